@@ -1,6 +1,96 @@
+using Engine.Desktop.Rendering;
+using Engine.Desktop.Window;
+using Engine.Rendering;
+
 namespace Desktop;
 
+/// <summary>
+/// The executable: the game window by default, or the same loop headless with <c>--server</c>. Exit codes: 0 done,
+/// 1 failed (the reason is logged), 2 bad arguments.
+/// </summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private const string DefaultScene = "start";
+
+    private static int Main(string[] args)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            HostLog.Error(error);
+            HostLog.Info(HostOptions.Usage);
+            return 2;
+        }
+
+        if (options.CheckPng is { } png)
+        {
+            return PngCheck.Run(png);
+        }
+
+        var assets = AssetRoot.Find(AppContext.BaseDirectory);
+        if (assets is null)
+        {
+            HostLog.Error($"no 'assets' folder found in {AppContext.BaseDirectory} or any folder above it");
+            return 1;
+        }
+
+        var sceneName = options.Scene ?? DefaultScene;
+        var sceneFile = System.IO.Path.Combine(assets, "scenes", sceneName + ".json");
+        if (!File.Exists(sceneFile))
+        {
+            HostLog.Error($"scene '{sceneName}' not found: no {sceneFile}");
+            return 1;
+        }
+
+        if (options.InputScript is { } script && !File.Exists(script))
+        {
+            HostLog.Error($"input script {script} not found");
+            return 1;
+        }
+
+        return options.Server ? RunServer(options) : RunWindow(options, assets, sceneFile);
+    }
+
+    private static int RunServer(HostOptions options)
+    {
+        HostLog.Info(options.Frames is { } n ? $"server: running {n} frames headless" : "server: running headless until SIGINT/SIGTERM");
+        var loop = new ServerLoop(_ => { });
+        loop.RunUntilSignalled(options.Frames);
+        HostLog.Info($"server: stopped cleanly after {loop.FramesRun} frames");
+        return 0;
+    }
+
+    private static int RunWindow(HostOptions options, string assets, string sceneFile)
+    {
+        if (!FontLibrary.TryLoad(assets, out var fonts, out var fontError))
+        {
+            HostLog.Error(fontError);
+            return 1;
+        }
+
+        using (fonts)
+        {
+            RenderLog.Warning = message => HostLog.Info("warning: " + message);
+            var driver = StartSceneDriver.Load(sceneFile, new SpriteLibrary(assets));
+            var settings = new WindowSettings
+            {
+                Title = "Party Platformer",
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+            };
+            using var window = new DesktopWindow(settings, driver, fonts!);
+            window.Run();
+            if (window.Failure is { } failure)
+            {
+                HostLog.Error(failure);
+                return 1;
+            }
+
+            if (options.ScreenshotPath is { } shot)
+            {
+                HostLog.Info($"screenshot written to {shot}");
+            }
+        }
+
+        return 0;
+    }
 }
