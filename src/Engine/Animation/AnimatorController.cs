@@ -1,0 +1,42 @@
+namespace Engine.Animation;
+
+/// <summary>
+/// A data-defined state machine: parameters, states with their clips, and transitions. Shared by every animator
+/// that plays it; each animator keeps its own parameter values and playhead.
+/// </summary>
+public sealed class AnimatorController
+{
+    public AnimatorController(string name, IReadOnlyList<AnimatorParameter> parameters,
+        IReadOnlyList<AnimatorState> states, string defaultState, IReadOnlyList<AnimatorTransition> transitions,
+        IReadOnlyDictionary<string, AnimationClip> clips)
+    {
+        Name = name;
+        Parameters = parameters;
+        States = states;
+        Transitions = transitions;
+        Clips = clips;
+        if (states.Count == 0)
+        {
+            throw new ArgumentException($"Animator controller '{name}' has no states.", nameof(states));
+        }
+
+        DefaultState = states.FirstOrDefault(s => s.Name == defaultState)
+            ?? throw new ArgumentException($"Animator controller '{name}' has no default state '{defaultState}'.",
+                nameof(defaultState));
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<AnimatorParameter> Parameters { get; }
+
+    public IReadOnlyList<AnimatorState> States { get; }
+
+    public AnimatorState DefaultState { get; }
+
+    public IReadOnlyList<AnimatorTransition> Transitions { get; }
+
+    /// <summary>The clips its states name, by clip name.</summary>
+    public IReadOnlyDictionary<string, AnimationClip> Clips { get; }
+
+    public AnimatorState? FindState(string name) => States.FirstOrDefault(s => s.Name == name);
+}
