@@ -6,6 +6,8 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimatorController
 {
+    private readonly Dictionary<string, AnimatorState> _byName = new(StringComparer.Ordinal);
+
     public AnimatorController(string name, IReadOnlyList<AnimatorParameter> parameters,
         IReadOnlyList<AnimatorState> states, string defaultState, IReadOnlyList<AnimatorTransition> transitions,
         IReadOnlyDictionary<string, AnimationClip> clips)
@@ -15,6 +17,15 @@ public sealed class AnimatorController
         States = states;
         Transitions = transitions;
         Clips = clips;
+        foreach (var state in states)
+        {
+            if (!_byName.TryAdd(state.Name, state))
+            {
+                throw new ArgumentException($"Animator controller '{name}' has two states named '{state.Name}'.",
+                    nameof(states));
+            }
+        }
+
         if (states.Count == 0)
         {
             throw new ArgumentException($"Animator controller '{name}' has no states.", nameof(states));
@@ -38,5 +49,5 @@ public sealed class AnimatorController
     /// <summary>The clips its states name, by clip name.</summary>
     public IReadOnlyDictionary<string, AnimationClip> Clips { get; }
 
-    public AnimatorState? FindState(string name) => States.FirstOrDefault(s => s.Name == name);
+    public AnimatorState? FindState(string name) => _byName.GetValueOrDefault(name);
 }

@@ -112,8 +112,9 @@ public sealed class AnimatorPlayback
                 overflow = Math.Clamp(_time - (transition.ExitTime * length), 0f, scaledStep) / _state.Speed;
             }
 
-            foreach (var condition in transition.Conditions)
+            for (var c = 0; c < transition.Conditions.Count; c++)
             {
+                var condition = transition.Conditions[c];
                 if (_parameters.TryGetValue(condition.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger)
                 {
                     _parameters[condition.Parameter] = (p.Type, 0f);
@@ -166,8 +167,10 @@ public sealed class AnimatorPlayback
 
     private void Fire(AnimationClip clip, float offset, float from, float to, bool inclusive)
     {
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             var at = offset + Math.Clamp(e.Time, 0f, clip.Length);
             if ((inclusive ? at >= from : at > from) && at <= to)
             {
@@ -178,16 +181,19 @@ public sealed class AnimatorPlayback
 
     private AnimatorTransition? FindTransition()
     {
-        foreach (var t in Controller.Transitions)
+        var transitions = Controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From is null && (t.CanTransitionToSelf || t.To != _state.Name) && Holds(t))
             {
                 return t;
             }
         }
 
-        foreach (var t in Controller.Transitions)
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From == _state.Name && Holds(t))
             {
                 return t;
@@ -211,8 +217,9 @@ public sealed class AnimatorPlayback
             return false;
         }
 
-        foreach (var c in t.Conditions)
+        for (var i = 0; i < t.Conditions.Count; i++)
         {
+            var c = t.Conditions[i];
             if (!_parameters.TryGetValue(c.Parameter, out var p))
             {
                 return false;
