@@ -1,6 +1,9 @@
+using Engine.Animation;
+using Engine.Core;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Window;
 using Engine.Rendering;
+using Engine.Scenes;
 
 namespace Desktop;
 
@@ -47,19 +50,32 @@ internal static class Program
             return 1;
         }
 
-        return options.Server ? RunServer(options) : RunWindow(options, assets, sceneFile);
+        RenderLog.Warning = message => HostLog.Info("warning: " + message);
+        AnimationLog.Warning = message => HostLog.Info("warning: " + message);
+        using var world = new World(new AssetDatabase(assets));
+        try
+        {
+            world.Scenes.LoadScene(sceneName);
+        }
+        catch (AssetLoadException ex)
+        {
+            HostLog.Error($"scene '{sceneName}' could not be loaded: {ex.Message}");
+            return 1;
+        }
+
+        return options.Server ? RunServer(options, world) : RunWindow(options, assets, world);
     }
 
-    private static int RunServer(HostOptions options)
+    private static int RunServer(HostOptions options, World world)
     {
         HostLog.Info(options.Frames is { } n ? $"server: running {n} frames headless" : "server: running headless until SIGINT/SIGTERM");
-        var loop = new ServerLoop(_ => { });
+        var loop = new ServerLoop(world.Step);
         loop.RunUntilSignalled(options.Frames);
         HostLog.Info($"server: stopped cleanly after {loop.FramesRun} frames");
         return 0;
     }
 
-    private static int RunWindow(HostOptions options, string assets, string sceneFile)
+    private static int RunWindow(HostOptions options, string assets, World world)
     {
         if (!FontLibrary.TryLoad(assets, out var fonts, out var fontError))
         {
@@ -69,8 +85,7 @@ internal static class Program
 
         using (fonts)
         {
-            RenderLog.Warning = message => HostLog.Info("warning: " + message);
-            var driver = StartSceneDriver.Load(sceneFile, new SpriteLibrary(assets));
+            var driver = new WorldFrameDriver(world);
             var settings = new WindowSettings
             {
                 Title = "Party Platformer",

@@ -3,17 +3,13 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class SpriteLibraryTests : IDisposable
+public sealed class SpriteLoaderTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("sprites").FullName;
     private readonly List<string> _warnings = [];
-    private readonly SpriteLibrary _library;
+    public SpriteLoaderTests() => Directory.CreateDirectory(Path.Combine(_root, "sprites"));
 
-    public SpriteLibraryTests()
-    {
-        Directory.CreateDirectory(Path.Combine(_root, "sprites"));
-        _library = new SpriteLibrary(_root, _warnings.Add);
-    }
+    private Sprite Load(string name) => SpriteLoader.Load(_root, "sprites/" + name, _warnings.Add);
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
@@ -23,12 +19,11 @@ public sealed class SpriteLibraryTests : IDisposable
     public void Shape_file_gives_size_pivot_and_pixels()
     {
         Write("bar.json", """{ "shape": "roundedBox", "size": [2, 0.5], "radius": 0.1, "pivot": [0.5, 0], "pixelsPerUnit": 10 }""");
-        var sprite = _library.Get("sprites/bar");
+        var sprite = Load("bar");
         Assert.Equal(new Vector2(20, 5), sprite.PixelSize);
         Assert.Equal(new Vector2(2, 0.5f), sprite.Size);
         Assert.Equal(new Vector2(0.5f, 0), sprite.Pivot);
         Assert.Equal(20, sprite.GetPixels().Width);
-        Assert.Same(sprite, _library.Get("sprites/bar"));
         Assert.Empty(_warnings);
     }
 
@@ -36,7 +31,7 @@ public sealed class SpriteLibraryTests : IDisposable
     public void Png_file_size_is_read_without_decoding()
     {
         File.WriteAllBytes(Path.Combine(_root, "sprites", "dot.png"), ImageCodec.EncodePng(new PixelBuffer(6, 3)));
-        Assert.Equal(new Vector2(6, 3), _library.Get("dot").PixelSize);
+        Assert.Equal(new Vector2(6, 3), Load("dot").PixelSize);
     }
 
     [Theory]
@@ -53,7 +48,7 @@ public sealed class SpriteLibraryTests : IDisposable
             Write(name + ".json", text);
         }
 
-        var sprite = _library.Get(name);
+        var sprite = Load(name);
         Assert.True(sprite.IsPlaceholder);
         Assert.Equal(32, sprite.GetPixels().Width);
         var line = Assert.Single(_warnings);

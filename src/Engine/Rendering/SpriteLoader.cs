@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -7,39 +6,30 @@ using System.Text.Json;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Loads sprites from the <c>sprites</c> folder of the asset root: <c>sprites/box</c> is <c>box.json</c> (a vector
-/// shape) or <c>box.png</c>. Each sprite loads once. A sprite that cannot be loaded logs one line naming the file
-/// and the reason, and comes back as the placeholder so the scene still draws.
+/// Reads sprites from the asset folder: <c>sprites/box</c> is <c>sprites/box.json</c> (a vector shape, or an
+/// <c>image</c> beside it with its pivot and density) or <c>sprites/box.png</c>. A sprite that cannot be loaded logs
+/// one line naming the file and the reason, and comes back as the placeholder so the scene still draws.
 /// </summary>
-public sealed class SpriteLibrary
+public static class SpriteLoader
 {
     private const float DefaultPixelsPerUnit = 64f;
-    private readonly ConcurrentDictionary<string, Sprite> _cache = new(StringComparer.Ordinal);
-    private readonly Action<string> _warn;
 
-    public SpriteLibrary(string assetRoot, Action<string>? warn = null)
-    {
-        AssetRoot = assetRoot;
-        _warn = warn ?? RenderLog.Warning;
-    }
-
-    public string AssetRoot { get; }
-
-    public Sprite Get(string path)
+    /// <summary>Loads <paramref name="path"/> (e.g. <c>sprites/box</c>) under <paramref name="assetRoot"/>.</summary>
+    public static Sprite Load(string? assetRoot, string path, Action<string> warn)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return _cache.GetOrAdd(path, Load);
-    }
-
-    private Sprite Load(string path)
-    {
-        var relative = path.StartsWith("sprites/", StringComparison.Ordinal) ? path : "sprites/" + path;
-        if (relative.Contains("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(relative))
+        ArgumentNullException.ThrowIfNull(warn);
+        if (assetRoot is null)
         {
-            return Missing(path, "the path leaves the asset folder");
+            return Missing(path, "there is no assets folder", warn);
         }
 
-        var basePath = System.IO.Path.Combine(AssetRoot, relative);
+        if (path.Contains("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(path))
+        {
+            return Missing(path, "the path leaves the asset folder", warn);
+        }
+
+        var basePath = System.IO.Path.Combine(assetRoot, path);
         try
         {
             if (File.Exists(basePath + ".json"))
@@ -54,27 +44,27 @@ public sealed class SpriteLibrary
         }
         catch (IOException ex)
         {
-            return Missing(path, ex.Message);
+            return Missing(path, ex.Message, warn);
         }
         catch (UnauthorizedAccessException ex)
         {
-            return Missing(path, ex.Message);
+            return Missing(path, ex.Message, warn);
         }
         catch (FormatException ex)
         {
-            return Missing(path, ex.Message);
+            return Missing(path, ex.Message, warn);
         }
 
-        return Missing(path, $"no {relative}.json or {relative}.png under {AssetRoot}");
+        return Missing(path, $"no {path}.json or {path}.png under {assetRoot}", warn);
     }
 
-    private Sprite Missing(string path, string reason)
+    private static Sprite Missing(string path, string reason, Action<string> warn)
     {
-        _warn($"Sprite '{path}' not loaded ({reason}); drawing a placeholder.");
+        warn($"Sprite '{path}' not loaded ({reason}); drawing a placeholder.");
         return Sprite.CreatePlaceholder(path);
     }
 
-    private Sprite ReadShapeFile(string name, string file)
+    private static Sprite ReadShapeFile(string name, string file)
     {
         JsonDocument doc;
         try
