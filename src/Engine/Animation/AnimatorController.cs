@@ -49,5 +49,15 @@ public sealed class AnimatorController
     /// <summary>The clips its states name, by clip name.</summary>
     public IReadOnlyDictionary<string, AnimationClip> Clips { get; }
 
+    /// <summary>True for the stand-in of a controller that could not be loaded.</summary>
+    public bool IsMissing { get; private init; }
+
+    /// <summary>A controller with one empty state, standing in for one that could not be loaded.</summary>
+    public static AnimatorController CreateMissing(string name) =>
+        new(name, [], [new AnimatorState("Missing", null)], "Missing", [], new Dictionary<string, AnimationClip>())
+        {
+            IsMissing = true,
+        };
+
     public AnimatorState? FindState(string name) => _byName.GetValueOrDefault(name);
 }
