@@ -101,6 +101,10 @@ public class LzmaTests
         Assert.Equal(data, Lzma.Decode(encoded, maxDecodedLength: data.Length));
         Assert.False(Lzma.TryDecode(encoded, out _, out var error, maxDecodedLength: data.Length - 1));
         Assert.Contains("more than the limit", error);
+
+        // Without a declared length only the end marker shows the stream is whole.
+        for (var cut = Lzma.HeaderLength; cut < encoded.Length; cut += 7)
+            Assert.False(Lzma.TryDecode(encoded[..cut], out _, out _), $"cut at {cut} decoded");
     }
 
     [XzFact]
