@@ -19,8 +19,7 @@ public sealed partial class StoredSettings
     public const string DefaultFileName = "settings.json";
 
     private static readonly Logger _log = Log.For("Storage");
-    private static readonly Lazy<StoredSettings> _default =
-        new(() => new StoredSettings(Path.Combine(DataPaths.PersistentDataPath, DefaultFileName)));
+    private static readonly Lazy<StoredSettings> _default = new(CreateDefault);
 
     private readonly object _lock = new();
     private Dictionary<string, StoredValue>? _values;
@@ -35,7 +34,8 @@ public sealed partial class StoredSettings
 
     /// <summary>
     /// The app's settings, in <see cref="DefaultFileName"/> in <see cref="DataPaths.PersistentDataPath"/>. The folder
-    /// is taken at the first use, so configure <see cref="DataPaths"/> before that.
+    /// is taken at the first use, so configure <see cref="DataPaths"/> before that. Changes not yet saved are saved
+    /// when the process exits normally, so a value set without <see cref="Save"/> survives a normal quit.
     /// </summary>
     public static StoredSettings Default => _default.Value;
 
@@ -123,6 +123,13 @@ public sealed partial class StoredSettings
     }
 
     private Dictionary<string, StoredValue> Values => _values ??= Load();
+
+    private static StoredSettings CreateDefault()
+    {
+        var settings = new StoredSettings(Path.Combine(DataPaths.PersistentDataPath, DefaultFileName));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => settings.Save();
+        return settings;
+    }
 
     private bool TryGet(string key, StoredKind kind, out StoredValue value)
     {
