@@ -3,7 +3,8 @@ namespace Engine.Core;
 /// <summary>
 /// One key of an <see cref="AnimationCurve"/>: a value at a time, with the slopes (value per second) with which the
 /// curve arrives at the key and leaves it. An infinite slope on either side of a segment makes that segment a step:
-/// it holds the earlier key's value until the later key.
+/// it holds the earlier key's value until the later key. (JSON has no infinity; data files write a number past the
+/// float range, such as 1e39, which reads as infinite.)
 /// </summary>
 public sealed class Keyframe
 {

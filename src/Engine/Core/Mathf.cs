@@ -113,10 +113,13 @@ public static class Mathf
         return output;
     }
 
-    /// <summary><see cref="SmoothDamp(float, float, ref float, float, float, float)"/> without a speed limit.</summary>
+    /// <summary>
+    /// <see cref="SmoothDamp(float, float, ref float, float, float, float)"/> over this frame's
+    /// <see cref="Time.DeltaTime"/>, without a speed limit unless one is given.
+    /// </summary>
     public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime,
-        float deltaTime) =>
-        SmoothDamp(current, target, ref currentVelocity, smoothTime, float.PositiveInfinity, deltaTime);
+        float maxSpeed = float.PositiveInfinity) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.DeltaTime);
 
     /// <summary>1 for zero and positive values, -1 for negative ones.</summary>
     public static float Sign(float f) => f >= 0f ? 1f : -1f;

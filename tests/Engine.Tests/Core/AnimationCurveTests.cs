@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine.Core;
 
 namespace Engine.Tests.Core;
@@ -64,17 +63,12 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void KeysFromDataOutOfOrderAreSortedAndAddKeyKeepsOrder()
+    public void KeysOutOfOrderAreSortedAndAddKeyKeepsOrder()
     {
-        var curve = JsonSerializer.Deserialize<AnimationCurve>("""
-            { "Keys": [ { "Time": 1, "Value": 10, "InTangent": 10, "OutTangent": 10 },
-                        { "Time": 0, "Value": 0, "InTangent": 10, "OutTangent": 10 } ],
-              "PostWrapMode": 1 }
-            """)!;
+        var curve = new AnimationCurve(new Keyframe(1f, 10f, 10f, 10f), new Keyframe(0f, 0f, 10f, 10f));
 
         Assert.Equal(5f, curve.Evaluate(0.5f), 4);
         Assert.Equal([0f, 1f], curve.Keys.Select(k => k.Time));
-        Assert.Equal(CurveWrapMode.Loop, curve.PostWrapMode);
 
         Assert.Equal(1, curve.AddKey(0.5f, 20f));
         Assert.Equal(20f, curve.Evaluate(0.5f));

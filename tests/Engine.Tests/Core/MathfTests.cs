@@ -84,7 +84,7 @@ public class MathfTests
         var velocity = 0f;
         for (var i = 0; i < 120; i++)
         {
-            var next = Mathf.SmoothDamp(value, 10f, ref velocity, 0.3f, 1f / 60);
+            var next = Mathf.SmoothDamp(value, 10f, ref velocity, 0.3f, float.PositiveInfinity, 1f / 60);
             Assert.True(next >= value && next <= 10f, $"step {i}: {value} -> {next}");
             value = next;
         }
@@ -97,7 +97,7 @@ public class MathfTests
         Assert.InRange(limited, 0f, 5.01f);
 
         var still = 0f;
-        Assert.Equal(3f, Mathf.SmoothDamp(3f, 10f, ref still, 0.3f, 0f));
+        Assert.Equal(3f, Mathf.SmoothDamp(3f, 10f, ref still, 0.3f, float.PositiveInfinity, 0f));
         Assert.Equal(0f, still);
     }
 }
