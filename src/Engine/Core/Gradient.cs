@@ -5,7 +5,9 @@ namespace Engine.Core;
 /// trail colours. Before the first key and after the last the nearest key's value holds; with no keys of a kind the
 /// gradient is white (or opaque).
 /// </summary>
-/// <remarks>Keys out of time order, as a hand-written file may have them, are sorted at the next <see cref="Evaluate"/>.</remarks>
+/// <remarks>
+/// Keys out of time order, as a hand-written file may have them, are sorted at the next <see cref="Evaluate"/>.
+/// </remarks>
 public sealed class Gradient
 {
     /// <summary>The colour keys, in time order.</summary>

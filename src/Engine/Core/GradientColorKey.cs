@@ -1,6 +1,8 @@
 namespace Engine.Core;
 
-/// <summary>A colour (its alpha is ignored; see <see cref="GradientAlphaKey"/>) at a time in [0, 1] of a <see cref="Gradient"/>.</summary>
+/// <summary>
+/// A colour (its alpha is ignored; see <see cref="GradientAlphaKey"/>) at a time in [0, 1] of a <see cref="Gradient"/>.
+/// </summary>
 public sealed class GradientColorKey
 {
     /// <summary>White at time 0.</summary>

@@ -42,5 +42,6 @@ public sealed class Keyframe
     public float OutTangent { get; set; }
 
     /// <inheritdoc />
-    public override string ToString() => FormattableString.Invariant($"({Time}: {Value}, in {InTangent}, out {OutTangent})");
+    public override string ToString() =>
+        FormattableString.Invariant($"({Time}: {Value}, in {InTangent}, out {OutTangent})");
 }

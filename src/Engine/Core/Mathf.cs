@@ -12,7 +12,9 @@ public static class Mathf
     /// <summary>The smallest positive float (denormal).</summary>
     public const float Epsilon = float.Epsilon;
 
-    /// <summary><paramref name="value"/> limited to [min, max]; below min gives min first, so min wins when min > max.</summary>
+    /// <summary>
+    /// <paramref name="value"/> limited to [min, max]; below min gives min first, so min wins when min > max.
+    /// </summary>
     public static float Clamp(float value, float min, float max)
     {
         if (value < min)
@@ -31,16 +33,23 @@ public static class Mathf
     /// <summary><paramref name="value"/> limited to [0, 1].</summary>
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 
-    /// <summary>From <paramref name="a"/> to <paramref name="b"/> by <paramref name="t"/>, which is limited to [0, 1].</summary>
+    /// <summary>
+    /// From <paramref name="a"/> to <paramref name="b"/> by <paramref name="t"/>, which is limited to [0, 1].
+    /// </summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
-    /// <summary>From <paramref name="a"/> to <paramref name="b"/> by <paramref name="t"/>, which may leave [0, 1].</summary>
+    /// <summary>
+    /// From <paramref name="a"/> to <paramref name="b"/> by <paramref name="t"/>, which may leave [0, 1].
+    /// </summary>
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>Where <paramref name="value"/> lies between a and b, in [0, 1]; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float value) => a != b ? Clamp01((value - a) / (b - a)) : 0f;
 
-    /// <summary><paramref name="current"/> moved towards <paramref name="target"/> by at most <paramref name="maxDelta"/>, never past it.</summary>
+    /// <summary>
+    /// <paramref name="current"/> moved towards <paramref name="target"/> by at most <paramref name="maxDelta"/>, never
+    /// past it.
+    /// </summary>
     public static float MoveTowards(float current, float target, float maxDelta)
     {
         if (MathF.Abs(target - current) <= maxDelta)
@@ -48,7 +57,9 @@ public static class Mathf
         return current + MathF.Sign(target - current) * maxDelta;
     }
 
-    /// <summary>True when the two differ by less than a relative millionth (or a tiny absolute amount near 0).</summary>
+    /// <summary>
+    /// True when the two differ by less than a relative millionth (or a tiny absolute amount near 0).
+    /// </summary>
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), Epsilon * 8f);
 
@@ -62,7 +73,10 @@ public static class Mathf
         return length - MathF.Abs(t - length);
     }
 
-    /// <summary>The shortest signed turn in degrees from <paramref name="current"/> to <paramref name="target"/>, in (-180, 180].</summary>
+    /// <summary>
+    /// The shortest signed turn in degrees from <paramref name="current"/> to <paramref name="target"/>, in (-180,
+    /// 180].
+    /// </summary>
     public static float DeltaAngle(float current, float target)
     {
         var delta = Repeat(target - current, 360f);

@@ -69,7 +69,9 @@ public sealed class RandomSource
         }
     }
 
-    /// <summary>Restarts the sequence for <paramref name="seed"/>; the same seed always gives the same sequence.</summary>
+    /// <summary>
+    /// Restarts the sequence for <paramref name="seed"/>; the same seed always gives the same sequence.
+    /// </summary>
     public void InitState(int seed)
     {
         _x = (uint)seed;
@@ -104,7 +106,9 @@ public sealed class RandomSource
         return (int)(min - Scale(draw, (ulong)((long)min - maxExclusive)));
     }
 
-    /// <summary>A float between <paramref name="min"/> and <paramref name="maxInclusive"/>, both included (either order).</summary>
+    /// <summary>
+    /// A float between <paramref name="min"/> and <paramref name="maxInclusive"/>, both included (either order).
+    /// </summary>
     public float Range(float min, float maxInclusive)
     {
         var t = Value;

@@ -10,6 +10,8 @@ namespace Engine.Diagnostics;
 /// Listeners run synchronously on the thread that logged, outside the log's lock. A listener that throws is reported
 /// on the console and in the file and the other listeners still run; a line logged from inside a listener is written
 /// to the console and the file but not handed to listeners again, so a listener cannot loop the log.
+/// A line below <see cref="MinimumLevel"/>, or any line while the console and the file are off and no listener is
+/// attached, returns at once without allocating.
 /// </remarks>
 public static partial class Log
 {
@@ -81,7 +83,9 @@ public static partial class Log
     /// <returns>True when this call wrote the line.</returns>
     public static bool WarnOnce(string key, string text) => WarnOnce(null, key, text);
 
-    /// <summary>The named logger for a subsystem; its lines carry the name. The same name gives the same logger.</summary>
+    /// <summary>
+    /// The named logger for a subsystem; its lines carry the name. The same name gives the same logger.
+    /// </summary>
     public static Logger For(string name)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);

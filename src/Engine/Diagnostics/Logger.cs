@@ -29,7 +29,9 @@ public sealed class Logger
     /// <summary>Writes a line of the given level.</summary>
     public void Write(LogLevel level, string text) => Log.Write(level, Name, text);
 
-    /// <summary>Writes a Warning the first time this logger sees <paramref name="key"/>; see <see cref="Log.WarnOnce"/>.</summary>
+    /// <summary>
+    /// Writes a Warning the first time this logger sees <paramref name="key"/>; see <see cref="Log.WarnOnce"/>.
+    /// </summary>
     /// <returns>True when this call wrote the line.</returns>
     public bool WarnOnce(string key, string text) => Log.WarnOnce(Name, key, text);
 

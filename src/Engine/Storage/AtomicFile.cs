@@ -39,7 +39,9 @@ public static class AtomicFile
         WriteAllBytes(path, bytes);
     }
 
-    /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>. Its folder must exist.</summary>
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>. Its folder must exist.
+    /// </summary>
     /// <exception cref="IOException">The write or the rename failed; the old file is unchanged.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)

@@ -7,7 +7,9 @@ namespace Engine.Storage;
 /// </summary>
 public static class DataPaths
 {
-    /// <summary>Folder name used under the per-user data folder unless <see cref="ApplicationName"/> is changed.</summary>
+    /// <summary>
+    /// Folder name used under the per-user data folder unless <see cref="ApplicationName"/> is changed.
+    /// </summary>
     public const string DefaultApplicationName = "Platformer";
 
     private static readonly object _lock = new();
@@ -15,7 +17,9 @@ public static class DataPaths
     private static string? _configured;
     private static string? _resolved;
 
-    /// <summary>Raised after the folder has moved (a new <see cref="Configure"/> or <see cref="ApplicationName"/>).</summary>
+    /// <summary>
+    /// Raised after the folder has moved (a new <see cref="Configure"/> or <see cref="ApplicationName"/>).
+    /// </summary>
     internal static event Action? PathChanged;
 
     /// <summary>Name of the app's folder under the per-user data folder.</summary>
@@ -70,7 +74,9 @@ public static class DataPaths
         }
     }
 
-    /// <summary>Uses <paramref name="folder"/> (relative paths are taken from the current folder) as the data folder.</summary>
+    /// <summary>
+    /// Uses <paramref name="folder"/> (relative paths are taken from the current folder) as the data folder.
+    /// </summary>
     public static void Configure(string folder)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);

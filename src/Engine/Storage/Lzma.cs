@@ -52,8 +52,12 @@ public static class Lzma
         return result;
     }
 
-    /// <summary>Decompresses <paramref name="input"/>, or throws when it is not a complete stream within the cap.</summary>
-    /// <exception cref="InvalidDataException">The input is truncated, corrupt or decodes to more than the cap.</exception>
+    /// <summary>
+    /// Decompresses <paramref name="input"/>, or throws when it is not a complete stream within the cap.
+    /// </summary>
+    /// <exception cref="InvalidDataException">
+    /// The input is truncated, corrupt or decodes to more than the cap.
+    /// </exception>
     public static byte[] Decode(byte[] input, int maxDecodedLength = DefaultMaxDecodedLength)
     {
         if (TryDecode(input, out var output, out var error, maxDecodedLength))

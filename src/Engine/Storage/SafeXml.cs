@@ -22,7 +22,8 @@ public static class SafeXml
             DtdProcessing = DtdProcessing.Prohibit,
             XmlResolver = null,
             MaxCharactersInDocument = maxCharacters,
-            MaxCharactersFromEntities = 0,
+            // Zero would mean unlimited; with DTDs refused no entity can expand, and this bounds it if that changes.
+            MaxCharactersFromEntities = maxCharacters,
             CloseInput = true,
         };
     }
@@ -48,7 +49,9 @@ public static class SafeXml
         return XDocument.Load(reader, options);
     }
 
-    /// <summary>Parses <paramref name="xml"/> into an <see cref="XmlDocument"/> that resolves nothing later either.</summary>
+    /// <summary>
+    /// Parses <paramref name="xml"/> into an <see cref="XmlDocument"/> that resolves nothing later either.
+    /// </summary>
     /// <exception cref="XmlException">The text is not well-formed, has a DTD or is over the cap.</exception>
     public static XmlDocument LoadXmlDocument(string xml, long maxCharacters = DefaultMaxCharacters)
     {

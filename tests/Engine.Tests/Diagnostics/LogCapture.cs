@@ -2,7 +2,9 @@ using Engine.Diagnostics;
 
 namespace Engine.Tests.Diagnostics;
 
-/// <summary>Collects the log lines of the given categories while it is alive (other tests log at the same time).</summary>
+/// <summary>
+/// Collects the log lines of the given categories while it is alive (other tests log at the same time).
+/// </summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly HashSet<string?> _categories;

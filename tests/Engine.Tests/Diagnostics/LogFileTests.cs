@@ -21,7 +21,8 @@ public class LogFileTests
             DataPaths.Configure(second);
             Log.For("LogFileTest").Error("into the second folder");
 
-            Assert.Contains("[Warning] LogFileTest: into the first folder", ReadShared(Path.Combine(first, Log.FileName)));
+            var firstText = ReadShared(Path.Combine(first, Log.FileName));
+            Assert.Contains("[Warning] LogFileTest: into the first folder", firstText);
             var secondText = ReadShared(Path.Combine(second, Log.FileName));
             Assert.Contains("[Error] LogFileTest: into the second folder", secondText);
             Assert.DoesNotContain("into the first folder", secondText);

@@ -22,7 +22,7 @@ public class LzmaTests
         {
             { "empty", [] },
             { "one byte", [0x3C] },
-            { "xml", Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("<block BlockID=\"3\" Frequency=\"5\" />", 3000))) },
+            { "xml", Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("<block BlockID=\"3\" />", 3000))) },
             { "noise", noise },
         };
     }
@@ -57,7 +57,8 @@ public class LzmaTests
     [Fact]
     public void TruncatedInputFailsAtEveryCut()
     {
-        var encoded = Lzma.Encode(Encoding.UTF8.GetBytes(string.Concat(Enumerable.Range(0, 400).Select(i => i * 7919))));
+        var text = string.Concat(Enumerable.Range(0, 400).Select(i => i * 7919));
+        var encoded = Lzma.Encode(Encoding.UTF8.GetBytes(text));
 
         for (var cut = 0; cut < encoded.Length; cut++)
         {
