@@ -1,9 +1,9 @@
-using Engine.Animation;
 using Engine.Core;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Window;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Storage;
 
 namespace Desktop;
 
@@ -50,8 +50,20 @@ internal static class Program
             return 1;
         }
 
-        RenderLog.Warning = message => HostLog.Info("warning: " + message);
-        AnimationLog.Warning = message => HostLog.Info("warning: " + message);
+        if (options.DataDir is { } dataDir)
+        {
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+                DataPaths.Configure(dataDir);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                HostLog.Error($"data folder {dataDir} cannot be used: {ex.Message}");
+                return 1;
+            }
+        }
+
         using var world = new World(new AssetDatabase(assets));
         try
         {

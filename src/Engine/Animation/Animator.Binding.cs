@@ -197,7 +197,7 @@ public sealed partial class Animator
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
-                AnimationLog.Warning($"Animation event '{e.FunctionName}' on '{GameObject.GetPath()}' threw: {ex.InnerException}");
+                AnimationLog.Error($"Animation event '{e.FunctionName}' on '{GameObject.GetPath()}' threw: {ex.InnerException}");
             }
         }
 

@@ -5,7 +5,6 @@ using Engine.Scenes;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(SerialWorldCollection.Name)]
 public sealed class RenderingModuleTests : IDisposable
 {
     private static readonly Sprite Square = Sprite.FromShape("square", new SpriteShape(), 8f, new Vector2(0.5f));
