@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Rendering;
 
@@ -29,10 +30,10 @@ public sealed class ParticleEmitterSettings
     public float StartSizeMax { get; set; } = 0.2f;
 
     /// <summary>Straight RGBA at birth.</summary>
-    public Vector4 StartColour { get; set; } = Vector4.One;
+    public Color StartColour { get; set; } = Color.White;
 
     /// <summary>Straight RGBA at death; colours blend linearly over each particle's life.</summary>
-    public Vector4 EndColour { get; set; } = new(1, 1, 1, 0);
+    public Color EndColour { get; set; } = Color.White.WithAlpha(0f);
 
     /// <summary>Size factor at death; 1 keeps the size.</summary>
     public float EndSizeFactor { get; set; } = 1f;

@@ -121,7 +121,11 @@ public sealed class ParticleSimulation
     }
 
     /// <summary>Colour of a particle now: its start and end colours blended by age.</summary>
-    public Vector4 ColourOf(in Particle p) => Vector4.Lerp(Settings.StartColour, Settings.EndColour, p.Age / p.Lifetime);
+    public Vector4 ColourOf(in Particle p)
+    {
+        var c = Engine.Core.Color.Lerp(Settings.StartColour, Settings.EndColour, p.Age / p.Lifetime);
+        return new Vector4(c.R, c.G, c.B, c.A);
+    }
 
     /// <summary>Size of a particle now, in world units.</summary>
     public float SizeOf(in Particle p) => p.Size * (1f + ((Settings.EndSizeFactor - 1f) * (p.Age / p.Lifetime)));

@@ -62,7 +62,7 @@ public class ParticleSimulationTests
         var settings = new ParticleEmitterSettings
         {
             Angle = 0, StartSpeed = 4, Gravity = new Vector2(0, -8), StartLifetime = 2,
-            StartColour = new Vector4(1, 0, 0, 1), EndColour = new Vector4(1, 0, 0, 0),
+            StartColour = Engine.Core.Color.Red, EndColour = Engine.Core.Color.Red.WithAlpha(0),
         };
         var sim = new ParticleSimulation(settings);
         sim.Emit(1, Vector2.Zero, -90f);
