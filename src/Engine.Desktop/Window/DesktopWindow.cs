@@ -26,8 +26,9 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = settings.Width,
             PreferredBackBufferHeight = settings.Height,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = settings.FramePaced,
         };
+        IsFixedTimeStep = settings.FramePaced;
         Window.AllowUserResizing = true;
         Window.Title = settings.Title;
         IsMouseVisible = true;

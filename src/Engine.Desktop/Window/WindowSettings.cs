@@ -9,6 +9,12 @@ public sealed class WindowSettings
 
     public int Height { get; init; } = 720;
 
+    /// <summary>
+    /// Pace frames to the display (vertical sync and a fixed 60 Hz update); off runs frames as fast as they come,
+    /// for measurements.
+    /// </summary>
+    public bool FramePaced { get; init; } = true;
+
     /// <summary>Close after this many drawn frames; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
