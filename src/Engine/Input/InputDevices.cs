@@ -144,9 +144,10 @@ public sealed class InputDevices
     private float StrongestPadAxis(bool vertical)
     {
         var best = 0f;
-        foreach (var device in Gamepads.Devices)
+        var devices = Gamepads.Devices;
+        for (var i = 0; i < devices.Count; i++)
         {
-            var direction = device.Direction;
+            var direction = devices[i].Direction;
             var value = vertical ? direction.Y : direction.X;
             if (MathF.Abs(value) > MathF.Abs(best))
                 best = value;

@@ -3,7 +3,6 @@ using Engine.Input;
 
 namespace Engine.Tests.Input;
 
-[Collection(SerialWorldCollection.Name)]
 public class InputModuleTests
 {
     private const string Script = """
@@ -23,7 +22,7 @@ public class InputModuleTests
         input.AddSource(script!);
         var attached = new List<GamepadStyle>();
         input.Gamepads.Attached += d => attached.Add(d.Style);
-        var watcher = new GameObject(world, "Watcher", placeInScene: true).AddComponent<KeyWatcher>();
+        var watcher = new GameObject("Watcher").AddComponent<KeyWatcher>();
 
         for (var i = 0; i < 4; i++)
             world.Step(0.1f);
