@@ -21,9 +21,9 @@ public sealed class MonoGameInputBackend : IInputSource, IDisposable
     private readonly HashSet<KeyCode> _windowHeld = [];
     private readonly List<KeyCode> _released = [];
     private readonly string?[] _padIdentities = new string?[GamepadSet.MaxDevices];
+    private readonly bool[] _lastMouseButtons = new bool[5];
     private int _lastWheel;
     private int _lastHorizontalWheel;
-    private readonly bool[] _lastMouseButtons = new bool[5];
     private Vector2 _lastMousePosition;
     private bool _mouseKnown;
     private bool _padsUnavailable;
@@ -177,7 +177,11 @@ public sealed class MonoGameInputBackend : IInputSource, IDisposable
             var name = string.IsNullOrEmpty(capabilities.DisplayName) ? "Gamepad" : capabilities.DisplayName;
             device = pads.Attach(identity, name, GamepadStyles.FromName(name));
             if (device == null)
+            {
+                s_log.WarnOnce("pad slots full", $"Gamepad \"{name}\" ignored: all {GamepadSet.MaxDevices} pad slots are in use");
                 return;
+            }
+
             _padIdentities[index] = identity;
             s_log.Info($"Gamepad \"{name}\" attached in slot {device.SlotIndex}");
         }

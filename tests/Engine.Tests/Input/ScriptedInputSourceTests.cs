@@ -104,6 +104,23 @@ public class ScriptedInputSourceTests
     }
 
     [Fact]
+    public void LoadsAScriptFile()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"input-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, """[ { "frame": 0, "device": "mouse", "action": "tap", "button": 1 } ]""");
+        try
+        {
+            Assert.True(ScriptedInputSource.TryLoad(path, out var source, out var error), error);
+            Frame(source!);
+            Assert.True(_devices.Mouse.GetButtonDown(1) && _devices.Mouse.GetButtonUp(1));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void MissingFileIsReportedNotThrown()
     {
         var path = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "none.json");
