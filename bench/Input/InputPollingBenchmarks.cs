@@ -4,7 +4,9 @@ using Engine.Input;
 
 namespace Benchmarks.Input;
 
-/// <summary>One input poll with four pads and the keyboard reporting every control, as a busy couch match does.</summary>
+/// <summary>
+/// One input poll with four pads and the keyboard reporting every control, as a busy couch match does.
+/// </summary>
 [MemoryDiagnoser]
 public class InputPollingBenchmarks
 {

@@ -28,7 +28,9 @@ public sealed class MonoGameInputBackend : IInputSource, IDisposable
     private bool _mouseKnown;
     private bool _padsUnavailable;
 
-    /// <summary>Listens to the window of <paramref name="game"/>; call from the game's constructor or Initialize.</summary>
+    /// <summary>
+    /// Listens to the window of <paramref name="game"/>; call from the game's constructor or Initialize.
+    /// </summary>
     public MonoGameInputBackend(Microsoft.Xna.Framework.Game game)
     {
         _game = game ?? throw new ArgumentNullException(nameof(game));
@@ -132,7 +134,9 @@ public sealed class MonoGameInputBackend : IInputSource, IDisposable
 
         if (_mouseKnown)
         {
-            var notches = new Vector2(state.HorizontalScrollWheelValue - _lastHorizontalWheel, state.ScrollWheelValue - _lastWheel) / 120f;
+            var notches = new Vector2(
+                state.HorizontalScrollWheelValue - _lastHorizontalWheel,
+                state.ScrollWheelValue - _lastWheel) / 120f;
             if (notches != Vector2.Zero)
                 mouse.Scroll(notches);
         }
@@ -149,7 +153,8 @@ public sealed class MonoGameInputBackend : IInputSource, IDisposable
             for (var index = 0; index < GamepadSet.MaxDevices; index++)
                 FeedPad(pads, index);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException or InvalidOperationException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException
+                                      or TypeInitializationException or InvalidOperationException)
         {
             _padsUnavailable = true;
             s_log.Warning($"Gamepads unavailable, carrying on without them: {e.Message}");
@@ -178,7 +183,9 @@ public sealed class MonoGameInputBackend : IInputSource, IDisposable
             device = pads.Attach(identity, name, GamepadStyles.FromName(name));
             if (device == null)
             {
-                s_log.WarnOnce("pad slots full", $"Gamepad \"{name}\" ignored: all {GamepadSet.MaxDevices} pad slots are in use");
+                s_log.WarnOnce(
+                    "pad slots full",
+                    $"Gamepad \"{name}\" ignored: all {GamepadSet.MaxDevices} pad slots are in use");
                 return;
             }
 

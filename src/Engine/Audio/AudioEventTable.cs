@@ -115,7 +115,8 @@ public sealed class AudioEventTable
         {
             json = System.IO.File.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
+                                      or NotSupportedException)
         {
             error = $"{path}: cannot read the audio event table: {e.Message}";
             return false;
@@ -124,13 +125,16 @@ public sealed class AudioEventTable
         return TryParse(json, path, out table, out error);
     }
 
-    /// <summary>Reads a table from text; on failure <paramref name="error"/> names the file, JSON path and reason.</summary>
+    /// <summary>
+    /// Reads a table from text; on failure <paramref name="error"/> names the file, JSON path and reason.
+    /// </summary>
     public static bool TryParse(string json, string fileName, out AudioEventTable? table, out string error)
     {
         table = null;
         try
         {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip };
+            using var document = JsonDocument.Parse(json, options);
             table = AudioEventTableReader.Read(document.RootElement);
             error = "";
             return true;

@@ -8,7 +8,8 @@ internal static class AudioEventTableReader
 {
     private static readonly string[] s_rootFields = ["banks", "volumeParameters", "volumeParameterScale", "events"];
     private static readonly string[] s_eventFields = ["name", "prefix", "bus", "sound"];
-    private static readonly string[] s_soundFields = ["wave", "frequency", "endFrequency", "length", "attack", "release", "volume"];
+    private static readonly string[] s_soundFields =
+        ["wave", "frequency", "endFrequency", "length", "attack", "release", "volume"];
 
     public static AudioEventTable Read(JsonElement root)
     {
@@ -85,7 +86,9 @@ internal static class AudioEventTableReader
                 "triangle" => SoundWave.Triangle,
                 "saw" => SoundWave.Saw,
                 "noise" => SoundWave.Noise,
-                _ => throw new FormatError(path + ".wave", $"unknown wave \"{text}\"; use sine, square, triangle, saw or noise"),
+                _ =>
+                    throw new FormatError(
+                        path + ".wave", $"unknown wave \"{text}\"; use sine, square, triangle, saw or noise"),
             };
         }
 
@@ -107,10 +110,12 @@ internal static class AudioEventTableReader
 
     private static float Number(JsonElement element, string path, float min, float max)
     {
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var value) || !double.IsFinite(value))
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var value)
+            || !double.IsFinite(value))
             throw new FormatError(path, "expected a number");
         if (value < min || value > max)
-            throw new FormatError(path, string.Create(CultureInfo.InvariantCulture, $"{value} is outside {min} to {max}"));
+            throw new FormatError(
+                path, string.Create(CultureInfo.InvariantCulture, $"{value} is outside {min} to {max}"));
         return (float)value;
     }
 

@@ -13,7 +13,9 @@ public sealed partial class AudioModule
     // Per-object values die with their object; nothing has to unregister.
     private readonly ConditionalWeakTable<GameObject, ObjectValues> _objectValues = new();
 
-    /// <summary>Sets the switch <paramref name="group"/> of <paramref name="target"/> to <paramref name="value"/>.</summary>
+    /// <summary>
+    /// Sets the switch <paramref name="group"/> of <paramref name="target"/> to <paramref name="value"/>.
+    /// </summary>
     public void SetSwitch(string group, string value, GameObject target)
     {
         ArgumentException.ThrowIfNullOrEmpty(group);
@@ -22,9 +24,13 @@ public sealed partial class AudioModule
         _objectValues.GetOrCreateValue(target).Switches[group] = value;
     }
 
-    /// <summary>The switch value of <paramref name="group"/> on <paramref name="target"/>, or null when never set.</summary>
+    /// <summary>
+    /// The switch value of <paramref name="group"/> on <paramref name="target"/>, or null when never set.
+    /// </summary>
     public string? GetSwitch(string group, GameObject target) =>
-        _objectValues.TryGetValue(target, out var values) && values.Switches.TryGetValue(group, out var value) ? value : null;
+        _objectValues.TryGetValue(target, out var values) && values.Switches.TryGetValue(group, out var value)
+            ? value
+            : null;
 
     /// <summary>Sets the global state group <paramref name="group"/> to <paramref name="state"/>.</summary>
     public void SetState(string group, string state)
@@ -62,7 +68,8 @@ public sealed partial class AudioModule
     /// </summary>
     public float? GetGameParameter(string name, GameObject? target = null)
     {
-        if (target != null && _objectValues.TryGetValue(target, out var values) && values.Parameters.TryGetValue(name, out var own))
+        if (target != null && _objectValues.TryGetValue(target, out var values)
+            && values.Parameters.TryGetValue(name, out var own))
             return own;
         return _globalParameters.TryGetValue(name, out var global) ? global : null;
     }

@@ -25,7 +25,10 @@ public sealed partial class AudioModule : WorldModule
     private bool _muted;
     private int _endingDepth;
 
-    /// <summary>Creates the engine over <paramref name="table"/>, playing through <paramref name="backend"/> (a recording null back end when none).</summary>
+    /// <summary>
+    /// Creates the engine over <paramref name="table"/>, playing through <paramref name="backend"/> (a recording null
+    /// back end when none).
+    /// </summary>
     public AudioModule(AudioEventTable table, IAudioBackend? backend = null)
     {
         Table = table ?? throw new ArgumentNullException(nameof(table));
@@ -74,7 +77,8 @@ public sealed partial class AudioModule : WorldModule
 
     /// <summary>
     /// Posts the event <paramref name="eventName"/> on <paramref name="target"/> (null: not tied to an object).
-    /// Returns the playing id, or 0 when the name is unknown: then nothing plays and <paramref name="onEnd"/> never runs.
+    /// Returns the playing id, or 0 when the name is unknown or the object already destroyed: then nothing plays
+    /// and <paramref name="onEnd"/> never runs.
     /// </summary>
     public uint PostEvent(string eventName, GameObject? target = null, Action? onEnd = null)
     {

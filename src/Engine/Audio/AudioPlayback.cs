@@ -8,4 +8,9 @@ namespace Engine.Audio;
 /// <param name="Bus">The mix it plays in.</param>
 /// <param name="Sound">What to synthesize.</param>
 /// <param name="Target">The object it was posted on, or null for a global post.</param>
-public readonly record struct AudioPlayback(uint PlayingId, string EventName, AudioBus Bus, SoundRecipe Sound, GameObject? Target);
+public readonly record struct AudioPlayback(
+    uint PlayingId,
+    string EventName,
+    AudioBus Bus,
+    SoundRecipe Sound,
+    GameObject? Target);

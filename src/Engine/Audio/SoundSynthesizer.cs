@@ -58,7 +58,8 @@ public static class SoundSynthesizer
             }
 
             var envelope = Envelope(recipe, t);
-            samples[i] = (short)Math.Clamp(value * envelope * recipe.Volume * short.MaxValue, short.MinValue, short.MaxValue);
+            var scaled = value * envelope * recipe.Volume * short.MaxValue;
+            samples[i] = (short)Math.Clamp(scaled, short.MinValue, short.MaxValue);
         }
 
         return samples;

@@ -48,7 +48,9 @@ public sealed class InputDevices
     /// <summary>The gamepads.</summary>
     public GamepadSet Gamepads { get; }
 
-    /// <summary>When set, the left mouse button and the pointer produce the touch <see cref="MouseFingerId"/>.</summary>
+    /// <summary>
+    /// When set, the left mouse button and the pointer produce the touch <see cref="MouseFingerId"/>.
+    /// </summary>
     public bool MouseProducesTouch { get; set; }
 
     /// <summary>Width of the pointer's screen in pixels.</summary>
@@ -125,8 +127,10 @@ public sealed class InputDevices
             var attached = device.IsAttached;
             for (var b = 0; b < s_joystickButtons.Length; b++)
                 MirrorButton(slot, b, attached && device.IsPressed(s_joystickButtons[b]));
-            MirrorButton(slot, BackJoystickButton, attached && device.IsPressed(GamepadDevice.BackControl(device.Style)));
-            MirrorButton(slot, StartJoystickButton, attached && device.IsPressed(GamepadDevice.StartControl(device.Style)));
+            var back = GamepadDevice.BackControl(device.Style);
+            var start = GamepadDevice.StartControl(device.Style);
+            MirrorButton(slot, BackJoystickButton, attached && device.IsPressed(back));
+            MirrorButton(slot, StartJoystickButton, attached && device.IsPressed(start));
             MirrorButton(slot, LeftStickJoystickButton, attached && device.IsPressed(GamepadButton.LeftStickButton));
             MirrorButton(slot, RightStickJoystickButton, attached && device.IsPressed(GamepadButton.RightStickButton));
         }

@@ -20,15 +20,20 @@ public static class KeyCodes
     /// <summary>Every defined key code in ascending order (<see cref="KeyCode.None"/> excluded).</summary>
     public static IReadOnlyList<KeyCode> All => s_all;
 
-    /// <summary>True when <paramref name="code"/> is a defined key code other than <see cref="KeyCode.None"/>.</summary>
-    public static bool IsDefined(KeyCode code) => (uint)code < Range && code != KeyCode.None && s_names[(int)code] != null;
+    /// <summary>
+    /// True when <paramref name="code"/> is a defined key code other than <see cref="KeyCode.None"/>.
+    /// </summary>
+    public static bool IsDefined(KeyCode code) =>
+        (uint)code < Range && code != KeyCode.None && s_names[(int)code] != null;
 
     /// <summary>
     /// The name a person reads for a key: the character itself for printable keys ("W", "1", "/"), otherwise the
     /// key's words ("Up Arrow", "Left Shift", "Keypad 8", "Joystick 2 Button 3"). Unknown codes give their number.
     /// </summary>
     public static string GetDisplayName(KeyCode code) =>
-        (uint)code < Range && s_names[(int)code] is { } name ? name : ((int)code).ToString(CultureInfo.InvariantCulture);
+        (uint)code < Range && s_names[(int)code] is { } name
+            ? name
+            : ((int)code).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Parses a stored key code: a member name in exact case ("LeftShift") or a decimal number of a defined code
@@ -54,11 +59,15 @@ public static class KeyCodes
         return char.IsLetter(trimmed[0]) && Enum.TryParse(trimmed, ignoreCase: false, out code) && Enum.IsDefined(code);
     }
 
-    /// <summary>Key code of <paramref name="button"/> (0–19) on joystick <paramref name="joystick"/> (1–8), or of any joystick when 0.</summary>
+    /// <summary>
+    /// Key code of <paramref name="button"/> (0–19) on joystick <paramref name="joystick"/> (1–8), or of any joystick
+    /// when 0.
+    /// </summary>
     public static KeyCode JoystickButton(int joystick, int button)
     {
         if ((uint)joystick > 8)
-            throw new ArgumentOutOfRangeException(nameof(joystick), joystick, "Joystick numbers run from 1 to 8; 0 means any joystick.");
+            throw new ArgumentOutOfRangeException(
+                nameof(joystick), joystick, "Joystick numbers run from 1 to 8; 0 means any joystick.");
         if ((uint)button >= ButtonsPerJoystick)
             throw new ArgumentOutOfRangeException(nameof(button), button, "Joystick buttons run from 0 to 19.");
         return (KeyCode)(AnyJoystickButtonBase + joystick * ButtonsPerJoystick + button);

@@ -46,7 +46,8 @@ public sealed class MouseDevice
     public void SetButton(int button, bool pressed)
     {
         if (!IsButton(button))
-            throw new ArgumentOutOfRangeException(nameof(button), button, $"Mouse buttons run from 0 to {ButtonCount - 1}.");
+            throw new ArgumentOutOfRangeException(
+                nameof(button), button, $"Mouse buttons run from 0 to {ButtonCount - 1}.");
         _keys.SetHeld(KeyCode.Mouse0 + button, pressed);
     }
 

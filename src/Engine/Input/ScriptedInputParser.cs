@@ -14,7 +14,12 @@ internal static class ScriptedInputParser
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var options = new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            };
+            document = JsonDocument.Parse(json, options);
         }
         catch (JsonException e)
         {
@@ -73,100 +78,115 @@ internal static class ScriptedInputParser
         if (!TryGetString(item, "action", out var actionText) || !TryAction(actionText, out var action))
             return Fail("\"action\" is missing or unknown", out reason);
 
-        var key = KeyCode.None;
-        var number = 0;
-        var padButton = GamepadButton.Action1;
-        var control = "";
-        var value = Vector2.Zero;
-        var hasPosition = item.TryGetProperty("position", out var positionElement);
-        if (hasPosition && !TryVector(positionElement, out value))
+        var draft = new Draft();
+        draft.HasPosition = item.TryGetProperty("position", out var positionElement);
+        if (draft.HasPosition && !TryVector(positionElement, out draft.Value))
             return Fail("\"position\" must be [x, y]", out reason);
-        string? name = null;
-        GamepadStyle? style = null;
 
-        switch (device)
+        var problem = device switch
         {
-            case ScriptedInputDevice.Keyboard:
-                if (action is not (ScriptedInputAction.Down or ScriptedInputAction.Up or ScriptedInputAction.Tap))
-                    return Fail("keyboard actions are \"down\", \"up\" and \"tap\"", out reason);
-                if (!item.TryGetProperty("key", out var keyElement) || !KeyCodes.TryParse(Text(keyElement), out key) || key == KeyCode.None)
-                    return Fail("\"key\" must name a key code, by name (\"Space\") or number (\"32\")", out reason);
-                break;
+            ScriptedInputDevice.Keyboard => ReadKeyboard(item, action, draft),
+            ScriptedInputDevice.Mouse => ReadMouse(item, action, draft),
+            ScriptedInputDevice.Touch => ReadTouch(item, action, draft),
+            _ => ReadPad(item, action, draft),
+        };
+        if (problem != null)
+            return Fail(problem, out reason);
 
-            case ScriptedInputDevice.Mouse:
-                if (action is ScriptedInputAction.Down or ScriptedInputAction.Up or ScriptedInputAction.Tap)
-                {
-                    if (!TryGetInt(item, "button", out number) || (uint)number >= MouseDevice.ButtonCount)
-                        return Fail("\"button\" must be a mouse button from 0 to 6", out reason);
-                }
-                else if (action == ScriptedInputAction.Move)
-                {
-                    if (!hasPosition)
-                        return Fail("a mouse move needs \"position\"", out reason);
-                }
-                else if (action == ScriptedInputAction.Scroll)
-                {
-                    if (!item.TryGetProperty("value", out var scrollElement) || !TryVectorOrNumber(scrollElement, vertical: true, out value))
-                        return Fail("a scroll needs \"value\": notches, or [x, y]", out reason);
-                }
-                else
-                {
-                    return Fail("mouse actions are \"move\", \"down\", \"up\", \"tap\" and \"scroll\"", out reason);
-                }
-
-                break;
-
-            case ScriptedInputDevice.Touch:
-                if (action is not (ScriptedInputAction.Down or ScriptedInputAction.Move or ScriptedInputAction.Up or ScriptedInputAction.Cancel))
-                    return Fail("touch actions are \"down\", \"move\", \"up\" and \"cancel\"", out reason);
-                if (!TryGetInt(item, "finger", out number))
-                    return Fail("a touch needs \"finger\", a whole number", out reason);
-                if (action != ScriptedInputAction.Cancel && !hasPosition)
-                    return Fail("a touch needs \"position\"", out reason);
-                break;
-
-            case ScriptedInputDevice.Gamepad:
-                if (!TryGetInt(item, "pad", out number) || (uint)number >= GamepadSet.MaxDevices)
-                    return Fail("\"pad\" must be 0 to 3", out reason);
-                switch (action)
-                {
-                    case ScriptedInputAction.Attach:
-                        name = TryGetString(item, "name", out var padName) ? padName : null;
-                        if (TryGetString(item, "style", out var styleText))
-                        {
-                            if (!Enum.TryParse<GamepadStyle>(styleText, ignoreCase: false, out var parsedStyle) || !Enum.IsDefined(parsedStyle) || char.IsDigit(styleText[0]))
-                                return Fail($"unknown pad style \"{styleText}\"", out reason);
-                            style = parsedStyle;
-                        }
-
-                        break;
-                    case ScriptedInputAction.Detach:
-                        break;
-                    case ScriptedInputAction.Down or ScriptedInputAction.Up or ScriptedInputAction.Tap:
-                        if (!TryGetString(item, "button", out var buttonText)
-                            || char.IsDigit(buttonText[0])
-                            || !Enum.TryParse(buttonText, ignoreCase: false, out padButton)
-                            || !Enum.IsDefined(padButton))
-                            return Fail("\"button\" must name a pad control, for example \"Action1\"", out reason);
-                        break;
-                    case ScriptedInputAction.Axis:
-                        if (!TryGetString(item, "control", out control) || control is not ("LeftStick" or "RightStick" or "LeftTrigger" or "RightTrigger"))
-                            return Fail("\"control\" must be \"LeftStick\", \"RightStick\", \"LeftTrigger\" or \"RightTrigger\"", out reason);
-                        var isStick = control.EndsWith("Stick", StringComparison.Ordinal);
-                        if (!item.TryGetProperty("value", out var axisElement)
-                            || !(isStick ? TryVector(axisElement, out value) : TryVectorOrNumber(axisElement, vertical: false, out value)))
-                            return Fail(isStick ? "a stick needs \"value\": [x, y]" : "a trigger needs \"value\": 0 to 1", out reason);
-                        break;
-                    default:
-                        return Fail("pad actions are \"attach\", \"detach\", \"down\", \"up\", \"tap\" and \"axis\"", out reason);
-                }
-
-                break;
-        }
-
-        parsed = new ScriptedInputEvent(frame, time, hasFrame, device, action, key, number, padButton, control, value, hasPosition, name, style);
+        parsed = new ScriptedInputEvent(
+            frame, time, hasFrame, device, action, draft.Key, draft.Number, draft.PadButton, draft.Control,
+            draft.Value, draft.HasPosition, draft.Name, draft.Style);
         return true;
     }
+
+    private static string? ReadKeyboard(JsonElement item, ScriptedInputAction action, Draft draft)
+    {
+        if (action is not (ScriptedInputAction.Down or ScriptedInputAction.Up or ScriptedInputAction.Tap))
+            return "keyboard actions are \"down\", \"up\" and \"tap\"";
+        if (!item.TryGetProperty("key", out var keyElement) || !KeyCodes.TryParse(Text(keyElement), out draft.Key)
+            || draft.Key == KeyCode.None)
+            return "\"key\" must name a key code, by name (\"Space\") or number (\"32\")";
+        return null;
+    }
+
+    private static string? ReadMouse(JsonElement item, ScriptedInputAction action, Draft draft)
+    {
+        switch (action)
+        {
+            case ScriptedInputAction.Down or ScriptedInputAction.Up or ScriptedInputAction.Tap:
+                if (!TryGetInt(item, "button", out draft.Number) || (uint)draft.Number >= MouseDevice.ButtonCount)
+                    return "\"button\" must be a mouse button from 0 to 6";
+                return null;
+            case ScriptedInputAction.Move:
+                return draft.HasPosition ? null : "a mouse move needs \"position\"";
+            case ScriptedInputAction.Scroll:
+                if (!item.TryGetProperty("value", out var scrollElement)
+                    || !TryVectorOrNumber(scrollElement, vertical: true, out draft.Value))
+                    return "a scroll needs \"value\": notches, or [x, y]";
+                return null;
+            default:
+                return "mouse actions are \"move\", \"down\", \"up\", \"tap\" and \"scroll\"";
+        }
+    }
+
+    private static string? ReadTouch(JsonElement item, ScriptedInputAction action, Draft draft)
+    {
+        if (action is not (ScriptedInputAction.Down or ScriptedInputAction.Move or ScriptedInputAction.Up
+            or ScriptedInputAction.Cancel))
+            return "touch actions are \"down\", \"move\", \"up\" and \"cancel\"";
+        if (!TryGetInt(item, "finger", out draft.Number))
+            return "a touch needs \"finger\", a whole number";
+        if (action != ScriptedInputAction.Cancel && !draft.HasPosition)
+            return "a touch needs \"position\"";
+        return null;
+    }
+
+    private static string? ReadPad(JsonElement item, ScriptedInputAction action, Draft draft)
+    {
+        if (!TryGetInt(item, "pad", out draft.Number) || (uint)draft.Number >= GamepadSet.MaxDevices)
+            return "\"pad\" must be 0 to 3";
+        switch (action)
+        {
+            case ScriptedInputAction.Attach:
+                draft.Name = TryGetString(item, "name", out var padName) ? padName : null;
+                if (!TryGetString(item, "style", out var styleText))
+                    return null;
+                if (!TryParseName<GamepadStyle>(styleText, out var style))
+                    return $"unknown pad style \"{styleText}\"";
+                draft.Style = style;
+                return null;
+            case ScriptedInputAction.Detach:
+                return null;
+            case ScriptedInputAction.Down or ScriptedInputAction.Up or ScriptedInputAction.Tap:
+                if (!TryGetString(item, "button", out var buttonText)
+                    || !TryParseName(buttonText, out draft.PadButton))
+                    return "\"button\" must name a pad control, for example \"Action1\"";
+                return null;
+            case ScriptedInputAction.Axis:
+                return ReadPadAxis(item, draft);
+            default:
+                return "pad actions are \"attach\", \"detach\", \"down\", \"up\", \"tap\" and \"axis\"";
+        }
+    }
+
+    private static string? ReadPadAxis(JsonElement item, Draft draft)
+    {
+        if (!TryGetString(item, "control", out draft.Control)
+            || draft.Control is not ("LeftStick" or "RightStick" or "LeftTrigger" or "RightTrigger"))
+            return "\"control\" must be \"LeftStick\", \"RightStick\", \"LeftTrigger\" or \"RightTrigger\"";
+        var isStick = draft.Control.EndsWith("Stick", StringComparison.Ordinal);
+        if (!item.TryGetProperty("value", out var axisElement))
+            return isStick ? "a stick needs \"value\": [x, y]" : "a trigger needs \"value\": 0 to 1";
+        var ok = isStick
+            ? TryVector(axisElement, out draft.Value)
+            : TryVectorOrNumber(axisElement, vertical: false, out draft.Value);
+        return ok ? null : isStick ? "a stick needs \"value\": [x, y]" : "a trigger needs \"value\": 0 to 1";
+    }
+
+    // Names only: a number would parse as any value of the enumeration.
+    private static bool TryParseName<T>(string text, out T value) where T : struct, Enum =>
+        Enum.TryParse(text, ignoreCase: false, out value) && !char.IsDigit(text[0]) && text[0] != '-'
+        && Enum.IsDefined(value);
 
     private static bool Fail(string message, out string reason)
     {
@@ -193,7 +213,8 @@ internal static class ScriptedInputParser
     private static bool TryGetInt(JsonElement item, string property, out int value)
     {
         value = 0;
-        return item.TryGetProperty(property, out var element) && element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value);
+        return item.TryGetProperty(property, out var element) && element.ValueKind == JsonValueKind.Number
+            && element.TryGetInt32(out value);
     }
 
     private static bool TryVector(JsonElement element, out Vector2 value)
@@ -224,7 +245,8 @@ internal static class ScriptedInputParser
     private static bool TryFinite(JsonElement element, out float value)
     {
         value = 0;
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var number) || !double.IsFinite(number))
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var number)
+            || !double.IsFinite(number))
             return false;
         value = (float)number;
         return true;
@@ -259,5 +281,18 @@ internal static class ScriptedInputParser
             _ => (ScriptedInputAction)(-1),
         };
         return (int)action >= 0;
+    }
+
+    /// <summary>The fields of one event as they are read.</summary>
+    private sealed class Draft
+    {
+        public KeyCode Key;
+        public int Number;
+        public GamepadButton PadButton;
+        public string Control = "";
+        public Vector2 Value;
+        public bool HasPosition;
+        public string? Name;
+        public GamepadStyle? Style;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Diagnostics;
 
 namespace Engine.Input;
 
@@ -30,6 +31,8 @@ public sealed class ScriptedInputSource : IInputSource
 {
     private const string PadIdentityPrefix = "script:";
 
+    private static readonly Logger s_log = Log.For("Input");
+
     private readonly List<ScriptedInputEvent> _byFrame;
     private readonly List<ScriptedInputEvent> _byTime;
     private int _nextByFrame;
@@ -48,7 +51,9 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Every event has been replayed.</summary>
     public bool IsFinished => _nextByFrame >= _byFrame.Count && _nextByTime >= _byTime.Count;
 
-    /// <summary>Reads a script from text; on failure <paramref name="error"/> names the file, the event and the reason.</summary>
+    /// <summary>
+    /// Reads a script from text; on failure <paramref name="error"/> names the file, the event and the reason.
+    /// </summary>
     public static bool TryParse(string json, string fileName, out ScriptedInputSource? source, out string error)
     {
         source = null;
@@ -67,7 +72,8 @@ public sealed class ScriptedInputSource : IInputSource
         {
             json = System.IO.File.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
+                                      or NotSupportedException)
         {
             error = $"{path}: cannot read the input script: {e.Message}";
             return false;
@@ -159,7 +165,13 @@ public sealed class ScriptedInputSource : IInputSource
         }
 
         if (pads.Find(identity) is not { } pad)
+        {
+            var number = e.Number.ToString(CultureInfo.InvariantCulture);
+            s_log.WarnOnce(
+                "script pad " + identity,
+                $"Input script uses pad {number} before attaching it; its events are ignored");
             return;
+        }
         switch (e.Action)
         {
             case ScriptedInputAction.Down:

@@ -15,11 +15,14 @@ public sealed class TouchScreen
     /// <summary>Number of touches this frame.</summary>
     public int Count => _touches.Count;
 
-    /// <summary>The touch at <paramref name="index"/> (0 to <see cref="Count"/> − 1), in the order fingers landed.</summary>
+    /// <summary>
+    /// The touch at <paramref name="index"/> (0 to <see cref="Count"/> − 1), in the order fingers landed.
+    /// </summary>
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)_touches.Count)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {_touches.Count} touches this frame; check Count first.");
+            throw new ArgumentOutOfRangeException(
+                nameof(index), index, $"There are {_touches.Count} touches this frame; check Count first.");
         return _touches[index];
     }
 
@@ -93,7 +96,9 @@ public sealed class TouchScreen
             else
             {
                 delta = finger.Position - finger.ShownPosition;
-                phase = finger.Lifted ? TouchPhase.Ended : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+                phase = finger.Lifted ? TouchPhase.Ended
+                    : delta == Vector2.Zero ? TouchPhase.Stationary
+                    : TouchPhase.Moved;
             }
 
             finger.Shown = true;

@@ -76,11 +76,15 @@ public static class VirtualKeyMap
         s_toCode[(int)VirtualKey.OemBackslash] = KeyCode.Backslash;
     }
 
-    /// <summary>The back end's key for <paramref name="code"/>, or <see cref="VirtualKey.None"/> when it has none.</summary>
+    /// <summary>
+    /// The back end's key for <paramref name="code"/>, or <see cref="VirtualKey.None"/> when it has none.
+    /// </summary>
     public static VirtualKey ToVirtualKey(KeyCode code) =>
         (uint)code < KeyCodes.Range ? s_toVirtual[(int)code] : VirtualKey.None;
 
-    /// <summary>The key code of the back end's <paramref name="key"/>, or <see cref="KeyCode.None"/> when unmapped.</summary>
+    /// <summary>
+    /// The key code of the back end's <paramref name="key"/>, or <see cref="KeyCode.None"/> when unmapped.
+    /// </summary>
     public static KeyCode ToKeyCode(VirtualKey key) =>
         (uint)key < VirtualRange ? s_toCode[(int)key] : KeyCode.None;
 
