@@ -5,7 +5,10 @@ namespace Engine.Input;
 /// <summary>
 /// Every input device of one engine instance, and the frame step that turns what sources reported into this
 /// frame's state: <see cref="BeginFrame"/> forgets the last frame's edges, sources report, <see cref="Commit"/>
-/// settles touches, pad directions, joystick button codes and the mouse's own touch.
+/// settles touches, pad directions, joystick button codes and the mouse's own touch. Pad controls also read as
+/// joystick button key codes, for the pad in slot n as Joystick(n+1)ButtonB and for any pad as JoystickButtonB:
+/// B is 0 to 3 for the action buttons, 4 and 5 the bumpers, 6 the back control, 7 the start control, 8 and 9 the
+/// stick presses.
 /// </summary>
 public sealed class InputDevices
 {
