@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Window;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
@@ -44,9 +45,10 @@ internal static class Program
             return 1;
         }
 
-        if (options.InputScript is { } script && !File.Exists(script))
+        ScriptedInputSource? script = null;
+        if (options.InputScript is { } scriptFile && !ScriptedInputSource.TryLoad(scriptFile, out script, out var scriptError))
         {
-            HostLog.Error($"input script {script} not found");
+            HostLog.Error(scriptError);
             return 1;
         }
 
@@ -65,6 +67,12 @@ internal static class Program
         }
 
         using var world = new World(new AssetDatabase(assets));
+        var input = world.AddModule(new InputModule());
+        if (script is not null)
+        {
+            input.AddSource(script);
+        }
+
         try
         {
             world.Scenes.LoadScene(sceneName);

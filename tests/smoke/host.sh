@@ -25,6 +25,12 @@ grep -q '^usage: ' "$work/err"; check "a refused argument prints the usage line"
 "${exe[@]}" --scene no-such-scene --server --frames 1 2>"$work/err"; check "a missing scene fails" 1 $?
 [[ $(wc -l <"$work/err") == 1 ]]; check "a missing scene is one error line" 0 $?
 "${exe[@]}" --server --frames 30 2>"$work/err"; check "--server --frames runs and exits" 0 $?
+echo '[ { "frame": 1, "device": "keyboard", "key": "Space", "action": "tap" } ]' >"$work/input.json"
+"${exe[@]}" --server --frames 5 --input-script "$work/input.json" --data-dir "$work/data" 2>"$work/err"
+check "an input script and a data folder are taken" 0 $?
+echo '[ { "frame": 1, "device": "keyboard", "key": "NoSuchKey", "action": "tap" } ]' >"$work/bad-input.json"
+"${exe[@]}" --server --frames 5 --input-script "$work/bad-input.json" 2>"$work/err"; check "a bad input script fails" 1 $?
+[[ $(wc -l <"$work/err") == 1 ]]; check "a bad input script is one error line" 0 $?
 
 # Without --frames the server runs until a signal; wait for its start line, then stop it with SIGTERM.
 "${exe[@]}" --server 2>"$work/server" &
