@@ -78,6 +78,25 @@ public sealed partial class Animator : Behaviour
 
     public float GetFloat(string name) => Playback?.GetFloat(name) ?? 0f;
 
+    /// <summary>The id of a parameter name, to look up once and pass to the id overloads.</summary>
+    public static int StringToHash(string name) => AnimatorPlayback.StringToHash(name);
+
+    public void SetBool(int id, bool value) => Playback?.SetBool(Playback.NameOf(id), value);
+
+    public void SetInteger(int id, int value) => Playback?.SetInteger(Playback.NameOf(id), value);
+
+    public void SetFloat(int id, float value) => Playback?.SetFloat(Playback.NameOf(id), value);
+
+    public void SetTrigger(int id) => Playback?.SetTrigger(Playback.NameOf(id));
+
+    public void ResetTrigger(int id) => Playback?.ResetTrigger(Playback.NameOf(id));
+
+    public bool GetBool(int id) => Playback is { } p && p.GetBool(p.NameOf(id));
+
+    public int GetInteger(int id) => Playback is { } p ? p.GetInteger(p.NameOf(id)) : 0;
+
+    public float GetFloat(int id) => Playback is { } p ? p.GetFloat(p.NameOf(id)) : 0f;
+
     public AnimatorStateInfo GetCurrentStateInfo() => Playback?.CurrentStateInfo ?? default;
 
     /// <summary>Switches to a state at once; the new pose shows from the next update.</summary>

@@ -12,6 +12,7 @@ public sealed class AnimatorPlayback
     private const int MaxLoopsPerUpdate = 64;
     private readonly Dictionary<string, (AnimatorParameterType Type, float Value)> _parameters = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, string> _names = [];
     private readonly Action<string> _warn;
     private AnimatorState _state;
     private float _time;
@@ -24,6 +25,7 @@ public sealed class AnimatorPlayback
         foreach (var p in controller.Parameters)
         {
             _parameters[p.Name] = (p.Type, p.DefaultValue);
+            _names.TryAdd(StringToHash(p.Name), p.Name);
         }
 
         _state = controller.DefaultState;
@@ -75,6 +77,27 @@ public sealed class AnimatorPlayback
     public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0f;
 
     public bool HasParameter(string name) => _parameters.ContainsKey(name);
+
+    /// <summary>A parameter's name from its id (<see cref="StringToHash"/>), or the id as text when none has it.</summary>
+    public string NameOf(int id) => _names.TryGetValue(id, out var name)
+        ? name
+        : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A stable id for a parameter or state name (32-bit FNV-1a of its UTF-16 units), the same on every machine, so
+    /// callers can look names up once and pass the id.
+    /// </summary>
+    public static int StringToHash(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var hash = 2166136261u;
+        foreach (var c in name)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        return unchecked((int)hash);
+    }
 
     /// <summary>Switches to a state at once, at a normalised time into it; its events from there on fire.</summary>
     public bool Play(string stateName, float normalizedTime = 0f)

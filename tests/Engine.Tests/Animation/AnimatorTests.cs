@@ -134,6 +134,19 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Parameter_ids_reach_the_same_parameters_as_names()
+    {
+        var (animator, _) = MakeBomb(Bomb());
+        var armed = Animator.StringToHash("Armed");
+        Assert.Equal(armed, Animator.StringToHash("Armed"));
+        Assert.NotEqual(armed, Animator.StringToHash("armed"));
+        animator.SetBool(armed, true);
+        Assert.True(animator.GetBool("Armed"));
+        _world.RunFrames(2, 0.125f);
+        Assert.Equal("Fuse", animator.GetCurrentStateInfo().Name);
+    }
+
+    [Fact]
     public void An_event_nobody_answers_logs_one_line_and_the_others_still_fire()
     {
         var go = new GameObject("Lonely");
