@@ -30,10 +30,11 @@ internal static class Program
             return PngCheck.Run(png);
         }
 
-        var assets = AssetRoot.Find(AppContext.BaseDirectory);
+        var assets = AssetDatabase.DiscoverRoot();
         if (assets is null)
         {
-            HostLog.Error($"no 'assets' folder found in {AppContext.BaseDirectory} or any folder above it");
+            HostLog.Error($"no 'assets' folder found in {AppContext.BaseDirectory} or any folder above it "
+                + "(or set GAME_ASSETS to one)");
             return 1;
         }
 

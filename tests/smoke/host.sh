@@ -25,6 +25,15 @@ grep -q '^usage: ' "$work/err"; check "a refused argument prints the usage line"
 "${exe[@]}" --scene no-such-scene --server --frames 1 2>"$work/err"; check "a missing scene fails" 1 $?
 [[ $(wc -l <"$work/err") == 1 ]]; check "a missing scene is one error line" 0 $?
 "${exe[@]}" --server --frames 30 2>"$work/err"; check "--server --frames runs and exits" 0 $?
+
+# A copy of the program far from any assets folder, and assets that lack a font.
+cp -r src/Desktop/bin/Debug/net10.0 "$work/bin"
+dotnet "$work/bin/Desktop.dll" --server --frames 1 2>"$work/err"; check "a missing asset folder fails" 1 $?
+[[ $(wc -l <"$work/err") == 1 ]] && grep -q "assets" "$work/err"; check "a missing asset folder is one error line" 0 $?
+cp -r assets "$work/assets"
+rm "$work/assets/fonts/DroidSansFallbackFull.ttf"
+GAME_ASSETS="$work/assets" "${exe[@]}" --frames 1 2>"$work/err"; check "a missing font fails" 1 $?
+[[ $(wc -l <"$work/err") == 1 ]] && grep -q "DroidSansFallbackFull.ttf" "$work/err"; check "a missing font is one error line" 0 $?
 echo '[ { "frame": 1, "device": "keyboard", "key": "Space", "action": "tap" } ]' >"$work/input.json"
 "${exe[@]}" --server --frames 5 --input-script "$work/input.json" --data-dir "$work/data" 2>"$work/err"
 check "an input script and a data folder are taken" 0 $?
