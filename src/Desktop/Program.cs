@@ -113,11 +113,20 @@ internal static class Program
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
             };
-            using var window = new DesktopWindow(settings, driver, fonts!);
-            window.Run();
-            if (window.Failure is { } failure)
+            try
             {
-                HostLog.Error(failure);
+                using var window = new DesktopWindow(settings, driver, fonts!);
+                window.Run();
+                if (window.Failure is { } failure)
+                {
+                    HostLog.Error(failure);
+                    return 1;
+                }
+            }
+            catch (Exception ex) when (ex is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException
+                                           or DllNotFoundException or PlatformNotSupportedException)
+            {
+                HostLog.Error($"the window could not open ({ex.Message}); on a machine without a display use --server");
                 return 1;
             }
 

@@ -78,8 +78,8 @@ internal static class AnimationFileReader
                     ?? throw Fail(file, path + ".value", "is missing"));
             case AnimationTrackKind.Colour:
                 var text = Text(file, key, path + ".color", "color") ?? throw Fail(file, path + ".color", "is missing");
-                return HexColour.TryParse(text, out var colour)
-                    ? new AnimationKey(time, Colour: colour)
+                return Engine.Core.Color.TryParseHex(text, out var parsed)
+                    ? new AnimationKey(time, Colour: new System.Numerics.Vector4(parsed.R, parsed.G, parsed.B, parsed.A))
                     : throw Fail(file, path + ".color", $"'{text}' is not a #rrggbb or #rrggbbaa colour");
             default:
                 return new AnimationKey(time, On: Bool(file, key, path + ".on", "on")

@@ -99,8 +99,8 @@ internal readonly struct SpriteFileReader(string file, JsonElement root)
             return fallback;
         }
 
-        return HexColour.TryParse(text, out var colour)
-            ? colour
+        return Engine.Core.Color.TryParseHex(text, out var parsed)
+            ? new Vector4(parsed.R, parsed.G, parsed.B, parsed.A)
             : throw Error(name, $"'{text}' is not a #rrggbb or #rrggbbaa colour");
     }
 
