@@ -53,6 +53,14 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>The sorting layer as an id (<see cref="SortingLayer.NameToID"/>).</summary>
+    [Engine.Core.NonSerializedData]
+    public int SortingLayerID
+    {
+        get => SortingLayer.NameToID(_sortingLayerName);
+        set => SortingLayerName = SortingLayer.IDToName(value);
+    }
+
     /// <summary>Order within the sorting layer; higher draws in front.</summary>
     public int SortingOrder { get; set; }
 

@@ -73,6 +73,11 @@ public sealed class RenderingModuleTests : IDisposable
         a.SortingOrder = 1;
         Assert.Equal(["b", "a"], Drawn());
         Assert.Contains("'Nowhere'", Assert.Single(_warnings));
+
+        var background = SortingLayer.NameToID("Background");
+        a.SortingLayerID = background;
+        Assert.Equal(("Background", background), (a.SortingLayerName, a.SortingLayerID));
+        Assert.Equal(["a", "b"], Drawn());
     }
 
     [Fact]
