@@ -26,6 +26,9 @@ public sealed class ParticleSimulation
     /// <summary>Whether the emitter is spawning; particles already out live on when it stops.</summary>
     public bool IsEmitting { get; private set; }
 
+    /// <summary>Whether playing spawns by rate and burst; off, only <see cref="Emit"/> adds particles.</summary>
+    public bool EmissionEnabled { get; set; } = true;
+
     /// <summary>Emitting, or particles still alive.</summary>
     public bool IsAlive => IsEmitting || _particles.Count > 0;
 
@@ -89,6 +92,12 @@ public sealed class ParticleSimulation
 
         if (!IsEmitting)
         {
+            return;
+        }
+
+        if (!EmissionEnabled)
+        {
+            _pendingEmission = 0f;
             return;
         }
 

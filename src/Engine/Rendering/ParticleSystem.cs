@@ -20,6 +20,14 @@ public sealed class ParticleSystem : Renderer
 
     public bool IsPlaying => Simulation.IsEmitting;
 
+    /// <summary>Off keeps the system playing but spawning only what <see cref="Emit"/> asks for.</summary>
+    [Engine.Core.NonSerializedData]
+    public bool EmissionEnabled
+    {
+        get => Simulation.EmissionEnabled;
+        set => Simulation.EmissionEnabled = value;
+    }
+
     public bool IsAlive => Simulation.IsAlive;
 
     public int ParticleCount => Simulation.Count;

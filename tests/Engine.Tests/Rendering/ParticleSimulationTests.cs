@@ -41,7 +41,7 @@ public class ParticleSimulationTests
     }
 
     [Fact]
-    public void Stop_keeps_live_particles_unless_cleared_and_emit_works_while_stopped()
+    public void Stop_keeps_live_particles_unless_cleared_and_emit_works_without_emission()
     {
         var sim = new ParticleSimulation(new ParticleEmitterSettings { Rate = 80, StartLifetime = 10f, MaxParticles = 12 });
         sim.Play();
@@ -51,6 +51,10 @@ public class ParticleSimulationTests
         Step(sim, 4);
         Assert.Equal(12, sim.Count);
         sim.Stop(clear: true);
+        sim.Play();
+        sim.EmissionEnabled = false;
+        Step(sim, 4);
+        Assert.Equal(0, sim.Count);
         sim.Emit(3, new Vector2(5, 5), 0f);
         Assert.Equal(3, sim.Count);
         Assert.All(sim.Particles, p => Assert.Equal(new Vector2(5, 5), p.Position));
