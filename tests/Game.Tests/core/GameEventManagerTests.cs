@@ -1,0 +1,180 @@
+using Game.Core;
+using GameEvent;
+
+namespace Game.Tests.Core;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class GameEventManagerTests : IDisposable
+{
+    private readonly List<string> _trace = [];
+
+    public GameEventManagerTests() => GameEventManager.ResetForTests();
+
+    public void Dispose() => GameEventManager.ResetForTests();
+
+    public static TheoryData<string> Cases => new(Scenarios.Keys);
+
+    private static readonly Dictionary<string, Func<GameEventManagerTests, (bool Result, bool ExpectedResult, string Expected)>> Scenarios =
+        new()
+        {
+            ["registration order, second registration keeps the first place"] = t =>
+            {
+                var a = t.Probe("A");
+                GameEventManager.ChangeListener<PauseEvent>(a, true);
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                GameEventManager.ChangeListener<PauseEvent>(a, true);
+                return (t.SendPause(), true, "A,B");
+            },
+            ["delivery is by exact class only"] = t =>
+            {
+                GameEventManager.ChangeListener<SoftPauseEvent>(t.Probe("soft"), true);
+                GameEventManager.ChangeListener<GameEvent.GameEvent>(t.Probe("base"), true);
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("pause"), true);
+                return (t.SendPause(), true, "pause");
+            },
+            ["a throwing listener does not stop the others"] = t =>
+            {
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A", _ => throw new InvalidOperationException("boom")), true);
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                return (t.SendPause(), true, "A,B");
+            },
+            ["Resolve stops delivery to later listeners"] = t =>
+            {
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A", e => e.Resolve()), true);
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                return (t.SendPause(), true, "A");
+            },
+            ["a listener registered during delivery gets the same event"] = t =>
+            {
+                var c = t.Probe("C");
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A", _ => GameEventManager.ChangeListener<PauseEvent>(c, true)), true);
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                return (t.SendPause(), true, "A,B,C");
+            },
+            ["unregistering an earlier listener skips the entry that moves into place"] = t =>
+            {
+                var a = t.Probe("A");
+                GameEventManager.ChangeListener<PauseEvent>(a, true);
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B", _ => GameEventManager.ChangeListener<PauseEvent>(a, false)), true);
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("C"), true);
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("D"), true);
+                return (t.SendPause(), true, "A,B,D");
+            },
+            ["an empty entry is skipped and pruned"] = t =>
+            {
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A"), true);
+                GameEventManager.ChangeListener<PauseEvent>(null, true);
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                bool result = t.SendPause();
+                t._trace.Add("count " + GameEventManager.ListenerCount<PauseEvent>());
+                return (result, true, "A,B,count 2");
+            },
+            ["pruning after an earlier unregistration removes the dead entry, not a live one"] = t =>
+            {
+                var a = t.Probe("A");
+                GameEventManager.ChangeListener<PauseEvent>(a, true);
+                GameEventManager.ChangeListener<PauseEvent>(null, true);
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B", _ => GameEventManager.ChangeListener<PauseEvent>(a, false)), true);
+                t.SendPause();
+                t._trace.Add("|");
+                return (t.SendPause(), true, "A,B,|,B");
+            },
+            ["a class whose listeners all left keeps its list"] = t =>
+            {
+                var a = t.Probe("A");
+                GameEventManager.ChangeListener<PauseEvent>(a, true);
+                GameEventManager.ChangeListener<PauseEvent>(a, false);
+                GameEventManager.ChangeListener<PauseEvent>(a, false);
+                return (t.SendPause(), true, "");
+            },
+            ["a class nobody registered for answers false"] = t =>
+            {
+                GameEventManager.ChangeListener<SoftPauseEvent>(t.Probe("soft"), true);
+                return (t.SendPause(), false, "");
+            },
+            ["an event sent twice reaches nobody the second time"] = t =>
+            {
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A"), true);
+                var e = new PauseEvent(true, 1);
+                GameEventManager.SendEvent(e);
+                t._trace.Add("|");
+                return (GameEventManager.SendEvent(e), true, "A,|");
+            },
+            ["a nested send runs to its end before the outer walk goes on"] = t =>
+            {
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A", _ => GameEventManager.SendEvent(new SoftPauseEvent(true, 1, false))), true);
+                GameEventManager.ChangeListener<SoftPauseEvent>(t.Probe("soft"), true);
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                return (t.SendPause(), true, "A,soft,B");
+            },
+        };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Delivery_follows_the_bus_rules(string scenario)
+    {
+        var (result, expectedResult, expected) = Scenarios[scenario](this);
+
+        Assert.Equal(expectedResult, result);
+        Assert.Equal(expected, string.Join(",", _trace));
+    }
+
+    [Fact]
+    public void A_throwing_listener_logs_one_error_line_naming_event_and_listener()
+    {
+        using var log = new LogCapture();
+        GameEventManager.ChangeListener<PauseEvent>(Probe("A", _ => throw new InvalidOperationException("boom")), true);
+
+        Assert.True(GameEventManager.SendEvent(new PauseEvent(true, 1)));
+
+        var line = Assert.Single(log.At(GameLogLevel.Error));
+        Assert.StartsWith(
+            "Exception while handling GameEvent.PauseEvent event on Game.Tests.Core.GameEventManagerTests+Listener: boom\n",
+            line);
+    }
+
+    [Fact]
+    public void Send_marks_the_event_sent_and_resolved()
+    {
+        var e = new PauseEvent(false, 2);
+        Assert.False(e.Sent || e.Resolved);
+
+        Assert.False(GameEventManager.SendEvent(e));
+
+        Assert.True(e.Sent);
+        Assert.False(e.Resolved);
+        GameEventManager.ChangeListener<PauseEvent>(Probe("A"), true);
+        var second = new PauseEvent(false, 2);
+        GameEventManager.SendEvent(second);
+        Assert.True(second.Sent && second.Resolved);
+        Assert.Equal("GameEvent.PauseEvent", second.ToString());
+    }
+
+    [Fact]
+    public void RemoveListenerFromAll_takes_the_listener_out_of_every_list()
+    {
+        var a = Probe("A");
+        GameEventManager.ChangeListener<PauseEvent>(a, true);
+        GameEventManager.ChangeListener<SoftPauseEvent>(a, true);
+
+        GameEventManager.RemoveListenerFromAll(a);
+
+        GameEventManager.SendEvent(new PauseEvent(true, 1));
+        GameEventManager.SendEvent(new SoftPauseEvent(true, 1, false));
+        Assert.Empty(_trace);
+    }
+
+    private bool SendPause() => GameEventManager.SendEvent(new PauseEvent(true, 1));
+
+    private Listener Probe(string id, Action<GameEvent.GameEvent>? onHandle = null) => new(id, _trace, onHandle);
+
+    private sealed class Listener(string id, List<string> trace, Action<GameEvent.GameEvent>? onHandle)
+        : IGameEventListener
+    {
+        public void handleEvent(GameEvent.GameEvent e)
+        {
+            trace.Add(id);
+            onHandle?.Invoke(e);
+        }
+    }
+}
