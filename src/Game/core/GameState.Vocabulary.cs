@@ -74,7 +74,9 @@ public partial class GameState
             return _levels[(int)level].Scene;
         }
 
-        return IsPrototype(level) ? "Prototype" + ((int)level - 100).ToString(Parsing.invariantCulture) : TreehouseScene;
+        return IsPrototype(level)
+            ? "Prototype" + ((int)level - 100).ToString(Parsing.invariantCulture)
+            : TreehouseScene;
     }
 
     /// <summary>The level's translated name; the scene name for prototypes.</summary>
@@ -89,7 +91,8 @@ public partial class GameState
     }
 
     /// <summary>The level's localization term, or the empty string.</summary>
-    public static string GetLevelLocalizationTerm(LevelName level) => IsTableLevel(level) ? _levels[(int)level].Term : "";
+    public static string GetLevelLocalizationTerm(LevelName level)
+        => IsTableLevel(level) ? _levels[(int)level].Term : "";
 
     /// <summary>The level's music event; logs and falls back for levels without one.</summary>
     public static string GetLevelMusString(LevelName level)

@@ -1,6 +1,8 @@
 namespace Game.Core;
 
-/// <summary>The ids of everything the tablet edits: rules, options and, from 1000, modifiers and phone options.</summary>
+/// <summary>
+/// The ids of everything the tablet edits: rules and options, and from 1000 the modifiers and phone options.
+/// </summary>
 public enum TabletRule
 {
     None = 0,
