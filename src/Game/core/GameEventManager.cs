@@ -137,7 +137,7 @@ public static class GameEventManager
     internal static void ResetForTests() => _listeners.Clear();
 
     private static bool IsDestroyed(IGameEventListener listener)
-        => false;
+        => listener is Engine.Core.EngineObject engineObject && engineObject.IsDestroyed;
 
     private static int IndexOf(List<IGameEventListener?> list, IGameEventListener? listener)
     {

@@ -8,6 +8,17 @@ internal sealed class LockedQueue<T>
     private readonly Queue<T> _items = new();
     private readonly object _lock = new();
 
+    public int Count
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _items.Count;
+            }
+        }
+    }
+
     public void Enqueue(T item)
     {
         lock (_lock)

@@ -1,7 +1,10 @@
+using Engine.Core;
+using Game.Input;
+
 namespace Game.Hud;
 
 /// <summary>The chat box; an input receiver of every controller.</summary>
-public class ChatDisplay
+public class ChatDisplay : Behaviour, InputReceiver
 {
     /// <summary>Times the chat box was put back at its normal position.</summary>
     public int UnshiftCount { get; private set; }

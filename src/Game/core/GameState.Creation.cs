@@ -1,0 +1,139 @@
+using System.Globalization;
+using Engine.Core;
+using Game.Hud;
+using Game.Input;
+using Game.Net;
+using Game.Pieces;
+
+namespace Game.Core;
+
+public partial class GameState
+{
+    /// <summary>
+    /// Handles a gamepad that was plugged in: the same device goes back to its controller, else a controller that
+    /// lost a device of the same model takes it, else a new controller is made for it.
+    /// </summary>
+    public void AttachDeviceToController(IGamepadDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        nowDivice = device.Name;
+        GameLog.Info("手柄名字" + device.Name);
+
+        foreach (var controller in GamepadControllers())
+        {
+            if (controller.Device is null)
+            {
+                continue;
+            }
+
+            GameLog.Warning("lastDevice" + controller.Device.Name + "d" + device.Name);
+            if (ReferenceEquals(controller.Device, device))
+            {
+                GameLog.Info("Controller with input mask " + Mask(controller) + " and device " + device.Name
+                    + " Re-Plugged in");
+                controller.Device = device;
+                return;
+            }
+        }
+
+        foreach (var controller in GamepadControllers())
+        {
+            if (controller.Device is { IsAttached: false } lost && lost.Name == device.Name)
+            {
+                GameLog.Info("Couldn't find matching existing device: " + device.Name
+                    + ". Assigning to controller missing device with input mask " + Mask(controller));
+                controller.Device = device;
+                return;
+            }
+        }
+
+        var holder = new GameObject(device.Name);
+        holder.Transform.SetParent(Transform, false);
+        var added = holder.AddComponent<X360Controller>();
+        Controllers.Add(added);
+        added.Device = device;
+        added.AddReceiver(MakeCheatListener(holder.Transform));
+        GameLog.Info("New device " + device.Name + " plugged in with input mask " + Mask(added));
+    }
+
+    /// <summary>Logs an unplugged gamepad; its controller keeps the device for a later re-plug.</summary>
+    public void RemoveDeviceFromController(IGamepadDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        GameLog.Info(device.Name + " Unplugged" + (device.IsAttached ? "True" : "False"));
+    }
+
+    private static string Mask(Controller controller) => controller.PlayerMask.ToString(CultureInfo.InvariantCulture);
+
+    private IEnumerable<X360Controller> GamepadControllers() => Controllers.OfType<X360Controller>();
+
+    private void Create()
+    {
+        GameObject.AddComponent<TimeController>();
+        EngineObject.DontDestroyOnLoad(GameObject);
+
+        var mobile = new GameObject("Mobile");
+        mobilePhoneController = mobile.AddComponent<MobilePhoneController>();
+        mobile.Transform.SetParent(Transform, false);
+
+        var chatObject = new GameObject("ChatSystem");
+        chatObject.Transform.SetParent(Transform, false);
+        ChatSystem = chatObject.AddComponent<ChatDisplay>();
+        Controller.AddGlobalReceiver(ChatSystem);
+        mobilePhoneController.AddReceiver(MakeCheatListener(mobile.Transform));
+
+        pieceCount.Clear();
+        var catalogue = PlaceableMetadataList.Instance;
+        if (catalogue?.placeables is not null)
+        {
+            foreach (var piece in catalogue.placeables.Concat(catalogue.extraPieces))
+            {
+                if (!pieceCount.TryAdd(piece.name, 0))
+                {
+                    GameLog.Error("ERROR! " + piece.name + " is already in GameState.pieceCount");
+                }
+            }
+        }
+
+        GameLog.Info("Quillmont - version " + GameSettings.GetInstance().VersionNumber);
+        GameLog.Info("Date UTC: " + DateTime.UtcNow.ToString(CultureInfo.InvariantCulture));
+
+        if (!started)
+        {
+            StartUp();
+        }
+    }
+
+    private void StartUp()
+    {
+        if (started)
+        {
+            return;
+        }
+
+        var devices = GamepadDevices.Devices;
+        if (devices is null)
+        {
+            GameLog.Warning("InputManager.Devices is null -- not sure why. Remove this warning if everything works.");
+        }
+        else
+        {
+            foreach (var device in devices.ToList())
+            {
+                AttachDeviceToController(device);
+            }
+        }
+
+        GamepadDevices.DeviceAttached += AttachDeviceToController;
+        GamepadDevices.DeviceDetached += RemoveDeviceFromController;
+        started = true;
+        GameAudio.LoadBank("New_SoundBank.bnk");
+    }
+
+    private static CheatListener MakeCheatListener(Transform parent)
+    {
+        var cheater = new GameObject("Cheater");
+        cheater.Transform.SetParent(parent, false);
+        return cheater.AddComponent<CheatListener>();
+    }
+}
