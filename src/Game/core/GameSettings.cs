@@ -73,6 +73,7 @@ public partial class GameSettings : DataAsset
     public string VersionNumberToShow => _parsedVersionNumberToShow ??= ComputeVersionToShow();
 
     /// <summary>The current game mode. Setting it tells the room manager that the room's rules changed.</summary>
+    [NonSerializedData]
     public GameState.GameMode GameMode
     {
         get => gameMode;
@@ -87,6 +88,7 @@ public partial class GameSettings : DataAsset
     /// The lobby's idle-kick time in seconds: the room owner's announced value in an online game, else the stored
     /// setting "autoKick" (60 when not stored). Writing stores the field only.
     /// </summary>
+    [NonSerializedData]
     public int CurrentLobbyAFKAutoKickTime
     {
         get

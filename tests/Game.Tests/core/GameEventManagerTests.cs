@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Core;
 using GameEvent;
 
@@ -59,6 +60,19 @@ public sealed class GameEventManagerTests : IDisposable
                 GameEventManager.ChangeListener<PauseEvent>(t.Probe("C"), true);
                 GameEventManager.ChangeListener<PauseEvent>(t.Probe("D"), true);
                 return (t.SendPause(), true, "A,B,D");
+            },
+            ["a destroyed listener is skipped and dropped"] = t =>
+            {
+                _ = new World();
+                var dead = new GameObject("listener").AddComponent<BehaviourListener>();
+                dead.Trace = t._trace;
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A"), true);
+                GameEventManager.ChangeListener<PauseEvent>(dead, true);
+                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                EngineObject.DestroyImmediate(dead.GameObject);
+                bool result = t.SendPause();
+                t._trace.Add("count " + GameEventManager.ListenerCount<PauseEvent>());
+                return (result, true, "A,B,count 2");
             },
             ["an empty entry is skipped and pruned"] = t =>
             {
@@ -167,6 +181,37 @@ public sealed class GameEventManagerTests : IDisposable
     private bool SendPause() => GameEventManager.SendEvent(new PauseEvent(true, 1));
 
     private Listener Probe(string id, Action<GameEvent.GameEvent>? onHandle = null) => new(id, _trace, onHandle);
+
+    [Fact]
+    public void GameModeSetEvent_has_the_level_select_recount_when_it_is_made()
+    {
+        try
+        {
+            var modeOnly = new GameModeSetEvent(GameState.GameMode.PARTY);
+            Assert.Equal(GameState.GameMode.PARTY, modeOnly.Mode);
+
+            var counter = new Game.Lobby.LevelUnlockCounter();
+            Game.Lobby.LevelSelectController.lastInstance = new Game.Lobby.LevelSelectController
+            {
+                levelUnlockCounter = counter,
+            };
+            _ = new GameModeSetEvent(GameState.GameMode.CHALLENGE);
+            Assert.True(counter.LastCountHide);
+            _ = new GameModeSetEvent(GameState.GameMode.FREEPLAY);
+            Assert.False(counter.LastCountHide);
+        }
+        finally
+        {
+            Game.Lobby.LevelSelectController.lastInstance = null;
+        }
+    }
+
+    private sealed class BehaviourListener : Behaviour, IGameEventListener
+    {
+        public List<string>? Trace { get; set; }
+
+        public void handleEvent(GameEvent.GameEvent e) => Trace?.Add("destroyed listener called");
+    }
 
     private sealed class Listener(string id, List<string> trace, Action<GameEvent.GameEvent>? onHandle)
         : IGameEventListener
