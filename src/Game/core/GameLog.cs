@@ -1,7 +1,7 @@
 namespace Game.Core;
 
 /// <summary>Severity of a game log line.</summary>
-public enum GameLogLevel
+internal enum GameLogLevel
 {
     Debug,
     Info,
@@ -13,7 +13,7 @@ public enum GameLogLevel
 /// The game code's way into the engine log. The game's English log lines go through here so that one
 /// place decides where they end up.
 /// </summary>
-public static class GameLog
+internal static class GameLog
 {
     /// <summary>Raised for every line written; the engine log and tests listen here.</summary>
     public static event Action<GameLogLevel, string>? LineWritten;

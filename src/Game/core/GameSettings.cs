@@ -49,7 +49,7 @@ public partial class GameSettings : DataAsset
     public static bool itemFilterBuilt { get; set; }
 
     /// <summary>Where <see cref="GetInstance"/> loads the settings from; the world's asset database by default.</summary>
-    public static Func<GameSettings>? Loader { get; set; }
+    internal static Func<GameSettings>? Loader { get; set; }
 
     /// <summary>Crossplay can never be switched off on this platform.</summary>
     public static bool PlatformCanDisableCrossPlay => false;
