@@ -48,7 +48,7 @@ public partial class GameSettings : DataAsset
     /// <summary>Whether the item filter has been built.</summary>
     public static bool itemFilterBuilt { get; set; }
 
-    /// <summary>Where <see cref="GetInstance"/> loads the settings from; the world's asset database by default.</summary>
+    /// <summary>Where <see cref="GetInstance"/> loads the settings from; by default the world's assets.</summary>
     internal static Func<GameSettings>? Loader { get; set; }
 
     /// <summary>Crossplay can never be switched off on this platform.</summary>

@@ -1,6 +1,6 @@
 namespace Game.Core;
 
-/// <summary>The live modifier settings: whether they act, whether the treehouse previews them, the game speed.</summary>
+/// <summary>The live modifier settings: whether they act, whether the treehouse previews them, game speed.</summary>
 public static class Modifiers
 {
     /// <summary>The modifiers act (on in a match, off in menus).</summary>

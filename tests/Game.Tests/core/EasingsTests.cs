@@ -44,7 +44,8 @@ public sealed class EasingsTests
 
     [Theory]
     [MemberData(nameof(Curves))]
-    public void Interpolate_gives_the_curve_value_at_start_middle_and_end(F function, float at0, float atHalf, float at1)
+    public void Interpolate_gives_the_curve_value_at_start_middle_and_end(
+        F function, float at0, float atHalf, float at1)
     {
         Assert.Equal(at0, Easings.Interpolate(0f, function), 5);
         Assert.Equal(atHalf, Easings.Interpolate(0.5f, function), 5);

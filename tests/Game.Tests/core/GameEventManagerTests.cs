@@ -15,50 +15,49 @@ public sealed class GameEventManagerTests : IDisposable
 
     public static TheoryData<string> Cases => new(Scenarios.Keys);
 
-    private static readonly Dictionary<string, Func<GameEventManagerTests, (bool Result, bool ExpectedResult, string Expected)>> Scenarios =
-        new()
+    private static readonly Dictionary<string, Func<GameEventManagerTests, Outcome>> Scenarios = new()
         {
             ["registration order, second registration keeps the first place"] = t =>
             {
                 var a = t.Probe("A");
-                GameEventManager.ChangeListener<PauseEvent>(a, true);
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
-                GameEventManager.ChangeListener<PauseEvent>(a, true);
+                Add<PauseEvent>(a);
+                Add<PauseEvent>(t.Probe("B"));
+                Add<PauseEvent>(a);
                 return (t.SendPause(), true, "A,B");
             },
             ["delivery is by exact class only"] = t =>
             {
-                GameEventManager.ChangeListener<SoftPauseEvent>(t.Probe("soft"), true);
-                GameEventManager.ChangeListener<GameEvent.GameEvent>(t.Probe("base"), true);
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("pause"), true);
+                Add<SoftPauseEvent>(t.Probe("soft"));
+                Add<GameEvent.GameEvent>(t.Probe("base"));
+                Add<PauseEvent>(t.Probe("pause"));
                 return (t.SendPause(), true, "pause");
             },
             ["a throwing listener does not stop the others"] = t =>
             {
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A", _ => throw new InvalidOperationException("boom")), true);
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                Add<PauseEvent>(t.Probe("A", _ => throw new InvalidOperationException("boom")));
+                Add<PauseEvent>(t.Probe("B"));
                 return (t.SendPause(), true, "A,B");
             },
             ["Resolve stops delivery to later listeners"] = t =>
             {
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A", e => e.Resolve()), true);
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                Add<PauseEvent>(t.Probe("A", e => e.Resolve()));
+                Add<PauseEvent>(t.Probe("B"));
                 return (t.SendPause(), true, "A");
             },
             ["a listener registered during delivery gets the same event"] = t =>
             {
                 var c = t.Probe("C");
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A", _ => GameEventManager.ChangeListener<PauseEvent>(c, true)), true);
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                Add<PauseEvent>(t.Probe("A", _ => Add<PauseEvent>(c)));
+                Add<PauseEvent>(t.Probe("B"));
                 return (t.SendPause(), true, "A,B,C");
             },
             ["unregistering an earlier listener skips the entry that moves into place"] = t =>
             {
                 var a = t.Probe("A");
-                GameEventManager.ChangeListener<PauseEvent>(a, true);
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B", _ => GameEventManager.ChangeListener<PauseEvent>(a, false)), true);
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("C"), true);
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("D"), true);
+                Add<PauseEvent>(a);
+                Add<PauseEvent>(t.Probe("B", _ => Remove<PauseEvent>(a)));
+                Add<PauseEvent>(t.Probe("C"));
+                Add<PauseEvent>(t.Probe("D"));
                 return (t.SendPause(), true, "A,B,D");
             },
             ["a destroyed listener is skipped and dropped"] = t =>
@@ -66,9 +65,9 @@ public sealed class GameEventManagerTests : IDisposable
                 _ = new World();
                 var dead = new GameObject("listener").AddComponent<BehaviourListener>();
                 dead.Trace = t._trace;
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A"), true);
-                GameEventManager.ChangeListener<PauseEvent>(dead, true);
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                Add<PauseEvent>(t.Probe("A"));
+                Add<PauseEvent>(dead);
+                Add<PauseEvent>(t.Probe("B"));
                 EngineObject.DestroyImmediate(dead.GameObject);
                 bool result = t.SendPause();
                 t._trace.Add("count " + GameEventManager.ListenerCount<PauseEvent>());
@@ -76,9 +75,9 @@ public sealed class GameEventManagerTests : IDisposable
             },
             ["an empty entry is skipped and pruned"] = t =>
             {
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A"), true);
-                GameEventManager.ChangeListener<PauseEvent>(null, true);
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                Add<PauseEvent>(t.Probe("A"));
+                Add<PauseEvent>(null);
+                Add<PauseEvent>(t.Probe("B"));
                 bool result = t.SendPause();
                 t._trace.Add("count " + GameEventManager.ListenerCount<PauseEvent>());
                 return (result, true, "A,B,count 2");
@@ -86,9 +85,9 @@ public sealed class GameEventManagerTests : IDisposable
             ["pruning after an earlier unregistration removes the dead entry, not a live one"] = t =>
             {
                 var a = t.Probe("A");
-                GameEventManager.ChangeListener<PauseEvent>(a, true);
-                GameEventManager.ChangeListener<PauseEvent>(null, true);
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B", _ => GameEventManager.ChangeListener<PauseEvent>(a, false)), true);
+                Add<PauseEvent>(a);
+                Add<PauseEvent>(null);
+                Add<PauseEvent>(t.Probe("B", _ => Remove<PauseEvent>(a)));
                 t.SendPause();
                 t._trace.Add("|");
                 return (t.SendPause(), true, "A,B,|,B");
@@ -96,19 +95,19 @@ public sealed class GameEventManagerTests : IDisposable
             ["a class whose listeners all left keeps its list"] = t =>
             {
                 var a = t.Probe("A");
-                GameEventManager.ChangeListener<PauseEvent>(a, true);
-                GameEventManager.ChangeListener<PauseEvent>(a, false);
-                GameEventManager.ChangeListener<PauseEvent>(a, false);
+                Add<PauseEvent>(a);
+                Remove<PauseEvent>(a);
+                Remove<PauseEvent>(a);
                 return (t.SendPause(), true, "");
             },
             ["a class nobody registered for answers false"] = t =>
             {
-                GameEventManager.ChangeListener<SoftPauseEvent>(t.Probe("soft"), true);
+                Add<SoftPauseEvent>(t.Probe("soft"));
                 return (t.SendPause(), false, "");
             },
             ["an event sent twice reaches nobody the second time"] = t =>
             {
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A"), true);
+                Add<PauseEvent>(t.Probe("A"));
                 var e = new PauseEvent(true, 1);
                 GameEventManager.SendEvent(e);
                 t._trace.Add("|");
@@ -116,9 +115,9 @@ public sealed class GameEventManagerTests : IDisposable
             },
             ["a nested send runs to its end before the outer walk goes on"] = t =>
             {
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("A", _ => GameEventManager.SendEvent(new SoftPauseEvent(true, 1, false))), true);
-                GameEventManager.ChangeListener<SoftPauseEvent>(t.Probe("soft"), true);
-                GameEventManager.ChangeListener<PauseEvent>(t.Probe("B"), true);
+                Add<PauseEvent>(t.Probe("A", _ => GameEventManager.SendEvent(new SoftPauseEvent(true, 1, false))));
+                Add<SoftPauseEvent>(t.Probe("soft"));
+                Add<PauseEvent>(t.Probe("B"));
                 return (t.SendPause(), true, "A,soft,B");
             },
         };
@@ -137,13 +136,14 @@ public sealed class GameEventManagerTests : IDisposable
     public void A_throwing_listener_logs_one_error_line_naming_event_and_listener()
     {
         using var log = new LogCapture();
-        GameEventManager.ChangeListener<PauseEvent>(Probe("A", _ => throw new InvalidOperationException("boom")), true);
+        Add<PauseEvent>(Probe("A", _ => throw new InvalidOperationException("boom")));
 
         Assert.True(GameEventManager.SendEvent(new PauseEvent(true, 1)));
 
         var line = Assert.Single(log.At(GameLogLevel.Error));
         Assert.StartsWith(
-            "Exception while handling GameEvent.PauseEvent event on Game.Tests.Core.GameEventManagerTests+Listener: boom\n",
+            "Exception while handling GameEvent.PauseEvent event on "
+            + "Game.Tests.Core.GameEventManagerTests+Listener: boom\n",
             line);
     }
 
@@ -157,7 +157,7 @@ public sealed class GameEventManagerTests : IDisposable
 
         Assert.True(e.Sent);
         Assert.False(e.Resolved);
-        GameEventManager.ChangeListener<PauseEvent>(Probe("A"), true);
+        Add<PauseEvent>(Probe("A"));
         var second = new PauseEvent(false, 2);
         GameEventManager.SendEvent(second);
         Assert.True(second.Sent && second.Resolved);
@@ -168,8 +168,8 @@ public sealed class GameEventManagerTests : IDisposable
     public void RemoveListenerFromAll_takes_the_listener_out_of_every_list()
     {
         var a = Probe("A");
-        GameEventManager.ChangeListener<PauseEvent>(a, true);
-        GameEventManager.ChangeListener<SoftPauseEvent>(a, true);
+        Add<PauseEvent>(a);
+        Add<SoftPauseEvent>(a);
 
         GameEventManager.RemoveListenerFromAll(a);
 
@@ -177,6 +177,14 @@ public sealed class GameEventManagerTests : IDisposable
         GameEventManager.SendEvent(new SoftPauseEvent(true, 1, false));
         Assert.Empty(_trace);
     }
+
+    private static void Add<T>(IGameEventListener? listener)
+        where T : GameEvent.GameEvent
+        => GameEventManager.ChangeListener<T>(listener, true);
+
+    private static void Remove<T>(IGameEventListener? listener)
+        where T : GameEvent.GameEvent
+        => GameEventManager.ChangeListener<T>(listener, false);
 
     private bool SendPause() => GameEventManager.SendEvent(new PauseEvent(true, 1));
 
@@ -204,6 +212,12 @@ public sealed class GameEventManagerTests : IDisposable
         {
             Game.Lobby.LevelSelectController.lastInstance = null;
         }
+    }
+
+    private readonly record struct Outcome(bool Result, bool ExpectedResult, string Expected)
+    {
+        public static implicit operator Outcome((bool Result, bool ExpectedResult, string Expected) t)
+            => new(t.Result, t.ExpectedResult, t.Expected);
     }
 
     private sealed class BehaviourListener : Behaviour, IGameEventListener

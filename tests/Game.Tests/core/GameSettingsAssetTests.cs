@@ -102,7 +102,8 @@ public sealed class GameSettingsAssetTests : IDisposable
     private static string WriteSettings(GameSettings settings)
     {
         var builder = new StringBuilder("{");
-        builder.AppendJoin(",", DataFields().Select(f => JsonSerializer.Serialize(f.Name) + ":" + Write(f.GetValue(settings))));
+        builder.AppendJoin(
+            ",", DataFields().Select(f => JsonSerializer.Serialize(f.Name) + ":" + Write(f.GetValue(settings))));
         return builder.Append('}').ToString();
     }
 

@@ -115,7 +115,8 @@ public sealed class GameStateTests : IDisposable
     {
         PlaceableMetadataList.Instance = new PlaceableMetadataList
         {
-            placeables = [new Placeable { name = "Saw" }, new Placeable { name = "Bomb" }, new Placeable { name = "Saw" }],
+            placeables =
+                [new Placeable { name = "Saw" }, new Placeable { name = "Bomb" }, new Placeable { name = "Saw" }],
             extraPieces = [new Placeable { name = "Coin" }],
         };
 

@@ -1,5 +1,6 @@
 using Game.Core;
 using Game.Net;
+using L = Game.Core.GameState.LevelName;
 using M = Game.Core.GameState.GameMode;
 
 namespace Game.Tests.Core;
@@ -42,8 +43,8 @@ public sealed class VocabularyTests : IDisposable
 
     [Theory]
     [InlineData(GameState.LevelName.FARM, "Farm", "LevelNames/The Farm", "MUS_Level_Farm", "SFX_Level_Farm_Ambiance")]
-    [InlineData(GameState.LevelName.OLDMANSION, "RicketyHouse", "LevelNames/Old House", "MUS_Level_Oldhouse", "SFX_Level_OldHouse")]
-    [InlineData(GameState.LevelName.BLANKLEVEL, "BlankLevel", "LevelNames/Blank Level", "MUS_Menu_Start", "SFX_Level_BlankLevel")]
+    [InlineData(L.OLDMANSION, "RicketyHouse", "LevelNames/Old House", "MUS_Level_Oldhouse", "SFX_Level_OldHouse")]
+    [InlineData(L.BLANKLEVEL, "BlankLevel", "LevelNames/Blank Level", "MUS_Menu_Start", "SFX_Level_BlankLevel")]
     [InlineData(GameState.LevelName.METRO, "Metro", "LevelNames/Metro", "MUS_Level_Subway", "SFX_Level_Subway")]
     public void Table_levels_have_their_scene_term_and_events(
         GameState.LevelName level, string scene, string term, string music, string ambience)

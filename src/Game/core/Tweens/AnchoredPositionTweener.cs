@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Game.Core.Tweens;
 
-/// <summary>Tweens a rectangle's anchored position; only x and y are applied, and the eased value is not limited.</summary>
+/// <summary>Tweens a rectangle's anchored position (x and y only); the eased value is not limited.</summary>
 public class AnchoredPositionTweener : TimedTweener
 {
     private readonly IAnchoredPositionTarget _target;

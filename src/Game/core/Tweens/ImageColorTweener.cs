@@ -2,7 +2,7 @@ using Engine.Core;
 
 namespace Game.Core.Tweens;
 
-/// <summary>Tweens an image's colour; the eased value is limited to 0..1 so the colour stays between its ends.</summary>
+/// <summary>Tweens an image's colour; the eased value is limited to 0..1, so the colour stays in range.</summary>
 public class ImageColorTweener : TimedTweener
 {
     private readonly IImageColorTarget _target;

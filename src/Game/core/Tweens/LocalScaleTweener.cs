@@ -3,7 +3,7 @@ using Engine.Core;
 
 namespace Game.Core.Tweens;
 
-/// <summary>Tweens a transform's local scale. The eased value is not limited, so back and elastic curves overshoot.</summary>
+/// <summary>Tweens a transform's local scale; the eased value is not limited, so back and elastic overshoot.</summary>
 public class LocalScaleTweener : TimedTweener
 {
     private readonly Transform _target;
