@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Scenes;
 using Game.Hud;
 using Game.Input;
 using Game.Net;
@@ -9,6 +10,9 @@ namespace Game.Core;
 
 public partial class GameState
 {
+    private const string CheatTemplate = "prefabs/CheaterTemplate";
+    private const string ChatTemplate = "prefabs/ChatSystemPrefab";
+
     /// <summary>
     /// Handles a gamepad that was plugged in: the same device goes back to its controller, else a controller that
     /// lost a device of the same model takes it, else a new controller is made for it.
@@ -76,9 +80,7 @@ public partial class GameState
         mobilePhoneController = mobile.AddComponent<MobilePhoneController>();
         mobile.Transform.SetParent(Transform, false);
 
-        var chatObject = new GameObject("ChatSystem");
-        chatObject.Transform.SetParent(Transform, false);
-        ChatSystem = chatObject.AddComponent<ChatDisplay>();
+        ChatSystem = FromTemplate<ChatDisplay>(ChatTemplate, Transform);
         Controller.AddGlobalReceiver(ChatSystem);
         mobilePhoneController.AddReceiver(MakeCheatListener(mobile.Transform));
 
@@ -132,8 +134,19 @@ public partial class GameState
 
     private static CheatListener MakeCheatListener(Transform parent)
     {
-        var cheater = new GameObject("Cheater");
-        cheater.Transform.SetParent(parent, false);
-        return cheater.AddComponent<CheatListener>();
+        var listener = FromTemplate<CheatListener>(CheatTemplate, parent);
+        listener.GameObject.Name = "Cheater";
+        return listener;
+    }
+
+    private static T FromTemplate<T>(string templatePath, Transform parent)
+        where T : Component
+    {
+        // The templates name the game's component types, so the loader must know the game's assembly.
+        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        var template = World.Current.Assets.Load<GameObject>(templatePath);
+        var copy = EngineObject.Instantiate(template, parent);
+        return copy.GetComponent<T>()
+            ?? throw new InvalidOperationException($"The template {templatePath} has no {typeof(T).Name} component.");
     }
 }
