@@ -10,8 +10,8 @@ internal enum GameLogLevel
 }
 
 /// <summary>
-/// The game code's way into the engine log. The game's English log lines go through here so that one
-/// place decides where they end up.
+/// The game code's way into the engine log: the game's own log lines go through here, so one place decides
+/// where they end up. The engine log attaches itself as a listener.
 /// </summary>
 internal static class GameLog
 {
@@ -32,6 +32,21 @@ internal static class GameLog
 
     private static void Write(GameLogLevel level, string message)
     {
-        LineWritten?.Invoke(level, message);
+        var listeners = LineWritten;
+        if (listeners is not null)
+        {
+            listeners(level, message);
+            return;
+        }
+
+        // With no log attached yet, warnings and errors still reach the platform's trace listeners.
+        if (level == GameLogLevel.Error)
+        {
+            System.Diagnostics.Trace.TraceError(message);
+        }
+        else if (level == GameLogLevel.Warning)
+        {
+            System.Diagnostics.Trace.TraceWarning(message);
+        }
     }
 }
