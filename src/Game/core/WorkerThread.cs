@@ -19,10 +19,10 @@ public sealed class WorkerThread
         _finished = finished;
     }
 
-#pragma warning disable IDE1006, SA1300 // the thread's name field keeps its established spelling
+#pragma warning disable IDE1006 // the thread's name field keeps its established spelling
     /// <summary>The thread's name.</summary>
     public string name { get; }
-#pragma warning restore IDE1006, SA1300
+#pragma warning restore IDE1006
 
     /// <summary>Appends a job to the queue.</summary>
     public void AddJob(ThreadJob job) => _jobQueue.Enqueue(job);
