@@ -28,6 +28,7 @@ public partial class GameSettings
     public float safeAreaScaleRatio = 1.0f;
     public int DebugStutterAmount = 200;
     public bool DebugChallengeGhosts;
+    public AnimationCurve SmoothManualCameraMove = new();
 
     // Game mode and live rules.
     public bool WasUsingCustomRules;
@@ -92,6 +93,7 @@ public partial class GameSettings
     public Color beatColor;
     public Color unbeatColor;
     public float blackholePull;
+    public AnimationCurve blackholeRange = new();
     public float blackholeBurstScale;
     public int minPointValue = 10;
     public int maxPointValue = 100;
@@ -118,6 +120,10 @@ public partial class GameSettings
     public float partyBoxItemScale;
     public float twoPlayerCoinProbability;
     public float bombExplodeDistanceDelay = 3f;
+    public AnimationCurve teleporterTimeCurve = new();
+    public AnimationCurve MaxFollowSpeedBasedOnZoomModifier = new();
+    public AnimationCurve boostEffectCurve = new();
+    public AnimationCurve boostEffectLeftRightCurve = new();
     public float boostEffectDuration = 0.5f;
     public float cannonRentryTimeOutPeriod = 0.3f;
     public float cannonAirJumpTimeOut = 0.4f;
@@ -174,6 +180,7 @@ public partial class GameSettings
     // Platform.
     public bool DidIzidodBuild;
     public bool forcedControllerVisual;
+    public AnimationCurve SecondaryCameraSpeedVsFOV = new();
 
     /// <summary>The colours of one playable animal.</summary>
     public class animalColors

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Game.Hud;
 
 namespace Game.Core;
@@ -70,8 +71,9 @@ public partial class GameState
 
     private static string EnabledText(bool on) => on ? "Enabled" : "Disabled";
 
-    private void OnLogLine(GameLogLevel level, string text)
+    private void OnLogLine(LogMessage message)
     {
+        string text = message.Text;
         foreach (var prefix in onscreenPrefixes)
         {
             if (text.StartsWith(prefix, StringComparison.Ordinal))

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Game.Hud;
 using Game.Input;
 using Game.Lobby;
@@ -265,9 +266,9 @@ public partial class GameState : Behaviour
         }
     }
 
-    protected override void OnEnable() => GameLog.LineWritten += OnLogLine;
+    protected override void OnEnable() => Log.MessageLogged += OnLogLine;
 
-    protected override void OnDisable() => GameLog.LineWritten -= OnLogLine;
+    protected override void OnDisable() => Log.MessageLogged -= OnLogLine;
 
     protected override void OnDestroy() => CleanupBeforeQuit();
 

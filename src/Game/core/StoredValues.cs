@@ -1,39 +1,25 @@
+using Engine.Storage;
+
 namespace Game.Core;
 
 /// <summary>
-/// The game's stored key-value settings under fixed keys. The storage layer attaches itself as the backend; until
-/// then the values live in memory for the run.
+/// The stored key-value settings the game's fixed keys live in: the engine's default store unless another is
+/// given (tests give one in a temporary folder).
 /// </summary>
 public static class StoredValues
 {
-    private static readonly Dictionary<string, int> _memory = [];
+    private static StoredSettings? _store;
 
-    /// <summary>The persistent store: reads a stored int (or none) and writes one.</summary>
-    public static (Func<string, int?> Get, Action<string, int> Set)? Backend { get; set; }
+    /// <summary>The store in use.</summary>
+    public static StoredSettings Store
+    {
+        get => _store ?? StoredSettings.Default;
+        set => _store = value;
+    }
 
     /// <summary>The stored int, or the default when the key is not stored.</summary>
-    public static int GetInt(string key, int defaultValue)
-    {
-        if (Backend is { } backend)
-        {
-            return backend.Get(key) ?? defaultValue;
-        }
+    public static int GetInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
 
-        return _memory.TryGetValue(key, out int value) ? value : defaultValue;
-    }
-
-    /// <summary>Stores an int.</summary>
-    public static void SetInt(string key, int value)
-    {
-        if (Backend is { } backend)
-        {
-            backend.Set(key, value);
-            return;
-        }
-
-        _memory[key] = value;
-    }
-
-    /// <summary>Forgets the in-memory values.</summary>
-    internal static void ClearMemory() => _memory.Clear();
+    /// <summary>Stores an int; the store writes itself to disk when saved or at a normal quit.</summary>
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Game.Core;
 using GameEvent;
 
@@ -140,7 +141,7 @@ public sealed class GameEventManagerTests : IDisposable
 
         Assert.True(GameEventManager.SendEvent(new PauseEvent(true, 1)));
 
-        var line = Assert.Single(log.At(GameLogLevel.Error));
+        var line = Assert.Single(log.At(LogLevel.Error));
         Assert.StartsWith(
             "Exception while handling GameEvent.PauseEvent event on "
             + "Game.Tests.Core.GameEventManagerTests+Listener: boom\n",

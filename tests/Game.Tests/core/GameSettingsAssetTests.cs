@@ -95,9 +95,21 @@ public sealed class GameSettingsAssetTests : IDisposable
         bool b => !b,
         Enum e => Convert.ToInt32(e, CultureInfo.InvariantCulture) == 0,
         Color c => c == default,
+        AnimationCurve curve => curve.Length == 0,
         IConvertible n => Convert.ToDouble(n, CultureInfo.InvariantCulture) == 0,
         _ => false,
     };
+
+    private static IEnumerable<string> DataMembersOf(object value)
+    {
+        var type = value.GetType();
+        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Select(f => (f.Name, Value: f.GetValue(value)));
+        var properties = type.GetProperties(BindingFlags.Instance | BindingFlags.Public)
+            .Where(p => p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)
+            .Select(p => (p.Name, Value: p.GetValue(value)));
+        return fields.Concat(properties).Select(m => JsonSerializer.Serialize(m.Name) + ":" + Write(m.Value));
+    }
 
     private static string WriteSettings(GameSettings settings)
     {
@@ -118,7 +130,6 @@ public sealed class GameSettingsAssetTests : IDisposable
         float f => f.ToString("R", CultureInfo.InvariantCulture),
         IConvertible n => Convert.ToString(n, CultureInfo.InvariantCulture)!,
         IEnumerable list => "[" + string.Join(",", list.Cast<object?>().Select(Write)) + "]",
-        _ => "{" + string.Join(",", value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public)
-            .Select(f => JsonSerializer.Serialize(f.Name) + ":" + Write(f.GetValue(value)))) + "}",
+        _ => "{" + string.Join(",", DataMembersOf(value)) + "}",
     };
 }

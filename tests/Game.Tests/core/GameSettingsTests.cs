@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Game.Core;
 using Game.Net;
 using Game.Save;
@@ -71,7 +72,7 @@ public sealed class GameSettingsTests : IDisposable
 
         Assert.Equal((90, 90), (settings.AFKAutoKickTime, settings.currentLobbyAFKAutoKickTime));
         Assert.Equal(90, StoredValues.GetInt("autoKick", 0));
-        Assert.Contains("设置踢人90", log.At(GameLogLevel.Info));
+        Assert.Contains("设置踢人90", log.At(LogLevel.Info));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Game.Core;
 using Game.Hud;
 using Game.Input;
@@ -19,7 +20,8 @@ internal static class GameStateTestSupport
         LobbyManagerManager.RoomOwner = null;
         GameSettings.ResetForTests();
         GameSettings.Loader = null;
-        StoredValues.ClearMemory();
+        StoredValues.Store = new StoredSettings(
+            Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"), "settings.json"));
         GameEventManager.ResetForTests();
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Game.Character;
 using Game.Core;
 using Game.Hud;
@@ -130,8 +131,8 @@ public sealed class GameStateTests : IDisposable
         Assert.Contains(GameState.ChatSystem!, Controller.GlobalReceivers);
         Assert.IsType<CheatListener>(Assert.Single(state.mobilePhoneController.Receivers));
         Assert.Equal(["Saw", "Bomb", "Coin"], state.pieceCount.Keys);
-        Assert.Contains("ERROR! Saw is already in GameState.pieceCount", _log.At(GameLogLevel.Error));
-        Assert.Contains("Quillmont - version 2.0.5", _log.At(GameLogLevel.Info));
+        Assert.Contains("ERROR! Saw is already in GameState.pieceCount", _log.At(LogLevel.Error));
+        Assert.Contains("Quillmont - version 2.0.5", _log.At(LogLevel.Info));
     }
 
     [Fact]

@@ -1,16 +1,23 @@
-using Game.Core;
+using Engine.Diagnostics;
 
 namespace Game.Tests.Core;
 
-/// <summary>Collects the game log lines written while it lives.</summary>
+/// <summary>Collects the engine log lines written while it lives; console and file stay quiet meanwhile.</summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly object _lock = new();
-    private readonly List<(GameLogLevel Level, string Text)> _lines = [];
+    private readonly List<(LogLevel Level, string Text)> _lines = [];
+    private readonly bool _console = Log.ConsoleEnabled;
+    private readonly bool _file = Log.FileEnabled;
 
-    public LogCapture() => GameLog.LineWritten += OnLine;
+    public LogCapture()
+    {
+        Log.ConsoleEnabled = false;
+        Log.FileEnabled = false;
+        Log.MessageLogged += OnLine;
+    }
 
-    public IReadOnlyList<(GameLogLevel Level, string Text)> Lines
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines
     {
         get
         {
@@ -21,15 +28,20 @@ internal sealed class LogCapture : IDisposable
         }
     }
 
-    public IEnumerable<string> At(GameLogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Text);
+    public IEnumerable<string> At(LogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Text);
 
-    public void Dispose() => GameLog.LineWritten -= OnLine;
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLine;
+        Log.ConsoleEnabled = _console;
+        Log.FileEnabled = _file;
+    }
 
-    private void OnLine(GameLogLevel level, string text)
+    private void OnLine(LogMessage message)
     {
         lock (_lock)
         {
-            _lines.Add((level, text));
+            _lines.Add((message.Level, message.Text));
         }
     }
 }

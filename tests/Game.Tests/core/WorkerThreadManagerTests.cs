@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Engine.Core;
+using Engine.Diagnostics;
 using Game.Core;
 
 namespace Game.Tests.Core;
@@ -84,7 +85,7 @@ public sealed class WorkerThreadManagerTests : IDisposable
         StepUntilCompleted(1);
 
         Assert.Equal(["done"], _trace);
-        var line = Assert.Single(_log.At(GameLogLevel.Error));
+        var line = Assert.Single(_log.At(LogLevel.Error));
         Assert.StartsWith("Exception in thread job for thread Worker Thread: disk gone\n", line);
     }
 
@@ -98,7 +99,7 @@ public sealed class WorkerThreadManagerTests : IDisposable
         StepUntilCompleted(1);
 
         Assert.Equal(["later"], _trace);
-        Assert.Equal(["Warning! Worker Thread Manager not initialized."], _log.At(GameLogLevel.Error));
+        Assert.Equal(["Warning! Worker Thread Manager not initialized."], _log.At(LogLevel.Error));
     }
 
     [Fact]
@@ -107,7 +108,7 @@ public sealed class WorkerThreadManagerTests : IDisposable
         _manager.Initialize();
         _manager.Initialize();
 
-        Assert.Single(_log.At(GameLogLevel.Info), "Worker Thread Manager initialized.");
+        Assert.Single(_log.At(LogLevel.Info), "Worker Thread Manager initialized.");
     }
 
     [Fact]
@@ -132,7 +133,7 @@ public sealed class WorkerThreadManagerTests : IDisposable
         _world.Step(1f / 60);
 
         Assert.Equal(["second"], _trace);
-        Assert.Contains(_log.At(GameLogLevel.Error), l => l.Contains("bad completion", StringComparison.Ordinal));
+        Assert.Contains(_log.At(LogLevel.Error), l => l.Contains("bad completion", StringComparison.Ordinal));
     }
 
     private void StepUntilCompleted(int completions)
