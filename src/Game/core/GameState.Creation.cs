@@ -1,5 +1,7 @@
 using System.Globalization;
+using Engine.Audio;
 using Engine.Core;
+using Engine.Input;
 using Engine.Scenes;
 using Game.Hud;
 using Game.Input;
@@ -12,12 +14,13 @@ public partial class GameState
 {
     private const string CheatTemplate = "prefabs/CheaterTemplate";
     private const string ChatTemplate = "prefabs/ChatSystemPrefab";
+    private const string SoundBank = "New_SoundBank.bnk";
 
     /// <summary>
     /// Handles a gamepad that was plugged in: the same device goes back to its controller, else a controller that
     /// lost a device of the same model takes it, else a new controller is made for it.
     /// </summary>
-    public void AttachDeviceToController(IGamepadDevice device)
+    public void AttachDeviceToController(GamepadDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
         nowDivice = device.Name;
@@ -61,7 +64,7 @@ public partial class GameState
     }
 
     /// <summary>Logs an unplugged gamepad; its controller keeps the device for a later re-plug.</summary>
-    public void RemoveDeviceFromController(IGamepadDevice device)
+    public void RemoveDeviceFromController(GamepadDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
         GameLog.Info(device.Name + " Unplugged" + (device.IsAttached ? "True" : "False"));
@@ -113,23 +116,25 @@ public partial class GameState
             return;
         }
 
-        var devices = GamepadDevices.Devices;
-        if (devices is null)
+        // A world without an input module has no gamepad list at all, like a run without the input package.
+        var gamepads = GameObject.World.GetModule<InputModule>()?.Gamepads;
+        if (gamepads is null)
         {
             GameLog.Warning("InputManager.Devices is null -- not sure why. Remove this warning if everything works.");
         }
         else
         {
-            foreach (var device in devices.ToList())
+            foreach (var device in gamepads.Devices.ToList())
             {
                 AttachDeviceToController(device);
             }
+
+            gamepads.Attached += AttachDeviceToController;
+            gamepads.Detached += RemoveDeviceFromController;
         }
 
-        GamepadDevices.DeviceAttached += AttachDeviceToController;
-        GamepadDevices.DeviceDetached += RemoveDeviceFromController;
         started = true;
-        GameAudio.LoadBank("New_SoundBank.bnk");
+        GameObject.World.GetModule<AudioModule>()?.LoadBank(SoundBank);
     }
 
     private static CheatListener MakeCheatListener(Transform parent)

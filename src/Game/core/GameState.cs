@@ -1,5 +1,7 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Input;
 using Game.Hud;
 using Game.Input;
 using Game.Lobby;
@@ -235,7 +237,8 @@ public partial class GameState : Behaviour
 
     protected override void Update()
     {
-        if (DebugKeys.WentDown(DebugKey.T))
+        var keyboard = GameObject.World.GetModule<InputModule>()?.Keyboard;
+        if (keyboard?.GetKeyDown(KeyCode.T) == true)
         {
             PlayerManager.GetInstance().SetPlayerController(controller1);
         }
@@ -247,18 +250,18 @@ public partial class GameState : Behaviour
             TimeElapsed += unscaled;
         }
 
-        if (DebugKeys.WentDown(DebugKey.PageUp))
+        if (keyboard?.GetKeyDown(KeyCode.PageUp) == true)
         {
             distanceFromPresent++;
         }
 
-        if (DebugKeys.WentDown(DebugKey.PageDown) && distanceFromPresent > 0)
+        if (keyboard?.GetKeyDown(KeyCode.PageDown) == true && distanceFromPresent > 0)
         {
             distanceFromPresent--;
         }
 
         ActiveCharacterCount = CountActiveCharacters();
-        GameAudio.SetGameParameter("NumberOfActiveCharacters", ActiveCharacterCount);
+        GameObject.World.GetModule<AudioModule>()?.SetGameParameter("NumberOfActiveCharacters", ActiveCharacterCount);
 
         if (WordFilter.PlatformHasWordFilter)
         {

@@ -13,7 +13,6 @@ internal static class GameStateTestSupport
     public static void Reset()
     {
         GameState.ResetForTests();
-        GamepadDevices.Reset();
         Controller.ClearGlobalReceivers();
         PlaceableMetadataList.Instance = null;
         LobbyManager.instance = null;

@@ -1,5 +1,7 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Input;
 using Game.Character;
 using Game.Core;
 using Game.Hud;
@@ -14,10 +16,14 @@ public sealed class GameStateTests : IDisposable
 {
     private readonly World _world = new();
     private readonly LogCapture _log = new();
+    private readonly InputModule _input;
+    private readonly AudioModule _audio;
 
     public GameStateTests()
     {
         GameStateTestSupport.Reset();
+        _input = _world.AddModule(new InputModule());
+        _audio = _world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(_world.Assets)));
         GameSettings.Loader = static () => new GameSettings { versionNumber = "2.0.5.17" };
     }
 
@@ -66,17 +72,14 @@ public sealed class GameStateTests : IDisposable
     public void The_same_gamepad_returns_to_its_controller_and_a_second_of_one_model_gets_a_new_one()
     {
         var state = GameState.GetInstance();
-        var first = new Pad("Pad X");
-        GamepadDevices.Attach(first);
+        _input.Gamepads.Attach("pad-1", "Pad X", GamepadStyle.XboxOne);
         var controller = Assert.Single(state.Controllers);
 
-        first.IsAttached = false;
-        GamepadDevices.Detach(first);
-        first.IsAttached = true;
-        GamepadDevices.Attach(first);
+        _input.Gamepads.Detach("pad-1");
+        _input.Gamepads.Attach("pad-1", "Pad X", GamepadStyle.XboxOne);
         Assert.Same(controller, Assert.Single(state.Controllers));
 
-        GamepadDevices.Attach(new Pad("Pad X"));
+        _input.Gamepads.Attach("pad-2", "Pad X", GamepadStyle.XboxOne);
         Assert.Equal(2, state.Controllers.Count);
         Assert.Contains(_log.Lines, l => l.Text.EndsWith("and device Pad X Re-Plugged in", StringComparison.Ordinal));
         Assert.Contains("Pad X UnpluggedFalse", _log.Lines.Select(l => l.Text));
@@ -86,12 +89,10 @@ public sealed class GameStateTests : IDisposable
     public void A_new_gamepad_of_a_lost_model_takes_the_controller_missing_its_device()
     {
         var state = GameState.GetInstance();
-        var first = new Pad("Pad Y");
-        GamepadDevices.Attach(first);
-        first.IsAttached = false;
+        _input.Gamepads.Attach("pad-1", "Pad Y", GamepadStyle.PlayStation4);
+        _input.Gamepads.Detach("pad-1");
 
-        var replacement = new Pad("Pad Y");
-        GamepadDevices.Attach(replacement);
+        var replacement = _input.Gamepads.Attach("pad-2", "Pad Y", GamepadStyle.PlayStation4);
 
         var controller = Assert.IsType<X360Controller>(Assert.Single(state.Controllers));
         Assert.Same(replacement, controller.Device);
@@ -102,13 +103,13 @@ public sealed class GameStateTests : IDisposable
     [Fact]
     public void Devices_known_before_creation_get_controllers_at_start_up()
     {
-        GamepadDevices.Attach(new Pad("Early"));
+        _input.Gamepads.Attach("early", "Early", GamepadStyle.Xbox360);
 
         var state = GameState.GetInstance();
 
         Assert.Single(state.Controllers);
         Assert.True(state.started);
-        Assert.Contains("New_SoundBank.bnk", GameAudio.LoadedBanks);
+        Assert.True(_audio.IsBankLoaded("New_SoundBank.bnk"));
     }
 
     [Fact]
@@ -167,7 +168,7 @@ public sealed class GameStateTests : IDisposable
 
         _world.Step(1f / 60);
 
-        Assert.Equal(1f, GameAudio.GetGameParameter("NumberOfActiveCharacters"));
+        Assert.Equal(1f, _audio.GetGameParameter("NumberOfActiveCharacters"));
     }
 
     [Fact]
@@ -209,10 +210,57 @@ public sealed class GameStateTests : IDisposable
         Assert.Equal(1, GameState.ChatSystem!.UnshiftCount);
     }
 
-    private sealed class Pad(string name) : IGamepadDevice
+    [Fact]
+    public void Without_an_input_module_start_up_warns_and_goes_on()
     {
-        public string Name { get; } = name;
+        using var world = new World();
 
-        public bool IsAttached { get; set; } = true;
+        var state = GameState.GetInstance();
+
+        Assert.True(state.started);
+        Assert.Contains(
+            "InputManager.Devices is null -- not sure why. Remove this warning if everything works.",
+            _log.At(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Page_keys_scroll_the_overlay_but_not_below_zero()
+    {
+        var state = GameState.GetInstance();
+
+        PressFor(KeyCode.PageUp);
+        PressFor(KeyCode.PageDown);
+        PressFor(KeyCode.PageDown);
+
+        Assert.Equal(0, state.distanceFromPresent);
+        PressFor(KeyCode.PageUp);
+        Assert.Equal(1, state.distanceFromPresent);
+    }
+
+    private void PressFor(KeyCode key)
+    {
+        var source = new OneKeySource(key);
+        _input.AddSource(source);
+        _world.Step(1f / 60);
+        _world.Step(1f / 60);
+        _input.RemoveSource(source);
+    }
+
+    // Presses the key in the first frame it feeds and releases it in the next.
+    private sealed class OneKeySource(KeyCode key) : IInputSource
+    {
+        private int _frames;
+
+        public void Feed(InputDevices devices, InputFrame frame)
+        {
+            if (_frames++ == 0)
+            {
+                devices.Keyboard.Press(key);
+            }
+            else
+            {
+                devices.Keyboard.Release(key);
+            }
+        }
     }
 }
