@@ -1,0 +1,13 @@
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics area's log line sink. Refused input is reported here as one warning naming the object, so a
+/// bad value in a level shows up in the log instead of in the solver.
+/// </summary>
+internal static class PhysicsLog
+{
+    /// <summary>Receives every warning; tests replace it to see what was refused.</summary>
+    internal static Action<string> Sink { get; set; } = static _ => { };
+
+    internal static void Warning(string message) => Sink(message);
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Project-wide physics set-up, filled from the settings data: gravity, the fixed step, the names of the 32 layers,
+/// which layer pairs do not collide, and the two global query switches.
+/// </summary>
+public class PhysicsSettings
+{
+    /// <summary>World gravity in units per second squared, y up.</summary>
+    public Vector2 Gravity = new(0f, -9.81f);
+
+    /// <summary>Length of one physics step in seconds; becomes the world's fixed delta time.</summary>
+    public float FixedTimestep = 0.02f;
+
+    /// <summary>Layer names by layer number; missing or empty entries are unnamed layers.</summary>
+    public List<string> LayerNames = new() { "Default" };
+
+    /// <summary>Layer pairs, by name, whose colliders never touch. Every other pair collides.</summary>
+    public List<LayerPair> IgnoredLayerPairs = new();
+
+    /// <summary>Whether ray, cast and overlap queries report trigger colliders.</summary>
+    public bool QueriesHitTriggers = true;
+
+    /// <summary>Whether a query that starts inside a collider reports it (at distance 0).</summary>
+    public bool QueriesStartInColliders = true;
+}
