@@ -7,7 +7,10 @@ namespace Engine.Physics;
 internal static class PhysicsLog
 {
     /// <summary>Receives every warning; tests replace it to see what was refused.</summary>
-    internal static Action<string> Sink { get; set; } = static _ => { };
+    internal static Action<string> Sink { get; set; } = Engine.Core.CoreLog.Warning;
 
     internal static void Warning(string message) => Sink(message);
+
+    /// <summary>A failure (a contact callback that threw); goes to the same sink.</summary>
+    internal static void Error(string message) => Sink(message);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scenes;
 
 namespace Engine.Physics;
 
@@ -6,7 +7,7 @@ namespace Engine.Physics;
 /// Project-wide physics set-up, filled from the settings data: gravity, the fixed step, the names of the 32 layers,
 /// which layer pairs do not collide, and the two global query switches.
 /// </summary>
-public class PhysicsSettings
+public class PhysicsSettings : DataAsset
 {
     /// <summary>World gravity in units per second squared, y up.</summary>
     public Vector2 Gravity = new(0f, -9.81f);
@@ -25,4 +26,18 @@ public class PhysicsSettings
 
     /// <summary>Whether a query that starts inside a collider reports it (at distance 0).</summary>
     public bool QueriesStartInColliders = true;
+
+    /// <summary>Where the project's physics settings live under assets/.</summary>
+    public const string DefaultPath = "settings/PhysicsSettings";
+
+    /// <summary>The project's settings from <paramref name="assets"/>; defaults (with a warning) when unreadable.</summary>
+    public static PhysicsSettings LoadOrDefault(AssetDatabase assets)
+    {
+        if (!assets.Exists(DefaultPath))
+            return new PhysicsSettings();
+        if (assets.TryLoad<PhysicsSettings>(DefaultPath, out var settings, out var error) && settings is not null)
+            return settings;
+        PhysicsLog.Warning($"Physics settings not loaded, using defaults: {error}");
+        return new PhysicsSettings();
+    }
 }

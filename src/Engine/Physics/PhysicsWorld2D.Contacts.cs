@@ -7,6 +7,7 @@ public sealed partial class PhysicsWorld2D
     private readonly Dictionary<(int, int, bool), ContactPair> _pairs = new();
     private readonly List<ContactPair> _pairOrder = new();
     private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new();
+    private readonly List<ContactPair> _newPairs = new();
 
     /// <summary>
     /// The contact changes of the last step, in a stable order: pairs in the order they first touched, each
@@ -44,7 +45,7 @@ public sealed partial class PhysicsWorld2D
             {
                 pair = new ContactPair(a, b, trigger);
                 _pairs.Add(key, pair);
-                _pairOrder.Add(pair);
+                _newPairs.Add(pair);
             }
 
             if (pair.LastSeenStep != step)
@@ -67,6 +68,18 @@ public sealed partial class PhysicsWorld2D
                 pair.AddPoint(ShapeGeometry.FromAether(points[i]), n);
         }
 
+        // Aether lists new contacts in no useful order; pairs that start together are taken by shape age.
+        if (_newPairs.Count > 1)
+        {
+            _newPairs.Sort(static (x, y) =>
+            {
+                int c = x.A.Id.CompareTo(y.A.Id);
+                return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
+            });
+        }
+
+        _pairOrder.AddRange(_newPairs);
+        _newPairs.Clear();
         int kept = 0;
         for (int i = 0; i < _pairOrder.Count; i++)
         {

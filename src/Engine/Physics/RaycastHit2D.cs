@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Physics;
 
@@ -24,6 +25,13 @@ public readonly struct RaycastHit2D
 
     /// <summary>Whether this is a hit at all; the default value is no hit.</summary>
     public bool IsHit => Shape is not null;
+
+    /// <summary>The collider hit, or null for no hit.</summary>
+    public Collider2D? Collider => Shape?.Owner as Collider2D;
+
+    public Rigidbody2D? Rigidbody => Collider?.AttachedRigidbody;
+
+    public Transform? Transform => Collider?.Transform;
 
     /// <summary>World point where the cast touched the collider's surface.</summary>
     public Vector2 Point { get; }

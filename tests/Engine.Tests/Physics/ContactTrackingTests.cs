@@ -4,6 +4,7 @@ using static Engine.Tests.Physics.ShapeWorldFixture;
 
 namespace Engine.Tests.Physics;
 
+[Collection("Physics")]
 public class ContactTrackingTests
 {
     [Theory]

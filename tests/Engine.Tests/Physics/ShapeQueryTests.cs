@@ -4,6 +4,7 @@ using static Engine.Tests.Physics.ShapeWorldFixture;
 
 namespace Engine.Tests.Physics;
 
+[Collection("Physics")]
 public class ShapeQueryTests
 {
     /// <summary>Five unit boxes on y = 0 at x = 2, 4, 6, 8, 10, made in shuffled order; trigger at x = 5.</summary>
@@ -156,7 +157,7 @@ public class ShapeQueryTests
         }
         finally
         {
-            PhysicsLog.Sink = static _ => { };
+            PhysicsLog.Sink = Engine.Core.CoreLog.Warning;
         }
 
         Assert.Single(lines);
