@@ -75,7 +75,7 @@ public abstract class Collider2D : Component
     {
         get
         {
-            Sync();
+            SyncWithBody();
             if (_shape is null || !_shape.IsLive)
                 return new Bounds2D(Transform.Position2D, Vector2.Zero);
             var min = new Vector2(float.MaxValue);
@@ -104,7 +104,7 @@ public abstract class Collider2D : Component
     /// <summary>Whether the point lies inside the collider.</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        Sync();
+        SyncWithBody();
         if (_shape is null || !_shape.IsLive)
             return false;
         var p = ShapeGeometry.ToAether(point);
@@ -209,6 +209,13 @@ public abstract class Collider2D : Component
         }
 
         _syncedVersion = Transform.Version;
+    }
+
+    /// <summary>Syncs the body it sits on first, so a moved parent carries the collider along.</summary>
+    internal void SyncWithBody()
+    {
+        AttachedRigidbody?.Sync();
+        Sync();
     }
 
     /// <summary>Puts the collider on the right body with fresh fixtures.</summary>

@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld2D : WorldModule
     /// <summary>Colliders overlapping <paramref name="collider"/> (itself excluded) that pass the filter.</summary>
     public int OverlapCollider(Collider2D collider, ContactFilter2D filter, Span<Collider2D> results)
     {
-        collider.Sync();
+        SyncTransforms();
         if (collider.Shape is null)
             return 0;
         OverlapShapeShapes(collider.Shape, filter.EffectiveMask, filter.UseTriggers, _shapeScratch);
