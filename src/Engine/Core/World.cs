@@ -8,6 +8,8 @@ namespace Engine.Core;
 /// </summary>
 public sealed partial class World : IDisposable
 {
+    // Per thread, so that independent worlds can step on parallel threads (test runners do this).
+    [ThreadStatic]
     private static World? s_current;
 
     private readonly List<GameObject> _objects = new();
@@ -31,7 +33,7 @@ public sealed partial class World : IDisposable
         MakeCurrent();
     }
 
-    /// <summary>The ambient world of the static facades.</summary>
+    /// <summary>The ambient world of the static facades on this thread.</summary>
     public static World Current =>
         s_current ?? throw new InvalidOperationException("No world exists yet; create one with new World().");
 
