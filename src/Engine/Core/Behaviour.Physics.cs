@@ -4,6 +4,9 @@ namespace Engine.Core;
 
 public abstract partial class Behaviour
 {
+    /// <summary>Which contact callbacks this behaviour's type overrides; looked up on first contact.</summary>
+    internal ContactCallbacks? ContactCallbacks;
+
     /// <summary>First step this object's collider touches <see cref="Collision2D.Collider"/>.</summary>
     protected internal virtual void OnCollisionEnter2D(Collision2D collision)
     {

@@ -24,6 +24,7 @@ public abstract class Collider2D : Component
     private Body? _ownBody;
     private int _syncedVersion = -1;
     private Matrix3x2 _builtToBody;
+    private Engine.Core.Transform? _transform;
 
     /// <summary>Whether the collider takes part; switching it off ends its contacts at the next step.</summary>
     public bool Enabled
@@ -162,6 +163,7 @@ public abstract class Collider2D : Component
         DropOwnBody();
         var body = AttachedRigidbody;
         AttachedRigidbody = null;
+        body?.RemoveAttached(this);
         body?.CollidersChanged();
     }
 
@@ -177,7 +179,7 @@ public abstract class Collider2D : Component
     /// <summary>Follows its transform: moves its own static body, or rebuilds when its place on the body changed.</summary>
     internal void Sync()
     {
-        if (!IsLive || _physics is null || Transform.Version == _syncedVersion)
+        if (!IsLive || _physics is null || InSync)
             return;
         if (_ownBody is not null)
         {
@@ -210,6 +212,11 @@ public abstract class Collider2D : Component
 
         _syncedVersion = Transform.Version;
     }
+
+    /// <summary>Whether nothing moved the collider since it was last brought in line with its body.</summary>
+    internal bool InSync => (_transform ??= Transform).Version == _syncedVersion;
+
+    internal void MarkInSync() => _syncedVersion = Transform.Version;
 
     /// <summary>Syncs the body it sits on first, so a moved parent carries the collider along.</summary>
     internal void SyncWithBody()
@@ -252,6 +259,9 @@ public abstract class Collider2D : Component
             body = _ownBody;
         }
 
+        if (previous is not null && previous != rigidbody)
+            previous.RemoveAttached(this);
+        rigidbody?.AddAttached(this);
         AttachedRigidbody = rigidbody;
         _builtToBody = ToBody(bodyPosition, bodyRotation);
         _pieces.Clear();

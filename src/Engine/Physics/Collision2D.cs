@@ -11,6 +11,7 @@ public sealed class Collision2D
 {
     private ContactPair? _pair;
     private bool _receiverIsA;
+    private bool _exit;
 
     internal Collision2D(Collider2D receiver, Collider2D other)
     {
@@ -36,7 +37,7 @@ public sealed class Collision2D
     public Vector2 RelativeVelocity { get; private set; }
 
     /// <summary>Number of contact points; 0 in an exit call.</summary>
-    public int ContactCount { get; private set; }
+    public int ContactCount => _exit || _pair is null ? 0 : _pair.PointCount;
 
     public ContactPoint2D GetContact(int index)
     {
@@ -59,7 +60,7 @@ public sealed class Collision2D
     {
         _pair = pair;
         _receiverIsA = receiverIsA;
-        ContactCount = exit ? 0 : pair.PointCount;
+        _exit = exit;
         RelativeVelocity = receiverIsA ? pair.RelativeVelocity : -pair.RelativeVelocity;
     }
 }

@@ -46,7 +46,10 @@ public sealed partial class PhysicsWorld2D : WorldModule
         foreach (var rb in _rigidbodies)
             rb.Sync();
         foreach (var collider in _colliders)
-            collider.Sync();
+        {
+            if (!collider.InSync)
+                collider.Sync();
+        }
     }
 
     internal void Register(Rigidbody2D rb) => _rigidbodies.Add(rb);
@@ -176,19 +179,30 @@ public sealed partial class PhysicsWorld2D : WorldModule
             collision.Update(pair, receiverIsA, kind == ContactEventKind.Exit);
         }
 
+        // A live collider sits on an active object under active ancestors; only a disabled one needs the walk.
+        bool live = receiver.IsLive;
         var go = receiver.GameObject;
-        DeliverTo(go, other, collision, kind);
+        DeliverTo(go, other, collision, kind, live);
         var rbObject = receiver.AttachedRigidbody?.GameObject;
         if (rbObject is not null && rbObject != go)
-            DeliverTo(rbObject, other, collision, kind);
+            DeliverTo(rbObject, other, collision, kind, live);
     }
 
-    private void DeliverTo(GameObject go, Collider2D other, Collision2D? collision, ContactEventKind kind)
+    private void DeliverTo(GameObject go, Collider2D other, Collision2D? collision, ContactEventKind kind, bool live)
     {
-        if (go.IsDestroyed || !go.ActiveInHierarchy)
+        if (go.IsDestroyed || (!live && !go.ActiveInHierarchy))
             return;
+        // Snapshot the receivers first: a callback may add or remove components.
         _receivers.Clear();
-        go.GetComponents(_receivers);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && ContactCallbacks.Of(b).Handles(collision is null, kind))
+                _receivers.Add(b);
+        }
+
+        if (_receivers.Count == 0)
+            return;
         foreach (var behaviour in _receivers)
         {
             if (behaviour.IsDestroyed)

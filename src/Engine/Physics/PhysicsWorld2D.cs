@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld2D
         QueriesHitTriggers = settings.QueriesHitTriggers;
         QueriesStartInColliders = settings.QueriesStartInColliders;
         InitQueries();
+        InitContacts();
     }
 
     /// <summary>The settings this world was made from.</summary>

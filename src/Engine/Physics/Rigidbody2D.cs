@@ -25,8 +25,13 @@ public sealed class Rigidbody2D : Component
     private Vector2? _moveTarget;
     private float? _rotationTarget;
     private Vector2 _heldVelocity;
+    private Vector2 _writtenPosition = new(float.NaN);
+    private float _writtenRotation = float.NaN;
     private float _heldAngularVelocity;
     private Vector2 _preStepPosition;
+    private Transform? _transform;
+    private readonly List<Collider2D> _attached = new();
+    private readonly List<bool> _attachedInSync = new();
 
     internal Body? Body { get; private set; }
 
@@ -271,7 +276,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Takes a pose set on the transform since the last step as a teleport.</summary>
     internal void Sync()
     {
-        if (Body is null || Transform.Version == _syncedVersion)
+        if (Body is null || (_transform ??= Transform).Version == _syncedVersion)
             return;
         _syncedVersion = Transform.Version;
         var position = Transform.Position2D;
@@ -337,13 +342,51 @@ public sealed class Rigidbody2D : Component
             return;
         var p = ShapeGeometry.FromAether(body.Position);
         float rotation = body.Rotation * PhysicsWorld2D.Rad2Deg;
-        var t = Transform;
-        if (t.Position2D != p)
-            t.Position = new Vector3(p, t.Position.Z);
-        if (t.Rotation != rotation)
-            t.Rotation = rotation;
-        _syncedVersion = t.Version;
+        if (p == _writtenPosition && rotation == _writtenRotation && Transform.Version == _syncedVersion)
+            return;
+        WritePose(p, rotation);
     }
+
+    /// <summary>
+    /// Writes the body's pose into the transform. The move is rigid, so colliders that were in step with the body
+    /// stay in step and need no rebuild.
+    /// </summary>
+    private void WritePose(Vector2 p, float rotation)
+    {
+        _attachedInSync.Clear();
+        foreach (var collider in _attached)
+            _attachedInSync.Add(collider.InSync);
+        var t = Transform;
+        if (t.Parent is null)
+        {
+            if (p != _writtenPosition)
+                t.LocalPosition = new Vector3(p, t.LocalPosition.Z);
+            if (rotation != _writtenRotation)
+                t.LocalRotation = rotation;
+        }
+        else
+        {
+            t.Position = new Vector3(p, t.Position.Z);
+            t.Rotation = rotation;
+        }
+
+        _writtenPosition = p;
+        _writtenRotation = rotation;
+        _syncedVersion = t.Version;
+        for (int i = 0; i < _attached.Count; i++)
+        {
+            if (_attachedInSync[i])
+                _attached[i].MarkInSync();
+        }
+    }
+
+    internal void AddAttached(Collider2D collider)
+    {
+        if (!_attached.Contains(collider))
+            _attached.Add(collider);
+    }
+
+    internal void RemoveAttached(Collider2D collider) => _attached.Remove(collider);
 
     /// <summary>Replaces the frozen axes of <paramref name="value"/> with those of <paramref name="kept"/>.</summary>
     private Vector2 Frozen(Vector2 value, Vector2 kept) => new(
