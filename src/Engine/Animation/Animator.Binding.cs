@@ -151,7 +151,7 @@ public sealed partial class Animator
     {
         foreach (var component in target.GameObject.GetComponents<Component>())
         {
-            if (component.GetType().Name != componentName)
+            if (!IsNamed(component.GetType(), componentName))
             {
                 continue;
             }
@@ -174,6 +174,20 @@ public sealed partial class Animator
 
         Report("enable:" + componentName, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' switches '{componentName}', "
             + "which is not a component with Enabled there.");
+    }
+
+    /// <summary>A track naming a base type ("Collider2D") switches every component of a derived one.</summary>
+    private static bool IsNamed(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            if (t.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void OnEvent(AnimationEvent e)
