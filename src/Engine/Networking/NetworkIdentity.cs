@@ -1,0 +1,6 @@
+namespace Engine.Networking;
+
+/// <summary>Placeholder until the object layer lands.</summary>
+public sealed class NetworkIdentity
+{
+}
