@@ -214,9 +214,7 @@ public sealed partial class NetworkServer : IDisposable
 
         var (serverSide, clientSide) = Networking.LocalConnection.CreatePair();
         _local = serverSide;
-        _connections[serverSide.ConnectionId] = serverSide;
-        Log.Info("local client connected");
-        Connected?.Invoke(serverSide);
+        Accept(serverSide);
         return clientSide;
     }
 
@@ -262,6 +260,11 @@ public sealed partial class NetworkServer : IDisposable
     {
         var connection = new RemoteConnection(peer.Id + 1, peer, Log);
         peer.Tag = connection;
+        Accept(connection);
+    }
+
+    internal void Accept(NetworkConnection connection)
+    {
         _connections[connection.ConnectionId] = connection;
         Log.Info(connection + " connected");
         Connected?.Invoke(connection);
