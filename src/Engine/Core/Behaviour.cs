@@ -1,0 +1,115 @@
+namespace Engine.Core;
+
+/// <summary>
+/// A component with a lifecycle: Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable and OnDestroy,
+/// called by the world in the documented frame order. Areas add their own callbacks in partial files.
+/// </summary>
+public abstract partial class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    /// <summary>Enabled behaviours on active objects receive updates.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (!IsDestroyed)
+            {
+                GameObject.RefreshComponent(this);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => IsLive;
+
+    internal override bool EnabledFlag => _enabled;
+
+    internal bool IsStarted { get; set; }
+
+    internal bool StartPending { get; set; }
+
+    /// <summary>Slots in the world's callback lists (update, fixed, late); -1 when not listed.</summary>
+    internal readonly int[] ListSlots = { -1, -1, -1 };
+
+    internal BehaviourTypeInfo TypeInfo => BehaviourTypeInfo.Of(GetType());
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Starts a routine owned by this behaviour; it runs at once up to its first yield.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException(
+                $"Routine not started: {GameObject.Name} is inactive or destroyed; start routines on active objects.");
+        }
+
+        return GameObject.World.Routines.Start(routine, this);
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => GameObject.World.Routines.StopOwnedBy(this);
+
+    protected internal sealed override void OnComponentAwake() => Awake();
+
+    protected internal sealed override void OnComponentEnable()
+    {
+        GameObject.World.Loop.Register(this);
+        OnEnable();
+    }
+
+    protected internal sealed override void OnComponentDisable()
+    {
+        GameObject.World.Loop.Unregister(this);
+        OnDisable();
+    }
+
+    protected internal sealed override void OnComponentDestroy() => OnDestroy();
+
+    internal void InvokeStart() => Start();
+
+    internal void InvokeFixedUpdate() => FixedUpdate();
+
+    internal void InvokeUpdate() => Update();
+
+    internal void InvokeLateUpdate() => LateUpdate();
+}

@@ -1,0 +1,164 @@
+namespace Engine.Core;
+
+/// <summary>
+/// The world's callback lists. Behaviours join when they become live and leave when they stop; a behaviour that
+/// joins during a pass waits for the next pass. Removed slots are cleared and compacted after the pass, so a
+/// steady frame allocates nothing.
+/// </summary>
+internal sealed class BehaviourLoop
+{
+    private const int UpdateList = 0;
+    private const int FixedList = 1;
+    private const int LateList = 2;
+
+    private readonly World _world;
+    private readonly List<Behaviour?>[] _lists = { new(), new(), new() };
+    private readonly bool[] _holes = new bool[3];
+    private readonly List<Behaviour> _pendingStarts = new();
+    private readonly List<Behaviour> _startBatch = new();
+
+    public BehaviourLoop(World world) => _world = world;
+
+    public void Register(Behaviour b)
+    {
+        var info = b.TypeInfo;
+        if (info.HasUpdate)
+        {
+            Add(UpdateList, b);
+        }
+
+        if (info.HasFixedUpdate)
+        {
+            Add(FixedList, b);
+        }
+
+        if (info.HasLateUpdate)
+        {
+            Add(LateList, b);
+        }
+
+        if (!b.IsStarted && !b.StartPending)
+        {
+            b.StartPending = true;
+            _pendingStarts.Add(b);
+        }
+    }
+
+    public void Unregister(Behaviour b)
+    {
+        for (var list = 0; list < 3; list++)
+        {
+            var slot = b.ListSlots[list];
+            if (slot < 0)
+            {
+                continue;
+            }
+
+            _lists[list][slot] = null;
+            b.ListSlots[list] = -1;
+            _holes[list] = true;
+        }
+    }
+
+    /// <summary>Runs Start for every behaviour that became live since the last call and is still live.</summary>
+    public void RunStarts()
+    {
+        while (_pendingStarts.Count > 0)
+        {
+            _startBatch.AddRange(_pendingStarts);
+            _pendingStarts.Clear();
+            foreach (var b in _startBatch)
+            {
+                b.StartPending = false;
+                if (b.IsStarted || !b.IsLive)
+                {
+                    continue;
+                }
+
+                b.IsStarted = true;
+                _world.Invoke(b, static x => ((Behaviour)x).InvokeStart(), "Start");
+            }
+
+            _startBatch.Clear();
+        }
+    }
+
+    public void FixedUpdate() => Run(FixedList);
+
+    public void Update() => Run(UpdateList);
+
+    public void LateUpdate() => Run(LateList);
+
+    private void Run(int list)
+    {
+        var items = _lists[list];
+        var count = items.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b == null || !b.IsStarted || !b.IsLive)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (list)
+                {
+                    case UpdateList:
+                        b.InvokeUpdate();
+                        break;
+                    case FixedList:
+                        b.InvokeFixedUpdate();
+                        break;
+                    default:
+                        b.InvokeLateUpdate();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                CoreLog.Exception($"{b.GameObject.Name}.{b.GetType().Name}", ex);
+            }
+        }
+
+        Compact(list);
+    }
+
+    private void Add(int list, Behaviour b)
+    {
+        if (b.ListSlots[list] >= 0)
+        {
+            return;
+        }
+
+        var items = _lists[list];
+        b.ListSlots[list] = items.Count;
+        items.Add(b);
+    }
+
+    private void Compact(int list)
+    {
+        if (!_holes[list])
+        {
+            return;
+        }
+
+        _holes[list] = false;
+        var items = _lists[list];
+        var write = 0;
+        for (var read = 0; read < items.Count; read++)
+        {
+            var b = items[read];
+            if (b == null)
+            {
+                continue;
+            }
+
+            b.ListSlots[list] = write;
+            items[write++] = b;
+        }
+
+        items.RemoveRange(write, items.Count - write);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Collections;
+
+namespace Engine.Core;
+
+/// <summary>
+/// A resumable routine: an enumerator stepped by the world, which says what it waits for by what it yields.
+/// Nested enumerators run inline; stopping the routine stops them too.
+/// </summary>
+public sealed class Routine : YieldInstruction
+{
+    internal readonly List<IEnumerator> Stack = new(2);
+
+    internal Routine(IEnumerator body, Behaviour? owner)
+    {
+        Stack.Add(body);
+        Owner = owner;
+        OwnerObject = owner?.GameObject;
+    }
+
+    /// <summary>The behaviour the routine stops with, if any.</summary>
+    public Behaviour? Owner { get; }
+
+    internal GameObject? OwnerObject { get; }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>Stops the routine; it will not resume.</summary>
+    public void Stop()
+    {
+        if (IsDone)
+        {
+            return;
+        }
+
+        IsDone = true;
+        Stack.Clear();
+        Wait = RoutineWait.None;
+        WaitObject = null;
+    }
+
+    internal RoutineWait Wait { get; set; }
+    internal double WaitUntilTime { get; set; }
+    internal object? WaitObject { get; set; }
+    internal int YieldFrame { get; set; }
+    internal int YieldFixedStep { get; set; }
+    internal bool YieldedInFixedPass { get; set; }
+    internal bool YieldedInEndPass { get; set; }
+}
+
+internal enum RoutineWait
+{
+    None,
+    NextFrame,
+    Seconds,
+    Realtime,
+    FixedStep,
+    EndOfFrame,
+    Custom,
+    Routine,
+    Operation,
+    Task,
+}

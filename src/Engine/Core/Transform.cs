@@ -1,0 +1,385 @@
+using System.Numerics;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Position, z rotation (degrees, counter-clockwise) and signed scale of an object, relative to its parent.
+/// World values are cached and recomputed when the object or an ancestor moves.
+/// </summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> _children = new();
+    private Transform? _parent;
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+    private bool _worldDirty = true;
+    private Matrix3x2 _localToWorld;
+    private float _worldZ;
+    private float _worldRotation;
+    private Vector3 _lossyScale = Vector3.One;
+
+    public Transform? Parent
+    {
+        get => _parent;
+        set => SetParent(value);
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent != null)
+            {
+                t = t._parent;
+            }
+
+            return t;
+        }
+    }
+
+    public int ChildCount => _children.Count;
+
+    /// <summary>Bumped whenever the world pose of this transform may have changed.</summary>
+    public int Version { get; private set; }
+
+    public Transform GetChild(int index)
+    {
+        if ((uint)index >= (uint)_children.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"{Name} has {_children.Count} children.");
+        }
+
+        return _children[index];
+    }
+
+    internal List<Transform> Children => _children;
+
+    public int GetSiblingIndex() => _parent != null
+        ? _parent._children.IndexOf(this)
+        : GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null)
+        {
+            GameObject.Scene?.SetRootIndex(GameObject, index);
+            return;
+        }
+
+        var list = _parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t._parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Finds a descendant by a "/"-joined path of child names.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next == null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent)
+        {
+            return;
+        }
+
+        if (parent != null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException($"Cannot parent {Name} under its own descendant {parent.Name}.");
+        }
+
+        if (parent != null && parent.GameObject.World != GameObject.World)
+        {
+            throw new InvalidOperationException($"Cannot parent {Name} under {parent.Name} of another world.");
+        }
+
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var lossy = LossyScale;
+        var wasActive = GameObject.ActiveInHierarchy;
+
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+        }
+        else
+        {
+            GameObject.Scene?.RemoveRoot(GameObject);
+        }
+
+        _parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            GameObject.SetSceneRecursive(parent.GameObject.Scene);
+        }
+        else
+        {
+            GameObject.Scene?.AddRoot(GameObject);
+        }
+
+        MarkDirty();
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(
+                SafeDiv(lossy.X, parentScale.X), SafeDiv(lossy.Y, parentScale.Y), SafeDiv(lossy.Z, parentScale.Z));
+        }
+
+        if (wasActive != GameObject.ActiveInHierarchy)
+        {
+            GameObject.RefreshHierarchy();
+        }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            ThrowIfNotFinite(value.X + value.Y + value.Z, nameof(LocalPosition));
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            ThrowIfNotFinite(value, nameof(LocalRotation));
+            _localRotation = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            ThrowIfNotFinite(value.X + value.Y + value.Z, nameof(LocalScale));
+            _localScale = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            Refresh();
+            var p = _localToWorld.Translation;
+            return new Vector3(p.X, p.Y, _worldZ);
+        }
+        set
+        {
+            if (_parent == null)
+            {
+                LocalPosition = value;
+                return;
+            }
+
+            var local2 = _parent.InverseTransformPoint(new Vector2(value.X, value.Y));
+            LocalPosition = new Vector3(local2, value.Z - _parent.Position.Z);
+        }
+    }
+
+    /// <summary>The world position in the plane.</summary>
+    public Vector2 Position2D
+    {
+        get
+        {
+            var p = Position;
+            return new Vector2(p.X, p.Y);
+        }
+        set => Position = new Vector3(value, Position.Z);
+    }
+
+    public float Rotation
+    {
+        get
+        {
+            Refresh();
+            return _worldRotation;
+        }
+        set
+        {
+            if (_parent == null)
+            {
+                LocalRotation = value;
+                return;
+            }
+
+            var relative = value - _parent.Rotation;
+            LocalRotation = _parent.IsMirrored ? -relative : relative;
+        }
+    }
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return _lossyScale;
+        }
+    }
+
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            Refresh();
+            return _localToWorld;
+        }
+    }
+
+    /// <summary>The object's x axis in world space (unit length).</summary>
+    public Vector2 Right => SafeNormalize(TransformDirection(Vector2.UnitX));
+
+    /// <summary>The object's y axis in world space (unit length).</summary>
+    public Vector2 Up => SafeNormalize(TransformDirection(Vector2.UnitY));
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+
+    public Vector2 TransformVector(Vector2 local) => Vector2.TransformNormal(local, LocalToWorld);
+
+    /// <summary>Rotates a direction into world space, ignoring scale magnitudes but keeping mirroring.</summary>
+    public Vector2 TransformDirection(Vector2 local)
+    {
+        var v = Vector2.TransformNormal(local, LocalToWorld);
+        var len = local.Length();
+        var vl = v.Length();
+        return vl > 0f ? v * (len / vl) : v;
+    }
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        return Matrix3x2.Invert(LocalToWorld, out var inv) ? Vector2.Transform(world, inv) : Vector2.Zero;
+    }
+
+    public Vector2 InverseTransformDirection(Vector2 world)
+    {
+        if (!Matrix3x2.Invert(LocalToWorld, out var inv))
+        {
+            return Vector2.Zero;
+        }
+
+        var v = Vector2.TransformNormal(world, inv);
+        var vl = v.Length();
+        return vl > 0f ? v * (world.Length() / vl) : v;
+    }
+
+    /// <summary>Moves by a world-space offset.</summary>
+    public void Translate(Vector3 delta) => Position += delta;
+
+    /// <summary>Turns by an angle in degrees, counter-clockwise.</summary>
+    public void Rotate(float degrees) => LocalRotation += degrees;
+
+    internal bool IsMirrored
+    {
+        get
+        {
+            var s = LossyScale;
+            return s.X * s.Y < 0f;
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!_worldDirty)
+        {
+            return;
+        }
+
+        var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                    * Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f))
+                    * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        if (_parent != null)
+        {
+            _localToWorld = local * _parent.LocalToWorld;
+            _worldZ = _parent.Position.Z + _localPosition.Z;
+            _worldRotation = _parent.Rotation + (_parent.IsMirrored ? -_localRotation : _localRotation);
+            _lossyScale = _parent.LossyScale * _localScale;
+        }
+        else
+        {
+            _localToWorld = local;
+            _worldZ = _localPosition.Z;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+
+        _worldDirty = false;
+    }
+
+    private void MarkDirty()
+    {
+        _worldDirty = true;
+        Version++;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkDirty();
+        }
+    }
+
+    private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
+
+    private static Vector2 SafeNormalize(Vector2 v)
+    {
+        var l = v.Length();
+        return l > 0f ? v / l : Vector2.Zero;
+    }
+
+    private void ThrowIfNotFinite(float value, string what)
+    {
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentException($"{what} of {Name} must be finite.", what);
+        }
+    }
+}

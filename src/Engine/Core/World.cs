@@ -1,0 +1,187 @@
+using Engine.Scenes;
+
+namespace Engine.Core;
+
+/// <summary>
+/// One engine instance: its objects, scenes, clocks, routines and modules. Several may live in one process (a host
+/// and its clients in a test); the one that last stepped or was made current serves the static facades.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    // Per thread, so that independent worlds can step on parallel threads (test runners do this).
+    [ThreadStatic]
+    private static World? s_current;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<WorldModule> _modules = new();
+    private readonly List<EngineObject> _pendingDestroys = new();
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
+    private readonly List<EngineObject> _destroyBatch = new();
+    private int _holdDepth;
+    private bool _objectsDirty;
+
+    /// <param name="assets">This world's own asset database (one per world); by default the discovered folder.</param>
+    public World(AssetDatabase? assets = null)
+    {
+        Time = new WorldTime();
+        Loop = new BehaviourLoop(this);
+        Routines = new RoutineRunner(this);
+        MainThreadContext = new MainThreadContext();
+        Assets = assets ?? AssetDatabase.CreateDefault();
+        Assets.BindWorld(this);
+        Scenes = new SceneManager(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The ambient world of the static facades on this thread.</summary>
+    public static World Current =>
+        s_current ?? throw new InvalidOperationException("No world exists yet; create one with new World().");
+
+    public static World? CurrentOrNull => s_current;
+
+    public WorldTime Time { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public AssetDatabase Assets { get; }
+
+    public MainThreadContext MainThreadContext { get; }
+
+    internal BehaviourLoop Loop { get; }
+
+    /// <summary>True while a batch of objects is being built (data loading, cloning): no callbacks run yet.</summary>
+    internal bool IsHoldingLifecycle => _holdDepth > 0;
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes this world serve the static facades and the thread's synchronisation context.</summary>
+    public void MakeCurrent()
+    {
+        s_current = this;
+        MainThreadContext.BindToCurrentThread();
+        SynchronizationContext.SetSynchronizationContext(MainThreadContext);
+    }
+
+    /// <summary>Runs work on the main thread in the next frame; safe from any thread.</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        MainThreadContext.Post(static s => ((Action)s!)(), action);
+    }
+
+    public T AddModule<T>(T module) where T : WorldModule
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        if (module.World != null)
+        {
+            throw new InvalidOperationException($"{module.GetType().Name} already belongs to a world.");
+        }
+
+        _modules.Add(module);
+        module.AttachTo(this);
+        return module;
+    }
+
+    public T? GetModule<T>() where T : class
+    {
+        foreach (var m in _modules)
+        {
+            if (m is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public void RemoveModule(WorldModule module)
+    {
+        if (_modules.Remove(module))
+        {
+            module.DetachFrom();
+        }
+    }
+
+    /// <summary>Steps frames of a fixed length; handy in tests and the headless server.</summary>
+    public void RunFrames(int frames, float deltaTime)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step(deltaTime);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        foreach (var go in _objects.ToArray())
+        {
+            if (go.Transform.Parent == null)
+            {
+                DestroyNow(go);
+            }
+        }
+
+        foreach (var m in _modules.ToArray())
+        {
+            RemoveModule(m);
+        }
+
+        IsDisposed = true;
+        if (s_current == this)
+        {
+            s_current = null;
+        }
+    }
+
+    internal void Track(GameObject go)
+    {
+        _objects.Add(go);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+    }
+
+    internal void BeginHold() => _holdDepth++;
+
+    /// <summary>Ends a batch and runs Awake/OnEnable for the given roots, in order.</summary>
+    internal void EndHold(IEnumerable<GameObject> roots)
+    {
+        if (_holdDepth == 0)
+        {
+            throw new InvalidOperationException("EndHold without BeginHold.");
+        }
+
+        _holdDepth--;
+        if (_holdDepth > 0)
+        {
+            return;
+        }
+
+        foreach (var root in roots)
+        {
+            root.RefreshHierarchy();
+        }
+    }
+
+    /// <summary>Runs a lifecycle callback, logging (not throwing) what it throws.</summary>
+    internal void Invoke(Component component, Action<Component> call, string what)
+    {
+        try
+        {
+            call(component);
+        }
+        catch (Exception ex)
+        {
+            CoreLog.Exception($"{component.GameObject.Name}.{component.GetType().Name}.{what}", ex);
+        }
+    }
+}

@@ -1,0 +1,52 @@
+namespace Engine.Core;
+
+/// <summary>
+/// An engine service that takes part in the frame: input, physics, drawing, audio and networking are modules.
+/// Each hook is called at its fixed place in <see cref="World.Step"/>.
+/// </summary>
+public abstract class WorldModule
+{
+    public World? World { get; private set; }
+
+    internal void AttachTo(World world)
+    {
+        World = world;
+        Attach(world);
+    }
+
+    internal void DetachFrom()
+    {
+        Detach();
+        World = null;
+    }
+
+    /// <summary>Called once when the module is added to a world.</summary>
+    protected virtual void Attach(World world)
+    {
+    }
+
+    /// <summary>Called when the world is disposed or the module removed.</summary>
+    protected virtual void Detach()
+    {
+    }
+
+    /// <summary>First thing in a frame: read devices, receive network messages.</summary>
+    public virtual void PollInput()
+    {
+    }
+
+    /// <summary>Once per fixed step, after FixedUpdate and the routines waiting for the step.</summary>
+    public virtual void PhysicsStep(float fixedDelta)
+    {
+    }
+
+    /// <summary>After LateUpdate: collect and submit what the cameras see.</summary>
+    public virtual void Draw()
+    {
+    }
+
+    /// <summary>Last thing in a frame, after end-of-frame routines and deferred destroys.</summary>
+    public virtual void EndFrame()
+    {
+    }
+}

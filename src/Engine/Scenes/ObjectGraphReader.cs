@@ -1,0 +1,207 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine.Core;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// Builds the objects of a scene or prefab file: every object and component is created first, then fields are
+/// bound and references resolved, and only then do Awake and OnEnable run, in file order.
+/// </summary>
+internal static class ObjectGraphReader
+{
+    public static JsonDocument Parse(string file, string text)
+    {
+        try
+        {
+            return JsonDocument.Parse(text, new JsonDocumentOptions
+            {
+                AllowTrailingCommas = true,
+                CommentHandling = JsonCommentHandling.Skip,
+                MaxDepth = 64,
+            });
+        }
+        catch (JsonException ex)
+        {
+            throw new AssetLoadException(file, $"$ (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine})",
+                "malformed JSON: " + ex.Message.Split(" LineNumber")[0], ex);
+        }
+    }
+
+    /// <summary>Creates the file's objects; returns the roots in file order. Lifecycle calls are the caller's.</summary>
+    public static List<GameObject> Build(World world, JsonElement root, BindContext ctx, Scene? scene, bool template)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects)
+            || objects.ValueKind != JsonValueKind.Array)
+        {
+            throw ctx.Error("$", "expected an object with an \"objects\" array");
+        }
+
+        var created = new List<(GameObject Go, JsonElement Data, string Path)>();
+        var i = 0;
+        foreach (var data in objects.EnumerateArray())
+        {
+            var path = $"$.objects[{i++}]";
+            if (data.ValueKind != JsonValueKind.Object)
+            {
+                throw ctx.Error(path, "expected an object");
+            }
+
+            var name = data.TryGetProperty("name", out var n) ? n.GetString() ?? "GameObject" : "GameObject";
+            var go = new GameObject(world, name, placeInScene: false) { IsTemplate = template };
+            var id = data.TryGetProperty("id", out var idEl) ? idEl.GetString() : null;
+            if (id != null && !ctx.Objects.TryAdd(id, go))
+            {
+                throw ctx.Error(path + ".id", $"duplicate id \"{id}\"");
+            }
+
+            created.Add((go, data, path));
+        }
+
+        var roots = new List<GameObject>();
+        foreach (var (go, data, path) in created)
+        {
+            ApplyObjectFields(go, data, ctx, path);
+            if (data.TryGetProperty("parent", out var parentEl) && parentEl.ValueKind == JsonValueKind.String)
+            {
+                var parentId = parentEl.GetString()!;
+                if (!ctx.Objects.TryGetValue(parentId, out var parent))
+                {
+                    throw ctx.Error(path + ".parent", $"no object with id \"{parentId}\"");
+                }
+
+                if (parent.Transform.IsChildOf(go.Transform))
+                {
+                    throw ctx.Error(path + ".parent", "an object cannot be its own ancestor");
+                }
+
+                go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+            }
+            else
+            {
+                roots.Add(go);
+            }
+        }
+
+        foreach (var r in roots)
+        {
+            scene?.AddRoot(r);
+        }
+
+        foreach (var (go, data, path) in created)
+        {
+            AddComponents(go, data, ctx, path);
+        }
+
+        ctx.RunFixups();
+        return roots;
+    }
+
+    private static void ApplyObjectFields(GameObject go, JsonElement data, BindContext ctx, string path)
+    {
+        foreach (var p in data.EnumerateObject())
+        {
+            var fieldPath = $"{path}.{p.Name}";
+            switch (p.Name)
+            {
+                case "id" or "name" or "parent" or "components":
+                    break;
+                case "tag":
+                    go.Tag = (string)ValueReader.Read(p.Value, typeof(string), ctx, fieldPath)!;
+                    break;
+                case "layer":
+                    go.Layer = ReadLayer(p.Value, ctx, fieldPath);
+                    break;
+                case "active":
+                    go.SetActive((bool)ValueReader.Read(p.Value, typeof(bool), ctx, fieldPath)!);
+                    break;
+                case "position":
+                    go.Transform.LocalPosition = (Vector3)ValueReader.Read(p.Value, typeof(Vector3), ctx, fieldPath)!;
+                    break;
+                case "rotation":
+                    go.Transform.LocalRotation = (float)ValueReader.Read(p.Value, typeof(float), ctx, fieldPath)!;
+                    break;
+                case "scale":
+                    var s = (Vector3)ValueReader.Read(p.Value, typeof(Vector3), ctx, fieldPath)!;
+                    if (p.Value.ValueKind == JsonValueKind.Array && p.Value.GetArrayLength() == 2)
+                    {
+                        s.Z = 1f;
+                    }
+
+                    go.Transform.LocalScale = s;
+                    break;
+                default:
+                    throw ctx.Error(fieldPath, $"unknown object field \"{p.Name}\"");
+            }
+        }
+    }
+
+    private static int ReadLayer(JsonElement el, BindContext ctx, string path)
+    {
+        if (el.ValueKind == JsonValueKind.String)
+        {
+            var layer = Layers.NameToLayer(el.GetString()!);
+            return layer >= 0 ? layer : throw ctx.Error(path, $"no layer named \"{el.GetString()}\"");
+        }
+
+        var n = (int)ValueReader.Read(el, typeof(int), ctx, path)!;
+        return (uint)n <= 31 ? n : throw ctx.Error(path, $"layer {n} is outside 0 to 31");
+    }
+
+    private static void AddComponents(GameObject go, JsonElement data, BindContext ctx, string path)
+    {
+        if (!data.TryGetProperty("components", out var comps))
+        {
+            return;
+        }
+
+        if (comps.ValueKind != JsonValueKind.Array)
+        {
+            throw ctx.Error(path + ".components", "expected an array");
+        }
+
+        var i = 0;
+        var pending = new List<(Component C, JsonElement Data, string Path)>();
+        foreach (var c in comps.EnumerateArray())
+        {
+            var cPath = $"{path}.components[{i++}]";
+            if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeEl)
+                || typeEl.ValueKind != JsonValueKind.String)
+            {
+                throw ctx.Error(cPath, "a component needs a \"type\" string");
+            }
+
+            if (!TypeRegistry.TryResolve(typeEl.GetString()!, out var type, out var error))
+            {
+                throw ctx.Error(cPath + ".type", error);
+            }
+
+            if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+            {
+                throw ctx.Error(cPath + ".type", $"{type.FullName} is not a component that can be added");
+            }
+
+            pending.Add((go.AddComponent(type), c, cPath));
+        }
+
+        foreach (var (component, c, cPath) in pending)
+        {
+            foreach (var p in c.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "type":
+                        break;
+                    case "enabled" when component is Behaviour b:
+                        b.Enabled = (bool)ValueReader.Read(p.Value, typeof(bool), ctx, cPath + ".enabled")!;
+                        break;
+                    case "fields":
+                        ValueReader.BindObject(component, p.Value, ctx, cPath + ".fields");
+                        break;
+                    default:
+                        throw ctx.Error($"{cPath}.{p.Name}", $"unknown component entry \"{p.Name}\"");
+                }
+            }
+        }
+    }
+}

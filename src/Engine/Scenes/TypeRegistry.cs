@@ -1,0 +1,85 @@
+using System.Reflection;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// Resolves the type names that data files use: full names always, short names when only one registered type has
+/// that name. The engine's own assembly is registered from the start; the game registers its own.
+/// </summary>
+public static class TypeRegistry
+{
+    private static readonly object s_lock = new();
+    private static readonly HashSet<Assembly> s_assemblies = new();
+    private static readonly Dictionary<string, Type> s_byFullName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, List<Type>> s_byShortName = new(StringComparer.Ordinal);
+
+    static TypeRegistry() => RegisterAssembly(typeof(TypeRegistry).Assembly);
+
+    public static void RegisterAssembly(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        lock (s_lock)
+        {
+            if (!s_assemblies.Add(assembly))
+            {
+                return;
+            }
+
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException ex)
+            {
+                types = ex.Types.Where(t => t != null).ToArray()!;
+            }
+
+            foreach (var t in types)
+            {
+                if (t.IsGenericTypeDefinition || t.FullName == null || t.Name.StartsWith('<'))
+                {
+                    continue;
+                }
+
+                s_byFullName[t.FullName.Replace('+', '.')] = t;
+                if (!s_byShortName.TryGetValue(t.Name, out var list))
+                {
+                    s_byShortName[t.Name] = list = new List<Type>();
+                }
+
+                list.Add(t);
+            }
+        }
+    }
+
+    /// <summary>Finds a type by full or unique short name; the error says why not.</summary>
+    public static bool TryResolve(string name, out Type type, out string error)
+    {
+        lock (s_lock)
+        {
+            if (s_byFullName.TryGetValue(name, out type!))
+            {
+                error = string.Empty;
+                return true;
+            }
+
+            if (s_byShortName.TryGetValue(name, out var list))
+            {
+                if (list.Count == 1)
+                {
+                    type = list[0];
+                    error = string.Empty;
+                    return true;
+                }
+
+                error = $"type name \"{name}\" is ambiguous ({string.Join(", ", list.Select(t => t.FullName))}); "
+                        + "use the full name";
+                return false;
+            }
+
+            error = $"unknown type \"{name}\"";
+            return false;
+        }
+    }
+}

@@ -1,0 +1,215 @@
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Engine.Tests.Scenes;
+
+public class SceneLoadingTests
+{
+    private const string Level = """
+        { "objects": [
+          { "id": "root", "name": "Root", "position": [1, 2], "rotation": 90,
+            "components": [ { "type": "Engine.Tests.Scenes.Holder", "fields": {
+              "count": 7, "speed": 2.5, "label": "房间已满人", "mood": "Angry", "offset": [3, 4], "tint": "#FF000080",
+              "numbers": [1, 2, 3], "target": { "ref": "child" }, "other": { "ref": "child" },
+              "targets": [ { "ref": "child" }, { "ref": "root" } ], "secret": 42,
+              "nested": { "level": 5, "names": ["a", "b"] } } } ] },
+          { "id": "child", "name": "Child", "parent": "root", "position": [1, 0],
+            "components": [ { "type": "Engine.Tests.Scenes.Holder", "fields": { "target": { "ref": "root" } } } ] },
+          { "id": "keeper", "name": "Keeper", "components": [ { "type": "Engine.Tests.Scenes.Keeper" } ] }
+        ] }
+        """;
+
+    private const string Other = """{ "objects": [ { "name": "Other" } ] }""";
+
+    private static World NewWorld(TempAssets assets)
+    {
+        TypeRegistry.RegisterAssembly(typeof(SceneLoadingTests).Assembly);
+        return new World(new AssetDatabase(assets.Root));
+    }
+
+    [Fact]
+    public void A_scene_file_binds_fields_and_references_before_awake()
+    {
+        using var assets = new TempAssets().With("scenes/Level.json", Level);
+        var world = NewWorld(assets);
+        Holder.AwakeOrder.Clear();
+
+        world.Scenes.LoadScene("Level");
+
+        var root = GameObject.Find("Root")!;
+        var child = GameObject.Find("Root/Child")!;
+        var h = root.GetComponent<Holder>()!;
+        Assert.Equal((7, 2.5f, "房间已满人", Mood.Angry), (h.Count, h.Speed, h.Label, h.Mood));
+        Assert.Equal(new System.Numerics.Vector2(3, 4), h.Offset);
+        Assert.Equal(128, h.Tint.A8);
+        Assert.Equal(new[] { 1, 2, 3 }, h.Numbers);
+        Assert.Same(child, h.Target);
+        Assert.Same(child.GetComponent<Holder>(), h.Other);
+        Assert.Equal(new[] { child, root }, h.Targets);
+        Assert.Equal(42, h.Secret);
+        Assert.Equal(5, h.Nested!.Level);
+        // Child at local (1,0) under a parent at (1,2) turned 90° sits at (1,3).
+        Assert.Equal(1f, child.Transform.Position.X, 4);
+        Assert.Equal(3f, child.Transform.Position.Y, 4);
+        // Every reference was in place when Awake ran.
+        Assert.Equal(new[] { "Root:Child", "Child:Root" }, Holder.AwakeOrder);
+    }
+
+    [Fact]
+    public void A_written_scene_reads_back_with_the_same_references()
+    {
+        using var assets = new TempAssets().With("scenes/Level.json", Level);
+        var world = NewWorld(assets);
+        world.Scenes.LoadScene("Level");
+        var roots = world.Scenes.ActiveScene.GetRootGameObjects();
+
+        var text = SceneWriter.Write(roots, world.Assets);
+        assets.With("scenes/Copy.json", text);
+        world.Scenes.LoadScene("Copy");
+
+        var root = GameObject.Find("Root")!;
+        var child = GameObject.Find("Root/Child")!;
+        var h = root.GetComponent<Holder>()!;
+        Assert.Same(child, h.Target);
+        Assert.Same(child.GetComponent<Holder>(), h.Other);
+        Assert.Equal(new[] { child, root }, h.Targets);
+        Assert.Equal(("房间已满人", Mood.Angry, 42), (h.Label, h.Mood, h.Secret));
+        Assert.Equal(new[] { "a", "b" }, h.Nested!.Names);
+        Assert.Equal(90f, root.Transform.Rotation, 4);
+    }
+
+    [Fact]
+    public void Loading_a_scene_replaces_the_old_one_but_keeps_marked_objects()
+    {
+        using var assets = new TempAssets().With("scenes/Level.json", Level).With("scenes/Other.json", Other);
+        var world = NewWorld(assets);
+        var events = new List<string>();
+        world.Scenes.SceneLoaded += (s, m) => events.Add($"loaded {s.Name} {m}");
+        world.Scenes.SceneUnloaded += s => events.Add($"unloaded {s.Name}");
+        world.Scenes.ActiveSceneChanged += (a, b) => events.Add($"active {a.Name}->{b.Name}");
+
+        world.Scenes.LoadScene("Level");
+        var root = GameObject.Find("Root")!;
+        var keeper = GameObject.Find("Keeper")!;
+        world.Scenes.LoadScene("Other");
+
+        Assert.True(root.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
+        Assert.Same(world.Scenes.Persistent, keeper.Scene);
+        Assert.NotNull(GameObject.Find("Other"));
+        Assert.Equal(new[]
+        {
+            "unloaded Untitled", "active Untitled->Level", "loaded Level Single",
+            "unloaded Level", "active Level->Other", "loaded Other Single",
+        }, events);
+
+        world.Scenes.LoadScene("Level", LoadSceneMode.Additive);
+        Assert.NotNull(GameObject.Find("Other"));
+        world.Scenes.UnloadSceneAsync("Level");
+        Assert.Null(GameObject.Find("Root"));
+        Assert.NotNull(GameObject.Find("Other"));
+    }
+
+    [Fact]
+    public void A_background_load_holds_at_ninety_percent_until_activation_is_allowed()
+    {
+        using var assets = new TempAssets().With("scenes/Other.json", Other);
+        var world = NewWorld(assets);
+        var op = world.Scenes.LoadSceneAsync("Other");
+        op.AllowSceneActivation = false;
+
+        world.RunFrames(3, 0.02f);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Null(GameObject.Find("Other"));
+
+        op.AllowSceneActivation = true;
+        world.Step(0.02f);
+        Assert.True(op.IsDone);
+        Assert.NotNull(GameObject.Find("Other"));
+    }
+
+    [Fact]
+    public void A_missing_scene_fails_the_background_load_without_throwing()
+    {
+        using var assets = new TempAssets();
+        var world = NewWorld(assets);
+        var op = world.Scenes.LoadSceneAsync("Nowhere");
+        world.Step(0.02f);
+        Assert.True(op.IsDone);
+        Assert.Contains("Nowhere", op.Error);
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "name": "A", } """, "$ (line", "malformed JSON")]
+    [InlineData("""{ "objects": [ { "components": [ { "type": "NoSuchThing" } ] } ] }""",
+        "$.objects[0].components[0].type", "unknown type \"NoSuchThing\"")]
+    [InlineData("""{ "objects": [ { "components": [ { "type": "Engine.Tests.Scenes.Holder", "fields": { "cuont": 1 } } ] } ] }""",
+        "$.objects[0].components[0].fields.cuont", "has no field \"cuont\"")]
+    [InlineData("""{ "objects": [ { "components": [ { "type": "Engine.Tests.Scenes.Holder", "fields": { "count": "many" } } ] } ] }""",
+        "$.objects[0].components[0].fields.count", "expected a number")]
+    [InlineData("""{ "objects": [ { "components": [ { "type": "Engine.Tests.Scenes.Holder", "fields": { "mood": "Sleepy" } } ] } ] }""",
+        "$.objects[0].components[0].fields.mood", "\"Sleepy\" is not a Mood")]
+    [InlineData("""{ "objects": [ { "components": [ { "type": "Engine.Tests.Scenes.Holder", "fields": { "target": { "ref": "ghost" } } } ] } ] }""",
+        "$.objects[0].components[0].fields.target", "no object with id \"ghost\"")]
+    [InlineData("""{ "objects": [ { "id": "a" }, { "id": "a" } ] }""", "$.objects[1].id", "duplicate id")]
+    [InlineData("""{ "objects": [ { "layer": 40 } ] }""", "$.objects[0].layer", "outside 0 to 31")]
+    public void A_bad_scene_file_names_the_file_the_path_and_the_reason(string text, string path, string reason)
+    {
+        using var assets = new TempAssets().With("scenes/Bad.json", text);
+        var world = NewWorld(assets);
+
+        var ex = Assert.Throws<AssetLoadException>(() => world.Scenes.LoadScene("Bad"));
+
+        Assert.Equal("assets/scenes/Bad.json", ex.File);
+        Assert.StartsWith(path, ex.JsonPath, StringComparison.Ordinal);
+        Assert.Contains(reason, ex.Reason, StringComparison.Ordinal);
+        Assert.Empty(world.Scenes.ActiveScene.GetRootGameObjects());
+    }
+
+    [Fact]
+    public void Settings_objects_load_once_and_report_bad_values_with_their_field()
+    {
+        using var assets = new TempAssets()
+            .With("settings/Good.json", """{ "lives": 5, "moods": ["Calm", "Angry"] }""")
+            .With("settings/Bad.json", """{ "lives": 2.5 }""");
+        var world = NewWorld(assets);
+
+        var good = world.Assets.Load<TestSettings>("settings/Good");
+        Assert.Equal((5, -9.81f), (good.Lives, good.Gravity));
+        Assert.Same(good, world.Assets.Load<TestSettings>("settings/Good"));
+        Assert.False(world.Assets.TryLoad<TestSettings>("settings/Bad", out _, out var error));
+        Assert.Contains("assets/settings/Bad.json: $.lives: 2.5 is not a whole number", error);
+        Assert.Throws<ArgumentException>(() => world.Assets.Load<TestSettings>("../outside"));
+    }
+
+    [Fact]
+    public void A_prefab_instantiates_with_references_pointing_into_the_copy()
+    {
+        using var assets = new TempAssets().With("prefabs/Pair.json", """
+            { "objects": [
+              { "id": "a", "name": "Pair", "components": [ { "type": "Engine.Tests.Scenes.Holder",
+                "fields": { "target": { "ref": "b" }, "numbers": [9] } } ] },
+              { "id": "b", "name": "Part", "parent": "a" } ] }
+            """).With("scenes/Uses.json", """
+            { "objects": [ { "name": "Spawner", "components": [ { "type": "Engine.Tests.Scenes.Holder",
+                "fields": { "prefab": { "asset": "prefabs/Pair" } } } ] } ] }
+            """);
+        var world = NewWorld(assets);
+        world.Scenes.LoadScene("Uses");
+        var template = GameObject.Find("Spawner")!.GetComponent<Holder>()!.Prefab!;
+        Assert.False(template.ActiveInHierarchy);
+        Assert.Null(GameObject.Find("Pair"));
+
+        var one = EngineObject.Instantiate(template, new System.Numerics.Vector3(5, 0, 0), 0f);
+        var two = EngineObject.Instantiate(template);
+        var h1 = one.GetComponent<Holder>()!;
+        h1.Numbers.Add(10);
+
+        Assert.Equal("Pair(Clone)", one.Name);
+        Assert.Same(one.Transform.Find("Part")!.GameObject, h1.Target);
+        Assert.Equal(new[] { 9 }, two.GetComponent<Holder>()!.Numbers);
+        Assert.Equal(5f, one.Transform.Position.X);
+        Assert.True(one.ActiveInHierarchy);
+    }
+}

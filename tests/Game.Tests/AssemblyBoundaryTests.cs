@@ -1,0 +1,16 @@
+using System.Reflection;
+
+namespace Game.Tests;
+
+public class AssemblyBoundaryTests
+{
+    [Theory]
+    [InlineData("Engine", new[] { "MonoGame.Framework", "FontStashSharp", "Game", "Engine.Desktop" })]
+    [InlineData("Game", new[] { "MonoGame.Framework", "FontStashSharp", "Engine.Desktop", "LiteNetLib", "Aether.Physics2D" })]
+    public void An_assembly_never_references_what_lies_above_it(string assembly, string[] forbidden)
+    {
+        var references = Assembly.Load(assembly).GetReferencedAssemblies().Select(r => r.Name).ToArray();
+
+        Assert.Empty(references.Intersect(forbidden));
+    }
+}
