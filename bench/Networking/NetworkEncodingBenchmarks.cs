@@ -46,7 +46,7 @@ public class NetworkEncodingBenchmarks
         set.Add(NetworkCodecs.Int32);
         set.Add(NetworkCodecs.Bool);
         set.Add(NetworkCodecs.Int32, 4);
-        set.Add(NetworkCodecs.Quaternion, new System.Numerics.Quaternion(1, 0.5f, 0, 1));
+        set.Add(NetworkCodecs.Color, new Engine.Core.Color(1, 0.5f, 0, 1));
         set.Add(NetworkCodecs.PackedInt, 12);
         set.Add(NetworkCodecs.Bool);
         set.Add(NetworkCodecs.Bool);

@@ -29,6 +29,9 @@ public static class NetworkCodecs
 
     public static readonly NetworkCodec<NetworkInstanceId> NetId = new NetIdCodec();
 
+    /// <summary>A colour as four floats r, g, b, a.</summary>
+    public static readonly NetworkCodec<Engine.Core.Color> Color = new ColorCodec();
+
     /// <summary>An enumeration as int32.</summary>
     public static NetworkCodec<TEnum> Enum<TEnum>() where TEnum : struct, System.Enum => EnumCodec<TEnum>.Instance;
 
@@ -110,6 +113,13 @@ public static class NetworkCodecs
         public override void Write(NetworkWriter writer, NetworkInstanceId value) => writer.WriteNetId(value);
 
         public override NetworkInstanceId Read(NetworkReader reader) => reader.ReadNetId();
+    }
+
+    private sealed class ColorCodec : NetworkCodec<Engine.Core.Color>
+    {
+        public override void Write(NetworkWriter writer, Engine.Core.Color value) => writer.WriteColor(value);
+
+        public override Engine.Core.Color Read(NetworkReader reader) => reader.ReadColor();
     }
 
     private sealed class EnumCodec<TEnum> : NetworkCodec<TEnum> where TEnum : struct, System.Enum

@@ -21,7 +21,6 @@ public static class NetworkMessageIds
     public const ushort RemovePlayer = 13;
     public const ushort Error = 14;
     public const ushort AddPlayerFailed = 15;
-    public const ushort SceneLoaded = 16;
 
     public const ushort MaxLayerId = 47;
     public const ushort FirstGameId = 48;

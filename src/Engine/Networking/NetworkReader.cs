@@ -163,6 +163,8 @@ public sealed class NetworkReader
 
     public Quaternion ReadQuaternion() => new(ReadSingle(), ReadSingle(), ReadSingle(), ReadSingle());
 
+    public Engine.Core.Color ReadColor() => new(ReadSingle(), ReadSingle(), ReadSingle(), ReadSingle());
+
     public TEnum ReadEnum<TEnum>() where TEnum : struct, Enum => EnumConvert<TEnum>.FromInt32(ReadInt32());
 
     public NetworkInstanceId ReadNetId() => new(ReadPackedUInt32());

@@ -33,11 +33,11 @@ public sealed partial class NetworkServer
         return true;
     }
 
-    internal void SendBytesToAll(ReadOnlySpan<byte> frame, int channel, bool readyOnly)
+    internal void SendBytesToAll(ReadOnlySpan<byte> frame, int channel, bool readyOnly, bool skipLocal = false)
     {
         foreach (var connection in _connections.Values)
         {
-            if (!readyOnly || connection.IsReady)
+            if ((!readyOnly || connection.IsReady) && !(skipLocal && connection.IsLocal))
             {
                 connection.SendBytes(frame, channel);
             }

@@ -244,12 +244,12 @@ public sealed class NetworkWriter
     }
 
     /// <summary>A colour as four floats r, g, b, a.</summary>
-    public void WriteColor(float r, float g, float b, float a)
+    public void WriteColor(Engine.Core.Color value)
     {
-        WriteSingle(r);
-        WriteSingle(g);
-        WriteSingle(b);
-        WriteSingle(a);
+        WriteSingle(value.R);
+        WriteSingle(value.G);
+        WriteSingle(value.B);
+        WriteSingle(value.A);
     }
 
     /// <summary>An enumeration as the 32-bit integer of its value.</summary>

@@ -124,7 +124,7 @@ public class NetworkWireTests
             w.WriteDouble(-2.0);
             w.WriteVector3(new Vector3(1, 2, 3));
             w.WriteQuaternion(new Quaternion(0, 0, 0, 1));
-            w.WriteColor(1, 0, 0, 1);
+            w.WriteColor(Engine.Core.Color.Red);
             w.WriteEnum(DayOfWeek.Tuesday);
         });
         Assert.Equal(
@@ -138,7 +138,7 @@ public class NetworkWireTests
         Assert.Equal(-2.0, r.ReadDouble());
         Assert.Equal(new Vector3(1, 2, 3), r.ReadVector3());
         Assert.Equal(Quaternion.Identity, r.ReadQuaternion());
-        r.ReadBytes(16);
+        Assert.Equal(Engine.Core.Color.Red, r.ReadColor());
         Assert.Equal(DayOfWeek.Tuesday, r.ReadEnum<DayOfWeek>());
     }
 

@@ -23,7 +23,7 @@ public class SyncVarSetTests
         public readonly SyncVar<Anim> Secondary;
         public readonly SyncVar<bool> ExtraCorpse;
         public readonly SyncVar<int> AnimalType;
-        public readonly SyncVar<(float, float, float, float)> Colour;
+        public readonly SyncVar<Engine.Core.Color> Colour;
         public readonly SyncVar<int> LastFlag;
         public readonly SyncVar<bool> Retry;
         public readonly SyncVar<bool> OnGround;
@@ -42,7 +42,7 @@ public class SyncVarSetTests
             Secondary = Set.Add(NetworkCodecs.Enum<Anim>());
             ExtraCorpse = Set.Add(NetworkCodecs.Bool);
             AnimalType = Set.Add(NetworkCodecs.Int32);
-            Colour = Set.Add(new ColourCodec());
+            Colour = Set.Add(NetworkCodecs.Color);
             LastFlag = Set.Add(NetworkCodecs.PackedInt);
             Retry = Set.Add(NetworkCodecs.Bool);
             OnGround = Set.Add(NetworkCodecs.Bool);
@@ -50,15 +50,6 @@ public class SyncVarSetTests
             Dead = Set.Add(NetworkCodecs.Bool);
             Success = Set.Add(NetworkCodecs.Bool);
         }
-    }
-
-    private sealed class ColourCodec : NetworkCodec<(float, float, float, float)>
-    {
-        public override void Write(NetworkWriter writer, (float, float, float, float) v) =>
-            writer.WriteColor(v.Item1, v.Item2, v.Item3, v.Item4);
-
-        public override (float, float, float, float) Read(NetworkReader reader) =>
-            (reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
     }
 
     private static byte[] Changes(SyncVarSet set, out bool written)
@@ -74,7 +65,7 @@ public class SyncVarSetTests
         var state = new AvatarState();
         state.NetworkNumber.Value = 3;
         state.AnimalType.Value = 2;
-        state.Colour.Value = (1, 0.5f, 0, 1);
+        state.Colour.Value = new Engine.Core.Color(1, 0.5f, 0, 1);
         state.Success.Value = true;
         var writer = new NetworkWriter();
         state.Set.WriteInitial(writer);
@@ -84,7 +75,7 @@ public class SyncVarSetTests
         copy.Set.ReadInitial(new NetworkReader(writer.ToArray()), notify: false);
         Assert.Equal(3, copy.NetworkNumber.Value);
         Assert.Equal(2, copy.AnimalType.Value);
-        Assert.Equal((1, 0.5f, 0, 1), copy.Colour.Value);
+        Assert.Equal(new Engine.Core.Color(1, 0.5f, 0, 1), copy.Colour.Value);
         Assert.True(copy.Success.Value);
     }
 
