@@ -58,13 +58,16 @@ public abstract partial class NetworkBehaviour : Behaviour
         return SyncVars.WriteChanges(writer);
     }
 
-    /// <summary>Reads what <see cref="OnSerialize"/> wrote, on a client.</summary>
+    /// <summary>
+    /// Reads what <see cref="OnSerialize"/> wrote, on a client. Change hooks run for change blocks; an initial
+    /// block is the state the copy starts with and runs none.
+    /// </summary>
     public virtual void OnDeserialize(NetworkReader reader, bool initialState)
     {
         ArgumentNullException.ThrowIfNull(reader);
         if (initialState)
         {
-            SyncVars.ReadInitial(reader, notify: true);
+            SyncVars.ReadInitial(reader, notify: false);
         }
         else
         {

@@ -56,6 +56,7 @@ public sealed class NetworkIdentity : Behaviour
             {
                 _behaviours = [.. GetComponents<NetworkBehaviour>()];
                 LastSendTimes = new float[_behaviours.Length];
+                Array.Fill(LastSendTimes, float.NegativeInfinity);
             }
 
             return _behaviours;

@@ -130,6 +130,8 @@ public sealed partial class NetworkModule
         identity.HasAuthority = owner is null || owner.IsLocal;
         foreach (var behaviour in identity.Behaviours)
         {
+            // The spawn carries the whole state; what was written before it needs no update of its own.
+            behaviour.SyncVars.ClearDirty();
             behaviour.OnStartServer();
         }
 
