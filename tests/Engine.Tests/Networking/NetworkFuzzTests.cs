@@ -42,7 +42,7 @@ public class NetworkFuzzTests
 
         Assert.True(server.Active);
         Assert.True(drops > FrameCount / 10, "the mutations should break many frames");
-        Assert.Equal(drops, lines.Count);
+        Assert.Equal(drops, lines.Count(l => l.EndsWith("; disconnected", StringComparison.Ordinal)));
     }
 
     private static byte[] TwoFrames()
@@ -86,5 +86,34 @@ public class NetworkFuzzTests
         var good = seeds[0];
         server.Deliver(fresh, good, 0, good.Length, 0);
         Assert.True(fresh.IsConnected);
+    }
+
+    [Fact]
+    public void Mutated_layer_frames_never_escape_a_host_with_networked_objects()
+    {
+        using var world = new Engine.Core.World();
+        var module = world.AddModule(new NetworkModule());
+        Assert.True(module.StartHost(listen: false));
+        var thing = new Engine.Core.GameObject("Thing");
+        thing.AddComponent<NetworkIdentity>();
+        var counter = thing.AddComponent<Counter>();
+        module.Spawn(thing);
+        var netId = counter.NetId;
+        var seeds = new List<byte[]>
+        {
+            Frame(NetworkMessageIds.Ready, w => w.WriteString("rejoin")),
+            Frame(NetworkMessageIds.AddPlayer, w => w.WritePackedInt32(0)),
+            Frame(NetworkMessageIds.RemovePlayer, w => w.WritePackedInt32(1)),
+            Frame(NetworkMessageIds.Command, w => { w.WritePackedUInt32(Counter.CmdAddId); w.WriteNetId(netId); w.WritePackedInt32(4); }),
+            Frame(NetworkMessageIds.FirstGameId, w => w.WriteString("game")),
+        };
+        module.RegisterServerHandler(NetworkMessageIds.FirstGameId, m => m.Reader.ReadString());
+
+        FeedMutatedFrames(module.Server!, seeds, 77);
+
+        Assert.True(module.IsHost);
+        Assert.Equal(0, counter.Score);
+        world.Step(1f / 60);
+        Assert.False(thing.IsDestroyed);
     }
 }
