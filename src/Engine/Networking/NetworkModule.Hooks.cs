@@ -11,6 +11,9 @@ public sealed partial class NetworkModule
     /// <summary>Server: a connection sent its ready message (its text is in <see cref="NetworkConnection.ReadyText"/>).</summary>
     public event Action<NetworkConnection>? ServerReady;
 
+    /// <summary>Server: a connection is dropped for refused input; the text is the reason.</summary>
+    public event Action<NetworkConnection, string>? ServerError;
+
     /// <summary>Server: a client asks for a player with this controller id.</summary>
     public event Action<NetworkConnection, short>? ServerAddPlayer;
 

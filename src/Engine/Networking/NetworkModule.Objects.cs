@@ -166,7 +166,8 @@ public sealed partial class NetworkModule
             _stateWriter.WriteNetId(identity.NetId);
             _stateWriter.FinishMessage();
             server.SendBytesToAll(_stateWriter.WrittenSpan, NetworkChannels.Reliable, readyOnly: true, skipLocal: true);
-            if (identity.ConnectionToClient is { } owner)
+            if (identity.ConnectionToClient is { } owner
+                && owner.PlayerControllers.TryGetValue(identity.PlayerControllerId, out var player) && player == identity)
             {
                 owner.PlayerControllers.Remove(identity.PlayerControllerId);
             }

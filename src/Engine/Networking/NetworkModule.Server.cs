@@ -27,6 +27,7 @@ public sealed partial class NetworkModule
         Server = server;
         server.Connected += OnServerConnected;
         server.Disconnected += OnServerDisconnected;
+        server.Dropped += (connection, reason) => ServerError?.Invoke(connection, reason);
         server.RegisterHandler(NetworkMessageIds.Ready, OnServerReadyMessage);
         server.RegisterHandler(NetworkMessageIds.AddPlayer, OnServerAddPlayerMessage);
         server.RegisterHandler(NetworkMessageIds.RemovePlayer, OnServerRemovePlayerMessage);
@@ -156,12 +157,7 @@ public sealed partial class NetworkModule
         ArgumentNullException.ThrowIfNull(player);
         var identity = player.GetComponent<NetworkIdentity>()
             ?? throw new ArgumentException(player.Name + " needs a NetworkIdentity to be a player.", nameof(player));
-        if (connection.PlayerControllers.TryGetValue(playerControllerId, out var previous) && previous != identity)
-        {
-            previous.ConnectionToClient = null;
-            previous.PlayerControllerId = -1;
-        }
-
+        // A replaced player (a lobby player when its game player arrives) stays its connection's object.
         connection.PlayerControllers[playerControllerId] = identity;
         identity.ConnectionToClient = connection;
         identity.PlayerControllerId = playerControllerId;

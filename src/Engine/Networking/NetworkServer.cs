@@ -57,6 +57,9 @@ public sealed partial class NetworkServer : IDisposable
     /// <summary>A connection is gone (closed by either end, timed out, or dropped for bad input).</summary>
     public event Action<NetworkConnection>? Disconnected;
 
+    /// <summary>A connection is being dropped for refused input (raised before <see cref="Disconnected"/>).</summary>
+    public event Action<NetworkConnection, string>? Dropped;
+
     /// <summary>Starts the server with no socket (local play) ; call <see cref="Listen"/> to open one.</summary>
     public void Start()
     {
@@ -241,6 +244,7 @@ public sealed partial class NetworkServer : IDisposable
         }
 
         Log.Warning(connection + ": " + reason + "; disconnected");
+        Dropped?.Invoke(connection, reason);
         Disconnect(connection);
     }
 
