@@ -17,6 +17,7 @@ public sealed class NetworkClient : IDisposable
     private NetManager? _manager;
     private NetworkConnection? _connection;
     private LocalConnection? _local;
+    private readonly Action<LocalConnection, byte[], int, int> _deliverLocal;
     private bool _localConnectPending;
     private bool _stopPending;
     private bool _polling;
@@ -25,6 +26,7 @@ public sealed class NetworkClient : IDisposable
     {
         _settings = settings ?? new NetworkSettings();
         Log = log ?? new NetworkLog("NetworkClient");
+        _deliverLocal = DeliverLocal;
         _listener.PeerConnectedEvent += OnPeerConnected;
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
@@ -207,7 +209,7 @@ public sealed class NetworkClient : IDisposable
             Connected?.Invoke(_local);
         }
 
-        _local?.Drain(DeliverLocal);
+        _local?.Drain(_deliverLocal);
         if (_local is { PeerClosed: true })
         {
             Log.Info("local server closed");

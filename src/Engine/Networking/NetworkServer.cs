@@ -20,6 +20,7 @@ public sealed partial class NetworkServer : IDisposable
     private readonly EventBasedNetListener _listener = new();
     private NetManager? _manager;
     private LocalConnection? _local;
+    private readonly Action<LocalConnection, byte[], int, int> _deliverLocal;
     private NetManager? _stoppingManager;
     private bool _polling;
 
@@ -27,6 +28,7 @@ public sealed partial class NetworkServer : IDisposable
     {
         _settings = settings ?? new NetworkSettings();
         Log = log ?? new NetworkLog("NetworkServer");
+        _deliverLocal = DeliverLocal;
         _listener.ConnectionRequestEvent += request => request.Accept();
         _listener.PeerConnectedEvent += OnPeerConnected;
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
@@ -44,6 +46,12 @@ public sealed partial class NetworkServer : IDisposable
 
     /// <summary>The bound port while listening (the real one when 0 was asked for), else 0.</summary>
     public int Port => _manager is { IsRunning: true } manager ? manager.LocalPort : 0;
+
+    /// <summary>Bytes the socket has sent, when the settings collect statistics.</summary>
+    internal long BytesSent => _manager?.Statistics.BytesSent ?? 0;
+
+    /// <summary>Bytes of frames handed to the transport for the present remote connections.</summary>
+    internal long FrameBytesSent => _connections.Values.OfType<RemoteConnection>().Sum(c => c.FrameBytesSent);
 
     /// <summary>Present connections by id, the host's own (id 0) included.</summary>
     public IReadOnlyDictionary<int, NetworkConnection> Connections => _connections;
@@ -82,6 +90,7 @@ public sealed partial class NetworkServer : IDisposable
             MtuOverride = _settings.PacketSize,
             DisconnectTimeout = _settings.DisconnectTimeoutMs,
             UnsyncedEvents = false,
+            EnableStatistics = _settings.CollectStatistics,
         };
         bool started;
         if (!IPAddress.TryParse(_settings.ListenAddress, out var address))
@@ -194,7 +203,7 @@ public sealed partial class NetworkServer : IDisposable
             return;
         }
 
-        _local.Drain(DeliverLocal);
+        _local.Drain(_deliverLocal);
         if (_local is { PeerClosed: true })
         {
             _local.Disconnect();

@@ -23,4 +23,7 @@ public sealed class NetworkSettings
 
     /// <summary>Milliseconds of silence after which a peer counts as gone.</summary>
     public int DisconnectTimeoutMs { get; set; } = 5000;
+
+    /// <summary>Count bytes and packets in the transport (for measurements).</summary>
+    internal bool CollectStatistics { get; set; }
 }

@@ -16,6 +16,9 @@ internal sealed class RemoteConnection : NetworkConnection
 
     public NetPeer Peer => _peer;
 
+    /// <summary>Bytes of frames handed to the transport (before its own headers).</summary>
+    internal long FrameBytesSent { get; private set; }
+
     public override bool IsLocal => false;
 
     public override bool IsConnected => _peer.ConnectionState == ConnectionState.Connected;
@@ -34,6 +37,7 @@ internal sealed class RemoteConnection : NetworkConnection
         try
         {
             _peer.Send(frame, (byte)channel, NetworkChannels.Delivery(channel));
+            FrameBytesSent += frame.Length;
             return true;
         }
         catch (TooBigPacketException)
