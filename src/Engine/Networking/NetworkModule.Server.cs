@@ -278,6 +278,13 @@ public sealed partial class NetworkModule
             throw new NetworkReadException("negative player controller id");
         }
 
+        if (message.Connection.PlayerControllers.ContainsKey(request.PlayerControllerId))
+        {
+            Log.Warning(message.Connection + ": add of player " + request.PlayerControllerId.ToString(CultureInfo.InvariantCulture)
+                + " that it already has refused");
+            return;
+        }
+
         ServerAddPlayer?.Invoke(message.Connection, request.PlayerControllerId);
     }
 

@@ -104,6 +104,7 @@ public class NetworkLobbyTests
         var host = NewMachine(assets, 0);
         Assert.True(host.Lobby.StartHost(listen: true));
         var client = NewMachine(assets, host.Module.Server!.Port);
+        client.Lobby.ReadyText = "{\"room\":\"r1\"}";
         Assert.True(client.Lobby.StartClient());
         var third = NewMachine(assets, host.Module.Server!.Port);
         try
@@ -112,6 +113,8 @@ public class NetworkLobbyTests
             var connections = host.Module.Server!.Connections.Values.ToList();
             Assert.True(connections.Single(c => c.IsLocal).HoldsNetworkNumber(1));
             Assert.True(connections.Single(c => !c.IsLocal).HoldsNetworkNumber(2));
+            Assert.Equal("{\"room\":\"r1\"}", connections.Single(c => !c.IsLocal).ReadyText);
+            Assert.Equal(string.Empty, connections.Single(c => c.IsLocal).ReadyText);
             Assert.True(client.Lobby.LobbySlots[1]!.IsLocalPlayer);
             Assert.Equal(["enter"], client.Lobby.Calls);
             Assert.Contains("server connect", host.Lobby.Calls);
