@@ -6,9 +6,6 @@ namespace Engine.Networking;
 
 public sealed partial class NetworkModule
 {
-    private readonly Dictionary<uint, NetworkIdentity> _sceneObjects = [];
-    private string? _pendingClientScene;
-
     /// <summary>Starts a client that connects to a server at the address and port.</summary>
     public bool StartClient(string address, int port)
     {
@@ -288,40 +285,6 @@ public sealed partial class NetworkModule
         }
 
         info.Invoke(behaviour, reader);
-    }
-
-    private void OnClientSceneChange(NetworkMessage message)
-    {
-        var sceneName = message.ReadMessage<SceneChangeMessage>().SceneName;
-        NetworkSceneName = sceneName;
-        if (IsServerActive)
-        {
-            // The host's server has loaded the scene already; its client only follows.
-            ClientSceneChanged?.Invoke(message.Connection);
-            return;
-        }
-
-        Log.Info("client changes scene to " + sceneName);
-        _pendingClientScene = sceneName;
-        AttachedWorld.Scenes.LoadScene(sceneName, LoadSceneMode.Single);
-    }
-
-    /// <summary>Keeps the scene objects of a client inactive until the server spawns them.</summary>
-    private void CollectSceneObjects()
-    {
-        if (IsServerActive)
-        {
-            return;
-        }
-
-        foreach (var identity in EngineObject.FindObjectsOfType<NetworkIdentity>(includeInactive: true))
-        {
-            if (identity.SceneId != 0 && !identity.Spawned)
-            {
-                _sceneObjects[identity.SceneId] = identity;
-                identity.GameObject.SetActive(false);
-            }
-        }
     }
 
     private void ClearClientObjects()

@@ -89,22 +89,6 @@ public sealed partial class NetworkModule
     public bool SendTo(NetworkConnection connection, ushort id, MessageBase message, int channel = NetworkChannels.Reliable) =>
         RequireServer().SendTo(connection, id, message, channel);
 
-    /// <summary>Changes the scene on the server and then on every client; clients become ready again once loaded.</summary>
-    public void ServerChangeScene(string sceneName)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(sceneName);
-        var server = RequireServer();
-        foreach (var connection in server.Connections.Values)
-        {
-            connection.IsReady = false;
-        }
-
-        NetworkSceneName = sceneName;
-        Log.Info("server changes scene to " + sceneName);
-        server.SendToAll(NetworkMessageIds.SceneChange, new SceneChangeMessage { SceneName = sceneName });
-        AttachedWorld.Scenes.LoadScene(sceneName, LoadSceneMode.Single);
-    }
-
     /// <summary>Spawns an object on every machine; an owner connection gets authority over it.</summary>
     public void Spawn(GameObject gameObject, NetworkConnection? owner = null)
     {
@@ -355,16 +339,5 @@ public sealed partial class NetworkModule
         }
 
         return null;
-    }
-
-    private void SpawnSceneObjects()
-    {
-        foreach (var identity in EngineObject.FindObjectsOfType<NetworkIdentity>())
-        {
-            if (identity.SceneId != 0 && !identity.Spawned)
-            {
-                Spawn(identity.GameObject);
-            }
-        }
     }
 }

@@ -153,26 +153,4 @@ public sealed partial class NetworkModule : WorldModule
             return null;
         }
     }
-
-    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
-    {
-        if (IsServerActive)
-        {
-            SpawnSceneObjects();
-            if (scene.Name == NetworkSceneName)
-            {
-                ServerSceneChanged?.Invoke(scene.Name);
-            }
-        }
-
-        if (IsClientActive && !IsServerActive)
-        {
-            CollectSceneObjects();
-            if (_pendingClientScene is not null && scene.Name == _pendingClientScene)
-            {
-                _pendingClientScene = null;
-                ClientSceneChanged?.Invoke(Client!.Connection!);
-            }
-        }
-    }
 }
