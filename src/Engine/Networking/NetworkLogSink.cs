@@ -1,26 +1,22 @@
-using System.Diagnostics;
+using Engine.Diagnostics;
 
 namespace Engine.Networking;
 
-/// <summary>The one place where network log lines leave this folder (the trace listeners until the engine log lands).</summary>
+/// <summary>The one place where network log lines leave this folder: the engine log, under the endpoint's name.</summary>
 internal static class NetworkLogSink
 {
     public static void Write(NetworkLogLevel level, string name, string text)
     {
-        var line = "[" + name + "] " + text;
-        switch (level)
+        var engineLevel = level switch
         {
-            case NetworkLogLevel.Error:
-                Trace.TraceError(line);
-                break;
-            case NetworkLogLevel.Warning:
-                Trace.TraceWarning(line);
-                break;
-            case NetworkLogLevel.Info:
-                Trace.TraceInformation(line);
-                break;
-            default:
-                break;
+            NetworkLogLevel.Error => LogLevel.Error,
+            NetworkLogLevel.Warning => LogLevel.Warning,
+            NetworkLogLevel.Info => LogLevel.Info,
+            _ => LogLevel.Debug,
+        };
+        if (Log.IsEnabled(engineLevel))
+        {
+            Log.For(name).Write(engineLevel, text);
         }
     }
 }
