@@ -40,7 +40,6 @@ public sealed partial class NetworkModule
     /// <summary>Tells the server that this client is ready for object state; sends <see cref="ReadyText"/>.</summary>
     public bool Ready()
     {
-        Log.Info("ready, text: " + ReadyText);
         return Client is { } client && client.Send(NetworkMessageIds.Ready, new ReadyMessage { Text = ReadyText });
     }
 

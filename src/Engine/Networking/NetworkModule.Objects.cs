@@ -165,7 +165,8 @@ public sealed partial class NetworkModule
             _stateWriter.StartMessage(NetworkMessageIds.ObjectDestroy);
             _stateWriter.WriteNetId(identity.NetId);
             _stateWriter.FinishMessage();
-            server.SendBytesToAll(_stateWriter.WrittenSpan, NetworkChannels.Reliable, readyOnly: true, skipLocal: true);
+            // Not-ready clients too: one loading a scene may still hold a copy it kept across the change.
+            server.SendBytesToAll(_stateWriter.WrittenSpan, NetworkChannels.Reliable, readyOnly: false, skipLocal: true);
             if (identity.ConnectionToClient is { } owner
                 && owner.PlayerControllers.TryGetValue(identity.PlayerControllerId, out var player) && player == identity)
             {

@@ -19,7 +19,7 @@ public sealed partial class NetworkModule
         }
 
         NetworkSceneName = sceneName;
-        Log.Info("server changes scene to " + sceneName);
+        Log.Info("server changes scene from " + AttachedWorld.Scenes.ActiveScene.Name + " to " + sceneName);
         server.SendToAll(NetworkMessageIds.SceneChange, new SceneChangeMessage { SceneName = sceneName });
         AttachedWorld.Scenes.LoadScene(sceneName, LoadSceneMode.Single);
     }
@@ -68,7 +68,7 @@ public sealed partial class NetworkModule
             return;
         }
 
-        Log.Info("client changes scene to " + sceneName);
+        Log.Info("client changes scene from " + AttachedWorld.Scenes.ActiveScene.Name + " to " + sceneName);
         _pendingClientScene = sceneName;
         AttachedWorld.Scenes.LoadScene(sceneName, LoadSceneMode.Single);
     }

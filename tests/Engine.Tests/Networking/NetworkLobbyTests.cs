@@ -37,6 +37,9 @@ public class NetworkLobbyTests
 
         public override void OnLobbyServerDisconnect(NetworkConnection connection) => Calls.Add("server disconnect");
 
+        public override void OnLobbyServerPlayerRemoved(NetworkConnection connection, short playerControllerId) =>
+            Calls.Add("removed " + playerControllerId);
+
         public override void OnLobbyServerSceneChanged(string sceneName) => Calls.Add("server scene " + sceneName);
 
         public override void OnLobbyClientSceneChanged(NetworkConnection connection) => Calls.Add("client scene");
@@ -93,14 +96,42 @@ public class NetworkLobbyTests
         Assert.Fail("gave up waiting for " + what);
     }
 
+    private static TempAssets LobbyAssets() => new TempAssets()
+        .With("prefabs/LobbyPlayer.json", LobbyPlayerPrefab)
+        .With("prefabs/GamePlayer.json", GamePlayerPrefab)
+        .With("scenes/Lobby.json", EmptyScene)
+        .With("scenes/Play.json", EmptyScene);
+
+    [Fact]
+    public void Removing_a_lobby_player_frees_its_slot_everywhere()
+    {
+        using var assets = LobbyAssets();
+        var host = NewMachine(assets, 0);
+        Assert.True(host.Lobby.StartHost(listen: false));
+        try
+        {
+            StepUntil(() => host.Lobby.LobbySlots[0] is not null, "host lobby player", host);
+            var local = host.Module.Server!.LocalConnection!;
+            Assert.True(local.HoldsNetworkNumber(1));
+            Assert.False(host.Module.Server.Listening);
+
+            host.Module.RemovePlayer(0);
+            StepUntil(() => host.Lobby.LobbySlots[0] is null && host.World.FindObjectsOfType<NetworkLobbyPlayer>().Length == 0, "removal", host);
+            Assert.Contains("removed 0", host.Lobby.Calls);
+            Assert.False(local.HoldsNetworkNumber(1));
+            Assert.Empty(local.PlayerControllers);
+        }
+        finally
+        {
+            host.Module.Shutdown();
+            host.World.Dispose();
+        }
+    }
+
     [Fact]
     public void Lobby_fills_slots_binds_network_numbers_and_follows_the_play_scene()
     {
-        using var assets = new TempAssets()
-            .With("prefabs/LobbyPlayer.json", LobbyPlayerPrefab)
-            .With("prefabs/GamePlayer.json", GamePlayerPrefab)
-            .With("scenes/Lobby.json", EmptyScene)
-            .With("scenes/Play.json", EmptyScene);
+        using var assets = LobbyAssets();
         var host = NewMachine(assets, 0);
         Assert.True(host.Lobby.StartHost(listen: true));
         var client = NewMachine(assets, host.Module.Server!.Port);
