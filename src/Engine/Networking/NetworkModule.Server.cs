@@ -213,7 +213,17 @@ public sealed partial class NetworkModule
 
         foreach (var owned in connection.OwnedObjects.ToList())
         {
-            if (!owned.IsDestroyed)
+            if (owned.IsDestroyed)
+            {
+                continue;
+            }
+
+            // Objects of the scene file stay; they only go back to the server's authority.
+            if (owned.SceneId != 0)
+            {
+                SetAuthority(owned, null);
+            }
+            else
             {
                 EngineObject.Destroy(owned.GameObject);
             }

@@ -171,6 +171,8 @@ public class NetworkObjectTests
         Assert.Same(aConnection, net.Host.Module.ConnectionOfNetworkNumber(2));
         net.Host.Module.Spawn(owned, aConnection);
         var ownedId = owned.GetComponent<NetworkIdentity>()!.NetId;
+        var board = net.Host.World.Find("Board")!.GetComponent<NetworkIdentity>()!;
+        board.AssignClientAuthority(aConnection);
         net.StepUntil(() => b.ByNetId(ownedId) is not null && a.ByNetId(ownedId) is { HasAuthority: true }, "owned object");
 
         a.Module.StopClient();
@@ -181,6 +183,9 @@ public class NetworkObjectTests
         Assert.Null(net.Host.ByNetId(aPlayer));
         Assert.Null(net.Host.ByNetId(ownedId));
         Assert.Null(net.Host.Module.ConnectionOfNetworkNumber(2));
+        Assert.False(board.IsDestroyed);
+        Assert.True(board.HasAuthority);
+        Assert.Null(board.ClientAuthorityOwner);
         Assert.Empty(a.Module.Objects);
         Assert.Equal(2, b.Counters().Count(c => c.Identity.AssetId == "counter"));
     }
