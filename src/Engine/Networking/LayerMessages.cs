@@ -38,13 +38,3 @@ internal sealed class SceneChangeMessage : MessageBase
 
     public override void Deserialize(NetworkReader reader) => SceneName = reader.ReadString();
 }
-
-/// <summary>Server → client: an error code for the client's error hook.</summary>
-internal sealed class ErrorMessage : MessageBase
-{
-    public int ErrorCode;
-
-    public override void Serialize(NetworkWriter writer) => writer.WriteInt32(ErrorCode);
-
-    public override void Deserialize(NetworkReader reader) => ErrorCode = reader.ReadInt32();
-}

@@ -44,7 +44,9 @@ public abstract partial class NetworkBehaviour : Behaviour
 
     /// <summary>
     /// Writes this behaviour's state: all of it when <paramref name="initialState"/>, else the change block. Returns
-    /// whether anything was written. Overrides must keep the change block's form (packed mask first).
+    /// whether anything was written. Overrides must keep the change block's form (packed mask first); an update is
+    /// sent only when <see cref="SyncVars"/> has dirty bits, so state kept outside sync vars marks them with
+    /// <see cref="SyncVarSet.SetDirty"/>.
     /// </summary>
     public virtual bool OnSerialize(NetworkWriter writer, bool initialState)
     {

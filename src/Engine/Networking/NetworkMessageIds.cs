@@ -19,7 +19,6 @@ public static class NetworkMessageIds
     public const ushort NotReady = 11;
     public const ushort AddPlayer = 12;
     public const ushort RemovePlayer = 13;
-    public const ushort Error = 14;
     public const ushort AddPlayerFailed = 15;
 
     public const ushort MaxLayerId = 47;

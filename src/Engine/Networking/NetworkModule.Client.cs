@@ -84,8 +84,6 @@ public sealed partial class NetworkModule
         client.RegisterHandler(NetworkMessageIds.SpawnFinished, _ => { });
         client.RegisterHandler(NetworkMessageIds.SceneChange, OnClientSceneChange);
         client.RegisterHandler(NetworkMessageIds.NotReady, m => ClientNotReady?.Invoke(m.Connection));
-        client.RegisterHandler(NetworkMessageIds.Error, m => ClientError?.Invoke(
-            "server error " + m.ReadMessage<ErrorMessage>().ErrorCode.ToString(CultureInfo.InvariantCulture)));
         client.RegisterHandler(NetworkMessageIds.AddPlayerFailed, m => ClientAddPlayerFailed?.Invoke(m.Connection));
         client.RegisterHandler(NetworkMessageIds.ClientRpc, OnClientRpc);
         return client;

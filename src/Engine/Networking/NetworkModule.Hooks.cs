@@ -29,10 +29,10 @@ public sealed partial class NetworkModule
     /// <summary>Client: the connection is gone or could not be made.</summary>
     public event Action<string>? ClientDisconnected;
 
-    /// <summary>Client: a transport error or an error code from the server.</summary>
+    /// <summary>Client: a transport error.</summary>
     public event Action<string>? ClientError;
 
-    /// <summary>Client: the server set this client not ready.</summary>
+    /// <summary>Client: the server set this client not ready (before a scene change).</summary>
     public event Action<NetworkConnection>? ClientNotReady;
 
     /// <summary>Client: the scene the server asked for has loaded here (on a host: at once).</summary>

@@ -20,6 +20,7 @@ public sealed partial class NetworkModule
 
         NetworkSceneName = sceneName;
         Log.Info("server changes scene from " + AttachedWorld.Scenes.ActiveScene.Name + " to " + sceneName);
+        server.SendToAll(NetworkMessageIds.NotReady, EmptyMessage.Instance);
         server.SendToAll(NetworkMessageIds.SceneChange, new SceneChangeMessage { SceneName = sceneName });
         AttachedWorld.Scenes.LoadScene(sceneName, LoadSceneMode.Single);
     }

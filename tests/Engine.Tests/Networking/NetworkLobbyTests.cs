@@ -44,6 +44,8 @@ public class NetworkLobbyTests
 
         public override void OnLobbyClientSceneChanged(NetworkConnection connection) => Calls.Add("client scene");
 
+        public override void OnClientNotReady(NetworkConnection connection) => Calls.Add("not ready");
+
         public override bool OnLobbyServerSceneLoadedForPlayer(GameObject lobbyPlayer, GameObject gamePlayer)
         {
             Calls.Add("loaded for slot " + lobbyPlayer.GetComponent<NetworkLobbyPlayer>()!.Slot);
@@ -166,7 +168,7 @@ public class NetworkLobbyTests
             Assert.Contains("loaded for slot 0", host.Lobby.Calls);
             Assert.Contains("loaded for slot 1", host.Lobby.Calls);
             Assert.Contains("server scene Play", host.Lobby.Calls);
-            Assert.Equal(["enter", "exit", "client scene"], client.Lobby.Calls);
+            Assert.Equal(["enter", "not ready", "exit", "client scene"], client.Lobby.Calls);
             Assert.Single(client.World.FindObjectsOfType<Counter>(), c => c.IsLocalPlayer);
             Assert.Equal(2, client.World.FindObjectsOfType<NetworkLobbyPlayer>().Length);
 
