@@ -44,7 +44,9 @@ public abstract class NetworkConnection
     public IReadOnlyCollection<NetworkIdentity> OwnedObjects => _ownedObjects;
 
     /// <summary>Player objects added for this connection, by player controller id.</summary>
-    public Dictionary<short, NetworkIdentity> PlayerControllers { get; } = [];
+    public IReadOnlyDictionary<short, NetworkIdentity> PlayerControllers => Players;
+
+    internal Dictionary<short, NetworkIdentity> Players { get; } = [];
 
     /// <summary>Whether the server has bound <paramref name="networkNumber"/> to this connection.</summary>
     public bool HoldsNetworkNumber(int networkNumber) => _networkNumbers.Contains(networkNumber);

@@ -224,7 +224,7 @@ public class NetworkLobbyManager : NetworkManager
         if (player.Identity.ConnectionToClient is { } connection)
         {
             FreeSlot(connection, player);
-            connection.PlayerControllers.Remove(player.Identity.PlayerControllerId);
+            connection.Players.Remove(player.Identity.PlayerControllerId);
         }
 
         Module.Destroy(player.GameObject);

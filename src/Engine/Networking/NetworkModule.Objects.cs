@@ -168,9 +168,9 @@ public sealed partial class NetworkModule
             // Not-ready clients too: one loading a scene may still hold a copy it kept across the change.
             server.SendBytesToAll(_stateWriter.WrittenSpan, NetworkChannels.Reliable, readyOnly: false, skipLocal: true);
             if (identity.ConnectionToClient is { } owner
-                && owner.PlayerControllers.TryGetValue(identity.PlayerControllerId, out var player) && player == identity)
+                && owner.Players.TryGetValue(identity.PlayerControllerId, out var player) && player == identity)
             {
-                owner.PlayerControllers.Remove(identity.PlayerControllerId);
+                owner.Players.Remove(identity.PlayerControllerId);
             }
         }
 

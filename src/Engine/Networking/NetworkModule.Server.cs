@@ -142,7 +142,7 @@ public sealed partial class NetworkModule
         var identity = player.GetComponent<NetworkIdentity>()
             ?? throw new ArgumentException(player.Name + " needs a NetworkIdentity to be a player.", nameof(player));
         // A replaced player (a lobby player when its game player arrives) stays its connection's object.
-        connection.PlayerControllers[playerControllerId] = identity;
+        connection.Players[playerControllerId] = identity;
         identity.ConnectionToClient = connection;
         identity.PlayerControllerId = playerControllerId;
         identity.IsLocalPlayer = connection.IsLocal;
@@ -229,7 +229,7 @@ public sealed partial class NetworkModule
             }
         }
 
-        connection.PlayerControllers.Clear();
+        connection.Players.Clear();
         foreach (var number in connection.NetworkNumbers.ToList())
         {
             connection.UnbindNetworkNumber(number);
@@ -286,7 +286,7 @@ public sealed partial class NetworkModule
     {
         var request = message.ReadMessage<PlayerControllerMessage>();
         var connection = message.Connection;
-        if (!connection.PlayerControllers.Remove(request.PlayerControllerId, out var player))
+        if (!connection.Players.Remove(request.PlayerControllerId, out var player))
         {
             Log.Warning(connection + ": remove of player " + request.PlayerControllerId.ToString(CultureInfo.InvariantCulture) + " that it does not have");
             return;

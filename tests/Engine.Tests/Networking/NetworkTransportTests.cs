@@ -154,15 +154,14 @@ public class NetworkTransportTests
 
         var listener = new EventBasedNetListener();
         var raw = new NetManager(listener) { ChannelsCount = 2 };
-        var closed = false;
-        listener.PeerDisconnectedEvent += (_, _) => closed = true;
         raw.Start();
         try
         {
             var peer = raw.Connect("127.0.0.1", server.Port, string.Empty);
             NetTestSupport.PumpUntil(() => server.Connections.Count == 2, () => { server.Poll(); raw.PollEvents(); }, "raw peer");
             peer.Send(frame, 0, DeliveryMethod.ReliableOrdered);
-            NetTestSupport.PumpUntil(() => closed, () => { server.Poll(); raw.PollEvents(); good.Poll(); }, "drop");
+            NetTestSupport.PumpUntil(
+                () => server.Connections.Count == 1 && lines.Count > 0, () => { server.Poll(); raw.PollEvents(); good.Poll(); }, "drop");
         }
         finally
         {
