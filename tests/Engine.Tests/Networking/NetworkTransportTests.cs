@@ -69,12 +69,14 @@ public class NetworkTransportTests
         Assert.True(local.IsLocal);
         Assert.Equal(0, local.ConnectionId);
 
+        // Both sends reuse one writer before anything is delivered: the pair must carry copies, in order.
         client.Send(TextId, new TextMessage { Text = "local" });
+        client.Send(TextId, new TextMessage { Text = "second" });
         Assert.Empty(got);
         server.Poll();
         client.Poll();
         Assert.True(connected);
-        Assert.Equal(["local"], got);
+        Assert.Equal(["local", "second"], got);
     }
 
     [Fact]
