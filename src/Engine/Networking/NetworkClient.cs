@@ -89,7 +89,18 @@ public sealed class NetworkClient : IDisposable
             return false;
         }
 
-        if (manager.Connect(address, port, string.Empty) is null)
+        NetPeer? peer;
+        try
+        {
+            peer = (uint)port <= ushort.MaxValue ? manager.Connect(address, port, string.Empty) : null;
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or ArgumentException or FormatException)
+        {
+            Log.Error("bad server address " + address + ": " + e.Message);
+            peer = null;
+        }
+
+        if (peer is null)
         {
             manager.Stop();
             Log.Error("could not connect to " + address + ":" + port.ToString(CultureInfo.InvariantCulture));

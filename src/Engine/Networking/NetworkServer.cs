@@ -93,6 +93,12 @@ public sealed partial class NetworkServer : IDisposable
             EnableStatistics = _settings.CollectStatistics,
         };
         bool started;
+        if ((uint)port > ushort.MaxValue)
+        {
+            Log.Error("listen port " + port.ToString(CultureInfo.InvariantCulture) + " is out of range");
+            return false;
+        }
+
         if (!IPAddress.TryParse(_settings.ListenAddress, out var address))
         {
             Log.Error("listen address " + _settings.ListenAddress + " is not an IP address");

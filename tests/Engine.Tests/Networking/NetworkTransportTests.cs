@@ -179,6 +179,16 @@ public class NetworkTransportTests
     }
 
     [Fact]
+    public void Port_out_of_range_fails_the_connect_with_a_line()
+    {
+        using var client = new NetworkClient(NetTestSupport.LoopbackSettings());
+        var lines = NetTestSupport.Capture(client.Log, NetworkLogLevel.Error);
+        Assert.False(client.Connect("127.0.0.1", 70000));
+        Assert.False(client.Active);
+        Assert.Single(lines);
+    }
+
+    [Fact]
     public void Oversized_string_is_not_sent()
     {
         using var server = new NetworkServer();
