@@ -223,33 +223,35 @@ public partial class ZoomCamera
     /// </summary>
     public void setLocalOnly(bool v, bool temporary)
     {
-        if (v != s_localOnly || temporary)
+        var changed = v != s_localOnly;
+        if (!temporary)
         {
-            if (!temporary)
-            {
-                var text = LocalizedTerms.Translate("Network/CameraFollows") + " "
-                           + LocalizedTerms.Translate(v ? "Network/LocalPlayers" : "Network/AllPlayers");
-                UserMessageManager.Instance.UserMessage(text, 2f, InTreehouse ? 1 : 0, true);
-            }
-
-            if (v)
-            {
-                untrackRemotePlayers();
-            }
-            else
-            {
-                trackAllPlayers();
-            }
+            // The mode is taken before the rules are re-applied, so they frame by the new mode, not the old one.
+            GameLog.Info("SetlocalOnly3" + (v ? "True" : "False"));
+            s_localOnly = v;
+            StoredValues.SetInt(CameraFollowKey, v ? 1 : 0);
         }
 
-        if (temporary)
+        if (!changed && !temporary)
         {
             return;
         }
 
-        GameLog.Info("SetlocalOnly3" + (v ? "True" : "False"));
-        s_localOnly = v;
-        StoredValues.SetInt(CameraFollowKey, v ? 1 : 0);
+        if (!temporary)
+        {
+            var text = LocalizedTerms.Translate("Network/CameraFollows") + " "
+                       + LocalizedTerms.Translate(v ? "Network/LocalPlayers" : "Network/AllPlayers");
+            UserMessageManager.Instance.UserMessage(text, 2f, InTreehouse ? 1 : 0, true);
+        }
+
+        if (v)
+        {
+            untrackRemotePlayers();
+        }
+        else
+        {
+            trackAllPlayers();
+        }
     }
 
     public bool ToggleLocalOnly()
@@ -291,6 +293,14 @@ public partial class ZoomCamera
 
     /// <summary>The follow mode from the stored setting, local players only unless stored otherwise.</summary>
     public static void LoadLocalOnlySetting() => s_localOnly = StoredValues.GetInt(CameraFollowKey, 1) == 1;
+
+    /// <summary>Forgets the active camera and reads the follow mode afresh, as at program start.</summary>
+    internal static void ResetForTests()
+    {
+        Current = null;
+        CurrentZoomCamera = null;
+        LoadLocalOnlySetting();
+    }
 
     private static bool InTreehouse => World.CurrentOrNull?.Scenes.ActiveScene?.Name == "TreeHouseLobby";
 

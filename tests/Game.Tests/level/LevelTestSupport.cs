@@ -69,6 +69,7 @@ internal sealed class LevelWorld : IDisposable
         GameSettings.Loader = () => new GameSettings { gameMode = mode };
         World = new World(withAssets ? Engine.Scenes.AssetDatabase.CreateDefault() : null);
         World.MakeCurrent();
+        ZoomCamera.ResetForTests();
     }
 
     public World World { get; }
@@ -88,6 +89,25 @@ internal sealed class LevelWorld : IDisposable
         box.Size = new Vector2(w, h);
         return box;
     }
+
+    /// <summary>A perspective game camera at its depth, bounded by the box, with no margins.</summary>
+    public static ZoomCamera Camera(AxisBox bounds, float minFrameHeight = 10f)
+    {
+        var go = new GameObject("camera");
+        go.SetActive(false);
+        go.Transform.Position = new Vector3(0f, 0f, ZoomCamera.Depth);
+        var camera = go.AddComponent<Engine.Rendering.Camera>();
+        camera.Orthographic = false;
+        camera.FieldOfView = 30f;
+        var zoom = go.AddComponent<ZoomCamera>();
+        zoom.useCamera = camera;
+        zoom.MinFrameHeight = minFrameHeight;
+        go.SetActive(true);
+        zoom.SetBounds(bounds);
+        return zoom;
+    }
+
+    public static AxisBox Bounds(float cx, float cy, float w, float h) => new(new Vector3(cx, cy, 0f), new Vector3(w, h, 0f));
 
     public void Step(int frames = 1) => World.RunFrames(frames, 0.02f);
 
