@@ -69,6 +69,11 @@ public partial class ZoomCamera
             ZoomBy(0.2f);
         }
 
+        if (GameState.DebugMode && !RunDebugKeys(keyboard))
+        {
+            return;
+        }
+
         if (UseDeadZone)
         {
             var view = GetFrame(false, true, DeadZoneMode.FORCE_OFF);
@@ -141,7 +146,7 @@ public partial class ZoomCamera
             Transform.Position = new Vector3(next, position.Z);
         }
 
-        if (useCamera is not null && float.IsFinite(fov))
+        if (useCamera is not null && !manualZoom && float.IsFinite(fov))
         {
             var maxDegrees = MaxFollowSpeed * RadToDeg * step;
             useCamera.FieldOfView = Mathf.MoveTowards(useCamera.FieldOfView, fov, maxDegrees);
@@ -163,7 +168,7 @@ public partial class ZoomCamera
             d.Z = centre.Z - position.Z;
         }
 
-        if (useCamera is not null && MathF.Abs(fov - useCamera.FieldOfView) > FovDeadBand)
+        if (useCamera is not null && !manualZoom && MathF.Abs(fov - useCamera.FieldOfView) > FovDeadBand)
         {
             var next = useCamera.FieldOfView + ((fov - useCamera.FieldOfView) * approachPercent.Z * step * fovSpeed);
             if (float.IsNaN(next))
@@ -177,6 +182,11 @@ public partial class ZoomCamera
         }
 
         MaxFollowSpeed = 800f / (fovFloat * fovFloat);
+        if (manualControls)
+        {
+            return;
+        }
+
         var m = d * approachPercent;
         var k = useCamera is null ? 1f : GameSettings.GetInstance().MaxFollowSpeedBasedOnZoomModifier.Evaluate(useCamera.FieldOfView);
         var limit = k * MaxFollowSpeed * step;
