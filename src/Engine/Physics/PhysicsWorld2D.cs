@@ -67,12 +67,15 @@ public sealed partial class PhysicsWorld2D
 
     internal void RemoveBody(Body body)
     {
+        var shapes = new List<PhysicsShape>();
         foreach (var fixture in body.FixtureList)
         {
-            if (fixture.Tag is PhysicsShape shape)
-                shape.Detach();
+            if (fixture.Tag is PhysicsShape shape && !shapes.Contains(shape))
+                shapes.Add(shape);
         }
 
+        foreach (var shape in shapes)
+            shape.Detach();
         _world.Remove(body);
     }
 

@@ -8,7 +8,8 @@ namespace Engine.Physics;
 /// <summary>
 /// Puts its object (and the colliders of it and its children) under the simulation. Dynamic bodies write their pose
 /// back into the transform after each step; setting the transform, <see cref="Position"/> or <see cref="Rotation"/>
-/// teleports the body. Angles are degrees counter-clockwise, angular velocity degrees per second.
+/// teleports the body. Angles are degrees counter-clockwise, angular velocity degrees per second. Pose and
+/// velocities are run-time state: copies and loaded objects start from their transform, at rest.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
@@ -84,6 +85,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Linear velocity in units per second.</summary>
+    [NonSerializedData]
     public Vector2 Velocity
     {
         get => Body is null ? _velocity : ShapeGeometry.FromAether(Body.LinearVelocity);
@@ -102,6 +104,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Angular velocity in degrees per second, counter-clockwise.</summary>
+    [NonSerializedData]
     public float AngularVelocity
     {
         get => Body is null ? _angularVelocity : Body.AngularVelocity * PhysicsWorld2D.Rad2Deg;
@@ -120,6 +123,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>World position of the body; setting it teleports the body and its transform.</summary>
+    [NonSerializedData]
     public Vector2 Position
     {
         get => Body is null ? Transform.Position2D : ShapeGeometry.FromAether(Body.Position);
@@ -127,6 +131,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>World rotation in degrees; setting it teleports.</summary>
+    [NonSerializedData]
     public float Rotation
     {
         get => Body is null ? Transform.Rotation : Body.Rotation * PhysicsWorld2D.Rad2Deg;
