@@ -83,42 +83,57 @@ internal sealed class BehaviourLoop
         }
     }
 
-    public void FixedUpdate() => Run(FixedList);
+    public void FixedUpdate() => Run<FixedCall>(FixedList);
 
-    public void Update() => Run(UpdateList);
+    public void Update() => Run<UpdateCall>(UpdateList);
 
-    public void LateUpdate() => Run(LateList);
+    public void LateUpdate() => Run<LateCall>(LateList);
 
-    private void Run(int list)
+    private interface ICall
+    {
+        static abstract void Invoke(Behaviour b);
+    }
+
+    private readonly struct UpdateCall : ICall
+    {
+        public static void Invoke(Behaviour b) => b.InvokeUpdate();
+    }
+
+    private readonly struct FixedCall : ICall
+    {
+        public static void Invoke(Behaviour b) => b.InvokeFixedUpdate();
+    }
+
+    private readonly struct LateCall : ICall
+    {
+        public static void Invoke(Behaviour b) => b.InvokeLateUpdate();
+    }
+
+    // Generic over the call so the JIT emits one tight loop per callback kind.
+    private void Run<TCall>(int list) where TCall : struct, ICall
     {
         var items = _lists[list];
         var count = items.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        // The try sits outside the hot loop; after a throw the loop resumes with the next behaviour.
+        while (i < count)
         {
-            var b = items[i];
-            if (b == null || !b.IsStarted || !b.IsLive)
-            {
-                continue;
-            }
-
             try
             {
-                switch (list)
+                for (; i < count; i++)
                 {
-                    case UpdateList:
-                        b.InvokeUpdate();
-                        break;
-                    case FixedList:
-                        b.InvokeFixedUpdate();
-                        break;
-                    default:
-                        b.InvokeLateUpdate();
-                        break;
+                    var b = items[i];
+                    if (b != null && b.IsStarted && b.IsLive)
+                    {
+                        TCall.Invoke(b);
+                    }
                 }
             }
             catch (Exception ex)
             {
-                CoreLog.Exception($"{b.GameObject.Name}.{b.GetType().Name}", ex);
+                var b = items[i];
+                CoreLog.Exception($"{b?.GameObject.Name}.{b?.GetType().Name}", ex);
+                i++;
             }
         }
 

@@ -10,8 +10,9 @@ public sealed class Routine : YieldInstruction
 {
     internal readonly List<IEnumerator> Stack = new(2);
 
-    internal Routine(IEnumerator body, Behaviour? owner)
+    internal Routine(IEnumerator body, Behaviour? owner, RoutineRunner runner)
     {
+        Runner = runner;
         Stack.Add(body);
         Owner = owner;
         OwnerObject = owner?.GameObject;
@@ -34,9 +35,12 @@ public sealed class Routine : YieldInstruction
 
         IsDone = true;
         Stack.Clear();
+        Runner.OnStopped(this);
         Wait = RoutineWait.None;
         WaitObject = null;
     }
+
+    internal RoutineRunner Runner { get; }
 
     internal RoutineWait Wait { get; set; }
     internal double WaitUntilTime { get; set; }

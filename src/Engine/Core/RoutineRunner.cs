@@ -13,6 +13,9 @@ public sealed class RoutineRunner
     private int _fixedStep;
     private bool _inFixedPass;
     private bool _inEndPass;
+    private int _fixedWaiters;
+    private int _endWaiters;
+    private int _stopped;
 
     internal RoutineRunner(World world) => _world = world;
 
@@ -24,10 +27,28 @@ public sealed class RoutineRunner
 
     internal Routine Start(IEnumerator body, Behaviour? owner)
     {
-        var routine = new Routine(body, owner);
+        var routine = new Routine(body, owner, this);
         _active.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    internal void OnStopped(Routine r)
+    {
+        _stopped++;
+        ForgetWait(r);
+    }
+
+    private void ForgetWait(Routine r)
+    {
+        if (r.Wait == RoutineWait.FixedStep)
+        {
+            _fixedWaiters--;
+        }
+        else if (r.Wait == RoutineWait.EndOfFrame)
+        {
+            _endWaiters--;
+        }
     }
 
     internal void StopOwnedBy(Behaviour owner)
@@ -62,6 +83,11 @@ public sealed class RoutineRunner
     internal void RunFixed()
     {
         _inFixedPass = false;
+        if (_fixedWaiters == 0)
+        {
+            return;
+        }
+
         var count = _active.Count;
         for (var i = 0; i < count; i++)
         {
@@ -113,6 +139,11 @@ public sealed class RoutineRunner
     /// <summary>Resumes routines waiting for the end of the frame; runs after drawing.</summary>
     internal void RunEndOfFrame()
     {
+        if (_endWaiters == 0)
+        {
+            return;
+        }
+
         _inEndPass = true;
         var frame = _world.Time.FrameCount;
         var count = _active.Count;
@@ -142,6 +173,7 @@ public sealed class RoutineRunner
             return;
         }
 
+        ForgetWait(r);
         r.Wait = RoutineWait.None;
         r.WaitObject = null;
         while (r.Stack.Count > 0)
@@ -207,9 +239,11 @@ public sealed class RoutineRunner
                 break;
             case WaitForFixedUpdate:
                 r.Wait = RoutineWait.FixedStep;
+                _fixedWaiters++;
                 break;
             case WaitForEndOfFrame:
                 r.Wait = RoutineWait.EndOfFrame;
+                _endWaiters++;
                 break;
             case CustomYieldInstruction c:
                 r.Wait = RoutineWait.Custom;
@@ -236,6 +270,12 @@ public sealed class RoutineRunner
 
     private void Compact()
     {
+        if (_stopped == 0)
+        {
+            return;
+        }
+
+        _stopped = 0;
         _active.RemoveAll(static r => r.IsDone);
     }
 }

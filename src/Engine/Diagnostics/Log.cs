@@ -1,0 +1,144 @@
+using System.Collections.Concurrent;
+
+namespace Engine.Diagnostics;
+
+/// <summary>
+/// The one engine log. Lines at or above <see cref="MinimumLevel"/> go to the console, to the log file in the
+/// persistent data folder and to every <see cref="MessageLogged"/> listener. Safe to call from any thread.
+/// </summary>
+/// <remarks>
+/// Listeners run synchronously on the thread that logged, outside the log's lock. A listener that throws is reported
+/// on the console and in the file and the other listeners still run; a line logged from inside a listener is written
+/// to the console and the file but not handed to listeners again, so a listener cannot loop the log.
+/// A line below <see cref="MinimumLevel"/>, or any line while the console and the file are off and no listener is
+/// attached, returns at once without allocating.
+/// </remarks>
+public static partial class Log
+{
+    private static readonly object _listenerLock = new();
+    private static readonly ConcurrentDictionary<string, byte> _onceKeys = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Logger> _loggers = new(StringComparer.Ordinal);
+    private static volatile Action<LogMessage>[] _listeners = [];
+    private static volatile LogLevel _minimumLevel = LogLevel.Info;
+
+    [ThreadStatic]
+    private static bool t_dispatching;
+
+    /// <summary>Lines below this level are dropped before any work is done. Info by default (Debug is off).</summary>
+    public static LogLevel MinimumLevel
+    {
+        get => _minimumLevel;
+        set => _minimumLevel = value;
+    }
+
+    /// <summary>Raised for every line that passes <see cref="MinimumLevel"/>, on the thread that logged it.</summary>
+    public static event Action<LogMessage>? MessageLogged
+    {
+        add
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            lock (_listenerLock)
+            {
+                _listeners = [.. _listeners, value];
+            }
+        }
+        remove
+        {
+            if (value is null)
+                return;
+            lock (_listenerLock)
+            {
+                var index = Array.LastIndexOf(_listeners, value);
+                if (index < 0)
+                    return;
+                var list = _listeners.ToList();
+                list.RemoveAt(index);
+                _listeners = [.. list];
+            }
+        }
+    }
+
+    /// <summary>Whether a line of this level would be written.</summary>
+    public static bool IsEnabled(LogLevel level) => level >= _minimumLevel;
+
+    /// <summary>Writes a Debug line (dropped unless <see cref="MinimumLevel"/> is Debug).</summary>
+    public static void Debug(string text) => Write(LogLevel.Debug, null, text);
+
+    /// <summary>Writes an Info line.</summary>
+    public static void Info(string text) => Write(LogLevel.Info, null, text);
+
+    /// <summary>Writes a Warning line.</summary>
+    public static void Warning(string text) => Write(LogLevel.Warning, null, text);
+
+    /// <summary>Writes an Error line.</summary>
+    public static void Error(string text) => Write(LogLevel.Error, null, text);
+
+    /// <summary>Writes a line of the given level.</summary>
+    public static void Write(LogLevel level, string text) => Write(level, null, text);
+
+    /// <summary>
+    /// Writes a Warning the first time <paramref name="key"/> is seen in this process and nothing afterwards.
+    /// Keys are kept for the whole run, so use a fixed set of them (not one per peer or per frame).
+    /// </summary>
+    /// <returns>True when this call wrote the line.</returns>
+    public static bool WarnOnce(string key, string text) => WarnOnce(null, key, text);
+
+    /// <summary>
+    /// The named logger for a subsystem; its lines carry the name. The same name gives the same logger.
+    /// </summary>
+    public static Logger For(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        return _loggers.GetOrAdd(name, static n => new Logger(n));
+    }
+
+    internal static bool WarnOnce(string? category, string key, string text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var scopedKey = category is null ? key : category + "\u001f" + key;
+        if (!_onceKeys.TryAdd(scopedKey, 0))
+            return false;
+        Write(LogLevel.Warning, category, text);
+        return true;
+    }
+
+    internal static void Write(LogLevel level, string? category, string text)
+    {
+        if (level < _minimumLevel)
+            return;
+        text ??= string.Empty;
+        var listeners = _listeners;
+        var toSinks = ConsoleEnabled || FileEnabled;
+        if (!toSinks && listeners.Length == 0)
+            return;
+
+        var message = new LogMessage(level, category, text, DateTime.UtcNow);
+        if (toSinks)
+            WriteToSinks(message);
+        if (listeners.Length == 0 || t_dispatching)
+            return;
+
+        t_dispatching = true;
+        try
+        {
+            foreach (var listener in listeners)
+            {
+                try
+                {
+                    listener(message);
+                }
+                // A listener is outside code of any kind; whatever it throws must not reach the caller that logged.
+                catch (Exception ex)
+                {
+                    WriteToSinks(new LogMessage(LogLevel.Error, null,
+                        $"Log listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name} failed: "
+                        + $"{ex.GetType().Name}: {ex.Message}", DateTime.UtcNow));
+                }
+            }
+        }
+        finally
+        {
+            t_dispatching = false;
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Text;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Whole-file writes that never leave half a file behind: the bytes go to a temporary file in the same folder, are
+/// flushed to disk, and the temporary file is then renamed over the target. If anything fails the old file is left as
+/// it was and the temporary file is deleted.
+/// </summary>
+public static class AtomicFile
+{
+    private const string TempSuffix = ".tmp";
+
+    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    // Lets a test fail a write between the flushed temporary file and the rename. Flows with the calling test's
+    // execution context so tests running in parallel do not see each other's hook.
+    private static readonly AsyncLocal<Action<string>?> _beforeReplace = new();
+
+    /// <summary>Called with the temporary file's path right before it replaces the target.</summary>
+    internal static Action<string>? BeforeReplace
+    {
+        get => _beforeReplace.Value;
+        set => _beforeReplace.Value = value;
+    }
+
+    /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte order mark.</summary>
+    public static void WriteAllText(string path, string text) => WriteAllText(path, text, _utf8);
+
+    /// <summary>Writes <paramref name="text"/> in the given encoding.</summary>
+    public static void WriteAllText(string path, string text, Encoding encoding)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(encoding);
+        var preamble = encoding.GetPreamble();
+        var bytes = new byte[preamble.Length + encoding.GetByteCount(text)];
+        preamble.CopyTo(bytes, 0);
+        encoding.GetBytes(text, 0, text.Length, bytes, preamble.Length);
+        WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>. Its folder must exist.
+    /// </summary>
+    /// <exception cref="IOException">The write or the rename failed; the old file is unchanged.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var fullPath = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(fullPath)
+            ?? throw new ArgumentException($"'{path}' names no file inside a folder.", nameof(path));
+        // Hidden and unique, so two writers of one file never share a temporary file and listings skip it.
+        var tempPath = Path.Combine(folder, "." + Path.GetFileName(fullPath) + "." + Guid.NewGuid().ToString("N")
+            + TempSuffix);
+        var replaced = false;
+        try
+        {
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke(tempPath);
+            File.Move(tempPath, fullPath, overwrite: true);
+            replaced = true;
+        }
+        finally
+        {
+            if (!replaced)
+                TryDelete(tempPath);
+        }
+    }
+
+    private static void TryDelete(string tempPath)
+    {
+        try
+        {
+            File.Delete(tempPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The original failure is what the caller needs to see; a stray temporary file is only litter.
+        }
+    }
+}
