@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld2D : WorldModule
 {
     private readonly List<Rigidbody2D> _rigidbodies = new();
     private readonly List<Collider2D> _colliders = new();
-    private readonly List<Behaviour> _receivers = new();
+    private Behaviour[] _receivers = new Behaviour[4];
     private readonly List<PhysicsShape> _shapeScratch = new();
 
     /// <summary>The world's physics module, added with the project's settings when it has none yet.</summary>
@@ -192,19 +192,28 @@ public sealed partial class PhysicsWorld2D : WorldModule
     {
         if (go.IsDestroyed || (!live && !go.ActiveInHierarchy))
             return;
-        // Snapshot the receivers first: a callback may add or remove components.
-        _receivers.Clear();
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
+        // Take the receivers first: a callback may add or remove components. Calls run after the step, so this
+        // never nests and one scratch array serves.
+        int count = 0;
+        bool trigger = collision is null;
+        var components = go.Components is List<Component> list
+            ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)
+            : go.Components.ToArray().AsSpan();
+        foreach (var component in components)
         {
-            if (components[i] is Behaviour b && ContactCallbacks.Of(b).Handles(collision is null, kind))
-                _receivers.Add(b);
+            if (component is not Behaviour b || !ContactCallbacks.Of(b).Handles(trigger, kind))
+                continue;
+            if (count == _receivers.Length)
+                Array.Resize(ref _receivers, count * 2);
+            _receivers[count++] = b;
         }
 
-        if (_receivers.Count == 0)
+        if (count == 0)
             return;
-        foreach (var behaviour in _receivers)
+        for (int i = 0; i < count; i++)
         {
+            var behaviour = _receivers[i];
+            _receivers[i] = null!;
             if (behaviour.IsDestroyed)
                 continue;
             try
@@ -216,8 +225,6 @@ public sealed partial class PhysicsWorld2D : WorldModule
                 PhysicsLog.Error($"{go.Name}.{behaviour.GetType().Name} contact call failed: {ex}");
             }
         }
-
-        _receivers.Clear();
     }
 
     private static void Call(Behaviour behaviour, Collider2D other, Collision2D? collision, ContactEventKind kind)

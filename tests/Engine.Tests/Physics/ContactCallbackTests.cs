@@ -185,6 +185,21 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void ACallbackThatThrowsIsLoggedAndTheOthersStillRun()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        var box = scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        floor.GetComponent<ContactRecorder>()!.OnCall = (_, _) => throw new InvalidOperationException("broken");
+
+        var lines = scene.CaptureLog(() => scene.Run(2));
+
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, line => Assert.Contains("Floor.ContactRecorder contact call failed", line));
+        Assert.Equal(new[] { "CollisionEnter:Floor", "CollisionStay:Floor" }, box.GetComponent<ContactRecorder>()!.Calls);
+    }
+
+    [Fact]
     public void KinematicPlatformMovedToItsTargetsCarriesNothingButReportsContacts()
     {
         using var scene = new PhysicsScene();
