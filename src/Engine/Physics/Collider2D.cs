@@ -100,6 +100,9 @@ public abstract class Collider2D : Component
 
     internal override bool EnabledFlag => _enabled;
 
+    /// <summary>The behaviours on this collider's object that contact calls reach.</summary>
+    internal ContactReceivers Receivers { get; } = new();
+
     internal PhysicsShape? Shape => _shape;
 
     /// <summary>Whether the point lies inside the collider.</summary>

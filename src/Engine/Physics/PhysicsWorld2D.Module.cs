@@ -11,7 +11,6 @@ public sealed partial class PhysicsWorld2D : WorldModule
 {
     private readonly List<Rigidbody2D> _rigidbodies = new();
     private readonly List<Collider2D> _colliders = new();
-    private Behaviour[] _receivers = new Behaviour[4];
     private readonly List<PhysicsShape> _shapeScratch = new();
 
     /// <summary>The world's physics module, added with the project's settings when it has none yet.</summary>
@@ -182,39 +181,23 @@ public sealed partial class PhysicsWorld2D : WorldModule
         // A live collider sits on an active object under active ancestors; only a disabled one needs the walk.
         bool live = receiver.IsLive;
         var go = receiver.GameObject;
-        DeliverTo(go, other, collision, kind, live);
-        var rbObject = receiver.AttachedRigidbody?.GameObject;
-        if (rbObject is not null && rbObject != go)
-            DeliverTo(rbObject, other, collision, kind, live);
+        DeliverTo(go, receiver.Receivers, other, collision, kind, live);
+        var rb = receiver.AttachedRigidbody;
+        if (rb is not null && rb.GameObject != go)
+            DeliverTo(rb.GameObject, rb.Receivers, other, collision, kind, live);
     }
 
-    private void DeliverTo(GameObject go, Collider2D other, Collision2D? collision, ContactEventKind kind, bool live)
+    private static void DeliverTo(GameObject go, ContactReceivers receivers, Collider2D other, Collision2D? collision,
+        ContactEventKind kind, bool live)
     {
         if (go.IsDestroyed || (!live && !go.ActiveInHierarchy))
             return;
-        // Take the receivers first: a callback may add or remove components. Calls run after the step, so this
-        // never nests and one scratch array serves.
-        int count = 0;
+        // The array is replaced, never changed, when the object gains behaviours, so a callback that adds
+        // components leaves this loop's snapshot alone.
         bool trigger = collision is null;
-        var components = go.Components is List<Component> list
-            ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)
-            : go.Components.ToArray().AsSpan();
-        foreach (var component in components)
+        foreach (var behaviour in receivers.Of(go))
         {
-            if (component is not Behaviour b || !ContactCallbacks.Of(b).Handles(trigger, kind))
-                continue;
-            if (count == _receivers.Length)
-                Array.Resize(ref _receivers, count * 2);
-            _receivers[count++] = b;
-        }
-
-        if (count == 0)
-            return;
-        for (int i = 0; i < count; i++)
-        {
-            var behaviour = _receivers[i];
-            _receivers[i] = null!;
-            if (behaviour.IsDestroyed)
+            if (behaviour.IsDestroyed || !ContactCallbacks.Of(behaviour).Handles(trigger, kind))
                 continue;
             try
             {

@@ -36,6 +36,9 @@ public sealed class Rigidbody2D : Component
 
     internal Body? Body { get; private set; }
 
+    /// <summary>The behaviours on the body's object, which also hear about its child colliders' contacts.</summary>
+    internal ContactReceivers Receivers { get; } = new();
+
     public RigidbodyType2D BodyType
     {
         get => _bodyType;

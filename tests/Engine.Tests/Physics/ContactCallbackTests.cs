@@ -185,6 +185,23 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void ABehaviourAddedWhileTouchingHearsTheNextStepAndARemovedOneNoLonger()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var box = scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        var first = box.GetComponent<ContactRecorder>()!;
+        scene.Run(2);
+
+        var late = box.AddComponent<ContactRecorder>();
+        EngineObject.DestroyImmediate(first);
+        scene.Run(1);
+
+        Assert.Equal(2, first.Calls.Count);
+        Assert.Equal(new[] { "CollisionStay:Floor" }, late.Calls);
+    }
+
+    [Fact]
     public void ACallbackThatThrowsIsLoggedAndTheOthersStillRun()
     {
         using var scene = new PhysicsScene();
