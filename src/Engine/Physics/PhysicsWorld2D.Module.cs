@@ -59,12 +59,12 @@ public sealed partial class PhysicsWorld2D : WorldModule
 
     internal void Unregister(Collider2D collider) => _colliders.Remove(collider);
 
-    /// <summary>Stops (or restores) contacts between two colliders.</summary>
+    /// <summary>Stops (or restores) contacts between two colliders, also ones not active yet.</summary>
     public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
     {
-        if (a.Shape is null || b.Shape is null)
-            throw new InvalidOperationException("Both colliders must have been enabled once before their pair can be ignored.");
-        IgnorePair(a.Shape, b.Shape, ignore);
+        if (a.GameObject.World != World || b.GameObject.World != World)
+            throw new InvalidOperationException("Both colliders must belong to this physics module's world.");
+        IgnorePair(a.EnsureShape(), b.EnsureShape(), ignore);
     }
 
     public bool GetIgnoreCollision(Collider2D a, Collider2D b) =>

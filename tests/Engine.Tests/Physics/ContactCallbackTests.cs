@@ -119,6 +119,31 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void PairIgnoreSetOnAnInactiveColliderHoldsOnceActiveAndCanBeRestored()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor().GetComponent<BoxCollider2D>()!;
+        // Never active before the ignore, so its collider has not been enabled yet.
+        var box = new GameObject("Box");
+        box.SetActive(false);
+        box.Transform.Position = new Vector3(0f, 0.49f, 0f);
+        box.AddComponent<Rigidbody2D>();
+        var boxCollider = box.AddComponent<BoxCollider2D>();
+        box.AddComponent<ContactRecorder>();
+
+        Physics2D.IgnoreCollision(floor, boxCollider);
+        box.SetActive(true);
+        scene.Run(3);
+        Assert.Empty(box.GetComponent<ContactRecorder>()!.Calls);
+
+        Physics2D.IgnoreCollision(floor, boxCollider, false);
+        box.Transform.Position = new Vector3(0f, 0.49f, 0f);
+        scene.Run(1);
+        Assert.False(Physics2D.GetIgnoreCollision(floor, boxCollider));
+        Assert.Equal(new[] { "CollisionEnter:Floor" }, box.GetComponent<ContactRecorder>()!.Calls);
+    }
+
+    [Fact]
     public void LayerSetRecursivelyReachesCollidersOfChildren()
     {
         using var scene = new PhysicsScene();
