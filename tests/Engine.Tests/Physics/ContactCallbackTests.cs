@@ -242,6 +242,28 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void ObjectMadeDuringACallbackTouchesFromTheNextStep()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        var box = scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        GameObject? spawned = null;
+        box.GetComponent<ContactRecorder>()!.OnCall = (_, call) =>
+        {
+            if (call == "CollisionEnter:Floor")
+                spawned = scene.Box("Spawned", new Vector2(4f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        };
+
+        scene.Run(1);
+        Assert.Empty(spawned!.GetComponent<ContactRecorder>()!.Calls);
+        scene.Run(2);
+
+        Assert.Equal(new[] { "CollisionEnter:Floor", "CollisionStay:Floor" }, spawned.GetComponent<ContactRecorder>()!.Calls);
+        Assert.Equal(new[] { "CollisionEnter:Box", "CollisionStay:Box", "CollisionEnter:Spawned", "CollisionStay:Box",
+            "CollisionStay:Spawned" }, floor.GetComponent<ContactRecorder>()!.Calls);
+    }
+
+    [Fact]
     public void KinematicPlatformMovedToItsTargetsCarriesNothingButReportsContacts()
     {
         using var scene = new PhysicsScene();
