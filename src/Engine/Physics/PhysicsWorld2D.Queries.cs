@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld2D
     private readonly List<Fixture> _candidates = new();
     private readonly HashSet<Fixture> _candidateSet = new();
     private readonly RaycastHit2D[] _one = new RaycastHit2D[1];
+    private readonly Dictionary<(bool Circle, Vector2 Size), (Shape Shape, DistanceProxy Proxy)> _queryShapes = new();
     private TOIInput _toiInput = new();
     private RayCastReportFixtureDelegate _rayCallback = null!;
     private QueryReportFixtureDelegate _aabbCallback = null!;
@@ -92,8 +93,8 @@ public sealed partial class PhysicsWorld2D
             return 0;
         }
 
-        var box = new PolygonShape(PolygonTools.CreateRectangle(size.X * 0.5f, size.Y * 0.5f), 1f);
-        return Sweep(box, 0f, origin, angle * Deg2Rad, direction, distance, layerMask, results);
+        var (box, proxy) = QueryShape(false, size);
+        return Sweep(box, proxy, 0f, origin, angle * Deg2Rad, direction, distance, layerMask, results);
     }
 
     /// <summary>The first collider that a circle touches when swept from <paramref name="origin"/>.</summary>
@@ -116,7 +117,8 @@ public sealed partial class PhysicsWorld2D
             return 0;
         }
 
-        return Sweep(new CircleShape(radius, 1f), radius, origin, 0f, direction, distance, layerMask, results);
+        var (circle, proxy) = QueryShape(true, new Vector2(radius, 0f));
+        return Sweep(circle, proxy, radius, origin, 0f, direction, distance, layerMask, results);
     }
 
     /// <summary>Shapes overlapping a box, in creation order.</summary>
@@ -126,9 +128,9 @@ public sealed partial class PhysicsWorld2D
         if (!CheckPoint("OverlapBox", center) || !(size.X > 0f && size.Y > 0f) || !float.IsFinite(angle))
             return;
         BeforeQuery?.Invoke();
-        var box = new PolygonShape(PolygonTools.CreateRectangle(size.X * 0.5f, size.Y * 0.5f), 1f);
+        var (box, proxy) = QueryShape(false, size);
         var xf = new Transform(ShapeGeometry.ToAether(center), angle * Deg2Rad);
-        OverlapShape(box, 0, 0f, xf, layerMask, null, includeTriggers: QueriesHitTriggers, output);
+        OverlapShape(box, 0, proxy, 0f, xf, layerMask, null, QueriesHitTriggers, output);
     }
 
     /// <summary>Shapes overlapping a circle, in creation order.</summary>
@@ -139,7 +141,8 @@ public sealed partial class PhysicsWorld2D
             return;
         BeforeQuery?.Invoke();
         var xf = new Transform(ShapeGeometry.ToAether(center), 0f);
-        OverlapShape(new CircleShape(radius, 1f), 0, radius, xf, layerMask, null, QueriesHitTriggers, output);
+        var (circle, proxy) = QueryShape(true, new Vector2(radius, 0f));
+        OverlapShape(circle, 0, proxy, radius, xf, layerMask, null, QueriesHitTriggers, output);
     }
 
     /// <summary>Shapes containing a point, in creation order.</summary>
@@ -169,8 +172,8 @@ public sealed partial class PhysicsWorld2D
             var xf = fixture.Body.GetTransform();
             for (int child = 0; child < fixture.Shape.ChildCount; child++)
             {
-                OverlapShape(fixture.Shape, child, TrueRadius(fixture.Shape), xf, layerMask, shape, includeTriggers,
-                    output);
+                OverlapShape(fixture.Shape, child, shape.Proxy(fixture, child), TrueRadius(fixture.Shape), xf,
+                    layerMask, shape, includeTriggers, output);
             }
         }
     }
@@ -251,6 +254,24 @@ public sealed partial class PhysicsWorld2D
             results[i] = _hits[i];
         _hits.Clear();
         return count;
+    }
+
+    /// <summary>
+    /// The query box or circle of a size with its distance proxy, kept for reuse: games cast a handful of sizes
+    /// every step, and a query should make no garbage. The cache is emptied if it ever holds many sizes.
+    /// </summary>
+    private (Shape Shape, DistanceProxy Proxy) QueryShape(bool circle, Vector2 size)
+    {
+        if (_queryShapes.TryGetValue((circle, size), out var entry))
+            return entry;
+        if (_queryShapes.Count >= 64)
+            _queryShapes.Clear();
+        Shape shape = circle
+            ? new CircleShape(size.X, 1f)
+            : new PolygonShape(PolygonTools.CreateRectangle(size.X * 0.5f, size.Y * 0.5f), 1f);
+        entry = (shape, new DistanceProxy(shape, 0));
+        _queryShapes.Add((circle, size), entry);
+        return entry;
     }
 
     private static bool CheckCast(string query, Vector2 origin, Vector2 direction, ref float distance)

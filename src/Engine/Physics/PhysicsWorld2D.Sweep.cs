@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld2D
 {
-    private int Sweep(Shape cast, float castRadius, Vector2 origin, float angleRadians, Vector2 direction,
+    private int Sweep(Shape cast, in DistanceProxy proxyA, float castRadius, Vector2 origin, float angleRadians, Vector2 direction,
         float distance, int layerMask, Span<RaycastHit2D> results)
     {
         BeforeQuery?.Invoke();
@@ -27,7 +27,6 @@ public sealed partial class PhysicsWorld2D
         aabbStart.Combine(ref aabbEnd);
         CollectCandidates(aabbStart, layerMask, QueriesHitTriggers);
 
-        var proxyA = new DistanceProxy(cast, 0);
         foreach (var fixture in _candidates)
         {
             var shape = (PhysicsShape)fixture.Tag;
@@ -36,7 +35,7 @@ public sealed partial class PhysicsWorld2D
             float radiusB = TrueRadius(fixture.Shape);
             for (int child = 0; child < fixture.Shape.ChildCount; child++)
             {
-                var proxyB = new DistanceProxy(fixture.Shape, child);
+                var proxyB = shape.Proxy(fixture, child);
                 float startGap = Gap(proxyA, start, castRadius, proxyB, xfB, radiusB, out _, out _);
                 if (startGap <= OverlapTolerance)
                 {
@@ -91,12 +90,11 @@ public sealed partial class PhysicsWorld2D
 
     private static float TrueRadius(Shape shape) => shape is CircleShape circle ? circle.Radius : 0f;
 
-    private void OverlapShape(Shape query, int queryChild, float queryRadius, Transform xf, int layerMask,
+    private void OverlapShape(Shape query, int queryChild, in DistanceProxy proxyA, float queryRadius, Transform xf, int layerMask,
         PhysicsShape? exclude, bool includeTriggers, List<PhysicsShape> output)
     {
         query.ComputeAABB(out var aabb, ref xf, queryChild);
         CollectCandidates(aabb, layerMask, includeTriggers);
-        var proxyA = new DistanceProxy(query, queryChild);
         foreach (var fixture in _candidates)
         {
             var shape = (PhysicsShape)fixture.Tag;
@@ -106,7 +104,7 @@ public sealed partial class PhysicsWorld2D
             float radiusB = TrueRadius(fixture.Shape);
             for (int child = 0; child < fixture.Shape.ChildCount; child++)
             {
-                var proxyB = new DistanceProxy(fixture.Shape, child);
+                var proxyB = shape.Proxy(fixture, child);
                 if (Gap(proxyA, xf, queryRadius, proxyB, xfB, radiusB, out _, out _) <= OverlapTolerance)
                 {
                     output.Add(shape);
