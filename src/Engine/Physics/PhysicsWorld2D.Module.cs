@@ -13,17 +13,37 @@ public sealed partial class PhysicsWorld2D : WorldModule
     private readonly List<Collider2D> _colliders = new();
     private readonly List<PhysicsShape> _shapeScratch = new();
 
-    /// <summary>The world's physics module, added with the project's settings when it has none yet.</summary>
-    public static PhysicsWorld2D Of(World world) =>
-        world.GetModule<PhysicsWorld2D>() ?? world.AddModule(new PhysicsWorld2D(PhysicsSettings.LoadOrDefault(world.Assets)));
-
-    protected override void Attach(World world)
+    /// <summary>
+    /// The world's physics module. When it has none yet, one is added with the project's settings, whose layer
+    /// names then become the engine's (<see cref="Engine.Core.Layers"/>). Boot code calls this before loading
+    /// scenes, since scene files name layers.
+    /// </summary>
+    public static PhysicsWorld2D Of(World world)
     {
-        world.Time.FixedDeltaTime = Settings.FixedTimestep;
+        var physics = world.GetModule<PhysicsWorld2D>();
+        if (physics is not null)
+            return physics;
+        physics = world.AddModule(new PhysicsWorld2D(PhysicsSettings.LoadOrDefault(world.Assets)));
+        physics.PublishLayerNames();
+        return physics;
+    }
+
+    /// <summary>Makes this world's layer names the engine's, for layer lookups by name everywhere.</summary>
+    public void PublishLayerNames()
+    {
         var names = new string?[PhysicsLayerTable.LayerCount];
         for (int i = 0; i < names.Length; i++)
             names[i] = Layers.LayerToName(i);
         Engine.Core.Layers.SetNames(names);
+    }
+
+    protected override void Attach(World world)
+    {
+        float step = Settings.FixedTimestep;
+        if (step > 0f && float.IsFinite(step))
+            world.Time.FixedDeltaTime = step;
+        else
+            PhysicsLog.Warning($"Physics settings: step length {step} refused; keeping {world.Time.FixedDeltaTime}");
         BeforeQuery = SyncTransforms;
     }
 
