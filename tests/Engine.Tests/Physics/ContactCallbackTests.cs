@@ -184,6 +184,30 @@ public class ContactCallbackTests
         Assert.Equal("TriggerEnter:Floor", recorder.Calls[^1]);
     }
 
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    [InlineData("move")]
+    public void ASleepingBoxFallsWhenItsFloorGoes(string how)
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        var box = scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        scene.Run(100);
+        Assert.True(box.GetComponent<Rigidbody2D>()!.IsSleeping);
+
+        if (how == "disable")
+            floor.GetComponent<BoxCollider2D>()!.Enabled = false;
+        else if (how == "destroy")
+            EngineObject.DestroyImmediate(floor);
+        else
+            floor.Transform.Position = new Vector3(0f, -5f, 0f);
+        scene.Run(10);
+
+        Assert.True(box.Transform.Position.Y < 0.3f, $"box still at {box.Transform.Position.Y}");
+        Assert.Equal("CollisionExit:Floor", box.GetComponent<ContactRecorder>()!.Calls[^1]);
+    }
+
     [Fact]
     public void DestroyingDuringACallbackSkipsTheDestroyedObjectAndTellsTheSurvivor()
     {
