@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of a UI tree. Screen canvases fill the screen (scaled by a <see cref="CanvasScaler"/> on the same
+/// object); world canvases sit in the world and are seen through <see cref="WorldCamera"/>. Root canvases draw and
+/// take pointers by <see cref="SortingOrder"/>: world and camera canvases under overlay canvases, higher orders on top.
+/// A nested canvas is part of its parent unless it sets <see cref="OverrideSorting"/>.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private RectTransform? _rect;
+    private UIModule? _module;
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+
+    public int SortingOrder { get; set; }
+
+    public bool OverrideSorting { get; set; }
+
+    public IUICamera? WorldCamera { get; set; }
+
+    /// <summary>The scale applied last frame (screen pixels per canvas unit).</summary>
+    public float ScaleFactor { get; internal set; } = 1f;
+
+    public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>()
+        ?? GameObject.AddComponent<RectTransform>();
+
+    /// <summary>True when this canvas draws on its own (no canvas above it, or it overrides sorting).</summary>
+    public bool IsRootCanvas => OverrideSorting || ParentCanvas == null;
+
+    public Canvas? ParentCanvas => Transform.Parent?.GameObject.GetComponentInParent<Canvas>();
+
+    /// <summary>The canvas whose mode maps a component's points to the screen.</summary>
+    public static Canvas? RootOf(Component component)
+    {
+        Canvas? found = null;
+        for (var t = component.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.TryGetComponent<Canvas>(out var canvas))
+                found = canvas;
+        }
+
+        return found;
+    }
+
+    /// <summary>World point (canvas space for screen canvases) to screen pixels, origin lower-left.</summary>
+    public Vector2 WorldToScreen(Vector2 world) =>
+        RenderMode == CanvasRenderMode.WorldSpace && WorldCamera != null ? WorldCamera.WorldToScreenPoint(world) : world;
+
+    public bool TryScreenToWorld(Vector2 screen, out Vector2 world)
+    {
+        if (RenderMode != CanvasRenderMode.WorldSpace)
+        {
+            world = screen;
+            return true;
+        }
+
+        world = default;
+        if (WorldCamera == null)
+            return false;
+        world = WorldCamera.ScreenToWorldPoint(screen);
+        return true;
+    }
+
+    protected override void Awake() => _ = RectTransform;
+
+    protected override void OnEnable()
+    {
+        _module = GameObject.World.GetModule<UIModule>();
+        _module?.Register(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _module?.Unregister(this);
+        _module = null;
+    }
+
+    /// <summary>Fits a screen canvas over the screen.</summary>
+    internal void FitScreen(Vector2 screenSize)
+    {
+        if (RenderMode == CanvasRenderMode.WorldSpace || !IsRootCanvas || ParentCanvas != null)
+            return;
+        var scale = GetComponent<CanvasScaler>()?.ComputeScale(screenSize) ?? 1f;
+        if (scale <= 0f)
+            scale = 1f;
+        ScaleFactor = scale;
+        var rect = RectTransform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = screenSize / scale;
+        rect.AnchoredPosition = screenSize * 0.5f;
+        var current = Transform.LocalScale;
+        if (current.X != scale || current.Y != scale)
+            Transform.LocalScale = new Vector3(scale, scale, 1f);
+        if (Transform.LocalRotation != 0f)
+            Transform.LocalRotation = 0f;
+    }
+}
