@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// (<c>&lt;color=#ff0000&gt;red&lt;/color&gt;</c>). With <see cref="BestFit"/> the size shrinks (down to
 /// <see cref="MinSize"/>) until the text fits, and what still does not fit is wrapped and cut, never drawn outside.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, ILayoutElement
 {
     /// <summary>The font name used when none is set; back ends map it to the shipped default font.</summary>
     public const string DefaultFont = "default";
@@ -77,6 +77,12 @@ public sealed class Text : Graphic
 
     /// <summary>Height of all lines when wrapped to the current width.</summary>
     public float PreferredHeight => GetPreferredHeight(RectTransform.Rect.Width);
+
+    public float GetMinSize(int axis) => 0f;
+
+    public float GetPreferredSize(int axis) => axis == 0 ? PreferredWidth : PreferredHeight;
+
+    public float GetFlexibleSize(int axis) => 0f;
 
     public float GetPreferredHeight(float width)
     {

@@ -171,10 +171,19 @@ public sealed class UIModule : WorldModule
         go.GetComponents(_components);
         var showGraphic = true;
         var clipsChildren = false;
+        // A fitter sizes its object before a group on the same object places the children.
+        foreach (var c in _components)
+        {
+            if (c is ContentSizeFitter { Enabled: true } fitter)
+                fitter.SetLayout();
+        }
+
         foreach (var c in _components)
         {
             switch (c)
             {
+                case ContentSizeFitter:
+                    break;
                 case ILayoutController controller when c is not Behaviour { Enabled: false }:
                     controller.SetLayout();
                     break;
