@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class RaycastTests
+{
+    [Fact]
+    public void HigherCanvasWinsAndMaskHidesClippedChildren()
+    {
+        using var ui = new UIFixture(sortingOrder: 0);
+        var top = ui.NewCanvas("Top", 5);
+        var low = ui.Widget<Button>("Low", ui.Canvas, Vector2.Zero, new Vector2(400f, 400f));
+        var high = ui.Widget<Button>("High", top, Vector2.Zero, new Vector2(100f, 100f));
+
+        // A masked panel on the top canvas whose child pokes out to the right.
+        var viewport = ui.Rect("Viewport", top, new Vector2(-100f, 0f), new Vector2(100f, 100f));
+        viewport.GameObject.AddComponent<RectMask2D>();
+        var clipped = ui.Rect("Clipped", viewport, new Vector2(100f, 0f), new Vector2(300f, 50f));
+        clipped.GameObject.AddComponent<Image>();
+        ui.Module.Refresh();
+
+        var hits = new List<RaycastResult>();
+        ui.Events.RaycastAll(UIFixture.Screen(new Vector2(-80f, 0f)), hits);
+        Assert.Equal(new[] { clipped.GameObject, low.GameObject }, hits.Select(h => h.GameObject));
+
+        // The child reaches the centre, but there it lies outside its mask: only the two buttons are hit.
+        ui.Events.RaycastAll(UIFixture.Screen(Vector2.Zero), hits);
+        Assert.Equal(new[] { high.GameObject, low.GameObject }, hits.Select(h => h.GameObject));
+        Assert.Equal(high.GameObject, ui.Events.Raycast(UIFixture.Screen(Vector2.Zero))?.GameObject);
+    }
+
+    [Fact]
+    public void CanvasGroupAndRaycastTargetLetPointersThrough()
+    {
+        using var ui = new UIFixture();
+        var back = ui.Widget<Button>("Back", ui.Canvas, Vector2.Zero, new Vector2(200f, 200f));
+        var front = ui.Widget<Button>("Front", ui.Canvas, Vector2.Zero, new Vector2(200f, 200f));
+        var group = front.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        ui.Module.Refresh();
+        Assert.Equal(back.GameObject, ui.Events.Raycast(UIFixture.Screen(Vector2.Zero))?.GameObject);
+
+        group.BlocksRaycasts = true;
+        front.GetComponent<Image>()!.RaycastTarget = false;
+        ui.Module.Refresh();
+        Assert.Equal(back.GameObject, ui.Events.Raycast(UIFixture.Screen(Vector2.Zero))?.GameObject);
+    }
+
+    [Fact]
+    public void WorldCanvasIsHitThroughItsCamera()
+    {
+        using var ui = new UIFixture();
+        var go = new GameObject("World UI");
+        go.AddComponent<RectTransform>().SetFixed(Vector2.Zero, new Vector2(2f, 1f), new Vector2(10f, 0f));
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldCamera = new PixelsPerUnitCamera(100f);
+        go.AddComponent<Image>();
+        ui.Module.Refresh();
+
+        Assert.Equal(go, ui.Events.Raycast(new Vector2(1050f, 20f))?.GameObject);
+        Assert.Null(ui.Events.Raycast(new Vector2(1150f, 20f)));
+    }
+
+    private sealed class PixelsPerUnitCamera(float ppu) : IUICamera
+    {
+        public Vector2 WorldToScreenPoint(Vector2 world) => world * ppu;
+
+        public Vector2 ScreenToWorldPoint(Vector2 screen) => screen / ppu;
+    }
+}
