@@ -11,9 +11,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool ChildControlHeight { get; set; } = true;
 
     /// <summary>Spreads spare room over the children along the axis.</summary>
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandWidth { get; set; } = true;
 
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandHeight { get; set; } = true;
 
     protected abstract int MainAxis { get; }
 
