@@ -1,0 +1,16 @@
+using Engine.Rendering;
+
+namespace Engine.Desktop.Window;
+
+/// <summary>What the window runs each frame: the host steps its world here and submits what to draw.</summary>
+public interface IFrameDriver
+{
+    /// <summary>Called once the graphics device exists, before the first frame.</summary>
+    void Start(IRenderBackend backend);
+
+    /// <summary>Advances one frame by <paramref name="deltaSeconds"/> of real time.</summary>
+    void Step(float deltaSeconds);
+
+    /// <summary>Called once when the window closes.</summary>
+    void Stop();
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>One timed event of an input script, already checked.</summary>
+internal sealed record ScriptedInputEvent(
+    long Frame,
+    double Time,
+    bool ByFrame,
+    ScriptedInputDevice Device,
+    ScriptedInputAction Action,
+    KeyCode Key,
+    int Number,
+    GamepadButton PadButton,
+    string Control,
+    Vector2 Value,
+    bool HasPosition,
+    string? Name,
+    GamepadStyle? Style);
+
+/// <summary>The device an input script event goes to.</summary>
+internal enum ScriptedInputDevice
+{
+    Keyboard,
+    Mouse,
+    Touch,
+    Gamepad,
+}
+
+/// <summary>What an input script event does.</summary>
+internal enum ScriptedInputAction
+{
+    Down,
+    Up,
+    Tap,
+    Move,
+    Scroll,
+    Cancel,
+    Attach,
+    Detach,
+    Axis,
+}

@@ -1,0 +1,211 @@
+using System.Globalization;
+using Engine.Diagnostics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Replays a file of timed input events into the devices, so a match can be driven without a person (tests and
+/// <c>--input-script FILE</c> in the window client). The file is a JSON array of events (or an object whose
+/// "events" holds the array). Every event names when it happens, either "frame" (0 is the first poll) or "time"
+/// (unscaled seconds since the first poll), then a "device" and an "action":
+/// <code>
+/// [
+///   { "frame": 0,  "device": "gamepad",  "pad": 0, "action": "attach", "name": "Pad", "style": "XboxOne" },
+///   { "frame": 2,  "device": "keyboard", "key": "Space", "action": "down" },
+///   { "frame": 5,  "device": "keyboard", "key": "304", "action": "tap" },
+///   { "time": 1.5, "device": "mouse", "action": "move", "position": [640, 360] },
+///   { "time": 1.5, "device": "mouse", "action": "down", "button": 0 },
+///   { "frame": 90, "device": "mouse", "action": "scroll", "value": -1 },
+///   { "frame": 91, "device": "touch", "finger": 1, "action": "down", "position": [100, 200] },
+///   { "frame": 92, "device": "gamepad", "pad": 0, "action": "down", "button": "Action1" },
+///   { "frame": 93, "device": "gamepad", "pad": 0, "action": "axis", "control": "LeftStick", "value": [1, 0] },
+///   { "frame": 94, "device": "gamepad", "pad": 0, "action": "axis", "control": "LeftTrigger", "value": 0.5 }
+/// ]
+/// </code>
+/// Keys are key-code names or numbers; "tap" presses and releases within one frame; mouse positions are screen
+/// pixels, origin bottom left. Touch actions are "down", "move", "up" and "cancel"; pad actions "attach",
+/// "detach", "down", "up", "tap" and "axis". Events of one frame apply in file order, frame-timed before
+/// time-timed.
+/// </summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private const string PadIdentityPrefix = "script:";
+
+    private static readonly Logger s_log = Log.For("Input");
+
+    private readonly List<ScriptedInputEvent> _byFrame;
+    private readonly List<ScriptedInputEvent> _byTime;
+    private int _nextByFrame;
+    private int _nextByTime;
+
+    private ScriptedInputSource(List<ScriptedInputEvent> events)
+    {
+        // A stable sort keeps file order among events due at the same moment.
+        _byFrame = events.Where(e => e.ByFrame).OrderBy(e => e.Frame).ToList();
+        _byTime = events.Where(e => !e.ByFrame).OrderBy(e => e.Time).ToList();
+    }
+
+    /// <summary>Number of events in the script.</summary>
+    public int EventCount => _byFrame.Count + _byTime.Count;
+
+    /// <summary>Every event has been replayed.</summary>
+    public bool IsFinished => _nextByFrame >= _byFrame.Count && _nextByTime >= _byTime.Count;
+
+    /// <summary>
+    /// Reads a script from text; on failure <paramref name="error"/> names the file, the event and the reason.
+    /// </summary>
+    public static bool TryParse(string json, string fileName, out ScriptedInputSource? source, out string error)
+    {
+        source = null;
+        if (!ScriptedInputParser.TryParse(json, fileName, out var events, out error))
+            return false;
+        source = new ScriptedInputSource(events);
+        return true;
+    }
+
+    /// <summary>Reads a script file; on failure <paramref name="error"/> says why.</summary>
+    public static bool TryLoad(string path, out ScriptedInputSource? source, out string error)
+    {
+        source = null;
+        string json;
+        try
+        {
+            json = System.IO.File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
+                                      or NotSupportedException)
+        {
+            error = $"{path}: cannot read the input script: {e.Message}";
+            return false;
+        }
+
+        return TryParse(json, path, out source, out error);
+    }
+
+    /// <inheritdoc />
+    public void Feed(InputDevices devices, InputFrame frame)
+    {
+        while (_nextByFrame < _byFrame.Count && _byFrame[_nextByFrame].Frame <= frame.Index)
+            Apply(devices, _byFrame[_nextByFrame++]);
+        while (_nextByTime < _byTime.Count && _byTime[_nextByTime].Time <= frame.Time)
+            Apply(devices, _byTime[_nextByTime++]);
+    }
+
+    private static void Apply(InputDevices devices, ScriptedInputEvent e)
+    {
+        switch (e.Device)
+        {
+            case ScriptedInputDevice.Keyboard:
+                if (e.Action != ScriptedInputAction.Up)
+                    devices.Keyboard.Press(e.Key);
+                if (e.Action != ScriptedInputAction.Down)
+                    devices.Keyboard.Release(e.Key);
+                break;
+            case ScriptedInputDevice.Mouse:
+                ApplyMouse(devices.Mouse, e);
+                break;
+            case ScriptedInputDevice.Touch:
+                ApplyTouch(devices.Touches, e);
+                break;
+            case ScriptedInputDevice.Gamepad:
+                ApplyPad(devices.Gamepads, e);
+                break;
+        }
+    }
+
+    private static void ApplyMouse(MouseDevice mouse, ScriptedInputEvent e)
+    {
+        if (e.Action == ScriptedInputAction.Scroll)
+        {
+            mouse.Scroll(e.Value);
+            return;
+        }
+
+        if (e.HasPosition)
+            mouse.MoveTo(e.Value);
+        if (e.Action is ScriptedInputAction.Down or ScriptedInputAction.Tap)
+            mouse.SetButton(e.Number, true);
+        if (e.Action is ScriptedInputAction.Up or ScriptedInputAction.Tap)
+            mouse.SetButton(e.Number, false);
+    }
+
+    private static void ApplyTouch(TouchScreen touches, ScriptedInputEvent e)
+    {
+        switch (e.Action)
+        {
+            case ScriptedInputAction.Down:
+                touches.Begin(e.Number, e.Value);
+                break;
+            case ScriptedInputAction.Move:
+                touches.Move(e.Number, e.Value);
+                break;
+            case ScriptedInputAction.Up:
+                touches.End(e.Number, e.Value);
+                break;
+            case ScriptedInputAction.Cancel:
+                touches.Cancel(e.Number);
+                break;
+        }
+    }
+
+    private static void ApplyPad(GamepadSet pads, ScriptedInputEvent e)
+    {
+        var identity = PadIdentityPrefix + e.Number.ToString(CultureInfo.InvariantCulture);
+        if (e.Action == ScriptedInputAction.Attach)
+        {
+            var name = e.Name ?? "Scripted Pad " + e.Number.ToString(CultureInfo.InvariantCulture);
+            pads.Attach(identity, name, e.Style ?? GamepadStyles.FromName(name));
+            return;
+        }
+
+        if (e.Action == ScriptedInputAction.Detach)
+        {
+            pads.Detach(identity);
+            return;
+        }
+
+        if (pads.Find(identity) is not { } pad)
+        {
+            var number = e.Number.ToString(CultureInfo.InvariantCulture);
+            s_log.WarnOnce(
+                "script pad " + identity,
+                $"Input script uses pad {number} before attaching it; its events are ignored");
+            return;
+        }
+        switch (e.Action)
+        {
+            case ScriptedInputAction.Down:
+                pad.SetButton(e.PadButton, true);
+                break;
+            case ScriptedInputAction.Up:
+                pad.SetButton(e.PadButton, false);
+                break;
+            case ScriptedInputAction.Tap:
+                pad.SetButton(e.PadButton, true);
+                pad.SetButton(e.PadButton, false);
+                break;
+            case ScriptedInputAction.Axis:
+                SetAxis(pad, e);
+                break;
+        }
+    }
+
+    private static void SetAxis(GamepadDevice pad, ScriptedInputEvent e)
+    {
+        switch (e.Control)
+        {
+            case "LeftStick":
+                pad.LeftStick = e.Value;
+                break;
+            case "RightStick":
+                pad.RightStick = e.Value;
+                break;
+            case "LeftTrigger":
+                pad.LeftTrigger = e.Value.X;
+                break;
+            case "RightTrigger":
+                pad.RightTrigger = e.Value.X;
+                break;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace GameEvent;
+
+/// <summary>A random played game is counted.</summary>
+public sealed class CheatRandomGamePlayedEvent : GameEvent
+{
+}

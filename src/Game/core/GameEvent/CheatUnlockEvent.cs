@@ -1,0 +1,6 @@
+namespace GameEvent;
+
+/// <summary>Everything is unlocked.</summary>
+public sealed class CheatUnlockEvent : GameEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace GameEvent;
+
+/// <summary>Half of the content is unlocked.</summary>
+public sealed class CheatUnlockHalfEvent : GameEvent
+{
+}

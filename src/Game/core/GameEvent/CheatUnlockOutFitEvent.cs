@@ -1,0 +1,6 @@
+namespace GameEvent;
+
+/// <summary>Every outfit is unlocked.</summary>
+public sealed class CheatUnlockOutFitEvent : GameEvent
+{
+}

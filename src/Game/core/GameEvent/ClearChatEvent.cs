@@ -1,0 +1,6 @@
+namespace GameEvent;
+
+/// <summary>The chat is to be cleared.</summary>
+public sealed class ClearChatEvent : GameEvent
+{
+}

@@ -1,0 +1,12 @@
+namespace GameEvent;
+
+/// <summary>The book shows a page.</summary>
+public sealed class InventoryPageDisplayEvent : GameEvent
+{
+    public int pageNumber;
+
+    public InventoryPageDisplayEvent(int pageNumberValue)
+    {
+        pageNumber = pageNumberValue;
+    }
+}

@@ -1,0 +1,14 @@
+using Game.Net;
+
+namespace GameEvent;
+
+/// <summary>A client connection went away.</summary>
+public sealed class NetworkClientDisconnectEvent : GameEvent
+{
+    public readonly NetworkConnection ConnectionToClient;
+
+    public NetworkClientDisconnectEvent(NetworkConnection connectionToClient)
+    {
+        ConnectionToClient = connectionToClient;
+    }
+}

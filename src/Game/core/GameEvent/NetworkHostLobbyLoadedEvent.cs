@@ -1,0 +1,6 @@
+namespace GameEvent;
+
+/// <summary>The host's treehouse has finished its set-up.</summary>
+public sealed class NetworkHostLobbyLoadedEvent : GameEvent
+{
+}

@@ -1,0 +1,14 @@
+using Game.Net;
+
+namespace GameEvent;
+
+/// <summary>The client started.</summary>
+public sealed class NetworkStartClientEvent : GameEvent
+{
+    public readonly NetworkConnection Connection;
+
+    public NetworkStartClientEvent(NetworkConnection connection)
+    {
+        Connection = connection;
+    }
+}

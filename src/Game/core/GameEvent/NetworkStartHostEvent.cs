@@ -1,0 +1,14 @@
+using Game.Net;
+
+namespace GameEvent;
+
+/// <summary>Hosting started.</summary>
+public sealed class NetworkStartHostEvent : GameEvent
+{
+    public readonly NetworkConnection Connection;
+
+    public NetworkStartHostEvent(NetworkConnection connection)
+    {
+        Connection = connection;
+    }
+}

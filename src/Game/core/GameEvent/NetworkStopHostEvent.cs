@@ -1,0 +1,6 @@
+namespace GameEvent;
+
+/// <summary>Hosting stopped.</summary>
+public sealed class NetworkStopHostEvent : GameEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace GameEvent;
+
+/// <summary>The placement time is up.</summary>
+public sealed class PlacementTimerDoneEvent : GameEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace GameEvent;
+
+/// <summary>A built level has been restored.</summary>
+public sealed class QuicksaverLevelFinishedLoading : GameEvent
+{
+}

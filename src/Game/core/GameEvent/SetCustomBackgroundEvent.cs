@@ -1,0 +1,14 @@
+using Game.Level;
+
+namespace GameEvent;
+
+/// <summary>The level background was customised.</summary>
+public sealed class SetCustomBackgroundEvent : GameEvent
+{
+    public readonly BackgroundType NewBackground;
+
+    public SetCustomBackgroundEvent(BackgroundType newBackground)
+    {
+        NewBackground = newBackground;
+    }
+}

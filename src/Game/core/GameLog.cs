@@ -1,0 +1,20 @@
+using Engine.Diagnostics;
+
+namespace Game.Core;
+
+/// <summary>
+/// The named engine log of the game's core subsystem. The game's own English lines keep their exact text; the
+/// name travels beside them as the line's category.
+/// </summary>
+internal static class GameLog
+{
+    private static readonly Logger _log = Log.For("Core");
+
+    public static void Debug(string message) => _log.Debug(message);
+
+    public static void Info(string message) => _log.Info(message);
+
+    public static void Warning(string message) => _log.Warning(message);
+
+    public static void Error(string message) => _log.Error(message);
+}

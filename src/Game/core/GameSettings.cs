@@ -1,0 +1,181 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Scenes;
+using Game.Lobby;
+using Game.Net;
+using Game.Rooms;
+using Game.Save;
+
+namespace Game.Core;
+
+/// <summary>
+/// The one game-wide settings object: the game mode, the live rules, and the tuning, online, chat and idle-kick
+/// values the other subsystems read. Loaded from the settings asset "GameWideSettings" on first use.
+/// </summary>
+public partial class GameSettings : DataAsset
+{
+    /// <summary>Path of the settings asset under the asset root.</summary>
+    public const string AssetName = "settings/GameWideSettings";
+
+    /// <summary>The stored key-value setting of the chosen idle-kick time.</summary>
+    public const string AutoKickKey = "autoKick";
+
+    /// <summary>Idle-kick time when none is stored.</summary>
+    public const int DefaultAutoKickSeconds = 60;
+
+    private static GameSettings? _instance;
+    private string? _parsedVersionNumberProd;
+    private string? _parsedVersionNumberToShow;
+
+    /// <summary>Music volume 0..1 as last set on the options screen.</summary>
+    public static float Music { get; set; } = 1.0f;
+
+    /// <summary>Sound-effect volume 0..1 as last set on the options screen.</summary>
+    public static float Sound { get; set; } = 1.0f;
+
+    /// <summary>Together with <see cref="DebugOutsideEditor"/> selects the development version string.</summary>
+    public static bool Debug { get; set; } = true;
+
+    /// <summary>Regional relay endpoints; nothing in the game reads them and no relay is configured.</summary>
+    public static string USRelayURI { get; set; } = "";
+
+    /// <inheritdoc cref="USRelayURI"/>
+    public static string EURelayURI { get; set; } = "";
+
+    /// <inheritdoc cref="USRelayURI"/>
+    public static string APRelayURI { get; set; } = "";
+
+    /// <summary>Whether the item filter has been built.</summary>
+    public static bool itemFilterBuilt { get; set; }
+
+    /// <summary>Where <see cref="GetInstance"/> loads the settings from; by default the world's assets.</summary>
+    internal static Func<GameSettings>? Loader { get; set; }
+
+    /// <summary>Crossplay can never be switched off on this platform.</summary>
+    public static bool PlatformCanDisableCrossPlay => false;
+
+    /// <summary>The first three version parts ("2.0.5" for "2.0.5.17"), computed once.</summary>
+    public string VersionNumberProd => _parsedVersionNumberProd ??= string.Join('.', VersionParts().Take(3));
+
+    /// <summary>The production version followed by "d".</summary>
+    public string VersionNumberDev => VersionNumberProd + "d";
+
+    /// <summary>The development version when debugging outside the editor, else the production version.</summary>
+    public string VersionNumber => Debug && DebugOutsideEditor ? VersionNumberDev : VersionNumberProd;
+
+    /// <summary>The version unchanged.</summary>
+    public string FullVersionNumber => versionNumber;
+
+    /// <summary>
+    /// The version shown on the statistics screen, computed once: the first three parts, followed by the fifth
+    /// part when the version has one.
+    /// </summary>
+    public string VersionNumberToShow => _parsedVersionNumberToShow ??= ComputeVersionToShow();
+
+    /// <summary>The current game mode. Setting it tells the room manager that the room's rules changed.</summary>
+    [NonSerializedData]
+    public GameState.GameMode GameMode
+    {
+        get => gameMode;
+        set
+        {
+            gameMode = value;
+            RoomManager.Registered?.RoomRuleInfoUpdate();
+        }
+    }
+
+    /// <summary>
+    /// The lobby's idle-kick time in seconds: the room owner's announced value in an online game, else the stored
+    /// setting "autoKick" (60 when not stored). Writing stores the field only.
+    /// </summary>
+    [NonSerializedData]
+    public int CurrentLobbyAFKAutoKickTime
+    {
+        get
+        {
+            if (LobbyManager.instance is { isInOnlineGame: true }
+                && LobbyManagerManager.GetRoomOwnerIndex().Owner is { } owner)
+            {
+                return owner.kickTime;
+            }
+
+            return StoredValues.GetInt(AutoKickKey, DefaultAutoKickSeconds);
+        }
+        set => currentLobbyAFKAutoKickTime = value;
+    }
+
+    /// <summary>The translated name of the selected relay region.</summary>
+    public string? CurrentRelayRegionName => SelectedRegion?.LocalizedName;
+
+    /// <summary>The settings object, loaded on the first call.</summary>
+    public static GameSettings GetInstance()
+    {
+        if (_instance is not null)
+        {
+            return _instance;
+        }
+
+        var loaded = Loader is not null ? Loader() : World.Current.Assets.Load<GameSettings>(AssetName);
+        loaded.rulesetInd = 0;
+        _instance = loaded;
+        PickableButton.gameSettings = loaded;
+        return loaded;
+    }
+
+    /// <summary>The translated name of a lobby tag; none for an unknown value.</summary>
+    public static string? ConvertLobbyTag(LobbyTags tag) => GameState.GetLocalizedGameLobbyTagName(tag);
+
+    /// <summary>Takes this player's idle-kick time from the main user's profile (host, treehouse set-up).</summary>
+    public void ApplySaveFileOverrides()
+    {
+        var profile = StatTracker.Instance.GetSaveFileDataForMainUser();
+        AFKAutoKickTime = profile.AFKAutoKickTime;
+        currentLobbyAFKAutoKickTime = profile.AFKAutoKickTime;
+        StoredValues.SetInt(AutoKickKey, profile.AFKAutoKickTime);
+        GameLog.Info("设置踢人" + profile.AFKAutoKickTime.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Turns the modifiers on for a match and sets the game speed.</summary>
+    public void OnGameStart()
+    {
+        Modifiers.modsApplied = true;
+        Time.TimeScale = Modifiers.GameSpeed;
+    }
+
+    /// <summary>
+    /// In the treehouse the modifiers act only when their preview is on; the game speed follows them.
+    /// </summary>
+    public void OnTreehouseStart()
+    {
+        Modifiers.modsApplied = Modifiers.modsPreview;
+        Time.TimeScale = Modifiers.GameSpeed;
+    }
+
+    /// <summary>Forgets the loaded object; tests use it to load again.</summary>
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        PickableButton.gameSettings = null;
+    }
+
+    private string[] VersionParts() => versionNumber.Split('.');
+
+    private string ComputeVersionToShow()
+    {
+        var parts = VersionParts();
+        if (parts.Length < 4)
+        {
+            return VersionNumberProd;
+        }
+
+        // Versions of four or more parts show the fifth part after the first three; a four-part version has no
+        // fifth part, so it shows the first three alone.
+        var shown = parts.Take(3).ToList();
+        if (parts.Length > 4)
+        {
+            shown.Add(parts[4]);
+        }
+
+        return string.Join('.', shown);
+    }
+}

@@ -1,0 +1,115 @@
+using Engine.Core;
+
+namespace Game.Core;
+
+/// <summary>
+/// Runs file jobs one at a time on one background thread and hands each finished job back to the main thread,
+/// where its completion runs in the manager's frame routine. The work must not touch engine objects; the
+/// completion may. Created on first use and kept for the run.
+/// </summary>
+public class WorkerThreadManager : Behaviour
+{
+    /// <summary>The name of the file thread, used in its log lines.</summary>
+    public const string FileThreadName = "Worker Thread";
+
+    private static WorkerThreadManager? _instance;
+    private readonly LockedQueue<ThreadJob> _finishedJobs = new();
+    private WorkerThread? _fileOpThread;
+    private bool _initialized;
+
+    /// <summary>The one manager, made on an object of its own when there is none.</summary>
+    public static WorkerThreadManager Instance
+    {
+        get
+        {
+            if (_instance is { IsDestroyed: false })
+            {
+                return _instance;
+            }
+
+            var made = new GameObject("Worker Thread Manager").AddComponent<WorkerThreadManager>();
+            return _instance ??= made;
+        }
+    }
+
+    /// <summary>Finished jobs whose completion has not run yet.</summary>
+    internal int PendingCompletions => _finishedJobs.Count;
+
+    /// <summary>Starts the file thread once; later calls do nothing.</summary>
+    public void Initialize()
+    {
+        if (_initialized)
+        {
+            return;
+        }
+
+        _initialized = true;
+        _fileOpThread = new WorkerThread(FileThreadName, AddFinishedJob);
+        _fileOpThread.Start();
+        GameLog.Info("Worker Thread Manager initialized.");
+    }
+
+    /// <summary>
+    /// Queues a job: the work runs on the file thread, then the completion on the main thread. Before
+    /// <see cref="Initialize"/> the job is dropped with an error line and neither action ever runs.
+    /// </summary>
+    public void AddFileOpJob(Action? runFunc, Action? onFinish)
+    {
+        if (_fileOpThread is null)
+        {
+            GameLog.Error("Warning! Worker Thread Manager not initialized.");
+            return;
+        }
+
+        _fileOpThread.AddJob(new ThreadJob(runFunc, onFinish));
+    }
+
+    /// <summary>Hands a finished job to the main thread; called by the worker threads.</summary>
+    public void AddFinishedJob(ThreadJob job) => _finishedJobs.Enqueue(job);
+
+    /// <summary>Stops the file thread and waits for it; jobs still queued never run.</summary>
+    public void StopAllThreads() => _fileOpThread?.Stop();
+
+    protected override void Awake()
+    {
+        if (_instance is { IsDestroyed: false } && _instance != this)
+        {
+            EngineObject.DestroyImmediate(GameObject);
+            return;
+        }
+
+        _instance = this;
+        EngineObject.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            StopAllThreads();
+            _instance = null;
+        }
+    }
+
+    /// <summary>
+    /// Runs the completions of finished jobs, oldest first; jobs finishing while it drains run in the same frame.
+    /// A completion that throws is logged and ends this frame's draining; the rest run in the next frame.
+    /// </summary>
+    protected override void Update()
+    {
+        while (_finishedJobs.TryDequeue(out var job))
+        {
+            try
+            {
+                job.OnFinish();
+            }
+#pragma warning disable CA1031 // one failing completion must not stop the completions behind it
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                GameLog.Error(ex.GetType().FullName + ": " + ex.Message + "\n" + ex.StackTrace);
+                return;
+            }
+        }
+    }
+}

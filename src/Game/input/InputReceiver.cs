@@ -1,0 +1,6 @@
+namespace Game.Input;
+
+/// <summary>Anything that takes input from a controller.</summary>
+public interface InputReceiver
+{
+}

@@ -1,0 +1,6 @@
+namespace Game.Input;
+
+/// <summary>The keyboard controller.</summary>
+public class KeyboardInput : Controller
+{
+}

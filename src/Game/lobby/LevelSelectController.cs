@@ -1,0 +1,18 @@
+namespace Game.Lobby;
+
+/// <summary>The treehouse's level-select controller.</summary>
+public class LevelSelectController
+{
+    /// <summary>The record of the built level (snapshot) being played.</summary>
+    public class PlayedSnapshotInfo
+    {
+        /// <summary>The level code of the snapshot; empty for none.</summary>
+        public string snapshotCode = "";
+    }
+
+    /// <summary>The most recently started level-select controller, or none.</summary>
+    public static LevelSelectController? lastInstance;
+
+    /// <summary>The lobby's unlock sign.</summary>
+    public LevelUnlockCounter? levelUnlockCounter;
+}

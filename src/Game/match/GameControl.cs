@@ -1,0 +1,17 @@
+namespace Game.Match;
+
+/// <summary>The match phase machine.</summary>
+public class GameControl
+{
+    /// <summary>The phases of a match.</summary>
+    public enum GamePhase
+    {
+        NONE = 0,
+        START = 1,
+        PLAY = 2,
+        PLACE = 3,
+        SUDDENDEATH = 4,
+        END = 5,
+        WAIT = 6,
+    }
+}

@@ -1,0 +1,20 @@
+namespace Game.Net;
+
+/// <summary>The lobby network manager.</summary>
+public class LobbyManager
+{
+    /// <summary>The running lobby network manager, or none.</summary>
+    public static LobbyManager? instance { get; set; }
+
+    /// <summary>The lobby runs an online game rather than local play.</summary>
+    public bool isInOnlineGame;
+
+    /// <summary>The tracker of the players' network ids, or none.</summary>
+    public NetworkPlayerTracker? PlayerTracker { get; set; }
+
+    /// <summary>The game players that exist on this machine, by network id.</summary>
+    public Dictionary<uint, GamePlayer> LocalGamePlayers { get; } = [];
+
+    /// <summary>The game player with the network id, when its object exists on this machine.</summary>
+    public GamePlayer? FindGamePlayer(uint netId) => LocalGamePlayers.GetValueOrDefault(netId);
+}

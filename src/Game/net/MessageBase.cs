@@ -1,0 +1,6 @@
+namespace Game.Net;
+
+/// <summary>The base of the game's parsed network messages.</summary>
+public abstract class MessageBase
+{
+}

@@ -1,0 +1,27 @@
+namespace Game.Save;
+
+/// <summary>The owner of the main player's profile.</summary>
+public class StatTracker
+{
+    private static StatTracker? _instance;
+    private SaveFileData? _mainUser;
+
+    /// <summary>The one stat tracker of the run, created on first use.</summary>
+    public static StatTracker Instance => _instance ??= new StatTracker();
+
+    /// <summary>Sets the main user's profile.</summary>
+    public void SetMainUser(SaveFileData? data) => _mainUser = data;
+
+    /// <summary>The main user's profile, made new (with a warning) when none exists.</summary>
+    public SaveFileData GetSaveFileDataForMainUser()
+    {
+        if (_mainUser is null)
+        {
+            Core.GameLog.Warning("GetSaveFileDataForMainUser ERROR: main user save file data is null. "
+                + "Creating new save file data.");
+            _mainUser = new SaveFileData();
+        }
+
+        return _mainUser;
+    }
+}

@@ -1,0 +1,15 @@
+using Game.Core;
+
+namespace Game.Services;
+
+/// <summary>A relay region.</summary>
+public class AvailableRegion
+{
+    private string? _term;
+
+    /// <summary>The region's name.</summary>
+    public string name = "";
+
+    /// <summary>The translated name: the term "Network/" followed by the region's name.</summary>
+    public string LocalizedName => LocalizedTerms.Translate(_term ??= "Network/" + name);
+}

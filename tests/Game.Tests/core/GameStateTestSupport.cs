@@ -1,0 +1,26 @@
+using Engine.Storage;
+using Game.Core;
+using Game.Hud;
+using Game.Input;
+using Game.Net;
+using Game.Pieces;
+
+namespace Game.Tests.Core;
+
+/// <summary>Puts the game's static state back to a fresh run.</summary>
+internal static class GameStateTestSupport
+{
+    public static void Reset()
+    {
+        GameState.ResetForTests();
+        Controller.ClearGlobalReceivers();
+        PlaceableMetadataList.Instance = null;
+        LobbyManager.instance = null;
+        LobbyManagerManager.RoomOwner = null;
+        GameSettings.ResetForTests();
+        GameSettings.Loader = null;
+        StoredValues.Store = new StoredSettings(
+            Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"), "settings.json"));
+        GameEventManager.ResetForTests();
+    }
+}
