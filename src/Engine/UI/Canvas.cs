@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -20,7 +21,8 @@ public sealed class Canvas : Behaviour
 
     public bool OverrideSorting { get; set; }
 
-    public IUICamera? WorldCamera { get; set; }
+    /// <summary>The camera a world canvas is seen through (and hit-tested with).</summary>
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>The scale applied last frame (screen pixels per canvas unit).</summary>
     public float ScaleFactor { get; internal set; } = 1f;
@@ -47,8 +49,13 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>World point (canvas space for screen canvases) to screen pixels, origin lower-left.</summary>
-    public Vector2 WorldToScreen(Vector2 world) =>
-        RenderMode == CanvasRenderMode.WorldSpace && WorldCamera != null ? WorldCamera.WorldToScreenPoint(world) : world;
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        if (RenderMode != CanvasRenderMode.WorldSpace || WorldCamera == null)
+            return world;
+        var p = WorldCamera.WorldToScreenPoint(new Vector3(world, Transform.Position.Z));
+        return new Vector2(p.X, p.Y);
+    }
 
     public bool TryScreenToWorld(Vector2 screen, out Vector2 world)
     {
@@ -61,7 +68,9 @@ public sealed class Canvas : Behaviour
         world = default;
         if (WorldCamera == null)
             return false;
-        world = WorldCamera.ScreenToWorldPoint(screen);
+        var distance = Transform.Position.Z - WorldCamera.Transform.Position.Z;
+        var p = WorldCamera.ScreenToWorldPoint(new Vector3(screen, distance));
+        world = new Vector2(p.X, p.Y);
         return true;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -10,9 +11,15 @@ public sealed class Image : Graphic
     private readonly List<float> _angles = new(8);
     private float _fillAmount = 1f;
 
-    public UISprite? Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
 
     public ImageType Type { get; set; } = ImageType.Simple;
+
+    /// <summary>
+    /// For sliced images: the border of the sprite in its pixels (left, bottom, right, top) that keeps its size while
+    /// the middle stretches; drawn one canvas unit per sprite pixel.
+    /// </summary>
+    public Vector4 SliceBorder { get; set; }
 
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
 
@@ -32,15 +39,15 @@ public sealed class Image : Graphic
     public bool PreserveAspect { get; set; }
 
     /// <summary>The sprite's size, or zero without a sprite.</summary>
-    public Vector2 NativeSize => Sprite == null ? Vector2.Zero : new Vector2(Sprite.Width, Sprite.Height);
+    public Vector2 NativeSize => Sprite?.PixelSize ?? Vector2.Zero;
 
     protected internal override void Populate(UIMeshContext context)
     {
         var rect = RectTransform.Rect;
-        var uv = Sprite?.UvRect ?? s_fullUv;
+        var uv = s_fullUv;
         switch (Type)
         {
-            case ImageType.Sliced when Sprite != null && Sprite.Border != Vector4.Zero:
+            case ImageType.Sliced when Sprite != null && SliceBorder != Vector4.Zero:
                 PopulateSliced(context, rect, uv);
                 break;
             case ImageType.Filled:
@@ -54,9 +61,10 @@ public sealed class Image : Graphic
 
     private UIRect FitAspect(UIRect rect)
     {
-        if (Sprite == null || Sprite.Width <= 0f || Sprite.Height <= 0f || rect.Height <= 0f)
+        var size = NativeSize;
+        if (size.X <= 0f || size.Y <= 0f || rect.Height <= 0f)
             return rect;
-        var spriteAspect = Sprite.Width / Sprite.Height;
+        var spriteAspect = size.X / size.Y;
         if (rect.Width / rect.Height > spriteAspect)
         {
             var w = rect.Height * spriteAspect;
@@ -70,15 +78,15 @@ public sealed class Image : Graphic
     private void PopulateSliced(UIMeshContext context, UIRect rect, UIRect uv)
     {
         var sprite = Sprite!;
-        var border = sprite.Border;
+        var border = SliceBorder;
 
         // Borders shrink together when the rectangle is smaller than both borders of an axis.
         var sx = MathF.Min(1f, rect.Width / MathF.Max(1e-5f, border.X + border.Z));
         var sy = MathF.Min(1f, rect.Height / MathF.Max(1e-5f, border.Y + border.W));
         Span<float> xs = [rect.XMin, rect.XMin + border.X * sx, rect.XMax - border.Z * sx, rect.XMax];
         Span<float> ys = [rect.YMin, rect.YMin + border.Y * sy, rect.YMax - border.W * sy, rect.YMax];
-        var w = MathF.Max(1f, sprite.Width);
-        var h = MathF.Max(1f, sprite.Height);
+        var w = MathF.Max(1f, sprite.PixelSize.X);
+        var h = MathF.Max(1f, sprite.PixelSize.Y);
         Span<float> us = [uv.XMin, uv.XMin + uv.Width * border.X / w, uv.XMax - uv.Width * border.Z / w, uv.XMax];
         Span<float> vs = [uv.YMin, uv.YMin + uv.Height * border.Y / h, uv.YMax - uv.Height * border.W / h, uv.YMax];
         for (var iy = 0; iy < 3; iy++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -12,7 +13,7 @@ namespace Engine.UI;
 public struct UIDrawCommand
 {
     public UIDrawCommandKind Kind;
-    public UISprite? Texture;
+    public Sprite? Texture;
     public int FirstIndex;
     public int IndexCount;
     public bool HasClip;

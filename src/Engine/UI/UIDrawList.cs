@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -32,7 +33,7 @@ public sealed class UIDrawList
     }
 
     /// <summary>Adds a quad given by its four screen corners (lower-left, upper-left, upper-right, lower-right).</summary>
-    public void AddQuad(UISprite? texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, UIRect uv, Color color)
+    public void AddQuad(Sprite? texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, UIRect uv, Color color)
     {
         var first = BeginMesh(texture, 6);
         _vertices.Add(new UIVertex(p0, new Vector2(uv.XMin, uv.YMin), color));
@@ -48,7 +49,7 @@ public sealed class UIDrawList
     }
 
     /// <summary>Adds a triangle (for radial fills).</summary>
-    public void AddTriangle(UISprite? texture, UIVertex a, UIVertex b, UIVertex c)
+    public void AddTriangle(Sprite? texture, UIVertex a, UIVertex b, UIVertex c)
     {
         var first = BeginMesh(texture, 3);
         _vertices.Add(a);
@@ -75,7 +76,7 @@ public sealed class UIDrawList
         });
     }
 
-    private int BeginMesh(UISprite? texture, int indexCount)
+    private int BeginMesh(Sprite? texture, int indexCount)
     {
         var first = _vertices.Count;
         var last = _commands.Count - 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -49,7 +50,7 @@ public sealed class UIMeshContext
         return c.WithAlpha(c.A * Alpha);
     }
 
-    public void Quad(UISprite? texture, UIRect rect, UIRect uv, Color color)
+    public void Quad(Sprite? texture, UIRect rect, UIRect uv, Color color)
     {
         if (rect.Width <= 0f || rect.Height <= 0f)
             return;
@@ -63,7 +64,7 @@ public sealed class UIMeshContext
             Tint(color));
     }
 
-    public void Triangle(UISprite? texture, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Color color)
+    public void Triangle(Sprite? texture, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Color color)
     {
         var tint = Tint(color);
         List.AddTriangle(

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -28,8 +29,15 @@ public sealed class UIModule : WorldModule
         _order = CompareCanvases;
     }
 
-    /// <summary>The window's size in pixels; the back end keeps it current.</summary>
-    public Vector2 ScreenSize { get; set; } = new(1920f, 1080f);
+    /// <summary>The screen size in pixels: the override when set, else the drawing back end's screen.</summary>
+    public Vector2 ScreenSize
+    {
+        get => ScreenSizeOverride ?? (World != null ? RenderingModule.ScreenSizeOf(World) : new Vector2(1920f, 1080f));
+        set => ScreenSizeOverride = value;
+    }
+
+    /// <summary>A fixed screen size (tests, off-screen UI); null follows the drawing back end.</summary>
+    public Vector2? ScreenSizeOverride { get; set; }
 
     public UIInput Input { get; } = new();
 

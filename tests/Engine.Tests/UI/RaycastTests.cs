@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -52,22 +53,26 @@ public class RaycastTests
     public void WorldCanvasIsHitThroughItsCamera()
     {
         using var ui = new UIFixture();
+
+        // Orthographic size 5.4 on a 1080-pixel-high screen: 100 pixels per unit, centred on the origin.
+        var cameraObject = new GameObject("Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 5.4f;
+
         var go = new GameObject("World UI");
-        go.AddComponent<RectTransform>().SetFixed(Vector2.Zero, new Vector2(2f, 1f), new Vector2(10f, 0f));
+        go.AddComponent<RectTransform>().SetFixed(Vector2.Zero, new Vector2(2f, 1f), new Vector2(1f, 0f));
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.WorldCamera = new PixelsPerUnitCamera(100f);
+        canvas.WorldCamera = camera;
         go.AddComponent<Image>();
         ui.Module.Refresh();
 
-        Assert.Equal(go, ui.Events.Raycast(new Vector2(1050f, 20f))?.GameObject);
-        Assert.Null(ui.Events.Raycast(new Vector2(1150f, 20f)));
-    }
-
-    private sealed class PixelsPerUnitCamera(float ppu) : IUICamera
-    {
-        public Vector2 WorldToScreenPoint(Vector2 world) => world * ppu;
-
-        public Vector2 ScreenToWorldPoint(Vector2 screen) => screen / ppu;
+        var size = camera.TargetSize;
+        var centre = size / 2f;
+        var ppu = size.Y / 10.8f;
+        Assert.Equal(go, ui.Events.Raycast(centre + new Vector2(0.5f * ppu, 0.2f * ppu))?.GameObject);
+        Assert.Null(ui.Events.Raycast(centre + new Vector2(2.5f * ppu, 0f)));
+        Assert.Null(ui.Events.Raycast(centre + new Vector2(-0.5f * ppu, 0f)));
     }
 }

@@ -10,7 +10,7 @@ internal sealed class UIFixture : IDisposable
     public UIFixture(int sortingOrder = 0)
     {
         World = new World();
-        Module = World.AddModule(new UIModule());
+        Module = World.AddModule(new UIModule { ScreenSize = new Vector2(1920f, 1080f) });
         Canvas = NewCanvas("Canvas", sortingOrder);
     }
 
