@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -41,6 +42,12 @@ public sealed class UIModule : WorldModule
 
     public UIInput Input { get; } = new();
 
+    /// <summary>
+    /// Reads the engine's input devices into <see cref="Input"/> when the world has an input module (add this module
+    /// after it so that the devices are polled first); null leaves <see cref="Input"/> to be written by hand.
+    /// </summary>
+    public UIDeviceReader? DeviceReader { get; set; } = new();
+
     public EventSystem EventSystem { get; }
 
     public ITextMeasurer TextMeasurer { get; set; }
@@ -53,6 +60,8 @@ public sealed class UIModule : WorldModule
 
     public override void PollInput()
     {
+        if (DeviceReader != null && World?.GetModule<InputModule>() is { } devices)
+            DeviceReader.Read(devices.Devices, Input, World.Time.UnscaledDeltaTime);
         Refresh();
         EventSystem.Process(Input);
         Input.ClearFrameEvents();
