@@ -19,6 +19,9 @@ public sealed class Canvas : Behaviour
 
     public int SortingOrder { get; set; }
 
+    /// <summary>Sorting layer of a world canvas, so that it draws among the sprites of that layer.</summary>
+    public string SortingLayerName { get; set; } = "Default";
+
     public bool OverrideSorting { get; set; }
 
     /// <summary>The camera a world canvas is seen through (and hit-tested with).</summary>

@@ -108,6 +108,11 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     {
         if (Content == null)
             return;
+
+        // The content's own fitter would run after this (children come later in the pass); its size must be
+        // known before clamping, or a growing list snaps back to the top.
+        if (Content.GetComponent<ContentSizeFitter>() is { Enabled: true } fitter)
+            fitter.SetLayout();
         var clamped = Clamp(Content.AnchoredPosition);
         if (clamped != Content.AnchoredPosition)
             Content.AnchoredPosition = clamped;

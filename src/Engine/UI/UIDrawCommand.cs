@@ -24,4 +24,10 @@ public struct UIDrawCommand
     public Vector2 Position;
     public Color Color;
     public int SortingOrder;
+
+    /// <summary>The canvas's sorting layer, for world canvases drawn among sprites.</summary>
+    public string? SortingLayer;
+
+    /// <summary>True for commands of world and camera canvases, drawn with the cameras; false for overlays.</summary>
+    public bool InWorld;
 }

@@ -23,6 +23,8 @@ public sealed class UIDrawList
     internal bool HasClip { get; set; }
     internal UIRect Clip { get; set; }
     internal int SortingOrder { get; set; }
+    internal string? SortingLayer { get; set; }
+    internal bool InWorld { get; set; }
 
     public void Clear()
     {
@@ -73,6 +75,8 @@ public sealed class UIDrawList
             HasClip = HasClip,
             Clip = Clip,
             SortingOrder = SortingOrder,
+            SortingLayer = SortingLayer,
+            InWorld = InWorld,
         });
     }
 
@@ -84,7 +88,8 @@ public sealed class UIDrawList
         {
             var cmd = _commands[last];
             if (cmd.Kind == UIDrawCommandKind.Mesh && ReferenceEquals(cmd.Texture, texture) && cmd.HasClip == HasClip
-                && (!HasClip || cmd.Clip == Clip) && cmd.SortingOrder == SortingOrder)
+                && (!HasClip || cmd.Clip == Clip) && cmd.SortingOrder == SortingOrder
+                && ReferenceEquals(cmd.SortingLayer, SortingLayer) && cmd.InWorld == InWorld)
             {
                 cmd.IndexCount += indexCount;
                 _commands[last] = cmd;
@@ -101,6 +106,8 @@ public sealed class UIDrawList
             HasClip = HasClip,
             Clip = Clip,
             SortingOrder = SortingOrder,
+            SortingLayer = SortingLayer,
+            InWorld = InWorld,
         });
         return first;
     }

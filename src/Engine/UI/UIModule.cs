@@ -141,17 +141,23 @@ public sealed class UIModule : WorldModule
         DrawList.Clear();
         foreach (var e in _entries)
         {
-            if (!e.Draw || e.Alpha <= 0f || (e.HasClip && (e.Clip.Width <= 0f || e.Clip.Height <= 0f)))
+            if (!e.Draw || e.Alpha <= 0f || (e.HasClip && !Overlaps(ScreenRect(e.Graphic.RectTransform, e.Canvas), e.Clip)))
                 continue;
             DrawList.HasClip = e.HasClip;
             DrawList.Clip = e.Clip;
             DrawList.SortingOrder = e.Canvas.SortingOrder;
+            DrawList.SortingLayer = e.Canvas.SortingLayerName;
+            DrawList.InWorld = e.Canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay;
             _meshContext.Begin(e.Graphic, e.Canvas, e.Alpha, TextMeasurer);
             e.Graphic.Populate(_meshContext);
         }
 
         DrawList.HasClip = false;
     }
+
+    // Touching edges do not count: a row scrolled just out of view is not drawn.
+    private static bool Overlaps(UIRect a, UIRect b) =>
+        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     private static bool IsHit(in UIElementEntry e, Vector2 screen)
     {
