@@ -3,6 +3,9 @@ namespace Engine.UI;
 /// <summary>Places children in a row or a column with spacing, optionally sizing them from their preferred sizes.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    private readonly List<float> _sizes = new();
+    private readonly List<float> _flexible = new();
+
     public float Spacing { get; set; }
 
     /// <summary>Sets each child's width from its layout sizes (else the child keeps its own width).</summary>
@@ -44,15 +47,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var innerMain = (main == 0 ? size.X - Padding.Horizontal : size.Y - Padding.Vertical);
         var innerCross = (cross == 0 ? size.X - Padding.Horizontal : size.Y - Padding.Vertical);
 
-        var sizes = new float[children.Count];
-        var flexible = new float[children.Count];
+        var sizes = _sizes;
+        var flexible = _flexible;
+        sizes.Clear();
+        flexible.Clear();
         var used = Spacing * (children.Count - 1);
         var flexTotal = 0f;
         var expand = main == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
         for (var i = 0; i < children.Count; i++)
         {
-            sizes[i] = ChildSize(children[i], main);
-            flexible[i] = Controls(main) ? MathF.Max(LayoutUtility.GetFlexibleSize(children[i], main), expand ? 1f : 0f) : 0f;
+            sizes.Add(ChildSize(children[i], main));
+            flexible.Add(Controls(main) ? MathF.Max(LayoutUtility.GetFlexibleSize(children[i], main), expand ? 1f : 0f) : 0f);
             used += sizes[i];
             flexTotal += flexible[i];
         }
@@ -60,7 +65,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var spare = innerMain - used;
         if (spare > 0f && flexTotal > 0f)
         {
-            for (var i = 0; i < sizes.Length; i++)
+            for (var i = 0; i < sizes.Count; i++)
                 sizes[i] += spare * flexible[i] / flexTotal;
             spare = 0f;
         }

@@ -148,17 +148,14 @@ public sealed class Image : Graphic
         var sweep = _fillAmount * MathF.Tau;
         var sign = FillClockwise ? -1f : 1f;
 
-        // Sample the sweep at its ends and at every corner it passes, so the fan follows the rectangle exactly.
+        // Angles are taken in the unit square stretched over the rectangle, so that an eighth of a turn always
+        // reaches a corner. The sweep is sampled at its ends and at every corner it passes, so the fan follows the
+        // rectangle's edges exactly.
         _angles.Clear();
         _angles.Add(0f);
-        var halfW = rect.Width * 0.5f;
-        var halfH = rect.Height * 0.5f;
-        Span<float> corners =
-        [
-            MathF.Atan2(halfH, halfW), MathF.Atan2(halfH, -halfW), MathF.Atan2(-halfH, -halfW), MathF.Atan2(-halfH, halfW),
-        ];
-        foreach (var corner in corners)
+        for (var k = 0; k < 4; k++)
         {
+            var corner = MathF.PI * (0.25f + 0.5f * k);
             var offset = sign * (corner - start);
             offset = ((offset % MathF.Tau) + MathF.Tau) % MathF.Tau;
             if (offset > 0f && offset < sweep)
@@ -179,14 +176,13 @@ public sealed class Image : Graphic
         }
     }
 
+    /// <summary>Where a ray from the centre at an angle (in the stretched unit square) meets the rectangle's edge.</summary>
     private static Vector2 EdgePoint(UIRect rect, float angle)
     {
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        var halfW = rect.Width * 0.5f;
-        var halfH = rect.Height * 0.5f;
-        var tx = MathF.Abs(dir.X) > 1e-6f ? halfW / MathF.Abs(dir.X) : float.MaxValue;
-        var ty = MathF.Abs(dir.Y) > 1e-6f ? halfH / MathF.Abs(dir.Y) : float.MaxValue;
-        return rect.Center + dir * MathF.Min(tx, ty);
+        var t = 0.5f / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
+        var unit = dir * t;
+        return rect.Center + unit * rect.Size;
     }
 
     private static Vector2 MapUv(Vector2 point, UIRect rect, UIRect uv) =>

@@ -8,6 +8,9 @@ namespace Engine.UI;
 /// </summary>
 public static class LayoutUtility
 {
+    [ThreadStatic]
+    private static List<ILayoutElement>? t_buffer;
+
     public static float GetMinSize(RectTransform rect, int axis) => Get(rect, axis, 0);
 
     public static float GetPreferredSize(RectTransform rect, int axis) =>
@@ -38,8 +41,14 @@ public static class LayoutUtility
 
         var found = false;
         var best = 0f;
-        foreach (var c in rect.GameObject.GetComponents<ILayoutElement>())
+
+        // One shared buffer; nested calls (a group asking its children) append past this call's part.
+        var buffer = t_buffer ??= new List<ILayoutElement>();
+        var start = buffer.Count;
+        rect.GameObject.GetComponents(buffer);
+        for (var i = start; i < buffer.Count; i++)
         {
+            var c = buffer[i];
             if (c is Behaviour { Enabled: false })
                 continue;
             var v = kind switch
@@ -52,6 +61,7 @@ public static class LayoutUtility
             found = true;
         }
 
+        buffer.RemoveRange(start, buffer.Count - start);
         if (found || kind != 1)
             return best;
         return axis == 0 ? rect.Size.X : rect.Size.Y;
