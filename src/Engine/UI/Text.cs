@@ -14,10 +14,18 @@ public sealed class Text : Graphic, ILayoutElement
     public const string DefaultFont = "default";
 
     private readonly TextLayout _layout = new();
+
+    // Measuring for layout groups uses its own layout so that it does not undo the drawn one every frame.
+    private readonly TextLayout _measure = new();
+    private readonly List<string> _runs = new();
+    private int _runsVersion = -1;
     private string _text = "";
     private bool _sourceDirty = true;
     private bool _parsedRichText;
     private LayoutKey _key;
+    private LayoutKey _measureKey;
+    private BestFitKey _bestFitKey;
+    private int _sourceVersion;
 
     public string Value
     {
@@ -70,8 +78,7 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get
         {
-            var layout = LayoutFor(Measurer, FontSize, 0f, false);
-            return layout.MaxLineWidth;
+            return MeasureFor(Measurer, FontSize, 0f, false).MaxLineWidth;
         }
     }
 
@@ -86,8 +93,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float GetPreferredHeight(float width)
     {
-        var layout = LayoutFor(Measurer, FontSize, width, HorizontalOverflow == HorizontalWrapMode.Wrap);
-        return layout.Height;
+        return MeasureFor(Measurer, FontSize, width, HorizontalOverflow == HorizontalWrapMode.Wrap).Height;
     }
 
     /// <summary>The layout as drawn last (or for the current rectangle when not drawn yet).</summary>
@@ -134,6 +140,16 @@ public sealed class Text : Graphic, ILayoutElement
         var rect = RectTransform.Rect;
         var shown = VisibleLineCount(layout, rect);
         var plain = layout.PlainText;
+
+        // Run strings are cut once per layout and reused while it stands.
+        var reuse = _runsVersion == layout.Version;
+        if (!reuse)
+        {
+            _runs.Clear();
+            _runsVersion = layout.Version;
+        }
+
+        var runIndex = 0;
         for (var li = 0; li < shown; li++)
         {
             var line = layout.Lines[li];
@@ -150,7 +166,18 @@ public sealed class Text : Graphic, ILayoutElement
                 if (i > runStart)
                 {
                     var runColor = ColorOf(layout, runStart);
-                    var run = plain.Substring(runStart, i - runStart);
+                    string run;
+                    if (reuse && runIndex < _runs.Count)
+                    {
+                        run = _runs[runIndex];
+                    }
+                    else
+                    {
+                        run = plain.Substring(runStart, i - runStart);
+                        _runs.Add(run);
+                    }
+
+                    runIndex++;
                     context.Text(run, Font, ResolvedSize, new Vector2(x, origin.Y), runColor);
                     x += context.Measurer.MeasureWidth(Font, ResolvedSize, run);
                 }
@@ -193,9 +220,15 @@ public sealed class Text : Graphic, ILayoutElement
         var rect = RectTransform.Rect;
         if (!BestFit)
         {
+            _bestFitKey = default;
             ResolvedSize = FontSize;
             return LayoutFor(measurer, FontSize, rect.Width, HorizontalOverflow == HorizontalWrapMode.Wrap);
         }
+
+        var fitKey = new BestFitKey(measurer, Font, rect.Width, rect.Height, MinSize, MaxSize, LineSpacing, _sourceVersion);
+        if (fitKey == _bestFitKey)
+            return LayoutFor(measurer, ResolvedSize, rect.Width, true);
+        _bestFitKey = fitKey;
 
         // Largest whole size whose wrapped lines fit the rectangle; the smallest size otherwise.
         var low = (int)MathF.Ceiling(MathF.Max(1f, MinSize));
@@ -220,6 +253,19 @@ public sealed class Text : Graphic, ILayoutElement
         return LayoutFor(measurer, best, rect.Width, true);
     }
 
+    private TextLayout MeasureFor(ITextMeasurer measurer, float size, float width, bool wrap)
+    {
+        EnsureSource();
+        var key = new LayoutKey(measurer, Font, size, LineSpacing, wrap ? width : -1f);
+        if (key != _measureKey)
+        {
+            _measureKey = key;
+            _measure.Layout(measurer, Font, size, LineSpacing, width, wrap);
+        }
+
+        return _measure;
+    }
+
     private TextLayout LayoutFor(ITextMeasurer measurer, float size, float width, bool wrap)
     {
         EnsureSource();
@@ -240,8 +286,14 @@ public sealed class Text : Graphic, ILayoutElement
         _sourceDirty = false;
         _parsedRichText = RichText;
         _layout.SetText(_text, RichText);
+        _measure.SetText(_text, RichText);
+        _sourceVersion++;
         _key = default;
+        _measureKey = default;
     }
+
+    private readonly record struct BestFitKey(
+        ITextMeasurer Measurer, string Font, float Width, float Height, float Min, float Max, float Spacing, int Source);
 
     private readonly record struct LayoutKey(
         ITextMeasurer? Measurer, string? Font, float Size, float Spacing, float Width);

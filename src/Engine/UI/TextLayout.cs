@@ -25,6 +25,9 @@ public sealed class TextLayout
 
     public float LineHeight { get; private set; }
 
+    /// <summary>Bumped whenever the text or its lines change.</summary>
+    public int Version { get; private set; }
+
     public float Height => _lines.Count * LineHeight;
 
     public float MaxLineWidth
@@ -60,12 +63,14 @@ public sealed class TextLayout
         }
 
         PlainText = _plain.ToString();
+        Version++;
     }
 
     /// <summary>Lays the plain text out; <paramref name="maxWidth"/> ≤ 0 or no wrap keeps only hard line breaks.</summary>
     public void Layout(ITextMeasurer measurer, string font, float size, float lineSpacing, float maxWidth, bool wrap)
     {
         _lines.Clear();
+        Version++;
         LineHeight = measurer.LineHeight(font, size) * lineSpacing;
         var text = PlainText.AsSpan();
         var start = 0;
