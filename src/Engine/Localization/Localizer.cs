@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Scenes;
 
 namespace Engine.Localization;
 
@@ -30,6 +31,19 @@ public sealed class Localizer : WorldModule
 
     /// <summary>Raised after the current language changed, with the new language.</summary>
     public event Action<LanguageInfo>? LanguageChanged;
+
+    /// <summary>Reads the tables under <c>texts</c> of an asset folder; no languages when there is no asset folder.</summary>
+    public static Localizer Load(AssetDatabase assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        if (assets.Root == null)
+        {
+            s_log.Error("No assets folder: no texts loaded.");
+            return new Localizer();
+        }
+
+        return Load(System.IO.Path.Combine(assets.Root, "texts"));
+    }
 
     /// <summary>Reads the tables of a texts folder; refuses (and logs) malformed files and keeps what loaded.</summary>
     public static Localizer Load(string textsFolder)

@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// back the text it had at focus, Tab ends it and moves to the next selectable. <see cref="OnEndEdit"/> is raised
 /// each time an edit ends.
 /// </summary>
-public sealed partial class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler
+public sealed partial class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler,
+    IBeginDragHandler, IDragHandler
 {
     private string _value = "";
     private string _valueAtFocus = "";
@@ -109,6 +110,55 @@ public sealed partial class InputField : Selectable, IUpdateSelectedHandler, IPo
     }
 
     public void OnPointerClick(PointerEventData eventData) => ActivateInputField();
+
+    /// <summary>A press in a focused field moves the caret there.</summary>
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        var wasFocused = IsFocused;
+        base.OnPointerDown(eventData);
+        if (wasFocused && TryGetIndexAt(eventData.Position, out var index))
+            CaretPosition = index;
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+    }
+
+    /// <summary>Dragging in a focused field selects from the press to the pointer.</summary>
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (IsFocused && TryGetIndexAt(eventData.Position, out var index))
+            _caret = index;
+    }
+
+    /// <summary>The character index nearest to a screen point over the text.</summary>
+    public bool TryGetIndexAt(System.Numerics.Vector2 screen, out int index)
+    {
+        index = 0;
+        var text = TextComponent;
+        if (text == null || !text.RectTransform.ScreenPointToLocal(screen, out var local))
+            return false;
+        var layout = text.Layout;
+        if (layout.Lines.Count == 0)
+            return true;
+        var line = 0;
+        while (line + 1 < layout.Lines.Count && local.Y < text.GetLineOrigin(line + 1).Y)
+            line++;
+        var entry = layout.Lines[line];
+        var x = text.GetLineOrigin(line).X;
+        var measurer = Module?.TextMeasurer ?? ApproximateTextMeasurer.Instance;
+        index = entry.Start;
+        for (var i = 0; i < entry.Length; i++)
+        {
+            var w = measurer.MeasureWidth(text.Font, text.ResolvedSize, layout.PlainText.AsSpan(entry.Start + i, 1));
+            if (local.X < x + w * 0.5f)
+                break;
+            x += w;
+            index++;
+        }
+
+        return true;
+    }
 
     void ISubmitHandler.OnSubmit(UIEventData eventData) => ActivateInputField();
 

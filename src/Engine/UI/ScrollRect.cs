@@ -69,7 +69,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (Content == null || !IsActiveAndEnabled || !ViewRect.ScreenPointToLocal(eventData.Position, out _dragStartLocal))
+        // From the press point, so that the distance covered before the drag threshold is not lost.
+        if (Content == null || !IsActiveAndEnabled || !ViewRect.ScreenPointToLocal(eventData.PressPosition, out _dragStartLocal))
             return;
         Velocity = Vector2.Zero;
         _contentStart = Content.AnchoredPosition;

@@ -13,9 +13,7 @@ public class LocalizerTests
     [Fact]
     public void ShippedTablesListBothLanguagesWithTheSameTerms()
     {
-        var root = AssetDatabase.DiscoverRoot();
-        Assert.NotNull(root);
-        var localizer = Localizer.Load(System.IO.Path.Combine(root!, "texts"));
+        var localizer = Localizer.Load(AssetDatabase.CreateDefault());
 
         Assert.Equal(new[] { "en", "zh" }, localizer.Languages.Select(l => l.Code));
         Assert.Equal("en", localizer.CurrentLanguage?.Code);
@@ -24,6 +22,30 @@ public class LocalizerTests
         Assert.True(localizer.SetLanguage("zh"));
         Assert.Equal("确定", localizer.GetTerm("ui.ok"));
         Assert.Equal("12 项", localizer.GetText("ui.items_count", 12));
+    }
+
+    [Fact]
+    public void MalformedTablesAreRefusedWithoutThrowing()
+    {
+        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "texts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(System.IO.Path.Combine(folder, "languages.json"),
+                "{ \"default\": \"de\", \"languages\": [ { \"code\": \"de\", \"name\": \"Deutsch\" } ] }");
+            File.WriteAllText(System.IO.Path.Combine(folder, "de.json"), "{ \"terms\": { \"a\": ");
+            var localizer = Localizer.Load(folder);
+            Assert.Equal("de", localizer.CurrentLanguage?.Code);
+            Assert.Null(localizer.GetTerm("a"));
+            Assert.Equal(System.Globalization.CultureInfo.InvariantCulture, localizer.GetCulture("de"));
+
+            File.WriteAllText(System.IO.Path.Combine(folder, "languages.json"), "not json");
+            Assert.Empty(Localizer.Load(folder).Languages);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [Fact]
