@@ -47,6 +47,17 @@ public sealed class TextLayout
         _plain.Clear();
         _colorOfChar.Clear();
         _colors.Clear();
+
+        // Text without tags is kept as it is: no copy for the labels of rows that scroll in.
+        if (!richText || !text.Contains('<', StringComparison.Ordinal))
+        {
+            for (var c = 0; c < text.Length; c++)
+                _colorOfChar.Add(-1);
+            PlainText = text;
+            Version++;
+            return;
+        }
+
         var stack = new Stack<int>();
         var i = 0;
         while (i < text.Length)
