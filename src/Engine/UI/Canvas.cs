@@ -51,9 +51,17 @@ public sealed class Canvas : Behaviour
         return found;
     }
 
+    /// <summary>The top canvas, whose mode maps this one's points (set by the UI pass).</summary>
+    internal Canvas? Mapping { get; set; }
+
+    /// <summary>The mode that applies to this canvas: the top canvas's for a nested one.</summary>
+    public CanvasRenderMode EffectiveRenderMode => Mapping is { } root && !ReferenceEquals(root, this) ? root.RenderMode : RenderMode;
+
     /// <summary>World point (canvas space for screen canvases) to screen pixels, origin lower-left.</summary>
     public Vector2 WorldToScreen(Vector2 world)
     {
+        if (Mapping is { } root && !ReferenceEquals(root, this))
+            return root.WorldToScreen(world);
         if (RenderMode != CanvasRenderMode.WorldSpace || WorldCamera == null)
             return world;
         var p = WorldCamera.WorldToScreenPoint(new Vector3(world, Transform.Position.Z));
@@ -62,6 +70,8 @@ public sealed class Canvas : Behaviour
 
     public bool TryScreenToWorld(Vector2 screen, out Vector2 world)
     {
+        if (Mapping is { } root && !ReferenceEquals(root, this))
+            return root.TryScreenToWorld(screen, out world);
         if (RenderMode != CanvasRenderMode.WorldSpace)
         {
             world = screen;

@@ -80,7 +80,10 @@ public sealed class UIModule : WorldModule
         foreach (var canvas in _canvases)
         {
             if (canvas.IsRootCanvas)
+            {
+                canvas.Mapping = Canvas.RootOf(canvas);
                 _roots.Add(canvas);
+            }
         }
 
         _roots.Sort(_order);
@@ -147,7 +150,7 @@ public sealed class UIModule : WorldModule
             DrawList.Clip = e.Clip;
             DrawList.SortingOrder = e.Canvas.SortingOrder;
             DrawList.SortingLayer = e.Canvas.SortingLayerName;
-            DrawList.InWorld = e.Canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay;
+            DrawList.InWorld = e.Canvas.EffectiveRenderMode != CanvasRenderMode.ScreenSpaceOverlay;
             _meshContext.Begin(e.Graphic, e.Canvas, e.Alpha, TextMeasurer);
             e.Graphic.Populate(_meshContext);
         }
@@ -174,8 +177,8 @@ public sealed class UIModule : WorldModule
 
     private static int CompareCanvases(Canvas a, Canvas b)
     {
-        var overlayA = a.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
-        var overlayB = b.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
+        var overlayA = a.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
+        var overlayB = b.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
         return overlayA != overlayB ? overlayA.CompareTo(overlayB) : a.SortingOrder.CompareTo(b.SortingOrder);
     }
 

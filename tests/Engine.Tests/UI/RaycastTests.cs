@@ -33,6 +33,24 @@ public class RaycastTests
     }
 
     [Fact]
+    public void NestedCanvasThatOverridesSortingRisesAboveItsSiblings()
+    {
+        using var ui = new UIFixture();
+        var popupHost = ui.Rect("Host", ui.Canvas, Vector2.Zero, new Vector2(100f, 100f));
+        var nested = popupHost.GameObject.AddComponent<Canvas>();
+        var popup = ui.Widget<Button>("Popup", popupHost, Vector2.Zero, new Vector2(100f, 100f));
+        var cover = ui.Widget<Button>("Cover", ui.Canvas, Vector2.Zero, new Vector2(300f, 300f));
+        ui.Module.Refresh();
+        Assert.Equal(cover.GameObject, ui.Events.Raycast(UIFixture.Screen(Vector2.Zero))?.GameObject);
+
+        nested.OverrideSorting = true;
+        nested.SortingOrder = 1;
+        ui.Step();
+        Assert.Equal(popup.GameObject, ui.Events.Raycast(UIFixture.Screen(Vector2.Zero))?.GameObject);
+        Assert.Equal(1, ui.Module.DrawList.Commands[^1].SortingOrder);
+    }
+
+    [Fact]
     public void CanvasGroupAndRaycastTargetLetPointersThrough()
     {
         using var ui = new UIFixture();
