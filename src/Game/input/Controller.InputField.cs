@@ -23,11 +23,13 @@ public abstract partial class Controller
     {
         get
         {
+            // Only the keyboard controller is of the keyboard type; asking the others could fail (a gamepad
+            // controller without a device cannot tell its type).
             foreach (var controller in _allControllers)
             {
-                if (controller.GetControllerType() == ControllerType.KEYBOARD)
+                if (controller is KeyboardInput keyboard)
                 {
-                    return controller is KeyboardInput keyboard && keyboard.framesSinceUnlock < 3;
+                    return keyboard.framesSinceUnlock < 3;
                 }
             }
 

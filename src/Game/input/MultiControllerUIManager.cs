@@ -131,9 +131,11 @@ public partial class MultiControllerUIManager : Behaviour
             return ControllerType.KeyboardAndMouse;
         }
 
-        if (controller is InControlController pad && pad.GetInputDevice() is { } device)
+        if (controller is InControlController pad)
         {
-            return device.Style is GamepadStyle.PlayStation2 or GamepadStyle.PlayStation3 or GamepadStyle.PlayStation4
+            // A pad controller whose device is gone cannot tell its type; it shows the default pad glyphs.
+            return pad.GetInputDevice()?.Style is GamepadStyle.PlayStation2 or GamepadStyle.PlayStation3
+                or GamepadStyle.PlayStation4
                 ? ControllerType.DualShock4
                 : ControllerType.Xbox;
         }

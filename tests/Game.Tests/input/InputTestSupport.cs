@@ -135,3 +135,11 @@ internal sealed class PlainController : Controller
 
     public override ControllerType GetControllerType() => ControllerType.GENERIC;
 }
+
+/// <summary>A character that records what reaches it.</summary>
+internal sealed class RecordingCharacter : Character.Character
+{
+    public readonly List<(Key Key, int Mask)> Events = [];
+
+    public override void ReceiveEvent(InputEvent e) => Events.Add((e.Key, e.PlayerBitMask));
+}
