@@ -1,19 +1,17 @@
 using Engine.Core;
+using Engine.UI;
 
 namespace Game.Input;
 
 public abstract partial class Controller
 {
-    private static ITextInputField? _lockedInputField;
+    private static InputField? _lockedInputField;
 
     /// <summary>A lock was just released; the next key scan of the keyboard or touch controller is skipped.</summary>
     public static bool justUnlocked { get; set; }
 
-    /// <summary>The UI event system whose selection the lock reads and clears; none when the scene has none.</summary>
-    public static IUiSelection? EventSystem { get; set; }
-
     /// <summary>The field game input is locked to, while its object exists.</summary>
-    public static ITextInputField? LockedInputField => LiveLockedField();
+    public static InputField? LockedInputField => LiveLockedField();
 
     /// <summary>A text field takes typed text, so game input must not act on keys.</summary>
     public static bool InputFieldIsActive => ActiveInputFieldObject is not null;
@@ -45,12 +43,12 @@ public abstract partial class Controller
     /// Locks game input to <paramref name="field"/> and replaces its end-of-edit listeners with one that unlocks
     /// first (when <paramref name="unlockOnEndEdit"/> is set) and then calls <paramref name="onEndEdit"/>.
     /// </summary>
-    public static void LockInputField(ITextInputField field, Action<string>? onEndEdit, bool unlockOnEndEdit)
+    public static void LockInputField(InputField field, Action<string>? onEndEdit, bool unlockOnEndEdit)
     {
         ArgumentNullException.ThrowIfNull(field);
         SetLockedField(field);
-        field.RemoveAllEndEditListeners();
-        field.AddEndEditListener(text =>
+        field.OnEndEdit.RemoveAllListeners();
+        field.OnEndEdit.AddListener(text =>
         {
             if (unlockOnEndEdit)
             {
@@ -70,12 +68,12 @@ public abstract partial class Controller
     /// </summary>
     public static GameObject? GetFocusedEventSystemInputFieldObject()
     {
-        if (EventSystem?.SelectedObject is not { IsDestroyed: false } selected)
+        if (CurrentEventSystem()?.CurrentSelected is not { IsDestroyed: false } selected)
         {
             return null;
         }
 
-        var field = selected.GetComponent<ITextInputField>() ?? selected.GetComponentInParent<ITextInputField>();
+        var field = selected.GetComponent<InputField>() ?? selected.GetComponentInParent<InputField>();
         if (field is not null && (field.IsFocused || ReferenceEquals(selected, field.GameObject)))
         {
             return field.GameObject;
@@ -84,9 +82,9 @@ public abstract partial class Controller
         return null;
     }
 
-    private static ITextInputField? LiveLockedField() => _lockedInputField is { IsDestroyed: false } f ? f : null;
+    private static InputField? LiveLockedField() => _lockedInputField is { IsDestroyed: false } f ? f : null;
 
-    private static void SetLockedField(ITextInputField? field)
+    private static void SetLockedField(InputField? field)
     {
         // A locked field whose object was destroyed counts as no lock at all.
         var current = LiveLockedField();
@@ -96,8 +94,8 @@ public abstract partial class Controller
         {
             if (current is not null)
             {
-                var selection = EventSystem;
-                if (selection is not null && ReferenceEquals(selection.SelectedObject, current.GameObject)
+                var selection = CurrentEventSystem();
+                if (selection is not null && ReferenceEquals(selection.CurrentSelected, current.GameObject)
                     && !selection.AlreadySelecting)
                 {
                     selection.SetSelectedGameObject(null);
@@ -126,6 +124,7 @@ public abstract partial class Controller
     {
         _lockedInputField = null;
         justUnlocked = false;
-        EventSystem = null;
     }
+
+    private static EventSystem? CurrentEventSystem() => World.CurrentOrNull?.GetModule<UIModule>()?.EventSystem;
 }

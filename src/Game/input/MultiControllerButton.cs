@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Core;
 using GlyphKind = Game.Input.MultiControllerUIManager.ControllerType;
 
@@ -14,6 +15,15 @@ public class MultiControllerButton : Behaviour
     /// <summary>The logical key shown.</summary>
     public InputEvent.InputKey inputKey;
 
+    /// <summary>The glyph.</summary>
+    public Image? buttonImage;
+
+    /// <summary>A second image that takes the same picture; optional.</summary>
+    public Image? buttonBackgroundImage;
+
+    /// <summary>A label on the glyph.</summary>
+    public Text? buttonText;
+
     /// <summary>Show <see cref="forcedControllerType"/> instead of the manager's cycle.</summary>
     public bool forceControllerType;
 
@@ -23,11 +33,11 @@ public class MultiControllerButton : Behaviour
     /// <summary>Keyboard kinds show mouse buttons for Accept, Back and Suicide.</summary>
     public bool preferMouseButtons;
 
+    /// <summary>Faded by the manager's cycle.</summary>
+    public CanvasGroup? canvasGroup;
+
     /// <summary>Follows the join-indicator kind rather than the regular one.</summary>
     public bool isJoinIndicator;
-
-    /// <summary>The element has a background image.</summary>
-    public bool hasBackgroundImage;
 
     /// <summary>The picture shown in a challenge game; the touch panel provides it.</summary>
     public Sprite? ResetSprite;
@@ -38,24 +48,6 @@ public class MultiControllerButton : Behaviour
     internal bool firstUpdate;
 
     private bool _hidden;
-
-    /// <summary>The picture of the image (and of the background image).</summary>
-    public Sprite? ImageSprite { get; private set; }
-
-    /// <summary>The image is on.</summary>
-    public bool ImageOn { get; set; }
-
-    /// <summary>The background image is on.</summary>
-    public bool BackgroundOn { get; set; }
-
-    /// <summary>The label's text.</summary>
-    public string LabelText { get; set; } = "";
-
-    /// <summary>The label is on.</summary>
-    public bool LabelOn { get; set; }
-
-    /// <summary>The canvas group's alpha, faded by the manager's cycle.</summary>
-    public float Alpha { get; set; } = 1f;
 
     /// <summary>The element is hidden; changing it marks the element dirty.</summary>
     public bool Hidden
@@ -91,24 +83,57 @@ public class MultiControllerButton : Behaviour
     /// <summary>Puts a picture on the image and the background, turning the image on when not hidden.</summary>
     public void SetImageSprite(Sprite? sprite)
     {
-        if (sprite is null)
+        if (sprite is null || buttonImage is null)
         {
             return;
         }
 
-        if (!_hidden && !ImageOn)
+        if (!_hidden && !buttonImage.Enabled)
         {
-            ImageOn = true;
+            buttonImage.Enabled = true;
         }
 
-        ImageSprite = sprite;
+        if (!ReferenceEquals(buttonImage.Sprite, sprite))
+        {
+            buttonImage.Sprite = sprite;
+        }
+
+        if (buttonBackgroundImage is not null && !ReferenceEquals(buttonBackgroundImage.Sprite, sprite))
+        {
+            buttonBackgroundImage.Sprite = sprite;
+        }
+    }
+
+    internal void SetLabel(string text, bool on)
+    {
+        if (buttonText is not null)
+        {
+            buttonText.Value = text;
+            buttonText.Enabled = on;
+        }
+    }
+
+    internal void TurnLabelOff()
+    {
+        if (buttonText is not null)
+        {
+            buttonText.Enabled = false;
+        }
+    }
+
+    internal void SetAlpha(float alpha)
+    {
+        if (canvasGroup is not null)
+        {
+            canvasGroup.Alpha = alpha;
+        }
     }
 
     protected override void Start()
     {
         if (_hidden)
         {
-            ImageOn = LabelOn = BackgroundOn = false;
+            SetShown(false, false, false);
         }
     }
 
@@ -116,22 +141,39 @@ public class MultiControllerButton : Behaviour
     {
         if (_hidden)
         {
-            ImageOn = LabelOn = BackgroundOn = false;
+            SetShown(false, false, false);
             return;
         }
 
         // Outside a challenge game the element shows nothing; in one it shows the touch panel's reset picture.
         if (GameSettings.GetInstance().GameMode != GameState.GameMode.CHALLENGE)
         {
-            ImageOn = BackgroundOn = false;
+            SetShown(false, buttonText?.Enabled ?? false, false);
         }
-        else if (!ReferenceEquals(ImageSprite, ResetSprite))
+        else if (buttonImage is not null && !ReferenceEquals(buttonImage.Sprite, ResetSprite))
         {
-            ImageSprite = ResetSprite;
-            ImageOn = true;
-            BackgroundOn = hasBackgroundImage;
+            buttonImage.Sprite = ResetSprite;
+            SetShown(true, buttonText?.Enabled ?? false, true);
         }
 
-        LabelOn = false;
+        TurnLabelOff();
+    }
+
+    private void SetShown(bool image, bool text, bool background)
+    {
+        if (buttonImage is not null)
+        {
+            buttonImage.Enabled = image;
+        }
+
+        if (buttonText is not null)
+        {
+            buttonText.Enabled = text;
+        }
+
+        if (buttonBackgroundImage is not null)
+        {
+            buttonBackgroundImage.Enabled = background;
+        }
     }
 }

@@ -38,13 +38,13 @@ public partial class MultiControllerUIManager
         ControllerType kind;
         if (button.forceControllerType)
         {
-            button.Alpha = 1f;
+            button.SetAlpha(1f);
             kind = button.forcedControllerType;
         }
         else
         {
             kind = button.isJoinIndicator ? currentControllerTypeJoinIndicator : currentControllerTypeRegular;
-            button.Alpha = FadeAlpha(switchTimer);
+            button.SetAlpha(FadeAlpha(switchTimer));
         }
 
         if (!ButtonNeedsUpdate(button, kind))
@@ -64,10 +64,13 @@ public partial class MultiControllerUIManager
         }
 
         bool console = kind is ControllerType.Switch or ControllerType.SingleJoyconL or ControllerType.SingleJoyconR;
-        button.LabelOn = false;
         if (console)
         {
-            button.LabelText = "";
+            button.SetLabel("", false);
+        }
+        else
+        {
+            button.TurnLabelOff();
         }
 
         if (PadSprite(kind, button.inputKey) is { } sprite)
@@ -77,8 +80,7 @@ public partial class MultiControllerUIManager
         }
 
         button.SetImageSprite(KeyboardKeySprite);
-        button.LabelText = "???";
-        button.LabelOn = true;
+        button.SetLabel("???", true);
     }
 
     private Sprite? PadSprite(ControllerType kind, Key key)
@@ -130,8 +132,7 @@ public partial class MultiControllerUIManager
         if (button.preferMouseButtons && key is Key.Suicide or Key.Back or Key.Accept)
         {
             button.SetImageSprite(key == Key.Accept ? MouseLeftButton : MouseRightButton);
-            button.LabelText = "";
-            button.LabelOn = false;
+            button.SetLabel("", false);
             return;
         }
 
@@ -146,8 +147,7 @@ public partial class MultiControllerUIManager
 
         var (sprite, label) = KeyCap(code);
         button.SetImageSprite(sprite);
-        button.LabelText = label ?? "";
-        button.LabelOn = label is not null;
+        button.SetLabel(label ?? "", label is not null);
     }
 
     // The cap and label of a key code; a null label means the label is emptied and turned off.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Core;
 using Game.Input;
 using Game.Tests.Core;
@@ -121,9 +122,9 @@ public sealed class ButtonGlyphTests : IDisposable
 
         manager.UpdateButton(button);
 
-        Assert.Equal(sprite, button.ImageSprite?.Name);
-        Assert.Equal(label, button.LabelText);
-        Assert.Equal(label.Length > 0, button.LabelOn);
+        Assert.Equal(sprite, button.buttonImage!.Sprite?.Name);
+        Assert.Equal(label, button.buttonText!.Value);
+        Assert.Equal(label.Length > 0, button.buttonText!.Enabled);
     }
 
     [Fact]
@@ -139,9 +140,9 @@ public sealed class ButtonGlyphTests : IDisposable
         manager.UpdateButton(jump);
         manager.UpdateButton(back);
 
-        Assert.Equal("↑", up.LabelText);
-        Assert.Equal("KeyboardSpacebarSprite", jump.ImageSprite?.Name);
-        Assert.Equal(("MouseRightButton", false), (back.ImageSprite?.Name, back.LabelOn));
+        Assert.Equal("↑", up.buttonText!.Value);
+        Assert.Equal("KeyboardSpacebarSprite", jump.buttonImage!.Sprite?.Name);
+        Assert.Equal(("MouseRightButton", false), (back.buttonImage!.Sprite?.Name, back.buttonText!.Enabled));
     }
 
     [Theory]
@@ -155,13 +156,13 @@ public sealed class ButtonGlyphTests : IDisposable
     {
         var manager = Manager();
         var button = Button(key, kind);
-        button.LabelText = "old";
+        button.buttonText!.Value = "old";
 
         manager.UpdateButton(button);
 
-        Assert.Equal(sprite, button.ImageSprite?.Name);
-        Assert.Equal(key == Key.Zoom, button.LabelOn);
-        Assert.Equal(key == Key.Zoom ? "???" : kind is Glyph.Xbox or Glyph.DualShock4 ? "old" : "", button.LabelText);
+        Assert.Equal(sprite, button.buttonImage!.Sprite?.Name);
+        Assert.Equal(key == Key.Zoom, button.buttonText!.Enabled);
+        Assert.Equal(key == Key.Zoom ? "???" : kind is Glyph.Xbox or Glyph.DualShock4 ? "old" : "", button.buttonText!.Value);
     }
 
     [Fact]
@@ -175,6 +176,31 @@ public sealed class ButtonGlyphTests : IDisposable
 
         button.Hidden = true;
         Assert.True(MultiControllerUIManager.ButtonNeedsUpdate(button, Glyph.Xbox));
+
+        button.Hidden = false;
+        button.forceControllerType = false;
+        manager.switchTimer = 0.05f;
+        manager.UpdateButton(button);
+        Assert.Equal(0.5f, button.canvasGroup!.Alpha, 4);
+    }
+
+    [Fact]
+    public void Outside_a_challenge_game_an_element_shows_nothing_each_frame()
+    {
+        var manager = Manager();
+        var shown = Button(Key.Jump, Glyph.Xbox);
+        var hidden = Button(Key.Back, Glyph.Xbox);
+        manager.UpdateButton(shown);
+        manager.UpdateButton(hidden);
+        hidden.Hidden = true;
+        Assert.True(shown.buttonImage!.Enabled);
+
+        _world.Frames();
+
+        Assert.False(shown.buttonImage.Enabled);
+        Assert.False(shown.buttonBackgroundImage!.Enabled);
+        Assert.False(shown.buttonText!.Enabled);
+        Assert.False(hidden.buttonImage!.Enabled);
     }
 
     // The kinds each cycle showed, one entry per change, starting with the first.
@@ -199,6 +225,15 @@ public sealed class ButtonGlyphTests : IDisposable
         return (regular, join);
     }
 
+    private static T Child<T>(Engine.Core.Component parent, string name)
+        where T : Engine.Core.Component, new()
+    {
+        var go = new Engine.Core.GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.AddComponent<RectTransform>();
+        return go.AddComponent<T>();
+    }
+
     private MultiControllerUIManager Manager()
     {
         var manager = _world.Make<MultiControllerUIManager>("Glyphs");
@@ -213,6 +248,10 @@ public sealed class ButtonGlyphTests : IDisposable
     private MultiControllerButton Button(Key key, Glyph forced)
     {
         var button = _world.Make<MultiControllerButton>("prompt " + key);
+        button.buttonImage = Child<Image>(button, "image");
+        button.buttonBackgroundImage = Child<Image>(button, "background");
+        button.buttonText = Child<Text>(button, "label");
+        button.canvasGroup = button.GameObject.AddComponent<CanvasGroup>();
         button.inputKey = key;
         button.forceControllerType = true;
         button.forcedControllerType = forced;

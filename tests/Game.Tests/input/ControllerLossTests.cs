@@ -153,8 +153,15 @@ public sealed class ControllerLossTests : IDisposable
         var holder = new GameObject("Controller Disconnect");
         var prompts = Enumerable.Range(0, 4).Select(i =>
         {
-            var prompt = new GameObject("Prompt " + i).AddComponent<XboxReconnectPrompt>();
-            prompt.Button = prompt.GameObject.AddComponent<MultiControllerButton>();
+            var go = new GameObject("Prompt " + i);
+            var background = new GameObject("Background");
+            background.Transform.SetParent(go.Transform, false);
+            background.AddComponent<Engine.UI.RectTransform>();
+            background.AddComponent<Engine.UI.Image>();
+            go.AddComponent<Engine.UI.RectTransform>();
+            var prompt = go.AddComponent<XboxReconnectPrompt>();
+            prompt.Message = go.AddComponent<Engine.UI.Text>();
+            prompt.Button = go.AddComponent<MultiControllerButton>();
             return prompt;
         }).ToArray();
         var loss = holder.AddComponent<ControllerDisconnect>();

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Input;
 using Game.Tests.Core;
 
@@ -13,21 +14,23 @@ public sealed class InputFieldLockTests : IDisposable
     [Fact]
     public void Locking_another_field_ends_the_first_one_and_only_unlocking_marks_the_release()
     {
-        var a = _world.Make<FakeTextField>("A");
-        var b = _world.Make<FakeTextField>("B");
-        var selection = new FakeSelection { SelectedObject = b.GameObject };
-        Controller.EventSystem = selection;
+        var a = _world.Field("A");
+        var b = _world.Field("B");
 
         Controller.LockInputField(a, null, false);
+        Assert.True(a.IsFocused);
         Controller.LockInputField(b, null, false);
-        Assert.Equal((1, 1, 1), (a.Activations, a.Deactivations, b.Activations));
+
+        Assert.False(a.IsFocused);
+        Assert.True(b.IsFocused);
+        Assert.Same(b.GameObject, _world.UI.EventSystem.CurrentSelected);
         Assert.False(Controller.justUnlocked);
         Assert.True(Controller.InputFieldIsActive);
 
-        // B is the selected object, so releasing it deselects it rather than ending its editing.
+        // B is the selected object, so releasing it deselects it, which ends its editing.
         Controller.UnlockInputField();
-        Assert.Null(selection.SelectedObject);
-        Assert.Equal(0, b.Deactivations);
+        Assert.Null(_world.UI.EventSystem.CurrentSelected);
+        Assert.False(b.IsFocused);
         Assert.True(Controller.justUnlocked);
         Assert.False(Controller.InputFieldIsActive);
     }
@@ -35,24 +38,27 @@ public sealed class InputFieldLockTests : IDisposable
     [Fact]
     public void Locking_the_locked_field_again_restarts_its_editing_when_it_lost_focus()
     {
-        var field = _world.Make<FakeTextField>();
+        var field = _world.Field();
         Controller.LockInputField(field, null, false);
-        field.IsFocused = false;
+        field.DeactivateInputField();
+        Assert.False(field.IsFocused);
 
         Controller.LockInputField(field, null, false);
 
-        Assert.Equal(2, field.Activations);
+        Assert.True(field.IsFocused);
     }
 
     [Fact]
     public void Ending_the_edit_unlocks_before_the_callback_runs()
     {
-        var field = _world.Make<FakeTextField>();
+        var field = _world.Field();
+        field.Value = "ABC-123";
         bool lockedInCallback = true;
         string? text = null;
-        Controller.LockInputField(field, v => (text, lockedInCallback) = (v, Controller.LockedInputField is not null), true);
+        Controller.LockInputField(
+            field, v => (text, lockedInCallback) = (v, Controller.LockedInputField is not null), true);
 
-        field.EndEdit("ABC-123");
+        field.DeactivateInputField();
 
         Assert.Equal("ABC-123", text);
         Assert.False(lockedInCallback);
@@ -62,18 +68,16 @@ public sealed class InputFieldLockTests : IDisposable
     [Fact]
     public void A_focused_field_selected_in_the_ui_counts_without_a_lock_and_a_destroyed_lock_does_not()
     {
-        var field = _world.Make<FakeTextField>();
-        field.IsFocused = true;
-        var child = new Engine.Core.GameObject("caret");
-        child.Transform.SetParent(field.Transform, false);
-        Controller.EventSystem = new FakeSelection { SelectedObject = child };
+        var field = _world.Field();
+        field.ActivateInputField();
         Assert.True(Controller.InputFieldIsActive);
         Assert.Same(field.GameObject, Controller.ActiveInputFieldObject);
+        _world.UI.EventSystem.SetSelectedGameObject(null);
+        Assert.False(Controller.InputFieldIsActive);
 
-        Controller.EventSystem = null;
-        var locked = _world.Make<FakeTextField>("locked");
+        var locked = _world.Field("locked");
         Controller.LockInputField(locked, null, false);
-        Engine.Core.EngineObject.DestroyImmediate(locked.GameObject);
+        EngineObject.DestroyImmediate(locked.GameObject);
         Assert.False(Controller.InputFieldIsActive);
 
         Controller.UnlockInputField();

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Input;
+using Engine.UI;
 using Game.Core;
 using Game.Input;
 using Game.Net;
@@ -25,6 +26,18 @@ internal sealed class InputTestWorld : IDisposable
         };
         World = new World();
         Input = World.AddModule(new InputModule());
+        UI = World.AddModule(new UIModule { ScreenSize = new System.Numerics.Vector2(1920f, 1080f) });
+    }
+
+    public UIModule UI { get; }
+
+    /// <summary>A text-input field on an object of its own.</summary>
+    public InputField Field(string name = "Field")
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Image>();
+        return go.AddComponent<InputField>();
     }
 
     public World World { get; }

@@ -104,8 +104,9 @@ public sealed class KeyboardInputTests : IDisposable
     [Fact]
     public void A_locked_text_field_leaves_only_the_left_button_and_the_frame_after_unlocking_scans_no_keys()
     {
-        var field = _world.Make<FakeTextField>("Field");
-        Controller.LockInputField(field, null, true);
+        // Kept locked when the click elsewhere ends the field's edit, so the lock outlasts the left press.
+        var field = _world.Field();
+        Controller.LockInputField(field, null, false);
         _world.Script("""
             [ { "frame": 0, "device": "keyboard", "key": "W", "action": "down" },
               { "frame": 0, "device": "mouse", "action": "down", "button": 1 },
