@@ -240,4 +240,42 @@ public sealed class ControllerTests : IDisposable
 
         Assert.True(controller.IsAFK);
     }
+
+    [Fact]
+    public void Restoring_a_seat_gives_its_lobby_and_match_receivers_first_then_the_old_controllers_rest()
+    {
+        using var log = new LogCapture();
+        var old = _world.Make<PlainController>("old");
+        var replacement = _world.Make<PlainController>("replacement");
+        var character = new Character.Character();
+        var cursor = new Players.Cursor();
+        var emotes = _world.Receiver("emotes");
+        var lobbyPlayer = new LobbyPlayer { characterInstance = character, cursorInstance = cursor, EmoteSystem = emotes };
+        var extra = _world.Receiver("extra");
+        var lost = _world.Receiver("lost");
+        old.AddReceiver(extra);
+        old.AddReceiver(character);
+        replacement.AddReceiver(lost);
+        replacement.ClearReceivers();
+        var seat = new Players.Player
+        {
+            Number = 1,
+            AssociatedLobbyPlayer = lobbyPlayer,
+            AssociatedGamePlayer = new GamePlayer { CharacterInstance = character },
+        };
+        seat.UseController = replacement;
+
+        replacement.RestoreReceivers(seat, old);
+
+        Assert.Equal([lobbyPlayer, character, cursor, emotes, extra], replacement.GetAllReceivers());
+        Assert.Same(replacement, character.LocalController);
+        Assert.Same(replacement, cursor.LocalController);
+        Assert.Contains("Warning: Receiver not restored after controller reconnect: lost",
+            log.At(Engine.Diagnostics.LogLevel.Warning));
+        Assert.Empty(replacement.ClearedReceivers!);
+
+        old.RestoreReceivers(seat, replacement);
+        Assert.Contains("RestoreReceivers: Player is not using this controller.",
+            log.At(Engine.Diagnostics.LogLevel.Error));
+    }
 }
