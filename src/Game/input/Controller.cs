@@ -60,13 +60,6 @@ public abstract partial class Controller : Behaviour, InputMethod
     /// <summary>Network player number learnt from a character or cursor receiver; 0 while none is known.</summary>
     public int PossibleNetWorkNumber;
 
-    /// <summary>The player mask under its older name.</summary>
-    public int PlayerMask
-    {
-        get => Player;
-        set => Player = value;
-    }
-
     /// <summary>The device slot index of the controller; −1 for controllers without one.</summary>
     public virtual int PadIndex => -1;
 

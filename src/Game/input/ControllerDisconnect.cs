@@ -159,22 +159,20 @@ public class ControllerDisconnect : Behaviour, InputReceiver, IGameEventListener
     {
         // A gamepad that is unplugged takes its seat's controller away; when it (or one of its model) is back,
         // that controller returns to the seat it was lost by.
-        foreach (var seat in PlayerManager.GetInstance().Seats)
+        var players = PlayerManager.GetInstance();
+        for (int i = 0; i < Seats; i++)
         {
+            var seat = players.GetPlayer(i + 1);
             if (seat?.UseController is InControlController { connected: true } c
                 && c.GetInputDevice() is { IsAttached: false })
             {
-                _lostControllers[seat.Number - 1] = c;
+                _lostControllers[i] = c;
                 c.Disconnect(seat);
             }
-        }
-
-        for (int i = 0; i < Seats; i++)
-        {
-            if (_lostControllers[i] is InControlController { Player: 0 } c && c.GetInputDevice() is { IsAttached: true }
-                && PlayerManager.GetInstance().GetPlayer(i + 1) is { UseController: null } seat)
+            else if (seat is { UseController: null } && _lostControllers[i] is InControlController { Player: 0 } lost
+                && lost.GetInputDevice() is { IsAttached: true })
             {
-                assignControllerToPlayer(c, seat);
+                assignControllerToPlayer(lost, seat);
             }
         }
     }
