@@ -100,6 +100,9 @@ public abstract class Collider2D : Component
 
     internal override bool EnabledFlag => _enabled;
 
+    /// <summary>The behaviours on this collider's object that contact calls reach.</summary>
+    internal ContactReceivers Receivers { get; } = new();
+
     internal PhysicsShape? Shape => _shape;
 
     /// <summary>Whether the point lies inside the collider.</summary>
@@ -142,14 +145,23 @@ public abstract class Collider2D : Component
             Build();
     }
 
+    /// <summary>
+    /// The collider's shape in its world, made on first use; an inactive collider has one without fixtures, so a
+    /// pair ignore set on it holds once it becomes active.
+    /// </summary>
+    internal PhysicsShape EnsureShape()
+    {
+        _physics ??= PhysicsWorld2D.Of(GameObject.World);
+        return _shape ??= _physics.CreateShape(this, GameObject.Layer);
+    }
+
     protected internal override void OnComponentEnable()
     {
-        _physics = PhysicsWorld2D.Of(GameObject.World);
-        _shape ??= _physics.CreateShape(this, GameObject.Layer);
-        _shape.SetLayer(GameObject.Layer);
+        EnsureShape();
+        _shape!.SetLayer(GameObject.Layer);
         _shape.SetTrigger(_isTrigger);
         GameObject.LayerChanged += OnLayerChanged;
-        _physics.Register(this);
+        _physics!.Register(this);
         Build();
     }
 
