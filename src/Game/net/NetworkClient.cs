@@ -1,8 +1,8 @@
 namespace Game.Net;
 
-/// <summary>This machine's client connection to the game server; game messages go to the server through it.</summary>
+/// <summary>The lobby manager's connection to the game server; game messages sent through it go reliably.</summary>
 public class NetworkClient
 {
-    /// <summary>Sends a game message to the server reliably; false when it could not be sent.</summary>
+    /// <summary>Sends a game message to the server under its message id.</summary>
     public virtual bool Send(short msgType, MessageBase message) => false;
 }
