@@ -138,8 +138,9 @@ public partial class GameSettings : DataAsset
     /// <summary>Turns the modifiers on for a match and sets the game speed.</summary>
     public void OnGameStart()
     {
-        Modifiers.modsApplied = true;
-        Time.TimeScale = Modifiers.GameSpeed;
+        var mods = Modifiers.GetInstance();
+        mods.modsApplied = true;
+        Time.TimeScale = mods.GameSpeed;
     }
 
     /// <summary>
@@ -147,8 +148,9 @@ public partial class GameSettings : DataAsset
     /// </summary>
     public void OnTreehouseStart()
     {
-        Modifiers.modsApplied = Modifiers.modsPreview;
-        Time.TimeScale = Modifiers.GameSpeed;
+        var mods = Modifiers.GetInstance();
+        mods.modsApplied = mods.modsPreview;
+        Time.TimeScale = mods.GameSpeed;
     }
 
     /// <summary>Forgets the loaded object; tests use it to load again.</summary>
