@@ -116,9 +116,19 @@ public partial class GameSettings : DataAsset
         }
 
         var loaded = Loader is not null ? Loader() : World.Current.Assets.Load<GameSettings>(AssetName);
-        loaded.rulesetInd = 0;
         _instance = loaded;
+        loaded.rulePresetList = [.. loaded.RulePresets];
+        loaded.rulesetInd = 0;
+        if (loaded.DefaultRuleset is { } preset)
+        {
+            // The default preset's blocks are not read: the item filter starts from the pieces' own steps.
+            loaded.ReadGameRules(preset);
+            loaded.ReadPointSettings(preset);
+            loaded.ReadModifiers(preset);
+        }
+
         PickableButton.gameSettings = loaded;
+        loaded.BuildItemFilter();
         return loaded;
     }
 
@@ -144,12 +154,14 @@ public partial class GameSettings : DataAsset
     }
 
     /// <summary>
-    /// In the treehouse the modifiers act only when their preview is on; the game speed follows them.
+    /// In the treehouse the modifiers act only when their preview is on; the current preset's modifiers, treehouse
+    /// flags included, become live (dirty rules keep the live ones); the game speed follows them.
     /// </summary>
     public void OnTreehouseStart()
     {
         var mods = Modifiers.GetInstance();
         mods.modsApplied = mods.modsPreview;
+        GetCurrentRuleset()?.mods.WriteToModSettings(true);
         Time.TimeScale = mods.GameSpeed;
     }
 
@@ -157,6 +169,7 @@ public partial class GameSettings : DataAsset
     internal static void ResetForTests()
     {
         _instance = null;
+        itemFilterBuilt = false;
         PickableButton.gameSettings = null;
     }
 
