@@ -1,6 +1,148 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Rendering;
+using Engine.Desktop.Window;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.Storage;
+
 namespace Desktop;
 
+/// <summary>
+/// The executable: the game window by default, or the same loop headless with <c>--server</c>. Exit codes: 0 done,
+/// 1 failed (the reason is logged), 2 bad arguments.
+/// </summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private const string DefaultScene = "start";
+
+    private static int Main(string[] args)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            HostLog.Error(error);
+            HostLog.Info(HostOptions.Usage);
+            return 2;
+        }
+
+        if (options.CheckPng is { } png)
+        {
+            return PngCheck.Run(png);
+        }
+
+        var assets = AssetDatabase.DiscoverRoot();
+        if (assets is null)
+        {
+            HostLog.Error($"no 'assets' folder found in {AppContext.BaseDirectory} or any folder above it "
+                + "(or set GAME_ASSETS to one)");
+            return 1;
+        }
+
+        var sceneName = options.Scene ?? DefaultScene;
+        var sceneFile = System.IO.Path.Combine(assets, "scenes", sceneName + ".json");
+        if (!File.Exists(sceneFile))
+        {
+            HostLog.Error($"scene '{sceneName}' not found: no {sceneFile}");
+            return 1;
+        }
+
+        ScriptedInputSource? script = null;
+        if (options.InputScript is { } scriptFile && !ScriptedInputSource.TryLoad(scriptFile, out script, out var scriptError))
+        {
+            HostLog.Error(scriptError);
+            return 1;
+        }
+
+        if (options.DataDir is { } dataDir)
+        {
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+                DataPaths.Configure(dataDir);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                HostLog.Error($"data folder {dataDir} cannot be used: {ex.Message}");
+                return 1;
+            }
+        }
+
+        using var world = new World(new AssetDatabase(assets));
+        var input = world.AddModule(new InputModule());
+        if (options.Server && script is not null)
+        {
+            // Headless: scripted input only. The window adds its real devices first when it opens.
+            input.AddSource(script);
+        }
+
+        // The server records sound events and plays none; so does a window on a machine without a sound device.
+        var sound = options.Server ? null : MonoGameAudioBackend.TryCreate();
+        world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));
+
+        try
+        {
+            world.Scenes.LoadScene(sceneName);
+        }
+        catch (AssetLoadException ex)
+        {
+            HostLog.Error($"scene '{sceneName}' could not be loaded: {ex.Message}");
+            return 1;
+        }
+
+        return options.Server ? RunServer(options, world) : RunWindow(options, assets, world, input, script);
+    }
+
+    private static int RunServer(HostOptions options, World world)
+    {
+        HostLog.Info(options.Frames is { } n ? $"server: running {n} frames headless" : "server: running headless until SIGINT/SIGTERM");
+        var loop = new ServerLoop(world.Step);
+        loop.RunUntilSignalled(options.Frames);
+        HostLog.Info($"server: stopped cleanly after {loop.FramesRun} frames");
+        return 0;
+    }
+
+    private static int RunWindow(HostOptions options, string assets, World world, InputModule input,
+        ScriptedInputSource? script)
+    {
+        if (!FontLibrary.TryLoad(assets, out var fonts, out var fontError))
+        {
+            HostLog.Error(fontError);
+            return 1;
+        }
+
+        using (fonts)
+        {
+            var driver = new WorldFrameDriver(world, input, script);
+            var settings = new WindowSettings
+            {
+                Title = "Party Platformer",
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+            };
+            try
+            {
+                using var window = new DesktopWindow(settings, driver, fonts!);
+                window.Run();
+                if (window.Failure is { } failure)
+                {
+                    HostLog.Error(failure);
+                    return 1;
+                }
+            }
+            catch (Exception ex) when (ex is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException
+                                           or DllNotFoundException or PlatformNotSupportedException)
+            {
+                HostLog.Error($"the window could not open ({ex.Message}); on a machine without a display use --server");
+                return 1;
+            }
+
+            if (options.ScreenshotPath is { } shot)
+            {
+                HostLog.Info($"screenshot written to {shot}");
+            }
+        }
+
+        return 0;
+    }
 }

@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The command line of the executable.</summary>
+internal sealed class HostOptions
+{
+    public const string Usage =
+        "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--data-dir DIR] "
+        + "[--input-script FILE] [--check-png FILE]";
+
+    public bool Server { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public string? InputScript { get; private set; }
+
+    public string? CheckPng { get; private set; }
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says which one and why.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
+    {
+        options = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg == "--server")
+            {
+                options.Server = true;
+                continue;
+            }
+
+            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--data-dir" or "--input-script"
+                or "--check-png"))
+            {
+                error = $"unknown argument '{arg}'";
+                return false;
+            }
+
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                || args[i + 1].Length == 0)
+            {
+                error = $"{arg} needs a value";
+                return false;
+            }
+
+            var value = args[++i];
+            switch (arg)
+            {
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames)
+                        || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{value}'";
+                        return false;
+                    }
+
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = value;
+                    break;
+                case "--scene":
+                    options.Scene = value;
+                    break;
+                case "--data-dir":
+                    options.DataDir = value;
+                    break;
+                case "--input-script":
+                    options.InputScript = value;
+                    break;
+                default:
+                    options.CheckPng = value;
+                    break;
+            }
+        }
+
+        error = options.Validate();
+        return error.Length == 0;
+    }
+
+    private string Validate()
+    {
+        if (Server && ScreenshotPath is not null)
+        {
+            return "--screenshot needs the window; it cannot be combined with --server";
+        }
+
+        if (ScreenshotPath is not null && Frames is null)
+        {
+            return "--screenshot needs --frames N";
+        }
+
+        if (CheckPng is not null && (Server || ScreenshotPath is not null || Frames is not null))
+        {
+            return "--check-png stands alone";
+        }
+
+        if (Scene is not null && (Scene.Contains("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(Scene)))
+        {
+            return $"--scene names a scene under assets/scenes, not the path '{Scene}'";
+        }
+
+        return string.Empty;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Desktop;
+
+/// <summary>
+/// The headless loop: fixed 60 Hz frames with no window and no audio device. It runs a set number of frames, or
+/// until SIGINT or SIGTERM asks it to stop, and then returns so the host can shut down cleanly.
+/// </summary>
+internal sealed class ServerLoop
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly Action<float> _step;
+
+    public ServerLoop(Action<float> step) => _step = step;
+
+    /// <summary>Frames stepped so far.</summary>
+    public long FramesRun { get; private set; }
+
+    public void Run(int? frames, CancellationToken stop)
+    {
+        var clock = Stopwatch.StartNew();
+        var frameTicks = TimeSpan.FromSeconds(FrameSeconds).Ticks;
+        var next = TimeSpan.Zero;
+        while (!stop.IsCancellationRequested && (frames is null || FramesRun < frames))
+        {
+            _step(FrameSeconds);
+            FramesRun++;
+            next += TimeSpan.FromTicks(frameTicks);
+
+            // Waiting on the token wakes at once on a signal instead of finishing the frame's sleep.
+            var wait = next - clock.Elapsed;
+            if (wait > TimeSpan.Zero)
+            {
+                stop.WaitHandle.WaitOne(wait);
+            }
+            else if (-wait > TimeSpan.FromSeconds(1))
+            {
+                // After a long stall, do not race to catch up.
+                next = clock.Elapsed;
+            }
+        }
+    }
+
+    /// <summary>Runs until SIGINT or SIGTERM (or the frame limit), treating either signal as a clean stop.</summary>
+    public void RunUntilSignalled(int? frames)
+    {
+        using var stop = new CancellationTokenSource();
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        Run(frames, stop.Token);
+    }
+}

@@ -1,0 +1,170 @@
+using Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using NVector2 = System.Numerics.Vector2;
+using NVector4 = System.Numerics.Vector4;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws render frames through one SpriteBatch. Commands arrive sorted, so the batch runs deferred and only
+/// breaks where the texture changes; sprites share atlas pages to keep those breaks rare.
+/// </summary>
+public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly FontLibrary _fonts;
+    private readonly SpriteTextureCache _textures;
+    private RenderFrame? _current;
+
+    public MonoGameRenderBackend(GraphicsDevice device, FontLibrary fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _batch = new SpriteBatch(device);
+        _textures = new SpriteTextureCache(device);
+    }
+
+    public NVector2 ScreenSize => new(_device.PresentationParameters.BackBufferWidth,
+        _device.PresentationParameters.BackBufferHeight);
+
+    /// <summary>Draw calls the last drawn frame needed.</summary>
+    public long LastDrawCalls { get; private set; }
+
+    public void Submit(RenderFrame frame) => _current = frame;
+
+    /// <summary>Draws the last submitted frame to the current target.</summary>
+    public void Present()
+    {
+        var before = _device.Metrics.DrawCount;
+        if (_current is null)
+        {
+            _device.Clear(Color.Black);
+        }
+        else
+        {
+            Draw(_current);
+        }
+
+        LastDrawCalls = _device.Metrics.DrawCount - before;
+    }
+
+    public PixelBuffer RenderOffscreen(RenderFrame frame, int width, int height)
+    {
+        using var target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        var previous = _device.GetRenderTargets();
+        _device.SetRenderTarget(target);
+        Draw(frame);
+        _device.SetRenderTargets(previous);
+        var data = new Color[width * height];
+        target.GetData(data);
+        return ToStraightPixels(data, width, height);
+    }
+
+    /// <summary>Reads the back buffer as it stands, for screenshots.</summary>
+    public PixelBuffer ReadBackBuffer()
+    {
+        var width = _device.PresentationParameters.BackBufferWidth;
+        var height = _device.PresentationParameters.BackBufferHeight;
+        var data = new Color[width * height];
+        _device.GetBackBufferData(data);
+        var image = ToStraightPixels(data, width, height);
+        for (var i = 3; i < image.Rgba.Length; i += 4)
+        {
+            image.Rgba[i] = 255;
+        }
+
+        return image;
+    }
+
+    private void Draw(RenderFrame frame)
+    {
+        _textures.TrimToBudget();
+        var full = _device.Viewport;
+        foreach (var pass in frame.Passes)
+        {
+            var v = pass.Viewport;
+            _device.Viewport = new Viewport((int)v.X, (int)v.Y, Math.Max(1, (int)v.Z), Math.Max(1, (int)v.W));
+            if (pass.ClearColour is { } clear)
+            {
+                _device.Clear(ToXna(clear));
+            }
+
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
+                DepthStencilState.None, RasterizerState.CullNone);
+            foreach (var command in pass.Commands)
+            {
+                if (command.Text is not null)
+                {
+                    DrawText(command);
+                }
+                else if (command.Sprite is not null)
+                {
+                    DrawSprite(command);
+                }
+            }
+
+            _batch.End();
+        }
+
+        _device.Viewport = full;
+    }
+
+    private void DrawSprite(in DrawCommand command)
+    {
+        var region = _textures.Get(command.Sprite!, command.Adjustment);
+        Decompose(command.Transform, out var position, out var rotation, out var scale);
+        var sprite = command.Sprite!;
+        var origin = new Vector2(sprite.Pivot.X * region.Bounds.Width, (1f - sprite.Pivot.Y) * region.Bounds.Height);
+        _batch.Draw(region.Texture, position, region.Bounds, ToXna(command.Colour), rotation, origin, scale,
+            SpriteEffects.None, 0f);
+    }
+
+    private void DrawText(in DrawCommand command)
+    {
+        Decompose(command.Transform, out var position, out var rotation, out var scale);
+        var font = _fonts.GetFont(command.FontSize);
+        var size = font.MeasureString(command.Text);
+        font.DrawText(_batch, command.Text, position, ToXna(command.Colour), rotation, size / 2f, scale);
+    }
+
+    /// <summary>Splits an affine transform into SpriteBatch's position, rotation and signed scale.</summary>
+    private static void Decompose(System.Numerics.Matrix3x2 m, out Vector2 position, out float rotation,
+        out Vector2 scale)
+    {
+        position = new Vector2(m.M31, m.M32);
+        var sx = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        rotation = MathF.Atan2(m.M12, m.M11);
+        var det = (m.M11 * m.M22) - (m.M12 * m.M21);
+        scale = new Vector2(sx, sx > 0f ? det / sx : 0f);
+    }
+
+    /// <summary>SpriteBatch blends premultiplied colours.</summary>
+    private static Color ToXna(NVector4 c) => new(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
+
+    private static PixelBuffer ToStraightPixels(Color[] data, int width, int height)
+    {
+        var image = new PixelBuffer(width, height);
+        for (var i = 0; i < data.Length; i++)
+        {
+            var c = data[i];
+            var a = c.A;
+            var o = i * 4;
+            image.Rgba[o] = Unpremultiply(c.R, a);
+            image.Rgba[o + 1] = Unpremultiply(c.G, a);
+            image.Rgba[o + 2] = Unpremultiply(c.B, a);
+            image.Rgba[o + 3] = a;
+        }
+
+        return image;
+    }
+
+    private static byte Unpremultiply(byte v, byte a) => a is 0 or 255 ? v : (byte)Math.Min(255, v * 255 / a);
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _batch.Dispose();
+    }
+}

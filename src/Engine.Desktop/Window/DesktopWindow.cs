@@ -1,0 +1,114 @@
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace Engine.Desktop.Window;
+
+/// <summary>
+/// The MonoGame window: it steps the host's frame driver once per update and presents the submitted frame. With
+/// a frame limit it closes by itself, first saving a screenshot when one is asked for.
+/// </summary>
+public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
+{
+    private readonly WindowSettings _settings;
+    private readonly IFrameDriver _driver;
+    private readonly FontLibrary _fonts;
+    private readonly GraphicsDeviceManager _graphics;
+    private MonoGameRenderBackend? _backend;
+    private int _framesDrawn;
+
+    public DesktopWindow(WindowSettings settings, IFrameDriver driver, FontLibrary fonts)
+    {
+        _settings = settings;
+        _driver = driver;
+        _fonts = fonts;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = settings.Width,
+            PreferredBackBufferHeight = settings.Height,
+            SynchronizeWithVerticalRetrace = settings.FramePaced,
+        };
+        IsFixedTimeStep = settings.FramePaced;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnResized;
+        Window.Title = settings.Title;
+        IsMouseVisible = true;
+    }
+
+    /// <summary>Why the window stopped early, or null when it ran as asked.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Draw calls the last frame needed.</summary>
+    public long LastDrawCalls => _backend?.LastDrawCalls ?? 0;
+
+    // The back buffer follows the window, so cameras keep one pixel per screen pixel after a resize.
+    private void OnResized(object? sender, EventArgs e)
+    {
+        var size = Window.ClientBounds;
+        if (size.Width > 0 && size.Height > 0
+            && (size.Width != _graphics.PreferredBackBufferWidth || size.Height != _graphics.PreferredBackBufferHeight))
+        {
+            _graphics.PreferredBackBufferWidth = size.Width;
+            _graphics.PreferredBackBufferHeight = size.Height;
+            _graphics.ApplyChanges();
+        }
+    }
+
+    protected override void LoadContent()
+    {
+        _backend = new MonoGameRenderBackend(GraphicsDevice, _fonts);
+        _driver.Start(_backend, this);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        _driver.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _backend!.Present();
+        base.Draw(gameTime);
+        _framesDrawn++;
+        if (_settings.Frames is { } limit && _framesDrawn >= limit)
+        {
+            if (_settings.ScreenshotPath is { } path)
+            {
+                SaveScreenshot(path);
+            }
+
+            Exit();
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var png = ImageCodec.EncodePng(_backend!.ReadBackBuffer());
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.WriteAllBytes(path, png);
+        }
+        catch (IOException ex)
+        {
+            Failure = $"screenshot {path} could not be written: {ex.Message}";
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            Failure = $"screenshot {path} could not be written: {ex.Message}";
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        _driver.Stop();
+        _backend?.Dispose();
+        base.UnloadContent();
+    }
+}

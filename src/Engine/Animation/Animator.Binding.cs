@@ -1,0 +1,242 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Animation;
+
+public sealed partial class Animator
+{
+    private const BindingFlags MethodFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> EventMethods = new();
+    private static readonly ConcurrentDictionary<Type, PropertyInfo?> EnabledProperties = new();
+    private readonly Dictionary<string, Transform?> _targets = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly List<Behaviour> _receivers = [];
+
+    private void Apply(AnimatorPlayback playback)
+    {
+        if (playback.CurrentClip is not { Tracks.Count: > 0 } clip)
+        {
+            return;
+        }
+
+        var time = playback.ClipTime;
+        for (var i = 0; i < clip.Tracks.Count; i++)
+        {
+            var track = clip.Tracks[i];
+            if (Target(track.Path) is not { } target)
+            {
+                Report("path:" + track.Path, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Path}', which is not there.");
+                continue;
+            }
+
+            switch (track.Kind)
+            {
+                case AnimationTrackKind.Sprite:
+                    if (target.GetComponent<SpriteRenderer>() is { } spriteRenderer && track.KeyAt(time).Sprite is { } path)
+                    {
+                        spriteRenderer.Sprite = GameObject.World.Assets.Load<Sprite>(path);
+                    }
+
+                    break;
+                case AnimationTrackKind.Colour:
+                    if (target.GetComponent<SpriteRenderer>() is { } tinted)
+                    {
+                        var c = track.Sample(time).Colour;
+                        tinted.Color = new Color(c.X, c.Y, c.Z, c.W);
+                    }
+
+                    break;
+                case AnimationTrackKind.Float:
+                    SetNumber(clip, target, track, track.Sample(time).Value);
+                    break;
+                default:
+                    SetEnabled(clip, target, track.Property, track.KeyAt(time).On);
+                    break;
+            }
+        }
+    }
+
+    private Transform? Target(string path)
+    {
+        if (path.Length == 0)
+        {
+            return Transform;
+        }
+
+        if (!_targets.TryGetValue(path, out var target) || target is null || target.IsDestroyed)
+        {
+            target = Transform.Find(path);
+            _targets[path] = target;
+        }
+
+        return target;
+    }
+
+    private void SetNumber(AnimationClip clip, Transform target, AnimationTrack track, float value)
+    {
+        var number = track.Number;
+        switch (number)
+        {
+            case AnimatedNumber.Rotation:
+                if (target.LocalRotation != value)
+                {
+                    target.LocalRotation = value;
+                }
+
+                return;
+            case AnimatedNumber.PositionX or AnimatedNumber.PositionY or AnimatedNumber.PositionZ:
+                var position = WithAxis(target.LocalPosition, number - AnimatedNumber.PositionX, value);
+                if (position != target.LocalPosition)
+                {
+                    target.LocalPosition = position;
+                }
+
+                return;
+            case AnimatedNumber.ScaleX or AnimatedNumber.ScaleY or AnimatedNumber.ScaleZ:
+                var scale = WithAxis(target.LocalScale, number - AnimatedNumber.ScaleX, value);
+                if (scale != target.LocalScale)
+                {
+                    target.LocalScale = scale;
+                }
+
+                return;
+            case AnimatedNumber.ColorR or AnimatedNumber.ColorG or AnimatedNumber.ColorB or AnimatedNumber.ColorA:
+                if (target.GetComponent<SpriteRenderer>() is { } renderer)
+                {
+                    var c = renderer.Color;
+                    renderer.Color = number switch
+                    {
+                        AnimatedNumber.ColorR => c with { R = value },
+                        AnimatedNumber.ColorG => c with { G = value },
+                        AnimatedNumber.ColorB => c with { B = value },
+                        _ => c with { A = value },
+                    };
+                }
+
+                return;
+        }
+
+        Report("prop:" + track.Property, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Property}', "
+            + "which is not a position, rotation, scale or color value.");
+    }
+
+    private static Vector3 WithAxis(Vector3 v, int axis, float value) => axis switch
+    {
+        0 => v with { X = value },
+        1 => v with { Y = value },
+        _ => v with { Z = value },
+    };
+
+    private void SetEnabled(AnimationClip clip, Transform target, string componentName, bool on)
+    {
+        foreach (var component in target.GameObject.GetComponents<Component>())
+        {
+            if (!IsNamed(component.GetType(), componentName))
+            {
+                continue;
+            }
+
+            var property = EnabledProperties.GetOrAdd(component.GetType(), t =>
+                t.GetProperty("Enabled", BindingFlags.Instance | BindingFlags.Public) is { PropertyType: var pt } p
+                && pt == typeof(bool) && p.CanWrite ? p : null);
+            if (property is null)
+            {
+                break;
+            }
+
+            if ((bool)property.GetValue(component)! != on)
+            {
+                property.SetValue(component, on);
+            }
+
+            return;
+        }
+
+        Report("enable:" + componentName, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' switches '{componentName}', "
+            + "which is not a component with Enabled there.");
+    }
+
+    /// <summary>A track naming a base type ("Collider2D") switches every component of a derived one.</summary>
+    private static bool IsNamed(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            if (t.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void OnEvent(AnimationEvent e)
+    {
+        _receivers.Clear();
+        GameObject.GetComponents(_receivers);
+        var called = false;
+        foreach (var receiver in _receivers)
+        {
+            if (receiver.IsDestroyed || FindEventMethod(receiver.GetType(), e.FunctionName) is not { } method)
+            {
+                continue;
+            }
+
+            called = true;
+            var parameters = method.GetParameters();
+            object?[]? args = parameters.Length == 0 ? null : [ArgumentFor(parameters[0].ParameterType, e)];
+            try
+            {
+                method.Invoke(receiver, args);
+            }
+            catch (TargetInvocationException ex) when (ex.InnerException is not null)
+            {
+                AnimationLog.Error($"Animation event '{e.FunctionName}' on '{GameObject.GetPath()}' threw: {ex.InnerException}");
+            }
+        }
+
+        if (!called)
+        {
+            Report("event:" + e.FunctionName, string.Create(CultureInfo.InvariantCulture,
+                $"Animation event '{e.FunctionName}' at {e.Time:0.###} s on '{GameObject.GetPath()}' has no receiver: no behaviour there has a method '{e.FunctionName}'."));
+        }
+    }
+
+    private static MethodInfo? FindEventMethod(Type type, string name) => EventMethods.GetOrAdd((type, name), key =>
+    {
+        foreach (var m in key.Item1.GetMethods(MethodFlags))
+        {
+            if (m.Name != key.Item2 || m.IsGenericMethodDefinition)
+            {
+                continue;
+            }
+
+            var p = m.GetParameters();
+            if (p.Length == 0 || (p.Length == 1 && (p[0].ParameterType == typeof(string) || p[0].ParameterType == typeof(float)
+                || p[0].ParameterType == typeof(int) || p[0].ParameterType == typeof(AnimationEvent))))
+            {
+                return m;
+            }
+        }
+
+        return null;
+    });
+
+    private static object? ArgumentFor(Type type, AnimationEvent e) =>
+        type == typeof(string) ? e.StringParameter
+        : type == typeof(float) ? e.FloatParameter
+        : type == typeof(int) ? e.IntParameter
+        : e;
+
+    private void Report(string key, string message)
+    {
+        if (_reported.Add(key))
+        {
+            AnimationLog.Warning(message);
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// Plays a data-defined controller on its object: each Update it advances by the frame time times
+/// <see cref="Speed"/>, applies the current clip's tracks (sprites, transform values, colours, component enables)
+/// to the object and its children, and calls each clip event's method on the object's behaviours. An event no
+/// behaviour answers, or a controller that could not be loaded, logs one line and never throws; an object whose
+/// controller is missing shows the placeholder sprite.
+/// </summary>
+public sealed partial class Animator : Behaviour
+{
+    private AnimatorController? _controller;
+    private AnimatorOverrides? _overrides;
+    private AnimatorPlayback? _playback;
+    private float _speed = 1f;
+
+    // A component exists before the data loader fills its fields, so controller references resolve from the first.
+    static Animator() => AnimationAssets.EnsureRegistered();
+
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            _playback = null;
+        }
+    }
+
+    /// <summary>Clip replacements for this object, e.g. one animal's.</summary>
+    public AnimatorOverrides? Overrides
+    {
+        get => _overrides;
+        set
+        {
+            _overrides = value;
+            if (_playback is not null)
+            {
+                _playback.Overrides = value;
+            }
+        }
+    }
+
+    public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
+
+    /// <summary>Playback speed; 0 holds the animation.</summary>
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            _speed = value;
+            if (_playback is not null)
+            {
+                _playback.Speed = value;
+            }
+        }
+    }
+
+    public bool HasController => _controller is { IsMissing: false };
+
+    public void SetBool(string name, bool value) => Playback?.SetBool(name, value);
+
+    public void SetInteger(string name, int value) => Playback?.SetInteger(name, value);
+
+    public void SetFloat(string name, float value) => Playback?.SetFloat(name, value);
+
+    public void SetTrigger(string name) => Playback?.SetTrigger(name);
+
+    public void ResetTrigger(string name) => Playback?.ResetTrigger(name);
+
+    public bool GetBool(string name) => Playback?.GetBool(name) ?? false;
+
+    public int GetInteger(string name) => Playback?.GetInteger(name) ?? 0;
+
+    public float GetFloat(string name) => Playback?.GetFloat(name) ?? 0f;
+
+    /// <summary>The id of a parameter name, to look up once and pass to the id overloads.</summary>
+    public static int StringToHash(string name) => AnimatorPlayback.StringToHash(name);
+
+    public void SetBool(int id, bool value) => Playback?.SetBool(Playback.NameOf(id), value);
+
+    public void SetInteger(int id, int value) => Playback?.SetInteger(Playback.NameOf(id), value);
+
+    public void SetFloat(int id, float value) => Playback?.SetFloat(Playback.NameOf(id), value);
+
+    public void SetTrigger(int id) => Playback?.SetTrigger(Playback.NameOf(id));
+
+    public void ResetTrigger(int id) => Playback?.ResetTrigger(Playback.NameOf(id));
+
+    public bool GetBool(int id) => Playback is { } p && p.GetBool(p.NameOf(id));
+
+    public int GetInteger(int id) => Playback is { } p ? p.GetInteger(p.NameOf(id)) : 0;
+
+    public float GetFloat(int id) => Playback is { } p ? p.GetFloat(p.NameOf(id)) : 0f;
+
+    public AnimatorStateInfo GetCurrentStateInfo() => Playback?.CurrentStateInfo ?? default;
+
+    /// <summary>Switches to a state at once; the new pose shows from the next update.</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        if (Playback is { } playback && playback.Play(stateName, normalizedTime))
+        {
+            Apply(playback);
+        }
+    }
+
+    /// <summary>Advances by exactly <paramref name="deltaSeconds"/> (times <see cref="Speed"/>) now.</summary>
+    public void Update(float deltaSeconds)
+    {
+        if (Playback is { } playback)
+        {
+            playback.Update(deltaSeconds);
+            Apply(playback);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (_controller is null or { IsMissing: true })
+        {
+            AnimationLog.Warning($"Animator on '{GameObject.GetPath()}' has no controller"
+                + (_controller is null ? string.Empty : $" ('{_controller.Name}' could not be loaded)")
+                + "; showing a placeholder.");
+            if (GetComponent<SpriteRenderer>() is { } renderer)
+            {
+                renderer.Sprite = Sprite.CreatePlaceholder("missing animation");
+            }
+        }
+        else if (Playback is { } playback)
+        {
+            Apply(playback);
+        }
+    }
+
+    protected override void Update() =>
+        Update(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+
+    private AnimatorPlayback? Playback
+    {
+        get
+        {
+            if (_playback is null && _controller is { IsMissing: false } controller)
+            {
+                _playback = new AnimatorPlayback(controller) { Overrides = _overrides, Speed = _speed };
+                _playback.EventFired += OnEvent;
+            }
+
+            return _playback;
+        }
+    }
+}

@@ -1,0 +1,325 @@
+namespace Engine.Animation;
+
+/// <summary>
+/// One animator's run through a controller: parameter values, the current state and its playhead. It advances by
+/// the delta it is given, fires each clip event once as the playhead reaches it (in time order, across loops and
+/// across a transition taken mid-update), and takes transitions whose conditions hold. It knows nothing of scene
+/// objects: the owner samples <see cref="CurrentClip"/> at <see cref="ClipTime"/> and routes the events.
+/// </summary>
+public sealed class AnimatorPlayback
+{
+    private const int MaxTransitionsPerUpdate = 8;
+    private const int MaxLoopsPerUpdate = 64;
+    private readonly Dictionary<string, (AnimatorParameterType Type, float Value)> _parameters = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, string> _names = [];
+    private readonly Action<string> _warn;
+    private AnimatorState _state;
+    private float _time;
+    private bool _startInclusive;
+
+    public AnimatorPlayback(AnimatorController controller, Action<string>? warn = null)
+    {
+        Controller = controller;
+        _warn = warn ?? AnimationLog.Warning;
+        foreach (var p in controller.Parameters)
+        {
+            _parameters[p.Name] = (p.Type, p.DefaultValue);
+            _names.TryAdd(StringToHash(p.Name), p.Name);
+        }
+
+        _state = controller.DefaultState;
+        Enter(_state, 0f);
+    }
+
+    public AnimatorController Controller { get; }
+
+    /// <summary>Clip replacements, e.g. for one animal; null plays the controller's own clips.</summary>
+    public AnimatorOverrides? Overrides { get; set; }
+
+    /// <summary>Playback speed; 0 holds the playhead, negative values count as 0.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Raised for each event the playhead reaches.</summary>
+    public event Action<AnimationEvent>? EventFired;
+
+    public AnimatorState CurrentState => _state;
+
+    public AnimationClip? CurrentClip => ClipOf(_state);
+
+    /// <summary>Seconds into the current clip (wrapped for loops).</summary>
+    public float ClipTime => CurrentClip?.LocalTime(_time) ?? 0f;
+
+    public AnimatorStateInfo CurrentStateInfo
+    {
+        get
+        {
+            var clip = CurrentClip;
+            var length = clip?.Length ?? 0f;
+            return new AnimatorStateInfo(_state.Name, length > 0f ? _time / length : 1f, length, clip?.Loop ?? false);
+        }
+    }
+
+    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+
+    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
+
+    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+
+    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
+
+    public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
+
+    public float GetFloat(string name) => Get(name);
+
+    public int GetInteger(string name) => (int)Get(name);
+
+    public bool GetBool(string name) => Get(name) != 0f;
+
+    public bool HasParameter(string name) => _parameters.ContainsKey(name);
+
+    /// <summary>A parameter's name from its id (<see cref="StringToHash"/>), or the id as text when none has it.</summary>
+    public string NameOf(int id) => _names.TryGetValue(id, out var name)
+        ? name
+        : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A stable id for a parameter or state name (32-bit FNV-1a of its UTF-16 units), the same on every machine, so
+    /// callers can look names up once and pass the id.
+    /// </summary>
+    public static int StringToHash(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var hash = 2166136261u;
+        foreach (var c in name)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        return unchecked((int)hash);
+    }
+
+    /// <summary>Switches to a state at once, at a normalised time into it; its events from there on fire.</summary>
+    public bool Play(string stateName, float normalizedTime = 0f)
+    {
+        var state = Controller.FindState(stateName);
+        if (state is null)
+        {
+            Report($"state:{stateName}", $"Animator '{Controller.Name}' has no state '{stateName}'.");
+            return false;
+        }
+
+        Enter(state, normalizedTime * (ClipOf(state)?.Length ?? 0f));
+        return true;
+    }
+
+    /// <summary>Advances by <paramref name="deltaSeconds"/> (times <see cref="Speed"/>), firing events and taking transitions.</summary>
+    public void Update(float deltaSeconds)
+    {
+        var remaining = MathF.Max(0f, deltaSeconds * MathF.Max(0f, Speed));
+        Advance(remaining);
+        for (var i = 0; i < MaxTransitionsPerUpdate; i++)
+        {
+            var transition = FindTransition();
+            if (transition is null)
+            {
+                return;
+            }
+
+            // The time past an exit point belongs to the next state, so its events keep their spacing.
+            var overflow = 0f;
+            var length = CurrentClip?.Length ?? 0f;
+            if (transition.HasExitTime && _state.Speed > 0f)
+            {
+                var scaledStep = remaining * _state.Speed;
+                overflow = Math.Clamp(_time - (transition.ExitTime * length), 0f, scaledStep) / _state.Speed;
+            }
+
+            for (var c = 0; c < transition.Conditions.Count; c++)
+            {
+                var condition = transition.Conditions[c];
+                if (_parameters.TryGetValue(condition.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger)
+                {
+                    _parameters[condition.Parameter] = (p.Type, 0f);
+                }
+            }
+
+            Enter(Controller.FindState(transition.To)!, 0f);
+            remaining = overflow;
+            if (overflow > 0f)
+            {
+                Advance(overflow);
+            }
+        }
+    }
+
+    private void Enter(AnimatorState state, float time)
+    {
+        _state = state;
+        _time = time;
+        _startInclusive = true;
+    }
+
+    private void Advance(float realSeconds)
+    {
+        var step = realSeconds * MathF.Max(0f, _state.Speed);
+        var from = _time;
+        var to = _time + step;
+        var inclusive = _startInclusive;
+        _time = to;
+        _startInclusive = false;
+        var clip = CurrentClip;
+        if (clip is null || clip.Events.Count == 0 || (step <= 0f && !inclusive))
+        {
+            return;
+        }
+
+        if (!clip.Loop || clip.Length <= 0f)
+        {
+            Fire(clip, 0f, from, to, inclusive);
+            return;
+        }
+
+        var first = (int)MathF.Floor(from / clip.Length);
+        var last = Math.Min((int)MathF.Floor(to / clip.Length), first + MaxLoopsPerUpdate);
+        for (var loop = first; loop <= last; loop++)
+        {
+            Fire(clip, loop * clip.Length, from, to, inclusive);
+        }
+    }
+
+    private void Fire(AnimationClip clip, float offset, float from, float to, bool inclusive)
+    {
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var at = offset + Math.Clamp(e.Time, 0f, clip.Length);
+            if ((inclusive ? at >= from : at > from) && at <= to)
+            {
+                EventFired?.Invoke(e);
+            }
+        }
+    }
+
+    private AnimatorTransition? FindTransition()
+    {
+        var transitions = Controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
+            if (t.From is null && (t.CanTransitionToSelf || t.To != _state.Name) && Holds(t))
+            {
+                return t;
+            }
+        }
+
+        for (var i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
+            if (t.From == _state.Name && Holds(t))
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    private bool Holds(AnimatorTransition t)
+    {
+        if (t.HasExitTime)
+        {
+            if (CurrentStateInfo.NormalizedTime < t.ExitTime)
+            {
+                return false;
+            }
+        }
+        else if (t.Conditions.Count == 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < t.Conditions.Count; i++)
+        {
+            var c = t.Conditions[i];
+            if (!_parameters.TryGetValue(c.Parameter, out var p))
+            {
+                return false;
+            }
+
+            var ok = c.Mode switch
+            {
+                AnimatorConditionMode.If => p.Value != 0f,
+                AnimatorConditionMode.IfNot => p.Value == 0f,
+                AnimatorConditionMode.Greater => p.Value > c.Threshold,
+                AnimatorConditionMode.Less => p.Value < c.Threshold,
+                AnimatorConditionMode.Equals => p.Value == c.Threshold,
+                AnimatorConditionMode.NotEqual => p.Value != c.Threshold,
+                _ => false,
+            };
+            if (!ok)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private AnimationClip? ClipOf(AnimatorState state)
+    {
+        if (state.Clip is null)
+        {
+            return null;
+        }
+
+        if (Overrides is not null && Overrides.Replacements.TryGetValue(state.Clip, out var replaced))
+        {
+            return replaced;
+        }
+
+        if (Controller.Clips.TryGetValue(state.Clip, out var clip))
+        {
+            return clip;
+        }
+
+        Report($"clip:{state.Clip}", $"Animator '{Controller.Name}' state '{state.Name}' names a missing clip '{state.Clip}'.");
+        return null;
+    }
+
+    private void Set(string name, AnimatorParameterType type, float value)
+    {
+        if (_parameters.TryGetValue(name, out var p) && (p.Type == type
+            || (p.Type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger
+                && type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)))
+        {
+            _parameters[name] = (p.Type, value);
+            return;
+        }
+
+        Report($"param:{name}", _parameters.ContainsKey(name)
+            ? $"Animator '{Controller.Name}' parameter '{name}' is a {p.Type}, not a {type}."
+            : $"Animator '{Controller.Name}' has no parameter '{name}'.");
+    }
+
+    private float Get(string name)
+    {
+        if (_parameters.TryGetValue(name, out var p))
+        {
+            return p.Value;
+        }
+
+        Report($"param:{name}", $"Animator '{Controller.Name}' has no parameter '{name}'.");
+        return 0f;
+    }
+
+    /// <summary>Logs a misuse once per animator, so a per-frame call does not flood the log.</summary>
+    private void Report(string key, string message)
+    {
+        if (_reported.Add(key))
+        {
+            _warn(message);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld2D
+{
+    // Keyed by the two shape ids; trigger and solid contacts of one pair are tracked apart.
+    private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly Dictionary<long, ContactPair> _triggerPairs = new();
+    private readonly List<ContactPair> _pairOrder = new();
+    private readonly List<ContactPair> _newPairs = new();
+    private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new();
+
+    /// <summary>
+    /// The contact changes of the last step, in a stable order: pairs in the order they first touched (pairs that
+    /// started in the same step by shape age), each reported once as enter, stay or exit.
+    /// </summary>
+    internal IReadOnlyList<(ContactPair Pair, ContactEventKind Kind)> ContactEvents => _events;
+
+    /// <summary>Number of pairs currently touching.</summary>
+    internal int TouchingPairCount => _pairOrder.Count;
+
+    private void InitContacts()
+    {
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.EndContact = OnEndContact;
+    }
+
+    /// <summary>
+    /// Aether reports each of its contacts (one per convex piece or chain segment) as it starts and stops
+    /// touching, also when a fixture is removed between steps. A shape pair touches while any of them does.
+    /// </summary>
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not PhysicsShape sa || contact.FixtureB.Tag is not PhysicsShape sb || sa == sb)
+            return true;
+        bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        bool swapped = sa.Id > sb.Id;
+        var a = swapped ? sb : sa;
+        var b = swapped ? sa : sb;
+        long key = PairId(a, b);
+        var pairs = trigger ? _triggerPairs : _pairs;
+        if (!pairs.TryGetValue(key, out var pair))
+        {
+            pair = new ContactPair(a, b, trigger);
+            pairs.Add(key, pair);
+            _newPairs.Add(pair);
+        }
+
+        pair.AddContact(contact, swapped);
+        return true;
+    }
+
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA?.Tag is not PhysicsShape sa || contact.FixtureB?.Tag is not PhysicsShape sb || sa == sb)
+            return;
+        bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        var pairs = trigger ? _triggerPairs : _pairs;
+        if (pairs.TryGetValue(sa.Id < sb.Id ? PairId(sa, sb) : PairId(sb, sa), out var pair))
+            pair.RemoveContact(contact);
+    }
+
+    /// <summary>Turns the touching state after a step into enter, stay and exit events.</summary>
+    private void TrackContacts()
+    {
+        _events.Clear();
+        if (_newPairs.Count > 1)
+        {
+            _newPairs.Sort(static (x, y) =>
+            {
+                int c = x.A.Id.CompareTo(y.A.Id);
+                return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
+            });
+        }
+
+        _pairOrder.AddRange(_newPairs);
+        _newPairs.Clear();
+        int kept = 0;
+        for (int i = 0; i < _pairOrder.Count; i++)
+        {
+            var pair = _pairOrder[i];
+            pair.BeginStep();
+            if (pair.IsTouching)
+            {
+                _events.Add((pair, pair.Entered ? ContactEventKind.Stay : ContactEventKind.Enter));
+                pair.Entered = true;
+                _pairOrder[kept++] = pair;
+            }
+            else
+            {
+                _events.Add((pair, ContactEventKind.Exit));
+                (pair.IsTrigger ? _triggerPairs : _pairs).Remove(PairId(pair.A, pair.B));
+            }
+        }
+
+        _pairOrder.RemoveRange(kept, _pairOrder.Count - kept);
+    }
+
+    private static long PairId(PhysicsShape a, PhysicsShape b) => ((long)a.Id << 32) | (uint)b.Id;
+}

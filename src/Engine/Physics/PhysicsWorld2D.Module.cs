@@ -1,0 +1,244 @@
+using Engine.Core;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The world module face of the physics world: it keeps the live bodies and colliders, syncs moved transforms into
+/// Aether before each step, writes dynamic poses back after it, and then calls the contact callbacks.
+/// </summary>
+public sealed partial class PhysicsWorld2D : WorldModule
+{
+    private readonly List<Rigidbody2D> _rigidbodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Behaviour> _receivers = new();
+    private readonly List<PhysicsShape> _shapeScratch = new();
+
+    /// <summary>The world's physics module, added with the project's settings when it has none yet.</summary>
+    public static PhysicsWorld2D Of(World world) =>
+        world.GetModule<PhysicsWorld2D>() ?? world.AddModule(new PhysicsWorld2D(PhysicsSettings.LoadOrDefault(world.Assets)));
+
+    protected override void Attach(World world)
+    {
+        world.Time.FixedDeltaTime = Settings.FixedTimestep;
+        var names = new string?[PhysicsLayerTable.LayerCount];
+        for (int i = 0; i < names.Length; i++)
+            names[i] = Layers.LayerToName(i);
+        Engine.Core.Layers.SetNames(names);
+        BeforeQuery = SyncTransforms;
+    }
+
+    public override void PhysicsStep(float fixedDelta)
+    {
+        SyncTransforms();
+        var gravity = Gravity;
+        foreach (var rb in _rigidbodies)
+            rb.BeforeStep(fixedDelta, gravity);
+        Simulate(fixedDelta);
+        foreach (var rb in _rigidbodies)
+            rb.AfterStep();
+        DispatchContacts();
+    }
+
+    /// <summary>Brings Aether in line with transforms moved since the last step or query.</summary>
+    public void SyncTransforms()
+    {
+        foreach (var rb in _rigidbodies)
+            rb.Sync();
+        foreach (var collider in _colliders)
+        {
+            if (!collider.InSync)
+                collider.Sync();
+        }
+    }
+
+    internal void Register(Rigidbody2D rb) => _rigidbodies.Add(rb);
+
+    internal void Unregister(Rigidbody2D rb) => _rigidbodies.Remove(rb);
+
+    internal void Register(Collider2D collider) => _colliders.Add(collider);
+
+    internal void Unregister(Collider2D collider) => _colliders.Remove(collider);
+
+    /// <summary>Stops (or restores) contacts between two colliders.</summary>
+    public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
+    {
+        if (a.Shape is null || b.Shape is null)
+            throw new InvalidOperationException("Both colliders must have been enabled once before their pair can be ignored.");
+        IgnorePair(a.Shape, b.Shape, ignore);
+    }
+
+    public bool GetIgnoreCollision(Collider2D a, Collider2D b) =>
+        a.Shape is not null && b.Shape is not null && IsPairIgnored(a.Shape, b.Shape);
+
+    /// <summary>The first collider overlapping the box, or null.</summary>
+    public Collider2D? OverlapBox(Vector2 point, Vector2 size, float angle, int layerMask = AllLayers)
+    {
+        OverlapBoxShapes(point, size, angle, layerMask, _shapeScratch);
+        return FirstCollider();
+    }
+
+    /// <summary>Colliders overlapping the box, in creation order; returns the count written.</summary>
+    public int OverlapBox(Vector2 point, Vector2 size, float angle, Span<Collider2D> results, int layerMask = AllLayers)
+    {
+        OverlapBoxShapes(point, size, angle, layerMask, _shapeScratch);
+        return CopyColliders(results);
+    }
+
+    public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = AllLayers)
+    {
+        OverlapCircleShapes(point, radius, layerMask, _shapeScratch);
+        return FirstCollider();
+    }
+
+    public int OverlapCircle(Vector2 point, float radius, Span<Collider2D> results, int layerMask = AllLayers)
+    {
+        OverlapCircleShapes(point, radius, layerMask, _shapeScratch);
+        return CopyColliders(results);
+    }
+
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
+    {
+        OverlapPointShapes(point, layerMask, _shapeScratch);
+        return FirstCollider();
+    }
+
+    public int OverlapPoint(Vector2 point, Span<Collider2D> results, int layerMask = AllLayers)
+    {
+        OverlapPointShapes(point, layerMask, _shapeScratch);
+        return CopyColliders(results);
+    }
+
+    /// <summary>Colliders overlapping <paramref name="collider"/> (itself excluded) that pass the filter.</summary>
+    public int OverlapCollider(Collider2D collider, ContactFilter2D filter, Span<Collider2D> results)
+    {
+        SyncTransforms();
+        if (collider.Shape is null)
+            return 0;
+        OverlapShapeShapes(collider.Shape, filter.EffectiveMask, filter.UseTriggers, _shapeScratch);
+        return CopyColliders(results);
+    }
+
+    private Collider2D? FirstCollider()
+    {
+        var first = _shapeScratch.Count > 0 ? _shapeScratch[0].Owner as Collider2D : null;
+        _shapeScratch.Clear();
+        return first;
+    }
+
+    private int CopyColliders(Span<Collider2D> results)
+    {
+        int count = 0;
+        foreach (var shape in _shapeScratch)
+        {
+            if (count == results.Length)
+                break;
+            if (shape.Owner is Collider2D collider)
+                results[count++] = collider;
+        }
+
+        _shapeScratch.Clear();
+        return count;
+    }
+
+    /// <summary>
+    /// Calls the contact callbacks of the last step: pairs in the order they first touched, the earlier-made
+    /// collider's objects first. Nothing is called on a destroyed or inactive object, and enter and stay are not
+    /// called about a collider that was destroyed meanwhile; exit still reaches the survivor.
+    /// </summary>
+    private void DispatchContacts()
+    {
+        var events = ContactEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var (pair, kind) = events[i];
+            if (pair.A.Owner is not Collider2D a || pair.B.Owner is not Collider2D b)
+                continue;
+            Deliver(a, b, pair, kind, receiverIsA: true);
+            Deliver(b, a, pair, kind, receiverIsA: false);
+        }
+    }
+
+    private void Deliver(Collider2D receiver, Collider2D other, ContactPair pair, ContactEventKind kind, bool receiverIsA)
+    {
+        if (receiver.IsDestroyed || (kind != ContactEventKind.Exit && other.IsDestroyed))
+            return;
+        Collision2D? collision = null;
+        if (!pair.IsTrigger)
+        {
+            collision = (Collision2D?)(receiverIsA ? pair.ReportForA : pair.ReportForB);
+            if (collision is null)
+            {
+                collision = new Collision2D(receiver, other);
+                if (receiverIsA)
+                    pair.ReportForA = collision;
+                else
+                    pair.ReportForB = collision;
+            }
+
+            collision.Update(pair, receiverIsA, kind == ContactEventKind.Exit);
+        }
+
+        // A live collider sits on an active object under active ancestors; only a disabled one needs the walk.
+        bool live = receiver.IsLive;
+        var go = receiver.GameObject;
+        DeliverTo(go, other, collision, kind, live);
+        var rbObject = receiver.AttachedRigidbody?.GameObject;
+        if (rbObject is not null && rbObject != go)
+            DeliverTo(rbObject, other, collision, kind, live);
+    }
+
+    private void DeliverTo(GameObject go, Collider2D other, Collision2D? collision, ContactEventKind kind, bool live)
+    {
+        if (go.IsDestroyed || (!live && !go.ActiveInHierarchy))
+            return;
+        // Snapshot the receivers first: a callback may add or remove components.
+        _receivers.Clear();
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && ContactCallbacks.Of(b).Handles(collision is null, kind))
+                _receivers.Add(b);
+        }
+
+        if (_receivers.Count == 0)
+            return;
+        foreach (var behaviour in _receivers)
+        {
+            if (behaviour.IsDestroyed)
+                continue;
+            try
+            {
+                Call(behaviour, other, collision, kind);
+            }
+            catch (Exception ex)
+            {
+                PhysicsLog.Error($"{go.Name}.{behaviour.GetType().Name} contact call failed: {ex}");
+            }
+        }
+
+        _receivers.Clear();
+    }
+
+    private static void Call(Behaviour behaviour, Collider2D other, Collision2D? collision, ContactEventKind kind)
+    {
+        if (collision is null)
+        {
+            switch (kind)
+            {
+                case ContactEventKind.Enter: behaviour.OnTriggerEnter2D(other); break;
+                case ContactEventKind.Stay: behaviour.OnTriggerStay2D(other); break;
+                default: behaviour.OnTriggerExit2D(other); break;
+            }
+
+            return;
+        }
+
+        switch (kind)
+        {
+            case ContactEventKind.Enter: behaviour.OnCollisionEnter2D(collision); break;
+            case ContactEventKind.Stay: behaviour.OnCollisionStay2D(collision); break;
+            default: behaviour.OnCollisionExit2D(collision); break;
+        }
+    }
+}

@@ -1,0 +1,389 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld2D
+{
+    /// <summary>Mask of every layer.</summary>
+    public const int AllLayers = -1;
+
+    // Casts with no length limit stop here; far beyond any level.
+    private const float MaxCastDistance = 100_000f;
+
+    private readonly List<RaycastHit2D> _hits = new();
+    private readonly List<Fixture> _candidates = new();
+    private readonly HashSet<Fixture> _candidateSet = new();
+    private readonly RaycastHit2D[] _one = new RaycastHit2D[1];
+    private TOIInput _toiInput = new();
+    private RayCastReportFixtureDelegate _rayCallback = null!;
+    private QueryReportFixtureDelegate _aabbCallback = null!;
+    private Comparison<RaycastHit2D> _byDistance = null!;
+    private int _queryMask;
+    private Vector2 _rayOrigin;
+    private Vector2 _rayDelta;
+
+    /// <summary>Hook run before every query so that moved transforms are seen; the object layer sets it.</summary>
+    internal Action? BeforeQuery { get; set; }
+
+    private void InitQueries()
+    {
+        _rayCallback = OnRayFixture;
+        _aabbCallback = OnAabbFixture;
+        _byDistance = static (x, y) =>
+        {
+            int c = x.Distance.CompareTo(y.Distance);
+            return c != 0 ? c : x.Shape!.Id.CompareTo(y.Shape!.Id);
+        };
+    }
+
+    /// <summary>The nearest collider on the ray, or no hit.</summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity,
+        int layerMask = AllLayers)
+    {
+        var one = _one.AsSpan();
+        return RaycastAll(origin, direction, one, distance, layerMask) > 0 ? one[0] : default;
+    }
+
+    /// <summary>Colliders on the ray, nearest first, written into <paramref name="results"/>; returns the count.</summary>
+    public int RaycastAll(Vector2 origin, Vector2 direction, Span<RaycastHit2D> results,
+        float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        if (!CheckCast("Raycast", origin, direction, ref distance))
+            return 0;
+        BeforeQuery?.Invoke();
+        _hits.Clear();
+        _queryMask = layerMask;
+        var dir = SafeNormalize(direction);
+        if (QueriesStartInColliders)
+            CollectPointHits(origin, -dir);
+        if (distance > 0f && dir != Vector2.Zero)
+        {
+            _rayOrigin = origin;
+            _rayDelta = dir * distance;
+            _world.RayCast(_rayCallback, ShapeGeometry.ToAether(origin), ShapeGeometry.ToAether(origin + _rayDelta));
+        }
+
+        return CopySorted(results);
+    }
+
+    /// <summary>The first collider that a box of <paramref name="size"/> (turned by <paramref name="angle"/> degrees)
+    /// touches when swept from <paramref name="origin"/>; distance 0 asks what overlaps the box.</summary>
+    public RaycastHit2D BoxCast(Vector2 origin, Vector2 size, float angle, Vector2 direction,
+        float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        var one = _one.AsSpan();
+        return BoxCastAll(origin, size, angle, direction, one, distance, layerMask) > 0 ? one[0] : default;
+    }
+
+    /// <summary>Every collider the swept box touches, nearest first; returns the count written.</summary>
+    public int BoxCastAll(Vector2 origin, Vector2 size, float angle, Vector2 direction, Span<RaycastHit2D> results,
+        float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        if (!CheckCast("BoxCast", origin, direction, ref distance))
+            return 0;
+        if (!(size.X > 0f && size.Y > 0f) || !float.IsFinite(size.X) || !float.IsFinite(size.Y) || !float.IsFinite(angle))
+        {
+            PhysicsLog.Warning($"BoxCast refused: size {size} and angle {angle} must be positive and finite");
+            return 0;
+        }
+
+        var box = new PolygonShape(PolygonTools.CreateRectangle(size.X * 0.5f, size.Y * 0.5f), 1f);
+        return Sweep(box, 0f, origin, angle * Deg2Rad, direction, distance, layerMask, results);
+    }
+
+    /// <summary>The first collider that a circle touches when swept from <paramref name="origin"/>.</summary>
+    public RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction,
+        float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        var one = _one.AsSpan();
+        return CircleCastAll(origin, radius, direction, one, distance, layerMask) > 0 ? one[0] : default;
+    }
+
+    /// <summary>Every collider the swept circle touches, nearest first; returns the count written.</summary>
+    public int CircleCastAll(Vector2 origin, float radius, Vector2 direction, Span<RaycastHit2D> results,
+        float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        if (!CheckCast("CircleCast", origin, direction, ref distance))
+            return 0;
+        if (!(radius > 0f) || !float.IsFinite(radius))
+        {
+            PhysicsLog.Warning($"CircleCast refused: radius {radius} must be positive and finite");
+            return 0;
+        }
+
+        return Sweep(new CircleShape(radius, 1f), radius, origin, 0f, direction, distance, layerMask, results);
+    }
+
+    /// <summary>Shapes overlapping a box, in creation order.</summary>
+    internal void OverlapBoxShapes(Vector2 center, Vector2 size, float angle, int layerMask, List<PhysicsShape> output)
+    {
+        output.Clear();
+        if (!CheckPoint("OverlapBox", center) || !(size.X > 0f && size.Y > 0f) || !float.IsFinite(angle))
+            return;
+        BeforeQuery?.Invoke();
+        var box = new PolygonShape(PolygonTools.CreateRectangle(size.X * 0.5f, size.Y * 0.5f), 1f);
+        var xf = new Transform(ShapeGeometry.ToAether(center), angle * Deg2Rad);
+        OverlapShape(box, 0, 0f, xf, layerMask, null, includeTriggers: QueriesHitTriggers, output);
+    }
+
+    /// <summary>Shapes overlapping a circle, in creation order.</summary>
+    internal void OverlapCircleShapes(Vector2 center, float radius, int layerMask, List<PhysicsShape> output)
+    {
+        output.Clear();
+        if (!CheckPoint("OverlapCircle", center) || !(radius > 0f) || !float.IsFinite(radius))
+            return;
+        BeforeQuery?.Invoke();
+        var xf = new Transform(ShapeGeometry.ToAether(center), 0f);
+        OverlapShape(new CircleShape(radius, 1f), 0, radius, xf, layerMask, null, QueriesHitTriggers, output);
+    }
+
+    /// <summary>Shapes containing a point, in creation order.</summary>
+    internal void OverlapPointShapes(Vector2 point, int layerMask, List<PhysicsShape> output)
+    {
+        output.Clear();
+        if (!CheckPoint("OverlapPoint", point))
+            return;
+        BeforeQuery?.Invoke();
+        _queryMask = layerMask;
+        _hits.Clear();
+        CollectPointHits(point, Vector2.Zero);
+        foreach (var hit in _hits)
+            output.Add(hit.Shape!);
+        output.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+    }
+
+    /// <summary>Shapes overlapping <paramref name="shape"/> (itself excluded), in creation order.</summary>
+    internal void OverlapShapeShapes(PhysicsShape shape, int layerMask, bool includeTriggers, List<PhysicsShape> output)
+    {
+        output.Clear();
+        if (!shape.IsLive)
+            return;
+        BeforeQuery?.Invoke();
+        foreach (var fixture in shape.Fixtures)
+        {
+            var xf = fixture.Body.GetTransform();
+            for (int child = 0; child < fixture.Shape.ChildCount; child++)
+            {
+                OverlapShape(fixture.Shape, child, TrueRadius(fixture.Shape), xf, layerMask, shape, includeTriggers,
+                    output);
+            }
+        }
+    }
+
+    private int Sweep(Shape cast, float castRadius, Vector2 origin, float angleRadians, Vector2 direction,
+        float distance, int layerMask, Span<RaycastHit2D> results)
+    {
+        BeforeQuery?.Invoke();
+        _hits.Clear();
+        var dir = SafeNormalize(direction);
+        if (dir == Vector2.Zero)
+            distance = 0f;
+        var delta = dir * distance;
+        var start = new Transform(ShapeGeometry.ToAether(origin), angleRadians);
+        var end = new Transform(ShapeGeometry.ToAether(origin + delta), angleRadians);
+        cast.ComputeAABB(out var aabbStart, ref start, 0);
+        cast.ComputeAABB(out var aabbEnd, ref end, 0);
+        aabbStart.Combine(ref aabbEnd);
+        CollectCandidates(aabbStart, layerMask, QueriesHitTriggers);
+
+        var proxyA = new DistanceProxy(cast, 0);
+        foreach (var fixture in _candidates)
+        {
+            var shape = (PhysicsShape)fixture.Tag;
+            var body = fixture.Body;
+            var xfB = body.GetTransform();
+            float radiusB = TrueRadius(fixture.Shape);
+            for (int child = 0; child < fixture.Shape.ChildCount; child++)
+            {
+                var proxyB = new DistanceProxy(fixture.Shape, child);
+                float startGap = Gap(proxyA, start, castRadius, proxyB, xfB, radiusB, out _, out _);
+                if (startGap <= OverlapTolerance)
+                {
+                    if (QueriesStartInColliders)
+                        AddHit(new RaycastHit2D(shape, origin, -dir, 0f, 0f, origin));
+                    continue;
+                }
+
+                if (distance <= 0f)
+                    continue;
+                _toiInput.ProxyA = proxyA;
+                _toiInput.ProxyB = proxyB;
+                _toiInput.SweepA = new Sweep { C0 = start.p, C = end.p, A0 = angleRadians, A = angleRadians };
+                _toiInput.SweepB = new Sweep
+                {
+                    LocalCenter = body.LocalCenter, C0 = body.WorldCenter, C = body.WorldCenter,
+                    A0 = body.Rotation, A = body.Rotation,
+                };
+                _toiInput.TMax = 1f;
+                TimeOfImpact.CalculateTimeOfImpact(out var toi, ref _toiInput);
+                if (toi.State != TOIOutputState.Touching && toi.State != TOIOutputState.Overlapped)
+                    continue;
+                float t = toi.State == TOIOutputState.Touching ? toi.T : 0f;
+                var at = new Transform(ShapeGeometry.ToAether(origin + delta * t), angleRadians);
+                Gap(proxyA, at, castRadius, proxyB, xfB, radiusB, out var pointA, out var pointB);
+                var between = pointA - pointB;
+                var normal = between.LengthSquared() > 1e-12f ? Vector2.Normalize(between) : -dir;
+                var point = pointB + normal * radiusB;
+                AddHit(new RaycastHit2D(shape, point, normal, t * distance, t, origin + delta * t));
+            }
+        }
+
+        return CopySorted(results);
+    }
+
+    private const float OverlapTolerance = 1e-5f;
+
+    /// <summary>Distance between the true outlines (Aether's polygon skin left out), with the closest points.</summary>
+    private static float Gap(in DistanceProxy proxyA, in Transform xfA, float radiusA, in DistanceProxy proxyB,
+        in Transform xfB, float radiusB, out Vector2 pointA, out Vector2 pointB)
+    {
+        var input = new DistanceInput
+        {
+            ProxyA = proxyA, ProxyB = proxyB, TransformA = xfA, TransformB = xfB, UseRadii = false,
+        };
+        var cache = new SimplexCache();
+        Distance.ComputeDistance(out var output, out cache, input);
+        pointA = ShapeGeometry.FromAether(output.PointA);
+        pointB = ShapeGeometry.FromAether(output.PointB);
+        return output.Distance - radiusA - radiusB;
+    }
+
+    private static float TrueRadius(Shape shape) => shape is CircleShape circle ? circle.Radius : 0f;
+
+    private void OverlapShape(Shape query, int queryChild, float queryRadius, Transform xf, int layerMask,
+        PhysicsShape? exclude, bool includeTriggers, List<PhysicsShape> output)
+    {
+        query.ComputeAABB(out var aabb, ref xf, queryChild);
+        CollectCandidates(aabb, layerMask, includeTriggers);
+        var proxyA = new DistanceProxy(query, queryChild);
+        foreach (var fixture in _candidates)
+        {
+            var shape = (PhysicsShape)fixture.Tag;
+            if (shape == exclude || output.Contains(shape))
+                continue;
+            var xfB = fixture.Body.GetTransform();
+            float radiusB = TrueRadius(fixture.Shape);
+            for (int child = 0; child < fixture.Shape.ChildCount; child++)
+            {
+                var proxyB = new DistanceProxy(fixture.Shape, child);
+                if (Gap(proxyA, xf, queryRadius, proxyB, xfB, radiusB, out _, out _) <= OverlapTolerance)
+                {
+                    output.Add(shape);
+                    break;
+                }
+            }
+        }
+
+        output.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+    }
+
+    private bool _candidateTriggers;
+
+    private void CollectCandidates(AABB aabb, int layerMask, bool includeTriggers)
+    {
+        _candidates.Clear();
+        _candidateSet.Clear();
+        _queryMask = layerMask;
+        _candidateTriggers = includeTriggers;
+        _world.QueryAABB(_aabbCallback, ref aabb);
+        // Broad-phase order depends on the tree's history; sort so equal worlds answer alike.
+        _candidates.Sort(static (x, y) =>
+        {
+            int c = ((PhysicsShape)x.Tag).Id.CompareTo(((PhysicsShape)y.Tag).Id);
+            return c != 0 ? c : x.Body.FixtureList.IndexOf(x).CompareTo(y.Body.FixtureList.IndexOf(y));
+        });
+    }
+
+    private bool OnAabbFixture(Fixture fixture)
+    {
+        if (Accepts(fixture, _candidateTriggers) && _candidateSet.Add(fixture))
+            _candidates.Add(fixture);
+        return true;
+    }
+
+    private float OnRayFixture(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (!Accepts(fixture, QueriesHitTriggers))
+            return -1f;
+        var shape = (PhysicsShape)fixture.Tag;
+        float length = _rayDelta.Length();
+        AddHit(new RaycastHit2D(shape, ShapeGeometry.FromAether(point), ShapeGeometry.FromAether(normal),
+            fraction * length, fraction, ShapeGeometry.FromAether(point)));
+        return 1f;
+    }
+
+    /// <summary>Hits at distance 0 for every accepted shape whose inside holds <paramref name="point"/>.</summary>
+    private void CollectPointHits(Vector2 point, Vector2 normal)
+    {
+        var p = ShapeGeometry.ToAether(point);
+        var aabb = new AABB(p - new AVector2(OverlapTolerance), p + new AVector2(OverlapTolerance));
+        CollectCandidates(aabb, _queryMask, QueriesHitTriggers);
+        foreach (var fixture in _candidates)
+        {
+            if (fixture.TestPoint(ref p))
+                AddHit(new RaycastHit2D((PhysicsShape)fixture.Tag, point, normal, 0f, 0f, point));
+        }
+    }
+
+    private bool Accepts(Fixture fixture, bool includeTriggers) =>
+        fixture.Tag is PhysicsShape shape
+        && (_queryMask & (1 << shape.Layer)) != 0
+        && (includeTriggers || !fixture.IsSensor);
+
+    /// <summary>Keeps the nearest hit per shape, so a collider made of several pieces is reported once.</summary>
+    private void AddHit(RaycastHit2D hit)
+    {
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            if (_hits[i].Shape != hit.Shape)
+                continue;
+            if (hit.Distance < _hits[i].Distance)
+                _hits[i] = hit;
+            return;
+        }
+
+        _hits.Add(hit);
+    }
+
+    private int CopySorted(Span<RaycastHit2D> results)
+    {
+        _hits.Sort(_byDistance);
+        int count = Math.Min(results.Length, _hits.Count);
+        for (int i = 0; i < count; i++)
+            results[i] = _hits[i];
+        _hits.Clear();
+        return count;
+    }
+
+    private static bool CheckCast(string query, Vector2 origin, Vector2 direction, ref float distance)
+    {
+        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(direction.X)
+            || !float.IsFinite(direction.Y) || float.IsNaN(distance) || distance < 0f)
+        {
+            PhysicsLog.Warning($"{query} refused: origin {origin}, direction {direction}, distance {distance}");
+            return false;
+        }
+
+        distance = MathF.Min(distance, MaxCastDistance);
+        return true;
+    }
+
+    private static bool CheckPoint(string query, Vector2 point)
+    {
+        if (float.IsFinite(point.X) && float.IsFinite(point.Y))
+            return true;
+        PhysicsLog.Warning($"{query} refused: point {point} is not finite");
+        return false;
+    }
+
+    private static Vector2 SafeNormalize(Vector2 v)
+    {
+        float length = v.Length();
+        return length > 1e-9f ? v / length : Vector2.Zero;
+    }
+}

@@ -1,0 +1,176 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// One physics simulation over Aether: bodies and shapes, the layer matrix, per-pair ignores, contact tracking after
+/// every step and the queries. Units are world units, y up, angles in degrees counter-clockwise at this surface.
+/// </summary>
+public sealed partial class PhysicsWorld2D
+{
+    /// <summary>Friction of every collider; kinematic bodies use none, so a mover never drags what rests on it.</summary>
+    internal const float DefaultFriction = 0.4f;
+
+    private readonly AWorld _world;
+    private readonly Dictionary<int, PhysicsShape> _shapes = new();
+    private readonly HashSet<(int, int)> _ignoredPairs = new();
+    private int _nextShapeId = 1;
+
+    /// <summary>A world set up from <paramref name="settings"/> (gravity, layers, matrix, query switches).</summary>
+    public PhysicsWorld2D(PhysicsSettings? settings = null)
+    {
+        settings ??= new PhysicsSettings();
+        Settings = settings;
+        Layers = PhysicsLayerTable.FromSettings(settings);
+        Layers.MatrixChanged += OnLayerMatrixChanged;
+        _world = new AWorld(ShapeGeometry.ToAether(settings.Gravity));
+        _world.ContactManager.ContactFilter = PassesPairFilter;
+        QueriesHitTriggers = settings.QueriesHitTriggers;
+        QueriesStartInColliders = settings.QueriesStartInColliders;
+        InitQueries();
+        InitContacts();
+    }
+
+    /// <summary>The settings this world was made from.</summary>
+    public PhysicsSettings Settings { get; }
+
+    /// <summary>Layer names and the collision matrix.</summary>
+    public PhysicsLayerTable Layers { get; }
+
+    /// <summary>Gravity in units per second squared.</summary>
+    public Vector2 Gravity
+    {
+        get => ShapeGeometry.FromAether(_world.Gravity);
+        set => _world.Gravity = ShapeGeometry.ToAether(value);
+    }
+
+    /// <summary>Whether queries report trigger colliders.</summary>
+    public bool QueriesHitTriggers { get; set; }
+
+    /// <summary>Whether a query that starts inside a collider reports it at distance 0.</summary>
+    public bool QueriesStartInColliders { get; set; }
+
+    /// <summary>Number of physics steps taken.</summary>
+    public int StepCount { get; private set; }
+
+    internal AWorld Aether => _world;
+
+    internal Body CreateBody(RigidbodyType2D type, Vector2 position, float angleDegrees, object? owner)
+    {
+        var body = _world.CreateBody(ShapeGeometry.ToAether(position), angleDegrees * Deg2Rad, ToAether(type));
+        body.Tag = owner;
+        body.SleepingAllowed = true;
+        return body;
+    }
+
+    internal void RemoveBody(Body body)
+    {
+        foreach (var fixture in body.FixtureList)
+        {
+            if (fixture.Tag is PhysicsShape shape)
+                shape.Detach();
+        }
+
+        _world.Remove(body);
+    }
+
+    internal void SetBodyType(Body body, RigidbodyType2D type)
+    {
+        var aetherType = ToAether(type);
+        if (body.BodyType == aetherType)
+            return;
+        body.BodyType = aetherType;
+        float friction = aetherType == BodyType.Kinematic ? 0f : DefaultFriction;
+        foreach (var fixture in body.FixtureList)
+            fixture.Friction = friction;
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+            edge.Contact.ResetFriction();
+    }
+
+    /// <summary>
+    /// Puts a body at a pose at once (a teleport). Touching bodies are woken, since Aether leaves the contacts of
+    /// sleeping bodies alone and they would otherwise go on resting on something that moved away.
+    /// </summary>
+    internal static void MoveBody(Body body, Vector2 position, float angleDegrees)
+    {
+        body.SetTransform(ShapeGeometry.ToAether(position), angleDegrees * Deg2Rad);
+        WakeWithContacts(body);
+    }
+
+    internal static void WakeWithContacts(Body body)
+    {
+        if (body.BodyType != BodyType.Static)
+            body.Awake = true;
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+        {
+            if (edge.Other.BodyType != BodyType.Static)
+                edge.Other.Awake = true;
+        }
+    }
+
+    internal PhysicsShape CreateShape(object? owner, int layer)
+    {
+        var shape = new PhysicsShape(this, _nextShapeId++, owner);
+        shape.SetLayer(layer);
+        _shapes.Add(shape.Id, shape);
+        return shape;
+    }
+
+    internal void DestroyShape(PhysicsShape shape)
+    {
+        shape.Detach();
+        _shapes.Remove(shape.Id);
+        _ignoredPairs.RemoveWhere(p => p.Item1 == shape.Id || p.Item2 == shape.Id);
+    }
+
+    /// <summary>Stops (or restores) contacts between two shapes, whatever their layers.</summary>
+    internal void IgnorePair(PhysicsShape a, PhysicsShape b, bool ignore)
+    {
+        var key = PairKey(a, b);
+        bool changed = ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key);
+        if (!changed)
+            return;
+        a.Refilter();
+        b.Refilter();
+    }
+
+    internal bool IsPairIgnored(PhysicsShape a, PhysicsShape b) => _ignoredPairs.Contains(PairKey(a, b));
+
+    /// <summary>Advances the simulation by <paramref name="dt"/> seconds and works out the contact changes.</summary>
+    internal void Simulate(float dt)
+    {
+        _world.Step(dt);
+        StepCount++;
+        TrackContacts();
+    }
+
+    internal static BodyType ToAether(RigidbodyType2D type) => type switch
+    {
+        RigidbodyType2D.Kinematic => BodyType.Kinematic,
+        RigidbodyType2D.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
+
+    internal const float Deg2Rad = MathF.PI / 180f;
+    internal const float Rad2Deg = 180f / MathF.PI;
+
+    private static (int, int) PairKey(PhysicsShape a, PhysicsShape b) => a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+
+    private bool PassesPairFilter(Fixture a, Fixture b)
+    {
+        if (_ignoredPairs.Count == 0)
+            return true;
+        return a.Tag is not PhysicsShape sa || b.Tag is not PhysicsShape sb || !_ignoredPairs.Contains(PairKey(sa, sb));
+    }
+
+    private void OnLayerMatrixChanged(int a, int b)
+    {
+        foreach (var shape in _shapes.Values)
+        {
+            if (shape.Layer == a || shape.Layer == b)
+                shape.RefreshFilter();
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Common.Decomposition;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Turns collider parameters into Aether shapes in body space. <c>toBody</c> maps the collider's own space (its
+/// object's local space, scale included) into the space of the body it sits on.
+/// </summary>
+internal static class ShapeGeometry
+{
+    private const float Density = 1f;
+    private const float MinArea = 1e-8f;
+
+    internal static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
+
+    internal static Vector2 FromAether(AVector2 v) => new(v.X, v.Y);
+
+    /// <summary>Length of the transformed x and y axes: the scale part of a pose matrix.</summary>
+    internal static Vector2 ScaleOf(in Matrix3x2 m) =>
+        new(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+
+    internal static bool Box(List<Shape> output, in Matrix3x2 toBody, Vector2 offset, Vector2 size, float angleDegrees)
+    {
+        var rotation = Matrix3x2.CreateRotation(angleDegrees * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(offset);
+        var m = rotation * toBody;
+        float hx = size.X * 0.5f, hy = size.Y * 0.5f;
+        var vertices = new Vertices(4)
+        {
+            ToAether(Vector2.Transform(new Vector2(-hx, -hy), m)),
+            ToAether(Vector2.Transform(new Vector2(hx, -hy), m)),
+            ToAether(Vector2.Transform(new Vector2(hx, hy), m)),
+            ToAether(Vector2.Transform(new Vector2(-hx, hy), m)),
+        };
+        return AddConvex(output, vertices);
+    }
+
+    internal static bool Circle(List<Shape> output, in Matrix3x2 toBody, Vector2 offset, float radius)
+    {
+        var scale = ScaleOf(toBody);
+        float r = radius * MathF.Max(scale.X, scale.Y);
+        if (!(r > 0f) || !float.IsFinite(r))
+            return false;
+        output.Add(new CircleShape(r, Density) { Position = ToAether(Vector2.Transform(offset, toBody)) });
+        return true;
+    }
+
+    internal static bool Polygon(List<Shape> output, in Matrix3x2 toBody, Vector2 offset, IReadOnlyList<Vector2> points)
+    {
+        if (points.Count < 3)
+            return false;
+        var m = Matrix3x2.CreateTranslation(offset) * toBody;
+        var vertices = new Vertices(points.Count);
+        foreach (var p in points)
+            vertices.Add(ToAether(Vector2.Transform(p, m)));
+        if (!(vertices.GetArea() > MinArea))
+            return false;
+        vertices.ForceCounterClockWise();
+        if (vertices.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && vertices.IsConvex())
+            return AddConvex(output, vertices);
+
+        // Concave outlines (and convex ones with more corners than Aether allows) become several convex pieces.
+        var pieces = Triangulate.ConvexPartition(vertices, TriangulationAlgorithm.Bayazit, true, 0.001f, false);
+        bool any = false;
+        foreach (var piece in pieces)
+            any |= AddConvex(output, piece);
+        return any;
+    }
+
+    internal static bool Edge(List<Shape> output, in Matrix3x2 toBody, Vector2 offset, IReadOnlyList<Vector2> points)
+    {
+        if (points.Count < 2)
+            return false;
+        var m = Matrix3x2.CreateTranslation(offset) * toBody;
+        var vertices = new Vertices(points.Count);
+        foreach (var p in points)
+        {
+            var v = ToAether(Vector2.Transform(p, m));
+            // Aether rejects zero-length segments; a repeated point adds nothing to the outline.
+            if (vertices.Count > 0 && (vertices[^1] - v).LengthSquared() < 1e-10f)
+                continue;
+            vertices.Add(v);
+        }
+
+        if (vertices.Count < 2)
+            return false;
+        output.Add(new ChainShape(vertices, false));
+        return true;
+    }
+
+    private static bool AddConvex(List<Shape> output, Vertices vertices)
+    {
+        if (!(vertices.GetArea() > MinArea))
+            return false;
+        vertices.ForceCounterClockWise();
+        output.Add(new PolygonShape(vertices, Density));
+        return true;
+    }
+}

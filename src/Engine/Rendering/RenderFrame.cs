@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>What one camera pass asks a back end to draw: a clear and the sorted commands.</summary>
+public sealed class RenderFrame
+{
+    public List<RenderPass> Passes { get; } = [];
+
+    public void Clear() => Passes.Clear();
+}
+
+/// <summary>One camera's share of a frame: its viewport in screen pixels, what it clears, and its commands.</summary>
+public sealed class RenderPass
+{
+    /// <summary>Viewport in pixels: x, y from the top left, width, height.</summary>
+    public Vector4 Viewport { get; set; }
+
+    /// <summary>Straight RGBA background, or null to draw over what earlier passes left.</summary>
+    public Vector4? ClearColour { get; set; }
+
+    public List<DrawCommand> Commands { get; } = [];
+}

@@ -1,0 +1,126 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Reads sprites from the asset folder: <c>sprites/box</c> is <c>sprites/box.json</c> (a vector shape, or an
+/// <c>image</c> beside it with its pivot and density) or <c>sprites/box.png</c>. A sprite that cannot be loaded logs
+/// one line naming the file and the reason, and comes back as the placeholder so the scene still draws.
+/// </summary>
+public static class SpriteLoader
+{
+    private const float DefaultPixelsPerUnit = 64f;
+
+    /// <summary>Loads <paramref name="path"/> (e.g. <c>sprites/box</c>) under <paramref name="assetRoot"/>.</summary>
+    public static Sprite Load(string? assetRoot, string path, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(warn);
+        if (assetRoot is null)
+        {
+            return Missing(path, "there is no assets folder", warn);
+        }
+
+        if (path.Contains("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(path))
+        {
+            return Missing(path, "the path leaves the asset folder", warn);
+        }
+
+        var basePath = System.IO.Path.Combine(assetRoot, path);
+        try
+        {
+            if (File.Exists(basePath + ".json"))
+            {
+                return ReadShapeFile(path, basePath + ".json");
+            }
+
+            if (File.Exists(basePath + ".png"))
+            {
+                return ReadPng(path, File.ReadAllBytes(basePath + ".png"), DefaultPixelsPerUnit, new Vector2(0.5f));
+            }
+        }
+        catch (IOException ex)
+        {
+            return Missing(path, ex.Message, warn);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            return Missing(path, ex.Message, warn);
+        }
+        catch (FormatException ex)
+        {
+            return Missing(path, ex.Message, warn);
+        }
+
+        return Missing(path, $"no {path}.json or {path}.png under {assetRoot}", warn);
+    }
+
+    private static Sprite Missing(string path, string reason, Action<string> warn)
+    {
+        warn($"Sprite '{path}' not loaded ({reason}); drawing a placeholder.");
+        return Sprite.CreatePlaceholder(path);
+    }
+
+    private static Sprite ReadShapeFile(string name, string file)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(file));
+        }
+        catch (JsonException ex)
+        {
+            throw new FormatException($"{file}: malformed JSON at line {ex.LineNumber + 1}: {ex.Message}");
+        }
+
+        using (doc)
+        {
+            var reader = new SpriteFileReader(file, doc.RootElement);
+            var ppu = reader.Float("pixelsPerUnit", DefaultPixelsPerUnit);
+            if (ppu <= 0f)
+            {
+                throw new FormatException($"{file}: $.pixelsPerUnit must be above 0");
+            }
+
+            var pivot = reader.Vector("pivot", new Vector2(0.5f));
+            var image = reader.String("image");
+            if (image is not null)
+            {
+                var imagePath = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(file)!, image);
+                if (image.Contains("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(image))
+                {
+                    throw new FormatException($"{file}: $.image must name a file beside the sprite");
+                }
+
+                return ReadPng(name, File.ReadAllBytes(imagePath), ppu, pivot);
+            }
+
+            return Sprite.FromShape(name, reader.ReadShape(), ppu, pivot);
+        }
+    }
+
+    private static Sprite ReadPng(string name, byte[] bytes, float ppu, Vector2 pivot)
+    {
+        // The size comes from the header so headless runs never decode the image.
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (bytes.Length < 24 || !bytes.AsSpan(0, 8).SequenceEqual(signature))
+        {
+            throw new FormatException($"{name}: not a PNG file");
+        }
+
+        var width = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4));
+        var height = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4));
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
+        {
+            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{name}: PNG size {width}x{height} out of range"));
+        }
+
+        return new Sprite(name, new Vector2(width, height), ppu, pivot, () =>
+            ImageCodec.TryDecode(bytes, out var image, out var error)
+                ? image!
+                : throw new FormatException($"{name}: {error}"));
+    }
+}

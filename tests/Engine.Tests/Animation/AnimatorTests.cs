@@ -1,0 +1,176 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.Tests.Animation;
+
+public sealed class AnimatorTests : IDisposable
+{
+    private readonly World _world = new(new AssetDatabase(null));
+    private readonly List<string> _log = [];
+
+    public AnimatorTests() => Log.MessageLogged += OnLog;
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLog;
+        _world.Dispose();
+    }
+
+    private void OnLog(LogMessage m)
+    {
+        if (m.Category == "Animation")
+        {
+            lock (_log)
+            {
+                _log.Add(m.Text);
+            }
+        }
+    }
+
+    /// <summary>Writes each call with the scaled time it came at.</summary>
+    private sealed class Receiver : Behaviour
+    {
+        public List<string> Calls { get; } = [];
+
+        private void Hit() => Calls.Add($"Hit@{Time.TimeSinceStart:0.###}");
+
+        private void Boom(string size) => Calls.Add($"Boom({size})@{Time.TimeSinceStart:0.###}");
+
+        public void FinishExplode() => Calls.Add($"FinishExplode@{Time.TimeSinceStart:0.###}");
+    }
+
+    private static AnimatorController Bomb(params AnimationTrack[] fuseTracks)
+    {
+        var fuse = new AnimationClip("fuse", 1f, false, fuseTracks,
+            [new AnimationEvent(0.5f, "Hit"), new AnimationEvent(1f, "Boom") { StringParameter = "big" }]);
+        var explode = new AnimationClip("explode", 0.5f, false, [], [new AnimationEvent(0.25f, "FinishExplode")]);
+        return new AnimatorController("bomb", [new("Armed", AnimatorParameterType.Bool)],
+            [new("Idle", null), new("Fuse", "fuse"), new("Explode", "explode")], "Idle",
+            [
+                new AnimatorTransition("Idle", "Fuse", [new("Armed", AnimatorConditionMode.If)]),
+                new AnimatorTransition("Fuse", "Explode", []) { HasExitTime = true, ExitTime = 1f },
+            ],
+            new Dictionary<string, AnimationClip> { ["fuse"] = fuse, ["explode"] = explode });
+    }
+
+    private (Animator Animator, Receiver Receiver) MakeBomb(AnimatorController controller, string name = "Bomb")
+    {
+        var go = new GameObject(name);
+        go.AddComponent<SpriteRenderer>();
+        var receiver = go.AddComponent<Receiver>();
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = controller;
+        return (animator, receiver);
+    }
+
+    [Fact]
+    public void Events_and_transitions_follow_scaled_time_through_time_scale_changes()
+    {
+        var (animator, receiver) = MakeBomb(Bomb());
+        animator.SetBool("Armed", true);
+        _world.RunFrames(4, 0.125f);
+        Time.TimeScale = 0.5f;
+        _world.RunFrames(10, 0.125f);
+        Time.TimeScale = 2f;
+        _world.RunFrames(2, 0.125f);
+
+        // Armed at the first frame (0.125), so the fuse clip starts its clock there.
+        Assert.Equal(["Hit@0.625", "Boom(big)@1.125", "FinishExplode@1.375"], receiver.Calls);
+        Assert.Equal("Explode", animator.GetCurrentStateInfo().Name);
+    }
+
+    [Fact]
+    public void Unscaled_animators_run_through_a_paused_game_and_speed_zero_holds()
+    {
+        var (animator, receiver) = MakeBomb(Bomb());
+        var (held, heldReceiver) = MakeBomb(Bomb(), "Held");
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.SetBool("Armed", true);
+        held.SetBool("Armed", true);
+        held.Speed = 0f;
+        Time.TimeScale = 0f;
+        _world.RunFrames(6, 0.125f);
+        Assert.Equal(["Hit@0"], receiver.Calls);
+        Assert.Empty(heldReceiver.Calls);
+    }
+
+    [Fact]
+    public void Clip_tracks_drive_sprites_transform_colour_and_enables_on_children()
+    {
+        var spark = Sprite.CreatePlaceholder("spark");
+        var (animator, _) = MakeBomb(Bomb(
+            new AnimationTrack(AnimationTrackKind.Float, string.Empty, "position.x", [new(0f, Value: 0f), new(1f, Value: 2f)]),
+            new AnimationTrack(AnimationTrackKind.Colour, string.Empty, string.Empty,
+                [new(0f, Colour: new Vector4(1, 1, 1, 1)), new(1f, Colour: new Vector4(1, 0, 0, 1))]),
+            new AnimationTrack(AnimationTrackKind.Enabled, "Flame", "SpriteRenderer", [new(0f, On: false), new(0.5f, On: true)]),
+            new AnimationTrack(AnimationTrackKind.Enabled, string.Empty, "Collider2D", [new(0f, On: true), new(0.5f, On: false)])));
+        var blast = animator.GameObject.AddComponent<Engine.Physics.CircleCollider2D>();
+        blast.Enabled = false;
+        var flame = new GameObject("Flame").AddComponent<SpriteRenderer>();
+        flame.Sprite = spark;
+        flame.Transform.SetParent(animator.Transform);
+        animator.SetBool("Armed", true);
+
+        _world.RunFrames(1, 0.125f);
+        _world.RunFrames(2, 0.125f);
+        Assert.Equal(0.5f, animator.Transform.LocalPosition.X, 4);
+        Assert.Equal(0.75f, animator.GetComponent<SpriteRenderer>()!.Color.G, 4);
+        Assert.False(flame.Enabled);
+        Assert.True(blast.Enabled);
+        _world.RunFrames(2, 0.125f);
+        Assert.True(flame.Enabled);
+        Assert.False(blast.Enabled);
+    }
+
+    [Fact]
+    public void Update_by_a_given_delta_and_play_act_at_once()
+    {
+        var (animator, receiver) = MakeBomb(Bomb());
+        animator.Enabled = false;
+        _world.Step(0.125f);
+        animator.Play("Fuse", 0.4f);
+        animator.Update(0.2f);
+        Assert.Equal(["Hit@0.125"], receiver.Calls);
+        Assert.Equal(0.6f, animator.GetCurrentStateInfo().NormalizedTime, 4);
+    }
+
+    [Fact]
+    public void Parameter_ids_reach_the_same_parameters_as_names()
+    {
+        var (animator, _) = MakeBomb(Bomb());
+        var armed = Animator.StringToHash("Armed");
+        Assert.Equal(armed, Animator.StringToHash("Armed"));
+        Assert.NotEqual(armed, Animator.StringToHash("armed"));
+        animator.SetBool(armed, true);
+        Assert.True(animator.GetBool("Armed"));
+        _world.RunFrames(2, 0.125f);
+        Assert.Equal("Fuse", animator.GetCurrentStateInfo().Name);
+    }
+
+    [Fact]
+    public void An_event_nobody_answers_logs_one_line_and_the_others_still_fire()
+    {
+        var go = new GameObject("Lonely");
+        var animator = go.AddComponent<Animator>();
+        var clip = new AnimationClip("c", 1f, true, [], [new AnimationEvent(0.25f, "NoSuchMethod")]);
+        animator.Controller = new AnimatorController("lonely", [], [new("Loop", "c")], "Loop", [],
+            new Dictionary<string, AnimationClip> { ["c"] = clip });
+        _world.RunFrames(20, 0.125f);
+        var line = Assert.Single(_log, l => l.Contains("'Lonely'"));
+        Assert.Contains("'NoSuchMethod'", line);
+    }
+
+    [Fact]
+    public void A_missing_controller_logs_one_line_and_shows_the_placeholder()
+    {
+        var (animator, _) = MakeBomb(AnimatorController.CreateMissing("nowhere"), "Orphan");
+        _world.RunFrames(3, 0.125f);
+        Assert.Contains("'nowhere'", Assert.Single(_log, l => l.Contains("Orphan")));
+        Assert.True(animator.GetComponent<SpriteRenderer>()!.Sprite!.IsPlaceholder);
+        Assert.False(animator.HasController);
+    }
+}

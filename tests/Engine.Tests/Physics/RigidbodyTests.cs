@@ -1,0 +1,161 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+[Collection("Physics")]
+public class RigidbodyTests
+{
+    private static (PhysicsScene Scene, GameObject Go, Rigidbody2D Rb) FloatingBody()
+    {
+        var scene = new PhysicsScene();
+        var go = scene.Box("Body", new Vector2(0f, 5f), Vector2.One, RigidbodyType2D.Dynamic);
+        return (scene, go, go.GetComponent<Rigidbody2D>()!);
+    }
+
+    [Fact]
+    public void DynamicBodyFallsUnderSettingsGravityAndWritesItsPoseBack()
+    {
+        var (scene, go, rb) = FloatingBody();
+        using var _ = scene;
+
+        scene.Run(50);
+
+        // One second of free fall from rest under -9.81, integrated step by step.
+        Assert.Equal(-9.81f, rb.Velocity.Y, 2);
+        Assert.InRange(go.Transform.Position.Y, 5f - 5.1f, 5f - 4.8f);
+        Assert.Equal(rb.Position, go.Transform.Position2D);
+        Assert.Equal(0.02f, Time.FixedDeltaTime);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(2f, -19.62f)]
+    [InlineData(-1f, 9.81f)]
+    public void GravityScaleScalesTheFall(float scale, float velocityAfterOneSecond)
+    {
+        var (scene, _, rb) = FloatingBody();
+        using var __ = scene;
+        rb.GravityScale = scale;
+
+        scene.Run(50);
+
+        Assert.Equal(velocityAfterOneSecond, rb.Velocity.Y, 1);
+    }
+
+    [Fact]
+    public void ImpulseForceAndTorqueChangeMotionByMass()
+    {
+        var (scene, _, rb) = FloatingBody();
+        using var __ = scene;
+        rb.GravityScale = 0f;
+        rb.Mass = 2f;
+
+        rb.AddForce(new Vector2(4f, 0f), ForceMode2D.Impulse);
+        scene.Run(1);
+        Assert.Equal(2f, rb.Velocity.X, 3);
+
+        rb.AddForce(new Vector2(0f, 100f));
+        scene.Run(1);
+        Assert.Equal(100f / 2f * PhysicsScene.Step, rb.Velocity.Y, 3);
+
+        rb.AddTorque(1f, ForceMode2D.Impulse);
+        scene.Run(1);
+        Assert.True(rb.AngularVelocity > 0f);
+    }
+
+    [Fact]
+    public void ConstraintsHoldFrozenAxesAgainstGravityAndContacts()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Ramp", new Vector2(0f, 0f), new Vector2(4f, 0.5f)).Transform.Rotation = 20f;
+        var go = scene.Box("Body", new Vector2(0f, 1f), Vector2.One, RigidbodyType2D.Dynamic);
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        rb.Constraints = RigidbodyConstraints2D.FreezePositionX | RigidbodyConstraints2D.FreezeRotation;
+
+        scene.Run(60);
+
+        Assert.Equal(0f, go.Transform.Position.X, 4);
+        Assert.Equal(0f, go.Transform.Rotation, 4);
+        Assert.True(go.Transform.Position.Y < 1f);
+
+        rb.Constraints = RigidbodyConstraints2D.FreezePositionY;
+        float y = go.Transform.Position.Y;
+        scene.Run(20);
+        Assert.Equal(y, go.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void SettingTheTransformOrPositionTeleports()
+    {
+        var (scene, go, rb) = FloatingBody();
+        using var __ = scene;
+        rb.GravityScale = 0f;
+        rb.Velocity = new Vector2(1f, 0f);
+
+        go.Transform.Position = new Vector3(10f, 10f, 3f);
+        scene.Run(1);
+        Assert.Equal(10f + PhysicsScene.Step, rb.Position.X, 4);
+        Assert.Equal(3f, go.Transform.Position.Z);
+
+        rb.Position = new Vector2(-4f, 2f);
+        rb.Rotation = 90f;
+        Assert.Equal(new Vector2(-4f, 2f), go.Transform.Position2D);
+        Assert.Equal(90f, go.Transform.Rotation, 3);
+        Assert.Same(go.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(-4f, 2f)));
+    }
+
+    [Fact]
+    public void ContinuousDetectionStopsAFastSmallBodyAtAThinWallBetweenDynamicBodies()
+    {
+        using var scene = new PhysicsScene();
+        Physics2D.Gravity = Vector2.Zero;
+        var wall = scene.Box("Wall", new Vector2(5f, 0f), new Vector2(0.1f, 4f), RigidbodyType2D.Dynamic);
+        wall.GetComponent<Rigidbody2D>()!.Mass = 1000f;
+        var bullet = scene.Box("Bullet", Vector2.Zero, new Vector2(0.1f, 0.1f), RigidbodyType2D.Dynamic);
+        var rb = bullet.GetComponent<Rigidbody2D>()!;
+        rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        rb.Velocity = new Vector2(90f, 0f);
+
+        scene.Run(10);
+
+        Assert.True(bullet.Transform.Position.X < 5f, $"bullet at {bullet.Transform.Position.X}");
+        Assert.Contains("CollisionEnter:Wall", bullet.GetComponent<ContactRecorder>()!.Calls);
+    }
+
+    [Fact]
+    public void BadValuesAreRefusedWithOneLineNamingTheObjectAndNeverReachTheSolver()
+    {
+        var (scene, go, rb) = FloatingBody();
+        using var __ = scene;
+        var box = go.GetComponent<BoxCollider2D>()!;
+        var circle = new GameObject("Wheel").AddComponent<CircleCollider2D>();
+        var cases = new (string What, Action Act)[]
+        {
+            ("zero size", () => box.Size = new Vector2(0f, 1f)),
+            ("negative size", () => box.Size = new Vector2(1f, -2f)),
+            ("negative radius", () => circle.Radius = -1f),
+            ("NaN velocity", () => rb.Velocity = new Vector2(float.NaN, 0f)),
+            ("infinite force", () => rb.AddForce(new Vector2(float.PositiveInfinity, 0f))),
+            ("zero mass", () => rb.Mass = 0f),
+            ("NaN position", () => rb.Position = new Vector2(float.NaN, 1f)),
+            ("NaN move", () => rb.MovePosition(new Vector2(0f, float.NaN))),
+            ("two-point polygon", () => new GameObject("Flat").AddComponent<PolygonCollider2D>().Points =
+                new[] { Vector2.Zero, Vector2.One }),
+        };
+
+        foreach (var (what, act) in cases)
+        {
+            var lines = scene.CaptureLog(act);
+            Assert.True(lines.Count == 1, $"{what}: {lines.Count} lines");
+            Assert.True(lines[0].StartsWith("Body:") || lines[0].StartsWith("Wheel:") || lines[0].StartsWith("Flat:"),
+                $"{what}: {lines[0]}");
+        }
+
+        Assert.Equal(Vector2.One, box.Size);
+        Assert.Equal(0.5f, circle.Radius);
+        scene.Run(3);
+        Assert.True(float.IsFinite(rb.Position.X) && float.IsFinite(rb.Velocity.Y));
+    }
+}

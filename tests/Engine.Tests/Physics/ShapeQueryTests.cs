@@ -1,0 +1,166 @@
+using System.Numerics;
+using Engine.Physics;
+using static Engine.Tests.Physics.ShapeWorldFixture;
+
+namespace Engine.Tests.Physics;
+
+[Collection("Physics")]
+public class ShapeQueryTests
+{
+    /// <summary>Five unit boxes on y = 0 at x = 2, 4, 6, 8, 10, made in shuffled order; trigger at x = 5.</summary>
+    private static (PhysicsWorld2D World, PhysicsShape[] Row, PhysicsShape Trigger) RowOfBoxes()
+    {
+        var world = new PhysicsWorld2D(new PhysicsSettings { Gravity = Vector2.Zero });
+        var row = new PhysicsShape[5];
+        foreach (int i in new[] { 3, 0, 4, 1, 2 })
+            row[i] = Box(world, RigidbodyType2D.Static, new Vector2(2f + 2f * i, 0f), Vector2.One);
+        var trigger = Box(world, RigidbodyType2D.Static, new Vector2(5f, 0f), new Vector2(0.5f, 0.5f), trigger: true);
+        return (world, row, trigger);
+    }
+
+    [Fact]
+    public void RaycastAlongRowReturnsBoxesNearestFirstWithDistancePointAndNormal()
+    {
+        var (world, row, trigger) = RowOfBoxes();
+        world.QueriesHitTriggers = false;
+        var hits = new RaycastHit2D[8];
+
+        int count = world.RaycastAll(Vector2.Zero, Vector2.UnitX, hits, 20f);
+
+        Assert.Equal(row, hits.Take(count).Select(h => h.Shape));
+        Assert.DoesNotContain(trigger, hits.Take(count).Select(h => h.Shape));
+        Assert.Equal(1.5f, hits[0].Distance, 3);
+        Assert.Equal(1.5f / 20f, hits[0].Fraction, 4);
+        Assert.Equal(new Vector2(1.5f, 0f), hits[0].Point);
+        Assert.Equal(-Vector2.UnitX, hits[0].Normal);
+        Assert.Same(row[0], world.Raycast(Vector2.Zero, Vector2.UnitX, 20f).Shape);
+    }
+
+    [Fact]
+    public void RaycastHonoursBufferLengthLayerMaskTriggerSwitchAndLength()
+    {
+        var (world, row, trigger) = RowOfBoxes();
+        var two = new RaycastHit2D[2];
+        var all = new RaycastHit2D[8];
+
+        Assert.Equal(2, world.RaycastAll(Vector2.Zero, Vector2.UnitX, two, 20f));
+        Assert.Equal(new[] { row[0], row[1] }, two.Select(h => h.Shape));
+        Assert.Equal(6, world.RaycastAll(Vector2.Zero, Vector2.UnitX, all, 20f));
+        Assert.Same(trigger, all[2].Shape);
+        Assert.Equal(0, world.RaycastAll(Vector2.Zero, Vector2.UnitX, all, 20f, layerMask: 1 << 3));
+        Assert.Equal(1, world.RaycastAll(Vector2.Zero, Vector2.UnitX, all, 2f));
+        Assert.False(world.Raycast(Vector2.Zero, -Vector2.UnitX).IsHit);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void QueriesStartingInsideAColliderReportItOnlyWhenSwitchedOn(bool startInColliders)
+    {
+        var (world, row, _) = RowOfBoxes();
+        world.QueriesStartInColliders = startInColliders;
+        var inside = new Vector2(2.1f, 0f);
+
+        var zeroCast = world.BoxCast(inside, new Vector2(0.2f, 0.2f), 0f, Vector2.Zero, 0f);
+        var boxCast = world.BoxCast(inside, new Vector2(0.2f, 0.2f), 0f, Vector2.UnitX, 10f);
+        var ray = world.Raycast(inside, Vector2.UnitX, 10f);
+
+        if (startInColliders)
+        {
+            Assert.Same(row[0], zeroCast.Shape);
+            Assert.Equal(0f, zeroCast.Distance);
+            Assert.Same(row[0], boxCast.Shape);
+            Assert.Equal(0f, boxCast.Distance);
+            Assert.Equal(-Vector2.UnitX, boxCast.Normal);
+            Assert.Same(row[0], ray.Shape);
+            Assert.Equal(inside, ray.Point);
+        }
+        else
+        {
+            Assert.False(zeroCast.IsHit);
+            Assert.Same(row[1], boxCast.Shape);
+            Assert.Same(row[1], ray.Shape);
+        }
+    }
+
+    [Fact]
+    public void BoxCastSweepsTheTurnedBoxAndStopsAtTheFirstSurface()
+    {
+        var (world, row, _) = RowOfBoxes();
+        world.QueriesHitTriggers = false;
+
+        var straight = world.BoxCast(new Vector2(0f, 0f), new Vector2(1f, 1f), 0f, Vector2.UnitX, 20f);
+        // A box of width 1 turned by 45 degrees reaches 0.707 ahead of its centre.
+        var turned = world.BoxCast(new Vector2(0f, 0f), new Vector2(1f, 1f), 45f, Vector2.UnitX, 20f);
+        var passesAbove = world.BoxCast(new Vector2(0f, 1.2f), new Vector2(1f, 1f), 0f, Vector2.UnitX, 20f);
+
+        Assert.Same(row[0], straight.Shape);
+        Assert.Equal(1f, straight.Distance, 2);
+        Assert.Equal(-1f, straight.Normal.X, 3);
+        Assert.Equal(1.5f, straight.Point.X, 2);
+        Assert.Equal(new Vector2(straight.Distance, 0f), straight.Centroid);
+        Assert.Equal(1.5f - MathF.Sqrt(0.5f), turned.Distance, 2);
+        Assert.False(passesAbove.IsHit);
+    }
+
+    [Fact]
+    public void CircleCastFindsEveryBoxInOrderAndOverlapsFindWhatTheyCover()
+    {
+        var (world, row, trigger) = RowOfBoxes();
+        var hits = new RaycastHit2D[8];
+        var found = new List<PhysicsShape>();
+
+        int count = world.CircleCastAll(new Vector2(0f, 0.6f), 0.25f, Vector2.UnitX, hits, 20f);
+        Assert.Equal(row, hits.Take(count).Select(h => h.Shape));
+        // The circle runs 0.1 above the boxes' tops and first meets the corner at (1.5, 0.5).
+        Assert.InRange(hits[0].Distance, 1.26f, 1.28f);
+        Assert.Equal(Vector2.Normalize(new Vector2(-0.229f, 0.1f)).X, hits[0].Normal.X, 1);
+
+        world.OverlapBoxShapes(new Vector2(5f, 0f), new Vector2(3.2f, 0.2f), 0f, PhysicsWorld2D.AllLayers, found);
+        Assert.Equal(new[] { row[1], row[2], trigger }.OrderBy(s => s.Id), found);
+        world.OverlapCircleShapes(new Vector2(3f, 0f), 0.45f, PhysicsWorld2D.AllLayers, found);
+        Assert.Empty(found);
+        world.OverlapCircleShapes(new Vector2(3f, 0f), 0.55f, PhysicsWorld2D.AllLayers, found);
+        Assert.Equal(new[] { row[0], row[1] }.OrderBy(s => s.Id), found);
+        world.OverlapPointShapes(new Vector2(5.1f, 0.1f), PhysicsWorld2D.AllLayers, found);
+        Assert.Equal(new[] { trigger }, found);
+        world.OverlapShapeShapes(row[2], PhysicsWorld2D.AllLayers, includeTriggers: true, found);
+        Assert.Empty(found);
+    }
+
+    [Fact]
+    public void SameWorldGivesTheSameAnswers()
+    {
+        static string Answer()
+        {
+            var (world, _, _) = RowOfBoxes();
+            var hits = new RaycastHit2D[8];
+            int count = world.BoxCastAll(new Vector2(0f, 0.3f), new Vector2(0.4f, 0.4f), 10f, Vector2.UnitX, hits, 20f);
+            return string.Join(";", hits.Take(count).Select(h => $"{h.Shape!.Id}@{h.Distance:R},{h.Point}"));
+        }
+
+        Assert.Equal(Answer(), Answer());
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f, 1f)]
+    [InlineData(0f, float.PositiveInfinity, 1f)]
+    [InlineData(0f, 0f, -1f)]
+    public void BadCastInputIsRefusedWithOneLogLine(float originX, float directionX, float distance)
+    {
+        var (world, _, _) = RowOfBoxes();
+        var lines = new List<string>();
+        PhysicsLog.Sink = lines.Add;
+        try
+        {
+            Assert.False(world.Raycast(new Vector2(originX, 0f), new Vector2(directionX, 0f), distance).IsHit);
+        }
+        finally
+        {
+            PhysicsLog.Sink = Engine.Core.CoreLog.Warning;
+        }
+
+        Assert.Single(lines);
+        Assert.StartsWith("Raycast refused", lines[0]);
+    }
+}

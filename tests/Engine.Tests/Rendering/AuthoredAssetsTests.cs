@@ -1,0 +1,94 @@
+using Engine.Animation;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>Every shipped sprite, animation and scene loads without a single complaint.</summary>
+public sealed class AuthoredAssetsTests : IDisposable
+{
+    private readonly World _world = new(AssetDatabase.CreateDefault());
+    private readonly List<string> _complaints = [];
+
+    // The log is process-wide; only lines from this test's own thread are its complaints.
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+
+    public AuthoredAssetsTests() => Log.MessageLogged += OnLog;
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLog;
+        _world.Dispose();
+    }
+
+    private void OnLog(LogMessage m)
+    {
+        if (m.Level >= LogLevel.Warning && m.Category is "Rendering" or "Animation"
+            && Environment.CurrentManagedThreadId == _thread)
+        {
+            lock (_complaints)
+            {
+                _complaints.Add(m.Text);
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_sprite_loads_and_rasterises()
+    {
+        var paths = _world.Assets.List("sprites").Concat(_world.Assets.List("sprites", ".png")).ToList();
+        Assert.NotEmpty(paths);
+        foreach (var path in paths)
+        {
+            var sprite = _world.Assets.Load<Sprite>(path);
+            Assert.False(sprite.IsPlaceholder, path);
+            Assert.Equal(sprite.PixelSize.X, sprite.GetPixels().Width);
+        }
+
+        Assert.DoesNotContain(_complaints, c => paths.Any(p => c.Contains(p)));
+    }
+
+    [Fact]
+    public void Every_animation_file_loads_with_all_its_clips()
+    {
+        var controllers = _world.Assets.List("animations", ".controller.json");
+        Assert.NotEmpty(controllers);
+        foreach (var path in controllers)
+        {
+            var controller = _world.Assets.Load<AnimatorController>(path);
+            Assert.False(controller.IsMissing, path);
+            Assert.All(controller.States.Where(s => s.Clip is not null), s => Assert.True(controller.Clips.ContainsKey(s.Clip!), $"{path}: {s.Clip}"));
+        }
+
+        foreach (var path in _world.Assets.List("animations", ".clip.json"))
+        {
+            Assert.True(_world.Assets.Load<AnimationClip>(path).Length > 0f, path);
+        }
+    }
+
+    [Fact]
+    public void Sorting_layers_load_from_settings()
+    {
+        var module = _world.AddModule(new RenderingModule(new NullRenderBackend(new System.Numerics.Vector2(1280, 720))));
+        Assert.True(module.SortingLayers.IndexOf("Background 2") < module.SortingLayers.IndexOf("Default"));
+        foreach (var layer in new[] { "Effects", "Haze", "MovingBlocks", "Player", "UI 1", "UI 3", "Foreground Background" })
+        {
+            Assert.True(module.SortingLayers.Contains(layer), layer);
+        }
+    }
+
+    [Fact]
+    public void The_start_scene_draws_with_no_placeholder()
+    {
+        var backend = new NullRenderBackend(new System.Numerics.Vector2(1280, 720));
+        _world.AddModule(new RenderingModule(backend));
+        _world.Scenes.LoadScene("start");
+        _world.RunFrames(30, 1f / 60f);
+        var commands = backend.LastFrame!.Passes.Single().Commands;
+        Assert.Contains(commands, c => c.Text == "房间已满人 · The room is full");
+        Assert.DoesNotContain(commands, c => c.Sprite is { IsPlaceholder: true });
+        Assert.True(_complaints.Count == 0, string.Join("\n", _complaints));
+    }
+}

@@ -1,0 +1,68 @@
+#!/usr/bin/env bash
+# Smoke tests of the real executable: arguments, the headless server, and (under Xvfb) the window's screenshot.
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null || { echo "smoke: build failed"; exit 1; }
+exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+passed=0
+failed=0
+
+check() { # name, expected exit code, actual exit code
+    if [[ "$2" == "$3" ]]; then
+        passed=$((passed + 1))
+    else
+        failed=$((failed + 1))
+        echo "smoke FAILED: $1 (exit $3, expected $2)"
+        [[ -f "$work/err" ]] && sed 's/^/  | /' "$work/err"
+    fi
+}
+
+"${exe[@]}" --frames 2>"$work/err"; check "--frames without a value is refused" 2 $?
+"${exe[@]}" --no-such-flag 2>"$work/err"; check "an unknown argument is refused" 2 $?
+grep -q '^usage: ' "$work/err"; check "a refused argument prints the usage line" 0 $?
+"${exe[@]}" --scene no-such-scene --server --frames 1 2>"$work/err"; check "a missing scene fails" 1 $?
+[[ $(wc -l <"$work/err") == 1 ]]; check "a missing scene is one error line" 0 $?
+"${exe[@]}" --server --frames 30 2>"$work/err"; check "--server --frames runs and exits" 0 $?
+
+# A copy of the program far from any assets folder, and assets that lack a font.
+cp -r src/Desktop/bin/Debug/net10.0 "$work/bin"
+dotnet "$work/bin/Desktop.dll" --server --frames 1 2>"$work/err"; check "a missing asset folder fails" 1 $?
+[[ $(wc -l <"$work/err") == 1 ]] && grep -q "assets" "$work/err"; check "a missing asset folder is one error line" 0 $?
+cp -r assets "$work/assets"
+rm "$work/assets/fonts/DroidSansFallbackFull.ttf"
+GAME_ASSETS="$work/assets" "${exe[@]}" --frames 1 2>"$work/err"; check "a missing font fails" 1 $?
+[[ $(wc -l <"$work/err") == 1 ]] && grep -q "DroidSansFallbackFull.ttf" "$work/err"; check "a missing font is one error line" 0 $?
+echo '[ { "frame": 1, "device": "keyboard", "key": "Space", "action": "tap" } ]' >"$work/input.json"
+"${exe[@]}" --server --frames 5 --input-script "$work/input.json" --data-dir "$work/data" 2>"$work/err"
+check "an input script and a data folder are taken" 0 $?
+echo '[ { "frame": 1, "device": "keyboard", "key": "NoSuchKey", "action": "tap" } ]' >"$work/bad-input.json"
+"${exe[@]}" --server --frames 5 --input-script "$work/bad-input.json" 2>"$work/err"; check "a bad input script fails" 1 $?
+[[ $(wc -l <"$work/err") == 1 ]]; check "a bad input script is one error line" 0 $?
+
+# Without --frames the server runs until a signal; wait for its start line, then stop it with SIGTERM.
+"${exe[@]}" --server 2>"$work/server" &
+pid=$!
+for _ in $(seq 1 600); do
+    grep -q 'running headless' "$work/server" 2>/dev/null && break
+    sleep 0.1
+done
+kill -TERM "$pid"
+wait "$pid"; check "the server stops cleanly on SIGTERM" 0 $?
+grep -q 'stopped cleanly' "$work/server"; check "the server reports its clean stop" 0 $?
+
+if command -v xvfb-run >/dev/null; then
+    export LIBGL_ALWAYS_SOFTWARE=1
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/shot.png" --frames 30 2>"$work/err"
+    check "the window draws frames and writes a screenshot" 0 $?
+    "${exe[@]}" --check-png "$work/shot.png" 2>"$work/err"; check "the screenshot is not one flat colour" 0 $?
+    # The start scene animates (a pulsing bomb, sparks), so a later frame looks different.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/later.png" --frames 45 2>"$work/err"
+    ! cmp -s "$work/shot.png" "$work/later.png"; check "the picture moves between frames 30 and 45" 0 $?
+else
+    echo "smoke: xvfb-run not found, window smoke test skipped"
+fi
+
+echo "smoke: $passed passed, $failed failed"
+[[ $failed == 0 ]]
