@@ -62,7 +62,9 @@ public partial class GameRulePreset
         var catalogue = RulesCatalogue.Current;
         foreach (var b in Blocks ?? [])
         {
-            var index = b.BlockPlaceable is { } piece && catalogue is not null ? catalogue.GetSerializeIndex(piece) : -1;
+            var index = b.BlockPlaceable is { } piece && catalogue is not null
+                ? catalogue.GetSerializeIndex(piece)
+                : -1;
             if (index < 0)
             {
                 continue;

@@ -86,7 +86,9 @@ public partial class GameSettings
         return 0;
     }
 
-    /// <summary>Sets the step of a catalogue piece, unlimited; an index without a filter entry changes nothing.</summary>
+    /// <summary>
+    /// Sets the step of a catalogue piece, unlimited; an index without a filter entry changes nothing.
+    /// </summary>
     public void SetBlockFrequency(int serializeIndex, int freq)
     {
         BuildItemFilter();

@@ -49,7 +49,7 @@ public partial class GameSettings
         set => gameLimitType = value;
     }
 
-    /// <summary>The live rules were edited or partly read since they were last read wholly from a listed preset.</summary>
+    /// <summary>The live rules were edited or partly read since last read wholly from a listed preset.</summary>
     public bool HasDirtyRuleset => rulesetInd == -1;
 
     /// <summary>The preset after the current one, without applying it.</summary>
@@ -117,7 +117,9 @@ public partial class GameSettings
     /// <summary>Reads rules, points, blocks and modifiers, in this order; the preset index stays.</summary>
     public void ReadAllSettings(GameRulePreset preset) => PartialLoad(preset, true, true, true, true);
 
-    /// <summary>Applies the preset at <paramref name="idx"/> and makes it current; a bad index changes nothing.</summary>
+    /// <summary>
+    /// Applies the preset at <paramref name="idx"/> and makes it current; a bad index changes nothing.
+    /// </summary>
     public GameRulePreset? ToPreset(int idx)
     {
         if (GetRulesetByIndex(idx) is not { } preset)
@@ -148,7 +150,7 @@ public partial class GameSettings
         }
     }
 
-    /// <summary>Applies a preset that is not in the list (premade ones are refused) and marks the rules dirty.</summary>
+    /// <summary>Applies a preset that is not in the list (premade ones are refused); the rules turn dirty.</summary>
     public void ApplyTemporaryRuleset(GameRulePreset ruleset, bool loadRules, bool loadPoints, bool loadBlocks,
         bool loadModifiers)
     {

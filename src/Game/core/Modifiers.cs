@@ -139,7 +139,7 @@ public partial class Modifiers : DataAsset
     /// <summary>Where <see cref="GetInstance"/> loads the modifiers from; by default the world's assets.</summary>
     internal static Func<Modifiers>? Loader { get; set; }
 
-    /// <summary>Modifiers act now: on in a match, from the preview option in the treehouse, or always in debug.</summary>
+    /// <summary>Modifiers act now: in a match, in the treehouse with the preview option, or always in debug.</summary>
     [NonSerializedData]
     public bool ModsApplied
     {

@@ -126,7 +126,10 @@ public sealed class ModifiersTests : IDisposable
         _ = new World();
         _mods.modsPreview = true;
         _mods.GameSpeedMode = 1;
-        LobbyManager.instance = new LobbyManager { CurrentLevelSelectController = new Game.Lobby.LevelSelectController() };
+        LobbyManager.instance = new LobbyManager
+        {
+            CurrentLevelSelectController = new Game.Lobby.LevelSelectController(),
+        };
 
         _mods.OnModifiersDynamicChange();
 
@@ -191,7 +194,8 @@ public sealed class ModifiersTests : IDisposable
         _ = new World();
         using var log = new LogCapture();
 
-        Assert.Equal(0.7146f, ModifierPairMatrix.GetValue(TabletRule.ModifierGravity, TabletRule.ModifierJumpSpeed, false));
+        Assert.Equal(0.7146f,
+            ModifierPairMatrix.GetValue(TabletRule.ModifierGravity, TabletRule.ModifierJumpSpeed, false));
         Assert.Equal(0.7146f / 4.9234f,
             ModifierPairMatrix.GetValue(TabletRule.ModifierGravity, TabletRule.ModifierJumpSpeed, true), 5);
         Assert.Equal(0f, ModifierPairMatrix.GetValue(TabletRule.ModifierWallSlidesDisabled,

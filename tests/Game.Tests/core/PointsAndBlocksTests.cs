@@ -28,7 +28,8 @@ public sealed class PointsAndBlocksTests : IDisposable
         Assert.False(S.PointTypeAllowedForHotseat(suicide));
         S.SetPointTypeValue(suicide, 90);
 
-        Assert.Equal(["Cannot get value of point type: suicide" + End, "Cannot change value of point type: suicide" + End],
+        Assert.Equal(
+            ["Cannot get value of point type: suicide" + End, "Cannot change value of point type: suicide" + End],
             log.At(LogLevel.Warning));
         Assert.DoesNotContain(suicide, S.PointTypes);
         Assert.Equal(0, _f.Presets[0].PointTypeValue(suicide));

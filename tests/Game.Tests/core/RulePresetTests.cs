@@ -54,7 +54,10 @@ public sealed class RulePresetTests : IDisposable
     [Fact]
     public void Comparison_skips_the_length_the_limit_type_does_not_use()
     {
-        var preset = new GameRulePreset { GameLimitType = GameLimitType.TIME, MaxScore = 300, MaxTime = 120, MaxRounds = 3 };
+        var preset = new GameRulePreset
+        {
+            GameLimitType = GameLimitType.TIME, MaxScore = 300, MaxTime = 120, MaxRounds = 3,
+        };
         S.ReadGameRules(preset);
         S.maxRounds = 20;
 

@@ -112,7 +112,8 @@ public sealed class RulesetFilesTests : IDisposable
     {
         using var log = new LogCapture();
         Directory.CreateDirectory(_folder);
-        File.WriteAllBytes(Path.Combine(_folder, "broken.ruleset"), [0x5D, 0, 0, 1, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0]);
+        File.WriteAllBytes(Path.Combine(_folder, "broken.ruleset"),
+            [0x5D, 0, 0, 1, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0]);
         File.WriteAllText(Path.Combine(_folder, "plain.ruleset"), "<Ruleset Name=\"Plain\" />");
         File.WriteAllText(Path.Combine(_folder, "notes.txt"), "not a ruleset");
 
