@@ -171,7 +171,8 @@ public partial class GameRulePreset
 
         try
         {
-            if (ruleset.PathToFile.Length > 0)
+            // A file that is gone, or whose folder is gone, counts as deleted.
+            if (ruleset.PathToFile.Length > 0 && File.Exists(ruleset.PathToFile))
             {
                 File.Delete(ruleset.PathToFile);
             }

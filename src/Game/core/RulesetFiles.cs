@@ -148,10 +148,35 @@ public static class RulesetFiles
             return null;
         }
 
+        return FromDocument(doc, out error);
+    }
+
+    /// <summary>
+    /// A new preset from ruleset XML text, as the apply-ruleset message carries it, or none with the reason.
+    /// </summary>
+    public static GameRulePreset? TryReadPreset(string xml, out string? error)
+    {
+        XmlDocument doc;
+        try
+        {
+            doc = SafeXml.LoadXmlDocument(xml, MaxBytes);
+        }
+        catch (XmlException ex)
+        {
+            error = "Error reading XML string: " + ex.Message;
+            return null;
+        }
+
+        return FromDocument(doc, out error);
+    }
+
+    private static GameRulePreset? FromDocument(XmlDocument doc, out string? error)
+    {
         var preset = new GameRulePreset();
         try
         {
             preset.LoadRulesetFromXML(doc);
+            error = null;
             return preset;
         }
         catch (FormatException ex)

@@ -200,6 +200,9 @@ public sealed class RulePresetTests : IDisposable
             premade.loadPoints, premade.loadBlocks, premade.loadMods));
         Assert.Equal(-1, custom.premadeIdx);
         Assert.StartsWith("<Ruleset Name=\"Mine\"", custom.rulesetXML, StringComparison.Ordinal);
+        Assert.Equal("Mine", RulesetFiles.TryReadPreset(custom.rulesetXML!, out _)!.Name);
+        Assert.Null(RulesetFiles.TryReadPreset("<Ruleset>", out var error));
+        Assert.StartsWith("Error reading XML string: ", error, StringComparison.Ordinal);
         Assert.False(custom.temporary);
     }
 
