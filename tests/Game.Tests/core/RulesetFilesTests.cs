@@ -95,6 +95,19 @@ public sealed class RulesetFilesTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_folder_lists_no_files()
+    {
+        using var log = new LogCapture();
+        List<string>? names = null;
+
+        GameRulePreset.getRulesFilenames(RulesetFiles.Extension, list => names = list);
+        Drain();
+
+        Assert.Empty(names!);
+        Assert.Single(log.At(LogLevel.Error));
+    }
+
+    [Fact]
     public void Loading_refuses_names_outside_the_folder()
     {
         using var log = new LogCapture();
