@@ -18,10 +18,11 @@ public sealed class RulesetFilesTests : IDisposable
     private readonly RulesFixture _f = new();
     private readonly WorkerThreadManager _worker;
     private readonly string _folder;
+    private readonly string _dataFolder = Directory.CreateTempSubdirectory("rulesets").FullName;
 
     public RulesetFilesTests()
     {
-        DataPaths.Configure(Directory.CreateTempSubdirectory("rulesets").FullName);
+        DataPaths.Configure(_dataFolder);
         _folder = RulesetFiles.RuleSavesFolder;
         _worker = WorkerThreadManager.Instance;
         _worker.Initialize();
@@ -35,6 +36,7 @@ public sealed class RulesetFilesTests : IDisposable
         LocalizedTerms.Source = null;
         EngineObject.DestroyImmediate(_worker.GameObject);
         _f.Dispose();
+        Directory.Delete(_dataFolder, true);
     }
 
     [Fact]
