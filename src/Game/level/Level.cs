@@ -71,7 +71,8 @@ public partial class Level : Behaviour, IGameEventListener
     /// <summary>The character's feet offset above a spawn point at the current character scale.</summary>
     public static Vector3 GetSpawnFeetOffset()
     {
-        var extraScale = CharacterSizeReadings.CharacterScale() - CharacterSizeReadings.NormalCharacterScale;
+        var mods = Modifiers.GetInstance();
+        var extraScale = mods.CharacterScale - mods.CharacterScales[0];
         return new Vector3(0f, 0.43f + 0.3f * extraScale, 0f);
     }
 
@@ -110,7 +111,7 @@ public partial class Level : Behaviour, IGameEventListener
         }
 
         return GetSpawnPosition(position - 2)
-               + new Vector3(0.1f, 0.66f * CharacterSizeReadings.CharacterScale(), 0f);
+               + new Vector3(0.1f, 0.66f * Modifiers.GetInstance().CharacterScale, 0f);
     }
 
     /// <summary>Spawns the character at the start-line fraction <paramref name="desiredPosition"/>.</summary>

@@ -105,7 +105,7 @@ public partial class ZoomCamera
         {
             var w = edgeRight - edgeLeft;
             var extra = (w * aspect / (aspect - InventoryAspectRatio)) - (leftReach + w);
-            if (CharacterSizeReadings.CameraFlippedOnX())
+            if (Modifiers.GetInstance().CameraFlippedOnX)
             {
                 edgeRight += extra;
             }

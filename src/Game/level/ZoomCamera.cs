@@ -244,14 +244,14 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
     /// <summary>Sets the minimum frame height, scaled by the character size.</summary>
     public void SetFrameSizes(float minFrameHeight)
     {
-        MinFrameHeight = minFrameHeight * CharacterSizeReadings.CharacterSizeZoomMultiplier();
+        MinFrameHeight = minFrameHeight * Modifiers.GetInstance().CharacterSizeZoomMultiplier;
         UpdateFrameSizes();
     }
 
     /// <summary>Re-derives the moving and still minimum heights and the minimum width.</summary>
     public void UpdateFrameSizes()
     {
-        var multiplier = CharacterSizeReadings.CharacterSizeZoomMultiplier();
+        var multiplier = Modifiers.GetInstance().CharacterSizeZoomMultiplier;
         MinFrameHeightMoving = initialMinFrameHeightMoving * multiplier;
         MinFrameHeightStill = initialMinFrameHeightStill * multiplier;
         MinFrameWidth = Aspect * MinFrameHeight;

@@ -65,7 +65,7 @@ internal sealed class LevelWorld : IDisposable
     public LevelWorld(GameState.GameMode mode = GameState.GameMode.FREEPLAY, bool withAssets = false)
     {
         GameStateTestSupport.Reset();
-        CharacterSizeReadings.Reset();
+        Modifiers.Loader = () => new Modifiers();
         GameSettings.Loader = () => new GameSettings { gameMode = mode };
         World = new World(withAssets ? Engine.Scenes.AssetDatabase.CreateDefault() : null);
         World.MakeCurrent();
@@ -114,7 +114,6 @@ internal sealed class LevelWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        CharacterSizeReadings.Reset();
         GameStateTestSupport.Reset();
     }
 }

@@ -61,9 +61,11 @@ public sealed class LevelTests : IDisposable
     {
         Assert.Equal(Feet, Game.Level.Level.GetSpawnFeetOffset());
 
-        CharacterSizeReadings.CharacterScale = () => CharacterSizeReadings.NormalCharacterScale + 2f;
+        var mods = Modifiers.GetInstance();
+        (mods.modsApplied, mods.CharacterSizeMode) = (true, 3);
 
-        Assert.Equal(0.43f + 0.6f, Game.Level.Level.GetSpawnFeetOffset().Y, 5);
+        Assert.Equal(0.43f + (0.3f * (mods.CharacterScales[3] - mods.CharacterScales[0])),
+            Game.Level.Level.GetSpawnFeetOffset().Y, 5);
     }
 
     [Fact]
@@ -81,7 +83,7 @@ public sealed class LevelTests : IDisposable
         var fourth = level.GetLargeCharacterSpawnPosition(3, 4);
 
         Assert.Equal([new(1, 5, 0), new(2, 5, 0), new Vector3(3, 5, 0)], listed);
-        var raised = new Vector3(10.1f, 0.66f * CharacterSizeReadings.NormalCharacterScale, 0f) + Feet;
+        var raised = new Vector3(10.1f, 0.66f * Modifiers.GetInstance().CharacterScales[0], 0f) + Feet;
         Assert.Equal(raised.X, fourth.X, 4);
         Assert.Equal(raised.Y, fourth.Y, 4);
         Assert.Contains(log.Lines, l => l.Text.Contains("Large Spawnpoints not setup for this level, using default fallback system"));
