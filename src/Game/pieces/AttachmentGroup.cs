@@ -194,6 +194,10 @@ public sealed partial class AttachmentGroup
                 }
 
                 node.Piece.Group = null;
+
+                // The old parent lets go too: a carrier hangs pieces that are not its link partners, and a stale
+                // child entry would carry a released piece along at the next pick-up or placement.
+                node.Piece.ParentPiece?.ChildPieces.Remove(node.Piece);
                 node.Piece.ParentPiece = null;
                 node.Piece.Transform.SetParent(null, worldPositionStays: true);
             }
