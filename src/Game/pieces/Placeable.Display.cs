@@ -43,6 +43,13 @@ public partial class Placeable
     [NonSerializedData]
     public Color[] initialColors = [];
 
+    /// <summary>Number of bomb blast areas covering the piece.</summary>
+    [NonSerializedData]
+    public int bombTints;
+
+    /// <summary>Taken from the hover highlight of pieces with their own colours.</summary>
+    public Color customSubtractHighlight;
+
     /// <summary>Sort orders of the piece's sprites.</summary>
     [NonSerializedData]
     public SortOrder? spriteSortOrder;
@@ -188,28 +195,57 @@ public partial class Placeable
         }
     }
 
-    /// <summary>Colours the art for its state: the negative tint while carried where it cannot be placed.</summary>
+    /// <summary>
+    /// Colours the art for its state: the bomb's warning, then for a carried piece whether it can be put down, else
+    /// the highlight of the cursors hovering it.
+    /// </summary>
     public virtual void Tint()
     {
-        var carried = pickedUp || Placing;
-        var color = carried && !CanPlace() ? NegativeTint() : CustomColor;
-        for (var i = 0; i < ArtSprites.Length; i++)
+        var settings = Game.Core.GameSettings.GetInstance();
+        if (bombTints >= 1)
         {
-            var sprite = ArtSprites[i];
-            if (!Present(sprite))
+            Paint(_ => bombTintColor);
+        }
+        else if (pickedUp || ParentPiece is { pickedUp: true })
+        {
+            var neutral = settings.neutralColor;
+            Paint(CanPlace() ? i => noneDefaultColors ? Initial(i) : neutral : _ => settings.negativeColor);
+        }
+        else
+        {
+            var highlight = HoveredCursors.Count switch
             {
-                continue;
+                0 => (Color?)null,
+                1 => settings.highlightColor,
+                2 => settings.highlightColor2,
+                3 => settings.highlightColor3,
+                _ => settings.highlightColor4,
+            };
+            if (highlight is not { } lit)
+            {
+                var neutral = settings.neutralColor;
+                Paint(i => noneDefaultColors ? Initial(i) : neutral);
             }
-
-            var baseColor = noneDefaultColors && i < initialColors.Length ? initialColors[i] : Color.White;
-            sprite.Color = Multiply(baseColor, color);
+            else
+            {
+                var shown = noneDefaultColors ? Subtract(lit, customSubtractHighlight) : lit;
+                Paint(_ => shown);
+            }
         }
     }
 
-    /// <summary>Takes a custom colour, then tints.</summary>
+    /// <summary>Takes a custom colour when the piece allows one, then tints.</summary>
     public virtual void SetColor(Color colour)
     {
-        CustomColor = colour;
+        if (canSetCustomColor)
+        {
+            CustomColor = colour;
+            for (var i = 0; i < initialColors.Length; i++)
+            {
+                initialColors[i] = colour;
+            }
+        }
+
         Tint();
     }
 
@@ -217,12 +253,19 @@ public partial class Placeable
 
     private static bool Present(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
-    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    private static Color Subtract(Color a, Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
 
-    private static Color NegativeTint()
+    private Color Initial(int index) => index < initialColors.Length ? initialColors[index] : Color.White;
+
+    private void Paint(Func<int, Color> colourOf)
     {
-        var settings = Game.Core.GameSettings.GetInstance();
-        return settings.negativeColor;
+        for (var i = 0; i < ArtSprites.Length; i++)
+        {
+            if (Present(ArtSprites[i]))
+            {
+                ArtSprites[i].Color = colourOf(i);
+            }
+        }
     }
 
     private void ShowArt()
