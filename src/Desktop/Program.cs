@@ -80,6 +80,10 @@ internal static class Program
         var sound = options.Server ? null : MonoGameAudioBackend.TryCreate();
         world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));
 
+        // Scenes name the game's component types and physics layers; the loader must know the game's assembly and
+        // the layer names (which the physics module brings from its settings) first.
+        TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
+        Engine.Physics.PhysicsWorld2D.Of(world);
         try
         {
             world.Scenes.LoadScene(sceneName);

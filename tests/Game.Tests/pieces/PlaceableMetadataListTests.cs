@@ -29,7 +29,9 @@ public sealed class PlaceableMetadataListTests : IDisposable
             Assert.Same(piece, record.placeableRef);
             Assert.Equal(i, catalogue.GetIndexForPlaceable(piece.name));
             Assert.NotEmpty(piece.ArtSprites);
+            Assert.All(piece.ArtSprites, Assert.NotNull);
             Assert.NotEmpty(piece.AllColliderControls);
+            Assert.All(piece.AllColliderControls, Assert.NotNull);
         }
 
         Assert.Equal("Teleporter", catalogue.teleporterPrefabMetadata!.placeableRef!.name);
