@@ -140,6 +140,7 @@ public sealed partial class AttachmentGroup
         links.RemoveAll(drop.Contains);
         SimplifyNodes();
         CleanBrokenLinks(noted);
+        ReleaseFrom(p);
         if (links.Count == 0)
         {
             DestroyGroup();
@@ -204,6 +205,20 @@ public sealed partial class AttachmentGroup
             {
                 parent.DetachPiece(island[0].Piece, false);
                 island[0].Piece.Group = null;
+            }
+        }
+    }
+
+    // Pieces still in the group that hung under the leaving piece only through the group let go of it; left
+    // hanging, they would be carried off with it, though a piece resting on one that is picked up stays behind.
+    private void ReleaseFrom(Placeable p)
+    {
+        foreach (var node in AllNodes)
+        {
+            var piece = node.Piece;
+            if (node.Exists && piece != p && piece.ParentPiece == p && !piece.AttachesToParent && piece.Group == this)
+            {
+                p.DetachPiece(piece, false);
             }
         }
     }

@@ -135,6 +135,41 @@ public sealed class PlacementTests : IDisposable
     }
 
     [Fact]
+    public void Picking_up_the_middle_of_a_stack_leaves_the_pieces_above_as_their_own_group()
+    {
+        var ground = _level.Piece("Ground", Vector2.Zero, foot: false);
+        ground.Place(1, false, true);
+        var stack = new List<Placeable> { ground };
+        foreach (var name in new[] { "B", "C", "D" })
+        {
+            var piece = _level.Piece(name, new Vector2(0f, stack.Count * 1.05f));
+            PieceWorld.Carry(piece);
+            _level.Run();
+            piece.Place(1, false, false);
+            stack.Add(piece);
+        }
+
+        var (b, c, d) = (stack[1], stack[2], stack[3]);
+        var whole = ground.Group!;
+        Assert.All(stack, p => Assert.Same(whole, p.Group));
+        Assert.Equal([ground, b, c], new[] { b.ParentPiece, c.ParentPiece, d.ParentPiece });
+
+        PieceWorld.Carry(b);
+        b.Transform.Position = new Vector3(8f, 8f, 0f);
+
+        Assert.Null(ground.Group);
+        Assert.Null(b.Group);
+        Assert.NotNull(c.Group);
+        Assert.Same(c.Group, d.Group);
+        Assert.Single(c.Group!.links);
+        Assert.Null(c.ParentPiece);
+        Assert.DoesNotContain(c, b.ChildPieces);
+        Assert.False(c.PickedUp);
+        Assert.Same(c, d.ParentPiece);
+        Assert.Equal(3.15f, d.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void An_attachment_nudged_off_its_place_is_put_back_until_it_is_detached()
     {
         var platform = _level.Piece("Platform", Vector2.Zero, foot: false);
