@@ -73,7 +73,7 @@ public partial class CheckColliding : ColliderModeControl, IGameEventListener
     [NonSerializedData]
     public GameObject? lastCollidingObject;
 
-    /// <summary>Character contact probes are not counted.</summary>
+    /// <summary>Set on sensors that must not count a character's contact probes.</summary>
     public bool IgnoreCollisionPieces;
 
     /// <summary>The sensor records contacts.</summary>

@@ -145,6 +145,7 @@ public partial class Placeable : Behaviour, IGameEventListener
     public Color CustomColor = Color.White;
 
     /// <summary>Reading gives the carried flag; writing goes through <see cref="setPickedUp"/>.</summary>
+    [NonSerializedData]
     public bool PickedUp
     {
         get => pickedUp;
