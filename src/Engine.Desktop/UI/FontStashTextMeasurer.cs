@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Text;
 using Engine.Desktop.Rendering;
 using Engine.UI;
 
@@ -12,6 +12,9 @@ public sealed class FontStashTextMeasurer : ITextMeasurer
 {
     private readonly FontLibrary _fonts;
 
+    // Spans are measured through one reused builder, so measuring part of a string allocates nothing.
+    private readonly StringBuilder _scratch = new();
+
     public FontStashTextMeasurer(FontLibrary fonts)
     {
         ArgumentNullException.ThrowIfNull(fonts);
@@ -22,7 +25,8 @@ public sealed class FontStashTextMeasurer : ITextMeasurer
     {
         if (text.IsEmpty || size <= 0f)
             return 0f;
-        return _fonts.GetFont(font, size).MeasureString(text.ToString()).X * ScaleFor(size);
+        _scratch.Clear().Append(text);
+        return _fonts.GetFont(font, size).MeasureString(_scratch).X * ScaleFor(size);
     }
 
     public float LineHeight(string font, float size) =>
@@ -33,7 +37,4 @@ public sealed class FontStashTextMeasurer : ITextMeasurer
 
     /// <summary>The scale that takes the rounded rasterised size to <paramref name="size"/>.</summary>
     public static float ScaleFor(float size) => size / FontLibrary.RoundSize(size);
-
-    /// <summary>The drawing scale as a vector, for the font's draw call.</summary>
-    public static Vector2 DrawScale(float size) => new(ScaleFor(size));
 }
