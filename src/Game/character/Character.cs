@@ -1,7 +1,9 @@
+using Game.Input;
+
 namespace Game.Character;
 
 /// <summary>The networked avatar a player runs with.</summary>
-public class Character
+public class Character : InputReceiver
 {
     /// <summary>The playable animals.</summary>
     public enum Animals
@@ -30,4 +32,15 @@ public class Character
 
     /// <summary>True unless the character has been taken out of play.</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>The controller whose glyphs the character's prompts show.</summary>
+    public Controller? LocalController { get; private set; }
+
+    /// <summary>Takes the controller whose glyphs the character's prompts show.</summary>
+    public void SetLocalController(Controller? controller) => LocalController = controller;
+
+    /// <summary>Movement from input belongs to the character's own subsystem.</summary>
+    public virtual void ReceiveEvent(InputEvent e)
+    {
+    }
 }
