@@ -87,6 +87,8 @@ internal static class Program
         var sound = options.Server ? null : MonoGameAudioBackend.TryCreate();
         world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));
 
+        // Scenes name the game's component types, so the loader must know the game's assembly.
+        TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
         try
         {
             world.Scenes.LoadScene(sceneName);
