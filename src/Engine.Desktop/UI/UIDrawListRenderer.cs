@@ -70,7 +70,7 @@ internal sealed class UIDrawListRenderer : IDisposable
                     continue;
                 if (command.Kind == UIDrawCommandKind.Text)
                 {
-                    DrawText(command, height);
+                    DrawText(command, width, height);
                 }
                 else
                 {
@@ -84,7 +84,7 @@ internal sealed class UIDrawListRenderer : IDisposable
         _device.ScissorRectangle = previousScissor;
     }
 
-    private void DrawText(in UIDrawCommand command, int height)
+    private void DrawText(in UIDrawCommand command, int width, int height)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f)
             return;
@@ -94,7 +94,7 @@ internal sealed class UIDrawListRenderer : IDisposable
         {
             if (command.HasClip)
             {
-                TryScissor(command.Clip, _device.Viewport.Width, height, out var scissor);
+                TryScissor(command.Clip, width, height, out var scissor);
                 _device.ScissorRectangle = scissor;
             }
 
