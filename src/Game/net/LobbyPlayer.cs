@@ -5,4 +5,7 @@ public class LobbyPlayer
 {
     /// <summary>The idle-kick time in seconds that the player announced when joining.</summary>
     public int kickTime;
+
+    /// <summary>The player belongs to this machine.</summary>
+    public bool IsLocalPlayer { get; set; } = true;
 }
