@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Window;
 using Engine.Input;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
 

@@ -57,6 +57,9 @@ if command -v xvfb-run >/dev/null; then
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/shot.png" --frames 30 2>"$work/err"
     check "the window draws frames and writes a screenshot" 0 $?
     "${exe[@]}" --check-png "$work/shot.png" 2>"$work/err"; check "the screenshot is not one flat colour" 0 $?
+    # The start scene animates (a pulsing bomb, sparks), so a later frame looks different.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/later.png" --frames 45 2>"$work/err"
+    ! cmp -s "$work/shot.png" "$work/later.png"; check "the picture moves between frames 30 and 45" 0 $?
 else
     echo "smoke: xvfb-run not found, window smoke test skipped"
 fi

@@ -80,6 +80,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
 
     private void Draw(RenderFrame frame)
     {
+        _textures.TrimToBudget();
         var full = _device.Viewport;
         foreach (var pass in frame.Passes)
         {

@@ -6,12 +6,15 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// Uploads each sprite (and each colour-adjusted variant of it) once, packed into shared atlas pages so a scene
-/// drawn from a handful of sprites binds a handful of textures.
+/// drawn from a handful of sprites binds a handful of textures. Sprites made at run time (decoded thumbnails,
+/// animated colour shifts) would fill pages without end, so past a budget the whole cache is dropped between
+/// frames and what is still drawn uploads again.
 /// </summary>
 internal sealed class SpriteTextureCache : IDisposable
 {
     private const int PageSize = 2048;
     private const int Gap = 2;
+    private const int MaxTextures = 6;
     private readonly GraphicsDevice _device;
     private readonly Dictionary<(int SpriteId, ColourAdjustment Adjustment), TextureRegion> _regions = [];
     private readonly List<Texture2D> _textures = [];
@@ -24,8 +27,23 @@ internal sealed class SpriteTextureCache : IDisposable
 
     public int PageCount => _textures.Count;
 
+    /// <summary>Drops everything once over budget; call only between frames, when no batch holds a texture.</summary>
+    public void TrimToBudget()
+    {
+        if (_textures.Count > MaxTextures)
+        {
+            Dispose();
+            _page = null;
+        }
+    }
+
     public TextureRegion Get(Sprite sprite, ColourAdjustment adjustment)
     {
+        if (adjustment.IsIdentity)
+        {
+            adjustment = default;
+        }
+
         if (_regions.TryGetValue((sprite.Id, adjustment), out var region))
         {
             return region;

@@ -30,6 +30,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         };
         IsFixedTimeStep = settings.FramePaced;
         Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnResized;
         Window.Title = settings.Title;
         IsMouseVisible = true;
     }
@@ -39,6 +40,19 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
 
     /// <summary>Draw calls the last frame needed.</summary>
     public long LastDrawCalls => _backend?.LastDrawCalls ?? 0;
+
+    // The back buffer follows the window, so cameras keep one pixel per screen pixel after a resize.
+    private void OnResized(object? sender, EventArgs e)
+    {
+        var size = Window.ClientBounds;
+        if (size.Width > 0 && size.Height > 0
+            && (size.Width != _graphics.PreferredBackBufferWidth || size.Height != _graphics.PreferredBackBufferHeight))
+        {
+            _graphics.PreferredBackBufferWidth = size.Width;
+            _graphics.PreferredBackBufferHeight = size.Height;
+            _graphics.ApplyChanges();
+        }
+    }
 
     protected override void LoadContent()
     {

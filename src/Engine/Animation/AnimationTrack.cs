@@ -18,7 +18,11 @@ public sealed class AnimationTrack
         Path = path;
         Property = property;
         Keys = [.. keys.OrderBy(k => k.Time)];
+        Number = kind == AnimationTrackKind.Float ? ParseNumber(property) : AnimatedNumber.None;
     }
+
+    /// <summary>The value a float track drives, worked out once from <see cref="Property"/>.</summary>
+    internal AnimatedNumber Number { get; }
 
     public AnimationTrackKind Kind { get; }
 
@@ -51,6 +55,22 @@ public sealed class AnimationTrack
             Colour = System.Numerics.Vector4.Lerp(a.Colour, b.Colour, t),
         };
     }
+
+    private static AnimatedNumber ParseNumber(string property) => property switch
+    {
+        "rotation" => AnimatedNumber.Rotation,
+        "position.x" => AnimatedNumber.PositionX,
+        "position.y" => AnimatedNumber.PositionY,
+        "position.z" => AnimatedNumber.PositionZ,
+        "scale.x" => AnimatedNumber.ScaleX,
+        "scale.y" => AnimatedNumber.ScaleY,
+        "scale.z" => AnimatedNumber.ScaleZ,
+        "color.r" => AnimatedNumber.ColorR,
+        "color.g" => AnimatedNumber.ColorG,
+        "color.b" => AnimatedNumber.ColorB,
+        "color.a" => AnimatedNumber.ColorA,
+        _ => AnimatedNumber.None,
+    };
 
     private int LastAtOrBefore(float time)
     {

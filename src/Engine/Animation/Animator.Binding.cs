@@ -51,7 +51,7 @@ public sealed partial class Animator
 
                     break;
                 case AnimationTrackKind.Float:
-                    SetNumber(clip, target, track.Property, track.Sample(time).Value);
+                    SetNumber(clip, target, track, track.Sample(time).Value);
                     break;
                 default:
                     SetEnabled(clip, target, track.Property, track.KeyAt(time).On);
@@ -76,82 +76,66 @@ public sealed partial class Animator
         return target;
     }
 
-    private void SetNumber(AnimationClip clip, Transform target, string property, float value)
+    private void SetNumber(AnimationClip clip, Transform target, AnimationTrack track, float value)
     {
-        var dot = property.IndexOf('.', StringComparison.Ordinal);
-        var group = dot < 0 ? property : property[..dot];
-        var axis = dot < 0 ? string.Empty : property[(dot + 1)..];
-        switch (group)
+        var number = track.Number;
+        switch (number)
         {
-            case "rotation":
+            case AnimatedNumber.Rotation:
                 if (target.LocalRotation != value)
                 {
                     target.LocalRotation = value;
                 }
 
                 return;
-            case "position":
-                if (TryWithAxis(target.LocalPosition, axis, value, out var position))
+            case AnimatedNumber.PositionX or AnimatedNumber.PositionY or AnimatedNumber.PositionZ:
+                var position = WithAxis(target.LocalPosition, number - AnimatedNumber.PositionX, value);
+                if (position != target.LocalPosition)
                 {
-                    if (position != target.LocalPosition)
-                    {
-                        target.LocalPosition = position;
-                    }
-
-                    return;
+                    target.LocalPosition = position;
                 }
 
-                break;
-            case "scale":
-                if (TryWithAxis(target.LocalScale, axis, value, out var scale))
+                return;
+            case AnimatedNumber.ScaleX or AnimatedNumber.ScaleY or AnimatedNumber.ScaleZ:
+                var scale = WithAxis(target.LocalScale, number - AnimatedNumber.ScaleX, value);
+                if (scale != target.LocalScale)
                 {
-                    if (scale != target.LocalScale)
-                    {
-                        target.LocalScale = scale;
-                    }
-
-                    return;
+                    target.LocalScale = scale;
                 }
 
-                break;
-            case "color":
-                if (target.GetComponent<SpriteRenderer>() is { } renderer && axis.Length == 1 && "rgba".Contains(axis[0]))
+                return;
+            case AnimatedNumber.ColorR or AnimatedNumber.ColorG or AnimatedNumber.ColorB or AnimatedNumber.ColorA:
+                if (target.GetComponent<SpriteRenderer>() is { } renderer)
                 {
                     var c = renderer.Color;
-                    renderer.Color = axis[0] switch
+                    renderer.Color = number switch
                     {
-                        'r' => c with { R = value },
-                        'g' => c with { G = value },
-                        'b' => c with { B = value },
+                        AnimatedNumber.ColorR => c with { R = value },
+                        AnimatedNumber.ColorG => c with { G = value },
+                        AnimatedNumber.ColorB => c with { B = value },
                         _ => c with { A = value },
                     };
-                    return;
                 }
 
-                break;
+                return;
         }
 
-        Report("prop:" + property, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{property}', which is not a "
-            + "position, rotation, scale or color value.");
+        Report("prop:" + track.Property, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Property}', "
+            + "which is not a position, rotation, scale or color value.");
     }
 
-    private static bool TryWithAxis(Vector3 v, string axis, float value, out Vector3 result)
+    private static Vector3 WithAxis(Vector3 v, int axis, float value) => axis switch
     {
-        result = axis switch
-        {
-            "x" => v with { X = value },
-            "y" => v with { Y = value },
-            "z" => v with { Z = value },
-            _ => v,
-        };
-        return axis is "x" or "y" or "z";
-    }
+        0 => v with { X = value },
+        1 => v with { Y = value },
+        _ => v with { Z = value },
+    };
 
     private void SetEnabled(AnimationClip clip, Transform target, string componentName, bool on)
     {
         foreach (var component in target.GameObject.GetComponents<Component>())
         {
-            if (component.GetType().Name != componentName)
+            if (!IsNamed(component.GetType(), componentName))
             {
                 continue;
             }
@@ -174,6 +158,20 @@ public sealed partial class Animator
 
         Report("enable:" + componentName, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' switches '{componentName}', "
             + "which is not a component with Enabled there.");
+    }
+
+    /// <summary>A track naming a base type ("Collider2D") switches every component of a derived one.</summary>
+    private static bool IsNamed(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            if (t.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void OnEvent(AnimationEvent e)

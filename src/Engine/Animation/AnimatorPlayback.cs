@@ -70,11 +70,11 @@ public sealed class AnimatorPlayback
 
     public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
 
-    public float GetFloat(string name) => Get(name, AnimatorParameterType.Float);
+    public float GetFloat(string name) => Get(name);
 
-    public int GetInteger(string name) => (int)Get(name, AnimatorParameterType.Int);
+    public int GetInteger(string name) => (int)Get(name);
 
-    public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0f;
+    public bool GetBool(string name) => Get(name) != 0f;
 
     public bool HasParameter(string name) => _parameters.ContainsKey(name);
 
@@ -298,12 +298,12 @@ public sealed class AnimatorPlayback
             return;
         }
 
-        Report($"param:{name}", p.Type == default && !_parameters.ContainsKey(name)
-            ? $"Animator '{Controller.Name}' has no parameter '{name}'."
-            : $"Animator '{Controller.Name}' parameter '{name}' is a {p.Type}, not a {type}.");
+        Report($"param:{name}", _parameters.ContainsKey(name)
+            ? $"Animator '{Controller.Name}' parameter '{name}' is a {p.Type}, not a {type}."
+            : $"Animator '{Controller.Name}' has no parameter '{name}'.");
     }
 
-    private float Get(string name, AnimatorParameterType type)
+    private float Get(string name)
     {
         if (_parameters.TryGetValue(name, out var p))
         {

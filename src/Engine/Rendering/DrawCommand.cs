@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// One quad or text run for a back end, already in screen pixels (origin top left, y down) and already in draw
-/// order. <see cref="Transform"/> maps the item's local pixel space (texture pixels with the pivot at the origin,
+/// One quad or text run for a back end, already in pixels of its pass's viewport (origin at the viewport's top
+/// left, y down) and already in draw order. <see cref="Transform"/> maps the item's local pixel space (texture pixels with the pivot at the origin,
 /// y down, or text with its centre at the origin) to the screen.
 /// </summary>
 public struct DrawCommand

@@ -21,7 +21,8 @@ public sealed class ParticleSimulation
         _random = seed == 0 ? 1u : seed;
     }
 
-    public ParticleEmitterSettings Settings { get; }
+    /// <summary>Read at every step, so a change applies from the next one.</summary>
+    public ParticleEmitterSettings Settings { get; set; }
 
     /// <summary>Whether the emitter is spawning; particles already out live on when it stops.</summary>
     public bool IsEmitting { get; private set; }

@@ -9,8 +9,20 @@ namespace Engine.Rendering;
 public sealed class ParticleSystem : Renderer
 {
     private ParticleSimulation? _simulation;
+    private ParticleEmitterSettings _settings = new();
 
-    public ParticleEmitterSettings Settings { get; set; } = new();
+    public ParticleEmitterSettings Settings
+    {
+        get => _settings;
+        set
+        {
+            _settings = value ?? throw new ArgumentNullException(nameof(value));
+            if (_simulation is not null)
+            {
+                _simulation.Settings = value;
+            }
+        }
+    }
 
     /// <summary>Sprite of each particle; a soft dot when none is given.</summary>
     public Sprite? Sprite { get; set; }

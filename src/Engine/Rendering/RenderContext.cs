@@ -21,12 +21,13 @@ internal sealed class RenderContext
 
     public RenderPass Pass { get; }
 
-    /// <summary>World x-y at depth z to target pixels; cached per depth, as most of a scene shares one.</summary>
+    /// <summary>World x-y at depth z to viewport pixels; cached per depth, as most of a scene shares one.</summary>
     public Matrix3x2 WorldToDraw(float z)
     {
         if (!_worldToDraw.TryGetValue(z, out var m))
         {
-            m = Projection.WorldToDrawMatrix(z, TargetHeight);
+            // Back ends draw each pass inside its viewport, so commands are relative to the viewport's corner.
+            m = Projection.WorldToDrawMatrix(z, TargetHeight) * Matrix3x2.CreateTranslation(-Pass.Viewport.X, -Pass.Viewport.Y);
             _worldToDraw[z] = m;
         }
 

@@ -106,7 +106,10 @@ public sealed class AnimatorTests : IDisposable
             new AnimationTrack(AnimationTrackKind.Float, string.Empty, "position.x", [new(0f, Value: 0f), new(1f, Value: 2f)]),
             new AnimationTrack(AnimationTrackKind.Colour, string.Empty, string.Empty,
                 [new(0f, Colour: new Vector4(1, 1, 1, 1)), new(1f, Colour: new Vector4(1, 0, 0, 1))]),
-            new AnimationTrack(AnimationTrackKind.Enabled, "Flame", "SpriteRenderer", [new(0f, On: false), new(0.5f, On: true)])));
+            new AnimationTrack(AnimationTrackKind.Enabled, "Flame", "SpriteRenderer", [new(0f, On: false), new(0.5f, On: true)]),
+            new AnimationTrack(AnimationTrackKind.Enabled, string.Empty, "Collider2D", [new(0f, On: true), new(0.5f, On: false)])));
+        var blast = animator.GameObject.AddComponent<Engine.Physics.CircleCollider2D>();
+        blast.Enabled = false;
         var flame = new GameObject("Flame").AddComponent<SpriteRenderer>();
         flame.Sprite = spark;
         flame.Transform.SetParent(animator.Transform);
@@ -117,8 +120,10 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0.5f, animator.Transform.LocalPosition.X, 4);
         Assert.Equal(0.75f, animator.GetComponent<SpriteRenderer>()!.Color.G, 4);
         Assert.False(flame.Enabled);
+        Assert.True(blast.Enabled);
         _world.RunFrames(2, 0.125f);
         Assert.True(flame.Enabled);
+        Assert.False(blast.Enabled);
     }
 
     [Fact]

@@ -56,7 +56,20 @@ public class ImageCodecTests
         Array.Empty<byte>(),
         "not an image"u8.ToArray(),
         ImageCodec.EncodePng(Gradient(8, 8))[..40],
+        Corrupted(ImageCodec.EncodePng(Gradient(16, 16))),
+        Corrupted(ImageCodec.EncodeJpeg(Gradient(16, 16), 80)),
     };
+
+    /// <summary>A real header followed by scrambled data.</summary>
+    private static byte[] Corrupted(byte[] image)
+    {
+        for (var i = 40; i < image.Length; i++)
+        {
+            image[i] = (byte)(image[i] * 31 + 7);
+        }
+
+        return image;
+    }
 
     [Theory]
     [MemberData(nameof(BadImages))]

@@ -143,6 +143,39 @@ public sealed class RenderingModuleTests : IDisposable
     }
 
     [Fact]
+    public void Camera_rectangles_become_top_left_viewports_and_commands_are_relative_to_them()
+    {
+        var left = AddCamera("left");
+        left.Rect = new Vector4(0, 0, 0.5f, 1);
+        var bottom = AddCamera("bottom", depth: 1);
+        bottom.Rect = new Vector4(0.5f, 0, 0.5f, 0.5f);
+        AddSprite("a");
+        _world.Step(1f / 60f);
+        var passes = _backend.LastFrame!.Passes;
+        Assert.Equal(new Vector4(0, 0, 320, 360), passes[0].Viewport);
+        Assert.Equal(new Vector4(320, 180, 320, 180), passes[1].Viewport);
+        var inLeft = passes[0].Commands.Single().Transform;
+        var inBottom = passes[1].Commands.Single().Transform;
+        Assert.Equal(new Vector2(160, 180), new Vector2(inLeft.M31, inLeft.M32));
+        Assert.Equal(new Vector2(160, 90), new Vector2(inBottom.M31, inBottom.M32));
+    }
+
+    [Fact]
+    public void A_perspective_camera_shrinks_what_lies_further_away()
+    {
+        var camera = AddCamera();
+        camera.Orthographic = false;
+        camera.FieldOfView = 90;
+        AddSprite("a");
+        AddSprite("b").Transform.Position = new Vector3(0, 0, 10);
+        AddSprite("c").Transform.Position = new Vector3(0, 0, -20);
+        _world.Step(1f / 60f);
+        var scales = _backend.LastFrame!.Passes[0].Commands.Select(c => c.Transform.M11 * 8f).ToList();
+        // 360 pixels over 2 × 10 units at the plane z = 0, over 2 × 20 units at z = 10; behind the camera: culled.
+        Assert.Equal([18f, 9f], scales);
+    }
+
+    [Fact]
     public void Sprite_draws_at_its_pivot_with_flip_about_it()
     {
         AddCamera();

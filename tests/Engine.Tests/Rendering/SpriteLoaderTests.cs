@@ -31,7 +31,9 @@ public sealed class SpriteLoaderTests : IDisposable
     public void Png_file_size_is_read_without_decoding()
     {
         File.WriteAllBytes(Path.Combine(_root, "sprites", "dot.png"), ImageCodec.EncodePng(new PixelBuffer(6, 3)));
-        Assert.Equal(new Vector2(6, 3), Load("dot").PixelSize);
+        var sprite = Load("dot");
+        Assert.Equal(new Vector2(6, 3), sprite.PixelSize);
+        Assert.Equal(6, sprite.GetPixels().Width);
     }
 
     [Theory]

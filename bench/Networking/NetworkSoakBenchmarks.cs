@@ -1,0 +1,252 @@
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using Engine.Core;
+using Engine.Networking;
+using Engine.Scenes;
+using LiteNetLib;
+
+namespace Benchmarks.Networking;
+
+/// <summary>
+/// A host with 4 clients and 20 synced objects over 127.0.0.1, run for 60 s of simulated time (3,600 frames);
+/// the time is per frame: the host world's step (poll, state updates) plus the clients' network polls (decode).
+/// The baseline sends the same update frames, at the same cadence, through plain LiteNetLib to 4 plain clients
+/// that poll likewise. Frame bytes per client per second (handed to the transport) are printed after each run.
+/// </summary>
+[MemoryDiagnoser]
+public class NetworkSoakBenchmarks
+{
+    private const int Frames = 3600;
+    private const int Clients = 4;
+    private const int Objects = 20;
+    private const float Dt = 1f / 60;
+
+    private const string MoverPrefab = """
+        { "objects": [ { "name": "Mover", "components": [
+            { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "mover" } },
+            { "type": "Benchmarks.Networking.SoakMover" } ] } ] }
+        """;
+
+    private string _assets = null!;
+    private World _host = null!;
+    private NetworkModule _hostModule = null!;
+    private readonly List<World> _clients = [];
+    private readonly List<SoakMover> _movers = [];
+    private int _frame;
+    private long _layerBytesAtStart;
+    private long _layerFrames;
+    private long _rawFrames;
+
+    private World _idle = null!;
+    private NetManager _rawServer = null!;
+    private readonly List<NetManager> _rawClients = [];
+    private byte[] _rawPayload = null!;
+    private long _rawBytes;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _assets = Path.Combine(Path.GetTempPath(), "soak-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(_assets, "prefabs"));
+        File.WriteAllText(Path.Combine(_assets, "prefabs", "Mover.json"), MoverPrefab);
+        TypeRegistry.RegisterAssembly(typeof(SoakMover).Assembly);
+
+        _host = NewWorld(out _hostModule);
+        _hostModule.StartHost(listen: true);
+        var port = _hostModule.Server!.Port;
+        for (var i = 0; i < Clients; i++)
+        {
+            var world = NewWorld(out var module);
+            module.ClientConnected += _ => module.Ready();
+            module.StartClient("127.0.0.1", port);
+            _clients.Add(world);
+        }
+
+        _host.MakeCurrent();
+        var prefab = _host.Assets.Load<GameObject>("prefabs/Mover");
+        for (var i = 0; i < Objects; i++)
+        {
+            var go = EngineObject.Instantiate(prefab);
+            _movers.Add(go.GetComponent<SoakMover>()!);
+            _hostModule.Spawn(go);
+        }
+
+        for (var i = 0; i < 5000 && !AllClientsHaveObjects(); i++)
+        {
+            StepLayer();
+            Thread.Sleep(TimeSpan.FromMilliseconds(1));
+        }
+
+        if (!AllClientsHaveObjects())
+        {
+            throw new InvalidOperationException("clients did not receive the objects");
+        }
+
+        _idle = new World(new AssetDatabase(_assets));
+        for (var i = 0; i < Objects; i++)
+        {
+            EngineObject.Instantiate(_idle.Assets.Load<GameObject>("prefabs/Mover"));
+        }
+
+        _rawPayload = UpdateFrameOfOneMover();
+        _layerBytesAtStart = _hostModule.Server!.FrameBytesSent;
+        SetupRaw();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Report("layer", _hostModule.Server!.FrameBytesSent - _layerBytesAtStart, _layerFrames);
+        Report("raw", _rawBytes, _rawFrames);
+        foreach (var world in _clients.Append(_host))
+        {
+            world.GetModule<NetworkModule>()!.Shutdown();
+            world.Dispose();
+        }
+
+        _idle.Dispose();
+
+        _rawServer.Stop();
+        foreach (var client in _rawClients)
+        {
+            client.Stop();
+        }
+
+        Directory.Delete(_assets, recursive: true);
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void Layer()
+    {
+        _layerFrames += Frames;
+        for (var f = 0; f < Frames; f++)
+        {
+            _frame++;
+            foreach (var mover in _movers)
+            {
+                mover.Advance(_frame);
+            }
+
+            _host.Step(Dt);
+            foreach (var world in _clients)
+            {
+                world.GetModule<NetworkModule>()!.PollInput();
+            }
+        }
+    }
+
+    /// <summary>The same host world stepped with its network module idle: the engine's own share of a frame.</summary>
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void EngineFrameOnly()
+    {
+        for (var f = 0; f < Frames; f++)
+        {
+            _frame++;
+            foreach (var mover in _movers)
+            {
+                mover.Advance(_frame);
+            }
+
+            _idle.Step(Dt);
+        }
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Frames)]
+    public void RawLiteNetLib()
+    {
+        _rawFrames += Frames;
+        for (var f = 0; f < Frames; f++)
+        {
+            _frame++;
+
+            // The layer sends each object's update at most every 0.1 s: every sixth frame at 60 frames a second.
+            if (_frame % 6 == 0)
+            {
+                for (var o = 0; o < Objects; o++)
+                {
+                    _rawServer.SendToAll(_rawPayload, 0, DeliveryMethod.ReliableOrdered);
+                    _rawBytes += _rawPayload.Length * (long)Clients;
+                }
+            }
+
+            _rawServer.PollEvents();
+            foreach (var client in _rawClients)
+            {
+                client.PollEvents();
+            }
+        }
+    }
+
+    private static void Report(string what, long bytes, long frames)
+    {
+        if (frames == 0)
+        {
+            return;
+        }
+
+        var perClientPerSecond = bytes / (double)Clients / (frames * Dt);
+        Console.Out.WriteLine("// " + what + " bytes per client per second: "
+            + perClientPerSecond.ToString("F0", CultureInfo.InvariantCulture));
+    }
+
+    private void StepLayer()
+    {
+        _host.Step(Dt);
+        foreach (var world in _clients)
+        {
+            world.Step(Dt);
+        }
+    }
+
+    private bool AllClientsHaveObjects() =>
+        _clients.All(w => w.GetModule<NetworkModule>()!.Objects.Count == Objects);
+
+    private World NewWorld(out NetworkModule module)
+    {
+        var world = new World(new AssetDatabase(_assets));
+        var settings = new NetworkSettings { ListenAddress = "127.0.0.1", NetworkPort = 0, CollectStatistics = true };
+        module = world.AddModule(new NetworkModule(settings));
+        module.RegisterPrefab(world.Assets.Load<GameObject>("prefabs/Mover"));
+        return world;
+    }
+
+    private byte[] UpdateFrameOfOneMover()
+    {
+        var mover = _movers[0];
+        mover.Advance(12345);
+        var writer = new NetworkWriter();
+        writer.StartMessage(NetworkMessageIds.UpdateVars);
+        writer.WriteNetId(mover.NetId);
+        mover.OnSerialize(writer, initialState: false);
+        writer.FinishMessage();
+        return writer.ToArray();
+    }
+
+    private void SetupRaw()
+    {
+        var serverListener = new EventBasedNetListener();
+        serverListener.ConnectionRequestEvent += r => r.Accept();
+        // The same transport settings as the layer's, so the comparison is of the layer alone.
+        _rawServer = new NetManager(serverListener) { ChannelsCount = 2, AutoRecycle = true, MtuOverride = 1312 };
+        _rawServer.Start(System.Net.IPAddress.Loopback, System.Net.IPAddress.IPv6None, 0);
+        for (var i = 0; i < Clients; i++)
+        {
+            var listener = new EventBasedNetListener();
+            var client = new NetManager(listener) { ChannelsCount = 2, AutoRecycle = true, MtuOverride = 1312 };
+            client.Start();
+            client.Connect("127.0.0.1", _rawServer.LocalPort, string.Empty);
+            _rawClients.Add(client);
+        }
+
+        for (var i = 0; i < 5000 && _rawServer.ConnectedPeersCount < Clients; i++)
+        {
+            _rawServer.PollEvents();
+            foreach (var client in _rawClients)
+            {
+                client.PollEvents();
+            }
+
+            Thread.Sleep(TimeSpan.FromMilliseconds(1));
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Engine.Networking;
+
+public sealed partial class NetworkModule
+{
+    private readonly Dictionary<uint, NetworkIdentity> _sceneObjects = [];
+    private string? _pendingClientScene;
+
+    /// <summary>Changes the scene on the server and then on every client; clients become ready again once loaded.</summary>
+    public void ServerChangeScene(string sceneName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        var server = RequireServer();
+        foreach (var connection in server.Connections.Values)
+        {
+            connection.IsReady = false;
+        }
+
+        NetworkSceneName = sceneName;
+        Log.Info("server changes scene from " + AttachedWorld.Scenes.ActiveScene.Name + " to " + sceneName);
+        server.SendToAll(NetworkMessageIds.NotReady, EmptyMessage.Instance);
+        server.SendToAll(NetworkMessageIds.SceneChange, new SceneChangeMessage { SceneName = sceneName });
+        AttachedWorld.Scenes.LoadScene(sceneName, LoadSceneMode.Single);
+    }
+
+    private void SpawnSceneObjects()
+    {
+        foreach (var identity in AttachedWorld.FindObjectsOfType<NetworkIdentity>())
+        {
+            if (identity.SceneId != 0 && !identity.Spawned)
+            {
+                Spawn(identity.GameObject);
+            }
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (IsServerActive)
+        {
+            SpawnSceneObjects();
+            if (scene.Name == NetworkSceneName)
+            {
+                ServerSceneChanged?.Invoke(scene.Name);
+            }
+        }
+
+        if (IsClientActive && !IsServerActive)
+        {
+            CollectSceneObjects();
+            if (_pendingClientScene is not null && scene.Name == _pendingClientScene)
+            {
+                _pendingClientScene = null;
+                ClientSceneChanged?.Invoke(Client!.Connection!);
+            }
+        }
+    }
+
+    private void OnClientSceneChange(NetworkMessage message)
+    {
+        var sceneName = message.ReadMessage<SceneChangeMessage>().SceneName;
+        NetworkSceneName = sceneName;
+        if (IsServerActive)
+        {
+            // The host's server has loaded the scene already; its client only follows.
+            ClientSceneChanged?.Invoke(message.Connection);
+            return;
+        }
+
+        Log.Info("client changes scene from " + AttachedWorld.Scenes.ActiveScene.Name + " to " + sceneName);
+        _pendingClientScene = sceneName;
+        AttachedWorld.Scenes.LoadScene(sceneName, LoadSceneMode.Single);
+    }
+
+    /// <summary>Keeps the scene objects of a client inactive until the server spawns them.</summary>
+    private void CollectSceneObjects()
+    {
+        if (IsServerActive)
+        {
+            return;
+        }
+
+        foreach (var identity in AttachedWorld.FindObjectsOfType<NetworkIdentity>(includeInactive: true))
+        {
+            if (identity.SceneId != 0 && !identity.Spawned)
+            {
+                _sceneObjects[identity.SceneId] = identity;
+                identity.GameObject.SetActive(false);
+            }
+        }
+    }
+}

@@ -1,0 +1,337 @@
+using System.Globalization;
+using System.Net;
+using LiteNetLib;
+
+namespace Engine.Networking;
+
+/// <summary>
+/// The server end: accepts LiteNetLib connections (when listening) and the in-process connection of a host's own
+/// client, runs the handlers registered by id, and sends to one connection or to all. Events are handled on the
+/// caller's thread inside <see cref="Poll"/>. A connection whose bytes fail to decode, that sends an unknown id or
+/// whose handler fails is disconnected with one warning line; the server keeps running.
+/// </summary>
+public sealed partial class NetworkServer : IDisposable
+{
+    private readonly NetworkSettings _settings;
+    private readonly MessageDispatcher _dispatcher = new();
+    private readonly Dictionary<int, NetworkConnection> _connections = [];
+    private readonly List<NetworkConnection> _snapshot = [];
+    private readonly NetworkWriter _writer = new(1024);
+    private readonly EventBasedNetListener _listener = new();
+    private NetManager? _manager;
+    private LocalConnection? _local;
+    private readonly Action<LocalConnection, byte[], int, int> _deliverLocal;
+    private NetManager? _stoppingManager;
+    private bool _polling;
+
+    public NetworkServer(NetworkSettings? settings = null, NetworkLog? log = null)
+    {
+        _settings = settings ?? new NetworkSettings();
+        Log = log ?? new NetworkLog("NetworkServer");
+        _deliverLocal = DeliverLocal;
+        _listener.ConnectionRequestEvent += request => request.Accept();
+        _listener.PeerConnectedEvent += OnPeerConnected;
+        _listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        _listener.NetworkReceiveEvent += OnReceive;
+        _listener.NetworkErrorEvent += (endPoint, error) => Log.Error("transport error " + error + " from " + endPoint);
+    }
+
+    public NetworkLog Log { get; }
+
+    /// <summary>Started and not stopped.</summary>
+    public bool Active { get; private set; }
+
+    /// <summary>A socket is open for remote clients.</summary>
+    public bool Listening => _manager is { IsRunning: true };
+
+    /// <summary>The bound port while listening (the real one when 0 was asked for), else 0.</summary>
+    public int Port => _manager is { IsRunning: true } manager ? manager.LocalPort : 0;
+
+    /// <summary>Bytes the socket has sent, when the settings collect statistics.</summary>
+    internal long BytesSent => _manager?.Statistics.BytesSent ?? 0;
+
+    /// <summary>Bytes of frames handed to the transport for the present remote connections.</summary>
+    internal long FrameBytesSent => _connections.Values.OfType<RemoteConnection>().Sum(c => c.FrameBytesSent);
+
+    /// <summary>Present connections by id, the host's own (id 0) included.</summary>
+    public IReadOnlyDictionary<int, NetworkConnection> Connections => _connections;
+
+    /// <summary>The server side of the host's own client connection, if there is one.</summary>
+    public NetworkConnection? LocalConnection => _local;
+
+    /// <summary>A connection has been accepted.</summary>
+    public event Action<NetworkConnection>? Connected;
+
+    /// <summary>A connection is gone (closed by either end, timed out, or dropped for bad input).</summary>
+    public event Action<NetworkConnection>? Disconnected;
+
+    /// <summary>A connection is being dropped for refused input (raised before <see cref="Disconnected"/>).</summary>
+    public event Action<NetworkConnection, string>? Dropped;
+
+    /// <summary>Starts the server with no socket (local play) ; call <see cref="Listen"/> to open one.</summary>
+    public void Start()
+    {
+        Active = true;
+    }
+
+    /// <summary>Starts the server and opens a socket on the port (0 asks for a free one).</summary>
+    public bool Listen(int port)
+    {
+        Active = true;
+        if (Listening)
+        {
+            return true;
+        }
+
+        var manager = new NetManager(_listener)
+        {
+            ChannelsCount = NetworkChannels.Count,
+            AutoRecycle = true,
+            MtuOverride = _settings.PacketSize,
+            DisconnectTimeout = _settings.DisconnectTimeoutMs,
+            UnsyncedEvents = false,
+            EnableStatistics = _settings.CollectStatistics,
+        };
+        bool started;
+        if ((uint)port > ushort.MaxValue)
+        {
+            Log.Error("listen port " + port.ToString(CultureInfo.InvariantCulture) + " is out of range");
+            return false;
+        }
+
+        if (!IPAddress.TryParse(_settings.ListenAddress, out var address))
+        {
+            Log.Error("listen address " + _settings.ListenAddress + " is not an IP address");
+            return false;
+        }
+
+        if (address.Equals(IPAddress.Any))
+        {
+            started = manager.Start(IPAddress.Any, IPAddress.IPv6Any, port);
+        }
+        else
+        {
+            manager.IPv6Enabled = address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6;
+            started = manager.IPv6Enabled
+                ? manager.Start(IPAddress.None, address, port)
+                : manager.Start(address, IPAddress.IPv6None, port);
+        }
+
+        if (!started)
+        {
+            Log.Error("could not listen on " + _settings.ListenAddress + ":" + port.ToString(CultureInfo.InvariantCulture));
+            return false;
+        }
+
+        _manager = manager;
+        Log.Info("listening on " + _settings.ListenAddress + ":" + Port.ToString(CultureInfo.InvariantCulture));
+        return true;
+    }
+
+    /// <summary>Closes the socket and disconnects the remote clients; the host's own client stays.</summary>
+    public void StopListening()
+    {
+        if (_manager is null)
+        {
+            return;
+        }
+
+        var manager = _manager;
+        _manager = null;
+        manager.DisconnectAll();
+        if (_polling)
+        {
+            // Not inside the transport's own event callback: Poll stops it afterwards.
+            _stoppingManager = manager;
+        }
+        else
+        {
+            manager.Stop();
+        }
+
+        foreach (var connection in Snapshot())
+        {
+            if (!connection.IsLocal)
+            {
+                Remove(connection);
+            }
+        }
+
+        Log.Info("stopped listening");
+    }
+
+    /// <summary>Disconnects everyone and stops.</summary>
+    public void Stop()
+    {
+        if (!Active)
+        {
+            return;
+        }
+
+        StopListening();
+        if (_local is not null)
+        {
+            _local.Disconnect();
+            Remove(_local);
+        }
+
+        Active = false;
+        Log.Info("server stopped");
+    }
+
+    public void Dispose() => Stop();
+
+    public void RegisterHandler(ushort id, NetworkMessageDelegate handler) => _dispatcher.Register(id, handler);
+
+    public void UnregisterHandler(ushort id) => _dispatcher.Unregister(id);
+
+    /// <summary>Polls the transport and the in-process connection; handlers and events run here.</summary>
+    public void Poll()
+    {
+        _polling = true;
+        try
+        {
+            _manager?.PollEvents();
+        }
+        finally
+        {
+            _polling = false;
+        }
+
+        if (_stoppingManager is not null)
+        {
+            _stoppingManager.Stop();
+            _stoppingManager = null;
+        }
+
+        if (_local is null)
+        {
+            return;
+        }
+
+        _local.Drain(_deliverLocal);
+        if (_local is { PeerClosed: true })
+        {
+            _local.Disconnect();
+            Remove(_local);
+        }
+    }
+
+    /// <summary>Accepts the in-process connection of a host's own client.</summary>
+    internal LocalConnection AttachLocalClient()
+    {
+        if (!Active)
+        {
+            throw new InvalidOperationException("Start the server before attaching its local client.");
+        }
+
+        if (_local is not null)
+        {
+            throw new InvalidOperationException("The server already has a local client.");
+        }
+
+        var (serverSide, clientSide) = Networking.LocalConnection.CreatePair();
+        _local = serverSide;
+        Accept(serverSide);
+        return clientSide;
+    }
+
+    /// <summary>Disconnects one connection.</summary>
+    public void Disconnect(NetworkConnection connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        if (!_connections.ContainsKey(connection.ConnectionId))
+        {
+            return;
+        }
+
+        connection.Disconnect();
+        Remove(connection);
+    }
+
+    /// <summary>Disconnects a connection whose input was refused, with one warning naming it and the reason.</summary>
+    public void Drop(NetworkConnection connection, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        if (!_connections.ContainsKey(connection.ConnectionId))
+        {
+            return;
+        }
+
+        Log.Warning(connection + ": " + reason + "; disconnected");
+        Dropped?.Invoke(connection, reason);
+        Disconnect(connection);
+    }
+
+    internal void Deliver(NetworkConnection connection, byte[] data, int offset, int count, int channel)
+    {
+        var refused = _dispatcher.Dispatch(connection, data, offset, count, channel);
+        if (refused is not null)
+        {
+            Drop(connection, refused);
+        }
+    }
+
+    private void DeliverLocal(LocalConnection connection, byte[] data, int count, int channel) =>
+        Deliver(connection, data, 0, count, channel);
+
+    private void OnPeerConnected(NetPeer peer)
+    {
+        var connection = new RemoteConnection(peer.Id + 1, peer, Log);
+        peer.Tag = connection;
+        Accept(connection);
+    }
+
+    internal void Accept(NetworkConnection connection)
+    {
+        _connections[connection.ConnectionId] = connection;
+        Log.Info(connection + " connected");
+        Connected?.Invoke(connection);
+    }
+
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (peer.Tag is RemoteConnection connection)
+        {
+            peer.Tag = null;
+            Log.Info(connection + " disconnected: " + info.Reason);
+            Remove(connection);
+        }
+    }
+
+    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        if (peer.Tag is RemoteConnection connection && _connections.ContainsKey(connection.ConnectionId))
+        {
+            Deliver(connection, reader.RawData, reader.UserDataOffset, reader.UserDataSize, NetworkChannels.FromDelivery(method));
+        }
+    }
+
+    private void Remove(NetworkConnection connection)
+    {
+        if (!_connections.Remove(connection.ConnectionId))
+        {
+            return;
+        }
+
+        if (ReferenceEquals(connection, _local))
+        {
+            _local = null;
+        }
+
+        if (connection is RemoteConnection remote)
+        {
+            remote.Peer.Tag = null;
+        }
+
+        connection.IsReady = false;
+        Disconnected?.Invoke(connection);
+    }
+
+    private List<NetworkConnection> Snapshot()
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_connections.Values);
+        return _snapshot;
+    }
+}

@@ -1,0 +1,29 @@
+namespace Engine.Networking;
+
+/// <summary>Connection settings of the network layer (data-bound; the defaults are the game's).</summary>
+public sealed class NetworkSettings
+{
+    /// <summary>The port the server listens on and the client connects to.</summary>
+    public int NetworkPort { get; set; } = 7777;
+
+    /// <summary>The address the server binds to; the dedicated server binds to every interface.</summary>
+    public string ListenAddress { get; set; } = "0.0.0.0";
+
+    /// <summary>The address a client connects to.</summary>
+    public string NetworkAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>Largest datagram the transport sends, in bytes.</summary>
+    public int PacketSize { get; set; } = 1312;
+
+    /// <summary>Connection requests a client sends before it gives up.</summary>
+    public int MaxConnectAttempts { get; set; } = 15;
+
+    /// <summary>Milliseconds between connection requests.</summary>
+    public int ReconnectDelayMs { get; set; } = 500;
+
+    /// <summary>Milliseconds of silence after which a peer counts as gone.</summary>
+    public int DisconnectTimeoutMs { get; set; } = 5000;
+
+    /// <summary>Count bytes and packets in the transport (for measurements).</summary>
+    internal bool CollectStatistics { get; set; }
+}

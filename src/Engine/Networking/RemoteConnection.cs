@@ -1,0 +1,52 @@
+using LiteNetLib;
+
+namespace Engine.Networking;
+
+/// <summary>A connection over LiteNetLib.</summary>
+internal sealed class RemoteConnection : NetworkConnection
+{
+    private readonly NetPeer _peer;
+    private readonly NetworkLog _log;
+
+    public RemoteConnection(int connectionId, NetPeer peer, NetworkLog log) : base(connectionId)
+    {
+        _peer = peer;
+        _log = log;
+    }
+
+    public NetPeer Peer => _peer;
+
+    /// <summary>Bytes of frames handed to the transport (before its own headers).</summary>
+    internal long FrameBytesSent { get; private set; }
+
+    public override bool IsLocal => false;
+
+    public override bool IsConnected => _peer.ConnectionState == ConnectionState.Connected;
+
+    public override int RoundTripTime => _peer.RoundTripTime;
+
+    public override string Address => _peer.ToString();
+
+    internal override bool SendBytes(ReadOnlySpan<byte> frame, int channel)
+    {
+        if (!IsConnected)
+        {
+            return false;
+        }
+
+        try
+        {
+            _peer.Send(frame, (byte)channel, NetworkChannels.Delivery(channel));
+            FrameBytesSent += frame.Length;
+            return true;
+        }
+        catch (TooBigPacketException)
+        {
+            _log.Error(this + ": message of " + frame.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " bytes is too big for channel " + channel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return false;
+        }
+    }
+
+    public override void Disconnect() => _peer.Disconnect();
+}

@@ -1,0 +1,153 @@
+using Engine.Core;
+using Engine.Networking;
+using Engine.Scenes;
+using Engine.Tests.Scenes;
+
+namespace Engine.Tests.Networking;
+
+/// <summary>
+/// A host world and client worlds in one process, connected over 127.0.0.1 with an ephemeral port. Each world has
+/// its own asset database (its own prefab templates) and is stepped by hand at 1/60 s.
+/// </summary>
+internal sealed class NetHarness : IDisposable
+{
+    public const float Dt = 1f / 60;
+
+    private const string CounterPrefab = """
+        { "objects": [ { "name": "Counter", "components": [
+            { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "counter" } },
+            { "type": "Engine.Tests.Networking.Counter" } ] } ] }
+        """;
+
+    private const string LobbyScene = """
+        { "objects": [ { "name": "Board", "components": [
+            { "type": "Engine.Networking.NetworkIdentity", "fields": { "SceneId": 1 } },
+            { "type": "Engine.Tests.Networking.Counter" } ] } ] }
+        """;
+
+    private const string PlayScene = """
+        { "objects": [ { "name": "Goal", "position": [5, 1], "components": [
+            { "type": "Engine.Networking.NetworkIdentity", "fields": { "SceneId": 2 } },
+            { "type": "Engine.Tests.Networking.Counter" } ] },
+          { "name": "Scenery" } ] }
+        """;
+
+    private readonly TempAssets _assets;
+
+    public NetHarness(int clients, bool autoPlayer = true)
+    {
+        TypeRegistry.RegisterAssembly(typeof(NetHarness).Assembly);
+        _assets = new TempAssets()
+            .With("prefabs/Counter.json", CounterPrefab)
+            .With("scenes/Lobby.json", LobbyScene)
+            .With("scenes/Play.json", PlayScene);
+        Host = NewEndpoint(autoPlayer);
+        Host.World.Scenes.LoadScene("Lobby");
+        Assert.True(Host.Module.StartHost(listen: true));
+        Host.Module.ServerAddPlayer += (connection, controllerId) =>
+        {
+            Host.World.MakeCurrent();
+            var player = EngineObject.Instantiate(Host.Prefab);
+            Host.Module.AddPlayerForConnection(connection, player, controllerId);
+        };
+        Port = Host.Module.Server!.Port;
+        for (var i = 0; i < clients; i++)
+        {
+            var client = NewEndpoint(autoPlayer);
+            client.World.Scenes.LoadScene("Lobby");
+            Assert.True(client.Module.StartClient("127.0.0.1", Port));
+            Clients.Add(client);
+        }
+    }
+
+    public Endpoint Host { get; }
+
+    public List<Endpoint> Clients { get; } = [];
+
+    public int Port { get; }
+
+    public IEnumerable<Endpoint> All => Clients.Prepend(Host);
+
+    public void Step()
+    {
+        foreach (var endpoint in All)
+        {
+            endpoint.World.Step(Dt);
+        }
+
+        Thread.Sleep(TimeSpan.FromMilliseconds(1));
+    }
+
+    public void StepUntil(Func<bool> done, string what)
+    {
+        for (var i = 0; i < NetTestSupport.MaxPumps; i++)
+        {
+            Step();
+            if (done())
+            {
+                return;
+            }
+        }
+
+        Assert.Fail("gave up waiting for " + what);
+    }
+
+    /// <summary>Steps about <paramref name="seconds"/> of simulated time (for send intervals).</summary>
+    public void StepSeconds(float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Ceiling(seconds / Dt); i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Waits until every client is ready on the server and has one player of its own.</summary>
+    public void WaitForPlayers()
+    {
+        StepUntil(
+            () => Host.Module.Server!.Connections.Values.Count(c => c.IsReady && c.PlayerControllers.Count == 1) == Clients.Count + 1
+                  && All.All(e => e.Counters().Count(c => c.IsLocalPlayer) == 1)
+                  && All.All(e => e.Counters().Count(c => c.Identity.AssetId == "counter") == Clients.Count + 1),
+            "players everywhere");
+    }
+
+    public void Dispose()
+    {
+        foreach (var endpoint in All)
+        {
+            endpoint.Module.Shutdown();
+            endpoint.World.Dispose();
+        }
+
+        _assets.Dispose();
+    }
+
+    private Endpoint NewEndpoint(bool autoPlayer)
+    {
+        var world = new World(new AssetDatabase(_assets.Root));
+        var settings = NetTestSupport.LoopbackSettings();
+        var module = world.AddModule(new NetworkModule(settings));
+        var prefab = world.Assets.Load<GameObject>("prefabs/Counter");
+        module.RegisterPrefab(prefab);
+        var endpoint = new Endpoint(world, module, prefab);
+        module.ClientConnected += _ =>
+        {
+            module.Ready();
+            if (autoPlayer)
+            {
+                module.AddPlayer(0);
+            }
+        };
+        module.ClientSceneChanged += _ => module.Ready();
+        return endpoint;
+    }
+
+    internal sealed record Endpoint(World World, NetworkModule Module, GameObject Prefab)
+    {
+        public List<Counter> Counters() => [.. World.FindObjectsOfType<Counter>()];
+
+        public Counter? ByNetId(NetworkInstanceId id) => Module.FindLocalObject(id)?.GetComponent<Counter>();
+
+        public Counter LocalPlayer() => Counters().Single(c => c.IsLocalPlayer);
+    }
+}

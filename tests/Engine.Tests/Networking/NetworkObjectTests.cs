@@ -1,0 +1,258 @@
+using Engine.Core;
+using Engine.Networking;
+
+namespace Engine.Tests.Networking;
+
+public class NetworkObjectTests
+{
+    [Fact]
+    public void Spawned_object_reaches_every_client_and_a_sync_var_change_arrives_as_a_delta()
+    {
+        using var net = new NetHarness(clients: 2);
+        net.WaitForPlayers();
+        net.Host.World.MakeCurrent();
+        var board = net.Host.World.Find("Board")!.GetComponent<Counter>()!;
+        var extra = EngineObject.Instantiate(net.Host.Prefab);
+        var counter = extra.GetComponent<Counter>()!;
+        counter.Score = 7;
+        counter.Label = "start";
+        net.Host.Module.Spawn(extra);
+        var id = counter.NetId;
+        net.StepUntil(() => net.Clients.All(c => c.ByNetId(id) is not null), "spawn on clients");
+
+        foreach (var client in net.Clients)
+        {
+            var copy = client.ByNetId(id)!;
+            Assert.Equal((7, "start"), (copy.Score, copy.Label));
+            Assert.False(copy.IsServer);
+            Assert.True(copy.IsClient);
+            Assert.False(copy.HasAuthority);
+            Assert.Equal(1, copy.StartClientCalls);
+            var sceneCopy = client.ByNetId(board.NetId)!;
+            Assert.Equal("Board", sceneCopy.GameObject.Name);
+            Assert.True(sceneCopy.GameObject.ActiveSelf);
+        }
+
+        net.Host.World.MakeCurrent();
+        counter.Score = 8;
+        net.StepUntil(() => net.Clients.All(c => c.ByNetId(id)!.Score == 8), "delta");
+        counter.Label = "next";
+        net.StepUntil(() => net.Clients.All(c => c.ByNetId(id)!.Label == "next"), "second delta");
+
+        foreach (var client in net.Clients)
+        {
+            var copy = client.ByNetId(id)!;
+            // Mask byte plus the packed 8; then mask byte plus "next" (2-byte count, 4 bytes).
+            Assert.Equal([2, 7], copy.ChangeBlockSizes);
+            // The hook runs for changes, not for the state the copy was created with.
+            Assert.Equal([("start", "next")], copy.LabelChanges);
+        }
+    }
+
+    [Fact]
+    public void Sync_vars_wait_for_the_send_interval()
+    {
+        using var net = new NetHarness(clients: 1);
+        net.WaitForPlayers();
+        var counter = net.Host.LocalPlayer();
+        var copy = net.Clients[0].ByNetId(counter.NetId)!;
+        counter.SendInterval = 0.5f;
+        counter.Score = 1;
+        net.Step();
+        Assert.Equal(0u, counter.SyncVars.DirtyBits);
+
+        counter.Score = 2;
+        var held = 0;
+        while (counter.SyncVars.DirtyBits != 0 && held < 100)
+        {
+            net.Host.World.Step(NetHarness.Dt);
+            held++;
+        }
+
+        Assert.InRange(held, (int)(0.5f / NetHarness.Dt) - 1, (int)(0.5f / NetHarness.Dt) + 1);
+        net.StepUntil(() => copy.Score == 2, "the held update");
+    }
+
+    [Fact]
+    public void Owner_command_runs_on_the_server_and_a_non_owner_command_is_refused_and_logged()
+    {
+        using var net = new NetHarness(clients: 2);
+        net.WaitForPlayers();
+        var a = net.Clients[0];
+        var b = net.Clients[1];
+        var aPlayer = a.LocalPlayer();
+        var serverCopy = net.Host.ByNetId(aPlayer.NetId)!;
+        Assert.True(aPlayer.HasAuthority);
+
+        a.World.MakeCurrent();
+        aPlayer.CmdAdd(5);
+        net.StepUntil(() => serverCopy.Score == 5 && b.ByNetId(aPlayer.NetId)!.Score == 5, "owner command");
+
+        var clientLines = NetTestSupport.Capture(b.Module.Log);
+        var serverLines = NetTestSupport.Capture(net.Host.Module.Log);
+        var bCopy = b.ByNetId(aPlayer.NetId)!;
+        Assert.False(bCopy.HasAuthority);
+        b.World.MakeCurrent();
+        bCopy.CmdAdd(100);
+        Assert.Contains(clientLines, l => l.Contains("without authority", StringComparison.Ordinal));
+
+        // A forged frame for A's object from B's connection reaches the server and is refused there.
+        var writer = new NetworkWriter();
+        writer.StartMessage(NetworkMessageIds.Command);
+        writer.WritePackedUInt32(Counter.CmdAddId);
+        writer.WriteNetId(aPlayer.NetId);
+        writer.WritePackedInt32(100);
+        writer.FinishMessage();
+        Assert.True(b.Module.Client!.SendBytes(writer.WrittenSpan, NetworkChannels.Reliable));
+        net.StepUntil(() => serverLines.Count > 0, "refusal");
+        net.StepSeconds(0.2f);
+
+        var line = Assert.Single(serverLines);
+        Assert.Contains("CmdAdd", line);
+        Assert.Contains("refused", line);
+        Assert.Equal(5, serverCopy.Score);
+        Assert.Equal(3, net.Host.Module.Server!.Connections.Count);
+    }
+
+    [Fact]
+    public void On_a_host_a_command_runs_at_once_and_a_client_call_reaches_the_host_client_too()
+    {
+        using var net = new NetHarness(clients: 2);
+        net.WaitForPlayers();
+        net.Host.World.MakeCurrent();
+        var hostPlayer = net.Host.LocalPlayer();
+        hostPlayer.CmdAdd(3);
+        Assert.Equal(3, hostPlayer.Score);
+
+        hostPlayer.RpcPing("hello");
+        Assert.Empty(hostPlayer.Pings);
+        net.StepUntil(() => net.Clients.All(c => c.ByNetId(hostPlayer.NetId)!.Pings.Count == 1), "call on clients");
+        Assert.Equal(["hello"], hostPlayer.Pings);
+        Assert.All(net.Clients, c => Assert.Equal(["hello"], c.ByNetId(hostPlayer.NetId)!.Pings));
+    }
+
+    [Fact]
+    public void Calls_on_the_wrong_side_log_the_error_and_do_not_run()
+    {
+        using var net = new NetHarness(clients: 1);
+        net.WaitForPlayers();
+        var client = net.Clients[0];
+        var lines = NetTestSupport.Capture(client.Module.Log, NetworkLogLevel.Error);
+        client.World.MakeCurrent();
+        var player = client.LocalPlayer();
+        player.RpcPing("nope");
+        Assert.Equal(["RPC Function RpcPing called on client."], lines);
+
+        using var world = new World();
+        var module = world.AddModule(new NetworkModule(NetTestSupport.LoopbackSettings()));
+        Assert.True(module.StartServer(listen: false));
+        var serverOnly = new GameObject("Alone");
+        serverOnly.AddComponent<NetworkIdentity>();
+        var counter = serverOnly.AddComponent<Counter>();
+        module.Spawn(serverOnly);
+        var serverLines = NetTestSupport.Capture(module.Log, NetworkLogLevel.Error);
+        counter.CmdAdd(1);
+        Assert.Equal(["Command function CmdAdd called on server."], serverLines);
+        Assert.Equal(0, counter.Score);
+    }
+
+    [Fact]
+    public void A_client_that_drops_is_removed_and_its_objects_cleaned_up()
+    {
+        using var net = new NetHarness(clients: 2);
+        net.WaitForPlayers();
+        var a = net.Clients[0];
+        var b = net.Clients[1];
+        var aPlayer = a.LocalPlayer().NetId;
+        net.Host.World.MakeCurrent();
+        var owned = EngineObject.Instantiate(net.Host.Prefab);
+        var aConnection = net.Host.ByNetId(aPlayer)!.Identity.ConnectionToClient!;
+        net.Host.Module.BindNetworkNumber(aConnection, 2);
+        Assert.Same(aConnection, net.Host.Module.ConnectionOfNetworkNumber(2));
+        net.Host.Module.Spawn(owned, aConnection);
+        var ownedId = owned.GetComponent<NetworkIdentity>()!.NetId;
+        var board = net.Host.World.Find("Board")!.GetComponent<NetworkIdentity>()!;
+        board.AssignClientAuthority(aConnection);
+        net.StepUntil(() => b.ByNetId(ownedId) is not null && a.ByNetId(ownedId) is { HasAuthority: true }, "owned object");
+
+        a.Module.StopClient();
+        net.StepUntil(
+            () => net.Host.Module.Server!.Connections.Count == 2 && b.ByNetId(aPlayer) is null && b.ByNetId(ownedId) is null,
+            "cleanup");
+
+        Assert.Null(net.Host.ByNetId(aPlayer));
+        Assert.Null(net.Host.ByNetId(ownedId));
+        Assert.Null(net.Host.Module.ConnectionOfNetworkNumber(2));
+        Assert.False(board.IsDestroyed);
+        Assert.True(board.HasAuthority);
+        Assert.Null(board.ClientAuthorityOwner);
+        Assert.Empty(a.Module.Objects);
+        Assert.Equal(2, b.Counters().Count(c => c.Identity.AssetId == "counter"));
+    }
+
+    [Fact]
+    public void Authority_can_be_given_and_taken_back()
+    {
+        using var net = new NetHarness(clients: 1);
+        net.WaitForPlayers();
+        var client = net.Clients[0];
+        net.Host.World.MakeCurrent();
+        var board = net.Host.World.Find("Board")!.GetComponent<NetworkIdentity>()!;
+        Assert.True(board.HasAuthority);
+        var connection = net.Host.Module.Server!.Connections.Values.Single(c => !c.IsLocal);
+
+        board.AssignClientAuthority(connection);
+        Assert.False(board.HasAuthority);
+        Assert.Contains(board, connection.OwnedObjects);
+        net.StepUntil(() => client.ByNetId(board.NetId)!.HasAuthority, "authority given");
+
+        board.RemoveClientAuthority();
+        Assert.True(board.HasAuthority);
+        net.StepUntil(() => !client.ByNetId(board.NetId)!.HasAuthority, "authority taken");
+    }
+
+    [Fact]
+    public void Destroy_on_the_server_removes_the_object_on_all_machines()
+    {
+        using var net = new NetHarness(clients: 2);
+        net.WaitForPlayers();
+        net.Host.World.MakeCurrent();
+        var thing = EngineObject.Instantiate(net.Host.Prefab);
+        net.Host.Module.Spawn(thing);
+        var id = thing.GetComponent<NetworkIdentity>()!.NetId;
+        net.StepUntil(() => net.Clients.All(c => c.ByNetId(id) is not null), "spawn");
+        var copies = net.Clients.Select(c => c.ByNetId(id)!.GameObject).ToList();
+
+        net.Host.Module.Destroy(thing);
+        net.StepUntil(() => copies.All(c => c.IsDestroyed), "destroy everywhere");
+        Assert.True(thing.IsDestroyed);
+        Assert.Null(net.Host.Module.FindLocalObject(id));
+    }
+
+    [Fact]
+    public void A_scene_change_is_followed_by_every_client()
+    {
+        using var net = new NetHarness(clients: 2);
+        net.WaitForPlayers();
+        var changed = new List<string>();
+        net.Host.Module.ServerSceneChanged += changed.Add;
+        net.Host.World.MakeCurrent();
+        net.Host.Module.ServerChangeScene("Play");
+        Assert.Equal(["Play"], changed);
+        var goal = net.Host.World.Find("Goal")!.GetComponent<NetworkIdentity>()!;
+        Assert.True(goal.Spawned);
+
+        net.StepUntil(
+            () => net.Clients.All(c => c.World.Scenes.ActiveScene.Name == "Play" && c.ByNetId(goal.NetId) is not null)
+                  && net.Host.Module.Server!.Connections.Values.All(c => c.IsReady),
+            "clients in the new scene");
+        foreach (var client in net.Clients)
+        {
+            var copy = client.ByNetId(goal.NetId)!;
+            Assert.Equal("Goal", copy.GameObject.Name);
+            Assert.Equal(5f, copy.Transform.Position.X);
+            Assert.Null(client.World.Find("Board"));
+            Assert.Equal("Play", client.Module.NetworkSceneName);
+        }
+    }
+}
