@@ -114,6 +114,9 @@ internal static class ValueReader
                 var list = ReadList(el, type.GetElementType()!, ctx, path);
                 var array = Array.CreateInstance(type.GetElementType()!, list.Count);
                 list.CopyTo(array, 0);
+
+                // References in the list resolve after all objects exist; copy them over once they have.
+                ctx.Defer(path, () => list.CopyTo(array, 0));
                 return array;
             }
 

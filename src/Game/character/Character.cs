@@ -280,7 +280,11 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
     }
 
     /// <summary>In play: not taken out by the match. (The component's own switch is <c>base.Enabled</c>.)</summary>
-    public new bool Enabled => !disabled;
+    public new bool Enabled
+    {
+        get => !disabled;
+        set => disabled = !value;
+    }
 
     public bool CanJump
     {

@@ -26,12 +26,12 @@ public sealed class CheckCollidingPlayer : Behaviour
     private readonly TagComparer _tagComparer = new();
 
     /// <summary>Whether the sensor's colliders are on.</summary>
-    public bool Enabled { get; private set; } = true;
+    public new bool Enabled { get; private set; } = true;
 
     protected override void Awake()
     {
         var own = GetComponent<CollisionTag>()?.bitMask ?? 0;
-        _tagComparer.Initialize(own, checkTagMask, ignoreTagMask);
+        _tagComparer.Initialize((int)own, (int)checkTagMask, (int)ignoreTagMask);
     }
 
     protected override void Start()
@@ -62,14 +62,14 @@ public sealed class CheckCollidingPlayer : Behaviour
         Hazard = false;
     }
 
-    protected internal override void OnTriggerEnter2D(Collider2D other) => HandleContact(other.GameObject);
+    protected override void OnTriggerEnter2D(Collider2D other) => HandleContact(other.GameObject);
 
-    protected internal override void OnTriggerStay2D(Collider2D other) => HandleContact(other.GameObject);
+    protected override void OnTriggerStay2D(Collider2D other) => HandleContact(other.GameObject);
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision) =>
+    protected override void OnCollisionEnter2D(Collision2D collision) =>
         HandleContact(collision.Collider.GameObject);
 
-    protected internal override void OnCollisionStay2D(Collision2D collision) =>
+    protected override void OnCollisionStay2D(Collision2D collision) =>
         HandleContact(collision.Collider.GameObject);
 
     private void HandleContact(GameObject g)
@@ -82,7 +82,7 @@ public sealed class CheckCollidingPlayer : Behaviour
         var tag = g.GetComponent<CollisionTag>();
         if (tag is not null)
         {
-            if (_tagComparer.DoTagMatch(tag.bitMask, out bool match))
+            if (TagComparer.DoTagMatch(_tagComparer, (int)tag.bitMask, out bool match))
             {
                 return;
             }
@@ -105,7 +105,7 @@ public sealed class CheckCollidingPlayer : Behaviour
         if (tag is not null && (tag.bitMask & TagComparer.Tag.Deathpit) != 0)
         {
             DeathPit = true;
-            HazardType = g.GetComponent<DrownMarker>() is { } drown
+            HazardType = g.GetComponent<DrownComponent>() is { } drown
                 ? drown.isLava ? "Drowning_In_Lava" : "Drowning"
                 : "Falling";
             Hazard = true;

@@ -20,9 +20,9 @@ public sealed class CollisionPiece : Behaviour
     /// <summary>Clears the flags; the character does so at the end of each of its steps.</summary>
     public void Clear() => Colliding = CollidingWall = CollidingHazard = false;
 
-    protected internal override void OnTriggerStay2D(Collider2D other) => Touch(other);
+    protected override void OnTriggerStay2D(Collider2D other) => Touch(other);
 
-    protected internal override void OnTriggerEnter2D(Collider2D other) => Touch(other);
+    protected override void OnTriggerEnter2D(Collider2D other) => Touch(other);
 
     private void Touch(Collider2D other)
     {

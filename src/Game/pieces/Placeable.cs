@@ -1,8 +1,22 @@
+using Engine.Core;
+
 namespace Game.Pieces;
 
 /// <summary>The base of every placeable piece.</summary>
-public class Placeable
+public class Placeable : Behaviour
 {
     /// <summary>The piece's name, which keys the per-piece counters.</summary>
     public string name = "";
+
+    /// <summary>The death cause this piece gives.</summary>
+    public string KillType = "";
+
+    /// <summary>Player number of whoever placed the piece; 0 for the world.</summary>
+    public int placedByPlayerNumber;
+
+    /// <summary>The piece's own physics modifiers.</summary>
+    public List<PhysicsModifier> pms = [];
+
+    /// <summary>The modifiers the piece hands to characters touching it.</summary>
+    public virtual PhysicsModifier[] GetPhysicsModifiers() => [.. pms];
 }
