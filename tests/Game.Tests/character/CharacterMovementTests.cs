@@ -30,4 +30,65 @@ public class CharacterMovementTests
         Assert.True(c.onGround);
         Assert.InRange(c.Transform.Position.Y, 0.3f, 0.4f);
     }
+
+    [Fact]
+    public void HeldJumpReachesTheTunedHeightAndAnEarlyReleaseCutsItShort()
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        var held = scene.Spawn(new Vector2(-10f, 0f));
+        var tapped = scene.Spawn(new Vector2(10f, 0f));
+        scene.Run(3);
+        float y0 = held.Transform.Position.Y;
+        float heldTop = y0, tappedTop = y0;
+        CharacterScene.Press(held, CharacterInputKey.Jump);
+        CharacterScene.Press(tapped, CharacterInputKey.Jump);
+        for (int i = 0; i < 80; i++)
+        {
+            if (i == 3)
+            {
+                CharacterScene.Release(tapped, CharacterInputKey.Jump);
+            }
+
+            scene.Run(1);
+            heldTop = MathF.Max(heldTop, held.Transform.Position.Y);
+            tappedTop = MathF.Max(tappedTop, tapped.Transform.Position.Y);
+        }
+
+        // The design height: the low-gravity rise from the jump speed.
+        var rules = scene.Rules;
+        float tuned = rules.JumpSpeed * rules.JumpSpeed / (2f * rules.Gravity * held.loGravityMod);
+        Assert.InRange(heldTop - y0, 0.9f * tuned, 1.02f * tuned);
+        Assert.InRange(tappedTop - y0, 0.2f * tuned, 0.75f * tuned);
+        Assert.True(held.onGround && tapped.onGround, "both land again");
+        Assert.Equal(1, held.JumpCount);
+    }
+
+    [Fact]
+    public void SlidingDownAWallIsSlowerThanFallingAndAWallJumpPushesAway()
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        scene.Block(new Vector2(2f, 5f), new Vector2(1f, 10f), name: "Wall");
+        var slider = scene.Spawn(new Vector2(1.2f, 6f));
+        var faller = scene.Spawn(new Vector2(-10f, 40f));
+        CharacterScene.Press(slider, CharacterInputKey.Right);
+        scene.Run(40);
+
+        Assert.True(slider.onWall);
+        Assert.Equal(Game.Character.Character.AnimState.SLIDE, slider.currentAnim);
+        Assert.InRange(slider.Velocity.Y, -slider.SlideTerminalVelocity - 0.01f, 0f);
+        Assert.True(faller.Velocity.Y < 2f * slider.Velocity.Y, $"free fall {faller.Velocity.Y} vs slide {slider.Velocity.Y}");
+        Assert.Equal(-faller.FallTerminalVelocity, faller.Velocity.Y, 3);
+
+        CharacterScene.Release(slider, CharacterInputKey.Right);
+        CharacterScene.Press(slider, CharacterInputKey.Jump);
+        scene.Run(1);
+        Assert.True(slider.Velocity.X < -1f, $"pushed away from the wall: {slider.Velocity.X}");
+        Assert.True(slider.Velocity.Y > 0f);
+        Assert.Equal(-1, slider.facing);
+        Assert.Equal(1, slider.WallJumpCount);
+        scene.Run(10);
+        Assert.True(slider.Transform.Position.X < 1.1f);
+    }
 }
