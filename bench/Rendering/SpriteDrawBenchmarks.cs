@@ -76,7 +76,7 @@ public class SpriteDrawBenchmarks
 
     private sealed class Driver(World world) : IFrameDriver
     {
-        public void Start(IRenderBackend backend) => world.AddModule(new RenderingModule(backend));
+        public void Start(IRenderBackend backend, Microsoft.Xna.Framework.Game window) => world.AddModule(new RenderingModule(backend));
 
         public void Step(float deltaSeconds) => world.Step(1f / 60f);
 

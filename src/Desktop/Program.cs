@@ -1,4 +1,6 @@
+using Engine.Audio;
 using Engine.Core;
+using Engine.Desktop.Audio;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Window;
 using Engine.Input;
@@ -68,10 +70,15 @@ internal static class Program
 
         using var world = new World(new AssetDatabase(assets));
         var input = world.AddModule(new InputModule());
-        if (script is not null)
+        if (options.Server && script is not null)
         {
+            // Headless: scripted input only. The window adds its real devices first when it opens.
             input.AddSource(script);
         }
+
+        // The server records sound events and plays none; so does a window on a machine without a sound device.
+        var sound = options.Server ? null : MonoGameAudioBackend.TryCreate();
+        world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));
 
         try
         {
@@ -83,7 +90,7 @@ internal static class Program
             return 1;
         }
 
-        return options.Server ? RunServer(options, world) : RunWindow(options, assets, world);
+        return options.Server ? RunServer(options, world) : RunWindow(options, assets, world, input, script);
     }
 
     private static int RunServer(HostOptions options, World world)
@@ -95,7 +102,8 @@ internal static class Program
         return 0;
     }
 
-    private static int RunWindow(HostOptions options, string assets, World world)
+    private static int RunWindow(HostOptions options, string assets, World world, InputModule input,
+        ScriptedInputSource? script)
     {
         if (!FontLibrary.TryLoad(assets, out var fonts, out var fontError))
         {
@@ -105,7 +113,7 @@ internal static class Program
 
         using (fonts)
         {
-            var driver = new WorldFrameDriver(world);
+            var driver = new WorldFrameDriver(world, input, script);
             var settings = new WindowSettings
             {
                 Title = "Party Platformer",

@@ -29,6 +29,12 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     /// <summary>The back end, or null (with one log line) when no sound device can be opened.</summary>
     public static MonoGameAudioBackend? TryCreate()
     {
+        if (!MayHaveSoundDevice())
+        {
+            s_log.Info("No sound device, running without sound: no sound card or sound server found");
+            return null;
+        }
+
         try
         {
             using var probe = new SoundEffect(new byte[2 * 64], SoundSynthesizer.DefaultSampleRate, AudioChannels.Mono);
@@ -40,6 +46,23 @@ public sealed class MonoGameAudioBackend : IAudioBackend
             s_log.Info($"No sound device, running without sound: {e.Message}");
             return null;
         }
+    }
+
+    // Opening the audio library on a Linux machine with neither a sound card nor a sound server fills the console
+    // with driver errors before it fails; look first.
+    private static bool MayHaveSoundDevice()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return Directory.Exists("/dev/snd")
+               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+               || (!string.IsNullOrEmpty(runtimeDir)
+                   && (File.Exists(Path.Combine(runtimeDir, "pulse", "native"))
+                       || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))));
     }
 
     /// <inheritdoc />

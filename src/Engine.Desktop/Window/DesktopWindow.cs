@@ -57,7 +57,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _backend = new MonoGameRenderBackend(GraphicsDevice, _fonts);
-        _driver.Start(_backend);
+        _driver.Start(_backend, this);
     }
 
     protected override void Update(GameTime gameTime)

@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Scenes;
+
+namespace Engine.Localization;
+
+/// <summary>
+/// Term keys to texts per language. Tables come from <c>assets/texts</c>: <c>languages.json</c> lists the
+/// languages (code, name, culture, font) and the default, and one <c>&lt;code&gt;.json</c> per language holds its
+/// terms. Switching the language raises <see cref="LanguageChanged"/>. A missing term answers none; callers show the
+/// key, and the log names each missing key once.
+/// </summary>
+public sealed class Localizer : WorldModule
+{
+    private static readonly Logger s_log = Log.For("Localization");
+    private readonly List<LanguageInfo> _languages = new();
+    private readonly Dictionary<string, Dictionary<string, string>> _terms = new(StringComparer.OrdinalIgnoreCase);
+    private LanguageInfo? _current;
+
+    public IReadOnlyList<LanguageInfo> Languages => _languages;
+
+    public LanguageInfo? CurrentLanguage => _current;
+
+    /// <summary>The current language's culture (invariant when no language is set).</summary>
+    public CultureInfo Culture => _current?.Culture ?? CultureInfo.InvariantCulture;
+
+    /// <summary>The font the current language is drawn with.</summary>
+    public string? Font => _current?.Font;
+
+    /// <summary>Raised after the current language changed, with the new language.</summary>
+    public event Action<LanguageInfo>? LanguageChanged;
+
+    /// <summary>Reads the tables under <c>texts</c> of an asset folder; no languages when there is no asset folder.</summary>
+    public static Localizer Load(AssetDatabase assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        if (assets.Root == null)
+        {
+            s_log.Error("No assets folder: no texts loaded.");
+            return new Localizer();
+        }
+
+        return Load(System.IO.Path.Combine(assets.Root, "texts"));
+    }
+
+    /// <summary>Reads the tables of a texts folder; refuses (and logs) malformed files and keeps what loaded.</summary>
+    public static Localizer Load(string textsFolder)
+    {
+        var localizer = new Localizer();
+        var indexPath = System.IO.Path.Combine(textsFolder, "languages.json");
+        string? defaultCode = null;
+        try
+        {
+            using var index = JsonDocument.Parse(File.ReadAllText(indexPath));
+            var root = index.RootElement;
+            if (root.TryGetProperty("default", out var d) && d.ValueKind == JsonValueKind.String)
+                defaultCode = d.GetString();
+            foreach (var lang in root.GetProperty("languages").EnumerateArray())
+            {
+                var info = new LanguageInfo(
+                    lang.GetProperty("code").GetString() ?? "",
+                    lang.GetProperty("name").GetString() ?? "",
+                    lang.TryGetProperty("culture", out var c) ? c.GetString() ?? "" : "",
+                    lang.TryGetProperty("font", out var f) ? f.GetString() ?? "" : "");
+                localizer.AddLanguage(info, ReadTerms(System.IO.Path.Combine(textsFolder, info.Code + ".json")));
+            }
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException
+                                      or UnauthorizedAccessException)
+        {
+            s_log.Error($"{indexPath}: language list refused: {e.Message}");
+        }
+
+        var start = defaultCode ?? localizer._languages.FirstOrDefault()?.Code;
+        if (start != null)
+            localizer.SetLanguage(start);
+        return localizer;
+    }
+
+    /// <summary>Adds (or replaces the terms of) a language.</summary>
+    public void AddLanguage(LanguageInfo language, IReadOnlyDictionary<string, string> terms)
+    {
+        ArgumentNullException.ThrowIfNull(language);
+        var existing = _languages.FindIndex(l => string.Equals(l.Code, language.Code, StringComparison.OrdinalIgnoreCase));
+        if (existing >= 0)
+            _languages[existing] = language;
+        else
+            _languages.Add(language);
+        _terms[language.Code] = new Dictionary<string, string>(terms, StringComparer.Ordinal);
+    }
+
+    /// <summary>Switches the language by code; false (nothing changes) for an unknown code.</summary>
+    public bool SetLanguage(string code)
+    {
+        var language = _languages.Find(l => string.Equals(l.Code, code, StringComparison.OrdinalIgnoreCase));
+        if (language == null)
+        {
+            s_log.Warning($"Unknown language \"{code}\" refused.");
+            return false;
+        }
+
+        if (ReferenceEquals(language, _current))
+            return true;
+        var old = _current;
+        _current = language;
+        s_log.Info($"Language from {old?.Code ?? "none"} to {language.Code}");
+        LanguageChanged?.Invoke(language);
+        return true;
+    }
+
+    /// <summary>The culture for a language code; the invariant culture for an unknown code.</summary>
+    public CultureInfo GetCulture(string code) =>
+        _languages.Find(l => string.Equals(l.Code, code, StringComparison.OrdinalIgnoreCase))?.Culture
+        ?? CultureInfo.InvariantCulture;
+
+    /// <summary>The current language's text for a term, or null when it has none.</summary>
+    public string? GetTerm(string key)
+    {
+        if (_current != null && _terms.TryGetValue(_current.Code, out var table) && table.TryGetValue(key, out var text))
+            return text;
+        return null;
+    }
+
+    public bool TryGetTerm(string key, out string text)
+    {
+        text = GetTerm(key) ?? "";
+        return GetTerm(key) != null;
+    }
+
+    /// <summary>
+    /// The text to show for a term: its translation with {0}-style placeholders filled in the language's culture,
+    /// or the key itself when the term is missing (logged once per key).
+    /// </summary>
+    public string GetText(string key, params object?[] args)
+    {
+        var text = GetTerm(key);
+        if (text == null)
+        {
+            s_log.WarnOnce("missing:" + (_current?.Code ?? "") + ":" + key,
+                $"Missing term \"{key}\" in language {_current?.Code ?? "none"}; showing the key.");
+            return key;
+        }
+
+        if (args.Length == 0)
+            return text;
+        try
+        {
+            return string.Format(Culture, text, args);
+        }
+        catch (FormatException)
+        {
+            s_log.WarnOnce("format:" + key, $"Term \"{key}\" has placeholders that do not match its arguments.");
+            return text;
+        }
+    }
+
+    private static Dictionary<string, string> ReadTerms(string path)
+    {
+        var terms = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            foreach (var p in doc.RootElement.GetProperty("terms").EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.String)
+                    terms[p.Name] = p.Value.GetString()!;
+                else
+                    s_log.Warning($"{path}: term \"{p.Name}\" is not a string; skipped.");
+            }
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException
+                                      or UnauthorizedAccessException)
+        {
+            s_log.Error($"{path}: terms refused: {e.Message}");
+        }
+
+        return terms;
+    }
+}

@@ -1,0 +1,28 @@
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>Sizes its own rectangle to its layout sizes (a list's content growing with its rows, a label's box).</summary>
+public sealed class ContentSizeFitter : Behaviour, ILayoutController
+{
+    public FitMode HorizontalFit { get; set; }
+
+    public FitMode VerticalFit { get; set; }
+
+    public void SetLayout()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect == null)
+            return;
+        Fit(rect, 0, HorizontalFit);
+        Fit(rect, 1, VerticalFit);
+    }
+
+    private static void Fit(RectTransform rect, int axis, FitMode mode)
+    {
+        if (mode == FitMode.Unconstrained)
+            return;
+        var size = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rect, axis) : LayoutUtility.GetPreferredSize(rect, axis);
+        rect.SetSizeWithCurrentAnchors(axis, size);
+    }
+}

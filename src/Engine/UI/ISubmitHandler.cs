@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>Called when submit arrives while it is selected.</summary>
+public interface ISubmitHandler
+{
+    void OnSubmit(UIEventData eventData);
+}
