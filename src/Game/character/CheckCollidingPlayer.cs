@@ -36,7 +36,8 @@ public sealed class CheckCollidingPlayer : Behaviour
 
     protected override void Start()
     {
-        var colliders = GetComponentsInChildren<Collider2D>(true);
+        // Colliders still off (the claws) share the character's body, whose own colliders never touch each other.
+        var colliders = GetComponentsInChildren<Collider2D>(true).Where(c => c.Enabled).ToArray();
         for (int i = 0; i < colliders.Length; i++)
         {
             for (int j = i + 1; j < colliders.Length; j++)
