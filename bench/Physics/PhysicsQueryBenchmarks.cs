@@ -9,6 +9,7 @@ namespace Benchmarks.Physics;
 
 /// <summary>A ray and a box cast across the step benchmark's level after it has settled for 100 steps.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsQueryBenchmarks
 {
     private readonly RaycastHit2D[] _hits = new RaycastHit2D[128];

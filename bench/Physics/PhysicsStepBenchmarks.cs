@@ -19,7 +19,7 @@ namespace Benchmarks.Physics;
 [MemoryDiagnoser]
 [MedianColumn]
 [MinColumn]
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 3, iterationCount: 30)]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 3, iterationCount: 60)]
 public class PhysicsStepBenchmarks
 {
     private AWorld _raw = null!;

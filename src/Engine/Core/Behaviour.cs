@@ -4,32 +4,12 @@ namespace Engine.Core;
 /// A component with a lifecycle: Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable and OnDestroy,
 /// called by the world in the documented frame order. Areas add their own callbacks in partial files.
 /// </summary>
-public abstract partial class Behaviour : Component
+public abstract partial class Behaviour : SwitchableComponent
 {
-    private bool _enabled = true;
 
-    /// <summary>Enabled behaviours on active objects receive updates.</summary>
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value)
-            {
-                return;
-            }
-
-            _enabled = value;
-            if (!IsDestroyed)
-            {
-                GameObject.RefreshComponent(this);
-            }
-        }
-    }
 
     public bool IsActiveAndEnabled => IsLive;
 
-    internal override bool EnabledFlag => _enabled;
 
     internal bool IsStarted { get; set; }
 

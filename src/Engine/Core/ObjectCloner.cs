@@ -98,9 +98,9 @@ internal static class ObjectCloner
             }
 
             var cc = copy.AddComponent(c.GetType());
-            if (c is Behaviour b)
+            if (c is SwitchableComponent b)
             {
-                ((Behaviour)cc).Enabled = b.Enabled;
+                ((SwitchableComponent)cc).Enabled = b.Enabled;
             }
 
             map[c] = cc;

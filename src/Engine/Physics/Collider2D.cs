@@ -13,10 +13,9 @@ namespace Engine.Physics;
 /// ancestors, or, without one, on a static body of its own that follows the object's transform. Its layer is its
 /// object's layer. It takes part only while enabled on an active object.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : SwitchableComponent
 {
     private readonly List<AShape> _pieces = new(1);
-    private bool _enabled = true;
     private bool _isTrigger;
     private Vector2 _offset;
     private PhysicsWorld2D? _physics;
@@ -26,19 +25,6 @@ public abstract class Collider2D : Component
     private Matrix3x2 _builtToBody;
     private Engine.Core.Transform? _transform;
 
-    /// <summary>Whether the collider takes part; switching it off ends its contacts at the next step.</summary>
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value)
-                return;
-            _enabled = value;
-            if (!IsDestroyed)
-                GameObject.RefreshComponent(this);
-        }
-    }
 
     /// <summary>A trigger reports overlaps without pushing anything.</summary>
     public bool IsTrigger
@@ -98,7 +84,9 @@ public abstract class Collider2D : Component
         }
     }
 
-    internal override bool EnabledFlag => _enabled;
+
+    /// <summary>The behaviours on this collider's object that contact calls reach.</summary>
+    internal ContactReceivers Receivers { get; } = new();
 
     internal PhysicsShape? Shape => _shape;
 
@@ -142,14 +130,23 @@ public abstract class Collider2D : Component
             Build();
     }
 
+    /// <summary>
+    /// The collider's shape in its world, made on first use; an inactive collider has one without fixtures, so a
+    /// pair ignore set on it holds once it becomes active.
+    /// </summary>
+    internal PhysicsShape EnsureShape()
+    {
+        _physics ??= PhysicsWorld2D.Of(GameObject.World);
+        return _shape ??= _physics.CreateShape(this, GameObject.Layer);
+    }
+
     protected internal override void OnComponentEnable()
     {
-        _physics = PhysicsWorld2D.Of(GameObject.World);
-        _shape ??= _physics.CreateShape(this, GameObject.Layer);
-        _shape.SetLayer(GameObject.Layer);
+        EnsureShape();
+        _shape!.SetLayer(GameObject.Layer);
         _shape.SetTrigger(_isTrigger);
         GameObject.LayerChanged += OnLayerChanged;
-        _physics.Register(this);
+        _physics!.Register(this);
         Build();
     }
 

@@ -55,13 +55,11 @@ internal sealed class ContactPair
         {
             if (_pointsReady)
                 return _points.Count;
+            if (IsTrigger)
+                return 0;
             int count = 0;
-            foreach (var (contact, swapped) in _contacts)
-            {
-                if (IsCurrent(contact, swapped))
-                    count += contact.Manifold.PointCount;
-            }
-
+            foreach (var (contact, _) in _contacts)
+                count += contact.Manifold.PointCount;
             return count;
         }
     }
@@ -106,19 +104,16 @@ internal sealed class ContactPair
         }
     }
 
-    // Contacts leave the list as they end, even between steps, so the ones here are live; trigger overlaps
-    // have no points.
-    private bool IsCurrent(Contact contact, bool swapped) => !IsTrigger;
-
     private void EnsurePoints()
     {
         if (_pointsReady)
             return;
         _pointsReady = true;
+        if (IsTrigger)
+            return;
+        // Contacts leave the list as they end, also when a callback removes a collider, so these are live.
         foreach (var (contact, swapped) in _contacts)
         {
-            if (!IsCurrent(contact, swapped))
-                continue;
             contact.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
             var n = new Vector2(normal.X, normal.Y);
             if (swapped)

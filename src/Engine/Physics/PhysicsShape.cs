@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -11,6 +12,7 @@ internal sealed class PhysicsShape
 {
     private readonly PhysicsWorld2D _world;
     private readonly List<Fixture> _fixtures = new(1);
+    private readonly List<DistanceProxy[]?> _proxies = new(1);
 
     internal PhysicsShape(PhysicsWorld2D world, int id, object? owner)
     {
@@ -52,7 +54,27 @@ internal sealed class PhysicsShape
             fixture.CollisionCategories = (Category)(1 << Layer);
             fixture.CollidesWith = (Category)mask;
             _fixtures.Add(fixture);
+            _proxies.Add(null);
         }
+    }
+
+    /// <summary>
+    /// Aether's distance view of one piece, made once per fixture (making one copies the outline), so that casts
+    /// and overlaps allocate nothing.
+    /// </summary>
+    internal DistanceProxy Proxy(Fixture fixture, int child)
+    {
+        int index = _fixtures.IndexOf(fixture);
+        var proxies = _proxies[index];
+        if (proxies is null)
+        {
+            proxies = new DistanceProxy[fixture.Shape.ChildCount];
+            for (int i = 0; i < proxies.Length; i++)
+                proxies[i] = new DistanceProxy(fixture.Shape, i);
+            _proxies[index] = proxies;
+        }
+
+        return proxies[child];
     }
 
     /// <summary>Removes the fixtures; the shape stops touching and is no longer found by queries.</summary>
@@ -65,6 +87,7 @@ internal sealed class PhysicsShape
         }
 
         _fixtures.Clear();
+        _proxies.Clear();
         Body = null;
     }
 

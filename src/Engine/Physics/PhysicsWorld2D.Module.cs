@@ -11,20 +11,39 @@ public sealed partial class PhysicsWorld2D : WorldModule
 {
     private readonly List<Rigidbody2D> _rigidbodies = new();
     private readonly List<Collider2D> _colliders = new();
-    private readonly List<Behaviour> _receivers = new();
     private readonly List<PhysicsShape> _shapeScratch = new();
 
-    /// <summary>The world's physics module, added with the project's settings when it has none yet.</summary>
-    public static PhysicsWorld2D Of(World world) =>
-        world.GetModule<PhysicsWorld2D>() ?? world.AddModule(new PhysicsWorld2D(PhysicsSettings.LoadOrDefault(world.Assets)));
-
-    protected override void Attach(World world)
+    /// <summary>
+    /// The world's physics module. When it has none yet, one is added with the project's settings, whose layer
+    /// names then become the engine's (<see cref="Engine.Core.Layers"/>). Boot code calls this before loading
+    /// scenes, since scene files name layers.
+    /// </summary>
+    public static PhysicsWorld2D Of(World world)
     {
-        world.Time.FixedDeltaTime = Settings.FixedTimestep;
+        var physics = world.GetModule<PhysicsWorld2D>();
+        if (physics is not null)
+            return physics;
+        physics = world.AddModule(new PhysicsWorld2D(PhysicsSettings.LoadOrDefault(world.Assets)));
+        physics.PublishLayerNames();
+        return physics;
+    }
+
+    /// <summary>Makes this world's layer names the engine's, for layer lookups by name everywhere.</summary>
+    public void PublishLayerNames()
+    {
         var names = new string?[PhysicsLayerTable.LayerCount];
         for (int i = 0; i < names.Length; i++)
             names[i] = Layers.LayerToName(i);
         Engine.Core.Layers.SetNames(names);
+    }
+
+    protected override void Attach(World world)
+    {
+        float step = Settings.FixedTimestep;
+        if (step > 0f && float.IsFinite(step))
+            world.Time.FixedDeltaTime = step;
+        else
+            PhysicsLog.Warning($"Physics settings: step length {step} refused; keeping {world.Time.FixedDeltaTime}");
         BeforeQuery = SyncTransforms;
     }
 
@@ -60,12 +79,12 @@ public sealed partial class PhysicsWorld2D : WorldModule
 
     internal void Unregister(Collider2D collider) => _colliders.Remove(collider);
 
-    /// <summary>Stops (or restores) contacts between two colliders.</summary>
+    /// <summary>Stops (or restores) contacts between two colliders, also ones not active yet.</summary>
     public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
     {
-        if (a.Shape is null || b.Shape is null)
-            throw new InvalidOperationException("Both colliders must have been enabled once before their pair can be ignored.");
-        IgnorePair(a.Shape, b.Shape, ignore);
+        if (a.GameObject.World != World || b.GameObject.World != World)
+            throw new InvalidOperationException("Both colliders must belong to this physics module's world.");
+        IgnorePair(a.EnsureShape(), b.EnsureShape(), ignore);
     }
 
     public bool GetIgnoreCollision(Collider2D a, Collider2D b) =>
@@ -182,30 +201,23 @@ public sealed partial class PhysicsWorld2D : WorldModule
         // A live collider sits on an active object under active ancestors; only a disabled one needs the walk.
         bool live = receiver.IsLive;
         var go = receiver.GameObject;
-        DeliverTo(go, other, collision, kind, live);
-        var rbObject = receiver.AttachedRigidbody?.GameObject;
-        if (rbObject is not null && rbObject != go)
-            DeliverTo(rbObject, other, collision, kind, live);
+        DeliverTo(go, receiver.Receivers, other, collision, kind, live);
+        var rb = receiver.AttachedRigidbody;
+        if (rb is not null && rb.GameObject != go)
+            DeliverTo(rb.GameObject, rb.Receivers, other, collision, kind, live);
     }
 
-    private void DeliverTo(GameObject go, Collider2D other, Collision2D? collision, ContactEventKind kind, bool live)
+    private static void DeliverTo(GameObject go, ContactReceivers receivers, Collider2D other, Collision2D? collision,
+        ContactEventKind kind, bool live)
     {
         if (go.IsDestroyed || (!live && !go.ActiveInHierarchy))
             return;
-        // Snapshot the receivers first: a callback may add or remove components.
-        _receivers.Clear();
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
+        // The array is replaced, never changed, when the object gains behaviours, so a callback that adds
+        // components leaves this loop's snapshot alone.
+        bool trigger = collision is null;
+        foreach (var behaviour in receivers.Of(go))
         {
-            if (components[i] is Behaviour b && ContactCallbacks.Of(b).Handles(collision is null, kind))
-                _receivers.Add(b);
-        }
-
-        if (_receivers.Count == 0)
-            return;
-        foreach (var behaviour in _receivers)
-        {
-            if (behaviour.IsDestroyed)
+            if (behaviour.IsDestroyed || !ContactCallbacks.Of(behaviour).Handles(trigger, kind))
                 continue;
             try
             {
@@ -216,8 +228,6 @@ public sealed partial class PhysicsWorld2D : WorldModule
                 PhysicsLog.Error($"{go.Name}.{behaviour.GetType().Name} contact call failed: {ex}");
             }
         }
-
-        _receivers.Clear();
     }
 
     private static void Call(Behaviour behaviour, Collider2D other, Collision2D? collision, ContactEventKind kind)

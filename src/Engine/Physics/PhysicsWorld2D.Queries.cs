@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld2D
     private readonly List<Fixture> _candidates = new();
     private readonly HashSet<Fixture> _candidateSet = new();
     private readonly RaycastHit2D[] _one = new RaycastHit2D[1];
+    private readonly Dictionary<(bool Circle, Vector2 Size), (Shape Shape, DistanceProxy Proxy)> _queryShapes = new();
     private TOIInput _toiInput = new();
     private RayCastReportFixtureDelegate _rayCallback = null!;
     private QueryReportFixtureDelegate _aabbCallback = null!;
@@ -92,8 +93,8 @@ public sealed partial class PhysicsWorld2D
             return 0;
         }
 
-        var box = new PolygonShape(PolygonTools.CreateRectangle(size.X * 0.5f, size.Y * 0.5f), 1f);
-        return Sweep(box, 0f, origin, angle * Deg2Rad, direction, distance, layerMask, results);
+        var (box, proxy) = QueryShape(false, size);
+        return Sweep(box, proxy, 0f, origin, angle * Deg2Rad, direction, distance, layerMask, results);
     }
 
     /// <summary>The first collider that a circle touches when swept from <paramref name="origin"/>.</summary>
@@ -116,7 +117,8 @@ public sealed partial class PhysicsWorld2D
             return 0;
         }
 
-        return Sweep(new CircleShape(radius, 1f), radius, origin, 0f, direction, distance, layerMask, results);
+        var (circle, proxy) = QueryShape(true, new Vector2(radius, 0f));
+        return Sweep(circle, proxy, radius, origin, 0f, direction, distance, layerMask, results);
     }
 
     /// <summary>Shapes overlapping a box, in creation order.</summary>
@@ -126,9 +128,9 @@ public sealed partial class PhysicsWorld2D
         if (!CheckPoint("OverlapBox", center) || !(size.X > 0f && size.Y > 0f) || !float.IsFinite(angle))
             return;
         BeforeQuery?.Invoke();
-        var box = new PolygonShape(PolygonTools.CreateRectangle(size.X * 0.5f, size.Y * 0.5f), 1f);
+        var (box, proxy) = QueryShape(false, size);
         var xf = new Transform(ShapeGeometry.ToAether(center), angle * Deg2Rad);
-        OverlapShape(box, 0, 0f, xf, layerMask, null, includeTriggers: QueriesHitTriggers, output);
+        OverlapShape(box, 0, proxy, 0f, xf, layerMask, null, QueriesHitTriggers, output);
     }
 
     /// <summary>Shapes overlapping a circle, in creation order.</summary>
@@ -139,7 +141,8 @@ public sealed partial class PhysicsWorld2D
             return;
         BeforeQuery?.Invoke();
         var xf = new Transform(ShapeGeometry.ToAether(center), 0f);
-        OverlapShape(new CircleShape(radius, 1f), 0, radius, xf, layerMask, null, QueriesHitTriggers, output);
+        var (circle, proxy) = QueryShape(true, new Vector2(radius, 0f));
+        OverlapShape(circle, 0, proxy, radius, xf, layerMask, null, QueriesHitTriggers, output);
     }
 
     /// <summary>Shapes containing a point, in creation order.</summary>
@@ -169,117 +172,10 @@ public sealed partial class PhysicsWorld2D
             var xf = fixture.Body.GetTransform();
             for (int child = 0; child < fixture.Shape.ChildCount; child++)
             {
-                OverlapShape(fixture.Shape, child, TrueRadius(fixture.Shape), xf, layerMask, shape, includeTriggers,
-                    output);
+                OverlapShape(fixture.Shape, child, shape.Proxy(fixture, child), TrueRadius(fixture.Shape), xf,
+                    layerMask, shape, includeTriggers, output);
             }
         }
-    }
-
-    private int Sweep(Shape cast, float castRadius, Vector2 origin, float angleRadians, Vector2 direction,
-        float distance, int layerMask, Span<RaycastHit2D> results)
-    {
-        BeforeQuery?.Invoke();
-        _hits.Clear();
-        var dir = SafeNormalize(direction);
-        if (dir == Vector2.Zero)
-            distance = 0f;
-        var delta = dir * distance;
-        var start = new Transform(ShapeGeometry.ToAether(origin), angleRadians);
-        var end = new Transform(ShapeGeometry.ToAether(origin + delta), angleRadians);
-        cast.ComputeAABB(out var aabbStart, ref start, 0);
-        cast.ComputeAABB(out var aabbEnd, ref end, 0);
-        aabbStart.Combine(ref aabbEnd);
-        CollectCandidates(aabbStart, layerMask, QueriesHitTriggers);
-
-        var proxyA = new DistanceProxy(cast, 0);
-        foreach (var fixture in _candidates)
-        {
-            var shape = (PhysicsShape)fixture.Tag;
-            var body = fixture.Body;
-            var xfB = body.GetTransform();
-            float radiusB = TrueRadius(fixture.Shape);
-            for (int child = 0; child < fixture.Shape.ChildCount; child++)
-            {
-                var proxyB = new DistanceProxy(fixture.Shape, child);
-                float startGap = Gap(proxyA, start, castRadius, proxyB, xfB, radiusB, out _, out _);
-                if (startGap <= OverlapTolerance)
-                {
-                    if (QueriesStartInColliders)
-                        AddHit(new RaycastHit2D(shape, origin, -dir, 0f, 0f, origin));
-                    continue;
-                }
-
-                if (distance <= 0f)
-                    continue;
-                _toiInput.ProxyA = proxyA;
-                _toiInput.ProxyB = proxyB;
-                _toiInput.SweepA = new Sweep { C0 = start.p, C = end.p, A0 = angleRadians, A = angleRadians };
-                _toiInput.SweepB = new Sweep
-                {
-                    LocalCenter = body.LocalCenter, C0 = body.WorldCenter, C = body.WorldCenter,
-                    A0 = body.Rotation, A = body.Rotation,
-                };
-                _toiInput.TMax = 1f;
-                TimeOfImpact.CalculateTimeOfImpact(out var toi, ref _toiInput);
-                if (toi.State != TOIOutputState.Touching && toi.State != TOIOutputState.Overlapped)
-                    continue;
-                float t = toi.State == TOIOutputState.Touching ? toi.T : 0f;
-                var at = new Transform(ShapeGeometry.ToAether(origin + delta * t), angleRadians);
-                Gap(proxyA, at, castRadius, proxyB, xfB, radiusB, out var pointA, out var pointB);
-                var between = pointA - pointB;
-                var normal = between.LengthSquared() > 1e-12f ? Vector2.Normalize(between) : -dir;
-                var point = pointB + normal * radiusB;
-                AddHit(new RaycastHit2D(shape, point, normal, t * distance, t, origin + delta * t));
-            }
-        }
-
-        return CopySorted(results);
-    }
-
-    private const float OverlapTolerance = 1e-5f;
-
-    /// <summary>Distance between the true outlines (Aether's polygon skin left out), with the closest points.</summary>
-    private static float Gap(in DistanceProxy proxyA, in Transform xfA, float radiusA, in DistanceProxy proxyB,
-        in Transform xfB, float radiusB, out Vector2 pointA, out Vector2 pointB)
-    {
-        var input = new DistanceInput
-        {
-            ProxyA = proxyA, ProxyB = proxyB, TransformA = xfA, TransformB = xfB, UseRadii = false,
-        };
-        var cache = new SimplexCache();
-        Distance.ComputeDistance(out var output, out cache, input);
-        pointA = ShapeGeometry.FromAether(output.PointA);
-        pointB = ShapeGeometry.FromAether(output.PointB);
-        return output.Distance - radiusA - radiusB;
-    }
-
-    private static float TrueRadius(Shape shape) => shape is CircleShape circle ? circle.Radius : 0f;
-
-    private void OverlapShape(Shape query, int queryChild, float queryRadius, Transform xf, int layerMask,
-        PhysicsShape? exclude, bool includeTriggers, List<PhysicsShape> output)
-    {
-        query.ComputeAABB(out var aabb, ref xf, queryChild);
-        CollectCandidates(aabb, layerMask, includeTriggers);
-        var proxyA = new DistanceProxy(query, queryChild);
-        foreach (var fixture in _candidates)
-        {
-            var shape = (PhysicsShape)fixture.Tag;
-            if (shape == exclude || output.Contains(shape))
-                continue;
-            var xfB = fixture.Body.GetTransform();
-            float radiusB = TrueRadius(fixture.Shape);
-            for (int child = 0; child < fixture.Shape.ChildCount; child++)
-            {
-                var proxyB = new DistanceProxy(fixture.Shape, child);
-                if (Gap(proxyA, xf, queryRadius, proxyB, xfB, radiusB, out _, out _) <= OverlapTolerance)
-                {
-                    output.Add(shape);
-                    break;
-                }
-            }
-        }
-
-        output.Sort(static (x, y) => x.Id.CompareTo(y.Id));
     }
 
     private bool _candidateTriggers;
@@ -358,6 +254,24 @@ public sealed partial class PhysicsWorld2D
             results[i] = _hits[i];
         _hits.Clear();
         return count;
+    }
+
+    /// <summary>
+    /// The query box or circle of a size with its distance proxy, kept for reuse: games cast a handful of sizes
+    /// every step, and a query should make no garbage. The cache is emptied if it ever holds many sizes.
+    /// </summary>
+    private (Shape Shape, DistanceProxy Proxy) QueryShape(bool circle, Vector2 size)
+    {
+        if (_queryShapes.TryGetValue((circle, size), out var entry))
+            return entry;
+        if (_queryShapes.Count >= 64)
+            _queryShapes.Clear();
+        Shape shape = circle
+            ? new CircleShape(size.X, 1f)
+            : new PolygonShape(PolygonTools.CreateRectangle(size.X * 0.5f, size.Y * 0.5f), 1f);
+        entry = (shape, new DistanceProxy(shape, 0));
+        _queryShapes.Add((circle, size), entry);
+        return entry;
     }
 
     private static bool CheckCast(string query, Vector2 origin, Vector2 direction, ref float distance)

@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Friction of every collider; kinematic bodies use none, so a mover never drags what rests on it.</summary>
     internal const float DefaultFriction = 0.4f;
 
+    private static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+
     private readonly AWorld _world;
     private readonly Dictionary<int, PhysicsShape> _shapes = new();
     private readonly HashSet<(int, int)> _ignoredPairs = new();
@@ -25,7 +27,14 @@ public sealed partial class PhysicsWorld2D
         Settings = settings;
         Layers = PhysicsLayerTable.FromSettings(settings);
         Layers.MatrixChanged += OnLayerMatrixChanged;
-        _world = new AWorld(ShapeGeometry.ToAether(settings.Gravity));
+        var gravity = settings.Gravity;
+        if (!float.IsFinite(gravity.X) || !float.IsFinite(gravity.Y))
+        {
+            PhysicsLog.Warning($"Physics settings: gravity {gravity} refused; using {DefaultGravity}");
+            gravity = DefaultGravity;
+        }
+
+        _world = new AWorld(ShapeGeometry.ToAether(gravity));
         _world.ContactManager.ContactFilter = PassesPairFilter;
         QueriesHitTriggers = settings.QueriesHitTriggers;
         QueriesStartInColliders = settings.QueriesStartInColliders;
@@ -43,7 +52,16 @@ public sealed partial class PhysicsWorld2D
     public Vector2 Gravity
     {
         get => ShapeGeometry.FromAether(_world.Gravity);
-        set => _world.Gravity = ShapeGeometry.ToAether(value);
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                PhysicsLog.Warning($"Physics: gravity {value} refused");
+                return;
+            }
+
+            _world.Gravity = ShapeGeometry.ToAether(value);
+        }
     }
 
     /// <summary>Whether queries report trigger colliders.</summary>
@@ -67,12 +85,15 @@ public sealed partial class PhysicsWorld2D
 
     internal void RemoveBody(Body body)
     {
+        var shapes = new List<PhysicsShape>();
         foreach (var fixture in body.FixtureList)
         {
-            if (fixture.Tag is PhysicsShape shape)
-                shape.Detach();
+            if (fixture.Tag is PhysicsShape shape && !shapes.Contains(shape))
+                shapes.Add(shape);
         }
 
+        foreach (var shape in shapes)
+            shape.Detach();
         _world.Remove(body);
     }
 

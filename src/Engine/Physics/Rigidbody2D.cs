@@ -8,9 +8,10 @@ namespace Engine.Physics;
 /// <summary>
 /// Puts its object (and the colliders of it and its children) under the simulation. Dynamic bodies write their pose
 /// back into the transform after each step; setting the transform, <see cref="Position"/> or <see cref="Rotation"/>
-/// teleports the body. Angles are degrees counter-clockwise, angular velocity degrees per second.
+/// teleports the body. Angles are degrees counter-clockwise, angular velocity degrees per second. Pose and
+/// velocities are run-time state: copies and loaded objects start from their transform, at rest.
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed partial class Rigidbody2D : Component
 {
     private readonly List<Collider2D> _colliderScratch = new();
     private PhysicsWorld2D? _physics;
@@ -34,6 +35,9 @@ public sealed class Rigidbody2D : Component
     private readonly List<bool> _attachedInSync = new();
 
     internal Body? Body { get; private set; }
+
+    /// <summary>The behaviours on the body's object, which also hear about its child colliders' contacts.</summary>
+    internal ContactReceivers Receivers { get; } = new();
 
     public RigidbodyType2D BodyType
     {
@@ -84,6 +88,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Linear velocity in units per second.</summary>
+    [NonSerializedData]
     public Vector2 Velocity
     {
         get => Body is null ? _velocity : ShapeGeometry.FromAether(Body.LinearVelocity);
@@ -102,6 +107,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Angular velocity in degrees per second, counter-clockwise.</summary>
+    [NonSerializedData]
     public float AngularVelocity
     {
         get => Body is null ? _angularVelocity : Body.AngularVelocity * PhysicsWorld2D.Rad2Deg;
@@ -120,6 +126,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>World position of the body; setting it teleports the body and its transform.</summary>
+    [NonSerializedData]
     public Vector2 Position
     {
         get => Body is null ? Transform.Position2D : ShapeGeometry.FromAether(Body.Position);
@@ -127,6 +134,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>World rotation in degrees; setting it teleports.</summary>
+    [NonSerializedData]
     public float Rotation
     {
         get => Body is null ? Transform.Rotation : Body.Rotation * PhysicsWorld2D.Rad2Deg;
@@ -272,126 +280,6 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>Spreads <see cref="Mass"/> over the colliders, keeping the shape of the inertia.</summary>
     internal void CollidersChanged() => ApplyMass();
-
-    /// <summary>Takes a pose set on the transform since the last step as a teleport.</summary>
-    internal void Sync()
-    {
-        if (Body is null || (_transform ??= Transform).Version == _syncedVersion)
-            return;
-        _syncedVersion = Transform.Version;
-        var position = Transform.Position2D;
-        float rotation = Transform.Rotation;
-        if (!IsFinite(position) || !float.IsFinite(rotation))
-        {
-            Refuse($"position {position} and rotation {rotation}");
-            return;
-        }
-
-        PhysicsWorld2D.MoveBody(Body, position, rotation);
-    }
-
-    internal void BeforeStep(float dt, Vector2 gravity)
-    {
-        var body = Body!;
-        _preStepPosition = ShapeGeometry.FromAether(body.Position);
-        bool dynamic = body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
-        if (dynamic && _gravityScale != 1f && _gravityScale != 0f)
-            body.ApplyForce(ShapeGeometry.ToAether(gravity * (_gravityScale * body.Mass)));
-        if (_moveTarget is { } target && dt > 0f)
-        {
-            _heldVelocity = ShapeGeometry.FromAether(body.LinearVelocity);
-            body.LinearVelocity = ShapeGeometry.ToAether((target - _preStepPosition) / dt);
-            body.Awake = true;
-        }
-
-        if (_rotationTarget is { } angle && dt > 0f)
-        {
-            _heldAngularVelocity = body.AngularVelocity;
-            float delta = angle * PhysicsWorld2D.Deg2Rad - body.Rotation;
-            body.AngularVelocity = delta / dt;
-            body.Awake = true;
-        }
-
-        if ((_constraints & RigidbodyConstraints2D.FreezePosition) != 0)
-            body.LinearVelocity = ShapeGeometry.ToAether(Frozen(ShapeGeometry.FromAether(body.LinearVelocity), Vector2.Zero));
-    }
-
-    internal void AfterStep()
-    {
-        var body = Body!;
-        if (_moveTarget is not null)
-        {
-            body.LinearVelocity = ShapeGeometry.ToAether(_heldVelocity);
-            _moveTarget = null;
-        }
-
-        if (_rotationTarget is not null)
-        {
-            body.AngularVelocity = _heldAngularVelocity;
-            _rotationTarget = null;
-        }
-
-        if ((_constraints & RigidbodyConstraints2D.FreezePosition) != 0)
-        {
-            var position = Frozen(ShapeGeometry.FromAether(body.Position), _preStepPosition);
-            body.SetTransform(ShapeGeometry.ToAether(position), body.Rotation);
-            body.LinearVelocity = ShapeGeometry.ToAether(Frozen(ShapeGeometry.FromAether(body.LinearVelocity), Vector2.Zero));
-        }
-
-        if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static || !body.Awake)
-            return;
-        var p = ShapeGeometry.FromAether(body.Position);
-        float rotation = body.Rotation * PhysicsWorld2D.Rad2Deg;
-        if (p == _writtenPosition && rotation == _writtenRotation && Transform.Version == _syncedVersion)
-            return;
-        WritePose(p, rotation);
-    }
-
-    /// <summary>
-    /// Writes the body's pose into the transform. The move is rigid, so colliders that were in step with the body
-    /// stay in step and need no rebuild.
-    /// </summary>
-    private void WritePose(Vector2 p, float rotation)
-    {
-        _attachedInSync.Clear();
-        foreach (var collider in _attached)
-            _attachedInSync.Add(collider.InSync);
-        var t = Transform;
-        if (t.Parent is null)
-        {
-            if (p != _writtenPosition)
-                t.LocalPosition = new Vector3(p, t.LocalPosition.Z);
-            if (rotation != _writtenRotation)
-                t.LocalRotation = rotation;
-        }
-        else
-        {
-            t.Position = new Vector3(p, t.Position.Z);
-            t.Rotation = rotation;
-        }
-
-        _writtenPosition = p;
-        _writtenRotation = rotation;
-        _syncedVersion = t.Version;
-        for (int i = 0; i < _attached.Count; i++)
-        {
-            if (_attachedInSync[i])
-                _attached[i].MarkInSync();
-        }
-    }
-
-    internal void AddAttached(Collider2D collider)
-    {
-        if (!_attached.Contains(collider))
-            _attached.Add(collider);
-    }
-
-    internal void RemoveAttached(Collider2D collider) => _attached.Remove(collider);
-
-    /// <summary>Replaces the frozen axes of <paramref name="value"/> with those of <paramref name="kept"/>.</summary>
-    private Vector2 Frozen(Vector2 value, Vector2 kept) => new(
-        (_constraints & RigidbodyConstraints2D.FreezePositionX) != 0 ? kept.X : value.X,
-        (_constraints & RigidbodyConstraints2D.FreezePositionY) != 0 ? kept.Y : value.Y);
 
     private void Teleport(Vector2 position, float rotation)
     {

@@ -9,28 +9,10 @@ namespace Engine.Rendering;
 /// <see cref="TargetTexture"/>; cameras draw in <see cref="Depth"/> order, lowest first. Screen points are pixels
 /// from the bottom left; viewport points run 0–1; both carry the distance from the camera in z.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : SwitchableComponent
 {
     private static long _created;
-    private bool _enabled = true;
 
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value)
-            {
-                return;
-            }
-
-            _enabled = value;
-            if (!IsDestroyed)
-            {
-                GameObject.RefreshComponent(this);
-            }
-        }
-    }
 
     public bool Orthographic { get; set; } = true;
 
@@ -85,7 +67,6 @@ public sealed class Camera : Component
 
     internal long CreationOrder { get; } = Interlocked.Increment(ref _created);
 
-    internal override bool EnabledFlag => _enabled;
 
     public float Aspect => Projection.Aspect;
 

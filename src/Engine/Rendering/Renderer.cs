@@ -7,10 +7,9 @@ namespace Engine.Rendering;
 /// Base of everything cameras draw: it can be switched off, and it sorts by sorting layer, then order within the
 /// layer, then creation (earlier first). Live renderers are listed per world for the drawing module.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : SwitchableComponent
 {
     private static long _created;
-    private bool _enabled = true;
     private string _sortingLayerName = SortingLayers.DefaultName;
 
     // A renderer exists before the data loader fills its fields, so sprite references resolve from the first one.
@@ -21,23 +20,6 @@ public abstract class Renderer : Component
 
     internal int SortingLayerIndex { get; set; } = -1;
 
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value)
-            {
-                return;
-            }
-
-            _enabled = value;
-            if (!IsDestroyed)
-            {
-                GameObject.RefreshComponent(this);
-            }
-        }
-    }
 
     /// <summary>Enabled on an active object.</summary>
     public bool IsVisible => IsLive;
@@ -64,7 +46,6 @@ public abstract class Renderer : Component
     /// <summary>Order within the sorting layer; higher draws in front.</summary>
     public int SortingOrder { get; set; }
 
-    internal override bool EnabledFlag => _enabled;
 
     /// <summary>Adds this renderer's draw commands for one camera pass.</summary>
     internal abstract void Collect(RenderContext context);

@@ -192,7 +192,7 @@ internal static class ObjectGraphReader
                 {
                     case "type":
                         break;
-                    case "enabled" when component is Behaviour b:
+                    case "enabled" when component is SwitchableComponent b:
                         b.Enabled = (bool)ValueReader.Read(p.Value, typeof(bool), ctx, cPath + ".enabled")!;
                         break;
                     case "fields":

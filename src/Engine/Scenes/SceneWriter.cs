@@ -91,7 +91,7 @@ public static class SceneWriter
 
             w.WriteStartObject();
             w.WriteString("type", c.GetType().FullName!.Replace('+', '.'));
-            if (c is Behaviour { Enabled: false })
+            if (c is SwitchableComponent { Enabled: false })
             {
                 w.WriteBoolean("enabled", false);
             }

@@ -1,3 +1,5 @@
+using Game.Input;
+
 namespace Game.Character;
 
 public partial class Character
@@ -33,6 +35,22 @@ public partial class Character
 
     /// <summary>Set while a full-screen menu takes all input from the characters.</summary>
     public static bool FullScreenComputerIsActive { get; set; }
+
+    /// <summary>The controller whose glyphs the character's prompts show.</summary>
+    public Controller? LocalController { get; private set; }
+
+    /// <summary>Takes the controller whose glyphs the character's prompts show.</summary>
+    public void SetLocalController(Controller? controller) => LocalController = controller;
+
+    /// <summary>Input intake from a controller; keys the character does not read are ignored.</summary>
+    public virtual void ReceiveEvent(InputEvent e)
+    {
+        var key = (CharacterInputKey)(int)e.Key;
+        if (Enum.IsDefined(key))
+        {
+            ReceiveInput(key, e.Valuef, e.Valueb, e.Changed);
+        }
+    }
 
     /// <summary>
     /// Takes one input event from a controller: <paramref name="value"/> is the analogue value 0..1,

@@ -28,28 +28,28 @@ public partial class GameState
 
         foreach (var controller in GamepadControllers())
         {
-            if (controller.Device is null)
+            if (controller.GetInputDevice() is not { } held)
             {
                 continue;
             }
 
-            GameLog.Warning("lastDevice" + controller.Device.Name + "d" + device.Name);
-            if (ReferenceEquals(controller.Device, device))
+            GameLog.Warning("lastDevice" + held.Name + "d" + device.Name);
+            if (ReferenceEquals(held, device))
             {
                 GameLog.Info("Controller with input mask " + Mask(controller) + " and device " + device.Name
                     + " Re-Plugged in");
-                controller.Device = device;
+                controller.SetInputDevice(device);
                 return;
             }
         }
 
         foreach (var controller in GamepadControllers())
         {
-            if (controller.Device is { IsAttached: false } lost && lost.Name == device.Name)
+            if (controller.GetInputDevice() is { IsAttached: false } lost && lost.Name == device.Name)
             {
                 GameLog.Info("Couldn't find matching existing device: " + device.Name
                     + ". Assigning to controller missing device with input mask " + Mask(controller));
-                controller.Device = device;
+                controller.SetInputDevice(device);
                 return;
             }
         }
@@ -58,7 +58,7 @@ public partial class GameState
         holder.Transform.SetParent(Transform, false);
         var added = holder.AddComponent<X360Controller>();
         Controllers.Add(added);
-        added.Device = device;
+        added.SetInputDevice(device);
         added.AddReceiver(MakeCheatListener(holder.Transform));
         GameLog.Info("New device " + device.Name + " plugged in with input mask " + Mask(added));
     }
@@ -70,7 +70,7 @@ public partial class GameState
         GameLog.Info(device.Name + " Unplugged" + (device.IsAttached ? "True" : "False"));
     }
 
-    private static string Mask(Controller controller) => controller.PlayerMask.ToString(CultureInfo.InvariantCulture);
+    private static string Mask(Controller controller) => controller.Player.ToString(CultureInfo.InvariantCulture);
 
     private IEnumerable<X360Controller> GamepadControllers() => Controllers.OfType<X360Controller>();
 

@@ -11,4 +11,9 @@ public class ChatDisplay : Behaviour, InputReceiver
 
     /// <summary>Puts the chat box back at its normal position.</summary>
     public void UnshiftPosition() => UnshiftCount++;
+
+    /// <summary>Chat keys are handled by the chat feature; until then events pass through.</summary>
+    public void ReceiveEvent(InputEvent e)
+    {
+    }
 }

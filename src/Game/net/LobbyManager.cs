@@ -9,6 +9,9 @@ public class LobbyManager
     /// <summary>The lobby runs an online game rather than local play.</summary>
     public bool isInOnlineGame;
 
+    /// <summary>The connection to the game server, or none while not connected.</summary>
+    public NetworkClient? client;
+
     /// <summary>The tracker of the players' network ids, or none.</summary>
     public NetworkPlayerTracker? PlayerTracker { get; set; }
 

@@ -1,11 +1,28 @@
+using Game.Input;
+using Game.Players;
+
 namespace Game.Net;
 
 /// <summary>The networked lobby identity of a player.</summary>
-public class LobbyPlayer
+public class LobbyPlayer : InputReceiver
 {
     /// <summary>The idle-kick time in seconds that the player announced when joining.</summary>
     public int kickTime;
 
     /// <summary>The player belongs to this machine.</summary>
     public bool IsLocalPlayer { get; set; } = true;
+
+    /// <summary>The seat's character in the lobby, or none.</summary>
+    public Character.Character? characterInstance;
+
+    /// <summary>The seat's lobby cursor, or none.</summary>
+    public Cursor? cursorInstance;
+
+    /// <summary>The seat's emote menu, or none.</summary>
+    public InputReceiver? EmoteSystem;
+
+    /// <summary>Lobby input belongs to the lobby's own subsystem.</summary>
+    public virtual void ReceiveEvent(InputEvent e)
+    {
+    }
 }

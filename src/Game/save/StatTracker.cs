@@ -24,4 +24,10 @@ public class StatTracker
 
         return _mainUser;
     }
+
+    /// <summary>Raised when the main controller was forgotten outside the main menu.</summary>
+    public static event Action? MainControllerRemoved;
+
+    /// <summary>The main controller was forgotten: the seat that had it no longer owns the main profile.</summary>
+    public static void OnMainControllerRemoved() => MainControllerRemoved?.Invoke();
 }

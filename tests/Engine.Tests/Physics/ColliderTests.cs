@@ -91,6 +91,24 @@ public class ColliderTests
     }
 
     [Fact]
+    public void CopiesOfABodyGetTheirOwnShapesAndStartAtRest()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var original = scene.Box("Crate", new Vector2(-3f, 3f), new Vector2(1f, 2f), RigidbodyType2D.Dynamic);
+        original.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0f, 5f);
+
+        var copy = EngineObject.Instantiate(original, new Vector3(3f, 0.99f, 0f), 0f);
+        scene.Run(20);
+
+        Assert.Equal(new Vector2(1f, 2f), copy.GetComponent<BoxCollider2D>()!.Size);
+        Assert.NotSame(original.GetComponent<BoxCollider2D>()!.Shape, copy.GetComponent<BoxCollider2D>()!.Shape);
+        Assert.Equal(3f, copy.Transform.Position.X, 2);
+        Assert.InRange(copy.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.Contains("CollisionStay:Floor", copy.GetComponent<ContactRecorder>()!.Calls);
+    }
+
+    [Fact]
     public void ProjectSettingsNameTheGameLayersAndMatrix()
     {
         using var scene = new PhysicsScene();

@@ -119,6 +119,31 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void PairIgnoreSetOnAnInactiveColliderHoldsOnceActiveAndCanBeRestored()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor().GetComponent<BoxCollider2D>()!;
+        // Never active before the ignore, so its collider has not been enabled yet.
+        var box = new GameObject("Box");
+        box.SetActive(false);
+        box.Transform.Position = new Vector3(0f, 0.49f, 0f);
+        box.AddComponent<Rigidbody2D>();
+        var boxCollider = box.AddComponent<BoxCollider2D>();
+        box.AddComponent<ContactRecorder>();
+
+        Physics2D.IgnoreCollision(floor, boxCollider);
+        box.SetActive(true);
+        scene.Run(3);
+        Assert.Empty(box.GetComponent<ContactRecorder>()!.Calls);
+
+        Physics2D.IgnoreCollision(floor, boxCollider, false);
+        box.Transform.Position = new Vector3(0f, 0.49f, 0f);
+        scene.Run(1);
+        Assert.False(Physics2D.GetIgnoreCollision(floor, boxCollider));
+        Assert.Equal(new[] { "CollisionEnter:Floor" }, box.GetComponent<ContactRecorder>()!.Calls);
+    }
+
+    [Fact]
     public void LayerSetRecursivelyReachesCollidersOfChildren()
     {
         using var scene = new PhysicsScene();
@@ -159,6 +184,30 @@ public class ContactCallbackTests
         Assert.Equal("TriggerEnter:Floor", recorder.Calls[^1]);
     }
 
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    [InlineData("move")]
+    public void ASleepingBoxFallsWhenItsFloorGoes(string how)
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        var box = scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        scene.Run(100);
+        Assert.True(box.GetComponent<Rigidbody2D>()!.IsSleeping);
+
+        if (how == "disable")
+            floor.GetComponent<BoxCollider2D>()!.Enabled = false;
+        else if (how == "destroy")
+            EngineObject.DestroyImmediate(floor);
+        else
+            floor.Transform.Position = new Vector3(0f, -5f, 0f);
+        scene.Run(10);
+
+        Assert.True(box.Transform.Position.Y < 0.3f, $"box still at {box.Transform.Position.Y}");
+        Assert.Equal("CollisionExit:Floor", box.GetComponent<ContactRecorder>()!.Calls[^1]);
+    }
+
     [Fact]
     public void DestroyingDuringACallbackSkipsTheDestroyedObjectAndTellsTheSurvivor()
     {
@@ -182,6 +231,60 @@ public class ContactCallbackTests
         Assert.Equal(
             new[] { "CollisionEnter:Doomed", "CollisionEnter:Later", "CollisionExit:Doomed", "CollisionExit:Later" },
             floorCalls.Calls);
+    }
+
+    [Fact]
+    public void ABehaviourAddedWhileTouchingHearsTheNextStepAndARemovedOneNoLonger()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var box = scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        var first = box.GetComponent<ContactRecorder>()!;
+        scene.Run(2);
+
+        var late = box.AddComponent<ContactRecorder>();
+        EngineObject.DestroyImmediate(first);
+        scene.Run(1);
+
+        Assert.Equal(2, first.Calls.Count);
+        Assert.Equal(new[] { "CollisionStay:Floor" }, late.Calls);
+    }
+
+    [Fact]
+    public void ACallbackThatThrowsIsLoggedAndTheOthersStillRun()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        var box = scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        floor.GetComponent<ContactRecorder>()!.OnCall = (_, _) => throw new InvalidOperationException("broken");
+
+        var lines = scene.CaptureLog(() => scene.Run(2));
+
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, line => Assert.Contains("Floor.ContactRecorder contact call failed", line));
+        Assert.Equal(new[] { "CollisionEnter:Floor", "CollisionStay:Floor" }, box.GetComponent<ContactRecorder>()!.Calls);
+    }
+
+    [Fact]
+    public void ObjectMadeDuringACallbackTouchesFromTheNextStep()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        var box = scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        GameObject? spawned = null;
+        box.GetComponent<ContactRecorder>()!.OnCall = (_, call) =>
+        {
+            if (call == "CollisionEnter:Floor")
+                spawned = scene.Box("Spawned", new Vector2(4f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        };
+
+        scene.Run(1);
+        Assert.Empty(spawned!.GetComponent<ContactRecorder>()!.Calls);
+        scene.Run(2);
+
+        Assert.Equal(new[] { "CollisionEnter:Floor", "CollisionStay:Floor" }, spawned.GetComponent<ContactRecorder>()!.Calls);
+        Assert.Equal(new[] { "CollisionEnter:Box", "CollisionStay:Box", "CollisionEnter:Spawned", "CollisionStay:Box",
+            "CollisionStay:Spawned" }, floor.GetComponent<ContactRecorder>()!.Calls);
     }
 
     [Fact]

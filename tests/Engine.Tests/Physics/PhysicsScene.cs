@@ -83,7 +83,7 @@ internal sealed class PhysicsScene : IDisposable
     {
         var lines = new List<string>();
         var previous = PhysicsLog.Sink;
-        PhysicsLog.Sink = lines.Add;
+        PhysicsLog.Sink = (_, text) => lines.Add(text);
         try
         {
             action();

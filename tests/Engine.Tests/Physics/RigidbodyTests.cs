@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Scenes;
 
 namespace Engine.Tests.Physics;
 
@@ -122,6 +123,36 @@ public class RigidbodyTests
 
         Assert.True(bullet.Transform.Position.X < 5f, $"bullet at {bullet.Transform.Position.X}");
         Assert.Contains("CollisionEnter:Wall", bullet.GetComponent<ContactRecorder>()!.Calls);
+    }
+
+    [Fact]
+    public void BadSettingsValuesAreRefusedAndDefaultsKept()
+    {
+        var world = new World(new AssetDatabase(null));
+        var lines = new List<string>();
+        var previous = PhysicsLog.Sink;
+        PhysicsLog.Sink = (_, text) => lines.Add(text);
+        try
+        {
+            world.AddModule(new PhysicsWorld2D(new PhysicsSettings
+            {
+                Gravity = new Vector2(float.NaN, 0f),
+                FixedTimestep = 0f,
+                LayerNames = { "Ghost" },
+                IgnoredLayerPairs = { new LayerPair { A = "Ghost", B = "Nowhere" } },
+            }));
+        }
+        finally
+        {
+            PhysicsLog.Sink = previous;
+            world.Dispose();
+        }
+
+        Assert.Equal(3, lines.Count);
+        Assert.Contains(lines, l => l.Contains("gravity"));
+        Assert.Contains(lines, l => l.Contains("step length 0"));
+        Assert.Contains(lines, l => l.Contains("\"Nowhere\""));
+        Assert.Equal(0.02f, world.Time.FixedDeltaTime);
     }
 
     [Fact]

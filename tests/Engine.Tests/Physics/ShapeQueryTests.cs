@@ -150,14 +150,15 @@ public class ShapeQueryTests
     {
         var (world, _, _) = RowOfBoxes();
         var lines = new List<string>();
-        PhysicsLog.Sink = lines.Add;
+        var previous = PhysicsLog.Sink;
+        PhysicsLog.Sink = (_, text) => lines.Add(text);
         try
         {
             Assert.False(world.Raycast(new Vector2(originX, 0f), new Vector2(directionX, 0f), distance).IsHit);
         }
         finally
         {
-            PhysicsLog.Sink = Engine.Core.CoreLog.Warning;
+            PhysicsLog.Sink = previous;
         }
 
         Assert.Single(lines);

@@ -95,7 +95,7 @@ public sealed class GameStateTests : IDisposable
         var replacement = _input.Gamepads.Attach("pad-2", "Pad Y", GamepadStyle.PlayStation4);
 
         var controller = Assert.IsType<X360Controller>(Assert.Single(state.Controllers));
-        Assert.Same(replacement, controller.Device);
+        Assert.Same(replacement, controller.GetInputDevice());
         Assert.Equal("Pad Y", state.nowDivice);
         Assert.Equal("Cheater", controller.Transform.GetChild(0).GameObject.Name);
     }

@@ -6,9 +6,11 @@ namespace GameEvent;
 public sealed class ControllerConnectionEvent : GameEvent
 {
     public readonly bool Connected;
-    public readonly Player Player;
 
-    public ControllerConnectionEvent(bool connected, Player player)
+    /// <summary>The seat, or none when the controller was connected without one.</summary>
+    public readonly Player? Player;
+
+    public ControllerConnectionEvent(bool connected, Player? player)
     {
         Connected = connected;
         Player = player;
