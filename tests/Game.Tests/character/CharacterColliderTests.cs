@@ -93,4 +93,23 @@ public class CharacterColliderTests
         Assert.Equal(0f, c.Velocity.Y);
         Assert.Equal(0, c.JumpCount);
     }
+
+    [Fact]
+    public void WithCharacterCollisionsOnACharacterStandsOnAnother()
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        scene.Rules.PlayerPlayerCollisions = true;
+        var bottom = scene.Spawn(Vector2.Zero);
+        var top = scene.Spawn(new Vector2(0f, 1.5f));
+        scene.Run(60);
+
+        Assert.True(top.onGround);
+        Assert.InRange(top.Transform.Position.Y - bottom.Transform.Position.Y, 0.55f, 0.75f);
+        Assert.Same(bottom, top.StandingOnCharacter);
+
+        scene.Rules.PlayerPlayerCollisions = false;
+        scene.Run(30);
+        Assert.InRange(top.Transform.Position.Y - bottom.Transform.Position.Y, -0.01f, 0.01f);
+    }
 }
