@@ -72,6 +72,15 @@ public partial class Character
         SmokeSpawned?.Invoke(kind, position);
     }
 
+    /// <summary>Every honey piece the character is in contact with sticks a blob to it (at ground and wall jumps).</summary>
+    public void SpawnHoneyStickers()
+    {
+        foreach (var m in physicsModifiers.Values)
+        {
+            m.Source?.GetComponent<IHoneySurface>()?.triggerStickness(GameObject);
+        }
+    }
+
     /// <summary>Turns each ice streak on exactly while the character slides on (or along) ice.</summary>
     public void AnimateIceStreaks()
     {

@@ -147,6 +147,7 @@ public partial class Character
                 PreJumpGraceTimer = 0f;
                 heightJumped = 0f;
                 SpawnJumpCloud(false);
+                SpawnHoneyStickers();
                 JumpCount++;
             }
 
@@ -279,6 +280,7 @@ public partial class Character
         loGravity = false;
         heightJumped = 0f;
         PostSound("_WallJump");
+        SpawnHoneyStickers();
         WallJumpCount++;
     }
 }
