@@ -352,8 +352,11 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
     /// <summary>Applies the rule's character scale.</summary>
     public void RefreshScale()
     {
-        var s = CharacterRules.Current.CharacterScale;
+        var rules = CharacterRules.Current;
+        var s = rules.CharacterScale;
         Transform.LocalScale = new Vector3(s, s, s);
+        GameObject.World.GetModule<Engine.Audio.AudioModule>()?.PostEvent(
+            "RULES_Set_Char_Size_" + rules.CharacterScaleAudioStateString, GameObject);
     }
 
     /// <summary>Makes the next physics step jump, without the jump sound.</summary>

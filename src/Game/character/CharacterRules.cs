@@ -28,6 +28,9 @@ public sealed class CharacterRules : DataAsset
     public float CharacterSizeSpeedMultiplier = 1f;
     public float CharacterScale = 1f;
     public float CharacterRelativeScale = 1f;
+
+    /// <summary>Sound state name of the chosen character size.</summary>
+    public string CharacterScaleAudioStateString = "Normal";
     public float WallJumpHorizontalPush = 1.4f;
     public float WallJumpVerticalPush = 11f;
     public int MaxAirJumps;

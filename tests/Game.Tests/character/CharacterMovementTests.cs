@@ -91,4 +91,69 @@ public class CharacterMovementTests
         scene.Run(10);
         Assert.True(slider.Transform.Position.X < 1.1f);
     }
+
+    [Fact]
+    public void ACrouchUnderALowCeilingKeepsCreepingAndDropsTheStandingBody()
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        scene.Rules.PlayerPlayerCollisions = true;
+        scene.Block(new Vector2(3f, 0.75f), new Vector2(6f, 0.3f), name: "Low Ceiling");
+        var c = scene.Spawn(new Vector2(1f, 0f));
+        c.forceCrouchCommand();
+        scene.Run(2);
+        CharacterScene.Press(c, CharacterInputKey.Right);
+        scene.Run(1);
+        CharacterScene.Release(c, CharacterInputKey.Right);
+        scene.Run(3);
+        Assert.True(c.crouchingDown);
+        Assert.False(c.playerPlayerCollider!.GameObject.ActiveSelf);
+        Assert.True(c.playerPlayerColliderCrouch!.GameObject.ActiveSelf);
+
+        // After the forced crouch, with no input: the head stays blocked, so the body stays low and creeps on.
+        scene.Run(40);
+        float x = c.Transform.Position.X;
+        bool stoodUp = false;
+        for (int i = 0; i < 60; i++)
+        {
+            scene.Run(1);
+            stoodUp |= c.UpperBodyCollider!.Enabled;
+        }
+
+        Assert.False(stoodUp);
+        Assert.True(c.Transform.Position.X > x + 0.02f, "keeps moving in its facing direction");
+    }
+
+    [Fact]
+    public void PushingAwayFromAWallHoldsForTheStickTime()
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        scene.Block(new Vector2(2f, 5f), new Vector2(1f, 10f), name: "Wall");
+        var c = scene.Spawn(new Vector2(1.2f, 6f));
+        CharacterScene.Press(c, CharacterInputKey.Right);
+        scene.Run(20);
+        Assert.True(c.onWall);
+
+        CharacterScene.Release(c, CharacterInputKey.Right);
+        CharacterScene.Press(c, CharacterInputKey.Left);
+        float x = c.Transform.Position.X;
+        int held = scene.RunUntil(() => c.Transform.Position.X < x - 0.01f, 50);
+        Assert.InRange(held * CharacterScene.Step, c.WallStickTime, c.WallStickTime + 4 * CharacterScene.Step);
+    }
+
+    [Fact]
+    public void BoostLimitsStartAtTheBoostMaximumAndFallToTheNormalOnes()
+    {
+        using var scene = new CharacterScene();
+        var c = scene.Spawn(Vector2.Zero);
+        var settings = Game.Core.GameSettings.GetInstance();
+        settings.boostEffectCurve = Engine.Core.AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        c.boostEffectTimer = settings.boostEffectDuration;
+        Assert.Equal((c.boostVMax.X, c.boostVMax.Y), (c.BoostVMaxX, c.BoostVMaxY));
+
+        c.boostEffectTimer = 0f;
+        Assert.Equal((c.VMax.X, c.VMax.Y), (c.BoostVMaxX, c.BoostVMaxY));
+        Assert.False(c.BoostEffect);
+    }
 }
