@@ -51,6 +51,23 @@ public class CharacterEffectTests
         Assert.True(c.smokeParticleSystem!.ParticleCount > 0);
     }
 
+    [Fact]
+    public void LeavingTheGroundPostsTheAnimalsFallingSound()
+    {
+        using var scene = new CharacterScene();
+        const string Table = """
+            { "events": [ { "prefix": "SFX_", "bus": "effects", "sound": { "wave": "sine", "frequency": 440, "length": 0.05 } } ] }
+            """;
+        Assert.True(Engine.Audio.AudioEventTable.TryParse(Table, "sfx.json", out var table, out var error), error);
+        var backend = new Engine.Audio.NullAudioBackend();
+        scene.World.AddModule(new Engine.Audio.AudioModule(table!, backend));
+        var c = scene.Spawn(new Vector2(0f, 3f));
+        c.AnimalType = Game.Character.Character.Animals.HIPPO;
+        scene.Run(5);
+
+        Assert.Contains("SFX_Hippo_Falling", backend.PlayedNames);
+    }
+
     private sealed class IcePiece : Placeable, IIceSurface
     {
     }
