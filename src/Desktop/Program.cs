@@ -4,6 +4,7 @@ using Engine.Desktop.Audio;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Window;
 using Engine.Input;
+using Engine.Physics;
 using Engine.Scenes;
 using Engine.Storage;
 
@@ -82,6 +83,11 @@ internal static class Program
         var sound = options.Server ? null : MonoGameAudioBackend.TryCreate();
         world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));
 
+        // Physics comes first: it publishes the project's layer names, which scene files use.
+        PhysicsWorld2D.Of(world);
+
+        // Scenes name the game's component types, so the loader must know the game's assembly.
+        TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
         try
         {
             world.Scenes.LoadScene(sceneName);

@@ -116,9 +116,19 @@ public partial class GameSettings : DataAsset
         }
 
         var loaded = Loader is not null ? Loader() : World.Current.Assets.Load<GameSettings>(AssetName);
-        loaded.rulesetInd = 0;
         _instance = loaded;
+        loaded.rulePresetList = [.. loaded.RulePresets];
+        loaded.rulesetInd = 0;
+        if (loaded.DefaultRuleset is { } preset)
+        {
+            // The default preset's blocks are not read: the item filter starts from the pieces' own steps.
+            loaded.ReadGameRules(preset);
+            loaded.ReadPointSettings(preset);
+            loaded.ReadModifiers(preset);
+        }
+
         PickableButton.gameSettings = loaded;
+        loaded.BuildItemFilter();
         return loaded;
     }
 
@@ -138,23 +148,28 @@ public partial class GameSettings : DataAsset
     /// <summary>Turns the modifiers on for a match and sets the game speed.</summary>
     public void OnGameStart()
     {
-        Modifiers.modsApplied = true;
-        Time.TimeScale = Modifiers.GameSpeed;
+        var mods = Modifiers.GetInstance();
+        mods.modsApplied = true;
+        Time.TimeScale = mods.GameSpeed;
     }
 
     /// <summary>
-    /// In the treehouse the modifiers act only when their preview is on; the game speed follows them.
+    /// In the treehouse the modifiers act only when their preview is on; the current preset's modifiers, treehouse
+    /// flags included, become live (dirty rules keep the live ones); the game speed follows them.
     /// </summary>
     public void OnTreehouseStart()
     {
-        Modifiers.modsApplied = Modifiers.modsPreview;
-        Time.TimeScale = Modifiers.GameSpeed;
+        var mods = Modifiers.GetInstance();
+        mods.modsApplied = mods.modsPreview;
+        GetCurrentRuleset()?.mods.WriteToModSettings(true);
+        Time.TimeScale = mods.GameSpeed;
     }
 
     /// <summary>Forgets the loaded object; tests use it to load again.</summary>
     internal static void ResetForTests()
     {
         _instance = null;
+        itemFilterBuilt = false;
         PickableButton.gameSettings = null;
     }
 

@@ -3,6 +3,9 @@ namespace Game.Match;
 /// <summary>The match phase machine.</summary>
 public class GameControl
 {
+    /// <summary>The phase the match goes to next.</summary>
+    public GamePhase NextPhase { get; set; }
+
     /// <summary>The phases of a match.</summary>
     public enum GamePhase
     {

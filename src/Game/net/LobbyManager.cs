@@ -6,6 +6,12 @@ public class LobbyManager
     /// <summary>The running lobby network manager, or none.</summary>
     public static LobbyManager? instance { get; set; }
 
+    /// <summary>The treehouse's level-select controller while the treehouse lobby runs, or none.</summary>
+    public Game.Lobby.LevelSelectController? CurrentLevelSelectController { get; set; }
+
+    /// <summary>The match controller while a match runs, or none.</summary>
+    public Game.Match.GameControl? CurrentGameControl { get; set; }
+
     /// <summary>The lobby runs an online game rather than local play.</summary>
     public bool isInOnlineGame;
 

@@ -1,12 +1,54 @@
+using Engine.Core;
+
 namespace Game.Net;
 
 /// <summary>The lobby network manager's persistent supervisor.</summary>
-public class LobbyManagerManager
+public class LobbyManagerManager : Behaviour
 {
+    private static LobbyManagerManager? _instance;
+
+    /// <summary>Whether it listens to the engine's scene notices.</summary>
+    public bool initialized;
+
+    /// <summary>How often a match level was entered.</summary>
+    public int gameEntries;
+
+    /// <summary>How often the treehouse was about to be loaded.</summary>
+    public int treehouseLoads;
+
     /// <summary>The room owner of the hosted online lobby, when there is one.</summary>
     public static LobbyPlayer? RoomOwner { get; set; }
+
+    /// <summary>The supervisor, made on the persistent object "LobbyManager Manager" when there is none.</summary>
+    public static LobbyManagerManager Instance
+    {
+        get
+        {
+            if (_instance is { IsDestroyed: false })
+            {
+                return _instance;
+            }
+
+            var go = new GameObject("LobbyManager Manager");
+            EngineObject.DontDestroyOnLoad(go);
+            _instance = go.AddComponent<LobbyManagerManager>();
+            return _instance;
+        }
+    }
 
     /// <summary>The room owner and its index among the lobby players, or (none, -1).</summary>
     public static (LobbyPlayer? Owner, int Index) GetRoomOwnerIndex()
         => RoomOwner is null ? (null, -1) : (RoomOwner, 0);
+
+    /// <summary>Subscribes to the engine's scene notices.</summary>
+    public void Initialize() => initialized = true;
+
+    /// <summary>A match level is entered.</summary>
+    public void OnEnterGame() => gameEntries++;
+
+    /// <summary>The treehouse is about to be loaded: the networking layer forgets its current scene name.</summary>
+    public void BeforeLoadingTreehouse() => treehouseLoads++;
+
+    /// <summary>Forgets the one instance; tests use it between worlds.</summary>
+    internal static void ResetForTests() => _instance = null;
 }

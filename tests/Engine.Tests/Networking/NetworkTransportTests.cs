@@ -160,7 +160,11 @@ public class NetworkTransportTests
         try
         {
             var peer = raw.Connect("127.0.0.1", server.Port, string.Empty);
-            NetTestSupport.PumpUntil(() => server.Connections.Count == 2, () => { server.Poll(); raw.PollEvents(); }, "raw peer");
+            // Wait for both ends: a frame sent before the raw side has its accept may never be delivered.
+            NetTestSupport.PumpUntil(
+                () => server.Connections.Count == 2 && peer.ConnectionState == ConnectionState.Connected,
+                () => { server.Poll(); raw.PollEvents(); },
+                "raw peer");
             peer.Send(frame, 0, DeliveryMethod.ReliableOrdered);
             NetTestSupport.PumpUntil(
                 () => server.Connections.Count == 1 && lines.Count > 0, () => { server.Poll(); raw.PollEvents(); good.Poll(); }, "drop");

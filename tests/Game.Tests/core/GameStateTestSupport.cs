@@ -19,6 +19,8 @@ internal static class GameStateTestSupport
         LobbyManagerManager.RoomOwner = null;
         GameSettings.ResetForTests();
         GameSettings.Loader = null;
+        Modifiers.ResetForTests();
+        RulesCatalogue.Registered = null;
         StoredValues.Store = new StoredSettings(
             Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"), "settings.json"));
         GameEventManager.ResetForTests();

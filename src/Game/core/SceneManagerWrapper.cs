@@ -1,0 +1,144 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Scenes;
+using Game.Hud;
+using Game.Lobby;
+using Game.Net;
+using Game.Sdk;
+using Game.Social;
+
+namespace Game.Core;
+
+/// <summary>
+/// The game's own changes between the main menu, the treehouse and the match levels: around the engine's loads it
+/// resets the touch panel for the main menu, tells the lobby supervisor of match entries, updates the signed-in
+/// player's presence, and offers a gentle load that frees the old scene before the new one loads.
+/// </summary>
+public static class SceneManagerWrapper
+{
+    public const string InitScene = "Init";
+    public const string MainMenuScene = "MainMenu";
+    public const string TreehouseScene = "TreeHouseLobby";
+
+    /// <summary>The active scene is the main menu.</summary>
+    public static bool IsInMainMenu => World.Current.Scenes.ActiveScene.Name == MainMenuScene;
+
+    /// <summary>Loads a scene at once, replacing every loaded scene.</summary>
+    public static void LoadScene(string sceneName)
+    {
+        if (sceneName == MainMenuScene)
+        {
+            TouchPanelHooks.ResetButton?.Invoke();
+        }
+
+        World.Current.Scenes.LoadScene(sceneName);
+        AfterLoadStarted(sceneName, singleModeCounts: true);
+    }
+
+    /// <summary>Loads a scene in the background, replacing every loaded scene.</summary>
+    public static SceneLoadOperation LoadSceneAsync(string sceneName)
+    {
+        if (sceneName == MainMenuScene)
+        {
+            TouchPanelHooks.ResetButton?.Invoke();
+            TouchPanelHooks.CloseSpeakerAndVoice?.Invoke();
+        }
+
+        var operation = World.Current.Scenes.LoadSceneAsync(sceneName);
+        AfterLoadStarted(sceneName, singleModeCounts: false);
+        return operation;
+    }
+
+    /// <summary>Starts unloading a loaded scene; none when the scene is not loaded.</summary>
+    public static AsyncOperation? UnloadSceneAsync(string sceneName)
+    {
+        var scenes = World.Current.Scenes;
+        return scenes.GetSceneByName(sceneName) is { } scene ? scenes.UnloadSceneAsync(scene) : null;
+    }
+
+    /// <summary>
+    /// A routine that frees the active scene and the assets nothing needs before loading <paramref name="sceneName"/>.
+    /// Its caller steps it once a frame and ignores what it yields; the caller must not be a root object of the
+    /// scene being left.
+    /// </summary>
+    public static IEnumerator DoGentleSceneLoad(string sceneName)
+    {
+        var world = World.Current;
+        var isTreehouse = sceneName == TreehouseScene;
+        if (IsMatchLevel(sceneName))
+        {
+            LobbyManagerManager.Instance.OnEnterGame();
+        }
+
+        yield return new WaitForSeconds(0.5f);
+
+        var old = world.Scenes.ActiveScene;
+        foreach (var root in old.GetRootGameObjects())
+        {
+            EngineObject.Destroy(root);
+        }
+
+        yield return null;
+
+        // The engine keeps at least one scene: the only loaded scene is not unloaded.
+        if (world.Scenes.LoadedScenes.Count > 1 && old.IsLoaded)
+        {
+            var unload = world.Scenes.UnloadSceneAsync(old);
+            while (!unload.IsDone)
+            {
+                yield return null;
+            }
+        }
+
+        GameLog.Info("Unloading unused assets");
+        GameLog.Info("Collecting Garbage");
+        GC.Collect();
+        yield return null;
+
+        GameLog.Info("Actually loading " + sceneName);
+        if (isTreehouse)
+        {
+            LobbyManagerManager.Instance.BeforeLoadingTreehouse();
+        }
+
+        var load = world.Scenes.LoadSceneAsync(sceneName);
+        while (!load.IsDone)
+        {
+            yield return null;
+        }
+
+        if (isTreehouse && LevelThumbnailCache.Existing is { } cache)
+        {
+            cache.ClearDeadUsers();
+            cache.TrimForMobileMemoryBudget();
+            GC.Collect();
+        }
+    }
+
+    private static bool IsMatchLevel(string sceneName)
+        => sceneName is not (InitScene or TreehouseScene or MainMenuScene);
+
+    private static void AfterLoadStarted(string sceneName, bool singleModeCounts)
+    {
+        if (IsMatchLevel(sceneName))
+        {
+            LobbyManagerManager.Instance.OnEnterGame();
+        }
+
+        if (SDKRuntimeData.UserID.Length == 0 || sceneName == InitScene)
+        {
+            return;
+        }
+
+        var status = sceneName switch
+        {
+            MainMenuScene => IMUserState.Online,
+            TreehouseScene when singleModeCounts
+                                && (LobbyManager.instance is null || LoadingInterstitialSplash.lastClickSingleMode)
+                => IMUserState.SingleMode,
+            TreehouseScene => IMUserState.InRoom,
+            _ => IMUserState.Gaming,
+        };
+        SDKRuntimeData.SetPresenceStatus(status.ToString());
+    }
+}

@@ -1,0 +1,112 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Framework;
+using Game.Hud;
+using Game.Lobby;
+using Game.Net;
+using Game.Sdk;
+
+namespace Game.Core;
+
+/// <summary>
+/// The boot scene's script: prepares the game-wide services that must exist before any menu, loads the main menu
+/// in the background and lets it replace the boot scene once the boot is done and the smoke pool is filled.
+/// </summary>
+public class StartGameState : Behaviour
+{
+    public const string FirstLoadingText = "正在加载各种小玩意…";
+    public const string SecondLoadingText = "加载个大东西，卡一下…稍等…";
+
+    /// <summary>The boot is to load the main menu; without it the main menu never activates.</summary>
+    public bool LoadMainMenu;
+
+    /// <summary>The loading text shown during the boot.</summary>
+    public Text? LoadText;
+
+    /// <summary>The announcement object, hidden when the main menu load starts.</summary>
+    public GameObject? GameAnnouncement;
+
+    /// <summary>Start-up tasks still awaited before the main menu may load; nothing changes it.</summary>
+    public int waitingFor;
+
+    /// <summary>The boot has decided to load the main menu.</summary>
+    [NonSerializedData]
+    public bool isLoaded;
+
+    /// <summary>
+    /// Receives the collider mask of the layers "Placed" and "Fixed", through which placed pieces find what they may
+    /// attach to; the piece framework sets it.
+    /// </summary>
+    public static Action<int>? ApplyAttachmentColliderMask { get; set; }
+
+    /// <summary>The main menu's background load, once started.</summary>
+    internal SceneLoadOperation? MainMenuLoad { get; private set; }
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    protected override void Update()
+    {
+        if (waitingFor <= 0 && LoadMainMenu && !isLoaded)
+        {
+            GameLog.Info("Done waiting for initialization, loading main menu.");
+            GFLog.Info("开始加载MainMenu场景");
+            isLoaded = true;
+        }
+    }
+
+    private IEnumerator StartUp()
+    {
+        StartRoutine(LoadRoutine());
+        yield return null;
+
+        GameLog.Info("Waiting to initialize: " + waitingFor.ToString(CultureInfo.InvariantCulture)
+                     + (LoadMainMenu ? " then loading main menu" : ""));
+        LobbyManagerManager.Instance.Initialize();
+        yield return null;
+
+        WorkerThreadManager.Instance.Initialize();
+        yield return null;
+
+        LevelThumbnailCache.Instance.Initialize();
+        ApplyAttachmentColliderMask?.Invoke(Layers.GetMask("Placed", "Fixed"));
+    }
+
+    private IEnumerator LoadRoutine()
+    {
+        ShowText(FirstLoadingText);
+        yield return null;
+
+        MainMenuLoad = GameObject.World.Scenes.LoadSceneAsync(SceneManagerWrapper.MainMenuScene);
+        MainMenuLoad.AllowSceneActivation = false;
+        GameAnnouncement?.SetActive(false);
+
+        // 0.9 is the engine's mark of a scene that is read and waits for its activation.
+        while (MainMenuLoad.Progress < 0.9f || !isLoaded || !SmokePool.Instance.initialized)
+        {
+            yield return null;
+        }
+
+        if (SDKRuntimeData.UserID.Length > 0)
+        {
+            SDKRuntimeData.SetPresenceStatus(Social.IMUserState.Online.ToString());
+            yield return null;
+        }
+
+        ShowText(SecondLoadingText);
+        yield return null;
+
+        MainMenuLoad.AllowSceneActivation = true;
+    }
+
+    private void ShowText(string text)
+    {
+        if (LoadText is not null)
+        {
+            LoadText.GameObject.SetActive(true);
+            LoadText.Value = text;
+        }
+    }
+}

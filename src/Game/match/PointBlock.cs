@@ -1,0 +1,21 @@
+namespace Game.Match;
+
+/// <summary>A point awarded at the end of a round.</summary>
+public class PointBlock
+{
+    /// <summary>The kinds of points; the names and numbers are part of the ruleset files.</summary>
+    public enum pointBlockType
+    {
+        win = 0,
+        winDead = 1,
+        soloWin = 2,
+        first = 3,
+        trap = 4,
+        suicide = 5,
+        comeback = 6,
+        coin = 7,
+        second = 8,
+        third = 9,
+        fourth = 10,
+    }
+}

@@ -1,0 +1,29 @@
+using Engine.Diagnostics;
+
+namespace Game.Sdk;
+
+/// <summary>The publisher SDK's run-time data: the signed-in user and the own presence status.</summary>
+public static class SDKRuntimeData
+{
+    private static readonly Logger _log = Log.For("Sdk");
+
+    /// <summary>The signed-in user's id; empty when nobody is signed in.</summary>
+    public static string UserID { get; set; } = "";
+
+    /// <summary>The presence status last set, or empty.</summary>
+    public static string PresenceStatus { get; private set; } = "";
+
+    /// <summary>Sets and keeps the own presence status (sent by the status's name).</summary>
+    public static void SetPresenceStatus(string status)
+    {
+        _log.Info("设置状态" + status);
+        PresenceStatus = status;
+    }
+
+    /// <summary>Forgets the user and the status; tests use it.</summary>
+    internal static void ResetForTests()
+    {
+        UserID = "";
+        PresenceStatus = "";
+    }
+}

@@ -1,0 +1,79 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Game.Core;
+using Game.Hud;
+using Game.Lobby;
+using Game.Net;
+using Game.Sdk;
+
+namespace Game.Tests.Core;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class BootSceneTests : IDisposable
+{
+    private readonly SceneWorld _scenes = new("MainMenu");
+    private readonly LogCapture _log = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _scenes.Dispose();
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("user-1", "Online")]
+    public void The_main_menu_activates_only_once_the_smoke_pool_is_filled(string user, string presence)
+    {
+        SDKRuntimeData.UserID = user;
+        int mask = -1;
+        StartGameState.ApplyAttachmentColliderMask = m => mask = m;
+        var scenes = _scenes.World.Scenes;
+        scenes.LoadScene("Init");
+        var boot = _scenes.World.Find("Start Game State")!.GetComponent<StartGameState>()!;
+        var text = boot.LoadText!;
+        SmokePool.Instance.framesToFill = int.MaxValue;
+
+        _scenes.Step(30);
+
+        Assert.Equal("Init", scenes.ActiveScene.Name);
+        Assert.Equal(0.9f, boot.MainMenuLoad!.Progress);
+        Assert.True(text.GameObject.ActiveSelf);
+        Assert.Equal(StartGameState.FirstLoadingText, text.Value);
+        Assert.False(boot.GameAnnouncement!.ActiveSelf);
+        Assert.Equal("", SDKRuntimeData.PresenceStatus);
+
+        SmokePool.Instance.initialized = true;
+        bool secondTextShownInBoot = false;
+        for (int frame = 0; frame < 10 && scenes.ActiveScene.Name == "Init"; frame++)
+        {
+            _scenes.Step();
+            secondTextShownInBoot |= scenes.ActiveScene.Name == "Init" && !text.IsDestroyed
+                                                                      && text.Value == StartGameState.SecondLoadingText;
+        }
+
+        Assert.Equal("MainMenu", scenes.ActiveScene.Name);
+        Assert.True(secondTextShownInBoot);
+        Assert.Equal(presence, SDKRuntimeData.PresenceStatus);
+        Assert.Equal(Layers.GetMask("Placed", "Fixed"), mask);
+        Assert.True(LobbyManagerManager.Instance.initialized);
+        Assert.True(LevelThumbnailCache.Instance.initialized);
+        Assert.NotNull(_scenes.World.Find("Worker Thread Manager"));
+        Assert.Contains("Waiting to initialize: 0 then loading main menu", _log.At(LogLevel.Info));
+        Assert.Contains("Done waiting for initialization, loading main menu.", _log.At(LogLevel.Info));
+        Assert.Contains("[GFLog]: 开始加载MainMenu场景", _log.At(LogLevel.Info));
+    }
+
+    [Fact]
+    public void Without_the_load_switch_the_main_menu_never_activates()
+    {
+        var scenes = _scenes.World.Scenes;
+        scenes.LoadScene("Init");
+        _scenes.World.Find("Start Game State")!.GetComponent<StartGameState>()!.LoadMainMenu = false;
+
+        _scenes.Step(30);
+
+        Assert.Equal("Init", scenes.ActiveScene.Name);
+        Assert.DoesNotContain("Done waiting for initialization, loading main menu.", _log.At(LogLevel.Info));
+    }
+}

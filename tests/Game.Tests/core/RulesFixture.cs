@@ -1,0 +1,92 @@
+using Game.Core;
+using Game.Match;
+using Game.Pieces;
+
+namespace Game.Tests.Core;
+
+/// <summary>
+/// A small rules world: five premade presets (the first is the default), the authored length bounds, fresh
+/// modifiers and a catalogue of five pieces in which the last two stand for themselves through override pieces.
+/// </summary>
+internal sealed class RulesFixture : IDisposable
+{
+    public RulesFixture()
+    {
+        GameStateTestSupport.Reset();
+        Catalogue = new TestCatalogue();
+        RulesCatalogue.Registered = Catalogue;
+        Modifiers.Loader = () => Mods;
+        Presets = Enumerable.Range(0, 5).Select(i => Premade("Preset" + i, 250 + 50 * i)).ToArray();
+        Settings = new GameSettings
+        {
+            RulePresets = Presets,
+            DefaultRuleset = Presets[0],
+            minMaxScore = 50,
+            maxMaxScore = 2500,
+            minMaxTime = 60,
+            maxMaxTime = 1800,
+            minMaxRounds = 1,
+            maxMaxRounds = 50,
+        };
+        GameSettings.Loader = () => Settings;
+        GameSettings.GetInstance();
+    }
+
+    public Modifiers Mods { get; } = new();
+
+    public TestCatalogue Catalogue { get; }
+
+    public GameRulePreset[] Presets { get; }
+
+    public GameSettings Settings { get; }
+
+    public static GameRulePreset Premade(string name, int maxScore)
+    {
+        var p = new GameRulePreset
+        {
+            Name = name,
+            IsPremade = true,
+            MaxScore = maxScore,
+            winDefault = Point(PointBlock.pointBlockType.win, 50),
+            winSoloDefault = Point(PointBlock.pointBlockType.soloWin, 20),
+            trapDefault = Point(PointBlock.pointBlockType.trap, 20),
+            comebackDefault = Point(PointBlock.pointBlockType.comeback, 20),
+            coinDefault = Point(PointBlock.pointBlockType.coin, 20),
+            postmortemDefault = Point(PointBlock.pointBlockType.winDead, 30),
+            firstDefault = Point(PointBlock.pointBlockType.first, 20),
+            secondDefault = Point(PointBlock.pointBlockType.second, 10),
+            thirdDefault = Point(PointBlock.pointBlockType.third, 10),
+            fourthDefault = Point(PointBlock.pointBlockType.fourth, 10),
+        };
+        return p;
+    }
+
+    public static GameRulePreset.PointData Point(PointBlock.pointBlockType type, int value)
+        => new() { Type = type, Enabled = true, Value = value, RequiresWin = true, HotseatAllowed = true };
+
+    public void Dispose() => GameStateTestSupport.Reset();
+
+    /// <summary>
+    /// Pieces 0 to 4 with rarities Rare, Normal, Normal, Common and 500. Pieces 1 and 2 are stood for by piece 4
+    /// (piece 1's list also holds an empty entry), so the item filter holds pieces 0, 4 and 3, in that order.
+    /// </summary>
+    internal sealed class TestCatalogue : IRulesCatalogue
+    {
+        public readonly Placeable[] Pieces = Enumerable.Range(0, 5).Select(i => new Placeable { name = "P" + i })
+            .ToArray();
+
+        private readonly int[] _rarities = [200, 1000, 1000, 2000, 500];
+
+        public int AllBlockListLength => Pieces.Length;
+
+        public Placeable? GetPlaceableByIndex(int serializeIndex)
+            => (uint)serializeIndex < (uint)Pieces.Length ? Pieces[serializeIndex] : null;
+
+        public int GetSerializeIndex(Placeable piece) => Array.IndexOf(Pieces, piece);
+
+        public int GetBaseRarity(Placeable piece) => _rarities[Array.IndexOf(Pieces, piece)];
+
+        public IReadOnlyList<Placeable?> GetFilterOverrides(Placeable piece)
+            => piece == Pieces[1] ? [null, Pieces[4]] : piece == Pieces[2] ? [Pieces[4]] : [];
+    }
+}

@@ -1,0 +1,69 @@
+using Engine.Core;
+using Engine.Scenes;
+using Game.Core;
+using Game.Hud;
+using Game.Lobby;
+using Game.Net;
+using Game.Sdk;
+
+namespace Game.Tests.Core;
+
+/// <summary>
+/// A world over a temporary asset folder holding the real boot scene and tiny stand-in scenes, with the static
+/// state of scene loading put back to a fresh run.
+/// </summary>
+internal sealed class SceneWorld : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("scene-assets").FullName;
+
+    public SceneWorld(params string[] scenes)
+    {
+        Reset();
+        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        var folder = Directory.CreateDirectory(Path.Combine(_root, "scenes")).FullName;
+        var real = AssetDatabase.DiscoverRoot()!;
+        File.Copy(Path.Combine(real, "scenes", "Init.json"), Path.Combine(folder, "Init.json"));
+        foreach (var name in scenes)
+        {
+            File.WriteAllText(Path.Combine(folder, name + ".json"),
+                "{ \"objects\": [ { \"id\": \"root\", \"name\": \"" + name + " Root\" } ] }");
+        }
+
+        World = new World(new AssetDatabase(_root));
+    }
+
+    public World World { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step(1f / 60);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (World.Find("Worker Thread Manager") is { } worker)
+        {
+            EngineObject.DestroyImmediate(worker);
+        }
+
+        Reset();
+        Directory.Delete(_root, true);
+    }
+
+    private static void Reset()
+    {
+        SDKRuntimeData.ResetForTests();
+        TreeHouseLobbyPreloadContext.ResetForTests();
+        LobbyManagerManager.ResetForTests();
+        LevelThumbnailCache.ResetForTests();
+        SmokePool.ResetForTests();
+        TouchPanelHooks.ResetButton = null;
+        TouchPanelHooks.CloseSpeakerAndVoice = null;
+        StartGameState.ApplyAttachmentColliderMask = null;
+        LoadingInterstitialSplash.lastClickSingleMode = false;
+        LobbyManager.instance = null;
+    }
+}
