@@ -102,7 +102,7 @@ public sealed class CharacterRaycaster : Behaviour
                     _modifiers.AddRange(piece.GetPhysicsModifiers());
                     foreach (var pm in _modifiers)
                     {
-                        if (pm.ModifierType == PhysicsModifier.ModType.BaseMotion)
+                        if (pm?.ModifierType == PhysicsModifier.ModType.BaseMotion)
                         {
                             baseHorizontalMotionOfObject = pm.Direction.X * pm.Magnitude;
                             baseVerticalMotionOfObject = pm.Direction.Y * pm.Magnitude;

@@ -15,8 +15,8 @@ public class Placeable : Behaviour
     public int placedByPlayerNumber;
 
     /// <summary>The piece's own physics modifiers.</summary>
-    public List<PhysicsModifier> pms = [];
+    public PhysicsModifier[]? pms;
 
-    /// <summary>The modifiers the piece hands to characters touching it.</summary>
-    public virtual PhysicsModifier[] GetPhysicsModifiers() => [.. pms];
+    /// <summary>The modifiers the piece hands to characters touching it; pieces with effects override it.</summary>
+    public virtual PhysicsModifier[] GetPhysicsModifiers() => [];
 }

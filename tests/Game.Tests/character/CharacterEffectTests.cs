@@ -15,7 +15,7 @@ public class CharacterEffectTests
     {
         using var scene = new CharacterScene();
         var ice = scene.Block(new Vector2(0f, -0.5f), new Vector2(40f, 1f), name: "Ice");
-        ice.AddComponent<IcePiece>().pms.Add(new PhysicsModifier(Kind.Friction, 0.8f, ice));
+        ice.AddComponent<IcePiece>().pms = [new PhysicsModifier(Kind.Friction, 0.8f, ice)];
         var c = scene.Spawn(Vector2.Zero);
         scene.Run(5);
         Assert.False(c.footIceParticleSystem!.EmissionEnabled);
@@ -70,5 +70,6 @@ public class CharacterEffectTests
 
     private sealed class IcePiece : Placeable, IIceSurface
     {
+        public override PhysicsModifier[] GetPhysicsModifiers() => pms ?? [];
     }
 }

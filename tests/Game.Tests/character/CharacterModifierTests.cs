@@ -125,7 +125,7 @@ public class CharacterModifierTests
     private static GameObject Conveyor(CharacterScene scene, Vector2 centre, float speed)
     {
         var go = scene.Block(centre, new Vector2(1f, 1f), name: "Conveyor");
-        go.AddComponent<Placeable>().pms.Add(new PhysicsModifier(Kind.Treadmill, speed, Vector2.UnitX, go));
+        go.AddComponent<EffectPiece>().pms = [new PhysicsModifier(Kind.Treadmill, speed, Vector2.UnitX, go)];
         return go;
     }
 
@@ -134,5 +134,11 @@ public class CharacterModifierTests
         var go = new GameObject("Belt");
         go.Transform.Position = new Vector3(at, 0f);
         return new PhysicsModifier(Kind.Treadmill, 1f, new Vector2(direction, 0f), go);
+    }
+
+    /// <summary>A piece that hands out its own modifiers, as conveyors and ice do.</summary>
+    private sealed class EffectPiece : Placeable
+    {
+        public override PhysicsModifier[] GetPhysicsModifiers() => pms ?? [];
     }
 }

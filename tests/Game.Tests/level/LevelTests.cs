@@ -331,9 +331,9 @@ public sealed class LevelTests : IDisposable
 
         public int ID { get; }
 
-        public Transform Transform { get; }
+        public new Transform Transform { get; }
 
-        public bool IsDestroyed => Transform.IsDestroyed;
+        public new bool IsDestroyed => Transform.IsDestroyed;
 
         public static GoalPiece Make(int id) => new(id, LevelWorld.Point(id, 0, "goal block"));
     }
