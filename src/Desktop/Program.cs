@@ -7,6 +7,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.UI;
 
 namespace Desktop;
 
@@ -41,11 +42,14 @@ internal static class Program
         }
 
         var sceneName = options.Scene ?? DefaultScene;
-        var sceneFile = System.IO.Path.Combine(assets, "scenes", sceneName + ".json");
-        if (!File.Exists(sceneFile))
+        foreach (var name in (string?[])[sceneName, options.AddScene])
         {
-            HostLog.Error($"scene '{sceneName}' not found: no {sceneFile}");
-            return 1;
+            var sceneFile = name is null ? null : System.IO.Path.Combine(assets, "scenes", name + ".json");
+            if (sceneFile is not null && !File.Exists(sceneFile))
+            {
+                HostLog.Error($"scene '{name}' not found: no {sceneFile}");
+                return 1;
+            }
         }
 
         ScriptedInputSource? script = null;
@@ -79,6 +83,9 @@ internal static class Program
             input.AddSource(script);
         }
 
+        // After the input module, so the UI reads devices polled this frame.
+        world.AddModule(new UIModule());
+
         // The server records sound events and plays none; so does a window on a machine without a sound device.
         var sound = options.Server ? null : MonoGameAudioBackend.TryCreate();
         world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));
@@ -96,6 +103,19 @@ internal static class Program
         {
             HostLog.Error($"scene '{sceneName}' could not be loaded: {ex.Message}");
             return 1;
+        }
+
+        if (options.AddScene is { } added)
+        {
+            try
+            {
+                world.Scenes.LoadScene(added, LoadSceneMode.Additive);
+            }
+            catch (AssetLoadException ex)
+            {
+                HostLog.Error($"scene '{added}' could not be loaded: {ex.Message}");
+                return 1;
+            }
         }
 
         return options.Server ? RunServer(options, world) : RunWindow(options, assets, world, input, script);
@@ -121,7 +141,7 @@ internal static class Program
 
         using (fonts)
         {
-            var driver = new WorldFrameDriver(world, input, script);
+            var driver = new WorldFrameDriver(world, input, script, fonts!);
             var settings = new WindowSettings
             {
                 Title = "Party Platformer",

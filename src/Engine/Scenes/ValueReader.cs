@@ -115,7 +115,7 @@ internal static class ValueReader
                 var array = Array.CreateInstance(type.GetElementType()!, list.Count);
                 list.CopyTo(array, 0);
 
-                // References in the list resolve after all objects exist; copy them over once they have.
+                // Object references inside the list resolve in deferred fix-ups; copy again once they have run.
                 ctx.Defer(path, () => list.CopyTo(array, 0));
                 return array;
             }

@@ -11,8 +11,7 @@ public class SceneLoadingTests
             "components": [ { "type": "Engine.Tests.Scenes.Holder", "fields": {
               "count": 7, "speed": 2.5, "label": "房间已满人", "mood": "Angry", "offset": [3, 4], "tint": "#FF000080",
               "numbers": [1, 2, 3], "target": { "ref": "child" }, "other": { "ref": "child" },
-              "targets": [ { "ref": "child" }, { "ref": "root" } ], "secret": 42,
-              "anchors": [ { "ref": "child" }, { "ref": "root" } ],
+              "targets": [ { "ref": "child" }, { "ref": "root" } ], "targetArray": [ { "ref": "root" } ], "secret": 42,
               "nested": { "level": 5, "names": ["a", "b"] } } } ] },
           { "id": "child", "name": "Child", "parent": "root", "position": [1, 0],
             "components": [ { "type": "Engine.Tests.Scenes.Holder", "fields": { "target": { "ref": "root" } } } ] },
@@ -47,7 +46,7 @@ public class SceneLoadingTests
         Assert.Same(child, h.Target);
         Assert.Same(child.GetComponent<Holder>(), h.Other);
         Assert.Equal(new[] { child, root }, h.Targets);
-        Assert.Equal(new[] { child.Transform, root.Transform }, h.Anchors);
+        Assert.Equal(new[] { root }, h.TargetArray);
         Assert.Equal(42, h.Secret);
         Assert.Equal(5, h.Nested!.Level);
         // Child at local (1,0) under a parent at (1,2) turned 90° sits at (1,3).

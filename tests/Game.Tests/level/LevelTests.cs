@@ -327,14 +327,13 @@ public sealed class LevelTests : IDisposable
 
     private sealed class GoalPiece : Placeable, IGoalBlock
     {
-        private GoalPiece(int id, Transform transform) => (ID, Transform) = (id, transform);
+        int IGoalBlock.ID => ID;
 
-        public int ID { get; }
-
-        public new Transform Transform { get; }
-
-        public new bool IsDestroyed => Transform.IsDestroyed;
-
-        public static GoalPiece Make(int id) => new(id, LevelWorld.Point(id, 0, "goal block"));
+        public static GoalPiece Make(int id)
+        {
+            var piece = LevelWorld.Point(id, 0, "goal block").GameObject.AddComponent<GoalPiece>();
+            piece.ID = id;
+            return piece;
+        }
     }
 }
