@@ -150,7 +150,8 @@ public partial class Projectile
         {
             var v = body.Velocity;
             var a = Mathf.Clamp01(Vector2.Dot(v, v - character.Velocity));
-            character.AddImpulse(pushCharacterStrength * v * a, PushCooldown, false);
+            var push = pushCharacterStrength * v * a;
+            character.AddImpulse(push.X, push.Y, PushCooldown, false);
         }
 
         ReturnToPool();

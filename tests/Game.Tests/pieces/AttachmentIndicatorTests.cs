@@ -5,8 +5,11 @@ using Game.Pieces;
 using Game.Pieces.Mechanisms;
 using ModType = Game.Pieces.PhysicsModifier.ModType;
 
+using Game.Tests.Core;
+
 namespace Game.Tests.Pieces;
 
+[Collection(StaticStateCollection.Name)]
 public sealed class AttachmentIndicatorTests : IDisposable
 {
     private readonly PieceWorld _level = new();

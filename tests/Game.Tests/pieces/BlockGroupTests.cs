@@ -5,8 +5,11 @@ using Game.Core;
 using Game.Lobby;
 using Game.Pieces;
 
+using Game.Tests.Core;
+
 namespace Game.Tests.Pieces;
 
+[Collection(StaticStateCollection.Name)]
 public sealed class BlockGroupTests : IDisposable
 {
     private readonly PieceWorld _level = new();

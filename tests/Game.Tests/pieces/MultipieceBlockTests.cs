@@ -5,8 +5,11 @@ using Game.Pieces;
 using Game.Players;
 using CTag = Game.Pieces.TagComparer.Tag;
 
+using Game.Tests.Core;
+
 namespace Game.Tests.Pieces;
 
+[Collection(StaticStateCollection.Name)]
 public sealed class MultipieceBlockTests : IDisposable
 {
     private readonly PieceWorld _level = new();

@@ -5,8 +5,11 @@ using Game.Pieces;
 using NetworkReader = Engine.Networking.NetworkReader;
 using NetworkWriter = Engine.Networking.NetworkWriter;
 
+using Game.Tests.Core;
+
 namespace Game.Tests.Pieces;
 
+[Collection(StaticStateCollection.Name)]
 public sealed class PieceRemovalTests : IDisposable
 {
     private readonly PieceWorld _level = new();

@@ -4,8 +4,11 @@ using Engine.Rendering;
 using Game.Core;
 using Game.Pieces;
 
+using Game.Tests.Core;
+
 namespace Game.Tests.Pieces;
 
+[Collection(StaticStateCollection.Name)]
 public sealed class PieceTintTests : IDisposable
 {
     private readonly PieceWorld _level = new();

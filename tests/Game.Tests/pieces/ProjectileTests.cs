@@ -7,8 +7,11 @@ using Game.Net;
 using Game.Pieces;
 using CTag = Game.Pieces.TagComparer.Tag;
 
+using Game.Tests.Core;
+
 namespace Game.Tests.Pieces;
 
+[Collection(StaticStateCollection.Name)]
 public sealed class ProjectileTests : IDisposable
 {
     private readonly PieceWorld _world = new();
