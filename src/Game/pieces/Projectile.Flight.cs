@@ -91,11 +91,12 @@ public partial class Projectile
             return true;
         }
 
-        var character = other.GetComponentInParent<Character.Character>();
-        if (character is { inBlackHole: true })
+        if (other.GetComponent<Character.CheckCollidingPlayer>() is { AssociatedCharacter.inBlackHole: true })
         {
             return false;
         }
+
+        var character = other.GetComponentInParent<Character.Character>();
 
         if (!DestroyedByAttractorRepulsor)
         {

@@ -38,6 +38,48 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
+    public void ArrowThatKillsStaysStuckInTheDeadBodyAndGoesAfterItsTime()
+    {
+        // A live template, as loaded prefabs are: its copies start live.
+        var stuck = new GameObject("StuckArrow");
+        stuck.Transform.Position = new Vector3(0f, -50f, 0f);
+        stuck.AddComponent<ArrowHitDebris>().DestroyAfterSeconds = 1f;
+        var launcher = Launcher(interval: 10f, setUp: p =>
+        {
+            p.attachOnHit = true;
+            p.hitPlayerDebris = stuck;
+            p.penetrationDepth = 0.2f;
+            p.timeOfPenetrationEase = 0.1f;
+        });
+        var character = TestCharacter.Build(new Vector2(4f, 0f));
+
+        FireNextStep(launcher);
+        _world.Run(30);
+
+        var arrow = Assert.Single(_world.World.AllObjects, o => o != stuck && o.Name.StartsWith("StuckArrow", StringComparison.Ordinal));
+        Assert.Same(character.DeadCollider!.Transform, arrow.Transform.Parent);
+        Assert.True(arrow.Transform.Position.X < 4f);
+        _world.Run(60);
+        Assert.True(arrow.IsDestroyed);
+    }
+
+    [Fact]
+    public void MirroredLauncherAimsAtTheMirroredAngleAndMirrorsItsShots()
+    {
+        var launcher = Launcher(interval: 10f);
+        launcher.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        launcher.Place(2, false, true);
+
+        FireNextStep(launcher);
+        _world.Run(1);
+
+        var shot = Assert.Single(Flying(launcher));
+        Assert.Equal(Mathf.Repeat(360f - launcher.Angle, 360f), Mathf.Repeat(launcher.shootAngle, 360f), 3);
+        Assert.Equal(-1f, shot.Transform.LocalScale.X);
+        Assert.True(shot.Transform.Position.X < 0f);
+    }
+
+    [Fact]
     public void ProjectileFiredAtWallLeavesDebrisWhereItEnded()
     {
         var debris = new GameObject("ArrowDebris");
