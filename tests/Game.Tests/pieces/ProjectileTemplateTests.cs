@@ -23,9 +23,11 @@ public sealed class ProjectileTemplateTests : IDisposable
         _level.Run(1);
         launcher.lastShot = launcher.Period;
 
-        _level.Run(2);
+        // The crossbow fires from its shot animation, a few steps after the shot is due.
+        _level.Run(10);
 
         Assert.Equal(1, launcher.projectileCounter);
+        Assert.False(launcher.shooting);
         var shot = _level.World.FindObjectsOfType<Projectile>().Single(p => p.LaunchedFrom == launcher);
         Assert.StartsWith(ammo, shot.GameObject.Name, StringComparison.Ordinal);
         Assert.True(shot.Body!.Velocity.X > 0f);
@@ -37,6 +39,7 @@ public sealed class ProjectileTemplateTests : IDisposable
         var cannon = Spawn<AnimalCannon>("AnimalCannon");
         cannon.Place(1, false, true);
 
+        Assert.NotNull(cannon.cannonAnimator);
         Assert.NotNull(cannon.LaunchTarget);
         Assert.NotNull(cannon.boosterCenter);
         Assert.Same(cannon, cannon.GetComponentInChildren<CannonProjectileTrigger>()!.animalCannon);
