@@ -1,0 +1,506 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Core;
+using Game.Ui;
+
+namespace Game.Input;
+
+/// <summary>
+/// The on-screen touch panel: a joystick, a d-pad and named buttons that the touch controller reads, the zoom by
+/// pinch, and the shared flags of the mobile interface. One panel per run, kept across scene loads and reached
+/// through <see cref="instance"/>.
+/// </summary>
+public partial class EasyTouchPannel : Behaviour
+{
+    public const string cameraFollow = "cameraFollow";
+    public const string autoKick = "autoKick";
+    public const string showName = "showName";
+    public const string netShow = "netShow";
+
+    private const string DynamicJoystickKey = "IsDyanamicJoystick";
+    private const string JoystickOrDpadKey = "IsJoysticOrDpad";
+    private const string SprintKey = "IsPressOrTabSprint";
+    private const string JumpKey = "IsPressOrTabJump";
+    private const string OffsetKey = "OffsetControl";
+    private const string SensitivityKey = "ThumbSensitivity1";
+    private const string NameDisplayKey = "OnlineSettingsNameDisplay";
+    private const float PinchDeadPixels = 3f;
+    private const float PinchPixelsPerStep = 500f;
+
+    /// <summary>The panel, or none before its creation.</summary>
+    public static EasyTouchPannel? instance { get; private set; }
+
+    /// <summary>Every widget of the panel; a widget is found by its object name, first match in list order.</summary>
+    public List<ETCBase> ETCBases = [];
+
+    /// <summary>Pictures looked up by name.</summary>
+    public List<Sprite> buttonImages = [];
+
+    public ETCJoystick? leftJoystick;
+
+    public ETCDPad? leftDpad;
+
+    /// <summary>Tint of the character buttons while shown.</summary>
+    public Color buttonColor = new(1f, 1f, 1f, 0.6f);
+
+    public bool dynamicJoystick = true;
+
+    /// <summary>True: joystick; false: d-pad.</summary>
+    public bool joysticOrDpad = true;
+
+    /// <summary>Sprint button mode: 3 timed, 2 toggle, other hold.</summary>
+    public int sprintType;
+
+    /// <summary>Duration of a timed sprint, seconds.</summary>
+    public float sprintClickTime = 5f;
+
+    public bool canClickSprint = true;
+
+    public bool isSprint;
+
+    /// <summary>True: hold jump; false: tap jump.</summary>
+    public bool pressOrTabJump;
+
+    public bool isSetItemOffset;
+
+    /// <summary>Horizontal base of the piece placement buttons, in 1920-wide reference units.</summary>
+    public float LeftPos = 775f;
+
+    public float screenDeltaX = 1f;
+
+    public float screenDeltaY = 1f;
+
+    /// <summary>A gamepad with a non-empty name is connected.</summary>
+    public bool hasJoy;
+
+    /// <summary>A connected gamepad controls the players.</summary>
+    public bool IsDeviceController { get; set; }
+
+    /// <summary>Raised after the players' controller changed.</summary>
+    public event Action? ChangeInputMode;
+
+    /// <summary>The zoom slider; optional.</summary>
+    public Slider? cameraSlider;
+
+    public float dis;
+
+    public float lastDis;
+
+    public float deltaTouch;
+
+    /// <summary>The whole panel, for <see cref="HideAll"/>.</summary>
+    public CanvasGroup? canvasGroup;
+
+    /// <summary>The layout in use.</summary>
+    public ResizeConfigData? cachedLastUsedResizeConfigData;
+
+    // Shared flags of the mobile interface that other parts read and write.
+    public bool mainMenuOpenBook;
+    public bool isShowScoreBoard;
+    public bool isSensitiving;
+    public float settingTimer;
+    public bool modPannelShow;
+    public bool setOutfitsCamera;
+    public bool needClearData;
+    public bool closeTutorial;
+    public bool tabletShouldEmpty;
+    public GameState.GameMode creatRoomMode;
+    public bool isCreatedRoom;
+    public bool isHideAll;
+    public Vector2 rightStickValue;
+    public bool isSwitchCount;
+
+    /// <summary>The zoom factor the game camera takes from the slider (1 − 0.4 × slider value).</summary>
+    public float CameraZoomFactor { get; private set; } = 1f;
+
+    /// <summary>The dynamic joystick; setting it re-applies the joystick mode.</summary>
+    public bool IsDyanamicJoystick
+    {
+        get => dynamicJoystick;
+        set
+        {
+            dynamicJoystick = value;
+            SetDynamicJoystick(value);
+        }
+    }
+
+    /// <summary>The first widget of that name; none when none matches.</summary>
+    public ETCBase? GetWidget(string name)
+    {
+        foreach (var widget in ETCBases)
+        {
+            if (widget is not null && !widget.IsDestroyed && widget.Name == name)
+            {
+                return widget;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first button of that name; none when none matches.</summary>
+    public ETCButton? GetButton(string name) => GetWidget(name) as ETCButton;
+
+    /// <summary>
+    /// Shows or hides the named widgets. The joystick and d-pad change only when their activated flag differs, and
+    /// re-apply the joystick mode first; other widgets change when their visible flag differs, and showing
+    /// activates them too.
+    /// </summary>
+    public void SetButtonVisible(bool visible, params string[] names)
+    {
+        foreach (string name in names)
+        {
+            switch (GetWidget(name))
+            {
+                case null:
+                    break;
+                case ETCJoystick or ETCDPad when ((ETCBase)GetWidget(name)!).activated != visible:
+                    var stick = GetWidget(name)!;
+                    SetDynamicJoystick(dynamicJoystick);
+                    stick.activated = visible;
+                    stick.visible = visible;
+                    break;
+                case ETCJoystick or ETCDPad:
+                    break;
+                case { } widget when widget.visible != visible:
+                    widget.visible = visible;
+                    if (visible)
+                    {
+                        widget.activated = true;
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Gives every widget of that name the anchors and, unless already there, the anchored position.</summary>
+    public void SetButtonOffset(string name, Vector2 offset, Vector2 anchorMax, Vector2 anchorMin)
+    {
+        foreach (var widget in ETCBases)
+        {
+            if (widget is null || widget.IsDestroyed || widget.Name != name)
+            {
+                continue;
+            }
+
+            var rect = widget.RectTransform;
+            rect.AnchorMax = anchorMax;
+            rect.AnchorMin = anchorMin;
+            if (Vector2.DistanceSquared(rect.AnchoredPosition, offset) >= 1e-10f)
+            {
+                if (widget is ETCJoystick joystick)
+                {
+                    joystick.SetRestPosition(offset);
+                }
+                else
+                {
+                    rect.AnchoredPosition = offset;
+                }
+            }
+        }
+    }
+
+    /// <summary>Gives a button the first picture of that name as its normal and pressed picture.</summary>
+    public void SetButtonSprite(string name, string spriteName)
+    {
+        var sprite = buttonImages.Find(s => s is not null && s.Name == spriteName);
+        if (sprite is null || GetButton(name) is not { } button)
+        {
+            return;
+        }
+
+        button.normalSprite = sprite;
+        button.pressedSprite = sprite;
+        if (button.GetComponent<Image>() is { } image)
+        {
+            image.Sprite = sprite;
+        }
+    }
+
+    /// <summary>Gives the named buttons a normal colour and their pictures that colour.</summary>
+    public void SetButtonColor(Color colour, params string[] names)
+    {
+        foreach (string name in names)
+        {
+            if (GetWidget(name) is not { } widget)
+            {
+                continue;
+            }
+
+            if (widget is ETCButton button)
+            {
+                button.normalColor = colour;
+            }
+
+            if (widget.GetComponent<Image>() is { } image && !Near(image.Color, colour))
+            {
+                image.Color = colour;
+            }
+        }
+    }
+
+    /// <summary>Presses the named button as if touched.</summary>
+    public void joyBtnDown(string name) => GetButton(name)?.Press();
+
+    /// <summary>
+    /// With a bound gamepad only the joystick object is on and the d-pad hidden; else the d-pad object is on (and
+    /// visible) exactly when the d-pad is chosen and the joystick object exactly when the joystick is.
+    /// </summary>
+    public void SetJoystickOrDpad()
+    {
+        if (IsDeviceController)
+        {
+            leftDpad?.GameObject.SetActive(false);
+            leftJoystick?.GameObject.SetActive(true);
+            if (leftDpad is not null)
+            {
+                leftDpad.visible = false;
+            }
+
+            return;
+        }
+
+        if (leftDpad is not null)
+        {
+            leftDpad.GameObject.SetActive(!joysticOrDpad);
+            leftDpad.visible = !joysticOrDpad;
+        }
+
+        leftJoystick?.GameObject.SetActive(joysticOrDpad);
+    }
+
+    /// <summary>
+    /// Applies the joystick mode and places the joystick from layout node "1001"; a dynamic joystick rests far
+    /// off-screen from the centre until a thumb lands in its area.
+    /// </summary>
+    public void SetDynamicJoystick(bool isDynamic)
+    {
+        SetJoystickOrDpad();
+        if (leftJoystick is null)
+        {
+            return;
+        }
+
+        bool dynamic = isDynamic && !IsDeviceController;
+        leftJoystick.joystickType = dynamic ? ETCJoystickType.Dynamic : ETCJoystickType.Static;
+        if (cachedLastUsedResizeConfigData?.buttonConfigNodes.GetValueOrDefault("1001") is not { } node)
+        {
+            return;
+        }
+
+        var anchor = dynamic ? new Vector2(0.5f, 0.5f) : node.GetAnchorPoint();
+        var position = dynamic ? new Vector2(5000f, 5000f) : node.anchorPosition;
+        var rect = leftJoystick.RectTransform;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        leftJoystick.SetRestPosition(position);
+        float s = node.baseSize != 0 ? (float)(node.size / node.baseSize) : 1f;
+        leftJoystick.Transform.LocalScale = new Vector3(s, s, 0f);
+    }
+
+    public float GetLeftJoystickSensitivity() => leftJoystick?.thumbSensitivity ?? 0f;
+
+    /// <summary>Sets the joystick's thumb sensitivity and stores it.</summary>
+    public void SetLeftJoystickSensitivity(float value)
+    {
+        if (leftJoystick is not null)
+        {
+            leftJoystick.thumbSensitivity = value;
+        }
+
+        StoredValues.Store.SetFloat(SensitivityKey, value);
+    }
+
+    /// <summary>Shows or hides the zoom slider; it stays off during the first tutorial steps.</summary>
+    public void CameraSliderShow(bool show)
+    {
+        if (cameraSlider is null)
+        {
+            return;
+        }
+
+        bool on = show && !TutorialManager.RunsAt(1, 16);
+        if (cameraSlider.GameObject.ActiveSelf != on)
+        {
+            cameraSlider.GameObject.SetActive(on);
+        }
+    }
+
+    /// <summary>Raises the slider by <paramref name="delta"/>; the slider clamps to its range.</summary>
+    public void ChangeCameraSlider(float delta)
+    {
+        if (cameraSlider is not null)
+        {
+            cameraSlider.Value += delta;
+            OnCameraSliderValueChange();
+        }
+    }
+
+    public void OnCameraSliderValueChange() => CameraZoomFactor = 1f - 0.4f * (cameraSlider?.Value ?? 0f);
+
+    /// <summary>Hides the whole panel through its canvas group.</summary>
+    public void HideAll()
+    {
+        if (canvasGroup is null)
+        {
+            return;
+        }
+
+        canvasGroup.Alpha = 0f;
+        canvasGroup.BlocksRaycasts = false;
+        Controller.InputLog.Info("hideall");
+        isHideAll = true;
+    }
+
+    /// <summary>Ends <see cref="HideAll"/>.</summary>
+    public void ShowAll()
+    {
+        if (canvasGroup is null)
+        {
+            return;
+        }
+
+        canvasGroup.Alpha = 1f;
+        canvasGroup.BlocksRaycasts = true;
+        Controller.InputLog.Info("ShowAll");
+        isHideAll = false;
+    }
+
+    /// <summary>
+    /// Takes the network options from the stored settings. "netShow" keeps the meaning the options screen and the
+    /// profile write, 0 when cross-play is on, so that reading it back does not flip the setting between runs.
+    /// </summary>
+    public void NetSettingInit()
+    {
+        var settings = GameSettings.GetInstance();
+        CameraFollowLocalOnly = StoredValues.GetInt(cameraFollow, 1) == 1;
+        int kick = StoredValues.GetInt(autoKick, 30);
+        settings.currentLobbyAFKAutoKickTime = kick;
+        GameLog.Info("获取踢人" + settings.CurrentLobbyAFKAutoKickTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        settings.AFKAutoKickTime = kick;
+        settings.OnlinePlayerNames = (OnlinePlayerNames)StoredValues.GetInt(NameDisplayKey, (int)settings.OnlinePlayerNames);
+        settings.CrossPlatformToggle = StoredValues.GetInt(netShow, 0) == 0;
+    }
+
+    /// <summary>The game camera follows only the local character (read by the camera).</summary>
+    public bool CameraFollowLocalOnly { get; set; }
+
+    /// <summary>The Sprint picture follows whether a sprint runs.</summary>
+    public void SetSprintColor() => SetButtonSprite("Sprint", isSprint ? "加速黄" : "加速");
+
+    /// <summary>Raises <see cref="ChangeInputMode"/> when it has listeners.</summary>
+    protected void RaiseChangeInputMode() => ChangeInputMode?.Invoke();
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (ETCBases.Count == 0)
+        {
+            ETCBases.AddRange(GetComponentsInChildren<ETCBase>(true));
+        }
+
+        leftJoystick ??= GetWidget("Left Joystick") as ETCJoystick;
+        leftDpad ??= GetWidget("New DPad") as ETCDPad;
+        TouchPanelHooks.ResetButton = ResetButton;
+        TouchPanelHooks.CloseSpeakerAndVoice = CloseSpeakerAndVoice;
+    }
+
+    protected override void Start()
+    {
+        EngineObject.DontDestroyOnLoad(GameObject);
+        canvasGroup ??= GetComponent<CanvasGroup>();
+        ResetButton();
+        hideETCList = [];
+        dynamicJoystick = StoredValues.GetInt(DynamicJoystickKey, 1) == 1;
+        joysticOrDpad = StoredValues.GetInt(JoystickOrDpadKey, 1) == 1;
+        sprintType = StoredValues.GetInt(SprintKey, 3);
+        pressOrTabJump = StoredValues.GetInt(JumpKey, 0) == 1;
+        isSetItemOffset = StoredValues.GetInt(OffsetKey, 1) == 1;
+        UpdateBtnPosFromSave();
+        var size = CanvasSize;
+        screenDeltaX = size.X / 1920f;
+        screenDeltaY = size.Y / 1080f;
+        NetSettingInit();
+    }
+
+    protected override void Update()
+    {
+        Pinch();
+        if (isSetting)
+        {
+            UpdateSettingItem();
+        }
+
+        UpdateDeleteMode();
+        if (settingTimer > 0f)
+        {
+            settingTimer -= Time.DeltaTime;
+        }
+
+        if (TutorialManager.RunsAt(1, 5) && (dynamicJoystick || !joysticOrDpad))
+        {
+            dynamicJoystick = false;
+            joysticOrDpad = true;
+            SetDynamicJoystick(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+            TouchPanelHooks.ResetButton = null;
+            TouchPanelHooks.CloseSpeakerAndVoice = null;
+        }
+    }
+
+    /// <summary>Speaker and microphone are not offered on this platform; closing them has nothing to do.</summary>
+    public void CloseSpeakerAndVoice()
+    {
+    }
+
+    /// <summary>The panel's canvas size in canvas units.</summary>
+    public Vector2 CanvasSize => (Canvas.RootOf(this)?.RectTransform.Size is { } s && s.X > 0f) ? s : new Vector2(1920f, 1080f);
+
+    /// <summary>The screen size in pixels.</summary>
+    public Vector2 ScreenSize => GameObject.World.GetModule<UIModule>()?.ScreenSize ?? new Vector2(1920f, 1080f);
+
+    private void Pinch()
+    {
+        if (TutorialManager.RunsAt(1, 17))
+        {
+            return;
+        }
+
+        var touches = GameObject.World.GetModule<InputModule>()?.Touches;
+        if (touches is null || touches.Count != 2)
+        {
+            dis = 0f;
+            lastDis = 0f;
+            return;
+        }
+
+        dis = Vector2.Distance(touches.GetTouch(0).Position, touches.GetTouch(1).Position);
+        if (lastDis != 0f)
+        {
+            deltaTouch = dis - lastDis;
+            if (deltaTouch > PinchDeadPixels || deltaTouch < -PinchDeadPixels)
+            {
+                ChangeCameraSlider(deltaTouch / PinchPixelsPerStep);
+            }
+        }
+
+        lastDis = dis;
+    }
+
+    private static bool Near(Color a, Color b)
+    {
+        float dr = a.R - b.R, dg = a.G - b.G, db = a.B - b.B, da = a.A - b.A;
+        return dr * dr + dg * dg + db * db + da * da < 1e-10f;
+    }
+}
