@@ -224,10 +224,21 @@ public static class TouchLayoutJson
     private static Vector2 ReadVector(JsonElement e) => new((float)Double(e, "x"), (float)Double(e, "y"));
 
     private static double Double(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : 0d;
+        Number(e, name) is { } v ? v.GetDouble() : 0d;
 
     private static int Int(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetInt32() : 0;
+        Number(e, name) is { } v ? v.GetInt32() : 0;
+
+    // A missing field keeps its default; a field of the wrong kind makes the whole text unreadable.
+    private static JsonElement? Number(JsonElement e, string name)
+    {
+        if (!e.TryGetProperty(name, out var v))
+        {
+            return null;
+        }
+
+        return v.ValueKind == JsonValueKind.Number ? v : throw new FormatException($"\"{name}\" is not a number.");
+    }
 
     private static string? Name(JsonElement e) =>
         e.TryGetProperty("name", out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
