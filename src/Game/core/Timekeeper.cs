@@ -196,11 +196,12 @@ public static class Timekeeper
                 yield return null;
             }
 
+            // A slower source added during the hold is eased into at the ramp's pace, so it wins without a jump.
             float s = minScale;
             if (Time.TimeScale > s)
             {
-                float g = GameSpeed;
-                Time.TimeScale = Scale(g + (s - g) * Share(c, Time.TimeScale / s + Time.UnscaledDeltaTime / r));
+                float step = (MathF.Max(GameSpeed, Time.TimeScale) - s) * (r > 0f ? Time.UnscaledDeltaTime / r : 1f);
+                Time.TimeScale = Scale(MathF.Max(s, Time.TimeScale - step));
             }
 
             timeoutSources();
