@@ -6,8 +6,8 @@ namespace Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--data-dir DIR] "
-        + "[--input-script FILE] [--check-png FILE]";
+        "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--add-scene NAME] "
+        + "[--data-dir DIR] [--input-script FILE] [--check-png FILE]";
 
     public bool Server { get; private set; }
 
@@ -16,6 +16,9 @@ internal sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
 
     public string? Scene { get; private set; }
+
+    /// <summary>A scene loaded on top of the start scene.</summary>
+    public string? AddScene { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -36,7 +39,7 @@ internal sealed class HostOptions
                 continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--data-dir" or "--input-script"
+            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--add-scene" or "--data-dir" or "--input-script"
                 or "--check-png"))
             {
                 error = $"unknown argument '{arg}'";
@@ -68,6 +71,9 @@ internal sealed class HostOptions
                     break;
                 case "--scene":
                     options.Scene = value;
+                    break;
+                case "--add-scene":
+                    options.AddScene = value;
                     break;
                 case "--data-dir":
                     options.DataDir = value;
@@ -102,9 +108,12 @@ internal sealed class HostOptions
             return "--check-png stands alone";
         }
 
-        if (Scene is not null && (Scene.Contains("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(Scene)))
+        foreach (var (flag, name) in new[] { ("--scene", Scene), ("--add-scene", AddScene) })
         {
-            return $"--scene names a scene under assets/scenes, not the path '{Scene}'";
+            if (name is not null && (name.Contains("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(name)))
+            {
+                return $"{flag} names a scene under assets/scenes, not the path '{name}'";
+            }
         }
 
         return string.Empty;

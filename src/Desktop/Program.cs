@@ -4,8 +4,10 @@ using Engine.Desktop.Audio;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Window;
 using Engine.Input;
+using Engine.Physics;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.UI;
 
 namespace Desktop;
 
@@ -40,11 +42,14 @@ internal static class Program
         }
 
         var sceneName = options.Scene ?? DefaultScene;
-        var sceneFile = System.IO.Path.Combine(assets, "scenes", sceneName + ".json");
-        if (!File.Exists(sceneFile))
+        foreach (var name in (string?[])[sceneName, options.AddScene])
         {
-            HostLog.Error($"scene '{sceneName}' not found: no {sceneFile}");
-            return 1;
+            var sceneFile = name is null ? null : System.IO.Path.Combine(assets, "scenes", name + ".json");
+            if (sceneFile is not null && !File.Exists(sceneFile))
+            {
+                HostLog.Error($"scene '{name}' not found: no {sceneFile}");
+                return 1;
+            }
         }
 
         ScriptedInputSource? script = null;
@@ -68,6 +73,8 @@ internal static class Program
             }
         }
 
+        // Scenes name game behaviours by type; the loader must know the game's types first.
+        TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
         using var world = new World(new AssetDatabase(assets));
         var input = world.AddModule(new InputModule());
         if (options.Server && script is not null)
@@ -76,10 +83,18 @@ internal static class Program
             input.AddSource(script);
         }
 
+        // After the input module, so the UI reads devices polled this frame.
+        world.AddModule(new UIModule());
+
         // The server records sound events and plays none; so does a window on a machine without a sound device.
         var sound = options.Server ? null : MonoGameAudioBackend.TryCreate();
         world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));
 
+        // Physics comes first: it publishes the project's layer names, which scene files use.
+        PhysicsWorld2D.Of(world);
+
+        // Scenes name the game's component types, so the loader must know the game's assembly.
+        TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
         try
         {
             world.Scenes.LoadScene(sceneName);
@@ -88,6 +103,19 @@ internal static class Program
         {
             HostLog.Error($"scene '{sceneName}' could not be loaded: {ex.Message}");
             return 1;
+        }
+
+        if (options.AddScene is { } added)
+        {
+            try
+            {
+                world.Scenes.LoadScene(added, LoadSceneMode.Additive);
+            }
+            catch (AssetLoadException ex)
+            {
+                HostLog.Error($"scene '{added}' could not be loaded: {ex.Message}");
+                return 1;
+            }
         }
 
         return options.Server ? RunServer(options, world) : RunWindow(options, assets, world, input, script);
@@ -113,7 +141,7 @@ internal static class Program
 
         using (fonts)
         {
-            var driver = new WorldFrameDriver(world, input, script);
+            var driver = new WorldFrameDriver(world, input, script, fonts!);
             var settings = new WindowSettings
             {
                 Title = "Party Platformer",

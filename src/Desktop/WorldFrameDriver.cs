@@ -1,27 +1,34 @@
 using Engine.Core;
 using Engine.Desktop.Input;
+using Engine.Desktop.Rendering;
+using Engine.Desktop.UI;
 using Engine.Desktop.Window;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Desktop;
 
 /// <summary>
 /// Runs a world in the window: drawing goes to the window's back end, the real keyboard, mouse and gamepads feed the
-/// world's input ahead of any scripted input, and each frame steps the world.
+/// world's input ahead of any scripted input, the world's UI measures, types, copies and draws through the window,
+/// and each frame steps the world.
 /// </summary>
 internal sealed class WorldFrameDriver : IFrameDriver
 {
     private readonly World _world;
     private readonly InputModule _input;
     private readonly IInputSource? _script;
+    private readonly FontLibrary _fonts;
     private MonoGameInputBackend? _devices;
+    private UIWindowBinding? _ui;
 
-    public WorldFrameDriver(World world, InputModule input, IInputSource? script)
+    public WorldFrameDriver(World world, InputModule input, IInputSource? script, FontLibrary fonts)
     {
         _world = world;
         _input = input;
         _script = script;
+        _fonts = fonts;
     }
 
     public void Start(IRenderBackend backend, Microsoft.Xna.Framework.Game window)
@@ -33,9 +40,18 @@ internal sealed class WorldFrameDriver : IFrameDriver
         {
             _input.AddSource(_script);
         }
+
+        if (_world.GetModule<UIModule>() is { } ui && backend is MonoGameRenderBackend drawing)
+        {
+            _ui = new UIWindowBinding(ui, drawing, window.Window, _fonts);
+        }
     }
 
     public void Step(float deltaSeconds) => _world.Step(deltaSeconds);
 
-    public void Stop() => _devices?.Dispose();
+    public void Stop()
+    {
+        _ui?.Dispose();
+        _devices?.Dispose();
+    }
 }

@@ -25,6 +25,10 @@ grep -q '^usage: ' "$work/err"; check "a refused argument prints the usage line"
 "${exe[@]}" --scene no-such-scene --server --frames 1 2>"$work/err"; check "a missing scene fails" 1 $?
 [[ $(wc -l <"$work/err") == 1 ]]; check "a missing scene is one error line" 0 $?
 "${exe[@]}" --server --frames 30 2>"$work/err"; check "--server --frames runs and exits" 0 $?
+"${exe[@]}" --add-scene no-such-scene --server --frames 1 2>"$work/err"; check "a missing added scene fails" 1 $?
+[[ $(wc -l <"$work/err") == 1 ]] && grep -q "no-such-scene" "$work/err"; check "a missing added scene is one error line" 0 $?
+"${exe[@]}" --add-scene ../start --server --frames 1 2>"$work/err"; check "an added scene path is refused" 2 $?
+"${exe[@]}" --add-scene ui-showcase --server --frames 5 2>"$work/err"; check "the UI showcase runs headless over the start scene" 0 $?
 
 # A copy of the program far from any assets folder, and assets that lack a font.
 cp -r src/Desktop/bin/Debug/net10.0 "$work/bin"
@@ -60,6 +64,29 @@ if command -v xvfb-run >/dev/null; then
     # The start scene animates (a pulsing bomb, sparks), so a later frame looks different.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/later.png" --frames 45 2>"$work/err"
     ! cmp -s "$work/shot.png" "$work/later.png"; check "the picture moves between frames 30 and 45" 0 $?
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene ui-showcase --screenshot "$work/ui.png" \
+        --frames 30 2>"$work/err"
+    check "the window draws the UI showcase over the start scene and writes a screenshot" 0 $?
+    "${exe[@]}" --check-png "$work/ui.png" 2>"$work/err"; check "the UI screenshot is not one flat colour" 0 $?
+    ! cmp -s "$work/shot.png" "$work/ui.png"; check "the UI screenshot differs from the start scene alone" 0 $?
+    # Frames step at a fixed rate, so the same run draws the same picture; a click on the toggle and a wheel turn
+    # over the list (pixels, origin bottom left) change it.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene ui-showcase --screenshot "$work/ui-again.png" \
+        --frames 30 2>"$work/err"
+    cmp -s "$work/ui.png" "$work/ui-again.png"; check "the same UI run draws the same picture" 0 $?
+    cat >"$work/click.json" <<'EOF2'
+[
+  { "frame": 3, "device": "mouse", "action": "move", "position": [578, 554] },
+  { "frame": 5, "device": "mouse", "action": "down", "button": 0 },
+  { "frame": 7, "device": "mouse", "action": "up", "button": 0 },
+  { "frame": 9, "device": "mouse", "action": "move", "position": [900, 240] },
+  { "frame": 10, "device": "mouse", "action": "scroll", "value": 3 }
+]
+EOF2
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene ui-showcase --screenshot "$work/ui-click.png" \
+        --frames 30 --input-script "$work/click.json" 2>"$work/err"
+    check "the UI takes a scripted click and wheel in the window" 0 $?
+    ! cmp -s "$work/ui.png" "$work/ui-click.png"; check "the click and wheel change the UI picture" 0 $?
 else
     echo "smoke: xvfb-run not found, window smoke test skipped"
 fi

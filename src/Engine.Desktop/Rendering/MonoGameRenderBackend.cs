@@ -1,4 +1,6 @@
+using Engine.Desktop.UI;
 using Engine.Rendering;
+using Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using NVector2 = System.Numerics.Vector2;
@@ -17,6 +19,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private readonly FontLibrary _fonts;
     private readonly SpriteTextureCache _textures;
     private RenderFrame? _current;
+    private UIDrawListRenderer? _ui;
 
     public MonoGameRenderBackend(GraphicsDevice device, FontLibrary fonts)
     {
@@ -32,6 +35,9 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     /// <summary>Draw calls the last drawn frame needed.</summary>
     public long LastDrawCalls { get; private set; }
 
+    /// <summary>The UI drawn over each presented frame, after the world cameras; null draws none.</summary>
+    public UIDrawList? UI { get; set; }
+
     public void Submit(RenderFrame frame) => _current = frame;
 
     /// <summary>Draws the last submitted frame to the current target.</summary>
@@ -45,6 +51,12 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         else
         {
             Draw(_current);
+        }
+
+        if (UI is { } ui)
+        {
+            _ui ??= new UIDrawListRenderer(_device, _fonts, _textures);
+            _ui.Draw(ui);
         }
 
         LastDrawCalls = _device.Metrics.DrawCount - before;
@@ -164,6 +176,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        _ui?.Dispose();
         _textures.Dispose();
         _batch.Dispose();
     }

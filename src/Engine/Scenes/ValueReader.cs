@@ -114,6 +114,9 @@ internal static class ValueReader
                 var list = ReadList(el, type.GetElementType()!, ctx, path);
                 var array = Array.CreateInstance(type.GetElementType()!, list.Count);
                 list.CopyTo(array, 0);
+
+                // Object references inside the list resolve in deferred fix-ups; copy again once they have run.
+                ctx.Defer(path, () => list.CopyTo(array, 0));
                 return array;
             }
 

@@ -1,14 +1,225 @@
+using Engine.Core;
+using Game.Lobby;
+
 namespace Game.Pieces;
 
-/// <summary>The piece catalogue: every piece template, then the extra pieces.</summary>
-public class PlaceableMetadataList
+/// <summary>
+/// The piece catalogue: every kind of piece that can be drawn, placed, saved or sent is known by the index of its
+/// template in <see cref="allBlockPrefabs"/>. Level files, rule presets and messages store that index, so the
+/// order is a stored format: new kinds go at the end. The first catalogue created serves the whole run.
+/// </summary>
+public sealed class PlaceableMetadataList : Behaviour
 {
-    /// <summary>The loaded catalogue, or none.</summary>
-    public static PlaceableMetadataList? Instance { get; set; }
+    /// <summary>Where the catalogue is authored.</summary>
+    public const string AssetPath = "catalogue/PlaceableMetadataList";
 
-    /// <summary>The piece templates in catalogue order, or none when not set.</summary>
-    public List<Placeable>? placeables;
+    private static PlaceableMetadataList? _instance;
+    private Dictionary<int, GameObject>? _cachedBlockMap;
+    private Dictionary<string, int>? _nameToIndexMap;
+    private Dictionary<Placeable, List<Placeable>>? _placeableVariants;
+    private List<Placeable>? _placeables;
+    private List<Placeable>? _extraPieces;
 
-    /// <summary>Pieces outside the catalogue proper that are still counted.</summary>
-    public List<Placeable> extraPieces = [];
+    /// <summary>The templates; a template's index here is its catalogue index.</summary>
+    public GameObject[] allBlockPrefabs = [];
+
+    /// <summary>Variant pieces, each naming its base piece first in its filter overrides.</summary>
+    public GameObject[] extraBlocks = [];
+
+    /// <summary>Editor data; no reader.</summary>
+    public GameObject[] RandomGroups = [];
+
+    /// <summary>Editor data; no reader.</summary>
+    public GameObject[] SpecialGroups = [];
+
+    /// <summary>The teleporter's record, which the level saver uses for its index and destinations.</summary>
+    public PlaceableMetadata? teleporterPrefabMetadata;
+
+    /// <summary>The catalogue of the run, or none before one is created.</summary>
+    public static PlaceableMetadataList? Instance
+    {
+        get => _instance is { IsDestroyed: false } ? _instance : null;
+        set => _instance = value;
+    }
+
+    /// <summary>The templates' pieces in catalogue order, or none when no templates are set.</summary>
+    [NonSerializedData]
+    public List<Placeable>? placeables
+    {
+        get => _placeables ??= allBlockPrefabs.Length == 0 ? null : PiecesOf(allBlockPrefabs);
+        set => _placeables = value;
+    }
+
+    /// <summary>The variant pieces.</summary>
+    [NonSerializedData]
+    public List<Placeable> extraPieces
+    {
+        get => _extraPieces ??= PiecesOf(extraBlocks);
+        set => _extraPieces = value;
+    }
+
+    /// <summary>Catalogue index to template, built on first use.</summary>
+    public IReadOnlyDictionary<int, GameObject> CachedBlockMap =>
+        _cachedBlockMap ??= allBlockPrefabs.Select((t, i) => (t, i)).ToDictionary(x => x.i, x => x.t);
+
+    /// <summary>Piece name to catalogue index, built on first use; names are unique.</summary>
+    public IReadOnlyDictionary<string, int> NameToIndexMap
+    {
+        get
+        {
+            if (_nameToIndexMap is null)
+            {
+                var map = new Dictionary<string, int>(StringComparer.Ordinal);
+                var pieces = placeables ?? [];
+                for (var i = 0; i < pieces.Count; i++)
+                {
+                    map.Add(pieces[i].name, i);
+                }
+
+                _nameToIndexMap = map;
+            }
+
+            return _nameToIndexMap;
+        }
+    }
+
+    /// <summary>Base piece to [base, first variant, second variant, ...], built on first use.</summary>
+    public IReadOnlyDictionary<Placeable, List<Placeable>> PlaceableVariants
+    {
+        get
+        {
+            if (_placeableVariants is null)
+            {
+                var map = new Dictionary<Placeable, List<Placeable>>();
+                foreach (var variant in extraPieces)
+                {
+                    if (variant.FilterOverride.Length == 0)
+                    {
+                        continue;
+                    }
+
+                    var basePiece = variant.FilterOverride[0];
+                    if (!map.TryGetValue(basePiece, out var list))
+                    {
+                        map[basePiece] = list = [basePiece];
+                    }
+
+                    list.Add(variant);
+                }
+
+                _placeableVariants = map;
+            }
+
+            return _placeableVariants;
+        }
+    }
+
+    /// <summary>The catalogue of the run, created from its asset when none exists yet.</summary>
+    public static PlaceableMetadataList Load()
+    {
+        if (Instance is { } existing)
+        {
+            return existing;
+        }
+
+        PieceAssets.Register();
+        var template = World.Current.Assets.Load<GameObject>(AssetPath);
+        return EngineObject.Instantiate(template).GetComponent<PlaceableMetadataList>()
+               ?? throw new InvalidOperationException($"{AssetPath} has no {nameof(PlaceableMetadataList)}.");
+    }
+
+    /// <summary>The template at a catalogue index, or none.</summary>
+    public GameObject? GetPrefabForPlaceableIndex(int idx) => CachedBlockMap.GetValueOrDefault(idx);
+
+    /// <summary>The catalogue index of a piece name, or -1.</summary>
+    public int GetIndexForPlaceable(string name) => NameToIndexMap.GetValueOrDefault(name, -1);
+
+    /// <summary>The piece of the template at a catalogue index, or none.</summary>
+    public Placeable? GetPlaceableByIndex(int idx) => GetPrefabForPlaceableIndex(idx)?.GetComponent<Placeable>();
+
+    /// <summary>The button that hands out the piece at a catalogue index, or none.</summary>
+    public PickableBlock? GetPickableByIndex(int idx) => GetPlaceableByIndex(idx)?.PickableBlock;
+
+    /// <summary>The number of catalogue entries.</summary>
+    public int AllBlockListLength() => allBlockPrefabs.Length;
+
+    /// <summary>The first template whose object name is <paramref name="name"/>, or none.</summary>
+    public GameObject? GetPrefabFormName(string name) =>
+        allBlockPrefabs.FirstOrDefault(t => string.Equals(t.Name, name, StringComparison.Ordinal));
+
+    /// <summary>The position of a variant in its base's variant list (the base is at 0), or -1.</summary>
+    public int FindVariantIndex(Placeable variantPlaceable)
+    {
+        if (variantPlaceable.FilterOverride.Length == 0)
+        {
+            PiecesLog.Error("FindVariantIndex: Supplied placeable has no filter overrides");
+            return -1;
+        }
+
+        var basePiece = variantPlaceable.FilterOverride[0];
+        if (basePiece is null)
+        {
+            PiecesLog.Error("FindVariantIndex: Base Placeable is null");
+            return -1;
+        }
+
+        if (PlaceableVariants.TryGetValue(basePiece, out var list))
+        {
+            return list.IndexOf(variantPlaceable);
+        }
+
+        PiecesLog.Error("FindVariantIndex: Could not find placeable " + variantPlaceable.name + " in variant list for "
+                        + basePiece.name);
+        return -1;
+    }
+
+    /// <summary>The button of entry <paramref name="variantIndex"/> of the variant list of a button's piece.</summary>
+    public PickableBlock? GetPickableForVariantIndex(PickableBlock basePickable, int variantIndex)
+    {
+        var basePiece = basePickable.placeablePrefab;
+        if (basePiece is null || !PlaceableVariants.TryGetValue(basePiece, out var list))
+        {
+            PiecesLog.Error("GetPickableForVariantIndex: Could not find placeable " + basePiece?.name
+                            + " in list of blocks with variants");
+            return null;
+        }
+
+        if (variantIndex < 0 || variantIndex >= list.Count)
+        {
+            PiecesLog.Error("GetPickableForVariantIndex: Variant index "
+                            + variantIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                            + " seems invalid.");
+            return null;
+        }
+
+        if (list[variantIndex] is not { IsDestroyed: false } entry)
+        {
+            PiecesLog.Error("GetPickableForVariantIndex: Null placeable found");
+            return null;
+        }
+
+        return entry.PickableBlock;
+    }
+
+    /// <summary>The first catalogue created becomes the catalogue of the run and outlives scene loads; later ones go.</summary>
+    protected override void Awake()
+    {
+        if (Instance is null)
+        {
+            _instance = this;
+            if (GameObject.Transform.Parent is null)
+            {
+                DontDestroyOnLoad(GameObject);
+            }
+
+            return;
+        }
+
+        Destroy(GameObject);
+    }
+
+    private static List<Placeable> PiecesOf(GameObject[] templates) =>
+        templates.Select(t => t.GetComponent<Placeable>()
+                              ?? throw new InvalidOperationException($"The template {t.Name} has no Placeable."))
+            .ToList();
 }

@@ -22,6 +22,7 @@ public sealed class Holder : Behaviour
     public GameObject? Target;
     public Holder? Other;
     public List<GameObject> Targets = new();
+    public GameObject[] TargetArray = [];
     public GameObject? Prefab;
     public Settings? Nested;
 

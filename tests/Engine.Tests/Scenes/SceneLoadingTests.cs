@@ -11,7 +11,7 @@ public class SceneLoadingTests
             "components": [ { "type": "Engine.Tests.Scenes.Holder", "fields": {
               "count": 7, "speed": 2.5, "label": "房间已满人", "mood": "Angry", "offset": [3, 4], "tint": "#FF000080",
               "numbers": [1, 2, 3], "target": { "ref": "child" }, "other": { "ref": "child" },
-              "targets": [ { "ref": "child" }, { "ref": "root" } ], "secret": 42,
+              "targets": [ { "ref": "child" }, { "ref": "root" } ], "targetArray": [ { "ref": "root" } ], "secret": 42,
               "nested": { "level": 5, "names": ["a", "b"] } } } ] },
           { "id": "child", "name": "Child", "parent": "root", "position": [1, 0],
             "components": [ { "type": "Engine.Tests.Scenes.Holder", "fields": { "target": { "ref": "root" } } } ] },
@@ -46,6 +46,7 @@ public class SceneLoadingTests
         Assert.Same(child, h.Target);
         Assert.Same(child.GetComponent<Holder>(), h.Other);
         Assert.Equal(new[] { child, root }, h.Targets);
+        Assert.Equal(new[] { root }, h.TargetArray);
         Assert.Equal(42, h.Secret);
         Assert.Equal(5, h.Nested!.Level);
         // Child at local (1,0) under a parent at (1,2) turned 90° sits at (1,3).

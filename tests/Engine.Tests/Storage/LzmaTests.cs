@@ -1,3 +1,4 @@
+using Tests.Shared;
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Text;
@@ -118,15 +119,15 @@ public class LzmaTests
 
         var ours = Path.Combine(folder, "ours.lzma");
         File.WriteAllBytes(ours, Lzma.Encode(data));
-        Assert.Equal(data, RunXz(["--format=lzma", "-d", "-c", ours]));
+        Assert.Equal(data, XzTool.Run(["--format=lzma", "-d", "-c", ours]));
 
         var plain = Path.Combine(folder, "plain.xml");
         File.WriteAllBytes(plain, data);
-        var theirs = RunXz(["--format=lzma", "-z", "-c", plain]);
+        var theirs = XzTool.Run(["--format=lzma", "-z", "-c", plain]);
         Assert.Equal(data, Lzma.Decode(theirs));
 
         // From a pipe xz cannot know the length and writes the unknown-length form.
-        var piped = RunXz(["--format=lzma", "-z", "-c"], stdin: data);
+        var piped = XzTool.Run(["--format=lzma", "-z", "-c"], stdin: data);
         Assert.Equal(ulong.MaxValue, BinaryPrimitives.ReadUInt64LittleEndian(piped.AsSpan(5, 8)));
         Assert.Equal(data, Lzma.Decode(piped));
     }
@@ -145,28 +146,5 @@ public class LzmaTests
         properties.CopyTo(header, 0);
         BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(5), ulong.MaxValue);
         return [.. header, .. body.ToArray()];
-    }
-
-    private static byte[] RunXz(string[] arguments, byte[]? stdin = null)
-    {
-        var start = new ProcessStartInfo(XzFactAttribute.Path)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardInput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var argument in arguments)
-            start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var output = new MemoryStream();
-        var copy = process.StandardOutput.BaseStream.CopyToAsync(output);
-        if (stdin is not null)
-            process.StandardInput.BaseStream.Write(stdin);
-        process.StandardInput.Close();
-        copy.GetAwaiter().GetResult();
-        var stderr = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"xz failed: {stderr}");
-        return output.ToArray();
     }
 }

@@ -1,3 +1,4 @@
+using Tests.Shared;
 using System.Diagnostics;
 using System.Text;
 using Engine.Core;
@@ -163,10 +164,10 @@ public sealed class RulesetFilesTests : IDisposable
         GameRulePreset? created = null;
         GameRulePreset.SaveRules("Interop", "", null, p => created = p);
 
-        var decoded = RunXz(["--format=lzma", "-d", "-c", created!.PathToFile]);
+        var decoded = XzTool.Run(["--format=lzma", "-d", "-c", created!.PathToFile]);
         Assert.Equal(created.GetRulesetXmlString(), Encoding.UTF8.GetString(decoded));
 
-        var theirs = RunXz(["--format=lzma", "-z", "-c"],
+        var theirs = XzTool.Run(["--format=lzma", "-z", "-c"],
             Encoding.UTF8.GetBytes("<Ruleset Name=\"FromXz\"><rules MaxScore=\"750\" /></Ruleset>"));
         File.WriteAllBytes(Path.Combine(_folder, "xz.ruleset"), theirs);
         GameRulePreset.LoadRules("xz.ruleset", true);
@@ -189,34 +190,5 @@ public sealed class RulesetFilesTests : IDisposable
                 return done;
             }, Patience));
         }
-    }
-
-    private static byte[] RunXz(string[] arguments, byte[]? stdin = null)
-    {
-        var start = new ProcessStartInfo(XzFactAttribute.Path)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardInput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = new MemoryStream();
-        var copy = process.StandardOutput.BaseStream.CopyToAsync(output);
-        if (stdin is not null)
-        {
-            process.StandardInput.BaseStream.Write(stdin);
-        }
-
-        process.StandardInput.Close();
-        copy.GetAwaiter().GetResult();
-        var stderr = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"xz failed: {stderr}");
-        return output.ToArray();
     }
 }

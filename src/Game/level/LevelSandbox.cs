@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Scenes;
+using Game.Core;
+
+namespace Game.Level;
+
+/// <summary>
+/// The sandbox: loads a level, places the pieces its data file lists, and lets up to four local players join with
+/// a key or a gamepad button, spawning each on the level's start line. It is how hazards and mechanisms are seen
+/// before a match runs them.
+/// </summary>
+public class LevelSandbox : Behaviour
+{
+    /// <summary>Makes the joining players' characters; until one is set, joins are only counted.</summary>
+    public static ISandboxPlayerSpawner? PlayerSpawner { get; set; }
+
+    /// <summary>Finds a piece template by catalogue name; until one is set, every piece is skipped.</summary>
+    public static Func<string, GameObject?>? PieceTemplates { get; set; }
+
+    public string levelScene = "Farm";
+    public string piecesFile = "sandbox/pieces";
+    public int maxPlayers = 4;
+    public List<KeyCode> joinKeys = [KeyCode.Space, KeyCode.Return];
+    public GamepadButton joinButton = GamepadButton.Action1;
+
+    private readonly List<SandboxJoin> _joined = [];
+    private readonly List<GameObject> _placed = [];
+
+    /// <summary>The level the sandbox loaded, once loaded.</summary>
+    public Level? LoadedLevel { get; private set; }
+
+    /// <summary>The players who joined, in seat order.</summary>
+    public IReadOnlyList<SandboxJoin> Joined => _joined;
+
+    /// <summary>The pieces placed from the data file.</summary>
+    public IReadOnlyList<GameObject> PlacedPieces => _placed;
+
+    protected override void Start()
+    {
+        if (!GameObject.World.Scenes.SceneExists(levelScene))
+        {
+            GameLog.Error($"Sandbox: no level scene named \"{levelScene}\"");
+            return;
+        }
+
+        GameObject.World.Scenes.LoadScene(levelScene, LoadSceneMode.Additive);
+        LoadedLevel = FindObjectOfType<Level>();
+        PlacePieces();
+    }
+
+    protected override void Update()
+    {
+        if (LoadedLevel is null || GameObject.World.GetModule<InputModule>() is not { } input)
+        {
+            return;
+        }
+
+        foreach (var key in joinKeys)
+        {
+            if (input.Keyboard.GetKeyDown(key) && !_joined.Any(j => j.Gamepad is null && j.JoinKey == key))
+            {
+                Join(new SandboxJoin(_joined.Count + 1, null, key));
+            }
+        }
+
+        foreach (var pad in input.Gamepads.Devices)
+        {
+            if (pad.WentDown(joinButton) && !_joined.Any(j => j.Gamepad == pad))
+            {
+                Join(new SandboxJoin(_joined.Count + 1, pad, KeyCode.None));
+            }
+        }
+    }
+
+    /// <summary>Seats a player and spawns their character on the start line; nothing once every seat is taken.</summary>
+    public void Join(SandboxJoin join)
+    {
+        if (LoadedLevel is null || _joined.Count >= maxPlayers)
+        {
+            return;
+        }
+
+        _joined.Add(join);
+        var fraction = (join.Seat - 1) / (float)Math.Max(maxPlayers - 1, 1);
+        var spawn = LoadedLevel.GetSpawnPosition(fraction);
+        var device = join.Gamepad is { } pad ? "gamepad " + pad.Name : "key " + join.JoinKey;
+        if (PlayerSpawner?.SpawnLocalPlayer(join, spawn) is not { } character)
+        {
+            GameLog.Info($"Sandbox: player {join.Seat} joined with {device}; no character can be made yet");
+            return;
+        }
+
+        GameLog.Info($"Sandbox: player {join.Seat} joined with {device}");
+        if (ZoomCamera.Current is { } camera)
+        {
+            if (_joined.Count == 1)
+            {
+                // The start line stood in for the players; from now on the camera frames them.
+                camera.ClearTransformTargets();
+            }
+
+            camera.AddTarget(character);
+        }
+    }
+
+    private void PlacePieces()
+    {
+        if (!GameObject.World.Assets.TryLoad<SandboxPieceList>(piecesFile, out var list, out var error) || list is null)
+        {
+            GameLog.Warning($"Sandbox: piece list {piecesFile} not read: {error}");
+            return;
+        }
+
+        foreach (var piece in list.pieces)
+        {
+            if (PieceTemplates?.Invoke(piece.name) is not { } template)
+            {
+                GameLog.Warning($"Sandbox: no piece named \"{piece.name}\" in the catalogue; skipped");
+                continue;
+            }
+
+            _placed.Add(Instantiate(template, new Vector3(piece.position, 0f), piece.rotation));
+        }
+    }
+}

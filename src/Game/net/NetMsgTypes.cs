@@ -1,0 +1,10 @@
+namespace Game.Net;
+
+/// <summary>The ids of the game's network messages.</summary>
+public static class NetMsgTypes
+{
+    public const short PieceDestroyed = 59;
+    public const short SetCustomBackground = 89;
+    public const short SetCustomMusic = 90;
+    public const short SetCustomAmbience = 95;
+}

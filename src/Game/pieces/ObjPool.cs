@@ -1,0 +1,94 @@
+using Engine.Core;
+
+namespace Game.Pieces;
+
+/// <summary>
+/// A queue of deactivated copies of one template, so that firing takes copies instead of creating and destroying
+/// objects. Idle copies wait under one shared holder object; a pool that runs dry doubles.
+/// </summary>
+public sealed class ObjPool : Behaviour
+{
+    /// <summary>The name of the shared holder of idle copies.</summary>
+    public const string PoolHolderName = "PoolHolder";
+
+    /// <summary>The holder under which every pool keeps its idle copies.</summary>
+    public static GameObject? poolHolder;
+
+    /// <summary>The idle copies ready for use.</summary>
+    [NonSerializedData]
+    public Queue<GameObject> poolQueue = new();
+
+    /// <summary>What the pool copies.</summary>
+    public GameObject? pooledObjectPrefab;
+
+    /// <summary>Number of copies made so far.</summary>
+    [NonSerializedData]
+    public int poolSize;
+
+    /// <summary>Sets the pool up with <paramref name="size"/> copies of a template.</summary>
+    public void Initilize(GameObject template, int size)
+    {
+        if (poolHolder is null || poolHolder.IsDestroyed || poolHolder.World != GameObject.World)
+        {
+            poolHolder = new GameObject(PoolHolderName);
+        }
+
+        pooledObjectPrefab = template;
+        IncreasePoolSize(size);
+    }
+
+    /// <summary>Makes <paramref name="numObjects"/> more copies and puts them in the pool.</summary>
+    public void IncreasePoolSize(int numObjects)
+    {
+        if (pooledObjectPrefab is null)
+        {
+            throw new InvalidOperationException("Call Initilize with a template before growing the pool.");
+        }
+
+        poolSize += numObjects;
+        for (var i = 0; i < numObjects; i++)
+        {
+            AddObjToPool(Instantiate(pooledObjectPrefab));
+        }
+    }
+
+    /// <summary>Returns a copy to the pool: inactive, queued once, under the holder.</summary>
+    public void AddObjToPool(GameObject obj)
+    {
+        obj.SetActive(false);
+        if (poolQueue.Contains(obj))
+        {
+            PiecesLog.Warning("Pool already contained this object");
+        }
+        else
+        {
+            poolQueue.Enqueue(obj);
+        }
+
+        if (poolHolder is not null && !poolHolder.IsDestroyed)
+        {
+            obj.Transform.SetParent(poolHolder.Transform);
+        }
+    }
+
+    /// <summary>The oldest idle copy, still inactive and under the holder; the pool doubles when it is empty.</summary>
+    public GameObject GetObjFromPool()
+    {
+        if (poolQueue.Count == 0)
+        {
+            PiecesLog.Error("Pool Queue overrun! Doubling pool size...");
+            IncreasePoolSize(Math.Max(1, poolSize));
+        }
+
+        return poolQueue.Dequeue();
+    }
+
+    /// <summary>Idle copies go with the pool; copies out in the level stay.</summary>
+    protected override void OnDestroy()
+    {
+        while (poolQueue.Count > 0)
+        {
+            Destroy(poolQueue.Dequeue());
+        }
+    }
+}

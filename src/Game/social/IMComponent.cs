@@ -1,0 +1,8 @@
+namespace Game.Social;
+
+/// <summary>The instant-messaging entry of the chat module.</summary>
+public static class IMComponent
+{
+    /// <summary>A level scene is loaded; the instant-messaging entry stays hidden meanwhile.</summary>
+    public static bool IMDisableReason_Gaming { get; set; }
+}
