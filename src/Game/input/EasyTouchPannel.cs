@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 using Game.Core;
 using Game.Ui;
@@ -27,6 +28,7 @@ public partial class EasyTouchPannel : Behaviour
     private const string OffsetKey = "OffsetControl";
     private const string SensitivityKey = "ThumbSensitivity1";
     private const string NameDisplayKey = "OnlineSettingsNameDisplay";
+    private const string PrefabPath = "prefabs/input/EasyTouchPannel";
     private const float PinchDeadPixels = 3f;
     private const float PinchPixelsPerStep = 500f;
 
@@ -93,6 +95,12 @@ public partial class EasyTouchPannel : Behaviour
 
     /// <summary>The whole panel, for <see cref="HideAll"/>.</summary>
     public CanvasGroup? canvasGroup;
+
+    /// <summary>
+    /// The layout a scene that places the panel by itself starts with: "lobby", "place" or "play"; empty leaves
+    /// the widgets hidden until the match or the treehouse asks for a layout.
+    /// </summary>
+    public string startLayout = "";
 
     /// <summary>The layout in use.</summary>
     public ResizeConfigData? cachedLastUsedResizeConfigData;
@@ -207,7 +215,9 @@ public partial class EasyTouchPannel : Behaviour
     /// <summary>Gives a button the first picture of that name as its normal and pressed picture.</summary>
     public void SetButtonSprite(string name, string spriteName)
     {
-        var sprite = buttonImages.Find(s => s is not null && s.Name == spriteName);
+        // Pictures are named by their file name; the asset path before it does not count.
+        var sprite = buttonImages.Find(s => s is not null
+            && (s.Name == spriteName || s.Name.EndsWith("/" + spriteName, StringComparison.Ordinal)));
         if (sprite is null || GetButton(name) is not { } button)
         {
             return;
@@ -425,10 +435,44 @@ public partial class EasyTouchPannel : Behaviour
         screenDeltaX = size.X / 1920f;
         screenDeltaY = size.Y / 1080f;
         NetSettingInit();
+        switch (startLayout)
+        {
+            case "lobby":
+                InLobby();
+                break;
+            case "place":
+                InPLACE(true);
+                break;
+            case "play":
+                InPLAY();
+                break;
+        }
+    }
+
+    /// <summary>Makes the panel from its prefab; the one already made when there is one.</summary>
+    public static EasyTouchPannel Create()
+    {
+        if (instance is { IsDestroyed: false } existing)
+        {
+            return existing;
+        }
+
+        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        var template = World.Current.Assets.Load<GameObject>(PrefabPath);
+        return EngineObject.Instantiate(template).GetComponent<EasyTouchPannel>()
+            ?? throw new InvalidOperationException($"The prefab {PrefabPath} has no {nameof(EasyTouchPannel)}.");
     }
 
     protected override void Update()
     {
+        // The panel is for the touch controller: it shows while that controller runs, unless hidden on purpose.
+        if (canvasGroup is not null && !isHideAll)
+        {
+            bool touchActive = GameState.GetInstance().mobilePhoneController is { IsActiveAndEnabled: true };
+            canvasGroup.Alpha = touchActive ? 1f : 0f;
+            canvasGroup.BlocksRaycasts = touchActive;
+        }
+
         Pinch();
         if (isSetting)
         {
