@@ -509,7 +509,16 @@ public partial class EasyTouchPannel : Behaviour
     }
 
     /// <summary>The panel's canvas size in canvas units.</summary>
-    public Vector2 CanvasSize => (Canvas.RootOf(this)?.RectTransform.Size is { } s && s.X > 0f) ? s : new Vector2(1920f, 1080f);
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            // Computed from the scaler rather than read from the canvas, which is fitted only once the UI has run.
+            var scaler = Canvas.RootOf(this)?.GetComponent<CanvasScaler>();
+            float scale = scaler?.ComputeScale(ScreenSize) ?? 1f;
+            return scale > 0f ? ScreenSize / scale : ScreenSize;
+        }
+    }
 
     /// <summary>The screen size in pixels.</summary>
     public Vector2 ScreenSize => GameObject.World.GetModule<UIModule>()?.ScreenSize ?? new Vector2(1920f, 1080f);
