@@ -59,14 +59,16 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
         EasyTouchPannel.instance?.ResetButton();
     }
 
-    /// <summary>The play and settings buttons: world taps accept while the tablet page shows.</summary>
+    /// <summary>The play and settings buttons: world taps accept again and the next frame brings an Accept.</summary>
     public void OnTabletButtonClick(bool isShow)
     {
         if (GameState.GetInstance().mobilePhoneController is { } touch)
         {
-            touch.isMouseAccept = isShow;
-            touch.mainMenuBegin = isShow;
+            touch.isMouseAccept = true;
+            touch.mainMenuBegin = true;
         }
+
+        EasyTouchPannel.instance?.ClickToBackImageShow(isShow, false, false);
 
         GameObject.World.GetModule<AudioModule>()?.PostEvent("UI_UPad_Open", GameObject);
     }

@@ -154,4 +154,20 @@ public sealed class TouchPanelTests : IDisposable
         Assert.Equal([(Key.Suicide, 1f, true, true), (Key.Back, 1f, true, true)], frames[4]);
         Assert.Equal([(Key.Suicide, 0f, false, true), (Key.Back, 0f, false, true)], frames[5]);
     }
+
+    [Fact]
+    public void Hiding_for_an_overlay_restores_exactly_the_widgets_that_were_shown()
+    {
+        var panel = Panel();
+        panel.SetButtonVisible(true, "Jump", "Pause");
+
+        panel.HideButton(true, ["Pause"]);
+        Assert.False(panel.GetWidget("Jump")!.visible);
+        Assert.True(panel.GetWidget("Pause")!.visible);
+
+        panel.HideButton(false, []);
+        Assert.Equal(
+            ["Jump", "Pause"],
+            panel.ETCBases.Where(w => w.visible).Select(w => w.Name).Order());
+    }
 }
