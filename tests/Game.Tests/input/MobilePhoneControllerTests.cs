@@ -118,4 +118,30 @@ public sealed class MobilePhoneControllerTests : IDisposable
         events[3].Consume();
         Assert.Same(events[3], _touch.getFreeEvent(0, Key.Jump, true, true));
     }
+
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(-0.2f, false)]
+    public void A_quick_tap_raises_the_tap_signal_unless_accept_was_held_just_before(float cooldown, bool signal)
+    {
+        _touch.touchCDTimer = cooldown;
+        _world.Input.Touches.Begin(0, Level);
+        _world.Frames();
+        _world.Input.Touches.End(0, Level);
+        _world.Frames();
+
+        Assert.Equal(signal, _touch.isTouch);
+    }
+
+    [Fact]
+    public void A_resting_touch_raises_the_tap_signal_and_a_moving_one_ends_it()
+    {
+        _world.Input.Touches.Begin(0, Level);
+        _world.Frames(3);
+        Assert.True(_touch.isTouch);
+
+        _world.Input.Touches.Move(0, Level + new Vector2(2f, 0f));
+        _world.Frames();
+        Assert.Equal((false, true), (_touch.isTouch, _touch.isTouchEnd));
+    }
 }
