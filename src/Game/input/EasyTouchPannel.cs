@@ -473,6 +473,7 @@ public partial class EasyTouchPannel : Behaviour
             canvasGroup.BlocksRaycasts = touchActive;
         }
 
+        UpdateJoy();
         Pinch();
         if (isSetting)
         {

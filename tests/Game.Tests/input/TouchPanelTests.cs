@@ -170,4 +170,33 @@ public sealed class TouchPanelTests : IDisposable
             ["Jump", "Pause"],
             panel.ETCBases.Where(w => w.visible).Select(w => w.Name).Order());
     }
+
+    [Theory]
+    [InlineData("Xbox Wireless Controller", true, false)]
+    [InlineData("Wireless PS Controller", false, true)]
+    [InlineData("PlayStation 4", false, true)]
+    [InlineData("Unknown pad", true, false)]
+    [InlineData("Generic pad", false, false)]
+    [InlineData("", false, false)]
+    public void Gamepad_names_tell_the_pad_kind(string name, bool xbox, bool playStation) =>
+        Assert.Equal((xbox, playStation),
+            (EasyTouchPannel.IsXboxStyleControllerName(name), EasyTouchPannel.IsPlayStationStyleControllerName(name)));
+
+    [Fact]
+    public void A_plugged_gamepad_drives_the_players_until_it_goes_and_the_touch_controller_takes_over()
+    {
+        var panel = Panel();
+        panel.SetCharacterVisibleETC(true);
+        var pads = _world.Input.Gamepads;
+
+        pads.Attach("pad-1", "Xbox Wireless Controller", Engine.Input.GamepadStyle.XboxOne);
+        _world.Frames();
+        Assert.True(panel.IsDeviceController);
+        Assert.IsType<X360Controller>(Game.Players.PlayerManager.GetInstance().CurrentController);
+
+        pads.Detach("pad-1");
+        _world.Frames();
+        Assert.False(panel.IsDeviceController);
+        Assert.IsType<MobilePhoneController>(Game.Players.PlayerManager.GetInstance().CurrentController);
+    }
 }
