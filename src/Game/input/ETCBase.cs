@@ -51,7 +51,7 @@ public abstract class ETCBase : Behaviour
         _polledFrame = frame;
         BeginFrame();
         var touches = GameObject.World.GetModule<InputModule>()?.Touches;
-        if (!activated || touches is null || !IsActiveAndEnabled)
+        if (!TakesTouches || touches is null || !IsActiveAndEnabled)
         {
             Release();
             return;
@@ -86,6 +86,9 @@ public abstract class ETCBase : Behaviour
 
         OnTouchHeld(t.Position);
     }
+
+    /// <summary>A hidden button takes no touches; sticks follow their activated flag alone.</summary>
+    protected virtual bool TakesTouches => activated && visible;
 
     /// <summary>Whether a touch landing at this screen point belongs to the widget.</summary>
     protected virtual bool Catches(Vector2 screen) => RectTransform.ContainsScreenPoint(screen);

@@ -41,6 +41,8 @@ public class ETCDPad : ETCBase
 
     protected override void OnReleased() => _value = Vector2.Zero;
 
+    protected override bool TakesTouches => activated;
+
     protected override void Update() => Poll();
 
     private static float Step(float v, float dead) => v > dead ? 1f : v < -dead ? -1f : 0f;

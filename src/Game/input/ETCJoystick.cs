@@ -143,5 +143,7 @@ public class ETCJoystick : ETCBase
         }
     }
 
+    protected override bool TakesTouches => activated;
+
     protected override void Update() => Poll();
 }
