@@ -268,8 +268,10 @@ public static class Timekeeper
             return;
         }
 
+        // The routine goes with the match scene, so nothing would end a ramp it was running: it ends here.
         _timeSources?.Clear();
         _slowing = false;
+        _ramping = false;
         _routine?.Stop();
         _routine = null;
         Time.TimeScale = Scale(GameSpeed);

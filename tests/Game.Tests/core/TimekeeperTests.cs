@@ -93,13 +93,14 @@ public sealed class TimekeeperTests : IDisposable
     [Fact]
     public void A_scene_change_restores_the_game_speed_at_once()
     {
-        Timekeeper.AddSlowMoSource(_watch, 0.25f, -1f, 0.2f, Falling);
-        Scales(30);
+        Timekeeper.AddSlowMoSource(_watch, 0.25f, -1f, 0.5f, Falling);
+        Scales(10);
 
         _world.World.Scenes.SetActiveScene(_world.World.Scenes.CreateScene("Other"));
 
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(Timekeeper.HasSource(_watch));
+        Assert.False(Timekeeper.Slowing);
         Assert.Equal(1f, Scales(5)[^1]);
     }
 }
