@@ -257,6 +257,7 @@ public partial class EasyTouchPannel : Behaviour
         }
 
         UpdateJoy();
+        UpdateChat();
         Pinch();
         if (isSetting)
         {

@@ -199,4 +199,22 @@ public sealed class TouchPanelTests : IDisposable
         Assert.False(panel.IsDeviceController);
         Assert.IsType<MobilePhoneController>(Game.Players.PlayerManager.GetInstance().CurrentController);
     }
+
+    [Fact]
+    public void Chat_shows_in_online_games_only_and_not_under_the_back_overlay()
+    {
+        var panel = Panel();
+        Game.Net.LobbyManager.instance = new Game.Net.LobbyManager { isInOnlineGame = true };
+        _world.Frames();
+        Assert.True(panel.GetWidget("Chat")!.visible);
+
+        panel.ClickToBackImageShow(true, true, false);
+        _world.Frames();
+        Assert.False(panel.GetWidget("Chat")!.visible);
+
+        panel.ClickToBackImageShow(false, true, false);
+        Game.Net.LobbyManager.instance.isInOnlineGame = false;
+        _world.Frames();
+        Assert.False(panel.GetWidget("Chat")!.visible);
+    }
 }
