@@ -2,10 +2,12 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
+using Game.Tests.Core;
 using Game.Level;
 
 namespace Game.Tests.Level;
 
+[Collection(StaticStateCollection.Name)]
 public sealed class AuxiliaryCameraTests : IDisposable
 {
     private static readonly Sprite Square = Sprite.FromShape("square", new SpriteShape(), 8f, new Vector2(0.5f));

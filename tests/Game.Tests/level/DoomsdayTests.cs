@@ -2,11 +2,13 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Game.Core;
+using Game.Tests.Core;
 using Game.Level;
 using Game.Pieces;
 
 namespace Game.Tests.Level;
 
+[Collection(StaticStateCollection.Name)]
 public sealed class DoomsdayTests
 {
     private sealed class Match : Behaviour, IDoomsdayMatch

@@ -2,10 +2,12 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Game.Core;
+using Game.Tests.Core;
 using Game.Pieces;
 
 namespace Game.Tests.Level;
 
+[Collection(StaticStateCollection.Name)]
 public sealed class FallingIceTests : IDisposable
 {
     private readonly LevelWorld _level = new();

@@ -2,12 +2,14 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Game.Core;
+using Game.Tests.Core;
 using Game.Level;
 using Game.Pieces;
 using Game.Tests.Characters;
 
 namespace Game.Tests.Level;
 
+[Collection(StaticStateCollection.Name)]
 public sealed class WindAreaTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

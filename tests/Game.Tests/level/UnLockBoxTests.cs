@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Game.Core;
+using Game.Tests.Core;
+using Game.Level;
+using Game.Pieces;
+using Game.Tests.Pieces;
+
+namespace Game.Tests.Level;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class UnLockBoxTests : IDisposable
+{
+    private readonly PieceWorld _world = new();
+
+    public void Dispose()
+    {
+        UnLockBox.RecordUnlock = null;
+        _world.Dispose();
+    }
+
+    /// <summary>A box whose contacts a test can hand it directly.</summary>
+    private sealed class TouchableBox : UnLockBox
+    {
+        public void Touch(GameObject other) => OnTriggerEnter2D(other.GetComponent<Collider2D>()!);
+    }
+
+    private TouchableBox HangingBox(Vector2 at)
+    {
+        var box = _world.Piece<TouchableBox>("UnlockBox", at, new Vector2(1f, 1f), foot: false, setUp: b =>
+        {
+            var body = b.GameObject.AddComponent<Rigidbody2D>();
+            body.BodyType = RigidbodyType2D.Kinematic;
+            b.currentUnLockInfo = new UnLockInfo();
+            var solid = b.GameObject.AddComponent<BoxCollider2D>();
+            solid.Size = Vector2.One;
+            solid.Enabled = false;
+            b.Box = solid;
+        });
+        _world.Run();
+        return box;
+    }
+
+    private static GameObject Thing(TagComparer.Tag tag, bool ice = false)
+    {
+        var go = new GameObject("thing");
+        go.Transform.Position = new Vector3(100f, 100f, 0f);
+        go.AddComponent<BoxCollider2D>().IsTrigger = true;
+        go.AddComponent<CollisionTag>().bitMask = tag;
+        if (ice)
+        {
+            go.AddComponent<FallingIce>();
+        }
+
+        return go;
+    }
+
+    [Theory]
+    [InlineData(TagComparer.Tag.Player, true, false, true)]
+    [InlineData(TagComparer.Tag.Hazard, true, false, true)]
+    [InlineData(TagComparer.Tag.Solid, true, false, false)]
+    [InlineData(TagComparer.Tag.Player, false, false, false)]
+    [InlineData(TagComparer.Tag.Hazard, true, true, false)]
+    public void Only_a_character_or_hazard_pops_an_active_box_and_falling_ice_never_does(
+        TagComparer.Tag tag, bool active, bool ice, bool pops)
+    {
+        var box = HangingBox(Vector2.Zero);
+        var recorded = new List<UnLockInfo>();
+        UnLockBox.RecordUnlock = recorded.Add;
+        box.isActive = active;
+        box.Touch(Thing(tag, ice));
+        Assert.Equal(pops, box.popped);
+        Assert.Equal(pops ? 1 : 0, recorded.Count);
+        Assert.Equal(pops ? RigidbodyType2D.Dynamic : RigidbodyType2D.Kinematic, box.rb!.BodyType);
+    }
+
+    [Fact]
+    public void A_popped_box_that_touches_nothing_flies_to_the_centre_after_seven_seconds()
+    {
+        var box = HangingBox(Vector2.Zero);
+        box.rb!.GravityScale = 0f;
+        box.gravitySpeed = 0f;
+        box.Pop();
+        _world.World.RunFrames(340, 0.02f);
+        Assert.False(box.moving);
+        _world.World.RunFrames(20, 0.02f);
+        Assert.True(box.moving && box.landed);
+        Assert.Equal(1, box.FlightsStarted);
+    }
+
+    [Fact]
+    public void A_box_flying_from_a_death_pit_is_not_sent_on_a_second_flight_by_the_time_out()
+    {
+        var box = HangingBox(Vector2.Zero);
+        box.rb!.GravityScale = 0f;
+        box.gravitySpeed = 0f;
+        box.Pop();
+        _world.Run(5);
+        box.Touch(Thing(TagComparer.Tag.Deathpit));
+        Assert.True(box.moving);
+        Assert.False(box.landed);
+
+        _world.World.RunFrames(400, 0.02f);
+        Assert.True(box.landed);
+        Assert.Equal(1, box.FlightsStarted);
+    }
+
+    [Fact]
+    public void A_popped_box_lands_on_a_solid_and_stays_kinematic_there()
+    {
+        var floor = _world.Scenery("floor", new Vector2(0f, -3f), new Vector2(10f, 1f), TagComparer.Tag.Solid);
+        var box = HangingBox(Vector2.Zero);
+        box.isActive = true;
+        box.Touch(Thing(TagComparer.Tag.Player));
+        _world.World.RunFrames(100, 0.02f);
+        Assert.True(box.landed);
+        Assert.False(box.moving);
+        Assert.Equal(RigidbodyType2D.Kinematic, box.rb!.BodyType);
+        Assert.True(floor.Transform.Position.Y < box.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void Pausing_a_falling_box_freezes_it_and_unpausing_gives_back_its_velocity()
+    {
+        var box = HangingBox(new Vector2(0f, 50f));
+        box.Pop();
+        _world.Run(10);
+        var velocity = box.rb!.Velocity;
+        Assert.True(velocity.Y < 0f);
+        _world.Send(new GameEvent.PauseEvent(true, 0));
+        var at = box.Transform.Position;
+        _world.Run(10);
+        Assert.Equal(at, box.Transform.Position);
+        _world.Send(new GameEvent.PauseEvent(false, 0));
+        Assert.Equal(velocity, box.rb.Velocity);
+    }
+
+    [Fact]
+    public void The_next_place_phase_removes_a_popped_box_but_keeps_a_hanging_one()
+    {
+        var hanging = HangingBox(new Vector2(-5f, 0f));
+        var popped = HangingBox(new Vector2(5f, 0f));
+        popped.Pop();
+        hanging.ToPlaceMode(false);
+        popped.ToPlaceMode(false);
+        _world.Run();
+        Assert.False(hanging.IsDestroyed);
+        Assert.True(popped.IsDestroyed);
+    }
+}
