@@ -16,7 +16,19 @@ internal sealed class MechanismScene : IDisposable
         Placeable.AllPlaceables.Clear();
         Placeable.SetInitialSequenceID(0);
         Characters = new CharacterScene();
+        const string Table = """
+            { "events": [ { "prefix": "SFX_", "bus": "effects", "sound": { "wave": "sine", "frequency": 440, "length": 0.05 } } ] }
+            """;
+        Engine.Audio.AudioEventTable.TryParse(Table, "sfx.json", out var table, out _);
+        Audio = new Engine.Audio.NullAudioBackend();
+        World.AddModule(new Engine.Audio.AudioModule(table!, Audio));
     }
+
+    /// <summary>Records the sounds the pieces post.</summary>
+    public Engine.Audio.NullAudioBackend Audio { get; }
+
+    /// <summary>How often <paramref name="sound"/> was posted.</summary>
+    public int Count(string sound) => Audio.PlayedNames.Count(n => n == sound);
 
     public CharacterScene Characters { get; }
 
