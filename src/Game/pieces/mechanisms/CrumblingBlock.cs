@@ -93,16 +93,6 @@ public partial class CrumblingBlock : ActiveBlock
     [NonSerializedData]
     public bool surrogateSynced;
 
-    /// <summary>Current damage stage.</summary>
-    [NonSerializedData]
-    public int damageLevel;
-
-    /// <summary>The damage the block returns to on a reset.</summary>
-    public int initialDamage;
-
-    /// <summary>The stage at which the block falls.</summary>
-    public int DestroyedDamageLevel = 3;
-
     private NetworkSurrogate? _surrogate;
 
     /// <inheritdoc />
@@ -187,7 +177,7 @@ public partial class CrumblingBlock : ActiveBlock
     }
 
     /// <summary>The damage a loaded or placed block starts with.</summary>
-    public void SetInitialDamageLevel(int damage, bool allowDamageReset)
+    public override void SetInitialDamageLevel(int damage, bool allowDamageReset)
     {
         PiecesLog.Info("Setting initial damage level: " + damage.ToString(CultureInfo.InvariantCulture));
         initialDamage = damage;
@@ -197,7 +187,7 @@ public partial class CrumblingBlock : ActiveBlock
     }
 
     /// <summary>A bomb's damage; bombs pass a huge amount, which ends the block even outside play.</summary>
-    public void AddBombDamage(int damageAmount)
+    public override void AddBombDamage(int damageAmount)
     {
         if (_surrogate is not null)
         {

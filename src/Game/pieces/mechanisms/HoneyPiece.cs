@@ -8,7 +8,7 @@ namespace Game.Pieces.Mechanisms;
 /// A strip of honey: characters on it stick (a friction modifier from a child object, so both effects hold at once)
 /// and jump weaker (a jump-force modifier); a jump off it stretches honey strings toward the jumper.
 /// </summary>
-public class HoneyPiece : Placeable, IHoneySurface
+public class HoneyPiece : MultipiecePart, IHoneySurface
 {
     /// <summary>Magnitude of the friction modifier.</summary>
     public float Stickiness = 0.8f;
@@ -50,7 +50,7 @@ public class HoneyPiece : Placeable, IHoneySurface
     }
 
     /// <summary>A piece on top belongs to the honey's own group.</summary>
-    public bool HasReverseAttachment =>
+    public virtual bool HasReverseAttachment =>
         lastReverseAttachment is { IsDestroyed: false } top && top.Group is not null && top.Group == Group;
 
     /// <inheritdoc />

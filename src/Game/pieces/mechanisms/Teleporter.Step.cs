@@ -179,13 +179,13 @@ public partial class Teleporter
         }
 
         bool downOnTheGround = (c.dead || c.dying) && c.onGround && !c.isGhost;
-        if (c.inCannon || !c.hasAuthority || c.success || downOnTheGround || c.InTransit)
+        if (c.inCannon || !c.hasAuthority || c.success || downOnTheGround || c.isTeleing)
         {
             return;
         }
 
         c.isTeleing = true;
-        c.HoldForTransit();
+        c.Freeze(true, true, true);
         if (Destination!.TeleportPosition is { } exit)
         {
             var p = exit.Position;

@@ -134,7 +134,8 @@ public partial class Teleporter : ActiveBlock
 
         if (!ChrInTeleport.IsDestroyed)
         {
-            ChrInTeleport.ReleaseFromTransit();
+            ChrInTeleport.isTeleing = false;
+            ChrInTeleport.Unfreeze();
         }
 
         ChrInTeleport = null;
@@ -189,12 +190,11 @@ public partial class Teleporter : ActiveBlock
     }
 
     /// <summary>Removes the end; its partner loses it and looks for a new partner at once.</summary>
-    public void DestroySelf(bool destroyChildren, bool useSmoke, bool sendNetworkSignal)
+    public override void DestroySelf(bool destroyChildren, bool useSmoke, bool sendNetworkSignal)
     {
         CancelTeleport();
         bool wasMarked = markedForDestruction;
-        markedForDestruction = true;
-        EngineObject.Destroy(GameObject);
+        base.DestroySelf(destroyChildren, useSmoke, sendNetworkSignal);
         if (!wasMarked && Destination is { } partner)
         {
             partner.Destination = null;
