@@ -12,7 +12,7 @@ namespace Game.Pieces.Mechanisms;
 /// along its top by the belt's modifier; riders on a tread ride that tread. The belt slows under carried weight and
 /// follows the rotator-speed modifier.
 /// </summary>
-public class Treadmill : ActiveBlock
+public class Treadmill : MultipieceBlock
 {
     private static readonly float[] s_angles = [0f, 0f, 0f, 90f, 180f, 180f, 180f, 270f];
 
@@ -24,9 +24,6 @@ public class Treadmill : ActiveBlock
 
     /// <summary>Posted when the belt starts.</summary>
     public string TreadmillSoundEvent = "";
-
-    /// <summary>The treads, in loop order.</summary>
-    public List<TreadmillPart> Parts = [];
 
     /// <summary>1 / the mass ratio while running, 0 while paused.</summary>
     [NonSerializedData]
@@ -93,6 +90,9 @@ public class Treadmill : ActiveBlock
 
     /// <inheritdoc />
     public override PhysicsModifier[] GetPhysicsModifiers() => GetPhysicsModifier();
+
+    /// <summary>Placeable when every tread is.</summary>
+    public override bool CanPlace() => CanPlaceWithParts();
 
     /// <summary>Back to the start of the loop.</summary>
     public void ResetPartPositions()
@@ -187,7 +187,7 @@ public class Treadmill : ActiveBlock
     {
         float baseRotation = MathF.Round(((Transform.LocalRotation % 360f) + 360f) % 360f, MidpointRounding.ToEven);
         bool mirrored = Transform.LocalScale.X < 0f;
-        for (int i = 0; i < Parts.Count; i++)
+        for (int i = 0; i < Parts.Length; i++)
         {
             var part = Parts[i];
             if (part is null || i >= partsRB.Length || partsRB[i] is null)

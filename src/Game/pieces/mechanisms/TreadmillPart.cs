@@ -7,7 +7,7 @@ namespace Game.Pieces.Mechanisms;
 /// One tread of a treadmill: measures its own motion each physics step and hands it to riders, as a straight motion
 /// along the belt or as a turn about itself on the loop's ends.
 /// </summary>
-public class TreadmillPart : Placeable
+public class TreadmillPart : MultipiecePart
 {
     /// <summary>Position at the last physics step.</summary>
     [NonSerializedData]

@@ -47,7 +47,7 @@ public sealed class TreadmillTests : IDisposable
     {
         var belt = _scene.Place<Treadmill>("Treadmill", new Vector2(0f, 1f));
         float r = belt.innerRadius;
-        Vector2 Local(int i) => belt.Transform.InverseTransformPoint(belt.Parts[i].Transform.Position2D);
+        Vector2 Local(int i) => belt.Transform.InverseTransformPoint(belt.Parts[i]!.Transform.Position2D);
 
         Assert.Equal(new Vector2(1f, r), Local(0));
         Assert.Equal(new Vector2(-1f, r), Local(2));
@@ -59,7 +59,7 @@ public sealed class TreadmillTests : IDisposable
     public void A_tread_turning_through_a_full_circle_measures_the_short_way_and_flags_the_switch()
     {
         var belt = _scene.Place<Treadmill>("Treadmill", new Vector2(0f, 1f));
-        var tread = belt.Parts[0];
+        var tread = (TreadmillPart)belt.Parts[0]!;
         _scene.Run(1);
         Assert.False(tread.GetPhysicsModifier()[0].Switch);
 
