@@ -173,8 +173,14 @@ public partial class Teleporter
             triggersThisFrame = true;
         }
 
-        if (!CanTeleport || CharacterBody(other) is not { } c)
+        if (!CanTeleport)
         {
+            return;
+        }
+
+        if (CharacterBody(other) is not { } c)
+        {
+            SendProjectile(other);
             return;
         }
 

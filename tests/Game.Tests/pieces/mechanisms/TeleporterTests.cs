@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Game.Pieces;
 using Game.Pieces.Mechanisms;
 using Game.Tests.Core;
 
@@ -136,6 +137,31 @@ public sealed class TeleporterTests : IDisposable
         _scene.Run(20);
         Assert.False(b.Blocked);
         Assert.True(a.CanTeleport && b.CanTeleport);
+    }
+
+    [Fact]
+    public void A_projectile_crossing_one_end_leaves_the_partner_turned_with_it_and_is_not_sent_back()
+    {
+        var a = _scene.Place<Teleporter>("Teleporter", new Vector2(0f, 5f));
+        var b = _scene.Place<Teleporter>("Teleporter", new Vector2(10f, 5f), rotation: 90f);
+        _scene.Play();
+        _scene.Run(20);
+        var shot = new GameObject("Shot");
+        shot.Transform.Position = new Vector3(-1.5f, 5f, 0f);
+        var body = shot.AddComponent<Engine.Physics.Rigidbody2D>();
+        body.GravityScale = 0f;
+        shot.AddComponent<Engine.Physics.BoxCollider2D>().Size = new Vector2(0.3f, 0.1f);
+        var projectile = shot.AddComponent<Projectile>();
+        body.Velocity = new Vector2(10f, 0f);
+        _scene.Characters.RunUntil(() => projectile.lastExitedTeleporter is not null, 40);
+
+        Assert.Same(b, projectile.lastExitedTeleporter);
+        Assert.InRange(Vector2.Distance(shot.Transform.Position2D, b.Transform.Position2D), 0f, 0.75f);
+        Assert.Equal(0f, body.Velocity.X, 2);
+        Assert.Equal(10f, body.Velocity.Y, 2);
+
+        _scene.Run(5);
+        Assert.True(shot.Transform.Position.Y > 5.5f, "it flies on out of the partner");
     }
 
     [Fact]
