@@ -243,11 +243,32 @@ public partial class CrumblingBlock : ActiveBlock
         }
     }
 
-    /// <inheritdoc />
+    /// <summary>In free play and challenge a reset restores the block; in the other modes its damage stays.</summary>
     public override void Reset()
     {
-        base.Reset();
-        ResetDamage();
+        var mode = GameSettings.GetInstance().gameMode;
+        if (AllowReset && mode is GameState.GameMode.CHALLENGE or GameState.GameMode.FREEPLAY)
+        {
+            ResetDamage();
+        }
+    }
+
+    /// <inheritdoc />
+    public override void Pause()
+    {
+        if (animator is not null)
+        {
+            animator.Speed = 0f;
+        }
+    }
+
+    /// <inheritdoc />
+    public override void Unpause()
+    {
+        if (animator is not null)
+        {
+            animator.Speed = 1f;
+        }
     }
 
     private void MoveTo(Vector3 p)

@@ -90,4 +90,44 @@ public sealed class CrumblingBlockTests : IDisposable
         _scene.Run(3);
         Assert.True(block.markedForDestruction);
     }
+
+    [Fact]
+    public void A_trap_door_opens_its_delay_after_a_character_lands_on_it_and_closes_on_the_next_run()
+    {
+        var door = _scene.Place<CollapsingBlock>("CollapsingBlock", new Vector2(0f, 2f));
+        _scene.Play();
+        _scene.Run(2);
+        var c = _scene.Characters.Spawn(new Vector2(0f, 3f));
+        _scene.Characters.RunUntil(() => door.Collided, 100);
+        Assert.True(door.Collided);
+        var body = door.GetComponent<Engine.Physics.BoxCollider2D>()!;
+        Assert.True(body.Enabled);
+
+        int steps = _scene.Characters.RunUntil(() => !body.Enabled, 100);
+        Assert.InRange(steps * 0.02f, door.Delay - 0.03f, door.Delay + 0.03f);
+        _scene.Run(30);
+        Assert.True(c.Transform.Position.Y < 1f, "the character fell through");
+        Assert.Equal(1, _scene.Count("SFX_Pieces_Trap_Door"));
+
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
+        _scene.Play();
+        _scene.Run(3);
+        Assert.False(door.Collided);
+        Assert.True(body.Enabled);
+    }
+
+    [Fact]
+    public void A_character_jumping_into_the_trap_door_from_below_does_not_open_it()
+    {
+        var door = _scene.Place<CollapsingBlock>("CollapsingBlock", new Vector2(0f, 2f));
+        _scene.Characters.Floor();
+        _scene.Play();
+        _scene.Run(2);
+        var c = _scene.Characters.Spawn(new Vector2(0f, 0f));
+        _scene.Run(5);
+        Game.Tests.Characters.CharacterScene.Press(c, Game.Character.CharacterInputKey.Jump);
+        _scene.Run(40);
+
+        Assert.False(door.Collided);
+    }
 }

@@ -53,7 +53,7 @@ public sealed class SandboxMechanismsTests : IDisposable
         string[] mechanisms =
         [
             "Spring", "MovingPlatform", "HorizontalMovingPlatform", "FlippingBlock", "Honey", "Ice", "UpBlower",
-            "CrumblingBlock", "RotateBlock", "Teleporter", "Treadmill", "AutoDoor",
+            "CrumblingBlock", "CollapsingBlock", "RotateBlock", "Teleporter", "Treadmill", "AutoDoor",
         ];
         Assert.All(mechanisms, m => Assert.Contains(pieces, p => p.name == m));
     }
