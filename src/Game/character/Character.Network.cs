@@ -113,10 +113,10 @@ public partial class Character
     }
 
     /// <summary>
-    /// The character is an object of the networking layer. A character without a network identity (a test figure,
-    /// the editor's preview) is its own server and only client: commands run at once and client calls run here.
+    /// The character is an object of the networking layer. A character that the networking layer has not spawned (local
+    /// tests, the character test scene) is its own server and only client: commands run at once and client calls run here.
     /// </summary>
-    public bool IsNetworked => GetComponent<NetworkIdentity>() is not null;
+    public bool IsNetworked => GetComponent<NetworkIdentity>() is { NetId.Value: not 0 };
 
     /// <summary>The networking layer's log of this character's machine, for the pickup and relay errors.</summary>
     private NetworkLog NetLog =>

@@ -65,7 +65,7 @@ public partial class Coin : ActiveBlock
         GameSettings.GetInstance().gameMode is GameState.GameMode.FREEPLAY or GameState.GameMode.CHALLENGE
         || ForceAlwaysRespawn;
 
-    private uint SurrogateId => NetSurrogate?.SurrogateId ?? 0;
+    private uint SurrogateId => (NetSurrogate ??= GetComponentInChildren<NetworkSurrogate>())?.SurrogateId ?? 0;
 
     /// <summary>The coin on the parent of the networked object with that id, or none.</summary>
     public static Coin? GetCoinFromSurrogateID(World world, uint id) => NetworkSurrogate.FindPiece<Coin>(world, id);
