@@ -117,34 +117,90 @@ public class CharacterNetworkTests
         Assert.Equal(0, second.CoinsCollected);
     }
 
-    /// <summary>A placed, active coin on every machine, named by one spawned surrogate (as the match flow does).</summary>
-    private static Dictionary<CharacterNetHarness.Endpoint, Coin> PlaceNetworkedCoin(CharacterNetHarness net)
+    [Fact]
+    public void A_jetpack_request_for_a_taken_jetpack_is_answered_so_the_character_may_ask_again()
     {
-        var coins = new Dictionary<CharacterNetHarness.Endpoint, Coin>();
-        foreach (var e in net.All)
+        using var net = new CharacterNetHarness(clients: 2);
+        var jetpacks = PlaceNetworked(net, e =>
         {
-            e.World.MakeCurrent();
+            var jetpack = new GameObject("Jetpack").AddComponent<Jetpack>();
+            jetpack.Active = true;
+            return jetpack;
+        }, (j, s) => j.NetSurrogate = s);
+        var first = net.Clients[0].Own();
+        var second = net.Clients[1].Own();
+        var id = jetpacks[net.Host].NetSurrogate!.SurrogateId;
+
+        first.TryPickUpJetpack(id);
+        first.TryPickUpJetpack(id);
+        net.StepUntil(() => net.All.All(e => jetpacks[e].Carrier == e.CopyOf(first)) && !first.jetpackTouched, "the grant");
+        Assert.True(first.pickedUpJetpack);
+
+        second.TryPickUpJetpack(id);
+        Assert.True(second.jetpackTouched);
+        net.StepUntil(() => !second.jetpackTouched, "the refusal");
+        Assert.False(second.pickedUpJetpack);
+        Assert.All(net.All, e => Assert.Equal(e.CopyOf(first), jetpacks[e].Carrier));
+    }
+
+    [Theory]
+    [InlineData("_Jump", false)]
+    [InlineData("_Jump/../../Music_Stop", true)]
+    [InlineData("", true)]
+    public void Sound_names_relayed_for_a_character_must_be_plain_event_names(string name, bool dropped)
+    {
+        using var net = new CharacterNetHarness(clients: 1);
+        var warnings = new List<string>();
+        net.Host.Module.Log.Written += (level, text) =>
+        {
+            if (level >= NetworkLogLevel.Warning)
+            {
+                warnings.Add(text);
+            }
+        };
+
+        net.Clients[0].Own().CmdAudioEvent(name);
+        net.Clients[0].Own().CmdAudioEventExact("SFX_Sheep_Jump");
+        net.StepSeconds(0.3f);
+        Assert.Equal(dropped ? 1 : 0, warnings.Count(w => w.Contains("unknown sound event", StringComparison.Ordinal)));
+    }
+
+    /// <summary>A placed, active coin on every machine, named by one spawned surrogate (as the match flow does).</summary>
+    private static Dictionary<CharacterNetHarness.Endpoint, Coin> PlaceNetworkedCoin(CharacterNetHarness net) =>
+        PlaceNetworked(net, e =>
+        {
             var go = EngineObject.Instantiate(e.World.Assets.Load<GameObject>("prefabs/pieces/Coin"),
                 new Vector3(10f, 1f, 0f), 0f);
             var coin = go.GetComponent<Coin>()!;
             coin.Place(0, false, false);
             coin.Active = true;
-            coins[e] = coin;
+            return coin;
+        }, (c, s) => c.NetSurrogate = s);
+
+    private static Dictionary<CharacterNetHarness.Endpoint, T> PlaceNetworked<T>(CharacterNetHarness net,
+        Func<CharacterNetHarness.Endpoint, T> make, Action<T, Game.Net.NetworkSurrogate> link)
+        where T : Component
+    {
+        var pieces = new Dictionary<CharacterNetHarness.Endpoint, T>();
+        foreach (var e in net.All)
+        {
+            e.World.MakeCurrent();
+            pieces[e] = make(e);
         }
 
         net.Host.World.MakeCurrent();
         var surrogate = EngineObject.Instantiate(net.Host.SurrogateTemplate);
-        surrogate.Transform.SetParent(coins[net.Host].Transform);
+        surrogate.Transform.SetParent(pieces[net.Host].Transform);
         net.Host.Module.Spawn(surrogate);
         var netId = surrogate.GetComponent<NetworkIdentity>()!.NetId;
         net.StepUntil(() => net.Clients.All(c => c.Module.FindLocalObject(netId) is not null), "the surrogate");
         foreach (var e in net.All)
         {
             var identity = e.Module.FindLocalObject(netId)!;
-            identity.Transform.SetParent(coins[e].Transform);
-            coins[e].NetSurrogate = identity.GetComponent<Game.Net.NetworkSurrogate>();
+            identity.Transform.SetParent(pieces[e].Transform);
+            link(pieces[e], identity.GetComponent<Game.Net.NetworkSurrogate>()!);
         }
 
-        return coins;
+        return pieces;
     }
 }
