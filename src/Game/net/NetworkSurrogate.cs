@@ -5,22 +5,31 @@ namespace Game.Net;
 
 /// <summary>
 /// The networked stand-in of a placed piece: a networked object on a child of the piece, so that machines can name
-/// the piece by the surrogate's network id. It carries one shared int value.
+/// the piece by the surrogate's network id. It carries a shared int and a shared bool.
 /// </summary>
 public class NetworkSurrogate : NetworkBehaviour
 {
-    private readonly SyncVar<int> _value;
+    private readonly SyncVar<int> _intVal;
+    private readonly SyncVar<bool> _boolVal;
 
     public NetworkSurrogate()
     {
-        _value = AddSyncVar(NetworkCodecs.PackedInt);
+        _intVal = AddSyncVar(NetworkCodecs.PackedInt);
+        _boolVal = AddSyncVar(NetworkCodecs.Bool);
     }
 
-    /// <summary>The shared value; only the server's writes travel.</summary>
-    public int Value
+    /// <summary>The shared int; only the server's writes travel.</summary>
+    public int IntVal
     {
-        get => _value.Value;
-        set => _value.Value = value;
+        get => _intVal.Value;
+        set => _intVal.Value = value;
+    }
+
+    /// <summary>The shared bool; only the server's writes travel.</summary>
+    public bool BoolVal
+    {
+        get => _boolVal.Value;
+        set => _boolVal.Value = value;
     }
 
     /// <summary>The surrogate's network id (0 while it is not spawned).</summary>

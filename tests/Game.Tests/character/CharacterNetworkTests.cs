@@ -3,10 +3,11 @@ using Engine.Core;
 using Engine.Networking;
 using Game.Match;
 using Game.Pieces.Mechanisms;
+using Game.Tests.Core;
 
 namespace Game.Tests.Characters;
 
-[Collection("network")]
+[Collection(StaticStateCollection.Name)]
 public class CharacterNetworkTests
 {
     [Fact]

@@ -2,10 +2,12 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Networking;
 using Game.Character;
+using Game.Tests.Core;
 using static Game.Character.Character;
 
 namespace Game.Tests.Characters;
 
+[Collection(StaticStateCollection.Name)]
 public class CharacterWireTests
 {
     private static string ChangeBlock(Character.Character c)

@@ -2,9 +2,11 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Level;
+using Game.Tests.Core;
 
 namespace Game.Tests.Level;
 
+[Collection(StaticStateCollection.Name)]
 public class SceneryAnimatorTests
 {
     private static readonly Sprite[] Frames = [Frame("a"), Frame("b"), Frame("c")];

@@ -3,9 +3,11 @@ using Engine.Core;
 using Engine.Physics;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
+using Game.Tests.Core;
 
 namespace Game.Tests.Pieces;
 
+[Collection(StaticStateCollection.Name)]
 public class KeyAndLockTests
 {
     [Theory]
