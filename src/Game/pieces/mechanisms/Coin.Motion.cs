@@ -159,6 +159,26 @@ public partial class Coin
         ShowArt(true);
     }
 
+    /// <inheritdoc />
+    public override void handleEvent(GameEvent.GameEvent e)
+    {
+        base.handleEvent(e);
+        if (e is GameEvent.LevelResetEvent)
+        {
+            FinishReturn();
+        }
+    }
+
+    /// <inheritdoc />
+    public override void EnablePlaced()
+    {
+        base.EnablePlaced();
+        if (AlwaysRespawn)
+        {
+            FinishReturn();
+        }
+    }
+
     /// <summary>Makes a running return finish within a frame.</summary>
     public void FinishReturn()
     {
