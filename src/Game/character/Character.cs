@@ -90,8 +90,6 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         set => canJump = value;
     }
 
-    public bool HasJetpack => hasJetpack || CharacterRules.Current.JetpackMode;
-
     public int Facing
     {
         get => facing;
