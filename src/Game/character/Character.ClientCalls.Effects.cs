@@ -9,8 +9,8 @@ using Game.Net;
 
 namespace Game.Character;
 
-// The senders and receiving bodies of the character's animation, sound and effect client calls. "Others" bodies do nothing on the copy
-// with authority, which has applied the change already.
+// The senders and receiving bodies of the character's animation, sound and effect client calls. Bodies for the other
+// machines do nothing on the copy with authority, which has applied the change already.
 public partial class Character
 {
     public void RpcAnimatorTrigger(AnimParam triggerName)

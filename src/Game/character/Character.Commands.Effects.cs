@@ -9,8 +9,9 @@ using Game.Net;
 
 namespace Game.Character;
 
-// The senders and server bodies of the character's animation, sound and effect commands. A sender runs the body at once on the server
-// (and on a character that is not networked) and sends the arguments in table order from an authority client.
+// The senders and server bodies of the character's animation, sound and effect commands. A sender runs the body at
+// once on the server (and on a character that is not networked) and sends the arguments in table order from an
+// authority client.
 public partial class Character
 {
     public void CmdAnimatorTrigger(AnimParam triggerName)
