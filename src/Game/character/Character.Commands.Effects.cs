@@ -123,7 +123,14 @@ public partial class Character
 
     private void OnCmdSetScaleX(int scaleX)
     {
-        flipSpriteX = scaleX;
+        if (scaleX is 1 or -1)
+        {
+            flipSpriteX = scaleX;
+        }
+        else
+        {
+            NetLog.Warning(GameObject.Name + ": " + nameof(CmdSetScaleX) + " refused: facing must be 1 or -1");
+        }
     }
 
     public void CmdSpawnDustCloud(Vector3 position)
@@ -142,7 +149,10 @@ public partial class Character
 
     private void OnCmdSpawnDustCloud(Vector3 position)
     {
-        RpcSpawnDustCloud(position);
+        if (IsFinite(position, nameof(CmdSpawnDustCloud)))
+        {
+            RpcSpawnDustCloud(position);
+        }
     }
 
     public void CmdSpawnJumpCloud(Vector3 position, bool multiJump)
@@ -162,7 +172,10 @@ public partial class Character
 
     private void OnCmdSpawnJumpCloud(Vector3 position, bool multiJump)
     {
-        RpcSpawnJumpCloud(position, multiJump);
+        if (IsFinite(position, nameof(CmdSpawnJumpCloud)))
+        {
+            RpcSpawnJumpCloud(position, multiJump);
+        }
     }
 
     public void CmdSpawnWallJumpCloud(bool right, Vector3 position)
@@ -182,7 +195,10 @@ public partial class Character
 
     private void OnCmdSpawnWallJumpCloud(bool right, Vector3 position)
     {
-        RpcSpawnWallJumpCloud(right, position);
+        if (IsFinite(position, nameof(CmdSpawnWallJumpCloud)))
+        {
+            RpcSpawnWallJumpCloud(right, position);
+        }
     }
 
     public void CmdSpawnHoneyStickers()

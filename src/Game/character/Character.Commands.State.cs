@@ -179,7 +179,10 @@ public partial class Character
 
     private void OnCmdPositionCharacter(Vector3 position)
     {
-        RpcPositionCharacter(position);
+        if (IsFinite(position, nameof(CmdPositionCharacter)))
+        {
+            RpcPositionCharacter(position);
+        }
     }
 
     public void CmdSetLastFlagID(int id)
@@ -217,7 +220,10 @@ public partial class Character
 
     private void OnCmdEnableAFKWarning(float timeLeft)
     {
-        RpcEnableAFKWarning(timeLeft);
+        if (IsFinite(new Vector3(timeLeft, 0f, 0f), nameof(CmdEnableAFKWarning)))
+        {
+            RpcEnableAFKWarning(timeLeft);
+        }
     }
 
     public void CmdDisableAFKWarning()

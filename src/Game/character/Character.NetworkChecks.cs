@@ -84,6 +84,18 @@ public partial class Character
         LobbyManager.instance?.IssueKickMessage(networkNumber, kickReason);
     }
 
+    // Positions and times from the wire reach every machine's physics and timers: refuse what is not a number.
+    private bool IsFinite(System.Numerics.Vector3 v, string command)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z))
+        {
+            return true;
+        }
+
+        NetLog.Warning(GameObject.Name + ": " + command + " refused: not a finite value");
+        return false;
+    }
+
     private bool RefuseUnknown<TEnum>(TEnum value, string command) where TEnum : struct, Enum
     {
         if (Enum.IsDefined(value))

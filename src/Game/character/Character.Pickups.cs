@@ -100,6 +100,11 @@ public partial class Character
             return;
         }
 
+        if (!IsFinite(new Vector3(coinPosition, 0f), nameof(CmdDroppedCoin)))
+        {
+            return;
+        }
+
         if (!coin.IsOrWasCarriedBy(this))
         {
             NetLog.Warning(GameObject.Name + ": " + nameof(CmdDroppedCoin) + " refused: not the coin's carrier");

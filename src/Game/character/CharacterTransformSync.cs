@@ -12,8 +12,6 @@ namespace Game.Character;
 /// </summary>
 public class CharacterTransformSync : NetworkBehaviour
 {
-    public const uint CmdSyncPoseId = 0x5E2D7A31;
-
     /// <summary>Moves smaller than this are not sent.</summary>
     public float minimumMove = 0.001f;
 
@@ -22,12 +20,9 @@ public class CharacterTransformSync : NetworkBehaviour
     private Rigidbody2D? _body;
     private float _sinceSent;
 
-    static CharacterTransformSync()
-    {
-        RemoteCallRegistry.RegisterCommand<CharacterTransformSync>(
-            nameof(CmdSyncPose), (s, r) => s.OnCmdSyncPose(r.ReadVector2(), r.ReadVector2()),
-            NetworkChannels.Unreliable, CmdSyncPoseId);
-    }
+    // The newest pose replaces any lost one, so it travels unreliably.
+    private static readonly uint CmdSyncPoseId = RemoteCallRegistry.RegisterCommand<CharacterTransformSync>(
+        nameof(CmdSyncPose), (s, r) => s.OnCmdSyncPose(r.ReadVector2(), r.ReadVector2()), NetworkChannels.Unreliable);
 
     public CharacterTransformSync()
     {

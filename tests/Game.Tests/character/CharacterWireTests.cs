@@ -115,6 +115,26 @@ public class CharacterWireTests
         Assert.Equal("Won", c.LastDeath);
     }
 
+    [Fact]
+    public void Commands_refuse_facings_and_positions_that_are_out_of_range()
+    {
+        var (scene, c) = Fresh();
+        using var _ = scene;
+        c.hasAuthority = false;
+        var clouds = 0;
+        c.SmokeSpawned += (_, _) => clouds++;
+
+        c.CmdSetScaleX(5);
+        c.CmdSpawnDustCloud(new Vector3(float.NaN, 0f, 0f));
+        c.CmdPositionCharacter(new Vector3(0f, float.PositiveInfinity, 0f));
+        Assert.Equal((1, 0), (c.flipSpriteX, clouds));
+        Assert.True(float.IsFinite(c.Transform.Position.Y));
+
+        c.CmdSetScaleX(-1);
+        c.CmdSpawnDustCloud(new Vector3(1f, 0f, 0f));
+        Assert.Equal((-1, 1), (c.flipSpriteX, clouds));
+    }
+
     private sealed class Listener(Action<GameEvent.GameEvent> on) : Game.Core.IGameEventListener
     {
         public void handleEvent(GameEvent.GameEvent e) => on(e);
