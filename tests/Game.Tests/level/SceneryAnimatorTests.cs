@@ -67,4 +67,19 @@ public class SceneryAnimatorTests
         scene.Run(1);
         Assert.Equal(zombie.Transform.Position + fly.followOffset, fly.Transform.Position);
     }
+
+    [Fact]
+    public void The_fly_template_follows_its_zombie_with_one_of_its_frame_sequences()
+    {
+        var scene = new Game.Tests.Characters.CharacterScene();
+        using var _ = scene;
+        var zombie = scene.Spawn(new Vector2(0f, 0f), picked: false);
+        var fly = EngineObject.Instantiate(scene.World.Assets.Load<GameObject>("prefabs/character/Fly"),
+            zombie.Transform.Position, 0f).GetComponent<Fly>()!;
+        fly.Initialize(zombie);
+        var frames = fly.customAnimator!.grassSpriteAnimation;
+        Assert.Contains(new[] { fly.fly1, fly.fly2, fly.fly3, fly.fly4 }, set => ReferenceEquals(set, frames));
+        scene.Run(60);
+        Assert.True(Vector3.Distance(zombie.Transform.Position + fly.followOffset, fly.Transform.Position) < 0.05f);
+    }
 }
