@@ -102,6 +102,31 @@ public class CharacterNetworkTests
     }
 
     [Fact]
+    public void A_carrier_dying_in_party_drops_the_coin_where_it_is_for_anyone_to_take()
+    {
+        using var net = new CharacterNetHarness(clients: 2);
+        Game.Core.GameSettings.GetInstance().gameMode = Game.Core.GameState.GameMode.PARTY;
+        var coins = PlaceNetworkedCoin(net);
+        var carrier = net.Clients[0].Own();
+        var thief = net.Clients[1].Own();
+        var id = coins[net.Host].NetSurrogate!.SurrogateId;
+        carrier.CmdRequestGrabCoin(id);
+        net.StepUntil(() => net.All.All(e => coins[e].Carrier == e.CopyOf(carrier)), "the grant");
+
+        // The host's copy lets go as soon as it sees the death; the carrier's drop must still be accepted there.
+        carrier.dying = true;
+        carrier.CmdSetDying(true);
+        net.StepUntil(() => net.All.All(e => coins[e].Carrier is null) && !coins[net.Clients[0]].AtSpawnPoint
+                            && net.Clients[1].CopyOf(carrier).dying, "the drop everywhere");
+        Assert.Equal(0, carrier.CoinsCollected);
+        var lying = coins[net.Clients[0]].Transform.Position;
+        Assert.All(net.All, e => Assert.True(Vector3.Distance(lying, coins[e].Transform.Position) < 0.01f));
+
+        thief.CmdRequestGrabCoin(id);
+        net.StepUntil(() => net.All.All(e => coins[e].Carrier == e.CopyOf(thief)), "the second grant");
+    }
+
+    [Fact]
     public void A_request_for_a_carried_coin_gets_no_grant()
     {
         using var net = new CharacterNetHarness(clients: 2);
