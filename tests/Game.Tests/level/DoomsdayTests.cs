@@ -254,4 +254,21 @@ public sealed class DoomsdayTests
             Assert.Empty(world.World.FindObjectsOfType<DoomsdayLava>());
         }
     }
+
+    [Theory]
+    [InlineData(GameState.GameMode.PARTY, false, true)]
+    [InlineData(GameState.GameMode.PARTY, true, false)]
+    [InlineData(GameState.GameMode.CHALLENGE, false, false)]
+    [InlineData(GameState.GameMode.FREEPLAY, false, true)]
+    public void A_play_phase_starts_the_doomsday_except_in_hot_seat_and_challenge(
+        GameState.GameMode mode, bool hotSeat, bool starts)
+    {
+        var (world, controller) = Machine(mode, 1, lava: true);
+        using (world)
+        {
+            GameState.GetInstance().UsingHotSeat = hotSeat;
+            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(Game.Match.GameControl.GamePhase.PLAY));
+            Assert.Equal((starts, starts), (controller.meteorsOn, controller.lavaOn));
+        }
+    }
 }

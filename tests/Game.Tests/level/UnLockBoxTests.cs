@@ -148,4 +148,24 @@ public sealed class UnLockBoxTests : IDisposable
         Assert.False(hanging.IsDestroyed);
         Assert.True(popped.IsDestroyed);
     }
+
+    [Fact]
+    public void A_box_flying_from_a_death_pit_comes_to_rest_below_the_camera_centre_at_the_camera_size()
+    {
+        var camera = LevelWorld.Camera(LevelWorld.Bounds(0, 0, 100, 60));
+        var box = HangingBox(new Vector2(-10f, -10f));
+        box.belowCenterY = -0.1f;
+        Assert.Same(camera, box.zoomCamera);
+        box.Pop();
+        box.Touch(Thing(TagComparer.Tag.Deathpit));
+        _world.World.RunFrames(150, 0.02f);
+
+        // The camera tracks the box meanwhile, so the resting place is read against where the camera is now.
+        var scale = box.Transform.LocalScale.X;
+        var centre = camera.Transform.Position;
+        Assert.Same(camera.Transform, box.Transform.Parent);
+        Assert.Equal(camera.useCamera!.FieldOfView * box.sizeScaleMod, scale, 3);
+        Assert.Equal(centre.X, box.Transform.Position.X, 1);
+        Assert.Equal(centre.Y - (0.1f * scale), box.Transform.Position.Y, 1);
+    }
 }
