@@ -31,7 +31,9 @@ public sealed class FallingIceTests : IDisposable
 
     private FallingIceSpawner Spawner(int templates)
     {
-        var spawner = new GameObject("spawner").AddComponent<FallingIceSpawner>();
+        var go = new GameObject("spawner");
+        go.AddComponent<Engine.Networking.NetworkIdentity>();
+        var spawner = go.AddComponent<FallingIceSpawner>();
         spawner.fallingIcePrefabs = [.. Enumerable.Range(0, templates).Select(i => Template("ice" + i))];
         spawner.startPoint = LevelWorld.Point(-10, 20);
         spawner.EndPoint = LevelWorld.Point(10, 20);
