@@ -101,7 +101,7 @@ public partial class Character
         SetAnimatorInt(AnimParam.SECONDARYSTATE, (int)SecondaryAnimState.NONE);
         if (!success)
         {
-            success = true;
+            SetSuccess(true);
             succeedTimer = 0f;
             Succeeded?.Invoke(this);
             if (HasJetpack)

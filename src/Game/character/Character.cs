@@ -192,6 +192,8 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
         GameEventManager.ChangeListener<GameEvent.ScoreboardEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.SoftPauseEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.HoldRespawnEvent>(this, true);
+        GameEventManager.ChangeListener<GameEvent.StartPhaseEvent>(this, true);
+        GameEventManager.ChangeListener<GameEvent.PlayerInGameRuleEvent>(this, true);
         ApplyAnimalSprites();
         CharacterSounds.SetSwitch(this);
         PostSound("_Move_Stop");
@@ -254,6 +256,7 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
         if (IsOwned && !remote)
         {
             fullUpdate();
+            GiveUpStep();
         }
         else
         {
@@ -263,7 +266,7 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
         if (hasAuthority && WantsToRetry && !disabled && GameSettings.GetInstance().gameMode == GameState.GameMode.CHALLENGE)
         {
             KillCharacter("Retry", true, 0, true);
-            LocallyDead = true;
+            SetLocalDeadCmdDead();
         }
 
         pushedByDoorThisFrame = false;
@@ -288,10 +291,12 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
         }
 
         AnimateIceStreaks();
+        UpdateIdleWarning();
     }
 
     protected override void LateUpdate()
     {
+        TryLinkExtraCorpse();
         if (sprite is not null)
         {
             sprite.Enabled = Visible && !bodyHidden;
@@ -317,15 +322,43 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
         {
             case GameEvent.PauseEvent p:
                 paused = p.Paused;
+                if (p.Paused)
+                {
+                    Pause(false);
+                }
+                else
+                {
+                    Unpause(false);
+                }
+
                 break;
             case GameEvent.ScoreboardEvent s:
                 scoreboard = s.Showing;
                 break;
             case GameEvent.SoftPauseEvent sp:
                 softPause = sp.SoftPaused;
+                ResetVariables();
                 break;
             case GameEvent.HoldRespawnEvent h:
                 holdingRespawns = h.Hold;
+                UpdateHoldBIndicator();
+                break;
+            case GameEvent.StartPhaseEvent { Phase: Match.GameControl.GamePhase.END }:
+                HideAFKWarning(false);
+                ignoreAFK = true;
+                break;
+            case GameEvent.PlayerInGameRuleEvent r when r.PlayerNumber == networkNumber:
+                if (r.Entered && !InMenu)
+                {
+                    InMenu = true;
+                    Freeze(false, false, false);
+                }
+                else if (!r.Entered && InMenu)
+                {
+                    InMenu = false;
+                    Unfreeze();
+                }
+
                 break;
         }
     }

@@ -3,6 +3,24 @@ namespace Game.Match;
 /// <summary>A point awarded at the end of a round.</summary>
 public class PointBlock
 {
+    /// <summary>A point of a kind for a network player number.</summary>
+    public PointBlock(pointBlockType type, int playerNumber)
+    {
+        Type = type;
+        PlayerNumber = playerNumber;
+    }
+
+    /// <summary>A point with no kind or player yet.</summary>
+    public PointBlock()
+    {
+    }
+
+    /// <summary>The kind of point.</summary>
+    public pointBlockType Type { get; }
+
+    /// <summary>The network number of the player it is for.</summary>
+    public int PlayerNumber { get; }
+
     /// <summary>The kinds of points; the names and numbers are part of the ruleset files.</summary>
     public enum pointBlockType
     {

@@ -26,4 +26,17 @@ public class LobbyManager
 
     /// <summary>The game player with the network id, when its object exists on this machine.</summary>
     public GamePlayer? FindGamePlayer(uint netId) => LocalGamePlayers.GetValueOrDefault(netId);
+
+    /// <summary>The kicks issued on this machine, in order: network number and reason.</summary>
+    public List<(int NetworkNumber, KickReasons Reason)> IssuedKicks { get; } = [];
+
+    /// <summary>Server: tells every connection that the player with the network number is kicked.</summary>
+    public void IssueKickMessage(int networkNumber, KickReasons reason)
+    {
+        Core.GameLog.Info("发出踢人消息");
+        IssuedKicks.Add((networkNumber, reason));
+    }
+
+    /// <summary>The average round trip to the server in seconds; none is measured without a connection.</summary>
+    public float AveragePingSeconds { get; set; }
 }

@@ -4,7 +4,9 @@ namespace Game.Net;
 public static class NetMsgTypes
 {
     public const short PieceDestroyed = 59;
+    public const short CharacterSuccess = 60;
     public const short SetCustomBackground = 89;
     public const short SetCustomMusic = 90;
+    public const short PlayerWantsToRetry = 92;
     public const short SetCustomAmbience = 95;
 }
