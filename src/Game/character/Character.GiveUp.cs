@@ -38,18 +38,18 @@ public partial class Character
     private static bool BuildMode(Mode mode) => mode is Mode.CREATIVE or Mode.PARTY;
 
     // The physics step's call: frozen characters give up only while it is forced allowed.
-    private void GiveUpStep()
+    private void GiveUpStep(bool pressed)
     {
         if (paused || scoreboard || disabled || !hasAuthority || (frozen && !ForceAllowSuicide))
         {
             return;
         }
 
-        UpdateSuicidalState();
+        UpdateSuicidalState(pressed);
     }
 
-    /// <summary>One step of the give-up hold: fills the ring and acts once it is full.</summary>
-    public void UpdateSuicidalState()
+    /// <summary>One step of the give-up hold (<paramref name="pressed"/>: pressed this step): fills the ring, acts once full.</summary>
+    public void UpdateSuicidalState(bool pressed)
     {
         var settings = GameSettings.GetInstance();
         var mode = settings.gameMode;
@@ -81,7 +81,7 @@ public partial class Character
             return;
         }
 
-        if (suicideDown || (allowed && !wantsToRetryUsed))
+        if (pressed || (allowed && !wantsToRetryUsed))
         {
             UpdateHoldBIndicator();
         }
@@ -105,7 +105,11 @@ public partial class Character
         HideHoldBIndicator();
         if (mode == Mode.CHALLENGE && !wantsToRetryUsed)
         {
+            // Held on past the request, the hold would fire again as a plain give-up before the host's retry
+            // arrives; like every other give-up action it waits for a release.
             wantsToRetryUsed = true;
+            suicideTimer = 0f;
+            backDownOnEnable = true;
             LobbyManager.instance?.client?.Send(NetMsgTypes.PlayerWantsToRetry,
                 new MsgPlayerWantsToRetry { networkNumber = networkNumber });
             return;

@@ -255,8 +255,10 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
 
         if (IsOwned && !remote)
         {
+            // The movement step clears the input edges; the give-up hold still needs this step's press.
+            bool giveUpPressed = suicideDown;
             fullUpdate();
-            GiveUpStep();
+            GiveUpStep(giveUpPressed);
         }
         else
         {
