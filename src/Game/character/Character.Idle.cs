@@ -60,9 +60,9 @@ public partial class Character
         }
 
         bool local = associatedGamePlayer is { IsLocalPlayer: true } || LocalPlayer is not null;
-        if (local && !ignoreAFK)
+        if (local)
         {
-            if (IsControllerAFK && !dying && !dead && !success && !Waiting)
+            if (!ignoreAFK && IsControllerAFK && !dying && !dead && !success && !Waiting)
             {
                 afkTimer += Time.UnscaledDeltaTime;
                 SetAFKWarningTime(maxAFKTime - afkTimer, settings.AFKWarningTime);
