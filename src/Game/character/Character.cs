@@ -294,11 +294,13 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
 
         AnimateIceStreaks();
         UpdateIdleWarning();
+        UpdateBubble();
     }
 
     protected override void LateUpdate()
     {
         TryLinkExtraCorpse();
+        Tint();
         if (sprite is not null)
         {
             sprite.Enabled = Visible && !bodyHidden;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Character;
+using Engine.Core;
 using Game.Core;
 using Game.Tests.Core;
 using Animals = Game.Character.Character.Animals;
@@ -92,6 +93,46 @@ public sealed class CharacterEnableTests : IDisposable
         Assert.True(c.frozen && c.InMenu);
         GameEventManager.SendEvent(new GameEvent.PlayerInGameRuleEvent(false, 1, false));
         Assert.False(c.frozen || c.InMenu);
+    }
+
+    [Theory]
+    [InlineData(true, 0, "neutral")]
+    [InlineData(true, 2, "negative")]
+    [InlineData(false, 1, "highlight")]
+    [InlineData(false, 2, "neutral")]
+    public void The_lobby_tint_follows_picked_and_the_hovering_cursors(bool picked, int hovering, string expected)
+    {
+        var settings = GameSettings.GetInstance();
+        settings.neutralColor = new Color(1f, 1f, 1f);
+        settings.CharacterNegativeColor = new Color(1f, 0f, 0f);
+        settings.CharacterHighlightColor = new Color(1f, 1f, 0f);
+        var c = _scene.Spawn(Vector2.Zero, picked);
+        for (int i = 0; i < hovering; i++)
+        {
+            c.HoveredCursors.Add(new Game.Players.Cursor());
+        }
+
+        _scene.Run(1);
+
+        var colours = new Dictionary<string, Color>
+        {
+            ["neutral"] = settings.neutralColor,
+            ["negative"] = settings.CharacterNegativeColor,
+            ["highlight"] = settings.CharacterHighlightColor,
+        };
+        Assert.Equal(colours[expected], c.sprite!.Color);
+    }
+
+    [Fact]
+    public void A_local_seat_sorts_its_character_in_front_of_every_animal()
+    {
+        var c = _scene.Spawn(Vector2.Zero);
+        c.AnimalType = Animals.HIPPO;
+        c.RpcFindLocalPlayer(1);
+        Assert.Equal(10 * (11 + 14), c.sprite!.SortingOrder);
+        c.RpcFindLocalPlayer(0);
+        Assert.Equal(110, c.sprite.SortingOrder);
+        Assert.Null(c.LocalPlayer);
     }
 
     [Theory]

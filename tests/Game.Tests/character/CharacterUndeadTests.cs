@@ -135,6 +135,24 @@ public sealed class CharacterUndeadTests : IDisposable
     }
 
     [Fact]
+    public void An_agony_hop_opens_the_agony_window_and_keeps_the_body_from_settling()
+    {
+        _scene.Rules.PostDeathBehavior = PostDeathBehaviors.Agony;
+        var c = _scene.Spawn(Vector2.Zero);
+        _scene.Run(2);
+        c.KillCharacter("Saw", false, 0, true);
+        _scene.RunUntil(() => c.agonyStarted && c.onGround, 200);
+        Assert.Equal(0f, c.agonyTimer);
+
+        CharacterScene.Press(c, CharacterInputKey.Jump);
+        _scene.Run(1);
+
+        Assert.True(c.agonyTimer > c.maxDeathDelay - 0.05f);
+        Assert.True(c.deathTimer < 0.05f, "a hop starts the dying time again");
+        Assert.False(c.LocallyDead);
+    }
+
+    [Fact]
     public void The_run_timer_kills_at_once_without_a_ghost()
     {
         _scene.Rules.PostDeathBehavior = PostDeathBehaviors.Ghost;

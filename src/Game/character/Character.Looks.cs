@@ -1,0 +1,170 @@
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Core;
+using Game.Input;
+using Game.Level;
+using Game.Players;
+
+namespace Game.Character;
+
+// Colours, the invincibility bubble, the agony window and the hand-over of seat and controller.
+public partial class Character
+{
+    /// <summary>Number of <see cref="Animals"/> values; local players' characters sort after every other.</summary>
+    private const int AnimalCount = 14;
+
+    public Animator? InvincibilityAnimator;
+    public SpriteRenderer? InvincibilityBubbleSR;
+    public SpriteRenderer? JetPackSR;
+    public CharacterOpacityController? opacityController;
+
+    /// <summary>The player's colour (synchronised; the server sets it).</summary>
+    public Color PlayerColor
+    {
+        get => playerColor;
+        set
+        {
+            if (hasAuthority)
+            {
+                CmdSetPlayerColor(value);
+            }
+            else
+            {
+                playerColor = value;
+            }
+        }
+    }
+
+    public void CmdSetPlayerColor(Color colour) => playerColor = colour;
+
+    /// <summary>Colours the sprite after each frame: hover tint in the lobby, zombie tint, opacity.</summary>
+    public void Tint()
+    {
+        if (sprite is null)
+        {
+            return;
+        }
+
+        var settings = GameSettings.GetInstance();
+        int hovering = HoveredCursors.Count;
+        var colour = picked
+            ? hovering == 0 ? settings.neutralColor : settings.CharacterNegativeColor
+            : hovering == 1 ? settings.CharacterHighlightColor : settings.neutralColor;
+        if (isZombie && CharacterSpriteManager.TryGetInstance() is { } table)
+        {
+            colour = table.GetZombieColour(AnimalType);
+        }
+
+        float opacity = opacityController?.currentOpacity ?? 1f;
+        sprite.Color = colour.WithAlpha(opacity);
+        if (HasJetpack && JetPackSR is not null)
+        {
+            JetPackSR.Color = JetPackSR.Color.WithAlpha(opacity);
+        }
+    }
+
+    /// <summary>Shows or hides the invincibility bubble in the given colour (keeping the bubble's alpha).</summary>
+    public void SetBubble(int animId, bool value, Color colour)
+    {
+        if (InvincibilityAnimator is null || InvincibilityAnimator.GetBool(animId) == value)
+        {
+            return;
+        }
+
+        InvincibilityAnimator.SetBool(animId, value);
+        if (InvincibilityBubbleSR is not null)
+        {
+            InvincibilityBubbleSR.Color = colour.WithAlpha(InvincibilityBubbleSR.Color.A);
+        }
+    }
+
+    // The authority's bubble each frame: on while dancing makes the character invincible.
+    private void UpdateBubble()
+    {
+        if (hasAuthority)
+        {
+            SetBubble(BubbleOnId, Invincible && dancing && CharacterRules.Current.DanceInvincibility, playerColor);
+        }
+    }
+
+    /// <summary>An agony hop: every machine keeps the body in frame and opens the agony window.</summary>
+    public void CmdAgonize() => RpcAgonize();
+
+    public void RpcAgonize()
+    {
+        ZoomCamera.Current?.AddTarget(this);
+        agonyTimer = maxDeathDelay;
+    }
+
+    /// <summary>Server: the picked flag, then every machine switches the ray sensors with it.</summary>
+    public void CmdSetPicked(bool value)
+    {
+        picked = value;
+        setRaycastsEnabled(value);
+    }
+
+    public void RpcSetReady(bool ready) => Ready = ready;
+
+    /// <summary>Server: the local seat number, then the owner takes that seat.</summary>
+    public void CmdSetLocalPlayerID(int number)
+    {
+        localNumber = number;
+        RpcFindLocalPlayer(number);
+    }
+
+    /// <summary>The owner takes local seat <paramref name="number"/> (none for 0) and sorts in front of the others.</summary>
+    public void RpcFindLocalPlayer(int number)
+    {
+        if (!hasAuthority)
+        {
+            return;
+        }
+
+        LocalPlayer = number == 0 ? null : PlayerManager.GetInstance().GetPlayer(number);
+        if (LocalPlayer is not null)
+        {
+            LocalPlayer.PlayerCharacter = this;
+        }
+
+        int order = 10 * ((int)AnimalType + (number >= 1 ? AnimalCount : 0));
+        if (sprite is not null)
+        {
+            sprite.SortingOrder = order;
+        }
+
+        if (JetPackSR is not null)
+        {
+            JetPackSR.SortingOrder = order - 5;
+        }
+    }
+
+    public void CmdGetLocalController(int number)
+    {
+        GameLog.Info("Finding local controller " + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        RpcGetLocalController(number);
+    }
+
+    /// <summary>The owner's seat hands its controller to the character.</summary>
+    public void RpcGetLocalController(int number)
+    {
+        if (!hasAuthority)
+        {
+            return;
+        }
+
+        var seat = LocalPlayer ?? (number != 0 ? PlayerManager.GetInstance().GetPlayer(number) : null);
+        if (seat?.UseController is not { } controller)
+        {
+            return;
+        }
+
+        GameLog.Info(GameObject.Name + " Assigned controller: " + controller.GameObject.Name);
+        if (!controller.Receivers.Contains(this))
+        {
+            controller.AddReceiver(this);
+        }
+
+        SetLocalController(controller);
+    }
+}
