@@ -117,6 +117,7 @@ public partial class Character
 
         if (mode == Mode.FREEPLAY)
         {
+            SpawnSmoke(SmokeKind.POOF, Transform.Position);
             Disable(true);
             GameEventManager.SendEvent(new GameEvent.FreePlayPlayerSwitchEvent(networkNumber, GameControl.GamePhase.PLACE));
             CmdSwitchFreeMode();

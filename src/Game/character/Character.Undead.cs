@@ -299,6 +299,11 @@ public partial class Character
         Disable(true);
         var level = GameControl.Current?.LevelLayout ?? FindObjectOfType<Level.Level>();
         level?.SpawnCharacter(this, 0f);
+        if (AnimalType is not (Animals.NONE or Animals.HOST_USE))
+        {
+            SpawnSmoke(SmokeKind.POOF, Transform.Position);
+        }
+
         Enable(true);
         StartInvincibleTimer(1f);
         RestoreAnimatorSpeed();

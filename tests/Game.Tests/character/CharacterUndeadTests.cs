@@ -106,6 +106,9 @@ public sealed class CharacterUndeadTests : IDisposable
         _scene.Rules.PostDeathBehavior = behaviour;
         var c = _scene.Spawn(Vector2.Zero);
         c.associatedGamePlayer!.lives = 1;
+        c.AnimalType = Animals.SHEEP;
+        var smoke = new List<SmokeKind>();
+        c.SmokeSpawned += (kind, _) => smoke.Add(kind);
         _scene.Run(2);
 
         c.KillCharacter("Saw", false, 0, true);
@@ -115,6 +118,7 @@ public sealed class CharacterUndeadTests : IDisposable
         Assert.Equal(0, c.associatedGamePlayer.lives);
         Assert.Equal(level.GetSpawnPosition(0f).X, c.Transform.Position.X, 3);
         Assert.True(c.invincibleTimer > 0.9f);
+        Assert.Contains(SmokeKind.POOF, smoke);
 
         // No life left: the next death is final.
         c.KillCharacter("Saw", false, 0, true);
