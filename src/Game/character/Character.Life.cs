@@ -95,6 +95,7 @@ public partial class Character
         isGhost = false;
         DestroyFlies();
         isZombie = zombieLocallyDead = waitingToTurnUndead = false;
+        EnableZombieOutfit(false);
         agonyStarted = false;
         agonyTimer = 0f;
         RestoreAnimatorSpeed();

@@ -239,6 +239,7 @@ public partial class Character
 
         RestoreAnimatorSpeed();
         ZoomCamera.Current?.AddTarget(this);
+        EnableZombieOutfit(true);
     }
 
     // One to three flies: a draw in [1, 4) before each, flies made while their count is below the draw.
