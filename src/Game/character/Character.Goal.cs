@@ -11,7 +11,7 @@ namespace Game.Character;
 // Reaching the goal and the server's success, and the challenge retry.
 public partial class Character
 {
-    /// <summary>The server accepted a challenge retry for this character.</summary>
+    /// <summary>This machine already asked for a retry since the character was last enabled.</summary>
     public bool wantsToRetryUsed;
 
     public bool Success => success;

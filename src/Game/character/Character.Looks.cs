@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Game.Core;
 using Game.Input;
 using Game.Level;
+using Game.Net;
 using Game.Players;
 
 namespace Game.Character;
@@ -18,6 +19,9 @@ public partial class Character
     public SpriteRenderer? InvincibilityBubbleSR;
     public SpriteRenderer? JetPackSR;
     public CharacterOpacityController? opacityController;
+
+    /// <summary>The tag that points self-joined players to the level select in the treehouse lobby.</summary>
+    public GameObject? guideSelectTag;
 
     /// <summary>The player's colour (synchronised; the server sets it).</summary>
     public Color PlayerColor
@@ -85,6 +89,23 @@ public partial class Character
         if (hasAuthority)
         {
             SetBubble(BubbleOnId, Invincible && dancing && CharacterRules.Current.DanceInvincibility, playerColor);
+        }
+    }
+
+    /// <summary>Shows the guide tag over a free, unlocked animal while self-joined players have not picked a level.</summary>
+    public void UpdateGuideSelectTag()
+    {
+        if (guideSelectTag is null)
+        {
+            return;
+        }
+
+        bool show = Visible && !Active && !picked && networkNumber == 0 && associatedGamePlayer is null
+            && LobbyManager.instance?.CurrentLevelSelectController is { SelfJoinedPlayersNoSelect: true }
+            && AnimalType != Animals.HOST_USE && isUnlocked;
+        if (guideSelectTag.ActiveSelf != show)
+        {
+            guideSelectTag.SetActive(show);
         }
     }
 

@@ -295,6 +295,7 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
         AnimateIceStreaks();
         UpdateIdleWarning();
         UpdateBubble();
+        UpdateGuideSelectTag();
     }
 
     protected override void LateUpdate()

@@ -123,6 +123,28 @@ public sealed class CharacterEnableTests : IDisposable
         Assert.Equal(colours[expected], c.sprite!.Color);
     }
 
+    [Theory]
+    [InlineData(Animals.SHEEP, true, true)]
+    [InlineData(Animals.SHEEP, false, false)]
+    [InlineData(Animals.HOST_USE, true, false)]
+    public void The_guide_tag_shows_only_over_a_free_unlocked_animal(Animals animal, bool unlocked, bool shown)
+    {
+        var lobby = new Game.Net.LobbyManager
+        {
+            CurrentLevelSelectController = new Game.Lobby.LevelSelectController { SelfJoinedPlayersNoSelect = true },
+        };
+        Game.Net.LobbyManager.instance = lobby;
+        var c = _scene.Spawn(Vector2.Zero, picked: false);
+        (c.AnimalType, c.isUnlocked) = (animal, unlocked);
+        c.guideSelectTag = new GameObject("Guide");
+        _scene.Run(1);
+        Assert.Equal(shown, c.guideSelectTag.ActiveSelf);
+
+        lobby.CurrentLevelSelectController.SelfJoinedPlayersNoSelect = false;
+        _scene.Run(1);
+        Assert.False(c.guideSelectTag.ActiveSelf);
+    }
+
     [Fact]
     public void A_local_seat_sorts_its_character_in_front_of_every_animal()
     {
