@@ -13,7 +13,9 @@ namespace Game.Character;
 /// Seats the sandbox's joining players in real characters: each seat gets a character from the template, its own
 /// controller (the joining gamepad, or a keyboard half: WASD and Space for the Space seat, the arrows and the right
 /// Control for the Return seat) and a place on the start line. Without a round controller it also stands in for the
-/// level's bottom check, so a character that falls out of the level dies as it would in a match.
+/// level's bottom check, so a character that falls out of the level dies as it would in a match, and for the
+/// free-play reset: a character finally dead for <see cref="backOnStartSeconds"/>, or taken out by giving up, is
+/// put back on its place on the start line.
 /// </summary>
 public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
 {
@@ -23,7 +25,12 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
     /// <summary>The character template.</summary>
     public GameObject? prefab;
 
+    /// <summary>Seconds a finally dead character lies before it is back on the start line.</summary>
+    public float backOnStartSeconds = 1f;
+
     private readonly List<Character> _spawned = [];
+    private readonly List<Vector3> _startSpots = [];
+    private readonly Dictionary<Character, float> _deadFor = [];
 
     /// <summary>The characters made so far, in seat order.</summary>
     public IReadOnlyList<Character> Spawned => _spawned;
@@ -75,6 +82,7 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
         seat.UseController = controller;
         c.SetLocalController(controller);
         _spawned.Add(c);
+        _startSpots.Add(spawnPosition);
         return c;
     }
 
@@ -85,11 +93,28 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
             return;
         }
 
-        foreach (var c in _spawned)
+        for (int i = 0; i < _spawned.Count; i++)
         {
-            if (!c.IsDestroyed && !c.LocallyDead && c.Transform.Position.Y < level.MinimumCharacterPosition)
+            var c = _spawned[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!c.disabled && !c.LocallyDead && c.Transform.Position.Y < level.MinimumCharacterPosition)
             {
                 c.OnHitLevelBottom();
+            }
+
+            bool outOfPlay = c.disabled || (c.dead && c.LocallyDead && !c.isGhost);
+            float lying = outOfPlay ? _deadFor.GetValueOrDefault(c) + Time.FixedDeltaTime : 0f;
+            _deadFor[c] = lying;
+            if (outOfPlay && (c.disabled || lying > backOnStartSeconds))
+            {
+                _deadFor[c] = 0f;
+                c.Disable(true);
+                c.Enable(true);
+                level.SpawnCharacter(c, _startSpots[i]);
             }
         }
     }

@@ -78,7 +78,7 @@ public sealed class SandboxCharacterTests : IDisposable, IGameEventListener
     }
 
     [Fact]
-    public void A_farm_pit_kills_by_falling_and_the_farm_goal_succeeds_once()
+    public void A_farm_pit_kills_by_falling_the_farm_goal_succeeds_once_and_the_dead_come_back()
     {
         var save = new SaveFileData();
         StatTracker.Instance.SetMainUser(save);
@@ -86,15 +86,24 @@ public sealed class SandboxCharacterTests : IDisposable, IGameEventListener
         var level = _sandbox.LoadedLevel!;
         var goal = level.Goal!.Position;
 
+        var deaths = new List<(string Cause, bool InPit)>();
+        faller.Killed += (c, cause) => deaths.Add((cause, c.diedInPit));
+        var startX = faller.Transform.Position.X;
         faller.PositionCharacter(-5.5f, 1f, 0f, false);
         runner.PositionCharacter(goal.X - 3f, goal.Y + 0.2f, 0f, false);
         _keys.Held.Add(KeyCode.D);
         _world.Step(150);
 
-        Assert.Equal(("Falling", true), (faller.LastDeath, faller.diedInPit));
+        Assert.Equal([("Falling", true)], deaths);
         Assert.Equal(1, save.GetStat("DeathsByFalling"));
         Assert.True(runner.success);
         Assert.Same(runner, Assert.Single(_successes).Character);
+
+        // Without a match to end the run, the sandbox puts the dead player back on the start line.
+        _keys.Held.Clear();
+        _world.Step(200);
+        Assert.False(faller.dead || faller.dying);
+        Assert.Equal(startX, faller.Transform.Position.X, 1);
     }
 
     private sealed class HeldKeys : IInputSource
