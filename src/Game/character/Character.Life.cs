@@ -35,7 +35,7 @@ public partial class Character
             SetWantsToRetry(false);
         }
 
-        ResetVariables();
+        ClearInputEdges();
         Jetpacking = lastJetpackState = false;
         up = down = left = right = 0f;
         if (suicide)
@@ -247,7 +247,7 @@ public partial class Character
         if (soft)
         {
             softPause = true;
-            ResetVariables();
+            ClearInputEdges();
             return;
         }
 
@@ -276,7 +276,7 @@ public partial class Character
         if (soft)
         {
             softPause = false;
-            ResetVariables();
+            ClearInputEdges();
             return;
         }
 
@@ -309,6 +309,13 @@ public partial class Character
         PostSound("_Sprint_Stop");
         PostSound("_Dance_Stop");
         PostSound("_WallSlideStop");
+    }
+
+    /// <summary>Forgets this step's pressed and released edges of every input.</summary>
+    public void ClearInputEdges()
+    {
+        rotateLeftDown = rotateRightDown = jumpDown = sprintDown = suicideDown = danceDown = false;
+        jumpUp = sprintUp = suicideUp = danceUp = false;
     }
 
     /// <summary>Sets the boost effect's remaining seconds.</summary>

@@ -340,9 +340,9 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
             case GameEvent.ScoreboardEvent s:
                 scoreboard = s.Showing;
                 break;
-            case GameEvent.SoftPauseEvent sp:
+            case GameEvent.SoftPauseEvent sp when sp.PlayerNumber == networkNumber:
                 softPause = sp.SoftPaused;
-                ResetVariables();
+                ClearInputEdges();
                 break;
             case GameEvent.HoldRespawnEvent h:
                 holdingRespawns = h.Hold;

@@ -81,7 +81,7 @@ public sealed class CharacterEnableTests : IDisposable
     }
 
     [Fact]
-    public void An_in_game_rule_menu_freezes_only_its_own_player()
+    public void An_in_game_rule_menu_and_a_soft_pause_act_only_on_their_own_player()
     {
         var c = _scene.Spawn(Vector2.Zero);
         c.networkNumber = 1;
@@ -93,6 +93,11 @@ public sealed class CharacterEnableTests : IDisposable
         Assert.True(c.frozen && c.InMenu);
         GameEventManager.SendEvent(new GameEvent.PlayerInGameRuleEvent(false, 1, false));
         Assert.False(c.frozen || c.InMenu);
+
+        GameEventManager.SendEvent(new GameEvent.SoftPauseEvent(true, 2, false));
+        Assert.False(c.softPause);
+        GameEventManager.SendEvent(new GameEvent.SoftPauseEvent(true, 1, false));
+        Assert.True(c.softPause);
     }
 
     [Theory]
