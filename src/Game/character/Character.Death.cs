@@ -180,6 +180,7 @@ public partial class Character
         if (hasAuthority)
         {
             SetDying(true);
+            CmdSetupDeath(cause, deathFreezeOn, causedByPlayerNumber);
             Killed?.Invoke(this, cause);
             if ((associatedGamePlayer?.LocalPlayer ?? LocalPlayer) is { } player)
             {
@@ -214,6 +215,18 @@ public partial class Character
     public void CmdSetDying(bool value) => dying = value;
 
     public void CmdSetDead(bool value) => dead = value;
+
+    public void CmdSetupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber) =>
+        RpcSetupDeath(cause, deathFreezeOn, causedByPlayerNumber);
+
+    /// <summary>Every machine without authority repeats the death sequence the owner ran.</summary>
+    public void RpcSetupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber)
+    {
+        if (!hasAuthority)
+        {
+            setupDeath(cause, deathFreezeOn, causedByPlayerNumber);
+        }
+    }
 
     private void CountDeathStatistics(SaveFileData save, string cause, int killer)
     {

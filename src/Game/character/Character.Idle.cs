@@ -90,7 +90,7 @@ public partial class Character
                 afkTimer = GameSettings.GetInstance().CurrentLobbyAFKAutoKickTime - timeLeft;
                 if (hasAuthority)
                 {
-                    CmdEnableAFKWarning(timeLeft - (LobbyManager.instance?.AveragePingSeconds ?? 0f));
+                    CmdEnableAFKWarning(timeLeft - (LobbyManager.instance?.GetAveragePingToServer() ?? 0f));
                 }
             }
 

@@ -162,6 +162,9 @@ public partial class Character
         extraCorpse = null;
     }
 
+    /// <summary>Forgets the corpse (nothing sends this; the corpse's own destruction reaches every machine).</summary>
+    public void RpcClearExtraCorpse(System.Numerics.Vector3 smokePosition) => extraCorpse = null;
+
     /// <summary>Links the corpse spawned for this ghost, once it exists on this machine.</summary>
     public void TryLinkExtraCorpse()
     {

@@ -37,6 +37,6 @@ public class LobbyManager
         IssuedKicks.Add((networkNumber, reason));
     }
 
-    /// <summary>The average round trip to the server in seconds; none is measured without a connection.</summary>
-    public float AveragePingSeconds { get; set; }
+    /// <summary>The average ping to the server in seconds; this system counts a fixed second.</summary>
+    public float GetAveragePingToServer() => 1f;
 }
