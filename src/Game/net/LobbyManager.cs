@@ -37,6 +37,12 @@ public class LobbyManager
         IssuedKicks.Add((networkNumber, reason));
     }
 
-    /// <summary>The average ping to the server in seconds; this system counts a fixed second.</summary>
+    /// <summary>The network number of the first lobby player local to this machine; 0 when there is none.</summary>
+    public int localNetworkNumber;
+
+    /// <summary>The network number of the first lobby player local to this machine; 0 when there is none.</summary>
+    public int ALocalNetworkNumber() => localNetworkNumber;
+
+    /// <summary>Meant as the average ping to the server in seconds; the lobby reports 1.</summary>
     public float GetAveragePingToServer() => 1f;
 }
