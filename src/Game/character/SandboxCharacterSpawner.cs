@@ -101,12 +101,12 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
                 continue;
             }
 
-            if (!c.disabled && !c.LocallyDead && c.Transform.Position.Y < level.MinimumCharacterPosition)
+            bool outOfPlay = c.disabled || (c.dead && c.LocallyDead && !c.isGhost);
+            if (!outOfPlay && c.Transform.Position.Y < level.MinimumCharacterPosition)
             {
                 c.OnHitLevelBottom();
             }
 
-            bool outOfPlay = c.disabled || (c.dead && c.LocallyDead && !c.isGhost);
             float lying = outOfPlay ? _deadFor.GetValueOrDefault(c) + Time.FixedDeltaTime : 0f;
             _deadFor[c] = lying;
             if (outOfPlay && (c.disabled || lying > backOnStartSeconds))
