@@ -96,7 +96,7 @@ public partial class Character
 
         suicideTimer += Time.FixedUnscaledDeltaTime;
         HoldBVisible = true;
-        HoldBFill = suicideTimer / SuicideTime;
+        SetHoldBFillAmount(suicideTimer / SuicideTime, canRespawn);
         if (suicideTimer <= SuicideTime)
         {
             return;
@@ -168,6 +168,12 @@ public partial class Character
                     : CharacterRules.Current.PostDeathBehavior == PostDeathBehaviors.Zombie && dying && !isZombie
                         ? "InGameText/Become Zombie"
                         : "InGameText/Give Up";
+                if (GameControl.Current?.livesDisplayController is { } display
+                    && (respawnable || associatedGamePlayer is not null))
+                {
+                    display.SetCanRespawn(networkNumber, respawnable);
+                }
+
                 break;
             case Mode.FREEPLAY:
                 HoldBText = "InGameText/Build";
@@ -178,9 +184,24 @@ public partial class Character
         }
     }
 
+    // The ring always shows the fill; the lives display's respawn button too while a respawn is on offer.
+    private void SetHoldBFillAmount(float fill, bool respawnOffered)
+    {
+        HoldBFill = fill;
+        if (respawnOffered && BuildMode(GameSettings.GetInstance().gameMode)
+            && GameControl.Current?.livesDisplayController is { } display)
+        {
+            display.SetRespawnButtonFill(networkNumber, fill);
+        }
+    }
+
     private void HideHoldBIndicator()
     {
         HoldBFill = 0f;
         HoldBVisible = false;
+        if (BuildMode(GameSettings.GetInstance().gameMode) && GameControl.Current?.livesDisplayController is { } display)
+        {
+            display.SetRespawnButtonFill(networkNumber, 0f);
+        }
     }
 }

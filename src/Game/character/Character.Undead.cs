@@ -264,6 +264,11 @@ public partial class Character
         }
 
         player.lives = AnimalType == Animals.HOST_USE ? 0 : player.lives - 1;
+        if (GameControl.Current?.livesDisplayController is { } display)
+        {
+            display.SetPlayerLives(networkNumber, player.lives);
+            display.SetCanRespawn(networkNumber, false);
+        }
     }
 
     private void RestoreAnimatorSpeed()

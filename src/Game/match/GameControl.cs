@@ -15,6 +15,9 @@ public class GameControl
     /// <summary>The character template the match makes characters (and ghosts' corpses) from.</summary>
     public Engine.Core.GameObject? CharacterPrefab { get; set; }
 
+    /// <summary>The lives display of a match with respawns, or none.</summary>
+    public LivesDisplayController? livesDisplayController { get; set; }
+
     /// <summary>The scene's level description, or none.</summary>
     public Game.Level.Level? LevelLayout { get; set; }
 

@@ -140,7 +140,10 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
         var settings = GameSettings.GetInstance();
         settings.gameMode = Mode.PARTY;
         settings.respawnMode = RespawnMode.RespawnsPerRound;
+        var display = new LivesDisplayController();
+        GameControl.Current = new GameControl { livesDisplayController = display };
         var c = _scene.Spawn(Vector2.Zero);
+        c.networkNumber = 1;
         c.associatedGamePlayer!.lives = 3;
         _scene.Run(2);
         GameEventManager.SendEvent(new GameEvent.HoldRespawnEvent(true));
@@ -158,11 +161,16 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
         Assert.Equal(3, c.associatedGamePlayer.lives);
 
         // Once the hold ends, holding give-up while dying respawns for a life.
+        Assert.False(display.GetCanRespawn(1));
         GameEventManager.SendEvent(new GameEvent.HoldRespawnEvent(false));
         Assert.Equal("InGameText/Respawn", c.HoldBText);
-        _scene.Run(5);
+        Assert.True(display.GetCanRespawn(1));
+        _scene.Run(2);
+        Assert.True(display.GetRespawnButtonFill(1) > 0f, "the respawn button fills with the ring");
+        _scene.Run(3);
         Assert.False(c.dying || c.dead);
         Assert.Equal(2, c.associatedGamePlayer.lives);
+        Assert.Equal((2, false, 0f), (display.GetPlayerLives(1), display.GetCanRespawn(1), display.GetRespawnButtonFill(1)));
     }
 
     [Fact]
