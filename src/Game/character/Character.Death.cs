@@ -1,5 +1,7 @@
 using System.Numerics;
 using Game.Core;
+using Game.Data;
+using Game.Net;
 using Game.Match;
 using Game.Pieces;
 using Game.Save;
@@ -105,6 +107,8 @@ public partial class Character
         {
             CountDeathStatistics(save, cause, causedByPlayerNumber);
         }
+
+        CountAccountStatistics(cause, causedByPlayerNumber);
 
         if (causedByPlayerNumber != networkNumber && hasAuthority)
         {
@@ -245,6 +249,31 @@ public partial class Character
         if (cause == "HockeyShooter")
         {
             GameLog.Info("被冰球打死" + killer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    // Account statistics: a local player's trap that killed another machine's player, or a local victim's death.
+    private void CountAccountStatistics(string cause, int killer)
+    {
+        bool victimLocal = associatedGamePlayer is { IsLocalPlayer: true };
+        bool killerLocal = killer != 0 && killer == LobbyManager.instance?.ALocalNetworkNumber();
+        var stat = cause switch
+        {
+            "Falling" or "Drowning" or "Drowning_In_Lava" when victimLocal => StatTypeEnum.Wilhelm_Audition,
+            "BarbedWire" when victimLocal => StatTypeEnum.Not_So_Sharp,
+            "Blackhole" when victimLocal => StatTypeEnum.Spaghetti_Award,
+            "Crossbow" when killerLocal && !victimLocal => StatTypeEnum.DeathsByArrow,
+            "HockeyShooter" when killerLocal && !victimLocal => StatTypeEnum.Goon,
+            _ => (StatTypeEnum?)null,
+        };
+        if (cause is not ("World" or "Falling" or "Drowning" or "Drowning_In_Lava") && killerLocal && !victimLocal)
+        {
+            StatManager.Instance.IncreaseStat(StatTypeEnum.DeathsByTrap, 1);
+        }
+
+        if (stat is { } s)
+        {
+            StatManager.Instance.IncreaseStat(s, 1);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Game.Character;
 using Game.Core;
+using Game.Data;
 using Game.Match;
 using Game.Pieces;
 using Game.Save;
@@ -75,6 +76,30 @@ public sealed class CharacterDeathTests : IDisposable
         var expected = new[] { kind, own, "TotalDeaths" }.OfType<string>().Order(StringComparer.Ordinal);
         Assert.Equal(expected, _save.Stats.Where(s => s.Value == 1).Select(s => s.Key).Order(StringComparer.Ordinal));
         Assert.Equal(_save.Stats.Count, expected.Count());
+    }
+
+    [Theory]
+    [InlineData("Falling", 0, true, new[] { StatTypeEnum.Wilhelm_Audition })]
+    [InlineData("Falling", 0, false, new StatTypeEnum[0])]
+    [InlineData("Crossbow", 5, false, new[] { StatTypeEnum.DeathsByTrap, StatTypeEnum.DeathsByArrow })]
+    [InlineData("Crossbow", 5, true, new StatTypeEnum[0])]
+    [InlineData("Crossbow", 2, false, new StatTypeEnum[0])]
+    [InlineData("HockeyShooter", 5, false, new[] { StatTypeEnum.DeathsByTrap, StatTypeEnum.Goon })]
+    [InlineData("BarbedWire", 2, true, new[] { StatTypeEnum.Not_So_Sharp })]
+    [InlineData("Blackhole", 0, true, new[] { StatTypeEnum.Spaghetti_Award })]
+    public void Account_statistics_count_a_local_killer_or_a_local_victim(
+        string cause, int killer, bool victimLocal, StatTypeEnum[] expected)
+    {
+        StatManager.Reset();
+        Game.Net.LobbyManager.instance = new Game.Net.LobbyManager { localNetworkNumber = 5 };
+        var c = _scene.Spawn(Vector2.Zero);
+        c.networkNumber = 1;
+        c.associatedGamePlayer!.IsLocalPlayer = victimLocal;
+
+        c.setupDeath(cause, false, killer);
+
+        Assert.Equal(expected, StatManager.Instance.Increases.Select(i => i.Type));
+        StatManager.Reset();
     }
 
     [Fact]
