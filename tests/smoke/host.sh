@@ -103,15 +103,15 @@ EOF2
         --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json 2>"$work/err"
     check "a scripted character runs and jumps in the window" 0 $?
     "${exe[@]}" --check-png "$work/char.png" 2>"$work/err"; check "the character screenshot is not one flat colour" 0 $?
-    # Two keyboard players join the sandbox on the farm (Space, then Return) and run right, each with their keys.
+    # Two keyboard players join the sandbox on the farm (Space, then Return) and run apart, each with their keys.
     cat >"$work/two.json" <<'EOF2'
 [
   { "frame": 5, "device": "keyboard", "key": "Space", "action": "tap" },
   { "frame": 8, "device": "keyboard", "key": "Return", "action": "tap" },
-  { "frame": 20, "device": "keyboard", "key": "D", "action": "down" },
+  { "frame": 20, "device": "keyboard", "key": "A", "action": "down" },
   { "frame": 20, "device": "keyboard", "key": "RightArrow", "action": "down" },
-  { "frame": 60, "device": "keyboard", "key": "RightControl", "action": "tap" },
-  { "frame": 100, "device": "keyboard", "key": "D", "action": "up" }
+  { "frame": 40, "device": "keyboard", "key": "Space", "action": "tap" },
+  { "frame": 90, "device": "keyboard", "key": "A", "action": "up" }
 ]
 EOF2
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Sandbox --input-script "$work/two.json" \
