@@ -104,13 +104,6 @@ public partial class Character
     }
 
     // Relays to the machines without authority; with every machine in this process nothing more happens.
-    public void CmdAudioEvent(string name)
-    {
-    }
-
-    public void CmdAudioEventExact(string name)
-    {
-    }
 
     private void PostExact(string name) => PostExactOn(name, GameObject);
 

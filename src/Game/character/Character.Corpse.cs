@@ -16,7 +16,7 @@ public partial class Character
     public bool waitingForExtraCorpse;
 
     /// <summary>Server: spawns the corpse this ghost leaves where it died, then every machine links it.</summary>
-    public void CmdSpawnExtraCorpse()
+    partial void ServerSpawnExtraCorpse()
     {
         if (GameControl.Current?.CharacterPrefab is not { } template)
         {
@@ -30,12 +30,17 @@ public partial class Character
             SetUpCorpse(corpse);
         }
 
+    }
+
+    /// <summary>Every machine: the server has spawned the corpse; link it once it exists here.</summary>
+    partial void RemoteOnExtraCorpseSpawned()
+    {
         waitingForExtraCorpse = true;
         TryLinkExtraCorpse();
     }
 
     /// <summary>Server: removes the ghost's corpse.</summary>
-    public void CmdClearExtraCorpse()
+    partial void ServerClearExtraCorpse()
     {
         if (extraCorpse is { } corpse)
         {

@@ -216,21 +216,6 @@ public partial class Character
     }
 
     // The server's bodies; on a host they run at once, and replication carries the flags to the others.
-    public void CmdSetDying(bool value) => dying = value;
-
-    public void CmdSetDead(bool value) => dead = value;
-
-    public void CmdSetupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber) =>
-        RpcSetupDeath(cause, deathFreezeOn, causedByPlayerNumber);
-
-    /// <summary>Every machine without authority repeats the death sequence the owner ran.</summary>
-    public void RpcSetupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber)
-    {
-        if (!hasAuthority)
-        {
-            setupDeath(cause, deathFreezeOn, causedByPlayerNumber);
-        }
-    }
 
     private void CountDeathStatistics(SaveFileData save, string cause, int killer)
     {

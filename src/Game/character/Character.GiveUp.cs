@@ -148,11 +148,6 @@ public partial class Character
         backDownOnEnable = true;
     }
 
-    /// <summary>Server: relays the switch to building to the other machines.</summary>
-    public void CmdSwitchFreeMode()
-    {
-    }
-
     /// <summary>Picks the ring's text for the mode and state; the hold time becomes 0.05 s.</summary>
     public void UpdateHoldBIndicator()
     {

@@ -84,28 +84,6 @@ public partial class Character
 
     public void RemoveSuccess() => SetSuccess(false);
 
-    /// <summary>Server: the success flag; a success is announced to every machine.</summary>
-    public void CmdSetSuccess(bool value)
-    {
-        success = value;
-        if (!value)
-        {
-            return;
-        }
-
-        if (LastDeath.Length == 0)
-        {
-            LastDeath = "Won";
-        }
-
-        RpcSendPlayerSuccessEvent();
-    }
-
-    /// <summary>Every machine raises the success on its game event bus.</summary>
-    public void RpcSendPlayerSuccessEvent() => GameEventManager.SendEvent(new GameEvent.PlayerSucceedEvent(this));
-
-    public void CmdSetLastFlagID(int id) => LastFlagID = id;
-
     /// <summary>Sets the synchronised retry flag here and, with authority, through the server.</summary>
     public void SetWantsToRetry(bool value)
     {
@@ -116,5 +94,4 @@ public partial class Character
         }
     }
 
-    public void CmdSetWantsToRetry(bool value) => WantsToRetry = value;
 }

@@ -141,14 +141,8 @@ public partial class Character
     }
 
     // Relayed to the machines without authority by the replication; here the owner already acted.
-    public void CmdEnableAFKWarning(float timeLeft)
-    {
-    }
-
-    public void CmdDisableAFKWarning()
-    {
-    }
 
     /// <summary>Server: kicks this character's player.</summary>
-    public void CmdIShouldBeKicked(KickReasons reason) => LobbyManager.instance?.IssueKickMessage(networkNumber, reason);
+    public void CmdIShouldBeKicked(KickReasons reason) =>
+        LobbyManager.instance?.IssueKickMessage(networkNumber, (LobbyManager.KickReasons)reason);
 }

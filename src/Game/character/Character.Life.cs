@@ -7,8 +7,6 @@ namespace Game.Character;
 // Into and out of play, holding still and pausing.
 public partial class Character
 {
-    /// <summary>Coins the character carries in this run.</summary>
-    public int CoinsCollected;
 
     /// <summary>Seconds the character has stood idle.</summary>
     public float idleTimer;

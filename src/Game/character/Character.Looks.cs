@@ -17,7 +17,6 @@ public partial class Character
 
     public Animator? InvincibilityAnimator;
     public SpriteRenderer? InvincibilityBubbleSR;
-    public SpriteRenderer? JetPackSR;
     public CharacterOpacityController? opacityController;
 
     /// <summary>The tag that points self-joined players to the level select in the treehouse lobby.</summary>
@@ -39,8 +38,6 @@ public partial class Character
             }
         }
     }
-
-    public void CmdSetPlayerColor(Color colour) => playerColor = colour;
 
     /// <summary>Colours the sprite after each frame: hover tint in the lobby, zombie tint, opacity.</summary>
     public void Tint()
@@ -109,46 +106,16 @@ public partial class Character
         }
     }
 
-    /// <summary>An agony hop: every machine keeps the body in frame and opens the agony window.</summary>
-    public void CmdAgonize() => RpcAgonize();
-
-    public void RpcAgonize()
-    {
-        ZoomCamera.Current?.AddTarget(this);
-        agonyTimer = maxDeathDelay;
-    }
-
-    /// <summary>Server: the picked flag, then every machine switches the ray sensors with it.</summary>
-    public void CmdSetPicked(bool value)
-    {
-        picked = value;
-        setRaycastsEnabled(value);
-    }
-
-    public void RpcSetReady(bool ready) => Ready = ready;
-
-    /// <summary>Server: the local seat number, then the owner takes that seat.</summary>
-    public void CmdSetLocalPlayerID(int number)
-    {
-        localNumber = number;
-        RpcFindLocalPlayer(number);
-    }
-
     /// <summary>The owner takes local seat <paramref name="number"/> (none for 0) and sorts in front of the others.</summary>
-    public void RpcFindLocalPlayer(int number)
+    partial void FindLocalPlayer(int seat)
     {
-        if (!hasAuthority)
-        {
-            return;
-        }
-
-        LocalPlayer = number == 0 ? null : PlayerManager.GetInstance().GetPlayer(number);
+        LocalPlayer = seat == 0 ? null : PlayerManager.GetInstance().GetPlayer(seat);
         if (LocalPlayer is not null)
         {
             LocalPlayer.PlayerCharacter = this;
         }
 
-        int order = 10 * ((int)AnimalType + (number >= 1 ? AnimalCount : 0));
+        int order = 10 * ((int)AnimalType + (seat >= 1 ? AnimalCount : 0));
         if (sprite is not null)
         {
             sprite.SortingOrder = order;
@@ -160,22 +127,11 @@ public partial class Character
         }
     }
 
-    public void CmdGetLocalController(int number)
-    {
-        GameLog.Info("Finding local controller " + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        RpcGetLocalController(number);
-    }
-
     /// <summary>The owner's seat hands its controller to the character.</summary>
-    public void RpcGetLocalController(int number)
+    partial void GetLocalController(int seat)
     {
-        if (!hasAuthority)
-        {
-            return;
-        }
-
-        var seat = LocalPlayer ?? (number != 0 ? PlayerManager.GetInstance().GetPlayer(number) : null);
-        if (seat?.UseController is not { } controller)
+        var player = LocalPlayer ?? (seat != 0 ? PlayerManager.GetInstance().GetPlayer(seat) : null);
+        if (player?.UseController is not { } controller)
         {
             return;
         }

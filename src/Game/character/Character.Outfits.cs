@@ -127,7 +127,4 @@ public partial class Character
     public void TellEverybodyAboutOutfits() => CmdCommunicateOutfitsArray(GetOutfitsAsArray());
 
     // Relayed to the machines without authority, which apply the array; here every machine already has it.
-    public void CmdCommunicateOutfitsArray(int[] array)
-    {
-    }
 }

@@ -115,13 +115,6 @@ public partial class Character
     }
 
     // Server bodies; on a host the client calls that follow run here at once.
-    public void CmdComeBackAsGhost() => ComeBackAsGhost();
-
-    public void CmdComeBackAsZombie() => ComeBackAsZombie();
-
-    public void CmdRespawn() => Respawn();
-
-    public void CmdLoseLife() => LoseLife();
 
     /// <summary>Every machine: the character moves again as a ghost that is dead to the match.</summary>
     public void ComeBackAsGhost()

@@ -3,11 +3,11 @@ namespace Game.Match;
 /// <summary>A point awarded at the end of a round.</summary>
 public class PointBlock
 {
-    /// <summary>A point of a kind for a network player number.</summary>
-    public PointBlock(pointBlockType type, int playerNumber)
+    /// <summary>Makes a point of <paramref name="type"/> for the player of <paramref name="networkNumber"/>.</summary>
+    public PointBlock(pointBlockType type, int networkNumber)
     {
         Type = type;
-        PlayerNumber = playerNumber;
+        NetworkNumber = networkNumber;
     }
 
     /// <summary>A point with no kind or player yet.</summary>
@@ -18,8 +18,11 @@ public class PointBlock
     /// <summary>The kind of point.</summary>
     public pointBlockType Type { get; }
 
-    /// <summary>The network number of the player it is for.</summary>
-    public int PlayerNumber { get; }
+    /// <summary>The network number of the player who gets it.</summary>
+    public int NetworkNumber { get; }
+
+    /// <summary>The same number, by the name the round code uses.</summary>
+    public int PlayerNumber => NetworkNumber;
 
     /// <summary>The kinds of points; the names and numbers are part of the ruleset files.</summary>
     public enum pointBlockType
