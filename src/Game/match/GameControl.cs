@@ -6,6 +6,9 @@ public class GameControl
     /// <summary>The phase the match goes to next.</summary>
     public GamePhase NextPhase { get; set; }
 
+    /// <summary>The match's players in turn order; entries may be missing.</summary>
+    public List<Game.Net.GamePlayer?> PlayerQueue { get; } = [];
+
     /// <summary>The phases of a match.</summary>
     public enum GamePhase
     {
