@@ -2,10 +2,12 @@ using System.Numerics;
 using Engine.Core;
 using Game.Pieces;
 using Game.Pieces.Hazards;
+using Game.Tests.Core;
 using Xunit;
 
 namespace Game.Tests.Pieces.Hazards;
 
+[Collection(StaticStateCollection.Name)]
 public class BlackholeTests
 {
     private static HazardWorld NewWorld(float pull) => new(s =>

@@ -1,0 +1,58 @@
+using Engine.Core;
+
+namespace Game.Net;
+
+/// <summary>
+/// The shared networked companion of a piece. Until the lobby networking fills <see cref="SendTrigger"/>, a trigger
+/// written here goes nowhere; the networking calls <see cref="ReceiveTrigger"/> when the server sets it.
+/// </summary>
+public class NetworkSurrogate : Behaviour
+{
+    private static readonly Dictionary<uint, NetworkSurrogate> s_live = [];
+    private bool _trigger;
+
+    /// <summary>Carries a written trigger to the server; set by the lobby networking.</summary>
+    public static Action<NetworkSurrogate>? SendTrigger { get; set; }
+
+    /// <summary>The surrogate's network id.</summary>
+    public uint netId;
+
+    /// <summary>Machines without authority may write values too.</summary>
+    public bool IsTwoWay;
+
+    /// <summary>Writing true sends the trigger to every machine; reading answers true once after it was set here.</summary>
+    public bool TriggerVal
+    {
+        get
+        {
+            var value = _trigger;
+            _trigger = false;
+            return value;
+        }
+        set
+        {
+            if (value)
+            {
+                SendTrigger?.Invoke(this);
+            }
+        }
+    }
+
+    /// <summary>The live surrogate with that network id on this machine, or none.</summary>
+    public static NetworkSurrogate? Find(uint id) => s_live.GetValueOrDefault(id);
+
+    /// <summary>The server set the trigger on this machine.</summary>
+    public void ReceiveTrigger() => _trigger = true;
+
+    /// <inheritdoc />
+    protected override void OnEnable() => s_live[netId] = this;
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (s_live.GetValueOrDefault(netId) == this)
+        {
+            s_live.Remove(netId);
+        }
+    }
+}
