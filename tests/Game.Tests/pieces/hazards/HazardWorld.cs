@@ -36,7 +36,7 @@ internal sealed class HazardWorld : IDisposable
         go.SetActive(false);
         go.Transform.Position = new Vector3(position, 0f);
         var body = go.AddComponent<Rigidbody2D>();
-        body.BodyType = RigidbodyType2D.Kinematic;
+        body.GravityScale = 0f;
         go.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.8f);
         go.AddComponent<Game.Pieces.CollisionTag>().bitMask = CTag.Player | CTag.Solid;
         var chr = go.AddComponent<Chr>();
