@@ -73,6 +73,8 @@ internal static class Program
             }
         }
 
+        // Scenes name game behaviours by type; the loader must know the game's types first.
+        TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
         using var world = new World(new AssetDatabase(assets));
         var input = world.AddModule(new InputModule());
         if (options.Server && script is not null)

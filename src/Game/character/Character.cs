@@ -1,79 +1,79 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Core;
 using Game.Input;
+using Game.Net;
 using Game.Pieces;
+using Game.Players;
 
 namespace Game.Character;
 
-/// <summary>The networked avatar a player runs with.</summary>
-public class Character : Behaviour, InputReceiver
+/// <summary>
+/// The animal avatar a player runs with. The machine that owns a picked character simulates it each physics step
+/// with the full movement routine; every other machine follows the replicated state. Split by concern over the
+/// partial files: driver and state here, input, movement, motions, modifiers, colliders and animation effects.
+/// </summary>
+public partial class Character : Behaviour, InputReceiver, IGameEventListener
 {
-    private float _impulseAdded;
-    private bool _inBlackHole;
+    private static readonly string[] AnimParamNames =
+        ["State", "SecondaryState", "Flip", "DeathTrigger", "VerticalDirFloat", "DeathTriggerForce"];
 
-    /// <summary>The playable animals.</summary>
-    public enum Animals
+    private static int[] s_animParamIds = [];
+    private static int s_bubbleOnId;
+
+    /// <summary>The animation parameter ids were computed (by the first character created).</summary>
+    public static bool animHashSetup { get; private set; }
+
+    /// <summary>The live characters, in creation order.</summary>
+    public static List<Character> AllCharacters { get; } = new(32);
+
+    private bool _firstRunDone;
+
+    /// <summary>Creates a character with its constructor defaults.</summary>
+    public Character()
     {
-        NONE = 0,
-        CLUCKETT = 1,
-        BREVVIN = 2,
-        SHEEP = 3,
-        RACCOON = 4,
-        CHAMELEON = 5,
-        SQUIRREL = 6,
-        ROBOT = 7,
-        ELEPHANT = 8,
-        MONKEY = 9,
-        SNAKE = 10,
-        HIPPO = 11,
-        TURTLE = 12,
-        HOST_USE = 13,
+        physicsModifiers = new Dictionary<GameObject, PhysicsModifier>();
+        ignoredCollisions = [];
     }
 
-    /// <summary>The network player number; 0 until assigned.</summary>
-    public int networkNumber;
+    public bool Picked => picked;
 
-    /// <summary>The animal the character plays as.</summary>
-    public Animals AnimalType;
+    public int FlipSpriteX => flipSpriteX;
 
-    /// <summary>This machine controls the character.</summary>
-    public bool hasAuthority = true;
+    public AnimState CurrentAnim => currentAnim;
 
-    /// <summary>The character is dead.</summary>
-    public bool dead;
+    public SecondaryAnimState SecondaryAnim => secondaryAnim;
 
-    /// <summary>The character is in its dying phase.</summary>
-    public bool dying;
+    public bool Paused => paused;
 
-    /// <summary>The dying body has settled on this machine.</summary>
-    public bool LocallyDead;
+    public bool SoftPaused => softPause;
 
-    /// <summary>The character was frozen in its death pause.</summary>
-    public bool deathFrozen;
+    public bool Frozen => frozen;
 
-    /// <summary>The character plays on as a ghost after death.</summary>
-    public bool isGhost;
+    public bool CrouchingDown => crouchingDown;
 
-    /// <summary>The character plays on as a zombie after death.</summary>
-    public bool isZombie;
+    public bool LoGravity => loGravity;
 
-    /// <summary>The character reached the goal.</summary>
-    public bool success;
+    public bool OnGround
+    {
+        get => onGround;
+        set => onGround = value;
+    }
 
-    /// <summary>The character is reaching the goal.</summary>
-    public bool succeeding;
+    public LobbyPlayer? AssociatedLobbyPlayer
+    {
+        get => associatedLobbyPlayer;
+        set => associatedLobbyPlayer = value;
+    }
 
-    /// <summary>The character is crouching.</summary>
-    public bool crouchingDown;
-
-    /// <summary>The character is frozen in place.</summary>
-    public bool frozen;
-
-    /// <summary>Taken out of play by the match.</summary>
-    public bool disabled;
-
-    /// <summary>The velocity the character flies off with when its death pause ends.</summary>
-    public Vector2 deathPauseVel;
+    public GamePlayer? AssociatedGamePlayer
+    {
+        get => associatedGamePlayer;
+        set => associatedGamePlayer = value;
+    }
 
     /// <summary>In play: not taken out by the match. (The component's own switch is <c>base.Enabled</c>.)</summary>
     public new bool Enabled
@@ -82,85 +82,351 @@ public class Character : Behaviour, InputReceiver
         set => disabled = !value;
     }
 
-    /// <summary>The character is being drawn into a black hole.</summary>
+    public bool CanJump
+    {
+        get => canJump || HasJetpack;
+        set => canJump = value;
+    }
+
+    public bool HasJetpack => hasJetpack || CharacterRules.Current.JetpackMode;
+
+    public int Facing
+    {
+        get => facing;
+        set => facing = value;
+    }
+
     public bool InBlackHole
     {
-        get => _inBlackHole;
-        set => _inBlackHole = value;
+        get => inBlackHole;
+        set
+        {
+            inBlackHole = value;
+            if (value)
+            {
+                FeetPhysicsCollider?.Disable();
+            }
+        }
     }
 
-    /// <summary>An impulse's cooldown is running.</summary>
-    public bool AffectedByImpulse => _impulseAdded > 0f;
-
-    /// <summary>The cause of the last death.</summary>
-    public string LastDeath { get; private set; } = "";
-
-    /// <summary>The player number of whoever placed the hazard of the last death; 0 for the world.</summary>
-    public int LastKiller { get; private set; }
-
-    /// <summary>The physics modifiers given to the character since the last physics step.</summary>
-    public List<PhysicsModifier> AppliedModifiers { get; } = [];
-
-    /// <summary>The impulses added, in order.</summary>
-    public List<Vector2> Impulses { get; } = [];
-
-    /// <summary>The controller whose glyphs the character's prompts show.</summary>
-    public Controller? LocalController { get; private set; }
-
-    /// <summary>Takes the controller whose glyphs the character's prompts show.</summary>
-    public void SetLocalController(Controller? controller) => LocalController = controller;
-
-    /// <summary>Movement from input belongs to the character's own subsystem.</summary>
-    public virtual void ReceiveEvent(InputEvent e)
+    public bool InCannon
     {
+        get => inCannon;
+        set => inCannon = value;
     }
 
-    /// <summary>Kills the character unless it is dying already or reaching the goal.</summary>
-    public void KillCharacter(string cause, bool freeze, int killer, bool force)
+    /// <summary>The velocity the last physics step set.</summary>
+    public Vector2 Velocity => new(previousVX, previousVY);
+
+    /// <summary>The velocity the step before the last one set.</summary>
+    public Vector2 previousVelocity => new(previousPreviousVX, previousPreviousVY);
+
+    public bool forceCrouch => forceCrouchTimer > 0f;
+
+    public float AnimatorSpeed => isZombie ? CharacterRules.Current.zombieAnimatorSpeed : 1f;
+
+    public bool Invincible =>
+        (isGhost && !isZombie) || invincibleTimer > 0f || (dancing && CharacterRules.Current.DanceInvincibility);
+
+    /// <summary>Whether the invisibility rule hides the character now.</summary>
+    public bool Invisible
     {
-        if (dying || dead || succeeding)
+        get
+        {
+            var rules = CharacterRules.Current;
+            if (!picked || !rules.ModsApplied)
+            {
+                return false;
+            }
+
+            return rules.invisibilityMode switch
+            {
+                1 => currentAnim is not (AnimState.IDLE or AnimState.DIE or AnimState.WIN),
+                2 => currentAnim == AnimState.IDLE,
+                3 => true,
+                _ => false,
+            };
+        }
+    }
+
+    /// <summary>Character collisions apply to this character (the rule holds and it is not the host's avatar).</summary>
+    private bool CharacterCollisionsApply =>
+        CharacterRules.Current.PlayerPlayerCollisions && AnimalType != Animals.HOST_USE;
+
+    /// <summary>The animation parameter id of STATE..DEATHTRIGGERFORCE; 0 for any other value.</summary>
+    public static int AnimToString(AnimParam p) =>
+        (uint)p < (uint)s_animParamIds.Length ? s_animParamIds[(int)p] : 0;
+
+    /// <summary>The id of the bool "BubbleOn".</summary>
+    public static int BubbleOnId => s_bubbleOnId;
+
+    protected override void Awake()
+    {
+        AllCharacters.Add(this);
+        if (!animHashSetup)
+        {
+            s_animParamIds = AnimParamNames.Select(Animator.StringToHash).ToArray();
+            s_bubbleOnId = Animator.StringToHash("BubbleOn");
+            animHashSetup = true;
+        }
+
+        sprite ??= GetComponentInChildren<SpriteRenderer>(true);
+        animator ??= GetComponentInChildren<Animator>(true);
+        chrRigidBody ??= GetComponent<Rigidbody2D>();
+        if (DeadCollider is not null)
+        {
+            DeadColliderInitialPosition = DeadCollider.Transform.LocalPosition;
+        }
+
+        SetDeadCollider(false);
+        frozen = true;
+        Visible = true;
+        SetColliderObject(playerPlayerCollider, false);
+        SetColliderObject(playerPlayerColliderCrouch, false);
+    }
+
+    protected override void Start()
+    {
+        holdingRespawns = false;
+        GameEventManager.ChangeListener<GameEvent.PauseEvent>(this, true);
+        GameEventManager.ChangeListener<GameEvent.ScoreboardEvent>(this, true);
+        GameEventManager.ChangeListener<GameEvent.SoftPauseEvent>(this, true);
+        GameEventManager.ChangeListener<GameEvent.HoldRespawnEvent>(this, true);
+        ApplyAnimalSprites();
+        CharacterSounds.SetSwitch(this);
+        PostSound("_Move_Stop");
+        PostSound("_Sprint_Stop");
+        PostSound("_Dance_Stop");
+        PostSound("_WallSlideStop");
+        setRaycastsEnabled(picked);
+        if (CharacterControlClonerInput is { } source && source != this)
+        {
+            CopyTuningFrom(source);
+        }
+
+        _firstRunDone = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        AllCharacters.Remove(this);
+        GameEventManager.RemoveListenerFromAll(this);
+        CharacterSounds.StopAll(this);
+    }
+
+    /// <summary>The per-physics-step driver: constraints, collider modes, ray sensors, then movement.</summary>
+    protected override void FixedUpdate()
+    {
+        if (!_firstRunDone)
         {
             return;
         }
 
-        dying = true;
-        deathFrozen = freeze;
-        LastDeath = cause;
-        LastKiller = killer;
-    }
-
-    /// <summary>Adds an instantaneous impulse unless one is cooling down.</summary>
-    public bool AddImpulse(float x, float y, float cooldown, bool resetAirJumps)
-    {
-        if (_impulseAdded > 0f)
+        if (chrRigidBody is not null)
         {
-            return false;
+            chrRigidBody.Constraints = frozen ? RigidbodyConstraints2D.FreezeAll : RigidbodyConstraints2D.FreezeRotation;
         }
 
-        Impulses.Add(new Vector2(x, y));
-        _impulseAdded = cooldown;
-        return true;
+        if (feetColliderDeadPosition && Feet is not null && DeadCollider is not null)
+        {
+            var scaleX = Transform.LocalScale.X;
+            Feet.Transform.Position = DeadCollider.Transform.Position + feetPositionDead * scaleX;
+        }
+
+        var rules = CharacterRules.Current;
+        bool collisionsOn = rules.PlayerPlayerCollisions && AnimalType != Animals.HOST_USE && !frozen && !Sitting;
+        var state = secondaryAnim == SecondaryAnimState.CROUCH ? ColliderStates.Crouching
+            : dead || dying ? ColliderStates.Dead
+            : ColliderStates.Standing;
+        SetPlayerPlayerColliders(collisionsOn, state);
+
+        bool remote = IsRemote;
+        var mode = OwnerMode;
+        if (mode != nonLocalColliderMode || CharacterCollisionsApply != playerCollisionMode)
+        {
+            SetNonLocalColliderMode(mode, CharacterCollisionsApply);
+        }
+
+        Left?.RaycastUpdate();
+        Right?.RaycastUpdate();
+        Feet?.RaycastUpdate();
+
+        if (IsOwned && !remote)
+        {
+            fullUpdate();
+        }
+        else
+        {
+            clientUpdate(true);
+        }
+
+        if (hasAuthority && WantsToRetry && !disabled && GameSettings.GetInstance().gameMode == GameState.GameMode.CHALLENGE)
+        {
+            KillCharacter("Retry", true, 0, true);
+            LocallyDead = true;
+        }
+
+        pushedByDoorThisFrame = false;
+
+        // The body sensors report the contacts of the coming physics step; the character has read the last ones.
+        FeetPhysicsCollider?.ClearStep();
+        LowerBodyCollider?.ClearStep();
+        UpperBodyCollider?.ClearStep();
     }
 
-    /// <summary>Puts the character at a world position.</summary>
-    public void PositionCharacter(float x, float y, float z, bool groundScaleOffset) =>
-        Transform.Position = new Vector3(x, y, z);
-
-    /// <summary>Puts the character back to its size.</summary>
-    public void RefreshScale() => Transform.LocalScale = Vector3.One;
-
-    /// <summary>Takes one movement effect for the coming physics step.</summary>
-    public void ApplyPhysicsModifier(PhysicsModifier? pm)
+    protected override void Update()
     {
-        if (pm is not null)
+        lastJumpDownTimer += Time.DeltaTime;
+        if (associatedGamePlayer is not null)
         {
-            AppliedModifiers.Add(pm);
+            Active = true;
+        }
+
+        if (cameraChangeTimeout > 0f)
+        {
+            cameraChangeTimeout -= Time.UnscaledDeltaTime;
+        }
+
+        AnimateIceStreaks();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (sprite is not null)
+        {
+            sprite.Enabled = Visible && !bodyHidden;
         }
     }
 
-    /// <inheritdoc />
-    protected override void FixedUpdate()
+    /// <summary>A player of this character exists (game or lobby player).</summary>
+    private bool IsOwned => associatedGamePlayer is not null || associatedLobbyPlayer is not null;
+
+    /// <summary>One of the character's players lives on another machine.</summary>
+    private bool IsRemote =>
+        (associatedGamePlayer is { IsLocalPlayer: false }) || (associatedLobbyPlayer is { IsLocalPlayer: false });
+
+    private NonLocalColliderMode OwnerMode =>
+        !IsOwned ? NonLocalColliderMode.Unpicked
+        : IsRemote ? NonLocalColliderMode.PickedNonLocal
+        : NonLocalColliderMode.PickedLocal;
+
+    /// <summary>Handles the pause, scoreboard, soft-pause and respawn-hold events.</summary>
+    public void handleEvent(GameEvent.GameEvent e)
     {
-        _impulseAdded = MathF.Max(0f, _impulseAdded - GameObject.World.Time.FixedDeltaTime);
+        switch (e)
+        {
+            case GameEvent.PauseEvent p:
+                paused = p.Paused;
+                break;
+            case GameEvent.ScoreboardEvent s:
+                scoreboard = s.Showing;
+                break;
+            case GameEvent.SoftPauseEvent sp:
+                softPause = sp.SoftPaused;
+                break;
+            case GameEvent.HoldRespawnEvent h:
+                holdingRespawns = h.Hold;
+                break;
+        }
+    }
+
+    /// <summary>Teleports the character; with <paramref name="groundScaleOffset"/> the spawn feet offset is added.</summary>
+    public void PositionCharacter(float x, float y, float z, bool groundScaleOffset)
+    {
+        if (groundScaleOffset)
+        {
+            y += SpawnFeetOffset;
+        }
+
+        previousPosition = new Vector3(x, y, z);
+        Transform.Position = previousPosition;
+        if (chrRigidBody is not null)
+        {
+            chrRigidBody.Position = new Vector2(x, y);
+        }
+    }
+
+    /// <summary>The level's spawn feet offset, added by <see cref="PositionCharacter"/> when asked.</summary>
+    public static float SpawnFeetOffset { get; set; }
+
+    /// <summary>Applies the rule's character scale.</summary>
+    public void RefreshScale()
+    {
+        var rules = CharacterRules.Current;
+        var s = rules.CharacterScale;
+        Transform.LocalScale = new Vector3(s, s, s);
+        GameObject.World.GetModule<Engine.Audio.AudioModule>()?.PostEvent(
+            "RULES_Set_Char_Size_" + rules.CharacterScaleAudioStateString, GameObject);
+    }
+
+    /// <summary>Makes the next physics step jump, without the jump sound.</summary>
+    public void ForceJump()
+    {
+        jump = true;
+        jumpDown = true;
+        forceNextJump = true;
+        canJump = true;
+    }
+
+    /// <summary>Sets the animation state SIT.</summary>
+    public void SitDown() => SetAnimatorInt(AnimParam.STATE, (int)AnimState.SIT);
+
+    /// <summary>Ignores input for <paramref name="duration"/> seconds.</summary>
+    public void LockInputTemporarily(float duration) => StartRoutine(LockInputRoutine(duration));
+
+    private System.Collections.IEnumerator LockInputRoutine(float duration)
+    {
+        tempLockInput = true;
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            yield return null;
+            elapsed += Time.DeltaTime;
+        }
+
+        tempLockInput = false;
+    }
+
+    /// <summary>Forces a crouch for 0.75 s.</summary>
+    public void forceCrouchCommand()
+    {
+        forceCrouchTimer = 0.75f;
+        UpperBodyEnable(false);
+        SetAnimatorInt(AnimParam.SECONDARYSTATE, (int)SecondaryAnimState.CROUCH);
+    }
+
+    /// <summary>Stops the rigid body where it stands.</summary>
+    public void ClearVelocity()
+    {
+        if (chrRigidBody is not null)
+        {
+            chrRigidBody.Position = Transform.Position2D;
+            chrRigidBody.Velocity = Vector2.Zero;
+        }
+    }
+
+    /// <summary>Raises the invincibility timer to at least <paramref name="seconds"/>.</summary>
+    public void StartInvincibleTimer(float seconds) => invincibleTimer = MathF.Max(invincibleTimer, seconds);
+
+    private void ApplyAnimalSprites()
+    {
+        if (animator is not null && CharacterSpriteManager.TryGetInstance() is { } table
+            && table.GetCharacterSprites(AnimalType) is { CharacterSpriteOverride: { } overrides })
+        {
+            animator.Overrides = overrides;
+        }
+
+        if (sprite is not null && CharacterSpriteManager.TryGetInstance()?.GetBodySprite(AnimalType) is { } body)
+        {
+            sprite.Sprite = body;
+        }
+    }
+
+    private static void SetColliderObject(Collider2D? collider, bool on)
+    {
+        if (collider is not null && collider.GameObject.ActiveSelf != on)
+        {
+            collider.GameObject.SetActive(on);
+        }
     }
 }

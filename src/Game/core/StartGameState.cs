@@ -1,3 +1,4 @@
+using Game.Pieces;
 using System.Collections;
 using System.Globalization;
 using Engine.Core;
@@ -36,12 +37,6 @@ public class StartGameState : Behaviour
     [NonSerializedData]
     public bool isLoaded;
 
-    /// <summary>
-    /// Receives the collider mask of the layers "Placed" and "Fixed", through which placed pieces find what they may
-    /// attach to; the piece framework sets it.
-    /// </summary>
-    public static Action<int>? ApplyAttachmentColliderMask { get; set; }
-
     /// <summary>The main menu's background load, once started.</summary>
     internal SceneLoadOperation? MainMenuLoad { get; private set; }
 
@@ -71,7 +66,8 @@ public class StartGameState : Behaviour
         yield return null;
 
         LevelThumbnailCache.Instance.Initialize();
-        ApplyAttachmentColliderMask?.Invoke(Layers.GetMask("Placed", "Fixed"));
+        // Placed pieces find what they may attach to on these layers.
+        Placeable.attachmentColliderMask = Layers.GetMask("Placed", "Fixed");
     }
 
     private IEnumerator LoadRoutine()

@@ -10,4 +10,7 @@ public class GamePlayer
 
     /// <summary>The player's cursor, or none.</summary>
     public Cursor? CursorInstance;
+
+    /// <summary>The player belongs to this machine.</summary>
+    public bool IsLocalPlayer { get; set; } = true;
 }

@@ -9,6 +9,9 @@ public class LobbyPlayer : InputReceiver
     /// <summary>The idle-kick time in seconds that the player announced when joining.</summary>
     public int kickTime;
 
+    /// <summary>The player belongs to this machine.</summary>
+    public bool IsLocalPlayer { get; set; } = true;
+
     /// <summary>The seat's character in the lobby, or none.</summary>
     public Character.Character? characterInstance;
 

@@ -26,8 +26,7 @@ public sealed class BootSceneTests : IDisposable
     public void The_main_menu_activates_only_once_the_smoke_pool_is_filled(string user, string presence)
     {
         SDKRuntimeData.UserID = user;
-        int mask = -1;
-        StartGameState.ApplyAttachmentColliderMask = m => mask = m;
+        Game.Pieces.Placeable.attachmentColliderMask = 0;
         var scenes = _scenes.World.Scenes;
         scenes.LoadScene("Init");
         var boot = _scenes.World.Find("Start Game State")!.GetComponent<StartGameState>()!;
@@ -55,7 +54,7 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal("MainMenu", scenes.ActiveScene.Name);
         Assert.True(secondTextShownInBoot);
         Assert.Equal(presence, SDKRuntimeData.PresenceStatus);
-        Assert.Equal(Layers.GetMask("Placed", "Fixed"), mask);
+        Assert.Equal(Layers.GetMask("Placed", "Fixed"), Game.Pieces.Placeable.attachmentColliderMask);
         Assert.True(LobbyManagerManager.Instance.initialized);
         Assert.True(LevelThumbnailCache.Instance.initialized);
         Assert.NotNull(_scenes.World.Find("Worker Thread Manager"));

@@ -62,7 +62,7 @@ internal sealed class SceneWorld : IDisposable
         SmokePool.ResetForTests();
         TouchPanelHooks.ResetButton = null;
         TouchPanelHooks.CloseSpeakerAndVoice = null;
-        StartGameState.ApplyAttachmentColliderMask = null;
+        Game.Pieces.Placeable.attachmentColliderMask = 0;
         LoadingInterstitialSplash.lastClickSingleMode = false;
         LobbyManager.instance = null;
     }

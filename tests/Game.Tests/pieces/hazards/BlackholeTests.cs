@@ -36,10 +36,10 @@ public class BlackholeTests
         hole.Active = true;
         w.Run(2);
 
-        Assert.Equal(pulled, chr.AppliedModifiers.Count > 0);
+        Assert.Equal(pulled, chr.physicsModifiers.Count > 0);
         if (pulled)
         {
-            var m = chr.AppliedModifiers[0];
+            var m = chr.physicsModifiers.Values.Single();
             Assert.Equal(PhysicsModifier.ModType.Blackhole, m.ModifierType);
             Assert.Equal(pull, m.Magnitude);
             Assert.Equal(Vector2.UnitX, m.Direction);
@@ -80,7 +80,7 @@ public class BlackholeTests
         hole.Active = true;
         w.Run();
 
-        Assert.Equal(Vector2.Zero, chr.AppliedModifiers[0].Direction);
+        Assert.Equal(Vector2.Zero, chr.physicsModifiers.Values.Single().Direction);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class BlackholeTests
         hole.Active = true;
         w.Run(3);
 
-        Assert.NotEmpty(chr.AppliedModifiers);
+        Assert.NotEmpty(chr.physicsModifiers);
         Assert.False(chr.dying);
         Assert.False(chr.InBlackHole);
     }

@@ -29,7 +29,10 @@ internal sealed class HazardWorld : IDisposable
 
     public GameControl Control { get; }
 
-    /// <summary>A character with a solid player body, queued as a match player.</summary>
+    /// <summary>
+    /// A character with a solid player body, queued as a match player. Its own step is switched off, so it stays
+    /// where the test puts it and keeps what the hazards give it for the test to read.
+    /// </summary>
     public Chr Character(Vector2 position, Action<Chr>? setUp = null)
     {
         var go = new GameObject("Character") { Layer = Layers.NameToLayer("Default") };
@@ -40,8 +43,10 @@ internal sealed class HazardWorld : IDisposable
         go.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.8f);
         go.AddComponent<Game.Pieces.CollisionTag>().bitMask = CTag.Player | CTag.Solid;
         var chr = go.AddComponent<Chr>();
-        setUp?.Invoke(chr);
         go.SetActive(true);
+        ((Behaviour)chr).Enabled = false;
+        chr.frozen = false;
+        setUp?.Invoke(chr);
         Control.PlayerQueue.Add(new GamePlayer { CharacterInstance = chr });
         return chr;
     }

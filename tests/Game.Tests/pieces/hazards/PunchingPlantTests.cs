@@ -66,7 +66,9 @@ public class PunchingPlantTests
         Assert.True(stays.dying);
         Assert.Equal("PunchingPlant", stays.LastDeath);
         Assert.Equal(2, stays.LastKiller);
-        Assert.Equal(new Vector2(10f, 12.5f), stays.Impulses.Single());
+        Assert.True(stays.AffectedByImpulse);
+        var v = stays.GetComponent<Rigidbody2D>()!.Velocity;
+        Assert.Equal(12.5f / 10f, v.Y / v.X, 3);
         Assert.False(leaves.dying);
     }
 

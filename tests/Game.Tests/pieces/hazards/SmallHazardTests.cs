@@ -127,7 +127,7 @@ public class SmallHazardTests
         w.Run();
         Assert.False(spikes.triggered);
 
-        onPlate.Add(w.Character(new Vector2(22f, 0f)));
+        onPlate.Add(w.Character(new Vector2(22f, 0f), c => c.frozen = false));
         w.Run();
         Assert.True(spikes.triggered);
     }
@@ -148,7 +148,7 @@ public class SmallHazardTests
         using var w = new HazardWorld();
         var (spikes, onPlate) = Spikes(w);
         spikes.Reset();
-        onPlate.Add(w.Character(new Vector2(20f, 0f)));
+        onPlate.Add(w.Character(new Vector2(20f, 0f), c => c.frozen = false));
         w.Run(10);
         Assert.False(spikes.triggered);
         w.Run(50);
@@ -166,7 +166,7 @@ public class SmallHazardTests
         NetworkSurrogate.SendTrigger = _ => sent++;
         try
         {
-            onPlate.Add(w.Character(new Vector2(20f, 0f)));
+            onPlate.Add(w.Character(new Vector2(20f, 0f), c => c.frozen = false));
             w.Run();
             Assert.Equal(1, sent);
 

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine.Core;
+using Game.Net;
+using Game.Tests.Core;
+using Mode = Game.Character.Character.NonLocalColliderMode;
+using State = Game.Character.Character.ColliderStates;
+
+namespace Game.Tests.Characters;
+
+[Collection(StaticStateCollection.Name)]
+public class CharacterColliderTests
+{
+    [Fact]
+    public void OwnerModeSetsTheLayersOfTheFigure()
+    {
+        using var scene = new CharacterScene();
+        var c = scene.Spawn(Vector2.Zero);
+        c.SetNonLocalColliderMode(Mode.PickedLocal, false);
+        Assert.Equal("Player", Layers.LayerToName(c.GameObject.Layer));
+        Assert.Equal("PlayerNoTrigger", Layers.LayerToName(c.headCollider!.GameObject.Layer));
+        Assert.Equal("ItemTrigger", Layers.LayerToName(c.coinGrabber!.GameObject.Layer));
+
+        c.SetNonLocalColliderMode(Mode.PickedNonLocal, true);
+        Assert.Equal("NonLocalPlayer", Layers.LayerToName(c.GameObject.Layer));
+        Assert.Equal("NonLocalPlayer", Layers.LayerToName(c.headCollider.GameObject.Layer));
+        foreach (var pp in new[] { c.playerPlayerCollider, c.playerPlayerColliderCrouch, c.playerPlayerColliderDead })
+        {
+            Assert.Equal("PlayerOnlyPhysics", Layers.LayerToName(pp!.GameObject.Layer));
+        }
+    }
+
+    [Theory]
+    [InlineData(State.Standing, true, true, false)]
+    [InlineData(State.Crouching, false, true, false)]
+    [InlineData(State.Dead, false, false, true)]
+    public void CharacterCollisionCollidersFollowTheBodyState(State state, bool stand, bool crouch, bool dead)
+    {
+        using var scene = new CharacterScene();
+        var c = scene.Spawn(Vector2.Zero);
+        c.SetPlayerPlayerColliders(true, state);
+        Assert.Equal((stand, crouch, dead), (c.playerPlayerCollider!.GameObject.ActiveSelf,
+            c.playerPlayerColliderCrouch!.GameObject.ActiveSelf, c.playerPlayerColliderDead!.GameObject.ActiveSelf));
+
+        c.SetPlayerPlayerColliders(false, state);
+        Assert.False(c.playerPlayerCollider.GameObject.ActiveSelf || c.playerPlayerColliderCrouch.GameObject.ActiveSelf
+            || c.playerPlayerColliderDead.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASeatedCharacterEndsOnNonLocalPlayerWhateverItsMode()
+    {
+        using var scene = new CharacterScene();
+        var c = scene.Spawn(Vector2.Zero);
+        c.SetNonLocalColliderMode(Mode.PickedLocal, false);
+        c.Sitting = true;
+        c.SetPlayerPlayerColliders(false, State.Standing);
+
+        Assert.Equal("NonLocalPlayer", Layers.LayerToName(c.headCollider!.GameObject.Layer));
+        Assert.Equal(Mode.PickedLocal, c.nonLocalColliderMode);
+    }
+
+    [Fact]
+    public void StackedCharactersFindWhatTheyStandOnButAnUnpickedFigureDoesNotCount()
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        scene.Rules.PlayerPlayerCollisions = true;
+        var bottom = scene.Spawn(Vector2.Zero);
+        var top = scene.Spawn(new Vector2(0f, 0.72f));
+        var figure = scene.Spawn(new Vector2(5f, 0f), picked: false);
+        var onFigure = scene.Spawn(new Vector2(5f, 0.72f));
+        scene.Run(3);
+
+        Assert.Same(bottom, top.StandingOnCharacter);
+        Assert.Same(bottom, top.StandingOnCharacterNested);
+        Assert.Same(bottom, bottom.StandingOnCharacterNested);
+        Assert.True(bottom.IsBeingStomped);
+        Assert.False(top.IsBeingStomped);
+        Assert.Null(onFigure.StandingOnCharacter);
+    }
+
+    [Fact]
+    public void ARemotePlayerMakesTheCharacterFollowInsteadOfSimulating()
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        var c = scene.Spawn(new Vector2(0f, 2f));
+        c.associatedGamePlayer = new GamePlayer { CharacterInstance = c, IsLocalPlayer = false };
+        c.associatedLobbyPlayer = new LobbyPlayer { IsLocalPlayer = true };
+        scene.Run(3);
+
+        Assert.Equal(Mode.PickedNonLocal, c.nonLocalColliderMode);
+        Assert.Equal(0f, c.Velocity.Y);
+        Assert.Equal(0, c.JumpCount);
+    }
+
+    [Fact]
+    public void WithCharacterCollisionsOnACharacterStandsOnAnother()
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        scene.Rules.PlayerPlayerCollisions = true;
+        var bottom = scene.Spawn(Vector2.Zero);
+        var top = scene.Spawn(new Vector2(0f, 1.5f));
+        scene.Run(60);
+
+        Assert.True(top.onGround);
+        Assert.InRange(top.Transform.Position.Y - bottom.Transform.Position.Y, 0.55f, 0.75f);
+        Assert.Same(bottom, top.StandingOnCharacter);
+
+        scene.Rules.PlayerPlayerCollisions = false;
+        scene.Run(30);
+        Assert.InRange(top.Transform.Position.Y - bottom.Transform.Position.Y, -0.01f, 0.01f);
+    }
+}
