@@ -26,4 +26,7 @@ public class LobbyManager
 
     /// <summary>The game player with the network id, when its object exists on this machine.</summary>
     public GamePlayer? FindGamePlayer(uint netId) => LocalGamePlayers.GetValueOrDefault(netId);
+
+    /// <summary>The network number (1 to 5) of the first lobby player local to this machine; 0 when there is none.</summary>
+    public virtual int ALocalNetworkNumber() => 0;
 }

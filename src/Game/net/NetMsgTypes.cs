@@ -7,4 +7,5 @@ public static class NetMsgTypes
     public const short SetCustomBackground = 89;
     public const short SetCustomMusic = 90;
     public const short SetCustomAmbience = 95;
+    public const short PunchingBlockTriggered = 99;
 }
