@@ -8,7 +8,7 @@ namespace Game.Net;
 /// </summary>
 public class NetworkSurrogate : Behaviour
 {
-    private static readonly Dictionary<uint, NetworkSurrogate> s_live = [];
+    private static readonly List<NetworkSurrogate> s_live = [];
     private bool _trigger;
 
     /// <summary>Carries a written trigger to the server; set by the lobby networking.</summary>
@@ -39,20 +39,25 @@ public class NetworkSurrogate : Behaviour
     }
 
     /// <summary>The live surrogate with that network id on this machine, or none.</summary>
-    public static NetworkSurrogate? Find(uint id) => s_live.GetValueOrDefault(id);
+    public static NetworkSurrogate? Find(uint id)
+    {
+        foreach (var surrogate in s_live)
+        {
+            if (surrogate.netId == id)
+            {
+                return surrogate;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The server set the trigger on this machine.</summary>
     public void ReceiveTrigger() => _trigger = true;
 
     /// <inheritdoc />
-    protected override void OnEnable() => s_live[netId] = this;
+    protected override void OnEnable() => s_live.Add(this);
 
     /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        if (s_live.GetValueOrDefault(netId) == this)
-        {
-            s_live.Remove(netId);
-        }
-    }
+    protected override void OnDisable() => s_live.Remove(this);
 }
