@@ -87,6 +87,22 @@ EOF2
         --frames 30 --input-script "$work/click.json" 2>"$work/err"
     check "the UI takes a scripted click and wheel in the window" 0 $?
     ! cmp -s "$work/ui.png" "$work/ui-click.png"; check "the click and wheel change the UI picture" 0 $?
+    # The touch panel over a scene, with the static joystick so every widget is on screen.
+    mkdir -p "$work/touch-data"
+    echo '{ "IsDyanamicJoystick": { "int": 0 } }' >"$work/touch-data/settings.json"
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene TouchPanel --screenshot "$work/touch.png" \
+        --frames 10 --data-dir "$work/touch-data" 2>"$work/err"
+    check "the window draws the touch panel over the start scene" 0 $?
+    ! cmp -s "$work/shot.png" "$work/touch.png"; check "the touch panel changes the picture" 0 $?
+    # FARM, and the character test scene driven by a scripted run and jump.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Farm --screenshot "$work/farm.png" --frames 20 \
+        2>"$work/err"
+    check "the FARM level draws" 0 $?
+    "${exe[@]}" --check-png "$work/farm.png" 2>"$work/err"; check "the FARM screenshot is not one flat colour" 0 $?
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene character-test --screenshot "$work/char.png" \
+        --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json 2>"$work/err"
+    check "a scripted character runs and jumps in the window" 0 $?
+    "${exe[@]}" --check-png "$work/char.png" 2>"$work/err"; check "the character screenshot is not one flat colour" 0 $?
 else
     echo "smoke: xvfb-run not found, window smoke test skipped"
 fi

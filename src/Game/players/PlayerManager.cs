@@ -55,6 +55,25 @@ public class PlayerManager
         }
     }
 
+    /// <summary>Empties the seat of player 1 to 4 and takes its controller away; nothing for other numbers.</summary>
+    public void RemovePlayer(int number)
+    {
+        if (GetPlayer(number) is { } player)
+        {
+            player.UseController = null;
+            _seats[number - 1] = null;
+        }
+    }
+
+    /// <summary>Empties every seat.</summary>
+    public void ClearAllPlayers()
+    {
+        for (int n = 1; n <= MaxPlayers; n++)
+        {
+            RemovePlayer(n);
+        }
+    }
+
     /// <summary>Forgets every seat; tests start from an empty table with it.</summary>
     internal static void ResetForTests() => _instance = null;
 }

@@ -140,7 +140,7 @@ public sealed class ButtonGlyphTests : IDisposable
         manager.UpdateButton(jump);
         manager.UpdateButton(back);
 
-        Assert.Equal("↑", up.buttonText!.Value);
+        Assert.Equal("W", up.buttonText!.Value);
         Assert.Equal("KeyboardSpacebarSprite", jump.buttonImage!.Sprite?.Name);
         Assert.Equal(("MouseRightButton", false), (back.buttonImage!.Sprite?.Name, back.buttonText!.Enabled));
     }

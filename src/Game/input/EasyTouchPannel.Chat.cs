@@ -1,0 +1,95 @@
+using Engine.Core;
+using Engine.UI;
+using Game.Core;
+using Game.Net;
+
+namespace Game.Input;
+
+// The chat button and the in-game scoreboard button; chat shows only in online games.
+public partial class EasyTouchPannel
+{
+    /// <summary>Flipped by the chat button; the chat button panel is shown while it is true.</summary>
+    public bool chatButtonHide;
+
+    /// <summary>The chat button panel; optional.</summary>
+    public GameObject? chatButtonPanel;
+
+    /// <summary>The zoom slider's group, faded out while the tap-to-go-back overlay shows; optional.</summary>
+    public CanvasGroup? cameraSliderGroup;
+
+    /// <summary>Shows the chat button unless the level computer's panel is up.</summary>
+    public void ShowChat()
+    {
+        if (modPannelShow)
+        {
+            return;
+        }
+
+        SetButtonVisible(true, "Chat");
+        isChatButtonHide = false;
+    }
+
+    public void HideChat()
+    {
+        SetButtonVisible(false, "Chat");
+        isChatButtonHide = true;
+    }
+
+    /// <summary>Opens or closes the chat button panel.</summary>
+    public void ChatButtonDown()
+    {
+        chatButtonHide = !chatButtonHide;
+        chatButtonPanel?.SetActive(chatButtonHide);
+    }
+
+    /// <summary>The in-game scoreboard button: holds the scoreboard open or lets it go.</summary>
+    public void ScoreboardInGameButtonDown()
+    {
+        isShowScoreBoard = !isShowScoreBoard;
+        GameLog.Info((isShowScoreBoard ? "True" : "False") + "isShowScoreBoard");
+    }
+
+    public void SetCameraFixed(bool isFixed) => isCameraFixed = isFixed;
+
+    /// <summary>Shows the slider group only from fully hidden, and hides it only from fully shown.</summary>
+    public void SetCameraCG(bool show)
+    {
+        if (cameraSliderGroup is not { } group)
+        {
+            return;
+        }
+
+        if (show && group.Alpha == 0f)
+        {
+            group.Alpha = 1f;
+            group.BlocksRaycasts = group.Interactable = true;
+        }
+        else if (!show && group.Alpha == 1f)
+        {
+            group.Alpha = 0f;
+            group.BlocksRaycasts = group.Interactable = false;
+        }
+    }
+
+    // Each frame: the overlay hides the chat and the slider; online games show the chat, others hide it.
+    private void UpdateChat()
+    {
+        if (isClickToBackShown && !isChatButtonHide)
+        {
+            HideChat();
+        }
+
+        SetCameraCG(!isClickToBackShown);
+        if (LobbyManager.instance is { isInOnlineGame: true })
+        {
+            if (isChatButtonHide && !isClickToBackShown)
+            {
+                ShowChat();
+            }
+        }
+        else if (!isChatButtonHide)
+        {
+            HideChat();
+        }
+    }
+}

@@ -1,0 +1,32 @@
+namespace Game.Ui;
+
+/// <summary>The tutorial's state as the touch controls read it: whether it runs and at which step.</summary>
+public class TutorialManager
+{
+    /// <summary>The tutorial steps the touch controls test for.</summary>
+    public enum TutorialIndex
+    {
+        Brevvin = 7,
+        ChooseItem = 8,
+        ClickToBack = 9,
+        DragItemToArea = 10,
+        PutItemPutBtn = 11,
+        PutItemBackBtn = 12,
+        PutItemEndWindow = 13,
+        ClickBeginPlayMode = 14,
+        StartAndEndPoint = 15,
+        BackBuildModeBtn = 16,
+        GoToEnd = 17,
+    }
+
+    /// <summary>The registered tutorial state; none while the tutorial subsystem has not registered one.</summary>
+    public static TutorialManager? Registered { get; set; }
+
+    public bool isTutorialing;
+
+    public int tutorialIndex;
+
+    /// <summary>The tutorial runs at a step from <paramref name="from"/> to <paramref name="to"/> inclusive.</summary>
+    public static bool RunsAt(int from, int to) =>
+        Registered is { isTutorialing: true } t && t.tutorialIndex >= from && t.tutorialIndex <= to;
+}

@@ -1,0 +1,81 @@
+using GameEvent;
+using Game.Core;
+using Game.Input;
+using Game.Players;
+using Game.Tests.Input;
+
+namespace Game.Tests.Core;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class MainMenuControlTests : IDisposable
+{
+    private readonly InputTestWorld _world = new();
+    private readonly MobilePhoneController _touch;
+
+    public MainMenuControlTests()
+    {
+        MainMenuControl.timeSinceLastDisabled = 999f;
+        _touch = GameState.GetInstance().mobilePhoneController!;
+        EasyTouchPannel.Create();
+        _world.Frames();
+    }
+
+    public void Dispose()
+    {
+        MainMenuControl.timeSinceLastDisabled = 999f;
+        _world.Dispose();
+    }
+
+    private bool Joined => ControllerMonitor.Instance.IsMainController(_touch);
+
+    [Fact]
+    public void The_menu_start_sets_the_game_speed_and_the_touch_controller_joins_by_its_injected_accept()
+    {
+        Engine.Core.Time.TimeScale = 0.5f;
+        PlayerManager.GetInstance().AddPlayer(_touch);
+
+        _world.Make<MainMenuControl>("Title");
+        _world.Frames(2);
+
+        Assert.Equal(1f, Engine.Core.Time.TimeScale);
+        Assert.Null(PlayerManager.GetInstance().GetPlayer(1));
+        Assert.False(_touch.isMouseAccept);
+        Assert.True(Joined);
+        Assert.False(EasyTouchPannel.instance!.mainMenuOpenBook);
+    }
+
+    [Fact]
+    public void An_accept_within_a_fifth_of_a_second_after_leaving_the_menus_does_not_join()
+    {
+        _world.Make<MainMenuControl>("Title");
+        _world.Frames(2);
+        GameEventManager.SendEvent(new PlayerInGameRuleEvent(false, 0, true));
+        Assert.False(Joined);
+
+        _world.Frames(6);
+        _touch.mainMenuBegin = true;
+        _world.Frames();
+        Assert.False(Joined);
+
+        _world.Frames(12);
+        _touch.mainMenuBegin = true;
+        _world.Frames();
+        Assert.True(Joined);
+    }
+
+    [Fact]
+    public void Leaving_the_menus_shows_the_title_again_and_clears_the_players()
+    {
+        var title = _world.Make<MainMenuControl>("Title");
+        _world.Frames(2);
+        GameEventManager.SendEvent(new PlayerInGameRuleEvent(true, 1, false));
+        PlayerManager.GetInstance().AddPlayer(_touch);
+        Assert.True(title.Started);
+
+        GameEventManager.SendEvent(new DrivingPlayerRemovedEvent());
+
+        Assert.False(title.Started);
+        Assert.Null(PlayerManager.GetInstance().GetPlayer(1));
+        Assert.False(Joined);
+    }
+}
