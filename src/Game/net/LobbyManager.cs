@@ -27,6 +27,12 @@ public class LobbyManager
     /// <summary>The game player with the network id, when its object exists on this machine.</summary>
     public GamePlayer? FindGamePlayer(uint netId) => LocalGamePlayers.GetValueOrDefault(netId);
 
-    /// <summary>The network number (1 to 5) of the first lobby player local to this machine; 0 when there is none.</summary>
-    public virtual int ALocalNetworkNumber() => 0;
+    /// <summary>The network number of the first lobby player local to this machine; 0 when there is none.</summary>
+    public int localNetworkNumber;
+
+    /// <summary>The network number of the first lobby player local to this machine; 0 when there is none.</summary>
+    public int ALocalNetworkNumber() => localNetworkNumber;
+
+    /// <summary>Meant as the average ping to the server in seconds; the lobby reports 1.</summary>
+    public float GetAveragePingToServer() => 1f;
 }

@@ -16,6 +16,9 @@ public class LobbyManagerManager : Behaviour
     /// <summary>How often the treehouse was about to be loaded.</summary>
     public int treehouseLoads;
 
+    /// <summary>Raised on every scene change; 0 on entering the treehouse. Stamps piece removals.</summary>
+    public int SceneLoadCounter;
+
     /// <summary>The room owner of the hosted online lobby, when there is one.</summary>
     public static LobbyPlayer? RoomOwner { get; set; }
 

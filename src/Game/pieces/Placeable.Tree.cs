@@ -17,6 +17,11 @@ public partial class Placeable
         {
             if (!piece.AttachesToParent)
             {
+                if (piece is MultipiecePart part && part.MainBlock == this && part.Group is not null)
+                {
+                    part.DetachChildrenForPickup(false);
+                }
+
                 continue;
             }
 

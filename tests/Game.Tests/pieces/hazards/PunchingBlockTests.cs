@@ -25,15 +25,10 @@ public class PunchingBlockTests
         }
     }
 
-    private sealed class Lobby : LobbyManager
-    {
-        public override int ALocalNetworkNumber() => 2;
-    }
-
     private static (PunchingBlock Block, RecordingClient Client) Block(HazardWorld w)
     {
         var client = new RecordingClient();
-        LobbyManager.instance = new Lobby { client = client, CurrentGameControl = w.Control };
+        LobbyManager.instance = new LobbyManager { client = client, CurrentGameControl = w.Control, localNetworkNumber = 2 };
         var block = w.Pieces.Piece<PunchingBlock>("Glove", Vector2.Zero, new Vector2(1f, 1f), foot: false, setUp: b =>
         {
             b.ID = 42;

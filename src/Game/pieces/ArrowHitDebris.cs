@@ -1,0 +1,41 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+
+namespace Game.Pieces;
+
+/// <summary>An arrow stuck in a body: it sinks in along a curve, then goes after a while.</summary>
+public class ArrowHitDebris : Behaviour
+{
+    /// <summary>The settle curve over normalised time.</summary>
+    public AnimationCurve easeSettle = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+
+    /// <summary>Seconds the arrow stays.</summary>
+    public float DestroyAfterSeconds = 10f;
+
+    /// <summary>Starts the settle and the removal.</summary>
+    public void startSettleHitDebirs(Vector3 startLocal, Vector3 endLocalDiff, float startRotation,
+        float EndrotationDiff, float timeOfSettle)
+    {
+        StartRoutine(Settle(startLocal, endLocalDiff, startRotation, EndrotationDiff, timeOfSettle));
+        StartRoutine(RemoveLater());
+    }
+
+    private IEnumerator Settle(Vector3 startLocal, Vector3 endLocalDiff, float startRotation, float rotationDiff,
+        float timeOfSettle)
+    {
+        for (var i = Time.DeltaTime; i < timeOfSettle; i += Time.DeltaTime)
+        {
+            var e = easeSettle.Evaluate(i / timeOfSettle);
+            Transform.LocalPosition = startLocal + endLocalDiff * Mathf.Clamp01(e);
+            Transform.LocalRotation = Mathf.Lerp(startRotation, startRotation + rotationDiff, e);
+            yield return null;
+        }
+    }
+
+    private IEnumerator RemoveLater()
+    {
+        yield return new WaitForSeconds(DestroyAfterSeconds);
+        Destroy(GameObject);
+    }
+}
