@@ -79,4 +79,45 @@ public class HazardTemplateTests
         PressureTriggerSpikes s => s.triggered,
         _ => false,
     };
+
+    [Theory]
+    [InlineData("Bomb", true)]
+    [InlineData("SprayPaint", false)]
+    public void PlacedBombTemplateBurnsItsFuseExplodesAndGoes(string kind, bool destroys)
+    {
+        using var w = new HazardWorld();
+        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        var target = w.Pieces.Piece("Target", new Vector2(1f, 0f), new Vector2(1f, 1f), foot: false, setUp: p => p.canSetCustomColor = true);
+        var bomb = (Bomb)EngineObject.Instantiate(w.World.Assets.Load<GameObject>("prefabs/pieces/" + kind), Vector3.Zero, 0f)
+            .GetComponent<Placeable>()!;
+        w.Run();
+        PieceWorld.Carry(bomb);
+        w.Run(2);
+        Assert.Contains(target.GameObject, bomb.Killzone!.InBlastZone);
+
+        bomb.Place(1);
+        w.Run(150);
+
+        Assert.True(bomb.bombExploded);
+        Assert.True(bomb.IsDestroyed || bomb.markedForDestruction);
+        Assert.Equal(destroys, target.markedForDestruction);
+    }
+
+    [Theory]
+    [InlineData("Attractor", -1)]
+    [InlineData("Repulsor", 1)]
+    public void FieldTemplateBendsAProjectile(string kind, int sign)
+    {
+        using var w = new HazardWorld();
+        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        EngineObject.Instantiate(w.World.Assets.Load<GameObject>("prefabs/pieces/" + kind), Vector3.Zero, 0f);
+        var shot = new GameObject("Shot") { Layer = Layers.NameToLayer("Default") };
+        shot.Transform.Position = new Vector3(3f, 0f, 0f);
+        shot.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        shot.AddComponent<CircleCollider2D>().Radius = 0.1f;
+        var projectile = shot.AddComponent<Projectile>();
+        w.Run(5);
+
+        Assert.Equal(sign, MathF.Sign(projectile.Body!.Velocity.X));
+    }
 }
