@@ -26,7 +26,8 @@ public class HazardTemplateTests
         { "Lighter", 20f, 0f, 90 },
         { "LinearSaw", 20f, 0f, 20 },
         { "SwingingAxe", 20f, 0f, 20 },
-        { "PressureSpikes", 0f, 0.55f, 70 }, // locked out for a second after the play start
+        { "PressureSpikes", 0f, 0.55f, 70 },
+        { "HockeyShooter", 4f, 0f, 160 }, // locked out for a second after the play start
     };
 
     [Theory]
@@ -77,6 +78,7 @@ public class HazardTemplateTests
         LinearSaw s => s.Spinner!.LocalPosition.X != 0f,
         SwingingAxe a => a.anim!.Transform.LocalRotation != 0f,
         PressureTriggerSpikes s => s.triggered,
+        HockeyShooter => chr.dying && chr.LastDeath == "HockeyShooter",
         _ => false,
     };
 
