@@ -132,6 +132,44 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(idle, launcher.pool.poolQueue.Count);
     }
 
+    [Fact]
+    public void DoubleProjectileSpeedFliesTwiceAsFastLivesHalfAsLongAndCapsAtTwiceTheLimit()
+    {
+        var launcher = Launcher(interval: 10f, setUp: p =>
+        {
+            p.Lifespan = 0.5f;
+            p.maxLinearSpeed = 15f;
+            p.killBoundary = new Bounds2D(Vector2.Zero, new Vector2(500f, 500f));
+        });
+        FireNextStep(launcher);
+        var mods = Game.Core.Modifiers.GetInstance();
+        mods.ModsApplied = true;
+        mods.ProjectileSpeedMode = Array.IndexOf(mods.ProjectileSpeedValues, 2f);
+        _world.Run(1);
+        var shot = Assert.Single(Flying(launcher)).GetComponent<Projectile>()!;
+        Assert.Equal(20f, shot.Body!.Velocity.Length(), 3);
+        shot.Body.Velocity *= 3f;
+        _world.Run(2);
+        Assert.Equal(30f, shot.Body.Velocity.Length(), 3);
+
+        _world.Run(14);
+        Assert.False(shot.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void NewPhaseSendsFlyingShotsBackToThePool()
+    {
+        var launcher = Launcher(interval: 10f);
+        FireNextStep(launcher);
+        _world.Run(1);
+        var shot = Assert.Single(Flying(launcher));
+
+        _world.Send(new GameEvent.StartPhaseEvent(Game.Match.GameControl.GamePhase.PLACE));
+
+        Assert.False(shot.ActiveSelf);
+        Assert.Contains(shot, launcher.pool!.poolQueue);
+    }
+
     [Theory]
     [InlineData(1f, 0.5f, 7)]
     [InlineData(3f, 0.4f, 12)]
