@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Physics;
+using Game.Pieces;
 using Game.Pieces.Hazards;
 using Game.Pieces.Mechanisms;
 using Game.Tests.Core;
@@ -122,6 +123,39 @@ public class HockeyShooterTests
 
         Assert.Contains("Puck went through too many teleporters and disintegrated into thin air!", lines);
         Assert.Null(Puck());
+    }
+
+    private static AnimalCannon Cannon(HazardWorld w, Vector2 at, float boostAngle) =>
+        w.Pieces.Piece<AnimalCannon>("Cannon", at, new Vector2(1f, 1f), foot: false, setUp: c =>
+        {
+            c.boostAngle = boostAngle;
+            var mouth = new GameObject("Mouth") { Layer = Layers.NameToLayer("Default") };
+            mouth.Transform.SetParent(c.Transform, worldPositionStays: false);
+            var box = mouth.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(1f, 1f);
+            box.IsTrigger = true;
+            var target = new GameObject("LaunchTarget");
+            target.Transform.SetParent(c.Transform, worldPositionStays: false);
+            target.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+            c.LaunchTarget = target.Transform;
+        });
+
+    [Fact]
+    public void CannonOnTheWayFiresTheShotOnAlongItsLaunchDirectionAndWinsATie()
+    {
+        using var w = new HazardWorld();
+        var shooter = Shooter(w);
+        var cannon = Cannon(w, new Vector2(3f, 0f), 90f);
+        var tied = Teleporter(w, new Vector2(3f, 0f));
+        tied.Destination = Teleporter(w, new Vector2(0f, -20f));
+        var above = w.Character(new Vector2(3f, 4f));
+        w.Run();
+
+        shooter.ThrowPuck(new Vector3(1f, 0f, 0f), Vector3.UnitX, 0);
+
+        Assert.Same(cannon, shooter.lastShotCannon);
+        Assert.Null(shooter.lastTraversedTeleporter);
+        Assert.True(above.dying);
     }
 
     [Theory]
