@@ -138,6 +138,8 @@ public sealed class CheckCollidingPlayer : Behaviour
                 AssociatedCharacter.ApplyPhysicsModifier(pm);
             }
         }
+
+        AssociatedCharacter.ApplyInheritedMotion(g);
     }
 
     /// <summary>Switches the main colliders on (the claw is left alone).</summary>

@@ -16,7 +16,7 @@ public class LevelSandbox : Behaviour
     /// <summary>Makes the joining players' characters; until one is set, joins are only counted.</summary>
     public static ISandboxPlayerSpawner? PlayerSpawner { get; set; }
 
-    /// <summary>Finds a piece template by catalogue name; until one is set, every piece is skipped.</summary>
+    /// <summary>Finds a piece template by catalogue name; by default the piece catalogue answers.</summary>
     public static Func<string, GameObject?>? PieceTemplates { get; set; }
 
     public string levelScene = "Farm";
@@ -113,15 +113,21 @@ public class LevelSandbox : Behaviour
             return;
         }
 
+        var templates = PieceTemplates ?? (name => Pieces.PlaceableMetadataList.Load().GetPrefabFormName(name));
         foreach (var piece in list.pieces)
         {
-            if (PieceTemplates?.Invoke(piece.name) is not { } template)
+            if (templates(piece.name) is not { } template)
             {
                 GameLog.Warning($"Sandbox: no piece named \"{piece.name}\" in the catalogue; skipped");
                 continue;
             }
 
-            _placed.Add(Instantiate(template, new Vector3(piece.position, 0f), piece.rotation));
+            var placed = Instantiate(template, new Vector3(piece.position, 0f), piece.rotation);
+            placed.GetComponent<Pieces.Placeable>()?.Place(0, false, true);
+            _placed.Add(placed);
         }
+
+        // No match runs in the sandbox: its pieces are in play from the start.
+        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(Match.GameControl.GamePhase.PLAY));
     }
 }

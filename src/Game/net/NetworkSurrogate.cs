@@ -3,61 +3,48 @@ using Engine.Core;
 namespace Game.Net;
 
 /// <summary>
-/// The shared networked companion of a piece. Until the lobby networking fills <see cref="SendTrigger"/>, a trigger
-/// written here goes nowhere; the networking calls <see cref="ReceiveTrigger"/> when the server sets it.
+/// A piece's shared networked value: an int, a string and a one-shot trigger that every machine of a match sees.
+/// Every machine, the writer included, reacts when the value changes. On one machine (the only form built so far)
+/// this machine has authority and writes land at once; the lobby networking replaces the transport behind it.
 /// </summary>
 public class NetworkSurrogate : Behaviour
 {
-    private static readonly List<NetworkSurrogate> s_live = [];
+    private static uint s_nextId;
     private bool _trigger;
 
-    /// <summary>Carries a written trigger to the server; set by the lobby networking.</summary>
-    public static Action<NetworkSurrogate>? SendTrigger { get; set; }
+    /// <summary>The shared int value.</summary>
+    [NonSerializedData]
+    public int IntVal;
 
-    /// <summary>The surrogate's network id.</summary>
-    public uint netId;
+    /// <summary>The shared string value.</summary>
+    [NonSerializedData]
+    public string StringVal = "";
 
-    /// <summary>Machines without authority may write values too.</summary>
-    public bool IsTwoWay;
+    /// <summary>The network identity of the value; 0 until it is spawned.</summary>
+    [NonSerializedData]
+    public uint NetId;
 
-    /// <summary>Writing true sends the trigger to every machine; reading answers true once after it was set here.</summary>
-    public bool TriggerVal
+    /// <summary>This machine may write the value.</summary>
+    [NonSerializedData]
+    public bool hasAuthority = true;
+
+    /// <summary>Raises the one-shot trigger.</summary>
+    public void SetTrigger() => _trigger = true;
+
+    /// <summary>Whether the trigger has arrived; reading consumes it.</summary>
+    public bool ReadTrigger()
     {
-        get
-        {
-            var value = _trigger;
-            _trigger = false;
-            return value;
-        }
-        set
-        {
-            if (value)
-            {
-                SendTrigger?.Invoke(this);
-            }
-        }
+        bool t = _trigger;
+        _trigger = false;
+        return t;
     }
 
-    /// <summary>The live surrogate with that network id on this machine, or none.</summary>
-    public static NetworkSurrogate? Find(uint id)
+    /// <summary>Takes a network identity when the object first wakes.</summary>
+    protected override void Awake()
     {
-        foreach (var surrogate in s_live)
+        if (NetId == 0)
         {
-            if (surrogate.netId == id)
-            {
-                return surrogate;
-            }
+            NetId = ++s_nextId;
         }
-
-        return null;
     }
-
-    /// <summary>The server set the trigger on this machine.</summary>
-    public void ReceiveTrigger() => _trigger = true;
-
-    /// <inheritdoc />
-    protected override void OnEnable() => s_live.Add(this);
-
-    /// <inheritdoc />
-    protected override void OnDisable() => s_live.Remove(this);
 }

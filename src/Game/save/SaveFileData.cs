@@ -5,4 +5,11 @@ public class SaveFileData
 {
     /// <summary>The player's chosen idle-kick time in seconds.</summary>
     public int AFKAutoKickTime = 30;
+
+    /// <summary>Counted statistics by name.</summary>
+    public Dictionary<string, int> Stats { get; } = [];
+
+    /// <summary>Adds <paramref name="amount"/> to the statistic <paramref name="name"/>.</summary>
+    public void IncrementStat(string name, int amount = 1) =>
+        Stats[name] = Stats.GetValueOrDefault(name) + amount;
 }

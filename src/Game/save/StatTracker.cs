@@ -26,6 +26,13 @@ public class StatTracker
     }
 
     /// <summary>Raised when the main controller was forgotten outside the main menu.</summary>
+    /// <summary>
+    /// The profile of the local player with this network number; with <paramref name="fallback"/> the main user's
+    /// when there is none. One local profile (the main user's) exists so far, and it answers for every local number.
+    /// </summary>
+    public SaveFileData? GetSaveFileDataFromNetworkNumber(int networkNumber, bool fallback) =>
+        _mainUser ?? (fallback ? GetSaveFileDataForMainUser() : null);
+
     public static event Action? MainControllerRemoved;
 
     /// <summary>The main controller was forgotten: the seat that had it no longer owns the main profile.</summary>

@@ -79,7 +79,8 @@ public sealed class FarmAndSandboxTests : IDisposable
         var spring = Assert.Single(sandbox.PlacedPieces);
         Assert.Equal(new Vector3(-3, 0.5f, 0), spring.Transform.Position);
         var skipped = log.At(Engine.Diagnostics.LogLevel.Warning).Where(l => l.StartsWith("Sandbox: no piece named")).ToList();
-        Assert.Equal(18, skipped.Count);
+        var listed = _world.World.Assets.Load<SandboxPieceList>("sandbox/pieces").pieces;
+        Assert.Equal(listed.Count(p => p.name != "Spring"), skipped.Count);
     }
 
     [Fact]

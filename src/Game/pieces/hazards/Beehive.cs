@@ -97,8 +97,18 @@ public partial class Beehive : ActiveBlock
     public Vector3 targetPosition;
 
     /// <summary>The hive whose network surrogate has that id, or none.</summary>
-    public static Beehive? GetBeehiveFromSurrogateID(uint id) =>
-        NetworkSurrogate.Find(id)?.Transform.Parent?.GameObject.GetComponent<Beehive>();
+    public static Beehive? GetBeehiveFromSurrogateID(uint id)
+    {
+        foreach (var surrogate in FindObjectsOfType<NetworkSurrogate>())
+        {
+            if (surrogate.NetId == id)
+            {
+                return surrogate.Transform.Parent?.GameObject.GetComponent<Beehive>();
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Starts the chase of <paramref name="character"/>; refused once the bees are out this round.</summary>
     public void SetFollowedCharacter(Chr character)
@@ -279,7 +289,7 @@ public partial class Beehive : ActiveBlock
             return;
         }
 
-        chr.CallCmdRequestBees(NetSurrogate?.netId ?? 0u);
+        chr.CallCmdRequestBees(NetSurrogate?.NetId ?? 0u);
         beesRequested = true;
     }
 

@@ -97,14 +97,12 @@ public partial class HockeyShooter
     /// <summary>Sends the shot on from the teleporter's destination.</summary>
     public void TeleportPuck(Vector3 rayDir, Vector3 teleporterHitPoint, Teleporter found, int recursions)
     {
-        found.SpawnProjectileSendParticle(teleporterHitPoint);
         var destination = found.Destination!;
         lastTraversedTeleporter = destination;
         var local = found.Transform.InverseTransformPoint(new Vector2(teleporterHitPoint.X, teleporterHitPoint.Y));
         var exit = new Vector3(destination.Transform.TransformPoint(local), 0f);
         var turn = destination.Transform.Rotation - found.Transform.Rotation;
         var direction = Turn(new Vector2(rayDir.X, rayDir.Y), turn);
-        destination.SpawnProjectileSendParticle(exit);
         ThrowPuck(exit, new Vector3(direction, 0f), recursions + 1);
     }
 

@@ -90,7 +90,7 @@ public class PressureTriggerSpikes : ActiveBlock
             return;
         }
 
-        if (NetSurrogate is not null && NetSurrogate.TriggerVal && !triggered)
+        if (NetSurrogate is not null && NetSurrogate.ReadTrigger() && !triggered)
         {
             Fire();
         }
@@ -109,10 +109,7 @@ public class PressureTriggerSpikes : ActiveBlock
             }
 
             Fire();
-            if (NetSurrogate is not null)
-            {
-                NetSurrogate.TriggerVal = true;
-            }
+            NetSurrogate?.SetTrigger();
 
             if (deadBody)
             {

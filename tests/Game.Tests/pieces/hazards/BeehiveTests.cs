@@ -48,7 +48,7 @@ public class BeehiveTests
             h.beeHazard = hazard;
             h.bees = swarm.AddComponent<BeeSwarm>();
             var surrogate = Child(h.GameObject, "Surrogate").AddComponent<NetworkSurrogate>();
-            surrogate.netId = SurrogateId;
+            surrogate.NetId = SurrogateId;
             h.NetSurrogate = surrogate;
         });
         hive.SwitchColliderTo(ColliderModeEnum.RunPhase);

@@ -46,7 +46,7 @@ public class HazardTemplateTests
             // What the placement cursor gives a networked piece.
             var surrogate = new GameObject("Surrogate");
             surrogate.Transform.SetParent(piece.Transform, worldPositionStays: false);
-            surrogate.AddComponent<NetworkSurrogate>().netId = 5;
+            surrogate.AddComponent<NetworkSurrogate>();
             piece.NetSurrogate = surrogate.GetComponent<NetworkSurrogate>();
         }
 

@@ -81,6 +81,8 @@ public class HockeyShooterTests
             var box = gate.AddComponent<BoxCollider2D>();
             box.Size = new Vector2(1f, 1f);
             box.IsTrigger = true;
+            t.placed = true;
+            t.ready = true;
         });
 
     [Fact]

@@ -156,30 +156,24 @@ public class SmallHazardTests
     }
 
     [Fact]
-    public void SpikesSendTheirTriggerAndFireFromARemoteOne()
+    public void SpikesRaiseTheSharedTriggerAndFireFromOneRaisedElsewhere()
     {
         using var w = new HazardWorld();
         var (spikes, onPlate) = Spikes(w);
         var surrogate = spikes.GameObject.AddComponent<NetworkSurrogate>();
         spikes.NetSurrogate = surrogate;
-        var sent = 0;
-        NetworkSurrogate.SendTrigger = _ => sent++;
-        try
-        {
-            onPlate.Add(w.Character(new Vector2(20f, 0f), c => c.frozen = false));
-            w.Run();
-            Assert.Equal(1, sent);
+        onPlate.Add(w.Character(new Vector2(20f, 0f), c => c.frozen = false));
+        w.Run();
+        Assert.True(spikes.triggered);
 
-            onPlate.Clear();
-            spikes.SpikesOver();
-            surrogate.ReceiveTrigger();
-            w.Run();
-            Assert.True(spikes.triggered);
-            Assert.Equal(1, sent);
-        }
-        finally
-        {
-            NetworkSurrogate.SendTrigger = null;
-        }
+        // The spikes were out when their own trigger came back: it is consumed without effect.
+        w.Run();
+        Assert.False(surrogate.ReadTrigger());
+
+        onPlate.Clear();
+        spikes.SpikesOver();
+        surrogate.SetTrigger();
+        w.Run();
+        Assert.True(spikes.triggered);
     }
 }

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Physics;
+using Game.Core;
+using GameEvent;
+
+namespace Game.Pieces.Mechanisms;
+
+/// <summary>
+/// A fan's air stream: pushes every character in its trigger along the fan's axis, shaped by a curve along the
+/// stream and one across it, less for a character already moving with the stream, and not at all when a solid
+/// piece stands between the character and the fan.
+/// </summary>
+public class BlowerPusher : Behaviour, IGameEventListener
+{
+    private const float CastLength = 30f;
+
+    /// <summary>Push strength.</summary>
+    public float strength = 1f;
+
+    /// <summary>How much a character's own speed along the stream reduces the push.</summary>
+    public float speedInCommonFactor = 0.05f;
+
+    /// <summary>Push factor by the position along the stream (0 at the base, 1 at the target point).</summary>
+    public AnimationCurve distanceFactor = new();
+
+    /// <summary>Push factor by the distance from the centre line.</summary>
+    public AnimationCurve offcenterFactor = new();
+
+    /// <summary>A point along the stream.</summary>
+    public GameObject? BlowerDirectionTarget;
+
+    /// <summary>The stream's base.</summary>
+    public GameObject? BlowerBase;
+
+    /// <summary>A point off the centre line.</summary>
+    public GameObject? BlowerPerpendicular;
+
+    /// <summary>Push projectiles instead of characters.</summary>
+    public bool projectilePusher;
+
+    /// <summary>Layers of the line-of-sight cast.</summary>
+    public int layerMask = ~0;
+
+    /// <summary>The game is paused.</summary>
+    [NonSerializedData]
+    public bool pauseAttraction;
+
+    /// <summary>Characters reported by the trigger since the last physics step.</summary>
+    [NonSerializedData]
+    public HashSet<Game.Character.Character> affectedCharacters = [];
+
+    /// <summary>The same set of the previous physics step.</summary>
+    [NonSerializedData]
+    public HashSet<Game.Character.Character> affectedCharactersLastFrame = [];
+
+    private PhysicsModifier? _push;
+
+    /// <inheritdoc />
+    public void handleEvent(GameEvent.GameEvent e)
+    {
+        if (e is PauseEvent p)
+        {
+            pauseAttraction = p.Paused;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => GameEventManager.ChangeListener<PauseEvent>(this, true);
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => GameEventManager.ChangeListener<PauseEvent>(this, false);
+
+    /// <inheritdoc />
+    protected override void OnTriggerEnter2D(Collider2D other) => Report(other);
+
+    /// <inheritdoc />
+    protected override void OnTriggerStay2D(Collider2D other) => Report(other);
+
+    /// <inheritdoc />
+    protected override void FixedUpdate()
+    {
+        if (pauseAttraction || projectilePusher || BlowerDirectionTarget is null || BlowerBase is null
+            || BlowerPerpendicular is null)
+        {
+            return;
+        }
+
+        var b = BlowerBase.Transform.Position2D;
+        var dir = BlowerDirectionTarget.Transform.Position2D - b;
+        var perp = BlowerPerpendicular.Transform.Position2D - b;
+        float l = dir.Length();
+        var u = l > 0.00001f ? dir / l : Vector2.Zero;
+        foreach (var c in affectedCharacters)
+        {
+            if (c.IsDestroyed || Shielded(c.Transform.Position2D, u, dir))
+            {
+                continue;
+            }
+
+            var p = c.Transform.Position2D;
+            float a = Vector2.Dot(p - b, dir) / (l * l);
+            if (a <= 0f)
+            {
+                continue;
+            }
+
+            float f = distanceFactor.Evaluate(a);
+            float o = offcenterFactor.Evaluate(MathF.Abs(Vector2.Dot(p - b, perp)) / perp.LengthSquared());
+            float s = Vector2.Dot(dir, c.chrRigidBody?.Velocity ?? c.Velocity) / l;
+            float magnitude = (1f - (s * speedInCommonFactor)) * f * strength * o;
+            _push ??= new PhysicsModifier(PhysicsModifier.ModType.Blackhole, 0f, GameObject);
+            _push.Magnitude = magnitude;
+            _push.Direction = u;
+            c.ApplyPhysicsModifier(_push);
+        }
+
+        var audio = GameObject.World.GetModule<AudioModule>();
+        foreach (var c in affectedCharactersLastFrame)
+        {
+            if (!c.IsDestroyed && !affectedCharacters.Contains(c))
+            {
+                audio?.PostEvent("SFX_Pieces_UpBlower_BlowingCharacterExit", c.GameObject);
+            }
+        }
+
+        foreach (var c in affectedCharacters)
+        {
+            if (!affectedCharactersLastFrame.Contains(c))
+            {
+                audio?.PostEvent("SFX_Pieces_UpBlower_BlowingCharacter", c.GameObject);
+            }
+        }
+
+        affectedCharactersLastFrame.Clear();
+        affectedCharactersLastFrame.UnionWith(affectedCharacters);
+        affectedCharacters.Clear();
+    }
+
+    private void Report(Collider2D other)
+    {
+        if (!projectilePusher && other.GetComponentInParent<Game.Character.Character>() is { Waiting: false } c)
+        {
+            affectedCharacters.Add(c);
+        }
+    }
+
+    // Looks back toward the fan: a solid-tagged collider met before anything beside the fan shields the character.
+    private bool Shielded(Vector2 from, Vector2 u, Vector2 dir)
+    {
+        var hits = Placeable.raycastResultCache;
+        float angle = Transform.Parent?.Rotation ?? 0f;
+        var back = dir.LengthSquared() > 0f ? -Vector2.Normalize(dir) : Vector2.Zero;
+        int n = Physics2D.BoxCastAll(from - u, new Vector2(0.25f, 0.25f), angle, back, hits, CastLength, layerMask);
+        var parent = Transform.Parent;
+        for (int i = 0; i < n; i++)
+        {
+            var hit = hits[i].Collider;
+            if (hit is null)
+            {
+                continue;
+            }
+
+            bool atFan = hit.Transform == parent
+                || (hit.Transform.Parent == parent && parent!.GameObject.GetComponentInChildren<BlowerPusher>() == this);
+            if (parent is not null && atFan)
+            {
+                return false;
+            }
+
+            if (hit.GetComponent<CollisionTag>() is { } tag && (tag.bitMask & TagComparer.Tag.Solid) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

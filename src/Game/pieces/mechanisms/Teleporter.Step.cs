@@ -1,0 +1,306 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Game.Save;
+
+namespace Game.Pieces.Mechanisms;
+
+public partial class Teleporter
+{
+    // Scenery on this layer always blocks; colliders on the other layer never do.
+    private const int AlwaysBlockingLayer = 8;
+    private const int NeverBlockingLayer = 22;
+
+    private readonly Collider2D[] _overlaps = new Collider2D[32];
+    private Collider2D? _portal;
+
+    /// <inheritdoc />
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        var here = Transform.Position;
+        lastWorldOffset = here - lastPosition;
+        lastPosition = here;
+        if (triggersThisFrame)
+        {
+            insideGameObjects.RemoveAll(g => g.IsDestroyed || !g.ActiveInHierarchy);
+        }
+        else
+        {
+            insideGameObjects.Clear();
+        }
+
+        triggersThisFrame = false;
+        float dt = GameObject.World.Time.FixedDeltaTime;
+        recentlyReset = false;
+        if (grid is not null)
+        {
+            grid.SortingLayerName = "Effects";
+        }
+
+        MoveExitPoint();
+        if (coolDownTimer > 0f && !Paused)
+        {
+            coolDownTimer -= dt;
+        }
+
+        if (_surrogate is not null && _surrogate.ReadTrigger() && !triggeredLocally && Destination is not null)
+        {
+            StartRoutine(SendAnimation());
+            ready = false;
+            Destination.ready = false;
+            coolDownTimer = Destination.coolDownTimer = CoolDownTime + TimeToTeleport;
+        }
+
+        if (!ready && Destination is not null && !Blocked && !Destination.Blocked && coolDownTimer <= 0f)
+        {
+            SetOn(this, true);
+            SetOn(Destination, true);
+            coolDownTimer = 0f;
+        }
+
+        if (Destination is null)
+        {
+            SetOn(this, false);
+            CancelTeleport();
+        }
+
+        if (ChrInTeleport is not null && !Paused)
+        {
+            teleportTimer += dt;
+            if (teleportTimer >= teleportTime)
+            {
+                if (Destination?.TeleportPosition is { } exit)
+                {
+                    var p = exit.Position;
+                    ChrInTeleport.PositionCharacter(p.X, p.Y, p.Z, false);
+                }
+
+                CountTeleport(ChrInTeleport);
+                CancelTeleport();
+            }
+        }
+
+        ScanStillColliders();
+    }
+
+    // Two bodies that do not move by physics report no contact to each other, so the pieces and scenery standing
+    // in the portal are found by an overlap query each step and reported like moving ones.
+    private void ScanStillColliders()
+    {
+        _portal ??= GetComponent<Collider2D>();
+        if (_portal is null || !_portal.Enabled)
+        {
+            return;
+        }
+
+        int n = _portal.OverlapCollider(ContactFilter2D.ForLayers(~0), _overlaps);
+        for (int i = 0; i < n; i++)
+        {
+            var other = _overlaps[i];
+            if (other.AttachedRigidbody is { BodyType: RigidbodyType2D.Dynamic } || other.IsTrigger)
+            {
+                continue;
+            }
+
+            if (insideGameObjects.Contains(other.GameObject))
+            {
+                OnTriggerStay2D(other);
+            }
+            else
+            {
+                OnTriggerEnter2D(other);
+            }
+        }
+
+        Array.Clear(_overlaps, 0, n);
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (recentlyReset)
+        {
+            return;
+        }
+
+        var piece = other.GetComponentInParent<Placeable>();
+        bool ownParent = ParentPiece is not null && piece == ParentPiece;
+        if (Destination is not null && piece is not { pickedUp: true } && !ownParent && IsBlocker(other)
+            && !insideGameObjects.Contains(other.GameObject))
+        {
+            if (!Blocked)
+            {
+                SetOn(this, false);
+                SetOn(Destination, false);
+            }
+
+            _surrogate?.SetTrigger();
+            ready = false;
+            Destination.ready = false;
+            triggeredLocally = true;
+            insideGameObjects.Add(other.GameObject);
+        }
+
+        OnTriggerStay2D(other);
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (recentlyReset || (ParentPiece is not null && other.GetComponentInParent<Placeable>() == ParentPiece))
+        {
+            return;
+        }
+
+        if (IsBlocker(other))
+        {
+            insideGameObjects.Remove(other.GameObject);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerStay2D(Collider2D other)
+    {
+        if (recentlyReset)
+        {
+            return;
+        }
+
+        if (insideGameObjects.Contains(other.GameObject) || IsBlocker(other))
+        {
+            triggersThisFrame = true;
+        }
+
+        if (!CanTeleport)
+        {
+            return;
+        }
+
+        if (CharacterBody(other) is not { } c)
+        {
+            SendProjectile(other);
+            return;
+        }
+
+        bool downOnTheGround = (c.dead || c.dying) && c.onGround && !c.isGhost;
+        if (c.inCannon || !c.hasAuthority || c.success || downOnTheGround || c.isTeleing)
+        {
+            return;
+        }
+
+        c.isTeleing = true;
+        c.Freeze(true, true, true);
+        if (Destination!.TeleportPosition is { } exit)
+        {
+            var p = exit.Position;
+            c.PositionCharacter(p.X, p.Y, p.Z, false);
+        }
+
+        ChrInTeleport = c;
+        teleportTimer = 0f;
+        teleportTime = TimeToTeleport;
+        c.forceAllowSuicideTimer = teleportTime;
+        StartRoutine(SendAnimation());
+        _surrogate?.SetTrigger();
+        ready = false;
+        triggeredLocally = true;
+        Destination.ready = false;
+        coolDownTimer = CoolDownTime + TimeToTeleport;
+        Destination.coolDownTimer = Destination.CoolDownTime + TimeToTeleport;
+    }
+
+    /// <summary>Whether a collider blocks the pair.</summary>
+    public static bool IsBlocker(Collider2D c)
+    {
+        if (c.GameObject.Layer == AlwaysBlockingLayer)
+        {
+            return true;
+        }
+
+        var tag = c.GetComponent<CollisionTag>();
+        if (tag is null || c.GameObject.Layer == NeverBlockingLayer)
+        {
+            return false;
+        }
+
+        var bits = tag.bitMask;
+        return (bits & (TagComparer.Tag.Player | TagComparer.Tag.Body)) == 0
+            && (bits & (TagComparer.Tag.Solid | TagComparer.Tag.SolidNotWall | TagComparer.Tag.Deathpit)) != 0;
+    }
+
+    // A character's body: a collider tagged Player and Body, or one of the untagged solid body colliders that the
+    // character template hangs directly under the character.
+    private static Game.Character.Character? CharacterBody(Collider2D c)
+    {
+        var tag = c.GetComponent<CollisionTag>();
+        bool body = tag is not null
+            ? (tag.bitMask & (TagComparer.Tag.Player | TagComparer.Tag.Body)) == (TagComparer.Tag.Player | TagComparer.Tag.Body)
+            : !c.IsTrigger;
+        if (!body)
+        {
+            return null;
+        }
+
+        var parent = c.Transform.Parent;
+        return parent?.GetComponent<Game.Character.Character>()
+            ?? parent?.Parent?.GetComponent<Game.Character.Character>();
+    }
+
+    private void MoveExitPoint()
+    {
+        if (TeleportPosition is null)
+        {
+            return;
+        }
+
+        float z = ((Transform.Rotation % 360f) + 360f) % 360f;
+        TeleportPosition.LocalPosition = new Vector3(0f, (1f - MathF.Abs((z / 180f) - 1f)) * TeleportTargetRange, 0f);
+    }
+
+    private static void CountTeleport(Game.Character.Character c)
+    {
+        var save = StatTracker.Instance.GetSaveFileDataFromNetworkNumber(c.networkNumber, true);
+        if (save is null)
+        {
+            PiecesLog.Info("saveFileData空的");
+            return;
+        }
+
+        save.IncrementStat("TimesTeleported");
+    }
+
+    private IEnumerator SendAnimation()
+    {
+        float timer = 0f;
+        portalAnimator?.SetTrigger("Send");
+        SetOn(this, false);
+        Post("SFX_Pieces_Teleporter_Send");
+        Destination?.portalAnimator?.SetTrigger("Receiving");
+        if (!Paused)
+        {
+            timer += GameObject.World.Time.DeltaTime;
+        }
+
+        yield return null;
+        while (timer <= TimeToTeleport && ChrInTeleport is not null)
+        {
+            if (!Paused)
+            {
+                timer += GameObject.World.Time.DeltaTime;
+            }
+
+            yield return null;
+        }
+
+        Destination?.portalAnimator?.SetTrigger("Receive");
+        yield return null;
+        if (Destination is not null)
+        {
+            SetOn(Destination, false);
+        }
+
+        Post("SFX_Pieces_Teleporter_Arrive");
+    }
+}

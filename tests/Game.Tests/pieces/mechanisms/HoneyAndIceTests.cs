@@ -1,0 +1,103 @@
+using System.Numerics;
+using Game.Character;
+using Game.Pieces;
+using Game.Pieces.Mechanisms;
+using Game.Tests.Characters;
+using Game.Tests.Core;
+
+namespace Game.Tests.Pieces.Mechanisms;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class HoneyAndIceTests : IDisposable
+{
+    private readonly MechanismScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void Honey_lowers_the_jump_by_its_jump_stickiness_and_both_effects_hold()
+    {
+        _scene.Characters.Floor();
+        var honey = _scene.Place<HoneyPiece>("Honey", new Vector2(10f, 0.25f));
+        _scene.Play();
+        _scene.Run(2);
+        var plain = _scene.Characters.Spawn(new Vector2(-10f, 0f));
+        var sticky = _scene.Characters.Spawn(new Vector2(10f, 0.5f));
+        _scene.Run(10);
+        Assert.Equal(honey.JumpStickiness, sticky.jumpForceModifier, 4);
+        Assert.Equal(honey.Stickiness, sticky.groundFrictionModifier, 4);
+
+        var (plainTop, stickyTop) = JumpHeights(plain, sticky);
+
+        // The rise goes with the square of the take-off speed, which the modifier scales by (1 + JumpStickiness).
+        float factor = (1f + honey.JumpStickiness) * (1f + honey.JumpStickiness);
+        Assert.InRange(stickyTop / plainTop, factor * 0.85f, factor * 1.15f);
+    }
+
+    [Fact]
+    public void A_jump_off_honey_spreads_three_to_six_strings_that_go_when_their_animation_ends()
+    {
+        var honey = _scene.Place<HoneyPiece>("Honey", new Vector2(0f, 0.25f));
+        var target = new Engine.Core.GameObject("Jumper");
+        target.Transform.Position = new Vector3(0.5f, 3f, 0f);
+        _scene.Run(1);
+
+        honey.triggerStickness(target);
+        _scene.Run(1);
+        var strings = honey.GetComponentsInChildren<HoneySticker>().ToArray();
+        Assert.InRange(strings.Length, 3, 6);
+        Assert.All(strings, s => Assert.InRange(s.Transform.LocalScale.Y, 0.5f, 2.5f));
+        Assert.All(strings, s => Assert.InRange(s.Transform.Position.X, -1.41f, 1.41f));
+
+        _scene.Run(40);
+        Assert.Empty(honey.GetComponentsInChildren<HoneySticker>());
+    }
+
+    [Fact]
+    public void Not_sticky_honey_hands_out_nothing_of_its_own()
+    {
+        var honey = _scene.Place<HoneyPiece>("Honey", new Vector2(0f, 0.25f), setUp: h => h.NotSticky = true);
+        Assert.Empty(honey.GetPhysicsModifier());
+        Assert.Empty(honey.GetPhysicsModifiers());
+    }
+
+    [Fact]
+    public void Ice_lowers_friction_so_a_runner_slides_farther_after_letting_go()
+    {
+        _scene.Characters.Floor();
+        var ice = _scene.Place<Ice>("Ice", new Vector2(10f, 0.25f), setUp: i => i.Slickness = 0.8f);
+        Assert.Equal(-0.8f, ice.GetPhysicsModifier()[0].Magnitude);
+        _scene.Play();
+        _scene.Run(2);
+        var dry = _scene.Characters.Spawn(new Vector2(-10f, 0f));
+        var slick = _scene.Characters.Spawn(new Vector2(9f, 0.5f));
+        _scene.Run(10);
+        CharacterScene.Press(dry, CharacterInputKey.Right);
+        CharacterScene.Press(slick, CharacterInputKey.Right);
+        _scene.Run(10);
+        Assert.Equal(-0.8f, slick.groundFrictionModifier, 4);
+        CharacterScene.Release(dry, CharacterInputKey.Right);
+        CharacterScene.Release(slick, CharacterInputKey.Right);
+        float dryFrom = dry.Transform.Position.X, slickFrom = slick.Transform.Position.X;
+        _scene.Run(40);
+
+        Assert.True(slick.Transform.Position.X - slickFrom > 1.5f * (dry.Transform.Position.X - dryFrom),
+            $"slid {slick.Transform.Position.X - slickFrom} on ice against {dry.Transform.Position.X - dryFrom}");
+    }
+
+    private (float Plain, float Sticky) JumpHeights(Game.Character.Character plain, Game.Character.Character sticky)
+    {
+        float plainFrom = plain.Transform.Position.Y, stickyFrom = sticky.Transform.Position.Y;
+        float plainTop = plainFrom, stickyTop = stickyFrom;
+        CharacterScene.Press(plain, CharacterInputKey.Jump);
+        CharacterScene.Press(sticky, CharacterInputKey.Jump);
+        for (int i = 0; i < 80; i++)
+        {
+            _scene.Run(1);
+            plainTop = MathF.Max(plainTop, plain.Transform.Position.Y);
+            stickyTop = MathF.Max(stickyTop, sticky.Transform.Position.Y);
+        }
+
+        return (plainTop - plainFrom, stickyTop - stickyFrom);
+    }
+}
