@@ -11,17 +11,7 @@ namespace Game.Character;
 // The character's data: identity and replicated state, links, parts of the figure, state flags and timers.
 public partial class Character
 {
-    // Identity and replicated state.
-    public int networkNumber;
-    public int localNumber;
-    public bool picked;
-    public bool FindPlayerOnSpawn;
-    public int flipSpriteX = 1;
-    public AnimState currentAnim;
-    public SecondaryAnimState secondaryAnim;
-    public Animals AnimalType;
-    public Color playerColor = Color.White;
-    public bool onGround;
+    // Identity (the replicated state is declared with the network code).
 
     /// <summary>This machine has authority over the character (simulates it and relays its effects).</summary>
     public bool hasAuthority = true;
@@ -66,20 +56,15 @@ public partial class Character
     public bool softPause;
     public bool scoreboard;
     public bool firstFrame;
-    public bool dying;
-    public bool dead;
     public bool LocallyDead;
     public bool zombieLocallyDead;
     public bool deathFrozen;
     public bool diedInPit;
     public bool isGhost;
     public bool isZombie;
-    public bool isExtraCorpse;
     public bool agonyStarted;
     public bool waitingToTurnUndead;
-    public bool success;
     public bool succeeding;
-    public bool WantsToRetry;
     public bool justLanded;
     public bool onWall;
     public bool canJump;
@@ -143,6 +128,5 @@ public partial class Character
     public Vector2 pauseVel;
     public ViewOffsets moveViewCurrent;
     public ViewOffsets moveViewTimer;
-    public int LastFlagID = -1;
     public string LastDeath = "";
 }

@@ -103,7 +103,7 @@ public partial class Character
         }
 
         RemoveAllPhysicsModifers();
-        lastJetpackState = Jetpacking;
+        SyncJetpackState();
     }
 
     /// <summary>The remote update: show the replicated state; <paramref name="doPhysics"/> is false in replays.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Networking;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
@@ -16,7 +17,7 @@ namespace Game.Character;
 /// with the full movement routine; every other machine follows the replicated state. Split by concern over the
 /// partial files: driver and state here, input, movement, motions, modifiers, colliders and animation effects.
 /// </summary>
-public partial class Character : Behaviour, InputReceiver, IGameEventListener
+public partial class Character : NetworkBehaviour, InputReceiver, IGameEventListener
 {
     private static readonly string[] AnimParamNames =
         ["State", "SecondaryState", "Flip", "DeathTrigger", "VerticalDirFloat", "DeathTriggerForce"];
@@ -37,6 +38,7 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
     {
         physicsModifiers = new Dictionary<GameObject, PhysicsModifier>();
         ignoredCollisions = [];
+        _sync = new CharacterSyncVars(SyncVars);
     }
 
     public bool Picked => picked;
@@ -87,8 +89,6 @@ public partial class Character : Behaviour, InputReceiver, IGameEventListener
         get => canJump || HasJetpack;
         set => canJump = value;
     }
-
-    public bool HasJetpack => hasJetpack || CharacterRules.Current.JetpackMode;
 
     public int Facing
     {

@@ -3,6 +3,12 @@ namespace Game.Match;
 /// <summary>The match phase machine.</summary>
 public class GameControl
 {
+    /// <summary>Raised by <see cref="SpawnNetSurrogate"/> with the piece id whose surrogate is wanted.</summary>
+    public event Action<int>? NetSurrogateRequested;
+
+    /// <summary>Asks for a network surrogate for the piece of <paramref name="pieceId"/>, so machines can name it.</summary>
+    public void SpawnNetSurrogate(int pieceId) => NetSurrogateRequested?.Invoke(pieceId);
+
     /// <summary>The phase the match goes to next.</summary>
     public GamePhase NextPhase { get; set; }
 

@@ -3,6 +3,19 @@ namespace Game.Match;
 /// <summary>A point awarded at the end of a round.</summary>
 public class PointBlock
 {
+    /// <summary>Makes a point of <paramref name="type"/> for the player of <paramref name="networkNumber"/>.</summary>
+    public PointBlock(pointBlockType type, int networkNumber)
+    {
+        Type = type;
+        NetworkNumber = networkNumber;
+    }
+
+    /// <summary>The kind of point.</summary>
+    public pointBlockType Type { get; }
+
+    /// <summary>The network number of the player who gets it.</summary>
+    public int NetworkNumber { get; }
+
     /// <summary>The kinds of points; the names and numbers are part of the ruleset files.</summary>
     public enum pointBlockType
     {

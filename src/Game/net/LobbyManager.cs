@@ -24,6 +24,21 @@ public class LobbyManager
     /// <summary>The game players that exist on this machine, by network id.</summary>
     public Dictionary<uint, GamePlayer> LocalGamePlayers { get; } = [];
 
+    /// <summary>Why a player is removed from a game; 32-bit on the wire.</summary>
+    public enum KickReasons
+    {
+        HOST = 0,
+        VOTE = 1,
+        AFK = 2,
+        NONE = 3,
+    }
+
+    /// <summary>Raised by <see cref="IssueKickMessage"/> with the player's network number and the reason.</summary>
+    public event Action<int, KickReasons>? KickIssued;
+
+    /// <summary>Removes the player of <paramref name="networkNumber"/> from the game.</summary>
+    public void IssueKickMessage(int networkNumber, KickReasons reason) => KickIssued?.Invoke(networkNumber, reason);
+
     /// <summary>The game player with the network id, when its object exists on this machine.</summary>
     public GamePlayer? FindGamePlayer(uint netId) => LocalGamePlayers.GetValueOrDefault(netId);
 

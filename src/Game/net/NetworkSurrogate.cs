@@ -1,32 +1,60 @@
 using Engine.Core;
+using Engine.Networking;
 
 namespace Game.Net;
 
 /// <summary>
-/// A piece's shared networked value: an int, a string and a one-shot trigger that every machine of a match sees.
-/// Every machine, the writer included, reacts when the value changes. On one machine (the only form built so far)
-/// this machine has authority and writes land at once; the lobby networking replaces the transport behind it.
+/// The networked stand-in of a placed piece: a networked object on the piece (or a child of it), so machines can name
+/// the piece by the surrogate's network id. It carries a shared int, bool and string, and a one-shot trigger. Only
+/// the server's writes travel. Before the surrogate is spawned on a network (one machine, tests) this machine has
+/// authority, writes land at once, and the surrogate takes a local id so pieces that wait for one can go on.
 /// </summary>
-public class NetworkSurrogate : Behaviour
+public class NetworkSurrogate : NetworkBehaviour
 {
-    private static uint s_nextId;
+    private static uint s_nextLocalId;
+
+    private readonly SyncVar<int> _intVal;
+    private readonly SyncVar<bool> _boolVal;
+    private readonly SyncVar<string> _stringVal;
+    private uint _localId;
     private bool _trigger;
 
-    /// <summary>The shared int value.</summary>
-    [NonSerializedData]
-    public int IntVal;
+    public NetworkSurrogate()
+    {
+        _intVal = AddSyncVar(NetworkCodecs.PackedInt);
+        _boolVal = AddSyncVar(NetworkCodecs.Bool);
+        _stringVal = AddSyncVar(NetworkCodecs.String, string.Empty);
+    }
 
-    /// <summary>The shared string value.</summary>
-    [NonSerializedData]
-    public string StringVal = "";
+    /// <summary>The shared int.</summary>
+    public int IntVal
+    {
+        get => _intVal.Value;
+        set => _intVal.Value = value;
+    }
 
-    /// <summary>The network identity of the value; 0 until it is spawned.</summary>
-    [NonSerializedData]
-    public uint NetId;
+    /// <summary>The shared bool.</summary>
+    public bool BoolVal
+    {
+        get => _boolVal.Value;
+        set => _boolVal.Value = value;
+    }
 
-    /// <summary>This machine may write the value.</summary>
-    [NonSerializedData]
-    public bool hasAuthority = true;
+    /// <summary>The shared string.</summary>
+    public string StringVal
+    {
+        get => _stringVal.Value ?? string.Empty;
+        set => _stringVal.Value = value ?? string.Empty;
+    }
+
+    /// <summary>The surrogate's network id (0 while it is not spawned on a network).</summary>
+    public uint SurrogateId => GetComponent<NetworkIdentity>() is { NetId.Value: var id } ? id : 0;
+
+    /// <summary>The network id once spawned, else the local id taken when it woke (0 before that).</summary>
+    public uint PieceNetId => SurrogateId != 0 ? SurrogateId : _localId;
+
+    /// <summary>This machine may write the value: always before it is spawned, else when it holds authority.</summary>
+    public bool hasAuthority => SurrogateId == 0 || HasAuthority;
 
     /// <summary>Raises the one-shot trigger.</summary>
     public void SetTrigger() => _trigger = true;
@@ -34,17 +62,33 @@ public class NetworkSurrogate : Behaviour
     /// <summary>Whether the trigger has arrived; reading consumes it.</summary>
     public bool ReadTrigger()
     {
-        bool t = _trigger;
+        var t = _trigger;
         _trigger = false;
         return t;
     }
 
-    /// <summary>Takes a network identity when the object first wakes.</summary>
+    /// <summary>
+    /// The component <typeparamref name="T"/> on the parent of the networked object with network id
+    /// <paramref name="surrogateId"/> in <paramref name="world"/>; none when either is missing.
+    /// </summary>
+    public static T? FindPiece<T>(World world, uint surrogateId) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (surrogateId == 0 || world.GetModule<NetworkModule>() is not { } module
+            || module.FindLocalObject(new NetworkInstanceId(surrogateId)) is not { IsDestroyed: false } identity)
+        {
+            return null;
+        }
+
+        return identity.Transform.Parent?.GameObject.GetComponent<T>();
+    }
+
     protected override void Awake()
     {
-        if (NetId == 0)
+        base.Awake();
+        if (_localId == 0)
         {
-            NetId = ++s_nextId;
+            _localId = ++s_nextLocalId;
         }
     }
 }

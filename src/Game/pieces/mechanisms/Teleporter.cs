@@ -242,7 +242,7 @@ public partial class Teleporter : ActiveBlock
 
     private IEnumerator ConnectionWait()
     {
-        while (_surrogate is null || _surrogate.NetId == 0)
+        while (_surrogate is null || _surrogate.PieceNetId == 0)
         {
             yield return null;
         }

@@ -1,0 +1,131 @@
+using Engine.Audio;
+using Engine.Core;
+using Game.Net;
+
+namespace Game.Character;
+
+// Server bodies of the commands whose arguments need checking before they are stored or relayed: enumerations
+// from the wire must be known values, and relayed sound names must be ones this game posts.
+public partial class Character
+{
+    private const int MaxRelayedSoundName = 64;
+
+    private void OnCmdSetSuccess(bool s)
+    {
+        success = s;
+        if (s && string.IsNullOrEmpty(LastDeath))
+        {
+            LastDeath = "Won";
+        }
+
+        if (s)
+        {
+            RpcSendPlayerSuccessEvent();
+        }
+    }
+
+    private void OnCmdAnimatorTrigger(AnimParam triggerName)
+    {
+        if (RefuseUnknown(triggerName, nameof(CmdAnimatorTrigger)))
+        {
+            return;
+        }
+
+        RpcAnimatorTrigger(triggerName);
+    }
+
+    private void OnCmdSetAnimatorInt(AnimParam paramName, int value)
+    {
+        if (paramName == AnimParam.STATE && !RefuseUnknown((AnimState)value, nameof(CmdSetAnimatorInt)))
+        {
+            currentAnim = (AnimState)value;
+        }
+        else if (paramName == AnimParam.SECONDARYSTATE
+                 && !RefuseUnknown((SecondaryAnimState)value, nameof(CmdSetAnimatorInt)))
+        {
+            secondaryAnim = (SecondaryAnimState)value;
+        }
+    }
+
+    private void OnCmdSetAnimatorFloat(AnimParam paramName, float value)
+    {
+        if (RefuseUnknown(paramName, nameof(CmdSetAnimatorFloat)))
+        {
+            return;
+        }
+
+        RpcSetAnimatorFloat(paramName, value);
+    }
+
+    private void OnCmdAudioEvent(string audioEventName)
+    {
+        if (IsRelayableSound("SFX_" + CharacterSounds.SoundWord(AnimalType) + audioEventName, audioEventName,
+                nameof(CmdAudioEvent)))
+        {
+            RpcAudioEvent(audioEventName);
+        }
+    }
+
+    private void OnCmdAudioEventExact(string audioEventName)
+    {
+        if (IsRelayableSound(audioEventName, audioEventName, nameof(CmdAudioEventExact)))
+        {
+            RpcAudioEventExact(audioEventName);
+        }
+    }
+
+    private void OnCmdIShouldBeKicked(LobbyManager.KickReasons kickReason)
+    {
+        if (RefuseUnknown(kickReason, nameof(CmdIShouldBeKicked)))
+        {
+            return;
+        }
+
+        LobbyManager.instance?.IssueKickMessage(networkNumber, kickReason);
+    }
+
+    // Positions and times from the wire reach every machine's physics and timers: refuse what is not a number.
+    private bool IsFinite(System.Numerics.Vector3 v, string command)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z))
+        {
+            return true;
+        }
+
+        NetLog.Warning(GameObject.Name + ": " + command + " refused: not a finite value");
+        return false;
+    }
+
+    private bool RefuseUnknown<TEnum>(TEnum value, string command) where TEnum : struct, Enum
+    {
+        if (Enum.IsDefined(value))
+        {
+            return false;
+        }
+
+        NetLog.Warning(GameObject.Name + ": " + command + " refused: unknown " + typeof(TEnum).Name);
+        return true;
+    }
+
+    // A sound name from the wire is relayed to every machine only when the sound table knows the event; a server
+    // without a sound table accepts only short names made of letters, digits and "_".
+    private bool IsRelayableSound(string fullName, string sent, string command)
+    {
+        bool ok;
+        if (GameObject.World.GetModule<AudioModule>() is { } audio)
+        {
+            ok = audio.Table.TryFind(fullName, out _);
+        }
+        else
+        {
+            ok = sent.Length is > 0 and <= MaxRelayedSoundName && sent.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+        }
+
+        if (!ok)
+        {
+            NetLog.Warning(GameObject.Name + ": " + command + " dropped: unknown sound event");
+        }
+
+        return ok;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Networking;
+using Engine.Physics;
+
+namespace Game.Character;
+
+/// <summary>
+/// Carries a networked character's position and velocity from the machine with authority to every other machine:
+/// the authority sends its pose to the server at most once per send interval, the server holds it in two
+/// synchronised variables, and the copies without authority take it over.
+/// </summary>
+public class CharacterTransformSync : NetworkBehaviour
+{
+    /// <summary>Moves smaller than this are not sent.</summary>
+    public float minimumMove = 0.001f;
+
+    private readonly SyncVar<Vector2> _position;
+    private readonly SyncVar<Vector2> _velocity;
+    private Rigidbody2D? _body;
+    private float _sinceSent;
+
+    // The newest pose replaces any lost one, so it travels unreliably.
+    private static readonly uint CmdSyncPoseId = RemoteCallRegistry.RegisterCommand<CharacterTransformSync>(
+        nameof(CmdSyncPose), (s, r) => s.OnCmdSyncPose(r.ReadVector2(), r.ReadVector2()), NetworkChannels.Unreliable);
+
+    public CharacterTransformSync()
+    {
+        _position = AddSyncVar(NetworkCodecs.Vector2);
+        _velocity = AddSyncVar(NetworkCodecs.Vector2);
+    }
+
+    /// <summary>The last pose the server holds.</summary>
+    public Vector2 SyncedPosition => _position.Value;
+
+    private bool Spawned => GetComponent<NetworkIdentity>() is { NetId.Value: not 0 };
+
+    /// <summary>Sends the authority's pose to the server (runs at once on the server).</summary>
+    public void CmdSyncPose(Vector2 position, Vector2 velocity)
+    {
+        switch (BeginCommand(CmdSyncPoseId, out var w))
+        {
+            case RemoteCallRoute.RunHere:
+                OnCmdSyncPose(position, velocity);
+                break;
+            case RemoteCallRoute.Send:
+                w.WriteVector2(position);
+                w.WriteVector2(velocity);
+                EndCommand(w);
+                break;
+        }
+    }
+
+    protected override void Awake() => _body = GetComponent<Rigidbody2D>();
+
+    // The spawn message carries the pose the server starts with, so no copy snaps to the origin.
+    public override void OnStartServer() => _position.Value = Transform.Position2D;
+
+    protected override void LateUpdate()
+    {
+        if (!Spawned)
+        {
+            return;
+        }
+
+        var position = Transform.Position2D;
+        if (HasAuthority)
+        {
+            _sinceSent += Time.UnscaledDeltaTime;
+            if (_sinceSent >= SendInterval && Vector2.DistanceSquared(position, _position.Value) > minimumMove * minimumMove)
+            {
+                _sinceSent = 0f;
+                CmdSyncPose(position, _body?.Velocity ?? Vector2.Zero);
+            }
+        }
+        else if (Vector2.DistanceSquared(position, _position.Value) > minimumMove * minimumMove)
+        {
+            Transform.Position = new Vector3(_position.Value, Transform.Position.Z);
+            if (_body is not null)
+            {
+                _body.Position = _position.Value;
+                _body.Velocity = _velocity.Value;
+            }
+        }
+    }
+
+    private void OnCmdSyncPose(Vector2 position, Vector2 velocity)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(velocity.X)
+            || !float.IsFinite(velocity.Y))
+        {
+            return;
+        }
+
+        _position.Value = position;
+        _velocity.Value = velocity;
+    }
+}

@@ -1,0 +1,189 @@
+using Engine.Animation;
+using Engine.Core;
+using Engine.Networking;
+using Engine.Rendering;
+using Game.Net;
+
+namespace Game.Pieces.Mechanisms;
+
+/// <summary>
+/// A machine that produces a fresh jetpack whenever the last one has been taken, after a cool-down, a set number of
+/// times per round or without end. The machine with authority over its shared value decides; the others follow the
+/// id it publishes there.
+/// </summary>
+public class JetpackDispenser : ActiveBlock
+{
+    public int JetpacksPerRound = 1;
+    public bool InfiniteJetpacks;
+    public float JetpackCooldown = 3f;
+    public GameObject? JetpackPrefab;
+    public GameObject? JetpackSpawnPoint;
+    public Animator? animator;
+
+    /// <summary>The jetpack shown in the machine before the first one is out.</summary>
+    public SpriteRenderer? FakeJetpack;
+
+    /// <summary>The dispenser's shared value: the id of the jetpack produced last.</summary>
+    public NetworkSurrogate? NetSurrogate;
+
+    private static readonly int DispenseHash = Animator.StringToHash("Dispense");
+    private static readonly int ResetHash = Animator.StringToHash("Reset");
+
+    private float _timeSinceLastJetpack;
+    private int _jetpacksLeft;
+    private Jetpack? _currentJetpack;
+    private bool _firstJetPack = true;
+    private int _lastNetIDofJetpack;
+
+    public Jetpack? CurrentJetpack => _currentJetpack;
+
+    public int JetpacksLeft => _jetpacksLeft;
+
+    /// <inheritdoc />
+    public override void Activate()
+    {
+        base.Activate();
+        _jetpacksLeft = JetpacksPerRound;
+        _timeSinceLastJetpack = JetpackCooldown;
+        ShowFake(true);
+        _firstJetPack = true;
+    }
+
+    /// <inheritdoc />
+    public override void Act(float deltaTime)
+    {
+        base.Act(deltaTime);
+        if (NetSurrogate is null)
+        {
+            PiecesLog.Error("Net surrogate for jetpack dispenser is null!");
+            return;
+        }
+
+        if (JetpackPrefab is null)
+        {
+            return;
+        }
+
+        // An unspawned surrogate (local play without the networking layer) is this machine's own.
+        var identity = NetSurrogate.GetComponent<NetworkIdentity>();
+        if (identity is null || identity.NetId.Value == 0 || identity.HasAuthority)
+        {
+            ProduceAsAuthority(deltaTime);
+        }
+        else if (NetSurrogate.IntVal != _lastNetIDofJetpack)
+        {
+            _lastNetIDofJetpack = NetSurrogate.IntVal;
+            var copy = Produce();
+            _timeSinceLastJetpack = 0f;
+            CountDown();
+            copy.ID = _lastNetIDofJetpack;
+        }
+    }
+
+    /// <summary>Shows the produced jetpack; the "Dispense" animation calls it at its reveal point.</summary>
+    public void RevealDispenseJetPack()
+    {
+        if (_currentJetpack is { } jetpack)
+        {
+            jetpack.Enable();
+            jetpack.ToPlayMode();
+            jetpack.Active = true;
+        }
+
+        ShowFake(false);
+    }
+
+    /// <inheritdoc />
+    public override void ToPlaceMode(bool enableSelection)
+    {
+        base.ToPlaceMode(enableSelection);
+        if (_currentJetpack is not null)
+        {
+            EngineObject.Destroy(_currentJetpack.GameObject);
+            _currentJetpack = null;
+        }
+
+        ShowFake(true);
+    }
+
+    /// <inheritdoc />
+    public override void Reset()
+    {
+        base.Reset();
+        animator?.SetTrigger(ResetHash);
+        animator?.ResetTrigger(DispenseHash);
+        if (_currentJetpack is not null)
+        {
+            EngineObject.Destroy(_currentJetpack.GameObject);
+            _currentJetpack = null;
+        }
+    }
+
+    private void ProduceAsAuthority(float dt)
+    {
+        if (_currentJetpack is { IsDestroyed: false, MarkedForDestruction: false })
+        {
+            return;
+        }
+
+        if (!InfiniteJetpacks && _jetpacksLeft < 1)
+        {
+            return;
+        }
+
+        _timeSinceLastJetpack += dt;
+        if (_timeSinceLastJetpack < JetpackCooldown)
+        {
+            return;
+        }
+
+        var jetpack = Produce();
+        jetpack.GenerateIDOnPick(jetpack.ID, -1);
+        NetSurrogate!.IntVal = jetpack.ID;
+        _timeSinceLastJetpack = 0f;
+        CountDown();
+        LobbyManager.instance?.CurrentGameControl?.SpawnNetSurrogate(jetpack.ID);
+    }
+
+    /// <summary>Makes the next jetpack at the spawn point, placed, hidden until revealed.</summary>
+    private Jetpack Produce()
+    {
+        var spawn = JetpackSpawnPoint?.Transform ?? Transform;
+        var copy = EngineObject.Instantiate(JetpackPrefab!, spawn.Position, Transform.Rotation);
+        copy.Transform.SetParent(Transform);
+        var jetpack = copy.GetComponent<Jetpack>()
+            ?? throw new InvalidOperationException(name + ": the jetpack template needs a Jetpack component.");
+        _currentJetpack = jetpack;
+        jetpack.IsSaveable = false;
+        jetpack.Place(0, true, false);
+        jetpack.Transform.LocalRotation = 0f;
+        jetpack.Disable();
+        if (_firstJetPack)
+        {
+            _firstJetPack = false;
+            RevealDispenseJetPack();
+        }
+        else
+        {
+            animator?.SetTrigger(DispenseHash);
+        }
+
+        return jetpack;
+    }
+
+    private void CountDown()
+    {
+        if (!InfiniteJetpacks)
+        {
+            _jetpacksLeft--;
+        }
+    }
+
+    private void ShowFake(bool show)
+    {
+        if (FakeJetpack is not null)
+        {
+            FakeJetpack.Enabled = show;
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Networking;
+using Engine.Scenes;
+using Game.Net;
+using Game.Tests.Core;
+
+namespace Game.Tests.Characters;
+
+/// <summary>
+/// A host and clients in one process, each a world of its own with the shipped character template, connected over
+/// 127.0.0.1 on an ephemeral port. Each connection's player is a character with that connection's authority.
+/// </summary>
+internal sealed class CharacterNetHarness : IDisposable
+{
+    public const float Dt = 1f / 60;
+    public const int MaxSteps = 4000;
+
+    public CharacterNetHarness(int clients)
+    {
+        GameStateTestSupport.Reset();
+        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        Game.Character.CharacterRules.ResetForTests();
+        Game.Character.Character.AllCharacters.Clear();
+        Host = NewEndpoint("host");
+        Assert.True(Host.Module.StartHost(listen: true));
+        Host.Module.ServerAddPlayer += (connection, controllerId) =>
+        {
+            Host.World.MakeCurrent();
+            var player = EngineObject.Instantiate(Host.CharacterTemplate, new Vector3(0f, 1f, 0f), 0f);
+            Host.Module.AddPlayerForConnection(connection, player, controllerId);
+        };
+        var port = Host.Module.Server!.Port;
+        for (var i = 0; i < clients; i++)
+        {
+            var client = NewEndpoint("client" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(client.Module.StartClient("127.0.0.1", port));
+            Clients.Add(client);
+        }
+
+        StepUntil(
+            () => Host.Module.Server!.Connections.Values.Count(c => c.IsReady && c.PlayerControllers.Count == 1) == clients + 1
+                  && All.All(e => e.Characters().Count == clients + 1 && e.Characters().Count(c => c.hasAuthority) == 1),
+            "a character per connection everywhere");
+    }
+
+    public Endpoint Host { get; }
+
+    public List<Endpoint> Clients { get; } = [];
+
+    public IEnumerable<Endpoint> All => Clients.Prepend(Host);
+
+    public void Step()
+    {
+        foreach (var endpoint in All)
+        {
+            endpoint.World.MakeCurrent();
+            endpoint.World.Step(Dt);
+        }
+
+        Thread.Sleep(TimeSpan.FromMilliseconds(1));
+    }
+
+    public void StepUntil(Func<bool> done, string what)
+    {
+        for (var i = 0; i < MaxSteps; i++)
+        {
+            Step();
+            if (done())
+            {
+                return;
+            }
+        }
+
+        Assert.Fail("gave up waiting for " + what);
+    }
+
+    /// <summary>Steps about <paramref name="seconds"/> of simulated time, for checking that something does not happen.</summary>
+    public void StepSeconds(float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Ceiling(seconds / Dt); i++)
+        {
+            Step();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var endpoint in All)
+        {
+            endpoint.Module.Shutdown();
+            endpoint.World.Dispose();
+        }
+
+        Game.Character.Character.AllCharacters.Clear();
+    }
+
+    private static Endpoint NewEndpoint(string name)
+    {
+        var world = new World();
+        world.MakeCurrent();
+        var module = world.AddModule(new NetworkModule(new NetworkSettings
+        {
+            ListenAddress = "127.0.0.1",
+            NetworkAddress = "127.0.0.1",
+            NetworkPort = 0,
+            ReconnectDelayMs = 50,
+            DisconnectTimeoutMs = 2000,
+        }));
+        var character = world.Assets.Load<GameObject>("prefabs/character/Character");
+        var surrogate = world.Assets.Load<GameObject>("prefabs/net/NetworkSurrogate");
+        module.RegisterPrefab(character);
+        module.RegisterPrefab(surrogate);
+        module.ClientConnected += _ =>
+        {
+            module.Ready();
+            module.AddPlayer(0);
+        };
+        return new Endpoint(name, world, module, character, surrogate);
+    }
+
+    internal sealed record Endpoint(string Name, World World, NetworkModule Module, GameObject CharacterTemplate,
+        GameObject SurrogateTemplate)
+    {
+        public List<Game.Character.Character> Characters() =>
+            [.. World.FindObjectsOfType<Game.Character.Character>().Where(c => c.IsNetworked)];
+
+        /// <summary>This machine's copy of the character with network id <paramref name="netId"/>.</summary>
+        public Game.Character.Character CopyOf(Game.Character.Character any) =>
+            Module.FindLocalObject(any.NetId)!.GetComponent<Game.Character.Character>()!;
+
+        /// <summary>The character this machine has authority over.</summary>
+        public Game.Character.Character Own() => Characters().Single(c => c.hasAuthority);
+
+        public override string ToString() => Name;
+    }
+}
+
+/// <summary>A hand-made command frame, for sending what an honest sender would refuse to send.</summary>
+internal sealed class RawCommand : Engine.Networking.MessageBase
+{
+    public uint CallId;
+    public uint NetId;
+    public Action<NetworkWriter> Arguments = _ => { };
+
+    public override void Serialize(NetworkWriter writer)
+    {
+        writer.WritePackedUInt32(CallId);
+        writer.WritePackedUInt32(NetId);
+        Arguments(writer);
+    }
+
+    public override void Deserialize(NetworkReader reader)
+    {
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Networking;
+using Game.Match;
+using Game.Pieces.Mechanisms;
+using Game.Tests.Core;
+
+namespace Game.Tests.Characters;
+
+[Collection(StaticStateCollection.Name)]
+public class CharacterNetworkTests
+{
+    [Fact]
+    public void A_character_moved_and_killed_on_its_client_is_seen_so_on_the_host_and_the_other_client()
+    {
+        using var net = new CharacterNetHarness(clients: 2);
+        var mine = net.Clients[0].Own();
+        mine.Transform.Position = new Vector3(3f, 2f, 0f);
+        mine.chrRigidBody!.Position = new Vector2(3f, 2f);
+        mine.dead = true;
+        mine.CmdSetDead(true);
+
+        var onHost = net.Host.CopyOf(mine);
+        var onOther = net.Clients[1].CopyOf(mine);
+        net.StepUntil(
+            () => Vector2.Distance(onHost.Transform.Position2D, new Vector2(3f, 2f)) < 0.01f
+                  && Vector2.Distance(onOther.Transform.Position2D, new Vector2(3f, 2f)) < 0.01f
+                  && onHost.dead && onOther.dead,
+            "the move and the death to reach the host and the other client");
+        Assert.False(onHost.hasAuthority);
+        Assert.False(onOther.hasAuthority);
+    }
+
+    [Fact]
+    public void A_forged_command_from_another_connection_changes_nothing()
+    {
+        using var net = new CharacterNetHarness(clients: 2);
+        var victim = net.Clients[0].Own();
+        var forger = net.Clients[1];
+        var warnings = new List<string>();
+        net.Host.Module.Log.Written += (level, text) =>
+        {
+            if (level >= NetworkLogLevel.Warning)
+            {
+                warnings.Add(text);
+            }
+        };
+
+        // The honest sending step refuses to send without authority ...
+        forger.CopyOf(victim).CmdSetDead(true);
+        // ... so the forger writes the frame by hand.
+        forger.Module.Send(NetworkMessageIds.Command, new RawCommand
+        {
+            CallId = Game.Character.Character.CmdSetDeadId,
+            NetId = victim.NetId.Value,
+            Arguments = w => w.WriteBool(true),
+        });
+
+        net.StepUntil(() => warnings.Any(w => w.Contains("no authority", StringComparison.Ordinal)), "the refusal");
+        net.StepSeconds(0.3f);
+        Assert.False(net.Host.CopyOf(victim).dead);
+        Assert.False(victim.dead);
+    }
+
+    [Fact]
+    public void A_coin_carried_to_the_goal_scores_exactly_once()
+    {
+        using var net = new CharacterNetHarness(clients: 2);
+        Game.Core.GameSettings.GetInstance().gameMode = Game.Core.GameState.GameMode.PARTY;
+        var keeper = new ScoreKeeper();
+        ScoreKeeper.Instance = keeper;
+        try
+        {
+            var coins = PlaceNetworkedCoin(net);
+            var carrier = net.Clients[0].Own();
+            var id = coins[net.Host].NetSurrogate!.SurrogateId;
+
+            carrier.CmdRequestGrabCoin(id);
+            net.StepUntil(() => net.All.All(e => coins[e].Carrier == e.CopyOf(carrier)), "the grant on every machine");
+            Assert.Equal(1, carrier.CoinsCollected);
+
+            // Another player's hand-in of a coin it does not carry is refused.
+            net.Clients[1].Own().CmdFinishedWithCoin(id);
+            net.StepSeconds(0.3f);
+            Assert.Empty(keeper.AwardedPoints);
+
+            carrier.success = true;
+            carrier.CmdSetSuccess(true);
+            net.StepUntil(() => keeper.AwardedPoints.Count > 0 && net.All.All(e => coins[e].Awarded), "the award");
+            carrier.CmdFinishedWithCoin(id);
+            carrier.CmdFinishedWithCoin(id);
+            net.StepSeconds(0.5f);
+
+            var point = Assert.Single(keeper.AwardedPoints);
+            Assert.Equal(PointBlock.pointBlockType.coin, point.Type);
+            Assert.Equal(carrier.networkNumber, point.NetworkNumber);
+        }
+        finally
+        {
+            ScoreKeeper.Instance = null;
+        }
+    }
+
+    [Fact]
+    public void A_carrier_dying_in_party_drops_the_coin_where_it_is_for_anyone_to_take()
+    {
+        using var net = new CharacterNetHarness(clients: 2);
+        Game.Core.GameSettings.GetInstance().gameMode = Game.Core.GameState.GameMode.PARTY;
+        var coins = PlaceNetworkedCoin(net);
+        var carrier = net.Clients[0].Own();
+        var thief = net.Clients[1].Own();
+        var id = coins[net.Host].NetSurrogate!.SurrogateId;
+        carrier.CmdRequestGrabCoin(id);
+        net.StepUntil(() => net.All.All(e => coins[e].Carrier == e.CopyOf(carrier)), "the grant");
+
+        // The host's copy lets go as soon as it sees the death; the carrier's drop must still be accepted there.
+        carrier.dying = true;
+        carrier.CmdSetDying(true);
+        net.StepUntil(() => net.All.All(e => coins[e].Carrier is null) && !coins[net.Clients[0]].AtSpawnPoint
+                            && net.Clients[1].CopyOf(carrier).dying, "the drop everywhere");
+        Assert.Equal(0, carrier.CoinsCollected);
+        var lying = coins[net.Clients[0]].Transform.Position;
+        Assert.All(net.All, e => Assert.True(Vector3.Distance(lying, coins[e].Transform.Position) < 0.01f));
+
+        thief.CmdRequestGrabCoin(id);
+        net.StepUntil(() => net.All.All(e => coins[e].Carrier == e.CopyOf(thief)), "the second grant");
+    }
+
+    [Fact]
+    public void A_request_for_a_carried_coin_gets_no_grant()
+    {
+        using var net = new CharacterNetHarness(clients: 2);
+        var coins = PlaceNetworkedCoin(net);
+        var first = net.Clients[0].Own();
+        var second = net.Clients[1].Own();
+        var id = coins[net.Host].NetSurrogate!.SurrogateId;
+        first.CmdRequestGrabCoin(id);
+        net.StepUntil(() => net.All.All(e => coins[e].Carrier == e.CopyOf(first)), "the first grant");
+
+        second.CmdRequestGrabCoin(id);
+        net.StepSeconds(0.3f);
+        Assert.All(net.All, e => Assert.Equal(e.CopyOf(first), coins[e].Carrier));
+        Assert.Equal(0, second.CoinsCollected);
+    }
+
+    [Fact]
+    public void A_jetpack_request_for_a_taken_jetpack_is_answered_so_the_character_may_ask_again()
+    {
+        using var net = new CharacterNetHarness(clients: 2);
+        var jetpacks = PlaceNetworked(net, e =>
+        {
+            var jetpack = new GameObject("Jetpack").AddComponent<Jetpack>();
+            jetpack.Active = true;
+            return jetpack;
+        }, (j, s) => j.NetSurrogate = s);
+        var first = net.Clients[0].Own();
+        var second = net.Clients[1].Own();
+        var id = jetpacks[net.Host].NetSurrogate!.SurrogateId;
+
+        first.TryPickUpJetpack(id);
+        first.TryPickUpJetpack(id);
+        net.StepUntil(() => net.All.All(e => jetpacks[e].Carrier == e.CopyOf(first)) && !first.jetpackTouched, "the grant");
+        Assert.True(first.pickedUpJetpack);
+
+        second.TryPickUpJetpack(id);
+        Assert.True(second.jetpackTouched);
+        net.StepUntil(() => !second.jetpackTouched, "the refusal");
+        Assert.False(second.pickedUpJetpack);
+        Assert.All(net.All, e => Assert.Equal(e.CopyOf(first), jetpacks[e].Carrier));
+    }
+
+    [Theory]
+    [InlineData("_Jump", false)]
+    [InlineData("_Jump/../../Music_Stop", true)]
+    [InlineData("", true)]
+    public void Sound_names_relayed_for_a_character_must_be_plain_event_names(string name, bool dropped)
+    {
+        using var net = new CharacterNetHarness(clients: 1);
+        var warnings = new List<string>();
+        net.Host.Module.Log.Written += (level, text) =>
+        {
+            if (level >= NetworkLogLevel.Warning)
+            {
+                warnings.Add(text);
+            }
+        };
+
+        net.Clients[0].Own().CmdAudioEvent(name);
+        net.Clients[0].Own().CmdAudioEventExact("SFX_Sheep_Jump");
+        net.StepSeconds(0.3f);
+        Assert.Equal(dropped ? 1 : 0, warnings.Count(w => w.Contains("unknown sound event", StringComparison.Ordinal)));
+    }
+
+    /// <summary>A placed, active coin on every machine, named by one spawned surrogate (as the match flow does).</summary>
+    private static Dictionary<CharacterNetHarness.Endpoint, Coin> PlaceNetworkedCoin(CharacterNetHarness net) =>
+        PlaceNetworked(net, e =>
+        {
+            var go = EngineObject.Instantiate(e.World.Assets.Load<GameObject>("prefabs/pieces/Coin"),
+                new Vector3(10f, 1f, 0f), 0f);
+            var coin = go.GetComponent<Coin>()!;
+            coin.Place(0, false, false);
+            coin.Active = true;
+            return coin;
+        }, (c, s) => c.NetSurrogate = s);
+
+    private static Dictionary<CharacterNetHarness.Endpoint, T> PlaceNetworked<T>(CharacterNetHarness net,
+        Func<CharacterNetHarness.Endpoint, T> make, Action<T, Game.Net.NetworkSurrogate> link)
+        where T : Component
+    {
+        var pieces = new Dictionary<CharacterNetHarness.Endpoint, T>();
+        foreach (var e in net.All)
+        {
+            e.World.MakeCurrent();
+            pieces[e] = make(e);
+        }
+
+        net.Host.World.MakeCurrent();
+        var surrogate = EngineObject.Instantiate(net.Host.SurrogateTemplate);
+        surrogate.Transform.SetParent(pieces[net.Host].Transform);
+        net.Host.Module.Spawn(surrogate);
+        var netId = surrogate.GetComponent<NetworkIdentity>()!.NetId;
+        net.StepUntil(() => net.Clients.All(c => c.Module.FindLocalObject(netId) is not null), "the surrogate");
+        foreach (var e in net.All)
+        {
+            var identity = e.Module.FindLocalObject(netId)!;
+            identity.Transform.SetParent(pieces[e].Transform);
+            link(pieces[e], identity.GetComponent<Game.Net.NetworkSurrogate>()!);
+        }
+
+        return pieces;
+    }
+}

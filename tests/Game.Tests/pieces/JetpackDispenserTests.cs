@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine.Core;
+using Game.Core;
+using Game.Net;
+using Game.Pieces.Mechanisms;
+using Game.Tests.Characters;
+using Game.Tests.Core;
+
+namespace Game.Tests.Pieces;
+
+[Collection(StaticStateCollection.Name)]
+public class JetpackDispenserTests
+{
+    [Fact]
+    public void Two_per_round_gives_one_at_once_one_a_cool_down_after_it_was_taken_and_no_third()
+    {
+        using var scene = new CharacterScene();
+        GameSettings.GetInstance().gameMode = GameState.GameMode.PARTY;
+        var go = EngineObject.Instantiate(scene.World.Assets.Load<GameObject>("prefabs/pieces/JetpackDispenser"),
+            new Vector3(0f, 0.5f, 0f), 0f);
+        var dispenser = go.GetComponent<JetpackDispenser>()!;
+        var surrogate = new GameObject("Surrogate");
+        surrogate.Transform.SetParent(go.Transform);
+        dispenser.NetSurrogate = surrogate.AddComponent<NetworkSurrogate>();
+        dispenser.JetpacksPerRound = 2;
+        dispenser.InfiniteJetpacks = false;
+        dispenser.JetpackCooldown = 1f;
+        scene.Run(1);
+        dispenser.Activate();
+
+        var made = new List<Jetpack>();
+        void Act(int steps)
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                dispenser.Act(0.1f);
+                if (dispenser.CurrentJetpack is { } j && !made.Contains(j))
+                {
+                    made.Add(j);
+                }
+            }
+        }
+
+        Act(1);
+        var first = Assert.Single(made);
+        Assert.True(first.isActive && !first.Disabled);
+        Assert.Equal(first.ID, dispenser.NetSurrogate.IntVal);
+
+        Act(30);
+        Assert.Single(made);
+        first.SetCarrier(scene.Spawn(Vector2.Zero));
+        Act(9);
+        Assert.Single(made);
+        Act(2);
+        Assert.Equal(2, made.Count);
+        Assert.True(made[1].Disabled, "later jetpacks wait for the dispense animation to reveal them");
+
+        made[1].SetCarrier(scene.Spawn(new Vector2(2f, 0f)));
+        Act(50);
+        Assert.Equal(2, made.Count);
+        Assert.Equal(0, dispenser.JetpacksLeft);
+    }
+}
