@@ -14,7 +14,7 @@ namespace Game.Pieces.Hazards;
 /// granted, a swarm chases that character on every machine, lingers over its body and then returns or scatters.
 /// The hive does all its work in its own physics step.
 /// </summary>
-public partial class Beehive : ActiveBlock
+public partial class Beehive : ActiveBlock, Game.Character.IBeehive
 {
     /// <summary>The state of one bee.</summary>
     public enum BeeState
@@ -96,19 +96,18 @@ public partial class Beehive : ActiveBlock
     [NonSerializedData]
     public Vector3 targetPosition;
 
-    /// <summary>The hive whose network surrogate has that id, or none.</summary>
-    public static Beehive? GetBeehiveFromSurrogateID(uint id)
-    {
-        foreach (var surrogate in FindObjectsOfType<NetworkSurrogate>())
-        {
-            if (surrogate.NetId == id)
-            {
-                return surrogate.Transform.Parent?.GameObject.GetComponent<Beehive>();
-            }
-        }
+    /// <summary>The hive's networked companion, set by the placement cursor.</summary>
+    public NetworkSurrogate? NetSurrogate;
 
-        return null;
-    }
+    /// <inheritdoc />
+    public Chr? FollowedCharacter => followedCharacter;
+
+    /// <summary>The hive whose network surrogate has that id, or none.</summary>
+    public static Beehive? GetBeehiveFromSurrogateID(uint id) =>
+        World.Current is { } world ? NetworkSurrogate.FindPiece<Beehive>(world, id) : null;
+
+    /// <inheritdoc />
+    public void ReleaseSwarm(Chr character) => bees?.Release(character);
 
     /// <summary>Starts the chase of <paramref name="character"/>; refused once the bees are out this round.</summary>
     public void SetFollowedCharacter(Chr character)
@@ -289,7 +288,7 @@ public partial class Beehive : ActiveBlock
             return;
         }
 
-        chr.CallCmdRequestBees(NetSurrogate?.NetId ?? 0u);
+        chr.CmdRequestBees(NetSurrogate?.SurrogateId ?? 0u);
         beesRequested = true;
     }
 

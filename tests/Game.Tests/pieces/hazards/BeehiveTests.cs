@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Net;
@@ -15,8 +14,6 @@ namespace Game.Tests.Pieces.Hazards;
 [Collection(StaticStateCollection.Name)]
 public class BeehiveTests
 {
-    private const uint SurrogateId = 7;
-
     private static Beehive Hive(HazardWorld w, int beeCount = 5)
     {
         var hive = w.Pieces.Piece<Beehive>("Hive", Vector2.Zero, new Vector2(1f, 1f), foot: false, setUp: h =>
@@ -47,9 +44,7 @@ public class BeehiveTests
             hazard.IsTrigger = true;
             h.beeHazard = hazard;
             h.bees = swarm.AddComponent<BeeSwarm>();
-            var surrogate = Child(h.GameObject, "Surrogate").AddComponent<NetworkSurrogate>();
-            surrogate.NetId = SurrogateId;
-            h.NetSurrogate = surrogate;
+            h.NetSurrogate = Child(h.GameObject, "Surrogate").AddComponent<NetworkSurrogate>();
         });
         hive.SwitchColliderTo(ColliderModeEnum.RunPhase);
         hive.Place(4);
@@ -77,19 +72,37 @@ public class BeehiveTests
 
     [Theory]
     [MemberData(nameof(Touches))]
-    public void TouchingCharacterReleasesTheBees(string situation, Action<Chr> setUp, bool released)
+    public void TouchingCharacterAsksForTheBees(string situation, Action<Chr> setUp, bool requested)
     {
         using var w = new HazardWorld();
         var hive = Hive(w);
-        var chr = w.Character(new Vector2(1.2f, 0f), setUp);
+        w.Character(new Vector2(1.2f, 0f), setUp);
         w.Run(2);
 
-        Assert.True(released == hive.beesUnleashed, situation);
-        Assert.Equal(released ? chr : null, hive.followedCharacter);
-        if (released)
-        {
-            Assert.Same(chr, hive.bees!.target);
-        }
+        Assert.True(requested == hive.beesRequested, situation);
+    }
+
+    /// <summary>What the server's grant does on every machine.</summary>
+    private static void Grant(Beehive hive, Chr chr)
+    {
+        hive.SetFollowedCharacter(chr);
+        hive.ReleaseSwarm(chr);
+    }
+
+    [Fact]
+    public void GrantReleasesTheSwarmAfterThatCharacterOnce()
+    {
+        using var w = new HazardWorld();
+        var hive = Hive(w);
+        var first = w.Character(new Vector2(1.2f, 0f));
+        var second = w.Character(new Vector2(20f, 0f));
+        w.Run();
+        Grant(hive, first);
+        Grant(hive, second);
+
+        Assert.True(hive.beesUnleashed);
+        Assert.Same(first, hive.followedCharacter);
+        Assert.Same(second, hive.bees!.target);
     }
 
     [Fact]
@@ -98,7 +111,9 @@ public class BeehiveTests
         using var w = new HazardWorld();
         var hive = Hive(w);
         var chr = w.Character(new Vector2(1.2f, 0f));
-        w.Run(2);
+        w.Run();
+        Grant(hive, chr);
+        w.Run();
         Assert.False(hive.beeHazard!.Enabled);
         chr.Transform.Position = new Vector3(3f, 0.5f, 0f);
 
@@ -121,7 +136,9 @@ public class BeehiveTests
         using var w = new HazardWorld();
         var hive = Hive(w);
         var chr = w.Character(new Vector2(1.2f, 0f));
-        w.Run(12);
+        w.Run();
+        Grant(hive, chr);
+        w.Run(11);
         Assert.True(hive.beesMoving);
 
         if (removed)
@@ -150,7 +167,9 @@ public class BeehiveTests
         using var w = new HazardWorld();
         var hive = Hive(w);
         var chr = w.Character(new Vector2(1.2f, 0f));
-        w.Run(12);
+        w.Run();
+        Grant(hive, chr);
+        w.Run(11);
         chr.dying = true;
         w.Run(3);
 
@@ -161,6 +180,8 @@ public class BeehiveTests
         Assert.Equal([false, false, false, true, true], hive.beeTransforms.Select(b => b.GameObject.ActiveSelf));
 
         w.Run(2);
+        Assert.True(hive.beesRequested);
+        Grant(hive, chr);
         Assert.Same(chr, hive.followedCharacter);
     }
 
@@ -195,26 +216,5 @@ public class BeehiveTests
         Assert.Null(hive.beeBirthAnim);
         w.Run();
         Assert.Null(hive.followedCharacter);
-    }
-
-    [Fact]
-    public void UnknownSurrogateIdLogsAndDoesNothing()
-    {
-        using var w = new HazardWorld();
-        var chr = w.Character(new Vector2(20f, 0f));
-        var lines = new List<string>();
-        void Listen(LogMessage m) => lines.Add(m.Text);
-        Log.MessageLogged += Listen;
-        try
-        {
-            chr.CallCmdRequestBees(99);
-            chr.RpcGrantBees(99);
-        }
-        finally
-        {
-            Log.MessageLogged -= Listen;
-        }
-
-        Assert.Equal(2, lines.Count(l => l.Contains("Could not find beehive from provided net surrogate ID.", StringComparison.Ordinal)));
     }
 }

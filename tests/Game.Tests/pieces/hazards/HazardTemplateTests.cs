@@ -46,8 +46,16 @@ public class HazardTemplateTests
             // What the placement cursor gives a networked piece.
             var surrogate = new GameObject("Surrogate");
             surrogate.Transform.SetParent(piece.Transform, worldPositionStays: false);
-            surrogate.AddComponent<NetworkSurrogate>();
-            piece.NetSurrogate = surrogate.GetComponent<NetworkSurrogate>();
+            var shared = surrogate.AddComponent<NetworkSurrogate>();
+            switch (piece)
+            {
+                case Beehive hive:
+                    hive.NetSurrogate = shared;
+                    break;
+                case PressureTriggerSpikes spikes:
+                    spikes.NetSurrogate = shared;
+                    break;
+            }
         }
 
         w.Run();
@@ -70,7 +78,7 @@ public class HazardTemplateTests
     private static bool Acted(Placeable piece, Chr chr) => piece switch
     {
         Blackhole => chr.dying && chr.InBlackHole,
-        Beehive hive => hive.beesUnleashed && hive.followedCharacter == chr,
+        Beehive hive => hive.beesRequested,
         PunchingBlock => chr.dying && chr.LastDeath == "PunchingBlock",
         PunchingPlant => chr.dying && chr.LastDeath == "PunchingPlant",
         FireHydrant h => h.on && h.Geyser!.Enabled && h.height > 1f,
