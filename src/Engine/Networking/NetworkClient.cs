@@ -92,7 +92,7 @@ public sealed class NetworkClient : IDisposable
         NetPeer? peer;
         try
         {
-            peer = (uint)port <= ushort.MaxValue ? manager.Connect(address, port, string.Empty) : null;
+            peer = (uint)port <= ushort.MaxValue ? manager.Connect(address, port, _settings.ConnectionKey) : null;
         }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or ArgumentException or FormatException)
         {

@@ -20,6 +20,9 @@ public class NetworkManager : Behaviour
     /// <summary>The address the server binds to; every interface by default.</summary>
     public string ListenAddress = "0.0.0.0";
 
+    /// <summary>The word both ends must show to connect (see <see cref="NetworkSettings.ConnectionKey"/>).</summary>
+    public string ConnectionKey = string.Empty;
+
     public int PacketSize = 1312;
 
     public int MaxConnectAttempts = 15;
@@ -227,6 +230,7 @@ public class NetworkManager : Behaviour
         settings.NetworkPort = NetworkPort;
         settings.NetworkAddress = NetworkAddress;
         settings.ListenAddress = ListenAddress;
+        settings.ConnectionKey = ConnectionKey;
         settings.PacketSize = PacketSize;
         settings.MaxConnectAttempts = MaxConnectAttempts;
         foreach (var prefab in SpawnPrefabs)

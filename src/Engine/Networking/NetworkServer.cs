@@ -29,7 +29,7 @@ public sealed partial class NetworkServer : IDisposable
         _settings = settings ?? new NetworkSettings();
         Log = log ?? new NetworkLog("NetworkServer");
         _deliverLocal = DeliverLocal;
-        _listener.ConnectionRequestEvent += request => request.Accept();
+        _listener.ConnectionRequestEvent += request => request.AcceptIfKey(_settings.ConnectionKey);
         _listener.PeerConnectedEvent += OnPeerConnected;
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;

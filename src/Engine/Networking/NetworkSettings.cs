@@ -6,6 +6,12 @@ public sealed class NetworkSettings
     /// <summary>The port the server listens on and the client connects to.</summary>
     public int NetworkPort { get; set; } = 7777;
 
+    /// <summary>
+    /// The word a client shows when it connects; the server refuses any other. Both ends of one game must use the
+    /// same word; the empty default is what every build speaks unless it is configured otherwise.
+    /// </summary>
+    public string ConnectionKey { get; set; } = string.Empty;
+
     /// <summary>The address the server binds to; the dedicated server binds to every interface.</summary>
     public string ListenAddress { get; set; } = "0.0.0.0";
 

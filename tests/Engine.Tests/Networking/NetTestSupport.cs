@@ -7,11 +7,18 @@ internal static class NetTestSupport
 {
     public const int MaxPumps = 4000;
 
+    /// <summary>
+    /// This test process's connection word: another test process on the machine may have a client still retrying an
+    /// ephemeral port that one of our servers now holds, and must not get in.
+    /// </summary>
+    public static readonly string ConnectionKey = "engine-tests-" + Environment.ProcessId;
+
     public static NetworkSettings LoopbackSettings() => new()
     {
         ListenAddress = "127.0.0.1",
         NetworkAddress = "127.0.0.1",
         NetworkPort = 0,
+        ConnectionKey = ConnectionKey,
         ReconnectDelayMs = 50,
         DisconnectTimeoutMs = 2000,
     };

@@ -70,6 +70,7 @@ public class NetworkLobbyTests
         var lobby = new GameObject("LobbyManager").AddComponent<RecordingLobby>();
         lobby.NetworkPort = port;
         lobby.ListenAddress = "127.0.0.1";
+        lobby.ConnectionKey = NetTestSupport.ConnectionKey;
         lobby.LobbyScene = "Lobby";
         lobby.PlayScene = "Play";
         lobby.MaxPlayers = 2;
@@ -136,6 +137,9 @@ public class NetworkLobbyTests
         using var assets = LobbyAssets();
         var host = NewMachine(assets, 0);
         Assert.True(host.Lobby.StartHost(listen: true));
+        // The host seats its own player first, as a host does before anyone can join; without this wait a fast
+        // remote client can take the first slot and the numbering below depends on timing.
+        StepUntil(() => host.Lobby.LobbySlots[0] is not null, "host lobby player", host);
         var client = NewMachine(assets, host.Module.Server!.Port);
         client.Lobby.ReadyText = "{\"room\":\"r1\"}";
         Assert.True(client.Lobby.StartClient());

@@ -159,7 +159,7 @@ public class NetworkTransportTests
         raw.Start();
         try
         {
-            var peer = raw.Connect("127.0.0.1", server.Port, string.Empty);
+            var peer = raw.Connect("127.0.0.1", server.Port, NetTestSupport.ConnectionKey);
             // Wait for both ends: a frame sent before the raw side has its accept may never be delivered.
             NetTestSupport.PumpUntil(
                 () => server.Connections.Count == 2 && peer.ConnectionState == ConnectionState.Connected,

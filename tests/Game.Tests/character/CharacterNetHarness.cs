@@ -104,6 +104,8 @@ internal sealed class CharacterNetHarness : IDisposable
             ListenAddress = "127.0.0.1",
             NetworkAddress = "127.0.0.1",
             NetworkPort = 0,
+            // Our own word, so a client of another test process retrying a reused port cannot get in.
+            ConnectionKey = "game-tests-" + Environment.ProcessId,
             ReconnectDelayMs = 50,
             DisconnectTimeoutMs = 2000,
         }));
