@@ -172,4 +172,23 @@ public class PunchingBlockTests
         Assert.True(chr.AffectedByImpulse);
         Assert.Equal(1f, chr.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void ProjectileFlyingIntoTheGloveSideIsStopped()
+    {
+        using var w = new HazardWorld();
+        var stopper = new GameObject("GloveStop") { Layer = Layers.NameToLayer("Default") };
+        var box = stopper.AddComponent<BoxCollider2D>();
+        box.Size = Vector2.One;
+        box.IsTrigger = true;
+        stopper.AddComponent<PunchingBlockProjectileStopper>();
+        var shot = new GameObject("Shot") { Layer = Layers.NameToLayer("Default") };
+        shot.Transform.Position = new Vector3(0.2f, 0f, 0f);
+        shot.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        shot.AddComponent<CircleCollider2D>().Radius = 0.1f;
+        var projectile = shot.AddComponent<Game.Pieces.Projectile>();
+        w.Run(2);
+
+        Assert.True(projectile.collided);
+    }
 }
