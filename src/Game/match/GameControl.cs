@@ -27,6 +27,9 @@ public class GameControl
     /// <summary>The scene's level description, or none.</summary>
     public Game.Level.Level? LevelLayout { get; set; }
 
+    /// <summary>The match's players in turn order; entries may be missing.</summary>
+    public List<Game.Net.GamePlayer?> PlayerQueue { get; } = [];
+
     /// <summary>The phases of a match.</summary>
     public enum GamePhase
     {

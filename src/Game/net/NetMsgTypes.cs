@@ -9,5 +9,6 @@ public static class NetMsgTypes
     public const short SetCustomMusic = 90;
     public const short PlayerWantsToRetry = 92;
     public const short SetCustomAmbience = 95;
+    public const short PunchingBlockTriggered = 99;
     public const short ProjectileDestroyed = 96;
 }
