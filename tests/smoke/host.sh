@@ -103,6 +103,24 @@ EOF2
         --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json 2>"$work/err"
     check "a scripted character runs and jumps in the window" 0 $?
     "${exe[@]}" --check-png "$work/char.png" 2>"$work/err"; check "the character screenshot is not one flat colour" 0 $?
+    # Two keyboard players join the sandbox on the farm (Space, then Return) and run apart, each with their keys.
+    cat >"$work/two.json" <<'EOF2'
+[
+  { "frame": 5, "device": "keyboard", "key": "Space", "action": "tap" },
+  { "frame": 8, "device": "keyboard", "key": "Return", "action": "tap" },
+  { "frame": 20, "device": "keyboard", "key": "A", "action": "down" },
+  { "frame": 20, "device": "keyboard", "key": "RightArrow", "action": "down" },
+  { "frame": 40, "device": "keyboard", "key": "Space", "action": "tap" },
+  { "frame": 90, "device": "keyboard", "key": "A", "action": "up" }
+]
+EOF2
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Sandbox --input-script "$work/two.json" \
+        --screenshot "$work/two.png" --frames 120 2>"$work/err"
+    check "two players run on the farm and the window writes a screenshot" 0 $?
+    "${exe[@]}" --check-png "$work/two.png" 2>"$work/err"; check "the farm screenshot is not one flat colour" 0 $?
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Sandbox --screenshot "$work/nobody.png" \
+        --frames 120 2>"$work/err"
+    ! cmp -s "$work/two.png" "$work/nobody.png"; check "the joined players change the farm picture" 0 $?
 else
     echo "smoke: xvfb-run not found, window smoke test skipped"
 fi

@@ -65,12 +65,11 @@ internal static class ObjectCloner
         return root;
     }
 
+    /// <summary>The component of <paramref name="cloneRoot"/>, a copy of the object holding <paramref name="original"/>.</summary>
     public static T MatchComponent<T>(T original, GameObject cloneRoot) where T : Component
     {
-        var path = RelativePath(original.GameObject.Transform.Root, original.Transform);
-        var target = path.Length == 0 ? cloneRoot.Transform : cloneRoot.Transform.Find(path);
         var index = Array.IndexOf(original.GameObject.GetComponents<T>(), original);
-        var candidates = target?.GameObject.GetComponents<T>() ?? Array.Empty<T>();
+        var candidates = cloneRoot.GetComponents<T>();
         return index >= 0 && index < candidates.Length
             ? candidates[index]
             : throw new InvalidOperationException($"Clone of {original.Name} lost its {typeof(T).Name}.");
@@ -183,16 +182,5 @@ internal static class ObjectCloner
 
         // Assets and other shared objects keep pointing at the same instance.
         return value;
-    }
-
-    private static string RelativePath(Transform root, Transform t)
-    {
-        var names = new Stack<string>();
-        for (var x = t; x != null && x != root; x = x.Parent)
-        {
-            names.Push(x.Name);
-        }
-
-        return string.Join('/', names);
     }
 }

@@ -1,51 +1,310 @@
+using System.Numerics;
+using Game.Core;
+using Game.Data;
+using Game.Net;
+using Game.Match;
+using Game.Pieces;
+using Game.Save;
+
 namespace Game.Character;
 
+// How a death starts and the death sequence itself; the dying phase's end is in Character.Undead.cs.
 public partial class Character
 {
-    /// <summary>Starts the dying phase with its cause, freeze and killer (the least form the movement needs).</summary>
-    public void setupDeath(string cause, bool freeze, int killer)
-    {
-        if (dying || dead)
-        {
-            return;
-        }
-
-        dying = true;
-        deathFrozen = freeze;
-        deathTimer = 0f;
-        deathSettleTimer = 0f;
-        boringDeathTimer = 0f;
-        deathPauseVel = Velocity;
-        LastDeath = cause;
-        LastKiller = killer;
-        SetDeadCollider(true);
-        AnimatorTrigger(AnimParam.DEATHTRIGGER);
-    }
-
     /// <summary>The player number of whoever placed the hazard of the last death; 0 for the world.</summary>
     public int LastKiller { get; private set; }
 
-    /// <summary>Kills the character; an invincible one only when <paramref name="force"/> is set.</summary>
-    public void KillCharacter(string cause, bool freeze, int killer, bool force)
+    /// <summary>Raised on the machine with authority when a death is set up: the character and its cause.</summary>
+    public event Action<Character, string>? Killed;
+
+    public bool Dead => dead;
+
+    public bool Dying => dying;
+
+    public bool DeathFrozen => deathFrozen;
+
+    /// <summary>The dying body has settled by time or rest; the round controllers read it on any machine.</summary>
+    public bool IsDeadAndSettled =>
+        (dead && deathTimer > minDeathDelay && deathSettleTimer > deathSettleTimeMax) || deathTimer > maxDeathDelay
+        || boringDeathTimer > boringDeathTimerLimit;
+
+    public bool IsDeadAndDiedInPit => dead && diedInPit;
+
+    private static bool IsPitCause(string cause) => cause is "Falling" or "Drowning" or "Drowning_In_Lava";
+
+    /// <summary>Kills the character if it may die now; an invincible one only when <paramref name="force"/> is set.</summary>
+    public void KillCharacter(string cause, bool deathFreezeOn, int causedByPlayerNumber, bool force)
     {
-        if (dying || succeeding || (Invincible && !force))
+        bool mayDie = (!dead && !dying) || (isZombie && !dying);
+        if (!mayDie || success || succeeding || (!force && Invincible) || !hasAuthority)
         {
             return;
         }
 
-        setupDeath(cause, freeze, killer);
+        setupDeath(cause, deathFreezeOn, causedByPlayerNumber);
+        GameLog.Info("死亡");
     }
 
-    /// <summary>The dying body has settled: from now on it is dead on this machine.</summary>
-    private void BecomeLocallyDead()
+    /// <summary>The character fell out of the level (the round controller's bottom check).</summary>
+    public void OnHitLevelBottom()
     {
-        if (isZombie)
+        if (!dead && !dying)
         {
-            zombieLocallyDead = true;
+            KillCharacter("Falling", false, 0, true);
         }
-        else
+        else if (isGhost)
         {
-            LocallyDead = true;
+            SetLocalDeadCmdDead();
+        }
+
+        diedInPit = true;
+    }
+
+    /// <summary>The run timer ran out: the character dies at once, without a ghost or a respawn.</summary>
+    public void OnRunTimerHit()
+    {
+        if (dying || dead || succeeding || success)
+        {
+            return;
+        }
+
+        KillCharacter("Run Timer", false, 0, true);
+        SetLocalDeadCmdDeadAvoidRespawn();
+    }
+
+    /// <summary>Ends the dying phase early once the minimum time passed; true when it did.</summary>
+    public bool SkipDeath()
+    {
+        if (!dying || deathTimer <= minSkipDeathTime)
+        {
+            return false;
+        }
+
+        if (hasAuthority)
+        {
+            CmdSetDead(true);
+        }
+
+        return true;
+    }
+
+    public void AddDeathTimerTimer(float seconds)
+    {
+        if (dying)
+        {
+            deathTimer += seconds;
+        }
+    }
+
+    public void ForceDeathVelocity(Vector2 velocity) => deathPauseVel = velocity;
+
+    /// <summary>The death sequence: statistics, trap point, sounds, push, colliders and the dying flags.</summary>
+    public void setupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber)
+    {
+        GameLog.Info("死亡" + cause);
+        var save = StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber);
+        if (save is not null)
+        {
+            CountDeathStatistics(save, cause, causedByPlayerNumber);
+        }
+
+        CountAccountStatistics(cause, causedByPlayerNumber);
+
+        if (causedByPlayerNumber != networkNumber && hasAuthority)
+        {
+            ScoreKeeper.AwardPoint(new PointBlock(PointBlock.pointBlockType.trap, causedByPlayerNumber), false);
+        }
+
+        switch (cause)
+        {
+            case "Falling":
+                CountFallStatistics(save);
+                audioEvent("_Falling_To_Death");
+                break;
+            case "Drowning":
+                CountFallStatistics(save);
+                audioEvent("_Drown_To_Death");
+                break;
+            case "Drowning_In_Lava":
+                CountFallStatistics(save);
+                audioEvent("_Drown_In_Lava", null, true);
+                break;
+            default:
+                if (impulseAdded == 0f)
+                {
+                    PushAwayFromHazard();
+                }
+
+                if (cause != "UFO")
+                {
+                    audioEvent("_Hurt");
+                }
+
+                break;
+        }
+
+        LastDeath = cause;
+        LastKiller = causedByPlayerNumber;
+        audioEvent("_Move_Stop");
+        audioEvent("_Sprint_Stop");
+        audioEvent("_Dance_Stop");
+        audioEvent("_WallSlideStop");
+        AnimatorTrigger(AnimParam.DEATHTRIGGER);
+        bool pit = IsPitCause(cause);
+        deathTimer = pit ? fallingDeathSpeedUpAmount : 0f;
+        diedInPit = pit;
+        if (suicide && GameSettings.GetInstance().gameMode != GameState.GameMode.CHALLENGE)
+        {
+            backDownOnEnable = true;
+        }
+
+        DeadColliderSwitch(true, true);
+        loGravity = true;
+        if (deathFreezeOn)
+        {
+            deathFrozen = true;
+            deathPauseVel = chrRigidBody?.Velocity ?? Velocity;
+            if (chrRigidBody is not null)
+            {
+                chrRigidBody.Velocity = Vector2.Zero;
+            }
+        }
+
+        if (save is not null)
+        {
+            int animal = (int)AnimalType;
+            if ((uint)animal < (uint)save.CharacterDeaths.Length)
+            {
+                save.CharacterDeaths[animal]++;
+            }
+
+            save.IncrementStat("TotalDeaths");
+        }
+
+        if (hasAuthority)
+        {
+            SetDying(true);
+            CmdSetupDeath(cause, deathFreezeOn, causedByPlayerNumber);
+            Killed?.Invoke(this, cause);
+            if ((associatedGamePlayer?.LocalPlayer ?? LocalPlayer) is { } player)
+            {
+                GameEventManager.SendEvent(new GameEvent.PlayerKilledEvent(player, cause));
+            }
+        }
+
+        HideAFKWarning(false);
+    }
+
+    /// <summary>Sets the synchronised dying flag here and, with authority, through the server.</summary>
+    public void SetDying(bool value)
+    {
+        dying = value;
+        if (hasAuthority)
+        {
+            CmdSetDying(value);
+        }
+    }
+
+    /// <summary>Sets the synchronised dead flag here and, with authority, through the server.</summary>
+    public void SetDead(bool value)
+    {
+        dead = value;
+        if (hasAuthority)
+        {
+            CmdSetDead(value);
+        }
+    }
+
+    // The server's bodies; on a host they run at once, and replication carries the flags to the others.
+
+    private void CountDeathStatistics(SaveFileData save, string cause, int killer)
+    {
+        if (cause is "World" or "Falling" or "Drowning" or "Drowning_In_Lava")
+        {
+            save.IncrementStat("DeathsByHazard");
+            return;
+        }
+
+        save.IncrementStat("DeathsByTrap");
+        if (TrapStatistic(cause) is { } stat)
+        {
+            save.IncrementStat(stat);
+        }
+
+        if (cause == "HockeyShooter")
+        {
+            GameLog.Info("被冰球打死" + killer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    // Account statistics: a local player's trap that killed another machine's player, or a local victim's death.
+    private void CountAccountStatistics(string cause, int killer)
+    {
+        bool victimLocal = associatedGamePlayer is { IsLocalPlayer: true };
+        bool killerLocal = killer != 0 && killer == LobbyManager.instance?.ALocalNetworkNumber();
+        var stat = cause switch
+        {
+            "Falling" or "Drowning" or "Drowning_In_Lava" when victimLocal => StatTypeEnum.Wilhelm_Audition,
+            "BarbedWire" when victimLocal => StatTypeEnum.Not_So_Sharp,
+            "Blackhole" when victimLocal => StatTypeEnum.Spaghetti_Award,
+            "Crossbow" when killerLocal && !victimLocal => StatTypeEnum.DeathsByArrow,
+            "HockeyShooter" when killerLocal && !victimLocal => StatTypeEnum.Goon,
+            _ => (StatTypeEnum?)null,
+        };
+        if (cause is not ("World" or "Falling" or "Drowning" or "Drowning_In_Lava") && killerLocal && !victimLocal)
+        {
+            StatManager.Instance.IncreaseStat(StatTypeEnum.DeathsByTrap, 1);
+        }
+
+        if (stat is { } s)
+        {
+            StatManager.Instance.IncreaseStat(s, 1);
+        }
+    }
+
+    private static string? TrapStatistic(string cause) => cause switch
+    {
+        "SpikeBall" => "DeathsBySpikeBall",
+        "BarbedWire" => "DeathsByBarbedWire",
+        "Crossbow" => "DeathsByArrow",
+        "TennisBallLauncher" => "DeathsByTennisBall",
+        "SpinningDeath" => "DeathsBySpinningSaw",
+        "LinearSaw" => "DeathsByLinearSaw",
+        "FloatingPlatform" => "DeathsByPropeller",
+        "FlippingBlock" => "DeathsByFlippingBlock",
+        "Blackhole" => "DeathsByBlackHole",
+        "HockeyShooter" => "DeathsByHockeyPuck",
+        "PunchingPlant" => "DeathsByPunchingPlant",
+        "PressureTriggerSpikes" => "DeathsByPressureTriggerSpikes",
+        "WreckingBall" => "DeathsByWreckingBall",
+        _ => null,
+    };
+
+    private static void CountFallStatistics(SaveFileData? save) => save?.IncrementStat("DeathsByFalling");
+
+    // Away from the hazard and never downwards, so a body on a spike strip is thrown clear of it.
+    private void PushAwayFromHazard()
+    {
+        var point = LowerBodyCollider is { Hazard: true } lower ? lower.HazardPoint
+            : UpperBodyCollider is { Hazard: true } upper ? upper.HazardPoint
+            : Transform.Position;
+        var pos = Transform.Position;
+        var dir = new Vector2(pos.X - point.X, MathF.Max(pos.Y - point.Y, 0f));
+        dir = dir.Length() > 0.00001f ? Vector2.Normalize(dir) : Vector2.Zero;
+        ApplyPhysicsModifier(new PhysicsModifier(PhysicsModifier.ModType.BaseMotion, DEATHFORCE, dir, GameObject));
+    }
+
+    /// <summary>Swaps the alive body colliders and the dead collider.</summary>
+    public void DeadColliderSwitch(bool enabled, bool resetPosition)
+    {
+        SetDeadCollider(enabled, false);
+        if (enabled)
+        {
+            FeetPhysicsCollider?.Disable();
+            if (resetPosition && DeadCollider is not null)
+            {
+                DeadCollider.Transform.LocalPosition = DeadColliderInitialPosition;
+            }
         }
     }
 }

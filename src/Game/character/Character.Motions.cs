@@ -101,7 +101,7 @@ public partial class Character
         SetAnimatorInt(AnimParam.SECONDARYSTATE, (int)SecondaryAnimState.NONE);
         if (!success)
         {
-            success = true;
+            SetSuccess(true);
             succeedTimer = 0f;
             Succeeded?.Invoke(this);
             if (HasJetpack)
@@ -253,6 +253,7 @@ public partial class Character
         agonyJumpDelayTimer = 0.1f;
         AddImpulse(strength * deathLimpForce.X * (right - left), deathLimpForce.Y, 0f, false);
         PostSound("_Agony_Jump");
+        CmdAgonize();
         deathTimer = 0f;
         boringDeathTimer = 0f;
         SpawnJumpCloud(false);

@@ -192,6 +192,8 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         GameEventManager.ChangeListener<GameEvent.ScoreboardEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.SoftPauseEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.HoldRespawnEvent>(this, true);
+        GameEventManager.ChangeListener<GameEvent.StartPhaseEvent>(this, true);
+        GameEventManager.ChangeListener<GameEvent.PlayerInGameRuleEvent>(this, true);
         ApplyAnimalSprites();
         CharacterSounds.SetSwitch(this);
         PostSound("_Move_Stop");
@@ -253,7 +255,10 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
 
         if (IsOwned && !remote)
         {
+            // The movement step clears the input edges; the give-up hold still needs this step's press.
+            bool giveUpPressed = suicideDown;
             fullUpdate();
+            GiveUpStep(giveUpPressed);
         }
         else
         {
@@ -263,7 +268,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         if (hasAuthority && WantsToRetry && !disabled && GameSettings.GetInstance().gameMode == GameState.GameMode.CHALLENGE)
         {
             KillCharacter("Retry", true, 0, true);
-            LocallyDead = true;
+            SetLocalDeadCmdDead();
         }
 
         pushedByDoorThisFrame = false;
@@ -288,10 +293,15 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         }
 
         AnimateIceStreaks();
+        UpdateIdleWarning();
+        UpdateBubble();
+        UpdateGuideSelectTag();
     }
 
     protected override void LateUpdate()
     {
+        TryLinkExtraCorpse();
+        Tint();
         if (sprite is not null)
         {
             sprite.Enabled = Visible && !bodyHidden;
@@ -317,15 +327,43 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         {
             case GameEvent.PauseEvent p:
                 paused = p.Paused;
+                if (p.Paused)
+                {
+                    Pause(false);
+                }
+                else
+                {
+                    Unpause(false);
+                }
+
                 break;
             case GameEvent.ScoreboardEvent s:
                 scoreboard = s.Showing;
                 break;
-            case GameEvent.SoftPauseEvent sp:
+            case GameEvent.SoftPauseEvent sp when sp.PlayerNumber == networkNumber:
                 softPause = sp.SoftPaused;
+                ClearInputEdges();
                 break;
             case GameEvent.HoldRespawnEvent h:
                 holdingRespawns = h.Hold;
+                UpdateHoldBIndicator();
+                break;
+            case GameEvent.StartPhaseEvent { Phase: Match.GameControl.GamePhase.END }:
+                HideAFKWarning(false);
+                ignoreAFK = true;
+                break;
+            case GameEvent.PlayerInGameRuleEvent r when r.PlayerNumber == networkNumber:
+                if (r.Entered && !InMenu)
+                {
+                    InMenu = true;
+                    Freeze(false, false, false);
+                }
+                else if (!r.Entered && InMenu)
+                {
+                    InMenu = false;
+                    Unfreeze();
+                }
+
                 break;
         }
     }

@@ -15,4 +15,7 @@ public class LevelSelectController
 
     /// <summary>The lobby's unlock sign.</summary>
     public LevelUnlockCounter? levelUnlockCounter;
+
+    /// <summary>Players who joined by themselves have not picked a level yet (the guide tags show then).</summary>
+    public bool SelfJoinedPlayersNoSelect { get; set; }
 }

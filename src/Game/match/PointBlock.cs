@@ -10,11 +10,19 @@ public class PointBlock
         NetworkNumber = networkNumber;
     }
 
+    /// <summary>A point with no kind or player yet.</summary>
+    public PointBlock()
+    {
+    }
+
     /// <summary>The kind of point.</summary>
     public pointBlockType Type { get; }
 
     /// <summary>The network number of the player who gets it.</summary>
     public int NetworkNumber { get; }
+
+    /// <summary>The same number, by the name the round code uses.</summary>
+    public int PlayerNumber => NetworkNumber;
 
     /// <summary>The kinds of points; the names and numbers are part of the ruleset files.</summary>
     public enum pointBlockType

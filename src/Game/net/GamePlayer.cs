@@ -13,4 +13,16 @@ public class GamePlayer
 
     /// <summary>The player belongs to this machine.</summary>
     public bool IsLocalPlayer { get; set; } = true;
+
+    /// <summary>The local seat of the player on its own machine, or none.</summary>
+    public Player? LocalPlayer;
+
+    /// <summary>The animal the player picked.</summary>
+    public Character.Character.Animals PickedAnimal;
+
+    /// <summary>Lives (or respawns) left in the current respawn rule.</summary>
+    public int lives;
+
+    /// <summary>The idle kick was already asked for this player.</summary>
+    public bool WasKicked;
 }

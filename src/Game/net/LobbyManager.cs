@@ -37,10 +37,21 @@ public class LobbyManager
     public event Action<int, KickReasons>? KickIssued;
 
     /// <summary>Removes the player of <paramref name="networkNumber"/> from the game.</summary>
-    public void IssueKickMessage(int networkNumber, KickReasons reason) => KickIssued?.Invoke(networkNumber, reason);
+    public void IssueKickMessage(int networkNumber, KickReasons reason)
+    {
+        Core.GameLog.Info("发出踢人消息");
+        IssuedKicks.Add((networkNumber, reason));
+        KickIssued?.Invoke(networkNumber, reason);
+    }
 
     /// <summary>The game player with the network id, when its object exists on this machine.</summary>
     public GamePlayer? FindGamePlayer(uint netId) => LocalGamePlayers.GetValueOrDefault(netId);
+
+    /// <summary>The kicks issued on this machine, in order: network number and reason.</summary>
+    public List<(int NetworkNumber, KickReasons Reason)> IssuedKicks { get; } = [];
+
+    /// <summary>Server: tells every connection that the player with the network number is kicked.</summary>
+
 
     /// <summary>The network number of the first lobby player local to this machine; 0 when there is none.</summary>
     public int localNetworkNumber;

@@ -4,8 +4,11 @@ namespace Game.Net;
 public static class NetMsgTypes
 {
     public const short PieceDestroyed = 59;
+    public const short CharacterSuccess = 60;
     public const short SetCustomBackground = 89;
     public const short SetCustomMusic = 90;
+    public const short PlayerWantsToRetry = 92;
     public const short SetCustomAmbience = 95;
+    public const short PunchingBlockTriggered = 99;
     public const short ProjectileDestroyed = 96;
 }

@@ -5,12 +5,33 @@ public class StatTracker
 {
     private static StatTracker? _instance;
     private SaveFileData? _mainUser;
+    private readonly Dictionary<int, SaveFileData> _localPlayers = [];
 
     /// <summary>The one stat tracker of the run, created on first use.</summary>
     public static StatTracker Instance => _instance ??= new StatTracker();
 
     /// <summary>Sets the main user's profile.</summary>
     public void SetMainUser(SaveFileData? data) => _mainUser = data;
+
+    /// <summary>Sets the profile of a local player seat (1 to 4); none forgets it.</summary>
+    public void SetLocalPlayer(int localNumber, SaveFileData? data)
+    {
+        if (data is null)
+        {
+            _localPlayers.Remove(localNumber);
+        }
+        else
+        {
+            _localPlayers[localNumber] = data;
+        }
+    }
+
+    /// <summary>The profile of a local player seat, else the main user's; none when neither exists.</summary>
+    public SaveFileData? GetSaveFileDataForLocalPlayer(int localNumber) =>
+        _localPlayers.GetValueOrDefault(localNumber) ?? _mainUser;
+
+    /// <summary>Forgets every profile (a fresh run).</summary>
+    public static void Reset() => _instance = null;
 
     /// <summary>The main user's profile, made new (with a warning) when none exists.</summary>
     public SaveFileData GetSaveFileDataForMainUser()

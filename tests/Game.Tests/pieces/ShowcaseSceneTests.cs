@@ -21,7 +21,8 @@ public sealed class ShowcaseSceneTests : IDisposable
         var carried = Placeable.AllPlaceables.Where(p => p.PickedUp).ToList();
         var negative = GameSettings.GetInstance().negativeColor;
         Assert.Equal(16, carried.Count);
-        foreach (var piece in carried)
+        // A bomb switches its placement sensors off while carried: it may be put down anywhere.
+        foreach (var piece in carried.Where(p => p is not Game.Pieces.Hazards.Bomb))
         {
             var inWall = piece.Transform.Position.Y < 0f;
             Assert.Equal(!inWall, piece.CanPlace());

@@ -1,0 +1,130 @@
+using Game.Lobby;
+using OutfitType = Game.Lobby.Outfit.OutfitType;
+
+namespace Game.Character;
+
+// The worn outfits as an array of one component index per slot (−1 for none), and what they change.
+public partial class Character
+{
+    /// <summary>The character's outfit components, in the order their indices name them.</summary>
+    public IReadOnlyList<Outfit> OutfitComponents => GetComponentsInChildren<Outfit>(true).ToList();
+
+    /// <summary>The outfits array with every slot empty.</summary>
+    public static int[] DefaultOutfits() => [.. Enumerable.Repeat(-1, Outfit.NumOutfitTypes)];
+
+    /// <summary>Wears exactly the outfits the array names; with authority the others are told.</summary>
+    public void SetOutfitsFromArray(int[]? array)
+    {
+        var outfits = OutfitComponents;
+        array ??= DefaultOutfits();
+        NormalizeSecondDevelopSuitOutfitArray(array, outfits);
+        for (int i = 0; i < outfits.Count; i++)
+        {
+            var outfit = outfits[i];
+            if (outfit.outfitType is OutfitType.FollowOutfit or OutfitType.Zombie)
+            {
+                continue;
+            }
+
+            int slot = (int)outfit.outfitType;
+            outfit.on = slot < array.Length && array[slot] == i;
+            if (outfit.on && !outfit.Unlocked)
+            {
+                outfit.TempUnlocked = true;
+            }
+        }
+
+        OnOutfitsUpdated(outfits);
+        if (hasAuthority)
+        {
+            CmdCommunicateOutfitsArray(GetOutfitsAsArray());
+        }
+    }
+
+    /// <summary>The synchronised-list form: entries past the list's end are empty slots.</summary>
+    public void SetOutfitsFromArray(IReadOnlyList<int> list)
+    {
+        var array = DefaultOutfits();
+        for (int i = 0; i < array.Length && i < list.Count; i++)
+        {
+            array[i] = list[i];
+        }
+
+        SetOutfitsFromArray(array);
+    }
+
+    /// <summary>A worn second-development suit (in the Skin slot) clears the accessory, body and head slots.</summary>
+    public static void NormalizeSecondDevelopSuitOutfitArray(int[] array, IReadOnlyList<Outfit> outfits)
+    {
+        int skin = (int)OutfitType.Skin;
+        if (array.Length > 3 && (uint)array[skin] < (uint)outfits.Count && outfits[array[skin]].isSecondDevelopSuit)
+        {
+            ClearWearablePieceSlot(array, OutfitType.Accessory);
+            ClearWearablePieceSlot(array, OutfitType.Body);
+            ClearWearablePieceSlot(array, OutfitType.Head);
+        }
+    }
+
+    public static void ClearWearablePieceSlot(int[] array, OutfitType type)
+    {
+        if ((uint)type < (uint)array.Length)
+        {
+            array[(int)type] = -1;
+        }
+    }
+
+    /// <summary>The worn outfits that follow no other, by slot; a later one of a slot wins.</summary>
+    public int[] GetOutfitsAsArray()
+    {
+        var array = DefaultOutfits();
+        var outfits = OutfitComponents;
+        for (int i = 0; i < outfits.Count; i++)
+        {
+            var o = outfits[i];
+            if (o.on && o.followThisOutfit is null && (uint)o.outfitType < (uint)array.Length)
+            {
+                array[(int)o.outfitType] = i;
+            }
+        }
+
+        return array;
+    }
+
+    /// <summary>The mask bits of the worn outfits.</summary>
+    public int GetOutfits() => OutfitComponents.Where(o => o.on).Aggregate(0, (mask, o) => mask | o.OutfitMaskNumber);
+
+    /// <summary>Derives the hidden body and the outfit sounds from the worn outfits.</summary>
+    public void OnOutfitsUpdated(IReadOnlyList<Outfit>? outfits = null)
+    {
+        outfits ??= OutfitComponents;
+        bodyHidden = outfits.Any(o => o.on && o.hidesAnimalBody);
+        CustomItemSoundFX = outfits.Any(o => o.on && o.specialCharacterSoundFx);
+    }
+
+    /// <summary>Switches the zombie outfits: the skin's own zombie eyes when a skin is worn and has them.</summary>
+    public void EnableZombieOutfit(bool enable)
+    {
+        var outfits = OutfitComponents;
+        bool skin = outfits.Any(o => o.on && o.outfitType == OutfitType.Skin);
+        bool skinEyes = skin && outfits.Any(o => o.outfitType == OutfitType.Zombie && o.ZombieEyesForSkinX);
+        foreach (var o in outfits.Where(o => o.outfitType == OutfitType.Zombie && o.ZombieEyesForSkinX == skinEyes))
+        {
+            o.on = enable;
+            o.TempUnlocked = true;
+        }
+
+        if (hasAuthority)
+        {
+            TellEverybodyAboutOutfits();
+        }
+    }
+
+    /// <summary>The first worn, named skin decides: a robot skin when its name holds "Robot".</summary>
+    public bool IsWearingRobotSkin() =>
+        OutfitComponents.FirstOrDefault(o => o.outfitType == OutfitType.Skin && o.on && o.GameObject.Name.Length > 0)
+            is { } skin && skin.GameObject.Name.Contains("Robot", StringComparison.Ordinal);
+
+    public void TellEverybodyAboutOutfits() => CmdCommunicateOutfitsArray(GetOutfitsAsArray());
+
+    // Relayed to the machines without authority, which apply the array; here every machine already has it.
+}

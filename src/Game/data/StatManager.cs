@@ -1,0 +1,30 @@
+using System.Globalization;
+using Game.Core;
+
+namespace Game.Data;
+
+/// <summary>
+/// The account statistics manager. Until the account service is attached it keeps the increases it was given, in
+/// order, for whoever announces them.
+/// </summary>
+public sealed class StatManager
+{
+    private static StatManager? s_instance;
+    private readonly List<(StatTypeEnum Type, int Amount, int ItemId)> _increases = [];
+
+    /// <summary>The registered statistics manager of the run, created on first use.</summary>
+    public static StatManager Instance => s_instance ??= new StatManager();
+
+    /// <summary>The increases recorded so far.</summary>
+    public IReadOnlyList<(StatTypeEnum Type, int Amount, int ItemId)> Increases => _increases;
+
+    /// <summary>Records that the account statistic grew by <paramref name="amount"/>.</summary>
+    public void IncreaseStat(StatTypeEnum type, int amount, int itemId = 0)
+    {
+        GameLog.Info("成就增加" + ((int)type).ToString(CultureInfo.InvariantCulture));
+        _increases.Add((type, amount, itemId));
+    }
+
+    /// <summary>Forgets the manager (a fresh run).</summary>
+    public static void Reset() => s_instance = null;
+}

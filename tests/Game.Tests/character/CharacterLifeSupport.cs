@@ -1,0 +1,43 @@
+using Engine.Audio;
+using Game.Net;
+
+namespace Game.Tests.Characters;
+
+/// <summary>Helpers of the life tests: a sound recorder and a client that keeps what it was asked to send.</summary>
+internal static class CharacterLifeSupport
+{
+    /// <summary>Adds audio to the scene whose back end records every event starting with "SFX_" or "Out_"/"In_".</summary>
+    public static NullAudioBackend AddAudio(CharacterScene scene)
+    {
+        const string Table = """
+            { "events": [
+              { "prefix": "SFX_", "bus": "effects", "sound": { "wave": "sine", "frequency": 440, "length": 0.05 } },
+              { "prefix": "Out_", "bus": "effects", "sound": { "wave": "sine", "frequency": 440, "length": 0.05 } },
+              { "prefix": "In_", "bus": "effects", "sound": { "wave": "sine", "frequency": 440, "length": 0.05 } }
+            ] }
+            """;
+        Assert.True(AudioEventTable.TryParse(Table, "sfx.json", out var table, out var error), error);
+        var backend = new NullAudioBackend();
+        scene.World.AddModule(new AudioModule(table!, backend));
+        return backend;
+    }
+
+    /// <summary>A lobby whose client records the sent messages.</summary>
+    public static RecordingClient AddLobby(bool online = false)
+    {
+        var client = new RecordingClient();
+        LobbyManager.instance = new LobbyManager { client = client, isInOnlineGame = online };
+        return client;
+    }
+
+    internal sealed class RecordingClient : NetworkClient
+    {
+        public List<(short Type, MessageBase Message)> Sent { get; } = [];
+
+        public override bool Send(short msgType, MessageBase message)
+        {
+            Sent.Add((msgType, message));
+            return true;
+        }
+    }
+}
