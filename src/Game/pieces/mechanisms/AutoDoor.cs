@@ -237,7 +237,10 @@ public partial class AutoDoor : ActiveBlock
         }
     }
 
-    /// <summary>Switches the leaf, the sensor opposite, and the hazard (after its delay when coming on).</summary>
+    /// <summary>
+    /// Switches the leaf and the hazard (after its delay when coming on). An open leaf turns the sensor on; a closing
+    /// leaf leaves it on, since a closed door that stopped looking could never be opened by a character again.
+    /// </summary>
     public void SetDoorColliderEnabled(bool on)
     {
         if (DoorCollider is null || (on == colliderEnabled && DoorCollider.Enabled == on))
@@ -247,7 +250,11 @@ public partial class AutoDoor : ActiveBlock
 
         colliderEnabled = on;
         DoorCollider.Enabled = on;
-        movementDetector?.Switch(!on);
+        if (!on)
+        {
+            movementDetector?.Switch(true);
+        }
+
         if (doorHazard is null)
         {
             return;
