@@ -45,6 +45,9 @@ public partial class Placeable
     /// <summary>Glue may join this piece to others.</summary>
     public bool attachableWithGlue = true;
 
+    /// <summary>Lying on honey, the piece neither covers it nor stops it sticking.</summary>
+    public bool DontBlockGlueSticky;
+
     /// <summary>An attachment: rides on its parent piece and is carried and removed with it.</summary>
     public bool AttachesToParent;
 

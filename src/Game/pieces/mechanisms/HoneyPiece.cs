@@ -8,7 +8,7 @@ namespace Game.Pieces.Mechanisms;
 /// A strip of honey: characters on it stick (a friction modifier from a child object, so both effects hold at once)
 /// and jump weaker (a jump-force modifier); a jump off it stretches honey strings toward the jumper.
 /// </summary>
-public class HoneyPiece : MultipiecePart, IHoneySurface
+public partial class HoneyPiece : MultipiecePart, IHoneySurface
 {
     /// <summary>Magnitude of the friction modifier.</summary>
     public float Stickiness = 0.8f;
@@ -31,6 +31,9 @@ public class HoneyPiece : MultipiecePart, IHoneySurface
     /// <summary>The honey never sticks.</summary>
     public bool NotSticky;
 
+    /// <summary>A collider that stops ignoring picked-up pieces once the honey is placed.</summary>
+    public CheckColliding? honeyAttachmentDontIgnorePickedUp;
+
     /// <summary>A piece attached on top of the honey.</summary>
     public Placeable? lastReverseAttachment;
 
@@ -45,6 +48,7 @@ public class HoneyPiece : MultipiecePart, IHoneySurface
             }
 
             return lastReverseAttachment is null || lastReverseAttachment.IsDestroyed
+                || lastReverseAttachment.DontBlockGlueSticky
                 || lastReverseAttachment.Group is null || lastReverseAttachment.Group != Group;
         }
     }
