@@ -34,13 +34,6 @@ public sealed class DoorProjectileTriggerTests : IDisposable
         var mods = Modifiers.GetInstance();
         mods.ModsApplied = exploding;
         mods.ProjectileExplosionMode = exploding ? 1 : 0;
-        var trigger = new GameObject("ProjectileTrigger");
-        trigger.Transform.SetParent(door.Transform, worldPositionStays: false);
-        var area = trigger.AddComponent<BoxCollider2D>();
-        area.Size = new Vector2(1f, 3f);
-        area.IsTrigger = true;
-        trigger.AddComponent<DoorProjectileTrigger>().door = door;
-
         var shot = new GameObject("Shot");
         shot.Transform.Position = new Vector3(0f, 5f, 0f);
         shot.AddComponent<Rigidbody2D>().GravityScale = 0f;
