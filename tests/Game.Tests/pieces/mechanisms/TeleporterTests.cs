@@ -21,11 +21,14 @@ public sealed class TeleporterTests : IDisposable
     {
         _scene.Dispose();
         Teleporter.AllTeleporters.Clear();
+        Game.Save.StatTracker.Reset();
     }
 
     [Fact]
     public void A_character_entering_one_end_leaves_the_partner_and_cannot_bounce_straight_back()
     {
+        var profile = new Game.Save.SaveFileData();
+        Game.Save.StatTracker.Instance.SetMainUser(profile);
         _scene.Characters.Floor();
         var a = _scene.Place<Teleporter>("Teleporter", new Vector2(-5f, 0.6f));
         var b = _scene.Place<Teleporter>("Teleporter", new Vector2(5f, 0.6f));
@@ -52,6 +55,7 @@ public sealed class TeleporterTests : IDisposable
         Assert.Null(b.ChrInTeleport);
         Assert.InRange(c.Transform.Position.X, 4.5f, 5.5f);
         Assert.Equal(1, _scene.Count("SFX_Pieces_Teleporter_Send"));
+        Assert.Equal(1, profile.GetStat("TimesTeleported"));
     }
 
     [Fact]
