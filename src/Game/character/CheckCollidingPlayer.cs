@@ -117,10 +117,13 @@ public sealed class CheckCollidingPlayer : Behaviour
         PassPhysicsModifier(g, tag?.bitMask);
     }
 
-    private static (string Type, int Player) HazardSource(GameObject g) =>
+    // A bee swarm hangs under no piece, so it carries the attribution itself.
+    internal static (string Type, int Player) HazardSource(GameObject g) =>
         g.GetComponentInParent<Placeable>() is { } piece
             ? (piece.KillType, piece.placedByPlayerNumber)
-            : ("World", 0);
+            : g.GetComponentInParent<Game.Pieces.Hazards.BeeSwarm>() is { } bees
+                ? (bees.KillType, bees.placedByPlayerNumber)
+                : ("World", 0);
 
     /// <summary>Hands the modifiers of the piece at <paramref name="g"/> (and of what it rides) to the character.</summary>
     public void PassPhysicsModifier(GameObject g, TagComparer.Tag? tag = null)
