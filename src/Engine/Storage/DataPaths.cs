@@ -106,7 +106,7 @@ public static class DataPaths
     {
         if (isLinux)
         {
-            // The base directory spec says a relative XDG path is invalid and must be ignored.
+            // XDG base directory rules: a relative path in the variable is invalid and must be ignored.
             var xdg = environment("XDG_DATA_HOME");
             var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
                 ? xdg
