@@ -263,7 +263,7 @@ public partial class Character
         WantsToRetry = value;
     }
 
-    public void CmdIShouldBeKicked(LobbyManager.KickReasons kickReason)
+    public void CmdIShouldBeKicked(KickReasons kickReason)
     {
         switch (RouteCommand(CmdIShouldBeKickedId, out var w))
         {

@@ -190,7 +190,7 @@ public partial class Character
         RemoteCallRegistry.RegisterCommand<Character>(
             nameof(CmdAgonize), (c, r) => c.OnCmdAgonize(), NetworkChannels.Reliable, CmdAgonizeId);
         RemoteCallRegistry.RegisterCommand<Character>(
-            nameof(CmdIShouldBeKicked), (c, r) => c.OnCmdIShouldBeKicked(r.ReadEnum<LobbyManager.KickReasons>()), NetworkChannels.Reliable, CmdIShouldBeKickedId);
+            nameof(CmdIShouldBeKicked), (c, r) => c.OnCmdIShouldBeKicked(r.ReadEnum<KickReasons>()), NetworkChannels.Reliable, CmdIShouldBeKickedId);
         RemoteCallRegistry.RegisterCommand<Character>(
             nameof(CmdSetRemoteJetpackState), (c, r) => c.OnCmdSetRemoteJetpackState(r.ReadBool()), NetworkChannels.Reliable, CmdSetRemoteJetpackStateId);
     }

@@ -54,7 +54,7 @@ public partial class Character
         var settings = GameSettings.GetInstance();
         var mode = settings.gameMode;
         var behaviour = CharacterRules.Current.PostDeathBehavior;
-        bool zombieAlive = behaviour == PostDeathBehaviors.Zombie && isZombie && !dead && !dying;
+        bool zombieAlive = behaviour == Modifiers.PostDeathBehaviors.Zombie && isZombie && !dead && !dying;
         if (RunTimerHit)
         {
             OnRunTimerHit();
@@ -63,11 +63,11 @@ public partial class Character
         bool canRespawn = RespawnsMode(settings.respawnMode) && BuildMode(mode)
             && associatedGamePlayer is { lives: >= 1 } && !RunTimerHit && (dead || dying) && !holdingRespawns;
         bool allowed;
-        if (behaviour == PostDeathBehaviors.Ghost && !isGhost && BuildMode(mode) && !diedInPit)
+        if (behaviour == Modifiers.PostDeathBehaviors.Ghost && !isGhost && BuildMode(mode) && !diedInPit)
         {
             allowed = false;
         }
-        else if (behaviour == PostDeathBehaviors.Zombie && !isGhost && BuildMode(mode) && !zombieLocallyDead)
+        else if (behaviour == Modifiers.PostDeathBehaviors.Zombie && !isGhost && BuildMode(mode) && !zombieLocallyDead)
         {
             allowed = false;
         }
@@ -160,7 +160,7 @@ public partial class Character
                     && (dying || (isGhost && !isZombie) || diedInPit)
                     && associatedGamePlayer is { lives: >= 1 } && !holdingRespawns;
                 HoldBText = respawnable ? "InGameText/Respawn"
-                    : CharacterRules.Current.PostDeathBehavior == PostDeathBehaviors.Zombie && dying && !isZombie
+                    : CharacterRules.Current.PostDeathBehavior == Modifiers.PostDeathBehaviors.Zombie && dying && !isZombie
                         ? "InGameText/Become Zombie"
                         : "InGameText/Give Up";
                 if (GameControl.Current?.livesDisplayController is { } display

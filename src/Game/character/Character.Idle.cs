@@ -139,10 +139,4 @@ public partial class Character
             AFKWarningVisible = false;
         }
     }
-
-    // Relayed to the machines without authority by the replication; here the owner already acted.
-
-    /// <summary>Server: kicks this character's player.</summary>
-    public void CmdIShouldBeKicked(KickReasons reason) =>
-        LobbyManager.instance?.IssueKickMessage(networkNumber, (LobbyManager.KickReasons)reason);
 }

@@ -161,7 +161,7 @@ public partial class Character
         g += w * windX;
         _vx = _vx * damping + g;
 
-        if (rules.PostDeathBehavior == PostDeathBehaviors.Agony && agonyStarted && !WantsToRetry)
+        if (rules.PostDeathBehavior == Modifiers.PostDeathBehaviors.Agony && agonyStarted && !WantsToRetry)
         {
             AgonyMotion(rules, g);
             return;
@@ -173,9 +173,9 @@ public partial class Character
         }
         else
         {
-            bool spiral = HasJetpack && !diedInPit && !(rules.PostDeathBehavior == PostDeathBehaviors.Ghost
+            bool spiral = HasJetpack && !diedInPit && !(rules.PostDeathBehavior == Modifiers.PostDeathBehaviors.Ghost
                 && isExtraCorpse);
-            if (rules.PostDeathBehavior == PostDeathBehaviors.Agony && !HasJetpack)
+            if (rules.PostDeathBehavior == Modifiers.PostDeathBehaviors.Agony && !HasJetpack)
             {
                 agonyStarted = true;
             }
@@ -190,7 +190,7 @@ public partial class Character
             }
             else
             {
-                if (spiral && rules.PostDeathBehavior == PostDeathBehaviors.Agony)
+                if (spiral && rules.PostDeathBehavior == Modifiers.PostDeathBehaviors.Agony)
                 {
                     agonyStarted = true;
                 }

@@ -228,7 +228,7 @@ public partial class Character
         justLanded = !onGround && feetColliding && !inBlackHole && !(HasJetpack && jumping);
         if (justLanded)
         {
-            PostSound(dying && rules.PostDeathBehavior == PostDeathBehaviors.Agony ? "_Agony_Land" : "_Land");
+            PostSound(dying && rules.PostDeathBehavior == Modifiers.PostDeathBehaviors.Agony ? "_Agony_Land" : "_Land");
             if (lastFallSpeed < -MinSmokeVelocity)
             {
                 SpawnDustCloud();

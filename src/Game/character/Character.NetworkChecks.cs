@@ -74,7 +74,7 @@ public partial class Character
         }
     }
 
-    private void OnCmdIShouldBeKicked(LobbyManager.KickReasons kickReason)
+    private void OnCmdIShouldBeKicked(KickReasons kickReason)
     {
         if (RefuseUnknown(kickReason, nameof(CmdIShouldBeKicked)))
         {

@@ -27,7 +27,7 @@ public partial class Character
 
         switch (CharacterRules.Current.PostDeathBehavior)
         {
-            case PostDeathBehaviors.Ghost when !isGhost && !diedInPit:
+            case Modifiers.PostDeathBehaviors.Ghost when !isGhost && !diedInPit:
                 if (LocallyDead || TryLivesRespawn())
                 {
                     return;
@@ -39,21 +39,21 @@ public partial class Character
                 waitingToTurnUndead = true;
                 CmdComeBackAsGhost();
                 return;
-            case PostDeathBehaviors.Ghost when !isGhost:
+            case Modifiers.PostDeathBehaviors.Ghost when !isGhost:
                 if (!TryLivesRespawn())
                 {
                     FinalDeath();
                 }
 
                 return;
-            case PostDeathBehaviors.Ghost:
+            case Modifiers.PostDeathBehaviors.Ghost:
                 if (!WantsToRetry)
                 {
                     FinalDeath();
                 }
 
                 return;
-            case PostDeathBehaviors.Zombie when isZombie || succeeding || diedInPit || WantsToRetry:
+            case Modifiers.PostDeathBehaviors.Zombie when isZombie || succeeding || diedInPit || WantsToRetry:
                 if (!TryLivesRespawn())
                 {
                     FinalDeath();
@@ -61,7 +61,7 @@ public partial class Character
                 }
 
                 return;
-            case PostDeathBehaviors.Zombie:
+            case Modifiers.PostDeathBehaviors.Zombie:
                 isZombie = true;
                 zombieLocallyDead = false;
                 waitingToTurnUndead = true;

@@ -1,3 +1,4 @@
+using Game.Core;
 using Engine.Core;
 using Engine.Scenes;
 
@@ -46,7 +47,7 @@ public sealed class CharacterRules : DataAsset
     public bool playerPlayerCollisions;
 
     public bool Frictionless;
-    public PostDeathBehaviors PostDeathBehavior;
+    public Modifiers.PostDeathBehaviors PostDeathBehavior;
     public bool JetpackMode;
 
     /// <summary>Camera flip mode: None 0, FlipX 1, FlipY 2, FlipXY 3.</summary>

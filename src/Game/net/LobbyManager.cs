@@ -24,14 +24,6 @@ public class LobbyManager
     /// <summary>The game players that exist on this machine, by network id.</summary>
     public Dictionary<uint, GamePlayer> LocalGamePlayers { get; } = [];
 
-    /// <summary>Why a player is removed from a game; 32-bit on the wire.</summary>
-    public enum KickReasons
-    {
-        HOST = 0,
-        VOTE = 1,
-        AFK = 2,
-        NONE = 3,
-    }
 
     /// <summary>Raised by <see cref="IssueKickMessage"/> with the player's network number and the reason.</summary>
     public event Action<int, KickReasons>? KickIssued;

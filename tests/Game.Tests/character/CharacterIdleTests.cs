@@ -59,7 +59,7 @@ public sealed class CharacterIdleTests : IDisposable
         VersusControl.DoPlayMode(Game.Character.Character.AllCharacters);
         VersusControl.DoPlayMode(Game.Character.Character.AllCharacters);
 
-        Assert.Equal([(2, LobbyManager.KickReasons.AFK)], LobbyManager.instance!.IssuedKicks);
+        Assert.Equal([(2, KickReasons.AFK)], LobbyManager.instance!.IssuedKicks);
         Assert.True(_c.associatedGamePlayer!.WasKicked);
     }
 

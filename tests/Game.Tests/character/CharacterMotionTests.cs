@@ -1,3 +1,4 @@
+using Game.Core;
 using System.Numerics;
 using Game.Character;
 using Game.Pieces;
@@ -49,7 +50,7 @@ public class CharacterMotionTests
     {
         using var scene = new CharacterScene();
         scene.Floor();
-        scene.Rules.PostDeathBehavior = PostDeathBehaviors.Agony;
+        scene.Rules.PostDeathBehavior = Modifiers.PostDeathBehaviors.Agony;
         var c = scene.Spawn(Vector2.Zero);
         scene.Run(2);
         c.setupDeath("Saw", false, 0);
@@ -79,7 +80,7 @@ public class CharacterMotionTests
     {
         using var scene = new CharacterScene();
         scene.Floor();
-        scene.Rules.PostDeathBehavior = PostDeathBehaviors.Agony;
+        scene.Rules.PostDeathBehavior = Modifiers.PostDeathBehaviors.Agony;
         var lava = scene.Block(new Vector2(0f, 0.2f), new Vector2(2f, 0.6f), TagComparer.Tag.Deathpit, "Lava");
         lava.AddComponent<DrownComponent>().isLava = true;
         var c = scene.Spawn(Vector2.Zero);

@@ -26,7 +26,7 @@ public sealed class CharacterUndeadTests : IDisposable
         _scene.Dispose();
     }
 
-    private Game.Character.Character DieAndSettle(string cause, PostDeathBehaviors behaviour, Vector2 at = default)
+    private Game.Character.Character DieAndSettle(string cause, Modifiers.PostDeathBehaviors behaviour, Vector2 at = default)
     {
         _scene.Rules.PostDeathBehavior = behaviour;
         var c = _scene.Spawn(at);
@@ -42,7 +42,7 @@ public sealed class CharacterUndeadTests : IDisposable
     public void A_ghost_comes_back_moving_and_leaves_its_corpse_where_it_died()
     {
         var backend = CharacterLifeSupport.AddAudio(_scene);
-        var c = DieAndSettle("Saw", PostDeathBehaviors.Ghost);
+        var c = DieAndSettle("Saw", Modifiers.PostDeathBehaviors.Ghost);
         _scene.Run(1);
 
         Assert.True(c.isGhost && c.dead && c.LocallyDead);
@@ -68,7 +68,7 @@ public sealed class CharacterUndeadTests : IDisposable
     [Fact]
     public void A_ghost_mode_death_in_a_pit_is_final()
     {
-        var c = DieAndSettle("Falling", PostDeathBehaviors.Ghost);
+        var c = DieAndSettle("Falling", Modifiers.PostDeathBehaviors.Ghost);
 
         Assert.True(c.dead && c.LocallyDead);
         Assert.False(c.isGhost);
@@ -78,7 +78,7 @@ public sealed class CharacterUndeadTests : IDisposable
     [Fact]
     public void A_zombie_comes_back_alive_and_its_second_death_is_final()
     {
-        var c = DieAndSettle("Saw", PostDeathBehaviors.Zombie);
+        var c = DieAndSettle("Saw", Modifiers.PostDeathBehaviors.Zombie);
 
         Assert.True(c.isZombie && c.isGhost);
         Assert.False(c.dead || c.dying || c.zombieLocallyDead);
@@ -91,9 +91,9 @@ public sealed class CharacterUndeadTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PostDeathBehaviors.None)]
-    [InlineData(PostDeathBehaviors.Ghost)]
-    public void With_lives_per_round_a_death_respawns_on_the_start_line_for_one_life(PostDeathBehaviors behaviour)
+    [InlineData(Modifiers.PostDeathBehaviors.None)]
+    [InlineData(Modifiers.PostDeathBehaviors.Ghost)]
+    public void With_lives_per_round_a_death_respawns_on_the_start_line_for_one_life(Modifiers.PostDeathBehaviors behaviour)
     {
         var settings = GameSettings.GetInstance();
         settings.gameMode = Mode.PARTY;
@@ -141,7 +141,7 @@ public sealed class CharacterUndeadTests : IDisposable
     [Fact]
     public void An_agony_hop_opens_the_agony_window_and_keeps_the_body_from_settling()
     {
-        _scene.Rules.PostDeathBehavior = PostDeathBehaviors.Agony;
+        _scene.Rules.PostDeathBehavior = Modifiers.PostDeathBehaviors.Agony;
         var c = _scene.Spawn(Vector2.Zero);
         _scene.Run(2);
         c.KillCharacter("Saw", false, 0, true);
@@ -159,7 +159,7 @@ public sealed class CharacterUndeadTests : IDisposable
     [Fact]
     public void The_run_timer_kills_at_once_without_a_ghost()
     {
-        _scene.Rules.PostDeathBehavior = PostDeathBehaviors.Ghost;
+        _scene.Rules.PostDeathBehavior = Modifiers.PostDeathBehaviors.Ghost;
         var c = _scene.Spawn(Vector2.Zero);
         c.OnRunTimerHit();
 
