@@ -3,7 +3,11 @@ using Engine.Core;
 
 namespace Engine.Rendering;
 
-/// <summary>How an emitter spawns and moves its particles; data-bound, in world units and seconds.</summary>
+/// <summary>
+/// How an emitter spawns and moves its particles; data-bound, in world units and seconds. Each copy of an emitter
+/// gets its own settings, so changing one copy's particles leaves the template and the other copies alone.
+/// </summary>
+[Serializable]
 public sealed class ParticleEmitterSettings
 {
     /// <summary>Length of one emission cycle.</summary>

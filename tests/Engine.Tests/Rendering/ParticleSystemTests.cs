@@ -19,6 +19,20 @@ public sealed class ParticleSystemTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
+    public void Each_copy_of_an_emitter_changes_only_its_own_settings()
+    {
+        var template = new GameObject("Stream");
+        template.AddComponent<ParticleSystem>().Settings = new ParticleEmitterSettings { StartColour = Color.White };
+        var a = EngineObject.Instantiate(template).GetComponent<ParticleSystem>()!;
+        var b = EngineObject.Instantiate(template).GetComponent<ParticleSystem>()!;
+
+        a.Settings.StartColour = Color.Red;
+
+        Assert.Equal(Color.White, b.Settings.StartColour);
+        Assert.Equal(Color.White, template.GetComponent<ParticleSystem>()!.Settings.StartColour);
+    }
+
+    [Fact]
     public void An_emitter_plays_on_enable_with_settings_set_after_it_was_added_and_draws_on_its_layer()
     {
         var go = new GameObject("Sparks");

@@ -123,9 +123,11 @@ public class BlowerPusher : Behaviour, IGameEventListener
         }
 
         var perp = BlowerPerpendicular.Transform.Position2D - b;
+        float perpLengthSquared = perp.LengthSquared();
         foreach (var c in affectedCharacters)
         {
-            if (c.IsDestroyed || Shielded(c.Transform.Position2D, u, dir))
+            // A stream without length has no direction to push along.
+            if (l <= MinStreamLength || c.IsDestroyed || Shielded(c.Transform.Position2D, u, dir))
             {
                 continue;
             }
@@ -138,7 +140,8 @@ public class BlowerPusher : Behaviour, IGameEventListener
             }
 
             float f = distanceFactor.Evaluate(a);
-            float o = offcenterFactor.Evaluate(MathF.Abs(Vector2.Dot(p - b, perp)) / perp.LengthSquared());
+            float offCentre = perpLengthSquared > 0f ? MathF.Abs(Vector2.Dot(p - b, perp)) / perpLengthSquared : 0f;
+            float o = offcenterFactor.Evaluate(offCentre);
             float s = Vector2.Dot(dir, c.chrRigidBody?.Velocity ?? c.Velocity) / l;
             float magnitude = (1f - (s * speedInCommonFactor)) * f * strength * o;
             _push ??= new PhysicsModifier(PhysicsModifier.ModType.Blackhole, 0f, GameObject);

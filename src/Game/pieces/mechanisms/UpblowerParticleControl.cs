@@ -97,12 +97,7 @@ public class UpblowerParticleControl : Behaviour, IGameEventListener
     {
         runmodeParticlaGradientB = Copy(runmodeParticlaGradient);
         buildModeParticleGradientB = Copy(buildModeParticleGradient);
-        if (GetComponent<ParticleSystem>() is { } system)
-        {
-            // Every copy of a template starts out sharing one settings object; a stream changes its own.
-            main = Copy(system.Settings);
-            system.Settings = main;
-        }
+        main = GetComponent<ParticleSystem>()?.Settings;
 
         if (start is not null && end is not null)
         {
@@ -228,18 +223,4 @@ public class UpblowerParticleControl : Behaviour, IGameEventListener
 
     private static Gradient Copy(Gradient g) =>
         new() { Mode = g.Mode, ColorKeys = [.. g.ColorKeys], AlphaKeys = [.. g.AlphaKeys] };
-
-    private static ParticleEmitterSettings Copy(ParticleEmitterSettings settings)
-    {
-        var copy = new ParticleEmitterSettings();
-        foreach (var p in typeof(ParticleEmitterSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (p.CanRead && p.CanWrite)
-            {
-                p.SetValue(copy, p.GetValue(settings));
-            }
-        }
-
-        return copy;
-    }
 }

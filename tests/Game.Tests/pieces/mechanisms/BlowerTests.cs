@@ -48,4 +48,22 @@ public sealed class BlowerTests : IDisposable
 
         Assert.Equal(free.Transform.Position.Y, shielded.Transform.Position.Y, 2);
     }
+
+    [Fact]
+    public void A_stream_without_length_pushes_nobody_and_leaves_the_motion_finite()
+    {
+        _scene.Characters.Floor();
+        var blower = _scene.Place<UpBlower>("UpBlower", new Vector2(0f, 0.5f));
+        var pusher = blower.GameObject.GetComponentInChildren<BlowerPusher>()!;
+        pusher.BlowerDirectionTarget!.Transform.Position = pusher.BlowerBase!.Transform.Position;
+        pusher.BlowerPerpendicular!.Transform.Position = pusher.BlowerBase.Transform.Position;
+        _scene.Play();
+        _scene.Run(2);
+        var inStream = _scene.Characters.Spawn(new Vector2(0f, 2f));
+        _scene.Run(30);
+
+        // It falls onto the fan's housing and stays there.
+        Assert.True(float.IsFinite(inStream.Velocity.Y));
+        Assert.InRange(inStream.Transform.Position.Y, 1f, 1.5f);
+    }
 }
