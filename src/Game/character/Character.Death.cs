@@ -179,6 +179,7 @@ public partial class Character
             }
 
             save.IncrementStat("TotalDeaths");
+            AchievementChecker.Instance.Death_AchievementChecks(save);
         }
 
         if (hasAuthority)

@@ -1,10 +1,15 @@
+using Game.Data;
+using Game.Net;
+using Game.Save;
+
 namespace Game.Character;
 
 public partial class Character
 {
-    /// <summary>Counted by the statistics layer: ground and air jumps, and wall jumps.</summary>
+    /// <summary>Ground and air jumps made by this character.</summary>
     public int JumpCount { get; private set; }
 
+    /// <summary>Wall jumps made by this character.</summary>
     public int WallJumpCount { get; private set; }
 
     private void Jumps(CharacterRules rules, float s)
@@ -112,7 +117,7 @@ public partial class Character
         PreJumpGraceTimer = 0f;
         heightJumped = 0f;
         SpawnJumpCloud(true);
-        JumpCount++;
+        CountJump();
     }
 
     private void GroundJump(float j, float up0)
@@ -148,7 +153,7 @@ public partial class Character
                 heightJumped = 0f;
                 SpawnJumpCloud(false);
                 SpawnHoneyStickers();
-                JumpCount++;
+                CountJump();
             }
 
             if (forceNextJump)
@@ -281,6 +286,32 @@ public partial class Character
         heightJumped = 0f;
         PostSound("_WallJump");
         SpawnHoneyStickers();
+        CountWallJump();
+    }
+
+    private void CountJump()
+    {
+        JumpCount++;
+        StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber)?.IncrementStat("Jumps");
+    }
+
+    private void CountWallJump()
+    {
         WallJumpCount++;
+        if (LobbyManager.instance?.IsLocalNetworkNumber(networkNumber) == true)
+        {
+            StatManager.Instance.WallJumpsCache++;
+        }
+
+        if (StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber) is not { } save)
+        {
+            return;
+        }
+
+        save.IncrementStat("WallJumps");
+        if (save.GetStat("WallJumps") == 1000)
+        {
+            AchievementChecker.Instance.Neat_and_Nimble_AchievementChecks(save);
+        }
     }
 }

@@ -18,6 +18,9 @@ public sealed class StatManager
     /// <summary>The increases recorded so far.</summary>
     public IReadOnlyList<(StatTypeEnum Type, int Amount, int ItemId)> Increases => _increases;
 
+    /// <summary>Wall jumps of local players not yet reported to the account service.</summary>
+    public int WallJumpsCache { get; set; }
+
     /// <summary>Records that the account statistic grew by <paramref name="amount"/>.</summary>
     public void IncreaseStat(StatTypeEnum type, int amount, int itemId = 0)
     {

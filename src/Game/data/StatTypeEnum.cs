@@ -1,13 +1,41 @@
 namespace Game.Data;
 
-/// <summary>The account statistics; the numbers are the account service's.</summary>
+/// <summary>The account statistics; the numbers are the account service's and the names its achievement slugs.</summary>
 public enum StatTypeEnum
 {
+    None = 0,
+    PlayGameTimes = 1,
+    PlayBattleOnlineTimes = 2,
+    TrapsPlaced = 3,
     TimesTeleported = 4,
+    WallJumps = 5,
     DeathsByTrap = 6,
     DeathsByArrow = 7,
+    PostmortemVictories = 8,
+    Item = 9,
+    Greedy_McGreedster = 10,
+    Craftsperson = 11,
+    Engineer = 12,
     Not_So_Sharp = 13,
+    Young_Explorer = 14,
+    Gettin_Fancy = 15,
     Wilhelm_Audition = 16,
+    Droppin_Bills = 17,
+    A_New_Friend_Appears = 18,
+    Back_to_the_Basics = 19,
     Spaghetti_Award = 20,
+    Building_A_Community = 21,
+    Magellan = 22,
+    Solo_Master = 23,
     Goon = 24,
+    Threat_to_Public_Security = 25,
+    Clutch_Performer = 26,
+    Comeback_Kid = 27,
+    Stats_RankFrist_Party = 28,
+    Stats_PlayCount_Party = 29,
+    Stats_RankFrist_Creative = 30,
+    Stats_PlayCount_Creative = 31,
+    Stats_RankFrist_Challenge = 32,
+    Stats_PlayCount_Challenge = 33,
+    Stats_ModRankFristCount = 34,
 }

@@ -24,7 +24,6 @@ public class LobbyManager
     /// <summary>The game players that exist on this machine, by network id.</summary>
     public Dictionary<uint, GamePlayer> LocalGamePlayers { get; } = [];
 
-
     /// <summary>Raised by <see cref="IssueKickMessage"/> with the player's network number and the reason.</summary>
     public event Action<int, KickReasons>? KickIssued;
 
@@ -42,14 +41,35 @@ public class LobbyManager
     /// <summary>The kicks issued on this machine, in order: network number and reason.</summary>
     public List<(int NetworkNumber, KickReasons Reason)> IssuedKicks { get; } = [];
 
-    /// <summary>Server: tells every connection that the player with the network number is kicked.</summary>
-
-
     /// <summary>The network number of the first lobby player local to this machine; 0 when there is none.</summary>
     public int localNetworkNumber;
 
     /// <summary>The network number of the first lobby player local to this machine; 0 when there is none.</summary>
     public int ALocalNetworkNumber() => localNetworkNumber;
+
+    /// <summary>The player with this network number exists and belongs to this machine.</summary>
+    public bool IsLocalNetworkNumber(int networkNumber)
+    {
+        if (networkNumber == 0)
+        {
+            return false;
+        }
+
+        if (networkNumber == localNetworkNumber)
+        {
+            return true;
+        }
+
+        foreach (var player in LocalGamePlayers.Values)
+        {
+            if (player.IsLocalPlayer && player.CharacterInstance?.networkNumber == networkNumber)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Meant as the average ping to the server in seconds; the lobby reports 1.</summary>
     public float GetAveragePingToServer() => 1f;

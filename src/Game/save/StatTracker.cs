@@ -46,14 +46,22 @@ public class StatTracker
         return _mainUser;
     }
 
-    /// <summary>Raised when the main controller was forgotten outside the main menu.</summary>
     /// <summary>
     /// The profile of the local player with this network number; with <paramref name="fallback"/> the main user's
-    /// when there is none. One local profile (the main user's) exists so far, and it answers for every local number.
+    /// when that player has none. A remote player's number has no profile here. One local profile (the main user's)
+    /// exists so far, and it answers for every local number; without a lobby every player is local.
     /// </summary>
-    public SaveFileData? GetSaveFileDataFromNetworkNumber(int networkNumber, bool fallback) =>
-        _mainUser ?? (fallback ? GetSaveFileDataForMainUser() : null);
+    public SaveFileData? GetSaveFileDataFromNetworkNumber(int networkNumber, bool fallback)
+    {
+        if (Net.LobbyManager.instance is { } lobby && !lobby.IsLocalNetworkNumber(networkNumber))
+        {
+            return null;
+        }
 
+        return _mainUser ?? (fallback ? GetSaveFileDataForMainUser() : null);
+    }
+
+    /// <summary>Raised when the main controller was forgotten outside the main menu.</summary>
     public static event Action? MainControllerRemoved;
 
     /// <summary>The main controller was forgotten: the seat that had it no longer owns the main profile.</summary>

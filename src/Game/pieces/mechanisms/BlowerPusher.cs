@@ -10,11 +10,15 @@ namespace Game.Pieces.Mechanisms;
 /// <summary>
 /// A fan's air stream: pushes every character in its trigger along the fan's axis, shaped by a curve along the
 /// stream and one across it, less for a character already moving with the stream, and not at all when a solid
-/// piece stands between the character and the fan.
+/// piece stands between the character and the fan. Set to push projectiles, it speeds shots up along the stream and
+/// turns them with it instead, as long as nothing but the fan is seen looking back from them.
 /// </summary>
 public class BlowerPusher : Behaviour, IGameEventListener
 {
     private const float CastLength = 30f;
+    private const float MinStreamLength = 0.00001f;
+    private const float ProjectileTurnRate = 5f;
+    private static readonly Vector2 s_castBox = new(0.25f, 0.25f);
 
     /// <summary>Push strength.</summary>
     public float strength = 1f;
@@ -46,6 +50,14 @@ public class BlowerPusher : Behaviour, IGameEventListener
     /// <summary>The game is paused.</summary>
     [NonSerializedData]
     public bool pauseAttraction;
+
+    /// <summary>Projectiles in the trigger.</summary>
+    [NonSerializedData]
+    public HashSet<Projectile> affectedProjectiles = [];
+
+    /// <summary>Projectiles to drop from the set after a pass.</summary>
+    [NonSerializedData]
+    public List<Projectile> destroyedProjectiles = new(64);
 
     /// <summary>Characters reported by the trigger since the last physics step.</summary>
     [NonSerializedData]
@@ -79,19 +91,38 @@ public class BlowerPusher : Behaviour, IGameEventListener
     protected override void OnTriggerStay2D(Collider2D other) => Report(other);
 
     /// <inheritdoc />
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (projectilePusher && other.GetComponentInParent<Projectile>() is { } projectile)
+        {
+            affectedProjectiles.Remove(projectile);
+        }
+    }
+
+    /// <inheritdoc />
     protected override void FixedUpdate()
     {
-        if (pauseAttraction || projectilePusher || BlowerDirectionTarget is null || BlowerBase is null
-            || BlowerPerpendicular is null)
+        if (pauseAttraction || BlowerDirectionTarget is null || BlowerBase is null)
         {
             return;
         }
 
         var b = BlowerBase.Transform.Position2D;
         var dir = BlowerDirectionTarget.Transform.Position2D - b;
-        var perp = BlowerPerpendicular.Transform.Position2D - b;
         float l = dir.Length();
-        var u = l > 0.00001f ? dir / l : Vector2.Zero;
+        var u = l > MinStreamLength ? dir / l : Vector2.Zero;
+        if (projectilePusher)
+        {
+            PushProjectiles(b, dir, l, u);
+            return;
+        }
+
+        if (BlowerPerpendicular is null)
+        {
+            return;
+        }
+
+        var perp = BlowerPerpendicular.Transform.Position2D - b;
         foreach (var c in affectedCharacters)
         {
             if (c.IsDestroyed || Shielded(c.Transform.Position2D, u, dir))
@@ -140,10 +171,69 @@ public class BlowerPusher : Behaviour, IGameEventListener
 
     private void Report(Collider2D other)
     {
-        if (!projectilePusher && other.GetComponentInParent<Game.Character.Character>() is { Waiting: false } c)
+        if (projectilePusher)
+        {
+            if (other.GetComponentInParent<Projectile>() is { collided: false } projectile)
+            {
+                affectedProjectiles.Add(projectile);
+            }
+        }
+        else if (other.GetComponentInParent<Game.Character.Character>() is { Waiting: false } c)
         {
             affectedCharacters.Add(c);
         }
+    }
+
+    // Speeds each shot up along the stream in its own axes, so a shot's shape decides how much of the push it
+    // takes side-on and head-on, and turns it toward the push.
+    private void PushProjectiles(Vector2 b, Vector2 dir, float l, Vector2 u)
+    {
+        float dt = Time.FixedDeltaTime;
+        float angle = Transform.Parent?.Rotation ?? 0f;
+        foreach (var projectile in affectedProjectiles)
+        {
+            if (projectile.IsDestroyed || !projectile.GameObject.ActiveInHierarchy)
+            {
+                destroyedProjectiles.Add(projectile);
+                continue;
+            }
+
+            // Without a direction the push is nothing; dividing by the zero length would only spread NaN.
+            if (u == Vector2.Zero)
+            {
+                continue;
+            }
+
+            var p = projectile.Transform.Position2D;
+            var hit = Physics2D.BoxCast(p - u, s_castBox, angle, -dir, CastLength, layerMask);
+            if (hit.Collider is not { } seen || seen.GetComponentInParent<UpBlower>() is null)
+            {
+                continue;
+            }
+
+            float a = Mathf.Clamp01(Vector2.Dot(p - b, u) / l);
+            var push = u * distanceFactor.Evaluate(a) * strength * dt;
+            var own = projectile.Transform.InverseTransformDirection(push);
+            own = new Vector2(own.X * projectile.sideAerodynamismFactor, own.Y * projectile.headOnAerodynamismFactor);
+            push = projectile.Transform.TransformDirection(own);
+            if (projectile.Body is { } body)
+            {
+                body.Velocity += push;
+            }
+
+            if (push != Vector2.Zero)
+            {
+                projectile.SoftRotateToTarget(Projectile.GetZRotForVelocity(push),
+                    projectile.sideAerodynamismFactor * ProjectileTurnRate);
+            }
+        }
+
+        foreach (var gone in destroyedProjectiles)
+        {
+            affectedProjectiles.Remove(gone);
+        }
+
+        destroyedProjectiles.Clear();
     }
 
     // Looks back toward the fan: a solid-tagged collider met before anything beside the fan shields the character.
@@ -152,7 +242,7 @@ public class BlowerPusher : Behaviour, IGameEventListener
         var hits = Placeable.raycastResultCache;
         float angle = Transform.Parent?.Rotation ?? 0f;
         var back = dir.LengthSquared() > 0f ? -Vector2.Normalize(dir) : Vector2.Zero;
-        int n = Physics2D.BoxCastAll(from - u, new Vector2(0.25f, 0.25f), angle, back, hits, CastLength, layerMask);
+        int n = Physics2D.BoxCastAll(from - u, s_castBox, angle, back, hits, CastLength, layerMask);
         var parent = Transform.Parent;
         for (int i = 0; i < n; i++)
         {

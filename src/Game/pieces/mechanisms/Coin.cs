@@ -4,7 +4,9 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Game.Core;
+using Game.Data;
 using Game.Net;
+using Game.Save;
 
 namespace Game.Pieces.Mechanisms;
 
@@ -111,12 +113,31 @@ public partial class Coin : ActiveBlock
     /// <summary>The carrier lost the coin: it lies at (x, y), or slides back to its spawn when asked.</summary>
     public void Drop(float x, float y, bool returnToRespawn)
     {
+        if (_carrier is { } carrier)
+        {
+            CountDrop(carrier);
+        }
+
         _carrier = null;
         SwitchColliderTo(ColliderModeEnum.RunPhase);
         Transform.Position = new Vector3(x, y, 0f);
         if (returnToRespawn)
         {
             StartRoutine(returnCoinToSpawn());
+        }
+    }
+
+    private static void CountDrop(Character.Character carrier)
+    {
+        if (LobbyManager.instance?.IsLocalNetworkNumber(carrier.networkNumber) == true)
+        {
+            StatManager.Instance.IncreaseStat(StatTypeEnum.Droppin_Bills, 1);
+        }
+
+        if (StatTracker.Instance.GetSaveFileDataFromNetworkNumber(carrier.networkNumber, false) is { } save)
+        {
+            save.IncrementStat("CoinsLost");
+            AchievementChecker.Instance.Droppin_Bills_AchievementCheck(save);
         }
     }
 

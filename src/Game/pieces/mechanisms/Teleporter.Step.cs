@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Game.Data;
 using Game.Save;
 
 namespace Game.Pieces.Mechanisms;
@@ -269,6 +270,12 @@ public partial class Teleporter
         }
 
         save.IncrementStat("TimesTeleported");
+        if (c.associatedGamePlayer is { IsLocalPlayer: true })
+        {
+            StatManager.Instance.IncreaseStat(StatTypeEnum.TimesTeleported, 1);
+        }
+
+        AchievementChecker.Instance.Space_Time_Cadet_AchievementCheck(save);
     }
 
     private IEnumerator SendAnimation()

@@ -84,7 +84,7 @@ public class HazardTemplateTests
         FireHydrant h => h.on && h.Geyser!.Enabled && h.height > 1f,
         Lighter l => l.lighterOn && l.fireHazard!.GetComponent<Collider2D>()!.Enabled,
         LinearSaw s => s.Spinner!.LocalPosition.X != 0f,
-        SwingingAxe a => a.anim!.Transform.LocalRotation != 0f,
+        SwingingAxe a => a.Transform.Find("Pivot")!.LocalRotation != 0f,
         PressureTriggerSpikes s => s.triggered,
         HockeyShooter => chr.dying && chr.LastDeath == "HockeyShooter",
         _ => false,

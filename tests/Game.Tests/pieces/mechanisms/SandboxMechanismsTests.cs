@@ -54,6 +54,7 @@ public sealed class SandboxMechanismsTests : IDisposable
         [
             "Spring", "MovingPlatform", "HorizontalMovingPlatform", "FlippingBlock", "Honey", "Ice", "UpBlower",
             "CrumblingBlock", "CollapsingBlock", "RotateBlock", "Teleporter", "Treadmill", "AutoDoor",
+            "FerrisWheel",
         ];
         Assert.All(mechanisms, m => Assert.Contains(pieces, p => p.name == m));
     }

@@ -29,6 +29,7 @@ public sealed class TeleporterTests : IDisposable
     {
         var profile = new Game.Save.SaveFileData();
         Game.Save.StatTracker.Instance.SetMainUser(profile);
+        Game.Data.StatManager.Reset();
         _scene.Characters.Floor();
         var a = _scene.Place<Teleporter>("Teleporter", new Vector2(-5f, 0.6f));
         var b = _scene.Place<Teleporter>("Teleporter", new Vector2(5f, 0.6f));
@@ -56,6 +57,8 @@ public sealed class TeleporterTests : IDisposable
         Assert.InRange(c.Transform.Position.X, 4.5f, 5.5f);
         Assert.Equal(1, _scene.Count("SFX_Pieces_Teleporter_Send"));
         Assert.Equal(1, profile.GetStat("TimesTeleported"));
+        Assert.Equal(
+            [(Game.Data.StatTypeEnum.TimesTeleported, 1, 0)], Game.Data.StatManager.Instance.Increases);
     }
 
     [Fact]
