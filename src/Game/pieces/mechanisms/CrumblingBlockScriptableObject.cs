@@ -1,9 +1,10 @@
 using Engine.Rendering;
+using Engine.Scenes;
 
 namespace Game.Pieces.Mechanisms;
 
-/// <summary>The crumbling block's pictures: one per damage stage and the crumble sequence.</summary>
-public class CrumblingBlockScriptableObject
+/// <summary>The crumbling block's pictures: one per damage stage and the crumble sequence; a settings asset.</summary>
+public class CrumblingBlockScriptableObject : DataAsset
 {
     /// <summary>Name of the set.</summary>
     public string rootName = "";
