@@ -123,11 +123,28 @@ public class LevelSandbox : Behaviour
             }
 
             var placed = Instantiate(template, new Vector3(piece.position, 0f), piece.rotation);
-            placed.GetComponent<Pieces.Placeable>()?.Place(0, false, true);
+            if (placed.GetComponent<Pieces.Placeable>() is { } placeable)
+            {
+                if (placeable is { IsNetworked: true, NetSurrogate: null })
+                {
+                    GiveSharedValue(placeable);
+                }
+
+                placeable.Place(0, false, true);
+            }
+
             _placed.Add(placed);
         }
 
         // No match runs in the sandbox: its pieces are in play from the start.
         GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(Match.GameControl.GamePhase.PLAY));
+    }
+
+    // No match runs here to hand networked pieces their shared value, so each gets a local one.
+    private static void GiveSharedValue(Pieces.Placeable piece)
+    {
+        var holder = new GameObject("NetSurrogate");
+        holder.Transform.SetParent(piece.Transform, worldPositionStays: false);
+        piece.NetSurrogate = holder.AddComponent<Net.NetworkSurrogate>();
     }
 }

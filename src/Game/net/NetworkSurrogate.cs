@@ -68,19 +68,34 @@ public class NetworkSurrogate : NetworkBehaviour
     }
 
     /// <summary>
-    /// The component <typeparamref name="T"/> on the parent of the networked object with network id
-    /// <paramref name="surrogateId"/> in <paramref name="world"/>; none when either is missing.
+    /// The component <typeparamref name="T"/> on the piece (the parent) of the surrogate with id
+    /// <paramref name="surrogateId"/> in <paramref name="world"/>; none when either is missing. While a network
+    /// runs the id is a network id; in local play, with no network, it is the surrogate's local id.
     /// </summary>
     public static T? FindPiece<T>(World world, uint surrogateId) where T : class
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (surrogateId == 0 || world.GetModule<NetworkModule>() is not { } module
-            || module.FindLocalObject(new NetworkInstanceId(surrogateId)) is not { IsDestroyed: false } identity)
+        if (surrogateId == 0)
         {
             return null;
         }
 
-        return identity.Transform.Parent?.GameObject.GetComponent<T>();
+        if (world.GetModule<NetworkModule>() is { } module && (module.IsServerActive || module.IsClientActive))
+        {
+            return module.FindLocalObject(new NetworkInstanceId(surrogateId)) is { IsDestroyed: false } identity
+                ? identity.Transform.Parent?.GameObject.GetComponent<T>()
+                : null;
+        }
+
+        foreach (var surrogate in world.FindObjectsOfType<NetworkSurrogate>())
+        {
+            if (surrogate.PieceNetId == surrogateId && !surrogate.IsDestroyed)
+            {
+                return surrogate.Transform.Parent?.GameObject.GetComponent<T>();
+            }
+        }
+
+        return null;
     }
 
     protected override void Awake()

@@ -131,6 +131,12 @@ public partial class Placeable : Behaviour, IGameEventListener
     /// <summary>The piece keeps a shared networked value.</summary>
     public bool IsNetworked;
 
+    /// <summary>
+    /// The piece's shared networked value: a companion object under the piece, given to networked pieces when they
+    /// are placed; none until then.
+    /// </summary>
+    public Game.Net.NetworkSurrogate? NetSurrogate;
+
     /// <summary>The level saver stores the piece.</summary>
     public bool IsSaveable = true;
 

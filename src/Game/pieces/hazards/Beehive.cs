@@ -96,9 +96,6 @@ public partial class Beehive : ActiveBlock, Game.Character.IBeehive
     [NonSerializedData]
     public Vector3 targetPosition;
 
-    /// <summary>The hive's networked companion, set by the placement cursor.</summary>
-    public NetworkSurrogate? NetSurrogate;
-
     /// <inheritdoc />
     public Chr? FollowedCharacter => followedCharacter;
 
@@ -288,7 +285,7 @@ public partial class Beehive : ActiveBlock, Game.Character.IBeehive
             return;
         }
 
-        chr.CmdRequestBees(NetSurrogate?.SurrogateId ?? 0u);
+        chr.CmdRequestBees(NetSurrogate?.PieceNetId ?? 0u);
         beesRequested = true;
     }
 

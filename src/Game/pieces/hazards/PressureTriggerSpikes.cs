@@ -26,9 +26,6 @@ public class PressureTriggerSpikes : ActiveBlock
     /// <summary>Lock-out length in seconds.</summary>
     public float lockOutTime = 1f;
 
-    /// <summary>The spikes' networked companion, set by the placement cursor; it fires them on the other machines.</summary>
-    public Game.Net.NetworkSurrogate? NetSurrogate;
-
     /// <summary>A dead or dying character has already fired the spikes once.</summary>
     [NonSerializedData]
     public bool deathTriggerOnce;

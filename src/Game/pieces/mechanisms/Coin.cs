@@ -38,9 +38,6 @@ public partial class Coin : ActiveBlock
     /// <summary>The coin returns after an award in every mode.</summary>
     public bool ForceAlwaysRespawn;
 
-    /// <summary>The network surrogate that names the coin between machines.</summary>
-    public NetworkSurrogate? NetSurrogate;
-
     private Character.Character? _carrier;
     private Character.Character? _lastCarrier;
     private Character.Character? _pickupRequester;
@@ -67,7 +64,7 @@ public partial class Coin : ActiveBlock
         GameSettings.GetInstance().gameMode is GameState.GameMode.FREEPLAY or GameState.GameMode.CHALLENGE
         || ForceAlwaysRespawn;
 
-    private uint SurrogateId => (NetSurrogate ??= GetComponentInChildren<NetworkSurrogate>())?.SurrogateId ?? 0;
+    private uint SurrogateId => (NetSurrogate ??= GetComponentInChildren<NetworkSurrogate>())?.PieceNetId ?? 0;
 
     /// <summary>The coin on the parent of the networked object with that id, or none.</summary>
     public static Coin? GetCoinFromSurrogateID(World world, uint id) => NetworkSurrogate.FindPiece<Coin>(world, id);

@@ -9,8 +9,6 @@ namespace Game.Pieces.Mechanisms;
 /// <summary>A pickup that gives its taker a jetpack; granted through the server like the coin.</summary>
 public class Jetpack : ActiveBlock
 {
-    /// <summary>The network surrogate that names the jetpack between machines.</summary>
-    public NetworkSurrogate? NetSurrogate;
 
     private Character.Character? _carrier;
     private Character.Character? _pickupRequester;
@@ -111,7 +109,7 @@ public class Jetpack : ActiveBlock
 
         if (character.hasAuthority && NetSurrogate is not null)
         {
-            character.TryPickUpJetpack(NetSurrogate.SurrogateId);
+            character.TryPickUpJetpack(NetSurrogate.PieceNetId);
             _pickupRequested = true;
             _pickupRequester = character;
         }

@@ -23,9 +23,6 @@ public class JetpackDispenser : ActiveBlock
     /// <summary>The jetpack shown in the machine before the first one is out.</summary>
     public SpriteRenderer? FakeJetpack;
 
-    /// <summary>The dispenser's shared value: the id of the jetpack produced last.</summary>
-    public NetworkSurrogate? NetSurrogate;
-
     private static readonly int DispenseHash = Animator.StringToHash("Dispense");
     private static readonly int ResetHash = Animator.StringToHash("Reset");
 

@@ -28,9 +28,6 @@ public class Stopwatch : ActiveBlock
     /// <summary>The slowed speed, as a factor of the game speed.</summary>
     public float SlowSpeed = 0.5f;
 
-    /// <summary>The piece's shared value; its bool is true once the stopwatch was picked up.</summary>
-    public NetworkSurrogate? NetSurrogate;
-
     private Animator? _animator;
     private bool _triggered;
 

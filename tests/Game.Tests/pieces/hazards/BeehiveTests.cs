@@ -82,6 +82,19 @@ public class BeehiveTests
         Assert.True(requested == hive.beesRequested, situation);
     }
 
+    [Fact]
+    public void InLocalPlayTheRequestIsGrantedAtOnceThroughTheLocalSharedValue()
+    {
+        using var w = new HazardWorld();
+        using var log = new LogCapture();
+        var hive = Hive(w);
+        var chr = w.Character(new Vector2(1.2f, 0f));
+        w.Run(3);
+
+        Assert.Same(chr, hive.followedCharacter);
+        Assert.Empty(log.At(Engine.Diagnostics.LogLevel.Error));
+    }
+
     /// <summary>What the server's grant does on every machine.</summary>
     private static void Grant(Beehive hive, Chr chr)
     {

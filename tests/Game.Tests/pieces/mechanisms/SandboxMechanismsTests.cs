@@ -37,6 +37,7 @@ public sealed class SandboxMechanismsTests : IDisposable
         var sandbox = EngineObject.FindObjectOfType<LevelSandbox>()!;
         var pieces = sandbox.PlacedPieces.Select(p => p.GetComponent<Placeable>()!).ToList();
         Assert.All(pieces, p => Assert.True(p.placed, p.name));
+        Assert.All(pieces.Where(p => p.IsNetworked), p => Assert.NotNull(p.NetSurrogate));
 
         var platform = pieces.OfType<MovingPlatform>().First(p => p is not HorizontalMovingPlatform);
         var start = platform.Transform.Position;
