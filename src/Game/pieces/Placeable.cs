@@ -184,6 +184,22 @@ public partial class Placeable : Behaviour, IGameEventListener
         set { }
     }
 
+    /// <summary>
+    /// Reads a turning direction written to a rotating piece: true, with the new sense, for Clockwise or
+    /// CounterClockwise; None is refused with <paramref name="refusal"/> logged, and other values are ignored.
+    /// </summary>
+    protected static bool TryReadRotationDirection(RotationDirections value, string refusal, out bool clockwise)
+    {
+        clockwise = value != RotationDirections.CounterClockwise;
+        if (value == RotationDirections.None)
+        {
+            PiecesLog.Error(refusal);
+            return false;
+        }
+
+        return value is RotationDirections.Clockwise or RotationDirections.CounterClockwise;
+    }
+
     /// <summary>Sets the automatic ID counter; the level launch and the level loader call it.</summary>
     public static void SetInitialSequenceID(int id)
     {

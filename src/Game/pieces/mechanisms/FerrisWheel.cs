@@ -44,15 +44,9 @@ public class FerrisWheel : MultipieceBlock
         get => Clockwise ? RotationDirections.Clockwise : RotationDirections.CounterClockwise;
         set
         {
-            if (value == RotationDirections.None)
+            if (TryReadRotationDirection(value, "Ferris Wheel cannot have rotation direction: None", out bool clockwise))
             {
-                PiecesLog.Error("Ferris Wheel cannot have rotation direction: None");
-                return;
-            }
-
-            if (value is RotationDirections.Clockwise or RotationDirections.CounterClockwise)
-            {
-                Clockwise = value != RotationDirections.CounterClockwise;
+                Clockwise = clockwise;
                 UpdatePlatformScales();
             }
         }

@@ -77,15 +77,9 @@ public class RotateBlock : ActiveBlock
         get => Clockwise ? RotationDirections.Clockwise : RotationDirections.CounterClockwise;
         set
         {
-            if (value == RotationDirections.None)
+            if (TryReadRotationDirection(value, "Rotating block cannot have rotation direction: None", out bool clockwise))
             {
-                PiecesLog.Error("Rotating block cannot have rotation direction: None");
-                return;
-            }
-
-            if (value is RotationDirections.Clockwise or RotationDirections.CounterClockwise)
-            {
-                Clockwise = value != RotationDirections.CounterClockwise;
+                Clockwise = clockwise;
                 UpdatePlacementGuides();
             }
         }
