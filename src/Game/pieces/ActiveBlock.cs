@@ -79,14 +79,25 @@ public class ActiveBlock : Placeable
     {
     }
 
-    /// <summary>The game was paused.</summary>
-    public virtual void Pause()
-    {
-    }
+    /// <summary>The game was paused: the piece's animation holds still.</summary>
+    public virtual void Pause() => SetAnimatorSpeed(PausedAnimator, 0f);
 
-    /// <summary>The game was resumed.</summary>
-    public virtual void Unpause()
+    /// <summary>The game was resumed: the piece's animation runs on.</summary>
+    public virtual void Unpause() => SetAnimatorSpeed(PausedAnimator, ResumedAnimatorSpeed);
+
+    /// <summary>The animation that holds still while the game is paused; none for pieces without one.</summary>
+    protected virtual Engine.Animation.Animator? PausedAnimator => null;
+
+    /// <summary>The speed the paused animation runs at again when the game resumes.</summary>
+    protected virtual float ResumedAnimatorSpeed => 1f;
+
+    /// <summary>Sets the speed of <paramref name="animator"/> when there is one.</summary>
+    protected static void SetAnimatorSpeed(Engine.Animation.Animator? animator, float speed)
     {
+        if (animator is not null)
+        {
+            animator.Speed = speed;
+        }
     }
 
     /// <summary>What the complete reset waits for before the piece acts again: the next physics step.</summary>

@@ -241,22 +241,7 @@ public partial class AnimalCannon : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        if (cannonAnimator is not null)
-        {
-            cannonAnimator.Speed = 0f;
-        }
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        if (cannonAnimator is not null)
-        {
-            cannonAnimator.Speed = 1f;
-        }
-    }
+    protected override Animator? PausedAnimator => cannonAnimator;
 
     /// <summary>Lets one character out, unfreezing it when it is frozen.</summary>
     public void RemoveCharacterFromCannon(Chr chr)

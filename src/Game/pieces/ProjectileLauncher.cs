@@ -207,24 +207,7 @@ public class ProjectileLauncher : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        base.Pause();
-        if (ShootAnimator is not null)
-        {
-            ShootAnimator.Speed = 0f;
-        }
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        base.Unpause();
-        if (ShootAnimator is not null)
-        {
-            ShootAnimator.Speed = 1f;
-        }
-    }
+    protected override Animator? PausedAnimator => ShootAnimator;
 
     /// <summary>Before the first frame: the delay and the pool.</summary>
     protected override void Start()

@@ -84,24 +84,7 @@ public class Blackhole : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        base.Pause();
-        if (animator is not null)
-        {
-            animator.Speed = 0f;
-        }
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        base.Unpause();
-        if (animator is not null)
-        {
-            animator.Speed = 1f;
-        }
-    }
+    protected override Animator? PausedAnimator => animator;
 
     /// <summary>Shrinks, spins and holds a character at the centre while it dies; stepped once a frame.</summary>
     public IEnumerator suckInCharacter(Chr chr)

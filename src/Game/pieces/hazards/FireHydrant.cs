@@ -149,26 +149,7 @@ public class FireHydrant : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        base.Pause();
-        SetSpeed(HydrantAnimator, 0f);
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        base.Unpause();
-        SetSpeed(HydrantAnimator, 1f);
-    }
-
-    internal static void SetSpeed(Animator? animator, float speed)
-    {
-        if (animator is not null)
-        {
-            animator.Speed = speed;
-        }
-    }
+    protected override Animator? PausedAnimator => HydrantAnimator;
 
     /// <inheritdoc />
     protected override void Start()

@@ -177,7 +177,7 @@ public partial class HockeyShooter : ActiveBlock
     public override void Pause()
     {
         base.Pause();
-        FireHydrant.SetSpeed(anim, 0f);
+        SetAnimatorSpeed(anim, 0f);
     }
 
     /// <inheritdoc />
@@ -186,7 +186,7 @@ public partial class HockeyShooter : ActiveBlock
         base.Unpause();
         if (!Paused)
         {
-            FireHydrant.SetSpeed(anim, Modifiers.GetInstance().RateOfFire);
+            SetAnimatorSpeed(anim, Modifiers.GetInstance().RateOfFire);
         }
     }
 

@@ -25,7 +25,7 @@ public class LinearSaw : ActiveBlock
     public override void Act(float deltaTime)
     {
         anim?.SetBool("SawOn", true);
-        FireHydrant.SetSpeed(anim, Modifiers.GetInstance().PlatformMoveSpeed * SawMoveSpeed);
+        SetAnimatorSpeed(anim, Modifiers.GetInstance().PlatformMoveSpeed * SawMoveSpeed);
     }
 
     /// <inheritdoc />
@@ -66,18 +66,10 @@ public class LinearSaw : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        base.Pause();
-        FireHydrant.SetSpeed(anim, 0f);
-    }
+    protected override Animator? PausedAnimator => anim;
 
     /// <inheritdoc />
-    public override void Unpause()
-    {
-        base.Unpause();
-        FireHydrant.SetSpeed(anim, Modifiers.GetInstance().PlatformMoveSpeed * SawMoveSpeed);
-    }
+    protected override float ResumedAnimatorSpeed => Modifiers.GetInstance().PlatformMoveSpeed * SawMoveSpeed;
 
     /// <summary>Animation event: the blade's sound.</summary>
     public void activateSound() => HazardSound.Post(this, LinearSawSoundEvent);

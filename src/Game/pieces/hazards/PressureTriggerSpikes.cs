@@ -62,18 +62,7 @@ public class PressureTriggerSpikes : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        base.Pause();
-        FireHydrant.SetSpeed(Animator, 0f);
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        base.Unpause();
-        FireHydrant.SetSpeed(Animator, 1f);
-    }
+    protected override Animator? PausedAnimator => Animator;
 
     /// <inheritdoc />
     protected override void FixedUpdate()

@@ -179,18 +179,7 @@ public class PunchingBlock : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        base.Pause();
-        FireHydrant.SetSpeed(gloveAnimator, 0f);
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        base.Unpause();
-        FireHydrant.SetSpeed(gloveAnimator, 1f);
-    }
+    protected override Animator? PausedAnimator => gloveAnimator;
 
     private void SwitchHazard(bool on)
     {

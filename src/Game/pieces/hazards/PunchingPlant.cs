@@ -103,18 +103,7 @@ public class PunchingPlant : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        base.Pause();
-        FireHydrant.SetSpeed(animator, 0f);
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        base.Unpause();
-        FireHydrant.SetSpeed(animator, 1f);
-    }
+    protected override Animator? PausedAnimator => animator;
 
     /// <inheritdoc />
     protected override void Start()

@@ -24,7 +24,7 @@ public class SwingingAxe : ActiveBlock
     public override void Act(float deltaTime)
     {
         anim?.SetBool("On", true);
-        FireHydrant.SetSpeed(anim, Modifiers.GetInstance().PlatformMoveSpeed * SawMoveSpeed);
+        SetAnimatorSpeed(anim, Modifiers.GetInstance().PlatformMoveSpeed * SawMoveSpeed);
     }
 
     /// <inheritdoc />
@@ -56,18 +56,10 @@ public class SwingingAxe : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        base.Pause();
-        FireHydrant.SetSpeed(anim, 0f);
-    }
+    protected override Animator? PausedAnimator => anim;
 
     /// <inheritdoc />
-    public override void Unpause()
-    {
-        base.Unpause();
-        FireHydrant.SetSpeed(anim, Modifiers.GetInstance().PlatformMoveSpeed * SawMoveSpeed);
-    }
+    protected override float ResumedAnimatorSpeed => Modifiers.GetInstance().PlatformMoveSpeed * SawMoveSpeed;
 
     /// <summary>Animation event: the swing's sound.</summary>
     public void activateSound() => HazardSound.Post(this, LinearSawSoundEvent);

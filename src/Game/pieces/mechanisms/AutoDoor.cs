@@ -218,24 +218,7 @@ public partial class AutoDoor : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        base.Pause();
-        if (DoorAnimator is not null)
-        {
-            DoorAnimator.Speed = 0f;
-        }
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        base.Unpause();
-        if (DoorAnimator is not null)
-        {
-            DoorAnimator.Speed = 1f;
-        }
-    }
+    protected override Animator? PausedAnimator => DoorAnimator;
 
     /// <summary>
     /// Switches the leaf and the hazard (after its delay when coming on). An open leaf turns the sensor on; a closing

@@ -71,22 +71,7 @@ public class CollapsingBlock : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        if (TrapDoorAnimator is not null)
-        {
-            TrapDoorAnimator.Speed = 0f;
-        }
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        if (TrapDoorAnimator is not null)
-        {
-            TrapDoorAnimator.Speed = 1f;
-        }
-    }
+    protected override Animator? PausedAnimator => TrapDoorAnimator;
 
     /// <inheritdoc />
     protected override void OnCollisionEnter2D(Collision2D collision) =>

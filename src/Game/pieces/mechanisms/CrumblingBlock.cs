@@ -254,22 +254,7 @@ public partial class CrumblingBlock : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        if (animator is not null)
-        {
-            animator.Speed = 0f;
-        }
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        if (animator is not null)
-        {
-            animator.Speed = 1f;
-        }
-    }
+    protected override Animator? PausedAnimator => animator;
 
     private void MoveTo(Vector3 p)
     {

@@ -77,24 +77,7 @@ public class FlippingBlock : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        base.Pause();
-        if (FlippingBlockAnimator is not null)
-        {
-            FlippingBlockAnimator.Speed = 0f;
-        }
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        base.Unpause();
-        if (FlippingBlockAnimator is not null)
-        {
-            FlippingBlockAnimator.Speed = 1f;
-        }
-    }
+    protected override Animator? PausedAnimator => FlippingBlockAnimator;
 
     private void BackToSolid()
     {

@@ -154,24 +154,7 @@ public class MovingPlatform : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        base.Pause();
-        if (animator is not null)
-        {
-            animator.Speed = 0f;
-        }
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        base.Unpause();
-        if (animator is not null)
-        {
-            animator.Speed = 1f;
-        }
-    }
+    protected override Animator? PausedAnimator => animator;
 
     private void UpdateMoveDir(bool normalise)
     {

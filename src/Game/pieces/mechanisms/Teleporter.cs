@@ -221,24 +221,7 @@ public partial class Teleporter : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override void Pause()
-    {
-        base.Pause();
-        if (portalAnimator is not null)
-        {
-            portalAnimator.Speed = 0f;
-        }
-    }
-
-    /// <inheritdoc />
-    public override void Unpause()
-    {
-        base.Unpause();
-        if (portalAnimator is not null)
-        {
-            portalAnimator.Speed = 1f;
-        }
-    }
+    protected override Animator? PausedAnimator => portalAnimator;
 
     private IEnumerator ConnectionWait()
     {
