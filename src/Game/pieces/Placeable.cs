@@ -286,6 +286,10 @@ public partial class Placeable : Behaviour, IGameEventListener
     {
     }
 
+    /// <summary>The mode a flip uses: the alternative one while sprint is held, when the piece has one.</summary>
+    protected OrientMode FlipMode(bool sprintDown) =>
+        sprintDown && OrientationAlt != OrientMode.NONE ? OrientationAlt : Orientation;
+
     /// <summary>True in the base; pieces that need more than their sensors' say override it.</summary>
     public virtual bool RequiredColliderConditionsSatisfied() => true;
 

@@ -66,8 +66,7 @@ public class FerrisWheel : MultipieceBlock
     public override void Flip(bool sprintDown)
     {
         base.Flip(sprintDown);
-        var mode = sprintDown && OrientationAlt != OrientMode.NONE ? OrientationAlt : Orientation;
-        if (mode is OrientMode.FLIPX or OrientMode.FLIPY)
+        if (FlipMode(sprintDown) is OrientMode.FLIPX or OrientMode.FLIPY)
         {
             Transform.LocalScale = Vector3.One;
             Clockwise = !Clockwise;

@@ -234,8 +234,7 @@ public class RotateBlock : ActiveBlock
     /// <summary>A flip along one axis reverses the turning direction and keeps the scale plain.</summary>
     public override void Flip(bool sprintDown)
     {
-        var mode = sprintDown && OrientationAlt != OrientMode.NONE ? OrientationAlt : Orientation;
-        if (mode is OrientMode.FLIPX or OrientMode.FLIPY)
+        if (FlipMode(sprintDown) is OrientMode.FLIPX or OrientMode.FLIPY)
         {
             Transform.LocalScale = Vector3.One;
             Clockwise = !Clockwise;
