@@ -101,10 +101,10 @@ public class CharacterNetworkTests
         }
     }
 
-    // The host's copy lets go of the coin where it last saw the carrier, and the carrier's own drop arrives a few
-    // frames later with its exact position; which one every machine ends with depends on arrival order, so the
-    // checks below pass or fail with timing. Kept here, skipped, until the drop settles on one authoritative place.
-    [Fact(Skip = "Timing-dependent: the host's early let-go and the carrier's late drop race for the coin's position")]
+    // The host's copy lets go of the coin as soon as it sees the death, where it last saw the carrier; the
+    // carrier's machine keeps sending its exact drop until one comes back, and every machine applies the relayed
+    // drops in the same order, so the coin comes to rest at one place everywhere a few frames later.
+    [Fact]
     public void A_carrier_dying_in_party_drops_the_coin_where_it_is_for_anyone_to_take()
     {
         using var net = new CharacterNetHarness(clients: 2);
@@ -122,8 +122,9 @@ public class CharacterNetworkTests
         net.StepUntil(() => net.All.All(e => coins[e].Carrier is null) && !coins[net.Clients[0]].AtSpawnPoint
                             && net.Clients[1].CopyOf(carrier).dying, "the drop everywhere");
         Assert.Equal(0, carrier.CoinsCollected);
-        var lying = coins[net.Clients[0]].Transform.Position;
-        Assert.All(net.All, e => Assert.True(Vector3.Distance(lying, coins[e].Transform.Position) < 0.01f));
+        net.StepSeconds(0.3f);
+        net.StepUntil(() => net.All.All(e => Vector3.Distance(coins[net.Clients[0]].Transform.Position,
+            coins[e].Transform.Position) < 0.01f), "the coin lying at one place everywhere");
 
         thief.CmdRequestGrabCoin(id);
         net.StepUntil(() => net.All.All(e => coins[e].Carrier == e.CopyOf(thief)), "the second grant");
