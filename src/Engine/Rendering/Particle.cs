@@ -12,4 +12,7 @@ public struct Particle
 
     /// <summary>Size at birth in world units.</summary>
     public float Size;
+
+    /// <summary>Straight RGBA at birth; the colour blends from it to the emitter's end colour over the life.</summary>
+    public Engine.Core.Color StartColour;
 }

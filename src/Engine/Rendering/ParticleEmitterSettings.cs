@@ -36,6 +36,16 @@ public sealed class ParticleEmitterSettings
     /// <summary>Straight RGBA at birth.</summary>
     public Color StartColour { get; set; } = Color.White;
 
+    /// <summary>
+    /// When set, particles take their colour at birth from this gradient instead of <see cref="StartColour"/>: each
+    /// from a random point of it, or, with <see cref="StartColourRandom"/> off, from the point the emission cycle
+    /// has reached.
+    /// </summary>
+    public Gradient? StartColourGradient { get; set; }
+
+    /// <summary>Each particle takes a random colour of <see cref="StartColourGradient"/>.</summary>
+    public bool StartColourRandom { get; set; } = true;
+
     /// <summary>Straight RGBA at death; colours blend linearly over each particle's life.</summary>
     public Color EndColour { get; set; } = Color.White.WithAlpha(0f);
 

@@ -4,7 +4,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The particles of one emitter, in world space: spawning by rate and burst from a shape, motion under gravity,
-/// ageing and colour and size over life. It is stepped by the delta it is given and draws its own random numbers
+/// ageing and colour and size over life. A particle keeps the colour it was born with, so a change of the start
+/// colour shows on the particles spawned after it. It is stepped by the delta it is given and draws its own random numbers
 /// from a seed, so the same steps give the same particles.
 /// </summary>
 public sealed class ParticleSimulation
@@ -130,10 +131,10 @@ public sealed class ParticleSimulation
         Emit(whole, origin, rotationDegrees);
     }
 
-    /// <summary>Colour of a particle now: its start and end colours blended by age.</summary>
+    /// <summary>Colour of a particle now: its colour at birth and the end colour blended by age.</summary>
     public Vector4 ColourOf(in Particle p)
     {
-        var c = Engine.Core.Color.Lerp(Settings.StartColour, Settings.EndColour, p.Age / p.Lifetime);
+        var c = Engine.Core.Color.Lerp(p.StartColour, Settings.EndColour, p.Age / p.Lifetime);
         return new Vector4(c.R, c.G, c.B, c.A);
     }
 
@@ -168,7 +169,20 @@ public sealed class ParticleSimulation
             Velocity = Direction(heading) * Settings.StartSpeed,
             Lifetime = MathF.Max(1e-3f, Settings.StartLifetime),
             Size = Settings.StartSize + ((Settings.StartSizeMax - Settings.StartSize) * Next()),
+            StartColour = BirthColour(),
         };
+    }
+
+    private Engine.Core.Color BirthColour()
+    {
+        if (Settings.StartColourGradient is not { } gradient)
+        {
+            return Settings.StartColour;
+        }
+
+        float t = Settings.StartColourRandom ? Next()
+            : Settings.Duration > 0f ? Math.Clamp(_cycleTime / Settings.Duration, 0f, 1f) : 0f;
+        return gradient.Evaluate(t);
     }
 
     private static Vector2 Direction(float radians) => new(MathF.Cos(radians), MathF.Sin(radians));

@@ -89,4 +89,43 @@ public class ParticleSimulationTests
         Step(b, 6);
         Assert.Equal(a.Particles, b.Particles);
     }
+
+    [Fact]
+    public void Particles_keep_their_birth_colour_taken_from_the_gradient_at_random_or_along_the_cycle()
+    {
+        var gradient = new Engine.Core.Gradient();
+        gradient.SetKeys(
+            [new Engine.Core.GradientColorKey(Engine.Core.Color.Red, 0f), new Engine.Core.GradientColorKey(Engine.Core.Color.Blue, 1f)],
+            [new Engine.Core.GradientAlphaKey(1f, 0f)]);
+        var settings = new ParticleEmitterSettings
+        {
+            Rate = 8, StartLifetime = 100, Duration = 4, StartColourGradient = gradient,
+            EndColour = Engine.Core.Color.White,
+        };
+        var random = new ParticleSimulation(settings);
+        random.Play();
+        Step(random, 32);
+        var reds = random.Particles.Select(p => p.StartColour.R).ToList();
+        Assert.All(random.Particles, p => Assert.Equal(1f, p.StartColour.R + p.StartColour.B, 3));
+        Assert.True(reds.Max() - reds.Min() > 0.5f, "random points of the gradient");
+        Assert.True(reds.Zip(reds.Skip(1)).Any(pair => pair.First < pair.Second), "not in cycle order");
+
+        var cycle = new ParticleSimulation(new ParticleEmitterSettings
+        {
+            Rate = 8, StartLifetime = 100, Duration = 4, StartColourGradient = gradient, StartColourRandom = false,
+        });
+        cycle.Play();
+        Step(cycle, 31);
+        var blues = cycle.Particles.Select(p => p.StartColour.B).ToList();
+        Assert.Equal(blues.Order(), blues);
+        Assert.True(blues[^1] > 0.9f);
+
+        // A later change of the start colour reaches only the particles born after it.
+        settings.StartColourGradient = null;
+        settings.StartColour = Engine.Core.Color.Green;
+        var before = random.Particles[0].StartColour;
+        Step(random, 1);
+        Assert.Equal(before, random.Particles[0].StartColour);
+        Assert.Equal(Engine.Core.Color.Green, random.Particles[^1].StartColour);
+    }
 }

@@ -19,8 +19,6 @@ namespace Game.Pieces.Mechanisms;
 /// </remarks>
 public class UpblowerParticleControl : Behaviour, IGameEventListener
 {
-    private const int ColourSeed = 0x5eed;
-
     /// <summary>The end of the stream at the fan.</summary>
     public GameObject? start;
 
@@ -66,10 +64,6 @@ public class UpblowerParticleControl : Behaviour, IGameEventListener
     [NonSerializedData]
     public ParticleEmitterSettings? main;
 
-    private readonly RandomSource _colours = new(ColourSeed);
-    private Gradient? _startColour;
-    private bool _randomColour;
-    private float _cycleTime;
     private bool _listening;
 
     /// <inheritdoc />
@@ -146,7 +140,6 @@ public class UpblowerParticleControl : Behaviour, IGameEventListener
         }
 
         main.StartLifetime = StreamShare();
-        UpdateStartColour();
     }
 
     // The share of the stream that is clear: up to the first solid thing that is not part of this piece.
@@ -185,39 +178,17 @@ public class UpblowerParticleControl : Behaviour, IGameEventListener
         return share;
     }
 
-    private void SetStartColour(Gradient? gradient, bool random)
-    {
-        if (gradient is null)
-        {
-            return;
-        }
-
-        _startColour = gradient;
-        _randomColour = random;
-        UpdateStartColour();
-    }
-
     // A random-colour gradient gives each new particle a colour from anywhere on it; a plain one runs through its
     // colours once per emission cycle.
-    private void UpdateStartColour()
+    private void SetStartColour(Gradient? gradient, bool random)
     {
-        if (main is null || _startColour is null)
+        if (main is null || gradient is null)
         {
             return;
         }
 
-        float t;
-        if (_randomColour)
-        {
-            t = _colours.Value;
-        }
-        else
-        {
-            _cycleTime += Time.DeltaTime;
-            t = main.Duration > 0f ? Mathf.Repeat(_cycleTime, main.Duration) / main.Duration : 0f;
-        }
-
-        main.StartColour = _startColour.Evaluate(t);
+        main.StartColourGradient = gradient;
+        main.StartColourRandom = random;
     }
 
     private static Gradient Copy(Gradient g) =>

@@ -86,8 +86,8 @@ public sealed class BlowerParticleTests : IDisposable
     {
         var (_, control) = Fan();
         _scene.Run(1);
-        var settings = control.GetComponent<ParticleSystem>()!.Settings;
-        Assert.Equal(s_build, settings.StartColour);
+        var system = control.GetComponent<ParticleSystem>()!;
+        Assert.Equal(s_build, BirthColour(system));
 
         (GameControl.GamePhase Phase, Color Colour)[] steps =
         [
@@ -101,7 +101,14 @@ public sealed class BlowerParticleTests : IDisposable
         {
             GameEventManager.SendEvent(new StartPhaseEvent(phase));
             _scene.Run(1);
-            Assert.Equal(colour, settings.StartColour);
+            Assert.Equal(colour, BirthColour(system));
         }
+    }
+
+    // The colour the emitter gives the particles it spawns now.
+    private static Color BirthColour(ParticleSystem system)
+    {
+        var settings = system.Settings;
+        return settings.StartColourGradient is { } g ? g.Evaluate(0.5f) : settings.StartColour;
     }
 }
