@@ -110,19 +110,8 @@ public sealed class AudioEventTable
     public static bool TryLoad(string path, out AudioEventTable? table, out string error)
     {
         table = null;
-        string json;
-        try
-        {
-            json = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
-                                      or NotSupportedException)
-        {
-            error = $"{path}: cannot read the audio event table: {e.Message}";
-            return false;
-        }
-
-        return TryParse(json, path, out table, out error);
+        return Storage.TextFile.TryRead(path, "audio event table", out var json, out error)
+               && TryParse(json, path, out table, out error);
     }
 
     /// <summary>

@@ -67,19 +67,8 @@ public sealed class ScriptedInputSource : IInputSource
     public static bool TryLoad(string path, out ScriptedInputSource? source, out string error)
     {
         source = null;
-        string json;
-        try
-        {
-            json = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
-                                      or NotSupportedException)
-        {
-            error = $"{path}: cannot read the input script: {e.Message}";
-            return false;
-        }
-
-        return TryParse(json, path, out source, out error);
+        return Storage.TextFile.TryRead(path, "input script", out var json, out error)
+               && TryParse(json, path, out source, out error);
     }
 
     /// <inheritdoc />

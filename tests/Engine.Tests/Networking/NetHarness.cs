@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Networking;
 using Engine.Scenes;
 using Engine.Tests.Scenes;
+using Tests.Shared;
 
 namespace Engine.Tests.Networking;
 
@@ -9,10 +10,8 @@ namespace Engine.Tests.Networking;
 /// A host world and client worlds in one process, connected over 127.0.0.1 with an ephemeral port. Each world has
 /// its own asset database (its own prefab templates) and is stepped by hand at 1/60 s.
 /// </summary>
-internal sealed class NetHarness : IDisposable
+internal sealed class NetHarness : SteppedWorlds, IDisposable
 {
-    public const float Dt = 1f / 60;
-
     private const string CounterPrefab = """
         { "objects": [ { "name": "Counter", "components": [
             { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "counter" } },
@@ -68,38 +67,8 @@ internal sealed class NetHarness : IDisposable
 
     public IEnumerable<Endpoint> All => Clients.Prepend(Host);
 
-    public void Step()
-    {
-        foreach (var endpoint in All)
-        {
-            endpoint.World.Step(Dt);
-        }
-
-        Thread.Sleep(TimeSpan.FromMilliseconds(1));
-    }
-
-    public void StepUntil(Func<bool> done, string what)
-    {
-        for (var i = 0; i < NetTestSupport.MaxPumps; i++)
-        {
-            Step();
-            if (done())
-            {
-                return;
-            }
-        }
-
-        Assert.Fail("gave up waiting for " + what);
-    }
-
-    /// <summary>Steps about <paramref name="seconds"/> of simulated time (for send intervals).</summary>
-    public void StepSeconds(float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Ceiling(seconds / Dt); i++)
-        {
-            Step();
-        }
-    }
+    /// <inheritdoc />
+    protected override IEnumerable<World> Worlds => All.Select(e => e.World);
 
     /// <summary>Waits until every client is ready on the server and has one player of its own.</summary>
     public void WaitForPlayers()

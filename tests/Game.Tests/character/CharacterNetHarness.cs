@@ -4,6 +4,7 @@ using Engine.Networking;
 using Engine.Scenes;
 using Game.Net;
 using Game.Tests.Core;
+using Tests.Shared;
 
 namespace Game.Tests.Characters;
 
@@ -11,11 +12,8 @@ namespace Game.Tests.Characters;
 /// A host and clients in one process, each a world of its own with the shipped character template, connected over
 /// 127.0.0.1 on an ephemeral port. Each connection's player is a character with that connection's authority.
 /// </summary>
-internal sealed class CharacterNetHarness : IDisposable
+internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
 {
-    public const float Dt = 1f / 60;
-    public const int MaxSteps = 4000;
-
     public CharacterNetHarness(int clients)
     {
         GameStateTestSupport.Reset();
@@ -50,39 +48,8 @@ internal sealed class CharacterNetHarness : IDisposable
 
     public IEnumerable<Endpoint> All => Clients.Prepend(Host);
 
-    public void Step()
-    {
-        foreach (var endpoint in All)
-        {
-            endpoint.World.MakeCurrent();
-            endpoint.World.Step(Dt);
-        }
-
-        Thread.Sleep(TimeSpan.FromMilliseconds(1));
-    }
-
-    public void StepUntil(Func<bool> done, string what)
-    {
-        for (var i = 0; i < MaxSteps; i++)
-        {
-            Step();
-            if (done())
-            {
-                return;
-            }
-        }
-
-        Assert.Fail("gave up waiting for " + what);
-    }
-
-    /// <summary>Steps about <paramref name="seconds"/> of simulated time, for checking that something does not happen.</summary>
-    public void StepSeconds(float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Ceiling(seconds / Dt); i++)
-        {
-            Step();
-        }
-    }
+    /// <inheritdoc />
+    protected override IEnumerable<World> Worlds => All.Select(e => e.World);
 
     public void Dispose()
     {

@@ -133,16 +133,7 @@ public sealed class PieceRemovalTests : IDisposable
 
     private (Placeable Platform, Placeable Glued, Placeable Resting) PlatformWithChildren()
     {
-        var platform = _level.Piece("Platform", Vector2.Zero, foot: false);
-        platform.Place(1, false, true);
-        var glued = _level.Piece("Glue", new Vector2(-0.5f, 1.05f), size: new Vector2(0.8f, 1f),
-            setUp: p => p.AttachesToParent = true);
-        var resting = _level.Piece("Block", new Vector2(0.5f, 1.05f), size: new Vector2(0.8f, 1f));
-        PieceWorld.Carry(glued);
-        PieceWorld.Carry(resting);
-        _level.Run();
-        glued.Place(1, false, false);
-        resting.Place(1, false, false);
+        var (platform, glued, resting) = _level.PlatformWithGluedAndResting();
         Assert.Same(platform, glued.ParentPiece);
         Assert.Same(platform, resting.ParentPiece);
         var smoke = new GameObject("Smoke");

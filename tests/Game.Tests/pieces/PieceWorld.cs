@@ -78,6 +78,24 @@ internal sealed class PieceWorld : IDisposable
         piece.PickUp();
     }
 
+    /// <summary>
+    /// A placed platform with a glued piece and a piece resting on it, both placed from a cursor onto it.
+    /// </summary>
+    public (Placeable Platform, Placeable Glued, Placeable Resting) PlatformWithGluedAndResting()
+    {
+        var platform = Piece("Platform", Vector2.Zero, foot: false);
+        platform.Place(1, false, true);
+        var glued = Piece("Glue", new Vector2(-0.5f, 1.05f), size: new Vector2(0.8f, 1f),
+            setUp: p => p.AttachesToParent = true);
+        var resting = Piece("Block", new Vector2(0.5f, 1.05f), size: new Vector2(0.8f, 1f));
+        Carry(glued);
+        Carry(resting);
+        Run();
+        glued.Place(1, false, false);
+        resting.Place(1, false, false);
+        return (platform, glued, resting);
+    }
+
     public void Run(int frames = 1) => World.RunFrames(frames, Step);
 
     public void Send(GameEvent.GameEvent e) => GameEventManager.SendEvent(e);

@@ -108,16 +108,7 @@ public sealed class PlacementTests : IDisposable
     [Fact]
     public void Picking_up_a_platform_keeps_its_attachment_under_it_and_leaves_a_resting_piece_behind()
     {
-        var platform = _level.Piece("Platform", Vector2.Zero, foot: false);
-        platform.Place(1, false, true);
-        var glued = _level.Piece("Glue", new Vector2(-0.5f, 1.05f), size: new Vector2(0.8f, 1f),
-            setUp: p => p.AttachesToParent = true);
-        var resting = _level.Piece("Block", new Vector2(0.5f, 1.05f), size: new Vector2(0.8f, 1f));
-        PieceWorld.Carry(glued);
-        PieceWorld.Carry(resting);
-        _level.Run();
-        glued.Place(1, false, false);
-        resting.Place(1, false, false);
+        var (platform, glued, resting) = _level.PlatformWithGluedAndResting();
         var gluedAt = glued.Transform.LocalPosition;
         Assert.Contains(glued, platform.AttachedBy);
 

@@ -1,0 +1,50 @@
+using Engine.Core;
+using Xunit;
+
+namespace Tests.Shared;
+
+/// <summary>
+/// Worlds in one process stepped together a fixed frame at a time, with a short pause after each round so their
+/// sockets can deliver; the waiting helpers of the network harnesses.
+/// </summary>
+internal abstract class SteppedWorlds
+{
+    public const float Dt = 1f / 60;
+    public const int MaxSteps = 4000;
+
+    /// <summary>The worlds, in the order each round steps them.</summary>
+    protected abstract IEnumerable<World> Worlds { get; }
+
+    public void Step()
+    {
+        foreach (var world in Worlds)
+        {
+            world.Step(Dt);
+        }
+
+        Thread.Sleep(TimeSpan.FromMilliseconds(1));
+    }
+
+    public void StepUntil(Func<bool> done, string what)
+    {
+        for (var i = 0; i < MaxSteps; i++)
+        {
+            Step();
+            if (done())
+            {
+                return;
+            }
+        }
+
+        Assert.Fail("gave up waiting for " + what);
+    }
+
+    /// <summary>Steps about <paramref name="seconds"/> of simulated time (send intervals, or that something does not happen).</summary>
+    public void StepSeconds(float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Ceiling(seconds / Dt); i++)
+        {
+            Step();
+        }
+    }
+}
