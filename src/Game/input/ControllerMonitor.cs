@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Core;
 using Game.Save;
 
 namespace Game.Input;
@@ -69,20 +70,7 @@ public class ControllerMonitor : Behaviour
 
     internal static void ResetForTests() => _instance = null;
 
-    protected override void Awake()
-    {
-        if (_instance is { IsDestroyed: false } && !ReferenceEquals(_instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-
-        _instance = this;
-        if (Transform.Parent is null)
-        {
-            DontDestroyOnLoad(GameObject);
-        }
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref _instance, this);
 
     /// <summary>One joined controller.</summary>
     public class JoinedControllerEntry

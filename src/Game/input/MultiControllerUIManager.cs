@@ -200,16 +200,9 @@ public partial class MultiControllerUIManager : Behaviour
 
     protected override void Awake()
     {
-        if (_instance is { IsDestroyed: false } && !ReferenceEquals(_instance, this))
+        if (!SceneSingleton.Claim(ref _instance, this))
         {
-            Destroy(GameObject);
             return;
-        }
-
-        _instance = this;
-        if (Transform.Parent is null)
-        {
-            DontDestroyOnLoad(GameObject);
         }
 
         GameObject.World.Scenes.ActiveSceneChanged += OnActiveSceneChanged;

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Core;
 using Game.Lobby;
 
 namespace Game.Pieces;
@@ -202,21 +203,7 @@ public sealed class PlaceableMetadataList : Behaviour
     }
 
     /// <summary>The first catalogue created becomes the catalogue of the run and outlives scene loads; later ones go.</summary>
-    protected override void Awake()
-    {
-        if (Instance is null)
-        {
-            _instance = this;
-            if (GameObject.Transform.Parent is null)
-            {
-                DontDestroyOnLoad(GameObject);
-            }
-
-            return;
-        }
-
-        Destroy(GameObject);
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref _instance, this);
 
     private static List<Placeable> PiecesOf(GameObject[] templates) =>
         templates.Select(t => t.GetComponent<Placeable>()
