@@ -12,8 +12,6 @@ public partial class Projectile
     private const float MinTurnVelocitySquared = 1e-10f;
     private const float MinAimLength = 0.00001f;
     private const float PushCooldown = 0.1f;
-    private const float BlowerCastBox = 0.25f;
-    private const float BlowerCastLength = 30f;
 
     /// <summary>Expires, ends or steers the flight.</summary>
     protected override void FixedUpdate()
@@ -104,27 +102,10 @@ public partial class Projectile
     // Looks back from the shot toward the fan of a blower area: true when the first thing seen is the fan's piece,
     // false when something else stands between, null when there is no blower or origin to look from or nothing is
     // seen.
-    private bool? LookBackAtFan(Collider2D area)
-    {
-        if (raycastOrigin is null
-            || area.GetComponent<Mechanisms.BlowerPusher>() is not
-                { BlowerBase: { } fanBase, BlowerDirectionTarget: { } target } blower)
-        {
-            return null;
-        }
-
-        var dir = target.Transform.Position2D - fanBase.Transform.Position2D;
-        var u = dir.LengthSquared() > 0f ? Vector2.Normalize(dir) : Vector2.Zero;
-        float angle = blower.Transform.Parent?.Rotation ?? 0f;
-        var hit = Physics2D.BoxCast(raycastOrigin.Position2D - u, new Vector2(BlowerCastBox, BlowerCastBox), angle,
-            -dir, BlowerCastLength, blower.layerMask);
-        if (hit.Collider is not { } seen)
-        {
-            return null;
-        }
-
-        return seen.GetComponentInParent<Mechanisms.UpBlower>() is not null;
-    }
+    private bool? LookBackAtFan(Collider2D area) =>
+        raycastOrigin is not null && area.GetComponent<Mechanisms.BlowerPusher>() is { } blower
+            ? blower.SeesFanLookingBack(raycastOrigin.Position2D)
+            : null;
 
     private bool IsHit(Collider2D other, CollisionTag tag)
     {

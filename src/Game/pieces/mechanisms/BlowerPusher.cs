@@ -192,7 +192,6 @@ public class BlowerPusher : Behaviour, IGameEventListener
     private void PushProjectiles(Vector2 b, Vector2 dir, float l, Vector2 u)
     {
         float dt = Time.FixedDeltaTime;
-        float angle = Transform.Parent?.Rotation ?? 0f;
         foreach (var projectile in affectedProjectiles)
         {
             if (projectile.IsDestroyed || !projectile.GameObject.ActiveInHierarchy)
@@ -208,8 +207,7 @@ public class BlowerPusher : Behaviour, IGameEventListener
             }
 
             var p = projectile.Transform.Position2D;
-            var hit = Physics2D.BoxCast(p - u, s_castBox, angle, -dir, CastLength, layerMask);
-            if (hit.Collider is not { } seen || seen.GetComponentInParent<UpBlower>() is null)
+            if (SeesFanLookingBack(p, u, dir) != true)
             {
                 continue;
             }
@@ -237,6 +235,28 @@ public class BlowerPusher : Behaviour, IGameEventListener
         }
 
         destroyedProjectiles.Clear();
+    }
+
+    /// <summary>
+    /// Looks back from <paramref name="from"/> toward the fan along the stream: true when the first thing seen is an
+    /// up-blower piece, false when something else is, none when nothing is seen or the stream has no points.
+    /// </summary>
+    public bool? SeesFanLookingBack(Vector2 from)
+    {
+        if (BlowerBase is null || BlowerDirectionTarget is null)
+        {
+            return null;
+        }
+
+        var dir = BlowerDirectionTarget.Transform.Position2D - BlowerBase.Transform.Position2D;
+        float l = dir.Length();
+        return SeesFanLookingBack(from, l > MinStreamLength ? dir / l : Vector2.Zero, dir);
+    }
+
+    private bool? SeesFanLookingBack(Vector2 from, Vector2 u, Vector2 dir)
+    {
+        var hit = Physics2D.BoxCast(from - u, s_castBox, Transform.Parent?.Rotation ?? 0f, -dir, CastLength, layerMask);
+        return hit.Collider is { } seen ? seen.GetComponentInParent<UpBlower>() is not null : null;
     }
 
     // Looks back toward the fan: a solid-tagged collider met before anything beside the fan shields the character.
