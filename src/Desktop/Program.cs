@@ -123,9 +123,12 @@ internal static class Program
 
     private static int RunServer(HostOptions options, World world)
     {
-        HostLog.Info(options.Frames is { } n ? $"server: running {n} frames headless" : "server: running headless until SIGINT/SIGTERM");
         var loop = new ServerLoop(world.Step);
-        loop.RunUntilSignalled(options.Frames);
+
+        // Announced only once the signals are caught: a stop sent on seeing this line is always a clean stop.
+        loop.RunUntilSignalled(options.Frames, () => HostLog.Info(options.Frames is { } n
+            ? $"server: running {n} frames headless"
+            : "server: running headless until SIGINT/SIGTERM"));
         HostLog.Info($"server: stopped cleanly after {loop.FramesRun} frames");
         return 0;
     }

@@ -43,8 +43,12 @@ internal sealed class ServerLoop
         }
     }
 
-    /// <summary>Runs until SIGINT or SIGTERM (or the frame limit), treating either signal as a clean stop.</summary>
-    public void RunUntilSignalled(int? frames)
+    /// <summary>
+    /// Runs until SIGINT or SIGTERM (or the frame limit), treating either signal as a clean stop.
+    /// <paramref name="started"/> runs once both signals are caught, so whoever waits for it may stop the server
+    /// from then on.
+    /// </summary>
+    public void RunUntilSignalled(int? frames, Action? started = null)
     {
         using var stop = new CancellationTokenSource();
         void OnSignal(PosixSignalContext context)
@@ -55,6 +59,7 @@ internal sealed class ServerLoop
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        started?.Invoke();
         Run(frames, stop.Token);
     }
 }

@@ -53,7 +53,9 @@ for _ in $(seq 1 600); do
     sleep 0.1
 done
 kill -TERM "$pid"
-wait "$pid"; check "the server stops cleanly on SIGTERM" 0 $?
+wait "$pid"; code=$?
+cp "$work/server" "$work/err"
+check "the server stops cleanly on SIGTERM" 0 $code
 grep -q 'stopped cleanly' "$work/server"; check "the server reports its clean stop" 0 $?
 
 # One run of the program in a virtual screen. xvfb-run picks a free display number, which another Xvfb starting at
