@@ -58,38 +58,22 @@ cp "$work/server" "$work/err"
 check "the server stops cleanly on SIGTERM" 0 $code
 grep -q 'stopped cleanly' "$work/server"; check "the server reports its clean stop" 0 $?
 
-# One run of the program in a virtual screen. xvfb-run picks a free display number, which another Xvfb starting at
-# the same moment on a shared machine can take first; a run whose Xvfb failed to start is tried once more.
-window() {
-    local log rc
-    log=$(mktemp -p "$work")
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" "$@" 2>"$log"
-    rc=$?
-    if [[ $rc != 0 ]] && grep -q "Xvfb failed to start" "$log"; then
-        sleep 1
-        xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" "$@" 2>"$log"
-        rc=$?
-    fi
-    cat "$log" >&2
-    return $rc
-}
-
 if command -v xvfb-run >/dev/null; then
     export LIBGL_ALWAYS_SOFTWARE=1
-    window --screenshot "$work/shot.png" --frames 30 2>"$work/err"
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/shot.png" --frames 30 2>"$work/err"
     check "the window draws frames and writes a screenshot" 0 $?
     "${exe[@]}" --check-png "$work/shot.png" 2>"$work/err"; check "the screenshot is not one flat colour" 0 $?
     # The start scene animates (a pulsing bomb, sparks), so a later frame looks different.
-    window --screenshot "$work/later.png" --frames 45 2>"$work/err"
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/later.png" --frames 45 2>"$work/err"
     ! cmp -s "$work/shot.png" "$work/later.png"; check "the picture moves between frames 30 and 45" 0 $?
-    window --add-scene ui-showcase --screenshot "$work/ui.png" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene ui-showcase --screenshot "$work/ui.png" \
         --frames 30 2>"$work/err"
     check "the window draws the UI showcase over the start scene and writes a screenshot" 0 $?
     "${exe[@]}" --check-png "$work/ui.png" 2>"$work/err"; check "the UI screenshot is not one flat colour" 0 $?
     ! cmp -s "$work/shot.png" "$work/ui.png"; check "the UI screenshot differs from the start scene alone" 0 $?
     # Frames step at a fixed rate, so the same run draws the same picture; a click on the toggle and a wheel turn
     # over the list (pixels, origin bottom left) change it.
-    window --add-scene ui-showcase --screenshot "$work/ui-again.png" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene ui-showcase --screenshot "$work/ui-again.png" \
         --frames 30 2>"$work/err"
     cmp -s "$work/ui.png" "$work/ui-again.png"; check "the same UI run draws the same picture" 0 $?
     cat >"$work/click.json" <<'EOF2'
@@ -101,23 +85,23 @@ if command -v xvfb-run >/dev/null; then
   { "frame": 10, "device": "mouse", "action": "scroll", "value": 3 }
 ]
 EOF2
-    window --add-scene ui-showcase --screenshot "$work/ui-click.png" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene ui-showcase --screenshot "$work/ui-click.png" \
         --frames 30 --input-script "$work/click.json" 2>"$work/err"
     check "the UI takes a scripted click and wheel in the window" 0 $?
     ! cmp -s "$work/ui.png" "$work/ui-click.png"; check "the click and wheel change the UI picture" 0 $?
     # The touch panel over a scene, with the static joystick so every widget is on screen.
     mkdir -p "$work/touch-data"
     echo '{ "IsDyanamicJoystick": { "int": 0 } }' >"$work/touch-data/settings.json"
-    window --add-scene TouchPanel --screenshot "$work/touch.png" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene TouchPanel --screenshot "$work/touch.png" \
         --frames 10 --data-dir "$work/touch-data" 2>"$work/err"
     check "the window draws the touch panel over the start scene" 0 $?
     ! cmp -s "$work/shot.png" "$work/touch.png"; check "the touch panel changes the picture" 0 $?
     # FARM, and the character test scene driven by a scripted run and jump.
-    window --scene Farm --screenshot "$work/farm.png" --frames 20 \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Farm --screenshot "$work/farm.png" --frames 20 \
         2>"$work/err"
     check "the FARM level draws" 0 $?
     "${exe[@]}" --check-png "$work/farm.png" 2>"$work/err"; check "the FARM screenshot is not one flat colour" 0 $?
-    window --scene character-test --screenshot "$work/char.png" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene character-test --screenshot "$work/char.png" \
         --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json 2>"$work/err"
     check "a scripted character runs and jumps in the window" 0 $?
     "${exe[@]}" --check-png "$work/char.png" 2>"$work/err"; check "the character screenshot is not one flat colour" 0 $?
@@ -132,11 +116,11 @@ EOF2
   { "frame": 90, "device": "keyboard", "key": "A", "action": "up" }
 ]
 EOF2
-    window --scene Sandbox --input-script "$work/two.json" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Sandbox --input-script "$work/two.json" \
         --screenshot "$work/two.png" --frames 120 2>"$work/err"
     check "two players run on the farm and the window writes a screenshot" 0 $?
     "${exe[@]}" --check-png "$work/two.png" 2>"$work/err"; check "the farm screenshot is not one flat colour" 0 $?
-    window --scene Sandbox --screenshot "$work/nobody.png" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Sandbox --screenshot "$work/nobody.png" \
         --frames 120 2>"$work/err"
     ! cmp -s "$work/two.png" "$work/nobody.png"; check "the joined players change the farm picture" 0 $?
 else
