@@ -102,7 +102,7 @@ public partial class Character
     public void setupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber)
     {
         GameLog.Info("死亡" + cause);
-        var save = StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber);
+        var save = StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber, true);
         if (save is not null)
         {
             CountDeathStatistics(save, cause, causedByPlayerNumber);
@@ -172,12 +172,7 @@ public partial class Character
 
         if (save is not null)
         {
-            int animal = (int)AnimalType;
-            if ((uint)animal < (uint)save.CharacterDeaths.Length)
-            {
-                save.CharacterDeaths[animal]++;
-            }
-
+            save.IncrementStat("CharacterDeaths", (int)AnimalType);
             save.IncrementStat("TotalDeaths");
             AchievementChecker.Instance.Death_AchievementChecks(save);
         }

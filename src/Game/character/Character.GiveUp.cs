@@ -140,7 +140,7 @@ public partial class Character
             return;
         }
 
-        StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber)?.IncrementStat("DeathsBySuicide");
+        StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber, true)?.IncrementStat("DeathsBySuicide");
         AnimatorTrigger(AnimParam.DEATHTRIGGER);
         KillCharacter("Suicide", false, 0, false);
         suicideTimer = 0f;

@@ -292,7 +292,7 @@ public partial class Character
     private void CountJump()
     {
         JumpCount++;
-        StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber)?.IncrementStat("Jumps");
+        StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber, true)?.IncrementStat("Jumps");
     }
 
     private void CountWallJump()
@@ -303,13 +303,13 @@ public partial class Character
             StatManager.Instance.WallJumpsCache++;
         }
 
-        if (StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber) is not { } save)
+        if (StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber, true) is not { } save)
         {
             return;
         }
 
         save.IncrementStat("WallJumps");
-        if (save.GetStat("WallJumps") == 1000)
+        if (save.GetStat<StatCount>("WallJumps")?.count == 1000)
         {
             AchievementChecker.Instance.Neat_and_Nimble_AchievementChecks(save);
         }

@@ -18,4 +18,13 @@ public class LevelSelectController
 
     /// <summary>Players who joined by themselves have not picked a level yet (the guide tags show then).</summary>
     public bool SelfJoinedPlayersNoSelect { get; set; }
+
+    /// <summary>This machine has authority over the controller (the server).</summary>
+    public bool hasAuthority { get; set; }
+
+    /// <summary>The treehouse's growth stage last asked for.</summary>
+    public int TreehouseGrowState { get; private set; }
+
+    /// <summary>Asks for the treehouse to grow to a stage.</summary>
+    public void CmdSetTreehouseGrowState(int level) => TreehouseGrowState = level;
 }

@@ -9,6 +9,12 @@ public class LobbyPlayer : InputReceiver
     /// <summary>The idle-kick time in seconds that the player announced when joining.</summary>
     public int kickTime;
 
+    /// <summary>The player's network number, 1 to 5; 0 before one is given.</summary>
+    public int networkNumber;
+
+    /// <summary>The character the player picked.</summary>
+    public Character.Character.Animals PickedAnimal;
+
     /// <summary>The player belongs to this machine.</summary>
     public bool IsLocalPlayer { get; set; } = true;
 

@@ -5,6 +5,7 @@ public static class NetMsgTypes
 {
     public const short PieceDestroyed = 59;
     public const short CharacterSuccess = 60;
+    public const short PlayerSkillUpdated = 79;
     public const short SetCustomBackground = 89;
     public const short SetCustomMusic = 90;
     public const short PlayerWantsToRetry = 92;

@@ -1,69 +1,288 @@
+using System.Globalization;
+using Game.Core;
+using Game.Framework;
+using Game.Input;
+using Game.Players;
+using Animals = Game.Character.Character.Animals;
+
 namespace Game.Save;
 
-/// <summary>The owner of the main player's profile.</summary>
-public class StatTracker
+/// <summary>
+/// The owner of the main player's profile for the whole run: creates it, loads and saves it, knows which local seat
+/// uses it, finds it for a seat, a network number or a character, and counts statistics from game events.
+/// </summary>
+public partial class StatTracker : IGameEventListener
 {
-    private static StatTracker? _instance;
-    private SaveFileData? _mainUser;
-    private readonly Dictionary<int, SaveFileData> _localPlayers = [];
-
-    /// <summary>The one stat tracker of the run, created on first use.</summary>
-    public static StatTracker Instance => _instance ??= new StatTracker();
-
-    /// <summary>Sets the main user's profile.</summary>
-    public void SetMainUser(SaveFileData? data) => _mainUser = data;
-
-    /// <summary>Sets the profile of a local player seat (1 to 4); none forgets it.</summary>
-    public void SetLocalPlayer(int localNumber, SaveFileData? data)
+    /// <summary>Load and save state of a profile; the profile is saved on request only while READY.</summary>
+    public enum SaveFileStatus
     {
-        if (data is null)
-        {
-            _localPlayers.Remove(localNumber);
-        }
-        else
-        {
-            _localPlayers[localNumber] = data;
-        }
+        NONE = 0,
+        READY = 1,
+        LOADING = 2,
+        SAVING = 3,
+        ERROR = 4,
     }
 
-    /// <summary>The profile of a local player seat, else the main user's; none when neither exists.</summary>
-    public SaveFileData? GetSaveFileDataForLocalPlayer(int localNumber) =>
-        _localPlayers.GetValueOrDefault(localNumber) ?? _mainUser;
+    /// <summary>The save file's name.</summary>
+    public const string saveFileName = "saveData.zqm";
 
-    /// <summary>Forgets every profile (a fresh run).</summary>
-    public static void Reset() => _instance = null;
+    /// <summary>The save file's name when the secondary save file is chosen.</summary>
+    public const string saveFileName2 = "saveData-Beta.zqm";
 
-    /// <summary>The main user's profile, made new (with a warning) when none exists.</summary>
+    private const int MaxSlots = 4;
+
+    private static StatTracker? _instance;
+
+    /// <summary>The main player's profile.</summary>
+    public SaveFileData? mainUserSaveFileData;
+
+    /// <summary>Load and save state of the main profile.</summary>
+    public SaveFileStatus mainUserSaveStatus;
+
+    /// <summary>The profile of each local seat, index = seat number - 1.</summary>
+    public readonly SaveFileData?[] saveFiles = new SaveFileData?[MaxSlots];
+
+    /// <summary>Load and save state per seat.</summary>
+    public readonly SaveFileStatus[] saveStatuses = new SaveFileStatus[MaxSlots];
+
+    /// <summary>Sound volume read from "lastvol.config"; -1 when not read.</summary>
+    public static float defaultVolumeSFX = -1f;
+
+    /// <summary>Music volume read from "lastvol.config"; -1 when not read.</summary>
+    public static float defaultVolumeBGM = -1f;
+
+    private StatTracker() => ChangeListeners(true);
+
+    /// <summary>The single tracker, created and subscribed to its events on first use.</summary>
+    public static StatTracker Instance => _instance ??= new StatTracker();
+
+    /// <summary>Only the main player's profile is active on this platform.</summary>
+    public static bool PlatformHasMultiSave => false;
+
+    /// <summary>Nothing consults it.</summary>
+    public static bool PlatformKnowsUserAtStart => false;
+
+    /// <summary>Saves are allowed; only the editor's skip switch would refuse them.</summary>
+    public static bool CanSave => true;
+
+    /// <summary>The last level index of the unlock table: 19.</summary>
+    public int TreehouseLevel =>
+        (GetSaveFileDataForMainUser().GetStat<StatBoolArray>("LevelsUnlocked")?.values.Length ?? SaveFileData.numLevels) - 1;
+
+    /// <summary>The main menu calls it at start; there is nothing to prepare.</summary>
+    public void Initialize()
+    {
+    }
+
+    /// <summary>Raised when the main controller was let go outside the main menu.</summary>
+    public static event Action? MainControllerRemoved;
+
+    /// <summary>Subscribes or unsubscribes the tracker for the events it counts.</summary>
+    public void ChangeListeners(bool adding)
+    {
+        GameEventManager.ChangeListener<GameEvent.StartPhaseEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.GameEndEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.PiecePlacedEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.DestroyPieceEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.CheatUnlockEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.CheatUnlockHalfEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.CheatUnlockOutFitEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.CheatRandomGamePlayedEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.LocalPlayerAddedEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.LocalPlayerRemovedEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.LanguageChangeEvent>(this, adding);
+    }
+
+    /// <summary>Makes a new main profile, READY, stamped with its creation time.</summary>
+    public SaveFileData CreateSaveFileDataForMainUser()
+    {
+        GFLog.Info("创建新存档");
+        var data = new SaveFileData
+        {
+            creationDate = XMLSaver.UtcNow().ToString(XMLSaver.DateFormat, CultureInfo.InvariantCulture),
+        };
+        mainUserSaveFileData = data;
+        mainUserSaveStatus = SaveFileStatus.READY;
+        return data;
+    }
+
+    /// <summary>The main profile, made (with a warning) when there is none.</summary>
     public SaveFileData GetSaveFileDataForMainUser()
     {
-        if (_mainUser is null)
+        if (mainUserSaveFileData is { } data)
         {
-            Core.GameLog.Warning("GetSaveFileDataForMainUser ERROR: main user save file data is null. "
-                + "Creating new save file data.");
-            _mainUser = new SaveFileData();
+            return data;
         }
 
-        return _mainUser;
+        SaveLog.Warning("GetSaveFileDataForMainUser ERROR: main user save file data is null. "
+            + "Creating new save file data.");
+        return CreateSaveFileDataForMainUser();
     }
 
     /// <summary>
-    /// The profile of the local player with this network number; with <paramref name="fallback"/> the main user's
-    /// when that player has none. A remote player's number has no profile here. One local profile (the main user's)
-    /// exists so far, and it answers for every local number; without a lobby every player is local.
+    /// The profile of seat 1 to 4; an empty seat gives the main profile with <paramref name="fallback"/>; other
+    /// numbers give none.
     /// </summary>
-    public SaveFileData? GetSaveFileDataFromNetworkNumber(int networkNumber, bool fallback)
+    public SaveFileData? GetSaveFileDataForLocalPlayer(int localNumber, bool fallback)
     {
-        if (Net.LobbyManager.instance is { } lobby && !lobby.IsLocalNetworkNumber(networkNumber))
+        if (localNumber is < 1 or > MaxSlots)
         {
             return null;
         }
 
-        return _mainUser ?? (fallback ? GetSaveFileDataForMainUser() : null);
+        return saveFiles[localNumber - 1] ?? (fallback ? GetSaveFileDataForMainUser() : null);
     }
 
-    /// <summary>Raised when the main controller was forgotten outside the main menu.</summary>
-    public static event Action? MainControllerRemoved;
+    /// <summary>The profile of the local seat whose lobby player has this network number; none for others.</summary>
+    public SaveFileData? GetSaveFileDataFromNetworkNumber(int networkNumber, bool fallback)
+    {
+        foreach (var seat in PlayerManager.GetInstance().Seats)
+        {
+            if (seat?.AssociatedLobbyPlayer is { } lobbyPlayer && lobbyPlayer.networkNumber == networkNumber
+                && lobbyPlayer.IsLocalPlayer)
+            {
+                SaveLog.Info("p.Number,获取存档" + seat.Number.ToString(CultureInfo.InvariantCulture));
+                return GetSaveFileDataForLocalPlayer(seat.Number, fallback);
+            }
+        }
 
-    /// <summary>The main controller was forgotten: the seat that had it no longer owns the main profile.</summary>
-    public static void OnMainControllerRemoved() => MainControllerRemoved?.Invoke();
+        return null;
+    }
+
+    /// <summary>The profile of the first seat whose lobby player picked the character; none without one.</summary>
+    public SaveFileData? GetSaveFileDataForAnimal(Animals animal, bool fallback)
+    {
+        foreach (var seat in PlayerManager.GetInstance().Seats)
+        {
+            if (seat?.AssociatedLobbyPlayer is { } lobbyPlayer && lobbyPlayer.PickedAnimal == animal)
+            {
+                return GetSaveFileDataForLocalPlayer(seat.Number, fallback);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The seat (1 to 4) of the first slot holding exactly this profile; -1 when none.</summary>
+    public int GetLocalNumberForSaveFileData(SaveFileData data)
+    {
+        int index = Array.FindIndex(saveFiles, s => ReferenceEquals(s, data));
+        return index < 0 ? -1 : index + 1;
+    }
+
+    /// <summary>The active profiles: the main one on this platform, never created here.</summary>
+    public IEnumerable<SaveFileData> GetActiveUserSaveFileDatas()
+    {
+        var given = new HashSet<SaveFileData>(ReferenceEqualityComparer.Instance);
+        if (mainUserSaveFileData is { } main)
+        {
+            given.Add(main);
+            yield return main;
+        }
+
+        if (!PlatformHasMultiSave)
+        {
+            yield break;
+        }
+
+        foreach (var seat in PlayerManager.GetInstance().Seats)
+        {
+            if (seat?.AssociatedLobbyPlayer is not { IsLocalPlayer: true })
+            {
+                continue;
+            }
+
+            var data = GetSaveFileDataForLocalPlayer(seat.Number, false);
+            if (data is null)
+            {
+                SaveLog.Error("Found null save file data for active player number " + seat.Number);
+            }
+            else if (given.Add(data))
+            {
+                yield return data;
+            }
+        }
+    }
+
+    /// <summary>A local seat joined: it uses the main profile when it plays with the main controller.</summary>
+    public void OnLocalPlayerAdded(int localNumber)
+    {
+        if (localNumber is < 1 or > MaxSlots)
+        {
+            SaveLog.Error("ERROR: Illegal player local number (" + localNumber + ")");
+            return;
+        }
+
+        if (PlayerManager.GetInstance().GetPlayer(localNumber) is not { } player)
+        {
+            SaveLog.Error("StatTracker.OnLocalPlayerAdded: Could not find player with local number " + localNumber);
+            return;
+        }
+
+        saveFiles[localNumber - 1] = ControllerMonitor.Instance.IsMainController(player.UseController)
+            ? mainUserSaveFileData
+            : null;
+    }
+
+    /// <summary>A local seat left: its slot empties.</summary>
+    public void OnLocalPlayerRemoved(int localNumber)
+    {
+        if (localNumber is >= 1 and <= MaxSlots)
+        {
+            saveFiles[localNumber - 1] = null;
+        }
+    }
+
+    /// <summary>The main controller was let go: the main profile and every slot are forgotten.</summary>
+    public static void OnMainControllerRemoved()
+    {
+        if (_instance is { } tracker)
+        {
+            GFLog.Info("清空当前存档");
+            tracker.mainUserSaveFileData = null;
+            Array.Clear(tracker.saveFiles);
+        }
+
+        MainControllerRemoved?.Invoke();
+    }
+
+    /// <summary>Replaces the main profile's key tables with the input subsystem's reset tables.</summary>
+    public void ClearKeybindings()
+    {
+        if (!ControllerMonitor.Instance.IsMainControllerSet)
+        {
+            return;
+        }
+
+        var data = GetSaveFileDataForMainUser();
+        data.DefaultKeys = (int[,])KeyboardInput.DefaultKeys.Clone();
+        data.DefaultAltKeys = (int[,])KeyboardInput.DefaultAltKeys.Clone();
+        data.ApplySettings();
+    }
+
+    /// <summary>Every statistic of the profile to zero, then the starting unlocks; the profile is not saved.</summary>
+    public void ClearStatsAndUnlocks(int localNumber)
+    {
+        SaveLog.Info("清除加载的存档");
+        var data = localNumber == -1 ? mainUserSaveFileData : GetSaveFileDataForLocalPlayer(localNumber, false);
+        if (data is null)
+        {
+            SaveLog.Error("Could not find save file data for local player " + localNumber);
+            return;
+        }
+
+        data.ResetStats();
+        GameEventManager.SendEvent(new GameEvent.ResetDataEvent());
+    }
+
+    /// <summary>Sets the main profile directly; tests use it.</summary>
+    internal void SetMainUser(SaveFileData? data) => mainUserSaveFileData = data;
+
+    /// <summary>Forgets the tracker (a fresh run); tests use it.</summary>
+    internal static void Reset()
+    {
+        _instance?.ChangeListeners(false);
+        _instance = null;
+    }
 }

@@ -8,6 +8,7 @@ using Game.Pieces;
 using Game.Save;
 using Game.Tests.Core;
 using Animals = Game.Character.Character.Animals;
+using Game.Tests.Save;
 
 namespace Game.Tests.Characters;
 
@@ -46,11 +47,11 @@ public sealed class CharacterDeathTests : IDisposable
         Assert.Equal(["Falling"], killed);
         Assert.Equal("Falling", c.LastDeath);
         Assert.True(c.diedInPit);
-        Assert.Equal(1, _save.GetStat("DeathsByFalling"));
-        Assert.Equal(1, _save.GetStat("DeathsByHazard"));
-        Assert.Equal(1, _save.GetStat("TotalDeaths"));
-        Assert.Equal(0, _save.GetStat("DeathsByTrap"));
-        Assert.Equal(1, _save.CharacterDeaths[(int)Animals.HIPPO]);
+        Assert.Equal(1, _save.Count("DeathsByFalling"));
+        Assert.Equal(1, _save.Count("DeathsByHazard"));
+        Assert.Equal(1, _save.Count("TotalDeaths"));
+        Assert.Equal(0, _save.Count("DeathsByTrap"));
+        Assert.Equal(1, _save.Count("CharacterDeaths", (int)Animals.HIPPO));
         Assert.Empty(ScoreKeeper.Awarded);
 
         // Out of the level without a pit below: the same cause, and the dying phase starts late so it ends sooner.
@@ -58,7 +59,7 @@ public sealed class CharacterDeathTests : IDisposable
         lost.OnHitLevelBottom();
         Assert.Equal(("Falling", true, false), (lost.LastDeath, lost.diedInPit, lost.deathFrozen));
         Assert.Equal(lost.fallingDeathSpeedUpAmount, lost.deathTimer);
-        Assert.Equal(2, _save.GetStat("DeathsByFalling"));
+        Assert.Equal(2, _save.Count("DeathsByFalling"));
     }
 
     [Theory]
@@ -74,8 +75,8 @@ public sealed class CharacterDeathTests : IDisposable
         c.setupDeath(cause, false, 0);
 
         var expected = new[] { kind, own, "TotalDeaths" }.OfType<string>().Order(StringComparer.Ordinal);
-        Assert.Equal(expected, _save.Stats.Where(s => s.Value == 1).Select(s => s.Key).Order(StringComparer.Ordinal));
-        Assert.Equal(_save.Stats.Count, expected.Count());
+        Assert.Equal(expected, _save.NonZeroCounts());
+        Assert.All(expected, name => Assert.Equal(1, _save.Count(name)));
     }
 
     [Theory]

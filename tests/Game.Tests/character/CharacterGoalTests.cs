@@ -9,6 +9,7 @@ using Game.Pieces;
 using Game.Save;
 using Game.Tests.Core;
 using Mode = Game.Core.GameState.GameMode;
+using Game.Tests.Save;
 
 namespace Game.Tests.Characters;
 
@@ -119,7 +120,7 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
 
         Assert.True(c.dying);
         Assert.Equal("Suicide", c.LastDeath);
-        Assert.Equal(1, save.GetStat("DeathsBySuicide"));
+        Assert.Equal(1, save.Count("DeathsBySuicide"));
         Assert.Equal("Suicide", Assert.Single(_events.OfType<GameEvent.PlayerKilledEvent>()).Cause);
         Assert.True(c.backDownOnEnable);
         Assert.False(c.HoldBVisible);

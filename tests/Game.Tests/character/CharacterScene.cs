@@ -41,6 +41,7 @@ internal sealed class CharacterScene : IDisposable
         if (picked)
         {
             c.picked = true;
+            c.localNumber = 1;
             c.associatedGamePlayer = new GamePlayer { CharacterInstance = c };
             c.frozen = false;
             c.Active = true;

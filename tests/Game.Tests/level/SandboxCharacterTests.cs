@@ -8,6 +8,7 @@ using Game.Core;
 using Game.Level;
 using Game.Save;
 using Game.Tests.Core;
+using Game.Tests.Save;
 
 namespace Game.Tests.Level;
 
@@ -95,7 +96,7 @@ public sealed class SandboxCharacterTests : IDisposable, IGameEventListener
         _world.Step(150);
 
         Assert.Equal([("Falling", true)], deaths);
-        Assert.Equal(1, save.GetStat("DeathsByFalling"));
+        Assert.Equal(1, save.Count("DeathsByFalling"));
         Assert.True(runner.success);
         Assert.Same(runner, Assert.Single(_successes).Character);
 

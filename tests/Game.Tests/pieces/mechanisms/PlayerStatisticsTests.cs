@@ -2,8 +2,10 @@ using System.Numerics;
 using Game.Data;
 using Game.Net;
 using Game.Pieces.Mechanisms;
+using Game.Players;
 using Game.Save;
 using Game.Tests.Core;
+using Game.Tests.Save;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
@@ -18,6 +20,7 @@ public sealed class PlayerStatisticsTests : IDisposable
     {
         StatTracker.Reset();
         StatManager.Reset();
+        PlayerManager.ResetForTests();
         StatTracker.Instance.SetMainUser(_profile);
     }
 
@@ -25,19 +28,22 @@ public sealed class PlayerStatisticsTests : IDisposable
     {
         _scene.Dispose();
         LobbyManager.instance = null;
+        PlayerManager.ResetForTests();
         StatTracker.Reset();
         StatManager.Reset();
     }
 
-    // No lobby: local play, every player is this machine's. A lobby knows which numbers are local.
+    // The carrier's profile is found through its seat's lobby player; the account statistic needs a lobby that
+    // knows the number as this machine's.
     [Theory]
-    [InlineData(false, 0, 1, 0)]
+    [InlineData(true, 0, 1, 0)]
     [InlineData(true, 3, 1, 1)]
-    [InlineData(true, 4, 0, 0)]
+    [InlineData(false, 4, 0, 0)]
     public void A_dropped_coin_counts_for_its_carrier_only_on_the_carriers_machine(
-        bool lobby, int localNumber, int coinsLost, int droppinBills)
+        bool carrierLocal, int lobbyLocalNumber, int coinsLost, int droppinBills)
     {
-        LobbyManager.instance = lobby ? new LobbyManager { localNetworkNumber = localNumber } : null;
+        LobbyManager.instance = lobbyLocalNumber != 0 ? new LobbyManager { localNetworkNumber = lobbyLocalNumber } : null;
+        ProfileSeats.Seat(3, carrierLocal, profile: _profile);
         var coin = _scene.Place<Coin>("Coin", new Vector2(0f, 1f));
         var carrier = _scene.Characters.Spawn(new Vector2(2f, 0f));
         carrier.networkNumber = 3;
@@ -46,17 +52,17 @@ public sealed class PlayerStatisticsTests : IDisposable
         coin.Drop(2f, 0.5f, false);
         coin.Drop(2f, 0.5f, false);
 
-        Assert.Equal(coinsLost, _profile.GetStat("CoinsLost"));
+        Assert.Equal(coinsLost, _profile.Count("CoinsLost"));
         Assert.Equal(droppinBills, StatManager.Instance.Increases.Count(i => i.Type == StatTypeEnum.Droppin_Bills));
     }
 
     [Theory]
-    [InlineData(false, 0, true)]
-    [InlineData(true, 3, true)]
-    [InlineData(true, 4, false)]
-    public void A_profile_is_found_only_for_a_local_network_number(bool lobby, int localNumber, bool found)
+    [InlineData(3, true, true)]
+    [InlineData(3, false, false)]
+    [InlineData(4, true, false)]
+    public void A_profile_is_found_only_for_a_local_network_number(int seatedNumber, bool local, bool found)
     {
-        LobbyManager.instance = lobby ? new LobbyManager { localNetworkNumber = localNumber } : null;
+        ProfileSeats.Seat(seatedNumber, local);
         StatTracker.Instance.SetMainUser(null);
 
         var save = StatTracker.Instance.GetSaveFileDataFromNetworkNumber(3, true);
@@ -75,6 +81,6 @@ public sealed class PlayerStatisticsTests : IDisposable
         _scene.Characters.RunUntil(() => c.Velocity.Y > 0f, 10);
 
         Assert.Equal(1, c.JumpCount);
-        Assert.Equal(1, _profile.GetStat("Jumps"));
+        Assert.Equal(1, _profile.Count("Jumps"));
     }
 }

@@ -3,6 +3,7 @@ using Engine.Core;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
 using Game.Tests.Core;
+using Game.Tests.Save;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
@@ -22,6 +23,7 @@ public sealed class TeleporterTests : IDisposable
         _scene.Dispose();
         Teleporter.AllTeleporters.Clear();
         Game.Save.StatTracker.Reset();
+        Game.Players.PlayerManager.ResetForTests();
     }
 
     [Fact]
@@ -29,6 +31,8 @@ public sealed class TeleporterTests : IDisposable
     {
         var profile = new Game.Save.SaveFileData();
         Game.Save.StatTracker.Instance.SetMainUser(profile);
+        Game.Players.PlayerManager.ResetForTests();
+        ProfileSeats.Seat(1);
         Game.Data.StatManager.Reset();
         _scene.Characters.Floor();
         var a = _scene.Place<Teleporter>("Teleporter", new Vector2(-5f, 0.6f));
@@ -39,6 +43,7 @@ public sealed class TeleporterTests : IDisposable
         Assert.True(a.CanTeleport && b.CanTeleport);
 
         var c = _scene.Characters.Spawn(new Vector2(-5f, 0.1f));
+        c.networkNumber = 1;
         _scene.Run(2);
         Assert.Same(c, a.ChrInTeleport);
         Assert.False(c.Visible);
@@ -56,7 +61,7 @@ public sealed class TeleporterTests : IDisposable
         Assert.Null(b.ChrInTeleport);
         Assert.InRange(c.Transform.Position.X, 4.5f, 5.5f);
         Assert.Equal(1, _scene.Count("SFX_Pieces_Teleporter_Send"));
-        Assert.Equal(1, profile.GetStat("TimesTeleported"));
+        Assert.Equal(1, profile.Count("TimesTeleported"));
         Assert.Equal(
             [(Game.Data.StatTypeEnum.TimesTeleported, 1, 0)], Game.Data.StatManager.Instance.Increases);
     }

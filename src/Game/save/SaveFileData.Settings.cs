@@ -1,0 +1,45 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Localization;
+using Engine.Rendering;
+using Game.Core;
+
+namespace Game.Save;
+
+public partial class SaveFileData
+{
+    /// <summary>The stored setting that remembers whether cross-platform play is off (1) or on (0).</summary>
+    public const string NetShowKey = Input.EasyTouchPannel.netShow;
+
+    /// <summary>Sets the music and sound volumes, and the audio parameters unless the sound is muted.</summary>
+    public static void ApplySoundVolumes(float bgm, float sfx)
+    {
+        var audio = World.CurrentOrNull?.GetModule<AudioModule>();
+        bool muted = audio is null || audio.Muted;
+        GameSettings.Music = bgm;
+        if (!muted)
+        {
+            audio!.SetGameParameter("MUS_volume", bgm * 100f);
+        }
+
+        GameSettings.Sound = sfx;
+        if (!muted)
+        {
+            audio!.SetGameParameter("SFX_volume", sfx * 100f);
+        }
+    }
+
+    /// <summary>Puts this profile's volumes, vertical sync, cross-play and language into effect.</summary>
+    public void ApplySettings()
+    {
+        ApplySoundVolumes(MusicVolume, SoundVolume);
+        QualitySettings.vSyncCount = VSync ? 1 : 0;
+        var settings = GameSettings.GetInstance();
+        settings.CrossPlatformToggle = !GameSettings.PlatformCanDisableCrossPlay || CrossPlatformToggle;
+        StoredValues.SetInt(NetShowKey, settings.CrossPlatformToggle ? 0 : 1);
+        if (language is not null)
+        {
+            World.CurrentOrNull?.GetModule<Localizer>()?.SetLanguage(language);
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Engine.Core;
+using Game.Core;
+
+namespace Game.Save;
+
+/// <summary>
+/// A short protection window in seconds, opened around scene changes, aborted games and match ends; it runs down
+/// in unscaled time, so a paused game does not hold it open. One instance lives across scene loads.
+/// </summary>
+public class SaveSystemProtector : Behaviour
+{
+    private static SaveSystemProtector? _instance;
+    private float protectionTime;
+
+    /// <summary>The protector, made on an object of its own on first use.</summary>
+    public static SaveSystemProtector Instance
+    {
+        get
+        {
+            if (_instance is { IsDestroyed: false })
+            {
+                return _instance;
+            }
+
+            new GameObject("SaveSystemProtector").AddComponent<SaveSystemProtector>();
+            return _instance!;
+        }
+    }
+
+    /// <summary>The window is open.</summary>
+    public static bool Protected => Instance.protectionTime > 0f;
+
+    /// <summary>Whether a file operation must finish first; never on this platform.</summary>
+    public static bool WaitingForSavefileOperations => false;
+
+    /// <summary>Seconds left in the window.</summary>
+    internal float TimeLeft => protectionTime;
+
+    /// <summary>Sets the time left, replacing a longer one.</summary>
+    public static void Protect(float seconds) => Instance.protectionTime = seconds;
+
+    /// <summary>Closes the window.</summary>
+    public static void UnProtect() => Instance.protectionTime = 0f;
+
+    protected override void Awake() => SceneSingleton.Claim(ref _instance, this);
+
+    protected override void Update()
+    {
+        if (protectionTime > 0f)
+        {
+            protectionTime = MathF.Max(0f, protectionTime - Time.UnscaledDeltaTime);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            SaveLog.Info("SaveSystemProtector shutting down...");
+            _instance = null;
+        }
+    }
+}

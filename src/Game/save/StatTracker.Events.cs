@@ -1,0 +1,303 @@
+using Engine.Core;
+using Game.Core;
+using Game.Data;
+using Game.Hud;
+using Game.Net;
+using Game.Pieces;
+using Game.Players;
+using GameEvent;
+using Phase = Game.Match.GameControl.GamePhase;
+
+namespace Game.Save;
+
+public partial class StatTracker
+{
+    /// <summary>Every element of an outfit mask set by the unlock cheats (outfits 0 to 15).</summary>
+    public const int AllOutfitsMask = 65535;
+
+    /// <summary>The seconds the save protection holds after a match end.</summary>
+    private const float MatchEndProtection = 5f;
+
+    /// <summary>Counts one game event into the local profiles.</summary>
+    public void handleEvent(GameEvent.GameEvent e)
+    {
+        switch (e)
+        {
+            case NetworkMessageReceivedEvent { ReadMessage: MsgPlayerSkillUpdated skill } received
+                when received.Message.msgType == NetMsgTypes.PlayerSkillUpdated:
+                OnSkillUpdated(skill);
+                break;
+            case StartPhaseEvent start when IsRoundMode():
+                OnStartPhase(start.Phase);
+                break;
+            case GameEndEvent end:
+                OnGameEnd(end);
+                break;
+            case PiecePlacedEvent placed when placed.PlayerNumber != 0:
+                OnPiecePlaced(placed.PlayerNumber, placed.PlacedBlock);
+                break;
+            case DestroyPieceEvent destroyed:
+                OnPieceDestroyed(destroyed.PlayerNetworkNumber, destroyed.Piece);
+                break;
+            case CheatUnlockEvent:
+                UnlockEverything();
+                break;
+            case CheatUnlockOutFitEvent:
+                UnlockAllOutfits(GetSaveFileDataForMainUser());
+                SaveGameForUser(-1, GetSaveFileDataForMainUser());
+                break;
+            case CheatUnlockHalfEvent:
+                UnlockHalf();
+                break;
+            case CheatRandomGamePlayedEvent when GameState.DebugMode:
+                FakePlaythrough();
+                break;
+            case LocalPlayerRemovedEvent removed:
+                OnLocalPlayerRemoved(removed.RemovedPlayer.Number);
+                break;
+            case LocalPlayerAddedEvent added:
+                OnLocalPlayerAdded(added.NewPlayer.Number);
+                break;
+            case LanguageChangeEvent language:
+                GetSaveFileDataForMainUser().language = language.LanguageString;
+                SaveGameForUser(-1, GetSaveFileDataForMainUser());
+                break;
+        }
+    }
+
+    private static bool IsRoundMode() =>
+        GameSettings.GetInstance().GameMode is GameState.GameMode.CREATIVE or GameState.GameMode.PARTY;
+
+    private void OnSkillUpdated(MsgPlayerSkillUpdated msg)
+    {
+        foreach (var seat in PlayerManager.GetInstance().Seats)
+        {
+            if (seat?.AssociatedLobbyPlayer?.networkNumber != msg.NetworkPlayerNumber)
+            {
+                continue;
+            }
+
+            if (GetSaveFileDataForLocalPlayer(seat.Number, false) is { } data)
+            {
+                data.SkillMean = msg.SkillMean;
+                data.SkillStdDev = msg.SkillStdDev;
+                SaveLog.Info("Skill for player " + msg.NetworkPlayerNumber + " updated to: [" + msg.SkillMean + ", "
+                    + msg.SkillStdDev + "]");
+            }
+            else
+            {
+                SaveLog.Error("Could not find save file data for local player " + seat.Number);
+            }
+        }
+    }
+
+    private void OnStartPhase(Phase phase)
+    {
+        if (phase == Phase.PLACE)
+        {
+            int level = (int)GameState.GetInstance().SelectedLevel;
+            foreach (var data in GetActiveUserSaveFileDatas())
+            {
+                data.IncrementStat("TotalRounds");
+                data.IncrementStat("TotalLevelRounds", level);
+            }
+        }
+        else if (phase == Phase.SUDDENDEATH)
+        {
+            foreach (var data in GetActiveUserSaveFileDatas())
+            {
+                data.IncrementStat("TotalSuddenDeaths");
+                AchievementChecker.Instance.Clutch_Performer_AchievementCheck(data);
+            }
+        }
+    }
+
+    private void OnGameEnd(GameEndEvent end)
+    {
+        SaveSystemProtector.Protect(MatchEndProtection);
+        if (!end.GameCompleted)
+        {
+            return;
+        }
+
+        StatManager.Instance.IncreaseStat(StatTypeEnum.PlayGameTimes, 1);
+        int level = (int)end.LevelName;
+        float matchTime = Time.TimeSinceLevelLoad;
+        foreach (var data in GetActiveUserSaveFileDatas())
+        {
+            CountGamePlayed(data);
+            if (end.GameMode == GameState.GameMode.CREATIVE)
+            {
+                data.IncrementStat("CreativeModeGamesPlayed");
+                StatManager.Instance.IncreaseStat(StatTypeEnum.Stats_PlayCount_Creative, 1);
+            }
+            else if (end.GameMode == GameState.GameMode.PARTY)
+            {
+                data.IncrementStat("PartyModeGamesPlayed");
+                StatManager.Instance.IncreaseStat(StatTypeEnum.Stats_PlayCount_Party, 1);
+            }
+
+            if (end.Online)
+            {
+                data.IncrementStat("OnlineGamesPlayed");
+                StatManager.Instance.IncreaseStat(StatTypeEnum.PlayBattleOnlineTimes, 1);
+            }
+
+            data.IncrementStat("LevelsPlayed", level);
+            data.IncrementStat("TotalMatchTime", matchTime);
+            data.IncrementStat("TotalLevelTime", level, matchTime);
+        }
+
+        CheckAllAchievementsOfActiveProfiles();
+    }
+
+    private void OnPiecePlaced(int networkNumber, Placeable piece)
+    {
+        if (GetSaveFileDataFromNetworkNumber(networkNumber, true) is not { } data)
+        {
+            return;
+        }
+
+        data.IncrementStat(piece.Category == Placeable.PieceCategory.BOMB ? "BombsPlaced" : "PiecesPlaced");
+        switch (piece.Category)
+        {
+            case Placeable.PieceCategory.PLATFORM: data.IncrementStat("PlatformsPlaced"); break;
+            case Placeable.PieceCategory.TRAP:
+                data.IncrementStat("TrapsPlaced");
+                if (LobbyManager.instance?.IsLocalNetworkNumber(networkNumber) == true)
+                {
+                    StatManager.Instance.IncreaseStat(StatTypeEnum.TrapsPlaced, 1);
+                }
+
+                AchievementChecker.Instance.Trap_AchievementCheck(data);
+                break;
+            case Placeable.PieceCategory.MOVINGPLATFORM: data.IncrementStat("MovingPlatformsPlaced"); break;
+            case Placeable.PieceCategory.ATTACHMENT: data.IncrementStat("AttachmentsPlaced"); break;
+            case Placeable.PieceCategory.SPECIAL: data.IncrementStat("SpecialPlaced"); break;
+            case Placeable.PieceCategory.ITEM: data.IncrementStat("ItemsPlaced"); break;
+        }
+    }
+
+    private void OnPieceDestroyed(int networkNumber, Placeable piece)
+    {
+        if (GetSaveFileDataFromNetworkNumber(networkNumber, true) is not { } data)
+        {
+            return;
+        }
+
+        if (piece.Category != Placeable.PieceCategory.BOMB)
+        {
+            data.IncrementStat("PiecesDestroyed");
+        }
+
+        string? stat = piece.Category switch
+        {
+            Placeable.PieceCategory.PLATFORM => "PlatformsDestroyed",
+            Placeable.PieceCategory.TRAP => "TrapsDestroyed",
+            Placeable.PieceCategory.MOVINGPLATFORM => "MovingPlatformsDestroyed",
+            Placeable.PieceCategory.ATTACHMENT => "AttachmentsDestroyed",
+            Placeable.PieceCategory.SPECIAL => "SpecialDestroyed",
+            Placeable.PieceCategory.ITEM => "ItemsDestroyed",
+            _ => null,
+        };
+        if (stat is not null)
+        {
+            data.IncrementStat(stat);
+        }
+    }
+
+    private void UnlockEverything()
+    {
+        var data = GetSaveFileDataForMainUser();
+        Array.Fill(data.GetStat<StatBoolArray>("CharactersUnlocked")!.values, true);
+        Array.Fill(data.GetStat<StatBoolArray>("LevelsUnlocked")!.values, true);
+        UnlockAllOutfits(data);
+        GrowTreehouse();
+        data.GetStat<StatBool>("Cheater")!.Set(true);
+        SaveGameForUser(-1, data);
+    }
+
+    private void UnlockHalf()
+    {
+        var data = GetSaveFileDataForMainUser();
+        var characters = data.GetStat<StatBoolArray>("CharactersUnlocked")!.values;
+        for (int c = (int)Character.Character.Animals.NONE; c <= (int)Character.Character.Animals.ROBOT; c++)
+        {
+            characters[c] = true;
+        }
+
+        var levels = data.GetStat<StatBoolArray>("LevelsUnlocked")!.values;
+        for (int level = 0; level <= (int)GameState.LevelName.PIER; level++)
+        {
+            levels[level] = true;
+            data.IncrementStat("LevelsPlayed", level);
+            data.IncrementStat("TotalLevelRounds", level);
+            data.IncrementStat("TotalRounds");
+            data.IncrementStat("GamesPlayed");
+        }
+
+        UnlockAllOutfits(data);
+        GrowTreehouse();
+        SaveGameForUser(-1, data);
+    }
+
+    // A profile without any unlocked level has nothing to draw from: the fake playthrough then does nothing.
+    private void FakePlaythrough()
+    {
+        var main = GetSaveFileDataForMainUser();
+        var levels = main.GetStat<StatBoolArray>("LevelsUnlocked")!.values;
+        if (!levels.Contains(true))
+        {
+            return;
+        }
+
+        int level;
+        do
+        {
+            level = GameRandom.Range(0, levels.Length);
+        }
+        while (!levels[level]);
+
+        SaveSystemProtector.Protect(MatchEndProtection);
+        foreach (var data in GetActiveUserSaveFileDatas())
+        {
+            CountGamePlayed(data);
+            data.IncrementStat("LevelsPlayed", level);
+        }
+
+        UserMessageManager.Instance.UserMessage("Fake playthrough of level: "
+            + GameState.GetLevelSceneName((GameState.LevelName)level)
+            + "\n GamesSinceLastLevelUnlocked =" + Count(main, "GamesSinceLastLevelUnlocked")
+            + "\n GamesSinceLastCharacterLevelUnlocked =" + Count(main, "GamesSinceLastCharacterLevelUnlocked")
+            + "\n GamesPlayed =" + Count(main, "GamesPlayed"), 3f, 1, false);
+        CheckAllAchievementsOfActiveProfiles();
+    }
+
+    private static void CountGamePlayed(SaveFileData data)
+    {
+        data.IncrementStat("GamesPlayed");
+        data.IncrementStat("GamesSinceLastLevelUnlocked");
+        data.IncrementStat("GamesSinceLastCharacterLevelUnlocked");
+    }
+
+    private static int Count(SaveFileData data, string name) => data.GetStat<StatCount>(name)?.count ?? 0;
+
+    private void CheckAllAchievementsOfActiveProfiles()
+    {
+        foreach (var data in GetActiveUserSaveFileDatas())
+        {
+            AchievementChecker.Instance.CheckAllAchievements(data);
+        }
+    }
+
+    private static void UnlockAllOutfits(SaveFileData data) =>
+        Array.Fill(data.GetStat<StatCountArray>("OutfitsUnlocked")!.values, AllOutfitsMask);
+
+    private void GrowTreehouse()
+    {
+        if (LobbyManager.instance?.CurrentLevelSelectController is { hasAuthority: true } controller)
+        {
+            controller.CmdSetTreehouseGrowState(TreehouseLevel);
+        }
+    }
+}

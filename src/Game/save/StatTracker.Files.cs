@@ -1,0 +1,358 @@
+using System.Text;
+using System.Threading;
+using Engine.Storage;
+using Game.Core;
+
+namespace Game.Save;
+
+public partial class StatTracker
+{
+    /// <summary>The largest save file read; a bigger one is refused unread.</summary>
+    public const long MaxSaveFileBytes = 4L * 1024 * 1024;
+
+    // Files of this run that may be copied to the backup: each loaded fine or was written by this run. An
+    // unreadable file must never replace a good backup.
+    private readonly HashSet<string> _goodFiles = new(StringComparer.Ordinal);
+    private int _saveInProgress;
+    private int _loadInProgress;
+    private (int Number, SaveFileData Data)? _pendingSave;
+
+    /// <summary>The persistent data folder (P).</summary>
+    internal Func<string> PersistentDataPath { get; set; } = () => DataPaths.PersistentDataPath;
+
+    /// <summary>The older, read-only place of the save file (D): the program's own folder.</summary>
+    internal Func<string> OldDataPath { get; set; } = () => AppContext.BaseDirectory.TrimEnd('/', '\\');
+
+    /// <summary>A save waits for a load to end.</summary>
+    public bool saveInProgress => Volatile.Read(ref _saveInProgress) != 0;
+
+    /// <summary>A load has started and its completion has not run.</summary>
+    public bool loadInProgress => Volatile.Read(ref _loadInProgress) != 0;
+
+    /// <summary>The save file's name by the secondary-file switch.</summary>
+    public static string SaveFileName => GameSettings.GetInstance().useSecondarySaveFile ? saveFileName2 : saveFileName;
+
+    /// <summary>Makes a new main profile and fills it from the save file.</summary>
+    public void LoadGameForMainUser() => LoadGameForUser(-1, CreateSaveFileDataForMainUser());
+
+    /// <summary>Loads the save file into the profile; only the main player (-1) has a file.</summary>
+    public void LoadGameForUser(int localNumber, SaveFileData data)
+    {
+        SaveFileStatus previous;
+        if (localNumber == -1)
+        {
+            if (mainUserSaveStatus is SaveFileStatus.LOADING or SaveFileStatus.SAVING)
+            {
+                return;
+            }
+
+            previous = mainUserSaveStatus;
+            mainUserSaveStatus = SaveFileStatus.LOADING;
+        }
+        else if (localNumber is >= 1 and <= MaxSlots)
+        {
+            previous = saveStatuses[localNumber - 1];
+            if (previous is SaveFileStatus.LOADING or SaveFileStatus.SAVING)
+            {
+                return;
+            }
+
+            saveStatuses[localNumber - 1] = SaveFileStatus.LOADING;
+        }
+        else
+        {
+            previous = SaveFileStatus.NONE;
+        }
+
+        Volatile.Write(ref _loadInProgress, 1);
+        if (localNumber != -1)
+        {
+            SaveLog.Error("Tried to load save file for non-main user!");
+            if (localNumber is >= 1 and <= MaxSlots)
+            {
+                saveStatuses[localNumber - 1] = previous;
+            }
+
+            Volatile.Write(ref _loadInProgress, 0);
+            return;
+        }
+
+        string name = SaveFileName;
+        string persistent = PersistentDataPath();
+        string path = persistent + "/" + name;
+        if (!File.Exists(path))
+        {
+            SaveLog.Warning("Save file not found at " + path + ". Looking again in old path.");
+            path = OldDataPath() + "/" + name;
+        }
+
+        SaveLog.Info("加载游戏存档！" + path);
+        try
+        {
+            ReadSaveFile(path, data);
+            _goodFiles.Add(path);
+        }
+#pragma warning disable CA1031 // a load that fails for any reason falls back to the backup, then to defaults
+        catch (Exception ex)
+        {
+            SaveLog.Error("Could not load save file: (" + ex.GetType().Name + ") " + ex.Message + ".\n" + ex.StackTrace);
+            string backup = persistent + "/" + name + ".bak";
+            SaveLog.Error("Trying to load backup file: " + backup);
+            try
+            {
+                ReadSaveFile(backup, data);
+            }
+            catch (Exception bex)
+            {
+                SaveLog.Error("Could not load backup save file: (" + bex.GetType().Name + ") " + bex.Message + ".\n"
+                    + bex.StackTrace);
+            }
+        }
+#pragma warning restore CA1031
+
+        CompleteLoad(localNumber, data);
+    }
+
+    /// <summary>
+    /// Saves the profile now, or once the running load has ended; a request while another one waits is dropped.
+    /// </summary>
+    public void SaveGameForUser(int localNumber, SaveFileData data)
+    {
+        SaveLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "保存游戏存档！playerLocalNumber:{0}", localNumber));
+        if (saveInProgress)
+        {
+            return;
+        }
+
+        if (loadInProgress)
+        {
+            Volatile.Write(ref _saveInProgress, 1);
+            SaveLog.Info("There is a load attempt in progress. Waiting before trying to save.");
+            _pendingSave = (localNumber, data);
+            return;
+        }
+
+        doSaveForUser(localNumber, data);
+    }
+
+    /// <summary>Saves the main profile when it is READY; in any other status the request is dropped.</summary>
+    public void SaveGameForAllUsers()
+    {
+        if (!CanSave)
+        {
+            return;
+        }
+
+        var data = GetSaveFileDataForMainUser();
+        if (mainUserSaveStatus != SaveFileStatus.READY)
+        {
+            return;
+        }
+
+        mainUserSaveStatus = SaveFileStatus.SAVING;
+        SaveGameForUser(-1, data);
+    }
+
+    /// <summary>Saves for the local player who picked the character.</summary>
+    public void SaveGameForAnimal(Character.Character.Animals animal, SaveFileData data)
+    {
+        int number = Players.PlayerManager.GetInstance().Seats
+            .FirstOrDefault(s => s?.AssociatedLobbyPlayer?.PickedAnimal == animal)?.Number ?? -1;
+        if (number is < 1 or > MaxSlots)
+        {
+            SaveLog.Error("Could not save game for " + animal + " - no local player found with that animal.");
+            return;
+        }
+
+        SaveGameForUser(number, data);
+    }
+
+    /// <summary>Writes the profile to the save file, keeping the previous good file as the backup.</summary>
+    public void doSaveForUser(int localNumber, SaveFileData data)
+    {
+        SaveLog.Debug("实际执行保存游戏存档！");
+        SetStatus(localNumber, SaveFileStatus.SAVING);
+        if (localNumber != -1)
+        {
+            SaveLog.Error("Tried to save data for non-main user!");
+            SetStatus(localNumber, SaveFileStatus.READY);
+            return;
+        }
+
+        string name = SaveFileName;
+        string path = PersistentDataPath() + "/" + name;
+        try
+        {
+            string old = OldDataPath() + "/" + name;
+            if (File.Exists(path))
+            {
+                CopyToBackup(path, path + ".bak");
+            }
+            else if (File.Exists(old))
+            {
+                CopyToBackup(old, path + ".bak");
+            }
+
+            string text = Convert.ToBase64String(Encoding.UTF8.GetBytes(XMLSaver.GetSaveText(data)));
+            AtomicFile.WriteAllText(path, text + "\n");
+            _goodFiles.Add(path);
+            SaveLog.Info("Game saved to " + path);
+        }
+#pragma warning disable CA1031 // a failed save is a warning; the status must still return to READY
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            SaveLog.Warning("Problem saving game: (" + ex.GetType().Name + ") " + ex.Message + "\n" + ex.StackTrace);
+        }
+
+        SetStatus(localNumber, SaveFileStatus.READY);
+    }
+
+    /// <summary>Reads "lastvol.config" and applies its volumes; nothing in the game calls it.</summary>
+    public void TryLoadDefaultVolume()
+    {
+        SaveLog.Info("Loading default volume...");
+        string path = PersistentDataPath() + "/lastvol.config";
+        if (!File.Exists(path))
+        {
+            SaveLog.Error("No previous volume file found!");
+            return;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            SaveLog.Error("Error while trying to read default volume: " + ex.Message);
+            return;
+        }
+
+        try
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(bytes);
+            if (json.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object)
+            {
+                SaveLog.Error("Default volume file did not parse correctly...");
+                return;
+            }
+
+            if (json.RootElement.TryGetProperty("bgmVolume", out var bgm) && bgm.ValueKind == System.Text.Json.JsonValueKind.Number)
+            {
+                defaultVolumeBGM = bgm.GetSingle();
+            }
+
+            if (json.RootElement.TryGetProperty("sfxVolume", out var sfx) && sfx.ValueKind == System.Text.Json.JsonValueKind.Number)
+            {
+                defaultVolumeSFX = sfx.GetSingle();
+            }
+
+            SaveFileData.ApplySoundVolumes(defaultVolumeBGM, defaultVolumeSFX);
+        }
+        catch (System.Text.Json.JsonException ex)
+        {
+            SaveLog.Error("Error while trying to parse default volume: " + ex.Message);
+        }
+    }
+
+    /// <summary>Does nothing: the default volumes are never written.</summary>
+    public void SaveDefaultVolume(float music, float sound)
+    {
+    }
+
+    // Only a file known good in this run becomes the backup; otherwise the backup keeps what it holds.
+    private void CopyToBackup(string source, string backup)
+    {
+        if (_goodFiles.Contains(source))
+        {
+            AtomicFile.WriteAllBytes(backup, File.ReadAllBytes(source));
+        }
+    }
+
+    private static void ReadSaveFile(string path, SaveFileData data)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists)
+        {
+            throw new FileNotFoundException("File not found", path);
+        }
+
+        if (file.Length > MaxSaveFileBytes)
+        {
+            throw new InvalidDataException("Save file is " + file.Length + " bytes, more than the "
+                + MaxSaveFileBytes + " allowed");
+        }
+
+        string xml = Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(path)));
+        Parsing.useCurrentCulture = false;
+        try
+        {
+            XMLSaver.Load(xml, data);
+        }
+        catch (FormatException ex)
+        {
+            SaveLog.Error("Could not load save file with Invariant culture, trying with current system culture "
+                + "instead. (" + ex.Message + ")");
+            Parsing.useCurrentCulture = true;
+            try
+            {
+                XMLSaver.Load(xml, data);
+            }
+#pragma warning disable CA1031 // any failure of the second attempt ends the read with one message
+            catch (Exception retry)
+#pragma warning restore CA1031
+            {
+                throw new InvalidDataException("Failed to load save file with both Invariant and current culture",
+                    retry);
+            }
+        }
+        finally
+        {
+            Parsing.useCurrentCulture = false;
+        }
+    }
+
+    private void CompleteLoad(int localNumber, SaveFileData data)
+    {
+        SaveLog.Info("Save file loading finished. Checking achievements...");
+        AchievementChecker.Instance.CheckAllAchievements(data);
+        if (ReferenceEquals(data, mainUserSaveFileData))
+        {
+            data.ApplySettings();
+            mainUserSaveStatus = SaveFileStatus.READY;
+            GameRulePreset.LoadAllSavedRulesets(true);
+        }
+        else if (localNumber < 0)
+        {
+            SaveLog.Error("Likely a problem loading the main user's save file. Status is: " + mainUserSaveStatus);
+        }
+        else if (localNumber <= MaxSlots)
+        {
+            saveStatuses[localNumber - 1] = SaveFileStatus.READY;
+        }
+
+        Volatile.Write(ref _loadInProgress, 0);
+        if (_pendingSave is { } pending)
+        {
+            _pendingSave = null;
+            SaveLog.Info("Load done, saving file...");
+            doSaveForUser(pending.Number, pending.Data);
+            Volatile.Write(ref _saveInProgress, 0);
+        }
+    }
+
+    private void SetStatus(int localNumber, SaveFileStatus status)
+    {
+        if (localNumber < 0)
+        {
+            mainUserSaveStatus = status;
+        }
+        else if (localNumber is >= 1 and <= MaxSlots)
+        {
+            saveStatuses[localNumber - 1] = status;
+        }
+    }
+}
