@@ -1,0 +1,86 @@
+using System.Reflection;
+using Engine.Core;
+using Engine.Storage;
+using Game.Core;
+using Game.Players;
+using Game.Save;
+using Game.Tests.Core;
+
+namespace Game.Tests.Save;
+
+/// <summary>
+/// A fresh profile owner whose persistent folder (P) and old read-only folder (D) are temporary folders, in a world
+/// with fresh game statics.
+/// </summary>
+internal sealed class ProfileFolders : IDisposable
+{
+    private static readonly PropertyInfo BeforeReplace = typeof(AtomicFile).GetProperty("BeforeReplace",
+        BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private readonly string _root = Directory.CreateTempSubdirectory("profile-").FullName;
+
+    public ProfileFolders()
+    {
+        GameStateTestSupport.Reset();
+        StatTracker.Reset();
+        AchievementChecker.ResetForTests();
+        PlayerManager.ResetForTests();
+        GameSettings.Loader = () => new GameSettings { versionNumber = "1.0.0.1" };
+        World = new World();
+        World.MakeCurrent();
+        Persistent = Directory.CreateDirectory(Path.Combine(_root, "P")).FullName;
+        Old = Directory.CreateDirectory(Path.Combine(_root, "D")).FullName;
+        Tracker.PersistentDataPath = () => Persistent;
+        Tracker.OldDataPath = () => Old;
+    }
+
+    public World World { get; }
+
+    public string Persistent { get; }
+
+    public string Old { get; }
+
+    public StatTracker Tracker => StatTracker.Instance;
+
+    public string MainFile => Persistent + "/saveData.zqm";
+
+    public string Backup => MainFile + ".bak";
+
+    /// <summary>A save file's text for the document.</summary>
+    public static string FileText(string xml) => Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(xml)) + "\n";
+
+    /// <summary>A save file's text for the profile.</summary>
+    public static string FileText(SaveFileData data) => System.Text.Encoding.UTF8.GetString(data.GetSaveFileBytes()) + "\n";
+
+    /// <summary>The profile a save file holds.</summary>
+    public static SaveFileData Read(string path)
+    {
+        var data = new SaveFileData();
+        XMLSaver.Load(System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(path))), data);
+        return data;
+    }
+
+    /// <summary>Runs <paramref name="action"/> with every atomic write failing right before its rename.</summary>
+    public static void WithWritesInterrupted(Action action)
+    {
+        BeforeReplace.SetValue(null, (Action<string>)(_ => throw new IOException("power cut")));
+        try
+        {
+            action();
+        }
+        finally
+        {
+            BeforeReplace.SetValue(null, null);
+        }
+    }
+
+    public void Dispose()
+    {
+        StatTracker.Reset();
+        AchievementChecker.ResetForTests();
+        PlayerManager.ResetForTests();
+        World.Dispose();
+        GameStateTestSupport.Reset();
+        Directory.Delete(_root, true);
+    }
+}

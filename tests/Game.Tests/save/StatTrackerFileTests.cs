@@ -1,0 +1,230 @@
+using System.Globalization;
+using Engine.Diagnostics;
+using Game.Core;
+using Game.Input;
+using Game.Save;
+using Game.Tests.Core;
+using Status = Game.Save.StatTracker.SaveFileStatus;
+
+namespace Game.Tests.Save;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class StatTrackerFileTests : IDisposable
+{
+    private readonly ProfileFolders _folders = new();
+
+    private StatTracker Tracker => _folders.Tracker;
+
+    public void Dispose() => _folders.Dispose();
+
+    [Fact]
+    public void A_first_start_without_any_file_logs_the_search_and_ends_with_a_ready_new_profile()
+    {
+        using var log = new LogCapture();
+
+        Tracker.LoadGameForMainUser();
+
+        string[] expected =
+        [
+            "创建新存档",
+            "Save file not found at " + _folders.MainFile + ". Looking again in old path.",
+            "加载游戏存档！" + _folders.Old + "/saveData.zqm",
+            "Could not load save file: (FileNotFoundException) File not found.",
+            "Trying to load backup file: " + _folders.Backup,
+            "Could not load backup save file: (FileNotFoundException) File not found.",
+            "Save file loading finished. Checking achievements...",
+        ];
+        var lines = log.Lines.Select(l => l.Text.Replace("[GFLog]: ", "", StringComparison.Ordinal).Split('\n')[0])
+            .Where(t => expected.Contains(t)).ToArray();
+        Assert.Equal(expected, lines);
+        Assert.Equal(Status.READY, Tracker.mainUserSaveStatus);
+        Assert.False(Tracker.loadInProgress);
+        var data = Tracker.GetSaveFileDataForMainUser();
+        Assert.Equal(0, data.Count("GamesPlayed"));
+        Assert.True(data.CheckStatBoolArray("LevelsUnlocked", 10));
+        Assert.Matches(@"^\d\d/\d\d/\d{4} \d\d:\d\d:\d\d$", data.creationDate);
+    }
+
+    [Fact]
+    public void A_file_with_decimal_commas_loads_on_the_retry_in_a_comma_culture()
+    {
+        File.WriteAllText(_folders.MainFile, ProfileFolders.FileText(
+            "<ZqmSave><settings><sound>0,25</sound></settings><stats><SkillMean>30,5</SkillMean></stats></ZqmSave>"));
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        using var log = new LogCapture();
+        try
+        {
+            Tracker.LoadGameForMainUser();
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+
+        var data = Tracker.GetSaveFileDataForMainUser();
+        Assert.Equal((0.25f, 30.5), (data.SoundVolume, data.SkillMean));
+        Assert.Contains(log.At(LogLevel.Error), l => l.StartsWith(
+            "Could not load save file with Invariant culture, trying with current system culture instead. (",
+            StringComparison.Ordinal));
+        Assert.DoesNotContain(log.At(LogLevel.Error), l => l.StartsWith("Trying to load backup", StringComparison.Ordinal));
+        Assert.False(Parsing.useCurrentCulture);
+    }
+
+    // What stands in the main file: broken Base64, a document with a DTD, or more than 4 MiB.
+    [Theory]
+    [InlineData("broken")]
+    [InlineData("dtd")]
+    [InlineData("oversize")]
+    public void An_unreadable_main_file_loads_the_backup_and_the_next_save_keeps_the_backup_good(string kind)
+    {
+        var good = new SaveFileData();
+        good.IncrementStat("GamesPlayed");
+        File.WriteAllText(_folders.Backup, ProfileFolders.FileText(good));
+        switch (kind)
+        {
+            case "broken":
+                File.WriteAllText(_folders.MainFile, "@@@ not base64 @@@\n");
+                break;
+            case "dtd":
+                File.WriteAllText(_folders.MainFile, ProfileFolders.FileText(
+                    "<!DOCTYPE ZqmSave [<!ENTITY a \"aaaaaaaa\">]><ZqmSave><settings><language>&a;</language></settings></ZqmSave>"));
+                break;
+            default:
+                File.WriteAllText(_folders.MainFile, new string('A', (int)StatTracker.MaxSaveFileBytes + 4) + "\n");
+                break;
+        }
+
+        using var log = new LogCapture();
+        Tracker.LoadGameForMainUser();
+
+        Assert.Equal(1, Tracker.GetSaveFileDataForMainUser().Count("GamesPlayed"));
+        Assert.Contains("Trying to load backup file: " + _folders.Backup, log.At(LogLevel.Error));
+
+        Tracker.GetSaveFileDataForMainUser().IncrementStat("GamesPlayed");
+        Tracker.SaveGameForAllUsers();
+
+        Assert.Equal(1, ProfileFolders.Read(_folders.Backup).Count("GamesPlayed"));
+        Assert.Equal(2, ProfileFolders.Read(_folders.MainFile).Count("GamesPlayed"));
+        Assert.Equal(Status.READY, Tracker.mainUserSaveStatus);
+    }
+
+    [Fact]
+    public void A_save_cut_before_its_rename_leaves_the_old_file_and_the_backup_loadable()
+    {
+        Tracker.LoadGameForMainUser();
+        Tracker.SaveGameForAllUsers();
+        Tracker.GetSaveFileDataForMainUser().IncrementStat("GamesPlayed");
+        Tracker.SaveGameForAllUsers();
+        Tracker.GetSaveFileDataForMainUser().IncrementStat("GamesPlayed");
+
+        using var log = new LogCapture();
+        ProfileFolders.WithWritesInterrupted(Tracker.SaveGameForAllUsers);
+
+        Assert.Contains(log.At(LogLevel.Warning), l => l.StartsWith("Problem saving game: (IOException) power cut",
+            StringComparison.Ordinal));
+        Assert.Equal(1, ProfileFolders.Read(_folders.MainFile).Count("GamesPlayed"));
+        Assert.Equal(0, ProfileFolders.Read(_folders.Backup).Count("GamesPlayed"));
+        Assert.Equal(Status.READY, Tracker.mainUserSaveStatus);
+        Assert.Empty(Directory.GetFiles(_folders.Persistent, "*.tmp"));
+    }
+
+    [Fact]
+    public void Saving_when_only_the_old_folder_has_a_file_backs_that_file_up_and_writes_the_persistent_folder()
+    {
+        var old = new SaveFileData();
+        old.IncrementStat("Jumps");
+        File.WriteAllText(_folders.Old + "/saveData.zqm", ProfileFolders.FileText(old));
+        Tracker.LoadGameForMainUser();
+        Assert.Equal(1, Tracker.GetSaveFileDataForMainUser().Count("Jumps"));
+
+        Tracker.SaveGameForAllUsers();
+
+        Assert.Equal(File.ReadAllText(_folders.Old + "/saveData.zqm"), File.ReadAllText(_folders.Backup));
+        Assert.Equal(1, ProfileFolders.Read(_folders.MainFile).Count("Jumps"));
+        string text = File.ReadAllText(_folders.MainFile);
+        Assert.Equal(1, text.Count(c => c == '\n'));
+        Assert.EndsWith("\n", text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(Status.LOADING)]
+    [InlineData(Status.SAVING)]
+    [InlineData(Status.NONE)]
+    public void Saving_all_users_is_dropped_unless_the_profile_is_ready(Status status)
+    {
+        Tracker.CreateSaveFileDataForMainUser();
+        Tracker.mainUserSaveStatus = status;
+
+        Tracker.SaveGameForAllUsers();
+
+        Assert.False(File.Exists(_folders.MainFile));
+        Assert.Equal(status, Tracker.mainUserSaveStatus);
+    }
+
+    [Fact]
+    public void A_save_asked_during_a_load_runs_once_after_it_and_a_second_request_is_dropped()
+    {
+        var checker = new SavingChecker(Tracker);
+        AchievementChecker.Instance = checker;
+        using var log = new LogCapture();
+
+        Tracker.LoadGameForMainUser();
+
+        Assert.Equal(2, checker.Requests);
+        Assert.Single(log.Lines, l => l.Text == "There is a load attempt in progress. Waiting before trying to save.");
+        Assert.Single(log.Lines, l => l.Text == "Load done, saving file...");
+        Assert.Single(log.Lines, l => l.Text.StartsWith("Game saved to ", StringComparison.Ordinal));
+        Assert.True(File.Exists(_folders.MainFile));
+        Assert.False(Tracker.saveInProgress);
+        Assert.Equal(Status.READY, Tracker.mainUserSaveStatus);
+    }
+
+    [Fact]
+    public void Clearing_key_bindings_takes_the_input_reset_tables()
+    {
+        ControllerMonitor.Instance.SetMainMenuController(null);
+        var data = Tracker.CreateSaveFileDataForMainUser();
+        Assert.Equal((8, 0), (data.GetKeyBinding(InputEvent.InputKey.Back), data.GetAltKeyBinding(InputEvent.InputKey.Back)));
+
+        Tracker.ClearKeybindings();
+
+        Assert.Equal((98, 8), (data.GetKeyBinding(InputEvent.InputKey.Back), data.GetAltKeyBinding(InputEvent.InputKey.Back)));
+        Assert.Equal(98, data.GetKeyBinding(InputEvent.InputKey.Suicide));
+    }
+
+    [Fact]
+    public void Seat_lookups_fall_back_to_the_main_profile_only_when_asked()
+    {
+        var main = Tracker.CreateSaveFileDataForMainUser();
+        var other = ProfileSeats.Seat(7);
+
+        Assert.Null(Tracker.GetSaveFileDataForLocalPlayer(5, true));
+        Assert.Null(Tracker.GetSaveFileDataForLocalPlayer(0, true));
+        Assert.Same(main, Tracker.GetSaveFileDataForLocalPlayer(3, true));
+        Assert.Null(Tracker.GetSaveFileDataForLocalPlayer(3, false));
+        Assert.Equal(19, Tracker.TreehouseLevel);
+
+        Tracker.OnLocalPlayerAdded(other.Number);
+        Assert.Null(Tracker.saveFiles[other.Number - 1]);
+        Assert.Same(main, Tracker.GetSaveFileDataFromNetworkNumber(7, true));
+        Assert.Null(Tracker.GetSaveFileDataFromNetworkNumber(7, false));
+    }
+
+    // A platform checker that asks for two saves while the profile is loading.
+    private sealed class SavingChecker(StatTracker tracker) : AchievementChecker
+    {
+        public int Requests { get; private set; }
+
+        public override void SetAchievement(SaveFileData saveFileData, string achievementId)
+        {
+        }
+
+        public override void CheckAllAchievements(SaveFileData saveFileData)
+        {
+            Requests += 2;
+            tracker.SaveGameForUser(-1, saveFileData);
+            tracker.SaveGameForUser(-1, saveFileData);
+        }
+    }
+}
