@@ -322,6 +322,7 @@ public partial class StatTracker
         if (ReferenceEquals(data, mainUserSaveFileData))
         {
             data.ApplySettings();
+            Browser.UndergroundComputer.ClearMissingLocalSnapshotCodeEntries(data);
             mainUserSaveStatus = SaveFileStatus.READY;
             GameRulePreset.LoadAllSavedRulesets(true);
         }
