@@ -40,20 +40,17 @@ public class StatBase
     public T? Clone<T>()
         where T : StatBase
     {
-        StatBase? copy = this switch
-        {
-            _ when type == StatType.Unknown => null,
-            StatCount c => new StatCount(name) { count = c.count },
-            StatCountArray a => new StatCountArray(name, 0) { values = (int[])a.values.Clone() },
-            StatFloat f => new StatFloat(name) { value = f.value },
-            StatFloatArray a => new StatFloatArray(name, 0) { values = (float[])a.values.Clone() },
-            StatBool b => new StatBool(name) { value = b.value },
-            StatBoolArray a => new StatBoolArray(name, 0) { values = (bool[])a.values.Clone() },
-            _ => null,
-        };
-        if (copy is null)
+        if (type == StatType.Unknown || MemberwiseClone() is not StatBase copy)
         {
             return null;
+        }
+
+        // The array kinds get arrays of their own.
+        switch (copy)
+        {
+            case StatCountArray a: a.values = (int[])a.values.Clone(); break;
+            case StatFloatArray a: a.values = (float[])a.values.Clone(); break;
+            case StatBoolArray a: a.values = (bool[])a.values.Clone(); break;
         }
 
         copy.dirty = dirty;

@@ -1,7 +1,7 @@
 namespace Game.Save;
 
 /// <summary>A yes-or-no statistic.</summary>
-public sealed class StatBool : StatBase
+public sealed class StatBool : StatValue<bool>
 {
     /// <summary>The value.</summary>
     public bool value;
@@ -11,16 +11,5 @@ public sealed class StatBool : StatBase
     {
     }
 
-    public override void Reset()
-    {
-        base.Reset();
-        value = false;
-    }
-
-    /// <summary>Stores the value.</summary>
-    public void Set(bool newValue)
-    {
-        value = newValue;
-        dirty = true;
-    }
+    protected override ref bool Value => ref value;
 }

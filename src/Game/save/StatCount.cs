@@ -1,7 +1,7 @@
 namespace Game.Save;
 
 /// <summary>A whole-number statistic.</summary>
-public sealed class StatCount : StatBase
+public sealed class StatCount : StatValue<int>
 {
     /// <summary>The count.</summary>
     public int count;
@@ -11,23 +11,8 @@ public sealed class StatCount : StatBase
     {
     }
 
-    public override void Reset()
-    {
-        base.Reset();
-        count = 0;
-    }
+    protected override ref int Value => ref count;
 
     /// <summary>Adds to the count.</summary>
-    public void Increment(int amount)
-    {
-        count += amount;
-        dirty = true;
-    }
-
-    /// <summary>Stores the count.</summary>
-    public void Set(int value)
-    {
-        count = value;
-        dirty = true;
-    }
+    public void Increment(int amount) => Set(count + amount);
 }

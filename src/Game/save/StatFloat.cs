@@ -1,7 +1,7 @@
 namespace Game.Save;
 
 /// <summary>A decimal statistic (times, distances).</summary>
-public sealed class StatFloat : StatBase
+public sealed class StatFloat : StatValue<float>
 {
     /// <summary>The value.</summary>
     public float value;
@@ -11,23 +11,8 @@ public sealed class StatFloat : StatBase
     {
     }
 
-    public override void Reset()
-    {
-        base.Reset();
-        value = 0f;
-    }
+    protected override ref float Value => ref value;
 
     /// <summary>Adds to the value.</summary>
-    public void Increment(float amount)
-    {
-        value += amount;
-        dirty = true;
-    }
-
-    /// <summary>Stores the value.</summary>
-    public void Set(float newValue)
-    {
-        value = newValue;
-        dirty = true;
-    }
+    public void Increment(float amount) => Set(value + amount);
 }
