@@ -46,6 +46,26 @@ public sealed class StatTrackerFileTests : IDisposable
     }
 
     [Fact]
+    public void A_second_run_on_the_same_folder_loads_what_the_first_saved_without_the_backup()
+    {
+        Tracker.LoadGameForMainUser();
+        Tracker.GetSaveFileDataForMainUser().IncrementStat("WallJumps");
+        Tracker.SaveGameForAllUsers();
+        Tracker.SaveGameForAllUsers();
+
+        StatTracker.Reset();
+        Tracker.PersistentDataPath = () => _folders.Persistent;
+        Tracker.OldDataPath = () => _folders.Old;
+        using var log = new LogCapture();
+        Tracker.LoadGameForMainUser();
+
+        Assert.Equal(1, Tracker.GetSaveFileDataForMainUser().Count("WallJumps"));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("backup", StringComparison.OrdinalIgnoreCase)
+            || l.Text.StartsWith("Could not load", StringComparison.Ordinal));
+        Assert.Equal(1, ProfileFolders.Read(_folders.Backup).Count("WallJumps"));
+    }
+
+    [Fact]
     public void A_file_with_decimal_commas_loads_on_the_retry_in_a_comma_culture()
     {
         File.WriteAllText(_folders.MainFile, ProfileFolders.FileText(
