@@ -152,6 +152,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
 
         EasyTouchPannel.instance?.ResetButton();
         Time.TimeScale = 1f;
+        Save.StatTracker.Instance.Initialize();
         Controller.AddGlobalReceiver(this);
         ChangeListeners(true);
         if (!state.PreservePlayers)

@@ -144,7 +144,15 @@ public sealed class XMLSaverTests : IDisposable
 
         var thrown = Record.Exception(() => XMLSaver.Load("<Other>" + body + "</Other>", data));
 
-        Assert.Equal(failure, thrown?.GetType() is { } t && failure is not null && failure.IsAssignableFrom(t) ? failure : thrown?.GetType());
+        if (failure is null)
+        {
+            Assert.Null(thrown);
+        }
+        else
+        {
+            Assert.IsAssignableFrom(failure, thrown);
+        }
+
         Assert.Equal(warnings, log.At(LogLevel.Warning));
     }
 
