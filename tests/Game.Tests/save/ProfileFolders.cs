@@ -30,6 +30,7 @@ internal sealed class ProfileFolders : IDisposable
         World.MakeCurrent();
         Persistent = Directory.CreateDirectory(Path.Combine(_root, "P")).FullName;
         Old = Directory.CreateDirectory(Path.Combine(_root, "D")).FullName;
+        DataPaths.Configure(Persistent);
         Tracker.PersistentDataPath = () => Persistent;
         Tracker.OldDataPath = () => Old;
     }
@@ -74,8 +75,25 @@ internal sealed class ProfileFolders : IDisposable
         }
     }
 
+    /// <summary>Runs the file thread's work and the completions until <paramref name="done"/> holds.</summary>
+    public bool StepUntil(Func<bool> done)
+    {
+        for (int frame = 0; frame < 3000 && !done(); frame++)
+        {
+            World.Step(1f / 60);
+            SpinWait.SpinUntil(done, TimeSpan.FromMilliseconds(10));
+        }
+
+        return done();
+    }
+
     public void Dispose()
     {
+        if (World.Find("Worker Thread Manager") is { } worker)
+        {
+            EngineObject.DestroyImmediate(worker);
+        }
+
         StatTracker.Reset();
         AchievementChecker.ResetForTests();
         PlayerManager.ResetForTests();

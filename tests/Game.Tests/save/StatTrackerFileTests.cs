@@ -231,6 +231,24 @@ public sealed class StatTrackerFileTests : IDisposable
         Assert.Null(Tracker.GetSaveFileDataFromNetworkNumber(7, false));
     }
 
+    [Fact]
+    public void A_loaded_profile_forgets_the_codes_of_local_level_files_that_are_gone()
+    {
+        var saved = new SaveFileData();
+        saved.AssociateLocalSnapshotCode("kept.v", "A");
+        saved.AssociateLocalSnapshotCode("gone", "B");
+        File.WriteAllText(_folders.MainFile, ProfileFolders.FileText(saved));
+        Directory.CreateDirectory(_folders.Persistent + "/snapshots");
+        File.WriteAllText(_folders.Persistent + "/snapshots/kept.v.snapshot", "");
+        Game.Core.WorkerThreadManager.Instance.Initialize();
+
+        Tracker.LoadGameForMainUser();
+        var data = Tracker.GetSaveFileDataForMainUser();
+
+        Assert.True(_folders.StepUntil(() => data.localSnapshotCodes.Count == 1));
+        Assert.Equal("A", data.localSnapshotCodes["kept.v"]);
+    }
+
     // A platform checker that asks for two saves while the profile is loading.
     private sealed class SavingChecker(StatTracker tracker) : AchievementChecker
     {
