@@ -48,21 +48,33 @@ public sealed class StatTrackerFileTests : IDisposable
     [Fact]
     public void A_second_run_on_the_same_folder_loads_what_the_first_saved_without_the_backup()
     {
-        Tracker.LoadGameForMainUser();
-        Tracker.GetSaveFileDataForMainUser().IncrementStat("WallJumps");
-        Tracker.SaveGameForAllUsers();
-        Tracker.SaveGameForAllUsers();
+        XMLSaver.UtcNow = () => new DateTime(2026, 12, 18, 9, 36, 38, DateTimeKind.Utc);
+        try
+        {
+            Tracker.LoadGameForMainUser();
+            var filled = XMLSaverTests.Filled();
+            Tracker.SetMainUser(filled);
+            Tracker.SaveGameForAllUsers();
+            Tracker.SaveGameForAllUsers();
 
-        StatTracker.Reset();
-        Tracker.PersistentDataPath = () => _folders.Persistent;
-        Tracker.OldDataPath = () => _folders.Old;
-        using var log = new LogCapture();
-        Tracker.LoadGameForMainUser();
+            StatTracker.Reset();
+            Tracker.PersistentDataPath = () => _folders.Persistent;
+            Tracker.OldDataPath = () => _folders.Old;
+            using var log = new LogCapture();
+            Tracker.LoadGameForMainUser();
 
-        Assert.Equal(1, Tracker.GetSaveFileDataForMainUser().Count("WallJumps"));
-        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("backup", StringComparison.OrdinalIgnoreCase)
-            || l.Text.StartsWith("Could not load", StringComparison.Ordinal));
-        Assert.Equal(1, ProfileFolders.Read(_folders.Backup).Count("WallJumps"));
+            var loaded = Tracker.GetSaveFileDataForMainUser();
+            Assert.Equal(XMLSaver.GetSaveText(filled), XMLSaver.GetSaveText(loaded));
+            Assert.DoesNotContain(log.Lines, l => l.Text.Contains("backup", StringComparison.OrdinalIgnoreCase)
+                || l.Text.StartsWith("Could not load", StringComparison.Ordinal));
+            Assert.Equal(1, ProfileFolders.Read(_folders.Backup).Count("GamesPlayed"));
+            string text = File.ReadAllText(_folders.MainFile);
+            Assert.Equal(text.Length - 1, text.IndexOf('\n', StringComparison.Ordinal));
+        }
+        finally
+        {
+            XMLSaver.UtcNow = () => DateTime.UtcNow;
+        }
     }
 
     [Fact]
