@@ -93,7 +93,8 @@ public abstract class AchievementChecker
     {
         if (!saveFileData.IsCheater)
         {
-            GrantWhereSet(saveFileData, "CharactersUnlocked", (5, "A_New_Friend_Appears"), (12, "Building_A_Community"));
+            GrantWhereSet(saveFileData, "CharactersUnlocked", (5, "A_New_Friend_Appears"),
+                (12, "Building_A_Community"));
         }
     }
 

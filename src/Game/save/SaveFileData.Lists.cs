@@ -84,7 +84,8 @@ public partial class SaveFileData
         int index = FindFavorite(name, code);
         if (index < 0)
         {
-            SaveLog.Warning("Could not remove favorite snapshot code: Snapshot not found (" + code + " - " + name + ")");
+            SaveLog.Warning("Could not remove favorite snapshot code: Snapshot not found (" + code + " - " + name
+                + ")");
             return;
         }
 

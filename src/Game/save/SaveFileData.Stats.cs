@@ -29,7 +29,9 @@ public partial class SaveFileData
     /// <summary>The statistic of that name, or none.</summary>
     public StatBase? GetStat(string name) => stats.GetValueOrDefault(name);
 
-    /// <summary>The statistic of that name as a <typeparamref name="T"/>; none (with an error) for another kind.</summary>
+    /// <summary>
+    /// The statistic of that name as a <typeparamref name="T"/>; none (with an error) for another kind.
+    /// </summary>
     public T? GetStat<T>(string name)
         where T : StatBase
     {

@@ -185,7 +185,8 @@ public partial class SaveFileData
         copy.HideVersion = HideVersion;
         copy.SkillMean = SkillMean;
         copy.SkillStdDev = SkillStdDev;
-        copy.recentSnapshotEntries = [.. recentSnapshotEntries.Select(e => new RecentSnapshotEntry(e.type, e.code, e.name))];
+        copy.recentSnapshotEntries =
+            [.. recentSnapshotEntries.Select(e => new RecentSnapshotEntry(e.type, e.code, e.name))];
         copy.favoriteSnapshots = [.. favoriteSnapshots.Select(e => new FavoriteSnapshotEntry(e.name, e.code))];
         copy.snapshotSequenceNumbers = new Dictionary<string, int>(snapshotSequenceNumbers);
         copy.localSnapshotCodes = new Dictionary<string, string>(localSnapshotCodes);

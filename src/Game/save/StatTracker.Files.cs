@@ -95,7 +95,7 @@ public partial class StatTracker
 #pragma warning disable CA1031 // a load that fails for any reason falls back to the backup, then to defaults
         catch (Exception ex)
         {
-            SaveLog.Error("Could not load save file: (" + ex.GetType().Name + ") " + ex.Message + ".\n" + ex.StackTrace);
+            SaveLog.Error("Could not load save file: " + Describe(ex));
             string backup = persistent + "/" + name + ".bak";
             SaveLog.Error("Trying to load backup file: " + backup);
             try
@@ -104,8 +104,7 @@ public partial class StatTracker
             }
             catch (Exception bex)
             {
-                SaveLog.Error("Could not load backup save file: (" + bex.GetType().Name + ") " + bex.Message + ".\n"
-                    + bex.StackTrace);
+                SaveLog.Error("Could not load backup save file: " + Describe(bex));
             }
         }
 #pragma warning restore CA1031
@@ -240,16 +239,8 @@ public partial class StatTracker
                 return;
             }
 
-            if (json.RootElement.TryGetProperty("bgmVolume", out var bgm) && bgm.ValueKind == System.Text.Json.JsonValueKind.Number)
-            {
-                defaultVolumeBGM = bgm.GetSingle();
-            }
-
-            if (json.RootElement.TryGetProperty("sfxVolume", out var sfx) && sfx.ValueKind == System.Text.Json.JsonValueKind.Number)
-            {
-                defaultVolumeSFX = sfx.GetSingle();
-            }
-
+            defaultVolumeBGM = ReadNumber(json.RootElement, "bgmVolume") ?? defaultVolumeBGM;
+            defaultVolumeSFX = ReadNumber(json.RootElement, "sfxVolume") ?? defaultVolumeSFX;
             SaveFileData.ApplySoundVolumes(defaultVolumeBGM, defaultVolumeSFX);
         }
         catch (System.Text.Json.JsonException ex)
@@ -262,6 +253,14 @@ public partial class StatTracker
     public void SaveDefaultVolume(float music, float sound)
     {
     }
+
+    private static float? ReadNumber(System.Text.Json.JsonElement obj, string name) =>
+        obj.TryGetProperty(name, out var value) && value.ValueKind == System.Text.Json.JsonValueKind.Number
+            ? value.GetSingle()
+            : null;
+
+    private static string Describe(Exception ex) =>
+        "(" + ex.GetType().Name + ") " + ex.Message + ".\n" + ex.StackTrace;
 
     // Only a file known good in this run becomes the backup; otherwise the backup keeps what it holds.
     private void CopyToBackup(string source, string backup)

@@ -67,7 +67,8 @@ public partial class StatTracker : IGameEventListener
 
     /// <summary>The last level index of the unlock table: 19.</summary>
     public int TreehouseLevel =>
-        (GetSaveFileDataForMainUser().GetStat<StatBoolArray>("LevelsUnlocked")?.values.Length ?? SaveFileData.numLevels) - 1;
+        (GetSaveFileDataForMainUser().GetStat<StatBoolArray>("LevelsUnlocked")?.values.Length
+            ?? SaveFileData.numLevels) - 1;
 
     /// <summary>The main menu calls it at start; there is nothing to prepare.</summary>
     public void Initialize()

@@ -10,7 +10,8 @@ public static partial class XMLSaver
             e => [("value", e.code), ("type", Format((int)e.type)), ("name", e.name)]);
 
     private static XmlElement SerializeFavoriteSnapshots(XmlDocument doc, SaveFileData data) =>
-        Entries(doc, "favoriteSnapshots", "favorite", data.favoriteSnapshots, e => [("code", e.code), ("name", e.name)]);
+        Entries(doc, "favoriteSnapshots", "favorite", data.favoriteSnapshots,
+            e => [("code", e.code), ("name", e.name)]);
 
     private static XmlElement SerializeSnapshotSequenceNumbers(XmlDocument doc, SaveFileData data) =>
         Entries(doc, "snapshotSequenceNumbers", "snapshotSequenceNumber", data.snapshotSequenceNumbers,

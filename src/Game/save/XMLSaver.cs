@@ -434,5 +434,6 @@ public static partial class XMLSaver
 
     private static IEnumerable<XmlElement> Elements(XmlElement parent) => parent.ChildNodes.OfType<XmlElement>();
 
-    private static XmlElement? Child(XmlElement parent, string name) => Elements(parent).FirstOrDefault(e => e.Name == name);
+    private static XmlElement? Child(XmlElement parent, string name) =>
+        Elements(parent).FirstOrDefault(e => e.Name == name);
 }

@@ -261,6 +261,39 @@ public sealed class StatTrackerFileTests : IDisposable
         Assert.Equal("A", data.localSnapshotCodes["kept.v"]);
     }
 
+    [Theory]
+    [InlineData(null, "No previous volume file found!", -1f)]
+    [InlineData("{\"bgmVolume\": 0.5, \"sfxVolume\": 0.25}", null, 0.5f)]
+    [InlineData("{\"sfxVolume\": 0.25}", null, -1f)]
+    [InlineData("[1, 2]", "Default volume file did not parse correctly...", -1f)]
+    [InlineData("{ nope", "Error while trying to parse default volume: ", -1f)]
+    public void The_default_volume_file_is_read_only_as_a_json_object(string? json, string? error, float music)
+    {
+        StatTracker.defaultVolumeBGM = -1f;
+        StatTracker.defaultVolumeSFX = -1f;
+        if (json is not null)
+        {
+            File.WriteAllText(_folders.Persistent + "/lastvol.config", json);
+        }
+
+        using var log = new LogCapture();
+        Tracker.TryLoadDefaultVolume();
+
+        Assert.Equal(music, StatTracker.defaultVolumeBGM);
+        if (error is null)
+        {
+            Assert.Empty(log.At(LogLevel.Error));
+            Assert.Equal((music, 0.25f), (GameSettings.Music, GameSettings.Sound));
+        }
+        else
+        {
+            Assert.StartsWith(error, Assert.Single(log.At(LogLevel.Error)), StringComparison.Ordinal);
+        }
+
+        GameSettings.Music = GameSettings.Sound = 1f;
+        StatTracker.defaultVolumeBGM = StatTracker.defaultVolumeSFX = -1f;
+    }
+
     // A platform checker that asks for two saves while the profile is loading.
     private sealed class SavingChecker(StatTracker tracker) : AchievementChecker
     {
