@@ -229,7 +229,7 @@ public sealed class StatTrackerFileTests : IDisposable
     public void Seat_lookups_fall_back_to_the_main_profile_only_when_asked()
     {
         var main = Tracker.CreateSaveFileDataForMainUser();
-        var other = ProfileSeats.Seat(7);
+        var other = ProfileSeats.Seat(7, animal: Game.Character.Character.Animals.HIPPO);
 
         Assert.Null(Tracker.GetSaveFileDataForLocalPlayer(5, true));
         Assert.Null(Tracker.GetSaveFileDataForLocalPlayer(0, true));
@@ -241,6 +241,13 @@ public sealed class StatTrackerFileTests : IDisposable
         Assert.Null(Tracker.saveFiles[other.Number - 1]);
         Assert.Same(main, Tracker.GetSaveFileDataFromNetworkNumber(7, true));
         Assert.Null(Tracker.GetSaveFileDataFromNetworkNumber(7, false));
+        Assert.Same(main, Tracker.GetSaveFileDataForAnimal(Game.Character.Character.Animals.HIPPO, true));
+        Assert.Null(Tracker.GetSaveFileDataForAnimal(Game.Character.Character.Animals.SNAKE, true));
+
+        Tracker.saveFiles[other.Number - 1] = main;
+        Assert.Equal(other.Number, Tracker.GetLocalNumberForSaveFileData(main));
+        StatTracker.OnMainControllerRemoved();
+        Assert.Equal((null, -1), (Tracker.mainUserSaveFileData, Tracker.GetLocalNumberForSaveFileData(main)));
     }
 
     [Fact]

@@ -203,6 +203,18 @@ public sealed class XMLSaverTests : IDisposable
     }
 
     [Fact]
+    public void The_node_dump_indents_two_spaces_per_level()
+    {
+        var doc = new System.Xml.XmlDocument();
+        doc.LoadXml("<a x=\"1\" y=\"2\"><b>text</b><c/></a>");
+        using var log = new LogCapture();
+
+        XMLSaver.printNodeChildren(doc.DocumentElement!, -3);
+
+        Assert.Equal(["a  x: 1  y: 2", "  b", "    text", "  c"], log.At(LogLevel.Info));
+    }
+
+    [Fact]
     public void A_document_with_a_DTD_is_refused()
     {
         Assert.Throws<System.Xml.XmlException>(() => XMLSaver.Load(
