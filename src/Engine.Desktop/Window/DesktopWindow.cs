@@ -26,8 +26,13 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = settings.Width,
             PreferredBackBufferHeight = settings.Height,
-            SynchronizeWithVerticalRetrace = settings.FramePaced,
+            SynchronizeWithVerticalRetrace = settings.FramePaced && QualitySettings.vSyncCount > 0,
         };
+        if (settings.FramePaced)
+        {
+            QualitySettings.Changed += OnQualityChanged;
+        }
+
         IsFixedTimeStep = settings.FramePaced;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnResized;
@@ -50,6 +55,17 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         {
             _graphics.PreferredBackBufferWidth = size.Width;
             _graphics.PreferredBackBufferHeight = size.Height;
+            _graphics.ApplyChanges();
+        }
+    }
+
+    // A paced window follows the game's vertical-sync switch; an unpaced one (screenshots, soak runs) never syncs.
+    private void OnQualityChanged()
+    {
+        bool sync = QualitySettings.vSyncCount > 0;
+        if (_graphics.SynchronizeWithVerticalRetrace != sync)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = sync;
             _graphics.ApplyChanges();
         }
     }
@@ -107,6 +123,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        QualitySettings.Changed -= OnQualityChanged;
         _driver.Stop();
         _backend?.Dispose();
         base.UnloadContent();
