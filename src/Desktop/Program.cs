@@ -4,6 +4,7 @@ using Engine.Desktop.Audio;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Window;
 using Engine.Input;
+using Engine.Localization;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.Storage;
@@ -85,6 +86,7 @@ internal static class Program
 
         // After the input module, so the UI reads devices polled this frame.
         world.AddModule(new UIModule());
+        world.AddModule(Localizer.Load(world.Assets));
 
         // The server records sound events and plays none; so does a window on a machine without a sound device.
         var sound = options.Server ? null : MonoGameAudioBackend.TryCreate();
@@ -118,7 +120,9 @@ internal static class Program
             }
         }
 
-        return options.Server ? RunServer(options, world) : RunWindow(options, assets, world, input, script);
+        var failures = SceneFailures.Watch(world.Scenes);
+        var code = options.Server ? RunServer(options, world) : RunWindow(options, assets, world, input, script);
+        return failures.Finish(code);
     }
 
     private static int RunServer(HostOptions options, World world)

@@ -104,6 +104,23 @@ public sealed class SandboxJumpTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Each_seat_shows_its_own_name_in_its_own_colour_and_the_prompt_stays_until_every_seat_is_taken()
+    {
+        var sandbox = EngineObject.FindObjectOfType<LevelSandbox>()!;
+        _world.Step(105);
+        var seats = Chr.AllCharacters.ToArray();
+
+        Assert.Equal(["P1", "P2", "P3"], seats.Select(c => c.nameTag!.Currentname));
+        Assert.Equal(3, seats.Select(c => c.nameTag!.NameColour).Distinct().Count());
+        Assert.Equal(3, seats.Select(c => c.AnimalType).Distinct().Count());
+        Assert.All(seats, c => Assert.True(c.nameTag!.nameBox!.Color.A > 0.9f, "the tag shows over a player standing"));
+        Assert.True(sandbox.joinPrompt!.ActiveInHierarchy);
+
+        sandbox.Join(new SandboxJoin(4, null, KeyCode.None));
+        Assert.False(sandbox.joinPrompt.ActiveInHierarchy);
+    }
+
     private static void Track(Chr[] seats, float[] highest, float[] farthest)
     {
         for (int i = 0; i < seats.Length; i++)
