@@ -29,6 +29,12 @@ internal static class Program
             return 2;
         }
 
+        if (options.Help)
+        {
+            HostLog.Result(HostOptions.HelpText);
+            return 0;
+        }
+
         if (options.CheckPng is { } png)
         {
             return PngCheck.Run(png);
@@ -148,6 +154,7 @@ internal static class Program
 
         using (fonts)
         {
+            DisplayCheck.Prepare();
             var driver = new WorldFrameDriver(world, input, script, fonts!);
             var settings = new WindowSettings
             {
@@ -174,7 +181,7 @@ internal static class Program
 
             if (options.ScreenshotPath is { } shot)
             {
-                HostLog.Info($"screenshot written to {shot}");
+                HostLog.Result($"screenshot written to {shot}");
             }
         }
 
