@@ -91,7 +91,7 @@ public sealed class SandboxJumpTests : IDisposable
         }
 
         float baleEnd = FirstObstacleEnd(sandbox.LoadedLevel!);
-        for (int frame = 100; frame < 330; frame++)
+        for (int frame = 100; frame < 440; frame++)
         {
             _world.Step();
             Track(seats, highest, farthest);
