@@ -57,7 +57,7 @@ internal sealed class HostOptions
                 continue;
             }
 
-            if (arg is "--help" or "-h")
+            if (arg == "--help")
             {
                 options.Help = true;
                 continue;

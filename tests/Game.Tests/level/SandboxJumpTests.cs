@@ -121,6 +121,21 @@ public sealed class SandboxJumpTests : IDisposable
         Assert.False(sandbox.joinPrompt.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void With_names_on_auto_a_tag_fades_while_its_player_runs_and_returns_once_it_stands()
+    {
+        GameSettings.GetInstance().OnlinePlayerNames = OnlinePlayerNames.Auto;
+        _world.Step(105);
+        var tag = Chr.AllCharacters[0].nameTag!;
+        Assert.Equal(1f, tag.currentAlpha);
+
+        _world.Step(40);
+        Assert.Equal(0f, tag.currentAlpha);
+
+        _world.Step(420 - 145 + 150);
+        Assert.Equal(1f, tag.currentAlpha);
+    }
+
     private static void Track(Chr[] seats, float[] highest, float[] farthest)
     {
         for (int i = 0; i < seats.Length; i++)
