@@ -6,7 +6,7 @@ namespace Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Desktop [--help] [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--add-scene NAME] "
+        "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--add-scene NAME] "
         + "[--data-dir DIR] [--input-script FILE] [--check-png FILE]";
 
     /// <summary>The usage line and what each option does, printed by <c>--help</c>.</summary>
