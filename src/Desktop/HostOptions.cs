@@ -9,6 +9,24 @@ internal sealed class HostOptions
         "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--add-scene NAME] "
         + "[--data-dir DIR] [--input-script FILE] [--check-png FILE]";
 
+    /// <summary>The usage line and what each option does, printed by <c>--help</c>.</summary>
+    public const string HelpText = Usage + "\n\n"
+        + "  --help               print this help and exit\n"
+        + "  --screenshot FILE    draw the frames, write the last one to FILE as PNG and exit (needs --frames)\n"
+        + "  --frames N           run N frames, then exit\n"
+        + "  --server             run the same loop headless: no window, no sound (until SIGINT/SIGTERM without "
+        + "--frames)\n"
+        + "  --scene NAME         start in assets/scenes/NAME.json (default: start)\n"
+        + "  --add-scene NAME     load another scene on top of the first\n"
+        + "  --data-dir DIR       keep stored data and the log file in DIR\n"
+        + "  --input-script FILE  replay scripted keyboard, mouse, touch and gamepad input from FILE\n"
+        + "  --check-png FILE     exit 0 when FILE is a PNG that is not one flat colour\n"
+        + "\n"
+        + "Exit codes: 0 done, 1 failed (one error: line says why), 2 bad arguments.";
+
+    /// <summary><c>--help</c> was given: print <see cref="HelpText"/> and do nothing else.</summary>
+    public bool Help { get; private set; }
+
     public bool Server { get; private set; }
 
     public int? Frames { get; private set; }
@@ -36,6 +54,12 @@ internal sealed class HostOptions
             if (arg == "--server")
             {
                 options.Server = true;
+                continue;
+            }
+
+            if (arg == "--help")
+            {
+                options.Help = true;
                 continue;
             }
 
@@ -93,6 +117,16 @@ internal sealed class HostOptions
 
     private string Validate()
     {
+        if (Help)
+        {
+            return string.Empty;
+        }
+
+        if (ScreenshotPath is not null && Directory.Exists(ScreenshotPath))
+        {
+            return $"--screenshot needs a file name; '{ScreenshotPath}' is a folder";
+        }
+
         if (Server && ScreenshotPath is not null)
         {
             return "--screenshot needs the window; it cannot be combined with --server";

@@ -10,6 +10,12 @@ internal static class PngCheck
 {
     public static int Run(string file)
     {
+        if (Directory.Exists(file))
+        {
+            HostLog.Error($"{file} is a folder, not a PNG file");
+            return 1;
+        }
+
         if (!File.Exists(file))
         {
             HostLog.Error($"{file} does not exist");
@@ -28,7 +34,7 @@ internal static class PngCheck
             return 1;
         }
 
-        HostLog.Info($"{file}: {image.Width}x{image.Height}, not one flat colour");
+        HostLog.Result($"{file}: {image.Width}x{image.Height}, not one flat colour");
         return 0;
     }
 }

@@ -4,6 +4,7 @@ using Engine.Desktop.Audio;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Window;
 using Engine.Input;
+using Engine.Localization;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.Storage;
@@ -26,6 +27,12 @@ internal static class Program
             HostLog.Error(error);
             HostLog.Info(HostOptions.Usage);
             return 2;
+        }
+
+        if (options.Help)
+        {
+            HostLog.Result(HostOptions.HelpText);
+            return 0;
         }
 
         if (options.CheckPng is { } png)
@@ -85,6 +92,7 @@ internal static class Program
 
         // After the input module, so the UI reads devices polled this frame.
         world.AddModule(new UIModule());
+        world.AddModule(Localizer.Load(world.Assets));
 
         // The server records sound events and plays none; so does a window on a machine without a sound device.
         var sound = options.Server ? null : MonoGameAudioBackend.TryCreate();
@@ -118,7 +126,9 @@ internal static class Program
             }
         }
 
-        return options.Server ? RunServer(options, world) : RunWindow(options, assets, world, input, script);
+        var failures = SceneFailures.Watch(world.Scenes);
+        var code = options.Server ? RunServer(options, world) : RunWindow(options, assets, world, input, script);
+        return failures.Finish(code);
     }
 
     private static int RunServer(HostOptions options, World world)
@@ -144,6 +154,7 @@ internal static class Program
 
         using (fonts)
         {
+            DisplayCheck.Prepare();
             var driver = new WorldFrameDriver(world, input, script, fonts!);
             var settings = new WindowSettings
             {
@@ -170,7 +181,7 @@ internal static class Program
 
             if (options.ScreenshotPath is { } shot)
             {
-                HostLog.Info($"screenshot written to {shot}");
+                HostLog.Result($"screenshot written to {shot}");
             }
         }
 

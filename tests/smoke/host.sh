@@ -9,6 +9,9 @@ trap 'rm -rf "$work"' EXIT
 passed=0
 failed=0
 
+# The log shares standard error with the one "error:" line of a failure; no other line is an error.
+one_error() { [[ $(grep -c '^error: ' "$work/err") == 1 ]] && ! grep -q '\[Error\]' "$work/err"; }
+
 check() { # name, expected exit code, actual exit code
     if [[ "$2" == "$3" ]]; then
         passed=$((passed + 1))
@@ -19,34 +22,51 @@ check() { # name, expected exit code, actual exit code
     fi
 }
 
-"${exe[@]}" --frames 2>"$work/err"; check "--frames without a value is refused" 2 $?
-"${exe[@]}" --no-such-flag 2>"$work/err"; check "an unknown argument is refused" 2 $?
+"${exe[@]}" --help >"$work/help" 2>"$work/err"; check "--help prints the usage and exits 0" 0 $?
+grep -q '^usage: ' "$work/help" && grep -q -- '--input-script FILE' "$work/help" && [[ ! -s "$work/err" ]]
+check "--help prints the usage and every option on standard output" 0 $?
+"${exe[@]}" --frames >>"$work/out" 2>"$work/err"; check "--frames without a value is refused" 2 $?
+"${exe[@]}" --no-such-flag >>"$work/out" 2>"$work/err"; check "an unknown argument is refused" 2 $?
 grep -q '^usage: ' "$work/err"; check "a refused argument prints the usage line" 0 $?
-"${exe[@]}" --scene no-such-scene --server --frames 1 2>"$work/err"; check "a missing scene fails" 1 $?
-[[ $(wc -l <"$work/err") == 1 ]]; check "a missing scene is one error line" 0 $?
-"${exe[@]}" --server --frames 30 2>"$work/err"; check "--server --frames runs and exits" 0 $?
-"${exe[@]}" --add-scene no-such-scene --server --frames 1 2>"$work/err"; check "a missing added scene fails" 1 $?
-[[ $(wc -l <"$work/err") == 1 ]] && grep -q "no-such-scene" "$work/err"; check "a missing added scene is one error line" 0 $?
-"${exe[@]}" --add-scene ../start --server --frames 1 2>"$work/err"; check "an added scene path is refused" 2 $?
-"${exe[@]}" --add-scene ui-showcase --server --frames 5 2>"$work/err"; check "the UI showcase runs headless over the start scene" 0 $?
+"${exe[@]}" --scene no-such-scene --server --frames 1 >>"$work/out" 2>"$work/err"; check "a missing scene fails" 1 $?
+one_error; check "a missing scene is one error line" 0 $?
+"${exe[@]}" --server --frames 30 >>"$work/out" 2>"$work/err"; check "--server --frames runs and exits" 0 $?
+"${exe[@]}" --add-scene no-such-scene --server --frames 1 >>"$work/out" 2>"$work/err"; check "a missing added scene fails" 1 $?
+one_error && grep -q "no-such-scene" "$work/err"; check "a missing added scene is one error line" 0 $?
+"${exe[@]}" --add-scene ../start --server --frames 1 >>"$work/out" 2>"$work/err"; check "an added scene path is refused" 2 $?
+"${exe[@]}" --add-scene ui-showcase --server --frames 5 >>"$work/out" 2>"$work/err"; check "the UI showcase runs headless over the start scene" 0 $?
 
 # A copy of the program far from any assets folder, and assets that lack a font.
 cp -r src/Desktop/bin/Debug/net10.0 "$work/bin"
-dotnet "$work/bin/Desktop.dll" --server --frames 1 2>"$work/err"; check "a missing asset folder fails" 1 $?
-[[ $(wc -l <"$work/err") == 1 ]] && grep -q "assets" "$work/err"; check "a missing asset folder is one error line" 0 $?
+dotnet "$work/bin/Desktop.dll" --server --frames 1 >>"$work/out" 2>"$work/err"; check "a missing asset folder fails" 1 $?
+one_error && grep -q "assets" "$work/err"; check "a missing asset folder is one error line" 0 $?
 cp -r assets "$work/assets"
 rm "$work/assets/fonts/DroidSansFallbackFull.ttf"
-GAME_ASSETS="$work/assets" "${exe[@]}" --frames 1 2>"$work/err"; check "a missing font fails" 1 $?
-[[ $(wc -l <"$work/err") == 1 ]] && grep -q "DroidSansFallbackFull.ttf" "$work/err"; check "a missing font is one error line" 0 $?
+GAME_ASSETS="$work/assets" "${exe[@]}" --frames 1 >>"$work/out" 2>"$work/err"; check "a missing font fails" 1 $?
+one_error && grep -q "DroidSansFallbackFull.ttf" "$work/err"; check "a missing font is one error line" 0 $?
 echo '[ { "frame": 1, "device": "keyboard", "key": "Space", "action": "tap" } ]' >"$work/input.json"
-"${exe[@]}" --server --frames 5 --input-script "$work/input.json" --data-dir "$work/data" 2>"$work/err"
+"${exe[@]}" --server --frames 5 --input-script "$work/input.json" --data-dir "$work/data" >>"$work/out" 2>"$work/err"
 check "an input script and a data folder are taken" 0 $?
 echo '[ { "frame": 1, "device": "keyboard", "key": "NoSuchKey", "action": "tap" } ]' >"$work/bad-input.json"
-"${exe[@]}" --server --frames 5 --input-script "$work/bad-input.json" 2>"$work/err"; check "a bad input script fails" 1 $?
-[[ $(wc -l <"$work/err") == 1 ]]; check "a bad input script is one error line" 0 $?
+"${exe[@]}" --server --frames 5 --input-script "$work/bad-input.json" >>"$work/out" 2>"$work/err"; check "a bad input script fails" 1 $?
+one_error; check "a bad input script is one error line" 0 $?
+echo '[ { "frame": "soon", "device": "keyboard", "key": "Space", "action": "tap" } ]' >"$work/soon.json"
+"${exe[@]}" --server --frames 5 --input-script "$work/soon.json" >>"$work/out" 2>"$work/err"
+check "a frame that is not a number fails" 1 $?
+one_error && grep -q 'events\[0\]: "frame"' "$work/err"
+check "a frame that is not a number is one error line naming the event and the field" 0 $?
+"${exe[@]}" --server --frames 5 --input-script "$work" >>"$work/out" 2>"$work/err"; check "a folder as the input script fails" 1 $?
+one_error && grep -q 'is a folder' "$work/err"; check "a folder as the input script is named as a folder" 0 $?
+"${exe[@]}" --scene Init --server --frames 30 >>"$work/out" 2>"$work/err"; check "the boot without a main menu fails" 1 $?
+grep -q "^error: scene 'MainMenu'" "$work/err"; check "the boot names the main menu it could not load" 0 $?
+for scene in start Sandbox Farm; do
+    "${exe[@]}" --scene "$scene" --server --frames 120 >>"$work/out" 2>"$work/err"
+    check "the $scene scene runs headless" 0 $?
+    ! grep -Eq '\[(Warning|Error)\]|^error:' "$work/err"; check "the $scene scene starts without a warning or error" 0 $?
+done
 
 # Without --frames the server runs until a signal; wait for its start line, then stop it with SIGTERM.
-"${exe[@]}" --server 2>"$work/server" &
+"${exe[@]}" --server >>"$work/out" 2>"$work/server" &
 pid=$!
 for _ in $(seq 1 600); do
     grep -q 'running headless' "$work/server" 2>/dev/null && break
@@ -60,21 +80,21 @@ grep -q 'stopped cleanly' "$work/server"; check "the server reports its clean st
 
 if command -v xvfb-run >/dev/null; then
     export LIBGL_ALWAYS_SOFTWARE=1
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/shot.png" --frames 30 2>"$work/err"
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/shot.png" --frames 30 >>"$work/out" 2>"$work/err"
     check "the window draws frames and writes a screenshot" 0 $?
-    "${exe[@]}" --check-png "$work/shot.png" 2>"$work/err"; check "the screenshot is not one flat colour" 0 $?
+    "${exe[@]}" --check-png "$work/shot.png" >>"$work/out" 2>"$work/err"; check "the screenshot is not one flat colour" 0 $?
     # The start scene animates (a pulsing bomb, sparks), so a later frame looks different.
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/later.png" --frames 45 2>"$work/err"
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/later.png" --frames 45 >>"$work/out" 2>"$work/err"
     ! cmp -s "$work/shot.png" "$work/later.png"; check "the picture moves between frames 30 and 45" 0 $?
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene ui-showcase --screenshot "$work/ui.png" \
-        --frames 30 2>"$work/err"
+        --frames 30 >>"$work/out" 2>"$work/err"
     check "the window draws the UI showcase over the start scene and writes a screenshot" 0 $?
-    "${exe[@]}" --check-png "$work/ui.png" 2>"$work/err"; check "the UI screenshot is not one flat colour" 0 $?
+    "${exe[@]}" --check-png "$work/ui.png" >>"$work/out" 2>"$work/err"; check "the UI screenshot is not one flat colour" 0 $?
     ! cmp -s "$work/shot.png" "$work/ui.png"; check "the UI screenshot differs from the start scene alone" 0 $?
     # Frames step at a fixed rate, so the same run draws the same picture; a click on the toggle and a wheel turn
     # over the list (pixels, origin bottom left) change it.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene ui-showcase --screenshot "$work/ui-again.png" \
-        --frames 30 2>"$work/err"
+        --frames 30 >>"$work/out" 2>"$work/err"
     cmp -s "$work/ui.png" "$work/ui-again.png"; check "the same UI run draws the same picture" 0 $?
     cat >"$work/click.json" <<'EOF2'
 [
@@ -86,42 +106,45 @@ if command -v xvfb-run >/dev/null; then
 ]
 EOF2
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene ui-showcase --screenshot "$work/ui-click.png" \
-        --frames 30 --input-script "$work/click.json" 2>"$work/err"
+        --frames 30 --input-script "$work/click.json" >>"$work/out" 2>"$work/err"
     check "the UI takes a scripted click and wheel in the window" 0 $?
     ! cmp -s "$work/ui.png" "$work/ui-click.png"; check "the click and wheel change the UI picture" 0 $?
     # The touch panel over a scene, with the static joystick so every widget is on screen.
     mkdir -p "$work/touch-data"
     echo '{ "IsDyanamicJoystick": { "int": 0 } }' >"$work/touch-data/settings.json"
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene TouchPanel --screenshot "$work/touch.png" \
-        --frames 10 --data-dir "$work/touch-data" 2>"$work/err"
+        --frames 10 --data-dir "$work/touch-data" >>"$work/out" 2>"$work/err"
     check "the window draws the touch panel over the start scene" 0 $?
     ! cmp -s "$work/shot.png" "$work/touch.png"; check "the touch panel changes the picture" 0 $?
     # FARM, and the character test scene driven by a scripted run and jump.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Farm --screenshot "$work/farm.png" --frames 20 \
-        2>"$work/err"
+        >>"$work/out" 2>"$work/err"
     check "the FARM level draws" 0 $?
-    "${exe[@]}" --check-png "$work/farm.png" 2>"$work/err"; check "the FARM screenshot is not one flat colour" 0 $?
+    "${exe[@]}" --check-png "$work/farm.png" >>"$work/out" 2>"$work/err"; check "the FARM screenshot is not one flat colour" 0 $?
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene character-test --screenshot "$work/char.png" \
-        --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json 2>"$work/err"
+        --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json >>"$work/out" 2>"$work/err"
     check "a scripted character runs and jumps in the window" 0 $?
-    "${exe[@]}" --check-png "$work/char.png" 2>"$work/err"; check "the character screenshot is not one flat colour" 0 $?
-    # Two keyboard players join the sandbox on the farm (Space, then Return) and run apart, each with their keys.
-    cat >"$work/two.json" <<'EOF2'
-[
-  { "frame": 5, "device": "keyboard", "key": "Space", "action": "tap" },
-  { "frame": 8, "device": "keyboard", "key": "Return", "action": "tap" },
-  { "frame": 20, "device": "keyboard", "key": "A", "action": "down" },
-  { "frame": 20, "device": "keyboard", "key": "RightArrow", "action": "down" },
-  { "frame": 40, "device": "keyboard", "key": "Space", "action": "tap" },
-  { "frame": 90, "device": "keyboard", "key": "A", "action": "up" }
-]
-EOF2
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Sandbox --input-script "$work/two.json" \
-        --screenshot "$work/two.png" --frames 120 2>"$work/err"
-    check "two players run on the farm and the window writes a screenshot" 0 $?
-    "${exe[@]}" --check-png "$work/two.png" 2>"$work/err"; check "the farm screenshot is not one flat colour" 0 $?
+    "${exe[@]}" --check-png "$work/char.png" >>"$work/out" 2>"$work/err"; check "the character screenshot is not one flat colour" 0 $?
+    # Two keyboard players join the sandbox on the farm (Space, then Return), jump in place, then run right and
+    # jump along; the same script drives the headless sandbox test. Each time off the ground is logged.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Sandbox \
+        --input-script tests/Game.Tests/level/Fixtures/sandbox-two-runners.input.json \
+        --screenshot "$work/two.png" --frames 440 >>"$work/out" 2>"$work/err"
+    check "two players run and jump on the farm and the window writes a screenshot" 0 $?
+    cp "$work/err" "$work/runs"
+    "${exe[@]}" --check-png "$work/two.png" >>"$work/out" 2>"$work/err"; check "the farm screenshot is not one flat colour" 0 $?
+    # The first hay bale on the farm ends at x = -9.9; a player past it left or reached the ground beyond it.
+    for player in "Player 1" "Player 2"; do
+        awk -v p="Sandbox: $player jumped" 'index($0, p) { split($0, r, "rising "); if (r[2] + 0 > 1.5) ok = 1 }
+            END { exit !ok }' "$work/runs"
+        check "$player left the ground by more than 1.5 in a jump" 0 $?
+        awk -v p="Sandbox: $player " 'index($0, p) { s = $0; while (match(s, /\(-?[0-9.]+,/)) {
+                if (substr(s, RSTART + 1, RLENGTH - 2) + 0 > -9.9) ok = 1; s = substr(s, RSTART + RLENGTH) } }
+            END { exit !ok }' "$work/runs"
+        check "$player got past the first bale" 0 $?
+    done
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Sandbox --screenshot "$work/nobody.png" \
-        --frames 120 2>"$work/err"
+        --frames 440 >>"$work/out" 2>"$work/err"
     ! cmp -s "$work/two.png" "$work/nobody.png"; check "the joined players change the farm picture" 0 $?
 else
     echo "smoke: xvfb-run not found, window smoke test skipped"

@@ -31,7 +31,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     {
         if (!MayHaveSoundDevice())
         {
-            s_log.Info("No sound device, running without sound: no sound card or sound server found");
+            s_log.Warning("No sound device, running without sound: no sound card or sound server found");
             return null;
         }
 
@@ -43,7 +43,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
                                       or InvalidOperationException or EntryPointNotFoundException)
         {
-            s_log.Info($"No sound device, running without sound: {e.Message}");
+            s_log.Warning($"No sound device, running without sound: {e.Message}");
             return null;
         }
     }

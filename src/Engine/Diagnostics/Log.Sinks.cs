@@ -4,7 +4,8 @@ using Engine.Storage;
 
 namespace Engine.Diagnostics;
 
-// The console and log file side of the log. This type is the engine's one wrapper of Console.WriteLine.
+// The console and log file side of the log. This type is the engine's one wrapper of the console. Lines go to
+// standard error, so a program's results on standard output stay apart from its log.
 public static partial class Log
 {
     /// <summary>File name of the log in the persistent data folder.</summary>
@@ -25,7 +26,7 @@ public static partial class Log
         DataPaths.PathChanged += CloseFile;
     }
 
-    /// <summary>Whether lines are written to standard output. On by default.</summary>
+    /// <summary>Whether lines are written to standard error. On by default.</summary>
     public static bool ConsoleEnabled
     {
         get => _consoleEnabled;
@@ -83,7 +84,7 @@ public static partial class Log
     }
 
 #pragma warning disable RS0030 // The log is the engine's wrapper of the console.
-    private static void WriteConsole(string line) => Console.WriteLine(line);
+    private static void WriteConsole(string line) => Console.Error.WriteLine(line);
 #pragma warning restore RS0030
 
     private static void WriteFile(string line)

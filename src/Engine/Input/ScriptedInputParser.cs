@@ -68,9 +68,12 @@ internal static class ScriptedInputParser
             return Fail("give exactly one of \"frame\" and \"time\"", out reason);
         long frame = 0;
         double time = 0;
-        if (hasFrame && (!frameElement.TryGetInt64(out frame) || frame < 0))
+        // Only numbers are asked for their value: a string or other kind would throw instead of answering.
+        if (hasFrame && (frameElement.ValueKind != JsonValueKind.Number || !frameElement.TryGetInt64(out frame)
+                         || frame < 0))
             return Fail("\"frame\" must be a whole number, 0 or more", out reason);
-        if (hasTime && (!timeElement.TryGetDouble(out time) || time < 0 || !double.IsFinite(time)))
+        if (hasTime && (timeElement.ValueKind != JsonValueKind.Number || !timeElement.TryGetDouble(out time)
+                        || time < 0 || !double.IsFinite(time)))
             return Fail("\"time\" must be a number of seconds, 0 or more", out reason);
 
         if (!TryGetString(item, "device", out var deviceText) || !TryDevice(deviceText, out var device))

@@ -116,12 +116,15 @@ public sealed class Localizer : WorldModule
         ?? CultureInfo.InvariantCulture;
 
     /// <summary>The current language's text for a term, or null when it has none.</summary>
-    public string? GetTerm(string key)
-    {
-        if (_current != null && _terms.TryGetValue(_current.Code, out var table) && table.TryGetValue(key, out var text))
-            return text;
-        return null;
-    }
+    public string? GetTerm(string key) => _current == null ? null : GetTerm(_current.Code, key);
+
+    /// <summary>A language's text for a term, or null when the language or the term is unknown.</summary>
+    public string? GetTerm(string code, string key) =>
+        _terms.TryGetValue(code, out var table) && table.TryGetValue(key, out var text) ? text : null;
+
+    /// <summary>The language of a code, or none.</summary>
+    public LanguageInfo? FindLanguage(string code) =>
+        _languages.Find(l => string.Equals(l.Code, code, StringComparison.OrdinalIgnoreCase));
 
     public bool TryGetTerm(string key, out string text)
     {
@@ -133,13 +136,22 @@ public sealed class Localizer : WorldModule
     /// The text to show for a term: its translation with {0}-style placeholders filled in the language's culture,
     /// or the key itself when the term is missing (logged once per key).
     /// </summary>
-    public string GetText(string key, params object?[] args)
+    public string GetText(string key, params object?[] args) => GetTextIn(_current, key, args);
+
+    /// <summary>
+    /// <see cref="GetText"/> in a given language rather than the current one (for lines shown in several languages
+    /// at once); the current language's when <paramref name="code"/> is empty.
+    /// </summary>
+    public string GetTextIn(string code, string key, params object?[] args) =>
+        GetTextIn(code.Length == 0 ? _current : FindLanguage(code) ?? new LanguageInfo(code, code, "", ""), key, args);
+
+    private string GetTextIn(LanguageInfo? language, string key, object?[] args)
     {
-        var text = GetTerm(key);
+        var text = language == null ? null : GetTerm(language.Code, key);
         if (text == null)
         {
-            s_log.WarnOnce("missing:" + (_current?.Code ?? "") + ":" + key,
-                $"Missing term \"{key}\" in language {_current?.Code ?? "none"}; showing the key.");
+            s_log.WarnOnce("missing:" + (language?.Code ?? "") + ":" + key,
+                $"Missing term \"{key}\" in language {language?.Code ?? "none"}; showing the key.");
             return key;
         }
 
@@ -147,7 +159,7 @@ public sealed class Localizer : WorldModule
             return text;
         try
         {
-            return string.Format(Culture, text, args);
+            return string.Format(language!.Culture, text, args);
         }
         catch (FormatException)
         {

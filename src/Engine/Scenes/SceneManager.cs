@@ -37,6 +37,9 @@ public sealed class SceneManager
     /// <summary>Raised with the old and the new active scene.</summary>
     public event Action<Scene, Scene>? ActiveSceneChanged;
 
+    /// <summary>Raised when a background load fails, with the scene's name and the reason.</summary>
+    public event Action<string, string>? SceneLoadFailed;
+
     /// <summary>Makes an empty scene in code and adds it to the loaded scenes.</summary>
     public Scene CreateScene(string name)
     {
@@ -144,8 +147,7 @@ public sealed class SceneManager
             catch (Exception ex) when (ex is AssetLoadException or IOException or InvalidOperationException
                                            or ArgumentException)
             {
-                CoreLog.Error($"Scene {op.SceneName} failed to load: {ex.Message}");
-                op.Fail(ex.Message);
+                FailLoad(op, ex.Message);
             }
 
             return;
@@ -162,9 +164,15 @@ public sealed class SceneManager
         }
         catch (AssetLoadException ex)
         {
-            CoreLog.Error($"Scene {op.SceneName} failed to load: {ex.Message}");
-            op.Fail(ex.Message);
+            FailLoad(op, ex.Message);
         }
+    }
+
+    private void FailLoad(SceneLoadOperation op, string reason)
+    {
+        CoreLog.Error($"Scene {op.SceneName} failed to load: {reason}");
+        op.Fail(reason);
+        SceneLoadFailed?.Invoke(op.SceneName, reason);
     }
 
     private Scene Activate(string name, LoadSceneMode mode, JsonElement root, string file)

@@ -59,6 +59,11 @@ public partial class Character
 
         float opacity = opacityController?.currentOpacity ?? 1f;
         sprite.Color = colour.WithAlpha(opacity);
+        if (nameTag is not null)
+        {
+            nameTag.maxOpacity = opacity;
+        }
+
         if (HasJetpack && JetPackSR is not null)
         {
             JetPackSR.Color = JetPackSR.Color.WithAlpha(opacity);
@@ -124,6 +129,11 @@ public partial class Character
         if (JetPackSR is not null)
         {
             JetPackSR.SortingOrder = order - 5;
+        }
+
+        if (sprite is not null)
+        {
+            nameTag?.MatchLayerOrder(sprite);
         }
     }
 

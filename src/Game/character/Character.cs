@@ -173,6 +173,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         sprite ??= GetComponentInChildren<SpriteRenderer>(true);
         animator ??= GetComponentInChildren<Animator>(true);
         chrRigidBody ??= GetComponent<Rigidbody2D>();
+        nameTag ??= GetComponentInChildren<NameTag>(true);
         if (DeadCollider is not null)
         {
             DeadColliderInitialPosition = DeadCollider.Transform.LocalPosition;
@@ -195,6 +196,11 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         GameEventManager.ChangeListener<GameEvent.StartPhaseEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.PlayerInGameRuleEvent>(this, true);
         ApplyAnimalSprites();
+        if (sprite is not null)
+        {
+            nameTag?.MatchLayerOrder(sprite);
+        }
+
         CharacterSounds.SetSwitch(this);
         PostSound("_Move_Stop");
         PostSound("_Sprint_Stop");
@@ -296,6 +302,8 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         UpdateIdleWarning();
         UpdateBubble();
         UpdateGuideSelectTag();
+        UpdateNameTagText();
+        FadeNameTag();
     }
 
     protected override void LateUpdate()

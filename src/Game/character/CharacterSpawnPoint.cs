@@ -44,6 +44,8 @@ public sealed class CharacterSpawnPoint : Behaviour
         character.frozen = false;
         character.Active = true;
         character.setRaycastsEnabled(true);
+        // As a sandbox seat does: the controller feeds the character and gives its prompts their glyphs.
         controller?.AddReceiver(character);
+        character.SetLocalController(controller);
     }
 }

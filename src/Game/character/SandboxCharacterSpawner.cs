@@ -19,11 +19,14 @@ namespace Game.Character;
 /// </summary>
 public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
 {
-    private static readonly Character.Animals[] SeatAnimals =
-        [Character.Animals.SHEEP, Character.Animals.RACCOON, Character.Animals.CLUCKETT, Character.Animals.HIPPO];
-
     /// <summary>The character template.</summary>
     public GameObject? prefab;
+
+    /// <summary>The animal of each seat, in seat order; later seats start over.</summary>
+    public List<Character.Animals> seatAnimals = [Character.Animals.SHEEP];
+
+    /// <summary>The player colour of each seat (its name tag), in seat order; later seats start over.</summary>
+    public List<Color> seatColors = [Color.White];
 
     /// <summary>Seconds a finally dead character lies before it is back on the start line.</summary>
     public float backOnStartSeconds = 1f;
@@ -62,12 +65,19 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
         }
 
         var seat = new Player { Number = join.Seat };
-        c.AnimalType = SeatAnimals[(join.Seat - 1) % SeatAnimals.Length];
+        c.AnimalType = seatAnimals[(join.Seat - 1) % seatAnimals.Count];
         c.networkNumber = join.Seat;
         c.localNumber = join.Seat;
         c.picked = true;
         c.LocalPlayer = seat;
-        c.associatedGamePlayer = new GamePlayer { CharacterInstance = c, LocalPlayer = seat, PickedAnimal = c.AnimalType };
+        var colour = seatColors[(join.Seat - 1) % seatColors.Count];
+        c.associatedGamePlayer = new GamePlayer
+        {
+            CharacterInstance = c, LocalPlayer = seat, PickedAnimal = c.AnimalType, PlayerColor = colour,
+            playerName = "P" + join.Seat.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        c.PlayerColor = colour;
+        c.nameTagOffline = true;
         seat.PlayerCharacter = c;
         seat.AssociatedGamePlayer = c.associatedGamePlayer;
         c.Active = true;

@@ -128,7 +128,14 @@ public partial class GameSettings : DataAsset
         }
 
         PickableButton.gameSettings = loaded;
-        loaded.BuildItemFilter();
+
+        // A scene started without the piece catalogue (a level or test scene of its own) uses the settings first;
+        // the filter is then built by the first call that needs it, once the catalogue exists.
+        if (RulesCatalogue.Current is not null)
+        {
+            loaded.BuildItemFilter();
+        }
+
         return loaded;
     }
 

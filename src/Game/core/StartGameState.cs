@@ -2,6 +2,7 @@ using Game.Pieces;
 using System.Collections;
 using System.Globalization;
 using Engine.Core;
+using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Framework;
@@ -82,6 +83,13 @@ public class StartGameState : Behaviour
         // 0.9 is the engine's mark of a scene that is read and waits for its activation.
         while (MainMenuLoad.Progress < 0.9f || !isLoaded || !SmokePool.Instance.initialized)
         {
+            if (MainMenuLoad.Error is not null)
+            {
+                // Without a main menu the boot has nowhere to go: say so instead of loading for ever.
+                ShowText(NoMainMenuText());
+                yield break;
+            }
+
             yield return null;
         }
 
@@ -95,6 +103,18 @@ public class StartGameState : Behaviour
         yield return null;
 
         MainMenuLoad.AllowSceneActivation = true;
+    }
+
+    // In English and Chinese at once: the player may read either.
+    private string NoMainMenuText()
+    {
+        const string term = "Init/NoMainMenu";
+        if (GameObject.World.GetModule<Localizer>() is not { } texts)
+        {
+            return term;
+        }
+
+        return texts.GetTextIn("en", term) + "\n" + texts.GetTextIn("zh", term);
     }
 
     private void ShowText(string text)

@@ -173,7 +173,7 @@ public partial class EasyTouchPannel : Behaviour
         CameraFollowLocalOnly = StoredValues.GetInt(cameraFollow, 1) == 1;
         int kick = StoredValues.GetInt(autoKick, 30);
         settings.currentLobbyAFKAutoKickTime = kick;
-        GameLog.Info("获取踢人" + settings.CurrentLobbyAFKAutoKickTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameLog.Debug("获取踢人" + settings.CurrentLobbyAFKAutoKickTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
         settings.AFKAutoKickTime = kick;
         settings.OnlinePlayerNames = (OnlinePlayerNames)StoredValues.GetInt(NameDisplayKey, (int)settings.OnlinePlayerNames);
         settings.CrossPlatformToggle = StoredValues.GetInt(netShow, 0) == 0;

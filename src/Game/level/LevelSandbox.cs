@@ -25,6 +25,9 @@ public class LevelSandbox : Behaviour
     public List<KeyCode> joinKeys = [KeyCode.Space, KeyCode.Return];
     public GamepadButton joinButton = GamepadButton.Action1;
 
+    /// <summary>Tells newcomers how to join; hidden once every seat is taken.</summary>
+    public GameObject? joinPrompt;
+
     private readonly List<SandboxJoin> _joined = [];
     private readonly List<GameObject> _placed = [];
 
@@ -83,6 +86,11 @@ public class LevelSandbox : Behaviour
         }
 
         _joined.Add(join);
+        if (_joined.Count >= maxPlayers)
+        {
+            joinPrompt?.SetActive(false);
+        }
+
         var fraction = (join.Seat - 1) / (float)Math.Max(maxPlayers - 1, 1);
         var spawn = LoadedLevel.GetSpawnPosition(fraction);
         var device = join.Gamepad is { } pad ? "gamepad " + pad.Name : "key " + join.JoinKey;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Players;
 
 namespace Game.Net;
@@ -25,4 +26,10 @@ public class GamePlayer
 
     /// <summary>The idle kick was already asked for this player.</summary>
     public bool WasKicked;
+
+    /// <summary>The name shown for the player; empty until known.</summary>
+    public string playerName = string.Empty;
+
+    /// <summary>The player's colour (name tags, bubbles).</summary>
+    public Color PlayerColor = Color.White;
 }

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Input;
 using Game.Players;
 
@@ -17,6 +18,9 @@ public class LobbyPlayer : InputReceiver
 
     /// <summary>The player belongs to this machine.</summary>
     public bool IsLocalPlayer { get; set; } = true;
+
+    /// <summary>The player's colour in the lobby.</summary>
+    public Color PlayerColor = Color.White;
 
     /// <summary>The seat's character in the lobby, or none.</summary>
     public Character.Character? characterInstance;

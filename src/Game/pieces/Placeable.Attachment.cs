@@ -153,7 +153,7 @@ public partial class Placeable
         OriginalRotation = Transform.Rotation;
         originalScale = Transform.LocalScale;
         ShowGuides(false);
-        PiecesLog.Info("Placing " + UsefulName);
+        PiecesLog.Debug("Placing " + UsefulName);
         LinkToRestingPieces();
         SwitchColliderTo(ColliderModeEnum.PlacedPhase);
         if (sendEvent)

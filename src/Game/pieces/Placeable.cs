@@ -303,7 +303,8 @@ public partial class Placeable : Behaviour, IGameEventListener
         }
 
         AllPlaceables.Add(this);
-        PiecesLog.Warning("  AllPlaceables.Add " + GameObject.Name);
+        // Informative, once per piece made: kept for tracing, below the default level.
+        PiecesLog.Debug("  AllPlaceables.Add " + GameObject.Name);
         relativeAttachPosition = Transform.LocalPosition;
         AssignCreationID();
         spriteSortOrder = new SortOrder(GameObject, LimitToArtSprites);

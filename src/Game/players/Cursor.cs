@@ -1,4 +1,5 @@
 using Game.Input;
+using Game.Net;
 
 namespace Game.Players;
 
@@ -10,6 +11,12 @@ public class Cursor : InputReceiver
 
     /// <summary>The local seat the cursor belongs to.</summary>
     public int localNumber;
+
+    /// <summary>The lobby player the cursor belongs to, or none.</summary>
+    public LobbyPlayer? AssociatedLobbyPlayer;
+
+    /// <summary>The match player the cursor belongs to, or none.</summary>
+    public GamePlayer? AssociatedGamePlayer;
 
     /// <summary>The controller whose glyphs the cursor shows.</summary>
     public Controller? LocalController { get; private set; }

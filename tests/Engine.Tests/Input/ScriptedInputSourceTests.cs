@@ -95,6 +95,10 @@ public class ScriptedInputSourceTests
     [InlineData("[ { \"frame\": 0, \"device\": \"gamepad\", \"pad\": 0, \"action\": \"down\", \"button\": \"3\" } ]", "must name a pad control")]
     [InlineData("[ { \"frame\": 0, \"device\": \"gamepad\", \"pad\": 0, \"action\": \"axis\", \"control\": \"LeftStick\", \"value\": 1 } ]", "a stick needs")]
     [InlineData("[ {}, { \"frame\": 0 ", "not valid JSON")]
+    [InlineData("[ { \"frame\": \"soon\", \"device\": \"keyboard\", \"key\": \"A\", \"action\": \"tap\" } ]", "events[0]: \"frame\" must be")]
+    [InlineData("[ { \"frame\": 0, \"device\": \"keyboard\", \"key\": \"A\", \"action\": \"tap\" }, { \"time\": \"later\", \"device\": \"keyboard\", \"key\": \"A\", \"action\": \"tap\" } ]", "events[1]: \"time\" must be")]
+    [InlineData("[ { \"frame\": [1], \"device\": \"keyboard\", \"key\": \"A\", \"action\": \"tap\" } ]", "\"frame\" must be")]
+    [InlineData("[ { \"time\": null, \"device\": \"keyboard\", \"key\": \"A\", \"action\": \"tap\" } ]", "\"time\" must be")]
     public void MalformedScriptsAreRefusedNamingFileEventAndReason(string json, string reason)
     {
         Assert.False(ScriptedInputSource.TryParse(json, "bad.json", out var source, out var error));
@@ -126,5 +130,20 @@ public class ScriptedInputSourceTests
         var path = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "none.json");
         Assert.False(ScriptedInputSource.TryLoad(path, out _, out var error));
         Assert.Contains("none.json", error);
+    }
+
+    [Fact]
+    public void AFolderGivenAsTheScriptIsNamedAsAFolder()
+    {
+        var folder = Directory.CreateTempSubdirectory("input-").FullName;
+        try
+        {
+            Assert.False(ScriptedInputSource.TryLoad(folder, out _, out var error));
+            Assert.Equal($"{folder}: cannot read the input script: it is a folder, not a file", error);
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
     }
 }

@@ -96,4 +96,28 @@ public class LocalizerTests
         localizer.SetLanguage("en");
         Assert.Equal("2.5 left", localizer.GetText("menu.count", 2.5));
     }
+
+    [Fact]
+    public void ALineWithItsOwnLanguageKeepsItWhenTheCurrentLanguageChanges()
+    {
+        using var ui = new UIFixture();
+        var localizer = ui.World.AddModule(new Localizer());
+        localizer.AddLanguage(new LanguageInfo("en", "English", "en-US", "Sans"),
+            new Dictionary<string, string> { ["hello"] = "Hello" });
+        localizer.AddLanguage(new LanguageInfo("zh", "中文", "zh-CN", "SansSC"),
+            new Dictionary<string, string> { ["hello"] = "你好" });
+        localizer.SetLanguage("en");
+
+        var label = ui.Rect("Label", ui.Canvas, Vector2.Zero, new Vector2(200f, 40f)).GameObject.AddComponent<Text>();
+        var chinese = label.GameObject.AddComponent<LocalizedText>();
+        chinese.Language = "zh";
+        chinese.Term = "hello";
+        var world = new GameObject("World Line").AddComponent<Engine.Rendering.TextRenderer>();
+        world.GameObject.AddComponent<LocalizedText>().Term = "hello";
+
+        Assert.Equal(("你好", "SansSC", "Hello"), (label.Value, label.Font, world.Text));
+        localizer.SetLanguage("zh");
+        localizer.SetLanguage("en");
+        Assert.Equal(("你好", "SansSC", "Hello"), (label.Value, label.Font, world.Text));
+    }
 }

@@ -84,10 +84,13 @@ public sealed class AuthoredAssetsTests : IDisposable
     {
         var backend = new NullRenderBackend(new System.Numerics.Vector2(1280, 720));
         _world.AddModule(new RenderingModule(backend));
+        var texts = _world.AddModule(Engine.Localization.Localizer.Load(_world.Assets));
         _world.Scenes.LoadScene("start");
         _world.RunFrames(30, 1f / 60f);
         var commands = backend.LastFrame!.Passes.Single().Commands;
-        Assert.Contains(commands, c => c.Text == "房间已满人 · The room is full");
+        // The welcome line in both languages, whichever is current.
+        Assert.Contains(commands, c => c.Text == texts.GetTextIn("en", "Start/Welcome") && c.Text.StartsWith("Welcome"));
+        Assert.Contains(commands, c => c.Text == texts.GetTextIn("zh", "Start/Welcome") && c.Text.StartsWith("欢迎"));
         Assert.DoesNotContain(commands, c => c.Sprite is { IsPlaceholder: true });
         Assert.True(_complaints.Count == 0, string.Join("\n", _complaints));
     }

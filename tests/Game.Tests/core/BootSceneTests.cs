@@ -75,4 +75,24 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal("Init", scenes.ActiveScene.Name);
         Assert.DoesNotContain("Done waiting for initialization, loading main menu.", _log.At(LogLevel.Info));
     }
+
+    [Fact]
+    public void Without_a_main_menu_the_boot_says_so_in_both_languages_and_the_failure_is_reported()
+    {
+        using var noMenu = new SceneWorld();
+        var texts = noMenu.World.AddModule(new Engine.Localization.Localizer());
+        texts.AddLanguage(new("en", "English", "en-US", ""), new Dictionary<string, string> { ["Init/NoMainMenu"] = "No menu" });
+        texts.AddLanguage(new("zh", "中文", "zh-CN", ""), new Dictionary<string, string> { ["Init/NoMainMenu"] = "没有菜单" });
+        texts.SetLanguage("en");
+        var failed = new List<string>();
+        noMenu.World.Scenes.SceneLoadFailed += (name, _) => failed.Add(name);
+        noMenu.World.Scenes.LoadScene("Init");
+        var boot = noMenu.World.Find("Start Game State")!.GetComponent<StartGameState>()!;
+
+        noMenu.Step(30);
+
+        Assert.Equal(["MainMenu"], failed);
+        Assert.Equal("No menu\n没有菜单", boot.LoadText!.Value);
+        Assert.Equal("Init", noMenu.World.Scenes.ActiveScene.Name);
+    }
 }

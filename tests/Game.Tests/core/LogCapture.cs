@@ -9,9 +9,12 @@ internal sealed class LogCapture : IDisposable
     private readonly List<(LogLevel Level, string Text)> _lines = [];
     private readonly bool _console = Log.ConsoleEnabled;
     private readonly bool _file = Log.FileEnabled;
+    private readonly LogLevel _minimum = Log.MinimumLevel;
 
-    public LogCapture()
+    /// <summary>Captures lines from <paramref name="minimum"/> up (Debug lines included when asked).</summary>
+    public LogCapture(LogLevel minimum = LogLevel.Info)
     {
+        Log.MinimumLevel = minimum;
         Log.ConsoleEnabled = false;
         Log.FileEnabled = false;
         Log.MessageLogged += OnLine;
@@ -35,6 +38,7 @@ internal sealed class LogCapture : IDisposable
         Log.MessageLogged -= OnLine;
         Log.ConsoleEnabled = _console;
         Log.FileEnabled = _file;
+        Log.MinimumLevel = _minimum;
     }
 
     private void OnLine(LogMessage message)

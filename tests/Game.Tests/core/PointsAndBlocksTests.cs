@@ -82,7 +82,11 @@ public sealed class PointsAndBlocksTests : IDisposable
         var settings = new GameSettings();
         GameSettings.Loader = () => settings;
 
+        // The settings' first use before any catalogue is quiet; a call that needs the filter then warns.
         GameSettings.GetInstance();
+        Assert.Empty(settings.itemFilter);
+        Assert.Empty(log.At(LogLevel.Warning));
+        GameSettings.EnsureItemFilterBuilt();
         Assert.Empty(settings.itemFilter);
         Assert.Single(log.At(LogLevel.Warning));
 

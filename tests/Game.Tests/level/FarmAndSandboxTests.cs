@@ -84,6 +84,18 @@ public sealed class FarmAndSandboxTests : IDisposable
     }
 
     [Fact]
+    public void The_sandbox_keeps_its_pieces_clear_of_the_start_line()
+    {
+        _world.World.Scenes.LoadScene("Farm");
+        _world.Step();
+        var level = EngineObject.FindObjectOfType<Game.Level.Level>()!;
+        float from = level.StartPoint!.Position.X - 2f, to = level.StartPoint2!.Position.X + 2f;
+
+        var listed = _world.World.Assets.Load<SandboxPieceList>("sandbox/pieces").pieces;
+        Assert.All(listed, p => Assert.False(p.position.X > from && p.position.X < to, $"{p.name} at {p.position}"));
+    }
+
+    [Fact]
     public void Players_join_once_per_key_or_pad_up_to_four_and_the_camera_frames_them()
     {
         var spawner = new RecordingSpawner();

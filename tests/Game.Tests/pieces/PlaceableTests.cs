@@ -85,10 +85,10 @@ public sealed class PlaceableTests : IDisposable
     [Fact]
     public void Pieces_stay_registered_from_creation_to_destruction()
     {
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLevel.Debug);
         var piece = _level.Piece("Block", Vector2.Zero);
         Assert.Contains(piece, Placeable.AllPlaceables);
-        Assert.Contains("  AllPlaceables.Add Block", log.At(LogLevel.Warning));
+        Assert.Contains("  AllPlaceables.Add Block", log.At(LogLevel.Debug));
 
         EngineObject.DestroyImmediate(piece.GameObject);
         Assert.DoesNotContain(piece, Placeable.AllPlaceables);

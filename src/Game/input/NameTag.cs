@@ -1,0 +1,175 @@
+using Engine.Core;
+using Engine.Rendering;
+using Game.Net;
+using Game.Players;
+
+namespace Game.Input;
+
+/// <summary>
+/// The small tag that floats with a character or a cursor and shows its player's name in the player's colour.
+/// The owner writes <see cref="currentAlpha"/> (and caps it with <see cref="maxOpacity"/>) every frame; the tag
+/// gives the alpha to its text and backing only when it changes. The two platform icons never show on this
+/// platform.
+/// </summary>
+public sealed class NameTag : Behaviour
+{
+    /// <summary>The name.</summary>
+    public TextRenderer? nameBox;
+
+    /// <summary>The plate behind the name; faded with it.</summary>
+    public SpriteRenderer? backing;
+
+    /// <summary>The game's own network icon.</summary>
+    public GameObject? ZqmNetIcon;
+
+    /// <summary>The verified-account icon.</summary>
+    public GameObject? PSNVerifiedIcon;
+
+    /// <summary>Alpha last applied to the text and backing.</summary>
+    public float lastAlpha = -1f;
+
+    /// <summary>Wanted alpha; written by the owner.</summary>
+    public float currentAlpha = 1f;
+
+    /// <summary>Upper bound of the alpha; written by the owner.</summary>
+    public float maxOpacity = 1f;
+
+    /// <summary>The match player whose name the tag follows once known.</summary>
+    public GamePlayer? player;
+
+    private Color _colour = Color.White;
+    private float _backingAlpha = 1f;
+
+    /// <summary>How many times a new alpha was applied; it counts only changes of the alpha.</summary>
+    public int AlphaWrites { get; private set; }
+
+    /// <summary>The shown text.</summary>
+    public string Currentname => nameBox?.Text ?? string.Empty;
+
+    /// <summary>The colour the name is shown in, before fading.</summary>
+    public Color NameColour => _colour;
+
+    protected override void Awake()
+    {
+        if (nameBox is not null)
+        {
+            _colour = nameBox.Color.WithAlpha(1f);
+            nameBox.Text = string.Empty;
+        }
+
+        _backingAlpha = backing?.Color.A ?? 1f;
+        ZqmNetIcon?.SetActive(false);
+        PSNVerifiedIcon?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        currentAlpha = MathF.Min(currentAlpha, maxOpacity);
+        if (currentAlpha != lastAlpha)
+        {
+            lastAlpha = currentAlpha;
+            AlphaWrites++;
+            ApplyAlpha();
+        }
+
+        if (player is not null && Currentname != player.playerName)
+        {
+            Show(player.playerName);
+        }
+    }
+
+    /// <summary>
+    /// Shows a character's name: coloured by its lobby player, then by its game player, whose name it shows and
+    /// remembers; without a game player the remembered player's name when it is set, else <paramref name="name"/>.
+    /// </summary>
+    public void setNameBoxText(string name, Character.Character character)
+    {
+        ArgumentNullException.ThrowIfNull(character);
+        SetNameBoxText(name, character.associatedLobbyPlayer, character.associatedGamePlayer);
+    }
+
+    /// <summary>The same as for a character, with the cursor's lobby and game player.</summary>
+    public void setNameBoxText(string name, Cursor cursor)
+    {
+        ArgumentNullException.ThrowIfNull(cursor);
+        SetNameBoxText(name, cursor.AssociatedLobbyPlayer, cursor.AssociatedGamePlayer);
+    }
+
+    /// <summary>Draws the tag on the renderer's sorting layer, one order above it.</summary>
+    public void MatchLayerOrder(SpriteRenderer spriteRenderer)
+    {
+        ArgumentNullException.ThrowIfNull(spriteRenderer);
+        if (backing is not null)
+        {
+            backing.SortingLayerName = spriteRenderer.SortingLayerName;
+            backing.SortingOrder = spriteRenderer.SortingOrder + 1;
+        }
+
+        if (nameBox is not null)
+        {
+            nameBox.SortingLayerName = spriteRenderer.SortingLayerName;
+            nameBox.SortingOrder = spriteRenderer.SortingOrder + (backing is null ? 1 : 2);
+        }
+    }
+
+    /// <summary>Shows this tag's icons for the player.</summary>
+    public void UpdateIcons(LobbyPlayer? lobbyPlayer) =>
+        UpdateIcons(lobbyPlayer, ZqmNetIcon, PSNVerifiedIcon, usePlayerColor: true);
+
+    /// <summary>
+    /// The icons show only on a PlayStation Network machine; this machine is not one, so both are switched off.
+    /// </summary>
+    public static void UpdateIcons(LobbyPlayer? lobbyPlayer, GameObject? netIcon, GameObject? verifiedIcon,
+        bool usePlayerColor)
+    {
+        netIcon?.SetActive(false);
+        verifiedIcon?.SetActive(false);
+    }
+
+    private void SetNameBoxText(string name, LobbyPlayer? lobbyPlayer, GamePlayer? gamePlayer)
+    {
+        if (lobbyPlayer is not null)
+        {
+            SetColour(lobbyPlayer.PlayerColor);
+        }
+
+        if (gamePlayer is not null)
+        {
+            SetColour(gamePlayer.PlayerColor);
+            Show(gamePlayer.playerName);
+            player = gamePlayer;
+        }
+        else
+        {
+            Show(player?.playerName ?? name);
+        }
+    }
+
+    private void Show(string text)
+    {
+        if (nameBox is not null)
+        {
+            nameBox.Text = text;
+        }
+    }
+
+    private void SetColour(Color colour)
+    {
+        _colour = colour.WithAlpha(1f);
+        ApplyAlpha();
+    }
+
+    private void ApplyAlpha()
+    {
+        float alpha = MathF.Max(lastAlpha, 0f);
+        if (nameBox is not null)
+        {
+            nameBox.Color = _colour.WithAlpha(alpha);
+        }
+
+        if (backing is not null)
+        {
+            backing.Color = backing.Color.WithAlpha(_backingAlpha * alpha);
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using Engine.Core;
+using Engine.Rendering;
+using Game.Input;
+using Game.Net;
+using Game.Players;
+using Game.Tests.Core;
+using Chr = Game.Character.Character;
+
+namespace Game.Tests.Input;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class NameTagTests : IDisposable
+{
+    private readonly InputTestWorld _world = new();
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        Chr.AllCharacters.Clear();
+    }
+
+    private static NameTag Tag(bool withBacking = true)
+    {
+        var go = new GameObject("Name Tag");
+        var text = go.AddComponent<TextRenderer>();
+        text.Text = "editor text";
+        SpriteRenderer? plate = null;
+        if (withBacking)
+        {
+            plate = new GameObject("Plate").AddComponent<SpriteRenderer>();
+            plate.Transform.SetParent(go.Transform, false);
+        }
+
+        var tag = go.AddComponent<NameTag>();
+        tag.nameBox = text;
+        tag.backing = plate;
+        return tag;
+    }
+
+    [Fact]
+    public void The_tag_starts_empty_and_its_alpha_is_capped_and_written_only_when_it_changes()
+    {
+        var tag = Tag();
+        tag.nameBox!.Text = string.Empty;
+        Assert.Equal(string.Empty, tag.Currentname);
+
+        tag.maxOpacity = 0.5f;
+        _world.Frames(3);
+
+        Assert.Equal(0.5f, tag.currentAlpha);
+        Assert.Equal(0.5f, tag.nameBox.Color.A, 3);
+        Assert.Equal(0.5f, tag.backing!.Color.A, 3);
+        Assert.Equal(1, tag.AlphaWrites);
+
+        tag.maxOpacity = 1f;
+        tag.currentAlpha = 0.8f;
+        _world.Frames(2);
+        Assert.Equal(0.8f, tag.nameBox.Color.A, 3);
+        Assert.Equal(2, tag.AlphaWrites);
+    }
+
+    [Fact]
+    public void The_name_comes_from_the_game_player_in_its_colour_and_is_remembered_without_one()
+    {
+        var tag = Tag();
+        var character = new GameObject("Character").AddComponent<Chr>();
+        var red = new Color(1f, 0.2f, 0.2f);
+        var player = new GamePlayer { playerName = "Ada", PlayerColor = red };
+        character.associatedLobbyPlayer = new LobbyPlayer { PlayerColor = new Color(0f, 0f, 1f) };
+        character.associatedGamePlayer = player;
+
+        tag.setNameBoxText("given", character);
+        Assert.Equal(("Ada", red), (tag.Currentname, tag.NameColour));
+
+        // Without a game player the remembered player's name wins over the given one.
+        character.associatedGamePlayer = null;
+        tag.setNameBoxText("given", character);
+        Assert.Equal("Ada", tag.Currentname);
+        Assert.Equal(new Color(0f, 0f, 1f), tag.NameColour);
+
+        // The tag follows a rename of the remembered player.
+        player.playerName = "Grace";
+        _world.Frames();
+        Assert.Equal("Grace", tag.Currentname);
+
+        var fresh = Tag();
+        fresh.setNameBoxText("given", new Cursor());
+        Assert.Equal("given", fresh.Currentname);
+    }
+
+    [Theory]
+    [InlineData(true, 11, 12)]
+    [InlineData(false, -1, 11)]
+    public void The_tag_draws_just_above_the_sprite_on_its_layer(bool withBacking, int plateOrder, int textOrder)
+    {
+        var tag = Tag(withBacking);
+        var sprite = new GameObject("Body").AddComponent<SpriteRenderer>();
+        sprite.SortingLayerName = "Player";
+        sprite.SortingOrder = 10;
+
+        tag.MatchLayerOrder(sprite);
+
+        Assert.Equal(("Player", textOrder), (tag.nameBox!.SortingLayerName, tag.nameBox.SortingOrder));
+        if (withBacking)
+        {
+            Assert.Equal(("Player", plateOrder), (tag.backing!.SortingLayerName, tag.backing.SortingOrder));
+        }
+    }
+
+    [Fact]
+    public void Both_platform_icons_stay_off_here()
+    {
+        var tag = Tag();
+        tag.ZqmNetIcon = new GameObject("Net Icon");
+        tag.PSNVerifiedIcon = new GameObject("Verified Icon");
+
+        tag.UpdateIcons(new LobbyPlayer());
+
+        Assert.False(tag.ZqmNetIcon.ActiveSelf || tag.PSNVerifiedIcon.ActiveSelf);
+    }
+}
