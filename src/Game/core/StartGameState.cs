@@ -4,7 +4,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
-using Game.Framework;
+using GameFramework.Util;
 using Game.Hud;
 using Game.Lobby;
 using Game.Net;
