@@ -44,6 +44,14 @@ internal sealed class FrameworkWorld : IDisposable
         }
     }
 
+    /// <summary>Makes a new empty scene the active one and unloads the old one, as a scene load does.</summary>
+    public void SwitchScene(string name)
+    {
+        var old = World.Scenes.ActiveScene;
+        World.Scenes.SetActiveScene(World.Scenes.CreateScene(name));
+        World.Scenes.UnloadSceneAsync(old);
+    }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
@@ -84,6 +92,5 @@ internal sealed class FrameworkWorld : IDisposable
         GameEntry.ResetForTests();
         GFLog.IsEnable = false;
         GFLog.MinLogLevel = GameFramework.Util.LogLevel.Debug;
-        Time.TimeScale = 1f;
     }
 }
