@@ -21,6 +21,13 @@ public sealed class ProcedureComponent : ComponentBase
     private string[] m_Procedures = [];
     private Fsm<ProcedureComponent>? m_Fsm;
 
+    /// <summary>The full name of the entry procedure (scene data).</summary>
+    internal string StartProcedure
+    {
+        get => m_StartProcedure;
+        set => m_StartProcedure = value;
+    }
+
     /// <summary>The full names of the procedure classes the machine was built from, in ascending order.</summary>
     public IReadOnlyList<string> Procedures => m_Procedures;
 

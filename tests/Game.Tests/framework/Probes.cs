@@ -16,6 +16,9 @@ internal abstract class ProbeBase : ComponentBase
 
     public int Clears { get; private set; }
 
+    /// <summary>Whether update steps go into the journal too.</summary>
+    public bool RecordUpdates { get; set; }
+
     /// <summary>Frames (counted from 1) whose update step throws.</summary>
     public HashSet<int> ThrowOnUpdate { get; } = [];
 
@@ -40,6 +43,11 @@ internal abstract class ProbeBase : ComponentBase
     public override void OnUpdate(float deltaTime, float realDeltaTime)
     {
         Updates.Add((deltaTime, realDeltaTime));
+        if (RecordUpdates)
+        {
+            Journal.Add(Name + ".update");
+        }
+
         if (ThrowOnUpdate.Contains(Updates.Count))
         {
             throw new InvalidOperationException(Name + " failed");
