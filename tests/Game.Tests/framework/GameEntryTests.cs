@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Core;
 using Game.Framework;
 using Game.Tests.Core;
@@ -130,8 +131,10 @@ public sealed class GameEntryTests : IDisposable
         var template = _fw.World.Assets.Load<GameObject>("prefabs/framework/GameEntry");
         var root = EngineObject.Instantiate(template);
         _fw.Step(2);
+        var ticks = 0;
+        GameEntry.Coroutine.StartRoutine(Count());
         _fw.SwitchScene("Later");
-        _fw.Step();
+        _fw.Step(3);
 
         Assert.False(root.IsDestroyed);
         Assert.Equal(19, root.GetComponentsInChildren<Behaviour>().Length);
@@ -140,5 +143,15 @@ public sealed class GameEntryTests : IDisposable
         Assert.True(GameEntry.Procedure.CurrentStateIsTarget<ProcedureLaunch>());
         Assert.Equal(18, GameEntry.Procedure.Procedures.Count);
         Assert.Single(_fw.Lines(EngineLevel.Info), l => l == Ready);
+        Assert.Equal(4, ticks);
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
     }
 }
