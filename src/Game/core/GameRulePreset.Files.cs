@@ -1,5 +1,5 @@
 using Engine.Audio;
-using Game.Framework;
+using GameFramework.Util;
 using Game.Hud;
 
 namespace Game.Core;

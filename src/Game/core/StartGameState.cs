@@ -5,7 +5,7 @@ using Engine.Core;
 using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
-using Game.Framework;
+using GameFramework.Util;
 using Game.Hud;
 using Game.Lobby;
 using Game.Net;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine.Core;
 using Engine.Scenes;
-using Game.Framework;
+using GameFramework.Util;
 
 namespace Game.Core;
 

@@ -1,15 +1,115 @@
-using Engine.Diagnostics;
+using Engine.Core;
+using EngineLog = Engine.Diagnostics.Log;
 
-namespace Game.Framework;
+namespace GameFramework.Util;
 
-/// <summary>The application framework's log: lines at Debug, Info and Error level, each as "[GFLog]: text".</summary>
+/// <summary>
+/// The framework log: every line goes to the engine log with the prefix "[GFLog]: "; debug and info lines carry a
+/// colour tag. The level writers write nothing until the framework root switches the log on, and drop lines below
+/// <see cref="MinLogLevel"/> (error lines pass at any level) before building any text.
+/// </summary>
+/// <remarks>
+/// The context arguments name the object a line is about; the engine log keeps no link to objects, so they are
+/// accepted for the callers' sake and otherwise unused.
+/// </remarks>
 public static class GFLog
 {
-    private static readonly Logger _log = Log.For("Framework");
+    private const string Prefix = "[GFLog]: ";
 
-    public static void Debug(string message) => _log.Debug("[GFLog]: " + message);
+    private static readonly Color DebugColor = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Color Debug2Color = new(1f, 1f, 1f, 1f);
+    private static readonly Color Debug3Color = new(0f, 1f, 1f, 1f);
+    private static readonly Color InfoColor = new(0f, 1f, 0f, 1f);
 
-    public static void Info(string message) => _log.Info("[GFLog]: " + message);
+    /// <summary>The lowest level the level writers write; Debug at start, raised to Info by the launch.</summary>
+    public static LogLevel MinLogLevel { get; set; } = LogLevel.Debug;
 
-    public static void Error(string message) => _log.Error("[GFLog]: " + message);
+    /// <summary>The global switch of the level writers; off until the framework root is created.</summary>
+    public static bool IsEnable { get; set; }
+
+    /// <summary>"[GFLog]: " followed by the text form of <paramref name="msg"/>.</summary>
+    public static string GetFormatMsg(object? msg) => Prefix + msg;
+
+    /// <summary>The text inside a colour tag: "&lt;color=#RRGGBBAA&gt;" … "&lt;/color&gt;".</summary>
+    public static string CoverByColor(object? msg, Color color) => "<color=" + color.ToHex() + ">" + msg + "</color>";
+
+    /// <summary>The formatted line in a colour tag.</summary>
+    public static string GetLogColorMsg(object? msg, Color color) => CoverByColor(GetFormatMsg(msg), color);
+
+    /// <summary>Writes the coloured line as an info entry, whatever the switch and the level.</summary>
+    public static void Log(object? msg, Color color) => EngineLog.Info(GetLogColorMsg(msg, color));
+
+    /// <inheritdoc cref="Log(object?, Color)"/>
+    public static void Log(object? msg, EngineObject? context, Color color) => Log(msg, color);
+
+    /// <summary>Writes the formatted line as a warning entry, whatever the switch and the level.</summary>
+    public static void LogWarning(object? msg) => EngineLog.Warning(GetFormatMsg(msg));
+
+    /// <inheritdoc cref="LogWarning(object?)"/>
+    public static void LogWarning(object? msg, EngineObject? context) => LogWarning(msg);
+
+    /// <summary>Writes the formatted line as an error entry, whatever the switch and the level.</summary>
+    public static void LogError(object? msg) => EngineLog.Error(GetFormatMsg(msg));
+
+    /// <inheritdoc cref="LogError(object?)"/>
+    public static void LogError(object? msg, EngineObject? context) => LogError(msg);
+
+    /// <summary>A grey info entry, written at level Debug and below.</summary>
+    public static void Debug(object? msg) => Coloured(LogLevel.Debug, msg, DebugColor);
+
+    /// <inheritdoc cref="Debug(object?)"/>
+    public static void Debug(object? msg, EngineObject? context) => Debug(msg);
+
+    /// <summary>A white info entry, written at level Debug2 and below.</summary>
+    public static void Debug2(object? msg) => Coloured(LogLevel.Debug2, msg, Debug2Color);
+
+    /// <inheritdoc cref="Debug2(object?)"/>
+    public static void Debug2(object? msg, EngineObject? context) => Debug2(msg);
+
+    /// <summary>A cyan info entry, written at level Debug3 and below.</summary>
+    public static void Debug3(object? msg) => Coloured(LogLevel.Debug3, msg, Debug3Color);
+
+    /// <inheritdoc cref="Debug3(object?)"/>
+    public static void Debug3(object? msg, EngineObject? context) => Debug3(msg);
+
+    /// <summary>A green info entry, written at level Info and below.</summary>
+    public static void Info(object? msg) => Coloured(LogLevel.Info, msg, InfoColor);
+
+    /// <inheritdoc cref="Info(object?)"/>
+    public static void Info(object? msg, EngineObject? context) => Info(msg);
+
+    /// <summary>An info entry in the given colour, written at level Info and below.</summary>
+    public static void Info(object? msg, Color color) => Coloured(LogLevel.Info, msg, color);
+
+    /// <inheritdoc cref="Info(object?, Color)"/>
+    public static void Info(object? msg, EngineObject? context, Color color) => Info(msg, color);
+
+    /// <summary>An uncoloured warning entry, written at level Warning and below.</summary>
+    public static void Warning(object? msg)
+    {
+        if (Passes(LogLevel.Warning))
+        {
+            LogWarning(msg);
+        }
+    }
+
+    /// <summary>An uncoloured error entry, written at any level once the log is switched on.</summary>
+    public static void Error(object? msg)
+    {
+        if (IsEnable)
+        {
+            LogError(msg);
+        }
+    }
+
+    private static bool Passes(LogLevel level) => IsEnable && (int)MinLogLevel <= (int)level;
+
+    // The test comes first so that a dropped line never formats its argument.
+    private static void Coloured(LogLevel level, object? msg, Color color)
+    {
+        if (Passes(level))
+        {
+            Log(msg, color);
+        }
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Game.Core;
+using GameMain.Const;
 
 namespace Game.Input;
 
@@ -196,7 +197,7 @@ public partial class EasyTouchPannel
             leftJoystick.thumbSensitivity = value;
         }
 
-        StoredValues.Store.SetFloat(SensitivityKey, value);
+        StoredValues.Store.SetFloat(SaveKey.ThumbSensitivity, value);
     }
 
     private static bool Near(Color a, Color b)

@@ -6,6 +6,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Game.Core;
 using Game.Ui;
+using GameMain.Const;
 
 namespace Game.Input;
 
@@ -21,13 +22,6 @@ public partial class EasyTouchPannel : Behaviour
     public const string showName = "showName";
     public const string netShow = "netShow";
 
-    private const string DynamicJoystickKey = "IsDyanamicJoystick";
-    private const string JoystickOrDpadKey = "IsJoysticOrDpad";
-    private const string SprintKey = "IsPressOrTabSprint";
-    private const string JumpKey = "IsPressOrTabJump";
-    private const string OffsetKey = "OffsetControl";
-    private const string SensitivityKey = "ThumbSensitivity1";
-    private const string NameDisplayKey = "OnlineSettingsNameDisplay";
     private const string PrefabPath = "prefabs/input/EasyTouchPannel";
     private const float PinchDeadPixels = 3f;
     private const float PinchPixelsPerStep = 500f;
@@ -175,7 +169,7 @@ public partial class EasyTouchPannel : Behaviour
         settings.currentLobbyAFKAutoKickTime = kick;
         GameLog.Debug("获取踢人" + settings.CurrentLobbyAFKAutoKickTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
         settings.AFKAutoKickTime = kick;
-        settings.OnlinePlayerNames = (OnlinePlayerNames)StoredValues.GetInt(NameDisplayKey, (int)settings.OnlinePlayerNames);
+        settings.OnlinePlayerNames = (OnlinePlayerNames)SaveKey.GetOnlineSettingsNameDisplay((int)settings.OnlinePlayerNames);
         settings.CrossPlatformToggle = StoredValues.GetInt(netShow, 0) == 0;
     }
 
@@ -208,11 +202,11 @@ public partial class EasyTouchPannel : Behaviour
         canvasGroup ??= GetComponent<CanvasGroup>();
         ResetButton();
         hideETCList = [];
-        dynamicJoystick = StoredValues.GetInt(DynamicJoystickKey, 1) == 1;
-        joysticOrDpad = StoredValues.GetInt(JoystickOrDpadKey, 1) == 1;
-        sprintType = StoredValues.GetInt(SprintKey, 3);
-        pressOrTabJump = StoredValues.GetInt(JumpKey, 0) == 1;
-        isSetItemOffset = StoredValues.GetInt(OffsetKey, 1) == 1;
+        dynamicJoystick = SaveKey.GetInt(SaveKey.IsDyanamicJoystick) == 1;
+        joysticOrDpad = SaveKey.GetInt(SaveKey.IsJoysticOrDpad) == 1;
+        sprintType = SaveKey.GetInt(SaveKey.IsPressOrTabSprint);
+        pressOrTabJump = SaveKey.GetInt(SaveKey.IsPressOrTabJump) == 1;
+        isSetItemOffset = SaveKey.GetInt(SaveKey.IsSetItemOffset) == 1;
         UpdateBtnPosFromSave();
         var size = CanvasSize;
         screenDeltaX = size.X / 1920f;

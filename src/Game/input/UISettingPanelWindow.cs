@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Core;
+using GameMain.Const;
 
 namespace Game.Input;
 
@@ -12,7 +13,6 @@ public partial class UISettingPanelWindow
     /// <summary>The stored-settings key of the layout's JSON text.</summary>
     public const string SaveName = "GameInputSetting_Velk27";
 
-    private const string JoystickOrDpadKey = "IsJoysticOrDpad";
 
     /// <summary>
     /// The default layout for a canvas of <paramref name="canvasSize"/>: six buttons whose positions are fractions
@@ -25,7 +25,7 @@ public partial class UISettingPanelWindow
     {
         float w = canvasSize.X;
         float h = canvasSize.Y;
-        double joystickPicture = StoredValues.GetInt(JoystickOrDpadKey, 1) == 1 ? 0 : 5;
+        double joystickPicture = SaveKey.GetInt(SaveKey.IsJoysticOrDpad) == 1 ? 0 : 5;
         buttons = new Dictionary<string, DragObjectConfigNode>
         {
             ["1001"] = Node(1001, "左侧摇杆", AnchorTypeEnum.Center, -0.365f * w, -0.222f * h, 360, 250, 200, 420, 10,

@@ -60,7 +60,7 @@ public sealed class BootSceneTests : IDisposable
         Assert.NotNull(_scenes.World.Find("Worker Thread Manager"));
         Assert.Contains("Waiting to initialize: 0 then loading main menu", _log.At(LogLevel.Info));
         Assert.Contains("Done waiting for initialization, loading main menu.", _log.At(LogLevel.Info));
-        Assert.Contains("[GFLog]: 开始加载MainMenu场景", _log.At(LogLevel.Info));
+        Assert.Contains("<color=#00FF00FF>[GFLog]: 开始加载MainMenu场景</color>", _log.At(LogLevel.Info));
     }
 
     [Fact]

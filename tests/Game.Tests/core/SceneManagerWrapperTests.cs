@@ -124,7 +124,7 @@ public sealed class SceneManagerWrapperTests : IDisposable
         Assert.False(TreeHouseLobbyPreloadContext.IsPreloading);
         Assert.Null(_scenes.World.Scenes.GetSceneByName("TreeHouseLobby"));
         Assert.Equal("MainMenu", _scenes.World.Scenes.ActiveScene.Name);
-        Assert.Contains("[GFLog]: TreeHouseLobby 场景预加载完成", _log.At(LogLevel.Info));
+        Assert.Contains("<color=#00FF00FF>[GFLog]: TreeHouseLobby 场景预加载完成</color>", _log.At(LogLevel.Info));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Game.Hud;
 using Game.Lobby;
 using Game.Net;
 using Game.Sdk;
+using GameFramework.Util;
 
 namespace Game.Tests.Core;
 
@@ -30,6 +31,9 @@ internal sealed class SceneWorld : IDisposable
         }
 
         World = new World(new AssetDatabase(_root));
+
+        // The scene code writes framework lines; the log is on as once the framework root exists.
+        GFLog.IsEnable = true;
     }
 
     public World World { get; }
@@ -65,5 +69,7 @@ internal sealed class SceneWorld : IDisposable
         Game.Pieces.Placeable.attachmentColliderMask = 0;
         LoadingInterstitialSplash.lastClickSingleMode = false;
         LobbyManager.instance = null;
+        GFLog.IsEnable = false;
+        GFLog.MinLogLevel = GameFramework.Util.LogLevel.Debug;
     }
 }

@@ -1,0 +1,6 @@
+namespace Game.Framework;
+
+/// <summary>The host object of the countdown timers' routines; its steps are empty.</summary>
+public sealed class GameTimerComponent : ComponentBase
+{
+}

@@ -1,0 +1,54 @@
+namespace Game.Framework;
+
+/// <summary>
+/// The registry of the data managers, one per class, kept for the whole run: found by class, stepped every frame
+/// and cleared in registration order.
+/// </summary>
+public sealed class ManagerCenterComponent : ComponentBase
+{
+    private readonly OrderedDictionary<Type, ManagerBase> m_ManagerDict = [];
+
+    /// <summary>
+    /// Creates a <typeparamref name="T"/>, runs its <see cref="ManagerBase.OnInit"/> and registers it; when the class
+    /// is registered already the new one is dropped (its init has run all the same) and the first stays.
+    /// </summary>
+    public void RegisterManager<T>()
+        where T : ManagerBase, new()
+    {
+        var manager = new T();
+        manager.OnInit();
+        RegisterManager(manager);
+    }
+
+    /// <summary>Registers an existing manager under its class unless that class is registered; no init runs.</summary>
+    public void RegisterManager(ManagerBase manager)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        m_ManagerDict.TryAdd(manager.GetType(), manager);
+    }
+
+    /// <summary>Forgets the manager of class <typeparamref name="T"/> without clearing it.</summary>
+    public void UnregisterManager<T>()
+        where T : ManagerBase => m_ManagerDict.Remove(typeof(T));
+
+    /// <summary>The registered manager of class <typeparamref name="T"/>, or none.</summary>
+    public T? GetManager<T>()
+        where T : ManagerBase => m_ManagerDict.TryGetValue(typeof(T), out var manager) ? (T)manager : null;
+
+    public override void OnUpdate(float deltaTime, float realDeltaTime)
+    {
+        for (var i = 0; i < m_ManagerDict.Count; i++)
+        {
+            m_ManagerDict.GetAt(i).Value.OnUpdate(deltaTime, realDeltaTime);
+        }
+    }
+
+    // The map is left as it is.
+    public override void OnClear()
+    {
+        for (var i = 0; i < m_ManagerDict.Count; i++)
+        {
+            m_ManagerDict.GetAt(i).Value.OnClear();
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using System.Globalization;
+using Engine.Core;
+using GameFramework.Util;
+
+namespace Game.Framework;
+
+/// <summary>
+/// A step of the application flow: a state of the procedure machine. Entering and leaving write the lines
+/// "进入 => " and "离开 => " followed by <see cref="ProcedureName"/> and the game time in seconds; overrides call
+/// the base so every step of the flow is logged.
+/// </summary>
+public abstract class ProcedureCoreBase : IFsmState<ProcedureComponent>
+{
+    /// <summary>Set only by <see cref="OnInit"/>, which the machine never calls.</summary>
+    public ProcedureComponent? Owner { get; private set; }
+
+    /// <summary>The procedure's display name in the enter and leave lines.</summary>
+    public abstract string ProcedureName { get; }
+
+    public virtual void OnInit(Fsm<ProcedureComponent> fsm) => Owner = fsm.Owner;
+
+    public virtual void OnEnter(Fsm<ProcedureComponent> fsm) => GFLog.Info("进入 => " + ProcedureName + GameTime());
+
+    public virtual void OnUpdate(Fsm<ProcedureComponent> fsm)
+    {
+    }
+
+    public virtual void ChangeState<TState>(Fsm<ProcedureComponent> fsm)
+        where TState : IFsmState<ProcedureComponent> => fsm.ChangeState<TState>();
+
+    public virtual void OnLeave(Fsm<ProcedureComponent> fsm) => GFLog.Info("离开 => " + ProcedureName + GameTime());
+
+    // Invariant, so a player's culture never changes the line.
+    private static string GameTime() => Time.TimeSinceStart.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,9 @@
+using Game.Framework;
+
+namespace GameMain.Procedure;
+
+/// <summary>A step of the application flow; its own steps are not built yet.</summary>
+public sealed class ProcedureMainMenu : ProcedureCoreBase
+{
+    public override string ProcedureName => "主菜单流程";
+}
