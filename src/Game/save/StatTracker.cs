@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Core;
 using Game.Framework;
+using GameFramework.Util;
 using Game.Input;
 using Game.Players;
 using Animals = Game.Character.Character.Animals;

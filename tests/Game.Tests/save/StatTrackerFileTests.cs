@@ -1,9 +1,11 @@
+using System.Text.RegularExpressions;
 using System.Globalization;
 using Engine.Diagnostics;
 using Game.Core;
 using Game.Input;
 using Game.Save;
 using Game.Tests.Core;
+using GFLog = GameFramework.Util.GFLog;
 using Status = Game.Save.StatTracker.SaveFileStatus;
 
 namespace Game.Tests.Save;
@@ -13,9 +15,15 @@ public sealed class StatTrackerFileTests : IDisposable
 {
     private readonly ProfileFolders _folders = new();
 
+    public StatTrackerFileTests() => GFLog.IsEnable = true;
+
     private StatTracker Tracker => _folders.Tracker;
 
-    public void Dispose() => _folders.Dispose();
+    public void Dispose()
+    {
+        GFLog.IsEnable = false;
+        _folders.Dispose();
+    }
 
     [Fact]
     public void A_first_start_without_any_file_logs_the_search_and_ends_with_a_ready_new_profile()
@@ -34,7 +42,7 @@ public sealed class StatTrackerFileTests : IDisposable
             "Could not load backup save file: (FileNotFoundException) File not found.",
             "Save file loading finished. Checking achievements...",
         ];
-        var lines = log.Lines.Select(l => l.Text.Replace("[GFLog]: ", "", StringComparison.Ordinal).Split('\n')[0])
+        var lines = log.Lines.Select(l => Regex.Replace(l.Text, @"<color=#[0-9A-F]{8}>|</color>|\[GFLog\]: ", "").Split('\n')[0])
             .Where(t => expected.Contains(t)).ToArray();
         Assert.Equal(expected, lines);
         Assert.Equal(Status.READY, Tracker.mainUserSaveStatus);
