@@ -38,7 +38,12 @@ public sealed class AuthoredAssetsTests : IDisposable
     [Fact]
     public void Every_sprite_loads_and_rasterises()
     {
-        var paths = _world.Assets.List("sprites").Concat(_world.Assets.List("sprites", ".png")).ToList();
+        // An SVG sheet is loaded frame by frame as well as whole; its .svg.json sidecar is no sprite of its own.
+        var svgs = _world.Assets.List("sprites", ".svg");
+        var frames = svgs.SelectMany(p => SvgDocumentReader.FrameIds(p, File.ReadAllText(_world.Assets.ResolveFile(p, ".svg")))
+            .Select(id => p + "#" + id));
+        var paths = _world.Assets.List("sprites").Where(p => !p.EndsWith(".svg", StringComparison.Ordinal))
+            .Concat(_world.Assets.List("sprites", ".png")).Concat(svgs).Concat(frames).ToList();
         Assert.NotEmpty(paths);
         foreach (var path in paths)
         {
