@@ -233,6 +233,10 @@ public sealed class ArtGallery : Behaviour
         label.FontSize = labelSize;
         label.Color = labelColor;
         label.SortingOrder = 20;
+
+        // Roughly the width the shipped font gives a line of this length.
+        var half = new Vector2(text.Length * labelSize * 0.32f, labelSize / 2f);
+        Include(at - half, at + half);
     }
 
     private void Include(Vector2 min, Vector2 max)
