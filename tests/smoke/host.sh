@@ -128,7 +128,7 @@ EOF2
     mkdir -p "$shots"
     for size in 1280x720 1920x1080; do
         GAME_WINDOW_SIZE=$size xvfb-run -a -s "-screen 0 ${size}x24" "${exe[@]}" --scene gallery \
-            --screenshot "$shots/gallery-$size.png" --frames 30 2>"$work/err"
+            --screenshot "$shots/gallery-$size.png" --frames 30 >"$work/out" 2>"$work/err"
         check "the gallery draws at $size" 0 $?
         "${exe[@]}" --check-png "$shots/gallery-$size.png" 2>"$work/err"
         check "the gallery shot at $size is not one flat colour" 0 $?
