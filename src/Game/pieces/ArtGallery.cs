@@ -17,22 +17,22 @@ public sealed class ArtGallery : Behaviour
     public string characterController = "animations/character/character";
 
     /// <summary>Width of one animal picture cell.</summary>
-    public float poseCell = 1.3f;
+    public float poseCell = 1.1f;
 
     /// <summary>Width kept for the animal's name at the start of its row.</summary>
-    public float nameWidth = 2.6f;
+    public float nameWidth = 2.2f;
 
     /// <summary>Height of one animal row.</summary>
     public float animalRow = 1.55f;
 
     /// <summary>Width and height of one piece cell; bigger pieces are shrunk to fit it.</summary>
-    public Vector2 pieceCell = new(3.2f, 3.2f);
+    public Vector2 pieceCell = new(2.6f, 2.9f);
 
     /// <summary>Pieces in one row.</summary>
     public int pieceColumns = 8;
 
     /// <summary>Gap between the animal wall and the piece wall.</summary>
-    public float sectionGap = 1.5f;
+    public float sectionGap = 1f;
 
     /// <summary>Height of the labels.</summary>
     public float labelSize = 0.3f;
@@ -154,7 +154,7 @@ public sealed class ArtGallery : Behaviour
             var row = i / pieceColumns;
             var centre = topLeft + new Vector2((column + 0.5f) * pieceCell.X, -(row + 0.5f) * pieceCell.Y);
             Show(template, centre + new Vector2(0f, labelSize * 0.8f));
-            Label(template.Name, centre - new Vector2(0f, (pieceCell.Y / 2f) - (labelSize * 0.9f)));
+            Label(template.Name, centre - new Vector2(0f, (pieceCell.Y / 2f) - (labelSize * 0.9f)), pieceCell.X);
             Include(centre - (pieceCell / 2f), centre + (pieceCell / 2f));
         }
     }
@@ -224,18 +224,21 @@ public sealed class ArtGallery : Behaviour
         return (min, max);
     }
 
-    private void Label(string text, Vector2 at)
+    // A line of text; one longer than maxWidth is set smaller to fit.
+    private void Label(string text, Vector2 at, float maxWidth = float.MaxValue)
     {
+        // Roughly the width the shipped font gives each character, as a share of the text's height.
+        const float characterWidth = 0.52f;
+        var size = MathF.Min(labelSize, maxWidth / (text.Length * characterWidth));
         var go = new GameObject("Label " + text);
         go.Transform.Position = new Vector3(at, 0f);
         var label = go.AddComponent<TextRenderer>();
         label.Text = text;
-        label.FontSize = labelSize;
+        label.FontSize = size;
         label.Color = labelColor;
         label.SortingOrder = 20;
 
-        // Roughly the width the shipped font gives a line of this length.
-        var half = new Vector2(text.Length * labelSize * 0.32f, labelSize / 2f);
+        var half = new Vector2(text.Length * size * characterWidth / 2f, size / 2f);
         Include(at - half, at + half);
     }
 
