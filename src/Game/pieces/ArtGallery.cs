@@ -16,6 +16,12 @@ public sealed class ArtGallery : Behaviour
     /// <summary>The animator every animal runs.</summary>
     public string characterController = "animations/character/character";
 
+    /// <summary>
+    /// Other looks an animal wears over its own clips (e.g. <c>-ghost</c>): each names overrides beside the animal's
+    /// own, whose pictures join its row; a look an animal lacks adds nothing.
+    /// </summary>
+    public string[] lookOverrides = [];
+
     /// <summary>Width of one animal picture cell.</summary>
     public float poseCell = 1.1f;
 
@@ -68,26 +74,45 @@ public sealed class ArtGallery : Behaviour
             var animal = (Character.Character.Animals)(i + 1);
             var y = topLeft.Y - (i * animalRow) - (animalRow / 2f);
             Label(animal.ToString(), new Vector2(topLeft.X + (nameWidth / 2f), y));
-            var pictures = Pictures(controller, i < table.CharacterSpriteOverrides.Length
-                ? table.CharacterSpriteOverrides[i]
-                : null).ToList();
+            var overrides = i < table.CharacterSpriteOverrides.Length ? table.CharacterSpriteOverrides[i] : null;
+            var pictures = Pictures(controller, overrides).ToList();
+            foreach (var suffix in lookOverrides)
+            {
+                if (overrides is null)
+                {
+                    break;
+                }
+
+                var look = World.Current.Assets.Load<AnimatorOverrides>("animations/" + overrides.Name + suffix);
+                pictures.AddRange(Pictures(controller, look).Where(p => !pictures.Contains(p)));
+            }
+
             if (pictures.Count == 0 && table.BodySprites[i] is { } body)
             {
                 pictures.Add(body.Name);
             }
 
-            foreach (var cursor in new[] { At(table.OKCursors, i), At(table.BadCursors, i) })
+            var headings = pictures.ConvertAll(FrameName);
+            foreach (var (cursor, heading) in new[] { (At(table.OKCursors, i), "cursor"), (At(table.BadCursors, i), "bad cursor") })
             {
                 if (cursor is not null)
                 {
                     pictures.Add(cursor.Name);
+                    headings.Add(heading);
                 }
             }
 
             var x = topLeft.X + nameWidth + (poseCell / 2f);
-            foreach (var path in pictures)
+            for (var column = 0; column < pictures.Count; column++)
             {
+                var path = pictures[column];
                 Picture(World.Current.Assets.Load<Sprite>(path), new Vector2(x, y), animal + " " + path);
+                if (i == 0)
+                {
+                    // The first row names the columns.
+                    Label(headings[column], new Vector2(x, topLeft.Y + (labelSize * 0.9f)), poseCell * 0.9f);
+                }
+
                 x += poseCell;
             }
 
@@ -98,6 +123,13 @@ public sealed class ArtGallery : Behaviour
     }
 
     private static Sprite? At(Sprite[] sprites, int i) => i < sprites.Length ? sprites[i] : null;
+
+    // A sheet frame's id, else the sprite's own name.
+    private static string FrameName(string path)
+    {
+        var hash = path.LastIndexOf('#');
+        return hash >= 0 ? path[(hash + 1)..] : path[(path.LastIndexOf('/') + 1)..];
+    }
 
     // The distinct sprites the controller's states key, with the animal's clips in place of the shared ones.
     private static IEnumerable<string> Pictures(AnimatorController controller, AnimatorOverrides? overrides)
