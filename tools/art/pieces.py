@@ -579,6 +579,7 @@ svg("pieces/animal-cannon", 1, 1, cannon())
 
 def bomb():
     s = circ(44, 56, 36, "#2b2b33")
+    s += f'<circle cx="44" cy="56" r="31" fill="none" stroke="#5c5f70" stroke-width="3"/>'
     s += rr(32, 12, 24, 14, 4, "#55586a", O, 4)
     s += path("M 50 14 Q 58 0 74 6", "none", "#c8a26a", 5)
     s += path("M 28 40 Q 32 30 42 28", "none", "#8a8aa0", 6)
