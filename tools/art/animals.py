@@ -527,6 +527,13 @@ def main():
             write_json(f"animations/character/{name}-{state}.clip.json", clip(state, name, keys, state != "die"))
             overrides[f"character/{state}"] = f"character/{name}-{state}"
         write_json(f"animations/character/{name}.overrides.json", {"clips": overrides})
+        write_json(f"animations/character/{name}-dead.clip.json", clip("spectator-dead", name, [(0, "dead")]))
+        write_json(f"animations/character/{name}-spectator.overrides.json", {"clips": {
+            "character/spectator-idle": f"character/{name}-idle",
+            "character/spectator-victory": f"character/{name}-win",
+            "character/spectator-dying": f"character/{name}-die",
+            "character/spectator-dead": f"character/{name}-dead",
+        }})
         for look, (motion, keys) in UNDEAD.items():
             write_json(f"animations/character/{name}-{look}.clip.json", clip(motion, name, keys))
             # A zombie still dies like the living; a ghost is dead already.
