@@ -399,14 +399,14 @@ def hippo(p, c):
 def turtle(p, c):
     back_leg, front_leg = legs_pair(p, [(76, 136), (120, 136)], 26, 14, c["skin"], None, bend=0)
     behind = back_leg + curve_tube("M54 128 l-14 4", 8, c["skin"])
-    neck = tube([(120, 118), (140, 92)], 18, c["skin"])
-    body = neck + ellipse(148, 78, 22, 18, c["skin"])
+    neck = tube([(118, 120), (146, 92), (154, 72)], 17, c["skin"])
+    body = neck + ellipse(160, 62, 20, 16, c["skin"], -10)
     body += shape("M44 132 q0 -70 56 -70 q56 0 56 70 Z", c["shell"])
     body += (f'<path d="M72 132 l6 -34 l22 -14 l22 14 l6 34 M78 98 l-26 8 M122 98 l26 8 M100 84 l0 -22" fill="none" '
              f'stroke="{c["plate"]}" stroke-width="5" stroke-linejoin="round"/>')
     body += shape("M40 132 h120 q0 10 -10 10 h-100 q-10 0 -10 -10 Z", c["rim"])
-    body += eyes(p, [(150, 72)], 7)
-    body += mouth(p, 160, 86, 5)
+    body += eyes(p, [(162, 56)], 7)
+    body += mouth(p, 171, 68, 5)
     return behind, body, front_leg
 
 
@@ -527,6 +527,13 @@ def main():
             write_json(f"animations/character/{name}-{state}.clip.json", clip(state, name, keys, state != "die"))
             overrides[f"character/{state}"] = f"character/{name}-{state}"
         write_json(f"animations/character/{name}.overrides.json", {"clips": overrides})
+        write_json(f"animations/character/{name}-dead.clip.json", clip("spectator-dead", name, [(0, "dead")]))
+        write_json(f"animations/character/{name}-spectator.overrides.json", {"clips": {
+            "character/spectator-idle": f"character/{name}-idle",
+            "character/spectator-victory": f"character/{name}-win",
+            "character/spectator-dying": f"character/{name}-die",
+            "character/spectator-dead": f"character/{name}-dead",
+        }})
         for look, (motion, keys) in UNDEAD.items():
             write_json(f"animations/character/{name}-{look}.clip.json", clip(motion, name, keys))
             # A zombie still dies like the living; a ghost is dead already.

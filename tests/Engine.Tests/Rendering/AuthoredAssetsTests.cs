@@ -69,7 +69,17 @@ public sealed class AuthoredAssetsTests : IDisposable
 
         foreach (var path in _world.Assets.List("animations", ".clip.json"))
         {
-            Assert.True(_world.Assets.Load<AnimationClip>(path).Length > 0f, path);
+            var clip = _world.Assets.Load<AnimationClip>(path);
+            Assert.True(clip.Length > 0f, path);
+            foreach (var key in clip.Tracks.Where(t => t.Kind == AnimationTrackKind.Sprite).SelectMany(t => t.Keys))
+            {
+                Assert.False(_world.Assets.Load<Sprite>(key.Sprite!).IsPlaceholder, $"{path}: {key.Sprite}");
+            }
+        }
+
+        foreach (var path in _world.Assets.List("animations", ".overrides.json"))
+        {
+            Assert.NotEmpty(_world.Assets.Load<AnimatorOverrides>(path).Replacements);
         }
     }
 
