@@ -8,8 +8,8 @@ namespace Game.Pieces;
 
 /// <summary>
 /// The review wall: every animal in every picture its animator can show (one row per animal, from the character
-/// picture table and the character controller with the animal's overrides), its cursors, and every catalogue piece,
-/// placed, with its name under it. The camera is framed so the whole wall fits the window.
+/// picture table and the character controller with the animal's own, other-look and spectator overrides), its cursors,
+/// and every catalogue piece, placed, with its name under it. The camera is framed so the whole wall fits the window.
 /// </summary>
 public sealed class ArtGallery : Behaviour
 {
@@ -87,6 +87,11 @@ public sealed class ArtGallery : Behaviour
                 pictures.AddRange(Pictures(controller, look).Where(p => !pictures.Contains(p)));
             }
 
+            if (At(table.SpectatorSpriteOverrides, i) is { } spectator)
+            {
+                pictures.AddRange(Pictures(controller, spectator).Where(p => !pictures.Contains(p)));
+            }
+
             if (pictures.Count == 0 && table.BodySprites[i] is { } body)
             {
                 pictures.Add(body.Name);
@@ -122,7 +127,7 @@ public sealed class ArtGallery : Behaviour
         return width;
     }
 
-    private static Sprite? At(Sprite[] sprites, int i) => i < sprites.Length ? sprites[i] : null;
+    private static T? At<T>(T[] items, int i) where T : class => i < items.Length ? items[i] : null;
 
     // A sheet frame's id, else the sprite's own name.
     private static string FrameName(string path)
