@@ -301,9 +301,15 @@ def blackhole():
 svg("pieces/blackhole", 2, 2, blackhole())
 
 def swirl():
+    # Three arms winding in towards the centre.
     s = ""
-    for k in range(4):
-        s += f'<path d="M 48 48 Q 78 40 84 14" fill="none" stroke="#ffffff" stroke-width="7" stroke-linecap="round" transform="rotate({k * 90} 48 48)"/>'
+    for k in range(3):
+        pts = []
+        for t in range(0, 41):
+            a = math.radians(k * 120 + t * 7)
+            r = 44 - t * 0.95
+            pts.append(f"{48 + r * math.cos(a):.1f},{48 + r * math.sin(a):.1f}")
+        s += f'<polyline points="{" ".join(pts)}" fill="none" stroke="#ffffff" stroke-width="6" stroke-linecap="round" stroke-linejoin="round"/>'
     return s
 
 svg("pieces/blackhole-swirl", 1, 1, swirl())
