@@ -146,6 +146,16 @@ EOF2
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Sandbox --screenshot "$work/nobody.png" \
         --frames 440 >>"$work/out" 2>"$work/err"
     ! cmp -s "$work/two.png" "$work/nobody.png"; check "the joined players change the farm picture" 0 $?
+    # The art gallery at both window sizes; the shots are kept for review (SMOKE_SHOTS, default artifacts/smoke).
+    shots=${SMOKE_SHOTS:-artifacts/smoke}
+    mkdir -p "$shots"
+    for size in 1280x720 1920x1080; do
+        GAME_WINDOW_SIZE=$size xvfb-run -a -s "-screen 0 ${size}x24" "${exe[@]}" --scene gallery \
+            --screenshot "$shots/gallery-$size.png" --frames 30 >"$work/out" 2>"$work/err"
+        check "the gallery draws at $size" 0 $?
+        "${exe[@]}" --check-png "$shots/gallery-$size.png" 2>"$work/err"
+        check "the gallery shot at $size is not one flat colour" 0 $?
+    done
 else
     echo "smoke: xvfb-run not found, window smoke test skipped"
 fi

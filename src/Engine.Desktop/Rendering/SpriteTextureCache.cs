@@ -8,7 +8,8 @@ namespace Engine.Desktop.Rendering;
 /// Uploads each sprite (and each colour-adjusted variant of it) once, packed into shared atlas pages so a scene
 /// drawn from a handful of sprites binds a handful of textures. Sprites made at run time (decoded thumbnails,
 /// animated colour shifts) would fill pages without end, so past a budget the whole cache is dropped between
-/// frames and what is still drawn uploads again.
+/// frames and what is still drawn uploads again. SVG sprites are drawn on first use (not at start-up), once per
+/// scale, and kept across such drops.
 /// </summary>
 internal sealed class SpriteTextureCache : IDisposable
 {
@@ -16,6 +17,7 @@ internal sealed class SpriteTextureCache : IDisposable
     private const int Gap = 2;
     private const int MaxTextures = 6;
     private readonly GraphicsDevice _device;
+    private readonly SkiaSvgRasterizer _vectors = new();
     private readonly Dictionary<(int SpriteId, ColourAdjustment Adjustment), TextureRegion> _regions = [];
     private readonly List<Texture2D> _textures = [];
     private Texture2D? _page;
@@ -52,7 +54,7 @@ internal sealed class SpriteTextureCache : IDisposable
         PixelBuffer pixels;
         try
         {
-            pixels = sprite.GetPixels();
+            pixels = sprite.GetPixels(_vectors);
         }
         catch (FormatException ex)
         {

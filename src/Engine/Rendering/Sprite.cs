@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A drawable image with its size in world units and its pivot. Pixels come from a vector shape or an image file
-/// and are produced only when a back end asks for them, so headless runs keep sizes and pivots alone.
+/// A drawable image with its size in world units and its pivot. Pixels come from a vector shape, an image file or an
+/// SVG picture and are produced only when a back end asks for them, so headless runs keep sizes and pivots alone.
+/// SVG pictures are drawn by the back end's <see cref="IVectorRasterizer"/>, never by the engine itself.
 /// </summary>
 public sealed class Sprite
 {
@@ -35,6 +36,9 @@ public sealed class Sprite
     /// <summary>Size in world units.</summary>
     public Vector2 Size => PixelSize / PixelsPerUnit;
 
+    /// <summary>The SVG picture the sprite is drawn from, or null for shapes and images.</summary>
+    public SvgImage? Vector { get; init; }
+
     /// <summary>True for the stand-in drawn where a sprite could not be found.</summary>
     public bool IsPlaceholder { get; init; }
 
@@ -43,9 +47,17 @@ public sealed class Sprite
 
     private static int _nextId;
 
-    /// <summary>The pixels, produced on first use and kept.</summary>
-    public PixelBuffer GetPixels()
+    /// <summary>
+    /// The pixels, produced on first use and kept. An SVG sprite needs a <paramref name="rasterizer"/> to be drawn;
+    /// without one (headless) it gives a transparent image of its size.
+    /// </summary>
+    public PixelBuffer GetPixels(IVectorRasterizer? rasterizer = null)
     {
+        if (Vector is not null && rasterizer is not null)
+        {
+            return rasterizer.Rasterize(Vector, 1f);
+        }
+
         if (_pixels is null)
         {
             _pixels = _pixelSource?.Invoke() ?? new PixelBuffer((int)PixelSize.X, (int)PixelSize.Y);
@@ -62,6 +74,14 @@ public sealed class Sprite
             Math.Max(1, (int)MathF.Round(shape.Size.X * pixelsPerUnit)),
             Math.Max(1, (int)MathF.Round(shape.Size.Y * pixelsPerUnit)));
         return new Sprite(name, pixelSize, pixelsPerUnit, pivot, () => ShapeRasterizer.Rasterize(shape, pixelsPerUnit));
+    }
+
+    /// <summary>Builds a sprite from an SVG picture whose SVG pixels are the texture's pixels.</summary>
+    public static Sprite FromSvg(string name, SvgImage image, float pixelsPerUnit, Vector2 pivot)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var pixelSize = new Vector2(Math.Max(1, (int)MathF.Round(image.Width)), Math.Max(1, (int)MathF.Round(image.Height)));
+        return new Sprite(name, pixelSize, pixelsPerUnit, pivot, null) { Vector = image };
     }
 
     /// <summary>A 1×1 unit magenta-and-black checker, visible against any background.</summary>

@@ -7,7 +7,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Reads sprites from the asset folder: <c>sprites/box</c> is <c>sprites/box.json</c> (a vector shape, or an
-/// <c>image</c> beside it with its pivot and density) or <c>sprites/box.png</c>. A sprite that cannot be loaded logs
+/// <c>image</c> beside it with its pivot and density), else <c>sprites/box.svg</c>, else <c>sprites/box.png</c>.
+/// An SVG's pivot and density come from <c>sprites/box.svg.json</c> (<c>{ "pivot": [x, y], "pixelsPerUnit": n }</c>,
+/// both optional); one frame of an SVG sheet is <c>sprites/box#frameId</c>. A sprite that cannot be loaded logs
 /// one line naming the file and the reason, and comes back as the placeholder so the scene still draws.
 /// </summary>
 public static class SpriteLoader
@@ -29,12 +31,24 @@ public static class SpriteLoader
             return Missing(path, "the path leaves the asset folder", warn);
         }
 
-        var basePath = System.IO.Path.Combine(assetRoot, path);
+        var hash = path.IndexOf('#', StringComparison.Ordinal);
+        var frame = hash < 0 ? null : path[(hash + 1)..];
+        var basePath = System.IO.Path.Combine(assetRoot, hash < 0 ? path : path[..hash]);
         try
         {
-            if (File.Exists(basePath + ".json"))
+            if (frame is null && File.Exists(basePath + ".json"))
             {
                 return ReadShapeFile(path, basePath + ".json");
+            }
+
+            if (File.Exists(basePath + ".svg"))
+            {
+                return ReadSvg(path, basePath + ".svg", frame);
+            }
+
+            if (frame is not null)
+            {
+                return Missing(path, $"no {path[..hash]}.svg under {assetRoot} to hold frame '{frame}'", warn);
             }
 
             if (File.Exists(basePath + ".png"))
@@ -55,7 +69,7 @@ public static class SpriteLoader
             return Missing(path, ex.Message, warn);
         }
 
-        return Missing(path, $"no {path}.json or {path}.png under {assetRoot}", warn);
+        return Missing(path, $"no {path}.json, {path}.svg or {path}.png under {assetRoot}", warn);
     }
 
     private static Sprite Missing(string path, string reason, Action<string> warn)
@@ -66,40 +80,78 @@ public static class SpriteLoader
 
     private static Sprite ReadShapeFile(string name, string file)
     {
-        JsonDocument doc;
+        using var doc = ParseJson(file);
+        var reader = new SpriteFileReader(file, doc.RootElement);
+        var (ppu, pivot) = ReadPlacement(file, reader);
+        var image = reader.String("image");
+        if (image is not null)
+        {
+            var imagePath = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(file)!, image);
+            if (image.Contains("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(image))
+            {
+                throw new FormatException($"{file}: $.image must name a file beside the sprite");
+            }
+
+            return ReadPng(name, File.ReadAllBytes(imagePath), ppu, pivot);
+        }
+
+        return Sprite.FromShape(name, reader.ReadShape(), ppu, pivot);
+    }
+
+    private static Sprite ReadSvg(string name, string file, string? frame)
+    {
+        if (new FileInfo(file).Length > SvgDocumentReader.MaxCharacters * 4L)
+        {
+            throw new FormatException($"{file}: is larger than {SvgDocumentReader.MaxCharacters} characters");
+        }
+
+        var image = SvgDocumentReader.Read(file, File.ReadAllText(file), frame);
+        var ppu = DefaultPixelsPerUnit;
+        var pivot = new Vector2(0.5f);
+        var sidecar = file + ".json";
+        if (File.Exists(sidecar))
+        {
+            using var doc = ParseJson(sidecar);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException($"{sidecar}: $ must be an object with pivot and pixelsPerUnit");
+            }
+
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                if (property.Name is not ("pivot" or "pixelsPerUnit"))
+                {
+                    throw new FormatException($"{sidecar}: $.{property.Name} is not an SVG sprite field (pivot, pixelsPerUnit)");
+                }
+            }
+
+            (ppu, pivot) = ReadPlacement(sidecar, new SpriteFileReader(sidecar, doc.RootElement));
+        }
+
+        return Sprite.FromSvg(name, image, ppu, pivot);
+    }
+
+    private static JsonDocument ParseJson(string file)
+    {
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(file));
+            return JsonDocument.Parse(File.ReadAllText(file));
         }
         catch (JsonException ex)
         {
             throw new FormatException($"{file}: malformed JSON at line {ex.LineNumber + 1}: {ex.Message}");
         }
+    }
 
-        using (doc)
+    private static (float PixelsPerUnit, Vector2 Pivot) ReadPlacement(string file, SpriteFileReader reader)
+    {
+        var ppu = reader.Float("pixelsPerUnit", DefaultPixelsPerUnit);
+        if (ppu <= 0f)
         {
-            var reader = new SpriteFileReader(file, doc.RootElement);
-            var ppu = reader.Float("pixelsPerUnit", DefaultPixelsPerUnit);
-            if (ppu <= 0f)
-            {
-                throw new FormatException($"{file}: $.pixelsPerUnit must be above 0");
-            }
-
-            var pivot = reader.Vector("pivot", new Vector2(0.5f));
-            var image = reader.String("image");
-            if (image is not null)
-            {
-                var imagePath = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(file)!, image);
-                if (image.Contains("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(image))
-                {
-                    throw new FormatException($"{file}: $.image must name a file beside the sprite");
-                }
-
-                return ReadPng(name, File.ReadAllBytes(imagePath), ppu, pivot);
-            }
-
-            return Sprite.FromShape(name, reader.ReadShape(), ppu, pivot);
+            throw new FormatException($"{file}: $.pixelsPerUnit must be above 0");
         }
+
+        return (ppu, reader.Vector("pivot", new Vector2(0.5f)));
     }
 
     private static Sprite ReadPng(string name, byte[] bytes, float ppu, Vector2 pivot)

@@ -94,6 +94,7 @@ public partial class Character
         DestroyFlies();
         isZombie = zombieLocallyDead = waitingToTurnUndead = false;
         EnableZombieOutfit(false);
+        ApplyUndeadLooks();
         agonyStarted = false;
         agonyTimer = 0f;
         RestoreAnimatorSpeed();

@@ -128,6 +128,7 @@ public partial class Character
         DeadColliderSwitch(false, false);
         deathFrozen = false;
         deathPauseVel = Vector2.Zero;
+        ApplyUndeadLooks();
         ZoomCamera.Current?.AddTarget(this);
     }
 
@@ -152,6 +153,7 @@ public partial class Character
         }
 
         RestoreAnimatorSpeed();
+        ApplyUndeadLooks();
         ZoomCamera.Current?.AddTarget(this);
         EnableZombieOutfit(true);
     }

@@ -456,15 +456,21 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
 
     private void ApplyAnimalSprites()
     {
-        if (animator is not null && CharacterSpriteManager.TryGetInstance() is { } table
-            && table.GetCharacterSprites(AnimalType) is { CharacterSpriteOverride: { } overrides })
-        {
-            animator.Overrides = overrides;
-        }
+        ApplyUndeadLooks();
 
         if (sprite is not null && CharacterSpriteManager.TryGetInstance()?.GetBodySprite(AnimalType) is { } body)
         {
             sprite.Sprite = body;
+        }
+    }
+
+    /// <summary>Points the animator at the animal's living, ghost or zombie pictures, as the character now is.</summary>
+    private void ApplyUndeadLooks()
+    {
+        if (animator is not null
+            && CharacterSpriteManager.TryGetInstance()?.GetOverrides(AnimalType, isGhost, isZombie) is { } overrides)
+        {
+            animator.Overrides = overrides;
         }
     }
 

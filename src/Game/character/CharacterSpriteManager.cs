@@ -25,6 +25,10 @@ public sealed class CharacterSpriteManager : DataAsset
     public Sprite[] DeadOutlines = [];
     public AnimatorOverrides[] CharacterSpriteOverrides = [];
     public AnimatorOverrides[] SpectatorSpriteOverrides = [];
+
+    /// <summary>The looks of an animal come back as a ghost, and as a zombie (its tint comes from ZombieColors).</summary>
+    public AnimatorOverrides[] GhostSpriteOverrides = [];
+    public AnimatorOverrides[] ZombieSpriteOverrides = [];
     public Color[] ZombieColors = [];
     public Sprite? DefaultBlankSprite;
 
@@ -107,6 +111,19 @@ public sealed class CharacterSpriteManager : DataAsset
         }
 
         return i < ZombieColors.Length ? ZombieColors[i] : first;
+    }
+
+    /// <summary>The animation overrides for the animal alive, as a ghost or as a zombie; null when there are none.</summary>
+    public AnimatorOverrides? GetOverrides(Character.Animals animal, bool ghost, bool zombie)
+    {
+        if (animal is Character.Animals.NONE or Character.Animals.HOST_USE)
+        {
+            return GetCharacterSprites(animal)?.CharacterSpriteOverride;
+        }
+
+        int i = (int)animal - 1;
+        var looks = zombie ? ZombieSpriteOverrides : ghost ? GhostSpriteOverrides : CharacterSpriteOverrides;
+        return InRange(i) ? At(looks, i) ?? At(CharacterSpriteOverrides, i) : null;
     }
 
     /// <summary>The body picture of the animal, or none.</summary>

@@ -38,7 +38,12 @@ public sealed class AuthoredAssetsTests : IDisposable
     [Fact]
     public void Every_sprite_loads_and_rasterises()
     {
-        var paths = _world.Assets.List("sprites").Concat(_world.Assets.List("sprites", ".png")).ToList();
+        // An SVG sheet is loaded frame by frame as well as whole; its .svg.json sidecar is no sprite of its own.
+        var svgs = _world.Assets.List("sprites", ".svg");
+        var frames = svgs.SelectMany(p => SvgDocumentReader.FrameIds(p, File.ReadAllText(_world.Assets.ResolveFile(p, ".svg")))
+            .Select(id => p + "#" + id));
+        var paths = _world.Assets.List("sprites").Where(p => !p.EndsWith(".svg", StringComparison.Ordinal))
+            .Concat(_world.Assets.List("sprites", ".png")).Concat(svgs).Concat(frames).ToList();
         Assert.NotEmpty(paths);
         foreach (var path in paths)
         {
@@ -64,7 +69,17 @@ public sealed class AuthoredAssetsTests : IDisposable
 
         foreach (var path in _world.Assets.List("animations", ".clip.json"))
         {
-            Assert.True(_world.Assets.Load<AnimationClip>(path).Length > 0f, path);
+            var clip = _world.Assets.Load<AnimationClip>(path);
+            Assert.True(clip.Length > 0f, path);
+            foreach (var key in clip.Tracks.Where(t => t.Kind == AnimationTrackKind.Sprite).SelectMany(t => t.Keys))
+            {
+                Assert.False(_world.Assets.Load<Sprite>(key.Sprite!).IsPlaceholder, $"{path}: {key.Sprite}");
+            }
+        }
+
+        foreach (var path in _world.Assets.List("animations", ".overrides.json"))
+        {
+            Assert.NotEmpty(_world.Assets.Load<AnimatorOverrides>(path).Replacements);
         }
     }
 

@@ -57,4 +57,94 @@ public sealed class SpriteLoaderTests : IDisposable
         Assert.Contains(reason, line);
         Assert.Contains(name, line);
     }
+
+    private const string Sheet = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="48px" height="24" viewBox="0 0 96 48">
+          <defs><linearGradient id="shade"><stop offset="0" stop-color="#fff"/></linearGradient></defs>
+          <rect width="96" height="4" fill="url(#shade)"/>
+          <g id="run1"><circle cx="20" cy="20" r="10"/></g>
+          <g id="run2" style="display:none"><circle cx="60" cy="20" r="10"/></g>
+        </svg>
+        """;
+
+    [Fact]
+    public void Svg_sprite_reads_its_size_and_sidecar_without_drawing()
+    {
+        Write("hero.svg", Sheet);
+        Write("hero.svg.json", """{ "pivot": [0.5, 0], "pixelsPerUnit": 48 }""");
+        var sprite = Load("hero");
+        Assert.Equal(new Vector2(48, 24), sprite.PixelSize);
+        Assert.Equal(new Vector2(1, 0.5f), sprite.Size);
+        Assert.Equal(new Vector2(0.5f, 0), sprite.Pivot);
+        Assert.NotNull(sprite.Vector);
+        Assert.True(sprite.GetPixels().IsSingleColour());
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void Svg_sheet_frame_keeps_shared_parts_and_drops_other_frames()
+    {
+        Write("hero.svg", Sheet);
+        var frame = Load("hero#run2");
+        Assert.Equal(new Vector2(48, 24), frame.PixelSize);
+        Assert.Equal(64, frame.PixelsPerUnit);
+        Assert.Equal(new Vector2(0.5f), frame.Pivot);
+        var markup = frame.Vector!.Markup;
+        Assert.Contains("cx=\"60\"", markup);
+        Assert.DoesNotContain("cx=\"20\"", markup);
+        Assert.DoesNotContain("display", markup);
+        Assert.Contains("url(#shade)", markup);
+        Assert.Equal(["run1", "run2"], SvgDocumentReader.FrameIds("hero.svg", Sheet));
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void Shape_file_wins_over_an_svg_of_the_same_name()
+    {
+        Write("both.svg", Sheet);
+        Write("both.json", """{ "shape": "circle", "size": [1, 1], "pixelsPerUnit": 10 }""");
+        Assert.Null(Load("both").Vector);
+    }
+
+    [Theory]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\"><rect></svg>", "not well-formed")]
+    [InlineData("<html xmlns=\"http://www.w3.org/2000/svg\"/>", "<html>")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\"/>", "has no size")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2in\" height=\"1\"/>", "in pixels")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9000\" height=\"1\"/>", "at most 4096")]
+    [InlineData("<!DOCTYPE svg [<!ENTITY x \"y\">]><svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1\" height=\"1\"/>", "DTD")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:xlink=\"http://www.w3.org/1999/xlink\" width=\"9\" height=\"9\"><image xlink:href=\"/etc/passwd\"/></svg>", "'/etc/passwd' from <image> (external files are refused)")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\"><use href=\"other.svg#a\"/></svg>", "external files are refused")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\"><rect fill=\"url(http://example.invalid/p)\"/></svg>", "url(http://example.invalid/p)")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\"><style>@import 'x.css';</style></svg>", "imports a style sheet")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\"><style>rect { fill: url('x.svg#p') }</style></svg>", "url(x.svg#p)")]
+    [InlineData("<?xml-stylesheet href=\"x.css\"?><svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\"/>", "processing instruction")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\"><script>alert(1)</script></svg>", "<script>")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\" onload=\"alert(1)\"/>", "event attribute onload")]
+    public void Malformed_or_unsafe_svg_logs_one_line_naming_the_file(string text, string reason)
+    {
+        Write("bad.svg", text);
+        var sprite = Load("bad");
+        Assert.True(sprite.IsPlaceholder);
+        var line = Assert.Single(_warnings);
+        Assert.Contains(reason, line);
+        Assert.Contains("bad.svg", line);
+    }
+
+    [Theory]
+    [InlineData("hero#jump", null, "has no frame 'jump' (it has run1, run2)")]
+    [InlineData("ghost#run1", null, "no sprites/ghost.svg")]
+    [InlineData("hero", """{ "pivot": [0.5, 0], "scale": 2 }""", "hero.svg.json: $.scale is not an SVG sprite field")]
+    [InlineData("hero", """{ "pixelsPerUnit": 0 }""", "$.pixelsPerUnit must be above 0")]
+    public void Missing_frame_or_bad_sidecar_names_the_file(string name, string? sidecar, string reason)
+    {
+        Write("hero.svg", Sheet);
+        if (sidecar is not null)
+        {
+            Write("hero.svg.json", sidecar);
+        }
+
+        Assert.True(Load(name).IsPlaceholder);
+        Assert.Contains(reason, Assert.Single(_warnings));
+    }
 }

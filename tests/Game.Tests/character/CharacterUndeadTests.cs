@@ -91,6 +91,29 @@ public sealed class CharacterUndeadTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Modifiers.PostDeathBehaviors.Ghost, "sprites/character/sheep#ghost")]
+    [InlineData(Modifiers.PostDeathBehaviors.Zombie, "sprites/character/sheep#zombie")]
+    public void The_undead_wear_their_own_look_until_enabled_again(Modifiers.PostDeathBehaviors behaviour, string look)
+    {
+        CharacterSpriteManager.SetInstance(
+            _scene.World.Assets.Load<CharacterSpriteManager>(CharacterSpriteManager.AssetName));
+        try
+        {
+            var c = DieAndSettle("Saw", behaviour);
+            _scene.Run(3);
+            Assert.StartsWith(look, c.sprite!.Sprite!.Name);
+
+            c.Enable(false);
+            _scene.Run(3);
+            Assert.Matches("^sprites/character/sheep#(idle|jump|fall)$", c.sprite.Sprite!.Name);
+        }
+        finally
+        {
+            CharacterSpriteManager.SetInstance(null);
+        }
+    }
+
+    [Theory]
     [InlineData(Modifiers.PostDeathBehaviors.None)]
     [InlineData(Modifiers.PostDeathBehaviors.Ghost)]
     public void With_lives_per_round_a_death_respawns_on_the_start_line_for_one_life(Modifiers.PostDeathBehaviors behaviour)
