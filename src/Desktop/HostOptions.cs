@@ -7,7 +7,8 @@ internal sealed class HostOptions
 {
     public const string Usage =
         "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--add-scene NAME] "
-        + "[--data-dir DIR] [--input-script FILE] [--check-png FILE]";
+        + "[--data-dir DIR] [--input-script FILE] [--check-png FILE] [--server --port N] "
+        + "[--join ADDRESS[:PORT] [--headless] [--frames N]]";
 
     public bool Server { get; private set; }
 
@@ -26,6 +27,15 @@ internal sealed class HostOptions
 
     public string? CheckPng { get; private set; }
 
+    /// <summary>The port the dedicated server listens on.</summary>
+    public int? Port { get; private set; }
+
+    /// <summary>The server to join, as given: an address with an optional ":port".</summary>
+    public string? Join { get; private set; }
+
+    /// <summary>Join without a window.</summary>
+    public bool Headless { get; private set; }
+
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says which one and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -39,8 +49,14 @@ internal sealed class HostOptions
                 continue;
             }
 
+            if (arg == "--headless")
+            {
+                options.Headless = true;
+                continue;
+            }
+
             if (arg is not ("--frames" or "--screenshot" or "--scene" or "--add-scene" or "--data-dir" or "--input-script"
-                or "--check-png"))
+                or "--check-png" or "--port" or "--join"))
             {
                 error = $"unknown argument '{arg}'";
                 return false;
@@ -81,6 +97,24 @@ internal sealed class HostOptions
                 case "--input-script":
                     options.InputScript = value;
                     break;
+                case "--port":
+                    if (!JoinAddress.TryParsePort(value, out var port))
+                    {
+                        error = $"--port needs a port number from 1 to 65535, not '{value}'";
+                        return false;
+                    }
+
+                    options.Port = port;
+                    break;
+                case "--join":
+                    if (!JoinAddress.TryParse(value, out _, out _))
+                    {
+                        error = $"--join needs ADDRESS or ADDRESS:PORT, not '{value}'";
+                        return false;
+                    }
+
+                    options.Join = value;
+                    break;
                 default:
                     options.CheckPng = value;
                     break;
@@ -93,6 +127,21 @@ internal sealed class HostOptions
 
     private string Validate()
     {
+        if (Port is not null && !Server)
+        {
+            return "--port sets the dedicated server's port; use it with --server";
+        }
+
+        if (Join is not null && (Server || ScreenshotPath is not null && Headless))
+        {
+            return Server ? "--join starts a client; it cannot be combined with --server" : "--screenshot needs the window";
+        }
+
+        if (Headless && Join is null)
+        {
+            return "--headless is for --join; the dedicated server is --server";
+        }
+
         if (Server && ScreenshotPath is not null)
         {
             return "--screenshot needs the window; it cannot be combined with --server";

@@ -24,7 +24,7 @@ public partial class LobbyManager
         var userId = Data.LoginManager.UserId;
         SendToServer(NetMsgTypes.ApproveCheck, new MsgApproveCheck { userId = userId });
         GameLog.Info("approval check sent: user=" + userId + " server=" + NetworkAddress + ":"
-            + NetworkPort.ToString(CultureInfo.InvariantCulture) + " own=" + connection.Address);
+            + NetworkPort.ToString(CultureInfo.InvariantCulture) + " via=" + connection.Address);
     }
 
     public override void OnLobbyClientEnter()
