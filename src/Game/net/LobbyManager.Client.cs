@@ -57,7 +57,7 @@ public partial class LobbyManager
             players.RemovePlayer(seat);
         }
 
-        LobbyManagerManager.Instance.AbortGameInProgressGracefully(LocalizedTerms.Translate("Network/matchfull"));
+        LobbyManagerManager.Instance.AbortGameInProgressGracefully(LocalizedTerms.Translate("Network/matchfull"), this);
     }
 
     /// <summary>After a scene change: a client whose scene holds none of its characters leaves instead of idling.</summary>
@@ -129,10 +129,10 @@ public partial class LobbyManager
             isReconect = false;
             if (!local)
             {
-                LobbyManagerManager.Instance.AbortGameInProgress(text, KickReasons.NONE);
+                LobbyManagerManager.Instance.AbortGameInProgress(text, KickReasons.NONE, this);
             }
 
-            LobbyManagerManager.Instance.AbortGameInProgressGracefully(text);
+            LobbyManagerManager.Instance.AbortGameInProgressGracefully(text, this);
             return;
         }
 
@@ -142,10 +142,10 @@ public partial class LobbyManager
             var disconnected = LocalizedTerms.Translate("Network/Disconnected");
             if (!local)
             {
-                LobbyManagerManager.Instance.AbortGameInProgress(disconnected, KickReasons.NONE);
+                LobbyManagerManager.Instance.AbortGameInProgress(disconnected, KickReasons.NONE, this);
             }
 
-            LobbyManagerManager.Instance.AbortGameInProgressGracefully(disconnected);
+            LobbyManagerManager.Instance.AbortGameInProgressGracefully(disconnected, this);
         });
     }
 

@@ -188,7 +188,7 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
         GameLog.Info("StartClient " + (started ? "succeeded" : "failed"));
         if (!started || client is null)
         {
-            LobbyManagerManager.Instance.AbortGameInProgress(string.Empty, KickReasons.NONE);
+            LobbyManagerManager.Instance.AbortGameInProgress(string.Empty, KickReasons.NONE, this);
             return false;
         }
 

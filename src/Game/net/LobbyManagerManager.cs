@@ -50,7 +50,7 @@ public class LobbyManagerManager : Behaviour
     public event Action<string>? Aborted;
 
     /// <summary>Ends the network session in progress; the first reason given wins.</summary>
-    public void AbortGameInProgress(string text, KickReasons reason)
+    public void AbortGameInProgress(string text, KickReasons reason, LobbyManager? session = null)
     {
         if (AbortReason is not null)
         {
@@ -59,7 +59,7 @@ public class LobbyManagerManager : Behaviour
 
         AbortReason = (text ?? string.Empty, reason);
         Core.GameLog.Warning("game aborted: " + (text ?? string.Empty) + " (" + reason + ")");
-        if (LobbyManager.instance is { } lobby && !lobby.IsDestroyed && lobby.GameObject is { })
+        if ((session ?? LobbyManager.instance) is { } lobby && !lobby.IsDestroyed && lobby.GameObject is { })
         {
             LobbyManager.MarkLocalDisconnecting();
             lobby.StopHost();
@@ -69,7 +69,8 @@ public class LobbyManagerManager : Behaviour
     }
 
     /// <summary>Ends the session showing the text, keeping a reason given before.</summary>
-    public void AbortGameInProgressGracefully(string text) => AbortGameInProgress(text, KickReasons.NONE);
+    public void AbortGameInProgressGracefully(string text, LobbyManager? session = null) =>
+        AbortGameInProgress(text, KickReasons.NONE, session);
 
     /// <summary>Forgets the abort reason; a new session starts clean.</summary>
     public void ClearAbortReason() => AbortReason = null;
