@@ -87,34 +87,12 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         return client;
     }
 
-    public new void Step()
+    public override void Step()
     {
         base.Step();
         foreach (var client in _raw)
         {
             client.Poll();
-        }
-    }
-
-    public new void StepUntil(Func<bool> done, string what)
-    {
-        for (var i = 0; i < MaxSteps; i++)
-        {
-            Step();
-            if (done())
-            {
-                return;
-            }
-        }
-
-        Assert.Fail("gave up waiting for " + what);
-    }
-
-    public void StepFor(float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Ceiling(seconds / Dt); i++)
-        {
-            Step();
         }
     }
 

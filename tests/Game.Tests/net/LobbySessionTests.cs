@@ -38,10 +38,10 @@ public class LobbySessionTests
         var raw = net.RawClient();
         net.StepUntil(() => net.Host.Module.Server!.Connections.Values.Any(c => c.TurnedAway), "the fifth connection");
         var turnedAway = net.Host.Module.Server!.Connections.Values.Single(c => c.TurnedAway);
-        net.StepFor(0.7f);
+        net.StepSeconds(0.7f);
         Assert.True(raw.IsConnected);
         Assert.True(net.Host.Module.Server.Connections.ContainsKey(turnedAway.ConnectionId));
-        net.StepFor(0.1f);
+        net.StepSeconds(0.1f);
         Assert.False(net.Host.Module.Server.Connections.ContainsKey(turnedAway.ConnectionId));
         net.StepUntil(() => !raw.IsConnected, "the bare client's disconnect");
 
@@ -113,7 +113,7 @@ public class LobbySessionTests
     {
         using var net = new LobbyNet();
         var a = net.Join();
-        net.StepFor(0.1f);
+        net.StepSeconds(0.1f);
         var before = Game.Core.GameSettings.GetInstance().GameMode;
         var other = before == Game.Core.GameState.GameMode.PARTY ? Game.Core.GameState.GameMode.CREATIVE : Game.Core.GameState.GameMode.PARTY;
         net.Host.Lobby.ChangeGameModeOnClient(other);
