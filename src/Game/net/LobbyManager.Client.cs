@@ -180,6 +180,16 @@ public partial class LobbyManager
     {
         yield return null;
         ChangeListeners(true);
+
+        // A lobby player of this machine that arrived before the listeners were in place still completes the join.
+        foreach (var player in GetLobbyPlayers().ToList())
+        {
+            if (player is { Initialized: true, IsLocalPlayer: true })
+            {
+                handleEvent(new LobbyPlayerCreatedEvent(player.GameObject));
+            }
+        }
+
         foreach (var seat in PlayerManager.GetInstance().Seats)
         {
             if (seat is not null && !localPlayerBacklog.Contains(seat))

@@ -93,12 +93,24 @@ public class LobbySessionTests
     {
         using var net = new LobbyNet();
         var a = net.Join();
+        var b = net.Join();
         Assert.False(net.Host.Lobby.IsInSceneChangeGracePeriod);
+        var picked = net.Host.Lobby.GetLobbyPlayer(2)!;
+        picked.status = LobbyPlayer.PlayerStatus.CHARACTER;
+        picked.PickedAnimal = Game.Character.Character.Animals.SHEEP;
+        a.Lobby.GetLobbyPlayer(2)!.PickedAnimal = Game.Character.Character.Animals.SHEEP;
 
         net.Host.Lobby.ChangeServerScene("Play");
-        net.StepUntil(() => a.World.Scenes.ActiveScene.Name == "Play", "the client's scene change");
+        net.StepUntil(() => a.World.Scenes.ActiveScene.Name == "Play" && b.World.Scenes.ActiveScene.Name == "Play",
+            "the clients' scene change");
         Assert.Equal("Play", net.Host.World.Scenes.ActiveScene.Name);
-        Assert.True(a.Connected);
+        Assert.True(a.Connected && b.Connected);
+
+        // Only a lobby player above the cursor stage gets a game player; the other is removed.
+        net.StepUntil(() => net.Host.Lobby.GetLobbyPlayer(3) is null && net.Host.World.FindObjectsOfType<GamePlayer>().Length > 0,
+            "the game player of the one who picked and the removal of the one who had not");
+        var game = Assert.Single(net.Host.World.FindObjectsOfType<GamePlayer>());
+        Assert.Equal((2, Game.Character.Character.Animals.SHEEP), (game.networkNumber, game.PickedAnimal));
 
         var changed = net.Host.Lobby.lastServerChangeSceneTime;
         var time = () => (float)net.Host.World.Time.UnscaledTime - changed;
