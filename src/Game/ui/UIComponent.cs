@@ -1,16 +1,26 @@
+using Engine.Core;
+using Engine.Scenes;
+using Engine.UI;
 using Game.Core;
 
 namespace Game.Ui;
 
 /// <summary>
 /// The window system as the lobby uses it: windows by id, loaded once, shown with their data and hidden again.
-/// The confirm window runs its Yes or No action when answered.
+/// Each window is a small modal panel over everything else (a dimmed screen, a title, a text and, for the confirm
+/// window, its Yes button); the confirm window runs its Yes or No action when answered.
 /// </summary>
 public static class UIComponent
 {
     public const int UICommonConfirmWindow = 0;
     public const int UIWaitingWindow = 3;
     public const int UICommonWindow = 10;
+
+    /// <summary>The template of the windows' panel.</summary>
+    public const string WindowTemplate = "prefabs/ui/UICommonWindow";
+
+    /// <summary>The Yes button's label unless the data names another.</summary>
+    public const string DefaultYesLabel = "确认";
 
     private static readonly Dictionary<int, Window> _windows = [];
 
@@ -25,6 +35,7 @@ public static class UIComponent
 
         window.Data = data;
         window.Visible = true;
+        Show(windowId, window);
         GameLog.Info("window " + windowId + " opened" + (data is UICommonConfirmData c ? ": " + c.Title + " " + c.Content : string.Empty));
     }
 
@@ -34,6 +45,10 @@ public static class UIComponent
         if (_windows.TryGetValue(windowId, out var window))
         {
             window.Visible = false;
+            if (window.View is { IsDestroyed: false } view)
+            {
+                view.SetActive(false);
+            }
         }
     }
 
@@ -64,6 +79,76 @@ public static class UIComponent
         (yes ? data.YesAction : data.NoAction)?.Invoke();
     }
 
+    /// <summary>The shown panel of a window, when it has one (a window opened without a world has none).</summary>
+    public static GameObject? GetWindowView(int windowId) =>
+        _windows.TryGetValue(windowId, out var w) && w.View is { IsDestroyed: false } view ? view : null;
+
+    private static void Show(int windowId, Window window)
+    {
+        if (window.View is not { IsDestroyed: false })
+        {
+            window.View = CreateView();
+        }
+
+        if (window.View is not { } view)
+        {
+            return;
+        }
+
+        var (title, content, yes) = window.Data switch
+        {
+            UICommonConfirmData c => (c.Title, c.Content, (string?)(c.overrideYesString ?? DefaultYesLabel)),
+            UICommonWindowData c => (string.Empty, c.Text, null),
+            string text => (string.Empty, text, null),
+            _ => (string.Empty, string.Empty, null),
+        };
+        foreach (var text in view.GetComponentsInChildren<Text>(true))
+        {
+            text.Value = text.GameObject.Name switch
+            {
+                "Title" => title,
+                "Content" => content,
+                "Label" => yes ?? string.Empty,
+                _ => text.Value,
+            };
+        }
+
+        foreach (var button in view.GetComponentsInChildren<Button>(true))
+        {
+            button.GameObject.SetActive(windowId == UICommonConfirmWindow && yes is not null);
+        }
+
+        view.SetActive(true);
+    }
+
+    private static GameObject? CreateView()
+    {
+        if (World.CurrentOrNull is not { } world)
+        {
+            return null;
+        }
+
+        GameObject template;
+        try
+        {
+            template = world.Assets.Load<GameObject>(WindowTemplate);
+        }
+        catch (AssetLoadException e)
+        {
+            GameLog.Warning("the window panel could not be loaded: " + e.Message);
+            return null;
+        }
+
+        var view = EngineObject.Instantiate(template);
+        EngineObject.DontDestroyOnLoad(view);
+        foreach (var button in view.GetComponentsInChildren<Button>(true))
+        {
+            button.OnClick.AddListener(() => AnswerConfirmWindow(true));
+        }
+
+        return view;
+    }
+
     /// <summary>Forgets every window; tests use it between runs.</summary>
     internal static void ResetForTests() => _windows.Clear();
 
@@ -72,5 +157,7 @@ public static class UIComponent
         public object? Data { get; set; }
 
         public bool Visible { get; set; }
+
+        public GameObject? View { get; set; }
     }
 }
