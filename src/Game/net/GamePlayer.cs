@@ -34,6 +34,12 @@ public class GamePlayer : Behaviour
     /// <summary>The idle kick was already asked for this player.</summary>
     public bool WasKicked;
 
+    /// <summary>The name shown for the player; empty until known.</summary>
+    public string playerName = string.Empty;
+
+    /// <summary>The player's colour (name tags, bubbles).</summary>
+    public Color PlayerColor = Color.White;
+
     /// <summary>The player belongs to this machine.</summary>
     public bool IsLocalPlayer
     {

@@ -82,7 +82,7 @@ public partial class LobbyManager
             var colors = GameSettings.GetInstance().PlayerColors;
             if (k >= 1 && k <= colors.Length)
             {
-                player.playerColor = colors[k - 1];
+                player.PlayerColor = colors[k - 1];
             }
 
             player.localNumber = playerControllerId;
@@ -113,6 +113,7 @@ public partial class LobbyManager
             game.networkNumber = lobby.networkNumber;
             game.localNumber = lobby.localNumber;
             game.PickedAnimal = lobby.PickedAnimal;
+            game.PlayerColor = lobby.PlayerColor;
             return true;
         }
 

@@ -13,6 +13,7 @@ public class LobbyPlayer : Behaviour, InputReceiver
 {
     private NetworkLobbyPlayer? _lobby;
     private bool _isLocal = true;
+    private int _networkNumber;
 
     /// <summary>The social platform a player reports; this edition always reports <see cref="Android"/>.</summary>
     public enum SocialPlatform
@@ -41,7 +42,7 @@ public class LobbyPlayer : Behaviour, InputReceiver
     public int kickTime;
 
     /// <summary>The player's colour (the network number's entry of the settings' player colours).</summary>
-    public Color playerColor = Color.White;
+    public Color PlayerColor = Color.White;
 
     /// <summary>The player's local seat number on its own machine (1 to 4), 0 for a seat without controller.</summary>
     public int localNumber;
@@ -79,8 +80,15 @@ public class LobbyPlayer : Behaviour, InputReceiver
     /// <summary>The layer's lobby identity on the same object, once attached.</summary>
     public NetworkLobbyPlayer? NetworkLobbyPlayer => _lobby;
 
-    /// <summary>The player's network number: its lobby slot + 1, 0 while it has none.</summary>
-    public int networkNumber => _lobby is { Slot: >= 0 } lobby ? lobby.Slot + 1 : 0;
+    /// <summary>
+    /// The player's network number: its lobby slot + 1 once networked (0 while it has no slot); a lobby player off
+    /// the network keeps the number it is given.
+    /// </summary>
+    public int networkNumber
+    {
+        get => _lobby is { } lobby ? (lobby.Slot >= 0 ? lobby.Slot + 1 : 0) : _networkNumber;
+        set => _networkNumber = value;
+    }
 
     /// <summary>The player has been spawned on this machine.</summary>
     public bool Initialized => _lobby is { } lobby && lobby.Identity.NetId.Value != 0;

@@ -74,8 +74,8 @@ public class LobbySessionTests
 
         var c = net.Join();
         Assert.Equal(2, c.LocalNumber);
-        Assert.Equal(LobbyNet.Colors[1], net.Host.Lobby.GetLobbyPlayer(2)!.playerColor);
-        Assert.Equal(LobbyNet.Colors[0], net.Host.Lobby.GetLobbyPlayer(1)!.playerColor);
+        Assert.Equal(LobbyNet.Colors[1], net.Host.Lobby.GetLobbyPlayer(2)!.PlayerColor);
+        Assert.Equal(LobbyNet.Colors[0], net.Host.Lobby.GetLobbyPlayer(1)!.PlayerColor);
     }
 
     [Fact]
