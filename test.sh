@@ -4,3 +4,4 @@ set -euo pipefail
 cd "$(dirname "$0")"
 dotnet test Platformer.slnx
 bash tests/smoke/host.sh
+bash tests/smoke/join.sh

@@ -7,7 +7,8 @@ internal sealed class HostOptions
 {
     public const string Usage =
         "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--add-scene NAME] "
-        + "[--data-dir DIR] [--input-script FILE] [--check-png FILE]";
+        + "[--data-dir DIR] [--input-script FILE] [--check-png FILE] [--server --port N] "
+        + "[--join ADDRESS[:PORT] [--headless] [--frames N]]";
 
     /// <summary>The usage line and what each option does, printed by <c>--help</c>.</summary>
     public const string HelpText = Usage + "\n\n"
@@ -21,6 +22,9 @@ internal sealed class HostOptions
         + "  --data-dir DIR       keep stored data and the log file in DIR\n"
         + "  --input-script FILE  replay scripted keyboard, mouse, touch and gamepad input from FILE\n"
         + "  --check-png FILE     exit 0 when FILE is a PNG that is not one flat colour\n"
+        + "  --port N             with --server: listen on UDP port N on every interface (default 7777)\n"
+        + "  --join ADDRESS[:PORT] join a server as a client (in the window, or with --headless)\n"
+        + "  --headless           with --join: no window; exit 0 after --frames N still connected\n"
         + "\n"
         + "Exit codes: 0 done, 1 failed (one error: line says why), 2 bad arguments.";
 
@@ -44,6 +48,15 @@ internal sealed class HostOptions
 
     public string? CheckPng { get; private set; }
 
+    /// <summary>The port the dedicated server listens on.</summary>
+    public int? Port { get; private set; }
+
+    /// <summary>The server to join, as given: an address with an optional ":port".</summary>
+    public string? Join { get; private set; }
+
+    /// <summary>Join without a window.</summary>
+    public bool Headless { get; private set; }
+
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says which one and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -63,8 +76,14 @@ internal sealed class HostOptions
                 continue;
             }
 
+            if (arg == "--headless")
+            {
+                options.Headless = true;
+                continue;
+            }
+
             if (arg is not ("--frames" or "--screenshot" or "--scene" or "--add-scene" or "--data-dir" or "--input-script"
-                or "--check-png"))
+                or "--check-png" or "--port" or "--join"))
             {
                 error = $"unknown argument '{arg}'";
                 return false;
@@ -105,6 +124,24 @@ internal sealed class HostOptions
                 case "--input-script":
                     options.InputScript = value;
                     break;
+                case "--port":
+                    if (!JoinAddress.TryParsePort(value, out var port))
+                    {
+                        error = $"--port needs a port number from 1 to 65535, not '{value}'";
+                        return false;
+                    }
+
+                    options.Port = port;
+                    break;
+                case "--join":
+                    if (!JoinAddress.TryParse(value, out _, out _))
+                    {
+                        error = $"--join needs ADDRESS or ADDRESS:PORT, not '{value}'";
+                        return false;
+                    }
+
+                    options.Join = value;
+                    break;
                 default:
                     options.CheckPng = value;
                     break;
@@ -125,6 +162,21 @@ internal sealed class HostOptions
         if (ScreenshotPath is not null && Directory.Exists(ScreenshotPath))
         {
             return $"--screenshot needs a file name; '{ScreenshotPath}' is a folder";
+        }
+
+        if (Port is not null && !Server)
+        {
+            return "--port sets the dedicated server's port; use it with --server";
+        }
+
+        if (Join is not null && (Server || ScreenshotPath is not null && Headless))
+        {
+            return Server ? "--join starts a client; it cannot be combined with --server" : "--screenshot needs the window";
+        }
+
+        if (Headless && Join is null)
+        {
+            return "--headless is for --join; the dedicated server is --server";
         }
 
         if (Server && ScreenshotPath is not null)

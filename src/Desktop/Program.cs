@@ -95,7 +95,7 @@ internal static class Program
         world.AddModule(Localizer.Load(world.Assets));
 
         // The server records sound events and plays none; so does a window on a machine without a sound device.
-        var sound = options.Server ? null : MonoGameAudioBackend.TryCreate();
+        var sound = options.Server || options.Headless ? null : MonoGameAudioBackend.TryCreate();
         world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));
 
         // Physics comes first: it publishes the project's layer names, which scene files use.
@@ -127,7 +127,15 @@ internal static class Program
         }
 
         var failures = SceneFailures.Watch(world.Scenes);
-        var code = options.Server ? RunServer(options, world) : RunWindow(options, assets, world, input, script);
+        if (NetworkStart.Begin(options, world) is { } networkError)
+        {
+            HostLog.Error(networkError);
+            return 1;
+        }
+
+        var code = options.Server ? RunServer(options, world)
+            : options.Headless ? NetworkStart.RunHeadlessJoin(options, world)
+            : RunWindow(options, assets, world, input, script);
         return failures.Finish(code);
     }
 

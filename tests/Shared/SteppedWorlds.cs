@@ -15,7 +15,7 @@ internal abstract class SteppedWorlds
     /// <summary>The worlds, in the order each round steps them.</summary>
     protected abstract IEnumerable<World> Worlds { get; }
 
-    public void Step()
+    public virtual void Step()
     {
         foreach (var world in Worlds)
         {

@@ -13,6 +13,9 @@ internal sealed class MessageDispatcher
     private readonly Dictionary<ushort, NetworkMessageDelegate> _handlers = [];
     private readonly NetworkMessage _message = new();
 
+    /// <summary>Runs before each handler; a text refuses the message and stops the loop with that reason.</summary>
+    public Func<NetworkConnection, ushort, string?>? Screen { get; set; }
+
     public void Register(ushort id, NetworkMessageDelegate handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
@@ -49,6 +52,11 @@ internal sealed class MessageDispatcher
             {
                 return "message " + Id(id) + " length " + length.ToString(CultureInfo.InvariantCulture)
                     + " beyond the buffer (" + (end - position).ToString(CultureInfo.InvariantCulture) + " bytes)";
+            }
+
+            if (Screen?.Invoke(connection, id) is { } screened)
+            {
+                return screened;
             }
 
             if (!_handlers.TryGetValue(id, out var handler))

@@ -37,6 +37,9 @@ public abstract class NetworkConnection
     /// <summary>On the server: the text the client sent with its ready message.</summary>
     public string ReadyText { get; internal set; } = string.Empty;
 
+    /// <summary>The join gate turned this connection away; it is only waiting to be disconnected.</summary>
+    public bool TurnedAway { get; internal set; }
+
     /// <summary>The network numbers (lobby seats) this connection holds, bound by the server.</summary>
     public IReadOnlyCollection<int> NetworkNumbers => _networkNumbers;
 

@@ -68,6 +68,23 @@ public sealed partial class NetworkServer : IDisposable
     /// <summary>A connection is being dropped for refused input (raised before <see cref="Disconnected"/>).</summary>
     public event Action<NetworkConnection, string>? Dropped;
 
+    /// <summary>
+    /// The join gate turned a connection away: the listener may still send it a notice, then must run the
+    /// completion action, which disconnects it. Without a listener the connection is disconnected at once. A
+    /// turned-away connection raises no <see cref="Connected"/> and its messages reach no handler.
+    /// </summary>
+    public event Action<NetworkConnection, Action>? InvalidClient;
+
+    /// <summary>
+    /// Screens every message before its handler: null lets it through, a text refuses it and drops the sender with
+    /// that reason. It runs for the host's own connection too.
+    /// </summary>
+    public Func<NetworkConnection, ushort, string?>? Screen
+    {
+        get => _dispatcher.Screen;
+        set => _dispatcher.Screen = value;
+    }
+
     /// <summary>Starts the server with no socket (local play) ; call <see cref="Listen"/> to open one.</summary>
     public void Start()
     {
@@ -279,7 +296,52 @@ public sealed partial class NetworkServer : IDisposable
     {
         var connection = new RemoteConnection(peer.Id + 1, peer, Log);
         peer.Tag = connection;
+        _connections[connection.ConnectionId] = connection;
+        var count = CountRemoteConnections();
+        if (_settings.MaxPlayersPerRoom > 0 && count >= _settings.MaxPlayersPerRoom)
+        {
+            TurnAway(connection, count);
+            return;
+        }
+
         Accept(connection);
+    }
+
+    // The join gate: counts the connected remote connections, the new one included, logging each.
+    private int CountRemoteConnections()
+    {
+        var count = 0;
+        foreach (var present in _connections.Values)
+        {
+            if (!present.IsLocal && present.IsConnected && !present.TurnedAway)
+            {
+                count++;
+                Log.Info(" 存在有效连接  " + present.ConnectionId.ToString(CultureInfo.InvariantCulture) + "   " + present.IsReady);
+            }
+        }
+
+        Log.Info("当前连接数: " + count.ToString(CultureInfo.InvariantCulture));
+        return count;
+    }
+
+    private void TurnAway(NetworkConnection connection, int count)
+    {
+        connection.TurnedAway = true;
+        void Complete()
+        {
+            Log.Info("  强制关闭连接 " + connection.ConnectionId.ToString(CultureInfo.InvariantCulture) + "  人数已满   current连接数: "
+                + count.ToString(CultureInfo.InvariantCulture));
+            Disconnect(connection);
+        }
+
+        if (InvalidClient is { } notice)
+        {
+            notice(connection, Complete);
+        }
+        else
+        {
+            Complete();
+        }
     }
 
     internal void Accept(NetworkConnection connection)
@@ -301,7 +363,8 @@ public sealed partial class NetworkServer : IDisposable
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
-        if (peer.Tag is RemoteConnection connection && _connections.ContainsKey(connection.ConnectionId))
+        if (peer.Tag is RemoteConnection connection && _connections.ContainsKey(connection.ConnectionId)
+            && !connection.TurnedAway)
         {
             Deliver(connection, reader.RawData, reader.UserDataOffset, reader.UserDataSize, NetworkChannels.FromDelivery(method));
         }
@@ -325,7 +388,10 @@ public sealed partial class NetworkServer : IDisposable
         }
 
         connection.IsReady = false;
-        Disconnected?.Invoke(connection);
+        if (!connection.TurnedAway)
+        {
+            Disconnected?.Invoke(connection);
+        }
     }
 
     private List<NetworkConnection> Snapshot()

@@ -30,6 +30,13 @@ public sealed class NetworkSettings
     /// <summary>Milliseconds of silence after which a peer counts as gone.</summary>
     public int DisconnectTimeoutMs { get; set; } = 5000;
 
+    /// <summary>
+    /// Remote connections the server's join gate admits at once, less one: a connection that makes the count of
+    /// connected remote connections (itself included) reach this number is turned away. The host's own in-process
+    /// connection never counts. 0 or less turns the gate off.
+    /// </summary>
+    public int MaxPlayersPerRoom { get; set; } = 5;
+
     /// <summary>Count bytes and packets in the transport (for measurements).</summary>
     internal bool CollectStatistics { get; set; }
 }

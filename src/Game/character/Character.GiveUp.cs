@@ -110,7 +110,7 @@ public partial class Character
             wantsToRetryUsed = true;
             suicideTimer = 0f;
             backDownOnEnable = true;
-            LobbyManager.instance?.client?.Send(NetMsgTypes.PlayerWantsToRetry,
+            LobbyManager.instance?.SendToServer(NetMsgTypes.PlayerWantsToRetry,
                 new MsgPlayerWantsToRetry { networkNumber = networkNumber });
             return;
         }

@@ -64,7 +64,7 @@ public partial class Character
         audioEvent("_CatchFlag");
         if (hasAuthority)
         {
-            LobbyManager.instance?.client?.Send(NetMsgTypes.CharacterSuccess,
+            LobbyManager.instance?.SendToServer(NetMsgTypes.CharacterSuccess,
                 new MsgCharacterSuccess { NetworkPlayerNumber = networkNumber });
             CmdSetLastFlagID(LastFlagID);
         }

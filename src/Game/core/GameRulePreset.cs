@@ -181,7 +181,7 @@ public partial class GameRulePreset : DataAsset
     {
         var message = new MsgApplyRuleset
         {
-            loadRules = loadRules, loadPoints = loadPoints, loadBlocks = loadBlocks, loadMods = loadMods,
+            applyRules = loadRules, applyPoints = loadPoints, applyBlocks = loadBlocks, applyMods = loadMods,
         };
         if (IsPremade)
         {

@@ -51,7 +51,7 @@ public partial class Modifiers
         {
             var lobby = LobbyManager.instance;
             var acts = ModsApplied && lobby is not null
-                       && (lobby.CurrentGameControl is not { } match
+                       && (lobby.CurrentGameController is not { } match
                            || match.NextPhase == GameControl.GamePhase.PLAY);
             return GameSpeedValues[acts ? GameSpeedMode : 0];
         }
@@ -151,7 +151,7 @@ public partial class Modifiers
             Time.TimeScale = GameSpeed;
         }
 
-        if (lobby.CurrentGameControl is not null)
+        if (lobby.CurrentGameController is not null)
         {
             Time.TimeScale = GameSpeed;
         }

@@ -108,12 +108,12 @@ public abstract partial class Controller
     {
         // The number is the player's own claim; a number that cannot be a local player is not sent at all, and
         // the server checks it against the connection it came on.
-        if (LobbyManager.instance?.client is not { } client || !MsgAFKPlayer.IsPlayerNumber(PossibleNetWorkNumber))
+        if (LobbyManager.instance is not { } lobby || !MsgAFKPlayer.IsPlayerNumber(PossibleNetWorkNumber))
         {
             return;
         }
 
-        client.Send(MsgAFKPlayer.MsgId, new MsgAFKPlayer { isAFK = IsAFK, PlayerNetworkNumber = PossibleNetWorkNumber });
+        lobby.SendToServer(NetMsgTypes.AFKPlayer, new MsgAFKPlayer { isAFK = IsAFK, PlayerNetworkNumber = PossibleNetWorkNumber });
     }
 
     private void DropDestroyedReceivers()

@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Game.Core;
+using Engine.Networking;
 using Game.Net;
 
 namespace Game.Level;
@@ -68,7 +69,7 @@ public partial class Level
 
         if (e is GameEvent.NetworkMessageReceivedEvent received)
         {
-            HandleMessage(received.Message.msgType, received.ReadMessage);
+            HandleMessage(received.MsgType, received.ReadMessage);
         }
 
         if (e is GameEvent.SetCustomBackgroundEvent background)
@@ -89,7 +90,7 @@ public partial class Level
         }
     }
 
-    private void HandleMessage(short msgType, MessageBase message)
+    private void HandleMessage(ushort msgType, MessageBase message)
     {
         switch (msgType)
         {
@@ -113,6 +114,6 @@ public partial class Level
         }
     }
 
-    private static void SendToServer(short msgType, MessageBase message) =>
-        LobbyManager.instance?.client?.Send(msgType, message);
+    private static void SendToServer(ushort msgType, MessageBase message) =>
+        LobbyManager.instance?.SendToServer(msgType, message);
 }

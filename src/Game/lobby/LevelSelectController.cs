@@ -6,8 +6,16 @@ public class LevelSelectController
     /// <summary>The record of the built level (snapshot) being played.</summary>
     public class PlayedSnapshotInfo
     {
+        public int nextLevel;
+        public string snapshotName = "";
+
         /// <summary>The level code of the snapshot; empty for none.</summary>
         public string snapshotCode = "";
+        public int snapshotType;
+        public string authorID = "";
+        public int authorPlatform;
+        public string authorPlatformID = "";
+        public string authorDisplayName = "";
     }
 
     /// <summary>The most recently started level-select controller, or none.</summary>

@@ -1,25 +1,32 @@
 using Engine.Core;
+using Engine.Networking;
 using Game.Players;
 
 namespace Game.Net;
 
-/// <summary>The networked per-player object of a match.</summary>
-public class GamePlayer
+/// <summary>The networked per-player object of a match; the server makes one per lobby player that picked.</summary>
+public class GamePlayer : Behaviour
 {
+    private NetworkIdentity? _identity;
+    private bool _isLocal = true;
+
     /// <summary>The player's character, or none.</summary>
     public Character.Character? CharacterInstance;
 
     /// <summary>The player's cursor, or none.</summary>
     public Cursor? CursorInstance;
 
-    /// <summary>The player belongs to this machine.</summary>
-    public bool IsLocalPlayer { get; set; } = true;
-
     /// <summary>The local seat of the player on its own machine, or none.</summary>
     public Player? LocalPlayer;
 
     /// <summary>The animal the player picked.</summary>
     public Character.Character.Animals PickedAnimal;
+
+    /// <summary>The player's network number (copied from its lobby player).</summary>
+    public int networkNumber;
+
+    /// <summary>The player's local seat number on its own machine.</summary>
+    public int localNumber;
 
     /// <summary>Lives (or respawns) left in the current respawn rule.</summary>
     public int lives;
@@ -32,4 +39,16 @@ public class GamePlayer
 
     /// <summary>The player's colour (name tags, bubbles).</summary>
     public Color PlayerColor = Color.White;
+
+    /// <summary>The player belongs to this machine.</summary>
+    public bool IsLocalPlayer
+    {
+        get => _identity is { } identity ? identity.IsLocalPlayer : _isLocal;
+        set => _isLocal = value;
+    }
+
+    protected override void Awake()
+    {
+        _identity = GetComponent<NetworkIdentity>();
+    }
 }

@@ -43,6 +43,38 @@ public class LobbyManagerManager : Behaviour
     public static (LobbyPlayer? Owner, int Index) GetRoomOwnerIndex()
         => RoomOwner is null ? (null, -1) : (RoomOwner, 0);
 
+    /// <summary>Why the network session was ended, once one was: the text shown and the kick reason.</summary>
+    public (string Text, KickReasons Reason)? AbortReason { get; private set; }
+
+    /// <summary>Raised once when a session is aborted, with the text shown.</summary>
+    public event Action<string>? Aborted;
+
+    /// <summary>Ends the network session in progress; the first reason given wins.</summary>
+    public void AbortGameInProgress(string text, KickReasons reason, LobbyManager? session = null)
+    {
+        if (AbortReason is not null)
+        {
+            return;
+        }
+
+        AbortReason = (text ?? string.Empty, reason);
+        Core.GameLog.Warning("game aborted: " + (text ?? string.Empty) + " (" + reason + ")");
+        if ((session ?? LobbyManager.instance) is { } lobby && !lobby.IsDestroyed && lobby.GameObject is { })
+        {
+            LobbyManager.MarkLocalDisconnecting();
+            lobby.StopHost();
+        }
+
+        Aborted?.Invoke(AbortReason.Value.Text);
+    }
+
+    /// <summary>Ends the session showing the text, keeping a reason given before.</summary>
+    public void AbortGameInProgressGracefully(string text, LobbyManager? session = null) =>
+        AbortGameInProgress(text, KickReasons.NONE, session);
+
+    /// <summary>Forgets the abort reason; a new session starts clean.</summary>
+    public void ClearAbortReason() => AbortReason = null;
+
     /// <summary>Subscribes to the engine's scene notices.</summary>
     public void Initialize() => initialized = true;
 

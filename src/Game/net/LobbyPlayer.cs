@@ -1,26 +1,72 @@
 using Engine.Core;
+using Engine.Networking;
 using Game.Input;
 using Game.Players;
 
 namespace Game.Net;
 
-/// <summary>The networked lobby identity of a player.</summary>
-public class LobbyPlayer : InputReceiver
+/// <summary>
+/// The game's side of a networked lobby identity: it sits on the lobby-player template beside the network layer's
+/// <see cref="NetworkLobbyPlayer"/>, whose slot gives the network number (slot + 1).
+/// </summary>
+public class LobbyPlayer : Behaviour, InputReceiver
 {
+    private NetworkLobbyPlayer? _lobby;
+    private bool _isLocal = true;
+    private int _networkNumber;
+
+    /// <summary>The social platform a player reports; this edition always reports <see cref="Android"/>.</summary>
+    public enum SocialPlatform
+    {
+        Undefined = 0,
+        Steam = 1,
+        PSN = 2,
+        XboxLive = 3,
+        Nintendo = 4,
+        Android = 5,
+        Origin = 6,
+        WeGame = 7,
+    }
+
+    /// <summary>How far a lobby player has come; a game player is made only above <see cref="CURSOR"/>.</summary>
+    public enum PlayerStatus
+    {
+        NONE = 0,
+        CURSOR = 1,
+        CHARACTER = 2,
+        READY = 3,
+        COUCH = 4,
+    }
+
     /// <summary>The idle-kick time in seconds that the player announced when joining.</summary>
     public int kickTime;
 
-    /// <summary>The player's network number, 1 to 5; 0 before one is given.</summary>
-    public int networkNumber;
+    /// <summary>The player's colour (the network number's entry of the settings' player colours).</summary>
+    public Color PlayerColor = Color.White;
 
-    /// <summary>The character the player picked.</summary>
+    /// <summary>The player's local seat number on its own machine (1 to 4), 0 for a seat without controller.</summary>
+    public int localNumber;
+
+    /// <summary>How far the player has come in the lobby.</summary>
+    public PlayerStatus status = PlayerStatus.CURSOR;
+
+    /// <summary>The animal the player picked.</summary>
     public Character.Character.Animals PickedAnimal;
 
-    /// <summary>The player belongs to this machine.</summary>
-    public bool IsLocalPlayer { get; set; } = true;
+    /// <summary>The player is held while a scene loads.</summary>
+    public bool loadLock;
 
-    /// <summary>The player's colour in the lobby.</summary>
-    public Color PlayerColor = Color.White;
+    /// <summary>The player's account id.</summary>
+    public string GSID = string.Empty;
+
+    /// <summary>The social platform the player reports.</summary>
+    public SocialPlatform platform = SocialPlatform.Android;
+
+    /// <summary>The local seat this lobby player stands for on its own machine, or none.</summary>
+    public Player? localPlayer;
+
+    /// <summary>The player was kicked.</summary>
+    public bool wasKicked;
 
     /// <summary>The seat's character in the lobby, or none.</summary>
     public Character.Character? characterInstance;
@@ -31,8 +77,45 @@ public class LobbyPlayer : InputReceiver
     /// <summary>The seat's emote menu, or none.</summary>
     public InputReceiver? EmoteSystem;
 
+    /// <summary>The layer's lobby identity on the same object, once attached.</summary>
+    public NetworkLobbyPlayer? NetworkLobbyPlayer => _lobby;
+
+    /// <summary>
+    /// The player's network number: its lobby slot + 1 once networked (0 while it has no slot); a lobby player off
+    /// the network keeps the number it is given.
+    /// </summary>
+    public int networkNumber
+    {
+        get => _lobby is { } lobby ? (lobby.Slot >= 0 ? lobby.Slot + 1 : 0) : _networkNumber;
+        set => _networkNumber = value;
+    }
+
+    /// <summary>The player has been spawned on this machine.</summary>
+    public bool Initialized => _lobby is { } lobby && lobby.Identity.NetId.Value != 0;
+
+    /// <summary>The player belongs to this machine.</summary>
+    public bool IsLocalPlayer
+    {
+        get => _lobby is { } lobby ? lobby.Identity.IsLocalPlayer : _isLocal;
+        set => _isLocal = value;
+    }
+
     /// <summary>Lobby input belongs to the lobby's own subsystem.</summary>
     public virtual void ReceiveEvent(InputEvent e)
     {
+    }
+
+    protected override void Awake()
+    {
+        _lobby = GetComponent<NetworkLobbyPlayer>();
+    }
+
+    // By its first frame a spawned copy knows its net id and whether it is this machine's own.
+    protected override void Start()
+    {
+        if (Initialized)
+        {
+            Core.GameEventManager.SendEvent(new GameEvent.LobbyPlayerCreatedEvent(GameObject));
+        }
     }
 }

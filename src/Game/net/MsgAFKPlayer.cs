@@ -1,23 +1,25 @@
+using Engine.Networking;
+
 namespace Game.Net;
 
-/// <summary>
-/// A controller's player went away from the keyboard (true) or came back (false). The player number is the
-/// sender's own claim: a receiver must check it against the numbers the sending connection owns.
-/// </summary>
-public class MsgAFKPlayer : MessageBase
+/// <summary>A player went away from the controls (true) or came back (false).</summary>
+public sealed class MsgAFKPlayer : MessageBase
 {
-    /// <summary>The message id.</summary>
-    public const short MsgId = 82;
-
-    private const int MinPlayerNumber = 1;
-    private const int MaxPlayerNumber = 4;
-
-    /// <summary>Away (true) or back (false).</summary>
     public bool isAFK;
-
-    /// <summary>The network number of the player the message is about.</summary>
     public int PlayerNetworkNumber;
 
-    /// <summary>Whether a number can name a player at all; other numbers are never sent and are ignored.</summary>
-    public static bool IsPlayerNumber(int number) => number is >= MinPlayerNumber and <= MaxPlayerNumber;
+    /// <summary>Whether a number can name a player of a local seat at all; others are never sent.</summary>
+    public static bool IsPlayerNumber(int number) => number is >= 1 and <= 4;
+
+    public override void Serialize(NetworkWriter writer)
+    {
+        writer.WriteBool(isAFK);
+        writer.WritePackedInt32(PlayerNetworkNumber);
+    }
+
+    public override void Deserialize(NetworkReader reader)
+    {
+        isAFK = reader.ReadBool();
+        PlayerNetworkNumber = reader.ReadPackedInt32();
+    }
 }

@@ -1,19 +1,37 @@
+using Engine.Networking;
+
 namespace Game.Net;
 
-/// <summary>The host's order to apply a rule preset: a premade one by index, any other by its ruleset XML.</summary>
-public class MsgApplyRuleset : MessageBase
+/// <summary>Apply a rule preset: a premade one by index, any other by its ruleset XML.</summary>
+public sealed class MsgApplyRuleset : MessageBase
 {
-    /// <summary>The premade preset's index in the preset list, or -1 when <see cref="rulesetXML"/> is set.</summary>
-    public int premadeIdx = -1;
-
-    /// <summary>The ruleset XML text of a preset that is not premade, or none.</summary>
     public string? rulesetXML;
-
-    public bool loadRules;
-    public bool loadPoints;
-    public bool loadBlocks;
-    public bool loadMods;
-
-    /// <summary>The rules are applied as a temporary ruleset.</summary>
+    public int premadeIdx = -1;
+    public bool applyRules;
+    public bool applyPoints;
+    public bool applyBlocks;
+    public bool applyMods;
     public bool temporary;
+
+    public override void Serialize(NetworkWriter writer)
+    {
+        writer.WriteString(rulesetXML);
+        writer.WritePackedInt32(premadeIdx);
+        writer.WriteBool(applyRules);
+        writer.WriteBool(applyPoints);
+        writer.WriteBool(applyBlocks);
+        writer.WriteBool(applyMods);
+        writer.WriteBool(temporary);
+    }
+
+    public override void Deserialize(NetworkReader reader)
+    {
+        rulesetXML = reader.ReadString();
+        premadeIdx = reader.ReadPackedInt32();
+        applyRules = reader.ReadBool();
+        applyPoints = reader.ReadBool();
+        applyBlocks = reader.ReadBool();
+        applyMods = reader.ReadBool();
+        temporary = reader.ReadBool();
+    }
 }

@@ -2,14 +2,18 @@ using Engine.Networking;
 
 namespace Game.Net;
 
-/// <summary>A player held give-up in a challenge: the host's challenge controller starts their retry.</summary>
+/// <summary>A player held give-up in a challenge.</summary>
 public sealed class MsgPlayerWantsToRetry : MessageBase
 {
-    /// <summary>The network number of the player who wants to retry.</summary>
     public int networkNumber;
 
-    public void Write(NetworkWriter writer) => writer.WritePackedInt32(networkNumber);
+    public override void Serialize(NetworkWriter writer)
+    {
+        writer.WritePackedInt32(networkNumber);
+    }
 
-    public static MsgPlayerWantsToRetry Read(NetworkReader reader) =>
-        new() { networkNumber = reader.ReadPackedInt32() };
+    public override void Deserialize(NetworkReader reader)
+    {
+        networkNumber = reader.ReadPackedInt32();
+    }
 }

@@ -3,6 +3,12 @@ namespace Game.Net;
 /// <summary>Tracks the network ids of the lobby and game players.</summary>
 public class NetworkPlayerTracker
 {
+    /// <summary>One networked player: its lobby player's and game player's net ids and its network number.</summary>
+    public readonly record struct NetPlayerInfo(uint LobbyNetID, uint GameNetID, uint NetworkNumber);
+
+    /// <summary>The synchronised table of players.</summary>
+    public List<NetPlayerInfo> Players { get; } = [];
+
     /// <summary>The game players' network ids; 0 marks an empty slot.</summary>
     public List<uint> GameNetIds { get; } = [];
 

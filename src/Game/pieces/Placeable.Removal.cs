@@ -74,9 +74,9 @@ public partial class Placeable
             GameObject.World.GetModule<AudioModule>()?.PostEvent(SFXDestruction, GameObject);
         }
 
-        if (sendNetworkSignal && LobbyManager.instance is { client: { } client } lobby)
+        if (sendNetworkSignal && LobbyManager.instance is { } lobby)
         {
-            client.Send(MsgPieceDestroyed.MsgId, new MsgPieceDestroyed
+            lobby.SendToServer(NetMsgTypes.PieceDestroyed, new MsgPieceDestroyed
             {
                 BlockID = ID,
                 SceneLoadNumber = LobbyManagerManager.Instance.SceneLoadCounter,

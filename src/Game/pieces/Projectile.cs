@@ -189,12 +189,12 @@ public partial class Projectile : Behaviour, IGameEventListener
     /// <summary>Announces the end of this flight to every machine, this one included.</summary>
     public void SignalDestructions()
     {
-        if (LaunchedFrom is null || LobbyManager.instance?.client is not { } client)
+        if (LaunchedFrom is null || LobbyManager.instance is not { } lobby)
         {
             return;
         }
 
-        client.Send(MsgProjectileDestroyed.MsgId,
+        lobby.SendToServer(NetMsgTypes.ProjectileDestroyed,
             new MsgProjectileDestroyed { LauncherID = LaunchedFrom.ID, ProjectileNumber = projectileNumber });
     }
 

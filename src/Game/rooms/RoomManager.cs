@@ -1,10 +1,22 @@
 namespace Game.Rooms;
 
-/// <summary>The room logic on the hosted room service.</summary>
+/// <summary>The room logic on the hosted room service; this edition has no room service and so no room record.</summary>
 public class RoomManager
 {
+    /// <summary>The players a hosted room holds.</summary>
+    public const int MaxPlayersPerRoom = 4;
+
     /// <summary>The registered room manager, or none.</summary>
     public static RoomManager? Registered { get; set; }
+
+    /// <summary>A join of a room is under way.</summary>
+    public bool IsJoining { get; set; }
+
+    /// <summary>The user ids on the current room's player list; none while there is no room record.</summary>
+    public IReadOnlyCollection<string>? RoomPlayerIds { get; set; }
+
+    /// <summary>Whether a user may join: on the room's player list, or anyone while there is no room record.</summary>
+    public bool AdmitsUser(string userId) => RoomPlayerIds is null || RoomPlayerIds.Contains(userId);
 
     /// <summary>Meant to push the room's rule info to the room service after a mode change; does nothing.</summary>
     public void RoomRuleInfoUpdate()

@@ -24,7 +24,7 @@ public partial class StatTracker
         switch (e)
         {
             case NetworkMessageReceivedEvent { ReadMessage: MsgPlayerSkillUpdated skill } received
-                when received.Message.msgType == NetMsgTypes.PlayerSkillUpdated:
+                when received.MsgType == NetMsgTypes.PlayerSkillUpdated:
                 OnSkillUpdated(skill);
                 break;
             case StartPhaseEvent start when IsRoundMode():

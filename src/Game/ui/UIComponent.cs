@@ -1,8 +1,165 @@
+using Engine.Core;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Core;
 using Game.Framework;
 
 namespace Game.Ui;
 
-/// <summary>The framework's window system, registered with the framework root; its steps are empty.</summary>
+/// <summary>
+/// The window system as the lobby uses it: windows by id, loaded once, shown with their data and hidden again.
+/// Each window is a small modal panel over everything else (a dimmed screen, a title, a text and, for the confirm
+/// window, its Yes button); the confirm window runs its Yes or No action when answered. It is also the framework
+/// root's window component, whose frame steps are empty.
+/// </summary>
 public sealed class UIComponent : ComponentBase
 {
+    public const int UICommonConfirmWindow = 0;
+    public const int UIWaitingWindow = 3;
+    public const int UICommonWindow = 10;
+
+    /// <summary>The template of the windows' panel.</summary>
+    public const string WindowTemplate = "prefabs/ui/UICommonWindow";
+
+    /// <summary>The Yes button's label unless the data names another.</summary>
+    public const string DefaultYesLabel = "确认";
+
+    private static readonly Dictionary<int, Window> _windows = [];
+
+    /// <summary>Loads the window once, shows it and hands it the data.</summary>
+    public static void OpenWindow(int windowId, object? data = null, bool overrideFlag = false)
+    {
+        if (!_windows.TryGetValue(windowId, out var window))
+        {
+            window = new Window();
+            _windows[windowId] = window;
+        }
+
+        window.Data = data;
+        window.Visible = true;
+        Show(windowId, window);
+        GameLog.Info("window " + windowId + " opened" + (data is UICommonConfirmData c ? ": " + c.Title + " " + c.Content : string.Empty));
+    }
+
+    /// <summary>Hides a loaded window (it stays loaded).</summary>
+    public static void CloseWindow(int windowId)
+    {
+        if (_windows.TryGetValue(windowId, out var window))
+        {
+            window.Visible = false;
+            if (window.View is { IsDestroyed: false } view)
+            {
+                view.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Whether the window was ever loaded.</summary>
+    public static bool HasWindow(int windowId) => _windows.ContainsKey(windowId);
+
+    public static bool GetWindowVisible(int windowId) => _windows.TryGetValue(windowId, out var w) && w.Visible;
+
+    /// <summary>The data the window was last opened with, or none.</summary>
+    public static object? GetWindowData(int windowId) => _windows.TryGetValue(windowId, out var w) ? w.Data : null;
+
+    /// <summary>Shows the common confirm window with a title, a text and a Yes action.</summary>
+    public static void ShowConfirmWindow(string title, string content, bool blockFollowUps, Action? onYes) =>
+        OpenWindow(UICommonConfirmWindow, new UICommonConfirmData
+        {
+            Title = title, Content = content, blockFollow = blockFollowUps, YesAction = onYes, onlyShowYes = true,
+        });
+
+    /// <summary>Answers the shown confirm window: closes it and runs its Yes (or No) action.</summary>
+    public static void AnswerConfirmWindow(bool yes)
+    {
+        if (!GetWindowVisible(UICommonConfirmWindow) || GetWindowData(UICommonConfirmWindow) is not UICommonConfirmData data)
+        {
+            return;
+        }
+
+        CloseWindow(UICommonConfirmWindow);
+        (yes ? data.YesAction : data.NoAction)?.Invoke();
+    }
+
+    /// <summary>The shown panel of a window, when it has one (a window opened without a world has none).</summary>
+    public static GameObject? GetWindowView(int windowId) =>
+        _windows.TryGetValue(windowId, out var w) && w.View is { IsDestroyed: false } view ? view : null;
+
+    private static void Show(int windowId, Window window)
+    {
+        if (window.View is not { IsDestroyed: false })
+        {
+            window.View = CreateView();
+        }
+
+        if (window.View is not { } view)
+        {
+            return;
+        }
+
+        var (title, content, yes) = window.Data switch
+        {
+            UICommonConfirmData c => (c.Title, c.Content, (string?)(c.overrideYesString ?? DefaultYesLabel)),
+            UICommonWindowData c => (string.Empty, c.Text, null),
+            string text => (string.Empty, text, null),
+            _ => (string.Empty, string.Empty, null),
+        };
+        foreach (var text in view.GetComponentsInChildren<Text>(true))
+        {
+            text.Value = text.GameObject.Name switch
+            {
+                "Title" => title,
+                "Content" => content,
+                "Label" => yes ?? string.Empty,
+                _ => text.Value,
+            };
+        }
+
+        foreach (var button in view.GetComponentsInChildren<Button>(true))
+        {
+            button.GameObject.SetActive(windowId == UICommonConfirmWindow && yes is not null);
+        }
+
+        view.SetActive(true);
+    }
+
+    private static GameObject? CreateView()
+    {
+        if (World.CurrentOrNull is not { } world)
+        {
+            return null;
+        }
+
+        GameObject template;
+        try
+        {
+            template = world.Assets.Load<GameObject>(WindowTemplate);
+        }
+        catch (AssetLoadException e)
+        {
+            GameLog.Warning("the window panel could not be loaded: " + e.Message);
+            return null;
+        }
+
+        var view = EngineObject.Instantiate(template);
+        EngineObject.DontDestroyOnLoad(view);
+        foreach (var button in view.GetComponentsInChildren<Button>(true))
+        {
+            button.OnClick.AddListener(() => AnswerConfirmWindow(true));
+        }
+
+        return view;
+    }
+
+    /// <summary>Forgets every window; tests use it between runs.</summary>
+    internal static void ResetForTests() => _windows.Clear();
+
+    private sealed class Window
+    {
+        public object? Data { get; set; }
+
+        public bool Visible { get; set; }
+
+        public GameObject? View { get; set; }
+    }
 }

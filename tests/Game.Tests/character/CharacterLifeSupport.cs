@@ -1,3 +1,4 @@
+using Engine.Networking;
 using Engine.Audio;
 using Game.Net;
 
@@ -26,15 +27,15 @@ internal static class CharacterLifeSupport
     public static RecordingClient AddLobby(bool online = false)
     {
         var client = new RecordingClient();
-        LobbyManager.instance = new LobbyManager { client = client, isInOnlineGame = online };
+        LobbyManager.instance = new Game.Tests.Net.RecordingLobby(client.Send) { isInOnlineGame = online };
         return client;
     }
 
-    internal sealed class RecordingClient : NetworkClient
+    internal sealed class RecordingClient
     {
-        public List<(short Type, MessageBase Message)> Sent { get; } = [];
+        public List<(ushort Type, MessageBase Message)> Sent { get; } = [];
 
-        public override bool Send(short msgType, MessageBase message)
+        public bool Send(ushort msgType, MessageBase message)
         {
             Sent.Add((msgType, message));
             return true;

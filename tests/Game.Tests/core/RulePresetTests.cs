@@ -196,8 +196,8 @@ public sealed class RulePresetTests : IDisposable
         var premade = _f.Presets[2].GenerateApplyRulesetMessage(true, false, true, false);
         var custom = new GameRulePreset { Name = "Mine" }.GenerateApplyRulesetMessage(true, true, true, true);
 
-        Assert.Equal((2, null, true, false, true, false), (premade.premadeIdx, premade.rulesetXML, premade.loadRules,
-            premade.loadPoints, premade.loadBlocks, premade.loadMods));
+        Assert.Equal((2, null, true, false, true, false), (premade.premadeIdx, premade.rulesetXML, premade.applyRules,
+            premade.applyPoints, premade.applyBlocks, premade.applyMods));
         Assert.Equal(-1, custom.premadeIdx);
         Assert.StartsWith("<Ruleset Name=\"Mine\"", custom.rulesetXML, StringComparison.Ordinal);
         Assert.Equal("Mine", RulesetFiles.TryReadPreset(custom.rulesetXML!, out _)!.Name);

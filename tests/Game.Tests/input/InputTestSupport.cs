@@ -1,3 +1,4 @@
+using Engine.Networking;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
@@ -126,11 +127,11 @@ internal sealed class RecordingReceiver : Behaviour, InputReceiver
 }
 
 /// <summary>A network client that keeps what is sent through it.</summary>
-internal sealed class RecordingClient : NetworkClient
+internal sealed class RecordingClient
 {
-    public readonly List<(short Id, MessageBase Message)> Sent = [];
+    public readonly List<(ushort Id, MessageBase Message)> Sent = [];
 
-    public override bool Send(short msgType, MessageBase message)
+    public bool Send(ushort msgType, MessageBase message)
     {
         Sent.Add((msgType, message));
         return true;

@@ -1,3 +1,4 @@
+using Engine.Networking;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
@@ -227,7 +228,7 @@ public sealed class LevelTests : IDisposable
     {
         var level = MakeLevel();
         var client = new RecordingClient();
-        LobbyManager.instance = new LobbyManager { client = client };
+        LobbyManager.instance = new Game.Tests.Net.RecordingLobby(client.Send);
         var audio = _world.World.AddModule(new AudioModule(AudioEventTable.Empty));
 
         GameEventManager.SendEvent(new SetCustomMusicEvent(GameState.LevelName.FARM));
@@ -311,14 +312,14 @@ public sealed class LevelTests : IDisposable
         return background;
     }
 
-    private static void Received(short type, MessageBase message) =>
-        GameEventManager.SendEvent(new NetworkMessageReceivedEvent(new NetworkMessage { msgType = type }, message));
+    private static void Received(ushort type, MessageBase message) =>
+        GameEventManager.SendEvent(new NetworkMessageReceivedEvent(type, null, message));
 
-    private sealed class RecordingClient : NetworkClient
+    private sealed class RecordingClient
     {
-        public List<(short Type, MessageBase Message)> Sent { get; } = [];
+        public List<(ushort Type, MessageBase Message)> Sent { get; } = [];
 
-        public override bool Send(short msgType, MessageBase message)
+        public bool Send(ushort msgType, MessageBase message)
         {
             Sent.Add((msgType, message));
             return true;

@@ -1,4 +1,3 @@
-using Engine.Networking;
 using Game.Net;
 
 namespace Game.Tests.Net;
@@ -11,14 +10,10 @@ public class CharacterMessageTests
     [InlineData(241, new byte[] { 241, 1 })]
     public void The_success_and_retry_messages_carry_one_packed_number(int number, byte[] wire)
     {
-        var writer = new NetworkWriter();
-        new MsgCharacterSuccess { NetworkPlayerNumber = number }.Write(writer);
-        Assert.Equal(wire, writer.ToArray());
-        Assert.Equal(number, MsgCharacterSuccess.Read(new NetworkReader(wire)).NetworkPlayerNumber);
+        Assert.Equal(wire, Wire.Bytes(new MsgCharacterSuccess { NetworkPlayerNumber = number }));
+        Assert.Equal(number, Wire.Read<MsgCharacterSuccess>(wire).NetworkPlayerNumber);
 
-        writer = new NetworkWriter();
-        new MsgPlayerWantsToRetry { networkNumber = number }.Write(writer);
-        Assert.Equal(wire, writer.ToArray());
-        Assert.Equal(number, MsgPlayerWantsToRetry.Read(new NetworkReader(wire)).networkNumber);
+        Assert.Equal(wire, Wire.Bytes(new MsgPlayerWantsToRetry { networkNumber = number }));
+        Assert.Equal(number, Wire.Read<MsgPlayerWantsToRetry>(wire).networkNumber);
     }
 }

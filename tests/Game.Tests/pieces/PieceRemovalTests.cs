@@ -109,23 +109,11 @@ public sealed class PieceRemovalTests : IDisposable
         Assert.Single(client.Sent);
     }
 
-    [Theory]
-    [InlineData(1, new[] { 1, 2 }, true)]
-    [InlineData(3, new[] { 1, 2 }, false)]
-    [InlineData(0, new[] { 0 }, false)]
-    public void RemovalClaimMustBeANumberOfTheSendingConnection(int claimed, int[] owned, bool accepted)
-    {
-        Assert.Equal(accepted, new MsgPieceDestroyed { MachineNetworkNumber = claimed }.ClaimMatches(owned));
-    }
-
     [Fact]
     public void RemovalMessageIsThreePackedIntegers()
     {
-        var writer = new NetworkWriter();
-        new MsgPieceDestroyed { BlockID = 300, SceneLoadNumber = 2, MachineNetworkNumber = 1 }.Write(writer);
-
-        var bytes = writer.ToArray();
-        var read = MsgPieceDestroyed.Read(new NetworkReader(bytes));
+        var bytes = Game.Tests.Net.Wire.Bytes(new MsgPieceDestroyed { BlockID = 300, SceneLoadNumber = 2, MachineNetworkNumber = 1 });
+        var read = Game.Tests.Net.Wire.Read<MsgPieceDestroyed>(bytes);
 
         Assert.Equal(4, bytes.Length);
         Assert.Equal((300, 2, 1), (read.BlockID, read.SceneLoadNumber, read.MachineNetworkNumber));

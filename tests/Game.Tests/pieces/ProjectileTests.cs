@@ -120,12 +120,12 @@ public sealed class ProjectileTests : IDisposable
         _world.Run(3);
         var flying = Assert.Single(Flying(launcher));
 
-        _world.Send(new GameEvent.NetworkMessageReceivedEvent(new NetworkMessage(),
+        _world.Send(new GameEvent.NetworkMessageReceivedEvent(NetMsgTypes.ProjectileDestroyed, null,
             new MsgProjectileDestroyed { LauncherID = launcher.ID, ProjectileNumber = 2 }));
         _world.Run(1);
         Assert.True(flying.ActiveSelf);
 
-        _world.Send(new GameEvent.NetworkMessageReceivedEvent(new NetworkMessage(),
+        _world.Send(new GameEvent.NetworkMessageReceivedEvent(NetMsgTypes.ProjectileDestroyed, null,
             new MsgProjectileDestroyed { LauncherID = launcher.ID, ProjectileNumber = 1 }));
         _world.Run(1);
         Assert.False(flying.ActiveSelf);
@@ -216,10 +216,8 @@ public sealed class ProjectileTests : IDisposable
     [Fact]
     public void DestroyedMessageRoundTrips()
     {
-        var writer = new NetworkWriter();
-        new MsgProjectileDestroyed { LauncherID = 300, ProjectileNumber = 7 }.Write(writer);
-
-        var read = MsgProjectileDestroyed.Read(new NetworkReader(writer.ToArray()));
+        var read = Game.Tests.Net.Wire.Read<MsgProjectileDestroyed>(
+            Game.Tests.Net.Wire.Bytes(new MsgProjectileDestroyed { LauncherID = 300, ProjectileNumber = 7 }));
 
         Assert.Equal((300, 7), (read.LauncherID, read.ProjectileNumber));
     }

@@ -188,7 +188,7 @@ public sealed class StatTrackerEventTests : IDisposable
     }
 
     private static NetworkMessageReceivedEvent Skill(int number, double mean, double deviation) => new(
-        new NetworkMessage { msgType = NetMsgTypes.PlayerSkillUpdated },
+        NetMsgTypes.PlayerSkillUpdated, null,
         new MsgPlayerSkillUpdated { NetworkPlayerNumber = number, SkillMean = mean, SkillStdDev = deviation });
 
     private static void Send(GameEvent.GameEvent e) => GameEventManager.SendEvent(e);

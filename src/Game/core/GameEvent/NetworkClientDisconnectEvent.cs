@@ -1,4 +1,4 @@
-using Game.Net;
+using Engine.Networking;
 
 namespace GameEvent;
 

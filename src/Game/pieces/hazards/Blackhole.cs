@@ -56,7 +56,7 @@ public class Blackhole : ActiveBlock
     /// <summary>The characters the hole acts on: the match's player queue.</summary>
     public static IEnumerable<Chr?> QueuedCharacters()
     {
-        var queue = LobbyManager.instance?.CurrentGameControl?.PlayerQueue;
+        var queue = LobbyManager.instance?.CurrentGameController?.PlayerQueue;
         if (queue is null)
         {
             yield break;

@@ -63,9 +63,9 @@ public class PunchingBlock : ActiveBlock
     /// <summary>Punches unless the glove is out; a local trigger also tells the other machines.</summary>
     public void Punch(bool locallyTriggered)
     {
-        if (locallyTriggered && LobbyManager.instance is { client: { } client } lobby)
+        if (locallyTriggered && LobbyManager.instance is { } lobby)
         {
-            client.Send(MsgPunchingBlockTriggered.MsgId, new MsgPunchingBlockTriggered
+            lobby.SendToServer(NetMsgTypes.PunchingBlockTriggered, new MsgPunchingBlockTriggered
             {
                 blockID = unchecked((uint)ID),
                 playerNumber = unchecked((uint)lobby.ALocalNetworkNumber()),

@@ -20,7 +20,7 @@ internal sealed class HazardWorld : IDisposable
         settings?.Invoke(gs);
         GameSettings.Loader = () => gs;
         Control = new GameControl();
-        LobbyManager.instance = new LobbyManager { CurrentGameControl = Control };
+        LobbyManager.instance = new LobbyManager { CurrentGameController = Control };
     }
 
     public PieceWorld Pieces { get; }

@@ -1,3 +1,4 @@
+using Engine.Networking;
 using System.Numerics;
 using Engine.Core;
 using NetworkReader = Engine.Networking.NetworkReader;
@@ -14,11 +15,11 @@ namespace Game.Tests.Pieces.Hazards;
 [Collection(StaticStateCollection.Name)]
 public class PunchingBlockTests
 {
-    private sealed class RecordingClient : NetworkClient
+    private sealed class RecordingClient
     {
-        public List<(short Id, MessageBase Message)> Sent { get; } = [];
+        public List<(ushort Id, MessageBase Message)> Sent { get; } = [];
 
-        public override bool Send(short msgType, MessageBase message)
+        public bool Send(ushort msgType, MessageBase message)
         {
             Sent.Add((msgType, message));
             return true;
@@ -28,7 +29,7 @@ public class PunchingBlockTests
     private static (PunchingBlock Block, RecordingClient Client) Block(HazardWorld w)
     {
         var client = new RecordingClient();
-        LobbyManager.instance = new LobbyManager { client = client, CurrentGameControl = w.Control, localNetworkNumber = 2 };
+        LobbyManager.instance = new Game.Tests.Net.RecordingLobby(client.Send) { CurrentGameController = w.Control, localNetworkNumber = 2 };
         var block = w.Pieces.Piece<PunchingBlock>("Glove", Vector2.Zero, new Vector2(1f, 1f), foot: false, setUp: b =>
         {
             b.ID = 42;
@@ -100,10 +101,8 @@ public class PunchingBlockTests
     [Fact]
     public void MessageRoundTripsInItsWireForm()
     {
-        var writer = new NetworkWriter();
-        new MsgPunchingBlockTriggered { blockID = 1_000_010, playerNumber = 4, hitTriggerMask = 0x8000_0001 }.Write(writer);
-        var read = new MsgPunchingBlockTriggered();
-        read.Read(new NetworkReader(writer.ToArray()));
+        var read = Game.Tests.Net.Wire.Read<MsgPunchingBlockTriggered>(Game.Tests.Net.Wire.Bytes(
+            new MsgPunchingBlockTriggered { blockID = 1_000_010, playerNumber = 4, hitTriggerMask = 0x8000_0001 }));
         Assert.Equal((1_000_010u, 4u, 0x8000_0001u), (read.blockID, read.playerNumber, read.hitTriggerMask));
     }
 

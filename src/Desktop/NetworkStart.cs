@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Engine.Core;
+using Engine.Networking;
+using Game.Net;
+
+namespace Desktop;
+
+/// <summary>
+/// The network session the command line asks for: the dedicated server (<c>--server</c>, listening on every
+/// interface) or a client joining one (<c>--join</c>), with or without a window.
+/// </summary>
+internal static class NetworkStart
+{
+    /// <summary>Starts the session; null when it started (or none was asked for), else the reason it did not.</summary>
+    public static string? Begin(HostOptions options, World world)
+    {
+        if (options.Server)
+        {
+            var port = options.Port ?? LobbyManager.NetPort;
+            var server = LobbyLauncher.StartDedicatedServer(world, port);
+            if (server?.Module.Server is not { Listening: true } listening)
+            {
+                return "the server could not listen on port " + port.ToString(CultureInfo.InvariantCulture)
+                    + " (is it in use?)";
+            }
+
+            HostLog.Info("server: listening on " + server.ListenAddress + ":" + listening.Port.ToString(CultureInfo.InvariantCulture));
+            return null;
+        }
+
+        if (options.Join is { } join && JoinAddress.TryParse(join, out var host, out var joinPort))
+        {
+            return LobbyLauncher.Join(world, host, joinPort) is null ? "could not start a client for " + join : null;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Runs a joined client without a window until <c>--frames</c> have passed or a signal stops it: exit 0 while it
+    /// is still connected, 1 with the reason when the session ended.
+    /// </summary>
+    public static int RunHeadlessJoin(HostOptions options, World world)
+    {
+        var module = world.GetModule<NetworkModule>();
+        if (module is null)
+        {
+            HostLog.Error("no network session was started");
+            return 1;
+        }
+
+        using var stop = new CancellationTokenSource();
+        string? ended = null;
+        void End(string reason)
+        {
+            ended ??= reason;
+            stop.Cancel();
+        }
+
+        void OnDisconnected(string reason) => End(reason.Length == 0 ? "disconnected" : reason);
+        void OnAborted(string text) => End(text.Length == 0 ? "the game was aborted" : text);
+        module.ClientDisconnected += OnDisconnected;
+        var supervisor = LobbyManagerManager.Instance;
+        supervisor.Aborted += OnAborted;
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        HostLog.Info("join: connecting to " + options.Join);
+        var loop = new ServerLoop(world.Step);
+        try
+        {
+            loop.Run(options.Frames, stop.Token);
+        }
+        finally
+        {
+            module.ClientDisconnected -= OnDisconnected;
+            supervisor.Aborted -= OnAborted;
+        }
+
+        if (ended is not null || !module.IsClientActive || module.Client is not { IsConnected: true })
+        {
+            HostLog.Error("the join of " + options.Join + " ended: " + (ended ?? "not connected"));
+            return 1;
+        }
+
+        HostLog.Info($"join: still connected after {loop.FramesRun} frames; stopped cleanly");
+        return 0;
+    }
+}

@@ -1,0 +1,98 @@
+using Engine.Networking;
+using Game.Lobby;
+using Game.Hud;
+
+namespace Game.Net;
+
+/// <summary>
+/// The serialisers of the game's compound wire values: the played-snapshot record and the entries of the two
+/// synchronised lists. Arrays of ints, bools and strings use the network writer's own array forms.
+/// </summary>
+public static class GeneratedNetworkCode
+{
+    /// <summary>Writes the record; an absent one goes out as a record of defaults.</summary>
+    public static void WritePlayedSnapshotInfo(NetworkWriter writer, LevelSelectController.PlayedSnapshotInfo? info)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        info ??= new LevelSelectController.PlayedSnapshotInfo();
+        writer.WriteInt32(info.nextLevel);
+        writer.WriteString(info.snapshotName);
+        writer.WriteString(info.snapshotCode);
+        writer.WriteInt32(info.snapshotType);
+        writer.WriteString(info.authorID);
+        writer.WriteInt32(info.authorPlatform);
+        writer.WriteString(info.authorPlatformID);
+        writer.WriteString(info.authorDisplayName);
+    }
+
+    public static LevelSelectController.PlayedSnapshotInfo ReadPlayedSnapshotInfo(NetworkReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        return new LevelSelectController.PlayedSnapshotInfo
+        {
+            nextLevel = reader.ReadInt32(),
+            snapshotName = reader.ReadString(),
+            snapshotCode = reader.ReadString(),
+            snapshotType = reader.ReadInt32(),
+            authorID = reader.ReadString(),
+            authorPlatform = reader.ReadInt32(),
+            authorPlatformID = reader.ReadString(),
+            authorDisplayName = reader.ReadString(),
+        };
+    }
+
+    /// <summary>Writes the player table: a 2-byte count, then each entry's three packed numbers.</summary>
+    public static void WriteNetPlayerInfos(NetworkWriter writer, IReadOnlyList<NetworkPlayerTracker.NetPlayerInfo> list)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(list);
+        writer.ArrayCount(list.Count);
+        foreach (var entry in list)
+        {
+            writer.WritePackedUInt32(entry.LobbyNetID);
+            writer.WritePackedUInt32(entry.GameNetID);
+            writer.WritePackedUInt32(entry.NetworkNumber);
+        }
+    }
+
+    /// <summary>Replaces the list's content with the decoded entries, in order.</summary>
+    public static void ReadNetPlayerInfos(NetworkReader reader, List<NetworkPlayerTracker.NetPlayerInfo> list)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        ArgumentNullException.ThrowIfNull(list);
+        var count = reader.ReadArrayCount(3);
+        list.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            list.Add(new NetworkPlayerTracker.NetPlayerInfo(
+                reader.ReadPackedUInt32(), reader.ReadPackedUInt32(), reader.ReadPackedUInt32()));
+        }
+    }
+
+    /// <summary>Writes the chat vote table: a 2-byte count, then index, votes and the new-votes flag.</summary>
+    public static void WriteVoteStates(NetworkWriter writer, IReadOnlyList<TwitchChatClientState.VoteState> list)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(list);
+        writer.ArrayCount(list.Count);
+        foreach (var entry in list)
+        {
+            writer.WritePackedUInt32(entry.pickableIndex);
+            writer.WritePackedUInt32(entry.votes);
+            writer.WriteBool(entry.newVotes);
+        }
+    }
+
+    /// <summary>Replaces the list's content with the decoded entries, in order.</summary>
+    public static void ReadVoteStates(NetworkReader reader, List<TwitchChatClientState.VoteState> list)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        ArgumentNullException.ThrowIfNull(list);
+        var count = reader.ReadArrayCount(3);
+        list.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            list.Add(new TwitchChatClientState.VoteState(reader.ReadPackedUInt32(), reader.ReadPackedUInt32(), reader.ReadBool()));
+        }
+    }
+}

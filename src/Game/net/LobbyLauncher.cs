@@ -1,0 +1,60 @@
+using Engine.Core;
+using Game.Data;
+
+namespace Game.Net;
+
+/// <summary>
+/// The three ways a networked game starts: local play (a host that opens no socket), joining a room's server, and
+/// the dedicated server (a host listening on every interface with its own lobby player in slot 0).
+/// </summary>
+public static class LobbyLauncher
+{
+    public const string LobbyPlayerTemplate = "prefabs/net/LobbyPlayer";
+    public const string GamePlayerTemplate = "prefabs/net/GamePlayer";
+
+    /// <summary>Local play on this machine.</summary>
+    public static LobbyManager? StartLocal(World world)
+    {
+        var lobby = Create(world);
+        lobby.SetClientConnectIPAndPort("127.0.0.1", LobbyManager.NetPort);
+        DataManager.IsLocalMode = true;
+        return lobby.StartP2PHost() ? lobby : Fail(lobby);
+    }
+
+    /// <summary>Joins the server of a room at an address and port.</summary>
+    public static LobbyManager? Join(World world, string address, int port)
+    {
+        var lobby = Create(world);
+        lobby.SetClientConnectIPAndPort(address, port);
+        DataManager.IsLocalMode = false;
+        return lobby.StartP2PClient() ? lobby : Fail(lobby);
+    }
+
+    /// <summary>The dedicated server on <paramref name="port"/> (0 asks for a free one).</summary>
+    public static LobbyManager? StartDedicatedServer(World world, int port = LobbyManager.NetPort)
+    {
+        var lobby = Create(world);
+        lobby.SetServerListenIPAndPort();
+        lobby.NetworkPort = port;
+        DataManager.IsLocalMode = false;
+        return lobby.StartP2PHost() ? lobby : Fail(lobby);
+    }
+
+    private static LobbyManager Create(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.MakeCurrent();
+        var lobby = new GameObject("LobbyManager").AddComponent<LobbyManager>();
+        LobbyManager.instance = lobby;
+        lobby.LobbyPlayerPrefab = world.Assets.Load<GameObject>(LobbyPlayerTemplate);
+        lobby.GamePlayerPrefab = world.Assets.Load<GameObject>(GamePlayerTemplate);
+        lobby.LobbyScene = world.Scenes.ActiveScene.Name;
+        return lobby;
+    }
+
+    private static LobbyManager? Fail(LobbyManager lobby)
+    {
+        EngineObject.Destroy(lobby.GameObject);
+        return null;
+    }
+}

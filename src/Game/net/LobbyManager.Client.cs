@@ -1,0 +1,201 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Core;
+using Engine.Networking;
+using Game.Core;
+using Game.Players;
+using Game.Ui;
+using GameEvent;
+
+namespace Game.Net;
+
+public partial class LobbyManager
+{
+    public override void OnLobbyClientConnect(NetworkConnection connection)
+    {
+        GameLog.Info("Lobby client connect: connection=" + connection.ConnectionId.ToString(CultureInfo.InvariantCulture)
+            + " local=" + connection.IsLocal + " scene=" + GameObject.World.Scenes.ActiveScene.Name);
+        if (connection.IsLocal)
+        {
+            return;
+        }
+
+        // Sent ahead of the layer's ready and add-player requests: the server takes nothing else before approval.
+        var userId = Data.LoginManager.UserId;
+        SendToServer(NetMsgTypes.ApproveCheck, new MsgApproveCheck { userId = userId });
+        GameLog.Info("approval check sent: user=" + userId + " server=" + NetworkAddress + ":"
+            + NetworkPort.ToString(CultureInfo.InvariantCulture) + " via=" + connection.Address);
+    }
+
+    public override void OnLobbyClientEnter()
+    {
+        readyToAddPlayers = true;
+        GameLog.Info("Lobby client entered");
+    }
+
+    public override void OnLobbyClientDisconnect(string reason) => GameLog.Info("Lobby Client disconnected");
+
+    public override void OnLobbyClientExit()
+    {
+        if (instance is not null)
+        {
+            GameLog.Info("Client exit");
+        }
+    }
+
+    public override void OnClientNotReady(NetworkConnection connection) =>
+        GameLog.Info("Client not ready " + connection.ConnectionId.ToString(CultureInfo.InvariantCulture));
+
+    public override void OnLobbyStopClient() => GameLog.Info("Client stopped, returning to main menu");
+
+    public override void OnLobbyClientAddPlayerFailed()
+    {
+        GameLog.Info("Failed to add player, leaving lobby");
+        var players = PlayerManager.GetInstance();
+        for (var seat = 1; seat <= 4; seat++)
+        {
+            players.RemovePlayer(seat);
+        }
+
+        LobbyManagerManager.Instance.AbortGameInProgressGracefully(LocalizedTerms.Translate("Network/matchfull"), this);
+    }
+
+    /// <summary>After a scene change: a client whose scene holds none of its characters leaves instead of idling.</summary>
+    public override void OnLobbyClientSceneChanged(NetworkConnection connection)
+    {
+        GameLog.Info("Lobby Client scene changed");
+        var count = 0;
+        foreach (var player in GetLobbyPlayers())
+        {
+            if ((player.IsLocalPlayer || !isInOnlineGame)
+                && (player.PickedAnimal != Character.Character.Animals.NONE
+                    || player.localPlayer?.AssociatedGamePlayer is { PickedAnimal: not Character.Character.Animals.NONE }))
+            {
+                count++;
+            }
+        }
+
+        var scene = GameObject.World.Scenes.ActiveScene.Name;
+        GameLog.Info("currenscene name = " + scene + " networked scene name = " + Module.NetworkSceneName);
+        if (count != 0 || scene == "TreeHouseLobby")
+        {
+            return;
+        }
+
+        GameLog.Warning(string.Format(CultureInfo.InvariantCulture,
+            "[LobbyClientSceneChanged] No local character in game scene. scene={0}, networkScene={1}, slots={2}, isHost={3}, isOnline={4}",
+            scene, Module.NetworkSceneName, LobbySlots.Count, IsHost, isInOnlineGame));
+        foreach (var player in GetLobbyPlayers().ToList())
+        {
+            GameLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                "[LobbyClientSceneChanged] slot={0}, local={1}, networkNumber={2}, picked={3}, status={4}, locked={5}, localPlayerNull={6}, associatedGamePlayerNull={7}",
+                player.networkNumber - 1, player.IsLocalPlayer, player.networkNumber, player.PickedAnimal, player.status,
+                player.loadLock, player.localPlayer is null, player.localPlayer?.AssociatedGamePlayer is null));
+            if (player.IsLocalPlayer && player.NetworkLobbyPlayer is { } net)
+            {
+                GameLog.Info("申请离开房间");
+                Module.RemovePlayer(net.Identity.PlayerControllerId);
+            }
+        }
+    }
+
+    /// <summary>Asks the server for a lobby player for a local seat.</summary>
+    public void addLobbyPlayerForLocalPlayer(Player? player)
+    {
+        if (player is null || player.AssociatedLobbyPlayer is not null)
+        {
+            return;
+        }
+
+        var number = player.Number.ToString(CultureInfo.InvariantCulture);
+        if (_attached && Module.AddPlayer((short)player.Number))
+        {
+            GameLog.Info("Lobby Player added for local player " + number);
+        }
+        else
+        {
+            GameLog.Warning("Problem adding lobby player for local player " + number);
+        }
+    }
+
+    /// <summary>The server's answer to this client's approval request: only a refusal is ever sent.</summary>
+    private void OnApproveResponse(NetworkMessage message)
+    {
+        var text = message.ReadMessage<MsgApproveCheckResponse>().msg ?? string.Empty;
+        var local = GameSettings.GetInstance().StartLocal || IsHost;
+        if (text == RoomFullJoinMessage)
+        {
+            isDisconnectingByRoomFull = true;
+            isReconect = false;
+            if (!local)
+            {
+                LobbyManagerManager.Instance.AbortGameInProgress(text, KickReasons.NONE, this);
+            }
+
+            LobbyManagerManager.Instance.AbortGameInProgressGracefully(text, this);
+            return;
+        }
+
+        UIComponent.ShowConfirmWindow("提示", text, blockFollowUps: true, onYes: () =>
+        {
+            isReconect = false;
+            var disconnected = LocalizedTerms.Translate("Network/Disconnected");
+            if (!local)
+            {
+                LobbyManagerManager.Instance.AbortGameInProgress(disconnected, KickReasons.NONE, this);
+            }
+
+            LobbyManagerManager.Instance.AbortGameInProgressGracefully(disconnected, this);
+        });
+    }
+
+    protected override void Start()
+    {
+        customLevelDic = [];
+        GameLog.Info("LobbyManager Start()");
+        StartRoutine(StartUp());
+        LobbyManagerManager.Instance.ClearAbortReason();
+    }
+
+    protected override void Update()
+    {
+        if (Module.IsServerActive)
+        {
+            DropUnapproved();
+        }
+
+        if (readyToAddPlayers && localPlayerBacklog.Count > 0)
+        {
+            foreach (var seat in localPlayerBacklog)
+            {
+                addLobbyPlayerForLocalPlayer(seat);
+            }
+
+            localPlayerBacklog.Clear();
+        }
+    }
+
+    // One frame after start: listen to the game events and queue the local seats that exist already.
+    private IEnumerator StartUp()
+    {
+        yield return null;
+        ChangeListeners(true);
+
+        // A lobby player of this machine that arrived before the listeners were in place still completes the join.
+        foreach (var player in GetLobbyPlayers().ToList())
+        {
+            if (player is { Initialized: true, IsLocalPlayer: true })
+            {
+                handleEvent(new LobbyPlayerCreatedEvent(player.GameObject));
+            }
+        }
+
+        foreach (var seat in PlayerManager.GetInstance().Seats)
+        {
+            if (seat is not null && !localPlayerBacklog.Contains(seat))
+            {
+                localPlayerBacklog.Add(seat);
+            }
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using Engine.Networking;
+
+namespace Game.Net;
+
+public partial class LobbyManager
+{
+    /// <summary>Present entries in the server's connection list, the host's own included.</summary>
+    public int NumActiveConnections => _attached && Module.Server is { } server ? server.Connections.Count : 0;
+
+    /// <summary>Present remote connections of the server.</summary>
+    public int NumActiveConnectionsd => CountRemote();
+
+    /// <summary>On the host, its remote clients; elsewhere 0.</summary>
+    public int CountClients() => IsHost ? CountRemote() : 0;
+
+    public int GetGosRoomPlayerCount() => Math.Max(0, NumActiveConnections);
+
+    /// <summary>The round trip to the server on a client; on the host the smallest of its remote clients'.</summary>
+    public int CurrentPing => client is null ? 0 : CheckPing();
+
+    /// <summary>On the host, the mean round trip of its remote clients; elsewhere 0.</summary>
+    public int AverageClientPing => IsHost ? CheckAveragePing() : 0;
+
+    /// <summary>Whether the server changed its scene less than the grace period ago.</summary>
+    public bool IsInSceneChangeGracePeriod =>
+        UnscaledNow - lastServerChangeSceneTime < brokenClientSceneChangeGraceSeconds;
+
+    public bool HasPlayersLockedForLoad()
+    {
+        foreach (var player in GetLobbyPlayers())
+        {
+            if (player.loadLock)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The host's own in-process connection.</summary>
+    public static bool IsHostLocalConnection(NetworkConnection? connection) =>
+        connection is { IsLocal: true, ConnectionId: 0 };
+
+    /// <summary>The present lobby players in slot order; the slots are read as the walk goes.</summary>
+    public IEnumerable<LobbyPlayer> GetLobbyPlayers()
+    {
+        var slots = LobbySlots;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] is { IsDestroyed: false } slot && slot.GetComponent<LobbyPlayer>() is { } player)
+            {
+                yield return player;
+            }
+        }
+    }
+
+    public int GetPlayerCount() => GetLobbyPlayers().Count();
+
+    /// <summary>The lobby player with this network number, or none.</summary>
+    public LobbyPlayer? GetLobbyPlayer(int networkNumber)
+    {
+        foreach (var player in GetLobbyPlayers())
+        {
+            if (player.networkNumber == networkNumber)
+            {
+                return player;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The lobby player whose account id is <paramref name="gsid"/>, or none.</summary>
+    public LobbyPlayer? GetLobbyPlayerByGSID(string? gsid)
+    {
+        if (string.IsNullOrEmpty(gsid))
+        {
+            return null;
+        }
+
+        foreach (var player in GetLobbyPlayers())
+        {
+            if (player.GSID == gsid)
+            {
+                return player;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The animal of the first local lobby player, NONE when there is none.</summary>
+    public Character.Character.Animals GetPlayerPickedAnimal()
+    {
+        foreach (var player in GetLobbyPlayers())
+        {
+            if (player.IsLocalPlayer)
+            {
+                return player.PickedAnimal;
+            }
+        }
+
+        return Character.Character.Animals.NONE;
+    }
+
+    public void AddCustomLevelDic(string roomId, string userName)
+    {
+        customLevelDic ??= [];
+        customLevelDic.TryAdd(roomId, userName);
+    }
+
+    public string? GetCustomLevelName(string roomId) =>
+        customLevelDic is not null && customLevelDic.TryGetValue(roomId, out var name) ? name : null;
+
+    public void AddCode(string longCode, string shortCode) => codeDic.TryAdd(longCode, shortCode);
+
+    public string? GetCode(string longCode) => codeDic.TryGetValue(longCode, out var code) ? code : null;
+
+    /// <summary>Whether two lobby players report different known platforms.</summary>
+    public bool doCrossplatformCheck()
+    {
+        var seen = LobbyPlayer.SocialPlatform.Undefined;
+        foreach (var player in GetLobbyPlayers())
+        {
+            if (player.platform == LobbyPlayer.SocialPlatform.Undefined)
+            {
+                continue;
+            }
+
+            if (seen != LobbyPlayer.SocialPlatform.Undefined && seen != player.platform)
+            {
+                return true;
+            }
+
+            seen = player.platform;
+        }
+
+        return false;
+    }
+
+    private float UnscaledNow => _attached ? (float)GameObject.World.Time.UnscaledTime : 0f;
+
+    private int CountRemote()
+    {
+        if (!_attached || Module.Server is not { } server)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        foreach (var connection in server.Connections.Values)
+        {
+            if (!connection.IsLocal)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private int CheckPing()
+    {
+        if (!IsHost)
+        {
+            return client?.RoundTripTime ?? 0;
+        }
+
+        var best = int.MaxValue;
+        foreach (var connection in Module.Server!.Connections.Values)
+        {
+            if (!connection.IsLocal)
+            {
+                best = Math.Min(best, connection.RoundTripTime);
+            }
+        }
+
+        return best == int.MaxValue ? 0 : best;
+    }
+
+    private int CheckAveragePing()
+    {
+        long sum = 0;
+        var count = 0;
+        foreach (var connection in Module.Server!.Connections.Values)
+        {
+            if (!connection.IsLocal)
+            {
+                sum += connection.RoundTripTime;
+                count++;
+            }
+        }
+
+        return count == 0 ? 0 : (int)(sum / count);
+    }
+}

@@ -1,0 +1,258 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Core;
+using Engine.Networking;
+using Game.Core;
+using Game.Rooms;
+using GameEvent;
+
+namespace Game.Net;
+
+public partial class LobbyManager
+{
+    // Remote connections by id: when they connected, and the user id once approved.
+    private readonly Dictionary<int, Admission> _admissions = [];
+
+    // (connection id, message id) pairs already warned about, so a flooding sender gets one line.
+    private readonly HashSet<(int Connection, ushort Id)> _warned = [];
+
+    /// <summary>The user id a remote connection was approved with, or none.</summary>
+    public string? ApprovedUserId(NetworkConnection connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        return _admissions.TryGetValue(connection.ConnectionId, out var admission) ? admission.UserId : null;
+    }
+
+    public override void OnLobbyStartHost()
+    {
+        GameLog.Info("host started: lobbyScene=" + LobbyScene + " playScene=" + PlayScene + " address=" + NetworkAddress
+            + " port=" + NetworkPort.ToString(CultureInfo.InvariantCulture));
+        IsHost = true;
+    }
+
+    public override void OnLobbyServerConnect(NetworkConnection connection)
+    {
+        GameLog.Info("Lobby server connect: connection=" + connection.ConnectionId.ToString(CultureInfo.InvariantCulture)
+            + " local=" + connection.IsLocal + " controllers=" + connection.PlayerControllers.Count.ToString(CultureInfo.InvariantCulture)
+            + " active=" + NumActiveConnections.ToString(CultureInfo.InvariantCulture)
+            + " scene=" + GameObject.World.Scenes.ActiveScene.Name);
+        if (!connection.IsLocal)
+        {
+            _admissions[connection.ConnectionId] = new Admission(UnscaledNow);
+        }
+    }
+
+    public override void OnLobbyServerDisconnect(NetworkConnection connection)
+    {
+        _admissions.Remove(connection.ConnectionId);
+        _warned.RemoveWhere(w => w.Connection == connection.ConnectionId);
+        _rules.Forget(connection);
+    }
+
+    private void OnServerReadyLogged(NetworkConnection connection)
+    {
+        // The ready text is a reconnect record: only its length goes to the log.
+        GameLog.Info("接受到ReadyMsg: " + connection.ReadyText.Length.ToString(CultureInfo.InvariantCulture) + " characters; connection="
+            + connection.ConnectionId.ToString(CultureInfo.InvariantCulture) + " controllers="
+            + connection.PlayerControllers.Count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A new lobby player in the first free slot k: network number k, colour k − 1 of the settings.</summary>
+    public override GameObject? OnLobbyServerCreateLobbyPlayer(NetworkConnection connection, short playerControllerId)
+    {
+        if (LobbyPlayerPrefab is null)
+        {
+            return null;
+        }
+
+        var slots = LobbySlots;
+        var k = 0;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] is null)
+            {
+                k = i + 1;
+                break;
+            }
+        }
+
+        var go = EngineObject.Instantiate(LobbyPlayerPrefab);
+        if (go.GetComponent<LobbyPlayer>() is { } player)
+        {
+            var colors = GameSettings.GetInstance().PlayerColors;
+            if (k >= 1 && k <= colors.Length)
+            {
+                player.PlayerColor = colors[k - 1];
+            }
+
+            player.localNumber = playerControllerId;
+            player.GSID = ApprovedUserId(connection) ?? (connection.IsLocal ? Data.LoginManager.UserId : string.Empty);
+        }
+
+        GameEventManager.SendEvent(new NetworkPlayerConnectEvent(connection, k));
+        return go;
+    }
+
+    public override bool OnLobbyServerSceneLoadedForPlayer(GameObject lobbyPlayer, GameObject gamePlayer)
+    {
+        var lobby = lobbyPlayer.GetComponent<LobbyPlayer>();
+        var game = gamePlayer.GetComponent<GamePlayer>();
+        if (lobby is null || game is null)
+        {
+            return false;
+        }
+
+        GameLog.Info("scene loaded for player: scene=" + GameObject.World.Scenes.ActiveScene.Name + " lobby=" + lobbyPlayer.Name
+            + " game=" + gamePlayer.Name + " networkNumber=" + lobby.networkNumber.ToString(CultureInfo.InvariantCulture)
+            + " picked=" + lobby.PickedAnimal + " status=" + lobby.status + " locked=" + lobby.loadLock
+            + " characterNull=" + (lobby.characterInstance is null) + " localPlayerNull=" + (lobby.localPlayer is null));
+        lobby.loadLock = false;
+        GameLog.Info("Scene loaded for player " + lobby.networkNumber.ToString(CultureInfo.InvariantCulture));
+        if (lobby.status > LobbyPlayer.PlayerStatus.CURSOR)
+        {
+            game.networkNumber = lobby.networkNumber;
+            game.localNumber = lobby.localNumber;
+            game.PickedAnimal = lobby.PickedAnimal;
+            game.PlayerColor = lobby.PlayerColor;
+            return true;
+        }
+
+        GameLog.Warning(string.Format(CultureInfo.InvariantCulture,
+            "[SceneLoadForPlayer] Reject game player. scene={0}, networkNumber={1}, picked={2}, status={3}, isLocal={4}",
+            GameObject.World.Scenes.ActiveScene.Name, lobby.networkNumber, lobby.PickedAnimal, lobby.status, lobby.IsLocalPlayer));
+        if (lobby.NetworkLobbyPlayer is { } net)
+        {
+            RemoveLobbyPlayer(net);
+        }
+
+        return false;
+    }
+
+    public override void OnLobbyServerSceneChanged(string sceneName)
+    {
+        lastServerChangeSceneTime = UnscaledNow;
+        GameLog.Info("server scene changed: scene=" + sceneName + " reloading=" + reloadingScene + " active="
+            + NumActiveConnections.ToString(CultureInfo.InvariantCulture) + " players=" + GetPlayerCount().ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Grants a connection one trap point claim: a character it owns has died.</summary>
+    public void NoteCharacterDeath(NetworkConnection? owner)
+    {
+        if (owner is { IsLocal: false })
+        {
+            _rules.NoteDeath(owner);
+        }
+    }
+
+    private void OnServerAddedPlayer(NetworkConnection connection, short playerControllerId)
+    {
+        if (connection.PlayerControllers.TryGetValue(playerControllerId, out var identity)
+            && identity.GetComponent<NetworkLobbyPlayer>() is { Slot: >= 0 } lobby)
+        {
+            PlayerTracker?.Players.Add(new NetworkPlayerTracker.NetPlayerInfo(identity.NetId.Value, 0, (uint)(lobby.Slot + 1)));
+            GameLog.Info("Server added player");
+        }
+    }
+
+    // Until approved, a remote connection may only say it is ready and ask for approval.
+    private string? ScreenUnapproved(NetworkConnection connection, ushort id)
+    {
+        if (connection.IsLocal || id is NetworkMessageIds.Ready or NetMsgTypes.ApproveCheck)
+        {
+            return null;
+        }
+
+        return _admissions.TryGetValue(connection.ConnectionId, out var admission) && admission.UserId is not null
+            ? null
+            : "message " + id.ToString(CultureInfo.InvariantCulture) + " before approval";
+    }
+
+    /// <summary>The approval request: a well-formed user id, on the room's player list when there is a room.</summary>
+    private void OnApprove(NetworkMessage message)
+    {
+        var request = message.ReadMessage<MsgApproveCheck>();
+        var connection = message.Connection;
+        if (connection.IsLocal || !_admissions.TryGetValue(connection.ConnectionId, out var admission)
+            || admission.Refused)
+        {
+            return;
+        }
+
+        if (admission.UserId is not null)
+        {
+            if (admission.UserId != request.userId)
+            {
+                WarnRefused(connection, NetMsgTypes.ApproveCheck, "the connection is already approved as another user");
+            }
+
+            return;
+        }
+
+        var userId = request.userId ?? string.Empty;
+        if (!Data.LoginManager.IsWellFormedUserId(userId) || RoomManager.Registered?.AdmitsUser(userId) == false)
+        {
+            admission.Refused = true;
+            Module.Log.Warning(connection + ": approval refused for a user id of " + userId.Length.ToString(CultureInfo.InvariantCulture)
+                + " characters");
+            TurnAway(connection, ApprovalFailedMessage, () => Module.Server?.Disconnect(connection));
+            return;
+        }
+
+        admission.UserId = userId;
+        GameLog.Info("approved connection " + connection.ConnectionId.ToString(CultureInfo.InvariantCulture) + " as user " + userId);
+    }
+
+    private void OnInvalidClient(NetworkConnection connection, Action complete)
+    {
+        GameLog.Error("异常1");
+        TurnAway(connection, RoomFullJoinMessage, complete);
+    }
+
+    // Sends the refusal text and runs the completion (the disconnect) once the delay has passed.
+    private void TurnAway(NetworkConnection connection, string text, Action complete)
+    {
+        Module.SendTo(connection, NetMsgTypes.ApproveCheckResponse, new MsgApproveCheckResponse { msg = text });
+        StartRoutine(AfterDelay(RoomFullDisconnectDelay, complete));
+    }
+
+    private IEnumerator AfterDelay(float seconds, Action action)
+    {
+        var end = UnscaledNow + seconds;
+        while (UnscaledNow < end)
+        {
+            yield return null;
+        }
+
+        action();
+    }
+
+    // Drops remote connections that have not asked for approval in time.
+    private void DropUnapproved()
+    {
+        if (_admissions.Count == 0 || Module.Server is not { } server)
+        {
+            return;
+        }
+
+        var now = UnscaledNow;
+        foreach (var (id, admission) in _admissions)
+        {
+            if (admission.UserId is null && !admission.Refused && now - admission.Since >= ApprovalTimeout
+                && server.Connections.TryGetValue(id, out var connection))
+            {
+                admission.Refused = true;
+                server.Drop(connection, "no approval within " + ApprovalTimeout.ToString(CultureInfo.InvariantCulture) + " s");
+                return;
+            }
+        }
+    }
+
+    private sealed class Admission(float since)
+    {
+        public float Since { get; } = since;
+
+        public string? UserId { get; set; }
+
+        public bool Refused { get; set; }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Game.Ui;
+
+/// <summary>What the common confirm window shows and does.</summary>
+public sealed class UICommonConfirmData
+{
+    public string Title = string.Empty;
+    public string Content = string.Empty;
+    public Action? YesAction;
+    public Action? NoAction;
+    public bool onlyShowYes;
+
+    /// <summary>Windows that would open after this one wait until it is closed.</summary>
+    public bool blockFollow;
+
+    /// <summary>The Yes button's label instead of the default "确认", or none.</summary>
+    public string? overrideYesString;
+}

@@ -1,0 +1,84 @@
+#!/usr/bin/env bash
+# Smoke test of a real dedicated server and a headless client joining it over loopback.
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null || { echo "join smoke: build failed"; exit 1; }
+exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
+work=$(mktemp -d)
+server_pid=
+cleanup() {
+    [[ -n "$server_pid" ]] && kill -TERM "$server_pid" 2>/dev/null
+    rm -rf "$work"
+}
+trap cleanup EXIT
+passed=0
+failed=0
+
+check() { # name, expected exit code, actual exit code, file to show on failure
+    if [[ "$2" == "$3" ]]; then
+        passed=$((passed + 1))
+    else
+        failed=$((failed + 1))
+        echo "join smoke FAILED: $1 (exit $3, expected $2)"
+        [[ -n "${4:-}" && -f "$4" ]] && tail -n 40 "$4" | sed 's/^/  | /'
+    fi
+}
+
+# A UDP port that nothing is bound to now, in hex as /proc/net/udp shows it.
+for _ in $(seq 1 50); do
+    port=$((20000 + RANDOM % 30000))
+    hexport=$(printf '%04X' "$port")
+    grep -q ":$hexport " /proc/net/udp /proc/net/udp6 2>/dev/null || break
+done
+
+"${exe[@]}" --server --port "$port" >"$work/server" 2>&1 &
+server_pid=$!
+for _ in $(seq 1 600); do
+    grep -q 'running headless' "$work/server" 2>/dev/null && break
+    sleep 0.1
+done
+grep -q "server: listening on 0.0.0.0:$port" "$work/server"; check "the server says it listens on every interface" 0 $? "$work/server"
+grep -q "^ *[0-9]*: 00000000:$hexport " /proc/net/udp; check "the socket is bound on 0.0.0.0:$port" 0 $? "$work/server"
+
+"${exe[@]}" --join "127.0.0.1:$port" --headless --frames 600 >"$work/client" 2>&1
+check "the joined client is still connected after 600 frames" 0 $? "$work/client"
+grep -q "approval check sent" "$work/client"; check "the client asks for approval" 0 $? "$work/client"
+grep -q "joining completed.*networkNumber=2" "$work/client"; check "the client's lobby player is number 2" 0 $? "$work/client"
+grep -q "approved connection" "$work/server"; check "the server approves the client" 0 $? "$work/server"
+[[ $(grep -c "Server added player" "$work/server") -ge 2 ]]; check "the server adds its own player and the client's" 0 $? "$work/server"
+
+kill -TERM "$server_pid"
+wait "$server_pid"; code=$?
+server_pid=
+check "the server stops cleanly on SIGTERM" 0 $code "$work/server"
+grep -q 'stopped cleanly' "$work/server"; check "the server reports its clean stop" 0 $? "$work/server"
+
+# A client stopped by SIGTERM while connected also stops cleanly.
+"${exe[@]}" --server --port "$port" >"$work/server2" 2>&1 &
+server_pid=$!
+for _ in $(seq 1 600); do
+    grep -q 'running headless' "$work/server2" 2>/dev/null && break
+    sleep 0.1
+done
+"${exe[@]}" --join "127.0.0.1:$port" --headless >"$work/client2" 2>&1 &
+client_pid=$!
+for _ in $(seq 1 600); do
+    grep -q 'joining completed' "$work/client2" 2>/dev/null && break
+    sleep 0.1
+done
+kill -TERM "$client_pid"
+wait "$client_pid"; check "the client stops cleanly on SIGTERM" 0 $? "$work/client2"
+kill -TERM "$server_pid"
+wait "$server_pid"
+server_pid=
+
+# Nobody listens on the port now: the join fails with one error line.
+"${exe[@]}" --join "127.0.0.1:$port" --headless --frames 1200 >"$work/nobody" 2>&1
+check "a join with no server fails" 1 $? "$work/nobody"
+[[ $(grep -c '^error: ' "$work/nobody") == 1 ]]; check "a join with no server is one error line" 0 $? "$work/nobody"
+
+"${exe[@]}" --join "127.0.0.1:99999" --headless 2>"$work/err"; check "a bad join port is refused" 2 $? "$work/err"
+"${exe[@]}" --port 7777 2>"$work/err"; check "--port without --server is refused" 2 $? "$work/err"
+
+echo "join smoke: $passed passed, $failed failed"
+[[ $failed == 0 ]]
