@@ -520,7 +520,7 @@ def main():
         write(f"sprites/character/{name}.svg", sheet(name, draw, base))
         write_json(f"sprites/character/{name}.svg.json", {"pivot": [0.5, 0.5], "pixelsPerUnit": 96})
         write(f"sprites/character/{name}-cursor.svg", cursor_svg(name, base))
-        write_json(f"sprites/character/{name}-cursor.svg.json", {"pivot": [0.3, 0.7], "pixelsPerUnit": 114})
+        write_json(f"sprites/character/{name}-cursor.svg.json", {"pivot": [0.5, 0.5], "pixelsPerUnit": 114})
         overrides = {}
         for state, keys in STATE_FRAMES.items():
             # The death clip's frames carry the fall; its squash and turn would tip the drawn body twice.

@@ -27,6 +27,13 @@ public static partial class SvgDocumentReader
     /// <exception cref="FormatException">The file is malformed, unsafe, has no size, or lacks the frame.</exception>
     public static SvgImage Read(string file, string text, string? frame)
     {
+        return Open(file, text).Cut(frame);
+    }
+
+    /// <summary>Checks a whole file once, so each of a sheet's frames can be cut from it without reading it again.</summary>
+    /// <exception cref="FormatException">The file is malformed, unsafe or has no size.</exception>
+    public static SvgSheet Open(string file, string text)
+    {
         ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length > MaxCharacters)
@@ -37,20 +44,21 @@ public static partial class SvgDocumentReader
         var root = Parse(file, text);
         CheckSafe(file, root);
         var (width, height) = ReadSize(file, root);
-        if (frame is not null)
-        {
-            root = CutFrame(file, root, frame);
-        }
+        return new SvgSheet(file, root, width, height);
+    }
 
-        return new SvgImage(file, frame, width, height, root.ToString(SaveOptions.DisableFormatting));
+    /// <summary>The picture, or the named frame with the sheet's shared parts.</summary>
+    internal static SvgImage Cut(SvgSheet sheet, string? frame)
+    {
+        var root = frame is null ? sheet.Root : CutFrame(sheet.File, sheet.Root, frame);
+        return new SvgImage(sheet.File, frame, sheet.Width, sheet.Height, root.ToString(SaveOptions.DisableFormatting));
     }
 
     /// <summary>The ids of a sheet's frames, in file order (empty for a single picture).</summary>
-    public static IReadOnlyList<string> FrameIds(string file, string text)
-    {
-        var root = Parse(file, text);
-        return Frames(root).Select(g => (string)g.Attribute("id")!).ToArray();
-    }
+    public static IReadOnlyList<string> FrameIds(string file, string text) => FrameIds(Parse(file, text));
+
+    internal static IReadOnlyList<string> FrameIds(XElement root) =>
+        Frames(root).Select(g => (string)g.Attribute("id")!).ToArray();
 
     private static XElement Parse(string file, string text)
     {
