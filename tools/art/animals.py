@@ -82,7 +82,7 @@ def hoof(colour):
 
 def shoe(colour):
     def draw(end, a):
-        return ellipse(end[0] + 5, end[1] + 2, 12, 7, colour)
+        return ellipse(end[0] + 5, end[1] - 2, 12, 7, colour)
     return draw
 
 
