@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// Reads an SVG sprite file without drawing it: checks it is safe to hand to a rasteriser, reads its size, and cuts
 /// out a frame of a sheet. A sheet's frames are the top-level <c>&lt;g id="..."&gt;</c> groups; everything else at
 /// the top level (defs, styles, unnamed shapes) is shared by every frame, and all frames share the sheet's size.
-/// The file may reference only its own parts (<c>#id</c>) and embedded images (<c>data:image/...</c>); scripts,
+/// The file may reference only its own parts (<c>#id</c>) and embedded PNG or JPEG images; scripts,
 /// event attributes, style sheet imports and DTDs are refused. Every error names the file and the reason.
 /// </summary>
 public static partial class SvgDocumentReader
@@ -143,7 +143,7 @@ public static partial class SvgDocumentReader
         if (name == "href")
         {
             var value = attribute.Value.Trim();
-            if (!value.StartsWith('#') && !value.StartsWith("data:image/", StringComparison.OrdinalIgnoreCase))
+            if (!IsInternal(value))
             {
                 throw Error(file, $"references '{Shorten(value)}' from <{element}> (external files are refused)");
             }
@@ -157,12 +157,21 @@ public static partial class SvgDocumentReader
         foreach (Match match in UrlPattern().Matches(text))
         {
             var target = match.Groups[1].Value.Trim();
-            if (!target.StartsWith('#') && !target.StartsWith("data:image/", StringComparison.OrdinalIgnoreCase))
+            if (!IsInternal(target))
             {
                 throw Error(file, $"references url({Shorten(target)}) from <{element}> (external files are refused)");
             }
         }
     }
+
+    /// <summary>
+    /// A part of the same file, or an embedded bitmap. An embedded SVG is refused: it would be read without these
+    /// checks and could load files of its own.
+    /// </summary>
+    private static bool IsInternal(string reference) =>
+        reference.StartsWith('#')
+        || reference.StartsWith("data:image/png", StringComparison.OrdinalIgnoreCase)
+        || reference.StartsWith("data:image/jpeg", StringComparison.OrdinalIgnoreCase);
 
     private static (float Width, float Height) ReadSize(string file, XElement root)
     {
