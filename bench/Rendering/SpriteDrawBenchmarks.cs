@@ -10,7 +10,7 @@ namespace Benchmarks.Rendering;
 
 /// <summary>
 /// One whole frame (world step, sorting, batching, GPU submit and present) of 2,000 sprites from 8 textures on 4
-/// sorting layers, in the real window. Needs a display: run under <c>xvfb-run</c>. The draw calls of the last
+/// sorting layers, in the real window, from shapes alone or with half the textures drawn from SVG. Needs a display: run under <c>xvfb-run</c>. The draw calls of the last
 /// frame are printed after the run.
 /// </summary>
 [MemoryDiagnoser]
@@ -22,6 +22,10 @@ public class SpriteDrawBenchmarks
 
     [Params(2000)]
     public int Sprites { get; set; }
+
+    /// <summary>Vector shapes only, or half of the textures drawn from SVG animal frames.</summary>
+    [Params("shapes", "svg")]
+    public string Art { get; set; } = "shapes";
 
     [GlobalSetup]
     public void Setup()
@@ -43,6 +47,14 @@ public class SpriteDrawBenchmarks
             Points = [new(0, 0), new(0.6f, 0), new(0.3f, 0.6f)],
             OutlineWidth = 0.04f,
         }, 64f, new Vector2(0.5f))).ToArray();
+        if (Art == "svg")
+        {
+            string[] frames = ["sheep#idle", "hippo#run1", "snake#jump", "robot#win"];
+            for (var i = 0; i < frames.Length; i++)
+            {
+                sprites[i * 2] = _world.Assets.Load<Sprite>("sprites/character/" + frames[i]);
+            }
+        }
 
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 0, -10);

@@ -82,7 +82,7 @@ def hoof(colour):
 
 def shoe(colour):
     def draw(end, a):
-        return ellipse(end[0] + 5, end[1] + 2, 12, 7, colour)
+        return ellipse(end[0] + 5, end[1] - 2, 12, 7, colour)
     return draw
 
 
@@ -490,14 +490,21 @@ STATE_FRAMES = {
     "win": [(0, "win"), (0.25, "idle")],
     "die": [(0, "agony"), (0.3, "dying"), (0.5, "dead")],
 }
+SPECTATOR_FRAMES = {
+    "idle": [(0, "idle")],
+    "victory": [(0, "win"), (0.25, "idle")],
+    "dying": [(0, "agony"), (0.3, "dying")],
+    "dead": [(0, "dead")],
+}
+
 # A ghost floats in one pose whatever it does; a zombie shambles in two; each gets one clip of its own.
 UNDEAD = {"ghost": ("idle", [(0, "ghost")]), "zombie": ("walk", [(0, "zombie1"), (0.2, "zombie2")])}
 
-def clip(shared_name, animal, keys, keep_motion=True):
+def clip(shared_name, animal, keys, keep_motion=True, path="Body"):
     with open(os.path.join(ROOT, "animations", "character", shared_name + ".clip.json")) as fh:
         shared = json.load(fh)
     tracks = [t for t in shared["tracks"] if t["kind"] != "sprite"] if keep_motion else []
-    sprite = {"kind": "sprite", "path": "Body",
+    sprite = {"kind": "sprite", "path": path,
               "keys": [{"time": t, "sprite": f"sprites/character/{animal}#{frame}"} for t, frame in keys]}
     length = max(shared["length"], keys[-1][0])
     result = {"length": length, "loop": shared["loop"], "tracks": [sprite] + tracks}
@@ -520,20 +527,20 @@ def main():
         write(f"sprites/character/{name}.svg", sheet(name, draw, base))
         write_json(f"sprites/character/{name}.svg.json", {"pivot": [0.5, 0.5], "pixelsPerUnit": 96})
         write(f"sprites/character/{name}-cursor.svg", cursor_svg(name, base))
-        write_json(f"sprites/character/{name}-cursor.svg.json", {"pivot": [0.3, 0.7], "pixelsPerUnit": 114})
+        write_json(f"sprites/character/{name}-cursor.svg.json", {"pivot": [0.5, 0.5], "pixelsPerUnit": 114})
         overrides = {}
         for state, keys in STATE_FRAMES.items():
             # The death clip's frames carry the fall; its squash and turn would tip the drawn body twice.
             write_json(f"animations/character/{name}-{state}.clip.json", clip(state, name, keys, state != "die"))
             overrides[f"character/{state}"] = f"character/{name}-{state}"
         write_json(f"animations/character/{name}.overrides.json", {"clips": overrides})
-        write_json(f"animations/character/{name}-dead.clip.json", clip("spectator-dead", name, [(0, "dead")]))
-        write_json(f"animations/character/{name}-spectator.overrides.json", {"clips": {
-            "character/spectator-idle": f"character/{name}-idle",
-            "character/spectator-victory": f"character/{name}-win",
-            "character/spectator-dying": f"character/{name}-die",
-            "character/spectator-dead": f"character/{name}-dead",
-        }})
+        # The spectator figure is one object with its own sprite, so its clips key the object itself.
+        spectator = {}
+        for state, keys in SPECTATOR_FRAMES.items():
+            write_json(f"animations/character/{name}-spectator-{state}.clip.json",
+                       clip(f"spectator-{state}", name, keys, path=""))
+            spectator[f"character/spectator-{state}"] = f"character/{name}-spectator-{state}"
+        write_json(f"animations/character/{name}-spectator.overrides.json", {"clips": spectator})
         for look, (motion, keys) in UNDEAD.items():
             write_json(f"animations/character/{name}-{look}.clip.json", clip(motion, name, keys))
             # A zombie still dies like the living; a ghost is dead already.

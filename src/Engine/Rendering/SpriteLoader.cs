@@ -16,6 +16,9 @@ public static class SpriteLoader
 {
     private const float DefaultPixelsPerUnit = 64f;
 
+    // Checked SVG files by full name, with the write time and length they were read at.
+    private static readonly Dictionary<string, ((DateTime, long) Stamp, SvgSheet Sheet)> Sheets = [];
+
     /// <summary>Loads <paramref name="path"/> (e.g. <c>sprites/box</c>) under <paramref name="assetRoot"/>.</summary>
     public static Sprite Load(string? assetRoot, string path, Action<string> warn)
     {
@@ -105,7 +108,7 @@ public static class SpriteLoader
             throw new FormatException($"{file}: is larger than {SvgDocumentReader.MaxCharacters} characters");
         }
 
-        var image = SvgDocumentReader.Read(file, File.ReadAllText(file), frame);
+        var image = OpenSheet(file).Cut(frame);
         var ppu = DefaultPixelsPerUnit;
         var pivot = new Vector2(0.5f);
         var sidecar = file + ".json";
@@ -129,6 +132,31 @@ public static class SpriteLoader
         }
 
         return Sprite.FromSvg(name, image, ppu, pivot);
+    }
+
+    /// <summary>
+    /// Each file is read and checked once while it stays unchanged on disk: a sheet's frames load one by one, and
+    /// reading the whole file for each would cost as much as all its frames together.
+    /// </summary>
+    private static SvgSheet OpenSheet(string file)
+    {
+        var info = new FileInfo(file);
+        var stamp = (info.LastWriteTimeUtc, info.Length);
+        lock (Sheets)
+        {
+            if (Sheets.TryGetValue(file, out var kept) && kept.Stamp == stamp)
+            {
+                return kept.Sheet;
+            }
+        }
+
+        var sheet = SvgDocumentReader.Open(file, File.ReadAllText(file));
+        lock (Sheets)
+        {
+            Sheets[file] = (stamp, sheet);
+        }
+
+        return sheet;
     }
 
     private static JsonDocument ParseJson(string file)

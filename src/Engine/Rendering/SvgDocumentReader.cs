@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// Reads an SVG sprite file without drawing it: checks it is safe to hand to a rasteriser, reads its size, and cuts
 /// out a frame of a sheet. A sheet's frames are the top-level <c>&lt;g id="..."&gt;</c> groups; everything else at
 /// the top level (defs, styles, unnamed shapes) is shared by every frame, and all frames share the sheet's size.
-/// The file may reference only its own parts (<c>#id</c>) and embedded images (<c>data:image/...</c>); scripts,
+/// The file may reference only its own parts (<c>#id</c>) and embedded PNG or JPEG images; scripts,
 /// event attributes, style sheet imports and DTDs are refused. Every error names the file and the reason.
 /// </summary>
 public static partial class SvgDocumentReader
@@ -27,6 +27,13 @@ public static partial class SvgDocumentReader
     /// <exception cref="FormatException">The file is malformed, unsafe, has no size, or lacks the frame.</exception>
     public static SvgImage Read(string file, string text, string? frame)
     {
+        return Open(file, text).Cut(frame);
+    }
+
+    /// <summary>Checks a whole file once, so each of a sheet's frames can be cut from it without reading it again.</summary>
+    /// <exception cref="FormatException">The file is malformed, unsafe or has no size.</exception>
+    public static SvgSheet Open(string file, string text)
+    {
         ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length > MaxCharacters)
@@ -37,20 +44,21 @@ public static partial class SvgDocumentReader
         var root = Parse(file, text);
         CheckSafe(file, root);
         var (width, height) = ReadSize(file, root);
-        if (frame is not null)
-        {
-            root = CutFrame(file, root, frame);
-        }
+        return new SvgSheet(file, root, width, height);
+    }
 
-        return new SvgImage(file, frame, width, height, root.ToString(SaveOptions.DisableFormatting));
+    /// <summary>The picture, or the named frame with the sheet's shared parts.</summary>
+    internal static SvgImage Cut(SvgSheet sheet, string? frame)
+    {
+        var root = frame is null ? sheet.Root : CutFrame(sheet.File, sheet.Root, frame);
+        return new SvgImage(sheet.File, frame, sheet.Width, sheet.Height, root.ToString(SaveOptions.DisableFormatting));
     }
 
     /// <summary>The ids of a sheet's frames, in file order (empty for a single picture).</summary>
-    public static IReadOnlyList<string> FrameIds(string file, string text)
-    {
-        var root = Parse(file, text);
-        return Frames(root).Select(g => (string)g.Attribute("id")!).ToArray();
-    }
+    public static IReadOnlyList<string> FrameIds(string file, string text) => FrameIds(Parse(file, text));
+
+    internal static IReadOnlyList<string> FrameIds(XElement root) =>
+        Frames(root).Select(g => (string)g.Attribute("id")!).ToArray();
 
     private static XElement Parse(string file, string text)
     {
@@ -135,7 +143,7 @@ public static partial class SvgDocumentReader
         if (name == "href")
         {
             var value = attribute.Value.Trim();
-            if (!value.StartsWith('#') && !value.StartsWith("data:image/", StringComparison.OrdinalIgnoreCase))
+            if (!IsInternal(value))
             {
                 throw Error(file, $"references '{Shorten(value)}' from <{element}> (external files are refused)");
             }
@@ -149,12 +157,21 @@ public static partial class SvgDocumentReader
         foreach (Match match in UrlPattern().Matches(text))
         {
             var target = match.Groups[1].Value.Trim();
-            if (!target.StartsWith('#') && !target.StartsWith("data:image/", StringComparison.OrdinalIgnoreCase))
+            if (!IsInternal(target))
             {
                 throw Error(file, $"references url({Shorten(target)}) from <{element}> (external files are refused)");
             }
         }
     }
+
+    /// <summary>
+    /// A part of the same file, or an embedded bitmap. An embedded SVG is refused: it would be read without these
+    /// checks and could load files of its own.
+    /// </summary>
+    private static bool IsInternal(string reference) =>
+        reference.StartsWith('#')
+        || reference.StartsWith("data:image/png", StringComparison.OrdinalIgnoreCase)
+        || reference.StartsWith("data:image/jpeg", StringComparison.OrdinalIgnoreCase);
 
     private static (float Width, float Height) ReadSize(string file, XElement root)
     {

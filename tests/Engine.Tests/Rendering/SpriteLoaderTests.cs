@@ -115,6 +115,7 @@ public sealed class SpriteLoaderTests : IDisposable
     [InlineData("<!DOCTYPE svg [<!ENTITY x \"y\">]><svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1\" height=\"1\"/>", "DTD")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:xlink=\"http://www.w3.org/1999/xlink\" width=\"9\" height=\"9\"><image xlink:href=\"/etc/passwd\"/></svg>", "'/etc/passwd' from <image> (external files are refused)")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\"><use href=\"other.svg#a\"/></svg>", "external files are refused")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\"><image href=\"data:image/svg+xml;base64,PHN2Zy8+\"/></svg>", "external files are refused")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\"><rect fill=\"url(http://example.invalid/p)\"/></svg>", "url(http://example.invalid/p)")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\"><style>@import 'x.css';</style></svg>", "imports a style sheet")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\"><style>rect { fill: url('x.svg#p') }</style></svg>", "url(x.svg#p)")]

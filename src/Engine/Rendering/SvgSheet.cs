@@ -1,0 +1,39 @@
+using System.Xml.Linq;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A checked SVG file, kept so that each of its frames is cut without reading and checking the file again. The
+/// document is never changed after the check; cutting copies it.
+/// </summary>
+public sealed class SvgSheet
+{
+    internal SvgSheet(string file, XElement root, float width, float height)
+    {
+        File = file;
+        Root = root;
+        Width = width;
+        Height = height;
+        FrameIds = SvgDocumentReader.FrameIds(root);
+    }
+
+    public string File { get; }
+
+    public float Width { get; }
+
+    public float Height { get; }
+
+    /// <summary>The ids of the sheet's frames, in file order (empty for a single picture).</summary>
+    public IReadOnlyList<string> FrameIds { get; }
+
+    internal XElement Root { get; }
+
+    /// <summary>The whole picture (null) or one frame; throws <see cref="FormatException"/> for an unknown frame.</summary>
+    public SvgImage Cut(string? frame)
+    {
+        lock (Root)
+        {
+            return SvgDocumentReader.Cut(this, frame);
+        }
+    }
+}
