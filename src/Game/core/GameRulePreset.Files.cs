@@ -1,6 +1,5 @@
 using Engine.Audio;
 using Game.Framework;
-using Game.Hud;
 
 namespace Game.Core;
 
@@ -223,6 +222,6 @@ public partial class GameRulePreset
     }
 
     private static void ShowUserMessage(string term)
-        => UserMessageManager.Instance.UserMessage(LocalizedTerms.Translate(term), UserMessageSeconds, HighPriority,
+        => GameNotices.Session.ShowUserMessage(LocalizedTerms.Translate(term), UserMessageSeconds, HighPriority,
             true);
 }

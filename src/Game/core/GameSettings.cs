@@ -1,9 +1,6 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Scenes;
-using Game.Lobby;
-using Game.Net;
-using Game.Rooms;
 using Game.Save;
 
 namespace Game.Core;
@@ -80,7 +77,7 @@ public partial class GameSettings : DataAsset
         set
         {
             gameMode = value;
-            RoomManager.Registered?.RoomRuleInfoUpdate();
+            GameNotices.RaiseRulesChanged();
         }
     }
 
@@ -93,10 +90,9 @@ public partial class GameSettings : DataAsset
     {
         get
         {
-            if (LobbyManager.instance is { isInOnlineGame: true }
-                && LobbyManagerManager.GetRoomOwnerIndex().Owner is { } owner)
+            if (GameNotices.Session.RoomOwnerKickTime is { } ownerKickTime)
             {
-                return owner.kickTime;
+                return ownerKickTime;
             }
 
             return StoredValues.GetInt(AutoKickKey, DefaultAutoKickSeconds);
@@ -127,7 +123,7 @@ public partial class GameSettings : DataAsset
             loaded.ReadModifiers(preset);
         }
 
-        PickableButton.gameSettings = loaded;
+        GameNotices.RaiseSettingsLoaded(loaded);
         loaded.BuildItemFilter();
         return loaded;
     }
@@ -170,7 +166,7 @@ public partial class GameSettings : DataAsset
     {
         _instance = null;
         itemFilterBuilt = false;
-        PickableButton.gameSettings = null;
+        GameNotices.RaiseSettingsLoaded(null);
     }
 
     private string[] VersionParts() => versionNumber.Split('.');
