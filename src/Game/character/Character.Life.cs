@@ -119,6 +119,12 @@ public partial class Character
         {
             CmdClearExtraCorpse();
         }
+
+        // The other machines' copies come into play with this one.
+        if (hasAuthority && !isExtraCorpse)
+        {
+            CmdEnable(playSound);
+        }
     }
 
     /// <summary>Takes the character out of play; with <paramref name="moveAway"/> it is parked far off the level.</summary>
@@ -153,6 +159,11 @@ public partial class Character
         if (hasAuthority && !isExtraCorpse && extraCorpse is not null)
         {
             CmdClearExtraCorpse();
+        }
+
+        if (hasAuthority)
+        {
+            CmdDisable(moveAway);
         }
     }
 
