@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Game.Character;
 
 // What the client calls and commands run that belongs to the character's life, corpse, seat and camera code. Each is
