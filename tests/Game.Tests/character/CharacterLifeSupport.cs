@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Game.Net;
+using Game.Tests.Net;
 
 namespace Game.Tests.Characters;
 
@@ -25,19 +26,7 @@ internal static class CharacterLifeSupport
     /// <summary>A lobby whose client records the sent messages.</summary>
     public static RecordingClient AddLobby(bool online = false)
     {
-        var client = new RecordingClient();
-        LobbyManager.instance = new LobbyManager { client = client, isInOnlineGame = online };
+        var client = RecordingClient.Install(lobby => lobby.isInOnlineGame = online);
         return client;
-    }
-
-    internal sealed class RecordingClient : NetworkClient
-    {
-        public List<(short Type, MessageBase Message)> Sent { get; } = [];
-
-        public override bool Send(short msgType, MessageBase message)
-        {
-            Sent.Add((msgType, message));
-            return true;
-        }
     }
 }

@@ -125,18 +125,6 @@ internal sealed class RecordingReceiver : Behaviour, InputReceiver
     }
 }
 
-/// <summary>A network client that keeps what is sent through it.</summary>
-internal sealed class RecordingClient : NetworkClient
-{
-    public readonly List<(short Id, MessageBase Message)> Sent = [];
-
-    public override bool Send(short msgType, MessageBase message)
-    {
-        Sent.Add((msgType, message));
-        return true;
-    }
-}
-
 /// <summary>A concrete controller with no device, for exercising the base.</summary>
 internal sealed class PlainController : Controller
 {

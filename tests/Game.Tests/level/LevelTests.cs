@@ -7,6 +7,7 @@ using Game.Net;
 using Game.Pieces;
 using Game.Social;
 using Game.Tests.Core;
+using Game.Tests.Net;
 using GameEvent;
 
 namespace Game.Tests.Level;
@@ -226,8 +227,7 @@ public sealed class LevelTests : IDisposable
     public void Customisation_goes_to_the_server_and_applies_only_when_echoed()
     {
         var level = MakeLevel();
-        var client = new RecordingClient();
-        LobbyManager.instance = new LobbyManager { client = client };
+        var client = RecordingClient.Install();
         var audio = _world.World.AddModule(new AudioModule(AudioEventTable.Empty));
 
         GameEventManager.SendEvent(new SetCustomMusicEvent(GameState.LevelName.FARM));
@@ -313,18 +313,6 @@ public sealed class LevelTests : IDisposable
 
     private static void Received(short type, MessageBase message) =>
         GameEventManager.SendEvent(new NetworkMessageReceivedEvent(new NetworkMessage { msgType = type }, message));
-
-    private sealed class RecordingClient : NetworkClient
-    {
-        public List<(short Type, MessageBase Message)> Sent { get; } = [];
-
-        public override bool Send(short msgType, MessageBase message)
-        {
-            Sent.Add((msgType, message));
-            return true;
-        }
-    }
-
     private sealed class GoalPiece : Placeable, IGoalBlock
     {
         int IGoalBlock.ID => ID;

@@ -6,6 +6,7 @@ using Engine.Physics;
 using Game.Net;
 using Game.Pieces.Hazards;
 using Game.Tests.Core;
+using Game.Tests.Net;
 using Xunit;
 using CTag = Game.Pieces.TagComparer.Tag;
 
@@ -14,21 +15,13 @@ namespace Game.Tests.Pieces.Hazards;
 [Collection(StaticStateCollection.Name)]
 public class PunchingBlockTests
 {
-    private sealed class RecordingClient : NetworkClient
-    {
-        public List<(short Id, MessageBase Message)> Sent { get; } = [];
-
-        public override bool Send(short msgType, MessageBase message)
-        {
-            Sent.Add((msgType, message));
-            return true;
-        }
-    }
-
     private static (PunchingBlock Block, RecordingClient Client) Block(HazardWorld w)
     {
-        var client = new RecordingClient();
-        LobbyManager.instance = new LobbyManager { client = client, CurrentGameControl = w.Control, localNetworkNumber = 2 };
+        var client = RecordingClient.Install(lobby =>
+        {
+            lobby.CurrentGameControl = w.Control;
+            lobby.localNetworkNumber = 2;
+        });
         var block = w.Pieces.Piece<PunchingBlock>("Glove", Vector2.Zero, new Vector2(1f, 1f), foot: false, setUp: b =>
         {
             b.ID = 42;
