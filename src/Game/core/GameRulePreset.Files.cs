@@ -48,6 +48,12 @@ public partial class GameRulePreset
             {
                 try
                 {
+                    var removed = Engine.Storage.AtomicFile.RemoveStaleTemporaryFiles(folder);
+                    if (removed > 0)
+                    {
+                        GameLog.Info($"Removed {removed} temporary files interrupted saves left in {folder}");
+                    }
+
                     names.AddRange(new DirectoryInfo(folder).EnumerateFiles("*" + extensionFilter)
                         .OrderByDescending(f => f.CreationTimeUtc)
                         .Select(f => f.Name));
