@@ -27,10 +27,13 @@ public sealed class AssetFilesTests
             Write(root, "prefabs/Ghost.json", """{ "objects": [ { "id": "a", "name": "A", "components": [ { "type": "NoSuchBehaviour" } ] } ] }""");
             Write(root, "animations/spin.clip.json", """{ "length": "long" }""");
             Write(root, "settings/Unknown.json", "{}");
+            Write(root, "sprites/huge.json", """{ "shape": "circle", "size": [1e39, 1], "fill": "#ffffff" }""");
+            Write(root, "animations/endless.clip.json", """{ "length": 1e39 }""");
 
             var failures = AssetFileCheck.Run(root);
 
-            Assert.Equal(["animations/spin.clip.json", "prefabs/Ghost.json", "settings/Unknown.json", "sprites/broken.json"],
+            Assert.Equal(["animations/endless.clip.json", "animations/spin.clip.json", "prefabs/Ghost.json",
+                    "settings/Unknown.json", "sprites/broken.json", "sprites/huge.json"],
                 failures.Select(f => f[..f.IndexOf(':', StringComparison.Ordinal)]).Distinct());
         }
         finally
