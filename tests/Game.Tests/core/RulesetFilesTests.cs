@@ -90,6 +90,15 @@ public sealed class RulesetFilesTests : IDisposable
     [InlineData("..", null)]
     [InlineData(" . ", null)]
     [InlineData("/", null)]
+    [InlineData("...", null)]
+    [InlineData(". . .", ". . .")]
+    [InlineData("con", null)]
+    [InlineData("NUL", null)]
+    [InlineData("aux.txt", null)]
+    [InlineData("Com1 ", null)]
+    [InlineData("lpt9", null)]
+    [InlineData("console", "console")]
+    [InlineData("com10", "com10")]
     public void Hostile_names_never_leave_the_rules_folder(string suggested, string? fileName)
     {
         var path = GameRulePreset.getValidFilename(suggested, []);
