@@ -107,6 +107,22 @@ public sealed class RulesetFilesTests : IDisposable
     }
 
     [Fact]
+    public void Listing_the_folder_removes_what_interrupted_saves_left_and_keeps_the_rulesets()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "Mine.ruleset"), "<Ruleset />");
+        var stale = Path.Combine(_folder, ".Mine.ruleset." + Guid.NewGuid().ToString("N") + ".tmp");
+        File.WriteAllText(stale, "half a ruleset");
+        List<string>? names = null;
+
+        GameRulePreset.getRulesFilenames(RulesetFiles.Extension, list => names = list);
+        Drain();
+
+        Assert.Equal(["Mine.ruleset"], names);
+        Assert.False(File.Exists(stale));
+    }
+
+    [Fact]
     public void A_missing_folder_lists_no_files()
     {
         using var log = new LogCapture();
