@@ -204,9 +204,9 @@ internal sealed class GameTypeReferences
 
                 break;
             case HandleKind.MethodSpecification:
-                var spec = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                AddEntity(spec.Method, provider);
-                spec.DecodeSignature(provider, null);
+                var instantiation = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                AddEntity(instantiation.Method, provider);
+                instantiation.DecodeSignature(provider, null);
                 break;
         }
     }
