@@ -36,8 +36,6 @@ public class GameFolderDirectionTests
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         ["Game.Hud.ControlTipData"] = "the game state keeps the control-tip table",
         ["Game.Hud.AllowedOnPlatform"] = "the gamepad viewer keeps only the holders allowed on this platform",
-        ["Game.Save.SaveFileData"] = "the settings take the idle-kick time from the main user's profile",
-        ["Game.Save.StatTracker"] = "the settings read the main user's profile; losing the main controller is counted",
         ["Game.Services.AvailableRegion"] = "the settings hold the closest and the selected relay region",
         ["Game.Services.WordFilter"] = "the game state pumps the word filter's queue each frame",
         ["Game.Framework.GFLog"] = "the framework's log line format; it names no game type",

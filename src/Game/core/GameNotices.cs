@@ -34,6 +34,9 @@ public static class GameNotices
     /// <summary>The treehouse scene has loaded.</summary>
     public static event Action? TreehouseLoaded;
 
+    /// <summary>The main controller went away outside the main menu.</summary>
+    public static event Action? MainControllerLost;
+
     /// <summary>The room's rules changed (the game mode was set).</summary>
     public static event Action? RulesChanged;
 
@@ -55,6 +58,8 @@ public static class GameNotices
     internal static void RaiseTreehouseLoading() => TreehouseLoading?.Invoke();
 
     internal static void RaiseTreehouseLoaded() => TreehouseLoaded?.Invoke();
+
+    internal static void RaiseMainControllerLost() => MainControllerLost?.Invoke();
 
     internal static void RaiseRulesChanged() => RulesChanged?.Invoke();
 
@@ -79,6 +84,8 @@ public static class GameNotices
         public int CountActiveCharacters() => 0;
 
         public int? RoomOwnerKickTime => null;
+
+        public int MainUserAFKAutoKickTime => GameSettings.DefaultAutoKickSeconds;
 
         public bool IsStartUpReady => true;
 

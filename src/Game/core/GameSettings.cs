@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Scenes;
-using Game.Save;
 
 namespace Game.Core;
 
@@ -134,11 +133,11 @@ public partial class GameSettings : DataAsset
     /// <summary>Takes this player's idle-kick time from the main user's profile (host, treehouse set-up).</summary>
     public void ApplySaveFileOverrides()
     {
-        var profile = StatTracker.Instance.GetSaveFileDataForMainUser();
-        AFKAutoKickTime = profile.AFKAutoKickTime;
-        currentLobbyAFKAutoKickTime = profile.AFKAutoKickTime;
-        StoredValues.SetInt(AutoKickKey, profile.AFKAutoKickTime);
-        GameLog.Info("设置踢人" + profile.AFKAutoKickTime.ToString(CultureInfo.InvariantCulture));
+        var kickTime = GameNotices.Session.MainUserAFKAutoKickTime;
+        AFKAutoKickTime = kickTime;
+        currentLobbyAFKAutoKickTime = kickTime;
+        StoredValues.SetInt(AutoKickKey, kickTime);
+        GameLog.Info("设置踢人" + kickTime.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Turns the modifiers on for a match and sets the game speed.</summary>

@@ -31,6 +31,9 @@ public interface IGameSession
     /// <summary>The idle-kick time the room owner announced, when in an online game with a known owner.</summary>
     int? RoomOwnerKickTime { get; }
 
+    /// <summary>The idle-kick time in seconds the main user's profile holds.</summary>
+    int MainUserAFKAutoKickTime { get; }
+
     /// <summary>The pools the first load waits for are filled.</summary>
     bool IsStartUpReady { get; }
 

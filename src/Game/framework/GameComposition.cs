@@ -9,6 +9,7 @@ using Game.Core;
 using Game.Lobby;
 using Game.Net;
 using Game.Rooms;
+using Game.Save;
 using Game.Social;
 
 namespace Game.Framework;
@@ -47,6 +48,7 @@ public static class GameComposition
         GameNotices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
         GameNotices.TreehouseLoaded += TrimThumbnails;
         GameNotices.SceneLoadStarted += IMPresence.OnSceneLoadStarted;
+        GameNotices.MainControllerLost += StatTracker.OnMainControllerRemoved;
         GameNotices.RulesChanged += () => RoomManager.Registered?.RoomRuleInfoUpdate();
         GameNotices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter
             ?.CountLevels(mode == GameState.GameMode.CHALLENGE);

@@ -2,6 +2,7 @@ using Game.Core;
 using Game.Hud;
 using Game.Match;
 using Game.Net;
+using Game.Save;
 using Game.Sdk;
 using Game.Ui;
 
@@ -25,6 +26,8 @@ internal sealed class LobbySession : IGameSession
 
     public int? RoomOwnerKickTime
         => IsInOnlineGame && LobbyManagerManager.GetRoomOwnerIndex().Owner is { } owner ? owner.kickTime : null;
+
+    public int MainUserAFKAutoKickTime => StatTracker.Instance.GetSaveFileDataForMainUser().AFKAutoKickTime;
 
     public bool IsStartUpReady => SmokePool.Instance.initialized;
 
