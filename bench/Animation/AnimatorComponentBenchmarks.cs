@@ -8,8 +8,8 @@ using Engine.Scenes;
 namespace Benchmarks.Animation;
 
 /// <summary>
-/// A world frame with 200 animator components whose clips key a sprite, two scale values and a colour, so the cost
-/// includes applying tracks to objects (no drawing module).
+/// A world frame with 200 animator components playing the bomb piece's controller, whose clips key two scale values
+/// and the colour's alpha, so the cost includes applying tracks to objects (no drawing module).
 /// </summary>
 [MemoryDiagnoser]
 public class AnimatorComponentBenchmarks
@@ -23,7 +23,7 @@ public class AnimatorComponentBenchmarks
     public void Setup()
     {
         _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()));
-        var controller = _world.Assets.Load<AnimatorController>("animations/bomb");
+        var controller = _world.Assets.Load<AnimatorController>("animations/pieces/bomb");
         for (var i = 0; i < Count; i++)
         {
             var go = new GameObject($"Bomb{i}");

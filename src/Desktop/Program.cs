@@ -1,14 +1,12 @@
-using Engine.Audio;
 using Engine.Core;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Window;
 using Engine.Input;
 using Engine.Localization;
-using Engine.Physics;
 using Engine.Scenes;
 using Engine.Storage;
-using Engine.UI;
+using Game.Framework;
 
 namespace Desktop;
 
@@ -80,29 +78,17 @@ internal static class Program
             }
         }
 
-        // Scenes name game behaviours by type; the loader must know the game's types first.
-        TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
-        using var world = new World(new AssetDatabase(assets));
-        var input = world.AddModule(new InputModule());
+        // The server records sound events and plays none; so does a window on a machine without a sound device.
+        var sound = options.Server || options.Headless ? null : MonoGameAudioBackend.TryCreate();
+        using var world = GameComposition.CreateWorld(new AssetDatabase(assets), sound);
+        world.AddModule(Localizer.Load(world.Assets));
+        var input = world.GetModule<InputModule>()!;
         if (options.Server && script is not null)
         {
             // Headless: scripted input only. The window adds its real devices first when it opens.
             input.AddSource(script);
         }
 
-        // After the input module, so the UI reads devices polled this frame.
-        world.AddModule(new UIModule());
-        world.AddModule(Localizer.Load(world.Assets));
-
-        // The server records sound events and plays none; so does a window on a machine without a sound device.
-        var sound = options.Server || options.Headless ? null : MonoGameAudioBackend.TryCreate();
-        world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));
-
-        // Physics comes first: it publishes the project's layer names, which scene files use.
-        PhysicsWorld2D.Of(world);
-
-        // Scenes name the game's component types, so the loader must know the game's assembly.
-        TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
         try
         {
             world.Scenes.LoadScene(sceneName);

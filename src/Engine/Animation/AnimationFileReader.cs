@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.Rendering;
+using Engine.Scenes;
 
 namespace Engine.Animation;
 
@@ -225,7 +226,8 @@ internal static class AnimationFileReader
 
     private static float? Number(string file, JsonElement e, string path, string field) =>
         !e.TryGetProperty(field, out var v) ? null
-        : v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Fail(file, path, "must be a number");
+        : v.ValueKind != JsonValueKind.Number ? throw Fail(file, path, "must be a number")
+        : JsonNumbers.TryGetFloat(v, out var f) ? f : throw Fail(file, path, JsonNumbers.FloatRange);
 
     private static bool? Bool(string file, JsonElement e, string path, string field) =>
         !e.TryGetProperty(field, out var v) ? null

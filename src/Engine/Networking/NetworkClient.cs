@@ -72,6 +72,7 @@ public sealed class NetworkClient : IDisposable
 
         _stopPending = false;
         StopTransport();
+        TransportLog.Install();
         var manager = new NetManager(_listener)
         {
             ChannelsCount = NetworkChannels.Count,

@@ -100,7 +100,9 @@ public sealed partial class NetworkServer : IDisposable
             return true;
         }
 
-        var manager = new NetManager(_listener)
+        // The transport's own complaints go to the engine log, limited per sender (see TransportLog).
+        TransportLog.Install();
+        var manager = new NetManager(_listener, TransportLog.CreateAddressLayer())
         {
             ChannelsCount = NetworkChannels.Count,
             AutoRecycle = true,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Engine.Scenes;
 
 namespace Engine.Rendering;
 
@@ -85,7 +86,8 @@ internal readonly struct SpriteFileReader(string file, JsonElement root)
             return fallback;
         }
 
-        return value.ValueKind == JsonValueKind.Number ? value.GetSingle() : throw Error(name, "must be a number");
+        return value.ValueKind != JsonValueKind.Number ? throw Error(name, "must be a number")
+            : JsonNumbers.TryGetFloat(value, out var f) ? f : throw Error(name, JsonNumbers.FloatRange);
     }
 
     public Vector2 Vector(string name, Vector2 fallback) =>
@@ -112,7 +114,9 @@ internal readonly struct SpriteFileReader(string file, JsonElement root)
             throw Error(path, "must be [x, y]");
         }
 
-        return new Vector2(value[0].GetSingle(), value[1].GetSingle());
+        return JsonNumbers.TryGetFloat(value[0], out var x) && JsonNumbers.TryGetFloat(value[1], out var y)
+            ? new Vector2(x, y)
+            : throw Error(path, JsonNumbers.FloatRange);
     }
 
     private FormatException Error(string path, string reason) =>

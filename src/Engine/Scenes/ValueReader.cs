@@ -333,6 +333,14 @@ internal static class ValueReader
 
     private static object ReadNumber(JsonElement el, Type type, BindContext ctx, string path)
     {
+        // An infinity is written out, never reached by overflow: a stepped curve key's tangent is one.
+        if (el.ValueKind == JsonValueKind.String && (type == typeof(float) || type == typeof(double))
+            && el.GetString() is "Infinity" or "-Infinity")
+        {
+            var infinity = el.GetString()![0] == '-' ? double.NegativeInfinity : double.PositiveInfinity;
+            return type == typeof(float) ? (object)(float)infinity : infinity;
+        }
+
         if (el.ValueKind != JsonValueKind.Number)
         {
             throw ctx.Error(path, $"expected a number, found {el.ValueKind}");
@@ -340,18 +348,21 @@ internal static class ValueReader
 
         if (type == typeof(float))
         {
-            var d = el.GetDouble();
-            return (float)d;
+            return JsonNumbers.TryGetFloat(el, out var f)
+                ? f
+                : throw ctx.Error(path, $"{el.GetRawText()} {JsonNumbers.FloatRange}");
         }
 
         if (type == typeof(double))
         {
-            return el.GetDouble();
+            return JsonNumbers.TryGetDouble(el, out var d)
+                ? d
+                : throw ctx.Error(path, $"{el.GetRawText()} must be a finite number");
         }
 
         if (type == typeof(decimal))
         {
-            return el.GetDecimal();
+            return el.TryGetDecimal(out var m) ? m : throw ctx.Error(path, $"{el.GetRawText()} is out of range");
         }
 
         if (!el.TryGetInt64(out var whole))
@@ -359,7 +370,14 @@ internal static class ValueReader
             throw ctx.Error(path, $"{el.GetRawText()} is not a whole number");
         }
 
-        return Convert.ChangeType(whole, type, CultureInfo.InvariantCulture);
+        try
+        {
+            return Convert.ChangeType(whole, type, CultureInfo.InvariantCulture);
+        }
+        catch (OverflowException)
+        {
+            throw ctx.Error(path, $"{whole} is out of range for {type.Name}");
+        }
     }
 
     private static float[] ReadFloats(JsonElement el, int min, int max, BindContext ctx, string path)

@@ -72,6 +72,79 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files that writes into <paramref name="folder"/> left behind when the process died between
+    /// the temporary file and the rename. Only names of the form ".NAME.&lt;32 hex digits&gt;.tmp" are touched, for
+    /// every NAME or only <paramref name="forFile"/>; the files themselves never are, nor a temporary file a writer
+    /// still holds open. A missing folder has nothing to remove.
+    /// </summary>
+    /// <returns>How many temporary files were removed.</returns>
+    public static int RemoveStaleTemporaryFiles(string folder, string? forFile = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        string[] candidates;
+        try
+        {
+            candidates = Directory.Exists(folder)
+                ? Directory.GetFiles(folder, "." + (forFile ?? "*") + ".*" + TempSuffix)
+                : [];
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+
+        var removed = 0;
+        foreach (var candidate in candidates)
+        {
+            if (!IsTemporaryName(Path.GetFileName(candidate), forFile) || IsHeldOpen(candidate))
+                continue;
+            try
+            {
+                File.Delete(candidate);
+                removed++;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Litter that cannot go now is tried again at the next open.
+            }
+        }
+
+        return removed;
+    }
+
+    // ".NAME.<32 hex>.tmp", exactly as WriteAllBytes makes them.
+    private static bool IsTemporaryName(string name, string? forFile)
+    {
+        const int GuidLength = 32;
+        if (name.Length < 1 + 1 + 1 + GuidLength + TempSuffix.Length || name[0] != '.'
+            || !name.EndsWith(TempSuffix, StringComparison.Ordinal))
+            return false;
+        var guidStart = name.Length - TempSuffix.Length - GuidLength;
+        if (name[guidStart - 1] != '.' || name.AsSpan(guidStart, GuidLength).ContainsAnyExcept("0123456789abcdef"))
+            return false;
+        var target = name[1..(guidStart - 1)];
+        return target.Length > 0 && (forFile is null || target == forFile);
+    }
+
+    // A writer keeps its temporary file open with no sharing until it is flushed.
+    private static bool IsHeldOpen(string path)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     private static void TryDelete(string tempPath)
     {
         try

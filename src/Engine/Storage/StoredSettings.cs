@@ -150,6 +150,9 @@ public sealed partial class StoredSettings
 
     private Dictionary<string, StoredValue> Load()
     {
+        var removed = AtomicFile.RemoveStaleTemporaryFiles(Path.GetDirectoryName(FilePath)!, Path.GetFileName(FilePath));
+        if (removed > 0)
+            _log.Info($"Removed {removed} temporary files an interrupted save of {FilePath} left behind");
         byte[] bytes;
         try
         {

@@ -88,7 +88,7 @@ public partial class Character
             return;
         }
 
-        RemoteSetBubble(animId, value, color);
+        SetBubble(animId, value, color);
     }
 
     public void RpcAudioEvent(string audioEventName)

@@ -35,7 +35,7 @@ public partial class Character
             return;
         }
 
-        RemoteEnable(playsound);
+        Enable(playsound);
     }
 
     public void RpcDisable(bool moveAway)
@@ -60,7 +60,7 @@ public partial class Character
             return;
         }
 
-        RemoteDisable(moveAway);
+        Disable(moveAway);
     }
 
     public void RpcShowprite(bool show)

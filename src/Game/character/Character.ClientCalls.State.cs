@@ -35,7 +35,7 @@ public partial class Character
             return;
         }
 
-        ApplyOutfitsArray(outfitsArray ?? []);
+        SetOutfitsFromArray(outfitsArray ?? []);
     }
 
     public void RpcFindLocalPlayer(int localNumber)
@@ -129,7 +129,7 @@ public partial class Character
             return;
         }
 
-        RemoteSetLobbyCollider(enable);
+        SetLobbyCollider(enable);
     }
 
     public void RpcSetRaycastsEnabled(bool enabled)
@@ -243,7 +243,8 @@ public partial class Character
             return;
         }
 
-        RemoteEnableAFKWarning(timeLeft);
+        // The warning counts down from when the authority sent it: take off this machine's own trip time.
+        EnableAFKWarning(timeLeft - (LobbyManager.instance?.GetAveragePingToServer() ?? 0f));
     }
 
     public void RpcDisableAFKWarning()
@@ -267,6 +268,6 @@ public partial class Character
             return;
         }
 
-        RemoteDisableAFKWarning();
+        DisableAFKWarning(false);
     }
 }

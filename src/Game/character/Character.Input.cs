@@ -33,9 +33,6 @@ public partial class Character
     public float left2;
     public float right2;
 
-    /// <summary>Set while a full-screen menu takes all input from the characters.</summary>
-    public static bool FullScreenComputerIsActive { get; set; }
-
     /// <summary>The controller whose glyphs the character's prompts show.</summary>
     public Controller? LocalController { get; private set; }
 
@@ -59,7 +56,7 @@ public partial class Character
     /// </summary>
     public void ReceiveInput(CharacterInputKey key, float value, bool held, bool changed)
     {
-        if (softPause || tempLockInput || FullScreenComputerIsActive)
+        if (softPause || tempLockInput || Controller.FullScreenComputerIsActive)
         {
             return;
         }

@@ -120,6 +120,12 @@ public partial class Character
         {
             CmdClearExtraCorpse();
         }
+
+        // The other machines' copies come into play with this one.
+        if (hasAuthority && !isExtraCorpse)
+        {
+            CmdEnable(playSound);
+        }
     }
 
     /// <summary>Takes the character out of play; with <paramref name="moveAway"/> it is parked far off the level.</summary>
@@ -154,6 +160,11 @@ public partial class Character
         if (hasAuthority && !isExtraCorpse && extraCorpse is not null)
         {
             CmdClearExtraCorpse();
+        }
+
+        if (hasAuthority)
+        {
+            CmdDisable(moveAway);
         }
     }
 

@@ -83,6 +83,11 @@ public partial class Character
         {
             InvincibilityBubbleSR.Color = colour.WithAlpha(InvincibilityBubbleSR.Color.A);
         }
+
+        if (hasAuthority)
+        {
+            CmdSetBubble(animId, value, colour);
+        }
     }
 
     // The authority's bubble each frame: on while dancing makes the character invincible.

@@ -107,20 +107,14 @@ public partial class Character
         return true;
     }
 
-    // A sound name from the wire is relayed to every machine only when the sound table knows the event; a server
-    // without a sound table accepts only short names made of letters, digits and "_".
+    // A sound name from the wire is relayed to every machine only when it is a short name made of letters, digits
+    // and "_", and the sound table, where there is one, knows the event (its families match by prefix, so the table
+    // alone would pass anything after a known prefix).
     private bool IsRelayableSound(string fullName, string sent, string command)
     {
-        bool ok;
-        if (GameObject.World.GetModule<AudioModule>() is { } audio)
-        {
-            ok = audio.Table.TryFind(fullName, out _);
-        }
-        else
-        {
-            ok = sent.Length is > 0 and <= MaxRelayedSoundName && sent.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
-        }
-
+        bool ok = sent.Length is > 0 and <= MaxRelayedSoundName
+                  && sent.All(c => char.IsAsciiLetterOrDigit(c) || c == '_')
+                  && (GameObject.World.GetModule<AudioModule>() is not { } audio || audio.Table.TryFind(fullName, out _));
         if (!ok)
         {
             NetLog.Warning(GameObject.Name + ": " + command + " dropped: unknown sound event");

@@ -65,6 +65,11 @@ public partial class Character
         {
             LobbyCollider.Enabled = enable;
         }
+
+        if (hasAuthority)
+        {
+            CmdSetLobbyCollider(enable);
+        }
     }
 
     /// <summary>Sets the picked flag and stops the movement sounds.</summary>

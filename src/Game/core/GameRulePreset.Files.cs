@@ -1,6 +1,5 @@
 using Engine.Audio;
 using GameFramework.Util;
-using Game.Hud;
 
 namespace Game.Core;
 
@@ -49,6 +48,12 @@ public partial class GameRulePreset
             {
                 try
                 {
+                    var removed = Engine.Storage.AtomicFile.RemoveStaleTemporaryFiles(folder);
+                    if (removed > 0)
+                    {
+                        GameLog.Info($"Removed {removed} temporary files interrupted saves left in {folder}");
+                    }
+
                     names.AddRange(new DirectoryInfo(folder).EnumerateFiles("*" + extensionFilter)
                         .OrderByDescending(f => f.CreationTimeUtc)
                         .Select(f => f.Name));
@@ -223,6 +228,6 @@ public partial class GameRulePreset
     }
 
     private static void ShowUserMessage(string term)
-        => UserMessageManager.Instance.UserMessage(LocalizedTerms.Translate(term), UserMessageSeconds, HighPriority,
+        => GameNotices.Session.ShowUserMessage(LocalizedTerms.Translate(term), UserMessageSeconds, HighPriority,
             true);
 }

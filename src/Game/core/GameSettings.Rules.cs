@@ -1,7 +1,5 @@
 using System.Globalization;
 using Engine.Core;
-using Game.Match;
-using Game.Net;
 
 namespace Game.Core;
 
@@ -66,7 +64,7 @@ public partial class GameSettings
     {
         get
         {
-            var inTreehouse = LobbyManager.instance?.CurrentLevelSelectController is not null;
+            var inTreehouse = GameNotices.Session.IsInTreehouse;
             var mode = gameMode is GameState.GameMode.CREATIVE or GameState.GameMode.PARTY;
             return (inTreehouse || mode) && DefaultRuleset is { } preset
                                          && !preset.IsCurrentlyApplied(true, false, false, false);

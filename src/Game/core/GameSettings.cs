@@ -1,10 +1,6 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Scenes;
-using Game.Lobby;
-using Game.Net;
-using Game.Rooms;
-using Game.Save;
 
 namespace Game.Core;
 
@@ -80,7 +76,7 @@ public partial class GameSettings : DataAsset
         set
         {
             gameMode = value;
-            RoomManager.Registered?.RoomRuleInfoUpdate();
+            GameNotices.RaiseRulesChanged();
         }
     }
 
@@ -93,10 +89,9 @@ public partial class GameSettings : DataAsset
     {
         get
         {
-            if (LobbyManager.instance is { isInOnlineGame: true }
-                && LobbyManagerManager.GetRoomOwnerIndex().Owner is { } owner)
+            if (GameNotices.Session.RoomOwnerKickTime is { } ownerKickTime)
             {
-                return owner.kickTime;
+                return ownerKickTime;
             }
 
             return StoredValues.GetInt(AutoKickKey, DefaultAutoKickSeconds);
@@ -127,7 +122,7 @@ public partial class GameSettings : DataAsset
             loaded.ReadModifiers(preset);
         }
 
-        PickableButton.gameSettings = loaded;
+        GameNotices.RaiseSettingsLoaded(loaded);
 
         // A scene started without the piece catalogue (a level or test scene of its own) uses the settings first;
         // the filter is then built by the first call that needs it, once the catalogue exists.
@@ -135,7 +130,6 @@ public partial class GameSettings : DataAsset
         {
             loaded.BuildItemFilter();
         }
-
         return loaded;
     }
 
@@ -145,11 +139,11 @@ public partial class GameSettings : DataAsset
     /// <summary>Takes this player's idle-kick time from the main user's profile (host, treehouse set-up).</summary>
     public void ApplySaveFileOverrides()
     {
-        var profile = StatTracker.Instance.GetSaveFileDataForMainUser();
-        AFKAutoKickTime = profile.AFKAutoKickTime;
-        currentLobbyAFKAutoKickTime = profile.AFKAutoKickTime;
-        StoredValues.SetInt(AutoKickKey, profile.AFKAutoKickTime);
-        GameLog.Info("设置踢人" + profile.AFKAutoKickTime.ToString(CultureInfo.InvariantCulture));
+        var kickTime = GameNotices.Session.MainUserAFKAutoKickTime;
+        AFKAutoKickTime = kickTime;
+        currentLobbyAFKAutoKickTime = kickTime;
+        StoredValues.SetInt(AutoKickKey, kickTime);
+        GameLog.Info("设置踢人" + kickTime.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Turns the modifiers on for a match and sets the game speed.</summary>
@@ -177,7 +171,7 @@ public partial class GameSettings : DataAsset
     {
         _instance = null;
         itemFilterBuilt = false;
-        PickableButton.gameSettings = null;
+        GameNotices.RaiseSettingsLoaded(null);
     }
 
     private string[] VersionParts() => versionNumber.Split('.');

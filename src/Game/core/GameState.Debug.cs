@@ -1,5 +1,4 @@
 using Engine.Diagnostics;
-using Game.Hud;
 
 namespace Game.Core;
 
@@ -36,7 +35,7 @@ public partial class GameState
     {
         DebugMode = !DebugMode;
         DebugModeUI = DebugMode;
-        UserMessageManager.Instance.UserMessage("Debug Mode  " + EnabledText(DebugMode), 1f, 1, false);
+        GameNotices.Session.ShowUserMessage("Debug Mode  " + EnabledText(DebugMode), 1f, 1, false);
     }
 
     /// <summary>Inverts debug mode without the special debug UI, and tells the players.</summary>
@@ -44,7 +43,7 @@ public partial class GameState
     {
         DebugModeUI = false;
         DebugMode = !DebugMode;
-        UserMessageManager.Instance.UserMessage("Debug Mode No Special UI " + EnabledText(DebugMode), 1f, 1, false);
+        GameNotices.Session.ShowUserMessage("Debug Mode No Special UI " + EnabledText(DebugMode), 1f, 1, false);
     }
 
     /// <summary>Appends a line to the debug overlay's list.</summary>

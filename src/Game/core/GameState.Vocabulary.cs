@@ -1,4 +1,3 @@
-using Game.Net;
 
 namespace Game.Core;
 
@@ -154,7 +153,7 @@ public partial class GameState
             return GameMode.FREEPLAY;
         }
 
-        if (isCreateRoom || LobbyManager.instance is { isInOnlineGame: true })
+        if (isCreateRoom || GameNotices.Session.IsInOnlineGame)
         {
             return modes[(i + step) % modes.Count];
         }

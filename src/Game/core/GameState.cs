@@ -260,7 +260,7 @@ public partial class GameState : Behaviour
             distanceFromPresent--;
         }
 
-        ActiveCharacterCount = CountActiveCharacters();
+        ActiveCharacterCount = GameNotices.Session.CountActiveCharacters();
         GameObject.World.GetModule<AudioModule>()?.SetGameParameter("NumberOfActiveCharacters", ActiveCharacterCount);
 
         if (WordFilter.PlatformHasWordFilter)
@@ -277,23 +277,4 @@ public partial class GameState : Behaviour
 
     private static int WrapSortOrder(int value) => value is < SortOrderMin or > SortOrderMax ? 0 : value;
 
-    private static int CountActiveCharacters()
-    {
-        var lobby = LobbyManager.instance;
-        if (lobby?.PlayerTracker is null)
-        {
-            return 0;
-        }
-
-        int count = 0;
-        foreach (uint id in lobby.PlayerTracker.GetAllGameNetIDs())
-        {
-            if (id != 0 && lobby.FindGamePlayer(id)?.CharacterInstance is { Enabled: true, dead: false })
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
 }

@@ -152,7 +152,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
 
         EasyTouchPannel.instance?.ResetButton();
         Time.TimeScale = 1f;
-        Save.StatTracker.Instance.Initialize();
+        GameNotices.RaiseMainMenuStarted();
         Controller.AddGlobalReceiver(this);
         ChangeListeners(true);
         if (!state.PreservePlayers)

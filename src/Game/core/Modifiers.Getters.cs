@@ -1,6 +1,4 @@
 using Engine.Core;
-using Game.Match;
-using Game.Net;
 
 namespace Game.Core;
 
@@ -49,10 +47,8 @@ public partial class Modifiers
     {
         get
         {
-            var lobby = LobbyManager.instance;
-            var acts = ModsApplied && lobby is not null
-                       && (lobby.CurrentGameController is not { } match
-                           || match.NextPhase == GameControl.GamePhase.PLAY);
+            var session = GameNotices.Session;
+            var acts = ModsApplied && session.HasLobby && (!session.IsInMatch || session.IsMatchHeadingForPlay);
             return GameSpeedValues[acts ? GameSpeedMode : 0];
         }
     }
@@ -139,19 +135,19 @@ public partial class Modifiers
     /// </summary>
     public void OnModifiersDynamicChange()
     {
-        var lobby = LobbyManager.instance;
-        if (lobby is null)
+        var session = GameNotices.Session;
+        if (!session.HasLobby)
         {
             return;
         }
 
-        if (lobby.CurrentLevelSelectController is not null)
+        if (session.IsInTreehouse)
         {
             modsApplied = modsPreview;
             Time.TimeScale = GameSpeed;
         }
 
-        if (lobby.CurrentGameController is not null)
+        if (session.IsInMatch)
         {
             Time.TimeScale = GameSpeed;
         }

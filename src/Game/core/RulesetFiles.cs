@@ -20,9 +20,6 @@ public static class RulesetFiles
     /// <summary>The largest ruleset accepted, compressed or decoded: a ruleset is a few kilobytes.</summary>
     public const int MaxBytes = 4 * 1024 * 1024;
 
-    // Characters no file name may hold on any desktop platform, besides the control characters.
-    private static readonly char[] ForbiddenNameChars = ['/', '\\', ':', '*', '?', '"', '<', '>', '|'];
-
     /// <summary>The full path of the rules folder.</summary>
     public static string RuleSavesFolder => Path.Combine(DataPaths.PersistentDataPath, FolderName);
 
@@ -31,28 +28,15 @@ public static class RulesetFiles
 
     /// <summary>
     /// A file name made of the suggestion: spaces trimmed, separators and characters invalid in file names removed.
-    /// Empty when nothing usable is left ("." and ".." included).
+    /// Empty when nothing usable is left (names of dots only and reserved device names included).
     /// </summary>
-    public static string SanitizeName(string? suggested)
-    {
-        var kept = new StringBuilder();
-        foreach (var c in suggested ?? "")
-        {
-            if (!char.IsControl(c) && Array.IndexOf(ForbiddenNameChars, c) < 0)
-            {
-                kept.Append(c);
-            }
-        }
-
-        var name = kept.ToString().Trim();
-        return name is "." or ".." ? "" : name;
-    }
+    public static string SanitizeName(string? suggested) => StoredNames.Sanitize(suggested);
 
     /// <summary>The full path of a file of the rules folder, or none when the name would leave the folder.</summary>
     public static string? PathInFolder(string fileName)
     {
         var folder = Path.GetFullPath(RuleSavesFolder);
-        if (fileName.Length == 0 || fileName != Path.GetFileName(fileName) || fileName is "." or "..")
+        if (!StoredNames.IsUsable(fileName) || fileName != Path.GetFileName(fileName))
         {
             return null;
         }

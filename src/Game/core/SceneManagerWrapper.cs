@@ -1,11 +1,6 @@
 using System.Collections;
 using Engine.Core;
 using Engine.Scenes;
-using Game.Hud;
-using Game.Lobby;
-using Game.Net;
-using Game.Sdk;
-using Game.Social;
 
 namespace Game.Core;
 
@@ -67,7 +62,7 @@ public static class SceneManagerWrapper
         var isTreehouse = sceneName == TreehouseScene;
         if (IsMatchLevel(sceneName))
         {
-            LobbyManagerManager.Instance.OnEnterGame();
+            GameNotices.RaiseMatchLevelEntering();
         }
 
         yield return new WaitForSeconds(0.5f);
@@ -98,7 +93,7 @@ public static class SceneManagerWrapper
         GameLog.Info("Actually loading " + sceneName);
         if (isTreehouse)
         {
-            LobbyManagerManager.Instance.BeforeLoadingTreehouse();
+            GameNotices.RaiseTreehouseLoading();
         }
 
         var load = world.Scenes.LoadSceneAsync(sceneName);
@@ -107,11 +102,9 @@ public static class SceneManagerWrapper
             yield return null;
         }
 
-        if (isTreehouse && LevelThumbnailCache.Existing is { } cache)
+        if (isTreehouse)
         {
-            cache.ClearDeadUsers();
-            cache.TrimForMobileMemoryBudget();
-            GC.Collect();
+            GameNotices.RaiseTreehouseLoaded();
         }
     }
 
@@ -122,23 +115,9 @@ public static class SceneManagerWrapper
     {
         if (IsMatchLevel(sceneName))
         {
-            LobbyManagerManager.Instance.OnEnterGame();
+            GameNotices.RaiseMatchLevelEntering();
         }
 
-        if (SDKRuntimeData.UserID.Length == 0 || sceneName == InitScene)
-        {
-            return;
-        }
-
-        var status = sceneName switch
-        {
-            MainMenuScene => IMUserState.Online,
-            TreehouseScene when singleModeCounts
-                                && (LobbyManager.instance is null || LoadingInterstitialSplash.lastClickSingleMode)
-                => IMUserState.SingleMode,
-            TreehouseScene => IMUserState.InRoom,
-            _ => IMUserState.Gaming,
-        };
-        SDKRuntimeData.SetPresenceStatus(status.ToString());
+        GameNotices.RaiseSceneLoadStarted(sceneName, singleModeCounts);
     }
 }

@@ -6,10 +6,6 @@ using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
 using GameFramework.Util;
-using Game.Hud;
-using Game.Lobby;
-using Game.Net;
-using Game.Sdk;
 
 namespace Game.Core;
 
@@ -60,13 +56,13 @@ public class StartGameState : Behaviour
 
         GameLog.Info("Waiting to initialize: " + waitingFor.ToString(CultureInfo.InvariantCulture)
                      + (LoadMainMenu ? " then loading main menu" : ""));
-        LobbyManagerManager.Instance.Initialize();
+        GameNotices.RaiseStartingUp();
         yield return null;
 
         WorkerThreadManager.Instance.Initialize();
         yield return null;
 
-        LevelThumbnailCache.Instance.Initialize();
+        GameNotices.RaiseWorkersStarted();
         // Placed pieces find what they may attach to on these layers.
         Placeable.attachmentColliderMask = Layers.GetMask("Placed", "Fixed");
     }
@@ -81,7 +77,7 @@ public class StartGameState : Behaviour
         GameAnnouncement?.SetActive(false);
 
         // 0.9 is the engine's mark of a scene that is read and waits for its activation.
-        while (MainMenuLoad.Progress < 0.9f || !isLoaded || !SmokePool.Instance.initialized)
+        while (MainMenuLoad.Progress < 0.9f || !isLoaded || !GameNotices.Session.IsStartUpReady)
         {
             if (MainMenuLoad.Error is not null)
             {
@@ -93,9 +89,9 @@ public class StartGameState : Behaviour
             yield return null;
         }
 
-        if (SDKRuntimeData.UserID.Length > 0)
+        if (GameNotices.Session.IsUserKnown)
         {
-            SDKRuntimeData.SetPresenceStatus(Social.IMUserState.Online.ToString());
+            GameNotices.RaiseSceneLoadStarted(SceneManagerWrapper.MainMenuScene, false);
             yield return null;
         }
 

@@ -19,15 +19,15 @@ public sealed class AsyncRefreshCoordinator
     /// <summary>The time-out of one pass unless another is given.</summary>
     public const int DefaultTimeoutMilliseconds = 15000;
 
-    private readonly Lock stateLock = new();
-    private readonly int timeoutMilliseconds;
-    private readonly string logName;
+    private readonly Lock _stateLock = new();
+    private readonly int _timeoutMilliseconds;
+    private readonly string _logName;
     private readonly TimeProvider _time;
-    private Task? runningTask;
-    private CancellationTokenSource? activeCancellation;
-    private bool latestRefreshRequested;
-    private int activeRunId;
-    private string contextKey = string.Empty;
+    private Task? _runningTask;
+    private CancellationTokenSource? _activeCancellation;
+    private bool _latestRefreshRequested;
+    private int _activeRunId;
+    private string _contextKey = string.Empty;
 
     /// <param name="logName">The name in the coordinator's log lines.</param>
     /// <param name="timeoutMilliseconds">How long one pass may take.</param>
@@ -37,8 +37,8 @@ public sealed class AsyncRefreshCoordinator
     {
         ArgumentNullException.ThrowIfNull(logName);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(timeoutMilliseconds);
-        this.logName = logName;
-        this.timeoutMilliseconds = timeoutMilliseconds;
+        _logName = logName;
+        _timeoutMilliseconds = timeoutMilliseconds;
         _time = timeProvider ?? TimeProvider.System;
     }
 
@@ -53,14 +53,14 @@ public sealed class AsyncRefreshCoordinator
     /// <summary>Invalidates everything: the pass in flight is cancelled and the next call starts a new run.</summary>
     public void Reset()
     {
-        lock (stateLock)
+        lock (_stateLock)
         {
-            activeRunId++;
-            latestRefreshRequested = false;
-            contextKey = string.Empty;
-            activeCancellation?.Cancel();
-            activeCancellation = null;
-            runningTask = null;
+            _activeRunId++;
+            _latestRefreshRequested = false;
+            _contextKey = string.Empty;
+            _activeCancellation?.Cancel();
+            _activeCancellation = null;
+            _runningTask = null;
         }
     }
 
@@ -68,33 +68,33 @@ public sealed class AsyncRefreshCoordinator
     {
         ArgumentNullException.ThrowIfNull(operation);
         var context = currentContext ?? string.Empty;
-        lock (stateLock)
+        lock (_stateLock)
         {
-            if (!string.Equals(contextKey, context, StringComparison.Ordinal))
+            if (!string.Equals(_contextKey, context, StringComparison.Ordinal))
             {
-                latestRefreshRequested = false;
-                activeRunId++;
-                activeCancellation?.Cancel();
-                activeCancellation = null;
-                runningTask = null;
-                contextKey = context;
+                _latestRefreshRequested = false;
+                _activeRunId++;
+                _activeCancellation?.Cancel();
+                _activeCancellation = null;
+                _runningTask = null;
+                _contextKey = context;
             }
 
             // A joined run keeps running the operation of the caller that started it.
-            if (runningTask is { IsCompleted: false })
+            if (_runningTask is { IsCompleted: false })
             {
                 if (requireLatest)
                 {
-                    latestRefreshRequested = true;
+                    _latestRefreshRequested = true;
                 }
 
-                return runningTask;
+                return _runningTask;
             }
 
-            latestRefreshRequested = false;
-            var runId = ++activeRunId;
-            runningTask = RunAsync(operation, runId);
-            return runningTask;
+            _latestRefreshRequested = false;
+            var runId = ++_activeRunId;
+            _runningTask = RunAsync(operation, runId);
+            return _runningTask;
         }
     }
 
@@ -107,16 +107,16 @@ public sealed class AsyncRefreshCoordinator
             while (true)
             {
                 var cancellation = new CancellationTokenSource();
-                lock (stateLock)
+                lock (_stateLock)
                 {
-                    if (activeRunId != runId)
+                    if (_activeRunId != runId)
                     {
                         cancellation.Dispose();
                         return;
                     }
 
-                    latestRefreshRequested = false;
-                    activeCancellation = cancellation;
+                    _latestRefreshRequested = false;
+                    _activeCancellation = cancellation;
                 }
 
                 try
@@ -125,30 +125,30 @@ public sealed class AsyncRefreshCoordinator
                 }
                 finally
                 {
-                    lock (stateLock)
+                    lock (_stateLock)
                     {
-                        if (activeCancellation == cancellation)
+                        if (_activeCancellation == cancellation)
                         {
-                            activeCancellation = null;
+                            _activeCancellation = null;
                         }
                     }
 
                     cancellation.Dispose();
                 }
 
-                lock (stateLock)
+                lock (_stateLock)
                 {
-                    if (activeRunId != runId)
+                    if (_activeRunId != runId)
                     {
                         return;
                     }
 
-                    var again = latestRefreshRequested;
-                    latestRefreshRequested = false;
+                    var again = _latestRefreshRequested;
+                    _latestRefreshRequested = false;
                     if (!again)
                     {
-                        activeCancellation = null;
-                        runningTask = null;
+                        _activeCancellation = null;
+                        _runningTask = null;
                         return;
                     }
                 }
@@ -156,13 +156,13 @@ public sealed class AsyncRefreshCoordinator
         }
         finally
         {
-            lock (stateLock)
+            lock (_stateLock)
             {
-                if (activeRunId == runId)
+                if (_activeRunId == runId)
                 {
-                    activeCancellation = null;
-                    runningTask = null;
-                    latestRefreshRequested = false;
+                    _activeCancellation = null;
+                    _runningTask = null;
+                    _latestRefreshRequested = false;
                 }
             }
         }
@@ -172,15 +172,15 @@ public sealed class AsyncRefreshCoordinator
     {
         var task = operation(cancellation.Token) ?? Task.CompletedTask;
         using var delayStop = new CancellationTokenSource();
-        var delay = Task.Delay(TimeSpan.FromMilliseconds(timeoutMilliseconds), _time, delayStop.Token);
+        var delay = Task.Delay(TimeSpan.FromMilliseconds(_timeoutMilliseconds), _time, delayStop.Token);
         var first = await Task.WhenAny(task, delay);
         if (first != task)
         {
             cancellation.Cancel();
-            _ = task.ContinueWith(LogLateFailure, logName, CancellationToken.None,
+            _ = task.ContinueWith(LogLateFailure, _logName, CancellationToken.None,
                 TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
                 TaskScheduler.Default);
-            Log.Error("[" + logName + "] 数据刷新超时，已释放请求锁");
+            Log.Error("[" + _logName + "] 数据刷新超时，已释放请求锁");
             return;
         }
 
@@ -191,11 +191,11 @@ public sealed class AsyncRefreshCoordinator
         }
         catch (OperationCanceledException)
         {
-            Log.Info("[" + logName + "] 数据刷新已失效");
+            Log.Info("[" + _logName + "] 数据刷新已失效");
         }
         catch (Exception ex)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] 数据刷新异常：{1}", logName, ex));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] 数据刷新异常：{1}", _logName, ex));
             throw;
         }
     }

@@ -11,18 +11,18 @@ public sealed class Fsm<T> : FsmBase
     /// <summary>The error of a second start.</summary>
     public const string AlreadyStartedMessage = "状态已经启动过，不能重复启动！";
 
-    private readonly List<IFsmState<T>> m_States;
-    private readonly T m_Owner;
-    private IFsmState<T>? m_CurrentState;
-    private bool m_IsStarted;
+    private readonly List<IFsmState<T>> _states;
+    private readonly T _owner;
+    private IFsmState<T>? _currentState;
+    private bool _isStarted;
 
     public Fsm(T owner, List<IFsmState<T>> states, string name)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(states);
         ArgumentNullException.ThrowIfNull(name);
-        m_Owner = owner;
-        m_States = states;
+        _owner = owner;
+        _states = states;
         Name = name;
         FullName = owner.GetType().FullName + "." + name;
     }
@@ -33,11 +33,11 @@ public sealed class Fsm<T> : FsmBase
     {
     }
 
-    public IFsmState<T>? CurrentState => m_CurrentState;
+    public IFsmState<T>? CurrentState => _currentState;
 
-    public T Owner => m_Owner;
+    public T Owner => _owner;
 
-    public List<IFsmState<T>> States => m_States;
+    public List<IFsmState<T>> States => _states;
 
     /// <summary>Starts at the state of class <typeparamref name="TState"/>.</summary>
     public void Start<TState>()
@@ -49,15 +49,15 @@ public sealed class Fsm<T> : FsmBase
     public void Start(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        if (m_IsStarted)
+        if (_isStarted)
         {
             throw new InvalidOperationException(AlreadyStartedMessage);
         }
 
-        m_IsStarted = true;
+        _isStarted = true;
         IsDestroyed = false;
-        m_CurrentState = GetState(type) ?? throw MissingState(type);
-        m_CurrentState.OnEnter(this);
+        _currentState = GetState(type) ?? throw MissingState(type);
+        _currentState.OnEnter(this);
     }
 
     /// <summary>
@@ -69,32 +69,32 @@ public sealed class Fsm<T> : FsmBase
     public void ChangeState<TState>()
         where TState : IFsmState<T>
     {
-        var current = m_CurrentState;
+        var current = _currentState;
         if (current is null || current.GetType() == typeof(TState))
         {
             return;
         }
 
         current.OnLeave(this);
-        m_CurrentState = GetState(typeof(TState)) ?? throw MissingState(typeof(TState));
-        m_CurrentState.OnEnter(this);
+        _currentState = GetState(typeof(TState)) ?? throw MissingState(typeof(TState));
+        _currentState.OnEnter(this);
     }
 
     public override void Update(float deltaTime, float realDeltaTime)
     {
-        if (!m_IsStarted || IsDestroyed)
+        if (!_isStarted || IsDestroyed)
         {
             return;
         }
 
-        m_CurrentState?.OnUpdate(this);
+        _currentState?.OnUpdate(this);
     }
 
     // The current state and the started flag stay: a shut-down machine cannot start again, and no state leaves.
     public override void ShutDown()
     {
         IsDestroyed = true;
-        m_States.Clear();
+        _states.Clear();
     }
 
     /// <summary>The first state whose class is exactly <typeparamref name="TState"/> (not a derived one), or none.</summary>
@@ -104,11 +104,11 @@ public sealed class Fsm<T> : FsmBase
     /// <summary>The first state whose class is exactly <paramref name="type"/>, or none.</summary>
     public IFsmState<T>? GetState(Type type)
     {
-        for (var i = 0; i < m_States.Count; i++)
+        for (var i = 0; i < _states.Count; i++)
         {
-            if (m_States[i].GetType() == type)
+            if (_states[i].GetType() == type)
             {
-                return m_States[i];
+                return _states[i];
             }
         }
 
@@ -117,7 +117,7 @@ public sealed class Fsm<T> : FsmBase
 
     private InvalidOperationException MissingState(Type type)
     {
-        m_CurrentState = null;
+        _currentState = null;
         return new InvalidOperationException($"The machine {FullName} has no state of class {type.FullName}.");
     }
 }

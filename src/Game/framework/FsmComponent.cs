@@ -7,8 +7,8 @@ namespace Game.Framework;
 /// </summary>
 public sealed class FsmComponent : ComponentBase
 {
-    private OrderedDictionary<string, FsmBase>? m_FsmDict;
-    private List<FsmBase>? m_TempFsmList;
+    private OrderedDictionary<string, FsmBase>? _fsmDict;
+    private List<FsmBase>? _tempFsmList;
 
     /// <summary>
     /// Builds a machine and holds it under its full name unless that name is taken; the new machine is returned
@@ -29,7 +29,7 @@ public sealed class FsmComponent : ComponentBase
         where T : class
     {
         var key = typeof(T).FullName + "." + fsmName;
-        if (m_FsmDict is not null && m_FsmDict.Remove(key, out var fsm))
+        if (_fsmDict is not null && _fsmDict.Remove(key, out var fsm))
         {
             fsm.ShutDown();
         }
@@ -37,40 +37,40 @@ public sealed class FsmComponent : ComponentBase
 
     public override void OnStart()
     {
-        m_FsmDict = new OrderedDictionary<string, FsmBase>(StringComparer.Ordinal);
-        m_TempFsmList = [];
+        _fsmDict = new OrderedDictionary<string, FsmBase>(StringComparer.Ordinal);
+        _tempFsmList = [];
     }
 
     public override void OnUpdate(float deltaTime, float realDeltaTime)
     {
-        if (m_FsmDict is null || m_TempFsmList is null)
+        if (_fsmDict is null || _tempFsmList is null)
         {
             return;
         }
 
-        m_TempFsmList.Clear();
-        for (var i = 0; i < m_FsmDict.Count; i++)
+        _tempFsmList.Clear();
+        for (var i = 0; i < _fsmDict.Count; i++)
         {
-            var fsm = m_FsmDict.GetAt(i).Value;
+            var fsm = _fsmDict.GetAt(i).Value;
             if (!fsm.IsDestroyed)
             {
-                m_TempFsmList.Add(fsm);
+                _tempFsmList.Add(fsm);
             }
         }
 
-        for (var i = 0; i < m_TempFsmList.Count; i++)
+        for (var i = 0; i < _tempFsmList.Count; i++)
         {
-            m_TempFsmList[i].Update(deltaTime, realDeltaTime);
+            _tempFsmList[i].Update(deltaTime, realDeltaTime);
         }
     }
 
     // The machines are let go without being shut down.
     public override void OnClear()
     {
-        m_TempFsmList?.Clear();
-        m_FsmDict?.Clear();
+        _tempFsmList?.Clear();
+        _fsmDict?.Clear();
     }
 
-    private OrderedDictionary<string, FsmBase> Machines => m_FsmDict ?? throw new InvalidOperationException(
+    private OrderedDictionary<string, FsmBase> Machines => _fsmDict ?? throw new InvalidOperationException(
         "The machine registry is made by its start step; create machines once the framework root has started.");
 }

@@ -6,7 +6,7 @@ namespace Game.Framework;
 /// </summary>
 public sealed class ManagerCenterComponent : ComponentBase
 {
-    private readonly OrderedDictionary<Type, ManagerBase> m_ManagerDict = [];
+    private readonly OrderedDictionary<Type, ManagerBase> _managerDict = [];
 
     /// <summary>
     /// Creates a <typeparamref name="T"/>, runs its <see cref="ManagerBase.OnInit"/> and registers it; when the class
@@ -24,31 +24,31 @@ public sealed class ManagerCenterComponent : ComponentBase
     public void RegisterManager(ManagerBase manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        m_ManagerDict.TryAdd(manager.GetType(), manager);
+        _managerDict.TryAdd(manager.GetType(), manager);
     }
 
     /// <summary>Forgets the manager of class <typeparamref name="T"/> without clearing it.</summary>
     public void UnregisterManager<T>()
-        where T : ManagerBase => m_ManagerDict.Remove(typeof(T));
+        where T : ManagerBase => _managerDict.Remove(typeof(T));
 
     /// <summary>The registered manager of class <typeparamref name="T"/>, or none.</summary>
     public T? GetManager<T>()
-        where T : ManagerBase => m_ManagerDict.TryGetValue(typeof(T), out var manager) ? (T)manager : null;
+        where T : ManagerBase => _managerDict.TryGetValue(typeof(T), out var manager) ? (T)manager : null;
 
     public override void OnUpdate(float deltaTime, float realDeltaTime)
     {
-        for (var i = 0; i < m_ManagerDict.Count; i++)
+        for (var i = 0; i < _managerDict.Count; i++)
         {
-            m_ManagerDict.GetAt(i).Value.OnUpdate(deltaTime, realDeltaTime);
+            _managerDict.GetAt(i).Value.OnUpdate(deltaTime, realDeltaTime);
         }
     }
 
     // The map is left as it is.
     public override void OnClear()
     {
-        for (var i = 0; i < m_ManagerDict.Count; i++)
+        for (var i = 0; i < _managerDict.Count; i++)
         {
-            m_ManagerDict.GetAt(i).Value.OnClear();
+            _managerDict.GetAt(i).Value.OnClear();
         }
     }
 }

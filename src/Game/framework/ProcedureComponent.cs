@@ -15,11 +15,14 @@ public sealed class ProcedureComponent : ComponentBase
     /// <summary>The name of the procedure machine.</summary>
     public const string FsmName = "Procedure";
 
+    // The field's name is the one scene data sets, so it keeps that spelling.
+#pragma warning disable IDE1006
     [SerializeField]
     private string m_StartProcedure = DefaultStartProcedure;
+#pragma warning restore IDE1006
 
-    private string[] m_Procedures = [];
-    private Fsm<ProcedureComponent>? m_Fsm;
+    private string[] _procedures = [];
+    private Fsm<ProcedureComponent>? _fsm;
 
     /// <summary>The full name of the entry procedure (scene data).</summary>
     internal string StartProcedure
@@ -29,10 +32,10 @@ public sealed class ProcedureComponent : ComponentBase
     }
 
     /// <summary>The full names of the procedure classes the machine was built from, in ascending order.</summary>
-    public IReadOnlyList<string> Procedures => m_Procedures;
+    public IReadOnlyList<string> Procedures => _procedures;
 
     /// <summary>The machine, from the end of the first frame on.</summary>
-    public Fsm<ProcedureComponent>? ProcedureFsm => m_Fsm;
+    public Fsm<ProcedureComponent>? ProcedureFsm => _fsm;
 
     /// <summary>Moves the flow to <typeparamref name="TState"/>; nothing happens when it is current already.</summary>
     /// <exception cref="InvalidOperationException">The machine is not built yet (before the end of the first frame).</exception>
@@ -45,26 +48,26 @@ public sealed class ProcedureComponent : ComponentBase
 
     public override void OnStart() => StartRoutine(BuildAndStart());
 
-    public override void OnUpdate(float deltaTime, float realDeltaTime) => m_Fsm?.Update(deltaTime, realDeltaTime);
+    public override void OnUpdate(float deltaTime, float realDeltaTime) => _fsm?.Update(deltaTime, realDeltaTime);
 
     // Only classes of the procedure registry can be made, so a name from scene data never reaches a look-up over
     // the loaded code. An unknown start name leaves the machine without a current procedure; the error is logged.
     private IEnumerator BuildAndStart()
     {
         yield return WaitForEndOfFrame.Instance;
-        m_Procedures = TypeUtility.GetTypeNames(typeof(ProcedureCoreBase));
-        var states = new List<IFsmState<ProcedureComponent>>(m_Procedures.Length);
-        foreach (var name in m_Procedures)
+        _procedures = TypeUtility.GetTypeNames(typeof(ProcedureCoreBase));
+        var states = new List<IFsmState<ProcedureComponent>>(_procedures.Length);
+        foreach (var name in _procedures)
         {
             states.Add((ProcedureCoreBase)TypeUtility.CreateInstance(name)!);
         }
 
-        m_Fsm = new Fsm<ProcedureComponent>(this, states, FsmName);
+        _fsm = new Fsm<ProcedureComponent>(this, states, FsmName);
         var start = TypeUtility.GetType(m_StartProcedure) ?? throw new InvalidOperationException(
             $"No procedure class is named \"{m_StartProcedure}\"; the flow does not start.");
-        m_Fsm.Start(start);
+        _fsm.Start(start);
     }
 
-    private Fsm<ProcedureComponent> Machine => m_Fsm ?? throw new InvalidOperationException(
+    private Fsm<ProcedureComponent> Machine => _fsm ?? throw new InvalidOperationException(
         "The procedure machine is built at the end of the first frame; move the flow only after that.");
 }

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Game.Core;
-using Game.Net;
 
 namespace Game.Input;
 
@@ -104,17 +103,7 @@ public abstract partial class Controller
         _deferredInputEvents.Clear();
     }
 
-    private void ReportAway()
-    {
-        // The number is the player's own claim; a number that cannot be a local player is not sent at all, and
-        // the server checks it against the connection it came on.
-        if (LobbyManager.instance is not { } lobby || !MsgAFKPlayer.IsPlayerNumber(PossibleNetWorkNumber))
-        {
-            return;
-        }
-
-        lobby.SendToServer(NetMsgTypes.AFKPlayer, new MsgAFKPlayer { isAFK = IsAFK, PlayerNetworkNumber = PossibleNetWorkNumber });
-    }
+    private void ReportAway() => GameNotices.Session.ReportAway(IsAFK, PossibleNetWorkNumber);
 
     private void DropDestroyedReceivers()
     {

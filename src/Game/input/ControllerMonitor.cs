@@ -1,6 +1,5 @@
 using Engine.Core;
 using Game.Core;
-using Game.Save;
 
 namespace Game.Input;
 
@@ -59,7 +58,7 @@ public class ControllerMonitor : Behaviour
         mainController = null;
         if (GameObject.World.Scenes.ActiveScene?.Name != MainMenuScene)
         {
-            StatTracker.OnMainControllerRemoved();
+            GameNotices.RaiseMainControllerLost();
         }
     }
 

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.UI;
 using Game.Core;
-using Game.Net;
 
 namespace Game.Input;
 
@@ -80,7 +79,7 @@ public partial class EasyTouchPannel
         }
 
         SetCameraCG(!isClickToBackShown);
-        if (LobbyManager.instance is { isInOnlineGame: true })
+        if (GameNotices.Session.IsInOnlineGame)
         {
             if (isChatButtonHide && !isClickToBackShown)
             {

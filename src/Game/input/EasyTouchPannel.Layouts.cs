@@ -2,9 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Game.Core;
 using Game.Match;
-using Game.Net;
 using Game.Players;
-using Game.Ui;
 using Mode = Game.Core.GameState.GameMode;
 
 namespace Game.Input;
@@ -188,7 +186,7 @@ public partial class EasyTouchPannel
         isSetting = false;
         SetCharacterVisibleETC(false);
         SetButtonVisible(true, "Pause");
-        if (LobbyManager.instance is { isInOnlineGame: true } && CurrentMode is Mode.CREATIVE or Mode.PARTY)
+        if (GameNotices.Session.IsInOnlineGame && CurrentMode is Mode.CREATIVE or Mode.PARTY)
         {
             SetButtonVisible(true, "ScoreboardInGame");
         }
@@ -291,7 +289,7 @@ public partial class EasyTouchPannel
             }
         }
 
-        if (TutorialManager.RunsAt(int.MinValue, 10))
+        if (GameNotices.Session.TutorialRunsAt(int.MinValue, 10))
         {
             SetButtonVisible(false, "Inventory", "Back", "Accept", "Rotate");
         }
@@ -329,7 +327,7 @@ public partial class EasyTouchPannel
                     && pointer.X > (LeftPos - 60f) * width / 1920f && pointer.X < (LeftPos + 510f) * width / 1920f;
         if (over && !isOffset)
         {
-            isOffset = !TutorialManager.RunsAt(11, 12);
+            isOffset = !GameNotices.Session.TutorialRunsAt(11, 12);
             SetPiecePlacementBtn();
         }
         else if (!over && isOffset)

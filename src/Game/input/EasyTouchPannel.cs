@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Core;
-using Game.Ui;
 using GameMain.Const;
 
 namespace Game.Input;
@@ -264,7 +263,7 @@ public partial class EasyTouchPannel : Behaviour
             settingTimer -= Time.DeltaTime;
         }
 
-        if (TutorialManager.RunsAt(1, 5) && (dynamicJoystick || !joysticOrDpad))
+        if (GameNotices.Session.TutorialRunsAt(1, 5) && (dynamicJoystick || !joysticOrDpad))
         {
             dynamicJoystick = false;
             joysticOrDpad = true;

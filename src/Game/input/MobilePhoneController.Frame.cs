@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
-using Game.Ui;
+using Game.Core;
 using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Input;
@@ -161,7 +161,7 @@ public partial class MobilePhoneController
                         isTouch = false;
                     }
 
-                    if (key == Key.Pause && TutorialManager.RunsAt(7, 16))
+                    if (key == Key.Pause && GameNotices.Session.TutorialRunsAt(7, 16))
                     {
                         return false;
                     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Game.Core;
-using Game.Ui;
 using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Input;
@@ -192,7 +191,7 @@ public partial class MobilePhoneController : InControlController
     /// <summary>The tap-to-go-back action: the piece box opens and the Scoreboard toggle goes off.</summary>
     public void GetBackButtonDown()
     {
-        if (TutorialManager.RunsAt(7, 8))
+        if (GameNotices.Session.TutorialRunsAt(7, 8))
         {
             InputLog.Info("77777");
             return;

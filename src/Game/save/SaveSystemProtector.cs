@@ -10,7 +10,7 @@ namespace Game.Save;
 public class SaveSystemProtector : Behaviour
 {
     private static SaveSystemProtector? _instance;
-    private float protectionTime;
+    private float _protectionTime;
 
     /// <summary>The protector, made on an object of its own on first use.</summary>
     public static SaveSystemProtector Instance
@@ -28,27 +28,27 @@ public class SaveSystemProtector : Behaviour
     }
 
     /// <summary>The window is open.</summary>
-    public static bool Protected => Instance.protectionTime > 0f;
+    public static bool Protected => Instance._protectionTime > 0f;
 
     /// <summary>Whether a file operation must finish first; never on this platform.</summary>
     public static bool WaitingForSavefileOperations => false;
 
     /// <summary>Seconds left in the window.</summary>
-    internal float TimeLeft => protectionTime;
+    internal float TimeLeft => _protectionTime;
 
     /// <summary>Sets the time left, replacing a longer one.</summary>
-    public static void Protect(float seconds) => Instance.protectionTime = seconds;
+    public static void Protect(float seconds) => Instance._protectionTime = seconds;
 
     /// <summary>Closes the window.</summary>
-    public static void UnProtect() => Instance.protectionTime = 0f;
+    public static void UnProtect() => Instance._protectionTime = 0f;
 
     protected override void Awake() => SceneSingleton.Claim(ref _instance, this);
 
     protected override void Update()
     {
-        if (protectionTime > 0f)
+        if (_protectionTime > 0f)
         {
-            protectionTime = MathF.Max(0f, protectionTime - Time.UnscaledDeltaTime);
+            _protectionTime = MathF.Max(0f, _protectionTime - Time.UnscaledDeltaTime);
         }
     }
 

@@ -23,7 +23,7 @@ public class CurveDataTests
               "falloff": {
                 "keys": [ { "time": 1, "value": 10, "inTangent": 10, "outTangent": 10 },
                           { "time": 0, "value": 0, "inTangent": 10, "outTangent": 10 },
-                          { "time": 2, "value": 0, "inTangent": 1e39 } ],
+                          { "time": 2, "value": 0, "inTangent": "Infinity" } ],
                 "postWrapMode": "PingPong"
               },
               "tint": {

@@ -184,6 +184,20 @@ public class SceneLoadingTests
         Assert.Throws<ArgumentException>(() => world.Assets.Load<TestSettings>("../outside"));
     }
 
+    [Theory]
+    [InlineData("""{ "gravity": 1e39 }""", "$.gravity", "1e39 must be a finite number within the float range")]
+    [InlineData("""{ "gravity": -1e999 }""", "$.gravity", "-1e999 must be a finite number within the float range")]
+    [InlineData("""{ "lives": 3000000000 }""", "$.lives", "3000000000 is out of range for Int32")]
+    [InlineData("""{ "moods": ["Calm"], "gravity": 3.4e38, "lives": 1e400 }""", "$.lives", "1e400 is not a whole number")]
+    public void Numbers_a_field_cannot_hold_are_refused_with_the_file_and_path(string text, string path, string reason)
+    {
+        using var assets = new TempAssets().With("settings/Huge.json", text);
+        var world = NewWorld(assets);
+
+        Assert.False(world.Assets.TryLoad<TestSettings>("settings/Huge", out _, out var error));
+        Assert.Contains($"assets/settings/Huge.json: {path}: {reason}", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_prefab_instantiates_with_references_pointing_into_the_copy()
     {

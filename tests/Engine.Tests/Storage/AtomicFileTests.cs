@@ -55,4 +55,45 @@ public class AtomicFileTests
         Assert.Throws<DirectoryNotFoundException>(() => AtomicFile.WriteAllBytes(path, [1, 2, 3]));
         Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
     }
+
+    [Fact]
+    public void OpeningAStoreRemovesOnlyTheTemporaryFilesInterruptedWritesLeft()
+    {
+        var folder = TestDataFolder.NewFolder();
+        var guid = Guid.NewGuid().ToString("N");
+        string[] kept = ["save.dat", ".save.dat.not-a-guid.tmp", "." + guid + ".tmp", "save.dat." + guid + ".tmp",
+            ".save.dat." + guid.ToUpperInvariant() + ".tmp", ".held.dat." + guid + ".tmp"];
+        string[] stale = [".save.dat." + guid + ".tmp", ".other.dat." + Guid.NewGuid().ToString("N") + ".tmp"];
+        foreach (var name in kept.Concat(stale))
+        {
+            File.WriteAllText(Path.Combine(folder, name), name);
+        }
+
+        using (new FileStream(Path.Combine(folder, kept[^1]), FileMode.Open, FileAccess.Write, FileShare.None))
+        {
+            Assert.Equal(stale.Length, AtomicFile.RemoveStaleTemporaryFiles(folder));
+        }
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal),
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("save.dat", File.ReadAllText(Path.Combine(folder, "save.dat")));
+    }
+
+    [Fact]
+    public void StoredSettingsClearTheirOwnTemporaryFilesWhenFirstRead()
+    {
+        var folder = TestDataFolder.NewFolder();
+        var path = Path.Combine(folder, "settings.json");
+        var first = new StoredSettings(path);
+        first.SetInt("volume", 7);
+        Assert.True(first.Save());
+        var own = Path.Combine(folder, ".settings.json." + Guid.NewGuid().ToString("N") + ".tmp");
+        var another = Path.Combine(folder, ".profile.dat." + Guid.NewGuid().ToString("N") + ".tmp");
+        File.WriteAllText(own, "{ half");
+        File.WriteAllText(another, "another store's");
+
+        Assert.Equal(7, new StoredSettings(path).GetInt("volume"));
+        Assert.False(File.Exists(own));
+        Assert.True(File.Exists(another));
+    }
 }

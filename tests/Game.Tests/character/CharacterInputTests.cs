@@ -45,6 +45,27 @@ public class CharacterInputTests
     }
 
     [Fact]
+    public void InputWhileTheControllersFullScreenComputerIsOpenIsIgnored()
+    {
+        using var scene = new CharacterScene();
+        var c = scene.Spawn(Vector2.Zero);
+        try
+        {
+            Game.Input.Controller.FullScreenComputerIsActive = true;
+            CharacterScene.Press(c, CharacterInputKey.Right);
+            Assert.Equal(0f, c.right);
+
+            Game.Input.Controller.FullScreenComputerIsActive = false;
+            CharacterScene.Press(c, CharacterInputKey.Right);
+            Assert.Equal(1f, c.right);
+        }
+        finally
+        {
+            Game.Input.Controller.FullScreenComputerIsActive = false;
+        }
+    }
+
+    [Fact]
     public void InputDuringATemporaryLockIsDroppedNotDeferred()
     {
         using var scene = new CharacterScene();

@@ -1,6 +1,7 @@
 using Engine.Networking;
 using Engine.Audio;
 using Game.Net;
+using Game.Tests.Net;
 
 namespace Game.Tests.Characters;
 
@@ -26,19 +27,7 @@ internal static class CharacterLifeSupport
     /// <summary>A lobby whose client records the sent messages.</summary>
     public static RecordingClient AddLobby(bool online = false)
     {
-        var client = new RecordingClient();
-        LobbyManager.instance = new Game.Tests.Net.RecordingLobby(client.Send) { isInOnlineGame = online };
+        var client = RecordingClient.Install(lobby => lobby.isInOnlineGame = online);
         return client;
-    }
-
-    internal sealed class RecordingClient
-    {
-        public List<(ushort Type, MessageBase Message)> Sent { get; } = [];
-
-        public bool Send(ushort msgType, MessageBase message)
-        {
-            Sent.Add((msgType, message));
-            return true;
-        }
     }
 }

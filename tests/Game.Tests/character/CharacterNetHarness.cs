@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Networking;
 using Engine.Scenes;
+using Game.Framework;
 using Game.Net;
 using Game.Tests.Core;
 using Tests.Shared;
@@ -17,7 +18,6 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
     public CharacterNetHarness(int clients)
     {
         GameStateTestSupport.Reset();
-        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         Game.Character.CharacterRules.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         Host = NewEndpoint("host");
@@ -64,9 +64,7 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
 
     private static Endpoint NewEndpoint(string name)
     {
-        var world = new World();
-        world.MakeCurrent();
-        var module = world.AddModule(new NetworkModule(new NetworkSettings
+        var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault(), network: new NetworkSettings
         {
             ListenAddress = "127.0.0.1",
             NetworkAddress = "127.0.0.1",
@@ -75,7 +73,9 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
             ConnectionKey = "game-tests-" + Environment.ProcessId,
             ReconnectDelayMs = 50,
             DisconnectTimeoutMs = 2000,
-        }));
+        });
+        world.MakeCurrent();
+        var module = world.GetModule<NetworkModule>()!;
         var character = world.Assets.Load<GameObject>("prefabs/character/Character");
         var surrogate = world.Assets.Load<GameObject>("prefabs/net/NetworkSurrogate");
         module.RegisterPrefab(character);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Networking;
+using Game.Lobby;
 using Game.Match;
 using Game.Pieces.Mechanisms;
 using Game.Tests.Core;
@@ -29,6 +30,43 @@ public class CharacterNetworkTests
             "the move and the death to reach the host and the other client");
         Assert.False(onHost.hasAuthority);
         Assert.False(onOther.hasAuthority);
+    }
+
+    [Fact]
+    public void Remote_copies_leave_play_come_back_dress_and_warn_as_their_authority_does()
+    {
+        using var net = new CharacterNetHarness(clients: 1);
+        var mine = net.Clients[0].Own();
+        var onHost = net.Host.CopyOf(mine);
+        foreach (var copy in new[] { mine, onHost })
+        {
+            // Both machines' copies carry the same wardrobe: a hat and a cap for the head.
+            copy.GameObject.World.MakeCurrent();
+            foreach (var name in new[] { "Hat", "Cap" })
+            {
+                var piece = new GameObject(name);
+                piece.Transform.SetParent(copy.Transform, false);
+                var outfit = piece.AddComponent<Outfit>();
+                outfit.outfitType = Outfit.OutfitType.Head;
+                outfit.Unlocked = true;
+            }
+        }
+
+        mine.Disable(false);
+        net.StepUntil(() => onHost.disabled, "the disable to reach the host");
+        Assert.False(onHost.Visible);
+
+        mine.Enable(false);
+        var outfits = Game.Character.Character.DefaultOutfits();
+        outfits[(int)Outfit.OutfitType.Head] = 1;
+        mine.SetOutfitsFromArray(outfits);
+        mine.SetAFKWarningTime(30f, 10f);
+        net.StepUntil(() => !onHost.disabled && onHost.OutfitComponents[1].on && !onHost.OutfitComponents[0].on && onHost.AFKWarningEnabled,
+            "the enable, the outfit and the idle warning to reach the host");
+        Assert.True(onHost.Visible);
+
+        mine.DisableAFKWarning(false);
+        net.StepUntil(() => !onHost.AFKWarningEnabled, "the warning's end to reach the host");
     }
 
     [Fact]
@@ -189,6 +227,8 @@ public class CharacterNetworkTests
             }
         };
 
+        // The server checks a character's sound against the sound table, under the character's animal.
+        net.Host.CopyOf(net.Clients[0].Own()).AnimalType = Game.Character.Character.Animals.SHEEP;
         net.Clients[0].Own().CmdAudioEvent(name);
         net.Clients[0].Own().CmdAudioEventExact("SFX_Sheep_Jump");
         net.StepSeconds(0.3f);

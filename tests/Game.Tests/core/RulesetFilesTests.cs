@@ -90,11 +90,36 @@ public sealed class RulesetFilesTests : IDisposable
     [InlineData("..", null)]
     [InlineData(" . ", null)]
     [InlineData("/", null)]
+    [InlineData("...", null)]
+    [InlineData(". . .", ". . .")]
+    [InlineData("con", null)]
+    [InlineData("NUL", null)]
+    [InlineData("aux.txt", null)]
+    [InlineData("Com1 ", null)]
+    [InlineData("lpt9", null)]
+    [InlineData("console", "console")]
+    [InlineData("com10", "com10")]
     public void Hostile_names_never_leave_the_rules_folder(string suggested, string? fileName)
     {
         var path = GameRulePreset.getValidFilename(suggested, []);
 
         Assert.Equal(fileName is null ? null : Path.Combine(_folder, fileName + ".ruleset"), path);
+    }
+
+    [Fact]
+    public void Listing_the_folder_removes_what_interrupted_saves_left_and_keeps_the_rulesets()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "Mine.ruleset"), "<Ruleset />");
+        var stale = Path.Combine(_folder, ".Mine.ruleset." + Guid.NewGuid().ToString("N") + ".tmp");
+        File.WriteAllText(stale, "half a ruleset");
+        List<string>? names = null;
+
+        GameRulePreset.getRulesFilenames(RulesetFiles.Extension, list => names = list);
+        Drain();
+
+        Assert.Equal(["Mine.ruleset"], names);
+        Assert.False(File.Exists(stale));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Scenes;
 using Game.Core;
+using Game.Framework;
 using Game.Hud;
 using Game.Lobby;
 using Game.Net;
@@ -20,7 +21,6 @@ internal sealed class SceneWorld : IDisposable
     public SceneWorld(params string[] scenes)
     {
         Reset();
-        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         var folder = Directory.CreateDirectory(Path.Combine(_root, "scenes")).FullName;
         var real = AssetDatabase.DiscoverRoot()!;
         File.Copy(Path.Combine(real, "scenes", "Init.json"), Path.Combine(folder, "Init.json"));
@@ -30,7 +30,7 @@ internal sealed class SceneWorld : IDisposable
                 "{ \"objects\": [ { \"id\": \"root\", \"name\": \"" + name + " Root\" } ] }");
         }
 
-        World = new World(new AssetDatabase(_root));
+        World = GameComposition.CreateWorld(new AssetDatabase(_root));
 
         // The scene code writes framework lines; the log is on as once the framework root exists.
         GFLog.IsEnable = true;

@@ -2,6 +2,7 @@ using Engine.Core;
 using Game.Input;
 using Game.Net;
 using Game.Tests.Core;
+using Game.Tests.Net;
 using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Input;
@@ -190,8 +191,7 @@ public sealed class ControllerTests : IDisposable
     [Fact]
     public void An_idle_player_is_reported_away_once_and_back_after_the_next_event()
     {
-        var client = new RecordingClient();
-        LobbyManager.instance = new Game.Tests.Net.RecordingLobby(client.Send);
+        var client = RecordingClient.Install();
         var controller = _world.Make<PlainController>();
         controller.AddPlayer(1);
         controller.AddReceiver(new Character.Character { networkNumber = 2 });
@@ -201,7 +201,7 @@ public sealed class ControllerTests : IDisposable
         _world.World.RunFrames(3, 0.5f);
 
         var away = Assert.IsType<MsgAFKPlayer>(Assert.Single(client.Sent).Message);
-        Assert.Equal((ushort)82, client.Sent[0].Id);
+        Assert.Equal((ushort)82, client.Sent[0].Type);
         Assert.True(away.isAFK);
         Assert.Equal(2, away.PlayerNetworkNumber);
 
@@ -217,8 +217,7 @@ public sealed class ControllerTests : IDisposable
     [InlineData(-1)]
     public void A_player_number_that_cannot_be_a_player_is_never_reported(int number)
     {
-        var client = new RecordingClient();
-        LobbyManager.instance = new Game.Tests.Net.RecordingLobby(client.Send);
+        var client = RecordingClient.Install();
         var controller = _world.Make<PlainController>();
         controller.AddPlayer(1);
         controller.AddReceiver(new Players.Cursor { networkNumber = number });

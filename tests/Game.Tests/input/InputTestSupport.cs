@@ -126,18 +126,6 @@ internal sealed class RecordingReceiver : Behaviour, InputReceiver
     }
 }
 
-/// <summary>A network client that keeps what is sent through it.</summary>
-internal sealed class RecordingClient
-{
-    public readonly List<(ushort Id, MessageBase Message)> Sent = [];
-
-    public bool Send(ushort msgType, MessageBase message)
-    {
-        Sent.Add((msgType, message));
-        return true;
-    }
-}
-
 /// <summary>A concrete controller with no device, for exercising the base.</summary>
 internal sealed class PlainController : Controller
 {

@@ -8,6 +8,7 @@ using Game.Net;
 using Game.Pieces;
 using Game.Social;
 using Game.Tests.Core;
+using Game.Tests.Net;
 using GameEvent;
 
 namespace Game.Tests.Level;
@@ -227,8 +228,7 @@ public sealed class LevelTests : IDisposable
     public void Customisation_goes_to_the_server_and_applies_only_when_echoed()
     {
         var level = MakeLevel();
-        var client = new RecordingClient();
-        LobbyManager.instance = new Game.Tests.Net.RecordingLobby(client.Send);
+        var client = RecordingClient.Install();
         var audio = _world.World.AddModule(new AudioModule(AudioEventTable.Empty));
 
         GameEventManager.SendEvent(new SetCustomMusicEvent(GameState.LevelName.FARM));
@@ -314,17 +314,6 @@ public sealed class LevelTests : IDisposable
 
     private static void Received(ushort type, MessageBase message) =>
         GameEventManager.SendEvent(new NetworkMessageReceivedEvent(type, null, message));
-
-    private sealed class RecordingClient
-    {
-        public List<(ushort Type, MessageBase Message)> Sent { get; } = [];
-
-        public bool Send(ushort msgType, MessageBase message)
-        {
-            Sent.Add((msgType, message));
-            return true;
-        }
-    }
 
     private sealed class GoalPiece : Placeable, IGoalBlock
     {

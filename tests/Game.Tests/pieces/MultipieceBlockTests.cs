@@ -6,6 +6,7 @@ using Game.Players;
 using CTag = Game.Pieces.TagComparer.Tag;
 
 using Game.Tests.Core;
+using Game.Tests.Net;
 
 namespace Game.Tests.Pieces;
 
@@ -62,7 +63,7 @@ public sealed class MultipieceBlockTests : IDisposable
         var smoke = new GameObject("Smoke");
         smoke.SetActive(false);
         block.explosionSmokeDebris = smoke;
-        var client = RecordingClient.Install();
+        var client = RecordingClient.Install(lobby => lobby.localNetworkNumber = 1);
 
         EngineObject.Destroy(block.Parts[0]!.GameObject);
         _level.Run();

@@ -6,6 +6,7 @@ using NetworkReader = Engine.Networking.NetworkReader;
 using NetworkWriter = Engine.Networking.NetworkWriter;
 
 using Game.Tests.Core;
+using Game.Tests.Net;
 
 namespace Game.Tests.Pieces;
 
@@ -20,7 +21,7 @@ public sealed class PieceRemovalTests : IDisposable
     public void RemovingAPlatformDetachesLoosePiecesHidesAttachmentsAndSendsOneRemoval()
     {
         var (platform, glued, resting) = PlatformWithChildren();
-        var client = RecordingClient.Install();
+        var client = RecordingClient.Install(lobby => lobby.localNetworkNumber = 1);
         LobbyManagerManager.Instance.SceneLoadCounter = 4;
 
         platform.DestroySelf(false, true, true);
@@ -46,7 +47,7 @@ public sealed class PieceRemovalTests : IDisposable
     public void RemovingWithChildrenLeavesThemHangingAndASecondRemovalDoesNothingMore()
     {
         var (platform, glued, resting) = PlatformWithChildren();
-        var client = RecordingClient.Install();
+        var client = RecordingClient.Install(lobby => lobby.localNetworkNumber = 1);
 
         platform.DestroySelf(true, true, true);
         platform.DestroySelf(true, true, true);
@@ -98,7 +99,7 @@ public sealed class PieceRemovalTests : IDisposable
     {
         var piece = _level.Piece("Block", Vector2.Zero, foot: false);
         piece.Place(1, false, true);
-        var client = RecordingClient.Install();
+        var client = RecordingClient.Install(lobby => lobby.localNetworkNumber = 1);
 
         piece.DestroySelfIn(false, false, 0.1f);
         _level.Run(2);

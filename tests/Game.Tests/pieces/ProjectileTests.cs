@@ -8,6 +8,7 @@ using Game.Pieces;
 using CTag = Game.Pieces.TagComparer.Tag;
 
 using Game.Tests.Core;
+using Game.Tests.Net;
 
 namespace Game.Tests.Pieces;
 
@@ -23,7 +24,7 @@ public sealed class ProjectileTests : IDisposable
     {
         var launcher = Launcher(interval: 10f);
         var character = TestCharacter.Build(new Vector2(4f, 0f));
-        var client = RecordingClient.Install();
+        var client = RecordingClient.Install(lobby => lobby.localNetworkNumber = 1);
 
         FireNextStep(launcher);
         _world.Run(30);

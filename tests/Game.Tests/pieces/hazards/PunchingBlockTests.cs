@@ -7,6 +7,7 @@ using Engine.Physics;
 using Game.Net;
 using Game.Pieces.Hazards;
 using Game.Tests.Core;
+using Game.Tests.Net;
 using Xunit;
 using CTag = Game.Pieces.TagComparer.Tag;
 
@@ -15,21 +16,13 @@ namespace Game.Tests.Pieces.Hazards;
 [Collection(StaticStateCollection.Name)]
 public class PunchingBlockTests
 {
-    private sealed class RecordingClient
-    {
-        public List<(ushort Id, MessageBase Message)> Sent { get; } = [];
-
-        public bool Send(ushort msgType, MessageBase message)
-        {
-            Sent.Add((msgType, message));
-            return true;
-        }
-    }
-
     private static (PunchingBlock Block, RecordingClient Client) Block(HazardWorld w)
     {
-        var client = new RecordingClient();
-        LobbyManager.instance = new Game.Tests.Net.RecordingLobby(client.Send) { CurrentGameController = w.Control, localNetworkNumber = 2 };
+        var client = RecordingClient.Install(lobby =>
+        {
+            lobby.CurrentGameController = w.Control;
+            lobby.localNetworkNumber = 2;
+        });
         var block = w.Pieces.Piece<PunchingBlock>("Glove", Vector2.Zero, new Vector2(1f, 1f), foot: false, setUp: b =>
         {
             b.ID = 42;

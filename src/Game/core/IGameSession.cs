@@ -1,0 +1,50 @@
+namespace Game.Core;
+
+/// <summary>
+/// What the foundation asks of the folders built on it: the lobby session, the signed-in user and the HUD. The
+/// composition root installs the real one in <see cref="GameNotices.Session"/>; until then an offline session with no
+/// user and no lobby answers.
+/// </summary>
+public interface IGameSession
+{
+    /// <summary>A user is signed in, so presence updates go out.</summary>
+    bool IsUserKnown { get; }
+
+    /// <summary>This machine is in an online game (hosted or joined through a room).</summary>
+    bool IsInOnlineGame { get; }
+
+    /// <summary>The lobby shows the treehouse's level select.</summary>
+    bool IsInTreehouse { get; }
+
+    /// <summary>A lobby session exists (local or online).</summary>
+    bool HasLobby { get; }
+
+    /// <summary>The lobby runs a match.</summary>
+    bool IsInMatch { get; }
+
+    /// <summary>The lobby runs a match whose next phase is the play phase.</summary>
+    bool IsMatchHeadingForPlay { get; }
+
+    /// <summary>The lobby's game players whose character is enabled and alive.</summary>
+    int CountActiveCharacters();
+
+    /// <summary>The idle-kick time the room owner announced, when in an online game with a known owner.</summary>
+    int? RoomOwnerKickTime { get; }
+
+    /// <summary>The idle-kick time in seconds the main user's profile holds.</summary>
+    int MainUserAFKAutoKickTime { get; }
+
+    /// <summary>The pools the first load waits for are filled.</summary>
+    bool IsStartUpReady { get; }
+
+    /// <summary>The tutorial runs at a step from <paramref name="from"/> to <paramref name="to"/> inclusive.</summary>
+    bool TutorialRunsAt(int from, int to);
+
+    /// <summary>Tells the server whether a local player went idle; nothing goes out without a lobby client.</summary>
+    /// <param name="isAway">The player went idle (true) or came back.</param>
+    /// <param name="playerNetworkNumber">The local player's network number, as the controller claims it.</param>
+    void ReportAway(bool isAway, int playerNetworkNumber);
+
+    /// <summary>Shows a short message to the players.</summary>
+    void ShowUserMessage(string text, float seconds, int priority, bool tiedToCurrentScene);
+}

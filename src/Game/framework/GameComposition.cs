@@ -1,0 +1,89 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Input;
+using Engine.Networking;
+using Engine.Physics;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Core;
+using Game.Lobby;
+using Game.Net;
+using Game.Rooms;
+using Game.Save;
+using Game.Social;
+
+namespace Game.Framework;
+
+/// <summary>
+/// Where the game is put together, once, for the window client, the dedicated server and the test harnesses alike:
+/// the loader learns the game's types, the foundation's notices reach the folders that own the answer, and each
+/// world gets the engine modules the game runs on.
+/// </summary>
+public static class GameComposition
+{
+    private static readonly object _lock = new();
+    private static bool _installed;
+
+    /// <summary>
+    /// Registers the game's types with the data loader and wires the foundation's notices to the lobby, rooms,
+    /// presence and menus. Later calls do nothing.
+    /// </summary>
+    public static void Install()
+    {
+        lock (_lock)
+        {
+            if (_installed)
+            {
+                return;
+            }
+
+            _installed = true;
+        }
+
+        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        GameNotices.Session = new LobbySession();
+        GameNotices.StartingUp += () => LobbyManagerManager.Instance.Initialize();
+        GameNotices.MainMenuStarted += () => Save.StatTracker.Instance.Initialize();
+        GameNotices.WorkersStarted += () => LevelThumbnailCache.Instance.Initialize();
+        GameNotices.MatchLevelEntering += () => LobbyManagerManager.Instance.OnEnterGame();
+        GameNotices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
+        GameNotices.TreehouseLoaded += TrimThumbnails;
+        GameNotices.SceneLoadStarted += IMPresence.OnSceneLoadStarted;
+        GameNotices.MainControllerLost += StatTracker.OnMainControllerRemoved;
+        GameNotices.RulesChanged += () => RoomManager.Registered?.RoomRuleInfoUpdate();
+        GameNotices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter
+            ?.CountLevels(mode == GameState.GameMode.CHALLENGE);
+        GameNotices.SettingsLoaded += settings => PickableButton.gameSettings = settings;
+    }
+
+    /// <summary>
+    /// A world with the modules the game runs on, in frame order: input (polled first), UI (reads this frame's
+    /// devices), audio, physics (publishes the layer names that scene files use) and networking. The caller owns
+    /// the world and disposes it.
+    /// </summary>
+    /// <param name="assets">Where scenes, prefabs and settings come from.</param>
+    /// <param name="sound">The sound device; none records posted events and plays nothing (server, tests).</param>
+    /// <param name="network">Ports and limits of the network layer; the defaults when omitted.</param>
+    public static World CreateWorld(AssetDatabase assets, IAudioBackend? sound = null, NetworkSettings? network = null)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        Install();
+        var world = new World(assets);
+        world.AddModule(new InputModule());
+        world.AddModule(new UIModule());
+        world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));
+        PhysicsWorld2D.Of(world);
+        world.AddModule(new NetworkModule(network));
+        return world;
+    }
+
+    private static void TrimThumbnails()
+    {
+        if (LevelThumbnailCache.Existing is { } cache)
+        {
+            cache.ClearDeadUsers();
+            cache.TrimForMobileMemoryBudget();
+            GC.Collect();
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using Game.Core;
+using Game.Hud;
+using Game.Match;
+using Game.Net;
+using Game.Save;
+using Game.Sdk;
+using Game.Ui;
+
+namespace Game.Framework;
+
+/// <summary>The session the foundation asks, answered from the lobby manager, the signed-in user and the HUD.</summary>
+internal sealed class LobbySession : IGameSession
+{
+    public bool IsUserKnown => SDKRuntimeData.UserID.Length > 0;
+
+    public bool IsInOnlineGame => LobbyManager.instance is { isInOnlineGame: true };
+
+    public bool IsInTreehouse => LobbyManager.instance?.CurrentLevelSelectController is not null;
+
+    public bool HasLobby => LobbyManager.instance is not null;
+
+    public bool IsInMatch => LobbyManager.instance?.CurrentGameController is not null;
+
+    public bool IsMatchHeadingForPlay
+        => LobbyManager.instance?.CurrentGameController is { NextPhase: GameControl.GamePhase.PLAY };
+
+    public int? RoomOwnerKickTime
+        => IsInOnlineGame && LobbyManagerManager.GetRoomOwnerIndex().Owner is { } owner ? owner.kickTime : null;
+
+    public int MainUserAFKAutoKickTime => StatTracker.Instance.GetSaveFileDataForMainUser().AFKAutoKickTime;
+
+    public bool IsStartUpReady => SmokePool.Instance.initialized;
+
+    public int CountActiveCharacters()
+    {
+        var lobby = LobbyManager.instance;
+        if (lobby?.PlayerTracker is null)
+        {
+            return 0;
+        }
+
+        int count = 0;
+        foreach (uint id in lobby.PlayerTracker.GetAllGameNetIDs())
+        {
+            if (id != 0 && lobby.FindGamePlayer(id)?.CharacterInstance is { Enabled: true, dead: false })
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    public bool TutorialRunsAt(int from, int to) => TutorialManager.RunsAt(from, to);
+
+    public void ReportAway(bool isAway, int playerNetworkNumber)
+    {
+        // The number is the player's own claim; a number that cannot be a local player is not sent at all, and
+        // the server checks it against the connection it came on.
+        if (LobbyManager.instance is not { } lobby || !MsgAFKPlayer.IsPlayerNumber(playerNetworkNumber))
+        {
+            return;
+        }
+
+        lobby.SendToServer(NetMsgTypes.AFKPlayer, new MsgAFKPlayer { isAFK = isAway, PlayerNetworkNumber = playerNetworkNumber });
+    }
+
+    public void ShowUserMessage(string text, float seconds, int priority, bool tiedToCurrentScene)
+        => UserMessageManager.Instance.UserMessage(text, seconds, priority, tiedToCurrentScene);
+}

@@ -1,0 +1,284 @@
+using System.Collections.Immutable;
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
+
+namespace Game.Tests;
+
+/// <summary>
+/// Reads the game assembly's metadata and IL and lists, for each of its types, the other game types it names:
+/// base types, interfaces, field, method and local signatures, attributes and every token in method bodies.
+/// Compiler-made helpers (closures, iterators, async state machines) count for the type they are nested in.
+/// </summary>
+internal sealed class GameTypeReferences
+{
+    private static readonly Dictionary<short, OperandType> _operands = typeof(OpCodes)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => (OpCode)f.GetValue(null)!)
+        .ToDictionary(o => o.Value, o => o.OperandType);
+
+    private readonly MetadataReader _md;
+    private readonly PEReader _pe;
+
+    private GameTypeReferences(PEReader pe)
+    {
+        _pe = pe;
+        _md = pe.GetMetadataReader();
+    }
+
+    /// <summary>Each top-level type's full name with the full names of the game's top-level types it names.</summary>
+    public static IReadOnlyDictionary<string, IReadOnlySet<string>> Read(Assembly assembly)
+    {
+        using var stream = File.OpenRead(assembly.Location);
+        using var pe = new PEReader(stream);
+        return new GameTypeReferences(pe).ReadAll();
+    }
+
+    /// <summary>The game folder a type's namespace belongs to.</summary>
+    public static string FolderOf(string fullName)
+    {
+        var ns = fullName.Contains('.') ? fullName[..fullName.LastIndexOf('.')] : "";
+        return ns switch
+        {
+            "GameEvent" => "core",
+            "GameMain" => "pieces",
+            "Game" => "",
+            _ when ns.StartsWith("Game.", StringComparison.Ordinal) => ns.Split('.')[1].ToLowerInvariant(),
+            _ => "",
+        };
+    }
+
+    private Dictionary<string, IReadOnlySet<string>> ReadAll()
+    {
+        var result = new Dictionary<string, HashSet<string>>();
+        foreach (var handle in _md.TypeDefinitions)
+        {
+            var owner = TopLevel(handle);
+            var ownerName = NameOf(owner);
+            if (!result.TryGetValue(ownerName, out var named))
+            {
+                result[ownerName] = named = [];
+            }
+
+            var found = new HashSet<TypeDefinitionHandle>();
+            Collect(handle, found);
+            foreach (var target in found)
+            {
+                var top = TopLevel(target);
+                if (top != owner)
+                {
+                    named.Add(NameOf(top));
+                }
+            }
+        }
+
+        return result.ToDictionary(p => p.Key, p => (IReadOnlySet<string>)p.Value);
+    }
+
+    private void Collect(TypeDefinitionHandle handle, HashSet<TypeDefinitionHandle> found)
+    {
+        var provider = new Collector(found);
+        var type = _md.GetTypeDefinition(handle);
+        AddEntity(type.BaseType, provider);
+        foreach (var i in type.GetInterfaceImplementations())
+        {
+            AddEntity(_md.GetInterfaceImplementation(i).Interface, provider);
+        }
+
+        AddAttributes(type.GetCustomAttributes(), provider);
+        AddConstraints(type.GetGenericParameters(), provider);
+        foreach (var f in type.GetFields())
+        {
+            var field = _md.GetFieldDefinition(f);
+            field.DecodeSignature(provider, null);
+            AddAttributes(field.GetCustomAttributes(), provider);
+        }
+
+        foreach (var p in type.GetProperties())
+        {
+            AddAttributes(_md.GetPropertyDefinition(p).GetCustomAttributes(), provider);
+        }
+
+        foreach (var e in type.GetEvents())
+        {
+            AddEntity(_md.GetEventDefinition(e).Type, provider);
+        }
+
+        foreach (var m in type.GetMethods())
+        {
+            var method = _md.GetMethodDefinition(m);
+            method.DecodeSignature(provider, null);
+            AddAttributes(method.GetCustomAttributes(), provider);
+            AddConstraints(method.GetGenericParameters(), provider);
+            if (method.RelativeVirtualAddress != 0)
+            {
+                AddBody(_pe.GetMethodBody(method.RelativeVirtualAddress), provider);
+            }
+        }
+    }
+
+    private void AddBody(MethodBodyBlock body, Collector provider)
+    {
+        if (!body.LocalSignature.IsNil)
+        {
+            _md.GetStandaloneSignature(body.LocalSignature).DecodeLocalSignature(provider, null);
+        }
+
+        var il = body.GetILReader();
+        while (il.RemainingBytes > 0)
+        {
+            short value = il.ReadByte();
+            if (value == 0xFE)
+            {
+                value = unchecked((short)(0xFE00 | il.ReadByte()));
+            }
+
+            if (!_operands.TryGetValue(value, out var operand))
+            {
+                throw new InvalidDataException($"unknown opcode {value:X} at {il.Offset}: ");
+            }
+
+            switch (operand)
+            {
+                case OperandType.InlineNone:
+                    break;
+                case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar:
+                    il.Offset += 1;
+                    break;
+                case OperandType.InlineVar:
+                    il.Offset += 2;
+                    break;
+                case OperandType.InlineI8 or OperandType.InlineR:
+                    il.Offset += 8;
+                    break;
+                case OperandType.InlineSwitch:
+                    var targets = il.ReadInt32();
+                    il.Offset += 4 * targets;
+                    break;
+                case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineTok
+                    or OperandType.InlineType:
+                    AddEntity(MetadataTokens.EntityHandle(il.ReadInt32()), provider);
+                    break;
+                default:
+                    // Branch targets, 32-bit constants, strings and call-site signatures name no type.
+                    il.Offset += 4;
+                    break;
+            }
+        }
+    }
+
+    private void AddEntity(EntityHandle handle, Collector provider)
+    {
+        if (handle.IsNil)
+        {
+            return;
+        }
+
+        switch (handle.Kind)
+        {
+            case HandleKind.TypeDefinition:
+                provider.Found.Add((TypeDefinitionHandle)handle);
+                break;
+            case HandleKind.TypeSpecification:
+                _md.GetTypeSpecification((TypeSpecificationHandle)handle).DecodeSignature(provider, null);
+                break;
+            case HandleKind.MethodDefinition:
+                provider.Found.Add(_md.GetMethodDefinition((MethodDefinitionHandle)handle).GetDeclaringType());
+                break;
+            case HandleKind.FieldDefinition:
+                provider.Found.Add(_md.GetFieldDefinition((FieldDefinitionHandle)handle).GetDeclaringType());
+                break;
+            case HandleKind.MemberReference:
+                var member = _md.GetMemberReference((MemberReferenceHandle)handle);
+                AddEntity(member.Parent, provider);
+                if (member.GetKind() == MemberReferenceKind.Method)
+                {
+                    member.DecodeMethodSignature(provider, null);
+                }
+                else
+                {
+                    member.DecodeFieldSignature(provider, null);
+                }
+
+                break;
+            case HandleKind.MethodSpecification:
+                var instantiation = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                AddEntity(instantiation.Method, provider);
+                instantiation.DecodeSignature(provider, null);
+                break;
+        }
+    }
+
+    private void AddAttributes(CustomAttributeHandleCollection attributes, Collector provider)
+    {
+        foreach (var a in attributes)
+        {
+            AddEntity(_md.GetCustomAttribute(a).Constructor, provider);
+        }
+    }
+
+    private void AddConstraints(GenericParameterHandleCollection parameters, Collector provider)
+    {
+        foreach (var p in parameters)
+        {
+            foreach (var c in _md.GetGenericParameter(p).GetConstraints())
+            {
+                AddEntity(_md.GetGenericParameterConstraint(c).Type, provider);
+            }
+        }
+    }
+
+    private TypeDefinitionHandle TopLevel(TypeDefinitionHandle handle)
+    {
+        while (true)
+        {
+            var outer = _md.GetTypeDefinition(handle).GetDeclaringType();
+            if (outer.IsNil)
+            {
+                return handle;
+            }
+
+            handle = outer;
+        }
+    }
+
+    private string NameOf(TypeDefinitionHandle handle)
+    {
+        var type = _md.GetTypeDefinition(handle);
+        var ns = _md.GetString(type.Namespace);
+        var name = _md.GetString(type.Name);
+        return ns.Length == 0 ? name : ns + "." + name;
+    }
+
+    /// <summary>Notes every game type a signature names; the decoded shapes themselves are not needed.</summary>
+    private sealed class Collector(HashSet<TypeDefinitionHandle> found) : ISignatureTypeProvider<bool, object?>
+    {
+        public HashSet<TypeDefinitionHandle> Found { get; } = found;
+
+        public bool GetTypeFromDefinition(MetadataReader reader, TypeDefinitionHandle handle, byte rawTypeKind)
+        {
+            Found.Add(handle);
+            return true;
+        }
+
+        public bool GetTypeFromReference(MetadataReader reader, TypeReferenceHandle handle, byte rawTypeKind) => true;
+
+        public bool GetTypeFromSpecification(MetadataReader reader, object? genericContext,
+            TypeSpecificationHandle handle, byte rawTypeKind) =>
+            reader.GetTypeSpecification(handle).DecodeSignature(this, genericContext);
+
+        public bool GetArrayType(bool elementType, ArrayShape shape) => true;
+        public bool GetByReferenceType(bool elementType) => true;
+        public bool GetFunctionPointerType(MethodSignature<bool> signature) => true;
+        public bool GetGenericInstantiation(bool genericType, ImmutableArray<bool> typeArguments) => true;
+        public bool GetGenericMethodParameter(object? genericContext, int index) => true;
+        public bool GetGenericTypeParameter(object? genericContext, int index) => true;
+        public bool GetModifiedType(bool modifier, bool unmodifiedType, bool isRequired) => true;
+        public bool GetPinnedType(bool elementType) => true;
+        public bool GetPointerType(bool elementType) => true;
+        public bool GetPrimitiveType(PrimitiveTypeCode typeCode) => true;
+        public bool GetSZArrayType(bool elementType) => true;
+    }
+}

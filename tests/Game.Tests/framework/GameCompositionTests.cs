@@ -1,0 +1,59 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Networking;
+using Engine.Physics;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Core;
+using Game.Framework;
+using Game.Net;
+using Game.Tests.Core;
+
+namespace Game.Tests.Framework;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class GameCompositionTests
+{
+    [Fact]
+    public void The_composed_game_runs_its_start_scene_headless_with_every_module()
+    {
+        using var log = new LogCapture();
+        using var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault());
+
+        world.Scenes.LoadScene("start");
+        for (int frame = 0; frame < 120; frame++)
+        {
+            world.Step(1f / 60f);
+        }
+
+        Assert.NotNull(world.GetModule<InputModule>());
+        Assert.NotNull(world.GetModule<UIModule>());
+        Assert.NotNull(world.GetModule<AudioModule>());
+        Assert.NotNull(world.GetModule<NetworkModule>());
+        Assert.NotNull(PhysicsWorld2D.Of(world));
+        Assert.Equal("start", world.Scenes.ActiveScene.Name);
+        Assert.Empty(log.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_foundation_asks_the_lobby_through_the_installed_session()
+    {
+        var before = LobbyManager.instance;
+        try
+        {
+            LobbyManager.instance = null;
+            Assert.False(GameNotices.Session.HasLobby);
+
+            LobbyManager.instance = new LobbyManager { isInOnlineGame = true };
+            Assert.True(GameNotices.Session.HasLobby);
+            Assert.True(GameNotices.Session.IsInOnlineGame);
+            Assert.False(GameNotices.Session.IsInMatch);
+        }
+        finally
+        {
+            LobbyManager.instance = before;
+        }
+    }
+}
