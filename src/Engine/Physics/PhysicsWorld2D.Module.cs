@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld2D : WorldModule
     private readonly List<Rigidbody2D> _rigidbodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly List<PhysicsShape> _shapeScratch = new();
+    private readonly List<Rigidbody2D> _movedBodies = new();
+    private readonly List<Collider2D> _movedColliders = new();
 
     /// <summary>
     /// The world's physics module. When it has none yet, one is added with the project's settings, whose layer
@@ -59,25 +61,74 @@ public sealed partial class PhysicsWorld2D : WorldModule
         DispatchContacts();
     }
 
-    /// <summary>Brings Aether in line with transforms moved since the last step or query.</summary>
+    /// <summary>
+    /// Brings Aether in line with transforms moved since the last step or query. Only the bodies and colliders
+    /// whose transforms changed are looked at, so a frame of many queries does not walk the world each time.
+    /// </summary>
     public void SyncTransforms()
     {
-        foreach (var rb in _rigidbodies)
-            rb.Sync();
-        foreach (var collider in _colliders)
+        // Bodies first: a collider checks its place against the body it sits on. A sync moves nothing in the
+        // transforms, but the loops read the count afresh in case one ever does.
+        for (int i = 0; i < _movedBodies.Count; i++)
         {
+            var rb = _movedBodies[i];
+            rb.QueuedForSync = false;
+            rb.Sync();
+        }
+
+        _movedBodies.Clear();
+        for (int i = 0; i < _movedColliders.Count; i++)
+        {
+            var collider = _movedColliders[i];
+            collider.QueuedForSync = false;
             if (!collider.InSync)
                 collider.Sync();
         }
+
+        _movedColliders.Clear();
     }
 
-    internal void Register(Rigidbody2D rb) => _rigidbodies.Add(rb);
+    internal void Register(Rigidbody2D rb)
+    {
+        _rigidbodies.Add(rb);
+        rb.Transform.AddWatcher(rb);
+        QueueSync(rb);
+    }
 
-    internal void Unregister(Rigidbody2D rb) => _rigidbodies.Remove(rb);
+    internal void Unregister(Rigidbody2D rb)
+    {
+        _rigidbodies.Remove(rb);
+        rb.Transform.RemoveWatcher(rb);
+    }
 
-    internal void Register(Collider2D collider) => _colliders.Add(collider);
+    internal void Register(Collider2D collider)
+    {
+        _colliders.Add(collider);
+        collider.Transform.AddWatcher(collider);
+        QueueSync(collider);
+    }
 
-    internal void Unregister(Collider2D collider) => _colliders.Remove(collider);
+    internal void Unregister(Collider2D collider)
+    {
+        _colliders.Remove(collider);
+        collider.Transform.RemoveWatcher(collider);
+    }
+
+    internal void QueueSync(Rigidbody2D rb)
+    {
+        if (rb.QueuedForSync)
+            return;
+        rb.QueuedForSync = true;
+        _movedBodies.Add(rb);
+    }
+
+    internal void QueueSync(Collider2D collider)
+    {
+        if (collider.QueuedForSync)
+            return;
+        collider.QueuedForSync = true;
+        _movedColliders.Add(collider);
+    }
 
     /// <summary>Stops (or restores) contacts between two colliders, also ones not active yet.</summary>
     public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
