@@ -237,6 +237,8 @@ public sealed partial class PhysicsWorld2D : WorldModule
         if (!pair.IsTrigger)
         {
             collision = (Collision2D?)(receiverIsA ? pair.ReportForA : pair.ReportForB);
+            if (collision is not null && (collision.OtherCollider != receiver || collision.Collider != other))
+                collision.Bind(receiver, other);
             if (collision is null)
             {
                 collision = new Collision2D(receiver, other);

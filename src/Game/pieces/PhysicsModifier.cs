@@ -74,6 +74,19 @@ public sealed class PhysicsModifier
         Switch = other.Switch;
     }
 
+    /// <summary>Makes this record a copy of <paramref name="other"/> as the copy constructor does, for reuse.</summary>
+    public PhysicsModifier CopyFrom(PhysicsModifier other)
+    {
+        ModifierType = other.ModifierType;
+        Magnitude = other.Magnitude;
+        Direction = other.Direction;
+        Source = other.Source;
+        Mode = other.Mode;
+        Switch = other.Switch;
+        Elapsed = 0f;
+        return this;
+    }
+
     /// <summary>Whether this record moves what rides on its piece (the only kinds an attachment passes on).</summary>
     public bool IsMotion => IsMotionType(ModifierType);
 
