@@ -12,6 +12,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["net-paced", .. var rounds])
+        {
+            Networking.NetworkPacedRun.Run(rounds);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
