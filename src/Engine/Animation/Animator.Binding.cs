@@ -15,6 +15,11 @@ public sealed partial class Animator
     private readonly Dictionary<string, Transform?> _targets = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly List<Behaviour> _receivers = [];
+    private readonly Dictionary<string, int> _missedAt = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
+
+    // A path that is not there is looked for again only this many frames later, not on every frame.
+    private const int MissingPathRetryFrames = 30;
 
     private void Apply(AnimatorPlayback playback)
     {
@@ -29,7 +34,11 @@ public sealed partial class Animator
             var track = clip.Tracks[i];
             if (Target(track.Path) is not { } target)
             {
-                Report("path:" + track.Path, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Path}', which is not there.");
+                if (_missingReported.Add(track.Path))
+                {
+                    AnimationLog.Warning($"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Path}', which is not there.");
+                }
+
                 continue;
             }
 
@@ -67,10 +76,22 @@ public sealed partial class Animator
             return Transform;
         }
 
-        if (!_targets.TryGetValue(path, out var target) || target is null || target.IsDestroyed)
+        if (_targets.TryGetValue(path, out var target) && target is { IsDestroyed: false })
         {
-            target = Transform.Find(path);
-            _targets[path] = target;
+            return target;
+        }
+
+        var frame = GameObject.World.Time.FrameCount;
+        if (_missedAt.TryGetValue(path, out var missed) && frame - missed < MissingPathRetryFrames)
+        {
+            return null;
+        }
+
+        target = Transform.Find(path);
+        _targets[path] = target;
+        if (target is null)
+        {
+            _missedAt[path] = frame;
         }
 
         return target;
