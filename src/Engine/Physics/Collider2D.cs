@@ -13,7 +13,7 @@ namespace Engine.Physics;
 /// ancestors, or, without one, on a static body of its own that follows the object's transform. Its layer is its
 /// object's layer. It takes part only while enabled on an active object.
 /// </summary>
-public abstract class Collider2D : SwitchableComponent, ITransformWatcher
+public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
 {
     private readonly List<AShape> _pieces = new(1);
     private bool _isTrigger;
@@ -94,8 +94,7 @@ public abstract class Collider2D : SwitchableComponent, ITransformWatcher
 
     internal PhysicsShape? Shape => _shape;
 
-    /// <summary>Whether the physics module holds this collider among those to sync before the next step or query.</summary>
-    internal bool QueuedForSync { get; set; }
+    bool ISyncedWithTransform.QueuedForSync { get; set; }
 
     void ITransformWatcher.TransformChanged() => _physics?.QueueSync(this);
 

@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld2D : WorldModule
         for (int i = 0; i < _movedBodies.Count; i++)
         {
             var rb = _movedBodies[i];
-            rb.QueuedForSync = false;
+            ((ISyncedWithTransform)rb).QueuedForSync = false;
             rb.Sync();
         }
 
@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld2D : WorldModule
         for (int i = 0; i < _movedColliders.Count; i++)
         {
             var collider = _movedColliders[i];
-            collider.QueuedForSync = false;
+            ((ISyncedWithTransform)collider).QueuedForSync = false;
             if (!collider.InSync)
                 collider.Sync();
         }
@@ -88,46 +88,38 @@ public sealed partial class PhysicsWorld2D : WorldModule
         _movedColliders.Clear();
     }
 
-    internal void Register(Rigidbody2D rb)
+    internal void Register(Rigidbody2D rb) => Track(_rigidbodies, _movedBodies, rb);
+
+    internal void Unregister(Rigidbody2D rb) => Untrack(_rigidbodies, rb);
+
+    internal void Register(Collider2D collider) => Track(_colliders, _movedColliders, collider);
+
+    internal void Unregister(Collider2D collider) => Untrack(_colliders, collider);
+
+    internal void QueueSync(Rigidbody2D rb) => Queue(_movedBodies, rb);
+
+    internal void QueueSync(Collider2D collider) => Queue(_movedColliders, collider);
+
+    // A body or collider that takes part is told of its transform's moves, and starts out to be synced.
+    private static void Track<T>(List<T> all, List<T> moved, T item) where T : Component, ISyncedWithTransform
     {
-        _rigidbodies.Add(rb);
-        rb.Transform.AddWatcher(rb);
-        QueueSync(rb);
+        all.Add(item);
+        item.Transform.AddWatcher(item);
+        Queue(moved, item);
     }
 
-    internal void Unregister(Rigidbody2D rb)
+    private static void Untrack<T>(List<T> all, T item) where T : Component, ISyncedWithTransform
     {
-        _rigidbodies.Remove(rb);
-        rb.Transform.RemoveWatcher(rb);
+        all.Remove(item);
+        item.Transform.RemoveWatcher(item);
     }
 
-    internal void Register(Collider2D collider)
+    private static void Queue<T>(List<T> moved, T item) where T : ISyncedWithTransform
     {
-        _colliders.Add(collider);
-        collider.Transform.AddWatcher(collider);
-        QueueSync(collider);
-    }
-
-    internal void Unregister(Collider2D collider)
-    {
-        _colliders.Remove(collider);
-        collider.Transform.RemoveWatcher(collider);
-    }
-
-    internal void QueueSync(Rigidbody2D rb)
-    {
-        if (rb.QueuedForSync)
+        if (item.QueuedForSync)
             return;
-        rb.QueuedForSync = true;
-        _movedBodies.Add(rb);
-    }
-
-    internal void QueueSync(Collider2D collider)
-    {
-        if (collider.QueuedForSync)
-            return;
-        collider.QueuedForSync = true;
-        _movedColliders.Add(collider);
+        item.QueuedForSync = true;
+        moved.Add(item);
     }
 
     /// <summary>Stops (or restores) contacts between two colliders, also ones not active yet.</summary>

@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// teleports the body. Angles are degrees counter-clockwise, angular velocity degrees per second. Pose and
 /// velocities are run-time state: copies and loaded objects start from their transform, at rest.
 /// </summary>
-public sealed partial class Rigidbody2D : Component, ITransformWatcher
+public sealed partial class Rigidbody2D : Component, ISyncedWithTransform
 {
     private readonly List<Collider2D> _colliderScratch = new();
     private PhysicsWorld2D? _physics;
@@ -36,8 +36,7 @@ public sealed partial class Rigidbody2D : Component, ITransformWatcher
 
     internal Body? Body { get; private set; }
 
-    /// <summary>Whether the physics module holds this body among those to sync before the next step or query.</summary>
-    internal bool QueuedForSync { get; set; }
+    bool ISyncedWithTransform.QueuedForSync { get; set; }
 
     void ITransformWatcher.TransformChanged() => _physics?.QueueSync(this);
 
