@@ -67,12 +67,7 @@ public sealed class PhysicsModifier
     }
 
     /// <summary>A copy of another record's type, magnitude, direction, source, mode and switch; time starts anew.</summary>
-    public PhysicsModifier(PhysicsModifier other)
-        : this(other.ModifierType, other.Magnitude, other.Direction, other.Source)
-    {
-        Mode = other.Mode;
-        Switch = other.Switch;
-    }
+    public PhysicsModifier(PhysicsModifier other) => CopyFrom(other);
 
     /// <summary>Makes this record a copy of <paramref name="other"/> as the copy constructor does, for reuse.</summary>
     public PhysicsModifier CopyFrom(PhysicsModifier other)
