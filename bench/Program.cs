@@ -4,5 +4,20 @@ namespace Benchmarks;
 
 internal static class Program
 {
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static void Main(string[] args)
+    {
+        if (args is ["match-probe", .. var counts])
+        {
+            Match.MatchProbe.Run(counts);
+            return;
+        }
+
+        if (args is ["net-paced", .. var rounds])
+        {
+            Networking.NetworkPacedRun.Run(rounds);
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

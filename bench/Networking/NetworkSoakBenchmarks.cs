@@ -118,20 +118,9 @@ public class NetworkSoakBenchmarks
     [Benchmark(OperationsPerInvoke = Frames)]
     public void Layer()
     {
-        _layerFrames += Frames;
         for (var f = 0; f < Frames; f++)
         {
-            _frame++;
-            foreach (var mover in _movers)
-            {
-                mover.Advance(_frame);
-            }
-
-            _host.Step(Dt);
-            foreach (var world in _clients)
-            {
-                world.GetModule<NetworkModule>()!.PollInput();
-            }
+            LayerFrame();
         }
     }
 
@@ -141,39 +130,67 @@ public class NetworkSoakBenchmarks
     {
         for (var f = 0; f < Frames; f++)
         {
-            _frame++;
-            foreach (var mover in _movers)
-            {
-                mover.Advance(_frame);
-            }
-
-            _idle.Step(Dt);
+            EngineFrame();
         }
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Frames)]
     public void RawLiteNetLib()
     {
-        _rawFrames += Frames;
         for (var f = 0; f < Frames; f++)
         {
-            _frame++;
+            RawFrame();
+        }
+    }
 
-            // The layer sends each object's update at most every 0.1 s: every sixth frame at 60 frames a second.
-            if (_frame % 6 == 0)
-            {
-                for (var o = 0; o < Objects; o++)
-                {
-                    _rawServer.SendToAll(_rawPayload, 0, DeliveryMethod.ReliableOrdered);
-                    _rawBytes += _rawPayload.Length * (long)Clients;
-                }
-            }
+    /// <summary>One frame of the layer: the movers change, the host world steps, the clients poll.</summary>
+    public void LayerFrame()
+    {
+        _layerFrames++;
+        AdvanceMovers();
+        _host.Step(Dt);
+        foreach (var world in _clients)
+        {
+            world.GetModule<NetworkModule>()!.PollInput();
+        }
+    }
 
-            _rawServer.PollEvents();
-            foreach (var client in _rawClients)
+    /// <summary>One frame of the idle world with the same movers.</summary>
+    public void EngineFrame()
+    {
+        AdvanceMovers();
+        _idle.Step(Dt);
+    }
+
+    /// <summary>One frame of plain LiteNetLib: the same updates at the layer's cadence, then every poll.</summary>
+    public void RawFrame()
+    {
+        _rawFrames++;
+        _frame++;
+
+        // The layer sends each object's update at most every 0.1 s: every sixth frame at 60 frames a second.
+        if (_frame % 6 == 0)
+        {
+            for (var o = 0; o < Objects; o++)
             {
-                client.PollEvents();
+                _rawServer.SendToAll(_rawPayload, 0, DeliveryMethod.ReliableOrdered);
+                _rawBytes += _rawPayload.Length * (long)Clients;
             }
+        }
+
+        _rawServer.PollEvents();
+        foreach (var client in _rawClients)
+        {
+            client.PollEvents();
+        }
+    }
+
+    private void AdvanceMovers()
+    {
+        _frame++;
+        foreach (var mover in _movers)
+        {
+            mover.Advance(_frame);
         }
     }
 

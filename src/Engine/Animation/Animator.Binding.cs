@@ -10,11 +10,16 @@ namespace Engine.Animation;
 public sealed partial class Animator
 {
     private const BindingFlags MethodFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> EventMethods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour, AnimationEvent>?> EventMethods = new();
     private static readonly ConcurrentDictionary<Type, PropertyInfo?> EnabledProperties = new();
     private readonly Dictionary<string, Transform?> _targets = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly List<Behaviour> _receivers = [];
+    private readonly Dictionary<string, int> _missedAt = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
+
+    // A path that is not there is looked for again only this many frames later, not on every frame.
+    private const int MissingPathRetryFrames = 30;
 
     private void Apply(AnimatorPlayback playback)
     {
@@ -29,7 +34,11 @@ public sealed partial class Animator
             var track = clip.Tracks[i];
             if (Target(track.Path) is not { } target)
             {
-                Report("path:" + track.Path, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Path}', which is not there.");
+                if (_missingReported.Add(track.Path))
+                {
+                    AnimationLog.Warning($"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Path}', which is not there.");
+                }
+
                 continue;
             }
 
@@ -67,10 +76,22 @@ public sealed partial class Animator
             return Transform;
         }
 
-        if (!_targets.TryGetValue(path, out var target) || target is null || target.IsDestroyed)
+        if (_targets.TryGetValue(path, out var target) && target is { IsDestroyed: false })
         {
-            target = Transform.Find(path);
-            _targets[path] = target;
+            return target;
+        }
+
+        var frame = GameObject.World.Time.FrameCount;
+        if (_missedAt.TryGetValue(path, out var missed) && frame - missed < MissingPathRetryFrames)
+        {
+            return null;
+        }
+
+        target = Transform.Find(path);
+        _targets[path] = target;
+        if (target is null)
+        {
+            _missedAt[path] = frame;
         }
 
         return target;
@@ -181,21 +202,19 @@ public sealed partial class Animator
         var called = false;
         foreach (var receiver in _receivers)
         {
-            if (receiver.IsDestroyed || FindEventMethod(receiver.GetType(), e.FunctionName) is not { } method)
+            if (receiver.IsDestroyed || FindEventCall(receiver.GetType(), e.FunctionName) is not { } call)
             {
                 continue;
             }
 
             called = true;
-            var parameters = method.GetParameters();
-            object?[]? args = parameters.Length == 0 ? null : [ArgumentFor(parameters[0].ParameterType, e)];
             try
             {
-                method.Invoke(receiver, args);
+                call(receiver, e);
             }
-            catch (TargetInvocationException ex) when (ex.InnerException is not null)
+            catch (Exception ex)
             {
-                AnimationLog.Error($"Animation event '{e.FunctionName}' on '{GameObject.GetPath()}' threw: {ex.InnerException}");
+                AnimationLog.Error($"Animation event '{e.FunctionName}' on '{GameObject.GetPath()}' threw: {ex}");
             }
         }
 
@@ -206,31 +225,86 @@ public sealed partial class Animator
         }
     }
 
-    private static MethodInfo? FindEventMethod(Type type, string name) => EventMethods.GetOrAdd((type, name), key =>
-    {
-        foreach (var m in key.Item1.GetMethods(MethodFlags))
+    /// <summary>
+    /// The call of a receiver type's event method, bound once as a delegate (none when the type has no such
+    /// method), so an event fired every frame neither reflects nor boxes its argument.
+    /// </summary>
+    private static Action<Behaviour, AnimationEvent>? FindEventCall(Type type, string name) =>
+        EventMethods.GetOrAdd((type, name), static key =>
         {
-            if (m.Name != key.Item2 || m.IsGenericMethodDefinition)
+            foreach (var m in key.Item1.GetMethods(MethodFlags))
             {
-                continue;
+                if (m.Name != key.Item2 || m.IsGenericMethodDefinition)
+                {
+                    continue;
+                }
+
+                var p = m.GetParameters();
+                if (p.Length == 0 || (p.Length == 1 && (p[0].ParameterType == typeof(string) || p[0].ParameterType == typeof(float)
+                    || p[0].ParameterType == typeof(int) || p[0].ParameterType == typeof(AnimationEvent))))
+                {
+                    return (Action<Behaviour, AnimationEvent>)typeof(Animator)
+                        .GetMethod(nameof(BindEventCall), BindingFlags.Static | BindingFlags.NonPublic)!
+                        .MakeGenericMethod(key.Item1).Invoke(null, [m])!;
+                }
             }
 
-            var p = m.GetParameters();
-            if (p.Length == 0 || (p.Length == 1 && (p[0].ParameterType == typeof(string) || p[0].ParameterType == typeof(float)
-                || p[0].ParameterType == typeof(int) || p[0].ParameterType == typeof(AnimationEvent))))
-            {
-                return m;
-            }
-        }
-
-        return null;
-    });
+            return null;
+        });
 
     private static object? ArgumentFor(Type type, AnimationEvent e) =>
         type == typeof(string) ? e.StringParameter
         : type == typeof(float) ? e.FloatParameter
         : type == typeof(int) ? e.IntParameter
         : e;
+
+    private static Action<Behaviour, AnimationEvent> BindEventCall<TReceiver>(MethodInfo method) where TReceiver : Behaviour
+    {
+        var parameters = method.GetParameters();
+        if (method.ReturnType != typeof(void))
+        {
+            // A method that returns something is called the slow way; its result is dropped.
+            return (r, e) =>
+            {
+                try
+                {
+                    method.Invoke(r, parameters.Length == 0 ? null : [ArgumentFor(parameters[0].ParameterType, e)]);
+                }
+                catch (TargetInvocationException ex) when (ex.InnerException is not null)
+                {
+                    throw ex.InnerException;
+                }
+            };
+        }
+
+        if (parameters.Length == 0)
+        {
+            var call = method.CreateDelegate<Action<TReceiver>>();
+            return (r, _) => call((TReceiver)r);
+        }
+
+        var type = parameters[0].ParameterType;
+        if (type == typeof(string))
+        {
+            var call = method.CreateDelegate<Action<TReceiver, string?>>();
+            return (r, e) => call((TReceiver)r, e.StringParameter);
+        }
+
+        if (type == typeof(float))
+        {
+            var call = method.CreateDelegate<Action<TReceiver, float>>();
+            return (r, e) => call((TReceiver)r, e.FloatParameter);
+        }
+
+        if (type == typeof(int))
+        {
+            var call = method.CreateDelegate<Action<TReceiver, int>>();
+            return (r, e) => call((TReceiver)r, e.IntParameter);
+        }
+
+        var withEvent = method.CreateDelegate<Action<TReceiver, AnimationEvent>>();
+        return (r, e) => withEvent((TReceiver)r, e);
+    }
 
     private void Report(string key, string message)
     {

@@ -4,14 +4,6 @@ namespace Engine.Core;
 
 public abstract partial class Behaviour
 {
-    private static int s_created;
-
-    /// <summary>Counts every behaviour made, so contact dispatch knows when its cached receivers may be stale.</summary>
-    protected Behaviour() => Interlocked.Increment(ref s_created);
-
-    /// <summary>Number of behaviours made so far in the process; changes whenever an object may have gained one.</summary>
-    internal static int CreatedCount => Volatile.Read(ref s_created);
-
     /// <summary>Which contact callbacks this behaviour's type overrides; looked up on first contact.</summary>
     internal ContactCallbacks? ContactCallbacks;
 

@@ -115,6 +115,9 @@ public sealed partial class GameObject : EngineObject
     /// <summary>True for prefab templates: never active, never updated, only cloned.</summary>
     internal bool IsTemplate { get; set; }
 
+    /// <summary>Bumped whenever the object gains a component, so caches of its components know to look again.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     internal IReadOnlyList<Component> Components => _components;
 
     public void SetActive(bool value)
@@ -151,6 +154,7 @@ public sealed partial class GameObject : EngineObject
         var component = (Component)Activator.CreateInstance(type)!;
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         World.OnComponentAdded(component);
         if (!World.IsHoldingLifecycle)
         {

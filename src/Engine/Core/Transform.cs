@@ -18,6 +18,7 @@ public sealed class Transform : Component
     private float _worldZ;
     private float _worldRotation;
     private Vector3 _lossyScale = Vector3.One;
+    private ITransformWatcher[] _watchers = [];
 
     public Transform? Parent
     {
@@ -357,10 +358,37 @@ public sealed class Transform : Component
         _worldDirty = false;
     }
 
+    /// <summary>Asks for a call whenever this transform's world pose may have changed (its own or an ancestor's move).</summary>
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        if (Array.IndexOf(_watchers, watcher) < 0)
+        {
+            _watchers = [.. _watchers, watcher];
+        }
+    }
+
+    internal void RemoveWatcher(ITransformWatcher watcher)
+    {
+        var index = Array.IndexOf(_watchers, watcher);
+        if (index >= 0)
+        {
+            var kept = new ITransformWatcher[_watchers.Length - 1];
+            Array.Copy(_watchers, kept, index);
+            Array.Copy(_watchers, index + 1, kept, index, kept.Length - index);
+            _watchers = kept;
+        }
+    }
+
     private void MarkDirty()
     {
         _worldDirty = true;
         Version++;
+        var watchers = _watchers;
+        for (var i = 0; i < watchers.Length; i++)
+        {
+            watchers[i].TransformChanged();
+        }
+
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

@@ -83,8 +83,11 @@ public sealed partial class World
                 continue;
             }
 
-            foreach (var c in go.Components)
+            // Indexed, so the scan of a busy world boxes no enumerator per object.
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.EnabledFlag))
                 {
                     return t;
@@ -105,8 +108,10 @@ public sealed partial class World
                 continue;
             }
 
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.EnabledFlag))
                 {
                     results.Add(t);

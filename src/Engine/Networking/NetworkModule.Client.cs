@@ -253,9 +253,11 @@ public sealed partial class NetworkModule
             return;
         }
 
-        foreach (var behaviour in identity.Behaviours)
+        // Indexed: a foreach over the list interface would box an enumerator for every update received.
+        var behaviours = identity.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            behaviour.OnDeserialize(message.Reader, initialState: false);
+            behaviours[i].OnDeserialize(message.Reader, initialState: false);
         }
     }
 

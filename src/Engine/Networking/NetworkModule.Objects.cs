@@ -180,6 +180,8 @@ public sealed partial class NetworkModule
     /// <summary>
     /// Sends one update per object whose behaviours have dirty fields and whose send interval has passed: the net
     /// id, then each behaviour's change block in component order (the single byte 0 for a behaviour not sent now).
+    /// The frame's updates travel together, as many to a datagram as fit, so a frame costs one send per connection
+    /// rather than one per object.
     /// </summary>
     private void SendStateUpdates()
     {
@@ -239,7 +241,12 @@ public sealed partial class NetworkModule
 
             if (written)
             {
-                server.SendBytesToAll(w.WrittenSpan, NetworkChannels.Reliable, readyOnly: true, skipLocal: true);
+                if (_stateBatch.Length > 0 && _stateBatch.Length + w.Length > StateBatchLimit)
+                {
+                    FlushStateBatch(server);
+                }
+
+                _stateBatch.WriteBytes(w.WrittenSpan);
             }
 
             for (var i = 0; i < behaviours.Count; i++)
@@ -251,5 +258,21 @@ public sealed partial class NetworkModule
                 }
             }
         }
+
+        FlushStateBatch(server);
+    }
+
+    // Under one datagram, so a batch goes out whole; a single bigger update goes alone and is split by the transport.
+    private int StateBatchLimit => Math.Max(256, Settings.PacketSize - 64);
+
+    private void FlushStateBatch(NetworkServer server)
+    {
+        if (_stateBatch.Length == 0)
+        {
+            return;
+        }
+
+        server.SendBytesToAll(_stateBatch.WrittenSpan, NetworkChannels.Reliable, readyOnly: true, skipLocal: true);
+        _stateBatch.Reset();
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class NetworkModule : WorldModule
     private readonly Dictionary<string, GameObject> _prefabs = new(StringComparer.Ordinal);
     private readonly NetworkWriter _callWriter = new(256);
     private readonly NetworkWriter _stateWriter = new(1024);
+    private readonly NetworkWriter _stateBatch = new(2048);
     private RemoteCallInfo? _pendingCall;
 
     public NetworkModule(NetworkSettings? settings = null)

@@ -15,6 +15,8 @@ public sealed class BoxCollider2D : Collider2D
         get => _size;
         set
         {
+            if (value == _size)
+                return;
             if (!(value.X > 0f && value.Y > 0f) || !IsFinite(value))
             {
                 Refuse($"size {value}; a box needs a positive width and height");
@@ -32,6 +34,8 @@ public sealed class BoxCollider2D : Collider2D
         get => _angle;
         set
         {
+            if (value == _angle)
+                return;
             if (!float.IsFinite(value))
             {
                 Refuse($"angle {value}");

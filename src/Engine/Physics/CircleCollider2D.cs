@@ -14,6 +14,8 @@ public sealed class CircleCollider2D : Collider2D
         get => _radius;
         set
         {
+            if (value == _radius)
+                return;
             if (!(value > 0f) || !float.IsFinite(value))
             {
                 Refuse($"radius {value}; a circle needs a positive radius");

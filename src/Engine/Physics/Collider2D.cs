@@ -13,7 +13,7 @@ namespace Engine.Physics;
 /// ancestors, or, without one, on a static body of its own that follows the object's transform. Its layer is its
 /// object's layer. It takes part only while enabled on an active object.
 /// </summary>
-public abstract class Collider2D : SwitchableComponent
+public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
 {
     private readonly List<AShape> _pieces = new(1);
     private bool _isTrigger;
@@ -32,6 +32,8 @@ public abstract class Collider2D : SwitchableComponent
         get => _isTrigger;
         set
         {
+            if (value == _isTrigger)
+                return;
             _isTrigger = value;
             _shape?.SetTrigger(value);
         }
@@ -43,6 +45,8 @@ public abstract class Collider2D : SwitchableComponent
         get => _offset;
         set
         {
+            if (value == _offset)
+                return;
             if (!IsFinite(value))
             {
                 Refuse($"offset {value}");
@@ -89,6 +93,10 @@ public abstract class Collider2D : SwitchableComponent
     internal ContactReceivers Receivers { get; } = new();
 
     internal PhysicsShape? Shape => _shape;
+
+    bool ISyncedWithTransform.QueuedForSync { get; set; }
+
+    void ITransformWatcher.TransformChanged() => _physics?.QueueSync(this);
 
     /// <summary>Whether the point lies inside the collider.</summary>
     public bool OverlapPoint(Vector2 point)

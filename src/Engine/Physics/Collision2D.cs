@@ -13,17 +13,23 @@ public sealed class Collision2D
     private bool _receiverIsA;
     private bool _exit;
 
-    internal Collision2D(Collider2D receiver, Collider2D other)
+    internal Collision2D(Collider2D receiver, Collider2D other) => Bind(receiver, other);
+
+    /// <summary>The collider that was hit (the other one).</summary>
+    public Collider2D Collider { get; private set; } = null!;
+
+    /// <summary>The receiving object's own collider.</summary>
+    public Collider2D OtherCollider { get; private set; } = null!;
+
+    /// <summary>
+    /// Points the report at two colliders. Reports live with their contact pair, and a pair that parted is
+    /// reused for the next pair that touches, so a report kept past its exit call may later tell of another pair.
+    /// </summary>
+    internal void Bind(Collider2D receiver, Collider2D other)
     {
         OtherCollider = receiver;
         Collider = other;
     }
-
-    /// <summary>The collider that was hit (the other one).</summary>
-    public Collider2D Collider { get; }
-
-    /// <summary>The receiving object's own collider.</summary>
-    public Collider2D OtherCollider { get; }
 
     public Rigidbody2D? Rigidbody => Collider.AttachedRigidbody;
 

@@ -17,18 +17,24 @@ internal sealed class ContactPair
     private readonly List<(Contact Contact, bool Swapped)> _contacts = new(1);
     private bool _pointsReady;
 
-    internal ContactPair(PhysicsShape a, PhysicsShape b, bool isTrigger)
+    internal ContactPair(PhysicsShape a, PhysicsShape b, bool isTrigger) => Reuse(a, b, isTrigger);
+
+    internal PhysicsShape A { get; private set; } = null!;
+
+    internal PhysicsShape B { get; private set; } = null!;
+
+    internal bool IsTrigger { get; private set; }
+
+    /// <summary>Makes a parted pair (already reported) stand for two other shapes, from their first touch.</summary>
+    internal void Reuse(PhysicsShape a, PhysicsShape b, bool isTrigger)
     {
         A = a;
         B = b;
         IsTrigger = isTrigger;
+        Entered = false;
+        _contacts.Clear();
+        BeginStep();
     }
-
-    internal PhysicsShape A { get; }
-
-    internal PhysicsShape B { get; }
-
-    internal bool IsTrigger { get; }
 
     /// <summary>Whether enter has been reported; the next touching step reports stay.</summary>
     internal bool Entered { get; set; }

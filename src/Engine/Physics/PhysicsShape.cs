@@ -36,7 +36,8 @@ internal sealed class PhysicsShape
     /// <summary>Whether the shape has fixtures in the world, so it can touch and be found.</summary>
     internal bool IsLive => _fixtures.Count > 0;
 
-    internal IReadOnlyList<Fixture> Fixtures => _fixtures;
+    // A list, not an interface, so the loops over it in queries and bounds box no enumerator.
+    internal List<Fixture> Fixtures => _fixtures;
 
     /// <summary>Replaces the shape's fixtures with the given convex pieces, in body space, on <paramref name="body"/>.</summary>
     internal void Attach(Body body, IReadOnlyList<Shape> pieces)

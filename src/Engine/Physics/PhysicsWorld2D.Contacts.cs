@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld2D
     private readonly List<ContactPair> _pairOrder = new();
     private readonly List<ContactPair> _newPairs = new();
     private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new();
+    private readonly List<ContactPair> _partedPairs = new();
+    private readonly Stack<ContactPair> _sparePairs = new();
 
     /// <summary>
     /// The contact changes of the last step, in a stable order: pairs in the order they first touched (pairs that
@@ -42,7 +44,10 @@ public sealed partial class PhysicsWorld2D
         var pairs = trigger ? _triggerPairs : _pairs;
         if (!pairs.TryGetValue(key, out var pair))
         {
-            pair = new ContactPair(a, b, trigger);
+            if (_sparePairs.TryPop(out pair))
+                pair.Reuse(a, b, trigger);
+            else
+                pair = new ContactPair(a, b, trigger);
             pairs.Add(key, pair);
             _newPairs.Add(pair);
         }
@@ -91,10 +96,22 @@ public sealed partial class PhysicsWorld2D
             {
                 _events.Add((pair, ContactEventKind.Exit));
                 (pair.IsTrigger ? _triggerPairs : _pairs).Remove(PairId(pair.A, pair.B));
+                _partedPairs.Add(pair);
             }
         }
 
         _pairOrder.RemoveRange(kept, _pairOrder.Count - kept);
+    }
+
+    /// <summary>
+    /// Makes the pairs that parted in the last step, whose exit calls have gone out, free for new touches. Called
+    /// before a step, never between a step and its contact calls.
+    /// </summary>
+    private void RecyclePartedPairs()
+    {
+        foreach (var pair in _partedPairs)
+            _sparePairs.Push(pair);
+        _partedPairs.Clear();
     }
 
     private static long PairId(PhysicsShape a, PhysicsShape b) => ((long)a.Id << 32) | (uint)b.Id;

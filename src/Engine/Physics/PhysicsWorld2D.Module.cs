@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld2D : WorldModule
     private readonly List<Rigidbody2D> _rigidbodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly List<PhysicsShape> _shapeScratch = new();
+    private readonly List<Rigidbody2D> _movedBodies = new();
+    private readonly List<Collider2D> _movedColliders = new();
 
     /// <summary>
     /// The world's physics module. When it has none yet, one is added with the project's settings, whose layer
@@ -59,25 +61,66 @@ public sealed partial class PhysicsWorld2D : WorldModule
         DispatchContacts();
     }
 
-    /// <summary>Brings Aether in line with transforms moved since the last step or query.</summary>
+    /// <summary>
+    /// Brings Aether in line with transforms moved since the last step or query. Only the bodies and colliders
+    /// whose transforms changed are looked at, so a frame of many queries does not walk the world each time.
+    /// </summary>
     public void SyncTransforms()
     {
-        foreach (var rb in _rigidbodies)
-            rb.Sync();
-        foreach (var collider in _colliders)
+        // Bodies first: a collider checks its place against the body it sits on. A sync moves nothing in the
+        // transforms, but the loops read the count afresh in case one ever does.
+        for (int i = 0; i < _movedBodies.Count; i++)
         {
+            var rb = _movedBodies[i];
+            ((ISyncedWithTransform)rb).QueuedForSync = false;
+            rb.Sync();
+        }
+
+        _movedBodies.Clear();
+        for (int i = 0; i < _movedColliders.Count; i++)
+        {
+            var collider = _movedColliders[i];
+            ((ISyncedWithTransform)collider).QueuedForSync = false;
             if (!collider.InSync)
                 collider.Sync();
         }
+
+        _movedColliders.Clear();
     }
 
-    internal void Register(Rigidbody2D rb) => _rigidbodies.Add(rb);
+    internal void Register(Rigidbody2D rb) => Track(_rigidbodies, _movedBodies, rb);
 
-    internal void Unregister(Rigidbody2D rb) => _rigidbodies.Remove(rb);
+    internal void Unregister(Rigidbody2D rb) => Untrack(_rigidbodies, rb);
 
-    internal void Register(Collider2D collider) => _colliders.Add(collider);
+    internal void Register(Collider2D collider) => Track(_colliders, _movedColliders, collider);
 
-    internal void Unregister(Collider2D collider) => _colliders.Remove(collider);
+    internal void Unregister(Collider2D collider) => Untrack(_colliders, collider);
+
+    internal void QueueSync(Rigidbody2D rb) => Queue(_movedBodies, rb);
+
+    internal void QueueSync(Collider2D collider) => Queue(_movedColliders, collider);
+
+    // A body or collider that takes part is told of its transform's moves, and starts out to be synced.
+    private static void Track<T>(List<T> all, List<T> moved, T item) where T : Component, ISyncedWithTransform
+    {
+        all.Add(item);
+        item.Transform.AddWatcher(item);
+        Queue(moved, item);
+    }
+
+    private static void Untrack<T>(List<T> all, T item) where T : Component, ISyncedWithTransform
+    {
+        all.Remove(item);
+        item.Transform.RemoveWatcher(item);
+    }
+
+    private static void Queue<T>(List<T> moved, T item) where T : ISyncedWithTransform
+    {
+        if (item.QueuedForSync)
+            return;
+        item.QueuedForSync = true;
+        moved.Add(item);
+    }
 
     /// <summary>Stops (or restores) contacts between two colliders, also ones not active yet.</summary>
     public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
@@ -186,6 +229,8 @@ public sealed partial class PhysicsWorld2D : WorldModule
         if (!pair.IsTrigger)
         {
             collision = (Collision2D?)(receiverIsA ? pair.ReportForA : pair.ReportForB);
+            if (collision is not null && (collision.OtherCollider != receiver || collision.Collider != other))
+                collision.Bind(receiver, other);
             if (collision is null)
             {
                 collision = new Collision2D(receiver, other);

@@ -162,6 +162,7 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds and works out the contact changes.</summary>
     internal void Simulate(float dt)
     {
+        RecyclePartedPairs();
         _world.Step(dt);
         StepCount++;
         TrackContacts();

@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// teleports the body. Angles are degrees counter-clockwise, angular velocity degrees per second. Pose and
 /// velocities are run-time state: copies and loaded objects start from their transform, at rest.
 /// </summary>
-public sealed partial class Rigidbody2D : Component
+public sealed partial class Rigidbody2D : Component, ISyncedWithTransform
 {
     private readonly List<Collider2D> _colliderScratch = new();
     private PhysicsWorld2D? _physics;
@@ -35,6 +35,10 @@ public sealed partial class Rigidbody2D : Component
     private readonly List<bool> _attachedInSync = new();
 
     internal Body? Body { get; private set; }
+
+    bool ISyncedWithTransform.QueuedForSync { get; set; }
+
+    void ITransformWatcher.TransformChanged() => _physics?.QueueSync(this);
 
     /// <summary>The behaviours on the body's object, which also hear about its child colliders' contacts.</summary>
     internal ContactReceivers Receivers { get; } = new();

@@ -36,6 +36,7 @@ public partial class Character
     public Vector2 boostVMax = new(24f, 36f);
 
     private readonly List<PhysicsModifier> _removing = [];
+    private readonly Stack<PhysicsModifier> _spareModifiers = new();
 
     public bool BoostEffect => boostEffectTimer > 0f;
 
@@ -110,7 +111,8 @@ public partial class Character
                 break;
         }
 
-        var stored = new PhysicsModifier(pm) { ModifierType = kind };
+        var stored = _spareModifiers.TryPop(out var spare) ? spare.CopyFrom(pm) : new PhysicsModifier(pm);
+        stored.ModifierType = kind;
         switch (kind)
         {
             case PhysicsModifier.ModType.Rotation:
@@ -280,6 +282,13 @@ public partial class Character
         }
 
         physicsModifiers.Clear();
+        // The stored records are this character's own copies; the next step's modifiers reuse them.
+        foreach (var m in _removing)
+        {
+            _spareModifiers.Push(m);
+        }
+
+        _removing.Clear();
     }
 
     /// <summary>Takes the motion of the character at the bottom of the stack this one stands on.</summary>

@@ -34,6 +34,7 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
     private readonly List<Character> _spawned = [];
     private readonly List<Vector3> _startSpots = [];
     private readonly Dictionary<Character, float> _deadFor = [];
+    private Level.Level? _level;
 
     /// <summary>The characters made so far, in seat order.</summary>
     public IReadOnlyList<Character> Spawned => _spawned;
@@ -82,7 +83,7 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
         seat.AssociatedGamePlayer = c.associatedGamePlayer;
         c.Active = true;
         c.Enable(false);
-        var level = FindObjectOfType<Level.Level>();
+        var level = CurrentLevel();
         if (level is not null)
         {
             level.SpawnCharacter(c, spawnPosition);
@@ -98,7 +99,7 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
 
     protected override void FixedUpdate()
     {
-        if (FindObjectOfType<Level.Level>() is not { } level)
+        if (CurrentLevel() is not { } level)
         {
             return;
         }
@@ -127,6 +128,17 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
                 level.SpawnCharacter(c, _startSpots[i]);
             }
         }
+    }
+
+    // The level is looked up once and again only after it went, not on every step.
+    private Level.Level? CurrentLevel()
+    {
+        if (_level is null || _level.IsDestroyed || !_level.IsActiveAndEnabled)
+        {
+            _level = FindObjectOfType<Level.Level>();
+        }
+
+        return _level;
     }
 
     private static Controller MakeController(SandboxJoin join, GameObject owner)

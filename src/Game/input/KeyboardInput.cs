@@ -11,7 +11,6 @@ namespace Game.Input;
 /// </summary>
 public partial class KeyboardInput : InControlController
 {
-    private const int PoolSize = 10;
     private const Key LastMovementKey = Key.OrthoRight;
 
     /// <summary>Primary binding: logical key to key code.</summary>
@@ -37,14 +36,13 @@ public partial class KeyboardInput : InControlController
 
     // Held in the last scan, per key code: logical keys bound to one code share the entry.
     private readonly Dictionary<int, bool> _lastKeyState = [];
-    private readonly InputEvent[] _eventPool = new InputEvent[PoolSize];
+    private readonly InputEventPool _events = new();
     private readonly Key[] _keyEvents = Enum.GetValues<Key>();
     private readonly List<int> _newCodes = new(2);
     private bool _mouseActive;
     private Vector2 _lastMousePos;
     private Vector2 _lastMouseActivePos;
     private float _mouseTimer;
-    private int _lastPoolInd;
 
     /// <summary>The mouse is the pointer.</summary>
     public bool MouseActive => _mouseActive;
@@ -108,11 +106,6 @@ public partial class KeyboardInput : InControlController
 
     protected override void Awake()
     {
-        for (int i = 0; i < PoolSize; i++)
-        {
-            _eventPool[i] = new InputEvent();
-        }
-
         foreach (int code in keys.Values.Concat(altKeys.Values))
         {
             _lastKeyState.TryAdd(code, false);
@@ -282,20 +275,6 @@ public partial class KeyboardInput : InControlController
 
     private void Send(Key key, float amount, bool held, bool changed) => Notify(TakeEvent(key, amount, held, changed));
 
-    private InputEvent TakeEvent(Key key, float amount, bool held, bool changed)
-    {
-        for (int n = 0; n < PoolSize; n++)
-        {
-            int i = (_lastPoolInd + n) % PoolSize;
-            var slot = _eventPool[i];
-            if (slot is not null && slot.Consumed)
-            {
-                slot.Reset(Player, key, amount, held, changed);
-                _lastPoolInd = i;
-                return slot;
-            }
-        }
-
-        return new InputEvent(Player, key, amount, held, changed);
-    }
+    private InputEvent TakeEvent(Key key, float amount, bool held, bool changed) =>
+        _events.Take(Player, key, amount, held, changed);
 }

@@ -16,11 +16,6 @@ public partial class MobilePhoneController
 
     protected override void Awake()
     {
-        for (int i = 0; i < PoolSize; i++)
-        {
-            _eventPool[i] = new InputEvent();
-        }
-
         foreach (int code in keys.Values)
         {
             lastKeyState.TryAdd(code, false);

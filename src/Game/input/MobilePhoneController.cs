@@ -18,7 +18,6 @@ public partial class MobilePhoneController : InControlController
     public const float WorldTouchFallbackDragThreshold = 20f;
     public const float WorldTouchDragToleranceInches = 0.05f;
 
-    private const int PoolSize = 10;
     private const float TapRestSeconds = 0.03f;
     private const float AcceptCooldown = -0.2f;
 
@@ -67,8 +66,7 @@ public partial class MobilePhoneController : InControlController
     /// <summary>The next late frame step injects one Accept press (set when the main menu starts).</summary>
     public bool mainMenuBegin;
 
-    private readonly InputEvent[] _eventPool = new InputEvent[PoolSize];
-    private int _lastPoolInd;
+    private readonly InputEventPool _events = new();
     private bool _mouseActive;
     private GamepadDevice? _device;
     private int _worldTouchFingerId = -1;
@@ -143,22 +141,8 @@ public partial class MobilePhoneController : InControlController
     public override GamepadDevice? GetInputDevice() => _device;
 
     /// <summary>Takes a free pooled event, or makes a fresh one outside the pool when all ten are taken.</summary>
-    public InputEvent getFreeEvent(int player, Key key, float valuef, bool valueb, bool changed)
-    {
-        for (int n = 0; n < PoolSize; n++)
-        {
-            int i = (_lastPoolInd + n) % PoolSize;
-            var e = _eventPool[i] ??= new InputEvent();
-            if (e.Consumed)
-            {
-                e.Reset(player, key, valuef, valueb, changed);
-                _lastPoolInd = i;
-                return e;
-            }
-        }
-
-        return new InputEvent(player, key, valuef, valueb, changed);
-    }
+    public InputEvent getFreeEvent(int player, Key key, float valuef, bool valueb, bool changed) =>
+        _events.Take(player, key, valuef, valueb, changed);
 
     public InputEvent getFreeEvent(int player, Key key, float valuef, bool changed) =>
         getFreeEvent(player, key, valuef, valuef != 0f, changed);

@@ -54,6 +54,7 @@ public partial class X360Controller : InControlController
     private readonly StickState _right = new(Key.Left2, Key.Right2, Key.Up2, Key.Down2,
         Key.OrthoLeft2, Key.OrthoRight2, Key.OrthoUp2, Key.OrthoDown2);
 
+    private readonly InputEventPool _events = new();
     private GamepadDevice? _device;
     private bool _lastFrameLT;
     private bool _lastFrameRT;
@@ -221,7 +222,7 @@ public partial class X360Controller : InControlController
             {
                 foreach (var key in keys)
                 {
-                    Notify(new InputEvent(Player, key, 1f, true, down));
+                    Notify(_events.Take(Player, key, 1f, true, down));
                 }
 
                 if (controls[0] == GamepadButton.Action1)
@@ -237,12 +238,12 @@ public partial class X360Controller : InControlController
             {
                 foreach (var key in keys)
                 {
-                    Notify(new InputEvent(Player, key, 0f, false, true));
+                    Notify(_events.Take(Player, key, 0f, false, true));
                 }
             }
         }
     }
 
     private void Send(Key key, float amount, bool changed) =>
-        Notify(new InputEvent(Player, key, amount, amount != 0f, changed));
+        Notify(_events.Take(Player, key, amount, amount != 0f, changed));
 }

@@ -7,6 +7,30 @@ namespace Game.Level;
 
 public partial class Level
 {
+    /// <summary>How far past the camera box something that flies or falls may go before it is taken away.</summary>
+    public const float LeftLevelMargin = 10f;
+
+    private AxisBox? _playBox;
+
+    /// <summary>The level loaded last and still there; what flies or falls checks it is still inside it.</summary>
+    public static Level? InPlay { get; private set; }
+
+    /// <summary>
+    /// Whether <paramref name="position"/> has left the level in play: outside its camera box grown by
+    /// <see cref="LeftLevelMargin"/> on every side. Without a level nothing counts as outside.
+    /// </summary>
+    public static bool HasLeftLevel(Vector3 position)
+    {
+        if (InPlay is not { IsDestroyed: false } level)
+        {
+            return false;
+        }
+
+        // The camera box does not move during play, so it is measured once.
+        var box = level._playBox ??= level.GetCameraBounds().Grown(2f * LeftLevelMargin);
+        return box.Size.X > 0f && !box.ContainsXY(position);
+    }
+
     /// <summary>The level's playable area: the marker box's area when all four markers are set.</summary>
     public float ComputedTotalArea
     {

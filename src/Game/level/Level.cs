@@ -170,6 +170,7 @@ public partial class Level : Behaviour, IGameEventListener
 
     protected override void Awake()
     {
+        InPlay = this;
         CursorBounds ??= CameraBounds;
         GameEventManager.ChangeListener<GameEvent.PiecePlacedEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(this, true);
@@ -204,6 +205,11 @@ public partial class Level : Behaviour, IGameEventListener
 
     protected override void OnDestroy()
     {
+        if (InPlay == this)
+        {
+            InPlay = null;
+        }
+
         GameEventManager.RemoveListenerFromAll(this);
         IMComponent.IMDisableReason_Gaming = false;
     }

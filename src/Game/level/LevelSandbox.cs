@@ -62,19 +62,36 @@ public class LevelSandbox : Behaviour
 
         foreach (var key in joinKeys)
         {
-            if (input.Keyboard.GetKeyDown(key) && !_joined.Any(j => j.Gamepad is null && j.JoinKey == key))
+            if (input.Keyboard.GetKeyDown(key) && !IsSeated(null, key))
             {
                 Join(new SandboxJoin(_joined.Count + 1, null, key));
             }
         }
 
-        foreach (var pad in input.Gamepads.Devices)
+        // Indexed and without closures: this runs every frame.
+        var pads = input.Gamepads.Devices;
+        for (var i = 0; i < pads.Count; i++)
         {
-            if (pad.WentDown(joinButton) && !_joined.Any(j => j.Gamepad == pad))
+            var pad = pads[i];
+            if (pad.WentDown(joinButton) && !IsSeated(pad, KeyCode.None))
             {
                 Join(new SandboxJoin(_joined.Count + 1, pad, KeyCode.None));
             }
         }
+    }
+
+    // A pad is seated once; a key once among the keyboard seats.
+    private bool IsSeated(GamepadDevice? pad, KeyCode key)
+    {
+        foreach (var j in _joined)
+        {
+            if (pad is not null ? j.Gamepad == pad : j.Gamepad is null && j.JoinKey == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Seats a player and spawns their character on the start line; nothing once every seat is taken.</summary>

@@ -4,7 +4,10 @@ using Engine.Core;
 
 namespace Game.Pieces;
 
-/// <summary>An arrow stuck in a body: it sinks in along a curve, then goes after a while.</summary>
+/// <summary>
+/// An arrow left where it hit: stuck in a body it sinks in along a curve. Either way it goes after
+/// <see cref="DestroyAfterSeconds"/>.
+/// </summary>
 public class ArrowHitDebris : Behaviour
 {
     /// <summary>The settle curve over normalised time.</summary>
@@ -13,12 +16,14 @@ public class ArrowHitDebris : Behaviour
     /// <summary>Seconds the arrow stays.</summary>
     public float DestroyAfterSeconds = 10f;
 
-    /// <summary>Starts the settle and the removal.</summary>
+    // A timed removal, not a routine: the body the arrow sticks in may be switched off, which would stop one.
+    protected override void Awake() => Destroy(GameObject, DestroyAfterSeconds);
+
+    /// <summary>Starts the settle into the body.</summary>
     public void startSettleHitDebirs(Vector3 startLocal, Vector3 endLocalDiff, float startRotation,
         float EndrotationDiff, float timeOfSettle)
     {
         StartRoutine(Settle(startLocal, endLocalDiff, startRotation, EndrotationDiff, timeOfSettle));
-        StartRoutine(RemoveLater());
     }
 
     private IEnumerator Settle(Vector3 startLocal, Vector3 endLocalDiff, float startRotation, float rotationDiff,
@@ -33,9 +38,4 @@ public class ArrowHitDebris : Behaviour
         }
     }
 
-    private IEnumerator RemoveLater()
-    {
-        yield return new WaitForSeconds(DestroyAfterSeconds);
-        Destroy(GameObject);
-    }
 }

@@ -264,7 +264,10 @@ public partial class CheckColliding : ColliderModeControl, IGameEventListener
         Colliding = false;
         ClearCharacters();
         InBounds = CheckBounds is null;
-        foreach (var own in Colliders().ToArray())
+        // A list of its own: a contact handled below may gather the colliders again through Colliders().
+        _ownColliders.Clear();
+        GameObject.GetComponents(_ownColliders);
+        foreach (var own in _ownColliders)
         {
             if (!own.Enabled)
             {
@@ -296,6 +299,8 @@ public partial class CheckColliding : ColliderModeControl, IGameEventListener
             }
         }
     }
+
+    private readonly List<Collider2D> _ownColliders = [];
 
     private void ClearCharacters()
     {

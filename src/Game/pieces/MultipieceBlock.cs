@@ -116,9 +116,9 @@ public partial class MultipieceBlock : ActiveBlock
     protected override void Update()
     {
         var any = false;
-        foreach (var part in PresentParts())
+        foreach (var part in Parts)
         {
-            if (part.markedForDestruction)
+            if (part is null || part.IsDestroyed || part.markedForDestruction)
             {
                 continue;
             }

@@ -67,11 +67,19 @@ public sealed class PhysicsModifier
     }
 
     /// <summary>A copy of another record's type, magnitude, direction, source, mode and switch; time starts anew.</summary>
-    public PhysicsModifier(PhysicsModifier other)
-        : this(other.ModifierType, other.Magnitude, other.Direction, other.Source)
+    public PhysicsModifier(PhysicsModifier other) => CopyFrom(other);
+
+    /// <summary>Makes this record a copy of <paramref name="other"/> as the copy constructor does, for reuse.</summary>
+    public PhysicsModifier CopyFrom(PhysicsModifier other)
     {
+        ModifierType = other.ModifierType;
+        Magnitude = other.Magnitude;
+        Direction = other.Direction;
+        Source = other.Source;
         Mode = other.Mode;
         Switch = other.Switch;
+        Elapsed = 0f;
+        return this;
     }
 
     /// <summary>Whether this record moves what rides on its piece (the only kinds an attachment passes on).</summary>

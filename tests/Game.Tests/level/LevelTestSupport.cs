@@ -62,12 +62,13 @@ internal sealed class FakeCursor : Behaviour, ICameraCursor
 /// <summary>A world with fresh game statics and the unmodified character size.</summary>
 internal sealed class LevelWorld : IDisposable
 {
-    public LevelWorld(GameState.GameMode mode = GameState.GameMode.FREEPLAY, bool withAssets = false)
+    public LevelWorld(GameState.GameMode mode = GameState.GameMode.FREEPLAY, bool withAssets = false,
+        Engine.Scenes.AssetDatabase? assets = null)
     {
         GameStateTestSupport.Reset();
         Modifiers.Loader = () => new Modifiers();
         GameSettings.Loader = () => new GameSettings { gameMode = mode };
-        World = new World(withAssets ? Engine.Scenes.AssetDatabase.CreateDefault() : null);
+        World = new World(assets ?? (withAssets ? Engine.Scenes.AssetDatabase.CreateDefault() : null));
         World.MakeCurrent();
         ZoomCamera.ResetForTests();
     }

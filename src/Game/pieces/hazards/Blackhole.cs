@@ -143,6 +143,8 @@ public class Blackhole : ActiveBlock
     }
 
     /// <inheritdoc />
+    private readonly PhysicsModifier _pull = new(PhysicsModifier.ModType.Blackhole, 0f, null);
+
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
@@ -153,9 +155,16 @@ public class Blackhole : ActiveBlock
 
         blackholeBurstTimer += GameObject.World.Time.FixedDeltaTime;
         var settings = GameSettings.GetInstance();
-        foreach (var chr in QueuedCharacters())
+        // The queue is read in place: this runs every step.
+        if (LobbyManager.instance?.CurrentGameController?.PlayerQueue is { } queue)
         {
-            ActOn(chr, settings);
+            foreach (var player in queue)
+            {
+                if (player is not null)
+                {
+                    ActOn(player.CharacterInstance, settings);
+                }
+            }
         }
 
         if (blackholeBurstTimer > blackholeBurstTime)
@@ -190,7 +199,11 @@ public class Blackhole : ActiveBlock
         if (MathF.Abs(pull) > 0.1f)
         {
             var direction = dist <= 0.00001f ? Vector2.Zero : new Vector2(d.X, d.Y) / dist;
-            chr.ApplyPhysicsModifier(new PhysicsModifier(PhysicsModifier.ModType.Blackhole, pull, direction, GameObject));
+            // The character keeps a copy, so one record serves every pull.
+            _pull.Magnitude = pull;
+            _pull.Direction = direction;
+            _pull.Source = GameObject;
+            chr.ApplyPhysicsModifier(_pull);
         }
 
         if ((d + KillOffset).Length() < deathDistance)

@@ -16,8 +16,11 @@ public class puckSprite : Behaviour
     /// <summary>Seconds the puck hangs at the hit.</summary>
     public float hitFreezeTime = 0.05f;
 
-    /// <summary>Seconds after which an unseen puck is removed.</summary>
+    /// <summary>Seconds after which a puck that fell out of the level (or is not drawn) is removed.</summary>
     public float destroyAfterTime = 3f;
+
+    /// <summary>Seconds after which a puck is removed wherever it is.</summary>
+    public float maxLifetime = 10f;
 
     /// <summary>Normal of the hit surface.</summary>
     [NonSerializedData]
@@ -69,7 +72,9 @@ public class puckSprite : Behaviour
             Transform.Rotation += rotationSpeed * dt;
         }
 
-        if (hitFreezeTimer > destroyAfterTime && spriteRenderer is not { IsVisible: true })
+        if ((hitFreezeTimer > destroyAfterTime
+                && (spriteRenderer is not { IsVisible: true } || Level.Level.HasLeftLevel(Transform.Position)))
+            || hitFreezeTimer > maxLifetime)
         {
             Destroy(GameObject);
         }

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>
+/// Queries catch up only with the transforms that changed; these cases check that no kind of move slips past.
+/// Each scene starts with a unit box at the origin, settles a step and answers one query before the move.
+/// </summary>
+[Collection("Physics")]
+public class MovedColliderQueryTests
+{
+    public static TheoryData<string> Moves => new()
+    {
+        "static box moved by its transform",
+        "static box carried by a moved parent",
+        "kinematic body moved by its transform",
+        "box on a child of a kinematic body moved by the body's parent",
+        "dynamic body teleported",
+        "static box re-parented under a far parent",
+        "kinematic body re-parented under a far parent",
+        "box moved back and forth between two queries",
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void ARayAfterAMoveSeesTheBoxAtItsNewPlaceAndNotAtItsOldOne(string move)
+    {
+        using var scene = new PhysicsScene();
+        var holder = new GameObject("Holder");
+        var box = new GameObject("Box");
+        box.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        var far = new GameObject("Far");
+        far.Transform.Position = new Vector3(5f, 0f, 0f);
+        if (move.Contains("kinematic", StringComparison.Ordinal))
+            (move.Contains("child", StringComparison.Ordinal) ? holder : box).AddComponent<Rigidbody2D>().BodyType =
+                RigidbodyType2D.Kinematic;
+        if (move.Contains("dynamic", StringComparison.Ordinal))
+        {
+            var rb = box.AddComponent<Rigidbody2D>();
+            rb.GravityScale = 0f;
+        }
+
+        box.AddComponent<BoxCollider2D>();
+        scene.Run(1);
+        Assert.True(HitsAt(0f, box), "the box starts at the origin");
+
+        switch (move)
+        {
+            case "static box moved by its transform":
+            case "kinematic body moved by its transform":
+                box.Transform.Position = new Vector3(5f, 0f, 0f);
+                break;
+            case "static box carried by a moved parent":
+            case "box on a child of a kinematic body moved by the body's parent":
+                var grand = new GameObject("Grand");
+                holder.Transform.SetParent(grand.Transform);
+                Assert.True(HitsAt(0f, box));
+                grand.Transform.Position = new Vector3(5f, 0f, 0f);
+                break;
+            case "dynamic body teleported":
+                box.GetComponent<Rigidbody2D>()!.Position = new Vector2(5f, 0f);
+                break;
+            case "static box re-parented under a far parent":
+            case "kinematic body re-parented under a far parent":
+                box.Transform.SetParent(far.Transform, worldPositionStays: false);
+                break;
+            case "box moved back and forth between two queries":
+                box.Transform.Position = new Vector3(-5f, 0f, 0f);
+                Assert.True(HitsAt(-5f, box));
+                box.Transform.Position = new Vector3(5f, 0f, 0f);
+                break;
+        }
+
+        Assert.True(HitsAt(5f, box), "the ray finds the box where it went");
+        Assert.False(HitsAt(0f, box), "the ray no longer finds it where it was");
+        scene.Run(1);
+        Assert.True(HitsAt(5f, box), "a step keeps it there");
+    }
+
+    [Fact]
+    public void SettingAShapeValueToWhatItIsLeavesTheBodyAndItsContactsAlone()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        ball.AddComponent<Rigidbody2D>();
+        var circle = ball.AddComponent<CircleCollider2D>();
+        var box = ball.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(0.5f, 0.5f);
+        scene.Run(200);
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        Assert.True(rb.IsSleeping, "the ball comes to rest on the floor");
+
+        circle.Radius = circle.Radius;
+        circle.Offset = circle.Offset;
+        circle.IsTrigger = circle.IsTrigger;
+        box.Size = box.Size;
+        box.Angle = box.Angle;
+        box.Enabled = true;
+        ball.Layer = ball.Layer;
+
+        Assert.True(rb.IsSleeping, "an unchanged shape neither rebuilds nor wakes the body");
+        circle.Radius = 0.4f;
+        Assert.False(rb.IsSleeping, "a changed radius rebuilds and wakes it");
+    }
+
+    private static bool HitsAt(float x, GameObject box) =>
+        Physics2D.Raycast(new Vector2(x, 3f), -Vector2.UnitY, 5f).Collider?.GameObject == box;
+}
