@@ -64,7 +64,7 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
             return null;
         }
 
-        var seat = new Player { Number = join.Seat };
+        var seat = new Player(join.Seat);
         c.AnimalType = seatAnimals[(join.Seat - 1) % seatAnimals.Count];
         c.networkNumber = join.Seat;
         c.localNumber = join.Seat;

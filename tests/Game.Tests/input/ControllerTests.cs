@@ -257,9 +257,8 @@ public sealed class ControllerTests : IDisposable
         old.AddReceiver(character);
         replacement.AddReceiver(lost);
         replacement.ClearReceivers();
-        var seat = new Players.Player
+        var seat = new Players.Player(1)
         {
-            Number = 1,
             AssociatedLobbyPlayer = lobbyPlayer,
             AssociatedGamePlayer = new GamePlayer { CharacterInstance = character },
         };
