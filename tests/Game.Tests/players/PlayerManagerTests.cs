@@ -96,7 +96,7 @@ public sealed class PlayerManagerTests
             {
                 var seat = seats.AddPlayer(pad)!;
                 var character = world.Make<RecordingCharacter>("chr");
-                var cursor = new Cursor();
+                var cursor = world.Make<Cursor>("cursor");
                 var lobby = new LobbyPlayer();
                 seat.PlayerCharacter = character;
                 seat.PlayerCursor = cursor;
