@@ -26,7 +26,7 @@ public partial class Cursor
     private static readonly uint CmdEnableId = RemoteCallRegistry.RegisterCommand<Cursor>(
         nameof(CmdEnable), static (c, _) => c.RpcEnable());
 
-    private static readonly uint CmdDisableId = RemoteCallRegistry.RegisterCommand<Cursor>(
+    internal static readonly uint CmdDisableId = RemoteCallRegistry.RegisterCommand<Cursor>(
         nameof(CmdDisable), static (c, r) => c.RpcDisable(r.ReadBool(), r.ReadBool()));
 
     private static readonly uint CmdFreezeId = RemoteCallRegistry.RegisterCommand<Cursor>(

@@ -29,8 +29,6 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
     /// <summary>Physics steps between two rotations.</summary>
     public const int framesBetweenRotations = 3;
 
-    /// <summary>The audio event of a cursor switched off with sound.</summary>
-    public const string DisappearSound = "UI_Lobby_Cursor_Disappear_Poof";
 
     private static readonly Vector3 EnableOffset = new(1000f, 1000f, 0f);
     private static readonly Vector3 FingerOffset = new(0.28f, 0.28f, 0f);
@@ -43,6 +41,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
     public float AccelerationTime = 0.25f;
     public BoxCollider2D? BoundingBoxCollider;
     public float extraZoomSpeed = 2f;
+    public string DisappearSound = "UI_Lobby_Cursor_Disappear_Poof";
     public float extraZoom;
     public MultiControllerButton?[] multiControllerButtons = [];
 
