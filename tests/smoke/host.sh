@@ -146,6 +146,17 @@ EOF2
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Sandbox --screenshot "$work/nobody.png" \
         --frames 440 >>"$work/out" 2>"$work/err"
     ! cmp -s "$work/two.png" "$work/nobody.png"; check "the joined players change the farm picture" 0 $?
+    # Two keyboard seats join the cursor scene (Space, then Return) and move their cursors towards each other
+    # inside the bounds box; the same script drives the headless cursor scene test.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene cursors \
+        --input-script tests/Game.Tests/players/Fixtures/cursors-two-seats.input.json \
+        --screenshot "$work/cursors.png" --frames 120 >>"$work/out" 2>"$work/err"
+    check "two seats move their cursors in the window" 0 $?
+    grep -q "Cursors: player 2 joined" "$work/err"; check "both cursor seats joined" 0 $?
+    "${exe[@]}" --check-png "$work/cursors.png" >>"$work/out" 2>"$work/err"; check "the cursor screenshot is not one flat colour" 0 $?
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene cursors --screenshot "$work/no-cursors.png" \
+        --frames 120 >>"$work/out" 2>"$work/err"
+    ! cmp -s "$work/cursors.png" "$work/no-cursors.png"; check "the joined cursors change the picture" 0 $?
     # The art gallery at both window sizes; the shots are kept for review (SMOKE_SHOTS, default artifacts/smoke).
     shots=${SMOKE_SHOTS:-artifacts/smoke}
     mkdir -p "$shots"

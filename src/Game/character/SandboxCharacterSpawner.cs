@@ -129,7 +129,8 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
         }
     }
 
-    private static Controller MakeController(SandboxJoin join, GameObject owner)
+    /// <summary>The joining gamepad, or the keyboard half of the join key, as a controller on <paramref name="owner"/>.</summary>
+    internal static Controller MakeController(SandboxJoin join, GameObject owner)
     {
         if (join.Gamepad is { } pad)
         {
