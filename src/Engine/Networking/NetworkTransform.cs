@@ -37,7 +37,7 @@ public class NetworkTransform : NetworkBehaviour
     private Vector2 _sent;
     private Vector2 _target;
     private bool _hasTarget;
-    private float _sinceSent = float.MaxValue;
+    private readonly PoseSendGate _gate = new();
     private double _lastRelay = double.NegativeInfinity;
     private bool _moving;
     private bool _relayPending;
@@ -104,7 +104,7 @@ public class NetworkTransform : NetworkBehaviour
         if (initialState)
         {
             var position = reader.ReadVector2();
-            if (float.IsFinite(position.X) && float.IsFinite(position.Y))
+            if (PoseSendGate.IsFinite(position))
             {
                 Place(position);
                 _target = position;
@@ -120,7 +120,7 @@ public class NetworkTransform : NetworkBehaviour
     public override void OnStartAuthority()
     {
         _sent = Transform.Position2D;
-        _sinceSent = 0f;
+        _gate.Restart();
     }
 
     protected override void LateUpdate()
@@ -149,20 +149,19 @@ public class NetworkTransform : NetworkBehaviour
 
     private void SendIfMoved(float dt)
     {
-        _sinceSent += dt;
-        if (_sinceSent + 1e-4f < 1f / SendRate)
+        if (!_gate.IntervalPassed(dt, 1f / SendRate))
         {
             return;
         }
 
         var position = Transform.Position2D;
-        if (Vector2.DistanceSquared(position, _sent) <= minimumMove * minimumMove)
+        if (!PoseSendGate.Moved(position, _sent, minimumMove))
         {
             if (_moving)
             {
                 // Still for a whole interval after moving: the resting place travels once, reliably.
                 _moving = false;
-                _sinceSent = 0f;
+                _gate.Restart();
                 CmdRest(_sent);
             }
 
@@ -170,7 +169,7 @@ public class NetworkTransform : NetworkBehaviour
         }
 
         _moving = true;
-        _sinceSent = 0f;
+        _gate.Restart();
         _sent = position;
         CmdMove(position);
     }
@@ -184,7 +183,7 @@ public class NetworkTransform : NetworkBehaviour
         }
 
         var next = smoothing <= 0f ? _target : Vector2.Lerp(position, _target, MathF.Min(1f, smoothing * dt));
-        if (Vector2.DistanceSquared(next, _target) <= minimumMove * minimumMove)
+        if (!PoseSendGate.Moved(next, _target, minimumMove))
         {
             next = _target;
         }
@@ -194,7 +193,7 @@ public class NetworkTransform : NetworkBehaviour
 
     private void OnCmdMove(Vector2 position)
     {
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+        if (!PoseSendGate.IsFinite(position))
         {
             return;
         }
@@ -214,7 +213,7 @@ public class NetworkTransform : NetworkBehaviour
 
     private void OnCmdRest(Vector2 position)
     {
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+        if (!PoseSendGate.IsFinite(position))
         {
             return;
         }
@@ -245,7 +244,7 @@ public class NetworkTransform : NetworkBehaviour
 
     private void OnRpcMove(Vector2 position)
     {
-        if (HasAuthority || !float.IsFinite(position.X) || !float.IsFinite(position.Y))
+        if (HasAuthority || !PoseSendGate.IsFinite(position))
         {
             return;
         }

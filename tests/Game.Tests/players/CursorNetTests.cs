@@ -114,6 +114,7 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
     }
 }
 
+[Collection(StaticStateCollection.Name)]
 public sealed class CursorNetTests : IDisposable
 {
     private readonly CursorNet _net = new();
@@ -240,6 +241,7 @@ public sealed class CursorNetTests : IDisposable
     }
 }
 
+[Collection(StaticStateCollection.Name)]
 public sealed class CursorStateLayerTests
 {
     /// <summary>A subclass level with a field of its own and one that shares the base's bit 8.</summary>

@@ -6,12 +6,14 @@ using Game.Input;
 using Game.Level;
 using Game.Net;
 using Game.Players;
+using Game.Tests.Core;
 using Game.Tests.Input;
 using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Seats;
 
 /// <summary>The cursor base stepped by hand: movement, action timing, states and the name tag.</summary>
+[Collection(StaticStateCollection.Name)]
 public sealed class CursorTests : IDisposable
 {
     private const float Step = 0.02f;
