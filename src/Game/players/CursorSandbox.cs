@@ -56,21 +56,7 @@ public sealed class CursorSandbox : Behaviour
             return;
         }
 
-        foreach (var key in joinKeys)
-        {
-            if (input.Keyboard.GetKeyDown(key) && !_joined.Any(j => j.Gamepad is null && j.JoinKey == key))
-            {
-                Join(new SandboxJoin(_joined.Count + 1, null, key));
-            }
-        }
-
-        foreach (var pad in input.Gamepads.Devices)
-        {
-            if (pad.WentDown(joinButton) && !_joined.Any(j => j.Gamepad == pad))
-            {
-                Join(new SandboxJoin(_joined.Count + 1, pad, KeyCode.None));
-            }
-        }
+        SandboxJoin.Poll(input, _joined, joinKeys, joinButton, Join);
     }
 
     /// <summary>Seats a player with a cursor of the seat's animal; nothing once every seat is taken.</summary>

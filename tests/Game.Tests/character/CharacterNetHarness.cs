@@ -66,16 +66,7 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
     {
         var world = new World();
         world.MakeCurrent();
-        var module = world.AddModule(new NetworkModule(new NetworkSettings
-        {
-            ListenAddress = "127.0.0.1",
-            NetworkAddress = "127.0.0.1",
-            NetworkPort = 0,
-            // Our own word, so a client of another test process retrying a reused port cannot get in.
-            ConnectionKey = "game-tests-" + Environment.ProcessId,
-            ReconnectDelayMs = 50,
-            DisconnectTimeoutMs = 2000,
-        }));
+        var module = world.AddModule(new NetworkModule(LoopbackSettings()));
         var character = world.Assets.Load<GameObject>("prefabs/character/Character");
         var surrogate = world.Assets.Load<GameObject>("prefabs/net/NetworkSurrogate");
         module.RegisterPrefab(character);
@@ -87,6 +78,18 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
         };
         return new Endpoint(name, world, module, character, surrogate);
     }
+
+    /// <summary>127.0.0.1 on an ephemeral port, with this test process's own connection key.</summary>
+    internal static NetworkSettings LoopbackSettings() => new()
+    {
+        ListenAddress = "127.0.0.1",
+        NetworkAddress = "127.0.0.1",
+        NetworkPort = 0,
+        // Our own word, so a client of another test process retrying a reused port cannot get in.
+        ConnectionKey = "game-tests-" + Environment.ProcessId,
+        ReconnectDelayMs = 50,
+        DisconnectTimeoutMs = 2000,
+    };
 
     internal sealed record Endpoint(string Name, World World, NetworkModule Module, GameObject CharacterTemplate,
         GameObject SurrogateTemplate)

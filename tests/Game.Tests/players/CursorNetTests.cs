@@ -84,15 +84,7 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
     {
         var world = new World();
         world.MakeCurrent();
-        var module = world.AddModule(new NetworkModule(new NetworkSettings
-        {
-            ListenAddress = "127.0.0.1",
-            NetworkAddress = "127.0.0.1",
-            NetworkPort = 0,
-            ConnectionKey = "game-tests-" + Environment.ProcessId,
-            ReconnectDelayMs = 50,
-            DisconnectTimeoutMs = 2000,
-        }));
+        var module = world.AddModule(new NetworkModule(CharacterNetHarness.LoopbackSettings()));
         var audio = new NullAudioBackend();
         world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), audio));
         var template = world.Assets.Load<GameObject>("prefabs/players/Cursor");
