@@ -151,6 +151,18 @@ public sealed class CursorNetTests : IDisposable
         Assert.Null(_net.B.CopyOf(cursor)!.LocalPlayer);
         Assert.Null(cursor.LocalPlayer);
         Assert.All(_net.All, e => Assert.Equal(2, e.CopyOf(cursor)!.localNumber));
+
+        // Numbers that name no seat of the owner's machine change nothing there.
+        var receivers = pad.Receivers.Count;
+        foreach (var number in new[] { 0, 9, -1 })
+        {
+            cursor.RpcFindLocalPlayer(number);
+            cursor.RpcGetLocalController(number);
+        }
+
+        _net.StepSeconds(0.3f);
+        Assert.Same(seatTaken ? seats.GetPlayer(2) : null, own.LocalPlayer);
+        Assert.Equal(receivers, pad.Receivers.Count);
     }
 
     [Fact]

@@ -213,6 +213,29 @@ public sealed class CursorTests : IDisposable
         Assert.True(_cursor.Transform.Position.X > before.X);
     }
 
+    [Fact]
+    public void A_touch_position_that_is_not_finite_stops_the_frames_movement()
+    {
+        var go = new GameObject("camera");
+        go.Transform.Position = new Vector3(0f, 0f, -10f);
+        _cursor.UseCamera = go.AddComponent<Camera>();
+        _cursor.UseScreenPosition = true;
+        var finger = _world.Make<FingerController>("finger");
+        _cursor.ScreenPositionController = finger;
+        _cursor.AccelerationTime = 0f;
+        Press(Key.Right, 1f);
+        var before = _cursor.Transform.Position;
+        Frames(2);
+        Assert.Equal(before, _cursor.Transform.Position);
+
+        // A finite finger puts the cursor under it again.
+        finger.Position = new Vector2(100f, 100f);
+        Frames(1);
+        var under = _cursor.UseCamera.ScreenToWorldPoint(new Vector3(100f, 100f, 10f)) with { Z = 0f };
+        Assert.NotEqual(before, under);
+        Assert.Equal(under, _cursor.Transform.Position);
+    }
+
     private void Frames(int count) => _world.World.RunFrames(count, Step);
 
     private float[] Speeds(int frames)
@@ -243,6 +266,20 @@ public sealed class CursorTests : IDisposable
 
         public int GetHashCode(float obj) => 0;
     }
+}
+
+/// <summary>A pointing controller whose position the test sets; not a number at first.</summary>
+internal sealed class FingerController : Controller
+{
+    public Vector2 Position { get; set; } = new(float.NaN, 0f);
+
+    public override bool IsUsingPosition() => true;
+
+    public override Vector2 GetVector(bool absolute) => Position;
+
+    public override void Reset() => ResetPlayers();
+
+    public override ControllerType GetControllerType() => ControllerType.MOBILE_PHONE;
 }
 
 /// <summary>A cursor that counts its actions.</summary>
