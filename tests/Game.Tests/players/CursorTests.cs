@@ -197,6 +197,24 @@ public sealed class CursorTests : IDisposable
         Assert.Equal("<color=#ff0000>Mallory</color>", box.Text);
     }
 
+    [Fact]
+    public void This_machines_cursor_sorts_above_another_players_whatever_the_animals()
+    {
+        var mine = _world.Make<Cursor>("mine");
+        var theirs = _world.Make<Cursor>("theirs");
+        mine.cursorSpriteRenderer = mine.GameObject.AddComponent<SpriteRenderer>();
+        theirs.cursorSpriteRenderer = theirs.GameObject.AddComponent<SpriteRenderer>();
+        mine.AssociatedGamePlayer = new GamePlayer { IsLocalPlayer = true };
+        theirs.AssociatedGamePlayer = new GamePlayer { IsLocalPlayer = false };
+
+        mine.UpdateLayerOrder(Character.Character.Animals.SHEEP);
+        theirs.UpdateLayerOrder(Character.Character.Animals.HIPPO);
+
+        Assert.Equal(31000 + 100 * (int)Character.Character.Animals.SHEEP, mine.cursorSpriteRenderer.SortingOrder);
+        Assert.Equal(30000 + 100 * (int)Character.Character.Animals.HIPPO, theirs.cursorSpriteRenderer.SortingOrder);
+        Assert.True(mine.cursorSpriteRenderer.SortingOrder > theirs.cursorSpriteRenderer.SortingOrder);
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
