@@ -26,6 +26,8 @@ public sealed class PlayerManagerTests
         "the enumerator covers every seat",
         "seat 5 has no mask bit and no prompt",
         "reset clears back-links and takes the controller",
+        "a new controller takes over the touch controller's animals",
+        "the animal look-up finds the seat of its lobby player",
     ];
 
     [Theory]
@@ -173,6 +175,33 @@ public sealed class PlayerManagerTests
                 Assert.Empty(pad.Receivers);
                 Assert.Equal(0, pad.GetControlMask());
                 Assert.False(seat.Connected);
+                break;
+            }
+
+            case "a new controller takes over the touch controller's animals":
+            {
+                var touch = world.Make<MobilePhoneController>("touch");
+                GameState.GetInstance().mobilePhoneController = touch;
+                var own = touch.associatedChars;
+                seats.AddPlayer(touch);
+                seats.SetPlayerController(touch);
+                Assert.Same(own, touch.associatedChars);
+                seats.SetPlayerController(pad);
+                Assert.Same(own, pad.associatedChars);
+                Assert.Same(pad, seats.CurrentPlayerController);
+                Assert.Same(pad, seats.GetPlayer(1)!.UseController);
+                break;
+            }
+
+            case "the animal look-up finds the seat of its lobby player":
+            {
+                seats.AddPlayer(pad);
+                var second = seats.AddPlayer(pad)!;
+                var hippo = world.Make<RecordingCharacter>("hippo");
+                hippo.AnimalType = Character.Character.Animals.HIPPO;
+                second.AssociatedLobbyPlayer = new LobbyPlayer { characterInstance = hippo };
+                Assert.Equal(2, seats.GetPlayerLocalNumberForAnimal(Character.Character.Animals.HIPPO));
+                Assert.Equal(-1, seats.GetPlayerLocalNumberForAnimal(Character.Character.Animals.SHEEP));
                 break;
             }
 
