@@ -6,6 +6,9 @@ dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null || { echo "s
 exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# Headless runs are dedicated servers and listen: each on a free port, never on a server already running here.
+source tests/smoke/free-port.sh
+free_udp_port
 passed=0
 failed=0
 
@@ -28,45 +31,45 @@ check "--help prints the usage and every option on standard output" 0 $?
 "${exe[@]}" --frames >>"$work/out" 2>"$work/err"; check "--frames without a value is refused" 2 $?
 "${exe[@]}" --no-such-flag >>"$work/out" 2>"$work/err"; check "an unknown argument is refused" 2 $?
 grep -q '^usage: ' "$work/err"; check "a refused argument prints the usage line" 0 $?
-"${exe[@]}" --scene no-such-scene --server --frames 1 >>"$work/out" 2>"$work/err"; check "a missing scene fails" 1 $?
+"${exe[@]}" --scene no-such-scene --server --port "$port" --frames 1 >>"$work/out" 2>"$work/err"; check "a missing scene fails" 1 $?
 one_error; check "a missing scene is one error line" 0 $?
-"${exe[@]}" --server --frames 30 >>"$work/out" 2>"$work/err"; check "--server --frames runs and exits" 0 $?
-"${exe[@]}" --add-scene no-such-scene --server --frames 1 >>"$work/out" 2>"$work/err"; check "a missing added scene fails" 1 $?
+"${exe[@]}" --server --port "$port" --frames 30 >>"$work/out" 2>"$work/err"; check "--server --frames runs and exits" 0 $?
+"${exe[@]}" --add-scene no-such-scene --server --port "$port" --frames 1 >>"$work/out" 2>"$work/err"; check "a missing added scene fails" 1 $?
 one_error && grep -q "no-such-scene" "$work/err"; check "a missing added scene is one error line" 0 $?
-"${exe[@]}" --add-scene ../start --server --frames 1 >>"$work/out" 2>"$work/err"; check "an added scene path is refused" 2 $?
-"${exe[@]}" --add-scene ui-showcase --server --frames 5 >>"$work/out" 2>"$work/err"; check "the UI showcase runs headless over the start scene" 0 $?
+"${exe[@]}" --add-scene ../start --server --port "$port" --frames 1 >>"$work/out" 2>"$work/err"; check "an added scene path is refused" 2 $?
+"${exe[@]}" --add-scene ui-showcase --server --port "$port" --frames 5 >>"$work/out" 2>"$work/err"; check "the UI showcase runs headless over the start scene" 0 $?
 
 # A copy of the program far from any assets folder, and assets that lack a font.
 cp -r src/Desktop/bin/Debug/net10.0 "$work/bin"
-dotnet "$work/bin/Desktop.dll" --server --frames 1 >>"$work/out" 2>"$work/err"; check "a missing asset folder fails" 1 $?
+dotnet "$work/bin/Desktop.dll" --server --port "$port" --frames 1 >>"$work/out" 2>"$work/err"; check "a missing asset folder fails" 1 $?
 one_error && grep -q "assets" "$work/err"; check "a missing asset folder is one error line" 0 $?
 cp -r assets "$work/assets"
 rm "$work/assets/fonts/DroidSansFallbackFull.ttf"
 GAME_ASSETS="$work/assets" "${exe[@]}" --frames 1 >>"$work/out" 2>"$work/err"; check "a missing font fails" 1 $?
 one_error && grep -q "DroidSansFallbackFull.ttf" "$work/err"; check "a missing font is one error line" 0 $?
 echo '[ { "frame": 1, "device": "keyboard", "key": "Space", "action": "tap" } ]' >"$work/input.json"
-"${exe[@]}" --server --frames 5 --input-script "$work/input.json" --data-dir "$work/data" >>"$work/out" 2>"$work/err"
+"${exe[@]}" --server --port "$port" --frames 5 --input-script "$work/input.json" --data-dir "$work/data" >>"$work/out" 2>"$work/err"
 check "an input script and a data folder are taken" 0 $?
 echo '[ { "frame": 1, "device": "keyboard", "key": "NoSuchKey", "action": "tap" } ]' >"$work/bad-input.json"
-"${exe[@]}" --server --frames 5 --input-script "$work/bad-input.json" >>"$work/out" 2>"$work/err"; check "a bad input script fails" 1 $?
+"${exe[@]}" --server --port "$port" --frames 5 --input-script "$work/bad-input.json" >>"$work/out" 2>"$work/err"; check "a bad input script fails" 1 $?
 one_error; check "a bad input script is one error line" 0 $?
 echo '[ { "frame": "soon", "device": "keyboard", "key": "Space", "action": "tap" } ]' >"$work/soon.json"
-"${exe[@]}" --server --frames 5 --input-script "$work/soon.json" >>"$work/out" 2>"$work/err"
+"${exe[@]}" --server --port "$port" --frames 5 --input-script "$work/soon.json" >>"$work/out" 2>"$work/err"
 check "a frame that is not a number fails" 1 $?
 one_error && grep -q 'events\[0\]: "frame"' "$work/err"
 check "a frame that is not a number is one error line naming the event and the field" 0 $?
-"${exe[@]}" --server --frames 5 --input-script "$work" >>"$work/out" 2>"$work/err"; check "a folder as the input script fails" 1 $?
+"${exe[@]}" --server --port "$port" --frames 5 --input-script "$work" >>"$work/out" 2>"$work/err"; check "a folder as the input script fails" 1 $?
 one_error && grep -q 'is a folder' "$work/err"; check "a folder as the input script is named as a folder" 0 $?
-"${exe[@]}" --scene Init --server --frames 30 >>"$work/out" 2>"$work/err"; check "the boot without a main menu fails" 1 $?
+"${exe[@]}" --scene Init --server --port "$port" --frames 30 >>"$work/out" 2>"$work/err"; check "the boot without a main menu fails" 1 $?
 grep -q "^error: scene 'MainMenu'" "$work/err"; check "the boot names the main menu it could not load" 0 $?
 for scene in start Sandbox Farm; do
-    "${exe[@]}" --scene "$scene" --server --frames 120 >>"$work/out" 2>"$work/err"
+    "${exe[@]}" --scene "$scene" --server --port "$port" --frames 120 >>"$work/out" 2>"$work/err"
     check "the $scene scene runs headless" 0 $?
     ! grep -Eq '\[(Warning|Error)\]|^error:' "$work/err"; check "the $scene scene starts without a warning or error" 0 $?
 done
 
 # Without --frames the server runs until a signal; wait for its start line, then stop it with SIGTERM.
-"${exe[@]}" --server >>"$work/out" 2>"$work/server" &
+"${exe[@]}" --server --port "$port" >>"$work/out" 2>"$work/server" &
 pid=$!
 for _ in $(seq 1 600); do
     grep -q 'running headless' "$work/server" 2>/dev/null && break
@@ -146,6 +149,17 @@ EOF2
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Sandbox --screenshot "$work/nobody.png" \
         --frames 440 >>"$work/out" 2>"$work/err"
     ! cmp -s "$work/two.png" "$work/nobody.png"; check "the joined players change the farm picture" 0 $?
+    # Two keyboard seats join the cursor scene (Space, then Return) and move their cursors towards each other
+    # inside the bounds box; the same script drives the headless cursor scene test.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene cursors \
+        --input-script tests/Game.Tests/players/Fixtures/cursors-two-seats.input.json \
+        --screenshot "$work/cursors.png" --frames 120 >>"$work/out" 2>"$work/err"
+    check "two seats move their cursors in the window" 0 $?
+    grep -q "Cursors: player 2 joined" "$work/err"; check "both cursor seats joined" 0 $?
+    "${exe[@]}" --check-png "$work/cursors.png" >>"$work/out" 2>"$work/err"; check "the cursor screenshot is not one flat colour" 0 $?
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene cursors --screenshot "$work/no-cursors.png" \
+        --frames 120 >>"$work/out" 2>"$work/err"
+    ! cmp -s "$work/cursors.png" "$work/no-cursors.png"; check "the joined cursors change the picture" 0 $?
     # The art gallery at both window sizes; the shots are kept for review (SMOKE_SHOTS, default artifacts/smoke).
     shots=${SMOKE_SHOTS:-artifacts/smoke}
     mkdir -p "$shots"

@@ -24,12 +24,8 @@ check() { # name, expected exit code, actual exit code, file to show on failure
     fi
 }
 
-# A UDP port that nothing is bound to now, in hex as /proc/net/udp shows it.
-for _ in $(seq 1 50); do
-    port=$((20000 + RANDOM % 30000))
-    hexport=$(printf '%04X' "$port")
-    grep -q ":$hexport " /proc/net/udp /proc/net/udp6 2>/dev/null || break
-done
+source tests/smoke/free-port.sh
+free_udp_port
 
 "${exe[@]}" --server --port "$port" >"$work/server" 2>&1 &
 server_pid=$!

@@ -2,14 +2,23 @@ namespace Engine.Networking;
 
 /// <summary>
 /// The synchronised fields of one networked behaviour, in declaration order, with their dirty word (bit n−1 for the
-/// n-th field, at most 32 fields). The initial block holds every value with no mask; a change block holds the packed
-/// mask and then the dirty values in bit order, and is the single byte 0 when nothing is dirty.
+/// n-th field that takes its own bit, at most 32). The initial block holds every value with no mask; a change block
+/// holds the packed mask and then the dirty values in declaration order, and is the single byte 0 when nothing is
+/// dirty.
+/// A behaviour whose class hierarchy declares fields at several levels opens a layer per subclass level with
+/// <see cref="BeginLayer"/>: in a change block every layer then writes the whole mask once, ahead of its own dirty
+/// fields (the mask alone when none of its fields is dirty). A field may also share the bit of an earlier one
+/// (<see cref="AddShared{T}"/>); a change of either then sends both.
 /// </summary>
 public sealed class SyncVarSet
 {
     public const int MaxFields = 32;
 
     private readonly List<ISyncField> _fields = [];
+    private readonly List<uint> _bits = [];
+    private readonly List<int> _layerStarts = [0];
+    private int _ownBits;
+    private uint _knownBits;
 
     /// <summary>Bits of the fields changed since the last update was sent.</summary>
     public uint DirtyBits { get; private set; }
@@ -22,16 +31,47 @@ public sealed class SyncVarSet
     public SyncVar<T> Add<T>(NetworkCodec<T> codec, T initial = default!, Action<T, T>? hook = null)
     {
         ArgumentNullException.ThrowIfNull(codec);
-        var syncVar = new SyncVar<T>(this, NextBit(), codec, initial, hook);
-        _fields.Add(syncVar);
+        var bit = NextBit();
+        var syncVar = new SyncVar<T>(this, bit, codec, initial, hook);
+        AddField(syncVar, bit);
         return syncVar;
     }
+
+    /// <summary>Declares a variable that shares the dirty bit of an earlier field of the set.</summary>
+    public SyncVar<T> AddShared<T>(uint bit, NetworkCodec<T> codec, T initial = default!, Action<T, T>? hook = null)
+    {
+        ArgumentNullException.ThrowIfNull(codec);
+        if (bit == 0 || (bit & (bit - 1)) != 0 || (bit & _knownBits) == 0)
+        {
+            throw new ArgumentException("A shared bit must be the single bit of an earlier field.", nameof(bit));
+        }
+
+        var syncVar = new SyncVar<T>(this, bit, codec, initial, hook);
+        AddField(syncVar, bit);
+        return syncVar;
+    }
+
+    /// <summary>
+    /// Starts the fields of the next class level: in a change block each level writes the whole mask once before
+    /// its own dirty fields.
+    /// </summary>
+    public void BeginLayer()
+    {
+        if (_layerStarts[^1] != _fields.Count)
+        {
+            _layerStarts.Add(_fields.Count);
+        }
+    }
+
+    /// <summary>The number of class levels that write a mask in a change block.</summary>
+    public int LayerCount => _layerStarts.Count;
 
     public SyncList<T> AddList<T>(NetworkCodec<T> codec)
     {
         ArgumentNullException.ThrowIfNull(codec);
-        var list = new SyncList<T>(this, NextBit(), codec);
-        _fields.Add(list);
+        var bit = NextBit();
+        var list = new SyncList<T>(this, bit, codec);
+        AddField(list, bit);
         return list;
     }
 
@@ -60,21 +100,24 @@ public sealed class SyncVarSet
     public bool WriteChanges(NetworkWriter writer)
     {
         var mask = DirtyBits;
-        writer.WritePackedUInt32(mask);
-        if (mask == 0)
+        for (var layer = 0; layer < _layerStarts.Count; layer++)
         {
-            return false;
-        }
-
-        for (var i = 0; i < _fields.Count; i++)
-        {
-            if ((mask & (1u << i)) != 0)
+            writer.WritePackedUInt32(mask);
+            if (mask == 0)
             {
-                _fields[i].WriteValue(writer);
+                continue;
+            }
+
+            for (var i = _layerStarts[layer]; i < LayerEnd(layer); i++)
+            {
+                if ((mask & _bits[i]) != 0)
+                {
+                    _fields[i].WriteValue(writer);
+                }
             }
         }
 
-        return true;
+        return mask != 0;
     }
 
     public void ReadInitial(NetworkReader reader, bool notify)
@@ -87,28 +130,50 @@ public sealed class SyncVarSet
 
     public void ReadChanges(NetworkReader reader, bool notify)
     {
-        var mask = reader.ReadPackedUInt32();
-        if (_fields.Count < MaxFields && mask >> _fields.Count != 0)
+        uint first = 0;
+        for (var layer = 0; layer < _layerStarts.Count; layer++)
         {
-            throw new NetworkReadException("change block mask has bits for fields that do not exist");
-        }
-
-        for (var i = 0; i < _fields.Count; i++)
-        {
-            if ((mask & (1u << i)) != 0)
+            var mask = reader.ReadPackedUInt32();
+            if ((mask & ~_knownBits) != 0)
             {
-                _fields[i].ReadValue(reader, notify);
+                throw new NetworkReadException("change block mask has bits for fields that do not exist");
+            }
+
+            if (layer == 0)
+            {
+                first = mask;
+            }
+            else if (mask != first)
+            {
+                throw new NetworkReadException("change block layers disagree on the dirty mask");
+            }
+
+            for (var i = _layerStarts[layer]; i < LayerEnd(layer); i++)
+            {
+                if ((mask & _bits[i]) != 0)
+                {
+                    _fields[i].ReadValue(reader, notify);
+                }
             }
         }
     }
 
+    private int LayerEnd(int layer) => layer + 1 < _layerStarts.Count ? _layerStarts[layer + 1] : _fields.Count;
+
+    private void AddField(ISyncField field, uint bit)
+    {
+        _fields.Add(field);
+        _bits.Add(bit);
+        _knownBits |= bit;
+    }
+
     private uint NextBit()
     {
-        if (_fields.Count >= MaxFields)
+        if (_ownBits >= MaxFields)
         {
             throw new InvalidOperationException("A networked behaviour has at most 32 synchronised fields.");
         }
 
-        return 1u << _fields.Count;
+        return 1u << _ownBits++;
     }
 }

@@ -18,6 +18,9 @@ public partial class Character
 
     // Links.
     public Player? LocalPlayer;
+
+    /// <summary>The number of the seat that drives the character on this machine; 0 without one.</summary>
+    public int PlayerNumber;
     public LobbyPlayer? associatedLobbyPlayer;
     public GamePlayer? associatedGamePlayer;
     public Character? CharacterControlClonerInput;

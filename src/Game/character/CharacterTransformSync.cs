@@ -18,7 +18,7 @@ public class CharacterTransformSync : NetworkBehaviour
     private readonly SyncVar<Vector2> _position;
     private readonly SyncVar<Vector2> _velocity;
     private Rigidbody2D? _body;
-    private float _sinceSent;
+    private readonly PoseSendGate _gate = new();
 
     // The newest pose replaces any lost one, so it travels unreliably.
     private static readonly uint CmdSyncPoseId = RemoteCallRegistry.RegisterCommand<CharacterTransformSync>(
@@ -66,14 +66,13 @@ public class CharacterTransformSync : NetworkBehaviour
         var position = Transform.Position2D;
         if (HasAuthority)
         {
-            _sinceSent += Time.UnscaledDeltaTime;
-            if (_sinceSent >= SendInterval && Vector2.DistanceSquared(position, _position.Value) > minimumMove * minimumMove)
+            // Measured against the pose the server holds, so a lost pose is sent again.
+            if (_gate.Due(Time.UnscaledDeltaTime, SendInterval, position, _position.Value, minimumMove))
             {
-                _sinceSent = 0f;
                 CmdSyncPose(position, _body?.Velocity ?? Vector2.Zero);
             }
         }
-        else if (Vector2.DistanceSquared(position, _position.Value) > minimumMove * minimumMove)
+        else if (PoseSendGate.Moved(position, _position.Value, minimumMove))
         {
             Transform.Position = new Vector3(_position.Value, Transform.Position.Z);
             if (_body is not null)
@@ -86,8 +85,7 @@ public class CharacterTransformSync : NetworkBehaviour
 
     private void OnCmdSyncPose(Vector2 position, Vector2 velocity)
     {
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(velocity.X)
-            || !float.IsFinite(velocity.Y))
+        if (!PoseSendGate.IsFinite(position) || !PoseSendGate.IsFinite(velocity))
         {
             return;
         }

@@ -65,7 +65,7 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
             return null;
         }
 
-        var seat = new Player { Number = join.Seat };
+        var seat = new Player(join.Seat);
         c.AnimalType = seatAnimals[(join.Seat - 1) % seatAnimals.Count];
         c.networkNumber = join.Seat;
         c.localNumber = join.Seat;
@@ -141,7 +141,8 @@ public sealed class SandboxCharacterSpawner : Behaviour, ISandboxPlayerSpawner
         return _level;
     }
 
-    private static Controller MakeController(SandboxJoin join, GameObject owner)
+    /// <summary>The joining gamepad, or the keyboard half of the join key, as a controller on <paramref name="owner"/>.</summary>
+    internal static Controller MakeController(SandboxJoin join, GameObject owner)
     {
         if (join.Gamepad is { } pad)
         {

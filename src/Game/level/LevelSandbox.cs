@@ -29,6 +29,7 @@ public class LevelSandbox : Behaviour
     public GameObject? joinPrompt;
 
     private readonly List<SandboxJoin> _joined = [];
+    private Action<SandboxJoin>? _join;
     private readonly List<GameObject> _placed = [];
 
     /// <summary>The level the sandbox loaded, once loaded.</summary>
@@ -60,38 +61,7 @@ public class LevelSandbox : Behaviour
             return;
         }
 
-        foreach (var key in joinKeys)
-        {
-            if (input.Keyboard.GetKeyDown(key) && !IsSeated(null, key))
-            {
-                Join(new SandboxJoin(_joined.Count + 1, null, key));
-            }
-        }
-
-        // Indexed and without closures: this runs every frame.
-        var pads = input.Gamepads.Devices;
-        for (var i = 0; i < pads.Count; i++)
-        {
-            var pad = pads[i];
-            if (pad.WentDown(joinButton) && !IsSeated(pad, KeyCode.None))
-            {
-                Join(new SandboxJoin(_joined.Count + 1, pad, KeyCode.None));
-            }
-        }
-    }
-
-    // A pad is seated once; a key once among the keyboard seats.
-    private bool IsSeated(GamepadDevice? pad, KeyCode key)
-    {
-        foreach (var j in _joined)
-        {
-            if (pad is not null ? j.Gamepad == pad : j.Gamepad is null && j.JoinKey == key)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        SandboxJoin.Poll(input, _joined, joinKeys, joinButton, _join ??= Join);
     }
 
     /// <summary>Seats a player and spawns their character on the start line; nothing once every seat is taken.</summary>

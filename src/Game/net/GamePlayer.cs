@@ -9,6 +9,7 @@ public class GamePlayer : Behaviour
 {
     private NetworkIdentity? _identity;
     private bool _isLocal = true;
+    private readonly AfterInitialized _afterInitialized = new();
 
     /// <summary>The player's character, or none.</summary>
     public Character.Character? CharacterInstance;
@@ -47,8 +48,16 @@ public class GamePlayer : Behaviour
         set => _isLocal = value;
     }
 
+    /// <summary>The player has been spawned on this machine; a player off the network always is.</summary>
+    public bool Initialized => _identity is not { } identity || identity.NetId.Value != 0;
+
+    /// <summary>Runs the action once the player is initialised on this machine (at once when it is).</summary>
+    public void RunAfterInitialized(Action action) => _afterInitialized.Add(Initialized, action);
+
     protected override void Awake()
     {
         _identity = GetComponent<NetworkIdentity>();
     }
+
+    protected override void Update() => _afterInitialized.RunIf(Initialized);
 }

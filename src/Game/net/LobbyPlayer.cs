@@ -14,6 +14,7 @@ public class LobbyPlayer : Behaviour, InputReceiver
     private NetworkLobbyPlayer? _lobby;
     private bool _isLocal = true;
     private int _networkNumber;
+    private readonly AfterInitialized _afterInitialized = new();
 
     /// <summary>The social platform a player reports; this edition always reports <see cref="Android"/>.</summary>
     public enum SocialPlatform
@@ -55,6 +56,9 @@ public class LobbyPlayer : Behaviour, InputReceiver
 
     /// <summary>The player is held while a scene loads.</summary>
     public bool loadLock;
+
+    /// <summary>The name the player shows to others; empty until known.</summary>
+    public string playerName = string.Empty;
 
     /// <summary>The player's account id.</summary>
     public string GSID = string.Empty;
@@ -100,6 +104,9 @@ public class LobbyPlayer : Behaviour, InputReceiver
         set => _isLocal = value;
     }
 
+    /// <summary>Runs the action once the player is initialised on this machine (at once when it is).</summary>
+    public void RunAfterInitialized(Action action) => _afterInitialized.Add(Initialized, action);
+
     /// <summary>Lobby input belongs to the lobby's own subsystem.</summary>
     public virtual void ReceiveEvent(InputEvent e)
     {
@@ -118,4 +125,6 @@ public class LobbyPlayer : Behaviour, InputReceiver
             Core.GameEventManager.SendEvent(new GameEvent.LobbyPlayerCreatedEvent(GameObject));
         }
     }
+
+    protected override void Update() => _afterInitialized.RunIf(Initialized);
 }

@@ -1,41 +1,146 @@
 using Game.Input;
+using Game.Match;
 using Game.Net;
 
 namespace Game.Players;
 
-/// <summary>A local player seat, numbered from 1.</summary>
+/// <summary>
+/// A local player seat, numbered from 1. It binds one controller to what acts for that person (character, cursor,
+/// lobby and match identity) and keeps the controller's receivers in step with those links: while the seat has a
+/// controller, exactly its character, cursor and lobby player receive that controller's input. A seat without a
+/// controller only stores its links.
+/// </summary>
 public class Player
 {
+    private Character.Character? _character;
+    private Cursor? _cursor;
     private Controller? _controller;
+    private LobbyPlayer? _assocLobbyPlayer;
+    private GamePlayer? _assocGamePlayer;
 
-    /// <summary>The seat number, 1 to 4.</summary>
+    public Player(int playerNumber)
+    {
+        Number = playerNumber;
+    }
+
+    /// <summary>The seat number, from 1.</summary>
     public int Number { get; set; }
 
-    /// <summary>The seat's character, or none.</summary>
-    public Character.Character? PlayerCharacter { get; set; }
+    /// <summary>The seat's place in the match's turn order.</summary>
+    public int TurnOrder;
 
-    /// <summary>The seat's cursor, or none.</summary>
-    public Cursor? PlayerCursor { get; set; }
+    /// <summary>The seat's own phase in free play.</summary>
+    public GameControl.GamePhase FreeplayPhase;
+
+    /// <summary>The seat was opened for a controller that joined from the level select; cleared by <see cref="Reset"/>.</summary>
+    public bool HotseatPlayer;
+
+    /// <summary>The seat was emptied; holders of the object clear it when they reuse it.</summary>
+    public bool Removed;
+
+    /// <summary>The seat's match player removed itself from the match.</summary>
+    public bool LoggedOut;
+
+    /// <summary>A lobby player has claimed this seat; cleared by <see cref="Reset"/>.</summary>
+    public bool Connected;
+
+    /// <summary>The seat's character, or none.</summary>
+    public Character.Character? PlayerCharacter
+    {
+        get => _character;
+        set
+        {
+            if (_character is { } old && _controller is { } oldController)
+            {
+                old.PlayerNumber = 0;
+                oldController.RemoveReceiver(old);
+                old.LocalPlayer = null;
+            }
+
+            _character = value;
+            if (value is not null && _controller is { } controller)
+            {
+                value.PlayerNumber = Number;
+                controller.AddReceiver(value);
+                value.LocalPlayer = this;
+            }
+        }
+    }
+
+    /// <summary>The seat's cursor, or none. The cursor links the seat itself when it starts.</summary>
+    public Cursor? PlayerCursor
+    {
+        get => _cursor;
+        set
+        {
+            if (_cursor is { } old && _controller is { } oldController)
+            {
+                old.localNumber = 0;
+                oldController.RemoveReceiver(old);
+            }
+
+            _cursor = value;
+            if (value is not null && _controller is { } controller)
+            {
+                value.localNumber = Number;
+                controller.AddReceiver(value);
+            }
+        }
+    }
 
     /// <summary>The seat's lobby identity, or none.</summary>
-    public LobbyPlayer? AssociatedLobbyPlayer { get; set; }
+    public LobbyPlayer? AssociatedLobbyPlayer
+    {
+        get => _assocLobbyPlayer;
+        set
+        {
+            if (_assocLobbyPlayer is { } old && _controller is { } oldController)
+            {
+                old.localPlayer = null;
+                oldController.RemoveReceiver(old);
+            }
 
-    /// <summary>The seat's match player, or none.</summary>
-    public GamePlayer? AssociatedGamePlayer { get; set; }
+            _assocLobbyPlayer = value;
+            if (value is not null && _controller is { } controller)
+            {
+                value.localPlayer = this;
+                controller.AddReceiver(value);
+            }
+        }
+    }
+
+    /// <summary>The seat's match player, or none; never an input receiver.</summary>
+    public GamePlayer? AssociatedGamePlayer
+    {
+        get => _assocGamePlayer;
+        set
+        {
+            if (_assocGamePlayer is { } old && _controller is not null)
+            {
+                old.LocalPlayer = null;
+            }
+
+            _assocGamePlayer = value;
+            if (value is not null && _controller is not null)
+            {
+                value.LocalPlayer = this;
+            }
+        }
+    }
 
     /// <summary>
-    /// The seat's controller. Setting it takes the character and cursor from the old controller's receivers,
-    /// connects the new one to this seat and gives it the character and cursor.
+    /// The seat's controller. Setting it moves the character and cursor receivers from the old controller to the
+    /// new one, which is connected to this seat; the lobby player stays where it was and no back-links are written.
     /// </summary>
     public Controller? UseController
     {
         get => _controller;
         set
         {
-            if (_controller is not null)
+            if (_controller is { } old)
             {
-                RemoveReceiver(_controller, PlayerCharacter);
-                RemoveReceiver(_controller, PlayerCursor);
+                RemoveReceiver(old, _character);
+                RemoveReceiver(old, _cursor);
             }
 
             _controller = value;
@@ -45,19 +150,38 @@ public class Player
             }
 
             value.Connect(this);
-            if (PlayerCharacter is not null)
+            if (_character is not null)
             {
-                value.AddReceiver(PlayerCharacter);
+                value.AddReceiver(_character);
             }
 
-            if (PlayerCursor is not null)
+            if (_cursor is not null)
             {
-                value.AddReceiver(PlayerCursor);
+                value.AddReceiver(_cursor);
             }
         }
     }
 
-    public override string ToString() => nameof(Player);
+    /// <summary>
+    /// Unlinks the seat (back-links are cleared while the controller is still attached); <paramref name="full"/>
+    /// also resets the controller and takes it away. Number, turn order, phase and the removal flags stay.
+    /// </summary>
+    public void Reset(bool full = true)
+    {
+        AssociatedGamePlayer = null;
+        AssociatedLobbyPlayer = null;
+        PlayerCharacter = null;
+        PlayerCursor = null;
+        Connected = false;
+        HotseatPlayer = false;
+        if (full)
+        {
+            _controller?.Reset();
+            UseController = null;
+        }
+    }
+
+    public override string ToString() => nameof(Player) + " " + Number;
 
     private static void RemoveReceiver(Controller controller, InputReceiver? receiver)
     {

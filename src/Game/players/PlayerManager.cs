@@ -1,79 +1,202 @@
+using System.Collections;
+using Game.Core;
 using Game.Input;
+using GameEvent;
+using Animals = Game.Character.Character.Animals;
 
 namespace Game.Players;
 
-/// <summary>The table of local player seats.</summary>
-public class PlayerManager
+/// <summary>
+/// The table of local player seats for the whole run: it hands out seat numbers, empties seats, switches every seat
+/// to a new controller, tracks whether the driving user has joined and announces seats joining and leaving.
+/// Enumerating it yields the whole seat array in seat order, empty seats as none.
+/// </summary>
+public class PlayerManager : IEnumerable<Player?>
 {
-    private const int MaxPlayers = 4;
+    /// <summary>The number of seats before the manager reads the game-wide settings.</summary>
+    public const int DefaultMaxPlayers = 5;
 
     private static PlayerManager? _instance;
-    private readonly Player?[] _seats = new Player?[MaxPlayers];
+    private static int s_maxPlayers = DefaultMaxPlayers;
 
-    /// <summary>The controller the current players use, when one was set.</summary>
-    public Controller? CurrentController { get; private set; }
+    private readonly Player?[] _playerList;
+    private int _playerCount;
 
-    /// <summary>The seats in slot order 1 to 4; empty seats are none.</summary>
-    public IReadOnlyList<Player?> Seats => _seats;
+    private PlayerManager()
+    {
+        s_maxPlayers = Math.Max(1, GameSettings.GetInstance().MaxPlayers);
+        _playerList = new Player?[s_maxPlayers];
+    }
+
+    /// <summary>The number of seats.</summary>
+    public static int MaxPlayers => s_maxPlayers;
+
+    /// <summary>The controller last made current by <see cref="SetPlayerController"/>.</summary>
+    public Controller? CurrentPlayerController { get; private set; }
+
+    /// <summary>The first (driving) user has joined the main menu.</summary>
+    public bool FirstUserLoggedIn { get; private set; }
+
+    /// <summary>The seats in slot order; empty seats are none.</summary>
+    public IReadOnlyList<Player?> Seats => _playerList;
+
+    /// <summary>Occupied seats as counted by adding and removing.</summary>
+    public int PlayerCount => _playerCount;
+
+    /// <summary>Occupied seats, counted over the table.</summary>
+    public int NumPlayers => _playerList.Count(static p => p is not null);
 
     /// <summary>The one table of seats, created on first use.</summary>
     public static PlayerManager GetInstance() => _instance ??= new PlayerManager();
 
-    /// <summary>Seats a new player in the first free seat with the controller; none when all are taken.</summary>
+    /// <summary>Opens the lowest free seat for the controller (none is allowed); none when every seat is taken.</summary>
     public Player? AddPlayer(Controller? control)
     {
-        int free = Array.IndexOf(_seats, null);
+        if (_playerCount >= s_maxPlayers)
+        {
+            return null;
+        }
+
+        int free = Array.IndexOf(_playerList, null);
         if (free < 0)
         {
             return null;
         }
 
-        var player = new Player { Number = free + 1 };
-        _seats[free] = player;
-        player.UseController = control;
+        var player = new Player(free + 1) { UseController = control };
+        _playerList[free] = player;
+        _playerCount++;
+        GameEventManager.SendEvent(new LocalPlayerAddedEvent(player));
         return player;
     }
 
-    /// <summary>The player of seat 1 to 4, or none.</summary>
-    public Player? GetPlayer(int number) => number is >= 1 and <= MaxPlayers ? _seats[number - 1] : null;
-
-    /// <summary>Makes every local player use the controller; nothing for none.</summary>
-    public void SetPlayerController(Controller? controller)
+    /// <summary>Makes every occupied seat use the controller; nothing for none.</summary>
+    public void SetPlayerController(Controller? control)
     {
-        if (controller is null)
+        if (control is null)
         {
             return;
         }
 
-        CurrentController = controller;
-        foreach (var seat in _seats)
+        CurrentPlayerController = control;
+        if (GameState.GetInstance().mobilePhoneController is { } touch && !ReferenceEquals(touch, control))
+        {
+            // The new controller carries on with the touch controller's animals: the same list, not a copy.
+            control.associatedChars = touch.associatedChars;
+        }
+
+        foreach (var seat in _playerList)
         {
             if (seat is not null)
             {
-                seat.UseController = controller;
+                GameLog.Info("设置控制器" + control);
+                seat.UseController = control;
             }
         }
     }
 
-    /// <summary>Empties the seat of player 1 to 4 and takes its controller away; nothing for other numbers.</summary>
-    public void RemovePlayer(int number)
+    /// <summary>The seat with that number, or none (with a warning when the number is out of range).</summary>
+    public Player? GetPlayer(int number) => InRange(number) ? _playerList[number - 1] : null;
+
+    /// <summary>
+    /// Empties the seat and returns its former player, whose links stay as they were; none for an empty seat or
+    /// a number out of range.
+    /// </summary>
+    public Player? RemovePlayer(int number)
     {
-        if (GetPlayer(number) is { } player)
+        if (!InRange(number))
         {
-            player.UseController = null;
-            _seats[number - 1] = null;
+            return null;
         }
+
+        var player = Vacate(number - 1);
+        if (player is not null)
+        {
+            ControllerDisconnect.SetPromptForPlayer(number, false);
+        }
+
+        return player;
     }
 
-    /// <summary>Empties every seat.</summary>
+    /// <summary>Empties every seat, forgets the main-menu controller and clears every disconnect prompt.</summary>
     public void ClearAllPlayers()
     {
-        for (int n = 1; n <= MaxPlayers; n++)
+        GameLog.Info("Clearing all players");
+        for (int i = 0; i < _playerList.Length; i++)
         {
-            RemovePlayer(n);
+            Vacate(i);
+        }
+
+        _playerCount = 0;
+        ControllerMonitor.Instance.ClearAllJoinedControllers();
+        ControllerDisconnect.ClearAllPrompts();
+    }
+
+    public void SetFirstLogin() => FirstUserLoggedIn = true;
+
+    /// <summary>Clears the driving-user flag and, when asked, announces it.</summary>
+    public void ClearFirstLogin(bool sendDrivingPlayerRemovedEvent = true)
+    {
+        GameLog.Info("Clearing first logged in player");
+        FirstUserLoggedIn = false;
+        if (sendDrivingPlayerRemovedEvent)
+        {
+            GameEventManager.SendEvent(new DrivingPlayerRemovedEvent());
         }
     }
 
+    /// <summary>The number of the first seat whose lobby player's character plays the animal; −1 when none.</summary>
+    public int GetPlayerLocalNumberForAnimal(Animals animal)
+    {
+        foreach (var seat in _playerList)
+        {
+            if (seat?.AssociatedLobbyPlayer?.characterInstance is { } character && character.AnimalType == animal)
+            {
+                return seat.Number;
+            }
+        }
+
+        return -1;
+    }
+
+    public IEnumerator<Player?> GetEnumerator() => ((IEnumerable<Player?>)_playerList).GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
     /// <summary>Forgets every seat; tests start from an empty table with it.</summary>
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        s_maxPlayers = DefaultMaxPlayers;
+    }
+
+    private bool InRange(int number)
+    {
+        if (number >= 1 && number <= s_maxPlayers)
+        {
+            return true;
+        }
+
+        GameLog.Warning("Chosen player " + number + " is out of range");
+        return false;
+    }
+
+    private Player? Vacate(int index)
+    {
+        var player = _playerList[index];
+        if (player is not null)
+        {
+            RichPresenceManager.Instance.SetDefaultPresenceString(player);
+            _playerCount--;
+            player.Removed = true;
+        }
+
+        _playerList[index] = null;
+        if (player is not null)
+        {
+            GameEventManager.SendEvent(new LocalPlayerRemovedEvent(player));
+        }
+
+        return player;
+    }
 }

@@ -5,4 +5,7 @@ public static class IMComponent
 {
     /// <summary>A level scene is loaded; the instant-messaging entry stays hidden meanwhile.</summary>
     public static bool IMDisableReason_Gaming { get; set; }
+
+    /// <summary>A friend or chat window of the module is open: cursors drop accept presses meanwhile.</summary>
+    public static bool IsWindowOpen { get; set; }
 }

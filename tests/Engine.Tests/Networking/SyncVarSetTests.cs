@@ -165,4 +165,85 @@ public class SyncVarSetTests
         Assert.NotEqual(NetworkMethodIds.Of("Character", "CmdSetDead"), NetworkMethodIds.Of("Character", "CmdSetDying"));
         Assert.Equal(0xCF0D3428u, NetworkMethodIds.Of("Character", "CmdSetDead"));
     }
+
+    /// <summary>A base level of two fields and a subclass level of two, one of which shares the base's bit 2.</summary>
+    private sealed class LayeredState
+    {
+        public readonly SyncVarSet Set = new();
+        public readonly SyncVar<int> Number;
+        public readonly SyncVar<bool> FindOnSpawn;
+        public readonly SyncVar<int> Layer;
+        public readonly SyncVar<bool> Spawned;
+
+        public LayeredState()
+        {
+            Number = Set.Add(NetworkCodecs.PackedInt);
+            FindOnSpawn = Set.Add(NetworkCodecs.Bool);
+            Set.BeginLayer();
+            Layer = Set.Add(NetworkCodecs.PackedInt);
+            Spawned = Set.AddShared(FindOnSpawn.DirtyBit, NetworkCodecs.Bool);
+        }
+    }
+
+    public static TheoryData<string, byte[]> LayeredVectors => new()
+    {
+        // Every level writes the mask once; with nothing dirty that is the mask alone at each level.
+        { "nothing", [0x00, 0x00] },
+        { "base field", [0x01, 0x07, 0x01] },
+        { "subclass field", [0x04, 0x04, 0x05] },
+        // The shared bit sends the base field and the subclass field, each after its own level's mask.
+        { "shared bit", [0x02, 0x01, 0x02, 0x00] },
+        { "all", [0x07, 0x07, 0x01, 0x07, 0x05, 0x00] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LayeredVectors))]
+    public void Layered_change_blocks_write_the_mask_once_per_level(string change, byte[] expected)
+    {
+        var state = new LayeredState();
+        state.Set.ClearDirty();
+        switch (change)
+        {
+            case "base field":
+                state.Number.Value = 7;
+                break;
+            case "subclass field":
+                state.Layer.Value = 5;
+                break;
+            case "shared bit":
+                state.FindOnSpawn.Value = true;
+                break;
+            case "all":
+                state.Number.Value = 7;
+                state.FindOnSpawn.Value = true;
+                state.Layer.Value = 5;
+                break;
+        }
+
+        Assert.Equal(expected, Changes(state.Set, out bool written));
+        Assert.Equal(change != "nothing", written);
+
+        var copy = new LayeredState();
+        copy.Set.ReadChanges(new NetworkReader(expected), notify: true);
+        Assert.Equal((state.Number.Value, state.FindOnSpawn.Value, state.Layer.Value, state.Spawned.Value),
+            (copy.Number.Value, copy.FindOnSpawn.Value, copy.Layer.Value, copy.Spawned.Value));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x01, 0x07, 0x04, 0x05 })]
+    [InlineData(new byte[] { 0x08, 0x08 })]
+    public void Layered_blocks_with_disagreeing_or_unknown_masks_are_refused(byte[] frame)
+    {
+        var copy = new LayeredState();
+        Assert.Throws<NetworkReadException>(() => copy.Set.ReadChanges(new NetworkReader(frame), notify: true));
+    }
+
+    [Fact]
+    public void A_shared_bit_must_belong_to_an_earlier_field()
+    {
+        var set = new SyncVarSet();
+        set.Add(NetworkCodecs.Bool);
+        Assert.Throws<ArgumentException>(() => set.AddShared(2u, NetworkCodecs.Bool));
+        Assert.Throws<ArgumentException>(() => set.AddShared(3u, NetworkCodecs.Bool));
+    }
 }

@@ -108,7 +108,7 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
         StatTracker.Instance.SetMainUser(save);
         GameSettings.GetInstance().gameMode = Mode.PARTY;
         var c = _scene.Spawn(Vector2.Zero);
-        c.LocalPlayer = new Game.Players.Player { Number = 1 };
+        c.LocalPlayer = new Game.Players.Player(1);
         _scene.Run(2);
 
         CharacterScene.Press(c, CharacterInputKey.Suicide);

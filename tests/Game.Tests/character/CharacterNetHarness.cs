@@ -64,16 +64,7 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
 
     private static Endpoint NewEndpoint(string name)
     {
-        var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault(), network: new NetworkSettings
-        {
-            ListenAddress = "127.0.0.1",
-            NetworkAddress = "127.0.0.1",
-            NetworkPort = 0,
-            // Our own word, so a client of another test process retrying a reused port cannot get in.
-            ConnectionKey = "game-tests-" + Environment.ProcessId,
-            ReconnectDelayMs = 50,
-            DisconnectTimeoutMs = 2000,
-        });
+        var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault(), network: LoopbackSettings());
         world.MakeCurrent();
         var module = world.GetModule<NetworkModule>()!;
         var character = world.Assets.Load<GameObject>("prefabs/character/Character");
@@ -87,6 +78,18 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
         };
         return new Endpoint(name, world, module, character, surrogate);
     }
+
+    /// <summary>127.0.0.1 on an ephemeral port, with this test process's own connection key.</summary>
+    internal static NetworkSettings LoopbackSettings() => new()
+    {
+        ListenAddress = "127.0.0.1",
+        NetworkAddress = "127.0.0.1",
+        NetworkPort = 0,
+        // Our own word, so a client of another test process retrying a reused port cannot get in.
+        ConnectionKey = "game-tests-" + Environment.ProcessId,
+        ReconnectDelayMs = 50,
+        DisconnectTimeoutMs = 2000,
+    };
 
     internal sealed record Endpoint(string Name, World World, NetworkModule Module, GameObject CharacterTemplate,
         GameObject SurrogateTemplate)

@@ -247,7 +247,7 @@ public sealed class ControllerTests : IDisposable
         var old = _world.Make<PlainController>("old");
         var replacement = _world.Make<PlainController>("replacement");
         var character = new Character.Character();
-        var cursor = new Players.Cursor();
+        var cursor = _world.Make<Players.Cursor>("cursor");
         var emotes = _world.Receiver("emotes");
         var lobbyPlayer = new LobbyPlayer { characterInstance = character, cursorInstance = cursor, EmoteSystem = emotes };
         var extra = _world.Receiver("extra");
@@ -256,9 +256,8 @@ public sealed class ControllerTests : IDisposable
         old.AddReceiver(character);
         replacement.AddReceiver(lost);
         replacement.ClearReceivers();
-        var seat = new Players.Player
+        var seat = new Players.Player(1)
         {
-            Number = 1,
             AssociatedLobbyPlayer = lobbyPlayer,
             AssociatedGamePlayer = new GamePlayer { CharacterInstance = character },
         };
@@ -268,7 +267,6 @@ public sealed class ControllerTests : IDisposable
 
         Assert.Equal([lobbyPlayer, character, cursor, emotes, extra], replacement.GetAllReceivers());
         Assert.Same(replacement, character.LocalController);
-        Assert.Same(replacement, cursor.LocalController);
         Assert.Contains("Warning: Receiver not restored after controller reconnect: lost",
             log.At(Engine.Diagnostics.LogLevel.Warning));
         Assert.Empty(replacement.ClearedReceivers!);

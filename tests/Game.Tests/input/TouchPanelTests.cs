@@ -192,12 +192,12 @@ public sealed class TouchPanelTests : IDisposable
         pads.Attach("pad-1", "Xbox Wireless Controller", Engine.Input.GamepadStyle.XboxOne);
         _world.Frames();
         Assert.True(panel.IsDeviceController);
-        Assert.IsType<X360Controller>(Game.Players.PlayerManager.GetInstance().CurrentController);
+        Assert.IsType<X360Controller>(Game.Players.PlayerManager.GetInstance().CurrentPlayerController);
 
         pads.Detach("pad-1");
         _world.Frames();
         Assert.False(panel.IsDeviceController);
-        Assert.IsType<MobilePhoneController>(Game.Players.PlayerManager.GetInstance().CurrentController);
+        Assert.IsType<MobilePhoneController>(Game.Players.PlayerManager.GetInstance().CurrentPlayerController);
     }
 
     [Fact]
