@@ -92,7 +92,13 @@ internal static class Program
 
         // After the input module, so the UI reads devices polled this frame.
         world.AddModule(new UIModule());
-        world.AddModule(Localizer.Load(world.Assets));
+        var localizer = world.AddModule(Localizer.Load(world.Assets));
+        if (options.Language is { } language && (localizer.FindLanguage(language) is null || !localizer.SetLanguage(language)))
+        {
+            HostLog.Error($"--language needs one of {string.Join(", ", localizer.Languages.Select(l => l.Code))}, not '{language}'");
+            HostLog.Info(HostOptions.Usage);
+            return 2;
+        }
 
         // The server records sound events and plays none; so does a window on a machine without a sound device.
         var sound = options.Server || options.Headless ? null : MonoGameAudioBackend.TryCreate();
@@ -169,6 +175,10 @@ internal static class Program
                 Title = "Party Platformer",
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                Width = options.Window?.Width ?? 1280,
+                Height = options.Window?.Height ?? 720,
+                Shots = options.Shots,
+                ShotWritten = options.UiAudit ? ShotAudit.For(world) : null,
             };
             try
             {
@@ -187,7 +197,7 @@ internal static class Program
                 return 1;
             }
 
-            if (options.ScreenshotPath is { } shot)
+            foreach (var shot in options.Shots.Select(s => s.Path).Append(options.ScreenshotPath).OfType<string>())
             {
                 HostLog.Result($"screenshot written to {shot}");
             }

@@ -150,7 +150,7 @@ EOF2
     shots=${SMOKE_SHOTS:-artifacts/smoke}
     mkdir -p "$shots"
     for size in 1280x720 1920x1080; do
-        GAME_WINDOW_SIZE=$size xvfb-run -a -s "-screen 0 ${size}x24" "${exe[@]}" --scene gallery \
+        xvfb-run -a -s "-screen 0 ${size}x24" "${exe[@]}" --scene gallery --window "$size" \
             --screenshot "$shots/gallery-$size.png" --frames 30 >"$work/out" 2>"$work/err"
         check "the gallery draws at $size" 0 $?
         "${exe[@]}" --check-png "$shots/gallery-$size.png" 2>"$work/err"

@@ -87,13 +87,23 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         _backend!.Present();
         base.Draw(gameTime);
         _framesDrawn++;
-        if (_settings.Frames is { } limit && _framesDrawn >= limit)
+        if (_settings.ScreenshotPath is { } path && _framesDrawn == _settings.Frames)
         {
-            if (_settings.ScreenshotPath is { } path)
-            {
-                SaveScreenshot(path);
-            }
+            SaveScreenshot(path);
+        }
 
+        var last = _settings.Frames ?? 0;
+        foreach (var (frame, shot) in _settings.Shots)
+        {
+            last = Math.Max(last, frame);
+            if (frame == _framesDrawn)
+            {
+                SaveScreenshot(shot);
+            }
+        }
+
+        if (last > 0 && _framesDrawn >= last)
+        {
             Exit();
         }
     }
@@ -102,7 +112,8 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     {
         try
         {
-            var png = ImageCodec.EncodePng(_backend!.ReadBackBuffer());
+            var pixels = _backend!.ReadBackBuffer();
+            var png = ImageCodec.EncodePng(pixels);
             var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (folder is not null)
             {
@@ -110,6 +121,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
             }
 
             File.WriteAllBytes(path, png);
+            _settings.ShotWritten?.Invoke(path, pixels);
         }
         catch (IOException ex)
         {
