@@ -12,7 +12,7 @@ public partial class GameRulePreset
     public const string CustomNameTerm = "RuleBook/Presets/Custom";
 
     private const float UserMessageSeconds = 2f;
-    private const int HighPriority = 1;
+    private const UserMessageManager.UserMsgPriority HighPriority = UserMessageManager.UserMsgPriority.hi;
 
     /// <summary>
     /// Optionally resets the list to the premade presets, then lists the ruleset files and appends a preset for
@@ -223,6 +223,6 @@ public partial class GameRulePreset
     }
 
     private static void ShowUserMessage(string term)
-        => UserMessageManager.Instance.UserMessage(LocalizedTerms.Translate(term), UserMessageSeconds, HighPriority,
+        => UserMessageManager.Instance?.UserMessage(LocalizedTerms.Translate(term), UserMessageSeconds, HighPriority,
             true);
 }

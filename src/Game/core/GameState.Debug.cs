@@ -36,7 +36,7 @@ public partial class GameState
     {
         DebugMode = !DebugMode;
         DebugModeUI = DebugMode;
-        UserMessageManager.Instance.UserMessage("Debug Mode  " + EnabledText(DebugMode), 1f, 1, false);
+        UserMessageManager.Instance?.UserMessage("Debug Mode  " + EnabledText(DebugMode), 1f, UserMessageManager.UserMsgPriority.hi, false);
     }
 
     /// <summary>Inverts debug mode without the special debug UI, and tells the players.</summary>
@@ -44,7 +44,8 @@ public partial class GameState
     {
         DebugModeUI = false;
         DebugMode = !DebugMode;
-        UserMessageManager.Instance.UserMessage("Debug Mode No Special UI " + EnabledText(DebugMode), 1f, 1, false);
+        UserMessageManager.Instance?.UserMessage("Debug Mode No Special UI " + EnabledText(DebugMode), 1f,
+            UserMessageManager.UserMsgPriority.hi, false);
     }
 
     /// <summary>Appends a line to the debug overlay's list.</summary>
