@@ -5,4 +5,7 @@ public static class IMComponent
 {
     /// <summary>A level scene is loaded; the instant-messaging entry stays hidden meanwhile.</summary>
     public static bool IMDisableReason_Gaming { get; set; }
+
+    /// <summary>The loading screen is up; the instant-messaging entry stays hidden meanwhile.</summary>
+    public static bool IMDisableReason_Fading { get; set; }
 }
