@@ -100,6 +100,8 @@ internal static class Program
             return 2;
         }
 
+        Game.Core.LocalizedTerms.Source = key => localizer.TryGetTerm(key, out var text) ? text : null;
+
         // The server records sound events and plays none; so does a window on a machine without a sound device.
         var sound = options.Server || options.Headless ? null : MonoGameAudioBackend.TryCreate();
         world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));

@@ -16,6 +16,8 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private MonoGameRenderBackend? _backend;
     private int _framesDrawn;
+    private int _framesStepped;
+    private readonly HashSet<int> _shotsTaken = [];
 
     public DesktopWindow(WindowSettings settings, IFrameDriver driver, FontLibrary fonts)
     {
@@ -79,6 +81,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         _driver.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _framesStepped++;
         base.Update(gameTime);
     }
 
@@ -92,17 +95,20 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
             SaveScreenshot(path);
         }
 
-        var last = _settings.Frames ?? 0;
-        foreach (var (frame, shot) in _settings.Shots)
+        // A slow machine may step several frames per drawn one; each picture is the first drawn at or after the
+        // step it names, so scripted input lines up with it.
+        for (var i = 0; i < _settings.Shots.Count; i++)
         {
-            last = Math.Max(last, frame);
-            if (frame == _framesDrawn)
+            var (frame, shot) = _settings.Shots[i];
+            if (frame <= _framesStepped && _shotsTaken.Add(i))
             {
                 SaveScreenshot(shot);
             }
         }
 
-        if (last > 0 && _framesDrawn >= last)
+        var framesDone = _settings.Frames is not { } limit || _framesDrawn >= limit;
+        if ((_settings.Frames is not null || _settings.Shots.Count > 0) && framesDone
+            && _shotsTaken.Count == _settings.Shots.Count)
         {
             Exit();
         }

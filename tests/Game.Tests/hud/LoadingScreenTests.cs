@@ -178,3 +178,21 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.False(Social.IMComponent.IMDisableReason_Fading);
     }
 }
+
+public class HudTermsTests
+{
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void Every_term_the_hud_shows_has_a_text_in_both_languages(string language)
+    {
+        var file = Path.Combine(Engine.Scenes.AssetDatabase.DiscoverRoot()!, "texts", language + ".json");
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        var terms = json.RootElement.GetProperty("terms");
+        var levelTerm = GameState.GetLevelLocalizationTerm(GameState.LevelName.FARM);
+        var missing = LoadingInterstitialSplash.Terms.Concat(HudShowcase.Terms).Append(levelTerm)
+            .Where(t => !terms.TryGetProperty(t, out var text) || text.GetString() is not { Length: > 0 });
+
+        Assert.Empty(missing);
+    }
+}

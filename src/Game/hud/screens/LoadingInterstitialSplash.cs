@@ -220,12 +220,21 @@ public class LoadingInterstitialSplash : CanvasSplash
         }
     }
 
+    /// <summary>The terms the screen shows.</summary>
+    public static IReadOnlyList<string> Terms { get; } =
+    [
+        ModeLineTerm, "InLobby/FreePlayButtonText", "InLobby/CreativeText", "InLobby/PartyText",
+        "InLobby/ChallengeModeButtonText",
+    ];
+
+    private const string ModeLineTerm = "InLobby/Mode";
+
     private static string ModeTerm(GameState.GameMode mode) => mode switch
     {
-        GameState.GameMode.CREATIVE => "InLobby/CreativeText",
-        GameState.GameMode.PARTY => "InLobby/PartyText",
-        GameState.GameMode.CHALLENGE => "InLobby/ChallengeModeButtonText",
-        _ => "InLobby/FreePlayButtonText",
+        GameState.GameMode.CREATIVE => Terms[2],
+        GameState.GameMode.PARTY => Terms[3],
+        GameState.GameMode.CHALLENGE => Terms[4],
+        _ => Terms[1],
     };
 
     private static void SetShown(Component? widget, bool shown)
@@ -266,7 +275,7 @@ public class LoadingInterstitialSplash : CanvasSplash
             }
         }
 
-        SetText(CurrentGameMode, LocalizedTerms.Translate("InLobby/Mode") + ": "
+        SetText(CurrentGameMode, LocalizedTerms.Translate(ModeLineTerm) + ": "
             + LocalizedTerms.Translate(ModeTerm(GameSettings.GetInstance().gameMode)));
     }
 
