@@ -73,7 +73,7 @@ internal sealed class SceneWorld : IDisposable
         TouchPanelHooks.ResetButton = null;
         TouchPanelHooks.CloseSpeakerAndVoice = null;
         Game.Pieces.Placeable.attachmentColliderMask = 0;
-        LoadingInterstitialSplash.lastClickSingleMode = false;
+        LoadingInterstitialSplash.ResetForTests();
         LobbyManager.instance = null;
         GFLog.IsEnable = false;
         GFLog.MinLogLevel = GameFramework.Util.LogLevel.Debug;
