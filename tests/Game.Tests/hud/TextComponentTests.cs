@@ -106,4 +106,32 @@ public sealed class TextComponentTests : IDisposable
 
         Assert.Equal(("Hi", 0f, true), (text.Value, labelRect.AnchoredPosition.X, scrolly.scrollOnce));
     }
+
+    [Fact]
+    public void Checking_a_box_sounds_once_and_shows_the_tick_one_change_late()
+    {
+        var sound = new Engine.Audio.NullAudioBackend();
+        using var world = new World(Engine.Scenes.AssetDatabase.CreateDefault());
+        world.AddModule(new Engine.Audio.AudioModule(Engine.Audio.AudioEventTable.LoadFromAssets(world.Assets), sound));
+        var go = new GameObject("Box");
+        go.SetActive(false);
+        go.AddComponent<SpriteRenderer>();
+        var tick = new GameObject("Tick");
+        tick.Transform.SetParent(go.Transform, false);
+        var box = go.AddComponent<Checkbox>();
+        box.check = tick.AddComponent<SpriteRenderer>();
+        box.checkAnim = go.AddComponent<Engine.Animation.Animator>();
+        go.SetActive(true);
+        Assert.False(box.check.Enabled);
+
+        box.Checked = true;
+        box.Checked = true;
+        Assert.Equal([Checkbox.CheckSound], sound.PlayedNames);
+        Assert.True(box.Checked && box.check.Enabled);
+
+        box.Hide();
+        Assert.False(box.check.Enabled || go.GetComponent<SpriteRenderer>()!.Enabled);
+        box.Show();
+        Assert.True(box.check.Enabled);
+    }
 }
