@@ -146,4 +146,23 @@ public sealed class UserMessageTests : IDisposable
         Assert.Null(UserMessageManager.Instance);
         Assert.Equal(["UserMessageInstance is null!"], log.At(LogLevel.Error));
     }
+
+    [Theory]
+    [InlineData("Init", true)]
+    [InlineData(UserMessageManager.SaveViewerScene, false)]
+    public void The_manager_makes_its_holder_from_the_template_except_in_the_save_viewer(string scene, bool made)
+    {
+        UserMessageManager.ResetForTests();
+        SwitchScene(scene);
+        var template = new GameObject("Holder Template");
+        template.AddComponent<MessagingSystem>();
+        var go = new GameObject("User Message Manager");
+        go.SetActive(false);
+        var manager = go.AddComponent<UserMessageManager>();
+        manager.MessageHolderTemplate = template;
+        go.SetActive(true);
+
+        Assert.Equal(made, manager.UIMsg is not null);
+        Assert.Same(manager, UserMessageManager.Instance);
+    }
 }
