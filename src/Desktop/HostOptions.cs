@@ -8,7 +8,8 @@ internal sealed class HostOptions
     public const string Usage =
         "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--add-scene NAME] "
         + "[--data-dir DIR] [--input-script FILE] [--check-png FILE] [--server --port N] "
-        + "[--join ADDRESS[:PORT] [--headless] [--frames N]]";
+        + "[--join ADDRESS[:PORT] [--headless] [--frames N]] [--window WxH] [--language CODE] [--shot N FILE]... "
+        + "[--ui-audit]";
 
     /// <summary>The usage line and what each option does, printed by <c>--help</c>.</summary>
     public const string HelpText = Usage + "\n\n"
@@ -25,6 +26,10 @@ internal sealed class HostOptions
         + "  --port N             with --server: listen on UDP port N on every interface (default 7777)\n"
         + "  --join ADDRESS[:PORT] join a server as a client (in the window, or with --headless)\n"
         + "  --headless           with --join: no window; exit 0 after --frames N still connected\n"
+        + "  --window WxH         open the window at this size (default 1280x720)\n"
+        + "  --language CODE      start in this language (a code from assets/texts/languages.json)\n"
+        + "  --shot N FILE        write frame N to FILE as PNG; repeat for several pictures in one run\n"
+        + "  --ui-audit           with each picture, write the layout check's findings to FILE.audit.json\n"
         + "\n"
         + "Exit codes: 0 done, 1 failed (one error: line says why), 2 bad arguments.";
 
@@ -57,6 +62,18 @@ internal sealed class HostOptions
     /// <summary>Join without a window.</summary>
     public bool Headless { get; private set; }
 
+    /// <summary>The window size asked for, or null for the default.</summary>
+    public (int Width, int Height)? Window { get; private set; }
+
+    /// <summary>The language to start in, as its code.</summary>
+    public string? Language { get; private set; }
+
+    /// <summary>Pictures to write on the way: frame number and file.</summary>
+    public List<(int Frame, string Path)> Shots { get; } = [];
+
+    /// <summary>Check the layout with every picture and write the findings beside it.</summary>
+    public bool UiAudit { get; private set; }
+
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says which one and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -82,8 +99,28 @@ internal sealed class HostOptions
                 continue;
             }
 
+            if (arg == "--ui-audit")
+            {
+                options.UiAudit = true;
+                continue;
+            }
+
+            if (arg == "--shot")
+            {
+                if (i + 2 >= args.Count || !TryParseFrames(args[i + 1], out var shotFrame) || args[i + 2].Length == 0
+                    || args[i + 2].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = "--shot needs a frame number of at least 1 and a file";
+                    return false;
+                }
+
+                options.Shots.Add((shotFrame, args[i + 2]));
+                i += 2;
+                continue;
+            }
+
             if (arg is not ("--frames" or "--screenshot" or "--scene" or "--add-scene" or "--data-dir" or "--input-script"
-                or "--check-png" or "--port" or "--join"))
+                or "--check-png" or "--port" or "--join" or "--window" or "--language"))
             {
                 error = $"unknown argument '{arg}'";
                 return false;
@@ -99,9 +136,20 @@ internal sealed class HostOptions
             var value = args[++i];
             switch (arg)
             {
+                case "--window":
+                    if (!Engine.Desktop.Window.WindowSettings.TryParseSize(value, out var width, out var height))
+                    {
+                        error = $"--window needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '{value}'";
+                        return false;
+                    }
+
+                    options.Window = (width, height);
+                    break;
+                case "--language":
+                    options.Language = value;
+                    break;
                 case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames)
-                        || frames < 1)
+                    if (!TryParseFrames(value, out var frames))
                     {
                         error = $"--frames needs a whole number of at least 1, not '{value}'";
                         return false;
@@ -152,11 +200,32 @@ internal sealed class HostOptions
         return error.Length == 0;
     }
 
+    private static bool TryParseFrames(string value, out int frames) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames >= 1;
+
     private string Validate()
     {
         if (Help)
         {
             return string.Empty;
+        }
+
+        if ((Shots.Count > 0 || Window is not null || UiAudit) && (Server || Headless))
+        {
+            return "--shot, --window and --ui-audit need the window";
+        }
+
+        if (UiAudit && Shots.Count == 0 && ScreenshotPath is null)
+        {
+            return "--ui-audit checks the pictures of --shot or --screenshot; give one";
+        }
+
+        foreach (var (_, shot) in Shots)
+        {
+            if (Directory.Exists(shot))
+            {
+                return $"--shot needs a file name; '{shot}' is a folder";
+            }
         }
 
         if (ScreenshotPath is not null && Directory.Exists(ScreenshotPath))
@@ -189,7 +258,7 @@ internal sealed class HostOptions
             return "--screenshot needs --frames N";
         }
 
-        if (CheckPng is not null && (Server || ScreenshotPath is not null || Frames is not null))
+        if (CheckPng is not null && (Server || ScreenshotPath is not null || Frames is not null || Shots.Count > 0))
         {
             return "--check-png stands alone";
         }

@@ -81,7 +81,15 @@ internal static class Program
         // The server records sound events and plays none; so does a window on a machine without a sound device.
         var sound = options.Server || options.Headless ? null : MonoGameAudioBackend.TryCreate();
         using var world = GameComposition.CreateWorld(new AssetDatabase(assets), sound);
-        world.AddModule(Localizer.Load(world.Assets));
+        var localizer = world.AddModule(Localizer.Load(world.Assets));
+        if (options.Language is { } language && (localizer.FindLanguage(language) is null || !localizer.SetLanguage(language)))
+        {
+            HostLog.Error($"--language needs one of {string.Join(", ", localizer.Languages.Select(l => l.Code))}, not '{language}'");
+            HostLog.Info(HostOptions.Usage);
+            return 2;
+        }
+
+        Game.Core.LocalizedTerms.Source = key => localizer.TryGetTerm(key, out var text) ? text : null;
         var input = world.GetModule<InputModule>()!;
         if (options.Server && script is not null)
         {
@@ -155,6 +163,10 @@ internal static class Program
                 Title = "Party Platformer",
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                Width = options.Window?.Width ?? 1280,
+                Height = options.Window?.Height ?? 720,
+                Shots = options.Shots,
+                ShotWritten = options.UiAudit ? ShotAudit.For(world) : null,
             };
             try
             {
@@ -173,7 +185,7 @@ internal static class Program
                 return 1;
             }
 
-            if (options.ScreenshotPath is { } shot)
+            foreach (var shot in options.Shots.Select(s => s.Path).Append(options.ScreenshotPath).OfType<string>())
             {
                 HostLog.Result($"screenshot written to {shot}");
             }

@@ -164,12 +164,40 @@ EOF2
     shots=${SMOKE_SHOTS:-artifacts/smoke}
     mkdir -p "$shots"
     for size in 1280x720 1920x1080; do
-        GAME_WINDOW_SIZE=$size xvfb-run -a -s "-screen 0 ${size}x24" "${exe[@]}" --scene gallery \
+        xvfb-run -a -s "-screen 0 ${size}x24" "${exe[@]}" --scene gallery --window "$size" \
             --screenshot "$shots/gallery-$size.png" --frames 30 >"$work/out" 2>"$work/err"
         check "the gallery draws at $size" 0 $?
         "${exe[@]}" --check-png "$shots/gallery-$size.png" 2>"$work/err"
         check "the gallery shot at $size is not one flat colour" 0 $?
     done
+    # The window check: the HUD showcase over FARM at two sizes in two languages. The first picture shows both
+    # toast lines (T at frame 5), the second the loading screen up over the level (L at frame 400, once the toasts
+    # are gone). Every picture must be more than one colour and its layout check empty; they stay in
+    # tests/smoke/out for a person to open.
+    out=tests/smoke/out
+    mkdir -p "$out"
+    for size in 1280x720 1920x1080; do
+        for lang in en zh; do
+            name="$out/showcase-hud-$size-$lang"
+            rm -f "$name"-*.png "$name"-*.png.audit.json
+            xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" --scene Farm --add-scene showcase-hud --window "$size" \
+                --language "$lang" --input-script tests/smoke/showcase-hud.input.json --ui-audit \
+                --shot 90 "$name-toasts.png" --shot 440 "$name-loading.png" >"$work/out" 2>"$work/err"
+            check "the HUD showcase draws at $size in $lang" 0 $?
+            for shot in toasts loading; do
+                "${exe[@]}" --check-png "$name-$shot.png" >"$work/out" 2>"$work/err"
+                check "the $shot picture at $size in $lang is not one flat colour" 0 $?
+                [[ "$(tr -d ' \n' <"$name-$shot.png.audit.json")" == "[]" ]]
+                check "the $shot picture at $size in $lang passes the layout check" 0 $?
+            done
+        done
+    done
+    "${exe[@]}" --window 12x7 --frames 1 >"$work/out" 2>"$work/err"; check "a bad window size is refused" 2 $?
+    "${exe[@]}" --language xx --screenshot "$work/x.png" --frames 1 >"$work/out" 2>"$work/err"
+    check "an unknown language is refused" 2 $?
+    grep -q '^usage: ' "$work/err"; check "an unknown language prints the usage line" 0 $?
+    "${exe[@]}" --shot 0 "$work/x.png" >"$work/out" 2>"$work/err"; check "a shot at frame 0 is refused" 2 $?
+    "${exe[@]}" --ui-audit --frames 3 >"$work/out" 2>"$work/err"; check "--ui-audit without a picture is refused" 2 $?
 else
     echo "smoke: xvfb-run not found, window smoke test skipped"
 fi

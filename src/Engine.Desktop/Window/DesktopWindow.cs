@@ -16,6 +16,8 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private MonoGameRenderBackend? _backend;
     private int _framesDrawn;
+    private int _framesStepped;
+    private readonly HashSet<int> _shotsTaken = [];
 
     public DesktopWindow(WindowSettings settings, IFrameDriver driver, FontLibrary fonts)
     {
@@ -79,6 +81,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         _driver.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _framesStepped++;
         base.Update(gameTime);
     }
 
@@ -87,13 +90,26 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         _backend!.Present();
         base.Draw(gameTime);
         _framesDrawn++;
-        if (_settings.Frames is { } limit && _framesDrawn >= limit)
+        if (_settings.ScreenshotPath is { } path && _framesDrawn == _settings.Frames)
         {
-            if (_settings.ScreenshotPath is { } path)
-            {
-                SaveScreenshot(path);
-            }
+            SaveScreenshot(path);
+        }
 
+        // A slow machine may step several frames per drawn one; each picture is the first drawn at or after the
+        // step it names, so scripted input lines up with it.
+        for (var i = 0; i < _settings.Shots.Count; i++)
+        {
+            var (frame, shot) = _settings.Shots[i];
+            if (frame <= _framesStepped && _shotsTaken.Add(i))
+            {
+                SaveScreenshot(shot);
+            }
+        }
+
+        var framesDone = _settings.Frames is not { } limit || _framesDrawn >= limit;
+        if ((_settings.Frames is not null || _settings.Shots.Count > 0) && framesDone
+            && _shotsTaken.Count == _settings.Shots.Count)
+        {
             Exit();
         }
     }
@@ -102,7 +118,8 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     {
         try
         {
-            var png = ImageCodec.EncodePng(_backend!.ReadBackBuffer());
+            var pixels = _backend!.ReadBackBuffer();
+            var png = ImageCodec.EncodePng(pixels);
             var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (folder is not null)
             {
@@ -110,6 +127,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
             }
 
             File.WriteAllBytes(path, png);
+            _settings.ShotWritten?.Invoke(path, pixels);
         }
         catch (IOException ex)
         {

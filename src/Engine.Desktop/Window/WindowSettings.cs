@@ -5,12 +5,9 @@ public sealed class WindowSettings
 {
     public string Title { get; init; } = "Game";
 
-    /// <summary>The window size a run asks for through <c>GAME_WINDOW_SIZE</c> (e.g. <c>1920x1080</c>), else 1280×720.</summary>
-    public static (int Width, int Height) DefaultSize { get; } = ParseSize(Environment.GetEnvironmentVariable("GAME_WINDOW_SIZE"));
+    public int Width { get; init; } = 1280;
 
-    public int Width { get; init; } = DefaultSize.Width;
-
-    public int Height { get; init; } = DefaultSize.Height;
+    public int Height { get; init; } = 720;
 
     /// <summary>
     /// Pace frames to the display (vertical sync and a fixed 60 Hz update); off runs frames as fast as they come,
@@ -24,15 +21,20 @@ public sealed class WindowSettings
     /// <summary>Write the last drawn frame here as PNG before closing.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Reads <c>WIDTHxHEIGHT</c>; anything else, or a side outside 320–7680, gives 1280×720.</summary>
-    public static (int Width, int Height) ParseSize(string? text)
+    /// <summary>Further frames to write as PNG on the way: the frame number (from 1) and the file.</summary>
+    public IReadOnlyList<(int Frame, string Path)> Shots { get; init; } = [];
+
+    /// <summary>Called after each written picture with its file and pixels (rows from the top).</summary>
+    public Action<string, Engine.Rendering.PixelBuffer>? ShotWritten { get; init; }
+
+    /// <summary>Reads <c>WIDTHxHEIGHT</c> with sides from 320×240 to 7680×4320; anything else fails.</summary>
+    public static bool TryParseSize(string? text, out int width, out int height)
     {
+        width = height = 0;
         var parts = text?.Split('x', 'X') ?? [];
         return parts.Length == 2
-            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var width)
-            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var height)
-            && width is >= 320 and <= 7680 && height is >= 240 and <= 4320
-                ? (width, height)
-                : (1280, 720);
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
     }
 }

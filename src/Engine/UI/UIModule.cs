@@ -123,6 +123,9 @@ public sealed class UIModule : WorldModule
     /// <summary>Every enabled selectable, for navigation.</summary>
     public IReadOnlyList<Selectable> Selectables => _selectables;
 
+    /// <summary>What the last refresh found to draw, in draw order (for the layout check).</summary>
+    internal IReadOnlyList<UIElementEntry> Entries => _entries;
+
     internal void AddSelectable(Selectable selectable)
     {
         if (!_selectables.Contains(selectable))

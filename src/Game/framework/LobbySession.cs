@@ -66,5 +66,5 @@ internal sealed class LobbySession : IGameSession
     }
 
     public void ShowUserMessage(string text, float seconds, int priority, bool tiedToCurrentScene)
-        => UserMessageManager.Instance.UserMessage(text, seconds, priority, tiedToCurrentScene);
+        => UserMessageManager.Instance?.UserMessage(text, seconds, (UserMessageManager.UserMsgPriority)priority, tiedToCurrentScene);
 }

@@ -241,7 +241,8 @@ public partial class ZoomCamera
         {
             var text = LocalizedTerms.Translate("Network/CameraFollows") + " "
                        + LocalizedTerms.Translate(v ? "Network/LocalPlayers" : "Network/AllPlayers");
-            UserMessageManager.Instance.UserMessage(text, 2f, InTreehouse ? 1 : 0, true);
+            UserMessageManager.Instance?.UserMessage(text, 2f,
+                InTreehouse ? UserMessageManager.UserMsgPriority.hi : UserMessageManager.UserMsgPriority.lo, true);
         }
 
         if (v)

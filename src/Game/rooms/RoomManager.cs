@@ -18,6 +18,25 @@ public class RoomManager
     /// <summary>Whether a user may join: on the room's player list, or anyone while there is no room record.</summary>
     public bool AdmitsUser(string userId) => RoomPlayerIds is null || RoomPlayerIds.Contains(userId);
 
+    /// <summary>The rooms the in-process room service knows, by id.</summary>
+    public static Dictionary<string, RoomData> Rooms { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Asks the room service for one room; the answer comes through one of the callbacks on the main thread. An
+    /// unknown id fails with the reason "room not found".
+    /// </summary>
+    public static void QueryRoom(string roomUuid, Action<RoomData, QueryRoomResponse> onSuccess, Action<string> onFail)
+    {
+        if (roomUuid is not null && Rooms.TryGetValue(roomUuid, out var room))
+        {
+            onSuccess(room, new QueryRoomResponse { RoomUuid = roomUuid });
+        }
+        else
+        {
+            onFail("room not found");
+        }
+    }
+
     /// <summary>Meant to push the room's rule info to the room service after a mode change; does nothing.</summary>
     public void RoomRuleInfoUpdate()
     {

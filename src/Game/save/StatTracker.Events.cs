@@ -265,11 +265,11 @@ public partial class StatTracker
             data.IncrementStat("LevelsPlayed", level);
         }
 
-        UserMessageManager.Instance.UserMessage("Fake playthrough of level: "
+        UserMessageManager.Instance?.UserMessage("Fake playthrough of level: "
             + GameState.GetLevelSceneName((GameState.LevelName)level)
             + "\n GamesSinceLastLevelUnlocked =" + Count(main, "GamesSinceLastLevelUnlocked")
             + "\n GamesSinceLastCharacterLevelUnlocked =" + Count(main, "GamesSinceLastCharacterLevelUnlocked")
-            + "\n GamesPlayed =" + Count(main, "GamesPlayed"), 3f, 1, false);
+            + "\n GamesPlayed =" + Count(main, "GamesPlayed"), 3f, UserMessageManager.UserMsgPriority.hi, false);
         CheckAllAchievementsOfActiveProfiles();
     }
 

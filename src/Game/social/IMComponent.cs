@@ -8,4 +8,7 @@ public static class IMComponent
 
     /// <summary>A friend or chat window of the module is open: cursors drop accept presses meanwhile.</summary>
     public static bool IsWindowOpen { get; set; }
+
+    /// <summary>The loading screen is up; the instant-messaging entry stays hidden meanwhile.</summary>
+    public static bool IMDisableReason_Fading { get; set; }
 }

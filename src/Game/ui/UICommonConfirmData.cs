@@ -14,4 +14,7 @@ public sealed class UICommonConfirmData
 
     /// <summary>The Yes button's label instead of the default "确认", or none.</summary>
     public string? overrideYesString;
+
+    /// <summary>The window reports an error.</summary>
+    public bool error;
 }

@@ -16,7 +16,9 @@ public sealed class UIComponent : ComponentBase
 {
     public const int UICommonConfirmWindow = 0;
     public const int UIWaitingWindow = 3;
+    public const int UIRoomListWindow = 9;
     public const int UICommonWindow = 10;
+    public const int UIGiftWindow = 22;
 
     /// <summary>The template of the windows' panel.</summary>
     public const string WindowTemplate = "prefabs/ui/UICommonWindow";
@@ -39,6 +41,18 @@ public sealed class UIComponent : ComponentBase
         window.Visible = true;
         Show(windowId, window);
         GameLog.Info("window " + windowId + " opened" + (data is UICommonConfirmData c ? ": " + c.Title + " " + c.Content : string.Empty));
+    }
+
+    /// <summary>The shown panel of an open window, or none.</summary>
+    public static GameObject? GetWindow(int windowId) => GetWindowVisible(windowId) ? GetWindowView(windowId) : null;
+
+    /// <summary>Sets the group alpha of a loaded window's panel; nothing when it has none.</summary>
+    public static void SetWindowCanvasGroupAlpha(int windowId, float alpha)
+    {
+        if (GetWindowView(windowId) is { } view)
+        {
+            (view.GetComponent<CanvasGroup>() ?? view.AddComponent<CanvasGroup>()).Alpha = alpha;
+        }
     }
 
     /// <summary>Hides a loaded window (it stays loaded).</summary>
@@ -143,6 +157,7 @@ public sealed class UIComponent : ComponentBase
 
         var view = EngineObject.Instantiate(template);
         EngineObject.DontDestroyOnLoad(view);
+        view.AddComponent<UICommonWindow>();
         foreach (var button in view.GetComponentsInChildren<Button>(true))
         {
             button.OnClick.AddListener(() => AnswerConfirmWindow(true));

@@ -58,6 +58,10 @@ public sealed class BootSceneTests : IDisposable
         Assert.True(LobbyManagerManager.Instance.initialized);
         Assert.True(LevelThumbnailCache.Instance.initialized);
         Assert.NotNull(_scenes.World.Find("Worker Thread Manager"));
+
+        // The boot made the toast lines and the loading screen, and both outlive it.
+        Assert.False(UserMessageManager.Instance!.UIMsg!.IsDestroyed);
+        Assert.Equal(UISplashScreen.STATE.HIDE, LoadingInterstitialSplash.Instance!.State);
         Assert.Contains("Waiting to initialize: 0 then loading main menu", _log.At(LogLevel.Info));
         Assert.Contains("Done waiting for initialization, loading main menu.", _log.At(LogLevel.Info));
         Assert.Contains("<color=#00FF00FF>[GFLog]: 开始加载MainMenu场景</color>", _log.At(LogLevel.Info));

@@ -5,6 +5,7 @@ using Engine.Input;
 using Game.Character;
 using Game.Core;
 using Game.Hud;
+using Game.Tests.HeadsUp;
 using Game.Input;
 using Game.Net;
 using Game.Pieces;
@@ -21,6 +22,7 @@ public sealed class GameStateTests : IDisposable
 
     public GameStateTests()
     {
+        ToastLines.Make();
         GameStateTestSupport.Reset();
         _input = _world.AddModule(new InputModule());
         _audio = _world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(_world.Assets)));
@@ -176,11 +178,11 @@ public sealed class GameStateTests : IDisposable
     {
         GameState.ToggleDebugMode();
         Assert.True(GameState.DebugMode && GameState.DebugModeUI);
-        Assert.Equal("Debug Mode  Enabled", UserMessageManager.Instance.LastMessage[1]);
+        Assert.Equal("Debug Mode  Enabled", ToastLines.Shown(UserMessageManager.UserMsgPriority.hi));
 
         GameState.ToggleDebugModeNoSpecialUI();
         Assert.False(GameState.DebugMode || GameState.DebugModeUI);
-        Assert.Equal("Debug Mode No Special UI Disabled", UserMessageManager.Instance.LastMessage[1]);
+        Assert.Equal("Debug Mode No Special UI Disabled", ToastLines.Shown(UserMessageManager.UserMsgPriority.hi));
     }
 
     [Fact]

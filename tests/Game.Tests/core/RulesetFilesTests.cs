@@ -6,6 +6,7 @@ using Engine.Diagnostics;
 using Engine.Storage;
 using Game.Core;
 using Game.Hud;
+using Game.Tests.HeadsUp;
 
 namespace Game.Tests.Core;
 
@@ -23,6 +24,7 @@ public sealed class RulesetFilesTests : IDisposable
 
     public RulesetFilesTests()
     {
+        ToastLines.Make();
         DataPaths.Configure(_dataFolder);
         _folder = RulesetFiles.RuleSavesFolder;
         _worker = WorkerThreadManager.Instance;
@@ -78,7 +80,7 @@ public sealed class RulesetFilesTests : IDisposable
 
         Assert.Equal(["Mine (1)", "Mine (2)"], sanitized);
         Assert.Equal(["Mine", "Mine (1)", "Mine (2)", null], created.Select(p => p?.Name));
-        Assert.Equal("T:Snapshot/InvalidCharacters", UserMessageManager.Instance.LastMessage[1]);
+        Assert.Equal("T:Snapshot/InvalidCharacters", ToastLines.Shown(UserMessageManager.UserMsgPriority.hi));
         Assert.Equal(8, S.rulePresetList.Count);
         Assert.Equal(3, Directory.GetFiles(_folder).Length);
     }

@@ -24,6 +24,11 @@ internal sealed class SceneWorld : IDisposable
         var folder = Directory.CreateDirectory(Path.Combine(_root, "scenes")).FullName;
         var real = AssetDatabase.DiscoverRoot()!;
         File.Copy(Path.Combine(real, "scenes", "Init.json"), Path.Combine(folder, "Init.json"));
+        var hud = Directory.CreateDirectory(Path.Combine(_root, "prefabs", "hud")).FullName;
+        foreach (var file in Directory.GetFiles(Path.Combine(real, "prefabs", "hud")))
+        {
+            File.Copy(file, Path.Combine(hud, Path.GetFileName(file)));
+        }
         foreach (var name in scenes)
         {
             File.WriteAllText(Path.Combine(folder, name + ".json"),
@@ -64,10 +69,11 @@ internal sealed class SceneWorld : IDisposable
         LobbyManagerManager.ResetForTests();
         LevelThumbnailCache.ResetForTests();
         SmokePool.ResetForTests();
+        UserMessageManager.ResetForTests();
         TouchPanelHooks.ResetButton = null;
         TouchPanelHooks.CloseSpeakerAndVoice = null;
         Game.Pieces.Placeable.attachmentColliderMask = 0;
-        LoadingInterstitialSplash.lastClickSingleMode = false;
+        LoadingInterstitialSplash.ResetForTests();
         LobbyManager.instance = null;
         GFLog.IsEnable = false;
         GFLog.MinLogLevel = GameFramework.Util.LogLevel.Debug;

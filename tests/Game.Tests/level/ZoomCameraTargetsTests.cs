@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Core;
 using Game.Hud;
+using Game.Tests.HeadsUp;
 using Game.Level;
 using Game.Match;
 using Game.Tests.Core;
@@ -12,6 +13,8 @@ namespace Game.Tests.Level;
 public sealed class ZoomCameraTargetsTests : IDisposable
 {
     private LevelWorld _world = new();
+
+    public ZoomCameraTargetsTests() => ToastLines.Make();
 
     public void Dispose() => _world.Dispose();
 
@@ -50,13 +53,13 @@ public sealed class ZoomCameraTargetsTests : IDisposable
 
         Assert.True(camera.HasTarget(remote.Transform));
         Assert.Equal(0, StoredValues.GetInt(ZoomCamera.CameraFollowKey, 1));
-        Assert.Equal("Network/CameraFollows Network/AllPlayers", UserMessageManager.Instance.LastMessage[0]);
+        Assert.Equal("Network/CameraFollows Network/AllPlayers", ToastLines.Shown(UserMessageManager.UserMsgPriority.lo));
 
         Assert.True(camera.ToggleLocalOnly());
 
         Assert.False(camera.HasTarget(remote.Transform));
         Assert.Equal(1, StoredValues.GetInt(ZoomCamera.CameraFollowKey, 0));
-        Assert.Equal("Network/CameraFollows Network/LocalPlayers", UserMessageManager.Instance.LastMessage[0]);
+        Assert.Equal("Network/CameraFollows Network/LocalPlayers", ToastLines.Shown(UserMessageManager.UserMsgPriority.lo));
     }
 
     [Theory]
@@ -84,6 +87,7 @@ public sealed class ZoomCameraTargetsTests : IDisposable
     {
         _world.Dispose();
         _world = new LevelWorld(GameState.GameMode.PARTY);
+        ToastLines.Make();
         var camera = Camera();
         _world.Step();
         GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(phase));
@@ -94,7 +98,7 @@ public sealed class ZoomCameraTargetsTests : IDisposable
 
         Assert.Equal(framed, camera.HasTarget(remote.Transform));
         Assert.True(ZoomCamera.LocalOnly);
-        Assert.Null(UserMessageManager.Instance.LastMessage[0]);
+        Assert.Equal(string.Empty, ToastLines.Shown(UserMessageManager.UserMsgPriority.lo));
     }
 
     [Fact]

@@ -57,4 +57,26 @@ public sealed class UIComponentTests : IDisposable
         UIComponent.CloseWindow(UIComponent.UICommonWindow);
         Assert.False(view.ActiveSelf);
     }
+
+    [Fact]
+    public void An_open_window_is_found_by_id_takes_a_group_alpha_and_shrinks_while_force_hidden()
+    {
+        Assert.Null(UIComponent.GetWindow(UIComponent.UICommonWindow));
+        UIComponent.SetWindowCanvasGroupAlpha(UIComponent.UICommonWindow, 0.5f); // not loaded: nothing
+        UIComponent.OpenWindow(UIComponent.UICommonWindow, new UICommonWindowData { Text = "稍等" });
+        var view = UIComponent.GetWindow(UIComponent.UICommonWindow)!;
+
+        UIComponent.SetWindowCanvasGroupAlpha(UIComponent.UICommonWindow, 0.5f);
+        Assert.Equal(0.5f, view.GetComponent<CanvasGroup>()!.Alpha);
+
+        UICommonWindow.forceHide = true;
+        _world.RunFrames(1, 1f / 60f);
+        Assert.Equal(System.Numerics.Vector3.Zero, view.Transform.LocalScale);
+        UICommonWindow.forceHide = false;
+        _world.RunFrames(1, 1f / 60f);
+        Assert.Equal(System.Numerics.Vector3.One, view.Transform.LocalScale);
+
+        UIComponent.CloseWindow(UIComponent.UICommonWindow);
+        Assert.Null(UIComponent.GetWindow(UIComponent.UICommonWindow));
+    }
 }

@@ -1,0 +1,229 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Checks what the UI draws as a player would see it: a character its font cannot draw, text that leaves its
+/// rectangle, text smaller than 14 pixels per 720 screen lines, two unrelated widgets covering each other, and (given
+/// the drawn frame) text too faint against what lies around it.
+/// </summary>
+public static class UiAudit
+{
+    /// <summary>Smallest text height, in pixels per 720 screen lines.</summary>
+    public const float MinTextPixelsPer720 = 14f;
+
+    /// <summary>Two widgets may share up to this many pixels along each axis.</summary>
+    public const float OverlapTolerance = 2f;
+
+    public const double MinContrast = 3.0;
+
+    private const float Slack = 0.5f;
+
+    /// <summary>
+    /// Checks the widgets the module draws now (it refreshes the layout first). <paramref name="frame"/> is the
+    /// frame as drawn, rows from the top; without it contrast is not checked.
+    /// </summary>
+    public static List<UiAuditFinding> Run(UIModule ui, PixelBuffer? frame = null, ITextMeasurer? measurer = null)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        measurer ??= ui.TextMeasurer;
+        ui.Refresh();
+        var findings = new List<UiAuditFinding>();
+        var shown = new List<(Graphic Graphic, UIRect Screen, float Alpha)>();
+        foreach (var entry in ui.Entries)
+        {
+            var g = entry.Graphic;
+            if (!entry.Draw || g.IsDestroyed || !g.IsActiveAndEnabled || entry.Alpha * g.Color.A <= 0.01f)
+                continue;
+            var screen = g.RectTransform.GetScreenRect();
+            if (entry.HasClip)
+                screen = screen.Intersect(entry.Clip);
+            if (screen.Width <= 0f || screen.Height <= 0f)
+                continue;
+            if (g is Text text && text.PlainText.Length == 0)
+                continue;
+            shown.Add((g, screen, entry.Alpha));
+        }
+
+        var minPixels = MinTextPixelsPer720 * ui.ScreenSize.Y / 720f;
+        foreach (var (g, screen, alpha) in shown)
+        {
+            if (g is Text text)
+                CheckText(text, screen, alpha, measurer, minPixels, frame, findings);
+        }
+
+        for (var i = 0; i < shown.Count; i++)
+        {
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                var (a, ra, _) = shown[i];
+                var (b, rb, _) = shown[j];
+                if (IsBackdrop(a) || IsBackdrop(b) || IsAncestorOrSelf(a.Transform, b.Transform)
+                    || IsAncestorOrSelf(b.Transform, a.Transform))
+                    continue;
+                var w = MathF.Min(ra.XMax, rb.XMax) - MathF.Max(ra.XMin, rb.XMin);
+                var h = MathF.Min(ra.YMax, rb.YMax) - MathF.Max(ra.YMin, rb.YMin);
+                if (w > OverlapTolerance && h > OverlapTolerance)
+                {
+                    findings.Add(new UiAuditFinding(UiAuditFinding.Overlap, PathOf(a),
+                        string.Create(CultureInfo.InvariantCulture, $"covers {PathOf(b)} by {w:0}x{h:0} px")));
+                }
+            }
+        }
+
+        return findings;
+    }
+
+    /// <summary>The findings as a JSON array of objects with <c>kind</c>, <c>element</c> and <c>detail</c>.</summary>
+    public static string ToJson(IReadOnlyList<UiAuditFinding> findings)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartArray();
+            foreach (var f in findings)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("kind", f.Kind);
+                writer.WriteString("element", f.Element);
+                writer.WriteString("detail", f.Detail);
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndArray();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void CheckText(Text text, UIRect screen, float alpha, ITextMeasurer measurer, float minPixels,
+        PixelBuffer? frame, List<UiAuditFinding> findings)
+    {
+        var path = PathOf(text);
+        var missing = new StringBuilder();
+        foreach (var c in text.PlainText)
+        {
+            if (!char.IsWhiteSpace(c) && !measurer.HasGlyph(text.Font, c) && missing.Length < 40)
+                missing.Append(c);
+        }
+
+        if (missing.Length > 0)
+            findings.Add(new UiAuditFinding(UiAuditFinding.MissingGlyph, path, $"font '{text.Font}' lacks \"{missing}\""));
+
+        var layout = text.Layout;
+        var rect = text.RectTransform.Rect;
+        var tall = (text.VerticalOverflow == VerticalWrapMode.Truncate || text.BestFit)
+            && layout.Height > rect.Height + Slack;
+        var wide = text.HorizontalOverflow == HorizontalWrapMode.Wrap && layout.MaxLineWidth > rect.Width + Slack;
+        if (tall || wide)
+        {
+            findings.Add(new UiAuditFinding(UiAuditFinding.Clipped, path, string.Create(CultureInfo.InvariantCulture,
+                $"lines need {layout.MaxLineWidth:0}x{layout.Height:0}, the rectangle is {rect.Width:0}x{rect.Height:0}")));
+        }
+
+        var scale = rect.Height > 0f ? screen.Height / rect.Height : 1f;
+        var pixels = text.ResolvedSize * scale;
+        if (pixels + 0.01f < minPixels)
+        {
+            findings.Add(new UiAuditFinding(UiAuditFinding.TooSmall, path,
+                string.Create(CultureInfo.InvariantCulture, $"{pixels:0.#} px, at least {minPixels:0.#} px")));
+        }
+
+        if (frame is not null && MedianAround(frame, screen) is { } back)
+        {
+            var fore = Color.Lerp(back, text.Color with { A = 1f }, Math.Clamp(alpha * text.Color.A, 0f, 1f));
+            var ratio = Contrast(fore, back);
+            if (ratio < MinContrast)
+            {
+                findings.Add(new UiAuditFinding(UiAuditFinding.LowContrast, path,
+                    string.Create(CultureInfo.InvariantCulture, $"contrast {ratio:0.00}:1 against #{back.R8:x2}{back.G8:x2}{back.B8:x2}")));
+            }
+        }
+    }
+
+    /// <summary>The contrast ratio of two colours by their relative luminance, from 1 to 21.</summary>
+    public static double Contrast(Color a, Color b)
+    {
+        var la = Luminance(a);
+        var lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Color c) =>
+        (0.2126 * Linear(c.R)) + (0.7152 * Linear(c.G)) + (0.0722 * Linear(c.B));
+
+    private static double Linear(float channel)
+    {
+        double v = Math.Clamp(channel, 0f, 1f);
+        return v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+    }
+
+    // The median of each channel over the pixels along the rectangle's border (screen origin lower left).
+    private static Color? MedianAround(PixelBuffer frame, UIRect screen)
+    {
+        var left = (int)MathF.Floor(screen.XMin);
+        var right = (int)MathF.Ceiling(screen.XMax) - 1;
+        var bottom = (int)MathF.Floor(screen.YMin);
+        var top = (int)MathF.Ceiling(screen.YMax) - 1;
+        var r = new List<byte>();
+        var g = new List<byte>();
+        var b = new List<byte>();
+        void Add(int x, int y)
+        {
+            if (x < 0 || y < 0 || x >= frame.Width || y >= frame.Height)
+                return;
+            var at = (((frame.Height - 1 - y) * frame.Width) + x) * 4;
+            r.Add(frame.Rgba[at]);
+            g.Add(frame.Rgba[at + 1]);
+            b.Add(frame.Rgba[at + 2]);
+        }
+
+        for (var x = left; x <= right; x++)
+        {
+            Add(x, bottom);
+            Add(x, top);
+        }
+
+        for (var y = bottom + 1; y < top; y++)
+        {
+            Add(left, y);
+            Add(right, y);
+        }
+
+        if (r.Count == 0)
+            return null;
+        return Color.FromRgba(Median(r), Median(g), Median(b));
+    }
+
+    private static byte Median(List<byte> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static bool IsBackdrop(Graphic g) => g.GameObject.TryGetComponent<UiAuditBackdrop>(out _);
+
+    private static bool IsAncestorOrSelf(Transform ancestor, Transform node)
+    {
+        for (var t = node; t != null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, ancestor))
+                return true;
+        }
+
+        return false;
+    }
+
+    private static string PathOf(Component c)
+    {
+        var names = new List<string>();
+        for (var t = c.Transform; t != null; t = t.Parent)
+            names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+}

@@ -1,0 +1,11 @@
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Marks a widget that is meant to lie under or over others (a shadow copy of a text, a backing plate): the layout
+/// check does not count its overlaps.
+/// </summary>
+public sealed class UiAuditBackdrop : Component
+{
+}

@@ -1,0 +1,8 @@
+using Engine.Core;
+
+namespace Game.Hud;
+
+/// <summary>Marks a HUD backing.</summary>
+public class UIBackground : Behaviour
+{
+}

@@ -1,0 +1,315 @@
+using System.Collections;
+using Engine.Core;
+using Engine.UI;
+using Game.Browser;
+using Game.Core;
+using Game.Input;
+using Game.Lobby;
+using Game.Net;
+using Game.Rooms;
+using Game.Social;
+using Game.Ui;
+using GameFramework.Util;
+
+namespace Game.Hud;
+
+/// <summary>
+/// The loading screen over every scene change: loading code fades it in, waits until it covers everything
+/// (<see cref="UISplashScreen.STATE.SHOW"/>), changes the scene and fades it out. Before a snapshot level it shows
+/// the level's name, author and mode. It hides the touch controls and the instant-messaging entry while up, and a
+/// load that keeps it up for more than <see cref="HungLoadSeconds"/> seconds ends in a notice and the main menu.
+/// </summary>
+public class LoadingInterstitialSplash : CanvasSplash
+{
+    /// <summary>Seconds fully shown after which a load counts as hung.</summary>
+    public const float HungLoadSeconds = 30f;
+
+    public const string NoticeTitle = "提示";
+    public const string NetworkLost = "当前网络异常，已和房间断开连接。";
+    public const string RoomGone = "房间不存在。";
+    public const string RoomStarted = "游戏已经开始。";
+    public const string RoomQueryFailed = "房间不存在";
+    public const string TreehouseFailed = "进入树屋发生错误，请重启游戏或稍后再试。";
+
+    /// <summary>The main menu's scene.</summary>
+    public const string MainMenuScene = "MainMenu";
+
+    private static LoadingInterstitialSplash? instance;
+
+    public Text? levelName;
+    public Text? levelCode;
+    public UGCNameTag? authorNameTag;
+    public Text? CurrentGameMode;
+
+    /// <summary>Show the level's information on the next fade-in (a snapshot level comes next).</summary>
+    public bool showLevelInfoNextLoad;
+
+    /// <summary>The player accepted a friend's room invitation and the join is under way.</summary>
+    public bool reciveFriendInvited;
+
+    private Canvas? _canvas;
+
+    /// <summary>Local (single) play was the last choice made on the book's play button.</summary>
+    public static bool lastClickSingleMode { get; set; }
+
+    /// <summary>The live loading screen, or none.</summary>
+    public static LoadingInterstitialSplash? Instance => instance is { IsDestroyed: false } ? instance : null;
+
+    /// <summary>
+    /// Takes the player back to the main menu after a hung load: ends a running session, then loads the main
+    /// menu behind this screen.
+    /// </summary>
+    public static Action ReturnToMainMenu { get; set; } = DefaultReturnToMainMenu;
+
+    /// <summary>Empties the labels that show player-typed names.</summary>
+    public void ClearWordFilteredLabels()
+    {
+        authorNameTag?.Clear();
+        if (levelName is not null)
+        {
+            levelName.Value = string.Empty;
+        }
+    }
+
+    public override void FadeIn()
+    {
+        IMComponent.IMDisableReason_Fading = true;
+        if (_canvas is not null)
+        {
+            _canvas.Enabled = true;
+        }
+
+        base.FadeIn();
+        if (showLevelInfoNextLoad)
+        {
+            ShowLevelInfo(GameState.GetInstance().currentSnapshotInfo ?? new LevelSelectController.PlayedSnapshotInfo());
+            showLevelInfoNextLoad = false;
+        }
+        else
+        {
+            SetShown(CurrentGameMode, false);
+            SetShown(levelCode, false);
+            SetShown(levelName, false);
+            SetShown(authorNameTag, false);
+        }
+
+        EasyTouchPannel.instance?.HideAll();
+    }
+
+    public override void FadeOut()
+    {
+        base.FadeOut();
+        EasyTouchPannel.instance?.ShowAll();
+        IMComponent.IMDisableReason_Fading = false;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (_canvas is not null)
+        {
+            _canvas.Enabled = true;
+            IMComponent.IMDisableReason_Fading = true;
+        }
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        if (_canvas is not null)
+        {
+            _canvas.Enabled = false;
+            IMComponent.IMDisableReason_Fading = false;
+        }
+
+        ClearWordFilteredLabels();
+    }
+
+    /// <summary>Fades the screen in, loads the scene once it covers everything, and fades it out again.</summary>
+    public Routine LoadSceneBehind(string scene) => StartRoutine(LoadBehind(scene));
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (instance is { IsDestroyed: false } && !ReferenceEquals(instance, this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        instance = this;
+        ClearWordFilteredLabels();
+        _canvas = GetComponent<Canvas>();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (ReferenceEquals(instance, this) && Transform.Parent is null)
+        {
+            DontDestroyOnLoad(GameObject);
+        }
+    }
+
+    // The hung-load check runs after every frame update.
+    protected override void LateUpdate()
+    {
+        if (stateTime <= HungLoadSeconds || State != STATE.SHOW)
+        {
+            return;
+        }
+
+        if (Framework.NetworkChecker.IsWeakNetwork)
+        {
+            Notice(NetworkLost, error: true);
+            GFLog.Error("0加入房间失败！");
+        }
+        else if (reciveFriendInvited)
+        {
+            reciveFriendInvited = false;
+            GFLog.Error("1加入房间失败！");
+            RoomManager.QueryRoom(UIRoomListWindow.lastRoomUuid,
+                (room, _) => Notice(room.RoomState == RoomState.Ready ? RoomGone : RoomStarted),
+                reason =>
+                {
+                    GameLog.Error("失败原因" + reason);
+                    Notice(RoomQueryFailed);
+                });
+        }
+        else
+        {
+            Notice(lastClickSingleMode ? TreehouseFailed : NetworkLost);
+            GFLog.Error("2加入房间失败！");
+        }
+
+        ReturnToMainMenu();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Forgets the live screen; tests use it between runs.</summary>
+    internal static void ResetForTests()
+    {
+        instance = null;
+        lastClickSingleMode = false;
+        ReturnToMainMenu = DefaultReturnToMainMenu;
+    }
+
+    private static void Notice(string content, bool error = false) =>
+        UIComponent.OpenWindow(UIComponent.UICommonConfirmWindow, new UICommonConfirmData
+        {
+            Title = NoticeTitle, Content = content, YesAction = static () => { }, error = error,
+        });
+
+    private static void DefaultReturnToMainMenu()
+    {
+        if (LobbyManager.instance is { IsDestroyed: false })
+        {
+            LobbyManagerManager.Instance.AbortGameInProgressGracefully(string.Empty);
+        }
+
+        if (Instance is { } screen)
+        {
+            screen.LoadSceneBehind(MainMenuScene);
+        }
+    }
+
+    /// <summary>The terms the screen shows.</summary>
+    public static IReadOnlyList<string> Terms { get; } =
+    [
+        ModeLineTerm, "InLobby/FreePlayButtonText", "InLobby/CreativeText", "InLobby/PartyText",
+        "InLobby/ChallengeModeButtonText",
+    ];
+
+    private const string ModeLineTerm = "InLobby/Mode";
+
+    private static string ModeTerm(GameState.GameMode mode) => mode switch
+    {
+        GameState.GameMode.CREATIVE => Terms[2],
+        GameState.GameMode.PARTY => Terms[3],
+        GameState.GameMode.CHALLENGE => Terms[4],
+        _ => Terms[1],
+    };
+
+    private static void SetShown(Component? widget, bool shown)
+    {
+        if (widget is not null)
+        {
+            widget.GameObject.SetActive(shown);
+        }
+    }
+
+    private void ShowLevelInfo(LevelSelectController.PlayedSnapshotInfo info)
+    {
+        if (string.IsNullOrEmpty(info.snapshotName))
+        {
+            SetShown(levelCode, false);
+            SetShown(authorNameTag, false);
+            SetText(levelName, GameState.GetLevelLocalizedName((GameState.LevelName)info.nextLevel));
+        }
+        else
+        {
+            SetText(levelName, info.snapshotName);
+            if (string.IsNullOrEmpty(info.authorID))
+            {
+                SetShown(authorNameTag, false);
+            }
+            else
+            {
+                SetShown(authorNameTag, true);
+                authorNameTag?.InitializeAsync(info.authorDisplayName, info.authorPlatformID, info.authorID,
+                    info.authorPlatform);
+            }
+
+            var withCode = !string.IsNullOrEmpty(info.snapshotCode) && !string.IsNullOrEmpty(info.authorDisplayName);
+            SetShown(levelCode, withCode);
+            if (levelCode is not null)
+            {
+                levelCode.Value = withCode ? info.authorDisplayName : string.Empty;
+            }
+        }
+
+        SetText(CurrentGameMode, LocalizedTerms.Translate(ModeLineTerm) + ": "
+            + LocalizedTerms.Translate(ModeTerm(GameSettings.GetInstance().gameMode)));
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+            text.GameObject.SetActive(true);
+        }
+    }
+
+    private IEnumerator LoadBehind(string scene)
+    {
+        FadeIn();
+        while (State != STATE.SHOW)
+        {
+            yield return null;
+        }
+
+        var scenes = GameObject.World.Scenes;
+        if (scenes.SceneExists(scene))
+        {
+            var load = scenes.LoadSceneAsync(scene);
+            while (!load.IsDone)
+            {
+                yield return null;
+            }
+        }
+        else
+        {
+            GameLog.Warning("scene '" + scene + "' does not exist; staying in " + scenes.ActiveScene.Name);
+        }
+
+        FadeOut();
+    }
+}

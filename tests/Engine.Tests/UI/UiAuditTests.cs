@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class UiAuditTests
+{
+    // Widths and line heights as the headless measurer gives them; glyphs as the Latin-only shipped font has them.
+    private sealed class LatinOnlyMeasurer : ITextMeasurer
+    {
+        private readonly FontCharacterMap _map;
+
+        public LatinOnlyMeasurer()
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(AssetDatabase.DiscoverRoot()!, "fonts", "DejaVuSans.ttf"));
+            Assert.True(FontCharacterMap.TryRead(bytes, out var map, out var error), error);
+            _map = map!;
+        }
+
+        public float MeasureWidth(string font, float size, ReadOnlySpan<char> text) =>
+            ApproximateTextMeasurer.Instance.MeasureWidth(font, size, text);
+
+        public float LineHeight(string font, float size) => ApproximateTextMeasurer.Instance.LineHeight(font, size);
+
+        public bool HasGlyph(string font, char c) => _map.Contains(c);
+    }
+
+    private static (UIFixture Ui, Text Clipped, Text Chinese, RectTransform Second) Fixture()
+    {
+        var ui = new UIFixture();
+        ui.Module.TextMeasurer = new LatinOnlyMeasurer();
+        ui.Widget<Button>("OK", ui.Canvas, new Vector2(-400f, 0f), new Vector2(200f, 60f));
+        var second = ui.Widget<Button>("Cancel", ui.Canvas, new Vector2(-250f, 0f), new Vector2(200f, 60f)).GetComponent<RectTransform>()!;
+        var clipped = ui.Rect("Title", ui.Canvas, new Vector2(0f, 300f), new Vector2(300f, 40f)).GameObject.AddComponent<Text>();
+        clipped.FontSize = 30f;
+        clipped.Value = "A title far too long for its narrow box";
+        var chinese = ui.Rect("Hint", ui.Canvas, new Vector2(0f, -300f), new Vector2(600f, 60f)).GameObject.AddComponent<Text>();
+        chinese.FontSize = 30f;
+        chinese.Value = "Hint 提示";
+
+        // A shadow copy behind the hint and a text on a plate do not count as overlaps.
+        var shadow = ui.Rect("Hint shadow", ui.Canvas, new Vector2(2f, -302f), new Vector2(600f, 60f)).GameObject;
+        var shadowText = shadow.AddComponent<Text>();
+        shadowText.FontSize = 30f;
+        shadowText.Value = "Hint";
+        shadow.AddComponent<UiAuditBackdrop>();
+        ui.Step();
+        return (ui, clipped, chinese, second);
+    }
+
+    [Fact]
+    public void ReportsExactlyTheOverlapTheClippedTextAndTheMissingGlyphsThenNothingOnceMended()
+    {
+        var (ui, clipped, chinese, second) = Fixture();
+        using (ui)
+        {
+            var findings = UiAudit.Run(ui.Module);
+            Assert.Equal(
+                new[] { (UiAuditFinding.MissingGlyph, "Canvas/Hint"), (UiAuditFinding.Clipped, "Canvas/Title"), (UiAuditFinding.Overlap, "Canvas/OK") }
+                    .OrderBy(f => f.Item1),
+                findings.Select(f => (f.Kind, f.Element)).OrderBy(f => f.Item1));
+
+            second.AnchoredPosition = new Vector2(-150f, 0f);
+            clipped.RectTransform.SizeDelta = new Vector2(300f, 200f);
+            chinese.Value = "Hint";
+            ui.Step();
+            Assert.Empty(UiAudit.Run(ui.Module));
+        }
+    }
+
+    [Theory]
+    [InlineData(1280f, 720f, 20.8f, true)] // the canvas scales 1920x1080 down: 21 units are 14 px
+    [InlineData(1280f, 720f, 21f, false)]
+    [InlineData(1920f, 1080f, 20.8f, true)]
+    [InlineData(1920f, 1080f, 21f, false)]
+    public void TextBelowFourteenPixelsPer720LinesIsTooSmall(float width, float height, float size, bool reported)
+    {
+        using var ui = new UIFixture();
+        ui.Module.ScreenSize = new Vector2(width, height);
+        var text = ui.Rect("Small", ui.Canvas, Vector2.Zero, new Vector2(400f, 100f)).GameObject.AddComponent<Text>();
+        text.FontSize = size;
+        text.Value = "Small print";
+        ui.Step();
+
+        Assert.Equal(reported, UiAudit.Run(ui.Module).Any(f => f.Kind == UiAuditFinding.TooSmall));
+    }
+
+    [Theory]
+    [InlineData(0x80, true)] // grey text on the darker grey frame
+    [InlineData(0xFF, false)]
+    public void TextFaintAgainstTheMedianFrameColourAlongItsBorderIsReported(byte text, bool reported)
+    {
+        using var ui = new UIFixture();
+        var label = ui.Rect("Label", ui.Canvas, Vector2.Zero, new Vector2(400f, 100f)).GameObject.AddComponent<Text>();
+        label.Value = "Label";
+        label.FontSize = 40f;
+        label.Color = Color.FromRgba(text, text, text);
+        ui.Step();
+        var frame = new PixelBuffer(1920, 1080);
+        for (var i = 0; i < frame.Rgba.Length; i += 4)
+        {
+            frame.Rgba[i] = frame.Rgba[i + 1] = frame.Rgba[i + 2] = 0x50;
+            frame.Rgba[i + 3] = 255;
+        }
+
+        Assert.Equal(reported, UiAudit.Run(ui.Module, frame).Any(f => f.Kind == UiAuditFinding.LowContrast));
+    }
+}
