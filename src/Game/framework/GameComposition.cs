@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
+using Engine.Localization;
 using Engine.Networking;
 using Engine.Physics;
 using Engine.Scenes;
@@ -54,6 +55,7 @@ public static class GameComposition
         GameNotices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter
             ?.CountLevels(mode == GameState.GameMode.CHALLENGE);
         GameNotices.SettingsLoaded += settings => PickableButton.gameSettings = settings;
+        LocalizedTerms.Source = term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term);
     }
 
     /// <summary>

@@ -43,6 +43,10 @@ public class LobbyManagerManager : Behaviour
     public static (LobbyPlayer? Owner, int Index) GetRoomOwnerIndex()
         => RoomOwner is null ? (null, -1) : (RoomOwner, 0);
 
+    /// <summary>The first lobby player of this machine, or none (no session, or not spawned yet).</summary>
+    public static LobbyPlayer? GetLocalPlayer() =>
+        LobbyManager.instance?.GetLobbyPlayers().FirstOrDefault(p => p.IsLocalPlayer);
+
     /// <summary>Why the network session was ended, once one was: the text shown and the kick reason.</summary>
     public (string Text, KickReasons Reason)? AbortReason { get; private set; }
 
