@@ -60,6 +60,10 @@ one_error && grep -q 'is a folder' "$work/err"; check "a folder as the input scr
 "${exe[@]}" --scene Init --server --frames 60 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
 check "the boot runs headless" 0 $?
 grep -q '进入 => 客户端前置准备流程' "$work/err"; check "the headless boot goes through the main menu and the login to the treehouse wait" 0 $?
+grep -o 'userId=guest-[0-9a-f]*' "$work/err" >"$work/guest-1"
+"${exe[@]}" --scene Init --server --frames 60 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
+grep -o 'userId=guest-[0-9a-f]*' "$work/err" >"$work/guest-2"
+[[ -s "$work/guest-1" ]] && cmp -s "$work/guest-1" "$work/guest-2"; check "the local guest keeps its id across runs on one data folder" 0 $?
 for scene in start Sandbox Farm; do
     "${exe[@]}" --scene "$scene" --server --frames 120 >>"$work/out" 2>"$work/err"
     check "the $scene scene runs headless" 0 $?

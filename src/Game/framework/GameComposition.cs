@@ -45,6 +45,7 @@ public static class GameComposition
         GameNotices.Session = new LobbySession();
         GameNotices.StartingUp += () => LobbyManagerManager.Instance.Initialize();
         GameNotices.MainMenuStarted += () => Save.StatTracker.Instance.Initialize();
+        GameNotices.MainMenuStarted += LobbyManagerManager.OnMainMenuActive;
         GameNotices.WorkersStarted += () => LevelThumbnailCache.Instance.Initialize();
         GameNotices.MatchLevelEntering += () => LobbyManagerManager.Instance.OnEnterGame();
         GameNotices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();

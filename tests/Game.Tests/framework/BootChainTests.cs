@@ -36,7 +36,7 @@ public sealed partial class BootChainTests : IDisposable
 
     public BootChainTests()
     {
-        Reset();
+        FlowStatics.Reset();
         DataPaths.Configure(_data);
         StatTracker.Instance.PersistentDataPath = () => _data;
         StatTracker.Instance.OldDataPath = () => _data;
@@ -48,7 +48,7 @@ public sealed partial class BootChainTests : IDisposable
     {
         _log.Dispose();
         _world.Dispose();
-        Reset();
+        FlowStatics.Reset();
         Directory.Delete(_data, true);
     }
 
@@ -138,19 +138,4 @@ public sealed partial class BootChainTests : IDisposable
     // The enter line's procedure name, without the game time after it.
     [System.Text.RegularExpressions.GeneratedRegex("进入 => (.*?)[0-9.E-]+</color>$")]
     private static partial System.Text.RegularExpressions.Regex EnterLine();
-
-    private static void Reset()
-    {
-        GameEntry.ResetForTests();
-        GFLog.IsEnable = false;
-        GFLog.MinLogLevel = GameFramework.Util.LogLevel.Debug;
-        GameStateTestSupport.Reset();
-        StatTracker.Reset();
-        ControllerMonitor.ResetForTests();
-        SDKRuntimeData.ResetForTests();
-        LumenFriendChat.CoreEntry.ResetForTests();
-        LobbyManagerManager.ResetForTests();
-        SmokePool.ResetForTests();
-        StatManager.Reset();
-    }
 }
