@@ -18,7 +18,7 @@ internal sealed class HostOptions
         + "  --frames N           run N frames, then exit\n"
         + "  --server             run the same loop headless: no window, no sound (until SIGINT/SIGTERM without "
         + "--frames)\n"
-        + "  --scene NAME         start in assets/scenes/NAME.json (default: start)\n"
+        + "  --scene NAME         start in assets/scenes/NAME.json (default: Init in the window, start for --server and --headless)\n"
         + "  --add-scene NAME     load another scene on top of the first\n"
         + "  --data-dir DIR       keep stored data and the log file in DIR\n"
         + "  --input-script FILE  replay scripted keyboard, mouse, touch and gamepad input from FILE\n"

@@ -16,6 +16,8 @@ namespace Desktop;
 /// </summary>
 internal static class Program
 {
+    // The window boots the game; the dedicated server and a headless run keep the start scene.
+    private const string DefaultWindowScene = "Init";
     private const string DefaultScene = "start";
 
     private static int Main(string[] args)
@@ -46,7 +48,7 @@ internal static class Program
             return 1;
         }
 
-        var sceneName = options.Scene ?? DefaultScene;
+        var sceneName = options.Scene ?? (options.Server || options.Headless ? DefaultScene : DefaultWindowScene);
         foreach (var name in (string?[])[sceneName, options.AddScene])
         {
             var sceneFile = name is null ? null : System.IO.Path.Combine(assets, "scenes", name + ".json");

@@ -60,8 +60,13 @@ one_error && grep -q 'events\[0\]: "frame"' "$work/err"
 check "a frame that is not a number is one error line naming the event and the field" 0 $?
 "${exe[@]}" --server --port "$port" --frames 5 --input-script "$work" >>"$work/out" 2>"$work/err"; check "a folder as the input script fails" 1 $?
 one_error && grep -q 'is a folder' "$work/err"; check "a folder as the input script is named as a folder" 0 $?
-"${exe[@]}" --scene Init --server --port "$port" --frames 30 >>"$work/out" 2>"$work/err"; check "the boot without a main menu fails" 1 $?
-grep -q "^error: scene 'MainMenu'" "$work/err"; check "the boot names the main menu it could not load" 0 $?
+"${exe[@]}" --scene Init --server --port "$port" --frames 60 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
+check "the boot runs headless" 0 $?
+grep -q '进入 => 客户端前置准备流程' "$work/err"; check "the headless boot goes through the main menu and the login to the treehouse wait" 0 $?
+grep -o 'userId=guest-[0-9a-f]*' "$work/err" >"$work/guest-1"
+"${exe[@]}" --scene Init --server --port "$port" --frames 60 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
+grep -o 'userId=guest-[0-9a-f]*' "$work/err" >"$work/guest-2"
+[[ -s "$work/guest-1" ]] && cmp -s "$work/guest-1" "$work/guest-2"; check "the local guest keeps its id across runs on one data folder" 0 $?
 for scene in start Sandbox Farm; do
     "${exe[@]}" --scene "$scene" --server --port "$port" --frames 120 >>"$work/out" 2>"$work/err"
     check "the $scene scene runs headless" 0 $?
@@ -83,20 +88,28 @@ grep -q 'stopped cleanly' "$work/server"; check "the server reports its clean st
 
 if command -v xvfb-run >/dev/null; then
     export LIBGL_ALWAYS_SOFTWARE=1
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/shot.png" --frames 30 >>"$work/out" 2>"$work/err"
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene start --screenshot "$work/shot.png" --frames 30 >>"$work/out" 2>"$work/err"
     check "the window draws frames and writes a screenshot" 0 $?
     "${exe[@]}" --check-png "$work/shot.png" >>"$work/out" 2>"$work/err"; check "the screenshot is not one flat colour" 0 $?
+    # A plain start boots into the main menu: its title and start prompt over the background.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/main.png" --frames 240 \
+        --data-dir "$work/main-data" >>"$work/out" 2>"$work/err"
+    check "a plain start draws the main menu and writes a screenshot" 0 $?
+    cp "$work/err" "$work/main-log"
+    "${exe[@]}" --check-png "$work/main.png" >>"$work/out" 2>"$work/err"; check "the main menu shot is not one flat colour" 0 $?
+    ! cmp -s "$work/shot.png" "$work/main.png"; check "the main menu differs from the start scene" 0 $?
+    grep -q '进入 => 主菜单流程' "$work/main-log"; check "the window's boot enters the main menu step" 0 $?
     # The start scene animates (a pulsing bomb, sparks), so a later frame looks different.
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/later.png" --frames 45 >>"$work/out" 2>"$work/err"
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene start --screenshot "$work/later.png" --frames 45 >>"$work/out" 2>"$work/err"
     ! cmp -s "$work/shot.png" "$work/later.png"; check "the picture moves between frames 30 and 45" 0 $?
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene ui-showcase --screenshot "$work/ui.png" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene start --add-scene ui-showcase --screenshot "$work/ui.png" \
         --frames 30 >>"$work/out" 2>"$work/err"
     check "the window draws the UI showcase over the start scene and writes a screenshot" 0 $?
     "${exe[@]}" --check-png "$work/ui.png" >>"$work/out" 2>"$work/err"; check "the UI screenshot is not one flat colour" 0 $?
     ! cmp -s "$work/shot.png" "$work/ui.png"; check "the UI screenshot differs from the start scene alone" 0 $?
     # Frames step at a fixed rate, so the same run draws the same picture; a click on the toggle and a wheel turn
     # over the list (pixels, origin bottom left) change it.
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene ui-showcase --screenshot "$work/ui-again.png" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene start --add-scene ui-showcase --screenshot "$work/ui-again.png" \
         --frames 30 >>"$work/out" 2>"$work/err"
     cmp -s "$work/ui.png" "$work/ui-again.png"; check "the same UI run draws the same picture" 0 $?
     cat >"$work/click.json" <<'EOF2'
@@ -108,14 +121,14 @@ if command -v xvfb-run >/dev/null; then
   { "frame": 10, "device": "mouse", "action": "scroll", "value": 3 }
 ]
 EOF2
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene ui-showcase --screenshot "$work/ui-click.png" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene start --add-scene ui-showcase --screenshot "$work/ui-click.png" \
         --frames 30 --input-script "$work/click.json" >>"$work/out" 2>"$work/err"
     check "the UI takes a scripted click and wheel in the window" 0 $?
     ! cmp -s "$work/ui.png" "$work/ui-click.png"; check "the click and wheel change the UI picture" 0 $?
     # The touch panel over a scene, with the static joystick so every widget is on screen.
     mkdir -p "$work/touch-data"
     echo '{ "IsDyanamicJoystick": { "int": 0 } }' >"$work/touch-data/settings.json"
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene TouchPanel --screenshot "$work/touch.png" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene start --add-scene TouchPanel --screenshot "$work/touch.png" \
         --frames 10 --data-dir "$work/touch-data" >>"$work/out" 2>"$work/err"
     check "the window draws the touch panel over the start scene" 0 $?
     ! cmp -s "$work/shot.png" "$work/touch.png"; check "the touch panel changes the picture" 0 $?

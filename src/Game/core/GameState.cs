@@ -139,6 +139,9 @@ public partial class GameState : Behaviour
         set => _currentSortOrderNumber = WrapSortOrder(value);
     }
 
+    /// <summary>The game state when one lives; none is created (teardown reads it).</summary>
+    public static GameState? Existing => _instance is { IsDestroyed: false } ? _instance : null;
+
     /// <summary>The one game state, created when there is none or the engine destroyed it.</summary>
     public static GameState GetInstance()
     {

@@ -222,7 +222,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
     {
         ChangeListeners(false);
         Controller.RemoveGlobalReceiver(this);
-        if (GameState.GetInstance().mobilePhoneController is { } touch)
+        if (GameState.Existing?.mobilePhoneController is { } touch)
         {
             touch.isMouseAccept = true;
         }

@@ -1,13 +1,31 @@
+using Game.Framework;
 using Game.Save;
 
 namespace Game.Data;
 
 /// <summary>The account's inventory; it holds the account's unlocks in the profile's form.</summary>
-public class InventoryManager
+public sealed class InventoryManager : ManagerBase
 {
-    /// <summary>The running inventory manager, or none before the account is known.</summary>
-    public static InventoryManager? Instance { get; set; }
+    private static InventoryManager? s_standalone;
+
+    /// <summary>The registered inventory manager, or one set without a registry (server, tests), or none.</summary>
+    public static InventoryManager? Instance
+    {
+        get => GameEntry.ManagerCenter?.GetManager<InventoryManager>() ?? s_standalone;
+        set => s_standalone = value;
+    }
 
     /// <summary>The account's unlocks (characters, levels, outfits), or none before they arrived.</summary>
     public SaveFileData? unlockSaveData;
+
+    /// <summary>The account's unlocks; a new profile's while none arrived.</summary>
+    public static SaveFileData Unlocks => Instance?.unlockSaveData ?? new SaveFileData();
+
+    /// <summary>The local account owns every level, character and outfit.</summary>
+    public void FillLocalAccountUnlocks()
+    {
+        var data = new SaveFileData();
+        data.UnlockEverything();
+        unlockSaveData = data;
+    }
 }

@@ -1,21 +1,46 @@
 using Game.Core;
+using Game.Framework;
+using Game.Sdk;
 
 namespace Game.Data;
 
 /// <summary>
-/// The signed-in persona. Without an account service the user id is a guest id made once and kept in the stored
-/// settings, so a machine keeps its id across runs.
+/// The signed-in persona. Without an account service the player signs in as the local guest: a guest id made once
+/// and kept in the stored settings, so a machine keeps its id across runs, and the guest nickname setting.
 /// </summary>
-public static class LoginManager
+public sealed class LoginManager : ManagerBase
 {
     /// <summary>The stored-settings key of the guest id.</summary>
     public const string GuestIdKey = "guestUserId";
 
+    /// <summary>The stored-settings key of the local guest's nickname.</summary>
+    public const string GuestNickKey = "guestNickname";
+
+    /// <summary>The local guest's nickname while the settings name none.</summary>
+    public const string DefaultGuestNick = "Guest";
+
     /// <summary>The longest user id the server admits.</summary>
     public const int MaxUserIdLength = 64;
 
-    /// <summary>The user id of the signed-in persona.</summary>
-    public static string UserId
+    public string userId = "";
+
+    public string userRealmID = "";
+
+    public string userNick = "";
+
+    public string avatarIndex = "";
+
+    /// <summary>All player data was prepared after the login.</summary>
+    public bool IsPersonaDataInited;
+
+    public bool hasLogined;
+
+    public bool hasBan;
+
+    public bool isAutoLogin;
+
+    /// <summary>The guest id of this machine, made and stored on first use.</summary>
+    public static string GuestUserId
     {
         get
         {
@@ -31,6 +56,53 @@ public static class LoginManager
             store.Save();
             return id;
         }
+    }
+
+    /// <summary>The local guest's nickname: the setting, or "Guest" while it is empty.</summary>
+    public static string GuestNick => StoredValues.Store.GetString(GuestNickKey) is { Length: > 0 } nick ? nick : DefaultGuestNick;
+
+    /// <summary>The signed-in user's id, mirrored into the SDK's run-time data.</summary>
+    public string UserID
+    {
+        get => userId;
+        set
+        {
+            userId = value;
+            SDKRuntimeData.UserID = value;
+        }
+    }
+
+    /// <summary>The signed-in user's nickname, mirrored into the SDK's run-time data.</summary>
+    public string UserNick
+    {
+        get => userNick;
+        set
+        {
+            userNick = value;
+            SDKRuntimeData.UserNick = value;
+        }
+    }
+
+    /// <summary>Signs the local guest in: its stable id and its nickname. Only the id is logged.</summary>
+    public void LogInLocalGuest()
+    {
+        UserID = GuestUserId;
+        UserNick = GuestNick;
+        hasLogined = true;
+    }
+
+    /// <summary>Forgets the signed-in user and the login flags.</summary>
+    public void LogoutRuntimeData()
+    {
+        UserID = "";
+        UserNick = "";
+        userRealmID = "";
+        avatarIndex = "";
+        IsPersonaDataInited = false;
+        isAutoLogin = false;
+        hasLogined = false;
+        hasBan = false;
+        GameLog.Info("登录运行时数据已清理");
     }
 
     /// <summary>1 to 64 letters, digits, '-' or '_'.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Core;
+using Game.Framework;
 
 namespace Game.Data;
 
@@ -7,13 +8,14 @@ namespace Game.Data;
 /// The account statistics manager. Until the account service is attached it keeps the increases it was given, in
 /// order, for whoever announces them.
 /// </summary>
-public sealed class StatManager
+public sealed class StatManager : ManagerBase
 {
     private static StatManager? s_instance;
     private readonly List<(StatTypeEnum Type, int Amount, int ItemId)> _increases = [];
 
-    /// <summary>The registered statistics manager of the run, created on first use.</summary>
-    public static StatManager Instance => s_instance ??= new StatManager();
+    /// <summary>The registered statistics manager; without a registry (server, tests) one made on first use.</summary>
+    public static StatManager Instance =>
+        GameEntry.ManagerCenter?.GetManager<StatManager>() ?? (s_instance ??= new StatManager());
 
     /// <summary>The increases recorded so far.</summary>
     public IReadOnlyList<(StatTypeEnum Type, int Amount, int ItemId)> Increases => _increases;
@@ -28,6 +30,6 @@ public sealed class StatManager
         _increases.Add((type, amount, itemId));
     }
 
-    /// <summary>Forgets the manager (a fresh run).</summary>
+    /// <summary>Forgets the manager made without a registry (a fresh run).</summary>
     public static void Reset() => s_instance = null;
 }

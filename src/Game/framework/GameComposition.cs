@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
+using Engine.Localization;
 using Engine.Networking;
 using Engine.Physics;
 using Engine.Scenes;
@@ -44,6 +45,7 @@ public static class GameComposition
         GameNotices.Session = new LobbySession();
         GameNotices.StartingUp += () => LobbyManagerManager.Instance.Initialize();
         GameNotices.MainMenuStarted += () => Save.StatTracker.Instance.Initialize();
+        GameNotices.MainMenuStarted += LobbyManagerManager.OnMainMenuActive;
         GameNotices.WorkersStarted += () => LevelThumbnailCache.Instance.Initialize();
         GameNotices.MatchLevelEntering += () => LobbyManagerManager.Instance.OnEnterGame();
         GameNotices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
@@ -54,6 +56,7 @@ public static class GameComposition
         GameNotices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter
             ?.CountLevels(mode == GameState.GameMode.CHALLENGE);
         GameNotices.SettingsLoaded += settings => PickableButton.gameSettings = settings;
+        LocalizedTerms.Source = term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term);
     }
 
     /// <summary>

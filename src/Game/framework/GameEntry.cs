@@ -51,6 +51,9 @@ public sealed class GameEntry : Behaviour
 
     public static WaitingMaskComponent WaitingMask { get; set; } = null!;
 
+    /// <summary>The framework root of the run, once one has woken.</summary>
+    public static GameEntry? Root { get; private set; }
+
     /// <summary>The registered components in registration order.</summary>
     internal static IReadOnlyList<ComponentBase> Registered => s_registered;
 
@@ -83,6 +86,7 @@ public sealed class GameEntry : Behaviour
     {
         m_ComponentDict.Clear();
         s_registered.Clear();
+        Root = null;
         Resource = null!;
         UI = null!;
         UIConfig = null!;
@@ -106,6 +110,7 @@ public sealed class GameEntry : Behaviour
     protected override void Awake()
     {
         GFLog.IsEnable = true;
+        Root ??= this;
         DontDestroyOnLoad(GameObject);
     }
 

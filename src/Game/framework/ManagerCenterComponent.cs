@@ -35,6 +35,9 @@ public sealed class ManagerCenterComponent : ComponentBase
     public T? GetManager<T>()
         where T : ManagerBase => _managerDict.TryGetValue(typeof(T), out var manager) ? (T)manager : null;
 
+    /// <summary>The registered managers in registration order.</summary>
+    internal IEnumerable<ManagerBase> Managers => _managerDict.Values;
+
     public override void OnUpdate(float deltaTime, float realDeltaTime)
     {
         for (var i = 0; i < _managerDict.Count; i++)

@@ -40,7 +40,8 @@ public static class LobbyLauncher
         return lobby.StartP2PHost() ? lobby : Fail(lobby);
     }
 
-    private static LobbyManager Create(World world)
+    /// <summary>A lobby manager for the world, not started yet.</summary>
+    internal static LobbyManager Create(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();

@@ -86,7 +86,7 @@ public partial class LobbyManager
             }
 
             player.localNumber = playerControllerId;
-            player.GSID = ApprovedUserId(connection) ?? (connection.IsLocal ? Data.LoginManager.UserId : string.Empty);
+            player.GSID = ApprovedUserId(connection) ?? (connection.IsLocal ? Data.LoginManager.GuestUserId : string.Empty);
         }
 
         GameEventManager.SendEvent(new NetworkPlayerConnectEvent(connection, k));

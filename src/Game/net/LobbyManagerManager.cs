@@ -43,6 +43,23 @@ public class LobbyManagerManager : Behaviour
     public static (LobbyPlayer? Owner, int Index) GetRoomOwnerIndex()
         => RoomOwner is null ? (null, -1) : (RoomOwner, 0);
 
+    /// <summary>
+    /// The main menu became active: a flow resting in the game room goes back to the main menu step, which reloads
+    /// the profile and waits for the treehouse again.
+    /// </summary>
+    public static void OnMainMenuActive()
+    {
+        if (Framework.GameEntry.Procedure is { ProcedureFsm: not null } flow
+            && flow.CurrentStateIsTarget<GameMain.Procedure.ProcedureGameRoom>())
+        {
+            flow.ChangeToState<GameMain.Procedure.ProcedureMainMenu>();
+        }
+    }
+
+    /// <summary>The first lobby player of this machine, or none (no session, or not spawned yet).</summary>
+    public static LobbyPlayer? GetLocalPlayer() =>
+        LobbyManager.instance?.GetLobbyPlayers().FirstOrDefault(p => p.IsLocalPlayer);
+
     /// <summary>Why the network session was ended, once one was: the text shown and the kick reason.</summary>
     public (string Text, KickReasons Reason)? AbortReason { get; private set; }
 

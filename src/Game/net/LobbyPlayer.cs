@@ -97,6 +97,9 @@ public class LobbyPlayer : Behaviour, InputReceiver
     /// <summary>The player has been spawned on this machine.</summary>
     public bool Initialized => _lobby is { } lobby && lobby.Identity.NetId.Value != 0;
 
+    /// <summary>Sends this player's record (JSON text) to the server; nothing without the record relay.</summary>
+    public void CmdSendAddPlayerInfo(string json) => GetComponent<LobbyPlayerInfoRelay>()?.CmdSendAddPlayerInfo(json);
+
     /// <summary>The player belongs to this machine.</summary>
     public bool IsLocalPlayer
     {

@@ -1,18 +1,42 @@
 namespace Game.Rooms;
 
-/// <summary>One hosted room as the room service reports it.</summary>
-public sealed class RoomData
-{
-    public string RoomUuid = string.Empty;
-
-    public RoomState RoomState = RoomState.Ready;
-}
-
-/// <summary>A hosted room's state.</summary>
+/// <summary>A hosted room's state as the room service reports it.</summary>
 public enum RoomState
 {
+    None = 0,
     Ready = 1,
     Gameing = 2,
+}
+
+/// <summary>A hosted room as the game sees it: its id, its server's addresses and its players.</summary>
+public sealed class RoomData
+{
+    public string RoomUuid { get; set; } = "";
+
+    public string RoomNumber { get; set; } = "";
+
+    /// <summary>Empty for a public room.</summary>
+    public string RoomPassword { get; set; } = "";
+
+    public int RoomMaxPlayers { get; set; } = RoomManager.MaxPlayersPerRoom;
+
+    public int RoomCurrentPlayers { get; set; }
+
+    public string RoomMode { get; set; } = "";
+
+    public RoomState RoomState { get; set; }
+
+    public string RoomTag { get; set; } = "";
+
+    /// <summary>The game server's UDP address.</summary>
+    public string HostIP { get; set; } = "";
+
+    public int HostPort { get; set; }
+
+    /// <summary>The game server's HTTP address.</summary>
+    public string HttpIP { get; set; } = "";
+
+    public int HttpPort { get; set; }
 }
 
 /// <summary>The room service's answer to a room query beside the room itself.</summary>

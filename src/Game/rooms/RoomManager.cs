@@ -1,13 +1,21 @@
+using Game.Framework;
+
 namespace Game.Rooms;
 
-/// <summary>The room logic on the hosted room service; this edition has no room service and so no room record.</summary>
-public class RoomManager
+/// <summary>
+/// The room logic on the hosted room service. This edition has no room service: the current room is only what the
+/// game sets, and nothing is sent anywhere.
+/// </summary>
+public sealed class RoomManager : ManagerBase
 {
     /// <summary>The players a hosted room holds.</summary>
     public const int MaxPlayersPerRoom = 4;
 
+    /// <summary>The room this machine is in, or none.</summary>
+    public RoomData? m_CurRoomData;
+
     /// <summary>The registered room manager, or none.</summary>
-    public static RoomManager? Registered { get; set; }
+    public static RoomManager? Registered => GameEntry.ManagerCenter?.GetManager<RoomManager>();
 
     /// <summary>A join of a room is under way.</summary>
     public bool IsJoining { get; set; }

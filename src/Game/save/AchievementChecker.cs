@@ -127,7 +127,7 @@ public abstract class AchievementChecker
 
     /// <summary>
     /// The outfit achievements count the account's outfits (bits 0 to 3 of each character's mask), not the
-    /// profile's; without the account's unlocks the count is 0.
+    /// profile's; before the account's unlocks arrived they count a new profile's.
     /// </summary>
     public virtual void Outfits_Unlocked_AchievementCheck(SaveFileData saveFileData)
     {
@@ -136,7 +136,7 @@ public abstract class AchievementChecker
             return;
         }
 
-        var masks = InventoryManager.Instance?.unlockSaveData?.GetStat<StatCountArray>("OutfitsUnlocked")?.values ?? [];
+        var masks = InventoryManager.Unlocks.GetStat<StatCountArray>("OutfitsUnlocked")?.values ?? [];
         int count = masks.Sum(mask => System.Numerics.BitOperations.PopCount((uint)(mask & 0xF)));
         if (count >= 1)
         {

@@ -127,6 +127,14 @@ public partial class SaveFileData
     /// <summary>The profile was given everything by the unlock-all cheat.</summary>
     public bool IsCheater => GetStat<StatBool>("Cheater")?.value ?? false;
 
+    /// <summary>Unlocks every character, level and outfit (all outfit bits of every character).</summary>
+    public void UnlockEverything()
+    {
+        Array.Fill(GetStat<StatBoolArray>("CharactersUnlocked")!.values, true);
+        Array.Fill(GetStat<StatBoolArray>("LevelsUnlocked")!.values, true);
+        Array.Fill(GetStat<StatCountArray>("OutfitsUnlocked")!.values, StatTracker.AllOutfitsMask);
+    }
+
     /// <summary>Every statistic back to zero, then the starting unlocks.</summary>
     public void ResetStats()
     {

@@ -209,9 +209,7 @@ public partial class StatTracker
     private void UnlockEverything()
     {
         var data = GetSaveFileDataForMainUser();
-        Array.Fill(data.GetStat<StatBoolArray>("CharactersUnlocked")!.values, true);
-        Array.Fill(data.GetStat<StatBoolArray>("LevelsUnlocked")!.values, true);
-        UnlockAllOutfits(data);
+        data.UnlockEverything();
         GrowTreehouse();
         data.GetStat<StatBool>("Cheater")!.Set(true);
         SaveGameForUser(-1, data);

@@ -10,6 +10,9 @@ public static class SDKRuntimeData
     /// <summary>The signed-in user's id; empty when nobody is signed in.</summary>
     public static string UserID { get; set; } = "";
 
+    /// <summary>The signed-in user's nickname; empty when nobody is signed in.</summary>
+    public static string UserNick { get; set; } = "";
+
     /// <summary>The presence status last set, or empty.</summary>
     public static string PresenceStatus { get; private set; } = "";
 
@@ -24,6 +27,7 @@ public static class SDKRuntimeData
     internal static void ResetForTests()
     {
         UserID = "";
+        UserNick = "";
         PresenceStatus = "";
     }
 }

@@ -1,7 +1,9 @@
+using Game.Framework;
+
 namespace Game.Ui;
 
 /// <summary>The tutorial's state as the touch controls read it: whether it runs and at which step.</summary>
-public class TutorialManager
+public sealed class TutorialManager : ManagerBase
 {
     /// <summary>The tutorial steps the touch controls test for.</summary>
     public enum TutorialIndex
@@ -19,8 +21,8 @@ public class TutorialManager
         GoToEnd = 17,
     }
 
-    /// <summary>The registered tutorial state; none while the tutorial subsystem has not registered one.</summary>
-    public static TutorialManager? Registered { get; set; }
+    /// <summary>The registered tutorial state; none while the registry holds none.</summary>
+    public static TutorialManager? Registered => GameEntry.ManagerCenter?.GetManager<TutorialManager>();
 
     public bool isTutorialing;
 

@@ -28,6 +28,10 @@ public sealed class UIComponent : ComponentBase
 
     private static readonly Dictionary<int, Window> _windows = [];
 
+    /// <summary>Counts the friend module's toasts down in unscaled time.</summary>
+    public override void OnUpdate(float deltaTime, float realDeltaTime) =>
+        LumenFriendChat.CoreEntry.UI.ToastWindow?.Tick(realDeltaTime);
+
     /// <summary>Loads the window once, shows it and hands it the data.</summary>
     public static void OpenWindow(int windowId, object? data = null, bool overrideFlag = false)
     {

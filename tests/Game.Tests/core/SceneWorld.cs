@@ -23,7 +23,7 @@ internal sealed class SceneWorld : IDisposable
         Reset();
         var folder = Directory.CreateDirectory(Path.Combine(_root, "scenes")).FullName;
         var real = AssetDatabase.DiscoverRoot()!;
-        File.Copy(Path.Combine(real, "scenes", "Init.json"), Path.Combine(folder, "Init.json"));
+        File.WriteAllText(Path.Combine(folder, "Init.json"), WithoutLastingObjects(Path.Combine(real, "scenes", "Init.json")));
         var hud = Directory.CreateDirectory(Path.Combine(_root, "prefabs", "hud")).FullName;
         foreach (var file in Directory.GetFiles(Path.Combine(real, "prefabs", "hud")))
         {
@@ -60,6 +60,20 @@ internal sealed class SceneWorld : IDisposable
 
         Reset();
         Directory.Delete(_root, true);
+    }
+
+    // The boot's load logic is what these worlds test: the framework root and the touch panel stay out.
+    private static string WithoutLastingObjects(string file)
+    {
+        var scene = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        var objects = scene["objects"]!.AsArray();
+        foreach (var lasting in objects.Where(o => o!["components"]!.AsArray()
+                     .Any(c => (string?)c!["type"] == "Game.Framework.BootObjects")).ToList())
+        {
+            objects.Remove(lasting);
+        }
+
+        return scene.ToJsonString();
     }
 
     private static void Reset()

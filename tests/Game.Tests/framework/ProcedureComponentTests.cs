@@ -41,12 +41,12 @@ public sealed class ProcedureComponentTests : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
         try
         {
-            Start("GameMain.Procedure.ProcedureMainMenu");
+            Start("GameMain.Procedure.ProcedureHostPreReady");
             _fw.World.Step(0.25f);
             _fw.World.Step(0.25f);
 
-            GameEntry.Procedure.ChangeToState<ProcedureLaunch>();
-            GameEntry.Procedure.ChangeToState<ProcedureLaunch>();
+            GameEntry.Procedure.ChangeToState<ProcedureContinue>();
+            GameEntry.Procedure.ChangeToState<ProcedureContinue>();
         }
         finally
         {
@@ -55,12 +55,12 @@ public sealed class ProcedureComponentTests : IDisposable
 
         Assert.Equal(
         [
-            "<color=#00FF00FF>[GFLog]: 进入 => 主菜单流程0.25</color>",
-            "<color=#00FF00FF>[GFLog]: 离开 => 主菜单流程0.5</color>",
-            "<color=#00FF00FF>[GFLog]: 进入 => 启动流程0.5</color>",
+            "<color=#00FF00FF>[GFLog]: 进入 => 主机准备前置流程0.25</color>",
+            "<color=#00FF00FF>[GFLog]: 离开 => 主机准备前置流程0.5</color>",
+            "<color=#00FF00FF>[GFLog]: 进入 => 断线重连流程0.5</color>",
         ], _fw.Lines(EngineLevel.Info).Where(l => l.Contains("=>")));
-        Assert.True(GameEntry.Procedure.CurrentStateIsTarget<ProcedureLaunch>());
-        Assert.False(GameEntry.Procedure.CurrentStateIsTarget<ProcedureMainMenu>());
+        Assert.True(GameEntry.Procedure.CurrentStateIsTarget<ProcedureContinue>());
+        Assert.False(GameEntry.Procedure.CurrentStateIsTarget<ProcedureHostPreReady>());
     }
 
     [Theory]

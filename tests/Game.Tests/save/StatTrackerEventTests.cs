@@ -10,6 +10,7 @@ using Mode = Game.Core.GameState.GameMode;
 using LevelName = Game.Core.GameState.LevelName;
 using Phase = Game.Match.GameControl.GamePhase;
 using Category = Game.Pieces.Placeable.PieceCategory;
+using LogLevel = Engine.Diagnostics.LogLevel;
 
 namespace Game.Tests.Save;
 
@@ -145,6 +146,24 @@ public sealed class StatTrackerEventTests : IDisposable
         Assert.False(_main.GetStat("LevelsUnlocked")!.dirty);
         Assert.Equal(19, controller.TreehouseGrowState);
         Assert.True(ProfileFolders.Read(_folders.MainFile).IsCheater);
+    }
+
+    [Fact]
+    public void Every_treehouse_setup_resets_the_statistics_unlocks_everything_marked_and_saves()
+    {
+        _main.IncrementStat("GamesPlayed");
+        using var log = new LogCapture();
+
+        GameMain.Procedure.ProcedureGameRoom.UpdateSetUnLock();
+
+        Assert.Contains("存档解锁", log.At(LogLevel.Info));
+        Assert.Equal(0, _main.Count("GamesPlayed"));
+        var saved = ProfileFolders.Read(_folders.MainFile);
+        Assert.True(saved.IsCheater);
+        Assert.Equal(0, saved.Count("GamesPlayed"));
+        Assert.All(saved.GetStat<StatBoolArray>("CharactersUnlocked")!.values, Assert.True);
+        Assert.All(saved.GetStat<StatBoolArray>("LevelsUnlocked")!.values, Assert.True);
+        Assert.All(saved.GetStat<StatCountArray>("OutfitsUnlocked")!.values, v => Assert.Equal(65535, v));
     }
 
     [Fact]

@@ -1,9 +1,143 @@
+using System.Globalization;
+using Engine.Core;
+using Game.Core;
+using Game.Data;
 using Game.Framework;
+using Game.Net;
 
 namespace GameMain.Procedure;
 
-/// <summary>A step of the application flow; its own steps are not built yet.</summary>
+/// <summary>
+/// Starts the lobby networking once the treehouse is up: local play hosts on the loopback address, online play joins
+/// the room's game server. Each kind of wait is logged at most every 3 s of unscaled time.
+/// </summary>
 public sealed class ProcedureClientConnectReady : ProcedureCoreBase
 {
+    public const string LobbySceneName = "TreeHouseLobby";
+    public const float ConnectReadyLogInterval = 3.0f;
+
+    private const string Tag = "[ProcedureClientConnectReady] ";
+    private const string LocalAddress = "127.0.0.1";
+    private const int LocalPort = 7777;
+
+    private bool _isSetConnectAddress;
+    private bool _isStartedP2P;
+    private bool _isStartedSuccess;
+    private float _nextConnectReadyLogTime;
+
     public override string ProcedureName => "客户端连接准备流程";
+
+    public override void OnEnter(Fsm<ProcedureComponent> fsm)
+    {
+        base.OnEnter(fsm);
+        _isSetConnectAddress = false;
+        _isStartedP2P = false;
+        _isStartedSuccess = false;
+        _nextConnectReadyLogTime = 0f;
+        GameLog.Info(Tag + "Enter. reset client connect flags.");
+    }
+
+    public override void OnUpdate(Fsm<ProcedureComponent> fsm)
+    {
+        base.OnUpdate(fsm);
+        var scene = World.Current.Scenes.ActiveScene.Name;
+        if (scene != LobbySceneName)
+        {
+            LogWaiting("waiting scene " + LobbySceneName + ", current=" + scene);
+            return;
+        }
+
+        var lobby = LobbyManager.instance;
+        if (lobby is null)
+        {
+            LogWaiting("waiting LobbyManager instance");
+            return;
+        }
+
+        var data = GameEntry.ManagerCenter?.DataManager();
+        if (!_isSetConnectAddress)
+        {
+            _isSetConnectAddress = SetConnectAddress(lobby, data);
+            if (_isSetConnectAddress)
+            {
+                GameLog.Info(Tag + "SetConnectAddress result=True");
+            }
+        }
+
+        if (_isSetConnectAddress && !_isStartedP2P)
+        {
+            _isStartedP2P = true;
+            _isStartedSuccess = StartP2P(lobby, data);
+            GameLog.Info(Tag + "StartP2P result=" + _isStartedSuccess);
+        }
+
+        if (_isStartedP2P && _isStartedSuccess)
+        {
+            GameLog.Info(Tag + "ChangeState ProcedureGameRoom.");
+            ChangeState<ProcedureGameRoom>(fsm);
+        }
+    }
+
+    private bool SetConnectAddress(LobbyManager lobby, DataManager? data)
+    {
+        switch (data?.OnlineMode)
+        {
+            case OnlineModeEnum.LOCAL:
+                GameLog.Info(Tag + "SetConnectAddress local " + LocalAddress + ":" + LocalPort);
+                lobby.SetClientConnectIPAndPort(LocalAddress, LocalPort);
+                return true;
+            case OnlineModeEnum.ONLINE:
+                if (GameEntry.ManagerCenter?.RoomManager()?.m_CurRoomData is not { } room)
+                {
+                    LogWaiting("waiting CurRoomData");
+                    return false;
+                }
+
+                if (string.IsNullOrEmpty(room.HostIP) || room.HostPort < 1)
+                {
+                    LogWaiting(Format("waiting valid room UDP address, roomUuid={0}, udp={1}:{2}",
+                        room.RoomUuid, room.HostIP, room.HostPort));
+                    return false;
+                }
+
+                GameLog.Info(Tag + Format(
+                    "SetConnectAddress online roomUuid={0}, udp={1}:{2}, http={3}:{4}, state={5}, players={6}/{7}",
+                    room.RoomUuid, room.HostIP, room.HostPort, room.HttpIP, room.HttpPort, room.RoomState,
+                    room.RoomCurrentPlayers, room.RoomMaxPlayers));
+                lobby.SetClientConnectIPAndPort(room.HostIP, room.HostPort);
+                return true;
+            default:
+                LogWaiting("waiting valid connect mode");
+                return false;
+        }
+    }
+
+    private static bool StartP2P(LobbyManager lobby, DataManager? data)
+    {
+        switch (data?.OnlineMode)
+        {
+            case OnlineModeEnum.LOCAL:
+                GameLog.Info(Tag + "StartP2P as local host.");
+                return lobby.StartP2PHost();
+            case OnlineModeEnum.ONLINE:
+                GameLog.Info(Tag + "StartP2P as online client.");
+                return lobby.StartP2PClient();
+            default:
+                GameLog.Warning(Tag + "StartP2P failed: neither local nor online mode.");
+                return false;
+        }
+    }
+
+    private void LogWaiting(string reason)
+    {
+        var now = Time.UnscaledTime;
+        if (now >= _nextConnectReadyLogTime)
+        {
+            GameLog.Info(Tag + reason + ".");
+            _nextConnectReadyLogTime = now + ConnectReadyLogInterval;
+        }
+    }
+
+    private static string Format(string format, params object?[] args) =>
+        string.Format(CultureInfo.InvariantCulture, format, args);
 }

@@ -2,8 +2,14 @@ using Game.Framework;
 
 namespace GameMain.Procedure;
 
-/// <summary>A step of the application flow; its own steps are not built yet.</summary>
+/// <summary>The voice start; this edition has no voice service, so it passes on at its first frame step.</summary>
 public sealed class ProcedureHelloSDK : ProcedureCoreBase
 {
     public override string ProcedureName => "HelloSDK初始化流程";
+
+    public override void OnUpdate(Fsm<ProcedureComponent> fsm)
+    {
+        base.OnUpdate(fsm);
+        ChangeState<ProcedurePrepareData>(fsm);
+    }
 }

@@ -1,7 +1,13 @@
 using Game.Framework;
 
-/// <summary>A step of the application flow; its own steps are not built yet.</summary>
+/// <summary>The messaging login; this edition has no messaging service, so it passes on at its first frame step.</summary>
 public sealed class ProcedurePushSDK : ProcedureCoreBase
 {
     public override string ProcedureName => "PushSDK和IM初始化流程";
+
+    public override void OnUpdate(Fsm<ProcedureComponent> fsm)
+    {
+        base.OnUpdate(fsm);
+        ChangeState<ProcedureUGCSDK>(fsm);
+    }
 }

@@ -1,0 +1,30 @@
+using Engine.Core;
+using Game.Input;
+
+namespace Game.Framework;
+
+/// <summary>
+/// Makes the run's lasting objects from their templates when the boot scene wakes: the framework root and the touch
+/// panel. Both survive every scene load, so a later boot finds them and makes none again.
+/// </summary>
+public sealed class BootObjects : Behaviour
+{
+    /// <summary>The framework root's template.</summary>
+    public GameObject? frameworkRoot;
+
+    /// <summary>The touch panel's template.</summary>
+    public GameObject? touchPanel;
+
+    protected override void Awake()
+    {
+        if (frameworkRoot is not null && GameEntry.Root is not { IsDestroyed: false })
+        {
+            Instantiate(frameworkRoot);
+        }
+
+        if (touchPanel is not null && EasyTouchPannel.instance is not { IsDestroyed: false })
+        {
+            Instantiate(touchPanel);
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Game.Tests.Core;
+using Game.Ui;
+using LumenFriendChat;
+
+namespace Game.Tests.Ui;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class ToastWindowTests : IDisposable
+{
+    public ToastWindowTests() => Reset();
+
+    public void Dispose() => Reset();
+
+    [Fact]
+    public void The_toast_window_keeps_the_three_newest_toasts_for_their_time()
+    {
+        var window = CoreEntry.UI.OpenToastWindow();
+        Assert.Same(window, CoreEntry.UI.OpenToastWindow());
+
+        UIComponent? ui = null;
+        ui.ShowToast("a", 2f);
+        ui.ShowToast("b");
+        ui.ShowToast("c", 3f);
+        ui.ShowToast("d", 0.5f);
+        Assert.Equal(["b", "c", "d"], window.Texts);
+
+        window.Tick(0.75f);
+        Assert.Equal(["b", "c"], window.Texts);
+        window.Tick(0.5f);
+        Assert.Equal(["c"], window.Texts);
+        window.Tick(2f);
+        Assert.Empty(window.Texts);
+    }
+
+    [Fact]
+    public void The_pass_top_level_notice_shows_only_once_a_run()
+    {
+        var window = CoreEntry.UI.OpenToastWindow();
+        UIComponent? ui = null;
+
+        ui.ShowToast("赛季通行证已达到最大等级");
+        ui.ShowToast("通行证已达到最大等级!");
+        ui.ShowToast("other");
+
+        Assert.Equal(["赛季通行证已达到最大等级", "other"], window.Texts);
+    }
+
+    private static void Reset()
+    {
+        CoreEntry.ResetForTests();
+        UIExtension.ResetForTests();
+    }
+}
