@@ -58,6 +58,10 @@ public partial class GameRulePreset
                         .OrderByDescending(f => f.CreationTimeUtc)
                         .Select(f => f.Name));
                 }
+                catch (DirectoryNotFoundException)
+                {
+                    // No preset was ever saved here: the list is empty.
+                }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
                     GameLog.Error("Could not list ruleset files: " + ex.Message);

@@ -95,21 +95,35 @@ public partial class StatTracker
 #pragma warning disable CA1031 // a load that fails for any reason falls back to the backup, then to defaults
         catch (Exception ex)
         {
-            SaveLog.Error("Could not load save file: " + Describe(ex));
+            // A first start has no file anywhere: that is no fault, so the same lines are then information.
+            bool firstStart = ex is FileNotFoundException;
+            Report(firstStart, "Could not load save file: " + Describe(ex));
             string backup = persistent + "/" + name + ".bak";
-            SaveLog.Error("Trying to load backup file: " + backup);
+            Report(firstStart, "Trying to load backup file: " + backup);
             try
             {
                 ReadSaveFile(backup, data);
             }
             catch (Exception bex)
             {
-                SaveLog.Error("Could not load backup save file: " + Describe(bex));
+                Report(firstStart && bex is FileNotFoundException, "Could not load backup save file: " + Describe(bex));
             }
         }
 #pragma warning restore CA1031
 
         CompleteLoad(localNumber, data);
+    }
+
+    private static void Report(bool firstStart, string line)
+    {
+        if (firstStart)
+        {
+            SaveLog.Info(line);
+        }
+        else
+        {
+            SaveLog.Error(line);
+        }
     }
 
     /// <summary>

@@ -134,7 +134,7 @@ public sealed class RulesetFilesTests : IDisposable
         Drain();
 
         Assert.Empty(names!);
-        Assert.Single(log.At(LogLevel.Error));
+        Assert.Empty(log.At(LogLevel.Error));
     }
 
     [Fact]

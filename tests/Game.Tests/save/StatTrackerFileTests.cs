@@ -26,7 +26,7 @@ public sealed class StatTrackerFileTests : IDisposable
     }
 
     [Fact]
-    public void A_first_start_without_any_file_logs_the_search_and_ends_with_a_ready_new_profile()
+    public void A_first_start_without_any_file_logs_the_search_as_information_and_ends_with_a_ready_new_profile()
     {
         using var log = new LogCapture();
 
@@ -45,6 +45,7 @@ public sealed class StatTrackerFileTests : IDisposable
         var lines = log.Lines.Select(l => Regex.Replace(l.Text, @"<color=#[0-9A-F]{8}>|</color>|\[GFLog\]: ", "").Split('\n')[0])
             .Where(t => expected.Contains(t)).ToArray();
         Assert.Equal(expected, lines);
+        Assert.DoesNotContain(log.At(LogLevel.Error), l => l.Contains("load", StringComparison.Ordinal));
         Assert.Equal(Status.READY, Tracker.mainUserSaveStatus);
         Assert.False(Tracker.loadInProgress);
         var data = Tracker.GetSaveFileDataForMainUser();
