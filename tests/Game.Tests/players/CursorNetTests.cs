@@ -134,7 +134,15 @@ public sealed class CursorNetTests : IDisposable
             c.FindPlayerOnSpawn = true;
             c.FindControllerOnSpawn = true;
         });
-        _net.StepSeconds(0.3f);
+        if (seatTaken)
+        {
+            // The look-up is a call from the host: wait for it, not a fixed time, so a busy machine cannot lose it.
+            _net.StepUntil(() => _net.A.CopyOf(cursor)?.LocalPlayer is not null, "the owner's copy to find seat 2");
+        }
+        else
+        {
+            _net.StepSeconds(0.3f);
+        }
 
         var own = _net.A.CopyOf(cursor)!;
         if (seatTaken)
