@@ -107,9 +107,9 @@ train_still = clip("metro-train-still", 1, [track("position.x", (0, -60), (1, -6
 train_run = clip("metro-train-run", 12, [track("position.x", (0, -60), (1, -60), (11, 60), (12, 60))])
 TRAIN = moving_controller("metro-train", train_still, train_run)
 
-car_still = clip("lift-car-still", 1, [track("position.y", (0, 0), (1, 0))])
-car_run = clip("lift-car-travel", 8, [track("position.y", (0, 0), (3, 6), (5, 6), (8, 0))], loop=False,
-               events=[(8, "MovementDone")])
+car_still = clip("lift-car-still", 1, [track("position.y", (0, 0), (1, 0), path="Body")])
+car_run = clip("lift-car-travel", 8, [track("position.y", (0, 0), (3, 6), (5, 6), (8, 0), path="Body")], loop=False,
+               events=[(7.95, "MovementDone")])
 LIFT = moving_controller("lift-car", car_still, car_run)
 winch_still = clip("lift-winch-still", 1, [track("rotation", (0, 0), (1, 0))])
 winch_run = clip("lift-winch-run", 1, [track("rotation", (0, 0), (1, -360))])
@@ -124,7 +124,7 @@ board_rest = clip("surfboard-rest", 1, [track("position.x", (0, 0), (1, 0)), tra
 board_ride = clip("surfboard-ride", 7, [
     track("position.x", (0, 0), (6, 14), (7, 14)),
     track("position.y", (0, 0), (1.5, 0.5), (3, 0.1), (4.5, 0.5), (6, 0), (7, 0)),
-], loop=False, events=[(7, "StartMoving")])
+], loop=False, events=[(6.95, "StartMoving")])
 SURFBOARD = controller("surfboard", [("Surfing", "bool")], "Rest", [("Rest", board_rest), ("Ride", board_ride)],
                        [when("Rest", "Ride", "Surfing"), when("Ride", "Rest", "Surfing", "ifNot")])
 
@@ -189,9 +189,10 @@ template("MetroTrain", [
 ])
 
 template("DumbWaiter", [
-    obj("mover", "Lift", components=[comp("Game.Level.Scenery.DumbWaiter",
-        Animator=ref("body", "Animator"), MotorAnimator=ref("winch", "Animator"))]),
-    *body("mover", (2.8, 0.35), "sprites/level/movers/lift-car", LIFT),
+    obj("mover", "Lift", components=[comp("Animator", controller={"asset": LIFT}), comp("Game.Level.Scenery.DumbWaiter",
+        Animator=ref("mover", "Animator"), MotorAnimator=ref("winch", "Animator"), RiddenPart=ref("body", "Transform"))]),
+    obj("body", "Body", parent="mover", components=[box((2.8, 0.35), offset=(0, -0.175)), tag("Solid")]),
+    obj("art", "Art", parent="body", components=[sprite("sprites/level/movers/lift-car", "Default", 4)]),
     obj("winch", "Winch", parent="mover", position=(0, 8.2), components=[
         comp("Animator", controller={"asset": WINCH}), sprite("sprites/level/movers/winch", "Default", 3)]),
     obj("surrogate", "NetworkSurrogate", parent="mover", components=[

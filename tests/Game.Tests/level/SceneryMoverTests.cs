@@ -3,7 +3,12 @@ using Engine.Core;
 using Game.Level.Scenery;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
+using Game.Core;
+using Game.Match;
+using Game.Tests.Characters;
 using Game.Tests.Core;
+using GameEvent;
+using static Game.Match.GameControl;
 using Game.Tests.Pieces.Mechanisms;
 
 namespace Game.Tests.Level;
@@ -57,6 +62,109 @@ public sealed class SceneryMoverTests : IDisposable
         Assert.InRange(Vector2.Distance(riderMoved, bodyMoved), 0f, 1f);
     }
 
+    [Fact]
+    public void A_character_jumping_off_the_train_keeps_its_momentum_and_one_at_the_goal_passes_through()
+    {
+        var train = Instantiate("MetroTrain", new Vector3(0f, 2f, 0f));
+        var wagon = train.Transform.Find("Body")!.Find("Wagon 0")!.GetComponent<MetroTrainWagon>()!;
+        _scene.Play();
+        _scene.Run(2);
+        var rider = _scene.Characters.Spawn(wagon.Transform.Position2D + new Vector2(0f, 0.05f));
+        _scene.Run(80); // one second of waiting, then under way at 12 units a second
+        Assert.True(rider.onGround);
+        Assert.Equal([rider], wagon.characterOnWagonLastFrame);
+
+        CharacterScene.Press(rider, Game.Character.CharacterInputKey.Jump);
+        _scene.Run(1);
+        CharacterScene.Release(rider, Game.Character.CharacterInputKey.Jump);
+        _scene.Run(6);
+        Assert.False(rider.onGround);
+        Assert.Empty(wagon.characterOnWagonLastFrame);
+        float x0 = rider.Transform.Position.X;
+        _scene.Run(10);
+
+        // Off the wagon the jumper flies on with the train, at the character's own top speed in the air.
+        Assert.True((rider.Transform.Position.X - x0) / (10 * CharacterScene.Step) > 4f);
+
+        var mover = train.GetComponent<MetroTrainMove>()!;
+        GameEventManager.SendEvent(new GameEvent.PlayerSucceedEvent(rider));
+        var body = rider.GetComponentsInChildren<Engine.Physics.Collider2D>(true).First(c => !c.IsTrigger);
+        Assert.All(mover.colliders, c => Assert.True(Engine.Physics.Physics2D.GetIgnoreCollision(body, c)));
+    }
+
+    [Fact]
+    public void Phased_scenery_resets_in_placement_runs_in_play_and_holds_while_paused_while_self_running_scenery_ignores_phases()
+    {
+        var iceberg = Instantiate("Iceberg", new Vector3(0f, 2f, 0f));
+        var body = iceberg.Transform.Find("Body")!;
+        var vat = new GameObject("Vat").AddComponent<VatMoveUpDown>();
+        vat.moveSpeed = 1f;
+        vat.lowerLimit = -100f;
+        vat.upperLimit = 100f;
+        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        _scene.Run(100);
+        Assert.Equal(0f, body.LocalPosition.X, 3);
+        Assert.True(vat.Transform.Position.Y < -1.5f);
+
+        _scene.Play();
+        _scene.Run(150);
+        float moved = body.LocalPosition.X;
+        Assert.True(moved > 1f);
+
+        GameEventManager.SendEvent(new PauseEvent(true, 1));
+        float vatY = vat.Transform.Position.Y;
+        _scene.Run(50);
+        Assert.Equal(moved, body.LocalPosition.X, 4);
+        Assert.True(vat.Transform.Position.Y < vatY - 0.5f);
+        Assert.Equal(Vector2.Zero, iceberg.GetComponent<IcebergMove>()!.GetPhysicsModifiers()[0].Direction * 0f);
+
+        GameEventManager.SendEvent(new PauseEvent(false, 1));
+        _scene.Run(10);
+        Assert.True(body.LocalPosition.X > moved);
+
+        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        _scene.Run(2);
+        Assert.Equal(0f, body.LocalPosition.X, 3);
+        Assert.Equal(0f, iceberg.GetComponent<IcebergMove>()!.GetPhysicsModifiers()[0].Magnitude);
+        Assert.Equal(1, _scene.Count("SFX_Level_Iceberg_Boat_Start"));
+    }
+
+    [Fact]
+    public void The_floor_button_calls_the_lift_once_per_step_on_only_in_play_and_never_queues_a_second_travel()
+    {
+        var lift = Instantiate("DumbWaiter", new Vector3(0f, 0f, 0f)).GetComponent<DumbWaiter>()!;
+        var button = Instantiate("FloorButton", new Vector3(6f, 0f, 0f)).GetComponent<ButtonPress>()!;
+        button.dumWaiter = lift;
+        var car = lift.Transform.Find("Body")!;
+        _scene.Characters.Floor();
+        var c = _scene.Characters.Spawn(new Vector2(6f, 0f));
+        _scene.Run(60);
+        Assert.False(lift.MovementActivated); // pressed before play: dropped, not kept
+        Assert.Equal(0f, car.LocalPosition.Y, 3);
+
+        _scene.Play();
+        _scene.Run(30);
+        Assert.False(lift.MovementActivated); // still standing on it: no new press
+
+        c.Transform.Position = new Vector3(12f, 0.35f, 0f);
+        _scene.Run(10);
+        c.Transform.Position = new Vector3(6f, 0.35f, 0f);
+        _scene.Run(10);
+        Assert.True(lift.MovementActivated);
+        Assert.True(car.LocalPosition.Y > 0f);
+
+        c.Transform.Position = new Vector3(12f, 0.35f, 0f);
+        _scene.Run(10);
+        c.Transform.Position = new Vector3(6f, 0.35f, 0f);
+        _scene.Run(450); // the travel takes 8 s; the press during it is used up
+        Assert.False(lift.MovementActivated);
+        Assert.Equal(0f, car.LocalPosition.Y, 2);
+        Assert.Equal(3, _scene.Count("SFX_Level_Button_Press")); // every step onto it clicks, lift or no lift
+    }
+
+    private GameObject Instantiate(string template, Vector3 at) =>
+        EngineObject.Instantiate(_scene.World.Assets.Load<GameObject>("prefabs/level/" + template), at, 0f);
+
     private (Transform Body, Action Start, int Steps) Spawn(string mover)
     {
         if (mover == "MovingPlatform")
@@ -65,8 +173,7 @@ public sealed class SceneryMoverTests : IDisposable
             return (platform.Transform, () => { }, 80);
         }
 
-        var go = EngineObject.Instantiate(_scene.World.Assets.Load<GameObject>("prefabs/level/" + mover),
-            new Vector3(0f, 2f, 0f), 0f);
+        var go = Instantiate(mover, new Vector3(0f, 2f, 0f));
         var body = go.Transform.Find("Body")!;
         return mover switch
         {

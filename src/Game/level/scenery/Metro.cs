@@ -74,6 +74,12 @@ public class MetroTrainMove : SampledMover
         skipNextVelocitySample = true;
         velocity = default;
         SetBoxCollidersActive(true);
+
+        // The wagons' sensors went off with their objects at the reset; they run again with the train.
+        foreach (var sensor in GetComponentsInChildren<ColliderModeControl>(true))
+        {
+            sensor.SwitchToMode(ColliderModeEnum.RunPhase, true);
+        }
         if (MetroTrainAnimator is { } animator)
         {
             animator.SetBool("Moving", true);

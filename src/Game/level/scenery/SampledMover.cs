@@ -28,8 +28,14 @@ public abstract class SampledMover : ActiveBlock
     /// <summary>The animation that carries the body; its object is the body sampled.</summary>
     protected abstract Animator? BodyAnimator { get; }
 
-    /// <summary>The object whose position is sampled: the animated object, or the piece itself.</summary>
-    protected virtual Transform SampledBody => BodyAnimator?.Transform ?? Transform;
+    /// <summary>
+    /// The ridden part when the animation sits on the piece and moves a child (so that its events reach the
+    /// piece); unset, the animated object itself is the ridden part.
+    /// </summary>
+    public Transform? RiddenPart;
+
+    /// <summary>The object whose position is sampled.</summary>
+    protected virtual Transform SampledBody => RiddenPart ?? BodyAnimator?.Transform ?? Transform;
 
     /// <inheritdoc />
     protected override Animator? PausedAnimator => BodyAnimator;

@@ -80,7 +80,7 @@ public class InsideBarnTrigger : Behaviour
     /// <inheritdoc />
     protected override void OnTriggerStay2D(Collider2D other)
     {
-        if (other.GetComponent<CollisionTag>() is { } tag && tag.ContainsAnyTag(TagComparer.Tag.Player))
+        if (SceneryContacts.IsPlayer(other))
         {
             characterInside = true;
         }
