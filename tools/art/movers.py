@@ -208,3 +208,8 @@ template("FloorButton", [
     ]),
     obj("Art", "Art", parent="button", components=[sprite("sprites/level/movers/floor-button", "Default", 3)]),
 ])
+
+# The metal plant's press blocks share one cycle; each block's "Offset" places it in the cycle, "Speed" runs it.
+press_cycle = clip("metal-plant-press", 4, [track("position.y", (0, 0), (1, 0), (1.6, -3), (2.6, -3), (4, 0), path="Block")])
+PLANT = controller("metal-plant-block", [("Offset", "float"), ("Speed", "float"), ("Reset", "trigger")], "Press",
+                   [("Press", press_cycle)], [])
