@@ -90,9 +90,10 @@ lsvg("winch", 1.2, 1.2, winch_art())
 
 # --- animations --------------------------------------------------------------------------------------------------
 ice_still = clip("iceberg-still", 1, [track("position.x", (0, 0), (1, 0)), track("position.y", (0, 0), (1, 0))])
-ice_run = clip("iceberg-drift", 12, [
-    track("position.x", (0, 0), (1, 0), (6, 8), (7, 8), (12, 0)),
-    track("position.y", (0, 0), (3, 0.15), (6, 0), (9, 0.15), (12, 0)),
+# Waits three seconds at each shore so that runners can board, drifts across in five.
+ice_run = clip("iceberg-drift", 18, [
+    track("position.x", (0, 0), (3, 0), (8, 8), (10, 8), (15, 0), (18, 0)),
+    track("position.y", (0, 0), (3, 0), (5.5, 0.15), (8, 0), (10, 0), (12.5, 0.15), (15, 0), (18, 0)),
 ])
 ICEBERG = moving_controller("iceberg", ice_still, ice_run)
 

@@ -107,7 +107,7 @@ public sealed class SceneryMoverTests : IDisposable
         Assert.True(vat.Transform.Position.Y < -1.5f);
 
         _scene.Play();
-        _scene.Run(150);
+        _scene.Run(250); // three seconds at the shore, then adrift
         float moved = body.LocalPosition.X;
         Assert.True(moved > 1f);
 
@@ -116,7 +116,7 @@ public sealed class SceneryMoverTests : IDisposable
         _scene.Run(50);
         Assert.Equal(moved, body.LocalPosition.X, 4);
         Assert.True(vat.Transform.Position.Y < vatY - 0.5f);
-        Assert.Equal(Vector2.Zero, iceberg.GetComponent<IcebergMove>()!.GetPhysicsModifiers()[0].Direction * 0f);
+        Assert.True(iceberg.GetComponent<IcebergMove>()!.GetPhysicsModifiers()[0].Magnitude > 1f); // the last motion holds
 
         GameEventManager.SendEvent(new PauseEvent(false, 1));
         _scene.Run(10);

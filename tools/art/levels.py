@@ -1,0 +1,103 @@
+#!/usr/bin/env python3
+"""Writes the built-in levels after the farm: their scenery art (assets/sprites/level/<theme>) and their scenes
+(assets/scenes/<Level>.json). Run after movers.py: `python3 tools/art/levels.py`. Each level is the farm's width,
+framed by the same camera, with at least three sections built on its own moving scenery."""
+import math
+import random
+from kit import *
+from levelkit import *
+from levelscene import Scene, load_template
+
+P = 64
+
+
+def lsvg(name, w, hh, body, pivot=(0.5, 0.5)):
+    svg("level/" + name, w, hh, body, pivot, P)
+
+
+def px(u): return u * P
+
+
+def saw(scene, oid, at, x0, x1, speed=3, radius=0.7):
+    """A travelling saw blade: it kills on touch and runs between two world x coordinates for the life of the level."""
+    scene.add(obj(oid, "Saw Blade", position=at, scale=(radius * 2 / 1.0, radius * 2 / 1.0), components=[
+        sprite("sprites/pieces/saw-blade", "Default", 6),
+        comp("CircleCollider2D", radius=0.45, isTrigger=True), tag("Hazard"),
+        comp("Game.Level.Scenery.SawSpinAndMove", spinSpeed=-360, moveSpeed=speed, maxLeft=x0, maxRight=x1),
+    ]))
+
+
+# --- Iceberg -------------------------------------------------------------------------------------------------------
+def mountains():
+    W, H = px(12), px(5)
+    s = poly([(0, H), (W * 0.18, H * 0.25), (W * 0.32, H * 0.55), (W * 0.5, H * 0.05), (W * 0.68, H * 0.5), (W * 0.82, H * 0.2), (W, H)],
+             "#dfeaf5", "#9fb4cc", 4)
+    for cx, top in ((0.18, 0.25), (0.5, 0.05), (0.82, 0.2)):
+        s += poly([(W * (cx - 0.06), H * (top + 0.2)), (W * cx, H * top), (W * (cx + 0.06), H * (top + 0.2)),
+                   (W * (cx + 0.02), H * (top + 0.16)), (W * (cx - 0.02), H * (top + 0.22))], "#ffffff", None)
+    return s
+lsvg("iceberg/mountains", 12, 5, mountains(), (0.5, 0))
+
+
+def waves():
+    W, H = px(4), px(0.5)
+    d = f"M 0 {H * 0.5} " + " ".join(f"Q {W * (k + 0.25) / 4} 0 {W * (k + 0.5) / 4} {H * 0.5} T {W * (k + 1) / 4} {H * 0.5}" for k in range(4))
+    return path(d + f" L {W} {H} L 0 {H} Z", "#5aa9e6", None) + path(d, "none", "#e8f9ff", 4)
+lsvg("iceberg/wave-top", 4, 0.5, waves(), (0.5, 1))
+
+
+def snow_top(w):
+    W, H = px(w), px(0.6)
+    d = f"M 0 {H * 0.3} " + " ".join(f"Q {W * (k + 0.5) / (w * 2)} {H * (0.1 if k % 2 else 0.45)} {W * (k + 1) / (w * 2)} {H * 0.3}" for k in range(int(w * 2)))
+    return path(d + f" L {W} {H} L 0 {H} Z", "#ffffff", "#9fc9e6", 3)
+
+
+def penguin():
+    W, H = px(0.8), px(1.1)
+    s = path(f"M {W / 2} 6 Q {W - 6} 10 {W - 8} {H * 0.7} Q {W - 10} {H - 6} {W / 2} {H - 4} Q 10 {H - 6} 8 {H * 0.7} Q 6 10 {W / 2} 6 Z", "#2a2a3a", O, 3)
+    s += path(f"M {W / 2} 24 Q {W - 16} 30 {W - 16} {H * 0.7} Q {W - 18} {H - 12} {W / 2} {H - 10} Q 18 {H - 12} 16 {H * 0.7} Q 16 30 {W / 2} 24 Z", "#ffffff", None)
+    s += circ(W / 2 - 7, 20, 3, "#ffffff", None) + circ(W / 2 + 7, 20, 3, "#ffffff", None)
+    s += poly([(W / 2 - 5, 26), (W / 2 + 5, 26), (W / 2, 33)], ORANGE, O, 2)
+    return s
+lsvg("iceberg/penguin", 0.8, 1.1, penguin(), (0.5, 0))
+
+
+def iceberg_level():
+    s = Scene("ICEBERG", "#bfe3f7ff")
+    s.deco("sprites/level/sun", (18, 18), "Background 4", scale=(0.8, 0.8), color="#fff8e0ff")
+    for x, y, k in ((-20, 16, 1.2), (2, 19, 1.5), (14, 14, 0.9)):
+        s.deco("sprites/level/cloud", (x, y), "Background 3", scale=(k, k))
+    for x, k, c in ((-22, 1.1, "#ffffffff"), (0, 1.4, "#eef6ffff"), (22, 1.0, "#ffffffff")):
+        s.deco("sprites/level/iceberg/mountains", (x, -1.2), "Background 2", scale=(k, k), color=c)
+    # The sea, behind everything in the gaps
+    s.add(obj("sea", "Sea", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#3d8fd1ff")]))
+    for i, x in enumerate(range(-30, 32, 4)):
+        s.deco("sprites/level/iceberg/wave-top", (x, -0.9), "Background 1", 1)
+
+    ice = "#86c9eaff"
+    # West shelf, middle floe, east shelf; two wide channels between them
+    grounds = [(-31.5, -17), (-4.5, 3.5), (16, 31.5)]
+    for x0, x1 in grounds:
+        s.solid(x0, x1, 0, -14, ice, name="Ice Shelf")
+        w = x1 - x0
+        lsvg(f"iceberg/snow-{w:g}", w, 0.6, snow_top(w), (0.5, 0.5))
+        s.deco(f"sprites/level/iceberg/snow-{w:g}", ((x0 + x1) / 2, 0.05), "Default", 2)
+    s.walls(color="#7fb8d8ff")
+    for x0, x1 in ((-17, -4.5), (3.5, 16)):
+        s.pit(x0, x1, -1.0, "#2f74b5ff", floor=-1.8, layer="Background 1")
+
+    # Section 1 and 3: an iceberg ferries across each channel; section 2: a saw runs along the middle floe.
+    tpl = load_template("Iceberg")
+    s.add(prefixed(tpl, "berg-a-", (-14.6, 0)))
+    s.add(prefixed(tpl, "berg-b-", (5.8, 0)))
+    saw(s, "saw-mid", (-2, 0.55), -3.2, 1.2, speed=2.5)
+    # Ice pillars to hop over on the shelves
+    s.solid(20, 21.6, 1.6, 0, "#5fb7deff", "#e8f9ffff", name="Ice Block")
+    s.solid(-24, -23, 1.0, 0, "#5fb7deff", "#e8f9ffff", name="Ice Block")
+    for x in (-10, 11):
+        s.deco("sprites/level/iceberg/penguin", (x + 17 if x > 0 else x - 17.5, 0), "Main Background", 3)
+
+    s.start(-28.5, -20.5)
+    s.goal(26)
+    s.finish("Iceberg", unlocks=[(-1, 6), (12, 6)])
+iceberg_level()
