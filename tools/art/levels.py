@@ -101,3 +101,84 @@ def iceberg_level():
     s.goal(26)
     s.finish("Iceberg", unlocks=[(-1, 6), (12, 6)])
 iceberg_level()
+
+
+# --- Volcano -------------------------------------------------------------------------------------------------------
+def volcano_bg():
+    W, H = px(16), px(7)
+    s = poly([(0, H), (W * 0.38, H * 0.12), (W * 0.46, H * 0.16), (W * 0.54, H * 0.1), (W * 0.62, H * 0.14), (W, H)], "#5a2e2e", "#2a1420", 4)
+    s += path(f"M {W * 0.46} {H * 0.16} Q {W * 0.48} {H * 0.4} {W * 0.44} {H * 0.6} M {W * 0.55} {H * 0.12} Q {W * 0.58} {H * 0.45} {W * 0.62} {H * 0.7}",
+              "none", "#ff8c1a", 8)
+    s += poly([(W * 0.4, H * 0.13), (W * 0.5, -4), (W * 0.6, H * 0.12)], "#ff5a1a", None)
+    return s
+lsvg("volcano/volcano", 16, 7, volcano_bg(), (0.5, 0))
+
+
+def smoke():
+    W, H = px(5), px(3)
+    return (circ(W * 0.3, H * 0.6, H * 0.3, "#6b5a6a", None) + circ(W * 0.55, H * 0.45, H * 0.38, "#7a6878", None)
+            + circ(W * 0.75, H * 0.62, H * 0.28, "#6b5a6a", None))
+lsvg("volcano/smoke", 5, 3, smoke())
+
+
+def lava_top():
+    W, H = px(4), px(0.6)
+    d = f"M 0 {H * 0.5} " + " ".join(f"Q {W * (k + 0.25) / 4} {H * 0.1} {W * (k + 0.5) / 4} {H * 0.5} T {W * (k + 1) / 4} {H * 0.5}" for k in range(4))
+    s = path(d + f" L {W} {H} L 0 {H} Z", "#ff6a1a", None) + path(d, "none", "#ffd23f", 5)
+    for x in (0.2, 0.55, 0.85):
+        s += circ(W * x, H * 0.75, 6, "#ffd23f", None)
+    return s
+lsvg("volcano/lava-top", 4, 0.6, lava_top(), (0.5, 1))
+
+
+def basalt_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 6, "#3b3440", O, 3)
+    random.seed(int(w * 10))
+    for k in range(int(w * 1.5)):
+        x = random.uniform(8, W - 8)
+        s += circ(x, random.uniform(10, H - 8), random.uniform(3, 6), "#ff7a2a", None)
+    return s
+
+
+def ferry_level(scene, path, grounds, gaps, ferry, ferry_starts, ground_color, top_asset_fn, top_name,
+                liquid_top, liquid_color, pit_color, hazards, start, goal, unlocks):
+    """Three shores and two gaps that a ridden mover crosses; `hazards` adds each level's own dangers."""
+    for x0, x1 in grounds:
+        scene.solid(x0, x1, 0, -14, ground_color, name="Ground")
+        w = x1 - x0
+        lsvg(f"{top_name}-{w:g}", w, 0.5, top_asset_fn(w), (0.5, 0.5))
+        scene.deco(f"sprites/level/{top_name}-{w:g}", ((x0 + x1) / 2, -0.05), "Default", 2)
+    for x0, x1 in gaps:
+        scene.pit(x0, x1, -1.0, pit_color, floor=-1.8, layer="Background 1")
+        for x in range(int(x0) + 1, int(x1) + 2, 4):
+            scene.deco(liquid_top, (min(x + 1, x1 - 2), -0.9), "Background 1", 1, color=liquid_color)
+    tpl = load_template(ferry)
+    for i, x in enumerate(ferry_starts):
+        scene.add(prefixed(tpl, f"ferry{i}-", (x, 0)))
+    hazards(scene)
+    scene.start(*start)
+    scene.goal(goal)
+    scene.finish(path, unlocks=unlocks)
+
+
+def volcano_level():
+    s = Scene("VOLCANO", "#4a2a3aff")
+    s.deco("sprites/level/volcano/volcano", (4, -1.5), "Background 3", scale=(1.6, 1.6))
+    for x, y, k in ((-4, 16, 1.2), (8, 19, 1.6), (-18, 14, 1.0), (20, 15, 1.3)):
+        s.deco("sprites/level/volcano/smoke", (x, y), "Background 3", 1, scale=(k, k), color="#ffffffb0")
+    s.add(obj("lava-sea", "Lava", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#d9481cff")]))
+    s.walls(color="#2a2030ff")
+
+    def hazards(sc):
+        # The middle shore has a lava vent to jump and a basalt step; the east shore a block to climb.
+        sc.pit(0, 1.6, -0.4, "#ff6a1aff", floor=-1.2, layer="Main Background")
+        sc.solid(-2.6, -1.8, 0.9, 0, "#3b3440ff", "#5a4e60ff", name="Basalt Step")
+        sc.solid(21, 22.4, 1.4, 0, "#3b3440ff", "#5a4e60ff", name="Basalt Block")
+
+    ferry_level(s, "Volcano", grounds=[(-31.5, -18), (-4, 0), (1.6, 6), (18, 31.5)], gaps=[(-18, -4), (6, 18)],
+                ferry="VolcanoRock", ferry_starts=[(-18 + 1.9), (6 + 1.9)], ground_color="#2e2733ff",
+                top_asset_fn=basalt_top, top_name="volcano/basalt", liquid_top="sprites/level/volcano/lava-top",
+                liquid_color="#ffffffff", pit_color="#c43d16ff", hazards=hazards, start=(-28.5, -21), goal=26,
+                unlocks=[(1, 6), (12, 7)])
+volcano_level()

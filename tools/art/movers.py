@@ -98,9 +98,10 @@ ice_run = clip("iceberg-drift", 18, [
 ICEBERG = moving_controller("iceberg", ice_still, ice_run)
 
 rock_still = clip("volcano-rock-still", 1, [track("position.x", (0, 0), (1, 0)), track("position.y", (0, 0), (1, 0))])
-rock_run = clip("volcano-rock-ride", 14, [
-    track("position.x", (0, 0), (1.5, 0), (7, 11), (8.5, 11), (14, 0)),
-    track("position.y", (0, 0), (1.5, 0), (4.25, 2.5), (7, 0), (8.5, 0), (11.25, 2.5), (14, 0)),
+# Like the icebergs: three seconds at each shore, then an arc over the lava.
+rock_run = clip("volcano-rock-ride", 20, [
+    track("position.x", (0, 0), (3, 0), (8.5, 11), (11.5, 11), (17, 0), (20, 0)),
+    track("position.y", (0, 0), (3, 0), (5.75, 2.5), (8.5, 0), (11.5, 0), (14.25, 2.5), (17, 0), (20, 0)),
 ])
 ROCK = moving_controller("volcano-rock", rock_still, rock_run)
 
