@@ -182,3 +182,81 @@ def volcano_level():
                 liquid_color="#ffffffff", pit_color="#c43d16ff", hazards=hazards, start=(-28.5, -21), goal=26,
                 unlocks=[(1, 6), (12, 7)])
 volcano_level()
+
+
+# --- Metro ---------------------------------------------------------------------------------------------------------
+def tiles():
+    W, H = px(4), px(4)
+    s = f'<rect width="{W}" height="{H}" fill="#d8dde6"/>'
+    for i in range(8):
+        for j in range(8):
+            s += rr(i * W / 8 + 2, j * H / 8 + 2, W / 8 - 4, H / 8 - 4, 3, "#e9edf3", None)
+    return s
+lsvg("metro/tiles", 4, 4, tiles())
+
+
+def pillar():
+    W, H = px(1), px(6)
+    return rr(4, 0, W - 8, H, 4, "#8d93a3", O, 3) + rr(0, 0, W, 20, 3, "#6b7080", O, 3) + rr(14, 30, 8, H - 40, 4, "#a9afbd", None)
+lsvg("metro/pillar", 1, 6, pillar(), (0.5, 0))
+
+
+def station_sign():
+    W, H = px(4), px(1)
+    s = rr(3, 3, W - 6, H - 6, 10, "#1f6fb2", O, 4) + circ(40, H / 2, 22, "#ffffff", O, 3)
+    s += f'<text x="40" y="{H / 2 + 9}" font-size="26" font-family="sans-serif" font-weight="bold" text-anchor="middle" fill="#1f6fb2">M</text>'
+    return s
+lsvg("metro/sign", 4, 1, station_sign())
+
+
+def platform_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 4, "#b7bcc8", O, 3) + rr(0, 0, W, 10, 2, "#ffd23f", None)
+    for k in range(int(w * 2)):
+        s += circ(8 + k * 32, 5, 2.5, "#2a2238", None)
+    return s
+
+
+def rails():
+    W, H = px(4), px(0.5)
+    s = rr(0, H - 14, W, 10, 2, "#6b4a2f", None)
+    for k in range(8):
+        s += rr(k * W / 8 + 6, H - 20, 18, 16, 2, "#5a3d26", None)
+    return s + rr(0, H - 26, W, 8, 2, METAL_L, O, 2)
+lsvg("metro/rails", 4, 0.5, rails(), (0.5, 0))
+
+
+def metro_level():
+    s = Scene("METRO", "#2c3442ff")
+    # Tiled station wall with pillars and the line's signs
+    for x in range(-30, 32, 4):
+        for y in range(2, 22, 4):
+            s.deco("sprites/level/metro/tiles", (x, y), "Background 3", color="#ffffffd0")
+    s.add(obj("wall-band", "Wall Band", position=(0, 3.2), scale=(64, 0.5), components=[sprite("sprites/box", "Background 2", 0, "#1f6fb2ff")]))
+    for x in (-24, -6, 12, 27):
+        s.deco("sprites/level/metro/sign", (x, 6.5), "Background 2", 1)
+    for x in (-29, -19, 1, 22, 30):
+        s.deco("sprites/level/metro/pillar", (x, 0), "Background 2", 2)
+    # The trench the train runs along
+    s.add(obj("trench", "Trench", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#1b1f29ff")]))
+    s.walls(color="#3b4254ff")
+    grounds = [(-31.5, -16), (-2, 6), (18, 31.5)]
+    for x0, x1 in grounds:
+        s.solid(x0, x1, 0, -14, "#6f7587ff", name="Platform")
+        w = x1 - x0
+        lsvg(f"metro/platform-{w:g}", w, 0.5, platform_top(w), (0.5, 0.5))
+        s.deco(f"sprites/level/metro/platform-{w:g}", ((x0 + x1) / 2, -0.2), "Default", 2)
+    for x0, x1 in ((-16, -2), (6, 18)):
+        s.pit(x0, x1, -1.0, "#14171fff", floor=-7.6, layer="Background 1")
+        for x in range(int(x0) + 2, int(x1), 4):
+            s.deco("sprites/level/metro/rails", (x, -7.9), "Background 1", 2)
+        s.deco("sprites/level/hazard-stripe", ((x0 + x1) / 2, -7.8), "Background 1", 3, scale=((x1 - x0) / 5, 1))
+    # The train runs the whole line each run; its roof rides 1.4 below the platforms, so riders jump up to leave.
+    s.add(prefixed(load_template("MetroTrain"), "train-", (0, -1.4)))
+    # A bench to hop on the middle platform and a ticket barrier before the goal
+    s.solid(0.5, 2.5, 0.6, 0, "#c68642ff", "#e3a764ff", name="Bench")
+    s.solid(21, 21.5, 1.5, 0, "#8d93a3ff", "#e8432eff", name="Ticket Barrier")
+    s.start(-28.5, -20.5)
+    s.goal(26)
+    s.finish("Metro", unlocks=[(2, 6), (12, 6)])
+metro_level()

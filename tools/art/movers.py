@@ -49,7 +49,7 @@ def wagon_art():
     for x in (px(1.2), px(2.2), px(4.8), px(5.8)):
         s += circ(x, H - 16, 14, GREY_D, O, 4) + circ(x, H - 16, 5, METAL_L, None)
     return s
-lsvg("metro-wagon", 7, 2.6, wagon_art(), (0.5, 1 - 0.4 / 2.6))
+lsvg("metro-wagon", 7, 2.6, wagon_art(), (0.5, 1 - 0.16 / 2.6))
 
 
 def car_art():
@@ -105,8 +105,9 @@ rock_run = clip("volcano-rock-ride", 20, [
 ])
 ROCK = moving_controller("volcano-rock", rock_still, rock_run)
 
+# Waits a second out of sight, then runs through the level at six units a second.
 train_still = clip("metro-train-still", 1, [track("position.x", (0, -60), (1, -60))])
-train_run = clip("metro-train-run", 12, [track("position.x", (0, -60), (1, -60), (11, 60), (12, 60))])
+train_run = clip("metro-train-run", 22, [track("position.x", (0, -60), (1, -60), (21, 60), (22, 60))])
 TRAIN = moving_controller("metro-train", train_still, train_run)
 
 car_still = clip("lift-car-still", 1, [track("position.y", (0, 0), (1, 0), path="Body")])
@@ -178,7 +179,7 @@ def wagon(i, x):
             box((6.4, 0.5), trigger=True),
             comp("Game.Pieces.CheckColliding", RunPhase=True, TrackAllCollidingCharacters=True, dontTurnOffOnPlay=True),
         ]),
-        obj(wid + "-art", "Art", parent=wid, components=[sprite("sprites/level/movers/metro-wagon", "Default", 4)]),
+        obj(wid + "-art", "Art", parent=wid, components=[sprite("sprites/level/movers/metro-wagon", "Main Background", 6)]),
     ]
 
 
