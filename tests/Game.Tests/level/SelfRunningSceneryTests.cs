@@ -150,4 +150,48 @@ public sealed class SelfRunningSceneryTests : IDisposable
 
         Assert.Equal([0f, 0.25f, 0.75f], animators.Where(a => a is not null).Select(a => a!.GetFloat("Offset")));
     }
+
+    [Fact]
+    public void The_water_splashes_once_per_object_and_drops_splashes_beyond_its_pool()
+    {
+        var template = new GameObject("Splash");
+        template.AddComponent<SpriteRenderer>();
+        template.AddComponent<WaterSplash>();
+        template.SetActive(false);
+        var pool = Make<WaterPool>();
+        pool.SplashPrefab = template;
+        _scene.Run(1);
+
+        var crate = new GameObject("Crate");
+        var lid = new GameObject("Lid");
+        lid.Transform.SetParent(crate.Transform);
+        pool.createSplash(crate);
+        pool.createSplash(lid);
+        Assert.Equal(1, pool.splashPool.Values.Count(v => v is not null));
+
+        var many = Enumerable.Range(0, 10).Select(i => new GameObject("Drop" + i)).ToList();
+        many.ForEach(pool.createSplash);
+        Assert.Equal(10, pool.splashPool.Values.Count(v => v is not null));
+        Assert.Contains(many[9], pool.splashingObjects); // the eleventh found no free splash, yet stays listed
+
+        foreach (var splash in pool.splashPool.Keys.ToList())
+        {
+            splash.doneSplashing();
+        }
+
+        _scene.Run(1);
+        pool.createSplash(many[9]);
+        Assert.DoesNotContain(many[9], pool.splashPool.Values); // and never splashes in this pool again
+    }
+
+    [Fact]
+    public void A_second_level_unlock_manager_removes_itself()
+    {
+        var first = Make<LevelUnlockManager>();
+        var second = Make<LevelUnlockManager>();
+        _scene.Run(1);
+
+        Assert.Same(first, LevelUnlockManager.Instance);
+        Assert.True(second.GameObject.IsDestroyed);
+    }
 }
