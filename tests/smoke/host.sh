@@ -59,7 +59,7 @@ check "a frame that is not a number is one error line naming the event and the f
 one_error && grep -q 'is a folder' "$work/err"; check "a folder as the input script is named as a folder" 0 $?
 "${exe[@]}" --scene Init --server --frames 30 >>"$work/out" 2>"$work/err"; check "the boot without a main menu fails" 1 $?
 grep -q "^error: scene 'MainMenu'" "$work/err"; check "the boot names the main menu it could not load" 0 $?
-for scene in start Sandbox Farm; do
+for scene in start Sandbox Farm Iceberg Volcano Metro; do
     "${exe[@]}" --scene "$scene" --server --frames 120 >>"$work/out" 2>"$work/err"
     check "the $scene scene runs headless" 0 $?
     ! grep -Eq '\[(Warning|Error)\]|^error:' "$work/err"; check "the $scene scene starts without a warning or error" 0 $?
@@ -121,6 +121,11 @@ EOF2
         >>"$work/out" 2>"$work/err"
     check "the FARM level draws" 0 $?
     "${exe[@]}" --check-png "$work/farm.png" >>"$work/out" 2>"$work/err"; check "the FARM screenshot is not one flat colour" 0 $?
+    # A level after the farm: its camera shows the whole line from the start zone to the goal.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Metro --screenshot "$work/metro.png" --frames 60 \
+        >>"$work/out" 2>"$work/err"
+    check "the Metro level draws" 0 $?
+    "${exe[@]}" --check-png "$work/metro.png" >>"$work/out" 2>"$work/err"; check "the Metro screenshot is not one flat colour" 0 $?
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene character-test --screenshot "$work/char.png" \
         --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json >>"$work/out" 2>"$work/err"
     check "a scripted character runs and jumps in the window" 0 $?
