@@ -260,3 +260,67 @@ def metro_level():
     s.goal(26)
     s.finish("Metro", unlocks=[(2, 6), (12, 6)])
 metro_level()
+
+
+# --- Pier ----------------------------------------------------------------------------------------------------------
+def planks_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 4, WOOD, O, 3)
+    for k in range(int(w * 2)):
+        s += line(k * 32 + 16, 3, k * 32 + 16, H - 3, WOOD_D, 2)
+    return s
+
+
+def post_art():
+    W, H = px(0.5), px(8)
+    return rr(3, 0, W - 6, H, 6, WOOD_D, O, 3) + rr(8, 4, 6, H - 8, 3, WOOD, None)
+lsvg("pier/post", 0.5, 8, post_art(), (0.5, 1))
+
+
+def gull():
+    W, H = px(1), px(0.4)
+    return path(f"M 4 {H * 0.7} Q {W * 0.25} 0 {W / 2} {H * 0.6} Q {W * 0.75} 0 {W - 4} {H * 0.7}", "none", O, 4)
+lsvg("pier/gull", 1, 0.4, gull())
+
+
+def pier_level():
+    s = Scene("PIER", "#8fd3f4ff")
+    s.deco("sprites/level/sun", (-16, 18), "Background 4", scale=(0.9, 0.9))
+    for x, y, k in ((-6, 15, 1.3), (12, 19, 1.1), (24, 14, 0.9)):
+        s.deco("sprites/level/cloud", (x, y), "Background 3", scale=(k, k))
+    for x, y in ((-2, 12), (1, 13), (16, 10)):
+        s.deco("sprites/level/pier/gull", (x, y), "Background 3", 1)
+    s.add(obj("sea", "Sea", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#2f86c9ff")]))
+    for x in range(-30, 32, 4):
+        s.deco("sprites/level/iceberg/wave-top", (x, -0.9), "Background 1", 1, color="#ffffffff")
+    s.walls(color="#8e5a2bff")
+    grounds = [(-31.5, -17), (-3, 4), (18, 31.5)]
+    for x0, x1 in grounds:
+        # A boardwalk on posts: a thin deck over the water, solid to the sea floor for the runner's sake
+        s.solid(x0, x1, 0, -14, "#00000000", name="Pier")
+        w = x1 - x0
+        lsvg(f"pier/deck-{w:g}", w, 0.5, planks_top(w), (0.5, 0.5))
+        s.deco(f"sprites/level/pier/deck-{w:g}", ((x0 + x1) / 2, -0.25), "Default", 2)
+        for x in [x0 + 0.6 + k * 3 for k in range(int((x1 - x0 - 1) // 3) + 1)]:
+            s.deco("sprites/level/pier/post", (x, -0.4), "Default", 1)
+    for x0, x1 in ((-17, -3), (4, 18)):
+        s.pit(x0, x1, -1.0, "#2f86c9ff", floor=-1.8, layer="Background 1")
+    # Each channel has a board resting on the water; its wave rolls in and carries it (and its riders) across.
+    board = load_template("Surfboard")
+    wave = load_template("Wave")
+    for i, (bx, wx, start) in enumerate(((-15, -21, 3), (6, -1, 12))):
+        s.add(prefixed(board, f"board{i}-", (bx, -0.2)))
+        w = prefixed(wave, f"wave{i}-", (wx, -1.2))
+        for c in w[0]["components"]:
+            if c["type"].endswith("WaveMove"):
+                c["fields"]["Surfboard"] = ref(f"board{i}-mover", "Game.Level.Scenery.Surfboard")
+                c["fields"]["StartTime"] = start
+        s.add(w)
+    # Crates and a lifebuoy stand on the boardwalks
+    s.solid(-24, -22.5, 1.5, 0, "#b5835aff", "#9a6a44ff", name="Crate")
+    s.solid(0, 1.5, 1.5, 0, "#b5835aff", "#9a6a44ff", name="Crate")
+    s.solid(21, 22.2, 1.2, 0, "#e8432eff", "#ffffffff", name="Bollard")
+    s.start(-28, -25)
+    s.goal(26)
+    s.finish("Pier", unlocks=[(0, 6), (12, 6)])
+pier_level()

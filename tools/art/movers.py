@@ -216,3 +216,19 @@ template("FloorButton", [
 press_cycle = clip("metal-plant-press", 4, [track("position.y", (0, 0), (1, 0), (1.6, -3), (2.6, -3), (4, 0), path="Block")])
 PLANT = controller("metal-plant-block", [("Offset", "float"), ("Speed", "float"), ("Reset", "trigger")], "Press",
                    [("Press", press_cycle)], [])
+
+
+def wave_art():
+    W, H = px(3), px(3)
+    s = path(f"M 0 {H} L 0 {H * 0.55} Q {W * 0.25} {H * 0.1} {W * 0.65} {H * 0.08} Q {W * 0.98} {H * 0.1} {W - 6} {H * 0.4} "
+             f"Q {W * 0.8} {H * 0.28} {W * 0.7} {H * 0.4} Q {W * 0.62} {H * 0.7} {W} {H} Z", "#4f8fd6", O, 4)
+    s += path(f"M {W * 0.15} {H * 0.45} Q {W * 0.4} {H * 0.16} {W * 0.68} {H * 0.14} Q {W * 0.9} {H * 0.16} {W - 12} {H * 0.36}", "none", "#e8f9ff", 8)
+    return s
+lsvg("wave", 3, 3, wave_art(), (0.5, 0.3))
+
+template("Wave", [
+    obj("wave", "Wave", components=[
+        box((2, 3), offset=(0, 0.5), trigger=True),
+        comp("Game.Level.Scenery.WaveMove", MoveSpeed=4, StartTime=3, EndXPos=40),
+        sprite("sprites/level/movers/wave", "Foreground Background", 0)]),
+])

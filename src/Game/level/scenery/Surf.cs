@@ -70,6 +70,35 @@ public class WaveMove : ActiveBlock
         {
             Transform.Position = initialPosition;
         }
+
+        CheckBoardEntry();
+    }
+
+    // Two bodies that no force moves report no contact to each other, so the wave also looks for a board
+    // entering its trigger by overlap, once per entry.
+    private readonly Collider2D[] _overlaps = new Collider2D[16];
+    private bool _boardInside;
+
+    private void CheckBoardEntry()
+    {
+        if (GetComponent<Collider2D>() is not { IsTrigger: true } trigger)
+        {
+            return;
+        }
+
+        int n = trigger.OverlapCollider(default, _overlaps);
+        bool inside = false;
+        for (int i = 0; i < n; i++)
+        {
+            inside |= _overlaps[i].GetComponentInParent<Surfboard>() is not null;
+        }
+
+        if (inside && !_boardInside)
+        {
+            AttachSurfboard();
+        }
+
+        _boardInside = inside;
     }
 
     /// <inheritdoc />
@@ -87,7 +116,8 @@ public class WaveMove : ActiveBlock
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         base.OnTriggerEnter2D(other);
-        if (other.GameObject.GetComponent<Surfboard>() is not null)
+        // The board's collider sits on its ridden body, under the board's own object.
+        if (other.GameObject.GetComponentInParent<Surfboard>() is not null)
         {
             AttachSurfboard();
         }
