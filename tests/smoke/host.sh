@@ -59,7 +59,7 @@ check "a frame that is not a number is one error line naming the event and the f
 one_error && grep -q 'is a folder' "$work/err"; check "a folder as the input script is named as a folder" 0 $?
 "${exe[@]}" --scene Init --server --frames 30 >>"$work/out" 2>"$work/err"; check "the boot without a main menu fails" 1 $?
 grep -q "^error: scene 'MainMenu'" "$work/err"; check "the boot names the main menu it could not load" 0 $?
-for scene in start Sandbox Farm Iceberg Volcano Metro Pier; do
+for scene in start Sandbox Farm Iceberg Volcano Metro Pier MetalPlant; do
     "${exe[@]}" --scene "$scene" --server --frames 120 >>"$work/out" 2>"$work/err"
     check "the $scene scene runs headless" 0 $?
     ! grep -Eq '\[(Warning|Error)\]|^error:' "$work/err"; check "the $scene scene starts without a warning or error" 0 $?

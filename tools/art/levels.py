@@ -324,3 +324,64 @@ def pier_level():
     s.goal(26)
     s.finish("Pier", unlocks=[(0, 6), (12, 6)])
 pier_level()
+
+
+# --- Metal plant ---------------------------------------------------------------------------------------------------
+def girder():
+    W, H = px(8), px(0.6)
+    s = rr(0, 0, W, H, 3, "#7a5c3a", O, 3)
+    for k in range(8):
+        s += poly([(k * W / 8 + 6, H - 6), (k * W / 8 + W / 16, 6), ((k + 1) * W / 8 - 6, H - 6)], "none", "#4a3620", 4)
+    return s
+lsvg("metal/girder", 8, 0.6, girder())
+
+
+def chimney():
+    W, H = px(2), px(9)
+    s = rr(8, 0, W - 16, H, 4, "#8a5d4a", O, 4)
+    for y in (40, 120, 200):
+        s += rr(8, y, W - 16, 16, 2, "#e8432e", None)
+    return s
+lsvg("metal/chimney", 2, 9, chimney(), (0.5, 0))
+
+
+def steel_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 3, "#8d8f99", O, 3) + rr(0, 0, W, 8, 2, "#c9ccd6", None)
+    for k in range(int(w)):
+        s += circ(k * 64 + 32, H / 2 + 2, 4, "#55586a", None)
+    return s
+
+
+def metal_level():
+    s = Scene("METALPLANT", "#cf9f7aff")
+    for x, k in ((-22, 1.0), (-12, 1.2), (14, 1.1), (24, 0.9)):
+        s.deco("sprites/level/metal/chimney", (x, 0), "Background 3", scale=(k, k), color="#c09080ff")
+    for x, y in ((-16, 9), (0, 12), (16, 9)):
+        s.deco("sprites/level/metal/girder", (x, y), "Background 2", 1)
+    for x, y, k in ((-22, 17, 1.2), (14, 19, 1.4)):
+        s.deco("sprites/level/volcano/smoke", (x, y), "Background 3", 2, scale=(k, k), color="#ffffffa0")
+    s.walls(color="#55586aff")
+    for x0, x1 in ((-31.5, -8), (8, 31.5)):
+        s.solid(x0, x1, 0, -14, "#55586aff", name="Floor")
+        w = x1 - x0
+        lsvg(f"metal/steel-{w:g}", w, 0.5, steel_top(w), (0.5, 0.5))
+        s.deco(f"sprites/level/metal/steel-{w:g}", ((x0 + x1) / 2, -0.25), "Default", 2)
+    s.pit(-8, 8, -1.5, "#6fae3fff", floor=-2.4, layer="Background 1")
+    for x in range(-7, 8, 4):
+        s.deco("sprites/level/volcano/lava-top", (x + 1, -1.4), "Background 1", 1, color="#b8f07aff")
+    # Section 1: four presses stamping in turn across the west floor.
+    s.add(prefixed(load_template("MetalPlantPresses"), "presses-", (-21, 0)))
+    # Section 2: vats bob over the acid pit, each out of step with the next.
+    for i, (x, y, v) in enumerate(((-5, 0.0, 1.2), (0, 1.0, -1.2), (5, -0.5, 1.2))):
+        s.add(obj(f"vat{i}", f"Vat {i}", position=(x, y), components=[
+            box((2.2, 0.3), offset=(0, -0.15)), tag("Solid"), sprite("sprites/level/movers/vat", "Default", 4),
+            comp("Game.Level.Scenery.VatMoveUpDown", moveSpeed=v, lowerLimit=-1.0, upperLimit=1.2)]))
+    # Section 3: a blinking barrier across the east floor, solid every other two seconds.
+    s.add(obj("barrier", "Barrier", position=(16, 1.5), scale=(0.4, 3), components=[
+        sprite("sprites/box", "Default", 4, "#4fd1ffc0"), box((1, 1)), tag("Solid"),
+        comp("Game.Level.Scenery.LabFlagBlocker", intervalTime=2)]))
+    s.start(-29, -24.5)
+    s.goal(26)
+    s.finish("MetalPlant", unlocks=[(0, 6), (14, 6)])
+metal_level()

@@ -213,7 +213,7 @@ template("FloorButton", [
 ])
 
 # The metal plant's press blocks share one cycle; each block's "Offset" places it in the cycle, "Speed" runs it.
-press_cycle = clip("metal-plant-press", 4, [track("position.y", (0, 0), (1, 0), (1.6, -3), (2.6, -3), (4, 0), path="Block")])
+press_cycle = clip("metal-plant-press", 4, [track("position.y", (0, 3.4), (1.6, 3.4), (2, 0.4), (2.6, 0.4), (4, 3.4), path="Block")])
 PLANT = controller("metal-plant-block", [("Offset", "float"), ("Speed", "float"), ("Reset", "trigger")], "Press",
                    [("Press", press_cycle)], [])
 
@@ -228,7 +228,39 @@ lsvg("wave", 3, 3, wave_art(), (0.5, 0.3))
 
 template("Wave", [
     obj("wave", "Wave", components=[
+        comp("Rigidbody2D", bodyType="Kinematic"),
         box((2, 3), offset=(0, 0.5), trigger=True),
         comp("Game.Level.Scenery.WaveMove", MoveSpeed=4, StartTime=3, EndXPos=40),
         sprite("sprites/level/movers/wave", "Foreground Background", 0)]),
 ])
+
+
+def press_art():
+    W, H = px(2), px(1.2)
+    s = rr(4, 0, W - 8, H - 16, 6, METAL, O, 4) + rr(0, H - 20, W, 18, 4, METAL_D, O, 4)
+    for x in range(12, int(W) - 8, 22):
+        s += poly([(x, H - 3), (x + 8, H - 3), (x + 4, H + 0)], RED, None)
+    return s + rr(W / 2 - 8, -2, 16, 14, 3, YELLOW, O, 3)
+lsvg("press", 2, 1.2, press_art(), (0.5, 0))
+
+
+def vat_art():
+    W, H = px(2.4), px(1.6)
+    s = rr(6, 10, W - 12, H - 14, 10, "#6fae3f", O, 4) + rr(0, 2, W, 16, 6, METAL, O, 4)
+    for x in (0.3, 0.6):
+        s += circ(W * x, H * 0.55, 8, "#b8f07a", None)
+    return s
+lsvg("vat", 2.4, 1.6, vat_art(), (0.5, 1 - 0.15 / 1.6))
+
+
+def presses(n=4, spacing=4):
+    objs = [obj("plant", "Metal Plant Presses", components=[comp("Game.Level.Scenery.MetalPlantMover",
+        movingBlockAnimators=[ref(f"press{i}", "Animator") for i in range(n)], movingSpeed=1)])]
+    for i in range(n):
+        objs += [
+            obj(f"press{i}", f"Press {i}", parent="plant", position=(i * spacing, 0), components=[comp("Animator", controller={"asset": PLANT})]),
+            obj(f"press{i}-block", "Block", parent=f"press{i}", position=(0, 3.4), components=[
+                box((1.9, 0.5), offset=(0, 0.3)), tag("Hazard"), sprite("sprites/level/movers/press", "Default", 5)]),
+        ]
+    return objs
+template("MetalPlantPresses", presses())

@@ -17,6 +17,9 @@ public class MetalPlantMover : SampledMover
     /// <summary>Playback speed while running.</summary>
     public float movingSpeed = 1f;
 
+    /// <summary>The shared cycle's state; each block starts it at its own offset.</summary>
+    public string cycleState = "Press";
+
     /// <inheritdoc />
     protected override Animator? BodyAnimator => null;
 
@@ -43,8 +46,10 @@ public class MetalPlantMover : SampledMover
         {
             if (movingBlockAnimators[i] is { } a)
             {
-                a.SetFloat("Offset", 1f / n * i);
+                float offset = 1f / n * i;
+                a.SetFloat("Offset", offset);
                 a.SetTrigger("Reset");
+                a.Play(cycleState, offset);
                 a.Update(0.0001f);
             }
         }
@@ -72,6 +77,7 @@ public class MetalPlantMover : SampledMover
         {
             a.SetTrigger("Reset");
             a.SetFloat("Speed", movingSpeed);
+            a.Speed = movingSpeed;
         });
         PostSound("SFX_Level_Metal_Plant_Start");
     }
@@ -85,6 +91,7 @@ public class MetalPlantMover : SampledMover
         {
             a.SetTrigger("Reset");
             a.SetFloat("Speed", 0f);
+            a.Speed = 0f;
         });
         PostSound("SFX_Level_Metal_Plant_Stop");
     }
@@ -93,7 +100,7 @@ public class MetalPlantMover : SampledMover
     public override void Pause() => ForEachBlock(a => a.Speed = 0f);
 
     /// <inheritdoc />
-    public override void Unpause() => ForEachBlock(a => a.Speed = 1f);
+    public override void Unpause() => ForEachBlock(a => a.Speed = isActive ? movingSpeed : 0f);
 
     /// <inheritdoc />
     public override void EndPlay()

@@ -81,7 +81,8 @@ public class WaveMove : ActiveBlock
 
     private void CheckBoardEntry()
     {
-        if (GetComponent<Collider2D>() is not { IsTrigger: true } trigger)
+        // A board already riding has nothing more to take from its wave.
+        if (Surfboard is null or { surfing: true } || GetComponent<Collider2D>() is not { IsTrigger: true } trigger)
         {
             return;
         }
@@ -168,6 +169,10 @@ public class Surfboard : SampledMover
     [NonSerializedData]
     public bool moving;
 
+    /// <summary>A wave has picked the board up since its last reset.</summary>
+    [NonSerializedData]
+    public bool surfing;
+
     /// <inheritdoc />
     protected override Animator? BodyAnimator => SurfboardAnimator;
 
@@ -193,6 +198,7 @@ public class Surfboard : SampledMover
     public void AttachToWave(Transform wave)
     {
         SetBool(SurfboardAnimator, "Surfing", true);
+        surfing = true;
         SceneryLog.Info("Surfing");
     }
 
@@ -210,6 +216,7 @@ public class Surfboard : SampledMover
         SceneryLog.Info("Resetting surfboard");
         Transform.Position = initialPosition;
         SetBool(SurfboardAnimator, "Surfing", false);
+        surfing = false;
         moving = false;
     }
 
