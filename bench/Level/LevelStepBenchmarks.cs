@@ -32,20 +32,7 @@ public class LevelStepBenchmarks
         _world.RunFrames(1, Dt);
         var level = EngineObject.FindObjectOfType<Game.Level.Level>()!;
         GameEventManager.SendEvent(new StartPhaseEvent(Game.Match.GameControl.GamePhase.PLAY));
-        var template = _world.Assets.Load<GameObject>("prefabs/character/Character");
-        _characters = new Game.Character.Character[4];
-        for (int i = 0; i < _characters.Length; i++)
-        {
-            var c = EngineObject.Instantiate(template, level.GetSpawnPosition(i / 3f), 0f)
-                .GetComponent<Game.Character.Character>()!;
-            c.picked = true;
-            c.associatedGamePlayer = new GamePlayer { CharacterInstance = c };
-            c.frozen = false;
-            c.Active = true;
-            c.AnimalType = (Game.Character.Character.Animals)(i + 1);
-            _characters[i] = c;
-        }
-
+        _characters = Benchmarks.Character.FourRunners.Spawn(_world, i => level.GetSpawnPosition(i / 3f));
         _world.RunFrames(50, Dt);
     }
 
@@ -56,18 +43,7 @@ public class LevelStepBenchmarks
     public void FourCharactersOneStepAndFrame()
     {
         // Every 40 frames each character turns round and jumps; they stay on the start shore.
-        if (_frame++ % 40 == 0)
-        {
-            bool right = (_frame / 40) % 2 == 0;
-            foreach (var c in _characters)
-            {
-                c.ReceiveInput(CharacterInputKey.Right, right ? 1f : 0f, right, true);
-                c.ReceiveInput(CharacterInputKey.Left, right ? 0f : 1f, !right, true);
-                c.ReceiveInput(CharacterInputKey.Jump, 1f, true, true);
-                c.ReceiveInput(CharacterInputKey.Jump, 0f, false, true);
-            }
-        }
-
+        Benchmarks.Character.FourRunners.Steer(_characters, _frame++, 40);
         _world.Step(Dt);
     }
 }
