@@ -186,7 +186,8 @@ public class Surfboard : SampledMover
     /// <inheritdoc />
     public override void Act(float deltaTime)
     {
-        if (moving)
+        // A board that slides at no speed is left alone: moving its colliders by nothing still costs a resync.
+        if (moving && MoveSpeed != 0f)
         {
             Transform.Translate(new Vector3(Transform.Right * (MoveSpeed * deltaTime), 0f));
         }
