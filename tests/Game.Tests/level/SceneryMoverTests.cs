@@ -162,6 +162,35 @@ public sealed class SceneryMoverTests : IDisposable
         Assert.Equal(3, _scene.Count("SFX_Level_Button_Press")); // every step onto it clicks, lift or no lift
     }
 
+    [Theory]
+    [InlineData(GameState.GameMode.FREEPLAY, false, false)]
+    [InlineData(GameState.GameMode.CHALLENGE, false, true)]
+    [InlineData(GameState.GameMode.CHALLENGE, true, true)]
+    public void The_elevator_stays_put_in_free_play_and_jumps_home_on_a_hot_seat_reset(GameState.GameMode mode,
+        bool hotSeat, bool starts)
+    {
+        GameSettings.GetInstance().gameMode = mode;
+        GameState.GetInstance().UsingHotSeat = hotSeat;
+        var go = new GameObject("Elevator");
+        go.Transform.Position = new Vector3(3f, 1f, 0f);
+        var elevator = go.AddComponent<ElevatorMove>();
+        _scene.Run(1);
+
+        _scene.Play();
+        _scene.Run(2);
+        Assert.Equal(starts, elevator.isActive);
+        Assert.Equal(starts, elevator.animating);
+
+        go.Transform.Position = new Vector3(3f, 5f, 0f); // where its ride took it
+        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        Assert.False(elevator.animating);
+        Assert.Equal(hotSeat ? 1f : 5f, go.Transform.Position.Y); // otherwise the animation takes it back
+
+        elevator.InstantReset(); // between resets with no start: nothing
+        elevator.StopElevator();
+        Assert.Equal(hotSeat ? 1f : 5f, go.Transform.Position.Y);
+    }
+
     private GameObject Instantiate(string template, Vector3 at) =>
         EngineObject.Instantiate(_scene.World.Assets.Load<GameObject>("prefabs/level/" + template), at, 0f);
 
