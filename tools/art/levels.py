@@ -18,6 +18,15 @@ def lsvg(name, w, hh, body, pivot=(0.5, 0.5)):
 def px(u): return u * P
 
 
+def floors(scene, spans, color, top_name, top_fn, top_y, top_h=0.5, name="Ground"):
+    """Solid ground blocks from y 0 down, each with its own drawn top strip of the block's width."""
+    for x0, x1 in spans:
+        scene.solid(x0, x1, 0, -14, color, name=name)
+        w = x1 - x0
+        lsvg(f"{top_name}-{w:g}", w, top_h, top_fn(w), (0.5, 0.5))
+        scene.deco(f"sprites/level/{top_name}-{w:g}", ((x0 + x1) / 2, top_y), "Default", 2)
+
+
 def saw(scene, oid, at, x0, x1, speed=3, radius=0.7):
     """A travelling saw blade: it kills on touch and runs between two world x coordinates for the life of the level."""
     scene.add(obj(oid, "Saw Blade", position=at, scale=(radius * 2 / 1.0, radius * 2 / 1.0), components=[
@@ -77,11 +86,7 @@ def iceberg_level():
     ice = "#86c9eaff"
     # West shelf, middle floe, east shelf; two wide channels between them
     grounds = [(-31.5, -17), (-4.5, 3.5), (16, 31.5)]
-    for x0, x1 in grounds:
-        s.solid(x0, x1, 0, -14, ice, name="Ice Shelf")
-        w = x1 - x0
-        lsvg(f"iceberg/snow-{w:g}", w, 0.6, snow_top(w), (0.5, 0.5))
-        s.deco(f"sprites/level/iceberg/snow-{w:g}", ((x0 + x1) / 2, 0.05), "Default", 2)
+    floors(s, grounds, ice, "iceberg/snow", snow_top, 0.05, top_h=0.6, name="Ice Shelf")
     s.walls(color="#7fb8d8ff")
     for x0, x1 in ((-17, -4.5), (3.5, 16)):
         s.pit(x0, x1, -1.0, "#2f74b5ff", floor=-1.8, layer="Background 1")
@@ -144,11 +149,7 @@ def basalt_top(w):
 def ferry_level(scene, path, grounds, gaps, ferry, ferry_starts, ground_color, top_asset_fn, top_name,
                 liquid_top, liquid_color, pit_color, hazards, start, goal, unlocks):
     """Three shores and two gaps that a ridden mover crosses; `hazards` adds each level's own dangers."""
-    for x0, x1 in grounds:
-        scene.solid(x0, x1, 0, -14, ground_color, name="Ground")
-        w = x1 - x0
-        lsvg(f"{top_name}-{w:g}", w, 0.5, top_asset_fn(w), (0.5, 0.5))
-        scene.deco(f"sprites/level/{top_name}-{w:g}", ((x0 + x1) / 2, -0.05), "Default", 2)
+    floors(scene, grounds, ground_color, top_name, top_asset_fn, -0.05)
     for x0, x1 in gaps:
         scene.pit(x0, x1, -1.0, pit_color, floor=-1.8, layer="Background 1")
         for x in range(int(x0) + 1, int(x1) + 2, 4):
@@ -241,11 +242,7 @@ def metro_level():
     s.add(obj("trench", "Trench", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#1b1f29ff")]))
     s.walls(color="#3b4254ff")
     grounds = [(-31.5, -16), (-2, 6), (18, 31.5)]
-    for x0, x1 in grounds:
-        s.solid(x0, x1, 0, -14, "#6f7587ff", name="Platform")
-        w = x1 - x0
-        lsvg(f"metro/platform-{w:g}", w, 0.5, platform_top(w), (0.5, 0.5))
-        s.deco(f"sprites/level/metro/platform-{w:g}", ((x0 + x1) / 2, -0.2), "Default", 2)
+    floors(s, grounds, "#6f7587ff", "metro/platform", platform_top, -0.2, name="Platform")
     for x0, x1 in ((-16, -2), (6, 18)):
         s.pit(x0, x1, -1.0, "#14171fff", floor=-7.6, layer="Background 1")
         for x in range(int(x0) + 2, int(x1), 4):
@@ -295,12 +292,9 @@ def pier_level():
         s.deco("sprites/level/iceberg/wave-top", (x, -0.9), "Background 1", 1, color="#ffffffff")
     s.walls(color="#8e5a2bff")
     grounds = [(-31.5, -17), (-3, 4), (18, 31.5)]
+    # A boardwalk on posts: a thin deck over the water, solid to the sea floor for the runner's sake
+    floors(s, grounds, "#00000000", "pier/deck", planks_top, -0.25, name="Pier")
     for x0, x1 in grounds:
-        # A boardwalk on posts: a thin deck over the water, solid to the sea floor for the runner's sake
-        s.solid(x0, x1, 0, -14, "#00000000", name="Pier")
-        w = x1 - x0
-        lsvg(f"pier/deck-{w:g}", w, 0.5, planks_top(w), (0.5, 0.5))
-        s.deco(f"sprites/level/pier/deck-{w:g}", ((x0 + x1) / 2, -0.25), "Default", 2)
         for x in [x0 + 0.6 + k * 3 for k in range(int((x1 - x0 - 1) // 3) + 1)]:
             s.deco("sprites/level/pier/post", (x, -0.4), "Default", 1)
     for x0, x1 in ((-17, -3), (4, 18)):
@@ -362,11 +356,7 @@ def metal_level():
     for x, y, k in ((-22, 17, 1.2), (14, 19, 1.4)):
         s.deco("sprites/level/volcano/smoke", (x, y), "Background 3", 2, scale=(k, k), color="#ffffffa0")
     s.walls(color="#55586aff")
-    for x0, x1 in ((-31.5, -8), (8, 31.5)):
-        s.solid(x0, x1, 0, -14, "#55586aff", name="Floor")
-        w = x1 - x0
-        lsvg(f"metal/steel-{w:g}", w, 0.5, steel_top(w), (0.5, 0.5))
-        s.deco(f"sprites/level/metal/steel-{w:g}", ((x0 + x1) / 2, -0.25), "Default", 2)
+    floors(s, ((-31.5, -8), (8, 31.5)), "#55586aff", "metal/steel", steel_top, -0.25, name="Floor")
     s.pit(-8, 8, -1.5, "#6fae3fff", floor=-2.4, layer="Background 1")
     for x in range(-7, 8, 4):
         s.deco("sprites/level/volcano/lava-top", (x + 1, -1.4), "Background 1", 1, color="#b8f07aff")
