@@ -30,20 +30,7 @@ public class CharacterStepBenchmarks
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider2D>().Size = new Vector2(200f, 1f);
         floor.AddComponent<CollisionTag>().bitMask = TagComparer.Tag.Solid;
-        var template = _world.Assets.Load<GameObject>("prefabs/character/Character");
-        _characters = new Game.Character.Character[4];
-        for (int i = 0; i < _characters.Length; i++)
-        {
-            var c = EngineObject.Instantiate(template, new Vector3(i * 10f, 0.35f, 0f), 0f)
-                .GetComponent<Game.Character.Character>()!;
-            c.picked = true;
-            c.associatedGamePlayer = new GamePlayer { CharacterInstance = c };
-            c.frozen = false;
-            c.Active = true;
-            c.AnimalType = (Game.Character.Character.Animals)(i + 1);
-            _characters[i] = c;
-        }
-
+        _characters = FourRunners.Spawn(_world, i => new Vector3(i * 10f, 0.35f, 0f));
         _world.RunFrames(50, Dt);
     }
 
@@ -54,18 +41,7 @@ public class CharacterStepBenchmarks
     public void FourCharactersOneStepAndFrame()
     {
         // Every 50 frames each character turns round and jumps, so runs, jumps and landings all take part.
-        if (_frame++ % 50 == 0)
-        {
-            bool right = (_frame / 50) % 2 == 0;
-            foreach (var c in _characters)
-            {
-                c.ReceiveInput(CharacterInputKey.Right, right ? 1f : 0f, right, true);
-                c.ReceiveInput(CharacterInputKey.Left, right ? 0f : 1f, !right, true);
-                c.ReceiveInput(CharacterInputKey.Jump, 1f, true, true);
-                c.ReceiveInput(CharacterInputKey.Jump, 0f, false, true);
-            }
-        }
-
+        FourRunners.Steer(_characters, _frame++, 50);
         _world.Step(Dt);
     }
 }

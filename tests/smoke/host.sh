@@ -67,7 +67,7 @@ grep -o 'userId=guest-[0-9a-f]*' "$work/err" >"$work/guest-1"
 "${exe[@]}" --scene Init --server --port "$port" --frames 60 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
 grep -o 'userId=guest-[0-9a-f]*' "$work/err" >"$work/guest-2"
 [[ -s "$work/guest-1" ]] && cmp -s "$work/guest-1" "$work/guest-2"; check "the local guest keeps its id across runs on one data folder" 0 $?
-for scene in start Sandbox Farm; do
+for scene in start Sandbox Farm Iceberg Volcano Metro Pier MetalPlant; do
     "${exe[@]}" --scene "$scene" --server --port "$port" --frames 120 >>"$work/out" 2>"$work/err"
     check "the $scene scene runs headless" 0 $?
     ! grep -Eq '\[(Warning|Error)\]|^error:' "$work/err"; check "the $scene scene starts without a warning or error" 0 $?
@@ -137,6 +137,11 @@ EOF2
         >>"$work/out" 2>"$work/err"
     check "the FARM level draws" 0 $?
     "${exe[@]}" --check-png "$work/farm.png" >>"$work/out" 2>"$work/err"; check "the FARM screenshot is not one flat colour" 0 $?
+    # A level after the farm: its camera shows the whole line from the start zone to the goal.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Metro --screenshot "$work/metro.png" --frames 60 \
+        >>"$work/out" 2>"$work/err"
+    check "the Metro level draws" 0 $?
+    "${exe[@]}" --check-png "$work/metro.png" >>"$work/out" 2>"$work/err"; check "the Metro screenshot is not one flat colour" 0 $?
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene character-test --screenshot "$work/char.png" \
         --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json >>"$work/out" 2>"$work/err"
     check "a scripted character runs and jumps in the window" 0 $?

@@ -55,7 +55,7 @@ public partial class Coin : ActiveBlock
 
     public bool AtSpawnPoint => _atSpawnPoint;
 
-    public bool Awarded => _awarded;
+    public bool Awarded { get => _awarded; protected set => _awarded = value; }
 
     public bool PickupRequested => _pickupRequested;
 

@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Physics;
+using Game.Character;
+using Game.Core;
+using Game.Match;
+using Game.Tests.Characters;
+using Game.Tests.Core;
+using GameEvent;
+
+namespace Game.Tests.Level;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
+{
+    private readonly CharacterScene _scene = new();
+    private readonly List<PlayerSucceedEvent> _successes = [];
+
+    public BuiltInLevelTests() => GameEventManager.ChangeListener<PlayerSucceedEvent>(this, true);
+
+    void IGameEventListener.handleEvent(GameEvent.GameEvent e) => _successes.Add((PlayerSucceedEvent)e);
+
+    public void Dispose()
+    {
+        GameEventManager.RemoveListenerFromAll(this);
+        GameControl.Current = null;
+        _scene.Dispose();
+    }
+
+    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT];
+
+    private Game.Level.Level Load(GameState.LevelName name)
+    {
+        _scene.World.Scenes.LoadScene(GameState.GetLevelSceneName(name));
+        _scene.Run(1);
+        return EngineObject.FindObjectOfType<Game.Level.Level>()!;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_loads_without_a_warning_and_frames_its_start_and_goal_with_ground_under_both(GameState.LevelName name)
+    {
+        using var log = new LogCapture(LogLevel.Warning);
+        var level = Load(name);
+        _scene.Run(30);
+
+        Assert.Empty(log.Lines);
+        Assert.Equal(name, level.thisLevelis);
+        var bounds = level.GetCameraBounds();
+        Assert.True(bounds.Size.X >= 63f, "at least the farm's width");
+        var frame = Game.Level.ZoomCamera.Current!.frame;
+        foreach (var p in new[] { level.StartPoint!.Position, level.StartPoint2!.Position, level.Goal!.Position })
+        {
+            Assert.True(bounds.ContainsXY(p) && frame.ContainsXY(p), $"{p} outside the frame {frame}");
+        }
+
+        float? GroundBelow(float x)
+        {
+            var solid = ~(1 << Layers.NameToLayer("Intangible"));
+            var hit = Physics2D.Raycast(new Vector2(x, 0.3f), -Vector2.UnitY, 0.3f - level.MinimumCharacterPosition, solid);
+            return hit.IsHit && !hit.Collider!.IsTrigger ? hit.Point.Y : null;
+        }
+
+        Assert.NotNull(GroundBelow(level.StartPoint.Position.X));
+        Assert.NotNull(GroundBelow(level.Goal.Position.X - 1.5f)); // beside the goal's own trigger
+        Assert.Equal(4, level.LargeCharacterSpawns.Count);
+        Assert.Equal(4, level.SpectatorStart.Count);
+        Assert.Equal(4, level.SpectatorGoal.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_scripted_run_takes_a_character_from_the_start_to_the_goal(GameState.LevelName name)
+    {
+        var level = Load(name);
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
+        var c = _scene.Spawn(level.GetSpawnPosition(0f).AsVector2() - new Vector2(0f, 0.43f));
+        var script = RunScript.Load(GameState.GetLevelSceneName(name));
+        int step = 0;
+        while (!c.success && step < script.Length + 200)
+        {
+            script.Apply(c, step++);
+            _scene.Run(1);
+            if (Environment.GetEnvironmentVariable("LEVEL_TRACE") is not null && step % 25 == 0)
+            {
+                Console.WriteLine($"TRACE {step} {c.Transform.Position.X:F2} {c.Transform.Position.Y:F2} ground {c.onGround}");
+            }
+
+            Assert.False(c.dead, $"{name}: died at step {step}, at {c.Transform.Position}");
+        }
+
+        Assert.True(c.success, $"{name}: ended at {c.Transform.Position}");
+        _scene.Run(30);
+        Assert.Same(c, Assert.Single(_successes).Character);
+    }
+
+    /// <summary>A character's keys by physics step: each entry holds or lets go of a key from its step on.</summary>
+    private sealed class RunScript
+    {
+        private readonly List<(int Step, CharacterInputKey Key, bool Down)> _entries = [];
+
+        public int Length => _entries.Count == 0 ? 0 : _entries[^1].Step;
+
+        public static RunScript Load(string level)
+        {
+            var path = Path.Combine(Path.GetDirectoryName(World.Current.Assets.Root!)!, "tests", "Game.Tests", "level",
+                "Fixtures", level + ".run.json");
+            var script = new RunScript();
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                script._entries.Add((e.GetProperty("step").GetInt32(),
+                    Enum.Parse<CharacterInputKey>(e.GetProperty("key").GetString()!), e.GetProperty("down").GetBoolean()));
+            }
+
+            return script;
+        }
+
+        public void Apply(Game.Character.Character c, int step)
+        {
+            foreach (var (s, key, down) in _entries)
+            {
+                if (s == step)
+                {
+                    if (down)
+                    {
+                        CharacterScene.Press(c, key);
+                    }
+                    else
+                    {
+                        CharacterScene.Release(c, key);
+                    }
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,377 @@
+#!/usr/bin/env python3
+"""Writes the built-in levels after the farm: their scenery art (assets/sprites/level/<theme>) and their scenes
+(assets/scenes/<Level>.json). Run after movers.py: `python3 tools/art/levels.py`. Each level is the farm's width,
+framed by the same camera, with at least three sections built on its own moving scenery."""
+import math
+import random
+from kit import *
+from levelkit import *
+from levelscene import Scene, load_template
+
+P = 64
+
+
+def lsvg(name, w, hh, body, pivot=(0.5, 0.5)):
+    svg("level/" + name, w, hh, body, pivot, P)
+
+
+def px(u): return u * P
+
+
+def floors(scene, spans, color, top_name, top_fn, top_y, top_h=0.5, name="Ground"):
+    """Solid ground blocks from y 0 down, each with its own drawn top strip of the block's width."""
+    for x0, x1 in spans:
+        scene.solid(x0, x1, 0, -14, color, name=name)
+        w = x1 - x0
+        lsvg(f"{top_name}-{w:g}", w, top_h, top_fn(w), (0.5, 0.5))
+        scene.deco(f"sprites/level/{top_name}-{w:g}", ((x0 + x1) / 2, top_y), "Default", 2)
+
+
+def saw(scene, oid, at, x0, x1, speed=3, radius=0.7):
+    """A travelling saw blade: it kills on touch and runs between two world x coordinates for the life of the level."""
+    scene.add(obj(oid, "Saw Blade", position=at, scale=(radius * 2 / 1.0, radius * 2 / 1.0), components=[
+        sprite("sprites/pieces/saw-blade", "Default", 6),
+        comp("CircleCollider2D", radius=0.45, isTrigger=True), tag("Hazard"),
+        comp("Game.Level.Scenery.SawSpinAndMove", spinSpeed=-360, moveSpeed=speed, maxLeft=x0, maxRight=x1),
+    ]))
+
+
+# --- Iceberg -------------------------------------------------------------------------------------------------------
+def mountains():
+    W, H = px(12), px(5)
+    s = poly([(0, H), (W * 0.18, H * 0.25), (W * 0.32, H * 0.55), (W * 0.5, H * 0.05), (W * 0.68, H * 0.5), (W * 0.82, H * 0.2), (W, H)],
+             "#dfeaf5", "#9fb4cc", 4)
+    for cx, top in ((0.18, 0.25), (0.5, 0.05), (0.82, 0.2)):
+        s += poly([(W * (cx - 0.06), H * (top + 0.2)), (W * cx, H * top), (W * (cx + 0.06), H * (top + 0.2)),
+                   (W * (cx + 0.02), H * (top + 0.16)), (W * (cx - 0.02), H * (top + 0.22))], "#ffffff", None)
+    return s
+lsvg("iceberg/mountains", 12, 5, mountains(), (0.5, 0))
+
+
+def waves():
+    W, H = px(4), px(0.5)
+    d = f"M 0 {H * 0.5} " + " ".join(f"Q {W * (k + 0.25) / 4} 0 {W * (k + 0.5) / 4} {H * 0.5} T {W * (k + 1) / 4} {H * 0.5}" for k in range(4))
+    return path(d + f" L {W} {H} L 0 {H} Z", "#5aa9e6", None) + path(d, "none", "#e8f9ff", 4)
+lsvg("iceberg/wave-top", 4, 0.5, waves(), (0.5, 1))
+
+
+def snow_top(w):
+    W, H = px(w), px(0.6)
+    d = f"M 0 {H * 0.3} " + " ".join(f"Q {W * (k + 0.5) / (w * 2)} {H * (0.1 if k % 2 else 0.45)} {W * (k + 1) / (w * 2)} {H * 0.3}" for k in range(int(w * 2)))
+    return path(d + f" L {W} {H} L 0 {H} Z", "#ffffff", "#9fc9e6", 3)
+
+
+def penguin():
+    W, H = px(0.8), px(1.1)
+    s = path(f"M {W / 2} 6 Q {W - 6} 10 {W - 8} {H * 0.7} Q {W - 10} {H - 6} {W / 2} {H - 4} Q 10 {H - 6} 8 {H * 0.7} Q 6 10 {W / 2} 6 Z", "#2a2a3a", O, 3)
+    s += path(f"M {W / 2} 24 Q {W - 16} 30 {W - 16} {H * 0.7} Q {W - 18} {H - 12} {W / 2} {H - 10} Q 18 {H - 12} 16 {H * 0.7} Q 16 30 {W / 2} 24 Z", "#ffffff", None)
+    s += circ(W / 2 - 7, 20, 3, "#ffffff", None) + circ(W / 2 + 7, 20, 3, "#ffffff", None)
+    s += poly([(W / 2 - 5, 26), (W / 2 + 5, 26), (W / 2, 33)], ORANGE, O, 2)
+    return s
+lsvg("iceberg/penguin", 0.8, 1.1, penguin(), (0.5, 0))
+
+
+def iceberg_level():
+    s = Scene("ICEBERG", "#bfe3f7ff")
+    s.deco("sprites/level/sun", (18, 18), "Background 4", scale=(0.8, 0.8), color="#fff8e0ff")
+    for x, y, k in ((-20, 16, 1.2), (2, 19, 1.5), (14, 14, 0.9)):
+        s.deco("sprites/level/cloud", (x, y), "Background 3", scale=(k, k))
+    for x, k, c in ((-22, 1.1, "#ffffffff"), (0, 1.4, "#eef6ffff"), (22, 1.0, "#ffffffff")):
+        s.deco("sprites/level/iceberg/mountains", (x, -1.2), "Background 2", scale=(k, k), color=c)
+    # The sea, behind everything in the gaps
+    s.add(obj("sea", "Sea", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#3d8fd1ff")]))
+    for i, x in enumerate(range(-30, 32, 4)):
+        s.deco("sprites/level/iceberg/wave-top", (x, -0.9), "Background 1", 1)
+
+    ice = "#86c9eaff"
+    # West shelf, middle floe, east shelf; two wide channels between them
+    grounds = [(-31.5, -17), (-4.5, 3.5), (16, 31.5)]
+    floors(s, grounds, ice, "iceberg/snow", snow_top, 0.05, top_h=0.6, name="Ice Shelf")
+    s.walls(color="#7fb8d8ff")
+    for x0, x1 in ((-17, -4.5), (3.5, 16)):
+        s.pit(x0, x1, -1.0, "#2f74b5ff", floor=-1.8, layer="Background 1")
+
+    # Section 1 and 3: an iceberg ferries across each channel; section 2: a saw runs along the middle floe.
+    tpl = load_template("Iceberg")
+    s.add(prefixed(tpl, "berg-a-", (-14.6, 0)))
+    s.add(prefixed(tpl, "berg-b-", (5.8, 0)))
+    saw(s, "saw-mid", (-2, 0.55), -3.2, 1.2, speed=2.5)
+    # Ice pillars to hop over on the shelves
+    s.solid(20, 21.6, 1.6, 0, "#5fb7deff", "#e8f9ffff", name="Ice Block")
+    s.solid(-24, -23, 1.0, 0, "#5fb7deff", "#e8f9ffff", name="Ice Block")
+    for x in (-10, 11):
+        s.deco("sprites/level/iceberg/penguin", (x + 17 if x > 0 else x - 17.5, 0), "Main Background", 3)
+
+    s.start(-28.5, -20.5)
+    s.goal(26)
+    s.finish("Iceberg", unlocks=[(-1, 6), (12, 6)])
+iceberg_level()
+
+
+# --- Volcano -------------------------------------------------------------------------------------------------------
+def volcano_bg():
+    W, H = px(16), px(7)
+    s = poly([(0, H), (W * 0.38, H * 0.12), (W * 0.46, H * 0.16), (W * 0.54, H * 0.1), (W * 0.62, H * 0.14), (W, H)], "#5a2e2e", "#2a1420", 4)
+    s += path(f"M {W * 0.46} {H * 0.16} Q {W * 0.48} {H * 0.4} {W * 0.44} {H * 0.6} M {W * 0.55} {H * 0.12} Q {W * 0.58} {H * 0.45} {W * 0.62} {H * 0.7}",
+              "none", "#ff8c1a", 8)
+    s += poly([(W * 0.4, H * 0.13), (W * 0.5, -4), (W * 0.6, H * 0.12)], "#ff5a1a", None)
+    return s
+lsvg("volcano/volcano", 16, 7, volcano_bg(), (0.5, 0))
+
+
+def smoke():
+    W, H = px(5), px(3)
+    return (circ(W * 0.3, H * 0.6, H * 0.3, "#6b5a6a", None) + circ(W * 0.55, H * 0.45, H * 0.38, "#7a6878", None)
+            + circ(W * 0.75, H * 0.62, H * 0.28, "#6b5a6a", None))
+lsvg("volcano/smoke", 5, 3, smoke())
+
+
+def lava_top():
+    W, H = px(4), px(0.6)
+    d = f"M 0 {H * 0.5} " + " ".join(f"Q {W * (k + 0.25) / 4} {H * 0.1} {W * (k + 0.5) / 4} {H * 0.5} T {W * (k + 1) / 4} {H * 0.5}" for k in range(4))
+    s = path(d + f" L {W} {H} L 0 {H} Z", "#ff6a1a", None) + path(d, "none", "#ffd23f", 5)
+    for x in (0.2, 0.55, 0.85):
+        s += circ(W * x, H * 0.75, 6, "#ffd23f", None)
+    return s
+lsvg("volcano/lava-top", 4, 0.6, lava_top(), (0.5, 1))
+
+
+def basalt_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 6, "#3b3440", O, 3)
+    random.seed(int(w * 10))
+    for k in range(int(w * 1.5)):
+        x = random.uniform(8, W - 8)
+        s += circ(x, random.uniform(10, H - 8), random.uniform(3, 6), "#ff7a2a", None)
+    return s
+
+
+def ferry_level(scene, path, grounds, gaps, ferry, ferry_starts, ground_color, top_asset_fn, top_name,
+                liquid_top, liquid_color, pit_color, hazards, start, goal, unlocks):
+    """Three shores and two gaps that a ridden mover crosses; `hazards` adds each level's own dangers."""
+    floors(scene, grounds, ground_color, top_name, top_asset_fn, -0.05)
+    for x0, x1 in gaps:
+        scene.pit(x0, x1, -1.0, pit_color, floor=-1.8, layer="Background 1")
+        for x in range(int(x0) + 1, int(x1) + 2, 4):
+            scene.deco(liquid_top, (min(x + 1, x1 - 2), -0.9), "Background 1", 1, color=liquid_color)
+    tpl = load_template(ferry)
+    for i, x in enumerate(ferry_starts):
+        scene.add(prefixed(tpl, f"ferry{i}-", (x, 0)))
+    hazards(scene)
+    scene.start(*start)
+    scene.goal(goal)
+    scene.finish(path, unlocks=unlocks)
+
+
+def volcano_level():
+    s = Scene("VOLCANO", "#4a2a3aff")
+    s.deco("sprites/level/volcano/volcano", (4, -1.5), "Background 3", scale=(1.6, 1.6))
+    for x, y, k in ((-4, 16, 1.2), (8, 19, 1.6), (-18, 14, 1.0), (20, 15, 1.3)):
+        s.deco("sprites/level/volcano/smoke", (x, y), "Background 3", 1, scale=(k, k), color="#ffffffb0")
+    s.add(obj("lava-sea", "Lava", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#d9481cff")]))
+    s.walls(color="#2a2030ff")
+
+    def hazards(sc):
+        # The middle shore has a lava vent to jump and a basalt step; the east shore a block to climb.
+        sc.pit(0, 1.6, -0.4, "#ff6a1aff", floor=-1.2, layer="Main Background")
+        sc.solid(-2.6, -1.8, 0.9, 0, "#3b3440ff", "#5a4e60ff", name="Basalt Step")
+        sc.solid(21, 22.4, 1.4, 0, "#3b3440ff", "#5a4e60ff", name="Basalt Block")
+
+    ferry_level(s, "Volcano", grounds=[(-31.5, -18), (-4, 0), (1.6, 6), (18, 31.5)], gaps=[(-18, -4), (6, 18)],
+                ferry="VolcanoRock", ferry_starts=[(-18 + 1.9), (6 + 1.9)], ground_color="#2e2733ff",
+                top_asset_fn=basalt_top, top_name="volcano/basalt", liquid_top="sprites/level/volcano/lava-top",
+                liquid_color="#ffffffff", pit_color="#c43d16ff", hazards=hazards, start=(-28.5, -21), goal=26,
+                unlocks=[(1, 6), (12, 7)])
+volcano_level()
+
+
+# --- Metro ---------------------------------------------------------------------------------------------------------
+def tiles():
+    W, H = px(4), px(4)
+    s = f'<rect width="{W}" height="{H}" fill="#d8dde6"/>'
+    for i in range(8):
+        for j in range(8):
+            s += rr(i * W / 8 + 2, j * H / 8 + 2, W / 8 - 4, H / 8 - 4, 3, "#e9edf3", None)
+    return s
+lsvg("metro/tiles", 4, 4, tiles())
+
+
+def pillar():
+    W, H = px(1), px(6)
+    return rr(4, 0, W - 8, H, 4, "#8d93a3", O, 3) + rr(0, 0, W, 20, 3, "#6b7080", O, 3) + rr(14, 30, 8, H - 40, 4, "#a9afbd", None)
+lsvg("metro/pillar", 1, 6, pillar(), (0.5, 0))
+
+
+def station_sign():
+    W, H = px(4), px(1)
+    s = rr(3, 3, W - 6, H - 6, 10, "#1f6fb2", O, 4) + circ(40, H / 2, 22, "#ffffff", O, 3)
+    s += f'<text x="40" y="{H / 2 + 9}" font-size="26" font-family="sans-serif" font-weight="bold" text-anchor="middle" fill="#1f6fb2">M</text>'
+    return s
+lsvg("metro/sign", 4, 1, station_sign())
+
+
+def platform_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 4, "#b7bcc8", O, 3) + rr(0, 0, W, 10, 2, "#ffd23f", None)
+    for k in range(int(w * 2)):
+        s += circ(8 + k * 32, 5, 2.5, "#2a2238", None)
+    return s
+
+
+def rails():
+    W, H = px(4), px(0.5)
+    s = rr(0, H - 14, W, 10, 2, "#6b4a2f", None)
+    for k in range(8):
+        s += rr(k * W / 8 + 6, H - 20, 18, 16, 2, "#5a3d26", None)
+    return s + rr(0, H - 26, W, 8, 2, METAL_L, O, 2)
+lsvg("metro/rails", 4, 0.5, rails(), (0.5, 0))
+
+
+def metro_level():
+    s = Scene("METRO", "#2c3442ff")
+    # Tiled station wall with pillars and the line's signs
+    for x in range(-30, 32, 4):
+        for y in range(2, 22, 4):
+            s.deco("sprites/level/metro/tiles", (x, y), "Background 3", color="#ffffffd0")
+    s.add(obj("wall-band", "Wall Band", position=(0, 3.2), scale=(64, 0.5), components=[sprite("sprites/box", "Background 2", 0, "#1f6fb2ff")]))
+    for x in (-24, -6, 12, 27):
+        s.deco("sprites/level/metro/sign", (x, 6.5), "Background 2", 1)
+    for x in (-29, -19, 1, 22, 30):
+        s.deco("sprites/level/metro/pillar", (x, 0), "Background 2", 2)
+    # The trench the train runs along
+    s.add(obj("trench", "Trench", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#1b1f29ff")]))
+    s.walls(color="#3b4254ff")
+    grounds = [(-31.5, -16), (-2, 6), (18, 31.5)]
+    floors(s, grounds, "#6f7587ff", "metro/platform", platform_top, -0.2, name="Platform")
+    for x0, x1 in ((-16, -2), (6, 18)):
+        s.pit(x0, x1, -1.0, "#14171fff", floor=-7.6, layer="Background 1")
+        for x in range(int(x0) + 2, int(x1), 4):
+            s.deco("sprites/level/metro/rails", (x, -7.9), "Background 1", 2)
+        s.deco("sprites/level/hazard-stripe", ((x0 + x1) / 2, -7.8), "Background 1", 3, scale=((x1 - x0) / 5, 1))
+    # The train runs the whole line each run; its roof rides 1.4 below the platforms, so riders jump up to leave.
+    s.add(prefixed(load_template("MetroTrain"), "train-", (0, -1.4)))
+    # A bench to hop on the middle platform and a ticket barrier before the goal
+    s.solid(0.5, 2.5, 0.6, 0, "#c68642ff", "#e3a764ff", name="Bench")
+    s.solid(21, 21.5, 1.5, 0, "#8d93a3ff", "#e8432eff", name="Ticket Barrier")
+    s.start(-28.5, -20.5)
+    s.goal(26)
+    s.finish("Metro", unlocks=[(2, 6), (12, 6)])
+metro_level()
+
+
+# --- Pier ----------------------------------------------------------------------------------------------------------
+def planks_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 4, WOOD, O, 3)
+    for k in range(int(w * 2)):
+        s += line(k * 32 + 16, 3, k * 32 + 16, H - 3, WOOD_D, 2)
+    return s
+
+
+def post_art():
+    W, H = px(0.5), px(8)
+    return rr(3, 0, W - 6, H, 6, WOOD_D, O, 3) + rr(8, 4, 6, H - 8, 3, WOOD, None)
+lsvg("pier/post", 0.5, 8, post_art(), (0.5, 1))
+
+
+def gull():
+    W, H = px(1), px(0.4)
+    return path(f"M 4 {H * 0.7} Q {W * 0.25} 0 {W / 2} {H * 0.6} Q {W * 0.75} 0 {W - 4} {H * 0.7}", "none", O, 4)
+lsvg("pier/gull", 1, 0.4, gull())
+
+
+def pier_level():
+    s = Scene("PIER", "#8fd3f4ff")
+    s.deco("sprites/level/sun", (-16, 18), "Background 4", scale=(0.9, 0.9))
+    for x, y, k in ((-6, 15, 1.3), (12, 19, 1.1), (24, 14, 0.9)):
+        s.deco("sprites/level/cloud", (x, y), "Background 3", scale=(k, k))
+    for x, y in ((-2, 12), (1, 13), (16, 10)):
+        s.deco("sprites/level/pier/gull", (x, y), "Background 3", 1)
+    s.add(obj("sea", "Sea", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#2f86c9ff")]))
+    for x in range(-30, 32, 4):
+        s.deco("sprites/level/iceberg/wave-top", (x, -0.9), "Background 1", 1, color="#ffffffff")
+    s.walls(color="#8e5a2bff")
+    grounds = [(-31.5, -17), (-3, 4), (18, 31.5)]
+    # A boardwalk on posts: a thin deck over the water, solid to the sea floor for the runner's sake
+    floors(s, grounds, "#00000000", "pier/deck", planks_top, -0.25, name="Pier")
+    for x0, x1 in grounds:
+        for x in [x0 + 0.6 + k * 3 for k in range(int((x1 - x0 - 1) // 3) + 1)]:
+            s.deco("sprites/level/pier/post", (x, -0.4), "Default", 1)
+    for x0, x1 in ((-17, -3), (4, 18)):
+        s.pit(x0, x1, -1.0, "#2f86c9ff", floor=-1.8, layer="Background 1")
+    # Each channel has a board resting on the water; its wave rolls in and carries it (and its riders) across.
+    board = load_template("Surfboard")
+    wave = load_template("Wave")
+    for i, (bx, wx, start) in enumerate(((-15, -21, 3), (6, -1, 12))):
+        s.add(prefixed(board, f"board{i}-", (bx, -0.2)))
+        w = prefixed(wave, f"wave{i}-", (wx, -1.2))
+        for c in w[0]["components"]:
+            if c["type"].endswith("WaveMove"):
+                c["fields"]["Surfboard"] = ref(f"board{i}-mover", "Game.Level.Scenery.Surfboard")
+                c["fields"]["StartTime"] = start
+        s.add(w)
+    # Crates and a lifebuoy stand on the boardwalks
+    s.solid(-24, -22.5, 1.5, 0, "#b5835aff", "#9a6a44ff", name="Crate")
+    s.solid(0, 1.5, 1.5, 0, "#b5835aff", "#9a6a44ff", name="Crate")
+    s.solid(21, 22.2, 1.2, 0, "#e8432eff", "#ffffffff", name="Bollard")
+    s.start(-28, -25)
+    s.goal(26)
+    s.finish("Pier", unlocks=[(0, 6), (12, 6)])
+pier_level()
+
+
+# --- Metal plant ---------------------------------------------------------------------------------------------------
+def girder():
+    W, H = px(8), px(0.6)
+    s = rr(0, 0, W, H, 3, "#7a5c3a", O, 3)
+    for k in range(8):
+        s += poly([(k * W / 8 + 6, H - 6), (k * W / 8 + W / 16, 6), ((k + 1) * W / 8 - 6, H - 6)], "none", "#4a3620", 4)
+    return s
+lsvg("metal/girder", 8, 0.6, girder())
+
+
+def chimney():
+    W, H = px(2), px(9)
+    s = rr(8, 0, W - 16, H, 4, "#8a5d4a", O, 4)
+    for y in (40, 120, 200):
+        s += rr(8, y, W - 16, 16, 2, "#e8432e", None)
+    return s
+lsvg("metal/chimney", 2, 9, chimney(), (0.5, 0))
+
+
+def steel_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 3, "#8d8f99", O, 3) + rr(0, 0, W, 8, 2, "#c9ccd6", None)
+    for k in range(int(w)):
+        s += circ(k * 64 + 32, H / 2 + 2, 4, "#55586a", None)
+    return s
+
+
+def metal_level():
+    s = Scene("METALPLANT", "#cf9f7aff")
+    for x, k in ((-22, 1.0), (-12, 1.2), (14, 1.1), (24, 0.9)):
+        s.deco("sprites/level/metal/chimney", (x, 0), "Background 3", scale=(k, k), color="#c09080ff")
+    for x, y in ((-16, 9), (0, 12), (16, 9)):
+        s.deco("sprites/level/metal/girder", (x, y), "Background 2", 1)
+    for x, y, k in ((-22, 17, 1.2), (14, 19, 1.4)):
+        s.deco("sprites/level/volcano/smoke", (x, y), "Background 3", 2, scale=(k, k), color="#ffffffa0")
+    s.walls(color="#55586aff")
+    floors(s, ((-31.5, -8), (8, 31.5)), "#55586aff", "metal/steel", steel_top, -0.25, name="Floor")
+    s.pit(-8, 8, -1.5, "#6fae3fff", floor=-2.4, layer="Background 1")
+    for x in range(-7, 8, 4):
+        s.deco("sprites/level/volcano/lava-top", (x + 1, -1.4), "Background 1", 1, color="#b8f07aff")
+    # Section 1: four presses stamping in turn across the west floor.
+    s.add(prefixed(load_template("MetalPlantPresses"), "presses-", (-21, 0)))
+    # Section 2: vats bob over the acid pit, each out of step with the next.
+    for i, (x, y, v) in enumerate(((-5, 0.0, 1.2), (0, 1.0, -1.2), (5, -0.5, 1.2))):
+        s.add(obj(f"vat{i}", f"Vat {i}", position=(x, y), components=[
+            box((2.2, 0.3), offset=(0, -0.15)), tag("Solid"), sprite("sprites/level/movers/vat", "Default", 4),
+            comp("Game.Level.Scenery.VatMoveUpDown", moveSpeed=v, lowerLimit=-1.0, upperLimit=1.2)]))
+    # Section 3: a blinking barrier across the east floor, solid every other two seconds.
+    s.add(obj("barrier", "Barrier", position=(16, 1.5), scale=(0.4, 3), components=[
+        sprite("sprites/box", "Default", 4, "#4fd1ffc0"), box((1, 1)), tag("Solid"),
+        comp("Game.Level.Scenery.LabFlagBlocker", intervalTime=2)]))
+    s.start(-29, -24.5)
+    s.goal(26)
+    s.finish("MetalPlant", unlocks=[(0, 6), (14, 6)])
+metal_level()

@@ -1,0 +1,129 @@
+"""Builds a built-in level scene the way the farm is built: solid ground blocks with a top strip, walls, death
+pits, a start zone with its sign, the goal flag, spectator and spawn points, the camera, bounds and the `Level`."""
+import copy
+import os
+FRAME_START = False  # the camera shows the whole level until players join
+import json
+from levelkit import *
+
+
+class Scene:
+    def __init__(self, level_enum, sky):
+        self.level_enum = level_enum
+        self.sky = sky
+        self.objects = []
+        self.n = 0
+
+    def add(self, *objs):
+        for o in objs:
+            if isinstance(o, list):
+                self.objects.extend(o)
+            else:
+                self.objects.append(o)
+
+    def uid(self, base):
+        self.n += 1
+        return f"{base}{self.n}"
+
+    def deco(self, asset, at, layer, order=0, scale=None, color="#ffffffff", name=None):
+        self.add(obj(self.uid("deco"), name or asset.split("/")[-1], position=at, scale=scale,
+                     components=[sprite(asset, layer, order, color)]))
+
+    def solid(self, x0, x1, top, bottom, color, top_color=None, name="Ground", tags=("Solid",)):
+        """A solid block from x0 to x1 and bottom to top, drawn as a tinted box with an optional top strip."""
+        oid = self.uid("ground")
+        w, h = x1 - x0, top - bottom
+        cx, cy = (x0 + x1) / 2, (top + bottom) / 2
+        self.add(obj(oid, name, position=(cx, cy), scale=(w, h),
+                     components=[sprite("sprites/box", "Default", 0, color), box((1, 1)), tag(*tags)]))
+        if top_color:
+            self.add(obj(oid + "-top", name + " Top", position=(cx, top - 0.15), scale=(w, 0.3),
+                         components=[sprite("sprites/box", "Default", 1, top_color)]))
+        return oid
+
+    def pit(self, x0, x1, surface, color, floor=-7.6, layer="Main Background"):
+        """A death pit: a filled backdrop and a kill trigger across its floor (or its surface, for liquids)."""
+        oid = self.uid("pit")
+        w = x1 - x0
+        cx = (x0 + x1) / 2
+        self.add(obj(oid, "Death Pit", position=(cx, (surface - 14) / 2), scale=(w, surface + 14),
+                     components=[sprite("sprites/box", layer, 0, color)]))
+        self.add(obj(oid + "-kill", "Death Pit Floor", position=(cx, floor),
+                     components=[box((w, 0.8), trigger=True), tag("Deathpit")]))
+        return oid
+
+    def walls(self, west=-31.5, east=31.5, color="#6d4c2fff"):
+        for x, side in ((west, "West"), (east, "East")):
+            self.add(obj(f"wall-{side.lower()}", f"Wall {side}", position=(x, 8), scale=(1, 44),
+                         components=[sprite("sprites/box", "Default", 0, color), box((1, 1)), tag("Solid")]))
+
+    def start(self, x0, x1, y=0.0, sign_x=None):
+        cx = (x0 + x1) / 2
+        w = x1 - x0 + 1
+        sx = sign_x if sign_x is not None else x0 - 1.1
+        self.add(
+            obj("start-zone", "Start Zone", position=(cx, y + 0.06), scale=(w, 0.14), components=[sprite("sprites/box", "Default", 2)]),
+            obj("start-zone-glow", "Start Zone Glow", position=(cx, y + 1.5), scale=(w, 3),
+                components=[sprite("sprites/box", "Main Background", 2, "#b3f0ff40")]),
+            obj("start-sign-post", "Start Sign Post", position=(sx, y + 1.1), scale=(1.1, 1.6),
+                components=[sprite("sprites/level/fence-post", "Main Background", 3, "#8d6e63ff")]),
+            obj("start-sign", "Start Sign", position=(sx, y + 2.3), components=[sprite("sprites/level/sign-board", "Main Background", 4)]),
+            obj("start-sign-text", "Start Sign Text", position=(sx, y + 2.3), components=[comp("TextRenderer",
+                text="START", fontSize=0.55, color="#ffffffff", sortingLayerName="Main Background", sortingOrder=5)]),
+            obj("start-1", "Start Point", position=(x0, y)),
+            obj("start-2", "Start Point 2", position=(x1, y)),
+        )
+        for i in range(4):
+            self.add(obj(f"spec-start{i}", f"Spectator Start {i}", position=(sx - 2.9 + i * 0.9, y)))
+            self.add(obj(f"large-spawn{i}", f"Large Spawn {i}", position=(x0 + (x1 - x0) * i / 3, y + 1.2)))
+
+    def goal(self, x, y=0.0, spectators_right=True):
+        self.add(
+            obj("goal-pad", "Goal Pad", position=(x, y + 0.08), scale=(3.6, 0.16), components=[sprite("sprites/box", "Default", 2, "#ffd400ff")]),
+            obj("goal-glow", "Goal Glow", position=(x, y + 2.5), scale=(4, 5), components=[sprite("sprites/box", "Main Background", 2, "#fff17640")]),
+            obj("goal-pole", "Goal Flag", position=(x - 0.8, y), components=[sprite("sprites/level/goal-flag", "Default", 3)]),
+            obj("goal", "Goal", position=(x, y + 0.5), components=[box((1.5, 2.5), offset=(0, 1.0), trigger=True), tag("Goal")]),
+        )
+        d = 1 if spectators_right else -1
+        for i in range(4):
+            self.add(obj(f"spec-goal{i}", f"Spectator Goal {i}", position=(x + d * (2 + i * 0.9), y)))
+
+    def finish(self, path, unlocks, cursor=(0, 8), camera_centre=(0, 7), camera_size=(64, 36), min_y=-7, area=1600,
+               background="None"):
+        for i, u in enumerate(unlocks):
+            self.add(obj(f"unlock-{i + 1}", f"Unlock Spawn {i + 1}", position=u))
+        cx, cy = camera_centre
+        w, h = camera_size
+        self.add(
+            obj("cursor-spawn", "Cursor Spawn", position=cursor),
+            obj("camera-bounds", "Camera Bounds", position=(cx, cy), components=[box((w, h), trigger=True)]),
+            obj("thumbnail-bounds", "Thumbnail Bounds", position=(cx, cy - 2), components=[box((w - 2, h - 10), trigger=True)]),
+            obj("cursor-bounds", "Cursor Bounds", position=(cx, cy + 1), components=[box((w - 2, h - 6), trigger=True, enabled=False)]),
+            obj("level", "Level", position=(0, 0), components=[comp("Game.Level.Level",
+                thisLevelis=self.level_enum, StartPoint=ref("start-1"), StartPoint2=ref("start-2"), Goal=ref("goal"),
+                LargeCharacterSpawns=[ref(f"large-spawn{i}") for i in range(4)],
+                SpectatorStart=[ref(f"spec-start{i}") for i in range(4)],
+                SpectatorGoal=[ref(f"spec-goal{i}") for i in range(4)],
+                CursorSpawnPoint=ref("cursor-spawn"), CursorSpawnRadius=3, CameraBounds=ref("camera-bounds"),
+                ThumbnailBounds=ref("thumbnail-bounds"), CursorBounds=ref("cursor-bounds"), StartingBlocks=0,
+                MaxStartingBlocks=0, TotalArea=area, MinimumCharacterPosition=min_y, MaxDensity=0.012, MinDensity=0.004,
+                UnlockSpawnLocations=[ref(f"unlock-{i + 1}") for i in range(len(unlocks))],
+                DefaultCustombackground=background, LevelUnitTopBuffer=7, LevelUnitBottomBuffer=1,
+                LevelUnitLeftBuffer=2.5, LevelUnitRightBuffer=2.5)]),
+            obj("camera", "Camera", position=(0, 6, -250), components=[
+                comp("Camera", orthographic=False, fieldOfView=8, orthographicSize=9, farClipPlane=1000, nearClipPlane=0.3,
+                     backgroundColor=self.sky),
+                comp("Game.Level.ZoomCamera", useCamera=ref("camera"), TopBuffer=0.15, BottomBuffer=0.1, LeftBuffer=0.12,
+                     RightBuffer=0.12, unitBuffer=True, MinFrameHeight=13, MinFrameHeightMoving=16, MinFrameHeightStill=13,
+                     MovingToMoveSpeed=0.4, MovingToStillSpeed=0.05, smoothFollowCamOn=True, MaxFollowSpeed=40,
+                     minApproachPercent=[1, 1, 1], maxApproachPercent=[4, 4, 3], DistForMaxApproach=[10, 10, 1],
+                     UseDeadZone=False),
+                comp("Game.Level.LevelCameraSetup", level=ref("level"), zoomCamera=ref("camera"), frameSpawnPoints=FRAME_START),
+            ]),
+        )
+        write_json(f"scenes/{path}.json", {"objects": self.objects})
+
+
+def load_template(name):
+    with open(ASSETS + f"prefabs/level/{name}.json") as f:
+        return json.load(f)["objects"]
