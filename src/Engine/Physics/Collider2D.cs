@@ -108,13 +108,9 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
         if (epoch == _listenedAt && rb == _listenedBody)
             return _listened;
         var go = GameObject;
-        Receivers.Take(go, 0);
-        int listened = Receivers.AnyHandled;
+        int listened = Receivers.Calls(go);
         if (rb is not null && rb.GameObject != go)
-        {
-            rb.Receivers.Take(rb.GameObject, 0);
-            listened |= rb.Receivers.AnyHandled;
-        }
+            listened |= rb.Receivers.Calls(rb.GameObject);
 
         _listenedAt = epoch;
         _listenedBody = rb;

@@ -19,16 +19,16 @@ internal sealed class ContactReceivers
     /// Takes the receivers of <paramref name="go"/> afresh if its components changed; false when none of them
     /// takes the call <paramref name="call"/> (a <see cref="ContactCallbacks.Bit"/>), so the caller can stop there.
     /// </summary>
-    internal bool Take(GameObject go, int call)
+    internal bool Take(GameObject go, int call) => (Calls(go) & call) != 0;
+
+    /// <summary>Every call any receiver of <paramref name="go"/> takes, taking them afresh if its components changed.</summary>
+    internal int Calls(GameObject go)
     {
         int now = go.ComponentsVersion;
         if (now != _takenAt || go != _takenOf)
             Retake(go, now);
-        return (_anyHandled & call) != 0;
+        return _anyHandled;
     }
-
-    /// <summary>Every call any of the receivers as last taken takes, as <see cref="ContactCallbacks.Bit"/> flags.</summary>
-    internal int AnyHandled => _anyHandled;
 
     /// <summary>The receivers as last taken. The arrays are replaced, never changed, when the object changes.</summary>
     internal Behaviour[] Behaviours => _behaviours;
