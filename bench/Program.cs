@@ -18,6 +18,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["physics-probe", .. var physicsRounds])
+        {
+            Physics.PhysicsStepProbe.Run(physicsRounds);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

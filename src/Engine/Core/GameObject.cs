@@ -118,6 +118,14 @@ public sealed partial class GameObject : EngineObject
     /// <summary>Bumped whenever the object gains a component, so caches of its components know to look again.</summary>
     internal int ComponentsVersion { get; private set; }
 
+    private static int s_componentsEpoch;
+
+    /// <summary>
+    /// Bumped whenever any object gains a component, so caches over many objects can tell at one read that none
+    /// changed. Worlds may run on several threads (tests do), hence the interlocked bump.
+    /// </summary>
+    internal static int ComponentsEpoch => Volatile.Read(ref s_componentsEpoch);
+
     internal IReadOnlyList<Component> Components => _components;
 
     public void SetActive(bool value)
@@ -155,6 +163,7 @@ public sealed partial class GameObject : EngineObject
         component.Attach(this);
         _components.Add(component);
         ComponentsVersion++;
+        Interlocked.Increment(ref s_componentsEpoch);
         World.OnComponentAdded(component);
         if (!World.IsHoldingLifecycle)
         {

@@ -28,6 +28,30 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    /// <summary>
+    /// Sets the size and the centre together, so a box that grows from one edge (both change every frame) is
+    /// rebuilt once, not twice. The same checks as <see cref="Size"/> and <see cref="Collider2D.Offset"/> apply.
+    /// </summary>
+    public void SetSizeAndOffset(Vector2 size, Vector2 offset)
+    {
+        if (size == _size || offset == Offset || !IsFinite(offset))
+        {
+            Size = size;
+            Offset = offset;
+            return;
+        }
+
+        if (!(size.X > 0f && size.Y > 0f) || !IsFinite(size))
+        {
+            Refuse($"size {size}; a box needs a positive width and height");
+            Offset = offset;
+            return;
+        }
+
+        _size = size;
+        Offset = offset;
+    }
+
     /// <summary>Turn of the box within its object, degrees counter-clockwise.</summary>
     public float Angle
     {

@@ -92,6 +92,32 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
     /// <summary>The behaviours on this collider's object that contact calls reach.</summary>
     internal ContactReceivers Receivers { get; } = new();
 
+    private int _listenedAt = -1;
+    private Rigidbody2D? _listenedBody;
+    private int _listened;
+
+    /// <summary>
+    /// The contact calls that some behaviour on this collider's object or on its body's object takes, as
+    /// <see cref="ContactCallbacks.Bit"/> flags, taken again only once any object gained a component or the
+    /// collider moved to another body. A call outside them reaches nobody, so it need not be prepared.
+    /// </summary>
+    internal int ListenedCalls()
+    {
+        int epoch = GameObject.ComponentsEpoch;
+        var rb = AttachedRigidbody;
+        if (epoch == _listenedAt && rb == _listenedBody)
+            return _listened;
+        var go = GameObject;
+        int listened = Receivers.Calls(go);
+        if (rb is not null && rb.GameObject != go)
+            listened |= rb.Receivers.Calls(rb.GameObject);
+
+        _listenedAt = epoch;
+        _listenedBody = rb;
+        _listened = listened;
+        return listened;
+    }
+
     internal PhysicsShape? Shape => _shape;
 
     bool ISyncedWithTransform.QueuedForSync { get; set; }

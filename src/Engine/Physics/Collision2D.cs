@@ -39,8 +39,9 @@ public sealed class Collision2D
 
     public Transform Transform => Collider.Transform;
 
-    /// <summary>Velocity of the other body relative to the receiver's.</summary>
-    public Vector2 RelativeVelocity { get; private set; }
+    /// <summary>Velocity of the other body relative to the receiver's, read from the bodies when asked.</summary>
+    public Vector2 RelativeVelocity =>
+        _pair is null ? Vector2.Zero : _receiverIsA ? _pair.RelativeVelocity : -_pair.RelativeVelocity;
 
     /// <summary>Number of contact points; 0 in an exit call.</summary>
     public int ContactCount => _exit || _pair is null ? 0 : _pair.PointCount;
@@ -67,6 +68,5 @@ public sealed class Collision2D
         _pair = pair;
         _receiverIsA = receiverIsA;
         _exit = exit;
-        RelativeVelocity = receiverIsA ? pair.RelativeVelocity : -pair.RelativeVelocity;
     }
 }

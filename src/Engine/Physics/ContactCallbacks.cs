@@ -8,28 +8,31 @@ namespace Engine.Physics;
 internal sealed class ContactCallbacks
 {
     private static readonly ConcurrentDictionary<Type, ContactCallbacks> s_cache = new();
-    private readonly bool[] _collision = new bool[3];
-    private readonly bool[] _trigger = new bool[3];
 
     private ContactCallbacks(Type type)
     {
-        _collision[(int)ContactEventKind.Enter] = Overrides(type, "OnCollisionEnter2D", typeof(Collision2D));
-        _collision[(int)ContactEventKind.Stay] = Overrides(type, "OnCollisionStay2D", typeof(Collision2D));
-        _collision[(int)ContactEventKind.Exit] = Overrides(type, "OnCollisionExit2D", typeof(Collision2D));
-        _trigger[(int)ContactEventKind.Enter] = Overrides(type, "OnTriggerEnter2D", typeof(Collider2D));
-        _trigger[(int)ContactEventKind.Stay] = Overrides(type, "OnTriggerStay2D", typeof(Collider2D));
-        _trigger[(int)ContactEventKind.Exit] = Overrides(type, "OnTriggerExit2D", typeof(Collider2D));
+        Add(type, "OnCollisionEnter2D", typeof(Collision2D), false, ContactEventKind.Enter);
+        Add(type, "OnCollisionStay2D", typeof(Collision2D), false, ContactEventKind.Stay);
+        Add(type, "OnCollisionExit2D", typeof(Collision2D), false, ContactEventKind.Exit);
+        Add(type, "OnTriggerEnter2D", typeof(Collider2D), true, ContactEventKind.Enter);
+        Add(type, "OnTriggerStay2D", typeof(Collider2D), true, ContactEventKind.Stay);
+        Add(type, "OnTriggerExit2D", typeof(Collider2D), true, ContactEventKind.Exit);
     }
+
+    /// <summary>The calls the type takes, as <see cref="Bit"/> flags; 0 when it overrides none.</summary>
+    internal int Mask { get; private set; }
 
     internal static ContactCallbacks Of(Behaviour behaviour) =>
         behaviour.ContactCallbacks ??= s_cache.GetOrAdd(behaviour.GetType(), static t => new ContactCallbacks(t));
 
-    internal bool Handles(bool trigger, ContactEventKind kind) => (trigger ? _trigger : _collision)[(int)kind];
+    /// <summary>The flag of one contact call: trigger or collision, and enter, stay or exit.</summary>
+    internal static int Bit(bool trigger, ContactEventKind kind) => 1 << ((trigger ? 3 : 0) + (int)kind);
 
-    private static bool Overrides(Type type, string name, Type argument)
+    private void Add(Type type, string name, Type argument, bool trigger, ContactEventKind kind)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public,
             new[] { argument });
-        return method is not null && method.DeclaringType != typeof(Behaviour);
+        if (method is not null && method.DeclaringType != typeof(Behaviour))
+            Mask |= Bit(trigger, kind);
     }
 }

@@ -90,6 +90,9 @@ internal sealed class ContactPair
     /// <summary>Forgets the points worked out for the previous step.</summary>
     internal void BeginStep()
     {
+        // Most pairs are never asked for their points; theirs are still empty.
+        if (!_pointsReady)
+            return;
         _points.Clear();
         _normals.Clear();
         _pointsReady = false;

@@ -19,6 +19,7 @@ internal sealed class PhysicsShape
         _world = world;
         Id = id;
         Owner = owner;
+        Collider = owner as Collider2D;
     }
 
     /// <summary>Creation order within its world; orders contacts and query results deterministically.</summary>
@@ -26,6 +27,9 @@ internal sealed class PhysicsShape
 
     /// <summary>The collider component this shape stands for.</summary>
     internal object? Owner { get; }
+
+    /// <summary><see cref="Owner"/> when it is a collider, kept typed so contact calls need no type test.</summary>
+    internal Collider2D? Collider { get; }
 
     internal Body? Body { get; private set; }
 

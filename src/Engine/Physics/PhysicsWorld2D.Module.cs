@@ -214,64 +214,103 @@ public sealed partial class PhysicsWorld2D : WorldModule
         for (int i = 0; i < events.Count; i++)
         {
             var (pair, kind) = events[i];
-            if (pair.A.Owner is not Collider2D a || pair.B.Owner is not Collider2D b)
+            if (pair.A.Collider is not { } a || pair.B.Collider is not { } b)
                 continue;
             Deliver(a, b, pair, kind, receiverIsA: true);
             Deliver(b, a, pair, kind, receiverIsA: false);
         }
     }
 
-    private void Deliver(Collider2D receiver, Collider2D other, ContactPair pair, ContactEventKind kind, bool receiverIsA)
+    private static void Deliver(Collider2D receiver, Collider2D other, ContactPair pair, ContactEventKind kind,
+        bool receiverIsA)
     {
-        if (receiver.IsDestroyed || (kind != ContactEventKind.Exit && other.IsDestroyed))
+        if (receiver.IsDestroyed || (kind != ContactEventKind.Exit && other.IsDestroyed)
+            || (receiver.ListenedCalls() & ContactCallbacks.Bit(pair.IsTrigger, kind)) == 0)
             return;
-        Collision2D? collision = null;
-        if (!pair.IsTrigger)
-        {
-            collision = (Collision2D?)(receiverIsA ? pair.ReportForA : pair.ReportForB);
-            if (collision is not null && (collision.OtherCollider != receiver || collision.Collider != other))
-                collision.Bind(receiver, other);
-            if (collision is null)
-            {
-                collision = new Collision2D(receiver, other);
-                if (receiverIsA)
-                    pair.ReportForA = collision;
-                else
-                    pair.ReportForB = collision;
-            }
-
-            collision.Update(pair, receiverIsA, kind == ContactEventKind.Exit);
-        }
-
         // A live collider sits on an active object under active ancestors; only a disabled one needs the walk.
-        bool live = receiver.IsLive;
+        var call = new ContactCall(receiver, other, pair, kind, receiverIsA, receiver.IsLive);
         var go = receiver.GameObject;
-        DeliverTo(go, receiver.Receivers, other, collision, kind, live);
+        DeliverTo(go, receiver.Receivers, ref call);
         var rb = receiver.AttachedRigidbody;
         if (rb is not null && rb.GameObject != go)
-            DeliverTo(rb.GameObject, rb.Receivers, other, collision, kind, live);
+            DeliverTo(rb.GameObject, rb.Receivers, ref call);
     }
 
-    private static void DeliverTo(GameObject go, ContactReceivers receivers, Collider2D other, Collision2D? collision,
-        ContactEventKind kind, bool live)
+    private static void DeliverTo(GameObject go, ContactReceivers receivers, ref ContactCall call)
     {
-        if (go.IsDestroyed || (!live && !go.ActiveInHierarchy))
+        if (go.IsDestroyed || !receivers.Take(go, call.Bit) || (!call.Live && !go.ActiveInHierarchy))
             return;
-        // The array is replaced, never changed, when the object gains behaviours, so a callback that adds
+        // The arrays are replaced, never changed, when the object gains behaviours, so a callback that adds
         // components leaves this loop's snapshot alone.
-        bool trigger = collision is null;
-        foreach (var behaviour in receivers.Of(go))
+        var behaviours = receivers.Behaviours;
+        var handled = receivers.Handled;
+        for (int i = 0; i < behaviours.Length; i++)
         {
-            if (behaviour.IsDestroyed || !ContactCallbacks.Of(behaviour).Handles(trigger, kind))
+            var behaviour = behaviours[i];
+            if ((handled[i] & call.Bit) == 0 || behaviour.IsDestroyed)
                 continue;
             try
             {
-                Call(behaviour, other, collision, kind);
+                Call(behaviour, call.Other, call.Report(), call.Kind);
             }
             catch (Exception ex)
             {
                 PhysicsLog.Error($"{go.Name}.{behaviour.GetType().Name} contact call failed: {ex}");
             }
+        }
+    }
+
+    /// <summary>
+    /// One contact call on its way to a collider's receivers. The collision report is brought up to date just
+    /// before the first receiver that takes the call, so contacts nobody listens to cost no report.
+    /// </summary>
+    private struct ContactCall
+    {
+        private readonly Collider2D _receiver;
+        private readonly ContactPair _pair;
+        private readonly bool _receiverIsA;
+        private Collision2D? _collision;
+
+        internal ContactCall(Collider2D receiver, Collider2D other, ContactPair pair, ContactEventKind kind,
+            bool receiverIsA, bool live)
+        {
+            _receiver = receiver;
+            _pair = pair;
+            _receiverIsA = receiverIsA;
+            Other = other;
+            Kind = kind;
+            Live = live;
+            Bit = ContactCallbacks.Bit(pair.IsTrigger, kind);
+        }
+
+        internal Collider2D Other { get; }
+
+        internal ContactEventKind Kind { get; }
+
+        internal bool Live { get; }
+
+        internal int Bit { get; }
+
+        /// <summary>The report for a collision call, made or re-pointed on first use; null for a trigger call.</summary>
+        internal Collision2D? Report()
+        {
+            if (_collision is not null || _pair.IsTrigger)
+                return _collision;
+            var collision = (Collision2D?)(_receiverIsA ? _pair.ReportForA : _pair.ReportForB);
+            if (collision is not null && (collision.OtherCollider != _receiver || collision.Collider != Other))
+                collision.Bind(_receiver, Other);
+            if (collision is null)
+            {
+                collision = new Collision2D(_receiver, Other);
+                if (_receiverIsA)
+                    _pair.ReportForA = collision;
+                else
+                    _pair.ReportForB = collision;
+            }
+
+            collision.Update(_pair, _receiverIsA, Kind == ContactEventKind.Exit);
+            _collision = collision;
+            return collision;
         }
     }
 

@@ -43,7 +43,28 @@ public sealed class LineRenderer : Renderer
 
     public Vector3 GetPosition(int index) => Positions[index];
 
-    public void SetPositions(IEnumerable<Vector3> positions) => Positions = [.. positions];
+    /// <summary>Copies the points into the line's own list, which is kept, so a line redrawn each frame allocates nothing.</summary>
+    public void SetPositions(IEnumerable<Vector3> positions)
+    {
+        if (ReferenceEquals(positions, Positions))
+        {
+            return;
+        }
+
+        Positions.Clear();
+        if (positions is List<Vector3> list)
+        {
+            // The list's own copy, without an enumerator object.
+            Positions.AddRange(list);
+        }
+        else
+        {
+            foreach (var position in positions)
+            {
+                Positions.Add(position);
+            }
+        }
+    }
 
     internal override void Collect(RenderContext context)
     {

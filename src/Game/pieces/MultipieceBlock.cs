@@ -84,8 +84,14 @@ public partial class MultipieceBlock : ActiveBlock
     public override float GetTotalMass()
     {
         var total = Mass;
-        foreach (var part in PresentParts())
+        // Asked every step by what carries the block, so a plain loop rather than the parts iterator.
+        foreach (var part in Parts)
         {
+            if (part is not { IsDestroyed: false })
+            {
+                continue;
+            }
+
             foreach (var child in part.ChildPieces)
             {
                 if (child is { IsDestroyed: false })

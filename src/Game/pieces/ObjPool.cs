@@ -71,6 +71,19 @@ public sealed class ObjPool : Behaviour
         }
     }
 
+    /// <summary>Hands a copy back to <paramref name="pool"/>, or destroys it when there is no live pool.</summary>
+    public static void Release(ObjPool? pool, GameObject obj)
+    {
+        if (pool is { IsDestroyed: false })
+        {
+            pool.AddObjToPool(obj);
+        }
+        else
+        {
+            Destroy(obj);
+        }
+    }
+
     /// <summary>The oldest idle copy, still inactive and under the holder; the pool doubles when it is empty.</summary>
     public GameObject GetObjFromPool()
     {

@@ -107,6 +107,25 @@ public class MovedColliderQueryTests
         Assert.False(rb.IsSleeping, "a changed radius rebuilds and wakes it");
     }
 
+    [Fact]
+    public void ABoxGivenSizeAndCentreTogetherTakesBothAndStillRefusesABadSize()
+    {
+        using var scene = new PhysicsScene();
+        var box = new GameObject("Geyser").AddComponent<BoxCollider2D>();
+        scene.Run(1);
+
+        box.SetSizeAndOffset(new Vector2(1f, 4f), new Vector2(0f, 2f));
+        Assert.Equal(new Vector2(1f, 4f), box.Size);
+        Assert.Equal(4f, box.Bounds.Max.Y, 4);
+        Assert.Equal(0f, box.Bounds.Min.Y, 4);
+        Assert.Equal(box, Physics2D.Raycast(new Vector2(0f, 5f), -Vector2.UnitY, 10f).Collider);
+        Assert.Equal(1f, Physics2D.Raycast(new Vector2(0f, 5f), -Vector2.UnitY, 10f).Distance, 3);
+
+        box.SetSizeAndOffset(new Vector2(1f, -1f), new Vector2(0f, 1f));
+        Assert.Equal(new Vector2(1f, 4f), box.Size);
+        Assert.Equal(3f, box.Bounds.Max.Y, 4);
+    }
+
     private static bool HitsAt(float x, GameObject box) =>
         Physics2D.Raycast(new Vector2(x, 3f), -Vector2.UnitY, 5f).Collider?.GameObject == box;
 }

@@ -11,11 +11,21 @@ namespace Tests.Shared.Match;
 /// FARM loaded through the sandbox with a generated piece list and four seats (two keyboard halves, two pads) that
 /// join on the first frames and then run back and forth and jump on a fixed script: the load a match puts on a
 /// frame, for the scaling benchmark and the long-run tests. The pieces cycle through the sandbox's own layout,
-/// each further round a little higher up, so every count mixes the same kinds.
+/// each further round beside the others (right, left, further right…) at the same spacing, so every count mixes
+/// the same kinds at the same density and the level's area grows with the count, not its crowding.
 /// </summary>
 internal static class SandboxMatchScene
 {
     public const float Dt = 1f / 60;
+
+    /// <summary>Sideways distance between rounds of the layout, which is 45 units wide.</summary>
+    public const float RoundSpacing = 50f;
+
+    /// <summary>
+    /// How far the level is widened on each side, so that what the outer rounds shoot or drop stays in play:
+    /// enough for the 15 rounds of 400 pieces.
+    /// </summary>
+    public const float Widening = 8 * RoundSpacing;
 
     /// <summary>The launchers that fire on their own, for a scene where everything that shoots does.</summary>
     public static readonly string[] Launchers = ["Crossbow", "HockeyShooter", "PaperAirplaneShooter"];
@@ -98,7 +108,7 @@ internal static class SandboxMatchScene
             placed.Add(new
             {
                 name,
-                position = new[] { slot.X + 0.5f * (round % 3) - 0.5f, slot.Y + 1.2f * round },
+                position = new[] { slot.X + RoundSpacing * ((round + 1) / 2) * (round % 2 == 1 ? 1 : -1), slot.Y },
                 rotation = slot.Rotation,
             });
         }
@@ -117,10 +127,12 @@ internal sealed class ScriptedSeats : IInputSource
         [(KeyCode.A, KeyCode.D, KeyCode.Space), (KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.RightControl)];
 
     private int _frame;
+    private Game.Level.Level? _widened;
 
     public void Feed(InputDevices devices, InputFrame frame)
     {
         _frame++;
+        WidenLevel();
         devices.Keyboard.ReleaseAll();
         var pads = devices.Gamepads.Devices;
         for (var pad = 0; pad < pads.Count; pad++)
@@ -160,4 +172,23 @@ internal sealed class ScriptedSeats : IInputSource
     private float Direction(int seat) => (_frame + 30 * seat) / 120 % 2 == 0 ? 1f : -1f;
 
     private bool Jumping(int seat) => (_frame + 11 * seat) % 45 < 8;
+
+    /// <summary>
+    /// Widens the level's play box sideways (<see cref="SandboxMatchScene.Widening"/> each side) once the level is
+    /// in play, before its first frame of play, so the outer rounds' shots and drops count as in the level.
+    /// </summary>
+    private void WidenLevel()
+    {
+        if (Game.Level.Level.InPlay is not { IsDestroyed: false } level || level == _widened)
+        {
+            return;
+        }
+
+        _widened = level;
+        if (level.CameraBounds is BoxCollider2D bounds)
+        {
+            var scale = MathF.Abs(bounds.Transform.LossyScale.X);
+            bounds.Size = new Vector2(bounds.Size.X + 2f * SandboxMatchScene.Widening / scale, bounds.Size.Y);
+        }
+    }
 }

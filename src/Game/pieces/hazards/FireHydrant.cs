@@ -174,8 +174,7 @@ public class FireHydrant : ActiveBlock
     {
         if (Geyser is not null)
         {
-            Geyser.Size = new Vector2(Geyser.Size.X, height);
-            Geyser.Offset = new Vector2(0f, height * 0.5f);
+            Geyser.SetSizeAndOffset(new Vector2(Geyser.Size.X, height), new Vector2(0f, height * 0.5f));
         }
 
         PlaceCap();

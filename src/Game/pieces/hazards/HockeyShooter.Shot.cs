@@ -8,6 +8,13 @@ namespace Game.Pieces.Hazards;
 
 public partial class HockeyShooter
 {
+    // A shot leaves at most a few streaks (one per leg through teleporters and cannons) and one puck, and a puck
+    // lives a few seconds; the pools double if a level ever needs more.
+    private const int ShotPartsPooled = 4;
+
+    private ObjPool? _puckPool;
+    private ObjPool? _streakPool;
+
     /// <summary>One leg of a shot: a box swept from <paramref name="rayStart"/> to the first solid hit.</summary>
     public void ThrowPuck(Vector3 rayStart, Vector3 rayDir, int recursions)
     {
@@ -132,14 +139,18 @@ public partial class HockeyShooter
         }
 
         var layer = PuckSortingLayerID(puckSpriteSortingLayerName);
-        var streak = Instantiate(puckStreak, null);
+        var streak = TakeShotPart(ref _streakPool, puckStreak);
+        streak.srcPool = _streakPool;
+        streak.puckSprite = null;
         streak.Transform.Position = Vector3.Zero;
         streak.Transform.Rotation = Transform.Rotation;
         streak.GameObject.SetActive(true);
         GameObject? puckObject = null;
         if (showPuck && puckSprite is not null)
         {
-            var puck = Instantiate(puckSprite, null);
+            var puck = TakeShotPart(ref _puckPool, puckSprite);
+            puck.srcPool = _puckPool;
+            puck.Relaunch();
             puck.Transform.Position = puckHitPosition;
             puck.Transform.Rotation = Transform.Rotation;
             puck.normalOfCollision = puckHitNormal;
@@ -151,6 +162,24 @@ public partial class HockeyShooter
 
         streak.startPuck(streakStart, puckHitPosition, layer, puckSpriteSortingOrder - 1);
         return puckObject;
+    }
+
+    /// <summary>
+    /// An idle copy of a shot's puck or streak, out of the pool this shooter keeps for it (made on the first shot),
+    /// at the top of the scene and still inactive. Shots come every few seconds, so the copies are reused, not
+    /// made afresh.
+    /// </summary>
+    private T TakeShotPart<T>(ref ObjPool? pool, T template) where T : Behaviour
+    {
+        if (pool is not { IsDestroyed: false })
+        {
+            pool = GameObject.AddComponent<ObjPool>();
+            pool.Initilize(template.GameObject, ShotPartsPooled);
+        }
+
+        var copy = pool.GetObjFromPool();
+        copy.Transform.SetParent(null);
+        return copy.GetComponent<T>()!;
     }
 
     private static Vector2 Turn(Vector2 v, float degrees)

@@ -43,6 +43,20 @@ public class puckSprite : Behaviour
     /// <summary>The puck's picture.</summary>
     public SpriteRenderer? spriteRenderer;
 
+    /// <summary>The pool the puck goes back to when it is done; without one it is destroyed.</summary>
+    [NonSerializedData]
+    public ObjPool? srcPool;
+
+    private float _authoredRotationSpeed = float.NaN;
+    private bool _launchPending;
+
+    /// <summary>Makes a puck taken again from its pool start over at its next frame, as a fresh one would.</summary>
+    public void Relaunch()
+    {
+        hitFreezeTimer = 0f;
+        _launchPending = true;
+    }
+
     /// <summary>Sets the sorting layer and order of the picture.</summary>
     public void SetSortingLayer(int sortingLayerID, int sortingOrder)
     {
@@ -56,6 +70,18 @@ public class puckSprite : Behaviour
     /// <inheritdoc />
     protected override void Start()
     {
+        _launchPending = false;
+        Launch();
+    }
+
+    private void Launch()
+    {
+        if (float.IsNaN(_authoredRotationSpeed))
+        {
+            _authoredRotationSpeed = rotationSpeed;
+        }
+
+        rotationSpeed = _authoredRotationSpeed;
         velocity = new Vector3(0f, initialVelocityUp, 0f) + normalOfCollision * GameRandom.Range(-1f, 10f) * bounciness;
         rotationSpeed *= GameRandom.Range(-100f, 100f);
     }
@@ -63,6 +89,12 @@ public class puckSprite : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
+        if (_launchPending)
+        {
+            _launchPending = false;
+            Launch();
+        }
+
         var dt = GameObject.World.Time.DeltaTime;
         hitFreezeTimer += dt;
         if (hitFreezeTimer > hitFreezeTime)
@@ -76,7 +108,7 @@ public class puckSprite : Behaviour
                 && (spriteRenderer is not { IsVisible: true } || Level.Level.HasLeftLevel(Transform.Position)))
             || hitFreezeTimer > maxLifetime)
         {
-            Destroy(GameObject);
+            ObjPool.Release(srcPool, GameObject);
         }
     }
 }

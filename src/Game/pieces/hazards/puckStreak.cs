@@ -46,6 +46,10 @@ public class puckStreak : Behaviour
     [NonSerializedData]
     public Vector3 endpointA;
 
+    /// <summary>The pool the streak goes back to when it has faded; without one it is destroyed.</summary>
+    [NonSerializedData]
+    public ObjPool? srcPool;
+
     /// <summary>The streak has started.</summary>
     [NonSerializedData]
     public bool updatedStarted;
@@ -57,6 +61,7 @@ public class puckStreak : Behaviour
             * Math.Clamp(Vector3.Distance(start, end) / maxStreakLength, 0f, 1f);
         startpointA = start;
         endpointA = end;
+        linePoints.Clear();
         for (var k = 0; k < lineSegments; k++)
         {
             linePoints.Add(Vector3.Lerp(start, end, TailFraction(k)));
@@ -105,7 +110,9 @@ public class puckStreak : Behaviour
             linePoints.RemoveRange(0, Math.Min(2, linePoints.Count));
             if (linePoints.Count <= 4)
             {
-                Destroy(GameObject);
+                updatedStarted = false;
+                puckSprite = null;
+                ObjPool.Release(srcPool, GameObject);
                 return;
             }
         }
