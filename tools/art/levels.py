@@ -375,3 +375,94 @@ def metal_level():
     s.goal(26)
     s.finish("MetalPlant", unlocks=[(0, 6), (14, 6)])
 metal_level()
+
+
+# --- Jungle temple -------------------------------------------------------------------------------------------------
+def jungle_tree():
+    W, H = px(4), px(8)
+    s = rr(W * 0.42, H * 0.3, W * 0.16, H * 0.7, 8, "#6b4a2f", O, 4)
+    for cx, cy, r in ((0.5, 0.18, 0.3), (0.26, 0.3, 0.24), (0.74, 0.3, 0.24), (0.5, 0.36, 0.22)):
+        s += circ(W * cx, H * cy, W * r, "#2f7d3a", O, 4)
+    return s
+lsvg("jungle/tree", 4, 8, jungle_tree(), (0.5, 0))
+
+
+def temple_ruin():
+    W, H = px(10), px(6)
+    s = poly([(0, H), (W * 0.15, H * 0.35), (W * 0.85, H * 0.35), (W, H)], "#8a8f6a", "#5a5e44", 4)
+    s += rr(W * 0.3, H * 0.05, W * 0.4, H * 0.32, 6, "#7d8260", "#5a5e44", 4)
+    s += rr(W * 0.44, H * 0.6, W * 0.12, H * 0.4, 10, "#3c3f2c", None)
+    return s
+lsvg("jungle/ruin", 10, 6, temple_ruin(), (0.5, 0))
+
+
+def stone_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 4, "#9a9c7a", O, 3)
+    for k in range(int(w)):
+        s += line(k * 64 + 32, 3, k * 64 + 32, H - 3, "#6e7052", 3)
+    return s + rr(0, 0, W, 8, 3, "#4f9a3a", None)
+
+
+def boulder_art():
+    W = px(1.6)
+    s = circ(W / 2, W / 2, W / 2 - 3, "#8a7f6e", O, 4)
+    return s + path(f"M {W * 0.25} {W * 0.4} Q {W * 0.5} {W * 0.2} {W * 0.75} {W * 0.45} M {W * 0.3} {W * 0.7} L {W * 0.6} {W * 0.65}",
+                    "none", "#5e5648", 4)
+lsvg("jungle/boulder", 1.6, 1.6, boulder_art())
+
+
+def idol_art():
+    W, H = px(0.6), px(0.6)
+    s = rr(6, 4, W - 12, H - 8, 8, "#ffd23f", O, 3)
+    return s + circ(W * 0.38, H * 0.4, 3, O, None) + circ(W * 0.62, H * 0.4, 3, O, None)
+lsvg("jungle/idol", 0.6, 0.6, idol_art())
+
+# The rock waits at the west end of the upper ledge; sprung by the idol it rolls east along the ledge to its end.
+rock_wait = clip("jungle-boulder-wait", 1, [track("position.x", (0, 0), (1, 0)), track("rotation", (0, 0), (1, 0))])
+rock_roll = clip("jungle-boulder-roll", 4, [track("position.x", (0, 0), (3, 8), (4, 8)),
+                                            track("rotation", (0, 0), (3, -570), (4, -570))], loop=False)
+BOULDER = controller("jungle-boulder", [("Trap", "trigger"), ("Reset", "trigger")], "Wait",
+                     [("Wait", rock_wait), ("Roll", rock_roll)], [when("Wait", "Roll", "Trap"), when("Roll", "Wait", "Reset")])
+
+
+def idol(oid, at, boulder):
+    """The idol: the coin piece's objects under the idol's own behaviour, aimed at the rock it springs."""
+    with open(ASSETS + "prefabs/pieces/Coin.json") as f:
+        objs = json.load(f)["objects"]
+    text = json.dumps(objs).replace("Game.Pieces.Mechanisms.Coin", "Game.Level.Scenery.CoinIdol")
+    objs = prefixed(json.loads(text), oid + "-", at)
+    for o in objs:
+        for c in o["components"]:
+            if c["type"] == "Game.Level.Scenery.CoinIdol":
+                c["fields"]["BoulderTrap"] = ref(boulder, "Game.Level.Scenery.Boulder")
+            if c["type"] == "SpriteRenderer":
+                c["fields"]["sprite"] = {"asset": "sprites/level/jungle/idol"}
+    return objs
+
+
+def jungle_level():
+    s = Scene("JUNGLETEMPLE", "#a8d8a0ff")
+    s.deco("sprites/level/jungle/ruin", (2, -0.5), "Background 3", scale=(1.6, 1.6), color="#d8e0c0ff")
+    for x, k in ((-26, 1.2), (-16, 1.0), (-4, 1.3), (10, 1.1), (22, 1.25), (29, 0.9)):
+        s.deco("sprites/level/jungle/tree", (x, -0.5), "Background 2", scale=(k, k))
+    s.add(obj("swamp", "Swamp", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#3a5a2aff")]))
+    s.walls(color="#5a5e44ff")
+    floors(s, ((-31.5, -13), (-10, 9), (12, 31.5)), "#6e7052ff", "jungle/stone", stone_top, -0.25, name="Temple Floor")
+    for x0, x1 in ((-13, -10), (9, 12)):
+        s.pit(x0, x1, -1.0, "#22361aff", floor=-2.6, layer="Background 1")
+        # Section 1 and 2: a saw runs along the bottom of each pit
+        saw(s, s.uid("saw"), ((x0 + x1) / 2, -1.6), x0 + 0.6, x1 - 0.6, speed=2, radius=0.6)
+    s.solid(-1.8, -1, 0.9, 0, "#7d8260ff", "#4f9a3aff", name="Fallen Stone")
+    # Section 3: an upper ledge above the east floor holds the idol; taking it sends the rock rolling along the ledge.
+    s.solid(13, 23, 6.0, 5.4, "#7d8260ff", "#4f9a3aff", name="Temple Ledge")
+    s.add(obj("boulder-trap", "Boulder Trap", position=(14, 6.8)))
+    s.add(obj("boulder", "Boulder", parent="boulder-trap", components=[
+        comp("Animator", controller={"asset": BOULDER}), comp("CircleCollider2D", radius=0.75, isTrigger=True), tag("Hazard"),
+        comp("Game.Level.Scenery.Boulder")]))
+    s.add(obj("boulder-art", "Boulder Art", parent="boulder", components=[sprite("sprites/level/jungle/boulder", "Default", 5)]))
+    s.add(idol("idol", (22.2, 6.35), "boulder"))
+    s.start(-28.5, -20.5)
+    s.goal(26)
+    s.finish("JungleTemple", unlocks=[(0, 6), (18, 9)])
+jungle_level()

@@ -29,7 +29,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         _scene.Dispose();
     }
 
-    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT];
+    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE];
 
     private Game.Level.Level Load(GameState.LevelName name)
     {
@@ -94,6 +94,23 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Assert.True(c.success, $"{name}: ended at {c.Transform.Position}");
         _scene.Run(30);
         Assert.Same(c, Assert.Single(_successes).Character);
+    }
+
+    [Fact]
+    public void The_jungle_idol_sends_its_rock_along_the_upper_ledge_and_a_reset_brings_it_back()
+    {
+        Load(GameState.LevelName.JUNGLETEMPLE);
+        var idol = EngineObject.FindObjectOfType<Game.Level.Scenery.CoinIdol>()!;
+        var rock = idol.BoulderTrap!;
+        var from = rock.Transform.Position.X;
+
+        rock.TriggerTrap();
+        _scene.Run(250);
+        Assert.InRange(rock.Transform.Position.X - from, 7.9f, 8.1f);
+
+        rock.Reset();
+        _scene.Run(5);
+        Assert.Equal(from, rock.Transform.Position.X, 0.01f);
     }
 
     /// <summary>A character's keys by physics step: each entry holds or lets go of a key from its step on.</summary>
