@@ -466,3 +466,71 @@ def jungle_level():
     s.goal(26)
     s.finish("JungleTemple", unlocks=[(0, 6), (18, 9)])
 jungle_level()
+
+
+# --- Pyramid -------------------------------------------------------------------------------------------------------
+def pyramid_bg():
+    W, H = px(14), px(7)
+    s = poly([(0, H), (W / 2, 0), (W, H)], "#e3b25c", "#a8792f", 4) + poly([(W / 2, 0), (W, H), (W * 0.62, H)], "#c9953f", None)
+    for k in range(1, 7):
+        y = H * k / 7
+        s += line(W / 2 - W / 2 * k / 7, y, W / 2 + W / 2 * k / 7, y, "#a8792f", 3)
+    return s
+lsvg("pyramid/pyramid", 14, 7, pyramid_bg(), (0.5, 0))
+
+
+def dune():
+    W, H = px(16), px(2)
+    return path(f"M 0 {H} Q {W * 0.25} 0 {W * 0.5} {H * 0.6} Q {W * 0.75} {H * 0.1} {W} {H} Z", "#f0cf8a", None)
+lsvg("pyramid/dune", 16, 2, dune(), (0.5, 0))
+
+
+def sand_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 4, "#d9a957", O, 3)
+    for k in range(int(w)):
+        s += path(f"M {k * 64 + 8} {H * 0.6} Q {k * 64 + 24} {H * 0.3} {k * 64 + 40} {H * 0.6}", "none", "#b8883c", 3)
+    return s
+
+
+def sphynx_art():
+    W, H = px(5), px(2)
+    s = rr(0, H * 0.55, W, H * 0.45, 8, "#d9a957", O, 4)
+    s += path(f"M {W * 0.15} {H * 0.55} Q {W * 0.3} {H * 0.2} {W * 0.65} {H * 0.3} L {W * 0.7} {H * 0.55} Z", "#e3b25c", O, 4)
+    s += rr(W * 0.68, 4, W * 0.2, H * 0.6, 10, "#e3b25c", O, 4)
+    s += poly([(W * 0.66, H * 0.1), (W * 0.9, H * 0.1), (W * 0.94, H * 0.6), (W * 0.62, H * 0.6)], "none", "#3d6fb2", 5)
+    s += circ(W * 0.74, H * 0.26, 4, O, None) + circ(W * 0.82, H * 0.26, 4, O, None)
+    return s
+lsvg("pyramid/sphynx", 5, 2, sphynx_art(), (0.5, 1 - 0.1 / 2))
+
+# The statue glides across above the middle sand while the round runs, waiting two seconds at each end.
+sphynx_still = clip("sphynx-still", 1, [track("position.x", (0, 0), (1, 0))])
+sphynx_run = clip("sphynx-glide", 16, [track("position.x", (0, 0), (2, 0), (8, 8), (10, 8), (16, 0))])
+SPHYNX = moving_controller("sphynx", sphynx_still, sphynx_run)
+
+
+def pyramid_level():
+    s = Scene("PYRAMID", "#f7d9a0ff")
+    s.deco("sprites/level/sun", (16, 18), "Background 4", scale=(1.0, 1.0), color="#fff0c0ff")
+    for x, k in ((-14, 1.3), (10, 1.0), (24, 0.8)):
+        s.deco("sprites/level/pyramid/pyramid", (x, -0.8), "Background 3", scale=(k, k))
+    for x in (-22, 0, 22):
+        s.deco("sprites/level/pyramid/dune", (x, -0.9), "Background 2", scale=(1.2, 1.2))
+    s.add(obj("quicksand", "Quicksand", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#b8883cff")]))
+    s.walls(color="#a8792fff")
+    floors(s, ((-31.5, -14), (-11, 11), (14, 31.5)), "#c9953fff", "pyramid/sand", sand_top, -0.25, name="Sand")
+    for x0, x1 in ((-14, -11), (11, 14)):
+        s.pit(x0, x1, -1.0, "#7a5624ff", floor=-2.6, layer="Background 1")
+        saw(s, s.uid("saw"), ((x0 + x1) / 2, -1.6), x0 + 0.6, x1 - 0.6, speed=2, radius=0.6)
+    # The sphinx: a statue to ride above the middle sand, its top a platform (it does not carry its riders).
+    s.add(obj("sphynx", "Sphynx", position=(-5, 3.4), components=[comp("Game.Level.Scenery.SphynxMove",
+        SphynxAnimator=ref("sphynx-body", "Animator"))]))
+    s.add(obj("sphynx-body", "Sphynx Body", parent="sphynx", components=[
+        comp("Animator", controller={"asset": SPHYNX}), box((4.6, 0.5), offset=(0, 1.6)), tag("Solid"),
+        sprite("sprites/level/pyramid/sphynx", "Default", 4)]))
+    # A fallen obelisk to hop on the east sand
+    s.solid(19, 20.2, 1.0, 0, "#c9953fff", "#e3b25cff", name="Obelisk")
+    s.start(-28.5, -20.5)
+    s.goal(26)
+    s.finish("Pyramid", unlocks=[(-3, 8), (12, 6)])
+pyramid_level()

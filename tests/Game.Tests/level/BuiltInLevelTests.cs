@@ -29,7 +29,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         _scene.Dispose();
     }
 
-    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE];
+    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID];
 
     private Game.Level.Level Load(GameState.LevelName name)
     {
@@ -111,6 +111,20 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         rock.Reset();
         _scene.Run(5);
         Assert.Equal(from, rock.Transform.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void The_sphinx_glides_above_the_middle_sand_only_while_the_round_runs()
+    {
+        Load(GameState.LevelName.PYRAMID);
+        var body = EngineObject.FindObjectOfType<Game.Level.Scenery.SphynxMove>()!.SphynxAnimator!.Transform;
+        var from = body.Position.X;
+        _scene.Run(300);
+        Assert.Equal(from, body.Position.X, 0.01f);
+
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
+        _scene.Run(450); // nine seconds: waiting at the far end
+        Assert.InRange(body.Position.X - from, 7.9f, 8.1f);
     }
 
     /// <summary>A character's keys by physics step: each entry holds or lets go of a key from its step on.</summary>
