@@ -534,3 +534,76 @@ def pyramid_level():
     s.goal(26)
     s.finish("Pyramid", unlocks=[(-3, 8), (12, 6)])
 pyramid_level()
+
+
+# --- Windmill ------------------------------------------------------------------------------------------------------
+def mill_tower():
+    W, H = px(4), px(9)
+    s = poly([(W * 0.2, H), (W * 0.32, H * 0.12), (W * 0.68, H * 0.12), (W * 0.8, H)], "#e9dcc0", O, 4)
+    s += poly([(W * 0.26, H * 0.14), (W * 0.5, 0), (W * 0.74, H * 0.14)], "#a8452e", O, 4)
+    s += rr(W * 0.42, H * 0.78, W * 0.16, H * 0.22, 10, "#6b4a2f", O, 3) + circ(W * 0.5, H * 0.45, 14, "#7fb8d8", O, 3)
+    return s
+lsvg("windmill/tower", 4, 9, mill_tower(), (0.5, 0))
+
+
+def mill_sails():
+    W = px(8)
+    c = W / 2
+    s = ""
+    for a in (0, 90, 180, 270):
+        s += f'<g transform="rotate({a} {c} {c})">' + rr(c - 6, 10, 12, c - 10, 3, WOOD_D, O, 3)
+        s += rr(c + 6, 18, 40, c - 40, 4, "#f4efe2", O, 3) + "</g>"
+    return s + circ(c, c, 16, WOOD, O, 4)
+lsvg("windmill/sails", 8, 8, mill_sails())
+
+
+def grass_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 4, "#7cc04a", O, 3)
+    for k in range(int(w * 2)):
+        s += poly([(k * 32 + 6, 10), (k * 32 + 12, 0), (k * 32 + 18, 10)], "#5e9e36", None)
+    return s
+
+
+def barn_back():
+    W, H = px(7), px(4)
+    return rr(0, H * 0.3, W, H * 0.7, 4, "#7a2e22", O, 4) + poly([(0, H * 0.32), (W / 2, 0), (W, H * 0.32)], "#5a2018", O, 4)
+lsvg("windmill/barn-back", 7, 4, barn_back(), (0.5, 0))
+
+
+def barn_front():
+    W, H = px(7), px(4)
+    s = rr(0, H * 0.3, W, H * 0.7, 4, "#c0392b", O, 4) + poly([(0, H * 0.32), (W / 2, 0), (W, H * 0.32)], "#8e2a1f", O, 4)
+    s += rr(W * 0.35, H * 0.5, W * 0.3, H * 0.5, 3, "#f4efe2", O, 4)
+    s += line(W * 0.35, H * 0.5, W * 0.65, H, O, 4) + line(W * 0.65, H * 0.5, W * 0.35, H, O, 4)
+    return s
+lsvg("windmill/barn-front", 7, 4, barn_front(), (0.5, 0))
+
+
+def windmill_level():
+    s = Scene("WINDMILL", "#9fd6f5ff")
+    s.deco("sprites/level/sun", (-18, 18), "Background 4", scale=(0.9, 0.9))
+    for x, y, k in ((-8, 16, 1.3), (14, 19, 1.0), (26, 15, 0.9)):
+        s.deco("sprites/level/cloud", (x, y), "Background 3", scale=(k, k))
+    # Section 1: the windmill, its sails turning all the time
+    s.deco("sprites/level/windmill/tower", (-20, -0.5), "Background 2", 1, scale=(1.2, 1.2))
+    s.add(obj("sails", "Windmill Sails", position=(-20, 7.6), components=[
+        sprite("sprites/level/windmill/sails", "Background 2", 2), comp("Game.Level.Scenery.SawSpin", spinSpeed=-40)]))
+    s.add(obj("pond", "Pond", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#4a8f3aff")]))
+    s.walls(color="#6d4c2fff")
+    floors(s, ((-31.5, -12), (-9, 10), (13, 31.5)), "#7a5533ff", "windmill/grass", grass_top, -0.25, name="Field")
+    for x0, x1 in ((-12, -9), (10, 13)):
+        s.pit(x0, x1, -1.0, "#2f5a26ff", floor=-2.6, layer="Background 1")
+        saw(s, s.uid("saw"), ((x0 + x1) / 2, -1.6), x0 + 0.6, x1 - 0.6, speed=2, radius=0.6)
+    # Section 2: a barn on the middle field; its front wall fades while a runner is inside.
+    s.deco("sprites/level/windmill/barn-back", (0, 0), "Main Background", 3)
+    s.add(obj("barn-front", "Barn Front", position=(0, 0), components=[sprite("sprites/level/windmill/barn-front", "Foreground Background", 1)]))
+    s.add(obj("barn-inside", "Barn Inside", position=(0, 1.3), components=[
+        box((6.6, 2.6), trigger=True), comp("Game.Level.Scenery.InsideBarnTrigger", barnfront=ref("barn-front", "SpriteRenderer"),
+                                           fadeSpeed=3)]))
+    # Section 3: hay bales to hop on the east field
+    s.solid(19, 20.4, 1.0, 0, "#e3c25cff", "#f0d67aff", name="Hay Bale")
+    s.start(-28.5, -21)
+    s.goal(26)
+    s.finish("WindMill", unlocks=[(0, 7), (17, 6)], background="Windmill")
+windmill_level()

@@ -29,7 +29,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         _scene.Dispose();
     }
 
-    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID];
+    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID, GameState.LevelName.WINDMILL];
 
     private Game.Level.Level Load(GameState.LevelName name)
     {
@@ -125,6 +125,20 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         _scene.Run(450); // nine seconds: waiting at the far end
         Assert.InRange(body.Position.X - from, 7.9f, 8.1f);
+    }
+
+    [Fact]
+    public void The_windmill_barn_front_fades_while_a_runner_is_inside_and_returns_once_they_leave()
+    {
+        Load(GameState.LevelName.WINDMILL);
+        var front = EngineObject.FindObjectOfType<Game.Level.Scenery.InsideBarnTrigger>()!.barnfront!;
+        var c = _scene.Spawn(new Vector2(0f, 0.1f));
+        _scene.Run(30);
+        Assert.Equal(0f, front.Color.A, 0.01f);
+
+        c.Transform.Position = new Vector3(-20f, 0.5f, 0f);
+        _scene.Run(30);
+        Assert.Equal(1f, front.Color.A, 0.01f);
     }
 
     /// <summary>A character's keys by physics step: each entry holds or lets go of a key from its step on.</summary>
