@@ -607,3 +607,76 @@ def windmill_level():
     s.goal(26)
     s.finish("WindMill", unlocks=[(0, 7), (17, 6)], background="Windmill")
 windmill_level()
+
+
+# --- Rooftops ------------------------------------------------------------------------------------------------------
+def skyline():
+    W, H = px(16), px(8)
+    s = ""
+    random.seed(7)
+    x = 0
+    while x < W:
+        w = random.uniform(60, 140)
+        h = random.uniform(H * 0.3, H * 0.95)
+        s += rr(x, H - h, w, h, 2, "#5b6785", None)
+        for wy in range(int(H - h + 14), int(H - 10), 26):
+            for wx in range(int(x + 10), int(x + w - 14), 22):
+                if random.random() < 0.35:
+                    s += rr(wx, wy, 10, 12, 1, "#ffd97a", None)
+        x += w + 6
+    return s
+lsvg("rooftops/skyline", 16, 8, skyline(), (0.5, 0))
+
+
+def roof_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 3, "#8c7a6b", O, 3) + rr(0, 0, W, 10, 2, "#b3a290", None)
+    return s
+
+
+def water_tower():
+    W, H = px(2), px(3.4)
+    s = line(W * 0.25, H * 0.55, W * 0.15, H, O, 5) + line(W * 0.75, H * 0.55, W * 0.85, H, O, 5)
+    s += rr(W * 0.12, H * 0.18, W * 0.76, H * 0.4, 8, "#a0643c", O, 4) + poly([(W * 0.08, H * 0.2), (W / 2, 0), (W * 0.92, H * 0.2)], "#6b4a2f", O, 4)
+    return s
+lsvg("rooftops/water-tower", 2, 3.4, water_tower(), (0.5, 0))
+
+
+def cradle_art():
+    W, H = px(2.4), px(1.2)
+    s = line(W * 0.15, 0, W * 0.15, H * 0.7, O, 3) + line(W * 0.85, 0, W * 0.85, H * 0.7, O, 3)
+    return s + rr(2, H * 0.6, W - 4, H * 0.38, 4, YELLOW, O, 4) + line(2, H * 0.6, W - 2, H * 0.6, O, 3)
+lsvg("rooftops/cradle", 2.4, 1.2, cradle_art(), (0.5, 1 - 0.1 / 1.2))
+
+# The window cleaners' cradle rises out of the east alley to roof height and sinks back, over and over.
+cradle_stop = clip("cradle-stop", 1, [track("position.y", (0, 0), (1, 0))])
+cradle_run = clip("cradle-run", 11, [track("position.y", (0, 0), (2, 0), (5, 6), (8, 6), (11, 0))])
+CRADLE = controller("cradle", [("Moving", "bool"), ("StopInstant", "bool")], "ElevatorStop",
+                    [("ElevatorStop", cradle_stop), ("Run", cradle_run)],
+                    [when("ElevatorStop", "Run", "Moving"), when("Run", "ElevatorStop", "Moving", "ifNot")])
+
+
+def rooftops_level():
+    s = Scene("ROOFTOPS", "#f4a86aff")
+    s.deco("sprites/level/sun", (10, 12), "Background 4", scale=(1.1, 1.1), color="#ffd0a0ff")
+    for x in (-24, -8, 8, 24):
+        s.deco("sprites/level/rooftops/skyline", (x, -1.5), "Background 3", color="#ffffffd0")
+    s.add(obj("street", "Alley", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#3a3348ff")]))
+    s.walls(color="#6b5a52ff")
+    floors(s, ((-31.5, -13), (-10, 9), (12, 31.5)), "#9a6b55ff", "rooftops/roof", roof_top, -0.25, name="Roof")
+    # Section 1: the west alley, a plain jump
+    for x0, x1 in ((-13, -10), (9, 12)):
+        s.pit(x0, x1, -1.0, "#241f2eff", floor=-7.6, layer="Background 1")
+    # Section 2: a water tower and an air vent to hop on the middle roof
+    s.deco("sprites/level/rooftops/water-tower", (-4, 0), "Main Background", 3)
+    s.solid(2, 3.2, 0.9, 0, "#8d93a3ff", "#c9ccd6ff", name="Air Vent")
+    # Section 3: the cradle in the east alley, never above the roofs
+    s.add(obj("cradle", "Cradle", position=(10.5, -6.2), components=[comp("Game.Level.Scenery.ElevatorMove",
+        ElevatorAnimator=ref("cradle-body", "Animator"))]))
+    s.add(obj("cradle-body", "Body", parent="cradle", components=[
+        comp("Animator", controller={"asset": CRADLE}), box((2.2, 0.3), offset=(0, -0.15)), tag("Solid"),
+        sprite("sprites/level/rooftops/cradle", "Default", 4)]))
+    s.start(-28.5, -20.5)
+    s.goal(26)
+    s.finish("Rooftops", unlocks=[(0, 6), (18, 6)])
+rooftops_level()

@@ -29,7 +29,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         _scene.Dispose();
     }
 
-    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID, GameState.LevelName.WINDMILL];
+    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID, GameState.LevelName.WINDMILL, GameState.LevelName.ROOFTOPS];
 
     private Game.Level.Level Load(GameState.LevelName name)
     {
@@ -42,6 +42,8 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
     [MemberData(nameof(Levels))]
     public void A_level_loads_without_a_warning_and_frames_its_start_and_goal_with_ground_under_both(GameState.LevelName name)
     {
+        // This world has no input module, which the game state reports once when it starts; start it first.
+        _ = GameState.GetInstance();
         using var log = new LogCapture(LogLevel.Warning);
         var level = Load(name);
         _scene.Run(30);
@@ -113,18 +115,39 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Assert.Equal(from, rock.Transform.Position.X, 0.01f);
     }
 
-    [Fact]
-    public void The_sphinx_glides_above_the_middle_sand_only_while_the_round_runs()
+    public static TheoryData<GameState.LevelName, int, float, float> PlayMovers => new()
     {
-        Load(GameState.LevelName.PYRAMID);
-        var body = EngineObject.FindObjectOfType<Game.Level.Scenery.SphynxMove>()!.SphynxAnimator!.Transform;
-        var from = body.Position.X;
-        _scene.Run(300);
-        Assert.Equal(from, body.Position.X, 0.01f);
+        { GameState.LevelName.PYRAMID, 450, 8f, 0f }, // the sphinx, waiting at the far end
+        { GameState.LevelName.ROOFTOPS, 350, 0f, 6f }, // the cradle, waiting at roof height
+    };
 
-        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
-        _scene.Run(450); // nine seconds: waiting at the far end
-        Assert.InRange(body.Position.X - from, 7.9f, 8.1f);
+    [Theory]
+    [MemberData(nameof(PlayMovers))]
+    public void A_level_mover_stays_put_until_the_round_runs_then_follows_its_path(GameState.LevelName name, int steps, float dx, float dy)
+    {
+        Load(name);
+        var mover = (Game.Level.Scenery.SampledMover?)EngineObject.FindObjectOfType<Game.Level.Scenery.SphynxMove>()
+            ?? EngineObject.FindObjectOfType<Game.Level.Scenery.ElevatorMove>()!;
+        var body = mover.GetComponentsInChildren<Engine.Animation.Animator>()[0].Transform;
+        var from = body.Position;
+        _scene.Run(300);
+        Assert.Equal(from, body.Position);
+
+        var settings = GameSettings.GetInstance();
+        var mode = settings.gameMode;
+        settings.gameMode = GameState.GameMode.PARTY; // the cradle stays still in free play
+        try
+        {
+            GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
+            _scene.Run(steps);
+        }
+        finally
+        {
+            settings.gameMode = mode;
+        }
+
+        Assert.InRange(body.Position.X - from.X, dx - 0.1f, dx + 0.1f);
+        Assert.InRange(body.Position.Y - from.Y, dy - 0.1f, dy + 0.1f);
     }
 
     [Fact]
