@@ -377,6 +377,13 @@ def metal_level():
 metal_level()
 
 
+def saw_pits(scene, gaps, color):
+    """Plain pits, each with a saw running along its bottom."""
+    for x0, x1 in gaps:
+        scene.pit(x0, x1, -1.0, color, floor=-2.6, layer="Background 1")
+        saw(scene, scene.uid("saw"), ((x0 + x1) / 2, -1.6), x0 + 0.6, x1 - 0.6, speed=2, radius=0.6)
+
+
 # --- Jungle temple -------------------------------------------------------------------------------------------------
 def jungle_tree():
     W, H = px(4), px(8)
@@ -449,10 +456,8 @@ def jungle_level():
     s.add(obj("swamp", "Swamp", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#3a5a2aff")]))
     s.walls(color="#5a5e44ff")
     floors(s, ((-31.5, -13), (-10, 9), (12, 31.5)), "#6e7052ff", "jungle/stone", stone_top, -0.25, name="Temple Floor")
-    for x0, x1 in ((-13, -10), (9, 12)):
-        s.pit(x0, x1, -1.0, "#22361aff", floor=-2.6, layer="Background 1")
-        # Section 1 and 2: a saw runs along the bottom of each pit
-        saw(s, s.uid("saw"), ((x0 + x1) / 2, -1.6), x0 + 0.6, x1 - 0.6, speed=2, radius=0.6)
+    # Section 1 and 2: a saw runs along the bottom of each pit
+    saw_pits(s, ((-13, -10), (9, 12)), "#22361aff")
     s.solid(-1.8, -1, 0.9, 0, "#7d8260ff", "#4f9a3aff", name="Fallen Stone")
     # Section 3: an upper ledge above the east floor holds the idol; taking it sends the rock rolling along the ledge.
     s.solid(13, 23, 6.0, 5.4, "#7d8260ff", "#4f9a3aff", name="Temple Ledge")
@@ -519,9 +524,7 @@ def pyramid_level():
     s.add(obj("quicksand", "Quicksand", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#b8883cff")]))
     s.walls(color="#a8792fff")
     floors(s, ((-31.5, -14), (-11, 11), (14, 31.5)), "#c9953fff", "pyramid/sand", sand_top, -0.25, name="Sand")
-    for x0, x1 in ((-14, -11), (11, 14)):
-        s.pit(x0, x1, -1.0, "#7a5624ff", floor=-2.6, layer="Background 1")
-        saw(s, s.uid("saw"), ((x0 + x1) / 2, -1.6), x0 + 0.6, x1 - 0.6, speed=2, radius=0.6)
+    saw_pits(s, ((-14, -11), (11, 14)), "#7a5624ff")
     # The sphinx: a statue to ride above the middle sand, its top a platform (it does not carry its riders).
     s.add(obj("sphynx", "Sphynx", position=(-5, 3.4), components=[comp("Game.Level.Scenery.SphynxMove",
         SphynxAnimator=ref("sphynx-body", "Animator"))]))
@@ -592,9 +595,7 @@ def windmill_level():
     s.add(obj("pond", "Pond", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#4a8f3aff")]))
     s.walls(color="#6d4c2fff")
     floors(s, ((-31.5, -12), (-9, 10), (13, 31.5)), "#7a5533ff", "windmill/grass", grass_top, -0.25, name="Field")
-    for x0, x1 in ((-12, -9), (10, 13)):
-        s.pit(x0, x1, -1.0, "#2f5a26ff", floor=-2.6, layer="Background 1")
-        saw(s, s.uid("saw"), ((x0 + x1) / 2, -1.6), x0 + 0.6, x1 - 0.6, speed=2, radius=0.6)
+    saw_pits(s, ((-12, -9), (10, 13)), "#2f5a26ff")
     # Section 2: a barn on the middle field; its front wall fades while a runner is inside.
     s.deco("sprites/level/windmill/barn-back", (0, 0), "Main Background", 3)
     s.add(obj("barn-front", "Barn Front", position=(0, 0), components=[sprite("sprites/level/windmill/barn-front", "Foreground Background", 1)]))
