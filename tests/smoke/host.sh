@@ -67,7 +67,7 @@ grep -o 'userId=guest-[0-9a-f]*' "$work/err" >"$work/guest-1"
 "${exe[@]}" --scene Init --server --port "$port" --frames 60 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
 grep -o 'userId=guest-[0-9a-f]*' "$work/err" >"$work/guest-2"
 [[ -s "$work/guest-1" ]] && cmp -s "$work/guest-1" "$work/guest-2"; check "the local guest keeps its id across runs on one data folder" 0 $?
-for scene in start Sandbox Farm Iceberg Volcano Metro Pier MetalPlant; do
+for scene in start Sandbox Farm Iceberg Volcano Metro Pier MetalPlant JungleTemple Pyramid WindMill Rooftops; do
     "${exe[@]}" --scene "$scene" --server --port "$port" --frames 120 >>"$work/out" 2>"$work/err"
     check "the $scene scene runs headless" 0 $?
     ! grep -Eq '\[(Warning|Error)\]|^error:' "$work/err"; check "the $scene scene starts without a warning or error" 0 $?

@@ -375,3 +375,309 @@ def metal_level():
     s.goal(26)
     s.finish("MetalPlant", unlocks=[(0, 6), (14, 6)])
 metal_level()
+
+
+def saw_pits(scene, gaps, color):
+    """Plain pits, each with a saw running along its bottom."""
+    for x0, x1 in gaps:
+        scene.pit(x0, x1, -1.0, color, floor=-2.6, layer="Background 1")
+        saw(scene, scene.uid("saw"), ((x0 + x1) / 2, -1.6), x0 + 0.6, x1 - 0.6, speed=2, radius=0.6)
+
+
+# --- Jungle temple -------------------------------------------------------------------------------------------------
+def jungle_tree():
+    W, H = px(4), px(8)
+    s = rr(W * 0.42, H * 0.3, W * 0.16, H * 0.7, 8, "#6b4a2f", O, 4)
+    for cx, cy, r in ((0.5, 0.18, 0.3), (0.26, 0.3, 0.24), (0.74, 0.3, 0.24), (0.5, 0.36, 0.22)):
+        s += circ(W * cx, H * cy, W * r, "#2f7d3a", O, 4)
+    return s
+lsvg("jungle/tree", 4, 8, jungle_tree(), (0.5, 0))
+
+
+def temple_ruin():
+    W, H = px(10), px(6)
+    s = poly([(0, H), (W * 0.15, H * 0.35), (W * 0.85, H * 0.35), (W, H)], "#8a8f6a", "#5a5e44", 4)
+    s += rr(W * 0.3, H * 0.05, W * 0.4, H * 0.32, 6, "#7d8260", "#5a5e44", 4)
+    s += rr(W * 0.44, H * 0.6, W * 0.12, H * 0.4, 10, "#3c3f2c", None)
+    return s
+lsvg("jungle/ruin", 10, 6, temple_ruin(), (0.5, 0))
+
+
+def stone_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 4, "#9a9c7a", O, 3)
+    for k in range(int(w)):
+        s += line(k * 64 + 32, 3, k * 64 + 32, H - 3, "#6e7052", 3)
+    return s + rr(0, 0, W, 8, 3, "#4f9a3a", None)
+
+
+def boulder_art():
+    W = px(1.6)
+    s = circ(W / 2, W / 2, W / 2 - 3, "#8a7f6e", O, 4)
+    return s + path(f"M {W * 0.25} {W * 0.4} Q {W * 0.5} {W * 0.2} {W * 0.75} {W * 0.45} M {W * 0.3} {W * 0.7} L {W * 0.6} {W * 0.65}",
+                    "none", "#5e5648", 4)
+lsvg("jungle/boulder", 1.6, 1.6, boulder_art())
+
+
+def idol_art():
+    W, H = px(0.6), px(0.6)
+    s = rr(6, 4, W - 12, H - 8, 8, "#ffd23f", O, 3)
+    return s + circ(W * 0.38, H * 0.4, 3, O, None) + circ(W * 0.62, H * 0.4, 3, O, None)
+lsvg("jungle/idol", 0.6, 0.6, idol_art())
+
+# The rock waits at the west end of the upper ledge; sprung by the idol it rolls east along the ledge to its end.
+rock_wait = clip("jungle-boulder-wait", 1, [track("position.x", (0, 0), (1, 0)), track("rotation", (0, 0), (1, 0))])
+rock_roll = clip("jungle-boulder-roll", 4, [track("position.x", (0, 0), (3, 8), (4, 8)),
+                                            track("rotation", (0, 0), (3, -570), (4, -570))], loop=False)
+BOULDER = controller("jungle-boulder", [("Trap", "trigger"), ("Reset", "trigger")], "Wait",
+                     [("Wait", rock_wait), ("Roll", rock_roll)], [when("Wait", "Roll", "Trap"), when("Roll", "Wait", "Reset")])
+
+
+def idol(oid, at, boulder):
+    """The idol: the coin piece's objects under the idol's own behaviour, aimed at the rock it springs."""
+    with open(ASSETS + "prefabs/pieces/Coin.json") as f:
+        objs = json.load(f)["objects"]
+    text = json.dumps(objs).replace("Game.Pieces.Mechanisms.Coin", "Game.Level.Scenery.CoinIdol")
+    objs = prefixed(json.loads(text), oid + "-", at)
+    for o in objs:
+        for c in o["components"]:
+            if c["type"] == "Game.Level.Scenery.CoinIdol":
+                c["fields"]["BoulderTrap"] = ref(boulder, "Game.Level.Scenery.Boulder")
+            if c["type"] == "SpriteRenderer":
+                c["fields"]["sprite"] = {"asset": "sprites/level/jungle/idol"}
+    return objs
+
+
+def jungle_level():
+    s = Scene("JUNGLETEMPLE", "#a8d8a0ff")
+    s.deco("sprites/level/jungle/ruin", (2, -0.5), "Background 3", scale=(1.6, 1.6), color="#d8e0c0ff")
+    for x, k in ((-26, 1.2), (-16, 1.0), (-4, 1.3), (10, 1.1), (22, 1.25), (29, 0.9)):
+        s.deco("sprites/level/jungle/tree", (x, -0.5), "Background 2", scale=(k, k))
+    s.add(obj("swamp", "Swamp", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#3a5a2aff")]))
+    s.walls(color="#5a5e44ff")
+    floors(s, ((-31.5, -13), (-10, 9), (12, 31.5)), "#6e7052ff", "jungle/stone", stone_top, -0.25, name="Temple Floor")
+    # Section 1 and 2: a saw runs along the bottom of each pit
+    saw_pits(s, ((-13, -10), (9, 12)), "#22361aff")
+    s.solid(-1.8, -1, 0.9, 0, "#7d8260ff", "#4f9a3aff", name="Fallen Stone")
+    # Section 3: an upper ledge above the east floor holds the idol; taking it sends the rock rolling along the ledge.
+    s.solid(13, 23, 6.0, 5.4, "#7d8260ff", "#4f9a3aff", name="Temple Ledge")
+    s.add(obj("boulder-trap", "Boulder Trap", position=(14, 6.8)))
+    s.add(obj("boulder", "Boulder", parent="boulder-trap", components=[
+        comp("Animator", controller={"asset": BOULDER}), comp("CircleCollider2D", radius=0.75, isTrigger=True), tag("Hazard"),
+        comp("Game.Level.Scenery.Boulder")]))
+    s.add(obj("boulder-art", "Boulder Art", parent="boulder", components=[sprite("sprites/level/jungle/boulder", "Default", 5)]))
+    s.add(idol("idol", (22.2, 6.35), "boulder"))
+    s.start(-28.5, -20.5)
+    s.goal(26)
+    s.finish("JungleTemple", unlocks=[(0, 6), (18, 9)])
+jungle_level()
+
+
+# --- Pyramid -------------------------------------------------------------------------------------------------------
+def pyramid_bg():
+    W, H = px(14), px(7)
+    s = poly([(0, H), (W / 2, 0), (W, H)], "#e3b25c", "#a8792f", 4) + poly([(W / 2, 0), (W, H), (W * 0.62, H)], "#c9953f", None)
+    for k in range(1, 7):
+        y = H * k / 7
+        s += line(W / 2 - W / 2 * k / 7, y, W / 2 + W / 2 * k / 7, y, "#a8792f", 3)
+    return s
+lsvg("pyramid/pyramid", 14, 7, pyramid_bg(), (0.5, 0))
+
+
+def dune():
+    W, H = px(16), px(2)
+    return path(f"M 0 {H} Q {W * 0.25} 0 {W * 0.5} {H * 0.6} Q {W * 0.75} {H * 0.1} {W} {H} Z", "#f0cf8a", None)
+lsvg("pyramid/dune", 16, 2, dune(), (0.5, 0))
+
+
+def sand_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 4, "#d9a957", O, 3)
+    for k in range(int(w)):
+        s += path(f"M {k * 64 + 8} {H * 0.6} Q {k * 64 + 24} {H * 0.3} {k * 64 + 40} {H * 0.6}", "none", "#b8883c", 3)
+    return s
+
+
+def sphynx_art():
+    W, H = px(5), px(2)
+    s = rr(0, H * 0.55, W, H * 0.45, 8, "#d9a957", O, 4)
+    s += path(f"M {W * 0.15} {H * 0.55} Q {W * 0.3} {H * 0.2} {W * 0.65} {H * 0.3} L {W * 0.7} {H * 0.55} Z", "#e3b25c", O, 4)
+    s += rr(W * 0.68, 4, W * 0.2, H * 0.6, 10, "#e3b25c", O, 4)
+    s += poly([(W * 0.66, H * 0.1), (W * 0.9, H * 0.1), (W * 0.94, H * 0.6), (W * 0.62, H * 0.6)], "none", "#3d6fb2", 5)
+    s += circ(W * 0.74, H * 0.26, 4, O, None) + circ(W * 0.82, H * 0.26, 4, O, None)
+    return s
+lsvg("pyramid/sphynx", 5, 2, sphynx_art(), (0.5, 1 - 0.1 / 2))
+
+# The statue glides across above the middle sand while the round runs, waiting two seconds at each end.
+sphynx_still = clip("sphynx-still", 1, [track("position.x", (0, 0), (1, 0))])
+sphynx_run = clip("sphynx-glide", 16, [track("position.x", (0, 0), (2, 0), (8, 8), (10, 8), (16, 0))])
+SPHYNX = moving_controller("sphynx", sphynx_still, sphynx_run)
+
+
+def pyramid_level():
+    s = Scene("PYRAMID", "#f7d9a0ff")
+    s.deco("sprites/level/sun", (16, 18), "Background 4", scale=(1.0, 1.0), color="#fff0c0ff")
+    for x, k in ((-14, 1.3), (10, 1.0), (24, 0.8)):
+        s.deco("sprites/level/pyramid/pyramid", (x, -0.8), "Background 3", scale=(k, k))
+    for x in (-22, 0, 22):
+        s.deco("sprites/level/pyramid/dune", (x, -0.9), "Background 2", scale=(1.2, 1.2))
+    s.add(obj("quicksand", "Quicksand", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#b8883cff")]))
+    s.walls(color="#a8792fff")
+    floors(s, ((-31.5, -14), (-11, 11), (14, 31.5)), "#c9953fff", "pyramid/sand", sand_top, -0.25, name="Sand")
+    saw_pits(s, ((-14, -11), (11, 14)), "#7a5624ff")
+    # The sphinx: a statue to ride above the middle sand, its top a platform (it does not carry its riders).
+    s.add(obj("sphynx", "Sphynx", position=(-5, 3.4), components=[comp("Game.Level.Scenery.SphynxMove",
+        SphynxAnimator=ref("sphynx-body", "Animator"))]))
+    s.add(obj("sphynx-body", "Sphynx Body", parent="sphynx", components=[
+        comp("Animator", controller={"asset": SPHYNX}), box((4.6, 0.5), offset=(0, 1.6)), tag("Solid"),
+        sprite("sprites/level/pyramid/sphynx", "Default", 4)]))
+    # A fallen obelisk to hop on the east sand
+    s.solid(19, 20.2, 1.0, 0, "#c9953fff", "#e3b25cff", name="Obelisk")
+    s.start(-28.5, -20.5)
+    s.goal(26)
+    s.finish("Pyramid", unlocks=[(-3, 8), (12, 6)])
+pyramid_level()
+
+
+# --- Windmill ------------------------------------------------------------------------------------------------------
+def mill_tower():
+    W, H = px(4), px(9)
+    s = poly([(W * 0.2, H), (W * 0.32, H * 0.12), (W * 0.68, H * 0.12), (W * 0.8, H)], "#e9dcc0", O, 4)
+    s += poly([(W * 0.26, H * 0.14), (W * 0.5, 0), (W * 0.74, H * 0.14)], "#a8452e", O, 4)
+    s += rr(W * 0.42, H * 0.78, W * 0.16, H * 0.22, 10, "#6b4a2f", O, 3) + circ(W * 0.5, H * 0.45, 14, "#7fb8d8", O, 3)
+    return s
+lsvg("windmill/tower", 4, 9, mill_tower(), (0.5, 0))
+
+
+def mill_sails():
+    W = px(8)
+    c = W / 2
+    s = ""
+    for a in (0, 90, 180, 270):
+        s += f'<g transform="rotate({a} {c} {c})">' + rr(c - 6, 10, 12, c - 10, 3, WOOD_D, O, 3)
+        s += rr(c + 6, 18, 40, c - 40, 4, "#f4efe2", O, 3) + "</g>"
+    return s + circ(c, c, 16, WOOD, O, 4)
+lsvg("windmill/sails", 8, 8, mill_sails())
+
+
+def grass_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 4, "#7cc04a", O, 3)
+    for k in range(int(w * 2)):
+        s += poly([(k * 32 + 6, 10), (k * 32 + 12, 0), (k * 32 + 18, 10)], "#5e9e36", None)
+    return s
+
+
+def barn_back():
+    W, H = px(7), px(4)
+    return rr(0, H * 0.3, W, H * 0.7, 4, "#7a2e22", O, 4) + poly([(0, H * 0.32), (W / 2, 0), (W, H * 0.32)], "#5a2018", O, 4)
+lsvg("windmill/barn-back", 7, 4, barn_back(), (0.5, 0))
+
+
+def barn_front():
+    W, H = px(7), px(4)
+    s = rr(0, H * 0.3, W, H * 0.7, 4, "#c0392b", O, 4) + poly([(0, H * 0.32), (W / 2, 0), (W, H * 0.32)], "#8e2a1f", O, 4)
+    s += rr(W * 0.35, H * 0.5, W * 0.3, H * 0.5, 3, "#f4efe2", O, 4)
+    s += line(W * 0.35, H * 0.5, W * 0.65, H, O, 4) + line(W * 0.65, H * 0.5, W * 0.35, H, O, 4)
+    return s
+lsvg("windmill/barn-front", 7, 4, barn_front(), (0.5, 0))
+
+
+def windmill_level():
+    s = Scene("WINDMILL", "#9fd6f5ff")
+    s.deco("sprites/level/sun", (-18, 18), "Background 4", scale=(0.9, 0.9))
+    for x, y, k in ((-8, 16, 1.3), (14, 19, 1.0), (26, 15, 0.9)):
+        s.deco("sprites/level/cloud", (x, y), "Background 3", scale=(k, k))
+    # Section 1: the windmill, its sails turning all the time
+    s.deco("sprites/level/windmill/tower", (-20, -0.5), "Background 2", 1, scale=(1.2, 1.2))
+    s.add(obj("sails", "Windmill Sails", position=(-20, 7.6), components=[
+        sprite("sprites/level/windmill/sails", "Background 2", 2), comp("Game.Level.Scenery.SawSpin", spinSpeed=-40)]))
+    s.add(obj("pond", "Pond", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#4a8f3aff")]))
+    s.walls(color="#6d4c2fff")
+    floors(s, ((-31.5, -12), (-9, 10), (13, 31.5)), "#7a5533ff", "windmill/grass", grass_top, -0.25, name="Field")
+    saw_pits(s, ((-12, -9), (10, 13)), "#2f5a26ff")
+    # Section 2: a barn on the middle field; its front wall fades while a runner is inside.
+    s.deco("sprites/level/windmill/barn-back", (0, 0), "Main Background", 3)
+    s.add(obj("barn-front", "Barn Front", position=(0, 0), components=[sprite("sprites/level/windmill/barn-front", "Foreground Background", 1)]))
+    s.add(obj("barn-inside", "Barn Inside", position=(0, 1.3), components=[
+        box((6.6, 2.6), trigger=True), comp("Game.Level.Scenery.InsideBarnTrigger", barnfront=ref("barn-front", "SpriteRenderer"),
+                                           fadeSpeed=3)]))
+    # Section 3: hay bales to hop on the east field
+    s.solid(19, 20.4, 1.0, 0, "#e3c25cff", "#f0d67aff", name="Hay Bale")
+    s.start(-28.5, -21)
+    s.goal(26)
+    s.finish("WindMill", unlocks=[(0, 7), (17, 6)], background="Windmill")
+windmill_level()
+
+
+# --- Rooftops ------------------------------------------------------------------------------------------------------
+def skyline():
+    W, H = px(16), px(8)
+    s = ""
+    random.seed(7)
+    x = 0
+    while x < W:
+        w = random.uniform(60, 140)
+        h = random.uniform(H * 0.3, H * 0.95)
+        s += rr(x, H - h, w, h, 2, "#5b6785", None)
+        for wy in range(int(H - h + 14), int(H - 10), 26):
+            for wx in range(int(x + 10), int(x + w - 14), 22):
+                if random.random() < 0.35:
+                    s += rr(wx, wy, 10, 12, 1, "#ffd97a", None)
+        x += w + 6
+    return s
+lsvg("rooftops/skyline", 16, 8, skyline(), (0.5, 0))
+
+
+def roof_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 3, "#8c7a6b", O, 3) + rr(0, 0, W, 10, 2, "#b3a290", None)
+    return s
+
+
+def water_tower():
+    W, H = px(2), px(3.4)
+    s = line(W * 0.25, H * 0.55, W * 0.15, H, O, 5) + line(W * 0.75, H * 0.55, W * 0.85, H, O, 5)
+    s += rr(W * 0.12, H * 0.18, W * 0.76, H * 0.4, 8, "#a0643c", O, 4) + poly([(W * 0.08, H * 0.2), (W / 2, 0), (W * 0.92, H * 0.2)], "#6b4a2f", O, 4)
+    return s
+lsvg("rooftops/water-tower", 2, 3.4, water_tower(), (0.5, 0))
+
+
+def cradle_art():
+    W, H = px(2.4), px(1.2)
+    s = line(W * 0.15, 0, W * 0.15, H * 0.7, O, 3) + line(W * 0.85, 0, W * 0.85, H * 0.7, O, 3)
+    return s + rr(2, H * 0.6, W - 4, H * 0.38, 4, YELLOW, O, 4) + line(2, H * 0.6, W - 2, H * 0.6, O, 3)
+lsvg("rooftops/cradle", 2.4, 1.2, cradle_art(), (0.5, 1 - 0.1 / 1.2))
+
+# The window cleaners' cradle rises out of the east alley to roof height and sinks back, over and over.
+cradle_stop = clip("cradle-stop", 1, [track("position.y", (0, 0), (1, 0))])
+cradle_run = clip("cradle-run", 11, [track("position.y", (0, 0), (2, 0), (5, 6), (8, 6), (11, 0))])
+CRADLE = controller("cradle", [("Moving", "bool"), ("StopInstant", "bool")], "ElevatorStop",
+                    [("ElevatorStop", cradle_stop), ("Run", cradle_run)],
+                    [when("ElevatorStop", "Run", "Moving"), when("Run", "ElevatorStop", "Moving", "ifNot")])
+
+
+def rooftops_level():
+    s = Scene("ROOFTOPS", "#f4a86aff")
+    s.deco("sprites/level/sun", (10, 12), "Background 4", scale=(1.1, 1.1), color="#ffd0a0ff")
+    for x in (-24, -8, 8, 24):
+        s.deco("sprites/level/rooftops/skyline", (x, -1.5), "Background 3", color="#ffffffd0")
+    s.add(obj("street", "Alley", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#3a3348ff")]))
+    s.walls(color="#6b5a52ff")
+    floors(s, ((-31.5, -13), (-10, 9), (12, 31.5)), "#9a6b55ff", "rooftops/roof", roof_top, -0.25, name="Roof")
+    # Section 1: the west alley, a plain jump
+    for x0, x1 in ((-13, -10), (9, 12)):
+        s.pit(x0, x1, -1.0, "#241f2eff", floor=-7.6, layer="Background 1")
+    # Section 2: a water tower and an air vent to hop on the middle roof
+    s.deco("sprites/level/rooftops/water-tower", (-4, 0), "Main Background", 3)
+    s.solid(2, 3.2, 0.9, 0, "#8d93a3ff", "#c9ccd6ff", name="Air Vent")
+    # Section 3: the cradle in the east alley, never above the roofs
+    s.add(obj("cradle", "Cradle", position=(10.5, -6.2), components=[comp("Game.Level.Scenery.ElevatorMove",
+        ElevatorAnimator=ref("cradle-body", "Animator"))]))
+    s.add(obj("cradle-body", "Body", parent="cradle", components=[
+        comp("Animator", controller={"asset": CRADLE}), box((2.2, 0.3), offset=(0, -0.15)), tag("Solid"),
+        sprite("sprites/level/rooftops/cradle", "Default", 4)]))
+    s.start(-28.5, -20.5)
+    s.goal(26)
+    s.finish("Rooftops", unlocks=[(0, 6), (18, 6)])
+rooftops_level()

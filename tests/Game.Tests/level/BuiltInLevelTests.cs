@@ -29,7 +29,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         _scene.Dispose();
     }
 
-    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT];
+    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID, GameState.LevelName.WINDMILL, GameState.LevelName.ROOFTOPS];
 
     private Game.Level.Level Load(GameState.LevelName name)
     {
@@ -42,6 +42,8 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
     [MemberData(nameof(Levels))]
     public void A_level_loads_without_a_warning_and_frames_its_start_and_goal_with_ground_under_both(GameState.LevelName name)
     {
+        // This world has no input module, which the game state reports once when it starts; start it first.
+        _ = GameState.GetInstance();
         using var log = new LogCapture(LogLevel.Warning);
         var level = Load(name);
         _scene.Run(30);
@@ -94,6 +96,72 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Assert.True(c.success, $"{name}: ended at {c.Transform.Position}");
         _scene.Run(30);
         Assert.Same(c, Assert.Single(_successes).Character);
+    }
+
+    [Fact]
+    public void The_jungle_idol_sends_its_rock_along_the_upper_ledge_and_a_reset_brings_it_back()
+    {
+        Load(GameState.LevelName.JUNGLETEMPLE);
+        var idol = EngineObject.FindObjectOfType<Game.Level.Scenery.CoinIdol>()!;
+        var rock = idol.BoulderTrap!;
+        var from = rock.Transform.Position.X;
+
+        rock.TriggerTrap();
+        _scene.Run(250);
+        Assert.InRange(rock.Transform.Position.X - from, 7.9f, 8.1f);
+
+        rock.Reset();
+        _scene.Run(5);
+        Assert.Equal(from, rock.Transform.Position.X, 0.01f);
+    }
+
+    public static TheoryData<GameState.LevelName, int, float, float> PlayMovers => new()
+    {
+        { GameState.LevelName.PYRAMID, 450, 8f, 0f }, // the sphinx, waiting at the far end
+        { GameState.LevelName.ROOFTOPS, 350, 0f, 6f }, // the cradle, waiting at roof height
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayMovers))]
+    public void A_level_mover_stays_put_until_the_round_runs_then_follows_its_path(GameState.LevelName name, int steps, float dx, float dy)
+    {
+        Load(name);
+        var mover = (Game.Level.Scenery.SampledMover?)EngineObject.FindObjectOfType<Game.Level.Scenery.SphynxMove>()
+            ?? EngineObject.FindObjectOfType<Game.Level.Scenery.ElevatorMove>()!;
+        var body = mover.GetComponentsInChildren<Engine.Animation.Animator>()[0].Transform;
+        var from = body.Position;
+        _scene.Run(300);
+        Assert.Equal(from, body.Position);
+
+        var settings = GameSettings.GetInstance();
+        var mode = settings.gameMode;
+        settings.gameMode = GameState.GameMode.PARTY; // the cradle stays still in free play
+        try
+        {
+            GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
+            _scene.Run(steps);
+        }
+        finally
+        {
+            settings.gameMode = mode;
+        }
+
+        Assert.InRange(body.Position.X - from.X, dx - 0.1f, dx + 0.1f);
+        Assert.InRange(body.Position.Y - from.Y, dy - 0.1f, dy + 0.1f);
+    }
+
+    [Fact]
+    public void The_windmill_barn_front_fades_while_a_runner_is_inside_and_returns_once_they_leave()
+    {
+        Load(GameState.LevelName.WINDMILL);
+        var front = EngineObject.FindObjectOfType<Game.Level.Scenery.InsideBarnTrigger>()!.barnfront!;
+        var c = _scene.Spawn(new Vector2(0f, 0.1f));
+        _scene.Run(30);
+        Assert.Equal(0f, front.Color.A, 0.01f);
+
+        c.Transform.Position = new Vector3(-20f, 0.5f, 0f);
+        _scene.Run(30);
+        Assert.Equal(1f, front.Color.A, 0.01f);
     }
 
     /// <summary>A character's keys by physics step: each entry holds or lets go of a key from its step on.</summary>
