@@ -47,4 +47,28 @@ public sealed class LobbyPlayerNetTests
         a.World.MakeCurrent();
         Assert.Equal(100, player.SetPlayerHandicap(150));
     }
+
+    [Fact]
+    public void Outfits_from_the_owner_reach_every_machine_and_an_overlong_array_is_refused()
+    {
+        using var net = new LobbyNet();
+        var a = net.Join();
+        var b = net.Join();
+        var player = Own(a);
+        var machines = new[] { net.Host, a, b };
+
+        a.World.MakeCurrent();
+        player.CmdSetOutfitsFromArray([1, 2, 3, 4]);
+        net.StepUntil(() => machines.All(m => CopyOn(m, player).IsWearingSkin), "the skin on every machine");
+
+        a.Module.Send(NetworkMessageIds.Command, new RawCommand
+        {
+            CallId = LobbyPlayer.CmdSetOutfitsFromArrayId,
+            NetId = player.NetId.Value,
+            Arguments = w => w.WriteInt32Array([1, 2, 3, 4, 5, 6, 7]),
+        });
+        a.Module.Send(NetworkMessageIds.Command, Handicap(player, 40));
+        net.StepUntil(() => machines.All(m => CopyOn(m, player).handicap == 40), "the fence after the overlong array");
+        Assert.All(machines, m => Assert.Equal([1, 2, 3, 4], CopyOn(m, player).characterOutfitsList));
+    }
 }
