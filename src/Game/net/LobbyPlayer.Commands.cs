@@ -167,18 +167,4 @@ public partial class LobbyPlayer
 
     private void Refuse(string what) =>
         GameLog.Warning("[LobbyPlayer] " + what + " from a remote connection refused for player " + networkNumber);
-
-    private void Command(uint id, Action serverWork, Action<NetworkWriter>? arguments = null)
-    {
-        switch (BeginCommand(id, out var writer))
-        {
-            case RemoteCallRoute.RunHere:
-                serverWork();
-                break;
-            case RemoteCallRoute.Send:
-                arguments?.Invoke(writer);
-                EndCommand(writer);
-                break;
-        }
-    }
 }

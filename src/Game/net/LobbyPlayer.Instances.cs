@@ -85,13 +85,4 @@ public partial class LobbyPlayer
             _outfits.Add(outfit);
         }
     }
-
-    private void ClientRpc(uint id, Action<NetworkWriter>? arguments = null)
-    {
-        if (BeginClientRpc(id, out var writer))
-        {
-            arguments?.Invoke(writer);
-            EndClientRpc(writer);
-        }
-    }
 }
