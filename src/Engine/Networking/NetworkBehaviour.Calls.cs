@@ -57,4 +57,33 @@ public abstract partial class NetworkBehaviour
 
     /// <summary>Sends the call begun with <see cref="BeginClientRpc"/>.</summary>
     protected void EndClientRpc(NetworkWriter writer) => Identity.Module?.EndClientRpc(writer);
+
+    /// <summary>
+    /// Sends a command in one step: on the server runs <paramref name="serverWork"/> at once, else writes
+    /// <paramref name="arguments"/> and sends it (or drops it where <see cref="BeginCommand"/> refuses).
+    /// </summary>
+    protected void Command(uint id, Action serverWork, Action<NetworkWriter>? arguments = null)
+    {
+        ArgumentNullException.ThrowIfNull(serverWork);
+        switch (BeginCommand(id, out var writer))
+        {
+            case RemoteCallRoute.RunHere:
+                serverWork();
+                break;
+            case RemoteCallRoute.Send:
+                arguments?.Invoke(writer);
+                EndCommand(writer);
+                break;
+        }
+    }
+
+    /// <summary>Sends a call on all clients in one step: writes <paramref name="arguments"/> when the call may go.</summary>
+    protected void ClientRpc(uint id, Action<NetworkWriter>? arguments = null)
+    {
+        if (BeginClientRpc(id, out var writer))
+        {
+            arguments?.Invoke(writer);
+            EndClientRpc(writer);
+        }
+    }
 }

@@ -13,6 +13,9 @@ public static class NetworkCodecs
     /// <summary>int as four little-endian bytes.</summary>
     public static readonly NetworkCodec<int> Int32 = new Int32Codec();
 
+    /// <summary>A 64-bit unsigned value in the packed form.</summary>
+    public static readonly NetworkCodec<ulong> PackedUInt64 = new PackedUInt64Codec();
+
     public static readonly NetworkCodec<bool> Bool = new BoolCodec();
 
     public static readonly NetworkCodec<float> Single = new SingleCodec();
@@ -106,6 +109,13 @@ public static class NetworkCodecs
         public override void Write(NetworkWriter writer, Quaternion value) => writer.WriteQuaternion(value);
 
         public override Quaternion Read(NetworkReader reader) => reader.ReadQuaternion();
+    }
+
+    private sealed class PackedUInt64Codec : NetworkCodec<ulong>
+    {
+        public override void Write(NetworkWriter writer, ulong value) => writer.WritePackedUInt64(value);
+
+        public override ulong Read(NetworkReader reader) => reader.ReadPackedUInt64();
     }
 
     private sealed class NetIdCodec : NetworkCodec<NetworkInstanceId>

@@ -200,7 +200,7 @@ public sealed partial class NetworkModule
             for (var i = 0; i < behaviours.Count && i < 64; i++)
             {
                 var behaviour = behaviours[i];
-                if (behaviour.SyncVars.DirtyBits != 0 && now - times[i] >= behaviour.SendInterval)
+                if (behaviour.SyncVars.IsDirty && now - times[i] >= behaviour.SendInterval)
                 {
                     due |= 1UL << i;
                 }

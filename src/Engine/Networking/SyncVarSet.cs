@@ -19,9 +19,14 @@ public sealed class SyncVarSet
     private readonly List<int> _layerStarts = [0];
     private int _ownBits;
     private uint _knownBits;
+    private uint _dirty;
+    private SyncVarSet? _next;
 
     /// <summary>Bits of the fields changed since the last update was sent.</summary>
-    public uint DirtyBits { get; private set; }
+    public uint DirtyBits => _dirty;
+
+    /// <summary>This set or its following block has changes to send.</summary>
+    public bool IsDirty => _dirty != 0 || _next is { IsDirty: true };
 
     public int Count => _fields.Count;
 
@@ -75,18 +80,45 @@ public sealed class SyncVarSet
         return list;
     }
 
+    /// <summary>
+    /// Appends a block with its own bit numbering and its own mask, written after this set's fields (a subclass
+    /// whose fields travel as a block of their own). Its changes schedule this set's update.
+    /// </summary>
+    public SyncVarSet AppendBlock()
+    {
+        if (_next is not null)
+        {
+            throw new InvalidOperationException("A set has at most one following block.");
+        }
+
+        var block = new SyncVarSet();
+        block.BecameDirty = () =>
+        {
+            if (_dirty == 0)
+            {
+                BecameDirty?.Invoke();
+            }
+        };
+        _next = block;
+        return block;
+    }
+
     /// <summary>Marks fields dirty by hand (for values kept outside a sync var).</summary>
     public void SetDirty(uint bits)
     {
-        var was = DirtyBits;
-        DirtyBits |= bits;
-        if (was == 0 && DirtyBits != 0)
+        var was = IsDirty;
+        _dirty |= bits;
+        if (!was && IsDirty)
         {
             BecameDirty?.Invoke();
         }
     }
 
-    public void ClearDirty() => DirtyBits = 0;
+    public void ClearDirty()
+    {
+        _dirty = 0;
+        _next?.ClearDirty();
+    }
 
     public void WriteInitial(NetworkWriter writer)
     {
@@ -94,12 +126,14 @@ public sealed class SyncVarSet
         {
             field.WriteValue(writer);
         }
+
+        _next?.WriteInitial(writer);
     }
 
     /// <summary>Writes the change block; true when anything was dirty.</summary>
     public bool WriteChanges(NetworkWriter writer)
     {
-        var mask = DirtyBits;
+        var mask = _dirty;
         for (var layer = 0; layer < _layerStarts.Count; layer++)
         {
             writer.WritePackedUInt32(mask);
@@ -117,7 +151,8 @@ public sealed class SyncVarSet
             }
         }
 
-        return mask != 0;
+        var nextChanged = _next?.WriteChanges(writer) ?? false;
+        return mask != 0 || nextChanged;
     }
 
     public void ReadInitial(NetworkReader reader, bool notify)
@@ -126,6 +161,8 @@ public sealed class SyncVarSet
         {
             field.ReadValue(reader, notify);
         }
+
+        _next?.ReadInitial(reader, notify);
     }
 
     public void ReadChanges(NetworkReader reader, bool notify)
@@ -156,6 +193,8 @@ public sealed class SyncVarSet
                 }
             }
         }
+
+        _next?.ReadChanges(reader, notify);
     }
 
     private int LayerEnd(int layer) => layer + 1 < _layerStarts.Count ? _layerStarts[layer + 1] : _fields.Count;

@@ -69,7 +69,7 @@ public partial class LobbyManager
         {
             if ((player.IsLocalPlayer || !isInOnlineGame)
                 && (player.PickedAnimal != Character.Character.Animals.NONE
-                    || player.localPlayer?.AssociatedGamePlayer is { PickedAnimal: not Character.Character.Animals.NONE }))
+                    || player.LocalPlayer?.AssociatedGamePlayer is { PickedAnimal: not Character.Character.Animals.NONE }))
             {
                 count++;
             }
@@ -89,8 +89,8 @@ public partial class LobbyManager
         {
             GameLog.Warning(string.Format(CultureInfo.InvariantCulture,
                 "[LobbyClientSceneChanged] slot={0}, local={1}, networkNumber={2}, picked={3}, status={4}, locked={5}, localPlayerNull={6}, associatedGamePlayerNull={7}",
-                player.networkNumber - 1, player.IsLocalPlayer, player.networkNumber, player.PickedAnimal, player.status,
-                player.loadLock, player.localPlayer is null, player.localPlayer?.AssociatedGamePlayer is null));
+                player.networkNumber - 1, player.IsLocalPlayer, player.networkNumber, player.PickedAnimal, player.playerStatus,
+                player.LockedForLoad, player.LocalPlayer is null, player.LocalPlayer?.AssociatedGamePlayer is null));
             if (player.IsLocalPlayer && player.NetworkLobbyPlayer is { } net)
             {
                 GameLog.Info("申请离开房间");

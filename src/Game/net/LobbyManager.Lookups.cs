@@ -29,7 +29,7 @@ public partial class LobbyManager
     {
         foreach (var player in GetLobbyPlayers())
         {
-            if (player.loadLock)
+            if (player.LockedForLoad)
             {
                 return true;
             }

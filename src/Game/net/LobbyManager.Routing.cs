@@ -171,7 +171,7 @@ public partial class LobbyManager
             GameLog.Warning(string.Format(CultureInfo.InvariantCulture,
                 "{0} slot={1}, name={2}, netId={3}, networkNumber={4}, local={5}, picked={6}, status={7}, locked={8}, localPlayerNull={9}, associatedGamePlayerNull={10}, wasKicked={11}",
                 tag, i, p.Name, p.NetworkLobbyPlayer?.NetId.Value ?? 0, p.networkNumber, p.IsLocalPlayer, p.PickedAnimal,
-                p.status, p.loadLock, p.localPlayer is null, p.localPlayer?.AssociatedGamePlayer is null, p.wasKicked));
+                p.playerStatus, p.LockedForLoad, p.LocalPlayer is null, p.LocalPlayer?.AssociatedGamePlayer is null, p.WasKicked));
         }
     }
 

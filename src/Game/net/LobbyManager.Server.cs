@@ -85,6 +85,11 @@ public partial class LobbyManager
                 player.PlayerColor = colors[k - 1];
             }
 
+            if (k >= 1)
+            {
+                player.networkNumber = k;
+            }
+
             player.localNumber = playerControllerId;
             player.GSID = ApprovedUserId(connection) ?? (connection.IsLocal ? Data.LoginManager.GuestUserId : string.Empty);
         }
@@ -104,11 +109,11 @@ public partial class LobbyManager
 
         GameLog.Info("scene loaded for player: scene=" + GameObject.World.Scenes.ActiveScene.Name + " lobby=" + lobbyPlayer.Name
             + " game=" + gamePlayer.Name + " networkNumber=" + lobby.networkNumber.ToString(CultureInfo.InvariantCulture)
-            + " picked=" + lobby.PickedAnimal + " status=" + lobby.status + " locked=" + lobby.loadLock
-            + " characterNull=" + (lobby.characterInstance is null) + " localPlayerNull=" + (lobby.localPlayer is null));
-        lobby.loadLock = false;
+            + " picked=" + lobby.PickedAnimal + " status=" + lobby.playerStatus + " locked=" + lobby.LockedForLoad
+            + " characterNull=" + (lobby.characterInstance is null) + " localPlayerNull=" + (lobby.LocalPlayer is null));
+        lobby.LockedForLoad = false;
         GameLog.Info("Scene loaded for player " + lobby.networkNumber.ToString(CultureInfo.InvariantCulture));
-        if (lobby.status > LobbyPlayer.PlayerStatus.CURSOR)
+        if (lobby.playerStatus > LobbyPlayer.Status.CURSOR)
         {
             game.networkNumber = lobby.networkNumber;
             game.localNumber = lobby.localNumber;
@@ -119,7 +124,7 @@ public partial class LobbyManager
 
         GameLog.Warning(string.Format(CultureInfo.InvariantCulture,
             "[SceneLoadForPlayer] Reject game player. scene={0}, networkNumber={1}, picked={2}, status={3}, isLocal={4}",
-            GameObject.World.Scenes.ActiveScene.Name, lobby.networkNumber, lobby.PickedAnimal, lobby.status, lobby.IsLocalPlayer));
+            GameObject.World.Scenes.ActiveScene.Name, lobby.networkNumber, lobby.PickedAnimal, lobby.playerStatus, lobby.IsLocalPlayer));
         if (lobby.NetworkLobbyPlayer is { } net)
         {
             RemoveLobbyPlayer(net);

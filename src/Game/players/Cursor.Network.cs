@@ -301,27 +301,4 @@ public partial class Cursor
             operation();
         }
     }
-
-    private void Command(uint id, Action serverWork, Action<NetworkWriter>? arguments = null)
-    {
-        switch (BeginCommand(id, out var writer))
-        {
-            case RemoteCallRoute.RunHere:
-                serverWork();
-                break;
-            case RemoteCallRoute.Send:
-                arguments?.Invoke(writer);
-                EndCommand(writer);
-                break;
-        }
-    }
-
-    private void ClientRpc(uint id, Action<NetworkWriter>? arguments = null)
-    {
-        if (BeginClientRpc(id, out var writer))
-        {
-            arguments?.Invoke(writer);
-            EndClientRpc(writer);
-        }
-    }
 }

@@ -96,14 +96,14 @@ public class Player
         {
             if (_assocLobbyPlayer is { } old && _controller is { } oldController)
             {
-                old.localPlayer = null;
+                old.LocalPlayer = null;
                 oldController.RemoveReceiver(old);
             }
 
             _assocLobbyPlayer = value;
             if (value is not null && _controller is { } controller)
             {
-                value.localPlayer = this;
+                value.LocalPlayer = this;
                 controller.AddReceiver(value);
             }
         }

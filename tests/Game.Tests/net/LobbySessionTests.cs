@@ -96,7 +96,7 @@ public class LobbySessionTests
         var b = net.Join();
         Assert.False(net.Host.Lobby.IsInSceneChangeGracePeriod);
         var picked = net.Host.Lobby.GetLobbyPlayer(2)!;
-        picked.status = LobbyPlayer.PlayerStatus.CHARACTER;
+        picked.playerStatus = LobbyPlayer.Status.CHARACTER;
         picked.PickedAnimal = Game.Character.Character.Animals.SHEEP;
         a.Lobby.GetLobbyPlayer(2)!.PickedAnimal = Game.Character.Character.Animals.SHEEP;
 

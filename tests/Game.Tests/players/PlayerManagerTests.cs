@@ -105,7 +105,7 @@ public sealed class PlayerManagerTests
                 seat.PlayerCursor = cursor;
                 seat.AssociatedLobbyPlayer = lobby;
                 Assert.Equal((1, 1), (character.PlayerNumber, cursor.localNumber));
-                Assert.Same(seat, lobby.localPlayer);
+                Assert.Same(seat, lobby.LocalPlayer);
 
                 var other = world.Make<PlainController>("other");
                 seat.UseController = other;
