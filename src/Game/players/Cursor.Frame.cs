@@ -246,20 +246,12 @@ public partial class Cursor
                 break;
             case Key.RotateLeft:
                 rotateLeft = value;
-                if (Edge(changed, value, ref rotateLeftDown, ref rotateLeftUp))
-                {
-                    cameraChangeTimeout = 0.1f;
-                    checkCameraToggle();
-                }
+                RotateEdge(changed, value, ref rotateLeftDown, ref rotateLeftUp);
 
                 break;
             case Key.RotateRight:
                 rotateRight = value;
-                if (Edge(changed, value, ref rotateRightDown, ref rotateRightUp))
-                {
-                    cameraChangeTimeout = 0.1f;
-                    checkCameraToggle();
-                }
+                RotateEdge(changed, value, ref rotateRightDown, ref rotateRightUp);
 
                 break;
             case Key.Start:
@@ -500,6 +492,16 @@ public partial class Cursor
     }
 
     // Records a press or a release of a changed button; true for a press.
+    // A rotate press or release holds off the camera-flip check for a moment, then runs it.
+    private void RotateEdge(bool changed, bool value, ref bool pressed, ref bool released)
+    {
+        if (Edge(changed, value, ref pressed, ref released))
+        {
+            cameraChangeTimeout = 0.1f;
+            checkCameraToggle();
+        }
+    }
+
     private static bool Edge(bool changed, bool value, ref bool pressed, ref bool released)
     {
         if (!changed)
