@@ -32,6 +32,12 @@ public class GamePlayer : Behaviour
     /// <summary>Lives (or respawns) left in the current respawn rule.</summary>
     public int lives;
 
+    /// <summary>The server has the player's scene-initialisation report.</summary>
+    public bool SceneInitDone;
+
+    /// <summary>The server has the player's set-up start report.</summary>
+    public bool SetupStartDone;
+
     /// <summary>The idle kick was already asked for this player.</summary>
     public bool WasKicked;
 

@@ -49,9 +49,7 @@ public static class GeneratedNetworkCode
         writer.ArrayCount(list.Count);
         foreach (var entry in list)
         {
-            writer.WritePackedUInt32(entry.LobbyNetID);
-            writer.WritePackedUInt32(entry.GameNetID);
-            writer.WritePackedUInt32(entry.NetworkNumber);
+            NetworkPlayerTracker.NetPlayerInfo.Codec.Write(writer, entry);
         }
     }
 
@@ -64,8 +62,7 @@ public static class GeneratedNetworkCode
         list.Clear();
         for (var i = 0; i < count; i++)
         {
-            list.Add(new NetworkPlayerTracker.NetPlayerInfo(
-                reader.ReadPackedUInt32(), reader.ReadPackedUInt32(), reader.ReadPackedUInt32()));
+            list.Add(NetworkPlayerTracker.NetPlayerInfo.Codec.Read(reader));
         }
     }
 

@@ -12,6 +12,9 @@ public static class LobbyLauncher
     public const string LobbyPlayerTemplate = "prefabs/net/LobbyPlayer";
     public const string GamePlayerTemplate = "prefabs/net/GamePlayer";
 
+    /// <summary>The lobby manager with its networked player tracker, which every machine holds before any player.</summary>
+    public const string LobbyManagerTemplate = "prefabs/net/LobbyManager";
+
     /// <summary>Local play on this machine.</summary>
     public static LobbyManager? StartLocal(World world)
     {
@@ -45,7 +48,10 @@ public static class LobbyLauncher
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
-        var lobby = new GameObject("LobbyManager").AddComponent<LobbyManager>();
+        var go = EngineObject.Instantiate(world.Assets.Load<GameObject>(LobbyManagerTemplate));
+        go.Name = "LobbyManager";
+        var lobby = go.GetComponent<LobbyManager>()
+            ?? throw new InvalidOperationException(LobbyManagerTemplate + " needs a LobbyManager component.");
         LobbyManager.instance = lobby;
         lobby.LobbyPlayerPrefab = world.Assets.Load<GameObject>(LobbyPlayerTemplate);
         lobby.GamePlayerPrefab = world.Assets.Load<GameObject>(GamePlayerTemplate);

@@ -119,6 +119,9 @@ public partial class LobbyManager
             game.localNumber = lobby.localNumber;
             game.PickedAnimal = lobby.PickedAnimal;
             game.PlayerColor = lobby.PlayerColor;
+
+            // The game player is spawned after this answer: the tracker waits for its network id.
+            PlayerTracker?.AddGamePlayer(game);
             return true;
         }
 
@@ -154,7 +157,11 @@ public partial class LobbyManager
         if (connection.PlayerControllers.TryGetValue(playerControllerId, out var identity)
             && identity.GetComponent<NetworkLobbyPlayer>() is { Slot: >= 0 } lobby)
         {
-            PlayerTracker?.Players.Add(new NetworkPlayerTracker.NetPlayerInfo(identity.NetId.Value, 0, (uint)(lobby.Slot + 1)));
+            if (lobby is LobbyPlayer player)
+            {
+                PlayerTracker?.AddLobbyPlayer(player);
+            }
+
             GameLog.Info("Server added player");
         }
     }

@@ -95,8 +95,8 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
     /// <summary>The match controller while a match runs, or none.</summary>
     public Game.Match.GameControl? CurrentGameController { get; set; }
 
-    /// <summary>The tracker of the players' network ids, or none.</summary>
-    public NetworkPlayerTracker? PlayerTracker { get; set; } = new();
+    /// <summary>The table of the players' network ids (a networked child of the lobby manager's template), or none.</summary>
+    public NetworkPlayerTracker? PlayerTracker { get; set; }
 
     /// <summary>The game players that exist on this machine, by network id.</summary>
     public Dictionary<uint, GamePlayer> LocalGamePlayers { get; } = [];

@@ -160,7 +160,11 @@ public sealed class GameStateTests : IDisposable
     public void Active_characters_are_counted_for_the_audio_parameter()
     {
         var lobby = new LobbyManager { PlayerTracker = new NetworkPlayerTracker() };
-        lobby.PlayerTracker.GameNetIds.AddRange([0u, 1u, 2u, 3u, 4u]);
+        for (var i = 0; i < 5; i++)
+        {
+            lobby.PlayerTracker.WriteRecord(new NetworkPlayerTracker.NetPlayerInfo(0, (uint)i, i + 1));
+        }
+
         lobby.LocalGamePlayers[1] = new GamePlayer { CharacterInstance = new Character.Character() };
         lobby.LocalGamePlayers[2] = new GamePlayer { CharacterInstance = new Character.Character { dead = true } };
         lobby.LocalGamePlayers[3] = new GamePlayer { CharacterInstance = new Character.Character { Enabled = false } };

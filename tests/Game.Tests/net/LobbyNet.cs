@@ -31,7 +31,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         var real = AssetDatabase.DiscoverRoot()!;
         Directory.CreateDirectory(Path.Combine(_root, "prefabs", "net"));
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
-        foreach (var name in new[] { "LobbyPlayer", "GamePlayer" })
+        foreach (var name in new[] { "LobbyPlayer", "GamePlayer", "LobbyManager" })
         {
             File.Copy(Path.Combine(real, "prefabs", "net", name + ".json"), Path.Combine(_root, "prefabs", "net", name + ".json"));
         }
