@@ -35,4 +35,23 @@ public class LevelSelectController
 
     /// <summary>Asks for the treehouse to grow to a stage.</summary>
     public void CmdSetTreehouseGrowState(int level) => TreehouseGrowState = level;
+
+    /// <summary>The treehouse skin of this lobby scene; empty until a player's request was taken.</summary>
+    public string treehouseOutfitSlug { get; private set; } = string.Empty;
+
+    /// <summary>A skin request was taken in this lobby scene; later ones change nothing.</summary>
+    public bool treehouseOutfitSlugInitialized { get; private set; }
+
+    /// <summary>Takes the first skin request of the lobby scene; true when this one was taken.</summary>
+    public bool TrySetInitialTreehouseOutfitIndex(string slug)
+    {
+        if (treehouseOutfitSlugInitialized)
+        {
+            return false;
+        }
+
+        treehouseOutfitSlugInitialized = true;
+        treehouseOutfitSlug = slug ?? string.Empty;
+        return true;
+    }
 }

@@ -39,6 +39,31 @@ public class LobbyManagerManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The room owner's slot index: <paramref name="currentIndex"/> while its slot (other than 0) holds a lobby
+    /// player, else the lowest slot from 1 up that holds one; slot 0, the host's own, only when nobody else is in the
+    /// room; −1 when every slot is empty.
+    /// </summary>
+    public static int CalculateRoomOwnerIndex(IReadOnlyList<Engine.Networking.NetworkLobbyPlayer?> slots, int currentIndex)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        static bool Holds(Engine.Networking.NetworkLobbyPlayer? slot) => slot is { IsDestroyed: false };
+        if (currentIndex > 0 && currentIndex < slots.Count && Holds(slots[currentIndex]))
+        {
+            return currentIndex;
+        }
+
+        for (var i = 1; i < slots.Count; i++)
+        {
+            if (Holds(slots[i]))
+            {
+                return i;
+            }
+        }
+
+        return slots.Count > 0 && Holds(slots[0]) ? 0 : -1;
+    }
+
     /// <summary>The room owner and its index among the lobby players, or (none, -1).</summary>
     public static (LobbyPlayer? Owner, int Index) GetRoomOwnerIndex()
         => RoomOwner is null ? (null, -1) : (RoomOwner, 0);

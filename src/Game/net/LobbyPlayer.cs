@@ -84,9 +84,6 @@ public partial class LobbyPlayer : NetworkLobbyPlayer, InputReceiver
     /// <summary>True when the outfit list holds a skin (entry 3 is not −1).</summary>
     public bool IsWearingSkin => characterOutfitsList.Count >= 4 && characterOutfitsList[3] != -1;
 
-    /// <summary>Sends this player's record (JSON text) to the server; nothing without the record relay.</summary>
-    public void CmdSendAddPlayerInfo(string json) => GetComponent<LobbyPlayerInfoRelay>()?.CmdSendAddPlayerInfo(json);
-
     /// <summary>Runs the action once the player is initialised on this machine (at once when it is).</summary>
     public void RunAfterInitialized(Action action) => _afterInitialized.Add(Initialized, action);
 

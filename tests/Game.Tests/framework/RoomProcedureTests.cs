@@ -129,7 +129,7 @@ public sealed class RoomProcedureTests : IDisposable
         var player = client.Lobby.GetLobbyPlayers().First(p => p.IsLocalPlayer);
 
         player.CmdSendAddPlayerInfo("{\"netId\":5,\"qUibUuid\":\"1\",\"nickname\":\"x\"}");
-        player.CmdSendAddPlayerInfo(new string(' ', LobbyPlayerInfoRelay.MaxRecordLength) + "{}");
+        player.CmdSendAddPlayerInfo(new string(' ', LobbyPlayer.MaxRoomRecordBytes) + "{}");
         player.CmdSendAddPlayerInfo("not json");
         for (var i = 0; i < 20; i++)
         {
@@ -141,7 +141,7 @@ public sealed class RoomProcedureTests : IDisposable
             _log.At(EngineLevel.Info).Where(l => l.StartsWith("player record from", StringComparison.Ordinal)));
         Assert.Equal(
         [
-            $"player record of network number {number} refused: longer than {LobbyPlayerInfoRelay.MaxRecordLength}",
+            $"player record of network number {number} refused: longer than {LobbyPlayer.MaxRoomRecordBytes}",
             $"player record of network number {number} refused: not JSON",
         ], _log.At(EngineLevel.Warning).Where(l => l.StartsWith("player record", StringComparison.Ordinal)));
     }

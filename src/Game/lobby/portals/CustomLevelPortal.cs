@@ -17,4 +17,16 @@ public class CustomLevelPortal
         /// <summary>Versus or challenge.</summary>
         public FeaturedQuickFilter.LevelTypes levelType;
     }
+
+    /// <summary>Who made a level held by a custom portal.</summary>
+    public class AuthorInfo
+    {
+        public string GSID = string.Empty;
+
+        public string displayName = string.Empty;
+
+        public string platformID = string.Empty;
+
+        public int platform;
+    }
 }
