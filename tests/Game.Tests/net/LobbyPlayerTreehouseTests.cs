@@ -206,6 +206,14 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         playerB.SetHostIndex(2, true);
         net.StepUntil(() => machines.All(m => m.Lobby.GetLobbyPlayers().All(p => p.hostIndex == 1)), "owner slot 1 everywhere");
 
+        // The owner's own index again changes nothing: only the skip line.
+        using (var log = new LogCapture())
+        {
+            a.World.MakeCurrent();
+            playerA.SetHostIndex(1, true);
+            net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Info).Contains(" skip CmdHostIndex unchanged 1"), "the skip line");
+        }
+
         // B is not the owner: its lock is refused. A's goes to every machine as message 80.
         b.Module.Send(NetworkMessageIds.Command, Call(playerB, LobbyPlayer.CmdSetGameModelId, w => w.WriteBool(true)));
         a.World.MakeCurrent();
@@ -231,8 +239,12 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         a.World.MakeCurrent();
         Own(a).CmdSetTreehouseOutfitIndex("from-a");
         Own(a).CmdSetTreehouseOutfitIndex("again-a");
+        using var log = new LogCapture();
+        a.Module.Send(NetworkMessageIds.Command, Call(Own(a), LobbyPlayer.CmdGetPlaceablesId, _ => { }));
         Own(a).CmdIShouldNotBeHere();
         net.StepUntil(() => net.Host.Lobby.IssuedKicks.Count == 1, "the kick");
+        Assert.Contains("[LobbyPlayer] CmdGetPlaceables from a remote connection refused for player " + a.LocalNumber,
+            log.At(Engine.Diagnostics.LogLevel.Warning));
 
         Assert.Equal((a.LocalNumber, KickReasons.NONE), net.Host.Lobby.IssuedKicks[0]);
         Assert.Equal("from-a", controller.treehouseOutfitSlug);
