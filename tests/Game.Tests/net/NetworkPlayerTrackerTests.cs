@@ -38,26 +38,18 @@ public sealed class NetworkPlayerTrackerTests : IDisposable
 
     private void Frame() => _world.Step(1f / 60);
 
-    private LobbyPlayer NewLobbyPlayer(int number, bool spawned = true)
+    private LobbyPlayer NewLobbyPlayer(int number, bool spawned = true) =>
+        Make<LobbyPlayer>(LobbyLauncher.LobbyPlayerTemplate, p => p.networkNumber = number, spawned);
+
+    private GamePlayer NewGamePlayer(int number, bool spawned = true) =>
+        Make<GamePlayer>(LobbyLauncher.GamePlayerTemplate, p => p.networkNumber = number, spawned);
+
+    private T Make<T>(string template, Action<T> setUp, bool spawned) where T : Component
     {
         _world.MakeCurrent();
-        var go = EngineObject.Instantiate(_world.Assets.Load<GameObject>(LobbyLauncher.LobbyPlayerTemplate));
-        var player = go.GetComponent<LobbyPlayer>()!;
-        player.networkNumber = number;
-        if (spawned)
-        {
-            _module.Spawn(go);
-        }
-
-        return player;
-    }
-
-    private GamePlayer NewGamePlayer(int number, bool spawned = true)
-    {
-        _world.MakeCurrent();
-        var go = EngineObject.Instantiate(_world.Assets.Load<GameObject>(LobbyLauncher.GamePlayerTemplate));
-        var player = go.GetComponent<GamePlayer>()!;
-        player.networkNumber = number;
+        var go = EngineObject.Instantiate(_world.Assets.Load<GameObject>(template));
+        var player = go.GetComponent<T>()!;
+        setUp(player);
         if (spawned)
         {
             _module.Spawn(go);
