@@ -26,7 +26,7 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     private bool _registered;
 
     /// <summary>The scene's level description; found by scene name at start when the template has none.</summary>
-    public Level.Level? LevelLayout { get; set; }
+    public Level.Level? LevelLayout;
 
     /// <summary>The placement grid overlay's object.</summary>
     public GameObject? graphPaper;
@@ -50,7 +50,7 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     public GameObject? pauseFade;
 
     /// <summary>The character template the match makes characters (and ghosts' corpses) from.</summary>
-    public GameObject? CharacterPrefab { get; set; }
+    public GameObject? CharacterPrefab;
 
     /// <summary>The placement-cursor template spawned per player.</summary>
     public GameObject? CursorPrefab;
@@ -141,7 +141,7 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     public bool postSetupStart;
 
     /// <summary>The lives display of a match with respawns, or none.</summary>
-    public LivesDisplayController? livesDisplayController { get; set; }
+    public LivesDisplayController? livesDisplayController;
 
     /// <summary>The debug overlay's text size.</summary>
     public int debugFontSize = 30;
@@ -237,7 +237,7 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     }
 
     /// <summary>This machine has authority over the controller: it is the host.</summary>
-    public bool IsHostMachine => !IsNetworked || Identity.IsServer;
+    public virtual bool IsHostMachine => !IsNetworked || Identity.IsServer;
 
     /// <summary>The controller has been spawned on a network.</summary>
     public bool IsNetworked => GameObject?.GetComponent<NetworkIdentity>() is { NetId.Value: not 0 };
@@ -657,9 +657,10 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
         }
     }
 
-    private void OnRpcStartPhase(GamePhase phase)
+    /// <summary>The host's phase call arriving: a client ends its phase and enters the called one next frame.</summary>
+    protected virtual void OnRpcStartPhase(GamePhase phase)
     {
-        if (IsServer)
+        if (IsHostMachine)
         {
             return;
         }

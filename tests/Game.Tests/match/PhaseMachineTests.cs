@@ -1,0 +1,258 @@
+using Engine.Core;
+using Engine.Input;
+using Game.Core;
+using Game.Match;
+using Game.Tests.Core;
+using GameEvent;
+using Phase = Game.Match.GameControl.GamePhase;
+
+namespace Game.Tests.Match;
+
+/// <summary>The controller's frame step and physics-step deferral, stepped by hand.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class PhaseMachineTests : IDisposable, IGameEventListener
+{
+    private readonly MatchWorld _match = new();
+    private readonly List<GameEvent.GameEvent> _events = [];
+
+    public PhaseMachineTests()
+    {
+        GameEventManager.ChangeListener<StartPhaseEvent>(this, true);
+        GameEventManager.ChangeListener<EndPhaseEvent>(this, true);
+    }
+
+    public void Dispose()
+    {
+        GameEventManager.RemoveListenerFromAll(this);
+        _match.Dispose();
+    }
+
+    void IGameEventListener.handleEvent(GameEvent.GameEvent e) => _events.Add(e);
+
+    private ProbeControl C => _match.Control;
+
+    public static TheoryData<string> HoldCases => ["client waiting for players", "paused", "scoreboard", "holding"];
+
+    [Theory]
+    [MemberData(nameof(HoldCases))]
+    public void A_held_frame_step_neither_enters_nor_steps_the_next_phase(string hold)
+    {
+        _match.Queue();
+        C.nextPhase1 = Phase.PLACE;
+        switch (hold)
+        {
+            case "client waiting for players":
+                C.Client = true;
+                C.waitingForPlayers = true;
+                break;
+            case "paused":
+                C.paused = true;
+                break;
+            case "scoreboard":
+                C.scoreboard = true;
+                break;
+            default:
+                C.holdingForNextPhase = true;
+                break;
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            C.acceptDown = true;
+            C.FrameStep();
+            Assert.Equal(Phase.NONE, C.Phase);
+            Assert.Equal(0, C.Count(nameof(C.DoPlaceMode)));
+
+            // A paused step still clears the edges; a client waiting for players runs its (declining) entry and
+            // the rest of the step.
+            Assert.False(C.acceptDown);
+        }
+
+        (C.waitingForPlayers, C.paused, C.scoreboard, C.holdingForNextPhase) = (false, false, false, false);
+        C.FrameStep();
+        Assert.Equal(Phase.PLACE, C.Phase);
+        Assert.Equal(1, C.Count(nameof(C.DoPlaceMode)));
+    }
+
+    [Fact]
+    public void On_the_host_an_empty_queue_or_the_wait_for_players_stops_the_step_before_the_edges_are_cleared()
+    {
+        C.nextPhase1 = Phase.PLAY;
+        C.acceptDown = C.pauseUp = true;
+        C.FrameStep();
+        C.FrameStep();
+        Assert.True(C.acceptDown && C.pauseUp);
+        Assert.Equal(Phase.NONE, C.Phase);
+
+        _match.Queue();
+        C.waitingForPlayers = true;
+        C.FrameStep();
+        Assert.True(C.acceptDown);
+
+        C.waitingForPlayers = false;
+        C.FrameStep();
+        Assert.Equal(Phase.PLAY, C.Phase);
+        Assert.Equal(1, C.Count(nameof(C.DoPlayMode)));
+        Assert.False(C.acceptDown || C.pauseUp);
+    }
+
+    [Fact]
+    public void Wait_is_entered_without_an_announcement_and_without_a_phase_step()
+    {
+        _match.Queue();
+        C.nextPhase1 = Phase.WAIT;
+        C.inventoryDown = true;
+        C.FrameStep();
+        Assert.Equal(Phase.WAIT, C.Phase);
+        Assert.Empty(_events);
+        Assert.False(C.inventoryDown);
+        Assert.Empty(C.Calls);
+    }
+
+    [Fact]
+    public void The_entry_and_the_step_of_a_new_phase_run_in_the_same_frame_and_the_host_announces_place_and_play()
+    {
+        _match.Queue();
+        foreach (var (next, step) in new[] { (Phase.PLACE, "DoPlaceMode"), (Phase.PLAY, "DoPlayMode"), (Phase.SUDDENDEATH, "DoSuddenDeath"), (Phase.END, "DoEnd") })
+        {
+            C.nextPhase1 = next;
+            C.FrameStep();
+            Assert.Equal(next, C.Phase);
+            Assert.Equal(1, C.Count(step));
+            Assert.Contains(_events, e => e is StartPhaseEvent s && s.Phase == next);
+        }
+
+        C.FrameStep();
+        Assert.Equal(2, C.Count("DoEnd"));
+        Assert.True(C.postSetupStart);
+    }
+
+    [Fact]
+    public void Debug_key_b_forces_place_and_n_forces_play_on_this_machine_only_while_debug_mode_is_set()
+    {
+        _match.Queue();
+        C.Enabled = true;
+        _match.Run();
+        Press(KeyCode.B);
+        Assert.Equal(Phase.NONE, C.Phase);
+
+        GameState.DebugMode = true;
+        Press(KeyCode.B);
+        Assert.Equal(Phase.PLACE, C.Phase);
+        Press(KeyCode.N);
+        Assert.Equal(Phase.PLAY, C.Phase);
+        Assert.Equal(Phase.PLAY, C.nextPhase1);
+    }
+
+    [Fact]
+    public void The_pass_runs_in_the_second_physics_step_after_a_request_never_twice_in_one_step()
+    {
+        // Requests in consecutive steps: one run per step from the second on; two requests before one step merge.
+        Assert.Equal([0, 1, 1, 1, 0, 0], Runs(true, true, true, false, false, false));
+        Assert.Equal([0, 1, 0, 0], Runs(true, false, false, false));
+        C.AfterOneFixedUpdate = true;
+        C.AfterOneFixedUpdate = true;
+        Assert.Equal([0, 1, 0], Runs(false, false, false));
+    }
+
+    private List<int> Runs(params bool[] requests)
+    {
+        var runs = new List<int>();
+        foreach (var request in requests)
+        {
+            C.AfterOneFixedUpdate |= request;
+            var before = C.Count(nameof(C.AfterAFixedUpdate));
+            C.PhysicsStep();
+            runs.Add(C.Count(nameof(C.AfterAFixedUpdate)) - before);
+        }
+
+        return runs;
+    }
+
+    [Fact]
+    public void Play_computes_the_statistics_and_without_challenge_pieces_the_average_challenge_is_0()
+    {
+        _match.Queue();
+        var piece = _match.Pieces.Piece("Block", System.Numerics.Vector2.Zero, foot: false, setUp: p => p.Area = 5f);
+        GameEventManager.SendEvent(new PiecePlacedEvent(1, piece));
+        C.nextPhase1 = Phase.PLAY;
+        C.FrameStep();
+        Assert.Equal(0, C.challengeBlocks);
+        Assert.Equal(0f, C.nonzeroAverageChallenge);
+        Assert.True(C.AfterOneFixedUpdate);
+
+        var hard = _match.Pieces.Piece("Spikes", System.Numerics.Vector2.One, foot: false, setUp: p => p.Challenge = 3f);
+        var harder = _match.Pieces.Piece("Saw", System.Numerics.Vector2.One * 3, foot: false, setUp: p => p.Challenge = 5f);
+        GameEventManager.SendEvent(new PiecePlacedEvent(1, hard));
+        GameEventManager.SendEvent(new PiecePlacedEvent(1, harder));
+        C.ToPlayMode();
+        Assert.Equal(4f, C.nonzeroAverageChallenge);
+        Assert.Equal(7f, C.blocksArea);
+    }
+
+    [Fact]
+    public void Sudden_death_is_announced_at_once_and_end_reports_the_finished_game()
+    {
+        var ends = new List<GameEndEvent>();
+        var listener = new Relay(e => ends.Add((GameEndEvent)e));
+        GameEventManager.ChangeListener<GameEndEvent>(listener, true);
+        try
+        {
+            _match.Queue();
+            C.roundNumber = 4;
+            C.ToSuddenDeath();
+            C.ToSuddenDeath();
+            Assert.Equal(2, _events.Count(e => e is StartPhaseEvent { Phase: Phase.SUDDENDEATH }));
+            C.SetupEnd();
+            var end = Assert.Single(ends);
+            Assert.Equal((GameState.GameMode.PARTY, true, 4, false), (end.GameMode, end.GameCompleted, end.RoundsPlayed, end.Online));
+        }
+        finally
+        {
+            GameEventManager.RemoveListenerFromAll(listener);
+        }
+    }
+
+    [Fact]
+    public void A_client_takes_the_hosts_call_as_the_end_of_its_phase_and_the_start_of_the_next()
+    {
+        C.Client = true;
+        C.Phase = Phase.PLACE;
+        C.InvokeStartPhaseCall(Phase.PLAY);
+        Assert.Collection(_events,
+            e => Assert.Equal(Phase.PLACE, Assert.IsType<EndPhaseEvent>(e).Phase),
+            e => Assert.Equal(Phase.PLAY, Assert.IsType<StartPhaseEvent>(e).Phase));
+        Assert.Equal((Phase.PLACE, Phase.PLAY), (C.Phase, C.nextPhase1));
+    }
+
+    private void Press(KeyCode key)
+    {
+        var source = new OneKeySource(key);
+        _match.Input.AddSource(source);
+        _match.Run(2);
+        _match.Input.RemoveSource(source);
+    }
+
+    // Presses the key in the first frame it feeds and releases it in the next.
+    private sealed class OneKeySource(KeyCode key) : IInputSource
+    {
+        private int _frames;
+
+        public void Feed(InputDevices devices, InputFrame frame)
+        {
+            if (_frames++ == 0)
+            {
+                devices.Keyboard.Press(key);
+            }
+            else
+            {
+                devices.Keyboard.Release(key);
+            }
+        }
+    }
+
+    private sealed class Relay(Action<GameEvent.GameEvent> act) : IGameEventListener
+    {
+        public void handleEvent(GameEvent.GameEvent e) => act(e);
+    }
+}
