@@ -396,9 +396,10 @@ public partial class GameControl
         var state = GameState.GetInstance();
         if (pause && !state.Paused && pauseLimiter <= 0f && Phase != GamePhase.START)
         {
-            pauseDown = true;
+            // Without a pausing player the press counts as refused: only the release edge is set.
             if (PausingPlayer(e.PlayerBitMask, state.UsingHotSeat) is { } player)
             {
+                pauseDown = true;
                 if (Lobby?.isInOnlineGame == true)
                 {
                     var soft = player.CharacterInstance?.SoftPaused ?? false;
