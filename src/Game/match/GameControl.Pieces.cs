@@ -24,6 +24,7 @@ public partial class GameControl
     private readonly List<Placeable> _placedCopy = [];
     private readonly List<Placeable> _atAttachPoints = [];
     private readonly List<ActiveBlock> _activeScratch = [];
+    private bool _glueStatsCounted;
 
     /// <summary>Every piece in the level in the order it joined.</summary>
     public List<Placeable> placedBlocks = [];
@@ -275,7 +276,7 @@ public partial class GameControl
             }
 
             _atAttachPoints.Clear();
-            _atAttachPoints.AddRange(glue.GetPiecesAtAttachPoints());
+            glue.GetPiecesAtAttachPoints(_atAttachPoints);
             foreach (var pt in _atAttachPoints)
             {
                 if (pt == parent)
@@ -315,9 +316,15 @@ public partial class GameControl
             }
         }
 
-        foreach (var data in Save.StatTracker.Instance.GetActiveUserSaveFileDatas())
+        // The building achievements read only the glueing statistics, so a pass that counted none has nothing new
+        // for them.
+        if (_glueStatsCounted)
         {
-            Save.AchievementChecker.Instance.Building_AchievementChecks(data);
+            _glueStatsCounted = false;
+            foreach (var data in Save.StatTracker.Instance.GetActiveUserSaveFileDatas())
+            {
+                Save.AchievementChecker.Instance.Building_AchievementChecks(data);
+            }
         }
     }
 
@@ -504,6 +511,7 @@ public partial class GameControl
         }
 
         save.IncrementStat(name);
+        _glueStatsCounted = true;
         return true;
     }
 
