@@ -70,6 +70,19 @@ internal sealed class ProbeControl : GameControl
 
     public override bool IsHostMachine => !Client;
 
+    public bool ThrowInSetup { get; set; }
+
+    public List<GameState.GameMode> SetUps { get; } = [];
+
+    public override void SetupStart(GameState.GameMode mode)
+    {
+        SetUps.Add(mode);
+        if (ThrowInSetup)
+        {
+            throw new InvalidOperationException("no level");
+        }
+    }
+
     public void InvokeStartPhaseCall(GamePhase phase) => OnRpcStartPhase(phase);
 
     public int Count(string name) => Calls.GetValueOrDefault(name);

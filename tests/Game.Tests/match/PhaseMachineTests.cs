@@ -256,3 +256,72 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
         public void handleEvent(GameEvent.GameEvent e) => act(e);
     }
 }
+
+/// <summary>The controller's debug overlay and the failure of a set-up.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class MatchDebugTests : IDisposable
+{
+    private readonly MatchWorld _match = new(stepItself: true);
+
+    public void Dispose() => _match.Dispose();
+
+    [Fact]
+    public void While_debug_mode_is_on_each_overlay_line_is_an_outline_of_four_and_the_text_one_row_of_30_down()
+    {
+        _match.Run();
+        Assert.Empty(_match.Control.DebugTexts);
+
+        GameState.DebugMode = true;
+        _match.Run();
+        var line = _match.Control.DebugTexts.ToList();
+        Assert.Equal(5, line.Count);
+        Assert.All(line, t => Assert.Equal("Frame Time: 20ms", t.Value));
+        Assert.Equal([Engine.Core.Color.White, Engine.Core.Color.White, Engine.Core.Color.White, Engine.Core.Color.White, Engine.Core.Color.Black], line.Select(t => t.Color));
+        Assert.Equal(1, _match.Control.debugTextRow);
+
+        _match.Control.DrawDebugText("second", Engine.Core.Color.Red, Engine.Core.Color.Black);
+        var second = _match.Control.DebugTexts.Skip(5).ToList();
+        Assert.Equal(-30f - 15f - 1f, second[4].RectTransform.AnchoredPosition.Y);
+        Assert.Equal(2, _match.Control.debugTextRow);
+
+        _match.Settings.gameMode = GameState.GameMode.FREEPLAY;
+        _match.Run();
+        Assert.Empty(_match.Control.DebugTexts);
+        Assert.All(_match.Control.GetComponentsInChildren<Engine.UI.Text>(), t => Assert.False(t.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void An_exception_in_set_up_is_logged_aborts_the_match_and_still_enters_start()
+    {
+        var aborted = new List<string>();
+        Game.Net.LobbyManagerManager.Instance.Aborted += aborted.Add;
+        try
+        {
+            _match.Control.Enabled = false;
+            Game.Net.LobbyManager.instance = null;
+            _match.Queue();
+            _match.Control.ThrowInSetup = true;
+            _match.Control.nextPhase1 = Phase.START;
+            using var log = new LogCapture();
+            _match.Control.FrameStep();
+            Assert.Equal(Phase.START, _match.Control.Phase);
+            Assert.Equal(1, _match.Control.Count("DoStart"));
+            Assert.Contains(log.At(Engine.Diagnostics.LogLevel.Error), l => l.StartsWith("Exception in SetupStart!", StringComparison.Ordinal));
+            Assert.Single(aborted);
+        }
+        finally
+        {
+            Game.Net.LobbyManagerManager.ResetForTests();
+        }
+    }
+
+    [Fact]
+    public void The_host_sets_the_match_up_for_the_game_start_events_mode()
+    {
+        GameEventManager.SendEvent(new GameStartEvent(GameState.GameMode.CREATIVE, GameState.LevelName.FARM, ""));
+        Assert.Equal([GameState.GameMode.CREATIVE], _match.Control.SetUps);
+        _match.Control.Client = true;
+        GameEventManager.SendEvent(new GameStartEvent(GameState.GameMode.PARTY, GameState.LevelName.FARM, ""));
+        Assert.Single(_match.Control.SetUps);
+    }
+}
