@@ -112,7 +112,7 @@ public partial class GameControl
     /// <summary>Client: fades the loading screen out for the host's phase and sets <see cref="postSetupStart"/>.</summary>
     public virtual IEnumerator WaitForPhaseAndFadeOut(GamePhase targetPhase)
     {
-        if (fadeOut is { } splash && splash.State is not (Hud.UISplashScreen.STATE.FADING_OUT or Hud.UISplashScreen.STATE.HIDE))
+        if (LoadingSplash is { } splash && splash.State is not (Hud.UISplashScreen.STATE.FADING_OUT or Hud.UISplashScreen.STATE.HIDE))
         {
             splash.FadeOut();
         }
@@ -120,6 +120,9 @@ public partial class GameControl
         postSetupStart = true;
         yield break;
     }
+
+    /// <summary>The loading screen the controller fades: the one found at start, else the live one.</summary>
+    protected Hud.LoadingInterstitialSplash? LoadingSplash => fadeOut ?? Hud.LoadingInterstitialSplash.Instance;
 
     /// <summary>Runs <paramref name="runAfter"/> once <see cref="postSetupStart"/> is set.</summary>
     public virtual IEnumerator WaitForPostSetupStart(Action runAfter)

@@ -291,7 +291,7 @@ public partial class GameControl
         GameSettings.GetInstance().gameMode = m.reloadToMode;
         GameState.GetInstance().currentSnapshotInfo = m.snapshotInfo;
         var host = IsHostMachine;
-        if (!host && fadeOut is { } splash)
+        if (!host && LoadingSplash is { } splash)
         {
             splash.showLevelInfoNextLoad = true;
             splash.FadeIn();

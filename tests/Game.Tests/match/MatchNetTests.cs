@@ -158,6 +158,46 @@ public sealed class MatchNetTests : IDisposable
         Assert.True(_client.Connected);
     }
 
+    [Fact]
+    public void An_unlock_announced_by_the_client_makes_a_box_on_both_machines_that_only_the_client_takes_as_its_own()
+    {
+        // The game state is the process's; it is made in a world of its own over the real assets.
+        using var stateWorld = new World();
+        var state = GameState.GetInstance();
+        UnlockInfoLibrary.Instance.Unlocks.Add(new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.FARM });
+        try
+        {
+            foreach (var machine in new[] { _net.Host, _client })
+            {
+                machine.World.MakeCurrent();
+                var control = machine.Lobby.CurrentGameController!;
+                var spot = new GameObject("Unlock spot");
+                control.LevelLayout = new GameObject("Level").AddComponent<Game.Level.Level>();
+                control.LevelLayout.UnlockSpawnLocations.Add(spot.Transform);
+                control.UnLockBoxPrefab = new GameObject("Unlock box");
+                control.UnLockBoxPrefab.AddComponent<Game.Pieces.UnLockBox>();
+            }
+
+            var mine = _client.Lobby.GetLobbyPlayers().Single(p => p.IsLocalPlayer);
+
+            state.nextUnlocks[mine] = new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.FARM };
+            _client.World.MakeCurrent();
+            ClientControl.ProcessNextUnlocks();
+            _net.StepUntil(() => HostControl.unlockNumber == 1 && ClientControl.unlockNumber == 1, "the box on both machines");
+
+            var onClient = ClientControl.placedBlocks.OfType<Game.Pieces.UnLockBox>().Single().currentUnLockInfo!;
+            var onHost = HostControl.placedBlocks.OfType<Game.Pieces.UnLockBox>().Single().currentUnLockInfo!;
+            Assert.True(onClient.IsLocal);
+            Assert.False(onHost.IsLocal);
+            Assert.Equal(mine.playerName, onHost.DisplayName);
+        }
+        finally
+        {
+            state.nextUnlocks.Clear();
+            UnlockInfoLibrary.Instance = new UnlockInfoLibrary();
+        }
+    }
+
     private static int Loads => LobbyManagerManager.Instance.SceneLoadCounter;
 
     private Placeable Piece(LobbyNet.Machine machine, int id)
