@@ -160,6 +160,38 @@ public sealed class MatchEventTests : IDisposable
         Assert.All(_match.Lobby.Sent, s => Assert.Equal(UnLockInfo.UnlockType.Level, ((MsgUnlockAvailable)s.Message).UnlockType));
     }
 
+    [Theory]
+    [InlineData(1u, false)]
+    [InlineData(3u, true)]
+    public void A_punching_block_message_reaches_the_listed_block_unless_this_machines_player_sent_it(uint sender, bool punches)
+    {
+        var block = _match.Pieces.Piece<Game.Pieces.Hazards.PunchingBlock>("Glove", Vector2.Zero, foot: false, setUp: b => b.ID = 42);
+        block.Active = true;
+        C.AddBlock(block);
+        Message(NetMsgTypes.PunchingBlockTriggered, new MsgPunchingBlockTriggered { blockID = 42, playerNumber = sender });
+        Assert.Equal(punches, block.punching);
+    }
+
+    [Fact]
+    public void A_connected_seat_feeds_the_controller_and_a_platform_removal_removes_its_game_player()
+    {
+        var controller = new Game.Tests.Input.PlainController();
+        var seat = new Game.Players.Player(1) { UseController = controller };
+        GameEventManager.SendEvent(new ControllerConnectionEvent(true, seat));
+        Assert.Contains(C, controller.Receivers);
+        var removed = new RemovableGamePlayer();
+        seat.AssociatedGamePlayer = removed;
+        GameEventManager.SendEvent(new PlatformPlayerRemovedEvent(seat));
+        Assert.True(removed.Removed);
+    }
+
+    private sealed class RemovableGamePlayer : GamePlayer
+    {
+        public bool Removed { get; private set; }
+
+        public override void RemovePlayer() => Removed = true;
+    }
+
     private Game.Level.Level Level(int spots)
     {
         var go = new GameObject("Level");
