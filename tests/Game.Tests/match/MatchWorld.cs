@@ -110,3 +110,9 @@ internal sealed class ProbeControl : GameControl
     private void Note([System.Runtime.CompilerServices.CallerMemberName] string name = "") =>
         Calls[name] = Count(name) + 1;
 }
+
+/// <summary>A bus listener that hands each event to an action.</summary>
+internal sealed class Relay(Action<GameEvent.GameEvent> act) : IGameEventListener
+{
+    public void handleEvent(GameEvent.GameEvent e) => act(e);
+}

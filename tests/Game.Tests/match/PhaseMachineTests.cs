@@ -3,6 +3,7 @@ using Engine.Input;
 using Game.Core;
 using Game.Match;
 using Game.Tests.Core;
+using Game.Tests.Input;
 using GameEvent;
 using Phase = Game.Match.GameControl.GamePhase;
 
@@ -233,28 +234,7 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
         _match.Input.RemoveSource(source);
     }
 
-    // Presses the key in the first frame it feeds and releases it in the next.
-    private sealed class OneKeySource(KeyCode key) : IInputSource
-    {
-        private int _frames;
 
-        public void Feed(InputDevices devices, InputFrame frame)
-        {
-            if (_frames++ == 0)
-            {
-                devices.Keyboard.Press(key);
-            }
-            else
-            {
-                devices.Keyboard.Release(key);
-            }
-        }
-    }
-
-    private sealed class Relay(Action<GameEvent.GameEvent> act) : IGameEventListener
-    {
-        public void handleEvent(GameEvent.GameEvent e) => act(e);
-    }
 }
 
 /// <summary>The controller's debug overlay and the failure of a set-up.</summary>

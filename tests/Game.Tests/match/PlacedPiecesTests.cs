@@ -377,10 +377,6 @@ public sealed class PlacedPiecesTests : IDisposable
         return sensor;
     }
 
-    private sealed class Relay(Action<GameEvent.GameEvent> act) : IGameEventListener
-    {
-        public void handleEvent(GameEvent.GameEvent e) => act(e);
-    }
 }
 
 /// <summary>A honey piece whose required colliders hold or fail as the test says.</summary>
