@@ -160,6 +160,17 @@ public sealed class MatchEventTests : IDisposable
         Assert.All(_match.Lobby.Sent, s => Assert.Equal(UnLockInfo.UnlockType.Level, ((MsgUnlockAvailable)s.Message).UnlockType));
     }
 
+    [Fact]
+    public void The_shipped_controller_template_is_networked_and_names_its_templates_and_timers()
+    {
+        var template = _match.World.Assets.Load<GameObject>("prefabs/match/GameControl");
+        Assert.Equal("game-control", template.GetComponent<NetworkIdentity>()!.AssetId);
+        var control = template.GetComponent<Game.Match.GameControl>()!;
+        Assert.NotNull(control.CharacterPrefab);
+        Assert.NotNull(control.NetSurrogatePrefab);
+        Assert.Equal((Phase.PLACE, 3f, 3f, 2f), (control.StartPhase, control.StartDelay, control.WinTime, control.DanceTime));
+    }
+
     [Theory]
     [InlineData(1u, false)]
     [InlineData(3u, true)]

@@ -62,6 +62,28 @@ public sealed class PlacedPiecesTests : IDisposable
     }
 
     [Fact]
+    public void A_multi_piece_parts_are_listed_and_counted_with_it_and_honey_parts_join_the_glue()
+    {
+        var parts = new MultipiecePart[3];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            parts[i] = _match.Pieces.Piece<MultipiecePart>("Part" + i, new Vector2(i, 0f), foot: false, setUp: p => p.Area = 1f);
+        }
+
+        parts[1].ReverseAttachments = [Sensor(parts[1].GameObject)];
+        var block = _match.Pieces.Piece<MultipieceBlock>("Row", new Vector2(0f, 20f), foot: false, setUp: b =>
+        {
+            b.Parts = [parts[0], parts[1], null, parts[2]];
+            b.Area = 0f;
+        });
+        GameEventManager.SendEvent(new PiecePlacedEvent(1, block));
+        Assert.Equal(new Placeable[] { block, parts[0], parts[1], parts[2] }, C.placedBlocks);
+        Assert.Equal(3f, C.blocksArea);
+        Assert.Equal([parts[1]], C.attachments);
+        Assert.Equal(new ActiveBlock[] { block, parts[0], parts[1], parts[2] }, C.activeBlocks);
+    }
+
+    [Fact]
     public void Acting_pieces_and_their_glue_on_the_piece_and_its_children_are_listed()
     {
         var root = _match.Pieces.Piece<ActiveBlock>("Mechanism", Vector2.Zero, foot: false);
