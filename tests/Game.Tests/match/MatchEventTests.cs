@@ -161,6 +161,31 @@ public sealed class MatchEventTests : IDisposable
     }
 
     [Fact]
+    public void A_client_bounds_a_spawned_placement_cursor_to_the_levels_cursor_box_and_a_loaded_level_rebounds_them_all()
+    {
+        var level = new GameObject("Level").AddComponent<Game.Level.Level>();
+        var box = new GameObject("Cursor bounds").AddComponent<Engine.Physics.BoxCollider2D>();
+        box.Size = new Vector2(20f, 10f);
+        level.CursorBounds = box;
+        C.LevelLayout = level;
+        var cursor = new GameObject("Cursor").AddComponent<Game.Players.PiecePlacementCursor>();
+        var grown = new Vector2(20f + level.ExtraCursorBounds, 10f + level.ExtraCursorBounds);
+
+        GameEventManager.SendEvent(new NetworkCursorSpawnedEvent(cursor));
+        Assert.Null(cursor.boundingCollider);
+
+        C.Client = true;
+        GameEventManager.SendEvent(new NetworkCursorSpawnedEvent(cursor));
+        Assert.Same(box, cursor.boundingCollider);
+        Assert.Equal(grown, cursor.boundary.Size);
+
+        cursor.SetBounds(new Engine.Physics.Bounds2D(Vector2.Zero, Vector2.One));
+        C.Client = false;
+        GameEventManager.SendEvent(new QuicksaverLevelFinishedLoading());
+        Assert.Equal(grown, cursor.boundary.Size);
+    }
+
+    [Fact]
     public void The_shipped_controller_template_is_networked_and_names_its_templates_and_timers()
     {
         var template = _match.World.Assets.Load<GameObject>("prefabs/match/GameControl");
