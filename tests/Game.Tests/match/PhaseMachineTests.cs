@@ -191,6 +191,21 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
         Assert.Equal(7f, C.blocksArea);
     }
 
+    [Theory]
+    [InlineData(Game.Core.GameState.GameMode.CHALLENGE, false, true)]
+    [InlineData(Game.Core.GameState.GameMode.CHALLENGE, true, false)]
+    [InlineData(Game.Core.GameState.GameMode.PARTY, false, false)]
+    public void An_offline_challenge_run_opens_a_battle_log_whose_id_the_lobby_keeps(
+        Game.Core.GameState.GameMode mode, bool online, bool logged)
+    {
+        _match.Settings.gameMode = mode;
+        var lobby = Game.Net.LobbyManager.instance!;
+        lobby.isInOnlineGame = online;
+        C.ToPlayMode();
+        Assert.Equal(logged, lobby.BattleId.StartsWith("local-battle-", StringComparison.Ordinal));
+        Assert.Equal(Phase.PLAY, C.Phase);
+    }
+
     [Fact]
     public void Sudden_death_is_announced_at_once_and_end_reports_the_finished_game()
     {
