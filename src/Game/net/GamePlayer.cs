@@ -38,6 +38,12 @@ public class GamePlayer : NetworkBehaviour
     /// <summary>Lives (or respawns) left in the current respawn rule.</summary>
     public int lives;
 
+    /// <summary>The server has the player's scene-initialisation report.</summary>
+    public bool SceneInitDone;
+
+    /// <summary>The server has the player's set-up start report.</summary>
+    public bool SetupStartDone;
+
     /// <summary>The idle kick was already asked for this player.</summary>
     public bool WasKicked;
 
@@ -65,9 +71,6 @@ public class GamePlayer : NetworkBehaviour
 
     /// <summary>Reports the phase this player's machine entered to the server.</summary>
     public void SetInPhase(Match.GameControl.GamePhase phase) => CmdSetInPhase(phase);
-
-    /// <summary>On the server: the player's machine has initialised the level scene.</summary>
-    public bool SceneInitDone;
 
     /// <summary>Sets the scene-initialised flag on the server's copy.</summary>
     public void CmdSetSceneInitDone(bool done) =>
