@@ -18,7 +18,7 @@ public partial class Character
     /// <summary>Server: spawns the corpse this ghost leaves where it died, then every machine links it.</summary>
     partial void ServerSpawnExtraCorpse()
     {
-        if (GameControl.Current?.CharacterPrefab is not { } template)
+        if (Net.LobbyManager.instance?.CurrentGameController?.CharacterPrefab is not { } template)
         {
             return;
         }

@@ -163,7 +163,7 @@ public partial class Character
                     : CharacterRules.Current.PostDeathBehavior == Modifiers.PostDeathBehaviors.Zombie && dying && !isZombie
                         ? "InGameText/Become Zombie"
                         : "InGameText/Give Up";
-                if (GameControl.Current?.livesDisplayController is { } display
+                if (Net.LobbyManager.instance?.CurrentGameController?.livesDisplayController is { } display
                     && (respawnable || associatedGamePlayer is not null))
                 {
                     display.SetCanRespawn(networkNumber, respawnable);
@@ -184,7 +184,7 @@ public partial class Character
     {
         HoldBFill = fill;
         if (respawnOffered && BuildMode(GameSettings.GetInstance().gameMode)
-            && GameControl.Current?.livesDisplayController is { } display)
+            && Net.LobbyManager.instance?.CurrentGameController?.livesDisplayController is { } display)
         {
             display.SetRespawnButtonFill(networkNumber, fill);
         }
@@ -194,7 +194,7 @@ public partial class Character
     {
         HoldBFill = 0f;
         HoldBVisible = false;
-        if (BuildMode(GameSettings.GetInstance().gameMode) && GameControl.Current?.livesDisplayController is { } display)
+        if (BuildMode(GameSettings.GetInstance().gameMode) && Net.LobbyManager.instance?.CurrentGameController?.livesDisplayController is { } display)
         {
             display.SetRespawnButtonFill(networkNumber, 0f);
         }

@@ -47,7 +47,7 @@ public partial class Character
             return;
         }
 
-        if (GameControl.Current?.LevelLayout is { StartPoint: { } start })
+        if (Net.LobbyManager.instance?.CurrentGameController?.LevelLayout is { StartPoint: { } start })
         {
             var here = Transform.Position;
             if ((here - start.Position).LengthSquared() < (here - goal.Transform.Position).LengthSquared())

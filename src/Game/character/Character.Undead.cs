@@ -214,7 +214,7 @@ public partial class Character
         SetupClientRespawn();
         LoseLife();
         Disable(true);
-        var level = GameControl.Current?.LevelLayout ?? FindObjectOfType<Level.Level>();
+        var level = Net.LobbyManager.instance?.CurrentGameController?.LevelLayout ?? FindObjectOfType<Level.Level>();
         level?.SpawnCharacter(this, 0f);
         if (AnimalType is not (Animals.NONE or Animals.HOST_USE))
         {
@@ -259,7 +259,7 @@ public partial class Character
         }
 
         player.lives = AnimalType == Animals.HOST_USE ? 0 : player.lives - 1;
-        if (GameControl.Current?.livesDisplayController is { } display)
+        if (Net.LobbyManager.instance?.CurrentGameController?.livesDisplayController is { } display)
         {
             display.SetPlayerLives(networkNumber, player.lives);
             display.SetCanRespawn(networkNumber, false);

@@ -5,8 +5,14 @@ using Game.Players;
 namespace Game.Net;
 
 /// <summary>The networked per-player object of a match; the server makes one per lobby player that picked.</summary>
-public class GamePlayer : Behaviour
+public class GamePlayer : NetworkBehaviour
 {
+    private static readonly uint CmdSetInPhaseId = RemoteCallRegistry.RegisterCommand<GamePlayer>(
+        nameof(CmdSetInPhase), static (p, r) => p.InPhase = (Match.GameControl.GamePhase)r.ReadInt32());
+
+    private static readonly uint CmdSetSceneInitDoneId = RemoteCallRegistry.RegisterCommand<GamePlayer>(
+        nameof(CmdSetSceneInitDone), static (p, r) => p.SceneInitDone = r.ReadBool());
+
     private NetworkIdentity? _identity;
     private bool _isLocal = true;
     private readonly AfterInitialized _afterInitialized = new();
@@ -47,8 +53,11 @@ public class GamePlayer : Behaviour
     /// <summary>The player's colour (name tags, bubbles).</summary>
     public Color PlayerColor = Color.White;
 
+    /// <summary>On the server: the phase the player's machine reported entering last.</summary>
+    public Match.GameControl.GamePhase InPhase;
+
     /// <summary>The player belongs to this machine.</summary>
-    public bool IsLocalPlayer
+    public new bool IsLocalPlayer
     {
         get => _identity is { } identity ? identity.IsLocalPlayer : _isLocal;
         set => _isLocal = value;
@@ -59,6 +68,33 @@ public class GamePlayer : Behaviour
 
     /// <summary>Runs the action once the player is initialised on this machine (at once when it is).</summary>
     public void RunAfterInitialized(Action action) => _afterInitialized.Add(Initialized, action);
+
+    /// <summary>Reports the phase this player's machine entered to the server.</summary>
+    public void SetInPhase(Match.GameControl.GamePhase phase) => CmdSetInPhase(phase);
+
+    /// <summary>Sets the scene-initialised flag on the server's copy.</summary>
+    public void CmdSetSceneInitDone(bool done) =>
+        Report(CmdSetSceneInitDoneId, () => SceneInitDone = done, w => w.WriteBool(done));
+
+    /// <summary>Takes the player out of the match; the game players' removal fills it in.</summary>
+    public virtual void RemovePlayer()
+    {
+    }
+
+    public void CmdSetInPhase(Match.GameControl.GamePhase phase) =>
+        Report(CmdSetInPhaseId, () => InPhase = phase, w => w.WriteInt32((int)phase));
+
+    // A command to the server; off the network this copy is the server's and takes the change itself.
+    private void Report(uint id, Action serverWork, Action<NetworkWriter> arguments)
+    {
+        if (_identity is not { NetId.Value: not 0 })
+        {
+            serverWork();
+            return;
+        }
+
+        Command(id, serverWork, arguments);
+    }
 
     protected override void Awake()
     {

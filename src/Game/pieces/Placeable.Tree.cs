@@ -170,6 +170,14 @@ public partial class Placeable
         }
 
         var found = new List<Placeable>();
+        GetPiecesAtAttachPoints(found);
+        return found.ToArray();
+    }
+
+    /// <summary>Appends the placed pieces resting at this piece's reverse attach points to <paramref name="found"/>.</summary>
+    public void GetPiecesAtAttachPoints(List<Placeable> found)
+    {
+        ArgumentNullException.ThrowIfNull(found);
         foreach (var sensor in ReverseAttachments)
         {
             if (sensor is null || sensor.IsDestroyed)
@@ -189,8 +197,6 @@ public partial class Placeable
 
             CastAtAttachPoint(sensor, found);
         }
-
-        return found.ToArray();
     }
 
     /// <summary>The root of the piece's attachment tree.</summary>

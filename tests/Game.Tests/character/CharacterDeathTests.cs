@@ -30,7 +30,7 @@ public sealed class CharacterDeathTests : IDisposable
         _scene.Dispose();
         StatTracker.Reset();
         ScoreKeeper.Clear();
-        GameControl.Current = null;
+        Game.Net.LobbyManager.instance = null;
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
 
     public void Dispose()
     {
-        GameControl.Current = null;
+        Game.Net.LobbyManager.instance = null;
         StatTracker.Reset();
         _scene.Dispose();
     }
@@ -71,7 +71,7 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
         start.Transform.Position = new Vector3(1f, 0.5f, 0f);
         var level = new GameObject("Level").AddComponent<Game.Level.Level>();
         level.StartPoint = start.Transform;
-        GameControl.Current = new GameControl { LevelLayout = level };
+        Game.Net.LobbyManager.instance = new Game.Net.LobbyManager { CurrentGameController = new GameControl { LevelLayout = level } };
         var goal = Goal(3f).GetComponent<BoxCollider2D>()!;
         var atStart = _scene.Spawn(new Vector2(1f, 0f));
         var givingUp = _scene.Spawn(new Vector2(3f, 0f));
@@ -142,7 +142,7 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
         settings.gameMode = Mode.PARTY;
         settings.respawnMode = RespawnMode.RespawnsPerRound;
         var display = new LivesDisplayController();
-        GameControl.Current = new GameControl { livesDisplayController = display };
+        Game.Net.LobbyManager.instance = new Game.Net.LobbyManager { CurrentGameController = new GameControl { livesDisplayController = display } };
         var c = _scene.Spawn(Vector2.Zero);
         c.networkNumber = 1;
         c.associatedGamePlayer!.lives = 3;

@@ -17,12 +17,12 @@ public sealed class CharacterUndeadTests : IDisposable
     public CharacterUndeadTests()
     {
         _scene.Floor();
-        GameControl.Current = new GameControl { CharacterPrefab = _scene.Template };
+        Game.Net.LobbyManager.instance = new Game.Net.LobbyManager { CurrentGameController = new GameControl { CharacterPrefab = _scene.Template } };
     }
 
     public void Dispose()
     {
-        GameControl.Current = null;
+        Game.Net.LobbyManager.instance = null;
         _scene.Dispose();
     }
 
@@ -125,7 +125,7 @@ public sealed class CharacterUndeadTests : IDisposable
         start.Transform.Position = new Vector3(-8f, 0f, 0f);
         var level = new GameObject("Level").AddComponent<Game.Level.Level>();
         level.StartPoint = start.Transform;
-        GameControl.Current!.LevelLayout = level;
+        Game.Net.LobbyManager.instance!.CurrentGameController!.LevelLayout = level;
         _scene.Rules.PostDeathBehavior = behaviour;
         var c = _scene.Spawn(Vector2.Zero);
         c.associatedGamePlayer!.lives = 1;

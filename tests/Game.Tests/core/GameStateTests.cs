@@ -6,6 +6,7 @@ using Game.Character;
 using Game.Core;
 using Game.Hud;
 using Game.Tests.HeadsUp;
+using Game.Tests.Input;
 using Game.Input;
 using Game.Net;
 using Game.Pieces;
@@ -252,21 +253,4 @@ public sealed class GameStateTests : IDisposable
         _input.RemoveSource(source);
     }
 
-    // Presses the key in the first frame it feeds and releases it in the next.
-    private sealed class OneKeySource(KeyCode key) : IInputSource
-    {
-        private int _frames;
-
-        public void Feed(InputDevices devices, InputFrame frame)
-        {
-            if (_frames++ == 0)
-            {
-                devices.Keyboard.Press(key);
-            }
-            else
-            {
-                devices.Keyboard.Release(key);
-            }
-        }
-    }
 }

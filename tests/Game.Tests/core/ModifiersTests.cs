@@ -94,7 +94,7 @@ public sealed class ModifiersTests : IDisposable
         _mods.ModsApplied = true;
         Assert.Equal(1f, _mods.GameSpeed);
 
-        LobbyManager.instance = new LobbyManager { CurrentGameController = new GameControl { NextPhase = next } };
+        LobbyManager.instance = new LobbyManager { CurrentGameController = new GameControl { nextPhase1 = next } };
 
         Assert.Equal(speed, _mods.GameSpeed);
     }

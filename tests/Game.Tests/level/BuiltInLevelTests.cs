@@ -25,7 +25,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
     public void Dispose()
     {
         GameEventManager.RemoveListenerFromAll(this);
-        GameControl.Current = null;
+        Game.Net.LobbyManager.instance = null;
         _scene.Dispose();
     }
 

@@ -1,0 +1,23 @@
+using System.Globalization;
+
+namespace Game.Services;
+
+/// <summary>
+/// The cloud-function service. This local stand-in answers every call at once, on the caller's stack, with an
+/// id made on this machine.
+/// </summary>
+public class FuncAPI
+{
+    private static int s_battles;
+
+    /// <summary>The service in use.</summary>
+    public static FuncAPI Instance { get; set; } = new();
+
+    /// <summary>Opens a battle log for the users of a match; the answer is the battle's id.</summary>
+    public virtual void SaveBattleLogStart(IReadOnlyList<string> userIds, string modeName, Action<string> onSuccess,
+        Action<string> onError)
+    {
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        onSuccess("local-battle-" + Interlocked.Increment(ref s_battles).ToString(CultureInfo.InvariantCulture));
+    }
+}
