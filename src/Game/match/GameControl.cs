@@ -462,7 +462,9 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     }
 
     /// <summary>The player tracker knows every network id and every game player is initialised.</summary>
-    protected virtual bool TrackerReady() => true;
+    protected virtual bool TrackerReady()
+        => Lobby?.PlayerTracker is not { } tracker
+           || (!tracker.WaitingForIDs && !tracker.WaitingForGamePlayerInit);
 
     private void DebugKeys()
     {
