@@ -14,12 +14,9 @@ public class PickCursor : Cursor
     /// <summary>Where the cursor points, in world space.</summary>
     public System.Numerics.Vector3 HotSpot => (cursorPoint ?? Transform).Position;
 
-    /// <summary>Hands the press to the tablet; true when the tablet took it.</summary>
-    public static Func<PickCursor, bool>? AcceptReceiver { get; set; }
-
     public override void OnAccept()
     {
-        if (AcceptReceiver?.Invoke(this) == true)
+        if (Game.Tablet.Tablet.PropagateClick(this))
         {
             return;
         }
