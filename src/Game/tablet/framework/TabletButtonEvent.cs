@@ -3,6 +3,7 @@ using Game.Players;
 namespace Game.Tablet;
 
 /// <summary>A button's press event: its listeners get the pressing cursor (none for a scripted press).</summary>
+[Serializable]
 public sealed class TabletButtonEvent
 {
     /// <summary>The calls bound in data; they run before the listeners added in code.</summary>

@@ -8,6 +8,7 @@ namespace Game.Tablet;
 /// One call bound in data to a tablet event: the named public method of <see cref="target"/>, taking nothing, the
 /// pressing cursor, or <see cref="argument"/>. Bad bindings are refused with one line when the call is first made.
 /// </summary>
+[Serializable]
 public sealed class TabletCall
 {
     public Component? target;

@@ -49,7 +49,11 @@ public abstract class TabletToggleBase : TabletStyledObject, TabletClickable
         base.ResetStyles();
         foreach (var label in Labels())
         {
-            label?.ResetStyles();
+            if (label is not null)
+            {
+                label.colorScheme ??= colorScheme;
+                label.ResetStyles();
+            }
         }
 
         if (colorScheme is not null)

@@ -9,6 +9,7 @@ namespace Game.Tablet;
 /// </summary>
 public class TabletToggleButtonGroup : Behaviour
 {
+    [Serializable]
     public sealed class ToggleButtonData
     {
         public TabletButton? button;
