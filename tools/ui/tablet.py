@@ -250,14 +250,14 @@ def showcase():
                                          tab("TabletCheckbox", textLabel=ref("w-check-label", "Game.Tablet.TabletTextLabel"),
                                              boxImage=ref("w-check-box", "Image"), checkImage=ref("w-check-tick", "Image"))])
     WIDGETS["w-check"] = (col_b + 60, 410)
-    g.obj("w-check-box", "Box", "w-check", [box(10, 10, 80, 80), image(raycast=False, sprite={"asset": "sprites/box"})])
-    g.obj("w-check-tick", "Tick", "w-check-box", [stretch(18), image(raycast=False)])
+    g.obj("w-check-box", "Box", "w-check", [box(10, 10, 80, 80), image(raycast=False, sprite={"asset": "sprites/ui/tick-box"})])
+    g.obj("w-check-tick", "Tick", "w-check-box", [stretch(20), image(raycast=False, sprite={"asset": "sprites/ui/tick"})])
     label(g, "w-check-label", "w-check", "Showcase/Checkbox", box(110, 0, 440, 100), "Normal", "MiddleLeft")
 
     g.obj("w-timage", "Image Toggle", page, [box(col_b, 480, 560, 100), image("#00000000"),
                                              tab("TabletToggleImage", textLabel=ref("w-timage-label", "Game.Tablet.TabletTextLabel"),
                                                  checkImage=ref("w-timage-icon", "Image"), value=True,
-                                                 OnSprite={"asset": "sprites/circle"}, OffSprite={"asset": "sprites/box"})])
+                                                 OnSprite={"asset": "sprites/ui/tick"}, OffSprite={"asset": "sprites/ui/tick-box"})])
     g.obj("w-timage-icon", "Icon", "w-timage", [box(10, 10, 80, 80), image(raycast=False)])
     label(g, "w-timage-label", "w-timage", "Showcase/ToggleImage", box(110, 0, 440, 100), "Normal", "MiddleLeft")
 
