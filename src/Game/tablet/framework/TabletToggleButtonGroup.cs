@@ -53,17 +53,7 @@ public class TabletToggleButtonGroup : Behaviour
             return;
         }
 
-        if (index == selectedIndex)
-        {
-            return;
-        }
-
-        selectedIndex = index;
-        UpdateButtons();
-        if (fireEvent)
-        {
-            OnValueChanged.Invoke(Value);
-        }
+        Select(index, fireEvent);
     }
 
     public void Deselect()
@@ -75,7 +65,16 @@ public class TabletToggleButtonGroup : Behaviour
     private void Click(TabletButton button, bool fire)
     {
         int index = Array.FindIndex(toggleButtons, e => ReferenceEquals(e.button, button));
-        if (index < 0 || index == selectedIndex)
+        if (index >= 0)
+        {
+            Select(index, fire);
+        }
+    }
+
+    // Selecting the entry already chosen changes nothing and fires nothing.
+    private void Select(int index, bool fire)
+    {
+        if (index == selectedIndex)
         {
             return;
         }
