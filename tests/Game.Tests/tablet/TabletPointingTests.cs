@@ -133,6 +133,22 @@ public sealed class TabletPointingTests : IDisposable
         Assert.True(scroll.Y < 0f);
     }
 
+    [Fact]
+    public void The_piece_sprites_on_the_button_overlay_are_clipped_to_the_content_mask_and_the_clamp_rectangle()
+    {
+        var overlay = TabletTestWorld.Stretched(_t.Plain.GameObject, "Piece Buttons");
+        _t.Tablet.PickableBlockButtonsOverlay = overlay;
+        _t.Tablet.contentMask = _t.Tablet.mainLayer!.GetComponent<RectTransform>();
+        var clamp = TabletTestWorld.Child(overlay, "Clamp").AddComponent<RectTransform>();
+        clamp.SetFixed(Vector2.Zero, new Vector2(400, 200), new Vector2(600, 300));
+        _t.Tablet.PickableBlockClampRect = clamp;
+        var piece = TabletTestWorld.Child(overlay, "Piece").AddComponent<Engine.Rendering.SpriteRenderer>();
+        _t.Frames(1);
+
+        // Across in x, the span of both in y.
+        Assert.Equal(new System.Numerics.Vector4(400, 0, 800, 1080), piece.WorldClipRect);
+    }
+
     private sealed class CountingButton : Behaviour, TabletClickable
     {
         public int Overs { get; private set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Net;
 using Game.Players;
@@ -14,6 +15,8 @@ public partial class Tablet
 
     private static readonly Logger s_engineLog = Log.For("Tablet");
     private static PyxoBack? s_supportCallback;
+
+    private readonly List<Renderer> _clippedRenderers = [];
 
     /// <summary>The clip rectangle of the piece sprites shown on the tablet, (x0, y0, x1, y1) in world space.</summary>
     public Vector4 PieceClipRect { get; private set; }
@@ -108,6 +111,18 @@ public partial class Tablet
         if (contentMask is not null && PickableBlockClampRect is not null)
         {
             PieceClipRect = IntersectRects(GetScreenSpaceRect(contentMask), GetScreenSpaceRect(PickableBlockClampRect));
+        }
+
+        // The piece sprites and their particles on the piece-button overlay are cut to the rectangle.
+        if (PickableBlockButtonsOverlay is null)
+        {
+            return;
+        }
+
+        PickableBlockButtonsOverlay.GetComponentsInChildren(_clippedRenderers, true);
+        foreach (var renderer in _clippedRenderers)
+        {
+            renderer.WorldClipRect = PieceClipRect;
         }
     }
 }
