@@ -129,14 +129,6 @@ public class TabletShowcase : Behaviour
             group.SelectByValue(0, false);
         }
 
-        foreach (var styled in widgetPage.GetComponentsInChildren<TabletStyledObject>(true))
-        {
-            if (styled.Disabled)
-            {
-                styled.SetDisabled(true);
-            }
-        }
-
         widgetPage.GameObject.SetActive(false);
     }
 }

@@ -201,7 +201,8 @@ public class TabletButton : TabletStyledObject, TabletClickable
 
     protected override void Start()
     {
-        if (hideInTutorial && TutorialRunning)
+        // A button authored disabled shows it from its first frame, like one hidden while a tutorial runs.
+        if (disabled || (hideInTutorial && TutorialRunning))
         {
             SetDisabled(true);
         }
