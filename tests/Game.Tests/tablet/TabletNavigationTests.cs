@@ -108,7 +108,7 @@ public sealed class TabletNavigationTests : IDisposable
     }
 
     [Fact]
-    public void Hiding_unwinds_the_modal_and_the_screen_one_step_a_frame_and_tells_the_chat()
+    public void Hiding_unwinds_the_modal_and_the_screen_one_step_a_frame()
     {
         TabletDevice.introShown = true;
         _t.Show();
