@@ -210,6 +210,27 @@ EOF2
             done
         done
     done
+    # The tablet showcase: the scripted tour (tests/smoke/showcase-tablet.SIZE.input.json, written by
+    # tools/ui/tablet.py) shows the loading screen mid-fill, the sidebar over the empty screen, the help and legal
+    # screens, and the widget page with Simple and then Dangerous under the pointer.
+    for size in 1280x720 1920x1080; do
+        for lang in en zh; do
+            name="$out/showcase-tablet-$size-$lang"
+            rm -f "$name"-*.png "$name"-*.png.audit.json
+            xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" --scene showcase-tablet --window "$size" \
+                --language "$lang" --input-script "tests/smoke/showcase-tablet.$size.input.json" --ui-audit \
+                --shot 42 "$name-loading.png" --shot 110 "$name-sidebar.png" --shot 175 "$name-help.png" \
+                --shot 245 "$name-legal.png" --shot 330 "$name-simple.png" --shot 360 "$name-dangerous.png" \
+                >"$work/out" 2>"$work/err"
+            check "the tablet showcase draws at $size in $lang" 0 $?
+            for shot in loading sidebar help legal simple dangerous; do
+                "${exe[@]}" --check-png "$name-$shot.png" >"$work/out" 2>"$work/err"
+                check "the tablet $shot picture at $size in $lang is not one flat colour" 0 $?
+                [[ "$(tr -d ' \n' <"$name-$shot.png.audit.json")" == "[]" ]]
+                check "the tablet $shot picture at $size in $lang passes the layout check" 0 $?
+            done
+        done
+    done
     "${exe[@]}" --window 12x7 --frames 1 >"$work/out" 2>"$work/err"; check "a bad window size is refused" 2 $?
     "${exe[@]}" --language xx --screenshot "$work/x.png" --frames 1 >"$work/out" 2>"$work/err"
     check "an unknown language is refused" 2 $?

@@ -20,6 +20,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private readonly SpriteTextureCache _textures;
     private RenderFrame? _current;
     private UIDrawListRenderer? _ui;
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     public MonoGameRenderBackend(GraphicsDevice device, FontLibrary fonts)
     {
@@ -103,10 +104,25 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
                 _device.Clear(ToXna(clear));
             }
 
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
-                DepthStencilState.None, RasterizerState.CullNone);
+            bool clipped = false;
+            var clip = NVector4.Zero;
+            BeginBatch(false);
             foreach (var command in pass.Commands)
             {
+                // A clipped run of commands gets its own batch with the scissor set to its rectangle.
+                if (command.HasClip != clipped || (clipped && command.Clip != clip))
+                {
+                    _batch.End();
+                    clipped = command.HasClip;
+                    clip = command.Clip;
+                    if (clipped)
+                    {
+                        _device.ScissorRectangle = Scissor(clip, v);
+                    }
+
+                    BeginBatch(clipped);
+                }
+
                 if (command.Text is not null)
                 {
                     DrawText(command);
@@ -121,6 +137,20 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         }
 
         _device.Viewport = full;
+    }
+
+    private void BeginBatch(bool clipped) =>
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
+            DepthStencilState.None, clipped ? _scissored : RasterizerState.CullNone);
+
+    // The clip is in the pass's pixels; the scissor is in the back buffer's, so the viewport's corner is added.
+    private static Rectangle Scissor(NVector4 clip, NVector4 viewport)
+    {
+        int x0 = (int)MathF.Floor(viewport.X + Math.Max(0f, clip.X));
+        int y0 = (int)MathF.Floor(viewport.Y + Math.Max(0f, clip.Y));
+        int x1 = (int)MathF.Ceiling(viewport.X + Math.Min(viewport.Z, clip.Z));
+        int y1 = (int)MathF.Ceiling(viewport.Y + Math.Min(viewport.W, clip.W));
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void DrawSprite(in DrawCommand command)

@@ -21,4 +21,10 @@ public struct DrawCommand
     /// <summary>Text to draw in place of a sprite; its pixel height is <see cref="FontSize"/>.</summary>
     public string? Text;
     public float FontSize;
+
+    /// <summary>Whether only the part inside <see cref="Clip"/> is drawn.</summary>
+    public bool HasClip;
+
+    /// <summary>The clip rectangle in the pass's pixels (x0, y0, x1, y1; y down), when <see cref="HasClip"/>.</summary>
+    public Vector4 Clip;
 }

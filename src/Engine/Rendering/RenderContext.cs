@@ -21,6 +21,9 @@ internal sealed class RenderContext
 
     public RenderPass Pass { get; }
 
+    /// <summary>The world clip rectangle of the renderer collecting now, or none.</summary>
+    public Vector4? ClipRect { get; set; }
+
     /// <summary>World x-y at depth z to viewport pixels; cached per depth, as most of a scene shares one.</summary>
     public Matrix3x2 WorldToDraw(float z)
     {
@@ -45,12 +48,22 @@ internal sealed class RenderContext
     {
         var texelToLocal = Matrix3x2.CreateScale((flipX ? -1f : 1f) / sprite.PixelsPerUnit,
             (flipY ? 1f : -1f) / sprite.PixelsPerUnit);
-        Pass.Commands.Add(new DrawCommand
+        var command = new DrawCommand
         {
             Sprite = sprite,
             Transform = texelToLocal * localToWorld * WorldToDraw(z),
             Colour = colour,
             Adjustment = adjustment,
-        });
+        };
+        if (ClipRect is { } clip)
+        {
+            var toDraw = WorldToDraw(z);
+            var a = Vector2.Transform(new Vector2(clip.X, clip.Y), toDraw);
+            var b = Vector2.Transform(new Vector2(clip.Z, clip.W), toDraw);
+            command.HasClip = true;
+            command.Clip = new Vector4(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        }
+
+        Pass.Commands.Add(command);
     }
 }

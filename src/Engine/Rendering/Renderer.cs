@@ -46,6 +46,13 @@ public abstract class Renderer : SwitchableComponent
     /// <summary>Order within the sorting layer; higher draws in front.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// A world rectangle (x0, y0, x1, y1) outside which nothing of this renderer is drawn (a scissor, not a shader);
+    /// null draws everywhere.
+    /// </summary>
+    [Engine.Core.NonSerializedData]
+    public Vector4? WorldClipRect { get; set; }
+
 
     /// <summary>Adds this renderer's draw commands for one camera pass.</summary>
     internal abstract void Collect(RenderContext context);

@@ -126,6 +126,7 @@ public sealed class RenderingModule : WorldModule
         var context = new RenderContext(projection, targetSize.Y, pass);
         foreach (var renderer in _visible)
         {
+            context.ClipRect = renderer.WorldClipRect;
             renderer.Collect(context);
         }
 

@@ -8,6 +8,8 @@ public sealed class TutorialManager : ManagerBase
     /// <summary>The tutorial steps the touch controls test for.</summary>
     public enum TutorialIndex
     {
+        None = 0,
+        ChooseCluckett = 1,
         Brevvin = 7,
         ChooseItem = 8,
         ClickToBack = 9,
@@ -19,6 +21,7 @@ public sealed class TutorialManager : ManagerBase
         StartAndEndPoint = 15,
         BackBuildModeBtn = 16,
         GoToEnd = 17,
+        End = 18,
     }
 
     /// <summary>The registered tutorial state; none while the registry holds none.</summary>

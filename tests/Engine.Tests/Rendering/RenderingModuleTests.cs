@@ -188,4 +188,20 @@ public sealed class RenderingModuleTests : IDisposable
         Assert.True(command.Transform.M11 < 0);
         Assert.Equal(36f / 8f, -command.Transform.M11, 3);
     }
+
+    [Fact]
+    public void A_renderer_with_a_world_clip_rectangle_carries_it_in_pass_pixels_and_others_carry_none()
+    {
+        AddCamera();
+        var clipped = AddSprite("c");
+        clipped.WorldClipRect = new Vector4(-1f, -1f, 2f, 1f);
+        AddSprite("f", order: 1);
+        _world.Step(1f / 60f);
+
+        var commands = _backend.LastFrame!.Passes[0].Commands;
+        // 360 pixels over ten world units: 36 a unit, the origin at the centre, y down.
+        Assert.True(commands[0].HasClip);
+        Assert.Equal(new Vector4(284f, 144f, 392f, 216f), commands[0].Clip);
+        Assert.False(commands[1].HasClip);
+    }
 }

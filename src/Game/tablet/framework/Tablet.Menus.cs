@@ -1,0 +1,128 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Net;
+using Game.Players;
+using Game.Sdk;
+using Game.Ui;
+
+namespace Game.Tablet;
+
+public partial class Tablet
+{
+    public const string CustomerServiceCommand = "Quib_openSupport";
+
+    private static readonly Logger s_engineLog = Log.For("Tablet");
+    private static PyxoBack? s_supportCallback;
+
+    private readonly List<Renderer> _clippedRenderers = [];
+
+    /// <summary>The clip rectangle of the piece sprites shown on the tablet, (x0, y0, x1, y1) in world space.</summary>
+    public Vector4 PieceClipRect { get; private set; }
+
+    public void OpenQuitMenu(PickCursor? cursor)
+    {
+        TabletQuitScreen.Mode mode;
+        if (SceneName == MainMenuScene)
+        {
+            mode = TabletQuitScreen.Mode.MainMenu;
+        }
+        else if (LobbyManager.instance?.CurrentLevelSelectController is not null)
+        {
+            mode = TabletQuitScreen.Mode.Treehouse;
+        }
+        else
+        {
+            mode = LobbyManager.instance is { IsHost: true } ? TabletQuitScreen.Mode.InGameHost : TabletQuitScreen.Mode.InGameClient;
+        }
+
+        OpenQuitScreen(mode);
+    }
+
+    public void LogoutBtnMenu()
+    {
+        _logoutMenuSourceScreen = _currentScreen;
+        OpenQuitScreen(TabletQuitScreen.Mode.Logout);
+    }
+
+    public void QuitAndLogoutMenu() => OpenQuitScreen(TabletQuitScreen.Mode.Delete);
+
+    public void EscapeHalfway() => OpenQuitScreen(TabletQuitScreen.Mode.EscapeHalfway);
+
+    public bool ReturnToLogoutMenuSource()
+    {
+        var source = _logoutMenuSourceScreen;
+        _logoutMenuSourceScreen = null;
+        if (source is null || ReferenceEquals(source, quitScreen))
+        {
+            return false;
+        }
+
+        GotoScreen(source);
+        return true;
+    }
+
+    public void GiftBtn_OnClick() => UIComponent.OpenWindow(UIComponent.UIGiftWindow, null);
+
+    /// <summary>Opens customer service when the publisher SDK supports it; a failure only writes a log line.</summary>
+    public void FeedbackCenter_OnClick()
+    {
+        if (!PyxoSDKApi.isSupport(CustomerServiceCommand))
+        {
+            return;
+        }
+
+        s_supportCallback ??= static (code, msg, _) =>
+        {
+            if (!PyxoCode.isSucc(code))
+            {
+                s_engineLog.Error("打开客服失败" + msg);
+            }
+        };
+        PyxoSDK.invoke(CustomerServiceCommand, new PyxoParam(), s_supportCallback);
+    }
+
+    /// <summary>The rectangle of a rect transform in world space, (x0, y0, x1, y1).</summary>
+    public static Vector4 GetScreenSpaceRect(RectTransform rect)
+    {
+        var size = rect.Size;
+        var scale = rect.Transform.LossyScale;
+        var position = rect.Transform.Position;
+        float width = size.X * scale.X;
+        float height = size.Y * scale.Y;
+        float x0 = position.X - (width * (1f - rect.Pivot.X));
+        float y0 = position.Y - (height * (1f - rect.Pivot.Y));
+        return new Vector4(x0, y0, x0 + width, y0 + height);
+    }
+
+    /// <summary>Crosses two rectangles in x; in y it keeps the span of both.</summary>
+    public static Vector4 IntersectRects(Vector4 a, Vector4 b) =>
+        new(Math.Max(a.X, b.X), Math.Min(a.Y, b.Y), Math.Min(a.Z, b.Z), Math.Max(a.W, b.W));
+
+    private void OpenQuitScreen(TabletQuitScreen.Mode mode)
+    {
+        GotoScreen(quitScreen);
+        quitScreen?.Initialize(mode);
+    }
+
+    private void UpdateClipRect()
+    {
+        if (contentMask is not null && PickableBlockClampRect is not null)
+        {
+            PieceClipRect = IntersectRects(GetScreenSpaceRect(contentMask), GetScreenSpaceRect(PickableBlockClampRect));
+        }
+
+        // The piece sprites and their particles on the piece-button overlay are cut to the rectangle.
+        if (PickableBlockButtonsOverlay is null)
+        {
+            return;
+        }
+
+        PickableBlockButtonsOverlay.GetComponentsInChildren(_clippedRenderers, true);
+        foreach (var renderer in _clippedRenderers)
+        {
+            renderer.WorldClipRect = PieceClipRect;
+        }
+    }
+}

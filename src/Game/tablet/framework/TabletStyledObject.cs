@@ -1,0 +1,97 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Game.Players;
+using Game.Ui;
+
+namespace Game.Tablet;
+
+/// <summary>
+/// The base of every styled tablet element: it knows its colour scheme, whether it is disabled or interactable,
+/// and it can be hidden (held disabled) while the tutorial runs.
+/// </summary>
+public class TabletStyledObject : Behaviour
+{
+    internal static readonly Logger s_log = Log.For("Tablet");
+
+    public TabletColorScheme? colorScheme;
+    public bool hideInTutorial;
+
+    protected bool disabled;
+    protected bool interactable = true;
+
+    /// <summary>Disabled; writing true is forced while a tutorial runs for an element hidden in the tutorial.</summary>
+    public virtual bool Disabled
+    {
+        get => disabled;
+        set => disabled = (hideInTutorial && TutorialRunning) || value;
+    }
+
+    public virtual bool Interactable
+    {
+        get => interactable;
+        set => interactable = value;
+    }
+
+    public virtual bool TracksCursors => false;
+
+    /// <summary>A tutorial runs now.</summary>
+    public static bool TutorialRunning => TutorialManager.Registered is { isTutorialing: true };
+
+    /// <summary>The tutorial has reached its last step.</summary>
+    public static bool TutorialAtEnd =>
+        TutorialManager.Registered is { } t && t.tutorialIndex == (int)TutorialManager.TutorialIndex.End;
+
+    /// <summary>Takes a scheme from the nearest element above when this one has none.</summary>
+    public virtual void ResetStyles()
+    {
+        if (colorScheme is not null)
+        {
+            return;
+        }
+
+        colorScheme = GetComponentInParent<TabletColorScheme>(true);
+        if (colorScheme is not null)
+        {
+            s_log.Warning("Automatically gave " + GameObject.Name + " color scheme from " + colorScheme.GameObject.Name);
+        }
+        else
+        {
+            s_log.Error("Could not find a parent color scheme for " + GameObject.Name);
+        }
+    }
+
+    public virtual void SetDisabled(bool disabled) => Disabled = disabled;
+
+    public virtual void SetInteractable(bool interactable) => Interactable = interactable;
+
+    public virtual void AddTrackedCursor(PickCursor pickCursor)
+    {
+    }
+
+    public virtual void RemoveTrackedCursor(PickCursor pickCursor)
+    {
+    }
+
+    /// <summary>Gives this element's scheme to every styled element below it, inactive ones included.</summary>
+    protected void PassSchemeDown()
+    {
+        foreach (var styled in GetComponentsInChildren<TabletStyledObject>(true))
+        {
+            if (ReferenceEquals(styled, this))
+            {
+                continue;
+            }
+
+            styled.colorScheme = colorScheme;
+            styled.ResetStyles();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (hideInTutorial && TutorialAtEnd)
+        {
+            disabled = false;
+        }
+    }
+}
