@@ -146,10 +146,12 @@ public class ControlTipUI : UIGraphic, IGameEventListener
         animator ??= GetComponent<Animator>();
         animator?.SetBool(OnFlag, false);
         Hide(true);
+
+        // The record counts each phase before the panel asks about it, so it is taken (and made) first.
+        controlTipData = GameState.GetInstance().controlTips;
         GameEventManager.ChangeListener<GameEvent.GameStartEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.StartPhaseEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.PartyBoxEvent>(this, true);
-        controlTipData = GameState.GetInstance().controlTips;
     }
 
     protected override void OnDestroy()
