@@ -163,8 +163,15 @@ public sealed class RoundBannerTests : IDisposable
 
         Assert.Equal(shown, string.Join(' ', on));
         Assert.True(card.animator.GetBool(ScorecardPopupMessage.EnabledFlag));
+        _world.RunFrames(1, Frame);
+        Assert.True(card.Message.GetComponentInChildren<Image>(true)!.Enabled);
+
+        // Its exit takes the verdict and its backing off the screen.
         card.Hide(false);
         Assert.False(card.animator.GetBool(ScorecardPopupMessage.EnabledFlag));
+        _world.RunFrames(1, Frame);
+        Assert.False(card.AllWinners!.Enabled || card.ExceptCoinShadow!.Enabled
+                     || card.Message.GetComponentInChildren<Image>(true)!.Enabled);
     }
 
     [Fact]

@@ -36,13 +36,7 @@ public class CoinStatusDisplay : Behaviour, IGameEventListener
         SetAlpha(0f);
     }
 
-    public void SetAlpha(float alpha)
-    {
-        if (panelAlpha is not null)
-        {
-            panelAlpha.Alpha = alpha;
-        }
-    }
+    public void SetAlpha(float alpha) => PanelFade.SetAlpha(panelAlpha, alpha);
 
     public void FadeToAlpha(float targetAlpha) => FadeToAlpha(targetAlpha, FadeTime);
 

@@ -24,6 +24,15 @@ public static class PanelFade
         group.Alpha = target;
     }
 
+    /// <summary>Sets the alpha of a group, when there is one.</summary>
+    public static void SetAlpha(CanvasGroup? group, float alpha)
+    {
+        if (group is not null)
+        {
+            group.Alpha = alpha;
+        }
+    }
+
     private static bool NearlyEqual(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 }

@@ -44,13 +44,7 @@ public class PlayerStatusDisplay : Behaviour
         }
     }
 
-    public void SetAlpha(float alpha)
-    {
-        if (panelAlpha is not null)
-        {
-            panelAlpha.Alpha = alpha;
-        }
-    }
+    public void SetAlpha(float alpha) => PanelFade.SetAlpha(panelAlpha, alpha);
 
     /// <summary>Fades over <see cref="FadeTime"/>, read anew each frame; an earlier fade goes on too.</summary>
     public void FadeToAlpha(float targetAlpha)

@@ -171,13 +171,7 @@ public class HotseatMessage : UIGraphic
         fade = null;
     }
 
-    private void SetAlpha(float alpha)
-    {
-        if (messageAlpha is not null)
-        {
-            messageAlpha.Alpha = alpha;
-        }
-    }
+    private void SetAlpha(float alpha) => PanelFade.SetAlpha(messageAlpha, alpha);
 
     private static Sprite? Portrait(Player player) =>
         CharacterSpriteManager.GetInstance()?.GetCharaterPortrait(

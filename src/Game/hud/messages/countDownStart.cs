@@ -222,25 +222,17 @@ public class countDownStart : UIGraphic, IGameEventListener
         var group = groupAlpha;
         if (FadeInTime <= 0f)
         {
-            SetAlpha(group, 1f);
+            PanelFade.SetAlpha(group, 1f);
             yield break;
         }
 
         for (var timer = 0f; Visible && timer < FadeInTime; timer += Time.DeltaTime)
         {
-            SetAlpha(group, timer / FadeInTime);
+            PanelFade.SetAlpha(group, timer / FadeInTime);
             yield return null;
         }
 
-        SetAlpha(group, Visible ? 1f : 0f);
-    }
-
-    private static void SetAlpha(CanvasGroup? group, float alpha)
-    {
-        if (group is not null)
-        {
-            group.Alpha = alpha;
-        }
+        PanelFade.SetAlpha(group, Visible ? 1f : 0f);
     }
 
     private void Post(string sound)
