@@ -231,6 +231,27 @@ EOF2
             done
         done
     done
+    # The round showcase over FARM: one picture per banner state (ready prompt, placement countdown, last turn,
+    # timed sudden death, start countdown, score card, winner, challenge panels, control tip, full level), each
+    # state held 120 updates, at two sizes in two languages; every layout check must be empty.
+    states=(ready placement lastturn suddendeath countdown scorecard winner challenge tip full)
+    for size in 1280x720 1920x1080; do
+        for lang in en zh; do
+            name="$out/showcase-round-$size-$lang"
+            rm -f "$name"-*.png "$name"-*.png.audit.json
+            round_shots=()
+            for i in "${!states[@]}"; do round_shots+=(--shot $((i * 120 + 40)) "$name-${states[$i]}.png"); done
+            xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" --scene Farm --add-scene showcase-round --window "$size" \
+                --language "$lang" --ui-audit "${round_shots[@]}" >"$work/out" 2>"$work/err"
+            check "the round showcase draws at $size in $lang" 0 $?
+            for state in "${states[@]}"; do
+                "${exe[@]}" --check-png "$name-$state.png" >"$work/out" 2>"$work/err"
+                check "the $state picture at $size in $lang is not one flat colour" 0 $?
+                [[ "$(tr -d ' \n' <"$name-$state.png.audit.json")" == "[]" ]]
+                check "the $state picture at $size in $lang passes the layout check" 0 $?
+            done
+        done
+    done
     "${exe[@]}" --window 12x7 --frames 1 >"$work/out" 2>"$work/err"; check "a bad window size is refused" 2 $?
     "${exe[@]}" --language xx --screenshot "$work/x.png" --frames 1 >"$work/out" 2>"$work/err"
     check "an unknown language is refused" 2 $?

@@ -133,7 +133,8 @@ public static class UiAudit
                 string.Create(CultureInfo.InvariantCulture, $"{pixels:0.#} px, at least {minPixels:0.#} px")));
         }
 
-        if (frame is not null && MedianAround(frame, screen) is { } back)
+        // A shadow copy is meant to blend with what lies under it; only the text it shadows must stand out.
+        if (frame is not null && !IsBackdrop(text) && MedianAround(frame, screen) is { } back)
         {
             var fore = Color.Lerp(back, text.Color with { A = 1f }, Math.Clamp(alpha * text.Color.A, 0f, 1f));
             var ratio = Contrast(fore, back);

@@ -174,6 +174,7 @@ public partial class Character
         {
             PostSound("_Sprint_Start");
             sprinting = true;
+            Core.GameState.Existing?.controlTips.ReceiveInput(networkNumber, Hud.ControlTipData.KnowledgeType.SPRINT);
         }
 
         if (!walking && !sprinting)

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Localization;
+using Engine.UI;
+using Game.Core;
+using Animals = Game.Character.Character.Animals;
+
+namespace Game.Hud;
+
+/// <summary>
+/// The match winner's banner: the player's name, "super" and the animal's name. The word order and the gendered
+/// first line follow the current language.
+/// </summary>
+public class WinMessage : UIGraphic
+{
+    public const string SuperWord = "超级";
+    public const string Line1Term = "InGameText/victory message Line 1";
+    public const string Line1AltTerm = "InGameText/victory message Line 1 Alt Gender";
+    public const string Line1NeutralTerm = "InGameText/victory message Line 1 Neutral Gender";
+    public const string Line2OtherTerm = "InGameText/victory message Line 2 Other Gender";
+
+    public Text? characterNameText;
+    public Text? characterNameTextShadow;
+    public Text? zarnishText;
+    public Text? zarnishTextShadow;
+    public Text? youreTheText;
+    public Text? youreTheTexShadow;
+
+    public Vector3 StandardPositionZarnish;
+    public Vector3 OtherPositonZarnish;
+    public Vector3 StandardPositionAnimal;
+    public Vector3 OtherPositionAnimal;
+
+    /// <summary>Where each shadow copy sits from its text.</summary>
+    public Vector2 shadowOffset = new(0.6f, -0.6f);
+
+    /// <summary>The code of the language being shown, or empty.</summary>
+    public static string CurrentLanguageCode =>
+        World.CurrentOrNull?.GetModule<Localizer>()?.CurrentLanguage?.Code ?? "";
+
+    public void SetWinnerNameSprite(string characterName, Animals animal, bool isWearingSkin, string? youretheName)
+    {
+        var code = CurrentLanguageCode;
+        BannerTexts.Set(characterName, characterNameText, characterNameTextShadow);
+        var (zarnish, animalAt) = Starts(code, "es", "fr", "pt")
+            ? (OtherPositonZarnish, OtherPositionAnimal)
+            : (StandardPositionZarnish, StandardPositionAnimal);
+        SetWordPositions(zarnish.X, zarnish.Y, zarnish.Z, animalAt.X, animalAt.Y, animalAt.Z);
+
+        var line2 = Starts(code, "es", "pl") && animal is Animals.SQUIRREL or Animals.SHEEP
+            ? LocalizedTerms.Translate(Line2OtherTerm)
+            : SuperWord;
+        BannerTexts.Set(line2, zarnishText, zarnishTextShadow);
+
+        var line1Term = Line1Term;
+        if (Starts(code, "de"))
+        {
+            line1Term = animal switch
+            {
+                Animals.RACCOON or Animals.ROBOT or Animals.MONKEY => Line1AltTerm,
+                Animals.SNAKE => Line1NeutralTerm,
+                Animals.ELEPHANT => isWearingSkin ? Line1Term : Line1AltTerm,
+                _ => line1Term,
+            };
+        }
+
+        if (Starts(code, "pt-BR") && animal is Animals.CLUCKETT or Animals.SHEEP or Animals.SNAKE)
+        {
+            line1Term = Line1AltTerm;
+        }
+
+        var line1 = string.IsNullOrEmpty(youretheName) ? LocalizedTerms.Translate(line1Term) : youretheName;
+        BannerTexts.Set(line1, youreTheText, youreTheTexShadow);
+    }
+
+    /// <summary>Puts the name texts at the animal position and the "super" texts at the other, shadows beside them.</summary>
+    public void SetWordPositions(float Zarnish_x, float Zarnish_y, float Zarnish_z, float Animals_x, float Animals_y,
+        float Animals_z)
+    {
+        _ = Zarnish_z;
+        _ = Animals_z;
+        Place(new Vector2(Animals_x, Animals_y), characterNameText, characterNameTextShadow);
+        Place(new Vector2(Zarnish_x, Zarnish_y), zarnishText, zarnishTextShadow);
+    }
+
+    private void Place(Vector2 at, Text? text, Text? shadow)
+    {
+        if (text is { IsDestroyed: false })
+        {
+            text.RectTransform.AnchoredPosition = at;
+        }
+
+        if (shadow is { IsDestroyed: false })
+        {
+            shadow.RectTransform.AnchoredPosition = at + shadowOffset;
+        }
+    }
+
+    private static bool Starts(string code, params string[] prefixes) =>
+        prefixes.Any(p => code.StartsWith(p, StringComparison.Ordinal));
+}
