@@ -33,6 +33,15 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
 
     public ChatEmojiPannel? emojiPannel;
 
+    /// <summary>Opens and closes the emoji picker.</summary>
+    public Button? emojiButton;
+
+    /// <summary>Sends the text field's line.</summary>
+    public Button? sendButton;
+
+    /// <summary>The panel's text field.</summary>
+    public InputField? textField;
+
     /// <summary>The text field whose end of editing is already watched.</summary>
     public InputField? boundLocalPlayerInput;
 
@@ -160,7 +169,21 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
 
     public void OnPointerExit(PointerEventData eventData) => isHower = false;
 
-    protected override void Awake() => Current = this;
+    protected override void Awake()
+    {
+        Current = this;
+        for (var i = 0; i < ButtonTexts.Length; i++)
+        {
+            var index = i;
+            ButtonTexts[i].GetComponentInParent<Button>()?.OnClick.AddListener(() => OnClickButton(index));
+        }
+
+        emojiButton?.OnClick.AddListener(EmojiPannelOpen_OnClick);
+        if (sendButton is not null && textField is not null)
+        {
+            sendButton.OnClick.AddListener(() => OnLocalPlayerInput(textField));
+        }
+    }
 
     protected override void OnEnable()
     {

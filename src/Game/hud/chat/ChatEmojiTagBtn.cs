@@ -44,6 +44,8 @@ public class ChatEmojiTagBtn : Behaviour
 
     public void Tag_OnClick() => pannel?.SelectTag(this);
 
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Tag_OnClick);
+
     private void SetBackground(Sprite? sprite)
     {
         if (Bg is not null)

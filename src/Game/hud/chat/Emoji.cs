@@ -28,4 +28,6 @@ public class Emoji : Behaviour
     }
 
     public void Emoji_OnClick() => clickback?.Invoke(slug);
+
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Emoji_OnClick);
 }
