@@ -173,6 +173,20 @@ public sealed class EmoteSystemTests : IDisposable
     }
 
     [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void Every_term_the_chat_shows_has_a_text_in_both_languages(string language)
+    {
+        var file = Path.Combine(Engine.Scenes.AssetDatabase.DiscoverRoot()!, "texts", language + ".json");
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        var terms = json.RootElement.GetProperty("terms");
+        var missing = EmoteTerms.ByEmote.Values.Concat(ChatShowcase.Terms)
+            .Concat([EmoteSystem.EmoteLimitTerm, "Chat/Placeholder", "Chat/TouchPlaceholder", "Chat/Send", "Chat/EmojiButton"])
+            .Where(t => !terms.TryGetProperty(t, out var text) || text.GetString() is not { Length: > 0 });
+        Assert.Empty(missing);
+    }
+
+    [Theory]
     [InlineData("ok", true, null)]
     [InlineData("1", true, null)]
     [InlineData("", false, null)]

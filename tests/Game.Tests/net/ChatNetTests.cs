@@ -59,14 +59,25 @@ public sealed class ChatNetTests : IDisposable
         // The log is the process's: both machines of this one process logged the line.
         Assert.Equal(2, ChatDisplay.GetChatLogAsString().Split('\n').Count(l => l.EndsWith("<Blue> hello there", StringComparison.Ordinal)));
 
+        // After its own line, the client keeps every line shown while the host speaks.
+        _net.Host.World.MakeCurrent();
+        for (var i = 1; i <= 3; i++)
+        {
+            hostChat.SendChatMessage("host " + i, EmoteMeanings.CHAT_Text, _net.Host.LocalNumber);
+        }
+
+        _net.StepUntil(() => clientChat.currentMessages.Count == 4, "the host's lines on the client");
+        Assert.Equal(4, ChatDisplayTests.ShownTexts(clientChat).Length);
+
         // Muted on the host: its lines are neither shown nor logged there.
         PlayerOf(_net.Host, client.LocalNumber).Muted = true;
         var logged = ChatDisplay.GetChatLogAsString();
         client.World.MakeCurrent();
         clientChat.NewChatMessage("second", EmoteMeanings.CHAT_Text, client.LocalNumber);
-        _net.StepUntil(() => clientChat.currentMessages.Count == 2, "the second line on the client");
+        var hostLines = hostChat.currentMessages.Count;
+        _net.StepUntil(() => clientChat.currentMessages[^1].chatText!.Value == "second", "the second line on the client");
         _net.StepSeconds(0.1f);
-        Assert.Single(hostChat.currentMessages);
+        Assert.Equal(hostLines, hostChat.currentMessages.Count);
         Assert.Equal(logged.Split('\n').Length + 1, ChatDisplay.GetChatLogAsString().Split('\n').Length);
     }
 
