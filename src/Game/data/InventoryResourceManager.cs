@@ -1,5 +1,5 @@
-using Engine.Core;
 using Engine.Scenes;
+using Game.Core;
 
 namespace Game.Data;
 
@@ -21,10 +21,7 @@ public sealed class InventoryResourceManager : DataAsset
     private List<string>? _groupNames;
 
     /// <summary>The table of the current world; an empty one when the world has none.</summary>
-    public static InventoryResourceManager Current =>
-        World.CurrentOrNull is { } world && world.Assets.Exists(AssetName)
-            ? world.Assets.Load<InventoryResourceManager>(AssetName)
-            : new InventoryResourceManager();
+    public static InventoryResourceManager Current => WorldDataAssets.LoadOrEmpty<InventoryResourceManager>(AssetName);
 
     /// <summary>Group name to its emoji, in the groups' order.</summary>
     public IReadOnlyDictionary<string, List<EmojiResource>> emojiDic => _emojiDic ??= BuildGroups();

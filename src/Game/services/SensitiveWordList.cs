@@ -1,5 +1,5 @@
-using Engine.Core;
 using Engine.Scenes;
+using Game.Core;
 
 namespace Game.Services;
 
@@ -15,18 +15,7 @@ public sealed class SensitiveWordList : DataAsset
     public string[] words = [];
 
     /// <summary>The list of the current world, or an empty one when the world has none.</summary>
-    public static SensitiveWordList Current
-    {
-        get
-        {
-            if (World.CurrentOrNull is { } world && world.Assets.Exists(AssetName))
-            {
-                return world.Assets.Load<SensitiveWordList>(AssetName);
-            }
-
-            return new SensitiveWordList();
-        }
-    }
+    public static SensitiveWordList Current => WorldDataAssets.LoadOrEmpty<SensitiveWordList>(AssetName);
 
     /// <summary>The text with each listed word masked by <paramref name="marker"/>, one per character.</summary>
     public string Mask(string text, string marker)

@@ -262,8 +262,7 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
         {
             var speed = GameSettings.GetInstance().ChatMessagingFadeSpeed * (hidden ? 1f : 10f);
             var target = hidden ? 0f : 1f;
-            var step = speed * dt;
-            var alpha = MathF.Abs(target - group.Alpha) <= step ? target : group.Alpha + MathF.Sign(target - group.Alpha) * step;
+            var alpha = Mathf.MoveTowards(group.Alpha, target, speed * dt);
             if (alpha != group.Alpha)
             {
                 group.Alpha = alpha;

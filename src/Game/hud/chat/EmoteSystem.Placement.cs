@@ -20,10 +20,7 @@ public partial class EmoteSystem
         var dt = GameObject.World.Time.UnscaledDeltaTime;
         if (EmoteCanvasGroup is { } group)
         {
-            var step = GameSettings.GetInstance().emoteUIFadeSpeed * dt;
-            var alpha = MathF.Abs(TargetVisibility - group.Alpha) <= step
-                ? TargetVisibility
-                : group.Alpha + MathF.Sign(TargetVisibility - group.Alpha) * step;
+            var alpha = Mathf.MoveTowards(group.Alpha, TargetVisibility, GameSettings.GetInstance().emoteUIFadeSpeed * dt);
             if (alpha != group.Alpha)
             {
                 group.Alpha = alpha;
