@@ -46,6 +46,7 @@ public sealed class EmoteSystemTests : IDisposable
         GameSettings.ResetForTests();
         LobbyManager.instance = null;
         RemoteConfigManager.ChatSwitchText = "ok";
+        LumenFriendChat.CoreEntry.ResetForTests();
     }
 
     private MsgChat[] Sent => [.. _client.Sent.Where(s => s.Type == NetMsgTypes.ChatSent).Select(s => (MsgChat)s.Message)];
@@ -195,10 +196,17 @@ public sealed class EmoteSystemTests : IDisposable
         string text, bool open, string? toast)
     {
         RemoteConfigManager.ChatSwitchText = text;
-        var toasts = new List<string>();
-        LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => toasts.Add(t.Message + "/" + t.ShowTime));
+        var window = LumenFriendChat.CoreEntry.UI.OpenToastWindow();
         Assert.Equal(open, ChatButtonPanel.CanUseInGameChat());
-        Assert.Equal(toast is null ? [] : [toast + "/1"], toasts);
+        Assert.Equal(toast is null ? [] : [toast], window.Texts);
+
+        // The toast window draws what it holds, and lets it go after its second.
+        var view = LumenFriendChat.UI.UIToastWindowView.Instance!;
+        _world.RunFrames(1, Frame);
+        Assert.Equal(toast is null ? [] : [toast], view.rows.Where(r => r.ActiveSelf).Select((_, i) => view.texts[i].Value));
+        window.Tick(1f);
+        _world.RunFrames(1, Frame);
+        Assert.DoesNotContain(view.rows, r => r.ActiveSelf);
     }
 
     [Fact]
