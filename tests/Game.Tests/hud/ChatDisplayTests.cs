@@ -194,6 +194,60 @@ public sealed class ChatDisplayTests : IDisposable
         Assert.Equal((new System.Numerics.Vector2(0, 1), x - 40f), (_chat.ChatHolder.Pivot, _chat.ChatHolder.AnchoredPosition.X));
     }
 
+    [Fact]
+    public void Return_sends_the_typed_line_and_Escape_throws_it_away()
+    {
+        var keys = new HeldKeys();
+        _world.AddModule(new Engine.Input.InputModule()).AddSource(keys);
+        _world.RunFrames(1, Frame);
+        var field = _chat.currentChatInputField!;
+        foreach (var (key, sent) in new[] { (Engine.Input.KeyCode.Return, 1), (Engine.Input.KeyCode.Escape, 1) })
+        {
+            _chat.ReceiveEvent(new Game.Input.InputEvent(1, Game.Input.InputEvent.InputKey.Chat, true, true));
+            Assert.True(_chat.ChatMode && field.GameObject.ActiveSelf);
+            field.inputField!.SetValueWithoutNotify("typed");
+            keys.Held = key;
+            _world.RunFrames(1, Frame);
+            keys.Held = null;
+            _world.RunFrames(1, Frame);
+            Assert.Equal(sent, Sent.Length);
+            Assert.False(_chat.ChatMode);
+            Assert.Equal(string.Empty, field.inputField.Value);
+        }
+
+        Assert.Equal("typed", Sent[0]);
+        Assert.Equal(ChatDisplay.CancelledAlpha, _chat.ChatCanvasGroup!.Alpha, 2);
+    }
+
+    [Fact]
+    public void The_keyboard_only_ui_input_drops_the_pointer_unless_a_text_field_is_locked()
+    {
+        _world.RunFrames(1, Frame);
+        var input = new UIInput { PointerPresent = true, PointerHeld = true };
+        KeyboardOnlyInputModule.FilterPointer(input);
+        Assert.False(input.PointerPresent || input.PointerHeld);
+
+        _chat.currentChatInputField!.ActivateInputField(null);
+        input = new UIInput { PointerPresent = true, PointerHeld = true };
+        KeyboardOnlyInputModule.FilterPointer(input);
+        Assert.True(input.PointerPresent && input.PointerHeld);
+        _chat.currentChatInputField.DeactivateInputField();
+    }
+
+    private sealed class HeldKeys : Engine.Input.IInputSource
+    {
+        public Engine.Input.KeyCode? Held { get; set; }
+
+        public void Feed(Engine.Input.InputDevices devices, Engine.Input.InputFrame frame)
+        {
+            devices.Keyboard.ReleaseAll();
+            if (Held is { } key)
+            {
+                devices.Keyboard.Press(key);
+            }
+        }
+    }
+
     private static ChatMessageDetails Line(string name, string text) =>
         new(Animals.NONE, name, new Color(0, 0, 1), text, EmoteMeanings.CHAT_Text, 2);
 }
