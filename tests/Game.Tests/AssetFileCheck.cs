@@ -30,6 +30,8 @@ internal static class AssetFileCheck
         ["settings/CrumblingBlockArt"] = typeof(CrumblingBlockScriptableObject),
         ["settings/PhysicsSettings"] = typeof(PhysicsSettings),
         ["settings/SortingLayers"] = typeof(SortingLayerSettings),
+        ["settings/SensitiveWords"] = typeof(Game.Services.SensitiveWordList),
+        ["settings/EmojiResources"] = typeof(Game.Data.InventoryResourceManager),
     };
 
     // Folders whose files other loaders and their tests own (sound table, piece catalogue, fonts, texts, sandbox).

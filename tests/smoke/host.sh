@@ -252,6 +252,21 @@ EOF2
             done
         done
     done
+    # The chat showcase over FARM: the chat box, the emote menu over a character and the touch chat panel with
+    # its emoji picker, at two sizes in two languages, each picture more than one colour with an empty layout check.
+    for size in 1280x720 1920x1080; do
+        for lang in en zh; do
+            name="$out/showcase-chat-$size-$lang.png"
+            rm -f "$name" "$name.audit.json"
+            xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" --scene Farm --add-scene showcase-chat --window "$size" \
+                --language "$lang" --ui-audit --shot 60 "$name" >"$work/out" 2>"$work/err"
+            check "the chat showcase draws at $size in $lang" 0 $?
+            "${exe[@]}" --check-png "$name" >"$work/out" 2>"$work/err"
+            check "the chat picture at $size in $lang is not one flat colour" 0 $?
+            [[ "$(tr -d ' \n' <"$name.audit.json")" == "[]" ]]
+            check "the chat picture at $size in $lang passes the layout check" 0 $?
+        done
+    done
     "${exe[@]}" --window 12x7 --frames 1 >"$work/out" 2>"$work/err"; check "a bad window size is refused" 2 $?
     "${exe[@]}" --language xx --screenshot "$work/x.png" --frames 1 >"$work/out" 2>"$work/err"
     check "an unknown language is refused" 2 $?

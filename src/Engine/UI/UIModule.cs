@@ -48,6 +48,9 @@ public sealed class UIModule : WorldModule
     /// </summary>
     public UIDeviceReader? DeviceReader { get; set; } = new();
 
+    /// <summary>Sees and may change each frame's UI input after it is read and before the event system runs.</summary>
+    public Action<UIInput>? InputFilter { get; set; }
+
     public EventSystem EventSystem { get; }
 
     public ITextMeasurer TextMeasurer { get; set; }
@@ -62,6 +65,7 @@ public sealed class UIModule : WorldModule
     {
         if (DeviceReader != null && World?.GetModule<InputModule>() is { } devices)
             DeviceReader.Read(devices.Devices, Input, World.Time.UnscaledDeltaTime);
+        InputFilter?.Invoke(Input);
         Refresh();
         EventSystem.Process(Input);
         Input.ClearFrameEvents();

@@ -1,4 +1,5 @@
 using Game.Framework;
+using Game.Ui;
 
 namespace Game.Data;
 
@@ -22,6 +23,33 @@ public sealed class RemoteConfigManager : ManagerBase
 
     /// <summary>How often a login step is tried before it gives up.</summary>
     public static int LoginRetryCount { get; set; } = 3;
+
+    /// <summary>How long the chat switch's own text shows when it closes the chat, in seconds.</summary>
+    public const float ChatClosedToastSeconds = 1f;
+
+    /// <summary>
+    /// The remote chat switch: empty closes the chat silently, one or two characters open it, and a longer text
+    /// closes it with that text as the reason shown to the player.
+    /// </summary>
+    public static string ChatSwitchText { get; set; } = "ok";
+
+    /// <summary>Whether chat may be used; a closed switch with a reason shows it as a toast.</summary>
+    public static bool IsChatEnabledAndToastIfClosed()
+    {
+        var text = ChatSwitchText ?? string.Empty;
+        if (text.Length == 0)
+        {
+            return false;
+        }
+
+        if (text.Length < 3)
+        {
+            return true;
+        }
+
+        GameEntry.UI.ShowToast(text, ChatClosedToastSeconds);
+        return false;
+    }
 
     /// <summary>The remote configuration is ready; with nothing to fetch it always is.</summary>
     public bool isPrepareComplete = true;

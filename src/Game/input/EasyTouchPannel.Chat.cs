@@ -13,6 +13,11 @@ public partial class EasyTouchPannel
     /// <summary>The chat button panel; optional.</summary>
     public GameObject? chatButtonPanel;
 
+    private int _chatToggleFrame = -1;
+
+    /// <summary>The chat button panel's template, made under the panel the first time the chat button opens it.</summary>
+    public GameObject? chatButtonPanelTemplate;
+
     /// <summary>The zoom slider's group, faded out while the tap-to-go-back overlay shows; optional.</summary>
     public CanvasGroup? cameraSliderGroup;
 
@@ -34,10 +39,22 @@ public partial class EasyTouchPannel
         isChatButtonHide = true;
     }
 
-    /// <summary>Opens or closes the chat button panel.</summary>
+    /// <summary>Opens or closes the chat button panel, once a frame (a tap on the chat button is also a tap outside the panel).</summary>
     public void ChatButtonDown()
     {
+        var frame = GameObject.World.Time.FrameCount;
+        if (frame == _chatToggleFrame)
+        {
+            return;
+        }
+
+        _chatToggleFrame = frame;
         chatButtonHide = !chatButtonHide;
+        if (chatButtonPanel is null && chatButtonHide && chatButtonPanelTemplate is not null)
+        {
+            chatButtonPanel = EngineObject.Instantiate(chatButtonPanelTemplate, Transform);
+        }
+
         chatButtonPanel?.SetActive(chatButtonHide);
     }
 
@@ -73,6 +90,11 @@ public partial class EasyTouchPannel
     // Each frame: the overlay hides the chat and the slider; online games show the chat, others hide it.
     private void UpdateChat()
     {
+        if (GetButton("Chat")?.GetDown() == true)
+        {
+            ChatButtonDown();
+        }
+
         if (isClickToBackShown && !isChatButtonHide)
         {
             HideChat();

@@ -10,13 +10,22 @@ namespace Game.Net;
 /// </summary>
 internal sealed class EchoRules
 {
+    /// <summary>The longest chat text the server passes on, in 16-bit units.</summary>
+    public const int MaxChatTextLength = 1000;
+
     // Trap point claims a connection may still make: one per death of a character it owns.
     private readonly Dictionary<int, int> _deathCredits = [];
+
+    private readonly ChatRateLimit _chatLimit = new();
 
     public void NoteDeath(NetworkConnection owner) =>
         _deathCredits[owner.ConnectionId] = _deathCredits.GetValueOrDefault(owner.ConnectionId) + 1;
 
-    public void Forget(NetworkConnection connection) => _deathCredits.Remove(connection.ConnectionId);
+    public void Forget(NetworkConnection connection)
+    {
+        _deathCredits.Remove(connection.ConnectionId);
+        _chatLimit.Forget(connection.ConnectionId);
+    }
 
     /// <summary>Null when the message may be echoed, else why not.</summary>
     public string? Check(LobbyManager lobby, NetworkConnection sender, ushort id, MessageBase message)
@@ -45,7 +54,7 @@ internal sealed class EchoRules
             MsgBookPiecePicked m => Own(sender, m.NetworkPlayerNumber) ?? Defined(m.PieceRotationDirection),
             MsgSetPartyPieceID m => Own(sender, m.NetworkPlayerNumber),
             MsgClientLoadedTreehouse m => Own(sender, m.NetworkPlayerNumber),
-            MsgChat m => Own(sender, m.NetworkPlayerNumber),
+            MsgChat m => Own(sender, m.NetworkPlayerNumber) ?? CheckChat(lobby, sender, m),
             MsgConnectionQuality m => Own(sender, m.NetworkPlayerNumber) ?? Defined(m.Quality),
             MsgPlayerHandicapSet m => Own(sender, m.NetworkPlayerNumber) ?? Defined(m.Action),
             MsgPortalHasUnlock m => Own(sender, m.PlayerNetworkNumber) ?? Defined(m.LevelWithUnlock),
@@ -65,6 +74,23 @@ internal sealed class EchoRules
             MsgPointAwarded m => CheckPoint(lobby, sender, m),
             _ => null,
         };
+    }
+
+    private string? CheckChat(LobbyManager lobby, NetworkConnection sender, MsgChat m)
+    {
+        if (!Enum.IsDefined((Hud.EmoteMeanings)m.EmoteType))
+        {
+            return "emote " + m.EmoteType + " out of range";
+        }
+
+        if (m.MessageText is { Length: > MaxChatTextLength })
+        {
+            return "a chat text of " + m.MessageText.Length + " characters";
+        }
+
+        return _chatLimit.TryAccept(sender.ConnectionId, lobby.GameObject.World.Time.UnscaledTime)
+            ? null
+            : "more chat lines than the chat's rate limit lets through";
     }
 
     private static bool IsServerOnly(ushort id) => id is NetMsgTypes.NetworkClientConnected

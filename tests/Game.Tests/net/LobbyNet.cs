@@ -36,6 +36,13 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
             File.Copy(Path.Combine(real, "prefabs", "net", name + ".json"), Path.Combine(_root, "prefabs", "net", name + ".json"));
         }
 
+        // The chat box and its templates, for the chat over the network.
+        foreach (var name in new[] { "prefabs/ChatSystemPrefab", "prefabs/hud/chat/ChatUnit", "prefabs/hud/chat/ChatInputField" })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_root, name))!);
+            File.Copy(Path.Combine(real, name + ".json"), Path.Combine(_root, name + ".json"));
+        }
+
         foreach (var name in new[] { "Lobby", "Play" })
         {
             File.WriteAllText(Path.Combine(_root, "scenes", name + ".json"),

@@ -26,6 +26,8 @@ public sealed class UIComponent
             _events.Subscribe<ToastUpdatedEvent>(window.Show);
         }
 
+        UIToastWindowView.EnsureMade();
+
         return ToastWindow;
     }
 

@@ -1,0 +1,8 @@
+namespace Game.Core;
+
+/// <summary>Features the platform holder may switch off for an account; none is restricted on this platform.</summary>
+public static class PlatformFeatureRestrictions
+{
+    /// <summary>Typed chat is restricted on this platform: never.</summary>
+    public static bool IsChatRestricted => false;
+}
