@@ -210,6 +210,22 @@ EOF2
             done
         done
     done
+    for size in 1280x720 1920x1080; do
+        for lang in en zh; do
+            name="$out/showcase-board-$size-$lang"
+            rm -f "$name"-*.png "$name"-*.png.audit.json
+            xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" --scene showcase-board --window "$size" \
+                --language "$lang" --ui-audit --shot 320 "$name-board.png" --shot 372 "$name-drawing.png" \
+                --shot 525 "$name-pause.png" --shot 650 "$name-place.png" --frames 660 >"$work/out" 2>"$work/err"
+            check "the board showcase draws at $size in $lang" 0 $?
+            for shot in board drawing pause place; do
+                "${exe[@]}" --check-png "$name-$shot.png" >"$work/out" 2>"$work/err"
+                check "the $shot picture at $size in $lang is not one flat colour" 0 $?
+                [[ "$(tr -d ' \n' <"$name-$shot.png.audit.json")" == "[]" ]]
+                check "the $shot picture at $size in $lang passes the layout check" 0 $?
+            done
+        done
+    done
     "${exe[@]}" --window 12x7 --frames 1 >"$work/out" 2>"$work/err"; check "a bad window size is refused" 2 $?
     "${exe[@]}" --language xx --screenshot "$work/x.png" --frames 1 >"$work/out" 2>"$work/err"
     check "an unknown language is refused" 2 $?

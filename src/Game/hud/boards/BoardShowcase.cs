@@ -7,8 +7,10 @@ using Type = Game.Match.PointBlock.pointBlockType;
 namespace Game.Hud;
 
 /// <summary>
-/// Drives the points-board showcase on a timeline of frames: four players (one with a handicap, one in a losing
-/// streak, one who leaves) get two rounds drawn onto the board, a third round starts drawing, then the board closes.
+/// Drives the points-board showcase over a level on a timeline of frames: four players (one with a handicap, one in
+/// a losing streak, one who leaves) get two rounds drawn onto the board and a third starts drawing; the board
+/// closes, the game pauses under the pause overlay and menu and resumes, and the place phase brings up the grid
+/// while dust puffs rise over the level.
 /// </summary>
 public class BoardShowcase : Behaviour
 {
@@ -24,6 +26,21 @@ public class BoardShowcase : Behaviour
     /// <summary>Frame the board closes.</summary>
     public int hideFrame = 420;
 
+    /// <summary>The level shown under the board, loaded on top of the showcase.</summary>
+    public string levelScene = "Farm";
+
+    /// <summary>The pause overlay and menu to make.</summary>
+    public GameObject? pauseOverlayTemplate;
+
+    /// <summary>Frames the game pauses and resumes.</summary>
+    public int pauseFrame = 440;
+    public int resumeFrame = 540;
+
+    /// <summary>Frame the place phase starts; puffs rise from then on.</summary>
+    public int placeFrame = 580;
+
+    private UIPauseMenu? _pauseMenu;
+
     private static readonly Animals[] s_animals = [Animals.CLUCKETT, Animals.SHEEP, Animals.MONKEY, Animals.ELEPHANT];
     private GraphScoreBoard? _board;
     private int _frame;
@@ -33,6 +50,16 @@ public class BoardShowcase : Behaviour
 
     protected override void Start()
     {
+        if (levelScene.Length > 0)
+        {
+            GameObject.World.Scenes.LoadScene(levelScene, Engine.Scenes.LoadSceneMode.Additive);
+        }
+
+        if (pauseOverlayTemplate is not null)
+        {
+            _pauseMenu = Instantiate(pauseOverlayTemplate).GetComponentInChildren<UIPauseMenu>();
+        }
+
         if (boardTemplate is null)
         {
             return;
@@ -83,6 +110,27 @@ public class BoardShowcase : Behaviour
         else if (_frame == hideFrame)
         {
             _board.Hide(true, true);
+        }
+        else if (_frame == pauseFrame)
+        {
+            _pauseMenu?.Pause();
+            Core.GameEventManager.SendEvent(new GameEvent.PauseEvent(true, 1));
+        }
+        else if (_frame == resumeFrame)
+        {
+            _pauseMenu?.Hide(false, true);
+            Core.GameEventManager.SendEvent(new GameEvent.PauseEvent(false, 1));
+        }
+        else if (_frame == placeFrame)
+        {
+            Core.GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GameControl.GamePhase.PLACE));
+        }
+        else if (_frame > placeFrame && _frame % 4 == 0)
+        {
+            // Dust along the farm's floor, as running players would raise it.
+            float x = -14f + _frame / 4 * 7 % 28;
+            SmokePool.Instance.SpawnSmoke(_frame % 8 == 0 ? SmokePool.SmokeType.JUMP : SmokePool.SmokeType.LAND,
+                new System.Numerics.Vector3(x, 1.2f, 0f), 2f);
         }
     }
 
