@@ -194,38 +194,37 @@ EOF2
     # tests/smoke/out for a person to open.
     out=tests/smoke/out
     mkdir -p "$out"
-    for size in 1280x720 1920x1080; do
-        for lang in en zh; do
-            name="$out/showcase-hud-$size-$lang"
-            rm -f "$name"-*.png "$name"-*.png.audit.json
-            xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" --scene Farm --add-scene showcase-hud --window "$size" \
-                --language "$lang" --input-script tests/smoke/showcase-hud.input.json --ui-audit \
-                --shot 90 "$name-toasts.png" --shot 440 "$name-loading.png" >"$work/out" 2>"$work/err"
-            check "the HUD showcase draws at $size in $lang" 0 $?
-            for shot in toasts loading; do
-                "${exe[@]}" --check-png "$name-$shot.png" >"$work/out" 2>"$work/err"
-                check "the $shot picture at $size in $lang is not one flat colour" 0 $?
-                [[ "$(tr -d ' \n' <"$name-$shot.png.audit.json")" == "[]" ]]
-                check "the $shot picture at $size in $lang passes the layout check" 0 $?
+    # Shoots a showcase at both sizes in both languages: $1 names the pictures, $2 lists them as "name:frame ...",
+    # the rest are the run's own arguments.
+    shoot_showcase() {
+        local label=$1 shots=$2 size lang name shot
+        shift 2
+        for size in 1280x720 1920x1080; do
+            for lang in en zh; do
+                name="$out/$label-$size-$lang"
+                rm -f "$name"-*.png "$name"-*.png.audit.json
+                local picks=()
+                for shot in $shots; do
+                    picks+=(--shot "${shot#*:}" "$name-${shot%%:*}.png")
+                done
+                xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" "$@" --window "$size" --language "$lang" \
+                    --ui-audit "${picks[@]}" >"$work/out" 2>"$work/err"
+                check "the $label draws at $size in $lang" 0 $?
+                for shot in $shots; do
+                    shot=${shot%%:*}
+                    "${exe[@]}" --check-png "$name-$shot.png" >"$work/out" 2>"$work/err"
+                    check "the $label $shot picture at $size in $lang is not one flat colour" 0 $?
+                    [[ "$(tr -d ' \n' <"$name-$shot.png.audit.json")" == "[]" ]]
+                    check "the $label $shot picture at $size in $lang passes the layout check" 0 $?
+                done
             done
         done
-    done
-    for size in 1280x720 1920x1080; do
-        for lang in en zh; do
-            name="$out/showcase-board-$size-$lang"
-            rm -f "$name"-*.png "$name"-*.png.audit.json
-            xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" --scene showcase-board --window "$size" \
-                --language "$lang" --ui-audit --shot 320 "$name-board.png" --shot 372 "$name-drawing.png" \
-                --shot 525 "$name-pause.png" --shot 650 "$name-place.png" --frames 660 >"$work/out" 2>"$work/err"
-            check "the board showcase draws at $size in $lang" 0 $?
-            for shot in board drawing pause place; do
-                "${exe[@]}" --check-png "$name-$shot.png" >"$work/out" 2>"$work/err"
-                check "the $shot picture at $size in $lang is not one flat colour" 0 $?
-                [[ "$(tr -d ' \n' <"$name-$shot.png.audit.json")" == "[]" ]]
-                check "the $shot picture at $size in $lang passes the layout check" 0 $?
-            done
-        done
-    done
+    }
+    shoot_showcase showcase-hud "toasts:90 loading:440" --scene Farm --add-scene showcase-hud \
+        --input-script tests/smoke/showcase-hud.input.json
+    # The board showcase over FARM: a drawn four-player board, a bar growing in, the pause overlay, the place phase
+    # with the grid and dust.
+    shoot_showcase showcase-board "board:320 drawing:372 pause:525 place:650" --scene showcase-board --frames 660
     "${exe[@]}" --window 12x7 --frames 1 >"$work/out" 2>"$work/err"; check "a bad window size is refused" 2 $?
     "${exe[@]}" --language xx --screenshot "$work/x.png" --frames 1 >"$work/out" 2>"$work/err"
     check "an unknown language is refused" 2 $?

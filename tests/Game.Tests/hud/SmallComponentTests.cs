@@ -109,12 +109,23 @@ public sealed class SmallComponentTests : IDisposable
     }
 
     [Fact]
-    public void Slow_motion_reads_the_time_scale_only_while_a_slowing_source_runs()
+    public void Slow_motion_reads_the_time_scale_only_while_a_slowing_source_runs_and_hands_the_look_to_the_frame()
     {
+        var rendering = _world.GetModule<RenderingModule>() ?? _world.AddModule(new RenderingModule(new NullRenderBackend(new Vector2(1280f, 720f))));
         var effect = new GameObject("Camera").AddComponent<SlowMoImageEffect>();
         _world.Time.TimeScale = 0.5f;
         _world.RunFrames(1, 0.02f);
         Assert.Equal((0f, 1f), (effect.currFisheye, effect.currSat)); // no slowing source: the game's own speed
+        Assert.Null(rendering.LastFrame.Warp); // a flat look draws the frame as it is
+
+        effect.Apply(0.5f);
+        rendering.ScreenWarp = new ScreenWarp(effect.currFisheye, effect.currSat);
+        rendering.Draw();
+        var warp = rendering.LastFrame.Warp!.Value;
+        Assert.Equal((0.5f, 0.3f), (warp.Fisheye, MathF.Round(warp.Saturation, 4)));
+
+        effect.GameObject.SetActive(false);
+        Assert.Null(rendering.ScreenWarp);
     }
 
     [Fact]

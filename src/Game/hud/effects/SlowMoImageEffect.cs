@@ -1,11 +1,13 @@
 using Engine.Core;
+using Engine.Rendering;
 using Game.Core;
 
 namespace Game.Hud;
 
 /// <summary>
 /// The slow-motion look: the slower the game runs against its chosen speed, the stronger the fisheye and the
-/// weaker the colours. At normal speed there is no fisheye and full saturation.
+/// weaker the colours. At normal speed there is no fisheye and full saturation. The numbers go to the frame's
+/// full-screen look, which the window draws.
 /// </summary>
 public class SlowMoImageEffect : Behaviour
 {
@@ -26,6 +28,18 @@ public class SlowMoImageEffect : Behaviour
         var mods = Modifiers.GetInstance();
         float t = Timekeeper.Slowing ? Time.TimeScale : mods.GameSpeed;
         Apply(t / mods.GameSpeed);
+        if (GameObject.World.GetModule<RenderingModule>() is { } rendering)
+        {
+            rendering.ScreenWarp = new ScreenWarp(currFisheye, currSat);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (GameObject.World.GetModule<RenderingModule>() is { } rendering)
+        {
+            rendering.ScreenWarp = null;
+        }
     }
 
     /// <summary>Sets the look for the speed ratio <paramref name="r"/> (1 = normal speed).</summary>
