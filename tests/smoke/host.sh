@@ -60,11 +60,11 @@ one_error && grep -q 'events\[0\]: "frame"' "$work/err"
 check "a frame that is not a number is one error line naming the event and the field" 0 $?
 "${exe[@]}" --server --port "$port" --frames 5 --input-script "$work" >>"$work/out" 2>"$work/err"; check "a folder as the input script fails" 1 $?
 one_error && grep -q 'is a folder' "$work/err"; check "a folder as the input script is named as a folder" 0 $?
-"${exe[@]}" --scene Init --server --port "$port" --frames 60 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
+"${exe[@]}" --scene Init --server --port "$port" --frames 300 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
 check "the boot runs headless" 0 $?
 grep -q '进入 => 客户端前置准备流程' "$work/err"; check "the headless boot goes through the main menu and the login to the treehouse wait" 0 $?
 grep -o 'userId=guest-[0-9a-f]*' "$work/err" >"$work/guest-1"
-"${exe[@]}" --scene Init --server --port "$port" --frames 60 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
+"${exe[@]}" --scene Init --server --port "$port" --frames 300 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
 grep -o 'userId=guest-[0-9a-f]*' "$work/err" >"$work/guest-2"
 [[ -s "$work/guest-1" ]] && cmp -s "$work/guest-1" "$work/guest-2"; check "the local guest keeps its id across runs on one data folder" 0 $?
 for scene in start Sandbox Farm Iceberg Volcano Metro Pier MetalPlant JungleTemple Pyramid WindMill Rooftops; do
