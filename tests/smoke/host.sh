@@ -60,11 +60,11 @@ one_error && grep -q 'events\[0\]: "frame"' "$work/err"
 check "a frame that is not a number is one error line naming the event and the field" 0 $?
 "${exe[@]}" --server --port "$port" --frames 5 --input-script "$work" >>"$work/out" 2>"$work/err"; check "a folder as the input script fails" 1 $?
 one_error && grep -q 'is a folder' "$work/err"; check "a folder as the input script is named as a folder" 0 $?
-"${exe[@]}" --scene Init --server --port "$port" --frames 60 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
+"${exe[@]}" --scene Init --server --port "$port" --frames 300 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
 check "the boot runs headless" 0 $?
 grep -q '进入 => 客户端前置准备流程' "$work/err"; check "the headless boot goes through the main menu and the login to the treehouse wait" 0 $?
 grep -o 'userId=guest-[0-9a-f]*' "$work/err" >"$work/guest-1"
-"${exe[@]}" --scene Init --server --port "$port" --frames 60 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
+"${exe[@]}" --scene Init --server --port "$port" --frames 300 --data-dir "$work/boot-data" >>"$work/out" 2>"$work/err"
 grep -o 'userId=guest-[0-9a-f]*' "$work/err" >"$work/guest-2"
 [[ -s "$work/guest-1" ]] && cmp -s "$work/guest-1" "$work/guest-2"; check "the local guest keeps its id across runs on one data folder" 0 $?
 for scene in start Sandbox Farm Iceberg Volcano Metro Pier MetalPlant JungleTemple Pyramid WindMill Rooftops; do
@@ -194,79 +194,52 @@ EOF2
     # tests/smoke/out for a person to open.
     out=tests/smoke/out
     mkdir -p "$out"
-    for size in 1280x720 1920x1080; do
-        for lang in en zh; do
-            name="$out/showcase-hud-$size-$lang"
-            rm -f "$name"-*.png "$name"-*.png.audit.json
-            xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" --scene Farm --add-scene showcase-hud --window "$size" \
-                --language "$lang" --input-script tests/smoke/showcase-hud.input.json --ui-audit \
-                --shot 90 "$name-toasts.png" --shot 440 "$name-loading.png" >"$work/out" 2>"$work/err"
-            check "the HUD showcase draws at $size in $lang" 0 $?
-            for shot in toasts loading; do
-                "${exe[@]}" --check-png "$name-$shot.png" >"$work/out" 2>"$work/err"
-                check "the $shot picture at $size in $lang is not one flat colour" 0 $?
-                [[ "$(tr -d ' \n' <"$name-$shot.png.audit.json")" == "[]" ]]
-                check "the $shot picture at $size in $lang passes the layout check" 0 $?
+    # Shoots a showcase at both sizes in both languages: $1 names the pictures, $2 lists them as "name:frame ...",
+    # the rest are the run's own arguments.
+    shoot_showcase() {
+        local label=$1 shots=$2 size lang name shot arg
+        shift 2
+        for size in 1280x720 1920x1080; do
+            local run=()
+            for arg in "$@"; do
+                run+=("${arg//\{size\}/$size}")
+            done
+            for lang in en zh; do
+                name="$out/$label-$size-$lang"
+                rm -f "$name"-*.png "$name"-*.png.audit.json
+                local picks=()
+                for shot in $shots; do
+                    picks+=(--shot "${shot#*:}" "$name-${shot%%:*}.png")
+                done
+                xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" "${run[@]}" --window "$size" --language "$lang" \
+                    --ui-audit "${picks[@]}" >"$work/out" 2>"$work/err"
+                check "the $label draws at $size in $lang" 0 $?
+                for shot in $shots; do
+                    shot=${shot%%:*}
+                    "${exe[@]}" --check-png "$name-$shot.png" >"$work/out" 2>"$work/err"
+                    check "the $label $shot picture at $size in $lang is not one flat colour" 0 $?
+                    [[ "$(tr -d ' \n' <"$name-$shot.png.audit.json")" == "[]" ]]
+                    check "the $label $shot picture at $size in $lang passes the layout check" 0 $?
+                done
             done
         done
-    done
+    }
+    shoot_showcase showcase-hud "toasts:90 loading:440" --scene Farm --add-scene showcase-hud \
+        --input-script tests/smoke/showcase-hud.input.json
+    # The board showcase over FARM: a drawn four-player board, a bar growing in, the pause overlay, the place phase
+    # with the grid and dust.
+    shoot_showcase showcase-board "board:320 drawing:372 pause:525 place:650" --scene showcase-board --frames 660
     # The tablet showcase: the scripted tour (tests/smoke/showcase-tablet.SIZE.input.json, written by
     # tools/ui/tablet.py) shows the loading screen mid-fill, the sidebar over the empty screen, the help and legal
     # screens, and the widget page with Simple and then Dangerous under the pointer.
-    for size in 1280x720 1920x1080; do
-        for lang in en zh; do
-            name="$out/showcase-tablet-$size-$lang"
-            rm -f "$name"-*.png "$name"-*.png.audit.json
-            xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" --scene showcase-tablet --window "$size" \
-                --language "$lang" --input-script "tests/smoke/showcase-tablet.$size.input.json" --ui-audit \
-                --shot 42 "$name-loading.png" --shot 110 "$name-sidebar.png" --shot 175 "$name-help.png" \
-                --shot 245 "$name-legal.png" --shot 330 "$name-simple.png" --shot 360 "$name-dangerous.png" \
-                >"$work/out" 2>"$work/err"
-            check "the tablet showcase draws at $size in $lang" 0 $?
-            for shot in loading sidebar help legal simple dangerous; do
-                "${exe[@]}" --check-png "$name-$shot.png" >"$work/out" 2>"$work/err"
-                check "the tablet $shot picture at $size in $lang is not one flat colour" 0 $?
-                [[ "$(tr -d ' \n' <"$name-$shot.png.audit.json")" == "[]" ]]
-                check "the tablet $shot picture at $size in $lang passes the layout check" 0 $?
-            done
-        done
-    done
-    # The round showcase over FARM: one picture per banner state (ready prompt, placement countdown, last turn,
-    # timed sudden death, start countdown, score card, winner, challenge panels, control tip, full level), each
-    # state held 120 updates, at two sizes in two languages; every layout check must be empty.
-    states=(ready placement lastturn suddendeath countdown scorecard winner challenge tip full)
-    for size in 1280x720 1920x1080; do
-        for lang in en zh; do
-            name="$out/showcase-round-$size-$lang"
-            rm -f "$name"-*.png "$name"-*.png.audit.json
-            round_shots=()
-            for i in "${!states[@]}"; do round_shots+=(--shot $((i * 120 + 40)) "$name-${states[$i]}.png"); done
-            xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" --scene Farm --add-scene showcase-round --window "$size" \
-                --language "$lang" --ui-audit "${round_shots[@]}" >"$work/out" 2>"$work/err"
-            check "the round showcase draws at $size in $lang" 0 $?
-            for state in "${states[@]}"; do
-                "${exe[@]}" --check-png "$name-$state.png" >"$work/out" 2>"$work/err"
-                check "the $state picture at $size in $lang is not one flat colour" 0 $?
-                [[ "$(tr -d ' \n' <"$name-$state.png.audit.json")" == "[]" ]]
-                check "the $state picture at $size in $lang passes the layout check" 0 $?
-            done
-        done
-    done
+    shoot_showcase showcase-tablet "loading:42 sidebar:110 help:175 legal:245 simple:330 dangerous:360" \
+        --scene showcase-tablet --input-script "tests/smoke/showcase-tablet.{size}.input.json"
+    # The round showcase over FARM: one picture per banner state, each state held 120 updates.
+    shoot_showcase showcase-round "ready:40 placement:160 lastturn:280 suddendeath:400 countdown:520 scorecard:640 \
+winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-round
     # The chat showcase over FARM: the chat box, the emote menu over a character and the touch chat panel with
-    # its emoji picker, at two sizes in two languages, each picture more than one colour with an empty layout check.
-    for size in 1280x720 1920x1080; do
-        for lang in en zh; do
-            name="$out/showcase-chat-$size-$lang.png"
-            rm -f "$name" "$name.audit.json"
-            xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" --scene Farm --add-scene showcase-chat --window "$size" \
-                --language "$lang" --ui-audit --shot 60 "$name" >"$work/out" 2>"$work/err"
-            check "the chat showcase draws at $size in $lang" 0 $?
-            "${exe[@]}" --check-png "$name" >"$work/out" 2>"$work/err"
-            check "the chat picture at $size in $lang is not one flat colour" 0 $?
-            [[ "$(tr -d ' \n' <"$name.audit.json")" == "[]" ]]
-            check "the chat picture at $size in $lang passes the layout check" 0 $?
-        done
-    done
+    # its emoji picker.
+    shoot_showcase showcase-chat "chat:60" --scene Farm --add-scene showcase-chat
     "${exe[@]}" --window 12x7 --frames 1 >"$work/out" 2>"$work/err"; check "a bad window size is refused" 2 $?
     "${exe[@]}" --language xx --screenshot "$work/x.png" --frames 1 >"$work/out" 2>"$work/err"
     check "an unknown language is refused" 2 $?

@@ -21,6 +21,11 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private RenderFrame? _current;
     private UIDrawListRenderer? _ui;
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private ScreenWarpRenderer? _warp;
+
+    // The frame's saturation as a shift of every sprite's cached recolouring, in steps of 0.1 so the cache keeps
+    // few variants of each picture.
+    private float _saturationShift;
 
     public MonoGameRenderBackend(GraphicsDevice device, FontLibrary fonts)
     {
@@ -48,6 +53,15 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         if (_current is null)
         {
             _device.Clear(Color.Black);
+        }
+        else if (_current.Warp is { } warp)
+        {
+            _warp ??= new ScreenWarpRenderer(_device);
+            _warp.Begin(_device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+            _saturationShift = Math.Clamp(MathF.Round((warp.Saturation - 1f) * 10f) / 10f, -1f, 1f);
+            Draw(_current);
+            _saturationShift = 0f;
+            _warp.End(warp.Fisheye);
         }
         else
         {
@@ -101,7 +115,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             _device.Viewport = new Viewport((int)v.X, (int)v.Y, Math.Max(1, (int)v.Z), Math.Max(1, (int)v.W));
             if (pass.ClearColour is { } clear)
             {
-                _device.Clear(ToXna(clear));
+                _device.Clear(ToXna(_saturationShift == 0f ? clear : Desaturated(clear, 1f + _saturationShift)));
             }
 
             bool clipped = false;
@@ -155,7 +169,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
 
     private void DrawSprite(in DrawCommand command)
     {
-        var region = _textures.Get(command.Sprite!, command.Adjustment);
+        var region = _textures.Get(command.Sprite!, WithSaturation(command.Adjustment));
         Decompose(command.Transform, out var position, out var rotation, out var scale);
         var sprite = command.Sprite!;
         var origin = new Vector2(sprite.Pivot.X * region.Bounds.Width, (1f - sprite.Pivot.Y) * region.Bounds.Height);
@@ -169,6 +183,23 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         var font = _fonts.GetFont(command.FontSize);
         var size = font.MeasureString(command.Text);
         font.DrawText(_batch, command.Text, position, ToXna(command.Colour), rotation, size / 2f, scale);
+    }
+
+    private static NVector4 Desaturated(NVector4 c, float keep)
+    {
+        var grey = (0.299f * c.X) + (0.587f * c.Y) + (0.114f * c.Z);
+        return new NVector4(grey + ((c.X - grey) * keep), grey + ((c.Y - grey) * keep), grey + ((c.Z - grey) * keep), c.W);
+    }
+
+    private ColourAdjustment WithSaturation(ColourAdjustment adjustment)
+    {
+        if (_saturationShift == 0f)
+        {
+            return adjustment;
+        }
+
+        var start = adjustment.IsIdentity ? ColourAdjustment.None : adjustment;
+        return start with { SaturationShift = start.SaturationShift + _saturationShift };
     }
 
     /// <summary>Splits an affine transform into SpriteBatch's position, rotation and signed scale.</summary>
@@ -207,6 +238,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         _ui?.Dispose();
+        _warp?.Dispose();
         _textures.Dispose();
         _batch.Dispose();
     }

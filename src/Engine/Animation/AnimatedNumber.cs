@@ -15,4 +15,7 @@ internal enum AnimatedNumber
     ColorG,
     ColorB,
     ColorA,
+
+    /// <summary>The group alpha of a UI canvas group.</summary>
+    GroupAlpha,
 }

@@ -69,6 +69,7 @@ public sealed class AnimationTrack
         "color.g" => AnimatedNumber.ColorG,
         "color.b" => AnimatedNumber.ColorB,
         "color.a" => AnimatedNumber.ColorA,
+        "group.alpha" => AnimatedNumber.GroupAlpha,
         _ => AnimatedNumber.None,
     };
 

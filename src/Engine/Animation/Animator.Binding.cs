@@ -139,6 +139,13 @@ public sealed partial class Animator
                 }
 
                 return;
+            case AnimatedNumber.GroupAlpha:
+                if (target.GetComponent<Engine.UI.CanvasGroup>() is { } group)
+                {
+                    group.Alpha = value;
+                }
+
+                return;
         }
 
         Report("prop:" + track.Property, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Property}', "

@@ -7,7 +7,14 @@ public sealed class RenderFrame
 {
     public List<RenderPass> Passes { get; } = [];
 
-    public void Clear() => Passes.Clear();
+    /// <summary>The full-screen look over the drawn passes, or none.</summary>
+    public ScreenWarp? Warp { get; set; }
+
+    public void Clear()
+    {
+        Passes.Clear();
+        Warp = null;
+    }
 }
 
 /// <summary>One camera's share of a frame: its viewport in screen pixels, what it clears, and its commands.</summary>

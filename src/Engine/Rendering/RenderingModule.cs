@@ -40,6 +40,9 @@ public sealed class RenderingModule : WorldModule
 
     public SortingLayers SortingLayers => _layers ??= LoadLayers(World?.Assets);
 
+    /// <summary>The full-screen look the window frames are drawn with, or none.</summary>
+    public ScreenWarp? ScreenWarp { get; set; }
+
     /// <summary>The last frame built, for tests and tools.</summary>
     public RenderFrame LastFrame => _frame;
 
@@ -74,6 +77,7 @@ public sealed class RenderingModule : WorldModule
             _frame.Passes.Add(BuildPass(_cameras[i], screen, i));
         }
 
+        _frame.Warp = ScreenWarp is { IsFlat: false } warp ? warp : null;
         Backend.Submit(_frame);
     }
 

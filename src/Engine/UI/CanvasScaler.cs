@@ -11,6 +11,9 @@ public sealed class CanvasScaler : Component
 {
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
+    /// <summary>Pixels per unit for pictures made at run time (text and generated images).</summary>
+    public float DynamicPixelsPerUnit { get; set; } = 1f;
+
     public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
 
     /// <summary>0 follows the width, 1 the height.</summary>

@@ -1,16 +1,14 @@
 using System.Numerics;
 using Engine.Rendering;
+using Game.Hud;
 using Game.Pieces;
 
 namespace Game.Character;
 
 public partial class Character
 {
-    /// <summary>Particles emitted per smoke cloud.</summary>
-    public int smokeParticleCount = 6;
-
     /// <summary>Raised for every smoke cloud, with the kind and world position (the relay and tests listen).</summary>
-    public event Action<SmokeKind, Vector3>? SmokeSpawned;
+    public event Action<SmokePool.SmokeType, Vector3>? SmokeSpawned;
 
     public void SetAnimatorInt(AnimParam p, int v)
     {
@@ -44,7 +42,7 @@ public partial class Character
         animator?.SetTrigger(AnimToString(p));
     }
 
-    public void SpawnDustCloud() => SpawnSmoke(SmokeKind.LAND, Transform.Position);
+    public void SpawnDustCloud() => SpawnSmoke(SmokePool.SmokeType.LAND, Transform.Position);
 
     public void SpawnJumpCloud(bool multiJump)
     {
@@ -55,20 +53,15 @@ public partial class Character
             position.Y += (sprite?.Transform.LocalPosition.Y ?? 0f) + (DeadCollider?.Transform.LocalPosition.Y ?? 0f);
         }
 
-        SpawnSmoke(multiJump ? SmokeKind.MULTIJUMP : SmokeKind.JUMP, position);
+        SpawnSmoke(multiJump ? SmokePool.SmokeType.MULTIJUMP : SmokePool.SmokeType.JUMP, position);
     }
 
     public void SpawnWallJumpCloud(bool rightSide) =>
-        SpawnSmoke(rightSide ? SmokeKind.WALL_R : SmokeKind.WALL_L, Transform.Position);
+        SpawnSmoke(rightSide ? SmokePool.SmokeType.WALL_R : SmokePool.SmokeType.WALL_L, Transform.Position);
 
-    private void SpawnSmoke(SmokeKind kind, Vector3 position)
+    private void SpawnSmoke(SmokePool.SmokeType kind, Vector3 position)
     {
-        if (smokeParticleSystem is not null)
-        {
-            smokeParticleSystem.Transform.Position = position;
-            smokeParticleSystem.Emit(smokeParticleCount);
-        }
-
+        SmokePool.Instance.SpawnSmoke(kind, position);
         SmokeSpawned?.Invoke(kind, position);
     }
 

@@ -1,3 +1,4 @@
+using Game.Hud;
 using System.Globalization;
 using System.Numerics;
 using Engine.Audio;
@@ -189,7 +190,7 @@ public partial class Character
             return;
         }
 
-        SpawnSmoke(SmokeKind.LAND, position);
+        SpawnSmoke(SmokePool.SmokeType.LAND, position);
     }
 
     public void RpcSpawnJumpCloud(Vector3 position, bool multiJump)
@@ -215,7 +216,7 @@ public partial class Character
             return;
         }
 
-        SpawnSmoke(multiJump ? SmokeKind.MULTIJUMP : SmokeKind.JUMP, position);
+        SpawnSmoke(multiJump ? SmokePool.SmokeType.MULTIJUMP : SmokePool.SmokeType.JUMP, position);
     }
 
     public void RpcSpawnWallJumpCloud(bool right, Vector3 position)
@@ -241,7 +242,7 @@ public partial class Character
             return;
         }
 
-        SpawnSmoke(right ? SmokeKind.WALL_R : SmokeKind.WALL_L, position);
+        SpawnSmoke(right ? SmokePool.SmokeType.WALL_R : SmokePool.SmokeType.WALL_L, position);
     }
 
     public void RpcSpawnHoneyStickers()

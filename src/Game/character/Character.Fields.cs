@@ -42,9 +42,6 @@ public partial class Character
     public ParticleSystem? leftIceParticleSystem;
     public ParticleSystem? rightIceParticleSystem;
 
-    /// <summary>Emits the dust, jump and wall-jump clouds (the shared smoke pool's stand-in on the figure).</summary>
-    public ParticleSystem? smokeParticleSystem;
-
     // State flags.
     public bool Active;
     public bool InMenu;

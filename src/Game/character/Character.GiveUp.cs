@@ -1,3 +1,4 @@
+using Game.Hud;
 using Engine.Core;
 using Game.Core;
 using Game.Match;
@@ -117,7 +118,7 @@ public partial class Character
 
         if (mode == Mode.FREEPLAY)
         {
-            SpawnSmoke(SmokeKind.POOF, Transform.Position);
+            SpawnSmoke(SmokePool.SmokeType.POOF, Transform.Position);
             Disable(true);
             GameEventManager.SendEvent(new GameEvent.FreePlayPlayerSwitchEvent(networkNumber, GameControl.GamePhase.PLACE));
             CmdSwitchFreeMode();

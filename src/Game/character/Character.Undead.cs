@@ -1,3 +1,4 @@
+using Game.Hud;
 using System.Numerics;
 using Engine.Core;
 using Game.Core;
@@ -218,7 +219,7 @@ public partial class Character
         level?.SpawnCharacter(this, 0f);
         if (AnimalType is not (Animals.NONE or Animals.HOST_USE))
         {
-            SpawnSmoke(SmokeKind.POOF, Transform.Position);
+            SpawnSmoke(SmokePool.SmokeType.POOF, Transform.Position);
         }
 
         Enable(true);

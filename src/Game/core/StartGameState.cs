@@ -77,7 +77,9 @@ public class StartGameState : Behaviour
         GameAnnouncement?.SetActive(false);
 
         // 0.9 is the engine's mark of a scene that is read and waits for its activation.
-        while (MainMenuLoad.Progress < 0.9f || !isLoaded || !GameNotices.Session.IsStartUpReady)
+        // The failure is checked before readiness: a load that failed may look finished.
+        while (MainMenuLoad.Error is not null || MainMenuLoad.Progress < 0.9f || !isLoaded
+               || !GameNotices.Session.IsStartUpReady)
         {
             if (MainMenuLoad.Error is not null)
             {

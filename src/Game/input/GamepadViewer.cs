@@ -40,7 +40,7 @@ public class GamepadViewer : Behaviour
 
         foreach (var holder in gamepadHolders)
         {
-            if (holder.GetComponent<AllowedOnPlatform>() is not { } gate || gate.GetAllowed())
+            if (holder.GetComponent<AllowedOnPlatform>() is not { } gate || gate.GetAllowed)
             {
                 allowedGamePads.Add(holder);
             }

@@ -50,6 +50,9 @@ public class GamePlayer : NetworkBehaviour
     /// <summary>The name shown for the player; empty until known.</summary>
     public string playerName = string.Empty;
 
+    /// <summary>The account service's user id of the player, when known.</summary>
+    public string userID = string.Empty;
+
     /// <summary>The player's colour (name tags, bubbles).</summary>
     public Color PlayerColor = Color.White;
 

@@ -21,9 +21,6 @@ public partial class AnimalCannon : ActiveBlock
     /// <summary>Every cannon alive.</summary>
     public static readonly List<AnimalCannon> AllAnimalCannon = new(128);
 
-    /// <summary>Where the smoke and blur effects of a shot are made; filled by the effects pool.</summary>
-    public static Action<Character.SmokeKind, Vector3, Color?>? SpawnEffect { get; set; }
-
     /// <summary>The cannon's animations ("Add", "Launch", "ShootProjectile").</summary>
     public Animator? cannonAnimator;
 
@@ -259,12 +256,12 @@ public partial class AnimalCannon : ActiveBlock
     {
         if (smokeTransform is not null)
         {
-            SpawnEffect?.Invoke(Character.SmokeKind.ANIMALCANNON_SMOKE, smokeTransform.Position, null);
+            Hud.SmokePool.Instance.SpawnSmoke(Hud.SmokePool.SmokeType.ANIMALCANNON_SMOKE, smokeTransform.Position);
         }
 
         if (blurTransform is not null)
         {
-            SpawnEffect?.Invoke(Character.SmokeKind.ANIMLACANNON_BLUR, blurTransform.Position, nextSmokeColor);
+            Hud.SmokePool.Instance.SpawnSmoke(Hud.SmokePool.SmokeType.ANIMLACANNON_BLUR, blurTransform.Position, 1f, nextSmokeColor);
         }
 
         nextSmokeColor = defaultSmokeColor;

@@ -1,3 +1,4 @@
+using Game.Hud;
 using System.Numerics;
 using Engine.Core;
 using Game.Character;
@@ -38,17 +39,20 @@ public class CharacterEffectTests
     public void AHardLandingRaisesOneDustCloudAndAJumpOneJumpCloud()
     {
         using var scene = new CharacterScene();
+        var pool = Game.Tests.HeadsUp.TestSmokePool.Filled(scene.World);
         scene.Floor();
         var c = scene.Spawn(new Vector2(0f, 4f));
-        var clouds = new List<SmokeKind>();
+        var clouds = new List<SmokePool.SmokeType>();
         c.SmokeSpawned += (kind, _) => clouds.Add(kind);
         scene.RunUntil(() => c.onGround, 200);
         scene.Run(3);
         CharacterScene.Press(c, CharacterInputKey.Jump);
         scene.Run(1);
 
-        Assert.Equal(new[] { SmokeKind.LAND, SmokeKind.JUMP }, clouds);
-        Assert.True(c.smokeParticleSystem!.ParticleCount > 0);
+        Assert.Equal(new[] { SmokePool.SmokeType.LAND, SmokePool.SmokeType.JUMP }, clouds);
+        // The clouds come from the shared pool: its last land and jump effects are showing.
+        Assert.True(pool.Ring(SmokePool.SmokeType.LAND)!.Last().effectSprite!.Enabled);
+        Assert.True(pool.Ring(SmokePool.SmokeType.JUMP)!.Last().effectSprite!.Enabled);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game.Hud;
 using Game.Core;
 using System.Numerics;
 using Game.Character;
@@ -59,7 +60,7 @@ public class CharacterMotionTests
         Assert.True(c.onGround);
 
         var hops = new List<int>();
-        c.SmokeSpawned += (kind, _) => hops.Add(kind == SmokeKind.JUMP ? 1 : 0);
+        c.SmokeSpawned += (kind, _) => hops.Add(kind == SmokePool.SmokeType.JUMP ? 1 : 0);
         CharacterScene.Press(c, CharacterInputKey.Jump);
         scene.Run(1);
         Assert.True(c.chrRigidBody!.Velocity.Y > 5f, "hopped");

@@ -31,7 +31,7 @@ public sealed class BootSceneTests : IDisposable
         scenes.LoadScene("Init");
         var boot = _scenes.World.Find("Start Game State")!.GetComponent<StartGameState>()!;
         var text = boot.LoadText!;
-        SmokePool.Instance.framesToFill = int.MaxValue;
+        SmokePool.Instance.initialized = false;
 
         _scenes.Step(30);
 

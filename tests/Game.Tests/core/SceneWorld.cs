@@ -62,13 +62,14 @@ internal sealed class SceneWorld : IDisposable
         Directory.Delete(_root, true);
     }
 
-    // The boot's load logic is what these worlds test: the framework root and the touch panel stay out.
+    // The boot's load logic is what these worlds test: the framework root, the touch panel and the effect pool
+    // stay out.
     private static string WithoutLastingObjects(string file)
     {
         var scene = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
         var objects = scene["objects"]!.AsArray();
         foreach (var lasting in objects.Where(o => o!["components"]!.AsArray()
-                     .Any(c => (string?)c!["type"] == "Game.Framework.BootObjects")).ToList())
+                     .Any(c => (string?)c!["type"] is "Game.Framework.BootObjects" or "Game.Hud.SmokePool")).ToList())
         {
             objects.Remove(lasting);
         }

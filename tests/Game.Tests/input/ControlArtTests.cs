@@ -45,7 +45,7 @@ public sealed class ControlArtTests : IDisposable
     public void The_gamepad_viewer_steps_round_the_pictures_allowed_on_the_platform()
     {
         var holders = Enumerable.Range(0, 3).Select(i => new GameObject("Pad " + i)).ToArray();
-        holders[1].AddComponent<AllowedOnPlatform>().allowedPlatforms = 2;
+        holders[1].AddComponent<AllowedOnPlatform>().allowedPlatform = AllowedOnPlatform.OSX;
         var viewer = _world.Make<GamepadViewer>("Viewer");
         viewer.gamepadHolders = holders;
         _world.Frames();

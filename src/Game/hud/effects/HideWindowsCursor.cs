@@ -1,0 +1,8 @@
+using Engine.Core;
+
+namespace Game.Hud;
+
+/// <summary>A marker without behaviour.</summary>
+public class HideWindowsCursor : Behaviour
+{
+}
