@@ -31,6 +31,17 @@ internal static class LevelStepProbe
                     }
                 }
             }
+            if (Environment.GetEnvironmentVariable("PROBE_HIDE") is { Length: > 0 } hide)
+            {
+                foreach (var go in Engine.Core.EngineObject.FindObjectsOfType<Engine.Core.GameObject>())
+                {
+                    if (go.Name == hide)
+                    {
+                        go.SetActive(false);
+                    }
+                }
+            }
+
             for (int i = 0; i < steps / 4; i++)
             {
                 bench.FourCharactersOneStepAndFrame();
