@@ -30,9 +30,18 @@ public class CrumblingBlockController : Behaviour, IGameEventListener
 
         foreach (var block in levelBlocks)
         {
-            if (block is not null)
+            if (block is null)
             {
-                block.AllowReset = true;
+                continue;
+            }
+
+            block.AllowReset = true;
+
+            // A level's own blocks are put down with the level, not by a player, yet follow the phases as placed
+            // pieces do.
+            if (!block.Placed)
+            {
+                block.Place(0, false, true);
             }
         }
     }
