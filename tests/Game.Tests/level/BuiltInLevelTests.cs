@@ -164,6 +164,29 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Assert.Equal(1f, front.Color.A, 0.01f);
     }
 
+    [Theory]
+    [InlineData(GameState.LevelName.CRUMBLINGBRIDGE)]
+    [InlineData(GameState.LevelName.DANCEPARTY)]
+    public void A_level_with_two_start_zones_moves_its_start_each_place_phase_and_lights_only_the_current_one(
+        GameState.LevelName name)
+    {
+        var level = Load(name);
+        var first = level.StartPoint!.Position;
+        GameObject Named(string n) => EngineObject.FindObjectsOfType<Transform>(includeInactive: true)
+            .Single(t => t.GameObject.Name == n).GameObject;
+        var glows = (A: Named("Start Zone Glow"), B: Named("Start Zone 2 Caption"));
+        Assert.Equal((true, false), (glows.A.ActiveSelf, glows.B.ActiveSelf));
+
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE)); // the first switch keeps zone 1
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
+        Assert.NotEqual(first, level.StartPoint!.Position);
+        Assert.True(level.Goal!.Position.X > level.GetSpawnPosition(1f).X);
+        Assert.Equal((false, true), (glows.A.ActiveSelf, glows.B.ActiveSelf));
+
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
+        Assert.Equal(first, level.StartPoint!.Position);
+    }
+
     /// <summary>A character's keys by physics step: each entry holds or lets go of a key from its step on.</summary>
     private sealed class RunScript
     {
