@@ -147,8 +147,12 @@ def bridge(s, prefix, x0, x1, blocks):
 
 def bridge_level():
     s = Scene("CRUMBLINGBRIDGE", "#f6d6a8ff")
+    # The far canyon walls take a colour for each game mode, blending when the lobby switches.
     for x in (-20, 0, 20):
-        s.deco("sprites/level/bridge/canyon", (x, -2), "Background 3", color="#ffffffe0")
+        s.add(obj(f"canyon{x}", "Canyon", position=(x, -2), components=[
+            sprite("sprites/level/bridge/canyon", "Background 3", 0, "#ffffffe0"),
+            comp("Game.Level.Scenery.ModeDependantColor", FreeplayModeColor="#ffffffe0", PartyModeColor="#ffd0b8e0",
+                 CreativeModeColor="#d8e4ffe0", ChallengeModeColor="#ffb8a8e0")]))
     s.deco("sprites/level/cloud", (-8, 15), "Background 4")
     s.add(obj("chasm", "Chasm", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#5a3826ff")]))
     s.walls(color="#7a5a44ff")
