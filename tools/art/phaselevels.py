@@ -297,3 +297,77 @@ def dance_level():
     s.goal(26)
     s.finish("DanceParty", unlocks=[(0, 6), (18, 6)], level_components=[switcher])
 dance_level()
+
+
+# --- TronLevel -----------------------------------------------------------------------------------------------------
+NEON = "#39e6ff"
+
+
+def tron_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 2, "#0d1b2e", NEON, 3)
+    for k in range(int(w)):
+        s += line(k * P, 0, k * P, H, "#1f5a7a", 2)
+    return s
+
+
+def cell_art(kind):
+    W = px(1)
+    if kind == "off":
+        return rr(4, 4, W - 8, W - 8, 6, "none", "#1f5a7a", 2)
+    if kind == "lit":
+        return rr(4, 4, W - 8, W - 8, 6, "#ffffff40", WHITE, 4)
+    return rr(3, 3, W - 6, W - 6, 6, WHITE, "#0d1b2e", 3) + rr(14, 14, W - 28, W - 28, 4, "#ffffffa0", None)
+for kind in ("off", "lit", "solid"):
+    lsvg(f"tron/cell-{kind}", 1, 1, cell_art(kind), (0, 0))
+
+
+def tron_city():
+    W, H = px(16), px(7)
+    s = ""
+    for i, (x, w, h) in enumerate(((0, 1.6, 4), (1.9, 1.1, 6), (3.3, 2.2, 3.2), (5.8, 1.3, 5.4), (7.4, 2.4, 4.2),
+                                   (10.1, 1.2, 6.6), (11.6, 2.0, 3.6), (13.9, 1.8, 5))):
+        s += rr(px(x), H - px(h), px(w), px(h), 2, "#0f2238", NEON, 2)
+    return s
+lsvg("tron/city", 16, 7, tron_city(), (0.5, 0))
+
+template("LightCell", [obj("cell", "Light Cell", components=[
+    comp("SpriteRenderer", sprite={"asset": "sprites/level/tron/cell-off"}, color="#39e6ffff", sortingLayerName="Default",
+         sortingOrder=3),
+    box((1, 1), offset=(0.5, 0.5), enabled=False), tag("Solid"),
+    comp("Game.Level.Scenery.LightCell", DefaultColour="#39e6ffff",
+         EmptySprites=[{"asset": "sprites/level/tron/cell-off"}, {"asset": "sprites/level/tron/cell-lit"}],
+         FilledSprites=[{"asset": "sprites/level/tron/cell-solid"}], FadeTime=0.3, PulsePeriod=1.2,
+         FadeCurve={"keys": keys((0, 0), (1, 1))},
+         LitPulseCurve={"keys": keys((0, 1), (0.5, 0.75), (1, 1))},
+         UnlitPulseCurve={"keys": keys((0, 0.8), (0.5, 0.45), (1, 0.8))}),
+])])
+
+
+def light_grid(s, gid, x0, x1, y0, y1, scene_id):
+    """A light grid over x0..x1, y0..y1 (whole units), networked as a scene object."""
+    s.add(obj(gid, "Light Grid", position=(0, 0), components=[
+        comp("Engine.Networking.NetworkIdentity", SceneId=scene_id),
+        box((x1 - x0, y1 - y0), offset=((x0 + x1) / 2, (y0 + y1) / 2), trigger=True),
+        comp("Game.Level.Scenery.LightGrid", GridSize=ref(gid, "BoxCollider2D"), triggerRadius=0.3,
+             LightCellPrefab={"asset": "prefabs/level/LightCell"})]))
+
+
+def tron_level():
+    s = Scene("TRONLEVEL", "#060c18ff")
+    for x in (-24, -8, 8, 24):
+        s.deco("sprites/level/tron/city", (x, -1), "Background 3")
+    s.add(obj("void", "Void", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#03060cff")]))
+    s.walls(color="#0d1b2eff")
+    floors(s, "#0a1424ff", "tron/floor", tron_top, "Grid Floor")
+    for x0, x1 in GAPS:
+        s.pit(x0, x1, -1.0, "#010306ff", floor=-7.6, layer="Background 1")
+    # Sections 1 to 3: a light grid above each ground; the cells a runner lights turn into blocks for the next run.
+    light_grid(s, "grid-west", -26, -14, 2, 8, 1)
+    light_grid(s, "grid-middle", -9, 8, 2, 8, 2)
+    light_grid(s, "grid-east", 13, 23, 2, 8, 3)
+    s.solid(2, 3.2, 0.9, 0, "#0d1b2eff", "#39e6ffff", name="Data Block")
+    s.start(-28.5, -20.5)
+    s.goal(26)
+    s.finish("TronLevel", unlocks=[(0, 9), (18, 9)])
+tron_level()
