@@ -140,10 +140,10 @@ public class LightGrid : NetworkBehaviour, IGameEventListener
     }
 
     // A character's solid body: tagged Player and Solid, or (the character template tags none of its colliders
-    // Player) a Solid-tagged collider of a character.
+    // Player) a solid collider of a character.
     private static bool Senses(Collider2D other) =>
-        other.GetComponent<CollisionTag>() is { } tag && tag.ContainsAllTags(TagComparer.Tag.Solid)
-        && (tag.ContainsAnyTag(TagComparer.Tag.Player) || other.GetComponentInParent<Game.Character.Character>() is not null);
+        other.GetComponent<CollisionTag>() is { } tag && tag.ContainsAllTags(TagComparer.Tag.Player | TagComparer.Tag.Solid)
+        || (!other.IsTrigger && other.GetComponentInParent<Game.Character.Character>() is not null);
 
     /// <inheritdoc />
     public void handleEvent(GameEvent.GameEvent e)
