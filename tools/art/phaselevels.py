@@ -371,3 +371,70 @@ def tron_level():
     s.goal(26)
     s.finish("TronLevel", unlocks=[(0, 9), (18, 9)])
 tron_level()
+
+
+# --- SpaceLevel ----------------------------------------------------------------------------------------------------
+def moon_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 4, "#b8bccb", O, 3)
+    for k in range(int(w / 2)):
+        s += circ(k * 2 * P + 40, H * 0.55, 9, "#8d92a6", None)
+    return s
+
+
+def planet():
+    W = px(6)
+    return circ(W / 2, W / 2, W / 2 - 6, "#6f5bd6", O, 5) + path(f"M 20 {W * 0.6} Q {W / 2} {W * 0.45} {W - 20} {W * 0.62}", "none", "#9d8cf0", 10)
+lsvg("space/planet", 6, 6, planet())
+
+
+def beacon():
+    W, H = px(1.6), px(3)
+    s = poly([(W * 0.2, H), (W * 0.5, H * 0.3), (W * 0.8, H)], METAL, O, 4)
+    return s + circ(W / 2, H * 0.22, W * 0.28, "#fff36a", O, 4) + circ(W / 2, H * 0.22, W * 0.12, WHITE, None)
+lsvg("space/beacon", 1.6, 3, beacon(), (0.5, 0))
+
+
+def stars():
+    import random
+    random.seed(11)
+    W, H = px(16), px(12)
+    return "".join(circ(random.uniform(0, W), random.uniform(0, H), random.choice((2, 3, 4)), WHITE, None) for _ in range(90))
+lsvg("space/stars", 16, 12, stars(), (0.5, 0.5))
+
+template("BeamParticles", [obj("beam", "Beam", components=[
+    comp("ParticleSystem", sprite={"asset": "sprites/character/puff"}, sortingLayerName="Effects",
+         settings={"looping": True, "playOnAwake": False, "rate": 0, "startLifetime": 0.6, "startSpeed": 2,
+                   "startSize": 0.08, "startSizeMax": 0.16, "startColour": "#ffffffff", "endColour": "#ffffff00",
+                   "shape": "Cone", "angle": 8}),
+    comp("LineRenderer", StartWidth=0.12, EndWidth=0.05, StartColor="#ffffffff", EndColor="#ffffffff"),
+    comp("Game.Level.Scenery.BeamParticles", lineRenderer=ref("beam", "LineRenderer"), MinDistance=2, MaxDistance=40,
+         MinAngle=-180, MaxAngle=180, MinParticleSpeed=1, MaxParticleSpeed=5, MinEmissionRate=2, MaxEmissionRate=24,
+         BaseBeamAlpha=0.8, BeamAlphaVsDistance={"keys": keys((0, 1), (1, 0.2))},
+         BeamGrabVsDistance={"keys": keys((0, 1), (1, 0.6))}, AlphaFromAngle={"keys": keys((0, 0.6), (0.75, 1), (1, 0.6))}),
+])])
+
+
+def space_level():
+    s = Scene("SPACELEVEL", "#0a0a22ff")
+    for x in (-24, -8, 8, 24):
+        s.deco("sprites/level/space/stars", (x, 8), "Background 4")
+    s.deco("sprites/level/space/planet", (14, 13), "Background 3")
+    s.add(obj("crater", "Crater Floor", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#05050fff")]))
+    s.walls(color="#3a3e55ff")
+    floors(s, "#5d6178ff", "space/moon", moon_top, "Moon Rock")
+    for x0, x1 in GAPS:
+        s.pit(x0, x1, -1.0, "#02020aff", floor=-7.6, layer="Background 1")
+    # The beacon on the middle rock that every runner is linked to by a beam in their colour.
+    s.deco("sprites/level/space/beacon", (-4, 0), "Main Background", 3)
+    s.add(obj("beam-target", "Beam Target", position=(-4, 2.3)))
+    s.add(obj("beam-assigner", "Beam Particle Assigner", components=[
+        comp("Engine.Networking.NetworkIdentity", SceneId=1),
+        comp("Game.Level.Scenery.BeamParticleAssigner", BeamParticlePrefab={"asset": "prefabs/level/BeamParticles"},
+             ParticleTarget=ref("beam-target", "Transform"))]))
+    # Sections: a crater hop, a boulder on the beacon rock, a low ridge before the goal.
+    s.solid(2, 3.2, 0.9, 0, "#6f7390ff", "#9ea3bcff", name="Moon Boulder")
+    s.start(-28.5, -20.5)
+    s.goal(26)
+    s.finish("SpaceLevel", unlocks=[(0, 6), (18, 6)])
+space_level()
