@@ -31,6 +31,14 @@ def floors(scene, color, top_name, top_fn, name):
         scene.deco(f"sprites/level/{top_name}-{w:g}", ((x0 + x1) / 2, -0.25), "Default", 2)
 
 
+def ground(s, wall, floor, top_name, top_fn, name, pit):
+    """The walls, the three grounds with their drawn tops and the two death pits that every level here shares."""
+    s.walls(color=wall)
+    floors(s, floor, top_name, top_fn, name)
+    for x0, x1 in GAPS:
+        s.pit(x0, x1, -1.0, pit, floor=-7.6, layer="Background 1")
+
+
 def second_start(s, x0, x1, y=0.0):
     """A second start zone that the level switches to and back each place phase; returns the level's switcher."""
     cx, w = (x0 + x1) / 2, x1 - x0 + 1
@@ -155,10 +163,7 @@ def bridge_level():
                  CreativeModeColor="#d8e4ffe0", ChallengeModeColor="#ffb8a8e0")]))
     s.deco("sprites/level/cloud", (-8, 15), "Background 4")
     s.add(obj("chasm", "Chasm", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#5a3826ff")]))
-    s.walls(color="#7a5a44ff")
-    floors(s, "#9c8a72ff", "bridge/cliff", cliff_top, "Cliff")
-    for x0, x1 in GAPS:
-        s.pit(x0, x1, -1.0, "#3a2418ff", floor=-7.6, layer="Background 1")
+    ground(s, "#7a5a44ff", "#9c8a72ff", "bridge/cliff", cliff_top, "Cliff", "#3a2418ff")
     # Sections 1 and 3: each gap has a bridge of crumbling blocks; the level mends them between runs.
     blocks = []
     bridge(s, "west-bridge", -13, -10, blocks)
@@ -267,10 +272,7 @@ def dance_level():
         sprite("sprites/box", "Background 4", 0, "#45337aff"), comp("Animator", controller={"asset": FLOOR}),
         comp("Game.Level.Scenery.DancePartyBackgroundColor", blendTreeStateCount=4)]))
     s.add(obj("pit-floor", "Pit Floor", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#120e1cff")]))
-    s.walls(color="#2b2340ff")
-    floors(s, "#3a3052ff", "dance/floor", club_top, "Dance Floor")
-    for x0, x1 in GAPS:
-        s.pit(x0, x1, -1.0, "#0c0914ff", floor=-7.6, layer="Background 1")
+    ground(s, "#2b2340ff", "#3a3052ff", "dance/floor", club_top, "Dance Floor", "#0c0914ff")
     # Sections 1 and 3: the entrance and the stage by the goal, each under a disco ball throwing spinning rays
     for x, speed in ((-20, 20), (22, -20)):
         s.add(obj(f"disco-ball{x}", "Disco Ball", position=(x, 9), components=[
@@ -358,10 +360,7 @@ def tron_level():
     for x in (-24, -8, 8, 24):
         s.deco("sprites/level/tron/city", (x, -1), "Background 3")
     s.add(obj("void", "Void", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#03060cff")]))
-    s.walls(color="#0d1b2eff")
-    floors(s, "#0a1424ff", "tron/floor", tron_top, "Grid Floor")
-    for x0, x1 in GAPS:
-        s.pit(x0, x1, -1.0, "#010306ff", floor=-7.6, layer="Background 1")
+    ground(s, "#0d1b2eff", "#0a1424ff", "tron/floor", tron_top, "Grid Floor", "#010306ff")
     # Sections 1 to 3: a light grid above each ground; the cells a runner lights turn into blocks for the next run.
     light_grid(s, "grid-west", -26, -14, 2, 8, 1)
     light_grid(s, "grid-middle", -9, 8, 2, 8, 2)
@@ -421,10 +420,7 @@ def space_level():
         s.deco("sprites/level/space/stars", (x, 8), "Background 4")
     s.deco("sprites/level/space/planet", (14, 13), "Background 3")
     s.add(obj("crater", "Crater Floor", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#05050fff")]))
-    s.walls(color="#3a3e55ff")
-    floors(s, "#5d6178ff", "space/moon", moon_top, "Moon Rock")
-    for x0, x1 in GAPS:
-        s.pit(x0, x1, -1.0, "#02020aff", floor=-7.6, layer="Background 1")
+    ground(s, "#3a3e55ff", "#5d6178ff", "space/moon", moon_top, "Moon Rock", "#02020aff")
     # The beacon on the middle rock that every runner is linked to by a beam in their colour.
     s.deco("sprites/level/space/beacon", (-4, 0), "Main Background", 3)
     s.add(obj("beam-target", "Beam Target", position=(-4, 2.3)))
