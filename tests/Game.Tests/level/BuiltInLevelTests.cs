@@ -187,6 +187,19 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Assert.Equal(first, level.StartPoint!.Position);
     }
 
+    [Fact]
+    public void Pier_boards_ride_their_waves_to_the_end_of_the_ride_without_a_warning()
+    {
+        _ = GameState.GetInstance();
+        Load(GameState.LevelName.PIER);
+        using var log = new LogCapture(LogLevel.Warning);
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
+        var boards = EngineObject.FindObjectsOfType<Game.Level.Scenery.Surfboard>();
+        _scene.RunUntil(() => boards.All(b => b.moving), 2000); // each wave picks its board up; the ride ends sliding
+        Assert.All(boards, b => Assert.True(b.moving));
+        Assert.Empty(log.Lines);
+    }
+
     /// <summary>A character's keys by physics step: each entry holds or lets go of a key from its step on.</summary>
     private sealed class RunScript
     {
