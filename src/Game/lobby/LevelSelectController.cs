@@ -35,4 +35,13 @@ public class LevelSelectController
 
     /// <summary>Asks for the treehouse to grow to a stage.</summary>
     public void CmdSetTreehouseGrowState(int level) => TreehouseGrowState = level;
+
+    /// <summary>The lobby camera frames the area that holds the rolling credits.</summary>
+    public bool CreditCameraMode { get; private set; }
+
+    /// <summary>Widens the lobby camera's bounds to the credits.</summary>
+    public void GotoCreditCameraMode() => CreditCameraMode = true;
+
+    /// <summary>Back to the lobby's normal camera bounds.</summary>
+    public void GotoRegularCameraBounds() => CreditCameraMode = false;
 }
