@@ -116,6 +116,26 @@ public sealed class CreditsTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_credits_roll_their_lines_through_the_window_and_end_ready_to_roll_again()
+    {
+        var credits = EngineObject.Instantiate(_scene.World.Assets.Load<GameObject>("prefabs/lobby/Credits"));
+        var mover = credits.GetComponent<CreditMover>()!;
+        _scene.Run(1);
+        mover.Go();
+        var lines = mover.AllCreditTexts.ToList();
+        Assert.Equal(10, lines.Count);
+        _scene.Run(500); // ten seconds in
+        var shown = lines.Where(l => l.Enabled && Solid(l)).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, l => Assert.InRange(l.Transform.Position.Y, mover.bottom!.Position.Y, mover.top!.Position.Y));
+        Assert.Contains(lines, l => l.GetComponent<Engine.Localization.LocalizedText>()!.Term == "Credits/Title");
+
+        _scene.Run(1600); // past the end of the roll
+        Assert.False(mover.MovementActivated);
+        Assert.All(lines, l => Assert.False(Solid(l)));
+    }
+
+    [Fact]
     public void The_credits_object_comes_on_after_two_seconds_of_real_time_even_with_time_slowed()
     {
         var credits = new GameObject("Credits Animator");
