@@ -15,18 +15,10 @@ SCROLL_SECONDS = 40
 length = SPACING * (len(LINES) + 1) + WINDOW[1] + 1  # every line ends above the window
 
 
-def lobby_clip(name, seconds, tracks, loop=True, events=()):
-    data = {"length": seconds, "loop": loop, "tracks": tracks}
-    if events:
-        data["events"] = [{"time": t, "function": f} for t, f in events]
-    write_json(f"animations/lobby/{name}.clip.json", data)
-    return "lobby/" + name
-
-
-still = lobby_clip("credits-still", 1, [track("position.y", (0, 0), (1, 0), path="Column")])
-roll = lobby_clip("credits-roll", SCROLL_SECONDS, [track("position.y", (0, 0), (SCROLL_SECONDS, length), path="Column")],
+still = clip("credits-still", 1, [track("position.y", (0, 0), (1, 0), path="Column")], folder="lobby")
+roll = clip("credits-roll", SCROLL_SECONDS, [track("position.y", (0, 0), (SCROLL_SECONDS, length), path="Column")],
                   loop=False, events=[(0.05, "CreditCameraBounds"), (SCROLL_SECONDS - 0.1, "ReturnToRegularCameraBounds"),
-                                      (SCROLL_SECONDS - 0.05, "MovementDone")])
+                                      (SCROLL_SECONDS - 0.05, "MovementDone")], folder="lobby")
 write_json("animations/lobby/credits.controller.json", {
     "parameters": [{"name": "StartCredits", "type": "trigger"}],
     "defaultState": "Still",
