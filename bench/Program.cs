@@ -24,6 +24,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["level-probe", .. var levelArgs])
+        {
+            Level.LevelStepProbe.Run(levelArgs);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -17,12 +17,12 @@ def keys(*pairs):
     return [{"time": t, "value": v} for t, v in pairs]
 
 
-def clip(name, length, tracks, loop=True, events=()):
+def clip(name, length, tracks, loop=True, events=(), folder="level"):
     data = {"length": length, "loop": loop, "tracks": tracks}
     if events:
         data["events"] = [{"time": t, "function": f} for t, f in events]
-    write_json(f"animations/level/{name}.clip.json", data)
-    return "level/" + name
+    write_json(f"animations/{folder}/{name}.clip.json", data)
+    return f"{folder}/{name}"
 
 
 def track(prop, *pairs, path=""):

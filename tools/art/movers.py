@@ -123,10 +123,10 @@ button_down = clip("floor-button-down", 1, [track("scale.y", (0, 0.4), (1, 0.4),
 BUTTON = controller("floor-button", [("ButtonPressed", "bool")], "Up", [("Up", button_up), ("Down", button_down)],
                     [when("Up", "Down", "ButtonPressed"), when("Down", "Up", "ButtonPressed", "ifNot")])
 
-board_rest = clip("surfboard-rest", 1, [track("position.x", (0, 0), (1, 0)), track("position.y", (0, 0), (1, 0))])
+board_rest = clip("surfboard-rest", 1, [track("position.x", (0, 0), (1, 0), path="Body"), track("position.y", (0, 0), (1, 0), path="Body")])
 board_ride = clip("surfboard-ride", 7, [
-    track("position.x", (0, 0), (6, 14), (7, 14)),
-    track("position.y", (0, 0), (1.5, 0.5), (3, 0.1), (4.5, 0.5), (6, 0), (7, 0)),
+    track("position.x", (0, 0), (6, 14), (7, 14), path="Body"),
+    track("position.y", (0, 0), (1.5, 0.5), (3, 0.1), (4.5, 0.5), (6, 0), (7, 0), path="Body"),
 ], loop=False, events=[(6.95, "StartMoving")])
 SURFBOARD = controller("surfboard", [("Surfing", "bool")], "Rest", [("Rest", board_rest), ("Ride", board_ride)],
                        [when("Rest", "Ride", "Surfing"), when("Ride", "Rest", "Surfing", "ifNot")])
@@ -158,11 +158,12 @@ template("VolcanoRock", [
     *body("mover", (3.6, 0.6), "sprites/level/movers/volcano-rock", ROCK),
 ])
 
+# The board's animation sits on the board itself, so that its end event reaches the board; it moves the body.
 template("Surfboard", [
-    obj("mover", "Surfboard", components=[comp("Game.Level.Scenery.Surfboard",
-        SurfboardAnimator=ref("body", "Animator"), MoveSpeed=0)]),
-    obj("body", "Body", parent="mover", components=[
-        comp("Animator", controller={"asset": SURFBOARD}), box((3.4, 0.4)), tag("Solid")]),
+    obj("mover", "Surfboard", components=[comp("Animator", controller={"asset": SURFBOARD}),
+        comp("Game.Level.Scenery.Surfboard", SurfboardAnimator=ref("mover", "Animator"), RiddenPart=ref("body", "Transform"),
+             MoveSpeed=0)]),
+    obj("body", "Body", parent="mover", components=[box((3.4, 0.4)), tag("Solid")]),
     obj("art", "Art", parent="body", components=[sprite("sprites/level/movers/surfboard", "Default", 4)]),
 ])
 

@@ -266,6 +266,10 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             fullUpdate();
             GiveUpStep(giveUpPressed);
         }
+        else if (isReplay)
+        {
+            ReplayStep();
+        }
         else
         {
             clientUpdate(true);

@@ -54,4 +54,12 @@ public class LevelSelectController
         treehouseOutfitSlug = slug ?? string.Empty;
         return true;
     }
+    /// <summary>The lobby camera frames the area that holds the rolling credits.</summary>
+    public bool CreditCameraMode { get; private set; }
+
+    /// <summary>Widens the lobby camera's bounds to the credits.</summary>
+    public void GotoCreditCameraMode() => CreditCameraMode = true;
+
+    /// <summary>Back to the lobby's normal camera bounds.</summary>
+    public void GotoRegularCameraBounds() => CreditCameraMode = false;
 }

@@ -1,30 +1,40 @@
 using Engine.Core;
 using Engine.Networking;
+using Game.Core;
+using GameEvent;
 
 namespace Game.Net;
 
 /// <summary>
 /// The networked stand-in of a placed piece: a networked object on the piece (or a child of it), so machines can name
-/// the piece by the surrogate's network id. It carries a shared int, bool and string, and a one-shot trigger. Only
-/// the server's writes travel. Before the surrogate is spawned on a network (one machine, tests) this machine has
-/// authority, writes land at once, and the surrogate takes a local id so pieces that wait for one can go on.
+/// the piece by the surrogate's network id. It carries a shared bool, int, float and string, and a one-shot trigger.
+/// Only the server's writes of the values travel. A trigger fired anywhere reaches every machine through the host:
+/// the host turns it into a call on all clients (its own included); a client without authority asks the host with a
+/// shared-value message, which the host's copy answers by firing the trigger. Before the surrogate is spawned on a
+/// network (one machine, tests) this machine has authority, writes land at once, and the surrogate takes a local id
+/// so pieces that wait for one can go on.
 /// </summary>
-public class NetworkSurrogate : NetworkBehaviour
+public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
 {
     private static uint s_nextLocalId;
 
-    private readonly SyncVar<int> _intVal;
     private readonly SyncVar<bool> _boolVal;
+    private readonly SyncVar<int> _intVal;
+    private readonly SyncVar<float> _floatVal;
     private readonly SyncVar<string> _stringVal;
     private uint _localId;
     private bool _trigger;
 
     public NetworkSurrogate()
     {
-        _intVal = AddSyncVar(NetworkCodecs.PackedInt);
         _boolVal = AddSyncVar(NetworkCodecs.Bool);
+        _intVal = AddSyncVar(NetworkCodecs.PackedInt);
+        _floatVal = AddSyncVar(NetworkCodecs.Single);
         _stringVal = AddSyncVar(NetworkCodecs.String, string.Empty);
     }
+
+    /// <summary>A machine without authority may ask the host for a trigger; false drops such requests.</summary>
+    public bool IsTwoWay = true;
 
     /// <summary>The shared int.</summary>
     public int IntVal
@@ -38,6 +48,13 @@ public class NetworkSurrogate : NetworkBehaviour
     {
         get => _boolVal.Value;
         set => _boolVal.Value = value;
+    }
+
+    /// <summary>The shared float.</summary>
+    public float FloatVal
+    {
+        get => _floatVal.Value;
+        set => _floatVal.Value = value;
     }
 
     /// <summary>The shared string.</summary>
@@ -55,9 +72,6 @@ public class NetworkSurrogate : NetworkBehaviour
 
     /// <summary>This machine may write the value: always before it is spawned, else when it holds authority.</summary>
     public bool hasAuthority => SurrogateId == 0 || HasAuthority;
-
-    /// <summary>Raises the one-shot trigger.</summary>
-    public void SetTrigger() => _trigger = true;
 
     /// <summary>Whether the trigger has arrived; reading consumes it.</summary>
     public bool ReadTrigger()
@@ -105,5 +119,17 @@ public class NetworkSurrogate : NetworkBehaviour
         {
             _localId = ++s_nextLocalId;
         }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, true);
+    }
+
+    protected override void OnDestroy()
+    {
+        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, false);
+        base.OnDestroy();
     }
 }

@@ -29,7 +29,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         _scene.Dispose();
     }
 
-    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID, GameState.LevelName.WINDMILL, GameState.LevelName.ROOFTOPS];
+    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID, GameState.LevelName.WINDMILL, GameState.LevelName.ROOFTOPS, GameState.LevelName.CRUMBLINGBRIDGE, GameState.LevelName.DANCEPARTY, GameState.LevelName.TRONLEVEL, GameState.LevelName.SPACELEVEL];
 
     private Game.Level.Level Load(GameState.LevelName name)
     {
@@ -162,6 +162,42 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         c.Transform.Position = new Vector3(-20f, 0.5f, 0f);
         _scene.Run(30);
         Assert.Equal(1f, front.Color.A, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(GameState.LevelName.CRUMBLINGBRIDGE)]
+    [InlineData(GameState.LevelName.DANCEPARTY)]
+    public void A_level_with_two_start_zones_moves_its_start_each_place_phase_and_lights_only_the_current_one(
+        GameState.LevelName name)
+    {
+        var level = Load(name);
+        var first = level.StartPoint!.Position;
+        GameObject Named(string n) => EngineObject.FindObjectsOfType<Transform>(includeInactive: true)
+            .Single(t => t.GameObject.Name == n).GameObject;
+        var glows = (A: Named("Start Zone Glow"), B: Named("Start Zone 2 Caption"));
+        Assert.Equal((true, false), (glows.A.ActiveSelf, glows.B.ActiveSelf));
+
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE)); // the first switch keeps zone 1
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
+        Assert.NotEqual(first, level.StartPoint!.Position);
+        Assert.True(level.Goal!.Position.X > level.GetSpawnPosition(1f).X);
+        Assert.Equal((false, true), (glows.A.ActiveSelf, glows.B.ActiveSelf));
+
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
+        Assert.Equal(first, level.StartPoint!.Position);
+    }
+
+    [Fact]
+    public void Pier_boards_ride_their_waves_to_the_end_of_the_ride_without_a_warning()
+    {
+        _ = GameState.GetInstance();
+        Load(GameState.LevelName.PIER);
+        using var log = new LogCapture(LogLevel.Warning);
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
+        var boards = EngineObject.FindObjectsOfType<Game.Level.Scenery.Surfboard>();
+        _scene.RunUntil(() => boards.All(b => b.moving), 2000); // each wave picks its board up; the ride ends sliding
+        Assert.All(boards, b => Assert.True(b.moving));
+        Assert.Empty(log.Lines);
     }
 
     /// <summary>A character's keys by physics step: each entry holds or lets go of a key from its step on.</summary>

@@ -28,9 +28,6 @@ public class DumbWaiter : SampledMover
     [NonSerializedData]
     public bool MovementActivated;
 
-    // The start delay shared with the call; with the constant ping it is max(0.5 − 1, 0) = 0.
-    private float _sharedDelay;
-
     /// <inheritdoc />
     protected override Animator? BodyAnimator => Animator;
 
@@ -47,7 +44,9 @@ public class DumbWaiter : SampledMover
         }
 
         surrogate.SetTrigger();
-        _sharedDelay = MathF.Max(netMovementDelay - Ping, 0f);
+
+        // With the constant ping the shared delay is max(0.5 − 1, 0) = 0.
+        surrogate.FloatVal = MathF.Max(netMovementDelay - Ping, 0f);
     }
 
     /// <inheritdoc />
@@ -69,7 +68,7 @@ public class DumbWaiter : SampledMover
         }
 
         MovementActivated = true;
-        StartRoutine(DelayStartAnimator(_sharedDelay - Ping));
+        StartRoutine(DelayStartAnimator((Surrogate?.FloatVal ?? 0f) - Ping));
     }
 
     /// <summary>Waits, then starts the car and the winch.</summary>

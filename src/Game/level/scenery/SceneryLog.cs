@@ -10,6 +10,8 @@ internal static class SceneryLog
     public static void Info(string message) => _log.Info(message);
 
     public static void Warning(string message) => _log.Warning(message);
+
+    public static void Error(string message) => _log.Error(message);
 }
 
 /// <summary>Who counts as a player in a scenery trigger.</summary>

@@ -65,10 +65,19 @@ public class WaveMove : ActiveBlock
         var p = Transform.Position;
         velocity = (p - lastPosition) / deltaTime;
         lastPosition = p;
-        Transform.Translate(new Vector3(Transform.Right * (MoveSpeed * deltaTime), 0f));
-        if (Transform.Position.X > EndXPos)
+        var step = Transform.Right * (MoveSpeed * deltaTime);
+        if (p.X + step.X > EndXPos)
         {
             Transform.Position = initialPosition;
+        }
+        else if ((_body ??= GetComponent<Rigidbody2D>()) is { BodyType: RigidbodyType2D.Kinematic } body)
+        {
+            // The physics step carries the body: moving its transform instead would rebuild its contacts each step.
+            body.MovePosition(body.Position + step);
+        }
+        else
+        {
+            Transform.Translate(new Vector3(step, 0f));
         }
 
         CheckBoardEntry();
@@ -77,6 +86,7 @@ public class WaveMove : ActiveBlock
     // Two bodies that no force moves report no contact to each other, so the wave also looks for a board
     // entering its trigger by overlap, once per entry.
     private readonly Collider2D[] _overlaps = new Collider2D[16];
+    private Rigidbody2D? _body;
     private bool _boardInside;
 
     private void CheckBoardEntry()
