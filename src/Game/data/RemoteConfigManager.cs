@@ -23,6 +23,12 @@ public sealed class RemoteConfigManager : ManagerBase
     /// <summary>How often a login step is tried before it gives up.</summary>
     public static int LoginRetryCount { get; set; } = 3;
 
+    /// <summary>The slug of the current level pass; empty for none.</summary>
+    public static string LevelPassSlug { get; set; } = "";
+
+    /// <summary>The slug of the current battle pass; empty for none.</summary>
+    public static string BattlePassSlug { get; set; } = "";
+
     /// <summary>The remote configuration is ready; with nothing to fetch it always is.</summary>
     public bool isPrepareComplete = true;
 }

@@ -14,4 +14,24 @@ public class NetworkPlayerTracker
 
     /// <summary>The game players' network ids; 0 marks an empty slot.</summary>
     public IEnumerable<uint> GetAllGameNetIDs() => GameNetIds;
+
+    /// <summary>Clears the lobby player's id of the first record with the network number.</summary>
+    public void RemoveLobbyPlayer(int networkNumber)
+    {
+        var i = Players.FindIndex(p => p.NetworkNumber == (uint)networkNumber);
+        if (i >= 0)
+        {
+            Players[i] = Players[i] with { LobbyNetID = 0 };
+        }
+    }
+
+    /// <summary>Removes the first record with the network number.</summary>
+    public void RemovePlayer(int networkNumber)
+    {
+        var i = Players.FindIndex(p => p.NetworkNumber == (uint)networkNumber);
+        if (i >= 0)
+        {
+            Players.RemoveAt(i);
+        }
+    }
 }
