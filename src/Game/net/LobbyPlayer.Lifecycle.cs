@@ -146,7 +146,9 @@ public partial class LobbyPlayer : IGameEventListener
                 yield break;
             }
 
+            // Claimed at once: two lobby players of one phone start in the same frame and must not share a seat.
             var seat = PlayerManager.GetInstance().GetPlayer(seatIndex + 1)!;
+            seat.Connected = true;
             localNumber = seat.Number;
             CmdSetPlayerNumber((uint)seat.Number);
             LocalSetPlatformUniqueID(Framework.GameEntry.ManagerCenter?.GetManager<Data.DataManager>()?.SelfPlayerId ?? string.Empty);
