@@ -14,7 +14,7 @@ public partial class LobbyPlayer
     /// <summary>The longest pass slug the server adopts.</summary>
     public const int MaxSlugLength = 64;
 
-    private static readonly uint CmdUserIDId = RemoteCallRegistry.RegisterCommand<LobbyPlayer>(
+    internal static readonly uint CmdUserIDId = RemoteCallRegistry.RegisterCommand<LobbyPlayer>(
         nameof(CmdUserID), static (p, r) => p.OnRemoteUserID(r.ReadString(), r.ReadString(), r.ReadString(), r.ReadString(),
             r.ReadString(), r.ReadPackedUInt32()));
 

@@ -15,6 +15,8 @@ namespace Game.Tests.Net;
 /// </summary>
 internal sealed class LobbyNet : SteppedWorlds, IDisposable
 {
+    public static readonly Color AlertColor = new(1, 0.2f, 0.2f);
+
     public static readonly Color[] Colors = [new(1, 0, 0), new(0, 1, 0), new(0, 0, 1), new(1, 1, 0), new(0, 1, 1)];
 
     private readonly string _root = Directory.CreateTempSubdirectory("lobby-net").FullName;
@@ -26,7 +28,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         GameStateTestSupport.Reset();
         LobbyManagerManager.ResetForTests();
         Data.DataManager.IsLocalMode = false;
-        GameSettings.Loader = () => new GameSettings { PlayerColors = Colors };
+        GameSettings.Loader = () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         var real = AssetDatabase.DiscoverRoot()!;
         Directory.CreateDirectory(Path.Combine(_root, "prefabs", "net"));
@@ -148,6 +150,8 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     {
         var world = new World(new AssetDatabase(_root));
         world.Scenes.LoadScene("Lobby");
+        var chat = new GameObject("Chat").AddComponent<Game.Hud.ChatDisplay>();
+        EngineObject.DontDestroyOnLoad(chat.GameObject);
         return world;
     }
 
