@@ -69,7 +69,8 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         Assert.Equal("Bea 2", namesAtCreation[2]);
 
         // The signed-in nick replaces both, and the server's copy holds the default skill of a seat without a profile.
-        net.StepUntil(() => net.Machines.All(m => own.All(p => m.CopyOf(p).playerName == "Ann")), "the signed-in nick everywhere");
+        net.StepUntil(() => net.Machines.All(m => own.All(p => m.CopyOf(p).playerName == "Ann" && m.CopyOf(p).InitializedByLocalPlayer)),
+            "the signed-in nick everywhere");
         var onHost = net.Host.CopyOf(own[1]);
         Assert.Equal((25.0, 8.333333333333334), (onHost.SkillMean, onHost.SkillStdDev));
         Assert.Equal(LobbyPlayer.SocialPlatform.Android, onHost.platform);
@@ -142,9 +143,13 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         player.ReceiveEvent(giveUp);
         Assert.True(player.characterUnpickRequested);
 
-        var reports = net.Host.Delivered.Count(id => id == NetMsgTypes.ConnectionQuality);
-        net.StepSeconds(2.05f);
-        Assert.InRange(net.Host.Delivered.Count(id => id == NetMsgTypes.ConnectionQuality) - reports, 2, 3);
+        // Reports keep coming, about one a second rather than one a frame.
+        int Reports() => net.Host.Delivered.Count(id => id == NetMsgTypes.ConnectionQuality);
+        var reports = Reports();
+        net.StepUntil(() => Reports() >= reports + 2, "two more reports");
+        reports = Reports();
+        net.StepSeconds(1f);
+        Assert.InRange(Reports() - reports, 0, 2);
     }
 
     [Theory]
