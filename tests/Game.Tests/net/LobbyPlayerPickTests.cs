@@ -174,6 +174,30 @@ public sealed class LobbyPlayerPickTests
     }
 
     [Fact]
+    public void A_cursor_is_looked_for_twenty_seconds_and_a_missing_authority_is_warned_about_every_five()
+    {
+        using var net = new LobbyNet();
+        var a = net.Join(seats: 1);
+        var treehouse = new Treehouse(net, Animals.SHEEP);
+        var player = a.Own()[0];
+        var cursor = player.cursorInstance!;
+        using var log = new LogCapture(Engine.Diagnostics.LogLevel.Warning);
+
+        a.Enter();
+        player.cursorInstance = null;
+        player.StartRoutine(player.WaitForCursorInstance(cursor.NetId));
+        player.StartRoutine(player.WaitForCursorInstance(new NetworkInstanceId(9999)));
+        player.StartRoutine(player.ApplySavedInventoryOutfitsAfterAuthority(treehouse.Figure(a, Animals.SHEEP)));
+        net.StepSeconds(19f);
+        Assert.Same(cursor, player.cursorInstance);
+        Assert.DoesNotContain(log.At(Engine.Diagnostics.LogLevel.Error), l => l.Contains("Could not find", StringComparison.Ordinal));
+        net.StepSeconds(1.5f);
+        Assert.Single(log.At(Engine.Diagnostics.LogLevel.Error),
+            l => l.Contains("RpcSetCursorInstance: Could not find local object with id 9999", StringComparison.Ordinal));
+        Assert.InRange(log.At(Engine.Diagnostics.LogLevel.Warning).Count(l => l.Contains("waiting authority too long", StringComparison.Ordinal)), 3, 4);
+    }
+
+    [Fact]
     public void Forged_assignments_from_a_phone_change_no_authority()
     {
         using var net = new LobbyNet();
