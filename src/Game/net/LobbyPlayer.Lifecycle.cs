@@ -142,7 +142,16 @@ public partial class LobbyPlayer : IGameEventListener
             var seatIndex = FreeSeatIndex();
             if (seatIndex < 0)
             {
-                GameLog.Warning("No unconnected players for lobby player");
+                // A machine without any seat (the dedicated server's own player) expects none.
+                if (PlayerManager.GetInstance().NumPlayers == 0)
+                {
+                    GameLog.Info("No local seat for lobby player " + networkNumber + "; it stays uninitialised");
+                }
+                else
+                {
+                    GameLog.Warning("No unconnected players for lobby player");
+                }
+
                 yield break;
             }
 

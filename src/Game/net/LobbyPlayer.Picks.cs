@@ -274,11 +274,7 @@ public partial class LobbyPlayer
     {
         character.networkNumber = number;
         characterInstance = character;
-        if (IsLocalPlayer && LocalPlayer?.UseController is { } controller)
-        {
-            controller.AddReceiver(character);
-        }
-
+        GiveSeatController(character);
         character.picked = true;
         var connection = Identity.ConnectionToClient;
         if (connection is not null && character.Identity.ClientAuthorityOwner != connection)
@@ -355,10 +351,7 @@ public partial class LobbyPlayer
             characterInstance = character;
             character.SetOutfitsFromArray(characterOutfitsList);
             PickedAnimal = character.AnimalType;
-            if (IsLocalPlayer && LocalPlayer?.UseController is { } controller)
-            {
-                controller.AddReceiver(character);
-            }
+            GiveSeatController(character);
 
             GameLog.Info(Format(
                 "[LobbyPlayer.RpcAssignCharacter] assigned self={0}, character={1}, animal={2}, isLocal={3}, localPlayerNull={4}, associatedLobbyNull={5}",

@@ -136,7 +136,17 @@ public partial class LobbyPlayer
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        GameLog.Warning("LobbyPlayer.OnDestroy for player " + networkNumber.ToString(CultureInfo.InvariantCulture));
+        // A player leaving a running session is worth a warning; the whole session shutting down is not.
+        var line = "LobbyPlayer.OnDestroy for player " + networkNumber.ToString(CultureInfo.InvariantCulture);
+        if (_lobby is { IsDestroyed: false } && !LobbyManager.IsLocalSessionEnding)
+        {
+            GameLog.Warning(line);
+        }
+        else
+        {
+            GameLog.Info(line);
+        }
+
         var supervisor = LobbyManagerManager.Existing;
         if (LocalPlayer is null && MainUser && supervisor?.LastSceneLoaded != "MainMenu")
         {
