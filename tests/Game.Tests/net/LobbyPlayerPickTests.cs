@@ -198,7 +198,7 @@ public sealed class LobbyPlayerPickTests
     }
 
     [Fact]
-    public void Forged_assignments_from_a_phone_change_no_authority()
+    public void Forged_assignments_from_a_phone_change_no_authority_and_only_known_trails_are_taken()
     {
         using var net = new LobbyNet();
         var a = net.Join(seats: 1);
@@ -231,6 +231,8 @@ public sealed class LobbyPlayerPickTests
             w.WritePackedUInt32((uint)thief.networkNumber);
             w.WritePackedUInt32(1);
         }));
+        net.Host.CopyOf(thief).KnownTrails = ["Sparkles"];
+        b.Module.Send(NetworkMessageIds.Command, Forged(LobbyPlayer.CmdParticalId, w => w.WriteString("Sparkles")));
         b.Module.Send(NetworkMessageIds.Command, Forged(LobbyPlayer.CmdParticalId, w => w.WriteString("../../rm -rf")));
         b.Module.Send(NetworkMessageIds.Command, Forged(LobbyPlayer.CmdSetPlayerHandicapId, w => w.WritePackedUInt32(40)));
         net.StepUntil(() => net.Host.CopyOf(thief).handicap == 40, "the fence after the forged frames");
@@ -240,6 +242,6 @@ public sealed class LobbyPlayerPickTests
         Assert.False(raccoon.picked);
         Assert.Same(a.ServerSide(net), net.Host.CopyOf(cursorOfA).Identity.ClientAuthorityOwner);
         Assert.Equal(Animals.NONE, net.Host.CopyOf(thief).PickedAnimal);
-        Assert.Equal(string.Empty, net.Host.CopyOf(thief).followPartical);
+        Assert.Equal("Sparkles", net.Host.CopyOf(thief).followPartical);
     }
 }
