@@ -246,7 +246,6 @@ public partial class LobbyPlayer
         }
         else
         {
-            characterNetID = found.GetComponent<NetworkIdentity>()?.NetId.Value ?? characterNetID;
             this.characterNetID = new NetworkInstanceId(characterNetID);
             if (found.GetComponent<Character.Character>() is not { } character)
             {
