@@ -45,9 +45,6 @@ public class LobbyManagerManager : Behaviour
         }
     }
 
-    /// <summary>The supervisor when one exists; none makes no new one.</summary>
-    public static LobbyManagerManager? Existing => _instance is { IsDestroyed: false } ? _instance : null;
-
     /// <summary>The room owner and its index among the lobby players, or (none, -1).</summary>
     public static (LobbyPlayer? Owner, int Index) GetRoomOwnerIndex()
         => RoomOwner is null ? (null, -1) : (RoomOwner, 0);
@@ -68,6 +65,9 @@ public class LobbyManagerManager : Behaviour
     /// <summary>The first lobby player of this machine, or none (no session, or not spawned yet).</summary>
     public static LobbyPlayer? GetLocalPlayer() =>
         LobbyManager.instance?.GetLobbyPlayers().FirstOrDefault(p => p.IsLocalPlayer);
+
+    /// <summary>The supervisor when one exists; none makes no new one.</summary>
+    public static LobbyManagerManager? Existing => _instance is { IsDestroyed: false } ? _instance : null;
 
     /// <summary>Why the network session was ended, once one was: the text shown and the kick reason.</summary>
     public (string Text, KickReasons Reason)? AbortReason { get; private set; }

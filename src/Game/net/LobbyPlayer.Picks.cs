@@ -42,7 +42,7 @@ public partial class LobbyPlayer
     /// <summary>Seconds between the warnings while a picked character's authority has not arrived.</summary>
     public const float AuthorityWaitWarningSeconds = 5f;
 
-    /// <summary>The trail names the server accepts from a phone (editor data); empty clears the trail.</summary>
+    /// <summary>The trail names the server accepts from a phone (template data); an empty name clears the trail.</summary>
     public string[] KnownTrails = [];
 
     /// <summary>The character asked for by a pending pick request, or none.</summary>

@@ -12,8 +12,8 @@ namespace Game.Net;
 /// </summary>
 public class LobbyPlayerInfoRelay : NetworkBehaviour
 {
-    /// <summary>The longest record the server reads, in UTF-8 bytes (4 KB).</summary>
-    public const int MaxRecordLength = 4096;
+    /// <summary>The longest record the server reads.</summary>
+    public const int MaxRecordLength = 1024;
 
     private static readonly uint CmdSendAddPlayerInfoId = RemoteCallRegistry.RegisterCommand<LobbyPlayerInfoRelay>(
         nameof(CmdSendAddPlayerInfo), (s, r) => s.OnCmdSendAddPlayerInfo(r.ReadString()));
@@ -36,7 +36,7 @@ public class LobbyPlayerInfoRelay : NetworkBehaviour
     private void OnCmdSendAddPlayerInfo(string json)
     {
         var number = GetComponent<LobbyPlayer>()?.networkNumber ?? 0;
-        if (json.Length > MaxRecordLength || System.Text.Encoding.UTF8.GetByteCount(json) > MaxRecordLength)
+        if (json.Length > MaxRecordLength)
         {
             GameLog.Warning("player record of network number " + number.ToString(CultureInfo.InvariantCulture)
                 + " refused: longer than " + MaxRecordLength.ToString(CultureInfo.InvariantCulture));
