@@ -85,7 +85,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     protected override IEnumerable<World> Worlds => _machines.Select(m => m.World);
 
     /// <summary>A client that joins and waits for its lobby player; <paramref name="seats"/> local seats wait for one.</summary>
-    public Machine Join(bool waitForPlayer = true, int seats = 0)
+    public Machine Join(bool waitForPlayer = true, int seats = 1)
     {
         var seatTable = Players.PlayerManager.NewForTests();
         for (var i = 1; i <= seats; i++)
@@ -105,6 +105,21 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
 
         return machine;
+    }
+
+    /// <summary>
+    /// Stops every lobby player's routines, among them the once-a-second connection-quality report, for tests that
+    /// count the game messages delivered.
+    /// </summary>
+    public void StopPlayerRoutines()
+    {
+        foreach (var machine in _machines)
+        {
+            foreach (var player in machine.Lobby.GetLobbyPlayers())
+            {
+                player.StopAllRoutines();
+            }
+        }
     }
 
     /// <summary>A bare network client with no lobby manager: it sends only what the test makes it send.</summary>

@@ -26,8 +26,8 @@ public sealed class LobbyPlayerPickTests
     public void Of_two_requests_for_one_animal_in_one_frame_the_first_the_server_runs_wins_and_takes_the_authority()
     {
         using var net = new LobbyNet();
-        var a = net.Join(seats: 1);
-        var b = net.Join(seats: 1);
+        var a = net.Join();
+        var b = net.Join();
         var treehouse = new Treehouse(net, Animals.SHEEP, Animals.RACCOON);
         var (pa, pb) = (a.Own()[0], b.Own()[0]);
 
@@ -61,7 +61,7 @@ public sealed class LobbyPlayerPickTests
     public void The_host_only_animal_a_locked_figure_and_a_second_request_are_refused_on_the_phone()
     {
         using var net = new LobbyNet();
-        var a = net.Join(seats: 1);
+        var a = net.Join();
         var treehouse = new Treehouse(net, Animals.HOST_USE, Animals.SHEEP, Animals.ROBOT);
         var player = a.Own()[0];
         a.Enter();
@@ -83,8 +83,8 @@ public sealed class LobbyPlayerPickTests
     public void A_fresh_pick_empties_the_outfits_before_the_saved_ones_arrive()
     {
         using var net = new LobbyNet();
-        var a = net.Join(seats: 1);
-        var b = net.Join(seats: 1);
+        var a = net.Join();
+        var b = net.Join();
         var treehouse = new Treehouse(net, Animals.SHEEP);
         var player = a.Own()[0];
         a.Enter();
@@ -109,8 +109,8 @@ public sealed class LobbyPlayerPickTests
     public void After_an_unpick_the_figure_is_free_and_the_player_is_a_cursor_again()
     {
         using var net = new LobbyNet();
-        var a = net.Join(seats: 1);
-        var b = net.Join(seats: 1);
+        var a = net.Join();
+        var b = net.Join();
         var treehouse = new Treehouse(net, Animals.SHEEP);
         var player = a.Own()[0];
         Pick(net, a, treehouse, Animals.SHEEP);
@@ -147,7 +147,7 @@ public sealed class LobbyPlayerPickTests
     public void A_restored_pick_keeps_the_outfits_and_a_couch_figure_sits_down_instead_of_jumping()
     {
         using var net = new LobbyNet();
-        var a = net.Join(seats: 1);
+        var a = net.Join();
         var treehouse = new Treehouse(net, Animals.SHEEP);
         var player = a.Own()[0];
         a.Enter();
@@ -177,7 +177,7 @@ public sealed class LobbyPlayerPickTests
     public void A_cursor_is_looked_for_twenty_seconds_and_a_missing_authority_is_warned_about_every_five()
     {
         using var net = new LobbyNet();
-        var a = net.Join(seats: 1);
+        var a = net.Join();
         var treehouse = new Treehouse(net, Animals.SHEEP);
         var player = a.Own()[0];
         var cursor = player.cursorInstance!;
@@ -201,8 +201,8 @@ public sealed class LobbyPlayerPickTests
     public void Forged_assignments_from_a_phone_change_no_authority_and_only_known_trails_are_taken()
     {
         using var net = new LobbyNet();
-        var a = net.Join(seats: 1);
-        var b = net.Join(seats: 1);
+        var a = net.Join();
+        var b = net.Join();
         var treehouse = new Treehouse(net, Animals.SHEEP, Animals.RACCOON);
         Pick(net, a, treehouse, Animals.SHEEP);
         var thief = b.Own()[0];

@@ -51,7 +51,7 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
     {
         using var net = new LobbyNet();
         SignIn(net, "Ann");
-        var b = net.Join(seats: 1);
+        var b = net.Join();
         _room.NetIDNicknames[3] = "Bea";
         _room.NetIDNicknames[4] = "Bea";
 
@@ -87,10 +87,10 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
     public void A_kicked_player_leaves_the_alert_line_the_host_animal_none_and_the_owner_asks_for_a_repair()
     {
         using var net = new LobbyNet();
-        var a = net.Join(seats: 1);
-        var b = net.Join(seats: 1);
-        var c = net.Join(seats: 1);
-        var d = net.Join(seats: 1);
+        var a = net.Join();
+        var b = net.Join();
+        var c = net.Join();
+        var d = net.Join();
         var (pb, pc, pd) = (b.Own()[0], c.Own()[0], d.Own()[0]);
         var supervisor = LobbyManagerManager.Instance;
         var hostOwn = net.Host.Lobby.GetLobbyPlayer(1)!;
@@ -123,7 +123,7 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
     public void A_level_vote_holds_the_give_up_key_and_the_quality_report_runs_once_a_second()
     {
         using var net = new LobbyNet();
-        var a = net.Join(seats: 1);
+        var a = net.Join();
         var treehouse = new Treehouse(net, Animals.SHEEP);
         a.Enter();
         var player = a.Own()[0];
@@ -167,8 +167,8 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
     public void A_phone_keeps_its_approved_id_and_only_the_first_remote_player_passes_well_formed_slugs()
     {
         using var net = new LobbyNet();
-        var a = net.Join(seats: 1);
-        var b = net.Join(seats: 1);
+        var a = net.Join();
+        var b = net.Join();
         var (pa, pb) = (a.Own()[0], b.Own()[0]);
 
         RawCommand UserId(LobbyPlayer player, string id, string level, string battle) => new()
