@@ -31,6 +31,13 @@ internal static class NetworkStart
 
         if (options.Join is { } join && JoinAddress.TryParse(join, out var host, out var joinPort))
         {
+            // A headless client stands for one person at this machine: one local seat takes its lobby player.
+            var seats = Game.Players.PlayerManager.GetInstance();
+            if (options.Headless && seats.NumPlayers == 0)
+            {
+                seats.AddPlayer(null);
+            }
+
             return LobbyLauncher.Join(world, host, joinPort) is null ? "could not start a client for " + join : null;
         }
 

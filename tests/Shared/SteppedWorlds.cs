@@ -19,10 +19,16 @@ internal abstract class SteppedWorlds
     {
         foreach (var world in Worlds)
         {
+            BeforeStep(world);
             world.Step(Dt);
         }
 
         Thread.Sleep(TimeSpan.FromMilliseconds(1));
+    }
+
+    /// <summary>Runs before each world's step (a harness may switch process-wide state to that world's).</summary>
+    protected virtual void BeforeStep(World world)
+    {
     }
 
     public void StepUntil(Func<bool> done, string what)

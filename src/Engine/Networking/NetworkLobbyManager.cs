@@ -230,6 +230,16 @@ public class NetworkLobbyManager : NetworkManager
         Module.Destroy(player.GameObject);
     }
 
+    /// <summary>Empties a lobby slot on this machine.</summary>
+    public void ClearSlot(int index)
+    {
+        var slots = EnsureSlots();
+        if ((uint)index < (uint)slots.Length)
+        {
+            slots[index] = null;
+        }
+    }
+
     internal void PutIntoSlot(NetworkLobbyPlayer player)
     {
         var slots = EnsureSlots();

@@ -50,6 +50,11 @@ public sealed class RemoteConfigManager : ManagerBase
         GameEntry.UI.ShowToast(text, ChatClosedToastSeconds);
         return false;
     }
+    /// <summary>The slug of the current level pass; empty for none.</summary>
+    public static string LevelPassSlug { get; set; } = "";
+
+    /// <summary>The slug of the current battle pass; empty for none.</summary>
+    public static string BattlePassSlug { get; set; } = "";
 
     /// <summary>The remote configuration is ready; with nothing to fetch it always is.</summary>
     public bool isPrepareComplete = true;

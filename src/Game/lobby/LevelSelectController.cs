@@ -54,6 +54,7 @@ public class LevelSelectController
         treehouseOutfitSlug = slug ?? string.Empty;
         return true;
     }
+
     /// <summary>The lobby camera frames the area that holds the rolling credits.</summary>
     public bool CreditCameraMode { get; private set; }
 
@@ -62,4 +63,60 @@ public class LevelSelectController
 
     /// <summary>Back to the lobby's normal camera bounds.</summary>
     public void GotoRegularCameraBounds() => CreditCameraMode = false;
+    /// <summary>The characters standing on the treehouse's start points.</summary>
+    public List<Character.Character> StartPointCharacters { get; } = [];
+
+    /// <summary>The animal each lobby slot's join indicator shows.</summary>
+    public Dictionary<int, Character.Character.Animals> JoinIndicators { get; } = [];
+
+    /// <summary>The character stands on one of the start points.</summary>
+    public bool IsTreehouseCharacter(Character.Character character) =>
+        StartPointCharacters.Contains(character) && !character.IsDestroyed;
+
+    /// <summary>A start point holds a picked character of the animal.</summary>
+    public bool IsAnimalTaken(Character.Character.Animals animal) =>
+        StartPointCharacters.Exists(c => !c.IsDestroyed && c.AnimalType == animal && c.picked);
+
+    /// <summary>The slot's join indicator shows the animal in the player's colour.</summary>
+    public virtual void RpcPlayerPickedCharacter(int slot, Character.Character.Animals animal, Engine.Core.Color color, bool couch) =>
+        JoinIndicators[slot] = animal;
+
+    /// <summary>
+    /// Puts an unpicked character back on its start point and frees it, returns its lobby player to the cursor
+    /// and confirms the unpick to it.
+    /// </summary>
+    public virtual void ResetCharacter(Engine.Core.GameObject character, Engine.Core.GameObject lobbyPlayer)
+    {
+        if (lobbyPlayer.GetComponent<Net.LobbyPlayer>() is not { } player)
+        {
+            return;
+        }
+
+        player.playerStatus = Net.LobbyPlayer.Status.CURSOR;
+        if (player.cursorInstance is Players.LobbyCursor cursor)
+        {
+            cursor.Enable();
+        }
+
+        player.OnCharUnpickedConfirmed();
+    }
+
+    /// <summary>Shows the hot-seat prompt for a player who has just picked.</summary>
+    public virtual void ShowHotseatPrompt(Net.LobbyPlayer player)
+    {
+    }
+
+    /// <summary>Hides a player's cursor without its sound once the player runs a character.</summary>
+    public virtual void HideCursorWithoutSound(Net.LobbyPlayer player)
+    {
+        if (player.cursorInstance is { } cursor)
+        {
+            cursor.Disable(false);
+        }
+    }
+
+    /// <summary>A lobby player's object was destroyed.</summary>
+    public virtual void OnLobbyPlayerObjectDestroyed(Net.LobbyPlayer player)
+    {
+    }
 }

@@ -36,6 +36,13 @@ public static class LobbyLauncher
     /// <summary>The dedicated server on <paramref name="port"/> (0 asks for a free one).</summary>
     public static LobbyManager? StartDedicatedServer(World world, int port = LobbyManager.NetPort)
     {
+        // The server's own lobby player (slot 0) stands for a seat of its own, like any machine's player.
+        var seats = Players.PlayerManager.GetInstance();
+        if (seats.NumPlayers == 0)
+        {
+            seats.AddPlayer(null);
+        }
+
         var lobby = Create(world);
         lobby.SetServerListenIPAndPort();
         lobby.NetworkPort = port;

@@ -15,6 +15,9 @@ public partial class LobbyManager
     {
         GameLog.Info("Lobby client connect: connection=" + connection.ConnectionId.ToString(CultureInfo.InvariantCulture)
             + " local=" + connection.IsLocal + " scene=" + GameObject.World.Scenes.ActiveScene.Name);
+        // A machine with local seats asks for one lobby player per seat; one without seats (the dedicated server,
+        // a bare client) gets the layer's single player.
+        AutoCreatePlayer = PlayerManager.GetInstance().NumPlayers == 0;
         if (connection.IsLocal)
         {
             return;

@@ -18,6 +18,18 @@ public partial class LobbyManager
     /// <summary>The round trip to the server on a client; on the host the smallest of its remote clients'.</summary>
     public int CurrentPing => client is null ? 0 : CheckPing();
 
+    /// <summary>The quality of this machine's connection by its current ping (GREAT without a client).</summary>
+    public ConnectionQuality GetConnectionQuality() => QualityForPing(client is null ? 0 : CurrentPing);
+
+    /// <summary>Above 300 ms POOR, above 200 ms SLOW, at or below 125 ms GREAT, otherwise GOOD.</summary>
+    public static ConnectionQuality QualityForPing(int ping) => ping switch
+    {
+        _ when ping > PingPoor => ConnectionQuality.POOR,
+        _ when ping > PingSlow => ConnectionQuality.SLOW,
+        _ when ping <= PingGood => ConnectionQuality.GREAT,
+        _ => ConnectionQuality.GOOD,
+    };
+
     /// <summary>On the host, the mean round trip of its remote clients; elsewhere 0.</summary>
     public int AverageClientPing => IsHost ? CheckAveragePing() : 0;
 

@@ -19,6 +19,12 @@ public class LobbyManagerManager : Behaviour
     /// <summary>Raised on every scene change; 0 on entering the treehouse. Stamps piece removals.</summary>
     public int SceneLoadCounter;
 
+    /// <summary>The room owner must be worked out again (its player left).</summary>
+    public bool shouldUpdateHost;
+
+    /// <summary>The name of the scene loaded last.</summary>
+    public string LastSceneLoaded = string.Empty;
+
     /// <summary>The room owner of the hosted online lobby, when there is one.</summary>
     public static LobbyPlayer? RoomOwner { get; set; }
 
@@ -85,6 +91,9 @@ public class LobbyManagerManager : Behaviour
     public static LobbyPlayer? GetLocalPlayer() =>
         LobbyManager.instance?.GetLobbyPlayers().FirstOrDefault(p => p.IsLocalPlayer);
 
+    /// <summary>The supervisor when one exists; none makes no new one.</summary>
+    public static LobbyManagerManager? Existing => _instance is { IsDestroyed: false } ? _instance : null;
+
     /// <summary>Why the network session was ended, once one was: the text shown and the kick reason.</summary>
     public (string Text, KickReasons Reason)? AbortReason { get; private set; }
 
@@ -125,6 +134,15 @@ public class LobbyManagerManager : Behaviour
 
     /// <summary>The treehouse is about to be loaded: the networking layer forgets its current scene name.</summary>
     public void BeforeLoadingTreehouse() => treehouseLoads++;
+
+    /// <summary>A lobby player's object was destroyed; the room owner is forgotten when it was that player.</summary>
+    public void OnLobbyPlayerObjectDestroyed(LobbyPlayer player)
+    {
+        if (RoomOwner == player)
+        {
+            RoomOwner = null;
+        }
+    }
 
     /// <summary>Forgets the one instance; tests use it between worlds.</summary>
     internal static void ResetForTests() => _instance = null;

@@ -56,12 +56,12 @@ public partial class LobbyPlayer
 
         characterInstance = id.IsEmpty
             ? null
-            : GameObject.World.GetModule<NetworkModule>()?.FindLocalObject(id) is { IsDestroyed: false } found
+            : NetModule?.FindLocalObject(id) is { IsDestroyed: false } found
                 ? found.GetComponent<Character.Character>()
                 : null;
-        if (characterInstance is { } character && LocalPlayer?.UseController is { } controller)
+        if (characterInstance is { } character)
         {
-            controller.AddReceiver(character);
+            GiveSeatController(character);
         }
     }
 

@@ -165,7 +165,7 @@ public partial class LobbyPlayer
     /// </summary>
     public bool IsFirstJoinedRealPlayer()
     {
-        var lobby = OwnLobby();
+        var lobby = LobbyHere;
         foreach (var player in lobby?.GetLobbyPlayers() ?? [])
         {
             if (lobby!.isInOnlineGame && player.Identity.ClientAuthorityOwner is { IsLocal: true })
@@ -219,7 +219,6 @@ public partial class LobbyPlayer
     }
 
     // The lobby manager of this player's own machine (a test process runs several machines).
-    private LobbyManager? OwnLobby() => GameObject?.World.FindObjectOfType<LobbyManager>() ?? LobbyManager.instance;
 
     private void OnCmdSetCustomMap(uint index, GameState.LevelName targetLevel, string snapshotName, string code, string authorGSID,
         string authorDisplayName, int authorPlatform, string authorPlatformID, string cover)
@@ -243,7 +242,7 @@ public partial class LobbyPlayer
     {
         GameLog.Info(" do  CmdHostIndex  " + index.ToString(CultureInfo.InvariantCulture));
         var changed = false;
-        foreach (var player in OwnLobby()?.GetLobbyPlayers() ?? [])
+        foreach (var player in LobbyHere?.GetLobbyPlayers() ?? [])
         {
             if (player.hostIndex != index)
             {
@@ -279,7 +278,7 @@ public partial class LobbyPlayer
 
     private int ServerRoomOwnerIndex()
     {
-        if (OwnLobby()?.LobbySlots is not { Count: > 0 } slots)
+        if (LobbyHere?.LobbySlots is not { Count: > 0 } slots)
         {
             return -1;
         }
@@ -292,7 +291,7 @@ public partial class LobbyPlayer
     {
         GameLog.Info(net.ToString(CultureInfo.InvariantCulture) + "CmdLevelUnlock" + result.ToString(CultureInfo.InvariantCulture));
         GameLog.Info("CmdLevelUnlock sets the level unlocks of network number " + net.ToString(CultureInfo.InvariantCulture));
-        foreach (var player in OwnLobby()?.GetLobbyPlayers() ?? [])
+        foreach (var player in LobbyHere?.GetLobbyPlayers() ?? [])
         {
             if (player.networkNumber == net)
             {
@@ -317,7 +316,7 @@ public partial class LobbyPlayer
     private void OnRemoteSetGameModel(bool value)
     {
         var index = ServerRoomOwnerIndex();
-        var owner = index >= 0 ? OwnLobby()?.LobbySlots[index]?.GetComponent<LobbyPlayer>() : null;
+        var owner = index >= 0 ? LobbyHere?.LobbySlots[index]?.GetComponent<LobbyPlayer>() : null;
         if (owner is null || Identity.ClientAuthorityOwner is not { } sender
             || !ReferenceEquals(owner.Identity.ClientAuthorityOwner, sender))
         {
@@ -338,7 +337,7 @@ public partial class LobbyPlayer
 
     private void OnCmdSetTreehouseOutfitIndex(string slug)
     {
-        if (OwnLobby() is not { CurrentLevelSelectController: { } controller } lobby
+        if (LobbyHere is not { CurrentLevelSelectController: { } controller } lobby
             || (lobby.isInOnlineGame && !IsFirstJoinedRealPlayer()))
         {
             return;
@@ -353,7 +352,7 @@ public partial class LobbyPlayer
             "[LobbyPlayer.CmdIShouldNotBeHere] Received from player={0}, name={1}, picked={2}, status={3}, locked={4}, isLocal={5}, scene={6}, connectionNull={7}",
             networkNumber, playerName, PickedAnimal, playerStatus, LockedForLoad, IsLocalPlayer,
             GameObject.World.Scenes.ActiveScene.Name, Identity.ConnectionToClient is null));
-        OwnLobby()?.IssueKickMessage(networkNumber, KickReasons.NONE);
+        LobbyHere?.IssueKickMessage(networkNumber, KickReasons.NONE);
     }
 
     private static string PlaceablesRecord()

@@ -71,13 +71,27 @@ public partial class LobbyPlayer : NetworkLobbyPlayer, InputReceiver
     /// <summary>The layer's lobby identity (this object itself).</summary>
     public NetworkLobbyPlayer NetworkLobbyPlayer => this;
 
-    /// <summary>The player has been spawned on this machine.</summary>
-    public bool Initialized => _identity is { } identity && identity.NetId.Value != 0;
-
-    /// <summary>The player belongs to this machine.</summary>
+    /// <summary>
+    /// The player belongs to this machine. Once initialised: every player of a session that is not online (all seats
+    /// are on this phone), else the networking layer's flag as captured at initialisation; before that, that flag.
+    /// </summary>
     public new bool IsLocalPlayer
     {
-        get => _identity is { } identity ? identity.IsLocalPlayer : _isLocal;
+        get
+        {
+            if (_identity is not { } identity)
+            {
+                return _isLocal;
+            }
+
+            if (!Initialized)
+            {
+                return identity.IsLocalPlayer;
+            }
+
+            return LobbyHere is { isInOnlineGame: false } || realIsLocalPlayer;
+        }
+
         set => _isLocal = value;
     }
 
@@ -87,25 +101,9 @@ public partial class LobbyPlayer : NetworkLobbyPlayer, InputReceiver
     /// <summary>Runs the action once the player is initialised on this machine (at once when it is).</summary>
     public void RunAfterInitialized(Action action) => _afterInitialized.Add(Initialized, action);
 
-    /// <summary>Lobby input belongs to the lobby's own subsystem.</summary>
-    public virtual void ReceiveEvent(InputEvent e)
-    {
-    }
-
     protected override void Awake()
     {
         base.Awake();
         _identity = GetComponent<NetworkIdentity>();
     }
-
-    // By its first frame a spawned copy knows its net id and whether it is this machine's own.
-    protected override void Start()
-    {
-        if (Initialized)
-        {
-            Core.GameEventManager.SendEvent(new GameEvent.LobbyPlayerCreatedEvent(GameObject));
-        }
-    }
-
-    protected override void Update() => _afterInitialized.RunIf(Initialized);
 }

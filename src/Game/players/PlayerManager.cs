@@ -163,6 +163,21 @@ public class PlayerManager : IEnumerable<Player?>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <summary>A table of its own, for tests that run several machines in one process.</summary>
+    internal static PlayerManager NewForTests() => new();
+
+    /// <summary>Makes the table the one <see cref="GetInstance"/> returns.</summary>
+    internal static void UseForTests(PlayerManager? manager) => _instance = manager;
+
+    /// <summary>Opens the seat with the number and no controller, without announcing it.</summary>
+    internal Player OpenSeatForTests(int number)
+    {
+        var player = new Player(number);
+        _playerList[number - 1] = player;
+        _playerCount++;
+        return player;
+    }
+
     /// <summary>Forgets every seat; tests start from an empty table with it.</summary>
     internal static void ResetForTests()
     {

@@ -33,6 +33,12 @@ public sealed class RoomData
 
     public int HostPort { get; set; }
 
+    /// <summary>The room's nicknames of its players by network number.</summary>
+    public Dictionary<int, string> NetIDNicknames { get; } = [];
+
+    /// <summary>The nickname of the player with the network number, or none.</summary>
+    public string? GetNetIDNickname(int networkNumber) => NetIDNicknames.GetValueOrDefault(networkNumber);
+
     /// <summary>The game server's HTTP address.</summary>
     public string HttpIP { get; set; } = "";
 

@@ -13,6 +13,9 @@ public static class SDKRuntimeData
     /// <summary>The signed-in user's nickname; empty when nobody is signed in.</summary>
     public static string UserNick { get; set; } = "";
 
+    /// <summary>The signed-in user's avatar title index.</summary>
+    public static string AvatarTitleIndex { get; set; } = "";
+
     /// <summary>The presence status last set, or empty.</summary>
     public static string PresenceStatus { get; private set; } = "";
 

@@ -1,3 +1,4 @@
+using Game.Core;
 using Engine.Core;
 using Game.Hud;
 using Game.Net;
@@ -23,7 +24,21 @@ public sealed class ChatNetTests : IDisposable
     private static ChatDisplay ChatOn(LobbyNet.Machine machine)
     {
         machine.World.MakeCurrent();
-        return ChatDisplayTests.MakeChat();
+        return machine.World.FindObjectOfType<ChatDisplay>()!;
+    }
+
+    // Waits until the clients' players have announced themselves and their join lines are in, then clears the chat.
+    private void Settle(params LobbyNet.Machine[] clients)
+    {
+        _net.StepUntil(() => clients.All(c => c.Own().All(p => _net.Host.CopyOf(p).InitializedByLocalPlayer))
+                             && ChatOn(_net.Host).currentMessages.Count >= clients.Length, "the clients' join lines on the host");
+        _net.StepSeconds(0.3f);
+        foreach (var machine in clients.Prepend(_net.Host))
+        {
+            var chat = ChatOn(machine);
+            chat.currentMessages.ForEach(u => EngineObject.Destroy(u.GameObject));
+            chat.currentMessages.Clear();
+        }
     }
 
     private static LobbyPlayer PlayerOf(LobbyNet.Machine on, int number) =>
@@ -35,7 +50,9 @@ public sealed class ChatNetTests : IDisposable
         var client = _net.Join();
         var hostChat = ChatOn(_net.Host);
         var clientChat = ChatOn(client);
-        PlayerOf(_net.Host, client.LocalNumber).playerName = "Blue";
+        Settle(client);
+        var announced = PlayerOf(_net.Host, client.LocalNumber);
+        announced.playerName = announced.playerNameNEW = "Blue";
         _net.StepUntil(() => PlayerOf(client, client.LocalNumber).playerName == "Blue", "the name on the client");
 
         client.World.MakeCurrent();
@@ -88,7 +105,7 @@ public sealed class ChatNetTests : IDisposable
         var other = _net.Join();
         var hostChat = ChatOn(_net.Host);
         var otherChat = ChatOn(other);
-        _net.StepSeconds(0.1f);
+        Settle(client, other);
         var self = client.LocalNumber;
 
         // Forged lines first, then a modified client that skips its own limit: the server passes on only the

@@ -81,8 +81,9 @@ public class ForgedFrameTests
     public void Each_forged_frame_is_dropped_with_one_warning_and_its_truthful_form_is_echoed()
     {
         using var net = new LobbyNet();
-        var a = net.Join();
-        var b = net.Join();
+        var a = net.Join(seats: 0);
+        var b = net.Join(seats: 0);
+        net.StopPlayerRoutines();
         Assert.Equal((2, 3), (a.LocalNumber, b.LocalNumber));
 
         foreach (var (id, forged, truthful) in ByNumberHolder)
@@ -129,8 +130,9 @@ public class ForgedFrameTests
     public void A_remote_trap_point_is_taken_once_per_death_of_its_senders_character_and_an_unlock_must_name_its_sender()
     {
         using var net = new LobbyNet();
-        var a = net.Join();
-        var b = net.Join();
+        var a = net.Join(seats: 0);
+        var b = net.Join(seats: 0);
+        net.StopPlayerRoutines();
         var trap = new MsgPointAwarded { PlayerNumber = 3, PointType = PointBlock.pointBlockType.trap };
         a.Module.Send(NetMsgTypes.PointAwarded, trap);
         Fence(net, a, b, NetMsgTypes.PointAwarded);

@@ -15,6 +15,8 @@ namespace Game.Tests.Net;
 /// </summary>
 internal sealed class LobbyNet : SteppedWorlds, IDisposable
 {
+    public static readonly Color AlertColor = new(1, 0.2f, 0.2f);
+
     public static readonly Color[] Colors = [new(1, 0, 0), new(0, 1, 0), new(0, 0, 1), new(1, 1, 0), new(0, 1, 1)];
 
     private readonly string _root = Directory.CreateTempSubdirectory("lobby-net").FullName;
@@ -26,7 +28,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         GameStateTestSupport.Reset();
         LobbyManagerManager.ResetForTests();
         Data.DataManager.IsLocalMode = false;
-        GameSettings.Loader = () => new GameSettings { PlayerColors = Colors };
+        GameSettings.Loader = () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         var real = AssetDatabase.DiscoverRoot()!;
         Directory.CreateDirectory(Path.Combine(_root, "prefabs", "net"));
@@ -43,15 +45,32 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
             File.Copy(Path.Combine(real, name + ".json"), Path.Combine(_root, name + ".json"));
         }
 
+        foreach (var file in Directory.GetFiles(Path.Combine(real, "settings"), "*.json"))
+        {
+            Directory.CreateDirectory(Path.Combine(_root, "settings"));
+            File.Copy(file, Path.Combine(_root, "settings", Path.GetFileName(file)));
+        }
+
+        Directory.CreateDirectory(Path.Combine(_root, "prefabs", "ui"));
+        File.Copy(Path.Combine(real, "prefabs", "ui", "UICommonWindow.json"), Path.Combine(_root, "prefabs", "ui", "UICommonWindow.json"));
+
+        // Bare treehouse figures and cursors: enough to pick, assign and hand over authority.
+        Directory.CreateDirectory(Path.Combine(_root, "prefabs", "test"));
+        File.WriteAllText(Path.Combine(_root, "prefabs", "test", "PickCharacter.json"), BareTemplate("pick-character",
+            "{ \"type\": \"Rigidbody2D\", \"fields\": { \"bodyType\": \"Kinematic\" } }, { \"type\": \"Game.Character.Character\" }"));
+        File.WriteAllText(Path.Combine(_root, "prefabs", "test", "LobbyCursor.json"), BareTemplate("lobby-cursor",
+            "{ \"type\": \"Game.Players.LobbyCursor\" }"));
+
         foreach (var name in new[] { "Lobby", "Play" })
         {
             File.WriteAllText(Path.Combine(_root, "scenes", name + ".json"),
                 "{ \"objects\": [ { \"id\": \"root\", \"name\": \"" + name + " Root\" } ] }");
         }
 
+        Players.PlayerManager.UseForTests(Players.PlayerManager.NewForTests());
         var world = NewWorld();
         var lobby = listen ? LobbyLauncher.StartDedicatedServer(world, 0) : LobbyLauncher.StartLocal(world);
-        Host = Add(world, lobby ?? throw new InvalidOperationException("the host did not start"));
+        Host = Add(world, lobby ?? throw new InvalidOperationException("the host did not start"), Players.PlayerManager.GetInstance());
         Host.Module.Log.Written += (level, text) =>
         {
             if (level == NetworkLogLevel.Warning)
@@ -68,21 +87,46 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
     public List<string> ServerWarnings { get; } = [];
 
+    public IReadOnlyList<Machine> Machines => _machines;
+
     protected override IEnumerable<World> Worlds => _machines.Select(m => m.World);
 
-    /// <summary>A client that joins and waits for its lobby player.</summary>
-    public Machine Join(bool waitForPlayer = true)
+    /// <summary>A client that joins and waits for its lobby player; <paramref name="seats"/> local seats wait for one.</summary>
+    public Machine Join(bool waitForPlayer = true, int seats = 1)
     {
+        var seatTable = Players.PlayerManager.NewForTests();
+        for (var i = 1; i <= seats; i++)
+        {
+            seatTable.OpenSeatForTests(i);
+        }
+
+        Players.PlayerManager.UseForTests(seatTable);
         var world = NewWorld();
         var lobby = LobbyLauncher.Join(world, "127.0.0.1", Port) ?? throw new InvalidOperationException("no client");
-        var machine = Add(world, lobby);
+        var machine = Add(world, lobby, seatTable);
         if (waitForPlayer)
         {
-            StepUntil(() => machine.LocalNumber != 0 && Host.Lobby.GetPlayerCount() == _machines.Count(m => m.HasPlayer),
-                "the joined client's lobby player");
+            StepUntil(() => machine.LocalNumber != 0
+                && Host.Lobby.GetPlayerCount() == _machines.Where(m => m.HasPlayer).Sum(m => Math.Max(1, m.Seats.NumPlayers))
+                && machine.Own().Count == seats && machine.Own().All(p => p.Initialized), "the joined client's lobby player");
         }
 
         return machine;
+    }
+
+    /// <summary>
+    /// Stops every lobby player's routines, among them the once-a-second connection-quality report, for tests that
+    /// count the game messages delivered.
+    /// </summary>
+    public void StopPlayerRoutines()
+    {
+        foreach (var machine in _machines)
+        {
+            foreach (var player in machine.Lobby.GetLobbyPlayers())
+            {
+                player.StopAllRoutines();
+            }
+        }
     }
 
     /// <summary>A bare network client with no lobby manager: it sends only what the test makes it send.</summary>
@@ -93,6 +137,8 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         _raw.Add(client);
         return client;
     }
+
+    protected override void BeforeStep(World world) => _machines.First(m => m.World == world).Enter();
 
     public override void Step()
     {
@@ -117,6 +163,8 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
         GameStateTestSupport.Reset();
         LobbyManagerManager.ResetForTests();
+        Players.PlayerManager.ResetForTests();
+        Game.Character.Character.AllCharacters.Clear();
         Directory.Delete(_root, true);
     }
 
@@ -124,12 +172,22 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     {
         var world = new World(new AssetDatabase(_root));
         world.Scenes.LoadScene("Lobby");
+        // The chat box from its template, as the game makes it: join, leave and chat lines land in it.
+        var chat = EngineObject.Instantiate(world.Assets.Load<GameObject>("prefabs/ChatSystemPrefab"));
+        EngineObject.DontDestroyOnLoad(chat);
         return world;
     }
 
-    private Machine Add(World world, LobbyManager lobby)
+    private static string BareTemplate(string id, string components) =>
+        "{ \"objects\": [ { \"id\": \"" + id + "\", \"name\": \"" + id + "\", \"components\": [ "
+        + "{ \"type\": \"Engine.Networking.NetworkIdentity\", \"fields\": { \"AssetId\": \"" + id + "\" } }, "
+        + components + " ] } ] }";
+
+    private Machine Add(World world, LobbyManager lobby, Players.PlayerManager seats)
     {
-        var machine = new Machine(world, lobby);
+        var machine = new Machine(world, lobby, seats);
+        lobby.Module.RegisterPrefab(machine.CharacterTemplate);
+        lobby.Module.RegisterPrefab(machine.CursorTemplate);
         _machines.Add(machine);
         if (lobby.Module.Client is { } client)
         {
@@ -149,9 +207,30 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         return machine;
     }
 
-    internal sealed class Machine(World world, LobbyManager lobby)
+    internal sealed class Machine(World world, LobbyManager lobby, Players.PlayerManager seats)
     {
         public World World { get; } = world;
+
+        /// <summary>This machine's own local seats.</summary>
+        public Players.PlayerManager Seats { get; } = seats;
+
+        public GameObject CharacterTemplate { get; } = world.Assets.Load<GameObject>("prefabs/test/PickCharacter");
+
+        public GameObject CursorTemplate { get; } = world.Assets.Load<GameObject>("prefabs/test/LobbyCursor");
+
+        /// <summary>Makes this machine's world and seats the current ones, for calls made by the test.</summary>
+        public void Enter()
+        {
+            World.MakeCurrent();
+            Players.PlayerManager.UseForTests(Seats);
+        }
+
+        /// <summary>This machine's lobby players that its own seats stand for.</summary>
+        public List<LobbyPlayer> Own() => [.. Lobby.GetLobbyPlayers().Where(p => p.LocalPlayer is not null).OrderBy(p => p.localNumber)];
+
+        /// <summary>This machine's copy of a networked component.</summary>
+        public T CopyOf<T>(T any)
+            where T : NetworkBehaviour => Module.FindLocalObject(any.NetId)!.GetComponent<T>()!;
 
         public LobbyManager Lobby { get; } = lobby;
 

@@ -16,7 +16,8 @@ public sealed class NetworkPlayerTrackerNetTests
         var players = net.Host.Lobby.GetLobbyPlayers().ToList();
         Assert.Equal(3, players.Count);
 
-        net.StepUntil(() => machines.All(m => m.Lobby.PlayerTracker!.NumPlayers == 3), "the table on every machine");
+        net.StepUntil(() => machines.All(m => m.Lobby.PlayerTracker is { NumPlayers: 3, WaitingForLobbyPlayerInit: false }),
+            "the table on every machine, every player initialised");
         foreach (var machine in machines)
         {
             var tracker = machine.Lobby.PlayerTracker!;

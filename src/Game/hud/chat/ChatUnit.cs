@@ -22,10 +22,14 @@ public class ChatUnit : Behaviour
     /// <summary>The row's layout; a line without portrait starts at its left edge.</summary>
     public HorizontalLayoutGroup? rowLayout;
 
+    /// <summary>The line this row shows, or none before it was filled.</summary>
+    public ChatMessageDetails? Details { get; private set; }
+
     /// <summary>Fills the row from a chat line. Peer names and texts are drawn literally, never as markup.</summary>
     public void SetChatUnitMessage(ChatMessageDetails details)
     {
         ArgumentNullException.ThrowIfNull(details);
+        Details = details;
         var settings = GameSettings.GetInstance();
         var fontSize = settings.ChatMessageFontSize;
         var named = details.IsNamed && details.isChatMessage;
