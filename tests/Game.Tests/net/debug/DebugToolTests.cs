@@ -176,6 +176,31 @@ public sealed class DebugToolTests : IDisposable
         Assert.Equal(colour, image.Color);
     }
 
+    [Fact]
+    public void The_graph_follows_the_tracked_value_and_when_off_hides_its_line_and_keeps_its_samples()
+    {
+        var tracked = new GameObject("runner");
+        var graph = new GameObject("graph").AddComponent<TrackGraph>();
+        graph.graphPoints = 4;
+        graph.trackedValueType = TrackGraph.trackValue.xAxis;
+        _world.Step(1f / 60);
+        graph.trackedObjects.Add(tracked);
+
+        foreach (float x in new[] { 1f, 2f, 3f })
+        {
+            tracked.Transform.Position = new System.Numerics.Vector3(x, 0, 0);
+            _world.Step(1f / 60);
+        }
+
+        Assert.Equal([0f, 1f, 2f, 3f], graph.data);
+        Assert.True(graph.lineRenderer!.Enabled);
+
+        graph.trackedValueType = TrackGraph.trackValue.off;
+        _world.Step(1f / 60);
+        Assert.False(graph.lineRenderer.Enabled);
+        Assert.Equal([0f, 1f, 2f, 3f], graph.data);
+    }
+
     private sealed class Keys : IInputSource
     {
         public List<KeyCode> Down { get; } = [];
