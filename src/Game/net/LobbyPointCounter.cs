@@ -48,23 +48,20 @@ public sealed class LobbyPointCounter : Behaviour, IGameEventListener
     protected override void Start()
     {
         inLobby = true;
-        GameEventManager.ChangeListener<NetworkPlayerConnectEvent>(this, true);
-        GameEventManager.ChangeListener<NetworkPlayerDisconnectEvent>(this, true);
-        GameEventManager.ChangeListener<GameStartEvent>(this, true);
-        GameEventManager.ChangeListener<GameEndEvent>(this, true);
-        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, true);
-        GameEventManager.ChangeListener<RoundCompleteEvent>(this, true);
+        ChangeListeners(true);
         Reset();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => ChangeListeners(false);
+
+    private void ChangeListeners(bool adding)
     {
-        GameEventManager.ChangeListener<NetworkPlayerConnectEvent>(this, false);
-        GameEventManager.ChangeListener<NetworkPlayerDisconnectEvent>(this, false);
-        GameEventManager.ChangeListener<GameStartEvent>(this, false);
-        GameEventManager.ChangeListener<GameEndEvent>(this, false);
-        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, false);
-        GameEventManager.ChangeListener<RoundCompleteEvent>(this, false);
+        GameEventManager.ChangeListener<NetworkPlayerConnectEvent>(this, adding);
+        GameEventManager.ChangeListener<NetworkPlayerDisconnectEvent>(this, adding);
+        GameEventManager.ChangeListener<GameStartEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEndEvent>(this, adding);
+        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, adding);
+        GameEventManager.ChangeListener<RoundCompleteEvent>(this, adding);
     }
 
     public void Reset()

@@ -24,18 +24,15 @@ public sealed class LobbySkillTracker : Behaviour, IGameEventListener
     /// <summary>The key that stands for one player in a rating: its network number − 1.</summary>
     public readonly record struct DummyInt(int value);
 
-    protected override void Start()
-    {
-        GameEventManager.ChangeListener<LobbyPlayerCreatedEvent>(this, true);
-        GameEventManager.ChangeListener<LobbyPlayerRemovedEvent>(this, true);
-        GameEventManager.ChangeListener<GameResultsEvent>(this, true);
-    }
+    protected override void Start() => ChangeListeners(true);
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => ChangeListeners(false);
+
+    private void ChangeListeners(bool adding)
     {
-        GameEventManager.ChangeListener<LobbyPlayerCreatedEvent>(this, false);
-        GameEventManager.ChangeListener<LobbyPlayerRemovedEvent>(this, false);
-        GameEventManager.ChangeListener<GameResultsEvent>(this, false);
+        GameEventManager.ChangeListener<LobbyPlayerCreatedEvent>(this, adding);
+        GameEventManager.ChangeListener<LobbyPlayerRemovedEvent>(this, adding);
+        GameEventManager.ChangeListener<GameResultsEvent>(this, adding);
     }
 
     public void handleEvent(GameEvent.GameEvent e)

@@ -111,6 +111,34 @@ public sealed class LobbySkillTrackerNetTests
         Assert.DoesNotContain(NetMsgTypes.PlayerSkillUpdated, b.Delivered);
     }
 
+    [Fact]
+    public void A_removed_player_loses_its_rating_and_a_number_outside_1_to_5_is_ignored_with_one_warning()
+    {
+        GameStateTestSupport.Reset();
+        using var world = new World();
+        world.MakeCurrent();
+        var tracker = new GameObject("tracker").AddComponent<LobbySkillTracker>();
+        world.Step(1f / 60);
+        tracker.ratings[1] = new Rating(30, 2);
+        tracker.ratings[4] = new Rating(20, 2);
+        using var log = new LogCapture();
+
+        GameEventManager.SendEvent(new LobbyPlayerRemovedEvent(2));
+        GameEventManager.SendEvent(new LobbyPlayerRemovedEvent(6));
+
+        Assert.Null(tracker.ratings[1]);
+        Assert.Equal(new Rating(20, 2), tracker.ratings[4]);
+        Assert.Single(log.At(Engine.Diagnostics.LogLevel.Warning), l => l.Contains("network number 6", StringComparison.Ordinal));
+
+        // A match with one rated player only rates nobody.
+        GameEventManager.SendEvent(new GameResultsEvent(new Dictionary<GamePlayer, int>
+        {
+            [MakeGamePlayer(world, 5)] = 3, [MakeGamePlayer(world, 1)] = 1,
+        }));
+        Assert.Equal(new Rating(20, 2), tracker.ratings[4]);
+        GameStateTestSupport.Reset();
+    }
+
     private sealed class Recorder(Action<GameEvent.GameEvent> record) : IGameEventListener
     {
         public void handleEvent(GameEvent.GameEvent e) => record(e);
