@@ -14,7 +14,7 @@ namespace Game.Net;
 /// is the menu's current page (or it is on the always-on page). The host and join actions only set the start-up
 /// choices in the game-wide settings; the menu starts no connection itself.
 /// </summary>
-public partial class PickableNetworkButton : PickableButton
+public partial class PickableNetworkButton : PickableButton, IGameEventListener
 {
     public const float TIME_BETWEEN_REFRESH_HIT = 3.0f;
     public const int DefaultPort = 17778;
@@ -105,7 +105,20 @@ public partial class PickableNetworkButton : PickableButton
                 break;
         }
 
+        GameEventManager.ChangeListener<GameEvent.SpecialUIEvent>(this, true);
         _started = true;
+    }
+
+    protected override void OnDestroy() => GameEventManager.ChangeListener<GameEvent.SpecialUIEvent>(this, false);
+
+    public void handleEvent(GameEvent.GameEvent e)
+    {
+        if (job == NetworkButtonJobs.RefreshSearch
+            && e is GameEvent.SpecialUIEvent { SpecialUIType: GameEvent.SpecialUIEvent.SpecialUI.REFRESHSEARCH }
+            && networkMenuCurrentState == NetworkPageStates.FindMatch)
+        {
+            currentResultPage = 0;
+        }
     }
 
     protected override void Update()

@@ -173,6 +173,42 @@ public sealed class PickableNetworkButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_refresh_event_on_the_search_page_returns_to_the_first_result_page()
+    {
+        Button(Jobs.RefreshSearch, Pages.FindMatch);
+        _world.Step(1f / 60);
+        PickableNetworkButton.currentResultPage = 3;
+        GameEventManager.SendEvent(new GameEvent.SpecialUIEvent(GameEvent.SpecialUIEvent.SpecialUI.REFRESHSEARCH));
+        Assert.Equal(3, PickableNetworkButton.currentResultPage);
+
+        PickableNetworkButton.networkMenuCurrentState = Pages.FindMatch;
+        GameEventManager.SendEvent(new GameEvent.SpecialUIEvent(GameEvent.SpecialUIEvent.SpecialUI.REFRESHSEARCH));
+        Assert.Equal(0, PickableNetworkButton.currentResultPage);
+    }
+
+    [Fact]
+    public void The_refresh_button_greys_out_for_three_seconds_and_still_accepts()
+    {
+        var refresh = Button(Jobs.RefreshSearch);
+        _world.Step(1f / 60);
+        refresh.OnAccept(null);
+        Assert.True(refresh.deactivatedInBook && refresh.Accepts);
+
+        for (int i = 0; i < 170; i++)
+        {
+            _world.Step(1f / 60);
+        }
+
+        Assert.True(refresh.deactivatedInBook);
+        for (int i = 0; i < 20; i++)
+        {
+            _world.Step(1f / 60);
+        }
+
+        Assert.False(refresh.deactivatedInBook);
+    }
+
+    [Fact]
     public void A_button_shows_only_on_its_page_unless_it_is_always_on()
     {
         var onFind = Button(Jobs.FindMatch, Pages.FindMatch);
