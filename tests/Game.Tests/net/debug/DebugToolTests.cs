@@ -67,9 +67,16 @@ public sealed class DebugToolTests : IDisposable
     [Fact]
     public void The_net_id_dump_is_logged_on_every_fifth_press_only()
     {
-        _world.AddModule(new NetworkModule());
+        var module = _world.AddModule(new NetworkModule());
+        Assert.True(module.StartServer(listen: false));
+        var spawned = new GameObject("Spawned Thing");
+        spawned.AddComponent<NetworkIdentity>();
+        module.Spawn(spawned);
+        uint id = spawned.GetComponent<NetworkIdentity>()!.NetId.Value;
         var finder = new GameObject("finder").AddComponent<FindNetID>();
+        finder.NetID = id;
         _world.Step(1f / 60);
+        Assert.Same(spawned, finder.Result);
         var press = new InputEvent(1, Key.Inventory, true, true);
         var held = new InputEvent(1, Key.Inventory, true, false);
         using var log = new LogCapture();
@@ -82,7 +89,9 @@ public sealed class DebugToolTests : IDisposable
 
         Assert.DoesNotContain(log.Lines, l => l.Text.StartsWith("Net ID: ", StringComparison.Ordinal));
         finder.ReceiveEvent(press);
+        Assert.Contains(log.Lines, l => l.Text == "Net ID: " + id + " - Spawned Thing");
         Assert.Equal(0, finder.buttonTrigger);
+        module.Shutdown();
     }
 
     public static TheoryData<bool, bool, bool, bool, float, float, float, float> Colours => new()
