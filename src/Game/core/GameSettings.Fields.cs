@@ -139,6 +139,21 @@ public partial class GameSettings
     public AvailableRegion? ClosestRegion;
     public AvailableRegion? SelectedRegion;
     public int RegionFilterIndex = -1;
+
+    /// <summary>The relay regions by name; this edition has no relay service, so the list is empty by default.</summary>
+    public string[] RelayRegions = [];
+
+    /// <summary>The network menu's online-play help page.</summary>
+    public string OnlineHelpUrl = "https://quillmont.example/help/online-play";
+
+    /// <summary>The problem report form; {0} takes the URL-encoded version number (its first field).</summary>
+    public string BugReportFormUrl = "https://quillmont.example/forms/report?version={0}&details=";
+
+    /// <summary>The feedback form; {0} takes the URL-encoded version number (its last field).</summary>
+    public string FeedbackFormUrl = "https://quillmont.example/forms/feedback?message=&version={0}";
+
+    /// <summary>The PC store's security key; nothing in this edition reads it, and none is shipped.</summary>
+    public string OriginSecurityKey = "";
     public bool CrossPlatformToggle = true;
     public bool enableTwitchVoting;
     public bool showTwitchChat;

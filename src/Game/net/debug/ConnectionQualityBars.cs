@@ -1,0 +1,39 @@
+using Engine.Core;
+using Engine.Rendering;
+using Game.Lobby;
+
+namespace Game.Net.Debug;
+
+/// <summary>The four-bar connection display of a player in the online player list.</summary>
+public sealed class ConnectionQualityBars : PickableButton
+{
+    public Color PoorColour = new(0.9f, 0.25f, 0.2f);
+    public Color SlowColour = new(0.95f, 0.75f, 0.15f);
+    public Color GoodColour = new(0.35f, 0.8f, 0.3f);
+    public SpriteRenderer? QualityImage;
+    public Sprite?[] QualitySprites = new Sprite?[4];
+    public LobbyManager.ConnectionQuality Quality = LobbyManager.ConnectionQuality.GREAT;
+
+    protected override void Start() => QualityImage ??= GetComponentInChildren<SpriteRenderer>();
+
+    protected override void Update()
+    {
+        if (QualityImage is null)
+        {
+            return;
+        }
+
+        int index = Math.Clamp((int)Quality, 0, 3);
+        if (index < QualitySprites.Length && QualitySprites[index] is { } sprite)
+        {
+            QualityImage.Sprite = sprite;
+        }
+
+        QualityImage.Color = Quality switch
+        {
+            LobbyManager.ConnectionQuality.POOR => PoorColour,
+            LobbyManager.ConnectionQuality.SLOW => SlowColour,
+            _ => GoodColour,
+        };
+    }
+}

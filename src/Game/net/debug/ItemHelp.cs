@@ -1,0 +1,8 @@
+using Engine.Core;
+
+namespace Game.Net.Debug;
+
+/// <summary>A scene marker with no behaviour.</summary>
+public sealed class ItemHelp : Behaviour
+{
+}

@@ -1,0 +1,146 @@
+using Engine.Core;
+using Game.Core;
+using Game.Net;
+using Game.Net.Skill;
+using Game.Tests.Core;
+using GameEvent;
+
+namespace Game.Tests.Net;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class LobbySkillTrackerNetTests
+{
+    private static LobbySkillTracker Tracker(LobbyNet.Machine machine) =>
+        machine.Lobby.GetComponent<LobbySkillTracker>()!;
+
+    private static GamePlayer MakeGamePlayer(World world, int networkNumber)
+    {
+        world.MakeCurrent();
+        var player = new GameObject("GamePlayer " + networkNumber).AddComponent<GamePlayer>();
+        player.networkNumber = networkNumber;
+        return player;
+    }
+
+    [Fact]
+    public void After_a_match_in_turn_order_every_machine_gets_each_players_own_rating()
+    {
+        using var net = new LobbyNet();
+        var machines = new[] { net.Host, net.Join(), net.Join(), net.Join() };
+        int[] numbers = machines.Skip(1).Select(m => m.LocalNumber).ToArray();
+        Assert.Equal([2, 3, 4], numbers);
+
+        // The server's own player (1) never gets a mean; the three phones bring their profiles' ratings.
+        net.Host.World.MakeCurrent();
+        foreach (var player in net.Host.Lobby.GetLobbyPlayers().Where(p => p.networkNumber > 1))
+        {
+            player.SkillMean = 25;
+            player.SkillStdDev = 25.0 / 3;
+        }
+
+        net.StepUntil(() => machines.All(m => Tracker(m).ratings.Count(r => r is not null) == 3), "the ratings");
+        Assert.All(machines, m => Assert.Null(Tracker(m).ratings[0]));
+
+        var received = new List<(LobbyNet.Machine Machine, MsgPlayerSkillUpdated Message)>();
+        var listener = new Recorder(e =>
+        {
+            if (e is NetworkMessageReceivedEvent { ReadMessage: MsgPlayerSkillUpdated skill } r)
+            {
+                received.Add((machines.Single(m => ReferenceEquals(m.Module.Client?.Connection, r.Connection)), skill));
+            }
+        });
+        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(listener, true);
+        try
+        {
+            // Turn order 4, 2, 1, 3 with scores 5, 2, 0, 5: ranks 1, 3, (unrated), 1.
+            var results = new Dictionary<GamePlayer, int>
+            {
+                [MakeGamePlayer(net.Host.World, 4)] = 5, [MakeGamePlayer(net.Host.World, 2)] = 2,
+                [MakeGamePlayer(net.Host.World, 1)] = 0, [MakeGamePlayer(net.Host.World, 3)] = 5,
+            };
+            GameEventManager.SendEvent(new GameResultsEvent(results));
+            net.StepUntil(() => machines.All(m => received.Count(r => r.Machine == m) >= 3), "the new ratings everywhere");
+        }
+        finally
+        {
+            GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(listener, false);
+        }
+
+        var expected = new TrueSkillCalculator().CalculateNewRatings(
+            [new(25, 25.0 / 3), new(25, 25.0 / 3), new(25, 25.0 / 3)], [3, 1, 1]);
+        Assert.True(expected[0].Mean < 22 && expected[1].Mean > 27);
+        foreach (var machine in machines)
+        {
+            foreach (var (number, rating) in numbers.Zip(expected))
+            {
+                var message = received.Single(r => r.Machine == machine && r.Message.NetworkPlayerNumber == number).Message;
+                Assert.Equal((rating.Mean, rating.StandardDeviation), (message.SkillMean, message.SkillStdDev));
+            }
+        }
+
+        Assert.Equal(expected[0], Tracker(net.Host).ratings[1]);
+    }
+
+    [Fact]
+    public void A_client_tracker_rates_but_sends_nothing()
+    {
+        using var net = new LobbyNet(listen: true);
+        var a = net.Join();
+        var b = net.Join();
+        net.Host.World.MakeCurrent();
+        foreach (var player in net.Host.Lobby.GetLobbyPlayers().Where(p => p.networkNumber > 1))
+        {
+            player.SkillMean = 30;
+            player.SkillStdDev = 4;
+        }
+
+        net.StepUntil(() => Tracker(a).ratings.Count(r => r is not null) == 2, "the ratings on the client");
+        GameEventManager.ChangeListener<GameResultsEvent>(Tracker(net.Host), false);
+        GameEventManager.ChangeListener<GameResultsEvent>(Tracker(b), false);
+
+        GameEventManager.SendEvent(new GameResultsEvent(new Dictionary<GamePlayer, int>
+        {
+            [MakeGamePlayer(a.World, a.LocalNumber)] = 1, [MakeGamePlayer(a.World, b.LocalNumber)] = 3,
+        }));
+        for (int i = 0; i < 20; i++)
+        {
+            net.Step();
+        }
+
+        Assert.True(Tracker(a).ratings[b.LocalNumber - 1]!.Value.Mean > 30);
+        Assert.DoesNotContain(NetMsgTypes.PlayerSkillUpdated, a.Delivered);
+        Assert.DoesNotContain(NetMsgTypes.PlayerSkillUpdated, b.Delivered);
+    }
+
+    [Fact]
+    public void A_removed_player_loses_its_rating_and_a_number_outside_1_to_5_is_ignored_with_one_warning()
+    {
+        GameStateTestSupport.Reset();
+        using var world = new World();
+        world.MakeCurrent();
+        var tracker = new GameObject("tracker").AddComponent<LobbySkillTracker>();
+        world.Step(1f / 60);
+        tracker.ratings[1] = new Rating(30, 2);
+        tracker.ratings[4] = new Rating(20, 2);
+        using var log = new LogCapture();
+
+        GameEventManager.SendEvent(new LobbyPlayerRemovedEvent(2));
+        GameEventManager.SendEvent(new LobbyPlayerRemovedEvent(6));
+
+        Assert.Null(tracker.ratings[1]);
+        Assert.Equal(new Rating(20, 2), tracker.ratings[4]);
+        Assert.Single(log.At(Engine.Diagnostics.LogLevel.Warning), l => l.Contains("network number 6", StringComparison.Ordinal));
+
+        // A match with one rated player only rates nobody.
+        GameEventManager.SendEvent(new GameResultsEvent(new Dictionary<GamePlayer, int>
+        {
+            [MakeGamePlayer(world, 5)] = 3, [MakeGamePlayer(world, 1)] = 1,
+        }));
+        Assert.Equal(new Rating(20, 2), tracker.ratings[4]);
+        GameStateTestSupport.Reset();
+    }
+
+    private sealed class Recorder(Action<GameEvent.GameEvent> record) : IGameEventListener
+    {
+        public void handleEvent(GameEvent.GameEvent e) => record(e);
+    }
+}
