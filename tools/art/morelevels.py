@@ -249,3 +249,57 @@ def nuclear_level():
     s.goal(28)
     s.finish("NuclearPlant", unlocks=[(0, 6), (22, 6)])
 nuclear_level()
+
+
+# --- Ballroom ------------------------------------------------------------------------------------------------------
+def parquet(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 2, "#b07a45", O, 3)
+    for k in range(int(w * 2)):
+        s += poly([(k * P / 2, H), (k * P / 2 + P / 4, 2), (k * P / 2 + P / 2, H)], "#d39a5c", None)
+    return s
+
+
+def curtain():
+    W, H = px(4), px(12)
+    s = rr(0, 0, W, H, 0, "#a3223a", None, 0)
+    for k in range(5):
+        s += line(k * W / 4, 0, k * W / 4 + 10, H, "#7a1428", 8)
+    return s + rr(0, 0, W, 30, 0, YELLOW, O, 3)
+lsvg("ballroom/curtain", 4, 12, curtain(), (0.5, 0))
+
+
+def crystal_chandelier():
+    W = px(3)
+    s = circ(W / 2, W / 2, W * 0.36, "none", YELLOW, 6)
+    for k in range(8):
+        import math
+        a = k * math.pi / 4
+        s += circ(W / 2 + math.cos(a) * W * 0.36, W / 2 + math.sin(a) * W * 0.36, 10, "#e8f6ff", O, 2)
+    return s + circ(W / 2, W / 2, 16, "#e8f6ff", O, 3)
+lsvg("ballroom/chandelier", 3, 3, crystal_chandelier())
+
+
+def ballroom_level():
+    s = Scene("BALLROOM", "#3a1a2aff")
+    # The curtains take a colour for each game mode, blending when the lobby switches.
+    for x in (-28, -16, 16, 28):
+        s.add(obj(f"curtain{x}", "Curtain", position=(x, -1), components=[
+            sprite("sprites/level/ballroom/curtain", "Background 3", 0),
+            comp("Game.Level.Scenery.ModeDependantColor", FreeplayModeColor="#ffffffff", PartyModeColor="#ffc8f0ff",
+                 CreativeModeColor="#c8d8ffff", ChallengeModeColor="#ffb080ff")]))
+    s.add(obj("orchestra-pit", "Orchestra Pit", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#1a0c14ff")]))
+    # The foyer, the orchestra pit, the dance floor with the band's stage, the balcony stair gap, the terrace.
+    spans = ((-31.5, -14), (-11, 12), (14.5, 31.5))
+    grounds(s, spans, "#4a2434ff", "#6a4028ff", "ballroom/parquet", parquet, "Parquet", "#0c0608ff")
+    s.solid(-2, 3, 0.9, 0, "#7a1428ff", "#ffd23fff", name="Band Stage")
+    s.solid(20, 21.4, 0.9, 0, "#6a4028ff", "#b07a45ff", name="Buffet Table")
+    # Crystal chandeliers turning slowly over the dance floor.
+    for x, speed in ((-6, 15), (0.5, -15), (7, 15)):
+        s.add(obj(f"chandelier{x}", "Chandelier", position=(x, 9), components=[
+            sprite("sprites/level/ballroom/chandelier", "Main Background", 4),
+            comp("Game.Level.Scenery.RotateLights", constantRotateSpeed=speed)]))
+    s.start(-29, -21)
+    s.goal(27)
+    s.finish("Ballroom", unlocks=[(0, 6), (22, 6)])
+ballroom_level()
