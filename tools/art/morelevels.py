@@ -6,7 +6,7 @@ sound, vats bobbing over a cooling pool, a blinking barrier). Art goes to assets
 assets/scenes. Run after phaselevels.py: `python3 tools/art/morelevels.py`."""
 from kit import *
 from levelkit import *
-from levelscene import Scene
+from levelscene import Scene, second_start, piece_template
 
 P = 64
 
@@ -35,12 +35,6 @@ def area_audio(s, oid, x0, x1, y0, y1, outside, inside):
     s.add(obj(oid, "Area Audio Switch", position=((x0 + x1) / 2, (y0 + y1) / 2), components=[
         box((x1 - x0, y1 - y0), trigger=True),
         comp("Game.Level.Scenery.AreaAudioSwitch", intialAudioEvent=outside, areaAudioEvent=inside)]))
-
-
-def piece_template(name):
-    import json
-    with open(ASSETS + f"prefabs/pieces/{name}.json") as f:
-        return json.load(f)["objects"]
 
 
 # --- RicketyHouse --------------------------------------------------------------------------------------------------
@@ -303,3 +297,66 @@ def ballroom_level():
     s.goal(27)
     s.finish("Ballroom", unlocks=[(0, 6), (22, 6)])
 ballroom_level()
+
+
+# --- RollerCoaster -------------------------------------------------------------------------------------------------
+def boardwalk(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 3, "#d9a066", O, 3)
+    for k in range(int(w)):
+        s += line(k * P, 2, k * P, H - 2, "#a8743e", 3)
+    return s
+
+
+def coaster_track():
+    W, H = px(16), px(9)
+    d = f"M 0 {H * 0.9} Q {W * 0.15} {H * 0.05} {W * 0.3} {H * 0.5} T {W * 0.6} {H * 0.4} T {W} {H * 0.7}"
+    s = ""
+    for k in range(17):
+        x = k * W / 16
+        s += line(x, H, x, H * 0.45, "#d0d4e0", 5)
+    return s + path(d, "none", RED, 12) + path(d, "none", "#ffe0e0", 3)
+lsvg("coaster/track", 16, 9, coaster_track(), (0.5, 0))
+
+
+def ferris_wheel():
+    import math
+    W = px(8)
+    c = W / 2
+    s = circ(c, c, c - 10, "none", "#6a7bd6", 8)
+    for k in range(8):
+        a = k * math.pi / 4
+        x, y = c + math.cos(a) * (c - 10), c + math.sin(a) * (c - 10)
+        s += line(c, c, x, y, "#9aa6e6", 4) + rr(x - 18, y - 14, 36, 28, 6, (RED, YELLOW, BLUE, GREEN)[k % 4], O, 3)
+    return s + circ(c, c, 14, GREY_D, O, 3)
+lsvg("coaster/ferris-wheel", 8, 8, ferris_wheel())
+
+
+def car_art():
+    W, H = px(2.4), px(1)
+    return rr(4, H * 0.3, W - 8, H * 0.6, 12, RED, O, 4) + circ(W * 0.25, H * 0.9, 10, GREY_D, O, 3) + circ(W * 0.75, H * 0.9, 10, GREY_D, O, 3)
+lsvg("coaster/car", 2.4, 1, car_art())
+
+
+def coaster_level():
+    s = Scene("ROLLERCOASTER", "#ffd9b3ff")
+    for x in (-20, 12):
+        s.deco("sprites/level/coaster/track", (x, 1), "Background 3")
+    s.add(obj("wheel", "Ferris Wheel", position=(24, 9), components=[
+        sprite("sprites/level/coaster/ferris-wheel", "Background 2", 0),
+        comp("Game.Level.Scenery.RotateLights", constantRotateSpeed=-12)]))
+    s.add(obj("pier-water", "Water Under The Pier", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#3a7cc0ff")]))
+    # The ticket booth, the first dip, the queue, the loading platform, the second dip, the midway, the last dip, the exit.
+    spans = ((-31.5, -20), (-17.5, -3), (0, 17), (19.5, 31.5))
+    grounds(s, spans, "#7a4a2aff", "#a8743eff", "coaster/boards", boardwalk, "Boardwalk", "#2a5a90ff")
+    s.solid(6, 7.4, 0.9, 0, "#7a4a2aff", "#d9a066ff", name="Ticket Barrier")
+    # A coaster car runs its track high over the queue; touching it is deadly.
+    s.add(obj("car", "Coaster Car", position=(-10, 6), components=[
+        sprite("sprites/level/coaster/car", "Default", 5), box((2.2, 0.6), trigger=True), tag("Hazard"),
+        comp("Game.Level.Scenery.SawSpinAndMove", spinSpeed=0, moveSpeed=5, maxLeft=-16, maxRight=-4)]))
+    s.start(-29, -22)
+    # The second start zone on the loading platform; the level switches between the two each place phase.
+    switcher = second_start(s, 9, 15)
+    s.goal(27)
+    s.finish("RollerCoaster", unlocks=[(-10, 9), (10, 6)], level_components=[switcher])
+coaster_level()

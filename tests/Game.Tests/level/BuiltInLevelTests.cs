@@ -29,7 +29,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         _scene.Dispose();
     }
 
-    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID, GameState.LevelName.WINDMILL, GameState.LevelName.ROOFTOPS, GameState.LevelName.CRUMBLINGBRIDGE, GameState.LevelName.DANCEPARTY, GameState.LevelName.TRONLEVEL, GameState.LevelName.SPACELEVEL, GameState.LevelName.OLDMANSION, GameState.LevelName.WATERFALL, GameState.LevelName.NUCLEARPLANT, GameState.LevelName.BALLROOM];
+    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID, GameState.LevelName.WINDMILL, GameState.LevelName.ROOFTOPS, GameState.LevelName.CRUMBLINGBRIDGE, GameState.LevelName.DANCEPARTY, GameState.LevelName.TRONLEVEL, GameState.LevelName.SPACELEVEL, GameState.LevelName.OLDMANSION, GameState.LevelName.WATERFALL, GameState.LevelName.NUCLEARPLANT, GameState.LevelName.BALLROOM, GameState.LevelName.ROLLERCOASTER];
 
     private Game.Level.Level Load(GameState.LevelName name)
     {
