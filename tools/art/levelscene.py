@@ -89,7 +89,7 @@ class Scene:
             self.add(obj(f"spec-goal{i}", f"Spectator Goal {i}", position=(x + d * (2 + i * 0.9), y)))
 
     def finish(self, path, unlocks, cursor=(0, 8), camera_centre=(0, 7), camera_size=(64, 36), min_y=-7, area=1600,
-               background="None", level_components=()):
+               background="None", level_components=(), level_fields=None):
         for i, u in enumerate(unlocks):
             self.add(obj(f"unlock-{i + 1}", f"Unlock Spawn {i + 1}", position=u))
         cx, cy = camera_centre
@@ -109,7 +109,7 @@ class Scene:
                 MaxStartingBlocks=0, TotalArea=area, MinimumCharacterPosition=min_y, MaxDensity=0.012, MinDensity=0.004,
                 UnlockSpawnLocations=[ref(f"unlock-{i + 1}") for i in range(len(unlocks))],
                 DefaultCustombackground=background, LevelUnitTopBuffer=7, LevelUnitBottomBuffer=1,
-                LevelUnitLeftBuffer=2.5, LevelUnitRightBuffer=2.5)] + list(level_components)),
+                LevelUnitLeftBuffer=2.5, LevelUnitRightBuffer=2.5, **(level_fields or {}))] + list(level_components)),
             obj("camera", "Camera", position=(0, 6, -250), components=[
                 comp("Camera", orthographic=False, fieldOfView=8, orthographicSize=9, farClipPlane=1000, nearClipPlane=0.3,
                      backgroundColor=self.sky),
@@ -119,7 +119,15 @@ class Scene:
                      minApproachPercent=[1, 1, 1], maxApproachPercent=[4, 4, 3], DistForMaxApproach=[10, 10, 1],
                      UseDeadZone=False),
                 comp("Game.Level.LevelCameraSetup", level=ref("level"), zoomCamera=ref("camera"), frameSpawnPoints=FRAME_START),
+                comp("Game.Hud.SlowMoImageEffect", FisheyeStrength=0.5, Saturation=0.3),
             ]),
+            # The placement grid, faded in while pieces are placed.
+            obj("placement-grid", "Graphpaper", position=(0, 7, 0), components=[comp("Game.Hud.Graphpaper", fadeTime=1,
+                maxAlpha=0.7, coloredThings=[{"description": "grid lines", "colorA": "#ffffffff", "colorB": "#ffd27aff",
+                                              "holder": ref("placement-grid-lines")}])]),
+            obj("placement-grid-lines", "Grid Lines", parent="placement-grid", components=[
+                comp("SpriteRenderer", sprite={"asset": "sprites/level/placement-grid"}, sortingLayerName="GraphPaper",
+                     sortingOrder=0)]),
         )
         write_json(f"scenes/{path}.json", {"objects": self.objects})
 

@@ -360,3 +360,44 @@ def coaster_level():
     s.goal(27)
     s.finish("RollerCoaster", unlocks=[(-10, 9), (10, 6)], level_components=[switcher])
 coaster_level()
+
+
+# --- BlankLevel ----------------------------------------------------------------------------------------------------
+def plain_top(w):
+    W, H = px(w), px(0.5)
+    s = rr(0, 0, W, H, 2, "#e6e9f0", O, 3)
+    for k in range(int(w / 2)):
+        s += line(k * 2 * P, 4, k * 2 * P, H - 4, "#c3c8d4", 2)
+    return s
+
+
+def grid_paper():
+    W, H = px(16), px(12)
+    s = ""
+    for k in range(17):
+        s += line(k * P, 0, k * P, H, "#d6dcea", 2)
+    for k in range(13):
+        s += line(0, k * P, W, k * P, "#d6dcea", 2)
+    return s
+lsvg("blank/grid", 16, 12, grid_paper())
+
+
+def blank_level():
+    s = Scene("BLANKLEVEL", "#f4f6fbff")
+    for x in (-24, -8, 8, 24):
+        s.deco("sprites/level/blank/grid", (x, 8), "Background 4")
+    # One open floor from wall to wall: the players build everything else.
+    grounds(s, ((-31.5, 31.5),), "#8c93a8ff", "#b8bfd0ff", "blank/floor", plain_top, "Floor", "#000000ff")
+    # The four markers that bound the build area outside free play; the note shows there too.
+    for oid, at in (("mark-left", (-30, 6)), ("mark-right", (30, 6)), ("mark-bottom", (0, -4)), ("mark-top", (0, 20))):
+        s.add(obj(oid, oid.replace("mark-", "Bound ").title(), position=at))
+    s.add(obj("build-note", "Build Note", position=(0, 12), components=[comp("TextRenderer", text="BUILD YOUR LEVEL",
+              fontSize=0.9, color="#8c93a8ff", sortingLayerName="Background 3", sortingOrder=2)]),
+          obj("build-note-hider", "Build Note Hider", components=[
+              comp("Game.Level.BlankLevelTextHider", textElement=ref("build-note", "TextRenderer"))]))
+    s.start(-29, -21)
+    s.goal(27)
+    s.finish("BlankLevel", unlocks=[(0, 6), (14, 6)], level_fields={
+        "Left": ref("mark-left"), "Right": ref("mark-right"),
+        "Bottom": ref("mark-bottom"), "Top": ref("mark-top")})
+blank_level()
