@@ -18,8 +18,9 @@ def lsvg(name, w, hh, body, pivot=(0.5, 0.5)):
 def px(u): return u * P
 
 
-def grounds(s, spans, wall, floor, top_name, top_fn, name, pit, pit_floor=-7.6):
-    """The walls, ground blocks from y 0 down with their drawn tops, and a death pit in every gap between them."""
+def grounds(s, spans, wall, floor, top_name, top_fn, name, pit, pit_floor=-7.6, surface=None):
+    """The walls, ground blocks from y 0 down with their drawn tops, and a death pit in every gap between them
+    (with a liquid's 4-unit surface picture stretched over it when given)."""
     s.walls(color=wall)
     for x0, x1 in spans:
         s.solid(x0, x1, 0, -14, floor, name=name)
@@ -28,6 +29,8 @@ def grounds(s, spans, wall, floor, top_name, top_fn, name, pit, pit_floor=-7.6):
         s.deco(f"sprites/level/{top_name}-{w:g}", ((x0 + x1) / 2, -0.25), "Default", 2)
     for (_, a), (b, _) in zip(spans, spans[1:]):
         s.pit(a, b, -1.0, pit, floor=pit_floor, layer="Background 1")
+        if surface:
+            s.deco(surface, ((a + b) / 2, -0.7), "Main Background", 3, scale=((b - a) / 4, 1))
 
 
 def area_audio(s, oid, x0, x1, y0, y1, outside, inside):
@@ -143,11 +146,7 @@ def cliff_face():
 lsvg("waterfall/cliff", 10, 14, cliff_face(), (0.5, 0))
 
 
-def river():
-    W, H = px(4), px(0.6)
-    d = f"M 0 {H * 0.4} " + " ".join(f"Q {W * (k + 0.25) / 4} 0 {W * (k + 0.5) / 4} {H * 0.4} T {W * (k + 1) / 4} {H * 0.4}" for k in range(4))
-    return path(d + f" L {W} {H} L 0 {H} Z", "#4aa8d8", None) + path(d, "none", "#e0f6ff", 4)
-lsvg("waterfall/river", 4, 0.6, river(), (0.5, 1))
+lsvg("waterfall/river", 4, 0.6, wave_strip(px(4), px(0.6), 0.4, "#4aa8d8", "#e0f6ff"), (0.5, 1))
 
 
 def log_art():
@@ -170,9 +169,8 @@ def waterfall_level():
     # A bank, the river under the first falls, a rock ledge, a long meadow, the river under the second falls,
     # a rock shelf, a narrow brook, the far bank.
     spans = ((-31.5, -19), (-16.5, -11), (-8.5, 6), (8.5, 15), (17.5, 31.5))
-    grounds(s, spans, "#6a5a48ff", "#8a7a66ff", "waterfall/grass", grass_rock, "Rock", "#2f6f9aff", pit_floor=-1.6)
-    for (_, a), (b, _) in zip(spans, spans[1:]):
-        s.deco("sprites/level/waterfall/river", ((a + b) / 2, -0.7), "Main Background", 3, scale=((b - a) / 4, 1))
+    grounds(s, spans, "#6a5a48ff", "#8a7a66ff", "waterfall/grass", grass_rock, "Rock", "#2f6f9aff", pit_floor=-1.6,
+            surface="sprites/level/waterfall/river")
     # A log rolls back and forth high over the meadow's west end, a danger to anyone who jumps into it.
     s.add(obj("log", "Rolling Log", position=(-2, 5.5), components=[
         sprite("sprites/level/waterfall/log", "Default", 5), comp("CircleCollider2D", radius=0.3, isTrigger=True),
@@ -223,9 +221,8 @@ def nuclear_level():
     s.add(obj("sump", "Sump", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#1f2a1cff")]))
     # The yard, the cooling pool, the reactor hall, a hot-water channel, the control block.
     spans = ((-31.5, -11), (-8, 15), (18, 31.5))
-    grounds(s, spans, "#3e4a3cff", "#4e5a4aff", "nuclear/floor", plant_floor, "Plant Floor", "#3fae2fff", pit_floor=-1.6)
-    for (_, a), (b, _) in zip(spans, spans[1:]):
-        s.deco("sprites/level/nuclear/pool", ((a + b) / 2, -0.7), "Main Background", 3, scale=((b - a) / 4, 1))
+    grounds(s, spans, "#3e4a3cff", "#4e5a4aff", "nuclear/floor", plant_floor, "Plant Floor", "#3fae2fff",
+            pit_floor=-1.6, surface="sprites/level/nuclear/pool")
     # Vats bob over the cooling pool, a ride above the jump.
     for i, (x, v) in enumerate(((-10.5, 1.0), (-8.5, -1.0))):
         s.add(obj(f"vat{i}", f"Vat {i}", position=(x, 5.5), components=[
