@@ -372,9 +372,9 @@ def grid_paper():
     W, H = px(16), px(12)
     s = ""
     for k in range(17):
-        s += line(k * P, 0, k * P, H, "#d6dcea", 2)
+        s += line(k * P, 0, k * P, H, "#c9d2e6", 6)
     for k in range(13):
-        s += line(0, k * P, W, k * P, "#d6dcea", 2)
+        s += line(0, k * P, W, k * P, "#c9d2e6", 6)
     return s
 lsvg("blank/grid", 16, 12, grid_paper())
 
