@@ -69,3 +69,11 @@ def wood_board(x, y, w, hh, r=10, nails=True, grain=True):
         for nx in (x + 14, x + w - 14):
             s += circ(nx, y + hh / 2, 4, WOOD_D, None)
     return s
+
+
+def wave_strip(W, H, mid, fill, crest):
+    """A strip of water W by H pixels: four waves whose troughs sit at `mid` of the height, filled below, with a
+    lighter crest line."""
+    d = f"M 0 {H * mid} " + " ".join(f"Q {W * (k + 0.25) / 4} 0 {W * (k + 0.5) / 4} {H * mid} T {W * (k + 1) / 4} {H * mid}"
+                                     for k in range(4))
+    return path(d + f" L {W} {H} L 0 {H} Z", fill, None) + path(d, "none", crest, 4)

@@ -48,11 +48,7 @@ def mountains():
 lsvg("iceberg/mountains", 12, 5, mountains(), (0.5, 0))
 
 
-def waves():
-    W, H = px(4), px(0.5)
-    d = f"M 0 {H * 0.5} " + " ".join(f"Q {W * (k + 0.25) / 4} 0 {W * (k + 0.5) / 4} {H * 0.5} T {W * (k + 1) / 4} {H * 0.5}" for k in range(4))
-    return path(d + f" L {W} {H} L 0 {H} Z", "#5aa9e6", None) + path(d, "none", "#e8f9ff", 4)
-lsvg("iceberg/wave-top", 4, 0.5, waves(), (0.5, 1))
+lsvg("iceberg/wave-top", 4, 0.5, wave_strip(px(4), px(0.5), 0.5, "#5aa9e6", "#e8f9ff"), (0.5, 1))
 
 
 def snow_top(w):

@@ -89,7 +89,7 @@ class Scene:
             self.add(obj(f"spec-goal{i}", f"Spectator Goal {i}", position=(x + d * (2 + i * 0.9), y)))
 
     def finish(self, path, unlocks, cursor=(0, 8), camera_centre=(0, 7), camera_size=(64, 36), min_y=-7, area=1600,
-               background="None", level_components=()):
+               background="None", level_components=(), level_fields=None):
         for i, u in enumerate(unlocks):
             self.add(obj(f"unlock-{i + 1}", f"Unlock Spawn {i + 1}", position=u))
         cx, cy = camera_centre
@@ -109,7 +109,7 @@ class Scene:
                 MaxStartingBlocks=0, TotalArea=area, MinimumCharacterPosition=min_y, MaxDensity=0.012, MinDensity=0.004,
                 UnlockSpawnLocations=[ref(f"unlock-{i + 1}") for i in range(len(unlocks))],
                 DefaultCustombackground=background, LevelUnitTopBuffer=7, LevelUnitBottomBuffer=1,
-                LevelUnitLeftBuffer=2.5, LevelUnitRightBuffer=2.5)] + list(level_components)),
+                LevelUnitLeftBuffer=2.5, LevelUnitRightBuffer=2.5, **(level_fields or {}))] + list(level_components)),
             obj("camera", "Camera", position=(0, 6, -250), components=[
                 comp("Camera", orthographic=False, fieldOfView=8, orthographicSize=9, farClipPlane=1000, nearClipPlane=0.3,
                      backgroundColor=self.sky),
@@ -119,11 +119,53 @@ class Scene:
                      minApproachPercent=[1, 1, 1], maxApproachPercent=[4, 4, 3], DistForMaxApproach=[10, 10, 1],
                      UseDeadZone=False),
                 comp("Game.Level.LevelCameraSetup", level=ref("level"), zoomCamera=ref("camera"), frameSpawnPoints=FRAME_START),
+                comp("Game.Hud.SlowMoImageEffect", FisheyeStrength=0.5, Saturation=0.3),
             ]),
+            # The placement grid, faded in while pieces are placed.
+            obj("placement-grid", "Graphpaper", position=(0, 7, 0), components=[comp("Game.Hud.Graphpaper", fadeTime=1,
+                maxAlpha=0.7, coloredThings=[{"description": "grid lines", "colorA": "#ffffffff", "colorB": "#ffd27aff",
+                                              "holder": ref("placement-grid-lines")}])]),
+            obj("placement-grid-lines", "Grid Lines", parent="placement-grid", components=[
+                comp("SpriteRenderer", sprite={"asset": "sprites/level/placement-grid"}, sortingLayerName="GraphPaper",
+                     sortingOrder=0)]),
         )
         write_json(f"scenes/{path}.json", {"objects": self.objects})
 
 
 def load_template(name):
     with open(ASSETS + f"prefabs/level/{name}.json") as f:
+        return json.load(f)["objects"]
+
+
+def second_start(s, x0, x1, y=0.0):
+    """A second start zone that the level switches to and back each place phase; returns the level's switcher."""
+    cx, w = (x0 + x1) / 2, x1 - x0 + 1
+    s.add(obj("start-b-caption", "Start Zone 2 Caption", position=(cx, y), components=[], active=False),
+          obj("start-b-glow", "Start Zone 2 Glow", parent="start-b-caption", position=(0, 1.5), scale=(w, 3),
+              components=[sprite("sprites/box", "Main Background", 2, "#b3f0ff40")]),
+          obj("start-b-line", "Start Zone 2 Line", parent="start-b-caption", position=(0, 0.06), scale=(w, 0.14),
+              components=[sprite("sprites/box", "Default", 2)]),
+          obj("start-b-text", "Start Zone 2 Text", parent="start-b-caption", position=(0, 3.4), components=[
+              comp("TextRenderer", text="START", fontSize=0.55, color="#ffffffff", sortingLayerName="Main Background",
+                   sortingOrder=5)]),
+          obj("start-b-1", "Start Point B", position=(x0, y)), obj("start-b-2", "Start Point B 2", position=(x1, y)))
+    for i in range(4):
+        s.add(obj(f"spec-start-b{i}", f"Spectator Start B {i}", position=(x0 - 1 + i * 0.9, y)))
+    # The first zone's marker is its glow; the second's, its whole caption.
+    s.add(obj("start-marker-a", "Start Zone 1 Marker", components=[comp("Game.Level.LevelStartIndicator",
+              startZoneText_Box=ref("start-zone-glow"))]),
+          obj("start-marker-b", "Start Zone 2 Marker", components=[comp("Game.Level.LevelStartIndicator",
+              startZoneText_Box=ref("start-b-caption"))]),
+          obj("start-info-a", "Start Zone 1", components=[comp("Game.Level.LevelStartInfo", StartPoint=ref("start-1"),
+              StartPoint2=ref("start-2"), SpectatorStart=[ref(f"spec-start{i}") for i in range(4)],
+              CursorSpawnPoint=ref("cursor-spawn"), Indicator=ref("start-marker-a", "Game.Level.LevelStartIndicator"))]),
+          obj("start-info-b", "Start Zone 2", components=[comp("Game.Level.LevelStartInfo", StartPoint=ref("start-b-1"),
+              StartPoint2=ref("start-b-2"), SpectatorStart=[ref(f"spec-start-b{i}") for i in range(4)],
+              CursorSpawnPoint=ref("cursor-spawn"), Indicator=ref("start-marker-b", "Game.Level.LevelStartIndicator"))]))
+    return comp("Game.Level.LevelStartSwitcher", levelStarts=[ref("start-info-a", "Game.Level.LevelStartInfo"),
+                                                              ref("start-info-b", "Game.Level.LevelStartInfo")])
+
+
+def piece_template(name):
+    with open(ASSETS + f"prefabs/pieces/{name}.json") as f:
         return json.load(f)["objects"]

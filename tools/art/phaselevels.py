@@ -9,7 +9,7 @@ import json
 import math
 from kit import *
 from levelkit import *
-from levelscene import Scene
+from levelscene import Scene, second_start, piece_template
 
 P = 64
 GROUNDS = ((-31.5, -13), (-10, 9), (12, 31.5))
@@ -37,40 +37,6 @@ def ground(s, wall, floor, top_name, top_fn, name, pit):
     floors(s, floor, top_name, top_fn, name)
     for x0, x1 in GAPS:
         s.pit(x0, x1, -1.0, pit, floor=-7.6, layer="Background 1")
-
-
-def second_start(s, x0, x1, y=0.0):
-    """A second start zone that the level switches to and back each place phase; returns the level's switcher."""
-    cx, w = (x0 + x1) / 2, x1 - x0 + 1
-    s.add(obj("start-b-caption", "Start Zone 2 Caption", position=(cx, y), components=[], active=False),
-          obj("start-b-glow", "Start Zone 2 Glow", parent="start-b-caption", position=(0, 1.5), scale=(w, 3),
-              components=[sprite("sprites/box", "Main Background", 2, "#b3f0ff40")]),
-          obj("start-b-line", "Start Zone 2 Line", parent="start-b-caption", position=(0, 0.06), scale=(w, 0.14),
-              components=[sprite("sprites/box", "Default", 2)]),
-          obj("start-b-text", "Start Zone 2 Text", parent="start-b-caption", position=(0, 3.4), components=[
-              comp("TextRenderer", text="START", fontSize=0.55, color="#ffffffff", sortingLayerName="Main Background",
-                   sortingOrder=5)]),
-          obj("start-b-1", "Start Point B", position=(x0, y)), obj("start-b-2", "Start Point B 2", position=(x1, y)))
-    for i in range(4):
-        s.add(obj(f"spec-start-b{i}", f"Spectator Start B {i}", position=(x0 - 1 + i * 0.9, y)))
-    # The first zone's marker is its glow; the second's, its whole caption.
-    s.add(obj("start-marker-a", "Start Zone 1 Marker", components=[comp("Game.Level.LevelStartIndicator",
-              startZoneText_Box=ref("start-zone-glow"))]),
-          obj("start-marker-b", "Start Zone 2 Marker", components=[comp("Game.Level.LevelStartIndicator",
-              startZoneText_Box=ref("start-b-caption"))]),
-          obj("start-info-a", "Start Zone 1", components=[comp("Game.Level.LevelStartInfo", StartPoint=ref("start-1"),
-              StartPoint2=ref("start-2"), SpectatorStart=[ref(f"spec-start{i}") for i in range(4)],
-              CursorSpawnPoint=ref("cursor-spawn"), Indicator=ref("start-marker-a", "Game.Level.LevelStartIndicator"))]),
-          obj("start-info-b", "Start Zone 2", components=[comp("Game.Level.LevelStartInfo", StartPoint=ref("start-b-1"),
-              StartPoint2=ref("start-b-2"), SpectatorStart=[ref(f"spec-start-b{i}") for i in range(4)],
-              CursorSpawnPoint=ref("cursor-spawn"), Indicator=ref("start-marker-b", "Game.Level.LevelStartIndicator"))]))
-    return comp("Game.Level.LevelStartSwitcher", levelStarts=[ref("start-info-a", "Game.Level.LevelStartInfo"),
-                                                              ref("start-info-b", "Game.Level.LevelStartInfo")])
-
-
-def piece_template(name):
-    with open(ASSETS + f"prefabs/pieces/{name}.json") as f:
-        return json.load(f)["objects"]
 
 
 # --- CrumblingBridge ------------------------------------------------------------------------------------------------

@@ -29,7 +29,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         _scene.Dispose();
     }
 
-    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID, GameState.LevelName.WINDMILL, GameState.LevelName.ROOFTOPS, GameState.LevelName.CRUMBLINGBRIDGE, GameState.LevelName.DANCEPARTY, GameState.LevelName.TRONLEVEL, GameState.LevelName.SPACELEVEL];
+    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID, GameState.LevelName.WINDMILL, GameState.LevelName.ROOFTOPS, GameState.LevelName.CRUMBLINGBRIDGE, GameState.LevelName.DANCEPARTY, GameState.LevelName.TRONLEVEL, GameState.LevelName.SPACELEVEL, GameState.LevelName.OLDMANSION, GameState.LevelName.WATERFALL, GameState.LevelName.NUCLEARPLANT, GameState.LevelName.BALLROOM, GameState.LevelName.ROLLERCOASTER, GameState.LevelName.BLANKLEVEL];
 
     private Game.Level.Level Load(GameState.LevelName name)
     {
@@ -167,6 +167,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
     [Theory]
     [InlineData(GameState.LevelName.CRUMBLINGBRIDGE)]
     [InlineData(GameState.LevelName.DANCEPARTY)]
+    [InlineData(GameState.LevelName.ROLLERCOASTER)]
     public void A_level_with_two_start_zones_moves_its_start_each_place_phase_and_lights_only_the_current_one(
         GameState.LevelName name)
     {
@@ -185,6 +186,47 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
 
         GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         Assert.Equal(first, level.StartPoint!.Position);
+    }
+
+    [Theory]
+    [InlineData(GameState.LevelName.OLDMANSION, 4.2f, -2f)] // the cellar under the stair hole
+    [InlineData(GameState.LevelName.NUCLEARPLANT, 2f, 0.5f)] // the reactor hall
+    public void A_runner_in_a_level_area_with_its_own_sound_switches_to_it_and_back_on_leaving(
+        GameState.LevelName name, float x, float y)
+    {
+        Load(name);
+        var area = EngineObject.FindObjectOfType<Game.Level.Scenery.AreaAudioSwitch>()!;
+        var c = _scene.Spawn(new Vector2(-28f, 0.1f));
+        _scene.Run(5);
+        Assert.False(area.AudioUnderground);
+
+        c.Transform.Position = new Vector3(x, y, 0f);
+        _scene.Run(10);
+        Assert.True(area.AudioUnderground);
+
+        c.Transform.Position = new Vector3(-28f, 0.5f, 0f);
+        _scene.Run(10);
+        Assert.False(area.AudioUnderground);
+    }
+
+    [Fact]
+    public void The_blank_level_is_bounded_by_its_four_markers_outside_free_play_and_by_its_camera_box_in_it()
+    {
+        var level = Load(GameState.LevelName.BLANKLEVEL);
+        Assert.Equal(new Vector3(64f, 36f, 0f), level.GetCameraBounds().Size);
+
+        var settings = GameSettings.GetInstance();
+        var mode = settings.gameMode;
+        settings.gameMode = GameState.GameMode.CREATIVE;
+        try
+        {
+            Assert.Equal(new Vector3(70f, 34f, 0f), level.GetCameraBounds().Size); // the markers' box, 10 larger
+            Assert.Equal(new Vector3(60f, 24f, 0f), level.GetThumbnailBounds().Size);
+        }
+        finally
+        {
+            settings.gameMode = mode;
+        }
     }
 
     [Fact]
