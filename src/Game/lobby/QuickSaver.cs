@@ -1,11 +1,14 @@
+using System.Xml;
 using Engine.Core;
+using Engine.Storage;
+using Game.Core;
 using Game.Pieces;
 
 namespace Game.Lobby;
 
 /// <summary>
-/// The level's save-and-restore helper. In this form it only keeps what the match tells it was destroyed, in
-/// order; saving and restoring come with the level snapshots.
+/// The level's save-and-restore helper. In this form it keeps what the match tells it was destroyed, in order,
+/// and opens a received level snapshot; saving and restoring the pieces come with the level snapshots.
 /// </summary>
 public class QuickSaver : Behaviour
 {
@@ -15,7 +18,45 @@ public class QuickSaver : Behaviour
     /// <summary>Pieces destroyed that a save does not keep.</summary>
     public List<Placeable> DestroyedUnsaveablePieces { get; } = [];
 
+    /// <summary>The XML text of the snapshot loaded last, or null.</summary>
+    public string? lastLoadedSnapshot;
+
     public virtual void OnPieceDestroyed(Placeable piece) => DestroyedPieces.Add(piece);
 
     public virtual void OnUnsaveablePieceDestroyed(Placeable piece) => DestroyedUnsaveablePieces.Add(piece);
+
+    /// <summary>
+    /// Decodes a received snapshot (compressed, or plain XML when it starts with '&lt;') and reads its XML on the
+    /// file thread; <paramref name="onDone"/> gets the document, or null when either step fails, on the main thread.
+    /// </summary>
+    public virtual void LoadCompressedSnapshotThreaded(byte[] compressed, Action<XmlDocument?> onDone)
+    {
+        ArgumentNullException.ThrowIfNull(compressed);
+        ArgumentNullException.ThrowIfNull(onDone);
+        XmlDocument? doc = null;
+        WorkerThreadManager.Instance.AddFileOpJob(() => doc = OpenSnapshot(compressed), () => onDone(doc));
+    }
+
+    /// <summary>Places the snapshot's pieces; in this form there is nothing to place and it succeeds.</summary>
+    public virtual bool LoadSnapshotFromXmlDocument(XmlDocument doc) => true;
+
+    /// <summary>The snapshot's document, or null when its bytes do not decode or its XML does not read.</summary>
+    public static XmlDocument? OpenSnapshot(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        byte[]? xml = bytes;
+        if ((bytes.Length == 0 || bytes[0] != '<') && !Lzma.TryDecode(bytes, out xml, out _))
+        {
+            return null;
+        }
+
+        try
+        {
+            return SafeXml.LoadXmlDocument(xml);
+        }
+        catch (XmlException)
+        {
+            return null;
+        }
+    }
 }

@@ -42,14 +42,6 @@ public partial class GameControl
     private static readonly uint RpcDoInitialPlacementId = RemoteCallRegistry.RegisterClientRpc<GameControl>(
         nameof(RpcDoInitialPlacement), static (c, _) => c.OnRpcDoInitialPlacement());
 
-    /// <summary>Chunked snapshot reception.</summary>
-    public int snapshotReceiveBufferIdx;
-
-    public byte[] snapshotReceiveBuffer = [];
-
-    /// <summary>Host: network numbers whose snapshot is not confirmed.</summary>
-    public List<int> playerNumbersStillLoadingSnapshot = [];
-
     /// <summary>Host: surrogate notices held back during the hand-off.</summary>
     public List<MsgNetworkSurrogateSpawned> deferredNetworkSurrogateMessages = [];
 
@@ -148,14 +140,6 @@ public partial class GameControl
         yield break;
     }
 
-    /// <summary>Host: waits until every client has loaded the transferred snapshot, then runs the action.</summary>
-    public virtual IEnumerator WaitForAllClientsToLoadSnapshot(Action onAllClientsLoadedSnapshot)
-    {
-        ArgumentNullException.ThrowIfNull(onAllClientsLoadedSnapshot);
-        onAllClientsLoadedSnapshot();
-        yield break;
-    }
-
     /// <summary>Makes every local game player report its scene initialisation once it is initialised.</summary>
     public virtual void NotifySceneInitDone()
     {
@@ -191,31 +175,21 @@ public partial class GameControl
     {
     }
 
-    protected virtual void OnRpcSetUpCompressedSnapshotTransfer(uint bufferLength)
-    {
-    }
-
-    protected virtual void OnRpcSendCompressedSnapshotChunk(byte[] buffer)
-    {
-    }
-
-    protected virtual void OnRpcLoadCompressedSnapshot(byte[] compressedBytes)
-    {
-    }
-
     protected virtual void OnRpcHostReadyBeacon() => hostBeaconReceived = true;
 
     protected virtual void OnRpcDoInitialPlacement() => StartRoutine(initialPlacement());
 
+    // A byte array travels as its 16-bit little-endian count and the bytes.
     private static void WriteSizedBytes(NetworkWriter writer, byte[] bytes)
     {
-        writer.WritePackedUInt32((uint)bytes.Length);
+        if (bytes.Length > ushort.MaxValue)
+        {
+            throw new ArgumentException("A byte array of " + bytes.Length + " bytes is too long for one call.", nameof(bytes));
+        }
+
+        writer.WriteUInt16((ushort)bytes.Length);
         writer.WriteBytes(bytes);
     }
 
-    private static byte[] ReadSizedBytes(NetworkReader reader)
-    {
-        var length = reader.ReadPackedUInt32();
-        return length > int.MaxValue ? throw new NetworkReadException("byte array too long") : reader.ReadBytes((int)length).ToArray();
-    }
+    private static byte[] ReadSizedBytes(NetworkReader reader) => reader.ReadBytes(reader.ReadUInt16()).ToArray();
 }
