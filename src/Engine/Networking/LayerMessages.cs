@@ -1,7 +1,7 @@
 namespace Engine.Networking;
 
 /// <summary>Client → server: the client is ready for object state; carries one text (empty when none).</summary>
-internal sealed class ReadyMessage : MessageBase
+internal sealed class ClientReadyMessage : MessageBase
 {
     public string Text = string.Empty;
 

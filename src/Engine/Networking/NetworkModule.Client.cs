@@ -40,7 +40,7 @@ public sealed partial class NetworkModule
     /// <summary>Tells the server that this client is ready for object state; sends <see cref="ReadyText"/>.</summary>
     public bool Ready()
     {
-        return Client is { } client && client.Send(NetworkMessageIds.Ready, new ReadyMessage { Text = ReadyText });
+        return Client is { } client && client.Send(NetworkMessageIds.Ready, new ClientReadyMessage { Text = ReadyText });
     }
 
     /// <summary>Asks the server for a player with this controller id.</summary>

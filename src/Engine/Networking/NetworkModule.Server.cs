@@ -238,7 +238,7 @@ public sealed partial class NetworkModule
 
     private void OnServerReadyMessage(NetworkMessage message)
     {
-        var ready = message.ReadMessage<ReadyMessage>();
+        var ready = message.ReadMessage<ClientReadyMessage>();
         var connection = message.Connection;
         connection.ReadyText = ready.Text;
         ReadyText = ready.Text;
