@@ -1,23 +1,72 @@
+using Engine.Core;
+using Engine.Rendering;
 using Game.Lobby;
 using OutfitType = Game.Lobby.Outfit.OutfitType;
 
 namespace Game.Character;
 
-// The worn outfits as an array of one component index per slot (−1 for none), and what they change.
+// The worn outfits as an array of one component index per slot (−1 for none), what they change, and the outfit
+// art that draws them.
 public partial class Character
 {
+    /// <summary>The sprite matcher templates, one per animal.</summary>
+    public GameObject?[] AllArtmatchers = [];
+
+    /// <summary>The sprite matcher dressing this character, made from its animal's template.</summary>
+    public ArtMatcher? OutfitArt;
+
+    /// <summary>The spectator figure's renderer, which the outfits move onto while the character spectates.</summary>
+    public SpriteRenderer? SpectatorImage;
+
     /// <summary>The character's outfit components, in the order their indices name them.</summary>
     public IReadOnlyList<Outfit> OutfitComponents => GetComponentsInChildren<Outfit>(true).ToList();
 
     /// <summary>The outfits array with every slot empty.</summary>
-    public static int[] DefaultOutfits() => [.. Enumerable.Repeat(-1, Outfit.NumOutfitTypes)];
+    public static int[] DefaultOutfits() => [.. Enumerable.Repeat(-1, Outfit.OutfitArrayLength)];
+
+    /// <summary>Takes the animal, its pictures and its outfit art.</summary>
+    public void SetSprites(Animals newAnimal)
+    {
+        if (AnimalType != newAnimal)
+        {
+            AnimalType = newAnimal;
+        }
+
+        ApplyAnimalSprites();
+    }
+
+    // Makes the outfit art of the animal from the first template for it, once per animal.
+    private void AttachOutfitArt()
+    {
+        if (OutfitArt is { IsDestroyed: false } art && art.CharacterSprite == AnimalType)
+        {
+            return;
+        }
+
+        if (OutfitArt is { IsDestroyed: false } old)
+        {
+            Destroy(old.GameObject);
+            OutfitArt = null;
+        }
+
+        foreach (var template in AllArtmatchers)
+        {
+            if (template?.GetComponent<ArtMatcher>() is { } t && t.CharacterSprite == AnimalType)
+            {
+                var made = Instantiate(template, Transform.Position, 0f).GetComponent<ArtMatcher>()!;
+                OutfitArt = made;
+                made.AttachArtMatcher(this);
+                return;
+            }
+        }
+    }
 
     /// <summary>Wears exactly the outfits the array names; with authority the others are told.</summary>
     public void SetOutfitsFromArray(int[]? array)
     {
         var outfits = OutfitComponents;
         array ??= DefaultOutfits();
-        NormalizeSecondDevelopSuitOutfitArray(array, outfits);
+        OutfitController.NormalizeSecondDevelopSuitOutfitArray(array, outfits);
         for (int i = 0; i < outfits.Count; i++)
         {
             var outfit = outfits[i];
@@ -53,25 +102,8 @@ public partial class Character
         SetOutfitsFromArray(array);
     }
 
-    /// <summary>A worn second-development suit (in the Skin slot) clears the accessory, body and head slots.</summary>
-    public static void NormalizeSecondDevelopSuitOutfitArray(int[] array, IReadOnlyList<Outfit> outfits)
-    {
-        int skin = (int)OutfitType.Skin;
-        if (array.Length > 3 && (uint)array[skin] < (uint)outfits.Count && outfits[array[skin]].isSecondDevelopSuit)
-        {
-            ClearWearablePieceSlot(array, OutfitType.Accessory);
-            ClearWearablePieceSlot(array, OutfitType.Body);
-            ClearWearablePieceSlot(array, OutfitType.Head);
-        }
-    }
-
-    public static void ClearWearablePieceSlot(int[] array, OutfitType type)
-    {
-        if ((uint)type < (uint)array.Length)
-        {
-            array[(int)type] = -1;
-        }
-    }
+    /// <summary>Empties one slot of an outfits array.</summary>
+    public static void ClearWearablePieceSlot(int[] array, OutfitType type) => OutfitController.ClearOutfitArraySlot(array, type);
 
     /// <summary>The worn outfits that follow no other, by slot; a later one of a slot wins.</summary>
     public int[] GetOutfitsAsArray()

@@ -466,6 +466,8 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         {
             sprite.Sprite = body;
         }
+
+        AttachOutfitArt();
     }
 
     /// <summary>Points the animator at the animal's living, ghost or zombie pictures, as the character now is.</summary>

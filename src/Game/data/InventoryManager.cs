@@ -4,7 +4,7 @@ using Game.Save;
 namespace Game.Data;
 
 /// <summary>The account's inventory; it holds the account's unlocks in the profile's form.</summary>
-public sealed class InventoryManager : ManagerBase
+public sealed partial class InventoryManager : ManagerBase
 {
     private static InventoryManager? s_standalone;
 
@@ -21,11 +21,21 @@ public sealed class InventoryManager : ManagerBase
     /// <summary>The account's unlocks; a new profile's while none arrived.</summary>
     public static SaveFileData Unlocks => Instance?.unlockSaveData ?? new SaveFileData();
 
+    /// <summary>The names of the outfits the account owns (the outfit objects' names).</summary>
+    public HashSet<string> unlockedOutfitNames { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The account owns every outfit, whatever its name.</summary>
+    public bool ownsEveryOutfit;
+
     /// <summary>The local account owns every level, character and outfit.</summary>
     public void FillLocalAccountUnlocks()
     {
         var data = new SaveFileData();
         data.UnlockEverything();
         unlockSaveData = data;
+        ownsEveryOutfit = true;
     }
+
+    /// <summary>The inventory lists the outfit of that object name as owned.</summary>
+    public bool HasUnlockedOutfit(string name) => ownsEveryOutfit || unlockedOutfitNames.Contains(name);
 }

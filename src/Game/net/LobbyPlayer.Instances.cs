@@ -68,7 +68,7 @@ public partial class LobbyPlayer
     // A remote array longer than the outfit slots, or with entries below −1 (none), is refused.
     private void OnRemoteSetOutfits(int[] outfits)
     {
-        if (outfits.Length > Outfit.NumOutfitTypes || outfits.Any(static o => o < -1))
+        if (outfits.Length > Outfit.OutfitArrayLength || outfits.Any(static o => o < -1))
         {
             Refuse(nameof(CmdSetOutfitsFromArray) + " of " + outfits.Length + " entries");
             return;

@@ -32,6 +32,21 @@ public sealed class UIComponent : ComponentBase
     public override void OnUpdate(float deltaTime, float realDeltaTime) =>
         LumenFriendChat.CoreEntry.UI.ToastWindow?.Tick(realDeltaTime);
 
+    /// <summary>The app UI layer's alpha (1 shown, 0 invisible).</summary>
+    public static float LayerAlpha { get; private set; } = 1f;
+
+    /// <summary>The app UI layer takes touches.</summary>
+    public static bool LayerRaycastsEnabled { get; private set; } = true;
+
+    /// <summary>The app UI layer's canvas group is on.</summary>
+    public static bool LayerCanvasGroupActive { get; private set; } = true;
+
+    public static void SetAlpha(float alpha) => LayerAlpha = Math.Clamp(alpha, 0f, 1f);
+
+    public static void SetRayCastEnable(bool enable) => LayerRaycastsEnabled = enable;
+
+    public static void SetCanvasGroupActive(bool active) => LayerCanvasGroupActive = active;
+
     /// <summary>Loads the window once, shows it and hands it the data.</summary>
     public static void OpenWindow(int windowId, object? data = null, bool overrideFlag = false)
     {

@@ -35,8 +35,13 @@ public sealed class CharacterOutfitTests : IDisposable
             (OutfitType.Accessory, "Scarf"));
         w[2].hidesAnimalBody = true;
         w[3].Unlocked = false;
-        w[0].OutfitMaskNumber = 1;
-        w[3].OutfitMaskNumber = 4;
+        foreach (var o in w)
+        {
+            o.AssociatedCharacter = Game.Character.Character.Animals.CLUCKETT;
+        }
+
+        w[0].CluckettPart = Outfit.Cluckett.Mohawk;
+        w[3].CluckettPart = Outfit.Cluckett.FootballHelmet;
 
         _c.SetOutfitsFromArray([3, 2, 1, -1, -1, -1]);
 

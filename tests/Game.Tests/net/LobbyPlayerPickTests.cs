@@ -91,18 +91,27 @@ public sealed class LobbyPlayerPickTests
         player.CmdSetOutfitsFromArray([1, 2, 3, 4]);
         net.StepUntil(() => net.Machines.All(m => m.CopyOf(player).characterOutfitsList.Count == 4), "the old outfits");
 
-        OutfitController.SavedOutfits[Animals.SHEEP] = [5, -1, -1, 7];
-        try
+        // The owner's figure carries two outfits; the saved choice names both by their object names.
+        var figure = treehouse.Figure(a, Animals.SHEEP);
+        figure.GameObject.World.MakeCurrent();
+        foreach (var (name, type) in new[] { ("Sash", Outfit.OutfitType.Accessory), ("BlackSheep", Outfit.OutfitType.Skin) })
         {
-            Pick(net, a, treehouse, Animals.SHEEP);
-            net.StepUntil(() => net.Machines.All(m => m.CopyOf(player).characterOutfitsList.SequenceEqual([5, -1, -1, 7])),
-                "the saved outfits everywhere");
-            Assert.True(b.CopyOf(player).IsWearingSkin);
+            var go = new Engine.Core.GameObject(name);
+            go.Transform.SetParent(figure.Transform, false);
+            var outfit = go.AddComponent<Outfit>();
+            outfit.outfitType = type;
+            outfit.Unlocked = true;
         }
-        finally
+
+        OutfitController.SaveOutfitRecord(new Game.Data.InventoryManager.CharacterOutfitDataJson
         {
-            OutfitController.SavedOutfits.Clear();
-        }
+            animal = Animals.SHEEP,
+            outfitDic = new() { [Outfit.OutfitType.Accessory] = "Sash", [Outfit.OutfitType.Skin] = "BlackSheep" },
+        });
+        Pick(net, a, treehouse, Animals.SHEEP);
+        net.StepUntil(() => net.Machines.All(m => m.CopyOf(player).characterOutfitsList.SequenceEqual([0, -1, -1, 1, -1, -1])),
+            "the saved outfits everywhere");
+        Assert.True(b.CopyOf(player).IsWearingSkin);
     }
 
     [Fact]
