@@ -337,7 +337,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
             if (!showNotebookSprite || Authority)
             {
                 cursorSpriteRenderer.Enabled = false;
-                cursorArtMatcher?.SetShowing(false);
+                cursorArtMatcher?.Disable();
             }
             else
             {
@@ -380,7 +380,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
 
         Transform.Position += EnableOffset;
         cursorArtMatcher = GetComponent<CursorArtMatcher>();
-        cursorArtMatcher?.SetShowing(true);
+        cursorArtMatcher?.Enable(true);
         if (IsSpawned && HasAuthority)
         {
             CmdEnable();
