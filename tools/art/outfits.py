@@ -98,6 +98,8 @@ OUTFITS = {
 }
 
 ZOMBIE = ("#d9dae0", "#8d8f99")
+HATS = ("tophat", "cone", "crown", "mohawk", "helmet", "chefhat", "cap", "propeller", "headphones", "balloon",
+        "mask")
 
 
 def s(d, fill, w=A.OW):
@@ -278,9 +280,10 @@ def outfit_sheet(name, kind, colours, zombie=False):
         small = f'<circle cx="100" cy="72" r="12" fill="{next(iter(colours.values()))}" stroke="{INK}" stroke-width="4"/>'
     else:
         small = zombie_part(a) if zombie else part(kind, a, colours)
-        cx, cy = a["top"] if kind in ("tophat", "cone", "crown", "mohawk", "helmet", "chefhat", "cap", "propeller",
-                                      "headphones", "balloon", "mask") else a["body"][:2]
-        small = f'<g transform="translate(100 78) scale(0.45) translate({f(-cx)} {f(-cy)})">{small}</g>'
+        hat = kind in HATS or zombie
+        cx, cy = a["top"] if hat else a["body"][:2]
+        tx, ty, k = (100, 76, 0.7) if hat else (100, 104, 0.6)
+        small = f'<g transform="translate({tx} {ty}) scale({k}) translate({f(-cx)} {f(-cy)})">{small}</g>'
     out += f'  <g id="cursor" display="none">{small}</g>\n'
     if kind == "skin":
         ui = skin_frame(name, colours, "idle").replace('id="idle"', 'id="ui" display="none"', 1)

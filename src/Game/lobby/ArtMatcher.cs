@@ -46,6 +46,7 @@ public class ArtMatcher : Behaviour
     // The frame table: frame sprite to frame index (reference keys, one lookup a working pass).
     private readonly Dictionary<Sprite, int> _spriteInt = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Outfit> _warnedShort = [];
+    private long _lastWorn = -1;
 
     /// <summary>The frame table: frame sprite to frame index.</summary>
     public IReadOnlyDictionary<Sprite, int> spriteInt => _spriteInt;
@@ -112,7 +113,11 @@ public class ArtMatcher : Behaviour
 
         currentSprite = followTarget.Sprite;
         float opacity = character?.opacityController?.currentOpacity ?? 1f;
-        bool work = (currentSprite != lastSprite && outfits.Length > 0) || !followTarget.Enabled || opacity != lastOpacity;
+        // Besides the frame, the body's visibility and the opacity, a change of what is worn or lent makes the pass
+        // work: a character standing in one pose (in the wardrobe) would otherwise never show a new choice.
+        long worn = WornState();
+        bool work = (currentSprite != lastSprite && outfits.Length > 0) || !followTarget.Enabled || opacity != lastOpacity
+            || worn != _lastWorn;
         if (work)
         {
             if (currentSprite is null || !_spriteInt.TryGetValue(currentSprite, out int k))
@@ -131,6 +136,22 @@ public class ArtMatcher : Behaviour
 
         lastSprite = currentSprite;
         lastOpacity = opacity;
+        _lastWorn = WornState();
+    }
+
+    // Two bits per outfit (worn, lent) for the first 31 outfits.
+    private long WornState()
+    {
+        long state = 0;
+        for (int i = 0; i < outfits.Length && i < 31; i++)
+        {
+            if (outfits[i] is { } o)
+            {
+                state |= (o.on ? 1L : 0L) << (2 * i) | (o.TempUnlocked ? 1L : 0L) << (2 * i + 1);
+            }
+        }
+
+        return state;
     }
 
     private void Dress(Outfit o, int k, float opacity)

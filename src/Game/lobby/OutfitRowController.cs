@@ -23,7 +23,16 @@ public class OutfitRowController : Behaviour
 
     protected override void Awake() => animator ??= GetComponent<Animator>();
 
-    protected override void Start() => Hide();
+    protected override void Start()
+    {
+        // The label's world canvas is seen through the scene's camera.
+        if (amountText?.GameObject.GetComponentInParent<Canvas>() is { WorldCamera: null } canvas)
+        {
+            canvas.WorldCamera = Camera.Main;
+        }
+
+        Hide();
+    }
 
     public void Show() => SetShown(true);
 

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Game.Data;
+using Game.Lobby;
+using Game.Tests.Characters;
+using Animals = Game.Character.Character.Animals;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>A character of one animal dressed by its shipped sprite matcher template, with an owning inventory.</summary>
+internal sealed class OutfitFixture : IDisposable
+{
+    public OutfitFixture(Animals animal = Animals.BREVVIN, bool ownsAll = true)
+    {
+        Scene = new CharacterScene();
+        var inventory = new InventoryManager();
+        inventory.FillLocalAccountUnlocks();
+        inventory.ownsEveryOutfit = ownsAll;
+        InventoryManager.Instance = inventory;
+        Character = Scene.Spawn(Vector2.Zero);
+        Character.AnimalType = animal;
+        Scene.Run(2);
+    }
+
+    public CharacterScene Scene { get; }
+
+    public Game.Character.Character Character { get; }
+
+    public ArtMatcher Art => Character.OutfitArt!;
+
+    public Outfit Named(string name) => Art.outfits.Single(o => o!.GameObject.Name == name)!;
+
+    public void Dispose()
+    {
+        InventoryManager.Instance = null;
+        Scene.Dispose();
+    }
+}
