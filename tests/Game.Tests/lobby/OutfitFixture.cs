@@ -29,6 +29,25 @@ internal sealed class OutfitFixture : IDisposable
 
     public Outfit Named(string name) => Art.outfits.Single(o => o!.GameObject.Name == name)!;
 
+    /// <summary>Takes every outfit off.</summary>
+    public void Undress()
+    {
+        foreach (var o in Art.outfits)
+        {
+            o!.on = false;
+        }
+    }
+
+    /// <summary>Shows the body frame of that name (e.g. "idle") and runs one matching pass.</summary>
+    public void Pass(string frame = "idle")
+    {
+        Character.sprite!.Sprite = Art.inputSprites.First(s => s!.Name.EndsWith("#" + frame, StringComparison.Ordinal));
+        Art.MatchPass();
+    }
+
+    /// <summary>The drawing renderer of an outfit, made by an earlier pass.</summary>
+    public Engine.Rendering.SpriteRenderer Drawing(string name) => Named(name).outputSpriteRenderer!;
+
     public void Dispose()
     {
         InventoryManager.Instance = null;
