@@ -131,12 +131,12 @@ public class CursorArtMatcher : Behaviour
         lastSprite = currentSprite;
     }
 
-    // The first worn (or owned) skin that hides the cursor's picture decides.
+    // A worn skin, owned or lent, that hides the cursor's picture.
     private static bool HidesBase(ArtMatcher matcher)
     {
         foreach (var o in matcher.outfits)
         {
-            if (o?.Decider is { } f && (f.on || f.Unlocked || f.TempUnlocked)
+            if (o?.Decider is { on: true } f && f.Available
                 && f.outfitType == Outfit.OutfitType.Skin && f.hideCursorBaseSprite)
             {
                 return true;
