@@ -146,6 +146,11 @@ EOF2
         --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json >>"$work/out" 2>"$work/err"
     check "a scripted character runs and jumps in the window" 0 $?
     "${exe[@]}" --check-png "$work/char.png" >>"$work/out" 2>"$work/err"; check "the character screenshot is not one flat colour" 0 $?
+    # The wardrobe open on a character that wears the chosen hat, its placement cursor wearing it too.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene wardrobe --screenshot "$work/wardrobe.png" --frames 40 \
+        --data-dir "$work/wardrobe-data" >>"$work/out" 2>"$work/err"
+    check "the wardrobe draws" 0 $?
+    "${exe[@]}" --check-png "$work/wardrobe.png" >>"$work/out" 2>"$work/err"; check "the wardrobe screenshot is not one flat colour" 0 $?
     # Two keyboard players join the sandbox on the farm (Space, then Return), jump in place, then run right and
     # jump along; the same script drives the headless sandbox test. Each time off the ground is logged.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Sandbox \
