@@ -225,7 +225,7 @@ public class ArtMatcher : Behaviour
         return true;
     }
 
-    /// <summary>The sorting order: the outfit's layer distance behind or in front of the body.</summary>
+    /// <summary>The sorting order for frame k: the outfit's layer distance behind or in front of the body.</summary>
     public static int LayerOrder(int bodyOrder, Outfit o, int k)
     {
         bool behind = o.SpecialLayering
@@ -233,6 +233,9 @@ public class ArtMatcher : Behaviour
             : o.BehindLayer;
         return behind ? bodyOrder - o.LayerNumber : bodyOrder + o.LayerNumber;
     }
+
+    /// <summary>The sorting order a drawing object is made with: behind the body exactly when the outfit says so.</summary>
+    public static int PlacedOrder(int bodyOrder, Outfit o) => o.BehindLayer ? bodyOrder - o.LayerNumber : bodyOrder + o.LayerNumber;
 
     private bool AnyWornOfType(OutfitType type)
     {
@@ -278,7 +281,7 @@ public class ArtMatcher : Behaviour
         o.outputSpriteGameObject = drawing;
         o.outputSpriteRenderer = r;
         r.SortingLayerName = followTarget.SortingLayerName;
-        r.SortingOrder = o.BehindLayer ? followTarget.SortingOrder - o.LayerNumber : followTarget.SortingOrder + o.LayerNumber;
+        r.SortingOrder = PlacedOrder(followTarget.SortingOrder, o);
         if (o.outfitType != OutfitType.Zombie)
         {
             r.Color = followTarget.Color;
@@ -338,7 +341,7 @@ public class ArtMatcher : Behaviour
             drawing.Transform.LocalRotation = 0f;
             drawing.Transform.LocalScale = ScaleFor(o);
             r.SortingLayerName = target.SortingLayerName;
-            r.SortingOrder = o.BehindLayer ? target.SortingOrder - o.LayerNumber : target.SortingOrder + o.LayerNumber;
+            r.SortingOrder = PlacedOrder(target.SortingOrder, o);
             r.Color = target.Color;
             o.SetOutputMaterial(defaultOutfitMaterial);
         }

@@ -187,7 +187,7 @@ public class CursorArtMatcher : Behaviour
         go.Transform.LocalScale = Vector3.One;
         var r = go.AddComponent<SpriteRenderer>();
         r.SortingLayerName = followTarget!.SortingLayerName;
-        r.SortingOrder = o.BehindLayer ? followTarget.SortingOrder - o.LayerNumber : followTarget.SortingOrder + o.LayerNumber;
+        r.SortingOrder = ArtMatcher.PlacedOrder(followTarget.SortingOrder, o);
         r.Color = followTarget.Color;
         r.Enabled = active;
         o.ApplyHSVMaterialProperties(r);

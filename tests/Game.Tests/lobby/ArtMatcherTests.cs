@@ -213,6 +213,64 @@ public sealed class ArtMatcherTests
     }
 
     [Fact]
+    public void The_settlement_material_is_set_once_and_reapplies_the_colour_shifts()
+    {
+        using var f = new OutfitFixture();
+        f.Undress();
+        var hat = f.Named("TopHat");
+        hat.ApplySettlementMaterial("Settlement"); // no drawing renderer yet: nothing
+        Assert.Null(hat.OutputMaterial);
+        hat.on = true;
+        f.Pass("idle");
+        Assert.Equal("OutfitHSV", hat.OutputMaterial);
+        hat.ApplySettlementMaterial(null);
+        Assert.Equal("OutfitHSV", hat.OutputMaterial);
+        hat.hueShift = 0.3f;
+        hat.ApplySettlementMaterial("Settlement");
+        Assert.Equal("Settlement", hat.OutputMaterial);
+        Assert.Equal(0.3f, f.Drawing("TopHat").GetMaterialFloat("_HueShiftAmount"));
+    }
+
+    [Fact]
+    public void A_refresh_request_lifts_the_drawing_object_once_on_the_vertical_axis()
+    {
+        using var f = new OutfitFixture();
+        f.Undress();
+        var hat = f.Named("TopHat");
+        hat.on = true;
+        hat.Ydelta = 0.25f;
+        f.Pass("idle");
+        Assert.Equal(new Vector3(0f, 0f, 0.25f), hat.outputSpriteGameObject!.Transform.LocalPosition);
+        hat.canRefresh = true;
+        f.Scene.Run(1);
+        Assert.False(hat.canRefresh);
+        Assert.Equal(new Vector3(0f, 0.25f, 0f), hat.outputSpriteGameObject.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_shop_preview_shows_owned_outfits_at_full_alpha()
+    {
+        using var f = new OutfitFixture();
+        f.Scene.World.MakeCurrent();
+        var template = f.Scene.World.Assets.Load<GameObject>("prefabs/outfits/BrevvinOutfits");
+        var art = EngineObject.Instantiate(template).GetComponent<ArtMatcher>()!;
+        var preview = new GameObject("Preview").AddComponent<Game.Ui.ShopCharacter>();
+        preview.sprite = preview.GameObject.AddComponent<SpriteRenderer>();
+        preview.sprite.Sprite = art.inputSprites[5];
+        preview.sprite.Color = new Color(1f, 1f, 1f, 0.4f);
+        art.AttachShopArtMatcher(preview);
+        var hat = art.outfits[0]!;
+        hat.on = true;
+        art.MatchPass();
+        Assert.True(hat.outputSpriteRenderer!.Enabled);
+        Assert.Equal(1f, hat.outputSpriteRenderer.Color.A);
+        hat.Unlocked = false;
+        preview.sprite.Sprite = art.inputSprites[6];
+        art.MatchPass();
+        Assert.False(hat.outputSpriteRenderer.Enabled);
+    }
+
+    [Fact]
     public void Each_shipped_template_has_a_picture_for_every_frame_of_every_outfit()
     {
         var world = new World();
