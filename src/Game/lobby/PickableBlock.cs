@@ -145,7 +145,10 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
     }
 
     /// <summary>The frequency step the block's rarity switches it on at.</summary>
-    public int RarityStep => RulesCatalogue.GetStepValueFromRarity((int)(placeablePrefab?.BaseRarity ?? Placeable.Rarity.Normal));
+    public int RarityStep => RulesCatalogue.GetStepValueFromRarity(
+        placeablePrefab is { } piece && RulesCatalogue.Current is { } catalogue && catalogue.GetSerializeIndex(piece) >= 0
+            ? catalogue.GetBaseRarity(piece)
+            : (int)(placeablePrefab?.BaseRarity ?? Placeable.Rarity.Normal));
 
     // The creation step.
     protected override void Awake()
