@@ -153,6 +153,7 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
     // The creation step.
     protected override void Awake()
     {
+        ResolvePiece();
         spriteSortOrder = new SortOrder(GameObject, false);
         initialScale = ArtHolder.LocalScale;
         ChangeListener(true);
@@ -172,6 +173,7 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
     // The start step.
     protected override void Start()
     {
+        ResolvePiece();
         for (var parent = Transform.Parent; inventoryBook is null && parent is not null; parent = parent.Parent)
         {
             inventoryBook = parent.GameObject.GetComponent<InventoryBook>();
@@ -347,6 +349,15 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
         if (GetComponentInChildren<Canvas>(true) is { } canvas)
         {
             canvas.SortingOrder = num;
+        }
+    }
+
+    // A block template names its piece by catalogue index (the piece's template names the block).
+    private void ResolvePiece()
+    {
+        if (placeablePrefab is null && blockSerializeIndex >= 0)
+        {
+            placeablePrefab = RulesCatalogue.Current?.GetPlaceableByIndex(blockSerializeIndex);
         }
     }
 

@@ -4,8 +4,9 @@ using Engine.Scenes;
 namespace Game.Pieces;
 
 /// <summary>
-/// Lets piece data name templates by the piece on them: a field of type <see cref="Placeable"/> or
-/// <see cref="PlaceableMetadata"/> written as an asset path gets that component of the template at the path.
+/// Lets piece data name templates by the piece on them: a field of type <see cref="Placeable"/>,
+/// <see cref="PlaceableMetadata"/> or <see cref="Lobby.PickableBlock"/> written as an asset path gets that component
+/// of the template at the path.
 /// </summary>
 public static class PieceAssets
 {
@@ -22,6 +23,7 @@ public static class PieceAssets
 
         AssetDatabase.RegisterLoader((db, path) => ComponentOf<Placeable>(db, path));
         AssetDatabase.RegisterLoader((db, path) => ComponentOf<PlaceableMetadata>(db, path));
+        AssetDatabase.RegisterLoader((db, path) => ComponentOf<Lobby.PickableBlock>(db, path));
     }
 
     private static T ComponentOf<T>(AssetDatabase db, string path)
