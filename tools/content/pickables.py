@@ -149,7 +149,7 @@ def write_sprites():
 
 def clip(length, loop, keys):
     return {"length": length, "loop": loop, "tracks": [
-        {"kind": "float", "path": "", "property": prop, "keys": [{"time": t, "value": v} for t, v in ks]}
+        {"kind": "float", "path": "Backing", "property": prop, "keys": [{"time": t, "value": v} for t, v in ks]}
         for prop in ("scale.x", "scale.y") for ks in [keys]], "events": []}
 
 
@@ -194,17 +194,21 @@ def text(obj_id, name, parent, size, term, font_size, colour):
 
 
 def write_button():
+    # The label, the sprite and the tip grow on hover; the pick collider stays on the root, so hovering never
+    # rebuilds it.
     save("assets/prefabs/lobby/PickableButton.json", {"objects": [
         {"id": "button", "name": "Pickable Button", "components": [
             {"type": "BoxCollider2D", "fields": {"Size": [3, 1], "IsTrigger": True}},
-            {"type": "SpriteRenderer", "fields": {"Sprite": {"asset": "sprites/ui/pick-button"}, "Color": "#3b7ad9ff"}},
             {"type": "Game.Lobby.PickableButton", "fields": {
                 "PickColliders": [ref("button", "BoxCollider2D")],
-                "sprite": ref("button", "SpriteRenderer"),
+                "sprite": ref("visual", "SpriteRenderer"),
                 "buttonText": ref("label", "Text"),
+                "scaleTarget": ref("visual", "Transform"),
                 "tipContainer": ref("tip", "Transform"),
                 "Visible": True}}]},
-        {"id": "canvas", "name": "Label Canvas", "parent": "button", "scale": [0.01, 0.01, 1], "components": [
+        {"id": "visual", "name": "Visual", "parent": "button", "components": [
+            {"type": "SpriteRenderer", "fields": {"Sprite": {"asset": "sprites/ui/pick-button"}, "Color": "#3b7ad9ff"}}]},
+        {"id": "canvas", "name": "Label Canvas", "parent": "visual", "scale": [0.01, 0.01, 1], "components": [
             {"type": "RectTransform", "fields": {"sizeDelta": [300, 100]}},
             {"type": "Canvas", "fields": {"renderMode": "WorldSpace", "sortingOrder": 5}}]},
         text("label", "Label", "canvas", [280, 90], "Pickables/Play", 44, "#ffffffff"),

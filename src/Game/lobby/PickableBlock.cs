@@ -62,6 +62,9 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
     public bool animating;
     public bool isSelect;
 
+    // The hover sound's name, made once: cursors hover blocks every few frames.
+    private string? _scrollOnSound;
+
     public PickableBlock()
     {
         DeclareSyncedState();
@@ -278,7 +281,7 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
 
         if (PlayUIHoverSoundOn && Available)
         {
-            Post(ScrollOnSoundPrefix + SFXEventName);
+            Post(_scrollOnSound ??= ScrollOnSoundPrefix + SFXEventName);
         }
     }
 
