@@ -175,20 +175,11 @@ public partial class PickableNetworkButton : PickableButton
 
     public override void SetAlpha(float newAlpha)
     {
+        base.SetAlpha(newAlpha);
         SetTextAlpha(label, newAlpha);
         foreach (var text in ResultTexts)
         {
             SetTextAlpha(text, newAlpha);
-        }
-
-        if (sprite is not null)
-        {
-            sprite.Color = sprite.Color with { A = newAlpha };
-        }
-
-        if (image is not null)
-        {
-            image.Color = image.Color with { A = newAlpha };
         }
 
         if (usingModsImage is not null)

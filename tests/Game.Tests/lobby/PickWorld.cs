@@ -63,7 +63,7 @@ internal sealed class PickWorld : IDisposable
 
     public NullAudioBackend Sound { get; } = new();
 
-    public SixPieces Catalogue { get; } = new();
+    public RulesFixture.TestCatalogue Catalogue { get; } = SixPieces();
 
     public IEnumerable<string> Played => Sound.PlayedNames;
 
@@ -139,24 +139,7 @@ internal sealed class PickWorld : IDisposable
         PickableButton.gameSettings = null;
     }
 
-    internal sealed class SixPieces : IRulesCatalogue
-    {
-        public readonly Placeable[] Pieces = Enumerable.Range(0, 6)
-            .Select(i => new Placeable { name = "P" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), SFXEventName = "Piece" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-            .ToArray();
-
-        private readonly int[] _rarities = [2000, 200, 0, 1000, 1000, 500];
-
-        public int AllBlockListLength => Pieces.Length;
-
-        public Placeable? GetPlaceableByIndex(int serializeIndex)
-            => (uint)serializeIndex < (uint)Pieces.Length ? Pieces[serializeIndex] : null;
-
-        public int GetSerializeIndex(Placeable piece) => Array.IndexOf(Pieces, piece);
-
-        public int GetBaseRarity(Placeable piece) => _rarities[Array.IndexOf(Pieces, piece)];
-
-        public IReadOnlyList<Placeable?> GetFilterOverrides(Placeable piece)
-            => piece == Pieces[4] ? [Pieces[0], Pieces[1]] : [];
-    }
+    /// <summary>The six pieces of the world's catalogue (see the class summary).</summary>
+    internal static RulesFixture.TestCatalogue SixPieces() => new([2000, 200, 0, 1000, 1000, 500],
+        static (c, piece) => piece == c.Pieces[4] ? [c.Pieces[0], c.Pieces[1]] : []);
 }

@@ -33,7 +33,7 @@ public sealed class PickableBlockNetTests
         using var net = new LobbyNet();
         var client = net.Join();
         net.StopPlayerRoutines();
-        var catalogue = new PickWorld.SixPieces();
+        var catalogue = PickWorld.SixPieces();
         RulesCatalogue.Registered = catalogue;
         net.WriteAsset("prefabs/test/Block.json", BlockTemplate);
         foreach (var machine in net.Machines)

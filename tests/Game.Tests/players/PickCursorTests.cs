@@ -27,14 +27,21 @@ public sealed class PickCursorTests : IDisposable
         return panel.ClickToBackImage;
     }
 
-    [Fact]
-    public void Two_cursors_taking_in_one_frame_get_their_pieces_one_physics_step_apart()
+    // Cursor A over a block of piece 0, cursor B over one of piece 1, after their first physics steps.
+    private (PickCursor A, PickCursor B) TwoCursorsOnTwoBlocks()
     {
         _w.Block(0, new Vector2(0f, 0f));
         _w.Block(1, new Vector2(4f, 0f));
         var a = _w.Cursor(new Vector2(0f, 0f), "A");
         var b = _w.Cursor(new Vector2(4f, 0f), "B");
         _w.Frames(2);
+        return (a, b);
+    }
+
+    [Fact]
+    public void Two_cursors_taking_in_one_frame_get_their_pieces_one_physics_step_apart()
+    {
+        var (a, b) = TwoCursorsOnTwoBlocks();
 
         // With a gamepad the first accept selects and takes at once.
         a.OnAccept();
@@ -52,11 +59,7 @@ public sealed class PickCursorTests : IDisposable
     [Fact]
     public void A_lock_holder_that_stops_or_is_destroyed_before_its_physics_step_frees_the_lock()
     {
-        _w.Block(0, new Vector2(0f, 0f));
-        _w.Block(1, new Vector2(4f, 0f));
-        var a = _w.Cursor(new Vector2(0f, 0f), "A");
-        var b = _w.Cursor(new Vector2(4f, 0f), "B");
-        _w.Frames(2);
+        var (a, b) = TwoCursorsOnTwoBlocks();
         a.OnAccept();
         Assert.True(PickCursor.placementLock && a.lockSet);
         EngineObject.DestroyImmediate(a.GameObject);
