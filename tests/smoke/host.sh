@@ -245,6 +245,10 @@ winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-r
     # The chat showcase over FARM: the chat box, the emote menu over a character and the touch chat panel with
     # its emoji picker.
     shoot_showcase showcase-chat "chat:60" --scene Farm --add-scene showcase-chat
+    # The pickables scene: the mouse over the Play button (grown, outlined, its tip up), then over the selected
+    # block; a crossed-out dimmed block sits in the row (tests/smoke/pickables.SIZE.input.json, written by
+    # tools/content/pickables.py).
+    shoot_showcase pickables "hover:60 block:110" --scene pickables --input-script "tests/smoke/pickables.{size}.input.json"
     "${exe[@]}" --window 12x7 --frames 1 >"$work/out" 2>"$work/err"; check "a bad window size is refused" 2 $?
     "${exe[@]}" --language xx --screenshot "$work/x.png" --frames 1 >"$work/out" 2>"$work/err"
     check "an unknown language is refused" 2 $?

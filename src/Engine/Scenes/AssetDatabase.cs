@@ -125,6 +125,12 @@ public sealed class AssetDatabase
         {
             asset = LoadPrefab(path);
         }
+        else if (typeof(Component).IsAssignableFrom(type))
+        {
+            // A component of a prefab: the one on the template's root object.
+            asset = LoadPrefab(path).GetComponent(type)
+                ?? throw new InvalidOperationException($"The prefab \"{path}\" has no {type.Name} on its root object.");
+        }
         else if (type == typeof(string))
         {
             asset = File.ReadAllText(ResolveFile(path, string.Empty));

@@ -40,6 +40,9 @@ public interface IGameSession
     /// <summary>The tutorial runs at a step from <paramref name="from"/> to <paramref name="to"/> inclusive.</summary>
     bool TutorialRunsAt(int from, int to);
 
+    /// <summary>The tutorial keeps the players from selecting book items.</summary>
+    bool TutorialLocksItemSelect => false;
+
     /// <summary>Tells the server whether a local player went idle; nothing goes out without a lobby client.</summary>
     /// <param name="isAway">The player went idle (true) or came back.</param>
     /// <param name="playerNetworkNumber">The local player's network number, as the controller claims it.</param>

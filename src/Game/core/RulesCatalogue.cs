@@ -11,9 +11,12 @@ public static class RulesCatalogue
     /// <summary>The registered view, or none to use the loaded catalogue's piece list.</summary>
     public static IRulesCatalogue? Registered { get; set; }
 
+    private static ListCatalogue? s_listView;
+
     /// <summary>The catalogue's view, or none while no catalogue exists.</summary>
+    // The list view is kept while the catalogue keeps its list: item blocks ask for it every frame.
     public static IRulesCatalogue? Current => Registered ?? (PlaceableMetadataList.Instance is { placeables: { } list }
-        ? new ListCatalogue(list)
+        ? s_listView is { } view && ReferenceEquals(view.Pieces, list) ? view : s_listView = new ListCatalogue(list)
         : null);
 
     /// <summary>The frequency step a piece starts at, from its rarity.</summary>
@@ -33,6 +36,8 @@ public static class RulesCatalogue
 
     private sealed class ListCatalogue(List<Placeable> pieces) : IRulesCatalogue
     {
+        public List<Placeable> Pieces => pieces;
+
         private const int NormalRarity = 1000;
 
         public int AllBlockListLength => pieces.Count;

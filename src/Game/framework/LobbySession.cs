@@ -53,6 +53,8 @@ internal sealed class LobbySession : IGameSession
 
     public bool TutorialRunsAt(int from, int to) => TutorialManager.RunsAt(from, to);
 
+    public bool TutorialLocksItemSelect => TutorialManager.Registered is { isLockSelectItem: true };
+
     public void ReportAway(bool isAway, int playerNetworkNumber)
     {
         // The number is the player's own claim; a number that cannot be a local player is not sent at all, and

@@ -16,6 +16,12 @@ public class InventoryBook : Behaviour
 
     private TabletDevice? _tablet;
 
+    /// <summary>The page shown now; in screen mode the screen's page number.</summary>
+    public int currentPage;
+
+    /// <summary>The book is open on the host, so rule changes made in it reach every machine.</summary>
+    public bool ShowingOnHost = true;
+
     /// <summary>The book is open.</summary>
     public bool Visible { get; set; }
 

@@ -1,40 +1,300 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Audio;
 using Engine.Core;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
 using Game.Core;
+using Game.Pieces;
 using Game.Players;
 
 namespace Game.Lobby;
 
-/// <summary>A world-space button that cursors pick.</summary>
-public class PickableButton : Behaviour
+/// <summary>
+/// The base of every world-space button that cursors point at: it grows and shows an outline while a cursor
+/// hovers it, plays a click sound on accept, shows a tip on hover, switches its colliders and graphics on and off as
+/// a whole, and fades its alpha. Which buttons may be hovered at all is the process-wide click mask.
+/// </summary>
+public partial class PickableButton : Behaviour, IPickable, IGameEventListener
 {
-    /// <summary>The buttons' shared reference to the settings object, stored when the settings load.</summary>
+    public const string DefaultHoverSound = "UI_Notebook_DefaultHoverButton";
+    public const string DefaultClickSound = "UI_Notebook_DefaultClickButton";
+
+    // Object template values and state, in declaration order.
+    public bool cantClick;
+    public Animator? animator;
+    public BoxCollider2D? anibox;
+    public Collider2D?[] PickColliders = [];
+    public List<Cursor> HoveredCursors = [];
+    public SortOrder? spriteSortOrder;
+    public InventoryBook? inventoryBook;
+    public int pageNumber;
+    public Vector3 initialScale;
+    public PickCursor? lastCursor;
+    public string HoverSoundEvent = "";
+    public string ClickSoundEvent = "";
+    public bool Visible;
+    public bool paused;
+    public bool deactivatedInBook;
+    public Text? buttonText;
+    public Image? image;
+    public Image?[] additionalImages = [];
+    public SpriteRenderer? sprite;
+    public List<ButtonOutline> outlines = [];
+    public Color outlineHighlight;
+    public Color currentOutlineColor;
+    public bool outlineHighlightOverride;
+    public Color outlineHighlightOverrideColor;
+    public float outlineHighlightSizer = 10f;
+    public float outlineHighlightSpeedModifier = 1f;
+    public bool overrideDeactivatedAlphaBool;
+    public float overrideDeactivatedAlphafloat = 0.5f;
+    public float hoveredScaleModifier = 1f;
+    public Transform? scaleTarget;
+    public Transform? tipContainer;
+    public HashSet<Image> tipImages = [];
+    public HashSet<Text> tipText = [];
+    public bool tipShown;
+    public int maskingLayer;
+    public Action<bool>? onShowTip;
+    public bool initialized;
+    public float hoverTimer;
+    public bool isHoverBTN;
+
+    /// <summary>The buttons' shared reference to the settings object, stored when the settings first load.</summary>
     public static GameSettings? gameSettings { get; set; }
 
-    /// <summary>While set, every button outside the allowed set stops accepting.</summary>
-    public static bool maskAll;
+    protected static GameSettings ButtonSettings => gameSettings ?? GameSettings.GetInstance();
 
-    /// <summary>The button still accepts while <see cref="maskAll"/> is set.</summary>
-    public bool allowedWhenMasked;
+    // The contract.
+    List<Cursor> IPickable.IHoveredCursors
+    {
+        get => HoveredCursors;
+        set { }
+    }
 
-    /// <summary>The book shows the button greyed out.</summary>
-    public bool deactivatedInBook;
+    public bool Paused => paused;
 
-    /// <summary>The cursors hovering the button now.</summary>
-    public int HoveringCursorCount { get; set; }
+    public bool DeactivatedInBook => deactivatedInBook;
 
-    /// <summary>Whether a cursor's accept reaches the button now.</summary>
-    public bool Accepts => IsActiveAndEnabled && (!maskAll || allowedWhenMasked);
+    public int PageNumber
+    {
+        get => pageNumber;
+        set => pageNumber = value;
+    }
 
-    /// <summary>A cursor accepted the button.</summary>
-    public virtual void OnAccept(Cursor? pickCursor)
+    public string SFXEventName => HoverSoundEvent;
+
+    public PickableBlock? ThisPickableBlock => null;
+
+    public SortOrder? SpriteSortOrder => spriteSortOrder;
+
+    public uint netIdValue => 0;
+
+    public InventoryBook? InventoryBook
+    {
+        get => inventoryBook;
+        set => inventoryBook = value;
+    }
+
+    public void Enable() => Enable(true);
+
+    // The creation step.
+    protected override void Awake()
+    {
+        spriteSortOrder = new SortOrder(GameObject, false);
+        if (animator is not null)
+        {
+            anibox = animator.GetComponent<BoxCollider2D>();
+        }
+
+        scaleTarget ??= Transform;
+        initialScale = scaleTarget.LocalScale;
+        ChangeListener(true);
+        outlineHighlight = outlineHighlightOverride ? outlineHighlightOverrideColor : ButtonSettings.pickableButtonDefaultHoverColor;
+        var outline = GameObject.AddComponent<ButtonOutline>();
+        outline.target = sprite;
+        outline.effectDistance = new Vector2(outlineHighlightSizer, outlineHighlightSizer);
+        outline.effectColor = Color.Clear;
+        outlines.Add(outline);
+        if (tipContainer is not null)
+        {
+            tipShown = true;
+            tipContainer.GameObject.SetActive(true);
+            tipImages.UnionWith(tipContainer.GameObject.GetComponentsInChildren<Image>(true));
+            tipText.UnionWith(tipContainer.GameObject.GetComponentsInChildren<Text>(true));
+            ShowTip(false);
+        }
+    }
+
+    // The start step.
+    protected override void Start()
+    {
+        for (var parent = Transform.Parent; inventoryBook is null && parent is not null; parent = parent.Parent)
+        {
+            inventoryBook = parent.GameObject.GetComponent<InventoryBook>();
+        }
+
+        initialized = true;
+        Enable(Visible);
+    }
+
+    public virtual void setInitialScale(float newScale)
+    {
+        var target = scaleTarget ?? Transform;
+        target.LocalScale = new Vector3(newScale);
+        initialScale = target.LocalScale;
+    }
+
+    // The per-frame step: the hover animation.
+    protected override void Update() => StepHover(Time.DeltaTime);
+
+    private void StepHover(float dt)
+    {
+        if (cantClick || !Visible || !initialized)
+        {
+            return;
+        }
+
+        if (isHoverBTN && TouchCount() != 1)
+        {
+            hoverTimer = 0f;
+        }
+
+        var settings = ButtonSettings;
+        float scaleSpeed = settings.hoverScaledSpeed * dt * initialScale.X * outlineHighlightSpeedModifier;
+        float colourSpeed = settings.hoverHighlightSpeed * dt * outlineHighlightSpeedModifier;
+        var target = scaleTarget ?? Transform;
+        Color colour;
+        bool hovered = HoveredCursors.Count > 0;
+        if (!hovered)
+        {
+            if (target.LocalScale.X != initialScale.X)
+            {
+                target.LocalScale = HoverStep.Towards(target.LocalScale, initialScale, scaleSpeed);
+            }
+
+            colour = HoverStep.Towards(currentOutlineColor, outlineHighlight with { A = 0f }, colourSpeed);
+        }
+        else
+        {
+            hoverTimer += dt;
+            var grown = initialScale * (((settings.hoverScaledAmount - 1f) * hoveredScaleModifier) + 1f);
+            target.LocalScale = HoverStep.Towards(target.LocalScale, grown, scaleSpeed);
+            colour = HoverStep.Towards(currentOutlineColor, outlineHighlight, colourSpeed);
+        }
+
+        SetOutlineColor(colour);
+        if (tipContainer is not null)
+        {
+            ShowTip(isHoverBTN ? hoverTimer > 0.5f : hovered);
+        }
+    }
+
+    private int TouchCount() => GameObject.World.GetModule<InputModule>()?.Touches.Count ?? 0;
+
+    public void SetOutlineColor(Color c)
+    {
+        if (HoverStep.DistanceSquared(c, currentOutlineColor) < 1e-10f)
+        {
+            return;
+        }
+
+        currentOutlineColor = c;
+        foreach (var outline in outlines)
+        {
+            outline.effectColor = c;
+        }
+    }
+
+    public void ResetScale()
+    {
+        (scaleTarget ?? Transform).LocalScale = initialScale;
+        SetOutlineColor(Color.Clear);
+    }
+
+    public virtual void Enable(bool onOff)
+    {
+        foreach (var collider in PickColliders)
+        {
+            if (collider is null || collider.IsDestroyed)
+            {
+                GameLog.Warning("Warning: PickableButton \"" + GameObject.Name + "\" has a null PickCollider");
+            }
+            else if (collider.Enabled != onOff)
+            {
+                collider.Enabled = onOff;
+            }
+        }
+
+        Visible = onOff;
+        if (buttonText is not null && buttonText.Enabled != onOff)
+        {
+            buttonText.Enabled = onOff;
+        }
+
+        if (image is not null && image.Enabled != onOff)
+        {
+            image.Enabled = onOff;
+        }
+
+        if (sprite is not null && sprite.Enabled != onOff)
+        {
+            sprite.Enabled = onOff;
+        }
+
+        if (onOff)
+        {
+            StepHover(Time.DeltaTime);
+        }
+    }
+
+    public virtual void Disable() => Enable(false);
+
+    public virtual void PlayHoverSound() =>
+        GameObject.World.GetModule<AudioModule>()?.PostEvent(HoverSoundEvent.Length > 0 ? HoverSoundEvent : DefaultHoverSound, GameObject);
+
+    public virtual void OnAccept(PickCursor? pickCursor)
+    {
+        if (cantClick)
+        {
+            return;
+        }
+
+        lastCursor = pickCursor;
+        GameObject.World.GetModule<AudioModule>()?.PostEvent(ClickSoundEvent.Length > 0 ? ClickSoundEvent : DefaultClickSound, GameObject);
+    }
+
+    // The destruction step.
+    protected override void OnDestroy() => ChangeListener(false);
+
+    public virtual void ChangeListener(bool adding) => GameEventManager.ChangeListener<GameEvent.SpecialUIEvent>(this, adding);
+
+    public virtual void handleEvent(GameEvent.GameEvent e)
     {
     }
 
-    /// <summary>Switches the button on or off.</summary>
-    public virtual void Enable(bool onOff) => Enabled = onOff;
-
-    /// <summary>Sets the alpha of the button's graphics, keeping their colour.</summary>
     public virtual void SetAlpha(float newAlpha)
+    {
+        if (buttonText is not null)
+        {
+            buttonText.Color = buttonText.Color with { A = newAlpha };
+        }
+
+        if (image is not null)
+        {
+            image.Color = image.Color with { A = newAlpha };
+        }
+
+        if (sprite is not null)
+        {
+            sprite.Color = sprite.Color with { A = newAlpha };
+        }
+    }
+
+    public virtual void SetTextCanvasOrder(int num)
     {
     }
 }

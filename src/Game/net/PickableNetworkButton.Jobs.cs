@@ -12,7 +12,7 @@ public partial class PickableNetworkButton
     public const string GameInProgressTerm = "Network/Game In Progress No Join";
     public const string InvalidCodeTerm = "Snapshot/InvalidCode";
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         switch (job)
         {

@@ -14,7 +14,7 @@ namespace Game.Net;
 /// is the menu's current page (or it is on the always-on page). The host and join actions only set the start-up
 /// choices in the game-wide settings; the menu starts no connection itself.
 /// </summary>
-public partial class PickableNetworkButton : PickableButton, IGameEventListener
+public partial class PickableNetworkButton : PickableButton
 {
     public const float TIME_BETWEEN_REFRESH_HIT = 3.0f;
     public const int DefaultPort = 17778;
@@ -56,8 +56,6 @@ public partial class PickableNetworkButton : PickableButton, IGameEventListener
     public bool isAFK;
     public bool waitingForPings;
     public Text? label;
-    public SpriteRenderer? sprite;
-    public Image? image;
     public Text? ResultNumber, NumPlayersText, RegionText, MatchProgressText, GameModeText, PointLimitText,
         LengthLimitText, LengthTypeText, LobbyHealth, LobbyTagText;
     public Image? usingModsImage;
@@ -75,6 +73,7 @@ public partial class PickableNetworkButton : PickableButton, IGameEventListener
 
     protected override void Awake()
     {
+        base.Awake();
         if (job == NetworkButtonJobs.Back)
         {
             backButton = this;
@@ -109,9 +108,8 @@ public partial class PickableNetworkButton : PickableButton, IGameEventListener
         _started = true;
     }
 
-    protected override void OnDestroy() => GameEventManager.ChangeListener<GameEvent.SpecialUIEvent>(this, false);
 
-    public void handleEvent(GameEvent.GameEvent e)
+    public override void handleEvent(GameEvent.GameEvent e)
     {
         if (job == NetworkButtonJobs.RefreshSearch
             && e is GameEvent.SpecialUIEvent { SpecialUIType: GameEvent.SpecialUIEvent.SpecialUI.REFRESHSEARCH }
@@ -177,20 +175,11 @@ public partial class PickableNetworkButton : PickableButton, IGameEventListener
 
     public override void SetAlpha(float newAlpha)
     {
+        base.SetAlpha(newAlpha);
         SetTextAlpha(label, newAlpha);
         foreach (var text in ResultTexts)
         {
             SetTextAlpha(text, newAlpha);
-        }
-
-        if (sprite is not null)
-        {
-            sprite.Color = sprite.Color with { A = newAlpha };
-        }
-
-        if (image is not null)
-        {
-            image.Color = image.Color with { A = newAlpha };
         }
 
         if (usingModsImage is not null)

@@ -57,8 +57,7 @@ public partial class Placeable : Behaviour, IGameEventListener
     /// <summary>Descriptive kind flags.</summary>
     public Tag placeableTag;
 
-    /// <summary>The box or book button that hands out this piece.</summary>
-    [NonSerializedData]
+    /// <summary>The item block that hands out this piece in the book and the party box.</summary>
     public Lobby.PickableBlock? PickableBlock;
 
     /// <summary>No reader in the game.</summary>

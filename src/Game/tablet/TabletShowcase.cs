@@ -9,8 +9,9 @@ using Game.Players;
 namespace Game.Tablet;
 
 /// <summary>
-/// Drives the tablet showcase scene: the mouse is a pick cursor of the book (move to point, left click to press,
-/// right click for back, the wheel to rotate as a wheel, Q and E to rotate as buttons), the book opens its tablet
+/// Drives the tablet showcase scene: the mouse is a pick cursor of the book (move to point, left click to accept,
+/// right click for back, the wheel to rotate as a wheel, Q and E to rotate as buttons; the cursor passes each to the
+/// tablet), the book opens its tablet
 /// page on the first frame, and W opens the widget test page. The pointer image follows the mouse.
 /// </summary>
 public class TabletShowcase : Behaviour
@@ -33,6 +34,7 @@ public class TabletShowcase : Behaviour
         go.Transform.SetParent(Transform, false);
         _cursor = go.AddComponent<PickCursor>();
         _cursor.cursorPoint = go.Transform;
+        _cursor.InventoryBookMenu = book;
         book?.cursors.Add(_cursor);
     }
 
@@ -74,32 +76,45 @@ public class TabletShowcase : Behaviour
             return;
         }
 
+        // The cursor's own actions: it offers the click to the tablet and passes back and the turns to it.
         if (mouse.GetButtonDown(0))
         {
-            Tablet.PropagateClick(_cursor);
+            _cursor.OnAccept();
         }
 
         if (mouse.GetButtonDown(1))
         {
-            tablet.OnPressBack(_cursor);
+            _cursor.OnBack();
         }
 
         if (mouse.ScrollDelta.Y != 0f)
         {
             _cursor.lastRotateWasMouseWheel = true;
-            _ = mouse.ScrollDelta.Y > 0f ? tablet.OnRotateLeft(_cursor) : tablet.OnRotateRight(_cursor);
+            Turn(mouse.ScrollDelta.Y > 0f);
         }
 
         var keyboard = input.Keyboard;
         if (keyboard.GetKeyDown(KeyCode.Q) || keyboard.GetKeyDown(KeyCode.E))
         {
             _cursor.lastRotateWasMouseWheel = false;
-            _ = keyboard.GetKeyDown(KeyCode.Q) ? tablet.OnRotateLeft(_cursor) : tablet.OnRotateRight(_cursor);
+            Turn(keyboard.GetKeyDown(KeyCode.Q));
         }
 
         if (keyboard.GetKeyDown(KeyCode.W) && widgetPage is not null)
         {
             tablet.GotoScreen(widgetPage);
+        }
+    }
+
+    private void Turn(bool left)
+    {
+        if (left)
+        {
+            _cursor!.OnRotateLeft();
+        }
+        else
+        {
+            _cursor!.OnRotateRight();
         }
     }
 

@@ -227,4 +227,27 @@ public class SceneLoadingTests
         Assert.Equal(5f, one.Transform.Position.X);
         Assert.True(one.ActiveInHierarchy);
     }
+    [Fact]
+    public void A_component_field_takes_the_component_on_a_prefabs_root_and_a_missing_one_fails_the_load()
+    {
+        using var assets = new TempAssets().With("prefabs/Pair.json", """
+            { "objects": [ { "id": "a", "name": "Pair", "components": [ { "type": "Engine.Tests.Scenes.Holder",
+                "fields": { "Count": 4 } } ] } ] }
+            """).With("prefabs/Bare.json", """
+            { "objects": [ { "id": "a", "name": "Bare" } ] }
+            """).With("scenes/Uses.json", """
+            { "objects": [ { "name": "User", "components": [ { "type": "Engine.Tests.Scenes.Holder",
+                "fields": { "Other": { "asset": "prefabs/Pair" } } } ] } ] }
+            """).With("scenes/Broken.json", """
+            { "objects": [ { "name": "User", "components": [ { "type": "Engine.Tests.Scenes.Holder",
+                "fields": { "Other": { "asset": "prefabs/Bare" } } } ] } ] }
+            """);
+        var world = NewWorld(assets);
+        world.Scenes.LoadScene("Uses");
+        var other = GameObject.Find("User")!.GetComponent<Holder>()!.Other!;
+        Assert.Equal((4, "Pair"), (other.Count, other.GameObject.Name));
+        Assert.False(other.GameObject.ActiveInHierarchy);
+        Assert.Same(other, world.Assets.Load<Holder>("prefabs/Pair"));
+        Assert.ThrowsAny<Exception>(() => world.Scenes.LoadScene("Broken"));
+    }
 }

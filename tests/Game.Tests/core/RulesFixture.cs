@@ -67,15 +67,33 @@ internal sealed class RulesFixture : IDisposable
     public void Dispose() => GameStateTestSupport.Reset();
 
     /// <summary>
-    /// Pieces 0 to 4 with rarities Rare, Normal, Normal, Common and 500. Pieces 1 and 2 are stood for by piece 4
-    /// (piece 1's list also holds an empty entry), so the item filter holds pieces 0, 4 and 3, in that order.
+    /// By default pieces 0 to 4 with rarities Rare, Normal, Normal, Common and 500. Pieces 1 and 2 are stood for by
+    /// piece 4 (piece 1's list also holds an empty entry), so the item filter holds pieces 0, 4 and 3, in that order.
+    /// Piece i is named "Pi" and sounds as "Piecei".
     /// </summary>
     internal sealed class TestCatalogue : IRulesCatalogue
     {
-        public readonly Placeable[] Pieces = Enumerable.Range(0, 5).Select(i => new Placeable { name = "P" + i })
-            .ToArray();
+        public readonly Placeable[] Pieces;
 
-        private readonly int[] _rarities = [200, 1000, 1000, 2000, 500];
+        private readonly int[] _rarities;
+        private readonly Func<TestCatalogue, Placeable, IReadOnlyList<Placeable?>> _overrides;
+
+        public TestCatalogue()
+            : this([200, 1000, 1000, 2000, 500], static (c, piece) =>
+                piece == c.Pieces[1] ? [null, c.Pieces[4]] : piece == c.Pieces[2] ? [c.Pieces[4]] : [])
+        {
+        }
+
+        public TestCatalogue(int[] rarities, Func<TestCatalogue, Placeable, IReadOnlyList<Placeable?>> overrides)
+        {
+            _rarities = rarities;
+            _overrides = overrides;
+            Pieces = Enumerable.Range(0, rarities.Length).Select(i => new Placeable
+            {
+                name = "P" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                SFXEventName = "Piece" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            }).ToArray();
+        }
 
         public int AllBlockListLength => Pieces.Length;
 
@@ -86,7 +104,6 @@ internal sealed class RulesFixture : IDisposable
 
         public int GetBaseRarity(Placeable piece) => _rarities[Array.IndexOf(Pieces, piece)];
 
-        public IReadOnlyList<Placeable?> GetFilterOverrides(Placeable piece)
-            => piece == Pieces[1] ? [null, Pieces[4]] : piece == Pieces[2] ? [Pieces[4]] : [];
+        public IReadOnlyList<Placeable?> GetFilterOverrides(Placeable piece) => _overrides(this, piece);
     }
 }

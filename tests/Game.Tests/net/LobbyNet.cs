@@ -129,6 +129,14 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
     }
 
+    /// <summary>Writes a data file into the machines' asset folder (read when a world first loads it).</summary>
+    public void WriteAsset(string relativePath, string json)
+    {
+        var full = Path.Combine(_root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, json);
+    }
+
     /// <summary>A bare network client with no lobby manager: it sends only what the test makes it send.</summary>
     public NetworkClient RawClient()
     {

@@ -192,7 +192,7 @@ public sealed class PickableNetworkButtonTests : IDisposable
         var refresh = Button(Jobs.RefreshSearch);
         _world.Step(1f / 60);
         refresh.OnAccept(null);
-        Assert.True(refresh.deactivatedInBook && refresh.Accepts);
+        Assert.True(refresh.deactivatedInBook && refresh.IsButtonAllowed());
 
         for (int i = 0; i < 170; i++)
         {
@@ -241,7 +241,7 @@ public sealed class PickableNetworkButtonTests : IDisposable
         result.OnAccept(null);
         Assert.False(settings.StartAsHost);
         Assert.True(PickableButton.maskAll && PickableNetworkButton.uiLockedForJoin);
-        Assert.False(result.Accepts);
+        Assert.False(result.IsButtonAllowed());
     }
 
     [Fact]

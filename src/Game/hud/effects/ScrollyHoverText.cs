@@ -55,7 +55,7 @@ public class ScrollyHoverText : Behaviour
             Recentre();
         }
 
-        var wanted = scrollOnce || alwaysScroll || pickableButton is { HoveringCursorCount: > 0 };
+        var wanted = scrollOnce || alwaysScroll || pickableButton is { HoveredCursors.Count: > 0 };
         var justStarted = false;
         if (wanted && !scrolling)
         {

@@ -1,0 +1,85 @@
+using Engine.Core;
+using Engine.UI;
+using Game.Core;
+using Game.Players;
+
+namespace Game.Input;
+
+/// <summary>
+/// The touch panel's full-screen tap-to-go-back area behind the open book: a tap takes the book item a cursor
+/// selected, or acts as the Back key when none is selected.
+/// </summary>
+public sealed class ClickToBack : Behaviour, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    private bool _isClick;
+
+    /// <summary>A pointer is over the area.</summary>
+    public bool isHover;
+
+    /// <summary>A book item is selected, so the next tap takes it.</summary>
+    public bool isSelectInventoryItem;
+
+    /// <summary>The cursor that selected the item.</summary>
+    public PickCursor? selectCursor;
+
+    protected override void Update()
+    {
+        var touches = GameObject.World.GetModule<Engine.Input.InputModule>()?.Touches;
+        int count = touches?.Count ?? 0;
+        if (count == 1 && touches!.GetTouch(0).Phase == Engine.Input.TouchPhase.Began)
+        {
+            _isClick = true;
+        }
+        else if (_isClick && (count != 1 || touches!.GetTouch(0).Phase == Engine.Input.TouchPhase.Moved))
+        {
+            _isClick = false;
+        }
+    }
+
+    public void OnPointerClick(PointerEventData eventData) => OnClick();
+
+    public void OnPointerEnter(PointerEventData eventData) => isHover = true;
+
+    public void OnPointerExit(PointerEventData eventData) => isHover = false;
+
+    public void OnClick()
+    {
+        var panel = EasyTouchPannel.instance;
+        if (panel is { settingTimer: > 0f })
+        {
+            GameLog.Info("11111");
+            return;
+        }
+
+        if (GameNotices.Session.TutorialRunsAt(7, 8))
+        {
+            GameLog.Info("122222");
+            return;
+        }
+
+        if (panel is { isSensitiving: true })
+        {
+            GameLog.Info("1333332");
+            return;
+        }
+
+        if (selectCursor is not { } cursor || !isSelectInventoryItem)
+        {
+            if (_isClick)
+            {
+                _isClick = false;
+                GameState.GetInstance().mobilePhoneController?.GetBackButtonDown();
+            }
+
+            GameLog.Info("3333242411");
+            return;
+        }
+
+        GameLog.Info("144444442");
+        cursor.dealWithPickable();
+        if (panel?.ClickToBackImage is { } overlay)
+        {
+            overlay.isSelectInventoryItem = false;
+        }
+    }
+}

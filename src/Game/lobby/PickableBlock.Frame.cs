@@ -1,0 +1,188 @@
+using Engine.Core;
+using Game.Core;
+using Game.Net;
+using GameEvent;
+
+namespace Game.Lobby;
+
+// The block's frame step, its tint after the frame, and the events it follows.
+public partial class PickableBlock
+{
+    protected override void Update() => StepFrame(Time.DeltaTime);
+
+    private void StepFrame(float dt)
+    {
+        if (!Visible || paused)
+        {
+            if (animating)
+            {
+                animator?.SetBool("Keep Active", false);
+                animator?.SetTrigger("ImmediateHold");
+                animating = false;
+            }
+
+            if (isSelect)
+            {
+                UnSelect();
+            }
+
+            return;
+        }
+
+        if (inventoryBook is not null)
+        {
+            if (!inventoryBook.Visible)
+            {
+                return;
+            }
+
+            deactivatedInBook = !inventoryBook.ShowingOnHost && InLobby;
+        }
+
+        var settings = Settings;
+        bool available = Available;
+        bool hovered = (HoveredCursors.Count > 0 && (InPartybox || available || InLobby)) || isSelect;
+        var target = initialScale;
+        if (hovered)
+        {
+            hoverTimer += dt;
+            target = initialScale * settings.hoverScaledAmount;
+        }
+        else
+        {
+            hoverTimer = 0f;
+        }
+
+        var holder = ArtHolder;
+        holder.LocalScale = HoverStep.Towards(holder.LocalScale, target, settings.hoverScaledSpeed * dt * initialScale.X);
+        if (animator is { HasController: true })
+        {
+            if (isSelect && available)
+            {
+                if (!animating)
+                {
+                    animator.SetTrigger("Active");
+                    animating = true;
+                }
+
+                if (!playOnce)
+                {
+                    animator.SetBool("Keep Active", true);
+                }
+            }
+            else
+            {
+                animator.SetBool("Keep Active", false);
+                animating = false;
+            }
+        }
+
+        foreach (var art in ArtSprites)
+        {
+            art.Color = art.Color with { A = 1f };
+        }
+    }
+
+    // The tint, after every frame's updates.
+    protected override void LateUpdate()
+    {
+        if (!Visible || paused)
+        {
+            return;
+        }
+
+        var settings = Settings;
+        bool available = Available;
+        var colour = isSelect ? settings.highlightColor : settings.neutralColor;
+        if (isSelect && (available || InLobby || InPartybox))
+        {
+            colour = HoveredCursors.Count switch
+            {
+                0 => colour,
+                1 => settings.highlightColor,
+                2 => settings.highlightColor2,
+                3 => settings.highlightColor3,
+                _ => settings.highlightColor4,
+            };
+        }
+
+        bool dimmed = !available && !InPartybox;
+        float dim = InLobby ? settings.DisabledObjectAlpha : settings.DisabledObjectInGameAlpha;
+        var neutral = settings.neutralColor;
+        for (int i = 0; i < ArtSprites.Count; i++)
+        {
+            var art = ArtSprites[i];
+            var c = noneDefaultColors && i < initialColors.Length
+                ? new Color(colour.R + initialColors[i].R - neutral.R, colour.G + initialColors[i].G - neutral.G,
+                    colour.B + initialColors[i].B - neutral.B, art.Color.A)
+                : colour with { A = art.Color.A };
+            if (deactivatedInBook && c.A > 0f)
+            {
+                c = c with { A = settings.CantChangeBecauseNotHostAlpha };
+            }
+
+            if (dimmed)
+            {
+                c = c with { A = c.A * dim };
+            }
+
+            art.Color = c;
+        }
+    }
+
+    public virtual void handleEvent(GameEvent.GameEvent e)
+    {
+        switch (e)
+        {
+            case PauseEvent pause:
+                paused = pause.Paused;
+                if (animator is not null)
+                {
+                    animator.Speed = paused ? 0f : initialsAnimatorSpeed;
+                }
+
+                break;
+            case SetpieceColorChangeEvent colour when canHaveCustomColorSet:
+                CustomColor = colour.NewColor;
+                for (int i = 0; i < initialColors.Length; i++)
+                {
+                    initialColors[i] = colour.NewColor with { A = initialColors[i].A };
+                }
+
+                break;
+            case NetworkMessageReceivedEvent received when OnThisMachine():
+                OnFrequencyMessage(received.ReadMessage);
+                break;
+        }
+    }
+
+    // Several machines may share one process (tests, the in-process host): a message belongs to the world stepping.
+    private bool OnThisMachine() => World.CurrentOrNull is not { } current || ReferenceEquals(current, GameObject.World);
+
+    private void OnFrequencyMessage(Engine.Networking.MessageBase message)
+    {
+        if (message is not (MsgSetBlockFrequency or MsgSetAllBlockFrequencies or MsgSendAllBlockFrequencies))
+        {
+            return;
+        }
+
+        if (FrequencyMessageRefusal(message) is { } refusal)
+        {
+            WarnOnce(message, refusal);
+            return;
+        }
+
+        switch (message)
+        {
+            case MsgSetBlockFrequency one when one.blockIndex == blockSerializeIndex:
+                SetFrequency(one.frequency, false, false);
+                break;
+            case MsgSetAllBlockFrequencies all:
+                SetFrequency(all.frequency == -1 ? RarityStep : all.frequency, false, false);
+                break;
+            case MsgSendAllBlockFrequencies { frequencies: { } list } when (uint)blockSerializeIndex < (uint)list.Length:
+                SetFrequency(list[blockSerializeIndex], false, false);
+                break;
+        }
+    }
+}
