@@ -42,13 +42,9 @@ public class PickableCustomizationButton : BookButton, IGameEventListener
 
     protected override void OnDestroy() => ChangeListener(false);
 
-    public void ChangeListener(bool adding)
-    {
-        if (IsSoundButton)
-        {
-            GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(this, adding);
-        }
-    }
+    // Every button listens, since its type is set on the object after creation; only the sound buttons take messages.
+    public void ChangeListener(bool adding) =>
+        GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(this, adding);
 
     public void handleEvent(GameEvent.GameEvent e)
     {
