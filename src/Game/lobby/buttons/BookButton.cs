@@ -65,12 +65,7 @@ public abstract class BookButton : PickableButton
     /// <summary>Switches the label, every pick collider, the image and the sprite, leaving <see cref="Visible"/>.</summary>
     protected void ShowParts(bool show)
     {
-        if (buttonText is not null)
-        {
-            buttonText.Enabled = show;
-        }
-
-        SetColliders(show);
+        ShowWith(show);
         if (image is not null)
         {
             image.Enabled = show;
@@ -79,6 +74,24 @@ public abstract class BookButton : PickableButton
         if (sprite is not null)
         {
             sprite.Enabled = show;
+        }
+    }
+
+    /// <summary>Shows or hides the label, pick colliders and the extra texts, without switching the button.</summary>
+    protected void ShowWith(bool show, params Text?[] extra)
+    {
+        if (buttonText is not null)
+        {
+            buttonText.Enabled = show;
+        }
+
+        SetColliders(show);
+        foreach (var text in extra)
+        {
+            if (text is not null)
+            {
+                text.Enabled = show;
+            }
         }
     }
 

@@ -77,7 +77,7 @@ public class PickableOptionButton : BookButton
                 SetLabel(nextResolution.ToString());
                 break;
             case OptionButtonJobs.ResolutionApply:
-                ShowApply(nextResolution.width != Screen.width || nextResolution.height != Screen.height);
+                ShowWith(nextResolution.width != Screen.width || nextResolution.height != Screen.height);
                 break;
             case OptionButtonJobs.VSyncToggle when QualitySettings.vSyncCount is 0 or 1:
                 SetLabel(Term(QualitySettings.vSyncCount == 1 ? "Options/Options/VSyncnOn" : "Options/Options/VSyncOff"));
@@ -101,16 +101,6 @@ public class PickableOptionButton : BookButton
     }
 
     private static SaveFileData Profile => StatTracker.Instance.GetSaveFileDataForMainUser();
-
-    private void ShowApply(bool show)
-    {
-        if (buttonText is not null)
-        {
-            buttonText.Enabled = show;
-        }
-
-        SetColliders(show);
-    }
 
     public override void OnAccept(Cursor? pickCursor)
     {

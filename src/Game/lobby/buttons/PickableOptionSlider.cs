@@ -96,27 +96,15 @@ public class PickableOptionSlider : BookButton, IGameEventListener
     /// <summary>Applies a volume: the game-wide value, the audio parameter unless muted, and the profile (not saved).</summary>
     public void SetAssociatedValue(float value)
     {
-        var audio = GameObject.World.GetModule<AudioModule>();
-        bool muted = audio is null || audio.Muted;
         var profile = StatTracker.Instance.GetSaveFileDataForMainUser();
         if (job == OptionSliderJobs.SFX)
         {
-            GameSettings.Sound = value;
-            if (!muted)
-            {
-                audio!.SetGameParameter("SFX_volume", value * 100f);
-            }
-
+            SaveFileData.ApplyEffectsVolume(value);
             profile.SoundVolume = value;
         }
         else
         {
-            GameSettings.Music = value;
-            if (!muted)
-            {
-                audio!.SetGameParameter("MUS_volume", value * 100f);
-            }
-
+            SaveFileData.ApplyMusicVolume(value);
             profile.MusicVolume = value;
         }
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.UI;
 using Game.Save;
 
 namespace Game.Lobby;
@@ -42,22 +41,4 @@ public abstract class StatPageButton : BookButton
     /// <summary>A share of the games: "0%" with no games, else percent with one decimal in the given culture.</summary>
     public static string FormatShare(int part, int games, CultureInfo culture) =>
         games < 1 ? "0%" : ((float)part / games).ToString("P1", culture);
-
-    /// <summary>Shows or hides the label, pick colliders and the extra texts, without switching the button.</summary>
-    protected void ShowWith(bool show, params Text?[] extra)
-    {
-        if (buttonText is not null)
-        {
-            buttonText.Enabled = show;
-        }
-
-        SetColliders(show);
-        foreach (var text in extra)
-        {
-            if (text is not null)
-            {
-                text.Enabled = show;
-            }
-        }
-    }
 }
