@@ -200,6 +200,29 @@ public sealed class OptionAndSmallButtonTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(GameState.GameMode.PARTY)]
+    [InlineData(GameState.GameMode.CHALLENGE)]
+    [InlineData(GameState.GameMode.CREATIVE)]
+    public void With_one_player_the_mode_switch_alternates_between_challenge_and_free_play(GameState.GameMode start)
+    {
+        global::Game.Net.LobbyManager.instance = new GameObject("Lobby").AddComponent<global::Game.Net.LobbyManager>();
+        var slots = (Engine.Networking.NetworkLobbyPlayer?[])global::Game.Net.LobbyManager.instance.LobbySlots;
+        slots[0] = new GameObject("player").AddComponent<Engine.Networking.NetworkLobbyPlayer>();
+        var mode = _w.Button<FreeplayModeSwitchButton>(b => b.CurrentMode = start);
+        var seen = new List<GameState.GameMode> { mode.CurrentMode };
+        for (var i = 0; i < 3; i++)
+        {
+            mode.OnAccept(null);
+            seen.Add(mode.CurrentMode);
+        }
+
+        var first = start == GameState.GameMode.CHALLENGE ? GameState.GameMode.FREEPLAY : GameState.GameMode.CHALLENGE;
+        var second = first == GameState.GameMode.CHALLENGE ? GameState.GameMode.FREEPLAY : GameState.GameMode.CHALLENGE;
+        Assert.Equal([first, second, first, second], seen);
+        global::Game.Net.LobbyManager.instance = null;
+    }
+
     [Fact]
     public void Held_needs_a_hovering_cursor_holding_accept_on_an_active_object()
     {
