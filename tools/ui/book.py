@@ -125,7 +125,7 @@ def controls_page(g, number=1, active=False):
     for i, (name, key) in enumerate(inputs):
         col, row = divmod(i, 4)
         left, top = 200 + col * 800, 190 + row * 150
-        p.label(f"controls-name{i}", (left, top, 300, 100), 40, "MiddleLeft", value=name)
+        p.caption(f"controls-name{i}", "Controls/" + name, (left, top, 300, 100), 40, "MiddleLeft")
         p.button(f"key-{key.lower()}", "PickableKeyboardBinding", (left + 320, top, 200, 100), KeyEvent=key)
         p.button(f"key-{key.lower()}-alt", "PickableKeyboardBinding", (left + 540, top, 200, 100), KeyEvent=key,
                  IsAltKey=True)
@@ -136,7 +136,7 @@ def controls_page(g, number=1, active=False):
 
 
 LANGUAGES = [("en", "English"), ("zhCN", "中文 (简体)"), ("de", "Deutsch"), ("frFR", "Français"), ("ja", "日本語"),
-             ("es", "Español"), ("ru", "Русский"), ("ko", "한국어")]
+             ("es", "Español"), ("ru", "Русский"), ("it", "Italiano")]
 
 
 def languages_page(g, number=2, active=False):

@@ -11,8 +11,8 @@ namespace Game.Lobby;
 
 /// <summary>
 /// Drives the book showcase scene: the book opens its options page, a scripted cursor drags the music knob along its
-/// track, then the book turns to the statistics page, which shows a sample profile's figures. The profile of the run
-/// is saved into a folder of its own, never over the player's.
+/// track, then the book turns to the statistics page, which shows a sample profile's figures, and on to the controls
+/// and languages pages. The profile of the run is saved into a folder of its own, never over the player's.
 /// </summary>
 public class BookShowcase : Behaviour
 {
@@ -23,6 +23,8 @@ public class BookShowcase : Behaviour
     public int dragFrames = 40;
     public float dragTo = 0.35f;
     public int statisticsFrame = 90;
+    public int controlsFrame = 130;
+    public int languagesFrame = 160;
 
     private PickCursor? _cursor;
     private int _frame;
@@ -121,6 +123,14 @@ public class BookShowcase : Behaviour
         if (_frame == statisticsFrame)
         {
             book.GotoPage(true, InventoryPage.PageTypes.LevelStats, true, false);
+        }
+        else if (_frame == controlsFrame)
+        {
+            book.GotoPage(true, InventoryPage.PageTypes.ControlsPage, true, false);
+        }
+        else if (_frame == languagesFrame)
+        {
+            book.GotoPage(true, InventoryPage.PageTypes.LanguagesPage, true, false);
         }
     }
 }
