@@ -239,6 +239,9 @@ EOF2
     # screens, and the widget page with Simple and then Dangerous under the pointer.
     shoot_showcase showcase-tablet "loading:42 sidebar:110 help:175 legal:245 simple:330 dangerous:360" \
         --scene showcase-tablet --input-script "tests/smoke/showcase-tablet.{size}.input.json"
+    # The book showcase (tools/ui/book.py): the options page with its On/Off labels while a scripted cursor drags
+    # the music knob, then the statistics page with a sample profile's figures, the controls and the languages pages.
+    shoot_showcase showcase-book "options:70 statistics:120 controls:150 languages:180" --scene showcase-book
     # The round showcase over FARM: one picture per banner state, each state held 120 updates.
     shoot_showcase showcase-round "ready:40 placement:160 lastturn:280 suddendeath:400 countdown:520 scorecard:640 \
 winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-round

@@ -89,7 +89,7 @@ public sealed class SdlClipboard : IClipboard
 
     // The copy MonoGame ships sits under runtimes/<rid>/native next to the program; loading it again by its path
     // hands back the library already in the process.
-    private static bool TryLoadLibrary(out IntPtr library)
+    internal static bool TryLoadLibrary(out IntPtr library)
     {
         var folders = new List<string>
         {

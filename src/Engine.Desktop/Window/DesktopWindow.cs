@@ -36,6 +36,13 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         }
 
         IsFixedTimeStep = settings.FramePaced;
+        Screen.SetResolution(settings.Width, settings.Height, false);
+        Screen.resolutions = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.SupportedDisplayModes
+            .Select(m => new Resolution(m.Width, m.Height, Screen.currentResolution.refreshRate))
+            .Distinct().ToList();
+        Screen.Changed += OnScreenChanged;
+        Screen.CursorConfinementChanged += OnConfinementChanged;
+        Engine.Core.Application.QuitRequested += Exit;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnResized;
         Window.Title = settings.Title;
@@ -59,7 +66,24 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferHeight = size.Height;
             _graphics.ApplyChanges();
         }
+
+        Screen.ReportWindowSize(size.Width, size.Height, 0);
     }
+
+    // The game asked for another window size or mode.
+    private void OnScreenChanged()
+    {
+        if (_graphics.PreferredBackBufferWidth != Screen.width || _graphics.PreferredBackBufferHeight != Screen.height
+            || _graphics.IsFullScreen != Screen.fullScreen)
+        {
+            _graphics.PreferredBackBufferWidth = Screen.width;
+            _graphics.PreferredBackBufferHeight = Screen.height;
+            _graphics.IsFullScreen = Screen.fullScreen;
+            _graphics.ApplyChanges();
+        }
+    }
+
+    private void OnConfinementChanged() => SdlWindowGrab.Set(Window.Handle, Screen.CursorConfined);
 
     // A paced window follows the game's vertical-sync switch; an unpaced one (screenshots, soak runs) never syncs.
     private void OnQualityChanged()
@@ -142,6 +166,9 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         QualitySettings.Changed -= OnQualityChanged;
+        Screen.Changed -= OnScreenChanged;
+        Screen.CursorConfinementChanged -= OnConfinementChanged;
+        Engine.Core.Application.QuitRequested -= Exit;
         _driver.Stop();
         _backend?.Dispose();
         base.UnloadContent();

@@ -23,4 +23,34 @@ public static class QualitySettings
             Changed?.Invoke();
         }
     }
+
+    // Each level's texture limit: 0 full-size textures, 1 half size, 2 quarter size. The levels run from the best
+    // picture to the lightest.
+    private static readonly int[] s_levelTextureLimits = [0, 1, 2];
+    private static int _qualityLevel;
+
+    /// <summary>The number of quality levels.</summary>
+    public static int LevelCount => s_levelTextureLimits.Length;
+
+    /// <summary>The current quality level, 0 being the best picture.</summary>
+    public static int GetQualityLevel() => _qualityLevel;
+
+    /// <summary>Moves to a quality level (clamped to the levels there are); the level sets the texture limit.</summary>
+    public static void SetQualityLevel(int level)
+    {
+        level = Math.Clamp(level, 0, s_levelTextureLimits.Length - 1);
+        _qualityLevel = level;
+        masterTextureLimit = s_levelTextureLimits[level];
+    }
+
+    /// <summary>Steps to the next quality level, when there is one.</summary>
+    public static void IncreaseLevel() => SetQualityLevel(_qualityLevel + 1);
+
+    /// <summary>Steps to the previous quality level, when there is one.</summary>
+    public static void DecreaseLevel() => SetQualityLevel(_qualityLevel - 1);
+
+    /// <summary>How many times textures are halved in size; the current quality level sets it.</summary>
+#pragma warning disable IDE1006 // the established name of this switch
+    public static int masterTextureLimit { get; set; }
+#pragma warning restore IDE1006
 }

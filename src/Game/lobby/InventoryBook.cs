@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Core;
 using Game.Players;
 using TabletDevice = Game.Tablet.Tablet;
 
@@ -32,6 +33,105 @@ public class InventoryBook : Behaviour
 
     /// <summary>The tablet on the book's tablet page.</summary>
     public TabletDevice? tablet => _tablet is { IsDestroyed: false } t ? t : _tablet = GetComponentInChildren<TabletDevice>(true);
+
+    /// <summary>The book's pages in page order.</summary>
+    public InventoryPage[] InventoryPages = [];
+
+    /// <summary>Index of the shown page.</summary>
+    public int currentPage;
+
+    /// <summary>Number of item pages: the pages before this index.</summary>
+    public int OptionPageNumber;
+
+    /// <summary>A "back" target is armed, and the page it returns to.</summary>
+    public bool backEnabled;
+
+    public int backPage;
+
+    /// <summary>The book is shown on the hosting machine (a client's book only browses).</summary>
+    public bool ShowingOnHost = true;
+
+    /// <summary>Pins the book on its page: no page turns while set.</summary>
+    public bool FrozenOnPage;
+
+    /// <summary>Turns to the first page of a type; the first argument is not used.</summary>
+    public void GotoPage(bool unused, InventoryPage.PageTypes pageType, bool enableBack, bool sounds)
+    {
+        _ = unused;
+        var index = Array.FindIndex(InventoryPages, p => p is not null && p.pageType == pageType);
+        if (index >= 0)
+        {
+            GotoPage(index, enableBack, sounds);
+        }
+        else
+        {
+            GotoPage(pageType);
+        }
+    }
+
+    /// <summary>Turns to a page by number; with <paramref name="enableBack"/> the page left becomes the back target.</summary>
+    public void GotoPage(int page, bool enableBack, bool sounds)
+    {
+        _ = sounds;
+        if (FrozenOnPage || page < 0 || page >= InventoryPages.Length)
+        {
+            return;
+        }
+
+        if (enableBack)
+        {
+            backEnabled = true;
+            backPage = currentPage;
+        }
+
+        ShowPage(page);
+    }
+
+    /// <summary>Turns forward by <paramref name="pages"/>.</summary>
+    public void NextPage(int pages, bool allowClearBackPage, bool sound)
+    {
+        if (allowClearBackPage)
+        {
+            backEnabled = false;
+        }
+
+        GotoPage(currentPage + pages, false, sound);
+    }
+
+    /// <summary>Turns back one page.</summary>
+    public void PreviousPage(bool allowClearBackPage, bool sound)
+    {
+        if (allowClearBackPage)
+        {
+            backEnabled = false;
+        }
+
+        GotoPage(currentPage - 1, false, sound);
+    }
+
+    /// <summary>The help button of a page: the tablet's help screen.</summary>
+    public void HelpBtn_OnClick()
+    {
+        if (this.tablet is { } tablet)
+        {
+            GotoPage(InventoryPage.PageTypes.TabletInterface);
+            tablet.GotoScreen(tablet.tabletScreens.OfType<Game.Tablet.TabletHelpScreen>().FirstOrDefault());
+        }
+    }
+
+    private void ShowPage(int page)
+    {
+        currentPage = page;
+        Visible = true;
+        ScreenMode = false;
+        CurrentScreenpage = null;
+        for (var i = 0; i < InventoryPages.Length; i++)
+        {
+            InventoryPages[i]?.GameObject.SetActive(i == page);
+        }
+
+        GameEventManager.SendEvent(new GameEvent.InventoryPageDisplayEvent(page));
+    }
 
     /// <summary>Turns to a page; the tablet pages turn the screen on and show the tablet.</summary>
     public void GotoPage(InventoryPage.PageTypes pageType)

@@ -14,18 +14,29 @@ public partial class SaveFileData
     /// <summary>Sets the music and sound volumes, and the audio parameters unless the sound is muted.</summary>
     public static void ApplySoundVolumes(float bgm, float sfx)
     {
-        var audio = World.CurrentOrNull?.GetModule<AudioModule>();
-        bool muted = audio is null || audio.Muted;
-        GameSettings.Music = bgm;
-        if (!muted)
-        {
-            audio!.SetGameParameter("MUS_volume", bgm * 100f);
-        }
+        ApplyMusicVolume(bgm);
+        ApplyEffectsVolume(sfx);
+    }
 
+    /// <summary>Sets the music volume, and its audio parameter unless the sound is muted.</summary>
+    public static void ApplyMusicVolume(float bgm)
+    {
+        GameSettings.Music = bgm;
+        SetVolumeParameter("MUS_volume", bgm);
+    }
+
+    /// <summary>Sets the sound-effect volume, and its audio parameter unless the sound is muted.</summary>
+    public static void ApplyEffectsVolume(float sfx)
+    {
         GameSettings.Sound = sfx;
-        if (!muted)
+        SetVolumeParameter("SFX_volume", sfx);
+    }
+
+    private static void SetVolumeParameter(string parameter, float volume)
+    {
+        if (World.CurrentOrNull?.GetModule<AudioModule>() is { Muted: false } audio)
         {
-            audio!.SetGameParameter("SFX_volume", sfx * 100f);
+            audio.SetGameParameter(parameter, volume * 100f);
         }
     }
 

@@ -43,6 +43,9 @@ public partial class Tablet : Behaviour
     public List<GameObject> hiddenOfflineElements = [];
     public List<TabletStyledObject> DisableOfflineElements = [];
     public GameObject? LogoutBtn;
+
+    /// <summary>The treehouse home page that registered last, or none.</summary>
+    public TabletTreehouseMenuHome? tabletTreehouseMenuHome;
     public GameObject? DeleteBtn;
 
     private static readonly List<RaycastResult> s_raycastResultCache = new(128);
@@ -114,7 +117,14 @@ public partial class Tablet : Behaviour
 
         PickableBlockButtonsOverlay?.SetActive(true);
         rulesScreen?.DisableUIforClient();
+        if (tabletTreehouseMenuHome is { IsDestroyed: false } home && LobbyManager.instance is { isInOnlineGame: true })
+        {
+            home.ShowOwnerControls(LocalPlayerIsHomeOwner());
+        }
     }
+
+    // Whether a lobby player of this machine owns the room.
+    private static bool LocalPlayerIsHomeOwner() => LobbyManagerManager.RoomOwner is { IsLocalPlayer: true };
 
     /// <summary>Called by the book when it closes while it shows the tablet page.</summary>
     public void OnHideTablet()

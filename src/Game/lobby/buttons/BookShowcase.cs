@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Core;
+using Game.Input;
+using Game.Players;
+using Game.Save;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// Drives the book showcase scene: the book opens its options page, a scripted cursor drags the music knob along its
+/// track, then the book turns to the statistics page, which shows a sample profile's figures, and on to the controls
+/// and languages pages. The profile of the run is saved into a folder of its own, never over the player's.
+/// </summary>
+public class BookShowcase : Behaviour
+{
+    public InventoryBook? book;
+    public Camera? bookCamera;
+    public PickableOptionSlider? musicSlider;
+    public int dragStartFrame = 10;
+    public int dragFrames = 40;
+    public float dragTo = 0.35f;
+    public int statisticsFrame = 90;
+    public int controlsFrame = 130;
+    public int languagesFrame = 160;
+
+    private PickCursor? _cursor;
+    private int _frame;
+
+    protected override void Start()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "book-showcase-" + Environment.ProcessId);
+        StatTracker.Instance.PersistentDataPath = () => folder;
+        StatTracker.Instance.OldDataPath = () => folder;
+        FillSampleProfile(StatTracker.Instance.GetSaveFileDataForMainUser());
+        ControllerMonitor.Instance.mainController ??= new ControllerMonitor.JoinedControllerEntry
+        {
+            controller = GameState.Existing?.mobilePhoneController,
+        };
+        // The pages' words are on world-space canvases, seen through the book's camera.
+        foreach (var canvas in book?.GetComponentsInChildren<Canvas>(true) ?? [])
+        {
+            canvas.WorldCamera = bookCamera;
+        }
+
+        var go = new GameObject("Showcase Cursor");
+        go.Transform.SetParent(Transform, false);
+        _cursor = go.AddComponent<PickCursor>();
+        _cursor.cursorPoint = go.Transform;
+    }
+
+    private static void FillSampleProfile(SaveFileData profile)
+    {
+        void Count(string name, int value)
+        {
+            if (profile.GetStat<StatCount>(name) is { } stat)
+            {
+                stat.count = value;
+            }
+        }
+
+        Count("Jumps", 1180);
+        Count("WallJumps", 214);
+        Count("TotalDeaths", 321);
+        Count("GamesPlayed", 48);
+        Count("PartyModeGamesPlayed", 30);
+        Count("CreativeModeGamesPlayed", 12);
+        Count("TotalRounds", 402);
+        Count("PiecesPlaced", 655);
+        Count("TrapsPlaced", 240);
+        Count("BombsPlaced", 37);
+        Count("SpringBounces", 129);
+        Count("DeathsByArrow", 44);
+        Count("CoinsCollected", 91);
+        if (profile.GetStat<StatFloat>("DistanceRun") is { } distance)
+        {
+            distance.value = 15234.75f;
+        }
+
+        if (profile.GetStat<StatFloat>("TotalMatchTime") is { } time)
+        {
+            time.value = 91800f;
+        }
+
+        if (profile.GetStat<StatCountArray>("CharacterWins") is { } wins)
+        {
+            wins.values[1] = 12;
+            wins.values[2] = 9;
+        }
+    }
+
+    protected override void Update()
+    {
+        _frame++;
+        if (book is null || _cursor is null)
+        {
+            return;
+        }
+
+        if (_frame == 1)
+        {
+            book.GotoPage(0, false, false);
+        }
+
+        if (musicSlider is { top: { } top, bottom: { } bottom } slider && _frame >= dragStartFrame
+            && _frame <= dragStartFrame + dragFrames)
+        {
+            if (_frame == dragStartFrame)
+            {
+                _cursor.accept = true;
+                _cursor.Transform.Position = slider.slider?.Transform.Position ?? top.Position;
+                slider.OnAccept(_cursor);
+            }
+
+            // From where the knob was grabbed towards the chosen share of the track, overshooting below the track.
+            float t = (_frame - dragStartFrame) / (float)dragFrames;
+            var target = bottom.Position + ((top.Position - bottom.Position) * dragTo) + new Vector3(0f, -1.5f, 0f);
+            _cursor.Transform.Position = Vector3.Lerp(_cursor.Transform.Position, target, t);
+        }
+
+        if (_frame == statisticsFrame)
+        {
+            book.GotoPage(true, InventoryPage.PageTypes.LevelStats, true, false);
+        }
+        else if (_frame == controlsFrame)
+        {
+            book.GotoPage(true, InventoryPage.PageTypes.ControlsPage, true, false);
+        }
+        else if (_frame == languagesFrame)
+        {
+            book.GotoPage(true, InventoryPage.PageTypes.LanguagesPage, true, false);
+        }
+    }
+}

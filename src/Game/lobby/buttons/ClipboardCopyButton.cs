@@ -1,0 +1,33 @@
+using Engine.UI;
+using Game.Hud;
+using Game.Players;
+
+namespace Game.Lobby;
+
+/// <summary>An admin screen's button that puts a text on the system clipboard; outside admin screens it removes itself.</summary>
+public class ClipboardCopyButton : BookButton
+{
+    public const string CopiedMessage = "已复制";
+
+    public Text? textToCopy;
+    public bool adminOnly;
+
+    protected override void Start()
+    {
+        if (!adminOnly)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        base.Start();
+        Enable();
+    }
+
+    public override void OnAccept(Cursor? pickCursor)
+    {
+        base.OnAccept(pickCursor);
+        GameObject.World.GetModule<UIModule>()?.Clipboard.SetText(textToCopy?.Value ?? "");
+        UserMessageManager.Instance?.UserMessage(CopiedMessage, false);
+    }
+}

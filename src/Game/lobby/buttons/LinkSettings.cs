@@ -1,0 +1,58 @@
+using Engine.Scenes;
+using Game.Core;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// The web pages the menu buttons open, read from "settings/Links", and the hosts they may lead to. Addresses also
+/// come from texts that an online refresh can replace, so only https addresses on a listed host are opened.
+/// </summary>
+public sealed class LinkSettings : DataAsset
+{
+    public const string AssetName = "settings/Links";
+
+    public string Twitter = "";
+    public string Reddit = "";
+    public string Store = "";
+    public string Discord = "";
+    public string TwitchHelp = "";
+
+    /// <summary>Hosts a link may lead to; a sub-domain of a listed host counts as listed.</summary>
+    public string[] AllowedHosts = [];
+
+    /// <summary>The table of the current world; an empty one (nothing allowed) when the world has none.</summary>
+    public static LinkSettings Current => WorldDataAssets.LoadOrEmpty<LinkSettings>(AssetName);
+
+    /// <summary>Whether an address is https on a listed host.</summary>
+    public bool Allows(string? url, out Uri uri)
+    {
+        if (!OpenURLWrapper.IsWebAddress(url, out uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            return false;
+        }
+
+        var host = uri.IdnHost;
+        foreach (var allowed in AllowedHosts)
+        {
+            if (host.Equals(allowed, StringComparison.OrdinalIgnoreCase)
+                || host.EndsWith("." + allowed, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Opens an allowed address in the browser; logs and ignores anything else. True when opened.</summary>
+    public bool Open(string? url)
+    {
+        if (!Allows(url, out _))
+        {
+            GameLog.Warning("link '" + url + "' not opened: only https addresses on a listed host are opened");
+            return false;
+        }
+
+        return OpenURLWrapper.Open(url);
+    }
+}

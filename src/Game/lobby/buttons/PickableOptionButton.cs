@@ -1,0 +1,222 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Core;
+using Game.Input;
+using Game.Players;
+using Game.Save;
+using Game.Services;
+using Game.Tablet;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// One option of the options pages: page jumps, window mode and resolution, vertical sync, picture quality, the
+/// version line, background audio, the Twitch switches and the key reset. The label shows the option's state.
+/// </summary>
+public class PickableOptionButton : BookButton
+{
+    public enum OptionButtonJobs
+    {
+        GoToControlPage = 0,
+        GoToLangauages = 1,
+        WindowedToggle = 2,
+        ResolutionUp = 3,
+        ResolutionDown = 4,
+        ResolutionText = 5,
+        ResolutionApply = 6,
+        VSyncToggle = 7,
+        MusicVolume = 8,
+        SFXVolume = 9,
+        ResetKeyboard = 10,
+        ShowVersionToggle = 11,
+        TwitchVotingToggle = 12,
+        TwitchChatDisplayToggle = 13,
+        TwitchChatHostOnlyToggle = 14,
+        GoToTwitchPage = 15,
+        Back = 16,
+        TwitchHelpULR = 17,
+        QualityLabelCurrent = 18,
+        QualityUp = 19,
+        QualityDown = 20,
+        BackgroundAudio = 21,
+    }
+
+    private static readonly string[] s_qualityTerms =
+        ["Options/Options/QualityHi", "Options/Options/QualityMed", "Options/Options/QualityLo"];
+
+    /// <summary>The resolution the next apply sets, shared by all option buttons.</summary>
+    public static Resolution nextResolution;
+
+    public OptionButtonJobs job;
+
+    private static bool MainControllerJoined => ControllerMonitor.Instance.IsMainControllerSet;
+
+    protected override void Start()
+    {
+        base.Start();
+        nextResolution = Screen.currentResolution;
+    }
+
+    private string OnOff(bool on) => Term(on ? "RuleBook/On" : "RuleBook/Off");
+
+    protected override void Update()
+    {
+        if (!Live)
+        {
+            return;
+        }
+
+        var settings = GameSettings.GetInstance();
+        switch (job)
+        {
+            case OptionButtonJobs.WindowedToggle:
+                SetLabel(OnOff(!Screen.fullScreen));
+                break;
+            case OptionButtonJobs.ResolutionText:
+                SetLabel(nextResolution.ToString());
+                break;
+            case OptionButtonJobs.ResolutionApply:
+                ShowWith(nextResolution.width != Screen.width || nextResolution.height != Screen.height);
+                break;
+            case OptionButtonJobs.VSyncToggle when QualitySettings.vSyncCount is 0 or 1:
+                SetLabel(Term(QualitySettings.vSyncCount == 1 ? "Options/Options/VSyncnOn" : "Options/Options/VSyncOff"));
+                break;
+            case OptionButtonJobs.ShowVersionToggle when MainControllerJoined:
+                SetLabel(OnOff(!Profile.HideVersion));
+                break;
+            case OptionButtonJobs.TwitchVotingToggle:
+                SetLabel(OnOff(settings.enableTwitchVoting));
+                break;
+            case OptionButtonJobs.TwitchChatDisplayToggle:
+                SetLabel(OnOff(settings.showTwitchChat));
+                break;
+            case OptionButtonJobs.QualityLabelCurrent when (uint)QualitySettings.masterTextureLimit < (uint)s_qualityTerms.Length:
+                SetLabel(Term(s_qualityTerms[QualitySettings.masterTextureLimit]));
+                break;
+            case OptionButtonJobs.BackgroundAudio when MainControllerJoined:
+                SetLabel(OnOff(Profile.BackgroundAudio));
+                break;
+        }
+    }
+
+    private static SaveFileData Profile => StatTracker.Instance.GetSaveFileDataForMainUser();
+
+    public override void OnAccept(Cursor? pickCursor)
+    {
+        base.OnAccept(pickCursor);
+        var settings = GameSettings.GetInstance();
+        var book = inventoryBook;
+        switch (job)
+        {
+            case OptionButtonJobs.GoToControlPage:
+                book?.GotoPage(true, InventoryPage.PageTypes.ControlsPage, true, false);
+                break;
+            case OptionButtonJobs.GoToLangauages:
+                book?.GotoPage(true, InventoryPage.PageTypes.LanguagesPage, true, false);
+                if (book is not null)
+                {
+                    book.backEnabled = true;
+                }
+
+                break;
+            case OptionButtonJobs.WindowedToggle:
+                Screen.SetResolution(Screen.width, Screen.height, !Screen.fullScreen);
+                ReleaseCursorLock();
+                break;
+            case OptionButtonJobs.ResolutionUp:
+                nextResolution = ChooseResolution(TabletOptionsScreen.ValidResolutions, nextResolution, 1);
+                break;
+            case OptionButtonJobs.ResolutionDown:
+                nextResolution = ChooseResolution(TabletOptionsScreen.ValidResolutions, nextResolution, -1);
+                break;
+            case OptionButtonJobs.ResolutionApply:
+                Screen.SetResolution(nextResolution.width, nextResolution.height, Screen.fullScreen);
+                ReleaseCursorLock();
+                break;
+            case OptionButtonJobs.VSyncToggle:
+                QualitySettings.vSyncCount = QualitySettings.vSyncCount == 1 ? 0 : 1;
+                if (MainControllerJoined)
+                {
+                    Profile.VSync = QualitySettings.vSyncCount == 1;
+                }
+
+                break;
+            case OptionButtonJobs.ResetKeyboard:
+                StatTracker.Instance.ClearKeybindings();
+                break;
+            case OptionButtonJobs.ShowVersionToggle:
+                Profile.HideVersion = !Profile.HideVersion;
+                break;
+            case OptionButtonJobs.TwitchVotingToggle:
+                settings.enableTwitchVoting = !settings.enableTwitchVoting;
+                break;
+            case OptionButtonJobs.TwitchChatDisplayToggle:
+                settings.showTwitchChat = !settings.showTwitchChat;
+                break;
+            case OptionButtonJobs.GoToTwitchPage:
+                book?.GotoPage(true, InventoryPage.PageTypes.TwitchOptionsPage, true, false);
+                break;
+            case OptionButtonJobs.Back when book is not null:
+                book.GotoPage(book.backPage, false, false);
+                break;
+            case OptionButtonJobs.TwitchHelpULR:
+                var links = LinkSettings.Current;
+                PickableMainMenuButton.OpenLink(links, links.TwitchHelp, AnalyticEvent.SocialLink.Twitch);
+                break;
+            case OptionButtonJobs.QualityUp:
+                KeepingVSync(QualitySettings.DecreaseLevel);
+                break;
+            case OptionButtonJobs.QualityDown:
+                KeepingVSync(QualitySettings.IncreaseLevel);
+                break;
+            case OptionButtonJobs.BackgroundAudio:
+                Profile.BackgroundAudio = !Profile.BackgroundAudio;
+                break;
+        }
+    }
+
+    // A quality level may carry its own vertical sync; the player's choice stays.
+    private static void KeepingVSync(Action step)
+    {
+        int vSync = QualitySettings.vSyncCount;
+        step();
+        QualitySettings.vSyncCount = vSync;
+    }
+
+    /// <summary>
+    /// The entry after (or before) the one shown as <paramref name="current"/>, stopping at the ends; the first entry
+    /// when none matches; <paramref name="current"/> itself when there are no entries.
+    /// </summary>
+    public static Resolution ChooseResolution(IReadOnlyList<Resolution> valid, Resolution current, int step)
+    {
+        if (valid.Count == 0)
+        {
+            return current;
+        }
+
+        var shown = current.ToString();
+        for (var i = 0; i < valid.Count; i++)
+        {
+            if (valid[i].ToString() == shown)
+            {
+                return valid[Math.Clamp(i + step, 0, valid.Count - 1)];
+            }
+        }
+
+        return valid[0];
+    }
+
+    private void ReleaseCursorLock()
+    {
+        Screen.CursorConfined = false;
+        StartRoutine(resetCursorLock());
+    }
+
+    private static IEnumerator resetCursorLock()
+    {
+        yield return null;
+        yield return new WaitForEndOfFrame();
+        Screen.CursorConfined = true;
+    }
+}

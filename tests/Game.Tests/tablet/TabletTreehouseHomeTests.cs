@@ -1,0 +1,48 @@
+using Engine.Core;
+using Game.Net;
+using Game.Tablet;
+using Game.Tests.Core;
+
+namespace Game.Tests.Tablets;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class TabletTreehouseHomeTests : IDisposable
+{
+    private readonly TabletTestWorld _t = new(withLoadingScreen: false);
+
+    public void Dispose()
+    {
+        LobbyManagerManager.RoomOwner = null;
+        LobbyManager.instance = null;
+        _t.Dispose();
+    }
+
+    [Theory]
+    [InlineData(true, true, true, false)]
+    [InlineData(true, false, false, true)]
+    [InlineData(false, false, true, false)]
+    public void Showing_the_tablet_online_gives_only_the_room_owner_the_mode_controls(bool online, bool ownerIsLocal,
+        bool lockShown, bool groupDisabled)
+    {
+        var homeObject = new GameObject("Treehouse Home");
+        homeObject.Transform.SetParent(_t.Tablet.Transform, false);
+        var home = homeObject.AddComponent<TabletTreehouseMenuHome>();
+        home.modeLock = new GameObject("Lock");
+        home.modeLock.Transform.SetParent(homeObject.Transform, false);
+        home.modeGroup = new GameObject("Modes").AddComponent<TabletDisableGroup>();
+        home.modeGroup.Transform.SetParent(homeObject.Transform, false);
+        _t.Tablet.GameObject.SetActive(true);
+        _t.Frames(1);
+        LobbyManager.instance = new GameObject("Lobby").AddComponent<LobbyManager>();
+        LobbyManager.instance.isInOnlineGame = online;
+        var owner = new GameObject("Owner").AddComponent<LobbyPlayer>();
+        owner.IsLocalPlayer = ownerIsLocal;
+        LobbyManagerManager.RoomOwner = owner;
+
+        _t.Show();
+
+        Assert.Same(home, _t.Tablet.tabletTreehouseMenuHome);
+        Assert.Equal(lockShown, home.modeLock.ActiveSelf);
+        Assert.Equal(groupDisabled, home.modeGroup.Disabled);
+    }
+}
