@@ -37,9 +37,6 @@ public class InventoryBook : Behaviour
     /// <summary>The book's pages in page order.</summary>
     public InventoryPage[] InventoryPages = [];
 
-    /// <summary>Index of the shown page.</summary>
-    public int currentPage;
-
     /// <summary>Number of item pages: the pages before this index.</summary>
     public int OptionPageNumber;
 
@@ -47,9 +44,6 @@ public class InventoryBook : Behaviour
     public bool backEnabled;
 
     public int backPage;
-
-    /// <summary>The book is shown on the hosting machine (a client's book only browses).</summary>
-    public bool ShowingOnHost = true;
 
     /// <summary>Pins the book on its page: no page turns while set.</summary>
     public bool FrozenOnPage;

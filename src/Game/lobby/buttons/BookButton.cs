@@ -15,23 +15,6 @@ namespace Game.Lobby;
 /// </summary>
 public abstract class BookButton : PickableButton
 {
-    public const string DefaultClickSound = "UI_Notebook_DefaultClickButton";
-
-    public bool cantClick;
-    public Collider2D?[] PickColliders = [];
-    public List<Cursor> HoveredCursors = [];
-    public InventoryBook? inventoryBook;
-    public int pageNumber;
-    public PickCursor? lastCursor;
-    public string ClickSoundEvent = "";
-    public bool Visible;
-    public Text? buttonText;
-    public Image? image;
-    public SpriteRenderer? sprite;
-    public bool overrideDeactivatedAlphaBool;
-    public float overrideDeactivatedAlphafloat = 0.5f;
-    public bool initialized;
-
     /// <summary>The button shows its parts and takes part in the page's step.</summary>
     protected bool Live => Visible && initialized;
 
@@ -39,28 +22,6 @@ public abstract class BookButton : PickableButton
 
     /// <summary>A term in the current language; the key itself when missing.</summary>
     protected string Term(string key) => Texts?.GetText(key) ?? key;
-
-    protected override void Start()
-    {
-        for (var parent = Transform.Parent; inventoryBook is null && parent is not null; parent = parent.Parent)
-        {
-            inventoryBook = parent.GameObject.GetComponent<InventoryBook>();
-        }
-
-        initialized = true;
-        Enable(Visible);
-    }
-
-    /// <summary>Shows or hides the label, pick colliders, image and sprite.</summary>
-    public override void Enable(bool onOff)
-    {
-        Visible = onOff;
-        ShowParts(onOff);
-    }
-
-    public void Enable() => Enable(true);
-
-    public void Disable() => Enable(false);
 
     /// <summary>Switches the label, every pick collider, the image and the sprite, leaving <see cref="Visible"/>.</summary>
     protected void ShowParts(bool show)
@@ -105,39 +66,6 @@ public abstract class BookButton : PickableButton
             }
         }
     }
-
-    /// <summary>The click sound and the remembered cursor; nothing at all on a button that cannot be clicked.</summary>
-    public override void OnAccept(Cursor? pickCursor)
-    {
-        if (cantClick)
-        {
-            return;
-        }
-
-        lastCursor = pickCursor as PickCursor;
-        GameObject.World.GetModule<AudioModule>()?.PostEvent(ClickSoundEvent.Length > 0 ? ClickSoundEvent : DefaultClickSound, GameObject);
-    }
-
-    public override void SetAlpha(float newAlpha)
-    {
-        if (buttonText is not null)
-        {
-            buttonText.Color = buttonText.Color with { A = newAlpha };
-        }
-
-        if (image is not null)
-        {
-            image.Color = image.Color with { A = newAlpha };
-        }
-
-        if (sprite is not null)
-        {
-            sprite.Color = sprite.Color with { A = newAlpha };
-        }
-    }
-
-    /// <summary>Every button can be hovered again.</summary>
-    public static void ResetMasks() => maskAll = false;
 
     protected void SetLabel(string text)
     {

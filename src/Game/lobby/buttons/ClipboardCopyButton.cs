@@ -24,7 +24,7 @@ public class ClipboardCopyButton : BookButton
         Enable();
     }
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
         GameObject.World.GetModule<UIModule>()?.Clipboard.SetText(textToCopy?.Value ?? "");

@@ -19,7 +19,6 @@ public class FreeplayModeSwitchButton : BookButton, IGameEventListener
     protected override void Awake()
     {
         base.Awake();
-        ChangeListener(true);
     }
 
     protected override void Start()
@@ -29,11 +28,10 @@ public class FreeplayModeSwitchButton : BookButton, IGameEventListener
         toNextMode();
     }
 
-    protected override void OnDestroy() => ChangeListener(false);
 
-    public void ChangeListener(bool adding) => GameEventManager.ChangeListener<GameEvent.LanguageChangeEvent>(this, adding);
+    public override void ChangeListener(bool adding) => GameEventManager.ChangeListener<GameEvent.LanguageChangeEvent>(this, adding);
 
-    public void handleEvent(GameEvent.GameEvent e)
+    public override void handleEvent(GameEvent.GameEvent e)
     {
         if (e is GameEvent.LanguageChangeEvent)
         {
@@ -61,7 +59,7 @@ public class FreeplayModeSwitchButton : BookButton, IGameEventListener
         SetLabel(Term("RuleBook/Game Mode") + name);
     }
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
         toNextMode();

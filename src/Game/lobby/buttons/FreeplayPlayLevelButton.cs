@@ -9,7 +9,7 @@ public class FreeplayPlayLevelButton : BookButton
     public FreeplayModeSwitchButton? ModeButton;
     public List<Action> OnClick = [];
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
         var settings = GameSettings.GetInstance();

@@ -32,7 +32,7 @@ public class GenericButton : BookButton
         Enable();
     }
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         if (cantClick)
         {

@@ -53,7 +53,7 @@ public class PickableButtonLanguages : BookButton
         base.Awake();
     }
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
         if (Texts is not { } texts)

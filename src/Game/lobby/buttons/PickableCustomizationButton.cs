@@ -28,7 +28,6 @@ public class PickableCustomizationButton : BookButton, IGameEventListener
     protected override void Awake()
     {
         base.Awake();
-        ChangeListener(true);
     }
 
     protected override void Start()
@@ -40,13 +39,12 @@ public class PickableCustomizationButton : BookButton, IGameEventListener
         }
     }
 
-    protected override void OnDestroy() => ChangeListener(false);
 
     // Every button listens, since its type is set on the object after creation; only the sound buttons take messages.
-    public void ChangeListener(bool adding) =>
+    public override void ChangeListener(bool adding) =>
         GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(this, adding);
 
-    public void handleEvent(GameEvent.GameEvent e)
+    public override void handleEvent(GameEvent.GameEvent e)
     {
         if (e is not GameEvent.NetworkMessageReceivedEvent received)
         {
@@ -71,7 +69,7 @@ public class PickableCustomizationButton : BookButton, IGameEventListener
         }
     }
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
         switch (customizationType)

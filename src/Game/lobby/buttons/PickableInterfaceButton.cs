@@ -19,7 +19,7 @@ public class PickableInterfaceButton : BookButton
         initialized = true;
     }
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
         if (buttonJob == InterfaceButtonJobs.MainMenuAnnoucement

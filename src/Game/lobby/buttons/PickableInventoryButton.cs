@@ -59,7 +59,7 @@ public class PickableInventoryButton : BookButton
         SetColliders(show);
     }
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
         var book = inventoryBook;

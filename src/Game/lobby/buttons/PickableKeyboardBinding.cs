@@ -136,7 +136,7 @@ public class PickableKeyboardBinding : BookButton, InputReceiver
         return text.Replace("Keypad", "No.", StringComparison.Ordinal).Replace("Alpha", "", StringComparison.Ordinal);
     }
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
         SetLabel("...?");

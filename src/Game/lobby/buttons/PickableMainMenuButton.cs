@@ -115,7 +115,7 @@ public class PickableMainMenuButton : BookButton
 
     private string LookUp(string key) => Texts?.GetTerm(key) ?? "";
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         if (job == MenuButtonJobs.SpecialMessage && LookUp("SpecialMessageURL").Length == 0 && !NewVersionAvailable)
         {

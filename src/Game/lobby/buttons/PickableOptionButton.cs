@@ -102,7 +102,7 @@ public class PickableOptionButton : BookButton
 
     private static SaveFileData Profile => StatTracker.Instance.GetSaveFileDataForMainUser();
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
         var settings = GameSettings.GetInstance();

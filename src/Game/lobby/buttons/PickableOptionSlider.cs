@@ -37,7 +37,6 @@ public class PickableOptionSlider : BookButton, IGameEventListener
     protected override void Awake()
     {
         base.Awake();
-        ChangeListener(true);
     }
 
     protected override void Start()
@@ -46,11 +45,10 @@ public class PickableOptionSlider : BookButton, IGameEventListener
         UpdateSoundSliderPositions();
     }
 
-    protected override void OnDestroy() => ChangeListener(false);
 
-    public void ChangeListener(bool adding) => GameEventManager.ChangeListener<GameEvent.InventoryPageDisplayEvent>(this, adding);
+    public override void ChangeListener(bool adding) => GameEventManager.ChangeListener<GameEvent.InventoryPageDisplayEvent>(this, adding);
 
-    public void handleEvent(GameEvent.GameEvent e)
+    public override void handleEvent(GameEvent.GameEvent e)
     {
         if (e is GameEvent.InventoryPageDisplayEvent shown && shown.pageNumber == pageNumber)
         {
@@ -109,7 +107,7 @@ public class PickableOptionSlider : BookButton, IGameEventListener
         }
     }
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
         held = true;

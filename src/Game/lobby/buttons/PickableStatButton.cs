@@ -54,7 +54,7 @@ public class PickableStatButton : StatPageButton
 
     public void Show(bool show) => ShowWith(show);
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
         showShowClearGameMessage = false;

@@ -25,7 +25,7 @@ public class PickableTableOfContents : BookButton
         }
     }
 
-    public override void OnAccept(Cursor? pickCursor)
+    public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
         if (job == TableOfContentsJobs.GotoPage)
