@@ -14,7 +14,36 @@ public class InventoryBook : Behaviour
     public InventoryPage? TabletPage;
     public InventoryPage? ScreenPage;
 
+    /// <summary>The book shows on the hosting machine (set by the lobby at start-up).</summary>
+    public bool ShowingOnHost;
+
+    /// <summary>The book stays on its page: the rule-book key neither opens nor closes it.</summary>
+    public bool FrozenOnPage;
+
     private TabletDevice? _tablet;
+
+    /// <summary>The number of cursors in the book.</summary>
+    public int ActiveCursors => cursors.Count(c => c is { IsDestroyed: false });
+
+    /// <summary>The book's cursor of the player with that network number; none outside 1 to 5.</summary>
+    public PickCursor? GetCursor(int networkNumber) => networkNumber is < 1 or > 5 ? null
+        : cursors.FirstOrDefault(c => c is { IsDestroyed: false } && c.networkNumber == networkNumber);
+
+    /// <summary>Takes the player's cursor out of the book and out of the controller's receivers, and destroys it.</summary>
+    public void RemovePlayer(int networkNumber, Input.Controller? controller)
+    {
+        if (GetCursor(networkNumber) is not { } cursor)
+        {
+            return;
+        }
+
+        cursors.Remove(cursor);
+        controller?.RemoveReceiver(cursor);
+        if (GameObject.World.Scenes.ActiveScene.Name != Core.SceneManagerWrapper.MainMenuScene)
+        {
+            Destroy(cursor.GameObject);
+        }
+    }
 
     /// <summary>The book is open.</summary>
     public bool Visible { get; set; }

@@ -8,6 +8,9 @@ public class LobbyCursor : Cursor
     /// <summary>The character this cursor has picked, or none.</summary>
     public Character.Character? Picked;
 
+    /// <summary>The cursor's player is in a level; the cursor waits for the return to the treehouse.</summary>
+    public bool InGame;
+
     /// <summary>Times the server refused a pick of this cursor.</summary>
     public int PickDenials { get; private set; }
 
