@@ -51,7 +51,7 @@ def box(oid, name, pos, size, color, order=0, solid=True, parent=None, layer="De
 
 
 def area(oid, name, pos, size):
-    return obj(oid, name, pos, [{"type": "BoxCollider2D", "fields": {"size": size, "isTrigger": True, "enabled": False}}])
+    return obj(oid, name, pos, [{"type": "BoxCollider2D", "fields": {"size": size, "isTrigger": True}}], layer=2)
 
 
 def text(oid, name, pos, value, size, color, parent=None, order=20):
@@ -74,7 +74,7 @@ obj("camera", "Zoom Camera", [0, 6, -250], [
         "smoothFollowCamOn": True, "MaxFollowSpeed": 40, "minApproachPercent": [1, 1, 1],
         "maxApproachPercent": [4, 4, 3], "DistForMaxApproach": [10, 10, 1], "UseDeadZone": False}}])
 obj("ui-camera", "Interface Camera", [0, 0, -10], [
-    {"type": "Camera", "fields": {"orthographic": True, "orthographicSize": 5.4, "depth": 5,
+    {"type": "Camera", "fields": {"orthographic": True, "orthographicSize": 5.4, "depth": 5, "cullingMask": 32,
                                   "clearFlags": "Nothing"}}])
 area("camera-bounds", "Camera Bounds", [0, 6], [56, 30])
 area("camera-bounds-credits", "Camera Bounds With Credits", [6, 6], [68, 30])
@@ -94,24 +94,25 @@ stage_colors = ["#a0522dff", "#b5651dff", "#c97a2bff", "#d98e3aff"]
 for i in range(4):
     sid = "stage-%d" % i
     obj(sid, "Level%d" % i, [0, 0], parent="below")
-    y = 3.2 * i + 1.6
+    side = -1 if i % 2 else 1
+    y = 3.4 * i
     if i == 0:
-        box("trunk", "Trunk", [0, 5], [3, 10], "#7a4a24ff", -5, solid=False, parent=sid)
-        box("floor-0", "Floor 0", [0, 0.2], [24, 0.4], stage_colors[0], 2, parent=sid)
+        box("trunk", "Trunk", [0, 7], [2.6, 14], "#7a4a24ff", -5, solid=False, parent=sid)
+        box("floor-0", "Floor 0", [0, 0.2], [34, 0.4], stage_colors[0], 2, parent=sid)
     else:
-        box("floor-%d" % i, "Floor %d" % i, [(-1) ** i * 4, y + 1.4], [14, 0.4], stage_colors[i], 2, parent=sid)
-        box("room-%d" % i, "Room %d" % i, [(-1) ** i * 4, y + 2.9], [13, 3], "#e8c99aff", -6, solid=False,
+        box("floor-%d" % i, "Floor %d" % i, [side * 6.3, y], [10, 0.4], stage_colors[i], 2, parent=sid)
+        box("room-%d" % i, "Room %d" % i, [side * 6.5, y + 1.5], [9, 2.6], "#e8c99aff", -6, solid=False,
             parent=sid)
-        box("roof-%d" % i, "Roof %d" % i, [(-1) ** i * 4, y + 4.6], [15, 0.5], "#5d8c3aff", -4, solid=False,
+        box("roof-%d" % i, "Roof %d" % i, [side * 6.5, y + 3], [10, 0.4], "#5d8c3aff", -4, solid=False,
             parent=sid)
 obj("leaves", "Leaves", [0, 16], [sprite("sprites/circle", "#4f9d3aff", "Default", -8)], scale=[22, 10])
 
 # The farm portal stands on the ground floor, where the vote of the first level starts.
-obj("VoteButton_Farm", "VoteButton_Farm", [-9, 0.4], [
+obj("VoteButton_Farm", "VoteButton_Farm", [-10, 1.2], [
     sprite("sprites/rounded-box", "#f4d35eff", "Default", 3),
     {"type": "Game.Lobby.Portals.LevelPortal", "fields": {"targetLevel": "FARM"}}], parent="stage-0",
-    scale=[2.2, 2.8])
-text("farm-portal-label", "Farm Portal Label", [-9, 3.3], "THE FARM", 0.4, "#3b2a14ff", parent="stage-0")
+    scale=[1.6, 2])
+text("farm-portal-label", "Farm Portal Label", [-10, 2.4], "THE FARM", 0.4, "#3b2a14ff", parent="stage-0")
 
 # Stages follow the profile's last unlocked level (0 to 19); the art grows in four steps, so the stages past the
 # fourth show nothing more.
@@ -163,13 +164,13 @@ add_character("start-host-", "start-host", CHARACTER_SCENE_ID + 13, hidden=True)
 points.append("start-host")
 
 # The couch of four seats at the east end of the ground floor.
-obj("couch", "Couch", [13, 0.4], [{"type": "Game.Lobby.HotSeat", "fields": {
+obj("couch", "Couch", [14, 0.4], [{"type": "Game.Lobby.HotSeat", "fields": {
     "SeatPositions": [{"ref": "seat-%d" % i} for i in range(4)], "GuideClickTag": {"ref": "couch-tag"}}}])
-box("couch-back", "Couch Back", [13, 1.3], [5, 1.4], "#b23a48ff", 4, solid=False)
-box("couch-seat", "Couch Seat", [13, 0.55], [5.4, 0.5], "#d1495bff", 5, solid=False)
+box("couch-back", "Couch Back", [14, 1.4], [5, 1.2], "#b23a48ff", 4, solid=False)
+box("couch-seat", "Couch Seat", [14, 0.65], [5.4, 0.4], "#d1495bff", 5, solid=False)
 for i in range(4):
-    obj("seat-%d" % i, "Seat %d" % (i + 1), [11.3 + i * 1.15, 0.8], parent="couch")
-text("couch-tag", "Couch Tag", [13, 2.6], "COUCH", 0.35, "#ffffffff", parent="couch")
+    obj("seat-%d" % i, "Seat %d" % (i + 1), [-1.7 + i * 1.15, 0.5], parent="couch")
+text("couch-tag", "Couch Tag", [0, 2.2], "COUCH", 0.35, "#2b2d42ff", parent="couch")
 
 # Cursor spawn points, underground positions and join signs, one per network number.
 for i in range(5):
@@ -178,25 +179,27 @@ for i in range(5):
 sign_colors = "#ffffffff"
 for i in range(5):
     sid = "join-sign-%d" % i
-    obj(sid, "Join Sign %d" % (i + 1), [-14 + i * 7, 12.5], [
+    obj(sid, "Join Sign %d" % (i + 1), [-14 + i * 7, 13.5], [
         sprite("sprites/rounded-box", sign_colors, "Default", 10),
         {"type": "Game.Players.playerJoinIndicator", "fields": {
             "playerNumber": i + 1, "nameText": {"ref": sid + "-name", "component": "TextRenderer"},
             "stateText": {"ref": sid + "-state", "component": "TextRenderer"},
             "board": {"ref": sid, "component": "SpriteRenderer"}}}], scale=[1, 1], active=(i == 0))
     text(sid + "-name", "Join Sign Name", [0, 0.15], "", 0.45, "#2b2d42ff", parent=sid)
-    text(sid + "-state", "Join Sign State", [0, -0.45], "", 0.3, "#2b2d42ff", parent=sid)
-    objects[-3]["scale"] = [5, 1.8]
+    objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
+    text(sid + "-state", "Join Sign State", [0, -0.22], "", 0.3, "#2b2d42ff", parent=sid)
+    objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
+    objects[-3]["scale"] = [4.2, 1.6]
 
 # The mode button, the level counter sign and the smoke puff template.
-obj("mode-button", "Party Mode Button", [-12.5, 0.25], [sprite("sprites/rounded-box", "#4ea8ffff", "Default", 3),
+obj("mode-button", "Party Mode Button", [-14, 0.45], [sprite("sprites/rounded-box", "#4ea8ffff", "Default", 3),
                                                          {"type": "Game.Lobby.Treehouse.ButtonSlide",
                                                           "fields": {"lockSign": {"ref": "mode-lock"}}}],
     scale=[2, 0.5])
-text("mode-lock", "Mode Lock", [-12.5, 1.2], "LOCKED", 0.3, "#2b2d42ff")
-obj("level-counter", "Level Counter Sign", [9, 2.5], [sprite("sprites/rounded-box", "#fff3b0ff", "Default", 3),
+text("mode-lock", "Mode Lock", [-14, 1.2], "LOCKED", 0.3, "#2b2d42ff")
+obj("level-counter", "Level Counter Sign", [10, 2.6], [sprite("sprites/rounded-box", "#fff3b0ff", "Default", 3),
                                                       {"type": "Game.Lobby.LevelUnlockCounter"}], scale=[2.4, 1.2])
-text("level-counter-text", "Level Counter Text", [9, 2.5], "LEVELS", 0.3, "#2b2d42ff", order=21)
+text("level-counter-text", "Level Counter Text", [10, 2.6], "LEVELS", 0.3, "#2b2d42ff", order=21)
 obj("magic-smoke", "Magic Smoke", [0, -30], [sprite("sprites/circle", "#ffffffcc", "Default", 30)], active=False)
 
 obj("controller", "LevelSelectController", [0, 0], [
