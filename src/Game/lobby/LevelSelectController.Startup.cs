@@ -644,7 +644,15 @@ public partial class LevelSelectController
 
     private void SendToPlayer(LobbyPlayer player, ushort id, Engine.Networking.MessageBase message)
     {
-        if (player.Identity.ConnectionToClient is { } connection && Lobby is { } lobby)
+        if (Lobby is not { } lobby)
+        {
+            return;
+        }
+
+        // The player's machine: the connection that owns the player object, else the one bound to its number.
+        var connection = player.Identity.ConnectionToClient ?? lobby.Module.Server?.Connections.Values
+            .FirstOrDefault(c => c.HoldsNetworkNumber(player.networkNumber));
+        if (connection is not null)
         {
             lobby.Module.SendTo(connection, id, message);
         }
