@@ -158,10 +158,9 @@ public partial class LevelSelectController
 
     private void OnResetData()
     {
-        var profile = Save.StatTracker.Instance.GetSaveFileDataForMainUser();
-        foreach (var point in StartingPoints.OfType<Portals.LobbyStartPoint>())
+                foreach (var point in StartingPoints.OfType<Portals.LobbyStartPoint>())
         {
-            if (!profile.CheckStatBoolArray("CharactersUnlocked", (int)point.AssociatedCharacter)
+            if (!HoldsCharacter(point.AssociatedCharacter)
                 && point.Character is { picked: false } character)
             {
                 character.Disable(false);
@@ -173,12 +172,11 @@ public partial class LevelSelectController
 
     private void PutCharactersBack(bool onlyUnlocked)
     {
-        var profile = Save.StatTracker.Instance.GetSaveFileDataForMainUser();
-        foreach (var point in StartingPoints.OfType<Portals.LobbyStartPoint>())
+                foreach (var point in StartingPoints.OfType<Portals.LobbyStartPoint>())
         {
             if (point.Character is not { Sitting: false, picked: false } character
                 || (onlyUnlocked && (!character.GameObject.ActiveInHierarchy
-                    || !profile.CheckStatBoolArray("CharactersUnlocked", (int)point.AssociatedCharacter))))
+                    || !HoldsCharacter(point.AssociatedCharacter))))
             {
                 continue;
             }
@@ -353,9 +351,8 @@ public partial class LevelSelectController
     {
         if (characterObj.GetComponent<Character.Character>() is { } character)
         {
-            var profile = Save.StatTracker.Instance.GetSaveFileDataForMainUser();
-            var point = StartingPoints.OfType<Portals.LobbyStartPoint>().FirstOrDefault(s => s.AssociatedCharacter == character.AnimalType
-                && profile.CheckStatBoolArray("CharactersUnlocked", (int)s.AssociatedCharacter));
+                        var point = StartingPoints.OfType<Portals.LobbyStartPoint>().FirstOrDefault(s => s.AssociatedCharacter == character.AnimalType
+                && HoldsCharacter(s.AssociatedCharacter));
             if (point is not null)
             {
                 character.Active = false;

@@ -83,11 +83,10 @@ public partial class LevelSelectController
         ProcedureGameRoom.UpdateSetUnLock();
         if (hasAuthority)
         {
-            var profile = Save.StatTracker.Instance.GetSaveFileDataForMainUser();
-            var mask = 0;
+                        var mask = 0;
             foreach (var point in StartingPoints.OfType<Portals.LobbyStartPoint>())
             {
-                if (profile.CheckStatBoolArray("CharactersUnlocked", (int)point.AssociatedCharacter))
+                if (HoldsCharacter(point.AssociatedCharacter))
                 {
                     mask |= 1 << (int)point.AssociatedCharacter;
                 }
@@ -459,6 +458,10 @@ public partial class LevelSelectController
     /// <summary>Opens the rule book at its rules page, or at its table of contents.</summary>
     public void OpenLegacyRulebook(bool gotoRules) =>
         GameRuleBook?.GotoPage(gotoRules ? InventoryPage.PageTypes.RulePage : InventoryPage.PageTypes.TableOfContents);
+
+    // The main profile holds the animal among its unlocked characters.
+    private static bool HoldsCharacter(Animals animal) =>
+        Save.StatTracker.Instance.GetSaveFileDataForMainUser().CheckStatBoolArray("CharactersUnlocked", (int)animal);
 
     private playerJoinIndicator? Sign(int slot) => Slot(PlayerJoinIndicators, slot);
 
