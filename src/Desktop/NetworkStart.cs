@@ -41,6 +41,19 @@ internal static class NetworkStart
             return LobbyLauncher.Join(world, host, joinPort) is null ? "could not start a client for " + join : null;
         }
 
+        if (!options.Headless && world.Scenes.ActiveScene.Name == Game.Core.SceneManagerWrapper.TreehouseScene)
+        {
+            // Straight into the treehouse: local play, as the boot's network start gives it, with one seat on the
+            // machine's own (touch, mouse and keyboard) controller.
+            var seats = Game.Players.PlayerManager.GetInstance();
+            if (seats.NumPlayers == 0)
+            {
+                seats.AddPlayer(Game.Core.GameState.GetInstance().mobilePhoneController);
+            }
+
+            return LobbyLauncher.StartLocal(world) is null ? "local play could not start" : null;
+        }
+
         return null;
     }
 

@@ -142,6 +142,12 @@ EOF2
         >>"$work/out" 2>"$work/err"
     check "the Metro level draws" 0 $?
     "${exe[@]}" --check-png "$work/metro.png" >>"$work/out" 2>"$work/err"; check "the Metro screenshot is not one flat colour" 0 $?
+    # The treehouse in local play: the characters on their start points, the couch, the join sign and the cursor.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --screenshot "$work/treehouse.png" \
+        --frames 200 --data-dir "$work/th-data" >>"$work/out" 2>"$work/err"
+    check "the treehouse draws" 0 $?
+    grep -q "Spawning lobby cursor" "$work/err"; check "the treehouse gives the local player its cursor" 0 $?
+    "${exe[@]}" --check-png "$work/treehouse.png" >>"$work/out" 2>"$work/err"; check "the treehouse screenshot is not one flat colour" 0 $?
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene character-test --screenshot "$work/char.png" \
         --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json >>"$work/out" 2>"$work/err"
     check "a scripted character runs and jumps in the window" 0 $?

@@ -68,6 +68,26 @@ kill -TERM "$server_pid"
 wait "$server_pid"
 server_pid=
 
+# The treehouse over loopback: the server sets its lobby up, the client waits for it, sets up and reports it
+# has loaded, and the server finds the reporting player and answers.
+"${exe[@]}" --scene TreeHouseLobby --server --port "$port" --data-dir "$work/th-server" >"$work/th-server.log" 2>&1 &
+server_pid=$!
+for _ in $(seq 1 600); do
+    grep -q 'running headless' "$work/th-server.log" 2>/dev/null && break
+    sleep 0.1
+done
+"${exe[@]}" --scene TreeHouseLobby --join "127.0.0.1:$port" --headless --frames 600 --data-dir "$work/th-client" \
+    >"$work/th-client.log" 2>&1
+check "a client in the treehouse is still connected after 600 frames" 0 $? "$work/th-client.log"
+grep -q "LevelSelectController start" "$work/th-client.log" && grep -q "2测试setuplobby" "$work/th-client.log"
+check "the client's treehouse sets up with the server's player as a remote one" 0 $? "$work/th-client.log"
+grep -q "Spawning lobby cursor" "$work/th-server.log"; check "the server spawns the lobby cursors" 0 $? "$work/th-server.log"
+! grep -q "MsgClientLoadedTreehouse: Lobby player not found" "$work/th-server.log"
+check "the server finds the player whose machine loaded the treehouse" 0 $? "$work/th-server.log"
+kill -TERM "$server_pid"
+wait "$server_pid"
+server_pid=
+
 # Nobody listens on the port now: the join fails with one error line.
 "${exe[@]}" --join "127.0.0.1:$port" --headless --frames 1200 >"$work/nobody" 2>&1
 check "a join with no server fails" 1 $? "$work/nobody"

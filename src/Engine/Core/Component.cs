@@ -11,6 +11,9 @@ public abstract class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>The component sits on a game object (one made with <c>new</c> for a test does not).</summary>
+    public bool HasGameObject => _gameObject is not null;
+
     public override string Name
     {
         get => _gameObject?.Name ?? GetType().Name;

@@ -1,12 +1,43 @@
+using Engine.Core;
+using Engine.Rendering;
 using Engine.Storage;
 using Game.Core;
+using Game.Lobby.Portals;
 using Game.Save;
 
 namespace Game.Browser;
 
-/// <summary>The treehouse's level browser computer.</summary>
-public class UndergroundComputer
+/// <summary>
+/// The treehouse's level browser computer on the rule book's second screen page: the custom portals by slot and
+/// each level's sign picture. The lobby binds it at start-up; its tabs and pages come with the level browser.
+/// </summary>
+public class UndergroundComputer : Behaviour, ILevelComputer
 {
+    /// <summary>The custom portals in slot order, given by the lobby controller.</summary>
+    [NonSerializedData]
+    public List<ICustomLevelPortal?> slotPortals = [];
+
+    /// <summary>The sign picture of each level, by level number; an entry may be empty.</summary>
+    public List<Sprite?> levelSprites = [];
+
+    /// <summary>The computer was bound by <see cref="Initialize"/>.</summary>
+    public bool Initialized { get; private set; }
+
+    /// <summary>The level-codes tab is shown.</summary>
+    public bool LevelCodesTabSelected { get; private set; }
+
+    IReadOnlyList<ICustomLevelPortal?> ILevelComputer.slotPortals => slotPortals;
+
+    /// <summary>Binds the computer to the lobby's portals.</summary>
+    public void Initialize() => Initialized = true;
+
+    /// <summary>Shows the level-codes tab.</summary>
+    public void OnSelectLevelCodesTab() => LevelCodesTabSelected = true;
+
+    /// <summary>The sign picture configured for the level, or none.</summary>
+    public Sprite? GetSpriteForLevel(GameState.LevelName level) =>
+        (int)level >= 0 && (int)level < levelSprites.Count ? levelSprites[(int)level] : null;
+
     /// <summary>The ending of local level saves.</summary>
     public const string SnapshotExtension = ".snapshot";
 

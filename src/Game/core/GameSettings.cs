@@ -17,6 +17,12 @@ public partial class GameSettings : DataAsset
     public const string AutoKickKey = "autoKick";
 
     /// <summary>Idle-kick time when none is stored.</summary>
+    /// <summary>The shortest idle-kick time the lobby takes, in seconds.</summary>
+    public const int MinAutoKickSeconds = 10;
+
+    /// <summary>The longest idle-kick time the lobby takes, in seconds.</summary>
+    public const int MaxAutoKickSeconds = 600;
+
     public const int DefaultAutoKickSeconds = 60;
 
     private static GameSettings? _instance;

@@ -23,6 +23,29 @@ public class InventoryBook : Behaviour
     /// <summary>The book is open on the host, so rule changes made in it reach every machine.</summary>
     public bool ShowingOnHost = true;
 
+    /// <summary>The number of cursors in the book.</summary>
+    public int ActiveCursors => cursors.Count(c => c is { IsDestroyed: false });
+
+    /// <summary>The book's cursor of the player with that network number; none outside 1 to 5.</summary>
+    public PickCursor? GetCursor(int networkNumber) => networkNumber is < 1 or > 5 ? null
+        : cursors.FirstOrDefault(c => c is { IsDestroyed: false } && c.networkNumber == networkNumber);
+
+    /// <summary>Takes the player's cursor out of the book and out of the controller's receivers, and destroys it.</summary>
+    public void RemovePlayer(int networkNumber, Input.Controller? controller)
+    {
+        if (GetCursor(networkNumber) is not { } cursor)
+        {
+            return;
+        }
+
+        cursors.Remove(cursor);
+        controller?.RemoveReceiver(cursor);
+        if (GameObject.World.Scenes.ActiveScene.Name != Core.SceneManagerWrapper.MainMenuScene)
+        {
+            Destroy(cursor.GameObject);
+        }
+    }
+
     /// <summary>The book is open.</summary>
     public bool Visible { get; set; }
 

@@ -1,12 +1,40 @@
+using Engine.Core;
+using Engine.Networking;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Browser;
+using Game.Core;
+using Game.Hud;
+using Game.Input;
+using Game.Level;
+using Game.Lobby.Portals;
+using Game.Lobby.Treehouse;
+using Game.Players;
+using Animals = Game.Character.Character.Animals;
+
 namespace Game.Lobby;
 
-/// <summary>The treehouse's level-select controller.</summary>
-public class LevelSelectController
+/// <summary>
+/// The treehouse lobby's one controller: the joined players, the vote bookkeeping, the treehouse's growth stage and
+/// skin, the rule book and the start-up and way back of the lobby. The server holds its synchronised state; the
+/// clients follow through the variables and the client calls below.
+/// </summary>
+public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IGameEventListener
 {
-    /// <summary>The record of the built level (snapshot) being played.</summary>
+    /// <summary>Lobby statuses; the lobby players carry <see cref="Net.LobbyPlayer.Status"/> with the same members.</summary>
+    public enum Status
+    {
+        INACTIVE = 0,
+        CURSOR = 1,
+        CHARACTER = 2,
+        READY = 3,
+        COUCH = 4,
+    }
+
+    /// <summary>The record of the built level (snapshot) being played; written on the wire in field order.</summary>
     public class PlayedSnapshotInfo
     {
-        public int nextLevel;
+        public GameState.LevelName nextLevel;
         public string snapshotName = "";
 
         /// <summary>The level code of the snapshot; empty for none.</summary>
@@ -18,31 +46,236 @@ public class LevelSelectController
         public string authorDisplayName = "";
     }
 
-    /// <summary>The most recently started level-select controller, or none.</summary>
+    private static readonly Engine.Diagnostics.Logger _log = Engine.Diagnostics.Log.For("LevelSelect");
+
+    /// <summary>The live controller, none outside the lobby.</summary>
     public static LevelSelectController? lastInstance;
 
-    /// <summary>The lobby's unlock sign.</summary>
+    /// <summary>The custom portals' contents, one per custom portal, kept for the whole run.</summary>
+    public static CustomLevelPortal.SnapshotInfo?[]? snapshotPortalInfo;
+
+    /// <summary>The rule preset the next lobby set-up restores; -1 for none. The first lobby of a run restores 0.</summary>
+    public static int lastLobbyRulesetIdx;
+
+    /// <summary>A copy of live rules that matched no preset when the last level was launched.</summary>
+    public static GameRulePreset? lastLobbyRulesetCopy;
+
+    public int MaxPlayers;
+    public int MinPlayers;
+    public float InitialCameraHeight;
+    public float CameraHeight = 20f;
+    public playerJoinIndicator?[] PlayerJoinIndicators = new playerJoinIndicator?[5];
+    /// <summary>The template of a player's lobby cursor (an object with a <see cref="LobbyCursor"/>).</summary>
+    public GameObject? CursorPrefab;
+    public Transform?[] CursorSpawnPoint = [];
+    public LobbyStartPoint?[] StartingPoints = [];
+    public HotseatMessage? HotseatPlayerMessage;
+    public HotSeat? HotSeatCouch;
+    public float HotSeatMessageTime = 3f;
+    public ButtonSlide? PartyModeButton;
+    public TreehouseGrow? TreehouseGrower;
+
+    /// <summary>The lobby's level counter sign.</summary>
     public LevelUnlockCounter? levelUnlockCounter;
 
-    /// <summary>Players who joined by themselves have not picked a level yet (the guide tags show then).</summary>
-    public bool SelfJoinedPlayersNoSelect { get; set; }
+    public Transform?[] TreehouseGeneralArt = [];
+    public Collider2D? CameraBounds;
+    public Collider2D? CameraboundsWithCredits;
+    public Collider2D? CursorBounds;
+    public ZoomCamera? MainCamera;
+    public Camera? UICamera;
+
+    /// <summary>The lobby players by slot (network number − 1); a slot whose player is gone counts as empty.</summary>
+    [NonSerializedData]
+    public Net.LobbyPlayer?[] JoinedPlayers = new Net.LobbyPlayer?[5];
+
+    [NonSerializedData]
+    public List<LevelPortal> portals = [];
+
+    public CustomLevelPortal?[] snapshotPortals = [];
+    public Transform?[] UndergroundCharacterPosition = [];
+    public GameObject? magicSmoke;
+    public float ForceStartTime = 60f;
+    public float ForceStartWarnTime = 50f;
+    public float readyTime = 3f;
+    public float readyTimer;
+    public float flashingTime = 0.2f;
+    public float arrowRemovalTime = 0.5f;
+    public float countDownCoolDown = 2f;
+    public float countDownCoolDownTimer;
+    public Collider2D? StartViewBounds;
+    public InventoryBook? GameRuleBookPrefab;
+
+    [NonSerializedData]
+    public InventoryBook? GameRuleBook;
+
+    public GameObject? modsDisplayControllerPrefab;
+
+    [NonSerializedData]
+    public UndergroundComputer? undergroundComputer;
+
+    /// <summary>The level in which an unlock waits.</summary>
+    [NonSerializedData]
+    public GameState.LevelName UnlockInLevel;
+
+    /// <summary>A level was launched; the vote stops for good.</summary>
+    [NonSerializedData]
+    public bool levelChosen;
+
+    /// <summary>The pre-vote countdown runs.</summary>
+    [NonSerializedData]
+    public bool readyStarted;
+
+    /// <summary>The votes are being counted.</summary>
+    [NonSerializedData]
+    public bool castingVotes;
+
+    [NonSerializedData]
+    public bool votingDone;
+
+    /// <summary>Lobby players whose characters stand at a portal and vote.</summary>
+    [NonSerializedData]
+    public List<Net.LobbyPlayer> readyCountList = [];
+
+    // The private fields keep the lobby's established names.
+#pragma warning disable IDE1006
+    private float forceStartTimer;
+    private int forcingStart;
+    private LoadingInterstitialSplash? FadeOut;
+    private bool shuttingDown;
+    private bool transitioningToMainMenu;
+    private bool requestTransitionToMainMenu;
+    private bool GameRuleBookInitialized;
+    private Action? onRuleBookInitialized;
+#pragma warning restore IDE1006
+
+    private readonly SyncVar<uint> _treehouseState;
+    private readonly SyncVar<string> _treehouseOutfitSlug;
+    private readonly SyncVar<bool> _treehouseOutfitSlugInitialized;
+    private readonly SyncVar<uint> _unlockedCharacters;
+    private readonly SyncVar<bool> _hostIsLoaded;
+
+    // Set while this machine's own variable change applies the skin, so the change notice does not apply it twice.
+    private bool _applyingOwnSlug;
+    private bool? _authority;
+
+    public LevelSelectController()
+    {
+        _treehouseState = AddSyncVar(NetworkCodecs.PackedUInt);
+        _treehouseOutfitSlug = AddSyncVar(NetworkCodecs.String, string.Empty, (_, slug) => OnTreehouseOutfitSlugChanged(slug));
+        _treehouseOutfitSlugInitialized = AddSyncVar(NetworkCodecs.Bool);
+        _unlockedCharacters = AddSyncVar(NetworkCodecs.PackedUInt);
+        _hostIsLoaded = AddSyncVar(NetworkCodecs.Bool);
+    }
 
     /// <summary>This machine has authority over the controller (the server).</summary>
-    public bool hasAuthority { get; set; }
+    public bool hasAuthority
+    {
+        get => _authority ?? (IsAttached && GetComponent<NetworkIdentity>() is { IsServer: true });
+        set => _authority = value;
+    }
 
-    /// <summary>The treehouse's growth stage last asked for.</summary>
-    public int TreehouseGrowState { get; private set; }
-
-    /// <summary>Asks for the treehouse to grow to a stage.</summary>
-    public void CmdSetTreehouseGrowState(int level) => TreehouseGrowState = level;
+    /// <summary>The treehouse's growth stage.</summary>
+    public int treehouseState
+    {
+        get => (int)_treehouseState.Value;
+        set => _treehouseState.Value = (uint)Math.Max(0, value);
+    }
 
     /// <summary>The treehouse skin of this lobby scene; empty until a player's request was taken.</summary>
-    public string treehouseOutfitSlug { get; private set; } = string.Empty;
+    public string treehouseOutfitSlug
+    {
+        get => _treehouseOutfitSlug.Value;
+        private set
+        {
+            if (_treehouseOutfitSlug.Value == value)
+            {
+                return;
+            }
+
+            _applyingOwnSlug = true;
+            try
+            {
+                _treehouseOutfitSlug.Value = value;
+            }
+            finally
+            {
+                _applyingOwnSlug = false;
+            }
+        }
+    }
 
     /// <summary>A skin request was taken in this lobby scene; later ones change nothing.</summary>
-    public bool treehouseOutfitSlugInitialized { get; private set; }
+    public bool treehouseOutfitSlugInitialized
+    {
+        get => _treehouseOutfitSlugInitialized.Value;
+        private set => _treehouseOutfitSlugInitialized.Value = value;
+    }
 
-    /// <summary>Takes the first skin request of the lobby scene; true when this one was taken.</summary>
+    /// <summary>Bit n set: the character of animal n may be picked.</summary>
+    public int unlockedCharacters
+    {
+        get => unchecked((int)_unlockedCharacters.Value);
+        set => _unlockedCharacters.Value = unchecked((uint)value);
+    }
+
+    /// <summary>The server has finished its lobby set-up.</summary>
+    public bool HostIsLoaded
+    {
+        get => _hostIsLoaded.Value;
+        set => _hostIsLoaded.Value = value;
+    }
+
+    /// <summary>The votes are being counted.</summary>
+    public bool LevelAboutToStart => castingVotes;
+
+    /// <summary>Seconds spent in the lobby.</summary>
+    public float TimeInTreehouse { get; set; }
+
+    /// <summary>The free seats: empty slots and slots whose lobby player is inactive.</summary>
+    public int playersLeft => JoinedPlayers.Count(p => p is not { IsDestroyed: false }
+        || p.playerStatus == Net.LobbyPlayer.Status.INACTIVE);
+
+    /// <summary>The treehouse's growth stage last set (the same as <see cref="treehouseState"/>).</summary>
+    public int TreehouseGrowState => treehouseState;
+
+    /// <summary>The rule book is ready.</summary>
+    public bool RuleBookInitialized => GameRuleBookInitialized;
+
+    /// <summary>Voting local players on the server, and the time counted towards a forced start.</summary>
+    public int ForcingStart => forcingStart;
+
+    public float ForceStartTimer { get => forceStartTimer; set => forceStartTimer = value; }
+
+    /// <summary>A return to the main menu is asked for; the next frame step acts on it.</summary>
+    public bool RequestTransitionToMainMenu => requestTransitionToMainMenu;
+
+    public bool TransitioningToMainMenu => transitioningToMainMenu;
+
+    // A bare controller outside a networked scene (a test double) runs its calls on its own machine.
+    private bool IsAttached => HasGameObject;
+
+    private bool Networked => IsAttached && GetComponent<NetworkIdentity>() is { } id && (id.IsServer || id.IsClient);
+
+    private World? WorldHere => IsAttached ? GameObject.World : World.CurrentOrNull;
+
+    private static Net.LobbyManager? Lobby => Net.LobbyManager.instance is { IsDestroyed: false } l ? l : null;
+
+    // Treehouse growth and skin.
+
+    /// <summary>Server: sets the growth stage here and on every client.</summary>
+    public void CmdSetTreehouseGrowState(int newtreehouseState) => RunCommand(CmdSetTreehouseGrowStateId,
+        () => DoSetTreehouseGrowState(newtreehouseState), w => w.WritePackedUInt32((uint)Math.Max(0, newtreehouseState)));
+
+    /// <summary>Every client: shows the growth stage.</summary>
+    public void RpcSetTreeHouseGrowState(int newtreehouseState) => RunClientRpc(RpcSetTreeHouseGrowStateId,
+        w => w.WritePackedUInt32((uint)Math.Max(0, newtreehouseState)), () => OnRpcSetTreeHouseGrowState(newtreehouseState));
+
+    /// <summary>Asks the server for the skin of this lobby scene; only the first request of the scene counts.</summary>
+    public void CmdSetTreehouseOutfitIndex(string newTreehouseOutfitSlug) => RunCommand(CmdSetTreehouseOutfitIndexId,
+        () => TrySetInitialTreehouseOutfitIndex(newTreehouseOutfitSlug), w => w.WriteString(newTreehouseOutfitSlug));
+
+    /// <summary>Server: takes the first skin request of the lobby scene; true when this one was taken.</summary>
     public bool TrySetInitialTreehouseOutfitIndex(string slug)
     {
         if (treehouseOutfitSlugInitialized)
@@ -51,72 +284,120 @@ public class LevelSelectController
         }
 
         treehouseOutfitSlugInitialized = true;
-        treehouseOutfitSlug = slug ?? string.Empty;
+        SetTreehouseOutfitIndexFromServer(slug ?? string.Empty);
         return true;
     }
+
+    /// <summary>Server: stores the skin, shows it and tells every client.</summary>
+    public void SetTreehouseOutfitIndexFromServer(string slug)
+    {
+        treehouseOutfitSlug = slug;
+        ApplyTreehouseOutfitIndex(slug);
+        if (Networked)
+        {
+            RpcSetTreehouseOutfitIndex(slug);
+        }
+    }
+
+    public void RpcSetTreehouseOutfitIndex(string newTreehouseOutfitSlug) => RunClientRpc(RpcSetTreehouseOutfitIndexId,
+        w => w.WriteString(newTreehouseOutfitSlug), () => ApplyTreehouseOutfitIndex(newTreehouseOutfitSlug));
+
+    /// <summary>Stores the slug and shows its skin when the treehouse shows another one.</summary>
+    public void ApplyTreehouseOutfitIndex(string slug)
+    {
+        treehouseOutfitSlug = slug ?? string.Empty;
+        if (TreehouseGrower is { IsDestroyed: false } grower && grower.currentTreehouseOutfitSlug != treehouseOutfitSlug)
+        {
+            grower.ApplyTreehouseOutfit(treehouseOutfitSlug);
+        }
+    }
+
+    /// <summary>The synchronised slug changed on a client.</summary>
+    public void OnTreehouseOutfitSlugChanged(string slug)
+    {
+        if (!_applyingOwnSlug)
+        {
+            ApplyTreehouseOutfitIndex(slug);
+        }
+    }
+
+    private void DoSetTreehouseGrowState(int state)
+    {
+        TreehouseGrower?.SetNewState(state);
+        treehouseState = state;
+        if (Networked)
+        {
+            RpcSetTreeHouseGrowState(state);
+        }
+    }
+
+    private void OnRpcSetTreeHouseGrowState(int state) => TreehouseGrower?.SetNewState(state);
+
+    // Camera bounds.
 
     /// <summary>The lobby camera frames the area that holds the rolling credits.</summary>
     public bool CreditCameraMode { get; private set; }
 
     /// <summary>Widens the lobby camera's bounds to the credits.</summary>
-    public void GotoCreditCameraMode() => CreditCameraMode = true;
+    public void GotoCreditCameraMode()
+    {
+        CreditCameraMode = true;
+        if (CameraboundsWithCredits is { } bounds)
+        {
+            MainCamera?.SetBounds(Level.Level.BoxOf(bounds));
+        }
+    }
 
     /// <summary>Back to the lobby's normal camera bounds.</summary>
-    public void GotoRegularCameraBounds() => CreditCameraMode = false;
-    /// <summary>The characters standing on the treehouse's start points.</summary>
-    public List<Character.Character> StartPointCharacters { get; } = [];
-
-    /// <summary>The animal each lobby slot's join indicator shows.</summary>
-    public Dictionary<int, Character.Character.Animals> JoinIndicators { get; } = [];
-
-    /// <summary>The character stands on one of the start points.</summary>
-    public bool IsTreehouseCharacter(Character.Character character) =>
-        StartPointCharacters.Contains(character) && !character.IsDestroyed;
-
-    /// <summary>A start point holds a picked character of the animal.</summary>
-    public bool IsAnimalTaken(Character.Character.Animals animal) =>
-        StartPointCharacters.Exists(c => !c.IsDestroyed && c.AnimalType == animal && c.picked);
-
-    /// <summary>The slot's join indicator shows the animal in the player's colour.</summary>
-    public virtual void RpcPlayerPickedCharacter(int slot, Character.Character.Animals animal, Engine.Core.Color color, bool couch) =>
-        JoinIndicators[slot] = animal;
-
-    /// <summary>
-    /// Puts an unpicked character back on its start point and frees it, returns its lobby player to the cursor
-    /// and confirms the unpick to it.
-    /// </summary>
-    public virtual void ResetCharacter(Engine.Core.GameObject character, Engine.Core.GameObject lobbyPlayer)
+    public void GotoRegularCameraBounds()
     {
-        if (lobbyPlayer.GetComponent<Net.LobbyPlayer>() is not { } player)
+        CreditCameraMode = false;
+        if (CameraBounds is { } bounds)
         {
-            return;
-        }
-
-        player.playerStatus = Net.LobbyPlayer.Status.CURSOR;
-        if (player.cursorInstance is Players.LobbyCursor cursor)
-        {
-            cursor.Enable();
-        }
-
-        player.OnCharUnpickedConfirmed();
-    }
-
-    /// <summary>Shows the hot-seat prompt for a player who has just picked.</summary>
-    public virtual void ShowHotseatPrompt(Net.LobbyPlayer player)
-    {
-    }
-
-    /// <summary>Hides a player's cursor without its sound once the player runs a character.</summary>
-    public virtual void HideCursorWithoutSound(Net.LobbyPlayer player)
-    {
-        if (player.cursorInstance is { } cursor)
-        {
-            cursor.Disable(false);
+            MainCamera?.SetBounds(Level.Level.BoxOf(bounds));
         }
     }
 
-    /// <summary>A lobby player's object was destroyed.</summary>
-    public virtual void OnLobbyPlayerObjectDestroyed(Net.LobbyPlayer player)
+    public void RpcAddStartView() => RunClientRpc(RpcAddStartViewId, null, () =>
     {
+        if (StartViewBounds is { } view)
+        {
+            MainCamera?.AddTarget(view);
+        }
+    });
+
+    public void RpcRemoveStartView() => RunClientRpc(RpcRemoveStartViewId, null, () =>
+    {
+        if (StartViewBounds is { } view)
+        {
+            MainCamera?.RemoveTarget(view);
+        }
+    });
+
+    // The calls of a bare controller run here; a networked one goes through the layer, which logs misuse.
+    private void RunCommand(uint id, Action serverWork, Action<NetworkWriter> arguments)
+    {
+        if (Networked)
+        {
+            Command(id, serverWork, arguments);
+        }
+        else
+        {
+            serverWork();
+        }
     }
+
+    private void RunClientRpc(uint id, Action<NetworkWriter>? arguments, Action local)
+    {
+        if (Networked)
+        {
+            ClientRpc(id, arguments);
+        }
+        else
+        {
+            local();
+        }
+    }
+
+    private static bool IsAnimal(int animal) => Enum.IsDefined((Animals)animal);
 }

@@ -1,7 +1,7 @@
 namespace Game.Lobby;
 
 /// <summary>The lobby's sign that counts the unlocked levels.</summary>
-public class LevelUnlockCounter
+public class LevelUnlockCounter : Engine.Core.Behaviour
 {
     /// <summary>The hide argument of the last count, or none before the first.</summary>
     public bool? LastCountHide { get; private set; }

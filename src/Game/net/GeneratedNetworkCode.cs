@@ -15,7 +15,7 @@ public static class GeneratedNetworkCode
     {
         ArgumentNullException.ThrowIfNull(writer);
         info ??= new LevelSelectController.PlayedSnapshotInfo();
-        writer.WriteInt32(info.nextLevel);
+        writer.WriteInt32((int)info.nextLevel);
         writer.WriteString(info.snapshotName);
         writer.WriteString(info.snapshotCode);
         writer.WriteInt32(info.snapshotType);
@@ -30,7 +30,7 @@ public static class GeneratedNetworkCode
         ArgumentNullException.ThrowIfNull(reader);
         return new LevelSelectController.PlayedSnapshotInfo
         {
-            nextLevel = reader.ReadInt32(),
+            nextLevel = (Game.Core.GameState.LevelName)reader.ReadInt32(),
             snapshotName = reader.ReadString(),
             snapshotCode = reader.ReadString(),
             snapshotType = reader.ReadInt32(),

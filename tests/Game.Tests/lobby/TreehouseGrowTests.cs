@@ -73,4 +73,16 @@ public sealed class TreehouseGrowTests : IDisposable
         tree.SetNewState(1);
         Assert.Equal(("010", true), (Shown(tree.enableExact), tree.platformArt.ActiveSelf));
     }
+
+    [Fact]
+    public void The_treehouse_going_lets_go_of_the_touch_scoreboard_key()
+    {
+        var touch = Game.Core.GameState.GetInstance().mobilePhoneController!;
+        var tree = Tree(1, 0);
+        _world.Step(1f / 60);
+        touch.isResetScoreboard = false;
+        EngineObject.Destroy(tree.GameObject);
+        _world.Step(1f / 60);
+        Assert.True(touch.isResetScoreboard);
+    }
 }

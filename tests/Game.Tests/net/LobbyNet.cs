@@ -39,7 +39,8 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
 
         // The chat box and its templates, for the chat over the network.
-        foreach (var name in new[] { "prefabs/ChatSystemPrefab", "prefabs/hud/chat/ChatUnit", "prefabs/hud/chat/ChatInputField" })
+        foreach (var name in new[] { "prefabs/ChatSystemPrefab", "prefabs/hud/chat/ChatUnit", "prefabs/hud/chat/ChatInputField",
+            "prefabs/players/LobbyCursor" })
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_root, name))!);
             File.Copy(Path.Combine(real, name + ".json"), Path.Combine(_root, name + ".json"));

@@ -193,7 +193,7 @@ public class MessageTableTests
             _ when type == typeof(int[]) => new[] { seed, -1, 250 },
             _ when type == typeof(LevelSelectController.PlayedSnapshotInfo) => new LevelSelectController.PlayedSnapshotInfo
             {
-                nextLevel = 3, snapshotName = "n", snapshotCode = "c", snapshotType = 2, authorID = "a", authorPlatform = 5,
+                nextLevel = Game.Core.GameState.LevelName.WATERFALL, snapshotName = "n", snapshotCode = "c", snapshotType = 2, authorID = "a", authorPlatform = 5,
                 authorPlatformID = "p", authorDisplayName = "显示",
             },
             _ => throw new InvalidOperationException("no sample for " + type),

@@ -37,6 +37,35 @@ public class TreehouseGrow : Behaviour
     /// <summary>The default treehouse art, hidden while a skin is applied.</summary>
     public GameObject? platformArt;
 
+    // The treehouse coming up (not for a preload) lets go of the touch controller's scoreboard key and puts the touch
+    // controls into their lobby layout; its going lets go of the key again.
+    protected override void Start()
+    {
+        base.Start();
+        if (!TreeHouseLobbyPreloadContext.IsPreloading && GameState.Existing?.mobilePhoneController is { } touch)
+        {
+            touch.isResetScoreboard = true;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!TreeHouseLobbyPreloadContext.IsPreloading)
+        {
+            Input.EasyTouchPannel.instance?.InLobby();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (GameState.Existing?.mobilePhoneController is { } touch)
+        {
+            touch.isResetScoreboard = true;
+        }
+    }
+
     /// <summary>Shows the growth stage <paramref name="newState"/>; one beyond the last stage shows the last.</summary>
     public void SetNewState(int newState)
     {

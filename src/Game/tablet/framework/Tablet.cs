@@ -233,6 +233,9 @@ public partial class Tablet : Behaviour
 
     public void OnBackMenu(PickCursor? cursor) => OnPressBack(cursor);
 
+    /// <summary>Opens the lobby rule book at its rules page, through the treehouse's level select.</summary>
+    public void OpenLegacyRuleScreen(PickCursor? cursor) => Lobby.LevelSelectController.lastInstance?.OpenLegacyRulebook(true);
+
     protected override void Awake() => clickEventReceiver = this;
 
     protected override void OnDestroy()
