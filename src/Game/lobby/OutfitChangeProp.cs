@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Game.Input;
+using Game.Lobby.Props;
 using Game.Net;
 using Key = Game.Input.InputEvent.InputKey;
 
@@ -10,39 +11,32 @@ namespace Game.Lobby;
 /// A changing room: a player's character uses it to open its wardrobe (one per character, made on first use),
 /// frozen and in a menu until the wardrobe lets it go.
 /// </summary>
-public class OutfitChangeProp : Behaviour
+public class OutfitChangeProp : UsableProp
 {
     public GameObject? outfitControllerPrefab;
     public OutfitManager? outfitManager;
     public string audioString = "";
     public string exitAudioString = "";
 
-    public Character.Character? characterUsing;
-    public Key usedInputKey = Key.NoKey;
     public OutfitController? nowController;
 
     private readonly Dictionary<Character.Character, OutfitController> _wardrobes = [];
 
     /// <summary>Opens the character's wardrobe for the lobby player; false when the room is taken or nothing is owned.</summary>
-    public bool Use(LobbyPlayer lobbyPlayer, Key key)
+    public override bool Use(LobbyPlayer? lobbyPlayer, Key key)
     {
-        ArgumentNullException.ThrowIfNull(lobbyPlayer);
-        if (characterUsing is not null || lobbyPlayer.characterInstance is not { } character || outfitControllerPrefab is null)
+        if (lobbyPlayer?.characterInstance is not { } character || outfitControllerPrefab is null || InUse)
         {
             return false;
         }
 
         outfitManager?.BuildFor(character);
         if (outfitManager is null || !outfitManager.characterOutfitsUnlocked.TryGetValue(character, out var lists)
-            || !lists.Any(l => l.Any(o => o.Unlocked)))
+            || !lists.Any(l => l.Any(o => o.Unlocked)) || !base.Use(lobbyPlayer, key))
         {
             return false;
         }
 
-        character.Freeze(false, false, false);
-        character.InMenu = true;
-        characterUsing = character;
-        usedInputKey = key;
         if (!_wardrobes.TryGetValue(character, out var wardrobe) || wardrobe.IsDestroyed)
         {
             wardrobe = Instantiate(outfitControllerPrefab).GetComponent<OutfitController>()!;
@@ -67,16 +61,9 @@ public class OutfitChangeProp : Behaviour
     }
 
     /// <summary>Frees the room; with <paramref name="unFreeze"/> the character leaves its menu and moves again.</summary>
-    public void Release(bool unFreeze)
+    public override void Release(bool unFreeze)
     {
-        var character = characterUsing;
-        characterUsing = null;
-        if (unFreeze && character is not null)
-        {
-            character.InMenu = false;
-            character.Unfreeze();
-        }
-
+        base.Release(unFreeze);
         Post(exitAudioString);
         if (EasyTouchPannel.instance is { } panel)
         {
