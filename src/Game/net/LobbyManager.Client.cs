@@ -176,6 +176,12 @@ public partial class LobbyManager
 
             localPlayerBacklog.Clear();
         }
+
+        StepVoteTimers();
+        if (!WatchdogOnTestClock)
+        {
+            DisconnectBrokenClients();
+        }
     }
 
     // One frame after start: listen to the game events and queue the local seats that exist already.

@@ -29,6 +29,12 @@ public partial class LobbyManager
                 }
 
                 break;
+            case NetworkMessageReceivedEvent { MsgType: NetMsgTypes.VoteToKick, ReadMessage: MsgVoteToKick vote }:
+                OnVoteToKick(vote);
+                break;
+            case NetworkMessageReceivedEvent { MsgType: NetMsgTypes.ClientKicked, ReadMessage: MsgClientKicked kicked }:
+                OnClientKicked(kicked);
+                break;
             case NetworkMessageReceivedEvent { MsgType: NetMsgTypes.NetworkClientDisconnected, ReadMessage: MsgNetworkClientDisconnected gone }:
                 GameEventManager.SendEvent(new GamePlayerRemovedEvent(gone.PlayerNetworkNumber));
                 break;

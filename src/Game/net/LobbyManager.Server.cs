@@ -47,6 +47,7 @@ public partial class LobbyManager
         _admissions.Remove(connection.ConnectionId);
         _warned.RemoveWhere(w => w.Connection == connection.ConnectionId);
         _rules.Forget(connection);
+        AfterConnectionCleanedUp(connection);
     }
 
     private void OnServerReadyLogged(NetworkConnection connection)

@@ -132,6 +132,8 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     /// <summary>A bare network client with no lobby manager: it sends only what the test makes it send.</summary>
     public NetworkClient RawClient()
     {
+        // A bare client never adds a player: the broken-client watchdog would drop it, so it runs on the test's clock.
+        Host.Lobby.WatchdogOnTestClock = true;
         var client = new NetworkClient();
         Assert.True(client.Connect("127.0.0.1", Port));
         _raw.Add(client);
