@@ -36,8 +36,6 @@ public partial class LobbyManager
         GameLog.Info("Lobby client entered");
     }
 
-    public override void OnLobbyClientDisconnect(string reason) => GameLog.Info("Lobby Client disconnected");
-
     public override void OnLobbyClientExit()
     {
         if (instance is not null)

@@ -166,4 +166,7 @@ public class LobbyManagerManager : Behaviour
             }
         }
     }
+
+    /// <summary>Run at the end of the main menu's tear-down of a session.</summary>
+    public Action? EnterMainMenulOver;
 }
