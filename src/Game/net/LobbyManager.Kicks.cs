@@ -401,7 +401,7 @@ public partial class LobbyManager
     private void SendVote(int target, bool yes) => SendToServer(NetMsgTypes.VoteToKick, new MsgVoteToKick
     {
         NetworkPlayerToKick = target,
-        NetworkPlayerVoting = LobbyManagerManager.GetLocalPlayer()?.networkNumber ?? ALocalNetworkNumber(),
+        NetworkPlayerVoting = ALocalNetworkNumber(),
         VoteToKick = yes,
         IsNewVote = false,
     });

@@ -66,7 +66,7 @@ public sealed class UIVoteWindow(LobbyManager lobby)
 
         m_WinData = data;
         VisiblePartActive = true;
-        var local = LobbyManagerManager.GetLocalPlayer()?.networkNumber ?? lobby.ALocalNetworkNumber();
+        var local = lobby.ALocalNetworkNumber();
         ButtonsShown = local != data.senderNumber;
         timer = data.maxTimer;
         title = data.titleStirng;
