@@ -161,6 +161,7 @@ public sealed class LeavingServerTests
             var picked = net.Host.Lobby.GetLobbyPlayer(machine.LocalNumber)!;
             picked.playerStatus = LobbyPlayer.Status.CHARACTER;
             picked.PickedAnimal = Game.Character.Character.Animals.SHEEP;
+            machine.Own()[0].PickedAnimal = Game.Character.Character.Animals.SHEEP;
         }
 
         net.Host.Enter();

@@ -39,7 +39,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
 
         // The chat box and its templates, for the chat over the network.
-        foreach (var name in new[] { "prefabs/ChatSystemPrefab", "prefabs/hud/chat/ChatUnit", "prefabs/hud/chat/ChatInputField" })
+        foreach (var name in new[] { "prefabs/ChatSystemPrefab", "prefabs/hud/chat/ChatUnit", "prefabs/hud/chat/ChatInputField", "prefabs/hud/chat/EmoteSystem" })
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_root, name))!);
             File.Copy(Path.Combine(real, name + ".json"), Path.Combine(_root, name + ".json"));
@@ -92,7 +92,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     protected override IEnumerable<World> Worlds => _machines.Select(m => m.World);
 
     /// <summary>A client that joins and waits for its lobby player; <paramref name="seats"/> local seats wait for one.</summary>
-    public Machine Join(bool waitForPlayer = true, int seats = 1)
+    public Machine Join(bool waitForPlayer = true, int seats = 1, bool keyboard = false)
     {
         var seatTable = Players.PlayerManager.NewForTests();
         for (var i = 1; i <= seats; i++)
@@ -102,6 +102,13 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
         Players.PlayerManager.UseForTests(seatTable);
         var world = NewWorld();
+        if (keyboard)
+        {
+            // The first seat plays on the keyboard.
+            world.MakeCurrent();
+            seatTable.Seats[0]!.UseController = new GameObject("Keyboard").AddComponent<Game.Input.KeyboardInput>();
+        }
+
         var lobby = LobbyLauncher.Join(world, "127.0.0.1", Port) ?? throw new InvalidOperationException("no client");
         var machine = Add(world, lobby, seatTable);
         if (waitForPlayer)
