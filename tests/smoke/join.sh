@@ -68,6 +68,34 @@ kill -TERM "$server_pid"
 wait "$server_pid"
 server_pid=
 
+# Five clients join one server: four stay, the fifth is told the room is full. When the server stops, each of the
+# four leaves with one error line.
+"${exe[@]}" --server --port "$port" >"$work/server3" 2>&1 &
+server_pid=$!
+for _ in $(seq 1 600); do
+    grep -q 'running headless' "$work/server3" 2>/dev/null && break
+    sleep 0.1
+done
+four=()
+for i in 1 2 3 4; do
+    "${exe[@]}" --join "127.0.0.1:$port" --headless >"$work/four$i" 2>&1 &
+    four+=($!)
+    for _ in $(seq 1 600); do
+        grep -q 'joining completed' "$work/four$i" 2>/dev/null && break
+        sleep 0.1
+    done
+done
+"${exe[@]}" --join "127.0.0.1:$port" --headless --frames 1200 >"$work/fifth" 2>&1
+check "the fifth client fails" 1 $? "$work/fifth"
+grep -q '^error: .*房间已满人' "$work/fifth"; check "the fifth client says the room is full" 0 $? "$work/fifth"
+kill -TERM "$server_pid"
+wait "$server_pid"
+server_pid=
+for i in 1 2 3 4; do
+    wait "${four[$((i - 1))]}"; check "client $i of four ends when the server stops" 1 $? "$work/four$i"
+    [[ $(grep -c '^error: ' "$work/four$i") == 1 ]]; check "client $i of four says so in one error line" 0 $? "$work/four$i"
+done
+
 # Nobody listens on the port now: the join fails with one error line.
 "${exe[@]}" --join "127.0.0.1:$port" --headless --frames 1200 >"$work/nobody" 2>&1
 check "a join with no server fails" 1 $? "$work/nobody"
