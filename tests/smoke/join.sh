@@ -24,15 +24,19 @@ check() { # name, expected exit code, actual exit code, file to show on failure
     fi
 }
 
+start_server() { # log file; sets server_pid
+    "${exe[@]}" --server --port "$port" >"$1" 2>&1 &
+    server_pid=$!
+    for _ in $(seq 1 600); do
+        grep -q 'running headless' "$1" 2>/dev/null && break
+        sleep 0.1
+    done
+}
+
 source tests/smoke/free-port.sh
 free_udp_port
 
-"${exe[@]}" --server --port "$port" >"$work/server" 2>&1 &
-server_pid=$!
-for _ in $(seq 1 600); do
-    grep -q 'running headless' "$work/server" 2>/dev/null && break
-    sleep 0.1
-done
+start_server "$work/server"
 grep -q "server: listening on 0.0.0.0:$port" "$work/server"; check "the server says it listens on every interface" 0 $? "$work/server"
 grep -q "^ *[0-9]*: 00000000:$hexport " /proc/net/udp; check "the socket is bound on 0.0.0.0:$port" 0 $? "$work/server"
 
@@ -50,12 +54,7 @@ check "the server stops cleanly on SIGTERM" 0 $code "$work/server"
 grep -q 'stopped cleanly' "$work/server"; check "the server reports its clean stop" 0 $? "$work/server"
 
 # A client stopped by SIGTERM while connected also stops cleanly.
-"${exe[@]}" --server --port "$port" >"$work/server2" 2>&1 &
-server_pid=$!
-for _ in $(seq 1 600); do
-    grep -q 'running headless' "$work/server2" 2>/dev/null && break
-    sleep 0.1
-done
+start_server "$work/server2"
 "${exe[@]}" --join "127.0.0.1:$port" --headless >"$work/client2" 2>&1 &
 client_pid=$!
 for _ in $(seq 1 600); do
@@ -70,12 +69,7 @@ server_pid=
 
 # Five clients join one server: four stay, the fifth is told the room is full. When the server stops, each of the
 # four leaves with one error line.
-"${exe[@]}" --server --port "$port" >"$work/server3" 2>&1 &
-server_pid=$!
-for _ in $(seq 1 600); do
-    grep -q 'running headless' "$work/server3" 2>/dev/null && break
-    sleep 0.1
-done
+start_server "$work/server3"
 four=()
 for i in 1 2 3 4; do
     "${exe[@]}" --join "127.0.0.1:$port" --headless >"$work/four$i" 2>&1 &

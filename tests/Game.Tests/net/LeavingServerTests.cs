@@ -29,13 +29,10 @@ public sealed class LeavingServerTests
         var lobby = net.Host.Lobby;
         var bare = BareConnection(net);
         var local = lobby.Module.Server!.Connections.Values.Single(c => c.IsLocal);
-        lobby.lastServerChangeSceneTime = -999f;
-        var now = 100f;
+        var clock = new WatchdogClock(net, 100f);
         void Pass(float dt)
         {
-            now += dt;
-            net.Host.Enter();
-            lobby.DisconnectBrokenClients(now, dt);
+            clock.Pass(dt);
             Assert.False(lobby.connectionLifetimes.ContainsKey(local) || lobby.brokenClientConnections.ContainsKey(local),
                 "the host's own connection is watched");
         }
@@ -54,7 +51,7 @@ public sealed class LeavingServerTests
         Assert.False(lobby.brokenClientConnections.ContainsKey(valid.ServerSide(net)));
 
         // A scene change: the started count is dropped and the lifetime stands still for eight seconds.
-        lobby.lastServerChangeSceneTime = now;
+        lobby.lastServerChangeSceneTime = clock.Now;
         var lifetime = lobby.connectionLifetimes[bare];
         Pass(7.9f);
         Assert.False(lobby.brokenClientConnections.ContainsKey(bare));
@@ -90,14 +87,8 @@ public sealed class LeavingServerTests
             && net.Host.Lobby.ApprovedUserId(BareConnection(net)) is not null, "the bare client's approval");
         var lobby = net.Host.Lobby;
         var bare = BareConnection(net);
-        lobby.lastServerChangeSceneTime = -999f;
-        var now = 50f;
-        void Pass(float dt)
-        {
-            now += dt;
-            net.Host.Enter();
-            lobby.DisconnectBrokenClients(now, dt);
-        }
+        var clock = new WatchdogClock(net, 50f);
+        void Pass(float dt) => clock.Pass(dt);
 
         Pass(0f);
         Pass(3f);
@@ -256,6 +247,28 @@ public sealed class LeavingServerTests
 
     private static NetworkConnection BareConnection(LobbyNet net) =>
         net.Host.Module.Server!.Connections.Values.Last(c => !c.IsLocal);
+
+    // The watchdog on a clock the test moves: each pass adds its frame time to the unscaled time.
+    private sealed class WatchdogClock
+    {
+        private readonly LobbyNet _net;
+
+        public WatchdogClock(LobbyNet net, float start)
+        {
+            _net = net;
+            Now = start;
+            net.Host.Lobby.lastServerChangeSceneTime = -999f;
+        }
+
+        public float Now { get; private set; }
+
+        public void Pass(float dt)
+        {
+            Now += dt;
+            _net.Host.Enter();
+            _net.Host.Lobby.DisconnectBrokenClients(Now, dt);
+        }
+    }
 
     private sealed class GameObjectHolder
     {
