@@ -112,6 +112,21 @@ public sealed class LeavingServerTests
     }
 
     [Fact]
+    public void A_connection_dropped_for_a_malformed_frame_gives_the_server_error_line()
+    {
+        using var log = new LogCapture();
+        using var net = new LobbyNet();
+        var raw = net.RawClient();
+        net.StepUntil(() => raw.IsConnected, "the bare client");
+        raw.Send(NetMsgTypes.ApproveCheck, new MsgApproveCheck { userId = "bare-3" });
+        net.StepUntil(() => net.Host.Lobby.ApprovedUserId(BareConnection(net)) is not null, "the approval");
+        raw.Send(NetworkMessageIds.AddPlayer, new AddPlayerRequest(-1));
+        net.StepUntil(() => !raw.IsConnected, "the drop");
+        Assert.Contains(log.At(LogLevel.Info), l => l.StartsWith("Server error ", StringComparison.Ordinal)
+            && l.Contains(") for connection ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_closed_connection_with_two_seats_removes_both_lobby_players_and_their_votes()
     {
         using var net = new LobbyNet();
