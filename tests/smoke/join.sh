@@ -24,15 +24,21 @@ check() { # name, expected exit code, actual exit code, file to show on failure
     fi
 }
 
+start_server() { # log file, then any further server arguments; sets server_pid
+    local log=$1
+    shift
+    "${exe[@]}" --server --port "$port" "$@" >"$log" 2>&1 &
+    server_pid=$!
+    for _ in $(seq 1 600); do
+        grep -q 'running headless' "$log" 2>/dev/null && break
+        sleep 0.1
+    done
+}
+
 source tests/smoke/free-port.sh
 free_udp_port
 
-"${exe[@]}" --server --port "$port" >"$work/server" 2>&1 &
-server_pid=$!
-for _ in $(seq 1 600); do
-    grep -q 'running headless' "$work/server" 2>/dev/null && break
-    sleep 0.1
-done
+start_server "$work/server"
 grep -q "server: listening on 0.0.0.0:$port" "$work/server"; check "the server says it listens on every interface" 0 $? "$work/server"
 grep -q "^ *[0-9]*: 00000000:$hexport " /proc/net/udp; check "the socket is bound on 0.0.0.0:$port" 0 $? "$work/server"
 
@@ -50,12 +56,7 @@ check "the server stops cleanly on SIGTERM" 0 $code "$work/server"
 grep -q 'stopped cleanly' "$work/server"; check "the server reports its clean stop" 0 $? "$work/server"
 
 # A client stopped by SIGTERM while connected also stops cleanly.
-"${exe[@]}" --server --port "$port" >"$work/server2" 2>&1 &
-server_pid=$!
-for _ in $(seq 1 600); do
-    grep -q 'running headless' "$work/server2" 2>/dev/null && break
-    sleep 0.1
-done
+start_server "$work/server2"
 "${exe[@]}" --join "127.0.0.1:$port" --headless >"$work/client2" 2>&1 &
 client_pid=$!
 for _ in $(seq 1 600); do
@@ -70,12 +71,7 @@ server_pid=
 
 # The treehouse over loopback: the server sets its lobby up, the client waits for it, sets up and reports it
 # has loaded, and the server finds the reporting player and answers.
-"${exe[@]}" --scene TreeHouseLobby --server --port "$port" --data-dir "$work/th-server" >"$work/th-server.log" 2>&1 &
-server_pid=$!
-for _ in $(seq 1 600); do
-    grep -q 'running headless' "$work/th-server.log" 2>/dev/null && break
-    sleep 0.1
-done
+start_server "$work/th-server.log" --scene TreeHouseLobby --data-dir "$work/th-server"
 "${exe[@]}" --scene TreeHouseLobby --join "127.0.0.1:$port" --headless --frames 600 --data-dir "$work/th-client" \
     >"$work/th-client.log" 2>&1
 check "a client in the treehouse is still connected after 600 frames" 0 $? "$work/th-client.log"
@@ -87,6 +83,28 @@ check "the server finds the player whose machine loaded the treehouse" 0 $? "$wo
 kill -TERM "$server_pid"
 wait "$server_pid"
 server_pid=
+# Five clients join one server: four stay, the fifth is told the room is full. When the server stops, each of the
+# four leaves with one error line.
+start_server "$work/server3"
+four=()
+for i in 1 2 3 4; do
+    "${exe[@]}" --join "127.0.0.1:$port" --headless >"$work/four$i" 2>&1 &
+    four+=($!)
+    for _ in $(seq 1 600); do
+        grep -q 'joining completed' "$work/four$i" 2>/dev/null && break
+        sleep 0.1
+    done
+done
+"${exe[@]}" --join "127.0.0.1:$port" --headless --frames 1200 >"$work/fifth" 2>&1
+check "the fifth client fails" 1 $? "$work/fifth"
+grep -q '^error: .*房间已满人' "$work/fifth"; check "the fifth client says the room is full" 0 $? "$work/fifth"
+kill -TERM "$server_pid"
+wait "$server_pid"
+server_pid=
+for i in 1 2 3 4; do
+    wait "${four[$((i - 1))]}"; check "client $i of four ends when the server stops" 1 $? "$work/four$i"
+    [[ $(grep -c '^error: ' "$work/four$i") == 1 ]]; check "client $i of four says so in one error line" 0 $? "$work/four$i"
+done
 
 # Nobody listens on the port now: the join fails with one error line.
 "${exe[@]}" --join "127.0.0.1:$port" --headless --frames 1200 >"$work/nobody" 2>&1

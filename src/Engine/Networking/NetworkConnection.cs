@@ -49,6 +49,9 @@ public abstract class NetworkConnection
     /// <summary>Player objects added for this connection, by player controller id.</summary>
     public IReadOnlyDictionary<short, NetworkIdentity> PlayerControllers => Players;
 
+    /// <summary>The player objects in controller order, for walks that must not allocate.</summary>
+    public Dictionary<short, NetworkIdentity>.ValueCollection PlayerControllerList => Players.Values;
+
     internal Dictionary<short, NetworkIdentity> Players { get; } = [];
 
     /// <summary>Whether the server has bound <paramref name="networkNumber"/> to this connection.</summary>

@@ -53,6 +53,7 @@ public class NetworkLobbyManager : NetworkManager
 
     public sealed override void OnServerDisconnect(NetworkConnection connection)
     {
+        OnLobbyServerDisconnecting(connection);
         foreach (var player in LobbyPlayersOf(connection))
         {
             FreeSlot(connection, player);
@@ -93,7 +94,7 @@ public class NetworkLobbyManager : NetworkManager
             FreeSlot(connection, lobbyPlayer);
         }
 
-        OnLobbyServerPlayerRemoved(connection, player.PlayerControllerId);
+        OnLobbyServerPlayerRemoved(connection, player);
     }
 
     public sealed override void OnServerReady(NetworkConnection connection)
@@ -172,6 +173,12 @@ public class NetworkLobbyManager : NetworkManager
     {
     }
 
+    /// <summary>A connection has closed; its lobby slots and players are still in place.</summary>
+    public virtual void OnLobbyServerDisconnecting(NetworkConnection connection)
+    {
+    }
+
+    /// <summary>A closed connection's lobby slots are empty; its players are destroyed right after this.</summary>
     public virtual void OnLobbyServerDisconnect(NetworkConnection connection)
     {
     }
@@ -184,6 +191,16 @@ public class NetworkLobbyManager : NetworkManager
 
     public virtual void OnLobbyServerPlayerRemoved(NetworkConnection connection, short playerControllerId)
     {
+    }
+
+    /// <summary>
+    /// A client removed one of its players: its slot is empty and the object is destroyed right after this. By
+    /// default the controller id goes to <see cref="OnLobbyServerPlayerRemoved(NetworkConnection, short)"/>.
+    /// </summary>
+    public virtual void OnLobbyServerPlayerRemoved(NetworkConnection connection, NetworkIdentity player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        OnLobbyServerPlayerRemoved(connection, player.PlayerControllerId);
     }
 
     public virtual void OnLobbyServerSceneChanged(string sceneName)

@@ -56,6 +56,9 @@ public sealed partial class NetworkServer : IDisposable
     /// <summary>Present connections by id, the host's own (id 0) included.</summary>
     public IReadOnlyDictionary<int, NetworkConnection> Connections => _connections;
 
+    /// <summary>The connections in list order, for walks that must not allocate.</summary>
+    public Dictionary<int, NetworkConnection>.ValueCollection ConnectionList => _connections.Values;
+
     /// <summary>The server side of the host's own client connection, if there is one.</summary>
     public NetworkConnection? LocalConnection => _local;
 

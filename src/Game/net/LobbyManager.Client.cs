@@ -36,8 +36,6 @@ public partial class LobbyManager
         GameLog.Info("Lobby client entered");
     }
 
-    public override void OnLobbyClientDisconnect(string reason) => GameLog.Info("Lobby Client disconnected");
-
     public override void OnLobbyClientExit()
     {
         if (instance is not null)
@@ -94,10 +92,11 @@ public partial class LobbyManager
                 "[LobbyClientSceneChanged] slot={0}, local={1}, networkNumber={2}, picked={3}, status={4}, locked={5}, localPlayerNull={6}, associatedGamePlayerNull={7}",
                 player.networkNumber - 1, player.IsLocalPlayer, player.networkNumber, player.PickedAnimal, player.playerStatus,
                 player.LockedForLoad, player.LocalPlayer is null, player.LocalPlayer?.AssociatedGamePlayer is null));
-            if (player.IsLocalPlayer && player.NetworkLobbyPlayer is { } net)
+            // The host's own players stay: it would only kick itself (its placeholder pick is not made here).
+            if (player.IsLocalPlayer && !IsHost)
             {
                 GameLog.Info("申请离开房间");
-                Module.RemovePlayer(net.Identity.PlayerControllerId);
+                player.CmdIShouldNotBeHere();
             }
         }
     }
@@ -175,6 +174,12 @@ public partial class LobbyManager
             }
 
             localPlayerBacklog.Clear();
+        }
+
+        StepVoteTimers();
+        if (!WatchdogOnTestClock)
+        {
+            DisconnectBrokenClients();
         }
     }
 

@@ -12,6 +12,13 @@ public partial class LobbyManager
     /// <summary>The lobby manager's share of the game events: own lobby player, disconnect notice, mode, seats.</summary>
     public void handleEvent(GameEvent.GameEvent e)
     {
+        // The bus is the process's; with several worlds in one process (a host and its clients in one test run)
+        // an event raised while another world steps is that world's.
+        if (World.CurrentOrNull is { } current && _attached && current != GameObject.World)
+        {
+            return;
+        }
+
         switch (e)
         {
             case LobbyPlayerCreatedEvent created:
@@ -28,6 +35,12 @@ public partial class LobbyManager
                         + player.NetworkLobbyPlayer!.NetId.Value + " networkNumber=" + player.networkNumber);
                 }
 
+                break;
+            case NetworkMessageReceivedEvent { MsgType: NetMsgTypes.VoteToKick, ReadMessage: MsgVoteToKick vote }:
+                OnVoteToKick(vote);
+                break;
+            case NetworkMessageReceivedEvent { MsgType: NetMsgTypes.ClientKicked, ReadMessage: MsgClientKicked kicked }:
+                OnClientKicked(kicked);
                 break;
             case NetworkMessageReceivedEvent { MsgType: NetMsgTypes.NetworkClientDisconnected, ReadMessage: MsgNetworkClientDisconnected gone }:
                 GameEventManager.SendEvent(new GamePlayerRemovedEvent(gone.PlayerNetworkNumber));

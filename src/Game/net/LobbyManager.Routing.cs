@@ -93,6 +93,11 @@ public partial class LobbyManager
         }
 
         var connection = message.Connection;
+        if (TryHandleTreehouseKickServerMessage(connection, message.MsgType, decoded))
+        {
+            return;
+        }
+
         if (!connection.IsLocal && _rules.Check(this, connection, message.MsgType, decoded) is { } refusal)
         {
             WarnRefused(connection, message.MsgType, refusal);

@@ -47,6 +47,7 @@ public partial class LobbyManager
         _admissions.Remove(connection.ConnectionId);
         _warned.RemoveWhere(w => w.Connection == connection.ConnectionId);
         _rules.Forget(connection);
+        AfterConnectionCleanedUp(connection);
     }
 
     private void OnServerReadyLogged(NetworkConnection connection)
@@ -258,6 +259,10 @@ public partial class LobbyManager
             }
         }
     }
+
+    /// <summary>Marks a connection approved without its request; benchmarks use it for connections they make.</summary>
+    internal void ApproveForTests(NetworkConnection connection, string userId) =>
+        _admissions[connection.ConnectionId] = new Admission(UnscaledNow) { UserId = userId };
 
     private sealed class Admission(float since)
     {

@@ -146,4 +146,27 @@ public class LobbyManagerManager : Behaviour
 
     /// <summary>Forgets the one instance; tests use it between worlds.</summary>
     internal static void ResetForTests() => _instance = null;
+
+    /// <summary>
+    /// Marks a lobby player for removal: in the next frame the server takes it out of its slot and off every
+    /// machine (nothing when it is gone by then, as with a closed connection's players).
+    /// </summary>
+    public void MarkLobbyPlayerToRemove(LobbyPlayer player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        player.StartRoutine(RemoveNextFrame(player));
+
+        static System.Collections.IEnumerator RemoveNextFrame(LobbyPlayer player)
+        {
+            yield return null;
+            if (!player.IsDestroyed && player.Identity is { IsServer: true }
+                && player.GameObject.World.FindObjectsOfType<LobbyManager>().FirstOrDefault() is { } lobby)
+            {
+                lobby.RemoveLobbyPlayer(player.NetworkLobbyPlayer);
+            }
+        }
+    }
+
+    /// <summary>Run at the end of the main menu's tear-down of a session.</summary>
+    public Action? EnterMainMenulOver;
 }

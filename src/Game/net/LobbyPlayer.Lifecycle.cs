@@ -244,14 +244,14 @@ public partial class LobbyPlayer : IGameEventListener
 
     private void StartLocalServices(Player seat)
     {
-        if (EmoteSystePrefab is not null)
+        // The seat's emote menu from its template; online the touch panel's chat buttons drive it too.
+        if (EmoteSystePrefab is not null && Hud.EmoteSystem.CreateFor(this, EmoteSystePrefab) is { } emotes)
         {
-            var emotes = Instantiate(EmoteSystePrefab);
-            DontDestroyOnLoad(emotes);
-            EmoteSystem = emotes.GetComponent<InputReceiver>();
-            if (EmoteSystem is not null)
+            seat.UseController?.AddReceiver(emotes);
+            if (LobbyHere is { isInOnlineGame: true }
+                && Input.EasyTouchPannel.instance?.chatButtonPanel?.GetComponent<Hud.ChatButtonPanel>() is { } panel)
             {
-                seat.UseController?.AddReceiver(EmoteSystem);
+                panel.emoteSystem = emotes;
             }
         }
 

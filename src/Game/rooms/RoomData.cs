@@ -39,6 +39,13 @@ public sealed class RoomData
     /// <summary>The nickname of the player with the network number, or none.</summary>
     public string? GetNetIDNickname(int networkNumber) => NetIDNicknames.GetValueOrDefault(networkNumber);
 
+    /// <summary>The room's players as the service lists them.</summary>
+    public List<RoomPlayerInfo> Players { get; } = [];
+
+    /// <summary>The user id of the room player with the network number, or the empty string.</summary>
+    public string GetNetIDPlayerId(int networkNumber) =>
+        Players.FirstOrDefault(p => p.netId == networkNumber)?.userId ?? string.Empty;
+
     /// <summary>The game server's HTTP address.</summary>
     public string HttpIP { get; set; } = "";
 
@@ -49,4 +56,7 @@ public sealed class RoomData
 public sealed class QueryRoomResponse
 {
     public string RoomUuid = string.Empty;
+
+    /// <summary>The service's record of the room, or none.</summary>
+    public RoomInfo? roomInfo;
 }

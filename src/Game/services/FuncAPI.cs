@@ -20,4 +20,15 @@ public class FuncAPI
         ArgumentNullException.ThrowIfNull(onSuccess);
         onSuccess("local-battle-" + Interlocked.Increment(ref s_battles).ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>
+    /// Calls a cloud function with a query text, without waiting; the answer is its code ("0" for done) or an error
+    /// message. The local service only logs the request and answers "0".
+    /// </summary>
+    public virtual void CallFunction(string name, string query, Action<string> onSuccess, Action<string> onError)
+    {
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        Core.GameLog.Info("cloud function " + name + query);
+        onSuccess("0");
+    }
 }

@@ -10,6 +10,7 @@ public sealed class TutorialManager : ManagerBase
     {
         None = 0,
         ChooseCluckett = 1,
+        BeforeMove = 2,
         Brevvin = 7,
         ChooseItem = 8,
         ClickToBack = 9,
@@ -22,6 +23,8 @@ public sealed class TutorialManager : ManagerBase
         BackBuildModeBtn = 16,
         GoToEnd = 17,
         End = 18,
+        ModTutorialWindow = 19,
+        GotoUnderGround = 20,
     }
 
     /// <summary>The registered tutorial state; none while the registry holds none.</summary>
@@ -37,4 +40,14 @@ public sealed class TutorialManager : ManagerBase
     /// <summary>The tutorial runs at a step from <paramref name="from"/> to <paramref name="to"/> inclusive.</summary>
     public static bool RunsAt(int from, int to) =>
         Registered is { isTutorialing: true } t && t.tutorialIndex >= from && t.tutorialIndex <= to;
+
+    /// <summary>Moves the tutorial to a step when it is at another, and logs it.</summary>
+    public void ChangeIndex(TutorialIndex index)
+    {
+        if (tutorialIndex != (int)index)
+        {
+            tutorialIndex = (int)index;
+            GameFramework.Util.GFLog.Info("tutorial step " + index);
+        }
+    }
 }

@@ -31,6 +31,10 @@ public sealed class SnapshotTransferTests : IDisposable
         var picked = _net.Host.Lobby.GetLobbyPlayer(2)!;
         picked.playerStatus = LobbyPlayer.Status.CHARACTER;
         picked.PickedAnimal = Game.Character.Character.Animals.SHEEP;
+
+        // The phone's own copy has picked too, as a pick made on the phone has: else it reports a game scene
+        // without a character of its own and asks to be kicked.
+        _client.Lobby.GetLobbyPlayer(2)!.PickedAnimal = Game.Character.Character.Animals.SHEEP;
         _net.Host.Lobby.ChangeServerScene("Play");
         _net.StepUntil(() => _client.World.Scenes.ActiveScene.Name == "Play" && ClientPlayerOnHost() is not null
             && _client.World.FindObjectsOfType<GamePlayer>().Any(p => p.IsLocalPlayer), "the client's game player on both machines");

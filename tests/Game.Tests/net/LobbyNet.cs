@@ -40,7 +40,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
         // The chat box and its templates, for the chat over the network.
         foreach (var name in new[] { "prefabs/ChatSystemPrefab", "prefabs/hud/chat/ChatUnit", "prefabs/hud/chat/ChatInputField",
-            "prefabs/players/LobbyCursor" })
+            "prefabs/hud/chat/EmoteSystem", "prefabs/players/LobbyCursor" })
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_root, name))!);
             File.Copy(Path.Combine(real, name + ".json"), Path.Combine(_root, name + ".json"));
@@ -93,7 +93,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     protected override IEnumerable<World> Worlds => _machines.Select(m => m.World);
 
     /// <summary>A client that joins and waits for its lobby player; <paramref name="seats"/> local seats wait for one.</summary>
-    public Machine Join(bool waitForPlayer = true, int seats = 1)
+    public Machine Join(bool waitForPlayer = true, int seats = 1, bool keyboard = false)
     {
         var seatTable = Players.PlayerManager.NewForTests();
         for (var i = 1; i <= seats; i++)
@@ -103,6 +103,13 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
         Players.PlayerManager.UseForTests(seatTable);
         var world = NewWorld();
+        if (keyboard)
+        {
+            // The first seat plays on the keyboard.
+            world.MakeCurrent();
+            seatTable.Seats[0]!.UseController = new GameObject("Keyboard").AddComponent<Game.Input.KeyboardInput>();
+        }
+
         var lobby = LobbyLauncher.Join(world, "127.0.0.1", Port) ?? throw new InvalidOperationException("no client");
         var machine = Add(world, lobby, seatTable);
         if (waitForPlayer)
@@ -141,6 +148,8 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     /// <summary>A bare network client with no lobby manager: it sends only what the test makes it send.</summary>
     public NetworkClient RawClient()
     {
+        // A bare client never adds a player: the broken-client watchdog would drop it, so it runs on the test's clock.
+        Host.Lobby.WatchdogOnTestClock = true;
         var client = new NetworkClient();
         Assert.True(client.Connect("127.0.0.1", Port));
         _raw.Add(client);

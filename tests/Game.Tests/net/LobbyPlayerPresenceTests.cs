@@ -72,6 +72,9 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         net.StepUntil(() => net.Machines.All(m => own.All(p => m.CopyOf(p).playerName == "Ann" && m.CopyOf(p).InitializedByLocalPlayer)),
             "the signed-in nick everywhere");
         var onHost = net.Host.CopyOf(own[1]);
+
+        // The server's copy of seat 2 took the phone's own CmdUserID name in place of "Bea 2".
+        Assert.Equal(("Ann", "Ann"), (onHost.playerName, onHost.playerNameNEW));
         Assert.Equal((25.0, 8.333333333333334), (onHost.SkillMean, onHost.SkillStdDev));
         Assert.Equal(LobbyPlayer.SocialPlatform.Android, onHost.platform);
         Assert.False(onHost.IsHost);

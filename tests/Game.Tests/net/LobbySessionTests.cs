@@ -47,8 +47,12 @@ public class LobbySessionTests
 
         // A fifth lobby client reads the answer and leaves.
         var fifth = net.Join(waitForPlayer: false);
-        net.StepUntil(() => fifth.Lobby.isDisconnectingByRoomFull, "the room-full answer");
-        net.StepUntil(() => !fifth.Connected, "the fifth client's disconnect");
+        net.StepUntil(() => Game.Net.LobbyManagerManager.Instance.AbortReason is not null && !fifth.Connected,
+            "the room-full answer and the fifth client's disconnect");
+
+        // The room-full answer explains the loss: its flag is spent on it and no lost-connection dialog opens.
+        Assert.False(fifth.Lobby.isDisconnectingByRoomFull);
+        Assert.False(fifth.Lobby.isReconect);
         Assert.Equal(Game.Net.LobbyManager.RoomFullJoinMessage, Game.Net.LobbyManagerManager.Instance.AbortReason?.Text);
         Assert.All(four, m => Assert.True(m.Connected));
         Assert.Equal([2, 3, 4, 5], four.Select(m => m.LocalNumber));

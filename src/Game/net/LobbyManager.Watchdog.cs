@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Text;
+using Engine.Core;
+using Engine.Networking;
+using Game.Core;
+
+namespace Game.Net;
+
+// The broken-client watchdog: a remote connection that shows no lobby or game player for a quarter second, once it
+// has been watched for three, is dropped; nothing is tested for eight seconds after a server scene change.
+public partial class LobbyManager
+{
+    /// <summary>Seconds a watched connection has been without a valid player object.</summary>
+    public Dictionary<NetworkConnection, float> brokenClientConnections { get; } = [];
+
+    /// <summary>Seconds a connection has been watched outside the scene-change grace.</summary>
+    public Dictionary<NetworkConnection, float> connectionLifetimes { get; } = [];
+
+    private readonly List<NetworkConnection> _connectionsToKillCache = new(8);
+
+    /// <summary>Tests run the watchdog on their own clock; the frame step then leaves it alone.</summary>
+    internal bool WatchdogOnTestClock { get; set; }
+
+    /// <summary>One watchdog pass on this frame's unscaled clock.</summary>
+    public void DisconnectBrokenClients()
+    {
+        if (_attached)
+        {
+            var time = GameObject.World.Time;
+            DisconnectBrokenClients((float)time.UnscaledTime, time.UnscaledDeltaTime);
+        }
+    }
+
+    /// <summary>One watchdog pass at unscaled time <paramref name="now"/> with a frame of <paramref name="frameTime"/>.</summary>
+    public void DisconnectBrokenClients(float now, float frameTime)
+    {
+        if (!IsHost || LobbyManagerManager.Existing?.AbortReason is not null || !_attached || Module.Server is not { } server)
+        {
+            return;
+        }
+
+        foreach (var connection in server.ConnectionList)
+        {
+            if (connection is null)
+            {
+                continue;
+            }
+
+            if (IsHostLocalConnection(connection))
+            {
+                brokenClientConnections.Remove(connection);
+                connectionLifetimes.Remove(connection);
+                continue;
+            }
+
+            // A connection still waiting for approval cannot add players yet; its own approval deadline applies.
+            if (_admissions.TryGetValue(connection.ConnectionId, out var admission) && admission.UserId is null)
+            {
+                continue;
+            }
+
+            if (now - lastServerChangeSceneTime < brokenClientSceneChangeGraceSeconds)
+            {
+                brokenClientConnections.Remove(connection);
+                continue;
+            }
+
+            if (!connectionLifetimes.TryGetValue(connection, out var lifetime))
+            {
+                connectionLifetimes[connection] = 0f;
+                continue;
+            }
+
+            lifetime += frameTime;
+            connectionLifetimes[connection] = lifetime;
+            if (lifetime < brokenClientTimeoutBuffer)
+            {
+                continue;
+            }
+
+            if (HasValidPlayer(connection))
+            {
+                brokenClientConnections.Remove(connection);
+                continue;
+            }
+
+            var controllers = DescribeControllers(connection);
+            if (brokenClientConnections.TryGetValue(connection, out var broken))
+            {
+                broken += frameTime;
+                brokenClientConnections[connection] = broken;
+                GameLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "[DisconnectBrokenClients] Broken connection pending. scene={0}, networkScene={1}, connId={2}, brokenTime={3:F2}/{4:F2}, lifetime={5:F2}, controllers={6}",
+                    GameObject.World.Scenes.ActiveScene.Name, Module.NetworkSceneName, connection.ConnectionId, broken,
+                    brokenClientTimeout, lifetime, controllers));
+            }
+            else
+            {
+                GameLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "[DisconnectBrokenClients] Start tracking broken connection. scene={0}, networkScene={1}, connId={2}, hostId={3}, playerControllerCount={4}, lifetime={5:F2}, controllers={6}",
+                    GameObject.World.Scenes.ActiveScene.Name, Module.NetworkSceneName, connection.ConnectionId,
+                    HostIdOf(connection), connection.PlayerControllers.Count, lifetime, controllers));
+                brokenClientConnections[connection] = 0f;
+            }
+        }
+
+        _connectionsToKillCache.Clear();
+        foreach (var (connection, broken) in brokenClientConnections)
+        {
+            if (broken >= brokenClientTimeout)
+            {
+                _connectionsToKillCache.Add(connection);
+            }
+        }
+
+        foreach (var connection in _connectionsToKillCache)
+        {
+            brokenClientConnections.Remove(connection);
+            connectionLifetimes.Remove(connection);
+            GameLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                "[DisconnectBrokenClients] Disconnecting broken connection. scene={0}, networkScene={1}, connId={2}, playerControllerCount={3}, timeout={4:F2}",
+                GameObject.World.Scenes.ActiveScene.Name, Module.NetworkSceneName, connection.ConnectionId,
+                connection.PlayerControllers.Count, brokenClientTimeout));
+            GameLog.Warning("[Net] Client with connectionId " + connection.ConnectionId.ToString(CultureInfo.InvariantCulture)
+                + " had no valid player controller for " + brokenClientTimeout.ToString(CultureInfo.InvariantCulture)
+                + "s -- disconnecting.");
+            server.Disconnect(connection);
+        }
+
+        _connectionsToKillCache.Clear();
+    }
+
+    private static bool HasValidPlayer(NetworkConnection connection)
+    {
+        foreach (var identity in connection.PlayerControllerList)
+        {
+            if (identity is { IsDestroyed: false } && (identity.GetComponent<LobbyPlayer>() is not null
+                || identity.GetComponent<GamePlayer>() is not null))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string DescribeControllers(NetworkConnection connection)
+    {
+        var text = new StringBuilder();
+        var i = 0;
+        foreach (var identity in connection.PlayerControllerList)
+        {
+            if (identity is not { IsDestroyed: false })
+            {
+                text.Append(CultureInfo.InvariantCulture, $"[{i}:invalid]");
+            }
+            else
+            {
+                text.Append(CultureInfo.InvariantCulture,
+                    $"[{i}:{identity.GameObject.Name}, lobby={identity.GetComponent<LobbyPlayer>() is not null}, game={identity.GetComponent<GamePlayer>() is not null}]");
+            }
+
+            i++;
+        }
+
+        return text.ToString();
+    }
+
+    private void ForgetWatchdogEntries(NetworkConnection connection)
+    {
+        brokenClientConnections.Remove(connection);
+        connectionLifetimes.Remove(connection);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Globalization;
+using Engine.Core;
+using Game.Core;
+
+namespace Game.Net;
+
+/// <summary>What the vote window shows and does: its title, the yes votes needed, the two answers and who is who.</summary>
+public sealed class UIVoteWindowData
+{
+    public string titleStirng = string.Empty;
+    public int nowVote;
+    public int maxVote;
+    public Action? YesAction;
+    public Action? NoAction;
+    public float maxTimer;
+    public int targetNumber;
+    public int senderNumber;
+}
+
+/// <summary>
+/// The kick vote window of one machine: title, the count "n/m", the countdown bar and the Yes and No buttons. The
+/// starter's phone shows it without buttons; the target's phone runs it with its visible part off. It follows the
+/// synchronised vote state each frame and closes when the time runs out, the count is reached or the room's size
+/// changes.
+/// </summary>
+public sealed class UIVoteWindow(LobbyManager lobby)
+{
+    /// <summary>The window's id and group in the window system.</summary>
+    public const int WindowId = 40;
+
+    public const int WindowGroup = 4;
+
+    public float timer;
+
+    /// <summary>The title text.</summary>
+    public string title = string.Empty;
+
+    /// <summary>The count text.</summary>
+    public string voteCount = string.Empty;
+
+    /// <summary>The countdown bar's fill, 0 to 1, and its colour.</summary>
+    public float slider;
+
+    public Color sliderColor = Color.White;
+
+    /// <summary>The window's data, or none while closed.</summary>
+    public UIVoteWindowData? m_WinData { get; private set; }
+
+    /// <summary>Whether the Yes and No buttons are shown.</summary>
+    public bool ButtonsShown { get; private set; }
+
+    /// <summary>Whether the window's visible part is on (off on the target's phone).</summary>
+    public bool VisiblePartActive { get; private set; }
+
+    /// <summary>Whether the window runs (its visible part may still be off).</summary>
+    public bool Visible => m_WinData is not null;
+
+    /// <summary>Opens with the data; ignored while it already holds data.</summary>
+    public void Open(UIVoteWindowData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (m_WinData is not null)
+        {
+            return;
+        }
+
+        m_WinData = data;
+        VisiblePartActive = true;
+        var local = lobby.ALocalNetworkNumber();
+        ButtonsShown = local != data.senderNumber;
+        timer = data.maxTimer;
+        title = data.titleStirng;
+        sliderColor = Color.White;
+        if (local == data.targetNumber)
+        {
+            VisiblePartActive = false;
+        }
+
+        Refresh();
+    }
+
+    /// <summary>The frame step while open.</summary>
+    public void Step()
+    {
+        if (m_WinData is not { } data)
+        {
+            return;
+        }
+
+        if (lobby.CurrentLevelSelectController is not null)
+        {
+            Close();
+            return;
+        }
+
+        Refresh();
+        var count = lobby.GetVoteCount();
+        if (timer <= 0f || count == data.maxVote)
+        {
+            Close();
+            return;
+        }
+
+        if (lobby.OtherPlayerCount() - 1 == data.maxVote)
+        {
+            return;
+        }
+
+        GameLog.Info(count.ToString(CultureInfo.InvariantCulture) + " vote " + data.maxVote.ToString(CultureInfo.InvariantCulture));
+        LobbyManager.Toast("房间人数变化，取消请出房间投票");
+        Close();
+    }
+
+    /// <summary>The Yes button.</summary>
+    public void ClickYes() => Answer(m_WinData?.YesAction);
+
+    /// <summary>The No button.</summary>
+    public void ClickNo() => Answer(m_WinData?.NoAction);
+
+    /// <summary>The kick went through: the window closes.</summary>
+    public void KickSuccess() => Close();
+
+    public void SetVote(int count)
+    {
+        if (m_WinData is { } data)
+        {
+            voteCount = count.ToString(CultureInfo.InvariantCulture) + "/" + data.maxVote.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void kickFailure()
+    {
+        GameLog.Info("失败");
+        sliderColor = new Color(1, 0, 0, 1);
+    }
+
+    /// <summary>Closes: the host's own player resets the vote target, and the data is forgotten.</summary>
+    public void Close()
+    {
+        if (m_WinData is null)
+        {
+            return;
+        }
+
+        ButtonsShown = false;
+        foreach (var player in lobby.GetLobbyPlayers().ToList())
+        {
+            if (player is { IsLocalPlayer: true, IsHost: true })
+            {
+                lobby.ResetVoteTarget();
+            }
+        }
+
+        m_WinData = null;
+        VisiblePartActive = false;
+    }
+
+    private void Answer(Action? action)
+    {
+        if (m_WinData is null || !ButtonsShown)
+        {
+            return;
+        }
+
+        ButtonsShown = false;
+        action?.Invoke();
+    }
+
+    private void Refresh()
+    {
+        if (m_WinData is not { } data)
+        {
+            return;
+        }
+
+        timer = lobby.GetVoteTimer();
+        slider = data.maxTimer > 0f ? Math.Clamp(timer / data.maxTimer, 0f, 1f) : 0f;
+        SetVote(lobby.GetVoteCount());
+    }
+}

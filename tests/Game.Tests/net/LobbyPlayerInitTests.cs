@@ -1,0 +1,94 @@
+using Game.Character;
+using Game.Hud;
+using Game.Net;
+using Game.Tests.Core;
+using Game.Ui;
+
+namespace Game.Tests.Net;
+
+/// <summary>
+/// What a lobby player's initialisation hooks up (the seat's emote menu, the keyboard chat player), the cases in
+/// which a leaving player makes no chat line, the tutorial's first pick, and the lobby manager's report of a phone
+/// that arrives in a game scene without a character.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class LobbyPlayerInitTests
+{
+    private static List<ChatMessageDetails> ChatOf(LobbyNet.Machine machine) =>
+        [.. machine.World.FindObjectOfType<ChatDisplay>()!.currentMessages.Select(u => u.Details!)];
+
+    [Fact]
+    public void A_keyboard_seat_gets_its_emote_menu_and_becomes_the_keyboard_chat_player()
+    {
+        using var net = new LobbyNet();
+        var a = net.Join(keyboard: true);
+        var b = net.Join();
+        var own = a.Own()[0];
+        var emotes = Assert.IsType<EmoteSystem>(own.EmoteSystem);
+        Assert.Same(own, emotes.LobbyPlayer);
+        Assert.Same(a.World, emotes.GameObject.World);
+        Assert.Same(own, a.World.FindObjectOfType<ChatDisplay>()!.keyBoardLobbyPlayer);
+
+        // The other copies make none, and a seat without a keyboard is not the keyboard player.
+        Assert.Null(net.Host.CopyOf(own).EmoteSystem);
+        Assert.Null(b.CopyOf(own).EmoteSystem);
+        Assert.IsType<EmoteSystem>(b.Own()[0].EmoteSystem);
+        Assert.Null(b.World.FindObjectOfType<ChatDisplay>()!.keyBoardLobbyPlayer);
+    }
+
+    [Fact]
+    public void No_leave_line_comes_back_from_the_main_menu_or_for_the_host()
+    {
+        using var net = new LobbyNet();
+        var a = net.Join();
+        var b = net.Join();
+        var c = net.Join();
+        net.StepUntil(() => ChatOf(a).Count == 2, "the join lines of B and C");
+
+        // The host's own flag on C: its leaving is not announced.
+        net.Host.CopyOf(c.Own()[0]).IsHost = true;
+        net.StepUntil(() => a.CopyOf(c.Own()[0]).IsHost, "the flag on A");
+        c.Module.StopClient();
+        net.StepUntil(() => a.Lobby.GetLobbyPlayers().Count() == 3, "C leaving");
+
+        // Coming back from the main menu, a leaver is not announced either.
+        LobbyManagerManager.Instance.LastSceneLoaded = "MainMenu";
+        b.Module.StopClient();
+        net.StepUntil(() => a.Lobby.GetLobbyPlayers().Count() == 2, "B leaving");
+        net.StepSeconds(0.1f);
+        Assert.Equal(2, ChatOf(a).Count);
+    }
+
+    [Theory]
+    [InlineData(Character.Character.Animals.CLUCKETT, 1, true, 2, true)]
+    [InlineData(Character.Character.Animals.CLUCKETT, 1, false, 1, false)]
+    [InlineData(Character.Character.Animals.SHEEP, 1, true, 1, false)]
+    [InlineData(Character.Character.Animals.SHEEP, 19, false, 20, false)]
+    public void The_tutorials_first_pick_moves_it_on(Character.Character.Animals animal, int step, bool maskOpen, int after, bool tipOpen)
+    {
+        UIComponent.ResetForTests();
+        if (maskOpen)
+        {
+            UIComponent.OpenWindow(26);
+        }
+
+        var tutorial = new TutorialManager { isTutorialing = true, tutorialIndex = step };
+        LobbyPlayer.AdvanceTutorialOnPick(tutorial, animal);
+        Assert.Equal((after, tipOpen), (tutorial.tutorialIndex, UIComponent.GetWindowVisible(27)));
+        Assert.False(maskOpen && tipOpen && UIComponent.GetWindowVisible(26));
+        UIComponent.ResetForTests();
+    }
+
+    [Fact]
+    public void A_phone_without_a_character_in_a_game_scene_asks_to_be_kicked()
+    {
+        using var net = new LobbyNet();
+        var a = net.Join();
+        net.Host.Enter();
+        net.Host.Lobby.ChangeServerScene("Play");
+        net.StepUntil(() => net.Host.Lobby.IssuedKicks.Count == 1, "the phone's report");
+        Assert.Equal((a.LocalNumber, KickReasons.NONE), net.Host.Lobby.IssuedKicks[0]);
+        net.StepUntil(() => !a.Connected, "the phone leaving");
+        Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/XB1/LostConnection"), LobbyManagerManager.Instance.AbortReason?.Text);
+    }
+}

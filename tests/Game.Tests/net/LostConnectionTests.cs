@@ -1,0 +1,176 @@
+using Game.Net;
+using Game.Rooms;
+using Game.Tests.Core;
+using Game.Ui;
+using Classification = Game.Net.LobbyManager.PendingJoinDisconnectClassification;
+
+namespace Game.Tests.Net;
+
+/// <summary>
+/// A phone that loses its server: the loss while joining is classified against a room service the test answers
+/// by hand, on a real-time clock the test drives.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class LostConnectionTests : IDisposable
+{
+    private readonly LobbyNet _net = new();
+    private readonly LobbyNet.Machine _phone;
+    private readonly HeldRooms _rooms = new();
+    private readonly RoomService _previous = RoomManager.Service;
+    private float _now = 10f;
+
+    public LostConnectionTests()
+    {
+        UIComponent.ResetForTests();
+        RoomManager.Service = _rooms;
+        _phone = _net.Join();
+        _phone.Lobby.RealTimeClock = () => _now;
+    }
+
+    public void Dispose()
+    {
+        RoomManager.Service = _previous;
+        RoomManager.Current.IsJoining = false;
+        RoomManager.Current.m_CurRoomData = null;
+        UIComponent.ResetForTests();
+        _net.Dispose();
+    }
+
+    [Fact]
+    public void A_loss_while_joining_a_closed_room_says_the_room_is_gone_and_home_returns_once()
+    {
+        RoomManager.Current.IsJoining = true;
+        RoomManager.Current.m_CurRoomData = new RoomData { RoomUuid = "r1" };
+        var aborts = 0;
+        LobbyManagerManager.Instance.Aborted += _ => aborts++;
+        _net.Host.Module.Server!.Disconnect(_phone.ServerSide(_net));
+        _net.StepUntil(() => _rooms.Pending.Count == 1, "the room query");
+        Assert.False(RoomManager.Current.IsJoining);
+        Assert.True(_phone.Lobby.isHandlingPendingJoinDisconnect);
+        _rooms.Answer("closed");
+        _net.StepSeconds(0.1f);
+        var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
+        Assert.Equal(("提示", LobbyManager.RoomGoneText, "回到首页", true), (dialog.Title, dialog.Content, dialog.overrideYesString, dialog.onlyShowYes));
+        Assert.Equal(0, aborts);
+
+        dialog.YesAction!();
+        dialog.YesAction!();
+        Assert.Equal(1, aborts);
+        Assert.False(_phone.Lobby.isHandlingPendingJoinDisconnect);
+    }
+
+    [Fact]
+    public void The_answers_decide_the_text_late_ones_are_ignored_and_an_inconclusive_one_is_asked_again()
+    {
+        // A running room.
+        Assert.Equal(LobbyManager.RoomStartedText, Classify(() => _rooms.Answer("RUNNING")));
+
+        // A room in a game whatever the status says.
+        Assert.Equal(LobbyManager.RoomStartedText, Classify(() => _rooms.Answer("READY", RoomState.Gameing)));
+
+        // No such room.
+        Assert.Equal(LobbyManager.RoomGoneText, Classify(() => _rooms.Fail(QueryRoomFailureKind.RoomNotFound)));
+
+        // An answer after the 3 s deadline is ignored.
+        Assert.Equal(LobbyManager.GenericLossText, Classify(() =>
+        {
+            _now += 3.1f;
+            _net.StepSeconds(0.05f);
+            _rooms.Answer("closed");
+        }));
+
+        // A passing fault: the second query comes 0.5 s later, and decides.
+        Assert.Equal(LobbyManager.RoomGoneText, Classify(() =>
+        {
+            _rooms.Fail(QueryRoomFailureKind.Transient);
+            _net.StepSeconds(0.05f);
+            _now += 0.4f;
+            _net.StepSeconds(0.05f);
+            Assert.Empty(_rooms.Pending);
+            _now += 0.1f;
+            _net.StepUntil(() => _rooms.Pending.Count == 1, "the second query");
+            _rooms.Answer("CLOSED");
+        }));
+
+        // Two inconclusive answers give the generic text.
+        Assert.Equal(LobbyManager.GenericLossText, Classify(() =>
+        {
+            _rooms.Answer("READY");
+            _net.StepSeconds(0.05f);
+            _now += 0.5f;
+            _net.StepUntil(() => _rooms.Pending.Count == 1, "the second query");
+            _rooms.Answer("waiting");
+        }));
+    }
+
+    [Theory]
+    [InlineData("CLOSED", RoomState.Ready, Classification.RoomUnavailable)]
+    [InlineData("closed", RoomState.Gameing, Classification.RoomUnavailable)]
+    [InlineData("Running", RoomState.Ready, Classification.GameStarted)]
+    [InlineData(null, RoomState.Gameing, Classification.GameStarted)]
+    [InlineData("READY", RoomState.Ready, Classification.Unknown)]
+    public void The_room_state_classification_ignores_case(string? status, RoomState state, Classification expected) =>
+        Assert.Equal(expected, LobbyManager.ClassifyPendingJoinRoomState(new RoomData { RoomState = state },
+            new QueryRoomResponse { roomInfo = new RoomInfo { status = status } }));
+
+    [Fact]
+    public void A_loss_outside_a_join_shows_the_generic_dialog_and_goes_home_at_once()
+    {
+        _net.Host.Module.Server!.Disconnect(_phone.ServerSide(_net));
+        _net.StepUntil(() => _phone.Lobby.isClientDisconnected, "the loss");
+        var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
+        Assert.Equal(LobbyManager.GenericLossText, dialog.Content);
+        Assert.True(_phone.Lobby.isReconect);
+        Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/Disconnected"), LobbyManagerManager.Instance.AbortReason?.Text);
+    }
+
+    [Fact]
+    public void Disconnect_on_a_phone_with_two_seats_removes_both_lobby_players_and_marks_them_inactive()
+    {
+        var pair = _net.Join(seats: 2);
+        var own = pair.Own();
+        var before = _net.Host.Lobby.GetPlayerCount();
+        pair.Enter();
+        pair.Lobby.Disconnect("leaving");
+        Assert.All(own, p => Assert.Equal(LobbyPlayer.Status.INACTIVE, p.playerStatus));
+        Assert.False(pair.Lobby.isInOnlineGame);
+        _net.StepUntil(() => _net.Host.Lobby.GetPlayerCount() == before - 2, "both lobby players gone on the server");
+        Assert.True(_phone.Connected);
+    }
+
+    // Starts a classification, lets the test answer, and returns the dialog's text.
+    private string Classify(Action answer)
+    {
+        UIComponent.CloseWindow(UIComponent.UICommonConfirmWindow);
+        _phone.Enter();
+        _phone.Lobby.BeginPendingJoinDisconnectClassification("r1");
+        _net.StepUntil(() => _rooms.Pending.Count == 1, "the room query");
+        answer();
+        _net.StepUntil(() => UIComponent.GetWindowVisible(UIComponent.UICommonConfirmWindow), "the dialog");
+        _rooms.Pending.Clear();
+        return ((UICommonConfirmData)UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow)!).Content;
+    }
+
+    // A room service whose answers the test gives.
+    private sealed class HeldRooms : RoomService
+    {
+        public List<(Action<RoomData, QueryRoomResponse> Ok, Action<QueryRoomFailure> Fail)> Pending { get; } = [];
+
+        public override void QueryRoom(string roomId, Action<RoomData, QueryRoomResponse> onSuccess, Action<QueryRoomFailure> onFailure) =>
+            Pending.Add((onSuccess, onFailure));
+
+        public void Answer(string status, RoomState state = RoomState.Ready)
+        {
+            var (ok, _) = Pending[^1];
+            Pending.RemoveAt(Pending.Count - 1);
+            ok(new RoomData { RoomUuid = "r1", RoomState = state }, new QueryRoomResponse { roomInfo = new RoomInfo { status = status } });
+        }
+
+        public void Fail(QueryRoomFailureKind kind)
+        {
+            var (_, fail) = Pending[^1];
+            Pending.RemoveAt(Pending.Count - 1);
+            fail(new QueryRoomFailure(kind, "test"));
+        }
+    }
+}
