@@ -57,6 +57,11 @@ public sealed class MatchNetTests : IDisposable
         HostControl = go.GetComponent<GameControl>()!;
         _net.StepUntil(() => ControlOn(_client) is not null, "the controller on the client");
         ClientControl = ControlOn(_client)!;
+
+        // These tests drive the phases themselves: the host does not wait for the players' scenes.
+        _net.StepUntil(() => HostControl.waitingForPlayers, "the host's start routine");
+        HostControl.StopAllRoutines();
+        HostControl.waitingForPlayers = false;
         HostControl.PlayerQueue.Add(PlayerOn(_net.Host));
         ClientControl.PlayerQueue.Add(PlayerOn(_client));
     }

@@ -72,6 +72,12 @@ internal sealed class ProbeControl : GameControl
 
     public bool ThrowInSetup { get; set; }
 
+    /// <summary>Whether the base start routine runs; off, the frame step is not held for the players' scenes.</summary>
+    public bool RunStartRoutine { get; set; }
+
+    protected override System.Collections.IEnumerator StartRoutineSteps() =>
+        RunStartRoutine ? base.StartRoutineSteps() : Enumerable.Empty<object>().GetEnumerator();
+
     public List<GameState.GameMode> SetUps { get; } = [];
 
     public override void SetupStart(GameState.GameMode mode)
