@@ -68,11 +68,13 @@ public partial class GameControl
             camera.smoothFollowCamOn = true;
         }
 
+        // A dedicated server seats nobody of its own: its match goes on with the remote players alone.
+        var seatsNobody = IsHostMachine && PlayerQueue.Count > 0 && PlayerManager.GetInstance().NumPlayers == 0;
         if (anyLocal)
         {
             StartRoutine(WaitForPostSetupStart(() => { }));
         }
-        else
+        else if (!seatsNobody)
         {
             _log.Error("SetupStart had no valid players in the player queue");
             LobbyManagerManager.Instance.AbortGameInProgress(LocalizedTerms.Translate(SetupErrorTerm), KickReasons.NONE, lobby);
@@ -204,15 +206,12 @@ public partial class GameControl
         }
     }
 
-    // A local game player's input device drives the controller, its character and its cursor.
+    // A local game player's input device drives the controller, its character and its cursor; a client marks their
+    // object names as its own.
     private void TakeLocalDevice(GamePlayer player, bool markNames)
     {
-        if (player.LocalPlayer?.UseController is not { } controller)
-        {
-            return;
-        }
-
-        controller.AddReceiver(this);
+        var controller = player.LocalPlayer?.UseController;
+        controller?.AddReceiver(this);
         if (player.CharacterInstance is { IsDestroyed: false } character)
         {
             if (markNames)
@@ -234,7 +233,10 @@ public partial class GameControl
                 cursor.GameObject.Name += " LocalPlayer";
             }
 
-            cursor.SetLocalController(controller);
+            if (controller is not null)
+            {
+                cursor.SetLocalController(controller);
+            }
         }
         else if (markNames)
         {
@@ -283,7 +285,25 @@ public partial class GameControl
                 continue;
             }
 
-            if (tracker.GetGamePlayer(info.NetworkNumber) is not { PickedAnimal: not Character.Character.Animals.NONE } player)
+            if (tracker.GetGamePlayer(info.NetworkNumber) is not { } player)
+            {
+                continue;
+            }
+
+            // The tracker's record is the host's word on the number; the lobby player's pick stands in for a game
+            // player whose own copy here does not carry it.
+            if (player.networkNumber == 0)
+            {
+                player.networkNumber = info.NetworkNumber;
+            }
+
+            if (player.PickedAnimal == Character.Character.Animals.NONE
+                && tracker.GetLobbyPlayer(info.NetworkNumber) is { PickedAnimal: not Character.Character.Animals.NONE } picker)
+            {
+                player.PickedAnimal = picker.PickedAnimal;
+            }
+
+            if (player.PickedAnimal == Character.Character.Animals.NONE)
             {
                 continue;
             }

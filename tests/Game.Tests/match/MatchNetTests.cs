@@ -220,28 +220,4 @@ public sealed class MatchNetTests : IDisposable
         .FirstOrDefault(p => machine == _net.Host ? p.networkNumber == 2 : p.IsLocalPlayer);
 
     private static GameControl? ControlOn(LobbyNet.Machine machine) => machine.World.FindObjectOfType<GameControl>();
-
-    // The events raised while one machine's world steps.
-    private sealed class Recorder : IGameEventListener
-    {
-        private readonly World _world;
-
-        public Recorder(World world)
-        {
-            _world = world;
-            GameEventManager.ChangeListener<StartPhaseEvent>(this, true);
-            GameEventManager.ChangeListener<EndPhaseEvent>(this, true);
-            GameEventManager.ChangeListener<GameEndEvent>(this, true);
-        }
-
-        public List<GameEvent.GameEvent> Events { get; } = [];
-
-        public void handleEvent(GameEvent.GameEvent e)
-        {
-            if (World.CurrentOrNull == _world)
-            {
-                Events.Add(e);
-            }
-        }
-    }
 }

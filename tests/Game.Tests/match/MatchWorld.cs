@@ -6,6 +6,7 @@ using Game.Match;
 using Game.Net;
 using Game.Tests.Net;
 using Game.Tests.Pieces;
+using GameEvent;
 
 namespace Game.Tests.Match;
 
@@ -121,4 +122,28 @@ internal sealed class ProbeControl : GameControl
 internal sealed class Relay(Action<GameEvent.GameEvent> act) : IGameEventListener
 {
     public void handleEvent(GameEvent.GameEvent e) => act(e);
+}
+
+/// <summary>The phase and game-end events raised while one machine's world steps.</summary>
+internal sealed class Recorder : IGameEventListener
+{
+    private readonly World _world;
+
+    public Recorder(World world)
+    {
+        _world = world;
+        GameEventManager.ChangeListener<StartPhaseEvent>(this, true);
+        GameEventManager.ChangeListener<EndPhaseEvent>(this, true);
+        GameEventManager.ChangeListener<GameEndEvent>(this, true);
+    }
+
+    public List<GameEvent.GameEvent> Events { get; } = [];
+
+    public void handleEvent(GameEvent.GameEvent e)
+    {
+        if (World.CurrentOrNull == _world)
+        {
+            Events.Add(e);
+        }
+    }
 }
