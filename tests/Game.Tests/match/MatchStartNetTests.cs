@@ -25,7 +25,7 @@ public sealed class MatchStartNetTests : IDisposable
     private const string Template = "prefabs/match/StartControl";
 
     private readonly LobbyNet _net = new();
-    private readonly LobbyNet.Machine _client;
+    private readonly List<LobbyNet.Machine> _clients = [];
     private readonly List<Recorder> _recorders = [];
 
     public MatchStartNetTests()
@@ -33,13 +33,27 @@ public sealed class MatchStartNetTests : IDisposable
         Modifiers.Loader = () => new Modifiers();
         TypeRegistry.RegisterAssembly(typeof(MatchStartNetTests).Assembly);
         StoredValues.Store = new Engine.Storage.StoredSettings(Path.Combine(_net.Host.World.Assets.Root!, "settings.json"));
-        _client = _net.Join();
-        var picked = _net.Host.Lobby.GetLobbyPlayer(2)!;
-        picked.playerStatus = LobbyPlayer.Status.CHARACTER;
-        picked.PickedAnimal = Game.Character.Character.Animals.SHEEP;
+    }
+
+    // Joins clients (the first of them this test's own), picks animals for the first `picked` of them, moves every
+    // machine to the level and spawns the controller there.
+    private void Begin(int clients = 1, int picked = 1)
+    {
+        for (var i = 0; i < clients; i++)
+        {
+            _clients.Add(_net.Join());
+        }
+
+        for (var i = 0; i < picked; i++)
+        {
+            var player = _net.Host.Lobby.GetLobbyPlayer(2 + i)!;
+            player.playerStatus = LobbyPlayer.Status.CHARACTER;
+            player.PickedAnimal = Animals[i];
+        }
+
         _net.Host.Lobby.ChangeServerScene("Play");
-        _net.StepUntil(() => _client.World.Scenes.ActiveScene.Name == "Play"
-            && _client.World.FindObjectsOfType<GamePlayer>().Any(p => p.IsLocalPlayer && p.Initialized), "the client's game player");
+        _net.StepUntil(() => _clients.Take(picked).All(c => c.World.Scenes.ActiveScene.Name == "Play"
+            && c.World.FindObjectsOfType<GamePlayer>().Any(p => p.IsLocalPlayer && p.Initialized)), "the clients' game players");
 
         var root = _net.Host.World.Assets.Root!;
         File.Copy(Path.Combine(AssetDatabase.DiscoverRoot()!, "prefabs", "net", "NetworkSurrogate.json"),
@@ -56,7 +70,7 @@ public sealed class MatchStartNetTests : IDisposable
                 "quickSaver": { "ref": "gc" } } },
               { "type": "Game.Tests.Match.HandOverSaver" } ] } ] }
             """);
-        foreach (var machine in new[] { _net.Host, _client })
+        foreach (var machine in _net.Machines)
         {
             machine.World.MakeCurrent();
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
@@ -68,14 +82,22 @@ public sealed class MatchStartNetTests : IDisposable
         var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
         _net.Host.Module.Spawn(go);
         Host = go.GetComponent<StartControl>()!;
-        _net.StepUntil(() => _client.World.FindObjectOfType<StartControl>() is not null && Host.waitingForPlayers,
+        _net.StepUntil(() => ClientMachine.World.FindObjectOfType<StartControl>() is not null && Host.waitingForPlayers,
             "the controller on the client and the host waiting for the players");
-        Client = _client.World.FindObjectOfType<StartControl>()!;
+        Client = ClientMachine.World.FindObjectOfType<StartControl>()!;
     }
 
-    private StartControl Host { get; }
+    private static readonly Game.Character.Character.Animals[] Animals =
+        [
+            Game.Character.Character.Animals.SHEEP, Game.Character.Character.Animals.RACCOON,
+            Game.Character.Character.Animals.HIPPO, Game.Character.Character.Animals.MONKEY,
+        ];
 
-    private StartControl Client { get; }
+    private LobbyNet.Machine ClientMachine => _clients[0];
+
+    private StartControl Host { get; set; } = null!;
+
+    private StartControl Client { get; set; } = null!;
 
     private HandOverSaver HostSaver => (HandOverSaver)Host.quickSaver!;
 
@@ -100,6 +122,7 @@ public sealed class MatchStartNetTests : IDisposable
     [InlineData(100000, 4)]
     public void The_host_sets_the_players_up_hands_the_level_over_and_announces_start_once_confirmed(int length, int chunks)
     {
+        Begin();
         var bytes = new byte[length];
         new Random(length).NextBytes(bytes);
         bytes[0] = 0x5D;
@@ -133,10 +156,27 @@ public sealed class MatchStartNetTests : IDisposable
     }
 
     [Fact]
+    public void A_client_drops_a_player_without_a_game_player_and_its_check_drops_one_without_a_lobby_player_keeping_the_order()
+    {
+        Begin(clients: 4, picked: 4);
+        _net.Host.Lobby.PlayerTracker!.RemoveGamePlayer(5);
+        _net.StepUntil(() => ClientMachine.Lobby.PlayerTracker!.GetPlayerInfo(5) is { GameNetID: 0, LobbyNetID: not 0 }, "the cleared id on the client");
+        ClientMachine.Lobby.ClearSlot(2);
+        Host.Go = true;
+        _net.StepUntil(() => Client.Phase == Phase.START && Client.SetUps == 1, "the client in START");
+
+        Assert.Equal([2, 3, 4], Host.PlayerQueue.Select(p => p!.networkNumber));
+        Assert.Equal([2, 4], Client.PlayerQueue.Select(p => p!.networkNumber));
+        Assert.Null(ClientMachine.Lobby.GetLobbyPlayer(5));
+        Assert.NotNull(_net.Host.Lobby.GetLobbyPlayer(5));
+    }
+
+    [Fact]
     public void A_client_that_disconnects_during_the_transfer_no_longer_holds_start()
     {
+        Begin();
         HostSaver.Bytes = new byte[100000];
-        HostSaver.AfterHandOver = () => _client.ServerSide(_net).Disconnect();
+        HostSaver.AfterHandOver = () => ClientMachine.ServerSide(_net).Disconnect();
         Host.Go = true;
         _net.StepUntil(() => Host.Phase == Phase.START, "the host in START");
         Assert.Empty(_net.Host.Lobby.IssuedKicks);
@@ -146,6 +186,7 @@ public sealed class MatchStartNetTests : IDisposable
     [Fact]
     public void A_client_that_never_confirms_is_kicked_after_thirty_seconds_and_start_follows()
     {
+        Begin();
         HostSaver.Bytes = new byte[] { 1, 2, 3 };
         ClientSaver.Fail = true;
         Host.Go = true;
@@ -161,6 +202,7 @@ public sealed class MatchStartNetTests : IDisposable
     [Fact]
     public void A_surrogate_notice_made_while_a_client_loads_waits_for_start_and_an_orphan_links_when_its_piece_comes()
     {
+        Begin();
         var hostPiece = Piece(_net.Host, Host, 77);
         ClientSaver.Fail = true;
         HostSaver.Bytes = new byte[] { 1, 2, 3 };
@@ -169,11 +211,11 @@ public sealed class MatchStartNetTests : IDisposable
         _net.StepUntil(() => ClientSaver.Received.Count == 1, "the snapshot on the client");
         _net.StepSeconds(1);
         Assert.Single(Host.deferredNetworkSurrogateMessages);
-        Assert.DoesNotContain(NetMsgTypes.NetworkSurrogateSpawned, _client.Delivered);
+        Assert.DoesNotContain(NetMsgTypes.NetworkSurrogateSpawned, ClientMachine.Delivered);
 
         // The client's load fails; it never confirms and is kicked, so keep it by confirming for it instead.
         Host.playerNumbersStillLoadingSnapshot.Clear();
-        _net.StepUntil(() => _client.Delivered.Contains(NetMsgTypes.NetworkSurrogateSpawned), "the surrogate notice on the client");
+        _net.StepUntil(() => ClientMachine.Delivered.Contains(NetMsgTypes.NetworkSurrogateSpawned), "the surrogate notice on the client");
         Assert.Empty(Host.deferredNetworkSurrogateMessages);
         Assert.NotNull(hostPiece.NetSurrogate);
         Assert.Same(hostPiece.Transform, hostPiece.NetSurrogate!.Transform.Parent);
@@ -181,7 +223,7 @@ public sealed class MatchStartNetTests : IDisposable
         Assert.Equal(77, orphan.Key);
 
         _net.StepSeconds(0.5f);
-        var clientPiece = Piece(_client, Client, 77);
+        var clientPiece = Piece(ClientMachine, Client, 77);
         _net.Step();
         Assert.Empty(Client.orphanedNetSurrogates);
         Assert.Same(orphan.Value, clientPiece.NetSurrogate);
@@ -191,6 +233,7 @@ public sealed class MatchStartNetTests : IDisposable
     [Fact]
     public void The_reconnect_record_is_stored_on_the_host_and_each_client_gets_only_its_own_id()
     {
+        Begin();
         _net.Host.Enter();
         GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
         GameEntry.ManagerCenter.RegisterManager(new RoomManager
@@ -217,11 +260,12 @@ public sealed class MatchStartNetTests : IDisposable
     [Fact]
     public void Ending_the_game_on_the_host_fades_every_machine_to_the_treehouse_a_client_only_reports_it()
     {
+        Begin();
         GameSettings.GetInstance().gameMode = GameState.GameMode.PARTY;
         Host.Go = true;
         _net.StepUntil(() => Client.Phase == Phase.START, "the client in START");
 
-        _client.Enter();
+        ClientMachine.Enter();
         Client.EndGame();
         _net.StepSeconds(0.5f);
         Assert.Empty(Host.Fades);
@@ -271,7 +315,9 @@ internal sealed class StartControl : GameControl
 
     public override IEnumerator waitForNetworkPlayers()
     {
-        while (!Go || !TrackerReady())
+        // Players without a game player (no pick) are not waited for.
+        while (!Go || Lobby?.PlayerTracker is not { WaitingForIDs: false } tracker
+               || tracker.playerInfo.Any(r => r.GameNetID != 0 && tracker.GetGamePlayer(r.NetworkNumber) is not { Initialized: true }))
         {
             yield return null;
         }
