@@ -92,6 +92,15 @@ internal sealed class ProbeControl : GameControl
 
     public void InvokeStartPhaseCall(GamePhase phase) => OnRpcStartPhase(phase);
 
+    /// <summary>How often a fade towards a scene was started, by scene.</summary>
+    public List<string> FadesToLevel { get; } = [];
+
+    public override System.Collections.IEnumerator FadeToLevel(string level, string abortReason)
+    {
+        FadesToLevel.Add(level);
+        return base.FadeToLevel(level, abortReason);
+    }
+
     public int Count(string name) => Calls.GetValueOrDefault(name);
 
     public override void DoStart() => Note();
