@@ -68,8 +68,11 @@ public partial class GameControl
             camera.smoothFollowCamOn = true;
         }
 
-        // A dedicated server seats nobody of its own: its match goes on with the remote players alone.
-        var seatsNobody = IsHostMachine && PlayerQueue.Count > 0 && PlayerManager.GetInstance().NumPlayers == 0;
+        // A dedicated server plays nobody of its own (its lobby player picks no animal): its match goes on with the
+        // remote players alone.
+        var seatsNobody = IsHostMachine && PlayerQueue.Count > 0 && lobby is not null
+            && !lobby.GetLobbyPlayers().Any(p => p.IsLocalPlayer
+                && p.PickedAnimal is not (Character.Character.Animals.NONE or Character.Character.Animals.HOST_USE));
         if (anyLocal)
         {
             StartRoutine(WaitForPostSetupStart(() => { }));
