@@ -23,6 +23,32 @@ public class CreateGameControl : Behaviour
     /// <summary>The controller this object made, or none.</summary>
     public GameControl? Created { get; private set; }
 
+    // Every machine knows the controller templates and what they spawn before the server's spawn notices come.
+    protected override void Awake()
+    {
+        base.Awake();
+        if (GameObject.World.GetModule<NetworkModule>() is not { } module)
+        {
+            return;
+        }
+
+        foreach (var template in GameModePrefabs)
+        {
+            if (template?.GetComponent<GameControl>() is not { } control)
+            {
+                continue;
+            }
+
+            foreach (var prefab in new[] { template, control.CharacterPrefab, control.CursorPrefab, control.NetSurrogatePrefab })
+            {
+                if (prefab?.GetComponent<NetworkIdentity>() is not null)
+                {
+                    module.RegisterPrefab(prefab);
+                }
+            }
+        }
+    }
+
     protected override void Start()
     {
         if (GameObject.World.GetModule<NetworkModule>() is not { IsServerActive: true } module)
