@@ -56,27 +56,22 @@ public partial class GameControl
         PlayMusicEverywhere(LobbyMusic(GameSettings.GetInstance().gameMode));
     }
 
-    private void StartFadingOutEverywhere(bool toMainMenu, string levelSceneName)
-    {
-        if (IsNetworked)
-        {
-            RpcStartFadingOut(toMainMenu, levelSceneName);
-        }
-        else
-        {
-            OnRpcStartFadingOut(toMainMenu, levelSceneName);
-        }
-    }
+    // The calls reach every machine over the network; off the network this machine is all of them.
+    private void StartFadingOutEverywhere(bool toMainMenu, string levelSceneName) => Everywhere(
+        () => RpcStartFadingOut(toMainMenu, levelSceneName), () => OnRpcStartFadingOut(toMainMenu, levelSceneName));
 
-    private void PlayMusicEverywhere(string musicName)
+    private void PlayMusicEverywhere(string musicName) =>
+        Everywhere(() => RpcPlayMusic(musicName), () => OnRpcPlayMusic(musicName));
+
+    private void Everywhere(Action call, Action here)
     {
         if (IsNetworked)
         {
-            RpcPlayMusic(musicName);
+            call();
         }
         else
         {
-            OnRpcPlayMusic(musicName);
+            here();
         }
     }
 

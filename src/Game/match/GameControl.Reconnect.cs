@@ -29,10 +29,7 @@ public partial class GameControl
             record.playerIDList.Add(Guid.NewGuid().ToString("N"));
         }
 
-        var local = LobbyManagerManager.GetLocalPlayer();
-        record.localPlayerID = local is null ? string.Empty : record.IdOf(local.networkNumber);
-        record.localSelectPlayer = local?.PickedAnimal.ToString() ?? string.Empty;
-        StoredValues.Store.SetString(ContinueRoomInfo.StoreKey, record.ToJson());
+        StoreAsThisMachines(record);
 
         if (GameObject.World.GetModule<NetworkModule>()?.Server is not { } server)
         {
@@ -74,6 +71,12 @@ public partial class GameControl
             return;
         }
 
+        StoreAsThisMachines(record);
+    }
+
+    // This machine's own id and animal go into the record, which is then stored.
+    private static void StoreAsThisMachines(ContinueRoomInfo record)
+    {
         var local = LobbyManagerManager.GetLocalPlayer();
         record.localPlayerID = local is null ? string.Empty : record.IdOf(local.networkNumber);
         record.localSelectPlayer = local?.PickedAnimal.ToString() ?? string.Empty;
