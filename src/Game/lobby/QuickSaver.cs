@@ -59,4 +59,46 @@ public class QuickSaver : Behaviour
             return null;
         }
     }
+
+    /// <summary>
+    /// Host, at match set-up: hands the level to the clients and runs <paramref name="onAllClientsLoadedSnapshot"/>
+    /// once they hold it. In this form no snapshot is played, so it runs at once.
+    /// </summary>
+    public virtual void OnSetupStartLevel(Action onAllClientsLoadedSnapshot)
+    {
+        ArgumentNullException.ThrowIfNull(onAllClientsLoadedSnapshot);
+        onAllClientsLoadedSnapshot();
+    }
+
+    /// <summary>Client: the host's ids of the level's own pieces have been applied.</summary>
+    public virtual void OnClientBlockIDsPropagated()
+    {
+    }
+
+    /// <summary>The transform at a path of object names from a scene root ("Root/Child/Piece"), or none.</summary>
+    public virtual Transform? GetTransformFromHierarchyPath(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var names = path.Split('/');
+        foreach (var root in (GameObject?.World ?? World.Current).Scenes.ActiveScene.GetRootGameObjects())
+        {
+            if (root.Name != names[0])
+            {
+                continue;
+            }
+
+            var at = root.Transform;
+            for (var i = 1; i < names.Length && at is not null; i++)
+            {
+                at = at.Find(names[i]);
+            }
+
+            if (at is not null)
+            {
+                return at;
+            }
+        }
+
+        return null;
+    }
 }

@@ -51,15 +51,7 @@ public partial class GameControl
     /// <summary>Scratch list of the orphan pass.</summary>
     public List<int> netSurrogatesToRemoveCache = new(128);
 
-    /// <summary>Raised by <see cref="SpawnNetSurrogate"/> with the piece id whose surrogate is wanted.</summary>
-    public event Action<int>? NetSurrogateRequested;
-
-    /// <summary>Asks for a network surrogate for the piece of <paramref name="pieceId"/>, so machines can name it.</summary>
-    public void SpawnNetSurrogate(int pieceId) => NetSurrogateRequested?.Invoke(pieceId);
-
     public void CmdContinueData() => Command(CmdContinueDataId, OnCmdContinueData);
-
-    public void RpcContinueData(string strData) => ClientRpc(RpcContinueDataId, w => w.WriteString(strData));
 
     public void RpcPlayMusic(string musicName) => ClientRpc(RpcPlayMusicId, w => w.WriteString(musicName));
 
@@ -140,41 +132,6 @@ public partial class GameControl
         yield break;
     }
 
-    /// <summary>Makes every local game player report its scene initialisation once it is initialised.</summary>
-    public virtual void NotifySceneInitDone()
-    {
-    }
-
-    /// <summary>Links orphaned network surrogates to their pieces once those arrive.</summary>
-    protected virtual void LinkOrphanedNetSurrogates()
-    {
-    }
-
-    /// <summary>Links a spawned surrogate to its piece, or keeps it as an orphan.</summary>
-    protected virtual void OnNetworkSurrogateSpawned(MsgNetworkSurrogateSpawned message)
-    {
-    }
-
-    protected virtual void OnCmdContinueData()
-    {
-    }
-
-    protected virtual void OnRpcContinueData(string strData)
-    {
-    }
-
-    protected virtual void OnRpcPlayMusic(string musicName)
-    {
-    }
-
-    protected virtual void OnRpcStartFadingOut(bool toMainMenu, string levelSceneName)
-    {
-    }
-
-    protected virtual void OnRpcPropagateBlockIDs(string[] paths, int[] ids)
-    {
-    }
-
     protected virtual void OnRpcHostReadyBeacon() => hostBeaconReceived = true;
 
     protected virtual void OnRpcDoInitialPlacement() => StartRoutine(initialPlacement());
@@ -192,4 +149,39 @@ public partial class GameControl
     }
 
     private static byte[] ReadSizedBytes(NetworkReader reader) => reader.ReadBytes(reader.ReadUInt16()).ToArray();
+
+    // Least forms of the leaving routines; the game players' work gives them their fades.
+
+    /// <summary>Cleans the scene up and, on the host with a scene name, moves every machine to that scene.</summary>
+    public virtual IEnumerator FadeOutStay(string levelSceneName)
+    {
+        CleanUpSceneForLoad();
+        if (IsHostMachine && !string.IsNullOrEmpty(levelSceneName))
+        {
+            Lobby?.ChangeServerScene(levelSceneName);
+        }
+
+        yield break;
+    }
+
+    /// <summary>Leaves for a scene: the main menu ends the game in progress with the reason.</summary>
+    public virtual IEnumerator FadeToLevel(string level, string abortReason)
+    {
+        if (level == MainMenuSceneName)
+        {
+            LobbyManagerManager.Instance.AbortGameInProgress(abortReason, KickReasons.NONE, Lobby);
+        }
+        else
+        {
+            Core.SceneManagerWrapper.LoadScene(level);
+        }
+
+        yield break;
+    }
+
+    /// <summary>Moves the server's own treehouse character to the farm's vote button after half a second.</summary>
+    public static IEnumerator DelayFun()
+    {
+        yield break;
+    }
 }

@@ -105,4 +105,48 @@ public class GamePlayer : NetworkBehaviour
     }
 
     protected override void Update() => _afterInitialized.RunIf(Initialized);
+
+    // Least forms of the set-up's calls; the game players' own work completes them.
+    private static readonly uint CmdSetupStartDoneId = RemoteCallRegistry.RegisterCommand<GamePlayer>(
+        nameof(CmdSetupStartDone), static (p, _) => p.SetupStartDone = true);
+
+    private static readonly uint RpcAssignCharacterId = RemoteCallRegistry.RegisterClientRpc<GamePlayer>(
+        "RpcAssignCharacter", static (p, r) => p.CharacterInstance = p.FindSpawned(r.ReadNetId())?.GetComponent<Character.Character>());
+
+    private static readonly uint RpcAssignCursorId = RemoteCallRegistry.RegisterClientRpc<GamePlayer>(
+        "RpcAssignCursor", static (p, r) => p.CursorInstance = p.FindSpawned(r.ReadNetId())?.GetComponent<Cursor>());
+
+    /// <summary>The player's place in the turn order, from 0.</summary>
+    public int TurnOrder;
+
+    /// <summary>The outfits array the player's character wears.</summary>
+    public List<int> characterOutfitsList = [];
+
+    /// <summary>Sets the set-up-done flag on the server's copy.</summary>
+    public void CmdSetupStartDone() => Report(CmdSetupStartDoneId, () => SetupStartDone = true, _ => { });
+
+    /// <summary>Server: binds the spawned character to this player on every machine.</summary>
+    public void CmdAssignCharacter(GameObject charObj, int networkNumber, int localNumber)
+    {
+        ArgumentNullException.ThrowIfNull(charObj);
+        CharacterInstance = charObj.GetComponent<Character.Character>();
+        if (_identity is { NetId.Value: not 0, IsServer: true } && charObj.GetComponent<NetworkIdentity>() is { } id)
+        {
+            ClientRpc(RpcAssignCharacterId, w => w.WriteNetId(id.NetId));
+        }
+    }
+
+    /// <summary>Server: binds the spawned cursor to this player on every machine.</summary>
+    public void CmdAssignCursor(GameObject cursorObj, int networkNumber, int localNumber)
+    {
+        ArgumentNullException.ThrowIfNull(cursorObj);
+        CursorInstance = cursorObj.GetComponent<Cursor>();
+        if (_identity is { NetId.Value: not 0, IsServer: true } && cursorObj.GetComponent<NetworkIdentity>() is { } id)
+        {
+            ClientRpc(RpcAssignCursorId, w => w.WriteNetId(id.NetId));
+        }
+    }
+
+    private GameObject? FindSpawned(NetworkInstanceId id) =>
+        GameObject?.World.GetModule<NetworkModule>()?.FindLocalObject(id)?.GameObject;
 }

@@ -132,4 +132,7 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, false);
         base.OnDestroy();
     }
+
+    /// <summary>Frames spent looking for the surrogate's piece while it is an orphan.</summary>
+    public int linkAttempts;
 }
