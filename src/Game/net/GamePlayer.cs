@@ -140,6 +140,7 @@ public partial class GamePlayer : NetworkBehaviour
     /// This machine drives the player: in an online game the networking layer's flag, in local play always; false
     /// (with an error line) before initialisation has finished. Off the network the value set by the scene.
     /// </summary>
+    [NonSerializedData]
     public new bool IsLocalPlayer
     {
         get

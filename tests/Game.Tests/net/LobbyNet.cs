@@ -61,7 +61,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         File.WriteAllText(Path.Combine(_root, "prefabs", "test", "LobbyCursor.json"), BareTemplate("lobby-cursor",
             "{ \"type\": \"Game.Players.LobbyCursor\" }"));
 
-        foreach (var name in new[] { "Lobby", "Play" })
+        foreach (var name in new[] { "Lobby", "Play", "MainMenu" })
         {
             File.WriteAllText(Path.Combine(_root, "scenes", name + ".json"),
                 "{ \"objects\": [ { \"id\": \"root\", \"name\": \"" + name + " Root\" } ] }");
