@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Networking;
 using GameEvent;
 
@@ -55,6 +56,13 @@ public partial class NetworkSurrogate
             return;
         }
 
+        // The bus is the process's: an event raised while another world steps (another machine in one process) is
+        // that machine's delivery.
+        if (World.CurrentOrNull is { } current && current != GameObject.World)
+        {
+            return;
+        }
+
         switch (m.ValueType)
         {
             case MsgSetNetworkSurrogateVal.BOOL:
@@ -91,7 +99,7 @@ public partial class NetworkSurrogate
         {
             var message = new MsgSetNetworkSurrogateVal { NetSurrogateID = NetId, ValueType = valueType };
             fill?.Invoke(message);
-            LobbyManager.instance?.SendToServer(NetMsgTypes.SetNetworkSurrogateVal, message);
+            (GameObject.World.FindObjectOfType<LobbyManager>() ?? LobbyManager.instance)?.SendToServer(NetMsgTypes.SetNetworkSurrogateVal, message);
         }
     }
 
