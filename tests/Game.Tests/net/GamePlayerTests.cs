@@ -99,6 +99,33 @@ public sealed class GamePlayerTests
         }
     }
 
+    [Fact]
+    public void In_local_play_with_two_seats_both_game_players_are_local_and_find_their_own_seats_in_their_first_frame()
+    {
+        using var net = new LobbyNet(listen: false, hostSeats: 2);
+        var lobbyPlayers = net.Host.Own();
+        foreach (var player in lobbyPlayers)
+        {
+            player.playerStatus = LobbyPlayer.Status.CHARACTER;
+            player.PickedAnimal = Animals.SHEEP;
+        }
+
+        net.Host.Lobby.ChangeServerScene("Play");
+        net.StepUntil(() => net.Host.World.FindObjectsOfType<GamePlayer>().Length == 2, "two game players");
+        net.Step();
+        var players = net.Host.World.FindObjectsOfType<GamePlayer>();
+        foreach (var lobbyPlayer in lobbyPlayers)
+        {
+            var game = players.Single(p => p.networkNumber == lobbyPlayer.networkNumber);
+            Assert.Same(lobbyPlayer.LocalPlayer, game.LocalPlayer);
+            Assert.Equal(lobbyPlayer.localNumber, game.localNumber);
+        }
+
+        net.StepUntil(() => players.All(p => p.Initialized), "both initialised");
+        Assert.All(players, p => Assert.True(p.IsLocalPlayer));
+        Assert.All(players, p => Assert.Same(p, p.LocalPlayer!.AssociatedGamePlayer));
+    }
+
     private static byte[] Packed(uint mask, uint value)
     {
         var writer = new NetworkWriter();
