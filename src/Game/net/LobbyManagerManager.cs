@@ -273,11 +273,18 @@ public partial class LobbyManagerManager : Behaviour
         }
     }
 
-    /// <summary>A scene has loaded: the game state hears of it.</summary>
+    /// <summary>A scene has loaded: the game state hears of it, except for the treehouse's preload.</summary>
     public void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        if (TreeHouseLobbyPreloadContext.IsPreloading && scene.Name == SceneManagerWrapper.TreehouseScene)
+        {
+            GFLog.Debug2("预加载 TreeHouseLobby 场景完成，跳过正式场景加载处理");
+            return;
+        }
+
         GFLog.Debug2("场景加载完成：" + scene.Name);
+        GameState.OnSceneChange();
     }
 
     /// <summary>A scene was unloaded; nothing to do.</summary>
@@ -296,6 +303,7 @@ public partial class LobbyManagerManager : Behaviour
         }
 
         SceneLoadCounter = 0;
+        Input.EasyTouchPannel.instance?.InLobby();
     }
 
     /// <summary>Main-menu entry: every lobby and game player goes, and the network session is shut down.</summary>
