@@ -53,6 +53,28 @@ public sealed class PhaseWaitTests : IDisposable
         Assert.Equal(2, ran);
     }
 
+    [Fact]
+    public void Fading_to_the_main_menu_loads_no_scene_itself_but_asks_the_supervisor_to_abort_with_the_reason()
+    {
+        Game.Net.LobbyManagerManager.ResetForTests();
+        try
+        {
+            var supervisor = Game.Net.LobbyManagerManager.Instance;
+            var scene = _match.World.Scenes.ActiveScene.Name;
+            using var log = new LogCapture();
+            var fade = supervisor.FadeToLevel(_match.Control, "MainMenu", "Left the match");
+            Assert.True(fade.MoveNext());
+            Assert.Contains("fadeOut is null", log.At(Engine.Diagnostics.LogLevel.Error));
+            Assert.True(supervisor.abortGameRequested);
+            Assert.Equal("Left the match", supervisor.abortReason);
+            Assert.Equal(scene, _match.World.Scenes.ActiveScene.Name);
+        }
+        finally
+        {
+            Game.Net.LobbyManagerManager.ResetForTests();
+        }
+    }
+
     [Theory]
     [InlineData(Game.Core.GameState.GameMode.FREEPLAY, "Lobby_Freeplay")]
     [InlineData(Game.Core.GameState.GameMode.CREATIVE, "Lobby_Normal")]
