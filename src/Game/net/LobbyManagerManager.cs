@@ -96,15 +96,8 @@ public partial class LobbyManagerManager : Behaviour
     /// <summary>Raises <see cref="OnEnterMainMenuStart"/>; the login window's start button calls it.</summary>
     public void OnEnterMainMenu() => OnEnterMainMenuStart?.Invoke();
 
-    /// <summary>Right before the treehouse loads: the networking layer forgets its current scene name.</summary>
-    public void BeforeLoadingTreehouse()
-    {
-        treehouseLoads++;
-        if (LobbyManager.instance is { IsDestroyed: false } lobby)
-        {
-            lobby.PlayScene = string.Empty;
-        }
-    }
+    /// <summary>Right before the treehouse loads (the gentle load's notice); counted.</summary>
+    public void BeforeLoadingTreehouse() => treehouseLoads++;
 
     /// <summary>Does nothing; kept for its callers.</summary>
     public void SetNetReadyState()
