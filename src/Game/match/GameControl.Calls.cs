@@ -5,8 +5,8 @@ using Game.Net;
 namespace Game.Match;
 
 // The controller's calls (one command to the server, ten calls to the clients, in the table's order and with their
-// arguments in wire order), and the waiting routines the phase machine starts. The match set-up, the level
-// hand-off and the game players' waits give the bodies that are still empty here.
+// arguments in wire order). The match set-up and the level hand-off give the bodies that are still empty here;
+// the waiting routines are in GameControl.Waits.cs.
 public partial class GameControl
 {
     private static readonly uint CmdContinueDataId = RemoteCallRegistry.RegisterCommand<GameControl>(
@@ -79,58 +79,6 @@ public partial class GameControl
     public void RpcHostReadyBeacon() => ClientRpc(RpcHostReadyBeaconId);
 
     public void RpcDoInitialPlacement() => ClientRpc(RpcDoInitialPlacementId);
-
-    /// <summary>
-    /// Host: holds a phase change back until every player has finished its set-up and the loading screen is
-    /// hidden, then runs <paramref name="runAfter"/> and sets <see cref="postSetupStart"/>. In this form the
-    /// action runs at once.
-    /// </summary>
-    public virtual IEnumerator WaitForSetupStart(Action runAfter)
-    {
-        ArgumentNullException.ThrowIfNull(runAfter);
-        runAfter();
-        postSetupStart = true;
-        yield break;
-    }
-
-    /// <summary>Client: fades the loading screen out for the host's phase and sets <see cref="postSetupStart"/>.</summary>
-    public virtual IEnumerator WaitForPhaseAndFadeOut(GamePhase targetPhase)
-    {
-        if (LoadingSplash is { } splash && splash.State is not (Hud.UISplashScreen.STATE.FADING_OUT or Hud.UISplashScreen.STATE.HIDE))
-        {
-            splash.FadeOut();
-        }
-
-        postSetupStart = true;
-        yield break;
-    }
-
-    /// <summary>The loading screen the controller fades: the one found at start, else the live one.</summary>
-    protected Hud.LoadingInterstitialSplash? LoadingSplash => fadeOut ?? Hud.LoadingInterstitialSplash.Instance;
-
-    /// <summary>Runs <paramref name="runAfter"/> once <see cref="postSetupStart"/> is set.</summary>
-    public virtual IEnumerator WaitForPostSetupStart(Action runAfter)
-    {
-        ArgumentNullException.ThrowIfNull(runAfter);
-        while (!postSetupStart)
-        {
-            yield return null;
-        }
-
-        runAfter();
-    }
-
-    /// <summary>Host: waits for every player's scene at level start.</summary>
-    public virtual IEnumerator waitForNetworkPlayers()
-    {
-        yield break;
-    }
-
-    /// <summary>Every machine: places the level's own pieces.</summary>
-    public virtual IEnumerator initialPlacement()
-    {
-        yield break;
-    }
 
     protected virtual void OnRpcHostReadyBeacon() => hostBeaconReceived = true;
 

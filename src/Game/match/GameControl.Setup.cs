@@ -190,12 +190,12 @@ public partial class GameControl
 
         if (characterObject is not null)
         {
-            player.CmdAssignCharacter(characterObject, player.networkNumber, player.localNumber);
+            player.CmdAssignCharacter(characterObject, (uint)player.networkNumber, (uint)player.localNumber);
         }
 
         if (cursorObject is not null)
         {
-            player.CmdAssignCursor(cursorObject, player.networkNumber, player.localNumber);
+            player.CmdAssignCursor(cursorObject, (uint)player.networkNumber, (uint)player.localNumber);
         }
 
         PlayerQueue.Add(player);

@@ -166,14 +166,14 @@ public partial class GameControl
     {
         localSetupStartDone = true;
         _log.Info("Marking SetupStart as done for local players...");
-        ForEachLocalGamePlayerOnceInitialized(p => p.CmdSetupStartDone());
+        ForEachLocalGamePlayerOnceInitialized(NotifySetupStartDoneFor);
     }
 
     /// <summary>This machine's scene is ready: each local game player reports it once initialised.</summary>
     public virtual void NotifySceneInitDone()
     {
         _log.Info("Marking scene init as done for local players...");
-        ForEachLocalGamePlayerOnceInitialized(p => p.CmdSetSceneInitDone(true));
+        ForEachLocalGamePlayerOnceInitialized(NotifySceneInitDoneFor);
     }
 
     private void ForEachLocalGamePlayerOnceInitialized(Action<GamePlayer> report)

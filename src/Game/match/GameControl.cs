@@ -519,8 +519,8 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
         var mode = GameSettings.GetInstance().gameMode;
         if (mode == GameState.GameMode.CHALLENGE && Lobby is { isInOnlineGame: false } lobby)
         {
-            Services.FuncAPI.Instance.SaveBattleLogStart(LobbyUserIds(lobby), "CHALLENGE",
-                id => lobby.BattleId = id, id => lobby.BattleId = id);
+            Services.FuncAPI.Instance.SaveBattleLogStart(LobbyManagerManager.GetIDs(), "CHALLENGE",
+                BattleLogCallback, BattleLogCallback);
         }
 
         Phase = GamePhase.PLAY;
@@ -594,20 +594,6 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
                 Save.AchievementChecker.Instance.Takin_On_the_World_AchievementUnlock(data);
             }
         }
-    }
-
-    private static List<string> LobbyUserIds(LobbyManager lobby)
-    {
-        var ids = new List<string>();
-        foreach (var player in lobby.GetLobbyPlayers())
-        {
-            if (!string.IsNullOrEmpty(player.userID))
-            {
-                ids.Add(player.userID);
-            }
-        }
-
-        return ids;
     }
 
     private int LocalSeatedSlots()

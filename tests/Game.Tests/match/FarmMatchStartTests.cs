@@ -74,9 +74,6 @@ public sealed class FarmMatchStartTests : IDisposable
             Assert.NotNull(control.quickSaver);
             StepUntil(() => _lobby.PlayerTracker is { WaitingForIDs: false, WaitingForGamePlayerInit: false }, "the game players");
 
-            // The wait for the players' scenes is the game players' part: here the start follows at once.
-            control.waitingForPlayers = false;
-            GameEventManager.SendEvent(new GameStartEvent(GameState.GameMode.PARTY, GameState.LevelName.FARM, string.Empty));
             StepUntil(() => control.Phase == Phase.START, "START");
             StepSeconds(0.5f);
 
@@ -86,7 +83,7 @@ public sealed class FarmMatchStartTests : IDisposable
             Assert.Equal(["CLUCKETT cursor", "RACCOON cursor"], control.PlayerQueue.Select(p => p!.CursorInstance!.GameObject.Name));
             Assert.All(control.PlayerQueue, p => Assert.NotEqual(0u, p!.CharacterInstance!.NetId.Value));
             Assert.True(_lobby.AllLocal);
-            Assert.Null(LobbyManagerManager.Instance.AbortReason);
+            Assert.Null(LobbyManagerManager.Instance.abortReason);
         }
         finally
         {

@@ -87,7 +87,8 @@ public sealed class MatchStartTests : IDisposable
         _match.Run(3);
         GameEventManager.ChangeListener<NewMatchEvent>(relay, false);
         Assert.Same(level, control.LevelLayout);
-        Assert.True(control.waitingForPlayers);
+        // The host's wait ran and, with no remote players, is already over.
+        Assert.False(control.waitingForPlayers);
         Assert.Equal(0, control.unlockOffset);
         Assert.False(GameState.GetInstance().Paused);
         Assert.Empty(control.msgToDestroyBlocks);
@@ -159,7 +160,7 @@ public sealed class MatchStartTests : IDisposable
         _match.Run();
         Assert.True(C.GoingBackToMainMenu);
         Assert.Equal([GameControl.MainMenuSceneName], C.FadesToLevel);
-        Assert.NotNull(LobbyManagerManager.Instance.AbortReason);
+        Assert.NotNull(LobbyManagerManager.Instance.abortReason);
     }
 
     [Fact]
