@@ -74,7 +74,7 @@ public static class RulesetFiles
     {
         while (taken.Contains(name))
         {
-            name = NextName(name);
+            name = UniqueNames.Next(name);
         }
 
         return name;
@@ -182,21 +182,5 @@ public static class RulesetFiles
         return Directory.Exists(folder)
             ? Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>()
             : [];
-    }
-
-    private static string NextName(string name)
-    {
-        if (name.EndsWith(')'))
-        {
-            var open = name.LastIndexOf(" (", StringComparison.Ordinal);
-            if (open >= 0 && int.TryParse(name.AsSpan(open + 2, name.Length - open - 3),
-                    System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture,
-                    out var n) && n < int.MaxValue)
-            {
-                return name[..open] + " (" + (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
-            }
-        }
-
-        return name + " (1)";
     }
 }

@@ -171,9 +171,7 @@ public partial class GameControl
     {
     }
 
-    protected virtual void OnRpcPropagateBlockIDs(string[] paths, int[] ids)
-    {
-    }
+    protected virtual void OnRpcPropagateBlockIDs(string[] paths, int[] ids) => ApplyLevelPieceIds(paths, ids);
 
     protected virtual void OnRpcHostReadyBeacon() => hostBeaconReceived = true;
 

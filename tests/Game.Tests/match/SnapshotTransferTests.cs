@@ -194,6 +194,8 @@ internal sealed class HandOverSaver : QuickSaver
 
     public bool Fail { get; set; }
 
+    public override bool LoadSnapshotFromXmlDocument(XmlDocument doc) => true;
+
     public override void LoadCompressedSnapshotThreaded(byte[] compressed, Action<XmlDocument?> onDone)
     {
         Received.Add(compressed);
