@@ -215,7 +215,12 @@ public partial class QuickSaver
 
         result.Add(saveable);
         byObject[piece.GameObject] = saveable;
-        foreach (var child in piece.ChildPieces)
+
+        // A multi-part piece's parts follow it, each saved with the main piece's record.
+        var children = piece is MultipieceBlock && piece == PieceOf(metadata)
+            ? piece.ChildPieces.Concat(SubElementsOf(metadata))
+            : piece.ChildPieces;
+        foreach (var child in children)
         {
             if (child is not { IsDestroyed: false })
             {
