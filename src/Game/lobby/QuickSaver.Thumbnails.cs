@@ -73,7 +73,19 @@ public partial class QuickSaver
     }
 
     /// <summary>The level thumbnail, encoded in the thumbnail format.</summary>
-    public byte[]? GetCurrentSceneThumbnailBytes() => EncodeTextureToPreferredFormat(GetCurrentSceneThumbnailTexture());
+    public byte[]? GetCurrentSceneThumbnailBytes()
+    {
+        try
+        {
+            return EncodeTextureToPreferredFormat(GetCurrentSceneThumbnailTexture());
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A world without a renderer (a bare test world) has no picture to give.
+            Log.Error("Could not render the level thumbnail: " + ex.Message);
+            return null;
+        }
+    }
 
     /// <summary>Renders and encodes the thumbnail of a local save and writes it on the file thread.</summary>
     public void SaveLocalThumbnail(string savename)
