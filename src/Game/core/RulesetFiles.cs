@@ -33,17 +33,7 @@ public static class RulesetFiles
     public static string SanitizeName(string? suggested) => StoredNames.Sanitize(suggested);
 
     /// <summary>The full path of a file of the rules folder, or none when the name would leave the folder.</summary>
-    public static string? PathInFolder(string fileName)
-    {
-        var folder = Path.GetFullPath(RuleSavesFolder);
-        if (!StoredNames.IsUsable(fileName) || fileName != Path.GetFileName(fileName))
-        {
-            return null;
-        }
-
-        var full = Path.GetFullPath(Path.Combine(folder, fileName));
-        return Path.GetDirectoryName(full) == folder.TrimEnd(Path.DirectorySeparatorChar) ? full : null;
-    }
+    public static string? PathInFolder(string fileName) => StoredNames.PathInFolder(RuleSavesFolder, fileName);
 
     /// <summary>
     /// The full path for a new ruleset file named after <paramref name="suggestedFilename"/>, made unique against

@@ -239,17 +239,7 @@ public partial class QuickSaver
         StatTracker.Instance.GetSaveFileDataForMainUser().snapshotSequenceNumbers;
 
     // The full path of a file of the saves folder, or none when the name would leave it.
-    private static string? SavePath(string fileName)
-    {
-        var folder = Path.GetFullPath(LocalSavesFolder).TrimEnd(Path.DirectorySeparatorChar);
-        if (!StoredNames.IsUsable(fileName) || fileName != Path.GetFileName(fileName))
-        {
-            return null;
-        }
-
-        var full = Path.GetFullPath(Path.Combine(folder, fileName));
-        return Path.GetDirectoryName(full) == folder ? full : null;
-    }
+    private static string? SavePath(string fileName) => StoredNames.PathInFolder(LocalSavesFolder, fileName);
 
     private static bool IsTaken(string path, IReadOnlyCollection<string>? existingFiles)
     {

@@ -326,9 +326,6 @@ public partial class QuickSaver
             return null;
         }
 
-        var fileName = prefix + cleaned + PreferredThumbnailFormatExtension;
-        var root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
-        var full = Path.GetFullPath(Path.Combine(root, fileName));
-        return Path.GetDirectoryName(full) == root ? full : null;
+        return StoredNames.PathInFolder(folder, prefix + cleaned + PreferredThumbnailFormatExtension);
     }
 }
