@@ -90,6 +90,20 @@ public sealed class SnapshotLoadingTests : IDisposable
         Assert.Contains("Couldn't load snapshot: save file is for level \"BlankLevel\"", log.At(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(false, "", 0)]
+    [InlineData(false, "<mods GravityMode=\"1\" />", 1)]
+    [InlineData(true, "", 2)]
+    public void A_snapshot_sets_its_modifiers_or_the_defaults_unless_the_lobby_forces_its_own(bool forced, string mods,
+        int gravity)
+    {
+        var modifiers = Modifiers.GetInstance();
+        modifiers.GravityMode = 2;
+        modifiers.forceLobbyModifiers = forced;
+        Assert.True(_f.Saver.LoadXmlSnapshotFromString(Scene(mods)));
+        Assert.Equal(gravity, modifiers.GravityMode);
+    }
+
     [Fact]
     public void A_repeated_scene_id_skips_the_second_block_and_the_load_goes_on()
     {
