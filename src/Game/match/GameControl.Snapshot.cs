@@ -200,8 +200,9 @@ public partial class GameControl
             return;
         }
 
-        if (!saver.LoadSnapshotFromXmlDocument(doc))
+        if (!saver.TryLoadSnapshotFromXmlDocument(doc))
         {
+            _log.Error("Loading decompressed snapshot XML failed!");
             return;
         }
 

@@ -177,7 +177,7 @@ public partial class GameControl
 
         for (var i = 0; i < paths.Length; i++)
         {
-            if (saver.GetTransformFromHierarchyPath(paths[i])?.GameObject.GetComponent<Placeable>() is { } piece)
+            if (global::Game.Lobby.QuickSaver.GetTransformFromHierarchyPath(paths[i])?.GameObject.GetComponent<Placeable>() is { } piece)
             {
                 piece.ID = ids[i];
             }

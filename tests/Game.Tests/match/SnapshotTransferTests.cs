@@ -214,6 +214,7 @@ internal sealed class HandOverSaver : QuickSaver
         GameObject.GetComponent<GameControl>()!.CompressAndSendSnapshotBytes(Bytes, onAllClientsLoadedSnapshot);
         AfterHandOver?.Invoke();
     }
+    public override bool LoadSnapshotFromXmlDocument(XmlDocument doc) => true;
 
     public override void LoadCompressedSnapshotThreaded(byte[] compressed, Action<XmlDocument?> onDone)
     {
