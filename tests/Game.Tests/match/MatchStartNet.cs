@@ -7,7 +7,8 @@ namespace Game.Tests.Match;
 
 /// <summary>
 /// A dedicated server and clients over 127.0.0.1 that have picked and loaded the match scene "Play": every
-/// machine holds a game player per picked lobby player and a copy of the host's bare match controller.
+/// machine holds a game player per picked lobby player and a copy of the host's match controller, whose own start
+/// routine waits for the players and sets the match up with the test character and cursor.
 /// </summary>
 internal sealed class MatchStartNet : IDisposable
 {
@@ -34,7 +35,9 @@ internal sealed class MatchStartNet : IDisposable
         File.WriteAllText(file, """
             { "objects": [ { "id": "gc", "name": "GameControl", "components": [
               { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "game-control" } },
-              { "type": "Game.Match.GameControl" } ] } ] }
+              { "type": "Game.Match.GameControl", "fields": {
+                "CharacterPrefab": { "asset": "prefabs/test/PickCharacter" },
+                "CursorPrefab": { "asset": "prefabs/test/LobbyCursor" } } } ] } ] }
             """);
         foreach (var machine in Net.Machines)
         {

@@ -44,9 +44,6 @@ public sealed class NetworkPlayerWaitTests
     {
         using var match = new MatchStartNet(clients: 2);
         var piece = PieceOn(match.Clients[0]);
-        match.Net.Host.World.MakeCurrent();
-        match.HostControl.waitingForPlayers = true;
-        match.HostControl.StartRoutine(match.HostControl.waitForNetworkPlayers());
         match.Net.StepUntil(() => !match.HostControl.waitingForPlayers, "the host done waiting");
         foreach (var client in match.Clients)
         {
@@ -65,10 +62,9 @@ public sealed class NetworkPlayerWaitTests
         var silentControl = MatchStartNet.ControlOn(silent)!;
         var silentNumber = silent.LocalNumber;
         silentControl.Enabled = false;
-        match.Net.Host.World.MakeCurrent();
-        match.HostControl.waitingForPlayers = true;
-        match.HostControl.StartRoutine(match.HostControl.waitForNetworkPlayers());
 
+        // The controller's own start routine is already waiting: count the beacons from here on.
+        match.HostControl.hostBeaconReceived = false;
         var beaconFrames = new List<int>();
         var frame = 0;
         void Round()
@@ -178,7 +174,8 @@ public sealed class NetworkPlayerWaitTests
         match.Net.StepSeconds(0.2f);
 
         Assert.Same(bConnection, character.GetComponent<NetworkIdentity>()!.ClientAuthorityOwner);
-        Assert.Null(aOnHost.CharacterInstance);
+        // A keeps the character the set-up gave it, never B's.
+        Assert.NotSame(character, aOnHost.CharacterInstance?.GameObject);
         Assert.Equal(1, aOnHost.localNumber);
         Assert.Equal(GameControl.GamePhase.NONE, aOnHost.InPhase);
         Assert.Equal(match.Net.Host.Lobby.ApprovedUserId(a.ServerSide(match.Net)), aOnHost.userID);
