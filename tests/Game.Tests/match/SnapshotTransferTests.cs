@@ -40,7 +40,9 @@ public sealed class SnapshotTransferTests : IDisposable
         File.WriteAllText(file, """
             { "objects": [ { "id": "gc", "name": "GameControl", "components": [
               { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "transfer-control" } },
-              { "type": "Game.Tests.Match.TransferControl" } ] } ] }
+              { "type": "Game.Tests.Match.TransferControl", "fields": {
+                "CharacterPrefab": { "asset": "prefabs/test/PickCharacter" },
+                "CursorPrefab": { "asset": "prefabs/test/LobbyCursor" } } } ] } ] }
             """);
         foreach (var machine in new[] { _net.Host, _client })
         {
