@@ -31,7 +31,7 @@ public sealed class LevelStartLoopbackTests : IDisposable
         Modifiers.Loader = () => new Modifiers();
         var real = AssetDatabase.DiscoverRoot()!;
         var root = _net.Host.World.Assets.Root!;
-        foreach (var folder in new[] { "catalogue", "sprites", "animations", "audio", "prefabs/pieces" })
+        foreach (var folder in new[] { "catalogue", "sprites", "animations", "audio", "prefabs/pieces", "prefabs/blocks" })
         {
             var link = Path.Combine(root, folder);
             Directory.CreateSymbolicLink(link, Path.Combine(real, folder));
@@ -51,7 +51,10 @@ public sealed class LevelStartLoopbackTests : IDisposable
         File.WriteAllText(Path.Combine(root, Template + ".json"), """
             { "objects": [ { "id": "gc", "name": "GameControl", "components": [
               { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "snapshot-control" } },
-              { "type": "Game.Match.GameControl" }, { "type": "Game.Lobby.QuickSaver" } ] } ] }
+              { "type": "Game.Match.GameControl", "fields": {
+                "CharacterPrefab": { "asset": "prefabs/test/PickCharacter" },
+                "CursorPrefab": { "asset": "prefabs/test/LobbyCursor" } } },
+              { "type": "Game.Lobby.QuickSaver" } ] } ] }
             """);
         foreach (var machine in new[] { _net.Host, _client })
         {
@@ -78,6 +81,18 @@ public sealed class LevelStartLoopbackTests : IDisposable
 
         WorkerThreadManager.Instance.Initialize();
         _net.Host.World.MakeCurrent();
+    }
+
+    private GameControl Host { get; set; } = null!;
+
+    private GameControl Client { get; set; } = null!;
+
+    // Queues the snapshot and spawns the controller: its own start routine waits for the client and hands the level
+    // over once the client reported its scene.
+    private void Launch(string xml)
+    {
+        QuickSaver.levelPortalXml = xml;
+        _net.Host.World.MakeCurrent();
         var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
         _net.Host.Module.Spawn(go);
         Host = go.GetComponent<GameControl>()!;
@@ -91,10 +106,6 @@ public sealed class LevelStartLoopbackTests : IDisposable
 
         _net.Host.World.MakeCurrent();
     }
-
-    private GameControl Host { get; }
-
-    private GameControl Client { get; }
 
     public void Dispose()
     {
@@ -128,13 +139,13 @@ public sealed class LevelStartLoopbackTests : IDisposable
     [Fact]
     public void A_level_launched_with_a_queued_snapshot_shows_the_same_pieces_with_the_same_ids_on_both_machines()
     {
-        QuickSaver.levelPortalXml = "<scene levelSceneName=\"Play\">"
+        // The start routine lifts the level's pieces out of their groups before the hand-off: the ledge's path is its
+        // own name then.
+        Launch("<scene levelSceneName=\"Play\">"
             + "<block sceneID=\"1\" blockID=\"0\" pX=\"-8\" pY=\"1\" placeableID=\"7\" />"
             + "<block sceneID=\"2\" blockID=\"3\" pX=\"-8\" pY=\"1.75\" parentID=\"1\" placeableID=\"8\" />"
-            + "<moved placeableID=\"500\" path=\"Level Pieces/Ledge\" pX=\"6.5\" pY=\"2\" /></scene>";
-        var started = 0;
-        Host.quickSaver!.OnSetupStartLevel(() => started++);
-        Assert.Equal(0, started);
+            + "<moved placeableID=\"500\" path=\"Ledge\" pX=\"6.5\" pY=\"2\" /></scene>");
+        Assert.NotEqual(GameControl.GamePhase.START, Host.Phase);
         _net.StepUntil(() => QuickSaver.lastLoadedXml is not null && Find(_client, 8) is not null, "the snapshot rebuilt on the client");
 
         foreach (var machine in new[] { _net.Host, _client })
@@ -148,21 +159,21 @@ public sealed class LevelStartLoopbackTests : IDisposable
 
         Assert.Null(QuickSaver.levelPortalXml);
         Assert.Equal(500, Client.quickSaver!.initialLevelPlaceables.Single().placeableID);
+        _net.StepUntil(() => Host.Phase == GameControl.GamePhase.START, "the host in START once the client confirmed");
+        Assert.Empty(_net.Host.Lobby.IssuedKicks);
     }
 
     [Fact]
     public void A_client_whose_snapshot_fails_to_load_sends_no_confirmation_and_is_removed_after_the_bound()
     {
         using var log = new LogCapture();
-        QuickSaver.levelPortalXml = "<scene levelSceneName=\"Play\"><block sceneID=\"1\" blockID=\"0\" pX=\"1,5\" /></scene>";
-        var started = 0;
-        Host.quickSaver!.OnSetupStartLevel(() => started++);
+        Launch("<scene levelSceneName=\"Play\"><block sceneID=\"1\" blockID=\"0\" pX=\"1,5\" /></scene>");
         _net.StepSeconds(20);
-        Assert.Equal(0, started);
+        Assert.NotEqual(GameControl.GamePhase.START, Host.Phase);
         Assert.Contains("Loading decompressed snapshot XML failed!", log.At(LogLevel.Error));
 
         _net.StepSeconds(11);
-        Assert.Equal(1, started);
+        Assert.Equal(GameControl.GamePhase.START, Host.Phase);
         Assert.Equal([(2, KickReasons.NONE)], _net.Host.Lobby.IssuedKicks);
     }
 }
