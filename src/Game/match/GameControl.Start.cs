@@ -178,32 +178,48 @@ public partial class GameControl
 
     private void ForEachLocalGamePlayerOnceInitialized(Action<GamePlayer> report)
     {
-        if (Lobby?.PlayerTracker is not { } tracker)
+        var tracked = Lobby?.PlayerTracker is not null;
+        foreach (var player in TrackedGamePlayers())
         {
-            foreach (var player in PlayerQueue)
+            if (!tracked)
+            {
+                if (player.IsLocalPlayer)
+                {
+                    report(player);
+                }
+
+                continue;
+            }
+
+            player.RunAfterInitialized(() =>
             {
                 if (player is { IsDestroyed: false, IsLocalPlayer: true })
                 {
                     report(player);
                 }
-            }
+            });
+        }
+    }
 
-            return;
+    // The tracker's game players in its order; without a tracker the queued players.
+    private List<GamePlayer> TrackedGamePlayers()
+    {
+        var players = new List<GamePlayer>();
+        if (Lobby?.PlayerTracker is not { } tracker)
+        {
+            players.AddRange(PlayerQueue.Where(p => p is { IsDestroyed: false }).Select(p => p!));
+            return players;
         }
 
         foreach (var info in tracker.playerInfo.ToArray())
         {
             if (tracker.GetGamePlayer(info.NetworkNumber) is { } player)
             {
-                player.RunAfterInitialized(() =>
-                {
-                    if (player is { IsDestroyed: false, IsLocalPlayer: true })
-                    {
-                        report(player);
-                    }
-                });
+                players.Add(player);
             }
         }
+
+        return players;
     }
 
     /// <summary>

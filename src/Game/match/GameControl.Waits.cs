@@ -124,7 +124,7 @@ public partial class GameControl
     {
         yield return new WaitForFixedUpdate();
         var pieces = new List<Placeable>(Placeable.AllPlaceables);
-        pieces.Sort(static (a, b) => Depth(b).CompareTo(Depth(a)));
+        pieces.Sort(static (a, b) => GetHierarchyDepth(b.Transform).CompareTo(GetHierarchyDepth(a.Transform)));
         foreach (var piece in pieces)
         {
             if (piece.IsDestroyed)
@@ -321,17 +321,6 @@ public partial class GameControl
                 connection.Disconnect();
             }
         }
-    }
-
-    private static int Depth(Placeable piece)
-    {
-        var depth = 0;
-        for (var t = piece.Transform; t is not null; t = t.Parent)
-        {
-            depth++;
-        }
-
-        return depth;
     }
 
     private void CallOnNetwork(Action call)

@@ -172,8 +172,8 @@ public partial class LobbyManagerManager
 
         if (control.IsHostMachine && control.IsNetworked)
         {
-            control.RpcPlayMusic("MUS_Menu_Start");
-            control.RpcPlayMusic(LobbyMusic(GameSettings.GetInstance().gameMode));
+            control.RpcPlayMusic(GameControl.MenuMusic);
+            control.RpcPlayMusic(GameControl.LobbyMusic(GameSettings.GetInstance().gameMode));
         }
 
         if (level == SceneManagerWrapper.MainMenuScene)
@@ -192,16 +192,6 @@ public partial class LobbyManagerManager
         yield return new WaitForSeconds(2f);
         IMComponent.IMDisableReason_Loading = false;
     }
-
-    /// <summary>The lobby music of a game mode.</summary>
-    public static string LobbyMusic(GameState.GameMode mode) => mode switch
-    {
-        GameState.GameMode.FREEPLAY => "Lobby_Freeplay",
-        GameState.GameMode.CREATIVE => "Lobby_Normal",
-        GameState.GameMode.PARTY => "Lobby_PartyMode",
-        GameState.GameMode.CHALLENGE => "Lobby_Challenge",
-        _ => "Lobby_Normal",
-    };
 
     // Carries the pending abort out: the session ends, the reason shows, and the game fades to the main menu.
     private void AbortGame()

@@ -81,7 +81,7 @@ public sealed class PhaseWaitTests : IDisposable
     [InlineData(Game.Core.GameState.GameMode.PARTY, "Lobby_PartyMode")]
     [InlineData(Game.Core.GameState.GameMode.CHALLENGE, "Lobby_Challenge")]
     public void Each_mode_has_its_lobby_music(Game.Core.GameState.GameMode mode, string music) =>
-        Assert.Equal(music, Game.Net.LobbyManagerManager.LobbyMusic(mode));
+        Assert.Equal(music, GameControl.LobbyMusic(mode));
 
     private sealed class RecordingPiece : Placeable
     {
