@@ -14,7 +14,10 @@ internal sealed class MatchStartNet : IDisposable
 {
     private const string Template = "prefabs/match/GameControl";
 
-    public MatchStartNet(int clients)
+    private const string SilentTemplate = "prefabs/match/SilentGameControl";
+
+    /// <summary>The client at <paramref name="silentClient"/>, when given, gets its controller switched off from the start.</summary>
+    public MatchStartNet(int clients, int silentClient = -1)
     {
         Net = new LobbyNet();
         Clients = [.. Enumerable.Range(0, clients).Select(_ => Net.Join())];
@@ -30,19 +33,13 @@ internal sealed class MatchStartNet : IDisposable
             && Net.Host.World.FindObjectsOfType<GamePlayer>().Length == clients
             && Clients.All(c => c.World.FindObjectsOfType<GamePlayer>().Length == clients), "every game player on every machine");
 
-        var file = Path.Combine(Net.Host.World.Assets.Root!, Template + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, """
-            { "objects": [ { "id": "gc", "name": "GameControl", "components": [
-              { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "game-control" } },
-              { "type": "Game.Match.GameControl", "fields": {
-                "CharacterPrefab": { "asset": "prefabs/test/PickCharacter" },
-                "CursorPrefab": { "asset": "prefabs/test/LobbyCursor" } } } ] } ] }
-            """);
+        WriteTemplate(Template, enabled: true);
+        WriteTemplate(SilentTemplate, enabled: false);
         foreach (var machine in Net.Machines)
         {
             machine.World.MakeCurrent();
-            machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
+            var silent = silentClient >= 0 && machine == Clients[silentClient];
+            machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(silent ? SilentTemplate : Template));
         }
 
         Net.Host.World.MakeCurrent();
@@ -58,11 +55,24 @@ internal sealed class MatchStartNet : IDisposable
 
     public GameControl HostControl { get; }
 
-    public static GameControl? ControlOn(LobbyNet.Machine machine) => machine.World.FindObjectOfType<GameControl>();
+    public static GameControl? ControlOn(LobbyNet.Machine machine) => machine.World.FindObjectsOfType<GameControl>(true).FirstOrDefault();
 
     /// <summary>The game player of <paramref name="networkNumber"/> on <paramref name="machine"/>.</summary>
     public static GamePlayer PlayerOf(LobbyNet.Machine machine, int networkNumber) =>
         machine.World.FindObjectsOfType<GamePlayer>().Single(p => p.networkNumber == networkNumber);
 
     public void Dispose() => Net.Dispose();
+
+    private void WriteTemplate(string template, bool enabled)
+    {
+        var file = Path.Combine(Net.Host.World.Assets.Root!, template + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, """
+            { "objects": [ { "id": "gc", "name": "GameControl", "components": [
+              { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "game-control" } },
+              { "type": "Game.Match.GameControl", "enabled": ENABLED, "fields": {
+                "CharacterPrefab": { "asset": "prefabs/test/PickCharacter" },
+                "CursorPrefab": { "asset": "prefabs/test/LobbyCursor" } } } ] } ] }
+            """.Replace("ENABLED", enabled ? "true" : "false", StringComparison.Ordinal));
+    }
 }

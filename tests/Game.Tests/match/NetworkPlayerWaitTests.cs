@@ -57,11 +57,11 @@ public sealed class NetworkPlayerWaitTests
     [Fact]
     public void A_client_that_never_reports_its_scene_hears_a_beacon_each_half_second_and_is_kicked_and_dropped_at_30_seconds()
     {
-        using var match = new MatchStartNet(clients: 2);
+        using var match = new MatchStartNet(clients: 2, silentClient: 1);
         var (a, silent) = (match.Clients[0], match.Clients[1]);
         var silentControl = MatchStartNet.ControlOn(silent)!;
         var silentNumber = silent.LocalNumber;
-        silentControl.Enabled = false;
+        Assert.False(silentControl.Enabled);
 
         // The controller's own start routine is already waiting: count the beacons from here on.
         match.HostControl.hostBeaconReceived = false;
