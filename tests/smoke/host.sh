@@ -137,6 +137,16 @@ EOF2
         >>"$work/out" 2>"$work/err"
     check "the FARM level draws" 0 $?
     "${exe[@]}" --check-png "$work/farm.png" >>"$work/out" 2>"$work/err"; check "the FARM screenshot is not one flat colour" 0 $?
+    # A level saved and restored: FARM with pieces is saved as a local save with a thumbnail rendered off screen by
+    # the window's back end, cleared and rebuilt from the file; the thumbnail read back is a 512x366 picture.
+    mkdir -p "$work/snapshot-data"
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Farm --add-scene showcase-snapshot --screenshot \
+        "$work/snapshot.png" --frames 60 --data-dir "$work/snapshot-data" >>"$work/out" 2>"$work/err"
+    check "the snapshot showcase saves and restores FARM in the window" 0 $?
+    grep -q 'Snapshot showcase: built 11, saved .*Showcase.snapshot, cleared, restored 11, thumbnail 512x366 with a picture' \
+        "$work/err" && [[ -s "$work/snapshot-data/snapshots/thumbnails/l_Showcase.jpg" ]]
+    check "the restored level has every saved piece and its JPEG thumbnail is a 512x366 picture" 0 $?
+    "${exe[@]}" --check-png "$work/snapshot.png" >>"$work/out" 2>"$work/err"; check "the snapshot screenshot is not one flat colour" 0 $?
     # A level after the farm: its camera shows the whole line from the start zone to the goal.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene Metro --screenshot "$work/metro.png" --frames 60 \
         >>"$work/out" 2>"$work/err"

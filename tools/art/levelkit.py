@@ -97,6 +97,14 @@ def template(name, objects):
     write_json(f"prefabs/level/{name}.json", {"objects": objects})
 
 
+def renamed(objects, name):
+    """The same objects with the root (the one without a parent) named `name`, so level pieces have distinct paths."""
+    for o in objects:
+        if "parent" not in o:
+            o["name"] = name
+    return objects
+
+
 def prefixed(objects, prefix, at, parent=None):
     """A copy of a template's objects for a scene: ids prefixed, the root moved to `at` (and parented)."""
     text = json.dumps(objects)

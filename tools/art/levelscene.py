@@ -128,6 +128,10 @@ class Scene:
             obj("placement-grid-lines", "Grid Lines", parent="placement-grid", components=[
                 comp("SpriteRenderer", sprite={"asset": "sprites/level/placement-grid"}, sortingLayerName="GraphPaper",
                      sortingOrder=0)]),
+            # The server makes the match controller of the current game mode from these templates.
+            obj("game-control-maker", "Create Game Control", components=[comp("Game.Match.CreateGameControl",
+                GameModePrefabs=[{"asset": "prefabs/match/GameControl"}] * 4, LevelLayout=ref("level"),
+                GraphPaper=ref("placement-grid"))]),
         )
         write_json(f"scenes/{path}.json", {"objects": self.objects})
 

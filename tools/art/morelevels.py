@@ -98,7 +98,7 @@ def mansion_level():
     grounds(s, spans, "#3d2c20ff", "#5a4030ff", "mansion/boards", floorboards, "Floorboards", "#0e0a12ff")
     blocks = []
     for i, x in enumerate((-17.5, -16.5, -15.5)):
-        s.add(prefixed(piece_template("CrumblingBlock"), f"boards{i}-", (x, -0.5)))
+        s.add(renamed(prefixed(piece_template("CrumblingBlock"), f"boards{i}-", (x, -0.5)), f"CrumblingBlock boards{i}"))
         blocks.append(ref(f"boards{i}-piece", "Game.Pieces.Mechanisms.CrumblingBlock"))
     s.add(obj("board-keeper", "Floorboard Keeper", components=[
         comp("Game.Level.Scenery.CrumblingBlockController", levelBlocks=blocks)]))

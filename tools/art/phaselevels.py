@@ -112,7 +112,7 @@ CRANE = moving_controller("crane-hook", hook_still, hook_run)
 def bridge(s, prefix, x0, x1, blocks):
     """A bridge of crumbling blocks across a gap, tops level with the ground, with its rope rails."""
     for i in range(int(x1 - x0)):
-        s.add(prefixed(piece_template("CrumblingBlock"), f"{prefix}{i}-", (x0 + 0.5 + i, -0.5)))
+        s.add(renamed(prefixed(piece_template("CrumblingBlock"), f"{prefix}{i}-", (x0 + 0.5 + i, -0.5)), f"CrumblingBlock {prefix}{i}"))
         blocks.append(ref(f"{prefix}{i}-piece", "Game.Pieces.Mechanisms.CrumblingBlock"))
     for x in (x0, x1):
         s.deco("sprites/level/bridge/rope-post", (x, 0), "Main Background", 3)

@@ -86,4 +86,18 @@ public abstract partial class NetworkBehaviour
             EndClientRpc(writer);
         }
     }
+
+    /// <summary>
+    /// Sends a call to one client only (server → <paramref name="target"/>), for what that client alone may read;
+    /// the client runs it as it runs a call on all clients. Refused (logged) off the server.
+    /// </summary>
+    protected void TargetRpc(uint id, NetworkConnection target, Action<NetworkWriter>? arguments = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (BeginClientRpc(id, out var writer))
+        {
+            arguments?.Invoke(writer);
+            Identity.Module?.EndTargetRpc(writer, target);
+        }
+    }
 }

@@ -134,6 +134,14 @@ public sealed partial class NetworkModule : WorldModule
         }
     }
 
+    internal void EndTargetRpc(NetworkWriter writer, NetworkConnection target)
+    {
+        if (FinishCall(writer) is { } info && target.IsConnected)
+        {
+            target.SendBytes(writer.WrittenSpan, info.Channel);
+        }
+    }
+
     private RemoteCallInfo? FinishCall(NetworkWriter writer)
     {
         var info = _pendingCall;

@@ -51,4 +51,22 @@ public static class StoredNames
         var dot = fileName.IndexOf('.');
         return !_devices.Contains((dot < 0 ? fileName : fileName[..dot]).TrimEnd(' '));
     }
+
+    /// <summary>
+    /// The full path of <paramref name="fileName"/> directly inside <paramref name="folder"/>, or none when the name
+    /// is not <see cref="IsUsable">usable</see> or the path would leave the folder.
+    /// </summary>
+    public static string? PathInFolder(string folder, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(fileName);
+        var root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
+        if (!IsUsable(fileName) || fileName != Path.GetFileName(fileName))
+        {
+            return null;
+        }
+
+        var full = Path.GetFullPath(Path.Combine(root, fileName));
+        return Path.GetDirectoryName(full) == root ? full : null;
+    }
 }

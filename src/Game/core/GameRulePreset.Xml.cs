@@ -103,7 +103,7 @@ public partial class GameRulePreset
         var root = xml.DocumentElement ?? throw new FormatException("The ruleset document has no root element.");
         Name = root.HasAttribute("Name") ? root.GetAttribute("Name") : "???";
         Description = root.HasAttribute("Description") ? root.GetAttribute("Description") : "???";
-        IsPremade = XmlAttr.Bool(root, "Premade", false);
+        IsPremade = XmlAttr.ParseAttrBool(root, "Premade", false);
         NameHasLocalization = IsPremade;
 
         foreach (var element in root.ChildNodes.OfType<XmlElement>())
@@ -129,12 +129,12 @@ public partial class GameRulePreset
     private void ReadRules(XmlElement e)
     {
         var s = GameSettings.GetInstance();
-        MaxScore = XmlAttr.Int(e, "MaxScore", 5);
-        MaxRounds = XmlAttr.Int(e, "MaxRounds", 12);
-        MaxTime = XmlAttr.Int(e, "MaxTime", 60);
-        PlaceTime = XmlAttr.Float(e, "PlaceTime", 30f);
-        UsePlaceTimer = XmlAttr.Bool(e, "UsePlaceTimer", true);
-        GameLimitType = XmlAttr.Enum(e, "GameLimitType", GameLimitType.ROUNDS);
+        MaxScore = XmlAttr.ParseAttrInt(e, "MaxScore", 5);
+        MaxRounds = XmlAttr.ParseAttrInt(e, "MaxRounds", 12);
+        MaxTime = XmlAttr.ParseAttrInt(e, "MaxTime", 60);
+        PlaceTime = XmlAttr.ParseAttrFloat(e, "PlaceTime", 30f);
+        UsePlaceTimer = XmlAttr.ParseAttrBool(e, "UsePlaceTimer", true);
+        GameLimitType = XmlAttr.ParseAttrEnum(e, "GameLimitType", GameLimitType.ROUNDS);
         if (e.HasAttribute("DoublePartyBox"))
         {
             // Older files store a boolean here.
@@ -144,11 +144,11 @@ public partial class GameRulePreset
                 : XmlAttr.ParseEnum<DoublePartyBox>(text, "DoublePartyBox");
         }
 
-        RunTimerLimit = XmlAttr.Int(e, "RunTimerLimit", 0);
-        CreativePiecesPerRound = XmlAttr.Int(e, "CreativePiecesPerRound", 1);
-        respawnMode = XmlAttr.Enum(e, "RespawnMode", RespawnMode.Off);
-        numRespawns = XmlAttr.Int(e, "NumRespawns", 0);
-        partyBoxMode = XmlAttr.Enum(e, "PartyBoxMode", PartyBoxMode.Standard);
+        RunTimerLimit = XmlAttr.ParseAttrInt(e, "RunTimerLimit", 0);
+        CreativePiecesPerRound = XmlAttr.ParseAttrInt(e, "CreativePiecesPerRound", 1);
+        respawnMode = XmlAttr.ParseAttrEnum(e, "RespawnMode", RespawnMode.Off);
+        numRespawns = XmlAttr.ParseAttrInt(e, "NumRespawns", 0);
+        partyBoxMode = XmlAttr.ParseAttrEnum(e, "PartyBoxMode", PartyBoxMode.Standard);
 
         MaxScore = Limit(MaxScore, s.minMaxScore, s.maxMaxScore);
         MaxRounds = Limit(MaxRounds, s.minMaxRounds, s.maxMaxRounds);
@@ -165,15 +165,15 @@ public partial class GameRulePreset
         var map = new OrderedDictionary<PointBlock.pointBlockType, PointData>();
         foreach (var point in e.ChildNodes.OfType<XmlElement>())
         {
-            var type = XmlAttr.Enum(point, "Type", PointBlock.pointBlockType.win);
+            var type = XmlAttr.ParseAttrEnum(point, "Type", PointBlock.pointBlockType.win);
             var entry = new PointData
             {
                 Type = type,
-                AlwaysAward = XmlAttr.Bool(point, "AlwaysAward", false),
-                Enabled = XmlAttr.Bool(point, "Enabled", true),
-                HotseatAllowed = XmlAttr.Bool(point, "HotseatAllowed", true),
-                RequiresWin = XmlAttr.Bool(point, "RequiresWin", type != PointBlock.pointBlockType.trap),
-                Value = Limit(XmlAttr.Int(point, "Value", 50), s.minPointValue, s.maxPointValue),
+                AlwaysAward = XmlAttr.ParseAttrBool(point, "AlwaysAward", false),
+                Enabled = XmlAttr.ParseAttrBool(point, "Enabled", true),
+                HotseatAllowed = XmlAttr.ParseAttrBool(point, "HotseatAllowed", true),
+                RequiresWin = XmlAttr.ParseAttrBool(point, "RequiresWin", type != PointBlock.pointBlockType.trap),
+                Value = Limit(XmlAttr.ParseAttrInt(point, "Value", 50), s.minPointValue, s.maxPointValue),
             };
             map.TryAdd(type, entry);
         }
@@ -187,13 +187,13 @@ public partial class GameRulePreset
         var read = new Dictionary<int, BlockData>();
         foreach (var block in e.ChildNodes.OfType<XmlElement>())
         {
-            var id = XmlAttr.Int(block, "BlockID", -1);
+            var id = XmlAttr.ParseAttrInt(block, "BlockID", -1);
             if (id < 0 || catalogue?.GetPlaceableByIndex(id) is not { } piece)
             {
                 continue;
             }
 
-            var frequency = Limit(XmlAttr.Int(block, "Frequency", RulesCatalogue.DefaultStep(piece)), 0,
+            var frequency = Limit(XmlAttr.ParseAttrInt(block, "Frequency", RulesCatalogue.DefaultStep(piece)), 0,
                 BlockData.MaxFrequency);
             if (!read.TryAdd(id, new BlockData { BlockPlaceable = piece, Frequency = frequency }))
             {

@@ -180,30 +180,30 @@ public class ModSource
     public void ReadFromXmlNode(XmlElement element)
     {
         ArgumentNullException.ThrowIfNull(element);
-        GravityMode = XmlAttr.Int(element, nameof(GravityMode), 0);
-        JumpSpeedMode = XmlAttr.Int(element, nameof(JumpSpeedMode), 0);
-        WallJumpsDisabled = XmlAttr.Bool(element, nameof(WallJumpsDisabled), false);
-        WallSlidesDisabled = XmlAttr.Bool(element, nameof(WallSlidesDisabled), false);
-        SprintSpeedMode = XmlAttr.Int(element, nameof(SprintSpeedMode), 0);
-        GameSpeedMode = XmlAttr.Int(element, nameof(GameSpeedMode), 0);
-        DanceInvincibility = XmlAttr.Bool(element, nameof(DanceInvincibility), false);
-        InvisibilityMode = XmlAttr.Int(element, nameof(InvisibilityMode), 0);
-        MirrorControls = XmlAttr.Bool(element, nameof(MirrorControls), false);
-        PlatformSpeedMode = XmlAttr.Int(element, nameof(PlatformSpeedMode), 0);
-        RateOfFireMode = XmlAttr.Int(element, nameof(RateOfFireMode), 0);
-        MultiJumpMode = XmlAttr.Int(element, nameof(MultiJumpMode), 0);
-        ProjectileExplosionMode = XmlAttr.Int(element, nameof(ProjectileExplosionMode), 0);
-        CharacterSizeMode = XmlAttr.Int(element, nameof(CharacterSizeMode), 0);
-        JetpackMode = XmlAttr.Bool(element, nameof(JetpackMode), false);
-        PostDeathBehaviorMode = XmlAttr.Int(element, nameof(PostDeathBehaviorMode), 0);
-        CameraFlipMode = XmlAttr.Int(element, nameof(CameraFlipMode), 0);
-        DoomsdayMeteorsMode = XmlAttr.Int(element, nameof(DoomsdayMeteorsMode), 0);
-        DoomsdayLavaMode = XmlAttr.Int(element, nameof(DoomsdayLavaMode), 0);
-        PlayerPlayerCollisions = XmlAttr.Bool(element, nameof(PlayerPlayerCollisions), false);
-        ProjectileSpeedMode = XmlAttr.Int(element, nameof(ProjectileSpeedMode), 0);
-        PreviewModsInTreehouse = XmlAttr.Bool(element, nameof(PreviewModsInTreehouse), false);
-        ForceLobbyModifiers = XmlAttr.Bool(element, nameof(ForceLobbyModifiers), false);
-        Frictionless = XmlAttr.Bool(element, nameof(Frictionless), false);
+        GravityMode = XmlAttr.ParseAttrInt(element, nameof(GravityMode), 0);
+        JumpSpeedMode = XmlAttr.ParseAttrInt(element, nameof(JumpSpeedMode), 0);
+        WallJumpsDisabled = XmlAttr.ParseAttrBool(element, nameof(WallJumpsDisabled), false);
+        WallSlidesDisabled = XmlAttr.ParseAttrBool(element, nameof(WallSlidesDisabled), false);
+        SprintSpeedMode = XmlAttr.ParseAttrInt(element, nameof(SprintSpeedMode), 0);
+        GameSpeedMode = XmlAttr.ParseAttrInt(element, nameof(GameSpeedMode), 0);
+        DanceInvincibility = XmlAttr.ParseAttrBool(element, nameof(DanceInvincibility), false);
+        InvisibilityMode = XmlAttr.ParseAttrInt(element, nameof(InvisibilityMode), 0);
+        MirrorControls = XmlAttr.ParseAttrBool(element, nameof(MirrorControls), false);
+        PlatformSpeedMode = XmlAttr.ParseAttrInt(element, nameof(PlatformSpeedMode), 0);
+        RateOfFireMode = XmlAttr.ParseAttrInt(element, nameof(RateOfFireMode), 0);
+        MultiJumpMode = XmlAttr.ParseAttrInt(element, nameof(MultiJumpMode), 0);
+        ProjectileExplosionMode = XmlAttr.ParseAttrInt(element, nameof(ProjectileExplosionMode), 0);
+        CharacterSizeMode = XmlAttr.ParseAttrInt(element, nameof(CharacterSizeMode), 0);
+        JetpackMode = XmlAttr.ParseAttrBool(element, nameof(JetpackMode), false);
+        PostDeathBehaviorMode = XmlAttr.ParseAttrInt(element, nameof(PostDeathBehaviorMode), 0);
+        CameraFlipMode = XmlAttr.ParseAttrInt(element, nameof(CameraFlipMode), 0);
+        DoomsdayMeteorsMode = XmlAttr.ParseAttrInt(element, nameof(DoomsdayMeteorsMode), 0);
+        DoomsdayLavaMode = XmlAttr.ParseAttrInt(element, nameof(DoomsdayLavaMode), 0);
+        PlayerPlayerCollisions = XmlAttr.ParseAttrBool(element, nameof(PlayerPlayerCollisions), false);
+        ProjectileSpeedMode = XmlAttr.ParseAttrInt(element, nameof(ProjectileSpeedMode), 0);
+        PreviewModsInTreehouse = XmlAttr.ParseAttrBool(element, nameof(PreviewModsInTreehouse), false);
+        ForceLobbyModifiers = XmlAttr.ParseAttrBool(element, nameof(ForceLobbyModifiers), false);
+        Frictionless = XmlAttr.ParseAttrBool(element, nameof(Frictionless), false);
         ClampNumericValues();
     }
 

@@ -33,17 +33,7 @@ public static class RulesetFiles
     public static string SanitizeName(string? suggested) => StoredNames.Sanitize(suggested);
 
     /// <summary>The full path of a file of the rules folder, or none when the name would leave the folder.</summary>
-    public static string? PathInFolder(string fileName)
-    {
-        var folder = Path.GetFullPath(RuleSavesFolder);
-        if (!StoredNames.IsUsable(fileName) || fileName != Path.GetFileName(fileName))
-        {
-            return null;
-        }
-
-        var full = Path.GetFullPath(Path.Combine(folder, fileName));
-        return Path.GetDirectoryName(full) == folder.TrimEnd(Path.DirectorySeparatorChar) ? full : null;
-    }
+    public static string? PathInFolder(string fileName) => StoredNames.PathInFolder(RuleSavesFolder, fileName);
 
     /// <summary>
     /// The full path for a new ruleset file named after <paramref name="suggestedFilename"/>, made unique against
@@ -74,7 +64,7 @@ public static class RulesetFiles
     {
         while (taken.Contains(name))
         {
-            name = NextName(name);
+            name = UniqueNames.Next(name);
         }
 
         return name;
@@ -182,21 +172,5 @@ public static class RulesetFiles
         return Directory.Exists(folder)
             ? Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>()
             : [];
-    }
-
-    private static string NextName(string name)
-    {
-        if (name.EndsWith(')'))
-        {
-            var open = name.LastIndexOf(" (", StringComparison.Ordinal);
-            if (open >= 0 && int.TryParse(name.AsSpan(open + 2, name.Length - open - 3),
-                    System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture,
-                    out var n) && n < int.MaxValue)
-            {
-                return name[..open] + " (" + (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
-            }
-        }
-
-        return name + " (1)";
     }
 }

@@ -4,20 +4,31 @@ using System.Xml;
 namespace Game.Core;
 
 /// <summary>
-/// Attribute readers of the game's XML files and messages: ints fall back to their default with an error line,
-/// booleans and member names that do not parse end the reading with a <see cref="FormatException"/>.
+/// The attribute readers and the attribute writer of the game's XML documents (level snapshots, rule presets,
+/// modifiers). Every reader returns its default when the attribute is absent. A present but bad int is logged and
+/// gives the default; any other bad text (an empty attribute included) ends the reading with a
+/// <see cref="FormatException"/>, so a caller that must not stop catches it.
 /// </summary>
 internal static class XmlAttr
 {
-    /// <summary>The attribute as a decimal int, or <paramref name="fallback"/> when absent or unreadable.</summary>
-    public static int Int(XmlElement element, string name, int fallback)
+    /// <summary>Creates the attribute in <paramref name="doc"/>, sets its value and appends it to the node.</summary>
+    public static void AddAttribute(XmlDocument doc, XmlNode node, string attributeName, string attributeValue)
     {
-        if (!element.HasAttribute(name))
+        ArgumentNullException.ThrowIfNull(doc);
+        ArgumentNullException.ThrowIfNull(node);
+        var attribute = doc.CreateAttribute(attributeName);
+        attribute.Value = attributeValue;
+        node.Attributes!.Append(attribute);
+    }
+
+    /// <summary>The attribute as a decimal int (sign and surrounding blanks allowed), or the default.</summary>
+    public static int ParseAttrInt(XmlNode node, string name, int fallback)
+    {
+        if (Text(node, name) is not { } text)
         {
             return fallback;
         }
 
-        var text = element.GetAttribute(name);
         try
         {
             return int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
@@ -29,68 +40,86 @@ internal static class XmlAttr
         }
     }
 
-    /// <summary>The attribute as "True" or "False" in any letter case, or <paramref name="fallback"/>.</summary>
-    /// <exception cref="FormatException">The attribute is present and not a boolean.</exception>
-    public static bool Bool(XmlElement element, string name, bool fallback)
+    /// <summary>A network or catalogue id: read as <see cref="ParseAttrInt"/>.</summary>
+    public static int ParseAttrID(XmlNode node, string name, int fallback) => ParseAttrInt(node, name, fallback);
+
+    /// <summary>The attribute as a decimal 64-bit int, or the default.</summary>
+    /// <exception cref="FormatException">The attribute is present and not a 64-bit integer.</exception>
+    public static long ParseAttrLong(XmlNode node, string name, long fallback)
     {
-        if (!element.HasAttribute(name))
+        if (Text(node, name) is not { } text)
         {
             return fallback;
         }
 
-        var text = element.GetAttribute(name);
-        return TryBool(text, out var value)
+        return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
             ? value
-            : throw new FormatException($"Attribute {name}: \"{text}\" is not True or False.");
+            : throw Bad(name, text, "a 64-bit integer");
     }
 
-    /// <summary>Reads "True" or "False" in any letter case.</summary>
-    public static bool TryBool(string text, out bool value) => bool.TryParse(text.Trim(), out value);
-
-    /// <summary>The attribute as an invariant-culture float, or <paramref name="fallback"/>.</summary>
-    /// <exception cref="FormatException">The attribute is present and not a number.</exception>
-    public static float Float(XmlElement element, string name, float fallback)
+    /// <summary>The attribute as an invariant-culture number (exponent form included, no digit grouping), or the default.</summary>
+    /// <exception cref="FormatException">The attribute is present and not a finite number.</exception>
+    public static float ParseAttrFloat(XmlNode node, string name, float fallback)
     {
-        if (!element.HasAttribute(name))
+        if (Text(node, name) is not { } text)
         {
             return fallback;
         }
 
-        var text = element.GetAttribute(name);
         return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
                && float.IsFinite(value)
             ? value
-            : throw new FormatException($"Attribute {name}: \"{text}\" is not a number.");
+            : throw Bad(name, text, "a number");
     }
 
-    /// <summary>The attribute as a member name (or number) of <typeparamref name="T"/>, or the fallback.</summary>
-    /// <exception cref="FormatException">The attribute is present and names no member.</exception>
-    public static T Enum<T>(XmlElement element, string name, T fallback) where T : struct, System.Enum
+    /// <summary>The attribute as "True" or "False" in any letter case, or the default.</summary>
+    /// <exception cref="FormatException">The attribute is present and not a boolean.</exception>
+    public static bool ParseAttrBool(XmlNode node, string name, bool fallback)
     {
-        if (!element.HasAttribute(name))
+        if (Text(node, name) is not { } text)
         {
             return fallback;
         }
 
-        return ParseEnum<T>(element.GetAttribute(name), name);
+        return TryBool(text, out var value) ? value : throw Bad(name, text, "True or False");
     }
+
+    /// <summary>The attribute's text unchanged, or the default.</summary>
+    public static string ParseAttrStr(XmlNode node, string name, string fallback) => Text(node, name) ?? fallback;
+
+    /// <summary>The attribute as a member name (letter case as declared) or number of <typeparamref name="T"/>.</summary>
+    /// <exception cref="FormatException">The attribute is present and names no member.</exception>
+    public static T ParseAttrEnum<T>(XmlNode node, string name, T fallback) where T : struct, Enum =>
+        Text(node, name) is { } text ? ParseEnum<T>(text, name) : fallback;
+
+    /// <summary>Reads "True" or "False" in any letter case, surrounding blanks allowed.</summary>
+    public static bool TryBool(string text, out bool value) => bool.TryParse(text.Trim(), out value);
 
     /// <summary>A member name matched exactly, or a member's number.</summary>
     /// <exception cref="FormatException">The text names no member.</exception>
-    public static T ParseEnum<T>(string text, string name) where T : struct, System.Enum
+    public static T ParseEnum<T>(string text, string name) where T : struct, Enum
     {
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
-            && System.Enum.IsDefined(typeof(T), number))
+            && Enum.IsDefined(typeof(T), number))
         {
-            return (T)System.Enum.ToObject(typeof(T), number);
+            return (T)Enum.ToObject(typeof(T), number);
         }
 
-        if (!text.All(c => char.IsDigit(c) || c == '-') && System.Enum.TryParse<T>(text, false, out var value)
-            && System.Enum.IsDefined(value))
+        if (text.Length > 0 && !text.All(c => char.IsDigit(c) || c == '-')
+            && Enum.TryParse<T>(text, false, out var value) && Enum.IsDefined(value))
         {
             return value;
         }
 
-        throw new FormatException($"Attribute {name}: \"{text}\" is not a {typeof(T).Name}.");
+        throw Bad(name, text, "a " + typeof(T).Name);
     }
+
+    private static string? Text(XmlNode node, string name)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        return node.Attributes?[name]?.Value;
+    }
+
+    private static FormatException Bad(string name, string text, string expected) =>
+        new($"Attribute {name}: \"{text}\" is not {expected}.");
 }

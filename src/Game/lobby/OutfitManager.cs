@@ -48,6 +48,18 @@ public class OutfitManager : Behaviour
         characterOutfitsUnlocked[character] = unlocked;
     }
 
+    /// <summary>Lends the forced default outfits of every character in play (run behind each match set-up).</summary>
+    public static void ProcessForcedOutfits()
+    {
+        foreach (var character in Character.Character.AllCharacters)
+        {
+            if (character is { IsDestroyed: false, OutfitArt: { IsDestroyed: false } art })
+            {
+                ProcessForcedOutfits(art);
+            }
+        }
+    }
+
     /// <summary>Lends each locked outfit that is its matcher's forced default.</summary>
     public static void ProcessForcedOutfits(ArtMatcher art)
     {

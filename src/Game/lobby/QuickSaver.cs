@@ -1,62 +1,85 @@
-using System.Xml;
 using Engine.Core;
-using Engine.Storage;
+using Engine.Diagnostics;
 using Game.Core;
+using Game.Match;
 using Game.Pieces;
 
 namespace Game.Lobby;
 
 /// <summary>
-/// The level's save-and-restore helper. In this form it keeps what the match tells it was destroyed, in order,
-/// and opens a received level snapshot; saving and restoring the pieces come with the level snapshots.
+/// The level snapshot component on a level's match controller: it writes the pieces placed, moved and destroyed in
+/// the level as an XML document, rebuilds a level from such a document, keeps snapshots as compressed files with
+/// thumbnails, and memorizes the level's own pieces at level start. Its static fields carry snapshot state across
+/// scene loads.
 /// </summary>
-public class QuickSaver : Behaviour
+public partial class QuickSaver : Behaviour
 {
-    /// <summary>Saveable pieces destroyed since the last save.</summary>
-    public List<Placeable> DestroyedPieces { get; } = [];
+    /// <summary>The largest snapshot read, compressed or decoded: 20 MiB.</summary>
+    public const int MaxSnapshotBytes = 20 * 1024 * 1024;
 
-    /// <summary>Pieces destroyed that a save does not keep.</summary>
-    public List<Placeable> DestroyedUnsaveablePieces { get; } = [];
+    internal static readonly Logger Log = Engine.Diagnostics.Log.For("Snapshots");
 
-    /// <summary>The XML text of the snapshot loaded last, or null.</summary>
-    public string? lastLoadedSnapshot;
+    /// <summary>The piece catalogue; taken before the first frame.</summary>
+    public PlaceableMetadataList? metadataList;
 
-    public virtual void OnPieceDestroyed(Placeable piece) => DestroyedPieces.Add(piece);
+    /// <summary>Snapshot text queued for the next level start; consumed there.</summary>
+    public static string? levelPortalXml;
 
-    public virtual void OnUnsaveablePieceDestroyed(Placeable piece) => DestroyedUnsaveablePieces.Add(piece);
+    /// <summary>Text of the snapshot applied last on this machine.</summary>
+    public static string? lastLoadedXml;
 
-    /// <summary>
-    /// Decodes a received snapshot (compressed, or plain XML when it starts with '&lt;') and reads its XML on the
-    /// file thread; <paramref name="onDone"/> gets the document, or null when either step fails, on the main thread.
-    /// </summary>
-    public virtual void LoadCompressedSnapshotThreaded(byte[] compressed, Action<XmlDocument?> onDone)
+    /// <summary>The number of local snapshot files as last counted; -1 until counted.</summary>
+    public static int numLocalSaves = -1;
+
+    /// <summary>The local snapshot files were counted once.</summary>
+    public static bool numLocalSavesQueried;
+
+    /// <summary>The level's own pieces as they were at level start.</summary>
+    public List<SaveablePiece> initialLevelPlaceables = [];
+
+    /// <summary>Paths of the level's own pieces destroyed since level start or named by a loaded snapshot.</summary>
+    public List<string> initialDestroyedPaths = [];
+
+    /// <summary>The component created last.</summary>
+    public static QuickSaver? lastInstance;
+
+    /// <summary>Text of the snapshot applied last (the same as <see cref="lastLoadedXml"/>).</summary>
+    public string? lastLoadedSnapshot
     {
-        ArgumentNullException.ThrowIfNull(compressed);
-        ArgumentNullException.ThrowIfNull(onDone);
-        XmlDocument? doc = null;
-        WorkerThreadManager.Instance.AddFileOpJob(() => doc = OpenSnapshot(compressed), () => onDone(doc));
+        get => lastLoadedXml;
+        set => lastLoadedXml = value;
     }
 
-    /// <summary>Places the snapshot's pieces; in this form there is nothing to place and it succeeds.</summary>
-    public virtual bool LoadSnapshotFromXmlDocument(XmlDocument doc) => true;
+    /// <summary>The match controller this component sits on, when it has one.</summary>
+    protected GameControl? Controller => GameObject.GetComponent<GameControl>();
 
-    /// <summary>The snapshot's document, or null when its bytes do not decode or its XML does not read.</summary>
-    public static XmlDocument? OpenSnapshot(byte[] bytes)
+    // Off the network, and without a match controller, this machine decides.
+    private bool HasAuthority => Controller is not { } c || c.IsHostMachine;
+
+    private PlaceableMetadataList? Catalogue => metadataList ??= PlaceableMetadataList.Instance;
+
+    private static GameState.GameMode Mode => GameSettings.GetInstance().gameMode;
+
+    protected override void Awake()
     {
-        ArgumentNullException.ThrowIfNull(bytes);
-        byte[]? xml = bytes;
-        if ((bytes.Length == 0 || bytes[0] != '<') && !Lzma.TryDecode(bytes, out xml, out _))
+        base.Awake();
+        lastInstance = this;
+        if (Controller is { } controller && controller.quickSaver is null)
         {
-            return null;
-        }
-
-        try
-        {
-            return SafeXml.LoadXmlDocument(xml);
-        }
-        catch (XmlException)
-        {
-            return null;
+            controller.quickSaver = this;
         }
     }
+
+    protected override void Start()
+    {
+        base.Start();
+        metadataList ??= PlaceableMetadataList.Instance;
+        CheckSaveFolders();
+    }
+
+    /// <summary>Every active metadata component of the loaded scenes, in the world's creation order.</summary>
+    protected virtual List<PlaceableMetadata> ActiveMetadata() =>
+        [.. (GameObject?.World ?? World.Current).FindObjectsOfType<PlaceableMetadata>()];
+
+    private void DestroyMarkedPiecesNow() => Controller?.DestroyMarkedPiecesNow();
 }

@@ -5,8 +5,8 @@ using Game.Net;
 namespace Game.Match;
 
 // The controller's calls (one command to the server, ten calls to the clients, in the table's order and with their
-// arguments in wire order), and the waiting routines the phase machine starts. The match set-up, the level
-// hand-off and the game players' waits give the bodies that are still empty here.
+// arguments in wire order). The match set-up and the level hand-off give the bodies that are still empty here;
+// the waiting routines are in GameControl.Waits.cs.
 public partial class GameControl
 {
     private static readonly uint CmdContinueDataId = RemoteCallRegistry.RegisterCommand<GameControl>(
@@ -51,15 +51,7 @@ public partial class GameControl
     /// <summary>Scratch list of the orphan pass.</summary>
     public List<int> netSurrogatesToRemoveCache = new(128);
 
-    /// <summary>Raised by <see cref="SpawnNetSurrogate"/> with the piece id whose surrogate is wanted.</summary>
-    public event Action<int>? NetSurrogateRequested;
-
-    /// <summary>Asks for a network surrogate for the piece of <paramref name="pieceId"/>, so machines can name it.</summary>
-    public void SpawnNetSurrogate(int pieceId) => NetSurrogateRequested?.Invoke(pieceId);
-
     public void CmdContinueData() => Command(CmdContinueDataId, OnCmdContinueData);
-
-    public void RpcContinueData(string strData) => ClientRpc(RpcContinueDataId, w => w.WriteString(strData));
 
     public void RpcPlayMusic(string musicName) => ClientRpc(RpcPlayMusicId, w => w.WriteString(musicName));
 
@@ -88,93 +80,6 @@ public partial class GameControl
 
     public void RpcDoInitialPlacement() => ClientRpc(RpcDoInitialPlacementId);
 
-    /// <summary>
-    /// Host: holds a phase change back until every player has finished its set-up and the loading screen is
-    /// hidden, then runs <paramref name="runAfter"/> and sets <see cref="postSetupStart"/>. In this form the
-    /// action runs at once.
-    /// </summary>
-    public virtual IEnumerator WaitForSetupStart(Action runAfter)
-    {
-        ArgumentNullException.ThrowIfNull(runAfter);
-        runAfter();
-        postSetupStart = true;
-        yield break;
-    }
-
-    /// <summary>Client: fades the loading screen out for the host's phase and sets <see cref="postSetupStart"/>.</summary>
-    public virtual IEnumerator WaitForPhaseAndFadeOut(GamePhase targetPhase)
-    {
-        if (LoadingSplash is { } splash && splash.State is not (Hud.UISplashScreen.STATE.FADING_OUT or Hud.UISplashScreen.STATE.HIDE))
-        {
-            splash.FadeOut();
-        }
-
-        postSetupStart = true;
-        yield break;
-    }
-
-    /// <summary>The loading screen the controller fades: the one found at start, else the live one.</summary>
-    protected Hud.LoadingInterstitialSplash? LoadingSplash => fadeOut ?? Hud.LoadingInterstitialSplash.Instance;
-
-    /// <summary>Runs <paramref name="runAfter"/> once <see cref="postSetupStart"/> is set.</summary>
-    public virtual IEnumerator WaitForPostSetupStart(Action runAfter)
-    {
-        ArgumentNullException.ThrowIfNull(runAfter);
-        while (!postSetupStart)
-        {
-            yield return null;
-        }
-
-        runAfter();
-    }
-
-    /// <summary>Host: waits for every player's scene at level start.</summary>
-    public virtual IEnumerator waitForNetworkPlayers()
-    {
-        yield break;
-    }
-
-    /// <summary>Every machine: places the level's own pieces.</summary>
-    public virtual IEnumerator initialPlacement()
-    {
-        yield break;
-    }
-
-    /// <summary>Makes every local game player report its scene initialisation once it is initialised.</summary>
-    public virtual void NotifySceneInitDone()
-    {
-    }
-
-    /// <summary>Links orphaned network surrogates to their pieces once those arrive.</summary>
-    protected virtual void LinkOrphanedNetSurrogates()
-    {
-    }
-
-    /// <summary>Links a spawned surrogate to its piece, or keeps it as an orphan.</summary>
-    protected virtual void OnNetworkSurrogateSpawned(MsgNetworkSurrogateSpawned message)
-    {
-    }
-
-    protected virtual void OnCmdContinueData()
-    {
-    }
-
-    protected virtual void OnRpcContinueData(string strData)
-    {
-    }
-
-    protected virtual void OnRpcPlayMusic(string musicName)
-    {
-    }
-
-    protected virtual void OnRpcStartFadingOut(bool toMainMenu, string levelSceneName)
-    {
-    }
-
-    protected virtual void OnRpcPropagateBlockIDs(string[] paths, int[] ids)
-    {
-    }
-
     protected virtual void OnRpcHostReadyBeacon() => hostBeaconReceived = true;
 
     protected virtual void OnRpcDoInitialPlacement() => StartRoutine(initialPlacement());
@@ -192,4 +97,39 @@ public partial class GameControl
     }
 
     private static byte[] ReadSizedBytes(NetworkReader reader) => reader.ReadBytes(reader.ReadUInt16()).ToArray();
+
+    // Least forms of the leaving routines; the game players' work gives them their fades.
+
+    /// <summary>Cleans the scene up and, on the host with a scene name, moves every machine to that scene.</summary>
+    public virtual IEnumerator FadeOutStay(string levelSceneName)
+    {
+        CleanUpSceneForLoad();
+        if (IsHostMachine && !string.IsNullOrEmpty(levelSceneName))
+        {
+            Lobby?.ChangeServerScene(levelSceneName);
+        }
+
+        yield break;
+    }
+
+    /// <summary>Leaves for a scene: the main menu ends the game in progress with the reason.</summary>
+    public virtual IEnumerator FadeToLevel(string level, string abortReason)
+    {
+        if (level == MainMenuSceneName)
+        {
+            LobbyManagerManager.Instance.AbortGameInProgress(abortReason, KickReasons.NONE, Lobby);
+        }
+        else
+        {
+            Core.SceneManagerWrapper.LoadScene(level);
+        }
+
+        yield break;
+    }
+
+    /// <summary>Moves the server's own treehouse character to the farm's vote button after half a second.</summary>
+    public static IEnumerator DelayFun()
+    {
+        yield break;
+    }
 }

@@ -148,9 +148,6 @@ public partial class GameControl
         }
     }
 
-    /// <summary>Returns to the main menu; leaving and ending a match fill it in.</summary>
-    public virtual void BackToMainMenu(string abortReason) => GoingBackToMainMenu = true;
-
     private void OnStartPhaseEvent(GamePhase phase)
     {
         if (phase == GamePhase.START)

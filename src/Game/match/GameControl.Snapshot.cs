@@ -200,8 +200,9 @@ public partial class GameControl
             return;
         }
 
-        if (!saver.LoadSnapshotFromXmlDocument(doc))
+        if (!saver.TryLoadSnapshotFromXmlDocument(doc))
         {
+            _log.Error("Loading decompressed snapshot XML failed!");
             return;
         }
 
@@ -212,7 +213,7 @@ public partial class GameControl
             return;
         }
 
-        foreach (var player in LocalGamePlayers(lobby))
+        foreach (var player in TrackedGamePlayers().Where(p => p.IsLocalPlayer))
         {
             lobby.SendToServer(NetMsgTypes.SnapshotLoadingDone, new MsgSnapshotLoadingDone { PlayerNetworkNumber = player.networkNumber });
         }
@@ -233,24 +234,5 @@ public partial class GameControl
     {
         snapshotReceiveBuffer = null;
         snapshotReceiveBufferIdx = 0;
-    }
-
-    private IEnumerable<GamePlayer> LocalGamePlayers(LobbyManager lobby)
-    {
-        if (lobby.PlayerTracker is not { } tracker)
-        {
-            return PlayerQueue.Where(p => p is { IsLocalPlayer: true }).Select(p => p!);
-        }
-
-        var players = new List<GamePlayer>();
-        foreach (var info in tracker.playerInfo)
-        {
-            if (tracker.GetGamePlayer(info.NetworkNumber) is { IsLocalPlayer: true } player)
-            {
-                players.Add(player);
-            }
-        }
-
-        return players;
     }
 }

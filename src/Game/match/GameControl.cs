@@ -315,12 +315,6 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
         StartRoutine(StartRoutineSteps());
     }
 
-    /// <summary>The start routine; the match set-up fills it in.</summary>
-    protected virtual System.Collections.IEnumerator StartRoutineSteps()
-    {
-        yield break;
-    }
-
     protected override void FixedUpdate() => PhysicsStep();
 
     protected override void Update() => FrameStep();
@@ -352,7 +346,7 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
             return;
         }
 
-        LinkOrphanedNetSurrogates();
+        TryFlushOrphanedNetSurrogates();
         if (pauseLimiter > 0f)
         {
             pauseLimiter -= Time.UnscaledDeltaTime;
@@ -525,8 +519,8 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
         var mode = GameSettings.GetInstance().gameMode;
         if (mode == GameState.GameMode.CHALLENGE && Lobby is { isInOnlineGame: false } lobby)
         {
-            Services.FuncAPI.Instance.SaveBattleLogStart(LobbyUserIds(lobby), "CHALLENGE",
-                id => lobby.BattleId = id, id => lobby.BattleId = id);
+            Services.FuncAPI.Instance.SaveBattleLogStart(LobbyManagerManager.GetIDs(), "CHALLENGE",
+                BattleLogCallback, BattleLogCallback);
         }
 
         Phase = GamePhase.PLAY;
@@ -602,20 +596,6 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
         }
     }
 
-    private static List<string> LobbyUserIds(LobbyManager lobby)
-    {
-        var ids = new List<string>();
-        foreach (var player in lobby.GetLobbyPlayers())
-        {
-            if (!string.IsNullOrEmpty(player.userID))
-            {
-                ids.Add(player.userID);
-            }
-        }
-
-        return ids;
-    }
-
     private int LocalSeatedSlots()
     {
         var count = 0;
@@ -675,11 +655,6 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
 
     // ---------------------------------------------------------------- virtual slots of the mode controllers
 
-    /// <summary>Sets the match up for a game mode; the match set-up fills it in.</summary>
-    public virtual void SetupStart(GameState.GameMode mode)
-    {
-    }
-
     public virtual void sendEndAnalytics()
     {
     }
@@ -711,19 +686,6 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     public virtual void AfterScoreBoard()
     {
     }
-
-    /// <summary>Ends the game; leaving and ending a match fill it in.</summary>
-    public virtual void EndGame()
-    {
-    }
-
-    /// <summary>Sets the turn order; the match set-up fills it in.</summary>
-    public virtual void resetTurnOrders()
-    {
-    }
-
-    /// <summary>Tears the scene down for a load: from then on the frame step does nothing.</summary>
-    public virtual void CleanUpSceneForLoad() => CleanUpStarted = true;
 
     /// <summary>Marks the session dead after a graceful abort: from then on the frame step does nothing.</summary>
     public void DeclareSessionDead() => deadSession = true;

@@ -39,8 +39,10 @@ internal sealed class EchoRules
             or NetMsgTypes.SendAllBlockFrequencies or NetMsgTypes.ApplyRuleset or NetMsgTypes.RulesetDirty
             || (id == NetMsgTypes.SwitchToMode && lobby.gameModeLocked))
         {
-            // The host's own connection is the room owner; a remote sender is not.
-            return "only the room owner sends it";
+            if (LobbyManagerManager.OwnerIn(lobby.LobbySlots).Owner is not { } owner || !sender.HoldsNetworkNumber(owner.networkNumber))
+            {
+                return "only the room owner sends it";
+            }
         }
 
         return message switch

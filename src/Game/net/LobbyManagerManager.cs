@@ -1,13 +1,29 @@
 using Engine.Core;
+using Engine.Scenes;
+using Game.Core;
+using GameFramework.Util;
 
 namespace Game.Net;
 
-/// <summary>The lobby network manager's persistent supervisor.</summary>
-public class LobbyManagerManager : Behaviour
+/// <summary>
+/// The lobby network manager's persistent supervisor. It lives from the boot scene to the end of the run and
+/// survives every scene change, while lobby managers come and go with their sessions: it follows the changes of the
+/// active scene (treehouse entry, main-menu entry, which ends the session, and level entry) and counts them, destroys
+/// the lobby players other parts mark and announces every removed network number, turns abort requests into one
+/// orderly return to the main menu showing the first reason, keeps the room owner, and forces the return after the
+/// account was kicked offline.
+/// </summary>
+public partial class LobbyManagerManager : Behaviour
 {
     private static LobbyManagerManager? _instance;
+    private static readonly List<Action> s_mainMenuActions = [];
+    private static readonly List<string> s_expectedSceneLoads = [];
 
-    /// <summary>Whether it listens to the engine's scene notices.</summary>
+    private readonly HashSet<LobbyPlayer> _playersToRemove = [];
+    private readonly List<int> _removedNetworkNumbers = [];
+    private SceneManager? _subscribed;
+
+    /// <summary>Whether <see cref="Initialize"/> has subscribed the scene handlers.</summary>
     public bool initialized;
 
     /// <summary>How often a match level was entered.</summary>
@@ -16,19 +32,28 @@ public class LobbyManagerManager : Behaviour
     /// <summary>How often the treehouse was about to be loaded.</summary>
     public int treehouseLoads;
 
-    /// <summary>Raised on every scene change; 0 on entering the treehouse. Stamps piece removals.</summary>
+    /// <summary>Changes of the active scene since the last treehouse entry; stamps piece removals.</summary>
     public int SceneLoadCounter;
 
-    /// <summary>The room owner must be worked out again (its player left).</summary>
+    /// <summary>The room owner index needs repair (the owner left).</summary>
     public bool shouldUpdateHost;
 
-    /// <summary>The name of the scene loaded last.</summary>
-    public string LastSceneLoaded = string.Empty;
+    /// <summary>The active scene is the treehouse.</summary>
+    public bool IsInTreeHouse;
 
-    /// <summary>The room owner of the hosted online lobby, when there is one.</summary>
-    public static LobbyPlayer? RoomOwner { get; set; }
+    /// <summary>Invoked at the end of the main-menu tear-down, when set.</summary>
+    public Action? EnterMainMenulOver;
 
-    /// <summary>The supervisor, made on the persistent object "LobbyManager Manager" when there is none.</summary>
+    /// <summary>Raised when the main menu is entered.</summary>
+    public event Action? OnEnterMainMenuStart;
+
+    /// <summary>The name of the scene that last became active.</summary>
+    public static string LastSceneLoaded { get; private set; } = string.Empty;
+
+    /// <summary>The scene names registered as expected loads.</summary>
+    public static IReadOnlyList<string> expectedSceneLoads => s_expectedSceneLoads;
+
+    /// <summary>The supervisor; made on the persistent object "LobbyManager Manager" when there is none.</summary>
     public static LobbyManagerManager Instance
     {
         get
@@ -38,41 +63,78 @@ public class LobbyManagerManager : Behaviour
                 return _instance;
             }
 
-            var go = new GameObject("LobbyManager Manager");
-            EngineObject.DontDestroyOnLoad(go);
-            _instance = go.AddComponent<LobbyManagerManager>();
-            return _instance;
+            new GameObject("LobbyManager Manager").AddComponent<LobbyManagerManager>();
+            return _instance!;
         }
     }
 
-    /// <summary>
-    /// The room owner's slot index: <paramref name="currentIndex"/> while its slot (other than 0) holds a lobby
-    /// player, else the lowest slot from 1 up that holds one; slot 0, the host's own, only when nobody else is in the
-    /// room; −1 when every slot is empty.
-    /// </summary>
-    public static int CalculateRoomOwnerIndex(IReadOnlyList<Engine.Networking.NetworkLobbyPlayer?> slots, int currentIndex)
+    /// <summary>The supervisor when one exists; none makes no new one.</summary>
+    public static LobbyManagerManager? Existing => _instance is { IsDestroyed: false } ? _instance : null;
+
+    /// <summary>Subscribes the scene handlers to the engine's scene notices; the boot scene calls it once.</summary>
+    public void Initialize()
     {
-        ArgumentNullException.ThrowIfNull(slots);
-        static bool Holds(Engine.Networking.NetworkLobbyPlayer? slot) => slot is { IsDestroyed: false };
-        if (currentIndex > 0 && currentIndex < slots.Count && Holds(slots[currentIndex]))
+        if (initialized)
         {
-            return currentIndex;
+            return;
         }
 
-        for (var i = 1; i < slots.Count; i++)
-        {
-            if (Holds(slots[i]))
-            {
-                return i;
-            }
-        }
-
-        return slots.Count > 0 && Holds(slots[0]) ? 0 : -1;
+        initialized = true;
+        _subscribed = GameObject.World.Scenes;
+        _subscribed.ActiveSceneChanged += OnSceneChange;
+        _subscribed.SceneLoaded += OnSceneLoaded;
+        _subscribed.SceneUnloaded += OnSceneUnloaded;
     }
 
-    /// <summary>The room owner and its index among the lobby players, or (none, -1).</summary>
-    public static (LobbyPlayer? Owner, int Index) GetRoomOwnerIndex()
-        => RoomOwner is null ? (null, -1) : (RoomOwner, 0);
+    /// <summary>A match level is being entered (the scene wrapper's notice, and level scenes becoming active).</summary>
+    public void OnEnterGame()
+    {
+        gameEntries++;
+        GFLog.Info("进入游戏关卡");
+    }
+
+    /// <summary>Raises <see cref="OnEnterMainMenuStart"/>; the login window's start button calls it.</summary>
+    public void OnEnterMainMenu() => OnEnterMainMenuStart?.Invoke();
+
+    /// <summary>Right before the treehouse loads (the gentle load's notice); counted.</summary>
+    public void BeforeLoadingTreehouse() => treehouseLoads++;
+
+    /// <summary>Does nothing; kept for its callers.</summary>
+    public void SetNetReadyState()
+    {
+    }
+
+    /// <summary>Queues an action for the main menu's next frame.</summary>
+    public static void WaitForMainMenu(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        s_mainMenuActions.Add(action);
+    }
+
+    /// <summary>The main menu's controller calls it every frame: runs every queued action in order, then forgets them.</summary>
+    public static void OnMainMenuUpdate()
+    {
+        var actions = s_mainMenuActions.ToArray();
+        s_mainMenuActions.Clear();
+        foreach (var action in actions)
+        {
+            action();
+        }
+    }
+
+    /// <summary>Registers an expected scene load; a name registered twice logs an error and is held twice.</summary>
+    public static void AddExpectedSceneLoad(string name)
+    {
+        if (s_expectedSceneLoads.Contains(name))
+        {
+            GameLog.Error("WARNING! Scene load added more than once: " + name);
+        }
+
+        s_expectedSceneLoads.Add(name);
+    }
+
+    /// <summary>Removes one registration of the name, if any.</summary>
+    public static void AcknowledgeSceneLoad(string name) => s_expectedSceneLoads.Remove(name);
 
     /// <summary>
     /// The main menu became active: a flow resting in the game room goes back to the main menu step, which reloads
@@ -87,86 +149,251 @@ public class LobbyManagerManager : Behaviour
         }
     }
 
-    /// <summary>The first lobby player of this machine, or none (no session, or not spawned yet).</summary>
-    public static LobbyPlayer? GetLocalPlayer() =>
-        LobbyManager.instance?.GetLobbyPlayers().FirstOrDefault(p => p.IsLocalPlayer);
-
-    /// <summary>The supervisor when one exists; none makes no new one.</summary>
-    public static LobbyManagerManager? Existing => _instance is { IsDestroyed: false } ? _instance : null;
-
-    /// <summary>Why the network session was ended, once one was: the text shown and the kick reason.</summary>
-    public (string Text, KickReasons Reason)? AbortReason { get; private set; }
-
-    /// <summary>Raised once when a session is aborted, with the text shown.</summary>
-    public event Action<string>? Aborted;
-
-    /// <summary>Ends the network session in progress; the first reason given wins.</summary>
-    public void AbortGameInProgress(string text, KickReasons reason, LobbyManager? session = null)
+    /// <summary>Forgets the one instance and the static queues; tests use it between worlds.</summary>
+    internal static void ResetForTests()
     {
-        if (AbortReason is not null)
+        _instance = null;
+        s_mainMenuActions.Clear();
+        s_expectedSceneLoads.Clear();
+        LastSceneLoaded = string.Empty;
+    }
+
+    protected override void Awake()
+    {
+        if (_instance is { IsDestroyed: false } other && other != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        _instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance != this)
         {
             return;
         }
 
-        AbortReason = (text ?? string.Empty, reason);
-        Core.GameLog.Warning("game aborted: " + (text ?? string.Empty) + " (" + reason + ")");
-        if ((session ?? LobbyManager.instance) is { } lobby && !lobby.IsDestroyed && lobby.GameObject is { })
+        GameLog.Info("LobbyManagerManager shutting down...");
+        if (_subscribed is { } scenes)
         {
-            LobbyManager.MarkLocalDisconnecting();
-            lobby.StopHost();
+            scenes.ActiveSceneChanged -= OnSceneChange;
+            scenes.SceneLoaded -= OnSceneLoaded;
+            scenes.SceneUnloaded -= OnSceneUnloaded;
+            _subscribed = null;
         }
-
-        Aborted?.Invoke(AbortReason.Value.Text);
     }
 
-    /// <summary>Ends the session showing the text, keeping a reason given before.</summary>
-    public void AbortGameInProgressGracefully(string text, LobbyManager? session = null) =>
-        AbortGameInProgress(text, KickReasons.NONE, session);
+    protected override void Update()
+    {
+        if (shouldUpdateHost && GameObject.World.Scenes.ActiveScene.Name != SceneManagerWrapper.TreehouseScene
+            && TryGetHostLobby(out var hostLobby, out _))
+        {
+            RepairRoomOwnerIndexIfInvalid(hostLobby);
+        }
 
-    /// <summary>Forgets the abort reason; a new session starts clean.</summary>
-    public void ClearAbortReason() => AbortReason = null;
+        foreach (var player in _playersToRemove)
+        {
+            if (player is { IsDestroyed: false })
+            {
+                GameLog.Warning("Destroying LobbyPlayer Object");
+                RemoveLobbyPlayerFromSlots(player);
+                Destroy(player.GameObject);
+            }
+            else
+            {
+                GameLog.Warning("Marked LobbyPlayer Object was already destroyed!");
+            }
+        }
 
-    /// <summary>Subscribes to the engine's scene notices.</summary>
-    public void Initialize() => initialized = true;
+        _playersToRemove.Clear();
+        var numbers = _removedNetworkNumbers.ToArray();
+        _removedNetworkNumbers.Clear();
+        foreach (var number in numbers)
+        {
+            NotifyPlayerRemoved(number);
+        }
 
-    /// <summary>A match level is entered.</summary>
-    public void OnEnterGame() => gameEntries++;
+        if (abortGameRequested)
+        {
+            AbortGame();
+        }
+    }
 
-    /// <summary>The treehouse is about to be loaded: the networking layer forgets its current scene name.</summary>
-    public void BeforeLoadingTreehouse() => treehouseLoads++;
+    /// <summary>A change of the active scene.</summary>
+    public void OnSceneChange(Scene previous, Scene next)
+    {
+        ArgumentNullException.ThrowIfNull(next);
+        GFLog.Debug2("场景切换完成：" + (previous?.Name ?? string.Empty) + " => " + next.Name);
+        if (_instance != this)
+        {
+            return;
+        }
 
-    /// <summary>A lobby player's object was destroyed; the room owner is forgotten when it was that player.</summary>
+        LastSceneLoaded = next.Name;
+        SceneLoadCounter++;
+        GameLog.Info("Scene change: " + next.Name + (next.Name == SceneManagerWrapper.MainMenuScene ? ", destroying lobby manager" : string.Empty));
+        Save.SaveSystemProtector.Protect(5f);
+        IsInTreeHouse = false;
+        switch (next.Name)
+        {
+            case SceneManagerWrapper.InitScene:
+                break;
+            case SceneManagerWrapper.TreehouseScene:
+                IsInTreeHouse = true;
+                OnEnterTreeHouseLobbyScene();
+                break;
+            case SceneManagerWrapper.MainMenuScene:
+                if (Hud.LoadingInterstitialSplash.Instance is { } splash)
+                {
+                    splash.reciveFriendInvited = false;
+                }
+
+                if (LobbyManager.instance is { IsDestroyed: false } lobby)
+                {
+                    lobby.isInOnlineGame = false;
+                }
+
+                OnEnterMainMenuScene();
+                OnMainMenuActive();
+                break;
+            default:
+                OnEnterGame();
+                break;
+        }
+    }
+
+    /// <summary>A scene has loaded: the game state hears of it, except for the treehouse's preload.</summary>
+    public void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (TreeHouseLobbyPreloadContext.IsPreloading && scene.Name == SceneManagerWrapper.TreehouseScene)
+        {
+            GFLog.Debug2("预加载 TreeHouseLobby 场景完成，跳过正式场景加载处理");
+            return;
+        }
+
+        GFLog.Debug2("场景加载完成：" + scene.Name);
+        GameState.OnSceneChange();
+    }
+
+    /// <summary>A scene was unloaded; nothing to do.</summary>
+    public void OnSceneUnloaded(Scene scene)
+    {
+    }
+
+    /// <summary>Treehouse entry: the lobby manager's scene names for the treehouse, and the count starts again.</summary>
+    public void OnEnterTreeHouseLobbyScene()
+    {
+        GFLog.Info("进入树屋场景");
+        if (LobbyManager.instance is { IsDestroyed: false } lobby)
+        {
+            lobby.LobbyScene = SceneManagerWrapper.TreehouseScene;
+            lobby.PlayScene = "Empty";
+        }
+
+        SceneLoadCounter = 0;
+        Input.EasyTouchPannel.instance?.InLobby();
+    }
+
+    /// <summary>Main-menu entry: every lobby and game player goes, and the network session is shut down.</summary>
+    public void OnEnterMainMenuScene()
+    {
+        GFLog.Info("进入主菜单场景");
+        OnEnterMainMenuStart?.Invoke();
+        var world = GameObject.World;
+        foreach (var player in world.FindObjectsOfType<LobbyPlayer>())
+        {
+            MarkLobbyPlayerToRemove(player);
+        }
+
+        foreach (var player in world.FindObjectsOfType<GamePlayer>())
+        {
+            Destroy(player.GameObject);
+        }
+
+        if (world.GetModule<Engine.Networking.NetworkModule>() is { } module)
+        {
+            if (module.IsServerActive)
+            {
+                module.StopServer();
+            }
+
+            if (module.IsClientActive)
+            {
+                module.StopClient();
+            }
+        }
+
+        if (Hud.LoadingInterstitialSplash.Instance is { State: Hud.UISplashScreen.STATE.SHOW or Hud.UISplashScreen.STATE.FADING_IN } splash)
+        {
+            splash.FadeOut();
+        }
+
+        EnterMainMenulOver?.Invoke();
+    }
+
+    /// <summary>Destroys the lobby player in the next frame step and announces its network number.</summary>
+    public void MarkLobbyPlayerToRemove(LobbyPlayer? player)
+    {
+        if (player is not { IsDestroyed: false })
+        {
+            return;
+        }
+
+        _playersToRemove.Add(player);
+        MarkLobbyPlayerRemoved(player.networkNumber);
+    }
+
+    /// <summary>The lobby player's object was destroyed: its network number is announced.</summary>
     public void OnLobbyPlayerObjectDestroyed(LobbyPlayer player)
     {
-        if (RoomOwner == player)
+        ArgumentNullException.ThrowIfNull(player);
+        MarkLobbyPlayerRemoved(player.networkNumber);
+    }
+
+    /// <summary>Queues the announcement of a removed network number (1 to the seat count), once.</summary>
+    public void MarkLobbyPlayerRemoved(int networkNumber)
+    {
+        if (networkNumber < 1 || networkNumber > Players.PlayerManager.MaxPlayers)
         {
-            RoomOwner = null;
+            GameLog.Error("Invalid network number...");
+            return;
+        }
+
+        if (!_removedNetworkNumbers.Contains(networkNumber))
+        {
+            _removedNetworkNumbers.Add(networkNumber);
         }
     }
 
-    /// <summary>Forgets the one instance; tests use it between worlds.</summary>
-    internal static void ResetForTests() => _instance = null;
-
-    /// <summary>
-    /// Marks a lobby player for removal: in the next frame the server takes it out of its slot and off every
-    /// machine (nothing when it is gone by then, as with a closed connection's players).
-    /// </summary>
-    public void MarkLobbyPlayerToRemove(LobbyPlayer player)
+    /// <summary>Empties the first slot that holds the lobby player.</summary>
+    public void RemoveLobbyPlayerFromSlots(LobbyPlayer player)
     {
-        ArgumentNullException.ThrowIfNull(player);
-        player.StartRoutine(RemoveNextFrame(player));
-
-        static System.Collections.IEnumerator RemoveNextFrame(LobbyPlayer player)
+        if (!TryGetLobbySlots(out var slots, player.GameObject.World))
         {
-            yield return null;
-            if (!player.IsDestroyed && player.Identity is { IsServer: true }
-                && player.GameObject.World.FindObjectsOfType<LobbyManager>().FirstOrDefault() is { } lobby)
+            return;
+        }
+
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] == player)
             {
-                lobby.RemoveLobbyPlayer(player.NetworkLobbyPlayer);
+                LobbyOf(player.GameObject.World)?.ClearSlot(i);
+                GameLog.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    "Removing lobby player from slots at index : {0}", i));
+                return;
             }
         }
     }
 
-    /// <summary>Run at the end of the main menu's tear-down of a session.</summary>
-    public Action? EnterMainMenulOver;
+    /// <summary>Sends the removal of the network number on the game event bus now.</summary>
+    public void NotifyPlayerRemoved(int networkNumber)
+    {
+        GameLog.Warning("Sending LobbyPlayerRemovedEvent for player " + networkNumber);
+        GameEventManager.SendEvent(new GameEvent.LobbyPlayerRemovedEvent(networkNumber));
+    }
 }

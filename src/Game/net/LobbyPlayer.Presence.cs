@@ -127,7 +127,7 @@ public partial class LobbyPlayer
         }
 
         var supervisor = LobbyManagerManager.Existing;
-        if (LocalPlayer is null && MainUser && supervisor?.LastSceneLoaded != "MainMenu")
+        if (LocalPlayer is null && MainUser && LobbyManagerManager.LastSceneLoaded != "MainMenu")
         {
             AnnounceLeaving(supervisor);
         }

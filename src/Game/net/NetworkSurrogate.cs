@@ -7,12 +7,12 @@ namespace Game.Net;
 
 /// <summary>
 /// The networked stand-in of a placed piece: a networked object on the piece (or a child of it), so machines can name
-/// the piece by the surrogate's network id. It carries a shared bool, int, float and string, and a one-shot trigger.
-/// Only the server's writes of the values travel. A trigger fired anywhere reaches every machine through the host:
-/// the host turns it into a call on all clients (its own included); a client without authority asks the host with a
-/// shared-value message, which the host's copy answers by firing the trigger. Before the surrogate is spawned on a
-/// network (one machine, tests) this machine has authority, writes land at once, and the surrogate takes a local id
-/// so pieces that wait for one can go on.
+/// the piece by the surrogate's network id. It carries a shared bool, int, float and string (in that wire order), and
+/// a one-shot trigger. The host owns every surrogate and decides: its writes land at once and travel as synchronised
+/// values; a trigger becomes a call on all clients, its own included. A machine without authority asks the host with
+/// a shared-value message (id 67), which the host's copy applies; its own value changes only when the host's comes
+/// back. Before the surrogate is spawned on a network (one machine, tests) this machine has authority, writes land at
+/// once, and the surrogate takes a local id so pieces that wait for one can go on.
 /// </summary>
 public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
 {
@@ -33,35 +33,63 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
         _stringVal = AddSyncVar(NetworkCodecs.String, string.Empty);
     }
 
-    /// <summary>A machine without authority may ask the host for a trigger; false drops such requests.</summary>
+    /// <summary>A machine without authority may ask the host for a change; false drops such changes.</summary>
     public bool IsTwoWay = true;
 
-    /// <summary>The shared int.</summary>
+    /// <summary>How often the phase machine tried to link this surrogate, while orphaned, to its piece.</summary>
+    public int linkAttempts;
+
+    /// <summary>The shared int; writing asks the host for a change (see <see cref="Write"/>).</summary>
+    [NonSerializedData]
     public int IntVal
     {
         get => _intVal.Value;
-        set => _intVal.Value = value;
+        set => Write(MsgSetNetworkSurrogateVal.INT, () => _intVal.Value = value, () => CmdSetInt(value), m => m.IntVal = value);
     }
 
-    /// <summary>The shared bool.</summary>
+    /// <summary>The shared bool; writing asks the host for a change.</summary>
+    [NonSerializedData]
     public bool BoolVal
     {
         get => _boolVal.Value;
-        set => _boolVal.Value = value;
+        set => Write(MsgSetNetworkSurrogateVal.BOOL, () => _boolVal.Value = value, () => CmdSetBool(value), m => m.BoolVal = value);
     }
 
-    /// <summary>The shared float.</summary>
+    /// <summary>The shared float; writing asks the host for a change.</summary>
+    [NonSerializedData]
     public float FloatVal
     {
         get => _floatVal.Value;
-        set => _floatVal.Value = value;
+        set => Write(MsgSetNetworkSurrogateVal.FLOAT, () => _floatVal.Value = value, () => CmdSetFloat(value), m => m.FloatVal = value);
     }
 
-    /// <summary>The shared string.</summary>
+    /// <summary>The shared string; writing asks the host for a change.</summary>
+    [NonSerializedData]
     public string StringVal
     {
         get => _stringVal.Value ?? string.Empty;
-        set => _stringVal.Value = value ?? string.Empty;
+        set
+        {
+            var text = value ?? string.Empty;
+            Write(MsgSetNetworkSurrogateVal.STRING, () => _stringVal.Value = text, () => CmdSetString(text), m => m.StringVal = text);
+        }
+    }
+
+    /// <summary>
+    /// Reading: true once per trigger that arrived on this machine (several between two reads count as one).
+    /// Writing (with any value) fires the trigger on every machine through the host.
+    /// </summary>
+    [NonSerializedData]
+    public bool TriggerVal
+    {
+        get
+        {
+            var t = _trigger;
+            _trigger = false;
+            return t;
+        }
+
+        set => Write(MsgSetNetworkSurrogateVal.TRIGGER, () => _trigger = true, CmdSetTrigger, null);
     }
 
     /// <summary>The surrogate's network id (0 while it is not spawned on a network).</summary>
@@ -72,14 +100,6 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
 
     /// <summary>This machine may write the value: always before it is spawned, else when it holds authority.</summary>
     public bool hasAuthority => SurrogateId == 0 || HasAuthority;
-
-    /// <summary>Whether the trigger has arrived; reading consumes it.</summary>
-    public bool ReadTrigger()
-    {
-        var t = _trigger;
-        _trigger = false;
-        return t;
-    }
 
     /// <summary>
     /// The component <typeparamref name="T"/> on the piece (the parent) of the surrogate with id

@@ -142,7 +142,7 @@ public partial class MultipieceBlock : ActiveBlock
         }
     }
 
-    /// <summary>The creation step: the parts learn their block and where they sit in it.</summary>
+    /// <summary>The creation step: the parts learn their block, where they sit in it and their names in it.</summary>
     protected override void Awake()
     {
         base.Awake();
@@ -155,6 +155,13 @@ public partial class MultipieceBlock : ActiveBlock
 
             part.MainBlock = this;
             part.relativeAttachPosition = part.Transform.LocalPosition;
+
+            // The level saver stores each part as a piece of its own, named within its block.
+            part.IsSubElement = true;
+            if (string.IsNullOrEmpty(part.originalSubElementName))
+            {
+                part.originalSubElementName = part.GameObject.Name;
+            }
         }
     }
 

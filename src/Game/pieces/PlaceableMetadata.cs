@@ -13,4 +13,10 @@ public sealed class PlaceableMetadata : Behaviour
 
     /// <summary>The piece this record describes.</summary>
     public Placeable? placeableRef;
+
+    /// <summary>The parts of a multi-part piece that other pieces may be attached to.</summary>
+    public List<MultipiecePart?> attachmentPoints = [];
+
+    /// <summary>The parts of a multi-part piece, which the level saver stores as pieces of their own.</summary>
+    public List<MultipiecePart?> subElements = [];
 }

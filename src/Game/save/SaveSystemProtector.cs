@@ -22,8 +22,10 @@ public class SaveSystemProtector : Behaviour
                 return _instance;
             }
 
-            new GameObject("SaveSystemProtector").AddComponent<SaveSystemProtector>();
-            return _instance!;
+            // Made while a scene loads, the object may wake only once that scene is active: until then it is
+            // already the one protector.
+            var made = new GameObject("SaveSystemProtector").AddComponent<SaveSystemProtector>();
+            return _instance ??= made;
         }
     }
 
@@ -38,6 +40,9 @@ public class SaveSystemProtector : Behaviour
 
     /// <summary>Sets the time left, replacing a longer one.</summary>
     public static void Protect(float seconds) => Instance._protectionTime = seconds;
+
+    /// <summary>Forgets the protector; tests use it between worlds.</summary>
+    internal static void ResetForTests() => _instance = null;
 
     /// <summary>Closes the window.</summary>
     public static void UnProtect() => Instance._protectionTime = 0f;

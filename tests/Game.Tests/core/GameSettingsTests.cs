@@ -50,18 +50,6 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Lobby_kick_time_online_is_the_room_owner_announcement()
-    {
-        LobbyManager.instance = new LobbyManager { isInOnlineGame = true };
-        LobbyManagerManager.RoomOwner = new LobbyPlayer { kickTime = 300 };
-
-        Assert.Equal(300, new GameSettings().CurrentLobbyAFKAutoKickTime);
-
-        LobbyManagerManager.RoomOwner = null;
-        Assert.Equal(60, new GameSettings().CurrentLobbyAFKAutoKickTime);
-    }
-
-    [Fact]
     public void Profile_kick_time_overrides_the_fields_and_the_stored_setting()
     {
         using var log = new LogCapture();

@@ -16,7 +16,6 @@ internal static class GameStateTestSupport
         Controller.ClearGlobalReceivers();
         PlaceableMetadataList.Instance = null;
         LobbyManager.instance = null;
-        LobbyManagerManager.RoomOwner = null;
         GameSettings.ResetForTests();
         GameSettings.Loader = null;
         Modifiers.ResetForTests();

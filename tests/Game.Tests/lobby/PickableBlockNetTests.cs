@@ -32,6 +32,8 @@ public sealed class PickableBlockNetTests
     {
         using var net = new LobbyNet();
         var client = net.Join();
+        // On a dedicated server the first joined player owns the room; the second does not.
+        var stranger = net.Join();
         net.StopPlayerRoutines();
         var catalogue = PickWorld.SixPieces();
         RulesCatalogue.Registered = catalogue;
@@ -75,7 +77,7 @@ public sealed class PickableBlockNetTests
         Assert.Equal(frequencies, GameSettings.GetInstance().itemFilter.Values.Select(v => v.Frequency));
         Assert.All(blocks, b => Assert.False(b.crossOut!.Enabled));
 
-        // A client is not the room owner: the server drops its frequency messages with one warning each.
+        // A client that is not the room owner: the server drops its frequency messages with one warning each.
         foreach (var (id, forged) in new (ushort, MessageBase)[]
                  {
                      (NetMsgTypes.SetBlockFrequency, new MsgSetBlockFrequency { blockIndex = 3, frequency = 0 }),
@@ -84,7 +86,7 @@ public sealed class PickableBlockNetTests
                  })
         {
             int warnings = net.ServerWarnings.Count;
-            client.Module.Send(id, forged);
+            stranger.Module.Send(id, forged);
             net.StepUntil(() => net.ServerWarnings.Count > warnings, "the server's refusal of " + id);
             Assert.Contains("only the room owner sends it", net.ServerWarnings[^1], StringComparison.Ordinal);
         }
@@ -92,6 +94,6 @@ public sealed class PickableBlockNetTests
         net.StepSeconds(0.2f);
         Assert.Equal(frequencies, GameSettings.GetInstance().itemFilter.Values.Select(v => v.Frequency));
         Assert.All(blocks, b => Assert.False(b.crossOut!.Enabled));
-        Assert.True(client.Connected);
+        Assert.True(stranger.Connected);
     }
 }

@@ -61,6 +61,11 @@ public sealed class MatchNetTests : IDisposable
         HostControl = go.GetComponent<GameControl>()!;
         _net.StepUntil(() => ControlOn(_client) is not null, "the controller on the client");
         ClientControl = ControlOn(_client)!;
+
+        // These tests drive the phases themselves: the host does not wait for the players' scenes.
+        _net.StepUntil(() => HostControl.waitingForPlayers, "the host's start routine");
+        HostControl.StopAllRoutines();
+        HostControl.waitingForPlayers = false;
         HostControl.PlayerQueue.Add(PlayerOn(_net.Host));
         ClientControl.PlayerQueue.Add(PlayerOn(_client));
     }
@@ -219,28 +224,4 @@ public sealed class MatchNetTests : IDisposable
         .FirstOrDefault(p => machine == _net.Host ? p.networkNumber == 2 : p.IsLocalPlayer);
 
     private static GameControl? ControlOn(LobbyNet.Machine machine) => machine.World.FindObjectOfType<GameControl>();
-
-    // The events raised while one machine's world steps.
-    private sealed class Recorder : IGameEventListener
-    {
-        private readonly World _world;
-
-        public Recorder(World world)
-        {
-            _world = world;
-            GameEventManager.ChangeListener<StartPhaseEvent>(this, true);
-            GameEventManager.ChangeListener<EndPhaseEvent>(this, true);
-            GameEventManager.ChangeListener<GameEndEvent>(this, true);
-        }
-
-        public List<GameEvent.GameEvent> Events { get; } = [];
-
-        public void handleEvent(GameEvent.GameEvent e)
-        {
-            if (World.CurrentOrNull == _world)
-            {
-                Events.Add(e);
-            }
-        }
-    }
 }

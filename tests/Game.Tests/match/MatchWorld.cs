@@ -6,6 +6,7 @@ using Game.Match;
 using Game.Net;
 using Game.Tests.Net;
 using Game.Tests.Pieces;
+using GameEvent;
 
 namespace Game.Tests.Match;
 
@@ -72,6 +73,12 @@ internal sealed class ProbeControl : GameControl
 
     public bool ThrowInSetup { get; set; }
 
+    /// <summary>Whether the base start routine runs; off, the frame step is not held for the players' scenes.</summary>
+    public bool RunStartRoutine { get; set; }
+
+    protected override System.Collections.IEnumerator StartRoutineSteps() =>
+        RunStartRoutine ? base.StartRoutineSteps() : Enumerable.Empty<object>().GetEnumerator();
+
     public List<GameState.GameMode> SetUps { get; } = [];
 
     public override void SetupStart(GameState.GameMode mode)
@@ -84,6 +91,15 @@ internal sealed class ProbeControl : GameControl
     }
 
     public void InvokeStartPhaseCall(GamePhase phase) => OnRpcStartPhase(phase);
+
+    /// <summary>How often a fade towards a scene was started, by scene.</summary>
+    public List<string> FadesToLevel { get; } = [];
+
+    public override System.Collections.IEnumerator FadeToLevel(string level, string abortReason)
+    {
+        FadesToLevel.Add(level);
+        return base.FadeToLevel(level, abortReason);
+    }
 
     public int Count(string name) => Calls.GetValueOrDefault(name);
 
@@ -115,4 +131,28 @@ internal sealed class ProbeControl : GameControl
 internal sealed class Relay(Action<GameEvent.GameEvent> act) : IGameEventListener
 {
     public void handleEvent(GameEvent.GameEvent e) => act(e);
+}
+
+/// <summary>The phase and game-end events raised while one machine's world steps.</summary>
+internal sealed class Recorder : IGameEventListener
+{
+    private readonly World _world;
+
+    public Recorder(World world)
+    {
+        _world = world;
+        GameEventManager.ChangeListener<StartPhaseEvent>(this, true);
+        GameEventManager.ChangeListener<EndPhaseEvent>(this, true);
+        GameEventManager.ChangeListener<GameEndEvent>(this, true);
+    }
+
+    public List<GameEvent.GameEvent> Events { get; } = [];
+
+    public void handleEvent(GameEvent.GameEvent e)
+    {
+        if (World.CurrentOrNull == _world)
+        {
+            Events.Add(e);
+        }
+    }
 }

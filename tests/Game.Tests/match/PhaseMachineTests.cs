@@ -288,8 +288,7 @@ public sealed class MatchDebugTests : IDisposable
     [Fact]
     public void An_exception_in_set_up_is_logged_aborts_the_match_and_still_enters_start()
     {
-        var aborted = new List<string>();
-        Game.Net.LobbyManagerManager.Instance.Aborted += aborted.Add;
+        var supervisor = Game.Net.LobbyManagerManager.Instance;
         try
         {
             _match.Control.Enabled = false;
@@ -302,7 +301,8 @@ public sealed class MatchDebugTests : IDisposable
             Assert.Equal(Phase.START, _match.Control.Phase);
             Assert.Equal(1, _match.Control.Count("DoStart"));
             Assert.Contains(log.At(Engine.Diagnostics.LogLevel.Error), l => l.StartsWith("Exception in SetupStart!", StringComparison.Ordinal));
-            Assert.Single(aborted);
+            Assert.True(supervisor.abortGameRequested);
+            Assert.Equal(LocalizedTerms.Translate("Network/GameControlSetupError"), supervisor.abortReason);
         }
         finally
         {

@@ -121,20 +121,22 @@ public sealed class PlacedPiecesTests : IDisposable
     }
 
     [Fact]
-    public void A_local_destruction_is_told_to_the_quick_saver_as_saveable_or_not()
+    public void A_local_destruction_of_a_level_piece_is_recorded_by_the_quick_saver_when_unsaveable_or_a_goal()
     {
         var saver = new GameObject("QuickSaver").AddComponent<QuickSaver>();
         C.quickSaver = saver;
         var saveable = Still("Block");
         var unsaveable = Still("Temp", setUp: p => p.IsSaveable = false);
         var goal = _match.Pieces.Piece<Game.Pieces.Mechanisms.GoalBlock>("Goal", Vector2.One, foot: false);
-        foreach (var p in new Placeable[] { saveable, unsaveable, goal })
+        var pieces = new Placeable[] { saveable, unsaveable, goal };
+        saver.initialLevelPlaceables = pieces.Select(p => new QuickSaver.SaveablePiece { placeable = p }).ToList();
+        foreach (var p in pieces)
         {
             GameEventManager.SendEvent(new DestroyPieceEvent(p, 1));
         }
 
-        Assert.Equal([saveable], saver.DestroyedPieces);
-        Assert.Equal([unsaveable, goal], saver.DestroyedUnsaveablePieces);
+        // A saveable level piece that is neither a goal nor a crumbling block drops out of the next snapshot.
+        Assert.Equal(["Temp", "Goal"], saver.initialDestroyedPaths);
     }
 
     [Fact]

@@ -44,7 +44,9 @@ public sealed class SnapshotTransferTests : IDisposable
         File.WriteAllText(file, """
             { "objects": [ { "id": "gc", "name": "GameControl", "components": [
               { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "transfer-control" } },
-              { "type": "Game.Tests.Match.TransferControl" } ] } ] }
+              { "type": "Game.Tests.Match.TransferControl", "fields": {
+                "CharacterPrefab": { "asset": "prefabs/test/PickCharacter" },
+                "CursorPrefab": { "asset": "prefabs/test/LobbyCursor" } } } ] } ] }
             """);
         foreach (var machine in new[] { _net.Host, _client })
         {
@@ -191,12 +193,34 @@ internal sealed class TransferControl : GameControl
     }
 }
 
-/// <summary>A saver that keeps the bytes it is handed and opens them as a fixed document, or fails when told.</summary>
+/// <summary>
+/// A saver that keeps the bytes it is handed and opens them as a fixed document, or fails when told; at match set-up
+/// it hands the given bytes to its controller as the level to play.
+/// </summary>
 internal sealed class HandOverSaver : QuickSaver
 {
     public List<byte[]> Received { get; } = [];
 
     public bool Fail { get; set; }
+
+    /// <summary>The level the host plays; none plays no snapshot.</summary>
+    public byte[]? Bytes { get; set; }
+
+    /// <summary>Runs right after the host handed the level over.</summary>
+    public Action? AfterHandOver { get; set; }
+
+    public override void OnSetupStartLevel(Action onAllClientsLoadedSnapshot)
+    {
+        if (Bytes is null)
+        {
+            base.OnSetupStartLevel(onAllClientsLoadedSnapshot);
+            return;
+        }
+
+        GameObject.GetComponent<GameControl>()!.CompressAndSendSnapshotBytes(Bytes, onAllClientsLoadedSnapshot);
+        AfterHandOver?.Invoke();
+    }
+    public override bool LoadSnapshotFromXmlDocument(XmlDocument doc) => true;
 
     public override void LoadCompressedSnapshotThreaded(byte[] compressed, Action<XmlDocument?> onDone)
     {

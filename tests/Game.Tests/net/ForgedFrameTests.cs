@@ -86,6 +86,9 @@ public class ForgedFrameTests
         net.StopPlayerRoutines();
         Assert.Equal((2, 3), (a.LocalNumber, b.LocalNumber));
 
+        // B owns the room (slot 2), so A may not send the owner's rule messages.
+        net.Host.Lobby.GetLobbyPlayer(1)!.hostIndex = 2;
+
         foreach (var (id, forged, truthful) in ByNumberHolder)
         {
             var warnings = net.ServerWarnings.Count;
@@ -124,6 +127,13 @@ public class ForgedFrameTests
         Fence(net, a, b, NetMsgTypes.SwitchToMode);
         Assert.Equal(locked + 1, net.ServerWarnings.Count);
         Assert.Single(b.Delivered, d => d == NetMsgTypes.SwitchToMode);
+
+        // The room owner's own rule message and locked mode switch are echoed.
+        b.Module.Send(NetMsgTypes.GameRuleSet, new MsgGameRuleSet());
+        b.Module.Send(NetMsgTypes.SwitchToMode, new MsgSwitchToMode());
+        net.StepUntil(() => a.Delivered.Contains(NetMsgTypes.GameRuleSet) && a.Delivered.Count(d => d == NetMsgTypes.SwitchToMode) == 2,
+            "the owner's rule and mode messages");
+        Assert.Equal(locked + 1, net.ServerWarnings.Count);
     }
 
     [Fact]

@@ -23,7 +23,9 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     private readonly List<Machine> _machines = [];
     private readonly List<NetworkClient> _raw = [];
 
-    public LobbyNet(bool listen = true)
+    /// <param name="listen">A dedicated server on a socket; false: local play, a host with its own client only.</param>
+    /// <param name="hostSeats">Local play's seats, each with its lobby player once the host has started.</param>
+    public LobbyNet(bool listen = true, int hostSeats = 0)
     {
         GameStateTestSupport.Reset();
         LobbyManagerManager.ResetForTests();
@@ -62,13 +64,19 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         File.WriteAllText(Path.Combine(_root, "prefabs", "test", "LobbyCursor.json"), BareTemplate("lobby-cursor",
             "{ \"type\": \"Game.Players.LobbyCursor\" }"));
 
-        foreach (var name in new[] { "Lobby", "Play" })
+        foreach (var name in new[] { "Lobby", "Play", "MainMenu" })
         {
             File.WriteAllText(Path.Combine(_root, "scenes", name + ".json"),
                 "{ \"objects\": [ { \"id\": \"root\", \"name\": \"" + name + " Root\" } ] }");
         }
 
-        Players.PlayerManager.UseForTests(Players.PlayerManager.NewForTests());
+        var hostTable = Players.PlayerManager.NewForTests();
+        for (var i = 1; i <= hostSeats; i++)
+        {
+            hostTable.OpenSeatForTests(i);
+        }
+
+        Players.PlayerManager.UseForTests(hostTable);
         var world = NewWorld();
         var lobby = listen ? LobbyLauncher.StartDedicatedServer(world, 0) : LobbyLauncher.StartLocal(world);
         Host = Add(world, lobby ?? throw new InvalidOperationException("the host did not start"), Players.PlayerManager.GetInstance());
@@ -79,7 +87,19 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
                 ServerWarnings.Add(text);
             }
         };
-        StepUntil(() => Host.Lobby.GetPlayerCount() == 1, "the server's own lobby player");
+        if (hostSeats == 0)
+        {
+            StepUntil(() => Host.Lobby.GetPlayerCount() == 1, "the server's own lobby player");
+            return;
+        }
+
+        StepUntil(() => Host.Lobby.readyToAddPlayers, "the host's own client");
+        foreach (var seat in hostTable)
+        {
+            Host.Lobby.addLobbyPlayerForLocalPlayer(seat);
+        }
+
+        StepUntil(() => Host.Own().Count == hostSeats && Host.Own().All(p => p.Initialized), "the host's seats' lobby players");
     }
 
     public Machine Host { get; }

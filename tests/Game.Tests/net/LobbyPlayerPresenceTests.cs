@@ -95,6 +95,8 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         var c = net.Join();
         var d = net.Join();
         var (pb, pc, pd) = (b.Own()[0], c.Own()[0], d.Own()[0]);
+        net.Host.Enter();
+        LobbyManagerManager.ResetForTests();
         var supervisor = LobbyManagerManager.Instance;
         var hostOwn = net.Host.Lobby.GetLobbyPlayer(1)!;
         hostOwn.hostIndex = pd.networkNumber - 1;
@@ -118,7 +120,9 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         net.StepUntil(() => a.Lobby.GetLobbyPlayers().Count() == 2, "the owner leaving");
         Assert.Equal(["Network/PlayerKicked", "Network/Someone left lobby"], ChatOf(a).Skip(3).Select(l => l.Message));
         Assert.Equal(GameSettings.GetInstance().SystemColor, ChatOf(a)[4].MessageColor);
-        Assert.True(supervisor.shouldUpdateHost);
+        // The owner repair names A, the one remaining phone, on every machine.
+        net.StepUntil(() => !supervisor.shouldUpdateHost && a.CopyOf(hostOwn).hostIndex == a.Own()[0].networkNumber - 1,
+            "the owner repair");
         Assert.DoesNotContain(a.Lobby.LobbySlots, s => s is LobbyPlayer p && p.networkNumber == pd.networkNumber);
     }
 

@@ -12,7 +12,7 @@ public sealed class TabletTreehouseHomeTests : IDisposable
 
     public void Dispose()
     {
-        LobbyManagerManager.RoomOwner = null;
+        LobbyManagerManager.ResetForTests();
         LobbyManager.instance = null;
         _t.Dispose();
     }
@@ -37,7 +37,9 @@ public sealed class TabletTreehouseHomeTests : IDisposable
         LobbyManager.instance.isInOnlineGame = online;
         var owner = new GameObject("Owner").AddComponent<LobbyPlayer>();
         owner.IsLocalPlayer = ownerIsLocal;
-        LobbyManagerManager.RoomOwner = owner;
+        // The owner alone in slot 0 owns the room; the slot list is the lobby manager's own array.
+        ((Engine.Networking.NetworkLobbyPlayer?[])LobbyManager.instance.LobbySlots)[0] = owner;
+        LobbyManagerManager.ResetForTests();
 
         _t.Show();
 

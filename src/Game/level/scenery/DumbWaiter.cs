@@ -43,7 +43,7 @@ public class DumbWaiter : SampledMover
             return;
         }
 
-        surrogate.SetTrigger();
+        surrogate.TriggerVal = true;
 
         // With the constant ping the shared delay is max(0.5 − 1, 0) = 0.
         surrogate.FloatVal = MathF.Max(netMovementDelay - Ping, 0f);
@@ -53,7 +53,7 @@ public class DumbWaiter : SampledMover
     protected override void Update()
     {
         base.Update();
-        if (Surrogate is { } surrogate && surrogate.ReadTrigger() && !MovementActivated)
+        if (Surrogate is { } surrogate && surrogate.TriggerVal && !MovementActivated)
         {
             StartMovement();
         }

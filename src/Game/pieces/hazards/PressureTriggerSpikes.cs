@@ -79,7 +79,7 @@ public class PressureTriggerSpikes : ActiveBlock
             return;
         }
 
-        if (NetSurrogate is not null && NetSurrogate.ReadTrigger() && !triggered)
+        if (NetSurrogate is not null && NetSurrogate.TriggerVal && !triggered)
         {
             Fire();
         }
@@ -98,7 +98,7 @@ public class PressureTriggerSpikes : ActiveBlock
             }
 
             Fire();
-            NetSurrogate?.SetTrigger();
+            NetSurrogate?.TriggerVal = true;
 
             if (deadBody)
             {

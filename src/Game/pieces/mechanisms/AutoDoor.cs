@@ -154,7 +154,7 @@ public partial class AutoDoor : ActiveBlock
         }
 
         DetectCharacters(deltaTime);
-        if (_surrogate is not null && _surrogate.ReadTrigger() && !open)
+        if (_surrogate is not null && _surrogate.TriggerVal && !open)
         {
             OnTriggered();
         }

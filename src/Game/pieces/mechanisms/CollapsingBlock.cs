@@ -85,7 +85,7 @@ public class CollapsingBlock : ActiveBlock
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
-        if (_surrogate is not null && _surrogate.ReadTrigger())
+        if (_surrogate is not null && _surrogate.TriggerVal)
         {
             Collided = true;
         }
@@ -129,7 +129,7 @@ public class CollapsingBlock : ActiveBlock
         if (c.Feet.Transform.Position.Y > Transform.Position.Y + VyTriggerOffset)
         {
             Collided = true;
-            _surrogate?.SetTrigger();
+            _surrogate?.TriggerVal = true;
         }
     }
 }

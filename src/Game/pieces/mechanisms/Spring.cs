@@ -40,7 +40,7 @@ public class Spring : Placeable
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
-        if (_surrogate is not null && !_surrogate.hasAuthority && _surrogate.ReadTrigger())
+        if (_surrogate is not null && !_surrogate.hasAuthority && _surrogate.TriggerVal)
         {
             // Another machine's character bounced: show it here.
             SpringAnimator?.SetTrigger("Triggered");
@@ -90,7 +90,7 @@ public class Spring : Placeable
         }
 
         SpringAnimator?.SetTrigger("Triggered");
-        _surrogate?.SetTrigger();
+        _surrogate?.TriggerVal = true;
     }
 
     private void Post(string sound) => GameObject.World.GetModule<AudioModule>()?.PostEvent(sound, GameObject);

@@ -46,7 +46,7 @@ public partial class Teleporter
             coolDownTimer -= dt;
         }
 
-        if (_surrogate is not null && _surrogate.ReadTrigger() && !triggeredLocally && Destination is not null)
+        if (_surrogate is not null && _surrogate.TriggerVal && !triggeredLocally && Destination is not null)
         {
             StartRoutine(SendAnimation());
             ready = false;
@@ -137,7 +137,7 @@ public partial class Teleporter
                 SetOn(Destination, false);
             }
 
-            _surrogate?.SetTrigger();
+            _surrogate?.TriggerVal = true;
             ready = false;
             Destination.ready = false;
             triggeredLocally = true;
@@ -204,7 +204,7 @@ public partial class Teleporter
         teleportTime = TimeToTeleport;
         c.forceAllowSuicideTimer = teleportTime;
         StartRoutine(SendAnimation());
-        _surrogate?.SetTrigger();
+        _surrogate?.TriggerVal = true;
         ready = false;
         triggeredLocally = true;
         Destination.ready = false;

@@ -124,7 +124,7 @@ public partial class Tablet : Behaviour
     }
 
     // Whether a lobby player of this machine owns the room.
-    private static bool LocalPlayerIsHomeOwner() => LobbyManagerManager.RoomOwner is { IsLocalPlayer: true };
+    private static bool LocalPlayerIsHomeOwner() => LobbyManagerManager.Instance.LocalPlayerIsHomeOwner();
 
     /// <summary>Called by the book when it closes while it shows the tablet page.</summary>
     public void OnHideTablet()

@@ -168,11 +168,11 @@ public class SmallHazardTests
 
         // The spikes were out when their own trigger came back: it is consumed without effect.
         w.Run();
-        Assert.False(surrogate.ReadTrigger());
+        Assert.False(surrogate.TriggerVal);
 
         onPlate.Clear();
         spikes.SpikesOver();
-        surrogate.SetTrigger();
+        surrogate.TriggerVal = true;
         w.Run();
         Assert.True(spikes.triggered);
     }

@@ -1,0 +1,98 @@
+using Engine.Core;
+using Engine.Scenes;
+using Game.Core;
+using Game.Match;
+using Game.Net;
+using Game.Players;
+using Game.Tests.Core;
+using GameEvent;
+using Tests.Shared;
+using Phase = Game.Match.GameControl.GamePhase;
+
+namespace Game.Tests.Match;
+
+/// <summary>A local match on the farm: one phone hosts with two seats that picked their animals.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class FarmMatchStartTests : IDisposable
+{
+    private readonly World _world;
+    private readonly LobbyManager _lobby;
+    private readonly Stepper _steps;
+
+    public FarmMatchStartTests()
+    {
+        GameStateTestSupport.Reset();
+        LobbyManagerManager.ResetForTests();
+        Modifiers.Loader = () => new Modifiers();
+        GameSettings.Loader = () => new GameSettings { gameMode = GameState.GameMode.PARTY };
+        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        var seats = PlayerManager.NewForTests();
+        seats.OpenSeatForTests(1);
+        seats.OpenSeatForTests(2);
+        PlayerManager.UseForTests(seats);
+        _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
+        _world.MakeCurrent();
+        _steps = new Stepper(_world);
+        _lobby = LobbyLauncher.StartLocal(_world) ?? throw new InvalidOperationException("no local host");
+        StepUntil(() => _lobby.GetLobbyPlayers().Count(p => p.IsLocalPlayer && p.Initialized) == 2, "both seats' lobby players");
+        var animals = new[] { Game.Character.Character.Animals.CLUCKETT, Game.Character.Character.Animals.RACCOON };
+        foreach (var player in _lobby.GetLobbyPlayers())
+        {
+            player.playerStatus = LobbyPlayer.Status.CHARACTER;
+            player.PickedAnimal = animals[player.localNumber - 1];
+        }
+    }
+
+    private void StepUntil(Func<bool> done, string what) => _steps.StepUntil(done, what);
+
+    private void StepSeconds(float seconds) => _steps.StepSeconds(seconds);
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        GameStateTestSupport.Reset();
+        LobbyManagerManager.ResetForTests();
+        PlayerManager.ResetForTests();
+        Game.Character.Character.AllCharacters.Clear();
+        Modifiers.ResetForTests();
+    }
+
+    [Fact]
+    public void The_farm_makes_its_controller_and_a_start_spawns_both_seats_characters_and_cursors_then_announces_start_once()
+    {
+        var starts = 0;
+        var relay = new Relay(e => starts += e is StartPhaseEvent { Phase: Phase.START } ? 1 : 0);
+        GameEventManager.ChangeListener<StartPhaseEvent>(relay, true);
+        try
+        {
+            _lobby.ChangeServerScene("Farm");
+            StepUntil(() => _lobby.CurrentGameController is { waitingForPlayers: true }, "the farm's controller");
+            var control = _lobby.CurrentGameController!;
+            Assert.Equal("Farm", control.AssociatedScene);
+            Assert.NotNull(control.LevelLayout);
+            Assert.NotNull(control.graphPaper);
+            Assert.NotNull(control.quickSaver);
+            StepUntil(() => _lobby.PlayerTracker is { WaitingForIDs: false, WaitingForGamePlayerInit: false }, "the game players");
+
+            StepUntil(() => control.Phase == Phase.START, "START");
+            StepSeconds(0.5f);
+
+            Assert.Equal(1, starts);
+            Assert.Equal([1, 2], control.PlayerQueue.Select(p => p!.localNumber));
+            Assert.Equal(["CLUCKETT", "RACCOON"], control.PlayerQueue.Select(p => p!.CharacterInstance!.GameObject.Name));
+            Assert.Equal(["CLUCKETT cursor", "RACCOON cursor"], control.PlayerQueue.Select(p => p!.CursorInstance!.GameObject.Name));
+            Assert.All(control.PlayerQueue, p => Assert.NotEqual(0u, p!.CharacterInstance!.NetId.Value));
+            Assert.True(_lobby.AllLocal);
+            Assert.Null(LobbyManagerManager.Instance.abortReason);
+        }
+        finally
+        {
+            GameEventManager.ChangeListener<StartPhaseEvent>(relay, false);
+        }
+    }
+
+    private sealed class Stepper(World world) : SteppedWorlds
+    {
+        protected override IEnumerable<World> Worlds => [world];
+    }
+}

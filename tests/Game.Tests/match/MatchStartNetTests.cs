@@ -1,0 +1,352 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Scenes;
+using Game.Core;
+using Game.Framework;
+using Game.Lobby;
+using Game.Match;
+using Game.Net;
+using Game.Pieces;
+using Game.Rooms;
+using Game.Tests.Core;
+using Game.Tests.Net;
+using GameEvent;
+using Phase = Game.Match.GameControl.GamePhase;
+
+namespace Game.Tests.Match;
+
+/// <summary>
+/// A match start between a dedicated server and a joined client over 127.0.0.1: the host sets the players up, hands
+/// the level over and announces START once the client confirmed it; surrogates, the reconnect record and leaving.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class MatchStartNetTests : IDisposable
+{
+    private const string Template = "prefabs/match/StartControl";
+
+    private readonly LobbyNet _net = new();
+    private readonly List<LobbyNet.Machine> _clients = [];
+    private readonly List<Recorder> _recorders = [];
+
+    public MatchStartNetTests()
+    {
+        Modifiers.Loader = () => new Modifiers();
+        TypeRegistry.RegisterAssembly(typeof(MatchStartNetTests).Assembly);
+        StoredValues.Store = new Engine.Storage.StoredSettings(Path.Combine(_net.Host.World.Assets.Root!, "settings.json"));
+    }
+
+    // Joins clients (the first of them this test's own), picks animals for the first `picked` of them, moves every
+    // machine to the level and spawns the controller there.
+    private void Begin(int clients = 1, int picked = 1)
+    {
+        for (var i = 0; i < clients; i++)
+        {
+            _clients.Add(_net.Join());
+        }
+
+        for (var i = 0; i < picked; i++)
+        {
+            var player = _net.Host.Lobby.GetLobbyPlayer(2 + i)!;
+            player.playerStatus = LobbyPlayer.Status.CHARACTER;
+            player.PickedAnimal = Animals[i];
+        }
+
+        _net.Host.Lobby.ChangeServerScene("Play");
+        _net.StepUntil(() => _clients.Take(picked).All(c => c.World.Scenes.ActiveScene.Name == "Play"
+            && c.World.FindObjectsOfType<GamePlayer>().Any(p => p.IsLocalPlayer && p.Initialized)), "the clients' game players");
+
+        var root = _net.Host.World.Assets.Root!;
+        File.Copy(Path.Combine(AssetDatabase.DiscoverRoot()!, "prefabs", "net", "NetworkSurrogate.json"),
+            Path.Combine(root, "prefabs", "net", "NetworkSurrogate.json"));
+        var file = Path.Combine(root, Template + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, """
+            { "objects": [ { "id": "gc", "name": "GameControl", "components": [
+              { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "start-control" } },
+              { "type": "Game.Tests.Match.StartControl", "fields": {
+                "CharacterPrefab": { "asset": "prefabs/test/PickCharacter" },
+                "CursorPrefab": { "asset": "prefabs/test/LobbyCursor" },
+                "NetSurrogatePrefab": { "asset": "prefabs/net/NetworkSurrogate" },
+                "quickSaver": { "ref": "gc" } } },
+              { "type": "Game.Tests.Match.HandOverSaver" } ] } ] }
+            """);
+        foreach (var machine in _net.Machines)
+        {
+            machine.World.MakeCurrent();
+            machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
+            machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>("prefabs/net/NetworkSurrogate"));
+            _recorders.Add(new Recorder(machine.World));
+        }
+
+        _net.Host.World.MakeCurrent();
+        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        _net.Host.Module.Spawn(go);
+        Host = go.GetComponent<StartControl>()!;
+        _net.StepUntil(() => ClientMachine.World.FindObjectOfType<StartControl>() is not null && Host.waitingForPlayers,
+            "the controller on the client and the host waiting for the players");
+        Client = ClientMachine.World.FindObjectOfType<StartControl>()!;
+    }
+
+    private static readonly Game.Character.Character.Animals[] Animals =
+        [
+            Game.Character.Character.Animals.SHEEP, Game.Character.Character.Animals.RACCOON,
+            Game.Character.Character.Animals.HIPPO, Game.Character.Character.Animals.MONKEY,
+        ];
+
+    private LobbyNet.Machine ClientMachine => _clients[0];
+
+    private StartControl Host { get; set; } = null!;
+
+    private StartControl Client { get; set; } = null!;
+
+    private HandOverSaver HostSaver => (HandOverSaver)Host.quickSaver!;
+
+    private HandOverSaver ClientSaver => (HandOverSaver)Client.quickSaver!;
+
+    public void Dispose()
+    {
+        foreach (var recorder in _recorders)
+        {
+            GameEventManager.RemoveListenerFromAll(recorder);
+        }
+
+        _net.Dispose();
+        Modifiers.ResetForTests();
+        StoredValues.Store = null!;
+        GameEntry.ManagerCenter = null!;
+    }
+
+    [Theory]
+    [InlineData(31742, 0)]
+    [InlineData(31743, 1)]
+    [InlineData(100000, 4)]
+    public void The_host_sets_the_players_up_hands_the_level_over_and_announces_start_once_confirmed(int length, int chunks)
+    {
+        Begin();
+        var bytes = new byte[length];
+        new Random(length).NextBytes(bytes);
+        bytes[0] = 0x5D;
+        HostSaver.Bytes = bytes;
+        Host.Go = true;
+        _net.StepUntil(() => Client.Phase == Phase.START && Client.SetUps == 1, "the client in START");
+
+        Assert.Equal(bytes, Assert.Single(ClientSaver.Received));
+        Assert.Equal(chunks, Client.Chunks);
+        Assert.Empty(Host.playerNumbersStillLoadingSnapshot);
+        Assert.Equal(Phase.START, Host.Phase);
+        Assert.Single(_recorders[0].Events, e => e is StartPhaseEvent { Phase: Phase.START });
+        Assert.Equal(1, Host.SetUps);
+
+        // The client's player got a character and a placement cursor, spawned with its owner and bound on both sides.
+        var hostPlayer = Assert.Single(Host.PlayerQueue)!;
+        var clientPlayer = Assert.Single(Client.PlayerQueue)!;
+        Assert.Equal(2, hostPlayer.networkNumber);
+        Assert.Equal(2, clientPlayer.networkNumber);
+        Assert.Equal("SHEEP", hostPlayer.CharacterInstance!.GameObject.Name);
+        Assert.Equal("SHEEP cursor", hostPlayer.CursorInstance!.GameObject.Name);
+        Assert.Equal(hostPlayer.CharacterInstance.NetId, clientPlayer.CharacterInstance!.NetId);
+        Assert.Equal(hostPlayer.CursorInstance.NetId, clientPlayer.CursorInstance!.NetId);
+        Assert.True(clientPlayer.CharacterInstance.HasAuthority);
+        Assert.EndsWith(" LocalPlayer", clientPlayer.CharacterInstance.GameObject.Name);
+        Assert.False(_net.Host.Lobby.AllLocal);
+        Assert.True(hostPlayer.SceneInitDone);
+
+        _net.StepSeconds(1);
+        Assert.Single(_recorders[0].Events, e => e is StartPhaseEvent { Phase: Phase.START });
+    }
+
+    [Fact]
+    public void A_client_drops_a_player_without_a_game_player_and_its_check_drops_one_without_a_lobby_player_keeping_the_order()
+    {
+        Begin(clients: 4, picked: 4);
+        _net.Host.Lobby.PlayerTracker!.RemoveGamePlayer(5);
+        _net.StepUntil(() => ClientMachine.Lobby.PlayerTracker!.GetPlayerInfo(5) is { GameNetID: 0, LobbyNetID: not 0 }, "the cleared id on the client");
+        ClientMachine.Lobby.ClearSlot(2);
+        Host.Go = true;
+        _net.StepUntil(() => Client.Phase == Phase.START && Client.SetUps == 1, "the client in START");
+
+        Assert.Equal([2, 3, 4], Host.PlayerQueue.Select(p => p!.networkNumber));
+        Assert.Equal([2, 4], Client.PlayerQueue.Select(p => p!.networkNumber));
+        Assert.Null(ClientMachine.Lobby.GetLobbyPlayer(5));
+        Assert.NotNull(_net.Host.Lobby.GetLobbyPlayer(5));
+    }
+
+    [Fact]
+    public void A_client_that_disconnects_during_the_transfer_no_longer_holds_start()
+    {
+        Begin();
+        HostSaver.Bytes = new byte[100000];
+        HostSaver.AfterHandOver = () => ClientMachine.ServerSide(_net).Disconnect();
+        Host.Go = true;
+        _net.StepUntil(() => Host.Phase == Phase.START, "the host in START");
+        Assert.Empty(_net.Host.Lobby.IssuedKicks);
+        Assert.Empty(Host.playerNumbersStillLoadingSnapshot);
+    }
+
+    [Fact]
+    public void A_client_that_never_confirms_is_kicked_after_thirty_seconds_and_start_follows()
+    {
+        Begin();
+        HostSaver.Bytes = new byte[] { 1, 2, 3 };
+        ClientSaver.Fail = true;
+        Host.Go = true;
+        _net.StepUntil(() => ClientSaver.Received.Count == 1, "the snapshot on the client");
+        _net.StepSeconds(25);
+        Assert.Equal(Phase.NONE, Host.Phase);
+
+        _net.StepSeconds(6);
+        Assert.Equal(Phase.START, Host.Phase);
+        Assert.Equal([(2, KickReasons.NONE)], _net.Host.Lobby.IssuedKicks);
+    }
+
+    [Fact]
+    public void A_surrogate_notice_made_while_a_client_loads_waits_for_start_and_an_orphan_links_when_its_piece_comes()
+    {
+        Begin();
+        var hostPiece = Piece(_net.Host, Host, 77);
+        ClientSaver.Fail = true;
+        HostSaver.Bytes = new byte[] { 1, 2, 3 };
+        HostSaver.AfterHandOver = () => Host.SpawnNetSurrogate(77);
+        Host.Go = true;
+        _net.StepUntil(() => ClientSaver.Received.Count == 1, "the snapshot on the client");
+        _net.StepSeconds(1);
+        Assert.Single(Host.deferredNetworkSurrogateMessages);
+        Assert.DoesNotContain(NetMsgTypes.NetworkSurrogateSpawned, ClientMachine.Delivered);
+
+        // The client's load fails; it never confirms and is kicked, so keep it by confirming for it instead.
+        Host.playerNumbersStillLoadingSnapshot.Clear();
+        _net.StepUntil(() => ClientMachine.Delivered.Contains(NetMsgTypes.NetworkSurrogateSpawned), "the surrogate notice on the client");
+        Assert.Empty(Host.deferredNetworkSurrogateMessages);
+        Assert.NotNull(hostPiece.NetSurrogate);
+        Assert.Same(hostPiece.Transform, hostPiece.NetSurrogate!.Transform.Parent);
+        var orphan = Assert.Single(Client.orphanedNetSurrogates);
+        Assert.Equal(77, orphan.Key);
+
+        _net.StepSeconds(0.5f);
+        var clientPiece = Piece(ClientMachine, Client, 77);
+        _net.Step();
+        Assert.Empty(Client.orphanedNetSurrogates);
+        Assert.Same(orphan.Value, clientPiece.NetSurrogate);
+        Assert.Equal(hostPiece.NetSurrogate.NetId, clientPiece.NetSurrogate!.NetId);
+    }
+
+    [Fact]
+    public void The_reconnect_record_is_stored_on_the_host_and_each_client_gets_only_its_own_id()
+    {
+        Begin();
+        _net.Host.Enter();
+        GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+        GameEntry.ManagerCenter.RegisterManager(new RoomManager
+        {
+            m_CurRoomData = new RoomData { RoomUuid = "room-9", HostIP = "10.0.0.9", HostPort = 7777 },
+        });
+        _net.Host.Lobby.isInOnlineGame = true;
+        Host.Go = true;
+        _net.StepUntil(() => Host.SetUps == 1, "the host's set-up");
+        var hostRecord = ContinueRoomInfo.FromJson(StoredValues.Store.GetString(ContinueRoomInfo.StoreKey))!;
+        Assert.Equal(("room-9", "10.0.0.9", 7777), (hostRecord.roomUUID, hostRecord.hostIP, hostRecord.hostPort));
+        Assert.Equal(_net.Host.Lobby.LobbySlots.Count, hostRecord.playerIDList.Count);
+        Assert.All(hostRecord.playerIDList, id => Assert.Matches("^[0-9a-f]{32}$", id));
+        Assert.Equal(hostRecord.playerIDList.Count, hostRecord.playerIDList.Distinct().Count());
+
+        _net.StepUntil(() => StoredValues.Store.GetString(ContinueRoomInfo.StoreKey) != hostRecord.ToJson(), "the client's record");
+        var clientRecord = ContinueRoomInfo.FromJson(StoredValues.Store.GetString(ContinueRoomInfo.StoreKey))!;
+        Assert.Equal("room-9", clientRecord.roomUUID);
+        Assert.Equal(hostRecord.playerIDList[1], clientRecord.localPlayerID);
+        Assert.Equal("SHEEP", clientRecord.localSelectPlayer);
+        Assert.Equal([string.Empty, hostRecord.playerIDList[1], string.Empty, string.Empty, string.Empty], clientRecord.playerIDList);
+    }
+
+    [Fact]
+    public void Ending_the_game_on_the_host_fades_every_machine_to_the_treehouse_a_client_only_reports_it()
+    {
+        Begin();
+        GameSettings.GetInstance().gameMode = GameState.GameMode.PARTY;
+        Host.Go = true;
+        _net.StepUntil(() => Client.Phase == Phase.START, "the client in START");
+
+        ClientMachine.Enter();
+        Client.EndGame();
+        _net.StepSeconds(0.5f);
+        Assert.Empty(Host.Fades);
+        Assert.Empty(Client.Music);
+        Assert.NotEqual(Phase.WAIT, Client.nextPhase1);
+        Assert.Contains(_recorders[1].Events, e => e is GameEndEvent { GameCompleted: false });
+
+        _net.Host.Enter();
+        Host.EndGame();
+        Assert.Equal(Phase.WAIT, Host.nextPhase1);
+        Assert.Contains(_recorders[0].Events, e => e is GameEndEvent { GameCompleted: false });
+        _net.StepUntil(() => Client.Music.Count == 2, "the music on the client");
+        string[] music = [GameControl.MenuMusic, "Lobby_PartyMode"];
+        Assert.Equal(music, Client.Music);
+        Assert.Equal(music, Host.Music);
+        Assert.Equal([(false, "TreeHouseLobby")], Client.Fades);
+        Assert.Equal([(false, "TreeHouseLobby")], Host.Fades);
+        Assert.Null(Assert.Single(Host.PlayerQueue)!.CharacterInstance);
+    }
+
+    // A placed piece with the id on one machine, listed by its controller.
+    private static Placeable Piece(LobbyNet.Machine machine, GameControl control, int id)
+    {
+        machine.Enter();
+        var piece = new GameObject("Piece " + id).AddComponent<Placeable>();
+        piece.ID = id;
+        control.placedBlocks.Add(piece);
+        return piece;
+    }
+}
+
+/// <summary>
+/// A controller whose wait for the players' scenes is the least one (until the test lets it go) and that notes the
+/// transfer chunks, the set-ups, the music and the fades it receives instead of leaving the scene.
+/// </summary>
+internal sealed class StartControl : GameControl
+{
+    public bool Go { get; set; }
+
+    public int SetUps { get; private set; }
+
+    public int Chunks { get; private set; }
+
+    public List<string> Music { get; } = [];
+
+    public List<(bool, string)> Fades { get; } = [];
+
+    public override IEnumerator waitForNetworkPlayers()
+    {
+        // Players without a game player (no pick) are not waited for.
+        while (!Go || Lobby?.PlayerTracker is not { WaitingForIDs: false } tracker
+               || tracker.playerInfo.Any(r => r.GameNetID != 0 && tracker.GetGamePlayer(r.NetworkNumber) is not { Initialized: true }))
+        {
+            yield return null;
+        }
+
+        NotifySceneInitDone();
+        RpcHostReadyBeacon();
+        waitingForPlayers = false;
+        RpcDoInitialPlacement();
+        GameEventManager.SendEvent(new GameStartEvent(GameSettings.GetInstance().gameMode, GameState.LevelName.FARM, string.Empty));
+    }
+
+    public override void SetupStart(GameState.GameMode mode)
+    {
+        SetUps++;
+        base.SetupStart(mode);
+    }
+
+    protected override void OnRpcSendCompressedSnapshotChunk(byte[] buffer)
+    {
+        Chunks++;
+        base.OnRpcSendCompressedSnapshotChunk(buffer);
+    }
+
+    protected override void OnRpcPlayMusic(string musicName)
+    {
+        Music.Add(musicName);
+        base.OnRpcPlayMusic(musicName);
+    }
+
+    protected override void OnRpcStartFadingOut(bool toMainMenu, string levelSceneName) => Fades.Add((toMainMenu, levelSceneName));
+}
+

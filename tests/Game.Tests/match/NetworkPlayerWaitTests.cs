@@ -1,0 +1,193 @@
+using Engine.Core;
+using Engine.Networking;
+using Game.Match;
+using Game.Net;
+using Game.Tests.Core;
+using Game.Tests.Net;
+using Tests.Shared;
+
+namespace Game.Tests.Match;
+
+/// <summary>
+/// The match-start handshake over loopback: game players initialise on every machine, the host waits for every
+/// client's scene report with its ready beacon, and the late are kicked after 30 s of unscaled time.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class NetworkPlayerWaitTests
+{
+    [Fact]
+    public void Each_client_initialises_its_own_game_player_on_its_seat_and_the_server_holds_its_name_colour_and_id()
+    {
+        using var match = new MatchStartNet(clients: 2);
+        var (a, b) = (match.Clients[0], match.Clients[1]);
+        var aOnA = MatchStartNet.PlayerOf(a, a.LocalNumber);
+        var aOnHost = MatchStartNet.PlayerOf(match.Net.Host, a.LocalNumber);
+        var aOnB = MatchStartNet.PlayerOf(b, a.LocalNumber);
+        match.Net.StepUntil(() => aOnA.Initialized && aOnB.Initialized && aOnHost.InitializedByLocalPlayer
+            && aOnHost.userID.Length > 0, "A's game player initialised everywhere");
+
+        Assert.True(aOnA.IsLocalPlayer);
+        Assert.Same(a.Seats.GetPlayer(1), aOnA.LocalPlayer);
+        Assert.Same(aOnA, aOnA.LocalPlayer!.AssociatedGamePlayer);
+        Assert.Equal(1, aOnHost.localNumber);
+        var lobbyA = a.Own()[0];
+        Assert.Equal((lobbyA.playerName, LobbyNet.Colors[a.LocalNumber - 1]), (aOnHost.playerName, aOnHost.PlayerColor));
+        Assert.Equal(lobbyA.userID, aOnHost.userID);
+
+        // B's copy of A's player is another machine's: no seat, not local.
+        Assert.False(aOnB.IsLocalPlayer);
+        Assert.Null(aOnB.LocalPlayer);
+    }
+
+    [Fact]
+    public void The_host_goes_on_once_both_clients_report_their_scene_and_places_the_pieces_on_every_machine()
+    {
+        using var match = new MatchStartNet(clients: 2);
+        var piece = PieceOn(match.Clients[0]);
+        match.Net.StepUntil(() => !match.HostControl.waitingForPlayers, "the host done waiting");
+        foreach (var client in match.Clients)
+        {
+            Assert.True(MatchStartNet.PlayerOf(match.Net.Host, client.LocalNumber).SceneInitDone);
+        }
+
+        Assert.Empty(match.Net.Host.Lobby.IssuedKicks);
+        match.Net.StepUntil(() => piece.placed, "the level's own piece placed on the client");
+    }
+
+    [Fact]
+    public void A_client_that_never_reports_its_scene_hears_a_beacon_each_half_second_and_is_kicked_and_dropped_at_30_seconds()
+    {
+        using var match = new MatchStartNet(clients: 2, silentClient: 1);
+        var (a, silent) = (match.Clients[0], match.Clients[1]);
+        var silentControl = MatchStartNet.ControlOn(silent)!;
+        var silentNumber = silent.LocalNumber;
+        Assert.False(silentControl.Enabled);
+
+        // The controller's own start routine is already waiting: count the beacons from here on.
+        match.HostControl.hostBeaconReceived = false;
+        var beaconFrames = new List<int>();
+        var frame = 0;
+        void Round()
+        {
+            match.Net.Step();
+            frame++;
+            // The host's own client hears each beacon as it goes out; the silent client hears them too.
+            if (match.HostControl.hostBeaconReceived)
+            {
+                beaconFrames.Add(frame);
+                match.HostControl.hostBeaconReceived = false;
+            }
+        }
+
+        // 29.5 s of frames: nobody is kicked yet, and A's report alone does not end the wait.
+        for (var i = 0; i < (int)(29.5f / SteppedWorlds.Dt); i++)
+        {
+            Round();
+        }
+
+        Assert.Empty(match.Net.Host.Lobby.IssuedKicks);
+        Assert.True(match.HostControl.waitingForPlayers);
+        Assert.True(MatchStartNet.PlayerOf(match.Net.Host, a.LocalNumber).SceneInitDone);
+        Assert.True(silent.Connected);
+        var gaps = beaconFrames.Zip(beaconFrames.Skip(1), static (x, y) => y - x).ToList();
+        Assert.True(beaconFrames.Count >= 55, beaconFrames.Count + " beacons");
+        Assert.All(gaps, g => Assert.InRange(g, 30, 31));
+        Assert.True(silentControl.hostBeaconReceived);
+
+        for (var i = 0; i < (int)(1f / SteppedWorlds.Dt); i++)
+        {
+            Round();
+        }
+
+        Assert.Equal([(silentNumber, KickReasons.NONE)], match.Net.Host.Lobby.IssuedKicks);
+        match.Net.StepUntil(() => !match.HostControl.waitingForPlayers && !silent.Connected, "the late client dropped");
+        Assert.True(a.Connected);
+    }
+
+    [Fact]
+    public void A_client_that_misses_its_set_up_is_sent_the_kick_at_30_seconds_but_keeps_its_connection()
+    {
+        using var match = new MatchStartNet(clients: 2);
+        var (a, late) = (match.Clients[0], match.Clients[1]);
+        var lateNumber = late.LocalNumber;
+        var aOnA = MatchStartNet.PlayerOf(a, a.LocalNumber);
+        match.Net.StepUntil(() => aOnA.Initialized, "A's game player");
+        a.World.MakeCurrent();
+        aOnA.RunAfterInitialized(() => GameControl.NotifySetupStartDoneFor(aOnA));
+
+        match.Net.Host.World.MakeCurrent();
+        var ran = 0;
+        match.HostControl.StartRoutine(match.HostControl.WaitForSetupStart(() => ran++));
+        match.Net.StepSeconds(29.5f);
+        Assert.Equal(0, ran);
+        Assert.Empty(match.Net.Host.Lobby.IssuedKicks);
+
+        match.Net.StepUntil(() => ran == 1, "the set-up wait to end");
+        Assert.True(match.HostControl.postSetupStart);
+        Assert.Equal([(lateNumber, KickReasons.NONE)], match.Net.Host.Lobby.IssuedKicks);
+        match.Net.StepSeconds(0.5f);
+        Assert.True(late.Connected);
+    }
+
+    [Fact]
+    public void With_no_remote_player_nobody_is_waited_for()
+    {
+        using var net = new LobbyNet();
+        net.Host.Lobby.ChangeServerScene("Play");
+        net.StepSeconds(0.2f);
+        net.Host.World.MakeCurrent();
+        var go = new GameObject("GameControl");
+        var control = go.AddComponent<GameControl>();
+        control.waitingForPlayers = true;
+        control.StartRoutine(control.waitForNetworkPlayers());
+        net.StepSeconds(0.2f);
+        Assert.False(control.waitingForPlayers);
+        Assert.Empty(net.Host.Lobby.IssuedKicks);
+    }
+
+    [Fact]
+    public void A_phone_may_not_assign_itself_another_players_character_nor_claim_bad_numbers_or_ids()
+    {
+        using var match = new MatchStartNet(clients: 2);
+        var (a, b) = (match.Clients[0], match.Clients[1]);
+        var aOnA = MatchStartNet.PlayerOf(a, a.LocalNumber);
+        var aOnHost = MatchStartNet.PlayerOf(match.Net.Host, a.LocalNumber);
+        match.Net.StepUntil(() => aOnA.Initialized && aOnHost.userID.Length > 0, "A's game player");
+
+        // The server spawns B's character with B's connection as owner.
+        match.Net.Host.World.MakeCurrent();
+        var character = EngineObject.Instantiate(match.Net.Host.CharacterTemplate);
+        match.Net.Host.Module.Spawn(character);
+        var bConnection = b.ServerSide(match.Net);
+        character.GetComponent<NetworkIdentity>()!.AssignClientAuthority(bConnection);
+        var id = character.GetComponent<NetworkIdentity>()!.NetId;
+        match.Net.StepUntil(() => a.Module.FindLocalObject(id) is not null, "the character on A");
+
+        using var log = new LogCapture();
+        a.World.MakeCurrent();
+        aOnA.CmdAssignCharacter(a.Module.FindLocalObject(id)!.GameObject, (uint)a.LocalNumber, 1);
+        aOnA.CmdSetPlayerHandicap(250);
+        aOnA.CmdSetPlayerNumber(9);
+        aOnA.CmdSetInPhase((GameControl.GamePhase)77);
+        aOnA.CmdUserID("someone-else");
+        match.Net.StepUntil(() => aOnHost.Handicap == 100, "the clamped handicap");
+        match.Net.StepSeconds(0.2f);
+
+        Assert.Same(bConnection, character.GetComponent<NetworkIdentity>()!.ClientAuthorityOwner);
+        // A keeps the character the set-up gave it, never B's.
+        Assert.NotSame(character, aOnHost.CharacterInstance?.GameObject);
+        Assert.Equal(1, aOnHost.localNumber);
+        Assert.Equal(GameControl.GamePhase.NONE, aOnHost.InPhase);
+        Assert.Equal(match.Net.Host.Lobby.ApprovedUserId(a.ServerSide(match.Net)), aOnHost.userID);
+        var refusals = log.At(Engine.Diagnostics.LogLevel.Warning).Where(l => l.StartsWith("[GamePlayer]", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, refusals.Count);
+    }
+
+    private static Game.Pieces.Placeable PieceOn(LobbyNet.Machine machine)
+    {
+        machine.World.MakeCurrent();
+        var piece = new GameObject("Level Block").AddComponent<Game.Pieces.Placeable>();
+        piece.ID = 4242;
+        return piece;
+    }
+}

@@ -1,0 +1,224 @@
+using Engine.Core;
+using Engine.Networking;
+using Game.Core;
+using Game.Hud;
+using Game.Net;
+using Game.Tests.Core;
+using GameEvent;
+using Priority = Game.Hud.UserMessageManager.UserMsgPriority;
+
+namespace Game.Tests.Net;
+
+/// <summary>The lobby supervisor: the room owner, the lookups, removals, aborts and the kicked-offline return.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class LobbySupervisorTests
+{
+    [Theory]
+    [InlineData(2, new[] { 0, 2 }, 2)]
+    [InlineData(0, new[] { 0, 3 }, 3)]
+    [InlineData(0, new[] { 0 }, 0)]
+    [InlineData(0, new int[0], -1)]
+    [InlineData(3, new[] { 0, 1 }, 1)]
+    public void The_room_owner_is_the_current_slot_else_the_lowest_joined_slot_and_the_host_only_alone(
+        int current, int[] occupied, int owner)
+    {
+        var slots = new NetworkLobbyPlayer?[5];
+        foreach (var i in occupied)
+        {
+            slots[i] = new LobbyPlayer();
+        }
+
+        Assert.Equal(owner, LobbyManagerManager.CalculateRoomOwnerIndex(slots, current));
+    }
+
+    [Fact]
+    public void The_player_count_skips_the_hosts_slot_and_the_owner_keeps_its_kick_time()
+    {
+        using var net = new LobbyNet();
+        net.Host.Enter();
+        Assert.Equal(0, LobbyManagerManager.GetPlayerCount());
+
+        var a = net.Join();
+        var b = net.Join();
+        net.Host.Enter();
+        Assert.Equal(2, LobbyManagerManager.GetPlayerCount());
+        Assert.Equal([.. net.Host.Lobby.LobbySlots.OfType<LobbyPlayer>().Select(p => p.userID).Where(id => id.Length > 0)],
+            LobbyManagerManager.GetIDs());
+
+        // Slot 1 owns the room while it is held; its kick time is the room's online.
+        var owner = net.Host.CopyOf(a.Own()[0]);
+        Assert.Same(owner, LobbyManagerManager.GetRoomOwnerIndex().Owner);
+        owner.kickTime = 300;
+        LobbyManager.instance = net.Host.Lobby;
+        net.Host.Lobby.isInOnlineGame = true;
+        Assert.Equal(300, new GameSettings().CurrentLobbyAFKAutoKickTime);
+        net.Host.Lobby.isInOnlineGame = false;
+
+        a.Module.StopClient();
+        net.StepUntil(() => net.Host.Lobby.LobbySlots[1] is null, "slot 1 to empty");
+        net.Host.Enter();
+        Assert.Equal(1, LobbyManagerManager.GetPlayerCount());
+        Assert.Equal(2, LobbyManagerManager.GetRoomOwnerIndex().Index);
+        Assert.True(b.Connected);
+    }
+
+    [Fact]
+    public void The_home_owner_answer_is_kept_three_seconds()
+    {
+        using var net = new LobbyNet();
+        net.Host.Enter();
+        LobbyManagerManager.ResetForTests();
+        var supervisor = LobbyManagerManager.Instance;
+        var hostOwn = net.Host.Lobby.GetLobbyPlayer(1)!;
+
+        // Alone in the room the host's own player owns it.
+        Assert.True(supervisor.LocalPlayerIsHomeOwner());
+
+        // The index now names an empty slot: the kept answer stands until three seconds have passed.
+        hostOwn.hostIndex = 1;
+        net.StepSeconds(2.5f);
+        net.Host.Enter();
+        Assert.True(supervisor.LocalPlayerIsHomeOwner());
+        net.StepSeconds(1f);
+        net.Host.Enter();
+        Assert.False(supervisor.LocalPlayerIsHomeOwner());
+    }
+
+    [Fact]
+    public void A_marked_lobby_player_is_announced_after_the_mark_and_again_after_its_object_is_gone()
+    {
+        using var net = new LobbyNet();
+        var a = net.Join();
+        net.StopPlayerRoutines();
+        net.Host.Enter();
+        LobbyManagerManager.ResetForTests();
+        var supervisor = LobbyManagerManager.Instance;
+        var removed = new Recorder();
+        try
+        {
+            var leaving = net.Host.CopyOf(a.Own()[0]);
+            supervisor.MarkLobbyPlayerToRemove(leaving);
+            supervisor.MarkLobbyPlayerRemoved(0);
+            net.Step();
+            Assert.Equal([leaving.networkNumber], removed.Numbers);
+            net.Step();
+            Assert.True(leaving.IsDestroyed);
+            Assert.Equal([leaving.networkNumber, leaving.networkNumber], removed.Numbers);
+        }
+        finally
+        {
+            GameEventManager.RemoveListenerFromAll(removed);
+        }
+    }
+
+    [Fact]
+    public void An_abort_on_a_client_shows_the_first_reason_over_the_main_menu_and_ends_the_session()
+    {
+        using var net = new LobbyNet();
+        var a = net.Join();
+        a.Enter();
+        LobbyManagerManager.ResetForTests();
+        var supervisor = LobbyManagerManager.Instance;
+        var aborted = new List<string>();
+        supervisor.Aborted += aborted.Add;
+        var toasts = HeadsUp.ToastLines.Make();
+        EngineObject.DontDestroyOnLoad(toasts.GameObject);
+        EngineObject.DontDestroyOnLoad(toasts.UIMsg!.GameObject);
+
+        supervisor.AbortGameInProgress("A", KickReasons.NONE, a.Lobby);
+        supervisor.AbortGameInProgress("B", KickReasons.HOST, a.Lobby);
+        Assert.True(supervisor.IsStopping);
+        net.StepUntil(() => a.World.Scenes.ActiveScene.Name == "MainMenu", "the client's main menu");
+        Assert.Equal(["A"], aborted);
+        Assert.Equal("A", HeadsUp.ToastLines.Shown(Priority.lo));
+        Assert.True(a.Lobby.IsDestroyed);
+        net.StepUntil(() => net.Host.Lobby.GetPlayerCount() == 1, "the client gone from the server");
+
+        // In the main menu an abort changes nothing, and its reason waits for the next one.
+        supervisor.AbortGameInProgress("C", KickReasons.NONE);
+        net.Step();
+        Assert.Equal(["A"], aborted);
+        Assert.Equal("C", supervisor.abortReason);
+    }
+
+    [Fact]
+    public void A_kicked_offline_return_is_kept_within_four_seconds_restarted_after_and_only_cleans_up_in_the_main_menu()
+    {
+        using var net = new LobbyNet();
+        var a = net.Join();
+        a.Enter();
+        LobbyManagerManager.ResetForTests();
+        var supervisor = LobbyManagerManager.Instance;
+
+        // A loading screen that takes long to come up holds the return on its way.
+        var splashObject = new GameObject("Loading");
+        splashObject.SetActive(false);
+        var splash = splashObject.AddComponent<LoadingInterstitialSplash>();
+        splash.FadeInTime = 100f;
+        splash.FadeOutAutomatically = false;
+        splashObject.SetActive(true);
+        EngineObject.DontDestroyOnLoad(splashObject);
+
+        LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("elsewhere");
+        var started = supervisor.forceReturnToMainMenuStartTime;
+        Assert.True(supervisor.forceReturningToMainMenuForKickedOffline);
+        Assert.False(a.Module.IsClientActive);
+        Assert.False(supervisor.shuttingDown);
+
+        net.StepSeconds(2f);
+        a.Enter();
+        LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("again");
+        Assert.Equal(started, supervisor.forceReturnToMainMenuStartTime);
+
+        net.StepSeconds(3f);
+        a.Enter();
+        LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("again");
+        Assert.True(supervisor.forceReturnToMainMenuStartTime > started + 4);
+
+        splash.State = UISplashScreen.STATE.SHOW;
+        net.StepUntil(() => a.World.Scenes.ActiveScene.Name == "MainMenu", "the main menu");
+        net.Step();
+        Assert.False(supervisor.forceReturningToMainMenuForKickedOffline);
+
+        a.Enter();
+        supervisor.forceReturningToMainMenuForKickedOffline = true;
+        LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("in the menu");
+        Assert.False(supervisor.forceReturningToMainMenuForKickedOffline);
+    }
+
+    [Fact]
+    public void Expected_loads_are_held_per_registration_and_main_menu_actions_run_once_in_order()
+    {
+        LobbyManagerManager.ResetForTests();
+        using var log = new LogCapture();
+        LobbyManagerManager.AddExpectedSceneLoad("Farm");
+        LobbyManagerManager.AddExpectedSceneLoad("Farm");
+        Assert.Contains("WARNING! Scene load added more than once: Farm", log.At(Engine.Diagnostics.LogLevel.Error));
+        Assert.Equal(["Farm", "Farm"], LobbyManagerManager.expectedSceneLoads);
+        LobbyManagerManager.AcknowledgeSceneLoad("Farm");
+        Assert.Equal(["Farm"], LobbyManagerManager.expectedSceneLoads);
+
+        var ran = new List<int>();
+        LobbyManagerManager.WaitForMainMenu(() => ran.Add(1));
+        LobbyManagerManager.WaitForMainMenu(() => ran.Add(2));
+        LobbyManagerManager.OnMainMenuUpdate();
+        LobbyManagerManager.OnMainMenuUpdate();
+        Assert.Equal([1, 2], ran);
+        LobbyManagerManager.ResetForTests();
+    }
+
+    private sealed class Recorder : IGameEventListener
+    {
+        public Recorder() => GameEventManager.ChangeListener<LobbyPlayerRemovedEvent>(this, true);
+
+        public List<int> Numbers { get; } = [];
+
+        public void handleEvent(GameEvent.GameEvent e)
+        {
+            if (e is LobbyPlayerRemovedEvent removed)
+            {
+                Numbers.Add(removed.PlayerNumber);
+            }
+        }
+    }
+}

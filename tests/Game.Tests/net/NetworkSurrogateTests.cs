@@ -1,0 +1,130 @@
+using Engine.Core;
+using Engine.Networking;
+using Engine.Scenes;
+using Game.Net;
+using Game.Tests.Core;
+
+namespace Game.Tests.Net;
+
+/// <summary>
+/// A piece's shared value on a dedicated server and two clients over 127.0.0.1: the host decides, a client's write
+/// goes through the host, and a trigger is read once on every machine.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class NetworkSurrogateTests : IDisposable
+{
+    private const string Template = "prefabs/net/NetworkSurrogate";
+
+    private readonly LobbyNet _net = new();
+    private readonly LobbyNet.Machine _a;
+    private readonly LobbyNet.Machine _b;
+    private readonly Dictionary<LobbyNet.Machine, NetworkSurrogate> _copies = [];
+
+    public NetworkSurrogateTests()
+    {
+        _a = _net.Join();
+        _b = _net.Join();
+        var real = AssetDatabase.DiscoverRoot()!;
+        File.Copy(Path.Combine(real, Template + ".json"), Path.Combine(_net.Host.World.Assets.Root!, Template + ".json"));
+        foreach (var machine in _net.Machines)
+        {
+            machine.World.MakeCurrent();
+            machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
+        }
+
+        _net.Host.World.MakeCurrent();
+        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        _net.Host.Module.Spawn(go);
+        var id = go.GetComponent<NetworkIdentity>()!.NetId;
+        _net.StepUntil(() => _a.Module.FindLocalObject(id) is not null && _b.Module.FindLocalObject(id) is not null, "the surrogate everywhere");
+        foreach (var machine in _net.Machines)
+        {
+            _copies[machine] = machine.Module.FindLocalObject(id)!.GetComponent<NetworkSurrogate>()!;
+        }
+
+        _net.StepSeconds(0.1f);
+    }
+
+    public void Dispose() => _net.Dispose();
+
+    [Fact]
+    public void The_initial_state_is_bool_int_float_string_and_an_update_the_mask_then_the_dirty_value()
+    {
+        using var world = new World();
+        var surrogate = new GameObject("Surrogate").AddComponent<NetworkSurrogate>();
+        surrogate.BoolVal = true;
+        surrogate.IntVal = 3;
+        surrogate.FloatVal = 1.5f;
+        surrogate.StringVal = "ab";
+        var writer = new NetworkWriter();
+        surrogate.OnSerialize(writer, true);
+        Assert.Equal(new byte[] { 0x01, 0x03, 0x00, 0x00, 0xC0, 0x3F, 0x02, 0x00, (byte)'a', (byte)'b' }, writer.ToArray());
+
+        surrogate.SyncVars.ClearDirty();
+        surrogate.FloatVal = 2f;
+        var update = new NetworkWriter();
+        surrogate.OnSerialize(update, false);
+        Assert.Equal(new byte[] { 0x04, 0x00, 0x00, 0x00, 0x40 }, update.ToArray());
+    }
+
+    [Fact]
+    public void A_host_write_is_seen_at_once_there_and_on_the_clients_after_the_next_update()
+    {
+        _net.Host.World.MakeCurrent();
+        _copies[_net.Host].IntVal = 3;
+        Assert.Equal(3, _copies[_net.Host].IntVal);
+        Assert.Equal(0, _copies[_a].IntVal);
+        _net.StepUntil(() => _copies[_a].IntVal == 3 && _copies[_b].IntVal == 3, "the value on both clients");
+    }
+
+    [Fact]
+    public void A_client_write_changes_nothing_there_until_the_host_answers_then_every_machine_holds_it()
+    {
+        _a.World.MakeCurrent();
+        var mine = _copies[_a];
+        mine.IntVal = 5;
+        mine.BoolVal = true;
+        mine.FloatVal = 0.25f;
+        mine.StringVal = "red";
+        Assert.Equal((0, false, 0f, string.Empty), (mine.IntVal, mine.BoolVal, mine.FloatVal, mine.StringVal));
+
+        _net.StepUntil(() => _net.Machines.All(m => _copies[m] is { IntVal: 5, BoolVal: true, StringVal: "red" } c && c.FloatVal == 0.25f),
+            "the values on every machine");
+    }
+
+    [Fact]
+    public void A_client_trigger_reads_true_exactly_once_on_every_machine_the_writer_included()
+    {
+        _a.World.MakeCurrent();
+        _copies[_a].TriggerVal = true;
+        Assert.False(_copies[_a].TriggerVal);
+        var reads = _net.Machines.ToDictionary(m => m, _ => 0);
+        for (var i = 0; i < 60; i++)
+        {
+            _net.Step();
+            foreach (var machine in _net.Machines)
+            {
+                reads[machine] += _copies[machine].TriggerVal ? 1 : 0;
+            }
+        }
+
+        Assert.All(_net.Machines, m => Assert.Equal(1, reads[m]));
+    }
+
+    [Fact]
+    public void Two_host_triggers_before_a_read_read_true_once_and_a_void_request_changes_nothing()
+    {
+        _net.Host.World.MakeCurrent();
+        _copies[_net.Host].TriggerVal = false;
+        _copies[_net.Host].TriggerVal = true;
+        _net.StepSeconds(0.3f);
+        Assert.All(_net.Machines, m => Assert.Equal((true, false), (_copies[m].TriggerVal, _copies[m].TriggerVal)));
+
+        _a.Module.Send(NetMsgTypes.SetNetworkSurrogateVal, new MsgSetNetworkSurrogateVal
+        {
+            NetSurrogateID = _copies[_a].NetId, ValueType = MsgSetNetworkSurrogateVal.VOID, IntVal = 9, BoolVal = true,
+        });
+        _net.StepSeconds(0.5f);
+        Assert.All(_net.Machines, m => Assert.Equal((0, false, false), (_copies[m].IntVal, _copies[m].BoolVal, _copies[m].TriggerVal)));
+    }
+}
