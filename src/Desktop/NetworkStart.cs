@@ -106,7 +106,7 @@ internal static class NetworkStart
         if (ended is not null || !module.IsClientActive || module.Client is not { IsConnected: true })
         {
             // The session's own reason (room full, kicked, lost) says more than the layer's disconnect reason.
-            var reason = supervisor.AbortReason is { Text.Length: > 0 } abort ? abort.Text : ended;
+            var reason = supervisor.abortReason is { Length: > 0 } abort ? abort : ended;
             HostLog.Error("the join of " + options.Join + " ended: " + (reason ?? "not connected"));
             return 1;
         }

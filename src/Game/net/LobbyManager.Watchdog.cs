@@ -34,7 +34,7 @@ public partial class LobbyManager
     /// <summary>One watchdog pass at unscaled time <paramref name="now"/> with a frame of <paramref name="frameTime"/>.</summary>
     public void DisconnectBrokenClients(float now, float frameTime)
     {
-        if (!IsHost || LobbyManagerManager.Existing?.AbortReason is not null || !_attached || Module.Server is not { } server)
+        if (!IsHost || LobbyManagerManager.Existing?.abortReason is not null || !_attached || Module.Server is not { } server)
         {
             return;
         }

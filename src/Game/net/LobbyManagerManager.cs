@@ -48,7 +48,7 @@ public partial class LobbyManagerManager : Behaviour
     public event Action? OnEnterMainMenuStart;
 
     /// <summary>The name of the scene that last became active.</summary>
-    public static string LastSceneLoaded { get; private set; } = string.Empty;
+    public static string LastSceneLoaded { get; internal set; } = string.Empty;
 
     /// <summary>The scene names registered as expected loads.</summary>
     public static IReadOnlyList<string> expectedSceneLoads => s_expectedSceneLoads;

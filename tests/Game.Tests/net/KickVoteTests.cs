@@ -52,7 +52,7 @@ public sealed class KickVoteTests : IDisposable
         _net.StepUntil(() => _net.Host.Lobby.IssuedKicks.Count == 1, "the kick");
         Assert.Equal((D.LocalNumber, KickReasons.VOTE), _net.Host.Lobby.IssuedKicks[0]);
         _net.StepUntil(() => !D.Connected && _net.Host.Lobby.GetPlayerCount() == 4, "the kicked phone leaving");
-        Assert.Equal(LocalizedTerms.Translate("Network/Kick By Vote"), LobbyManagerManager.Instance.AbortReason?.Text);
+        Assert.Equal(LocalizedTerms.Translate("Network/Kick By Vote"), LobbyManagerManager.Instance.abortReason);
         Assert.False(D.Lobby.isReconect);
         Assert.All(_phones.Take(3), p => Assert.False(p.Lobby.voteWindow.Visible));
         Assert.True(_net.Host.Lobby.kickVote!.voteCD > 50f);
@@ -153,7 +153,7 @@ public sealed class KickVoteTests : IDisposable
         net.StepUntil(() => net.Host.Lobby.IssuedKicks.Count == 1, "the kick");
         Assert.Equal((second, KickReasons.VOTE), net.Host.Lobby.IssuedKicks[0]);
         net.StepUntil(() => !pair.Connected, "the pair's phone leaving");
-        Assert.Equal(LocalizedTerms.Translate("Network/Kick By Vote"), LobbyManagerManager.Instance.AbortReason?.Text);
+        Assert.Equal(LocalizedTerms.Translate("Network/Kick By Vote"), LobbyManagerManager.Instance.abortReason);
     }
 
     [Fact]

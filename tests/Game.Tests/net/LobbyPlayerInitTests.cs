@@ -52,7 +52,7 @@ public sealed class LobbyPlayerInitTests
         net.StepUntil(() => a.Lobby.GetLobbyPlayers().Count() == 3, "C leaving");
 
         // Coming back from the main menu, a leaver is not announced either.
-        LobbyManagerManager.Instance.LastSceneLoaded = "MainMenu";
+        LobbyManagerManager.LastSceneLoaded = "MainMenu";
         b.Module.StopClient();
         net.StepUntil(() => a.Lobby.GetLobbyPlayers().Count() == 2, "B leaving");
         net.StepSeconds(0.1f);
@@ -89,6 +89,6 @@ public sealed class LobbyPlayerInitTests
         net.StepUntil(() => net.Host.Lobby.IssuedKicks.Count == 1, "the phone's report");
         Assert.Equal((a.LocalNumber, KickReasons.NONE), net.Host.Lobby.IssuedKicks[0]);
         net.StepUntil(() => !a.Connected, "the phone leaving");
-        Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/XB1/LostConnection"), LobbyManagerManager.Instance.AbortReason?.Text);
+        Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/XB1/LostConnection"), LobbyManagerManager.Instance.abortReason);
     }
 }

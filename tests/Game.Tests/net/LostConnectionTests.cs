@@ -121,7 +121,7 @@ public sealed class LostConnectionTests : IDisposable
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
         Assert.Equal(LobbyManager.GenericLossText, dialog.Content);
         Assert.True(_phone.Lobby.isReconect);
-        Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/Disconnected"), LobbyManagerManager.Instance.AbortReason?.Text);
+        Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/Disconnected"), LobbyManagerManager.Instance.abortReason);
     }
 
     [Fact]
