@@ -47,12 +47,13 @@ public sealed class KickVoteTests : IDisposable
         _net.StepUntil(() => C.Lobby.voteWindow.voteCount == "2/3", "the second count");
         Assert.Empty(_net.Host.Lobby.IssuedKicks);
 
+        var aborts = LobbyNet.RecordAborts(D);
         Enter(C);
         C.Lobby.voteWindow.ClickYes();
         _net.StepUntil(() => _net.Host.Lobby.IssuedKicks.Count == 1, "the kick");
         Assert.Equal((D.LocalNumber, KickReasons.VOTE), _net.Host.Lobby.IssuedKicks[0]);
         _net.StepUntil(() => !D.Connected && _net.Host.Lobby.GetPlayerCount() == 4, "the kicked phone leaving");
-        Assert.Equal(LocalizedTerms.Translate("Network/Kick By Vote"), LobbyManagerManager.Instance.abortReason);
+        Assert.Equal([LocalizedTerms.Translate("Network/Kick By Vote")], aborts);
         Assert.False(D.Lobby.isReconect);
         Assert.All(_phones.Take(3), p => Assert.False(p.Lobby.voteWindow.Visible));
         Assert.True(_net.Host.Lobby.kickVote!.voteCD > 50f);
@@ -147,13 +148,14 @@ public sealed class KickVoteTests : IDisposable
 
         // Three phones: 3 remote connections + the server's own − 2 = 2 yes votes.
         net.StepUntil(() => others[1].Lobby.voteWindow.ButtonsShown, "the second phone's window");
+        var aborts = LobbyNet.RecordAborts(pair);
         others[1].Enter();
         others[1].Lobby.voteWindow.ClickYes();
 
         net.StepUntil(() => net.Host.Lobby.IssuedKicks.Count == 1, "the kick");
         Assert.Equal((second, KickReasons.VOTE), net.Host.Lobby.IssuedKicks[0]);
         net.StepUntil(() => !pair.Connected, "the pair's phone leaving");
-        Assert.Equal(LocalizedTerms.Translate("Network/Kick By Vote"), LobbyManagerManager.Instance.abortReason);
+        Assert.Equal([LocalizedTerms.Translate("Network/Kick By Vote")], aborts);
     }
 
     [Fact]

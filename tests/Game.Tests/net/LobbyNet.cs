@@ -157,6 +157,18 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
     }
 
+    /// <summary>
+    /// The reasons of the aborts carried out from now on, as the supervisor shows them. The supervisor carries an
+    /// abort out in its own world's next frame step, so it is made in <paramref name="on"/>'s world when none exists.
+    /// </summary>
+    public static List<string> RecordAborts(Machine on)
+    {
+        on.Enter();
+        var shown = new List<string>();
+        LobbyManagerManager.Instance.Aborted += shown.Add;
+        return shown;
+    }
+
     /// <summary>Writes a data file into the machines' asset folder (read when a world first loads it).</summary>
     public void WriteAsset(string relativePath, string json)
     {

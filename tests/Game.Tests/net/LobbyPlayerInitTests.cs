@@ -84,11 +84,12 @@ public sealed class LobbyPlayerInitTests
     {
         using var net = new LobbyNet();
         var a = net.Join();
+        var aborts = LobbyNet.RecordAborts(a);
         net.Host.Enter();
         net.Host.Lobby.ChangeServerScene("Play");
         net.StepUntil(() => net.Host.Lobby.IssuedKicks.Count == 1, "the phone's report");
         Assert.Equal((a.LocalNumber, KickReasons.NONE), net.Host.Lobby.IssuedKicks[0]);
         net.StepUntil(() => !a.Connected, "the phone leaving");
-        Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/XB1/LostConnection"), LobbyManagerManager.Instance.abortReason);
+        Assert.Equal([Game.Core.LocalizedTerms.Translate("Network/XB1/LostConnection")], aborts);
     }
 }

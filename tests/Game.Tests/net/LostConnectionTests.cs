@@ -41,8 +41,7 @@ public sealed class LostConnectionTests : IDisposable
     {
         RoomManager.Current.IsJoining = true;
         RoomManager.Current.m_CurRoomData = new RoomData { RoomUuid = "r1" };
-        var aborts = 0;
-        LobbyManagerManager.Instance.Aborted += _ => aborts++;
+        var aborts = LobbyNet.RecordAborts(_phone);
         _net.Host.Module.Server!.Disconnect(_phone.ServerSide(_net));
         _net.StepUntil(() => _rooms.Pending.Count == 1, "the room query");
         Assert.False(RoomManager.Current.IsJoining);
@@ -51,11 +50,14 @@ public sealed class LostConnectionTests : IDisposable
         _net.StepSeconds(0.1f);
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
         Assert.Equal(("提示", LobbyManager.RoomGoneText, "回到首页", true), (dialog.Title, dialog.Content, dialog.overrideYesString, dialog.onlyShowYes));
-        Assert.Equal(0, aborts);
+        Assert.Empty(aborts);
 
+        // The abort is carried out in the next frame step, once however often home is pressed.
         dialog.YesAction!();
         dialog.YesAction!();
-        Assert.Equal(1, aborts);
+        _net.StepUntil(() => aborts.Count > 0, "the abort");
+        _net.StepSeconds(0.1f);
+        Assert.Single(aborts);
         Assert.False(_phone.Lobby.isHandlingPendingJoinDisconnect);
     }
 
