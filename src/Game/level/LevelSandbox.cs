@@ -118,6 +118,8 @@ public class LevelSandbox : Behaviour
             }
 
             var placed = Instantiate(template, new Vector3(piece.position, 0f), piece.rotation);
+            // Each placed piece has a name of its own: the level's pieces are told apart by their paths.
+            placed.Name = piece.name + " " + (_placed.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (placed.GetComponent<Pieces.Placeable>() is { } placeable)
             {
                 if (placeable is { IsNetworked: true, NetSurrogate: null })

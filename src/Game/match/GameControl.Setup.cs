@@ -70,7 +70,7 @@ public partial class GameControl
 
         // A dedicated server plays nobody of its own (its lobby player picks no animal): its match goes on with the
         // remote players alone.
-        var seatsNobody = IsHostMachine && PlayerQueue.Count > 0 && lobby is not null
+        var seatsNobody = IsHostMachine && lobby is not null
             && !lobby.GetLobbyPlayers().Any(p => p.IsLocalPlayer
                 && p.PickedAnimal is not (Character.Character.Animals.NONE or Character.Character.Animals.HOST_USE));
         if (anyLocal)

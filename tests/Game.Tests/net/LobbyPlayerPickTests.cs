@@ -130,8 +130,8 @@ public sealed class LobbyPlayerPickTests
 
         player.UnpickCharacter();
         Assert.True(player.characterUnpickRequested);
-        net.StepUntil(() => !player.characterUnpickRequested && net.Machines.All(m => m.CopyOf(player).characterInstance is null),
-            "the unpick everywhere");
+        net.StepUntil(() => !player.characterUnpickRequested && net.Machines.All(m => m.CopyOf(player) is
+            { characterInstance: null, characterOutfitsList.Count: 0, PickedAnimal: Animals.NONE }), "the unpick everywhere");
 
         var sheep = treehouse.Figures[0];
         Assert.False(sheep.picked);
