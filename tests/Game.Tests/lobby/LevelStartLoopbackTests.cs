@@ -42,6 +42,7 @@ public sealed class LevelStartLoopbackTests : IDisposable
         var picked = _net.Host.Lobby.GetLobbyPlayer(2)!;
         picked.playerStatus = LobbyPlayer.Status.CHARACTER;
         picked.PickedAnimal = Game.Character.Character.Animals.SHEEP;
+        _client.Lobby.GetLobbyPlayer(2)!.PickedAnimal = Game.Character.Character.Animals.SHEEP;
         _net.Host.Lobby.ChangeServerScene("Play");
         _net.StepUntil(() => _client.World.Scenes.ActiveScene.Name == "Play"
             && _net.Host.World.FindObjectsOfType<GamePlayer>().Any(p => p.networkNumber == 2)

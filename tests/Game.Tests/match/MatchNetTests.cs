@@ -66,6 +66,9 @@ public sealed class MatchNetTests : IDisposable
         _net.StepUntil(() => HostControl.waitingForPlayers, "the host's start routine");
         HostControl.StopAllRoutines();
         HostControl.waitingForPlayers = false;
+
+        // Nor for their set-up: the phone's report is taken as made, so no phase change waits out the 30 s.
+        PlayerOn(_net.Host)!.SetupStartDone = true;
         HostControl.PlayerQueue.Add(PlayerOn(_net.Host));
         ClientControl.PlayerQueue.Add(PlayerOn(_client));
     }

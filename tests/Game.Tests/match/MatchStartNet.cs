@@ -26,6 +26,10 @@ internal sealed class MatchStartNet : IDisposable
             var picked = Net.Host.Lobby.GetLobbyPlayer(client.LocalNumber)!;
             picked.playerStatus = LobbyPlayer.Status.CHARACTER;
             picked.PickedAnimal = Game.Character.Character.Animals.SHEEP;
+
+            // The phone's own copy has picked too, as a pick made on the phone has: else it reports a game scene
+            // without a character of its own and asks to be kicked.
+            client.Lobby.GetLobbyPlayer(client.LocalNumber)!.PickedAnimal = Game.Character.Character.Animals.SHEEP;
         }
 
         Net.Host.Lobby.ChangeServerScene("Play");

@@ -49,6 +49,10 @@ public sealed class MatchStartNetTests : IDisposable
             var player = _net.Host.Lobby.GetLobbyPlayer(2 + i)!;
             player.playerStatus = LobbyPlayer.Status.CHARACTER;
             player.PickedAnimal = Animals[i];
+
+            // The phone's own copy has picked too, as a pick made on the phone has: else it reports a game scene
+            // without a character of its own and asks to be kicked.
+            _clients[i].Lobby.GetLobbyPlayer(2 + i)!.PickedAnimal = Animals[i];
         }
 
         _net.Host.Lobby.ChangeServerScene("Play");
