@@ -118,7 +118,8 @@ public partial class LobbyManager
         ArgumentNullException.ThrowIfNull(connection);
         foreach (var owned in connection.OwnedObjects.ToList())
         {
-            if (!owned.IsDestroyed)
+            // While the server shuts down its objects are no longer spawned: nothing is left to take back.
+            if (owned is { IsDestroyed: false, IsServer: true } && Module.IsServerActive)
             {
                 owned.RemoveClientAuthority();
             }
