@@ -79,7 +79,14 @@ internal static class NetworkStart
         }
 
         void OnDisconnected(string reason) => End(reason.Length == 0 ? "disconnected" : reason);
-        void OnAborted(string text) => End(text.Length == 0 ? "the game was aborted" : text);
+        // The session's abort comes with its own reason, which may be raised just after the disconnect it causes.
+        string? abortText = null;
+        void OnAborted(string text)
+        {
+            abortText ??= text.Length == 0 ? "the game was aborted" : text;
+            End(abortText);
+        }
+
         module.ClientDisconnected += OnDisconnected;
         var supervisor = LobbyManagerManager.Instance;
         supervisor.Aborted += OnAborted;
@@ -106,7 +113,7 @@ internal static class NetworkStart
         if (ended is not null || !module.IsClientActive || module.Client is not { IsConnected: true })
         {
             // The session's own reason (room full, kicked, lost) says more than the layer's disconnect reason.
-            var reason = supervisor.abortReason is { Length: > 0 } abort ? abort : ended;
+            var reason = abortText ?? (supervisor.abortReason is { Length: > 0 } abort ? abort : ended);
             HostLog.Error("the join of " + options.Join + " ended: " + (reason ?? "not connected"));
             return 1;
         }
