@@ -15,11 +15,3 @@ public sealed class RoomInfo
 {
     public string? status;
 }
-
-/// <summary>One player on a room's list: its network number, user id and nickname.</summary>
-public sealed class RoomPlayerInfo
-{
-    public int netId;
-    public string userId = string.Empty;
-    public string nickname = string.Empty;
-}

@@ -1,3 +1,4 @@
+using GameMain.Procedure;
 namespace Game.Rooms;
 
 /// <summary>A hosted room's state as the room service reports it.</summary>
@@ -44,7 +45,7 @@ public sealed class RoomData
 
     /// <summary>The user id of the room player with the network number, or the empty string.</summary>
     public string GetNetIDPlayerId(int networkNumber) =>
-        Players.FirstOrDefault(p => p.netId == networkNumber)?.userId ?? string.Empty;
+        Players.FirstOrDefault(p => p.netId == networkNumber)?.qUibUuid ?? string.Empty;
 
     /// <summary>The game server's HTTP address.</summary>
     public string HttpIP { get; set; } = "";

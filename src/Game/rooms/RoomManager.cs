@@ -1,3 +1,4 @@
+using GameMain.Procedure;
 using Game.Framework;
 using GameFramework.Util;
 
@@ -130,7 +131,7 @@ public class RoomService
     /// <summary>Takes a player off a room's player list.</summary>
     public virtual void LeaveRoom(string roomId, string playerId)
     {
-        if (RoomManager.Rooms.TryGetValue(roomId, out var room) && room.Players.RemoveAll(p => p.userId == playerId) > 0)
+        if (RoomManager.Rooms.TryGetValue(roomId, out var room) && room.Players.RemoveAll(p => p.qUibUuid == playerId) > 0)
         {
             room.RoomCurrentPlayers = Math.Max(0, room.RoomCurrentPlayers - 1);
         }
