@@ -80,6 +80,9 @@ public partial class MobilePhoneController : InControlController
     /// <summary>False until the first frame; then true for the rest of the run.</summary>
     public bool mouseActive => _mouseActive;
 
+    /// <summary>True once a touch off the touch panel has given a position to follow.</summary>
+    public bool HasTouchPosition { get; private set; }
+
     public override ControllerType GetControllerType() => ControllerType.MOBILE_PHONE;
 
     public override bool IsUsingPosition() => true;
@@ -119,6 +122,7 @@ public partial class MobilePhoneController : InControlController
                 if (!IsOverEasyTouch(position))
                 {
                     _lastV2 = position;
+                    HasTouchPosition = true;
                     return position;
                 }
             }

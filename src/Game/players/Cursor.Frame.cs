@@ -50,7 +50,7 @@ public partial class Cursor
         ResolveScreenPositionController();
         followingMouse = UseCamera is not null && UseScreenPosition && ScreenPositionController is not null
             && !isLockByTutorial && EasyTouchPannel.instance is not { IsDeviceController: true }
-            && CanFollowLocalScreenInput();
+            && CanFollowLocalScreenInput() && HasPointerPosition();
         if (followingMouse)
         {
             if (!TryGetValidScreenPosition(out var p))
@@ -343,6 +343,12 @@ public partial class Cursor
     /// <summary>The cursor may follow this machine's finger: off line, with authority, or for a local lobby player.</summary>
     public bool CanFollowLocalScreenInput() =>
         !Online || Authority || LobbyManager.instance?.GetLobbyPlayer(networkNumber) is { IsLocalPlayer: true };
+
+    /// <summary>
+    /// A touch controller that has not been touched yet has no position: the cursor stays where it was put and keeps
+    /// moving by its axes instead of jumping to the screen's corner.
+    /// </summary>
+    private bool HasPointerPosition() => ScreenPositionController is not MobilePhoneController { HasTouchPosition: false };
 
     /// <summary>The touch position to follow, with the camera's depth; false when there is none or it is not finite.</summary>
     public bool TryGetValidScreenPosition(out Vector3 screenPosition)

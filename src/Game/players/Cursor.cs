@@ -372,7 +372,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
         ResolveScreenPositionController();
         UseCamera ??= ResolveCamera();
         if (UseScreenPosition && ScreenPositionController is { } touch && CanFollowLocalScreenInput()
-            && TryGetValidScreenPosition(out var p))
+            && HasPointerPosition() && TryGetValidScreenPosition(out var p))
         {
             Transform.Position = UseCamera!.ScreenToWorldPoint(p) + EnableFingerOffset;
             touch.usePreciseCursor = true;

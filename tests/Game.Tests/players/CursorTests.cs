@@ -254,6 +254,25 @@ public sealed class CursorTests : IDisposable
         Assert.Equal(under, _cursor.Transform.Position);
     }
 
+    [Fact]
+    public void An_untouched_phone_controller_leaves_the_cursor_where_it_was_put_and_the_axes_still_move_it()
+    {
+        var go = new GameObject("camera");
+        go.Transform.Position = new Vector3(0f, 0f, -10f);
+        _cursor.UseCamera = go.AddComponent<Camera>();
+        _cursor.UseScreenPosition = true;
+        _cursor.ScreenPositionController = _world.Make<MobilePhoneController>("phone");
+        _cursor.AccelerationTime = 0f;
+        _cursor.Transform.Position = new Vector3(5f, 3f, 0f);
+        Frames(2);
+        Assert.Equal(new Vector3(5f, 3f, 0f), _cursor.Transform.Position);
+
+        Press(Key.Right, 1f);
+        Frames(1);
+        Assert.True(_cursor.Transform.Position.X > 5f);
+        Assert.Equal(3f, _cursor.Transform.Position.Y);
+    }
+
     private void Frames(int count) => _world.World.RunFrames(count, Step);
 
     private float[] Speeds(int frames)
