@@ -31,14 +31,16 @@ internal static class NetworkStart
 
         if (options.Join is { } join && JoinAddress.TryParse(join, out var host, out var joinPort))
         {
-            // A headless client stands for one person at this machine: one local seat takes its lobby player.
-            var seats = Game.Players.PlayerManager.GetInstance();
-            if (options.Headless && seats.NumPlayers == 0)
+            if (!options.Headless && world.Scenes.ActiveScene.Name != Game.Core.SceneManagerWrapper.MainMenuScene)
             {
-                seats.AddPlayer(null);
+                // A window boots to the main menu first, and reaching it ends any session: go online from there.
+                var waiter = new GameObject("Join When The Menu Is Up");
+                EngineObject.DontDestroyOnLoad(waiter);
+                waiter.AddComponent<JoinFromMainMenu>().Target = (host, joinPort);
+                return null;
             }
 
-            return LobbyLauncher.Join(world, host, joinPort) is null ? "could not start a client for " + join : null;
+            return JoinNow(world, host, joinPort, options.Headless) ? null : "could not start a client for " + join;
         }
 
         if (!options.Headless && world.Scenes.ActiveScene.Name == Game.Core.SceneManagerWrapper.TreehouseScene)
@@ -55,6 +57,58 @@ internal static class NetworkStart
         }
 
         return null;
+    }
+
+    // A joined client stands for one person at this machine: one local seat takes its lobby player, on the machine's
+    // own (touch, mouse and keyboard) controller when there is a window.
+    private static bool JoinNow(World world, string host, int port, bool headless)
+    {
+        var seats = Game.Players.PlayerManager.GetInstance();
+        if (seats.NumPlayers == 0)
+        {
+            seats.AddPlayer(headless ? null : Game.Core.GameState.GetInstance().mobilePhoneController);
+        }
+
+        return LobbyLauncher.Join(world, host, port) is not null;
+    }
+
+    /// <summary>
+    /// Goes online the way the menu's online play does: a few frames after the main menu has come up (once its own
+    /// clean-up is done) the treehouse is loaded, and there this machine joins the server.
+    /// </summary>
+    private sealed class JoinFromMainMenu : Behaviour
+    {
+        private const int SettleFrames = 3;
+        private int _menuFrames;
+        private bool _treehouseAsked;
+
+        public (string Host, int Port) Target { get; set; }
+
+        protected override void Update()
+        {
+            var scenes = GameObject.World.Scenes;
+            if (!_treehouseAsked)
+            {
+                if (scenes.ActiveScene.Name == Game.Core.SceneManagerWrapper.MainMenuScene && ++_menuFrames >= SettleFrames)
+                {
+                    _treehouseAsked = true;
+                    scenes.LoadScene(Game.Core.SceneManagerWrapper.TreehouseScene);
+                }
+
+                return;
+            }
+
+            if (scenes.ActiveScene.Name != Game.Core.SceneManagerWrapper.TreehouseScene)
+            {
+                return;
+            }
+
+            Destroy(GameObject);
+            if (!JoinNow(GameObject.World, Target.Host, Target.Port, headless: false))
+            {
+                HostLog.Error("could not start a client for " + Target.Host + ":" + Target.Port.ToString(CultureInfo.InvariantCulture));
+            }
+        }
     }
 
     /// <summary>

@@ -616,7 +616,13 @@ public partial class LevelSelectController
         }
 
         Input.Controller.RemoveGlobalReceiver(this);
-        var state = GameState.GetInstance();
+
+        // When the whole world is being torn down the game state may be gone already: nothing is left to unhook.
+        if (GameState.Existing is not { } state)
+        {
+            return;
+        }
+
         foreach (var controller in state.Controllers)
         {
             controller?.RemoveReceiver(this);
