@@ -79,6 +79,32 @@ public partial class LobbyManagerManager
         return TryGetLobbySlots(out var slots) ? OwnerIn(slots) : (null, -1);
     }
 
+    /// <summary>
+    /// The hosted room's player id of the room owner, or the empty string: without room data, without an owner, or
+    /// when the room lists no id for the owner's network number (each of the last two with a warning).
+    /// </summary>
+    public static string GetGosRoomOwnerPlayerId(Rooms.RoomData? roomData)
+    {
+        if (roomData is null)
+        {
+            return string.Empty;
+        }
+
+        if (GetRoomOwnerIndex().Owner is not { } owner)
+        {
+            GameLog.Warning("[GOSRoomStatus] 获取房主 playerId 失败：未找到真实房主");
+            return string.Empty;
+        }
+
+        var id = roomData.GetNetIDPlayerId(owner.networkNumber);
+        if (id.Length == 0)
+        {
+            GameLog.Warning(string.Format(CultureInfo.InvariantCulture, "[GOSRoomStatus] 获取房主 playerId 失败：netId={0}", owner.networkNumber));
+        }
+
+        return id;
+    }
+
     /// <summary>The room owner among a lobby manager's own slots, or (none, −1).</summary>
     public static (LobbyPlayer? Owner, int Index) OwnerIn(IReadOnlyList<NetworkLobbyPlayer?> slots)
     {

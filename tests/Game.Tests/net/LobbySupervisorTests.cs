@@ -54,6 +54,17 @@ public sealed class LobbySupervisorTests
         Assert.Equal(300, new GameSettings().CurrentLobbyAFKAutoKickTime);
         net.Host.Lobby.isInOnlineGame = false;
 
+        // The hosted room names the owner by its network number; a room that lists nobody for it gives nothing.
+        var room = new Game.Rooms.RoomData();
+        room.Players.Add(new GameMain.Procedure.RoomPlayerInfo { netId = owner.networkNumber, qUibUuid = "owner-id" });
+        Assert.Equal("owner-id", LobbyManagerManager.GetGosRoomOwnerPlayerId(room));
+        Assert.Equal(string.Empty, LobbyManagerManager.GetGosRoomOwnerPlayerId(null));
+        using (var log = new LogCapture())
+        {
+            Assert.Equal(string.Empty, LobbyManagerManager.GetGosRoomOwnerPlayerId(new Game.Rooms.RoomData()));
+            Assert.Contains(log.At(Engine.Diagnostics.LogLevel.Warning), l => l.Contains("netId=" + owner.networkNumber));
+        }
+
         a.Module.StopClient();
         net.StepUntil(() => net.Host.Lobby.LobbySlots[1] is null, "slot 1 to empty");
         net.Host.Enter();
