@@ -173,6 +173,15 @@ public partial class TabletModalOverlay
         }
 
         _wired = true;
+        if ((GetComponent<TabletColorScheme>() ?? GetComponentInParent<TabletColorScheme>(true)) is { } scheme)
+        {
+            foreach (var styled in GetComponentsInChildren<TabletStyledObject>(true))
+            {
+                styled.colorScheme ??= scheme;
+                styled.ResetStyles();
+            }
+        }
+
         plusButton?.OnClick.AddListener(_ => OnClickPlus());
         minusButton?.OnClick.AddListener(_ => OnClickMinus());
         okButton?.OnClick.AddListener(_ => OnAccept());
