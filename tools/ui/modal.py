@@ -6,7 +6,8 @@ assets/prefabs/tablet/TabletModalOverlay.json: the dimmed background, the dialog
 panel of the editor (numbers with plus and minus, the toggle groups, on/off, the choice panels of the rules, the
 options and the online settings, one button per mode of each modifier's value list, the touch-control pairs, the
 player panel) and the OK button. The tablet page instantiates it on its modal layer. assets/scenes/showcase-modal.json:
-the tablet showcase with a driver that opens one rule after another on key presses. Laid out at the 1920x1080
+the tablet showcase with a driver that opens one rule after another on key presses; tests/smoke/showcase-modal.input.json:
+the key presses of the smoke test's tour. Laid out at the 1920x1080
 reference, inside the tablet's screen area.
 """
 import json
@@ -234,7 +235,14 @@ def showcase():
     return {"objects": objects}
 
 
+# The tour: N at these frames opens the next dialog; each is shot 25 frames later, its fade long done.
+TOUR_FRAMES = [100 + 30 * i for i in range(9)]
+
+
 def main():
+    with open(os.path.join(ROOT, "tests", "smoke", "showcase-modal.input.json"), "w", encoding="utf-8") as f:
+        json.dump([{"frame": n, "device": "keyboard", "key": "N", "action": "tap"} for n in TOUR_FRAMES], f, indent=1)
+        f.write("\n")
     template().write(os.path.join(ROOT, "assets", "prefabs", "tablet", "TabletModalOverlay.json"))
     with open(os.path.join(ROOT, "assets", "scenes", "showcase-modal.json"), "w", encoding="utf-8") as f:
         json.dump(showcase(), f, ensure_ascii=False, indent=1)

@@ -29,6 +29,17 @@ public class ModalShowcase : Behaviour
     /// <summary>The rules in the order the tour opens them.</summary>
     public static IEnumerable<TabletRule> Tour => s_tour.Concat(s_everyRule.Where(r => !s_tour.Contains(r)));
 
+    private TabletButton SampleButton(string term)
+    {
+        var button = new GameObject(term).AddComponent<TabletButton>();
+        button.Transform.SetParent(Transform, false);
+        var label = new GameObject("Label");
+        label.Transform.SetParent(button.Transform, false);
+        label.AddComponent<Engine.UI.Text>().Value = LocalizedTerms.Translate(term);
+        label.AddComponent<TabletTextLabel>();
+        return button;
+    }
+
     protected override void Start()
     {
         var settings = GameSettings.GetInstance();
@@ -57,9 +68,8 @@ public class ModalShowcase : Behaviour
                     LocalizedTerms.Translate("Showcase/LongMessage"), null);
                 break;
             case TabletRule.PlayerButton:
-                var buttons = book.tablet.GetComponentsInChildren<TabletButton>(true)
-                    .Where(b => b.GameObject.ActiveInHierarchy && !b.Transform.IsChildOf(modal.Transform)).Take(3).ToArray();
-                modal.InitializePlayer(rule, null, buttons.ElementAtOrDefault(0), buttons.ElementAtOrDefault(1), null);
+                // What the online players screen lends: a player's report and vote-kick buttons, and no third.
+                modal.InitializePlayer(rule, null, SampleButton("Showcase/Report"), SampleButton("Showcase/VoteKick"), null);
                 break;
             default:
                 modal.Initialize(rule, null);
