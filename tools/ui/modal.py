@@ -15,24 +15,13 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
+from tablet import CH, CW, LABEL_TYPES, SCHEME  # noqa: E402
 from uikit import Graph, box, comp, image, ref, stretch, tab, term, text  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
-CW, CH = 1860, 1020          # the tablet's screen area
 DW, DH = 1240, 800           # the dialog body
 AREA_TOP, AREA_H = 150, 440  # where the input panels sit inside the body
 AW = DW - 80
-LABEL_TYPES = ["Normal", "Title", "Subtitle", "ButtonText", "SmallText", "LargeText", "TinyText", "CustomSize",
-               "CustomSize_Modified"]
-
-SCHEME = dict(
-    bgColor="#eef2f7ff", groupBgColor="#d9e1ebff", buttonBgColor="#3b7ad9ff", buttonBgColor_Disabled="#c3c9d2ff",
-    buttonBgColor_Hover="#4d8eeeff", buttonBgColor_TransparentHighlight="#3b7ad940",
-    buttonBgColor_Dangerous="#d9453aff", buttonBgColor_Dangerous_Disabled="#b38c88ff",
-    buttonBgColor_Dangerous_Hover="#f2654aff", mainTextColor="#1e2633ff", mainTextColor_Disabled="#4a515cff",
-    mainTextColor_Modified="#b35c00ff", mainTextColor_Modified_Disabled="#8a6a48ff", subtitleColor="#3d4a5cff",
-    subtitleColor_Disabled="#6b7380ff")
-
 OFF = "RuleBook/Off"
 # The modifier panels: container, button field, the term of each mode (button i = mode i of the value list).
 MODE_PANELS = [
@@ -154,8 +143,7 @@ def template():
     g = Graph()
     fields = {}
     g.obj("modal", "Modal Overlay", None,
-          [stretch(), image("#0d1118a6"), comp("CanvasGroup", alpha=1), comp("UiAuditBackdrop"),
-           tab("TabletColorScheme", **SCHEME)])
+          [stretch(), image("#0d1118a6"), comp("CanvasGroup", alpha=1), comp("UiAuditBackdrop")])
     fields["backgroundCanvasGroup"] = ref("modal", "CanvasGroup")
     g.obj("body", "Dialog", "modal", [box((CW - DW) / 2, (CH - DH) / 2, DW, DH), image(SCHEME["bgColor"]),
                                       comp("CanvasGroup", alpha=1), comp("UiAuditBackdrop")])
