@@ -227,16 +227,13 @@ public partial class TabletModalOverlay : Behaviour
         TabletSound.Post(this, transitioningIn ? OpenSound : CloseSound);
     }
 
-    private static Tweener Fade(CanvasGroup? group, float from, float to, float duration)
-    {
-        Tweener tween = group is null
-            ? new DelayTweener(duration, new Tweener()) { useUnscaledDeltaTime = true }
-            : new CanvasGroupAlphaTweener(new CanvasGroupAlpha(group), from, to, duration, Easings.Functions.QuadraticEaseOut)
-            {
-                useUnscaledDeltaTime = true,
-            };
-        return tween;
-    }
+    // A dialog without one of its groups still takes the group's time, so the flags change as they would.
+    private static Tweener Fade(CanvasGroup? group, float from, float to, float duration) =>
+        new CanvasGroupAlphaTweener(group is null ? new NoGroup() : new CanvasGroupAlpha(group), from, to, duration,
+            Easings.Functions.QuadraticEaseOut)
+        {
+            useUnscaledDeltaTime = true,
+        };
 
     private static void SetAlpha(CanvasGroup? group, float alpha)
     {
@@ -310,5 +307,10 @@ public partial class TabletModalOverlay : Behaviour
         {
             SetButtonStyle(buttons[i], i == chosen);
         }
+    }
+
+    private sealed class NoGroup : ICanvasGroupAlphaTarget
+    {
+        public float alpha { get; set; }
     }
 }
