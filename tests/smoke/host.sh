@@ -255,6 +255,11 @@ EOF2
     # screens, and the widget page with Simple and then Dangerous under the pointer.
     shoot_showcase showcase-tablet "loading:42 sidebar:110 help:175 legal:245 simple:330 dangerous:360" \
         --scene showcase-tablet --input-script "tests/smoke/showcase-tablet.{size}.input.json"
+    # The modal editor showcase (tools/ui/modal.py): N opens points to win, the two-minute time limit, the double
+    # party box, the game mode, the sprint speed, the meteors' delay, the offset row, a long message and the player
+    # panel, one after another over the dimmed tablet.
+    shoot_showcase showcase-modal "points:125 length:155 partybox:185 mode:215 sprint:245 meteors:275 offset:305 \
+message:335 player:365" --scene showcase-modal --input-script tests/smoke/showcase-modal.input.json
     # The book showcase (tools/ui/book.py): the options page with its On/Off labels while a scripted cursor drags
     # the music knob, then the statistics page with a sample profile's figures, the controls and the languages pages.
     shoot_showcase showcase-book "options:70 statistics:120 controls:150 languages:180" --scene showcase-book

@@ -161,8 +161,6 @@ def tablet_page():
         ("Tablet/Quit", [])])
 
     g.obj("modal-layer", "Modal Layer", "content", [stretch(), tab("TabletClickableLayer")])
-    g.obj("modal", "Modal Overlay", "modal-layer", [stretch(), image("#0d111880"), tab("TabletModalOverlay")],
-          active=False)
     g.obj("preset-layer", "Preset Layer", "content", [stretch(), tab("TabletClickableLayer")])
     g.obj("preset", "Preset Overlay", "preset-layer", [stretch(), tab("TabletPresetSelectOverlay")])
 
@@ -174,7 +172,7 @@ def tablet_page():
         defaultScheme=ref("canvas", "Game.Tablet.TabletColorScheme"), contentMask=ref("content"),
         sidebarMask=ref("sidebar-mask"), tabletSidebar=ref("sidebar-layer", "Game.Tablet.TabletSidebar"), mainLayer=ref("main"),
         sidebarLayer=ref("sidebar-layer"), modalLayer=ref("modal-layer"), presetLayer=ref("preset-layer"),
-        modalOverlay=ref("modal"), presetOverlay=ref("preset"), PickableBlockClampRect=ref("clamp"),
+        modalOverlayTemplate={"asset": "prefabs/tablet/TabletModalOverlay"}, presetOverlay=ref("preset"), PickableBlockClampRect=ref("clamp"),
         PickableBlockButtonsOverlay=ref("overlay"))]
     return g
 

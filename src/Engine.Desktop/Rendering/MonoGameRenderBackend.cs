@@ -173,8 +173,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         Decompose(command.Transform, out var position, out var rotation, out var scale);
         var sprite = command.Sprite!;
         var origin = new Vector2(sprite.Pivot.X * region.Bounds.Width, (1f - sprite.Pivot.Y) * region.Bounds.Height);
-        _batch.Draw(region.Texture, position, region.Bounds, ToXna(command.Colour), rotation, origin, scale,
-            SpriteEffects.None, 0f);
+        _batch.Draw(region.Texture, position, region.Bounds, ToXna(command.Colour), rotation, origin,
+            scale * region.Scale, SpriteEffects.None, 0f);
     }
 
     private void DrawText(in DrawCommand command)

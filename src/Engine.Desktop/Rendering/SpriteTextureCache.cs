@@ -9,7 +9,9 @@ namespace Engine.Desktop.Rendering;
 /// drawn from a handful of sprites binds a handful of textures. Sprites made at run time (decoded thumbnails,
 /// animated colour shifts) would fill pages without end, so past a budget the whole cache is dropped between
 /// frames and what is still drawn uploads again. SVG sprites are drawn on first use (not at start-up), once per
-/// scale, and kept across such drops.
+/// scale, and kept across such drops. The game's texture limit (<see cref="QualitySettings.masterTextureLimit"/>, 0 to
+/// 2) uploads every picture at full, half or quarter size; its region then carries the factor that brings it back to
+/// its drawn size, and a change of the limit drops the cache between frames.
 /// </summary>
 internal sealed class SpriteTextureCache : IDisposable
 {
@@ -24,18 +26,22 @@ internal sealed class SpriteTextureCache : IDisposable
     private int _cursorX;
     private int _cursorY;
     private int _shelfHeight;
+    private int _textureLimit = CurrentTextureLimit;
 
     public SpriteTextureCache(GraphicsDevice device) => _device = device;
+
+    private static int CurrentTextureLimit => Math.Clamp(QualitySettings.masterTextureLimit, 0, 2);
 
     public int PageCount => _textures.Count;
 
     /// <summary>Drops everything once over budget; call only between frames, when no batch holds a texture.</summary>
     public void TrimToBudget()
     {
-        if (_textures.Count > MaxTextures)
+        if (_textures.Count > MaxTextures || _textureLimit != CurrentTextureLimit)
         {
             Dispose();
             _page = null;
+            _textureLimit = CurrentTextureLimit;
         }
     }
 
@@ -67,7 +73,13 @@ internal sealed class SpriteTextureCache : IDisposable
             pixels = ColourAdjuster.Apply(pixels, adjustment);
         }
 
-        region = Upload(pixels);
+        int factor = 1 << _textureLimit;
+        region = Upload(factor > 1 ? Reduce(pixels, factor) : pixels);
+        if (factor > 1)
+        {
+            region = region with { Scale = pixels.Width / (float)region.Bounds.Width };
+        }
+
         _regions[(sprite.Id, adjustment)] = region;
         return region;
     }
@@ -106,6 +118,42 @@ internal sealed class SpriteTextureCache : IDisposable
         _cursorX += area.Width + Gap;
         _shelfHeight = Math.Max(_shelfHeight, area.Height);
         return new TextureRegion(_page, new Rectangle(area.X + 1, area.Y + 1, pixels.Width, pixels.Height));
+    }
+
+    // Averages each factor-by-factor block into one pixel; a picture keeps at least one pixel a side.
+    private static PixelBuffer Reduce(PixelBuffer pixels, int factor)
+    {
+        int width = Math.Max(1, pixels.Width / factor);
+        int height = Math.Max(1, pixels.Height / factor);
+        var source = pixels.Rgba;
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                int r = 0, g = 0, b = 0, a = 0, n = 0;
+                for (var sy = y * factor; sy < Math.Min(pixels.Height, (y + 1) * factor); sy++)
+                {
+                    for (var sx = x * factor; sx < Math.Min(pixels.Width, (x + 1) * factor); sx++)
+                    {
+                        var o = ((sy * pixels.Width) + sx) * 4;
+                        r += source[o];
+                        g += source[o + 1];
+                        b += source[o + 2];
+                        a += source[o + 3];
+                        n++;
+                    }
+                }
+
+                var d = ((y * width) + x) * 4;
+                rgba[d] = (byte)(r / n);
+                rgba[d + 1] = (byte)(g / n);
+                rgba[d + 2] = (byte)(b / n);
+                rgba[d + 3] = (byte)(a / n);
+            }
+        }
+
+        return new PixelBuffer(width, height, rgba);
     }
 
     private static Color[] Extrude(Color[] data, int width, int height)
@@ -150,5 +198,8 @@ internal sealed class SpriteTextureCache : IDisposable
     }
 }
 
-/// <summary>Where a sprite's pixels sit in a texture.</summary>
-internal readonly record struct TextureRegion(Texture2D Texture, Rectangle Bounds);
+/// <summary>Where a sprite's pixels sit in a texture, and how many drawn pixels one of them stands for.</summary>
+internal readonly record struct TextureRegion(Texture2D Texture, Rectangle Bounds)
+{
+    public float Scale { get; init; } = 1f;
+}

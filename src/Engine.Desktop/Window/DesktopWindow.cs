@@ -36,6 +36,11 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         }
 
         IsFixedTimeStep = settings.FramePaced;
+        if (settings.FramePaced)
+        {
+            ApplyTargetFrameRate();
+        }
+
         Screen.SetResolution(settings.Width, settings.Height, false);
         Screen.resolutions = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.SupportedDisplayModes
             .Select(m => new Resolution(m.Width, m.Height, Screen.currentResolution.refreshRate))
@@ -88,11 +93,22 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     // A paced window follows the game's vertical-sync switch; an unpaced one (screenshots, soak runs) never syncs.
     private void OnQualityChanged()
     {
+        ApplyTargetFrameRate();
         bool sync = QualitySettings.vSyncCount > 0;
         if (_graphics.SynchronizeWithVerticalRetrace != sync)
         {
             _graphics.SynchronizeWithVerticalRetrace = sync;
             _graphics.ApplyChanges();
+        }
+    }
+
+    // The game's frame-rate setting paces the fixed-step loop; without one the loop keeps MonoGame's 60 a second.
+    private void ApplyTargetFrameRate()
+    {
+        var step = TimeSpan.FromSeconds(1.0 / (QualitySettings.targetFrameRate > 0 ? QualitySettings.targetFrameRate : 60));
+        if (TargetElapsedTime != step)
+        {
+            TargetElapsedTime = step;
         }
     }
 

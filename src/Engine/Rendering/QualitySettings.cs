@@ -24,6 +24,27 @@ public static class QualitySettings
         }
     }
 
+    private static int _targetFrameRate = -1;
+
+    /// <summary>
+    /// Frames a second the window paces itself to while vertical sync is off; -1 (the start) keeps the platform's
+    /// own pace. Headless runs keep the value without pacing.
+    /// </summary>
+#pragma warning disable IDE1006 // the established name of this switch
+    public static int targetFrameRate
+#pragma warning restore IDE1006
+    {
+        get => _targetFrameRate;
+        set
+        {
+            int rate = value <= 0 ? -1 : value;
+            if (_targetFrameRate == rate)
+                return;
+            _targetFrameRate = rate;
+            Changed?.Invoke();
+        }
+    }
+
     // Each level's texture limit: 0 full-size textures, 1 half size, 2 quarter size. The levels run from the best
     // picture to the lightest.
     private static readonly int[] s_levelTextureLimits = [0, 1, 2];

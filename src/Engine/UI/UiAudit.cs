@@ -19,6 +19,9 @@ public static class UiAudit
     /// <summary>Two widgets may share up to this many pixels along each axis.</summary>
     public const float OverlapTolerance = 2f;
 
+    /// <summary>The least alpha of a backdrop image that hides what lies wholly under it from the check.</summary>
+    public const float CoverAlpha = 0.5f;
+
     public const double MinContrast = 3.0;
 
     private const float Slack = 0.5f;
@@ -48,6 +51,14 @@ public static class UiAudit
                 continue;
             shown.Add((g, screen, entry.Alpha));
         }
+
+        // A widget wholly under a cover drawn after it (a backdrop image that dims what lies under a dialog) is not
+        // what the player reads, so it is left out of the checks.
+        var covers = shown.Select((s, index) => (s, index))
+            .Where(c => c.s.Graphic is Image && IsBackdrop(c.s.Graphic) && c.s.Alpha * c.s.Graphic.Color.A >= CoverAlpha)
+            .ToList();
+        shown = shown.Where((s, index) => !covers.Any(c => c.index > index && Contains(c.s.Screen, s.Screen)
+                && !IsAncestorOrSelf(c.s.Graphic.Transform, s.Graphic.Transform))).ToList();
 
         var minPixels = MinTextPixelsPer720 * ui.ScreenSize.Y / 720f;
         foreach (var (g, screen, alpha) in shown)
@@ -205,6 +216,9 @@ public static class UiAudit
         values.Sort();
         return values[values.Count / 2];
     }
+
+    private static bool Contains(UIRect outer, UIRect inner) => inner.XMin >= outer.XMin && inner.XMax <= outer.XMax
+        && inner.YMin >= outer.YMin && inner.YMax <= outer.YMax;
 
     private static bool IsBackdrop(Graphic g) => g.GameObject.TryGetComponent<UiAuditBackdrop>(out _);
 

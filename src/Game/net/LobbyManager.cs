@@ -121,6 +121,9 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
         ? LobbyManagerManager.GetRoomOwnerIndex().Owner is { IsLocalPlayer: true }
         : IsHost;
 
+    /// <summary>Makes a manager with no session count as this machine's host, for tests of host-only paths.</summary>
+    internal void ActAsHostForTests() => IsHost = true;
+
     public static void MarkLocalDisconnecting() => IsLocalSessionEnding = true;
 
     public static void ClearLocalDisconnecting() => IsLocalSessionEnding = false;

@@ -71,6 +71,29 @@ public class UiAuditTests
         }
     }
 
+    [Fact]
+    public void WidgetsWhollyUnderALaterDimmingCoverAreLeftOutButTheCoversOwnWidgetsAreChecked()
+    {
+        var (ui, clipped, chinese, second) = Fixture();
+        using (ui)
+        {
+            second.AnchoredPosition = new Vector2(-150f, 0f);
+            chinese.Value = "Hint";
+            var cover = ui.Rect("Dim", ui.Canvas, Vector2.Zero, new Vector2(1920f, 1080f)).GameObject;
+            cover.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.65f);
+            cover.AddComponent<UiAuditBackdrop>();
+            ui.Widget<Button>("Dialog OK", cover.GetComponent<RectTransform>()!, new Vector2(0f, 0f), new Vector2(200f, 60f));
+            ui.Widget<Button>("Dialog Cancel", cover.GetComponent<RectTransform>()!, new Vector2(100f, 0f), new Vector2(200f, 60f));
+            ui.Step();
+            Assert.Equal([(UiAuditFinding.Overlap, "Canvas/Dim/Dialog OK")],
+                UiAudit.Run(ui.Module).Select(f => (f.Kind, f.Element)));
+
+            cover.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.3f);
+            ui.Step();
+            Assert.Contains(UiAudit.Run(ui.Module), f => f.Element == "Canvas/Title");
+        }
+    }
+
     [Theory]
     [InlineData(1280f, 720f, 20.8f, true)] // the canvas scales 1920x1080 down: 21 units are 14 px
     [InlineData(1280f, 720f, 21f, false)]

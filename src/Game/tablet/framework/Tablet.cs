@@ -35,6 +35,9 @@ public partial class Tablet : Behaviour
     public TabletRulesScreen? rulesScreen;
     public TabletQuitScreen? quitScreen;
     public TabletModalOverlay? modalOverlay;
+
+    /// <summary>The modal editor's template, put on the modal layer at set-up when no editor is set.</summary>
+    public GameObject? modalOverlayTemplate;
     public TabletPresetSelectOverlay? presetOverlay;
     public RectTransform? PickableBlockClampRect;
     public GameObject? PickableBlockButtonsOverlay;
@@ -257,6 +260,17 @@ public partial class Tablet : Behaviour
         }
 
         _setUp = true;
+        if (modalOverlay is null && modalOverlayTemplate is not null && modalLayer is not null)
+        {
+            modalOverlay = Instantiate(modalOverlayTemplate, modalLayer.Transform).GetComponent<TabletModalOverlay>();
+        }
+
+        if (modalOverlay is not null)
+        {
+            modalOverlay.rulesScreen ??= rulesScreen;
+            modalOverlay.optionsScreen ??= tabletScreens.OfType<TabletOptionsScreen>().FirstOrDefault();
+        }
+
         modalOverlay?.GameObject.SetActive(false);
         foreach (var screen in tabletScreens)
         {
