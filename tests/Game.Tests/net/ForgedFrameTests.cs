@@ -89,6 +89,10 @@ public class ForgedFrameTests
         // B owns the room (slot 2), so A may not send the owner's rule messages.
         net.Host.Lobby.GetLobbyPlayer(1)!.hostIndex = 2;
 
+        // The server's own announcements of the joins (48 among them) are all out before the forged frames go.
+        net.StepUntil(() => net.Host.Lobby.PlayerTracker is not { waitingForIDs: > 0 }, "the server's tracker to settle");
+        Fence(net, a, b, NetMsgTypes.NetworkClientConnected);
+
         foreach (var (id, forged, truthful) in ByNumberHolder)
         {
             var warnings = net.ServerWarnings.Count;
