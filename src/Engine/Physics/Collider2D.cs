@@ -151,6 +151,12 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
     /// <summary>Writes the collider's convex pieces, in body space, into <paramref name="output"/>.</summary>
     private protected abstract bool BuildPieces(List<AShape> output, in Matrix3x2 toBody);
 
+    /// <summary>
+    /// Puts the collider on <paramref name="body"/> by reshaping the fixture it already has (or had before it was
+    /// switched off), which makes nothing new; false when that is not possible and fresh pieces are needed.
+    /// </summary>
+    private protected virtual bool Reshape(PhysicsShape shape, Body body, in Matrix3x2 toBody) => false;
+
     /// <summary>Logs one line naming the object for a refused value; the old value stays.</summary>
     private protected void Refuse(string what) =>
         PhysicsLog.Warning($"{GameObject.Name}: {GetType().Name} refused {what}");
@@ -295,11 +301,16 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
         rigidbody?.AddAttached(this);
         AttachedRigidbody = rigidbody;
         _builtToBody = ToBody(bodyPosition, bodyRotation);
-        _pieces.Clear();
-        if (BuildPieces(_pieces, _builtToBody))
-            _shape.Attach(body, _pieces);
-        else
-            _shape.Detach();
+        if (!Reshape(_shape, body, _builtToBody))
+        {
+            _pieces.Clear();
+            if (BuildPieces(_pieces, _builtToBody))
+                _shape.Attach(body, _pieces);
+            else
+                _shape.Detach();
+            _pieces.Clear();
+        }
+
         PhysicsWorld2D.WakeWithContacts(body);
         _syncedVersion = Transform.Version;
         if (previous is not null && previous != rigidbody)
