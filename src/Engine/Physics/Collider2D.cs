@@ -24,6 +24,7 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
     private int _syncedVersion = -1;
     private Matrix3x2 _builtToBody;
     private Engine.Core.Transform? _transform;
+    private bool _watching;
 
 
     /// <summary>A trigger reports overlaps without pushing anything.</summary>
@@ -122,7 +123,11 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
 
     bool ISyncedWithTransform.QueuedForSync { get; set; }
 
-    void ITransformWatcher.TransformChanged() => _physics?.QueueSync(this);
+    void ITransformWatcher.TransformChanged()
+    {
+        if (IsLive)
+            _physics?.QueueSync(this);
+    }
 
     /// <summary>Whether the point lies inside the collider.</summary>
     public bool OverlapPoint(Vector2 point)
@@ -185,17 +190,23 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
         EnsureShape();
         _shape!.SetLayer(GameObject.Layer);
         _shape.SetTrigger(_isTrigger);
-        GameObject.LayerChanged += OnLayerChanged;
+        // Watched from the first enable until destroyed, so a collider switched on and off every frame makes no
+        // new watcher arrays or handlers; while it is off the notes are ignored.
+        if (!_watching)
+        {
+            _watching = true;
+            GameObject.LayerChanged += OnLayerChanged;
+            Transform.AddWatcher(this);
+        }
+
         _physics!.Register(this);
         Build();
     }
 
     protected internal override void OnComponentDisable()
     {
-        GameObject.LayerChanged -= OnLayerChanged;
         if (_physics is null)
             return;
-        _physics.Unregister(this);
         _shape?.Detach();
         DropOwnBody();
         var body = AttachedRigidbody;
@@ -208,6 +219,13 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
     {
         if (IsLive)
             OnComponentDisable();
+        if (_watching)
+        {
+            _watching = false;
+            GameObject.LayerChanged -= OnLayerChanged;
+            Transform.RemoveWatcher(this);
+        }
+
         if (_physics is not null && _shape is not null)
             _physics.DestroyShape(_shape);
         _shape = null;
@@ -354,5 +372,9 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
         _ownBody = null;
     }
 
-    private void OnLayerChanged(GameObject go, int oldLayer) => _shape?.SetLayer(go.Layer);
+    private void OnLayerChanged(GameObject go, int oldLayer)
+    {
+        if (IsLive)
+            _shape?.SetLayer(go.Layer);
+    }
 }
