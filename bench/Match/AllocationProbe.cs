@@ -40,12 +40,15 @@ internal static class AllocationProbe
 
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
-            if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null)
+            if (e.EventName is null || e.Payload is null
+                || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal))
                 return;
             int typeIndex = e.PayloadNames!.IndexOf("TypeName");
             int amountIndex = e.PayloadNames.IndexOf("AllocationAmount64");
             var type = typeIndex >= 0 ? e.Payload[typeIndex] as string ?? "?" : "?";
-            long amount = amountIndex >= 0 ? Convert.ToInt64(e.Payload[amountIndex], System.Globalization.CultureInfo.InvariantCulture) : 100_000;
+            long amount = amountIndex >= 0
+                ? Convert.ToInt64(e.Payload[amountIndex], System.Globalization.CultureInfo.InvariantCulture)
+                : 100_000;
             lock (Counts)
             {
                 Counts.TryGetValue(type, out var c);

@@ -65,7 +65,8 @@ internal sealed class PhysicsShape
     /// </summary>
     internal bool ReshapePolygon(Body body, ReadOnlySpan<AVector2> corners)
     {
-        if (ReusableFixture() is not { Shape: PolygonShape polygon } fixture || polygon.Vertices.Count != corners.Length)
+        if (ReusableFixture() is not { Shape: PolygonShape polygon } fixture
+            || polygon.Vertices.Count != corners.Length)
             return false;
         Detach();
         _spare = null;

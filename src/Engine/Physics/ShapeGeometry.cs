@@ -73,7 +73,8 @@ internal static class ShapeGeometry
         int start = 0;
         for (int i = 1; i < 4; i++)
         {
-            if (corners[i].X > corners[start].X || (corners[i].X == corners[start].X && corners[i].Y < corners[start].Y))
+            var (x, y) = (corners[i].X, corners[i].Y);
+            if (x > corners[start].X || (x == corners[start].X && y < corners[start].Y))
                 start = i;
         }
 
@@ -104,10 +105,12 @@ internal static class ShapeGeometry
     }
 
     /// <summary>Reshapes the circle's fixture in place when the shape has one circle fixture; false otherwise.</summary>
-    internal static bool ReshapeCircle(PhysicsShape shape, Body body, in Matrix3x2 toBody, Vector2 offset, float radius) =>
+    internal static bool ReshapeCircle(PhysicsShape shape, Body body, in Matrix3x2 toBody, Vector2 offset,
+        float radius) =>
         CircleInBody(toBody, offset, radius, out var centre, out float r) && shape.ReshapeCircle(body, centre, r);
 
-    private static bool CircleInBody(in Matrix3x2 toBody, Vector2 offset, float radius, out AVector2 centre, out float r)
+    private static bool CircleInBody(in Matrix3x2 toBody, Vector2 offset, float radius, out AVector2 centre,
+        out float r)
     {
         var scale = ScaleOf(toBody);
         r = radius * MathF.Max(scale.X, scale.Y);

@@ -95,15 +95,12 @@ public class ReshapedColliderTests
         var expected = twin.Shape!.Fixtures[0];
         Assert.NotSame(after, expected);
         AssertSameShape(expected.Shape, after.Shape);
-        Assert.Equal(expected.IsSensor, after.IsSensor);
-        Assert.Equal(expected.Friction, after.Friction);
-        Assert.Equal(expected.CollisionCategories, after.CollisionCategories);
-        Assert.Equal(expected.CollidesWith, after.CollidesWith);
-        Assert.Equal(expected.Body.Mass, after.Body.Mass);
-        Assert.Equal(expected.Body.Inertia, after.Body.Inertia);
-        Assert.Equal(expected.Body.LocalCenter, after.Body.LocalCenter);
-        Assert.Equal(twin.Bounds.Min, collider.Bounds.Min);
-        Assert.Equal(twin.Bounds.Max, collider.Bounds.Max);
+        Assert.Equal(
+            (expected.IsSensor, expected.Friction, expected.CollisionCategories, expected.CollidesWith),
+            (after.IsSensor, after.Friction, after.CollisionCategories, after.CollidesWith));
+        Assert.Equal((expected.Body.Mass, expected.Body.Inertia, expected.Body.LocalCenter),
+            (after.Body.Mass, after.Body.Inertia, after.Body.LocalCenter));
+        Assert.Equal((twin.Bounds.Min, twin.Bounds.Max), (collider.Bounds.Min, collider.Bounds.Max));
     }
 
     [Fact]
@@ -133,13 +130,9 @@ public class ReshapedColliderTests
 
     private static void AssertSameShape(Shape expected, Shape actual)
     {
-        Assert.Equal(expected.ShapeType, actual.ShapeType);
-        Assert.Equal(expected.Radius, actual.Radius);
-        Assert.Equal(expected.Density, actual.Density);
-        Assert.Equal(expected.MassData.Mass, actual.MassData.Mass);
-        Assert.Equal(expected.MassData.Area, actual.MassData.Area);
-        Assert.Equal(expected.MassData.Centroid, actual.MassData.Centroid);
-        Assert.Equal(expected.MassData.Inertia, actual.MassData.Inertia);
+        Assert.Equal((expected.ShapeType, expected.Radius, expected.Density),
+            (actual.ShapeType, actual.Radius, actual.Density));
+        Assert.Equal(expected.MassData, actual.MassData);
         if (expected is CircleShape c)
             Assert.Equal(c.Position, ((CircleShape)actual).Position);
         if (expected is PolygonShape p)
