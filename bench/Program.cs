@@ -12,6 +12,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["alloc-probe", .. var allocArgs])
+        {
+            Match.AllocationProbe.Run(allocArgs);
+            return;
+        }
+
         if (args is ["net-paced", .. var rounds])
         {
             Networking.NetworkPacedRun.Run(rounds);

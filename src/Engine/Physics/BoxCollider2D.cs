@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
 using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 
 namespace Engine.Physics;
@@ -73,4 +74,7 @@ public sealed class BoxCollider2D : Collider2D
 
     private protected override bool BuildPieces(List<AShape> output, in Matrix3x2 toBody) =>
         ShapeGeometry.Box(output, toBody, Offset, _size, _angle);
+
+    private protected override bool Reshape(PhysicsShape shape, Body body, in Matrix3x2 toBody) =>
+        ShapeGeometry.ReshapeBox(shape, body, toBody, Offset, _size, _angle);
 }

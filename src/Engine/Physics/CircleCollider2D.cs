@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
 using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 
 namespace Engine.Physics;
@@ -29,4 +30,7 @@ public sealed class CircleCollider2D : Collider2D
 
     private protected override bool BuildPieces(List<AShape> output, in Matrix3x2 toBody) =>
         ShapeGeometry.Circle(output, toBody, Offset, _radius);
+
+    private protected override bool Reshape(PhysicsShape shape, Body body, in Matrix3x2 toBody) =>
+        ShapeGeometry.ReshapeCircle(shape, body, toBody, Offset, _radius);
 }

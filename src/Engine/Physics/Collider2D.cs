@@ -24,6 +24,7 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
     private int _syncedVersion = -1;
     private Matrix3x2 _builtToBody;
     private Engine.Core.Transform? _transform;
+    private bool _watching;
 
 
     /// <summary>A trigger reports overlaps without pushing anything.</summary>
@@ -122,7 +123,11 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
 
     bool ISyncedWithTransform.QueuedForSync { get; set; }
 
-    void ITransformWatcher.TransformChanged() => _physics?.QueueSync(this);
+    void ITransformWatcher.TransformChanged()
+    {
+        if (IsLive)
+            _physics?.QueueSync(this);
+    }
 
     /// <summary>Whether the point lies inside the collider.</summary>
     public bool OverlapPoint(Vector2 point)
@@ -150,6 +155,12 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
 
     /// <summary>Writes the collider's convex pieces, in body space, into <paramref name="output"/>.</summary>
     private protected abstract bool BuildPieces(List<AShape> output, in Matrix3x2 toBody);
+
+    /// <summary>
+    /// Puts the collider on <paramref name="body"/> by reshaping the fixture it already has (or had before it was
+    /// switched off), which makes nothing new; false when that is not possible and fresh pieces are needed.
+    /// </summary>
+    private protected virtual bool Reshape(PhysicsShape shape, Body body, in Matrix3x2 toBody) => false;
 
     /// <summary>Logs one line naming the object for a refused value; the old value stays.</summary>
     private protected void Refuse(string what) =>
@@ -179,17 +190,23 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
         EnsureShape();
         _shape!.SetLayer(GameObject.Layer);
         _shape.SetTrigger(_isTrigger);
-        GameObject.LayerChanged += OnLayerChanged;
+        // Watched from the first enable until destroyed, so a collider switched on and off every frame makes no
+        // new watcher arrays or handlers; while it is off the notes are ignored.
+        if (!_watching)
+        {
+            _watching = true;
+            GameObject.LayerChanged += OnLayerChanged;
+            Transform.AddWatcher(this);
+        }
+
         _physics!.Register(this);
         Build();
     }
 
     protected internal override void OnComponentDisable()
     {
-        GameObject.LayerChanged -= OnLayerChanged;
         if (_physics is null)
             return;
-        _physics.Unregister(this);
         _shape?.Detach();
         DropOwnBody();
         var body = AttachedRigidbody;
@@ -202,6 +219,13 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
     {
         if (IsLive)
             OnComponentDisable();
+        if (_watching)
+        {
+            _watching = false;
+            GameObject.LayerChanged -= OnLayerChanged;
+            Transform.RemoveWatcher(this);
+        }
+
         if (_physics is not null && _shape is not null)
             _physics.DestroyShape(_shape);
         _shape = null;
@@ -295,11 +319,16 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
         rigidbody?.AddAttached(this);
         AttachedRigidbody = rigidbody;
         _builtToBody = ToBody(bodyPosition, bodyRotation);
-        _pieces.Clear();
-        if (BuildPieces(_pieces, _builtToBody))
-            _shape.Attach(body, _pieces);
-        else
-            _shape.Detach();
+        if (!Reshape(_shape, body, _builtToBody))
+        {
+            _pieces.Clear();
+            if (BuildPieces(_pieces, _builtToBody))
+                _shape.Attach(body, _pieces);
+            else
+                _shape.Detach();
+            _pieces.Clear();
+        }
+
         PhysicsWorld2D.WakeWithContacts(body);
         _syncedVersion = Transform.Version;
         if (previous is not null && previous != rigidbody)
@@ -343,5 +372,9 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
         _ownBody = null;
     }
 
-    private void OnLayerChanged(GameObject go, int oldLayer) => _shape?.SetLayer(go.Layer);
+    private void OnLayerChanged(GameObject go, int oldLayer)
+    {
+        if (IsLive)
+            _shape?.SetLayer(go.Layer);
+    }
 }

@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Engine.Physics;
 
@@ -13,6 +14,10 @@ internal sealed class PhysicsShape
     private readonly PhysicsWorld2D _world;
     private readonly List<Fixture> _fixtures = new(1);
     private readonly List<DistanceProxy[]?> _proxies = new(1);
+
+    // The fixture taken off by the last detach, kept so that a collider switched back on, or rebuilt as the same
+    // kind of piece, puts it back instead of making a new one.
+    private Fixture? _spare;
 
     internal PhysicsShape(PhysicsWorld2D world, int id, object? owner)
     {
@@ -47,20 +52,78 @@ internal sealed class PhysicsShape
     internal void Attach(Body body, IReadOnlyList<Shape> pieces)
     {
         Detach();
+        _spare = null;
         Body = body;
-        int mask = _world.Layers.GetCollisionMask(Layer);
-        float friction = body.BodyType == BodyType.Kinematic ? 0f : PhysicsWorld2D.DefaultFriction;
         foreach (var piece in pieces)
+            Add(body.CreateFixture(piece));
+    }
+
+    /// <summary>
+    /// Puts the shape on <paramref name="body"/> as one convex polygon, given as Aether keeps one (counter-clockwise
+    /// from its rightmost, then lowest, corner), by reshaping the fixture it has or last had in place. False when
+    /// there is no such fixture of as many corners; the caller then builds fresh pieces.
+    /// </summary>
+    internal bool ReshapePolygon(Body body, ReadOnlySpan<AVector2> corners)
+    {
+        if (ReusableFixture() is not { Shape: PolygonShape polygon } fixture
+            || polygon.Vertices.Count != corners.Length)
+            return false;
+        Detach();
+        _spare = null;
+        var vertices = polygon.Vertices;
+        var normals = polygon.Normals;
+        for (int i = 0; i < corners.Length; i++)
         {
-            var fixture = body.CreateFixture(piece);
-            fixture.Tag = this;
-            fixture.IsSensor = IsTrigger;
-            fixture.Friction = friction;
-            fixture.CollisionCategories = (Category)(1 << Layer);
-            fixture.CollidesWith = (Category)mask;
-            _fixtures.Add(fixture);
-            _proxies.Add(null);
+            vertices[i] = corners[i];
+            var edge = corners[i + 1 < corners.Length ? i + 1 : 0] - corners[i];
+            var normal = new AVector2(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
         }
+
+        // Setting the density works out the mass data again from the new outline.
+        polygon.Density = polygon.Density;
+        PutBack(body, fixture);
+        return true;
+    }
+
+    /// <summary>As <see cref="ReshapePolygon"/>, for one circle.</summary>
+    internal bool ReshapeCircle(Body body, AVector2 centre, float radius)
+    {
+        if (ReusableFixture() is not { Shape: CircleShape circle } fixture)
+            return false;
+        Detach();
+        _spare = null;
+        circle.Radius = radius;
+        circle.Position = centre;
+        PutBack(body, fixture);
+        return true;
+    }
+
+    // The one fixture the shape has on its body or set aside, when it has exactly one.
+    private Fixture? ReusableFixture() => _fixtures.Count switch
+    {
+        0 => _spare,
+        1 => _fixtures[0],
+        _ => null,
+    };
+
+    private void PutBack(Body body, Fixture fixture)
+    {
+        Body = body;
+        body.Add(fixture);
+        Add(fixture);
+    }
+
+    private void Add(Fixture fixture)
+    {
+        fixture.Tag = this;
+        fixture.IsSensor = IsTrigger;
+        fixture.Friction = fixture.Body.BodyType == BodyType.Kinematic ? 0f : PhysicsWorld2D.DefaultFriction;
+        fixture.CollisionCategories = (Category)(1 << Layer);
+        fixture.CollidesWith = (Category)_world.Layers.GetCollisionMask(Layer);
+        _fixtures.Add(fixture);
+        _proxies.Add(null);
     }
 
     /// <summary>
@@ -91,6 +154,8 @@ internal sealed class PhysicsShape
                 Body.Remove(fixture);
         }
 
+        if (_fixtures.Count > 0)
+            _spare = _fixtures.Count == 1 ? _fixtures[0] : null;
         _fixtures.Clear();
         _proxies.Clear();
         Body = null;

@@ -10,7 +10,6 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld2D : WorldModule
 {
     private readonly List<Rigidbody2D> _rigidbodies = new();
-    private readonly List<Collider2D> _colliders = new();
     private readonly List<PhysicsShape> _shapeScratch = new();
     private readonly List<Rigidbody2D> _movedBodies = new();
     private readonly List<Collider2D> _movedColliders = new();
@@ -88,31 +87,29 @@ public sealed partial class PhysicsWorld2D : WorldModule
         _movedColliders.Clear();
     }
 
-    internal void Register(Rigidbody2D rb) => Track(_rigidbodies, _movedBodies, rb);
+    // A body that takes part is stepped, told of its transform's moves, and starts out to be synced.
+    internal void Register(Rigidbody2D rb)
+    {
+        _rigidbodies.Add(rb);
+        rb.Transform.AddWatcher(rb);
+        QueueSync(rb);
+    }
 
-    internal void Unregister(Rigidbody2D rb) => Untrack(_rigidbodies, rb);
+    internal void Unregister(Rigidbody2D rb)
+    {
+        _rigidbodies.Remove(rb);
+        rb.Transform.RemoveWatcher(rb);
+    }
 
-    internal void Register(Collider2D collider) => Track(_colliders, _movedColliders, collider);
-
-    internal void Unregister(Collider2D collider) => Untrack(_colliders, collider);
+    /// <summary>
+    /// A collider that comes on starts out to be synced. It watches its own transform, from its first enable on,
+    /// since many are switched on and off all the time.
+    /// </summary>
+    internal void Register(Collider2D collider) => QueueSync(collider);
 
     internal void QueueSync(Rigidbody2D rb) => Queue(_movedBodies, rb);
 
     internal void QueueSync(Collider2D collider) => Queue(_movedColliders, collider);
-
-    // A body or collider that takes part is told of its transform's moves, and starts out to be synced.
-    private static void Track<T>(List<T> all, List<T> moved, T item) where T : Component, ISyncedWithTransform
-    {
-        all.Add(item);
-        item.Transform.AddWatcher(item);
-        Queue(moved, item);
-    }
-
-    private static void Untrack<T>(List<T> all, T item) where T : Component, ISyncedWithTransform
-    {
-        all.Remove(item);
-        item.Transform.RemoveWatcher(item);
-    }
 
     private static void Queue<T>(List<T> moved, T item) where T : ISyncedWithTransform
     {

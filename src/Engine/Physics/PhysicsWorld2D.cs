@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld2D
     private readonly Dictionary<int, PhysicsShape> _shapes = new();
     private readonly HashSet<(int, int)> _ignoredPairs = new();
     private int _nextShapeId = 1;
+    private readonly List<PhysicsShape> _removedShapes = new();
 
     /// <summary>A world set up from <paramref name="settings"/> (gravity, layers, matrix, query switches).</summary>
     public PhysicsWorld2D(PhysicsSettings? settings = null)
@@ -85,7 +86,7 @@ public sealed partial class PhysicsWorld2D
 
     internal void RemoveBody(Body body)
     {
-        var shapes = new List<PhysicsShape>();
+        var shapes = _removedShapes;
         foreach (var fixture in body.FixtureList)
         {
             if (fixture.Tag is PhysicsShape shape && !shapes.Contains(shape))
@@ -94,6 +95,7 @@ public sealed partial class PhysicsWorld2D
 
         foreach (var shape in shapes)
             shape.Detach();
+        shapes.Clear();
         _world.Remove(body);
     }
 

@@ -36,14 +36,48 @@ public partial class Placeable
     /// What a character touching the piece applies: in the base, the motions of the parent piece, so a rider on an
     /// attachment moves with the attachment's parent but takes none of its friction or gravity.
     /// </summary>
-    public virtual PhysicsModifier[] GetPhysicsModifiers()
+    public virtual PhysicsModifier[] GetPhysicsModifiers() => ParentMotionsAnd([]);
+
+    // The answer of ParentMotionsAnd, kept and refilled while it keeps its length: characters ask every step.
+    private PhysicsModifier[] _modifiersAnswer = [];
+
+    /// <summary>
+    /// The motions among the parent piece's modifiers, then <paramref name="own"/>: what a character touching
+    /// the piece applies. The array is the piece's own and is refilled by the next call, so use it at once.
+    /// </summary>
+    protected PhysicsModifier[] ParentMotionsAnd(PhysicsModifier[] own)
     {
-        if (!Present(ParentPiece))
+        var parent = Present(ParentPiece) ? ParentPiece!.GetPhysicsModifiers() : [];
+        int count = own.Length;
+        foreach (var m in parent)
+        {
+            if (m is not null && m.IsMotion)
+            {
+                count++;
+            }
+        }
+
+        if (count == 0)
         {
             return [];
         }
 
-        return ParentPiece!.GetPhysicsModifiers().Where(m => m is not null && m.IsMotion).ToArray();
+        if (_modifiersAnswer.Length != count)
+        {
+            _modifiersAnswer = new PhysicsModifier[count];
+        }
+
+        int at = 0;
+        foreach (var m in parent)
+        {
+            if (m is not null && m.IsMotion)
+            {
+                _modifiersAnswer[at++] = m;
+            }
+        }
+
+        own.CopyTo(_modifiersAnswer, at);
+        return _modifiersAnswer;
     }
 
     /// <summary>The piece's mass plus the total mass of every present child, down the tree.</summary>

@@ -21,6 +21,8 @@ public class MovedColliderQueryTests
         "static box re-parented under a far parent",
         "kinematic body re-parented under a far parent",
         "box moved back and forth between two queries",
+        "static box switched off, moved and switched on",
+        "box on a kinematic body switched off, moved and switched on",
     };
 
     [Theory]
@@ -70,6 +72,15 @@ public class MovedColliderQueryTests
                 box.Transform.Position = new Vector3(-5f, 0f, 0f);
                 Assert.True(HitsAt(-5f, box));
                 box.Transform.Position = new Vector3(5f, 0f, 0f);
+                break;
+            case "static box switched off, moved and switched on":
+            case "box on a kinematic body switched off, moved and switched on":
+                var collider = box.GetComponent<BoxCollider2D>()!;
+                collider.Enabled = false;
+                Assert.False(HitsAt(0f, box), "a switched-off box is not found");
+                box.Transform.Position = new Vector3(5f, 0f, 0f);
+                Assert.False(HitsAt(5f, box), "nor where it went while off");
+                collider.Enabled = true;
                 break;
         }
 
@@ -124,6 +135,29 @@ public class MovedColliderQueryTests
         box.SetSizeAndOffset(new Vector2(1f, -1f), new Vector2(0f, 1f));
         Assert.Equal(new Vector2(1f, 4f), box.Size);
         Assert.Equal(3f, box.Bounds.Max.Y, 4);
+    }
+
+    [Fact]
+    public void AColliderChangedWhileOffComesBackAsItNowIsAndADestroyedOneIsNeverFoundAgain()
+    {
+        using var scene = new PhysicsScene();
+        var box = new GameObject("Box");
+        var collider = box.AddComponent<BoxCollider2D>();
+        scene.Run(1);
+        int solid = scene.Physics.Layers.NameToLayer("Default");
+        int other = solid == 1 ? 2 : 1;
+
+        collider.Enabled = false;
+        box.Layer = other;
+        collider.Size = new Vector2(4f, 1f);
+        collider.Enabled = true;
+        Assert.Null(Physics2D.Raycast(new Vector2(1.5f, 3f), -Vector2.UnitY, 5f, 1 << solid).Collider);
+        Assert.Equal(collider, Physics2D.Raycast(new Vector2(1.5f, 3f), -Vector2.UnitY, 5f, 1 << other).Collider);
+
+        EngineObject.Destroy(box);
+        scene.Run(1);
+        Assert.Null(Physics2D.Raycast(new Vector2(1.5f, 3f), -Vector2.UnitY, 5f).Collider);
+        Assert.Null(Physics2D.Raycast(new Vector2(0f, 3f), -Vector2.UnitY, 5f).Collider);
     }
 
     private static bool HitsAt(float x, GameObject box) =>

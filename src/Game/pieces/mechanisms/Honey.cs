@@ -32,5 +32,5 @@ public class Honey : Placeable
     }
 
     /// <inheritdoc />
-    public override PhysicsModifier[] GetPhysicsModifiers() => [.. base.GetPhysicsModifiers(), .. GetPhysicsModifier()];
+    public override PhysicsModifier[] GetPhysicsModifiers() => ParentMotionsAnd(GetPhysicsModifier());
 }

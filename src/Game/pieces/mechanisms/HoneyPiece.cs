@@ -93,7 +93,7 @@ public partial class HoneyPiece : MultipiecePart, IHoneySurface
     }
 
     /// <inheritdoc />
-    public override PhysicsModifier[] GetPhysicsModifiers() => [.. base.GetPhysicsModifiers(), .. GetPhysicsModifier()];
+    public override PhysicsModifier[] GetPhysicsModifiers() => ParentMotionsAnd(GetPhysicsModifier());
 
     /// <summary>Spawns 3 to 6 honey strings spread over the strip, each stretching toward the target.</summary>
     public void triggerStickness(GameObject stickyTarget)

@@ -23,5 +23,5 @@ public class Ice : Placeable, IIceSurface
     }
 
     /// <inheritdoc />
-    public override PhysicsModifier[] GetPhysicsModifiers() => [.. base.GetPhysicsModifiers(), .. GetPhysicsModifier()];
+    public override PhysicsModifier[] GetPhysicsModifiers() => ParentMotionsAnd(GetPhysicsModifier());
 }

@@ -124,8 +124,19 @@ public class RotateBlock : ActiveBlock
     }
 
     /// <inheritdoc />
-    public override PhysicsModifier[] GetPhysicsModifiers() =>
-        IsAnchor ? base.GetPhysicsModifiers() : [GetPhysicsModifier()[0]];
+    public override PhysicsModifier[] GetPhysicsModifiers()
+    {
+        if (IsAnchor)
+        {
+            return base.GetPhysicsModifiers();
+        }
+
+        _spinAnswer[0] = GetPhysicsModifier()[0];
+        return _spinAnswer;
+    }
+
+    // Refilled by every call, as characters ask every step.
+    private readonly PhysicsModifier[] _spinAnswer = new PhysicsModifier[1];
 
     /// <inheritdoc />
     public override void Act(float deltaTime)

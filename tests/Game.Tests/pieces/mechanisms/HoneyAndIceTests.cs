@@ -62,6 +62,27 @@ public sealed class HoneyAndIceTests : IDisposable
     }
 
     [Fact]
+    public void Ice_on_a_moving_platform_hands_out_the_platforms_motion_then_its_own_slickness_each_time_asked()
+    {
+        var platform = _scene.Place<MovingPlatform>("MovingPlatform", new Vector2(0f, 2f));
+        var ice = _scene.Place<Ice>("Ice", new Vector2(0f, 2.5f), setUp: i => i.Slickness = 0.8f);
+        ice.ParentPiece = platform;
+        var motion = platform.GetPhysicsModifiers()[0];
+        Assert.True(motion.IsMotion);
+
+        var first = ice.GetPhysicsModifiers();
+        Assert.Equal([motion, ice.GetPhysicsModifier()[0]], first);
+        Assert.Equal(-0.8f, first[1].Magnitude);
+
+        ice.Slickness = 0.3f;
+        ice.ParentPiece = null;
+        Assert.Equal([ice.GetPhysicsModifier()[0]], ice.GetPhysicsModifiers());
+        Assert.Equal(-0.3f, ice.GetPhysicsModifiers()[0].Magnitude);
+        ice.ParentPiece = platform;
+        Assert.Equal([motion, ice.GetPhysicsModifier()[0]], ice.GetPhysicsModifiers());
+    }
+
+    [Fact]
     public void Ice_lowers_friction_so_a_runner_slides_farther_after_letting_go()
     {
         _scene.Characters.Floor();

@@ -1,0 +1,59 @@
+using System.Diagnostics.Tracing;
+using Tests.Shared.Match;
+
+namespace Benchmarks.Match;
+
+/// <summary>
+/// Where a steady match frame's bytes go: `dotnet run -c Release --project bench -- alloc-probe [pieces] [frames]`
+/// runs the match scene after its warm-up with the runtime's allocation sampling on (one event about every 100 KB
+/// allocated, naming the type of the object that crossed the mark) and prints the sampled types by their share.
+/// </summary>
+internal static class AllocationProbe
+{
+    public static void Run(string[] args)
+    {
+        int pieces = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 200;
+        int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000;
+        Engine.Diagnostics.Log.ConsoleEnabled = false;
+        var (world, root) = MatchBenchmarks.Start(pieces);
+        using var listener = new SampleListener();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        world.RunFrames(frames, SandboxMatchScene.Dt);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        listener.Dispose();
+        Console.WriteLine($"{pieces} pieces, {frames} frames: {bytes / frames} B/frame");
+        long total = listener.Counts.Values.Sum(c => c.Bytes);
+        foreach (var (type, (count, sampled)) in listener.Counts.OrderByDescending(p => p.Value.Bytes).Take(40))
+            Console.WriteLine($"{100.0 * sampled / Math.Max(1, total),6:F1}%  {count,5} samples  {type}");
+        MatchBenchmarks.Stop(world, root);
+    }
+
+    private sealed class SampleListener : EventListener
+    {
+        public readonly Dictionary<string, (int Count, long Bytes)> Counts = new();
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName is null || e.Payload is null
+                || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal))
+                return;
+            int typeIndex = e.PayloadNames!.IndexOf("TypeName");
+            int amountIndex = e.PayloadNames.IndexOf("AllocationAmount64");
+            var type = typeIndex >= 0 ? e.Payload[typeIndex] as string ?? "?" : "?";
+            long amount = amountIndex >= 0
+                ? Convert.ToInt64(e.Payload[amountIndex], System.Globalization.CultureInfo.InvariantCulture)
+                : 100_000;
+            lock (Counts)
+            {
+                Counts.TryGetValue(type, out var c);
+                Counts[type] = (c.Count + 1, c.Bytes + amount);
+            }
+        }
+    }
+}
