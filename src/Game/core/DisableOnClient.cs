@@ -1,0 +1,16 @@
+using Engine.Core;
+using Game.Net;
+
+namespace Game.Core;
+
+/// <summary>Switches its object off on a machine that joined someone else's session.</summary>
+public class DisableOnClient : Behaviour
+{
+    protected override void Awake()
+    {
+        if (LobbyManager.instance is { IsDestroyed: false } lobby && !lobby.IsHost)
+        {
+            GameObject.SetActive(false);
+        }
+    }
+}
