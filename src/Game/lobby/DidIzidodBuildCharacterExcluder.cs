@@ -1,8 +1,9 @@
 using Engine.Core;
+using Game.Core;
 using Game.Lobby.Portals;
 using Game.Save;
 
-namespace Game.Core;
+namespace Game.Lobby;
 
 /// <summary>In a show build, keeps the character of its lobby start point locked and out of the treehouse.</summary>
 public class DidIzidodBuildCharacterExcluder : Behaviour

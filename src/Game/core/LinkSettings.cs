@@ -1,7 +1,6 @@
 using Engine.Scenes;
-using Game.Core;
 
-namespace Game.Lobby;
+namespace Game.Core;
 
 /// <summary>
 /// The web pages the menu buttons open, read from "settings/Links", and the hosts they may lead to. Addresses also

@@ -1,7 +1,6 @@
 using Engine.Core;
-using Game.Net;
 
-namespace Game.Core;
+namespace Game.Net;
 
 /// <summary>Switches its object off on a machine that joined someone else's session.</summary>
 public class DisableOnClient : Behaviour
