@@ -6,7 +6,9 @@ assets/prefabs/match/UnlockInfoLibrary.json: one template per character, per out
 built-in level, each with the picture the unlock box shows (the animal's idle frame, the outfit's idle frame, the
 level's goal flag). assets/prefabs/match/UnLockBox.json: the reward box (body, pop trigger, solid box switched on at
 the pop, the gold crate art, a world-space canvas with the name line, the line under it and the earner's name, each
-with a shadow, and the picture).
+with a shadow, and the picture). assets/animations/level/unlockbox*.json: the box's animator (hang, pop, open where it
+landed, open at the screen centre), whose events play the box's sounds, move its texts between drawing layers and,
+after opening where it landed, take the box away.
 """
 import json
 import os
@@ -79,8 +81,11 @@ def box():
                 "unlockImage": {"ref": "picture", "component": "Image"}}},
             {"type": "Game.Core.UnLockBoxTextSortOrder", "fields": {
                 "UnlockBoxTextAndImage": {"ref": "canvas", "component": "Canvas"}}},
-            {"type": "Game.Core.AnimationTriggersSoundLimited", "fields": {
-                "EventName": "SFX_UnlockBox_Pop", "limitRecurrence": True, "doNotPlayTime": 0.5}}]},
+            {"type": "Animator", "fields": {"controller": {"asset": "animations/level/unlockbox"}}},
+            {"type": "Game.Core.AnimationTriggersSound", "fields": {
+                "EventName": "SFX_UnlockBox_Pop", "EventNameB": "SFX_UnlockBox_Open"}},
+            {"type": "Game.Level.RemoveCameraTarget", "fields": {
+                "unlockBox": {"ref": "box", "component": "Game.Pieces.UnLockBox"}}}]},
         {"id": "solid", "name": "Solid", "parent": "box", "components": [
             {"type": "BoxCollider2D", "fields": {"Size": [1.2, 1.2], "Enabled": False}},
             {"type": "Game.Pieces.CollisionTag", "fields": {"bitMask": ["Solid"]}}]},
@@ -105,6 +110,42 @@ def box():
     return {"objects": objects}
 
 
+def scale_track(path, axis, keys):
+    return {"kind": "float", "path": path, "property": "scale." + axis,
+            "keys": [{"time": t, "value": v} for t, v in keys]}
+
+
+def animations():
+    clips = {
+        "unlockbox-hang": {"length": 1.2, "loop": True, "tracks": [
+            scale_track("Art", "y", [(0, 1.4), (0.6, 1.33), (1.2, 1.4)])], "events": []},
+        "unlockbox-pop": {"length": 0.3, "loop": False, "tracks": [
+            scale_track("Art", "x", [(0, 1.4), (0.15, 1.6), (0.3, 1.4)])],
+            "events": [{"time": 0, "function": "playSound"}, {"time": 0, "function": "MoveToFrontSortOrder"}]},
+        "unlockbox-open": {"length": 3, "loop": False, "tracks": [
+            scale_track("Lid", "y", [(0, 0.28), (0.25, 0.05)])],
+            "events": [{"time": 0.05, "function": "playSoundB"}, {"time": 0.05, "function": "MoveToUISortOrder"},
+                       {"time": 3, "function": "removeCameraTartget"}]},
+        "unlockbox-opencenter": {"length": 0.5, "loop": False, "tracks": [
+            scale_track("Lid", "y", [(0, 0.28), (0.25, 0.05)])],
+            "events": [{"time": 0.05, "function": "playSoundB"}, {"time": 0.05, "function": "MoveToEffectSortOrder"}]},
+    }
+    for name, clip in clips.items():
+        save("animations/level/" + name + ".clip", clip)
+    states = [("Hang", "unlockbox-hang"), ("Pop", "unlockbox-pop"), ("Open", "unlockbox-open"),
+              ("OpenCenter", "unlockbox-opencenter")]
+    save("animations/level/unlockbox.controller", {
+        "parameters": [{"name": n, "type": "trigger"} for n in ("Pop", "Open", "OpenCenter")],
+        "defaultState": "Hang",
+        "states": [{"name": n, "clip": "level/" + c} for n, c in states],
+        "transitions": [
+            {"from": "Hang", "to": "Pop", "conditions": [{"parameter": "Pop", "mode": "if"}]},
+            {"from": "Pop", "to": "Open", "conditions": [{"parameter": "Open", "mode": "if"}]},
+            {"from": "Pop", "to": "OpenCenter", "conditions": [{"parameter": "OpenCenter", "mode": "if"}]},
+        ]})
+
+
 if __name__ == "__main__":
     save("prefabs/match/UnlockInfoLibrary", library())
     save("prefabs/match/UnLockBox", box())
+    animations()

@@ -273,7 +273,11 @@ public partial class GameState : Behaviour
 
     protected override void OnDisable() => Log.MessageLogged -= OnLogLine;
 
-    protected override void OnDestroy() => CleanupBeforeQuit();
+    protected override void OnDestroy()
+    {
+        Application.FocusChanged -= OnApplicationFocus;
+        CleanupBeforeQuit();
+    }
 
     private static int WrapSortOrder(int value) => value is < SortOrderMin or > SortOrderMax ? 0 : value;
 

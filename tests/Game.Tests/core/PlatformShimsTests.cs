@@ -151,4 +151,43 @@ public sealed class PlatformShimsTests : IDisposable
         onClient.AddComponent<DisableOnClient>();
         Assert.False(onClient.ActiveSelf);
     }
+
+    [Fact]
+    public void Losing_the_window_focus_suspends_the_sound_and_gaining_it_wakes_it()
+    {
+        var audio = _world.AddModule(new Engine.Audio.AudioModule(Engine.Audio.AudioEventTable.LoadFromAssets(_world.Assets)));
+        _world.MakeCurrent();
+        var state = GameState.GetInstance();
+
+        Engine.Core.Application.ReportFocus(false);
+        Assert.True(audio.IsSuspended);
+        Engine.Core.Application.ReportFocus(true);
+        Assert.False(audio.IsSuspended);
+
+        Engine.Core.EngineObject.DestroyImmediate(state.GameObject);
+        Engine.Core.Application.ReportFocus(false);
+        Assert.False(audio.IsSuspended);
+    }
+
+    [Fact]
+    public void Volume_changes_wait_while_the_game_keeps_its_sound_muted()
+    {
+        var backend = new Engine.Audio.NullAudioBackend();
+        _world.AddModule(new Engine.Audio.AudioModule(Engine.Audio.AudioEventTable.LoadFromAssets(_world.Assets), backend));
+        _world.MakeCurrent();
+        try
+        {
+            WwiseSuspender.SetMuted(true);
+            Game.Save.SaveFileData.ApplyMusicVolume(0.25f);
+            Assert.Equal(1f, backend.MusicVolume);
+
+            WwiseSuspender.SetMuted(false);
+            Game.Save.SaveFileData.ApplyMusicVolume(0.25f);
+            Assert.Equal(0.25f, backend.MusicVolume, 3);
+        }
+        finally
+        {
+            WwiseSuspender.SetMuted(false);
+        }
+    }
 }

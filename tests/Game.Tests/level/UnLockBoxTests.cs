@@ -191,6 +191,9 @@ public sealed class UnLockBoxTests : IDisposable
         unlock.forPlayerLocalNumber = 2;
         var profile = new Game.Save.SaveFileData();
         Game.Save.StatTracker.Instance.saveFiles[1] = profile;
+        var sound = new Engine.Audio.NullAudioBackend();
+        _world.World.AddModule(new Engine.Audio.AudioModule(
+            Engine.Audio.AudioEventTable.LoadFromAssets(_world.World.Assets), sound));
         try
         {
             var box = EngineObject.Instantiate(_world.World.Assets.Load<GameObject>("prefabs/match/UnLockBox"))
@@ -205,6 +208,8 @@ public sealed class UnLockBoxTests : IDisposable
             Assert.NotNull(box.unlockImage.Sprite);
 
             box.Pop();
+            _world.Run(3);
+            Assert.Contains("SFX_UnlockBox_Pop", sound.PlayedNames);
 
             bool recorded = type switch
             {
