@@ -96,15 +96,14 @@ def box():
          "components": [{"type": "SpriteRenderer", "fields": {"Sprite": {"asset": "sprites/box"},
                                                               "Color": "#b5781fff", "SortingLayerName": "Default",
                                                               "SortingOrder": 41}}]},
-        {"id": "canvas", "name": "Unlock Text And Image", "parent": "box", "position": [0, 1.9, 0],
-         "scale": [0.01, 0.01, 1], "components": [
-            {"type": "RectTransform", "fields": {"sizeDelta": [600, 260]}},
-            {"type": "Canvas", "fields": {"renderMode": "WorldSpace", "sortingLayerName": "UI 1", "sortingOrder": 15}}]},
+        {"id": "canvas", "name": "Unlock Text And Image", "parent": "box", "scale": [0.01, 0.01, 1], "components": [
+            {"type": "RectTransform", "fields": {"sizeDelta": [600, 320], "anchoredPosition": [0, 1.1]}},
+            {"type": "Canvas", "fields": {"renderMode": "WorldSpace", "sortingOrder": 15}}]},
         {"id": "picture", "name": "Picture", "parent": "canvas", "components": [
-            {"type": "RectTransform", "fields": {"sizeDelta": [120, 120], "anchoredPosition": [0, -175]}},
+            {"type": "RectTransform", "fields": {"sizeDelta": [130, 130], "anchoredPosition": [0, 190]}},
             {"type": "Image", "fields": {"preserveAspect": True, "raycastTarget": False}}]},
     ]
-    for id_, y, size in [("upper", 70, 44), ("lower", 20, 30), ("name", -25, 26)]:
+    for id_, y, size in [("upper", 92, 44), ("lower", 44, 30), ("name", 4, 26)]:
         objects.append(label(id_ + "-shadow", "canvas", y, size, "#000000b0", offset=(3, -3)))
         objects.append(label(id_, "canvas", y, size, "#fff6d8ff"))
     return {"objects": objects}

@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
 using Game.Level;
@@ -78,6 +79,13 @@ public partial class UnLockBox : ActiveBlock
         rb = GetComponent<Rigidbody2D>();
         zoomCamera = ZoomCamera.Current;
         placed = true;
+
+        // The labels sit on a world canvas, which is seen through the scene's camera.
+        foreach (var canvas in GetComponentsInChildren<Canvas>())
+        {
+            canvas.WorldCamera ??= Camera.Main;
+        }
+
         SetupUnlockTextAndImage(currentUnLockInfo);
     }
 
