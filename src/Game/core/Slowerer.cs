@@ -20,17 +20,7 @@ public class Slowerer : Behaviour
     /// <summary>How long each hold lasts.</summary>
     public int minimumDelayMilliseconds = 20;
 
-    protected override void Awake()
-    {
-        if (instance is { IsDestroyed: false } && !ReferenceEquals(instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
 
     protected override void Update()
     {

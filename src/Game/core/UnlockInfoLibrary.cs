@@ -93,15 +93,10 @@ public class UnlockInfoLibrary : Behaviour
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && !ReferenceEquals(instance, this))
+        if (SceneSingleton.Claim(ref instance, this))
         {
-            Destroy(GameObject);
-            return;
+            BuildTables();
         }
-
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-        BuildTables();
     }
 
     protected override void OnDestroy()

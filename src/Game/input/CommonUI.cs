@@ -32,15 +32,10 @@ public class CommonUI : Behaviour
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && !ReferenceEquals(instance, this))
+        if (!Core.SceneSingleton.Claim(ref instance, this))
         {
-            Game.Core.GameLog.Error("不应该再次进初始化场景");
-            Destroy(GameObject);
-            return;
+            Core.GameLog.Error("不应该再次进初始化场景");
         }
-
-        instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
