@@ -127,4 +127,30 @@ public sealed class SmallScreenButtonsTests : IDisposable
         go.SetActive(true);
         return tips;
     }
+
+    [Theory]
+    [InlineData("2.5", "1.5", 2.5f, 1.5f, false)]
+    [InlineData("fast", "1.5", 5f, -1f, true)]
+    [InlineData("2.5", "x", 2.5f, -1f, true)]
+    public void The_tuning_panel_takes_both_values_and_stops_at_the_first_that_is_no_number(
+        string sprint, string sensitivity, float sprintAfter, float sensitivityAfter, bool staysOpen)
+    {
+        var panel = EasyTouchPannel.Create();
+        _w.Frames();
+        float before = panel.GetLeftJoystickSensitivity();
+        var tuning = new GameObject("GM").AddComponent<GMEditorTest>();
+        tuning.clickSprintTime = _w.Field("Sprint");
+        tuning.thumbSensitivity = _w.Field("Sensitivity");
+        Assert.False(tuning.GameObject.ActiveSelf);
+
+        tuning.GameObject.SetActive(true);
+        Assert.Equal("5", tuning.clickSprintTime.Value);
+        tuning.clickSprintTime.Value = sprint;
+        tuning.thumbSensitivity.Value = sensitivity;
+        tuning.ApplyGMSettings();
+
+        Assert.Equal(sprintAfter, panel.sprintClickTime);
+        Assert.Equal(sensitivityAfter < 0f ? before : sensitivityAfter, panel.GetLeftJoystickSensitivity());
+        Assert.Equal(staysOpen, tuning.GameObject.ActiveSelf);
+    }
 }
