@@ -32,7 +32,7 @@ internal static class AssetFileCheck
         ["settings/SortingLayers"] = typeof(SortingLayerSettings),
         ["settings/SensitiveWords"] = typeof(Game.Services.SensitiveWordList),
         ["settings/EmojiResources"] = typeof(Game.Data.InventoryResourceManager),
-        ["settings/Links"] = typeof(Game.Lobby.LinkSettings),
+        ["settings/Links"] = typeof(Game.Core.LinkSettings),
     };
 
     // Folders whose files other loaders and their tests own (sound table, piece catalogue, fonts, texts, sandbox).

@@ -118,6 +118,18 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         _driver.Start(_backend, this);
     }
 
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        Engine.Core.Application.ReportFocus(true);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        Engine.Core.Application.ReportFocus(false);
+    }
+
     protected override void Update(GameTime gameTime)
     {
         _driver.Step((float)gameTime.ElapsedGameTime.TotalSeconds);

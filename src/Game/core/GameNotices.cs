@@ -49,6 +49,9 @@ public static class GameNotices
     /// <summary>The settings object was loaded, or forgotten (null).</summary>
     public static event Action<GameSettings?>? SettingsLoaded;
 
+    /// <summary>The touch panel's tap-to-go-back area was shown (true) or hidden; instant messaging stays off meanwhile.</summary>
+    public static event Action<bool>? TapToGoBackShown;
+
     internal static void RaiseStartingUp() => StartingUp?.Invoke();
 
     internal static void RaiseMainMenuStarted() => MainMenuStarted?.Invoke();
@@ -71,6 +74,8 @@ public static class GameNotices
     internal static void RaiseGameModeSet(GameState.GameMode mode) => GameModeSet?.Invoke(mode);
 
     internal static void RaiseSettingsLoaded(GameSettings? settings) => SettingsLoaded?.Invoke(settings);
+
+    internal static void RaiseTapToGoBackShown(bool shown) => TapToGoBackShown?.Invoke(shown);
 
     private sealed class OfflineSession : IGameSession
     {

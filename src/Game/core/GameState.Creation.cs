@@ -74,8 +74,23 @@ public partial class GameState
 
     private IEnumerable<X360Controller> GamepadControllers() => Controllers.OfType<X360Controller>();
 
+    /// <summary>The sound engine sleeps while the window is in the background and wakes with it.</summary>
+    public static void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus)
+        {
+            WwiseSuspender.UnmuteAudio();
+        }
+        else
+        {
+            WwiseSuspender.MuteAudio();
+        }
+    }
+
     private void Create()
     {
+        Application.FocusChanged -= OnApplicationFocus;
+        Application.FocusChanged += OnApplicationFocus;
         GameObject.AddComponent<TimeController>();
         EngineObject.DontDestroyOnLoad(GameObject);
 

@@ -195,15 +195,12 @@ public partial class GameState : Behaviour
         }
     }
 
-    /// <summary>Reports the analytics game-start event; analytics are inert on this platform.</summary>
-    public void SendStartAnalytics()
-    {
-    }
+    /// <summary>Reports the analytics game start with the current language.</summary>
+    public void SendStartAnalytics() => AnalyticEvent.GameStartEvent(
+        World.CurrentOrNull?.GetModule<Engine.Localization.Localizer>()?.CurrentLanguage?.Code ?? string.Empty);
 
-    /// <summary>Reports the analytics game-quit event; analytics are inert on this platform.</summary>
-    public void SendEndAnalytics()
-    {
-    }
+    /// <summary>Reports the analytics game quit with the engine time.</summary>
+    public void SendEndAnalytics() => AnalyticEvent.GameQuitEvent(Time.UnscaledTime);
 
     /// <summary>Sends the end analytics and marks the state destroyed.</summary>
     public void CleanupBeforeQuit()
@@ -276,7 +273,11 @@ public partial class GameState : Behaviour
 
     protected override void OnDisable() => Log.MessageLogged -= OnLogLine;
 
-    protected override void OnDestroy() => CleanupBeforeQuit();
+    protected override void OnDestroy()
+    {
+        Application.FocusChanged -= OnApplicationFocus;
+        CleanupBeforeQuit();
+    }
 
     private static int WrapSortOrder(int value) => value is < SortOrderMin or > SortOrderMax ? 0 : value;
 

@@ -48,6 +48,12 @@ public interface IGameSession
     /// <param name="playerNetworkNumber">The local player's network number, as the controller claims it.</param>
     void ReportAway(bool isAway, int playerNetworkNumber);
 
+    /// <summary>The "TotalMatchTime" of local player <paramref name="localNumber"/>'s own profile; none without one.</summary>
+    float? TotalMatchTimeOf(int localNumber) => null;
+
+    /// <summary>The account's unlocked outfits: the set bits 0 to 7 of every entry of its "OutfitsUnlocked".</summary>
+    int OutfitsUnlockedCount => 0;
+
     /// <summary>Shows a short message to the players.</summary>
     void ShowUserMessage(string text, float seconds, int priority, bool tiedToCurrentScene);
 }

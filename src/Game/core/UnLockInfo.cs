@@ -1,8 +1,16 @@
+using Engine.Rendering;
+
 namespace Game.Core;
 
-/// <summary>The description of one unlock a player is due to receive.</summary>
-public class UnLockInfo
+/// <summary>
+/// The description of one unlock: what it is, the picture and the two lines of text the unlock box shows for it, and
+/// for whom it was earned. Templates are data of the unlock catalogue; every announced unlock works on a copy.
+/// </summary>
+public partial class UnLockInfo
 {
+    /// <summary>The picture shown in the unlock box.</summary>
+    public Sprite? itemSprite;
+
     /// <summary>What is unlocked.</summary>
     public UnlockType unlockType;
 

@@ -1,24 +1,109 @@
+using Engine.Core;
+using Animals = Game.Character.Character.Animals;
+
 namespace Game.Core;
 
 /// <summary>
-/// The scene's unlock tables: the template of every level, outfit and character unlock. Empty until the unlock
-/// descriptions are authored, so every lookup answers none.
+/// The run's catalogue of unlock descriptions, looked up by character, by character and outfit, and by level. The
+/// templates are the object's data; the first catalogue lives for the whole run, and a later one removes itself.
 /// </summary>
-public class UnlockInfoLibrary
+public class UnlockInfoLibrary : Behaviour
 {
-    /// <summary>The tables in use.</summary>
-    public static UnlockInfoLibrary Instance { get; set; } = new();
+    /// <summary>The live catalogue.</summary>
+    public static UnlockInfoLibrary? instance;
 
-    /// <summary>The template unlocks.</summary>
-    public List<UnLockInfo> Unlocks { get; } = [];
+    [NonSerializedData]
+    public Dictionary<Animals, UnLockInfo> characterUnlocks = [];
 
-    public UnLockInfo? GetLevelUnlock(GameState.LevelName level) =>
-        Unlocks.Find(u => u.unlockType == UnLockInfo.UnlockType.Level && u.AssociatedLevel == level);
+    [NonSerializedData]
+    public Dictionary<Animals, List<UnLockInfo>> outfitUnlocks = [];
 
-    public UnLockInfo? GetOutfitUnlock(Character.Character.Animals character, int outfitNumber) =>
-        Unlocks.Find(u => u.unlockType == UnLockInfo.UnlockType.Outfit && u.AssociatedCharacter == character
-            && u.OutfitMaskNumber == outfitNumber);
+    [NonSerializedData]
+    public Dictionary<GameState.LevelName, UnLockInfo> levelUnlocks = [];
 
-    public UnLockInfo? GetCharacterUnlock(Character.Character.Animals character) =>
-        Unlocks.Find(u => u.unlockType == UnLockInfo.UnlockType.Character && u.AssociatedCharacter == character);
+    public UnLockInfo[] AllOutfitUnlocks = [];
+    public UnLockInfo[] AllCharacterUnlocks = [];
+    public UnLockInfo?[] AllLevelUnlocks = [];
+
+    /// <summary>The live catalogue; none (with an error line) when there is none.</summary>
+    public static UnlockInfoLibrary? Instance
+    {
+        get
+        {
+            if (instance is not { IsDestroyed: false })
+            {
+                GameLog.Error("UnlockInfoLibrary instance is null!");
+                return null;
+            }
+
+            return instance;
+        }
+    }
+
+    public UnLockInfo? GetCharacterUnlock(Animals character) => characterUnlocks.GetValueOrDefault(character);
+
+    /// <summary>The first outfit template of the character, in list order, whose outfit part is <paramref name="outfitNumber"/>.</summary>
+    public UnLockInfo? GetOutfitUnlock(Animals character, int outfitNumber) =>
+        outfitUnlocks.TryGetValue(character, out var list) ? list.Find(u => u.OutfitMaskNumber == outfitNumber) : null;
+
+    public UnLockInfo? GetLevelUnlock(GameState.LevelName level) => levelUnlocks.GetValueOrDefault(level);
+
+    public int GetNumOutfitsForAnimal(Animals animal) => outfitUnlocks.TryGetValue(animal, out var list) ? list.Count : 0;
+
+    /// <summary>Fills the look-up tables from the template arrays; a later template of one character or level wins.</summary>
+    public void BuildTables()
+    {
+        characterUnlocks.Clear();
+        outfitUnlocks.Clear();
+        levelUnlocks.Clear();
+        foreach (var unlock in AllCharacterUnlocks)
+        {
+            characterUnlocks[unlock.AssociatedCharacter] = unlock;
+        }
+
+        foreach (var unlock in AllOutfitUnlocks)
+        {
+            if (!outfitUnlocks.TryGetValue(unlock.AssociatedCharacter, out var list))
+            {
+                outfitUnlocks[unlock.AssociatedCharacter] = list = [];
+            }
+
+            list.Add(unlock);
+        }
+
+        foreach (var unlock in AllLevelUnlocks)
+        {
+            if (unlock is not null)
+            {
+                levelUnlocks[unlock.AssociatedLevel] = unlock;
+            }
+        }
+    }
+
+    /// <summary>Forgets the live catalogue (a fresh run); tests use it.</summary>
+    internal static void ResetForTests()
+    {
+        if (instance is { IsDestroyed: false } live)
+        {
+            DestroyImmediate(live.GameObject);
+        }
+
+        instance = null;
+    }
+
+    protected override void Awake()
+    {
+        if (SceneSingleton.Claim(ref instance, this))
+        {
+            BuildTables();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
 }

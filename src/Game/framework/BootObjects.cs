@@ -4,8 +4,8 @@ using Game.Input;
 namespace Game.Framework;
 
 /// <summary>
-/// Makes the run's lasting objects from their templates when the boot scene wakes: the framework root and the touch
-/// panel. Both survive every scene load, so a later boot finds them and makes none again.
+/// Makes the run's lasting objects from their templates when the boot scene wakes: the framework root, the touch
+/// panel and the unlock catalogue. All survive every scene load, so a later boot finds them and makes none again.
 /// </summary>
 public sealed class BootObjects : Behaviour
 {
@@ -14,6 +14,9 @@ public sealed class BootObjects : Behaviour
 
     /// <summary>The touch panel's template.</summary>
     public GameObject? touchPanel;
+
+    /// <summary>The unlock catalogue's template.</summary>
+    public GameObject? unlockLibrary;
 
     protected override void Awake()
     {
@@ -25,6 +28,11 @@ public sealed class BootObjects : Behaviour
         if (touchPanel is not null && EasyTouchPannel.instance is not { IsDestroyed: false })
         {
             Instantiate(touchPanel);
+        }
+
+        if (unlockLibrary is not null && Core.UnlockInfoLibrary.instance is not { IsDestroyed: false })
+        {
+            Instantiate(unlockLibrary);
         }
     }
 }

@@ -50,6 +50,7 @@ public static class GameComposition
         GameNotices.MatchLevelEntering += () => LobbyManagerManager.Instance.OnEnterGame();
         GameNotices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
         GameNotices.TreehouseLoaded += TrimThumbnails;
+        GameNotices.TapToGoBackShown += shown => Social.IMComponent.IMDisableReason_Settings = shown;
         GameNotices.SceneLoadStarted += IMPresence.OnSceneLoadStarted;
         GameNotices.MainControllerLost += StatTracker.OnMainControllerRemoved;
         GameNotices.RulesChanged += () => RoomManager.Registered?.RoomRuleInfoUpdate();

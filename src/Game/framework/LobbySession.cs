@@ -31,6 +31,15 @@ internal sealed class LobbySession : IGameSession
 
     public bool IsStartUpReady => SmokePool.Instance.initialized;
 
+    public float? TotalMatchTimeOf(int localNumber) =>
+        StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber, false) is { } profile
+            ? profile.GetStat<StatFloat>("TotalMatchTime")?.value ?? 0f
+            : null;
+
+    public int OutfitsUnlockedCount =>
+        (Data.InventoryManager.Unlocks.GetStat<StatCountArray>("OutfitsUnlocked")?.values ?? [])
+        .Sum(mask => System.Numerics.BitOperations.PopCount((uint)(mask & 0xFF)));
+
     public int CountActiveCharacters()
     {
         var lobby = LobbyManager.instance;

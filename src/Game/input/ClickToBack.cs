@@ -22,8 +22,45 @@ public sealed class ClickToBack : Behaviour, IPointerClickHandler, IPointerEnter
     /// <summary>The cursor that selected the item.</summary>
     public PickCursor? selectCursor;
 
+    // The area's horizontal anchored position by the screen's aspect ratio (width / height), widest first.
+    private static readonly (float AboveRatio, float X)[] PositionsByAspect =
+    [
+        (1.68f, 1650f), (1.6f, 1700f), (1.5f, 1770f), (1.4f, 1840f), (1.3f, 1920f), (1.2f, 2025f), (1.05f, 2150f),
+        (0.9f, 2300f),
+    ];
+
+    /// <summary>The area's horizontal position for a screen of this aspect ratio; none at 0.9 or narrower.</summary>
+    public static float? PositionForAspect(float ratio)
+    {
+        foreach (var (above, x) in PositionsByAspect)
+        {
+            if (ratio > above)
+            {
+                return x;
+            }
+        }
+
+        return null;
+    }
+
+    protected override void Awake() => FollowAspect();
+
+    protected override void OnEnable() => GameNotices.RaiseTapToGoBackShown(true);
+
+    protected override void OnDisable() => GameNotices.RaiseTapToGoBackShown(false);
+
+    private void FollowAspect()
+    {
+        if (Engine.Rendering.Screen.height > 0 && GetComponent<RectTransform>() is { } rect
+            && PositionForAspect((float)Engine.Rendering.Screen.width / Engine.Rendering.Screen.height) is { } x)
+        {
+            rect.AnchoredPosition = new System.Numerics.Vector2(x, 0f);
+        }
+    }
+
     protected override void Update()
     {
+        FollowAspect();
         var touches = GameObject.World.GetModule<Engine.Input.InputModule>()?.Touches;
         int count = touches?.Count ?? 0;
         if (count == 1 && touches!.GetTouch(0).Phase == Engine.Input.TouchPhase.Began)

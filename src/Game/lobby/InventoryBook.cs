@@ -139,6 +139,11 @@ public class InventoryBook : Behaviour
     private void ShowPage(int page)
     {
         currentPage = page;
+        if (!Visible)
+        {
+            Input.OrderButton.OnBookShown();
+        }
+
         Visible = true;
         ScreenMode = false;
         CurrentScreenpage = null;
@@ -186,5 +191,6 @@ public class InventoryBook : Behaviour
         Visible = false;
         ScreenMode = false;
         CurrentScreenpage = null;
+        Input.OrderButton.MakeClickable();
     }
 }

@@ -98,6 +98,13 @@ public partial class LevelSelectController
         }
     }
 
+    private static void ReportCheatUse()
+    {
+        var tracker = Save.StatTracker.Instance;
+        var played = tracker.mainUserSaveFileData?.GetStat<Save.StatFloat>("TotalMatchTime")?.value ?? 0f;
+        Core.AnalyticEvent.CheatCodeUsedEvent(tracker.TreehouseLevel, played);
+    }
+
     public void handleEvent(GameEvent.GameEvent e)
     {
         switch (e)
@@ -109,6 +116,7 @@ public partial class LevelSelectController
                 OnResetData();
                 break;
             case CheatUnlockEvent:
+                ReportCheatUse();
                 GameLog.Info("Unlocking all characters");
                 PutCharactersBack(onlyUnlocked: false);
                 break;

@@ -45,7 +45,11 @@ public partial class GameControl
 
     private void OnUnlockAvailable(MsgUnlockAvailable m)
     {
-        var library = UnlockInfoLibrary.Instance;
+        if (UnlockInfoLibrary.Instance is not { } library)
+        {
+            return;
+        }
+
         var template = m.UnlockType switch
         {
             UnLockInfo.UnlockType.Level => library.GetLevelUnlock(m.AssociatedLevel),

@@ -4,6 +4,8 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
 using Game.Core;
 using Game.Level;
 
@@ -37,10 +39,14 @@ public partial class UnLockBox : ActiveBlock
     public Collider2D? Box;
     public float poppedTimer = 7f;
 
-    /// <summary>
-    /// Records a popped box's unlock in the profile of its local player and saves; the profile layer installs it.
-    /// </summary>
-    public static Action<UnLockInfo>? RecordUnlock { get; set; }
+    // The labels (each with its shadow) and the picture that show what the box unlocks.
+    public Text? upperText;
+    public Text? upperTextShadow;
+    public Text? lowerText;
+    public Text? lowerTextShadow;
+    public Text? SteamNameText;
+    public Text? SteamNameTextShadow;
+    public Image? unlockImage;
 
     /// <summary>How many flights to the centre this box has started; a box flies once.</summary>
     public int FlightsStarted { get; private set; }
@@ -49,7 +55,23 @@ public partial class UnLockBox : ActiveBlock
     {
     }
 
-    public void SetupUnlockTextAndImage(UnLockInfo? unlockInfo) => currentUnLockInfo = unlockInfo;
+    /// <summary>Keeps the unlock and shows its name line, the line under it, the earner's name and its picture.</summary>
+    public void SetupUnlockTextAndImage(UnLockInfo? unlockInfo)
+    {
+        currentUnLockInfo = unlockInfo;
+        if (unlockInfo is null)
+        {
+            return;
+        }
+
+        SetTexts(unlockInfo.UpperString, upperText, upperTextShadow);
+        SetTexts(unlockInfo.LowerString, lowerText, lowerTextShadow);
+        SetTexts(unlockInfo.SteamNameString, SteamNameText, SteamNameTextShadow);
+        if (unlockImage is not null)
+        {
+            unlockImage.Sprite = unlockInfo.itemSprite;
+        }
+    }
 
     protected override void Start()
     {
@@ -57,6 +79,13 @@ public partial class UnLockBox : ActiveBlock
         rb = GetComponent<Rigidbody2D>();
         zoomCamera = ZoomCamera.Current;
         placed = true;
+
+        // The labels sit on a world canvas, which is seen through the scene's camera.
+        foreach (var canvas in GetComponentsInChildren<Canvas>())
+        {
+            canvas.WorldCamera ??= Camera.Main;
+        }
+
         SetupUnlockTextAndImage(currentUnLockInfo);
     }
 
@@ -81,9 +110,22 @@ public partial class UnLockBox : ActiveBlock
         }
 
         zoomCamera?.AddTarget(Transform);
-        if (currentUnLockInfo is not null)
+        if (currentUnLockInfo is { IsLocal: true } unlock)
         {
-            RecordUnlock?.Invoke(currentUnLockInfo);
+            RecordInProfile(unlock);
+        }
+    }
+
+    private static void SetTexts(string text, Text? label, Text? shadow)
+    {
+        if (label is not null)
+        {
+            label.Value = text;
+        }
+
+        if (shadow is not null)
+        {
+            shadow.Value = text;
         }
     }
 

@@ -34,7 +34,7 @@ public partial class SaveFileData
 
     private static void SetVolumeParameter(string parameter, float volume)
     {
-        if (World.CurrentOrNull?.GetModule<AudioModule>() is { Muted: false } audio)
+        if (!WwiseSuspender.Muted && World.CurrentOrNull?.GetModule<AudioModule>() is { Muted: false } audio)
         {
             audio.SetGameParameter(parameter, volume * 100f);
         }

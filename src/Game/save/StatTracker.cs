@@ -274,6 +274,7 @@ public partial class StatTracker : IGameEventListener
             return;
         }
 
+        Core.AnalyticEvent.ProgressResetEvent(data.GetStat<StatFloat>("TotalMatchTime")?.value ?? 0f, data.IsCheater);
         data.ResetStats();
         GameEventManager.SendEvent(new GameEvent.ResetDataEvent());
     }

@@ -3,6 +3,9 @@ namespace Game.Social;
 /// <summary>The instant-messaging entry of the chat module.</summary>
 public static class IMComponent
 {
+    /// <summary>The touch panel's tap-to-go-back area is shown; instant messaging stays off meanwhile.</summary>
+    public static bool IMDisableReason_Settings { get; set; }
+
     /// <summary>A level scene is loaded; the instant-messaging entry stays hidden meanwhile.</summary>
     public static bool IMDisableReason_Gaming { get; set; }
 

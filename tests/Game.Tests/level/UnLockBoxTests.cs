@@ -16,7 +16,6 @@ public sealed class UnLockBoxTests : IDisposable
 
     public void Dispose()
     {
-        UnLockBox.RecordUnlock = null;
         _world.Dispose();
     }
 
@@ -66,12 +65,9 @@ public sealed class UnLockBoxTests : IDisposable
         TagComparer.Tag tag, bool active, bool ice, bool pops)
     {
         var box = HangingBox(Vector2.Zero);
-        var recorded = new List<UnLockInfo>();
-        UnLockBox.RecordUnlock = recorded.Add;
         box.isActive = active;
         box.Touch(Thing(tag, ice));
         Assert.Equal(pops, box.popped);
-        Assert.Equal(pops ? 1 : 0, recorded.Count);
         Assert.Equal(pops ? RigidbodyType2D.Dynamic : RigidbodyType2D.Kinematic, box.rb!.BodyType);
     }
 
@@ -167,5 +163,87 @@ public sealed class UnLockBoxTests : IDisposable
         Assert.Equal(camera.useCamera!.FieldOfView * box.sizeScaleMod, scale, 3);
         Assert.Equal(centre.X, box.Transform.Position.X, 1);
         Assert.Equal(centre.Y - (0.1f * scale), box.Transform.Position.Y, 1);
+    }
+
+    public static TheoryData<UnLockInfo.UnlockType, string, string> Earned => new()
+    {
+        { UnLockInfo.UnlockType.Character, "CharacterNames/Hippo", "CharactersUnlocked" },
+        { UnLockInfo.UnlockType.Outfit, "UnlockableText/HippoBalloon", "OutfitsUnlocked" },
+        { UnLockInfo.UnlockType.Level, "LevelNames/Volcano", "LevelsUnlocked" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Earned))]
+    public void The_authored_box_shows_the_catalogue_unlock_and_a_local_pop_lands_in_the_players_profile(
+        UnLockInfo.UnlockType type, string upper, string stat)
+    {
+        var library = EngineObject.Instantiate(_world.World.Assets.Load<GameObject>("prefabs/match/UnlockInfoLibrary"))
+            .GetComponent<UnlockInfoLibrary>()!;
+        var template = type switch
+        {
+            UnLockInfo.UnlockType.Character => library.GetCharacterUnlock(Game.Character.Character.Animals.HIPPO),
+            UnLockInfo.UnlockType.Outfit => library.GetOutfitUnlock(Game.Character.Character.Animals.HIPPO, 4),
+            _ => library.GetLevelUnlock(GameState.LevelName.VOLCANO),
+        };
+        var unlock = template!.Copy();
+        unlock.DisplayName = "Ann";
+        unlock.IsLocal = true;
+        unlock.forPlayerLocalNumber = 2;
+        var profile = new Game.Save.SaveFileData();
+        Game.Save.StatTracker.Instance.saveFiles[1] = profile;
+        var sound = new Engine.Audio.NullAudioBackend();
+        _world.World.AddModule(new Engine.Audio.AudioModule(
+            Engine.Audio.AudioEventTable.LoadFromAssets(_world.World.Assets), sound));
+        try
+        {
+            var box = EngineObject.Instantiate(_world.World.Assets.Load<GameObject>("prefabs/match/UnLockBox"))
+                .GetComponent<UnLockBox>()!;
+            box.SetupUnlockTextAndImage(unlock);
+            _world.Run();
+
+            Assert.Equal((upper, upper), (box.upperText!.Value, box.upperTextShadow!.Value));
+            Assert.Equal(unlock.LowerString, box.lowerText!.Value);
+            Assert.Equal("UnlockableText/ForPlayer Ann", box.SteamNameText!.Value);
+            Assert.Same(template.itemSprite, box.unlockImage!.Sprite);
+            Assert.NotNull(box.unlockImage.Sprite);
+
+            box.Pop();
+            _world.Run(3);
+            Assert.Contains("SFX_UnlockBox_Pop", sound.PlayedNames);
+
+            bool recorded = type switch
+            {
+                UnLockInfo.UnlockType.Outfit => (profile.GetStat<Game.Save.StatCountArray>(stat)!.values[11] & 4) != 0,
+                UnLockInfo.UnlockType.Level => profile.CheckStatBoolArray(stat, (int)GameState.LevelName.VOLCANO),
+                _ => profile.CheckStatBoolArray(stat, 11),
+            };
+            Assert.True(recorded);
+        }
+        finally
+        {
+            Game.Save.StatTracker.Reset();
+            UnlockInfoLibrary.ResetForTests();
+        }
+    }
+
+    [Fact]
+    public void A_pop_of_someone_elses_unlock_records_nothing()
+    {
+        var profile = new Game.Save.SaveFileData();
+        Game.Save.StatTracker.Instance.saveFiles[0] = profile;
+        try
+        {
+            var box = HangingBox(Vector2.Zero);
+            box.currentUnLockInfo = new UnLockInfo
+            {
+                unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.METRO, forPlayerLocalNumber = 1,
+            };
+            box.Pop();
+            Assert.False(profile.CheckStatBoolArray("LevelsUnlocked", (int)GameState.LevelName.METRO));
+        }
+        finally
+        {
+            Game.Save.StatTracker.Reset();
+        }
     }
 }

@@ -19,7 +19,7 @@ public sealed class MatchEventTests : IDisposable
 
     public void Dispose()
     {
-        UnlockInfoLibrary.Instance = new UnlockInfoLibrary();
+        UnlockInfoLibrary.ResetForTests();
         _match.Dispose();
     }
 
@@ -103,9 +103,10 @@ public sealed class MatchEventTests : IDisposable
     {
         var level = Level(3);
         C.unlockOffset = 2;
-        UnlockInfoLibrary.Instance.Unlocks.Add(new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.FARM });
-        UnlockInfoLibrary.Instance.Unlocks.Add(new UnLockInfo { unlockType = UnLockInfo.UnlockType.Outfit, AssociatedCharacter = Animals.SHEEP, SheepPart = 4 });
-        UnlockInfoLibrary.Instance.Unlocks.Add(new UnLockInfo { unlockType = UnLockInfo.UnlockType.Character, AssociatedCharacter = Animals.HIPPO });
+        var library = Game.Tests.Core.UnlockCatalogue.Make(
+            new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.FARM },
+            new UnLockInfo { unlockType = UnLockInfo.UnlockType.Outfit, AssociatedCharacter = Animals.SHEEP, SheepPart = 4 },
+            new UnLockInfo { unlockType = UnLockInfo.UnlockType.Character, AssociatedCharacter = Animals.HIPPO });
 
         Unlock(UnLockInfo.UnlockType.Level, level: GameState.LevelName.FARM, name: "Ann", seat: 2);
         Unlock(UnLockInfo.UnlockType.Outfit, Animals.SHEEP, outfit: 4);
@@ -119,7 +120,7 @@ public sealed class MatchEventTests : IDisposable
         Assert.Equal(boxes.Cast<Game.Pieces.ActiveBlock>(), C.activeBlocks);
         var first = boxes[0].currentUnLockInfo!;
         Assert.Equal(("Ann", 2, UnLockInfo.UnlockType.Level), (first.DisplayName, first.forPlayerLocalNumber, first.unlockType));
-        Assert.NotSame(UnlockInfoLibrary.Instance.Unlocks[0], first);
+        Assert.NotSame(library.AllLevelUnlocks[0], first);
     }
 
     [Theory]

@@ -176,7 +176,8 @@ public sealed class MatchNetTests : IDisposable
         // The game state is the process's; it is made in a world of its own over the real assets.
         using var stateWorld = new World();
         var state = GameState.GetInstance();
-        UnlockInfoLibrary.Instance.Unlocks.Add(new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.FARM });
+        Game.Tests.Core.UnlockCatalogue.Make(
+            new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.FARM });
         try
         {
             foreach (var machine in new[] { _net.Host, _client })
@@ -187,7 +188,9 @@ public sealed class MatchNetTests : IDisposable
                 control.LevelLayout = new GameObject("Level").AddComponent<Game.Level.Level>();
                 control.LevelLayout.UnlockSpawnLocations.Add(spot.Transform);
                 control.UnLockBoxPrefab = new GameObject("Unlock box");
-                control.UnLockBoxPrefab.AddComponent<Game.Pieces.UnLockBox>();
+                var label = new GameObject("Upper").AddComponent<Engine.UI.Text>();
+                label.Transform.SetParent(control.UnLockBoxPrefab.Transform, false);
+                control.UnLockBoxPrefab.AddComponent<Game.Pieces.UnLockBox>().upperText = label;
             }
 
             var mine = _client.Lobby.GetLobbyPlayers().Single(p => p.IsLocalPlayer);
@@ -202,11 +205,23 @@ public sealed class MatchNetTests : IDisposable
             Assert.True(onClient.IsLocal);
             Assert.False(onHost.IsLocal);
             Assert.Equal(mine.playerName, onHost.DisplayName);
+
+            // Popped on the client, the box shows the level's name and records the level in the phone's own profile.
+            var profile = new Game.Save.SaveFileData();
+            profile.GetStat<Game.Save.StatBoolArray>("LevelsUnlocked")!.values[(int)GameState.LevelName.FARM] = false;
+            Game.Save.StatTracker.Instance.saveFiles[onClient.forPlayerLocalNumber - 1] = profile;
+            var clientBox = ClientControl.placedBlocks.OfType<Game.Pieces.UnLockBox>().Single();
+            Assert.Equal("LevelNames/The Farm", clientBox.upperText!.Value);
+            clientBox.Pop();
+            HostControl.placedBlocks.OfType<Game.Pieces.UnLockBox>().Single().Pop();
+            Assert.True(profile.CheckStatBoolArray("LevelsUnlocked", (int)GameState.LevelName.FARM));
+            Assert.Equal(-1, profile.GetStat<Game.Save.StatCount>("GamesSinceLastLevelUnlocked")!.count);
         }
         finally
         {
             state.nextUnlocks.Clear();
-            UnlockInfoLibrary.Instance = new UnlockInfoLibrary();
+            UnlockInfoLibrary.ResetForTests();
+            Game.Save.StatTracker.Reset();
         }
     }
 

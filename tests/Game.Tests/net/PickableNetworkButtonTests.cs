@@ -251,8 +251,10 @@ public sealed class PickableNetworkButtonTests : IDisposable
         GameSettings.GetInstance().versionNumber = "1.2 beta&x";
 
         var platform = OpenURLWrapper.Opener;
+        var hosts = OpenURLWrapper.AllowedHosts;
         var opened = new List<string>();
         OpenURLWrapper.Opener = opened.Add;
+        OpenURLWrapper.AllowedHosts = () => ["forms.example"];
         try
         {
             Button(Jobs.BugReport).OnAccept(null);
@@ -260,6 +262,7 @@ public sealed class PickableNetworkButtonTests : IDisposable
         finally
         {
             OpenURLWrapper.Opener = platform;
+            OpenURLWrapper.AllowedHosts = hosts;
         }
 
         var url = Assert.Single(opened);

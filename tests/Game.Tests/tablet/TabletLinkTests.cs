@@ -13,12 +13,18 @@ public sealed class TabletLinkTests : IDisposable
     private readonly InputTestWorld _world = new();
     private readonly List<string> _opened = [];
     private readonly Action<string> _platform = OpenURLWrapper.Opener;
+    private readonly Func<IReadOnlyList<string>> _hosts = OpenURLWrapper.AllowedHosts;
 
-    public TabletLinkTests() => OpenURLWrapper.Opener = _opened.Add;
+    public TabletLinkTests()
+    {
+        OpenURLWrapper.Opener = _opened.Add;
+        OpenURLWrapper.AllowedHosts = () => ["example.org", "a.org"];
+    }
 
     public void Dispose()
     {
         OpenURLWrapper.Opener = _platform;
+        OpenURLWrapper.AllowedHosts = _hosts;
         _world.Dispose();
     }
 
@@ -30,7 +36,10 @@ public sealed class TabletLinkTests : IDisposable
     [InlineData("example.org/privacy", false)]
     [InlineData("https://a.org/x; rm -rf ~", true)]
     [InlineData("", false)]
-    public void Only_web_addresses_reach_the_browser_each_as_one_argument(string url, bool opened)
+    [InlineData("https://evil.example.net/privacy", false)]
+    [InlineData("https://example.org.evil.net/privacy", false)]
+    [InlineData("https://www.example.org/privacy", true)]
+    public void Only_web_addresses_on_listed_hosts_reach_the_browser_each_as_one_argument(string url, bool opened)
     {
         var screen = new GameObject("Legal").AddComponent<TabletUserKnowScreen>();
         screen.privacyPolicyUrl = url;

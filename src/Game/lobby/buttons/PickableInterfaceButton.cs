@@ -25,7 +25,7 @@ public class PickableInterfaceButton : BookButton
         if (buttonJob == InterfaceButtonJobs.MainMenuAnnoucement
             && Texts?.GetTerm("MainMenuUpdate/LinkURL") is { Length: > 0 } url)
         {
-            LinkSettings.Current.Open(url);
+            Core.LinkSettings.Current.Open(url);
         }
     }
 

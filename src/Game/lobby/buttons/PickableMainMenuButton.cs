@@ -5,7 +5,6 @@ using Game.Core;
 using Game.Input;
 using Game.Match;
 using Game.Players;
-using Game.Services;
 
 namespace Game.Lobby;
 

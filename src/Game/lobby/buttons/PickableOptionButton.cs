@@ -5,7 +5,6 @@ using Game.Core;
 using Game.Input;
 using Game.Players;
 using Game.Save;
-using Game.Services;
 using Game.Tablet;
 
 namespace Game.Lobby;

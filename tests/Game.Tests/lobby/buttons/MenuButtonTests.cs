@@ -96,7 +96,7 @@ public sealed class MenuButtonTests : IDisposable
     {
         var links = new LinkSettings { AllowedHosts = ["community.example.org"] };
 
-        PickableMainMenuButton.OpenLink(links, url, Services.AnalyticEvent.SocialLink.Announcement);
+        PickableMainMenuButton.OpenLink(links, url, global::Game.Core.AnalyticEvent.SocialLink.Announcement);
 
         Assert.Equal(opened ? [url] : [], _opened);
     }

@@ -1,7 +1,6 @@
 using Engine.Scenes;
-using Game.Core;
 
-namespace Game.Lobby;
+namespace Game.Core;
 
 /// <summary>
 /// The web pages the menu buttons open, read from "settings/Links", and the hosts they may lead to. Addresses also
@@ -24,35 +23,19 @@ public sealed class LinkSettings : DataAsset
     public static LinkSettings Current => WorldDataAssets.LoadOrEmpty<LinkSettings>(AssetName);
 
     /// <summary>Whether an address is https on a listed host.</summary>
-    public bool Allows(string? url, out Uri uri)
-    {
-        if (!OpenURLWrapper.IsWebAddress(url, out uri) || uri.Scheme != Uri.UriSchemeHttps)
-        {
-            return false;
-        }
-
-        var host = uri.IdnHost;
-        foreach (var allowed in AllowedHosts)
-        {
-            if (host.Equals(allowed, StringComparison.OrdinalIgnoreCase)
-                || host.EndsWith("." + allowed, StringComparison.OrdinalIgnoreCase))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool Allows(string? url, out Uri uri) =>
+        OpenURLWrapper.IsWebAddress(url, out uri) && uri.Scheme == Uri.UriSchemeHttps
+        && OpenURLWrapper.IsListedHost(uri, AllowedHosts);
 
     /// <summary>Opens an allowed address in the browser; logs and ignores anything else. True when opened.</summary>
     public bool Open(string? url)
     {
-        if (!Allows(url, out _))
+        if (!OpenURLWrapper.IsWebAddress(url, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
         {
-            GameLog.Warning("link '" + url + "' not opened: only https addresses on a listed host are opened");
+            GameLog.Warning("link '" + url + "' not opened: only https addresses are opened from the menu");
             return false;
         }
 
-        return OpenURLWrapper.Open(url);
+        return OpenURLWrapper.Open(url, AllowedHosts);
     }
 }

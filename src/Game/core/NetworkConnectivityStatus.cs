@@ -1,0 +1,53 @@
+using System.Net.NetworkInformation;
+
+namespace Game.Core;
+
+/// <summary>Whether the device can reach the internet.</summary>
+public static class NetworkConnectivityStatus
+{
+    /// <summary>How the device reaches the internet.</summary>
+    public enum Reachability
+    {
+        NotReachable = 0,
+        ReachableViaCarrierDataNetwork = 1,
+        ReachableViaLocalAreaNetwork = 2,
+    }
+
+    /// <summary>
+    /// Answers the device's reachability. A desktop has no carrier data: it is on a local network while one of its
+    /// network interfaces other than the loopback is up. Tests replace it.
+    /// </summary>
+    internal static Func<Reachability> Source { get; set; } = FromNetworkInterfaces;
+
+    /// <summary>The device's reachability now.</summary>
+    public static Reachability InternetReachability => Source();
+
+    /// <summary>True when the internet is reachable by carrier data or a local network.</summary>
+    public static bool Connected => InternetReachability != Reachability.NotReachable;
+
+    private static Reachability FromNetworkInterfaces()
+    {
+        try
+        {
+            if (!NetworkInterface.GetIsNetworkAvailable())
+            {
+                return Reachability.NotReachable;
+            }
+
+            foreach (var adapter in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (adapter.OperationalStatus == OperationalStatus.Up
+                    && adapter.NetworkInterfaceType != NetworkInterfaceType.Loopback)
+                {
+                    return Reachability.ReachableViaLocalAreaNetwork;
+                }
+            }
+        }
+        catch (NetworkInformationException e)
+        {
+            GameLog.Warning("could not read the network interfaces: " + e.Message);
+        }
+
+        return Reachability.NotReachable;
+    }
+}
