@@ -101,8 +101,9 @@ public partial class PiecePlacementCursor
             Disable(true, false);
             Freeze();
         }
-        else
+        else if (disabled)
         {
+            // Enabling moves the cursor away until it is clamped back: an enabled cursor taking a copy stays put.
             Enable();
         }
     }
@@ -250,7 +251,7 @@ public partial class PiecePlacementCursor
             SetPiece(piece, true, true);
         }
 
-        if (!WaitingForInventory)
+        if (!WaitingForInventory && disabled)
         {
             Enable();
         }
