@@ -172,3 +172,25 @@ public sealed class HoldBToGiveUpTests : IDisposable
         Assert.False(hint.GameObject.ActiveSelf);
     }
 }
+
+/// <summary>The match's placement cursor template, as authored.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class PlacementCursorTemplateTests
+{
+    [Fact]
+    public void The_template_carries_the_seven_hints_the_hold_ring_the_counter_and_a_positive_switch_time()
+    {
+        Engine.Scenes.TypeRegistry.RegisterAssembly(typeof(PiecePlacementCursor).Assembly);
+        using var world = new World(new Engine.Scenes.AssetDatabase(Engine.Scenes.AssetDatabase.DiscoverRoot()!));
+        var cursor = EngineObject.Instantiate(world.Assets.Load<GameObject>("prefabs/match/PlacementCursor"))
+            .GetComponent<PiecePlacementCursor>()!;
+        Assert.True(cursor.SwitchTime > 0f);
+        Assert.Equal(Enum.GetValues<Button>(), cursor.cursorControlHints!.buttonMap.Keys.Order());
+        Assert.NotNull(cursor.holdBIndicatorInstance!.canvasGroup);
+        Assert.NotNull(cursor.placementsLeftText);
+        Assert.NotNull(cursor.SelectionCollider);
+        Assert.NotNull(cursor.BoundingBoxCollider);
+        var control = world.Assets.Load<GameObject>("prefabs/match/GameControl").GetComponent<Game.Match.GameControl>()!;
+        Assert.Same(world.Assets.Load<GameObject>("prefabs/match/PlacementCursor"), control.CursorPrefab);
+    }
+}
