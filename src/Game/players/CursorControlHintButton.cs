@@ -39,17 +39,20 @@ public class CursorControlHintButton : Behaviour
 
     protected override void Awake()
     {
+        // With the touch panel the hints themselves stay invisible and the touch buttons do the showing; without
+        // it (keyboard and gamepads in the window) the hints are what the player reads.
+        bool mirrored = EasyTouchPannel.instance is { IsDestroyed: false, IsDeviceController: false };
         image ??= GetComponent<Image>() ?? GetComponentInChildren<Image>();
         if (image is not null)
         {
             DefaultImageColor = image.Color;
-            image.GameObject.SetActive(false);
+            image.GameObject.SetActive(!mirrored);
         }
 
         if (buttonText is not null)
         {
             DefaultTextColor = buttonText.Color;
-            buttonText.GameObject.SetActive(false);
+            buttonText.GameObject.SetActive(!mirrored);
         }
     }
 

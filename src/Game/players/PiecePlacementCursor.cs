@@ -242,6 +242,7 @@ public partial class PiecePlacementCursor : Cursor
     public override void Enable()
     {
         base.Enable();
+        AttachCanvasesToCamera();
         SyncCursorToVisibleScreenPosition(Piece is not null);
         Piece?.EnablePlacement(true);
         if (UseScreenPosition && ScreenPositionController is MobilePhoneController touch)
@@ -345,6 +346,20 @@ public partial class PiecePlacementCursor : Cursor
         if (placementsLeftText is not null)
         {
             placementsLeftText.Value = n == 0 ? string.Empty : n.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        }
+    }
+
+    // The hints, the ring and the counter are world canvases drawn through the camera that shows the cursor.
+    private void AttachCanvasesToCamera()
+    {
+        if ((UseCamera ?? Camera.Main) is not { } camera)
+        {
+            return;
+        }
+
+        foreach (var canvas in GetComponentsInChildren<Canvas>(true))
+        {
+            canvas.WorldCamera ??= camera;
         }
     }
 
