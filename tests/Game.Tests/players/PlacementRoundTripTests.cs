@@ -26,15 +26,32 @@ public sealed class PlacementRoundTripTests : IDisposable
 
     private List<Placeable> HeldEverywhere() => [.. _f.Net.Machines.Select(m => PlacementNet.CursorOn(m, _f.PlayerA)!.Piece!)];
 
+    // A takes a piece, carries it to the spot and places it; the piece's id once it is placed everywhere.
+    private int TakeAndPlaceOnA(Vector3 at)
+    {
+        _f.TakeOnA();
+        _f.A.Enter();
+        var id = CursorA.Piece!.ID;
+        CursorA.Transform.Position = at;
+        _f.Net.StepSeconds(0.1f);
+        CursorA.OnAcceptDown();
+        _f.StepUntilPlaced(id);
+        return id;
+    }
+
     [Fact]
     public void A_book_take_makes_the_same_piece_with_the_same_id_on_all_three_machines()
     {
+        using var log = new LogCapture();
         _f.TakeOnA();
         var held = HeldEverywhere();
         Assert.All(held, p => Assert.Equal(PlacementNet.PieceName, p.name));
         Assert.Equal(3, held.Select(p => p.GameObject.World).Distinct().Count());
         Assert.Single(held.Select(p => p.ID).Distinct());
         Assert.True(held[0].ID / 1_000_000 == _f.PlayerA, "the id carries the owner's number");
+
+        // A fresh piece of a creative match is reported once, by the owner's machine.
+        Assert.Single(log.At(Engine.Diagnostics.LogLevel.Info), l => l.StartsWith("multiplayer_item_use item NetPiece", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -86,13 +103,7 @@ public sealed class PlacementRoundTripTests : IDisposable
     [Fact]
     public void A_moved_piece_put_back_is_placed_again_at_its_old_place_as_a_reset()
     {
-        _f.TakeOnA();
-        _f.A.Enter();
-        var id = CursorA.Piece!.ID;
-        CursorA.Transform.Position = new Vector3(2f, 1f, 0f);
-        _f.Net.StepSeconds(0.1f);
-        CursorA.OnAcceptDown();
-        _f.StepUntilPlaced(id);
+        var id = TakeAndPlaceOnA(new Vector3(2f, 1f, 0f));
 
         // A picks it up again (as a touch does), moves it and backs out.
         _f.A.Enter();
@@ -154,20 +165,14 @@ public sealed class PlacementRoundTripTests : IDisposable
     [Fact]
     public void Two_placements_within_three_steps_queue_behind_the_cursors_lock()
     {
-        _f.TakeOnA();
-        _f.A.Enter();
-        var first = CursorA.Piece!;
-        CursorA.Transform.Position = new Vector3(1f, 1f, 0f);
-        _f.Net.StepSeconds(0.1f);
-        CursorA.OnAcceptDown();
-        _f.StepUntilPlaced(first.ID);
+        var firstId = TakeAndPlaceOnA(new Vector3(1f, 1f, 0f));
 
         // A second fresh piece, then two placements sent back to back.
         _f.TakeOnA();
         _f.A.Enter();
         var second = CursorA.Piece!;
         using var log = new LogCapture();
-        foreach (var (id, x, moved) in new[] { (second.ID, 5f, false), (first.ID, 8f, true) })
+        foreach (var (id, x, moved) in new[] { (second.ID, 5f, false), (firstId, 8f, true) })
         {
             _f.A.Lobby.SendToServer(NetMsgTypes.PiecePlaced, new MsgPiecePlaced
             {
@@ -176,12 +181,12 @@ public sealed class PlacementRoundTripTests : IDisposable
             });
         }
 
-        _f.StepUntilPlaced(first.ID, times: 2);
+        _f.StepUntilPlaced(firstId, times: 2);
         Assert.Contains("PiecePlacementCursor.WaitForPlacement: Waiting for previous operation to complete", log.At(Engine.Diagnostics.LogLevel.Info));
         foreach (var machine in _f.Net.Machines)
         {
             var placed = _f.Records[machine].Placed;
-            Assert.Equal([first.ID, second.ID, first.ID], placed.Select(p => p.Piece.ID));
+            Assert.Equal([firstId, second.ID, firstId], placed.Select(p => p.Piece.ID));
             Assert.True(placed[2].Step - placed[1].Step >= 3, "the second routine waited for the first");
             Assert.Equal(new Vector3(8f, 1f, 0f), placed[2].Piece.Transform.Position);
         }
@@ -201,10 +206,12 @@ public sealed class PlacementRoundTripTests : IDisposable
         _f.StepUntilPlaced(piece.ID);
         _f.Net.StepUntil(() => _f.Net.Machines.All(m => PlacementNet.CursorOn(m, _f.PlayerA)!.Piece is not null), "the copy held everywhere");
 
+        // The other copies follow their cursor copy, whose position the network brings to A's spot.
+        _f.Net.StepUntil(() => HeldEverywhere().All(c => c.Transform.Position == new Vector3(4f, 2f, 0f)), "every copy at the spot");
         var copies = HeldEverywhere();
         Assert.Single(copies.Select(p => p.ID).Distinct());
         Assert.NotEqual(piece.ID, copies[0].ID);
-        Assert.All(copies, c => Assert.Equal(new Vector3(4f, 2f, 0f), c.Transform.Position));
+        Assert.Equal(new Vector3(4f, 2f, 0f), CursorA.Piece!.Transform.Position);
     }
 
     [Theory]
@@ -247,13 +254,7 @@ public sealed class PlacementRoundTripTests : IDisposable
     [Fact]
     public void A_touch_pick_up_in_the_owners_batch_delete_removes_the_piece_everywhere()
     {
-        _f.TakeOnA();
-        _f.A.Enter();
-        var id = CursorA.Piece!.ID;
-        CursorA.Transform.Position = new Vector3(2f, 1f, 0f);
-        _f.Net.StepSeconds(0.1f);
-        CursorA.OnAcceptDown();
-        _f.StepUntilPlaced(id);
+        var id = TakeAndPlaceOnA(new Vector3(2f, 1f, 0f));
 
         // The touch panel is a process-wide one: every machine of this process sees its batch delete on, and only
         // the owner's copy may act on it.
