@@ -53,7 +53,10 @@ public static class TypeRegistry
         }
     }
 
-    /// <summary>Finds a type by full or unique short name; the error says why not.</summary>
+    /// <summary>
+    /// Finds a type by full or unique short name (a short name shared with nested types names the one top-level
+    /// type); the error says why not.
+    /// </summary>
     public static bool TryResolve(string name, out Type type, out string error)
     {
         lock (s_lock)
@@ -69,6 +72,15 @@ public static class TypeRegistry
                 if (list.Count == 1)
                 {
                     type = list[0];
+                    error = string.Empty;
+                    return true;
+                }
+
+                // A type nested in another (an enumeration of a component, say) never hides a top-level type of
+                // the same short name.
+                if (list.Count(static t => !t.IsNested) == 1)
+                {
+                    type = list.Single(static t => !t.IsNested);
                     error = string.Empty;
                     return true;
                 }

@@ -26,6 +26,9 @@ public partial class Character
     /// <summary>How full the give-up ring is, 0 to 1 and past 1 at the moment it fires.</summary>
     public float HoldBFill { get; private set; }
 
+    /// <summary>The ring that shows the hold, made from the character's template; none draws nothing.</summary>
+    public Players.HoldBToGiveUp? holdBIndicator;
+
     /// <summary>Giving up works while frozen, for a time or for good.</summary>
     public bool ForceAllowSuicide => forceAllowSuicideTimer > 0f || forceAllowSuicideTimer == -1f;
 
@@ -184,6 +187,20 @@ public partial class Character
     private void SetHoldBFillAmount(float fill, bool respawnOffered)
     {
         HoldBFill = fill;
+        if (holdBIndicator is { IsDestroyed: false } ring)
+        {
+            if (!ring.Visible)
+            {
+                ring.Show();
+                if (ring.text is not null && HoldBText.Length > 0)
+                {
+                    ring.text.Value = LocalizedTerms.Translate(HoldBText);
+                }
+            }
+
+            ring.SetFillAmount(fill);
+        }
+
         if (respawnOffered && BuildMode(GameSettings.GetInstance().gameMode)
             && Net.LobbyManager.instance?.CurrentGameController?.livesDisplayController is { } display)
         {
@@ -195,6 +212,11 @@ public partial class Character
     {
         HoldBFill = 0f;
         HoldBVisible = false;
+        if (holdBIndicator is { IsDestroyed: false, Visible: true } ring)
+        {
+            ring.Hide(false);
+        }
+
         if (BuildMode(GameSettings.GetInstance().gameMode) && Net.LobbyManager.instance?.CurrentGameController?.livesDisplayController is { } display)
         {
             display.SetRespawnButtonFill(networkNumber, 0f);

@@ -362,6 +362,10 @@ public partial class EasyTouchPannel
         }
     }
 
+    /// <summary>The inventory button shows the trash can while the local player moves a placed piece, else delete.</summary>
+    public void SetDelete() =>
+        SetButtonSprite("Inventory", nowPiecePlacementCursor is { IsDestroyed: false } cursor && cursor.IsDelete() ? "垃圾桶" : "删除");
+
     /// <summary>Batch delete off.</summary>
     public void ResetDeleteMode()
     {

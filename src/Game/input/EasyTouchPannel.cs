@@ -61,6 +61,9 @@ public partial class EasyTouchPannel : Behaviour
 
     public bool isSetItemOffset;
 
+    /// <summary>The first local placement cursor that held a piece.</summary>
+    public Players.PiecePlacementCursor? nowPiecePlacementCursor;
+
     /// <summary>Horizontal base of the piece placement buttons, in 1920-wide reference units.</summary>
     public float LeftPos = 775f;
 

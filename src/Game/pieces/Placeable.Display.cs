@@ -204,12 +204,18 @@ public partial class Placeable
         var settings = Game.Core.GameSettings.GetInstance();
         if (bombTints >= 1)
         {
-            Paint(_ => bombTintColor);
+            Paint(bombTintColor, false);
         }
         else if (pickedUp || ParentPiece is { pickedUp: true })
         {
-            var neutral = settings.neutralColor;
-            Paint(CanPlace() ? i => noneDefaultColors ? Initial(i) : neutral : _ => settings.negativeColor);
+            if (CanPlace())
+            {
+                Paint(settings.neutralColor, noneDefaultColors);
+            }
+            else
+            {
+                Paint(settings.negativeColor, false);
+            }
         }
         else
         {
@@ -223,13 +229,11 @@ public partial class Placeable
             };
             if (highlight is not { } lit)
             {
-                var neutral = settings.neutralColor;
-                Paint(i => noneDefaultColors ? Initial(i) : neutral);
+                Paint(settings.neutralColor, noneDefaultColors);
             }
             else
             {
-                var shown = noneDefaultColors ? Subtract(lit, customSubtractHighlight) : lit;
-                Paint(_ => shown);
+                Paint(noneDefaultColors ? Subtract(lit, customSubtractHighlight) : lit, false);
             }
         }
     }
@@ -257,13 +261,14 @@ public partial class Placeable
 
     private Color Initial(int index) => index < initialColors.Length ? initialColors[index] : Color.White;
 
-    private void Paint(Func<int, Color> colourOf)
+    // Every art sprite takes the colour, or its own initial colour when asked; no delegate, as this runs each frame.
+    private void Paint(Color colour, bool initialColours)
     {
         for (var i = 0; i < ArtSprites.Length; i++)
         {
             if (Present(ArtSprites[i]))
             {
-                ArtSprites[i].Color = colourOf(i);
+                ArtSprites[i].Color = initialColours ? Initial(i) : colour;
             }
         }
     }

@@ -34,6 +34,9 @@ public sealed class TutorialManager : ManagerBase
 
     public int tutorialIndex;
 
+    /// <summary>The refusal sound of the put-back step has played once.</summary>
+    public bool audioCount;
+
     /// <summary>The current step keeps the players from selecting book items.</summary>
     public bool isLockSelectItem;
 

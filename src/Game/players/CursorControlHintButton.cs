@@ -1,0 +1,170 @@
+using Engine.Core;
+using Engine.Localization;
+using Engine.UI;
+using Game.Core;
+using Game.Input;
+using Game.Ui;
+using Mode = Game.Core.GameState.GameMode;
+
+namespace Game.Players;
+
+/// <summary>
+/// One hint of the placement cursor's row: its caption and highlight, and on the phone the on-screen touch button
+/// that mirrors it (the hint itself stays invisible there; the touch buttons do the showing).
+/// </summary>
+public class CursorControlHintButton : Behaviour
+{
+    /// <summary>The colour of the drag hint in the common window.</summary>
+    public static readonly Color DragHintColor = new(0.22352941f, 0.4862745f, 0.8117647f, 1f);
+
+    public const string ChineseDragHint = "将道具拖动摆放到合适的位置\r\n<color=#3A95E4>滑动双指缩放画面</color>";
+    public const string DragHint = "Drag items to desired position";
+
+    // The tutorial hides the placement's touch buttons up to its drag-item step.
+    private const int DragItemTutorialStep = 10;
+
+    // Object template values.
+    public CursorControlHints.Button button;
+    public Text? buttonText;
+    public Color highlightImageColor = Color.White;
+    public Color highlightTextColor = Color.White;
+
+    public bool visibleCache = true;
+    public bool highlightCache;
+    public string stringCache = "";
+    public Image? image;
+    public Color DefaultImageColor = Color.White;
+    public Color DefaultTextColor = Color.White;
+    public ETCButton? touchButton;
+
+    protected override void Awake()
+    {
+        // With the touch panel the hints themselves stay invisible and the touch buttons do the showing; without
+        // it (keyboard and gamepads in the window) the hints are what the player reads.
+        bool mirrored = EasyTouchPannel.instance is { IsDestroyed: false, IsDeviceController: false };
+        image ??= GetComponent<Image>() ?? GetComponentInChildren<Image>();
+        if (image is not null)
+        {
+            DefaultImageColor = image.Color;
+            image.GameObject.SetActive(!mirrored);
+        }
+
+        if (buttonText is not null)
+        {
+            DefaultTextColor = buttonText.Color;
+            buttonText.GameObject.SetActive(!mirrored);
+        }
+    }
+
+    /// <summary>Shows or hides the hint, changes its caption and highlight; the same arguments twice do nothing.</summary>
+    public void SetVisible(bool visible, string? textKey, bool highlighted)
+    {
+        bool textChanged = textKey is not null && textKey != stringCache;
+        if (!textChanged && visible == visibleCache && highlighted == highlightCache)
+        {
+            return;
+        }
+
+        visibleCache = visible;
+        GameObject.SetActive(visible);
+        if (highlighted != highlightCache)
+        {
+            highlightCache = highlighted;
+            if (image is not null)
+            {
+                image.Color = highlighted ? highlightImageColor : DefaultImageColor;
+            }
+
+            if (buttonText is not null)
+            {
+                buttonText.Color = highlighted ? highlightTextColor : DefaultTextColor;
+            }
+        }
+
+        if (textChanged)
+        {
+            stringCache = textKey!;
+            if (buttonText is not null)
+            {
+                buttonText.Value = LocalizedTerms.Translate(textKey!);
+            }
+        }
+
+        if (EasyTouchPannel.instance is { IsDestroyed: false } panel)
+        {
+            MirrorOnTouchPanel(panel, visible);
+        }
+    }
+
+    private void MirrorOnTouchPanel(EasyTouchPannel panel, bool visible)
+    {
+        bool freePlay = GameSettings.GetInstance().GameMode == Mode.FREEPLAY;
+        string? match = null;
+        switch (button)
+        {
+            case CursorControlHints.Button.Inventory:
+                match = "Inventory";
+                break;
+            case CursorControlHints.Button.Switch when freePlay && visible:
+                panel.SetButtonSprite("Back", "继续");
+                match = "Back";
+                break;
+            case CursorControlHints.Button.Copy:
+                if (!panel.isDestoryMode && visible)
+                {
+                    panel.SetButtonSprite("RotateAlt", "翻转");
+                }
+
+                match = "RotateAlt";
+                break;
+            case CursorControlHints.Button.Rotate:
+                if (!panel.isDestoryMode)
+                {
+                    panel.SetButtonSprite("Rotate", "旋转");
+                    panel.SetAccept(visible);
+                    if (GameState.Existing?.mobilePhoneController is { } phone)
+                    {
+                        phone.isMouseAccept = !visible;
+                    }
+
+                    ShowDragHint(visible);
+                }
+
+                match = "Rotate";
+                break;
+        }
+
+        touchButton = match is null ? null : panel.GetButton(match);
+        if (touchButton is not null)
+        {
+            panel.SetButtonVisible(visible, match!);
+        }
+
+        if (match == "Inventory" || (match == "Back" && freePlay))
+        {
+            touchButton = null;
+        }
+
+        if (GameNotices.Session.TutorialRunsAt(int.MinValue, DragItemTutorialStep))
+        {
+            panel.SetButtonVisible(false, "Inventory", "Back", "Accept", "Rotate");
+        }
+    }
+
+    private void ShowDragHint(bool show)
+    {
+        if (!show)
+        {
+            UIComponent.CloseWindow(UIComponent.UICommonWindow);
+            return;
+        }
+
+        bool chinese = GameObject.World.GetModule<Localizer>()?.CurrentLanguage?.Name.Contains("Chinese", StringComparison.Ordinal) == true;
+        UIComponent.OpenWindow(UIComponent.UICommonWindow, new UICommonWindowData
+        {
+            Text = chinese ? ChineseDragHint : DragHint,
+            NoBackground = true,
+            TextColor = DragHintColor,
+        });
+    }
+}

@@ -1,0 +1,43 @@
+using Engine.Scenes;
+
+namespace Engine.Tests.Scenes
+{
+    public class TypeRegistryTests
+    {
+        [Fact]
+        public void A_short_name_shared_with_a_nested_type_names_the_top_level_type_and_two_top_level_ones_stay_ambiguous()
+        {
+            TypeRegistry.RegisterAssembly(typeof(TypeRegistryTests).Assembly);
+            Assert.True(TypeRegistry.TryResolve("RegistryGadget", out var gadget, out _));
+            Assert.Equal(typeof(RegistryGadget), gadget);
+            Assert.True(TypeRegistry.TryResolve("Engine.Tests.Scenes.RegistryHolder.RegistryGadget", out var nested, out _));
+            Assert.Equal(typeof(RegistryHolder.RegistryGadget), nested);
+
+            Assert.False(TypeRegistry.TryResolve("RegistryTwin", out _, out var error));
+            Assert.Contains("ambiguous", error, StringComparison.Ordinal);
+        }
+    }
+
+    public sealed class RegistryGadget
+    {
+    }
+
+    public sealed class RegistryHolder
+    {
+        public enum RegistryGadget
+        {
+            None = 0,
+        }
+    }
+
+    public sealed class RegistryTwin
+    {
+    }
+}
+
+namespace Engine.Tests.Scenes.Other
+{
+    public sealed class RegistryTwin
+    {
+    }
+}
