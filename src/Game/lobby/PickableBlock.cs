@@ -188,6 +188,15 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
             initialColors = [.. ArtSprites.Select(s => s.Color)];
         }
 
+        if (FindPartyBox && GameObject.World.FindObjectOfType<Match.PartyBox>() is { IsDestroyed: false } box)
+        {
+            // The round controller's box: the block sits in it on every machine, on the box's layer.
+            Transform.SetParent(box.Transform, false);
+            setInitialScale(Settings.partyBoxItemScale * PartyBoxScale);
+            Transform.LocalRotation = 0f;
+            SetLayerRecursively(Transform, box.GameObject.Layer);
+        }
+
         if (inventoryBook is null && UseStartPosition)
         {
             Transform.LocalPosition = StartPosition;
@@ -383,6 +392,15 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
         }
 
         GameObject.SetActive(false);
+    }
+
+    private static void SetLayerRecursively(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            SetLayerRecursively(t.GetChild(i), layer);
+        }
     }
 
     private void Post(string soundEvent) => GameObject.World.GetModule<AudioModule>()?.PostEvent(soundEvent, GameObject);

@@ -235,5 +235,5 @@ public partial class PickCursor : Cursor
         Disable(true, false);
     }
 
-    private void Post(string soundEvent) => GameObject.World.GetModule<AudioModule>()?.PostEvent(soundEvent, GameObject);
+    protected void Post(string soundEvent) => GameObject.World.GetModule<AudioModule>()?.PostEvent(soundEvent, GameObject);
 }
