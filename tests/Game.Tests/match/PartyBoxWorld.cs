@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Game.Core;
@@ -20,6 +21,7 @@ internal sealed class PartyBoxWorld : IDisposable
         World = new World();
         World.MakeCurrent();
         PhysicsWorld2D.Of(World);
+        World.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(World.Assets), Sound));
         Catalogue = new GameObject("Catalogue").AddComponent<PlaceableMetadataList>();
         Catalogue.placeables = [];
         Catalogue.extraPieces = [];
@@ -27,6 +29,8 @@ internal sealed class PartyBoxWorld : IDisposable
     }
 
     public World World { get; }
+
+    public NullAudioBackend Sound { get; } = new();
 
     public PlaceableMetadataList Catalogue { get; }
 
