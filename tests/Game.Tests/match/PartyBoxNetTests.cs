@@ -156,6 +156,8 @@ public sealed class PartyBoxNetTests : IDisposable
             Assert.True(_boxes[machine].IsStillActive == false);
         }
 
+        // Each owner's copy has started its cursor and told the server so.
+        _net.StepUntil(() => _net.Host.World.FindObjectsOfType<PartyPickCursor>().All(c => c.SpawnedOnClient), "every cursor started by its owner");
         _net.Host.Enter();
         HostBox.ShowBox(false);
         _net.StepUntil(() => _boxes.Values.All(b => b.Visible), "the box open everywhere");

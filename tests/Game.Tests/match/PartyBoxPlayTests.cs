@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Game.Core;
 using Game.Match;
 using Game.Net;
+using Game.Pieces;
 using Game.Players;
 using Game.Tests.Core;
 using GameEvent;
@@ -44,6 +45,43 @@ public sealed class PartyBoxPlayTests : IDisposable
 
         _w.Step();
         return box;
+    }
+
+    [Fact]
+    public void The_host_sizes_the_table_and_makes_each_players_cursor_disabled_on_the_interface_layer()
+    {
+        var box = Box(0);
+        box.CursorPrefab = new GameObject("Cursor template").AddComponent<PartyPickCursor>().GameObject;
+        using var log = new LogCapture();
+        box.SetPlayerCount(6);
+        Assert.Empty(box.cursors);
+        Assert.Contains("PartyBox.SetPlayerCount: invalid number of players: 6", log.At(Engine.Diagnostics.LogLevel.Error));
+
+        box.SetPlayerCount(2);
+        var cursor = box.AddPlayer(2, Game.Character.Character.Animals.MONKEY)!;
+        var beyond = box.AddPlayer(3, Game.Character.Character.Animals.SHEEP);
+
+        Assert.Null(box.AddPlayer(6, Game.Character.Character.Animals.SHEEP));
+        Assert.Equal([null, cursor], box.cursors);
+        Assert.NotNull(beyond);
+        Assert.Equal("MONKEY party cursor", cursor.GameObject.Name);
+        Assert.Equal((2, Game.Character.Character.Animals.MONKEY, PartyBox.UILayer), (cursor.networkNumber, cursor.PlayerAnimal, cursor.onLayer));
+        Assert.True(cursor.FindControllerOnSpawn);
+        Assert.False(cursor.Enabled);
+        Assert.Equal("SHEEP", _w.World.GetModule<Engine.Audio.AudioModule>()!.GetSwitch("Character", box.GameObject));
+    }
+
+    [Fact]
+    public void A_twitch_vote_queues_the_item_block_of_its_catalogue_index_for_the_next_draw()
+    {
+        var box = Box(0);
+        var plank = _w.Catalogue.placeables![0];
+        _w.Catalogue.allBlockPrefabs = [plank.GameObject];
+
+        GameEventManager.SendEvent(new TwitchItemVoteEvent(0));
+        GameEventManager.SendEvent(new TwitchItemVoteEvent(40));
+
+        Assert.Same(plank.PickableBlock, Assert.Single(box.twitchSelectedItems));
     }
 
     [Fact]
