@@ -194,7 +194,7 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
             Transform.SetParent(box.Transform, false);
             setInitialScale(Settings.partyBoxItemScale * PartyBoxScale);
             Transform.LocalRotation = 0f;
-            SetLayerRecursively(Transform, box.GameObject.Layer);
+            GameObject.SetLayerRecursively(box.GameObject.Layer);
         }
 
         if (inventoryBook is null && UseStartPosition)
@@ -392,15 +392,6 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
         }
 
         GameObject.SetActive(false);
-    }
-
-    private static void SetLayerRecursively(Transform t, int layer)
-    {
-        t.GameObject.Layer = layer;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            SetLayerRecursively(t.GetChild(i), layer);
-        }
     }
 
     private void Post(string soundEvent) => GameObject.World.GetModule<AudioModule>()?.PostEvent(soundEvent, GameObject);

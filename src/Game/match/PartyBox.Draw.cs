@@ -394,7 +394,7 @@ public partial class PartyBox
             block.Transform.SetParent(Transform, false);
             block.InPartybox = true;
             block.ChangeArtLayer("Background 2");
-            SetLayerRecursively(block.Transform, UILayer);
+            block.GameObject.SetLayerRecursively(UILayer);
 
             float r = GameRandom.Range(-RadiusRange / 2f, RadiusRange / 2f);
             float angle = step * i * MathF.PI / 180f;
@@ -411,15 +411,6 @@ public partial class PartyBox
                 module.Spawn(block.GameObject);
                 Debug("PartyBox: Spawned " + block.GameObject.Name + " over the network.");
             }
-        }
-    }
-
-    private static void SetLayerRecursively(Transform t, int layer)
-    {
-        t.GameObject.Layer = layer;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            SetLayerRecursively(t.GetChild(i), layer);
         }
     }
 }

@@ -102,20 +102,14 @@ public class PartyPickCursor : PickCursor
 
     public override IEnumerator tryPickPiece()
     {
-        while (placementLock)
-        {
-            yield return null;
-        }
-
-        TakeLock();
+        yield return WaitAndTakeLock();
         if (pickedPiece is not null || hoveredPick is not { } pick)
         {
             yield break;
         }
 
         Picking = false;
-        Post(PickableBlock.SelectSoundPrefix + pick.SFXEventName);
-        Post(PartyBoxSelectSound);
+        PostTakeSounds(pick);
         pickedPiece = GameObject.World.GetModule<NetworkModule>()?.FindLocalObject(new NetworkInstanceId(pick.netIdValue))?.GameObject;
         if (Authority)
         {
