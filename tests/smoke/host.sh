@@ -273,6 +273,9 @@ winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-r
     # block; a crossed-out dimmed block sits in the row (tests/smoke/pickables.SIZE.input.json, written by
     # tools/content/pickables.py).
     shoot_showcase pickables "hover:60 block:110" --scene pickables --input-script "tests/smoke/pickables.{size}.input.json"
+    # The party box scene: two local players' party cursors over the open box with its ring of blocks, then each
+    # player's picked piece in hand beside the cursor and the box closed (the Chinese lids in zh).
+    shoot_showcase partybox "open:100 picked:400" --scene partybox
     "${exe[@]}" --window 12x7 --frames 1 >"$work/out" 2>"$work/err"; check "a bad window size is refused" 2 $?
     "${exe[@]}" --language xx --screenshot "$work/x.png" --frames 1 >"$work/out" 2>"$work/err"
     check "an unknown language is refused" 2 $?

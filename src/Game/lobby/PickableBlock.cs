@@ -188,6 +188,15 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
             initialColors = [.. ArtSprites.Select(s => s.Color)];
         }
 
+        if (FindPartyBox && GameObject.World.FindObjectOfType<Match.PartyBox>() is { IsDestroyed: false } box)
+        {
+            // The round controller's box: the block sits in it on every machine, on the box's layer.
+            Transform.SetParent(box.Transform, false);
+            setInitialScale(Settings.partyBoxItemScale * PartyBoxScale);
+            Transform.LocalRotation = 0f;
+            GameObject.SetLayerRecursively(box.GameObject.Layer);
+        }
+
         if (inventoryBook is null && UseStartPosition)
         {
             Transform.LocalPosition = StartPosition;

@@ -117,7 +117,7 @@ public class BlockGroup : Behaviour
         weightedList = new WeightedBlockList(order.Count);
         for (var i = 0; i < order.Count; i++)
         {
-            weightedList.SetBlock(i, order[i], GetItemFilterWeight(order[i], counts[order[i]]));
+            weightedList.AddWeight(i, order[i], GetItemFilterWeight(order[i], counts[order[i]]));
         }
 
         return kept;
@@ -127,7 +127,7 @@ public class BlockGroup : Behaviour
     public PickableBlock? GetRandomPickableBlockPrefab()
     {
         FilterOnce();
-        return weightedList!.GetRandomBlock()?.PickableBlock;
+        return weightedList!.GetRandomPlaceablePrefab()?.PickableBlock;
     }
 
     /// <summary>The pickable block of a uniform draw from the whole pool; repeats raise a piece's chance.</summary>

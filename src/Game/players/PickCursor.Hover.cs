@@ -100,7 +100,7 @@ public partial class PickCursor
         }
     }
 
-    private void TakeLock()
+    protected void TakeLock()
     {
         placementLock = true;
         lockSet = true;

@@ -216,24 +216,36 @@ public partial class PickCursor : Cursor
             selected.UnSelect();
         }
 
-        while (placementLock)
-        {
-            yield return null;
-        }
-
-        TakeLock();
+        yield return WaitAndTakeLock();
         if (pickedPiece is not null || hoveredPick is not { } pick)
         {
             yield break;
         }
 
         Picking = false;
-        Post(PickableBlock.SelectSoundPrefix + pick.SFXEventName);
-        Post(PartyBoxSelectSound);
+        PostTakeSounds(pick);
         Puff(0.7f);
         Freeze();
         Disable(true, false);
     }
 
-    private void Post(string soundEvent) => GameObject.World.GetModule<AudioModule>()?.PostEvent(soundEvent, GameObject);
+    /// <summary>Waits a frame at a time while a pick cursor of this machine holds the lock, then takes it.</summary>
+    protected IEnumerator WaitAndTakeLock()
+    {
+        while (placementLock)
+        {
+            yield return null;
+        }
+
+        TakeLock();
+    }
+
+    /// <summary>The sounds of a take: the piece's own select sound, then the party-box select sound.</summary>
+    protected void PostTakeSounds(IPickable pick)
+    {
+        Post(PickableBlock.SelectSoundPrefix + pick.SFXEventName);
+        Post(PartyBoxSelectSound);
+    }
+
+    protected void Post(string soundEvent) => GameObject.World.GetModule<AudioModule>()?.PostEvent(soundEvent, GameObject);
 }

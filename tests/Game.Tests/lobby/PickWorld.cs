@@ -120,14 +120,18 @@ internal sealed class PickWorld : IDisposable
     }
 
     /// <summary>A pick cursor with a small trigger, at a point.</summary>
-    public PickCursor Cursor(Vector2 at, string name = "Cursor")
+    public PickCursor Cursor(Vector2 at, string name = "Cursor") => Cursor<PickCursor>(at, name);
+
+    /// <summary>A pick cursor of a kind of its own with a small trigger, at a point.</summary>
+    public T Cursor<T>(Vector2 at, string name = "Cursor")
+        where T : PickCursor, new()
     {
         var go = new GameObject(name);
         go.Transform.Position = new Vector3(at, 0f);
         var trigger = go.AddComponent<CircleCollider2D>();
         trigger.Radius = 0.1f;
         trigger.IsTrigger = true;
-        var cursor = go.AddComponent<PickCursor>();
+        var cursor = go.AddComponent<T>();
         cursor.SelectionCollider = trigger;
         return cursor;
     }

@@ -97,7 +97,7 @@ public sealed class BlockGroupTests : IDisposable
         Assert.False(group.HasBlocksAfterFiltering);
         piece.FilterOverride = [on];
         group.filterPool();
-        Assert.Equal(1000, group.weightedList!.GetWeight(0));
+        Assert.Equal(1000, group.weightedList![0].weight);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public sealed class BlockGroupTests : IDisposable
         GameRandom.InitState(7);
         var draws = Enumerable.Range(0, 5100).Select(_ => group.GetRandomPickableBlockPrefab()!.placeablePrefab).ToList();
 
-        Assert.Equal((100, 5000), (group.weightedList!.GetWeight(0), group.weightedList.GetWeight(1)));
+        Assert.Equal((100, 5000), (group.weightedList![0].weight, group.weightedList[1].weight));
         Assert.InRange(draws.Count(p => p == rare), 50, 170);
     }
 
