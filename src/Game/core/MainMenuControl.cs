@@ -48,6 +48,11 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
         ArgumentNullException.ThrowIfNull(controller);
         timeSinceLastDisabled = 0f;
         ControllerMonitor.Instance.SetMainMenuController(controller);
+        foreach (var home in FindObjectsOfType<Game.Tablet.TabletMainMenuHome>(true))
+        {
+            home.Initialize(this);
+        }
+
         bool cursor = popupMainMenuBook && (OpenBookForMainMenuPlayer?.Invoke(controller) ?? false);
         GameState.GetInstance().SendStartAnalytics();
         if (cursor)
