@@ -29,11 +29,14 @@ public sealed class ConnectionQualityBars : PickableButton
             QualityImage.Sprite = sprite;
         }
 
-        QualityImage.Color = Quality switch
-        {
-            LobbyManager.ConnectionQuality.POOR => PoorColour,
-            LobbyManager.ConnectionQuality.SLOW => SlowColour,
-            _ => GoodColour,
-        };
+        QualityImage.Color = ColourFor(Quality, PoorColour, SlowColour, GoodColour);
     }
+
+    /// <summary>The bars' colour of a quality: poor, slow, or good for good and great alike.</summary>
+    public static Color ColourFor(LobbyManager.ConnectionQuality quality, Color poor, Color slow, Color good) => quality switch
+    {
+        LobbyManager.ConnectionQuality.POOR => poor,
+        LobbyManager.ConnectionQuality.SLOW => slow,
+        _ => good,
+    };
 }
