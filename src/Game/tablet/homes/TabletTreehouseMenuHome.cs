@@ -34,6 +34,7 @@ public class TabletTreehouseMenuHome : Behaviour, IGameEventListener
     {
         GameEventManager.ChangeListener<LanguageChangeEvent>(this, true);
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, true);
+        gameModeLock?.OnValueChange.AddListener(_ => OnGameModeLockValueChanged());
         Open();
     }
 

@@ -177,9 +177,29 @@ public partial class TabletQuitScreen : TabletScreen
         }
     }
 
-    /// <summary>Has no effect: the halfway buttons carry the ordinary return handlers.</summary>
+    /// <summary>Has no effect.</summary>
     public void OnClickHalfwayQuit()
     {
+    }
+
+    /// <summary>The halfway warning's treehouse button: the player leaves the running match.</summary>
+    public void OnClickHalfwayReturnToTreehouse()
+    {
+        if (!triggered)
+        {
+            ReturnToTreehouse();
+            OnQuitTriggered();
+        }
+    }
+
+    /// <summary>The halfway warning's main-menu button: the player leaves the running match.</summary>
+    public void OnClickHalfwayReturnToMainMenu()
+    {
+        if (!triggered)
+        {
+            OnQuitTriggered();
+            ReturnToMainMenu(null);
+        }
     }
 
     public void OnClickCancel(PickCursor? pickCursor)
