@@ -62,7 +62,12 @@ public partial class MainMenuAnnouncement : Behaviour
     public bool CanShow => _loadedTexture is not null;
 
     /// <summary>The picture's address in the current language.</summary>
-    public static string LatestImageURL => LocalizedTerms.Translate(locKey_ImageURL);
+    public static string LatestImageURL => ImageUrlSource();
+
+    /// <summary>Gives the picture's address; the showcase and tests put in their own.</summary>
+    internal static Func<string> ImageUrlSource { get; set; } = DefaultImageUrl;
+
+    internal static string DefaultImageUrl() => LocalizedTerms.Translate(locKey_ImageURL);
 
     /// <summary>The cache folder of the news pictures.</summary>
     public static string MainMenuImageFolder => Path.Combine(DataPaths.PersistentDataPath, ImageFolderName);

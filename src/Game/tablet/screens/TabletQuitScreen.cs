@@ -242,7 +242,7 @@ public partial class TabletQuitScreen : TabletScreen
         || GameSettings.GetInstance().gameMode is not (GameState.GameMode.PARTY or GameState.GameMode.CREATIVE)
         || LobbyManagerManager.GetPlayerCount() < HalfwayWarningPlayers;
 
-    private void ShowHalfwayWarning(GameObject? button)
+    internal void ShowHalfwayWarning(GameObject? button)
     {
         SetShown(mainMenuQuitButton, false);
         SetShown(backToTreehouseButton, false);
