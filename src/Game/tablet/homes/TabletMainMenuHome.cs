@@ -44,6 +44,10 @@ public partial class TabletMainMenuHome : Behaviour
         }
     }
 
+    protected override void Awake() => MainMenuControl.ControllerJoined += Initialize;
+
+    protected override void OnDestroy() => MainMenuControl.ControllerJoined -= Initialize;
+
     public void OnClickStartGame(PickCursor? cursor)
     {
         GFLog.Info("点击-本地游戏");
