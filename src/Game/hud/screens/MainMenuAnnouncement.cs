@@ -166,6 +166,11 @@ public partial class MainMenuAnnouncement : Behaviour
         }
 
         var size = new Vector2(_uiCamera.PixelWidth, _uiCamera.PixelHeight);
+        if (size.Y <= 0f)
+        {
+            return;
+        }
+
         float ratio = SafeAreaScaler.SafeAreaRatio;
         if (size == lastScreenSize && ratio == lastSafeAreaRatio)
         {
