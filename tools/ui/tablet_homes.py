@@ -43,8 +43,9 @@ def main_home(g, home_page, goto, quit_menu):
     label = next(o for o in g.objects if o["id"] == "home-main-1-label")
     g.objects.remove(label)
     g.objects.append(label)
-    g.obj("home-main-spinner", "Spinner", "home-main-1",
-          [box(SIDEBAR_W - 40 - 80, 14, 60, 60), image("#ffffffff", False, sprite={"asset": "sprites/circle"}),
+    # The spinner hangs from the entry's label, at its right end.
+    g.obj("home-main-spinner", "Spinner", "home-main-1-label",
+          [box(SIDEBAR_W - 40 - 16 - 70, 6, 60, 60), image("#ffffffff", False, sprite={"asset": "sprites/circle"}),
            comp("Game.Hud.SpinnerRotation")], active=False)
     g.obj("home-main-tip", "Online Tip", "home-main",
           [box(SIDEBAR_W + 20, 20 + MAIN_PITCH, 520, 200), image("#263042ee", False), comp("UiAuditBackdrop"),

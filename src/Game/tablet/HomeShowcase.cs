@@ -6,7 +6,7 @@ using Game.Lobby;
 namespace Game.Tablet;
 
 /// <summary>
-/// Drives the home showcase scene, one stage every <see cref="stageFrames"/> frames: the title screen with the news
+/// Drives the home showcase scene, one stage every <see cref="stageFrames"/> frames after the title screen's <see cref="titleFrames"/>: the title screen with the news
 /// tile (its picture read from the cache folder), the main-menu home, the play-online entry busy, the links screen,
 /// the quit screen in the main-menu mode, in the host's in-game mode and with the halfway warning, and the
 /// treehouse home with its mode text and lock.
@@ -17,7 +17,10 @@ public class HomeShowcase : Behaviour
     public const string NewsImageUrl = "https://news.partyplatformer.example/images/showcase-news.png";
 
     public InventoryBook? book;
-    public int stageFrames = 60;
+    public int stageFrames = 120;
+
+    /// <summary>Frames the title screen stays, long enough for the news tile to slide in.</summary>
+    public int titleFrames = 240;
 
     private int _frame;
     private int _stage = -1;
@@ -36,7 +39,7 @@ public class HomeShowcase : Behaviour
     protected override void Update()
     {
         _frame++;
-        int stage = Math.Min(_frame / stageFrames, 7);
+        int stage = _frame < titleFrames ? 0 : Math.Min(1 + ((_frame - titleFrames) / stageFrames), 7);
         if (stage != _stage && book?.tablet is { } tablet)
         {
             _stage = stage;

@@ -88,6 +88,12 @@ public partial class MainMenuAnnouncement : Behaviour
         }
 
         _uiCamera = GetComponentInParent<Camera>();
+        // The tile's world-space canvas draws through the camera it hangs from.
+        if (_uiCamera is not null && GetComponentInChildren<Canvas>(true) is { } canvas)
+        {
+            canvas.WorldCamera = _uiCamera;
+        }
+
         _initialScale = Transform.LocalScale;
         _initialPosition = Transform.Position;
         SetTerm(titleText, locKey_Title);
