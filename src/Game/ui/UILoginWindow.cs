@@ -1,6 +1,5 @@
 using Engine.Audio;
 using Engine.Core;
-using Engine.Scenes;
 using Engine.UI;
 using Game.Core;
 using GameFramework.Util;
@@ -109,26 +108,6 @@ public class UILoginWindow : Behaviour
         LoggedIn = null;
     }
 
-    private static UILoginWindow? Create()
-    {
-        if (World.CurrentOrNull is not { } world)
-        {
-            return null;
-        }
-
-        GameObject template;
-        try
-        {
-            template = world.Assets.Load<GameObject>(Template);
-        }
-        catch (AssetLoadException e)
-        {
-            GameLog.Warning("the login window could not be loaded: " + e.Message);
-            return null;
-        }
-
-        var view = EngineObject.Instantiate(template);
-        EngineObject.DontDestroyOnLoad(view);
-        return view.GetComponent<UILoginWindow>();
-    }
+    private static UILoginWindow? Create() =>
+        UIComponent.InstantiatePersistent(Template, "the login window")?.GetComponent<UILoginWindow>();
 }

@@ -25,12 +25,12 @@ public class TabletConnectionQualityBars : Behaviour
             return;
         }
 
-        int index = Math.Clamp((int)Quality, 0, 3);
-        if (index < QualitySprites.Length && QualitySprites[index] is { } sprite)
+        var (sprite, colour) = ConnectionQualityBars.LookOf(Quality, QualitySprites, PoorColour, SlowColour, GoodColour);
+        if (sprite is not null)
         {
             QualityImage.Sprite = sprite;
         }
 
-        QualityImage.Color = ConnectionQualityBars.ColourFor(Quality, PoorColour, SlowColour, GoodColour);
+        QualityImage.Color = colour;
     }
 }
