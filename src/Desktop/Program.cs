@@ -99,6 +99,8 @@ internal static class Program
             input.AddSource(script);
         }
 
+        // Only a window asks for the privacy agreement at the boot's login; the server and headless runs sign in at once.
+        Game.Ui.UILoginWindow.ShowsAtBoot = !options.Server && !options.Headless;
         try
         {
             world.Scenes.LoadScene(sceneName);

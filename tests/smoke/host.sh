@@ -158,6 +158,16 @@ EOF2
     check "the treehouse draws" 0 $?
     grep -q "Spawning lobby cursor" "$work/err"; check "the treehouse gives the local player its cursor" 0 $?
     "${exe[@]}" --check-png "$work/treehouse.png" >>"$work/out" 2>"$work/err"; check "the treehouse screenshot is not one flat colour" 0 $?
+    # A plain start on a fresh data folder: the login window's agreement ticked and its start button pressed, then the
+    # tablet's play button (tests/smoke/main-menu-play.SIZE.input.json, written by tools/scenes/main_menu.py): the
+    # loading screen carries the player into the treehouse, with its characters, couch and cursor, by frame 900.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --data-dir "$work/play-data" --screenshot "$work/play.png" \
+        --frames 900 --input-script tests/smoke/main-menu-play.1280x720.input.json >>"$work/out" 2>"$work/err"
+    check "a plain start with the privacy agreement and the play button reaches the treehouse" 0 $?
+    grep -q '跳转到lobby场景' "$work/err" && grep -q "Spawning lobby cursor" "$work/err" \
+        && grep -q '"PRIVACY_AGREE"' "$work/play-data/settings.json"
+    check "the agreement is stored and the treehouse gives the player its cursor" 0 $?
+    "${exe[@]}" --check-png "$work/play.png" >>"$work/out" 2>"$work/err"; check "the treehouse reached from the main menu is not one flat colour" 0 $?
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene character-test --screenshot "$work/char.png" \
         --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json >>"$work/out" 2>"$work/err"
     check "a scripted character runs and jumps in the window" 0 $?
@@ -263,6 +273,13 @@ message:335 player:365" --scene showcase-modal --input-script tests/smoke/showca
     # The book showcase (tools/ui/book.py): the options page with its On/Off labels while a scripted cursor drags
     # the music knob, then the statistics page with a sample profile's figures, the controls and the languages pages.
     shoot_showcase showcase-book "options:70 statistics:120 controls:150 languages:180" --scene showcase-book
+    # The home showcase (tools/scenes/main_menu.py): the title with the news tile (its picture seeded in the cache
+    # as showcase-news.png, the file name of the showcase's address), the main-menu home, play online busy, the
+    # links, the quit screen in the main-menu and host modes and with the halfway warning, the treehouse home.
+    mkdir -p "$work/home-data/mainmenu"
+    cp "$work/shot.png" "$work/home-data/mainmenu/showcase-news.png"
+    shoot_showcase showcase-home "title:230 home:355 busy:470 links:590 quit:710 host:830 halfway:950 treehouse:1070" \
+        --scene showcase-home --data-dir "$work/home-data"
     # The round showcase over FARM: one picture per banner state, each state held 120 updates.
     shoot_showcase showcase-round "ready:40 placement:160 lastturn:280 suddendeath:400 countdown:520 scorecard:640 \
 winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-round

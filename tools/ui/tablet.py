@@ -14,6 +14,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from uikit import Graph, box, comp, image, ref, stretch, tab, term, text  # noqa: E402
+import tablet_homes as homes  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 W, H = 1920, 1080
@@ -66,10 +67,10 @@ def screen(g, oid, parent, kind="TabletScreen", title_key=None, burger=True, **f
     return oid
 
 
-def home_page(g, oid, parent, entries):
-    g.obj(oid, oid, parent, [stretch()])
+def home_page(g, oid, parent, entries, comps=(), pitch=116):
+    g.obj(oid, oid, parent, [stretch(), *comps])
     for i, (key, calls) in enumerate(entries):
-        button(g, f"{oid}-{i}", oid, key, box(20, 20 + i * 116, SIDEBAR_W - 40, 100), 1, calls,
+        button(g, f"{oid}-{i}", oid, key, box(20, 20 + i * pitch, SIDEBAR_W - 40, pitch - 16), 1, calls,
                **({} if calls else {"Disabled": True}))
 
 
@@ -147,18 +148,16 @@ def tablet_page():
     g.obj("sidebar-pages", "Sidebar Pages", "sidebar-panel",
           [box(0, 140, SIDEBAR_W, CH - 160), tab("TabletSubdialogController", startingSubdialog=ref("home-main"))])
     goto = lambda target: ("tablet", "Game.Tablet.Tablet", "GotoScreen", target, "Game.Tablet.TabletScreen")  # noqa
-    home_page(g, "home-main", "sidebar-pages", [
-        ("Tablet/Play", []), ("Tablet/PlayOnline", []), ("Tablet/Options", []),
-        ("Tablet/Help", [goto("help")]), ("Tablet/Legal", [goto("legal")]),
-        ("Tablet/CustomerService", [("tablet", "Game.Tablet.Tablet", "FeedbackCenter_OnClick")]),
-        ("Tablet/Quit", [])])
-    home_page(g, "home-treehouse", "sidebar-pages", [
-        ("Tablet/Rules", []), ("Tablet/Options", []), ("Tablet/Help", [goto("help")]),
-        ("Tablet/Legal", [goto("legal")]), ("Tablet/Quit", [])])
+    quit_menu = ("tablet", "Game.Tablet.Tablet", "OpenQuitMenu")
+    homes.main_home(g, home_page, goto, quit_menu)
+    homes.treehouse_home(g, home_page, goto, quit_menu)
     home_page(g, "home-pause", "sidebar-pages", [
         ("Tablet/Resume", [("sidebar-layer", "Game.Tablet.TabletSidebar", "OnClickResumeGame")]),
         ("Tablet/Modifiers", [goto("mods")]), ("Tablet/Options", []), ("Tablet/Help", [goto("help")]),
-        ("Tablet/Quit", [])])
+        ("Tablet/Quit", [quit_menu])],
+        [tab("TabletPauseMenuHome", modifiersButton=ref("home-pause-1", "Game.Tablet.TabletButton"))])
+    homes.quit_screen(g, screen, button, label)
+    homes.links_screen(g, screen, button, label)
 
     g.obj("modal-layer", "Modal Layer", "content", [stretch(), tab("TabletClickableLayer")])
     g.obj("preset-layer", "Preset Layer", "content", [stretch(), tab("TabletClickableLayer")])
@@ -166,13 +165,14 @@ def tablet_page():
 
     g.objects[1]["components"] = [tab(
         "Tablet", tabletScreens=[ref(s, "Game.Tablet.TabletScreen") for s in ["empty", "loading", "help", "legal",
-                                                                              "mods"]],
+                                                                              "mods", "quit", "links"]],
         loadingScreen=ref("loading", "Game.Tablet.TabletScreen"), emptyScreen=ref("empty", "Game.Tablet.TabletScreen"),
         transitionTopLayer=ref("top", "Transform"), transitionBottomLayer=ref("bottom", "Transform"),
         defaultScheme=ref("canvas", "Game.Tablet.TabletColorScheme"), contentMask=ref("content"),
         sidebarMask=ref("sidebar-mask"), tabletSidebar=ref("sidebar-layer", "Game.Tablet.TabletSidebar"), mainLayer=ref("main"),
         sidebarLayer=ref("sidebar-layer"), modalLayer=ref("modal-layer"), presetLayer=ref("preset-layer"),
         modalOverlayTemplate={"asset": "prefabs/tablet/TabletModalOverlay"}, presetOverlay=ref("preset"), PickableBlockClampRect=ref("clamp"),
+        quitScreen=ref("quit", "Game.Tablet.TabletQuitScreen"),
         PickableBlockButtonsOverlay=ref("overlay"))]
     return g
 
@@ -200,7 +200,7 @@ def scroller(g, oid, parent, placement, rows, row_height=90):
 
 
 # Where the tour points, in reference pixels of the window (origin top-left of the screen area's parent frame).
-HOME_ENTRY = lambda i: (BEZEL + SIDEBAR_W / 2, BEZEL + 140 + 20 + i * 116 + 50)  # noqa: E731
+HOME_ENTRY = lambda i: (BEZEL + SIDEBAR_W / 2, BEZEL + 140 + 20 + i * homes.MAIN_PITCH + (homes.MAIN_PITCH - 16) / 2)  # noqa: E731
 WIDGETS = {}
 
 

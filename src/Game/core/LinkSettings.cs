@@ -16,6 +16,12 @@ public sealed class LinkSettings : DataAsset
     public string Discord = "";
     public string TwitchHelp = "";
 
+    /// <summary>The fun-report form; the version number is appended as the value of its last pre-filled entry.</summary>
+    public string FunReport = "";
+
+    /// <summary>The bug-report form; "{version}" marks its first entry's value, four empty entries follow it.</summary>
+    public string BugReport = "";
+
     /// <summary>Hosts a link may lead to; a sub-domain of a listed host counts as listed.</summary>
     public string[] AllowedHosts = [];
 

@@ -83,6 +83,12 @@ public sealed class LoginManager : ManagerBase
         }
     }
 
+    /// <summary>The signed-in persona's id (the local guest's user id in this edition); empty when none.</summary>
+    public string PersonaId => hasLogined ? userId : "";
+
+    /// <summary>The app-store user id; this edition has no app-store account, so it is always empty.</summary>
+    public string QUIBId => "";
+
     /// <summary>Signs the local guest in: its stable id and its nickname. Only the id is logged.</summary>
     public void LogInLocalGuest()
     {

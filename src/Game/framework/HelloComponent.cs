@@ -1,6 +1,11 @@
 namespace Game.Framework;
 
-/// <summary>Voice chat rooms; its steps are empty.</summary>
+/// <summary>Voice chat rooms. This edition has no voice service: the component keeps the room it should follow.</summary>
 public sealed class HelloComponent : ComponentBase
 {
+    /// <summary>The game room the voice chat follows, or none.</summary>
+    public static string? BusinessRoomId { get; private set; }
+
+    /// <summary>Makes the voice chat follow a game room (none for no room).</summary>
+    public static void SetBusinessRoom(string? roomId) => BusinessRoomId = roomId;
 }

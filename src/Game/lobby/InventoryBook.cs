@@ -180,6 +180,19 @@ public class InventoryBook : Behaviour
         }
     }
 
+    /// <summary>Leaves screen mode (a shown tablet is told); with <paramref name="showPage"/> the book stays open.</summary>
+    public void TurnOffScreens(bool showPage)
+    {
+        if (this.tablet is { CurrentlyShown: true } tablet)
+        {
+            tablet.OnHideTablet();
+        }
+
+        ScreenMode = false;
+        CurrentScreenpage = null;
+        Visible = showPage && Visible;
+    }
+
     /// <summary>Closes the book; a shown tablet is told first.</summary>
     public void Hide()
     {

@@ -211,7 +211,7 @@ public partial class LobbyManagerManager
     public static List<string> GetIDs() =>
         [.. SlotPlayers().Select(static p => p.userID).Where(static id => !string.IsNullOrEmpty(id))];
 
-    private static IEnumerable<LobbyPlayer> SlotPlayers()
+    public static IEnumerable<LobbyPlayer> SlotPlayers()
     {
         if (!TryGetLobbySlots(out var slots))
         {

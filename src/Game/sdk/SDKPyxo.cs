@@ -1,21 +1,54 @@
+using System.Text.Json;
 using Engine.Diagnostics;
 
 namespace Game.Sdk;
 
 /// <summary>
-/// The publisher SDK's analytics facade. This edition has no analytics transport: each report becomes one line of
-/// the SDK's log, without the player's account id.
+/// The publisher SDK's analytics events. This edition has no publisher SDK client: the local stand-in writes each
+/// event with its parameters to the log (never the player's account id) and keeps the last ones for whoever looks
+/// (tests do).
 /// </summary>
 public static class SDKPyxo
 {
+    public const string ClickSinglePlayerEvent = "click_singleplayer";
+    public const string ClickMultiPlayerEvent = "click_multiplayer";
     public const string MultiplayerItemUseEvent = "multiplayer_item_use";
 
+    private const int KeptEvents = 32;
     private static readonly Logger s_log = Log.For("Sdk");
+    private static readonly List<(string Name, string Parameters)> s_events = [];
+
+    /// <summary>The events logged in this run, oldest first (at most the last 32), parameters as JSON.</summary>
+    public static IReadOnlyList<(string Name, string Parameters)> LoggedEvents => s_events;
+
+    public static void LogCustomEvent_ClickSinglePlayer(string personaId, string quibId) =>
+        LogCustomEvent(ClickSinglePlayerEvent, personaId, quibId);
+
+    public static void LogCustomEvent_ClickMultiPlayer(string personaId, string quibId) =>
+        LogCustomEvent(ClickMultiPlayerEvent, personaId, quibId);
 
     /// <summary>A player of a creative or party match used a piece.</summary>
     public static void LogCustomEvent_MultiplayerItemUse(string itemId, string mapId, string gameMode, string accountId)
     {
         ArgumentNullException.ThrowIfNull(accountId);
         s_log.Info(MultiplayerItemUseEvent + " item " + itemId + " map " + mapId + " mode " + gameMode);
+    }
+
+    internal static void ClearForTests() => s_events.Clear();
+
+    private static void LogCustomEvent(string name, string personaId, string quibId)
+    {
+        string parameters = JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            ["uid"] = personaId ?? "",
+            ["quib_uid"] = quibId ?? "",
+        });
+        if (s_events.Count == KeptEvents)
+        {
+            s_events.RemoveAt(0);
+        }
+
+        s_events.Add((name, parameters));
+        s_log.Info("analytics event " + name + " " + parameters);
     }
 }

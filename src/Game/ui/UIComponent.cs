@@ -158,30 +158,44 @@ public sealed class UIComponent : ComponentBase
 
     private static GameObject? CreateView()
     {
-        if (World.CurrentOrNull is not { } world)
+        if (InstantiatePersistent(WindowTemplate, "the window panel") is not { } view)
         {
             return null;
         }
 
-        GameObject template;
-        try
-        {
-            template = world.Assets.Load<GameObject>(WindowTemplate);
-        }
-        catch (AssetLoadException e)
-        {
-            GameLog.Warning("the window panel could not be loaded: " + e.Message);
-            return null;
-        }
-
-        var view = EngineObject.Instantiate(template);
-        EngineObject.DontDestroyOnLoad(view);
         view.AddComponent<UICommonWindow>();
         foreach (var button in view.GetComponentsInChildren<Button>(true))
         {
             button.OnClick.AddListener(() => AnswerConfirmWindow(true));
         }
 
+        return view;
+    }
+
+    /// <summary>
+    /// A window's panel made from its template and kept across scene loads; none without a world, or with one log
+    /// line naming <paramref name="what"/> when the template cannot be loaded.
+    /// </summary>
+    internal static GameObject? InstantiatePersistent(string template, string what)
+    {
+        if (World.CurrentOrNull is not { } world)
+        {
+            return null;
+        }
+
+        GameObject loaded;
+        try
+        {
+            loaded = world.Assets.Load<GameObject>(template);
+        }
+        catch (AssetLoadException e)
+        {
+            GameLog.Warning(what + " could not be loaded: " + e.Message);
+            return null;
+        }
+
+        var view = EngineObject.Instantiate(loaded);
+        EngineObject.DontDestroyOnLoad(view);
         return view;
     }
 

@@ -27,10 +27,10 @@ public sealed class TabletTreehouseHomeTests : IDisposable
         var homeObject = new GameObject("Treehouse Home");
         homeObject.Transform.SetParent(_t.Tablet.Transform, false);
         var home = homeObject.AddComponent<TabletTreehouseMenuHome>();
-        home.modeLock = new GameObject("Lock");
-        home.modeLock.Transform.SetParent(homeObject.Transform, false);
-        home.modeGroup = new GameObject("Modes").AddComponent<TabletDisableGroup>();
-        home.modeGroup.Transform.SetParent(homeObject.Transform, false);
+        home.gameModeLock = new GameObject("Lock").AddComponent<TabletToggleImage>();
+        home.gameModeLock.Transform.SetParent(homeObject.Transform, false);
+        home.gameModeWidgetDisableGroup = new GameObject("Modes").AddComponent<TabletDisableGroup>();
+        home.gameModeWidgetDisableGroup.Transform.SetParent(homeObject.Transform, false);
         _t.Tablet.GameObject.SetActive(true);
         _t.Frames(1);
         LobbyManager.instance = new GameObject("Lobby").AddComponent<LobbyManager>();
@@ -44,7 +44,7 @@ public sealed class TabletTreehouseHomeTests : IDisposable
         _t.Show();
 
         Assert.Same(home, _t.Tablet.tabletTreehouseMenuHome);
-        Assert.Equal(lockShown, home.modeLock.ActiveSelf);
-        Assert.Equal(groupDisabled, home.modeGroup.Disabled);
+        Assert.Equal(lockShown, home.gameModeLock.GameObject.ActiveSelf);
+        Assert.Equal(groupDisabled, home.gameModeWidgetDisableGroup.Disabled);
     }
 }

@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Net;
+using Game.Players;
 
 namespace GameMain.Procedure;
 
@@ -47,14 +48,19 @@ public sealed class ProcedureClientConnectReady : ProcedureCoreBase
             return;
         }
 
+        var data = GameEntry.ManagerCenter?.DataManager();
         var lobby = LobbyManager.instance;
+        if (lobby is null && data?.OnlineMode == OnlineModeEnum.LOCAL && GameSettings.GetInstance().StartLocal)
+        {
+            lobby = CreateLocalSession();
+        }
+
         if (lobby is null)
         {
             LogWaiting("waiting LobbyManager instance");
             return;
         }
 
-        var data = GameEntry.ManagerCenter?.DataManager();
         if (!_isSetConnectAddress)
         {
             _isSetConnectAddress = SetConnectAddress(lobby, data);
@@ -76,6 +82,20 @@ public sealed class ProcedureClientConnectReady : ProcedureCoreBase
             GameLog.Info(Tag + "ChangeState ProcedureGameRoom.");
             ChangeState<ProcedureGameRoom>(fsm);
         }
+    }
+
+    // Local play started from the main menu: the lobby manager is made here, with the machine's own controller on
+    // the first seat when no seat is taken yet.
+    private static LobbyManager CreateLocalSession()
+    {
+        GameLog.Info(Tag + "creating the lobby manager for local play");
+        var seats = PlayerManager.GetInstance();
+        if (seats.NumPlayers == 0)
+        {
+            seats.AddPlayer(GameState.GetInstance().mobilePhoneController);
+        }
+
+        return LobbyLauncher.Create(World.Current);
     }
 
     private bool SetConnectAddress(LobbyManager lobby, DataManager? data)

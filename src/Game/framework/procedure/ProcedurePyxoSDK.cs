@@ -1,11 +1,14 @@
 using Game.Data;
 using Game.Framework;
+using Game.Ui;
 using GameFramework.Util;
+using GameMain.Const;
 
 /// <summary>
 /// The publisher login. This edition has no publisher account: when the player is not logged in yet the local guest
 /// is logged in, and the next frame step goes on to the account login; a logged-in player passes straight on to the
-/// reconnect check inside the entry.
+/// reconnect check inside the entry. In the window, while the privacy agreement is not ticked, the login window
+/// shows first and the guest is logged in when the player signs in there.
 /// </summary>
 public sealed class ProcedurePyxoSDK : ProcedureCoreBase
 {
@@ -24,6 +27,14 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
             return;
         }
 
+        if (login is not null && UILoginWindow.ShowsAtBoot && SaveKey.GetInt(SaveKey.PRIVACY_AGREE) == 0
+            && UILoginWindow.Open() is not null)
+        {
+            UILoginWindow.LoggedIn -= OnLoggedIn;
+            UILoginWindow.LoggedIn += OnLoggedIn;
+            return;
+        }
+
         if (login is not null)
         {
             login.LogInLocalGuest();
@@ -31,6 +42,14 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
             _verified = true;
         }
     }
+
+    public override void OnLeave(Fsm<ProcedureComponent> fsm)
+    {
+        UILoginWindow.LoggedIn -= OnLoggedIn;
+        base.OnLeave(fsm);
+    }
+
+    private void OnLoggedIn() => _verified = true;
 
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)
     {

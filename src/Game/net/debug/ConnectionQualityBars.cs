@@ -23,17 +23,28 @@ public sealed class ConnectionQualityBars : PickableButton
             return;
         }
 
-        int index = Math.Clamp((int)Quality, 0, 3);
-        if (index < QualitySprites.Length && QualitySprites[index] is { } sprite)
+        var (sprite, colour) = LookOf(Quality, QualitySprites, PoorColour, SlowColour, GoodColour);
+        if (sprite is not null)
         {
             QualityImage.Sprite = sprite;
         }
 
-        QualityImage.Color = Quality switch
-        {
-            LobbyManager.ConnectionQuality.POOR => PoorColour,
-            LobbyManager.ConnectionQuality.SLOW => SlowColour,
-            _ => GoodColour,
-        };
+        QualityImage.Color = colour;
     }
+
+    /// <summary>The bars of a quality: its sprite (none when missing) and colour.</summary>
+    public static (Sprite? Sprite, Color Colour) LookOf(LobbyManager.ConnectionQuality quality, Sprite?[] sprites,
+        Color poor, Color slow, Color good)
+    {
+        int index = Math.Clamp((int)quality, 0, 3);
+        return (index < sprites.Length ? sprites[index] : null, ColourFor(quality, poor, slow, good));
+    }
+
+    /// <summary>The bars' colour of a quality: poor, slow, or good for good and great alike.</summary>
+    public static Color ColourFor(LobbyManager.ConnectionQuality quality, Color poor, Color slow, Color good) => quality switch
+    {
+        LobbyManager.ConnectionQuality.POOR => poor,
+        LobbyManager.ConnectionQuality.SLOW => slow,
+        _ => good,
+    };
 }

@@ -23,18 +23,18 @@ public partial class Tablet
 
     public void OpenQuitMenu(PickCursor? cursor)
     {
-        TabletQuitScreen.Mode mode;
+        TabletQuitScreen.DisplayMode mode;
         if (SceneName == MainMenuScene)
         {
-            mode = TabletQuitScreen.Mode.MainMenu;
+            mode = TabletQuitScreen.DisplayMode.MainMenu;
         }
         else if (LobbyManager.instance?.CurrentLevelSelectController is not null)
         {
-            mode = TabletQuitScreen.Mode.Treehouse;
+            mode = TabletQuitScreen.DisplayMode.Treehouse;
         }
         else
         {
-            mode = LobbyManager.instance is { IsHost: true } ? TabletQuitScreen.Mode.InGameHost : TabletQuitScreen.Mode.InGameClient;
+            mode = LobbyManager.instance is { IsHost: true } ? TabletQuitScreen.DisplayMode.InGameHost : TabletQuitScreen.DisplayMode.InGameClient;
         }
 
         OpenQuitScreen(mode);
@@ -43,12 +43,12 @@ public partial class Tablet
     public void LogoutBtnMenu()
     {
         _logoutMenuSourceScreen = _currentScreen;
-        OpenQuitScreen(TabletQuitScreen.Mode.Logout);
+        OpenQuitScreen(TabletQuitScreen.DisplayMode.Logout);
     }
 
-    public void QuitAndLogoutMenu() => OpenQuitScreen(TabletQuitScreen.Mode.Delete);
+    public void QuitAndLogoutMenu() => OpenQuitScreen(TabletQuitScreen.DisplayMode.Delete);
 
-    public void EscapeHalfway() => OpenQuitScreen(TabletQuitScreen.Mode.EscapeHalfway);
+    public void EscapeHalfway() => OpenQuitScreen(TabletQuitScreen.DisplayMode.EscapeHalfway);
 
     public bool ReturnToLogoutMenuSource()
     {
@@ -100,7 +100,7 @@ public partial class Tablet
     public static Vector4 IntersectRects(Vector4 a, Vector4 b) =>
         new(Math.Max(a.X, b.X), Math.Min(a.Y, b.Y), Math.Min(a.Z, b.Z), Math.Max(a.W, b.W));
 
-    private void OpenQuitScreen(TabletQuitScreen.Mode mode)
+    private void OpenQuitScreen(TabletQuitScreen.DisplayMode mode)
     {
         GotoScreen(quitScreen);
         quitScreen?.Initialize(mode);

@@ -1,0 +1,17 @@
+namespace Game.Sdk;
+
+/// <summary>
+/// The account provider's online services as the game uses them. The default is the local stand-in of this
+/// edition: the signed-in persona lives on this machine only, so deleting it always succeeds.
+/// </summary>
+public class AccountService
+{
+    /// <summary>The service in use; tests put in one that fails.</summary>
+    public static AccountService Current { get; set; } = new();
+
+    /// <summary>Deletes the signed-in persona; fails with an <see cref="AccountServiceException"/> carrying the reason.</summary>
+    public virtual Task DeletePersonaAsync() => Task.CompletedTask;
+}
+
+/// <summary>A refused account service request; its message is the service's own.</summary>
+public sealed class AccountServiceException(string message) : Exception(message);

@@ -1,0 +1,169 @@
+using Engine.Core;
+using Game.Core;
+using Game.Data;
+using Game.Framework;
+using Game.Hud;
+using Game.Input;
+using Game.Net;
+using Game.Players;
+using Game.Rooms;
+using Game.Sdk;
+using Game.Ui;
+using GameFramework.Util;
+using GameMain.Procedure;
+
+namespace Game.Tablet;
+
+/// <summary>
+/// The tablet's home page in the main menu: it starts local play or online play, carries the player into the
+/// treehouse behind the loading screen, shows the update notice and opens the external links.
+/// </summary>
+public partial class TabletMainMenuHome : Behaviour
+{
+    public MainMenuControl? mainMenuControl;
+    public TabletMainMenuOnlineIndicator? onlineIndicator;
+    public TabletButton? pleaseUpdateButton;
+    public bool startGameClicked;
+    public bool showingPleaseUpdate = true;
+    public string? pendingVoiceRoomId;
+
+    /// <summary>The treehouse was reached from this page; the reconnect step waits for it and clears it.</summary>
+    public static bool isJumpToLobbyScene { get; set; }
+
+    /// <summary>The title and text of the notice that online rooms cannot be joined in this edition yet.</summary>
+    public const string OnlineUnavailableTitleTerm = "MainMenu/OnlineUnavailableTitle";
+    public const string OnlineUnavailableTextTerm = "MainMenu/OnlineUnavailable";
+
+    /// <summary>Stores the main menu's control and switches the online indicator on.</summary>
+    public void Initialize(MainMenuControl control)
+    {
+        mainMenuControl = control;
+        if (onlineIndicator is not null)
+        {
+            onlineIndicator.Enabled = true;
+        }
+    }
+
+    protected override void Awake() => MainMenuControl.ControllerJoined += Initialize;
+
+    protected override void OnDestroy() => MainMenuControl.ControllerJoined -= Initialize;
+
+    public void OnClickStartGame(PickCursor? cursor)
+    {
+        GFLog.Info("点击-本地游戏");
+        SDKPyxo.LogCustomEvent_ClickSinglePlayer(Login?.PersonaId ?? "", Login?.QUIBId ?? "");
+        SetOnlineMode(OnlineModeEnum.LOCAL);
+        var settings = GameSettings.GetInstance();
+        settings.StartLocal = true;
+        SetDefaultMode(settings);
+        if (LoadingInterstitialSplash.Instance is null || startGameClicked)
+        {
+            return;
+        }
+
+        s_log.Info("Starting Local Play");
+        settings.StartAsHost = true;
+        settings.StartLocal = true;
+        settings.GameMode = settings.DefaultGameMode;
+        StartSceneChange();
+    }
+
+    public void OnClickPlayOnline(PickCursor? cursor)
+    {
+        GFLog.Info("点击-网络对战");
+        SDKPyxo.LogCustomEvent_ClickMultiPlayer(Login?.PersonaId ?? "", Login?.QUIBId ?? "");
+        SetOnlineMode(OnlineModeEnum.ONLINE);
+        var settings = GameSettings.GetInstance();
+        settings.StartLocal = false;
+        SetDefaultMode(settings);
+        startGameClicked = false;
+        // The room list of the hosted room service is not part of this edition: the player is told so.
+        UIComponent.ShowConfirmWindow(LocalizedTerms.Translate(OnlineUnavailableTitleTerm),
+            LocalizedTerms.Translate(OnlineUnavailableTextTerm), false, null);
+    }
+
+    /// <summary>Enters the treehouse after a room was joined or created (and from the reconnect step).</summary>
+    public void GoToLobbyScene()
+    {
+        pendingVoiceRoomId = RoomManager.Current.m_CurRoomData?.RoomUuid;
+        if (string.IsNullOrEmpty(pendingVoiceRoomId))
+        {
+            GFLog.Error("进入大厅前缺少语音房间ID，跳过GME进房");
+        }
+
+        if (LoadingInterstitialSplash.Instance is null || startGameClicked)
+        {
+            return;
+        }
+
+        if (GameEntry.Procedure is { } procedure && procedure.CurrentStateIsTarget<ProcedureGameRoom>())
+        {
+            procedure.ChangeToState<ProcedureMainMenu>();
+        }
+
+        if (mainMenuControl is not { IsDestroyed: false })
+        {
+            var control = FindObjectOfType<MainMenuControl>();
+            Controller? controller = GameState.GetInstance().mobilePhoneController;
+            if (controller is null)
+            {
+                GFLog.Error("controller 为空！");
+            }
+
+            if (control is not null && controller is not null)
+            {
+                control.JoinControllerToMainMenu(controller, false);
+            }
+
+            mainMenuControl ??= control;
+        }
+
+        StartSceneChange();
+    }
+
+    protected override void Update()
+    {
+        bool update = GameState.GetLocalizationVersionNumber() != GameSettings.GetInstance().VersionNumber;
+        if (update != showingPleaseUpdate)
+        {
+            showingPleaseUpdate = update;
+            pleaseUpdateButton?.GameObject.SetActive(update);
+        }
+    }
+
+    // The play mode is one for the process; a run without the manager registry has no manager to hold it.
+    private static void SetOnlineMode(OnlineModeEnum mode)
+    {
+        if (GameEntry.ManagerCenter?.DataManager() is { } data)
+        {
+            data.OnlineMode = mode;
+        }
+    }
+
+    private static LoginManager? Login => GameEntry.ManagerCenter?.LoginManager();
+
+    private static void SetDefaultMode(GameSettings settings)
+    {
+        settings.GameMode = settings.DefaultGameMode;
+        GFLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "选择游戏模式为默认：{0}",
+            settings.DefaultGameMode));
+    }
+
+    // Steps 6 to 8 of a start: the routine runs on the lobby supervisor so that it outlives this scene.
+    private void StartSceneChange()
+    {
+        if (mainMenuControl is not null)
+        {
+            mainMenuControl.Starting = true;
+        }
+
+        s_log.Info("Starting Local Play ed");
+        LobbyManagerManager.Instance.StartRoutine(SceneChange());
+        startGameClicked = true;
+        if (LoadingInterstitialSplash.Instance is { } splash)
+        {
+            splash.SkipOff();
+            splash.FadeIn();
+        }
+    }
+}

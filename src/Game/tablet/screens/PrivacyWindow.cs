@@ -1,0 +1,64 @@
+using Engine.Core;
+using Engine.UI;
+using Game.Core;
+using GameMain.Const;
+
+namespace Game.Tablet;
+
+/// <summary>
+/// Binds the privacy agreement's check box (which sits on the login window) to the stored setting "PRIVACY_AGREE",
+/// records the answer to the privacy question in "PRIVACY_WINDOW", and opens the policy pages. Each time it becomes
+/// active it binds the box and shows the stored agreement on it, then hides itself again at once.
+/// </summary>
+public class PrivacyWindow : Behaviour
+{
+    public Toggle? toggle;
+    public string privacyPolicyUrl = "";
+    public string userAgreementUrl = "";
+    public string icpRecordUrl = "";
+
+    private Toggle? _bound;
+
+    /// <summary>Ends the application; tests replace it.</summary>
+    internal static Action QuitApplication { get; set; } = Application.Quit;
+
+    protected override void OnEnable()
+    {
+        if (toggle is not null)
+        {
+            // The box keeps its listener after this object hides, so ticking it later still stores the answer.
+            if (!ReferenceEquals(_bound, toggle))
+            {
+                toggle.OnValueChanged.AddListener(ToggleAgree);
+                _bound = toggle;
+            }
+
+            toggle.IsOn = SaveKey.GetInt(SaveKey.PRIVACY_AGREE) == 1;
+        }
+
+        GameObject.SetActive(false);
+    }
+
+    public void ToggleAgree(bool value) => StoredValues.SetInt(SaveKey.PRIVACY_AGREE, value ? 1 : 0);
+
+    public void OnClickYesButton()
+    {
+        StoredValues.SetInt(SaveKey.PRIVACY_WINDOW, 1);
+        StoredValues.Store.Save();
+        GameObject.SetActive(false);
+    }
+
+    public void OnClickNoButton()
+    {
+        StoredValues.SetInt(SaveKey.PRIVACY_WINDOW, 0);
+        GameObject.SetActive(false);
+        StoredValues.Store.Save();
+        QuitApplication();
+    }
+
+    public void OnClickHttpPrivacy() => OpenURLWrapper.Open(privacyPolicyUrl);
+
+    public void OnClickHttpUser() => OpenURLWrapper.Open(userAgreementUrl);
+
+    public void OnClickHttpICP() => OpenURLWrapper.Open(icpRecordUrl);
+}
