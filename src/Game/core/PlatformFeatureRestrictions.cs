@@ -18,9 +18,6 @@ public static class PlatformFeatureRestrictions
     /// <summary>Typed chat is restricted on this platform: never.</summary>
     public static bool IsChatRestricted => false;
 
-    /// <summary>User-made content is never restricted on this platform.</summary>
-    public static bool IsUGCRestricted => false;
-
-    /// <summary>This platform never has to hide all user-made content.</summary>
+    /// <summary>All user-made content must be hidden on this platform: never.</summary>
     public static bool MustHideAllUGC => false;
 }
