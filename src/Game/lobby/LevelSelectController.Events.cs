@@ -627,7 +627,7 @@ public partial class LevelSelectController
         HideCursor(player.cursorInstance, false);
     }
 
-    public void RpcStartCountDown(int countFrom, countDownStart.TimerMessage message) => RunClientRpc(RpcStartCountDownId, w =>
+    public virtual void RpcStartCountDown(int countFrom, countDownStart.TimerMessage message) => RunClientRpc(RpcStartCountDownId, w =>
     {
         w.WritePackedUInt32((uint)Math.Max(0, countFrom));
         w.WriteInt32((int)message);
