@@ -124,6 +124,10 @@ public partial class LevelSelectController
                 break;
             case LobbyPlayerRemovedEvent removed when hasAuthority:
                 OnLobbyPlayerRemoved(removed.PlayerNumber);
+                RemoveUnlocksWithNoPlayer();
+                break;
+            case OneUnlockMaker:
+                OnOneUnlockMaker();
                 break;
             case LobbyCursorCreatedEvent cursor:
                 OnLobbyCursorCreated(cursor.LobbyCursorObj);
@@ -283,6 +287,9 @@ public partial class LevelSelectController
         {
             case MsgClientLoadedTreehouse loaded when hasAuthority:
                 OnClientLoadedTreehouse(loaded.NetworkPlayerNumber);
+                break;
+            case MsgPortalHasUnlock unlock when hasAuthority:
+                OnPortalHasUnlock(unlock);
                 break;
             case MsgCommunicateCharacterOutfits outfits:
                 if (GetCharacterFromAnimal(outfits.Animal) is { } character)

@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Networking;
 using Engine.Physics;
+using Engine.Rendering;
 using Game.Core;
 using Game.Data;
 using Game.Net;
@@ -67,6 +68,12 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
     public bool DimOnLock;
 
+    /// <summary>The door sprite that shows the light value in flat colours where no display animator is authored.</summary>
+    public SpriteRenderer? LightDisplay;
+
+    /// <summary>The sign shown while the portal is locked, where no lock animator is authored.</summary>
+    public GameObject? LockDisplay;
+
     /// <summary>The lobby's controller, given by the controller itself.</summary>
     [NonSerializedData]
     public LevelSelectController? levelSelectController;
@@ -111,6 +118,9 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     private bool _shouldPlayAmbientSound;
     private bool _paused;
     private bool _displayInitialized;
+    private int _lightValue;
+    private bool _dimmed;
+    private Color _doorColor = Color.White;
 
     public LevelPortal()
     {
@@ -209,7 +219,11 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         CollectArrows();
         buttonWasPressed = false;
         NewSign?.SetActive((int)TargetLevel <= 99 && LevelIsNew && !neverNew);
-        _displayInitialized = HighLightCountDown is not null;
+        _displayInitialized = HasDisplay;
+        if (LightDisplay is { } door)
+        {
+            _doorColor = door.Color;
+        }
         ChangeListener(true);
     }
 
@@ -366,6 +380,17 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             {
                 HighLightCountDown?.SetBool("Dimmed", value);
             }
+        }
+
+        if (LockDisplay is { } lockSign && lockSign.ActiveSelf != value)
+        {
+            lockSign.SetActive(value);
+        }
+
+        if (DimOnLock && _dimmed != value)
+        {
+            _dimmed = value;
+            ShowLight();
         }
 
         _locked = value;
@@ -569,7 +594,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     /// <summary>Server: lights the display and sets the arrows flashing on every client.</summary>
     public void StartCountDown()
     {
-        HighLightCountDown?.SetInteger("LightValue", 1);
+        SetLight(1);
         SendRpc(RpcStartCountDownId);
     }
 
@@ -585,7 +610,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
     public void highLightPortal()
     {
-        if (HighLightCountDown is null)
+        if (!HasDisplay)
         {
             return;
         }
@@ -596,7 +621,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
     public void neutralLightPortal()
     {
-        if (HighLightCountDown is null)
+        if (!HasDisplay)
         {
             return;
         }
@@ -607,7 +632,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
     public void LowlightPortal()
     {
-        if (HighLightCountDown is null)
+        if (!HasDisplay)
         {
             return;
         }
@@ -616,8 +641,10 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         SendRpc(RpcLowlightPortalId);
     }
 
-    /// <summary>The display's light value last set here (−1 dim, 0 neutral, 1 lit); 0 without a display.</summary>
-    public int LightValue => HighLightCountDown?.GetInteger("LightValue") ?? 0;
+    /// <summary>The display's light value last set here (−1 dim, 0 neutral, 1 lit).</summary>
+    public int LightValue => _lightValue;
+
+    private bool HasDisplay => HighLightCountDown is not null || LightDisplay is not null;
 
     public void RpcStartCountDown() => SendRpc(RpcStartCountDownId);
 
@@ -671,7 +698,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
     private void OnRpcStartCountDown()
     {
-        HighLightCountDown?.SetInteger("LightValue", 1);
+        SetLight(1);
         foreach (var arrow in Votes.Values)
         {
             arrow.lightState = VoteArrow.LightState.FLASHING;
@@ -684,7 +711,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     {
         if (_displayInitialized)
         {
-            HighLightCountDown?.SetInteger("LightValue", 0);
+            SetLight(0);
         }
 
         foreach (var arrow in Votes.Values)
@@ -695,14 +722,34 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
     private void ShowHighLight()
     {
-        if (HighLightCountDown is { } display)
-        {
-            display.SetInteger("LightValue", 1);
-            display.SetTrigger("HighLightTrigger");
-        }
+        SetLight(1);
+        HighLightCountDown?.SetTrigger("HighLightTrigger");
     }
 
-    private void SetLight(int value) => HighLightCountDown?.SetInteger("LightValue", value);
+    private void SetLight(int value)
+    {
+        if (!HasDisplay)
+        {
+            return;
+        }
+
+        _lightValue = value;
+        HighLightCountDown?.SetInteger("LightValue", value);
+        ShowLight();
+    }
+
+    // The flat door: bright while lit, its own colour at neutral, dark while dimmed or locked.
+    private void ShowLight()
+    {
+        if (LightDisplay is not { } door)
+        {
+            return;
+        }
+
+        var c = _doorColor;
+        door.Color = _lightValue > 0 ? new Color(1f, 1f, 0.75f, c.A)
+            : _lightValue < 0 || _dimmed ? new Color(c.R * 0.45f, c.G * 0.45f, c.B * 0.45f, c.A) : c;
+    }
 
     private void PostSound(string name)
     {
