@@ -27,6 +27,7 @@ internal sealed class VoteWorld : IDisposable
         GameStateTestSupport.Reset();
         TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
         World.MakeCurrent();
+        World.AddModule(new Engine.Audio.AudioModule(Engine.Audio.AudioEventTable.LoadFromAssets(World.Assets), Sound));
         LevelSelectController.snapshotPortalInfo = null;
         Controller = new GameObject("Controller").AddComponent<RecordingController>();
         Controller.hasAuthority = true;
@@ -47,6 +48,9 @@ internal sealed class VoteWorld : IDisposable
     }
 
     public RecordingController Controller { get; }
+
+    /// <summary>The sounds played, by event name.</summary>
+    public Engine.Audio.NullAudioBackend Sound { get; } = new();
 
     /// <summary>One piece type with a frequency above 0, or none.</summary>
     public static void AllowPieces(bool allow)
