@@ -758,9 +758,14 @@ public partial class LevelSelectController
         levelChosen = true;
     }
 
+    /// <summary>The record of the next level this machine was last told of.</summary>
+    [NonSerializedData]
+    public PlayedSnapshotInfo? ReceivedNextLevel;
+
     // Every machine: the next level and its record; the queued unlocks stay only for the level that holds them.
     private void OnRpcSetNextLevel(PlayedSnapshotInfo info)
     {
+        ReceivedNextLevel = info;
         var state = GameState.GetInstance();
         if (UnlockInLevel != info.nextLevel)
         {

@@ -137,6 +137,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     public IReadOnlyList<VoteArrow> arrows => _arrows;
 
     /// <summary>The portal refuses votes; setting it true drops every vote.</summary>
+    [NonSerializedData]
     public bool Locked
     {
         get => _locked;
@@ -147,6 +148,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     public bool HaveMap => _haveMap;
 
     /// <summary>An unlock waits inside this level (synchronised from the server).</summary>
+    [NonSerializedData]
     public bool levelHasUnlock
     {
         get => _levelHasUnlock.Value;
@@ -332,9 +334,14 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             return;
         }
 
-        if (target < unlocked.Length)
+        // The first two levels need no unlock, also before the account's unlocks arrived.
+        if (target < 2)
         {
-            if (target < 2 || unlocked[target])
+            _haveMap = true;
+        }
+        else if (target < unlocked.Length)
+        {
+            if (unlocked[target])
             {
                 _haveMap = true;
             }
