@@ -206,6 +206,14 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         _ => string.Empty,
     };
 
+    // The message in the player's language where the texts have it; the system's own words otherwise.
+    private static string ShownText(string text)
+    {
+        var term = text == OpensLaterText ? "InLobby/PortalOpensLater" : "InLobby/PortalMapNotOwned";
+        var shown = LocalizedTerms.Translate(term);
+        return shown == term ? text : shown;
+    }
+
     /// <summary>The character votes here and stands on the ground.</summary>
     public bool IsCharacterVoting(Character.Character c) => c is not null && Votes.ContainsKey(c) && c.OnGround;
 
@@ -531,7 +539,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
         if (character?.AssociatedLobbyPlayer is { IsLocalPlayer: true } && GetUnlockString() is { Length: > 0 } text)
         {
-            UIComponent.OpenWindow(UIComponent.UICommonWindow, new UICommonWindowData { Text = text });
+            UIComponent.OpenWindow(UIComponent.UICommonWindow, new UICommonWindowData { Text = ShownText(text) });
         }
     }
 
