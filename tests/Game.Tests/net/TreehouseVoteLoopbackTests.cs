@@ -30,22 +30,6 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         _net.Dispose();
     }
 
-    // The bus is one for every machine here: only what the server's own client delivers reaches the server's controller.
-    private sealed class HostOnly(LevelSelectController controller, LobbyNet net) : IGameEventListener
-    {
-        public void handleEvent(GameEvent.GameEvent e)
-        {
-            if (e is NetworkMessageReceivedEvent m && ReferenceEquals(m.Connection, net.Host.Module.Client!.Connection))
-            {
-                var current = LobbyManager.instance;
-                LobbyManager.instance = net.Host.Lobby;
-                net.Host.Enter();
-                controller.handleEvent(e);
-                LobbyManager.instance = current;
-            }
-        }
-    }
-
     [Fact]
     public void Both_characters_on_the_farm_portal_count_down_on_both_machines_and_both_load_the_farm_with_one_record()
     {
@@ -174,7 +158,7 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         var portal = new GameObject("Pier").AddComponent<LevelPortal>();
         portal.TargetLevel = LevelName.PIER;
         server.portals.Add(portal);
-        var listener = new HostOnly(server, _net);
+        var listener = new HostOnlyListener(server, _net);
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(listener, true);
         try
         {
