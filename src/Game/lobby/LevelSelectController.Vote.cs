@@ -72,6 +72,11 @@ public partial class LevelSelectController
             SaveSystemProtector.Protect(5f);
         }
 
+        if (GameState.DebugMode)
+        {
+            DebugKeys();
+        }
+
         if (levelChosen)
         {
             return;
@@ -91,6 +96,38 @@ public partial class LevelSelectController
 
         ReadinessStep(deltaTime);
         StepVoteRoutines(deltaTime);
+    }
+
+    // The developer's keys: P shows or hides the interface camera; releasing Home makes the unlock counters due.
+    private void DebugKeys()
+    {
+        if (!IsAttached || GameObject.World.GetModule<Engine.Input.InputModule>() is not { } input)
+        {
+            return;
+        }
+
+        var keyboard = input.Keyboard;
+        if (keyboard.GetKeyDown(Engine.Input.KeyCode.P) && UICamera is { } ui)
+        {
+            ui.Enabled = !ui.Enabled;
+        }
+
+        if (keyboard.GetKeyUp(Engine.Input.KeyCode.Home))
+        {
+            var profile = StatTracker.Instance.GetSaveFileDataForMainUser();
+            RaiseTo(profile, "GamesPlayed", 3);
+            RaiseTo(profile, "GamesSinceLastCharacterLevelUnlocked", 5);
+            RaiseTo(profile, "GamesSinceLastLevelUnlocked", 5);
+            checkForAvailableUnlocks();
+        }
+    }
+
+    private static void RaiseTo(SaveFileData profile, string stat, int least)
+    {
+        if (profile.GetStat<StatCount>(stat) is { } count && count.count < least)
+        {
+            count.count = least;
+        }
     }
 
     // The players of the lobby slots; a test's controller supplies its own.
