@@ -416,11 +416,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
         foreach (var (character, arrow) in Votes)
         {
-            arrow.characterLeft();
-            arrow.lastCharacterSelected = character;
-            arrow.ButtonPressed = false;
-            character.suggestDance = false;
-            SendVoteEvent(character, false);
+            EndVote(character, arrow);
         }
 
         Votes.Clear();
@@ -556,11 +552,15 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             UIComponent.CloseWindow(UIComponent.UICommonWindow);
         }
 
-        if (!Votes.Remove(character, out var arrow))
+        if (Votes.Remove(character, out var arrow))
         {
-            return;
+            EndVote(character, arrow);
         }
+    }
 
+    // The arrow keeps its character for a return; the character stops dancing and its vote ends.
+    private static void EndVote(Character.Character character, VoteArrow arrow)
+    {
         arrow.characterLeft();
         arrow.lastCharacterSelected = character;
         arrow.ButtonPressed = false;
