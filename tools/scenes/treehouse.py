@@ -4,7 +4,9 @@
 The scene holds the lobby controller (a networked scene object), four growth stages, twelve start points with one
 lobby character each (animals 1-12) and a hidden host character, the couch, the cursor spawn points, the
 underground positions, the join signs, the camera with its bounds, the interface camera, the mode button, the
-level counter sign, the smoke puff template and the farm portal. Each character is a copy of the character
+level counter sign, the smoke puff template, the countdown display and the level portals: one for every level of
+the level table (the farm's on the ground floor at the vote-button path) and the random portal, each with four vote
+arrows, its light and lock displays, an exclamation mark, a new-level sign and a mode lock. Each character is a copy of the character
 template under its start point, with its own scene id. Run from the repository root: python3 tools/scenes/treehouse.py
 """
 import copy
@@ -107,13 +109,6 @@ for i in range(4):
             parent=sid)
 obj("leaves", "Leaves", [0, 16], [sprite("sprites/circle", "#4f9d3aff", "Default", -8)], scale=[22, 10])
 
-# The farm portal stands on the ground floor, where the vote of the first level starts.
-obj("VoteButton_Farm", "VoteButton_Farm", [-10, 1.2], [
-    sprite("sprites/rounded-box", "#f4d35eff", "Default", 3),
-    {"type": "Game.Lobby.Portals.LevelPortal", "fields": {"targetLevel": "FARM"}}], parent="stage-0",
-    scale=[1.6, 2])
-text("farm-portal-label", "Farm Portal Label", [-10, 2.4], "THE FARM", 0.4, "#3b2a14ff", parent="stage-0")
-
 # Stages follow the profile's last unlocked level (0 to 19); the art grows in four steps, so the stages past the
 # fourth show nothing more.
 obj("grower", "Treehouse Grower", [0, 0], [{"type": "Game.Lobby.Treehouse.TreehouseGrow", "fields": {
@@ -191,15 +186,119 @@ for i in range(5):
     objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
     objects[-3]["scale"] = [4.2, 1.6]
 
+
+# The level portals. Each stands with its origin on its floor: characters vote from in front of it, above that line.
+# Its children: the door (the light display), the lock sign, the exclamation mark, the new sign, the label and four
+# vote arrows, each with its light. A portal whose level has no scene in this build stays inactive.
+LEVELS = [  # level name, portal id, scene, label, hint sound
+    ("FARM", "FARM", "Farm", "THE FARM", "UI_Hover_Level_Farm_Ambiance"),
+    ("ROOFTOPS", "ROOFTOPS", "Rooftops", "ROOFTOPS", "UI_Hover_Level_Rooftops"),
+    ("OLDMANSION", "OLDMANSION", "RicketyHouse", "OLD HOUSE", "UI_Hover_Level_OldHouse"),
+    ("WATERFALL", "WATERFALL", "Waterfall", "WATERFALL", "UI_Hover_Level_Waterfall"),
+    ("PYRAMID", "PYRAMID", "Pyramid", "PYRAMID", "UI_Hover_Level_Pyramid"),
+    ("WINDMILL", "WINDMILL", "WindMill", "WINDMILL", "UI_Hover_Level_Windmill"),
+    ("METALPLANT", "METALPLANT", "MetalPlant", "METAL PLANT", "UI_Hover_Level_Metal_Plant"),
+    ("ICEBERG", "ICEBERG", "Iceberg", "ICEBERG", "UI_Hover_Level_Iceberg"),
+    ("DANCEPARTY", "DANCEPARTY", "DanceParty", "DANCE PARTY", "UI_Hover_Level_DanceParty"),
+    ("PIER", "PIER", "Pier", "PIER", "UI_Hover_Level_Pier"),
+    ("BLANKLEVEL", "BLANKLEVEL", "BlankLevel", "BLANK", ""),
+    ("JUNGLETEMPLE", "JUNGLETEMPLE", "JungleTemple", "TEMPLE", "UI_Hover_Level_JungleTemple"),
+    ("VOLCANO", "VOLCANO", "Volcano", "VOLCANO", "UI_Hover_Level_Volcano"),
+    ("CRUMBLINGBRIDGE", "CRUMBLINGBRIDGE", "CrumblingBridge", "BRIDGE", "UI_Hover_Crumbling_Bridge"),
+    ("NUCLEARPLANT", "NUCLEARPLANT", "NuclearPlant", "NUCLEAR", "UI_Hover_Nuclear_Plant"),
+    ("TRONLEVEL", "TRONLEVEL", "TronLevel", "LIGHT BRIDGE", "UI_Hover_Light_Bridge"),
+    ("SPACELEVEL", "SPACELEVEL", "SpaceLevel", "SPACE", ""),
+    ("BALLROOM", "BALLROOM", "Ballroom", "BALLROOM", ""),
+    ("ROLLERCOASTER", "ROLLERCOASTER", "RollerCoaster", "COASTER", ""),
+    ("METRO", "METRO", "Metro", "METRO", ""),
+    ("RANDOM", "RANDOM", None, "RANDOM", ""),
+]
+ALL_MODES = ["FREEPLAY", "CREATIVE", "PARTY", "CHALLENGE"]
+ARROW_COLOR = "#ffffffff"
+
+
+def portal(oid, level, portal_id, scene, label, hint, pos, parent=None):
+    built = scene is None or os.path.exists(os.path.join(ROOT, "assets", "scenes", scene + ".json"))
+    comps = [
+        {"type": "Engine.Networking.NetworkIdentity", "fields": {"SceneId": PORTAL_SCENE_ID + len(portal_ids)}},
+        {"type": "BoxCollider2D", "fields": {"size": [2.2, 2.6], "offset": [0, 1.3], "isTrigger": True}},
+        {"type": "Game.Lobby.Portals.LevelPortal", "fields": {
+            "PortalID": portal_id, "TargetLevel": level, "SoundFXHint": hint, "DimOnLock": True,
+            "LightDisplay": {"ref": oid + "-door", "component": "SpriteRenderer"},
+            "LockDisplay": {"ref": oid + "-lock"}, "ExclamationPoint": {"ref": oid + "-mark"},
+            "NewSign": {"ref": oid + "-new"}, "voteButton": {"ref": oid + "-arrows"}}},
+        {"type": "Game.Lobby.Portals.GameModePortalLock", "fields": {
+            "levelPortal": {"ref": oid, "component": "Game.Lobby.Portals.LevelPortal"}, "allowInModes": ALL_MODES}}]
+    obj(oid, oid, pos, comps, parent=parent, active=built)
+    portal_ids.append(oid)
+    box(oid + "-frame", "Frame", [0, 1.1], [1.9, 2.3], "#5c3d1eff", 2, solid=False, parent=oid)
+    box(oid + "-door", "Door", [0, 1.05], [1.5, 2.0], "#f4d35eff", 3, solid=False, parent=oid)
+    text(oid + "-label", "Label", [0, 2.45], label, 0.28, "#3b2a14ff", parent=oid)
+    text(oid + "-lock", "Lock", [0, 1.1], "LOCKED", 0.28, "#7a1c1cff", parent=oid, order=22)
+    objects[-1]["active"] = False
+    text(oid + "-mark", "Exclamation Mark", [0.85, 2.1], "!", 0.7, "#e63946ff", parent=oid, order=23)
+    objects[-1]["active"] = False
+    text(oid + "-new", "New Sign", [-0.7, 2.1], "NEW", 0.22, "#2a9d8fff", parent=oid, order=23)
+    objects[-1]["active"] = False
+    obj(oid + "-arrows", "Vote Arrows", [0, 3.0], parent=oid)
+    for i in range(4):
+        aid = "%s-arrow-%d" % (oid, i)
+        obj(aid, "Vote Arrow %d" % (i + 1), [-0.72 + i * 0.48, 0], [
+            {"type": "Game.Lobby.Portals.VoteArrow", "fields": {
+                "ArrowSR": {"ref": aid + "-sprite", "component": "SpriteRenderer"},
+                "DarkLightsSR": {"ref": aid + "-lights", "component": "SpriteRenderer"}}}], parent=oid + "-arrows")
+        obj(aid + "-lights", "Lights", [0, 0.32], [sprite("sprites/circle", ARROW_COLOR, "Default", 24)],
+            parent=aid, scale=[0.22, 0.22])
+        obj(aid + "-sprite", "Arrow", [0, 0], [sprite("sprites/rounded-box", ARROW_COLOR, "Default", 24)],
+            parent=aid, scale=[0.32, 0.32])
+
+
+PORTAL_SCENE_ID = 4100000200
+portal_ids = []
+# The farm's door on the ground floor, west of the start points; the rest on shelves either side of the tree.
+portal("VoteButton_Farm", *LEVELS[0][:5], [-10.5, 0.4], parent="stage-0")
+shelf_y = [3.4, 6.8, 10.2]
+slots = [(side, tier, k) for tier in range(3) for side in (-1, 1) for k in range(4)]
+for n, (level, pid, scene, label, hint) in enumerate(LEVELS[1:]):
+    side, tier, k = slots[n]
+    x = side * (14.5 + k * 3)
+    portal("Portal_" + level.title(), level, pid, scene, label, hint, [x, shelf_y[tier] + 0.2])
+for side in (-1, 1):
+    for tier in range(3):
+        box("shelf-%d-%d" % (side, tier), "Portal Shelf", [side * 19, shelf_y[tier]], [12.5, 0.4], "#a0522dff", 2)
+
+# The countdown display of the vote, a copy of the display template.
+countdown = json.load(open(os.path.join(ROOT, "assets", "prefabs", "hud", "messages", "CountDownStart.json")))["objects"]
+cd_ids = {o["id"] for o in countdown}
+
+
+def fix_refs(value):
+    if isinstance(value, dict):
+        return {k: ("countdown-" + v if k == "ref" and v in cd_ids else fix_refs(v)) for k, v in value.items()}
+    if isinstance(value, list):
+        return [fix_refs(v) for v in value]
+    return value
+
+
+for src in countdown:
+    o = fix_refs(copy.deepcopy(src))
+    o["id"] = "countdown-" + src["id"]
+    if "parent" in src:
+        o["parent"] = "countdown-" + src["parent"]
+    objects.append(o)
+
 # The mode button, the level counter sign and the smoke puff template.
 obj("mode-button", "Party Mode Button", [-14, 0.45], [sprite("sprites/rounded-box", "#4ea8ffff", "Default", 3),
                                                          {"type": "Game.Lobby.Treehouse.ButtonSlide",
                                                           "fields": {"lockSign": {"ref": "mode-lock"}}}],
     scale=[2, 0.5])
 text("mode-lock", "Mode Lock", [-14, 1.2], "LOCKED", 0.3, "#2b2d42ff")
-obj("level-counter", "Level Counter Sign", [10, 2.6], [sprite("sprites/rounded-box", "#fff3b0ff", "Default", 3),
-                                                      {"type": "Game.Lobby.LevelUnlockCounter"}], scale=[2.4, 1.2])
-text("level-counter-text", "Level Counter Text", [10, 2.6], "LEVELS", 0.3, "#2b2d42ff", order=21)
+obj("level-counter", "Level Counter Sign", [10, 2.6], [
+    {"type": "Engine.Networking.NetworkIdentity", "fields": {"SceneId": CONTROLLER_SCENE_ID + 1}},
+    {"type": "Game.Lobby.LevelUnlockCounter", "fields": {
+        "MaxLevels": 19, "LevelUnlockSign": {"ref": "level-counter-text", "component": "TextRenderer"}}}])
+box("level-counter-board", "Level Counter Board", [10, 2.6], [2.4, 1.2], "#fff3b0ff", 3, solid=False)
+text("level-counter-text", "Level Counter Text", [10, 2.6], "0/19", 0.4, "#2b2d42ff", order=21)
 obj("magic-smoke", "Magic Smoke", [0, -30], [sprite("sprites/circle", "#ffffffcc", "Default", 30)], active=False)
 
 obj("controller", "LevelSelectController", [0, 0], [
@@ -223,7 +322,9 @@ obj("controller", "LevelSelectController", [0, 0], [
         "UICamera": {"ref": "ui-camera", "component": "Camera"},
         "UndergroundCharacterPosition": [{"ref": "underground-%d" % i, "component": "Transform"} for i in range(5)],
         "magicSmoke": {"ref": "magic-smoke"},
-        "ForceStartTime": 60, "ForceStartWarnTime": 50, "readyTime": 3, "flashingTime": 0.2,
+        "CountDownStart": {"ref": "countdown-count", "component": "Game.Hud.countDownStart"},
+        "MinPlayers": 1,
+        "ForceStartTime": 30, "ForceStartWarnTime": 20, "readyTime": 3, "flashingTime": 0.2,
         "arrowRemovalTime": 0.5, "countDownCoolDown": 2}}])
 
 with open(os.path.join(ROOT, "assets", "scenes", "TreeHouseLobby.json"), "w", encoding="utf-8") as f:

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Networking;
 using Game.Core;
 using Game.Hud;
+using Game.Lobby.Portals;
 using Game.Net;
 using Animals = Game.Character.Character.Animals;
 
@@ -24,19 +25,32 @@ public partial class LevelSelectController
     public static readonly uint RpcHandleCustomGameStartEventId = RegisterRpc(nameof(RpcHandleCustomGameStartEvent), 0x3587b8f5,
         static (c, r) => c.OnRpcHandleCustomGameStartEvent(r.ReadString() ?? string.Empty, r.ReadInt32(), r.ReadBool()));
 
-    public static readonly uint RpcLockVotesId = RegisterRpc(nameof(RpcLockVotes), 0xba363e2c, static (_, _) => { });
+    public static readonly uint RpcLockVotesId = RegisterRpc(nameof(RpcLockVotes), 0xba363e2c,
+        static (c, _) => c.OnClientOnly(c.LockAllVotes));
 
     public static readonly uint RpcTurnOffArrowId = RegisterRpc(nameof(RpcTurnOffArrow), 0xa9331ae9,
-        static (_, r) => r.ReadInt32());
+        static (c, r) =>
+        {
+            var id = r.ReadInt32();
+            c.OnClientOnly(() => c.PortalOf(id)?.turnOffAnArrow());
+        });
 
     public static readonly uint RpcRemoveCameraTargetLevelPortalId = RegisterRpc(nameof(RpcRemoveCameraTargetLevelPortal),
-        0x486427c4, static (_, r) => r.ReadInt32());
+        0x486427c4, static (c, r) =>
+        {
+            var id = r.ReadInt32();
+            c.OnClientOnly(() => c.FramePortal(id, false));
+        });
 
     public static readonly uint RpcAddCameraTargetLevelPortalId = RegisterRpc(nameof(RpcAddCameraTargetLevelPortal),
-        0xe609942b, static (_, r) => r.ReadInt32());
+        0xe609942b, static (c, r) =>
+        {
+            var id = r.ReadInt32();
+            c.OnClientOnly(() => c.FramePortal(id, true));
+        });
 
     public static readonly uint RpcClearCameraTransformTargetsId = RegisterRpc(nameof(RpcClearCameraTransformTargets),
-        0xd84d6236, static (c, _) => c.MainCamera?.ClearTransformTargets());
+        0xd84d6236, static (c, _) => c.OnClientOnly(() => c.MainCamera?.ClearTransformTargets()));
 
     public static readonly uint RpcMagicSmokePoofId = RegisterRpc(nameof(RpcMagicSmokePoof), 0x7ce999ea,
         static (c, r) => c.OnRpcMagicSmokePoof(r.ReadVector3(), r.ReadColor(), ClampedInt(r.ReadPackedUInt32())));
@@ -87,7 +101,7 @@ public partial class LevelSelectController
     [NonSerializedData]
     public string lastMatchId = string.Empty;
 
-    public void RpcHandleCustomGameStartEvent(string matchId, int level, bool isUgcMap) => RunClientRpc(
+    public virtual void RpcHandleCustomGameStartEvent(string matchId, int level, bool isUgcMap) => RunClientRpc(
         RpcHandleCustomGameStartEventId, w =>
         {
             w.WriteString(matchId);
@@ -95,30 +109,31 @@ public partial class LevelSelectController
             w.WriteBool(isUgcMap);
         }, () => OnRpcHandleCustomGameStartEvent(matchId, level, isUgcMap));
 
+    // The server ran these itself; a bare controller (no network) is its own server.
     public void RpcLockVotes() => RunClientRpc(RpcLockVotesId, null, static () => { });
 
-    public void RpcTurnOffArrow(int targetPortalID) =>
+    public virtual void RpcTurnOffArrow(int targetPortalID) =>
         RunClientRpc(RpcTurnOffArrowId, w => w.WriteInt32(targetPortalID), static () => { });
 
-    public void RpcRemoveCameraTargetLevelPortal(int targetPortalID) =>
+    public virtual void RpcRemoveCameraTargetLevelPortal(int targetPortalID) =>
         RunClientRpc(RpcRemoveCameraTargetLevelPortalId, w => w.WriteInt32(targetPortalID), static () => { });
 
     public void RpcAddCameraTargetLevelPortal(int targetPortalID) =>
         RunClientRpc(RpcAddCameraTargetLevelPortalId, w => w.WriteInt32(targetPortalID), static () => { });
 
     public void RpcClearCameraTransformTargets() =>
-        RunClientRpc(RpcClearCameraTransformTargetsId, null, () => MainCamera?.ClearTransformTargets());
+        RunClientRpc(RpcClearCameraTransformTargetsId, null, static () => { });
 
-    public void RpcCountDownHide() => RunClientRpc(RpcCountDownHideId, null, () => CountDownStart?.Hide(false));
+    public virtual void RpcCountDownHide() => RunClientRpc(RpcCountDownHideId, null, () => CountDownStart?.Hide(false));
 
     public void RpcPlayMusic(string music) => RunClientRpc(RpcPlayMusicId, w => w.WriteString(music), () => PostSound(music));
 
-    public void RpcPlaySound(string sound) => RunClientRpc(RpcPlaySoundId, w => w.WriteString(sound), () => PostSound(sound));
+    public virtual void RpcPlaySound(string sound) => RunClientRpc(RpcPlaySoundId, w => w.WriteString(sound), () => PostSound(sound));
 
     public void RpcSetGameMode(GameState.GameMode gameMode) =>
         RunClientRpc(RpcSetGameModeId, w => w.WriteInt32((int)gameMode), () => OnReceivedSetGameMode((int)gameMode));
 
-    public void RpcSetNextLevel(PlayedSnapshotInfo nextLevelInfo) => RunClientRpc(RpcSetNextLevelId,
+    public virtual void RpcSetNextLevel(PlayedSnapshotInfo nextLevelInfo) => RunClientRpc(RpcSetNextLevelId,
         w => GeneratedNetworkCode.WritePlayedSnapshotInfo(w, nextLevelInfo), () => OnRpcSetNextLevel(nextLevelInfo));
 
     private static uint RegisterCommand(string name, uint id, Action<LevelSelectController, NetworkReader> invoke) =>
@@ -135,11 +150,39 @@ public partial class LevelSelectController
         StartRoutine(createCursorForPlayer(found?.GameObject, showCursor));
     }
 
-    private void OnRpcHandleCustomGameStartEvent(string matchId, int level, bool isUgcMap)
+    private void OnClientOnly(Action action)
     {
-        lastMatchId = matchId;
-        _log.Info("Custom game started: " + matchId + ", level " + level.ToString(CultureInfo.InvariantCulture)
-            + (isUgcMap ? " (user level)" : string.Empty));
+        if (!hasAuthority)
+        {
+            action();
+        }
+    }
+
+    private void LockAllVotes()
+    {
+        foreach (var portal in portals)
+        {
+            portal.LockVotes();
+        }
+    }
+
+    private LevelPortal? PortalOf(int portalId) => portals.Find(p => (int)p.PortalID == portalId);
+
+    private void FramePortal(int portalId, bool add)
+    {
+        if (PortalOf(portalId)?.CameraArea is not { } area || MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        if (add)
+        {
+            camera.AddTarget(area);
+        }
+        else
+        {
+            camera.RemoveTarget(area);
+        }
     }
 
     private void ChangeStartView(bool add)
@@ -218,6 +261,4 @@ public partial class LevelSelectController
         _log.Info("Setting game mode " + (GameState.GameMode)mode);
         GameSettings.GetInstance().gameMode = (GameState.GameMode)mode;
     }
-
-    private void OnRpcSetNextLevel(PlayedSnapshotInfo info) => GameState.GetInstance().currentSnapshotInfo = info;
 }

@@ -132,6 +132,10 @@ public partial class LevelSelectController
                 break;
             case LobbyPlayerRemovedEvent removed when hasAuthority:
                 OnLobbyPlayerRemoved(removed.PlayerNumber);
+                RemoveUnlocksWithNoPlayer();
+                break;
+            case OneUnlockMaker:
+                OnOneUnlockMaker();
                 break;
             case LobbyCursorCreatedEvent cursor:
                 OnLobbyCursorCreated(cursor.LobbyCursorObj);
@@ -291,6 +295,9 @@ public partial class LevelSelectController
         {
             case MsgClientLoadedTreehouse loaded when hasAuthority:
                 OnClientLoadedTreehouse(loaded.NetworkPlayerNumber);
+                break;
+            case MsgPortalHasUnlock unlock when hasAuthority:
+                OnPortalHasUnlock(unlock);
                 break;
             case MsgCommunicateCharacterOutfits outfits:
                 if (GetCharacterFromAnimal(outfits.Animal) is { } character)
@@ -635,7 +642,7 @@ public partial class LevelSelectController
         HideCursor(player.cursorInstance, false);
     }
 
-    public void RpcStartCountDown(int countFrom, countDownStart.TimerMessage message) => RunClientRpc(RpcStartCountDownId, w =>
+    public virtual void RpcStartCountDown(int countFrom, countDownStart.TimerMessage message) => RunClientRpc(RpcStartCountDownId, w =>
     {
         w.WritePackedUInt32((uint)Math.Max(0, countFrom));
         w.WriteInt32((int)message);

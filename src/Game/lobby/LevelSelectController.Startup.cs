@@ -47,6 +47,7 @@ public partial class LevelSelectController
         PickableButton.maskAll = false;
 
         lastInstance = this;
+        TakeUnlockTables(UnlockInfoLibrary.Instance);
         snapshotPortalInfo ??= new CustomLevelPortal.SnapshotInfo?[snapshotPortals.Length];
         foreach (var point in StartingPoints)
         {
@@ -357,6 +358,15 @@ public partial class LevelSelectController
         if (settings.HaveNonDefaultRules)
         {
             GameEventManager.SendEvent(new ModifiersChangedEvent(TabletRule.None));
+        }
+
+        try
+        {
+            checkForAvailableUnlocks();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            _log.Error("The unlock check failed: " + ex);
         }
     }
 

@@ -168,7 +168,8 @@ public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IG
         _hostIsLoaded = AddSyncVar(NetworkCodecs.Bool);
     }
 
-    /// <summary>This machine has authority over the controller (the server).</summary>
+    /// <summary>This machine has authority over the controller (the server); a copy made from a template works it out anew.</summary>
+    [NonSerializedData]
     public bool hasAuthority
     {
         get => _authority ?? (IsAttached && GetComponent<NetworkIdentity>() is { IsServer: true });
@@ -245,6 +246,7 @@ public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IG
     /// <summary>Voting local players on the server, and the time counted towards a forced start.</summary>
     public int ForcingStart => forcingStart;
 
+    [NonSerializedData]
     public float ForceStartTimer { get => forceStartTimer; set => forceStartTimer = value; }
 
     /// <summary>A return to the main menu is asked for; the next frame step acts on it.</summary>

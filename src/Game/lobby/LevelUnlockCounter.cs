@@ -1,14 +1,130 @@
+using System.Globalization;
+using Engine.Networking;
+using Engine.Rendering;
+using Game.Core;
+using Game.Lobby.Portals;
+using GameEvent;
+
 namespace Game.Lobby;
 
-/// <summary>The lobby's sign that counts the unlocked levels.</summary>
-public class LevelUnlockCounter : Engine.Core.Behaviour
+/// <summary>The lobby's sign that counts the open regular levels, as in "7/19".</summary>
+public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
 {
+    public TextRenderer? LevelUnlockSign;
+
+    /// <summary>The number after the slash.</summary>
+    public int MaxLevels = 19;
+
+    /// <summary>Recounts still to run, one a frame.</summary>
+    public int RefreshCount;
+
+    /// <summary>How many regular portal ids there are; a count of 0 or of all of them is repeated every frame.</summary>
+    public const int RegularLevelCount = 19;
+
+    private readonly SyncVar<uint> _levelCount;
+
+    public LevelUnlockCounter()
+    {
+        _levelCount = AddSyncVar(NetworkCodecs.PackedUInt);
+    }
+
     /// <summary>The hide argument of the last count, or none before the first.</summary>
     public bool? LastCountHide { get; private set; }
 
-    /// <summary>Recounts the unlocked level portals; with hide true the count written is 0.</summary>
+    /// <summary>The number the sign shows.</summary>
+    public int levelCount
+    {
+        get => (int)_levelCount.Value;
+        private set => _levelCount.Value = (uint)Math.Max(0, value);
+    }
+
+    /// <summary>The text the sign shows.</summary>
+    public string SignText { get; private set; } = string.Empty;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ChangeListener(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        ChangeListener(false);
+    }
+
+    private void ChangeListener(bool adding)
+    {
+        GameEventManager.ChangeListener<ResetDataEvent>(this, adding);
+        GameEventManager.ChangeListener<CheatUnlockEvent>(this, adding);
+        GameEventManager.ChangeListener<CheatUnlockHalfEvent>(this, adding);
+    }
+
+    public virtual void handleEvent(GameEvent.GameEvent e)
+    {
+        if (e is ResetDataEvent or CheatUnlockEvent or CheatUnlockHalfEvent)
+        {
+            CountLevels(false);
+        }
+    }
+
+    /// <summary>A portal id that counts: every level id but the blank level, the custom slots, RANDOM and the prototypes.</summary>
+    public static bool IsRegularLevel(GameState.PortalID id) => id is >= GameState.PortalID.FARM and <= GameState.PortalID.METRO
+        and not GameState.PortalID.BLANKLEVEL and not (>= GameState.PortalID.CUSTOMA and <= GameState.PortalID.CUSTOMD);
+
+    /// <summary>Recounts the open regular portals of the lobby and rewrites the sign; with hide set it shows 0.</summary>
     public void CountLevels(bool hide)
     {
         LastCountHide = hide;
+        if (LevelSelectController.lastInstance is not { } controller)
+        {
+            return;
+        }
+
+        var count = 0;
+        foreach (var portal in controller.portals)
+        {
+            if (!portal.Locked && IsRegularLevel(portal.PortalID))
+            {
+                count++;
+            }
+        }
+
+        var shown = 0;
+        if (!hide)
+        {
+            shown = count;
+            if (count is 0 or RegularLevelCount)
+            {
+                RefreshCount++;
+            }
+        }
+
+        if (HasGameObject && GetComponent<NetworkIdentity>() is not { IsClient: true, IsServer: false })
+        {
+            levelCount = shown;
+        }
+
+        SignText = shown.ToString(CultureInfo.InvariantCulture) + "/" + MaxLevels.ToString(CultureInfo.InvariantCulture);
+        if (LevelUnlockSign is { } sign)
+        {
+            sign.Text = SignText;
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        FrameStep();
+    }
+
+    /// <summary>Runs one pending recount.</summary>
+    public void FrameStep()
+    {
+        if (RefreshCount > 0)
+        {
+            RefreshCount--;
+            CountLevels(false);
+        }
     }
 }

@@ -300,7 +300,13 @@ public partial class LobbyPlayer
         }
     }
 
-    // A phone publishes the unlocks of its own seats only.
+    /// <summary>
+    /// The level bits the account service grants a connection's persona; the server keeps no other bit a phone
+    /// publishes. The local account grants every level.
+    /// </summary>
+    public static Func<Engine.Networking.NetworkConnection, uint> GrantedLevelUnlocks { get; set; } = static _ => uint.MaxValue;
+
+    // A phone publishes the unlocks of its own seats only, and only the levels its account was granted.
     private void OnRemoteLevelUnlock(uint net, uint result)
     {
         if (net > int.MaxValue || Identity.ClientAuthorityOwner is not { } sender || !sender.HoldsNetworkNumber((int)net))
@@ -309,7 +315,7 @@ public partial class LobbyPlayer
             return;
         }
 
-        ApplyLevelUnlock(net, result);
+        ApplyLevelUnlock(net, result & GrantedLevelUnlocks(sender));
     }
 
     // Only the room owner's phone may lock the mode choice.

@@ -188,6 +188,22 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         }));
         net.StepUntil(() => machines.All(m => CopyOn(m, playerA).levelUnlockInt == 3), "A's own bits");
         Assert.All(machines, m => Assert.Equal(0, CopyOn(m, playerB).levelUnlockInt));
+
+        // A grants itself more maps than its account holds: the server keeps only the granted bits.
+        LobbyPlayer.GrantedLevelUnlocks = _ => 0b1101;
+        try
+        {
+            a.Module.Send(NetworkMessageIds.Command, Call(playerA, LobbyPlayer.CmdLevelUnlockId, w =>
+            {
+                w.WritePackedUInt32((uint)playerA.networkNumber);
+                w.WritePackedUInt32(0xFFFF);
+            }));
+            net.StepUntil(() => machines.All(m => CopyOn(m, playerA).levelUnlockInt == 0b1101), "only the granted bits");
+        }
+        finally
+        {
+            LobbyPlayer.GrantedLevelUnlocks = static _ => uint.MaxValue;
+        }
     }
 
     [Fact]

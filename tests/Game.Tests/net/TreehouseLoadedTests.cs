@@ -18,31 +18,13 @@ public sealed class TreehouseLoadedTests : IDisposable
 
     public void Dispose() => _net.Dispose();
 
-    // The bus is one for every machine of the test: only what the server's own client delivers reaches the
-    // server's controller, as on a real server.
-    private sealed class HostOnly(LevelSelectController controller, LobbyNet net) : IGameEventListener
-    {
-        public void handleEvent(GameEvent.GameEvent e)
-        {
-            if (e is NetworkMessageReceivedEvent m && ReferenceEquals(m.Connection, net.Host.Module.Client!.Connection))
-            {
-                // One process holds both machines: the controller finds the server's lobby manager while it answers.
-                var current = LobbyManager.instance;
-                LobbyManager.instance = net.Host.Lobby;
-                net.Host.Enter();
-                controller.handleEvent(e);
-                LobbyManager.instance = current;
-            }
-        }
-    }
-
     [Fact]
     public void A_loaded_client_gets_the_mode_its_lock_the_rules_and_the_kick_time_in_that_order()
     {
         var client = _net.Join();
         _net.Host.Enter();
         var controller = new LevelSelectController { hasAuthority = true };
-        var listener = new HostOnly(controller, _net);
+        var listener = new HostOnlyListener(controller, _net);
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(listener, true);
         _net.StopPlayerRoutines();
 

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Save;
 using Animals = Game.Character.Character.Animals;
 
 namespace Game.Lobby.Portals;
@@ -18,6 +19,23 @@ public class LobbyStartPoint : Behaviour
         if (Character is { } character)
         {
             character.AnimalType = AssociatedCharacter;
+        }
+    }
+
+    // A character the main profile has not unlocked stays out of the lobby, unless a player has already picked it.
+    protected override void Start()
+    {
+        base.Start();
+        var unlocked = StatTracker.Instance.GetSaveFileDataForMainUser().GetStat<StatBoolArray>("CharactersUnlocked")?.values;
+        var index = (int)AssociatedCharacter;
+        if (unlocked is not null && index >= 0 && index < unlocked.Length && unlocked[index])
+        {
+            return;
+        }
+
+        if (Character is { picked: false } character)
+        {
+            character.Disable(false);
         }
     }
 }

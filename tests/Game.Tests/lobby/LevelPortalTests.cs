@@ -1,0 +1,330 @@
+using System.Numerics;
+using Engine.Core;
+using Game.Core;
+using Game.Lobby.Portals;
+using Game.Net;
+using Game.Save;
+using Game.Tests.Core;
+using GameEvent;
+using Animals = Game.Character.Character.Animals;
+using LevelName = Game.Core.GameState.LevelName;
+using PortalID = Game.Core.GameState.PortalID;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The level portal's availability, votes and sounds: one row per edge case of the portal.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class LevelPortalTests
+{
+    private sealed class Votes : IGameEventListener
+    {
+        public List<bool> Seen { get; } = [];
+
+        public void handleEvent(GameEvent.GameEvent e)
+        {
+            if (e is CharacterVoteEvent v)
+            {
+                Seen.Add(v.IsVoting);
+            }
+        }
+    }
+
+    private static bool[] Levels => Game.Data.InventoryManager.Instance!.unlockSaveData!.GetStat<StatBoolArray>("LevelsUnlocked")!.values;
+
+    public static TheoryData<string> Rows =>
+    [
+        "a custom slot is open and owned whatever the unlock data says, until its mode lock closes it",
+        "the random portal is locked every frame and never takes a vote",
+        "a level beyond the unlock array keeps its lock and ownership",
+        "in local play a lock outlives its cause",
+        "a character whose feet are below the portal's origin casts no vote",
+        "the host's hidden avatar votes without an arrow",
+        "the first voter makes the hint pending; a click waits for a vote",
+        "while paused the arrows keep their button and no sound plays until after",
+        "locking a portal with voters ends each vote with one event",
+        "turning off an arrow when every arrow is held off changes nothing",
+        "the new-level sign is hidden by the first frame's step",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void Portal_edge_case(string row)
+    {
+        using var w = new VoteWorld();
+        var votes = new Votes();
+        GameEventManager.ChangeListener<CharacterVoteEvent>(votes, true);
+        try
+        {
+            Run(w, votes, row);
+        }
+        finally
+        {
+            GameEventManager.ChangeListener<CharacterVoteEvent>(votes, false);
+            LobbyManager.instance = null;
+            GameSettings.GetInstance().gameMode = GameState.GameMode.FREEPLAY;
+        }
+    }
+
+    private static void Run(VoteWorld w, Votes votes, string row)
+    {
+        var a = w.Player(Animals.SHEEP);
+        var character = a.characterInstance!;
+        switch (row)
+        {
+            case "a custom slot is open and owned whatever the unlock data says, until its mode lock closes it":
+            {
+                Array.Clear(Levels);
+                var slot = w.Portal(LevelName.PIER, PortalID.CUSTOMB);
+                slot.FrameStep();
+                Assert.Equal((false, true), (slot.Locked, slot.HaveMap));
+                var modeLock = slot.GameObject.AddComponent<GameModePortalLock>();
+                modeLock.allowInModes = [GameState.GameMode.PARTY];
+                w.World.Step(VoteWorld.Frame);
+                Assert.True(slot.Locked);
+                break;
+            }
+
+            case "the random portal is locked every frame and never takes a vote":
+            {
+                var random = w.Portal(LevelName.RANDOM, PortalID.RANDOM);
+                for (var i = 0; i < 3; i++)
+                {
+                    random.FrameStep();
+                    random.EnterStep(character);
+                    Assert.True(random.Locked);
+                }
+
+                Assert.Empty(random.Votes);
+                Assert.Empty(votes.Seen);
+                break;
+            }
+
+            case "a level beyond the unlock array keeps its lock and ownership":
+            {
+                var prototype = w.Portal(LevelName.PROTOTYPE2, PortalID.PROTOTYPE2);
+                prototype.FrameStep();
+                Assert.Equal((false, false), (prototype.Locked, prototype.HaveMap));
+                prototype.Locked = true;
+                prototype.FrameStep();
+                Assert.True(prototype.Locked);
+                break;
+            }
+
+            case "in local play a lock outlives its cause":
+            {
+                var pier = w.Portal(LevelName.PIER);
+                pier.FrameStep();
+                pier.Locked = true;
+                pier.FrameStep();
+                Assert.Equal((true, true), (pier.Locked, pier.HaveMap));
+                break;
+            }
+
+            case "a character whose feet are below the portal's origin casts no vote":
+            {
+                var farm = w.Portal(LevelName.FARM);
+                farm.Transform.Position = new Vector3(0f, 1f, 0f);
+                farm.FrameStep();
+                farm.EnterStep(character);
+                Assert.Empty(farm.Votes);
+                character.Transform.Position = new Vector3(0f, 1.5f, 0f);
+                farm.StayStep(character);
+                Assert.Single(farm.Votes);
+                break;
+            }
+
+            case "the host's hidden avatar votes without an arrow":
+            {
+                var farm = w.Portal(LevelName.FARM);
+                character.AnimalType = Animals.HOST_USE;
+                farm.FrameStep();
+                farm.EnterStep(character);
+                Assert.Empty(farm.Votes);
+                Assert.True(character.suggestDance);
+                Assert.Equal([true], votes.Seen);
+                break;
+            }
+
+            case "the first voter makes the hint pending; a click waits for a vote":
+            {
+                var farm = w.Portal(LevelName.FARM);
+                farm.SoundFXHint = "UI_Hover_Level_Farm_Ambiance";
+                farm.FrameStep();
+                var below = w.Player(Animals.CHAMELEON).characterInstance!;
+                below.Transform.Position = new Vector3(0f, -1f, 0f);
+                farm.EnterStep(below);
+                farm.PhysicsStep();
+                Assert.True(farm.ClickSoundPending);
+                Assert.DoesNotContain(LevelPortal.ClickSound, w.Sound.PlayedNames);
+                farm.StayStep(character);
+                Assert.True(farm.HintSoundPending);
+                farm.PhysicsStep();
+                Assert.Equal(["UI_Hover_Level_Farm_Ambiance", LevelPortal.ClickSound], w.Sound.PlayedNames);
+                break;
+            }
+
+            case "while paused the arrows keep their button and no sound plays until after":
+            {
+                var farm = w.Portal(LevelName.FARM);
+                farm.SoundFXHint = "UI_Hover_Level_Farm_Ambiance";
+                farm.FrameStep();
+                farm.handleEvent(new PauseEvent(true, 1));
+                farm.EnterStep(character);
+                var arrow = farm.Votes[character];
+                arrow.ButtonPressed = true;
+                farm.Votes.Clear();
+                farm.PhysicsStep();
+                Assert.True(arrow.ButtonPressed);
+                Assert.Empty(w.Sound.PlayedNames);
+                farm.Votes[character] = arrow;
+                farm.handleEvent(new PauseEvent(false, 1));
+                farm.PhysicsStep();
+                Assert.Equal(2, w.Sound.PlayedNames.Count());
+                break;
+            }
+
+            case "locking a portal with voters ends each vote with one event":
+            {
+                var farm = w.Portal(LevelName.FARM);
+                var b = w.Player(Animals.CHAMELEON).characterInstance!;
+                farm.FrameStep();
+                farm.EnterStep(character);
+                farm.EnterStep(b);
+                Assert.NotSame(farm.Votes[character], farm.Votes[b]);
+                votes.Seen.Clear();
+                farm.Locked = true;
+                Assert.Equal([false, false], votes.Seen);
+                Assert.Empty(farm.Votes);
+                Assert.False(character.suggestDance);
+                break;
+            }
+
+            case "turning off an arrow when every arrow is held off changes nothing":
+            {
+                var farm = w.Portal(LevelName.FARM);
+                farm.FrameStep();
+                farm.EnterStep(character);
+                var arrow = farm.Votes[character];
+                arrow.TempDisabled = true;
+                arrow.VoteLocked = true;
+                arrow.lightState = VoteArrow.LightState.SOLID;
+                farm.turnOffAnArrow();
+                Assert.Equal((true, VoteArrow.LightState.SOLID), (arrow.VoteLocked, arrow.lightState));
+                break;
+            }
+
+            case "the new-level sign is hidden by the first frame's step":
+            {
+                var farm = w.Portal(LevelName.FARM);
+                farm.NewSign = new GameObject("New");
+                Assert.True(farm.LevelIsNew);
+                w.World.Step(VoteWorld.Frame);
+                Assert.False(farm.NewSign.ActiveSelf);
+                break;
+            }
+
+            default:
+                Assert.Fail("No such row: " + row);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Online_the_room_owner_s_bits_decide_and_without_an_owner_every_regular_portal_is_shut()
+    {
+        using var net = new Game.Tests.Net.LobbyNet(hostSeats: 1);
+        var host = net.Host.Lobby;
+        using var w = new VoteWorld();
+        host.isInOnlineGame = true;
+        LobbyManager.instance = host;
+        try
+        {
+            var owner = host.LobbySlots[0]!.GetComponent<LobbyPlayer>()!;
+            owner.IsHost = true;
+            owner.hostIndex = 0;
+            var farm = w.Portal(LevelName.FARM);
+            var roof = w.Portal(LevelName.ROOFTOPS);
+            var pier = w.Portal(LevelName.PIER);
+            var mansion = w.Portal(LevelName.OLDMANSION);
+            var slot = w.Portal(LevelName.PIER, PortalID.CUSTOMA);
+            var all = new[] { farm, roof, pier, mansion, slot };
+
+            // No unlock bits: every regular portal is shut, the custom slot stays open.
+            foreach (var p in all)
+            {
+                p.FrameStep();
+            }
+
+            Assert.All(all[..4], p => Assert.Equal((true, false), (p.Locked, p.HaveMap)));
+            Assert.Equal((false, true), (slot.Locked, slot.HaveMap));
+
+            // Some bits: the first two levels open whatever the bits, the others by their bit; the lock goes with it.
+            owner.levelUnlockInt = 1 << (int)LevelName.PIER;
+            pier.Locked = true;
+            foreach (var p in all)
+            {
+                p.FrameStep();
+            }
+
+            Assert.Equal((false, false, false, true), (farm.Locked, roof.Locked, pier.Locked, mansion.Locked));
+            Assert.False(mansion.HaveMap);
+
+            // The owner's slot names nobody: the owner is worked out again, at most once a second across all portals.
+            owner.hostIndex = 3;
+            LevelPortal.lastUpdateCheckOwnerTs = -10f;
+            farm.FrameStep();
+            var checkedAt = LevelPortal.lastUpdateCheckOwnerTs;
+            Assert.NotEqual(-10f, checkedAt);
+            owner.hostIndex = 3;
+            roof.FrameStep();
+            pier.FrameStep();
+            Assert.Equal(checkedAt, LevelPortal.lastUpdateCheckOwnerTs);
+            Assert.Equal((true, false, true, false), (roof.Locked, roof.HaveMap, pier.Locked, pier.HaveMap));
+        }
+        finally
+        {
+            LobbyManager.instance = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(PortalID.FARM, "将在后续开放")]
+    [InlineData(PortalID.BALLROOM, "将在后续开放")]
+    [InlineData(PortalID.BLANKLEVEL, "将在后续开放")]
+    [InlineData(PortalID.OLDMANSION, "暂未获得该地图")]
+    [InlineData(PortalID.TRONLEVEL, "暂未获得该地图")]
+    [InlineData(PortalID.METRO, "暂未获得该地图")]
+    [InlineData(PortalID.CUSTOMC, "")]
+    [InlineData(PortalID.RANDOM, "")]
+    public void The_unlock_message_follows_the_portal_id(PortalID id, string text) =>
+        Assert.Equal(text, LevelPortal.UnlockStringFor(id));
+
+    [Fact]
+    public void Bits_expand_modulo_32_and_the_sixteen_hints_are_fixed()
+    {
+        Assert.Equal([true, false, true, true], LevelPortal.IntToBoolArray(0b1101, 4));
+        Assert.True(LevelPortal.IntToBoolArray(1, 33)[32]);
+        Assert.Empty(LevelPortal.IntToBoolArray(-1, 0));
+        Assert.Equal(16, LevelPortal.LevelSoundFXHints.Count);
+        Assert.Equal(("UI_Hover_Level_Farm_Ambiance", "UI_Hover_Crumbling_Bridge"),
+            (LevelPortal.LevelSoundFXHints[0], LevelPortal.LevelSoundFXHints[15]));
+        Assert.Equal((0x3BAC73B5u, 0x2F86866Du, 0x0BFCC73Au, 0xFB613581u, 0xACFB40F4u),
+            (LevelPortal.RpcStartCountDownId, LevelPortal.RpcExitCountDownId, LevelPortal.RpcHighLightPortalId,
+                LevelPortal.RpcNeutralLightPortalId, LevelPortal.RpcLowlightPortalId));
+    }
+
+    [Fact]
+    public void The_unlock_flag_is_dirty_bit_1_and_shows_the_exclamation_mark()
+    {
+        using var w = new VoteWorld();
+        var farm = w.Portal(LevelName.FARM);
+        farm.ExclamationPoint = new GameObject("Mark");
+        farm.SyncVars.ClearDirty();
+        farm.levelHasUnlock = true;
+        var writer = new Engine.Networking.NetworkWriter();
+        Assert.True(farm.OnSerialize(writer, false));
+        Assert.Equal([1, 1], writer.ToArray());
+        farm.FrameStep();
+        Assert.True(farm.ExclamationPoint.ActiveSelf);
+    }
+}
