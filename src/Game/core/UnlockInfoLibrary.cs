@@ -25,6 +25,9 @@ public class UnlockInfoLibrary : Behaviour
     public UnLockInfo[] AllCharacterUnlocks = [];
     public UnLockInfo?[] AllLevelUnlocks = [];
 
+    /// <summary>The live catalogue, or none, without a line for its absence.</summary>
+    public static UnlockInfoLibrary? Existing => instance is { IsDestroyed: false } ? instance : null;
+
     /// <summary>The live catalogue; none (with an error line) when there is none.</summary>
     public static UnlockInfoLibrary? Instance
     {

@@ -47,7 +47,7 @@ public partial class LevelSelectController
         PickableButton.maskAll = false;
 
         lastInstance = this;
-        TakeUnlockTables(UnlockInfoLibrary.Instance);
+        TakeUnlockTables(UnlockInfoLibrary.Existing);
         snapshotPortalInfo ??= new CustomLevelPortal.SnapshotInfo?[snapshotPortals.Length];
         foreach (var point in StartingPoints)
         {

@@ -59,19 +59,18 @@ public partial class LevelSelectController
     }
 
     /// <summary>Copies the unlock tables of the scene's library (an entry the library lacks is made from its row).</summary>
-    public void TakeUnlockTables(UnlockInfoLibrary library)
+    public void TakeUnlockTables(UnlockInfoLibrary? library)
     {
-        ArgumentNullException.ThrowIfNull(library);
-        CharacterUnlocks = [.. CharacterUnlockTable.Select(row => library.GetCharacterUnlock(row.Animal)
+        CharacterUnlocks = [.. CharacterUnlockTable.Select(row => library?.GetCharacterUnlock(row.Animal)
             ?? new UnLockInfo { unlockType = UnLockInfo.UnlockType.Character, AssociatedCharacter = row.Animal, AssociatedLevel = row.Level })];
         LevelUnlocks = new UnLockInfo?[(int)LevelName.METRO + 1];
         for (var i = 0; i < LevelUnlocks.Length; i++)
         {
-            LevelUnlocks[i] = library.GetLevelUnlock((LevelName)i)
+            LevelUnlocks[i] = library?.GetLevelUnlock((LevelName)i)
                 ?? new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = (LevelName)i };
         }
 
-        OutfitUnlocks = [.. library.Unlocks.Where(u => u.unlockType == UnLockInfo.UnlockType.Outfit)];
+        OutfitUnlocks = [.. (library?.AllOutfitUnlocks ?? []).Where(u => u.unlockType == UnLockInfo.UnlockType.Outfit)];
     }
 
     private LevelPortal? RegularPortalTo(LevelName level) =>
@@ -116,7 +115,7 @@ public partial class LevelSelectController
         state.nextUnlocks.Clear();
         if (LevelUnlocks.Length == 0)
         {
-            TakeUnlockTables(UnlockInfoLibrary.Instance);
+            TakeUnlockTables(UnlockInfoLibrary.Existing);
         }
 
         if (UnlockSender is not { } sender)

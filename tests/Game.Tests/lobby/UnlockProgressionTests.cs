@@ -63,9 +63,13 @@ public sealed class UnlockProgressionTests
             Player = new LobbyPlayer { networkNumber = 1, playerNodeID = 11, playerName = "One" };
             Controller.Local = Player;
             Controller.Lobby.Add(Player);
-            var library = new UnlockInfoLibrary();
-            library.Unlocks.Add(new UnLockInfo { unlockType = UnLockInfo.UnlockType.Outfit, AssociatedCharacter = Animals.SHEEP, SheepPart = 4 });
-            library.Unlocks.Add(new UnLockInfo { unlockType = UnLockInfo.UnlockType.Outfit, AssociatedCharacter = Animals.RACCOON, RaccoonPart = 2 });
+            var library = new Engine.Core.GameObject("Library").AddComponent<UnlockInfoLibrary>();
+            library.AllOutfitUnlocks =
+            [
+                new UnLockInfo { unlockType = UnLockInfo.UnlockType.Outfit, AssociatedCharacter = Animals.SHEEP, SheepPart = 4 },
+                new UnLockInfo { unlockType = UnLockInfo.UnlockType.Outfit, AssociatedCharacter = Animals.RACCOON, RaccoonPart = 2 },
+            ];
+            library.BuildTables();
             Controller.TakeUnlockTables(library);
             Owned = Game.Data.InventoryManager.Instance!.unlockSaveData!.GetStat<StatCountArray>("OutfitsUnlocked")!.values;
             Array.Clear(Owned);
