@@ -71,6 +71,7 @@ public class PartyBox : Behaviour
         var cursor = go.GetComponent<PartyPickCursor>()
             ?? throw new InvalidOperationException(PartyCursorPrefab.Name + ": a party cursor template needs a PartyPickCursor.");
         cursor.networkNumber = playerNumber;
+        cursor.SetSprites(animal);
         if (lobby?.GetLobbyPlayer(playerNumber) is { } owner)
         {
             cursor.SetColor(owner.PlayerColor);
@@ -80,6 +81,7 @@ public class PartyBox : Behaviour
         {
             var connection = lobby?.PlayerTracker?.GetGamePlayer(playerNumber)?.Identity.ConnectionToClient;
             module.Spawn(go, connection);
+            cursor.RpcSetSprites(animal);
         }
 
         return cursor;
@@ -107,6 +109,21 @@ public class PartyBox : Behaviour
             module.RegisterPrefab(PartyCursorPrefab);
         }
 
-        BoxLook?.SetActive(false);
+        // The look is a screen canvas: it covers the screen only as a root of its own, not under the UI camera.
+        if (BoxLook is { } look)
+        {
+            look.Transform.SetParent(null, false);
+            look.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (BoxLook is { IsDestroyed: false } look)
+        {
+            Destroy(look);
+        }
+
+        base.OnDestroy();
     }
 }

@@ -36,11 +36,12 @@ public partial class VersusControl
         }
 
         if (GameSettings.GetInstance().gameMode == GameState.GameMode.PARTY
-            && PartyBoxPrefab is not null && Hud(PartyBoxPrefab, 1f)?.GetComponent<PartyBox>() is { } box)
+            && PartyBoxPrefab is not null && Hud(PartyBoxPrefab, 1f)?.GetComponentInChildren<PartyBox>(true) is { } box)
         {
             box.UICamera = UICamera;
             partyBoxInstance = box;
         }
+
     }
 
     /// <summary>
@@ -76,7 +77,7 @@ public partial class VersusControl
             var board = EngineObject.Instantiate(GraphScoreBoardPrefab, ui.Transform.Position, 0f);
             board.Transform.SetParent(ui.Transform, true);
             board.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-            graphScoreBoardInstance = board.GetComponent<GraphScoreBoard>();
+            graphScoreBoardInstance = board.GetComponentInChildren<GraphScoreBoard>(true);
         }
 
         scorekeeperInstance = ScoreKeeper.Instance;
@@ -260,7 +261,7 @@ public partial class VersusControl
     {
         var haze = new List<Canvas>();
         var hotseat = GameState.GetInstance().UsingHotSeat;
-        if (Hud(ReadyMessagePrefab, 1f)?.GetComponent<ReadyMessage>() is { } ready)
+        if (Hud(ReadyMessagePrefab, 1f)?.GetComponentInChildren<ReadyMessage>(true) is { } ready)
         {
             readyMessageInstance = ready;
             GiveCamera(ready.canvas);
@@ -270,7 +271,7 @@ public partial class VersusControl
             haze.AddRange(ready.GameObject.GetComponentsInChildren<Canvas>(true));
         }
 
-        if (Hud(SuddenDeathMessagePrefab, 1f)?.GetComponent<SuddenDeathMessage>() is { } sudden)
+        if (Hud(SuddenDeathMessagePrefab, 1f)?.GetComponentInChildren<SuddenDeathMessage>(true) is { } sudden)
         {
             suddenDeathMessageInstance = sudden;
             GiveCamera(CanvasOf(sudden.TitleMessage), CanvasOf(sudden.InstructionMessage), CanvasOf(sudden.PressACanvas));
@@ -279,7 +280,7 @@ public partial class VersusControl
             haze.AddRange(sudden.GameObject.GetComponentsInChildren<Canvas>(true));
         }
 
-        if (Hud(PlacementEndingMessagePrefab, 1f)?.GetComponent<PlacementEndingMessage>() is { } ending)
+        if (Hud(PlacementEndingMessagePrefab, 1f)?.GetComponentInChildren<PlacementEndingMessage>(true) is { } ending)
         {
             placementEndingMessageInstance = ending;
             GiveCamera(CanvasOf(ending.MessageCanvas));
@@ -290,7 +291,7 @@ public partial class VersusControl
             }
         }
 
-        if (Hud(DigitalClockPrefab, 1f)?.GetComponent<DigitalClock>() is { } clock)
+        if (Hud(DigitalClockPrefab, 1f)?.GetComponentInChildren<DigitalClock>(true) is { } clock)
         {
             digitalClockInstance = clock;
             GiveCamera(CanvasOf(clock.TimeCanvas));
@@ -299,14 +300,14 @@ public partial class VersusControl
             haze.AddRange(clock.GameObject.GetComponentsInChildren<Canvas>(true));
         }
 
-        if (Hud(WinMessagePrefab, 1f)?.GetComponent<WinMessage>() is { } win)
+        if (Hud(WinMessagePrefab, 1f)?.GetComponentInChildren<WinMessage>(true) is { } win)
         {
             winMessageInstance = win;
             win.Hide(true);
             haze.AddRange(win.GameObject.GetComponentsInChildren<Canvas>(true));
         }
 
-        if (Hud(LastTurnMessagePrefab, 1f)?.GetComponent<LastTurnMessage>() is { } last)
+        if (Hud(LastTurnMessagePrefab, 1f)?.GetComponentInChildren<LastTurnMessage>(true) is { } last)
         {
             lastTurnInstance = last;
             GiveCamera(FirstChildCanvas(last.GameObject));
@@ -314,7 +315,7 @@ public partial class VersusControl
             haze.AddRange(last.GameObject.GetComponentsInChildren<Canvas>(true));
         }
 
-        if (Hud(SuicideNotePrefab, 1f)?.GetComponent<SuicideNote>() is { } note)
+        if (Hud(SuicideNotePrefab, 1f)?.GetComponentInChildren<SuicideNote>(true) is { } note)
         {
             suicideNoteInstance = note;
             GiveCamera(FirstChildCanvas(note.GameObject));
@@ -326,26 +327,23 @@ public partial class VersusControl
             canvas.SortingLayerName = HazeLayer;
         }
 
-        if (Hud(ScorecardPopupMessagePrefab, -1f)?.GetComponent<ScorecardPopupMessage>() is { } scorecard)
+        if (Hud(ScorecardPopupMessagePrefab, -1f)?.GetComponentInChildren<ScorecardPopupMessage>(true) is { } scorecard)
         {
-            if (graphScoreBoardInstance?.Transform.Parent is { } parent)
-            {
-                scorecard.Transform.SetParent(parent, true);
-            }
 
             GiveCamera(CanvasOf(scorecard.Message));
             scorecard.MatchHasWinnerPoints = GameSettings.GetInstance().AnyWinnerPointsEnabled();
             scorecardMessageInstance = scorecard;
         }
 
-        if (Hud(RunTimerPrefab, 1f)?.GetComponent<RunTimer>() is { } timer)
+        if (Hud(RunTimerPrefab, 1f)?.GetComponentInChildren<RunTimer>(true) is { } timer)
         {
             timer.versusController = this;
             runTimer = timer;
         }
     }
 
-    // A HUD object at the UI camera, moved along z and kept there under the camera; none without template or camera.
+    // A HUD object at the UI camera, moved along z and kept there under the camera (the graph scoreboard's parent
+    // too); none without template or camera.
     private GameObject? Hud(GameObject? template, float zMove)
     {
         if (template is null || UICamera is not { } ui)
