@@ -30,8 +30,13 @@ public partial class ScoreKeeper : IGameEventListener
 
     /// <summary>A keeper of the current world, listening for the point messages.</summary>
     public ScoreKeeper()
+        : this(World.CurrentOrNull)
     {
-        if (World.CurrentOrNull is { } world)
+    }
+
+    private ScoreKeeper(World? world)
+    {
+        if (world is not null)
         {
             _world = new WeakReference<World>(world);
         }
@@ -44,15 +49,26 @@ public partial class ScoreKeeper : IGameEventListener
     {
         get
         {
-            var keeper = World.CurrentOrNull is { } world
-                ? s_perWorld.GetValue(world, static _ => new ScoreKeeper())
-                : s_worldless ??= new ScoreKeeper();
+            if (World.CurrentOrNull is { } world)
+            {
+                return InstanceOf(world);
+            }
 
             // It never leaves the bus, even when the bus was emptied since (a test's reset): registering again
             // keeps its place.
+            var keeper = s_worldless ??= new ScoreKeeper();
             GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(keeper, true);
             return keeper;
         }
+    }
+
+    /// <summary>The shared keeper of a given world (a machine of a test that runs several in one process).</summary>
+    public static ScoreKeeper InstanceOf(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var keeper = s_perWorld.GetValue(world, static w => new ScoreKeeper(w));
+        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(keeper, true);
+        return keeper;
     }
 
     /// <summary>The blocks earned this round, in the order added; the scoreboard draws them before the tally.</summary>
@@ -192,14 +208,13 @@ public partial class ScoreKeeper : IGameEventListener
     /// <summary>Starts over with a new shared keeper; this one stops listening and forgets its blocks.</summary>
     public void ClearScore()
     {
-        var fresh = new ScoreKeeper();
         if (_world is not null && _world.TryGetTarget(out var world))
         {
-            s_perWorld.AddOrUpdate(world, fresh);
+            s_perWorld.AddOrUpdate(world, new ScoreKeeper(world));
         }
         else
         {
-            s_worldless = fresh;
+            s_worldless = new ScoreKeeper((World?)null);
         }
 
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, false);
