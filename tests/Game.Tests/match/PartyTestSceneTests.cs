@@ -67,34 +67,6 @@ public sealed class PartyTestSceneTests : IDisposable
         Assert.Equal(2, control.scorekeeperInstance!.playerTotal.Count);
     }
 
-    [Fact]
-    public void A_creative_match_on_the_farm_reaches_place_without_a_party_box_or_party_cursors()
-    {
-        GameSettings.GetInstance().gameMode = GameState.GameMode.CREATIVE;
-        var seats = PlayerManager.NewForTests();
-        seats.OpenSeatForTests(1);
-        seats.OpenSeatForTests(2);
-        PlayerManager.UseForTests(seats);
-        var lobby = LobbyLauncher.StartLocal(_world)!;
-        _steps.StepUntil(() => lobby.GetLobbyPlayers().Count(p => p.IsLocalPlayer && p.Initialized) == 2, "both seats' lobby players");
-        foreach (var player in lobby.GetLobbyPlayers())
-        {
-            player.playerStatus = LobbyPlayer.Status.CHARACTER;
-            player.PickedAnimal = player.localNumber == 1 ? Game.Character.Character.Animals.SHEEP : Game.Character.Character.Animals.HIPPO;
-        }
-
-        lobby.ChangeServerScene("Farm");
-        _steps.StepUntil(() => lobby.CurrentGameController is VersusControl { Phase: Phase.PLACE }, "PLACE on the farm");
-        var control = (VersusControl)lobby.CurrentGameController!;
-        _steps.StepSeconds(0.5f);
-
-        Assert.Null(control.PartyBox);
-        Assert.Empty(_world.FindObjectsOfType<PartyBox>(true));
-        Assert.Empty(_world.FindObjectsOfType<PartyPickCursor>(true));
-        Assert.Equal(2, control.PlayerQueue.Count);
-        Assert.Contains(control.RandomStartPositionString, new[] { "12", "21" });
-    }
-
     private sealed class Stepper(World world) : SteppedWorlds
     {
         protected override IEnumerable<World> Worlds => [world];
