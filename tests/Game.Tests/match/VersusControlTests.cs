@@ -179,6 +179,46 @@ public sealed class VersusControlTests : IDisposable
         Assert.Equal(client ? Phase.WAIT : Phase.PLACE, _control.nextPhase1);
     }
 
+    [Fact]
+    public void Holding_the_score_button_peeks_at_the_board_and_two_local_players_wait_a_second_between_peeks()
+    {
+        var board = new GameObject("Board").AddComponent<Game.Hud.GraphScoreBoard>();
+        _control.graphScoreBoardInstance = board;
+        Queue(1, 0).IsLocalPlayer = true;
+        Queue(2, 0).IsLocalPlayer = true;
+
+        void Frame(bool held)
+        {
+            _control.showScoreButtons[0] = held;
+            _world.Step(1f / 60f);
+            _control.FrameStep();
+        }
+
+        for (var i = 0; i < 6; i++)
+        {
+            Frame(true);
+        }
+
+        Assert.False(board.Showing);
+        Frame(true);
+        Assert.True(board.Showing);
+        Assert.Equal(1f, _control.scoreboardCooldown, 3);
+
+        // During the cooldown the hold time stays at 0; it grows again once the cooldown is over.
+        Frame(true);
+        Assert.Equal(0f, _control.scoreboardHeld);
+        for (var i = 0; i < 63; i++)
+        {
+            Frame(true);
+        }
+
+        Assert.True(_control.scoreboardHeld > 0f);
+        Frame(false);
+        Frame(false);
+        Assert.False(board.Showing);
+        Assert.Equal(0f, _control.scoreboardHeld);
+    }
+
     private sealed class ClientableControl : VersusControl
     {
         public bool Client { get; set; }
