@@ -172,6 +172,12 @@ EOF2
         --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json >>"$work/out" 2>"$work/err"
     check "a scripted character runs and jumps in the window" 0 $?
     "${exe[@]}" --check-png "$work/char.png" >>"$work/out" 2>"$work/err"; check "the character screenshot is not one flat colour" 0 $?
+    # A party match without the treehouse: two keyboard seats reach the farm's first place phase, box open.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene party-test --screenshot "$work/party.png" --frames 300 \
+        >>"$work/out" 2>"$work/err"
+    check "the party test draws" 0 $?
+    grep -q "To Place phase" "$work/err" && ! grep -q '\[Error\]' "$work/err"; check "the party test reaches its place phase without an error" 0 $?
+    "${exe[@]}" --check-png "$work/party.png" >>"$work/out" 2>"$work/err"; check "the party test screenshot is not one flat colour" 0 $?
     # The wardrobe open on a character that wears the chosen hat, its placement cursor wearing it too.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene wardrobe --screenshot "$work/wardrobe.png" --frames 40 \
         --data-dir "$work/wardrobe-data" >>"$work/out" 2>"$work/err"

@@ -112,7 +112,7 @@ public partial class Character
 
         if (causedByPlayerNumber != networkNumber && hasAuthority)
         {
-            ScoreKeeper.AwardPoint(new PointBlock(PointBlock.pointBlockType.trap, causedByPlayerNumber), false);
+            ScoreKeeper.Instance.AwardPoint(new PointBlock(PointBlock.pointBlockType.trap, causedByPlayerNumber), false);
         }
 
         switch (cause)

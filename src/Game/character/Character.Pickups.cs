@@ -86,8 +86,8 @@ public partial class Character
             return;
         }
 
-        Game.Match.ScoreKeeper.Instance?.AwardPoint(
-            new Game.Match.PointBlock(Game.Match.PointBlock.pointBlockType.coin, networkNumber));
+        Game.Match.ScoreKeeper.Instance.AwardPoint(
+            new Game.Match.PointBlock(Game.Match.PointBlock.pointBlockType.coin, networkNumber), false);
         RpcFinishedWithCoin(netSurrogateId);
     }
 

@@ -7,6 +7,14 @@ public class LivesDisplayController
     private readonly Dictionary<int, bool> _canRespawn = [];
     private readonly Dictionary<int, float> _fill = [];
 
+    /// <summary>A new match: the shown lives, marks and fills start over.</summary>
+    public void OnStartNewMatch()
+    {
+        _lives.Clear();
+        _canRespawn.Clear();
+        _fill.Clear();
+    }
+
     public void SetPlayerLives(int number, int lives) => _lives[number] = lives;
 
     public void SetCanRespawn(int number, bool can) => _canRespawn[number] = can;

@@ -1,30 +1,33 @@
+using Game.Core;
+
 namespace Game.Match;
 
-/// <summary>A point awarded at the end of a round.</summary>
+/// <summary>
+/// One earned point of one kind for one player. Its worth is not stored: it is read from the live rules each time,
+/// so a round is counted with the values the rules have when it is tallied.
+/// </summary>
 public class PointBlock
 {
-    /// <summary>Makes a point of <paramref name="type"/> for the player of <paramref name="networkNumber"/>.</summary>
-    public PointBlock(pointBlockType type, int networkNumber)
-    {
-        Type = type;
-        NetworkNumber = networkNumber;
-    }
-
-    /// <summary>A point with no kind or player yet.</summary>
-    public PointBlock()
-    {
-    }
-
     /// <summary>The kind of point.</summary>
-    public pointBlockType Type { get; }
+    public pointBlockType type;
 
-    /// <summary>The network number of the player who gets it.</summary>
-    public int NetworkNumber { get; }
+    /// <summary>The network number of the player who earns it (1 to 5).</summary>
+    public int playerNumber;
 
-    /// <summary>The same number, by the name the round code uses.</summary>
-    public int PlayerNumber => NetworkNumber;
+    /// <summary>A point of <paramref name="type"/> for the player of network number <paramref name="playerNumber"/>.</summary>
+    public PointBlock(pointBlockType type, int playerNumber)
+    {
+        this.type = type;
+        this.playerNumber = playerNumber;
+    }
 
-    /// <summary>The kinds of points; the names and numbers are part of the ruleset files.</summary>
+    /// <summary>The live rules' value of the kind in fiftieths of a point (their minimum for a kind they lack).</summary>
+    public int pointValue => GameSettings.GetInstance().PointTypeValue(type);
+
+    /// <summary>The live rules' always-award flag of the kind; false for a kind they lack.</summary>
+    public bool AlwaysAward => GameSettings.GetInstance().AlwaysAwardPointType(type);
+
+    /// <summary>The kinds of points; the names and numbers are part of the ruleset files and the wire.</summary>
     public enum pointBlockType
     {
         win = 0,

@@ -37,7 +37,7 @@ public partial class PiecePlacementCursor
     public void OnAcceptDown()
     {
         if (WaitingForPlaceMessageResponse
-            || (GameMode == Mode.PARTY && Lobby?.CurrentGameController is IPartyBoxStatus { PartyBoxStillActive: true })
+            || (GameMode == Mode.PARTY && Lobby?.CurrentGameController is VersusControl { PartyBoxStillActive: true })
             || Piece is not { IsDestroyed: false } piece)
         {
             return;

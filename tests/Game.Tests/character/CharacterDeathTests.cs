@@ -22,14 +22,12 @@ public sealed class CharacterDeathTests : IDisposable
     {
         StatTracker.Reset();
         StatTracker.Instance.SetMainUser(_save);
-        ScoreKeeper.Clear();
     }
 
     public void Dispose()
     {
         _scene.Dispose();
         StatTracker.Reset();
-        ScoreKeeper.Clear();
         Game.Net.LobbyManager.instance = null;
     }
 
@@ -52,7 +50,7 @@ public sealed class CharacterDeathTests : IDisposable
         Assert.Equal(1, _save.Count("TotalDeaths"));
         Assert.Equal(0, _save.Count("DeathsByTrap"));
         Assert.Equal(1, _save.Count("CharacterDeaths", (int)Animals.HIPPO));
-        Assert.Empty(ScoreKeeper.Awarded);
+        Assert.Empty(ScoreKeeper.Instance.newPointBlocks);
 
         // Out of the level without a pit below: the same cause, and the dying phase starts late so it ends sooner.
         var lost = _scene.Spawn(new Vector2(10f, 0f));
@@ -104,9 +102,15 @@ public sealed class CharacterDeathTests : IDisposable
     }
 
     [Fact]
-    public void A_trap_placed_by_another_player_awards_that_player_a_trap_point()
+    public void A_trap_placed_by_another_player_sends_that_player_a_trap_point_for_every_machine_to_add()
     {
         GameSettings.GetInstance().SetPointTypeEnabled(PointBlock.pointBlockType.trap, true);
+        var sent = new List<(ushort Id, Engine.Networking.MessageBase Message)>();
+        Game.Net.LobbyManager.instance = new Game.Tests.Net.RecordingLobby((id, m) =>
+        {
+            sent.Add((id, m));
+            return true;
+        });
         var c = _scene.Spawn(Vector2.Zero);
         c.networkNumber = 1;
 
@@ -115,8 +119,10 @@ public sealed class CharacterDeathTests : IDisposable
         own.networkNumber = 3;
         own.KillCharacter("Saw", true, 3, false);
 
-        var point = Assert.Single(ScoreKeeper.Awarded);
-        Assert.Equal((PointBlock.pointBlockType.trap, 2), (point.Type, point.PlayerNumber));
+        var (id, message) = Assert.Single(sent);
+        var point = Assert.IsType<Game.Net.MsgPointAwarded>(message);
+        Assert.Equal((Game.Net.NetMsgTypes.PointAwarded, PointBlock.pointBlockType.trap, 2), (id, point.PointType, point.PlayerNumber));
+        Assert.Empty(ScoreKeeper.Instance.newPointBlocks);
         Assert.True(c.deathFrozen);
     }
 

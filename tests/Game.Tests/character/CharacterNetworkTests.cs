@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Networking;
 using Game.Lobby;
 using Game.Match;
+using Game.Net;
 using Game.Pieces.Mechanisms;
 using Game.Tests.Core;
 
@@ -105,8 +106,17 @@ public class CharacterNetworkTests
     {
         using var net = new CharacterNetHarness(clients: 2);
         Game.Core.GameSettings.GetInstance().gameMode = Game.Core.GameState.GameMode.PARTY;
-        var keeper = new ScoreKeeper();
-        ScoreKeeper.Instance = keeper;
+        // The server's award goes out for the echo that makes every machine's keeper add it.
+        var sent = new List<MsgPointAwarded>();
+        Game.Net.LobbyManager.instance = new Game.Tests.Net.RecordingLobby((id, m) =>
+        {
+            if (id == NetMsgTypes.PointAwarded)
+            {
+                sent.Add((MsgPointAwarded)m);
+            }
+
+            return true;
+        });
         try
         {
             var coins = PlaceNetworkedCoin(net);
@@ -120,22 +130,22 @@ public class CharacterNetworkTests
             // Another player's hand-in of a coin it does not carry is refused.
             net.Clients[1].Own().CmdFinishedWithCoin(id);
             net.StepSeconds(0.3f);
-            Assert.Empty(keeper.AwardedPoints);
+            Assert.Empty(sent);
 
             carrier.success = true;
             carrier.CmdSetSuccess(true);
-            net.StepUntil(() => keeper.AwardedPoints.Count > 0 && net.All.All(e => coins[e].Awarded), "the award");
+            net.StepUntil(() => sent.Count > 0 && net.All.All(e => coins[e].Awarded), "the award");
             carrier.CmdFinishedWithCoin(id);
             carrier.CmdFinishedWithCoin(id);
             net.StepSeconds(0.5f);
 
-            var point = Assert.Single(keeper.AwardedPoints);
-            Assert.Equal(PointBlock.pointBlockType.coin, point.Type);
-            Assert.Equal(carrier.networkNumber, point.NetworkNumber);
+            var point = Assert.Single(sent);
+            Assert.Equal(PointBlock.pointBlockType.coin, point.PointType);
+            Assert.Equal(carrier.networkNumber, point.PlayerNumber);
         }
         finally
         {
-            ScoreKeeper.Instance = null;
+            Game.Net.LobbyManager.instance = null;
         }
     }
 

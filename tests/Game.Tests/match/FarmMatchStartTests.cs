@@ -91,6 +91,22 @@ public sealed class FarmMatchStartTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_creative_match_reaches_place_without_a_party_box_or_party_cursors()
+    {
+        GameSettings.GetInstance().gameMode = GameState.GameMode.CREATIVE;
+        _lobby.ChangeServerScene("Farm");
+        StepUntil(() => _lobby.CurrentGameController is VersusControl { Phase: Phase.PLACE }, "PLACE on the farm");
+        var control = (VersusControl)_lobby.CurrentGameController!;
+        StepSeconds(0.5f);
+
+        Assert.Null(control.PartyBox);
+        Assert.Empty(_world.FindObjectsOfType<PartyBox>(true));
+        Assert.Empty(_world.FindObjectsOfType<PartyPickCursor>(true));
+        Assert.Equal(2, control.PlayerQueue.Count);
+        Assert.Contains(control.RandomStartPositionString, new[] { "12", "21" });
+    }
+
     private sealed class Stepper(World world) : SteppedWorlds
     {
         protected override IEnumerable<World> Worlds => [world];

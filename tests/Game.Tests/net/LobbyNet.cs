@@ -25,7 +25,8 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
     /// <param name="listen">A dedicated server on a socket; false: local play, a host with its own client only.</param>
     /// <param name="hostSeats">Local play's seats, each with its lobby player once the host has started.</param>
-    public LobbyNet(bool listen = true, int hostSeats = 0)
+    /// <param name="allAssets">Every machine reads a copy of the game's whole asset folder (its levels among them).</param>
+    public LobbyNet(bool listen = true, int hostSeats = 0, bool allAssets = false)
     {
         GameStateTestSupport.Reset();
         LobbyManagerManager.ResetForTests();
@@ -33,11 +34,21 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         GameSettings.Loader = () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         var real = AssetDatabase.DiscoverRoot()!;
+        if (allAssets)
+        {
+            foreach (var file in Directory.GetFiles(real, "*", SearchOption.AllDirectories))
+            {
+                var copy = Path.Combine(_root, Path.GetRelativePath(real, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+        }
+
         Directory.CreateDirectory(Path.Combine(_root, "prefabs", "net"));
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         foreach (var name in new[] { "LobbyPlayer", "GamePlayer", "LobbyManager" })
         {
-            File.Copy(Path.Combine(real, "prefabs", "net", name + ".json"), Path.Combine(_root, "prefabs", "net", name + ".json"));
+            File.Copy(Path.Combine(real, "prefabs", "net", name + ".json"), Path.Combine(_root, "prefabs", "net", name + ".json"), true);
         }
 
         // The chat box and its templates, for the chat over the network.
@@ -45,17 +56,17 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
             "prefabs/hud/chat/EmoteSystem", "prefabs/players/LobbyCursor" })
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_root, name))!);
-            File.Copy(Path.Combine(real, name + ".json"), Path.Combine(_root, name + ".json"));
+            File.Copy(Path.Combine(real, name + ".json"), Path.Combine(_root, name + ".json"), true);
         }
 
         foreach (var file in Directory.GetFiles(Path.Combine(real, "settings"), "*.json"))
         {
             Directory.CreateDirectory(Path.Combine(_root, "settings"));
-            File.Copy(file, Path.Combine(_root, "settings", Path.GetFileName(file)));
+            File.Copy(file, Path.Combine(_root, "settings", Path.GetFileName(file)), true);
         }
 
         Directory.CreateDirectory(Path.Combine(_root, "prefabs", "ui"));
-        File.Copy(Path.Combine(real, "prefabs", "ui", "UICommonWindow.json"), Path.Combine(_root, "prefabs", "ui", "UICommonWindow.json"));
+        File.Copy(Path.Combine(real, "prefabs", "ui", "UICommonWindow.json"), Path.Combine(_root, "prefabs", "ui", "UICommonWindow.json"), true);
 
         // Bare treehouse figures and cursors: enough to pick, assign and hand over authority.
         Directory.CreateDirectory(Path.Combine(_root, "prefabs", "test"));

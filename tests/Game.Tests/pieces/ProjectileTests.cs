@@ -34,8 +34,12 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(2, character.LastKiller);
         var shot = Assert.Single(launcher.pool!.poolQueue, o => o.GetComponent<Projectile>()!.projectileNumber == 1);
         Assert.False(shot.ActiveSelf);
-        var sent = Assert.IsType<MsgProjectileDestroyed>(Assert.Single(client.Sent).Message);
+        var sent = Assert.IsType<MsgProjectileDestroyed>(Assert.Single(client.Sent, s => s.Message is MsgProjectileDestroyed).Message);
         Assert.Equal((launcher.ID, 1), (sent.LauncherID, sent.ProjectileNumber));
+
+        // The launcher's placer earns the kill: a trap point goes to the server for every machine to count.
+        var point = Assert.IsType<MsgPointAwarded>(Assert.Single(client.Sent, s => s.Message is MsgPointAwarded).Message);
+        Assert.Equal((Game.Match.PointBlock.pointBlockType.trap, 2), (point.PointType, point.PlayerNumber));
     }
 
     [Fact]

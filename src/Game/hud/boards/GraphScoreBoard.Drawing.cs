@@ -51,7 +51,7 @@ public partial class GraphScoreBoard
     private IEnumerator<object?> DrawRound(List<PointBlock> blocks)
     {
         DrawingScore = true;
-        blocks.Sort(static (a, b) => a.Type.CompareTo(b.Type));
+        blocks.Sort(static (a, b) => a.type.CompareTo(b.type));
         var previous = PointBlock.pointBlockType.win;
         yield return null;
         while (!actuallyVisible)
@@ -63,15 +63,15 @@ public partial class GraphScoreBoard
         int coins = 0;
         foreach (var block in blocks)
         {
-            isWin |= block.Type is PointBlock.pointBlockType.win or PointBlock.pointBlockType.winDead
+            isWin |= block.type is PointBlock.pointBlockType.win or PointBlock.pointBlockType.winDead
                 or PointBlock.pointBlockType.soloWin;
-            coins += block.Type == PointBlock.pointBlockType.coin ? 1 : 0;
+            coins += block.type == PointBlock.pointBlockType.coin ? 1 : 0;
         }
 
         int drawn = 0;
         foreach (var block in blocks)
         {
-            float pause = PauseBefore(block.Type, previous, coins, ref drawn, drawTypeTime, drawIndividualBlockTime);
+            float pause = PauseBefore(block.type, previous, coins, ref drawn, drawTypeTime, drawIndividualBlockTime);
             if (!Skip)
             {
                 for (float t = 0f; t < pause; t += Engine.Core.Time.DeltaTime)
@@ -81,7 +81,7 @@ public partial class GraphScoreBoard
             }
 
             Place(block);
-            previous = block.Type;
+            previous = block.type;
         }
 
         foreach (var (number, line) in scorelineRelation)
@@ -116,9 +116,9 @@ public partial class GraphScoreBoard
 
     private void Place(PointBlock block)
     {
-        if (!scorelineRelation.TryGetValue(block.PlayerNumber, out var line))
+        if (!scorelineRelation.TryGetValue(block.playerNumber, out var line))
         {
-            GameLog.Error("PointBlock Error, player number: " + block.PlayerNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameLog.Error("PointBlock Error, player number: " + block.playerNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
 

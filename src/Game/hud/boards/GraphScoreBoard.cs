@@ -198,7 +198,7 @@ public partial class GraphScoreBoard : BaseScoreboard
     public ScorePiece? GetPreinstantiatedPointBlock(PointBlock pb)
     {
         ArgumentNullException.ThrowIfNull(pb);
-        if (TemplateFor(pb.Type) is not { } template)
+        if (TemplateFor(pb.type) is not { } template)
         {
             return null;
         }

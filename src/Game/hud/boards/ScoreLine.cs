@@ -141,7 +141,7 @@ public class ScoreLine : Behaviour
         ArgumentNullException.ThrowIfNull(pb);
         var board = scoreBoardParent ?? throw new InvalidOperationException(
             "A score line needs its board; make lines through GraphScoreBoard.SetPlayerCount.");
-        if (pb.Type == PointBlock.pointBlockType.suicide)
+        if (pb.type == PointBlock.pointBlockType.suicide)
         {
             AddSuicideBlock(board, pb, isWin);
             return;
@@ -205,7 +205,7 @@ public class ScoreLine : Behaviour
     private void Finish(ScorePiece piece, GraphScoreBoard board, PointBlock pb, bool isWin)
     {
         piece.animate();
-        piece.pointBlockType = pb.Type;
+        piece.pointBlockType = pb.type;
         SetWinFailText(isWin);
         lastNewScorepiece = piece;
         if (board.Skip && piece.text is not null)
