@@ -54,7 +54,7 @@ public sealed class ModalBroadcastNetTests : IDisposable
         ModalTestWorld.Press(ownerModal.okButton);
         ownerModal.Initialize(TabletRule.ModifierWallJumpsDisabled, null);
         ModalTestWorld.Press(ownerModal.offButton);
-        _net.StepUntil(() => _rules.At(other).Count == 2, "the two rule changes at the other client");
+        _net.StepUntil(() => _rules.At(other).Count == 2 && _rules.At(owner).Count == 2, "the two rule changes at both clients");
         Assert.Equal([(TabletRule.PointsToWin, 300, 0, false), (TabletRule.ModifierWallJumpsDisabled, 0, 0, true)],
             _rules.At(other));
         Assert.Equal(_rules.At(other), _rules.At(owner));
