@@ -145,7 +145,13 @@ public partial class PartyBox
             }
         }
 
-        if (module is not null && CursorPrefab?.GetComponent<Engine.Networking.NetworkIdentity>() is not null)
+        RegisterCursorTemplate();
+    }
+
+    // Every machine spawns the party cursors the server makes, catalogue or not.
+    private void RegisterCursorTemplate()
+    {
+        if (Module is { } module && CursorPrefab?.GetComponent<Engine.Networking.NetworkIdentity>() is not null)
         {
             module.RegisterPrefab(CursorPrefab);
         }

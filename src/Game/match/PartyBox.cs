@@ -32,6 +32,7 @@ public partial class PartyBox : UIGraphic, IGameEventListener
     protected override void Awake()
     {
         base.Awake();
+        RegisterCursorTemplate();
         SetUpDraw();
         GatherFlapSprites();
     }

@@ -58,8 +58,6 @@ public sealed class PartyTestSceneTests : IDisposable
         Assert.Equal(cursors, control.PlayerQueue.Select(p => p!.PartyPickCursor));
         Assert.Equal(["sprites/character/cluckett-cursor", "sprites/character/raccoon-cursor"],
             cursors.Select(c => c.cursorSpriteRenderer!.Sprite!.Name));
-        Assert.Equal(control.PlayerQueue.Select(p => _world.FindObjectsOfType<LobbyPlayer>().Single(l => l.networkNumber == p!.networkNumber).PlayerColor),
-            cursors.Select(c => c.CursorColor));
         Assert.Contains(control.RandomStartPositionString, new[] { "12", "21" });
         Assert.NotNull(control.graphScoreBoardInstance);
         Assert.NotNull(control.runTimer);

@@ -26,6 +26,8 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     /// <param name="listen">A dedicated server on a socket; false: local play, a host with its own client only.</param>
     /// <param name="hostSeats">Local play's seats, each with its lobby player once the host has started.</param>
     /// <param name="allAssets">Every machine reads a copy of the game's whole asset folder (its levels among them).</param>
+    private readonly bool _allAssets;
+
     public LobbyNet(bool listen = true, int hostSeats = 0, bool allAssets = false)
     {
         GameStateTestSupport.Reset();
@@ -34,6 +36,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         GameSettings.Loader = () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         var real = AssetDatabase.DiscoverRoot()!;
+        _allAssets = allAssets;
         if (allAssets)
         {
             foreach (var file in Directory.GetFiles(real, "*", SearchOption.AllDirectories))
@@ -232,6 +235,13 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     private World NewWorld()
     {
         var world = new World(new AssetDatabase(_root));
+
+        // With the whole game's assets, the layer names come from its physics settings, as in the game.
+        if (_allAssets)
+        {
+            Engine.Physics.PhysicsWorld2D.Of(world);
+        }
+
         world.Scenes.LoadScene("Lobby");
         // The chat box from its template, as the game makes it: join, leave and chat lines land in it.
         var chat = EngineObject.Instantiate(world.Assets.Load<GameObject>("prefabs/ChatSystemPrefab"));
