@@ -113,7 +113,7 @@ def tablet_page():
     g.obj("help-start", "Help Start Page", "help-pages", [stretch()])
     g.obj("help-diagrams", "Controller Diagrams", "help-start",
           [box(0, 0, CW - 120, 560), tab("TabletGroupBg"), image(),
-           tab("TabletControllerDiagram", pages=[ref("help-diagram-0"), ref("help-diagram-1")])])
+           tab("TabletControllerDiagram", subdialogs=[ref("help-diagram-0"), ref("help-diagram-1")])])
     for i, key in enumerate(["Tablet/HelpKeyboard", "Tablet/HelpGamepad"]):
         g.obj(f"help-diagram-{i}", f"Diagram {i + 1}", "help-diagrams", [stretch()])
         label(g, f"help-diagram-{i}-name", f"help-diagram-{i}", key, box(100, 200, CW - 320, 110), "Subtitle")
