@@ -14,6 +14,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from uikit import Graph, box, comp, image, ref, stretch, tab, term, text  # noqa: E402
+import options  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 W, H = 1920, 1080
@@ -134,6 +135,8 @@ def tablet_page():
     screen(g, "mods", "bottom", "TabletInGameModsScreen", "Tablet/ModsTitle", settingsScroller=ref("mods-scroll"))
     scroller(g, "mods-scroll", "mods", box(160, 170, CW - 320, CH - 220), [("Tablet/ModsEmpty", "SmallText")])
 
+    extra_screens = options.add_screens(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES), CW, CH)
+
     g.obj("sidebar-layer", "Sidebar Layer", "content", [stretch(), tab("TabletClickableLayer"), tab(
         "TabletSidebar", colorScheme=ref("sidebar-panel", "Game.Tablet.TabletColorScheme"),
         sidebarContainer=ref("sidebar-panel"), subdialogController=ref("sidebar-pages"), mainmenuHomePage=ref("home-main"),
@@ -148,16 +151,16 @@ def tablet_page():
           [box(0, 140, SIDEBAR_W, CH - 160), tab("TabletSubdialogController", startingSubdialog=ref("home-main"))])
     goto = lambda target: ("tablet", "Game.Tablet.Tablet", "GotoScreen", target, "Game.Tablet.TabletScreen")  # noqa
     home_page(g, "home-main", "sidebar-pages", [
-        ("Tablet/Play", []), ("Tablet/PlayOnline", []), ("Tablet/Options", []),
+        ("Tablet/Play", []), ("Tablet/PlayOnline", []), ("Tablet/Options", [goto("options")]),
         ("Tablet/Help", [goto("help")]), ("Tablet/Legal", [goto("legal")]),
         ("Tablet/CustomerService", [("tablet", "Game.Tablet.Tablet", "FeedbackCenter_OnClick")]),
         ("Tablet/Quit", [])])
     home_page(g, "home-treehouse", "sidebar-pages", [
-        ("Tablet/Rules", []), ("Tablet/Options", []), ("Tablet/Help", [goto("help")]),
+        ("Tablet/Rules", []), ("Tablet/Options", [goto("options")]), ("Tablet/Help", [goto("help")]),
         ("Tablet/Legal", [goto("legal")]), ("Tablet/Quit", [])])
     home_page(g, "home-pause", "sidebar-pages", [
         ("Tablet/Resume", [("sidebar-layer", "Game.Tablet.TabletSidebar", "OnClickResumeGame")]),
-        ("Tablet/Modifiers", [goto("mods")]), ("Tablet/Options", []), ("Tablet/Help", [goto("help")]),
+        ("Tablet/Modifiers", [goto("mods")]), ("Tablet/Options", [goto("options")]), ("Tablet/Help", [goto("help")]),
         ("Tablet/Quit", [])])
 
     g.obj("modal-layer", "Modal Layer", "content", [stretch(), tab("TabletClickableLayer")])
@@ -166,7 +169,7 @@ def tablet_page():
 
     g.objects[1]["components"] = [tab(
         "Tablet", tabletScreens=[ref(s, "Game.Tablet.TabletScreen") for s in ["empty", "loading", "help", "legal",
-                                                                              "mods"]],
+                                                                              "mods"] + extra_screens],
         loadingScreen=ref("loading", "Game.Tablet.TabletScreen"), emptyScreen=ref("empty", "Game.Tablet.TabletScreen"),
         transitionTopLayer=ref("top", "Transform"), transitionBottomLayer=ref("bottom", "Transform"),
         defaultScheme=ref("canvas", "Game.Tablet.TabletColorScheme"), contentMask=ref("content"),

@@ -76,6 +76,9 @@ public partial class TabletOptionsScreen
         RefreshLanguageButtons();
     }
 
+    /// <summary>A language button's click: the button is named after its language.</summary>
+    public void OnClickLanguageButton(TabletButton button) => OnClickLanguage(button.GameObject.Name);
+
     /// <summary>Disables every language button during a switch; else styles the current one apart from the others.</summary>
     public void RefreshLanguageButtons()
     {
