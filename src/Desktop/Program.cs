@@ -91,6 +91,7 @@ internal static class Program
             return 2;
         }
 
+        Game.Save.SaveFileData.LanguageChosenForRun = options.Language is not null;
         Game.Core.LocalizedTerms.Source = key => localizer.TryGetTerm(key, out var text) ? text : null;
         var input = world.GetModule<InputModule>()!;
         if (options.Server && script is not null)

@@ -15,6 +15,7 @@ import sys
 sys.path.insert(0, os.path.dirname(__file__))
 from uikit import Graph, box, comp, image, ref, stretch, tab, term, text  # noqa: E402
 import tablet_homes as homes  # noqa: E402
+import options  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 W, H = 1920, 1080
@@ -114,7 +115,7 @@ def tablet_page():
     g.obj("help-start", "Help Start Page", "help-pages", [stretch()])
     g.obj("help-diagrams", "Controller Diagrams", "help-start",
           [box(0, 0, CW - 120, 560), tab("TabletGroupBg"), image(),
-           tab("TabletControllerDiagram", pages=[ref("help-diagram-0"), ref("help-diagram-1")])])
+           tab("TabletControllerDiagram", subdialogs=[ref("help-diagram-0"), ref("help-diagram-1")])])
     for i, key in enumerate(["Tablet/HelpKeyboard", "Tablet/HelpGamepad"]):
         g.obj(f"help-diagram-{i}", f"Diagram {i + 1}", "help-diagrams", [stretch()])
         label(g, f"help-diagram-{i}-name", f"help-diagram-{i}", key, box(100, 200, CW - 320, 110), "Subtitle")
@@ -135,6 +136,8 @@ def tablet_page():
     screen(g, "mods", "bottom", "TabletInGameModsScreen", "Tablet/ModsTitle", settingsScroller=ref("mods-scroll"))
     scroller(g, "mods-scroll", "mods", box(160, 170, CW - 320, CH - 220), [("Tablet/ModsEmpty", "SmallText")])
 
+    extra_screens = options.add_screens(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES), CW, CH)
+
     g.obj("sidebar-layer", "Sidebar Layer", "content", [stretch(), tab("TabletClickableLayer"), tab(
         "TabletSidebar", colorScheme=ref("sidebar-panel", "Game.Tablet.TabletColorScheme"),
         sidebarContainer=ref("sidebar-panel"), subdialogController=ref("sidebar-pages"), mainmenuHomePage=ref("home-main"),
@@ -153,7 +156,7 @@ def tablet_page():
     homes.treehouse_home(g, home_page, goto, quit_menu)
     home_page(g, "home-pause", "sidebar-pages", [
         ("Tablet/Resume", [("sidebar-layer", "Game.Tablet.TabletSidebar", "OnClickResumeGame")]),
-        ("Tablet/Modifiers", [goto("mods")]), ("Tablet/Options", []), ("Tablet/Help", [goto("help")]),
+        ("Tablet/Modifiers", [goto("mods")]), ("Tablet/Options", [goto("options")]), ("Tablet/Help", [goto("help")]),
         ("Tablet/Quit", [quit_menu])],
         [tab("TabletPauseMenuHome", modifiersButton=ref("home-pause-1", "Game.Tablet.TabletButton"))])
     homes.quit_screen(g, screen, button, label)
@@ -165,7 +168,7 @@ def tablet_page():
 
     g.objects[1]["components"] = [tab(
         "Tablet", tabletScreens=[ref(s, "Game.Tablet.TabletScreen") for s in ["empty", "loading", "help", "legal",
-                                                                              "mods", "quit", "links"]],
+                                                                              "mods", "quit", "links"] + extra_screens],
         loadingScreen=ref("loading", "Game.Tablet.TabletScreen"), emptyScreen=ref("empty", "Game.Tablet.TabletScreen"),
         transitionTopLayer=ref("top", "Transform"), transitionBottomLayer=ref("bottom", "Transform"),
         defaultScheme=ref("canvas", "Game.Tablet.TabletColorScheme"), contentMask=ref("content"),

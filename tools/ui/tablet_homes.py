@@ -18,7 +18,7 @@ def main_home(g, home_page, goto, quit_menu):
     on_home = lambda method: ("home-main", HOME, method)  # noqa: E731
     home_page(g, "home-main", "sidebar-pages", [
         ("Tablet/Play", [on_home("OnClickStartGame")]), ("Tablet/PlayOnline", [on_home("OnClickPlayOnline")]),
-        ("Tablet/Options", []), ("Tablet/Help", [goto("help")]), ("Tablet/Legal", [goto("legal")]),
+        ("Tablet/Options", [goto("options")]), ("Tablet/Help", [goto("help")]), ("Tablet/Legal", [goto("legal")]),
         ("Tablet/Links", [goto("links")]),
         ("Tablet/CustomerService", [("tablet", "Game.Tablet.Tablet", "FeedbackCenter_OnClick")]),
         ("Tablet/Quit", [quit_menu])],
@@ -68,7 +68,7 @@ def tip_label(g, oid, key, top):
 
 def treehouse_home(g, home_page, goto, quit_menu):
     home_page(g, "home-treehouse", "sidebar-pages", [
-        ("Tablet/Rules", []), ("Tablet/Options", []), ("Tablet/Help", [goto("help")]),
+        ("Tablet/Rules", []), ("Tablet/Options", [goto("options")]), ("Tablet/Help", [goto("help")]),
         ("Tablet/Legal", [goto("legal")]), ("Tablet/Quit", [quit_menu])],
         [tab("TabletTreehouseMenuHome", modeText=ref("home-treehouse-mode", "Game.Tablet.TabletTextLabel"),
              gameModeLock=ref("home-treehouse-lock", "Game.Tablet.TabletToggleImage"),

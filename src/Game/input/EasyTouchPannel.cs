@@ -167,7 +167,7 @@ public partial class EasyTouchPannel : Behaviour
     {
         var settings = GameSettings.GetInstance();
         CameraFollowLocalOnly = StoredValues.GetInt(cameraFollow, 1) == 1;
-        int kick = StoredValues.GetInt(autoKick, 30);
+        int kick = StoredValues.GetInt(autoKick, GameSettings.DefaultAutoKickSeconds);
         settings.currentLobbyAFKAutoKickTime = kick;
         GameLog.Debug("获取踢人" + settings.CurrentLobbyAFKAutoKickTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
         settings.AFKAutoKickTime = kick;

@@ -209,6 +209,18 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
     public virtual bool SendToServer(ushort msgType, MessageBase message) =>
         client is { } c && c.Send(msgType, message);
 
+    /// <summary>On the server: sends a message to every machine; elsewhere nothing is sent (false).</summary>
+    public bool SendToAllFromServer(ushort msgType, MessageBase message)
+    {
+        if (!_attached || !Module.IsServerActive)
+        {
+            return false;
+        }
+
+        Module.SendToAll(msgType, message, NetworkChannels.Reliable);
+        return true;
+    }
+
     /// <summary>On the server: tells every machine that the player of <paramref name="networkNumber"/> is kicked.</summary>
     public void IssueKickMessage(int networkNumber, KickReasons reason)
     {

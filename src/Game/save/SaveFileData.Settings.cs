@@ -11,6 +11,9 @@ public partial class SaveFileData
     /// <summary>The stored setting that remembers whether cross-platform play is off (1) or on (0).</summary>
     public const string NetShowKey = Input.EasyTouchPannel.netShow;
 
+    /// <summary>The language was chosen for this run when it started; a loaded profile then keeps it.</summary>
+    public static bool LanguageChosenForRun { get; set; }
+
     /// <summary>Sets the music and sound volumes, and the audio parameters unless the sound is muted.</summary>
     public static void ApplySoundVolumes(float bgm, float sfx)
     {
@@ -48,9 +51,11 @@ public partial class SaveFileData
         var settings = GameSettings.GetInstance();
         settings.CrossPlatformToggle = !GameSettings.PlatformCanDisableCrossPlay || CrossPlatformToggle;
         StoredValues.SetInt(NetShowKey, settings.CrossPlatformToggle ? 0 : 1);
-        if (language is not null)
+        // The profile keeps the language by the name the options screen's buttons carry; older profiles by code.
+        if (language is not null && !LanguageChosenForRun && World.CurrentOrNull?.GetModule<Localizer>() is { } texts)
         {
-            World.CurrentOrNull?.GetModule<Localizer>()?.SetLanguage(language);
+            var stored = texts.Languages.FirstOrDefault(l => l.Name == language) ?? texts.FindLanguage(language);
+            texts.SetLanguage(stored?.Code ?? language);
         }
     }
 }

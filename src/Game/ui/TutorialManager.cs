@@ -32,6 +32,9 @@ public sealed class TutorialManager : ManagerBase
 
     public bool isTutorialing;
 
+    /// <summary>The tutorial was finished or left.</summary>
+    public bool isTutorialEnd;
+
     public int tutorialIndex;
 
     /// <summary>The refusal sound of the put-back step has played once.</summary>

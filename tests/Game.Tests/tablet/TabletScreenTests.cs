@@ -108,7 +108,7 @@ public sealed class TabletScreenTests : IDisposable
         help.tablet = _t.Tablet;
         _t.Tablet.GotoScreen(help);
         var diagrams = help.GameObject.AddComponent<TabletControllerDiagram>();
-        diagrams.pages = [TabletTestWorld.Child(help.GameObject, "Page 1"), TabletTestWorld.Child(help.GameObject, "Page 2")];
+        diagrams.subdialogs = [TabletTestWorld.Child(help.GameObject, "Page 1"), TabletTestWorld.Child(help.GameObject, "Page 2")];
         help.helpDiagramController = diagrams;
 
         Assert.True(_t.Tablet.OnRotateRight(null));

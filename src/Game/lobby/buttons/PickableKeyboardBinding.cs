@@ -17,17 +17,6 @@ namespace Game.Lobby;
 /// </summary>
 public class PickableKeyboardBinding : BookButton, InputReceiver
 {
-    private static readonly (Key Input, Key Partner)[] s_linked =
-    [
-        (Key.Up, Key.OrthoUp), (Key.Down, Key.OrthoDown), (Key.Left, Key.OrthoLeft), (Key.Right, Key.OrthoRight),
-        (Key.Suicide, Key.Back),
-    ];
-
-    // Key codes that can be taken: everything but the mouse buttons and the gamepad keys, in ascending order.
-    private static readonly int[] s_bindable = KeyCodes.All
-        .Where(c => !IsIgnored((int)c) && !c.ToString().Contains("Joystick", StringComparison.Ordinal))
-        .Select(c => (int)c).ToArray();
-
     public int? KeyboardButton;
     public Key KeyEvent;
     public bool IsAltKey;
@@ -37,8 +26,6 @@ public class PickableKeyboardBinding : BookButton, InputReceiver
 
     /// <summary>The mouse buttons, key codes 323 to 329: never bound.</summary>
     public readonly int[] ignoreKeys = [323, 324, 325, 326, 327, 328, 329];
-
-    private static bool IsIgnored(int code) => code is >= 323 and <= 329;
 
     private KeyboardDevice? KeyboardDevice => GameObject.World.GetModule<InputModule>()?.Keyboard;
 
@@ -121,20 +108,7 @@ public class PickableKeyboardBinding : BookButton, InputReceiver
     }
 
     /// <summary>The text for a bound key: "..." for none, arrows as arrows, keypad keys as "No." and the digit.</summary>
-    public static string LabelFor(int? code)
-    {
-        string text = code switch
-        {
-            null => "",
-            0 => "...",
-            273 => "↑",
-            274 => "↓",
-            275 => "→",
-            276 => "←",
-            _ => ((KeyCode)code.Value).ToString(),
-        };
-        return text.Replace("Keypad", "No.", StringComparison.Ordinal).Replace("Alpha", "", StringComparison.Ordinal);
-    }
+    public static string LabelFor(int? code) => KeyBindingCapture.LabelFor(code);
 
     public override void OnAccept(PickCursor? pickCursor)
     {
@@ -168,23 +142,7 @@ public class PickableKeyboardBinding : BookButton, InputReceiver
         StartRoutine(waitForKeyPress());
     }
 
-    private int? FirstBindableDown()
-    {
-        if (KeyboardDevice is not { AnyKeyDown: true } device)
-        {
-            return null;
-        }
-
-        foreach (var code in s_bindable)
-        {
-            if (device.GetKeyDown((KeyCode)code))
-            {
-                return code;
-            }
-        }
-
-        return null;
-    }
+    private int? FirstBindableDown() => KeyBindingCapture.FirstBindableDown(KeyboardDevice);
 
     private IEnumerator waitForKeyPress()
     {
@@ -202,12 +160,9 @@ public class PickableKeyboardBinding : BookButton, InputReceiver
                 GameLog.Info(KeyEvent + " rebound from " + (old?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "")
                     + " to " + (KeyCode)code);
                 Rebind(KeyEvent, code);
-                foreach (var (input, partner) in s_linked)
+                if (KeyBindingCapture.PartnerOf(KeyEvent) is { } partner)
                 {
-                    if (input == KeyEvent)
-                    {
-                        Rebind(partner, code);
-                    }
+                    Rebind(partner, code);
                 }
 
                 KeyboardButton = code;
@@ -249,16 +204,12 @@ public class PickableKeyboardBinding : BookButton, InputReceiver
     }
 
     /// <summary>Writes the shown key into the main profile's row of this button's own input.</summary>
-    public void UpdateSaveData()
+    public void UpdateSaveData() => KeyBindingCapture.UpdateSaveData(ProfileTable(IsAltKey), KeyEvent, KeyboardButton ?? 0);
+
+    /// <summary>The main profile's alternate or main key table.</summary>
+    public static int[,] ProfileTable(bool isAltKey)
     {
         var profile = StatTracker.Instance.GetSaveFileDataForMainUser();
-        var table = IsAltKey ? profile.DefaultAltKeys : profile.DefaultKeys;
-        for (var row = 0; row < table.GetLength(0); row++)
-        {
-            if (table[row, 0] == (int)KeyEvent)
-            {
-                table[row, 1] = KeyboardButton ?? 0;
-            }
-        }
+        return isAltKey ? profile.DefaultAltKeys : profile.DefaultKeys;
     }
 }

@@ -549,7 +549,13 @@ public partial class TabletModalOverlay
             case TabletRule.OnlineSettingsNameDisplay:
             case TabletRule.OnlineSettingsEmotes:
             case TabletRule.CrossPlatformToggle:
-                NoScreen("options screen", rule);
+                if (optionsScreen is null)
+                {
+                    NoScreen("options screen", rule);
+                    break;
+                }
+
+                AcceptOnlineSetting(optionsScreen, rule, copy);
                 break;
             case TabletRule.LobbyOptionsTag:
                 NoScreen("lobby options screen", rule);
@@ -585,6 +591,28 @@ public partial class TabletModalOverlay
         }
 
         return true;
+    }
+
+    private static void AcceptOnlineSetting(TabletOptionsScreen screen, TabletRule rule, DataModel copy)
+    {
+        switch (rule)
+        {
+            case TabletRule.OnlineSettingsCameraFollows:
+                screen.SetCameraLocalOnly(copy.GetInt("CameraFollows", 1) == 1);
+                break;
+            case TabletRule.OnlineSettingsAFKKickTime:
+                screen.SetAFKKickTime(afkKickerTimes[Math.Clamp(copy.GetInt("AFKKicker", 0), 0, afkKickerTimes.Length - 1)], true);
+                break;
+            case TabletRule.OnlineSettingsNameDisplay:
+                screen.SetNameVisibility(copy.GetInt("NameVisibility", 0));
+                break;
+            case TabletRule.OnlineSettingsEmotes:
+                screen.SetChatAndEmotes(copy.GetInt("ChatAndEmotes", 0));
+                break;
+            default:
+                screen.SetCrossPlatformToggle(copy.GetBool("CrossPlatformToggle", true));
+                break;
+        }
     }
 
     private static string? ChoiceName(TabletRule rule) => rule switch
