@@ -248,4 +248,47 @@ public sealed class RulesScreenTests : IDisposable
         Apply(new MsgApplyRuleset { rulesetXML = "<!DOCTYPE r [<!ENTITY e 'x'>]><r/>", applyRules = true });
         Assert.Equal(150, s.maxScore);
     }
+
+    [Fact]
+    public void Point_switches_send_the_point_state_and_an_unchanged_value_sends_nothing()
+    {
+        var s = _w.Settings;
+        var coin = PointBlock.pointBlockType.coin;
+        var trap = PointBlock.pointBlockType.trap;
+        List<(TabletRule, int, int, bool)> Sent() => _w.Sent;
+
+        _screen.SetPointValue(trap, s.PointTypeValue(trap));
+        Assert.Empty(Sent());
+        Assert.False(_screen.rulesDirty);
+
+        s.SetPointTypeEnabled(coin, false);
+        s.SetAlwaysAwardPointType(coin, false);
+        _screen.SetPointAlwaysAward(coin, true);
+        Assert.True(s.PointTypeEnabled(coin));
+        Assert.Equal((TabletRule.PointEnabled, (int)coin, 2, false), Sent()[^1]);
+        _screen.SetPointEnabled(coin, false);
+        Assert.False(s.AlwaysAwardPointType(coin));
+        Assert.Equal((TabletRule.PointEnabled, (int)coin, 0, false), Sent()[^1]);
+        Assert.Equal(2, Sent().Count);
+
+        s.SetPointTypeEnabled(trap, false);
+        s.SetAlwaysAwardPointType(trap, true);
+        _screen.SetPointEnabled(trap, false);
+        Assert.False(s.AlwaysAwardPointType(trap));
+        Assert.Equal((TabletRule.PointEnabled, (int)trap, 0, false), Sent()[^1]);
+        Assert.True(_screen.rulesDirty);
+    }
+
+    [Fact]
+    public void A_page_reset_at_the_defaults_sends_nothing_and_otherwise_loads_that_part()
+    {
+        _screen.OnClickResetGameRulesPage(null);
+        Assert.DoesNotContain(_w.Client.Sent, m => m.Type == NetMsgTypes.ApplyRuleset);
+
+        _w.Settings.maxScore = 300;
+        _screen.OnClickResetGameRulesPage(null);
+        var sent = (MsgApplyRuleset)_w.Client.Sent.Single(m => m.Type == NetMsgTypes.ApplyRuleset).Message;
+        Assert.Equal((0, true, false), (sent.premadeIdx, sent.applyRules, sent.applyPoints));
+        Assert.Equal(250, _w.Settings.maxScore);
+    }
 }
