@@ -23,12 +23,7 @@ public sealed class RulesScreenNetTests : IDisposable
     [Fact]
     public void The_owners_rule_messages_change_the_other_clients_settings_and_the_others_are_dropped()
     {
-        var owner = _net.Join();
-        var other = _net.Join();
-        _net.StopPlayerRoutines();
-        _net.Host.Lobby.GetLobbyPlayer(1)!.hostIndex = 1;
-        _net.StepUntil(() => owner.Lobby.GetLobbyPlayers().Any(p => p.hostIndex == 1)
-                             && other.Lobby.GetLobbyPlayers().Any(p => p.hostIndex == 1), "the owner's index on both clients");
+        var (owner, other) = _net.JoinOwnerAndOther();
 
         var s = GameSettings.GetInstance();
         var preset = new GameRulePreset { Name = "Long", IsPremade = true, MaxScore = 450, MaxRounds = 9 };
