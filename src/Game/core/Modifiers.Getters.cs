@@ -152,4 +152,24 @@ public partial class Modifiers
             Time.TimeScale = GameSpeed;
         }
     }
+
+    /// <summary>The number of modes of a modifier rule (its value table's length); 0 for a rule that has no modes.</summary>
+    public int ModeCount(TabletRule rule) => rule switch
+    {
+        TabletRule.ModifierGravity => GravityValues.Length,
+        TabletRule.ModifierJumpSpeed => JumpSpeedValues.Length,
+        TabletRule.ModifierSprintSpeed => SprintModifiers.Length,
+        TabletRule.ModifierGameSpeed => GameSpeedValues.Length,
+        TabletRule.ModifierPlatformSpeed => PlatformMoveSpeedValues.Length,
+        TabletRule.ModifierRateOfFire => RateOfFireValues.Length,
+        TabletRule.ModifierMultiJump => MultiJumpValues.Length,
+        TabletRule.ModifierProjectilesExplode => ProjectileExplosionScales.Length,
+        TabletRule.ModifierCharacterSize => CharacterScales.Length,
+        TabletRule.ModifierPostDeathBehaviorMode => PostDeathTerms.Length,
+        TabletRule.ModifierMirrorLevel => CameraFlipTerms.Length,
+        TabletRule.ModifierDoomsdayMeteors or TabletRule.ModifierDoomsdayLava => DoomsdayModifierTimes.Length,
+        TabletRule.ModifierProjectileSpeed => ProjectileSpeedValues.Length,
+        TabletRule.ModifierInvisibility => InvisibilityTerms.Length,
+        _ => 0,
+    };
 }

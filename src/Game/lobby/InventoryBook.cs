@@ -176,7 +176,7 @@ public class InventoryBook : Behaviour
         if (pageType == InventoryPage.PageTypes.TabletInterfaceMods && tablet.rulesScreen is { } rules)
         {
             tablet.GotoScreen(rules);
-            rules.EnterSubdialog(rules.modifierSettingsPage);
+            rules.EnterSubdialog(rules.modifierSettingsSubdialog);
         }
     }
 

@@ -228,7 +228,7 @@ public partial class LobbyManagerManager
     }
 
     // The lobby manager of the world asked about (else the current world's), falling back to the registered one.
-    private static LobbyManager? LobbyOf(World? world)
+    internal static LobbyManager? LobbyOf(World? world)
     {
         var found = (world ?? World.CurrentOrNull)?.FindObjectOfType<LobbyManager>();
         return found is { IsDestroyed: false } ? found : LobbyManager.instance is { IsDestroyed: false } lobby ? lobby : null;

@@ -126,6 +126,20 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
     protected override IEnumerable<World> Worlds => _machines.Select(m => m.World);
 
+    /// <summary>
+    /// Two clients that join with their player routines stopped; the first is the room's owner once both know it.
+    /// </summary>
+    public (Machine Owner, Machine Other) JoinOwnerAndOther()
+    {
+        var owner = Join();
+        var other = Join();
+        StopPlayerRoutines();
+        Host.Lobby.GetLobbyPlayer(1)!.hostIndex = 1;
+        StepUntil(() => owner.Lobby.GetLobbyPlayers().Any(p => p.hostIndex == 1)
+                        && other.Lobby.GetLobbyPlayers().Any(p => p.hostIndex == 1), "the owner's index on both clients");
+        return (owner, other);
+    }
+
     /// <summary>A client that joins and waits for its lobby player; <paramref name="seats"/> local seats wait for one.</summary>
     public Machine Join(bool waitForPlayer = true, int seats = 1, bool keyboard = false)
     {

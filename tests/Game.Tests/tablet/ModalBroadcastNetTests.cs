@@ -37,13 +37,7 @@ public sealed class ModalBroadcastNetTests : IDisposable
     [Fact]
     public void The_owners_accepted_edits_reach_the_other_client_and_a_non_owner_sends_nothing()
     {
-        var owner = _net.Join();
-        var other = _net.Join();
-        _net.StopPlayerRoutines();
-        // The owner is the player in slot 1.
-        _net.Host.Lobby.GetLobbyPlayer(1)!.hostIndex = 1;
-        _net.StepUntil(() => owner.Lobby.GetLobbyPlayers().Any(p => p.hostIndex == 1)
-                             && other.Lobby.GetLobbyPlayers().Any(p => p.hostIndex == 1), "the owner's index on both clients");
+        var (owner, other) = _net.JoinOwnerAndOther();
 
         var settings = GameSettings.GetInstance();
         (settings.minMaxScore, settings.maxMaxScore, settings.maxScore) = (50, 500, 250);

@@ -305,6 +305,12 @@ public partial class TabletModalOverlay
         }
     }
 
+    /// <summary>The live-modifier setter of a mode row, or none.</summary>
+    internal static Action<Modifiers, int>? ModeSetter(TabletRule rule) => s_modeRows.FirstOrDefault(r => r.Rule == rule)?.Set;
+
+    /// <summary>The live-modifier setter of a flag row, or none.</summary>
+    internal static Action<Modifiers, bool>? FlagSetter(TabletRule rule) => s_flagRows.FirstOrDefault(r => r.Rule == rule)?.Set;
+
     private sealed record ModeRow(TabletRule Rule, string Title, string Name, Func<Modifiers, int> Get,
         Action<Modifiers, int> Set, Func<TabletModalOverlay, (GameObject?, IReadOnlyList<TabletButton?>)> Panel);
 

@@ -101,7 +101,8 @@ public partial class TabletModalOverlay
         Close();
     }
 
-    // A match rule or modifier went out: announce it, unless this machine may not edit the lobby's rules.
+    // A match rule or modifier went out: announce it and mark the rules customised, unless this machine may not
+    // edit the lobby's rules.
     private void Broadcast(TabletRule rule, int value, int value2, bool valueb)
     {
         if (LobbyManager.instance is { } lobby && !lobby.IsOnlineHomeOwnerOrOfflineHost)
@@ -111,6 +112,7 @@ public partial class TabletModalOverlay
         }
 
         BroadcastRuleChange(rule, value, value2, valueb);
+        rulesScreen?.MarkRulesDirty(false);
     }
 
     // A row whose setter belongs to a screen this tablet does not have.
