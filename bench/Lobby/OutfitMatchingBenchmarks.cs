@@ -25,12 +25,7 @@ public class OutfitMatchingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Scenes.TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
-        _world = new World(Engine.Scenes.AssetDatabase.CreateDefault());
-        _world.MakeCurrent();
-        var inventory = new InventoryManager();
-        inventory.FillLocalAccountUnlocks();
-        InventoryManager.Instance = inventory;
+        _world = LobbyBenchWorld.Create();
         var template = _world.Assets.Load<GameObject>("prefabs/character/Character");
         var characters = new List<Game.Character.Character>();
         for (int i = 0; i < Animals5.Length; i++)

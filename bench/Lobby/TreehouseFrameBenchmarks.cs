@@ -42,12 +42,7 @@ public class TreehouseFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Scenes.TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
-        _world = new World(Engine.Scenes.AssetDatabase.CreateDefault());
-        _world.MakeCurrent();
-        var inventory = new InventoryManager();
-        inventory.FillLocalAccountUnlocks();
-        InventoryManager.Instance = inventory;
+        _world = LobbyBenchWorld.Create();
         _controller = new GameObject("Controller").AddComponent<ChoosingController>();
         _controller.hasAuthority = true;
         _controller.HostIsLoaded = true;
