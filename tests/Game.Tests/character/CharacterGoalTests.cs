@@ -116,6 +116,11 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
         Assert.False(c.dying);
         Assert.True(c.HoldBVisible);
         Assert.Equal("InGameText/Give Up", c.HoldBText);
+        // The template's ring shows the hold with its caption.
+        var ring = Assert.IsType<Game.Players.HoldBToGiveUp>(c.holdBIndicator);
+        Assert.True(ring.Visible);
+        Assert.InRange(ring.buttonImage!.FillAmount, 0.01f, 0.99f);
+        Assert.Equal(LocalizedTerms.Translate("InGameText/Give Up"), ring.text!.Value);
         _scene.Run(2);
 
         Assert.True(c.dying);
@@ -124,6 +129,7 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
         Assert.Equal("Suicide", Assert.Single(_events.OfType<GameEvent.PlayerKilledEvent>()).Cause);
         Assert.True(c.backDownOnEnable);
         Assert.False(c.HoldBVisible);
+        Assert.False(ring.Visible);
 
         // Back in play with the input still held from before: nothing until it is released.
         c.Enable(false);
