@@ -274,6 +274,11 @@ EOF2
     # The modal editor showcase (tools/ui/modal.py): N opens points to win, the two-minute time limit, the double
     # party box, the game mode, the sprint speed, the meteors' delay, the offset row, a long message and the player
     # panel, one after another over the dimmed tablet.
+    # The options showcase: every option page, a key being captured, the statistics pages of a sample profile and
+    # both controller diagrams (tour written by tools/ui/tablet.py).
+    shoot_showcase showcase-options "main:150 graphics:200 sound:270 language:340 online:410 controls:480 \
+keyboard:575 stats:670 characters:720 levels:790 items:860 keys:940 gamepad:990" \
+        --scene showcase-options --input-script "tests/smoke/showcase-options.{size}.input.json"
     shoot_showcase showcase-modal "points:125 length:155 partybox:185 mode:215 sprint:245 meteors:275 offset:305 \
 message:335 player:365" --scene showcase-modal --input-script tests/smoke/showcase-modal.input.json
     # The book showcase (tools/ui/book.py): the options page with its On/Off labels while a scripted cursor drags

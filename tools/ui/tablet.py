@@ -16,6 +16,7 @@ sys.path.insert(0, os.path.dirname(__file__))
 from uikit import Graph, box, comp, image, ref, stretch, tab, term, text  # noqa: E402
 import tablet_homes as homes  # noqa: E402
 import options  # noqa: E402
+import diagrams  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 W, H = 1920, 1080
@@ -113,12 +114,7 @@ def tablet_page():
     g.obj("help-pages", "Help Pages", "help", [box(60, 150, CW - 120, CH - 180),
                                                tab("TabletSubdialogController", startingSubdialog=ref("help-start"))])
     g.obj("help-start", "Help Start Page", "help-pages", [stretch()])
-    g.obj("help-diagrams", "Controller Diagrams", "help-start",
-          [box(0, 0, CW - 120, 560), tab("TabletGroupBg"), image(),
-           tab("TabletControllerDiagram", subdialogs=[ref("help-diagram-0"), ref("help-diagram-1")])])
-    for i, key in enumerate(["Tablet/HelpKeyboard", "Tablet/HelpGamepad"]):
-        g.obj(f"help-diagram-{i}", f"Diagram {i + 1}", "help-diagrams", [stretch()])
-        label(g, f"help-diagram-{i}-name", f"help-diagram-{i}", key, box(100, 200, CW - 320, 110), "Subtitle")
+    diagrams.help_diagrams(g, label, button, "help-start", CW - 120, 560)
     label(g, "help-hint", "help-start", "Tablet/HelpHint", box(0, 580, CW - 120, 70), "SmallText")
     button(g, "help-tutorial1", "help-start", "Tablet/Tutorial1", box(240, 680, 600, 120))
     button(g, "help-tutorial2", "help-start", "Tablet/Tutorial2", box(CW - 120 - 840, 680, 600, 120))
@@ -136,7 +132,7 @@ def tablet_page():
     screen(g, "mods", "bottom", "TabletInGameModsScreen", "Tablet/ModsTitle", settingsScroller=ref("mods-scroll"))
     scroller(g, "mods-scroll", "mods", box(160, 170, CW - 320, CH - 220), [("Tablet/ModsEmpty", "SmallText")])
 
-    extra_screens = options.add_screens(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES), CW, CH)
+    extra_screens = options.add_screens(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES, scroller=scroller), CW, CH)
 
     g.obj("sidebar-layer", "Sidebar Layer", "content", [stretch(), tab("TabletClickableLayer"), tab(
         "TabletSidebar", colorScheme=ref("sidebar-panel", "Game.Tablet.TabletColorScheme"),
@@ -324,10 +320,19 @@ def tour(width, height):
 def main():
     tablet_page().write(os.path.join(ROOT, "assets", "prefabs", "tablet", "TabletPage.json"))
     showcase().write(os.path.join(ROOT, "assets", "scenes", "showcase-tablet.json"))
+    opening_options = showcase()
+    for o in opening_options.objects:
+        if o["id"] == "driver":
+            o["components"][0]["fields"]["startScreen"] = "options"
+    opening_options.write(os.path.join(ROOT, "assets", "scenes", "showcase-options.json"))
     for width, height in [(1280, 720), (1920, 1080)]:
         path = os.path.join(ROOT, "tests", "smoke", f"showcase-tablet.{width}x{height}.input.json")
         with open(path, "w", encoding="utf-8") as f:
             json.dump(tour(width, height), f, indent=1)
+            f.write("\n")
+        path = os.path.join(ROOT, "tests", "smoke", f"showcase-options.{width}x{height}.input.json")
+        with open(path, "w", encoding="utf-8") as f:
+            json.dump(options.tour(width / W, H, BEZEL, CW, HOME_ENTRY(3)), f, indent=1)
             f.write("\n")
 
 

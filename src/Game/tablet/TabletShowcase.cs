@@ -2,6 +2,8 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Core;
+using Game.Input;
 using Game.Lobby;
 using Game.Players;
 
@@ -9,7 +11,8 @@ namespace Game.Tablet;
 
 /// <summary>
 /// Drives the tablet showcase scene: the mouse is a pick cursor of the book (<see cref="TabletMouseCursor"/>), the
-/// book opens its tablet page on the first frame, and W opens the widget test page.
+/// book opens its tablet page on the first frame, and W opens the widget test page. With a start screen named, the
+/// tablet goes to that screen once its loading screen has made way.
 /// </summary>
 public class TabletShowcase : Behaviour
 {
@@ -19,14 +22,26 @@ public class TabletShowcase : Behaviour
     public RectTransform? pointer;
     public List<TabletSliderButton> sliders = [];
     public List<TabletToggleButtonGroup> groups = [];
+    public string startScreen = "";
 
     private TabletMouseCursor? _mouse;
     private bool _opened;
+    private bool _startScreenShown;
 
     public PickCursor? Cursor => _mouse?.Cursor;
 
     protected override void Awake()
     {
+        if (startScreen.Length > 0)
+        {
+            // The option and statistics screens read the main profile; the showcase's own is a sample.
+            BookShowcase.UseSampleProfile();
+            ControllerMonitor.Instance.mainController ??= new ControllerMonitor.JoinedControllerEntry
+            {
+                controller = GameState.Existing?.mobilePhoneController,
+            };
+        }
+
         _mouse = GameObject.AddComponent<TabletMouseCursor>();
         _mouse.book = book;
         _mouse.uiCamera = uiCamera;
@@ -45,6 +60,13 @@ public class TabletShowcase : Behaviour
             _opened = true;
             AddWidgetPage();
             book.GotoPage(InventoryPage.PageTypes.TabletInterface);
+        }
+
+        if (!_startScreenShown && startScreen.Length > 0 && book.tablet is { currentScreen: { } current } shown
+            && !ReferenceEquals(current, shown.loadingScreen))
+        {
+            _startScreenShown = true;
+            shown.GotoScreen(shown.tabletScreens.Find(s => s.GameObject.Name == startScreen));
         }
 
         if (book.tablet is { } tablet && widgetPage is not null

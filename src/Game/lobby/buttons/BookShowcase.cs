@@ -31,10 +31,7 @@ public class BookShowcase : Behaviour
 
     protected override void Start()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "book-showcase-" + Environment.ProcessId);
-        StatTracker.Instance.PersistentDataPath = () => folder;
-        StatTracker.Instance.OldDataPath = () => folder;
-        FillSampleProfile(StatTracker.Instance.GetSaveFileDataForMainUser());
+        UseSampleProfile();
         ControllerMonitor.Instance.mainController ??= new ControllerMonitor.JoinedControllerEntry
         {
             controller = GameState.Existing?.mobilePhoneController,
@@ -49,6 +46,18 @@ public class BookShowcase : Behaviour
         go.Transform.SetParent(Transform, false);
         _cursor = go.AddComponent<PickCursor>();
         _cursor.cursorPoint = go.Transform;
+    }
+
+    /// <summary>
+    /// The showcases' main profile: sample figures, kept in a folder of the run's own so that nothing is saved over
+    /// the player's profile.
+    /// </summary>
+    internal static void UseSampleProfile()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "showcase-profile-" + Environment.ProcessId);
+        StatTracker.Instance.PersistentDataPath = () => folder;
+        StatTracker.Instance.OldDataPath = () => folder;
+        FillSampleProfile(StatTracker.Instance.GetSaveFileDataForMainUser());
     }
 
     private static void FillSampleProfile(SaveFileData profile)
@@ -88,6 +97,39 @@ public class BookShowcase : Behaviour
         {
             wins.values[1] = 12;
             wins.values[2] = 9;
+        }
+
+        void Counts(string name, params (int Index, int Value)[] values)
+        {
+            if (profile.GetStat<StatCountArray>(name) is { } stat)
+            {
+                foreach (var (index, value) in values)
+                {
+                    stat.values[index] = value;
+                }
+            }
+        }
+
+        Counts("CharacterSuccess", (1, 40), (2, 31), (3, 8));
+        Counts("CharacterDeaths", (1, 122), (2, 97), (3, 30));
+        Counts("LevelsPlayed", (0, 21), (1, 9), (7, 6));
+        Counts("TotalLevelRounds", (0, 180), (1, 77), (7, 52));
+        if (profile.GetStat<StatFloatArray>("TotalLevelTime") is { } levelTimes)
+        {
+            levelTimes.values[0] = 52_380f;
+            levelTimes.values[1] = 3_725f;
+            levelTimes.values[7] = 59f;
+        }
+
+        if (profile.GetStat<StatBoolArray>("CharactersUnlocked") is { } characters)
+        {
+            Array.Fill(characters.values, true, 1, 3);
+            characters.values[11] = true;
+        }
+
+        if (profile.GetStat<StatBoolArray>("LevelsUnlocked") is { } levels)
+        {
+            levels.values[0] = levels.values[1] = levels.values[7] = true;
         }
     }
 
