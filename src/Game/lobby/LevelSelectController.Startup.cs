@@ -159,24 +159,10 @@ public partial class LevelSelectController
         }
         else
         {
-            var waited = 0f;
-            if (!HostIsLoaded)
+            var wait = WaitForHostLoaded();
+            while (wait.MoveNext())
             {
-                _log.Info("Waiting for Host to Initialize");
-            }
-
-            while (!HostIsLoaded)
-            {
-                yield return null;
-                waited += GameObject.World.Time.UnscaledDeltaTime;
-                if (waited > HostWaitSeconds)
-                {
-                    _log.Error("[Net] Waited more than 15 seconds for host to become ready.");
-                    _log.Error("Something went wrong while joining the host. Please send your output log to "
-                        + SupportAddress + ".");
-                    _log.Error("The output log is the file named \"output\" in the game's data folder.");
-                    HostIsLoaded = true;
-                }
+                yield return wait.Current;
             }
 
             setupLobby();
@@ -197,6 +183,33 @@ public partial class LevelSelectController
         }
 
         FadeOut?.FadeOut();
+    }
+
+    /// <summary>
+    /// A client's wait for its server's lobby set-up: until the server reports it loaded, or past 15 s of unscaled
+    /// time, after which the client treats the server as loaded and says so in the log.
+    /// </summary>
+    public IEnumerator WaitForHostLoaded()
+    {
+        var waited = 0f;
+        if (!HostIsLoaded)
+        {
+            _log.Info("Waiting for Host to Initialize");
+        }
+
+        while (!HostIsLoaded)
+        {
+            yield return null;
+            waited += GameObject.World.Time.UnscaledDeltaTime;
+            if (waited > HostWaitSeconds)
+            {
+                _log.Error("[Net] Waited more than 15 seconds for host to become ready.");
+                _log.Error("Something went wrong while joining the host. Please send your output log to "
+                    + SupportAddress + ".");
+                _log.Error("The output log is the file named \"output\" in the game's data folder.");
+                HostIsLoaded = true;
+            }
+        }
     }
 
     private void FinishOnServer()

@@ -149,6 +149,45 @@ public sealed class LevelSelectControllerTests : IDisposable
         Assert.Equal(framesTaken, taken);
     }
 
+    [Theory]
+    [InlineData(3f, 24)]
+    [InlineData(null, 121)]
+    public void A_client_waits_for_its_host_until_it_reports_and_never_past_fifteen_seconds(float? reportAt,
+        int framesTaken)
+    {
+        using var log = new LogCapture();
+        var controller = new GameObject("Controller").AddComponent<LevelSelectController>();
+        controller.hasAuthority = false;
+        controller.HostIsLoaded = false;
+        var wait = controller.WaitForHostLoaded();
+        Assert.True(wait.MoveNext());
+        var taken = 0;
+        var clock = 0f;
+        do
+        {
+            // Eighths of a second add up exactly: 15 s is not yet past the limit, the next frame is.
+            _world.Step(0.125f);
+            clock += 0.125f;
+            taken++;
+            if (reportAt is { } at && clock >= at)
+            {
+                controller.HostIsLoaded = true;
+            }
+        }
+        while (wait.MoveNext() && taken < 1000);
+
+        Assert.Equal(framesTaken, taken);
+        Assert.True(controller.HostIsLoaded);
+        Assert.Contains("Waiting for Host to Initialize", log.At(LogLevel.Info));
+        var errors = log.At(LogLevel.Error).ToList();
+        Assert.Equal(reportAt is null ? 3 : 0, errors.Count);
+        if (reportAt is null)
+        {
+            Assert.Equal("[Net] Waited more than 15 seconds for host to become ready.", errors[0]);
+            Assert.Contains(LevelSelectController.SupportAddress, errors[1]);
+        }
+    }
+
     [Fact]
     public void Offline_entries_count_one_two_three_and_then_stay()
     {
