@@ -30,7 +30,7 @@ public class TabletShowcase : Behaviour
 
     public PickCursor? Cursor => _mouse?.Cursor;
 
-    protected override void Awake()
+    protected override void Start()
     {
         if (startScreen.Length > 0)
         {
@@ -41,7 +41,10 @@ public class TabletShowcase : Behaviour
                 controller = GameState.Existing?.mobilePhoneController,
             };
         }
+    }
 
+    protected override void Awake()
+    {
         _mouse = GameObject.AddComponent<TabletMouseCursor>();
         _mouse.book = book;
         _mouse.uiCamera = uiCamera;
