@@ -14,6 +14,8 @@ namespace Game.Tablet;
 /// </summary>
 public class TabletLobbyOptionsScreen : TabletScreen, IGameEventListener
 {
+    private LobbyManager? Lobby => LobbyManagerManager.LobbyOf(GameObject.World);
+
     public const string Mask = "****";
     public const string NoPassword = "无密码";
     public const string PasswordCopied = "已复制房间密码";
@@ -32,7 +34,7 @@ public class TabletLobbyOptionsScreen : TabletScreen, IGameEventListener
 
     private bool _started;
 
-    private static Rooms.RoomData? CurrentRoom => Rooms.RoomManager.Registered?.m_CurRoomData;
+    private static Rooms.RoomData? CurrentRoom => Rooms.RoomManager.Current.m_CurRoomData;
 
     /// <summary>The label term of a tag; none for a value outside the tags.</summary>
     public static string? TagTerm(LobbyTags tag) => tag switch
@@ -56,7 +58,7 @@ public class TabletLobbyOptionsScreen : TabletScreen, IGameEventListener
     /// <summary>The tag row shows this machine's setting to the room owner or host, else the lobby's broadcast tag.</summary>
     public void UpdateButtonValue(TabletRule rule)
     {
-        if (rule != TabletRule.LobbyOptionsTag || LobbyManager.instance is not { } lobby)
+        if (rule != TabletRule.LobbyOptionsTag || Lobby is not { } lobby)
         {
             return;
         }
@@ -128,7 +130,7 @@ public class TabletLobbyOptionsScreen : TabletScreen, IGameEventListener
     {
         switch (e)
         {
-            case NetworkMessageReceivedEvent { ReadMessage: MsgGameRuleSet rule } when LobbyManager.instance is { IsHost: false }:
+            case NetworkMessageReceivedEvent { ReadMessage: MsgGameRuleSet rule } when Lobby is { IsHost: false }:
                 if (rule.NewRule == TabletRule.LobbyOptionsPrivacy)
                 {
                     UpdateButtonValue(TabletRule.LobbyOptionsPrivacy);
@@ -170,7 +172,7 @@ public class TabletLobbyOptionsScreen : TabletScreen, IGameEventListener
 
         _started = true;
         inviteFriendsButton?.GameObject.SetActive(false);
-        if (LobbyManager.instance is { } lobby)
+        if (Lobby is { } lobby)
         {
             bool owner = LobbyManagerManager.Instance.LocalPlayerIsHomeOwner();
             if (!lobby.IsHost && !owner)

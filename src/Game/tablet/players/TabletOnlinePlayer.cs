@@ -13,6 +13,8 @@ namespace Game.Tablet;
 /// </summary>
 public class TabletOnlinePlayer : Behaviour, IComparable<TabletOnlinePlayer>
 {
+    private LobbyManager? Lobby => LobbyManagerManager.LobbyOf(GameObject.World);
+
     /// <summary>The rank of a row still waiting for its player's seat number: after every other row.</summary>
     public const int WaitingRank = 9999;
 
@@ -84,11 +86,11 @@ public class TabletOnlinePlayer : Behaviour, IComparable<TabletOnlinePlayer>
     }
 
     /// <summary>Whether kicks here are the room owner's direct kicks: in the treehouse or at the level select.</summary>
-    public static bool IsInTreehouseKickMode() =>
-        LobbyManagerManager.Instance.IsInTreeHouse || LobbyManager.instance?.CurrentLevelSelectController is not null;
+    public bool IsInTreehouseKickMode() =>
+        LobbyManagerManager.Instance.IsInTreeHouse || Lobby?.CurrentLevelSelectController is not null;
 
     /// <summary>Online, whether a player of this machine owns the room; offline, whether this machine hosts.</summary>
-    public static bool MayHostKick() => LobbyManager.instance is { } lobby
+    public bool MayHostKick() => Lobby is { } lobby
         && (lobby.isInOnlineGame ? LobbyManagerManager.Instance.LocalPlayerIsHomeOwner() : lobby.IsHost);
 
     /// <summary>The room owner of this machine may kick another machine's player in the treehouse.</summary>
@@ -137,7 +139,7 @@ public class TabletOnlinePlayer : Behaviour, IComparable<TabletOnlinePlayer>
             return;
         }
 
-        if (cursor is not null && lobbyPlayer is not null && LobbyManager.instance?.GetLobbyPlayer(cursor.networkNumber) is { } reporter)
+        if (cursor is not null && lobbyPlayer is not null && Lobby?.GetLobbyPlayer(cursor.networkNumber) is { } reporter)
         {
             screen?.OpenReportDialog(reporter, lobbyPlayer, playerNameText?.Value ?? shownName);
         }
@@ -168,7 +170,7 @@ public class TabletOnlinePlayer : Behaviour, IComparable<TabletOnlinePlayer>
         if (IsInTreehouseKickMode() && CanLocalPlayerKickInTreehouse())
         {
             var kick = new MsgVoteToKick { NetworkPlayerToKick = networkNumber, NetworkPlayerVoting = cursor.networkNumber, VoteToKick = true };
-            if (LobbyManager.instance is { } lobby && !lobby.SendToServer(NetMsgTypes.VoteToKick, kick) && lobby.IsHost)
+            if (Lobby is { } lobby && !lobby.SendToServer(NetMsgTypes.VoteToKick, kick) && lobby.IsHost)
             {
                 lobby.IssueKickMessage(networkNumber, KickReasons.HOST);
             }
@@ -211,6 +213,15 @@ public class TabletOnlinePlayer : Behaviour, IComparable<TabletOnlinePlayer>
         }
     }
 
+    /// <summary>Finishes the set-up now, as when the player has initialised (showcases and tests stand in players).</summary>
+    internal void CompleteSetUp()
+    {
+        if (lobbyPlayer is { } player)
+        {
+            Complete(player);
+        }
+    }
+
     // The player has initialised: its name, the report and mute rights, the host mark and the seat state.
     private void Complete(LobbyPlayer player)
     {
@@ -224,7 +235,7 @@ public class TabletOnlinePlayer : Behaviour, IComparable<TabletOnlinePlayer>
         UserReports.RemovePlayerReportedThisSession(player);
         reportButton?.SetDisabled(player.IsLocalPlayer || UserReports.PlayerReportedThisSession(player));
         muteButton?.SetDisabled(player.IsLocalPlayer);
-        if (LobbyManager.instance is { isInOnlineGame: true } && player.IsHost)
+        if (Lobby is { isInOnlineGame: true } && player.IsHost)
         {
             GameObject.SetActive(false);
         }
@@ -252,10 +263,10 @@ public class TabletOnlinePlayer : Behaviour, IComparable<TabletOnlinePlayer>
         string text = playerNameText?.Value ?? string.Empty;
         string name = player.playerName ?? string.Empty;
         if ((shownName.Length == 0 || text.Length == 0) && (name != shownName || name != text)
-            && Rooms.RoomManager.Registered?.m_CurRoomData is { } room)
+            && Rooms.RoomManager.Current.m_CurRoomData is { } room)
         {
             SetName(room.GetNetIDNickname(player.networkNumber) ?? string.Empty);
-            if (LobbyManager.instance is { isInOnlineGame: true } && LobbyManagerManager.GetLocalPlayer() is not null
+            if (Lobby is { isInOnlineGame: true } && LobbyManagerManager.GetLocalPlayer() is not null
                 && playerNameText is not null)
             {
                 playerNameText.Value = name;

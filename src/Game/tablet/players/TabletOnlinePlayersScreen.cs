@@ -13,6 +13,8 @@ namespace Game.Tablet;
 /// </summary>
 public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListener
 {
+    private LobbyManager? Lobby => LobbyManagerManager.LobbyOf(GameObject.World);
+
     public const string NotEnoughSlotsMessage = "Not enough online player slots...";
     public const string VoteRunningToast = "请等待正在进行中的投票结束再重试";
     public const string VoteCooldownToast = "短时间内无法重复发起投票踢人";
@@ -129,7 +131,7 @@ public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListene
     public void ShowKickPrompt(int kickingNumber, LobbyPlayer lobbyPlayer)
     {
         ArgumentNullException.ThrowIfNull(lobbyPlayer);
-        var lobby = LobbyManager.instance;
+        var lobby = Lobby;
         if (lobby?.voteWindow.Visible == true)
         {
             LobbyManager.Toast(VoteRunningToast);
@@ -164,7 +166,7 @@ public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListene
     /// <summary>Sends the vote (as the cursor that opened the prompt) and returns to the list; not while a vote runs.</summary>
     public void OnKickPromptConfirm(PickCursor? cursor)
     {
-        var lobby = LobbyManager.instance;
+        var lobby = Lobby;
         if (lobby?.voteWindow.Visible == true)
         {
             LobbyManager.Toast(VoteRunningToast);
@@ -224,7 +226,8 @@ public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListene
     {
         switch (e)
         {
-            case LobbyPlayerCreatedEvent created when created.LobbyPlayerObj.GetComponent<LobbyPlayer>() is { } player:
+            case LobbyPlayerCreatedEvent created when created.LobbyPlayerObj.GetComponent<LobbyPlayer>() is { } player
+                                                      && ReferenceEquals(player.GameObject.World, GameObject.World):
                 AddNewPlayer(player);
                 break;
             case LobbyPlayerRemovedEvent removed:
@@ -270,7 +273,7 @@ public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListene
         if (!_started)
         {
             _started = true;
-            if (LobbyManager.instance is { } lobby)
+            if (Lobby is { } lobby)
             {
                 foreach (var slot in lobby.LobbySlots)
                 {
