@@ -36,9 +36,9 @@ public class ReportUserDialog : Behaviour
     /// <summary>Hides the dialog: the online player list's part.</summary>
     public Action? hideDialog;
 
-    private Routine? _submitting;
+    private bool _submitting;
 
-    public bool Submitting => _submitting is not null;
+    public bool Submitting => _submitting;
 
     public void SetInventoryPage(InventoryPage inventoryPage) => page = inventoryPage;
 
@@ -86,7 +86,7 @@ public class ReportUserDialog : Behaviour
 
     public void OnClickSubmit()
     {
-        if (reportInformation is not { } report || _submitting is not null)
+        if (reportInformation is not { } report || _submitting)
         {
             return;
         }
@@ -100,7 +100,8 @@ public class ReportUserDialog : Behaviour
 
         report.reportReason = (UserReports.ReportReason)reason;
         report.reportComments = UserReports.CutComment(commentInputField?.Value);
-        _submitting = StartRoutine(Submit(report));
+        _submitting = true;
+        StartRoutine(Submit(report));
     }
 
     public void OnClickCancel() => hideDialog?.Invoke();
@@ -111,7 +112,7 @@ public class ReportUserDialog : Behaviour
     {
         bool taken = false;
         yield return UserReports.Send(report, ok => taken = ok);
-        _submitting = null;
+        _submitting = false;
         if (!taken)
         {
             yield break;

@@ -247,6 +247,12 @@ public class TabletOnlinePlayer : Behaviour, IComparable<TabletOnlinePlayer>
         {
             ShowSeated(player);
         }
+
+        // The rank depends on the seat state just found: sort again.
+        if (screen is not null)
+        {
+            screen.playerSlotsDirty = true;
+        }
     }
 
     private void ShowSeated(LobbyPlayer player)

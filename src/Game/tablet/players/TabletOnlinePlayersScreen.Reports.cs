@@ -30,10 +30,10 @@ public partial class TabletOnlinePlayersScreen
     public UserReports.ReportInformation? reportInformation;
     public int reportedNetworkNumber = -1;
 
-    private Routine? _submitting;
+    private bool _submitting;
 
     /// <summary>Whether a report is on its way (the page waits for its answer).</summary>
-    public bool Submitting => _submitting is not null;
+    public bool Submitting => _submitting;
 
     public void OpenReportDialog(LobbyPlayer reporter, LobbyPlayer reportedUser, string reportedUserNameFiltered)
     {
@@ -105,9 +105,10 @@ public partial class TabletOnlinePlayersScreen
 
     public void OnClickConfirmReport(PickCursor? cursor)
     {
-        if (_submitting is null)
+        if (!_submitting)
         {
-            _submitting = StartRoutine(SubmitReport());
+            _submitting = true;
+            StartRoutine(SubmitReport());
         }
     }
 
@@ -160,7 +161,7 @@ public partial class TabletOnlinePlayersScreen
         }
         finally
         {
-            _submitting = null;
+            _submitting = false;
         }
     }
 }
