@@ -107,18 +107,7 @@ public class PlayersShowcase : Behaviour
                 break;
             case 2:
                 players?.OnKickPromptCancel(null);
-                if (players is { subdialogController: { } pages, mainDialog: { } list })
-                {
-                    pages.ForceSubdialog(list);
-                }
-
-                players?.OpenReportDialog(_players[0], _players[1], _players[1].playerName);
-                players?.SetReportReason(UserReports.ReportReason.DisruptiveBehavior);
-                if (players?.reportDescriptionInputField is { } field)
-                {
-                    field.Value = "Kept pushing everyone off the start platform.";
-                }
-
+                StartRoutine(OpenReportLater(players));
                 break;
             case 3:
                 players?.OnClickCancelReport(null);
@@ -136,6 +125,22 @@ public class PlayersShowcase : Behaviour
 
                 options?.OnClickPasswordShowToggle(null);
                 break;
+        }
+    }
+
+    // The report page opens once the list has slid back in.
+    private System.Collections.IEnumerator OpenReportLater(TabletOnlinePlayersScreen? players)
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            yield return null;
+        }
+
+        players?.OpenReportDialog(_players[0], _players[1], _players[1].playerName);
+        players?.SetReportReason(UserReports.ReportReason.DisruptiveBehavior);
+        if (players?.reportDescriptionInputField is { } field)
+        {
+            field.Value = "Kept pushing everyone off the start platform.";
         }
     }
 
