@@ -17,6 +17,7 @@ from uikit import Graph, box, comp, image, ref, stretch, tab, term, text  # noqa
 import tablet_homes as homes  # noqa: E402
 import options  # noqa: E402
 import diagrams  # noqa: E402
+import lobby_screens  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 W, H = 1920, 1080
@@ -133,6 +134,7 @@ def tablet_page():
     scroller(g, "mods-scroll", "mods", box(160, 170, CW - 320, CH - 220), [("Tablet/ModsEmpty", "SmallText")])
 
     extra_screens = options.add_screens(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES, scroller=scroller), CW, CH)
+    extra_screens += lobby_screens.add_screens(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES), CW, CH)
 
     g.obj("sidebar-layer", "Sidebar Layer", "content", [stretch(), tab("TabletClickableLayer"), tab(
         "TabletSidebar", colorScheme=ref("sidebar-panel", "Game.Tablet.TabletColorScheme"),
@@ -157,6 +159,7 @@ def tablet_page():
         [tab("TabletPauseMenuHome", modifiersButton=ref("home-pause-1", "Game.Tablet.TabletButton"))])
     homes.quit_screen(g, screen, button, label)
     homes.links_screen(g, screen, button, label)
+    lobby_screens.add_home_entries(g, button, goto, SIDEBAR_W)
 
     g.obj("modal-layer", "Modal Layer", "content", [stretch(), tab("TabletClickableLayer")])
     g.obj("preset-layer", "Preset Layer", "content", [stretch(), tab("TabletClickableLayer")])
@@ -325,6 +328,7 @@ def main():
         if o["id"] == "driver":
             o["components"][0]["fields"]["startScreen"] = "options"
     opening_options.write(os.path.join(ROOT, "assets", "scenes", "showcase-options.json"))
+    lobby_screens.write_showcase(ROOT)
     for width, height in [(1280, 720), (1920, 1080)]:
         path = os.path.join(ROOT, "tests", "smoke", f"showcase-tablet.{width}x{height}.input.json")
         with open(path, "w", encoding="utf-8") as f:

@@ -62,7 +62,7 @@ internal sealed class EchoRules
             MsgPortalHasUnlock m => Own(sender, m.PlayerNetworkNumber) ?? Defined(m.LevelWithUnlock),
             MsgAFKPlayer m => Own(sender, m.PlayerNetworkNumber),
             MsgSnapshotLoadingDone m => Own(sender, m.PlayerNetworkNumber),
-            MsgVoteToKick m => Own(sender, m.NetworkPlayerVoting),
+            MsgVoteToKick m => Own(sender, m.NetworkPlayerVoting) ?? KickTarget(lobby, m.NetworkPlayerToKick),
             MsgPlayerWantsToRetry m => Own(sender, m.networkNumber),
             MsgPunchingBlockTriggered m => Own(sender, unchecked((int)m.playerNumber)),
             MsgForcedPieceSpawned m => Own(sender, m.playerNumber),
@@ -106,6 +106,10 @@ internal sealed class EchoRules
 
     private static string? Own(NetworkConnection sender, int number) =>
         sender.HoldsNetworkNumber(number) ? null : "it names player number " + number + ", not one of the sender's";
+
+    // A vote names a lobby player, never the hosting machine's own.
+    private static string? KickTarget(LobbyManager lobby, int number) => lobby.GetLobbyPlayer(number) is { IsHost: false }
+        ? null : "it names player number " + number + ", no lobby player a vote can remove";
 
     private static string? HasLobbyPlayer(NetworkConnection sender) =>
         sender.NetworkNumbers.Count > 0 ? null : "the sender has no lobby player";

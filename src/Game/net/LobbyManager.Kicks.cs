@@ -133,8 +133,16 @@ public partial class LobbyManager
         }
 
         var target = GetLobbyPlayer(vote.NetworkPlayerToKick);
-        if (RoomOwnerPlayer() is { } owner && owner.networkNumber == vote.NetworkPlayerVoting
-            && owner.Identity.ConnectionToClient == connection && target is { IsLocalPlayer: false })
+        if (RoomOwnerPlayer() is not { } owner || owner.networkNumber != vote.NetworkPlayerVoting
+            || owner.Identity.ConnectionToClient != connection)
+        {
+            WarnRefused(connection, msgType, "a kick in the treehouse is the room owner's, on the owner's connection");
+        }
+        else if (target is not { IsLocalPlayer: false, IsHost: false })
+        {
+            WarnRefused(connection, msgType, "it names player number " + vote.NetworkPlayerToKick + ", no other machine's lobby player");
+        }
+        else
         {
             IssueKickMessage(vote.NetworkPlayerToKick, KickReasons.HOST);
         }

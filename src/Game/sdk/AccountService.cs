@@ -11,6 +11,13 @@ public class AccountService
 
     /// <summary>Deletes the signed-in persona; fails with an <see cref="AccountServiceException"/> carrying the reason.</summary>
     public virtual Task DeletePersonaAsync() => Task.CompletedTask;
+
+    /// <summary>
+    /// Reports a player with a reason text; this edition keeps the report as one line of the data folder's report
+    /// file. Fails when the line cannot be written.
+    /// </summary>
+    public virtual Task ReportPlayerAsync(Tablet.UserReports.ReportInformation report, string reasonText) =>
+        PlayerReportFile.Append(report, reasonText);
 }
 
 /// <summary>A refused account service request; its message is the service's own.</summary>

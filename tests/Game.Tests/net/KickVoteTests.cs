@@ -123,9 +123,11 @@ public sealed class KickVoteTests : IDisposable
         Fence();
         Assert.Empty(_net.Host.Lobby.IssuedKicks);
 
+        // D's number is read before the kick: the kicked phone may lose its player in the step the kick is issued.
+        int d = D.LocalNumber;
         Start(A, D);
         _net.StepUntil(() => _net.Host.Lobby.IssuedKicks.Count == 1, "the owner's kick");
-        Assert.Equal((D.LocalNumber, KickReasons.HOST), _net.Host.Lobby.IssuedKicks[0]);
+        Assert.Equal((d, KickReasons.HOST), _net.Host.Lobby.IssuedKicks[0]);
         _net.StepUntil(() => !D.Connected, "the kicked phone leaving");
         Assert.Equal(seen.Take(3), _phones.Take(3).Select(p => p.Delivered.Count(d => d == NetMsgTypes.VoteToKick)));
     }

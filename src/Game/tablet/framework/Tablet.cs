@@ -269,6 +269,8 @@ public partial class Tablet : Behaviour
         {
             modalOverlay.rulesScreen ??= rulesScreen;
             modalOverlay.optionsScreen ??= tabletScreens.OfType<TabletOptionsScreen>().FirstOrDefault();
+            modalOverlay.playersScreen ??= tabletScreens.OfType<TabletOnlinePlayersScreen>().FirstOrDefault();
+            modalOverlay.lobbyOptionsScreen ??= tabletScreens.OfType<TabletLobbyOptionsScreen>().FirstOrDefault();
         }
 
         modalOverlay?.GameObject.SetActive(false);

@@ -544,7 +544,13 @@ public partial class TabletModalOverlay
                 Profile.BackgroundAudio = copy.GetBool("BackgroundAudio", Profile.BackgroundAudio);
                 break;
             case TabletRule.PlayerReportReason:
-                NoScreen("online players screen", rule);
+                if (playersScreen is null)
+                {
+                    NoScreen("online players screen", rule);
+                    break;
+                }
+
+                playersScreen.SetReportReason((UserReports.ReportReason)copy.GetInt("ReportReason", 0));
                 break;
             case TabletRule.OnlineSettingsCameraFollows:
             case TabletRule.OnlineSettingsAFKKickTime:
@@ -560,7 +566,13 @@ public partial class TabletModalOverlay
                 AcceptOnlineSetting(optionsScreen, rule, copy);
                 break;
             case TabletRule.LobbyOptionsTag:
-                NoScreen("lobby options screen", rule);
+                if (lobbyOptionsScreen is null)
+                {
+                    NoScreen("lobby options screen", rule);
+                    break;
+                }
+
+                lobbyOptionsScreen.SetLobbyTag((LobbyTags)copy.GetInt("LobbyTag", (int)s.lobbyTag));
                 break;
             case TabletRule.TwitchVotingEnabled:
             case TabletRule.TwitchChatDisplay:

@@ -32,6 +32,8 @@ public partial class TabletModalOverlay : Behaviour
     // The screens whose setters an accept calls.
     public TabletRulesScreen? rulesScreen;
     public TabletOptionsScreen? optionsScreen;
+    public TabletOnlinePlayersScreen? playersScreen;
+    public TabletLobbyOptionsScreen? lobbyOptionsScreen;
 
     public CanvasGroup? backgroundCanvasGroup;
     public CanvasGroup? multipleChoiceCanvasGroup;
