@@ -1,19 +1,18 @@
 #!/usr/bin/env python3
 """Writes the built-in levels whose scenery follows the match phases: CrumblingBridge (crumbling bridges that the
 level mends between runs, a crane, an overhang that covers the far cliff in free play) and DanceParty (light groups
-taking turns each run, a dance floor colour for each phase, spinning lights). Their art goes to
+taking turns each run, a dance floor colour for each phase, spinning lights), TronLevel (light grids over its gaps) and SpaceLevel (beams to a beacon). Their art goes to
 assets/sprites/level/<theme>, clips and controllers to assets/animations/level, scenes to assets/scenes.
-Run after levels.py: `python3 tools/art/phaselevels.py`. Both keep the farm's width and the gaps of the other
-levels, so one scripted run shape crosses them."""
+Run after levels.py: `python3 tools/art/phaselevels.py`. All keep the farm's width; the
+first two keep the gaps of the other levels, the last two lay out four grounds of their own."""
 import json
 import math
 from kit import *
 from levelkit import *
-from levelscene import Scene, second_start, piece_template
+from levelscene import Scene, second_start, piece_template, grounds
 
 P = 64
 GROUNDS = ((-31.5, -13), (-10, 9), (12, 31.5))
-GAPS = ((-13, -10), (9, 12))
 
 
 def lsvg(name, w, hh, body, pivot=(0.5, 0.5)):
@@ -23,20 +22,9 @@ def lsvg(name, w, hh, body, pivot=(0.5, 0.5)):
 def px(u): return u * P
 
 
-def floors(scene, color, top_name, top_fn, name):
-    for x0, x1 in GROUNDS:
-        scene.solid(x0, x1, 0, -14, color, name=name)
-        w = x1 - x0
-        lsvg(f"{top_name}-{w:g}", w, 0.5, top_fn(w))
-        scene.deco(f"sprites/level/{top_name}-{w:g}", ((x0 + x1) / 2, -0.25), "Default", 2)
-
-
-def ground(s, wall, floor, top_name, top_fn, name, pit):
-    """The walls, the three grounds with their drawn tops and the two death pits that every level here shares."""
-    s.walls(color=wall)
-    floors(s, floor, top_name, top_fn, name)
-    for x0, x1 in GAPS:
-        s.pit(x0, x1, -1.0, pit, floor=-7.6, layer="Background 1")
+def ground(s, wall, floor, top_name, top_fn, name, pit, spans=GROUNDS):
+    """The walls, the grounds with their drawn tops and a death pit in every gap."""
+    grounds(s, spans, wall, floor, top_name, top_fn, name, pit)
 
 
 # --- CrumblingBridge ------------------------------------------------------------------------------------------------
@@ -321,20 +309,46 @@ def light_grid(s, gid, x0, x1, y0, y1, scene_id):
              LightCellPrefab={"asset": "prefabs/level/LightCell"})]))
 
 
+TRON_GROUNDS = ((-31.5, -17), (-14, -3), (0, 14), (17, 31.5))
+
+
+def tron_pylon():
+    W, H = px(0.8), px(6)
+    s = rr(W * 0.3, 0, W * 0.4, H, 3, "#0f2238", NEON, 3)
+    for k in range(1, 6):
+        s += line(W * 0.1, H * k / 6, W * 0.9, H * k / 6, NEON, 2)
+    return s + circ(W / 2, 10, 9, WHITE, NEON, 3)
+lsvg("tron/pylon", 0.8, 6, tron_pylon(), (0.5, 0))
+
+
+def tron_arch():
+    W, H = px(6), px(5)
+    return path(f"M 8 {H} L 8 {H * 0.35} Q {W / 2} -{H * 0.25} {W - 8} {H * 0.35} L {W - 8} {H}", "none", NEON, 6)
+lsvg("tron/arch", 6, 5, tron_arch(), (0.5, 0))
+
+
 def tron_level():
     s = Scene("TRONLEVEL", "#060c18ff")
     for x in (-24, -8, 8, 24):
         s.deco("sprites/level/tron/city", (x, -1), "Background 3")
     s.add(obj("void", "Void", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#03060cff")]))
-    ground(s, "#0d1b2eff", "#0a1424ff", "tron/floor", tron_top, "Grid Floor", "#010306ff")
-    # Sections 1 to 3: a light grid above each ground; the cells a runner lights turn into blocks for the next run.
-    light_grid(s, "grid-west", -26, -14, 2, 8, 1)
-    light_grid(s, "grid-middle", -9, 8, 2, 8, 2)
-    light_grid(s, "grid-east", 13, 23, 2, 8, 3)
-    s.solid(2, 3.2, 0.9, 0, "#0d1b2eff", "#39e6ffff", name="Data Block")
-    s.start(-28.5, -20.5)
+    ground(s, "#0d1b2eff", "#0a1424ff", "tron/floor", tron_top, "Grid Floor", "#010306ff", spans=TRON_GROUNDS)
+    # Three sections, each with a light grid over a gap: the cells a runner lights turn into blocks for the next run,
+    # so the path of one run is a bridge in the next.
+    # Section 1: the gate, under the pylons.
+    light_grid(s, "grid-west", -21, -10, 2, 8, 1)
+    for x in (-22, -9):
+        s.deco("sprites/level/tron/pylon", (x, 0), "Main Background", 3)
+    # Section 2: the second gap, then a data block to hop under the arch.
+    light_grid(s, "grid-middle", -7, 4, 2, 8, 2)
+    s.deco("sprites/level/tron/arch", (7, 0), "Main Background", 2)
+    s.solid(6, 7.2, 0.9, 0, "#0d1b2eff", "#39e6ffff", name="Data Block")
+    # Section 3: the last gap and the goal under its own arch.
+    light_grid(s, "grid-east", 11, 21, 2, 8, 3)
+    s.deco("sprites/level/tron/arch", (26, 0), "Main Background", 2)
+    s.start(-28.5, -21.5)
     s.goal(26)
-    s.finish("TronLevel", unlocks=[(0, 9), (18, 9)])
+    s.finish("TronLevel", unlocks=[(-8, 9), (8, 9)])
 tron_level()
 
 
@@ -380,23 +394,45 @@ template("BeamParticles", [obj("beam", "Beam", components=[
 ])])
 
 
+SPACE_GROUNDS = ((-31.5, -19), (-16, -5), (-2, 9), (12, 31.5))
+
+
+def lander():
+    W, H = px(3), px(2.4)
+    s = poly([(W * 0.2, H * 0.55), (W * 0.8, H * 0.55), (W * 0.7, H * 0.1), (W * 0.3, H * 0.1)], METAL, O, 4)
+    s += line(W * 0.25, H * 0.55, W * 0.05, H, O, 5) + line(W * 0.75, H * 0.55, W * 0.95, H, O, 5)
+    return s + circ(W / 2, H * 0.32, 14, "#7fd6ff", O, 3)
+lsvg("space/lander", 3, 2.4, lander(), (0.5, 0))
+
+
+def antenna():
+    W, H = px(1.4), px(3.4)
+    s = line(W / 2, H, W / 2, H * 0.35, GREY_D, 5)
+    return s + path(f"M 6 {H * 0.2} Q {W / 2} {H * 0.55} {W - 6} {H * 0.2}", "#d8dce8", O, 4) + circ(W / 2, H * 0.3, 6, "#ff6a6a", None)
+lsvg("space/antenna", 1.4, 3.4, antenna(), (0.5, 0))
+
+
 def space_level():
     s = Scene("SPACELEVEL", "#0a0a22ff")
     for x in (-24, -8, 8, 24):
         s.deco("sprites/level/space/stars", (x, 8), "Background 4")
     s.deco("sprites/level/space/planet", (14, 13), "Background 3")
     s.add(obj("crater", "Crater Floor", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#05050fff")]))
-    ground(s, "#3a3e55ff", "#5d6178ff", "space/moon", moon_top, "Moon Rock", "#02020aff")
-    # The beacon on the middle rock that every runner is linked to by a beam in their colour.
-    s.deco("sprites/level/space/beacon", (-4, 0), "Main Background", 3)
-    s.add(obj("beam-target", "Beam Target", position=(-4, 2.3)))
+    ground(s, "#3a3e55ff", "#5d6178ff", "space/moon", moon_top, "Moon Rock", "#02020aff", spans=SPACE_GROUNDS)
+    # Section 1: the landing site, the lander by the start and the first crater.
+    s.deco("sprites/level/space/lander", (-25, 0), "Main Background", 3)
+    # Section 2: the beacon rock between two craters, linked to every runner by a beam in their colour.
+    s.deco("sprites/level/space/beacon", (3, 0), "Main Background", 3)
+    s.add(obj("beam-target", "Beam Target", position=(3, 2.3)))
     s.add(obj("beam-assigner", "Beam Particle Assigner", components=[
         comp("Engine.Networking.NetworkIdentity", SceneId=1),
         comp("Game.Level.Scenery.BeamParticleAssigner", BeamParticlePrefab={"asset": "prefabs/level/BeamParticles"},
              ParticleTarget=ref("beam-target", "Transform"))]))
-    # Sections: a crater hop, a boulder on the beacon rock, a low ridge before the goal.
-    s.solid(2, 3.2, 0.9, 0, "#6f7390ff", "#9ea3bcff", name="Moon Boulder")
-    s.start(-28.5, -20.5)
+    # Section 3: the relay station, a ridge to climb before the goal under the antennas.
+    s.solid(19, 21, 0.8, 0, "#6f7390ff", "#9ea3bcff", name="Ridge")
+    for x in (16, 23):
+        s.deco("sprites/level/space/antenna", (x, 0), "Main Background", 3)
+    s.start(-28.5, -21.5)
     s.goal(26)
-    s.finish("SpaceLevel", unlocks=[(0, 6), (18, 6)])
+    s.finish("SpaceLevel", unlocks=[(-10, 6), (18, 6)])
 space_level()
