@@ -220,13 +220,16 @@ FLOOR = controller("dance-floor-colour", [("BuildBlend", "float"), ("RunBlend", 
                    [when("Build", "Run", "RunMode"), when("Run", "Build", "RunMode", "ifNot")])
 
 
+DANCE_GROUNDS = ((-31.5, -16), (-13, -2), (1, 14), (17, 31.5))
+
+
 def dance_level():
     s = Scene("DANCEPARTY", "#1a1428ff")
     s.add(obj("backdrop", "Dance Floor Colour", position=(0, 8), scale=(64, 36), components=[
         sprite("sprites/box", "Background 4", 0, "#45337aff"), comp("Animator", controller={"asset": FLOOR}),
         comp("Game.Level.Scenery.DancePartyBackgroundColor", blendTreeStateCount=4)]))
     s.add(obj("pit-floor", "Pit Floor", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#120e1cff")]))
-    ground(s, "#2b2340ff", "#3a3052ff", "dance/floor", club_top, "Dance Floor", "#0c0914ff")
+    ground(s, "#2b2340ff", "#3a3052ff", "dance/floor", club_top, "Dance Floor", "#0c0914ff", spans=DANCE_GROUNDS)
     # Sections 1 and 3: the entrance and the stage by the goal, each under a disco ball throwing spinning rays
     for x, speed in ((-20, 20), (22, -20)):
         s.add(obj(f"disco-ball{x}", "Disco Ball", position=(x, 9), components=[
@@ -235,11 +238,12 @@ def dance_level():
         s.add(obj(f"rays{x}", "Disco Rays", position=(x, 9), components=[
             sprite("sprites/level/dance/ray-star", "Background 3", 1, "#ffffff38"),
             comp("Game.Level.Scenery.RotateLights", constantRotateSpeed=speed)]))
-    # Section 2: the dance floor, a speaker to hop, and three light groups that take turns, one each run
-    s.solid(2, 3.2, 0.9, 0, "#1e1a2aff", name="Speaker")
-    s.deco("sprites/level/dance/speaker", (2.6, 0.45), "Default", 3)
+    # Section 2: the dance floor between two gaps under three light groups that take turns, one each run, and the
+    # DJ's speaker to hop past it
+    s.solid(6, 7.2, 0.9, 0, "#1e1a2aff", name="Speaker")
+    s.deco("sprites/level/dance/speaker", (6.6, 0.45), "Default", 3)
     groups = []
-    for i, (name, x) in enumerate((("pink", -6), ("cyan", 0), ("lime", 6))):
+    for i, (name, x) in enumerate((("pink", -8), ("cyan", -2), ("lime", 4))):
         gid = f"lights-{name}"
         s.add(obj(gid, f"Dance Lights {i + 1}", position=(x, 11), components=[
             sprite(f"sprites/level/dance/beams-{name}", "Main Background", 4, "#ffffff40"),
@@ -249,7 +253,7 @@ def dance_level():
     s.add(obj("light-desk", "Dance Light System", components=[
         comp("Game.Level.Scenery.DanceLightSystem", danceLightGroups=groups)]))
     s.start(-28.5, -20.5)
-    switcher = second_start(s, -7, -1)
+    switcher = second_start(s, -11, -5)
     s.goal(26)
     s.finish("DanceParty", unlocks=[(0, 6), (18, 6)], level_components=[switcher])
 dance_level()
