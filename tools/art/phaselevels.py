@@ -3,8 +3,8 @@
 level mends between runs, a crane, an overhang that covers the far cliff in free play) and DanceParty (light groups
 taking turns each run, a dance floor colour for each phase, spinning lights), TronLevel (light grids over its gaps) and SpaceLevel (beams to a beacon). Their art goes to
 assets/sprites/level/<theme>, clips and controllers to assets/animations/level, scenes to assets/scenes.
-Run after levels.py: `python3 tools/art/phaselevels.py`. All keep the farm's width; the
-first two keep the gaps of the other levels, the last two lay out four grounds of their own."""
+Run after levels.py: `python3 tools/art/phaselevels.py`. All keep the farm's width and
+lay out grounds and gaps of their own."""
 import json
 import math
 from kit import *
@@ -12,7 +12,6 @@ from levelkit import *
 from levelscene import Scene, second_start, piece_template, grounds
 
 P = 64
-GROUNDS = ((-31.5, -13), (-10, 9), (12, 31.5))
 
 
 def lsvg(name, w, hh, body, pivot=(0.5, 0.5)):
@@ -22,7 +21,7 @@ def lsvg(name, w, hh, body, pivot=(0.5, 0.5)):
 def px(u): return u * P
 
 
-def ground(s, wall, floor, top_name, top_fn, name, pit, spans=GROUNDS):
+def ground(s, wall, floor, top_name, top_fn, name, pit, spans):
     """The walls, the grounds with their drawn tops and a death pit in every gap."""
     grounds(s, spans, wall, floor, top_name, top_fn, name, pit)
 
@@ -53,7 +52,7 @@ lsvg("bridge/rope-post", 0.3, 1.4, rope_post(), (0.5, 0))
 def rope(w):
     W, H = px(w), px(0.5)
     return path(f"M 2 4 Q {W / 2} {H - 4} {W - 2} 4", "none", WOOD_D, 4)
-lsvg("bridge/rope-3", 3, 0.5, rope(3), (0.5, 1))
+lsvg("bridge/rope-4", 4, 0.5, rope(4), (0.5, 1))
 
 
 def crane_tower():
@@ -104,7 +103,10 @@ def bridge(s, prefix, x0, x1, blocks):
         blocks.append(ref(f"{prefix}{i}-piece", "Game.Pieces.Mechanisms.CrumblingBlock"))
     for x in (x0, x1):
         s.deco("sprites/level/bridge/rope-post", (x, 0), "Main Background", 3)
-    s.deco("sprites/level/bridge/rope-3", ((x0 + x1) / 2, 1.3), "Main Background", 3)
+    s.deco("sprites/level/bridge/rope-4", ((x0 + x1) / 2, 1.3), "Main Background", 3)
+
+
+BRIDGE_GROUNDS = ((-31.5, -15), (-11, 6), (10, 31.5))
 
 
 def bridge_level():
@@ -117,15 +119,15 @@ def bridge_level():
                  CreativeModeColor="#d8e4ffe0", ChallengeModeColor="#ffb8a8e0")]))
     s.deco("sprites/level/cloud", (-8, 15), "Background 4")
     s.add(obj("chasm", "Chasm", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#5a3826ff")]))
-    ground(s, "#7a5a44ff", "#9c8a72ff", "bridge/cliff", cliff_top, "Cliff", "#3a2418ff")
+    ground(s, "#7a5a44ff", "#9c8a72ff", "bridge/cliff", cliff_top, "Cliff", "#3a2418ff", spans=BRIDGE_GROUNDS)
     # Sections 1 and 3: each gap has a bridge of crumbling blocks; the level mends them between runs.
     blocks = []
-    bridge(s, "west-bridge", -13, -10, blocks)
-    bridge(s, "east-bridge", 9, 12, blocks)
+    bridge(s, "west-bridge", -15, -11, blocks)
+    bridge(s, "east-bridge", 6, 10, blocks)
     s.add(obj("bridge-keeper", "Crumbling Bridge Keeper", components=[
         comp("Game.Level.Scenery.CrumblingBlockController", levelBlocks=blocks)]))
     # Section 2: a crane swings a hook platform across the middle cliff, above a fallen pillar.
-    s.solid(2, 3.2, 0.9, 0, "#8a7f6eff", "#b3a892ff", name="Fallen Pillar")
+    s.solid(0, 1.2, 0.9, 0, "#8a7f6eff", "#b3a892ff", name="Fallen Pillar")
     s.deco("sprites/level/bridge/crane-tower", (-8.6, 0), "Main Background", 2)
     s.deco("sprites/level/bridge/crane-arm", (-2, 8.7), "Main Background", 3)
     s.add(obj("crane", "Crane", position=(-6, 8.4), components=[comp("Game.Level.Scenery.CraneMove",
