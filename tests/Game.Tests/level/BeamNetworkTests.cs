@@ -20,11 +20,6 @@ public sealed class BeamNetworkTests
     {
         using var net = new CharacterNetHarness(clients: 1);
         var client = net.Clients[0];
-        foreach (var e in net.All)
-        {
-            e.World.MakeCurrent();
-            e.Module.RegisterPrefab(Template(e.World));
-        }
 
         // The host's round holds both characters in its queue; the client's own queue stays empty.
         net.Host.World.MakeCurrent();
@@ -36,20 +31,11 @@ public sealed class BeamNetworkTests
         LobbyManager.instance = new LobbyManager { CurrentGameController = control };
         try
         {
-            var hostGo = EngineObject.Instantiate(Template(net.Host.World));
-            hostGo.SetActive(true);
-            net.Host.Module.Spawn(hostGo);
-            var id = hostGo.GetComponent<NetworkIdentity>()!.NetId;
-            net.StepUntil(() => client.Module.FindLocalObject(id) is not null
-                                && client.CopyOf(runners[1]).AnimalType == Game.Character.Character.Animals.RACCOON,
-                "the assigner and the animals on the client");
-            client.Module.FindLocalObject(id)!.GameObject.SetActive(true); // made from the inactive template
-            var assigners = new Dictionary<CharacterNetHarness.Endpoint, BeamParticleAssigner>
-            {
-                [net.Host] = hostGo.GetComponent<BeamParticleAssigner>()!,
-                [client] = client.Module.FindLocalObject(id)!.GetComponent<BeamParticleAssigner>()!,
-            };
-            net.Step();
+            var copies = net.SpawnFromHost(Template);
+            var id = copies[net.Host].GetComponent<NetworkIdentity>()!.NetId;
+            var assigners = copies.ToDictionary(c => c.Key, c => c.Value.GetComponent<BeamParticleAssigner>()!);
+            net.StepUntil(() => client.CopyOf(runners[1]).AnimalType == Game.Character.Character.Animals.RACCOON,
+                "the animals on the client");
 
             GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
             net.StepUntil(() => net.All.All(e => assigners[e].Beams.Count == 2), "two beams on every machine");
@@ -66,22 +52,10 @@ public sealed class BeamNetworkTests
             });
 
             // A client cannot hand out beams: a hand-made frame naming the call is refused by the server.
-            var warnings = new List<string>();
-            net.Host.Module.Log.Written += (level, text) =>
-            {
-                if (level >= NetworkLogLevel.Warning)
-                {
-                    warnings.Add(text);
-                }
-            };
-            client.Module.Send(NetworkMessageIds.Command, new RawCommand
-            {
-                CallId = NetworkMethodIds.Of(nameof(BeamParticleAssigner), nameof(BeamParticleAssigner.RpcSpawnBeams)),
-                NetId = id.Value,
-                Arguments = w => w.WriteNetId(client.Own().NetId),
-            });
-            net.StepUntil(() => warnings.Count > 0, "the refusal");
-            Assert.Contains("unknown command", warnings[0], StringComparison.Ordinal);
+            var warning = net.ForgedCommandWarning(client,
+                NetworkMethodIds.Of(nameof(BeamParticleAssigner), nameof(BeamParticleAssigner.RpcSpawnBeams)), id,
+                w => w.WriteNetId(client.Own().NetId));
+            Assert.Contains("unknown command", warning, StringComparison.Ordinal);
             net.Step();
             Assert.All(net.All, e => Assert.Equal(2, assigners[e].Beams.Count));
         }
