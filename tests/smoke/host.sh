@@ -152,6 +152,18 @@ EOF2
         >>"$work/out" 2>"$work/err"
     check "the Metro level draws" 0 $?
     "${exe[@]}" --check-png "$work/metro.png" >>"$work/out" 2>"$work/err"; check "the Metro screenshot is not one flat colour" 0 $?
+    # The light bridge in the sandbox: one player runs it from the start zone to the flag
+    # (tests/smoke/sandbox-tron.input.json); the cells of the jumps' arcs stay lit behind the runner.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene sandbox-tron --screenshot "$work/tron.png" --frames 600 \
+        --input-script tests/smoke/sandbox-tron.input.json >>"$work/out" 2>"$work/err"
+    check "a player runs the light bridge in the window" 0 $?
+    "${exe[@]}" --check-png "$work/tron.png" >>"$work/out" 2>"$work/err"; check "the light bridge screenshot is not one flat colour" 0 $?
+    # The moon in the sandbox: two players join (tests/smoke/sandbox-space.input.json) and each gets a beam to the
+    # beacon in its colour.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene sandbox-space --screenshot "$work/space.png" --frames 120 \
+        --input-script tests/smoke/sandbox-space.input.json >>"$work/out" 2>"$work/err"
+    check "two players on the moon draw their beams in the window" 0 $?
+    "${exe[@]}" --check-png "$work/space.png" >>"$work/out" 2>"$work/err"; check "the moon screenshot is not one flat colour" 0 $?
     # The treehouse in local play: the characters on their start points, the couch, the join sign and the cursor.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --screenshot "$work/treehouse.png" \
         --frames 200 --data-dir "$work/th-data" >>"$work/out" 2>"$work/err"

@@ -5,6 +5,7 @@ import os
 FRAME_START = False  # the camera shows the whole level until players join
 import json
 from levelkit import *
+from kit import svg
 
 
 class Scene:
@@ -130,7 +131,7 @@ class Scene:
                      sortingOrder=0)]),
             # The server makes the match controller of the current game mode from these templates.
             obj("game-control-maker", "Create Game Control", components=[comp("Game.Match.CreateGameControl",
-                GameModePrefabs=[{"asset": "prefabs/match/GameControl"}] * 4, LevelLayout=ref("level"),
+                GameModePrefabs=[{"asset": "prefabs/match/" + m} for m in ("GameControl", "VersusControl", "VersusControl", "GameControl")], LevelLayout=ref("level"),
                 GraphPaper=ref("placement-grid"))]),
         )
         write_json(f"scenes/{path}.json", {"objects": self.objects})
@@ -173,3 +174,18 @@ def second_start(s, x0, x1, y=0.0):
 def piece_template(name):
     with open(ASSETS + f"prefabs/pieces/{name}.json") as f:
         return json.load(f)["objects"]
+
+
+def grounds(s, spans, wall, floor, top_name, top_fn, name, pit, pit_floor=-7.6, surface=None):
+    """The walls, ground blocks from y 0 down with their drawn tops, and a death pit in every gap between them
+    (with a liquid's 4-unit surface picture stretched over it when given)."""
+    s.walls(color=wall)
+    for x0, x1 in spans:
+        s.solid(x0, x1, 0, -14, floor, name=name)
+        w = x1 - x0
+        svg(f"level/{top_name}-{w:g}", w, 0.5, top_fn(w), (0.5, 0.5), 64)
+        s.deco(f"sprites/level/{top_name}-{w:g}", ((x0 + x1) / 2, -0.25), "Default", 2)
+    for (_, a), (b, _) in zip(spans, spans[1:]):
+        s.pit(a, b, -1.0, pit, floor=pit_floor, layer="Background 1")
+        if surface:
+            s.deco(surface, ((a + b) / 2, -0.7), "Main Background", 3, scale=((b - a) / 4, 1))

@@ -6,7 +6,7 @@ sound, vats bobbing over a cooling pool, a blinking barrier). Art goes to assets
 assets/scenes. Run after phaselevels.py: `python3 tools/art/morelevels.py`."""
 from kit import *
 from levelkit import *
-from levelscene import Scene, second_start, piece_template
+from levelscene import Scene, second_start, piece_template, grounds
 
 P = 64
 
@@ -16,21 +16,6 @@ def lsvg(name, w, hh, body, pivot=(0.5, 0.5)):
 
 
 def px(u): return u * P
-
-
-def grounds(s, spans, wall, floor, top_name, top_fn, name, pit, pit_floor=-7.6, surface=None):
-    """The walls, ground blocks from y 0 down with their drawn tops, and a death pit in every gap between them
-    (with a liquid's 4-unit surface picture stretched over it when given)."""
-    s.walls(color=wall)
-    for x0, x1 in spans:
-        s.solid(x0, x1, 0, -14, floor, name=name)
-        w = x1 - x0
-        lsvg(f"{top_name}-{w:g}", w, 0.5, top_fn(w))
-        s.deco(f"sprites/level/{top_name}-{w:g}", ((x0 + x1) / 2, -0.25), "Default", 2)
-    for (_, a), (b, _) in zip(spans, spans[1:]):
-        s.pit(a, b, -1.0, pit, floor=pit_floor, layer="Background 1")
-        if surface:
-            s.deco(surface, ((a + b) / 2, -0.7), "Main Background", 3, scale=((b - a) / 4, 1))
 
 
 def area_audio(s, oid, x0, x1, y0, y1, outside, inside):

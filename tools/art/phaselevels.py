@@ -1,19 +1,17 @@
 #!/usr/bin/env python3
 """Writes the built-in levels whose scenery follows the match phases: CrumblingBridge (crumbling bridges that the
 level mends between runs, a crane, an overhang that covers the far cliff in free play) and DanceParty (light groups
-taking turns each run, a dance floor colour for each phase, spinning lights). Their art goes to
+taking turns each run, a dance floor colour for each phase, spinning lights), TronLevel (light grids over its gaps) and SpaceLevel (beams to a beacon). Their art goes to
 assets/sprites/level/<theme>, clips and controllers to assets/animations/level, scenes to assets/scenes.
-Run after levels.py: `python3 tools/art/phaselevels.py`. Both keep the farm's width and the gaps of the other
-levels, so one scripted run shape crosses them."""
+Run after levels.py: `python3 tools/art/phaselevels.py`. All keep the farm's width and
+lay out grounds and gaps of their own."""
 import json
 import math
 from kit import *
 from levelkit import *
-from levelscene import Scene, second_start, piece_template
+from levelscene import Scene, second_start, piece_template, grounds
 
 P = 64
-GROUNDS = ((-31.5, -13), (-10, 9), (12, 31.5))
-GAPS = ((-13, -10), (9, 12))
 
 
 def lsvg(name, w, hh, body, pivot=(0.5, 0.5)):
@@ -23,20 +21,9 @@ def lsvg(name, w, hh, body, pivot=(0.5, 0.5)):
 def px(u): return u * P
 
 
-def floors(scene, color, top_name, top_fn, name):
-    for x0, x1 in GROUNDS:
-        scene.solid(x0, x1, 0, -14, color, name=name)
-        w = x1 - x0
-        lsvg(f"{top_name}-{w:g}", w, 0.5, top_fn(w))
-        scene.deco(f"sprites/level/{top_name}-{w:g}", ((x0 + x1) / 2, -0.25), "Default", 2)
-
-
-def ground(s, wall, floor, top_name, top_fn, name, pit):
-    """The walls, the three grounds with their drawn tops and the two death pits that every level here shares."""
-    s.walls(color=wall)
-    floors(s, floor, top_name, top_fn, name)
-    for x0, x1 in GAPS:
-        s.pit(x0, x1, -1.0, pit, floor=-7.6, layer="Background 1")
+def ground(s, wall, floor, top_name, top_fn, name, pit, spans):
+    """The walls, the grounds with their drawn tops and a death pit in every gap."""
+    grounds(s, spans, wall, floor, top_name, top_fn, name, pit)
 
 
 # --- CrumblingBridge ------------------------------------------------------------------------------------------------
@@ -65,7 +52,7 @@ lsvg("bridge/rope-post", 0.3, 1.4, rope_post(), (0.5, 0))
 def rope(w):
     W, H = px(w), px(0.5)
     return path(f"M 2 4 Q {W / 2} {H - 4} {W - 2} 4", "none", WOOD_D, 4)
-lsvg("bridge/rope-3", 3, 0.5, rope(3), (0.5, 1))
+lsvg("bridge/rope-4", 4, 0.5, rope(4), (0.5, 1))
 
 
 def crane_tower():
@@ -116,7 +103,10 @@ def bridge(s, prefix, x0, x1, blocks):
         blocks.append(ref(f"{prefix}{i}-piece", "Game.Pieces.Mechanisms.CrumblingBlock"))
     for x in (x0, x1):
         s.deco("sprites/level/bridge/rope-post", (x, 0), "Main Background", 3)
-    s.deco("sprites/level/bridge/rope-3", ((x0 + x1) / 2, 1.3), "Main Background", 3)
+    s.deco("sprites/level/bridge/rope-4", ((x0 + x1) / 2, 1.3), "Main Background", 3)
+
+
+BRIDGE_GROUNDS = ((-31.5, -15), (-11, 6), (10, 31.5))
 
 
 def bridge_level():
@@ -129,15 +119,15 @@ def bridge_level():
                  CreativeModeColor="#d8e4ffe0", ChallengeModeColor="#ffb8a8e0")]))
     s.deco("sprites/level/cloud", (-8, 15), "Background 4")
     s.add(obj("chasm", "Chasm", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#5a3826ff")]))
-    ground(s, "#7a5a44ff", "#9c8a72ff", "bridge/cliff", cliff_top, "Cliff", "#3a2418ff")
+    ground(s, "#7a5a44ff", "#9c8a72ff", "bridge/cliff", cliff_top, "Cliff", "#3a2418ff", spans=BRIDGE_GROUNDS)
     # Sections 1 and 3: each gap has a bridge of crumbling blocks; the level mends them between runs.
     blocks = []
-    bridge(s, "west-bridge", -13, -10, blocks)
-    bridge(s, "east-bridge", 9, 12, blocks)
+    bridge(s, "west-bridge", -15, -11, blocks)
+    bridge(s, "east-bridge", 6, 10, blocks)
     s.add(obj("bridge-keeper", "Crumbling Bridge Keeper", components=[
         comp("Game.Level.Scenery.CrumblingBlockController", levelBlocks=blocks)]))
     # Section 2: a crane swings a hook platform across the middle cliff, above a fallen pillar.
-    s.solid(2, 3.2, 0.9, 0, "#8a7f6eff", "#b3a892ff", name="Fallen Pillar")
+    s.solid(0, 1.2, 0.9, 0, "#8a7f6eff", "#b3a892ff", name="Fallen Pillar")
     s.deco("sprites/level/bridge/crane-tower", (-8.6, 0), "Main Background", 2)
     s.deco("sprites/level/bridge/crane-arm", (-2, 8.7), "Main Background", 3)
     s.add(obj("crane", "Crane", position=(-6, 8.4), components=[comp("Game.Level.Scenery.CraneMove",
@@ -232,13 +222,16 @@ FLOOR = controller("dance-floor-colour", [("BuildBlend", "float"), ("RunBlend", 
                    [when("Build", "Run", "RunMode"), when("Run", "Build", "RunMode", "ifNot")])
 
 
+DANCE_GROUNDS = ((-31.5, -16), (-13, -2), (1, 14), (17, 31.5))
+
+
 def dance_level():
     s = Scene("DANCEPARTY", "#1a1428ff")
     s.add(obj("backdrop", "Dance Floor Colour", position=(0, 8), scale=(64, 36), components=[
         sprite("sprites/box", "Background 4", 0, "#45337aff"), comp("Animator", controller={"asset": FLOOR}),
         comp("Game.Level.Scenery.DancePartyBackgroundColor", blendTreeStateCount=4)]))
     s.add(obj("pit-floor", "Pit Floor", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#120e1cff")]))
-    ground(s, "#2b2340ff", "#3a3052ff", "dance/floor", club_top, "Dance Floor", "#0c0914ff")
+    ground(s, "#2b2340ff", "#3a3052ff", "dance/floor", club_top, "Dance Floor", "#0c0914ff", spans=DANCE_GROUNDS)
     # Sections 1 and 3: the entrance and the stage by the goal, each under a disco ball throwing spinning rays
     for x, speed in ((-20, 20), (22, -20)):
         s.add(obj(f"disco-ball{x}", "Disco Ball", position=(x, 9), components=[
@@ -247,11 +240,12 @@ def dance_level():
         s.add(obj(f"rays{x}", "Disco Rays", position=(x, 9), components=[
             sprite("sprites/level/dance/ray-star", "Background 3", 1, "#ffffff38"),
             comp("Game.Level.Scenery.RotateLights", constantRotateSpeed=speed)]))
-    # Section 2: the dance floor, a speaker to hop, and three light groups that take turns, one each run
-    s.solid(2, 3.2, 0.9, 0, "#1e1a2aff", name="Speaker")
-    s.deco("sprites/level/dance/speaker", (2.6, 0.45), "Default", 3)
+    # Section 2: the dance floor between two gaps under three light groups that take turns, one each run, and the
+    # DJ's speaker to hop past it
+    s.solid(6, 7.2, 0.9, 0, "#1e1a2aff", name="Speaker")
+    s.deco("sprites/level/dance/speaker", (6.6, 0.45), "Default", 3)
     groups = []
-    for i, (name, x) in enumerate((("pink", -6), ("cyan", 0), ("lime", 6))):
+    for i, (name, x) in enumerate((("pink", -8), ("cyan", -2), ("lime", 4))):
         gid = f"lights-{name}"
         s.add(obj(gid, f"Dance Lights {i + 1}", position=(x, 11), components=[
             sprite(f"sprites/level/dance/beams-{name}", "Main Background", 4, "#ffffff40"),
@@ -261,7 +255,7 @@ def dance_level():
     s.add(obj("light-desk", "Dance Light System", components=[
         comp("Game.Level.Scenery.DanceLightSystem", danceLightGroups=groups)]))
     s.start(-28.5, -20.5)
-    switcher = second_start(s, -7, -1)
+    switcher = second_start(s, -11, -5)
     s.goal(26)
     s.finish("DanceParty", unlocks=[(0, 6), (18, 6)], level_components=[switcher])
 dance_level()
@@ -321,20 +315,46 @@ def light_grid(s, gid, x0, x1, y0, y1, scene_id):
              LightCellPrefab={"asset": "prefabs/level/LightCell"})]))
 
 
+TRON_GROUNDS = ((-31.5, -17), (-14, -3), (0, 14), (17, 31.5))
+
+
+def tron_pylon():
+    W, H = px(0.8), px(6)
+    s = rr(W * 0.3, 0, W * 0.4, H, 3, "#0f2238", NEON, 3)
+    for k in range(1, 6):
+        s += line(W * 0.1, H * k / 6, W * 0.9, H * k / 6, NEON, 2)
+    return s + circ(W / 2, 10, 9, WHITE, NEON, 3)
+lsvg("tron/pylon", 0.8, 6, tron_pylon(), (0.5, 0))
+
+
+def tron_arch():
+    W, H = px(6), px(5)
+    return path(f"M 8 {H} L 8 {H * 0.35} Q {W / 2} -{H * 0.25} {W - 8} {H * 0.35} L {W - 8} {H}", "none", NEON, 6)
+lsvg("tron/arch", 6, 5, tron_arch(), (0.5, 0))
+
+
 def tron_level():
     s = Scene("TRONLEVEL", "#060c18ff")
     for x in (-24, -8, 8, 24):
         s.deco("sprites/level/tron/city", (x, -1), "Background 3")
     s.add(obj("void", "Void", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#03060cff")]))
-    ground(s, "#0d1b2eff", "#0a1424ff", "tron/floor", tron_top, "Grid Floor", "#010306ff")
-    # Sections 1 to 3: a light grid above each ground; the cells a runner lights turn into blocks for the next run.
-    light_grid(s, "grid-west", -26, -14, 2, 8, 1)
-    light_grid(s, "grid-middle", -9, 8, 2, 8, 2)
-    light_grid(s, "grid-east", 13, 23, 2, 8, 3)
-    s.solid(2, 3.2, 0.9, 0, "#0d1b2eff", "#39e6ffff", name="Data Block")
-    s.start(-28.5, -20.5)
+    ground(s, "#0d1b2eff", "#0a1424ff", "tron/floor", tron_top, "Grid Floor", "#010306ff", spans=TRON_GROUNDS)
+    # Three sections, each with a light grid over a gap: the cells a runner lights turn into blocks for the next run,
+    # so the path of one run is a bridge in the next.
+    # Section 1: the gate, under the pylons.
+    light_grid(s, "grid-west", -21, -10, 2, 8, 1)
+    for x in (-22, -9):
+        s.deco("sprites/level/tron/pylon", (x, 0), "Main Background", 3)
+    # Section 2: the second gap, then a data block to hop under the arch.
+    light_grid(s, "grid-middle", -7, 4, 2, 8, 2)
+    s.deco("sprites/level/tron/arch", (7, 0), "Main Background", 2)
+    s.solid(6, 7.2, 0.9, 0, "#0d1b2eff", "#39e6ffff", name="Data Block")
+    # Section 3: the last gap and the goal under its own arch.
+    light_grid(s, "grid-east", 11, 21, 2, 8, 3)
+    s.deco("sprites/level/tron/arch", (26, 0), "Main Background", 2)
+    s.start(-28.5, -21.5)
     s.goal(26)
-    s.finish("TronLevel", unlocks=[(0, 9), (18, 9)])
+    s.finish("TronLevel", unlocks=[(-8, 9), (8, 9)])
 tron_level()
 
 
@@ -380,23 +400,45 @@ template("BeamParticles", [obj("beam", "Beam", components=[
 ])])
 
 
+SPACE_GROUNDS = ((-31.5, -19), (-16, -5), (-2, 9), (12, 31.5))
+
+
+def lander():
+    W, H = px(3), px(2.4)
+    s = poly([(W * 0.2, H * 0.55), (W * 0.8, H * 0.55), (W * 0.7, H * 0.1), (W * 0.3, H * 0.1)], METAL, O, 4)
+    s += line(W * 0.25, H * 0.55, W * 0.05, H, O, 5) + line(W * 0.75, H * 0.55, W * 0.95, H, O, 5)
+    return s + circ(W / 2, H * 0.32, 14, "#7fd6ff", O, 3)
+lsvg("space/lander", 3, 2.4, lander(), (0.5, 0))
+
+
+def antenna():
+    W, H = px(1.4), px(3.4)
+    s = line(W / 2, H, W / 2, H * 0.35, GREY_D, 5)
+    return s + path(f"M 6 {H * 0.2} Q {W / 2} {H * 0.55} {W - 6} {H * 0.2}", "#d8dce8", O, 4) + circ(W / 2, H * 0.3, 6, "#ff6a6a", None)
+lsvg("space/antenna", 1.4, 3.4, antenna(), (0.5, 0))
+
+
 def space_level():
     s = Scene("SPACELEVEL", "#0a0a22ff")
     for x in (-24, -8, 8, 24):
         s.deco("sprites/level/space/stars", (x, 8), "Background 4")
     s.deco("sprites/level/space/planet", (14, 13), "Background 3")
     s.add(obj("crater", "Crater Floor", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#05050fff")]))
-    ground(s, "#3a3e55ff", "#5d6178ff", "space/moon", moon_top, "Moon Rock", "#02020aff")
-    # The beacon on the middle rock that every runner is linked to by a beam in their colour.
-    s.deco("sprites/level/space/beacon", (-4, 0), "Main Background", 3)
-    s.add(obj("beam-target", "Beam Target", position=(-4, 2.3)))
+    ground(s, "#3a3e55ff", "#5d6178ff", "space/moon", moon_top, "Moon Rock", "#02020aff", spans=SPACE_GROUNDS)
+    # Section 1: the landing site, the lander by the start and the first crater.
+    s.deco("sprites/level/space/lander", (-25, 0), "Main Background", 3)
+    # Section 2: the beacon rock between two craters, linked to every runner by a beam in their colour.
+    s.deco("sprites/level/space/beacon", (3, 0), "Main Background", 3)
+    s.add(obj("beam-target", "Beam Target", position=(3, 2.3)))
     s.add(obj("beam-assigner", "Beam Particle Assigner", components=[
         comp("Engine.Networking.NetworkIdentity", SceneId=1),
         comp("Game.Level.Scenery.BeamParticleAssigner", BeamParticlePrefab={"asset": "prefabs/level/BeamParticles"},
              ParticleTarget=ref("beam-target", "Transform"))]))
-    # Sections: a crater hop, a boulder on the beacon rock, a low ridge before the goal.
-    s.solid(2, 3.2, 0.9, 0, "#6f7390ff", "#9ea3bcff", name="Moon Boulder")
-    s.start(-28.5, -20.5)
+    # Section 3: the relay station, a ridge to climb before the goal under the antennas.
+    s.solid(19, 21, 0.8, 0, "#6f7390ff", "#9ea3bcff", name="Ridge")
+    for x in (16, 23):
+        s.deco("sprites/level/space/antenna", (x, 0), "Main Background", 3)
+    s.start(-28.5, -21.5)
     s.goal(26)
-    s.finish("SpaceLevel", unlocks=[(0, 6), (18, 6)])
+    s.finish("SpaceLevel", unlocks=[(-10, 6), (18, 6)])
 space_level()

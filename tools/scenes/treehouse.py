@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes assets/scenes/TreeHouseLobby.json: the treehouse lobby in flat shapes.
 
-The scene holds the lobby controller (a networked scene object), four growth stages, twelve start points with one
+The scene holds the lobby controller (a networked scene object), twenty growth stages, twelve start points with one
 lobby character each (animals 1-12) and a hidden host character, the couch, the cursor spawn points, the
 underground positions, the join signs, the camera with its bounds, the interface camera, the mode button, the
 level counter sign, the smoke puff template, the countdown display and the level portals: one for every level of
@@ -12,6 +12,8 @@ template under its start point, with its own scene id. Run from the repository r
 import copy
 import json
 import os
+
+from treehouse_growth import add_growth
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 ANIMALS = ["CLUCKETT", "BREVVIN", "SHEEP", "RACCOON", "CHAMELEON", "SQUIRREL", "ROBOT", "ELEPHANT", "MONKEY",
@@ -109,10 +111,10 @@ for i in range(4):
             parent=sid)
 obj("leaves", "Leaves", [0, 16], [sprite("sprites/circle", "#4f9d3aff", "Default", -8)], scale=[22, 10])
 
-# Stages follow the profile's last unlocked level (0 to 19); the art grows in four steps, so the stages past the
-# fourth show nothing more.
+# Stages follow the profile's last unlocked level (0 to 19); each stage past the rooms adds one more piece.
+stages = ["stage-%d" % i for i in range(4)] + add_growth(obj, box, sprite, "below", 4, 19)
 obj("grower", "Treehouse Grower", [0, 0], [{"type": "Game.Lobby.Treehouse.TreehouseGrow", "fields": {
-    "enableBelow": [{"ref": "stage-%d" % i} if i < 4 else None for i in range(20)],
+    "enableBelow": [{"ref": s} for s in stages],
     "platformArt": {"ref": "leaves"}}}])
 
 # The start points on the ground floor, one lobby character each, and the host's hidden character.

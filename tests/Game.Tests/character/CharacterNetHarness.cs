@@ -51,6 +51,50 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
     /// <inheritdoc />
     protected override IEnumerable<World> Worlds => All.Select(e => e.World);
 
+    /// <summary>
+    /// Registers an inactive scenery template (made by <paramref name="template"/> in each world) on every machine,
+    /// spawns a copy from the host and waits for each client's; returns every machine's copy, active.
+    /// </summary>
+    public Dictionary<Endpoint, GameObject> SpawnFromHost(Func<World, GameObject> template)
+    {
+        foreach (var e in All)
+        {
+            e.World.MakeCurrent();
+            e.Module.RegisterPrefab(template(e.World));
+        }
+
+        Host.World.MakeCurrent();
+        var hostGo = EngineObject.Instantiate(template(Host.World));
+        hostGo.SetActive(true);
+        Host.Module.Spawn(hostGo);
+        var id = hostGo.GetComponent<NetworkIdentity>()!.NetId;
+        StepUntil(() => Clients.All(c => c.Module.FindLocalObject(id) is not null), "the spawned copy on every client");
+        var copies = new Dictionary<Endpoint, GameObject> { [Host] = hostGo };
+        foreach (var c in Clients)
+        {
+            copies[c] = c.Module.FindLocalObject(id)!.GameObject;
+            copies[c].SetActive(true); // made from the inactive template
+        }
+
+        return copies;
+    }
+
+    /// <summary>Sends a hand-made command frame from <paramref name="from"/>; returns the server's first warning.</summary>
+    public string ForgedCommandWarning(Endpoint from, uint callId, NetworkInstanceId target, Action<NetworkWriter> arguments)
+    {
+        var warnings = new List<string>();
+        Host.Module.Log.Written += (level, text) =>
+        {
+            if (level >= NetworkLogLevel.Warning)
+            {
+                warnings.Add(text);
+            }
+        };
+        from.Module.Send(NetworkMessageIds.Command, new RawCommand { CallId = callId, NetId = target.Value, Arguments = arguments });
+        StepUntil(() => warnings.Count > 0, "the server's refusal");
+        return warnings[0];
+    }
+
     public void Dispose()
     {
         foreach (var endpoint in All)

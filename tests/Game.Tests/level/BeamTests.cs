@@ -121,6 +121,24 @@ public sealed class BeamTests : IDisposable
         Assert.True(beam.lineRenderer.Enabled);
     }
 
+    [Fact]
+    public void On_the_moon_each_runner_is_linked_to_the_beacon_in_its_colour()
+    {
+        _scene.World.Scenes.LoadScene(GameState.GetLevelSceneName(GameState.LevelName.SPACELEVEL));
+        new GameObject("Beam Showcase").AddComponent<BeamShowcase>();
+        var runner = _scene.Spawn(new Vector2(-25f, 0.1f));
+        runner.AnimalType = Game.Character.Character.Animals.CHAMELEON;
+        _scene.Run(3);
+
+        var assigner = EngineObject.FindObjectOfType<BeamParticleAssigner>()!;
+        var beam = Assert.Single(assigner.Beams);
+        Assert.Same(runner, beam.emitter);
+        Assert.Equal("Beam Target", assigner.ParticleTarget!.GameObject.Name);
+        var main = GameSettings.GetInstance().characterColors[(int)runner.AnimalType - 1].mainColor;
+        Assert.Equal(main with { A = beam.lineRenderer!.StartColor.A }, beam.lineRenderer.StartColor);
+        Assert.True(beam.lineRenderer.Enabled);
+    }
+
     private BeamParticles Beam(Game.Character.Character c, Transform target)
     {
         var go = EngineObject.Instantiate(_scene.World.Assets.Load<GameObject>("prefabs/level/BeamParticles"), c.Transform);

@@ -78,6 +78,43 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
     {
         var level = Load(name);
         GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
+        var c = ScriptedRun(name, level);
+        _scene.Run(30);
+        Assert.Same(c, Assert.Single(_successes).Character);
+    }
+
+    [Fact]
+    public void The_light_bridges_path_of_one_run_is_solid_in_the_next_and_a_runner_stands_on_it_over_the_gap()
+    {
+        var level = Load(GameState.LevelName.TRONLEVEL);
+        var grids = EngineObject.FindObjectsOfType<Game.Level.Scenery.LightGrid>();
+        Assert.Equal(3, grids.Length);
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
+        var first = ScriptedRun(GameState.LevelName.TRONLEVEL, level);
+        var lit = grids.ToDictionary(g => g, g => LightGridTests.InState(g, Game.Level.Scenery.LightCell.State.LIT));
+        Assert.All(grids, g => Assert.NotEmpty(lit[g])); // every section's grid saw the runner
+
+        GameEventManager.SendEvent(new EndPhaseEvent(GameControl.GamePhase.PLAY));
+        Assert.All(grids, g =>
+        {
+            Assert.Equal(lit[g], LightGridTests.InState(g, Game.Level.Scenery.LightCell.State.SOLID));
+            Assert.Equal(lit[g].Count, g.cells.Cast<Game.Level.Scenery.LightCell>().Count(c => c.boxCollider!.Enabled));
+        });
+
+        // The jump over the first gap left a bridge of blocks in the air above it: one can stand on it.
+        EngineObject.Destroy(first.GameObject);
+        var west = grids.MinBy(g => g.Transform.Position.X + g.GridSize!.Offset.X)!;
+        var (x, y) = lit[west].Where(p => west.cells[p.X, p.Y]!.Transform.Position.X is > -17f and < -14f).MaxBy(p => p.Y);
+        var top = west.cells[x, y]!.Transform.Position;
+        var stander = _scene.Spawn(new Vector2(top.X + 0.5f, top.Y + 1.5f));
+        _scene.Run(60);
+        Assert.False(stander.dead);
+        Assert.InRange(stander.Transform.Position.Y, top.Y + 0.9f, top.Y + 1.5f);
+    }
+
+    /// <summary>Plays the level's fixture on a new character from the first start point until it reaches the goal.</summary>
+    private Game.Character.Character ScriptedRun(GameState.LevelName name, Game.Level.Level level)
+    {
         var c = _scene.Spawn(level.GetSpawnPosition(0f).AsVector2() - new Vector2(0f, 0.43f));
         var script = RunScript.Load(GameState.GetLevelSceneName(name));
         int step = 0;
@@ -94,8 +131,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         }
 
         Assert.True(c.success, $"{name}: ended at {c.Transform.Position}");
-        _scene.Run(30);
-        Assert.Same(c, Assert.Single(_successes).Character);
+        return c;
     }
 
     [Fact]

@@ -19,24 +19,9 @@ public sealed class LightGridNetworkTests
     {
         using var net = new CharacterNetHarness(clients: 1);
         var client = net.Clients[0];
-        foreach (var e in net.All)
-        {
-            e.World.MakeCurrent();
-            e.Module.RegisterPrefab(Template(e.World));
-        }
-
-        net.Host.World.MakeCurrent();
-        var hostGo = EngineObject.Instantiate(Template(net.Host.World));
-        hostGo.SetActive(true);
-        net.Host.Module.Spawn(hostGo);
-        var id = hostGo.GetComponent<NetworkIdentity>()!.NetId;
-        net.StepUntil(() => client.Module.FindLocalObject(id) is not null, "the grid on the client");
-        client.Module.FindLocalObject(id)!.GameObject.SetActive(true); // made from the inactive template
-        var grids = new Dictionary<CharacterNetHarness.Endpoint, LightGrid>
-        {
-            [net.Host] = hostGo.GetComponent<LightGrid>()!,
-            [client] = client.Module.FindLocalObject(id)!.GetComponent<LightGrid>()!,
-        };
+        var copies = net.SpawnFromHost(Template);
+        var id = copies[net.Host].GetComponent<NetworkIdentity>()!.NetId;
+        var grids = copies.ToDictionary(c => c.Key, c => c.Value.GetComponent<LightGrid>()!);
         Assert.False(grids[client].DecidesCells);
 
         // Each machine lights from its own physics; the client's own view is not the one that counts.
@@ -54,22 +39,9 @@ public sealed class LightGridNetworkTests
         });
 
         // A client cannot make the report: a hand-made frame naming the call is refused by the server, not run.
-        var warnings = new List<string>();
-        net.Host.Module.Log.Written += (level, text) =>
-        {
-            if (level >= NetworkLogLevel.Warning)
-            {
-                warnings.Add(text);
-            }
-        };
-        client.Module.Send(NetworkMessageIds.Command, new RawCommand
-        {
-            CallId = NetworkMethodIds.Of(nameof(LightGrid), nameof(LightGrid.RpcReportSolidCells)),
-            NetId = id.Value,
-            Arguments = w => w.WriteBoolArray(Enumerable.Repeat(true, grids[net.Host].width * grids[net.Host].height).ToArray()),
-        });
-        net.StepUntil(() => warnings.Count > 0, "the refusal");
-        Assert.Contains("unknown command", warnings[0], StringComparison.Ordinal);
+        var warning = net.ForgedCommandWarning(client, NetworkMethodIds.Of(nameof(LightGrid), nameof(LightGrid.RpcReportSolidCells)),
+            id, w => w.WriteBoolArray(Enumerable.Repeat(true, grids[net.Host].width * grids[net.Host].height).ToArray()));
+        Assert.Contains("unknown command", warning, StringComparison.Ordinal);
         Assert.Equal([(1, 1)], LightGridTests.InState(grids[net.Host], LightCell.State.SOLID));
     }
 

@@ -36,7 +36,8 @@ public sealed class TreehousePortalSceneTests
             var id = portal.GetProperty("id").GetString()!;
             var active = !portal.TryGetProperty("active", out var a) || a.GetBoolean();
             var scene = GameState.GetLevelSceneName(level);
-            if (active && level != LevelName.RANDOM)
+            Assert.True(active, id + " is switched off"); // every level of the table is built
+            if (level != LevelName.RANDOM)
             {
                 Assert.True(File.Exists(Path.Combine(Root, "scenes", scene + ".json")), id + " is active without its scene " + scene);
             }
@@ -54,5 +55,20 @@ public sealed class TreehousePortalSceneTests
 
         var controller = Component(byId["controller"], "Game.Lobby.LevelSelectController")!.Value.GetProperty("fields");
         Assert.Equal((30, 20), (controller.GetProperty("ForceStartTime").GetInt32(), controller.GetProperty("ForceStartWarnTime").GetInt32()));
+    }
+
+    [Fact]
+    public void Each_of_the_twenty_growth_stages_adds_something_drawn_of_its_own()
+    {
+        var objects = Objects();
+        var grower = objects.Select(o => Component(o, "Game.Lobby.Treehouse.TreehouseGrow")).Single(c => c is not null)!.Value;
+        var stages = grower.GetProperty("fields").GetProperty("enableBelow").EnumerateArray()
+            .Select(e => e.GetProperty("ref").GetString()!).ToList();
+        Assert.Equal(20, stages.Distinct().Count());
+        foreach (var stage in stages)
+        {
+            Assert.True(objects.Any(o => o.TryGetProperty("parent", out var p) && p.GetString() == stage
+                                         && Component(o, "SpriteRenderer") is not null), stage + " draws nothing");
+        }
     }
 }

@@ -1,0 +1,55 @@
+using Engine.Core;
+using Game.Lobby.Credits;
+using Game.Net;
+using Game.Tests.Core;
+using Game.Tests.Net;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The credits button over loopback: a dedicated server and two clients, each with its own credits.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class CreditsNetTests : IDisposable
+{
+    private readonly LobbyNet _net = new();
+
+    public void Dispose()
+    {
+        LobbyManager.instance = null;
+        _net.Dispose();
+    }
+
+    [Fact]
+    public void A_press_on_one_client_rolls_the_credits_on_every_machine_once()
+    {
+        var a = _net.Join();
+        var b = _net.Join();
+        var buttons = new[] { a, b }.ToDictionary(m => m, Button);
+
+        // The press on the first client's machine, with its own lobby as the process's one.
+        a.Enter();
+        LobbyManager.instance = a.Lobby;
+        buttons[a].characterInside = true;
+        a.World.Step(LobbyNet.Dt);
+        Assert.True(buttons[a].creditMover!.MovementActivated);
+        LobbyManager.instance = _net.Host.Lobby;
+
+        _net.StepUntil(() => b.Delivered.Contains(NetMsgTypes.ShowCredits) && a.Delivered.Contains(NetMsgTypes.ShowCredits)
+                             && _net.Host.Delivered.Contains(NetMsgTypes.ShowCredits), "the credits message on every machine");
+        _net.StepSeconds(0.5f);
+        Assert.All(_net.Machines, m => Assert.Single(m.Delivered, d => d == NetMsgTypes.ShowCredits));
+        Assert.True(buttons[b].creditMover!.MovementActivated);
+        Assert.Empty(_net.ServerWarnings);
+    }
+
+    private static CreditButton Button(LobbyNet.Machine machine)
+    {
+        machine.Enter();
+        var credits = new GameObject("Credits");
+        var line = new GameObject("Line");
+        line.Transform.SetParent(credits.Transform);
+        line.AddComponent<Engine.Rendering.TextRenderer>().Text = "Line";
+        var button = new GameObject("Credit Button").AddComponent<CreditButton>();
+        button.creditMover = credits.AddComponent<CreditMover>();
+        return button;
+    }
+}
