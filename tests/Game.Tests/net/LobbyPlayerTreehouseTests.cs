@@ -258,11 +258,13 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         using var log = new LogCapture();
         a.Module.Send(NetworkMessageIds.Command, Call(Own(a), LobbyPlayer.CmdGetPlaceablesId, _ => { }));
         Own(a).CmdIShouldNotBeHere();
-        net.StepUntil(() => net.Host.Lobby.IssuedKicks.Count == 1, "the kick");
-        Assert.Contains("[LobbyPlayer] CmdGetPlaceables from a remote connection refused for player " + a.LocalNumber,
-            log.At(Engine.Diagnostics.LogLevel.Warning));
+        // The kicked machine forgets its number once the kick reaches it; the expectations take it from before.
+        var number = a.LocalNumber;
+        var refused = "[LobbyPlayer] CmdGetPlaceables from a remote connection refused for player " + number;
+        net.StepUntil(() => net.Host.Lobby.IssuedKicks.Count == 1
+            && log.At(Engine.Diagnostics.LogLevel.Warning).Contains(refused), "the refusal and the kick");
 
-        Assert.Equal((a.LocalNumber, KickReasons.NONE), net.Host.Lobby.IssuedKicks[0]);
+        Assert.Equal((number, KickReasons.NONE), net.Host.Lobby.IssuedKicks[0]);
         Assert.Equal("from-a", controller.treehouseOutfitSlug);
     }
 
