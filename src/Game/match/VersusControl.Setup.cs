@@ -213,35 +213,6 @@ public partial class VersusControl
         RandomStartPositionString = sum.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>
-    /// Enters PLACE as the base does; the host then deals the start slots and, in PARTY, opens the party box on
-    /// every machine.
-    /// </summary>
-    public override void ToPlaceMode()
-    {
-        base.ToPlaceMode();
-        if (Phase != GamePhase.PLACE || !IsHostMachine)
-        {
-            return;
-        }
-
-        ShuffleStartPosition();
-        if (GameSettings.GetInstance().gameMode == GameState.GameMode.PARTY)
-        {
-            if (IsNetworked)
-            {
-                RpcShowPartyBox();
-            }
-            else
-            {
-                showPartyBox();
-            }
-        }
-    }
-
-    /// <summary>Opens the party box on this machine.</summary>
-    public virtual void showPartyBox() => partyBoxInstance?.ShowBox(IsSecondBox);
-
     // The book is made hidden under the UI camera; its players are added by the book's own set-up.
     private void SetUpBook()
     {
