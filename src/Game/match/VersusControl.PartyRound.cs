@@ -204,8 +204,8 @@ public partial class VersusControl
         var sum = blockTerm + deathTerm + streakTerm;
         CurrenTargetDifficulty = 1f - Math.Clamp(sum, 0f, 1f);
         var maxDensity = LevelLayout?.MaxDensity ?? 0f;
-        var spread = maxDensity == 0f ? 0f : (levelDensity - minDensity) / maxDensity;
-        var targetDensity = 1f - Math.Clamp(float.IsFinite(spread) ? spread : 0f, 0f, 1f);
+        var spread = (levelDensity - minDensity) / maxDensity;
+        var targetDensity = 1f - Math.Clamp(float.IsNaN(spread) ? 0f : spread, 0f, 1f);
         if (box is not null)
         {
             box.blockSelectionMode = SelectionMode.Random;
