@@ -136,8 +136,8 @@ public partial class VersusControl
                 continue;
             }
 
-            cursor.Transform.Position = CursorCirclePoint(step * player.TurnOrder);
             cursor.Enable();
+            cursor.Transform.Position = CursorCirclePoint(step * player.TurnOrder);
             MainCamera?.AddTarget(cursor);
         }
     }
