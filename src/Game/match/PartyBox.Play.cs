@@ -48,7 +48,7 @@ public partial class PartyBox
     public float CursorRadius = 0.7f;
 
     /// <summary>The size of the area a party pick cursor may move in, centred in the box.</summary>
-    public Vector2 CursorBoundsSize = new(4f, 3f);
+    public Vector2 CursorBoundsSize = new(5.5f, 5.5f);
 
     public Animator? boxAnimator;
     public SpriteRenderer? boxTopL;

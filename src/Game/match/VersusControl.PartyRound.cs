@@ -306,7 +306,7 @@ public partial class VersusControl
         {
             var viewerItem = viewers.Count > 0;
             var item = viewerItem ? viewers.Dequeue() : partyBoxInstance?.SelectRandomPiece();
-            DealPiece(catalogue, player.networkNumber, item?.placeablePrefab, viewerItem);
+            DealPiece(catalogue, player.networkNumber, item?.ResolvePiece(), viewerItem);
         }
 
         StartRoutine(HostWaitToSetupPlacementCursors());

@@ -35,6 +35,13 @@ public partial class VersusControl
             yield return steps.Current;
         }
 
+        // The party box draws from the scene's catalogue, which every machine loads from the same asset.
+        if (GameSettings.GetInstance().gameMode == GameState.GameMode.PARTY && PartyBoxPrefab is not null)
+        {
+            MetaList ??= Pieces.PlaceableMetadataList.Instance ?? Pieces.PlaceableMetadataList.Load();
+            GameSettings.EnsureItemFilterBuilt();
+        }
+
         if (GameSettings.GetInstance().gameMode == GameState.GameMode.PARTY
             && PartyBoxPrefab is not null && Hud(PartyBoxPrefab, 1f)?.GetComponentInChildren<PartyBox>(true) is { } box)
         {
