@@ -364,13 +364,15 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
         }
     }
 
-    // A block template names its piece by catalogue index (the piece's template names the block).
-    private void ResolvePiece()
+    /// <summary>The block's piece; a block template names it by catalogue index (the piece's template names the block).</summary>
+    public Placeable? ResolvePiece()
     {
         if (placeablePrefab is null && blockSerializeIndex >= 0)
         {
             placeablePrefab = RulesCatalogue.Current?.GetPlaceableByIndex(blockSerializeIndex);
         }
+
+        return placeablePrefab;
     }
 
     public void EnsureSerializeIndex()

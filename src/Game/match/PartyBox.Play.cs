@@ -47,6 +47,9 @@ public partial class PartyBox
     /// <summary>Radius of the cursor ring of <see cref="CenterCursors"/>.</summary>
     public float CursorRadius = 0.7f;
 
+    /// <summary>The size of the area a party pick cursor may move in, centred in the box.</summary>
+    public Vector2 CursorBoundsSize = new(5.5f, 5.5f);
+
     public Animator? boxAnimator;
     public SpriteRenderer? boxTopL;
     public SpriteRenderer? BoxTopR;

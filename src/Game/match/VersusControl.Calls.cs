@@ -125,10 +125,6 @@ public partial class VersusControl
 
     public void RpcTriggerAgonyRunTimer(float time) => ClientRpc(RpcTriggerAgonyRunTimerId, w => w.WriteSingle(time));
 
-    protected virtual void OnRpcSetupPlacementCursors(bool waitForForcedPieces)
-    {
-    }
-
     protected virtual void OnRpcShowScorecardMessage(bool allWin, bool noWin, bool anyPoints, bool coinPoints, bool racePoints)
     {
     }
@@ -155,30 +151,12 @@ public partial class VersusControl
 
     protected virtual void OnRpcShowPlacementWarning(float time, bool showText) => placementEndingMessageInstance?.Show(time, showText);
 
-    protected virtual void OnRpcShowTopTimeText(float time) => placementEndingMessageInstance?.ShowTopTimeText((int)time);
-
     protected virtual void OnRpcSendPlacementTimerDone() => GameEventManager.SendEvent(new GameEvent.PlacementTimerDoneEvent());
-
-    protected virtual void OnRpcRemoveUnplacedObjects()
-    {
-    }
 
     protected virtual void OnRpcSetWinner(NetworkInstanceId winnerId)
     {
         winner = winnerId.IsEmpty ? null : GameObject.World.GetModule<NetworkModule>()?.FindLocalObject(winnerId)?.GetComponent<GamePlayer>();
         winnerSet = true;
-    }
-
-    protected virtual void OnRpcForceSelectRandomBlocks()
-    {
-    }
-
-    protected virtual void OnRpcForceSpawnPiece(int networkNumber, int pickableIndex, bool isTwitchItem)
-    {
-    }
-
-    protected virtual void OnRpcForceSpawnVariantPiece(int networkNumber, int basePickableIndex, int variantIndex, bool isTwitchItem)
-    {
     }
 
     protected virtual void OnRpcRunTimerHit()

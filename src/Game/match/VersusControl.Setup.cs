@@ -35,6 +35,13 @@ public partial class VersusControl
             yield return steps.Current;
         }
 
+        // The party box draws from the scene's catalogue, which every machine loads from the same asset.
+        if (GameSettings.GetInstance().gameMode == GameState.GameMode.PARTY && PartyBoxPrefab is not null)
+        {
+            MetaList ??= Pieces.PlaceableMetadataList.Instance ?? Pieces.PlaceableMetadataList.Load();
+            GameSettings.EnsureItemFilterBuilt();
+        }
+
         if (GameSettings.GetInstance().gameMode == GameState.GameMode.PARTY
             && PartyBoxPrefab is not null && Hud(PartyBoxPrefab, 1f)?.GetComponentInChildren<PartyBox>(true) is { } box)
         {
@@ -212,35 +219,6 @@ public partial class VersusControl
 
         RandomStartPositionString = sum.ToString(CultureInfo.InvariantCulture);
     }
-
-    /// <summary>
-    /// Enters PLACE as the base does; the host then deals the start slots and, in PARTY, opens the party box on
-    /// every machine.
-    /// </summary>
-    public override void ToPlaceMode()
-    {
-        base.ToPlaceMode();
-        if (Phase != GamePhase.PLACE || !IsHostMachine)
-        {
-            return;
-        }
-
-        ShuffleStartPosition();
-        if (GameSettings.GetInstance().gameMode == GameState.GameMode.PARTY)
-        {
-            if (IsNetworked)
-            {
-                RpcShowPartyBox();
-            }
-            else
-            {
-                showPartyBox();
-            }
-        }
-    }
-
-    /// <summary>Opens the party box on this machine.</summary>
-    public virtual void showPartyBox() => partyBoxInstance?.ShowBox(IsSecondBox);
 
     // The book is made hidden under the UI camera; its players are added by the book's own set-up.
     private void SetUpBook()
