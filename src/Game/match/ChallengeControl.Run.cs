@@ -22,6 +22,9 @@ public partial class ChallengeControl
     /// <summary>The ranking of the last results on this machine.</summary>
     public List<PlayerScore> lastRanking = [];
 
+    /// <summary>Countdowns this machine has started.</summary>
+    public int countdownsTriggered;
+
     private Routine? _countdown;
 
     /// <summary>This machine's round trip to the server in seconds; 0 on the host.</summary>
@@ -137,6 +140,7 @@ public partial class ChallengeControl
     /// <summary>Every machine: the countdown of a run with several players, after the host's lead.</summary>
     protected virtual void OnRpcTriggerStartCountdown(int countdownTime)
     {
+        countdownsTriggered++;
         countingDown = true;
         readyMessageInstance?.Hide(false);
         var buffer = IsHostMachine ? CountdownBuffer : CountdownBuffer - PingToServer;
@@ -409,8 +413,7 @@ public partial class ChallengeControl
         danceTimer = 0f;
         if (IsHostMachine && PlayerQueue.Any(p => p?.CharacterInstance is { IsDestroyed: false, WantsToRetry: true }))
         {
-            nextPhase1 = GamePhase.PLACE;
-            CallEverywhere(() => RpcTriggerRetry(win, die), () => OnRpcTriggerRetry(win, die));
+            RetryEverywhere(win, die);
             return;
         }
 
@@ -508,31 +511,43 @@ public partial class ChallengeControl
     }
 
     /// <summary>The lobby players from number 2 by their time on the board (not alive: 4000 s more), fastest first.</summary>
-    public List<PlayerScore> Rank()
-    {
-        var scores = new List<PlayerScore>();
-        if (Lobby is not { } lobby)
-        {
-            return scores;
-        }
+    public List<PlayerScore> Rank() => Lobby is { } lobby && scoreboardInstance is { } board
+        ? Rank(board, lobby.GetLobbyPlayers().Select(p => (p.networkNumber, p.userID, p.PickedAnimal)))
+        : [];
 
-        foreach (var player in lobby.GetLobbyPlayers())
+    /// <summary>
+    /// Ranks players from number 2: each by the end time of the board's last entry of his animal, 4000 s more when
+    /// that entry is not alive, 0 without one; fastest first.
+    /// </summary>
+    public static List<PlayerScore> Rank(ChallengeScoreboard board, IEnumerable<(int Number, string Id, Animals Animal)> players)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(players);
+        var scores = new List<PlayerScore>();
+        foreach (var (number, id, animal) in players)
         {
-            if (player.networkNumber < 2)
+            if (number < 2)
             {
                 continue;
             }
 
             var time = 0f;
-            if (scoreboardInstance?.players.LastOrDefault(p => p.Animal == player.PickedAnimal) is { } entry)
+            if (board.players.LastOrDefault(p => p.Animal == animal) is { } entry)
             {
                 time = entry.EndTime + (entry.Alive ? 0f : NotAlivePenalty);
             }
 
-            scores.Add(new PlayerScore(player.userID, time));
+            scores.Add(new PlayerScore(id, time));
         }
 
         return [.. scores.OrderBy(s => s.endTime)];
+    }
+
+    /// <summary>Host: every machine retries at once, without results.</summary>
+    public void RetryEverywhere(int win, int die)
+    {
+        nextPhase1 = GamePhase.PLACE;
+        CallEverywhere(() => RpcTriggerRetry(win, die), () => OnRpcTriggerRetry(win, die));
     }
 
     /// <summary>Every machine: everybody retries at once, without results.</summary>

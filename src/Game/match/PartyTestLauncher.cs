@@ -17,13 +17,16 @@ public class PartyTestLauncher : Behaviour
     /// <summary>The level the match is played on.</summary>
     public string Level = "Farm";
 
+    /// <summary>The game mode of the match.</summary>
+    public GameState.GameMode Mode = GameState.GameMode.PARTY;
+
     /// <summary>The seats' animals, in seat order.</summary>
     public List<Animals> Animals = [Game.Character.Character.Animals.CLUCKETT, Game.Character.Character.Animals.RACCOON];
 
     protected override void Start()
     {
         base.Start();
-        GameSettings.GetInstance().gameMode = GameState.GameMode.PARTY;
+        GameSettings.GetInstance().gameMode = Mode;
 
         // What the boot would have loaded: the characters' sprites.
         if (Character.CharacterSpriteManager.TryGetInstance() is null)
