@@ -111,8 +111,8 @@ public partial class ChallengeControl : GameControl
 
     private GamePlayer? LocalGamePlayer()
     {
-        var number = LobbyManagerManager.GetLocalPlayer()?.networkNumber
-            ?? Lobby?.GetLobbyPlayers().FirstOrDefault(p => p.IsLocalPlayer)?.networkNumber ?? 0;
+        var number = Lobby?.GetLobbyPlayers().FirstOrDefault(p => p.IsLocalPlayer)?.networkNumber
+            ?? LobbyManagerManager.GetLocalPlayer()?.networkNumber ?? 0;
         return number == 0 ? null : Lobby?.PlayerTracker?.GetGamePlayer(number)
             ?? PlayerQueue.FirstOrDefault(p => p is { IsLocalPlayer: true });
     }
@@ -506,6 +506,8 @@ public partial class ChallengeControl : GameControl
             return;
         }
 
+        // Set at once: further ready messages may arrive before the call comes back to this machine.
+        countingDown = true;
         CallEverywhere(() => RpcTriggerStartCountdown(OnlineCountdownTime), () => OnRpcTriggerStartCountdown(OnlineCountdownTime));
     }
 

@@ -27,7 +27,7 @@ public partial class GamePlayer
 
     private void OnLocalResultsButton(string command, Action work)
     {
-        if (LobbyHere is { isInOnlineGame: true } lobby && !lobby.IsOnlineHomeOwnerOrOfflineHost)
+        if (LobbyHere is { isInOnlineGame: true } lobby && LobbyManagerManager.OwnerIn(lobby.LobbySlots).Owner is not { IsLocalPlayer: true })
         {
             Refuse(command + " (not the room owner)");
             return;
