@@ -179,11 +179,8 @@ public class FreePlayControl : GameControl
             }
         }
 
-        StartRoutine(WaitForPostSetupStart(() =>
-        {
-            MainCamera?.ForceShowAllPlayer(false);
-            NotifySetupStartDone();
-        }));
+        StartRoutine(WaitForPostSetupStart(() => MainCamera?.ForceShowAllPlayer(false)));
+        NotifySetupStartDone();
     }
 
     /// <summary>A cursor's start: on the circle around the level's cursor spawn point, at whole-degree steps by turn order.</summary>

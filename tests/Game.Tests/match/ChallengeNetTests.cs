@@ -88,7 +88,11 @@ public sealed class ChallengeNetTests : IDisposable
             MatchStartNet.PlayerOf(machine, machine.LocalNumber).CharacterInstance!.SetSuccess(true);
         }
 
+        var counted = Game.Data.StatManager.Instance.Increases.Count;
         _net.StepUntil(() => All.All(c => c!.scoreboard), "the results on every machine");
+
+        // The two clients count a play each (the machines share one statistics store here); the host counts none.
+        Assert.Equal(2, Game.Data.StatManager.Instance.Increases.Skip(counted).Count(i => i.Type == Game.Data.StatTypeEnum.Stats_PlayCount_Challenge));
         Assert.All(All, c => Assert.True(c!.scoreboardInstance!.Showing));
         Assert.True(host.PlayerQueue.All(p => p!.PickedAnimal == Animals.HOST_USE || p.CharacterInstance!.success));
         Assert.Equal(["success,attempt", "success,attempt"], host.levelCounterCalls.Select(c => string.Join(",", c.Fields)));
