@@ -98,7 +98,8 @@ def mods_display(path):
              modListText=ref("mods-list", "Text"), rulesHeaderText=ref("rules-head"), rulesListText=ref("rules-list", "Text"),
              centeredContainer=ref("mods-inner", "RectTransform"), container=ref("mods-box", "RectTransform")),
     ])
-    g.obj("mods-box", "Container", "mods", comps=[box(1480, 300, 420, 560)])
+    g.obj("mods-area", "Right Column", "mods", comps=[box(1480, 330, 420, 700)])
+    g.obj("mods-box", "Container", "mods-area", comps=[box(0, 0, 420, 700)])
     g.obj("mods-inner", "Centred", "mods-box", comps=[box(0, 0, 420, 420)])
     g.obj("mods-back", "Backing", "mods-inner", comps=[stretch(), image("#101828c0", raycast=False)])
     g.obj("mods-list", "Modifiers", "mods-inner", comps=[box(16, 12, 388, 220), text(28, "UpperLeft", "#fff6dcff")])

@@ -269,31 +269,20 @@ public partial class ChallengeControl : GameControl
         }
     }
 
-    // A HUD piece under the UI camera at a local position; none without template or camera.
-    private GameObject? Under(GameObject? template, Vector3 localPosition)
+    // A HUD piece at the UI camera, offset from it; none without template or camera. The pieces are screen canvases,
+    // kept out of the camera's hierarchy: a screen canvas under a moved parent would draw offset by the parent.
+    private GameObject? Under(GameObject? template, Vector3 offset)
     {
         if (template is null || UICamera is not { } ui)
         {
             return null;
         }
 
-        var hud = EngineObject.Instantiate(template, ui.Transform);
-        hud.Transform.LocalPosition = localPosition;
-        return hud;
+        return EngineObject.Instantiate(template, ui.Transform.Position + offset, 0f);
     }
 
-    // A HUD piece at the UI camera, moved 1 unit along z and kept under the camera.
-    private GameObject? Hud(GameObject? template)
-    {
-        if (template is null || UICamera is not { } ui)
-        {
-            return null;
-        }
-
-        var hud = EngineObject.Instantiate(template, ui.Transform.Position + new Vector3(0f, 0f, 1f), 0f);
-        hud.Transform.SetParent(ui.Transform, true);
-        return hud;
-    }
+    // A HUD piece at the UI camera, moved 1 unit along z.
+    private GameObject? Hud(GameObject? template) => Under(template, new Vector3(0f, 0f, 1f));
 
     private void GiveCamera(GameObject hud)
     {
