@@ -127,6 +127,7 @@ public sealed class ModeControlTests : IDisposable
     {
         var control = Control<ChallengeControl>();
         control.GameObject.SetActive(true);
+        control.StopAllRoutines();
         Player(control, 1);
         Player(control, 2);
         control.OnPlayerReadyToStart();
@@ -146,6 +147,52 @@ public sealed class ModeControlTests : IDisposable
         Assert.InRange(control.runTime - 10f, 0.06f, 0.15f);
     }
 
+    [Fact]
+    public void A_lone_player_starts_after_three_half_second_counts_without_a_message_to_the_server()
+    {
+        var control = Control<ChallengeControl>();
+        control.GameObject.SetActive(true);
+        control.StopAllRoutines();
+        Player(control, 1);
+        control.TriggerSinglePlayerStart();
+        Assert.Equal((true, 3f, 0), (control.countingDown, control.singlePlayerDelayTime, control.countdownsTriggered));
+        control.StopAllRoutines();
+
+        // Stepped by hand: three counts of half a second at 0.02 s a frame.
+        var start = control.waitForSinglePlayerStart(3);
+        var frames = 0;
+        while (start.MoveNext())
+        {
+            _pieces.Run(1);
+            frames++;
+        }
+
+        Assert.InRange(frames, 75, 76);
+        Assert.True(control.runStarted);
+        Assert.False(control.countingDown);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 50, 52)]
+    [InlineData(0f, 25, 27)]
+    [InlineData(-0.2f, 25, 27)]
+    public void The_countdown_waits_out_a_positive_lead_first(float buffer, int framesBefore, int framesAfter)
+    {
+        var control = Control<ChallengeControl>();
+        control.GameObject.SetActive(true);
+        control.StopAllRoutines();
+        var countdown = control.waitForCountdown(1, buffer);
+        var frames = 0;
+        while (countdown.MoveNext())
+        {
+            _pieces.Run(1);
+            frames++;
+        }
+
+        Assert.True(control.runStarted);
+        Assert.InRange(frames, framesBefore, framesAfter);
+    }
+
     [Theory]
     [InlineData("ABCD", true, 2, 1, new[] { "success,attempt", "success,attempt", "attempt" })]
     [InlineData("", true, 2, 1, new string[0])]
@@ -157,6 +204,7 @@ public sealed class ModeControlTests : IDisposable
         lobby.isInOnlineGame = online;
         var control = Control<ChallengeControl>();
         control.GameObject.SetActive(true);
+        control.StopAllRoutines();
         lobby.CurrentGameController = control;
         LobbyManager.instance = lobby;
         try
