@@ -123,19 +123,7 @@ public partial class ChallengeControl
         ready.Hide(false);
     }
 
-    public IEnumerator waitForSinglePlayerStart(int counts)
-    {
-        countDownStartInstance?.StartCountDown(counts, countDownStart.TimerMessage.STARTING, SecondsPerCount);
-        var wait = WaitUnscaled(counts * SecondsPerCount);
-        while (wait.MoveNext())
-        {
-            yield return null;
-        }
-
-        countDownStartInstance?.Hide(false);
-        countingDown = false;
-        startRun(true);
-    }
+    public IEnumerator waitForSinglePlayerStart(int counts) => CountThenRun(counts, true);
 
     /// <summary>Every machine: the countdown of a run with several players, after the host's lead.</summary>
     protected virtual void OnRpcTriggerStartCountdown(int countdownTime)
@@ -163,8 +151,18 @@ public partial class ChallengeControl
             }
         }
 
-        countDownStartInstance?.StartCountDown(countdownTime, countDownStart.TimerMessage.STARTING, SecondsPerCount);
-        var wait = WaitUnscaled(countdownTime * SecondsPerCount);
+        var counts = CountThenRun(countdownTime, false);
+        while (counts.MoveNext())
+        {
+            yield return null;
+        }
+    }
+
+    // The countdown shown from the given count, half a second a count, then the run.
+    private IEnumerator CountThenRun(int counts, bool singlePlayer)
+    {
+        countDownStartInstance?.StartCountDown(counts, countDownStart.TimerMessage.STARTING, SecondsPerCount);
+        var wait = WaitUnscaled(counts * SecondsPerCount);
         while (wait.MoveNext())
         {
             yield return null;
@@ -172,7 +170,7 @@ public partial class ChallengeControl
 
         countDownStartInstance?.Hide(false);
         countingDown = false;
-        startRun(false);
+        startRun(singlePlayer);
     }
 
     private static IEnumerator WaitUnscaled(float seconds)

@@ -27,9 +27,9 @@ public sealed class ChallengeNetTests : IDisposable
         _b = _net.Join();
         GameSettings.GetInstance().gameMode = GameState.GameMode.CHALLENGE;
         GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "FARM-1" };
-        Pick(1, Animals.HOST_USE, _net.Host);
-        Pick(_a.LocalNumber, Animals.RACCOON, _a);
-        Pick(_b.LocalNumber, Animals.SHEEP, _b);
+        MatchStartNet.Pick(_net, 1, Animals.HOST_USE, _net.Host);
+        MatchStartNet.Pick(_net, _a.LocalNumber, Animals.RACCOON, _a);
+        MatchStartNet.Pick(_net, _b.LocalNumber, Animals.SHEEP, _b);
         _net.Host.Lobby.ChangeServerScene("Farm");
         _net.StepUntil(() => All.All(c => c is { Phase: Phase.PLAY, waitingForCharacters: false, postSetupStart: true }),
             "PLAY on every machine");
@@ -44,16 +44,6 @@ public sealed class ChallengeNetTests : IDisposable
     private ChallengeControl?[] All => [.. new[] { _net.Host, _a, _b }.Select(Control)];
 
     private static ChallengeControl? Control(LobbyNet.Machine machine) => machine.World.FindObjectOfType<ChallengeControl>();
-
-    private void Pick(int number, Animals animal, LobbyNet.Machine owner)
-    {
-        foreach (var machine in new[] { _net.Host, owner }.Distinct())
-        {
-            var player = machine.Lobby.GetLobbyPlayer(number)!;
-            player.playerStatus = LobbyPlayer.Status.CHARACTER;
-            player.PickedAnimal = animal;
-        }
-    }
 
     // Accept pressed on a machine for one frame step.
     private void Accept(LobbyNet.Machine machine)

@@ -25,8 +25,8 @@ public sealed class FreePlayNetTests : IDisposable
     {
         _client = _net.Join();
         GameSettings.GetInstance().gameMode = GameState.GameMode.FREEPLAY;
-        Pick(1, Animals.CLUCKETT, _net.Host);
-        Pick(_client.LocalNumber, Animals.RACCOON, _client);
+        MatchStartNet.Pick(_net, 1, Animals.CLUCKETT, _net.Host);
+        MatchStartNet.Pick(_net, _client.LocalNumber, Animals.RACCOON, _client);
         _net.Host.Lobby.ChangeServerScene("Farm");
         _net.StepUntil(() => Host is { Phase: Phase.PLACE } && Client is { Phase: Phase.PLACE }
             && Host.PlayerQueue.All(p => p!.currentFreePlayPhase == Phase.PLACE), "PLACE on both machines, reported");
@@ -41,16 +41,6 @@ public sealed class FreePlayNetTests : IDisposable
     private FreePlayControl? Host => _net.Host.World.FindObjectOfType<FreePlayControl>();
 
     private FreePlayControl? Client => _client.World.FindObjectOfType<FreePlayControl>();
-
-    private void Pick(int number, Animals animal, LobbyNet.Machine owner)
-    {
-        foreach (var machine in new[] { _net.Host, owner }.Distinct())
-        {
-            var player = machine.Lobby.GetLobbyPlayer(number)!;
-            player.playerStatus = LobbyPlayer.Status.CHARACTER;
-            player.PickedAnimal = animal;
-        }
-    }
 
     // The player's own placement cursor hands over to his character (held Back while building).
     private void Run(LobbyNet.Machine machine)
