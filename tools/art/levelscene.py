@@ -131,7 +131,9 @@ class Scene:
                      sortingOrder=0)]),
             # The server makes the match controller of the current game mode from these templates.
             obj("game-control-maker", "Create Game Control", components=[comp("Game.Match.CreateGameControl",
-                GameModePrefabs=[{"asset": "prefabs/match/" + m} for m in ("GameControl", "VersusControl", "VersusControl", "GameControl")], LevelLayout=ref("level"),
+                GameModePrefabs=[{"asset": "prefabs/match/" + name} for name in
+                                 ("FreePlayControl", "VersusControl", "VersusControl", "ChallengeControl")],
+                LevelLayout=ref("level"),
                 GraphPaper=ref("placement-grid"))]),
         )
         write_json(f"scenes/{path}.json", {"objects": self.objects})

@@ -82,7 +82,8 @@ public partial class GameControl
         Players.RichPresenceManager.Instance.SetGamePresenceString(state.SelectedLevel, LevelCode, mode, Lobby?.isInOnlineGame == true);
         if (modsDisplayControllerPrefab is { } mods && UICamera is { } ui)
         {
-            EngineObject.Instantiate(mods, ui.Transform);
+            // A screen canvas: kept out of the camera's hierarchy, where it would draw offset by the camera's position.
+            EngineObject.Instantiate(mods, ui.Transform.Position, 0f);
         }
     }
 

@@ -1,30 +1,107 @@
+using Engine.Core;
+using Game.Core;
+using Game.Hud;
+using Game.Input;
+using Animals = Game.Character.Character.Animals;
+
 namespace Game.Match;
 
-/// <summary>The lives shown per player number (from 1): the count, the can-respawn mark and the respawn button fill.</summary>
-public class LivesDisplayController
+/// <summary>
+/// The lives shown per player on the match screen: the box of network number n is at index n − 1. The characters
+/// feed the counts and the respawn rings; a new match or round sets the game players' lives by the respawn rule.
+/// </summary>
+public class LivesDisplayController : Behaviour
 {
-    private readonly Dictionary<int, int> _lives = [];
-    private readonly Dictionary<int, bool> _canRespawn = [];
-    private readonly Dictionary<int, float> _fill = [];
+    public GameControl? gameControl;
 
-    /// <summary>A new match: the shown lives, marks and fills start over.</summary>
-    public void OnStartNewMatch()
+    public List<LivesDisplayBox?> livesDisplayBoxes = [];
+
+    /// <summary>Every box starts empty: no image, no text.</summary>
+    public void Initialize()
     {
-        _lives.Clear();
-        _canRespawn.Clear();
-        _fill.Clear();
+        foreach (var box in livesDisplayBoxes)
+        {
+            if (box is not null)
+            {
+                box.lastShownLives = 0;
+                box.Redraw();
+            }
+        }
     }
 
-    public void SetPlayerLives(int number, int lives) => _lives[number] = lives;
+    public void SetPlayerLives(int n, int numLives) => ForBox(n, box => box.SetNumLives(numLives, false));
 
-    public void SetCanRespawn(int number, bool can) => _canRespawn[number] = can;
+    public void SetPlayerAnimal(int n, Animals animal) => ForBox(n, box => box.Initialize(animal));
 
-    public void SetRespawnButtonFill(int number, float fill) => _fill[number] = fill;
+    public void SetCanRespawn(int n, bool canRespawn) => ForBox(n, box => box.CanRespawn = canRespawn);
 
-    /// <summary>The lives shown for the player; none before any were set.</summary>
-    public int? GetPlayerLives(int number) => _lives.TryGetValue(number, out var lives) ? lives : null;
+    public void SetRespawnButtonFill(int n, float fillAmount) => ForBox(n, box => box.FillRespawnButton(fillAmount));
 
-    public bool GetCanRespawn(int number) => _canRespawn.GetValueOrDefault(number);
+    public void SetLocalController(int n, Controller? controller) => ForBox(n, box => box.SetLocalController(controller));
 
-    public float GetRespawnButtonFill(int number) => _fill.GetValueOrDefault(number);
+    /// <summary>The box of network number n, or none.</summary>
+    public LivesDisplayBox? BoxOf(int n) => n >= 1 && n <= livesDisplayBoxes.Count ? livesDisplayBoxes[n - 1] : null;
+
+    /// <summary>A new match: every queued game player's lives by the respawn rule, shown with his animal.</summary>
+    public void OnStartNewMatch()
+    {
+        var settings = GameSettings.GetInstance();
+        if (settings.respawnMode == RespawnMode.Off)
+        {
+            return;
+        }
+
+        var lives = settings.numRespawns;
+        foreach (var player in Queue())
+        {
+            player.lives = lives;
+            SetPlayerAnimal(player.networkNumber, player.PickedAnimal);
+            SetPlayerLives(player.networkNumber, lives);
+        }
+    }
+
+    /// <summary>A new round: nobody can respawn; lives per round start over, lives per match carry on.</summary>
+    public void OnStartNewRound()
+    {
+        foreach (var box in livesDisplayBoxes)
+        {
+            if (box is not null)
+            {
+                box.CanRespawn = false;
+            }
+        }
+
+        var settings = GameSettings.GetInstance();
+        if (settings.respawnMode is not (RespawnMode.LivesPerRound or RespawnMode.RespawnsPerRound))
+        {
+            return;
+        }
+
+        foreach (var player in Queue())
+        {
+            player.lives = settings.numRespawns;
+            SetPlayerLives(player.networkNumber, player.lives);
+        }
+    }
+
+    private IEnumerable<Net.GamePlayer> Queue() =>
+        (gameControl?.PlayerQueue ?? []).Where(p => p is { IsDestroyed: false }).Select(p => p!);
+
+    // The setters act on box n − 1 for n above 0; the first box is hidden only when number 1 is the server's hidden player.
+    private void ForBox(int n, Action<LivesDisplayBox> act)
+    {
+        if (n > 0 && BoxOf(n) is { } box)
+        {
+            act(box);
+        }
+
+        if (BoxOf(1) is { } first && NumberOneIsHidden())
+        {
+            first.GameObject.SetActive(false);
+        }
+    }
+
+    private bool NumberOneIsHidden() =>
+        Queue().FirstOrDefault(p => p.networkNumber == 1) is { } one
+        && (one.PickedAnimal == Animals.HOST_USE || one.CharacterInstance is { IsDestroyed: false, AnimalType: Animals.HOST_USE });
 }

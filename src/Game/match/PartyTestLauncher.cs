@@ -17,13 +17,25 @@ public class PartyTestLauncher : Behaviour
     /// <summary>The level the match is played on.</summary>
     public string Level = "Farm";
 
+    /// <summary>The game mode of the match.</summary>
+    public GameState.GameMode Mode = GameState.GameMode.PARTY;
+
+    /// <summary>Plays with the wall-jump modifier on (wall jumps off), so the modifiers banner has a line.</summary>
+    public bool WallJumpsDisabled;
+
     /// <summary>The seats' animals, in seat order.</summary>
     public List<Animals> Animals = [Game.Character.Character.Animals.CLUCKETT, Game.Character.Character.Animals.RACCOON];
 
     protected override void Start()
     {
         base.Start();
-        GameSettings.GetInstance().gameMode = GameState.GameMode.PARTY;
+        GameSettings.GetInstance().gameMode = Mode;
+        if (WallJumpsDisabled)
+        {
+            var mods = Modifiers.GetInstance();
+            mods.modsApplied = true;
+            mods.wallJumpsDisabled = true;
+        }
 
         // What the boot would have loaded: the characters' sprites.
         if (Character.CharacterSpriteManager.TryGetInstance() is null)

@@ -79,10 +79,10 @@ public partial class GamePlayer
         nameof(CmdRemovePlayer), static (p, _) => p.RpcRemovePlayer());
 
     private static readonly uint CmdRetryButtonId = RemoteCallRegistry.RegisterCommand<GamePlayer>(
-        nameof(CmdRetryButton), static (_, _) => OnCmdRetryButton());
+        nameof(CmdRetryButton), static (p, _) => p.OnRemoteResultsButton(nameof(CmdRetryButton), OnCmdRetryButton));
 
     private static readonly uint CmdLobbyButtonId = RemoteCallRegistry.RegisterCommand<GamePlayer>(
-        nameof(CmdLobbyButton), static (_, _) => OnCmdLobbyButton());
+        nameof(CmdLobbyButton), static (p, _) => p.OnRemoteResultsButton(nameof(CmdLobbyButton), p.OnCmdLobbyButton));
 
     private static readonly uint CmdPassLeaderboardDataId = RemoteCallRegistry.RegisterCommand<GamePlayer>(
         nameof(CmdPassLeaderboardData), static (p, _) => p.Refuse(nameof(CmdPassLeaderboardData)));
@@ -142,9 +142,9 @@ public partial class GamePlayer
 
     public void CmdRemovePlayer() => Send(CmdRemovePlayerId, RpcRemovePlayer);
 
-    public void CmdRetryButton() => Send(CmdRetryButtonId, OnCmdRetryButton);
+    public void CmdRetryButton() => Send(CmdRetryButtonId, () => OnLocalResultsButton(nameof(CmdRetryButton), OnCmdRetryButton));
 
-    public void CmdLobbyButton() => Send(CmdLobbyButtonId, OnCmdLobbyButton);
+    public void CmdLobbyButton() => Send(CmdLobbyButtonId, () => OnLocalResultsButton(nameof(CmdLobbyButton), OnCmdLobbyButton));
 
     public void CmdPassLeaderboardData(string noCoinsListJson, string allCoinsListJson, string metadataJson) =>
         Send(CmdPassLeaderboardDataId, static () => { }, w =>
@@ -388,10 +388,4 @@ public partial class GamePlayer
     private void OnRpcRemovePlayer() => GameEventManager.SendEvent(new GamePlayerRemovedEvent(networkNumber));
 
     private void OnRpcKillPlayer(string cause) => CharacterInstance?.KillCharacter(cause, false, 0, false);
-
-    // The challenge scoreboard and the treehouse return button these two commands drive are not in this edition's
-    // scenes; the server notes the press.
-    private static void OnCmdRetryButton() => GameLog.Error("CmdRetryButton");
-
-    private static void OnCmdLobbyButton() => GameLog.Error("CmdLobbyButton");
 }

@@ -147,7 +147,8 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
         var settings = GameSettings.GetInstance();
         settings.gameMode = Mode.PARTY;
         settings.respawnMode = RespawnMode.RespawnsPerRound;
-        var display = new LivesDisplayController();
+        var display = Game.Tests.HeadsUp.LivesDisplayTests.Display(1);
+        var box = display.BoxOf(1)!;
         Game.Net.LobbyManager.instance = new Game.Net.LobbyManager { CurrentGameController = new GameControl { livesDisplayController = display } };
         var c = _scene.Spawn(Vector2.Zero);
         c.networkNumber = 1;
@@ -168,16 +169,16 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
         Assert.Equal(3, c.associatedGamePlayer.lives);
 
         // Once the hold ends, holding give-up while dying respawns for a life.
-        Assert.False(display.GetCanRespawn(1));
+        Assert.False(box.CanRespawn);
         GameEventManager.SendEvent(new GameEvent.HoldRespawnEvent(false));
         Assert.Equal("InGameText/Respawn", c.HoldBText);
-        Assert.True(display.GetCanRespawn(1));
+        Assert.True(box.CanRespawn);
         _scene.Run(2);
-        Assert.True(display.GetRespawnButtonFill(1) > 0f, "the respawn button fills with the ring");
+        Assert.True(box.respawnButton!.buttonImage!.FillAmount > 0f, "the respawn button fills with the ring");
         _scene.Run(3);
         Assert.False(c.dying || c.dead);
         Assert.Equal(2, c.associatedGamePlayer.lives);
-        Assert.Equal((2, false, 0f), (display.GetPlayerLives(1), display.GetCanRespawn(1), display.GetRespawnButtonFill(1)));
+        Assert.Equal((2, false, 0f), (box.lastShownLives, box.CanRespawn, box.respawnButton!.buttonImage!.FillAmount));
     }
 
     [Fact]

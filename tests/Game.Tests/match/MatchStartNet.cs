@@ -62,6 +62,17 @@ internal sealed class MatchStartNet : IDisposable
     public static GameControl? ControlOn(LobbyNet.Machine machine) => machine.World.FindObjectsOfType<GameControl>(true).FirstOrDefault();
 
     /// <summary>The game player of <paramref name="networkNumber"/> on <paramref name="machine"/>.</summary>
+    /// <summary>A pick on the host's copy and on the owner's own copy of the lobby player, as a pick made on the phone leaves them.</summary>
+    public static void Pick(LobbyNet net, int number, Game.Character.Character.Animals animal, LobbyNet.Machine owner)
+    {
+        foreach (var machine in new[] { net.Host, owner }.Distinct())
+        {
+            var player = machine.Lobby.GetLobbyPlayer(number)!;
+            player.playerStatus = LobbyPlayer.Status.CHARACTER;
+            player.PickedAnimal = animal;
+        }
+    }
+
     public static GamePlayer PlayerOf(LobbyNet.Machine machine, int networkNumber) =>
         machine.World.FindObjectsOfType<GamePlayer>().Single(p => p.networkNumber == networkNumber);
 

@@ -1,0 +1,134 @@
+using Game.Core;
+using Game.Match;
+using Game.Net;
+using Game.Tests.Core;
+using Game.Tests.Net;
+using Animals = Game.Character.Character.Animals;
+using Phase = Game.Match.GameControl.GamePhase;
+using Slot = Game.Hud.StatusSlot.SlotState;
+
+namespace Game.Tests.Match;
+
+/// <summary>
+/// A CHALLENGE on the farm over 127.0.0.1: a listening host whose own seat is the hidden player and two clients
+/// with a runner each, the first of them the room owner. The run counts down after a ready message, ends when both are at the goal, and its results
+/// show on every machine; what a client forges reaches no controller.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class ChallengeNetTests : IDisposable
+{
+    private readonly LobbyNet _net = new(listen: true, allAssets: true);
+    private readonly LobbyNet.Machine _a;
+    private readonly LobbyNet.Machine _b;
+
+    public ChallengeNetTests()
+    {
+        _a = _net.Join();
+        _b = _net.Join();
+        GameSettings.GetInstance().gameMode = GameState.GameMode.CHALLENGE;
+        GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "FARM-1" };
+        MatchStartNet.Pick(_net, 1, Animals.HOST_USE, _net.Host);
+        MatchStartNet.Pick(_net, _a.LocalNumber, Animals.RACCOON, _a);
+        MatchStartNet.Pick(_net, _b.LocalNumber, Animals.SHEEP, _b);
+        _net.Host.Lobby.ChangeServerScene("Farm");
+        _net.StepUntil(() => All.All(c => c is { Phase: Phase.PLAY, waitingForCharacters: false, postSetupStart: true }),
+            "PLAY on every machine");
+    }
+
+    public void Dispose()
+    {
+        _net.Dispose();
+        GameStateTestSupport.Reset();
+    }
+
+    private ChallengeControl?[] All => [.. new[] { _net.Host, _a, _b }.Select(Control)];
+
+    private static ChallengeControl? Control(LobbyNet.Machine machine) => machine.World.FindObjectOfType<ChallengeControl>();
+
+    // Accept pressed on a machine for one frame step.
+    private void Accept(LobbyNet.Machine machine)
+    {
+        var control = Control(machine)!;
+        _net.StepUntil(() => { control.acceptDown = true; return control.countingDown; }, "the countdown on " + machine.LocalNumber);
+    }
+
+    [Fact]
+    public void Two_runners_count_down_after_a_ready_message_reach_the_goal_and_see_their_results_everywhere()
+    {
+        var host = Control(_net.Host)!;
+        var a = Control(_a)!;
+        var b = Control(_b)!;
+        Assert.Equal(3, host.PlayerQueue.Count);
+        Assert.True(a.readyMessageInstance!.Visible, "the ready message waits for Accept");
+        Assert.True(a.statusDisplayInstance is not null && a.digitalClockInstance is not null && a.scoreboardInstance is not null);
+
+        Accept(_a);
+        _net.StepUntil(() => All.All(c => c!.countingDown), "the countdown on every machine");
+        _b.Enter();
+        _b.Lobby.SendToServer(NetMsgTypes.PlayerReadyToStart, new MsgPlayerReadyToStart());
+        _net.StepUntil(() => All.All(c => c!.runStarted), "the run on every machine");
+        Assert.All(All, c => Assert.Equal(1, c!.countdownsTriggered));
+        Assert.All(All, c => Assert.False(c!.countingDown));
+
+        _net.StepSeconds(1.5f);
+        Assert.InRange(Math.Abs(a.runTime - host.runTime), 0f, 0.3f);
+        foreach (var machine in new[] { _a, _b })
+        {
+            machine.Enter();
+            MatchStartNet.PlayerOf(machine, machine.LocalNumber).CharacterInstance!.SetSuccess(true);
+        }
+
+        var counted = Game.Data.StatManager.Instance.Increases.Count;
+        _net.StepUntil(() => All.All(c => c!.scoreboard), "the results on every machine");
+
+        // The two clients count a play each (the machines share one statistics store here); the host counts none.
+        Assert.Equal(2, Game.Data.StatManager.Instance.Increases.Skip(counted).Count(i => i.Type == Game.Data.StatTypeEnum.Stats_PlayCount_Challenge));
+        Assert.All(All, c => Assert.True(c!.scoreboardInstance!.Showing));
+        Assert.True(host.PlayerQueue.All(p => p!.PickedAnimal == Animals.HOST_USE || p.CharacterInstance!.success));
+        Assert.Equal(["success,attempt", "success,attempt"], host.levelCounterCalls.Select(c => string.Join(",", c.Fields)));
+        Assert.Empty(a.levelCounterCalls);
+        Assert.Equal(2, a.lastRanking.Count);
+        Assert.Empty(host.lastRanking);
+        var slots = a.statusDisplayInstance!.Slots;
+        Assert.NotNull(slots);
+
+        // The results' retry from the room owner (the first client) closes them everywhere; the next pause follows.
+        _a.Enter();
+        a.RetryButton();
+        _net.StepUntil(() => All.All(c => c!.Phase == Phase.PLACE || c.Phase == Phase.PLAY && !c.runStarted), "the next attempt");
+        Assert.All(All, c => Assert.False(c!.scoreboardInstance!.Showing));
+    }
+
+    [Fact]
+    public void A_clients_results_buttons_and_forged_retry_for_another_player_change_nothing()
+    {
+        var host = Control(_net.Host)!;
+        var warnings = _net.ServerWarnings.Count;
+        _b.Enter();
+        var mine = MatchStartNet.PlayerOf(_b, _b.LocalNumber);
+        using (var log = new LogCapture())
+        {
+            mine.CmdLobbyButton();
+            mine.CmdRetryButton();
+            _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Count(w => w.Contains("(not the room owner)")) == 2, "the two refusals");
+            Assert.DoesNotContain(log.At(Engine.Diagnostics.LogLevel.Error), e => e is "CmdLobbyButton" or "CmdRetryButton");
+        }
+
+        Assert.False(host.returningToTreehouse);
+
+        // A retry request naming the other client's player is refused by the server's echo rules.
+        _a.Enter();
+        _a.Lobby.SendToServer(NetMsgTypes.PlayerWantsToRetry, new MsgPlayerWantsToRetry { networkNumber = _b.LocalNumber });
+        _net.StepUntil(() => _net.ServerWarnings.Count > warnings, "the refusal of the forged retry");
+        _net.StepSeconds(0.2f);
+        Assert.False(MatchStartNet.PlayerOf(_net.Host, _b.LocalNumber).CharacterInstance!.WantsToRetry);
+
+        // The truthful request marks the runner everywhere and his slot shows RETRY.
+        _a.Lobby.SendToServer(NetMsgTypes.PlayerWantsToRetry, new MsgPlayerWantsToRetry { networkNumber = _a.LocalNumber });
+        _net.StepUntil(() => MatchStartNet.PlayerOf(_b, _a.LocalNumber).CharacterInstance!.WantsToRetry, "the retry on the other client");
+
+        // The room owner's lobby button does start the return.
+        Control(_a)!.LobbyButton();
+        _net.StepUntil(() => host.returningToTreehouse, "the owner's return to the treehouse");
+    }
+}
