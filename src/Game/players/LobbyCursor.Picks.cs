@@ -37,7 +37,25 @@ public partial class LobbyCursor
     protected override void OnTriggerStay2D(Collider2D other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        var character = other.GetComponent<Character.Character>() ?? other.GetComponentInChildren<Character.Character>();
+        Hover(other.GetComponent<Character.Character>() ?? other.GetComponentInChildren<Character.Character>());
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (over is { } hovered && (ReferenceEquals(other.GameObject, hovered.GameObject)
+            || other.GetComponentInParent<Character.Character>() is { } owner && ReferenceEquals(owner, hovered)))
+        {
+            LeaveOver();
+        }
+    }
+
+    /// <summary>
+    /// The cursor touches a character: a free one becomes the hovered one (during the tutorial only Cluckett), and
+    /// the cursor joins its list of hovering cursors.
+    /// </summary>
+    public void Hover(Character.Character? character)
+    {
         if (character is null || character.picked)
         {
             return;
@@ -57,16 +75,6 @@ public partial class LobbyCursor
         if (!character.HoveredCursors.Contains(this))
         {
             character.HoveredCursors.Add(this);
-        }
-    }
-
-    protected override void OnTriggerExit2D(Collider2D other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        if (over is { } hovered && (ReferenceEquals(other.GameObject, hovered.GameObject)
-            || other.GetComponentInParent<Character.Character>() is { } owner && ReferenceEquals(owner, hovered)))
-        {
-            LeaveOver();
         }
     }
 
