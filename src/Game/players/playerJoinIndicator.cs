@@ -37,7 +37,7 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
     private static readonly uint CmdPickLevelEnabledId = RegisterCommand(nameof(CmdPickLevelEnabled),
         static (s, _) => s.OnCmdState(IndicatorState.PICKLEVEL));
 
-    private static readonly uint CmdReadyEnabledId = RegisterCommand(nameof(CmdReadyEnabled),
+    internal static readonly uint CmdReadyEnabledId = RegisterCommand(nameof(CmdReadyEnabled),
         static (s, _) => s.OnCmdState(IndicatorState.READY));
 
     private static readonly uint CmdsetAnimalNameId = RegisterCommand(nameof(CmdsetAnimalName),
