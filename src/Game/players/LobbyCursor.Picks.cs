@@ -128,7 +128,7 @@ public partial class LobbyCursor
         PickDenials++;
         MakeMagicSmoke(Transform, 1f, true);
         Enable();
-        if (Net.LobbyManager.instance?.CurrentLevelSelectController?.MainCamera is { } camera)
+        if (LobbyHere?.CurrentLevelSelectController?.MainCamera is { } camera)
         {
             camera.AddTarget(this);
         }
@@ -179,7 +179,7 @@ public partial class LobbyCursor
         }
 
         lobbyPlayer.PlayerStatus = LobbyPlayer.Status.INACTIVE;
-        var lobby = Net.LobbyManager.instance;
+        var lobby = LobbyHere;
         if (PlayerManager.GetInstance().NumPlayers > 1)
         {
             lobby?.Module.RemovePlayer((short)lobbyPlayer.localNumber);
@@ -197,6 +197,9 @@ public partial class LobbyCursor
         Destroy(GameObject);
     }
 
+    // The lobby manager of the cursor's own machine (a test process runs several).
+    private Net.LobbyManager? LobbyHere => GameObject.World.FindObjectOfType<Net.LobbyManager>() ?? Net.LobbyManager.instance;
+
     private void OnRpcDoDisappearEffect()
     {
         if (!HasAuthority)
@@ -208,9 +211,7 @@ public partial class LobbyCursor
     // From a phone: only the room owner's connection may end the game for everyone.
     private void OnRemoteReturnToLobby()
     {
-        var (owner, _) = LobbyManagerManager.GetRoomOwnerIndex();
-        if (Identity.ClientAuthorityOwner is not { } sender || owner is null
-            || !ReferenceEquals(owner.Identity.ClientAuthorityOwner, sender))
+        if (Identity.ClientAuthorityOwner is not { } sender || !IsRoomOwnerConnection(LobbyHere, sender))
         {
             GameLog.Warning("[LobbyCursor] " + nameof(CmdReturnToLobby) + " from a player who does not own the room refused for cursor "
                 + networkNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -218,6 +219,20 @@ public partial class LobbyCursor
         }
 
         ReturnEveryoneToLobby();
+    }
+
+    /// <summary>The connection holds the lobby player that owns the room, by the server's own slots.</summary>
+    public static bool IsRoomOwnerConnection(Net.LobbyManager? lobby, NetworkConnection sender)
+    {
+        if (lobby?.LobbySlots is not { Count: > 0 } slots)
+        {
+            return false;
+        }
+
+        var current = slots[0]?.GetComponent<LobbyPlayer>()?.hostIndex ?? 0;
+        var index = LobbyManagerManager.CalculateRoomOwnerIndex(slots, current);
+        return index >= 0 && index < slots.Count && slots[index]?.GetComponent<LobbyPlayer>() is { } owner
+            && ReferenceEquals(owner.Identity.ClientAuthorityOwner, sender);
     }
 
     private void ReturnEveryoneToLobby()

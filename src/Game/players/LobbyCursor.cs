@@ -314,7 +314,7 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
         }
 
         panel.SetCharacterVisibleETC(false);
-        if (!(Net.LobbyManager.instance?.IsInOnlineGame ?? false) && networkNumber != 1)
+        if (!(LobbyHere?.IsInOnlineGame ?? false) && networkNumber != 1)
         {
             panel.SetButtonVisible(true, "Back");
         }

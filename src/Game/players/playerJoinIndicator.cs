@@ -400,7 +400,8 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
     }
 
     private bool IsFirstLocalPlayersSign() =>
-        Net.LobbyManager.instance is { IsDestroyed: false } lobby && lobby.ALocalNetworkNumber() == number && number != 0;
+        (GameObject.World.FindObjectOfType<Net.LobbyManager>() ?? Net.LobbyManager.instance) is { IsDestroyed: false } lobby
+        && lobby.ALocalNetworkNumber() == number && number != 0;
 
     private static Ui.UICommonWindowData SelectRoleHint() => new() { Text = LocalizedTerms.Translate(SelectRoleTerm), NoBackground = true };
 

@@ -103,6 +103,19 @@ public sealed class LobbyCursorNetTests
         var sign = SpawnSign(net);
         net.StepUntil(() => a.Module.FindLocalObject(sign.NetId) is not null, "the sign on the client");
 
+        // The choose hint opens only where the first local player holds the sign's number, and the name closes it.
+        var window = Game.Ui.UIComponent.UICommonWindow;
+        Game.Ui.UIComponent.CloseWindow(window);
+        net.Host.Enter();
+        sign.ChooseCharacterEnabled(false);
+        Assert.False(Game.Ui.UIComponent.GetWindowVisible(window));
+        a.Enter();
+        Assert.Equal(sign.number, a.LocalNumber);
+        a.CopyOf(sign).ChooseCharacterEnabled(false);
+        Assert.True(Game.Ui.UIComponent.GetWindowVisible(window));
+        a.CopyOf(sign).setAnimalName(Animals.SHEEP, false);
+        Assert.False(Game.Ui.UIComponent.GetWindowVisible(window));
+
         net.Host.Enter();
         sign.setTintColor(LobbyNet.Colors[1]);
         sign.setAnimalName(Animals.SHEEP, false);

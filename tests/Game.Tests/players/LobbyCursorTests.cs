@@ -153,3 +153,65 @@ public sealed class LobbyCursorTests : IDisposable
         Assert.False(_cursor.Paused);
     }
 }
+
+/// <summary>A join sign on one machine without a network: its state rules and its language change.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class JoinSignTests : IDisposable
+{
+    private readonly InputTestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private playerJoinIndicator Sign()
+    {
+        var go = new GameObject("sign");
+        go.AddComponent<Engine.Networking.NetworkIdentity>();
+        var sign = go.AddComponent<playerJoinIndicator>();
+        sign.ChooseCharacter = new GameObject("choose").AddComponent<Engine.Rendering.TextRenderer>();
+        sign.AnimalName = new GameObject("name").AddComponent<Engine.Rendering.TextRenderer>();
+        return sign;
+    }
+
+    // The state before, isInit, and the state after ChooseCharacterEnabled.
+    public static TheoryData<int, bool, int> Chooses => new()
+    {
+        { 2, true, 2 },
+        { 2, false, 1 },
+        { 3, true, 3 },
+        { 3, false, 3 },
+        { 0, true, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chooses))]
+    public void Choosing_keeps_a_ready_sign_and_at_start_a_pick_level_one(int before, bool isInit, int after)
+    {
+        var sign = Sign();
+        switch ((playerJoinIndicator.IndicatorState)before)
+        {
+            case playerJoinIndicator.IndicatorState.PICKLEVEL:
+                sign.PickLevelEnabled();
+                break;
+            case playerJoinIndicator.IndicatorState.READY:
+                sign.ReadyEnabled();
+                break;
+        }
+
+        sign.ChooseCharacterEnabled(isInit);
+        Assert.Equal((playerJoinIndicator.IndicatorState)after, sign.state);
+        Assert.Equal(after == 1, sign.ChooseCharacter!.Enabled);
+    }
+
+    [Fact]
+    public void A_language_change_before_any_animal_changes_nothing_and_after_one_names_it_again()
+    {
+        var sign = Sign();
+        sign.handleEvent(new LanguageChangeEvent("en"));
+        Assert.Equal(string.Empty, sign.AnimalName!.Text);
+
+        sign.setAnimalName(Animals.SHEEP, false);
+        sign.AnimalName.Text = "stale";
+        sign.handleEvent(new LanguageChangeEvent("en"));
+        Assert.Equal(Game.Character.Character.GetLocalizedAnimal(Animals.SHEEP, false), sign.AnimalName.Text);
+    }
+}
