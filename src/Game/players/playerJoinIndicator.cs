@@ -117,7 +117,9 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
     {
         base.Awake();
         TranslateCaptions();
-        PressEnabled();
+
+        // A sign made at the press state; one the level select moved on while it was inactive shows where it is.
+        ShowSyncedState();
     }
 
     protected override void Start()
@@ -218,6 +220,10 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
         {
             _color.Value = c;
             CmdsetTintColor(c);
+        }
+        else if (!IsSpawned)
+        {
+            _color.Value = c;
         }
     }
 

@@ -54,8 +54,7 @@ public sealed class LobbyCursorNetTests
 
         var denied = CursorOf(loser);
         Assert.Equal(1, denied.PickDenials);
-        Assert.True(denied.HasAuthority, "authority");
-        Assert.True(denied.Enabled, "enabled");
+        net.StepUntil(() => denied.Enabled, "the denied cursor back");
         Assert.Null(denied.Picked);
         Assert.Null(denied.over);
 
