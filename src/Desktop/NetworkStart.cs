@@ -31,9 +31,12 @@ internal static class NetworkStart
 
         if (options.Join is { } join && JoinAddress.TryParse(join, out var host, out var joinPort))
         {
-            if (!options.Headless && world.Scenes.ActiveScene.Name != Game.Core.SceneManagerWrapper.MainMenuScene)
+            var active = world.Scenes.ActiveScene.Name;
+            if (!options.Headless && active != Game.Core.SceneManagerWrapper.MainMenuScene
+                && active != Game.Core.SceneManagerWrapper.TreehouseScene)
             {
                 // A window boots to the main menu first, and reaching it ends any session: go online from there.
+                // A window started in the treehouse itself joins there at once.
                 var waiter = new GameObject("Join When The Menu Is Up");
                 EngineObject.DontDestroyOnLoad(waiter);
                 waiter.AddComponent<JoinFromMainMenu>().Target = (host, joinPort);

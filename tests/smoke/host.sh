@@ -170,6 +170,13 @@ EOF2
     check "the treehouse draws" 0 $?
     grep -q "Spawning lobby cursor" "$work/err"; check "the treehouse gives the local player its cursor" 0 $?
     "${exe[@]}" --check-png "$work/treehouse.png" >>"$work/out" 2>"$work/err"; check "the treehouse screenshot is not one flat colour" 0 $?
+    # The treehouse pieces over the treehouse: a second seat, two cursors on animals, the first one's pick confirmed.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --add-scene treehouse-pieces \
+        --screenshot "$work/treehouse-pieces.png" --frames 400 --data-dir "$work/thp-data" >>"$work/out" 2>"$work/err"
+    check "the treehouse pieces draw" 0 $?
+    grep -q "RpcRequestPickResponse\] response=True" "$work/err" && ! grep -q '\[Error\]' "$work/err"
+    check "a lobby cursor's accept picks its animal through the server" 0 $?
+    "${exe[@]}" --check-png "$work/treehouse-pieces.png" >>"$work/out" 2>"$work/err"; check "the treehouse pieces screenshot is not one flat colour" 0 $?
     # A plain start on a fresh data folder: the login window's agreement ticked and its start button pressed, then the
     # tablet's play button (tests/smoke/main-menu-play.SIZE.input.json, written by tools/scenes/main_menu.py): the
     # loading screen carries the player into the treehouse, with its characters, couch and cursor, by frame 900.

@@ -173,20 +173,26 @@ text("couch-tag", "Couch Tag", [0, 2.2], "COUCH", 0.35, "#2b2d42ff", parent="cou
 for i in range(5):
     obj("cursor-spawn-%d" % i, "Cursor Spawn %d" % (i + 1), [-6 + i * 3, 7])
     obj("underground-%d" % i, "Underground Position %d" % (i + 1), [-6 + i * 3, 0.5])
-sign_colors = "#ffffffff"
+sign_colors = "#2b2d42ff"
+JOIN_SIGN_SCENE_ID = 4100000300
+SIGN_CAPTIONS = ["Press", "NewPress", "ChooseCharacter", "PickLevel", "Ready", "Joining"]
 for i in range(5):
     sid = "join-sign-%d" % i
+    fields = {"number": i + 1}
+    for caption in SIGN_CAPTIONS + ["AnimalName", "AnimalNameShadow"]:
+        fields[caption] = {"ref": "%s-%s" % (sid, caption.lower()), "component": "TextRenderer"}
     obj(sid, "Join Sign %d" % (i + 1), [-14 + i * 7, 13.5], [
+        {"type": "Engine.Networking.NetworkIdentity", "fields": {"SceneId": JOIN_SIGN_SCENE_ID + i + 1}},
         sprite("sprites/rounded-box", sign_colors, "Default", 10),
-        {"type": "Game.Players.playerJoinIndicator", "fields": {
-            "playerNumber": i + 1, "nameText": {"ref": sid + "-name", "component": "TextRenderer"},
-            "stateText": {"ref": sid + "-state", "component": "TextRenderer"},
-            "board": {"ref": sid, "component": "SpriteRenderer"}}}], scale=[1, 1], active=(i == 0))
-    text(sid + "-name", "Join Sign Name", [0, 0.15], "", 0.45, "#2b2d42ff", parent=sid)
+        {"type": "Game.Players.playerJoinIndicator", "fields": fields}], scale=[4.2, 1.6], active=(i == 0))
+    # The captions sit under the name; the shadow is a dark copy of the name a little down and right.
+    text(sid + "-animalnameshadow", "Join Sign Name Shadow", [0.012, 0.13], "", 0.45, "#000000aa", parent=sid, order=19)
     objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
-    text(sid + "-state", "Join Sign State", [0, -0.22], "", 0.3, "#2b2d42ff", parent=sid)
+    text(sid + "-animalname", "Join Sign Name", [0, 0.15], "", 0.45, "#ffffffff", parent=sid)
     objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
-    objects[-3]["scale"] = [4.2, 1.6]
+    for caption in SIGN_CAPTIONS:
+        text("%s-%s" % (sid, caption.lower()), "Join Sign " + caption, [0, -0.22], "", 0.3, "#ffffffff", parent=sid)
+        objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
 
 
 # The level portals. Each stands with its origin on its floor: characters vote from in front of it, above that line.

@@ -526,7 +526,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
         }
         else
         {
-            show = !disabled && this is PiecePlacementCursor or PartyPickCursor;
+            show = !disabled && this is PiecePlacementCursor or PartyPickCursor or LobbyCursor;
             UseScreenPosition = true;
         }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
@@ -153,7 +154,31 @@ public sealed class UIComponent : ComponentBase
             button.GameObject.SetActive(windowId == UICommonConfirmWindow && yes is not null);
         }
 
+        ApplyLook(view, window.Data as UICommonWindowData);
         view.SetActive(true);
+    }
+
+    private static readonly ConditionalWeakTable<Text, StrongBox<Color>> s_contentColors = new();
+
+    // A text window may go without its mask and panel, and may colour its text; every other window keeps its look.
+    private static void ApplyLook(GameObject view, UICommonWindowData? data)
+    {
+        foreach (var image in view.GetComponentsInChildren<Image>(true))
+        {
+            if (image.GameObject.Name is "Mask" or "Panel")
+            {
+                image.Enabled = data is not { NoBackground: true };
+            }
+        }
+
+        foreach (var text in view.GetComponentsInChildren<Text>(true))
+        {
+            if (text.GameObject.Name == "Content")
+            {
+                var own = s_contentColors.GetValue(text, static t => new StrongBox<Color>(t.Color)).Value;
+                text.Color = data?.TextColor ?? own;
+            }
+        }
     }
 
     private static GameObject? CreateView()

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine.Core;
+using Game.Net;
+using Game.Players;
+using Animals = Game.Character.Character.Animals;
+
+namespace Game.Lobby.Treehouse;
+
+/// <summary>
+/// Drives the treehouse pieces scene, loaded over the treehouse in local play: a second seat joins on its own keys,
+/// each seat's lobby cursor glides onto an animal, and the first accepts, so its pick goes through the server and
+/// its join sign turns to "pick a level" with the animal's name while the second sign still asks for a character.
+/// </summary>
+public class TreehousePiecesShowcase : Behaviour
+{
+    /// <summary>Frames from the start to the second seat, and the frames of the glide.</summary>
+    public const int SecondSeatFrame = 30;
+    public const int GlideFrames = 40;
+
+    private static readonly Animals[] Targets = [Animals.SHEEP, Animals.RACCOON];
+
+    /// <summary>Frames between the end of the glide and the first cursor's accept.</summary>
+    public int FramesBeforeAccept = 150;
+
+    private int _frame;
+    private int _glideStart = -1;
+    private readonly List<(LobbyCursor Cursor, Character.Character Target, Vector3 From)> _glides = [];
+
+    /// <summary>The first cursor accepted.</summary>
+    public bool Accepted { get; private set; }
+
+    protected override void Update()
+    {
+        _frame++;
+        if (_frame == SecondSeatFrame)
+        {
+            AddSecondSeat();
+        }
+
+        if (_glideStart < 0)
+        {
+            TryStartGlides();
+            return;
+        }
+
+        var t = Math.Clamp((_frame - _glideStart) / (float)GlideFrames, 0f, 1f);
+        foreach (var (cursor, target, from) in _glides)
+        {
+            if (cursor.IsDestroyed || !cursor.Enabled)
+            {
+                continue;
+            }
+
+            cursor.Transform.Position = Vector3.Lerp(from, target.Transform.Position, t);
+            if (t >= 1f)
+            {
+                cursor.Hover(target);
+            }
+        }
+
+        if (!Accepted && _frame - _glideStart >= GlideFrames + FramesBeforeAccept)
+        {
+            Accepted = true;
+            _glides[0].Cursor.OnAccept();
+        }
+    }
+
+    private static void AddSecondSeat()
+    {
+        var seats = PlayerManager.GetInstance();
+        if (seats.NumPlayers >= 2)
+        {
+            return;
+        }
+
+        var keys = new GameObject("Second Seat Keys").AddComponent<Input.KeyboardInput>();
+        LobbyManager.instance?.addLobbyPlayerForLocalPlayer(seats.AddPlayer(keys));
+    }
+
+    private void TryStartGlides()
+    {
+        if (LevelSelectController.lastInstance is not { } treehouse || LobbyManager.instance is not { } lobby)
+        {
+            return;
+        }
+
+        var cursors = lobby.GetLobbyPlayers().Where(p => p.IsLocalPlayer).OrderBy(p => p.networkNumber)
+            .Select(p => p.cursorInstance as LobbyCursor).ToList();
+        if (cursors.Count < Targets.Length || cursors.Any(c => c is not { AssociatedLobbyPlayer.Initialized: true, Enabled: true }))
+        {
+            return;
+        }
+
+        for (var i = 0; i < Targets.Length; i++)
+        {
+            if (treehouse.GetCharacterFromAnimal(Targets[i]) is not { } target)
+            {
+                return;
+            }
+
+            _glides.Add((cursors[i]!, target, cursors[i]!.Transform.Position));
+        }
+
+        // The camera keeps the two players' join signs in the picture.
+        foreach (var sign in treehouse.PlayerJoinIndicators.Take(Targets.Length))
+        {
+            if (sign is not null)
+            {
+                treehouse.MainCamera?.AddTarget(sign.Transform);
+            }
+        }
+
+        _glideStart = _frame;
+    }
+}
