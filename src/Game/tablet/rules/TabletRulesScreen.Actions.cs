@@ -275,6 +275,13 @@ public partial class TabletRulesScreen
             return true;
         }
 
+        if (!wheel && current is not null && current == blockSettingsSubdialog && tabletBlockList is { } list
+            && list.CurrentPage + 1 < list.NumPages)
+        {
+            list.OnClickNextPage(cursor);
+            return true;
+        }
+
         if (!wheel && subdialogController is { IsOnMainSubdialog: true } && lastEnteredSubdialog is { } last)
         {
             EnterSubdialog(last);
@@ -299,6 +306,13 @@ public partial class TabletRulesScreen
                 scroll.OnClickScrollMinus(cursor);
             }
 
+            return true;
+        }
+
+        if (current is not null && current == blockSettingsSubdialog && cursor is not { lastRotateWasMouseWheel: true }
+            && tabletBlockList is { CurrentPage: > 0 } list)
+        {
+            list.OnClickPreviousPage(cursor);
             return true;
         }
 
