@@ -190,6 +190,8 @@ public partial class TabletBlockList : Behaviour, IGameEventListener
             }
         }
 
+        UpdateDisabledButton(_nowSelectBlockButton is not null);
+        UpdateHideDisabledButton();
         RefreshPageNumber();
     }
 

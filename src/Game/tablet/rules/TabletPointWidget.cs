@@ -158,7 +158,7 @@ public class TabletPointWidget : Behaviour
 
         bool readOnly = ReadOnly;
         crossedOutImage?.GameObject.SetActive(false);
-        alwaysAwardCheckbox?.SetValue(val == 2, false);
+        alwaysAwardCheckbox?.SetValue(val == 2 || AlwaysAwarded, false);
         alwaysAwardCheckboxDisableGroup?.SetDisabled(AlwaysAwarded || readOnly);
         pointBarButton?.SetDisabled(readOnly);
         blockImage?.GameObject.SetActive(true);
