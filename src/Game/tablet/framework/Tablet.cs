@@ -271,6 +271,12 @@ public partial class Tablet : Behaviour
             modalOverlay.optionsScreen ??= tabletScreens.OfType<TabletOptionsScreen>().FirstOrDefault();
         }
 
+        if (rulesScreen is not null)
+        {
+            rulesScreen.modalOverlay ??= modalOverlay;
+            rulesScreen.presetOverlay ??= presetOverlay;
+        }
+
         modalOverlay?.GameObject.SetActive(false);
         foreach (var screen in tabletScreens)
         {

@@ -87,6 +87,13 @@ public class TabletPointWidget : Behaviour
         }
     }
 
+    /// <summary>The widget's own plus and minus buttons.</summary>
+    public void OnClickPlus() => OnPlusButtonClicked(true);
+
+    public void OnClickMinus() => OnPlusButtonClicked(false);
+
+    protected override void Awake() => alwaysAwardCheckbox?.OnValueChange.AddListener(_ => OnAlwaysAwardValueChange());
+
     public void OnClickButton(PickCursor? pickCursor)
     {
         rulesScreen?.OnClickPointTypeEnabled(pointType, false, false);

@@ -236,8 +236,9 @@ public partial class TabletRulesScreen
             return true;
         }
 
-        if (presetOverlay is { isOpen: true })
+        if (presetOverlay is { isOpen: true } overlay)
         {
+            overlay.OnPressBack(cursor);
             return true;
         }
 
@@ -259,6 +260,11 @@ public partial class TabletRulesScreen
 
     public override bool OnRotateRight(PickCursor? cursor)
     {
+        if (presetOverlay is { isOpen: true } overlay && overlay.OnRotateRight(cursor))
+        {
+            return true;
+        }
+
         var current = subdialogController?.currentSubdialog;
         bool wheel = cursor is { lastRotateWasMouseWheel: true };
         if (current is not null && current == modifierSettingsSubdialog && wheel && modifierSettingsScroller is { } scroll)
@@ -293,6 +299,11 @@ public partial class TabletRulesScreen
 
     public override bool OnRotateLeft(PickCursor? cursor)
     {
+        if (presetOverlay is { isOpen: true } overlay && overlay.OnRotateLeft(cursor))
+        {
+            return true;
+        }
+
         var current = subdialogController?.currentSubdialog;
         if (current is not null && current == modifierSettingsSubdialog && cursor is { lastRotateWasMouseWheel: true }
             && modifierSettingsScroller is { } scroll)

@@ -156,6 +156,10 @@ public partial class TabletRulesScreen : TabletScreen, IGameEventListener
             list.rulesScreen = this;
         }
 
+        showPercentCheckbox?.OnValueChange.AddListener(_ => OnClickToggleAdvancedProbabilities());
+        previewModifiersToggle?.OnValueChange.AddListener(_ => OnTogglePreviewModsInTreehouse());
+        forceLobbyModifiersToggle?.OnValueChange.AddListener(_ => OnToggleForceLobbyModifiers());
+
         UpdateAllRuleButtons();
         UpdateAllPointButtons();
         UpdateAllModifierButtons();
@@ -496,6 +500,8 @@ public partial class TabletRulesScreen : TabletScreen, IGameEventListener
         {
             _rulesetNameAnim = null;
         }
+
+        StepRouletteLock();
     }
 
     // ---- navigation ----
