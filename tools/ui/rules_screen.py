@@ -9,6 +9,7 @@ per catalogue piece). Laid out at the 1920x1080 reference inside the tablet's sc
 import os
 
 from uikit import Graph, box, comp, image, ref, stretch, tab, term, text
+import presets_overlay
 
 SCR = "Game.Tablet.TabletRulesScreen"
 LIST = "Game.Tablet.TabletBlockList"
@@ -42,6 +43,7 @@ MOD_ROWS = [("Modifiers/Gravity", 1000, "modifierGravityLabel"), ("Modifiers/Jum
             ("Modifiers/ProjectileSpeed", 1021, "modifierProjectileSpeedLabel"),
             ("Modifiers/Frictionless", 1025, "modifierFrictionlessLabel")]
 POINT_TYPES = ["win", "winDead", "soloWin", "first", "trap", "suicide", "comeback", "coin", "second", "third", "fourth"]
+_LAYOUT = {}
 BAR_COLORS = ["#c9d3e0ff", "#b7c9e6ff", "#a5bfeaff", "#93b5eeff", "#81abf2ff", "#6fa1f6ff", "#5d97faff", "#4b8dfeff",
               "#3b7ad9ff", "#3b7ad9ff"]
 
@@ -49,6 +51,7 @@ BAR_COLORS = ["#c9d3e0ff", "#b7c9e6ff", "#a5bfeaff", "#93b5eeff", "#81abf2ff", "
 def add_screen(g, ui, width, height, label_types):
     """Adds the rules screen under the transition layer; returns its id."""
     label, button, screen = ui["label"], ui["button"], ui["screen"]
+    _LAYOUT.update(ui=ui, width=width, height=height, label_types=label_types)
     pw, ph = width - 120, height - 180
     fields = {}
 
@@ -308,6 +311,7 @@ def write_templates(root):
 
 
 def link(g):
-    """Names the rules screen on the tablet."""
+    """Names the rules screen on the tablet and fills in the preset overlay."""
     fields = g.objects[1]["components"][0]["fields"]
     fields["rulesScreen"] = ref("rules", SCR)
+    presets_overlay.build(g, _LAYOUT["ui"], _LAYOUT["width"], _LAYOUT["height"], _LAYOUT["label_types"])

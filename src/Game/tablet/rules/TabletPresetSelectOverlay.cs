@@ -97,6 +97,11 @@ public partial class TabletPresetSelectOverlay : Behaviour
         }
 
         backgroundImage ??= GameObject.GetComponent<Image>();
+        foreach (var box in SelectBoxes)
+        {
+            box.OnValueChange.AddListener(_ => OnSelectElementCheckboxValueChange());
+        }
+
         isOpen = false;
         GameObject.SetActive(false);
     }
