@@ -69,7 +69,7 @@ def add_screen(g, ui, width, height, label_types):
                                  tab("TabletButtonEventDispatcher", tabletScreen=ref("rules", "Game.Tablet.TabletScreen"),
                                      overlayType=rule)])
         w = placement["fields"]["sizeDelta"][0]
-        g.obj(oid + "-name", oid + "-name", oid, [box(24, 0, w * 0.55, row_h), text(36, "MiddleLeft"), term(key),
+        g.obj(oid + "-name", oid + "-name", oid, [box(24, 0, w * 0.55 - 24, row_h), text(36, "MiddleLeft"), term(key),
                                                   tab("TabletTextLabel", labelType=label_types.index("CustomSize"))])
         plain(field, oid, box(w * 0.55, 0, w * 0.45 - 24, row_h), "CustomSize", "MiddleRight", 36)
         fields[field] = ref(field, LABEL)
@@ -105,13 +105,14 @@ def add_screen(g, ui, width, height, label_types):
           [box(20, 14, pw - px - 40, 80), image("#00000000"),
            tab("TabletButton", background=ref("rules-name", "Image"), buttonType=2,
                OnClick={"calls": [{"target": ref("rules", SCR), "method": "OnClickLoadRuleset"}]})])
-    plain("rules-name-text", "rules-name", stretch(), "Subtitle", size=44)
+    plain("rules-name-text", "rules-name", stretch(), "Subtitle", size=40)
     plain("rules-desc-text", "rules-panel-info", box(20, 100, pw - px - 40, 200), "SmallText", size=36)
+    g.obj("rules-preset-buttons", "Preset Buttons", "rules-panel", [stretch(), tab("TabletDisableGroup")])
     for i, (key, method, kind) in enumerate([("RuleBook/Presets/Save", "OnClickSaveRuleset", 0),
                                              ("RuleBook/Presets/Load", "OnClickLoadRuleset", 0),
                                              ("RuleBook/Presets/ResetAllButton", "OnClickResetRuleset", 3)]):
         bw = (pw - px - 80) / 3
-        button(g, f"rules-preset{i}", "rules-panel", key, box(20 + i * (bw + 20), 320, bw, 90), kind, [("rules", SCR, method)])
+        button(g, f"rules-preset{i}", "rules-preset-buttons", key, box(20 + i * (bw + 20), 320, bw, 90), kind, [("rules", SCR, method)])
     entries = [("RuleBook/Presets/PointSettings", "rules-points"), ("RuleBook/Presets/BlockSettings", "rules-blocks"),
                ("Modifiers/ModifiersTitle", "rules-mods")]
     for i, (key, target) in enumerate(entries):
@@ -161,13 +162,13 @@ def add_screen(g, ui, width, height, label_types):
                ("RuleBook/Presets/Minus", "OnClickEverythingMinus")]
     for i, (key, method) in enumerate(actions):
         oid = f"rules-blocks-act{i}"
-        placement = box(bx + (i % 2) * 260, 210 + (i // 2) * 106, 240, 92)
+        placement = box(bx + (i % 2) * 270, 210 + (i // 2) * 106, 250, 92)
         if key:
             button(g, oid, "rules-blocks-group", key, placement, 0, [(bl, LIST, method)])
         else:
             g.obj(oid, oid, "rules-blocks-group", [placement, image(), tab("TabletButton", background=ref(oid, "Image"),
                                                                             OnClick={"calls": [{"target": ref(bl, LIST), "method": method}]})])
-            plain("rules-blocks-none-label", oid, stretch(8), "ButtonText")
+            plain("rules-blocks-none-label", oid, stretch(6), "ButtonText", size=34)
     g.obj("rules-blocks-hide", "rules-blocks-hide", "rules-blocks",
           [box(bx, 540, 500, 92), image(), tab("TabletButton", background=ref("rules-blocks-hide", "Image"), buttonType=1,
                                                 OnClick={"calls": [{"target": ref(bl, LIST), "method": "OnClickToggleHideDisabled"}]})])
@@ -182,17 +183,19 @@ def add_screen(g, ui, width, height, label_types):
            [("rules", SCR, "OnClickRandomizeModifiers")], label_kind="SmallText")
     button(g, "rules-mods-reset", "rules-mods-group", "RuleBook/Presets/ResetPage", box(pw - 320, 0, 300, 70), 3,
            [("rules", SCR, "OnClickResetModifiersPage")], label_kind="SmallText")
-    sw, sh, rh = pw - 540, ph - 70, 84
+    sw, rh = pw - 540, 84
+    sh = 8 * (rh + 6) + 14
     g.obj("rules-mods-scroll", "rules-mods-scroll", "rules-mods-group",
           [box(0, 84, sw, sh - 14), tab("TabletGroupBg"), image(), comp("RectMask2D"),
            tab("TabletSimpleScroll", scrollContents=ref("rules-mods-contents"), scrollContainer=ref("rules-mods-scroll"),
+               scrollAmount=3 * (rh + 6),
                scrollPlusButton=ref("rules-mods-up", BUTTON), scrollMinusButton=ref("rules-mods-down", BUTTON),
                ScrollSpeed={"keys": [{"time": 0, "value": 0}, {"time": 1, "value": 12}, {"time": 100, "value": 1200}]})])
     g.obj("rules-mods-contents", "Contents", "rules-mods-scroll",
           [comp("RectTransform", anchorMin=[0, 1], anchorMax=[0, 1], pivot=[0, 1],
                 sizeDelta=[sw - 170, 20 + len(MOD_ROWS) * (rh + 6)], anchoredPosition=[0, 0])])
     for i, (key, rule, field) in enumerate(MOD_ROWS):
-        row("rules-mods-contents", f"rules-mod{i}", key, rule, field, box(14, 10 + i * (rh + 6), sw - 200, rh), rh)
+        row("rules-mods-contents", f"rules-mod{i}", key, rule, field, box(14, i * (rh + 6), sw - 200, rh), rh)
     button(g, "rules-mods-up", "rules-mods-scroll", "Tablet/ScrollUp", box(sw - 150, 10, 140, 100), 0,
            [("rules-mods-scroll", "Game.Tablet.TabletSimpleScroll", "OnClickScrollPlus")], label_kind="SmallText")
     button(g, "rules-mods-down", "rules-mods-scroll", "Tablet/ScrollDown", box(sw - 150, sh - 124, 140, 100), 0,
@@ -212,7 +215,7 @@ def add_screen(g, ui, width, height, label_types):
                 rulesetSaveButton=ref("rules-preset0", BUTTON), rulesetLoadButton=ref("rules-preset1", BUTTON),
                 rulesetResetButton=ref("rules-preset2", BUTTON), rulesetNameButton=ref("rules-name", BUTTON),
                 clientDisableGroups=[ref(x, "Game.Tablet.TabletDisableGroup") for x in
-                                     ["rules-main-rows", "rules-points-group", "rules-blocks-group", "rules-mods-group"]],
+                                     ["rules-main-rows", "rules-preset-buttons", "rules-points-group", "rules-blocks-group", "rules-mods-group"]],
                 HostControlMessage=ref("rules-host-message", LABEL),
                 subdialogController=ref("rules-pages", "Game.Tablet.TabletSubdialogController"),
                 mainRulesPageSubdialog=pages["rules-main"], pointSettingsSubdialog=pages["rules-points"],
@@ -238,31 +241,32 @@ def point_widget(g, oid, parent, index, point_type, placement, label, plain, che
                                  alwaysAwardCheckbox=ref(oid + "-always", "Game.Tablet.TabletCheckbox"),
                                  pointBarButton=ref(oid + "-barbutton", BUTTON),
                                  pointBarColorGhost=ref(oid + "-ghost", "Image"), wobbleTarget=ref(oid, "RectTransform"))])
-    g.obj(oid + "-name", oid + "-name", oid, [box(16, 0, 220, h), text(36, "MiddleLeft"), term("Scoreboard/Piece_" + point_type),
+    g.obj(oid + "-caption", "Caption", oid, [box(16, 0, 180, h)])
+    g.obj(oid + "-name", oid + "-name", oid + "-caption", [stretch(), text(34, "MiddleLeft"), term("Scoreboard/Piece_" + point_type),
                                               tab("TabletTextLabel", labelType=7)])
-    g.obj(oid + "-minus", oid + "-minus", oid, [box(240, (h - 80) / 2, 70, 80), image(),
+    g.obj(oid + "-minus", oid + "-minus", oid, [box(200, (h - 80) / 2, 64, 80), image(),
                                                 tab("TabletButton", background=ref(oid + "-minus", "Image"),
                                                     OnClick={"calls": [{"target": ref(oid, "Game.Tablet.TabletPointWidget"),
                                                                         "method": "OnClickMinus"}]})])
     label(g, oid + "-minus-label", oid + "-minus", "RuleBook/Presets/Minus", stretch(4), "ButtonText")
     g.obj(oid + "-barbutton", oid + "-barbutton", oid,
-          [box(320, (h - 70) / 2, 300, 70), image("#00000000"),
+          [box(272, (h - 70) / 2, 240, 70), image("#00000000"),
            tab("TabletButton", background=ref(oid + "-barbutton", "Image"), buttonType=2, tracksCursors=True, clickAnimation=0,
                OnClick={"calls": [{"target": ref(oid, "Game.Tablet.TabletPointWidget"), "method": "OnClickButton"}]})])
-    g.obj(oid + "-area", "Bar Area", oid + "-barbutton", [stretch(), image("#c9d3e0ff", False)])
-    g.obj(oid + "-ghost", "Ghost", oid + "-area", [box(0, 0, 300, 70), image("#3b7ad960", False)])
-    g.obj(oid + "-bar", "Bar", oid + "-area", [box(0, 0, 300, 70), image("#3b7ad9ff", False)])
+    g.obj(oid + "-area", "Bar Area", oid + "-barbutton", [stretch(), image("#c9d3e0ff", False), comp("UiAuditBackdrop")])
+    g.obj(oid + "-ghost", "Ghost", oid + "-area", [box(0, 0, 240, 70), image("#3b7ad960", False), comp("UiAuditBackdrop")])
+    g.obj(oid + "-bar", "Bar", oid + "-area", [box(0, 0, 240, 70), image("#3b7ad9ff", False), comp("UiAuditBackdrop")])
     plain(oid + "-value", oid + "-area", stretch(), "Normal", size=38)
     g.obj(oid + "-cross", "Crossed Out", oid + "-area", [comp("RectTransform", anchorMin=[0, 0.5], anchorMax=[1, 0.5],
                                                               sizeDelta=[0, 8], anchoredPosition=[0, 0]),
-                                                         image("#d9453aff", False)], active=False)
-    g.obj(oid + "-plus", oid + "-plus", oid, [box(630, (h - 80) / 2, 70, 80), image(),
+                                                         image("#d9453aff", False), comp("UiAuditBackdrop")], active=False)
+    g.obj(oid + "-plus", oid + "-plus", oid, [box(520, (h - 80) / 2, 64, 80), image(),
                                               tab("TabletButton", background=ref(oid + "-plus", "Image"),
                                                   OnClick={"calls": [{"target": ref(oid, "Game.Tablet.TabletPointWidget"),
                                                                       "method": "OnClickPlus"}]})])
     label(g, oid + "-plus-label", oid + "-plus", "RuleBook/Presets/Plus", stretch(4), "ButtonText")
-    g.obj(oid + "-always-group", "Always Group", oid, [box(710, 0, w - 716, h), tab("TabletDisableGroup")])
-    check(oid + "-always", oid + "-always-group", "RuleBook/AlwaysAward", box(0, (h - 90) / 2, w - 716, 90),
+    g.obj(oid + "-always-group", "Always Group", oid, [box(592, 0, w - 596, h), tab("TabletDisableGroup")])
+    check(oid + "-always", oid + "-always-group", "RuleBook/AlwaysAward", box(0, (h - 90) / 2, w - 596, 90),
           [(oid, "Game.Tablet.TabletPointWidget", "OnAlwaysAwardValueChange")])
 
 
@@ -279,25 +283,28 @@ def block_template():
                advancedPercentText=ref("percent", LABEL), overlayButtonCanvasGroup=ref("hover", "CanvasGroup"),
                defaultLine=ref("default-line", "RectTransform"), notDefaultOutline=ref("outline"),
                closeX=ref("CloseX"), overlays=ref("block", "RectTransform"))])
+    bd = comp("UiAuditBackdrop")
     g.obj("fill", "Fill", "block", [stretch(), image("#3b7ad95c", False, type="Filled", fillMethod="Vertical",
-                                                      fillOrigin="Bottom", fillAmount=1)])
+                                                      fillOrigin="Bottom", fillAmount=1), bd])
     g.obj("fill-current", "Fill Current", "block", [stretch(), image("#3b7ad95c", False, type="Filled",
-                                                                      fillMethod="Vertical", fillOrigin="Bottom", fillAmount=1)])
+                                                                      fillMethod="Vertical", fillOrigin="Bottom", fillAmount=1), bd])
     g.obj("default-line", "Default Line", "block", [comp("RectTransform", anchorMin=[0, 0], anchorMax=[1, 0], sizeDelta=[0, 4],
-                                                         anchoredPosition=[0, 0]), image("#1e263340", False)])
-    g.obj("outline", "Not Default Outline", "block", [stretch(-4), image("#b35c00ff", False, sprite={"asset": "sprites/ui/tick-box"})],
-          active=False)
-    g.obj("picture", "Picture", "block", [stretch(26)])
-    g.obj("hover", "Hover", "block", [stretch(), image("#ffffff30", False), comp("CanvasGroup", alpha=0)])
-    g.obj("CloseX", "CloseX", "block", [stretch(30), text(110, "MiddleCenter", "#d9453ae0", "X")], active=False)
-    g.obj("percent", "Percent", "block", [box(0, s - 40, s, 40), text(28, "MiddleCenter", "#1e2633ff"),
+                                                         anchoredPosition=[0, 0]), image("#1e263340", False), bd])
+    g.obj("outline", "Not Default Outline", "block", [stretch(-3), image("#b35c00ff", False, sprite={"asset": "sprites/ui/tick-box"}),
+                                                      bd], active=False)
+    g.obj("picture", "Picture", "block", [box(26, 10, s - 52, s - 56)])
+    g.obj("hover", "Hover", "block", [stretch(), image("#ffffff30", False), comp("CanvasGroup", alpha=0), bd])
+    g.obj("CloseX", "CloseX", "block", [box(30, 14, s - 60, s - 64), image("#1e2633b0", False), bd], active=False)
+    g.obj("closex-mark", "Mark", "CloseX", [stretch(), text(90, "MiddleCenter", "#ff6b5aff", "X")])
+    g.obj("percent", "Percent", "block", [box(0, s - 42, s, 40), text(28, "MiddleCenter", "#1e2633ff"),
                                           tab("TabletTextLabel", labelType=6)])
     g.obj("button", "Button", "block", [stretch(), image("#00000000"),
                                         tab("TabletPickableBlockButton", background=ref("button", "Image"), buttonType=2,
                                             clickAnimation=0, tracksCursors=True,
                                             OnClick={"calls": [{"target": ref("block", "Game.Tablet.TabletBlock"),
                                                                 "method": "OnClickPickableBlock"}]})])
-    g.obj("Border", "Border", "button", [stretch(-2), image("#3b7ad9ff", False, sprite={"asset": "sprites/ui/tick-box"})], active=False)
+    g.obj("Border", "Border", "button", [stretch(-3), image("#3b7ad9ff", False, sprite={"asset": "sprites/ui/tick-box"}), bd],
+          active=False)
     g.obj("reset", "Reset", "block", [box(s - 62, 4, 58, 44), image("#d9453aff"),
                                       tab("TabletButton", background=ref("reset", "Image"), buttonType=3,
                                           OnClick={"calls": [{"target": ref("block", "Game.Tablet.TabletBlock"),

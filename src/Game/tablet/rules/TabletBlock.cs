@@ -345,6 +345,7 @@ public class TabletBlock : Behaviour
             rect.AnchorMax = Vector2.One;
             rect.SizeDelta = Vector2.Zero;
             var image = o.AddComponent<Image>();
+            o.AddComponent<UiAuditBackdrop>();
             image.Sprite = sprite;
             image.PreserveAspect = true;
             image.RaycastTarget = false;

@@ -56,6 +56,7 @@ public partial class TabletBlockList : Behaviour, IGameEventListener
 
     private TabletPickableBlockButton? _nowSelectBlockButton;
     private bool _listening;
+    private bool? _initializedAs;
 
     /// <summary>One column of the layout: its pieces from top to bottom and whether it is active.</summary>
     public sealed class ColumnInfo
@@ -138,8 +139,17 @@ public partial class TabletBlockList : Behaviour, IGameEventListener
     /// </summary>
     public void BuildFromCatalogue()
     {
-        if (tabletBlocks.Count > 0 || blockProbabilityControlPrefab is not { } template || Content is not { } parent
-            || RulesCatalogue.Current is not { } catalogue)
+        if (tabletBlocks.Count > 0 || blockProbabilityControlPrefab is not { } template || Content is not { } parent)
+        {
+            return;
+        }
+
+        if (RulesCatalogue.Current is null)
+        {
+            PlaceableMetadataList.Load();
+        }
+
+        if (RulesCatalogue.Current is not { } catalogue)
         {
             return;
         }
@@ -162,10 +172,15 @@ public partial class TabletBlockList : Behaviour, IGameEventListener
 
         columnInfo = null;
         ReorderList();
+        if (_initializedAs is { } disabled)
+        {
+            Initialize(disabled);
+        }
     }
 
     public void Initialize(bool isDisabled)
     {
+        _initializedAs = isDisabled;
         pageWidth = 4 * ColumnPitch;
         foreach (var block in tabletBlocks)
         {

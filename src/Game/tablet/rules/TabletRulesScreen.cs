@@ -180,6 +180,9 @@ public partial class TabletRulesScreen : TabletScreen, IGameEventListener
         Initialize();
     }
 
+    /// <summary>Shows the host's or a client's view whatever this machine is (the showcase shows both).</summary>
+    public void ShowView(bool host) => ApplyView(host);
+
     private void ApplyView(bool host)
     {
         foreach (var group in clientDisableGroups)
