@@ -110,7 +110,7 @@ def add_screen(g, ui, width, height, label_types):
     g.obj("rules-preset-buttons", "Preset Buttons", "rules-panel", [stretch(), tab("TabletDisableGroup")])
     for i, (key, method, kind) in enumerate([("RuleBook/Presets/Save", "OnClickSaveRuleset", 0),
                                              ("RuleBook/Presets/Load", "OnClickLoadRuleset", 0),
-                                             ("RuleBook/Presets/ResetAllButton", "OnClickResetRuleset", 3)]):
+                                             ("RuleBook/Presets/ResetAllButton", "OnClickResetRuleset", 1)]):
         bw = (pw - px - 80) / 3
         button(g, f"rules-preset{i}", "rules-preset-buttons", key, box(20 + i * (bw + 20), 320, bw, 90), kind, [("rules", SCR, method)])
     entries = [("RuleBook/Presets/PointSettings", "rules-points"), ("RuleBook/Presets/BlockSettings", "rules-blocks"),
@@ -128,7 +128,7 @@ def add_screen(g, ui, width, height, label_types):
     # ---- point page ----
     g.obj("rules-points-group", "Point Widgets", "rules-points", [stretch(), tab("TabletDisableGroup")])
     label(g, "rules-points-title", "rules-points", "RuleBook/Presets/PointSettings", box(0, 0, 900, 70), "Subtitle", "MiddleLeft")
-    button(g, "rules-points-reset", "rules-points-group", "RuleBook/Presets/ResetPage", box(pw - 300, 0, 300, 70), 3,
+    button(g, "rules-points-reset", "rules-points-group", "RuleBook/Presets/ResetPage", box(pw - 300, 0, 300, 70), 0,
            [("rules", SCR, "OnClickResetPointsPage")], label_kind="SmallText")
     ww, wh = 850, 118
     for i, t in enumerate(POINT_TYPES):
@@ -181,7 +181,7 @@ def add_screen(g, ui, width, height, label_types):
     label(g, "rules-mods-title", "rules-mods", "Modifiers/ModifiersTitle", box(0, 0, 700, 70), "Subtitle", "MiddleLeft")
     button(g, "rules-mods-roulette", "rules-mods-group", "Modifiers/Roulette", box(pw - 640, 0, 300, 70), 0,
            [("rules", SCR, "OnClickRandomizeModifiers")], label_kind="SmallText")
-    button(g, "rules-mods-reset", "rules-mods-group", "RuleBook/Presets/ResetPage", box(pw - 320, 0, 300, 70), 3,
+    button(g, "rules-mods-reset", "rules-mods-group", "RuleBook/Presets/ResetPage", box(pw - 320, 0, 300, 70), 0,
            [("rules", SCR, "OnClickResetModifiersPage")], label_kind="SmallText")
     sw, rh = pw - 540, 84
     sh = 8 * (rh + 6) + 14

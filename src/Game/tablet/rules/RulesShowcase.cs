@@ -142,6 +142,9 @@ public class RulesShowcase : Behaviour
             case 5:
                 overlay?.Close();
                 Show(screen, screen.modifierSettingsSubdialog);
+
+                // Already customised: the draw posts no chat notice over the page.
+                screen.rulesDirty = true;
                 screen.OnClickRandomizeModifiers();
                 break;
         }

@@ -75,6 +75,7 @@ public partial class TabletPresetSelectOverlay : Behaviour
     public int selectElementsPreset = -1;
     public bool fadingBackground;
 
+    private bool _styled;
     private Action? _onPromptConfirm;
     private Action? _onPromptCancel;
     private Action? _fadeEnd;
@@ -112,6 +113,18 @@ public partial class TabletPresetSelectOverlay : Behaviour
     {
         ResetPresetSubmission();
         GameObject.SetActive(true);
+        if (!_styled)
+        {
+            // The overlay is no screen: its widgets take the tablet's scheme when it first opens.
+            _styled = true;
+            var scheme = GameObject.GetComponentInParent<TabletColorScheme>(true);
+            foreach (var styled in GameObject.GetComponentsInChildren<TabletStyledObject>(true))
+            {
+                styled.colorScheme ??= scheme;
+                styled.ResetStyles();
+            }
+        }
+
         isOpen = true;
         mode = openMode;
         if (emptySubdialog is { } empty)
