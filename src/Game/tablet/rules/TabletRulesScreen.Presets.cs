@@ -75,8 +75,7 @@ public partial class TabletRulesScreen
         s.DefaultRuleset?.mods.WriteToModSettings(false);
         var ruleset = new GameRulePreset { IsPremade = false };
         ruleset.LoadRulesFromSettings();
-        int count = GameRandom.Value < TenModifierChance ? 10 : GameRandom.Range(3, 6);
-        RandomizeModifiers(ruleset, count);
+        RandomizeModifiers(ruleset, DrawModifierCount());
         s.ApplyTemporaryRuleset(ruleset, false, false, false, true);
         OnPresetLoaded(null, true);
         AnimateChangeToRuleset(null);
@@ -96,6 +95,9 @@ public partial class TabletRulesScreen
             _rouletteLock = randomModifierBuffer(RouletteLockSeconds);
         }
     }
+
+    /// <summary>How many modifiers a draw takes: 10 in one draw of twenty, else 3 to 5.</summary>
+    public static int DrawModifierCount() => GameRandom.Value < TenModifierChance ? 10 : GameRandom.Range(3, 6);
 
     /// <summary>Draws <paramref name="num"/> distinct modifiers, the others by their pair weight with the first.</summary>
     public static List<TabletRule> RandomizeModifiers(GameRulePreset ruleset, int num)
