@@ -34,7 +34,7 @@ public sealed class BlockListTests : IDisposable
 
     private void Select(int i) => F.Select(i);
 
-    private sealed class Fixture : IDisposable
+    internal sealed class Fixture : IDisposable
     {
         public readonly ModalTestWorld W;
         public readonly TabletBlockList List;
@@ -59,7 +59,7 @@ public sealed class BlockListTests : IDisposable
             _w.Dispose();
         }
 
-        private static TabletTextLabel Label(GameObject parent, string name)
+        internal static TabletTextLabel Label(GameObject parent, string name)
         {
             var o = new GameObject(name);
             o.Transform.SetParent(parent.Transform);
@@ -76,7 +76,7 @@ public sealed class BlockListTests : IDisposable
             return o.AddComponent<TabletButton>();
         }
 
-        private TabletBlockList MakeList(int pieces)
+        internal static TabletBlockList MakeList(int pieces)
         {
             var o = new GameObject("Block List");
             o.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(1300, 1300);
