@@ -57,6 +57,7 @@ public partial class TabletBlockList : Behaviour, IGameEventListener
     private TabletPickableBlockButton? _nowSelectBlockButton;
     private bool _listening;
     private bool? _initializedAs;
+    private (int Page, int Pages) _shownPage;
 
     /// <summary>One column of the layout: its pieces from top to bottom and whether it is active.</summary>
     public sealed class ColumnInfo
@@ -470,6 +471,7 @@ public partial class TabletBlockList : Behaviour, IGameEventListener
         int n = NumPages;
         if (n == 0)
         {
+            _shownPage = (0, 0);
             if (pageLabel is { } empty)
             {
                 empty.text = "";
@@ -489,8 +491,10 @@ public partial class TabletBlockList : Behaviour, IGameEventListener
             p = (int)Math.Round(Math.Abs(x / pageWidth) - 0.5, MidpointRounding.ToEven) + 1;
         }
 
-        if (pageLabel is { } label)
+        // The label is rebuilt only when it changes: it is refreshed every frame of a scroll.
+        if (pageLabel is { } label && (p, n) != _shownPage)
         {
+            _shownPage = (p, n);
             label.text = p.ToString(CultureInfo.CurrentCulture) + "/" + n.ToString(CultureInfo.CurrentCulture);
         }
 

@@ -14,7 +14,9 @@ public class TabletPickableBlockButton : TabletButton
 
     private readonly HashSet<PickCursor> _pressingCursors = [];
 
-    public GameObject? border => Transform.Find("Border")?.GameObject;
+    private GameObject? _border;
+
+    public GameObject? border => _border ??= Transform.Find("Border")?.GameObject;
 
     private TabletBlockList? List => tabletBlock?.tabletBlockList;
 
