@@ -5,10 +5,12 @@
 Each term goes in after "RuleBook/Presets/BlockSettings" in assets/texts/en.json and zh.json; a term already there
 keeps its text.
 """
-import json
 import os
+import sys
 
-ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
+sys.path.insert(0, os.path.dirname(__file__))
+from home_texts import add  # noqa: E402
+
 ANCHOR = '"RuleBook/Presets/BlockSettings"'
 
 TERMS = {
@@ -72,19 +74,6 @@ TERMS = {
 }
 
 
-def add(lang, index):
-    path = os.path.join(ROOT, "assets", "texts", lang + ".json")
-    with open(path, encoding="utf-8") as f:
-        lines = f.read().split("\n")
-    known = json.loads("\n".join(lines))["terms"]
-    at = next(i for i, line in enumerate(lines) if line.strip().startswith(ANCHOR))
-    new = [f'    {json.dumps(k, ensure_ascii=False)}: {json.dumps(v[index], ensure_ascii=False)},'
-           for k, v in TERMS.items() if k not in known]
-    lines[at + 1:at + 1] = new
-    with open(path, "w", encoding="utf-8") as f:
-        f.write("\n".join(lines))
-
-
 if __name__ == "__main__":
-    add("en", 0)
-    add("zh", 1)
+    add("en", 0, TERMS, ANCHOR)
+    add("zh", 1, TERMS, ANCHOR)
