@@ -168,7 +168,7 @@ public class TabletBlock : Behaviour
                 reset.GameObject.SetActive(false);
             }
         }
-        else if (!reset.GameObject.ActiveSelf && tabletBlockList?.Lobby is { IsHost: true })
+        else if (!reset.GameObject.ActiveSelf && tabletBlockList is { EditsRules: true })
         {
             reset.SetDisabled(false);
             reset.GameObject.SetActive(true);
@@ -227,7 +227,7 @@ public class TabletBlock : Behaviour
 
     public void OnClickReset(PickCursor? pickCursor)
     {
-        if (tabletBlockList?.Lobby is not { IsHost: true } || currentProbStep == initialStepValue)
+        if (tabletBlockList is not { EditsRules: true } || currentProbStep == initialStepValue)
         {
             return;
         }
@@ -239,7 +239,7 @@ public class TabletBlock : Behaviour
 
     public void OnClickPickableBlock(PickCursor? pickCursor)
     {
-        if (tabletBlockList?.Lobby is { IsHost: true } && clickSound.Length > 0)
+        if (tabletBlockList is { EditsRules: true } && clickSound.Length > 0)
         {
             TabletSound.Post(this, clickSound);
         }

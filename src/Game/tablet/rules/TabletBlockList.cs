@@ -75,6 +75,9 @@ public partial class TabletBlockList : Behaviour, IGameEventListener
 
     internal LobbyManager? Lobby => LobbyManagerManager.LobbyOf(GameObject.World);
 
+    /// <summary>Whether this machine edits the rules: the offline host or the online room's owner.</summary>
+    internal bool EditsRules => Lobby is { IsOnlineHomeOwnerOrOfflineHost: true };
+
     private static GameSettings Settings => GameSettings.GetInstance();
 
     private RectTransform? Content => content ??= Transform.ChildCount > 0

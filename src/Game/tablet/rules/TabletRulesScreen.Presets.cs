@@ -58,7 +58,8 @@ public partial class TabletRulesScreen
 
     private void OpenPresets(TabletPresetSelectOverlay.Mode mode, Action<TabletPresetSelectOverlay> then)
     {
-        if (Lobby is { } lobby && !lobby.IsHost || presetOverlay is not { } overlay)
+        // The machine that edits the rules: the offline host or the online room's owner.
+        if (!IsRulesHost || presetOverlay is not { } overlay)
         {
             return;
         }
