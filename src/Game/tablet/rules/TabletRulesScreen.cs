@@ -141,6 +141,14 @@ public partial class TabletRulesScreen : TabletScreen, IGameEventListener
 
         _initialized = true;
         ChangeListeners(true);
+
+        // The rows are drawn now, before the tablet styles its screens: the widgets take the scheme first.
+        colorScheme ??= GameObject.GetComponentInParent<TabletColorScheme>(true);
+        if (colorScheme is not null)
+        {
+            ResetStyles();
+        }
+
         pointWidgets = [];
         if (pointSettingsSubdialog is { } pointPage)
         {
