@@ -300,6 +300,13 @@ keyboard:575 stats:670 characters:720 levels:790 items:860 keys:940 gamepad:990"
         --scene showcase-options --input-script "tests/smoke/showcase-options.{size}.input.json"
     shoot_showcase showcase-modal "points:125 length:155 partybox:185 mode:215 sprint:245 meteors:275 offset:305 \
 message:335 player:365" --scene showcase-modal --input-script tests/smoke/showcase-modal.input.json
+    # The rules showcases (tools/ui/rules_showcase.py): the rules screen's main page for the host and for a client,
+    # the point page, a block page with a piece selected and the modifier page scrolled; then the preset overlay's save
+    # list, the overwrite prompt, the name entry, the load list, the choice of parts and the page just after a draw.
+    shoot_showcase showcase-rules "main:140 client:180 points:230 blocks:280 mods:385" --scene showcase-rules \
+        --input-script tests/smoke/showcase-rules.input.json --frames 390
+    shoot_showcase showcase-presets "files:190 overwrite:240 name:290 loadlist:340 select:390 roulette:410" \
+        --scene showcase-presets --input-script tests/smoke/showcase-presets.input.json --frames 420
     # The book showcase (tools/ui/book.py): the options page with its On/Off labels while a scripted cursor drags
     # the music knob, then the statistics page with a sample profile's figures, the controls and the languages pages.
     shoot_showcase showcase-book "options:70 statistics:120 controls:150 languages:180" --scene showcase-book

@@ -55,14 +55,16 @@ TERMS = {
 }
 
 
-def add(lang, index):
+def add(lang, index, terms=None, anchor=None):
+    """Puts each missing term of terms (these homes' by default) after the anchor term's line."""
+    terms, anchor = terms or TERMS, anchor or ANCHOR
     path = os.path.join(ROOT, "assets", "texts", lang + ".json")
     with open(path, encoding="utf-8") as f:
         lines = f.read().split("\n")
     known = json.loads("\n".join(lines))["terms"]
-    at = next(i for i, line in enumerate(lines) if line.strip().startswith(ANCHOR))
+    at = next(i for i, line in enumerate(lines) if line.strip().startswith(anchor))
     new = [f'    {json.dumps(k, ensure_ascii=False)}: {json.dumps(v[index], ensure_ascii=False)},'
-           for k, v in TERMS.items() if k not in known]
+           for k, v in terms.items() if k not in known]
     lines[at + 1:at + 1] = new
     with open(path, "w", encoding="utf-8") as f:
         f.write("\n".join(lines))

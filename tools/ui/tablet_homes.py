@@ -68,7 +68,7 @@ def tip_label(g, oid, key, top):
 
 def treehouse_home(g, home_page, goto, quit_menu):
     home_page(g, "home-treehouse", "sidebar-pages", [
-        ("Tablet/Rules", []), ("Tablet/Options", [goto("options")]), ("Tablet/Help", [goto("help")]),
+        ("Tablet/Rules", [goto("rules")]), ("Tablet/Options", [goto("options")]), ("Tablet/Help", [goto("help")]),
         ("Tablet/Legal", [goto("legal")]), ("Tablet/Quit", [quit_menu])],
         [tab("TabletTreehouseMenuHome", modeText=ref("home-treehouse-mode", "Game.Tablet.TabletTextLabel"),
              gameModeLock=ref("home-treehouse-lock", "Game.Tablet.TabletToggleImage"),

@@ -73,7 +73,7 @@ internal sealed class TabletTestWorld : IDisposable
 
         var presetLayer = Stretched(canvasObject, "Preset Layer");
         Tablet.presetLayer = presetLayer.AddComponent<TabletClickableLayer>();
-        Preset = presetLayer.AddComponent<TabletPresetSelectOverlay>();
+        Preset = Stretched(presetLayer, "Preset Overlay").AddComponent<TabletPresetSelectOverlay>();
         PresetButton = Button(presetLayer, "Preset Button", new Vector2(1700, 900));
         Tablet.presetOverlay = Preset;
 

@@ -273,6 +273,12 @@ public partial class Tablet : Behaviour
             modalOverlay.lobbyOptionsScreen ??= tabletScreens.OfType<TabletLobbyOptionsScreen>().FirstOrDefault();
         }
 
+        if (rulesScreen is not null)
+        {
+            rulesScreen.modalOverlay ??= modalOverlay;
+            rulesScreen.presetOverlay ??= presetOverlay;
+        }
+
         modalOverlay?.GameObject.SetActive(false);
         foreach (var screen in tabletScreens)
         {

@@ -236,8 +236,9 @@ public partial class TabletRulesScreen
             return true;
         }
 
-        if (presetOverlay is { isOpen: true })
+        if (presetOverlay is { isOpen: true } overlay)
         {
+            overlay.OnPressBack(cursor);
             return true;
         }
 
@@ -259,6 +260,11 @@ public partial class TabletRulesScreen
 
     public override bool OnRotateRight(PickCursor? cursor)
     {
+        if (presetOverlay is { isOpen: true } overlay && overlay.OnRotateRight(cursor))
+        {
+            return true;
+        }
+
         var current = subdialogController?.currentSubdialog;
         bool wheel = cursor is { lastRotateWasMouseWheel: true };
         if (current is not null && current == modifierSettingsSubdialog && wheel && modifierSettingsScroller is { } scroll)
@@ -275,6 +281,13 @@ public partial class TabletRulesScreen
             return true;
         }
 
+        if (!wheel && current is not null && current == blockSettingsSubdialog && tabletBlockList is { } list
+            && list.CurrentPage + 1 < list.NumPages)
+        {
+            list.OnClickNextPage(cursor);
+            return true;
+        }
+
         if (!wheel && subdialogController is { IsOnMainSubdialog: true } && lastEnteredSubdialog is { } last)
         {
             EnterSubdialog(last);
@@ -286,6 +299,11 @@ public partial class TabletRulesScreen
 
     public override bool OnRotateLeft(PickCursor? cursor)
     {
+        if (presetOverlay is { isOpen: true } overlay && overlay.OnRotateLeft(cursor))
+        {
+            return true;
+        }
+
         var current = subdialogController?.currentSubdialog;
         if (current is not null && current == modifierSettingsSubdialog && cursor is { lastRotateWasMouseWheel: true }
             && modifierSettingsScroller is { } scroll)
@@ -299,6 +317,13 @@ public partial class TabletRulesScreen
                 scroll.OnClickScrollMinus(cursor);
             }
 
+            return true;
+        }
+
+        if (current is not null && current == blockSettingsSubdialog && cursor is not { lastRotateWasMouseWheel: true }
+            && tabletBlockList is { CurrentPage: > 0 } list)
+        {
+            list.OnClickPreviousPage(cursor);
             return true;
         }
 

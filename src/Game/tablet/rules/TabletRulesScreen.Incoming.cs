@@ -22,6 +22,7 @@ public partial class TabletRulesScreen
         {
             case NetworkMessageReceivedEvent received when IsOwnDelivery(received):
                 OnRuleMessage(received.ReadMessage);
+                tabletBlockList?.PassRuleEvent(received);
                 break;
             case SpecialUIEvent { SpecialUIType: SpecialUIEvent.SpecialUI.NOITEMSELECTED }:
                 OneBlockToast();

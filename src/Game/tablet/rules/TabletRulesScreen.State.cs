@@ -150,10 +150,7 @@ public partial class TabletRulesScreen
         };
     }
 
-    /// <summary>The block list's filter refresh; the list is not on the block page yet.</summary>
-    public void UpdateAllBlockSettings()
-    {
-    }
+    public void UpdateAllBlockSettings() => tabletBlockList?.OnItemFilterRefreshed();
 
     private static string Format(string term, params object[] args) =>
         string.Format(System.Globalization.CultureInfo.CurrentCulture, LocalizedTerms.Translate(term), args);

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Core;
 using Game.Core.Tweens;
+using Game.Match;
 using Game.Net;
 using GameEvent;
 
@@ -57,6 +58,10 @@ public partial class TabletRulesScreen : TabletScreen, IGameEventListener
     public TabletTextLabel? partyBoxModeLabel;
 
     public TabletCheckbox? showPercentCheckbox;
+    public TabletBlockList? tabletBlockList;
+
+    /// <summary>The point page's widgets by point type, built at initialization.</summary>
+    public Dictionary<PointBlock.pointBlockType, TabletPointWidget> pointWidgets = [];
 
     public TabletTextLabel? modifierGravityLabel;
     public TabletTextLabel? modifierJumpSpeedLabel;
@@ -136,6 +141,33 @@ public partial class TabletRulesScreen : TabletScreen, IGameEventListener
 
         _initialized = true;
         ChangeListeners(true);
+
+        // The rows are drawn now, before the tablet styles its screens: the widgets take the scheme first.
+        colorScheme ??= GameObject.GetComponentInParent<TabletColorScheme>(true);
+        if (colorScheme is not null)
+        {
+            ResetStyles();
+        }
+
+        pointWidgets = [];
+        if (pointSettingsSubdialog is { } pointPage)
+        {
+            foreach (var widget in pointPage.GameObject.GetComponentsInChildren<TabletPointWidget>(true))
+            {
+                widget.rulesScreen = this;
+                pointWidgets[widget.pointType] = widget;
+            }
+        }
+
+        if (tabletBlockList is { } list)
+        {
+            list.rulesScreen = this;
+        }
+
+        showPercentCheckbox?.OnValueChange.AddListener(_ => OnClickToggleAdvancedProbabilities());
+        previewModifiersToggle?.OnValueChange.AddListener(_ => OnTogglePreviewModsInTreehouse());
+        forceLobbyModifiersToggle?.OnValueChange.AddListener(_ => OnToggleForceLobbyModifiers());
+
         UpdateAllRuleButtons();
         UpdateAllPointButtons();
         UpdateAllModifierButtons();
@@ -156,6 +188,9 @@ public partial class TabletRulesScreen : TabletScreen, IGameEventListener
         Initialize();
     }
 
+    /// <summary>Shows the host's or a client's view whatever this machine is (the showcase shows both).</summary>
+    public void ShowView(bool host) => ApplyView(host);
+
     private void ApplyView(bool host)
     {
         foreach (var group in clientDisableGroups)
@@ -170,6 +205,7 @@ public partial class TabletRulesScreen : TabletScreen, IGameEventListener
 
         HostControlMessage?.GameObject.SetActive(!host);
         rulesetNameButton?.SetInteractable(host);
+        tabletBlockList?.Initialize(!host);
     }
 
     protected override void OnDestroy()
@@ -195,6 +231,12 @@ public partial class TabletRulesScreen : TabletScreen, IGameEventListener
     /// <summary>Refreshes the row of one rule; <paramref name="buttonIndex"/> is the point type of rules 7 and 8.</summary>
     public void UpdateButtonValue(TabletRule overlayType, int buttonIndex = 0, float textSizeModifier = 1f)
     {
+        if (overlayType is TabletRule.PointValue or TabletRule.PointEnabled)
+        {
+            UpdatePointRow(overlayType, (PointBlock.pointBlockType)buttonIndex);
+            return;
+        }
+
         if (RowOf(overlayType) is { } row)
         {
             row.Label.text = row.Text;
@@ -220,10 +262,52 @@ public partial class TabletRulesScreen : TabletScreen, IGameEventListener
         }
     }
 
-    /// <summary>The point rows have no widgets on this page yet; there is nothing to refresh.</summary>
     public void UpdateAllPointButtons()
     {
+        for (var t = PointBlock.pointBlockType.win; t <= PointBlock.pointBlockType.fourth; t++)
+        {
+            UpdateButtonValue(TabletRule.PointValue, (int)t);
+            UpdateButtonValue(TabletRule.PointEnabled, (int)t);
+        }
     }
+
+    private void UpdatePointRow(TabletRule rule, PointBlock.pointBlockType type)
+    {
+        if (!pointWidgets.TryGetValue(type, out var widget))
+        {
+            return;
+        }
+
+        var s = Settings;
+        if (rule == TabletRule.PointValue)
+        {
+            widget.SetPointValue(s.PointTypeEnabled(type) ? s.PointTypeValue(type) : 0, false);
+        }
+        else
+        {
+            widget.SetPointEnabled(GetPointEnabledNetworkValue(s, type), true);
+        }
+
+        if (widget.blockName is { } name)
+        {
+            SetLineModified(name, IsPointWidgetDefault(widget));
+        }
+    }
+
+    /// <summary>Whether a point type's enabled flag, value and always-award flag equal the default ruleset's.</summary>
+    public bool IsPointWidgetDefault(TabletPointWidget pointWidget)
+    {
+        ArgumentNullException.ThrowIfNull(pointWidget);
+        var s = Settings;
+        var t = pointWidget.pointType;
+        return s.DefaultRuleset is not { } d || (d.PointTypeEnabled(t) == s.PointTypeEnabled(t)
+            && d.PointTypeValue(t) == s.PointTypeValue(t) && d.AlwaysAwardPointType(t) == s.AlwaysAwardPointType(t));
+    }
+
+    public void OnClickToggleAdvancedProbabilities() =>
+        tabletBlockList?.ShowAdvancedProbabilities(showPercentCheckbox?.Value ?? true);
+
+    public void RefreshAdvancedProbabilities() => tabletBlockList?.RefreshAdvancedProbabilities();
 
     public void UpdateAllModifierButtons()
     {
@@ -427,6 +511,8 @@ public partial class TabletRulesScreen : TabletScreen, IGameEventListener
         {
             _rulesetNameAnim = null;
         }
+
+        StepRouletteLock();
     }
 
     // ---- navigation ----
