@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
 using Game.Core;
 using Game.Players;
@@ -10,21 +11,22 @@ namespace Game.Lobby;
 
 /// <summary>
 /// Drives the book scene: the match book opens for the first seat with its cursor resting on an item block of the
-/// first page, and later a pause turns the book to its pause screen.
+/// first page (a free-play book, so every piece can be taken), and a press of the pause key turns the book to its pause screen.
 /// </summary>
 public class BookScene : Behaviour
 {
     public GameObject? bookTemplate;
     public Camera? bookCamera;
+    /// <summary>The mode the scene plays in: in free play every piece of the book can be taken.</summary>
+    public GameState.GameMode gameMode = GameState.GameMode.FREEPLAY;
     public int openFrame = 2;
     public int hoverBlock = 1;
-    /// <summary>Seconds of real time before the pause.</summary>
-    public float pauseTime = 5f;
+    /// <summary>The key that pauses the game (a scripted press in the window's smoke run).</summary>
+    public KeyCode pauseKey = KeyCode.P;
 
     private InventoryBook? _book;
     private PickCursor? _cursor;
     private int _frame;
-    private float _time;
     private bool _paused;
 
     public InventoryBook? Book => _book;
@@ -36,15 +38,21 @@ public class BookScene : Behaviour
             return;
         }
 
+        GameSettings.GetInstance().GameMode = gameMode;
         var go = Instantiate(bookTemplate, bookCamera.Transform);
         go.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
         _book = go.GetComponent<InventoryBook>();
+
+        // The words on the book's buttons are on world-space canvases, seen through the book's camera.
+        foreach (var canvas in go.GetComponentsInChildren<Engine.UI.Canvas>(true))
+        {
+            canvas.WorldCamera ??= bookCamera;
+        }
     }
 
     protected override void Update()
     {
         _frame++;
-        _time += Time.UnscaledDeltaTime;
         if (_book is null)
         {
             return;
@@ -63,16 +71,22 @@ public class BookScene : Behaviour
             _cursor.Transform.Position = block.Transform.Position;
         }
 
-        if (!_paused && _time >= pauseTime)
+        if (!_paused && GameObject.World.GetModule<InputModule>()?.Keyboard.GetKeyDown(pauseKey) == true)
         {
-            _paused = true;
-            if (GameState.Existing is { } state)
-            {
-                state.Paused = true;
-            }
-
-            GameEventManager.SendEvent(new PauseEvent(true, 1));
+            Pause();
         }
+    }
+
+    /// <summary>The first seat pauses the game: the book turns to its pause screen.</summary>
+    public void Pause()
+    {
+        _paused = true;
+        if (GameState.Existing is { } state)
+        {
+            state.Paused = true;
+        }
+
+        GameEventManager.SendEvent(new PauseEvent(true, 1));
     }
 
     private PickableBlock? HoveredBlock()

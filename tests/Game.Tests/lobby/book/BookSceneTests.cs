@@ -39,17 +39,21 @@ public sealed class BookSceneTests : IDisposable
         }
 
         var book = driver.Book!;
-        Console.WriteLine("pages " + book.InventoryPages.Length + " items " + book.OptionPageNumber + " current " + book.currentPage
-                          + " visible " + book.Visible + " screen " + book.ScreenMode);
-        Console.WriteLine("tablet page " + book.TabletPage?.Transform.LocalPosition + " state " + book.TabletPage?.animator?.GetCurrentStateInfo().IsName("Down"));
-        foreach (var p in book.InventoryPages)
-        {
-            Console.WriteLine(p.pageType + " " + p.Transform.LocalPosition + " " + p.pageNumberText?.Value);
-        }
-
         Assert.Equal(4, book.OptionPageNumber);
         Assert.True(book.Visible);
         Assert.Equal(0, book.currentPage);
         Assert.Equal("1 / 4", book.InventoryPages[0].pageNumberText!.Value);
+        var cursor = Assert.Single(book.cursors)!;
+        var hovered = book.InventoryPages[0].GetComponentsInChildren<PickableBlock>()[driver.hoverBlock];
+        Assert.Contains(cursor, ((Game.Players.IPickable)hovered).IHoveredCursors);
+        // The art holder's depth scale starts at 1: the hovered block has grown by the hover amount.
+        Assert.Equal(GameSettings.GetInstance().hoverScaledAmount, hovered.ArtHolderTransform!.LocalScale.Z, 3);
+
+        driver.Pause();
+        _world.Step(1f / 60);
+
+        Assert.True(book.ScreenMode);
+        Assert.Same(book.TabletPage, book.CurrentScreenpage);
+        Assert.True(cursor.PauseMode);
     }
 }
