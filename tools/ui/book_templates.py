@@ -23,6 +23,8 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
+sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "content"))
+from pickables import path, save  # noqa: E402
 from uikit import Graph, box, comp, ref, term, text  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -37,18 +39,6 @@ PER_PAGE = 12
 SPAWNS = [(-6, -3.4), (-2, -3.4), (2, -3.4), (6, -3.4)]
 BOX = {"center": [0, 0, 0], "size": [18.4, 10.2, 0]}
 SCREEN_BOX = {"center": [0, 0, 0], "size": [19.2, 10.8, 0]}
-
-
-def path(*parts):
-    return os.path.join(ROOT, *parts)
-
-
-def save(rel, data):
-    full = path(rel)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
 
 
 def clip(tracks, length=0.25):
