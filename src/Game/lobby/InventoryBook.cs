@@ -36,7 +36,7 @@ public struct BookBox
 /// to three screens that rise in front of it (the level-browser computer, a second computer and the tablet). One
 /// instance per host: the match's mode controller, the treehouse's level select and the main menu.
 /// </summary>
-public partial class InventoryBook : Behaviour, IGameEventListener, InputReceiver
+public partial class InventoryBook : Behaviour, IGameEventListener, InputReceiver, IPointerEnterHandler, IPointerExitHandler
 {
     public const string OpenSound = "UI_InGame_Open_Inventory";
     public const string CloseSound = "UI_InGame_Close_Inventory";
@@ -325,6 +325,11 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
     public void ReceiveEvent(InputEvent e)
     {
     }
+
+    /// <summary>A touch pointer came over the book.</summary>
+    public void OnPointerEnter(PointerEventData eventData) => isHover = true;
+
+    public void OnPointerExit(PointerEventData eventData) => isHover = false;
 
     protected override void Update()
     {

@@ -17,6 +17,10 @@ public partial class RulePickCursor
     private static readonly Vector2[] overlayCursorCorners = new Vector2[4];
     private static readonly List<RaycastResult> overlayRaycastResults = new(64);
 
+    // One pointer event for the clicks of all rule cursors, made again only for another event system.
+    private static PointerEventData? s_pointer;
+    private static EventSystem? s_pointerEvents;
+
     public Canvas? overlayCanvas;
     public RectTransform? overlayCanvasRect;
     public RectTransform? overlayCursorRect;
@@ -268,7 +272,7 @@ public partial class RulePickCursor
 
         foreach (var offset in overlayRaycastOffsets)
         {
-            var data = new PointerEventData(events) { Position = p + offset, PressPosition = p + offset };
+            var data = Pointer(events, p + offset);
             overlayRaycastResults.Clear();
             OverlayRaycastCount++;
             events.RaycastAll(p + offset, overlayRaycastResults);
@@ -325,6 +329,24 @@ public partial class RulePickCursor
         }
 
         return false;
+    }
+
+    private static PointerEventData Pointer(EventSystem events, Vector2 position)
+    {
+        if (s_pointer is null || !ReferenceEquals(s_pointerEvents, events))
+        {
+            s_pointer = new PointerEventData(events);
+            s_pointerEvents = events;
+        }
+
+        s_pointer.Position = position;
+        s_pointer.PressPosition = position;
+        s_pointer.PointerCurrentRaycast = null;
+        s_pointer.PointerPress = null;
+        s_pointer.PointerDrag = null;
+        s_pointer.PointerClick = null;
+        s_pointer.EligibleForClick = false;
+        return s_pointer;
     }
 
     /// <summary>One full press and release on the target at once; false when nothing there takes a click.</summary>

@@ -26,6 +26,7 @@ public class BookScene : Behaviour
 
     private InventoryBook? _book;
     private PickCursor? _cursor;
+    private PickableBlock? _hovered;
     private int _frame;
     private bool _paused;
 
@@ -63,10 +64,11 @@ public class BookScene : Behaviour
             var controller = GameState.Existing?.mobilePhoneController;
             var seat = PlayerManager.GetInstance().GetPlayer(1) ?? PlayerManager.GetInstance().AddPlayer(controller);
             _cursor = _book.AddPlayer(seat?.Number ?? 1, 1, controller, Animals.NONE);
+            _hovered = HoveredBlock();
             GameEventManager.SendEvent(new PlayerInventoryEvent(true, 1, false));
         }
 
-        if (_cursor is not null && !_paused && HoveredBlock() is { } block)
+        if (_cursor is not null && !_paused && _hovered is { } block)
         {
             _cursor.Transform.Position = block.Transform.Position;
         }
