@@ -38,7 +38,7 @@ class Page:
               [comp("RectTransform", sizeDelta=[W, H]), comp("Canvas", renderMode="WorldSpace", sortingOrder=5)],
               scale=[0.01, 0.01, 1])
         self.caption(oid + "-title", title, (0, 40, W, 110), 64)
-        self.label(oid + "-number", (0, 1010, W, 60), 36)
+        self.label(oid + "-number", (1740, 1010, 120, 44), 30)
 
     def caption(self, oid, key, placement, size=40, align="MiddleCenter", color=INK):
         self.g.obj(oid, oid, self.oid + "-canvas", [box(*placement), text(size, align, color), term(key) if key else None])

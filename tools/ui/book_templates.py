@@ -58,9 +58,13 @@ def switch(target, component, keys):
 def animations():
     a = "assets/animations/lobby/"
     # Pages: shown in place; turned ones slide off to the left, pages not yet turned wait off to the right.
-    save(a + "book-page-shown.clip.json", clip([slide("position.x", 0, 0, 0.01)], 0.01))
-    save(a + "book-page-turned.clip.json", clip([slide("position.x", 0, -SLIDE)]))
-    save(a + "book-page-unturned.clip.json", clip([slide("position.x", SLIDE, SLIDE, 0.01)], 0.01))
+    # A page away from the spread also switches its words off, so only the shown page's words are drawn.
+    words = "Page Canvas"
+    save(a + "book-page-shown.clip.json", clip([slide("position.x", 0, 0, 0.01), switch(words, "Canvas", [(0, True)])], 0.01))
+    save(a + "book-page-turned.clip.json", clip([slide("position.x", 0, -SLIDE),
+                                                 switch(words, "Canvas", [(0, True), (0.25, False)])]))
+    save(a + "book-page-unturned.clip.json", clip([slide("position.x", SLIDE, SLIDE, 0.01),
+                                                   switch(words, "Canvas", [(0, False)])], 0.01))
     states = [("Unturned", "book-page-unturned", -1), ("Shown", "book-page-shown", 0), ("Turned", "book-page-turned", 1)]
     save(a + "book-page.controller.json", {
         "parameters": [{"name": "PageState", "type": "int", "default": -1}],
