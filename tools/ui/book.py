@@ -27,13 +27,18 @@ def world(left, top, width, height):
 class Page:
     def __init__(self, g, oid, page_type, number, title, active):
         self.g, self.oid = g, oid
-        g.obj(oid, oid, None, [comp(L + "InventoryPage", pageType=page_type, pageNumber=number)], active=active)
+        # Every page turns with the book's page animator; the book shows the one its page state puts in place.
+        g.obj(oid, oid, None, [comp(L + "InventoryPage", pageType=page_type, pageNumber=number,
+                                    pagePaper=ref(oid + "-paper", "SpriteRenderer"),
+                                    pageNumberText=ref(oid + "-number", "Text"), animator=ref(oid, "Animator")),
+                               comp("Animator", controller={"asset": "animations/lobby/book-page"})], active=active)
         g.obj(oid + "-paper", "Paper", oid, [comp("SpriteRenderer", sprite={"asset": "sprites/box"}, color=PAPER)],
               scale=[18.4, 10.6, 1])
         g.obj(oid + "-canvas", "Page Canvas", oid,
               [comp("RectTransform", sizeDelta=[W, H]), comp("Canvas", renderMode="WorldSpace", sortingOrder=5)],
               scale=[0.01, 0.01, 1])
         self.caption(oid + "-title", title, (0, 40, W, 110), 64)
+        self.label(oid + "-number", (1740, 1010, 120, 44), 30)
 
     def caption(self, oid, key, placement, size=40, align="MiddleCenter", color=INK):
         self.g.obj(oid, oid, self.oid + "-canvas", [box(*placement), text(size, align, color), term(key) if key else None])
@@ -205,13 +210,15 @@ def showcase():
           position=[0, 0, -10])
     pages = []
     for i, (_, make) in enumerate(PAGES):
-        pages.append(make(g, i, i == 0).oid)
-    g.obj("book", "Book", None, [comp(L + "InventoryBook", InventoryPages=[ref(p, L + "InventoryPage") for p in pages],
-                                      OptionPageNumber=0)])
+        pages.append(make(g, i, True).oid)
+    g.obj("book", "Book", None, [comp(L + "InventoryBook", pageHolder=ref("pages", "Transform"), OptionPageNumber=0,
+                                      startNumberingAt=1)])
+    g.obj("pages", "Pages", "book")
     for obj in g.objects:
         if obj["id"] in pages:
-            obj["parent"] = "book"
-    g.objects.insert(1, g.objects.pop())  # the book before its pages
+            obj["parent"] = "pages"
+    g.objects.insert(1, g.objects.pop())  # the book and its page holder before the pages
+    g.objects.insert(1, g.objects.pop())
     g.obj("driver", "Book Showcase", None, [comp(L + "BookShowcase", book=ref("book", L + "InventoryBook"),
                                                  bookCamera=ref("camera", "Camera"),
                                                  musicSlider=ref("slider-music", L + "PickableOptionSlider"))])

@@ -1,209 +1,438 @@
+using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
 using Game.Core;
+using Game.Hud;
+using Game.Net;
+using Game.Input;
 using Game.Players;
+using Game.Ui;
 using TabletDevice = Game.Tablet.Tablet;
 
 namespace Game.Lobby;
 
-/// <summary>
-/// The book the local players' pick cursors point at. This form holds what its tablet page needs: the cursors,
-/// whether the book is open and in screen mode, and turning to and leaving the tablet page.
-/// </summary>
-public class InventoryBook : Behaviour
+/// <summary>A box of the book's cursor areas: centre and size in the book's world units.</summary>
+public struct BookBox
 {
-    public List<PickCursor?> cursors = [];
-    public InventoryPage? TabletPage;
-    public InventoryPage? ScreenPage;
+    public Vector3 center;
+    public Vector3 size;
 
-    private TabletDevice? _tablet;
+    public BookBox(Vector3 center, Vector3 size)
+    {
+        this.center = center;
+        this.size = size;
+    }
+
+    public readonly Engine.Physics.Bounds2D ToBounds() =>
+        new(new Vector2(center.X, center.Y), new Vector2(size.X, size.Y));
+}
+
+/// <summary>
+/// The paged book the local players browse with their pick cursors: pages of pieces, option and pause pages, and up
+/// to three screens that rise in front of it (the level-browser computer, a second computer and the tablet). One
+/// instance per host: the match's mode controller, the treehouse's level select and the main menu.
+/// </summary>
+public partial class InventoryBook : Behaviour, IGameEventListener, InputReceiver, IPointerEnterHandler, IPointerExitHandler
+{
+    public const string OpenSound = "UI_InGame_Open_Inventory";
+    public const string CloseSound = "UI_InGame_Close_Inventory";
+    public const string PageTurnSound = "UI_InGame_Inventory_Page_Turn";
+    public const string BookOnParameter = "On";
+    public const string ScreenUpParameter = "Up";
+    public const string BookOnScreenState = "BookOnScreen";
+    public const string ComputerScreenName = "ComputerScreen";
+    public const string BlankLevelScene = "BlankLevel";
+
+    /// <summary>The shape the cursor boxes are given for.</summary>
+    public const float ReferenceAspect = 1.7777778f;
+
+    /// <summary>The UI layer the cursors draw on.</summary>
+    public const int UiLayer = 5;
+
+    // Set on the template.
+    public Transform? pageHolder;
+    public GameObject? Rings;
+    public Animator? bookAnimator;
+    public PageButtonPanel? pageButtonPanel;
+    public List<Transform> cursorSpawnLocation = [];
+    public BookBox BoundingBox;
+    public BookBox BoundingBoxComputerScreen;
+    public InventoryPage? ScreenPage;
+    public InventoryPage? SecondScreenPage;
+    public InventoryPage? TabletPage;
+    public MainMenuAnnouncement? Annoucement;
+    public PickCursor? pickCursorPrefab;
+    public int startNumberingAt;
+    public bool DynamicOptionPageNumber;
+
+    /// <summary>Number of item pages: the pages before this index.</summary>
+    public int OptionPageNumber;
+
+    public bool MainMenuBook;
+    public float horizontalPosition;
+    public PickableBlock? tutorialItem;
+    public Transform? tutorialItemCenter;
+    public bool isdebug;
+
+    // State.
+    /// <summary>The book's pages in page order, fixed before the first frame.</summary>
+    public InventoryPage[] InventoryPages = [];
+
+    public Camera? UiCamera;
 
     /// <summary>The page shown now; in screen mode the screen's page number.</summary>
     public int currentPage;
 
-    /// <summary>The book is open on the host, so rule changes made in it reach every machine.</summary>
-    public bool ShowingOnHost = true;
-
-    /// <summary>The number of cursors in the book.</summary>
-    public int ActiveCursors => cursors.Count(c => c is { IsDestroyed: false });
-
-    /// <summary>The book's cursor of the player with that network number; none outside 1 to 5.</summary>
-    public PickCursor? GetCursor(int networkNumber) => networkNumber is < 1 or > 5 ? null
-        : cursors.FirstOrDefault(c => c is { IsDestroyed: false } && c.networkNumber == networkNumber);
-
-    /// <summary>Takes the player's cursor out of the book and out of the controller's receivers, and destroys it.</summary>
-    public void RemovePlayer(int networkNumber, Input.Controller? controller)
-    {
-        if (GetCursor(networkNumber) is not { } cursor)
-        {
-            return;
-        }
-
-        cursors.Remove(cursor);
-        controller?.RemoveReceiver(cursor);
-        if (GameObject.World.Scenes.ActiveScene.Name != Core.SceneManagerWrapper.MainMenuScene)
-        {
-            Destroy(cursor.GameObject);
-        }
-    }
-
-    /// <summary>The book is open.</summary>
-    public bool Visible { get; set; }
-
-    /// <summary>A screen page is shown.</summary>
-    public bool ScreenMode { get; private set; }
-
-    public InventoryPage? CurrentScreenpage { get; private set; }
-
-    /// <summary>The tablet on the book's tablet page.</summary>
-    public TabletDevice? tablet => _tablet is { IsDestroyed: false } t ? t : _tablet = GetComponentInChildren<TabletDevice>(true);
-
-    /// <summary>The book's pages in page order.</summary>
-    public InventoryPage[] InventoryPages = [];
-
-    /// <summary>Number of item pages: the pages before this index.</summary>
-    public int OptionPageNumber;
+    public int lastCurrentPage;
 
     /// <summary>A "back" target is armed, and the page it returns to.</summary>
     public bool backEnabled;
 
     public int backPage;
+    public bool ClearBackPage;
+    public bool PauseMode;
+    public int PrepausePage;
+    public float nextPageflaot;
+    public BookBox currentResolutionBoundingBox;
+    public BookBox currentResolutionBoundingBoxComputerScreen;
 
-    /// <summary>Pins the book on its page: no page turns while set.</summary>
+    /// <summary>Pins the book on its page: no hiding and no page turns while set.</summary>
     public bool FrozenOnPage;
 
-    /// <summary>Turns to the first page of a type; the first argument is not used.</summary>
-    public void GotoPage(bool unused, InventoryPage.PageTypes pageType, bool enableBack, bool sounds)
+    /// <summary>Set from a pause's opening until the end of the frame of the next physics step.</summary>
+    public bool FrozenWhileOpening;
+
+    /// <summary>The pause menu in this book belongs to a pause the host started, so choices in it reach every machine.</summary>
+    public bool ShowingOnHost = true;
+
+    public List<PickCursor?> cursors = [];
+    public int cursorCounter;
+    public Vector2 lastScreenSize;
+    public bool listeningForInputModeChanges;
+    public List<Graphic> disabledTextElements = [];
+    public bool isHover;
+
+    private TabletDevice? _tablet;
+    private SceneManager? _scenes;
+    private EasyTouchPannel? _inputModePanel;
+    private bool _titlePageSeen;
+
+    /// <summary>The book is open.</summary>
+    public bool Visible { get; set; }
+
+    /// <summary>A screen is raised.</summary>
+    public bool ScreenMode { get; private set; }
+
+    /// <summary>The raised screen.</summary>
+    public InventoryPage? CurrentScreenpage { get; private set; }
+
+    /// <summary>A multi-page turn is running.</summary>
+    public bool GoToPageTurning { get; private set; }
+
+    /// <summary>The tablet on the book's tablet page.</summary>
+    public TabletDevice? tablet => _tablet is { IsDestroyed: false } t ? t : _tablet = GetComponentInChildren<TabletDevice>(true);
+
+    /// <summary>The tablet of the tablet page, when the book has one with a tablet.</summary>
+    private TabletDevice? PageTablet => TabletPage is not null ? tablet : null;
+
+    private string SceneName => GameObject.World.Scenes.ActiveScene.Name;
+
+    private static EasyTouchPannel? TouchPanel => EasyTouchPannel.instance is { IsDestroyed: false } p ? p : null;
+
+    protected override void Awake()
     {
-        _ = unused;
-        var index = Array.FindIndex(InventoryPages, p => p is not null && p.pageType == pageType);
-        if (index >= 0)
-        {
-            GotoPage(index, enableBack, sounds);
-        }
-        else
-        {
-            GotoPage(pageType);
-        }
+        GatherPages();
+        UiCamera = FindUiCamera();
+        _scenes = GameObject.World.Scenes;
+        _scenes.ActiveSceneChanged += OnActiveSceneChanged;
     }
 
-    /// <summary>Turns to a page by number; with <paramref name="enableBack"/> the page left becomes the back target.</summary>
-    public void GotoPage(int page, bool enableBack, bool sounds)
+    // Pages that name a replacement are replaced first; then the active pages under the holder make the book.
+    private void GatherPages()
     {
-        _ = sounds;
-        if (FrozenOnPage || page < 0 || page >= InventoryPages.Length)
+        if (pageHolder is null)
         {
             return;
         }
 
-        if (enableBack)
+        var snapshot = new List<Transform>();
+        for (int i = 0; i < pageHolder.ChildCount; i++)
         {
-            backEnabled = true;
-            backPage = currentPage;
+            snapshot.Add(pageHolder.GetChild(i));
         }
 
-        ShowPage(page);
-    }
-
-    /// <summary>Turns forward by <paramref name="pages"/>.</summary>
-    public void NextPage(int pages, bool allowClearBackPage, bool sound)
-    {
-        if (allowClearBackPage)
+        foreach (var child in snapshot)
         {
-            backEnabled = false;
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<InventoryPage>() is { } page)
+            {
+                page.ReplaceSelfWithPrefab();
+            }
         }
 
-        GotoPage(currentPage + pages, false, sound);
-    }
-
-    /// <summary>Turns back one page.</summary>
-    public void PreviousPage(bool allowClearBackPage, bool sound)
-    {
-        if (allowClearBackPage)
+        var pages = new List<InventoryPage>();
+        for (int i = 0; i < pageHolder.ChildCount; i++)
         {
-            backEnabled = false;
+            var child = pageHolder.GetChild(i).GameObject;
+            if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<InventoryPage>() is { } page)
+            {
+                pages.Add(page);
+            }
         }
 
-        GotoPage(currentPage - 1, false, sound);
+        InventoryPages = [.. pages];
     }
 
-    /// <summary>The help button of a page: the tablet's help screen.</summary>
-    public void HelpBtn_OnClick()
+    private Camera? FindUiCamera() => Transform.Parent?.GameObject.GetComponentInParent<Camera>();
+
+    private void OnActiveSceneChanged(Scene previous, Scene next)
     {
-        if (this.tablet is { } tablet)
+        if (!IsDestroyed)
         {
-            GotoPage(InventoryPage.PageTypes.TabletInterface);
-            tablet.GotoScreen(tablet.tabletScreens.OfType<Game.Tablet.TabletHelpScreen>().FirstOrDefault());
+            UiCamera = FindUiCamera();
         }
     }
 
-    private void ShowPage(int page)
+    protected override void Start()
     {
-        currentPage = page;
-        if (!Visible)
+        RecalcBoundingBoxes();
+        if (UiCamera is null)
         {
-            Input.OrderButton.OnBookShown();
+            if (Transform.Parent is null)
+            {
+                GameLog.Warning("Rule book is missing its parent.");
+            }
+            else
+            {
+                UiCamera = FindUiCamera();
+            }
+
+            if (UiCamera is null)
+            {
+                GameLog.Error("Still missing camera in parent for rule book. ");
+            }
         }
 
-        Visible = true;
-        ScreenMode = false;
-        CurrentScreenpage = null;
-        for (var i = 0; i < InventoryPages.Length; i++)
+        DropPages();
+        NumberPages();
+        if (Rings is not null && pageHolder is not null)
         {
-            InventoryPages[i]?.GameObject.SetActive(i == page);
+            Rings.Transform.Position = pageHolder.Position;
         }
 
-        GameEventManager.SendEvent(new GameEvent.InventoryPageDisplayEvent(page));
+        UpdatePages(0);
+        ScreenPage?.SetPageNumber(-1, -1, 0);
+        SecondScreenPage?.SetPageNumber(-2, -2, 0);
+        TabletPage?.SetPageNumber(-3, -3, 0);
+        UIComponent.SetAlpha(1f);
+        ChangeListeners(true);
+        if (!listeningForInputModeChanges && TouchPanel is { } panel)
+        {
+            _inputModePanel = panel;
+            panel.ChangeInputMode += RebindCursorsToCurrentControllers;
+            listeningForInputModeChanges = true;
+        }
+
+        TurnOffScreens(false);
+        Annoucement?.Hide();
     }
 
-    /// <summary>Turns to a page; the tablet pages turn the screen on and show the tablet.</summary>
-    public void GotoPage(InventoryPage.PageTypes pageType)
+    /// <summary>Whether the book drops a page before its first frame in the current game.</summary>
+    public bool DropsPage(InventoryPage page)
     {
-        if (pageType is not (InventoryPage.PageTypes.TabletInterface or InventoryPage.PageTypes.TabletInterfaceMods))
+        ArgumentNullException.ThrowIfNull(page);
+        var mode = GameSettings.GetInstance().GameMode;
+        return (page.OnlineOnly && LobbyManager.instance is { isInOnlineGame: false })
+               || !page.IsActiveAndEnabled
+               || (page.FreeplayOnly && mode != GameState.GameMode.FREEPLAY)
+               || (page.BlankLevelOnly && SceneName != BlankLevelScene)
+               || (page.HideInChallengeMode && mode == GameState.GameMode.CHALLENGE)
+               || page.Deactivated
+               || (page.GetComponent<AllowedOnPlatform>() is { } allowed
+                   && (allowed.allowedPlatform & AllowedOnPlatform.BuildPlatform) == 0);
+    }
+
+    private void DropPages()
+    {
+        var kept = new List<InventoryPage>();
+        var dropped = new List<InventoryPage>();
+        foreach (var page in InventoryPages)
+        {
+            if (page is not { IsDestroyed: false })
+            {
+                continue;
+            }
+
+            _titlePageSeen |= page.pageType == InventoryPage.PageTypes.TitlePage;
+            (DropsPage(page) ? dropped : kept).Add(page);
+        }
+
+        if (DynamicOptionPageNumber)
+        {
+            OptionPageNumber = kept.Count(p => InventoryPage.IsItemPage(p.pageType));
+        }
+
+        foreach (var page in dropped)
+        {
+            page.hideContent();
+            page.GameObject.SetActive(false);
+        }
+
+        InventoryPages = [.. kept];
+    }
+
+    private void NumberPages()
+    {
+        int count = InventoryPages.Length;
+        int items = OptionPageNumber;
+        for (int i = 0; i < count; i++)
+        {
+            var page = InventoryPages[i];
+            page.setPageLayer(-10 * i);
+            if (pageHolder is not null)
+            {
+                page.Transform.Position = pageHolder.Position;
+            }
+
+            page.inventoryBook = this;
+            if (page.textCanvas is not null)
+            {
+                page.textCanvas.WorldCamera = UiCamera;
+            }
+
+            var (shown, total) = PageLabelNumbers(i, count, items, startNumberingAt, _titlePageSeen);
+            page.SetPageNumber(i, shown, total);
+        }
+    }
+
+    /// <summary>
+    /// The shown number and total of page <paramref name="index"/>: item pages count among themselves, the pages
+    /// after them among themselves; a book of item pages only counts all its pages, less a title page.
+    /// </summary>
+    public static (int Shown, int Total) PageLabelNumbers(int index, int pages, int itemPages, int startAt, bool titlePage)
+    {
+        int shown = index < itemPages ? index + startAt : index - itemPages + startAt;
+        int total = itemPages < pages
+            ? index < itemPages ? itemPages : pages - itemPages
+            : pages - (titlePage ? 1 : 0);
+        return (shown, total);
+    }
+
+    /// <summary>The book takes no input of its own.</summary>
+    public void ReceiveEvent(InputEvent e)
+    {
+    }
+
+    /// <summary>A touch pointer came over the book.</summary>
+    public void OnPointerEnter(PointerEventData eventData) => isHover = true;
+
+    public void OnPointerExit(PointerEventData eventData) => isHover = false;
+
+    protected override void Update()
+    {
+        var size = new Vector2(Screen.width, Screen.height);
+        if (UiCamera is not null && size != lastScreenSize)
+        {
+            PlaceBook();
+            RecalcBoundingBoxes();
+        }
+
+        if (SceneName.Contains("Main", StringComparison.Ordinal) && cursors.FirstOrDefault() is { IsDestroyed: false } first
+            && !first.GameObject.ActiveSelf)
+        {
+            first.GameObject.SetActive(true);
+        }
+
+        TutorialHighlight();
+        lastScreenSize = size;
+        SwipePaging();
+        if (Visible && LobbyManager.instance is { CurrentLevelSelectController.CountDownStart.num: < 2 } lobby
+            && lobby.HasPlayersLockedForLoad())
+        {
+            ForceClose();
+        }
+    }
+
+    // One finger dragged sideways turns the page every 150 pixels; the sum is kept between touches.
+    private void SwipePaging()
+    {
+        if (GameObject.World.GetModule<InputModule>()?.Touches is not { Count: 1 } touches || GoToPageTurning)
         {
             return;
         }
 
-        Visible = true;
-        ScreenMode = true;
-        CurrentScreenpage = TabletPage;
-        TabletPage?.GameObject.SetActive(true);
-        if (this.tablet is not { } tablet)
+        nextPageflaot += touches.GetTouch(0).DeltaPosition.X;
+        if (nextPageflaot > 150f)
         {
-            return;
+            NextPage(-1, true, true);
+            nextPageflaot = 0f;
         }
-
-        tablet.OnShowTablet();
-        if (pageType == InventoryPage.PageTypes.TabletInterfaceMods && tablet.rulesScreen is { } rules)
+        else if (nextPageflaot < -150f)
         {
-            tablet.GotoScreen(rules);
-            rules.EnterSubdialog(rules.modifierSettingsSubdialog);
+            NextPage(1, true, true);
+            nextPageflaot = 0f;
         }
     }
 
-    /// <summary>Leaves screen mode (a shown tablet is told); with <paramref name="showPage"/> the book stays open.</summary>
-    public void TurnOffScreens(bool showPage)
+    protected override void OnDisable()
     {
-        if (this.tablet is { CurrentlyShown: true } tablet)
+        if (TouchPanel is { } panel)
         {
-            tablet.OnHideTablet();
+            panel.modPannelShow = false;
         }
-
-        ScreenMode = false;
-        CurrentScreenpage = null;
-        Visible = showPage && Visible;
     }
 
-    /// <summary>Closes the book; a shown tablet is told first.</summary>
-    public void Hide()
+    protected override void OnDestroy()
     {
-        if (this.tablet is { CurrentlyShown: true } tablet)
+        ChangeListeners(false);
+        if (_inputModePanel is { } panel)
         {
-            tablet.OnHideTablet();
+            panel.ChangeInputMode -= RebindCursorsToCurrentControllers;
         }
 
-        Visible = false;
-        ScreenMode = false;
-        CurrentScreenpage = null;
-        Input.OrderButton.MakeClickable();
+        if (_scenes is not null)
+        {
+            _scenes.ActiveSceneChanged -= OnActiveSceneChanged;
+        }
+
+        TouchPanel?.ClickToBackImageShow(false, true, true);
+        UIComponent.SetRayCastEnable(true);
     }
+
+    /// <summary>Switches off every enabled text under the book and remembers them.</summary>
+    public void DisableAllTextElements()
+    {
+        foreach (var text in GetComponentsInChildren<Text>(true))
+        {
+            if (text.Enabled)
+            {
+                text.Enabled = false;
+                disabledTextElements.Add(text);
+            }
+        }
+    }
+
+    /// <summary>Switches the oldest <paramref name="num"/> remembered texts back on; true when none remain.</summary>
+    public bool EnableTextElements(int num)
+    {
+        int count = Math.Clamp(num, 0, disabledTextElements.Count);
+        for (int i = 0; i < count; i++)
+        {
+            if (disabledTextElements[i] is { IsDestroyed: false } text)
+            {
+                text.Enabled = true;
+            }
+        }
+
+        disabledTextElements.RemoveRange(0, count);
+        return disabledTextElements.Count == 0;
+    }
+
+    private void Post(string soundEvent) =>
+        GameObject.World.GetModule<Engine.Audio.AudioModule>()?.PostEvent(soundEvent, GameObject);
+
+    private static bool AnimatorLive(Animator? animator) => animator is { IsActiveAndEnabled: true };
 }

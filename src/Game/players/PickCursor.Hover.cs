@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.Physics;
+using Game.Core;
 using Game.Lobby;
+using GameEvent;
 using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Players;
@@ -143,21 +145,36 @@ public partial class PickCursor
         InventoryBookMenu is { ScreenMode: true } book && book.TabletPage is not null
         && ReferenceEquals(book.CurrentScreenpage, book.TabletPage) ? book.tablet : null;
 
-    public override void OnRotateLeft()
-    {
-        ClearHoverPick();
-        if (ShownTablet is { } tablet)
-        {
-            _ = Game.Core.Modifiers.GetInstance().CameraFlippedOnX ? tablet.OnRotateRight(this) : tablet.OnRotateLeft(this);
-        }
-    }
+    // With the camera mirrored on X the turns and the tablet's rotations swap sides.
+    private static bool MirroredOnX => Game.Core.Modifiers.GetInstance().CameraFlippedOnX;
 
-    public override void OnRotateRight()
+    public override void OnRotateLeft() => Turn(back: !MirroredOnX);
+
+    public override void OnRotateRight() => Turn(back: MirroredOnX);
+
+    // Turns the book a page (back or forward), or passes the rotation to the tablet the book shows.
+    private void Turn(bool back)
     {
         ClearHoverPick();
-        if (ShownTablet is { } tablet)
+        if (InventoryBookMenu is not { } book)
         {
-            _ = Game.Core.Modifiers.GetInstance().CameraFlippedOnX ? tablet.OnRotateLeft(this) : tablet.OnRotateRight(this);
+            return;
+        }
+
+        if (!book.ScreenMode)
+        {
+            if (back)
+            {
+                book.PreviousPage(true, true);
+            }
+            else
+            {
+                book.NextPage(1, true, true);
+            }
+        }
+        else if (ShownTablet is { } tablet)
+        {
+            _ = back ? tablet.OnRotateLeft(this) : tablet.OnRotateRight(this);
         }
     }
 
@@ -190,19 +207,73 @@ public partial class PickCursor
     public override void OnBack()
     {
         ClearHoverPick();
-        if (InventoryBookMenu is not null)
+        if (InventoryBookMenu is not { } book)
+        {
+            return;
+        }
+
+        if (book.backEnabled)
+        {
+            book.GotoPage(book.backPage, false, false);
+        }
+        else
         {
             OnInventory();
         }
     }
 
+    public override void OnStart()
+    {
+        if (InventoryBookMenu is not null && !Game.Input.Controller.InputFieldWasActiveRecently)
+        {
+            OnBack();
+        }
+    }
+
+    /// <summary>
+    /// The inventory key: the tablet the book shows may take it as its back; in pause mode it ends the pause;
+    /// otherwise the player leaves the book.
+    /// </summary>
     public override void OnInventory()
     {
-        if (InventoryBookMenu is null)
+        if (InventoryBookMenu is not { FrozenOnPage: false } book)
         {
             return;
         }
 
-        ShownTablet?.OnPressBack(this);
+        if (book.TabletPage is not null && ReferenceEquals(book.CurrentScreenpage, book.TabletPage)
+            && book.tablet is { } tablet && tablet.OnPressBack(this))
+        {
+            return;
+        }
+
+        if (PauseMode)
+        {
+            ClearHoverPick();
+            if (book.FrozenOnPage || book.FrozenWhileOpening)
+            {
+                return;
+            }
+
+            if (Game.Net.LobbyManager.instance is { isInOnlineGame: true })
+            {
+                GameEventManager.SendEvent(new SoftPauseEvent(false, networkNumber, IsSpawned && IsServer));
+            }
+            else
+            {
+                if (GameState.Existing is { } state)
+                {
+                    state.Paused = false;
+                }
+
+                GameEventManager.SendEvent(new PauseEvent(false, networkNumber));
+            }
+
+            return;
+        }
+
+        Freeze();
+        Disable(true, false);
+        GameEventManager.SendEvent(new PlayerInventoryEvent(false, networkNumber, false));
     }
 }

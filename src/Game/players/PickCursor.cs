@@ -88,14 +88,64 @@ public partial class PickCursor : Cursor
     {
         base.ChangeListener(adding);
         GameEventManager.ChangeListener<PrepareBlankLevelForScreenShot>(this, adding);
+        GameEventManager.ChangeListener<PlacementTimerDoneEvent>(this, adding);
     }
 
     public override void handleEvent(GameEvent.GameEvent e)
     {
         base.handleEvent(e);
-        if (e is PrepareBlankLevelForScreenShot blank)
+        switch (e)
         {
-            Transform.Position += blank.Hidden ? new Vector3(200f, 200f, 0f) : new Vector3(-200f, -200f, 0f);
+            case PrepareBlankLevelForScreenShot blank:
+                Transform.Position += blank.Hidden ? new Vector3(200f, 200f, 0f) : new Vector3(-200f, -200f, 0f);
+                break;
+            case PauseEvent pause when !ignoreDirectPauseEvents && pause.PlayerNumber == networkNumber:
+                if (pause.Paused)
+                {
+                    UnpauseForMenu();
+                }
+                else
+                {
+                    LeavePauseMode();
+                }
+
+                break;
+            case SoftPauseEvent soft when this is not PartyPickCursor && soft.PlayerNumber == networkNumber:
+                if (!soft.SoftPaused)
+                {
+                    LeavePauseMode();
+                }
+                else if (InventoryBookMenu is not null)
+                {
+                    UnpauseForMenu();
+                }
+
+                break;
+            case PlacementTimerDoneEvent when this is not PartyPickCursor:
+                if (InventoryBookMenu is { } book && !disabled && book.currentPage < book.OptionPageNumber)
+                {
+                    OnInventory();
+                }
+
+                break;
+        }
+    }
+
+    // The pausing player works the pause menu while every other cursor stays paused.
+    private void UnpauseForMenu()
+    {
+        Unpause(false);
+        paused = false;
+    }
+
+    private void LeavePauseMode()
+    {
+        PauseMode = false;
+        if (!Picking)
+        {
+            Freeze();
+            Disable(true, false);
+            GameEventManager.SendEvent(new PlayerInventoryEvent(false, networkNumber, true));
         }
     }
 
@@ -225,6 +275,12 @@ public partial class PickCursor : Cursor
         Picking = false;
         PostTakeSounds(pick);
         Puff(0.7f);
+        if (InventoryBookMenu is not null)
+        {
+            GameEventManager.SendEvent(new PlayerInventoryEvent(false, networkNumber, false));
+            GameEventManager.SendEvent(new PickBlockEvent(networkNumber, pick.ThisPickableBlock, null));
+        }
+
         Freeze();
         Disable(true, false);
     }

@@ -46,6 +46,9 @@ public sealed class TutorialManager : ManagerBase
     /// <summary>The current step keeps the lobby cursors from choosing a character.</summary>
     public bool isLockSelectCharacter;
 
+    /// <summary>A tutorial overlay is up and waits for its click.</summary>
+    public bool isWaiting;
+
     /// <summary>The tutorial runs at a step from <paramref name="from"/> to <paramref name="to"/> inclusive.</summary>
     public static bool RunsAt(int from, int to) =>
         Registered is { isTutorialing: true } t && t.tutorialIndex >= from && t.tutorialIndex <= to;

@@ -20,6 +20,7 @@ public sealed class UIComponent : ComponentBase
     public const int UIRoomListWindow = 9;
     public const int UICommonWindow = 10;
     public const int UIGiftWindow = 22;
+    public const int UITutorialOverlayWindow = 32;
 
     /// <summary>The template of the windows' panel.</summary>
     public const string WindowTemplate = "prefabs/ui/UICommonWindow";

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Engine.Core;
+using Game.Core;
+using Game.Lobby;
+using Game.Net;
+using GameEvent;
+
+namespace Game.Players;
+
+/// <summary>
+/// The pick cursor of the menu books (the main menu's, the treehouse rule book and their screens): it draws a
+/// screen-space copy of itself above every other menu in the main menu, clicks screen-space controls with a gamepad's
+/// accept, has its own leave and back rules, and switches pieces on or off in the rules instead of picking them.
+/// </summary>
+public partial class RulePickCursor : PickCursor
+{
+    public const int OverlayCursorSortingOrder = 32000;
+    public const string MainMenuSceneName = "MainMenu";
+    public const string TreeHouseLobbySceneName = "TreeHouseLobby";
+    public const string OverlayCanvasName = "RulePickCursorOverlayCanvas";
+    public const string OverlayImageName = "RulePickCursorOverlayImage";
+
+    private bool _preserveCurrentPositionOnNextEnable;
+
+    /// <summary>The next enable keeps the cursor where it is.</summary>
+    public void PreserveCurrentPositionOnNextEnable() => _preserveCurrentPositionOnNextEnable = true;
+
+    private static string ActiveSceneName => World.Current.Scenes.ActiveScene.Name;
+
+    protected override void Start()
+    {
+        base.Start();
+        SetLayer(InventoryBook.UiLayer, false);
+    }
+
+    public override void Enable()
+    {
+        var position = Transform.Position;
+        bool preserve = _preserveCurrentPositionOnNextEnable;
+        _preserveCurrentPositionOnNextEnable = false;
+        base.Enable();
+        if (preserve)
+        {
+            Transform.Position = position;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        UpdateOverlayCursor();
+        ClearOverlaySelection();
+    }
+
+    protected override void OnDestroy()
+    {
+        ReleaseOverlayCursor();
+        base.OnDestroy();
+    }
+
+    /// <summary>An accepted item block is switched on or off in the rules, on a book that shows on the host.</summary>
+    public override void dealWithPickable()
+    {
+        if (lastHoveredPick is not PickableBlock block || block.InventoryBook is not { ShowingOnHost: true })
+        {
+            return;
+        }
+
+        if (block.Available)
+        {
+            block.DeactivateItem();
+        }
+        else
+        {
+            block.ActivateItem();
+        }
+    }
+
+    private static bool NoPieceEnabled => GameSettings.GetInstance().AvailableBlocks < 1;
+
+    private static bool OnTabletPage(InventoryBook book) =>
+        book.ScreenMode && book.TabletPage is not null && ReferenceEquals(book.CurrentScreenpage, book.TabletPage);
+
+    /// <summary>The player leaves the book, or backs out of the screen it shows.</summary>
+    public override void OnInventory()
+    {
+        if (InventoryBookMenu is not { } book)
+        {
+            return;
+        }
+
+        if (OnTabletPage(book) && NoPieceEnabled)
+        {
+            GameEventManager.SendEvent(new SpecialUIEvent(SpecialUIEvent.SpecialUI.NOITEMSELECTED));
+            return;
+        }
+
+        if (book.FrozenOnPage)
+        {
+            return;
+        }
+
+        if (book.CurrentScreenpage is { } screen)
+        {
+            if (ReferenceEquals(screen, book.SecondScreenPage)
+                && screen.GetComponentInChildren<IBookComputerScreen>(true) is { IsInSubmenu: true } computer)
+            {
+                computer.BackOutOfSubmenu(false);
+                return;
+            }
+
+            if (ReferenceEquals(screen, book.TabletPage) && book.tablet is { } tablet && tablet.OnPressBack(this))
+            {
+                return;
+            }
+
+            if (screen.ScreenBackButtonTarget != InventoryPage.PageTypes.nonePage && book.ScreenMode
+                && PickableNetworkButton.backButton is { IsDestroyed: false } back)
+            {
+                back.OnAccept(this);
+                return;
+            }
+        }
+
+        var player = LocalPlayer ?? PlayerManager.GetInstance().GetPlayer(localNumber);
+        if (book.MainMenuBook)
+        {
+            ClearHoverPick();
+        }
+        else
+        {
+            book.RemovePlayer(networkNumber, player?.UseController);
+            Freeze();
+            Disable(true, false);
+        }
+
+        GameEventManager.SendEvent(new PlayerInGameRuleEvent(false, networkNumber, true));
+    }
+
+    public override void OnBack()
+    {
+        if (InventoryBookMenu is not { } book)
+        {
+            return;
+        }
+
+        int target = 1;
+        if (book.backEnabled)
+        {
+            if (NoPieceEnabled)
+            {
+                if (OnTabletPage(book))
+                {
+                    GameEventManager.SendEvent(new SpecialUIEvent(SpecialUIEvent.SpecialUI.NOITEMSELECTED));
+                }
+
+                return;
+            }
+
+            if (book.ScreenMode)
+            {
+                OnInventory();
+                return;
+            }
+
+            target = book.backPage;
+        }
+        else if (!book.MainMenuBook)
+        {
+            OnInventory();
+            return;
+        }
+
+        if (book.currentPage == target)
+        {
+            OnInventory();
+        }
+        else
+        {
+            book.GotoPage(target, false, false);
+        }
+    }
+
+    /// <summary>True when the two are one object or <paramref name="currentObject"/> lies under <paramref name="rootObject"/>.</summary>
+    public static bool IsSameOrChildObject(GameObject? currentObject, GameObject? rootObject)
+    {
+        if (currentObject is null || rootObject is null)
+        {
+            return false;
+        }
+
+        for (var t = currentObject.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, rootObject))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+}

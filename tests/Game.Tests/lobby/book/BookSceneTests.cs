@@ -1,0 +1,59 @@
+using Engine.Core;
+using Engine.Scenes;
+using Game.Core;
+using Game.Lobby;
+using Game.Save;
+using Game.Tests.Core;
+
+namespace Game.Tests.Lobby.Book;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class BookSceneTests : IDisposable
+{
+    private readonly World _world;
+
+    public BookSceneTests()
+    {
+        GameStateTestSupport.Reset();
+        StatTracker.Reset();
+        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
+        _world.MakeCurrent();
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        StatTracker.Reset();
+        GameStateTestSupport.Reset();
+    }
+
+    [Fact]
+    public void The_match_book_opens_on_its_first_item_page_and_a_pause_raises_the_tablet()
+    {
+        _world.Scenes.LoadScene("book");
+        var driver = EngineObject.FindObjectOfType<BookScene>()!;
+        for (var i = 0; i < 60; i++)
+        {
+            _world.Step(1f / 60);
+        }
+
+        var book = driver.Book!;
+        Assert.Equal(4, book.OptionPageNumber);
+        Assert.True(book.Visible);
+        Assert.Equal(0, book.currentPage);
+        Assert.Equal("1 / 4", book.InventoryPages[0].pageNumberText!.Value);
+        var cursor = Assert.Single(book.cursors)!;
+        var hovered = book.InventoryPages[0].GetComponentsInChildren<PickableBlock>()[driver.hoverBlock];
+        Assert.Contains(cursor, ((Game.Players.IPickable)hovered).IHoveredCursors);
+        // The art holder's depth scale starts at 1: the hovered block has grown by the hover amount.
+        Assert.Equal(GameSettings.GetInstance().hoverScaledAmount, hovered.ArtHolderTransform!.LocalScale.Z, 3);
+
+        driver.Pause();
+        _world.Step(1f / 60);
+
+        Assert.True(book.ScreenMode);
+        Assert.Same(book.TabletPage, book.CurrentScreenpage);
+        Assert.True(cursor.PauseMode);
+    }
+}
