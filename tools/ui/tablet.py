@@ -16,6 +16,7 @@ sys.path.insert(0, os.path.dirname(__file__))
 from uikit import Graph, box, comp, image, ref, stretch, tab, term, text  # noqa: E402
 import tablet_homes as homes  # noqa: E402
 import options  # noqa: E402
+import twitch  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 W, H = 1920, 1080
@@ -137,6 +138,7 @@ def tablet_page():
     scroller(g, "mods-scroll", "mods", box(160, 170, CW - 320, CH - 220), [("Tablet/ModsEmpty", "SmallText")])
 
     extra_screens = options.add_screens(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES), CW, CH)
+    extra_screens.append(twitch.add_screen(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES), CW, CH))
 
     g.obj("sidebar-layer", "Sidebar Layer", "content", [stretch(), tab("TabletClickableLayer"), tab(
         "TabletSidebar", colorScheme=ref("sidebar-panel", "Game.Tablet.TabletColorScheme"),
@@ -322,6 +324,7 @@ def tour(width, height):
 
 
 def main():
+    twitch.main()
     tablet_page().write(os.path.join(ROOT, "assets", "prefabs", "tablet", "TabletPage.json"))
     showcase().write(os.path.join(ROOT, "assets", "scenes", "showcase-tablet.json"))
     for width, height in [(1280, 720), (1920, 1080)]:

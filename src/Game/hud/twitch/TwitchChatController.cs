@@ -20,6 +20,9 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
 {
     public const int NumVoteDisplayWidgets = 8;
 
+    /// <summary>Where the controller's template is authored.</summary>
+    public const string TemplatePath = "prefabs/hud/twitch/TwitchChatController";
+
     /// <summary>This machine's build reads no streaming platform of its own; the shared calls' client side does nothing.</summary>
     public const bool PlatformHasTwitchIntegration = false;
 
@@ -145,7 +148,11 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
 
         MapPickableNames();
         ChangeListeners(true);
-        EngineObject.DontDestroyOnLoad(GameObject);
+        if (Transform.Parent is null)
+        {
+            EngineObject.DontDestroyOnLoad(GameObject);
+        }
+
         MakeChatClient();
         SetShowTwitchChat(false);
         voteListCanvasLogic?.SetVisible(false, false, false);

@@ -84,6 +84,12 @@ public class TwitchVoteDisplayLogic : Behaviour
             return;
         }
 
+        pickableBlock.Enable();
+        if (pickableBlock.crossOut is not null)
+        {
+            pickableBlock.crossOut.Enabled = false;
+        }
+
         pickableBlock.ChangeArtLayer("UI 3");
         new SortOrder(go, false).setSortOrder(210);
         Fit(pickableBlock);

@@ -69,6 +69,13 @@ public class TwitchVoteListCanvasLogic : Behaviour
         {
             RefreshCamera();
         }
+
+        // The list lies over its camera's view, wherever the camera is parked.
+        if (canvas?.WorldCamera is { } camera)
+        {
+            var at = camera.Transform.Position;
+            Transform.Position = new System.Numerics.Vector3(at.X, at.Y, at.Z + 10f);
+        }
     }
 
     public void SetVisible(bool show, bool isInPartyMode, bool IsInGame)

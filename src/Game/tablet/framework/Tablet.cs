@@ -269,6 +269,7 @@ public partial class Tablet : Behaviour
         {
             modalOverlay.rulesScreen ??= rulesScreen;
             modalOverlay.optionsScreen ??= tabletScreens.OfType<TabletOptionsScreen>().FirstOrDefault();
+            modalOverlay.twitchOptionsScreen ??= tabletScreens.OfType<TabletTwitchOptionsScreen>().FirstOrDefault();
         }
 
         modalOverlay?.GameObject.SetActive(false);

@@ -562,6 +562,12 @@ public partial class TabletModalOverlay
             case TabletRule.LobbyOptionsTag:
                 NoScreen("lobby options screen", rule);
                 break;
+            case TabletRule.TwitchVotingEnabled when twitchOptionsScreen is not null:
+                twitchOptionsScreen.SetTwitchVotingEnabled(copy.GetBool("TwitchVoting", s.enableTwitchVoting));
+                break;
+            case TabletRule.TwitchChatDisplay when twitchOptionsScreen is not null:
+                twitchOptionsScreen.SetTwitchChatDisplay(copy.GetBool("TwitchChatDisplay", s.showTwitchChat));
+                break;
             case TabletRule.TwitchVotingEnabled:
             case TabletRule.TwitchChatDisplay:
                 NoScreen("Twitch options screen", rule);

@@ -32,6 +32,7 @@ public partial class TabletModalOverlay : Behaviour
     // The screens whose setters an accept calls.
     public TabletRulesScreen? rulesScreen;
     public TabletOptionsScreen? optionsScreen;
+    public TabletTwitchOptionsScreen? twitchOptionsScreen;
 
     public CanvasGroup? backgroundCanvasGroup;
     public CanvasGroup? multipleChoiceCanvasGroup;
