@@ -102,8 +102,8 @@ def card_template():
                                           voteItemName=ref("name", "Text"), placeholderBox=ref("picture", "RectTransform"),
                                           placeholderLayout=ref("picture", "LayoutElement"), animated=ref("contents", "Transform"),
                                           animator=ref("card", "Animator"), animationTime=0.8)])
-    backdrop(g, "card-bg", "card", 0, 0, CARD_W, CARD_H, "#3a3150ff", 150)
     g.obj("contents", "Contents", "card", [stretch(), comp("CanvasGroup", alpha=0)])
+    backdrop(g, "card-bg", "contents", 0, 0, CARD_W, CARD_H, "#3a3150ff", 150)
     g.obj("picture", "Picture", "contents", [box(14, 8, 76, 76), comp("LayoutElement", preferredWidth=70)])
     label(g, "name", "contents", box(104, 0, 160, CARD_H), 34)
     label(g, "count", "contents", box(270, 0, 60, CARD_H), 40, "MiddleRight", "#ffd65cff")

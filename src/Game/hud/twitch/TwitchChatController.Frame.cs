@@ -218,6 +218,10 @@ public partial class TwitchChatController
         StartRoutine(CheckChannelNameValidity(channel, GetOnChannelNameValidityFinished(channel)));
     }
 
+    /// <summary>The least time between two names with <paramref name="waiting"/> names in the queue.</summary>
+    public static float UsernameIntervalFor(int waiting) =>
+        waiting < 11 ? UsernameInterval : Math.Min(5f / waiting, UsernameInterval);
+
     private void StepVotedUsernames(float dt)
     {
         lastUsernameDisplayTime += dt;
@@ -227,7 +231,7 @@ public partial class TwitchChatController
             return;
         }
 
-        float interval = waiting < 11 ? UsernameInterval : Math.Min(5f / waiting, UsernameInterval);
+        float interval = UsernameIntervalFor(waiting);
         if (lastUsernameDisplayTime < interval)
         {
             return;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
 using Game.Lobby;
@@ -45,6 +46,15 @@ public class TwitchVoteDisplayLogic : Behaviour
         if (contentsCanvasGroup is not null)
         {
             contentsCanvasGroup.Alpha = show ? 1f : 0f;
+
+            // Sprites under the contents (the card's backdrop) follow the contents' alpha.
+            foreach (var sprite in contentsCanvasGroup.GetComponentsInChildren<SpriteRenderer>(true))
+            {
+                if (placeholderBox is null || !sprite.Transform.IsChildOf(placeholderBox.Transform))
+                {
+                    sprite.Enabled = show;
+                }
+            }
         }
 
         pickableBlock?.GameObject.SetActive(show);
