@@ -57,7 +57,11 @@ public class TwitchVoteDisplayLogic : Behaviour
             }
         }
 
-        pickableBlock?.GameObject.SetActive(show);
+        if (pickableBlock is { IsDestroyed: false } block)
+        {
+            block.GameObject.SetActive(show);
+            DisablePickColliders(block);
+        }
     }
 
     /// <summary>Shows the piece at a catalogue index (the given name where the language has no word for it).</summary>
@@ -103,7 +107,13 @@ public class TwitchVoteDisplayLogic : Behaviour
         pickableBlock.ChangeArtLayer("UI 3");
         new SortOrder(go, false).setSortOrder(210);
         Fit(pickableBlock);
-        foreach (var collider in pickableBlock.PickColliders)
+        DisablePickColliders(pickableBlock);
+    }
+
+    // A shown item is a picture: no cursor may pick it.
+    private static void DisablePickColliders(PickableBlock block)
+    {
+        foreach (var collider in block.PickColliders)
         {
             if (collider is { IsDestroyed: false })
             {

@@ -66,6 +66,7 @@ public class TabletTwitchOptionsScreen : TabletScreen, IGameEventListener
     public override void OnTransitionInBegin()
     {
         ShowMark(null);
+        checkMarkState = CheckMarkState.Hidden;
         if (TwitchChatController.instance is not { } controller)
         {
             return;
