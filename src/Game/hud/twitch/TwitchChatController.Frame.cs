@@ -101,7 +101,7 @@ public partial class TwitchChatController
     /// <summary>Asks the users API whether a user with the channel's login exists; <paramref name="onFinished"/> gets the request.</summary>
     public IEnumerator CheckChannelNameValidity(string channelName, Action<WebTextureRequest> onFinished)
     {
-        var settings = TwitchSettings.Current;
+        var settings = twitchSettings ?? TwitchSettings.Current;
         if (string.IsNullOrEmpty(settings.ClientId))
         {
             yield break;

@@ -59,6 +59,9 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
     public Engine.Input.KeyCode debugFakeVote100KeyCode = Engine.Input.KeyCode.F6;
     public Engine.Input.KeyCode debugTestFireworksKeyCode = Engine.Input.KeyCode.F10;
 
+    /// <summary>The users API to check channels with; the settings asset when none is given.</summary>
+    public TwitchSettings? twitchSettings;
+
     public TwitchChatClientState? twitchChatClientState;
     public ITwitchChatClient? chatClient;
     public GameObject? chatView;
