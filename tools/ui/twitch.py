@@ -88,7 +88,7 @@ def animations():
 def state_template():
     g = Graph()
     g.obj("state", "TwitchChatClientState", None, [comp("Engine.Networking.NetworkIdentity", AssetId="twitch-chat-client-state"),
-                                                   hud("TwitchChatClientState")], active=False)
+                                                   hud("TwitchChatClientState")])
     return g
 
 
