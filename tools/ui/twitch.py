@@ -184,8 +184,8 @@ def add_screen(g, ui, width, height):
     screen(g, "twitch", "bottom", "TabletTwitchOptionsScreen", "Twitch Voting/Options Title",
            successMark=ref("twitch-tick", "RectTransform"), crossMark=ref("twitch-cross", "RectTransform"),
            ellipsisMark=ref("twitch-dots", "RectTransform"), channelNameField=ref("twitch-field", "InputField"),
-           channelNameBackground=ref("twitch-field-bg", "Image"),
-           channelNameInputAnimator=ref("twitch-field-bg", "Game.Tablet.TabletSimpleAnimator"),
+           channelNameBackground=ref("twitch-field-box", "Image"),
+           channelNameInputAnimator=ref("twitch-field-box", "Game.Tablet.TabletSimpleAnimator"),
            votingEnabledValue=ref("twitch-voting-value", "Game.Tablet.TabletTextLabel"),
            chatDisplayValue=ref("twitch-chat-value", "Game.Tablet.TabletTextLabel"),
            successText=ref("twitch-success", "Game.Tablet.TabletTextLabel"),
@@ -208,9 +208,11 @@ def add_screen(g, ui, width, height):
     label_(g, "twitch-channel-name", "twitch-channel", "Network/Twitch Channel Name", box(30, 0, 560, 150), "Normal",
            "MiddleLeft")
     g.obj("twitch-field-bg", "Field Background", "twitch-channel",
-          [box(600, 25, 700, 100), image("#ffffffff"), tab("TabletSimpleAnimator", targetImage=ref("twitch-field-bg", "Image")),
+          [box(600, 25, 700, 100), image("#ffffffff"),
            tab("TabletButton", background=ref("twitch-field-bg", "Image"), buttonType=1,
                OnClick={"calls": [{"target": ref("twitch", kind), "method": "OnClickChannelNameInput"}]})])
+    g.obj("twitch-field-box", "Field Box", "twitch-field-bg", [stretch(6), image("#ffffffff", False),
+                                                              tab("TabletSimpleAnimator", targetImage=ref("twitch-field-box", "Image"))])
     g.obj("twitch-field", "Channel Field", "twitch-field-bg",
           [stretch(14), comp("InputField", textComponent=ref("twitch-field-text", "Text"), characterLimit=25)])
     g.obj("twitch-field-text", "Text", "twitch-field", [stretch(), text(40, "MiddleLeft", "#1e2633ff")])

@@ -86,6 +86,9 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
     public bool mustSendUpdate;
     public float lastUsernameDisplayTime;
 
+    private const int ChatViewLines = 8;
+
+    private readonly Queue<string> _chatLines = new();
     private bool _started;
 
     /// <summary>The controller of the current world, or none.</summary>
@@ -270,6 +273,7 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
     {
         chatClient ??= new LocalTwitchChatClient();
         chatClient.ChatLineReceived += (user, text) => OnReceiveChatMessage(user, text);
+        chatClient.ChatLineReceived += ShowChatLine;
         chatClient.ServerLineReceived += OnReceiveServerMessage;
         if (twitchChatterPrefab is not null)
         {
@@ -279,6 +283,23 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
                 chatView = chatter.Transform.GetChild(0).GameObject;
             }
         }
+    }
+
+    // The chat view keeps the last few lines of the channel's chat, names and texts shown as typed.
+    private void ShowChatLine(string user, string text)
+    {
+        if (chatView?.GetComponentInChildren<Text>(true) is not { } view || text is null || text.Length > MaxChatLineLength)
+        {
+            return;
+        }
+
+        _chatLines.Enqueue(ShownName(user ?? "") + ": " + text.Replace("<", "<\u200B", StringComparison.Ordinal));
+        while (_chatLines.Count > ChatViewLines)
+        {
+            _chatLines.Dequeue();
+        }
+
+        view.Value = string.Join("\n", _chatLines);
     }
 
     private void ChangeListeners(bool adding)
