@@ -112,6 +112,20 @@ public class TwitchVoteBenchmarks
         _frames++;
     }
 
+    /// <summary>The counting alone: 17 moved votes and one publication of the ranking, no frame.</summary>
+    [Benchmark]
+    public void CountAndPublish()
+    {
+        _host.MakeCurrent();
+        for (int i = 0; i < VotesPerFrame; i++)
+        {
+            int viewer = _next++ % Viewers;
+            _controller.AddVote(_names[viewer], Words[(viewer + 1 + (_next / Viewers)) % Words.Length]);
+        }
+
+        _controller.PublishVotes();
+    }
+
     private void Step()
     {
         _host.Step(Dt);

@@ -97,12 +97,7 @@ public sealed class LocalTwitchChatClient : ITwitchChatClient
             var chars = new char[Encoding.UTF8.GetMaxCharCount(read)];
             _partial.Append(chars, 0, _decoder.GetChars(buffer, 0, read, chars, 0));
         }
-        catch (IOException e)
-        {
-            GameLog.Warning("The local Twitch chat file could not be read: " + e.Message);
-            return lines;
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             GameLog.Warning("The local Twitch chat file could not be read: " + e.Message);
             return lines;
