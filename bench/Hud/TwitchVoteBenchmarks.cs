@@ -81,9 +81,13 @@ public class TwitchVoteBenchmarks
     public void Cleanup()
     {
         double seconds = _frames * Dt;
-        Console.Out.WriteLine("// TwitchVote FirstVotes=" + FirstVotes + ": "
+        if (_frames > 0)
+        {
+            Console.Out.WriteLine("// TwitchVote FirstVotes=" + FirstVotes + ": "
             + ((_hostModule.Server!.FrameBytesSent - _bytesAtStart) / Math.Max(seconds, Dt)).ToString("F0",
                 System.Globalization.CultureInfo.InvariantCulture) + " B/s to the client over " + _frames + " frames");
+        }
+
         foreach (var world in new[] { _client, _host })
         {
             world.GetModule<NetworkModule>()!.Shutdown();
