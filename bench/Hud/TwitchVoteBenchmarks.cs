@@ -84,8 +84,8 @@ public class TwitchVoteBenchmarks
         if (_frames > 0)
         {
             Console.Out.WriteLine("// TwitchVote FirstVotes=" + FirstVotes + ": "
-            + ((_hostModule.Server!.FrameBytesSent - _bytesAtStart) / Math.Max(seconds, Dt)).ToString("F0",
-                System.Globalization.CultureInfo.InvariantCulture) + " B/s to the client over " + _frames + " frames");
+                + ((_hostModule.Server!.FrameBytesSent - _bytesAtStart) / Math.Max(seconds, Dt)).ToString("F0",
+                    System.Globalization.CultureInfo.InvariantCulture) + " B/s to the client over " + _frames + " frames");
         }
 
         foreach (var world in new[] { _client, _host })

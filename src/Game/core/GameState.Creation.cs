@@ -100,7 +100,6 @@ public partial class GameState
 
         ChatSystem = FromTemplate<ChatDisplay>(ChatTemplate, Transform);
         Controller.AddGlobalReceiver(ChatSystem);
-        FromTemplate<TwitchChatController>(TwitchChatController.TemplatePath, Transform);
         mobilePhoneController.AddReceiver(MakeCheatListener(mobile.Transform));
 
         pieceCount.Clear();

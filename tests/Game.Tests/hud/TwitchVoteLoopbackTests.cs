@@ -71,6 +71,27 @@ public sealed class TwitchVoteLoopbackTests
     }
 
     [Fact]
+    public void A_client_that_joins_late_gets_the_rows_and_the_channel_in_the_full_state()
+    {
+        using var net = new Machines();
+        net.Settings.twitchChannelName = "chan";
+        net.StepUntil(() => net.Host.Controller.currentChannel == "chan", "the host joining the channel");
+        net.Host.Chat.Server(":tmi ROOMSTATE #chan");
+        net.Host.Chat.Chat("ana", "bomb");
+        net.Host.Chat.Chat("bo", "coin");
+        net.StepSeconds(0.3f);
+
+        var late = net.AddClient("late");
+        var hostState = net.Host.Controller.twitchChatClientState!;
+        net.StepUntil(() => late.Controller.twitchChatClientState is { } s && s.SyncListVoteStates.SequenceEqual(hostState.SyncListVoteStates),
+            "the state on the late client");
+        var state = late.Controller.twitchChatClientState!;
+        Assert.Equal(("chan", 2, true), (state.channelName, state.NumberOfVotes, state.showTwitchVoteWidget));
+        Assert.Equal([TwitchTestWorld.IndexOf("bomb"), TwitchTestWorld.IndexOf("coin")],
+            state.SyncListVoteStates.Take(2).Select(r => r.pickableIndex).Order());
+    }
+
+    [Fact]
     public void The_calls_go_only_from_the_server_and_a_forged_call_sent_to_the_server_is_logged_and_ignored()
     {
         using var net = new Machines();
@@ -129,11 +150,23 @@ public sealed class TwitchVoteLoopbackTests
 
         public Machine Client { get; }
 
-        protected override IEnumerable<World> Worlds => [Host.World, Client.World];
+        public List<Machine> Late { get; } = [];
+
+        protected override IEnumerable<World> Worlds => [Host.World, Client.World, .. Late.Select(m => m.World)];
+
+        /// <summary>Another client that connects now.</summary>
+        public Machine AddClient(string name)
+        {
+            var machine = NewMachine(name);
+            machine.Module.ClientConnected += _ => machine.Module.Ready();
+            Assert.True(machine.Module.StartClient("127.0.0.1", Host.Module.Server!.Port));
+            Late.Add(machine);
+            return machine;
+        }
 
         public void Dispose()
         {
-            foreach (var m in new[] { Client, Host })
+            foreach (var m in Late.Append(Client).Append(Host))
             {
                 m.Module.Shutdown();
                 m.World.Dispose();

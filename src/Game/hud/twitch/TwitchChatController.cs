@@ -38,6 +38,7 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
     public const float UsernameInterval = 0.333f;
 
     private static readonly ConditionalWeakTable<World, TwitchChatController> s_instances = new();
+    private static PlaceableMetadataList? s_namesFrom;
 
     /// <summary>Per catalogue index the piece's vote word, built by the first controller.</summary>
     public static List<string> itemShortNames { get; } = [];
@@ -121,8 +122,11 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
 
         s_instances.AddOrUpdate(world, this);
         MetaList ??= PlaceableMetadataList.Instance;
-        if (itemShortNames.Count == 0 && MetaList?.placeables is { } pieces)
+        if (MetaList?.placeables is { } pieces && !ReferenceEquals(s_namesFrom, MetaList))
         {
+            // Built once per catalogue: a run has one, a test process several.
+            s_namesFrom = MetaList;
+            itemShortNames.Clear();
             itemShortNames.AddRange(pieces.Select(p => p.TwitchShortName ?? ""));
         }
 
@@ -178,6 +182,15 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
         if (s_instances.TryGetValue(GameObject.World, out var c) && ReferenceEquals(c, this))
         {
             s_instances.Remove(GameObject.World);
+        }
+    }
+
+    /// <summary>Makes the run's controller from its template in the current world, unless one exists.</summary>
+    public static void CreateForRun()
+    {
+        if (instance is null && World.CurrentOrNull is { } world && world.Assets.Exists(TemplatePath))
+        {
+            EngineObject.Instantiate(world.Assets.Load<GameObject>(TemplatePath));
         }
     }
 

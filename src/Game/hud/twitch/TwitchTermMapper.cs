@@ -22,12 +22,20 @@ public static class TwitchTermMapper
     // The languages in the localization's order, for the first-language-wins lookup.
     private static readonly List<string> s_order = [];
 
+    private static string[] s_builtFor = [];
+    private static Localizer? s_builtWith;
+
     public static bool initialized { get; private set; }
 
-    /// <summary>Builds the word maps the first time; later calls change nothing.</summary>
+    /// <summary>
+    /// Builds the word maps the first time; later calls change nothing unless the short names or the localization
+    /// differ from those of the last build (a run has one of each, a test process several).
+    /// </summary>
     public static void Initialize(IReadOnlyList<string> shortNames)
     {
-        if (!initialized)
+        ArgumentNullException.ThrowIfNull(shortNames);
+        var localizer = World.CurrentOrNull?.GetModule<Localizer>();
+        if (!initialized || !ReferenceEquals(localizer, s_builtWith) || !s_builtFor.SequenceEqual(shortNames))
         {
             RebuildAllTerms(shortNames);
         }
@@ -41,7 +49,9 @@ public static class TwitchTermMapper
         AllLanguageShortNames.Clear();
         s_order.Clear();
         initialized = true;
-        if (World.CurrentOrNull?.GetModule<Localizer>() is not { } localizer)
+        s_builtFor = [.. shortNames];
+        s_builtWith = World.CurrentOrNull?.GetModule<Localizer>();
+        if (s_builtWith is not { } localizer)
         {
             return;
         }
