@@ -63,7 +63,8 @@ def animations():
         "fade-in": {"length": 0.5, "loop": False, "tracks": [track("group.alpha", [(0, 0), (0.5, 1)])], "events": []},
         "shown": {"length": 0.5, "loop": True, "tracks": [track("group.alpha", [(0, 1)])], "events": []},
         "user-voted-show": {"length": 2.0, "loop": False, "tracks": [
-            track("group.alpha", [(0, 0), (0.15, 1), (1.6, 1), (2.0, 0)])], "events": []},
+            track("group.alpha", [(0, 1), (1.9, 1), (2.0, 0)]), track("scale.x", [(0, 0.7), (0.12, 1)]),
+            track("scale.y", [(0, 0.7), (0.12, 1)])], "events": []},
         "hidden": {"length": 0.5, "loop": True, "tracks": [track("group.alpha", [(0, 0)])], "events": []},
     }
     for name, clip in clips.items():
@@ -213,8 +214,8 @@ def add_screen(g, ui, width, height):
                OnClick={"calls": [{"target": ref("twitch", kind), "method": "OnClickChannelNameInput"}]})])
     g.obj("twitch-field-box", "Field Box", "twitch-field-bg", [stretch(6), image("#ffffffff", False),
                                                               tab("TabletSimpleAnimator", targetImage=ref("twitch-field-box", "Image"))])
-    g.obj("twitch-field", "Channel Field", "twitch-field-bg",
-          [stretch(14), comp("InputField", textComponent=ref("twitch-field-text", "Text"), characterLimit=25)])
+    g.obj("twitch-field", "Channel Field", "twitch-field-box",
+          [stretch(8), comp("InputField", textComponent=ref("twitch-field-text", "Text"), characterLimit=25)])
     g.obj("twitch-field-text", "Text", "twitch-field", [stretch(), text(40, "MiddleLeft", "#1e2633ff")])
     for oid, sprite, color in [("twitch-tick", "sprites/ui/check-mark", "#2fa84fff"), ("twitch-cross", "sprites/ui/cross-out", "#d9453aff"),
                                ("twitch-dots", "sprites/ui/ellipsis", "#3d4a5cff")]:
