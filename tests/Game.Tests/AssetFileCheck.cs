@@ -33,6 +33,7 @@ internal static class AssetFileCheck
         ["settings/SensitiveWords"] = typeof(Game.Services.SensitiveWordList),
         ["settings/EmojiResources"] = typeof(Game.Data.InventoryResourceManager),
         ["settings/Links"] = typeof(Game.Core.LinkSettings),
+        ["settings/TwitchSettings"] = typeof(Game.Hud.TwitchSettings),
     };
 
     // Folders whose files other loaders and their tests own (sound table, piece catalogue, fonts, texts, sandbox).

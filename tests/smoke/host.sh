@@ -320,6 +320,10 @@ message:335 player:365" --scene showcase-modal --input-script tests/smoke/showca
     # The round showcase over FARM: one picture per banner state, each state held 120 updates.
     shoot_showcase showcase-round "ready:40 placement:160 lastturn:280 suddendeath:400 countdown:520 scorecard:640 \
 winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-round
+    # The Twitch showcase (tools/ui/twitch.py): the empty vote list with its no-votes panel, the eight cards with
+    # their pieces, counts, channel, voter count and the voted-viewer line, then the tablet's Twitch options screen
+    # with both values, the channel field and the tick.
+    shoot_showcase showcase-twitch "novotes:40 votes:120 options:240" --scene showcase-twitch
     # The chat showcase over FARM: the chat box, the emote menu over a character and the touch chat panel with
     # its emoji picker.
     shoot_showcase showcase-chat "chat:60" --scene Farm --add-scene showcase-chat

@@ -19,6 +19,7 @@ import options  # noqa: E402
 import diagrams  # noqa: E402
 import lobby_screens  # noqa: E402
 import rules_screen  # noqa: E402
+import twitch  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 W, H = 1920, 1080
@@ -137,6 +138,7 @@ def tablet_page():
     extra_screens = options.add_screens(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES, scroller=scroller), CW, CH)
     extra_screens += lobby_screens.add_screens(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES), CW, CH)
     extra_screens.append(rules_screen.add_screen(g, dict(label=label, button=button, screen=screen), CW, CH, LABEL_TYPES))
+    extra_screens.append(twitch.add_screen(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES), CW, CH))
 
     g.obj("sidebar-layer", "Sidebar Layer", "content", [stretch(), tab("TabletClickableLayer"), tab(
         "TabletSidebar", colorScheme=ref("sidebar-panel", "Game.Tablet.TabletColorScheme"),
@@ -325,6 +327,7 @@ def tour(width, height):
 
 def main():
     rules_screen.write_templates(ROOT)
+    twitch.main()
     tablet_page().write(os.path.join(ROOT, "assets", "prefabs", "tablet", "TabletPage.json"))
     showcase().write(os.path.join(ROOT, "assets", "scenes", "showcase-tablet.json"))
     opening_options = showcase()

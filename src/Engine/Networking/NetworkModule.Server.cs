@@ -32,6 +32,7 @@ public sealed partial class NetworkModule
         server.RegisterHandler(NetworkMessageIds.AddPlayer, OnServerAddPlayerMessage);
         server.RegisterHandler(NetworkMessageIds.RemovePlayer, OnServerRemovePlayerMessage);
         server.RegisterHandler(NetworkMessageIds.Command, OnServerCommand);
+        server.RegisterHandler(NetworkMessageIds.ClientRpc, OnServerClientRpc);
         Log.Info(listen ? "server started on port " + server.Port.ToString(CultureInfo.InvariantCulture) : "server started without listening");
         SpawnSceneObjects();
         return true;
@@ -297,6 +298,19 @@ public sealed partial class NetworkModule
         {
             EngineObject.Destroy(player.GameObject);
         }
+    }
+
+    // A client call goes from the server to its clients only; one that a client sends to the server is logged and
+    // ignored.
+    private void OnServerClientRpc(NetworkMessage message)
+    {
+        var id = message.Reader.ReadPackedUInt32();
+        if (!RemoteCallRegistry.TryGet(RemoteCallKind.ClientRpc, id, out var info))
+        {
+            throw new NetworkReadException("unknown client call id 0x" + id.ToString("X8", CultureInfo.InvariantCulture));
+        }
+
+        Log.Error("RPC " + info.Name + " called on server.");
     }
 
     private void OnServerCommand(NetworkMessage message)

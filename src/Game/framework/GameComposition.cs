@@ -44,6 +44,7 @@ public static class GameComposition
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         GameNotices.Session = new LobbySession();
         GameNotices.StartingUp += () => LobbyManagerManager.Instance.Initialize();
+        GameNotices.StartingUp += Hud.TwitchChatController.CreateForRun;
         GameNotices.MainMenuStarted += () => Save.StatTracker.Instance.Initialize();
         GameNotices.MainMenuStarted += LobbyManagerManager.OnMainMenuActive;
         GameNotices.WorkersStarted += () => LevelThumbnailCache.Instance.Initialize();

@@ -74,9 +74,7 @@ public static class GeneratedNetworkCode
         writer.ArrayCount(list.Count);
         foreach (var entry in list)
         {
-            writer.WritePackedUInt32(entry.pickableIndex);
-            writer.WritePackedUInt32(entry.votes);
-            writer.WriteBool(entry.newVotes);
+            TwitchChatClientState.VoteState.Codec.Write(writer, entry);
         }
     }
 
@@ -89,7 +87,7 @@ public static class GeneratedNetworkCode
         list.Clear();
         for (var i = 0; i < count; i++)
         {
-            list.Add(new TwitchChatClientState.VoteState(reader.ReadPackedUInt32(), reader.ReadPackedUInt32(), reader.ReadBool()));
+            list.Add(TwitchChatClientState.VoteState.Codec.Read(reader));
         }
     }
 }

@@ -15,10 +15,13 @@ public sealed class WebTextureRequest : IDisposable
     private static readonly HttpClient s_client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly CancellationTokenSource _cancel = new();
+    private readonly int _maxBytes;
+    private IReadOnlyDictionary<string, string>? _headers;
     private volatile bool _done;
 
-    private WebTextureRequest()
+    private WebTextureRequest(int maxBytes = MaxBytes)
     {
+        _maxBytes = maxBytes;
     }
 
     /// <summary>The request has ended, with or without a body.</summary>
@@ -34,9 +37,16 @@ public sealed class WebTextureRequest : IDisposable
     public byte[]? Bytes { get; private set; }
 
     /// <summary>Starts the download of <paramref name="url"/>; an address other than http or https fails at once.</summary>
-    public static WebTextureRequest Get(string url)
+    public static WebTextureRequest Get(string url) => Get(url, null, MaxBytes);
+
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/> with extra request headers, refusing a body over
+    /// <paramref name="maxBytes"/>; an address other than http or https fails at once.
+    /// </summary>
+    public static WebTextureRequest Get(string url, IReadOnlyDictionary<string, string>? headers, int maxBytes)
     {
-        var request = new WebTextureRequest();
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+        var request = new WebTextureRequest(maxBytes) { _headers = headers };
         if (!OpenURLWrapper.IsWebAddress(url, out var uri))
         {
             request.Error = "only http and https addresses are fetched";
@@ -58,7 +68,13 @@ public sealed class WebTextureRequest : IDisposable
     {
         try
         {
-            using var response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, _cancel.Token)
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            foreach (var (name, value) in _headers ?? new Dictionary<string, string>())
+            {
+                message.Headers.TryAddWithoutValidation(name, value);
+            }
+
+            using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token)
                 .ConfigureAwait(false);
             ResponseHeaders = HeadersOf(response);
             if (!response.IsSuccessStatusCode)
@@ -67,17 +83,17 @@ public sealed class WebTextureRequest : IDisposable
                 return;
             }
 
-            if (response.Content.Headers.ContentLength is > MaxBytes)
+            if (response.Content.Headers.ContentLength > _maxBytes)
             {
-                Error = "the reply is larger than " + MaxBytes + " bytes";
+                Error = "the reply is larger than " + _maxBytes + " bytes";
                 return;
             }
 
             await using var stream = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
-            Bytes = await ReadCappedAsync(stream, _cancel.Token).ConfigureAwait(false);
+            Bytes = await ReadCappedAsync(stream, _maxBytes, _cancel.Token).ConfigureAwait(false);
             if (Bytes is null)
             {
-                Error = "the reply is larger than " + MaxBytes + " bytes";
+                Error = "the reply is larger than " + _maxBytes + " bytes";
             }
         }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException
@@ -92,14 +108,14 @@ public sealed class WebTextureRequest : IDisposable
     }
 
     // The body, or none when it passes the cap; a reply without a length is counted as it arrives.
-    private static async Task<byte[]?> ReadCappedAsync(Stream stream, CancellationToken cancel)
+    private static async Task<byte[]?> ReadCappedAsync(Stream stream, int maxBytes, CancellationToken cancel)
     {
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
         int read;
         while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
-            if (buffer.Length + read > MaxBytes)
+            if (buffer.Length + read > maxBytes)
             {
                 return null;
             }

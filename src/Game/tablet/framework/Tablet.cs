@@ -271,6 +271,7 @@ public partial class Tablet : Behaviour
             modalOverlay.optionsScreen ??= tabletScreens.OfType<TabletOptionsScreen>().FirstOrDefault();
             modalOverlay.playersScreen ??= tabletScreens.OfType<TabletOnlinePlayersScreen>().FirstOrDefault();
             modalOverlay.lobbyOptionsScreen ??= tabletScreens.OfType<TabletLobbyOptionsScreen>().FirstOrDefault();
+            modalOverlay.twitchOptionsScreen ??= tabletScreens.OfType<TabletTwitchOptionsScreen>().FirstOrDefault();
         }
 
         if (rulesScreen is not null)

@@ -574,6 +574,12 @@ public partial class TabletModalOverlay
 
                 lobbyOptionsScreen.SetLobbyTag((LobbyTags)copy.GetInt("LobbyTag", (int)s.lobbyTag));
                 break;
+            case TabletRule.TwitchVotingEnabled when twitchOptionsScreen is not null:
+                twitchOptionsScreen.SetTwitchVotingEnabled(copy.GetBool("TwitchVoting", s.enableTwitchVoting));
+                break;
+            case TabletRule.TwitchChatDisplay when twitchOptionsScreen is not null:
+                twitchOptionsScreen.SetTwitchChatDisplay(copy.GetBool("TwitchChatDisplay", s.showTwitchChat));
+                break;
             case TabletRule.TwitchVotingEnabled:
             case TabletRule.TwitchChatDisplay:
                 NoScreen("Twitch options screen", rule);

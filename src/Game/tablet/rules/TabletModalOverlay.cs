@@ -34,6 +34,7 @@ public partial class TabletModalOverlay : Behaviour
     public TabletOptionsScreen? optionsScreen;
     public TabletOnlinePlayersScreen? playersScreen;
     public TabletLobbyOptionsScreen? lobbyOptionsScreen;
+    public TabletTwitchOptionsScreen? twitchOptionsScreen;
 
     public CanvasGroup? backgroundCanvasGroup;
     public CanvasGroup? multipleChoiceCanvasGroup;
