@@ -230,7 +230,7 @@ public sealed class OnlinePlayersScreenTests : IDisposable
         var (screen, reporter, reported, cursor) = ReportSetUp();
         for (int i = 0; i < 35; i++)
         {
-            Hud.ChatDisplay.LogChat("Kai", "line " + i);
+            global::Game.Hud.ChatDisplay.LogChat("Kai", "line " + i);
         }
 
         GameState.GetInstance().currentSnapshotInfo = new LevelSelectController.PlayedSnapshotInfo { snapshotCode = "LVL-123" };
@@ -250,7 +250,7 @@ public sealed class OnlinePlayersScreenTests : IDisposable
             json.GetProperty("reportedName").GetString(), json.GetProperty("reportedId").GetString()));
         Assert.Equal(new string('x', UserReports.MaxCommentLength), json.GetProperty("comments").GetString());
         var chat = json.GetProperty("chatLog").GetString()!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(Hud.ChatDisplay.MaxChatLogItems, chat.Length);
+        Assert.Equal(global::Game.Hud.ChatDisplay.MaxChatLogItems, chat.Length);
         Assert.EndsWith("<Kai> line 34", chat[^1], StringComparison.Ordinal);
         Assert.Equal("LVL-123", json.GetProperty("levelCode").GetString());
         Assert.DoesNotContain("s3cret-pass", line, StringComparison.Ordinal);
