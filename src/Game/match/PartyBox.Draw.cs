@@ -95,7 +95,8 @@ public partial class PartyBox
         for (int i = 0; i < all.Count; i++)
         {
             var piece = all[i];
-            if (!piece.isSetPiece)
+            // A piece without an item block could only be dropped from the box, with an error line: it is not drawn.
+            if (!piece.isSetPiece && piece.PickableBlock is not null)
             {
                 baseBlockWeights.AddWeight(i, piece, BlockGroup.GetItemFilterWeight(piece, (int)piece.BaseRarity));
             }
@@ -157,27 +158,27 @@ public partial class PartyBox
         }
     }
 
-    /// <summary>Draws the forced bombs, then the forced coins; a draw that gives nothing is dropped.</summary>
+    /// <summary>
+    /// Draws the forced bombs, then the forced coins; a draw that gives nothing is dropped. A list the rules have
+    /// switched off (all its weights 0) is not drawn from, so it gives nothing without an error line.
+    /// </summary>
     public List<Placeable> GenerateAdditionalPieces(int forcedBombs, int forcedCoins)
     {
         var result = new List<Placeable>();
-        for (int i = 0; i < forcedBombs; i++)
-        {
-            if (bombPrefabWeights?.GetRandomPlaceablePrefab() is { } bomb)
-            {
-                result.Add(bomb);
-            }
-        }
-
-        for (int i = 0; i < forcedCoins; i++)
-        {
-            if (coinPrefabWeights?.GetRandomPlaceablePrefab() is { } coin)
-            {
-                result.Add(coin);
-            }
-        }
-
+        Draw(bombPrefabWeights, forcedBombs, result);
+        Draw(coinPrefabWeights, forcedCoins, result);
         return result;
+    }
+
+    private static void Draw(WeightedBlockList? list, int count, List<Placeable> into)
+    {
+        for (int i = 0; i < count && list is { isEmpty: false }; i++)
+        {
+            if (list.GetRandomPlaceablePrefab() is { } piece)
+            {
+                into.Add(piece);
+            }
+        }
     }
 
     /// <summary>The current weights: the base list skewed by the mode (and in Random mode by difficulty and density).</summary>

@@ -200,7 +200,7 @@ public sealed class PartyBoxDrawTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_bomb_weighs_nothing_and_forced_draws_that_fail_are_dropped()
+    public void A_missing_bomb_weighs_nothing_and_forced_draws_from_switched_off_lists_give_nothing_quietly()
     {
         var bomb = _w.Piece("Bomb", 5, tag: PTag.Bomb);
         var stray = _w.Piece("Stray bomb", inCatalogue: false);
@@ -213,7 +213,20 @@ public sealed class PartyBoxDrawTests : IDisposable
         box = _w.MakeBox(b => b.BombPrefab = [stray]);
         using var log = new LogCapture();
         Assert.Empty(box.GenerateAdditionalPieces(2, 3));
-        Assert.Equal(5, log.At(LogLevel.Error).Count(l => l == WeightedBlockList.DrawFailedLine));
+        Assert.Empty(log.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_piece_without_an_item_block_is_never_drawn()
+    {
+        var plank = _w.Piece("Plank");
+        var stopwatch = _w.Piece("Stopwatch");
+        stopwatch.PickableBlock = null;
+        var box = _w.MakeBox();
+        box.ComputeEffectiveBlockWeights();
+
+        Assert.Equal(-1, box.currentBlockWeights!.GetWeightForPlaceable(stopwatch));
+        Assert.All(Enumerable.Range(0, 50), _ => Assert.Same(plank, box.SelectRandomPiece()!.placeablePrefab));
     }
 
     [Theory]
