@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Core;
 using Game.Hud;
 using Game.Net;
 using Game.Players;
@@ -22,6 +23,7 @@ public static class ModeControls
         book.Transform.LocalPosition = Vector3.Zero;
         if (book.GetComponent<Lobby.InventoryBook>() is { } inventory)
         {
+            inventory.UiCamera = uiCamera;
             inventory.Hide();
         }
 
@@ -29,15 +31,48 @@ public static class ModeControls
     }
 
     /// <summary>
-    /// A local player of the match joins the book. The book takes its players through its own set-up; until it
-    /// adds match players itself, the player's placement cursor is pointed at it.
+    /// The match's book made hidden under the UI camera, with every player of the queue that is local to this
+    /// machine joined to it in queue order.
+    /// </summary>
+    public static GameObject? MakeMatchBook(GameControl control)
+    {
+        var book = MakeHiddenBook(control.InventoryBookPrefab, control.UICamera);
+        foreach (var player in control.PlayerQueue)
+        {
+            if (player is null || player.IsDestroyed)
+            {
+                GameLog.Error("Player queue contains null player");
+                continue;
+            }
+
+            if (player.IsLocalPlayer)
+            {
+                AddToBook(book, player);
+            }
+        }
+
+        return book;
+    }
+
+    /// <summary>
+    /// A local player of the match joins the book: its placement cursor is pointed at the book, and the player gets
+    /// a book cursor of its seat's controller and its character's animal, disabled until the book opens.
     /// </summary>
     public static void AddToBook(GameObject? book, GamePlayer player)
     {
-        if (book?.GetComponent<Lobby.InventoryBook>() is { } inventory && player.CursorInstance is PiecePlacementCursor cursor)
+        if (book?.GetComponent<Lobby.InventoryBook>() is not { } inventory)
+        {
+            return;
+        }
+
+        if (player.CursorInstance is PiecePlacementCursor cursor)
         {
             cursor.InventoryBookMenu = inventory;
         }
+
+        var seat = player.LocalPlayer;
+        var animal = player.CharacterInstance?.AnimalType ?? player.PickedAnimal;
+        inventory.AddPlayer(seat?.Number ?? player.localNumber, player.networkNumber, seat?.UseController, animal);
     }
 
     /// <summary>A smoke puff of the given scale.</summary>

@@ -78,7 +78,7 @@ public partial class VersusControl
         base.SetupStart(mode);
         _log.Info("Setting up VS Mode");
         var party = mode == GameState.GameMode.PARTY;
-        SetUpBook();
+        invBookInstance = ModeControls.MakeMatchBook(this);
         if (GraphScoreBoardPrefab is not null && UICamera is { } ui)
         {
             var board = EngineObject.Instantiate(GraphScoreBoardPrefab, ui.Transform.Position, 0f);
@@ -218,20 +218,6 @@ public partial class VersusControl
         }
 
         RandomStartPositionString = sum.ToString(CultureInfo.InvariantCulture);
-    }
-
-    // The book is made hidden under the UI camera; its players are added by the book's own set-up.
-    private void SetUpBook()
-    {
-        if (InventoryBookPrefab is null || UICamera is not { } ui)
-        {
-            return;
-        }
-
-        var book = EngineObject.Instantiate(InventoryBookPrefab, ui.Transform);
-        book.Transform.LocalPosition = Vector3.Zero;
-        invBookInstance = book;
-        book.GetComponent<Lobby.InventoryBook>()?.Hide();
     }
 
     // The round's banners under the UI camera, hidden, on the haze layer.
