@@ -16,6 +16,7 @@ sys.path.insert(0, os.path.dirname(__file__))
 from uikit import Graph, box, comp, image, ref, stretch, tab, term, text  # noqa: E402
 import tablet_homes as homes  # noqa: E402
 import options  # noqa: E402
+import book_templates  # noqa: E402
 import diagrams  # noqa: E402
 import lobby_screens  # noqa: E402
 import rules_screen  # noqa: E402
@@ -345,6 +346,8 @@ def main():
         with open(path, "w", encoding="utf-8") as f:
             json.dump(options.tour(width / W, H, BEZEL, CW, HOME_ENTRY(3)), f, indent=1)
             f.write("\n")
+    # The book templates carry a copy of the tablet page: they are written again from the new one.
+    book_templates.main()
 
 
 if __name__ == "__main__":
