@@ -107,9 +107,7 @@ def sidebar_label(g, oid, parent, key, placement, kind=0, size=34, active=True):
     g.obj(oid, oid, parent,
           [placement, comp("Text", value="", fontSize=size, color="#ffffffff", alignment="MiddleCenter",
                            raycastTarget=False),
-           comp("Engine.Localization.LocalizedText", term=key),
-           tab("TabletTextLabel", labelType=kind, colorScheme=ref("sidebar-panel", "Game.Tablet.TabletColorScheme"))],
-          active=active)
+           comp("Engine.Localization.LocalizedText", term=key), tab("TabletTextLabel", labelType=kind)], active=active)
 
 
 def quit_screen(g, screen, button, label):
