@@ -3,9 +3,37 @@ using Engine.Core;
 
 namespace Game.Browser;
 
-/// <summary>One line of a level's best times; so far only its time format.</summary>
+/// <summary>One line of a level's best times: its rank, time and players, in one colour.</summary>
 public class HighscoreDisplayEntry : Behaviour
 {
+    public Engine.UI.Text? numberText;
+    public Engine.UI.Text? timeText;
+    public Engine.UI.Text? playerNamesText;
+
+    /// <summary>The players of the line, for the name popup.</summary>
+    public List<UserInfoPopup.User> users = [];
+
+    /// <summary>The line shows in the level computer rather than on a board.</summary>
+    public bool inComputer;
+
+    public void Initialize(int rank, string time, Color colour, List<UserInfoPopup.User> players, bool computer)
+    {
+        users = players ?? [];
+        inComputer = computer;
+        Fill(numberText, rank.ToString(CultureInfo.InvariantCulture) + ".", colour);
+        Fill(timeText, time, colour);
+        Fill(playerNamesText, Hud.ChallengeScoreboard.JoinPlayerNames([.. users.Select(u => u.Id)], [.. users.Select(u => u.Name)]), colour);
+    }
+
+    private static void Fill(Engine.UI.Text? text, string value, Color colour)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+            text.Color = colour;
+        }
+    }
+
     /// <summary>
     /// A time as minutes (at least two digits), seconds and hundredths, "01:15.46" for 75.456 s: the seconds are
     /// rounded to hundredths, halves to even. Exactly 0 is no time: "--:--.--".

@@ -16,6 +16,9 @@ public sealed class LinkSettings : DataAsset
     public string Discord = "";
     public string TwitchHelp = "";
 
+    /// <summary>The share page of the microblog; the text to share goes in its "text" query value.</summary>
+    public string TweetIntent = "";
+
     /// <summary>The fun-report form; the version number is appended as the value of its last pre-filled entry.</summary>
     public string FunReport = "";
 

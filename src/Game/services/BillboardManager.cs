@@ -3,6 +3,21 @@ namespace Game.Services;
 /// <summary>The game server's reports to the cloud functions.</summary>
 public static class BillboardManager
 {
+    /// <summary>The level leaderboards; the in-process store until an online client replaces it.</summary>
+    public static ILevelLeaderboards Leaderboards { get; set; } = new LocalLevelLeaderboards();
+
+    /// <summary>Records a run's time on the level's time board.</summary>
+    public static void UpLoadMapUserPassTime(string code, string member, int milliseconds, Action<LeaderboardUpload> done) =>
+        Leaderboards.UploadPassTime(code, member, milliseconds, done);
+
+    /// <summary>Records a run with every coin on the level's all-coins board.</summary>
+    public static void UpLoadMapUserScore(string code, string member, int milliseconds, Action<LeaderboardUpload> done) =>
+        Leaderboards.UploadAllCoinsTime(code, member, milliseconds, done);
+
+    /// <summary>The level's boards as the member sees them; none when the request failed.</summary>
+    public static void GetMapUserScore(string code, string member, Action<LeaderboardReply?> done) =>
+        Leaderboards.Fetch(code, member, done);
+
     /// <summary>
     /// Reports that a player left a match early; fire and forget, the answer is only logged. The id is encoded
     /// for the query, whatever a peer put in it.

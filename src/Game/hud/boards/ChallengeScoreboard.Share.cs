@@ -1,0 +1,165 @@
+using Engine.Core;
+using Game.Core;
+
+namespace Game.Hud;
+
+// The report view, the name popup and sharing the level's code with the best time.
+public partial class ChallengeScoreboard
+{
+    public const string ShareWithRecordTerm = "Snapshot/ChallengeShareWithRecord";
+    public const string ShareWithRecordEndTerm = "Snapshot/ChallengeShareWithRecordP2";
+    public const string ShareNoRecordTerm = "Snapshot/ChallengeShareNoRecord";
+    public const string CodeCopiedTerm = "Snapshot/ShareableCodeClipboard";
+    public const string RedditThreadTerm = "RedditLevelShareMegaThread";
+
+    /// <summary>Seconds between copying the text and opening the share thread.</summary>
+    public const float RedditThreadDelay = 2f;
+
+    public GameObject? mainButtonsContainer;
+    public GameObject? reportButtonsContainer;
+    public GameObject? resultBoxContainer;
+    public GameObject? reportBoxContainer;
+    public GameObject? userInfoPopupPrefab;
+    public Browser.UserInfoPopup? userInfoPopup;
+
+    /// <summary>
+    /// The loaded-level screen's share path, set by that screen: it takes the board and whether the microblog (true)
+    /// or the forum (false) was asked for. Without the screen the share buttons do nothing.
+    /// </summary>
+    public static Action<ChallengeScoreboard, bool>? LoadedLevelShare { get; set; }
+
+    public GameObject? VoteContainer;
+    public GameObject? ReportContainer;
+
+    /// <summary>The played level: its title, its report code and its author's tag.</summary>
+    public void SetLevelInfo(Lobby.LevelSelectController.PlayedSnapshotInfo? info)
+    {
+        levelInfo = info;
+        if (info is null)
+        {
+            return;
+        }
+
+        GameLog.Info("SetLevelInfo" + info.snapshotName + "id" + info.authorID + "info.authorDisplayName" + info.authorDisplayName);
+        if (info.snapshotName.Length > 0)
+        {
+            SetText(LevelTitle, info.snapshotName);
+        }
+
+        SetText(LevelCode, string.Empty);
+        authorNameTag?.SetActive(info.authorID.Length > 0 || info.authorDisplayName.Length > 0);
+    }
+
+    /// <summary>Whether the level has a code: only then can it be rated, favourited and reported.</summary>
+    public void SetLevelData(bool hasCode, float levelRating, float userRating, bool favourite, bool flagged)
+    {
+        this.userRating = userRating;
+        isHasCode = hasCode;
+        VoteContainer?.SetActive(hasCode);
+        ReportContainer?.SetActive(hasCode);
+    }
+
+    private void ReportViewStart()
+    {
+        reportBoxContainer?.SetActive(false);
+        reportButtonsContainer?.SetActive(false);
+    }
+
+    /// <summary>The host-only buttons show on the host; this form only keeps the flag.</summary>
+    protected virtual void SetButtonsOnHost(bool onHost)
+    {
+    }
+
+    public void ShowReportDialog(bool on)
+    {
+        reportBoxContainer?.SetActive(on);
+        reportButtonsContainer?.SetActive(on);
+        mainButtonsContainer?.SetActive(!on);
+        resultBoxContainer?.SetActive(!on);
+        connectionFailedText?.SetActive(!on && showingConnectionFailed);
+        genericErrorText?.SetActive(!on && showingGenericError);
+        if (!on)
+        {
+            ShowLoadingIndicator(false);
+        }
+    }
+
+    public void OnClickReport() => ShowReportDialog(true);
+
+    public void OnClickReportDialogBack() => ShowReportDialog(false);
+
+    /// <summary>Shows the players of a clicked leaderboard line in a popup on the board's canvas.</summary>
+    public void PopupNameOptions(List<Browser.UserInfoPopup.User> users)
+    {
+        if (GameObject.GetComponentInChildren<Engine.UI.Canvas>(true) is not { } canvas)
+        {
+            GameLog.Error("PopupNameOptions: No Canvas element found...");
+            return;
+        }
+
+        if (userInfoPopupPrefab is null)
+        {
+            return;
+        }
+
+        var popup = EngineObject.Instantiate(userInfoPopupPrefab, canvas.Transform);
+        userInfoPopup = popup.GetComponent<Browser.UserInfoPopup>();
+        userInfoPopup?.Show(users, null);
+    }
+
+    public void OnClickChallengeTwitterShare() => LoadedLevelShare?.Invoke(this, true);
+
+    public void OnClickChallengeRedditShare() => LoadedLevelShare?.Invoke(this, false);
+
+    /// <summary>
+    /// The share text: the best time (when there is one) and the level code; the microblog's has a blank before
+    /// the time. An image link loses its first ".jpg" and follows after a blank.
+    /// </summary>
+    public string ShareText(string code, string? imageURL, bool microblog)
+    {
+        string text;
+        if (bestTime != 0f || bestCoinTime != 0f)
+        {
+            var best = bestTime <= bestCoinTime || bestCoinTime == 0f ? BestTimeText?.Value : BestTimeWithCoinsText?.Value;
+            text = LocalizedTerms.Translate(ShareWithRecordTerm) + (microblog ? " " : string.Empty) + best
+                   + LocalizedTerms.Translate(ShareWithRecordEndTerm) + code;
+        }
+        else
+        {
+            text = LocalizedTerms.Translate(ShareNoRecordTerm) + code;
+        }
+
+        if (!string.IsNullOrEmpty(imageURL))
+        {
+            int jpg = imageURL.IndexOf(".jpg", StringComparison.Ordinal);
+            text += " " + (jpg < 0 ? imageURL : imageURL.Remove(jpg, 4));
+        }
+
+        return text;
+    }
+
+    /// <summary>The microblog's share page with the text as its "text" value.</summary>
+    public static string TweetAddress(string intent, string text) =>
+        intent + (intent.Contains('?', StringComparison.Ordinal) ? "&" : "?") + "text=" + Uri.EscapeDataString(text);
+
+    public void ShareSnapshotCodeOnTwitter(string snapshotName, string code, string? imageURL) =>
+        OpenURLWrapper.Open(TweetAddress(LinkSettings.Current.TweetIntent, ShareText(code, imageURL, true)));
+
+    public void ShareSnapshotCodeOnReddit(string snapshotName, string code, string? imageURL)
+    {
+        Lobby.QuickSaver.CopyStringToClipboard(ShareText(code, imageURL, false));
+        UserMessageManager.Instance?.UserMessage(LocalizedTerms.Translate(CodeCopiedTerm), RedditThreadDelay,
+            UserMessageManager.UserMsgPriority.hi, true);
+        StartRoutine(OpenThreadLater());
+    }
+
+    private static IEnumerator<object?> OpenThreadLater()
+    {
+        for (float t = 0f; t < RedditThreadDelay; t += Time.UnscaledDeltaTime)
+        {
+            yield return null;
+        }
+
+        OpenURLWrapper.Open(LocalizedTerms.Translate(RedditThreadTerm));
+    }
+}
