@@ -147,7 +147,7 @@ public partial class GamePlayer
     public void CmdLobbyButton() => Send(CmdLobbyButtonId, () => OnLocalResultsButton(nameof(CmdLobbyButton), OnCmdLobbyButton));
 
     public void CmdPassLeaderboardData(string noCoinsListJson, string allCoinsListJson, string metadataJson) =>
-        Send(CmdPassLeaderboardDataId, static () => { }, w =>
+        Send(CmdPassLeaderboardDataId, () => OnLocalPassLeaderboardData(noCoinsListJson, allCoinsListJson, metadataJson), w =>
         {
             w.WriteString(noCoinsListJson);
             w.WriteString(allCoinsListJson);

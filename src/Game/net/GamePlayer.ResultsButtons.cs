@@ -36,6 +36,25 @@ public partial class GamePlayer
         work();
     }
 
+    /// <summary>
+    /// The host's leaderboard goes on to every client; only the host's own players send it (a remote connection's
+    /// frame is refused where it arrives), and a text too long for a board is refused here.
+    /// </summary>
+    private void OnLocalPassLeaderboardData(string noCoins, string allCoins, string metadata)
+    {
+        if (new[] { noCoins, allCoins, metadata }.Any(t => t is null || System.Text.Encoding.UTF8.GetByteCount(t) > ChallengeScoreboard.MaxRelayTextBytes))
+        {
+            GameLog.Warning("[GamePlayer] " + nameof(CmdPassLeaderboardData) + " with a text over " + ChallengeScoreboard.MaxRelayTextBytes
+                            + " bytes refused for player " + networkNumber);
+            return;
+        }
+
+        if (LobbyHere?.CurrentGameController is ChallengeControl challenge)
+        {
+            challenge.RpcPassLeaderboardData(noCoins, allCoins, metadata);
+        }
+    }
+
     private static void OnCmdRetryButton()
     {
         if (GameObject.Find(ChallengeScoreboardObjectName)?.GetComponentInChildren<ChallengeScoreboard>(true) is { } board)

@@ -131,4 +131,54 @@ public sealed class ChallengeNetTests : IDisposable
         Control(_a)!.LobbyButton();
         _net.StepUntil(() => host.returningToTreehouse, "the owner's return to the treehouse");
     }
+
+    [Fact]
+    public void Every_machine_tallies_the_same_results_and_only_the_hosts_leaderboard_reaches_the_clients()
+    {
+        Accept(_a);
+        _net.StepUntil(() => All.All(c => c!.runStarted), "the run on every machine");
+        _net.StepSeconds(1f);
+        _a.Enter();
+        MatchStartNet.PlayerOf(_a, _a.LocalNumber).CharacterInstance!.SetSuccess(true);
+        _net.StepSeconds(0.5f);
+        _b.Enter();
+        MatchStartNet.PlayerOf(_b, _b.LocalNumber).CharacterInstance!.SetSuccess(true);
+        _net.StepUntil(() => All.All(c => c!.scoreboard), "the results on every machine");
+        var boards = All.Select(c => c!.scoreboardInstance!).ToList();
+        foreach (var board in boards)
+        {
+            board.ActuallyVisible();
+        }
+
+        _net.StepUntil(() => boards.All(b => !b.DrawingScore && b.postedSounds.Contains(Game.Hud.ChallengeScoreboard.TallyEndSound)), "the tallies");
+        string Tally(Game.Hud.ChallengeScoreboard b) => b.TotalRoundTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "|"
+            + string.Join(";", b.players.Where(p => p.IsPlayer).Select(p => p.Animal + " " + p.Alive + " " + p.Showing));
+        Assert.All(boards, b => Assert.Equal(Tally(boards[0]), Tally(b)));
+
+        // Each machine takes the end times from its own run clock, which follows the host's within the ping.
+        Assert.All(boards, b => Assert.All(Enumerable.Range(0, 5), i => Assert.InRange(Math.Abs(b.players[i].EndTime - boards[0].players[i].EndTime), 0f, 0.25f)));
+        Assert.Contains("RACCOON True", Tally(boards[0]), StringComparison.Ordinal);
+        Assert.True(boards[1].players[_a.LocalNumber - 1].EndTime < boards[1].players[_b.LocalNumber - 1].EndTime);
+
+        // A client's leaderboard frame is refused by the server and reaches no board.
+        boards[2].waitingForHostData = true;
+        var empty = Game.Hud.ChallengeScoreboard.ChallengeTimeData.GetJsonFromList([]);
+        var meta = new Game.Hud.ChallengeScoreboard.LeaderboardMetadata { personalBestNoCoins = 9f }.ToJsonString();
+        using (var log = new LogCapture())
+        {
+            _a.Enter();
+            MatchStartNet.PlayerOf(_a, _a.LocalNumber).CmdPassLeaderboardData(empty, empty, meta);
+            _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Any(w => w.Contains("CmdPassLeaderboardData from a remote connection refused")),
+                "the refusal of the client's leaderboard");
+            _net.StepSeconds(0.2f);
+        }
+
+        Assert.True(boards[2].waitingForHostData);
+
+        // The host's own goes to every client that waits for it.
+        _net.Host.Enter();
+        MatchStartNet.PlayerOf(_net.Host, 1).CmdPassLeaderboardData(empty, empty, meta);
+        _net.StepUntil(() => !boards[2].waitingForHostData, "the host's leaderboard on the client");
+        Assert.Equal(9f, boards[2].bestTime);
+    }
 }
