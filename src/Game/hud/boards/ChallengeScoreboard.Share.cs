@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Core;
+using Game.Lobby;
 
 namespace Game.Hud;
 
@@ -41,6 +42,14 @@ public partial class ChallengeScoreboard
         }
 
         GameLog.Info("SetLevelInfo" + info.snapshotName + "id" + info.authorID + "info.authorDisplayName" + info.authorDisplayName);
+        Favourite?.SetSnapshot(info.snapshotName, info.snapshotCode);
+        Flagged?.SetSnapshot(info.snapshotName, info.snapshotCode);
+        CopyCode?.SetSnapshot(info.snapshotName, info.snapshotCode);
+        if (scoreboardReportDialog is { } dialog)
+        {
+            dialog.levelCode = info.snapshotCode;
+        }
+
         if (info.snapshotName.Length > 0)
         {
             SetText(LevelTitle, info.snapshotName);
@@ -55,19 +64,37 @@ public partial class ChallengeScoreboard
     {
         this.userRating = userRating;
         isHasCode = hasCode;
-        VoteContainer?.SetActive(hasCode);
-        ReportContainer?.SetActive(hasCode);
+        CopyCode?.DisableCollidersOnConsole();
+        StartRoutine(InitialVote());
+    }
+
+    /// <summary>The like and favourite buttons start as the level service has them; only a coded level can be rated.</summary>
+    private IEnumerator<object?> InitialVote()
+    {
+        var code = CurrentLevelCode;
+        var flags = code.Length > 0 ? Services.LocalLevelContent.Current.GetFlagsAsync(code) : null;
+        while (flags is { IsCompleted: false })
+        {
+            yield return null;
+        }
+
+        if (flags is { IsCompletedSuccessfully: true })
+        {
+            Favourite?.SetFavourite(flags.GetAwaiter().GetResult().Subscribed);
+            UpVote?.SetVote(flags.GetAwaiter().GetResult().Liked);
+        }
+
+        VoteContainer?.SetActive(isHasCode);
+        ReportContainer?.SetActive(isHasCode);
+        Favourite?.GameObject.SetActive(isHasCode);
+        UpVote?.SetCanVote(isHasCode);
+        UpVote?.InitVoteCount();
     }
 
     private void ReportViewStart()
     {
         reportBoxContainer?.SetActive(false);
         reportButtonsContainer?.SetActive(false);
-    }
-
-    /// <summary>The host-only buttons show on the host; this form only keeps the flag.</summary>
-    protected virtual void SetButtonsOnHost(bool onHost)
-    {
     }
 
     public void ShowReportDialog(bool on)
@@ -84,7 +111,16 @@ public partial class ChallengeScoreboard
         }
     }
 
-    public void OnClickReport() => ShowReportDialog(true);
+    public void OnClickReport()
+    {
+        ShowReportDialog(true);
+        scoreboardReportDialog?.Initialize();
+    }
+
+    public void SetFlaggedState(bool flagged) => Flagged?.SetFlagged(flagged);
+
+    /// <summary>No pickable button takes a press until the masks are reset.</summary>
+    public void CastVote(PickableButton button) => PickableButton.maskAll = true;
 
     public void OnClickReportDialogBack() => ShowReportDialog(false);
 
