@@ -8,6 +8,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from uikit import Graph, box, comp, image, ref, stretch, text  # noqa: E402
+from challenge_board import main as challenge_board_main  # noqa: E402
 
 MATCH = "assets/prefabs/match"
 HUD = "assets/prefabs/hud"
@@ -110,12 +111,6 @@ def mods_display(path):
     g.write(path)
 
 
-def challenge_board(path):
-    g = Graph()
-    g.obj("board", "ChallengeScoreboardV2", comps=[comp("Game.Hud.ChallengeScoreboard")])
-    g.write(path)
-
-
 def main():
     controller("free-play-control", "FreePlayControl", "Game.Match.FreePlayControl",
                base_fields("PLACE"), MATCH + "/FreePlayControl.json")
@@ -135,7 +130,7 @@ def main():
     controller("challenge-control", "ChallengeController", "Game.Match.ChallengeControl", challenge,
                MATCH + "/ChallengeControl.json")
     mods_display(HUD + "/ModsDisplay.json")
-    challenge_board(HUD + "/boards/ChallengeScoreboardV2.json")
+    challenge_board_main()
 
 
 if __name__ == "__main__":

@@ -383,7 +383,7 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
 
     /// <summary>The local lobby player of this board's world, if any.</summary>
     protected LobbyPlayer? LocalLobbyPlayer() =>
-        GameObject.World.FindObjectsOfType<LobbyPlayer>().FirstOrDefault(p => p.IsLocalPlayer);
+        GameObject.World.FindObjectsOfType<LobbyPlayer>(true).FirstOrDefault(p => p.IsLocalPlayer);
 
     /// <summary>The network number of this machine's player.</summary>
     public int LocalNetworkNumber => LocalLobbyPlayer()?.networkNumber ?? fallbackLocalNetworkNumber;
