@@ -169,7 +169,7 @@ public class ButtonSlide : Behaviour, IGameEventListener
             return;
         }
 
-        if (tag is null || !tag.ContainsAllTags(solidPlayerMask) || Transform.Position.Y > initialPosition.Y - triggerDistance
+        if (!handicap.IsSolidPlayer(tag?.GameObject, tag) || Transform.Position.Y > initialPosition.Y - triggerDistance
             || otherVelocityY >= pushDownVelocityTrigger)
         {
             return;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.UI;
+using Engine.Rendering;
 using Game.Core;
 using Game.Net;
 using GameEvent;
@@ -19,9 +19,9 @@ public class HandicapLine : Behaviour, IGameEventListener
 
     public int PlayerNetworkNumber;
 
-    public Text? AnimalName;
+    public TextRenderer? AnimalName;
 
-    public Text? HandicapNumber;
+    public TextRenderer? HandicapNumber;
 
     /// <summary>The bar.</summary>
     public GameObject? ScorelineStretcher;
@@ -82,7 +82,7 @@ public class HandicapLine : Behaviour, IGameEventListener
                 targetHandicap = player.handicap;
                 if (HandicapNumber is not null)
                 {
-                    HandicapNumber.Value = targetHandicap + "%";
+                    HandicapNumber.Text = targetHandicap + "%";
                 }
             }
 
@@ -116,7 +116,8 @@ public class HandicapLine : Behaviour, IGameEventListener
         }
     }
 
-    // The treehouse's lobby player of the line's number with an animal; the host's own while the second slot is taken is skipped.
+    // The treehouse's lobby player of the line's number with an animal. The hosting machine's hidden player in the
+    // first slot is skipped while the second slot is taken; in local play the first slot is the first seat's player.
     private LobbyPlayer? FindPlayer()
     {
         var lobby = GameObject.World.FindObjectOfType<LobbyManager>() ?? LobbyManager.instance;
@@ -129,7 +130,7 @@ public class HandicapLine : Behaviour, IGameEventListener
         for (var i = 0; i < slots.Count; i++)
         {
             if (slots[i]?.GetComponent<LobbyPlayer>() is not { IsDestroyed: false } p
-                || (i == 0 && slots.Count > 1 && slots[1] is { IsDestroyed: false })
+                || (i == 0 && p.PickedAnimal == Animals.HOST_USE && slots.Count > 1 && slots[1] is { IsDestroyed: false })
                 || p.networkNumber != PlayerNetworkNumber || p.PickedAnimal == Animals.NONE)
             {
                 continue;
@@ -145,7 +146,7 @@ public class HandicapLine : Behaviour, IGameEventListener
     {
         if (AnimalName is not null)
         {
-            AnimalName.Value = Character.Character.GetLocalizedAnimal(animal, altSkin);
+            AnimalName.Text = Character.Character.GetLocalizedAnimal(animal, altSkin);
         }
     }
 

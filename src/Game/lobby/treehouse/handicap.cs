@@ -111,9 +111,13 @@ public class handicap : Behaviour, IGameEventListener
             other.GetComponentInParent<Character.Character>());
     }
 
-    /// <summary>The object's tag exists and holds both <c>Player</c> and <c>Solid</c>.</summary>
+    /// <summary>
+    /// The object's tag exists and holds both <c>Player</c> and <c>Solid</c>; a character's solid body colliders
+    /// (tagged <c>Solid</c> without <c>Player</c> in the character template) count as a player's too.
+    /// </summary>
     public static bool IsSolidPlayer(GameObject? obj, CollisionTag? collisionTag) =>
-        collisionTag is not null && collisionTag.ContainsAllTags(solidPlayerMask);
+        collisionTag is not null && (collisionTag.ContainsAllTags(solidPlayerMask)
+            || (collisionTag.ContainsAllTags(TagComparer.Tag.Solid) && obj?.GetComponentInParent<Character.Character>() is not null));
 
     /// <summary>
     /// A body tagged <paramref name="tag"/> of <paramref name="character"/> bumped the panel's collider
@@ -121,7 +125,7 @@ public class handicap : Behaviour, IGameEventListener
     /// </summary>
     public void Press(Collider2D? button, CollisionTag? tag, Character.Character? character)
     {
-        if (coolDownTimer > 0f || !IsSolidPlayer(character?.GameObject, tag)
+        if (coolDownTimer > 0f || !IsSolidPlayer(tag?.GameObject, tag)
             || character is not { hasAuthority: true, associatedLobbyPlayer: { LocalPlayer: not null } lobbyPlayer })
         {
             return;
