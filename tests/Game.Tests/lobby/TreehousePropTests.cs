@@ -34,6 +34,11 @@ public sealed class TreehousePropTests : IDisposable
 
     public void Dispose()
     {
+        foreach (var listener in _listeners)
+        {
+            GameEventManager.RemoveListenerFromAll(listener);
+        }
+
         GameEntry.ManagerCenter = null!;
         GameRuleProp.GameRuleBook = null;
         UIComponent.CloseWindow(UIComponent.UITipWindow);
@@ -269,6 +274,64 @@ public sealed class TreehousePropTests : IDisposable
         Assert.True(UIComponent.GetWindowVisible(UIComponent.UITipWindow));
         UIComponent.TickWindows(0.6f);
         Assert.False(UIComponent.GetWindowVisible(UIComponent.UITipWindow));
+    }
+
+    private (GameRuleProp Prop, LobbyPlayer Player, List<PlayerInGameRuleEvent> Heard) RuleProp(InventoryPage.PageTypes page, string audio)
+    {
+        GameRuleProp.GameRuleBook = new GameObject("Rule Book").AddComponent<InventoryBook>();
+        var prop = new GameObject("Prop").AddComponent<GameRuleProp>();
+        (prop.targetPage, prop.audioString) = (page, audio);
+        var player = new GameObject("Lobby Player").AddComponent<LobbyPlayer>();
+        var heard = new List<PlayerInGameRuleEvent>();
+        var listener = new Listener(e => heard.Add((PlayerInGameRuleEvent)e));
+        GameEventManager.ChangeListener<PlayerInGameRuleEvent>(listener, true);
+        _listeners.Add(listener);
+        return (prop, player, heard);
+    }
+
+    private readonly List<Listener> _listeners = [];
+
+    [Theory]
+    [InlineData(0.4f, "", false, false)]
+    [InlineData(0.6f, "", true, true)]
+    [InlineData(0.6f, "SFX_Rules_Open", true, false)]
+    public void A_rule_prop_opens_the_book_only_half_a_second_after_the_back_overlay_and_plays_the_book_sound_without_its_own(
+        float sinceOverlay, string audio, bool opens, bool bookSound)
+    {
+        var (prop, player, heard) = RuleProp(InventoryPage.PageTypes.RulePage, audio);
+        var touch = EasyTouchPannel.Create();
+        touch.LastMenuTime = Time.RealtimeSinceStartup - sinceOverlay;
+
+        Assert.Equal(opens, prop.Use(player, Key.Accept));
+        Assert.Equal(opens ? 1 : 0, heard.Count);
+        if (opens)
+        {
+            Assert.True(heard[0].Entered);
+            Assert.Equal(bookSound, heard[0].SoundEffect);
+        }
+    }
+
+    [Theory]
+    [InlineData(InventoryPage.PageTypes.SecondComputerTerminal)]
+    [InlineData(InventoryPage.PageTypes.TabletInterfaceMods)]
+    public void During_the_tutorial_the_workshop_and_mods_props_show_the_red_tip_for_two_seconds(InventoryPage.PageTypes page)
+    {
+        var (prop, player, heard) = RuleProp(page, "");
+        GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+        GameEntry.ManagerCenter.RegisterManager(new TutorialManager { isTutorialing = true });
+
+        Assert.False(prop.Use(player, Key.Accept));
+        Assert.Empty(heard);
+        var tip = Assert.IsType<UICommonWindowData>(UIComponent.GetWindowData(UIComponent.UITipWindow));
+        Assert.True(UIComponent.GetWindowVisible(UIComponent.UITipWindow));
+        Assert.Equal(GameRuleProp.TutorialLockedTip, tip.Text);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), tip.TextColor);
+        Assert.Equal(2f, tip.ShowTime);
+    }
+
+    private sealed class Listener(Action<GameEvent.GameEvent> heard) : IGameEventListener
+    {
+        public void handleEvent(GameEvent.GameEvent e) => heard(e);
     }
 
     private sealed class TouchedCounter : characterCounter
