@@ -171,7 +171,7 @@ public class handicap : Behaviour, IGameEventListener
         }
 
         // The pressing machine played its press already.
-        if (LobbyHere?.GetLobbyPlayers().Any(p => p.LocalPlayer is not null && p.networkNumber == message.NetworkPlayerNumber) == true)
+        if (LobbyHere?.GetLobbyPlayers().Any(p => p.IsLocalPlayer && p.networkNumber == message.NetworkPlayerNumber) == true)
         {
             return;
         }
