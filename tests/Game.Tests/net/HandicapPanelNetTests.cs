@@ -72,6 +72,21 @@ public sealed class HandicapPanelNetTests
         return panel;
     }
 
+    private static HandicapLine Line(int number)
+    {
+        var go = new GameObject("Line " + number);
+        go.SetActive(false);
+        var line = go.AddComponent<HandicapLine>();
+        line.PlayerNetworkNumber = number;
+        line.ScorelineStretcher = new GameObject("Bar");
+        line.ScorelineStretcher.Transform.SetParent(go.Transform, false);
+        line.ScorelineStretcher.Transform.LocalScale = new System.Numerics.Vector3(2f, 1f, 1f);
+        line.HandicapNumber = new GameObject("Number").AddComponent<Engine.Rendering.TextRenderer>();
+        line.AnimalName = new GameObject("Name").AddComponent<Engine.Rendering.TextRenderer>();
+        go.SetActive(true);
+        return line;
+    }
+
     [Fact]
     public void A_press_sends_the_unclamped_handicap_replays_on_the_other_machine_and_a_forged_press_is_refused()
     {
@@ -90,7 +105,13 @@ public sealed class HandicapPanelNetTests
         try
         {
             var (pa, pb) = (MakePanel(a, listeners), MakePanel(b, listeners));
+            b.Enter();
+            var line = Line(a.LocalNumber);
+            var empty = Line(5);
             net.Step();
+            Assert.Equal(("100%", 1f), (line.HandicapNumber!.Text, line.currentHandicapFloat));
+            Assert.False(empty.currentlyShown);
+            Assert.False(empty.ScorelineStretcher!.ActiveSelf);
             var player = a.Own()[0];
             var character = player.characterInstance!;
             var body = new GameObject("Body").AddComponent<CollisionTag>();
@@ -114,6 +135,12 @@ public sealed class HandicapPanelNetTests
             pa.Prop.Press(pa.Prop.Reduce, body, character);
             net.StepUntil(() => player.handicap == 90 && b.CopyOf(player).handicap == 90 && net.Host.CopyOf(player).handicap == 90 && pb.Played(handicap.ReduceSound) == 1,
                 "the reduced handicap everywhere");
+
+            // b's line for a's player reads the new handicap and its bar eases there at 0.4 a second.
+            net.StepUntil(() => line.HandicapNumber.Text == "90%", "the line's number");
+            Assert.True(line.currentHandicapFloat > 0.9f);
+            net.StepSeconds(0.3f);
+            Assert.Equal(0.9f, line.ScorelineStretcher!.Transform.LocalScale.X / 2f, 3);
 
             // A remote character bumping b's panel changes nothing there.
             b.Enter();
