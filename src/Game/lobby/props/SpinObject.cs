@@ -25,15 +25,12 @@ public class SpinObject : Behaviour, IGameEventListener
     [NonSerializedData]
     public bool scoreboard;
 
-    private bool _listening;
-
     protected override void Start()
     {
         base.Start();
         GameEventManager.ChangeListener<ScoreboardEvent>(this, true);
         GameEventManager.ChangeListener<PauseEvent>(this, true);
         GameEventManager.ChangeListener<LevelResetEvent>(this, true);
-        _listening = true;
         if (randomSpeed)
         {
             Speed = GameRandom.Range(randomMin, randomMax);
@@ -42,11 +39,7 @@ public class SpinObject : Behaviour, IGameEventListener
 
     protected override void OnDestroy()
     {
-        if (_listening)
-        {
-            GameEventManager.RemoveListenerFromAll(this);
-        }
-
+        GameEventManager.RemoveListenerFromAll(this);
         base.OnDestroy();
     }
 

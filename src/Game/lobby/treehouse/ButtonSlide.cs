@@ -74,8 +74,6 @@ public class ButtonSlide : Behaviour, IGameEventListener
     [NonSerializedData]
     public Vector3 initialPosition;
 
-    private bool _listening;
-
     public bool Locked { get; private set; }
 
     public bool WithAudio => withAudio;
@@ -88,16 +86,11 @@ public class ButtonSlide : Behaviour, IGameEventListener
         rb = GetComponent<Rigidbody2D>();
         initialPosition = Transform.Position;
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, true);
-        _listening = true;
     }
 
     protected override void OnDestroy()
     {
-        if (_listening)
-        {
-            GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, false);
-        }
-
+        GameEventManager.RemoveListenerFromAll(this);
         base.OnDestroy();
     }
 

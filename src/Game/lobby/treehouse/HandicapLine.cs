@@ -47,8 +47,6 @@ public class HandicapLine : Behaviour, IGameEventListener
     [NonSerializedData]
     public bool currentlyShown = true;
 
-    private bool _listening;
-
     protected override void Start()
     {
         base.Start();
@@ -58,16 +56,11 @@ public class HandicapLine : Behaviour, IGameEventListener
         }
 
         GameEventManager.ChangeListener<LanguageChangeEvent>(this, true);
-        _listening = true;
     }
 
     protected override void OnDestroy()
     {
-        if (_listening)
-        {
-            GameEventManager.ChangeListener<LanguageChangeEvent>(this, false);
-        }
-
+        GameEventManager.RemoveListenerFromAll(this);
         base.OnDestroy();
     }
 

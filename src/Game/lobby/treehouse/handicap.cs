@@ -58,8 +58,6 @@ public class handicap : Behaviour, IGameEventListener
     [NonSerializedData]
     public List<HandicapLine> lines = [];
 
-    private bool _listening;
-
     protected override void Start()
     {
         base.Start();
@@ -81,16 +79,11 @@ public class handicap : Behaviour, IGameEventListener
         }
 
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, true);
-        _listening = true;
     }
 
     protected override void OnDestroy()
     {
-        if (_listening)
-        {
-            GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, false);
-        }
-
+        GameEventManager.RemoveListenerFromAll(this);
         base.OnDestroy();
     }
 
