@@ -172,7 +172,7 @@ EOF2
     "${exe[@]}" --check-png "$work/treehouse.png" >>"$work/out" 2>"$work/err"; check "the treehouse screenshot is not one flat colour" 0 $?
     # The treehouse pieces over the treehouse: a second seat, two cursors on animals, the first one's pick confirmed.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --add-scene treehouse-pieces \
-        --screenshot "$work/treehouse-pieces.png" --frames 400 --data-dir "$work/thp-data" >>"$work/out" 2>"$work/err"
+        --screenshot "$work/treehouse-pieces.png" --frames 560 --data-dir "$work/thp-data" >>"$work/out" 2>"$work/err"
     check "the treehouse pieces draw" 0 $?
     grep -q "RpcRequestPickResponse\] response=True" "$work/err" && ! grep -q '\[Error\]' "$work/err"
     check "a lobby cursor's accept picks its animal through the server" 0 $?

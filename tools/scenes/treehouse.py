@@ -14,6 +14,7 @@ import json
 import os
 
 from treehouse_growth import add_growth
+from treehouse_props import add_props
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 ANIMALS = ["CLUCKETT", "BREVVIN", "SHEEP", "RACCOON", "CHAMELEON", "SQUIRREL", "ROBOT", "ELEPHANT", "MONKEY",
@@ -335,6 +336,8 @@ obj("controller", "LevelSelectController", [0, 0], [
         "MinPlayers": 1,
         "ForceStartTime": 30, "ForceStartWarnTime": 20, "readyTime": 3, "flashingTime": 0.2,
         "arrowRemovalTime": 0.5, "countDownCoolDown": 2}}])
+
+add_props(ROOT, objects, obj, box, sprite, text)
 
 with open(os.path.join(ROOT, "assets", "scenes", "TreeHouseLobby.json"), "w", encoding="utf-8") as f:
     json.dump({"objects": objects}, f, indent=1, ensure_ascii=False)

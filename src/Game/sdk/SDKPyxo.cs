@@ -13,6 +13,7 @@ public static class SDKPyxo
     public const string ClickSinglePlayerEvent = "click_singleplayer";
     public const string ClickMultiPlayerEvent = "click_multiplayer";
     public const string MultiplayerItemUseEvent = "multiplayer_item_use";
+    public const string ClickWorkshopEvent = "click_workshop";
 
     private const int KeptEvents = 32;
     private static readonly Logger s_log = Log.For("Sdk");
@@ -26,6 +27,10 @@ public static class SDKPyxo
 
     public static void LogCustomEvent_ClickMultiPlayer(string personaId, string quibId) =>
         LogCustomEvent(ClickMultiPlayerEvent, personaId, quibId);
+
+    /// <summary>A player opened the workshop computer in the treehouse.</summary>
+    public static void LogCustomEvent_ClickWorkshop(string personaId, string quibId) =>
+        LogCustomEvent(ClickWorkshopEvent, personaId, quibId);
 
     /// <summary>A player of a creative or party match used a piece.</summary>
     public static void LogCustomEvent_MultiplayerItemUse(string itemId, string mapId, string gameMode, string accountId)

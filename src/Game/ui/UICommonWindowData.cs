@@ -12,4 +12,7 @@ public sealed class UICommonWindowData
 
     /// <summary>The text's colour; none keeps the window's own.</summary>
     public Color? TextColor;
+
+    /// <summary>Seconds of real time the window shows before it closes itself; 0 keeps it open.</summary>
+    public float ShowTime;
 }

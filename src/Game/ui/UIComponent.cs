@@ -16,6 +16,9 @@ namespace Game.Ui;
 public sealed class UIComponent : ComponentBase
 {
     public const int UICommonConfirmWindow = 0;
+
+    /// <summary>The tip window: a short text that closes itself after its show time.</summary>
+    public const int UITipWindow = 2;
     public const int UIWaitingWindow = 3;
     public const int UIRoomListWindow = 9;
     public const int UICommonWindow = 10;
@@ -31,8 +34,23 @@ public sealed class UIComponent : ComponentBase
     private static readonly Dictionary<int, Window> _windows = [];
 
     /// <summary>Counts the friend module's toasts down in unscaled time.</summary>
-    public override void OnUpdate(float deltaTime, float realDeltaTime) =>
+    public override void OnUpdate(float deltaTime, float realDeltaTime)
+    {
         LumenFriendChat.CoreEntry.UI.ToastWindow?.Tick(realDeltaTime);
+        TickWindows(realDeltaTime);
+    }
+
+    /// <summary>Counts the shown windows' show times down and closes those whose time ran out.</summary>
+    public static void TickWindows(float realDeltaTime)
+    {
+        foreach (var (id, window) in _windows.ToArray())
+        {
+            if (window.Visible && window.TimeLeft > 0f && (window.TimeLeft -= realDeltaTime) <= 0f)
+            {
+                CloseWindow(id);
+            }
+        }
+    }
 
     /// <summary>The app UI layer's alpha (1 shown, 0 invisible).</summary>
     public static float LayerAlpha { get; private set; } = 1f;
@@ -60,6 +78,7 @@ public sealed class UIComponent : ComponentBase
 
         window.Data = data;
         window.Visible = true;
+        window.TimeLeft = data is UICommonWindowData { ShowTime: > 0f } timed ? timed.ShowTime : 0f;
         Show(windowId, window);
         GameLog.Info("window " + windowId + " opened" + (data is UICommonConfirmData c ? ": " + c.Title + " " + c.Content : string.Empty));
     }
@@ -235,5 +254,8 @@ public sealed class UIComponent : ComponentBase
         public bool Visible { get; set; }
 
         public GameObject? View { get; set; }
+
+        /// <summary>Seconds of real time until the window closes itself; 0 keeps it open.</summary>
+        public float TimeLeft { get; set; }
     }
 }

@@ -9,7 +9,8 @@ namespace Game.Lobby.Treehouse;
 /// <summary>
 /// Drives the treehouse pieces scene, loaded over the treehouse in local play: a second seat joins on its own keys,
 /// each seat's lobby cursor glides onto an animal, and the first accepts, so its pick goes through the server and
-/// its join sign turns to "pick a level" with the animal's name while the second sign still asks for a character.
+/// its join sign turns to "pick a level" with the animal's name while the second sign still asks for a character;
+/// then that player's character bumps the handicap panel's reduce button three times, so its line's bar shortens.
 /// </summary>
 public class TreehousePiecesShowcase : Behaviour
 {
@@ -21,6 +22,13 @@ public class TreehousePiecesShowcase : Behaviour
 
     /// <summary>Frames between the end of the glide and the first cursor's accept.</summary>
     public int FramesBeforeAccept = 150;
+
+    /// <summary>After the accept, the first player's character presses the handicap panel's reduce button this often.</summary>
+    public int HandicapPressFrames = 40;
+
+    public int HandicapPresses = 3;
+
+    private int _acceptFrame;
 
     private int _frame;
     private int _glideStart = -1;
@@ -61,8 +69,28 @@ public class TreehousePiecesShowcase : Behaviour
         if (!Accepted && _frame - _glideStart >= GlideFrames + FramesBeforeAccept)
         {
             Accepted = true;
+            _acceptFrame = _frame;
             _glides[0].Cursor.OnAccept();
         }
+
+        var sinceAccept = _frame - _acceptFrame;
+        if (Accepted && sinceAccept > 0 && sinceAccept % HandicapPressFrames == 0 && sinceAccept / HandicapPressFrames <= HandicapPresses)
+        {
+            PressReduce(_glides[0].Cursor.AssociatedLobbyPlayer);
+        }
+    }
+
+    // The first player's character bumps the handicap panel's reduce button.
+    private void PressReduce(LobbyPlayer? player)
+    {
+        if (GameObject.World.FindObjectOfType<handicap>() is not { } panel || player?.characterInstance is not { } character)
+        {
+            return;
+        }
+
+        var tag = character.GameObject.GetComponentsInChildren<Pieces.CollisionTag>(true)
+            .FirstOrDefault(t => handicap.IsSolidPlayer(t.GameObject, t));
+        panel.Press(panel.Reduce, tag, character);
     }
 
     private static void AddSecondSeat()

@@ -1,0 +1,84 @@
+using Engine.Core;
+using Game.Core;
+using Game.Framework;
+using GameEvent;
+using Game.Input;
+using Game.Net;
+using Game.Sdk;
+using Game.Ui;
+
+namespace Game.Lobby.Props;
+
+/// <summary>
+/// A treehouse prop that opens the rule book at its page for the player whose character uses it (the rules
+/// table, the mods tablet, the workshop computer).
+/// </summary>
+public class GameRuleProp : UsableProp
+{
+    /// <summary>Real seconds after the touch panel's back overlay showed or hid before a prop may open the book.</summary>
+    public const float MenuSettleTime = 0.5f;
+
+    /// <summary>Shown when a prop that needs the finished tutorial is used during it.</summary>
+    public const string TutorialLockedTip = "教程完成后才可以使用";
+
+    /// <summary>Seconds the tutorial tip shows.</summary>
+    public const float TutorialTipTime = 2f;
+
+    /// <summary>The treehouse rule book; the level-select controller stores it when it makes the book.</summary>
+    public static InventoryBook? GameRuleBook;
+
+    /// <summary>The page the prop opens.</summary>
+    public InventoryPage.PageTypes targetPage;
+
+    /// <summary>The prop's own opening sound; empty lets the book play its own.</summary>
+    public string audioString = string.Empty;
+
+    /// <summary>This world's treehouse book, else the one stored last.</summary>
+    public InventoryBook? RuleBook =>
+        GameObject.World.FindObjectOfType<LevelSelectController>()?.GameRuleBook is { IsDestroyed: false } own
+            ? own
+            : GameRuleBook is { IsDestroyed: false } stored ? stored : null;
+
+    /// <inheritdoc />
+    public override bool Use(LobbyPlayer? lobbyPlayer, InputEvent.InputKey key)
+    {
+        if (lobbyPlayer is null)
+        {
+            return false;
+        }
+
+        var sinceMenu = Time.RealtimeSinceStartup - (EasyTouchPannel.instance?.LastMenuTime ?? float.NegativeInfinity);
+        if (sinceMenu < MenuSettleTime || lobbyPlayer.characterInstance is { InMenu: true } || hidden
+            || RuleBook is not { } book)
+        {
+            return false;
+        }
+
+        if (targetPage is InventoryPage.PageTypes.TabletInterfaceMods or InventoryPage.PageTypes.SecondComputerTerminal
+            && TutorialManager.Registered is { isTutorialing: true })
+        {
+            UIComponent.OpenWindow(UIComponent.UITipWindow, new UICommonWindowData
+            {
+                Text = TutorialLockedTip, TextColor = new Color(1f, 0f, 0f, 1f), ShowTime = TutorialTipTime,
+            });
+            return false;
+        }
+
+        if (targetPage == InventoryPage.PageTypes.SecondComputerTerminal)
+        {
+            var login = GameEntry.ManagerCenter?.LoginManager();
+            SDKPyxo.LogCustomEvent_ClickWorkshop(login?.PersonaId ?? "", login?.QUIBId ?? "");
+        }
+
+        book.AddPlayer(lobbyPlayer.localNumber, lobbyPlayer.networkNumber, lobbyPlayer.LocalPlayer?.UseController,
+            lobbyPlayer.characterInstance?.AnimalType ?? Character.Character.Animals.NONE);
+        GameEventManager.SendEvent(new PlayerInGameRuleEvent(true, lobbyPlayer.networkNumber, string.IsNullOrEmpty(audioString)));
+        book.GotoPage(false, targetPage, false, false);
+        if (targetPage == InventoryPage.PageTypes.SecondComputerTerminal)
+        {
+            GameEventManager.SendEvent(new UndergroundComputerOpenedEvent());
+        }
+
+        return true;
+    }
+}

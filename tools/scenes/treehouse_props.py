@@ -1,0 +1,120 @@
+"""The treehouse's props: the rule props (the rules table on the first floor, the mods tablet and the workshop
+computer), the floor button's slider and its character counter, the handicap panel with a line per player slot,
+the spinning windmill, the tape on the couch, the free-play sign, the sound listener and the editing aids. Used by
+treehouse.py (call add_props once every other object is written); the handicap line template is written to
+assets/prefabs/lobby/HandicapLine.json."""
+import json
+import os
+
+LINE_TEMPLATE = "prefabs/lobby/HandicapLine"
+
+
+def _line_template(root):
+    """A handicap line: the animal name, the percentage and a bar that scales from its left end."""
+    objects = [
+        {"id": "line", "name": "HandicapLine", "components": [
+            {"type": "Game.Lobby.Treehouse.HandicapLine", "fields": {
+                "AnimalName": {"ref": "name", "component": "TextRenderer"},
+                "HandicapNumber": {"ref": "number", "component": "TextRenderer"},
+                "ScorelineStretcher": {"ref": "bar"}, "animateSpeed": 0.4}}]},
+        {"id": "name", "name": "Animal Name", "parent": "line", "position": [-1.9, 0], "components": [
+            {"type": "TextRenderer", "fields": {"text": "", "fontSize": 0.26, "color": "#2b2d42ff",
+                                                "sortingLayerName": "Default", "sortingOrder": 22}}]},
+        {"id": "bar-back", "name": "Bar Back", "parent": "line", "position": [0.4, 0], "scale": [2.2, 0.22],
+         "components": [{"type": "SpriteRenderer", "fields": {"sprite": {"asset": "sprites/box"},
+                                                                "color": "#e0d2b4ff", "sortingOrder": 20}}]},
+        {"id": "bar", "name": "Bar", "parent": "line", "position": [-0.7, 0], "components": []},
+        {"id": "bar-fill", "name": "Bar Fill", "parent": "bar", "position": [1.1, 0], "scale": [2.2, 0.22],
+         "components": [{"type": "SpriteRenderer", "fields": {"sprite": {"asset": "sprites/box"},
+                                                                "color": "#2a9d8fff", "sortingOrder": 21}}]},
+        {"id": "number", "name": "Handicap Number", "parent": "line", "position": [1.95, 0], "components": [
+            {"type": "TextRenderer", "fields": {"text": "", "fontSize": 0.26, "color": "#2b2d42ff",
+                                                "sortingLayerName": "Default", "sortingOrder": 22}}]},
+    ]
+    path = os.path.join(root, "assets", LINE_TEMPLATE + ".json")
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump({"objects": objects}, f, indent=1, ensure_ascii=False)
+        f.write("\n")
+
+
+def add_props(root, objects, obj, box, sprite, text):
+    _line_template(root)
+
+    # The floor button rides a slider: a light body the characters stomp down, sprung back up by its curve.
+    button = next(o for o in objects if o["id"] == "mode-button")
+    button["position"] = [-14, 0.85]
+    button["scale"] = [2, 0.3]
+    for c in button["components"]:
+        if c["type"] == "Game.Lobby.Treehouse.ButtonSlide":
+            c["fields"].update({
+                "slideDistance": 0.25, "triggerDistance": 0.12, "pushDownVelocityTrigger": -0.5, "resetTime": 1,
+                "pushupForce": {"keys": [{"time": 0, "value": 0}, {"time": 1, "value": 40}]},
+                "ForceMultiplier": 1, "velocityFriction": 0.9, "mass": 1, "extraMassFactor": 0.5,
+                "characterCounter": {"ref": "mode-button-counter",
+                                     "component": "Game.Lobby.Treehouse.characterCounter"}})
+    button["components"] += [
+        {"type": "BoxCollider2D", "fields": {"size": [1, 1]}},
+        {"type": "Game.Pieces.CollisionTag", "fields": {"bitMask": ["Solid"]}},
+        {"type": "Rigidbody2D", "fields": {"GravityScale": 0, "Constraints": "FreezeRotation"}}]
+    obj("mode-button-counter", "Character Counter", [0, 1.5], [
+        {"type": "BoxCollider2D", "fields": {"size": [1, 2], "isTrigger": True}},
+        {"type": "Game.Lobby.Treehouse.characterCounter"}], parent="mode-button")
+    box("mode-button-base", "Button Base", [-14, 0.5], [2.4, 0.2], "#2b2d42ff", 2, solid=False)
+
+    # The rule props: the rules table on the first floor, the mods tablet beside it and the workshop computer.
+    for oid, name, pos, page, color in [
+            ("rule-table", "Rules Table", [-3.6, 4.1], "RulePage", "#f4a261ff"),
+            ("mods-tablet", "Mods Tablet", [-4.5, 10.9], "TabletInterfaceMods", "#9b5de5ff"),
+            ("workshop-computer", "Workshop Computer", [5, 7.5], "SecondComputerTerminal", "#6c757dff")]:
+        obj(oid, name, pos, [
+            sprite("sprites/rounded-box", color, "Default", 4),
+            {"type": "BoxCollider2D", "fields": {"size": [1, 1], "isTrigger": True}},
+            {"type": "Game.Lobby.Props.GameRuleProp", "fields": {
+                "targetPage": page, "spriteRenderer": {"ref": oid, "component": "SpriteRenderer"}}}],
+            scale=[1.4, 1], layer=2)
+    text("rule-table-label", "Rules Table Label", [-3.6, 4.85], "RULES", 0.28, "#2b2d42ff")
+    text("mods-tablet-label", "Mods Tablet Label", [-4.5, 11.65], "MODS", 0.28, "#2b2d42ff")
+    text("workshop-computer-label", "Workshop Label", [5, 8.25], "WORKSHOP", 0.28, "#2b2d42ff")
+
+    # The handicap panel in the first-floor room: three buttons to bump and a line per player slot.
+    obj("handicap", "Handicap Panel", [-8.3, 3.6], [
+        {"type": "Rigidbody2D", "fields": {"bodyType": "Kinematic"}},
+        {"type": "Game.Lobby.Treehouse.handicap", "fields": {
+            "HandicapLineSlots": [{"ref": "handicap-slot-%d" % i, "component": "Transform"} for i in range(5)],
+            "HandicapLinePrefab": {"asset": LINE_TEMPLATE},
+            "Add": {"ref": "handicap-add", "component": "BoxCollider2D"},
+            "Reduce": {"ref": "handicap-reduce", "component": "BoxCollider2D"},
+            "Reset": {"ref": "handicap-reset", "component": "BoxCollider2D"},
+            "increment": 10, "coolDownTime": 0.5}}])
+    for i, (oid, label, color) in enumerate([("handicap-reduce", "-10", "#e76f51ff"),
+                                             ("handicap-reset", "100", "#e9c46aff"),
+                                             ("handicap-add", "+10", "#2a9d8fff")]):
+        x = -0.9 + i * 0.9
+        obj(oid, "Handicap " + label, [x, 0.25], [
+            sprite("sprites/rounded-box", color, "Default", 4),
+            {"type": "BoxCollider2D", "fields": {"size": [1, 1]}},
+            {"type": "Game.Pieces.CollisionTag", "fields": {"bitMask": ["Solid"]}}], parent="handicap",
+            scale=[0.7, 0.5])
+        text(oid + "-label", "Handicap Label", [x, 0.25], label, 0.22, "#ffffffff", parent="handicap", order=23)
+    box("handicap-board", "Handicap Board", [-8.3, 5.2], [4.8, 2.1], "#fff3b0ff", 3, solid=False)
+    text("handicap-title", "Handicap Title", [-8.3, 6.05], "HANDICAP", 0.3, "#2b2d42ff", order=22)
+    for i in range(5):
+        obj("handicap-slot-%d" % i, "Line Slot %d" % (i + 1), [-8.3, 5.65 - i * 0.34])
+
+    # Small behaviours: a windmill that turns, tape over the couch, a sign only free play shows, the listener.
+    obj("windmill", "Windmill", [-16, 3.4], [sprite("sprites/box", "#ffffffff", "Default", -3),
+                                             {"type": "Game.Lobby.Props.SpinObject", "fields": {
+                                                 "Speed": 1, "Clockwise": True}}], scale=[2.6, 0.25])
+    box("windmill-post", "Windmill Post", [-16, 1.8], [0.2, 3.2], "#8b5a2bff", -4, solid=False)
+    obj("couch-tape", "Couch Tape", [14, 1.8], [
+        sprite("sprites/box", "#c0c0c0ff", "Default", 6),
+        {"type": "BoxCollider2D", "fields": {"size": [1, 1], "isTrigger": True}},
+        {"type": "Game.Lobby.Props.DuckTapeHide"}], scale=[1.2, 0.25], layer=2)
+    obj("freeplay-only", "Free Play Only", [0, 0], [{"type": "Game.Lobby.Props.HideOutsideFreeplay", "fields": {
+        "objectsToHide": [{"ref": "freeplay-sign"}]}}])
+    text("freeplay-sign", "Free Play Sign", [-14, 2.0], "FREE PLAY", 0.3, "#2b2d42ff")
+    obj("sound-listener", "Sound Listener", [0, 0], [{"type": "Game.Lobby.Props.RegisterListeners"}])
+    obj("load-log", "Treehouse Loader Debug Display", [0, 0], [
+        {"type": "Game.Lobby.Props.TreehouseLoaderDebugDisplay"}])
+    obj("floor-snapper", "Floor Snapper", [0, 0], [{"type": "Game.Lobby.Props.snapper", "fields": {"mult": 2}}])
