@@ -178,21 +178,21 @@ public class TwitchVoteDisplayLogic : Behaviour
         block.Transform.LocalScale = Vector3.One;
         block.Transform.LocalPosition = Vector3.Zero;
         float minX = 0f, minY = 0f, maxX = 0f, maxY = 0f;
+        void Include(Vector2 local)
+        {
+            minX = Math.Min(minX, local.X);
+            minY = Math.Min(minY, local.Y);
+            maxX = Math.Max(maxX, local.X);
+            maxY = Math.Max(maxY, local.Y);
+        }
+
         foreach (var sprite in block.GameObject.GetComponentsInChildren<SpriteRenderer>())
         {
-            if (!sprite.Enabled || sprite.Sprite is null)
+            if (sprite.Enabled && sprite.Sprite is not null)
             {
-                continue;
-            }
-
-            var (middle, half) = sprite.Bounds;
-            foreach (var corner in new[] { middle - half, middle + half })
-            {
-                var local = block.Transform.InverseTransformPoint(corner);
-                minX = Math.Min(minX, local.X);
-                minY = Math.Min(minY, local.Y);
-                maxX = Math.Max(maxX, local.X);
-                maxY = Math.Max(maxY, local.Y);
+                var (middle, half) = sprite.Bounds;
+                Include(block.Transform.InverseTransformPoint(middle - half));
+                Include(block.Transform.InverseTransformPoint(middle + half));
             }
         }
 
@@ -200,12 +200,8 @@ public class TwitchVoteDisplayLogic : Behaviour
         {
             if (collider is BoxCollider2D box)
             {
-                var lo = box.Offset - (box.Size / 2f);
-                var hi = box.Offset + (box.Size / 2f);
-                minX = Math.Min(minX, lo.X);
-                minY = Math.Min(minY, lo.Y);
-                maxX = Math.Max(maxX, hi.X);
-                maxY = Math.Max(maxY, hi.Y);
+                Include(box.Offset - (box.Size / 2f));
+                Include(box.Offset + (box.Size / 2f));
             }
         }
 
