@@ -13,6 +13,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
+import options  # noqa: E402
 from uikit import Graph, box, comp, image, ref, stretch, tab, term, text  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -224,7 +225,21 @@ def add_screen(g, ui, width, height):
                                                           tab("TabletTextLabel", labelType=ui["label_types"].index("SmallText"))])
     button(g, "twitch-link", "twitch", "Twitch Voting/Vote Link", box(left + 400, top + 270, row_w - 800, 110), 0,
            [("twitch", kind, "OnClickPartyBoxURL")])
+    options_entry(g, ui)
     return "twitch"
+
+
+def options_entry(g, ui):
+    """The options screen's Twitch entry, below its other entries: the host's way in; other machines see a note."""
+    placement = box(options.ENTRY_LEFT, 20 + 3 * 150, 520, 124)
+    g.obj("opt-twitch", "Twitch Entry", "opt-main",
+          [placement, hud("TwitchSettingsVisibilityToggler", settingsPane=ref("opt-entry-twitch"),
+                          hostOnlyPane=ref("opt-twitch-host-only"))])
+    ui["button"](g, "opt-entry-twitch", "opt-twitch", "Twitch Voting/Options Title", box(0, 0, 520, 124), 0,
+                 [("tablet", "Game.Tablet.Tablet", "GotoScreen", "twitch", "Game.Tablet.TabletScreen")])
+    ui["label"](g, "opt-twitch-host-only", "opt-twitch", "Twitch Voting/Host Only", box(0, 0, 1080, 124), "SmallText",
+                "MiddleLeft")
+    g.objects[-1]["active"] = False
 
 
 def showcase():

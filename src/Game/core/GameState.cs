@@ -218,6 +218,9 @@ public partial class GameState : Behaviour
         }
     }
 
+    /// <summary>Makes system lines land in a given chat box (machines of a test process each have their own).</summary>
+    internal static void UseChatForTests(ChatDisplay? chat) => ChatSystem = chat;
+
     /// <summary>Destroys the state and forgets every switch; tests start from a fresh state with it.</summary>
     internal static void ResetForTests()
     {

@@ -71,6 +71,37 @@ public sealed class TwitchDisplayAndOptionsTests
     }
 
     [Fact]
+    public void Every_card_picture_with_its_rails_and_backings_stays_inside_its_box()
+    {
+        using var t = new TwitchTestWorld();
+        t.Connect("chan");
+        var words = new[] { "saw", "bomb", "spring", "ice", "honey", "teleporter", "cannon", "coin" };
+        for (int i = 0; i < words.Length; i++)
+        {
+            t.Chat.Chat("v" + i, words[i]);
+        }
+
+        t.Frames(2);
+        foreach (var card in t.List.voteDisplayPanels)
+        {
+            var box = card.placeholderBox!;
+            float half = (card.placeholderLayout?.PreferredWidth is > 0f and var w ? w : box.SizeDelta.X) / 2f + 0.01f;
+            var sprites = card.pickableBlock!.GameObject.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>()
+                .Where(r => r.Enabled && r.Sprite is not null).ToList();
+            Assert.NotEmpty(sprites);
+            foreach (var (centre, extents) in sprites.Select(r => r.Bounds))
+            {
+                foreach (var corner in new[] { centre - extents, centre + extents })
+                {
+                    var local = box.Transform.InverseTransformPoint(corner);
+                    Assert.True(Math.Abs(local.X) <= half && Math.Abs(local.Y) <= half,
+                        card.voteItemName!.Value + " reaches " + local + " past " + half);
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void Outside_party_mode_the_list_shows_the_notice_and_no_cards()
     {
         using var t = new TwitchTestWorld();

@@ -166,6 +166,71 @@ public sealed class BlockListTests : IDisposable
     }
 
     [Fact]
+    public void On_the_phone_a_sideways_swipe_past_the_threshold_turns_a_page_and_the_dots_follow()
+    {
+        var list = _list;
+        var controls = new GameObject("Mobile Controls").AddComponent<MobileBlockControls>();
+        controls.tabletBlockList = list;
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = new GameObject("Dot " + i).AddComponent<Image>();
+            new GameObject("Label").AddComponent<Text>().Transform.SetParent(dot.Transform, false);
+            controls.Points.Add(dot);
+        }
+
+        var touches = (_w.World.GetModule<Engine.Input.InputModule>() ?? _w.World.AddModule(new Engine.Input.InputModule())).Touches;
+        var at = new System.Numerics.Vector2(600, 300);
+        touches.Begin(0, at);
+        controls.isDrag = true;
+        _w.Frames(1);
+        foreach (var (dx, page) in new[] { (-20f, 0), (-40f, 1), (-40f, 1) })
+        {
+            at.X += dx;
+            touches.Move(0, at);
+            _w.Frames(1);
+            Assert.Equal(page, _list.CurrentPage);
+        }
+
+        Assert.Equal([true, true, false], controls.Points.Select(d => d.GameObject.ActiveSelf));
+        Assert.Equal(Color.White, controls.Points[1].GetComponentInChildren<Text>()!.Color);
+        _w.Frames(120);
+        at.X += 60f;
+        touches.Move(0, at);
+        _w.Frames(1);
+        Assert.Equal(0, _list.CurrentPage);
+
+        // A finger that has left the list turns nothing.
+        _w.Frames(120);
+        controls.isDrag = false;
+        at.X -= 60f;
+        touches.Move(0, at);
+        _w.Frames(1);
+        Assert.Equal(0, _list.CurrentPage);
+    }
+
+    [Fact]
+    public void A_hovered_piece_grows_and_lights_up_over_a_tenth_of_a_second_and_fades_back_when_left()
+    {
+        var block = _list.tabletBlocks[1];
+        _w.Frames(2);
+        Assert.Equal(0f, block.scaleAlpha);
+        block.OnCursorOver();
+        _w.Frames(3);
+        Assert.InRange(block.scaleAlpha, 0.3f, 0.7f);
+        _w.Frames(5);
+        Assert.Equal(1f, block.scaleAlpha);
+        if (block.spriteHolder is { } holder)
+        {
+            Assert.Equal(1.1f * (block.pickableBlockPrefab?.BlockProbabilityScale ?? 1f), holder.Transform.LocalScale.X, 3);
+        }
+
+        block.OnCursorOut();
+        _w.Frames(8);
+        Assert.Equal(0f, block.scaleAlpha);
+        Assert.All(_list.tabletBlocks.Where(b => b != block), b => Assert.Equal(0f, b.scaleAlpha));
+    }
+
+    [Fact]
     public void Quick_pluses_on_one_piece_go_out_as_one_message_with_the_last_step()
     {
         Select(3);

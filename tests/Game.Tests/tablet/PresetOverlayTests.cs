@@ -104,7 +104,7 @@ public sealed class PresetOverlayTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_the_only_preset_of_the_last_page_shows_the_new_last_page_and_pages_turn_by_buttons()
+    public void Deleting_the_only_preset_of_the_last_page_shows_the_new_last_page_and_pages_turn_by_buttons_and_not_by_the_wheel()
     {
         for (int i = 0; i < 6; i++)
         {
@@ -113,6 +113,10 @@ public sealed class PresetOverlayTests : IDisposable
 
         Open(TabletPresetSelectOverlay.Mode.Save);
         Assert.Equal("1/2", _o.pageLabel!.text);
+        var wheel = new GameObject("Wheel Cursor").AddComponent<global::Game.Players.PickCursor>();
+        wheel.lastRotateWasMouseWheel = true;
+        Assert.False(_o.OnRotateRight(wheel));
+        Assert.Equal(0, _o.currentPage);
         Assert.True(_o.OnRotateRight(null));
         Assert.Equal(1, _o.currentPage);
         Assert.False(_o.OnRotateRight(null));
@@ -128,6 +132,52 @@ public sealed class PresetOverlayTests : IDisposable
         Assert.Equal(6, Shown.Count);
         Assert.DoesNotContain(S.rulePresetList, p => p.Name == "R5");
         Assert.False(File.Exists(Path.Combine(RulesetFiles.RuleSavesFolder, "R5.ruleset")));
+    }
+
+    [Fact]
+    public void Tab_in_the_name_field_moves_the_typing_to_the_description_field()
+    {
+        ToNameEntry();
+        _o.OnClickNameEntryNameField(null);
+        Assert.Same(_o.rulesetNameInput, global::Game.Input.Controller.LockedInputField);
+        var input = _w.World.GetModule<Engine.Input.InputModule>() ?? _w.World.AddModule(new Engine.Input.InputModule());
+        var tab = new global::Game.Tests.Input.OneKeySource(Engine.Input.KeyCode.Tab);
+        input.AddSource(tab);
+        _w.Frames(3);
+        input.RemoveSource(tab);
+        Assert.Same(_o.rulesetDescriptionInput, global::Game.Input.Controller.LockedInputField);
+        global::Game.Input.Controller.UnlockInputField();
+    }
+
+    [Fact]
+    public void The_plain_save_panel_saves_every_part_under_the_typed_name_unchecked_and_unannounced_and_its_ticks_only_show()
+    {
+        SensitiveWordService.Current = new Answering(_ => "●●");
+        var panel = new GameObject("Save Panel").AddComponent<SaveRulePresets>();
+        panel.NameInput = new GameObject("Name").AddComponent<Engine.UI.InputField>();
+        panel.DescriptionInput = new GameObject("Description").AddComponent<Engine.UI.InputField>();
+        panel.PointCheck = new GameObject("Point Check").AddComponent<Engine.UI.Image>();
+        S.maxScore = 75;
+        panel.ToggleSavePoints();
+        Assert.False(panel.PointCheck.GameObject.ActiveSelf);
+        panel.ToggleSavePoints();
+        panel.ToggleSavePoints();
+        Assert.False(panel.savePoints);
+
+        panel.ActivateNameInputField(null);
+        Assert.Same(panel.NameInput, global::Game.Input.Controller.LockedInputField);
+        panel.NameInput.SetValueWithoutNotify("Plain");
+        panel.NameInput.OnEndEdit.Invoke("Plain");
+        Assert.Equal("Plain", panel.presetName);
+        Assert.Null(global::Game.Input.Controller.LockedInputField);
+        panel.DescriptionInput.SetValueWithoutNotify("all of it");
+        panel.SaveRules();
+        _w.Frames(3);
+
+        var saved = S.rulePresetList[^1];
+        Assert.Equal(("Plain", "all of it", 75), (saved.Name, saved.Description, saved.MaxScore));
+        Assert.True(File.Exists(Path.Combine(RulesetFiles.RuleSavesFolder, "Plain.ruleset")));
+        Assert.DoesNotContain(_w.Client.Sent, m => m.Type == NetMsgTypes.ApplyRuleset);
     }
 
     [Fact]

@@ -1,6 +1,10 @@
 using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Networking;
 using Engine.UI;
 using Game.Core;
+using Game.Hud;
+using Game.Match;
 using Game.Net;
 using Game.Tablet;
 using Game.Tests.Core;
@@ -39,10 +43,28 @@ public sealed class RulesPresetsNetTests : IDisposable
         return screen;
     }
 
-    private static void Send(LobbyNet.Machine machine, ushort id, Engine.Networking.MessageBase message)
+    private static void Send(LobbyNet.Machine machine, ushort id, MessageBase message)
     {
         machine.Enter();
         machine.Module.Send(id, message);
+    }
+
+    // The machines share one process-wide chat box for system lines: the other client's, read back as texts.
+    private static Func<List<string>> SystemLinesOn(LobbyNet.Machine machine)
+    {
+        var chat = machine.World.FindObjectOfType<ChatDisplay>()!;
+        GameState.UseChatForTests(chat);
+        return () => [.. chat.currentMessages.Select(u => u.Details?.Message ?? "")];
+    }
+
+    private static GameRulePreset OnlyPreset(string name, bool premade)
+    {
+        var s = GameSettings.GetInstance();
+        var preset = new GameRulePreset { Name = name, IsPremade = premade };
+        s.DefaultRuleset = preset;
+        s.rulePresetList.Clear();
+        s.rulePresetList.Add(preset);
+        return preset;
     }
 
     [Fact]
@@ -50,10 +72,8 @@ public sealed class RulesPresetsNetTests : IDisposable
     {
         var (owner, other) = _net.JoinOwnerAndOther();
         var s = GameSettings.GetInstance();
-        var preset = new GameRulePreset { Name = "Default", IsPremade = true };
-        s.DefaultRuleset = preset;
-        s.rulePresetList.Clear();
-        s.rulePresetList.Add(preset);
+        OnlyPreset("Default", true);
+        var lines = SystemLinesOn(other);
         var mine = Screen(owner);
         var theirs = Screen(other);
         owner.Enter();
@@ -63,7 +83,8 @@ public sealed class RulesPresetsNetTests : IDisposable
         var myList = mine.tabletBlockList!;
         var theirList = theirs.tabletBlockList!;
 
-        // A piece to 0 with three quick presses, then the whole list up by one.
+        // A piece to 0 with three quick presses, then the whole list up by one. The presses travel as one message.
+        int pieceMessages = other.Delivered.Count(id => id == NetMsgTypes.SetBlockFrequency);
         owner.Enter();
         myList.tabletBlocks[2].GetComponentInChildren<TabletPickableBlockButton>()!.OnAccept(null);
         for (int i = 0; i < 3; i++)
@@ -72,6 +93,12 @@ public sealed class RulesPresetsNetTests : IDisposable
         }
 
         _net.StepUntil(() => theirList.tabletBlocks[2].currentProbStep == 2, "the piece's step on the other client");
+        for (int i = 0; i < 40; i++)
+        {
+            _net.Step();
+        }
+
+        Assert.Equal(pieceMessages + 1, other.Delivered.Count(id => id == NetMsgTypes.SetBlockFrequency));
         myList.NowSelectBlockButton = null;
         owner.Enter();
         myList.OnClickEverythingPlus(null);
@@ -87,12 +114,22 @@ public sealed class RulesPresetsNetTests : IDisposable
         mine.NotifyPresetLoad(s.GetRulesetIndex(custom), true, true, true, true);
         _net.StepUntil(() => theirs.rulesetNameText!.text == "Mine", "the saved preset's name on the other client");
         Assert.False(theirs.rulesDirty);
+        string notice = TabletRulesScreen.PresetLoadText(custom, true, true, true, true);
+        _net.StepUntil(() => lines().Count(l => l == notice) == 2, "the load notice of the owner and of the other client");
+        int before = lines().Count;
 
         // A roulette draw arrives as one temporary load: the other client shows customised rules.
         owner.Enter();
         mine.OnClickRandomizeModifiers();
         _net.StepUntil(() => theirs.rulesDirty && theirs.rulesetNameText!.text != "Mine", "the draw on the other client");
         Assert.Equal(LocalizedTerms.Translate("RuleBook/Presets/Custom"), theirs.rulesetNameText!.text);
+        for (int i = 0; i < 5; i++)
+        {
+            _net.Step();
+        }
+
+        // A draw is a temporary load: no machine announces it, the rules only show as being customised.
+        Assert.All(lines().Skip(before), l => Assert.Equal(LocalizedTerms.Translate("RuleBook/Presets/HostCustomizingRules"), l));
 
         // The other client's whole-list messages go no further than the server.
         int warnings = _net.ServerWarnings.Count;
@@ -106,5 +143,102 @@ public sealed class RulesPresetsNetTests : IDisposable
         }
 
         Assert.All(theirList.tabletBlocks, b => Assert.NotEqual(0, b.currentProbStep));
+    }
+
+    /// <summary>Each edit as the owner's screen sends it, the live value it sets, and a value before it.</summary>
+    public static readonly (string Edit, MsgGameRuleSet Message, Func<GameSettings, object> Read, Action<GameSettings> Before, object Expected)[] HostEdits =
+    [
+        ("points to win", new MsgGameRuleSet { NewRule = TabletRule.PointsToWin, Value = 40 }, s => s.MaxScore, s => s.MaxScore = 25, 40),
+        ("three rounds", new MsgGameRuleSet { NewRule = TabletRule.LengthLimit, Value = (int)GameLimitType.ROUNDS, Value2 = 3 },
+            s => (s.gameLimitType, s.MaxRounds), s => (s.gameLimitType, s.MaxRounds) = (GameLimitType.TIME, 12), (GameLimitType.ROUNDS, 3)),
+        ("a point value", new MsgGameRuleSet { NewRule = TabletRule.PointValue, Value = (int)PointBlock.pointBlockType.first, Value2 = 30 },
+            s => s.PointTypeValue(PointBlock.pointBlockType.first), s => s.SetPointTypeValue(PointBlock.pointBlockType.first, 10), 30),
+    ];
+
+    [Fact]
+    public void The_other_client_takes_each_host_edit_and_a_partial_premade_load_with_its_notice()
+    {
+        var (owner, other) = _net.JoinOwnerAndOther();
+        var s = GameSettings.GetInstance();
+        var premade = OnlyPreset("Party", true);
+        premade.MaxScore = 60;
+        premade.MaxRounds = 7;
+        premade.GameLimitType = GameLimitType.ROUNDS;
+        s.points[PointBlock.pointBlockType.first] = new GameRulePreset.PointData { Type = PointBlock.pointBlockType.first, Enabled = true };
+        var lines = SystemLinesOn(other);
+        var mine = Screen(owner);
+        var theirs = Screen(other);
+
+        // The machines share the settings: the value before the edit is put back after the owner sent it, so only
+        // the other client's screen can bring the edit's value in.
+        foreach (var (edit, message, read, before, expected) in HostEdits)
+        {
+            Send(owner, NetMsgTypes.GameRuleSet, message);
+            before(s);
+            _net.StepUntil(() => read(s).Equals(expected), edit + " on the other client");
+        }
+
+        // Only the preset's rules: the points and pieces the other client has stay as they were.
+        s.MaxScore = 25;
+        s.SetPointTypeValue(PointBlock.pointBlockType.first, 10);
+        owner.Enter();
+        mine.NotifyPresetLoad(0, true, false, false, false);
+        _net.StepUntil(() => s.MaxScore == 60 && theirs.rulesDirty, "the preset's rules on the other client");
+        Assert.Equal((GameLimitType.ROUNDS, 7, 10), (s.gameLimitType, s.MaxRounds, s.PointTypeValue(PointBlock.pointBlockType.first)));
+        string notice = TabletRulesScreen.PresetLoadText(premade, true, false, false, false);
+        _net.StepUntil(() => lines().Count(l => l == notice) == 2, "the partial load's notice on both machines");
+    }
+
+    // A modified owner's ruleset load: its text written as raw bytes with any length prefix.
+    private sealed class ForgedRulesetLoad(ushort claimedBytes, byte[] text) : MessageBase
+    {
+        public override void Serialize(NetworkWriter writer)
+        {
+            writer.WriteUInt16(claimedBytes);
+            writer.WriteBytes(text);
+            writer.WritePackedInt32(-1);
+            for (int i = 0; i < 4; i++)
+            {
+                writer.WriteBool(true);
+            }
+
+            writer.WriteBool(false);
+        }
+
+        public override void Deserialize(NetworkReader reader) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void A_malformed_ruleset_changes_nothing_on_the_other_client_and_an_oversize_one_ends_at_the_server()
+    {
+        var (owner, other) = _net.JoinOwnerAndOther();
+        var s = GameSettings.GetInstance();
+        OnlyPreset("Default", true);
+        s.MaxScore = 25;
+        Screen(owner);
+        var theirs = Screen(other);
+        string name = theirs.rulesetNameText!.text;
+        using var log = new LogCapture();
+
+        foreach (var text in new[] { "<Ruleset><MaxScore>40", "<!DOCTYPE r [<!ENTITY e \"40\">]><Ruleset><MaxScore>&e;</MaxScore></Ruleset>" })
+        {
+            int errors = log.At(LogLevel.Error).Count();
+            Send(owner, NetMsgTypes.ApplyRuleset, new MsgApplyRuleset
+            {
+                rulesetXML = text, applyRules = true, applyPoints = true, applyBlocks = true, applyMods = true,
+            });
+            _net.StepUntil(() => log.At(LogLevel.Error).Count() > errors, "the other client's refusal of " + text);
+            Assert.Equal((25, name, false), (s.MaxScore, theirs.rulesetNameText.text, theirs.rulesDirty));
+        }
+
+        // Longer than any string the wire carries: the server refuses the frame and drops its sender.
+        var big = System.Text.Encoding.UTF8.GetBytes("<Ruleset>" + new string(' ', 40_000) + "</Ruleset>");
+        int delivered = other.Delivered.Count(id => id == NetMsgTypes.ApplyRuleset);
+        Send(owner, NetMsgTypes.ApplyRuleset, new ForgedRulesetLoad(ushort.MaxValue, big));
+        _net.StepUntil(() => _net.ServerWarnings.Any(w => w.Contains("too long", StringComparison.Ordinal)), "the server's refusal");
+        _net.StepUntil(() => !owner.Connected, "the owner dropped");
+        Assert.Equal(delivered, other.Delivered.Count(id => id == NetMsgTypes.ApplyRuleset));
+        Assert.True(other.Connected);
+        Assert.Equal((25, name), (s.MaxScore, theirs.rulesetNameText.text));
     }
 }

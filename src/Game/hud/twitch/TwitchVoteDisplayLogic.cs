@@ -171,20 +171,37 @@ public class TwitchVoteDisplayLogic : Behaviour
         }
     }
 
-    // The item's pick boxes and its origin, scaled so the larger side fills the box's preferred width.
+    // The item's pictures, pick boxes and origin, scaled so the larger side fills the box's preferred width: a piece
+    // whose art reaches past its pick boxes (a rail, a backing) stays inside the card.
     private void Fit(PickableBlock block)
     {
+        block.Transform.LocalScale = Vector3.One;
+        block.Transform.LocalPosition = Vector3.Zero;
         float minX = 0f, minY = 0f, maxX = 0f, maxY = 0f;
+        void Include(Vector2 local)
+        {
+            minX = Math.Min(minX, local.X);
+            minY = Math.Min(minY, local.Y);
+            maxX = Math.Max(maxX, local.X);
+            maxY = Math.Max(maxY, local.Y);
+        }
+
+        foreach (var sprite in block.GameObject.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (sprite.Enabled && sprite.Sprite is not null)
+            {
+                var (middle, half) = sprite.Bounds;
+                Include(block.Transform.InverseTransformPoint(middle - half));
+                Include(block.Transform.InverseTransformPoint(middle + half));
+            }
+        }
+
         foreach (var collider in block.PickColliders)
         {
             if (collider is BoxCollider2D box)
             {
-                var lo = box.Offset - (box.Size / 2f);
-                var hi = box.Offset + (box.Size / 2f);
-                minX = Math.Min(minX, lo.X);
-                minY = Math.Min(minY, lo.Y);
-                maxX = Math.Max(maxX, hi.X);
-                maxY = Math.Max(maxY, hi.Y);
+                Include(box.Offset - (box.Size / 2f));
+                Include(box.Offset + (box.Size / 2f));
             }
         }
 

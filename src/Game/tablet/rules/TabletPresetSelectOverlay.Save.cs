@@ -36,6 +36,9 @@ public partial class TabletPresetSelectOverlay
     public IEnumerator? presetSensitiveCheckCoroutine;
     public InputSensitive.CheckLease? presetSensitiveCheckLease;
     private TimedTweener? _nameFade;
+
+    // Tab ended the name's editing: the description opens next frame, after the field has handled the key itself.
+    private bool _descriptionAfterTab;
     private TimedTweener? _descFade;
 
     private void SetNameFields(string name, string description)
@@ -256,6 +259,7 @@ public partial class TabletPresetSelectOverlay
         Tablet.ActivateInputField(cursor, field, LocalizedTerms.Translate(prompt), text =>
         {
             field.SetValueWithoutNotify(text);
+            _descriptionAfterTab |= name && TabDown();
             if (background is not null)
             {
                 var back = Fade(background, background.Color, rest);
@@ -282,13 +286,19 @@ public partial class TabletPresetSelectOverlay
     {
         StepTween(ref _nameFade);
         StepTween(ref _descFade);
-        if (rulesetNameInput is { } nameField && ReferenceEquals(Controller.LockedInputField, nameField)
-            && GameObject.World.GetModule<InputModule>() is { } input && input.Keyboard.GetKeyDown(KeyCode.Tab))
+        if (_descriptionAfterTab)
         {
-            Controller.UnlockInputField();
+            _descriptionAfterTab = false;
             OnClickNameEntryDescriptionField(null);
         }
+        else if (rulesetNameInput is { } nameField && ReferenceEquals(Controller.LockedInputField, nameField) && TabDown())
+        {
+            Controller.UnlockInputField();
+            _descriptionAfterTab = true;
+        }
     }
+
+    private bool TabDown() => GameObject.World.GetModule<InputModule>() is { } input && input.Keyboard.GetKeyDown(KeyCode.Tab);
 
     private static void StepTween(ref TimedTweener? tween)
     {
