@@ -317,6 +317,7 @@ obj("controller", "LevelSelectController", [0, 0], [
         "PlayerJoinIndicators": [{"ref": "join-sign-%d" % i, "component": "Game.Players.playerJoinIndicator"}
                                  for i in range(5)],
         "CursorPrefab": {"asset": "prefabs/players/LobbyCursor"},
+        "GameRuleBookPrefab": {"asset": "prefabs/book/RuleBook"},
         "modsDisplayControllerPrefab": {"asset": "prefabs/hud/ModsDisplay"},
         "CursorSpawnPoint": [{"ref": "cursor-spawn-%d" % i, "component": "Transform"} for i in range(5)],
         "StartingPoints": [{"ref": p, "component": "Game.Lobby.Portals.LobbyStartPoint"} for p in points],

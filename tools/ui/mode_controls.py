@@ -69,6 +69,7 @@ def base_fields(start_phase):
         "NetSurrogatePrefab": asset("prefabs/net/NetworkSurrogate"),
         "UnLockBoxPrefab": asset("prefabs/match/UnLockBox"),
         "modsDisplayControllerPrefab": asset("prefabs/hud/ModsDisplay"),
+        "InventoryBookPrefab": asset("prefabs/book/MatchBook"),
         "StartPhase": start_phase,
         "StartDelay": 1.0,
         "DanceTime": 2.0,

@@ -83,12 +83,16 @@ def home_page(g, oid, parent, entries, comps=(), pitch=116):
 def tablet_page():
     g = Graph()
     g.obj("page", "Tablet Page", None, [tab("TabletRepositioning"),
-                                         comp("Game.Lobby.InventoryPage", pageType=30, ScreenBackButtonTarget=27)])
+                                         comp("Game.Lobby.InventoryPage", pageType=30, ScreenBackButtonTarget=27,
+                                              pageNumberText=ref("page-number", "Text"))])
     g.obj("tablet", "Tablet", "page", [])
     g.obj("canvas", "Tablet Canvas", "tablet",
           [comp("RectTransform", pivot=[0, 0.5], sizeDelta=[W, H]),
            comp("Canvas", renderMode="WorldSpace", sortingOrder=10), tab("TabletColorScheme", **SCHEME)],
           scale=[0.01, 0.01, 1])
+    # A book numbers its screens too (the tablet is -3); the tablet keeps that number to itself, so its label is
+    # there but never drawn.
+    g.obj("page-number", "Page Number", "canvas", [box(0, 0, 200, 60), text(32)], active=False)
     g.obj("frame", "Frame", "canvas", [stretch(), image("#1f2430ff"), comp("UiAuditBackdrop")])
     g.obj("content", "Content Mask", "frame", [stretch(BEZEL), comp("RectMask2D"), image("#eef2f7ff", False)])
     g.obj("clamp", "Piece Clamp", "content", [stretch(40)])

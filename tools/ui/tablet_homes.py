@@ -12,6 +12,7 @@ MAIN_PITCH = 104
 HOME = "Game.Tablet.TabletMainMenuHome"
 QUIT = "Game.Tablet.TabletQuitScreen"
 TREE = "Game.Tablet.TabletTreehouseMenuHome"
+SCHEME = ref("sidebar-panel", "Game.Tablet.TabletColorScheme")
 
 
 def main_home(g, home_page, goto, quit_menu):
@@ -90,11 +91,13 @@ def treehouse_home(g, home_page, goto, quit_menu):
     g.obj("home-treehouse-lock", "Mode Lock", "home-treehouse-modes",
           [box(400, 0, SIDEBAR_W - 440, 92), image("#00000000"),
            tab("TabletToggleImage", textLabel=ref("home-treehouse-lock-label", "Game.Tablet.TabletTextLabel"),
-               checkImage=ref("home-treehouse-lock-icon", "Image"), OnSprite={"asset": "sprites/ui/tick"},
-               OffSprite={"asset": "sprites/ui/tick-box"})])
+               colorScheme=SCHEME, checkImage=ref("home-treehouse-lock-icon", "Image"),
+               OnSprite={"asset": "sprites/ui/tick"}, OffSprite={"asset": "sprites/ui/tick-box"})])
     g.obj("home-treehouse-lock-icon", "Icon", "home-treehouse-lock", [box(0, 14, 64, 64), image(raycast=False)])
+    # The lock is no button, so the sidebar's style pass misses it: it and its label carry the sidebar's scheme, and
+    # the label keeps its own size.
     sidebar_label(g, "home-treehouse-lock-label", "home-treehouse-lock", "Tablet/ModeLock", box(70, 0, 130, 92),
-                  size=28, kind=4)
+                  size=28, kind=7, scheme=True)
     for oid, key, alpha in [("home-treehouse-title1", "Tablet/TreehouseTitle", 0),
                             ("home-treehouse-title2", "Tablet/TreehouseTitle", 1)]:
         g.obj(oid, oid, "home-treehouse", [box(20, top + 170, SIDEBAR_W - 40, 60), comp("CanvasGroup", alpha=alpha)])
@@ -103,11 +106,12 @@ def treehouse_home(g, home_page, goto, quit_menu):
                   box(20, top + 170, SIDEBAR_W - 40, 60), kind=2, active=False)
 
 
-def sidebar_label(g, oid, parent, key, placement, kind=0, size=34, active=True):
+def sidebar_label(g, oid, parent, key, placement, kind=0, size=34, active=True, scheme=False):
     g.obj(oid, oid, parent,
           [placement, comp("Text", value="", fontSize=size, color="#ffffffff", alignment="MiddleCenter",
                            raycastTarget=False),
-           comp("Engine.Localization.LocalizedText", term=key), tab("TabletTextLabel", labelType=kind)], active=active)
+           comp("Engine.Localization.LocalizedText", term=key),
+           tab("TabletTextLabel", labelType=kind, **({"colorScheme": SCHEME} if scheme else {}))], active=active)
 
 
 def quit_screen(g, screen, button, label):

@@ -1,4 +1,5 @@
 using Game.Framework;
+using Game.Input;
 using Game.Save;
 
 namespace Game.Data;
@@ -34,6 +35,23 @@ public sealed partial class InventoryManager : ManagerBase
         data.UnlockEverything();
         unlockSaveData = data;
         ownsEveryOutfit = true;
+    }
+
+    /// <summary>
+    /// Empties the account's inventory data when the touch panel asked for it (and clears that request); without the
+    /// request nothing changes.
+    /// </summary>
+    public void ClearAll()
+    {
+        if (EasyTouchPannel.instance is not { needClearData: true } panel)
+        {
+            return;
+        }
+
+        panel.needClearData = false;
+        unlockSaveData = null;
+        unlockedOutfitNames.Clear();
+        ownsEveryOutfit = false;
     }
 
     /// <summary>The inventory lists the outfit of that object name as owned.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
+using Game.Data;
 using Game.Hud;
 using Game.Net;
 using Game.Input;
@@ -254,6 +255,7 @@ public partial class InventoryBook
     /// <summary>The mobile main menu's play button: a local game through the tablet's main-menu home.</summary>
     public void OnPlayButtonClick()
     {
+        InventoryManager.Instance?.ClearAll();
         var home = MainMenuHome;
         var control = TabletPage?.GetComponentInChildren<MainMenuControl>(true) ?? home?.mainMenuControl;
         if (control is { Started: false } && EngineObject.FindObjectOfType<MobilePhoneController>() is { } touch)
@@ -269,6 +271,7 @@ public partial class InventoryBook
     /// <summary>The mobile main menu's online button: online play through the tablet's main-menu home.</summary>
     public void OnPlayOnlineButtonClick()
     {
+        InventoryManager.Instance?.ClearAll();
         MainMenuHome?.OnClickPlayOnline(null);
         TabletPage?.SetCanvasShow(false);
         LoadingInterstitialSplash.lastClickSingleMode = false;

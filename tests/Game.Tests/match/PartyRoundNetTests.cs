@@ -139,6 +139,29 @@ public sealed class PartyRoundNetTests : IDisposable
     }
 
     [Fact]
+    public void Each_machine_makes_the_match_book_for_its_own_player_and_a_pause_opens_it_on_the_tablet()
+    {
+        ToFarm();
+        foreach (var (machine, number) in new[] { (_net.Host, 1), (_client, _client.LocalNumber) })
+        {
+            machine.Enter();
+            var book = Control(machine).invBookInstance!.GetComponent<InventoryBook>()!;
+            Assert.False(book.Visible);
+            Assert.NotNull(book.GetCursor(number));
+            Assert.Single(book.cursors);
+
+            // Online a pause is the pausing machine's own soft pause, as the pause key sends it.
+            GameEventManager.SendEvent(new GameEvent.SoftPauseEvent(true, number, machine == _net.Host));
+            Assert.True(book.Visible);
+            Assert.True(book.ScreenMode);
+            Assert.Same(book.TabletPage, book.CurrentScreenpage);
+            Assert.True(book.GetCursor(number) is { Enabled: true, PauseMode: true });
+            GameEventManager.SendEvent(new GameEvent.SoftPauseEvent(false, number, machine == _net.Host));
+            Assert.False(book.Visible);
+        }
+    }
+
+    [Fact]
     public void AutoRandom_deals_a_piece_to_each_player_and_the_cursors_come_out_only_after_both_reports()
     {
         GameSettings.GetInstance().partyBoxMode = PartyBoxMode.AutoRandom;

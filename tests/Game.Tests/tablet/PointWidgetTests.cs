@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.UI;
 using Game.Core;
 using Game.Match;
@@ -173,5 +174,27 @@ public sealed class PointWidgetTests : IDisposable
         Assert.Equal(TabletTextLabel.LabelType.CustomSize, w.blockName!.labelType);
         w.OnPlusButtonClicked(true);
         Assert.Equal(TabletTextLabel.LabelType.CustomSize_Modified, w.blockName.labelType);
+    }
+
+    [Fact]
+    public void A_type_the_live_rules_do_not_carry_shows_off_and_takes_no_edit_without_a_warning()
+    {
+        Make();
+        var suicide = _screen!.pointWidgets[PointBlock.pointBlockType.suicide];
+        _w!.Settings.points.Remove(PointBlock.pointBlockType.suicide);
+        int sentBefore = Sent.Count;
+        using var log = new LogCapture(LogLevel.Warning);
+
+        _screen.UpdateAllPointButtons();
+        suicide.OnClickButton(null);
+        suicide.OnPlusButtonClicked(true);
+        _screen.SetPointAlwaysAward(PointBlock.pointBlockType.suicide, true);
+        _screen.OnClickPlusPoint(PointBlock.pointBlockType.suicide);
+
+        Assert.True(suicide.crossedOutImage!.GameObject.ActiveSelf);
+        Assert.Equal(0, suicide.currentPointValue);
+        Assert.False(_w.Settings.points.ContainsKey(PointBlock.pointBlockType.suicide));
+        Assert.Equal(sentBefore, Sent.Count);
+        Assert.Empty(log.Lines);
     }
 }

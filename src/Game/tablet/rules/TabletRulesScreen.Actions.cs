@@ -18,12 +18,15 @@ public partial class TabletRulesScreen
     // Host-only actions do nothing on a client.
     private bool MayEdit => IsRulesHost;
 
+    // A point type the live rules do not carry (nothing awards it) is shown switched off and cannot be edited.
+    private bool Carries(PointBlock.pointBlockType pointType) => Settings.points.ContainsKey(pointType);
+
     // ---- points ----
 
     public void SetPointValue(PointBlock.pointBlockType pointType, int value)
     {
         var s = Settings;
-        if (!MayEdit || value == s.PointTypeValue(pointType))
+        if (!MayEdit || !Carries(pointType) || value == s.PointTypeValue(pointType))
         {
             return;
         }
@@ -41,7 +44,7 @@ public partial class TabletRulesScreen
     // A step button: the value moves by the increment within its bounds and is sent even when it stayed.
     private void StepPoint(PointBlock.pointBlockType pointType, int direction)
     {
-        if (!MayEdit)
+        if (!MayEdit || !Carries(pointType))
         {
             return;
         }
@@ -58,7 +61,7 @@ public partial class TabletRulesScreen
     public void SetPointEnabled(PointBlock.pointBlockType pointType, bool value)
     {
         var s = Settings;
-        if (!MayEdit)
+        if (!MayEdit || !Carries(pointType))
         {
             return;
         }
@@ -96,7 +99,7 @@ public partial class TabletRulesScreen
     {
         var s = Settings;
         bool coin = pointType == PointBlock.pointBlockType.coin;
-        if (!MayEdit || (s.AlwaysAwardPointType(pointType) == value && (!coin || s.PointTypeEnabled(pointType) == value)))
+        if (!MayEdit || !Carries(pointType) || (s.AlwaysAwardPointType(pointType) == value && (!coin || s.PointTypeEnabled(pointType) == value)))
         {
             return;
         }
@@ -112,6 +115,11 @@ public partial class TabletRulesScreen
 
     public void OnClickPointTypeEnabled(PointBlock.pointBlockType pointType, bool isEnabled, bool isDisabled)
     {
+        if (!Carries(pointType))
+        {
+            return;
+        }
+
         bool on = isEnabled || (!isDisabled && !Settings.PointTypeEnabled(pointType));
         TabletSound.Post(this, on ? EnableSound : DisableSound);
         SetPointEnabled(pointType, on);

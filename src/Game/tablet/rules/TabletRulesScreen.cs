@@ -279,6 +279,12 @@ public partial class TabletRulesScreen : TabletScreen, IGameEventListener
         }
 
         var s = Settings;
+        if (!Carries(type))
+        {
+            widget.SetPointEnabled(0, false);
+            return;
+        }
+
         if (rule == TabletRule.PointValue)
         {
             widget.SetPointValue(s.PointTypeEnabled(type) ? s.PointTypeValue(type) : 0, false);

@@ -216,4 +216,30 @@ public sealed class BookCursorTests
 
         Assert.Equal(ends, w.Book.currentPage);
     }
+
+    [Fact]
+    public void The_play_buttons_empty_the_inventory_only_when_the_touch_panel_asked_for_it()
+    {
+        using var w = new BookWorld();
+        var panel = new GameObject("Touch Panel").AddComponent<EasyTouchPannel>();
+        var inventory = new Game.Data.InventoryManager();
+        Game.Data.InventoryManager.Instance = inventory;
+        try
+        {
+            inventory.FillLocalAccountUnlocks();
+            w.Book.OnPlayOnlineButtonClick();
+            Assert.True(inventory.ownsEveryOutfit);
+            Assert.NotNull(inventory.unlockSaveData);
+
+            panel.needClearData = true;
+            w.Book.OnPlayButtonClick();
+            Assert.False(panel.needClearData);
+            Assert.False(inventory.ownsEveryOutfit);
+            Assert.Null(inventory.unlockSaveData);
+        }
+        finally
+        {
+            Game.Data.InventoryManager.Instance = null;
+        }
+    }
 }

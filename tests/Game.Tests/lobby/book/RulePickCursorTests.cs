@@ -83,16 +83,24 @@ public sealed class RulePickCursorTests
         Assert.Equal(5, RulePickCursor.OverlayRaycastCount - casts);
     }
 
-    [Fact]
-    public void In_the_treehouse_a_text_field_under_a_gamepad_accept_does_not_take_the_focus()
+    [Theory]
+    [InlineData(RulePickCursor.TreeHouseLobbySceneName, false)]
+    [InlineData(RulePickCursor.MainMenuSceneName, true)]
+    public void A_text_field_under_a_gamepad_accept_takes_the_focus_in_the_main_menu_only(string scene, bool focused)
     {
-        using var w = Treehouse();
-        var (cursor, _) = w.Player(1);
-        var field = Control<InputField>(ScreenPoint(w, cursor), new Vector2(200f, 60f));
+        using var w = Treehouse(scene);
+        var (pick, _) = w.Player(1);
+        var cursor = (RulePickCursor)pick;
+        // In the main menu the cursor is drawn on the shared screen overlay, in its own sprite.
+        cursor.cursorSpriteRenderer!.Sprite = new Sprite("cursor", Vector2.One, 100f, new Vector2(0.5f, 0.5f), null);
+        cursor.Enable();
+        w.Frames(2);
+        Assert.True(cursor.TryGetControllerPointerScreenPosition(out var p));
+        var field = Control<InputField>(p, new Vector2(200f, 60f));
         w.Frames(1);
         cursor.acceptTriggeredByGamepad = true;
-        Assert.False(cursor.TryTriggerControllerUIButtonClick());
-        Assert.False(field.IsFocused);
+        Assert.Equal(focused, cursor.TryTriggerControllerUIButtonClick());
+        Assert.Equal(focused, field.IsFocused);
     }
 
     [Fact]
