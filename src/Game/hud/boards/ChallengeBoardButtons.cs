@@ -42,8 +42,31 @@ public static class ChallengeBoardButtons
     }
 }
 
+/// <summary>A button of the board: usable from its first frame.</summary>
+public abstract class BoardButton : PickableButton
+{
+    protected override void Start()
+    {
+        base.Start();
+        Enable();
+    }
+}
+
+/// <summary>A board button that knows the played level's name and code.</summary>
+public abstract class SnapshotButton : BoardButton
+{
+    public string snapshotName = string.Empty;
+    public string snapshotCode = string.Empty;
+
+    public virtual void SetSnapshot(string name, string code)
+    {
+        snapshotName = name ?? string.Empty;
+        snapshotCode = code ?? string.Empty;
+    }
+}
+
 /// <summary>A button that only the host sees and presses: elsewhere it is invisible and does not react to hovering.</summary>
-public abstract class HostOnlyButton : PickableButton
+public abstract class HostOnlyButton : BoardButton
 {
     public bool onHost;
     public float initialHoverScale;
@@ -53,12 +76,6 @@ public abstract class HostOnlyButton : PickableButton
     {
         base.Awake();
         initialHoverScale = hoveredScaleModifier;
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        Enable();
     }
 
     public void SetOnHost(bool host)
@@ -156,7 +173,7 @@ public sealed class TreehouseButton : HostOnlyButton
 }
 
 /// <summary>The like button with the level's like count.</summary>
-public sealed class VoteButton : PickableButton
+public sealed class VoteButton : BoardButton
 {
     public Color DefaultColour = Color.White;
     public Color ClickedColour = new(1f, 0.45f, 0.5f);
@@ -177,12 +194,6 @@ public sealed class VoteButton : PickableButton
         base.Awake();
         initialScaleMemory = (scaleTarget ?? Transform).LocalScale;
         initialHoverScale = hoveredScaleModifier;
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        Enable();
     }
 
     public void SetCanVote(bool can)
@@ -287,13 +298,11 @@ public sealed class VoteButton : PickableButton
 }
 
 /// <summary>The favourite star.</summary>
-public sealed class FavouriteButton : PickableButton
+public sealed class FavouriteButton : SnapshotButton
 {
     public Color DefaultColour = Color.White;
     public Color ClickedColour = new(1f, 0.85f, 0.3f);
     public bool favourite;
-    public string snapshotName = string.Empty;
-    public string snapshotCode = string.Empty;
     public Sprite? filledStar;
     public Sprite? EmptyStar;
     public ChallengeScoreboard? scoreboard;
@@ -305,18 +314,6 @@ public sealed class FavouriteButton : PickableButton
     {
         base.Awake();
         initialScaleMemory = (scaleTarget ?? Transform).LocalScale;
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        Enable();
-    }
-
-    public void SetSnapshot(string name, string code)
-    {
-        snapshotName = name ?? string.Empty;
-        snapshotCode = code ?? string.Empty;
     }
 
     public void SetFavourite(bool f)
@@ -364,25 +361,11 @@ public sealed class FavouriteButton : PickableButton
 }
 
 /// <summary>Opens the board's report view.</summary>
-public sealed class FlagButton : PickableButton
+public sealed class FlagButton : SnapshotButton
 {
     public Color DefaultColour = Color.White;
     public Color ClickedColour = new(1f, 0.4f, 0.3f);
-    public string snapshotName = string.Empty;
-    public string snapshotCode = string.Empty;
     public ChallengeScoreboard? challengeScoreboard;
-
-    protected override void Start()
-    {
-        base.Start();
-        Enable();
-    }
-
-    public void SetSnapshot(string name, string code)
-    {
-        snapshotName = name ?? string.Empty;
-        snapshotCode = code ?? string.Empty;
-    }
 
     public void SetFlagged(bool f) => ChallengeBoardButtons.Paint(this, f ? ClickedColour : DefaultColour);
 
@@ -394,22 +377,13 @@ public sealed class FlagButton : PickableButton
 }
 
 /// <summary>Shows the level's code; it cannot be picked.</summary>
-public sealed class CopyCodeButton : PickableButton
+public sealed class CopyCodeButton : SnapshotButton
 {
-    public string snapshotName = string.Empty;
-    public string snapshotCode = string.Empty;
     public ChallengeScoreboard? challengeScoreboard;
 
-    protected override void Start()
+    public override void SetSnapshot(string name, string code)
     {
-        base.Start();
-        Enable();
-    }
-
-    public void SetSnapshot(string name, string code)
-    {
-        snapshotName = name ?? string.Empty;
-        snapshotCode = code ?? string.Empty;
+        base.SetSnapshot(name, code);
         if (buttonText is { } text)
         {
             text.Value = snapshotCode;
@@ -433,40 +407,37 @@ public sealed class CopyCodeButton : PickableButton
     }
 }
 
-/// <summary>Shares the level on the microblog through the loaded-level screen.</summary>
-public sealed class TwitterButton : PickableButton
+/// <summary>A share button: it goes on to the loaded-level screen's share path through the board.</summary>
+public abstract class ShareButton : BoardButton
 {
     public ChallengeScoreboard? Scoreboard;
     public bool onHost;
 
-    protected override void Start()
-    {
-        base.Start();
-        Enable();
-    }
+    /// <summary>The microblog (true) or the forum (false).</summary>
+    protected abstract bool Microblog { get; }
 
     public override void OnAccept(PickCursor? pickCursor)
     {
         base.OnAccept(pickCursor);
-        Scoreboard?.OnClickChallengeTwitterShare();
+        if (Microblog)
+        {
+            Scoreboard?.OnClickChallengeTwitterShare();
+        }
+        else
+        {
+            Scoreboard?.OnClickChallengeRedditShare();
+        }
     }
 }
 
-/// <summary>Shares the level on the forum through the loaded-level screen.</summary>
-public sealed class RedditButton : PickableButton
+/// <summary>Shares the level on the microblog.</summary>
+public sealed class TwitterButton : ShareButton
 {
-    public ChallengeScoreboard? Scoreboard;
-    public bool onHost;
+    protected override bool Microblog => true;
+}
 
-    protected override void Start()
-    {
-        base.Start();
-        Enable();
-    }
-
-    public override void OnAccept(PickCursor? pickCursor)
-    {
-        base.OnAccept(pickCursor);
-        Scoreboard?.OnClickChallengeRedditShare();
-    }
+/// <summary>Shares the level on the forum.</summary>
+public sealed class RedditButton : ShareButton
+{
+    protected override bool Microblog => false;
 }
