@@ -336,6 +336,9 @@ obj("controller", "LevelSelectController", [0, 0], [
         "ForceStartTime": 30, "ForceStartWarnTime": 20, "readyTime": 3, "flashingTime": 0.2,
         "arrowRemovalTime": 0.5, "countDownCoolDown": 2}}])
 
+from treehouse_custom_portals import add_custom_portals  # noqa: E402
+add_custom_portals(objects, obj, box, text, sprite, shelf_y[2])
+
 with open(os.path.join(ROOT, "assets", "scenes", "TreeHouseLobby.json"), "w", encoding="utf-8") as f:
     json.dump({"objects": objects}, f, indent=1, ensure_ascii=False)
     f.write("\n")
