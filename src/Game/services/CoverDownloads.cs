@@ -56,9 +56,13 @@ public sealed class HttpCoverDownloader : ICoverDownloader
     };
 
     private readonly Func<IReadOnlyList<string>> _allowedOrigins;
+    private readonly TimeSpan _timeout;
 
-    public HttpCoverDownloader(Func<IReadOnlyList<string>>? allowedOrigins = null) =>
+    public HttpCoverDownloader(Func<IReadOnlyList<string>>? allowedOrigins = null, TimeSpan? timeout = null)
+    {
         _allowedOrigins = allowedOrigins ?? (static () => CoverSettings.Current.AllowedOrigins);
+        _timeout = timeout ?? Timeout;
+    }
 
     /// <summary>The downloader covers use; tests put in their own.</summary>
     public static ICoverDownloader Current { get; set; } = new HttpCoverDownloader();
@@ -162,7 +166,7 @@ public sealed class HttpCoverDownloader : ICoverDownloader
             return new Finished(null, "cover " + url + " not fetched: " + why);
         }
 
-        return new Running(uri);
+        return new Running(uri, _timeout);
     }
 
     private sealed class Finished(byte[]? bytes, string? error) : ICoverDownload
@@ -180,10 +184,14 @@ public sealed class HttpCoverDownloader : ICoverDownloader
 
     private sealed class Running : ICoverDownload
     {
-        private readonly CancellationTokenSource _cancel = new(Timeout);
+        private readonly CancellationTokenSource _cancel;
         private readonly Task<byte[]> _task;
 
-        public Running(Uri uri) => _task = FetchAsync(uri, _cancel.Token);
+        public Running(Uri uri, TimeSpan timeout)
+        {
+            _cancel = new CancellationTokenSource(timeout);
+            _task = FetchAsync(uri, _cancel.Token);
+        }
 
         public bool IsDone => _task.IsCompleted;
 

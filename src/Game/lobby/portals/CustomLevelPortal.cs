@@ -178,7 +178,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
 
     private bool IsRoomOwner => LobbyHere is { IsOnlineHomeOwnerOrOfflineHost: true };
 
-    private bool OnServerHere => !HasGameObject || GetComponent<NetworkIdentity>() is not { } id || id.IsServer || !id.IsClient;
+    private bool OnServerHere => !Networked || IsServer;
 
     protected override void Awake()
     {
@@ -417,7 +417,13 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
 
     /// <summary>Server → every client: the slot's look.</summary>
     public void RpcSetAppearance(GameState.LevelName targetLevel, string snapshotName, string code, string authorGSID,
-        string authorDisplayName, int authorPlatform, string authorPlatformID, string? coverUrl) =>
+        string authorDisplayName, int authorPlatform, string authorPlatformID, string? coverUrl)
+    {
+        if (!Networked)
+        {
+            return;
+        }
+
         ClientRpc(RpcSetAppearanceRegistered, w =>
         {
             w.WriteInt32((int)targetLevel);
@@ -429,6 +435,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             w.WriteString(authorPlatformID);
             w.WriteString(coverUrl);
         });
+    }
 
     /// <summary>Shows the slot as announced, once the lobby's rule book is ready; clients hold no XML.</summary>
     public void SetAppearanceForClient(GameState.LevelName targetLevel, string snapshotName, string code, AuthorInfo? authorInfo, string? coverUrl)
