@@ -47,10 +47,10 @@ public partial class LevelSelectController
         }
 
         var saved = StatTracker.Instance.GetSaveFileDataForMainUser().portalSnapshotEntries;
-        snapshotPortalInfo ??= new CustomLevelPortal.SnapshotInfo?[snapshotPortals.Length];
-        for (var i = 0; i < snapshotPortals.Length && i < snapshotPortalInfo.Length; i++)
+        var remembers = RememberedSlots();
+        for (var i = 0; i < snapshotPortals.Length; i++)
         {
-            var remembered = snapshotPortalInfo[i];
+            var remembered = remembers[i];
             var entry = i < saved.Count ? saved[i] : null;
             if (entry is null || string.IsNullOrEmpty(entry.name))
             {
@@ -81,9 +81,24 @@ public partial class LevelSelectController
                 }
             }
 
-            snapshotPortalInfo[i] = null;
+            remembers[i] = null;
         }
     }
+
+    // One remembered entry per slot, kept for the whole run.
+    private static CustomLevelPortal.SnapshotInfo?[] RememberedSlots(int count)
+    {
+        var infos = snapshotPortalInfo ?? [];
+        if (infos.Length < count)
+        {
+            Array.Resize(ref infos, count);
+        }
+
+        snapshotPortalInfo = infos;
+        return infos;
+    }
+
+    private CustomLevelPortal.SnapshotInfo?[] RememberedSlots() => RememberedSlots(snapshotPortals.Length);
 
     private void RefillFromLocalSave(int slot, string name, string filename)
     {
@@ -141,10 +156,19 @@ public partial class LevelSelectController
     // The launch remembers what each slot holds for the next treehouse load.
     private void RememberCustomPortals()
     {
-        snapshotPortalInfo ??= new CustomLevelPortal.SnapshotInfo?[snapshotPortals.Length];
-        for (var i = 0; i < snapshotPortals.Length && i < snapshotPortalInfo.Length; i++)
+        var remembers = RememberedSlots();
+        for (var i = 0; i < snapshotPortals.Length; i++)
         {
-            snapshotPortalInfo[i] = snapshotPortals[i] is { populated: true } portal ? portal.snapshotInfo : null;
+            remembers[i] = snapshotPortals[i] is { populated: true } portal ? portal.snapshotInfo : null;
         }
+    }
+
+    /// <summary>Marks the rule book ready and runs what waited for it; tests of the lobby without a book use it.</summary>
+    internal void MarkRuleBookReadyForTests()
+    {
+        GameRuleBookInitialized = true;
+        var queued = onRuleBookInitialized;
+        onRuleBookInitialized = null;
+        queued?.Invoke();
     }
 }
