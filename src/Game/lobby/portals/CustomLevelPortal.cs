@@ -133,6 +133,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
     // The inputs of the last cover and local-picture requests: a request is made once per inputs, not every frame.
     private string? _askedCover;
     private string? _askedLocal;
+    private bool _serverFilled;
 
     public CustomLevelPortal()
     {
@@ -333,6 +334,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             populated = true;
         }
 
+        _serverFilled = populated;
         CopySoundsOfLevel(targetLevel);
         TryLoadThumbnailFromCloud(code, snapshotName);
     }
@@ -407,6 +409,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
         }
 
         _empty = true;
+        _serverFilled = false;
         ReleaseThumbnailTexture();
     }
 
@@ -506,7 +509,13 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             }
         }
 
-        if (!populated && !_empty)
+        // Cleared only once the server has emptied a slot it had filled: a client that shows a level it just chose
+        // waits for the server's populated flag instead of clearing it again (and telling the server so).
+        if (populated && !_empty)
+        {
+            _serverFilled = true;
+        }
+        else if (!populated && !_empty && _serverFilled)
         {
             ClearContents(false);
             return;
@@ -717,7 +726,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
     private void SendCustomMap(int portalIdx, GameState.LevelName targetLevel, string snapshotName, string code, string authorGSID,
         string authorDisplayName, string cover)
     {
-        if (LocalLobbyPlayer() is { } player)
+        if (HasGameObject && GameObject.World.GetModule<NetworkModule>() is { IsClientActive: true } && LocalLobbyPlayer() is { } player)
         {
             player.CmdSetCustomMap((uint)portalIdx, targetLevel, snapshotName, code, authorGSID, authorDisplayName,
                 (int)LobbyPlayer.SocialPlatform.Undefined, string.Empty, cover);
@@ -741,7 +750,8 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             return;
         }
 
-        if (IsRoomOwner)
+        // The room owner's machine shows what it chose itself; the server's slot holds the level, not just its look.
+        if (IsRoomOwner || IsServer)
         {
             return;
         }
