@@ -115,6 +115,9 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
 
     /// <summary>The world-space box the cover is fitted into.</summary>
     public System.Numerics.Vector2 thumbnailSize = new(1.5f, 1.1f);
+
+    /// <summary>The world-space box the sign picture is fitted into.</summary>
+    public System.Numerics.Vector2 signSize = new(0.5f, 0.5f);
     public SpriteRenderer? levelImage;
     public SpriteRenderer? spinnyLoadingThing;
     public Color slotLetterColorEnabled = Color.White;
@@ -309,6 +312,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
         {
             levelImage.Sprite = levelImageSprite;
             levelImage.Enabled = true;
+            FitInto(levelImage, levelImageSprite, signSize);
         }
 
         if (SlotLetter is not null)
@@ -597,8 +601,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
         ReleaseThumbnailTexture();
         thumbnailRawImage.Sprite = texture;
         thumbnailRawImage.Enabled = true;
-        var fit = MathF.Min(thumbnailSize.X / MathF.Max(texture.Size.X, 0.01f), thumbnailSize.Y / MathF.Max(texture.Size.Y, 0.01f));
-        thumbnailRawImage.Transform.LocalScale = new System.Numerics.Vector3(fit, fit, 1f);
+        FitInto(thumbnailRawImage, texture, thumbnailSize);
         var cache = LevelThumbnailCache.Instance;
         cache.AddTextureUser(texture, this);
         cache.TrimForMobileMemoryBudget();
@@ -618,6 +621,19 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
 
         thumbnailRawImage.Sprite = null;
         thumbnailRawImage.Enabled = false;
+    }
+
+    // Scales a world-space picture so that it fills the box without leaving it, keeping its proportions.
+    private static void FitInto(SpriteRenderer renderer, Sprite? picture, System.Numerics.Vector2 box)
+    {
+        if (picture is null)
+        {
+            return;
+        }
+
+        var fit = MathF.Min(box.X / MathF.Max(picture.Size.X, 0.01f), box.Y / MathF.Max(picture.Size.Y, 0.01f));
+        var parent = renderer.Transform.Parent?.LossyScale ?? System.Numerics.Vector3.One;
+        renderer.Transform.LocalScale = new System.Numerics.Vector3(fit / MathF.Max(parent.X, 0.0001f), fit / MathF.Max(parent.Y, 0.0001f), 1f);
     }
 
     private void ShowAuthorOrCode(string code, AuthorInfo? authorInfo)
