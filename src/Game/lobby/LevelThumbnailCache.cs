@@ -70,18 +70,6 @@ public class LevelThumbnailCache : Behaviour
     /// <summary>Whether the texture was freed by the cache.</summary>
     public bool IsFreed(Sprite texture) => _freed.TryGetValue(texture, out _);
 
-    protected override void Awake()
-    {
-        if (_instance is { IsDestroyed: false } other && other != this)
-        {
-            EngineObject.Destroy(GameObject);
-            return;
-        }
-
-        _instance = this;
-        EngineObject.DontDestroyOnLoad(GameObject);
-    }
-
     protected override void Update() => ClearOldTextures();
 
     /// <summary>Once per cache: deletes downloaded covers a week old or more.</summary>
