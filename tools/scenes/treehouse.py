@@ -339,6 +339,8 @@ obj("controller", "LevelSelectController", [0, 0], [
         "arrowRemovalTime": 0.5, "countDownCoolDown": 2}}])
 
 add_props(ROOT, objects, obj, box, sprite, text)
+from treehouse_custom_portals import add_custom_portals  # noqa: E402
+add_custom_portals(objects, obj, box, text, sprite, shelf_y[2])
 
 with open(os.path.join(ROOT, "assets", "scenes", "TreeHouseLobby.json"), "w", encoding="utf-8") as f:
     json.dump({"objects": objects}, f, indent=1, ensure_ascii=False)

@@ -9,6 +9,9 @@ public class UGCNameTag : Behaviour
     /// <summary>The label that shows the name.</summary>
     public Text? nameText;
 
+    /// <summary>The label that shows the name where the tag stands in the world (a treehouse slot).</summary>
+    public Engine.Rendering.TextRenderer? worldNameText;
+
     /// <summary>The platform icons (hidden).</summary>
     public List<Image> platformIcons = [];
 
@@ -22,6 +25,11 @@ public class UGCNameTag : Behaviour
         if (nameText is not null)
         {
             nameText.Value = playerNameUncensored;
+        }
+
+        if (worldNameText is not null)
+        {
+            worldNameText.Text = playerNameUncensored;
         }
 
         foreach (var icon in platformIcons)

@@ -28,8 +28,32 @@ public class UndergroundComputer : Behaviour, ILevelComputer
 
     IReadOnlyList<ICustomLevelPortal?> ILevelComputer.slotPortals => slotPortals;
 
-    /// <summary>Binds the computer to the lobby's portals.</summary>
-    public void Initialize() => Initialized = true;
+    /// <summary>What each computer slot button shows: the level's name and sign picture, by slot index.</summary>
+    [NonSerializedData]
+    public readonly List<(string LevelName, Sprite? Sprite)?> ComputerSlots = [null, null, null, null];
+
+    /// <summary>Binds the computer to the lobby's portals: each slot gets its letter and starts empty.</summary>
+    public void Initialize()
+    {
+        Initialized = true;
+        for (var i = 0; i < slotPortals.Count; i++)
+        {
+            if (slotPortals[i] is CustomLevelPortal slot)
+            {
+                slot.SetPortalIndex(i);
+                slot.ClearContents(true);
+            }
+        }
+    }
+
+    /// <summary>Shows a level's name and sign picture on a computer slot button and marks the slot as holding a level.</summary>
+    public void SetComputerSlotAppearance(int slot, string levelName, Sprite? sprite)
+    {
+        if (slot >= 0 && slot < ComputerSlots.Count)
+        {
+            ComputerSlots[slot] = (levelName, sprite);
+        }
+    }
 
     /// <summary>Shows the level-codes tab.</summary>
     public void OnSelectLevelCodesTab() => LevelCodesTabSelected = true;

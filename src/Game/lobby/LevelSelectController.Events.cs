@@ -310,6 +310,9 @@ public partial class LevelSelectController
                 }
 
                 break;
+            case MsgSetCustomPortalInfo portalInfo when !hasAuthority:
+                OnSetCustomPortalInfo(portalInfo);
+                break;
             case MsgHostEndedGame when !hasAuthority:
                 TransitionToMainMenu(LocalizedTerms.Translate("Network/Host ended game"));
                 break;

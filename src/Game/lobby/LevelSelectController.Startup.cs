@@ -373,6 +373,7 @@ public partial class LevelSelectController
             GameEventManager.SendEvent(new ModifiersChangedEvent(TabletRule.None));
         }
 
+        RestoreCustomPortalInfo();
         try
         {
             checkForAvailableUnlocks();
@@ -443,11 +444,6 @@ public partial class LevelSelectController
         var message = preset.GenerateApplyRulesetMessage(true, true, true, true);
         message.temporary = true;
         SendToPlayer(lobbyPl, NetMsgTypes.ApplyRuleset, message);
-    }
-
-    /// <summary>Server: each custom portal sends its look to the player.</summary>
-    public void SendCustomPortalStatus(LobbyPlayer lobbyPlayer)
-    {
     }
 
     /// <summary>Remembers the lobby's rule preset (or a copy of live rules matching none) for the next lobby.</summary>
@@ -671,7 +667,7 @@ public partial class LevelSelectController
         }
     }
 
-    private void SendToPlayer(LobbyPlayer player, ushort id, Engine.Networking.MessageBase message)
+    internal void SendToPlayer(LobbyPlayer player, ushort id, Engine.Networking.MessageBase message)
     {
         if (Lobby is not { } lobby)
         {

@@ -763,6 +763,7 @@ public partial class LevelSelectController
 
         _log.Info("Generating new MatchGUID: " + Guid.NewGuid());
         QuickSaver.levelPortalXml = lp.snapshotXml.Length > 0 ? lp.snapshotXml + lp.snapshotXml2 : null;
+        RememberCustomPortals();
         if (snapshotPortalInfo is { } infos)
         {
             StatTracker.Instance.GetSaveFileDataForMainUser().SetPortalInfo(infos);

@@ -40,7 +40,10 @@ public partial class LobbyPlayer
             var levelType = (FeaturedQuickFilter.LevelTypes)r.ReadInt32();
             var index = r.ReadPackedUInt32();
             var totalCount = r.ReadPackedUInt32();
-            p.OnCmdPortal(portalIdx, targetLevel, code, snapshotName, part, levelType, index, totalCount);
+            if (p.FromRoomOwner(nameof(CmdPortal), portalIdx))
+            {
+                p.OnCmdPortal(portalIdx, targetLevel, code, snapshotName, part, levelType, index, totalCount);
+            }
         });
 
     /// <summary>The reassembly buffer of one level transfer.</summary>
@@ -133,6 +136,27 @@ public partial class LobbyPlayer
             CmdPortal((uint)portalIdx, targetLevel, code, snapshotName, parts[i], levelType, (uint)i, (uint)parts.Count);
             yield return null;
         }
+    }
+
+    /// <summary>The most custom slots a treehouse has.</summary>
+    public const int CustomSlotCount = 4;
+
+    // The slots are the room owner's: a remote sender must hold the owner's lobby player and name slot 0 to 3.
+    private bool FromRoomOwner(string command, uint slot)
+    {
+        if (slot >= CustomSlotCount)
+        {
+            Refuse(command + " for slot " + slot.ToString(CultureInfo.InvariantCulture));
+            return false;
+        }
+
+        if (Identity.ClientAuthorityOwner is not { } sender || !Players.LobbyCursor.IsRoomOwnerConnection(LobbyHere, sender))
+        {
+            Refuse(command + " from a player who does not own the room");
+            return false;
+        }
+
+        return true;
     }
 
     private ILevelComputer? FindLevelComputer() => GameObject?.World.FindObjectOfType<ILevelComputer>();

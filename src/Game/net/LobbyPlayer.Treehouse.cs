@@ -30,14 +30,21 @@ public partial class LobbyPlayer
             var authorPlatform = r.ReadInt32();
             var authorPlatformID = r.ReadString() ?? string.Empty;
             var cover = r.ReadString() ?? string.Empty;
-            p.OnCmdSetCustomMap(index, targetLevel, snapshotName, code, authorGSID, authorDisplayName, authorPlatform, authorPlatformID, cover);
+            if (p.FromRoomOwner(nameof(CmdSetCustomMap), index))
+            {
+                p.OnCmdSetCustomMap(index, targetLevel, snapshotName, code, authorGSID, authorDisplayName, authorPlatform, authorPlatformID, cover);
+            }
         });
 
     private static readonly uint CmdSetPopulatedId = RemoteCallRegistry.RegisterCommand<LobbyPlayer>(
         nameof(CmdSetPopulated), static (p, r) =>
         {
             var index = r.ReadPackedUInt32();
-            p.OnCmdSetPopulated(index, r.ReadBool());
+            var populated = r.ReadBool();
+            if (p.FromRoomOwner(nameof(CmdSetPopulated), index))
+            {
+                p.OnCmdSetPopulated(index, populated);
+            }
         });
 
     internal static readonly uint CmdHostIndexId = RemoteCallRegistry.RegisterCommand<LobbyPlayer>(

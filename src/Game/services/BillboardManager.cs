@@ -35,4 +35,32 @@ public static class BillboardManager
             },
             message => Core.GameLog.Error("异常退出记录失败：" + message));
     }
+
+    /// <summary>
+    /// The level codes known on this machine, long to short. There is no cloud function for codes in this edition, so
+    /// the conversion answers from this table, and with an empty text for a code it does not hold.
+    /// </summary>
+    public static readonly Dictionary<string, string> KnownShortCodes = new(StringComparer.Ordinal);
+
+    /// <summary>Converts a level code (long to short when <paramref name="isL2S"/>); the answer comes at once.</summary>
+    public static void CodeTransform(bool isL2S, bool isDelete, string mapId, Action<string> succeed, Action failed)
+    {
+        ArgumentNullException.ThrowIfNull(succeed);
+        ArgumentNullException.ThrowIfNull(failed);
+        var id = mapId ?? string.Empty;
+        if (isDelete)
+        {
+            KnownShortCodes.Remove(id);
+            succeed(string.Empty);
+            return;
+        }
+
+        if (isL2S)
+        {
+            succeed(KnownShortCodes.TryGetValue(id, out var shortCode) ? shortCode : string.Empty);
+            return;
+        }
+
+        succeed(KnownShortCodes.FirstOrDefault(p => p.Value == id).Key ?? string.Empty);
+    }
 }

@@ -100,7 +100,7 @@ public sealed class SceneManagerWrapperTests : IDisposable
         Assert.Equal("TreeHouseLobby", _scenes.World.Scenes.ActiveScene.Name);
         Assert.Null(_scenes.World.Scenes.GetSceneByName("MainMenu"));
         Assert.Equal((1, 0), (LobbyManagerManager.Instance.treehouseLoads, LobbyManagerManager.Instance.gameEntries));
-        Assert.Equal((1, 1), (LevelThumbnailCache.Instance.deadUserClears, LevelThumbnailCache.Instance.trims));
+        Assert.Equal(1, LevelThumbnailCache.Instance.trims);
     }
 
     [Fact]

@@ -172,7 +172,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     /// <summary>A custom slot (A to D).</summary>
     public bool IsCustomSlot => PortalID is >= GameState.PortalID.CUSTOMA and <= GameState.PortalID.CUSTOMD;
 
-    private bool Networked => HasGameObject && GetComponent<NetworkIdentity>() is { } id && (id.IsServer || id.IsClient);
+    protected bool Networked => HasGameObject && GetComponent<NetworkIdentity>() is { } id && (id.IsServer || id.IsClient);
 
     private bool OnServer => !Networked || IsServer;
 

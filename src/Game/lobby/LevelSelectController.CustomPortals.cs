@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Xml;
+using Game.Browser;
+using Game.Core;
+using Game.Lobby.Portals;
+using Game.Net;
+using Game.Save;
+
+namespace Game.Lobby;
+
+// The custom level slots on the lobby's side: a joining player is told what each filled slot shows, a client shows
+// what it is told, and when the treehouse loads the server refills the slots from the profile, from what the last
+// launch remembered or, after a restart, from the local save files.
+public partial class LevelSelectController
+{
+    /// <summary>Server: each filled custom slot sends its look to the player (message 87).</summary>
+    public void SendCustomPortalStatus(LobbyPlayer lobbyPlayer)
+    {
+        ArgumentNullException.ThrowIfNull(lobbyPlayer);
+        foreach (var portal in snapshotPortals)
+        {
+            portal?.UpdateAppearanceForClient(lobbyPlayer);
+        }
+    }
+
+    private void OnSetCustomPortalInfo(MsgSetCustomPortalInfo info)
+    {
+        var portal = snapshotPortals.FirstOrDefault(p => p is not null && p.PortalID == info.PortalID);
+        if (portal is null)
+        {
+            _log.Warning("No custom portal " + info.PortalID + " for its look");
+            return;
+        }
+
+        var author = string.IsNullOrEmpty(info.authorGSID) ? null
+            : new CustomLevelPortal.AuthorInfo(info.authorGSID, info.authorDisplayName ?? string.Empty, info.authorPlatformID ?? string.Empty,
+                (int)info.authorPlatform);
+        portal.SetAppearanceForClient(info.targetLevel, info.snapshotName ?? string.Empty, info.code ?? string.Empty, author, info.XmlString);
+    }
+
+    /// <summary>Server: fills the custom slots from the main profile's saved entries.</summary>
+    public void RestoreCustomPortalInfo()
+    {
+        if (!hasAuthority)
+        {
+            return;
+        }
+
+        var saved = StatTracker.Instance.GetSaveFileDataForMainUser().portalSnapshotEntries;
+        var remembers = RememberedSlots();
+        for (var i = 0; i < snapshotPortals.Length; i++)
+        {
+            var remembered = remembers[i];
+            var entry = i < saved.Count ? saved[i] : null;
+            if (entry is null || string.IsNullOrEmpty(entry.name))
+            {
+                continue;
+            }
+
+            var savedCode = entry.code ?? string.Empty;
+            var rememberedCode = remembered?.code ?? string.Empty;
+            if (remembered is not null && (savedCode.Length == 0) == (rememberedCode.Length == 0)
+                && (savedCode == rememberedCode || savedCode.Length == 0) && entry.name == remembered.snapshotName)
+            {
+                ApplyCustomPortalSnapshotInfo(i, remembered);
+            }
+            else if (savedCode.Length == 0)
+            {
+                var slot = i;
+                var name = entry.name;
+                QuickSaver.FindLocalSaveFilenameWithoutExt(name, f => RefillFromLocalSave(slot, name, f));
+            }
+            else
+            {
+                // No level service in this edition to fetch the level by its code: the slot stays empty.
+                _log.Info("Custom portal #" + i.ToString(CultureInfo.InvariantCulture) + " names level code " + savedCode
+                    + ", which cannot be fetched here; the slot stays empty");
+                if (snapshotPortals[i] is { } portal)
+                {
+                    portal.isLoading = false;
+                }
+            }
+
+            remembers[i] = null;
+        }
+    }
+
+    // One remembered entry per slot, kept for the whole run.
+    private static CustomLevelPortal.SnapshotInfo?[] RememberedSlots(int count)
+    {
+        var infos = snapshotPortalInfo ?? [];
+        if (infos.Length < count)
+        {
+            Array.Resize(ref infos, count);
+        }
+
+        snapshotPortalInfo = infos;
+        return infos;
+    }
+
+    private CustomLevelPortal.SnapshotInfo?[] RememberedSlots() => RememberedSlots(snapshotPortals.Length);
+
+    private void RefillFromLocalSave(int slot, string name, string filename)
+    {
+        if (snapshotPortals[slot] is not { } portal)
+        {
+            return;
+        }
+
+        portal.isLoading = true;
+        var path = Path.Combine(QuickSaver.LocalSavesFolder, filename + QuickSaver.SnapshotExtension);
+        XmlDocument? doc = null;
+        WorkerThreadManager.Instance.AddFileOpJob(() => doc = QuickSaver.TryLoadSnapshotXMLFromPath(path), () =>
+        {
+            if (portal.IsDestroyed)
+            {
+                return;
+            }
+
+            if (doc?.DocumentElement is { } root)
+            {
+                var (first, second) = CustomLevelPortal.SplitXml(doc.OuterXml);
+                var info = new CustomLevelPortal.SnapshotInfo
+                {
+                    snapshotName = name,
+                    targetLevel = GetLevelNameEnumFromSceneName(root.GetAttribute("levelSceneName")),
+                    xml = first,
+                    xml2 = second,
+                    levelType = QuickSaver.InferLevelTypeFromFilename(filename),
+                };
+                ApplyCustomPortalSnapshotInfo(slot, info);
+            }
+
+            portal.isLoading = false;
+        });
+    }
+
+    private void ApplyCustomPortalSnapshotInfo(int portalIdx, CustomLevelPortal.SnapshotInfo info)
+    {
+        _log.Info("Applying info for custom portal #" + portalIdx.ToString(CultureInfo.InvariantCulture));
+        ExecuteOnRuleBookInitialized(() =>
+        {
+            if (snapshotPortals[portalIdx] is not { IsDestroyed: false } portal)
+            {
+                return;
+            }
+
+            portal.snapshotInfo = info;
+            var sprite = undergroundComputer?.GetSpriteForLevel(info.targetLevel);
+            portal.SetContents(info.targetLevel, info.snapshotName ?? string.Empty, info.code ?? string.Empty, info.Xml, sprite,
+                info.authorInfo, null, portalIdx, false, false);
+            undergroundComputer?.SetComputerSlotAppearance(portalIdx, info.snapshotName ?? string.Empty, sprite);
+        });
+    }
+
+    // The launch remembers what each slot holds for the next treehouse load.
+    private void RememberCustomPortals()
+    {
+        var remembers = RememberedSlots();
+        for (var i = 0; i < snapshotPortals.Length; i++)
+        {
+            remembers[i] = snapshotPortals[i] is { populated: true } portal ? portal.snapshotInfo : null;
+        }
+    }
+
+    /// <summary>Marks the rule book ready and runs what waited for it; tests of the lobby without a book use it.</summary>
+    internal void MarkRuleBookReadyForTests()
+    {
+        GameRuleBookInitialized = true;
+        var queued = onRuleBookInitialized;
+        onRuleBookInitialized = null;
+        queued?.Invoke();
+    }
+}

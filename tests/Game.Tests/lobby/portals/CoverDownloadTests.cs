@@ -1,0 +1,204 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Storage;
+using Game.Core;
+using Game.Lobby;
+using Game.Lobby.Portals;
+using Game.Services;
+using Game.Tests.Core;
+using Game.Tests.Level;
+
+namespace Game.Tests.Lobby.Portals;
+
+/// <summary>Cover downloads against a small HTTP server on 127.0.0.1: what is fetched, what is refused, how often.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class CoverDownloadTests : IDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly ConcurrentDictionary<string, int> _requests = new();
+    private readonly CancellationTokenSource _stop = new();
+    private readonly ICoverDownloader _previous = HttpCoverDownloader.Current;
+    private readonly byte[] _png = new ImageTexture(new PixelBuffer(40, 30)).EncodeToPng();
+
+    public CoverDownloadTests()
+    {
+        _listener.Start();
+        _ = Task.Run(ServeAsync);
+    }
+
+    private string Origin => "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port;
+
+    public void Dispose()
+    {
+        HttpCoverDownloader.Current = _previous;
+        _stop.Cancel();
+        _listener.Stop();
+        _stop.Dispose();
+    }
+
+    private async Task ServeAsync()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await _listener.AcceptTcpClientAsync(_stop.Token);
+            }
+            catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+
+            _ = Task.Run(async () =>
+            {
+                using (client)
+                {
+                    var stream = client.GetStream();
+                    var reader = new StreamReader(stream, Encoding.ASCII);
+                    var line = await reader.ReadLineAsync() ?? string.Empty;
+                    while (!string.IsNullOrEmpty(await reader.ReadLineAsync()))
+                    {
+                    }
+
+                    var path = line.Split(' ').ElementAtOrDefault(1) ?? "/";
+                    _requests.AddOrUpdate(path, 1, (_, n) => n + 1);
+                    byte[] body = path switch
+                    {
+                        "/never" => [],
+                        "/big" => new byte[HttpCoverDownloader.MaxBodyBytes + 1],
+                        "/huge.png" => Huge(),
+                        _ => _png,
+                    };
+                    if (path == "/never")
+                    {
+                        await Task.Delay(Timeout.Infinite, _stop.Token).ContinueWith(_ => { });
+                        return;
+                    }
+
+                    var status = path == "/missing" ? "404 Not Found" : "200 OK";
+                    var head = Encoding.ASCII.GetBytes("HTTP/1.1 " + status + "\r\nContent-Type: image/png\r\nConnection: close\r\n\r\n");
+                    try
+                    {
+                        await stream.WriteAsync(head);
+                        await stream.WriteAsync(body);
+                    }
+                    catch (IOException)
+                    {
+                    }
+                }
+            });
+        }
+    }
+
+    // A picture header that declares 20,000 × 20,000 pixels.
+    private byte[] Huge()
+    {
+        var bytes = (byte[])_png.Clone();
+        bytes[16] = 0;
+        bytes[17] = 0;
+        bytes[18] = 0x4E;
+        bytes[19] = 0x20;
+        bytes[20] = 0;
+        bytes[21] = 0;
+        bytes[22] = 0x4E;
+        bytes[23] = 0x20;
+        return bytes;
+    }
+
+    private HttpCoverDownloader Downloader(params string[] origins) => new(() => origins, TimeSpan.FromMilliseconds(500));
+
+    private static ICoverDownload Wait(ICoverDownload download)
+    {
+        for (var i = 0; i < 400 && !download.IsDone; i++)
+        {
+            Thread.Sleep(10);
+        }
+
+        Assert.True(download.IsDone);
+        return download;
+    }
+
+    [Theory]
+    [InlineData("https://covers.example/a.png", new[] { "https://covers.example" }, true)]
+    [InlineData("http://covers.example/a.png", new[] { "http://covers.example" }, false)]
+    [InlineData("https://other.example/a.png", new[] { "https://covers.example" }, false)]
+    [InlineData("https://covers.example:8443/a.png", new[] { "https://covers.example" }, false)]
+    [InlineData("https://covers.example/a.png", new string[0], false)]
+    [InlineData("file:///etc/passwd", new[] { "file:///" }, false)]
+    [InlineData("", new[] { "https://covers.example" }, false)]
+    public void Only_listed_origins_are_fetched_and_plain_http_only_from_loopback(string url, string[] origins, bool allowed) =>
+        Assert.Equal(allowed, HttpCoverDownloader.IsAllowed(url, origins, out _, out _));
+
+    [Fact]
+    public void A_listed_loopback_server_gives_the_cover_and_every_failure_gives_none()
+    {
+        var downloader = Downloader(Origin);
+        var ok = Wait(downloader.Get(Origin + "/cover.png"));
+        Assert.Equal(_png, ok.Bytes);
+        Assert.Null(ok.Error);
+
+        foreach (var path in new[] { "/missing", "/big", "/huge.png", "/never" })
+        {
+            using var failed = Wait(downloader.Get(Origin + path));
+            Assert.Null(failed.Bytes);
+            Assert.NotNull(failed.Error);
+        }
+
+        // Off the list nothing is even asked for.
+        using var unlisted = Wait(Downloader("https://covers.example").Get(Origin + "/unlisted.png"));
+        Assert.Null(unlisted.Bytes);
+        Assert.False(_requests.ContainsKey("/unlisted.png"));
+    }
+
+    [Fact]
+    public void A_slot_asks_for_its_cover_once_however_many_frames_pass_and_again_only_when_the_cover_changes()
+    {
+        using var world = new LevelWorld();
+        var folder = Directory.CreateTempSubdirectory("covers").FullName;
+        DataPaths.Configure(folder);
+        LevelThumbnailCache.ResetForTests();
+        WorkerThreadManager.Instance.Initialize();
+        HttpCoverDownloader.Current = Downloader(Origin);
+        try
+        {
+            var slot = new GameObject("Custom Portal A").AddComponent<CustomLevelPortal>();
+            slot.PortalID = GameState.PortalID.CUSTOMA;
+            slot.thumbnailRawImage = new GameObject("Thumbnail").AddComponent<SpriteRenderer>();
+            slot.thumbnailRawImage.Transform.SetParent(slot.Transform);
+            slot.coverUrlString = Origin + "/missing";
+            slot.SetContents(GameState.LevelName.FARM, "Hill", "LONGCODE", "<snapshot/>", null, null, null, 0, false, false);
+            for (var i = 0; i < 60; i++)
+            {
+                world.Step();
+                Thread.Sleep(2);
+            }
+
+            Assert.Equal(1, _requests.GetValueOrDefault("/missing"));
+            Assert.Null(slot.ThumbnailTexture);
+
+            slot.coverUrlString = Origin + "/cover.png";
+            for (var i = 0; i < 200 && slot.ThumbnailTexture is null; i++)
+            {
+                world.Step();
+                Thread.Sleep(2);
+            }
+
+            Assert.NotNull(slot.ThumbnailTexture);
+            world.Step(20);
+            Assert.Equal(1, _requests.GetValueOrDefault("/cover.png"));
+            Assert.Equal(1, _requests.GetValueOrDefault("/missing"));
+            Assert.Contains(slot, LevelThumbnailCache.Instance.textureUsers[slot.ThumbnailTexture!]);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(WorkerThreadManager.Instance.GameObject);
+            LevelThumbnailCache.ResetForTests();
+            Directory.Delete(folder, true);
+        }
+    }
+}

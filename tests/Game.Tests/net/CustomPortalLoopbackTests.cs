@@ -1,0 +1,168 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Networking;
+using Engine.Rendering;
+using Game.Browser;
+using Game.Core;
+using Game.Lobby;
+using Game.Lobby.Portals;
+using Game.Net;
+using Game.Tests.Core;
+
+namespace Game.Tests.Net;
+
+/// <summary>
+/// A custom slot over 127.0.0.1: a server, the room owner's client and another client. The owner puts a saved farm
+/// level into slot A; every machine shows it; a later client is told of filled slots only; the other client's forged
+/// slot commands change nothing.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class CustomPortalLoopbackTests : IDisposable
+{
+    private const string Template = "prefabs/test/CustomPortal";
+    private readonly LobbyNet _net = new();
+
+    public CustomPortalLoopbackTests()
+    {
+        LevelSelectController.lastInstance = null;
+        LevelThumbnailCache.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        LevelSelectController.lastInstance = null;
+        LevelThumbnailCache.ResetForTests();
+        Game.Data.InventoryManager.Instance = null;
+        _net.Dispose();
+    }
+
+    private static LobbyPlayer Own(LobbyNet.Machine machine) => machine.Lobby.GetLobbyPlayers().Single(p => p.IsLocalPlayer);
+
+    // Each machine's level computer holds its copies of the two slots and a sign picture for the farm.
+    private static void Computer(LobbyNet.Machine machine, params CustomLevelPortal[] slots)
+    {
+        machine.Enter();
+        var computer = new GameObject("Computer").AddComponent<UndergroundComputer>();
+        computer.levelSprites = [new Sprite("farm-sign " + machine.World.GetHashCode(), System.Numerics.Vector2.One, 1f, default, null)];
+        computer.slotPortals = [.. slots];
+    }
+
+    [Fact]
+    public void The_owner_s_saved_farm_level_shows_on_every_machine_reaches_a_later_client_alone_and_forged_commands_change_nothing()
+    {
+        _net.WriteAsset(Template + ".json", """
+            { "objects": [ { "id": "p", "name": "Custom Portal", "components": [
+              { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "custom-portal" } },
+              { "type": "Game.Lobby.Portals.CustomLevelPortal", "fields": {
+                "levelName": { "ref": "name", "component": "TextRenderer" },
+                "levelCode": { "ref": "code", "component": "TextRenderer" },
+                "levelImage": { "ref": "sign", "component": "SpriteRenderer" } } } ] },
+              { "id": "name", "name": "Name", "parent": "p", "components": [ { "type": "TextRenderer" } ] },
+              { "id": "code", "name": "Code", "parent": "p", "components": [ { "type": "TextRenderer" } ] },
+              { "id": "sign", "name": "Sign", "parent": "p", "components": [ { "type": "SpriteRenderer" } ] } ] }
+            """);
+        var (owner, other) = _net.JoinOwnerAndOther();
+        foreach (var m in _net.Machines)
+        {
+            m.Module.RegisterPrefab(m.World.Assets.Load<GameObject>(Template));
+        }
+
+        _net.Host.Enter();
+        var onServer = new CustomLevelPortal[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+            _net.Host.Module.Spawn(go);
+            onServer[i] = go.GetComponent<CustomLevelPortal>()!;
+        }
+
+        _net.StepUntil(() => onServer.All(p => owner.Module.FindLocalObject(p.NetId) is not null && other.Module.FindLocalObject(p.NetId) is not null),
+            "the slots on both clients");
+        var copies = new Dictionary<LobbyNet.Machine, CustomLevelPortal[]>();
+        foreach (var m in new[] { _net.Host, owner, other })
+        {
+            var mine = m == _net.Host ? onServer : [.. onServer.Select(m.CopyOf)];
+            mine[0].PortalID = GameState.PortalID.CUSTOMA;
+            mine[1].PortalID = GameState.PortalID.CUSTOMB;
+            Computer(m, mine);
+            copies[m] = mine;
+        }
+
+        // The owner's computer shows the level at once and uploads it; the server makes the slot a local level.
+        const string xml = "<snapshot levelSceneName=\"Farm\"><pieces /></snapshot>";
+        owner.Enter();
+        var slotA = copies[owner][0];
+        slotA.SetLocal(GameState.LevelName.FARM, "My Farm", "", xml, null, null, null, 0);
+        var upload = Own(owner).SendPortal(0, GameState.LevelName.FARM, "u1_" + LobbyPlayer.LocalMapMarker, "My Farm", xml,
+            FeaturedQuickFilter.LevelTypes.Versus);
+        while (upload.MoveNext())
+        {
+        }
+
+        var seen = copies[other][0];
+        _net.StepUntil(() => seen.populated && seen.levelName!.Text == "My Farm", "the level on the other client");
+        _net.Step();
+        Assert.True(onServer[0].populated);
+        Assert.True(copies[owner][0].populated);
+        Assert.Equal("My Farm", copies[owner][0].levelName!.Text);
+        Assert.Equal(xml, onServer[0].snapshotXml + onServer[0].snapshotXml2);
+        Assert.Equal(LocalizedTerms.Translate(CustomLevelPortal.LocalSnapshotTerm), seen.levelCode!.Text);
+        other.Enter();
+        Assert.Same(other.World.FindObjectOfType<UndergroundComputer>()!.levelSprites[0], seen.levelImage!.Sprite);
+        Assert.Equal("", seen.snapshotXml + seen.snapshotXml2);
+        Assert.False(copies[other][1].populated);
+
+        // The other client forges the owner's slot commands: each is refused and the slot keeps its level.
+        using var log = new LogCapture();
+        other.Enter();
+        var forger = Own(other);
+        forger.CmdSetCustomMap(0, GameState.LevelName.PIER, "Forged", "C0DE", "", "Eve", 0, "", "https://evil.example/c.png");
+        forger.CmdSetPopulated(0, false);
+        forger.CmdPortal(1, GameState.LevelName.PIER, "x_" + LobbyPlayer.LocalMapMarker, "Forged", "<snapshot/>",
+            FeaturedQuickFilter.LevelTypes.Versus, 0, 1);
+        _net.StepUntil(() => log.At(LogLevel.Warning).Count(l => l.Contains("from a player who does not own the room", StringComparison.Ordinal)) == 3,
+            "the three refusals");
+        _net.Step();
+        Assert.True(onServer[0].populated);
+        Assert.False(onServer[1].populated);
+        Assert.Equal("", onServer[0].coverUrlString);
+        Assert.Equal("My Farm", seen.levelName!.Text);
+
+        // A client joining later is told of the filled slot only.
+        var later = _net.Join();
+        var laterPlayer = _net.Host.CopyOf(Own(later));
+        _net.Host.Enter();
+        var heard = new List<MsgSetCustomPortalInfo>();
+        var listener = new Listener(heard, later.World);
+        GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, true);
+        try
+        {
+            foreach (var slot in onServer)
+            {
+                slot.UpdateAppearanceForClient(laterPlayer);
+            }
+
+            _net.StepUntil(() => later.Delivered.Contains(NetMsgTypes.SetCustomPortalInfo), "message 87 on the later client");
+            _net.Step();
+            var info = Assert.Single(heard);
+            Assert.Equal((GameState.PortalID.CUSTOMA, GameState.LevelName.FARM, "My Farm"), (info.PortalID, info.targetLevel, info.snapshotName));
+            Assert.True(string.IsNullOrEmpty(info.authorGSID) && string.IsNullOrEmpty(info.XmlString));
+            Assert.Single(later.Delivered, d => d == NetMsgTypes.SetCustomPortalInfo);
+        }
+        finally
+        {
+            GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, false);
+        }
+    }
+
+    private sealed class Listener(List<MsgSetCustomPortalInfo> heard, World on) : IGameEventListener
+    {
+        public void handleEvent(GameEvent.GameEvent e)
+        {
+            if (e is GameEvent.NetworkMessageReceivedEvent { ReadMessage: MsgSetCustomPortalInfo info } && World.CurrentOrNull == on)
+            {
+                heard.Add(info);
+            }
+        }
+    }
+}
