@@ -56,7 +56,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
 
     private static SaveFileData Profile => StatTracker.Instance.GetSaveFileDataForMainUser();
 
-    private static TabletLoadedLevelScreen Build(string name, string code, int type = 0)
+    private TabletLoadedLevelScreen Build(string name, string code, int type = 0)
     {
         GameState.GetInstance().currentSnapshotInfo = new LevelSelectController.PlayedSnapshotInfo
         {
@@ -85,6 +85,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
         s.publishAreaSpinnerRect = Child<RectTransform>("Spinner Page");
         s.publishAreaCodeRect = Child<RectTransform>("Code Page");
         go.SetActive(true);
+        _f.Step();
         return s;
     }
 
@@ -338,7 +339,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
                 await stream.WriteAsync(head);
                 await stream.WriteAsync(body);
             }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException or InvalidOperationException)
             {
             }
         }

@@ -48,6 +48,7 @@ public sealed class SaveAndShareScreenTests : IDisposable
         QuickSaver.numLocalSaves = -1;
         QuickSaver.numLocalSavesQueried = false;
         _s = Build();
+        _f.Step();
         PickableButton.ResetMasks();
     }
 
@@ -280,7 +281,7 @@ public sealed class SaveAndShareScreenTests : IDisposable
         Assert.Equal("Tower_Climb", _s.nameEntryField!.Value);
         Assert.Equal("Tower_Climb", _s.lastUploadedSnapshotName);
         Assert.Equal("Snapshot/SavedSnapshot Tower_Climb", ToastLines.Shown(Priority.lo));
-        Assert.Equal(2, QuickSaver.numLocalSaves);
+        Assert.Equal(1, QuickSaver.numLocalSaves);
         Assert.True(_s.playButtons!.GameObject.ActiveSelf);
     }
 

@@ -76,9 +76,10 @@ public class TabletLoadedLevelScreen : TabletScreen
         }
     }
 
-    protected override void OnEnable()
+    // First active: once every widget below has set itself up.
+    protected override void Start()
     {
-        base.OnEnable();
+        base.Start();
         if (!initialized)
         {
             Initialize();

@@ -84,8 +84,6 @@ public partial class TabletSaveAndShareScreen : TabletScreen, IGameEventListener
     public bool DebugSimulateUGCBlocked;
     public bool DebugSimulateNotSignedIn;
 
-    private bool _firstActive = true;
-
     public TabletSaveAndShareScreen() => interactable = true;
 
     /// <summary>At most one of the lobby's slots holds a player.</summary>
@@ -102,6 +100,26 @@ public partial class TabletSaveAndShareScreen : TabletScreen, IGameEventListener
         SetShown(levelFullnessWarningText, false);
         SetText(levelFullnessText, "0/" + Limit.ToString(CultureInfo.InvariantCulture));
         SetShown(codeDisplayContainer, false);
+        Wire(levelTypeToggleGroup, OnClickLevelTypeToggle);
+        Wire(shareLocalToggleGroup, OnClickShareLocalToggle);
+        Wire(publicUnlistedToggleGroup, OnClickPublicUnlistedToggle);
+        nameEntryField?.OnValueChanged.AddListener(OnSnapshotNameChanged);
+    }
+
+    // A choice group takes its buttons from below it when none are listed, and reports each choice here.
+    private static void Wire(TabletToggleButtonGroup? group, Action onChoice)
+    {
+        if (group is null)
+        {
+            return;
+        }
+
+        if (group.toggleButtons.Length == 0)
+        {
+            group.ResetButtons();
+        }
+
+        group.OnValueChanged.AddListener(_ => onChoice());
     }
 
     protected override void OnDestroy()
@@ -118,15 +136,12 @@ public partial class TabletSaveAndShareScreen : TabletScreen, IGameEventListener
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, adding);
     }
 
-    protected override void OnEnable()
+    // First active: once every widget below has set itself up.
+    protected override void Start()
     {
-        base.OnEnable();
-        if (_firstActive)
-        {
-            _firstActive = false;
-            RecalculateLevelFullness();
-            ResetButton(true, true);
-        }
+        base.Start();
+        RecalculateLevelFullness();
+        ResetButton(true, true);
     }
 
     public void handleEvent(GameEvent.GameEvent e)
@@ -204,7 +219,13 @@ public partial class TabletSaveAndShareScreen : TabletScreen, IGameEventListener
             return;
         }
 
-        lastLevelFullnessScore = saver.CalculateLevelFullness();
+        ShowLevelFullness(saver.CalculateLevelFullness());
+    }
+
+    /// <summary>Shows a fullness against the limit; over the limit the warning shows and publishing stops.</summary>
+    public void ShowLevelFullness(int score)
+    {
+        lastLevelFullnessScore = score;
         SetText(levelFullnessText, lastLevelFullnessScore.ToString(CultureInfo.InvariantCulture) + "/"
                                    + Limit.ToString(CultureInfo.InvariantCulture));
         bool over = lastLevelFullnessScore > Limit;
