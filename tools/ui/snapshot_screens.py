@@ -42,7 +42,7 @@ def add_screens(g, ui, width, height):
               active=False)
         w = (placement["fields"]["sizeDelta"][0] - 3 * 20) / 4
         for i, (_, key, method) in enumerate(MODES):
-            button(g, f"{oid}-{i}", oid, key, box(i * (w + 20), 0, w, 110), 0, [(oid, PLAY, method)])
+            button(g, f"{oid}-{i}", oid, key, box(i * (w + 20), 0, w, 100), 0, [(oid, PLAY, method)])
 
     def choice(oid, parent, placement, keys, on):
         """A two-way choice group; the screen takes its buttons from below it."""
@@ -144,9 +144,9 @@ def add_screens(g, ui, width, height):
     button(g, "save-local", "save-local-row", "Snapshot/SaveLocally", box(0, 0, 600, 120), 0,
            [on("OnClickSaveLocally")])
     button(g, "save-reset", "save-local-row", "Snapshot/Reset", box(620, 0, 400, 120), 1, [on("OnClickReset")])
-    g.obj("save-play-row", "Play Buttons Row", "save-form", [box(0, 560, area_w, 200)])
-    play_buttons("save-play", "save-play-row", box(0, 70, area_w, 110), s, SAVE)
-    label(g, "save-play-title", "save-play", "Snapshot/PlayTheLevel", box(0, -70, 800, 60), "SmallText", "MiddleLeft")
+    g.obj("save-play-row", "Play Buttons Row", "save-form", [box(0, 600, area_w, 180)])
+    play_buttons("save-play", "save-play-row", box(0, 70, area_w, 100), s, SAVE)
+    label(g, "save-play-title", "save-play", "Snapshot/PlayTheLevel", box(0, -62, 800, 56), "SmallText", "MiddleLeft")
     label(g, "save-restrict-online", s, "Snapshot/RestrictOnline", box(60, 400, area_w, 120), "Subtitle")
     label(g, "save-restrict-offline", s, "Snapshot/RestrictOffline", box(60, 400, area_w, 120), "Subtitle")
     for oid in ("save-restrict-online", "save-restrict-offline"):
@@ -195,9 +195,9 @@ def add_screens(g, ui, width, height):
                                                                                          color="#1e2633ff")])
     button(g, "loaded-code-copy", "loaded-area-code", "Snapshot/CopyCode", box(820, 40, 420, 120), 1,
            [on("OnClickCopyToClipboard")])
-    g.obj("loaded-play-row", "Play Buttons Row", "loaded-page", [box(0, 560, area_w, 200)])
-    play_buttons("loaded-play", "loaded-play-row", box(0, 70, area_w, 110), l, LOADED)
-    label(g, "loaded-play-title", "loaded-play", "Snapshot/PlayTheLevel", box(0, -70, 800, 60), "SmallText",
+    g.obj("loaded-play-row", "Play Buttons Row", "loaded-page", [box(0, 600, area_w, 180)])
+    play_buttons("loaded-play", "loaded-play-row", box(0, 70, area_w, 100), l, LOADED)
+    label(g, "loaded-play-title", "loaded-play", "Snapshot/PlayTheLevel", box(0, -62, 800, 56), "SmallText",
           "MiddleLeft")
     return [s, l]
 
