@@ -244,7 +244,7 @@ public sealed class SaveAndShareScreenTests : IDisposable
                 _control.quickSaver = null;
                 break;
             case SavePath.CheckFailed:
-                SensitiveWordService.Current = new Answering(t => new string('●', t.Length));
+                SensitiveWordService.Current = new AnsweringWordService(t => new string('●', t.Length));
                 break;
             case SavePath.TooManySaves:
                 Settings.maxLocalSnapshots = 2;
@@ -304,7 +304,7 @@ public sealed class SaveAndShareScreenTests : IDisposable
     public void A_second_press_while_the_name_is_checked_starts_nothing()
     {
         ChooseLevelType(1);
-        var late = new Late();
+        var late = new LateWordService();
         SensitiveWordService.Current = late;
         Press("Once");
         Press("Twice");
@@ -379,31 +379,5 @@ public sealed class SaveAndShareScreenTests : IDisposable
     {
         TabletSaveAndShareScreen.ShowUploadError(error);
         Assert.Equal(message ?? none, string.IsNullOrEmpty(ToastLines.Shown(Priority.hi)) ? null : ToastLines.Shown(Priority.hi));
-    }
-
-    // A word service that answers at once through a rule.
-    internal sealed class Answering(Func<string, string> answer) : SensitiveWordService
-    {
-        public override System.Collections.IEnumerator Filter(string text, string marker, Action<string> callback)
-        {
-            callback(answer(text));
-            yield break;
-        }
-    }
-
-    // A word service that answers only when released.
-    private sealed class Late : SensitiveWordService
-    {
-        public bool Release;
-
-        public override System.Collections.IEnumerator Filter(string text, string marker, Action<string> answer)
-        {
-            while (!Release)
-            {
-                yield return null;
-            }
-
-            answer(text);
-        }
     }
 }
