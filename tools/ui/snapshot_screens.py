@@ -163,7 +163,8 @@ def add_screens(g, ui, width, height):
            toggleFavoriteButton=ref("loaded-fav", "Game.Tablet.TabletButton"),
            toggleFavoriteButtonText=ref("loaded-fav-text", "Text"), favStar=ref("loaded-fav-star", "Image"),
            saveLocalCopyButton=ref("loaded-copy", "Game.Tablet.TabletButton"),
-           authorNametag=ref("loaded-author", "Game.Browser.UGCNameTag"), playButtons=ref("loaded-play", PLAY))
+           authorNametag=ref("loaded-author", "Game.Browser.UGCNameTag"), playButtons=ref("loaded-play", PLAY),
+           FavStarFilled={"asset": "sprites/ui/star-filled"}, FavStarEmpty={"asset": "sprites/ui/star-empty"})
     g.obj("loaded-page", "Level", l, [box(60, 150, area_w, height - 180)])
     plain("loaded-name", "loaded-page", box(0, 0, 1100, 110), "LargeText", "MiddleLeft")
     label(g, "loaded-author-title", "loaded-page", "Snapshot/Author", box(0, 120, 220, 80), "SmallText", "MiddleLeft")

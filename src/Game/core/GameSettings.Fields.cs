@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Rendering;
 using Game.Services;
 
 namespace Game.Core;
@@ -187,8 +186,6 @@ public partial class GameSettings
     public float hardCompletionRate = 0.3f;
     public float mediumCompletionRate = 0.7f;
     public int maxLocalSnapshots = 8192;
-    public Sprite? FavStarFilled;
-    public Sprite? FavStarEmpty;
     public int AFKAutoKickTime = 30;
     public int currentLobbyAFKAutoKickTime = 30;
     public int AFKWarningTime = 10;

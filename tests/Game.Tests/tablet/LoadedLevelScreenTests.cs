@@ -99,8 +99,8 @@ public sealed class LoadedLevelScreenTests : IDisposable
 
         _lobby.ActAsHostForTests();
         var filled = new Engine.Rendering.Sprite("star", System.Numerics.Vector2.One, 100f, System.Numerics.Vector2.Zero, null);
-        GameSettings.GetInstance().FavStarFilled = filled;
         var host = Build("Tower", "");
+        host.FavStarFilled = filled;
         Assert.False(host.toggleFavoriteButton!.Disabled);
         Assert.True(host.saveLocalCopyButton!.Disabled);
         Assert.Equal("Tower", host.localSaveName);

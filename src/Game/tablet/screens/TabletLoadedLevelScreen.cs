@@ -43,6 +43,10 @@ public class TabletLoadedLevelScreen : TabletScreen
     public TabletButton? connectButton;
     public SwitchConnectButton? switchConnectButton;
 
+    /// <summary>The favourite star, marked and unmarked.</summary>
+    public Engine.Rendering.Sprite? FavStarFilled;
+    public Engine.Rendering.Sprite? FavStarEmpty;
+
     /// <summary>The lobby holds a level loaded from a snapshot.</summary>
     public bool currentlyInSnapshot;
 
@@ -144,7 +148,7 @@ public class TabletLoadedLevelScreen : TabletScreen
         TabletSaveAndShareScreen.SetTerm(toggleFavoriteButtonText, favourite ? "Snapshot/RemoveFavorite" : "Snapshot/AddToFavorites");
         if (favStar is not null)
         {
-            favStar.Sprite = favourite ? GameSettings.GetInstance().FavStarFilled : GameSettings.GetInstance().FavStarEmpty;
+            favStar.Sprite = favourite ? FavStarFilled : FavStarEmpty;
         }
     }
 
