@@ -34,6 +34,7 @@ internal static class AssetFileCheck
         ["settings/EmojiResources"] = typeof(Game.Data.InventoryResourceManager),
         ["settings/Links"] = typeof(Game.Core.LinkSettings),
         ["settings/TwitchSettings"] = typeof(Game.Hud.TwitchSettings),
+        ["settings/ImageHostSettings"] = typeof(Game.Tablet.ImageHostSettings),
     };
 
     // Folders whose files other loaders and their tests own (sound table, piece catalogue, fonts, texts, sandbox).

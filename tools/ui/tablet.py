@@ -19,6 +19,7 @@ import options  # noqa: E402
 import book_templates  # noqa: E402
 import diagrams  # noqa: E402
 import lobby_screens  # noqa: E402
+import snapshot_screens  # noqa: E402
 import rules_screen  # noqa: E402
 import twitch  # noqa: E402
 
@@ -142,6 +143,7 @@ def tablet_page():
 
     extra_screens = options.add_screens(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES, scroller=scroller), CW, CH)
     extra_screens += lobby_screens.add_screens(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES), CW, CH)
+    extra_screens += snapshot_screens.add_screens(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES), CW, CH)
     extra_screens.append(rules_screen.add_screen(g, dict(label=label, button=button, screen=screen), CW, CH, LABEL_TYPES))
     extra_screens.append(twitch.add_screen(g, dict(label=label, button=button, screen=screen, label_types=LABEL_TYPES), CW, CH))
 
@@ -169,6 +171,7 @@ def tablet_page():
     homes.quit_screen(g, screen, button, label)
     homes.links_screen(g, screen, button, label)
     lobby_screens.add_home_entries(g, button, goto, SIDEBAR_W)
+    snapshot_screens.add_home_entries(g, button, goto, SIDEBAR_W)
 
     g.obj("modal-layer", "Modal Layer", "content", [stretch(), tab("TabletClickableLayer")])
     g.obj("preset-layer", "Preset Layer", "content", [stretch(), tab("TabletClickableLayer")])
@@ -341,6 +344,7 @@ def main():
             o["components"][0]["fields"]["startScreen"] = "options"
     opening_options.write(os.path.join(ROOT, "assets", "scenes", "showcase-options.json"))
     lobby_screens.write_showcase(ROOT)
+    snapshot_screens.write_showcase(ROOT)
     for width, height in [(1280, 720), (1920, 1080)]:
         path = os.path.join(ROOT, "tests", "smoke", f"showcase-tablet.{width}x{height}.input.json")
         with open(path, "w", encoding="utf-8") as f:

@@ -17,6 +17,7 @@ public sealed class WebTextureRequest : IDisposable
     private readonly CancellationTokenSource _cancel = new();
     private readonly int _maxBytes;
     private IReadOnlyDictionary<string, string>? _headers;
+    private HttpContent? _content;
     private volatile bool _done;
 
     private WebTextureRequest(int maxBytes = MaxBytes)
@@ -58,6 +59,28 @@ public sealed class WebTextureRequest : IDisposable
         return request;
     }
 
+    /// <summary>
+    /// Starts a POST of <paramref name="content"/> (owned by the request from now on) to <paramref name="url"/>,
+    /// reading at most <paramref name="maxBytes"/> of the reply; an address other than http or https fails at once.
+    /// </summary>
+    public static WebTextureRequest Post(string url, IReadOnlyDictionary<string, string>? headers, HttpContent content,
+        int maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+        var request = new WebTextureRequest(maxBytes) { _headers = headers, _content = content };
+        if (!OpenURLWrapper.IsWebAddress(url, out var uri))
+        {
+            content.Dispose();
+            request.Error = "only http and https addresses are fetched";
+            request._done = true;
+            return request;
+        }
+
+        _ = request.RunAsync(uri);
+        return request;
+    }
+
     public void Dispose()
     {
         _cancel.Cancel();
@@ -68,7 +91,10 @@ public sealed class WebTextureRequest : IDisposable
     {
         try
         {
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var message = new HttpRequestMessage(_content is null ? HttpMethod.Get : HttpMethod.Post, uri)
+            {
+                Content = _content,
+            };
             foreach (var (name, value) in _headers ?? new Dictionary<string, string>())
             {
                 message.Headers.TryAddWithoutValidation(name, value);

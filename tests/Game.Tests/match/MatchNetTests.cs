@@ -225,6 +225,50 @@ public sealed class MatchNetTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_hosts_replay_of_a_saved_level_reaches_the_client_behind_the_loading_screen_showing_its_name()
+    {
+        _net.Host.World.MakeCurrent();
+        HostControl.quickSaver = HostControl.GameObject.AddComponent<Game.Lobby.QuickSaver>();
+        Game.Hud.LoadingInterstitialSplash.ResetForTests();
+        var splashObject = new GameObject("Loading Screen");
+        splashObject.SetActive(false);
+        splashObject.AddComponent<Engine.UI.RectTransform>();
+        splashObject.AddComponent<Engine.UI.Canvas>();
+        var splash = splashObject.AddComponent<Game.Hud.LoadingInterstitialSplash>();
+        splash.FadeInTime = splash.FadeOutTime = 0.25f;
+        splash.ShowTime = 1000f;
+        splash.FadeOutAutomatically = false;
+        var label = new GameObject("Level Name");
+        label.Transform.SetParent(splashObject.Transform, false);
+        splash.levelName = label.AddComponent<Engine.UI.Text>();
+        splashObject.SetActive(true);
+        try
+        {
+            var screen = new GameObject("Save Screen").AddComponent<Game.Tablet.TabletSaveAndShareScreen>();
+            screen.lastUploadedSnapshotName = "Tower";
+            LobbyManager.instance = _net.Host.Lobby;
+            screen.ReloadLevelInNewMode();
+            Assert.True(Game.Lobby.PickableButton.maskAll);
+
+            // The client takes the notice from the server and shows the loading screen with the level's name;
+            // once it covers the game the host releases the masks and reloads for everyone.
+            _net.StepUntil(() => _client.Delivered.Contains(NetMsgTypes.PrepareToReloadScene), "the notice on the client");
+            Assert.Equal("Tower", GameState.GetInstance().currentSnapshotInfo?.snapshotName);
+            Assert.Equal("Tower", splash.levelName.Value);
+            _net.StepUntil(() => _net.Host.Lobby.reloadingScene, "the host's reload");
+            Assert.Equal(Game.Hud.UISplashScreen.STATE.SHOW, splash.State);
+            Assert.False(Game.Lobby.PickableButton.maskAll);
+            Assert.NotNull(Game.Lobby.QuickSaver.levelPortalXml);
+        }
+        finally
+        {
+            Game.Lobby.QuickSaver.levelPortalXml = null;
+            Game.Hud.LoadingInterstitialSplash.ResetForTests();
+            Game.Lobby.PickableButton.ResetMasks();
+        }
+    }
+
     private static int Loads => LobbyManagerManager.Instance.SceneLoadCounter;
 
     private Placeable Piece(LobbyNet.Machine machine, int id)

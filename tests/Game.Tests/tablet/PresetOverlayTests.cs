@@ -210,7 +210,7 @@ public sealed class PresetOverlayTests : IDisposable
     [Fact]
     public void A_sensitive_name_shows_its_toast_and_keeps_the_page_with_the_typed_texts()
     {
-        SensitiveWordService.Current = new Answering(_ => "●●");
+        SensitiveWordService.Current = new AnsweringWordService(_ => "●●");
         ToNameEntry();
         TypeAndConfirm("bad", "words");
         _w.Frames(5);
@@ -224,7 +224,7 @@ public sealed class PresetOverlayTests : IDisposable
     [Fact]
     public void Closing_while_the_check_runs_saves_nothing_and_the_late_answer_changes_nothing_and_a_second_confirm_starts_nothing()
     {
-        var late = new Late();
+        var late = new LateWordService();
         SensitiveWordService.Current = late;
         ToNameEntry();
         TypeAndConfirm("first");
@@ -336,31 +336,5 @@ public sealed class PresetOverlayTests : IDisposable
         Open(TabletPresetSelectOverlay.Mode.Open);
         _o.OnSelectPreset(2);
         Assert.Equal(size, _o.selectElementsRulesetDescription!.GetComponent<Engine.UI.Text>()!.FontSize);
-    }
-
-    // A word service that answers at once through a rule.
-    private sealed class Answering(Func<string, string> answer) : SensitiveWordService
-    {
-        public override System.Collections.IEnumerator Filter(string text, string marker, Action<string> callback)
-        {
-            callback(answer(text));
-            yield break;
-        }
-    }
-
-    // A word service that answers only when released.
-    private sealed class Late : SensitiveWordService
-    {
-        public bool Release;
-
-        public override System.Collections.IEnumerator Filter(string text, string marker, Action<string> answer)
-        {
-            while (!Release)
-            {
-                yield return null;
-            }
-
-            answer(text);
-        }
     }
 }
