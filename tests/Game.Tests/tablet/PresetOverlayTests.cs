@@ -152,7 +152,7 @@ public sealed class PresetOverlayTests : IDisposable
     [Fact]
     public void The_plain_save_panel_saves_every_part_under_the_typed_name_unchecked_and_unannounced_and_its_ticks_only_show()
     {
-        SensitiveWordService.Current = new Answering(_ => "●●");
+        SensitiveWordService.Current = new AnsweringWordService(_ => "●●");
         var panel = new GameObject("Save Panel").AddComponent<SaveRulePresets>();
         panel.NameInput = new GameObject("Name").AddComponent<Engine.UI.InputField>();
         panel.DescriptionInput = new GameObject("Description").AddComponent<Engine.UI.InputField>();

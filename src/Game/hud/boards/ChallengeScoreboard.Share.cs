@@ -23,12 +23,6 @@ public partial class ChallengeScoreboard
     public GameObject? userInfoPopupPrefab;
     public Browser.UserInfoPopup? userInfoPopup;
 
-    /// <summary>
-    /// The loaded-level screen's share path, set by that screen: it takes the board and whether the microblog (true)
-    /// or the forum (false) was asked for. Without the screen the share buttons do nothing.
-    /// </summary>
-    public static Action<ChallengeScoreboard, bool>? LoadedLevelShare { get; set; }
-
     public GameObject? VoteContainer;
     public GameObject? ReportContainer;
 
@@ -143,9 +137,9 @@ public partial class ChallengeScoreboard
         userInfoPopup?.Show(users, null);
     }
 
-    public void OnClickChallengeTwitterShare() => LoadedLevelShare?.Invoke(this, true);
+    public void OnClickChallengeTwitterShare() => Tablet.TabletLoadedLevelScreen.Instance?.OnClickChallengeTwitterShareButton(this);
 
-    public void OnClickChallengeRedditShare() => LoadedLevelShare?.Invoke(this, false);
+    public void OnClickChallengeRedditShare() => Tablet.TabletLoadedLevelScreen.Instance?.OnClickChallengeRedditShareButton(this);
 
     /// <summary>
     /// The share text: the best time (when there is one) and the level code; the microblog's has a blank before

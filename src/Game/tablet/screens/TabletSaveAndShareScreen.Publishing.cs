@@ -136,8 +136,8 @@ public partial class TabletSaveAndShareScreen
 }
 
 /// <summary>
-/// Where a shared level would go. The level browser and the challenge board own the real share pages; the flows
-/// of the tablet end before they reach them, so these only note the request.
+/// Where a shared level goes. The challenge board owns its share pages; the level browser's own pages do not
+/// exist here, so those shares only note the request.
 /// </summary>
 public static class ShareTargets
 {
@@ -148,12 +148,10 @@ public static class ShareTargets
     public static readonly SnapshotShareFunction Reddit = (name, code, _) => Note("Reddit", name, code);
 
     /// <summary>The challenge board's share on Twitter.</summary>
-    public static SnapshotShareFunction ChallengeTwitter(ChallengeScoreboard board) =>
-        (name, code, _) => Note("Twitter from " + board.GameObject.Name, name, code);
+    public static SnapshotShareFunction ChallengeTwitter(ChallengeScoreboard board) => board.ShareSnapshotCodeOnTwitter;
 
     /// <summary>The challenge board's share on Reddit.</summary>
-    public static SnapshotShareFunction ChallengeReddit(ChallengeScoreboard board) =>
-        (name, code, _) => Note("Reddit from " + board.GameObject.Name, name, code);
+    public static SnapshotShareFunction ChallengeReddit(ChallengeScoreboard board) => board.ShareSnapshotCodeOnReddit;
 
     public static void Imgur(string name, string code, string? url) => Note("Imgur", name, code);
 
