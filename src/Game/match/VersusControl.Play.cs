@@ -326,8 +326,15 @@ public partial class VersusControl
         var online = Lobby?.isInOnlineGame == true ? 1 : 0;
         var counted = s > 0 && d - online > 0;
         var accepted = false;
-        bool Award(Type type, int number) =>
-            (counted || rules.AlwaysAwardPointType(type)) && keeper.AwardPoint(new PointBlock(type, number), false);
+        var echoesDue = keeper.echoedAwards;
+        bool Send(Type type, int number)
+        {
+            var sent = keeper.AwardPoint(new PointBlock(type, number), false);
+            echoesDue += sent ? 1 : 0;
+            return sent;
+        }
+
+        bool Award(Type type, int number) => (counted || rules.AlwaysAwardPointType(type)) && Send(type, number);
 
         foreach (var player in queued)
         {
@@ -366,7 +373,7 @@ public partial class VersusControl
         {
             if (race || rules.AlwaysAwardPointType(places[i]))
             {
-                racePoints = keeper.AwardPoint(new PointBlock(places[i], placed.networkNumber), false) || accepted;
+                racePoints = Send(places[i], placed.networkNumber) || accepted;
             }
         }
 
@@ -398,7 +405,36 @@ public partial class VersusControl
         }
 
         keeper.RemoveSpecialPoints();
-        CallRpcShowScoreboard(ShowScoreTime, s > 0 && d > 0, !counted);
+        var checkStreaks = s > 0 && d > 0;
+        if (IsNetworked)
+        {
+            StartRoutine(ShowScoreboardOnceEchoed(echoesDue, checkStreaks, !counted));
+        }
+        else
+        {
+            CallRpcShowScoreboard(ShowScoreTime, checkStreaks, !counted);
+        }
+    }
+
+    /// <summary>Seconds the host waits for the server's echo of its round awards before it shows the scoreboard anyway.</summary>
+    public const float AwardEchoWait = 3f;
+
+    // The awards reach every machine through the server's echo, which this machine hears too. The scoreboard call
+    // follows once its own echoes are in, so every machine tallies the round's points in the round they were won.
+    private IEnumerator ShowScoreboardOnceEchoed(int echoesDue, bool checkStreaks, bool clearPoints)
+    {
+        for (var t = 0f; Keeper.echoedAwards < echoesDue && t < AwardEchoWait; t += Time.UnscaledDeltaTime)
+        {
+            yield return null;
+        }
+
+        if (Keeper.echoedAwards < echoesDue)
+        {
+            _log.Warning("Round points not echoed by the server in time; the scoreboard shows without them");
+        }
+
+        Keeper.RemoveSpecialPoints();
+        CallRpcShowScoreboard(ShowScoreTime, checkStreaks, clearPoints);
     }
 
     private void CallIncrementCharacterSuccess(Character.Character c)
