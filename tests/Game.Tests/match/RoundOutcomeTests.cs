@@ -311,6 +311,20 @@ public sealed class RoundOutcomeTests : IDisposable
         Assert.Equal(12f, _control.fastestTime);
     }
 
+    [Fact]
+    public void A_new_round_gives_lives_per_round_back()
+    {
+        _rules.respawnMode = RespawnMode.LivesPerRound;
+        _rules.numRespawns = 3;
+        var player = Queue(1, Run.Dead);
+        player.lives = 0;
+        var lives = new GameObject("Lives").AddComponent<LivesDisplayController>();
+        lives.gameControl = _control;
+        _control.livesDisplayController = lives;
+        _control.ToPlaceMode();
+        Assert.Equal(3, player.lives);
+    }
+
     private sealed class HostControl : VersusControl
     {
         public bool Client { get; set; }
