@@ -38,14 +38,8 @@ public partial class VersusControl
             return;
         }
 
-        if (IsNetworked)
-        {
-            RpcShowScoreboard(showScoreTime, checkStreaks, clearPoints);
-        }
-        else
-        {
-            OnRpcShowScoreboard(showScoreTime, checkStreaks, clearPoints);
-        }
+        Everywhere(() => RpcShowScoreboard(showScoreTime, checkStreaks, clearPoints),
+            () => OnRpcShowScoreboard(showScoreTime, checkStreaks, clearPoints));
     }
 
     /// <summary>Every machine: the round's blocks drawn and tallied, the graph shown, the run ended; the host chooses next.</summary>
@@ -169,13 +163,13 @@ public partial class VersusControl
         if (!skipTurnMessage && lastRoundsMode && nextPhase1 == GamePhase.PLACE && winner is null && IsHostMachine)
         {
             var turns = lastRoundsToGo;
-            CallEverywhere(() => RpcShowLastTurnMessage(turns), () => OnRpcShowLastTurnMessage(turns));
+            Everywhere(() => RpcShowLastTurnMessage(turns), () => OnRpcShowLastTurnMessage(turns));
             for (var t = 0f; t < turnMessageTime; t += Time.UnscaledDeltaTime)
             {
                 yield return null;
             }
 
-            CallEverywhere(RpcHideLastTurnMessage, OnRpcHideLastTurnMessage);
+            Everywhere(RpcHideLastTurnMessage, OnRpcHideLastTurnMessage);
         }
 
         scoreboard = false;
@@ -246,7 +240,7 @@ public partial class VersusControl
         if (IsHostMachine)
         {
             var winnerObject = winner?.GameObject;
-            CallEverywhere(() => RpcSetWinner(winnerObject), () =>
+            Everywhere(() => RpcSetWinner(winnerObject), () =>
             {
                 winnerSet = true;
             });
@@ -282,10 +276,10 @@ public partial class VersusControl
                 var animal = (int)c.AnimalType;
                 var number = winner.networkNumber;
                 var special = Keeper.SpecialPointCheck(winner);
-                CallEverywhere(() => RpcIncrementCharacterWins(animal), () => OnRpcIncrementCharacterWins(animal));
+                Everywhere(() => RpcIncrementCharacterWins(animal), () => OnRpcIncrementCharacterWins(animal));
                 if (!special)
                 {
-                    CallEverywhere(() => RpcBackToBasicAchievement(number), () => OnRpcBackToBasicAchievement(number));
+                    Everywhere(() => RpcBackToBasicAchievement(number), () => OnRpcBackToBasicAchievement(number));
                 }
             }
 
@@ -311,7 +305,7 @@ public partial class VersusControl
             if (IsHostMachine)
             {
                 WinTime = TieWinTime;
-                CallEverywhere(() => RpcShowLastTurnMessage(-1), () => OnRpcShowLastTurnMessage(-1));
+                Everywhere(() => RpcShowLastTurnMessage(-1), () => OnRpcShowLastTurnMessage(-1));
             }
         }
 
@@ -452,18 +446,5 @@ public partial class VersusControl
         CheckNullAndDestroy(scorecardMessageInstance);
         CheckNullAndDestroy(suicideNoteInstance);
         CheckNullAndDestroy(partyBoxInstance);
-    }
-
-    // The host's call reaches every machine over the network; off the network this machine is all of them.
-    private void CallEverywhere(Action call, Action here)
-    {
-        if (IsNetworked)
-        {
-            call();
-        }
-        else
-        {
-            here();
-        }
     }
 }

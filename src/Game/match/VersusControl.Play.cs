@@ -399,10 +399,7 @@ public partial class VersusControl
         }
 
         ShowScorecard(allWin, noWin, anyPoints, coinPoints, racePoints);
-        if (IsNetworked)
-        {
-            RpcShowScorecardMessage(allWin, noWin, anyPoints, coinPoints, racePoints);
-        }
+        Everywhere(() => RpcShowScorecardMessage(allWin, noWin, anyPoints, coinPoints, racePoints), () => { });
 
         keeper.RemoveSpecialPoints();
         var checkStreaks = s > 0 && d > 0;
@@ -439,14 +436,8 @@ public partial class VersusControl
 
     private void CallIncrementCharacterSuccess(Character.Character c)
     {
-        if (IsNetworked)
-        {
-            RpcIncrementCharacterSuccess((int)c.AnimalType);
-        }
-        else
-        {
-            OnRpcIncrementCharacterSuccess((int)c.AnimalType);
-        }
+        var animal = (int)c.AnimalType;
+        Everywhere(() => RpcIncrementCharacterSuccess(animal), () => OnRpcIncrementCharacterSuccess(animal));
     }
 
     /// <summary>The result popup with the round's five flags, on this machine.</summary>

@@ -364,7 +364,7 @@ public partial class VersusControl : GameControl
     {
         if (IsHostMachine)
         {
-            CallEverywhere(RpcRunTimerHit, OnRpcRunTimerHit);
+            Everywhere(RpcRunTimerHit, OnRpcRunTimerHit);
         }
     }
 

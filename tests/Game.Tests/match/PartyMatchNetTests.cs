@@ -104,6 +104,36 @@ public sealed class PartyMatchNetTests : IDisposable
     }
 
     [Fact]
+    public void Two_players_at_the_maximum_race_in_sudden_death_and_the_first_home_wins_with_one_more_on_both_machines()
+    {
+        var rules = GameSettings.GetInstance();
+        rules.gameLimitType = GameLimitType.NONE;
+        rules.maxScore = 20;
+        _net.Host.Lobby.ChangeServerScene("Farm");
+        _net.StepUntil(() => Both.All(m => Control(m) is { Phase: Phase.PLAY }), "PLAY on both machines");
+        foreach (var machine in Both)
+        {
+            Keeper(machine).AddPointsDirectly(Own(machine, 1), 20);
+            Keeper(machine).AddPointsDirectly(Own(machine, _client.LocalNumber), 20);
+        }
+
+        RunHostHomeClientDead();
+        _net.StepUntil(() => Both.All(m => Control(m) is { Phase: Phase.SUDDENDEATH, runStarted: true, waitingForCharacters: false }),
+            "the sudden-death race on both machines");
+        Assert.All(Both, m => Assert.InRange(Control(m).countdownTimer, 1f, 60f));
+        var before = Totals(_net.Host);
+        Assert.Equal(before, Totals(_client));
+
+        _client.Enter();
+        Own(_client, _client.LocalNumber).CharacterInstance!.SetSuccess(true);
+        _net.StepUntil(() => Both.All(m => Control(m).Phase == Phase.END), "END on both machines");
+        _net.StepSeconds(0.5f);
+        Assert.Equal([before[0], before[1] + 1], Totals(_net.Host));
+        Assert.Equal(Totals(_net.Host), Totals(_client));
+        Assert.All(Both, m => Assert.Equal(_client.LocalNumber, Control(m).winner!.networkNumber));
+    }
+
+    [Fact]
     public void A_win_claimed_by_the_client_is_refused_by_the_server_and_counts_nowhere()
     {
         _net.Host.Lobby.ChangeServerScene("Farm");
