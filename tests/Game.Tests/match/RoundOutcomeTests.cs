@@ -300,6 +300,30 @@ public sealed class RoundOutcomeTests : IDisposable
     }
 
     [Fact]
+    public void The_countdown_running_out_ends_the_sudden_death_and_with_nobody_home_the_end_is_a_tie()
+    {
+        Queue(1, Run.Dead, 250);
+        Queue(2, Run.Dead, 250);
+        foreach (var p in _control.PlayerQueue)
+        {
+            p!.InPhase = Phase.SUDDENDEATH;
+        }
+
+        _control.readyTimer = 100f;
+        _control.runStarted = true;
+        _control.countdownTimer = 1e-6f;
+        _world.Step(1f / 60);
+        _control.DoSuddenDeath();
+        Assert.Equal(Phase.END, _control.nextPhase1);
+        Assert.Equal(0f, _control.countdownTimer);
+
+        _control.SetupEnd();
+        _world.Step(1f / 60);
+        Assert.Null(_control.winner);
+        Assert.Equal(VersusControl.TieWinTime, _control.WinTime);
+    }
+
+    [Fact]
     public void Hot_seat_the_faster_leader_holds_the_first_place()
     {
         var a = Queue(1, Run.Home, 250);
