@@ -197,6 +197,15 @@ EOF2
     check "the party test draws" 0 $?
     grep -q "To Place phase" "$work/err" && ! grep -q '\[Error\]' "$work/err"; check "the party test reaches its place phase without an error" 0 $?
     "${exe[@]}" --check-png "$work/party.png" >>"$work/out" 2>"$work/err"; check "the party test screenshot is not one flat colour" 0 $?
+    # A scripted party round: seat 1 home, seat 2 dead, the round's score board, and the next round's place phase.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene party-scoreboard-test --screenshot "$work/party-board.png" \
+        --frames 900 >>"$work/out" 2>"$work/err"
+    check "the scripted party round draws" 0 $?
+    # The test scene's keyboard seats have no save files; the match end's skill update says so, and that is all.
+    [[ $(grep -c "To Place phase" "$work/err") -ge 2 ]] && grep -q "seat 1 reaches the goal" "$work/err" \
+        && ! grep '\[Error\]' "$work/err" | grep -vq 'Could not find save file data for local player'
+    check "the scripted party round goes through its score board to the next round without an error" 0 $?
+    "${exe[@]}" --check-png "$work/party-board.png" >>"$work/out" 2>"$work/err"; check "the scripted party round screenshot is not one flat colour" 0 $?
     # The wardrobe open on a character that wears the chosen hat, its placement cursor wearing it too.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene wardrobe --screenshot "$work/wardrobe.png" --frames 40 \
         --data-dir "$work/wardrobe-data" >>"$work/out" 2>"$work/err"

@@ -63,7 +63,8 @@ public partial class GameControl
     private void PlayMusicEverywhere(string musicName) =>
         Everywhere(() => RpcPlayMusic(musicName), () => OnRpcPlayMusic(musicName));
 
-    private void Everywhere(Action call, Action here)
+    /// <summary>A host call to every machine: sent over the network, or run here when this machine is all of them.</summary>
+    protected void Everywhere(Action call, Action here)
     {
         if (IsNetworked)
         {

@@ -23,6 +23,15 @@ public class PartyTestLauncher : Behaviour
     /// <summary>Plays with the wall-jump modifier on (wall jumps off), so the modifiers banner has a line.</summary>
     public bool WallJumpsDisabled;
 
+    /// <summary>
+    /// Plays the match by itself: no party box, and in every run the first seat reaches the goal while the second
+    /// dies, so the rounds go on to the scoreboard and the first seat wins after <see cref="ScriptedWins"/> runs.
+    /// </summary>
+    public bool ScriptedRuns;
+
+    /// <summary>With <see cref="ScriptedRuns"/>: the wins the first seat needs to win the match.</summary>
+    public int ScriptedWins = 2;
+
     /// <summary>The seats' animals, in seat order.</summary>
     public List<Animals> Animals = [Game.Character.Character.Animals.CLUCKETT, Game.Character.Character.Animals.RACCOON];
 
@@ -59,6 +68,15 @@ public class PartyTestLauncher : Behaviour
             return;
         }
 
+        if (ScriptedRuns)
+        {
+            var rules = GameSettings.GetInstance();
+            rules.partyBoxMode = PartyBoxMode.Disabled;
+            rules.SetAlwaysAwardPointType(PointBlock.pointBlockType.win, true);
+            rules.maxScore = rules.PointTypeValue(PointBlock.pointBlockType.win) * Math.Max(1, ScriptedWins);
+            lobby.StartRoutine(PlayRuns(lobby));
+        }
+
         // The lobby manager outlives this scene, so the wait runs on it.
         lobby.StartRoutine(PickAndGo(lobby, [.. Animals], Level));
     }
@@ -79,5 +97,36 @@ public class PartyTestLauncher : Behaviour
 
         GameLog.Info("Party test: the seats have picked, going to " + level);
         lobby.ChangeServerScene(level);
+    }
+
+    // Each run: once it has started, seat 1 is home and seat 2 is out; until the match ends.
+    private static IEnumerator PlayRuns(LobbyManager lobby)
+    {
+        var seen = false;
+        while (true)
+        {
+            seen |= lobby.CurrentGameController is VersusControl;
+            if (lobby.CurrentGameController is VersusControl { Phase: GameControl.GamePhase.END } || (seen && lobby.CurrentGameController is null))
+            {
+                yield break;
+            }
+
+            if (lobby.CurrentGameController is VersusControl
+                {
+                    Phase: GameControl.GamePhase.PLAY, runStarted: true, waitingForCharacters: false,
+                } control)
+            {
+                var players = control.PlayerQueue.Where(p => p is { IsDestroyed: false }).OrderBy(p => p!.networkNumber).ToList();
+                if (players.Count >= 2 && players[0]!.CharacterInstance is { success: false } home
+                    && players[1]!.CharacterInstance is { dead: false } lost)
+                {
+                    GameLog.Info("Party test: seat 1 reaches the goal, seat 2 dies");
+                    home.SetSuccess(true);
+                    lost.KillCharacter("Saw", false, 0, true);
+                }
+            }
+
+            yield return null;
+        }
     }
 }

@@ -202,7 +202,7 @@ public partial class ScoreKeeper
         }
     }
 
-    private static string UserIdOf(LobbyManager lobby, GamePlayer player) =>
+    internal static string UserIdOf(LobbyManager lobby, GamePlayer player) =>
         player.HasGameObject && player.GetComponent<NetworkIdentity>()?.ConnectionToClient is { IsLocal: false } connection
             ? lobby.ApprovedUserId(connection) ?? string.Empty
             : player.userID;

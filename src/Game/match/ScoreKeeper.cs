@@ -240,6 +240,9 @@ public partial class ScoreKeeper : IGameEventListener
         handleEvent(e);
     }
 
+    /// <summary>How many point messages the server has echoed to this machine so far.</summary>
+    public int echoedAwards { get; private set; }
+
     /// <summary>The echoed point messages: a point block to add, or the request to tally the round.</summary>
     public void handleEvent(GameEvent.GameEvent e)
     {
@@ -251,6 +254,7 @@ public partial class ScoreKeeper : IGameEventListener
         switch (received.ReadMessage)
         {
             case MsgPointAwarded point when received.MsgType == NetMsgTypes.PointAwarded:
+                echoedAwards++;
                 addPointBlock(new PointBlock(point.PointType, point.PlayerNumber));
                 break;
             case MsgReadyToTallyPoints when received.MsgType == NetMsgTypes.ReadyToTallyPoints:

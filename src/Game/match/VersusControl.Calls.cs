@@ -125,10 +125,6 @@ public partial class VersusControl
 
     public void RpcTriggerAgonyRunTimer(float time) => ClientRpc(RpcTriggerAgonyRunTimerId, w => w.WriteSingle(time));
 
-    protected virtual void OnRpcShowScorecardMessage(bool allWin, bool noWin, bool anyPoints, bool coinPoints, bool racePoints)
-    {
-    }
-
     protected virtual void OnRpcIncrementCharacterSuccess(int characterSpriteNumber)
     {
     }
@@ -145,10 +141,6 @@ public partial class VersusControl
 
     protected virtual void OnRpcHideLastTurnMessage() => lastTurnInstance?.Hide(false);
 
-    protected virtual void OnRpcShowScoreboard(float showScoreTime, bool checkStreaks, bool clearPoints)
-    {
-    }
-
     protected virtual void OnRpcShowPlacementWarning(float time, bool showText) => placementEndingMessageInstance?.Show(time, showText);
 
     protected virtual void OnRpcSendPlacementTimerDone() => GameEventManager.SendEvent(new GameEvent.PlacementTimerDoneEvent());
@@ -157,10 +149,6 @@ public partial class VersusControl
     {
         winner = winnerId.IsEmpty ? null : GameObject.World.GetModule<NetworkModule>()?.FindLocalObject(winnerId)?.GetComponent<GamePlayer>();
         winnerSet = true;
-    }
-
-    protected virtual void OnRpcRunTimerHit()
-    {
     }
 
     protected virtual void OnRpcTriggerAgonyRunTimer(float time)

@@ -52,13 +52,7 @@ public partial class VersusControl
                 placementEndingMessageInstance?.Hide(false);
                 break;
             case EndPhaseEvent { Phase: GamePhase.PLAY } when GameState.GetInstance().UsingHotSeat:
-                if (PlayerQueue.Count > 0)
-                {
-                    var head = PlayerQueue[0];
-                    PlayerQueue.RemoveAt(0);
-                    PlayerQueue.Add(head);
-                }
-
+                RotatePlayerQueue();
                 break;
             case PartyBoxEvent { Opened: false }:
                 SetupPlacementCursors();

@@ -379,15 +379,14 @@ public partial class VersusControl
         SignalForcedPieceSpawned(networkNumber);
     }
 
-    /// <summary>The network numbers of the players who got a viewer's item this match.</summary>
-    public List<int> playersWithTwitchItem = [];
-
     private void HandForcedPiece(int networkNumber, PickableBlock? piece, bool isTwitchItem)
     {
         GameEventManager.SendEvent(new PickBlockEvent(networkNumber, piece, null));
-        if (isTwitchItem && !playersWithTwitchItem.Contains(networkNumber))
+        // The viewer vote's own list names the players who got a viewer's piece; there is none without the vote.
+        if (isTwitchItem && Game.Hud.TwitchChatController.instance?.twitchChatClientState is { IsDestroyed: false } state
+            && !state.playersWithTwitchItem.Contains(networkNumber))
         {
-            playersWithTwitchItem.Add(networkNumber);
+            state.playersWithTwitchItem.Add(networkNumber);
         }
     }
 

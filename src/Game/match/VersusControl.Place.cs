@@ -82,6 +82,7 @@ public partial class VersusControl
         placeStarted = false;
         piecesRemoved = false;
         roundNumber++;
+        livesDisplayController?.OnStartNewRound();
         forcePlacePhaseContinueTimer = 0f;
         if (IsHostMachine)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
@@ -62,12 +61,6 @@ public partial class VersusControl
         {
             StartRoutine(waitForCharacters());
         }
-    }
-
-    /// <summary>The ready wait before the run: every character stays put until it ends. The run itself is the play phase's.</summary>
-    public virtual IEnumerator waitForCharacters()
-    {
-        yield break;
     }
 
     /// <summary>The fraction along the start line of start slot <paramref name="slot"/> (from 1) among <paramref name="players"/>.</summary>

@@ -362,9 +362,9 @@ public partial class VersusControl : GameControl
     /// <summary>The run clock ran out: the host has every machine's characters told.</summary>
     public virtual void OnRunTimerLimitReached()
     {
-        if (IsHostMachine && IsNetworked)
+        if (IsHostMachine)
         {
-            RpcRunTimerHit();
+            Everywhere(RpcRunTimerHit, OnRpcRunTimerHit);
         }
     }
 

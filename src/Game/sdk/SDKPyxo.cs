@@ -39,6 +39,15 @@ public static class SDKPyxo
         s_log.Info(MultiplayerItemUseEvent + " item " + itemId + " map " + mapId + " mode " + gameMode);
     }
 
+    public const string MultiplayerMatchEndEvent = "multiplayer_match_end";
+
+    /// <summary>The end of an online match, with its ten keys.</summary>
+    public static void LogCustomEvent_MultiplayerMatchEnd(IReadOnlyDictionary<string, object> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        Keep(MultiplayerMatchEndEvent, JsonSerializer.Serialize(keys));
+    }
+
     internal static void ClearForTests() => s_events.Clear();
 
     private static void LogCustomEvent(string name, string personaId, string quibId)
@@ -48,6 +57,11 @@ public static class SDKPyxo
             ["uid"] = personaId ?? "",
             ["quib_uid"] = quibId ?? "",
         });
+        Keep(name, parameters);
+    }
+
+    private static void Keep(string name, string parameters)
+    {
         if (s_events.Count == KeptEvents)
         {
             s_events.RemoveAt(0);

@@ -1,0 +1,151 @@
+using Game.Core;
+using Game.Lobby;
+using Game.Match;
+using Game.Net;
+using Game.Tests.Core;
+using Game.Tests.Net;
+using Animals = Game.Character.Character.Animals;
+using Phase = Game.Match.GameControl.GamePhase;
+using Type = Game.Match.PointBlock.pointBlockType;
+
+namespace Game.Tests.Match;
+
+/// <summary>
+/// A PARTY match on the farm over 127.0.0.1 (a listening host with one seat and a client with one) from its runs to
+/// its winner: each run ends with one player home and one dead, both machines tally the same points, and the match
+/// ends on both machines with the same winner and fades them to the treehouse.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class PartyMatchNetTests : IDisposable
+{
+    private readonly LobbyNet _net = new(listen: true, allAssets: true);
+    private readonly LobbyNet.Machine _client;
+
+    public PartyMatchNetTests()
+    {
+        Game.Pieces.PlaceableMetadataList.Instance = null;
+        GameSettings.itemFilterBuilt = false;
+        _client = _net.Join();
+        var rules = GameSettings.GetInstance();
+        rules.gameMode = GameState.GameMode.PARTY;
+        // No box: each place phase passes straight to the run.
+        rules.partyBoxMode = PartyBoxMode.Disabled;
+        rules.gameLimitType = GameLimitType.ROUNDS;
+        rules.maxRounds = 2;
+        foreach (var type in Enum.GetValues<Type>())
+        {
+            rules.points[type] = new GameRulePreset.PointData { Type = type, Enabled = true, Value = 10 };
+        }
+
+        // The host's seat counts as the online game's own player: a plain win is counted only when always awarded.
+        rules.SetAlwaysAwardPointType(Type.win, true);
+        Pick(1, Animals.CLUCKETT, _net.Host);
+        Pick(_client.LocalNumber, Animals.RACCOON, _client);
+    }
+
+    public void Dispose() => _net.Dispose();
+
+    private LobbyNet.Machine[] Both => [_net.Host, _client];
+
+    private static VersusControl Control(LobbyNet.Machine machine) => machine.World.FindObjectOfType<VersusControl>()!;
+
+    private static GamePlayer Own(LobbyNet.Machine machine, int number) => MatchStartNet.PlayerOf(machine, number);
+
+    private static ScoreKeeper Keeper(LobbyNet.Machine machine) => Control(machine).scorekeeperInstance!;
+
+    private int[] Totals(LobbyNet.Machine machine) =>
+        [Keeper(machine).GetPlayerTotal(Own(machine, 1)), Keeper(machine).GetPlayerTotal(Own(machine, _client.LocalNumber))];
+
+    private void Pick(int number, Animals animal, LobbyNet.Machine owner)
+    {
+        foreach (var machine in new[] { _net.Host, owner }.Distinct())
+        {
+            var player = machine.Lobby.GetLobbyPlayer(number)!;
+            player.playerStatus = LobbyPlayer.Status.CHARACTER;
+            player.PickedAnimal = animal;
+        }
+    }
+
+    // One run: the host's player reaches the goal on its machine, the client's dies on its own.
+    private void RunHostHomeClientDead()
+    {
+        _net.StepUntil(() => Both.All(m => Control(m) is { Phase: Phase.PLAY, runStarted: true, waitingForCharacters: false }),
+            "the run started on both machines");
+        _net.Host.Enter();
+        Own(_net.Host, 1).CharacterInstance!.SetSuccess(true);
+        _client.Enter();
+        Own(_client, _client.LocalNumber).CharacterInstance!.KillCharacter("Saw", false, 0, true);
+        _net.StepUntil(() => Both.All(m => Control(m).scoreboard), "the scoreboard on both machines");
+    }
+
+    [Fact]
+    public void Each_run_gives_the_same_scores_on_both_machines_and_the_match_ends_with_one_winner_in_the_treehouse()
+    {
+        var rules = GameSettings.GetInstance();
+        rules.maxScore = rules.PointTypeValue(Type.win) * 2;
+        _net.Host.Lobby.ChangeServerScene("Farm");
+
+        RunHostHomeClientDead();
+        _net.StepUntil(() => Both.All(m => Control(m) is { scoreboard: false, Phase: Phase.PLACE or Phase.PLAY }),
+            "the next round on both machines");
+        var afterOne = Totals(_net.Host);
+        Assert.Equal([rules.PointTypeValue(Type.win), 0], afterOne);
+        Assert.Equal(afterOne, Totals(_client));
+        Assert.All(Both, m => Assert.Null(Control(m).winner));
+
+        RunHostHomeClientDead();
+        _net.StepUntil(() => Both.All(m => Control(m).Phase == Phase.END), "END on both machines");
+        Assert.Equal(Totals(_net.Host), Totals(_client));
+        Assert.Equal(rules.maxScore, Totals(_net.Host)[0]);
+        _net.StepUntil(() => Both.All(m => Control(m).winnerSet), "the winner on both machines");
+        Assert.All(Both, m => Assert.Equal(1, Control(m).winner!.networkNumber));
+        _net.StepUntil(() => Both.All(m => m.World.Scenes.ActiveScene.Name == GameControl.TreehouseSceneName),
+            "both machines in the treehouse");
+    }
+
+    [Fact]
+    public void Two_players_at_the_maximum_race_in_sudden_death_and_the_first_home_wins_with_one_more_on_both_machines()
+    {
+        var rules = GameSettings.GetInstance();
+        rules.gameLimitType = GameLimitType.NONE;
+        rules.maxScore = 20;
+        _net.Host.Lobby.ChangeServerScene("Farm");
+        _net.StepUntil(() => Both.All(m => Control(m) is { Phase: Phase.PLAY }), "PLAY on both machines");
+        foreach (var machine in Both)
+        {
+            Keeper(machine).AddPointsDirectly(Own(machine, 1), 20);
+            Keeper(machine).AddPointsDirectly(Own(machine, _client.LocalNumber), 20);
+        }
+
+        RunHostHomeClientDead();
+        _net.StepUntil(() => Both.All(m => Control(m) is { Phase: Phase.SUDDENDEATH, runStarted: true, waitingForCharacters: false }),
+            "the sudden-death race on both machines");
+        Assert.All(Both, m => Assert.InRange(Control(m).countdownTimer, 1f, 60f));
+        var before = Totals(_net.Host);
+        Assert.Equal(before, Totals(_client));
+
+        _client.Enter();
+        Own(_client, _client.LocalNumber).CharacterInstance!.SetSuccess(true);
+        _net.StepUntil(() => Both.All(m => Control(m).Phase == Phase.END), "END on both machines");
+        _net.StepSeconds(0.5f);
+        Assert.Equal([before[0], before[1] + 1], Totals(_net.Host));
+        Assert.Equal(Totals(_net.Host), Totals(_client));
+        Assert.All(Both, m => Assert.Equal(_client.LocalNumber, Control(m).winner!.networkNumber));
+    }
+
+    [Fact]
+    public void A_win_claimed_by_the_client_is_refused_by_the_server_and_counts_nowhere()
+    {
+        _net.Host.Lobby.ChangeServerScene("Farm");
+        _net.StepUntil(() => Both.All(m => m.World.FindObjectOfType<VersusControl>() is { Phase: Phase.PLACE or Phase.PLAY }),
+            "the match on both machines");
+        _net.ServerWarnings.Clear();
+        _client.Enter();
+        _client.Lobby.SendToServer(NetMsgTypes.PointAwarded,
+            new MsgPointAwarded { PlayerNumber = _client.LocalNumber, PointType = Type.win, AlwaysAward = true });
+        _net.StepUntil(() => _net.ServerWarnings.Any(w => w.Contains("only claim trap points", StringComparison.Ordinal)),
+            "the refusal");
+        _net.StepSeconds(0.2f);
+        Assert.All(Both, m => Assert.Empty(Keeper(m).newPointBlocks));
+    }
+}

@@ -1,0 +1,358 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Networking;
+using Game.Core;
+using Game.Hud;
+using Game.Match;
+using Game.Net;
+using Game.Tests.Core;
+using Game.Tests.Net;
+using Animals = Game.Character.Character.Animals;
+using Phase = Game.Match.GameControl.GamePhase;
+using Type = Game.Match.PointBlock.pointBlockType;
+
+namespace Game.Tests.Match;
+
+/// <summary>
+/// The round controller's award of a run, its choice of the next phase, the last-rounds bookkeeping and the sudden
+/// death's leader watch on one machine; the points the host sends to the server are recorded.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class RoundOutcomeTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly GameSettings _rules = new() { gameMode = GameState.GameMode.PARTY, maxScore = 250 };
+    private readonly List<MsgPointAwarded> _sent = [];
+    private readonly NullAudioBackend _sound = new();
+    private readonly RecordingLobby _lobby;
+    private readonly HostControl _control;
+    private readonly ScorecardPopupMessage _card;
+
+    public RoundOutcomeTests()
+    {
+        GameStateTestSupport.Reset();
+        _world.MakeCurrent();
+        _world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(_world.Assets), _sound));
+        GameSettings.Loader = () => _rules;
+        foreach (var type in Enum.GetValues<Type>())
+        {
+            _rules.points[type] = new GameRulePreset.PointData { Type = type, Enabled = true, Value = 10 };
+        }
+
+        _lobby = new RecordingLobby((_, m) =>
+        {
+            if (m is MsgPointAwarded p)
+            {
+                _sent.Add(p);
+            }
+
+            return true;
+        });
+        LobbyManager.instance = _lobby;
+        var go = new GameObject("VersusControl");
+        go.SetActive(false);
+        go.AddComponent<NetworkIdentity>();
+        _control = go.AddComponent<HostControl>();
+        go.SetActive(true);
+        _control.Enabled = false;
+        ScoreKeeper.Instance.ClearScore();
+        _control.scorekeeperInstance = ScoreKeeper.Instance;
+        _card = new GameObject("Scorecard").AddComponent<ScorecardPopupMessage>();
+        _control.scorecardMessageInstance = _card;
+    }
+
+    public void Dispose()
+    {
+        ScoreKeeper.Instance.ClearScore();
+        _world.Dispose();
+        GameStateTestSupport.Reset();
+    }
+
+    private enum Run { Home, Dead, Placeholder }
+
+    private GamePlayer Queue(int number, Run run, int total = 0)
+    {
+        var player = new GamePlayer { networkNumber = number, TurnOrder = number - 1, Handicap = 100 };
+        var c = new GameObject("Character " + number).AddComponent<Game.Character.Character>();
+        c.AnimalType = run == Run.Placeholder ? Animals.HOST_USE : Animals.CLUCKETT + number;
+        c.success = run == Run.Home;
+        c.dead = run != Run.Home;
+        player.CharacterInstance = c;
+        _control.PlayerQueue.Add(player);
+        ScoreKeeper.Instance.AddPlayer(player);
+        ScoreKeeper.Instance.AddPointsDirectly(player, total);
+        return player;
+    }
+
+    // The run watch's counts and the place order, then the host's award.
+    private void Award()
+    {
+        var home = _control.PlayerQueue.Where(p => p!.CharacterInstance!.success).ToList();
+        for (var i = 0; i < home.Count && i < 4; i++)
+        {
+            _control.winOrder[i] = home[i];
+        }
+
+        _control.AwardRound(home.Count, _control.PlayerQueue.Count - home.Count);
+    }
+
+    private IEnumerable<(Type, int)> Sent => _sent.Select(m => (m.PointType, m.PlayerNumber));
+
+    [Fact]
+    public void Offline_one_home_and_one_dead_wins_without_a_solo_win_and_places_only_when_always_awarded()
+    {
+        Queue(1, Run.Home);
+        Queue(2, Run.Dead);
+        Award();
+        Assert.Equal([(Type.win, 1)], Sent);
+        Assert.False(_card.AllWin || _card.NoWin);
+        Assert.True(_card.PointsAwarded);
+
+        _sent.Clear();
+        _rules.SetAlwaysAwardPointType(Type.first, true);
+        Award();
+        Assert.Equal([(Type.win, 1), (Type.first, 1)], Sent);
+    }
+
+    [Fact]
+    public void Three_players_with_one_home_give_the_win_and_the_solo_win()
+    {
+        Queue(1, Run.Dead);
+        Queue(2, Run.Home);
+        Queue(3, Run.Dead);
+        Award();
+        Assert.Equal([(Type.win, 2), (Type.soloWin, 2)], Sent);
+    }
+
+    [Fact]
+    public void Online_with_both_phones_home_counts_no_win_but_sends_the_places_and_clears_the_round()
+    {
+        _lobby.isInOnlineGame = true;
+        Queue(1, Run.Placeholder);
+        Queue(2, Run.Home);
+        Queue(3, Run.Home);
+        ScoreKeeper.Instance.newPointBlocks.Add(new PointBlock(Type.trap, 2));
+        Award();
+        Assert.Equal([(Type.first, 2), (Type.second, 3)], Sent);
+        Assert.True(_card.AllWin);
+        Assert.True(_card.racePoints);
+        Assert.Empty(ScoreKeeper.Instance.newPointBlocks);
+        Assert.DoesNotContain(VersusControl.TooEasySound, _sound.PlayedNames);
+    }
+
+    [Fact]
+    public void Everybody_dead_awards_nothing_says_so_and_checks_no_streaks()
+    {
+        var a = Queue(1, Run.Dead);
+        Queue(2, Run.Dead);
+        ScoreKeeper.Instance.newPointBlocks.Add(new PointBlock(Type.trap, 1));
+        Award();
+        Assert.Empty(Sent);
+        Assert.True(_card.NoWin);
+        Assert.Contains(VersusControl.NoPointAwardedSound, _sound.PlayedNames);
+        Assert.Equal(0, ScoreKeeper.Instance.GetPlayerTotal(a));
+        Assert.Equal(0, ScoreKeeper.Instance.GetPlayerLoseStreak(a));
+    }
+
+    [Fact]
+    public void A_queue_of_one_adds_straight_to_the_keeper_without_a_popup()
+    {
+        var solo = Queue(1, Run.Home);
+        _control.scorecardMessageInstance = null;
+        Award();
+        Assert.Empty(Sent);
+        Assert.Equal(10, ScoreKeeper.Instance.GetPlayerTotal(solo));
+        Assert.Equal(Phase.PLACE, _control.nextPhase1);
+    }
+
+    [Fact]
+    public void The_win_order_holds_a_finisher_once_and_no_fifth()
+    {
+        _rules.SetAlwaysAwardPointType(Type.first, true);
+        var players = Enumerable.Range(1, 5).Select(n => Queue(n, Run.Home)).ToList();
+        _control.DanceTime = 0.5f;
+        _control.waitingForCharacters = false;
+        _control.readyTimer = 100f;
+        _control.runStarted = true;
+        for (var frame = 0; frame < 3; frame++)
+        {
+            _control.DoPlayMode();
+        }
+
+        Assert.Equal(players.Take(4), _control.winOrder);
+    }
+
+    [Theory]
+    [InlineData(new[] { 250, 260, 10 }, Phase.SUDDENDEATH)]
+    [InlineData(new[] { 100, 240, 10 }, Phase.PLACE)]
+    [InlineData(new[] { 100, 250, 10 }, Phase.END)]
+    public void The_next_phase_follows_the_players_at_the_maximum(int[] totals, Phase expected)
+    {
+        for (var i = 0; i < totals.Length; i++)
+        {
+            Queue(i + 1, Run.Dead, totals[i]);
+        }
+
+        _control.ChoosePostPlayPhase();
+        Assert.Equal(expected, _control.nextPhase1);
+        Assert.Equal(expected == Phase.SUDDENDEATH, _control.skipTurnMessage);
+        Assert.Equal(expected == Phase.SUDDENDEATH ? 60f : 0f, _control.countdownTimer);
+        Assert.Equal(expected == Phase.END ? _control.PlayerQueue[1] : null, _control.winner);
+    }
+
+    [Fact]
+    public void Ten_rounds_with_three_last_rounds_count_down_from_round_seven_and_the_last_makes_the_leader_the_maximum()
+    {
+        _rules.gameLimitType = GameLimitType.ROUNDS;
+        _rules.maxRounds = 10;
+        _rules.numLastRounds = 3;
+        Queue(1, Run.Dead, 120);
+        Queue(2, Run.Dead, 80);
+        var toGo = new List<int>();
+        for (var round = 1; round <= 9; round++)
+        {
+            _control.roundNumber = round;
+            _control.UpdateLastRounds(GameState.GameMode.PARTY);
+            if (_control.lastRoundsMode)
+            {
+                toGo.Add(_control.lastRoundsToGo);
+            }
+        }
+
+        Assert.Equal([3, 2, 1], toGo);
+        Assert.Equal(120, _control.maxScore);
+    }
+
+    [Theory]
+    [InlineData(GameState.GameMode.PARTY)]
+    [InlineData(GameState.GameMode.CREATIVE)]
+    public void A_ten_minute_match_starts_three_last_rounds_of_100_seconds_after_round_three(GameState.GameMode mode)
+    {
+        _rules.gameLimitType = GameLimitType.TIME;
+        _rules.maxTime = 600;
+        _rules.numLastRounds = 3;
+        _rules.UsePlaceTimer = false;
+        _rules.RunTimerLimit = 0;
+        _control.roundNumber = 2;
+        _control.levelTimer = 200f;
+        _control.UpdateLastRounds(mode);
+        Assert.False(_control.lastRoundsMode);
+
+        _control.roundNumber = 3;
+        _control.levelTimer = 300f;
+        _control.UpdateLastRounds(mode);
+        Assert.True(_control.lastRoundsMode && _control.lastRoundsTimer);
+        Assert.Equal(3, _control.lastRoundsToGo);
+        Assert.Equal(100f, _control.lastRoundsTimeLimit);
+    }
+
+    [Fact]
+    public void The_settlement_experience_follows_its_table()
+    {
+        int[][] table = [[50], [65, 50], [80, 65, 50], [100, 80, 65, 50]];
+        for (var players = 0; players <= 5; players++)
+        {
+            for (var rank = 0; rank <= 5; rank++)
+            {
+                var expected = players is >= 1 and <= 4 && rank >= 1 && rank <= players ? table[players - 1][rank - 1] : 0;
+                Assert.Equal(expected, VersusControl.GetSettlementRankExp(players, rank));
+            }
+        }
+
+        Assert.True(VersusControl.CanReceiveSettlementReward(GameState.GameMode.PARTY));
+        Assert.False(VersusControl.CanReceiveSettlementReward(GameState.GameMode.CHALLENGE));
+    }
+
+    [Fact]
+    public void The_settlement_list_holds_every_queued_player_but_the_servers_placeholder()
+    {
+        var placeholder = Queue(1, Run.Placeholder);
+        placeholder.PickedAnimal = Animals.HOST_USE;
+        Queue(2, Run.Home, 30).PickedAnimal = Animals.RACCOON;
+        Queue(3, Run.Dead, 20).PickedAnimal = Animals.CLUCKETT;
+        Assert.Equal([2, 3], _control.BuildSettlementList().Select(i => i.netWorkNumber));
+    }
+
+    [Fact]
+    public void In_sudden_death_the_first_leader_home_wins_with_one_extra_point_however_many_frames_pass()
+    {
+        var a = Queue(1, Run.Dead, 250);
+        var b = Queue(2, Run.Home, 250);
+        var other = Queue(3, Run.Home, 10);
+        foreach (var p in _control.PlayerQueue)
+        {
+            p!.InPhase = Phase.SUDDENDEATH;
+        }
+
+        _control.Client = true;
+        _control.readyTimer = 100f;
+        _control.runStarted = true;
+        _control.countdownTimer = 30f;
+        for (var frame = 0; frame < 5; frame++)
+        {
+            _control.DoSuddenDeath();
+        }
+
+        Assert.Same(b, _control.winner);
+        Assert.Equal(251, ScoreKeeper.Instance.GetPlayerTotal(b));
+        Assert.Equal(250, ScoreKeeper.Instance.GetPlayerTotal(a));
+        Assert.Equal(10, ScoreKeeper.Instance.GetPlayerTotal(other));
+    }
+
+    [Fact]
+    public void The_countdown_running_out_ends_the_sudden_death_and_with_nobody_home_the_end_is_a_tie()
+    {
+        Queue(1, Run.Dead, 250);
+        Queue(2, Run.Dead, 250);
+        foreach (var p in _control.PlayerQueue)
+        {
+            p!.InPhase = Phase.SUDDENDEATH;
+        }
+
+        _control.readyTimer = 100f;
+        _control.runStarted = true;
+        _control.countdownTimer = 1e-6f;
+        _world.Step(1f / 60);
+        _control.DoSuddenDeath();
+        Assert.Equal(Phase.END, _control.nextPhase1);
+        Assert.Equal(0f, _control.countdownTimer);
+
+        _control.SetupEnd();
+        _world.Step(1f / 60);
+        Assert.Null(_control.winner);
+        Assert.Equal(VersusControl.TieWinTime, _control.WinTime);
+    }
+
+    [Fact]
+    public void Hot_seat_the_faster_leader_holds_the_first_place()
+    {
+        var a = Queue(1, Run.Home, 250);
+        var b = Queue(2, Run.Home, 250);
+        _control.fastestTime = float.PositiveInfinity;
+        _control.RecordTimedRun(a, 12f);
+        _control.RecordTimedRun(b, 15f);
+        Assert.Same(a, _control.winOrder[0]);
+        Assert.Equal(12f, _control.fastestTime);
+    }
+
+    [Fact]
+    public void A_new_round_gives_lives_per_round_back()
+    {
+        _rules.respawnMode = RespawnMode.LivesPerRound;
+        _rules.numRespawns = 3;
+        var player = Queue(1, Run.Dead);
+        player.lives = 0;
+        var lives = new GameObject("Lives").AddComponent<LivesDisplayController>();
+        lives.gameControl = _control;
+        _control.livesDisplayController = lives;
+        _control.ToPlaceMode();
+        Assert.Equal(3, player.lives);
+    }
+
+    private sealed class HostControl : VersusControl
+    {
+        public bool Client { get; set; }
+
+        public override bool IsHostMachine => !Client;
+    }
+}
