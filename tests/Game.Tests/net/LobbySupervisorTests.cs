@@ -198,6 +198,21 @@ public sealed class LobbySupervisorTests
     }
 
     [Fact]
+    public void Before_the_treehouse_loads_the_server_forgets_its_network_scene()
+    {
+        using var net = new LobbyNet();
+        net.Host.Enter();
+        net.Host.Lobby.ChangeServerScene("Play");
+        Assert.Equal("Play", net.Host.Module.NetworkSceneName);
+        LobbyManagerManager.ResetForTests();
+
+        LobbyManagerManager.Instance.BeforeLoadingTreehouse();
+
+        Assert.Equal(string.Empty, net.Host.Module.NetworkSceneName);
+        Assert.Equal(1, LobbyManagerManager.Instance.treehouseLoads);
+    }
+
+    [Fact]
     public void Expected_loads_are_held_per_registration_and_main_menu_actions_run_once_in_order()
     {
         LobbyManagerManager.ResetForTests();
