@@ -1,4 +1,3 @@
-using Engine.Core;
 using Game.Hud;
 using Game.Net;
 using Game.Tests.Core;
@@ -22,12 +21,7 @@ public sealed class FadeOutStayTests : IDisposable
     [Fact]
     public void The_scene_is_cleaned_only_once_the_loading_screen_is_up_and_a_client_changes_no_scene()
     {
-        var splashObject = new GameObject("Loading");
-        splashObject.SetActive(false);
-        var splash = splashObject.AddComponent<LoadingInterstitialSplash>();
-        splash.FadeInTime = 100f;
-        splash.FadeOutAutomatically = false;
-        splashObject.SetActive(true);
+        var splash = HeadsUp.SlowLoadingScreen.Make();
         _match.Control.fadeOut = splash;
         _match.Control.Client = true;
         var scene = _match.World.Scenes.ActiveScene.Name;

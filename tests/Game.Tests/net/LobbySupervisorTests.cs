@@ -162,13 +162,8 @@ public sealed class LobbySupervisorTests
         var supervisor = LobbyManagerManager.Instance;
 
         // A loading screen that takes long to come up holds the return on its way.
-        var splashObject = new GameObject("Loading");
-        splashObject.SetActive(false);
-        var splash = splashObject.AddComponent<LoadingInterstitialSplash>();
-        splash.FadeInTime = 100f;
-        splash.FadeOutAutomatically = false;
-        splashObject.SetActive(true);
-        EngineObject.DontDestroyOnLoad(splashObject);
+        var splash = HeadsUp.SlowLoadingScreen.Make();
+        EngineObject.DontDestroyOnLoad(splash.GameObject);
 
         LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("elsewhere");
         var started = supervisor.forceReturnToMainMenuStartTime;
