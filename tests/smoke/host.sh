@@ -152,6 +152,15 @@ EOF2
         >>"$work/out" 2>"$work/err"
     check "the Metro level draws" 0 $?
     "${exe[@]}" --check-png "$work/metro.png" >>"$work/out" 2>"$work/err"; check "the Metro screenshot is not one flat colour" 0 $?
+    # Placing on the farm: a piece handed to the local seat's placement cursor is carried on the grid with its hints,
+    # turned and placed through the local host.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene placing --screenshot "$work/placing.png" --frames 200 \
+        >>"$work/out" 2>"$work/err"
+    check "the placing scene draws" 0 $?
+    grep -q "hints Inventory=Inventory Cancel=Cancel Rotate=Rotate" "$work/err" \
+        && grep -q "Placing showcase: placed pieces: 1" "$work/err"
+    check "the placement cursor shows its hints and places the piece it carries" 0 $?
+    "${exe[@]}" --check-png "$work/placing.png" >>"$work/out" 2>"$work/err"; check "the placing screenshot is not one flat colour" 0 $?
     # The light bridge in the sandbox: one player runs it from the start zone to the flag
     # (tests/smoke/sandbox-tron.input.json); the cells of the jumps' arcs stay lit behind the runner.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene sandbox-tron --screenshot "$work/tron.png" --frames 600 \

@@ -25,6 +25,9 @@ public sealed partial class NetworkModule
         AttachedWorld.Scenes.LoadScene(sceneName, LoadSceneMode.Single);
     }
 
+    /// <summary>Forgets the current network scene name (it becomes empty) without changing any scene.</summary>
+    public void ClearNetworkSceneName() => NetworkSceneName = string.Empty;
+
     private void SpawnSceneObjects()
     {
         foreach (var identity in AttachedWorld.FindObjectsOfType<NetworkIdentity>())

@@ -369,7 +369,7 @@ public partial class LevelSelectController
     {
         if (characterObj.GetComponent<Character.Character>() is { } character)
         {
-                        var point = StartingPoints.OfType<Portals.LobbyStartPoint>().FirstOrDefault(s => s.AssociatedCharacter == character.AnimalType
+            var point = StartingPoints.OfType<Portals.LobbyStartPoint>().FirstOrDefault(s => s.AssociatedCharacter == character.AnimalType
                 && HoldsCharacter(s.AssociatedCharacter));
             if (point is not null)
             {

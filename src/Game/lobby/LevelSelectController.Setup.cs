@@ -83,7 +83,7 @@ public partial class LevelSelectController
         ProcedureGameRoom.UpdateSetUnLock();
         if (hasAuthority)
         {
-                        var mask = 0;
+            var mask = 0;
             foreach (var point in StartingPoints.OfType<Portals.LobbyStartPoint>())
             {
                 if (HoldsCharacter(point.AssociatedCharacter))

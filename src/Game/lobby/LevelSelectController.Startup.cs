@@ -8,6 +8,7 @@ using Game.Lobby.Portals;
 using Game.Net;
 using Game.Players;
 using Game.Save;
+using Game.Ui;
 using GameEvent;
 using GameFramework.Util;
 
@@ -75,7 +76,7 @@ public partial class LevelSelectController
         }
         else
         {
-            CountTreehouseEntry();
+            StartOfflineTutorial(TutorialManager.Registered);
         }
 
         ChangeListener(true);
@@ -99,16 +100,65 @@ public partial class LevelSelectController
         StartRoutine(WaitForInitialization());
     }
 
-    /// <summary>The online entry ends any tutorial that was running.</summary>
-    public void ClearTutorialStateForOnlineEntry() => GameLog.Info("Tutorial state cleared for the online lobby");
+    /// <summary>The online entry ends any tutorial that was running and closes its windows.</summary>
+    public void ClearTutorialStateForOnlineEntry() => ClearTutorialState(TutorialManager.Registered);
+
+    public static void ClearTutorialState(TutorialManager? tutorial)
+    {
+        if (tutorial is not null)
+        {
+            tutorial.isTutorialing = false;
+            tutorial.isWaiting = false;
+            tutorial.isTutorialEnd = true;
+            tutorial.ChangeIndex(TutorialManager.TutorialIndex.None);
+        }
+
+        UIComponent.CloseWindow(UIComponent.UIBlackMaskSelectWindow);
+        UIComponent.CloseWindow(UIComponent.UITutorialRollWindow);
+        UIComponent.CloseWindow(UIComponent.UITutorialInFarm);
+    }
+
+    /// <summary>
+    /// An offline entry: a running tutorial gets its treehouse window back, then the entry is counted, and the
+    /// second entry starts the workshop tutorial when no other runs.
+    /// </summary>
+    public static void StartOfflineTutorial(TutorialManager? tutorial)
+    {
+        if (tutorial is { isTutorialing: true })
+        {
+            if (tutorial.tutorialIndex == (int)TutorialManager.TutorialIndex.Brevvin)
+            {
+                UIComponent.OpenWindow(UIComponent.UITutorialRollWindow, new UITutorialRollWindowData(false));
+            }
+            else
+            {
+                UIComponent.OpenWindow(UIComponent.UIBlackMaskSelectWindow);
+            }
+        }
+
+        CountTreehouseEntry(tutorial);
+    }
 
     /// <summary>"EnterTreeCount" counts offline lobby entries: 1 becomes 2, 2 becomes 3, then it stays.</summary>
-    public static void CountTreehouseEntry()
+    public static void CountTreehouseEntry(TutorialManager? tutorial = null)
     {
         var count = StoredValues.GetInt(EnterTreeCountKey, 1);
-        if (count is 1 or 2)
+        if (count == 1)
         {
-            StoredValues.SetInt(EnterTreeCountKey, count + 1);
+            StoredValues.SetInt(EnterTreeCountKey, 2);
+        }
+        else if (count == 2)
+        {
+            if (tutorial is { isTutorialing: false })
+            {
+                tutorial.isLockSelectCharacter = true;
+                tutorial.isUnderGroundTutorialing = true;
+                tutorial.ChangeIndex(TutorialManager.TutorialIndex.ModTutorialWindow);
+                UIComponent.OpenWindow(UIComponent.UITutorialInFarm,
+                    new TutorialOverlayRequest(3, [], PictureOnly: true, ShowSkip: false));
+            }
+
+            StoredValues.SetInt(EnterTreeCountKey, 3);
         }
     }
 

@@ -283,6 +283,10 @@ public partial class GamePlayer : NetworkBehaviour
             if (lobbyPlayer.EmoteSystem is Hud.EmoteSystem emotes)
             {
                 emotes.GamePlayer = this;
+                if (emotes.characterPortrait is { } portrait)
+                {
+                    portrait.Sprite = Character.CharacterSpriteManager.TryGetInstance()?.GetCharaterPortrait(lobbyPlayer.PickedAnimal);
+                }
             }
         }
 

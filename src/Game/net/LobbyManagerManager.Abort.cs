@@ -73,7 +73,7 @@ public partial class LobbyManagerManager
         GameLog.Info("Abort game requested!");
     }
 
-    /// <summary>Leaves through the current match controller, else aborts.</summary>
+    /// <summary>Leaves through the current match controller, else the treehouse's level select, else aborts.</summary>
     public void AbortGameInProgressGracefully(string? reason, LobbyManager? session = null)
     {
         GameLog.Warning("AbortGameInProgressGracefully called with reason " + (reason ?? "None"));
@@ -87,6 +87,12 @@ public partial class LobbyManagerManager
             {
                 control.DeclareSessionDead();
                 control.BackToMainMenu(reason ?? string.Empty);
+                return;
+            }
+
+            if (lobby.CurrentLevelSelectController is { IsDestroyed: false } levelSelect)
+            {
+                levelSelect.BackToMainMenu(reason);
                 return;
             }
         }

@@ -96,8 +96,16 @@ public partial class LobbyManagerManager : Behaviour
     /// <summary>Raises <see cref="OnEnterMainMenuStart"/>; the login window's start button calls it.</summary>
     public void OnEnterMainMenu() => OnEnterMainMenuStart?.Invoke();
 
-    /// <summary>Right before the treehouse loads (the gentle load's notice); counted.</summary>
-    public void BeforeLoadingTreehouse() => treehouseLoads++;
+    /// <summary>
+    /// Right before the treehouse loads (the gentle load's notice): counted, and the networking layer forgets its
+    /// network scene, so the treehouse that follows is not taken for the last networked scene.
+    /// </summary>
+    public void BeforeLoadingTreehouse()
+    {
+        treehouseLoads++;
+        var world = HasGameObject ? GameObject.World : World.CurrentOrNull;
+        world?.GetModule<Engine.Networking.NetworkModule>()?.ClearNetworkSceneName();
+    }
 
     /// <summary>Does nothing; kept for its callers.</summary>
     public void SetNetReadyState()

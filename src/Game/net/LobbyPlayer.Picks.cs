@@ -133,7 +133,7 @@ public partial class LobbyPlayer
     /// empties the outfits), sends the stored trail, shows the hot-seat prompt and hides the cursor.
     /// </summary>
     // The tutorial's windows: the black mask over the figures to pick, and the tip after the pick.
-    private const int BlackMaskWindow = 26;
+    private const int BlackMaskWindow = Ui.UIComponent.UIBlackMaskSelectWindow;
     private const int TutorialTipWindow = 27;
 
     public void DoCharacterPickedEvent(Animals chosenCharacter, NetworkInstanceId cursorObjectId, bool clearOutfit)

@@ -49,6 +49,9 @@ public sealed class TutorialManager : ManagerBase
     /// <summary>A tutorial overlay is up and waits for its click.</summary>
     public bool isWaiting;
 
+    /// <summary>The workshop tutorial leads the player underground.</summary>
+    public bool isUnderGroundTutorialing;
+
     /// <summary>The tutorial runs at a step from <paramref name="from"/> to <paramref name="to"/> inclusive.</summary>
     public static bool RunsAt(int from, int to) =>
         Registered is { isTutorialing: true } t && t.tutorialIndex >= from && t.tutorialIndex <= to;

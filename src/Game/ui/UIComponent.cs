@@ -23,7 +23,12 @@ public sealed class UIComponent : ComponentBase
     public const int UIRoomListWindow = 9;
     public const int UICommonWindow = 10;
     public const int UIGiftWindow = 22;
+    public const int UIBlackMaskSelectWindow = 26;
+    public const int UITutorialRollWindow = 28;
     public const int UITutorialOverlayWindow = 32;
+
+    /// <summary>The treehouse's tutorial pictures are the tutorial overlay window.</summary>
+    public const int UITutorialInFarm = UITutorialOverlayWindow;
 
     /// <summary>The template of the windows' panel.</summary>
     public const string WindowTemplate = "prefabs/ui/UICommonWindow";

@@ -56,6 +56,32 @@ public sealed class HintTouchMirrorTests : IDisposable
         Assert.Equal(CursorControlHintButton.DragHintColor, data.TextColor);
     }
 
+    // Tutorial running and at which step: whether the rotate hint still shows its touch buttons.
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(true, 1, false)]
+    [InlineData(true, 10, false)]
+    [InlineData(true, 11, true)]
+    public void Up_to_the_drag_step_of_the_tutorial_a_shown_hint_keeps_the_placing_touch_buttons_hidden(bool running, int step, bool shown)
+    {
+        Game.Framework.GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<Game.Framework.ManagerCenterComponent>();
+        Game.Framework.GameEntry.ManagerCenter.RegisterManager(new TutorialManager { isTutorialing = running, tutorialIndex = step });
+        try
+        {
+            _panel.SetButtonVisible(true, "Inventory", "Back", "Accept");
+            Hint(Button.Rotate).SetVisible(true, PiecePlacementCursor.RotateTerm, false);
+            Assert.Equal(shown, Shown("Rotate"));
+            if (!shown)
+            {
+                Assert.All(new[] { "Inventory", "Back", "Accept" }, b => Assert.False(Shown(b), b));
+            }
+        }
+        finally
+        {
+            Game.Framework.GameEntry.ManagerCenter = null!;
+        }
+    }
+
     [Fact]
     public void In_delete_mode_rotate_and_copy_leave_pictures_and_layout_alone_but_their_buttons_follow()
     {

@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Game.Core;
 using Game.Lobby;
 using Game.Tests.Core;
+using Game.Ui;
 using Animals = Game.Character.Character.Animals;
 using LevelName = Game.Core.GameState.LevelName;
 
@@ -200,6 +201,59 @@ public sealed class LevelSelectControllerTests : IDisposable
 
         Assert.Equal([2, 3, 3, 3], counts);
     }
+
+    // Stored count before the entry, tutorial running and its step: the count after, the step after, and which
+    // of the windows 26, 28 and 32 are open.
+    [Theory]
+    [InlineData(1, false, 0, 2, 0, "")]
+    [InlineData(2, false, 0, 3, 19, "32")]
+    [InlineData(2, true, 7, 3, 7, "28")]
+    [InlineData(1, true, 2, 2, 2, "26")]
+    [InlineData(3, false, 0, 3, 0, "")]
+    public void An_offline_entry_reopens_a_running_tutorial_s_window_and_the_second_starts_the_workshop_tutorial(
+        int before, bool running, int step, int after, int stepAfter, string windows)
+    {
+        UIComponent.ResetForTests();
+        StoredValues.SetInt(LevelSelectController.EnterTreeCountKey, before);
+        var tutorial = new TutorialManager { isTutorialing = running, tutorialIndex = step };
+
+        LevelSelectController.StartOfflineTutorial(tutorial);
+
+        Assert.Equal((after, stepAfter), (StoredValues.GetInt(LevelSelectController.EnterTreeCountKey, 1), tutorial.tutorialIndex));
+        Assert.Equal(windows, OpenTutorialWindows());
+        Assert.Equal(stepAfter == 19, tutorial.isLockSelectCharacter && tutorial.isUnderGroundTutorialing);
+        if (windows == "32")
+        {
+            var page = Assert.IsType<TutorialOverlayRequest>(UIComponent.GetWindowData(32));
+            Assert.Equal((3, true, false, 0), (page.StepIndex, page.PictureOnly, page.ShowSkip, page.Cutouts.Count));
+        }
+
+        Assert.Equal(windows == "28" ? new UITutorialRollWindowData(false) : null, UIComponent.GetWindowData(28));
+        UIComponent.ResetForTests();
+    }
+
+    [Fact]
+    public void An_online_entry_leaves_the_count_alone_and_ends_the_tutorial_with_its_windows()
+    {
+        UIComponent.ResetForTests();
+        StoredValues.SetInt(LevelSelectController.EnterTreeCountKey, 2);
+        var tutorial = new TutorialManager { isTutorialing = true, isWaiting = true, tutorialIndex = 7 };
+        foreach (var window in new[] { 26, 28, 32 })
+        {
+            UIComponent.OpenWindow(window);
+        }
+
+        LevelSelectController.ClearTutorialState(tutorial);
+
+        Assert.Equal(2, StoredValues.GetInt(LevelSelectController.EnterTreeCountKey, 1));
+        Assert.Equal((false, false, true, 0), (tutorial.isTutorialing, tutorial.isWaiting, tutorial.isTutorialEnd, tutorial.tutorialIndex));
+        Assert.Equal(string.Empty, OpenTutorialWindows());
+        LevelSelectController.ClearTutorialState(null);
+        UIComponent.ResetForTests();
+    }
+
+    private static string OpenTutorialWindows() =>
+        string.Join(",", new[] { 26, 28, 32 }.Where(UIComponent.GetWindowVisible));
 
     [Fact]
     public void The_first_lobby_restores_preset_0_and_a_remembered_copy_only_when_no_index_is_kept()

@@ -110,6 +110,9 @@ public sealed class GamePlayerTests
             player.PickedAnimal = Animals.SHEEP;
         }
 
+        var portraits = net.Host.World.Assets.Load<Game.Character.CharacterSpriteManager>(Game.Character.CharacterSpriteManager.AssetName);
+        Game.Character.CharacterSpriteManager.SetInstance(portraits);
+        using var forget = new Disposer(() => Game.Character.CharacterSpriteManager.SetInstance(null));
         net.Host.Lobby.ChangeServerScene("Play");
         net.StepUntil(() => net.Host.World.FindObjectsOfType<GamePlayer>().Length == 2, "two game players");
         net.Step();
@@ -124,6 +127,20 @@ public sealed class GamePlayerTests
         net.StepUntil(() => players.All(p => p.Initialized), "both initialised");
         Assert.All(players, p => Assert.True(p.IsLocalPlayer));
         Assert.All(players, p => Assert.Same(p, p.LocalPlayer!.AssociatedGamePlayer));
+
+        // Each seat's emote menu follows its game player and shows the picked character's portrait.
+        foreach (var lobbyPlayer in lobbyPlayers)
+        {
+            var emotes = Assert.IsType<Game.Hud.EmoteSystem>(lobbyPlayer.EmoteSystem);
+            Assert.Same(players.Single(p => p.networkNumber == lobbyPlayer.networkNumber), emotes.GamePlayer);
+            Assert.NotNull(emotes.characterPortrait!.Sprite);
+            Assert.Same(portraits.GetCharaterPortrait(Animals.SHEEP), emotes.characterPortrait.Sprite);
+        }
+    }
+
+    private sealed class Disposer(Action action) : IDisposable
+    {
+        public void Dispose() => action();
     }
 
     private static byte[] Packed(uint mask, uint value)

@@ -136,6 +136,9 @@ public sealed class LobbyPlayerPickTests
         var sheep = treehouse.Figures[0];
         Assert.False(sheep.picked);
         Assert.Equal(0, sheep.networkNumber);
+
+        // No start point holds the sheep here, as none holds a locked figure: it is switched off, not put back.
+        Assert.All(net.Machines, m => Assert.True(m.CopyOf(sheep).disabled, m.ToString()));
         Assert.Null(sheep.Identity.ClientAuthorityOwner);
         Assert.All(net.Machines, m =>
         {

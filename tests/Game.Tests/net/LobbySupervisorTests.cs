@@ -162,13 +162,8 @@ public sealed class LobbySupervisorTests
         var supervisor = LobbyManagerManager.Instance;
 
         // A loading screen that takes long to come up holds the return on its way.
-        var splashObject = new GameObject("Loading");
-        splashObject.SetActive(false);
-        var splash = splashObject.AddComponent<LoadingInterstitialSplash>();
-        splash.FadeInTime = 100f;
-        splash.FadeOutAutomatically = false;
-        splashObject.SetActive(true);
-        EngineObject.DontDestroyOnLoad(splashObject);
+        var splash = HeadsUp.SlowLoadingScreen.Make();
+        EngineObject.DontDestroyOnLoad(splash.GameObject);
 
         LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("elsewhere");
         var started = supervisor.forceReturnToMainMenuStartTime;
@@ -195,6 +190,21 @@ public sealed class LobbySupervisorTests
         supervisor.forceReturningToMainMenuForKickedOffline = true;
         LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("in the menu");
         Assert.False(supervisor.forceReturningToMainMenuForKickedOffline);
+    }
+
+    [Fact]
+    public void Before_the_treehouse_loads_the_server_forgets_its_network_scene()
+    {
+        using var net = new LobbyNet();
+        net.Host.Enter();
+        net.Host.Lobby.ChangeServerScene("Play");
+        Assert.Equal("Play", net.Host.Module.NetworkSceneName);
+        LobbyManagerManager.ResetForTests();
+
+        LobbyManagerManager.Instance.BeforeLoadingTreehouse();
+
+        Assert.Equal(string.Empty, net.Host.Module.NetworkSceneName);
+        Assert.Equal(1, LobbyManagerManager.Instance.treehouseLoads);
     }
 
     [Fact]

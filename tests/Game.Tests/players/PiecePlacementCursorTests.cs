@@ -182,6 +182,22 @@ public sealed class PiecePlacementCursorTests : IDisposable
         Assert.Equal(new Vector3(-1f, 1f, 1f), _cursor.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Under_the_cursor_a_sub_element_wins_over_the_piece_it_overlaps(bool subElementFirst)
+    {
+        Placeable Make(bool sub) => _world.Piece(sub ? "part" : "whole", Vector2.Zero, new Vector2(sub ? 0.5f : 2f, sub ? 0.5f : 2f),
+            foot: false, setUp: p => p.IsSubElement = sub);
+        var first = Make(subElementFirst);
+        var second = Make(!subElementFirst);
+        first.Place(1);
+        second.Place(1);
+        Move(Vector2.Zero);
+        Frames(2);
+        Assert.Equal("part", _cursor.hoveredPiece?.name);
+    }
+
     [Fact]
     public void The_hints_follow_the_situation()
     {

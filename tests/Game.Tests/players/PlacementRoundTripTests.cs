@@ -125,6 +125,51 @@ public sealed class PlacementRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void A_put_back_that_cannot_be_placed_at_its_old_place_sends_nothing_and_holds_the_cursor_half_a_second()
+    {
+        var id = TakeAndPlaceOnA(new Vector3(2f, 1f, 0f));
+        _f.A.Enter();
+        _f.A.Lobby.SendToServer(NetMsgTypes.PiecePickedUp, new MsgPiecePickedUp { PlayerNumber = _f.PlayerA, PieceID = id });
+        _f.Net.StepUntil(() => _f.Net.Machines.All(m => PlacementNet.CursorOn(m, _f.PlayerA)!.Piece?.ID == id), "the piece held everywhere");
+        var before = _f.Records.Values.Select(r => r.PlaceMessages.Count).ToList();
+
+        _f.A.Enter();
+        CursorA.Transform.Position = new Vector3(6f, 1f, 0f);
+        _f.Net.StepSeconds(0.1f);
+        ((NetTestPiece)CursorA.Piece!).CanBePlaced = false;
+        CursorA.OnBack();
+        _f.Net.StepSeconds(0.3f);
+        Assert.True(CursorA.tryingToCancel);
+
+        _f.Net.StepSeconds(0.4f);
+        Assert.False(CursorA.tryingToCancel);
+        Assert.Equal(before, _f.Records.Values.Select(r => r.PlaceMessages.Count).ToList());
+        Assert.Equal(id, CursorA.Piece?.ID);
+    }
+
+    [Fact]
+    public void The_servers_count_of_placements_left_shows_on_every_copy_of_the_cursor_and_zero_shows_nothing()
+    {
+        var counters = new List<Engine.UI.Text>();
+        foreach (var machine in _f.Net.Machines)
+        {
+            machine.Enter();
+            var cursor = PlacementNet.CursorOn(machine, _f.PlayerA)!;
+            var label = new GameObject("Placements Left");
+            label.Transform.SetParent(cursor.Transform);
+            cursor.placementsLeftText = label.AddComponent<Engine.UI.Text>();
+            counters.Add(cursor.placementsLeftText);
+        }
+
+        _f.Net.Host.Enter();
+        PlacementNet.CursorOn(_f.Net.Host, _f.PlayerA)!.RpcSetPlacementsLeftText(3);
+        _f.Net.StepUntil(() => counters.All(c => c.Value == "3"), "three left everywhere");
+
+        PlacementNet.CursorOn(_f.Net.Host, _f.PlayerA)!.RpcSetPlacementsLeftText(0);
+        _f.Net.StepUntil(() => counters.All(c => c.Value.Length == 0), "the count cleared everywhere");
+    }
+
+    [Fact]
     public void Piece_id_zero_raises_a_skipped_placement_for_the_player_on_every_machine()
     {
         _f.A.Enter();

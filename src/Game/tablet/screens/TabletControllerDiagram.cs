@@ -16,8 +16,8 @@ namespace Game.Tablet;
 public class TabletControllerDiagram : Behaviour
 {
     public const string EnterTreeCountKey = "EnterTreeCount";
-    public const int UIBlackMaskSelectWindow = 26;
-    public const int UITutorialRollWindow = 28;
+    public const int UIBlackMaskSelectWindow = UIComponent.UIBlackMaskSelectWindow;
+    public const int UITutorialRollWindow = UIComponent.UITutorialRollWindow;
 
     public TabletSubdialogController? subdialogController;
     public List<GameObject> subdialogs = [];
