@@ -79,6 +79,7 @@ def add_screens(g, ui, width, height):
            localSaveStorageValue=ref("save-storage-value", "Text"),
            playButtons=ref("save-play", PLAY), codeDisplayContainer=ref("save-code"),
            codeDisplayText=ref("save-code-value", "Text"))
+    next(o for o in g.objects if o["id"] == s)["components"].append(tab("TabletGetShareableCodeHelper"))
     g.obj("save-form", "Form", s, [box(60, 150, area_w, height - 180)])
     label(g, "save-fullness-name", "save-form", "Snapshot/Fullness", box(0, 0, 300, 90), "Normal", "MiddleLeft")
     plain("save-fullness-value", "save-form", box(300, 0, 240, 90), "Subtitle", "MiddleLeft", "0/500")

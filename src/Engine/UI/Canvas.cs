@@ -115,7 +115,15 @@ public sealed class Canvas : Behaviour
         rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = screenSize / scale;
-        rect.AnchoredPosition = screenSize * 0.5f;
+        // A screen canvas covers the screen wherever its parent stands (a HUD kept under a parked UI camera, say):
+        // its centre is the screen's centre in the parent's space.
+        var centre = screenSize * 0.5f;
+        if (Transform.Parent is { } parent)
+        {
+            centre = parent.InverseTransformPoint(centre);
+        }
+
+        rect.AnchoredPosition = centre;
         var current = Transform.LocalScale;
         if (current.X != scale || current.Y != scale)
             Transform.LocalScale = new Vector3(scale, scale, 1f);

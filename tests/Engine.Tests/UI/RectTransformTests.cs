@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -37,6 +38,24 @@ public class RectTransformTests
 
         Assert.True(panel.ScreenPointToLocal(new Vector2(480f, 270f), out var local));
         Assert.Equal(Vector2.Zero, local);
+    }
+
+    [Fact]
+    public void A_screen_canvas_under_a_moved_parent_still_covers_the_screen()
+    {
+        using var ui = new UIFixture();
+        ui.Module.ScreenSize = new Vector2(960f, 540f);
+        var holder = new GameObject("Parked camera");
+        holder.Transform.Position = new Vector3(1000f, 999.5f, -10f);
+        ui.Canvas.Transform.SetParent(holder.Transform, true);
+        var panel = ui.Rect("Panel", ui.Canvas, Vector2.Zero, Vector2.Zero);
+        panel.Stretch();
+        ui.Module.Refresh();
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        panel.GetWorldCorners(corners);
+        Assert.Equal(Vector2.Zero, corners[0]);
+        Assert.Equal(new Vector2(960f, 540f), corners[2]);
     }
 
     [Fact]
