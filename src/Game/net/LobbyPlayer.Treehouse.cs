@@ -22,14 +22,8 @@ public partial class LobbyPlayer
         nameof(CmdSetCustomMap), static (p, r) =>
         {
             var index = r.ReadPackedUInt32();
-            var targetLevel = (GameState.LevelName)r.ReadInt32();
-            var snapshotName = r.ReadString() ?? string.Empty;
-            var code = r.ReadString() ?? string.Empty;
-            var authorGSID = r.ReadString() ?? string.Empty;
-            var authorDisplayName = r.ReadString() ?? string.Empty;
-            var authorPlatform = r.ReadInt32();
-            var authorPlatformID = r.ReadString() ?? string.Empty;
-            var cover = r.ReadString() ?? string.Empty;
+            var (targetLevel, snapshotName, code, authorGSID, authorDisplayName, authorPlatform, authorPlatformID, cover) =
+                CustomLevelPortal.ReadAppearance(r);
             if (p.FromRoomOwner(nameof(CmdSetCustomMap), index))
             {
                 p.OnCmdSetCustomMap(index, targetLevel, snapshotName, code, authorGSID, authorDisplayName, authorPlatform, authorPlatformID, cover);

@@ -29,17 +29,18 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
     /// <summary>The term scrolled across an empty slot when a character steps in front of it.</summary>
     public const string NoLevelLoadedTerm = "UndergroundComputer/NoLevelLoaded";
 
+    /// <summary>A slot's appearance as the wire carries it: level, name, code, author and cover.</summary>
+    internal static (GameState.LevelName Level, string Name, string Code, string AuthorGSID, string AuthorDisplayName,
+        int AuthorPlatform, string AuthorPlatformID, string Cover) ReadAppearance(NetworkReader r) =>
+        ((GameState.LevelName)r.ReadInt32(), r.ReadString() ?? string.Empty, r.ReadString() ?? string.Empty,
+            r.ReadString() ?? string.Empty, r.ReadString() ?? string.Empty, r.ReadInt32(), r.ReadString() ?? string.Empty,
+            r.ReadString() ?? string.Empty);
+
     private static readonly uint RpcSetAppearanceRegistered = RemoteCallRegistry.RegisterClientRpc<CustomLevelPortal>(
         nameof(RpcSetAppearance), static (p, r) =>
         {
-            var targetLevel = (GameState.LevelName)r.ReadInt32();
-            var snapshotName = r.ReadString() ?? string.Empty;
-            var code = r.ReadString() ?? string.Empty;
-            var authorGSID = r.ReadString() ?? string.Empty;
-            var authorDisplayName = r.ReadString() ?? string.Empty;
-            var authorPlatform = r.ReadInt32();
-            var authorPlatformID = r.ReadString() ?? string.Empty;
-            var coverUrl = r.ReadString() ?? string.Empty;
+            var (targetLevel, snapshotName, code, authorGSID, authorDisplayName, authorPlatform, authorPlatformID, coverUrl) =
+                ReadAppearance(r);
             p.OnRpcSetAppearance(targetLevel, snapshotName, code, authorGSID, authorDisplayName, authorPlatform, authorPlatformID, coverUrl);
         }, NetworkChannels.Reliable, RpcSetAppearanceId);
 
