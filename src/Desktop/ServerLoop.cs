@@ -5,7 +5,7 @@ namespace Desktop;
 
 /// <summary>
 /// The headless loop: fixed 60 Hz frames with no window and no audio device. It runs a set number of frames, or
-/// until SIGINT or SIGTERM asks it to stop, and then returns so the host can shut down cleanly.
+/// until SIGINT or SIGTERM (or the game's own quit) asks it to stop, and then returns so the host can shut down cleanly.
 /// </summary>
 internal sealed class ServerLoop
 {
@@ -59,7 +59,18 @@ internal sealed class ServerLoop
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        started?.Invoke();
-        Run(frames, stop.Token);
+
+        // The game's own quit (the hosting component's shut-down on a server) is a clean stop as well.
+        void OnQuit() => stop.Cancel();
+        Engine.Core.Application.QuitRequested += OnQuit;
+        try
+        {
+            started?.Invoke();
+            Run(frames, stop.Token);
+        }
+        finally
+        {
+            Engine.Core.Application.QuitRequested -= OnQuit;
+        }
     }
 }

@@ -400,6 +400,11 @@ public partial class LobbyManager
                 UserMessageManagerToast("已重新连接");
                 isReconect = false;
                 GameLog.Info("断线重连流程:1");
+                if (GameObject.World.FindObjectOfType<Tablet.TabletMainMenuHome>() is { } home)
+                {
+                    GameLog.Info("断线重连流程加载树屋(大厅)");
+                    home.GoToLobbyScene();
+                }
             }, FailRejoin, room);
         }, message =>
         {

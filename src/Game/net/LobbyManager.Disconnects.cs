@@ -205,6 +205,19 @@ public partial class LobbyManager
         RoomManager.Current.LeaveRoom(id);
     }
 
+    /// <summary>Asks the dedicated server's hosting component to shut the server down.</summary>
+    public void ShutdownServer()
+    {
+        if (Framework.GameEntry.MultiverseServer is { } hosting)
+        {
+            hosting.ShutDown();
+        }
+        else
+        {
+            GameLog.Warning("ShutdownServer: no hosting component");
+        }
+    }
+
     // After the layer's clean-up of a closed connection.
     private void AfterConnectionCleanedUp(NetworkConnection connection)
     {
