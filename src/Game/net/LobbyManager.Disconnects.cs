@@ -80,6 +80,12 @@ public partial class LobbyManager
         ArgumentNullException.ThrowIfNull(connection);
         ArgumentNullException.ThrowIfNull(player);
         GameLog.Info("Removing player: " + player + " with connection " + connection);
+        if (CurrentLevelSelectController is { CountDownStart: not null } treehouse)
+        {
+            // A seat fewer may no longer make a full room: the treehouse's start countdown stops everywhere.
+            treehouse.RpcCountDownHide();
+        }
+
         GameLog.Info("Player removed");
         if (player.IsDestroyed)
         {

@@ -157,6 +157,22 @@ public sealed class LeavingServerTests
     }
 
     [Fact]
+    public void A_seat_removed_while_its_phone_stays_stops_the_treehouse_countdown_on_every_machine()
+    {
+        using var net = new LobbyNet();
+        var pair = net.Join(seats: 2);
+        net.Host.Enter();
+        var treehouse = new StoppingTreehouse { CountDownStart = new Engine.Core.GameObject("count").AddComponent<Game.Hud.countDownStart>() };
+        net.Host.Lobby.CurrentLevelSelectController = treehouse;
+        var before = net.Host.Lobby.GetPlayerCount();
+        pair.Enter();
+        pair.Module.RemovePlayer((short)pair.Own().Max(p => p.localNumber));
+        net.StepUntil(() => net.Host.Lobby.GetPlayerCount() == before - 1, "the seat's lobby player leaving its slot");
+        Assert.Equal(1, treehouse.Stops);
+        Assert.True(pair.Connected);
+    }
+
+    [Fact]
     public void A_closed_connection_with_a_game_player_tells_everyone_and_empties_its_tracker_record()
     {
         using var net = new LobbyNet();
@@ -323,5 +339,12 @@ public sealed class LeavingServerTests
     private sealed class ReadyRequest : MessageBase
     {
         public override void Serialize(NetworkWriter writer) => writer.WriteString(string.Empty);
+    }
+
+    private sealed class StoppingTreehouse : Game.Lobby.LevelSelectController
+    {
+        public int Stops { get; private set; }
+
+        public override void RpcCountDownHide() => Stops++;
     }
 }
