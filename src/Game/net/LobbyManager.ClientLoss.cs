@@ -67,6 +67,10 @@ public partial class LobbyManager
         GameLog.Warning(string.Format(CultureInfo.InvariantCulture,
             "[OnClientDisconnect] reason={0}, isHost={1}, isKicked={2}, joining={3}, startLocal={4}, scene={5}, networkScene={6}, isInOnlineGame={7}",
             reason, IsHost, isKicked, joining, local, GameObject.World.Scenes.ActiveScene.Name, Module.NetworkSceneName, isInOnlineGame));
+
+        // Whatever faded or locked the window layer, the dialogs that follow must be seen and answered.
+        UIComponent.SetAlpha(1f);
+        UIComponent.SetRayCastEnable(true);
         if (!IsHost && !local)
         {
             if (isDisconnectingByRoomFull)

@@ -250,7 +250,11 @@ public sealed class UIComponent : ComponentBase
     }
 
     /// <summary>Forgets every window; tests use it between runs.</summary>
-    internal static void ResetForTests() => _windows.Clear();
+    internal static void ResetForTests()
+    {
+        _windows.Clear();
+        (LayerAlpha, LayerRaycastsEnabled, LayerCanvasGroupActive) = (1f, true, true);
+    }
 
     private sealed class Window
     {

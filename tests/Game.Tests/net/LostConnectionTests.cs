@@ -118,11 +118,15 @@ public sealed class LostConnectionTests : IDisposable
     [Fact]
     public void A_loss_outside_a_join_shows_the_generic_dialog_and_goes_home_at_once()
     {
+        // A faded, locked window layer is made visible and touchable again for the dialog.
+        UIComponent.SetAlpha(0f);
+        UIComponent.SetRayCastEnable(false);
         _net.Host.Module.Server!.Disconnect(_phone.ServerSide(_net));
         _net.StepUntil(() => _phone.Lobby.isClientDisconnected, "the loss");
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
         Assert.Equal(LobbyManager.GenericLossText, dialog.Content);
         Assert.True(_phone.Lobby.isReconect);
+        Assert.Equal((1f, true), (UIComponent.LayerAlpha, UIComponent.LayerRaycastsEnabled));
         Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/Disconnected"), LobbyManagerManager.Instance.abortReason);
     }
 
