@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 using Game.Core;
 
 namespace Game.Net;
@@ -29,6 +31,20 @@ public sealed class UIVoteWindow(LobbyManager lobby)
     public const int WindowId = 40;
 
     public const int WindowGroup = 4;
+
+    /// <summary>The template of the window's panel.</summary>
+    public const string ViewTemplate = "prefabs/ui/UIVoteWindow";
+
+    private GameObject? _view;
+    private Text? _titleText;
+    private Text? _countText;
+    private RectTransform? _fill;
+    private Image? _fillImage;
+    private GameObject? _yes;
+    private GameObject? _no;
+
+    /// <summary>The window's panel on screen, once it was made (a machine without a world draws nothing).</summary>
+    public GameObject? View => _view is { IsDestroyed: false } view ? view : null;
 
     public float timer;
 
@@ -76,6 +92,7 @@ public sealed class UIVoteWindow(LobbyManager lobby)
             VisiblePartActive = false;
         }
 
+        EnsureView();
         Refresh();
     }
 
@@ -132,6 +149,7 @@ public sealed class UIVoteWindow(LobbyManager lobby)
     {
         GameLog.Info("失败");
         sliderColor = new Color(1, 0, 0, 1);
+        Draw();
     }
 
     /// <summary>Closes: the host's own player resets the vote target, and the data is forgotten.</summary>
@@ -153,6 +171,7 @@ public sealed class UIVoteWindow(LobbyManager lobby)
 
         m_WinData = null;
         VisiblePartActive = false;
+        Draw();
     }
 
     private void Answer(Action? action)
@@ -163,6 +182,7 @@ public sealed class UIVoteWindow(LobbyManager lobby)
         }
 
         ButtonsShown = false;
+        Draw();
         action?.Invoke();
     }
 
@@ -176,5 +196,99 @@ public sealed class UIVoteWindow(LobbyManager lobby)
         timer = lobby.GetVoteTimer();
         slider = data.maxTimer > 0f ? Math.Clamp(timer / data.maxTimer, 0f, 1f) : 0f;
         SetVote(lobby.GetVoteCount());
+        Draw();
+    }
+
+    // The panel is made in the lobby manager's own world the first time the window opens there.
+    private void EnsureView()
+    {
+        if (View is not null || !lobby.HasGameObject || World.CurrentOrNull != lobby.GameObject.World
+            || Ui.UIComponent.InstantiatePersistent(ViewTemplate, "the vote window") is not { } view)
+        {
+            return;
+        }
+
+        _view = view;
+        foreach (var text in view.GetComponentsInChildren<Text>(true))
+        {
+            switch (text.GameObject.Name)
+            {
+                case "Title":
+                    _titleText = text;
+                    break;
+                case "Count":
+                    _countText = text;
+                    break;
+            }
+        }
+
+        foreach (var image in view.GetComponentsInChildren<Image>(true))
+        {
+            if (image.GameObject.Name == "Fill")
+            {
+                _fillImage = image;
+                _fill = image.GameObject.GetComponent<RectTransform>();
+            }
+        }
+
+        foreach (var button in view.GetComponentsInChildren<Button>(true))
+        {
+            switch (button.GameObject.Name)
+            {
+                case "Yes":
+                    _yes = button.GameObject;
+                    button.OnClick.AddListener(ClickYes);
+                    break;
+                case "No":
+                    _no = button.GameObject;
+                    button.OnClick.AddListener(ClickNo);
+                    break;
+            }
+        }
+
+        view.SetActive(false);
+    }
+
+    // Shows the state on the panel: nothing while closed or on the target's phone, the buttons only to voters.
+    private void Draw()
+    {
+        if (View is not { } view)
+        {
+            return;
+        }
+
+        var shown = m_WinData is not null && VisiblePartActive;
+        if (view.ActiveSelf != shown)
+        {
+            view.SetActive(shown);
+        }
+
+        if (!shown)
+        {
+            return;
+        }
+
+        if (_titleText is not null)
+        {
+            _titleText.Value = title;
+        }
+
+        if (_countText is not null)
+        {
+            _countText.Value = voteCount;
+        }
+
+        if (_fill is not null)
+        {
+            _fill.AnchorMax = new Vector2(slider, 1f);
+        }
+
+        if (_fillImage is not null)
+        {
+            _fillImage.Color = sliderColor;
+        }
+
+        _yes?.SetActive(ButtonsShown);
+        _no?.SetActive(ButtonsShown);
     }
 }

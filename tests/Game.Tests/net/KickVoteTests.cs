@@ -40,10 +40,19 @@ public sealed class KickVoteTests : IDisposable
         Assert.True(B.Lobby.voteWindow.ButtonsShown && C.Lobby.voteWindow.ButtonsShown);
         Assert.False(D.Lobby.voteWindow.VisiblePartActive);
         _net.StepUntil(() => B.Lobby.voteWindow.voteCount == "1/3", "the first count");
+        _net.StepSeconds(0.1f);
+
+        // On screen: the count and the bar everywhere but on the target's phone, the answers only for the voters.
+        Assert.Equal((true, "1/3", false), Panel(A));
+        Assert.Equal((true, "1/3", true), Panel(B));
+        Assert.Equal((false, "", false), Panel(D));
+        Assert.InRange(B.Lobby.voteWindow.View!.GetComponentsInChildren<Engine.UI.RectTransform>(true)
+            .Single(r => r.GameObject.Name == "Fill").AnchorMax.X, 0.5f, 1f);
 
         Enter(B);
         B.Lobby.voteWindow.ClickYes();
         Assert.False(B.Lobby.voteWindow.ButtonsShown);
+        Assert.Equal((true, "1/3", false), Panel(B));
         _net.StepUntil(() => C.Lobby.voteWindow.voteCount == "2/3", "the second count");
         Assert.Empty(_net.Host.Lobby.IssuedKicks);
 
@@ -56,7 +65,21 @@ public sealed class KickVoteTests : IDisposable
         Assert.Equal([LocalizedTerms.Translate("Network/Kick By Vote")], aborts);
         Assert.False(D.Lobby.isReconect);
         Assert.All(_phones.Take(3), p => Assert.False(p.Lobby.voteWindow.Visible));
+        Assert.All(_phones.Take(3), p => Assert.False(Panel(p).Shown));
         Assert.True(_net.Host.Lobby.kickVote!.voteCD > 50f);
+    }
+
+    // The machine's vote panel: whether it is on screen, its count text and whether its Yes and No buttons show.
+    private static (bool Shown, string Count, bool Answers) Panel(LobbyNet.Machine machine)
+    {
+        if (machine.Lobby.voteWindow.View is not { ActiveInHierarchy: true } view)
+        {
+            return (false, "", false);
+        }
+
+        var count = view.GetComponentsInChildren<Engine.UI.Text>(true).Single(t => t.GameObject.Name == "Count").Value;
+        var buttons = view.GetComponentsInChildren<Engine.UI.Button>(true).Select(b => b.GameObject.ActiveInHierarchy).Distinct().Single();
+        return (true, count, buttons);
     }
 
     [Fact]

@@ -70,6 +70,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
         Directory.CreateDirectory(Path.Combine(_root, "prefabs", "ui"));
         File.Copy(Path.Combine(real, "prefabs", "ui", "UICommonWindow.json"), Path.Combine(_root, "prefabs", "ui", "UICommonWindow.json"), true);
+        File.Copy(Path.Combine(real, "prefabs", "ui", "UIVoteWindow.json"), Path.Combine(_root, "prefabs", "ui", "UIVoteWindow.json"), true);
 
         // Bare treehouse figures and cursors: enough to pick, assign and hand over authority.
         Directory.CreateDirectory(Path.Combine(_root, "prefabs", "test"));
