@@ -1,0 +1,77 @@
+using System.Text.Json;
+using Engine.Core;
+using Game.Core;
+using Game.Match;
+using Game.Net;
+using Game.Sdk;
+using Game.Tests.Core;
+using Game.Tests.Net;
+
+namespace Game.Tests.Match;
+
+/// <summary>
+/// The end of a round match as the publisher's SDK hears it: one event with its ten keys for an online match,
+/// nothing offline; the analytics gate stays shut on this platform.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class MatchEndReportTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly GameSettings _rules = new() { gameMode = GameState.GameMode.CREATIVE, maxRounds = 8 };
+    private readonly RecordingLobby _lobby = new((_, _) => true) { MatchId = "match-7" };
+    private readonly VersusControl _control;
+
+    public MatchEndReportTests()
+    {
+        GameStateTestSupport.Reset();
+        _world.MakeCurrent();
+        GameSettings.Loader = () => _rules;
+        LobbyManager.instance = _lobby;
+        SDKPyxo.ClearForTests();
+        var go = new GameObject("VersusControl");
+        go.SetActive(false);
+        _control = go.AddComponent<VersusControl>();
+        _control.roundNumber = 5;
+        GameState.GetInstance().TimeElapsedNoStop = 321.7f;
+    }
+
+    public void Dispose()
+    {
+        SDKPyxo.ClearForTests();
+        LobbyManager.instance = null;
+        GameStateTestSupport.Reset();
+        _world.Dispose();
+    }
+
+    [Fact]
+    public void An_online_match_end_reports_its_ten_keys_once()
+    {
+        _lobby.isInOnlineGame = true;
+        _control.HandleLogCustomEventGameEnd(4, 3);
+
+        var (name, parameters) = Assert.Single(SDKPyxo.LoggedEvents);
+        Assert.Equal(SDKPyxo.MultiplayerMatchEndEvent, name);
+        var keys = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(parameters)!;
+        Assert.Equal(["game_mode", "game_time", "has_quit_players", "match_id", "players_end", "players_start",
+            "quib_uid", "rounds_played", "rounds_setting", "uid"], keys.Keys.Order());
+        Assert.Equal(("match-7", "CREATIVE", true, 321), (keys["match_id"].GetString(), keys["game_mode"].GetString(),
+            keys["has_quit_players"].GetBoolean(), keys["game_time"].GetInt32()));
+        Assert.Equal((4, 3, 5, 8), (keys["players_start"].GetInt32(), keys["players_end"].GetInt32(),
+            keys["rounds_played"].GetInt32(), keys["rounds_setting"].GetInt32()));
+        Assert.False(AnalyticsWrapper.EnabledOnPlatform);
+    }
+
+    [Fact]
+    public void A_match_with_nobody_gone_says_so_and_an_offline_match_reports_nothing()
+    {
+        _lobby.isInOnlineGame = true;
+        _control.HandleLogCustomEventGameEnd(3, 3);
+        var keys = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(Assert.Single(SDKPyxo.LoggedEvents).Parameters)!;
+        Assert.False(keys["has_quit_players"].GetBoolean());
+
+        SDKPyxo.ClearForTests();
+        _lobby.isInOnlineGame = false;
+        _control.HandleLogCustomEventGameEnd(4, 3);
+        Assert.Empty(SDKPyxo.LoggedEvents);
+    }
+}
