@@ -4,6 +4,7 @@ using Game.Match;
 using Game.Net;
 using Game.Tests.Core;
 using Game.Tests.Net;
+using Game.Ui;
 using Animals = Game.Character.Character.Animals;
 using Phase = Game.Match.GameControl.GamePhase;
 using Type = Game.Match.PointBlock.pointBlockType;
@@ -99,6 +100,13 @@ public sealed class PartyMatchNetTests : IDisposable
         Assert.Equal(rules.maxScore, Totals(_net.Host)[0]);
         _net.StepUntil(() => Both.All(m => Control(m).winnerSet), "the winner on both machines");
         Assert.All(Both, m => Assert.Equal(1, Control(m).winner!.networkNumber));
+        // Each machine settles the same list: both players with the scores of their graph lines.
+        var settled = Control(_net.Host).settlementList.Select(i => (i.netWorkNumber, i.animalType, i.score)).ToList();
+        Assert.Equal([(1, Animals.CLUCKETT), (_client.LocalNumber, Animals.RACCOON)], settled.Select(i => (i.netWorkNumber, i.animalType)));
+        Assert.Equal(settled, Control(_client).settlementList.Select(i => (i.netWorkNumber, i.animalType, i.score)));
+        Assert.True(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
+        Assert.Equal(Animals.CLUCKETT,
+            Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIComponent.UIGameSettlementWindow)).winnerAnimal);
         _net.StepUntil(() => Both.All(m => m.World.Scenes.ActiveScene.Name == GameControl.TreehouseSceneName),
             "both machines in the treehouse");
     }

@@ -7,6 +7,8 @@ using Game.Match;
 using Game.Net;
 using Game.Tests.Core;
 using Game.Tests.Net;
+using Game.Tests.Save;
+using Game.Ui;
 using Animals = Game.Character.Character.Animals;
 using Phase = Game.Match.GameControl.GamePhase;
 using Type = Game.Match.PointBlock.pointBlockType;
@@ -72,7 +74,10 @@ public sealed class RoundOutcomeTests : IDisposable
 
     private GamePlayer Queue(int number, Run run, int total = 0)
     {
-        var player = new GamePlayer { networkNumber = number, TurnOrder = number - 1, Handicap = 100 };
+        var player = new GameObject("Player " + number).AddComponent<GamePlayer>();
+        player.networkNumber = number;
+        player.TurnOrder = number - 1;
+        player.Handicap = 100;
         var c = new GameObject("Character " + number).AddComponent<Game.Character.Character>();
         c.AnimalType = run == Run.Placeholder ? Animals.HOST_USE : Animals.CLUCKETT + number;
         c.success = run == Run.Home;
@@ -274,6 +279,45 @@ public sealed class RoundOutcomeTests : IDisposable
     }
 
     [Fact]
+    public void The_winner_opens_the_settlement_window_and_counts_its_win_success_and_plain_win_in_its_own_profile()
+    {
+        var profile = new Game.Save.SaveFileData();
+        var checker = new GrantRecorder();
+        Game.Save.AchievementChecker.Instance = checker;
+        Game.Players.PlayerManager.ResetForTests();
+        UIComponent.ResetForTests();
+        try
+        {
+            var winner = Queue(2, Run.Home, 240);
+            var loser = Queue(3, Run.Dead, 100);
+            winner.PickedAnimal = winner.CharacterInstance!.AnimalType;
+            loser.PickedAnimal = loser.CharacterInstance!.AnimalType;
+            ProfileSeats.Seat(2, animal: winner.PickedAnimal, profile: profile);
+            var animal = (int)winner.PickedAnimal;
+
+            Award();
+            Assert.Equal(1, profile.Count("CharacterSuccess", animal));
+
+            _control.SetupEnd();
+            _world.Step(1f / 60);
+            Assert.Same(winner, _control.winner);
+            Assert.Equal(1, profile.Count("CharacterWins", animal));
+            Assert.Equal(0, profile.Count("CharacterWins", (int)loser.PickedAnimal));
+            Assert.Equal(["Back_to_the_Basics"], checker.Granted);
+            Assert.True(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
+            var data = Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIComponent.UIGameSettlementWindow));
+            Assert.Equal(winner.PickedAnimal, data.winnerAnimal);
+            Assert.Equal(2, data.playerNumber);
+            Assert.Equal([(2, 240f), (3, 100f)], data.charInfos.Select(i => (i.netWorkNumber, i.score)));
+        }
+        finally
+        {
+            Game.Players.PlayerManager.ResetForTests();
+            UIComponent.ResetForTests();
+        }
+    }
+
+    [Fact]
     public void In_sudden_death_the_first_leader_home_wins_with_one_extra_point_however_many_frames_pass()
     {
         var a = Queue(1, Run.Dead, 250);
@@ -347,6 +391,13 @@ public sealed class RoundOutcomeTests : IDisposable
         _control.livesDisplayController = lives;
         _control.ToPlaceMode();
         Assert.Equal(3, player.lives);
+    }
+
+    private sealed class GrantRecorder : Game.Save.AchievementChecker
+    {
+        public List<string> Granted { get; } = [];
+
+        public override void SetAchievement(Game.Save.SaveFileData saveFileData, string achievementId) => Granted.Add(achievementId);
     }
 
     private sealed class HostControl : VersusControl
