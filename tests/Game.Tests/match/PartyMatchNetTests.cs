@@ -1,3 +1,4 @@
+using Game.Backend;
 using Game.Core;
 using Game.Lobby;
 using Game.Match;
@@ -24,6 +25,8 @@ public sealed class PartyMatchNetTests : IDisposable
 
     public PartyMatchNetTests()
     {
+        PassportServerAPI.Instance = new PassportServerAPI();
+        Game.Sdk.SDKPyxo.ClearForTests();
         Game.Pieces.PlaceableMetadataList.Instance = null;
         GameSettings.itemFilterBuilt = false;
         _client = _net.Join();
@@ -44,7 +47,11 @@ public sealed class PartyMatchNetTests : IDisposable
         Pick(_client.LocalNumber, Animals.RACCOON, _client);
     }
 
-    public void Dispose() => _net.Dispose();
+    public void Dispose()
+    {
+        _net.Dispose();
+        PassportServerAPI.Instance = new PassportServerAPI();
+    }
 
     private LobbyNet.Machine[] Both => [_net.Host, _client];
 
@@ -107,6 +114,21 @@ public sealed class PartyMatchNetTests : IDisposable
         Assert.True(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
         Assert.Equal(Animals.CLUCKETT,
             Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIComponent.UIGameSettlementWindow)).winnerAnimal);
+        // The host counts one daily play for the phone's verified account; the phone sends none of its own.
+        var userId = _net.Host.Lobby.ApprovedUserId(_client.ServerSide(_net))!;
+        Assert.Equal(1, PassportServerAPI.Instance.Progress(userId, "DailyPlayCount"));
+        var ends = Game.Sdk.SDKPyxo.LoggedEvents.Where(e => e.Name == Game.Sdk.SDKPyxo.MultiplayerMatchEndEvent)
+            .Select(e => System.Text.Json.JsonDocument.Parse(e.Parameters).RootElement).ToList();
+        Assert.NotEmpty(ends);
+        Assert.All(ends, e =>
+        {
+            Assert.Equal(["uid", "match_id", "game_mode", "has_quit_players", "game_time", "players_start", "players_end",
+                "rounds_played", "rounds_setting", "quib_uid"], e.EnumerateObject().Select(p => p.Name));
+            Assert.Equal("PARTY", e.GetProperty("game_mode").GetString());
+            Assert.False(e.GetProperty("has_quit_players").GetBoolean());
+            Assert.Equal(2, e.GetProperty("rounds_played").GetInt32());
+            Assert.Equal(2, e.GetProperty("rounds_setting").GetInt32());
+        });
         _net.StepUntil(() => Both.All(m => m.World.Scenes.ActiveScene.Name == GameControl.TreehouseSceneName),
             "both machines in the treehouse");
     }
