@@ -344,6 +344,66 @@ public sealed class RoundOutcomeTests : IDisposable
     }
 
     [Fact]
+    public void Every_leader_out_in_sudden_death_restarts_the_race_with_the_countdown_running_on()
+    {
+        var a = Queue(1, Run.Dead, 250);
+        var b = Queue(2, Run.Dead, 250);
+        foreach (var p in _control.PlayerQueue)
+        {
+            p!.InPhase = Phase.SUDDENDEATH;
+        }
+
+        _control.readyTimer = 100f;
+        _control.runStarted = true;
+        _control.countdownTimer = 30f;
+        _world.Step(1f / 60);
+        _control.DoSuddenDeath();
+
+        Assert.False(_control.runStarted);
+        Assert.Equal(0f, _control.readyTimer);
+        Assert.InRange(_control.countdownTimer, 29.9f, 30f);
+        Assert.Null(_control.winner);
+        Assert.NotEqual(Phase.END, _control.nextPhase1);
+        Assert.Equal([250, 250], new[] { a, b }.Select(ScoreKeeper.Instance.GetPlayerTotal));
+    }
+
+    [Fact]
+    public void Under_agony_the_dead_hop_limit_waits_for_the_last_hoppers_then_starts_the_clock_after_its_scaled_delay()
+    {
+        var mods = Modifiers.GetInstance();
+        Queue(1, Run.Home);
+        var pit = Queue(2, Run.Dead);
+        pit.CharacterInstance!.diedInPit = true;
+        var hopper = Queue(3, Run.Dead);
+        hopper.lives = 1;
+        _control.runTimer = new GameObject("Run timer").AddComponent<RunTimer>();
+        _control.runTimer.OnStartRun(_rules.RunTimerLimit, false);
+        _control.runStarted = true;
+
+        // A dead player with a life left is still running.
+        _control.CheckAgonyTimeLimit();
+        Assert.False(_control.AgonoyTimerLimitTriggered);
+
+        hopper.lives = 0;
+        _control.CheckAgonyTimeLimit();
+        Assert.True(_control.AgonoyTimerLimitTriggered);
+        Assert.Equal(mods.agonyTimeLimitInvisible, _control.AgonyTimeLimitTimer);
+
+        _world.Time.TimeScale = 0.5f;
+        var frames = 0;
+        while (!_control.AgonyFinalCountDownStarted && frames < 10_000)
+        {
+            _world.Step(0.1f);
+            _control.CheckAgonyTimeLimit();
+            frames++;
+        }
+
+        Assert.InRange(frames, 200, 202);
+        Assert.True(_control.runTimer is { runStarted: true, alwaysShowClock: true });
+        Assert.Equal(mods.agonyTimeLimit, _control.runTimer.maxTime);
+    }
+
+    [Fact]
     public void The_countdown_running_out_ends_the_sudden_death_and_with_nobody_home_the_end_is_a_tie()
     {
         Queue(1, Run.Dead, 250);
