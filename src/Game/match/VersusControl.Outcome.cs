@@ -445,4 +445,11 @@ public partial class VersusControl
         CheckNullAndDestroy(suicideNoteInstance);
         CheckNullAndDestroy(partyBoxInstance);
     }
+
+    // The settlement window outlives scene loads; it goes with the match, on every machine.
+    protected override void OnDestroy()
+    {
+        UIComponent.CloseWindow(UIComponent.UIGameSettlementWindow);
+        base.OnDestroy();
+    }
 }

@@ -36,6 +36,9 @@ public sealed class UIComponent : ComponentBase
     /// <summary>The template of the windows' panel.</summary>
     public const string WindowTemplate = "prefabs/ui/UICommonWindow";
 
+    /// <summary>The settlement window's panel: low on the screen, without a mask, so the winner stays in view.</summary>
+    public const string SettlementWindowTemplate = "prefabs/ui/UIGameSettlementWindow";
+
     /// <summary>The Yes button's label unless the data names another.</summary>
     public const string DefaultYesLabel = "确认";
 
@@ -156,7 +159,7 @@ public sealed class UIComponent : ComponentBase
     {
         if (window.View is not { IsDestroyed: false })
         {
-            window.View = CreateView();
+            window.View = CreateView(windowId == UIGameSettlementWindow ? SettlementWindowTemplate : WindowTemplate);
         }
 
         if (window.View is not { } view)
@@ -215,9 +218,9 @@ public sealed class UIComponent : ComponentBase
         }
     }
 
-    private static GameObject? CreateView()
+    private static GameObject? CreateView(string template)
     {
-        if (InstantiatePersistent(WindowTemplate, "the window panel") is not { } view)
+        if (InstantiatePersistent(template, "the window panel") is not { } view)
         {
             return null;
         }

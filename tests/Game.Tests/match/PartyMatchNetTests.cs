@@ -131,6 +131,7 @@ public sealed class PartyMatchNetTests : IDisposable
         });
         _net.StepUntil(() => Both.All(m => m.World.Scenes.ActiveScene.Name == GameControl.TreehouseSceneName),
             "both machines in the treehouse");
+        Assert.False(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
     }
 
     [Fact]
