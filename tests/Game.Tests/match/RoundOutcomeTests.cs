@@ -344,6 +344,31 @@ public sealed class RoundOutcomeTests : IDisposable
     }
 
     [Fact]
+    public void A_reconnect_under_way_holds_the_run_until_its_record_is_gone()
+    {
+        var home = Queue(1, Run.Home);
+        Queue(2, Run.Dead);
+        _control.readyTimer = 100f;
+        _control.runStarted = true;
+        _world.Step(1f / 60);
+        ProcedureContinue.data = new Game.Framework.ContinueRoomInfo();
+        try
+        {
+            _control.DoPlayMode();
+            Assert.Equal(0f, _control.runTime);
+            Assert.Null(_control.winOrder[0]);
+        }
+        finally
+        {
+            ProcedureContinue.data = null;
+        }
+
+        _control.DoPlayMode();
+        Assert.True(_control.runTime > 0f);
+        Assert.Same(home, _control.winOrder[0]);
+    }
+
+    [Fact]
     public void Every_leader_out_in_sudden_death_restarts_the_race_with_the_countdown_running_on()
     {
         var a = Queue(1, Run.Dead, 250);
