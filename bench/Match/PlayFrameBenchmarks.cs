@@ -1,12 +1,9 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Networking;
-using Engine.Physics;
 using Engine.Scenes;
 using Game.Match;
 using Game.Net;
-using Game.Pieces;
 
 namespace Benchmarks.Match;
 
@@ -32,11 +29,7 @@ public class PlayFrameBenchmarks
         Game.Core.GameSettings.Loader = () => new Game.Core.GameSettings { gameMode = Game.Core.GameState.GameMode.PARTY };
         _world = new World();
         _world.MakeCurrent();
-        var floor = new GameObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider2D>().Size = new Vector2(200f, 1f);
-        floor.AddComponent<CollisionTag>().bitMask = TagComparer.Tag.Solid;
-        _characters = Benchmarks.Character.FourRunners.Spawn(_world, i => new Vector3(i * 10f, 0.35f, 0f));
+        _characters = Benchmarks.Character.FourRunners.OnFloor(_world);
 
         var holder = new GameObject("VersusControl");
         holder.SetActive(false);

@@ -1,5 +1,4 @@
 using Game.Core;
-using Game.Lobby;
 using Game.Match;
 using Game.Net;
 using Game.Tests.Core;
@@ -7,7 +6,6 @@ using Game.Tests.Net;
 using Game.Ui;
 using Animals = Game.Character.Character.Animals;
 using Phase = Game.Match.GameControl.GamePhase;
-using Type = Game.Match.PointBlock.pointBlockType;
 
 namespace Game.Tests.Match;
 
@@ -24,16 +22,7 @@ public sealed class LocalPartyMatchTests : IDisposable
     {
         Game.Pieces.PlaceableMetadataList.Instance = null;
         GameSettings.itemFilterBuilt = false;
-        var rules = GameSettings.GetInstance();
-        rules.gameMode = GameState.GameMode.PARTY;
-        rules.partyBoxMode = PartyBoxMode.Disabled;
-        rules.gameLimitType = GameLimitType.ROUNDS;
-        rules.maxRounds = 2;
-        rules.maxScore = 1000;
-        foreach (var type in Enum.GetValues<Type>())
-        {
-            rules.points[type] = new GameRulePreset.PointData { Type = type, Enabled = true, Value = 10 };
-        }
+        PartyMatchNetTests.TwoRoundParty().maxScore = 1000;
 
         var seats = _net.Host.Own();
         seats[0].playerStatus = seats[1].playerStatus = LobbyPlayer.Status.CHARACTER;

@@ -30,9 +30,19 @@ public sealed class PartyMatchNetTests : IDisposable
         Game.Pieces.PlaceableMetadataList.Instance = null;
         GameSettings.itemFilterBuilt = false;
         _client = _net.Join();
+        var rules = TwoRoundParty();
+
+        // The host's seat counts as the online game's own player: a plain win is counted only when always awarded.
+        rules.SetAlwaysAwardPointType(Type.win, true);
+        Pick(1, Animals.CLUCKETT, _net.Host);
+        Pick(_client.LocalNumber, Animals.RACCOON, _client);
+    }
+
+    /// <summary>PARTY of two rounds without the box (each place phase passes straight to the run), 10 a point.</summary>
+    internal static GameSettings TwoRoundParty()
+    {
         var rules = GameSettings.GetInstance();
         rules.gameMode = GameState.GameMode.PARTY;
-        // No box: each place phase passes straight to the run.
         rules.partyBoxMode = PartyBoxMode.Disabled;
         rules.gameLimitType = GameLimitType.ROUNDS;
         rules.maxRounds = 2;
@@ -41,10 +51,7 @@ public sealed class PartyMatchNetTests : IDisposable
             rules.points[type] = new GameRulePreset.PointData { Type = type, Enabled = true, Value = 10 };
         }
 
-        // The host's seat counts as the online game's own player: a plain win is counted only when always awarded.
-        rules.SetAlwaysAwardPointType(Type.win, true);
-        Pick(1, Animals.CLUCKETT, _net.Host);
-        Pick(_client.LocalNumber, Animals.RACCOON, _client);
+        return rules;
     }
 
     public void Dispose()
