@@ -26,11 +26,7 @@ public class CharacterStepBenchmarks
     {
         TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
         _world = new World();
-        var floor = new GameObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider2D>().Size = new Vector2(200f, 1f);
-        floor.AddComponent<CollisionTag>().bitMask = TagComparer.Tag.Solid;
-        _characters = FourRunners.Spawn(_world, i => new Vector3(i * 10f, 0.35f, 0f));
+        _characters = FourRunners.OnFloor(_world);
         _world.RunFrames(50, Dt);
     }
 

@@ -8,6 +8,16 @@ namespace Benchmarks.Character;
 /// <summary>Four picked characters from the shipped template that run back and forth and jump.</summary>
 internal static class FourRunners
 {
+    /// <summary>A long solid floor and four characters 10 apart standing on it.</summary>
+    public static Game.Character.Character[] OnFloor(World world)
+    {
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<Engine.Physics.BoxCollider2D>().Size = new Vector2(200f, 1f);
+        floor.AddComponent<Game.Pieces.CollisionTag>().bitMask = Game.Pieces.TagComparer.Tag.Solid;
+        return Spawn(world, i => new Vector3(i * 10f, 0.35f, 0f));
+    }
+
     /// <summary>Four characters of four animals at the given places.</summary>
     public static Game.Character.Character[] Spawn(World world, Func<int, Vector3> at)
     {

@@ -215,6 +215,14 @@ EOF2
         && ! grep '\[Error\]' "$work/err" | grep -vq 'Could not find save file data for local player'
     check "the scripted party round goes through its score board to the next round without an error" 0 $?
     "${exe[@]}" --check-png "$work/party-board.png" >>"$work/out" 2>"$work/err"; check "the scripted party round screenshot is not one flat colour" 0 $?
+    # A scripted one-run match to its end: the winner banner over the level and the settlement window below it.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene party-end-test --screenshot "$work/party-end.png" \
+        --frames 900 >>"$work/out" 2>"$work/err"
+    check "the scripted party match end draws" 0 $?
+    grep -q "WINS" "$work/err" && grep -q "window 19 opened" "$work/err" \
+        && ! grep '\[Error\]' "$work/err" | grep -vq 'Could not find save file data for local player'
+    check "the scripted party match reaches its winner and settlement window without an error" 0 $?
+    "${exe[@]}" --check-png "$work/party-end.png" >>"$work/out" 2>"$work/err"; check "the party match end screenshot is not one flat colour" 0 $?
     # The wardrobe open on a character that wears the chosen hat, its placement cursor wearing it too.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene wardrobe --screenshot "$work/wardrobe.png" --frames 40 \
         --data-dir "$work/wardrobe-data" >>"$work/out" 2>"$work/err"

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Networking;
 using Game.Core;
 using Game.Net;
+using Game.Save;
 
 namespace Game.Match;
 
@@ -125,16 +126,32 @@ public partial class VersusControl
 
     public void RpcTriggerAgonyRunTimer(float time) => ClientRpc(RpcTriggerAgonyRunTimerId, w => w.WriteSingle(time));
 
-    protected virtual void OnRpcIncrementCharacterSuccess(int characterSpriteNumber)
-    {
-    }
+    protected virtual void OnRpcIncrementCharacterSuccess(int characterSpriteNumber) =>
+        CountForAnimal("CharacterSuccess", characterSpriteNumber);
 
-    protected virtual void OnRpcIncrementCharacterWins(int characterSpriteNumber)
-    {
-    }
+    protected virtual void OnRpcIncrementCharacterWins(int characterSpriteNumber) =>
+        CountForAnimal("CharacterWins", characterSpriteNumber);
 
     protected virtual void OnRpcBackToBasicAchievement(int networkNumber)
     {
+        if (Lobby?.IsLocalNetworkNumber(networkNumber) == true)
+        {
+            Data.StatManager.Instance.IncreaseStat(Data.StatTypeEnum.Back_to_the_Basics, 1);
+        }
+
+        if (StatTracker.Instance.GetSaveFileDataFromNetworkNumber(networkNumber, true) is { } save)
+        {
+            AchievementChecker.Instance.Back_to_the_Basics_AchievementUnlock(save);
+        }
+    }
+
+    // One more on the animal's element of a per-character stat array, in the save of the local player who picked it.
+    private static void CountForAnimal(string stat, int animal)
+    {
+        if (animal >= 0 && StatTracker.Instance.GetSaveFileDataForAnimal((Character.Character.Animals)animal, true) is { } save)
+        {
+            save.IncrementStat(stat, animal);
+        }
     }
 
     protected virtual void OnRpcShowLastTurnMessage(int numberRemaining) => lastTurnInstance?.ShowTurns(numberRemaining);

@@ -6,6 +6,7 @@ using Game.Framework;
 using Game.Core;
 using Game.Hud;
 using Game.Net;
+using Game.Ui;
 using GameEvent;
 
 namespace Game.Match;
@@ -21,10 +22,6 @@ public partial class VersusControl
 
     /// <summary>Seconds the end shows after a tie.</summary>
     public const float TieWinTime = 4f;
-
-    /// <summary>One entry of the match settlement list.</summary>
-    public sealed record CharInfo(Character.Character.Animals animalType, string charUserName, string charUserID,
-        int netWorkNumber, float score, IReadOnlyList<string> outfitsNameList);
 
     /// <summary>The settlement list of the last END on this machine: every queued player but the server's placeholder.</summary>
     public IReadOnlyList<CharInfo> settlementList { get; private set; } = [];
@@ -261,8 +258,9 @@ public partial class VersusControl
         {
             _log.Info(winner.PickedAnimal + "  WINS");
             settlementList = BuildSettlementList();
-            _log.Info("Settlement: " + string.Join(", ", settlementList.Select(i => i.netWorkNumber + " " + i.charUserName + " " + i.score)));
             SendDailyPlayQuest();
+            UIComponent.OpenWindow(UIComponent.UIGameSettlementWindow, new UIGameSettlementWindowData(settlementList.Count,
+                settlementList, winner.PickedAnimal, GameSettings.GetInstance().gameMode));
             HandleLogCustomEventGameEnd(graphScoreBoardInstance?.GetStartCount() ?? 0, graphScoreBoardInstance?.GetEndCount() ?? 0);
             var spot = WinnerSpot(c);
             if (spot is not null)
@@ -344,9 +342,9 @@ public partial class VersusControl
                 continue;
             }
 
-            var outfits = new List<string>();
-            list.Add(new CharInfo(player.PickedAnimal, player.playerName, player.userID, player.networkNumber,
-                graphScoreBoardInstance?.GetScore(player.PickedAnimal) ?? Keeper.GetPlayerTotal(player), outfits));
+            list.Add(new CharInfo(player.PickedAnimal, player.playerName, player.userID,
+                Lobby?.GetLobbyPlayer(player.networkNumber)?.avatarTitleIndex ?? string.Empty, player.networkNumber,
+                graphScoreBoardInstance?.GetScore(player.PickedAnimal) ?? Keeper.GetPlayerTotal(player), Color.White, []));
         }
 
         return list;
@@ -446,5 +444,12 @@ public partial class VersusControl
         CheckNullAndDestroy(scorecardMessageInstance);
         CheckNullAndDestroy(suicideNoteInstance);
         CheckNullAndDestroy(partyBoxInstance);
+    }
+
+    // The settlement window outlives scene loads; it goes with the match, on every machine.
+    protected override void OnDestroy()
+    {
+        UIComponent.CloseWindow(UIComponent.UIGameSettlementWindow);
+        base.OnDestroy();
     }
 }

@@ -28,6 +28,12 @@ public partial class VersusControl
     public override void DoPlayMode()
     {
         base.DoPlayMode();
+        // A reconnect under way brings its own state; the run waits for it.
+        if (ProcedureContinue.data is not null)
+        {
+            return;
+        }
+
         var dt = Time.UnscaledDeltaTime;
         runTime += dt;
         var hotSeat = GameState.GetInstance().UsingHotSeat;

@@ -22,6 +22,9 @@ public sealed class UIComponent : ComponentBase
     public const int UIWaitingWindow = 3;
     public const int UIRoomListWindow = 9;
     public const int UICommonWindow = 10;
+
+    /// <summary>The match settlement window: the players' scores at the end of a match.</summary>
+    public const int UIGameSettlementWindow = 19;
     public const int UIGiftWindow = 22;
     public const int UIBlackMaskSelectWindow = 26;
     public const int UITutorialRollWindow = 28;
@@ -32,6 +35,9 @@ public sealed class UIComponent : ComponentBase
 
     /// <summary>The template of the windows' panel.</summary>
     public const string WindowTemplate = "prefabs/ui/UICommonWindow";
+
+    /// <summary>The settlement window's panel: low on the screen, without a mask, so the winner stays in view.</summary>
+    public const string SettlementWindowTemplate = "prefabs/ui/UIGameSettlementWindow";
 
     /// <summary>The Yes button's label unless the data names another.</summary>
     public const string DefaultYesLabel = "确认";
@@ -85,7 +91,12 @@ public sealed class UIComponent : ComponentBase
         window.Visible = true;
         window.TimeLeft = data is UICommonWindowData { ShowTime: > 0f } timed ? timed.ShowTime : 0f;
         Show(windowId, window);
-        GameLog.Info("window " + windowId + " opened" + (data is UICommonConfirmData c ? ": " + c.Title + " " + c.Content : string.Empty));
+        GameLog.Info("window " + windowId + " opened" + data switch
+        {
+            UICommonConfirmData c => ": " + c.Title + " " + c.Content,
+            UIGameSettlementWindowData s => ": " + s.Describe().Replace('\n', ','),
+            _ => string.Empty,
+        });
     }
 
     /// <summary>The shown panel of an open window, or none.</summary>
@@ -148,7 +159,7 @@ public sealed class UIComponent : ComponentBase
     {
         if (window.View is not { IsDestroyed: false })
         {
-            window.View = CreateView();
+            window.View = CreateView(windowId == UIGameSettlementWindow ? SettlementWindowTemplate : WindowTemplate);
         }
 
         if (window.View is not { } view)
@@ -160,6 +171,7 @@ public sealed class UIComponent : ComponentBase
         {
             UICommonConfirmData c => (c.Title, c.Content, (string?)(c.overrideYesString ?? DefaultYesLabel)),
             UICommonWindowData c => (string.Empty, c.Text, null),
+            UIGameSettlementWindowData s => (UIGameSettlementWindowData.Title, s.Describe(), null),
             string text => (string.Empty, text, null),
             _ => (string.Empty, string.Empty, null),
         };
@@ -206,9 +218,9 @@ public sealed class UIComponent : ComponentBase
         }
     }
 
-    private static GameObject? CreateView()
+    private static GameObject? CreateView(string template)
     {
-        if (InstantiatePersistent(WindowTemplate, "the window panel") is not { } view)
+        if (InstantiatePersistent(template, "the window panel") is not { } view)
         {
             return null;
         }

@@ -1,9 +1,11 @@
+using Game.Backend;
 using Game.Core;
 using Game.Lobby;
 using Game.Match;
 using Game.Net;
 using Game.Tests.Core;
 using Game.Tests.Net;
+using Game.Ui;
 using Animals = Game.Character.Character.Animals;
 using Phase = Game.Match.GameControl.GamePhase;
 using Type = Game.Match.PointBlock.pointBlockType;
@@ -23,12 +25,24 @@ public sealed class PartyMatchNetTests : IDisposable
 
     public PartyMatchNetTests()
     {
+        PassportServerAPI.Instance = new PassportServerAPI();
+        Game.Sdk.SDKPyxo.ClearForTests();
         Game.Pieces.PlaceableMetadataList.Instance = null;
         GameSettings.itemFilterBuilt = false;
         _client = _net.Join();
+        var rules = TwoRoundParty();
+
+        // The host's seat counts as the online game's own player: a plain win is counted only when always awarded.
+        rules.SetAlwaysAwardPointType(Type.win, true);
+        Pick(1, Animals.CLUCKETT, _net.Host);
+        Pick(_client.LocalNumber, Animals.RACCOON, _client);
+    }
+
+    /// <summary>PARTY of two rounds without the box (each place phase passes straight to the run), 10 a point.</summary>
+    internal static GameSettings TwoRoundParty()
+    {
         var rules = GameSettings.GetInstance();
         rules.gameMode = GameState.GameMode.PARTY;
-        // No box: each place phase passes straight to the run.
         rules.partyBoxMode = PartyBoxMode.Disabled;
         rules.gameLimitType = GameLimitType.ROUNDS;
         rules.maxRounds = 2;
@@ -37,13 +51,14 @@ public sealed class PartyMatchNetTests : IDisposable
             rules.points[type] = new GameRulePreset.PointData { Type = type, Enabled = true, Value = 10 };
         }
 
-        // The host's seat counts as the online game's own player: a plain win is counted only when always awarded.
-        rules.SetAlwaysAwardPointType(Type.win, true);
-        Pick(1, Animals.CLUCKETT, _net.Host);
-        Pick(_client.LocalNumber, Animals.RACCOON, _client);
+        return rules;
     }
 
-    public void Dispose() => _net.Dispose();
+    public void Dispose()
+    {
+        _net.Dispose();
+        PassportServerAPI.Instance = new PassportServerAPI();
+    }
 
     private LobbyNet.Machine[] Both => [_net.Host, _client];
 
@@ -99,8 +114,31 @@ public sealed class PartyMatchNetTests : IDisposable
         Assert.Equal(rules.maxScore, Totals(_net.Host)[0]);
         _net.StepUntil(() => Both.All(m => Control(m).winnerSet), "the winner on both machines");
         Assert.All(Both, m => Assert.Equal(1, Control(m).winner!.networkNumber));
+        // Each machine settles the same list: both players with the scores of their graph lines.
+        var settled = Control(_net.Host).settlementList.Select(i => (i.netWorkNumber, i.animalType, i.score)).ToList();
+        Assert.Equal([(1, Animals.CLUCKETT), (_client.LocalNumber, Animals.RACCOON)], settled.Select(i => (i.netWorkNumber, i.animalType)));
+        Assert.Equal(settled, Control(_client).settlementList.Select(i => (i.netWorkNumber, i.animalType, i.score)));
+        Assert.True(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
+        Assert.Equal(Animals.CLUCKETT,
+            Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIComponent.UIGameSettlementWindow)).winnerAnimal);
+        // The host counts one daily play for the phone's verified account; the phone sends none of its own.
+        var userId = _net.Host.Lobby.ApprovedUserId(_client.ServerSide(_net))!;
+        Assert.Equal(1, PassportServerAPI.Instance.Progress(userId, "DailyPlayCount"));
+        var ends = Game.Sdk.SDKPyxo.LoggedEvents.Where(e => e.Name == Game.Sdk.SDKPyxo.MultiplayerMatchEndEvent)
+            .Select(e => System.Text.Json.JsonDocument.Parse(e.Parameters).RootElement).ToList();
+        Assert.NotEmpty(ends);
+        Assert.All(ends, e =>
+        {
+            Assert.Equal(["uid", "match_id", "game_mode", "has_quit_players", "game_time", "players_start", "players_end",
+                "rounds_played", "rounds_setting", "quib_uid"], e.EnumerateObject().Select(p => p.Name));
+            Assert.Equal("PARTY", e.GetProperty("game_mode").GetString());
+            Assert.False(e.GetProperty("has_quit_players").GetBoolean());
+            Assert.Equal(2, e.GetProperty("rounds_played").GetInt32());
+            Assert.Equal(2, e.GetProperty("rounds_setting").GetInt32());
+        });
         _net.StepUntil(() => Both.All(m => m.World.Scenes.ActiveScene.Name == GameControl.TreehouseSceneName),
             "both machines in the treehouse");
+        Assert.False(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
     }
 
     [Fact]

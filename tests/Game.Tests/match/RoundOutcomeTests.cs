@@ -7,6 +7,8 @@ using Game.Match;
 using Game.Net;
 using Game.Tests.Core;
 using Game.Tests.Net;
+using Game.Tests.Save;
+using Game.Ui;
 using Animals = Game.Character.Character.Animals;
 using Phase = Game.Match.GameControl.GamePhase;
 using Type = Game.Match.PointBlock.pointBlockType;
@@ -72,7 +74,10 @@ public sealed class RoundOutcomeTests : IDisposable
 
     private GamePlayer Queue(int number, Run run, int total = 0)
     {
-        var player = new GamePlayer { networkNumber = number, TurnOrder = number - 1, Handicap = 100 };
+        var player = new GameObject("Player " + number).AddComponent<GamePlayer>();
+        player.networkNumber = number;
+        player.TurnOrder = number - 1;
+        player.Handicap = 100;
         var c = new GameObject("Character " + number).AddComponent<Game.Character.Character>();
         c.AnimalType = run == Run.Placeholder ? Animals.HOST_USE : Animals.CLUCKETT + number;
         c.success = run == Run.Home;
@@ -274,6 +279,45 @@ public sealed class RoundOutcomeTests : IDisposable
     }
 
     [Fact]
+    public void The_winner_opens_the_settlement_window_and_counts_its_win_success_and_plain_win_in_its_own_profile()
+    {
+        var profile = new Game.Save.SaveFileData();
+        var checker = new GrantRecorder();
+        Game.Save.AchievementChecker.Instance = checker;
+        Game.Players.PlayerManager.ResetForTests();
+        UIComponent.ResetForTests();
+        try
+        {
+            var winner = Queue(2, Run.Home, 240);
+            var loser = Queue(3, Run.Dead, 100);
+            winner.PickedAnimal = winner.CharacterInstance!.AnimalType;
+            loser.PickedAnimal = loser.CharacterInstance!.AnimalType;
+            ProfileSeats.Seat(2, animal: winner.PickedAnimal, profile: profile);
+            var animal = (int)winner.PickedAnimal;
+
+            Award();
+            Assert.Equal(1, profile.Count("CharacterSuccess", animal));
+
+            _control.SetupEnd();
+            _world.Step(1f / 60);
+            Assert.Same(winner, _control.winner);
+            Assert.Equal(1, profile.Count("CharacterWins", animal));
+            Assert.Equal(0, profile.Count("CharacterWins", (int)loser.PickedAnimal));
+            Assert.Equal(["Back_to_the_Basics"], checker.Granted);
+            Assert.True(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
+            var data = Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIComponent.UIGameSettlementWindow));
+            Assert.Equal(winner.PickedAnimal, data.winnerAnimal);
+            Assert.Equal(2, data.playerNumber);
+            Assert.Equal([(2, 240f), (3, 100f)], data.charInfos.Select(i => (i.netWorkNumber, i.score)));
+        }
+        finally
+        {
+            Game.Players.PlayerManager.ResetForTests();
+            UIComponent.ResetForTests();
+        }
+    }
+
+    [Fact]
     public void In_sudden_death_the_first_leader_home_wins_with_one_extra_point_however_many_frames_pass()
     {
         var a = Queue(1, Run.Dead, 250);
@@ -297,6 +341,91 @@ public sealed class RoundOutcomeTests : IDisposable
         Assert.Equal(251, ScoreKeeper.Instance.GetPlayerTotal(b));
         Assert.Equal(250, ScoreKeeper.Instance.GetPlayerTotal(a));
         Assert.Equal(10, ScoreKeeper.Instance.GetPlayerTotal(other));
+    }
+
+    [Fact]
+    public void A_reconnect_under_way_holds_the_run_until_its_record_is_gone()
+    {
+        var home = Queue(1, Run.Home);
+        Queue(2, Run.Dead);
+        _control.readyTimer = 100f;
+        _control.runStarted = true;
+        _world.Step(1f / 60);
+        ProcedureContinue.data = new Game.Framework.ContinueRoomInfo();
+        try
+        {
+            _control.DoPlayMode();
+            Assert.Equal(0f, _control.runTime);
+            Assert.Null(_control.winOrder[0]);
+        }
+        finally
+        {
+            ProcedureContinue.data = null;
+        }
+
+        _control.DoPlayMode();
+        Assert.True(_control.runTime > 0f);
+        Assert.Same(home, _control.winOrder[0]);
+    }
+
+    [Fact]
+    public void Every_leader_out_in_sudden_death_restarts_the_race_with_the_countdown_running_on()
+    {
+        var a = Queue(1, Run.Dead, 250);
+        var b = Queue(2, Run.Dead, 250);
+        foreach (var p in _control.PlayerQueue)
+        {
+            p!.InPhase = Phase.SUDDENDEATH;
+        }
+
+        _control.readyTimer = 100f;
+        _control.runStarted = true;
+        _control.countdownTimer = 30f;
+        _world.Step(1f / 60);
+        _control.DoSuddenDeath();
+
+        Assert.False(_control.runStarted);
+        Assert.Equal(0f, _control.readyTimer);
+        Assert.InRange(_control.countdownTimer, 29.9f, 30f);
+        Assert.Null(_control.winner);
+        Assert.NotEqual(Phase.END, _control.nextPhase1);
+        Assert.Equal([250, 250], new[] { a, b }.Select(ScoreKeeper.Instance.GetPlayerTotal));
+    }
+
+    [Fact]
+    public void Under_agony_the_dead_hop_limit_waits_for_the_last_hoppers_then_starts_the_clock_after_its_scaled_delay()
+    {
+        var mods = Modifiers.GetInstance();
+        Queue(1, Run.Home);
+        var pit = Queue(2, Run.Dead);
+        pit.CharacterInstance!.diedInPit = true;
+        var hopper = Queue(3, Run.Dead);
+        hopper.lives = 1;
+        _control.runTimer = new GameObject("Run timer").AddComponent<RunTimer>();
+        _control.runTimer.OnStartRun(_rules.RunTimerLimit, false);
+        _control.runStarted = true;
+
+        // A dead player with a life left is still running.
+        _control.CheckAgonyTimeLimit();
+        Assert.False(_control.AgonoyTimerLimitTriggered);
+
+        hopper.lives = 0;
+        _control.CheckAgonyTimeLimit();
+        Assert.True(_control.AgonoyTimerLimitTriggered);
+        Assert.Equal(mods.agonyTimeLimitInvisible, _control.AgonyTimeLimitTimer);
+
+        _world.Time.TimeScale = 0.5f;
+        var frames = 0;
+        while (!_control.AgonyFinalCountDownStarted && frames < 10_000)
+        {
+            _world.Step(0.1f);
+            _control.CheckAgonyTimeLimit();
+            frames++;
+        }
+
+        Assert.InRange(frames, 200, 202);
+        Assert.True(_control.runTimer is { runStarted: true, alwaysShowClock: true });
+        Assert.Equal(mods.agonyTimeLimit, _control.runTimer.maxTime);
     }
 
     [Fact]
@@ -347,6 +476,13 @@ public sealed class RoundOutcomeTests : IDisposable
         _control.livesDisplayController = lives;
         _control.ToPlaceMode();
         Assert.Equal(3, player.lives);
+    }
+
+    private sealed class GrantRecorder : Game.Save.AchievementChecker
+    {
+        public List<string> Granted { get; } = [];
+
+        public override void SetAchievement(Game.Save.SaveFileData saveFileData, string achievementId) => Granted.Add(achievementId);
     }
 
     private sealed class HostControl : VersusControl

@@ -4,4 +4,7 @@ using Game.Framework;
 public sealed class ProcedureContinue : ProcedureCoreBase
 {
     public override string ProcedureName => "断线重连流程";
+
+    /// <summary>The saved room record of the reconnect under way; none when no reconnect is running.</summary>
+    public static ContinueRoomInfo? data { get; set; }
 }
