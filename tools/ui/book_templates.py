@@ -36,6 +36,7 @@ SLIDE = 24           # how far a page away from the spread slides, world units
 BOOK_DROP = -11      # the lowered book's height
 SCREEN_DROP = -12    # a lowered screen's height
 PER_PAGE = 12
+UI_LAYER = 5
 SPAWNS = [(-6, -3.4), (-2, -3.4), (2, -3.4), (6, -3.4)]
 BOX = {"center": [0, 0, 0], "size": [18.4, 10.2, 0]}
 SCREEN_BOX = {"center": [0, 0, 0], "size": [19.2, 10.8, 0]}
@@ -262,6 +263,8 @@ def book(kind, pages_of, cursor_asset, main_menu=False, buttons=0):
     for o in g.objects:
         if o["id"] == "book":
             o["components"][0]["fields"]["TabletPage"] = ref("tablet-page", L + "InventoryPage")
+        # The hosts' interface cameras draw only the interface layer.
+        o["layer"] = UI_LAYER
     return g, pages
 
 

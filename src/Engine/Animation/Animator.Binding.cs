@@ -12,6 +12,7 @@ public sealed partial class Animator
     private const BindingFlags MethodFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour, AnimationEvent>?> EventMethods = new();
     private static readonly ConcurrentDictionary<Type, PropertyInfo?> EnabledProperties = new();
+    private readonly List<Component> _componentScratch = [];
     private readonly Dictionary<string, Transform?> _targets = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly List<Behaviour> _receivers = [];
@@ -161,7 +162,11 @@ public sealed partial class Animator
 
     private void SetEnabled(AnimationClip clip, Transform target, string componentName, bool on)
     {
-        foreach (var component in target.GameObject.GetComponents<Component>())
+        // A switch track is applied every frame: the components are gathered into a reused list, and the common
+        // switch is read and written directly rather than through a boxed reflection call.
+        _componentScratch.Clear();
+        target.GameObject.GetComponents(_componentScratch);
+        foreach (var component in _componentScratch)
         {
             if (!IsNamed(component.GetType(), componentName))
             {
@@ -176,11 +181,19 @@ public sealed partial class Animator
                 break;
             }
 
-            if ((bool)property.GetValue(component)! != on)
+            if (component is SwitchableComponent switchable && property.DeclaringType == typeof(SwitchableComponent))
+            {
+                if (switchable.Enabled != on)
+                {
+                    switchable.Enabled = on;
+                }
+            }
+            else if ((bool)property.GetValue(component)! != on)
             {
                 property.SetValue(component, on);
             }
 
+            _componentScratch.Clear();
             return;
         }
 

@@ -216,6 +216,14 @@ public partial class KeyboardInput : InControlController
             return key <= LastMovementKey;
         }
 
+        // Pressed and let go again between two frames: the press still counts, followed at once by its release.
+        if (code != 0 && !wasHeld && keyboard.GetKeyDown(keyCode))
+        {
+            Send(key, 1f, true, true);
+            Send(key, 0f, false, true);
+            return false;
+        }
+
         if (keyboard.GetKeyUp(keyCode) || wasHeld)
         {
             Send(key, 0f, false, true);

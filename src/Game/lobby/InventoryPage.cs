@@ -323,6 +323,7 @@ public class InventoryPage : Behaviour
         replacement.Transform.LocalPosition = Transform.LocalPosition;
         replacement.Transform.LocalScale = Transform.LocalScale;
         replacement.Transform.LocalRotation = Transform.LocalRotation;
+        replacement.SetLayerRecursively(GameObject.Layer);
         var page = replacement.GetComponent<InventoryPage>();
         if (page is not null)
         {

@@ -103,7 +103,8 @@ public partial class RulePickCursor : PickCursor
         if (book.CurrentScreenpage is { } screen)
         {
             if (ReferenceEquals(screen, book.SecondScreenPage)
-                && screen.GetComponentInChildren<IBookComputerScreen>(true) is { IsInSubmenu: true } computer)
+                && screen.GetComponentInChildren<IBookComputerScreen>(true) is { } computer
+                && (computer.IsInSubmenu || Browser.DropdownMenu.dropdownDeployed))
             {
                 computer.BackOutOfSubmenu(false);
                 return;

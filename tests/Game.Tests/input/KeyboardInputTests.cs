@@ -45,6 +45,20 @@ public sealed class KeyboardInputTests : IDisposable
     }
 
     [Fact]
+    public void A_key_pressed_and_released_within_one_frame_still_gives_its_press_then_its_release()
+    {
+        _world.Script("""
+            [ { "frame": 0, "device": "keyboard", "key": "R", "action": "tap" } ]
+            """);
+        _world.Frames();
+        Assert.Equal([(Key.Inventory, 1f, true, true), (Key.Inventory, 0f, false, true)], _receiver.Keys());
+
+        _receiver.Clear();
+        _world.Frames();
+        Assert.Empty(_receiver.Keys());
+    }
+
+    [Fact]
     public void A_logical_key_held_on_both_its_keys_gives_two_events_a_frame()
     {
         _world.Script("""

@@ -131,6 +131,47 @@ public sealed class HotSeatAndPropTests : IDisposable
         Assert.Equal(InputEvent.InputKey.Accept, prop.usedInputKey);
     }
 
+    [Theory]
+    [InlineData(Game.Net.LobbyPlayer.Status.COUCH, true)]
+    [InlineData(Game.Net.LobbyPlayer.Status.CHARACTER, false)]
+    public void A_leaving_player_hands_its_turn_to_the_couch_player_of_its_controller(
+        Game.Net.LobbyPlayer.Status waiting, bool promoted)
+    {
+        var couch = Couch(2);
+        _world.Step(1f / 60);
+        var pad = new GameObject("Pad").AddComponent<SwitchController>();
+        var lobby = new GameObject("Lobby").AddComponent<Game.Net.LobbyManager>();
+        Game.Net.LobbyManager.instance = lobby;
+        var slots = (Engine.Networking.NetworkLobbyPlayer?[])lobby.LobbySlots;
+        Game.Net.LobbyPlayer Seat(int number, Game.Net.LobbyPlayer.Status status)
+        {
+            pad.AddPlayer(number);
+            var lobbyPlayer = new GameObject("Lobby Player " + number).AddComponent<Game.Net.LobbyPlayer>();
+            lobbyPlayer.localNumber = number;
+            lobbyPlayer.networkNumber = number;
+            lobbyPlayer.playerStatus = status;
+            lobbyPlayer.LocalPlayer = PlayerWith(pad, number);
+            slots[number - 1] = lobbyPlayer;
+            return lobbyPlayer;
+        }
+
+        var next = Seat(1, waiting);
+        var leaving = Seat(2, Game.Net.LobbyPlayer.Status.CHARACTER);
+        couch.SitPlayer(next.LocalPlayer!);
+        Game.Core.GameState.GetInstance().UsingHotSeat = true;
+        var controller = new GameObject("Level Select").AddComponent<LevelSelectController>();
+        controller.hasAuthority = true;
+        controller.HotSeatCouch = couch;
+
+        controller.OnLobbyPlayerObjectDestroyed(leaving);
+
+        var expected = promoted ? Game.Net.LobbyPlayer.Status.CHARACTER : waiting;
+        Assert.Equal((expected, promoted ? 0 : 1, !promoted), (next.playerStatus, couch.GetSeatsTaken(),
+            next.LocalPlayer!.PlayerCharacter!.Sitting));
+        Assert.Equal(!promoted, Game.Core.GameState.GetInstance().UsingHotSeat);
+        Game.Net.LobbyManager.instance = null;
+    }
+
     private static Game.Net.LobbyPlayer LobbyPlayerWithCharacter()
     {
         var player = new GameObject("Lobby Player").AddComponent<Game.Net.LobbyPlayer>();

@@ -149,6 +149,49 @@ public sealed class StatTrackerEventTests : IDisposable
     }
 
     [Fact]
+    public void A_treehouse_set_up_stands_every_free_start_point_character_back_pickable_and_leaves_the_profile_marked()
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var controller = new GameObject("Level Select").AddComponent<Game.Lobby.LevelSelectController>();
+        controller.hasAuthority = true;
+        controller.ChangeListener(true);
+        // Local play without a session.
+        LobbyManager.instance = null;
+        var animals = Enum.GetValues<Game.Character.Character.Animals>()
+            .Where(a => a is not (Game.Character.Character.Animals.NONE or Game.Character.Character.Animals.HOST_USE)).Take(12).ToList();
+        var characters = new List<Game.Character.Character>();
+        controller.StartingPoints = [.. animals.Select((animal, i) =>
+        {
+            var point = new GameObject("Start " + animal).AddComponent<Game.Lobby.Portals.LobbyStartPoint>();
+            point.AssociatedCharacter = animal;
+            point.Transform.Position = new System.Numerics.Vector3(i * 2f, 1f, 0f);
+            var character = new GameObject(animal.ToString()).AddComponent<Game.Character.Character>();
+            character.AnimalType = animal;
+            character.Transform.SetParent(point.Transform, false);
+            // Locked by an earlier profile: taken off its spot.
+            character.Disable(true);
+            characters.Add(character);
+            return point;
+        })];
+
+        try
+        {
+            controller.setupLobby();
+        }
+        finally
+        {
+            controller.ChangeListener(false);
+        }
+
+        Assert.All(characters, c => Assert.False(c.disabled || c.picked, c.AnimalType + " is not pickable"));
+        Assert.All(characters, c => Assert.Equal(c.Transform.Parent!.Position.X, c.Transform.Position.X, 3));
+        Assert.Equal(animals.Aggregate(0, (mask, a) => mask | (1 << (int)a)), controller.unlockedCharacters);
+        Assert.True(_main.IsCheater);
+        Assert.True(ProfileFolders.Read(_folders.MainFile).IsCheater);
+    }
+
+    [Fact]
     public void Every_treehouse_setup_resets_the_statistics_unlocks_everything_marked_and_saves()
     {
         _main.IncrementStat("GamesPlayed");

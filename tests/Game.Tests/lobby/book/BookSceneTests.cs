@@ -56,4 +56,25 @@ public sealed class BookSceneTests : IDisposable
         Assert.Same(book.TabletPage, book.CurrentScreenpage);
         Assert.True(cursor.PauseMode);
     }
+
+    [Theory]
+    [InlineData("prefabs/book/MatchBook")]
+    [InlineData("prefabs/book/RuleBook")]
+    [InlineData("prefabs/book/MainMenuBook")]
+    public void Every_picture_of_a_book_made_under_an_interface_camera_is_drawn_by_that_camera(string template)
+    {
+        var camera = new GameObject("UI Camera").AddComponent<Engine.Rendering.Camera>();
+        camera.Orthographic = true;
+        camera.CullingMask = 1 << InventoryBook.UiLayer;
+        var book = Game.Match.ModeControls.MakeHiddenBook(_world.Assets.Load<GameObject>(template), camera)!;
+        // The first frames replace the option page by its own template.
+        for (var i = 0; i < 3; i++)
+        {
+            _world.Step(1f / 60);
+        }
+
+        var unseen = book.GetComponentsInChildren<Engine.Rendering.Renderer>(true)
+            .Where(r => !camera.DrawsLayer(r.GameObject.Layer)).Select(r => r.GameObject.Name).ToList();
+        Assert.Empty(unseen);
+    }
 }

@@ -145,6 +145,42 @@ public sealed class RulePickCursorTests
         Assert.False(w.Book.Visible);
     }
 
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void On_the_computer_screen_the_inventory_key_backs_out_of_a_submenu_or_an_open_dropdown_first(
+        bool inSubmenu, bool dropdownOpen, bool backedOut)
+    {
+        using var w = Treehouse();
+        var screen = new GameObject("Computer Screen");
+        screen.Transform.SetParent(w.Book.Transform, false);
+        var page = screen.AddComponent<InventoryPage>();
+        var computer = screen.AddComponent<FakeComputer>();
+        computer.IsInSubmenu = inSubmenu;
+        var dropdown = new GameObject("Dropdown").AddComponent<Game.Browser.DropdownMenu>();
+        w.Book.SecondScreenPage = page;
+        var (cursor, _) = w.Player(1);
+        BookWorld.Send(new PlayerInGameRuleEvent(true, 1, true));
+        w.Book.GotoPage(false, InventoryPage.PageTypes.SecondComputerTerminal, false, false);
+        dropdown.ShowPopup(dropdownOpen);
+
+        cursor.OnInventory();
+
+        Assert.Equal(backedOut ? 1 : 0, computer.BackOuts);
+        Assert.Equal(backedOut, w.Book.HasCursor(1));
+        Game.Browser.DropdownMenu.dropdownDeployed = false;
+    }
+
+    private sealed class FakeComputer : Behaviour, IBookComputerScreen
+    {
+        public bool IsInSubmenu { get; set; }
+
+        public int BackOuts { get; private set; }
+
+        public void BackOutOfSubmenu(bool silent) => BackOuts++;
+    }
+
     [Fact]
     public void Back_turns_to_the_armed_page_and_backs_out_of_the_book_from_it()
     {
