@@ -53,6 +53,15 @@ public partial class ZoomCamera
     protected override void Update()
     {
         UpdateFrameSizes();
+        if (CanTrackAllPlayers())
+        {
+            GlobalCameraTime += Time.UnscaledDeltaTime;
+        }
+        else
+        {
+            LocalCameraTime += Time.UnscaledDeltaTime;
+        }
+
         var keyboard = GameObject.World.GetModule<InputModule>()?.Keyboard;
         if (keyboard is null)
         {
