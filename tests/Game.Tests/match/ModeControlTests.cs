@@ -245,7 +245,7 @@ public sealed class ModeControlTests : IDisposable
         cache.PostDeferredChallengeTime("ABCD", ["a", "b"], 25f, false);
         cache.PostDeferredChallengeTime("ABCD", ["a", "b"], 40f, true);
         cache.PostDeferredChallengeTime("ABCD", ["b", "a"], 10f, false);
-        Assert.Equal([(20f, false), (40f, true), (10f, false)], cache.cache["ABCD"].Select(e => (e.time, e.allCoins)));
+        Assert.Equal([(20f, false), (40f, true), (10f, false)], cache.postedScoreList["ABCD"].Select(e => (e.time, e.allCoins)));
         Assert.True(ChallengeTimeCache.HasDataLeftToUpload);
     }
 }
