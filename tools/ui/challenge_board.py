@@ -96,7 +96,8 @@ def board(path):
         "BestTimeText": ref("best", "Text"), "BestTimeWithCoinsText": ref("best-coins", "Text"),
         "CoinCounter": ref("coin-count", "Text"), "CoinMultiple": ref("coin-x"),
         "CoinCounterFill": ref("coin-fill", "Image"), "CoinBackDrop": ref("coin-back"),
-        "AverageLine": ref("average", "Image"),
+        "AverageLine": ref("average", "Image"), "Top": ref("average-top", "Transform"),
+        "Bottom": ref("average-bottom", "Transform"),
         "PlayerTimesText": ref("times-head"), "OfflineMessage": ref("offline"), "ratingText": ref("like-count", "Text"),
         "connectionFailedText": ref("conn-failed"), "genericErrorText": ref("generic-error"),
         "leaderboardLoadSpinner": ref("spinner"), "leaderboardContainer": ref("leaderboard"),
@@ -142,6 +143,9 @@ def board(path):
             box(x + 22, 10, 44, 240), image("#7fb5e6ff", False, type="Filled", fillMethod="Vertical", fillOrigin="Bottom", fillAmount=0)])
         g.obj("portrait%d" % n, "Portrait %d" % n, "bars", active=False, comps=[
             box(x, 250, 88, 76), image(raycast=False, preserveAspect=True)])
+    # The average line runs between the bars' foot (no time) and the height of a full bar (the round's time).
+    g.obj("average-top", "Average Top", "bars", comps=[box(0, 10, 560, 0)])
+    g.obj("average-bottom", "Average Bottom", "bars", comps=[box(0, 250, 560, 0)])
     g.obj("average", "Average Line", "bars", active=False, comps=[
         box(0, 160, 560, 6), image("#d99a1cff", False, type="Filled", fillMethod="Horizontal", fillOrigin="Left", fillAmount=1)])
     g.obj("coins", "Coins", "run", comps=[box(580, 160, 180, 330)])

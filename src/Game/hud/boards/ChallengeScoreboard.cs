@@ -129,6 +129,7 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
     public bool showingConnectionFailed;
     public bool showingGenericError;
     public float averageLineStartFillAmount = 1f;
+    private bool _averageFillTaken;
     public bool Paused;
     public bool isHasCode;
     public NewRecordType TriggerNewRecordAnimation;
@@ -152,7 +153,7 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
         connectionFailedText?.SetActive(false);
         genericErrorText?.SetActive(false);
         ReportViewStart();
-        if (AverageLine is { } line)
+        if (!_averageFillTaken && AverageLine is { } line)
         {
             averageLineStartFillAmount = line.FillAmount;
         }
