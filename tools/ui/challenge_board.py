@@ -112,7 +112,7 @@ def board(path):
         "Flagged": ref("flag", "Game.Hud.FlagButton"), "CopyCode": ref("copy", "Game.Hud.CopyCodeButton"),
         "scoreboardReportDialog": ref("board", "Game.Hud.ScoreboardReportDialog"),
         "CursorBoundsBox": ref("buttons", "Transform"), "CursorSpawn": ref("spawn1", "Transform"),
-        "CursorSpawn2": ref("spawn2", "Transform"),
+        "CursorSpawn2": ref("spawn2", "Transform"), "CursorPrefab": {"asset": "prefabs/hud/boards/ChallengeBoardCursor"},
         "ResultNormalColor": INK, "ResultFailureColor": "#c83232ff", "SelfHighlightColor": GOLD,
         "OtherPeopleColor": INK, "NewRecordColor": "#e0502aff", "NewPersonalBestColor": "#2f9e52ff",
     }
@@ -185,8 +185,10 @@ def board(path):
 
     # The button row.
     g.obj("buttons", "Buttons", "content", comps=[box(40, 730, 1560, 110)])
-    g.obj("spawn1", "Cursor Spawn", "buttons", position=[-300, 0, 0], comps=[])
-    g.obj("spawn2", "Cursor Spawn 2", "buttons", position=[300, 0, 0], comps=[])
+    # The cursors are children of the board, so their spawn points are too: over Retry and over Report.
+    row_y = BOARD_H / 2 - (730 + 55)
+    g.obj("spawn1", "Cursor Spawn", "board", position=[40 + 90 - BOARD_W / 2, row_y, 0], comps=[])
+    g.obj("spawn2", "Cursor Spawn 2", "board", position=[40 + 4 * 196 + 90 - BOARD_W / 2, row_y, 0], comps=[])
     for i, (oid, type_name, key) in enumerate(BUTTONS):
         extra = {"Scoreboard": ref("board", "Game.Hud.ChallengeScoreboard")} if type_name in (
             "Game.Hud.RetryButton", "Game.Hud.TreehouseButton", "Game.Hud.TwitterButton", "Game.Hud.RedditButton") else {}
@@ -199,8 +201,8 @@ def board(path):
         colours = {}
         if type_name in COLOURED:
             colours = {"DefaultColour": LIGHT, "ClickedColour": COLOURED[type_name]}
-        g.obj(oid, key.split("/")[-1], "buttons", comps=[
-            box(i * 196, 10, 180, 90), image("#3b5f8aff", raycast=False),
+        g.obj(oid, key.split("/")[-1], "buttons", layer="UI", comps=[
+            box(i * 196, 10, 180, 90), image("#3b5f8aff", raycast=False), comp("BoxCollider2D", size=[180, 90], isTrigger=True),
             comp(type_name, image=ref(icon, "Image"), buttonText=ref(oid + "-label", "Text"), hoveredScaleModifier=1.1,
                  Visible=True, **extra, **colours)])
         if not host_only:
@@ -237,6 +239,24 @@ def board(path):
     g.write(path)
 
 
+def board_cursor(path):
+    """A player's cursor on the board: canvas units for speed and colliders, drawn as an image of the canvas."""
+    g = Graph()
+    g.obj("cursor", "ChallengeBoardCursor", layer="UI", comps=[
+        comp("Engine.Networking.NetworkIdentity", AssetId="challenge-board-cursor"),
+        comp("BoxCollider2D", size=[36, 36], isTrigger=True, offset=[18, -18]),
+        comp("CircleCollider2D", radius=6, isTrigger=True),
+        comp("Game.Hud.ChallengeBoardCursor", CursorSpeed=900, CursorSpeedMultiplier=1.8, AccelerationTime=0.2,
+             BoundingBoxCollider=ref("cursor", "BoxCollider2D"), SelectionCollider=ref("cursor", "CircleCollider2D"),
+             cursorPoint=ref("cursor", "Transform"), arrow=ref("cursor-arrow", "Image")),
+    ])
+    # The arrow's tip is the cursor's point.
+    g.obj("cursor-arrow", "Arrow", "cursor", comps=[
+        comp("RectTransform", sizeDelta=[48, 48], anchoredPosition=[24, -24]),
+        image(raycast=False, sprite={"asset": "sprites/ui/pick-cursor"}, preserveAspect=True)])
+    g.write(path)
+
+
 def add_terms(path, lang_index):
     """Adds the board's terms that the text file does not have yet, at its end, leaving the rest as it is."""
     with open(path, encoding="utf-8") as f:
@@ -264,6 +284,7 @@ def showcase(path, report_frame):
 
 def main():
     board("assets/prefabs/hud/boards/ChallengeScoreboardV2.json")
+    board_cursor("assets/prefabs/hud/boards/ChallengeBoardCursor.json")
     showcase("assets/scenes/showcase-challenge.json", 0)
     showcase("assets/scenes/showcase-challenge-report.json", 60)
     add_terms("assets/texts/en.json", 0)

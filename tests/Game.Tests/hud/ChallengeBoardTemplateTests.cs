@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Core;
 using Game.Hud;
+using Game.Net;
 using Game.Tests.Core;
 using Xunit;
 using Animals = Game.Character.Character.Animals;
@@ -20,6 +21,8 @@ public sealed class ChallengeBoardTemplateTests : IDisposable
         GameStateTestSupport.Reset();
         _world = new World();
         _world.MakeCurrent();
+        Engine.Physics.PhysicsWorld2D.Of(_world);
+        _world.AddModule(new UIModule { ScreenSize = new System.Numerics.Vector2(1280f, 720f) });
     }
 
     public void Dispose()
@@ -53,5 +56,48 @@ public sealed class ChallengeBoardTemplateTests : IDisposable
         float bottom = Y(board.Bottom!), top = Y(board.Top!);
         Assert.NotEqual(bottom, top);
         Assert.Equal(bottom + (top - bottom) * 0.75f, Y(line.Transform), 3);
+    }
+
+    [Fact]
+    public void A_local_players_cursor_comes_after_the_tally_inside_the_button_row_and_presses_retry_on_the_host()
+    {
+        var board = Board();
+        board.SetShowingOnHost(true);
+        var player = new GameObject("Player 1").AddComponent<GamePlayer>();
+        player.networkNumber = 1;
+        player.IsLocalPlayer = true;
+        board.AddCursorForPlayer(player);
+        var cursor = Assert.IsType<ChallengeBoardCursor>(Assert.Single(board.cursors));
+        board.SetPlayerCharacter(1, Animals.CLUCKETT);
+        board.ResetRound();
+        board.SetPlayerEndTime(1, 10f);
+        board.ShowNewResult(10f, 10f);
+        board.Show(true);
+        board.ActuallyVisible();
+        _world.RunFrames(1, Frame);
+        Assert.False(cursor.Enabled);
+        Assert.False(cursor.arrow!.Enabled);
+
+        int frames = 0;
+        while (board.DrawingScore && frames++ < 2000)
+        {
+            _world.RunFrames(1, Frame);
+        }
+
+        _world.RunFrames(2, Frame);
+        Assert.True(cursor.Enabled);
+        Assert.True(cursor.arrow.Enabled);
+
+        // One player on the host: the cursor starts over Retry, inside the button row's box on the screen.
+        var retry = board.Retry!;
+        var at = cursor.Transform.Position;
+        Assert.True(board.CursorBounds.Contains(new System.Numerics.Vector2(at.X, at.Y)));
+        Assert.Equal(retry.Transform.Position.X, at.X, 1);
+        Assert.Equal(retry.Transform.Position.Y, at.Y, 1);
+
+        _world.RunFrames(3, Frame);
+        Assert.Same(retry, cursor.hoveredPick);
+        cursor.OnAccept();
+        Assert.False(board.Showing);
     }
 }

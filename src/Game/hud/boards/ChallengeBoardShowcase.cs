@@ -79,6 +79,14 @@ public class ChallengeBoardShowcase : Behaviour
         board.SetPlayerCoins(1, 7);
         board.SetPlayerEndTime(2, 47.9f);
         board.SetPlayerCoins(2, 3);
+        // The host's own seat, with its cursor on the board once the tally is over.
+        var seat = new GameObject("Showcase Seat").AddComponent<GamePlayer>();
+        seat.Enabled = false;
+        seat.Transform.SetParent(Transform, false);
+        seat.networkNumber = 1;
+        seat.IsLocalPlayer = true;
+        board.SetShowingOnHost(true);
+        board.AddCursorForPlayer(seat);
         board.ShowNewResult(47.9f, 89.27f);
         board.Show(true);
     }
