@@ -31,6 +31,7 @@ BUTTONS = [  # id, type, term or label
 
 TERMS = {
     "Empty": (" ", " "),
+    "Scoreboard/Challenge/Players": ("Players", "玩家"),
     "Quillmont -SingleLine": ("Quillmont", "奎尔蒙特"),
     "Scoreboard/Challenge/RecordType/PersonalBestBoth": ("New personal best!", "个人新纪录！"),
     "Scoreboard/Challenge/RecordType/GroupBestBoth": ("New group best!", "团队新纪录！"),
@@ -113,6 +114,7 @@ def board(path):
         "scoreboardReportDialog": ref("board", "Game.Hud.ScoreboardReportDialog"),
         "CursorBoundsBox": ref("buttons", "Transform"), "CursorSpawn": ref("spawn1", "Transform"),
         "CursorSpawn2": ref("spawn2", "Transform"), "CursorPrefab": {"asset": "prefabs/hud/boards/ChallengeBoardCursor"},
+        "userInfoPopupPrefab": {"asset": "prefabs/hud/boards/UserInfoPopup"},
         "ResultNormalColor": INK, "ResultFailureColor": "#c83232ff", "SelfHighlightColor": GOLD,
         "OtherPeopleColor": INK, "NewRecordColor": "#e0502aff", "NewPersonalBestColor": "#2f9e52ff",
     }
@@ -236,6 +238,8 @@ def board(path):
     for i, (oid, key) in enumerate((("report-back", "Scoreboard/Challenge/Back"), ("report-submit", "Scoreboard/Challenge/Submit"))):
         g.obj(oid, key.split("/")[-1], "report-buttons", comps=[box(1000 + i * 280, 10, 260, 90), image("#3b5f8aff", raycast=False)])
         label(g, oid + "-label", "Label", oid, box(0, 0, 260, 90), 30, "MiddleCenter", "#fff6dcff", key)
+    # The board's own canvas layer, over its content, where the players' popup opens.
+    g.obj("popups", "Popups", "board", comps=[stretch(), comp("Canvas")])
     g.write(path)
 
 
@@ -257,6 +261,24 @@ def board_cursor(path):
     g.write(path)
 
 
+def user_popup(path):
+    """The players of a clicked leaderboard line: one name per player over a small card in the board's middle."""
+    g = Graph()
+    g.obj("popup", "UserInfoPopup", comps=[
+        comp("RectTransform", anchorMin=[0.5, 0.5], anchorMax=[0.5, 0.5], sizeDelta=[520, 300], anchoredPosition=[0, 0]),
+        image("#2b2a33ff", raycast=False),
+        comp("Game.Browser.UserInfoPopup", entryTemplate=ref("popup-entry"), entryContainer=ref("popup-list", "Transform")),
+    ])
+    label(g, "popup-head", "Heading", "popup", box(24, 16, 472, 44), 30, "MiddleLeft", "#ffd54aff", "Scoreboard/Challenge/Players")
+    g.obj("popup-list", "Entries", "popup", comps=[
+        box(24, 70, 472, 214),
+        comp("VerticalLayoutGroup", spacing=6, childAlignment="UpperLeft", childControlWidth=True, childControlHeight=False,
+             childForceExpandWidth=True, childForceExpandHeight=False)])
+    g.obj("popup-entry", "Entry", "popup", active=False, comps=[box(24, 70, 472, 40), image("#3b5f8aff", raycast=False)])
+    label(g, "popup-entry-name", "Name", "popup-entry", box(12, 0, 448, 40), 26, "MiddleLeft", LIGHT)
+    g.write(path)
+
+
 def add_terms(path, lang_index):
     """Adds the board's terms that the text file does not have yet, at its end, leaving the rest as it is."""
     with open(path, encoding="utf-8") as f:
@@ -273,20 +295,22 @@ def add_terms(path, lang_index):
         f.write(head + ",\n" + lines + "\n  }\n}\n")
 
 
-def showcase(path, report_frame):
+def showcase(path, report_frame, popup_frame=0):
     g = Graph()
     g.obj("sprites", "Character Sprites", comps=[
         comp("Game.Character.CharacterSpriteLoader", ManagerObj={"asset": "settings/CharacterSprites"})])
     g.obj("driver", "Challenge Board Showcase", comps=[
-        comp("Game.Hud.ChallengeBoardShowcase", boardTemplate={"asset": "prefabs/hud/boards/ChallengeScoreboardV2"}, reportFrame=report_frame)])
+        comp("Game.Hud.ChallengeBoardShowcase", boardTemplate={"asset": "prefabs/hud/boards/ChallengeScoreboardV2"}, reportFrame=report_frame, popupFrame=popup_frame)])
     g.write(path)
 
 
 def main():
     board("assets/prefabs/hud/boards/ChallengeScoreboardV2.json")
     board_cursor("assets/prefabs/hud/boards/ChallengeBoardCursor.json")
+    user_popup("assets/prefabs/hud/boards/UserInfoPopup.json")
     showcase("assets/scenes/showcase-challenge.json", 0)
     showcase("assets/scenes/showcase-challenge-report.json", 60)
+    showcase("assets/scenes/showcase-challenge-popup.json", 0, 420)
     add_terms("assets/texts/en.json", 0)
     add_terms("assets/texts/zh.json", 1)
 

@@ -100,4 +100,19 @@ public sealed class ChallengeBoardTemplateTests : IDisposable
         cursor.OnAccept();
         Assert.False(board.Showing);
     }
+
+    [Fact]
+    public void The_players_popup_opens_on_the_board_with_one_entry_per_player_and_goes_when_it_has_none()
+    {
+        var board = Board();
+        var none = new Dictionary<string, string>();
+        board.PopupNameOptions([new("p0", "Maple", none), new("p3", "Clover", none), new("p0", "Maple", none)]);
+        var popup = board.userInfoPopup!;
+        Assert.NotNull(popup.GetComponentInParent<Canvas>());
+        Assert.Equal(["Maple", "Clover"], popup.entries.Select(e => e.GetComponentInChildren<Text>()!.Value));
+
+        popup.Show([], null);
+        _world.RunFrames(1, Frame);
+        Assert.True(popup.GameObject.IsDestroyed);
+    }
 }

@@ -20,6 +20,9 @@ public class ChallengeBoardShowcase : Behaviour
     /// <summary>Frame the report view opens; 0 never.</summary>
     public int reportFrame;
 
+    /// <summary>Frame the players of the first leaderboard line are shown in their popup; 0 never.</summary>
+    public int popupFrame;
+
     public const string LevelCode = "SHOW-4821";
 
     private ChallengeScoreboard? _board;
@@ -102,6 +105,12 @@ public class ChallengeBoardShowcase : Behaviour
         if (_frame == 30)
         {
             _board.ActuallyVisible();
+        }
+
+        if (popupFrame > 0 && _frame == popupFrame)
+        {
+            _board.PopupNameOptions([new("p0", "Maple", new Dictionary<string, string>()), new("p3", "Clover", new Dictionary<string, string>()),
+                new("p0", "Maple", new Dictionary<string, string>())]);
         }
 
         if (reportFrame > 0 && _frame == reportFrame)
