@@ -31,6 +31,7 @@ BUTTONS = [  # id, type, term or label
 
 TERMS = {
     "Empty": (" ", " "),
+    "Scoreboard/Challenge/Players": ("Players", "玩家"),
     "Quillmont -SingleLine": ("Quillmont", "奎尔蒙特"),
     "Scoreboard/Challenge/RecordType/PersonalBestBoth": ("New personal best!", "个人新纪录！"),
     "Scoreboard/Challenge/RecordType/GroupBestBoth": ("New group best!", "团队新纪录！"),
@@ -96,7 +97,8 @@ def board(path):
         "BestTimeText": ref("best", "Text"), "BestTimeWithCoinsText": ref("best-coins", "Text"),
         "CoinCounter": ref("coin-count", "Text"), "CoinMultiple": ref("coin-x"),
         "CoinCounterFill": ref("coin-fill", "Image"), "CoinBackDrop": ref("coin-back"),
-        "AverageLine": ref("average", "Image"),
+        "AverageLine": ref("average", "Image"), "Top": ref("average-top", "Transform"),
+        "Bottom": ref("average-bottom", "Transform"),
         "PlayerTimesText": ref("times-head"), "OfflineMessage": ref("offline"), "ratingText": ref("like-count", "Text"),
         "connectionFailedText": ref("conn-failed"), "genericErrorText": ref("generic-error"),
         "leaderboardLoadSpinner": ref("spinner"), "leaderboardContainer": ref("leaderboard"),
@@ -111,7 +113,8 @@ def board(path):
         "Flagged": ref("flag", "Game.Hud.FlagButton"), "CopyCode": ref("copy", "Game.Hud.CopyCodeButton"),
         "scoreboardReportDialog": ref("board", "Game.Hud.ScoreboardReportDialog"),
         "CursorBoundsBox": ref("buttons", "Transform"), "CursorSpawn": ref("spawn1", "Transform"),
-        "CursorSpawn2": ref("spawn2", "Transform"),
+        "CursorSpawn2": ref("spawn2", "Transform"), "CursorPrefab": {"asset": "prefabs/hud/boards/ChallengeBoardCursor"},
+        "userInfoPopupPrefab": {"asset": "prefabs/hud/boards/UserInfoPopup"},
         "ResultNormalColor": INK, "ResultFailureColor": "#c83232ff", "SelfHighlightColor": GOLD,
         "OtherPeopleColor": INK, "NewRecordColor": "#e0502aff", "NewPersonalBestColor": "#2f9e52ff",
     }
@@ -142,6 +145,9 @@ def board(path):
             box(x + 22, 10, 44, 240), image("#7fb5e6ff", False, type="Filled", fillMethod="Vertical", fillOrigin="Bottom", fillAmount=0)])
         g.obj("portrait%d" % n, "Portrait %d" % n, "bars", active=False, comps=[
             box(x, 250, 88, 76), image(raycast=False, preserveAspect=True)])
+    # The average line runs between the bars' foot (no time) and the height of a full bar (the round's time).
+    g.obj("average-top", "Average Top", "bars", comps=[box(0, 10, 560, 0)])
+    g.obj("average-bottom", "Average Bottom", "bars", comps=[box(0, 250, 560, 0)])
     g.obj("average", "Average Line", "bars", active=False, comps=[
         box(0, 160, 560, 6), image("#d99a1cff", False, type="Filled", fillMethod="Horizontal", fillOrigin="Left", fillAmount=1)])
     g.obj("coins", "Coins", "run", comps=[box(580, 160, 180, 330)])
@@ -181,8 +187,10 @@ def board(path):
 
     # The button row.
     g.obj("buttons", "Buttons", "content", comps=[box(40, 730, 1560, 110)])
-    g.obj("spawn1", "Cursor Spawn", "buttons", position=[-300, 0, 0], comps=[])
-    g.obj("spawn2", "Cursor Spawn 2", "buttons", position=[300, 0, 0], comps=[])
+    # The cursors are children of the board, so their spawn points are too: over Retry and over Report.
+    row_y = BOARD_H / 2 - (730 + 55)
+    g.obj("spawn1", "Cursor Spawn", "board", position=[40 + 90 - BOARD_W / 2, row_y, 0], comps=[])
+    g.obj("spawn2", "Cursor Spawn 2", "board", position=[40 + 4 * 196 + 90 - BOARD_W / 2, row_y, 0], comps=[])
     for i, (oid, type_name, key) in enumerate(BUTTONS):
         extra = {"Scoreboard": ref("board", "Game.Hud.ChallengeScoreboard")} if type_name in (
             "Game.Hud.RetryButton", "Game.Hud.TreehouseButton", "Game.Hud.TwitterButton", "Game.Hud.RedditButton") else {}
@@ -195,8 +203,8 @@ def board(path):
         colours = {}
         if type_name in COLOURED:
             colours = {"DefaultColour": LIGHT, "ClickedColour": COLOURED[type_name]}
-        g.obj(oid, key.split("/")[-1], "buttons", comps=[
-            box(i * 196, 10, 180, 90), image("#3b5f8aff", raycast=False),
+        g.obj(oid, key.split("/")[-1], "buttons", layer="UI", comps=[
+            box(i * 196, 10, 180, 90), image("#3b5f8aff", raycast=False), comp("BoxCollider2D", size=[180, 90], isTrigger=True),
             comp(type_name, image=ref(icon, "Image"), buttonText=ref(oid + "-label", "Text"), hoveredScaleModifier=1.1,
                  Visible=True, **extra, **colours)])
         if not host_only:
@@ -230,6 +238,44 @@ def board(path):
     for i, (oid, key) in enumerate((("report-back", "Scoreboard/Challenge/Back"), ("report-submit", "Scoreboard/Challenge/Submit"))):
         g.obj(oid, key.split("/")[-1], "report-buttons", comps=[box(1000 + i * 280, 10, 260, 90), image("#3b5f8aff", raycast=False)])
         label(g, oid + "-label", "Label", oid, box(0, 0, 260, 90), 30, "MiddleCenter", "#fff6dcff", key)
+    # The board's own canvas layer, over its content, where the players' popup opens.
+    g.obj("popups", "Popups", "board", comps=[stretch(), comp("Canvas")])
+    g.write(path)
+
+
+def board_cursor(path):
+    """A player's cursor on the board: canvas units for speed and colliders, drawn as an image of the canvas."""
+    g = Graph()
+    g.obj("cursor", "ChallengeBoardCursor", layer="UI", comps=[
+        comp("Engine.Networking.NetworkIdentity", AssetId="challenge-board-cursor"),
+        comp("BoxCollider2D", size=[36, 36], isTrigger=True, offset=[18, -18]),
+        comp("CircleCollider2D", radius=6, isTrigger=True),
+        comp("Game.Hud.ChallengeBoardCursor", CursorSpeed=900, CursorSpeedMultiplier=1.8, AccelerationTime=0.2,
+             BoundingBoxCollider=ref("cursor", "BoxCollider2D"), SelectionCollider=ref("cursor", "CircleCollider2D"),
+             cursorPoint=ref("cursor", "Transform"), arrow=ref("cursor-arrow", "Image")),
+    ])
+    # The arrow's tip is the cursor's point.
+    g.obj("cursor-arrow", "Arrow", "cursor", comps=[
+        comp("RectTransform", sizeDelta=[48, 48], anchoredPosition=[24, -24]),
+        image(raycast=False, sprite={"asset": "sprites/ui/pick-cursor"}, preserveAspect=True)])
+    g.write(path)
+
+
+def user_popup(path):
+    """The players of a clicked leaderboard line: one name per player over a small card in the board's middle."""
+    g = Graph()
+    g.obj("popup", "UserInfoPopup", comps=[
+        comp("RectTransform", anchorMin=[0.5, 0.5], anchorMax=[0.5, 0.5], sizeDelta=[520, 300], anchoredPosition=[0, 0]),
+        image("#2b2a33ff", raycast=False),
+        comp("Game.Browser.UserInfoPopup", entryTemplate=ref("popup-entry"), entryContainer=ref("popup-list", "Transform")),
+    ])
+    label(g, "popup-head", "Heading", "popup", box(24, 16, 472, 44), 30, "MiddleLeft", "#ffd54aff", "Scoreboard/Challenge/Players")
+    g.obj("popup-list", "Entries", "popup", comps=[
+        box(24, 70, 472, 214),
+        comp("VerticalLayoutGroup", spacing=6, childAlignment="UpperLeft", childControlWidth=True, childControlHeight=False,
+             childForceExpandWidth=True, childForceExpandHeight=False)])
+    g.obj("popup-entry", "Entry", "popup", active=False, comps=[box(24, 70, 472, 40), image("#3b5f8aff", raycast=False)])
+    label(g, "popup-entry-name", "Name", "popup-entry", box(12, 0, 448, 40), 26, "MiddleLeft", LIGHT)
     g.write(path)
 
 
@@ -249,19 +295,22 @@ def add_terms(path, lang_index):
         f.write(head + ",\n" + lines + "\n  }\n}\n")
 
 
-def showcase(path, report_frame):
+def showcase(path, report_frame, popup_frame=0):
     g = Graph()
     g.obj("sprites", "Character Sprites", comps=[
         comp("Game.Character.CharacterSpriteLoader", ManagerObj={"asset": "settings/CharacterSprites"})])
     g.obj("driver", "Challenge Board Showcase", comps=[
-        comp("Game.Hud.ChallengeBoardShowcase", boardTemplate={"asset": "prefabs/hud/boards/ChallengeScoreboardV2"}, reportFrame=report_frame)])
+        comp("Game.Hud.ChallengeBoardShowcase", boardTemplate={"asset": "prefabs/hud/boards/ChallengeScoreboardV2"}, reportFrame=report_frame, popupFrame=popup_frame)])
     g.write(path)
 
 
 def main():
     board("assets/prefabs/hud/boards/ChallengeScoreboardV2.json")
+    board_cursor("assets/prefabs/hud/boards/ChallengeBoardCursor.json")
+    user_popup("assets/prefabs/hud/boards/UserInfoPopup.json")
     showcase("assets/scenes/showcase-challenge.json", 0)
     showcase("assets/scenes/showcase-challenge-report.json", 60)
+    showcase("assets/scenes/showcase-challenge-popup.json", 0, 420)
     add_terms("assets/texts/en.json", 0)
     add_terms("assets/texts/zh.json", 1)
 

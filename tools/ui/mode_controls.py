@@ -1,8 +1,10 @@
 """Writes the free-play and challenge match controller templates, the challenge results board's least template,
-the lives display boxes they carry and the modifiers banner.
+the lives display boxes they carry and the modifiers banner; gives the round controller's template the same lives
+display and banner.
 
 Run from the repository root: python3 tools/ui/mode_controls.py
 """
+import json
 import os
 import sys
 
@@ -91,6 +93,25 @@ def controller(oid, name, type_name, fields, path):
     g.write(path)
 
 
+def versus_lives(path):
+    """Adds the lives display and the banner template to the round controller's hand-authored template, in place."""
+    with open(path, encoding="utf-8") as f:
+        data = json.load(f)
+    root = data["objects"][0]
+    _TYPES[root["id"]] = "Game.Match.VersusControl"
+    for c in root["components"]:
+        if c["type"] == "Game.Match.VersusControl":
+            c["fields"]["modsDisplayControllerPrefab"] = asset("prefabs/hud/ModsDisplay")
+            c["fields"]["livesDisplayController"] = ref("lives", "Game.Match.LivesDisplayController")
+    g = Graph()
+    lives_display(g, root["id"])
+    ids = {o["id"] for o in g.objects}
+    data["objects"] = [o for o in data["objects"] if o["id"] not in ids] + g.objects
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(data, f, ensure_ascii=False, indent=1)
+        f.write("\n")
+
+
 def mods_display(path):
     g = Graph()
     g.obj("mods", "Mods Display", comps=[
@@ -130,6 +151,7 @@ def main():
     })
     controller("challenge-control", "ChallengeController", "Game.Match.ChallengeControl", challenge,
                MATCH + "/ChallengeControl.json")
+    versus_lives(MATCH + "/VersusControl.json")
     mods_display(HUD + "/ModsDisplay.json")
     challenge_board_main()
 

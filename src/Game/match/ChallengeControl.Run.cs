@@ -377,7 +377,7 @@ public partial class ChallengeControl
     }
 
     // The run is over: the first frame frames the goal or the start, then the dance, then retry or results.
-    private void EndOfRun(int win, int die)
+    internal void EndOfRun(int win, int die)
     {
         if (danceTimer == 0f)
         {
@@ -402,8 +402,10 @@ public partial class ChallengeControl
             return;
         }
 
+        // Reaching exactly 0 ends the dance too: a 0 left standing would start the end over on the next frame, and
+        // with even frame steps a run without a winner would never reach its results.
         danceTimer -= Time.UnscaledDeltaTime;
-        if (danceTimer >= 0f)
+        if (danceTimer > 0f)
         {
             return;
         }

@@ -1,32 +1,89 @@
+using Engine.Core;
+using Game.Core;
+
 namespace Game.Match;
 
 /// <summary>
-/// Challenge times waiting to be uploaded, per level code. This form keeps the times; nothing uploads them yet.
+/// Challenge times waiting to be uploaded, per level code, on an object of its own that survives scene loads.
+/// Nothing uploads them yet.
 /// </summary>
-public sealed class ChallengeTimeCache
+public sealed class ChallengeTimeCache : Behaviour
 {
+    /// <summary>The name of the cache's own object.</summary>
+    public const string ObjectName = "Challenge Time Cache";
+
+    /// <summary>The limit of attempts to hand on one time.</summary>
+    public const int maxScoreUploadRetryCount = 5;
+
     private static ChallengeTimeCache? s_instance;
 
-    /// <summary>One waiting time: the players of the run, the level, the time and whether every coin was taken.</summary>
-    public sealed record Entry(List<string> playerIds, string code, float time, bool allCoins);
+    /// <summary>One waiting time: the players of the run, the level, the time, whether every coin was taken, the attempts so far.</summary>
+    public sealed record PostedScore(List<string> playerIds, string code, float time, bool allCoins, int retryCount = 0);
 
-    public readonly Dictionary<string, List<Entry>> cache = [];
+    public readonly Dictionary<string, List<PostedScore>> postedScoreList = [];
 
     /// <summary>An upload of the cache is under way.</summary>
     public bool purging;
 
-    public static ChallengeTimeCache Instance => s_instance ??= new ChallengeTimeCache();
+    /// <summary>The registered cache, made on first use in the current world.</summary>
+    public static ChallengeTimeCache Instance
+    {
+        get
+        {
+            if (s_instance is { IsDestroyed: false } live)
+            {
+                return live;
+            }
+
+            var cache = new GameObject(ObjectName).AddComponent<ChallengeTimeCache>();
+            return s_instance = cache;
+        }
+    }
 
     /// <summary>Times are waiting, or being uploaded.</summary>
     public static bool HasDataLeftToUpload =>
-        s_instance is { } cache && (cache.purging || cache.cache.Values.Any(list => list.Count > 0));
+        s_instance is { IsDestroyed: false } cache && (cache.purging || cache.HasEntries);
+
+    private bool HasEntries => postedScoreList.Values.Any(list => list.Count > 0);
+
+    protected override void Awake()
+    {
+        if (s_instance is { IsDestroyed: false } && !ReferenceEquals(s_instance, this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        s_instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(s_instance, this))
+        {
+            return;
+        }
+
+        if (HasEntries)
+        {
+            GameLog.Error("ChallengeTimeCache: Some scores were not uploaded");
+        }
+
+        if (purging)
+        {
+            GameLog.Error("ChallengeTimeCache: Destroyed while scores were being purged");
+        }
+
+        s_instance = null;
+    }
 
     /// <summary>Keeps a time for later; the same players with the same coin result keep their best time.</summary>
     public void PostDeferredChallengeTime(string levelCode, List<string> playerIds, float time, bool allCoins)
     {
-        if (!cache.TryGetValue(levelCode, out var list))
+        if (!postedScoreList.TryGetValue(levelCode, out var list))
         {
-            cache[levelCode] = list = [];
+            postedScoreList[levelCode] = list = [];
         }
 
         for (var i = 0; i < list.Count; i++)
@@ -39,9 +96,9 @@ public sealed class ChallengeTimeCache
             }
         }
 
-        list.Add(new Entry(playerIds, levelCode, time, allCoins));
+        list.Add(new PostedScore(playerIds, levelCode, time, allCoins));
     }
 
-    /// <summary>Drops the cache (tests).</summary>
+    /// <summary>Forgets the registered cache without destroying it (tests that drop their world).</summary>
     internal static void Reset() => s_instance = null;
 }

@@ -67,6 +67,7 @@ public partial class GameControl
             }
         }
 
+        livesDisplayController?.Initialize();
         if (IsHostMachine)
         {
             waitingForPlayers = true;

@@ -83,6 +83,11 @@ public sealed class MatchStartTests : IDisposable
         control.RunStartRoutine = true;
         control.AssociatedScene = _match.World.Scenes.ActiveScene.Name;
         control.msgToDestroyBlocks[5] = 1;
+        var lives = new GameObject("Lives").AddComponent<LivesDisplayController>();
+        var box = new GameObject("Lives 1").AddComponent<global::Game.Hud.LivesDisplayBox>();
+        box.lastShownLives = 3;
+        lives.livesDisplayBoxes.Add(box);
+        control.livesDisplayController = lives;
         go.SetActive(true);
         _match.Run(3);
         GameEventManager.ChangeListener<NewMatchEvent>(relay, false);
@@ -92,6 +97,7 @@ public sealed class MatchStartTests : IDisposable
         Assert.Equal(0, control.unlockOffset);
         Assert.False(GameState.GetInstance().Paused);
         Assert.Empty(control.msgToDestroyBlocks);
+        Assert.Equal(0, box.lastShownLives);
         Assert.Single(starts);
     }
 

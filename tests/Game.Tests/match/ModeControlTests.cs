@@ -236,6 +236,89 @@ public sealed class ModeControlTests : IDisposable
     }
 
     [Fact]
+    public void The_servers_hidden_player_never_builds_nor_holds_the_play_decision()
+    {
+        var control = Control<FreePlayControl>();
+        control.GameObject.SetActive(true);
+        control.StopAllRoutines();
+        control.nextPhase1 = Phase.PLAY;
+        var host = Player(control, 1);
+        host.CharacterInstance = new GameObject("Host Character").AddComponent<Game.Character.Character>();
+        host.CharacterInstance.AnimalType = Game.Character.Character.Animals.HOST_USE;
+        host.CursorInstance = new GameObject("Host Cursor").AddComponent<Game.Players.PiecePlacementCursor>();
+        host.CursorInstance.Enable();
+        var runner = Player(control, 2);
+        runner.CharacterInstance = new GameObject("Runner").AddComponent<Game.Character.Character>();
+
+        control.OnSwitch(2, Phase.PLAY);
+        Assert.Equal(Phase.PLAY, control.tentativePhase);
+
+        control.OnSwitch(1, Phase.PLACE);
+        Assert.Equal((Phase.PLAY, Phase.PLAY), (control.tentativePhase, control.nextPhase1));
+    }
+
+    private (ChallengeControl Control, Game.Level.ZoomCamera Camera, Game.Level.Level Level) EndingChallenge()
+    {
+        var control = Control<ChallengeControl>();
+        control.GameObject.SetActive(true);
+        control.StopAllRoutines();
+        // Stepped by hand here, not by its own frame step.
+        control.GameObject.SetActive(false);
+        control.DanceTime = 2f;
+        var camera = new GameObject("Camera").AddComponent<Game.Level.ZoomCamera>();
+        var level = new GameObject("Level").AddComponent<Game.Level.Level>();
+        level.StartPoint = new GameObject("Start").Transform;
+        level.Goal = new GameObject("Goal").Transform;
+        control.MainCamera = camera;
+        control.LevelLayout = level;
+        return (control, camera, level);
+    }
+
+    [Fact]
+    public void With_nobody_at_the_goal_the_results_come_a_tenth_of_a_second_after_the_last_is_out_over_the_start()
+    {
+        var (control, camera, level) = EndingChallenge();
+        control.EndOfRun(0, 2);
+        Assert.Equal(0.1f, control.danceTimer);
+        Assert.Contains(level.StartPoint!, level.ZoomedOutCameraTargets);
+        Assert.DoesNotContain(level.Goal!, level.ZoomedOutCameraTargets);
+
+        control.nextPhase1 = Phase.PLAY;
+        var frames = 0;
+        while (control.danceTimer > 0f && frames < 50)
+        {
+            _pieces.Run(1);
+            control.EndOfRun(0, 2);
+            frames++;
+        }
+
+        Assert.InRange(frames, 5, 6);
+        // The host moved on to the results, which lead back to building.
+        Assert.Equal(Phase.PLACE, control.nextPhase1);
+        Assert.True(camera.HasTarget(level.StartPoint!));
+        Assert.False(control.everSucceeded);
+    }
+
+    [Theory]
+    [InlineData(2, 0, true)]
+    [InlineData(1, 1, false)]
+    public void A_run_with_a_winner_dances_over_the_goal_and_sets_ever_succeeded_only_when_nobody_died(int win, int die, bool succeeded)
+    {
+        var (control, _, level) = EndingChallenge();
+        var c = new GameObject("Winner").AddComponent<Game.Character.Character>();
+        c.success = true;
+        Player(control, 2).CharacterInstance = c;
+        control.EndOfRun(win, die);
+        Assert.Equal((2f, succeeded), (control.danceTimer, control.everSucceeded));
+        Assert.Contains(level.Goal!, level.ZoomedOutCameraTargets);
+
+        // Never cleared by a later failed run.
+        control.danceTimer = 0f;
+        control.EndOfRun(1, 1);
+        Assert.Equal(succeeded, control.everSucceeded);
+    }
+
+    [Fact]
     public void The_time_cache_keeps_the_lower_time_for_the_same_players_and_coin_result()
     {
         var cache = ChallengeTimeCache.Instance;
@@ -245,7 +328,7 @@ public sealed class ModeControlTests : IDisposable
         cache.PostDeferredChallengeTime("ABCD", ["a", "b"], 25f, false);
         cache.PostDeferredChallengeTime("ABCD", ["a", "b"], 40f, true);
         cache.PostDeferredChallengeTime("ABCD", ["b", "a"], 10f, false);
-        Assert.Equal([(20f, false), (40f, true), (10f, false)], cache.cache["ABCD"].Select(e => (e.time, e.allCoins)));
+        Assert.Equal([(20f, false), (40f, true), (10f, false)], cache.postedScoreList["ABCD"].Select(e => (e.time, e.allCoins)));
         Assert.True(ChallengeTimeCache.HasDataLeftToUpload);
     }
 }

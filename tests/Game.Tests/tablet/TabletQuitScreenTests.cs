@@ -42,7 +42,7 @@ public sealed class TabletQuitScreenTests : IDisposable
     {
         TabletQuitScreen.QuitApplication = Application.Quit;
         AccountService.Current = new AccountService();
-        ChallengeTimeCache.Instance.cache.Clear();
+        ChallengeTimeCache.Reset();
         GameSettings.GetInstance().gameMode = GameState.GameMode.FREEPLAY;
         LobbyManager.instance = null;
         LobbyManagerManager.ResetForTests();
@@ -130,7 +130,7 @@ public sealed class TabletQuitScreenTests : IDisposable
         _t.Frames(1);
         Assert.True(_quit.challengeTimesWarning.GameObject.ActiveSelf);
 
-        ChallengeTimeCache.Instance.cache.Clear();
+        ChallengeTimeCache.Instance.postedScoreList.Clear();
         _t.Frames(1);
         Assert.False(_quit.challengeTimesWarning.GameObject.ActiveSelf);
     }

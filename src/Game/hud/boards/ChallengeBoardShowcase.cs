@@ -20,6 +20,9 @@ public class ChallengeBoardShowcase : Behaviour
     /// <summary>Frame the report view opens; 0 never.</summary>
     public int reportFrame;
 
+    /// <summary>Frame the players of the first leaderboard line are shown in their popup; 0 never.</summary>
+    public int popupFrame;
+
     public const string LevelCode = "SHOW-4821";
 
     private ChallengeScoreboard? _board;
@@ -79,6 +82,14 @@ public class ChallengeBoardShowcase : Behaviour
         board.SetPlayerCoins(1, 7);
         board.SetPlayerEndTime(2, 47.9f);
         board.SetPlayerCoins(2, 3);
+        // The host's own seat, with its cursor on the board once the tally is over.
+        var seat = new GameObject("Showcase Seat").AddComponent<GamePlayer>();
+        seat.Enabled = false;
+        seat.Transform.SetParent(Transform, false);
+        seat.networkNumber = 1;
+        seat.IsLocalPlayer = true;
+        board.SetShowingOnHost(true);
+        board.AddCursorForPlayer(seat);
         board.ShowNewResult(47.9f, 89.27f);
         board.Show(true);
     }
@@ -94,6 +105,12 @@ public class ChallengeBoardShowcase : Behaviour
         if (_frame == 30)
         {
             _board.ActuallyVisible();
+        }
+
+        if (popupFrame > 0 && _frame == popupFrame)
+        {
+            _board.PopupNameOptions([new("p0", "Maple", new Dictionary<string, string>()), new("p3", "Clover", new Dictionary<string, string>()),
+                new("p0", "Maple", new Dictionary<string, string>())]);
         }
 
         if (reportFrame > 0 && _frame == reportFrame)

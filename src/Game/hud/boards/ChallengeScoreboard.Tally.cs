@@ -99,6 +99,13 @@ public partial class ChallengeScoreboard
         AverageText?.GameObject.SetActive(false);
         if (AverageLine is { } line)
         {
+            // A result before the board's first frame: the line's full fill is still the authored one.
+            if (!_started && !_averageFillTaken)
+            {
+                averageLineStartFillAmount = line.FillAmount;
+                _averageFillTaken = true;
+            }
+
             line.FillAmount = 0f;
         }
 
@@ -324,8 +331,8 @@ public partial class ChallengeScoreboard
         if (Top is { } top && Bottom is { } bottom)
         {
             float share = TotalRoundTime > 0f ? Math.Clamp(AverageRoundTime / TotalRoundTime, 0f, 1f) : 1f;
-            var at = line.Transform.LocalPosition;
-            line.Transform.LocalPosition = new Vector3(at.X, bottom.LocalPosition.Y + (top.LocalPosition.Y - bottom.LocalPosition.Y) * share, at.Z);
+            float bottomY = LocalY(bottom);
+            SetLocalY(line.Transform, bottomY + (LocalY(top) - bottomY) * share);
         }
 
         StartRoutine(FillAverageLineSmoothly());
@@ -398,6 +405,22 @@ public partial class ChallengeScoreboard
             bar.FillAmount = MoveTowards(bar.FillAmount, target, Time.UnscaledDeltaTime * CoinCounterFillSpeed * ease);
             yield return null;
         }
+    }
+
+    // A laid-out rectangle's place comes from its anchored position, which the canvas pass applies each frame.
+    private static float LocalY(Transform t) =>
+        t.GameObject.GetComponent<RectTransform>() is { } rect ? rect.ComputeLocalPosition().Y : t.LocalPosition.Y;
+
+    private static void SetLocalY(Transform t, float y)
+    {
+        if (t.GameObject.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition += new Vector2(0f, y - rect.ComputeLocalPosition().Y);
+            return;
+        }
+
+        var at = t.LocalPosition;
+        t.LocalPosition = new Vector3(at.X, y, at.Z);
     }
 
     private IEnumerator<object?> FillAverageLineSmoothly()

@@ -129,6 +129,7 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
     public bool showingConnectionFailed;
     public bool showingGenericError;
     public float averageLineStartFillAmount = 1f;
+    private bool _averageFillTaken;
     public bool Paused;
     public bool isHasCode;
     public NewRecordType TriggerNewRecordAnimation;
@@ -152,7 +153,7 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
         connectionFailedText?.SetActive(false);
         genericErrorText?.SetActive(false);
         ReportViewStart();
-        if (AverageLine is { } line)
+        if (!_averageFillTaken && AverageLine is { } line)
         {
             averageLineStartFillAmount = line.FillAmount;
         }
@@ -238,13 +239,25 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
         }
     }
 
-    /// <summary>The box the board's cursors stay in, round the bounds object's position.</summary>
+    /// <summary>
+    /// The box the board's cursors stay in, round the bounds object's position; a laid-out bounds object gives its
+    /// own rectangle as it stands on the screen.
+    /// </summary>
     public Engine.Physics.Bounds2D CursorBounds
     {
         get
         {
             var centre = CursorBoundsBox?.Position ?? Transform.Position;
-            return new Engine.Physics.Bounds2D(new Vector2(centre.X, centre.Y), CursorBoundsSize);
+            var size = CursorBoundsSize;
+            if (CursorBoundsBox?.GameObject.GetComponent<Engine.UI.RectTransform>() is { } rect)
+            {
+                var scale = rect.Transform.LossyScale;
+                size = new Vector2(rect.Rect.Width * scale.X, rect.Rect.Height * scale.Y);
+                var middle = Vector2.Transform(rect.Rect.Center, rect.Transform.LocalToWorld);
+                centre = new Vector3(middle, centre.Z);
+            }
+
+            return new Engine.Physics.Bounds2D(new Vector2(centre.X, centre.Y), size);
         }
     }
 

@@ -107,6 +107,7 @@ public class ScoreboardReportDialog : Behaviour
 
         PickableButton.AllowOnlyButtons([.. new[] { submitButton, deleteButton }.OfType<PickableButton>()]);
         Controller.LockInputField(field, _ => PickableButton.ResetMasks(), true);
+        SteamDeck.OpenVirtualKeyboard(cursor, 0, 0, 10, 10);
     }
 
     public void OnClickSubmit(bool delete) => StartRoutine(Submit());

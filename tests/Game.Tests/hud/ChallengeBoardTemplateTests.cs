@@ -1,0 +1,118 @@
+using Engine.Core;
+using Engine.UI;
+using Game.Core;
+using Game.Hud;
+using Game.Net;
+using Game.Tests.Core;
+using Xunit;
+using Animals = Game.Character.Character.Animals;
+
+namespace Game.Tests.HeadsUp;
+
+/// <summary>The authored results board: what its layout does once a result is shown.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class ChallengeBoardTemplateTests : IDisposable
+{
+    private const float Frame = 1f / 60;
+    private readonly World _world;
+
+    public ChallengeBoardTemplateTests()
+    {
+        GameStateTestSupport.Reset();
+        _world = new World();
+        _world.MakeCurrent();
+        Engine.Physics.PhysicsWorld2D.Of(_world);
+        _world.AddModule(new UIModule { ScreenSize = new System.Numerics.Vector2(1280f, 720f) });
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        GameStateTestSupport.Reset();
+    }
+
+    private ChallengeScoreboard Board() =>
+        EngineObject.Instantiate(_world.Assets.Load<GameObject>("prefabs/hud/boards/ChallengeScoreboardV2"))
+            .GetComponentInChildren<ChallengeScoreboard>(true)!;
+
+    [Fact]
+    public void A_result_shown_at_once_draws_the_average_line_full_at_the_local_players_share_of_the_bars()
+    {
+        var board = Board();
+        board.SetPlayerCharacter(1, Animals.CLUCKETT);
+        board.SetPlayerCharacter(2, Animals.SHEEP);
+        board.ResetRound();
+        board.SetPlayerEndTime(1, 30f);
+        board.SetPlayerEndTime(2, 40f);
+        board.ShowNewResult(40f, 70f);
+        board.Show(true);
+        board.ActuallyVisible();
+        _world.RunFrames(600, Frame);
+
+        var line = board.AverageLine!;
+        Assert.True(line.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, line.FillAmount);
+        float Y(Transform t) => t.GameObject.GetComponent<RectTransform>()!.ComputeLocalPosition().Y;
+        float bottom = Y(board.Bottom!), top = Y(board.Top!);
+        Assert.NotEqual(bottom, top);
+        Assert.Equal(bottom + (top - bottom) * 0.75f, Y(line.Transform), 3);
+    }
+
+    [Fact]
+    public void A_local_players_cursor_comes_after_the_tally_inside_the_button_row_and_presses_retry_on_the_host()
+    {
+        var board = Board();
+        board.SetShowingOnHost(true);
+        var player = new GameObject("Player 1").AddComponent<GamePlayer>();
+        player.networkNumber = 1;
+        player.IsLocalPlayer = true;
+        board.AddCursorForPlayer(player);
+        var cursor = Assert.IsType<ChallengeBoardCursor>(Assert.Single(board.cursors));
+        board.SetPlayerCharacter(1, Animals.CLUCKETT);
+        board.ResetRound();
+        board.SetPlayerEndTime(1, 10f);
+        board.ShowNewResult(10f, 10f);
+        board.Show(true);
+        board.ActuallyVisible();
+        _world.RunFrames(1, Frame);
+        Assert.False(cursor.Enabled);
+        Assert.False(cursor.arrow!.Enabled);
+
+        int frames = 0;
+        while (board.DrawingScore && frames++ < 2000)
+        {
+            _world.RunFrames(1, Frame);
+        }
+
+        _world.RunFrames(2, Frame);
+        Assert.True(cursor.Enabled);
+        Assert.True(cursor.arrow.Enabled);
+
+        // One player on the host: the cursor starts over Retry, inside the button row's box on the screen.
+        var retry = board.Retry!;
+        var at = cursor.Transform.Position;
+        Assert.True(board.CursorBounds.Contains(new System.Numerics.Vector2(at.X, at.Y)));
+        Assert.Equal(retry.Transform.Position.X, at.X, 1);
+        Assert.Equal(retry.Transform.Position.Y, at.Y, 1);
+
+        _world.RunFrames(3, Frame);
+        Assert.Same(retry, cursor.hoveredPick);
+        cursor.OnAccept();
+        Assert.False(board.Showing);
+    }
+
+    [Fact]
+    public void The_players_popup_opens_on_the_board_with_one_entry_per_player_and_goes_when_it_has_none()
+    {
+        var board = Board();
+        var none = new Dictionary<string, string>();
+        board.PopupNameOptions([new("p0", "Maple", none), new("p3", "Clover", none), new("p0", "Maple", none)]);
+        var popup = board.userInfoPopup!;
+        Assert.NotNull(popup.GetComponentInParent<Canvas>());
+        Assert.Equal(["Maple", "Clover"], popup.entries.Select(e => e.GetComponentInChildren<Text>()!.Value));
+
+        popup.Show([], null);
+        _world.RunFrames(1, Frame);
+        Assert.True(popup.GameObject.IsDestroyed);
+    }
+}
