@@ -171,6 +171,7 @@ public partial class LevelSelectController
         onRuleBookInitialized = null;
         queued?.Invoke();
     }
+
     /// <summary>
     /// The built level a launch hands to the level start: the portal's own halves, else a custom slot's held level,
     /// else none.

@@ -197,6 +197,7 @@ public sealed class CustomLevelPortalTests : IDisposable
 
         Assert.False(a.populated);
     }
+
     [Fact]
     public void A_launch_takes_a_slot_s_level_and_names_it_its_type_and_its_author_in_the_record()
     {
