@@ -408,6 +408,30 @@ public sealed class RamFSTests : IDisposable
         Assert.Equal((Code.OK, "abc"), Read("/snapshots/x.snapshot"));
     }
 
+    [Fact]
+    public void In_use_the_worker_manager_runs_the_store_s_thread_and_delivers_its_results_in_its_frame()
+    {
+        using var world = new Game.Tests.Level.LevelWorld();
+        WorkerThreadManager.Instance.Initialize();
+        try
+        {
+            var codes = new List<Code>();
+            RamFS.AddMountOperation(null, null, codes.Add);
+            RamFS.AddAddFileOperation("/s/a", [1, 2], codes.Add);
+            for (var i = 0; i < 500 && codes.Count < 2; i++)
+            {
+                world.Step();
+                Thread.Sleep(2);
+            }
+
+            Assert.Equal([Code.OK, Code.OK], codes);
+        }
+        finally
+        {
+            Engine.Core.EngineObject.DestroyImmediate(WorkerThreadManager.Instance.GameObject);
+        }
+    }
+
     private static byte[] Image(byte[] index, byte[]? contents = null)
     {
         var image = new byte[8 + index.Length + (contents?.Length ?? 0)];
