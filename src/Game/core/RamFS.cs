@@ -48,7 +48,14 @@ public static partial class RamFS
     /// <summary>Whether the store is in use; false on this platform. Tests switch it on.</summary>
     public static bool PlatformUsesRamFS => EnabledForTests;
 
-    internal static bool EnabledForTests { get; set; }
+    // Flows with the calling test's execution context, so tests running in parallel never see the store in use.
+    private static readonly AsyncLocal<bool> _enabledForTests = new();
+
+    internal static bool EnabledForTests
+    {
+        get => _enabledForTests.Value;
+        set => _enabledForTests.Value = value;
+    }
 
     internal static bool IsMounted => _mounted;
 

@@ -412,6 +412,7 @@ public sealed class RamFSTests : IDisposable
     public void In_use_the_worker_manager_runs_the_store_s_thread_and_delivers_its_results_in_its_frame()
     {
         using var world = new Game.Tests.Level.LevelWorld();
+        RamFS.EnabledForTests = true;
         WorkerThreadManager.Instance.Initialize();
         try
         {
