@@ -186,6 +186,16 @@ EOF2
     grep -q "RpcRequestPickResponse\] response=True" "$work/err" && ! grep -q '\[Error\]' "$work/err"
     check "a lobby cursor's accept picks its animal through the server" 0 $?
     "${exe[@]}" --check-png "$work/treehouse-pieces.png" >>"$work/out" 2>"$work/err"; check "the treehouse pieces screenshot is not one flat colour" 0 $?
+    # The treehouse vote: the sheep is picked through its lobby cursor and moved in front of the farm portal; the
+    # countdown shows at frame 250 and the farm is loaded by frame 450.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --add-scene treehouse-vote \
+        --shot 250 "$work/treehouse-vote.png" --screenshot "$work/treehouse-vote-farm.png" --frames 450 \
+        --data-dir "$work/thv-data" >>"$work/out" 2>"$work/err"
+    check "the treehouse vote runs" 0 $?
+    grep -q "加载游戏关卡:Farm" "$work/err" && grep -q "server changes scene from TreeHouseLobby to Farm" "$work/err" \
+        && ! grep -q '\[Error\]' "$work/err"
+    check "a vote on the farm portal counts down and loads the farm" 0 $?
+    "${exe[@]}" --check-png "$work/treehouse-vote.png" >>"$work/out" 2>"$work/err"; check "the countdown picture is not one flat colour" 0 $?
     # A plain start on a fresh data folder: the login window's agreement ticked and its start button pressed, then the
     # tablet's play button (tests/smoke/main-menu-play.SIZE.input.json, written by tools/scenes/main_menu.py): the
     # loading screen carries the player into the treehouse, with its characters, couch and cursor, by frame 900.

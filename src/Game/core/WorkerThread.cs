@@ -34,6 +34,13 @@ public sealed class WorkerThread
         _threadReference.Start();
     }
 
+    /// <summary>Starts an operating-system thread that repeats <paramref name="callback"/> with a pause between turns.</summary>
+    internal void StartRepeating(Action callback, int sleepMilliseconds)
+    {
+        _threadReference = new Thread(() => RepeatCallback(callback, sleepMilliseconds)) { Name = name, IsBackground = true };
+        _threadReference.Start();
+    }
+
     /// <summary>
     /// Asks the loop to end and waits for the thread. A job whose work has started finishes first; jobs still
     /// queued never run.

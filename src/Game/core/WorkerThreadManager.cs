@@ -15,6 +15,7 @@ public class WorkerThreadManager : Behaviour
     private static WorkerThreadManager? _instance;
     private readonly LockedQueue<ThreadJob> _finishedJobs = new();
     private WorkerThread? _fileOpThread;
+    private WorkerThread? _ramFSThread;
     private bool _initialized;
 
     /// <summary>The one manager, made on an object of its own when there is none.</summary>
@@ -46,6 +47,12 @@ public class WorkerThreadManager : Behaviour
         _initialized = true;
         _fileOpThread = new WorkerThread(FileThreadName, AddFinishedJob);
         _fileOpThread.Start();
+        if (RamFS.PlatformUsesRamFS)
+        {
+            _ramFSThread = new WorkerThread(RamFS.WorkerThreadName, AddFinishedJob);
+            _ramFSThread.StartRepeating(RamFS.WorkerThreadUpdate, RamFS.WorkerSleepMilliseconds);
+        }
+
         GameLog.Info("Worker Thread Manager initialized.");
     }
 
@@ -67,8 +74,12 @@ public class WorkerThreadManager : Behaviour
     /// <summary>Hands a finished job to the main thread; called by the worker threads.</summary>
     public void AddFinishedJob(ThreadJob job) => _finishedJobs.Enqueue(job);
 
-    /// <summary>Stops the file thread and waits for it; jobs still queued never run.</summary>
-    public void StopAllThreads() => _fileOpThread?.Stop();
+    /// <summary>Stops the file thread (and the in-memory store's) and waits for them; jobs still queued never run.</summary>
+    public void StopAllThreads()
+    {
+        _fileOpThread?.Stop();
+        _ramFSThread?.Stop();
+    }
 
     protected override void Awake()
     {
@@ -93,9 +104,19 @@ public class WorkerThreadManager : Behaviour
 
     /// <summary>
     /// Runs the completions of finished jobs, oldest first; jobs finishing while it drains run in the same frame.
-    /// A completion that throws is logged and ends this frame's draining; the rest run in the next frame.
+    /// A completion that throws is logged and ends this frame's draining; the rest run in the next frame. Then the
+    /// in-memory store, when in use, delivers one result.
     /// </summary>
     protected override void Update()
+    {
+        DrainFinishedJobs();
+        if (RamFS.PlatformUsesRamFS)
+        {
+            RamFS.MainThreadUpdate();
+        }
+    }
+
+    private void DrainFinishedJobs()
     {
         while (_finishedJobs.TryDequeue(out var job))
         {

@@ -56,6 +56,11 @@ public class ControllerMonitor : Behaviour
         }
 
         mainController = null;
+        if (RamFS.PlatformUsesRamFS)
+        {
+            RamFS.AddUnmountOperation(null);
+        }
+
         if (GameObject.World.Scenes.ActiveScene?.Name != MainMenuScene)
         {
             GameNotices.RaiseMainControllerLost();

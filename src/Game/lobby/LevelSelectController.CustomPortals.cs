@@ -171,4 +171,39 @@ public partial class LevelSelectController
         onRuleBookInitialized = null;
         queued?.Invoke();
     }
+
+    /// <summary>
+    /// The built level a launch hands to the level start: the portal's own halves, else a custom slot's held level,
+    /// else none.
+    /// </summary>
+    internal static string? LevelXmlOf(LevelPortal lp) =>
+        lp.snapshotXml.Length > 0 ? lp.snapshotXml + lp.snapshotXml2
+        : lp is CustomLevelPortal { snapshotInfo: { xml.Length: > 0 } held } ? held.Xml
+        : null;
+
+    /// <summary>The launched level's record: a custom slot's level names itself, its type and its author.</summary>
+    internal static PlayedSnapshotInfo PlayedInfoOf(LevelPortal lp, GameState.LevelName level)
+    {
+        var info = new PlayedSnapshotInfo { nextLevel = level, snapshotType = (int)FeaturedQuickFilter.LevelTypes.Any };
+        if (lp is not CustomLevelPortal { snapshotInfo: { } held } custom)
+        {
+            return info;
+        }
+
+        _log.Info("获取名字" + custom.authorName);
+        info.authorDisplayName = custom.authorName;
+        info.snapshotName = held.snapshotName ?? string.Empty;
+        info.snapshotCode = held.code ?? string.Empty;
+        info.snapshotType = (int)held.levelType;
+        if (held.authorInfo is { } author)
+        {
+            _log.Info("获取名字" + author.displayName);
+            info.authorID = author.GSID;
+            info.authorDisplayName = author.displayName;
+            info.authorPlatform = author.platform;
+            info.authorPlatformID = author.platformID;
+        }
+
+        return info;
+    }
 }

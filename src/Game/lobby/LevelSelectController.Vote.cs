@@ -762,7 +762,7 @@ public partial class LevelSelectController
         }
 
         _log.Info("Generating new MatchGUID: " + Guid.NewGuid());
-        QuickSaver.levelPortalXml = lp.snapshotXml.Length > 0 ? lp.snapshotXml + lp.snapshotXml2 : null;
+        QuickSaver.levelPortalXml = LevelXmlOf(lp);
         RememberCustomPortals();
         if (snapshotPortalInfo is { } infos)
         {
@@ -778,7 +778,7 @@ public partial class LevelSelectController
 
         state.mobilePhoneController?.RemoveReceiver(this);
         RpcSetGameMode(GameSettings.GetInstance().gameMode);
-        var info = new PlayedSnapshotInfo { nextLevel = level, snapshotType = 2 };
+        var info = PlayedInfoOf(lp, level);
         Placeable.SetInitialSequenceID(0);
         Placeable.AllPlaceables.Clear();
         Pieces.Mechanisms.Teleporter.AllTeleporters.Clear();
@@ -787,7 +787,7 @@ public partial class LevelSelectController
         RpcSetNextLevel(info);
         RpcPlayMusic(GameState.GetLevelMusString(level));
         _log.Info("加载游戏关卡:" + scene);
-        RpcHandleCustomGameStartEvent(Guid.NewGuid().ToString(), (int)level, false);
+        RpcHandleCustomGameStartEvent(Guid.NewGuid().ToString(), (int)level, lp is CustomLevelPortal);
         if (IsAttached && GameObject.ActiveInHierarchy)
         {
             StartRoutine(FadeToLevel(scene, false, null));

@@ -112,6 +112,10 @@ public partial class StatTracker
 #pragma warning restore CA1031
 
         CompleteLoad(localNumber, data);
+        if (RamFS.PlatformUsesRamFS)
+        {
+            RamFS.OnMainUserGameLoaded(null);
+        }
     }
 
     private static void Report(bool firstStart, string line)

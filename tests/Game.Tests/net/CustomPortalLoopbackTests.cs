@@ -155,6 +155,71 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         }
     }
 
+    [Fact]
+    public void After_a_restart_the_server_refills_slot_a_from_the_profile_and_a_joining_client_is_told_of_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("refill").FullName;
+        Engine.Storage.DataPaths.Configure(folder);
+        QuickSaver.CheckSaveFolders();
+        File.WriteAllText(Path.Combine(QuickSaver.LocalSavesFolder, "Hill" + QuickSaver.SnapshotExtension),
+            "<snapshot levelSceneName=\"Farm\"><pieces /></snapshot>");
+        var profile = Game.Save.StatTracker.Instance.GetSaveFileDataForMainUser();
+        profile.portalSnapshotEntries = [new Game.Save.SaveFileData.PortalSnapshotEntry { name = "Hill", code = "" }];
+        _net.WriteAsset(Template + ".json", """
+            { "objects": [ { "id": "p", "name": "Custom Portal", "components": [
+              { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "custom-portal" } },
+              { "type": "Game.Lobby.Portals.CustomLevelPortal", "fields": {
+                "levelName": { "ref": "name", "component": "TextRenderer" } } } ] },
+              { "id": "name", "name": "Name", "parent": "p", "components": [ { "type": "TextRenderer" } ] } ] }
+            """);
+        _net.Host.Module.RegisterPrefab(_net.Host.World.Assets.Load<GameObject>(Template));
+        var heard = new List<MsgSetCustomPortalInfo>();
+        Listener? listener = null;
+        try
+        {
+            // The restarted server's treehouse refills slot A from the saved local level, loading meanwhile.
+            _net.Host.Enter();
+            WorkerThreadManager.Instance.Initialize();
+            var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+            _net.Host.Module.Spawn(go);
+            var slot = go.GetComponent<CustomLevelPortal>()!;
+            slot.PortalID = GameState.PortalID.CUSTOMA;
+            Computer(_net.Host, slot);
+            _net.Host.Enter();
+            var controller = new GameObject("Controller").AddComponent<LevelSelectController>();
+            controller.hasAuthority = true;
+            controller.snapshotPortals = [slot];
+            controller.MarkRuleBookReadyForTests();
+            controller.RestoreCustomPortalInfo();
+            Assert.True(slot.isLoading);
+            _net.StepUntil(() => slot.populated && !slot.isLoading, "the refill on the server");
+            Assert.Equal(("Hill", GameState.LevelName.FARM), (slot.levelName!.Text, slot.snapshotInfo!.targetLevel));
+            Assert.StartsWith("<snapshot", slot.snapshotXml + slot.snapshotXml2, StringComparison.Ordinal);
+
+            // A client joining afterwards sees the filled slot and is told its level by message 87.
+            var client = _net.Join();
+            client.Module.RegisterPrefab(client.World.Assets.Load<GameObject>(Template));
+            listener = new Listener(heard, client.World);
+            GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, true);
+            _net.Host.Enter();
+            controller.SendCustomPortalStatus(_net.Host.CopyOf(Own(client)));
+            _net.StepUntil(() => heard.Count == 1, "message 87 on the client");
+            Assert.Equal((GameState.PortalID.CUSTOMA, GameState.LevelName.FARM, "Hill"),
+                (heard[0].PortalID, heard[0].targetLevel, heard[0].snapshotName));
+        }
+        finally
+        {
+            if (listener is not null)
+            {
+                GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, false);
+            }
+
+            profile.portalSnapshotEntries.Clear();
+            _net.Host.Enter();
+            EngineObject.DestroyImmediate(WorkerThreadManager.Instance.GameObject);
+        }
+    }
+
     private sealed class Listener(List<MsgSetCustomPortalInfo> heard, World on) : IGameEventListener
     {
         public void handleEvent(GameEvent.GameEvent e)

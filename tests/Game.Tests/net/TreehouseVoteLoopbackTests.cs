@@ -30,9 +30,16 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         _net.Dispose();
     }
 
-    [Fact]
-    public void Both_characters_on_the_farm_portal_count_down_on_both_machines_and_both_load_the_farm_with_one_record()
+    // The saved level held by custom slot A in the second case.
+    private const string SavedFarm = "<snapshot levelSceneName=\"Farm\"><pieces /></snapshot>";
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Both_characters_on_the_farm_portal_count_down_on_both_machines_and_both_load_the_farm_with_one_record(
+        bool customSlot)
     {
+        QuickSaver.levelPortalXml = null;
         var client = _net.Join();
         _net.WriteAsset(Template + ".json", """
             { "objects": [ { "id": "vc", "name": "Vote Controller", "components": [
@@ -63,7 +70,9 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         {
             m.Enter();
             c.CountDownStart = c.GetComponentInChildren<Game.Hud.countDownStart>();
-            var portal = new GameObject("VoteButton_Farm").AddComponent<LevelPortal>();
+            var portal = customSlot && m == _net.Host
+                ? SlotAWithSavedFarm()
+                : new GameObject("VoteButton_Farm").AddComponent<LevelPortal>();
             portal.TargetLevel = LevelName.FARM;
             for (var i = 0; i < 4; i++)
             {
@@ -144,8 +153,38 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         Assert.Equal((server.ReceivedNextLevel!.nextLevel, server.ReceivedNextLevel.snapshotType),
             (mirror.ReceivedNextLevel.nextLevel, mirror.ReceivedNextLevel.snapshotType));
         Assert.Equal(server.lastMatchId, mirror.lastMatchId);
+        var record = mirror.ReceivedNextLevel;
+        Assert.Equal(
+            (server.ReceivedNextLevel.snapshotName, server.ReceivedNextLevel.snapshotCode, server.ReceivedNextLevel.authorDisplayName),
+            (record.snapshotName, record.snapshotCode, record.authorDisplayName));
+        if (customSlot)
+        {
+            // The slot's saved level goes to the level start, which hands it to every client (shown by the transfer tests).
+            Assert.Equal(SavedFarm, QuickSaver.levelPortalXml);
+            Assert.Equal(("My Farm", (int)Game.Browser.FeaturedQuickFilter.LevelTypes.Versus, "Mia"),
+                (record.snapshotName, record.snapshotType, record.authorDisplayName));
+        }
+        else
+        {
+            Assert.Null(QuickSaver.levelPortalXml);
+            Assert.Equal(("", (int)Game.Browser.FeaturedQuickFilter.LevelTypes.Any), (record.snapshotName, record.snapshotType));
+        }
+
         _net.StepUntil(() => client.World.Scenes.ActiveScene.Name == "Farm" && _net.Host.World.Scenes.ActiveScene.Name == "Farm",
             "the farm on both machines");
+        QuickSaver.levelPortalXml = null;
+    }
+
+    // The server's slot A holding a saved farm level by "Mia", as the owner's upload leaves it.
+    private static CustomLevelPortal SlotAWithSavedFarm()
+    {
+        var slot = new GameObject("Custom Portal A").AddComponent<CustomLevelPortal>();
+        slot.PortalID = GameState.PortalID.CUSTOMA;
+        slot.SetSnapshotInfo(LevelName.FARM, "", "My Farm", SavedFarm, Game.Browser.FeaturedQuickFilter.LevelTypes.Versus);
+        slot.SetAuthorInfo("", "Mia", null);
+        (slot.snapshotXml, slot.snapshotXml2) = CustomLevelPortal.SplitXml(SavedFarm);
+        slot.CmdSetPopulated(true);
+        return slot;
     }
 
     [Fact]

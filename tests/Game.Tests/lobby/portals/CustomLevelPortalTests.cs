@@ -197,4 +197,25 @@ public sealed class CustomLevelPortalTests : IDisposable
 
         Assert.False(a.populated);
     }
+
+    [Fact]
+    public void A_launch_takes_a_slot_s_level_and_names_it_its_type_and_its_author_in_the_record()
+    {
+        var plain = new GameObject("Farm Portal").AddComponent<LevelPortal>();
+        Assert.Null(LevelSelectController.LevelXmlOf(plain));
+        var record = LevelSelectController.PlayedInfoOf(plain, GameState.LevelName.FARM);
+        Assert.Equal((GameState.LevelName.FARM, "", "", 2, ""), (record.nextLevel, record.snapshotName, record.snapshotCode,
+            record.snapshotType, record.authorID));
+
+        // Without halves of its own the slot hands over its held level.
+        var slot = new GameObject("Custom Portal B").AddComponent<CustomLevelPortal>();
+        slot.SetSnapshotInfo(GameState.LevelName.PIER, "AB12", "Pier Run", "<snapshot>pier</snapshot>",
+            FeaturedQuickFilter.LevelTypes.Challenge);
+        slot.SetAuthorInfo("gs-7", "Ann", null);
+        Assert.Equal("<snapshot>pier</snapshot>", LevelSelectController.LevelXmlOf(slot));
+        record = LevelSelectController.PlayedInfoOf(slot, GameState.LevelName.PIER);
+        Assert.Equal(("Pier Run", "AB12", 1, "gs-7", "Ann", (int)Game.Net.LobbyPlayer.SocialPlatform.Android, "5"),
+            (record.snapshotName, record.snapshotCode, record.snapshotType, record.authorID, record.authorDisplayName,
+                record.authorPlatform, record.authorPlatformID));
+    }
 }

@@ -1,0 +1,260 @@
+using System.Collections.Concurrent;
+using Engine.Diagnostics;
+
+namespace Game.Core;
+
+/// <summary>
+/// A small file system held in memory: a flat table of files persisted whole as one image file. Callers queue
+/// operations from any thread; the store's own worker thread carries them out in order and every result comes back
+/// on the main thread, one per frame. Changes are written back after a short idle time and on unmount. Not in use on
+/// this platform (<see cref="PlatformUsesRamFS"/>), so every file caller takes its plain file-system branch.
+/// </summary>
+public static partial class RamFS
+{
+    /// <summary>The build switch that would run the store in the editor.</summary>
+    public const bool TestRamFSInEditor = false;
+
+    /// <summary>The image's folder in the persistent data folder.</summary>
+    public const string FolderName = "ramfs";
+
+    /// <summary>The image's file name.</summary>
+    public const string ImageFileName = "snapshots.fs";
+
+    /// <summary>The name of the store's worker thread.</summary>
+    public const string WorkerThreadName = "RamFS Worker Thread";
+
+    /// <summary>The worker's pause between cycles.</summary>
+    public const int WorkerSleepMilliseconds = 16;
+
+    /// <summary>Operations carried out in one worker cycle at most.</summary>
+    public const int MaxOperationsPerCycle = 8;
+
+    /// <summary>Idle cycles in a row after which a dirty table is written (in the next idle cycle).</summary>
+    public const int IdleCyclesBeforeFlush = 8;
+
+    private static readonly Logger _log = Log.For("RamFS");
+
+    // Only the worker thread reads or changes these (a failed image write on the main thread sets _dirty again).
+    private static bool _mounted;
+    private static string? _mountedForUserId;
+    private static volatile bool _dirty;
+    private static int _cyclesSinceIdle;
+    private static List<FSFileEntry>? _fileEntries;
+
+    private static readonly ConcurrentQueue<FSOperation> _pendingOperations = new();
+    private static readonly ConcurrentQueue<Action> _mainThreadActions = new();
+    private static string? _onFlushToDiskMessage;
+
+    /// <summary>Whether the store is in use; false on this platform. Tests switch it on.</summary>
+    public static bool PlatformUsesRamFS => EnabledForTests;
+
+    // Flows with the calling test's execution context, so tests running in parallel never see the store in use.
+    private static readonly AsyncLocal<bool> _enabledForTests = new();
+
+    internal static bool EnabledForTests
+    {
+        get => _enabledForTests.Value;
+        set => _enabledForTests.Value = value;
+    }
+
+    internal static bool IsMounted => _mounted;
+
+    internal static bool IsDirty => _dirty;
+
+    internal static string? MountedForUserId => _mountedForUserId;
+
+    internal static string? OnFlushToDiskMessage => _onFlushToDiskMessage;
+
+    internal static int PendingMainThreadActions => _mainThreadActions.Count;
+
+    /// <summary>Back to the start state: unmounted, clean, both queues empty.</summary>
+    internal static void ResetForTests()
+    {
+        _mounted = false;
+        _mountedForUserId = null;
+        _dirty = false;
+        _cyclesSinceIdle = 0;
+        _fileEntries = null;
+        _pendingOperations.Clear();
+        _mainThreadActions.Clear();
+        _onFlushToDiskMessage = null;
+    }
+
+    /// <summary>Mounts <paramref name="image"/>, or a new blank volume when it is none.</summary>
+    public static void AddMountOperation(byte[]? image, string? userIdentifier, Action<FSOperationReturnCode>? onFinish) =>
+        EnqueueOperation(new FSMountOperation
+        {
+            type = FSOperationType.Mount, image = image, userIdentifier = userIdentifier, OnFinish = onFinish,
+        });
+
+    /// <summary>Writes a dirty table and drops the volume.</summary>
+    public static void AddUnmountOperation(Action<FSOperationReturnCode>? onFinish) =>
+        EnqueueOperation(new FSOperation { type = FSOperationType.Unmount, OnFinish = onFinish });
+
+    /// <summary>
+    /// Adds a file stamped with the current time. The store keeps <paramref name="blob"/> itself: the caller must not
+    /// change it afterwards.
+    /// </summary>
+    public static void AddAddFileOperation(string filenameWithPath, byte[] blob, Action<FSOperationReturnCode>? onFinish)
+    {
+        ArgumentNullException.ThrowIfNull(blob);
+        EnqueueOperation(new FSAddFileOperation
+        {
+            type = FSOperationType.AddFile, filenameWithPath = filenameWithPath, blob = blob,
+            timestamp = DateTime.UtcNow.Ticks, OnFinish = onFinish,
+        });
+    }
+
+    /// <summary>
+    /// The full paths of the files directly in <paramref name="path"/> whose name ends with the filter (every file
+    /// without one): a list in table order, or a set when not ordered; none after a failure.
+    /// </summary>
+    public static void AddGetExistingFilenamesOperation(string path, string? extensionFilter, bool ordered,
+        Action<IReadOnlyCollection<string>?>? onGetExistingFilenames)
+    {
+        var op = new FSGetExistingFilenamesOperation
+        {
+            type = FSOperationType.GetExistingFilenames, path = path, extensionFilter = extensionFilter,
+            ordered = ordered,
+        };
+        op.OnFinish = code =>
+        {
+            if (code == FSOperationReturnCode.OK)
+            {
+                onGetExistingFilenames?.Invoke(op.filenames);
+                return;
+            }
+
+            _log.Error("Could not get existing filenames for path \"" + path + "\" -- " + code);
+            onGetExistingFilenames?.Invoke(null);
+        };
+        EnqueueOperation(op);
+    }
+
+    public static void AddRenameFileOperation(string originalPath, string newPath, Action<FSOperationReturnCode>? onFinish) =>
+        EnqueueOperation(new FSRenameFileOperation
+        {
+            type = FSOperationType.RenameFile, originalPath = originalPath, newPath = newPath, OnFinish = onFinish,
+        });
+
+    /// <summary><see cref="FSOperationReturnCode.OK"/> when the file exists.</summary>
+    public static void AddFileExistsOperation(string filePath, Action<FSOperationReturnCode>? onFinish) =>
+        EnqueueOperation(new FSFileExistsOperation
+        {
+            type = FSOperationType.FileExists, path = filePath, OnFinish = onFinish,
+        });
+
+    /// <summary>
+    /// Which snapshot file exists for a path without ending: "" for ".snapshot", ".c" or ".v", tried in that order.
+    /// </summary>
+    public static void AddClassifySnapshotOperation(string rootFilename, Action<FSOperationReturnCode, string?> onResult)
+    {
+        ArgumentNullException.ThrowIfNull(onResult);
+        EnqueueOperation(new FSClassifySnapshotOperation
+        {
+            type = FSOperationType.ClassifySnapshot, rootFilename = rootFilename, OnResult = onResult,
+        });
+    }
+
+    public static void AddDeleteFileOperation(string path, Action<FSOperationReturnCode>? onFinish) =>
+        EnqueueOperation(new FSDeleteFileOperation { type = FSOperationType.DeleteFile, path = path, OnFinish = onFinish });
+
+    /// <summary>A copy of the file's contents.</summary>
+    public static void AddReadFileOperation(string path, Action<FSOperationReturnCode, byte[]?>? onResult) =>
+        EnqueueOperation(new FSReadFileOperation { type = FSOperationType.ReadFile, path = path, OnResult = onResult });
+
+    /// <summary>The number of files directly in <paramref name="path"/>.</summary>
+    public static void AddCountFilesOperation(string path, Action<FSOperationReturnCode, int>? onResult) =>
+        EnqueueOperation(new FSCountFilesOperation { type = FSOperationType.CountFiles, path = path, OnResult = onResult });
+
+    /// <summary>
+    /// Runs <paramref name="func"/> on the main thread once every operation queued before it has been carried out
+    /// and its result delivered.
+    /// </summary>
+    public static void AddRunFuncOperation(Action func)
+    {
+        ArgumentNullException.ThrowIfNull(func);
+        EnqueueOperation(new FSOperation { type = FSOperationType.RunFunc, OnFinish = _ => func() });
+    }
+
+    /// <summary>Keeps a message for the next save; the store itself never shows it.</summary>
+    public static void PostUserMessageOnFlushToDisk(string message) => _onFlushToDiskMessage = message;
+
+    /// <summary>Runs at most one waiting result or log line; called once a frame by the worker manager.</summary>
+    public static void MainThreadUpdate()
+    {
+        if (_mainThreadActions.TryDequeue(out var action))
+        {
+            action();
+        }
+    }
+
+    /// <summary>
+    /// One worker cycle: up to <see cref="MaxOperationsPerCycle"/> operations in order, then the idle count, and
+    /// the image written in the ninth idle cycle in a row after the last change.
+    /// </summary>
+    public static void WorkerThreadUpdate()
+    {
+        try
+        {
+            var done = 0;
+            while (done < MaxOperationsPerCycle && _pendingOperations.TryDequeue(out var op))
+            {
+                done++;
+                _log.Debug("DEBUG: " + op.type);
+                CarryOut(op);
+            }
+
+            _cyclesSinceIdle = done == 0 ? _cyclesSinceIdle + 1 : 0;
+            if (_cyclesSinceIdle > IdleCyclesBeforeFlush && _dirty && _mounted)
+            {
+                FlushToDisk();
+                _cyclesSinceIdle = 0;
+            }
+        }
+#pragma warning disable CA1031 // the worker must outlive any one failing operation
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            _log.Error("Exception in RAMFS worker thread: " + ex.Message + "\n" + ex.StackTrace);
+        }
+    }
+
+    private static void EnqueueOperation(FSOperation op)
+    {
+        _log.Debug("DEBUG: Enqueuing " + op.type);
+        _pendingOperations.Enqueue(op);
+    }
+
+    private static void RunOnMainThread(Action action) => _mainThreadActions.Enqueue(action);
+
+    private static void ErrorOnMainThread(string message) => RunOnMainThread(() => _log.Error(message));
+
+    private static void Deliver(FSOperation op, FSOperationReturnCode code)
+    {
+        if (op.OnFinish is { } onFinish)
+        {
+            RunOnMainThread(() => onFinish(code));
+        }
+    }
+
+    /// <summary>
+    /// Splits a store path into its folder (with the final "/") and its name. Valid: at least two characters, a
+    /// leading "/", and a last "/" that is not the last character.
+    /// </summary>
+    public static FSOperationReturnCode ExtractParentPathAndFilename(string? input, out string? parentPath,
+        out string? filename)
+    {
+        var last = input?.LastIndexOf('/') ?? -1;
+        if (input is null || input.Length < 2 || input[0] != '/' || last == input.Length - 1)
+        {
+            parentPath = null;
+            filename = null;
+            return FSOperationReturnCode.InvalidPath;
+        }
+
+        parentPath = input[..(last + 1)];
+        filename = input[(last + 1)..];
+        return FSOperationReturnCode.OK;
+    }
+}
