@@ -59,15 +59,9 @@ public class OnlinePlayerUISystem : Behaviour, IGameEventListener
 
         ShowConfirmation(false);
         ChangeListeners(true);
-        if (LobbyManagerManager.LobbyOf(GameObject.World) is { } lobby)
+        foreach (var player in LobbyPlayerLists.InSlots(GameObject.World).ToList())
         {
-            foreach (var slot in lobby.LobbySlots)
-            {
-                if (slot?.GetComponent<LobbyPlayer>() is { IsDestroyed: false } player)
-                {
-                    AddNewPlayer(player);
-                }
-            }
+            AddNewPlayer(player);
         }
 
         if (reportUserDialog is not null)
@@ -288,8 +282,7 @@ public class OnlinePlayerUISystem : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case LobbyPlayerCreatedEvent created when created.LobbyPlayerObj.GetComponent<LobbyPlayer>() is { } player
-                                                      && ReferenceEquals(player.GameObject.World, GameObject.World):
+            case LobbyPlayerCreatedEvent created when LobbyPlayerLists.Created(created, GameObject.World) is { } player:
                 AddNewPlayer(player);
                 break;
             case LobbyPlayerRemovedEvent removed:
