@@ -346,6 +346,8 @@ message:335 player:365" --scene showcase-modal --input-script tests/smoke/showca
     # The book showcase (tools/ui/book.py): the options page with its On/Off labels while a scripted cursor drags
     # the music knob, then the statistics page with a sample profile's figures, the controls and the languages pages.
     shoot_showcase showcase-book "options:70 statistics:120 controls:150 languages:180" --scene showcase-book
+    # The online player list (tools/ui/online_list.py): three rows, one vote counted and the kick question.
+    shoot_showcase showcase-online-list "list:35" --scene showcase-online-list --frames 40
     # The home showcase (tools/scenes/main_menu.py): the title with the news tile (its picture seeded in the cache
     # as showcase-news.png, the file name of the showcase's address), the main-menu home, play online busy, the
     # links, the quit screen in the main-menu and host modes and with the halfway warning, the treehouse home.

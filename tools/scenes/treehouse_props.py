@@ -41,6 +41,12 @@ def _line_template(root):
 def add_props(root, objects, obj, box, sprite, text):
     _line_template(root)
 
+    def caption(oid, name, pos, term, size, color, **kw):
+        """A world-space caption that shows its term in the chosen language."""
+        o = text(oid, name, pos, "", size, color, **kw)
+        o["components"].append({"type": "Engine.Localization.LocalizedText", "fields": {"term": term}})
+        return o
+
     # The floor button rides a slider: a light body the characters stomp down, sprung back up by its curve.
     button = next(o for o in objects if o["id"] == "mode-button")
     button["position"] = [-14, 0.85]
@@ -73,9 +79,9 @@ def add_props(root, objects, obj, box, sprite, text):
             {"type": "Game.Lobby.Props.GameRuleProp", "fields": {
                 "targetPage": page, "spriteRenderer": {"ref": oid, "component": "SpriteRenderer"}}}],
             scale=[1.4, 1], layer=2)
-    text("rule-table-label", "Rules Table Label", [-3.6, 4.85], "RULES", 0.28, "#2b2d42ff")
-    text("mods-tablet-label", "Mods Tablet Label", [-4.5, 11.65], "MODS", 0.28, "#2b2d42ff")
-    text("workshop-computer-label", "Workshop Label", [5, 8.25], "WORKSHOP", 0.28, "#2b2d42ff")
+    caption("rule-table-label", "Rules Table Label", [-3.6, 4.85], "Lobby/Props/Rules", 0.28, "#2b2d42ff")
+    caption("mods-tablet-label", "Mods Tablet Label", [-4.5, 11.65], "Lobby/Props/Mods", 0.28, "#2b2d42ff")
+    caption("workshop-computer-label", "Workshop Label", [5, 8.25], "Lobby/Props/Workshop", 0.28, "#2b2d42ff")
 
     # The handicap panel in the first-floor room: three buttons to bump and a line per player slot.
     obj("handicap", "Handicap Panel", [-8.3, 3.6], [
@@ -98,7 +104,7 @@ def add_props(root, objects, obj, box, sprite, text):
             scale=[0.7, 0.5])
         text(oid + "-label", "Handicap Label", [x, 0.25], label, 0.22, "#ffffffff", parent="handicap", order=23)
     box("handicap-board", "Handicap Board", [-8.3, 5.2], [4.8, 2.1], "#fff3b0ff", 3, solid=False)
-    text("handicap-title", "Handicap Title", [-8.3, 6.05], "HANDICAP", 0.3, "#2b2d42ff", order=22)
+    caption("handicap-title", "Handicap Title", [-8.3, 6.05], "Lobby/Props/Handicap", 0.3, "#2b2d42ff", order=22)
     for i in range(5):
         obj("handicap-slot-%d" % i, "Line Slot %d" % (i + 1), [-8.3, 5.65 - i * 0.34])
 
@@ -113,7 +119,7 @@ def add_props(root, objects, obj, box, sprite, text):
         {"type": "Game.Lobby.Props.DuckTapeHide"}], scale=[1.2, 0.25], layer=2)
     obj("freeplay-only", "Free Play Only", [0, 0], [{"type": "Game.Lobby.Props.HideOutsideFreeplay", "fields": {
         "objectsToHide": [{"ref": "freeplay-sign"}]}}])
-    text("freeplay-sign", "Free Play Sign", [-14, 2.0], "FREE PLAY", 0.3, "#2b2d42ff")
+    caption("freeplay-sign", "Free Play Sign", [-14, 2.0], "Lobby/Props/FreePlay", 0.3, "#2b2d42ff")
     obj("sound-listener", "Sound Listener", [0, 0], [{"type": "Game.Lobby.Props.RegisterListeners"}])
     obj("load-log", "Treehouse Loader Debug Display", [0, 0], [
         {"type": "Game.Lobby.Props.TreehouseLoaderDebugDisplay"}])

@@ -326,6 +326,7 @@ public partial class LevelSelectController
         if (GameRuleBookPrefab is { } template)
         {
             GameRuleBook = Instantiate(template.GameObject).GetComponent<InventoryBook>();
+            Props.GameRuleProp.GameRuleBook = GameRuleBook;
             if (GameRuleBook is not null && UICamera is { } uiCamera)
             {
                 GameRuleBook.Transform.SetParent(uiCamera.Transform, false);

@@ -276,6 +276,25 @@ public sealed class TreehousePropTests : IDisposable
         Assert.False(UIComponent.GetWindowVisible(UIComponent.UITipWindow));
     }
 
+    [Fact]
+    public void The_rule_book_the_level_select_makes_is_the_one_the_rule_props_open()
+    {
+        var template = new GameObject("Rule Book Template");
+        template.SetActive(false);
+        var go = new GameObject("Level Select");
+        go.SetActive(false);
+        var controller = go.AddComponent<LevelSelectController>();
+        controller.GameRuleBookPrefab = template.AddComponent<InventoryBook>();
+        var spawn = controller.DoSpawnRuleBook();
+        while (spawn.MoveNext())
+        {
+        }
+
+        Assert.NotNull(controller.GameRuleBook);
+        Assert.NotSame(controller.GameRuleBookPrefab, controller.GameRuleBook);
+        Assert.Same(controller.GameRuleBook, GameRuleProp.GameRuleBook);
+    }
+
     private (GameRuleProp Prop, LobbyPlayer Player, List<PlayerInGameRuleEvent> Heard) RuleProp(InventoryPage.PageTypes page, string audio)
     {
         GameRuleProp.GameRuleBook = new GameObject("Rule Book").AddComponent<InventoryBook>();

@@ -107,6 +107,30 @@ public sealed class LobbyCursorTests : IDisposable
     }
 
     [Fact]
+    public void A_gamepad_or_keyboard_on_the_touch_panel_never_fills_the_ring_or_leaves()
+    {
+        var panel = new GameObject("Touch Panel").AddComponent<EasyTouchPannel>();
+        panel.IsDeviceController = true;
+        try
+        {
+            (_cursor.back, _cursor.backJustPressed) = (true, true);
+            for (var i = 0; i < 10; i++)
+            {
+                _cursor.StepLeaveHold(_ring, 0.05f);
+                _cursor.backJustPressed = false;
+            }
+
+            Assert.Equal(0f, _cursor.leaveTimer);
+            Assert.False(_ring.Visible);
+            Assert.False(_cursor.IsDestroyed);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(panel.GameObject);
+        }
+    }
+
+    [Fact]
     public void The_flip_mode_sets_the_signs_of_the_scale_and_None_restores_both()
     {
         _cursor.Transform.LocalScale = new Vector3(2f, 3f, 1f);

@@ -5,7 +5,7 @@ using Game.Lobby;
 namespace Game.Net.Debug;
 
 /// <summary>The four-bar connection display of a player in the online player list.</summary>
-public sealed class ConnectionQualityBars : PickableButton
+public sealed class ConnectionQualityBars : PickableOnlineSettingButton
 {
     public Color PoorColour = new(0.9f, 0.25f, 0.2f);
     public Color SlowColour = new(0.95f, 0.75f, 0.15f);

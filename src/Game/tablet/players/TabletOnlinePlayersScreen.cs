@@ -226,8 +226,7 @@ public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListene
     {
         switch (e)
         {
-            case LobbyPlayerCreatedEvent created when created.LobbyPlayerObj.GetComponent<LobbyPlayer>() is { } player
-                                                      && ReferenceEquals(player.GameObject.World, GameObject.World):
+            case LobbyPlayerCreatedEvent created when LobbyPlayerLists.Created(created, GameObject.World) is { } player:
                 AddNewPlayer(player);
                 break;
             case LobbyPlayerRemovedEvent removed:
@@ -273,15 +272,9 @@ public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListene
         if (!_started)
         {
             _started = true;
-            if (Lobby is { } lobby)
+            foreach (var player in LobbyPlayerLists.InSlots(GameObject.World).ToList())
             {
-                foreach (var slot in lobby.LobbySlots)
-                {
-                    if (slot?.GetComponent<LobbyPlayer>() is { IsDestroyed: false } player)
-                    {
-                        AddNewPlayer(player);
-                    }
-                }
+                AddNewPlayer(player);
             }
         }
 

@@ -1,0 +1,85 @@
+using Engine.Core;
+using Game.Core;
+using Game.Net;
+using Game.Players;
+using Game.Tests.Core;
+using GameEvent;
+using Animals = Game.Character.Character.Animals;
+
+namespace Game.Tests.Net;
+
+/// <summary>
+/// A lobby cursor's leave between a hosting machine and clients on 127.0.0.1: one seat of several goes alone, the
+/// host's only player ends the game for every machine.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class LobbyCursorLeaveNetTests
+{
+    private sealed class EndWatch(World world) : IGameEventListener
+    {
+        public int Heard { get; private set; }
+
+        public void handleEvent(GameEvent.GameEvent e)
+        {
+            if (e is NetworkMessageReceivedEvent { ReadMessage: MsgHostEndedGame } received && NetDelivery.ReachedWorld(received, world))
+            {
+                Heard++;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_second_seats_leave_removes_only_its_player_everywhere_and_the_first_seat_stays()
+    {
+        using var net = new LobbyNet();
+        var a = net.Join(seats: 2);
+        var b = net.Join();
+        _ = new Treehouse(net, Animals.SHEEP);
+        net.StepUntil(() => a.Own().Count == 2 && a.Own().All(p => p.cursorInstance is LobbyCursor), "a's two cursors");
+        var (first, second) = (a.Own()[0], a.Own()[1]);
+        int leaving = second.networkNumber;
+
+        a.Enter();
+        second.playerStatus = LobbyPlayer.Status.CURSOR;
+        var cursor = (LobbyCursor)second.cursorInstance!;
+        cursor.leave();
+        Assert.Equal(LobbyPlayer.Status.INACTIVE, second.playerStatus);
+        net.StepUntil(() => new[] { net.Host, a, b }.All(m => m.Lobby.GetLobbyPlayer(leaving) is null), "the second seat's player gone everywhere");
+        Assert.True(cursor.IsDestroyed);
+        Assert.NotNull(b.Lobby.GetLobbyPlayer(first.networkNumber));
+        Assert.True(a.Connected);
+    }
+
+    [Fact]
+    public void The_hosts_only_player_leaving_ends_the_game_on_every_client_once()
+    {
+        using var net = new LobbyNet(hostSeats: 1);
+        var a = net.Join();
+        _ = new Treehouse(net, Animals.SHEEP);
+        var host = net.Host;
+        net.StepUntil(() => host.Own().Count == 1, "the host's own player");
+        var watch = new EndWatch(a.World);
+        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(watch, true);
+        try
+        {
+            host.Enter();
+            var treehouse = new GameObject("Level Select").AddComponent<Game.Lobby.LevelSelectController>();
+            host.Lobby.CurrentLevelSelectController = treehouse;
+            var player = host.Own()[0];
+            player.playerStatus = LobbyPlayer.Status.CURSOR;
+            var cursor = new GameObject("Host Cursor").AddComponent<LobbyCursor>();
+            cursor.AssociatedLobbyPlayer = player;
+            cursor.leave();
+            Assert.Equal(LobbyPlayer.Status.INACTIVE, player.playerStatus);
+            net.StepUntil(() => watch.Heard > 0, "the end of the game on the client");
+            net.StepSeconds(0.2f);
+            Assert.Equal(1, watch.Heard);
+            Assert.True(treehouse.TransitioningToMainMenu);
+            Assert.NotNull(host.Lobby.GetLobbyPlayer(player.networkNumber));
+        }
+        finally
+        {
+            GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(watch, false);
+        }
+    }
+}
