@@ -22,6 +22,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private UIDrawListRenderer? _ui;
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private ScreenWarpRenderer? _warp;
+    private Texture2D? _glow;
 
     // The frame's saturation as a shift of every sprite's cached recolouring, in steps of 0.1 so the cache keeps
     // few variants of each picture.
@@ -137,7 +138,11 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
                     BeginBatch(clipped);
                 }
 
-                if (command.Text is not null)
+                if (command.Glow)
+                {
+                    DrawGlow(command);
+                }
+                else if (command.Text is not null)
                 {
                     DrawText(command);
                 }
@@ -173,9 +178,46 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         Decompose(command.Transform, out var position, out var rotation, out var scale);
         var sprite = command.Sprite!;
         var origin = new Vector2(sprite.Pivot.X * region.Bounds.Width, (1f - sprite.Pivot.Y) * region.Bounds.Height);
-        _batch.Draw(region.Texture, position, region.Bounds, ToXna(command.Colour), rotation, origin,
+        _batch.Draw(region.Texture, position, region.Bounds, Tint(command), rotation, origin,
             scale * region.Scale, SpriteEffects.None, 0f);
     }
+
+    // A light: the glow texture's unit circle stretched by the command's transform, added over the scene (a
+    // premultiplied colour with zero alpha adds under the batch's blend, so lights share the sprites' batch).
+    private void DrawGlow(in DrawCommand command)
+    {
+        _glow ??= MakeGlow(_device);
+        Decompose(command.Transform, out var position, out var rotation, out var scale);
+        var c = command.Colour;
+        var size = _glow.Width / 2f;
+        _batch.Draw(_glow, position, null, new Color(Math.Clamp(c.X, 0f, 1f), Math.Clamp(c.Y, 0f, 1f), Math.Clamp(c.Z, 0f, 1f), 0f),
+            rotation, new Vector2(size, size), new Vector2(scale.X / size, MathF.Abs(scale.Y) / size), SpriteEffects.None, 0f);
+    }
+
+    private static Texture2D MakeGlow(GraphicsDevice device)
+    {
+        const int n = 128;
+        var data = new Color[n * n];
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                var dx = (x + 0.5f - (n / 2f)) / (n / 2f);
+                var dy = (y + 0.5f - (n / 2f)) / (n / 2f);
+                var f = Math.Clamp(1f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+                f *= f;
+                data[(y * n) + x] = new Color(f, f, f, f);
+            }
+        }
+
+        var texture = new Texture2D(device, n, n);
+        texture.SetData(data);
+        return texture;
+    }
+
+    private static Color Tint(in DrawCommand command) => command.Additive
+        ? new Color(command.Colour.X, command.Colour.Y, command.Colour.Z, 0f)
+        : ToXna(command.Colour);
 
     private void DrawText(in DrawCommand command)
     {
@@ -239,6 +281,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     {
         _ui?.Dispose();
         _warp?.Dispose();
+        _glow?.Dispose();
         _textures.Dispose();
         _batch.Dispose();
     }
