@@ -113,7 +113,7 @@ public class PartyModeToggle : Behaviour, IGameEventListener
 
         if (button.TriggeredThisFrame)
         {
-            var lobby = LobbyManager.instance;
+            var lobby = LobbyManagerManager.LobbyOf(GameObject.World);
             if (lobby is not null && lobby.HasPlayersLockedForLoad())
             {
                 _log.Warning("Ignored button press - we are locked for load!");

@@ -19,7 +19,7 @@ public class TreehouseModesShowcase : Behaviour
     {
         base.Update();
         _frame++;
-        if (_frame % FramesPerMode != 0 || LobbyManager.instance is not { } lobby)
+        if (_frame % FramesPerMode != 0 || LobbyManagerManager.LobbyOf(GameObject.World) is not { } lobby)
         {
             return;
         }
