@@ -340,7 +340,7 @@ obj("controller", "LevelSelectController", [0, 0], [
 
 add_props(ROOT, objects, obj, box, sprite, text)
 from treehouse_theme import add_theme  # noqa: E402
-add_theme(ROOT, obj, box, sprite, text)
+add_theme(ROOT, objects, obj, box, sprite, text)
 from treehouse_custom_portals import add_custom_portals  # noqa: E402
 add_custom_portals(objects, obj, box, text, sprite, shelf_y[2])
 

@@ -56,6 +56,18 @@ def _theme(mode):
     return t
 
 
+DISC = "sprites/lobby/theme-disc"
+
+
+def write_disc(root):
+    """A plain white disc with no outline, for the sky's soft shapes."""
+    path = os.path.join(root, "assets", DISC + ".json")
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump({"shape": "circle", "size": [1, 1], "fill": "#ffffff", "pixelsPerUnit": 96}, f)
+        f.write("\n")
+
+
 def write_themes(root):
     for mode in MODES:
         with open(os.path.join(root, "assets", "settings", FILES[mode] + ".json"), "w", encoding="utf-8") as f:
@@ -63,23 +75,48 @@ def write_themes(root):
             f.write("\n")
 
 
-def add_theme(root, obj, box, sprite, text):
+OVERLAY_LAYER = 9
+
+
+def _add_overlay(objects, obj):
+    """The overlay camera rides the zoom camera and alone draws the overlay layer, which the render control lays
+    over the screen at the underground fade's opacity once the rule book is up."""
+    by_id = {o["id"]: o for o in objects}
+    camera = by_id["camera"]
+    main = next(c for c in camera["components"] if c["type"] == "Camera")
+    main["fields"]["cullingMask"] = -1 & ~(1 << OVERLAY_LAYER)
+    view = {k: main["fields"][k] for k in ("orthographic", "fieldOfView", "orthographicSize", "farClipPlane",
+                                          "nearClipPlane")}
+    obj("theme-overlay-camera", "Overlay Camera", [0, 0], [{"type": "Camera", "fields": dict(
+        view, depth=1, cullingMask=1 << OVERLAY_LAYER, clearFlags="SolidColor", backgroundColor="#00000000")}],
+        parent="camera")
+    camera["components"].append({"type": "Game.Lobby.Props.Theming.TreeHouseRenderControl", "fields": {
+        "overlayCamera": {"ref": "theme-overlay-camera", "component": "Camera"},
+        "ColourReference": {"ref": "theme-toggle", "component": "Game.Lobby.Props.Theming.PartyModeToggle"}}})
+    controller = next(c for c in by_id["controller"]["components"] if c["type"] == "Game.Lobby.LevelSelectController")
+    controller["fields"]["treehouseRenderControl"] = {"ref": "camera",
+                                                      "component": "Game.Lobby.Props.Theming.TreeHouseRenderControl"}
+    by_id["theme-under-wall"]["layer"] = OVERLAY_LAYER
+
+
+def add_theme(root, objects, obj, box, sprite, text):
     write_themes(root)
     write_modes_showcase(root)
+    write_disc(root)
 
     # The sky behind everything, the sunrise on the horizon and the stars only the night modes show.
     box("theme-sky", "Sky", [0, 8], [140, 70], "#ffffffff", -40, solid=False)
-    obj("theme-sunrise", "Sunrise", [0, -2], [sprite("sprites/circle", "#ffffffff", "Default", -35)], scale=[70, 7])
+    obj("theme-sunrise", "Sunrise", [0, -2], [sprite(DISC, "#ffffffff", "Default", -35)], scale=[70, 7])
     obj("theme-stars", "Stars", [0, 0])
     for i, (x, y) in enumerate([(-24, 18), (-17, 21), (-9, 19), (-2, 22), (7, 20), (14, 22), (21, 18), (26, 21),
                                 (-27, 13), (25, 14)]):
-        obj("theme-star-%d" % i, "Star", [x, y], [sprite("sprites/circle", "#ffffffff", "Default", -34)],
+        obj("theme-star-%d" % i, "Star", [x, y], [sprite(DISC, "#ffffffff", "Default", -34)],
             parent="theme-stars", scale=[0.25, 0.25])
 
     # Clouds drifting between their two end markers.
     obj("theme-clouds", "Clouds", [0, 0])
     for i, (x, y, w) in enumerate([(-22, 17, 5), (-8, 20, 6), (6, 18, 4.5), (19, 21, 5.5), (28, 16, 4)]):
-        obj("theme-cloud-%d" % i, "Cloud", [x, y], [sprite("sprites/circle", "#ffffffff", "Default", -30)],
+        obj("theme-cloud-%d" % i, "Cloud", [x, y], [sprite(DISC, "#ffffffff", "Default", -30)],
             parent="theme-clouds", scale=[w, w * 0.35])
     obj("theme-cloud-start", "Cloud Start", [-36, 18])
     obj("theme-cloud-end", "Cloud End", [36, 18])
@@ -88,7 +125,7 @@ def add_theme(root, obj, box, sprite, text):
         "CloudEnd": {"ref": "theme-cloud-end"}, "cloudHolder": {"ref": "theme-clouds"}}}])
 
     # The back foliage behind the crown, the bunting of the challenge and party modes and the underground.
-    obj("theme-foliage-back", "Foliage Back", [0, 17], [sprite("sprites/circle", "#ffffffff", "Default", -9)],
+    obj("theme-foliage-back", "Foliage Back", [0, 17], [sprite(DISC, "#ffffffff", "Default", -9)],
         scale=[27, 11])
     for i, oid in enumerate(["theme-decor-a", "theme-decor-b", "theme-decor-c"]):
         obj(oid, "Decor " + "ABC"[i], [0, 0])
@@ -139,6 +176,7 @@ def add_theme(root, obj, box, sprite, text):
         "cloudScroller": {"ref": "theme-cloud-scroller", "component": "Game.Lobby.Props.Theming.CloudScroller"},
         "Themes": [{"asset": "settings/" + FILES[m]} for m in MODES],
         "changeSpeedMultiplier": 1.5}}])
+    _add_overlay(objects, obj)
 
 
 def write_modes_showcase(root):

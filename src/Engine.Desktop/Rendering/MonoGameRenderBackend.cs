@@ -23,6 +23,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private ScreenWarpRenderer? _warp;
     private Texture2D? _glow;
+    private RenderTarget2D? _overlay;
 
     // The frame's saturation as a shift of every sprite's cached recolouring, in steps of 0.1 so the cache keeps
     // few variants of each picture.
@@ -110,52 +111,106 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     {
         _textures.TrimToBudget();
         var full = _device.Viewport;
+
+        // Overlay passes are drawn into their own picture first, while the target beneath holds nothing yet (a
+        // switch of render target may drop what the screen holds), and laid over in their turn below.
+        if (frame.Passes.Exists(p => p.OverlayAlpha is not null))
+        {
+            var beneath = _device.GetRenderTargets();
+            _overlay = OverlayTarget(full.Width, full.Height);
+            _device.SetRenderTarget(_overlay);
+            _device.Clear(Color.Transparent);
+            foreach (var pass in frame.Passes)
+            {
+                if (pass.OverlayAlpha is not null)
+                {
+                    DrawPass(pass);
+                }
+            }
+
+            _device.SetRenderTargets(beneath);
+            _device.Viewport = full;
+        }
+
         foreach (var pass in frame.Passes)
         {
-            var v = pass.Viewport;
-            _device.Viewport = new Viewport((int)v.X, (int)v.Y, Math.Max(1, (int)v.Z), Math.Max(1, (int)v.W));
-            if (pass.ClearColour is { } clear)
+            if (pass.OverlayAlpha is { } alpha)
             {
-                _device.Clear(ToXna(_saturationShift == 0f ? clear : Desaturated(clear, 1f + _saturationShift)));
+                LayOverlay(full, alpha);
+                continue;
             }
 
-            bool clipped = false;
-            var clip = NVector4.Zero;
-            BeginBatch(false);
-            foreach (var command in pass.Commands)
-            {
-                // A clipped run of commands gets its own batch with the scissor set to its rectangle.
-                if (command.HasClip != clipped || (clipped && command.Clip != clip))
-                {
-                    _batch.End();
-                    clipped = command.HasClip;
-                    clip = command.Clip;
-                    if (clipped)
-                    {
-                        _device.ScissorRectangle = Scissor(clip, v);
-                    }
-
-                    BeginBatch(clipped);
-                }
-
-                if (command.Glow)
-                {
-                    DrawGlow(command);
-                }
-                else if (command.Text is not null)
-                {
-                    DrawText(command);
-                }
-                else if (command.Sprite is not null)
-                {
-                    DrawSprite(command);
-                }
-            }
-
-            _batch.End();
+            DrawPass(pass);
         }
 
         _device.Viewport = full;
+    }
+
+    private void DrawPass(RenderPass pass)
+    {
+        var v = pass.Viewport;
+        _device.Viewport = new Viewport((int)v.X, (int)v.Y, Math.Max(1, (int)v.Z), Math.Max(1, (int)v.W));
+        if (pass.ClearColour is { } clear)
+        {
+            _device.Clear(ToXna(_saturationShift == 0f ? clear : Desaturated(clear, 1f + _saturationShift)));
+        }
+
+        bool clipped = false;
+        var clip = NVector4.Zero;
+        BeginBatch(false);
+        foreach (var command in pass.Commands)
+        {
+            // A clipped run of commands gets its own batch with the scissor set to its rectangle.
+            if (command.HasClip != clipped || (clipped && command.Clip != clip))
+            {
+                _batch.End();
+                clipped = command.HasClip;
+                clip = command.Clip;
+                if (clipped)
+                {
+                    _device.ScissorRectangle = Scissor(clip, v);
+                }
+
+                BeginBatch(clipped);
+            }
+
+            if (command.Glow)
+            {
+                DrawGlow(command);
+            }
+            else if (command.Text is not null)
+            {
+                DrawText(command);
+            }
+            else if (command.Sprite is not null)
+            {
+                DrawSprite(command);
+            }
+        }
+
+        _batch.End();
+    }
+
+    // Lays the overlay picture over the screen at the pass's opacity.
+    private void LayOverlay(Viewport full, float alpha)
+    {
+        _device.Viewport = full;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone);
+        _batch.Draw(_overlay!, new Rectangle(0, 0, full.Width, full.Height), Color.White * alpha);
+        _batch.End();
+    }
+
+    private RenderTarget2D OverlayTarget(int width, int height)
+    {
+        if (_overlay is { } existing && existing.Width == width && existing.Height == height)
+        {
+            return existing;
+        }
+
+        _overlay?.Dispose();
+        return new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None,
+            0, RenderTargetUsage.PreserveContents);
     }
 
     private void BeginBatch(bool clipped) =>
@@ -282,6 +337,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         _ui?.Dispose();
         _warp?.Dispose();
         _glow?.Dispose();
+        _overlay?.Dispose();
         _textures.Dispose();
         _batch.Dispose();
     }

@@ -351,6 +351,7 @@ public partial class LevelSelectController
         }
 
         yield return null;
+        treehouseRenderControl?.EnableOverlay();
         yield return null;
         GameRuleBookInitialized = true;
         var queued = onRuleBookInitialized;
