@@ -100,6 +100,7 @@ def _add_overlay(objects, obj):
 
 
 def add_theme(root, objects, obj, box, sprite, text):
+    ROOT_HOLDER[0] = root
     write_themes(root)
     write_modes_showcase(root)
     write_disc(root)
@@ -177,6 +178,7 @@ def add_theme(root, objects, obj, box, sprite, text):
         "Themes": [{"asset": "settings/" + FILES[m]} for m in MODES],
         "changeSpeedMultiplier": 1.5}}])
     _add_overlay(objects, obj)
+    add_changing_room(objects, obj, sprite, text)
 
 
 def write_modes_showcase(root):
@@ -186,3 +188,48 @@ def write_modes_showcase(root):
     with open(os.path.join(root, "assets", "scenes", "treehouse-modes.json"), "w", encoding="utf-8") as f:
         json.dump(scene, f, indent=1, ensure_ascii=False)
         f.write("\n")
+
+
+def add_changing_room(objects, obj, sprite, text):
+    """The changing room in the top left room, its outfit database, and the network terminal in the
+    workshop room; the lobby controller rebuilds the database once the lobby is set up."""
+    write_room_sprites()
+    obj("changing-room", "Changing Room", [-8.8, 11.2], [
+        sprite(ROOM_OPEN, "#ffffffff", "Default", 4),
+        {"type": "BoxCollider2D", "fields": {"size": [1, 1], "isTrigger": True}},
+        {"type": "Game.Lobby.OutfitChangeProp", "fields": {
+            "spriteRenderer": {"ref": "changing-room", "component": "SpriteRenderer"},
+            "OutfitManager": {"ref": "outfit-manager", "component": "Game.Lobby.OutfitManager"},
+            "outfitControllerPrefab": {"asset": "prefabs/lobby/Wardrobe"},
+            "SpriteAvailable": {"asset": ROOM_OPEN}, "SpriteUnAvailable": {"asset": ROOM_SHUT}}}],
+        scale=[1, 1.6], layer=2)
+    text("changing-room-label", "Changing Room Label", [-8.8, 12.3], "WARDROBE", 0.26, "#2b2d42ff")
+    obj("outfit-manager", "Outfit Manager", [0, 0], [{"type": "Game.Lobby.OutfitManager"}])
+    obj("network-terminal", "Network Terminal", [8.2, 7.5], [
+        sprite("sprites/rounded-box", "#3a86ffff", "Default", 4),
+        {"type": "BoxCollider2D", "fields": {"size": [1, 1], "isTrigger": True}},
+        {"type": "Game.Lobby.Props.NetworkTerminal", "fields": {
+            "targetPage": "SecondComputerTerminal", "ShowInLobby": "LOCAL",
+            "spriteRenderer": {"ref": "network-terminal", "component": "SpriteRenderer"},
+            "NetworkMenu": {"ref": "network-terminal", "component": "Game.Lobby.Portals.NetworkUI"}}},
+        {"type": "Game.Lobby.Portals.NetworkUI"}], scale=[1, 0.8], layer=2)
+    text("network-terminal-label", "Network Terminal Label", [8.2, 8.2], "NETWORK", 0.26, "#2b2d42ff")
+    by_id = {o["id"]: o for o in objects}
+    controller = next(c for c in by_id["controller"]["components"] if c["type"] == "Game.Lobby.LevelSelectController")
+    controller["fields"]["outfitManager"] = {"ref": "outfit-manager", "component": "Game.Lobby.OutfitManager"}
+
+
+ROOM_OPEN = "sprites/lobby/changing-room-open"
+ROOM_SHUT = "sprites/lobby/changing-room-shut"
+
+
+def write_room_sprites():
+    """The changing room's two looks: a curtained booth, coloured while an outfit is owned, grey while none is."""
+    for asset, fill in [(ROOM_OPEN, "#e76f51"), (ROOM_SHUT, "#8d99ae")]:
+        with open(os.path.join(ROOT_HOLDER[0], "assets", asset + ".json"), "w", encoding="utf-8") as f:
+            json.dump({"shape": "roundedBox", "size": [1, 1], "radius": 0.2, "fill": fill, "outline": "#2b2d42",
+                       "outlineWidth": 0.05, "pixelsPerUnit": 96}, f)
+            f.write("\n")
+
+
+ROOT_HOLDER = [None]

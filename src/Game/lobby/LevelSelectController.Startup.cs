@@ -407,6 +407,7 @@ public partial class LevelSelectController
             settings.ApplySaveFileOverrides();
         }
 
+        outfitManager?.RebuildDatabase();
         if (Lobby is { } lobby)
         {
             var slots = lobby.LobbySlots;
