@@ -30,6 +30,10 @@ public class PartyLight
         initialLightCookieSize = light.CookieSize;
     }
 
+    /// <summary>Takes the given values as the ones the next blend starts from.</summary>
+    public void StartFrom(float intensity, Color colour, float cookieSize) =>
+        (initialLightIntensity, initialLightColor, initialLightCookieSize) = (intensity, colour, cookieSize);
+
     /// <summary>Blends to <paramref name="t"/> (clamped to 0..1) and applies it to the light.</summary>
     public void setLight(float t)
     {

@@ -200,9 +200,7 @@ public class PartyModeToggle : Behaviour, IGameEventListener
 
         foreach (var light in ls)
         {
-            light.initialLightColor = light.currentLightColor;
-            light.initialLightIntensity = light.currentLightIntensity;
-            light.initialLightCookieSize = light.currentLightCookieSize;
+            light.StartFrom(light.currentLightIntensity, light.currentLightColor, light.currentLightCookieSize);
         }
 
         foreach (var arrow in flashingArrowAnimators)
@@ -219,13 +217,8 @@ public class PartyModeToggle : Behaviour, IGameEventListener
         }
 
         var t = 0f;
-        while (true)
+        while (t < 1f)
         {
-            if (t >= 1f)
-            {
-                break;
-            }
-
             var step = Time.DeltaTime * changeSpeedMultiplier;
             t = 1f - t <= step ? 1f : t + step;
             foreach (var group in cs)
@@ -253,9 +246,7 @@ public class PartyModeToggle : Behaviour, IGameEventListener
 
         foreach (var light in ls)
         {
-            light.initialLightColor = light.targetLightColor;
-            light.initialLightIntensity = light.targetLightIntensity;
-            light.initialLightCookieSize = light.targetlightCookieSize;
+            light.StartFrom(light.targetLightIntensity, light.targetLightColor, light.targetlightCookieSize);
         }
 
         foreach (var config in skinConfigs)
