@@ -35,6 +35,10 @@ internal static class AssetFileCheck
         ["settings/Links"] = typeof(Game.Core.LinkSettings),
         ["settings/TwitchSettings"] = typeof(Game.Hud.TwitchSettings),
         ["settings/ImageHostSettings"] = typeof(Game.Tablet.ImageHostSettings),
+        ["settings/TreehouseThemeFreeplay"] = typeof(Game.Lobby.Props.Theming.TreehouseModeTheme),
+        ["settings/TreehouseThemeCreative"] = typeof(Game.Lobby.Props.Theming.TreehouseModeTheme),
+        ["settings/TreehouseThemeParty"] = typeof(Game.Lobby.Props.Theming.TreehouseModeTheme),
+        ["settings/TreehouseThemeChallenge"] = typeof(Game.Lobby.Props.Theming.TreehouseModeTheme),
     };
 
     // Folders whose files other loaders and their tests own (sound table, piece catalogue, fonts, texts, sandbox).

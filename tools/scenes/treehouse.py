@@ -339,6 +339,8 @@ obj("controller", "LevelSelectController", [0, 0], [
         "arrowRemovalTime": 0.5, "countDownCoolDown": 2}}])
 
 add_props(ROOT, objects, obj, box, sprite, text)
+from treehouse_theme import add_theme  # noqa: E402
+add_theme(ROOT, objects, obj, box, sprite, text)
 from treehouse_custom_portals import add_custom_portals  # noqa: E402
 add_custom_portals(objects, obj, box, text, sprite, shelf_y[2])
 

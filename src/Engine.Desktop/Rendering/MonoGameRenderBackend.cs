@@ -22,6 +22,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private UIDrawListRenderer? _ui;
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private ScreenWarpRenderer? _warp;
+    private Texture2D? _glow;
+    private RenderTarget2D? _overlay;
 
     // The frame's saturation as a shift of every sprite's cached recolouring, in steps of 0.1 so the cache keeps
     // few variants of each picture.
@@ -109,48 +111,106 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     {
         _textures.TrimToBudget();
         var full = _device.Viewport;
+
+        // Overlay passes are drawn into their own picture first, while the target beneath holds nothing yet (a
+        // switch of render target may drop what the screen holds), and laid over in their turn below.
+        if (frame.Passes.Exists(p => p.OverlayAlpha is not null))
+        {
+            var beneath = _device.GetRenderTargets();
+            _overlay = OverlayTarget(full.Width, full.Height);
+            _device.SetRenderTarget(_overlay);
+            _device.Clear(Color.Transparent);
+            foreach (var pass in frame.Passes)
+            {
+                if (pass.OverlayAlpha is not null)
+                {
+                    DrawPass(pass);
+                }
+            }
+
+            _device.SetRenderTargets(beneath);
+            _device.Viewport = full;
+        }
+
         foreach (var pass in frame.Passes)
         {
-            var v = pass.Viewport;
-            _device.Viewport = new Viewport((int)v.X, (int)v.Y, Math.Max(1, (int)v.Z), Math.Max(1, (int)v.W));
-            if (pass.ClearColour is { } clear)
+            if (pass.OverlayAlpha is { } alpha)
             {
-                _device.Clear(ToXna(_saturationShift == 0f ? clear : Desaturated(clear, 1f + _saturationShift)));
+                LayOverlay(full, alpha);
+                continue;
             }
 
-            bool clipped = false;
-            var clip = NVector4.Zero;
-            BeginBatch(false);
-            foreach (var command in pass.Commands)
-            {
-                // A clipped run of commands gets its own batch with the scissor set to its rectangle.
-                if (command.HasClip != clipped || (clipped && command.Clip != clip))
-                {
-                    _batch.End();
-                    clipped = command.HasClip;
-                    clip = command.Clip;
-                    if (clipped)
-                    {
-                        _device.ScissorRectangle = Scissor(clip, v);
-                    }
-
-                    BeginBatch(clipped);
-                }
-
-                if (command.Text is not null)
-                {
-                    DrawText(command);
-                }
-                else if (command.Sprite is not null)
-                {
-                    DrawSprite(command);
-                }
-            }
-
-            _batch.End();
+            DrawPass(pass);
         }
 
         _device.Viewport = full;
+    }
+
+    private void DrawPass(RenderPass pass)
+    {
+        var v = pass.Viewport;
+        _device.Viewport = new Viewport((int)v.X, (int)v.Y, Math.Max(1, (int)v.Z), Math.Max(1, (int)v.W));
+        if (pass.ClearColour is { } clear)
+        {
+            _device.Clear(ToXna(_saturationShift == 0f ? clear : Desaturated(clear, 1f + _saturationShift)));
+        }
+
+        bool clipped = false;
+        var clip = NVector4.Zero;
+        BeginBatch(false);
+        foreach (var command in pass.Commands)
+        {
+            // A clipped run of commands gets its own batch with the scissor set to its rectangle.
+            if (command.HasClip != clipped || (clipped && command.Clip != clip))
+            {
+                _batch.End();
+                clipped = command.HasClip;
+                clip = command.Clip;
+                if (clipped)
+                {
+                    _device.ScissorRectangle = Scissor(clip, v);
+                }
+
+                BeginBatch(clipped);
+            }
+
+            if (command.Glow)
+            {
+                DrawGlow(command);
+            }
+            else if (command.Text is not null)
+            {
+                DrawText(command);
+            }
+            else if (command.Sprite is not null)
+            {
+                DrawSprite(command);
+            }
+        }
+
+        _batch.End();
+    }
+
+    // Lays the overlay picture over the screen at the pass's opacity.
+    private void LayOverlay(Viewport full, float alpha)
+    {
+        _device.Viewport = full;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone);
+        _batch.Draw(_overlay!, new Rectangle(0, 0, full.Width, full.Height), Color.White * alpha);
+        _batch.End();
+    }
+
+    private RenderTarget2D OverlayTarget(int width, int height)
+    {
+        if (_overlay is { } existing && existing.Width == width && existing.Height == height)
+        {
+            return existing;
+        }
+
+        _overlay?.Dispose();
+        return new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None,
+            0, RenderTargetUsage.PreserveContents);
     }
 
     private void BeginBatch(bool clipped) =>
@@ -173,9 +233,46 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         Decompose(command.Transform, out var position, out var rotation, out var scale);
         var sprite = command.Sprite!;
         var origin = new Vector2(sprite.Pivot.X * region.Bounds.Width, (1f - sprite.Pivot.Y) * region.Bounds.Height);
-        _batch.Draw(region.Texture, position, region.Bounds, ToXna(command.Colour), rotation, origin,
+        _batch.Draw(region.Texture, position, region.Bounds, Tint(command), rotation, origin,
             scale * region.Scale, SpriteEffects.None, 0f);
     }
+
+    // A light: the glow texture's unit circle stretched by the command's transform, added over the scene (a
+    // premultiplied colour with zero alpha adds under the batch's blend, so lights share the sprites' batch).
+    private void DrawGlow(in DrawCommand command)
+    {
+        _glow ??= MakeGlow(_device);
+        Decompose(command.Transform, out var position, out var rotation, out var scale);
+        var c = command.Colour;
+        var size = _glow.Width / 2f;
+        _batch.Draw(_glow, position, null, new Color(Math.Clamp(c.X, 0f, 1f), Math.Clamp(c.Y, 0f, 1f), Math.Clamp(c.Z, 0f, 1f), 0f),
+            rotation, new Vector2(size, size), new Vector2(scale.X / size, MathF.Abs(scale.Y) / size), SpriteEffects.None, 0f);
+    }
+
+    private static Texture2D MakeGlow(GraphicsDevice device)
+    {
+        const int n = 128;
+        var data = new Color[n * n];
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                var dx = (x + 0.5f - (n / 2f)) / (n / 2f);
+                var dy = (y + 0.5f - (n / 2f)) / (n / 2f);
+                var f = Math.Clamp(1f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+                f *= f;
+                data[(y * n) + x] = new Color(f, f, f, f);
+            }
+        }
+
+        var texture = new Texture2D(device, n, n);
+        texture.SetData(data);
+        return texture;
+    }
+
+    private static Color Tint(in DrawCommand command) => command.Additive
+        ? new Color(command.Colour.X, command.Colour.Y, command.Colour.Z, 0f)
+        : ToXna(command.Colour);
 
     private void DrawText(in DrawCommand command)
     {
@@ -239,6 +336,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     {
         _ui?.Dispose();
         _warp?.Dispose();
+        _glow?.Dispose();
+        _overlay?.Dispose();
         _textures.Dispose();
         _batch.Dispose();
     }

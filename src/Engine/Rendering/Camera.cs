@@ -43,6 +43,13 @@ public sealed class Camera : SwitchableComponent
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>
+    /// When set, the camera draws into a picture of its own that is laid over the screen at this opacity (0 to 1);
+    /// unset, it draws straight onto the screen.
+    /// </summary>
+    [NonSerializedData]
+    public float? OverlayAlpha { get; set; }
+
+    /// <summary>
     /// (−1, 1) mirrors the picture left to right, (1, −1) top to bottom; <see cref="ResetProjectionMatrix"/> restores
     /// (1, 1).
     /// </summary>

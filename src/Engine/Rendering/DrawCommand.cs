@@ -27,4 +27,13 @@ public struct DrawCommand
 
     /// <summary>The clip rectangle in the pass's pixels (x0, y0, x1, y1; y down), when <see cref="HasClip"/>.</summary>
     public Vector4 Clip;
+
+    /// <summary>Added over what lies beneath (its alpha ignored) in place of blended.</summary>
+    public bool Additive;
+
+    /// <summary>
+    /// A light's soft round glow in place of a sprite: <see cref="Transform"/> maps the unit circle to the screen and
+    /// the glow is added with <see cref="Colour"/> as its brightness.
+    /// </summary>
+    public bool Glow;
 }

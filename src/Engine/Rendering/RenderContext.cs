@@ -44,7 +44,7 @@ internal sealed class RenderContext
 
     /// <summary>Adds a sprite quad: <paramref name="localToWorld"/> places the sprite's pivot and axes in the world.</summary>
     public void AddSprite(Sprite sprite, Matrix3x2 localToWorld, float z, Vector4 colour, bool flipX, bool flipY,
-        ColourAdjustment adjustment)
+        ColourAdjustment adjustment, bool additive = false)
     {
         var texelToLocal = Matrix3x2.CreateScale((flipX ? -1f : 1f) / sprite.PixelsPerUnit,
             (flipY ? 1f : -1f) / sprite.PixelsPerUnit);
@@ -54,6 +54,7 @@ internal sealed class RenderContext
             Transform = texelToLocal * localToWorld * WorldToDraw(z),
             Colour = colour,
             Adjustment = adjustment,
+            Additive = additive,
         };
         if (ClipRect is { } clip)
         {

@@ -27,4 +27,7 @@ public sealed class RenderPass
     public Vector4? ClearColour { get; set; }
 
     public List<DrawCommand> Commands { get; } = [];
+
+    /// <summary>When set, the pass is drawn into a picture of its own laid over the screen at this opacity.</summary>
+    public float? OverlayAlpha { get; set; }
 }

@@ -125,6 +125,7 @@ public sealed class RenderingModule : WorldModule
         pass.ClearColour = camera.ClearFlags == CameraClearFlags.SolidColor
             ? RenderContext.ToVector(camera.BackgroundColor)
             : null;
+        pass.OverlayAlpha = poolSlot >= 0 && camera.OverlayAlpha is { } alpha ? Math.Clamp(alpha, 0f, 1f) : null;
 
         CollectVisible(camera, projection);
         var context = new RenderContext(projection, targetSize.Y, pass);

@@ -17,6 +17,12 @@ public sealed class SpriteRenderer : Renderer
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>The shared colour this sprite's colour is multiplied by; none keeps its own.</summary>
+    public ColourGroup? ColourGroup { get; set; }
+
+    /// <summary>Adds its colour over what lies beneath, ignoring alpha, in place of blending.</summary>
+    public bool Additive { get; set; }
+
     public bool FlipX { get; set; }
 
     public bool FlipY { get; set; }
@@ -91,12 +97,13 @@ public sealed class SpriteRenderer : Renderer
 
     internal override void Collect(RenderContext context)
     {
-        if (Sprite is not { } sprite || Color.A <= 0f)
+        var colour = ColourGroup is { } group ? Color * group.Colour : Color;
+        if (Sprite is not { } sprite || (!Additive && colour.A <= 0f))
         {
             return;
         }
 
-        context.AddSprite(sprite, Transform.LocalToWorld, Transform.Position.Z, RenderContext.ToVector(Color), FlipX,
-            FlipY, Adjustment);
+        context.AddSprite(sprite, Transform.LocalToWorld, Transform.Position.Z, RenderContext.ToVector(colour), FlipX,
+            FlipY, Adjustment, Additive);
     }
 }

@@ -352,6 +352,7 @@ public partial class LevelSelectController
         }
 
         yield return null;
+        treehouseRenderControl?.EnableOverlay();
         yield return null;
         GameRuleBookInitialized = true;
         var queued = onRuleBookInitialized;
@@ -407,6 +408,7 @@ public partial class LevelSelectController
             settings.ApplySaveFileOverrides();
         }
 
+        outfitManager?.RebuildDatabase();
         if (Lobby is { } lobby)
         {
             var slots = lobby.LobbySlots;

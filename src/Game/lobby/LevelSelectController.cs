@@ -106,6 +106,12 @@ public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IG
     public Collider2D? StartViewBounds;
     public InventoryBook? GameRuleBookPrefab;
 
+    /// <summary>The wardrobe's outfit database, rebuilt once the lobby is set up.</summary>
+    public OutfitManager? outfitManager;
+
+    /// <summary>The treehouse's render control, whose overlay turns on with the rule book.</summary>
+    public Props.Theming.TreeHouseRenderControl? treehouseRenderControl;
+
     [NonSerializedData]
     public InventoryBook? GameRuleBook;
 

@@ -1,54 +1,109 @@
 using Engine.Audio;
 using Engine.Core;
+using Engine.Rendering;
+using Game.Data;
 using Game.Input;
 using Game.Lobby.Props;
 using Game.Net;
+using Game.Save;
 using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Lobby;
 
 /// <summary>
-/// A changing room: a player's character uses it to open its wardrobe (one per character, made on first use),
-/// frozen and in a menu until the wardrobe lets it go.
+/// A changing room: a player's character uses it to open its wardrobe (one per character, made on first use and
+/// reused by every changing room), frozen and in a menu until the wardrobe lets it go. It is usable only while the
+/// player owns an outfit, and shows so by its sprite.
 /// </summary>
 public class OutfitChangeProp : UsableProp
 {
+    public const string AvailableTip = "点击屏幕空白处进行交互";
+    public const string UnavailableTip = "暂未获得服装";
+
+    private static readonly List<OutfitChangeProp> s_props = [];
+    private static readonly Dictionary<Character.Character, OutfitController> s_controllers = [];
+
+    public OutfitManager? OutfitManager;
     public GameObject? outfitControllerPrefab;
-    public OutfitManager? outfitManager;
     public string audioString = "";
     public string exitAudioString = "";
+    public Sprite? SpriteAvailable;
+    public Sprite? SpriteUnAvailable;
 
+    [NonSerializedData]
     public OutfitController? nowController;
 
-    private readonly Dictionary<Character.Character, OutfitController> _wardrobes = [];
+    /// <summary>Every changing room alive, in creation order.</summary>
+    public static IReadOnlyList<OutfitChangeProp> OutfitChangeProps => s_props;
+
+    /// <summary>The wardrobe of each character that has used a changing room.</summary>
+    public static IReadOnlyDictionary<Character.Character, OutfitController> OutfitControllers => s_controllers;
+
+    /// <summary>The player owns at least one outfit.</summary>
+    public static bool OutfitsAvailable() =>
+        InventoryManager.Unlocks.GetStat<StatCountArray>("OutfitsUnlocked")?.values.Any(v => v > 0) == true;
+
+    protected override void Start()
+    {
+        base.Start();
+        s_props.Add(this);
+        ShowAvailability();
+    }
+
+    protected override void OnDestroy()
+    {
+        s_props.Remove(this);
+        foreach (var (character, controller) in s_controllers.ToList())
+        {
+            if (character.IsDestroyed || controller.IsDestroyed)
+            {
+                s_controllers.Remove(character);
+            }
+        }
+
+        base.OnDestroy();
+    }
+
+    // A changing room is never tinted nor hidden by the lobby kind: its frame step shows only whether it can be used.
+    protected override void Update() => ShowAvailability();
+
+    private void ShowAvailability()
+    {
+        var available = OutfitsAvailable();
+        if (spriteRenderer is not null && (available ? SpriteAvailable : SpriteUnAvailable) is { } sprite)
+        {
+            spriteRenderer.Sprite = sprite;
+        }
+
+        TipText = available ? AvailableTip : UnavailableTip;
+    }
 
     /// <summary>Opens the character's wardrobe for the lobby player; false when the room is taken or nothing is owned.</summary>
     public override bool Use(LobbyPlayer? lobbyPlayer, Key key)
     {
-        if (lobbyPlayer?.characterInstance is not { } character || outfitControllerPrefab is null || InUse)
+        if (!OutfitsAvailable() || outfitControllerPrefab is null || !base.Use(lobbyPlayer, key))
         {
             return false;
         }
 
-        outfitManager?.BuildFor(character);
-        if (outfitManager is null || !outfitManager.characterOutfitsUnlocked.TryGetValue(character, out var lists)
-            || !lists.Any(l => l.Any(o => o.Unlocked)) || !base.Use(lobbyPlayer, key))
+        var character = characterUsing!;
+        if (OutfitManager is { } manager && !manager.characterOutfitsUnlocked.ContainsKey(character))
         {
-            return false;
+            manager.BuildFor(character);
         }
 
-        if (!_wardrobes.TryGetValue(character, out var wardrobe) || wardrobe.IsDestroyed)
+        if (!s_controllers.TryGetValue(character, out var wardrobe) || wardrobe.IsDestroyed)
         {
             wardrobe = Instantiate(outfitControllerPrefab).GetComponent<OutfitController>()!;
-            wardrobe.OutfitManager = outfitManager;
-            _wardrobes[character] = wardrobe;
+            wardrobe.OutfitManager = OutfitManager;
+            s_controllers[character] = wardrobe;
         }
 
         wardrobe.outfitChangeProp = this;
         wardrobe.player = lobbyPlayer;
         wardrobe.characterUsing = character;
         wardrobe.Transform.Position = character.Transform.Position;
-        wardrobe.UseController = lobbyPlayer.LocalPlayer?.UseController;
+        wardrobe.UseController = lobbyPlayer!.LocalPlayer?.UseController;
         if (EasyTouchPannel.instance is { } panel)
         {
             panel.setOutfitsCamera = true;
@@ -68,6 +123,20 @@ public class OutfitChangeProp : UsableProp
         if (EasyTouchPannel.instance is { } panel)
         {
             panel.setOutfitsCamera = false;
+        }
+    }
+
+    /// <summary>Uses the first free changing room for the player and closes its wardrobe at once.</summary>
+    public static void UseEmpty(LobbyPlayer lobbyPlayer)
+    {
+        foreach (var room in s_props)
+        {
+            if (room is { IsDestroyed: false, InUse: false } && OutfitsAvailable())
+            {
+                room.Use(lobbyPlayer, Key.Accept);
+                room.nowController?.Close();
+                return;
+            }
         }
     }
 

@@ -75,7 +75,7 @@ public class WardrobeShowcase : Behaviour
         var roomObject = new GameObject("Changing Room");
         _room = roomObject.AddComponent<OutfitChangeProp>();
         _room.outfitControllerPrefab = wardrobeTemplate;
-        _room.outfitManager = roomObject.AddComponent<OutfitManager>();
+        _room.OutfitManager = roomObject.AddComponent<OutfitManager>();
 
         var cursorObject = new GameObject("Placement Cursor");
         cursorObject.Transform.Position = new Vector3(cursorSpot, 0f);

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Game.Lobby.Treehouse;
+using Game.Lobby.Props.Theming;
 using Game.Tests.Core;
 
 namespace Game.Tests.Lobby;
@@ -59,7 +60,7 @@ public sealed class TreehouseGrowTests : IDisposable
         tree.ApplyTreehouseOutfit("Autumn");
         tree.SetNewState(1);
         Assert.Equal(("110", "000", false), (Shown(tree.enableBelow), Shown(tree.enableExact), tree.platformArt!.ActiveSelf));
-        Assert.NotNull(toggle.BoundSkinColor);
+        Assert.NotNull(toggle.skinColor);
         Assert.Same(tree.Transform, tree.currentTreehouseSkinInstance!.Transform.Parent);
 
         tree.ApplyTreehouseOutfit("../TreeSkin/Autumn"); // a path is no skin name
@@ -69,7 +70,7 @@ public sealed class TreehouseGrowTests : IDisposable
         tree.ApplyTreehouseOutfit("NoSuchSkin"); // a missing skin is no skin
         _world.RunFrames(1, 0.02f);
         Assert.Null(tree.currentTreehouseSkinInstance);
-        Assert.Null(toggle.BoundSkinColor);
+        Assert.Null(toggle.skinColor);
         tree.SetNewState(1);
         Assert.Equal(("010", true), (Shown(tree.enableExact), tree.platformArt.ActiveSelf));
     }

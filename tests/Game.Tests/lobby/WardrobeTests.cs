@@ -31,7 +31,7 @@ public sealed class WardrobeTests
         var roomObject = new GameObject("Changing Room");
         var room = roomObject.AddComponent<OutfitChangeProp>();
         room.outfitControllerPrefab = world.Assets.Load<GameObject>("prefabs/lobby/Wardrobe");
-        room.outfitManager = roomObject.AddComponent<OutfitManager>();
+        room.OutfitManager = roomObject.AddComponent<OutfitManager>();
         Assert.True(room.Use(lobby, Key.Accept));
         return (room.nowController!, room);
     }

@@ -69,9 +69,12 @@ public sealed class WardrobeNetTests
             "the pick");
 
         a.World.MakeCurrent();
+        var inventory = new Game.Data.InventoryManager();
+        inventory.FillLocalAccountUnlocks(); // the account owns outfits, so the changing room opens
+        Game.Data.InventoryManager.Instance = inventory;
         var roomObject = new GameObject("Changing Room");
         var room = roomObject.AddComponent<OutfitChangeProp>();
-        room.outfitManager = roomObject.AddComponent<OutfitManager>();
+        room.OutfitManager = roomObject.AddComponent<OutfitManager>();
         room.outfitControllerPrefab = WardrobeTemplate(a.World);
         Assert.True(room.Use(player, Game.Input.InputEvent.InputKey.Accept));
         var wardrobe = room.nowController!;
@@ -85,5 +88,6 @@ public sealed class WardrobeNetTests
         net.StepUntil(() => net.Machines.All(m => m.CopyOf(player).characterOutfitsList.SequenceEqual([-1, -1, 0, -1, -1, -1])),
             "the final outfits in every copy of the lobby player");
         Assert.False(treehouse.Figure(a, Animals.SHEEP).InMenu);
+        Game.Data.InventoryManager.Instance = null;
     }
 }

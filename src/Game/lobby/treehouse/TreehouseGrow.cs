@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Game.Core;
 using Game.Sdk;
+using Game.Lobby.Props.Theming;
 
 namespace Game.Lobby.Treehouse;
 
