@@ -206,6 +206,14 @@ EOF2
     check "the party test draws" 0 $?
     grep -q "To Place phase" "$work/err" && ! grep -q '\[Error\]' "$work/err"; check "the party test reaches its place phase without an error" 0 $?
     "${exe[@]}" --check-png "$work/party.png" >>"$work/out" 2>"$work/err"; check "the party test screenshot is not one flat colour" 0 $?
+    # Both seats pick from each of the round's boxes and place on the farm; the picture is taken once the run has begun.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene party-picks-test --screenshot "$work/party-picks.png" \
+        --frames 1200 >>"$work/out" 2>"$work/err"
+    check "the picked and placed party round draws" 0 $?
+    grep -q "Party test: seat 2 placed its piece" "$work/err" && grep -q "Party test: the run starts with [1-9]" "$work/err" \
+        && ! grep -q '\[Error\]' "$work/err"
+    check "both seats place their picks and the run starts without an error" 0 $?
+    "${exe[@]}" --check-png "$work/party-picks.png" >>"$work/out" 2>"$work/err"; check "the placed party round screenshot is not one flat colour" 0 $?
     # A scripted party round: seat 1 home, seat 2 dead, the round's score board, and the next round's place phase.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene party-scoreboard-test --screenshot "$work/party-board.png" \
         --frames 900 >>"$work/out" 2>"$work/err"
