@@ -18,6 +18,19 @@ public partial class PartyTestLauncher
     /// </summary>
     public bool ScriptedPicks;
 
+    /// <summary>
+    /// Plays hot seat without a party box: the head of the queue runs while the other players watch as their
+    /// spectator figures at the start.
+    /// </summary>
+    public bool HotSeat;
+
+    // Hot seat on this one machine, and straight from the place phase to the run.
+    private static void SetUpHotSeat()
+    {
+        GameState.GetInstance().UsingHotSeat = true;
+        GameSettings.GetInstance().partyBoxMode = PartyBoxMode.Disabled;
+    }
+
     // Seconds between one scripted press and the next, so each step shows in the window.
     private const float PressPause = 0.5f;
 

@@ -77,6 +77,11 @@ public partial class PartyTestLauncher : Behaviour
             lobby.StartRoutine(PlayRuns(lobby));
         }
 
+        if (HotSeat)
+        {
+            SetUpHotSeat();
+        }
+
         if (ScriptedPicks)
         {
             lobby.StartRoutine(PickAndPlace(lobby));
