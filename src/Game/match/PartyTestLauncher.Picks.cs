@@ -59,7 +59,8 @@ public partial class PartyTestLauncher
             foreach (var seat in seats)
             {
                 var block = control.GameObject.World.FindObjectsOfType<PickableBlock>()
-                    .Where(b => b is { InPartybox: true, Enabled: true } && !taken.Contains(b)).OrderBy(b => b.netIdValue).FirstOrDefault();
+                    .Where(b => b is { InPartybox: true, Enabled: true } && !taken.Contains(b))
+                    .OrderBy(NeedsSupport).ThenBy(b => b.netIdValue).FirstOrDefault();
                 if (block is null || seat.PartyPickCursor is not { } cursor)
                 {
                     continue;
@@ -84,6 +85,10 @@ public partial class PartyTestLauncher
 
         GameLog.Info("Party test: the run starts with " + control.PlacedThisRound.Count + " placed pieces");
     }
+
+    // A piece that must rest on something is taken last: the scripted spots are in the open air.
+    private static bool NeedsSupport(PickableBlock block) =>
+        block.placeablePrefab?.GetComponentsInChildren<Pieces.CheckColliding>(true).Any(s => s.Required) ?? true;
 
     // Each seat's piece goes a third and two thirds of the way from the start to the goal; a spot the level's rules
     // refuse is moved on along the way until one takes the piece.
