@@ -216,6 +216,21 @@ EOF2
     check "the party test draws" 0 $?
     grep -q "To Place phase" "$work/err" && ! grep -q '\[Error\]' "$work/err"; check "the party test reaches its place phase without an error" 0 $?
     "${exe[@]}" --check-png "$work/party.png" >>"$work/out" 2>"$work/err"; check "the party test screenshot is not one flat colour" 0 $?
+    # Both seats pick from each of the round's boxes and place on the farm; the picture is taken once the run has begun.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene party-picks-test --screenshot "$work/party-picks.png" \
+        --frames 1500 >>"$work/out" 2>"$work/err"
+    check "the picked and placed party round draws" 0 $?
+    # The boxes are drawn at random; a placed jetpack dispenser reports its missing net surrogate every frame.
+    grep -q "placed its piece" "$work/err" && grep -q "Party test: the run starts with [1-9]" "$work/err" \
+        && ! grep '\[Error\]' "$work/err" | grep -vq 'Net surrogate for jetpack dispenser is null'
+    check "the seats place their picks and the run starts without an error" 0 $?
+    "${exe[@]}" --check-png "$work/party-picks.png" >>"$work/out" 2>"$work/err"; check "the placed party round screenshot is not one flat colour" 0 $?
+    # Hot seat: the chicken waits to run at the start while the raccoon watches as its spectator figure beside it.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene hotseat-test --screenshot "$work/hotseat.png" \
+        --frames 300 >>"$work/out" 2>"$work/err"
+    check "the hot-seat run draws" 0 $?
+    grep -q "To Play phase" "$work/err" && ! grep -q '\[Error\]' "$work/err"; check "the hot-seat run starts without an error" 0 $?
+    "${exe[@]}" --check-png "$work/hotseat.png" >>"$work/out" 2>"$work/err"; check "the hot-seat screenshot is not one flat colour" 0 $?
     # A scripted party round: seat 1 home, seat 2 dead, the round's score board, and the next round's place phase.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene party-scoreboard-test --screenshot "$work/party-board.png" \
         --frames 900 >>"$work/out" 2>"$work/err"

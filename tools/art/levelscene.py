@@ -3,6 +3,8 @@ pits, a start zone with its sign, the goal flag, spectator and spawn points, the
 import copy
 import os
 FRAME_START = False  # the camera shows the whole level until players join
+# Spectator spots stand this far over the ground: a figure stands 0.3 below its spot, its picture centred on it.
+SPECTATOR_RISE = 0.65
 import json
 from levelkit import *
 from kit import svg
@@ -75,7 +77,7 @@ class Scene:
             obj("start-2", "Start Point 2", position=(x1, y)),
         )
         for i in range(4):
-            self.add(obj(f"spec-start{i}", f"Spectator Start {i}", position=(sx - 2.9 + i * 0.9, y)))
+            self.add(obj(f"spec-start{i}", f"Spectator Start {i}", position=(sx - 2.9 + i * 0.9, y + SPECTATOR_RISE)))
             self.add(obj(f"large-spawn{i}", f"Large Spawn {i}", position=(x0 + (x1 - x0) * i / 3, y + 1.2)))
 
     def goal(self, x, y=0.0, spectators_right=True):
@@ -87,7 +89,7 @@ class Scene:
         )
         d = 1 if spectators_right else -1
         for i in range(4):
-            self.add(obj(f"spec-goal{i}", f"Spectator Goal {i}", position=(x + d * (2 + i * 0.9), y)))
+            self.add(obj(f"spec-goal{i}", f"Spectator Goal {i}", position=(x + d * (2 + i * 0.9), y + SPECTATOR_RISE)))
 
     def finish(self, path, unlocks, cursor=(0, 8), camera_centre=(0, 7), camera_size=(64, 36), min_y=-7, area=1600,
                background="None", level_components=(), level_fields=None):
@@ -157,7 +159,7 @@ def second_start(s, x0, x1, y=0.0):
                    sortingOrder=5)]),
           obj("start-b-1", "Start Point B", position=(x0, y)), obj("start-b-2", "Start Point B 2", position=(x1, y)))
     for i in range(4):
-        s.add(obj(f"spec-start-b{i}", f"Spectator Start B {i}", position=(x0 - 1 + i * 0.9, y)))
+        s.add(obj(f"spec-start-b{i}", f"Spectator Start B {i}", position=(x0 - 1 + i * 0.9, y + SPECTATOR_RISE)))
     # The first zone's marker is its glow; the second's, its whole caption.
     s.add(obj("start-marker-a", "Start Zone 1 Marker", components=[comp("Game.Level.LevelStartIndicator",
               startZoneText_Box=ref("start-zone-glow"))]),

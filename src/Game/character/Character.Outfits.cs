@@ -1,5 +1,7 @@
 using Engine.Core;
+using Engine.Animation;
 using Engine.Rendering;
+using Game.Level;
 using Game.Lobby;
 using OutfitType = Game.Lobby.Outfit.OutfitType;
 
@@ -15,8 +17,11 @@ public partial class Character
     /// <summary>The sprite matcher dressing this character, made from its animal's template.</summary>
     public ArtMatcher? OutfitArt;
 
-    /// <summary>The spectator figure's renderer, which the outfits move onto while the character spectates.</summary>
-    public SpriteRenderer? SpectatorImage;
+    /// <summary>The spectator figure, which the outfits move onto while the character spectates.</summary>
+    public Spectator? SpectatorImage;
+
+    /// <summary>The spectator figure's animator, which takes the animal's spectator looks.</summary>
+    public Animator? spectatorAnimator;
 
     /// <summary>The character's outfit components, in the order their indices name them.</summary>
     public IReadOnlyList<Outfit> OutfitComponents => GetComponentsInChildren<Outfit>(true).ToList();

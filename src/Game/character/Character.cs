@@ -461,6 +461,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     private void ApplyAnimalSprites()
     {
         ApplyUndeadLooks();
+        ApplySpectatorLooks();
 
         if (sprite is not null && CharacterSpriteManager.TryGetInstance()?.GetBodySprite(AnimalType) is { } body)
         {
@@ -477,6 +478,17 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             && CharacterSpriteManager.TryGetInstance()?.GetOverrides(AnimalType, isGhost, isZombie) is { } overrides)
         {
             animator.Overrides = overrides;
+        }
+    }
+
+    // The spectator figure cheers and mourns in the animal's own pictures.
+    private void ApplySpectatorLooks()
+    {
+        int i = (int)AnimalType - 1;
+        if (spectatorAnimator is not null && CharacterSpriteManager.TryGetInstance() is { } table
+            && i >= 0 && i < table.SpectatorSpriteOverrides.Length && table.SpectatorSpriteOverrides[i] is { } looks)
+        {
+            spectatorAnimator.Overrides = looks;
         }
     }
 

@@ -188,6 +188,8 @@ public partial class Level : Behaviour, IGameEventListener
             SetBackground(DefaultCustombackground);
         }
 
+        PostStartingAmbience();
+
         var intangible = Layers.NameToLayer("Intangible");
         if (intangible >= 0)
         {

@@ -300,12 +300,12 @@ public class ArtMatcher : Behaviour
 
         character.EnableZombieOutfit(false);
         SpectatorMode = true;
-        if (character.SpectatorImage is { } image && !character.bodyHidden)
+        if (character.SpectatorImage?.SpriteRender is { } image && !character.bodyHidden)
         {
             image.Enabled = true;
         }
 
-        MoveOnto(character.SpectatorImage);
+        MoveOnto(character.SpectatorImage?.SpriteRender);
     }
 
     /// <summary>Moves the worn outfits back onto the character's body.</summary>

@@ -12,7 +12,7 @@ namespace Game.Match;
 /// Starts a party match without the treehouse: local play as a host that opens no socket, two keyboard seats (the
 /// Space keys and the arrow keys) that have picked their animals, PARTY, and the server's scene changed to the level.
 /// </summary>
-public class PartyTestLauncher : Behaviour
+public partial class PartyTestLauncher : Behaviour
 {
     /// <summary>The level the match is played on.</summary>
     public string Level = "Farm";
@@ -75,6 +75,16 @@ public class PartyTestLauncher : Behaviour
             rules.SetAlwaysAwardPointType(PointBlock.pointBlockType.win, true);
             rules.maxScore = rules.PointTypeValue(PointBlock.pointBlockType.win) * Math.Max(1, ScriptedWins);
             lobby.StartRoutine(PlayRuns(lobby));
+        }
+
+        if (HotSeat)
+        {
+            SetUpHotSeat();
+        }
+
+        if (ScriptedPicks)
+        {
+            lobby.StartRoutine(PickAndPlace(lobby));
         }
 
         // The lobby manager outlives this scene, so the wait runs on it.

@@ -466,6 +466,7 @@ public partial class VersusControl
     private bool HotSeatTurnEnd(GamePlayer runner, Character.Character rc, float dt)
     {
         runTimer?.OnEndRun();
+        SetSpectatorOutcome(rc);
         if (rc.success)
         {
             if (danceTimer == 0f)
@@ -536,13 +537,7 @@ public partial class VersusControl
 
         var allWin = online == 0 ? s == queued.Count : queued.Count != 2 && s == queued.Count - 1;
         ShowScorecard(allWin, s == 0, accepted || keeper.AreThereNonCoinPoints(), keeper.AreThereCoinPoints(), false);
-        foreach (var player in queued)
-        {
-            if (player.CharacterInstance?.SpectatorImage is { } image)
-            {
-                image.Enabled = false;
-            }
-        }
+        ResetSpectatorImages();
 
         graphScoreBoardInstance?.Show(ShowScoreTime, true);
         var audio = GameObject.World.GetModule<AudioModule>();

@@ -135,41 +135,13 @@ public partial class VersusControl
 
         foreach (var player in queued)
         {
-            if (player.CharacterInstance is not { IsDestroyed: false } character)
-            {
-                continue;
-            }
-
-            if (!ReferenceEquals(player, runner))
+            if (!ReferenceEquals(player, runner) && player.CharacterInstance is { IsDestroyed: false } character)
             {
                 character.Disable(true);
             }
-
-            if (character.SpectatorImage is not { } image)
-            {
-                continue;
-            }
-
-            if (ReferenceEquals(player, runner))
-            {
-                image.Enabled = false;
-                continue;
-            }
-
-            image.Enabled = true;
-            var spots = level.SpectatorStart.Where(t => t is not null).ToList();
-            var parent = level.SpectatorStartParent ?? level.StartPoint;
-            if (spots.Count > 0)
-            {
-                var spot = spots[player.TurnOrder % spots.Count]!;
-                if (parent is not null)
-                {
-                    image.Transform.SetParent(parent, true);
-                }
-
-                image.Transform.Position = spot.Position - new Vector3(0f, spectatorVerticalOffset, 0f);
-            }
         }
+
+        ShowSpectatorImages(runner);
 
         if (runner.CharacterInstance is { IsDestroyed: false } c)
         {

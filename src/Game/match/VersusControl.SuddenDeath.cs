@@ -277,13 +277,7 @@ public partial class VersusControl
         }
 
         MainCamera?.ForceShowAllPlayer(false);
-        foreach (var player in QueuedPlayers())
-        {
-            if (player.CharacterInstance?.SpectatorImage is { } image)
-            {
-                image.Enabled = !ReferenceEquals(player, runner);
-            }
-        }
+        ShowSpectatorImages(runner);
 
         if (runner.CharacterInstance is { IsDestroyed: false } c)
         {
@@ -346,6 +340,11 @@ public partial class VersusControl
         if (rc is not { IsDestroyed: false } || !(rc.success || rc.dead))
         {
             return;
+        }
+
+        if (rc.dead)
+        {
+            rc.SpectatorImage?.SetState(Level.Spectator.SpectatorState.DEAD);
         }
 
         if (rc.success)

@@ -290,9 +290,11 @@ public partial class CheckColliding : ColliderModeControl, IGameEventListener
                     continue;
                 }
 
+                // The placement area is where a piece may go, not something it touches there.
                 if (other == CheckBounds)
                 {
                     InBounds = true;
+                    continue;
                 }
 
                 handleCollision(other.GameObject);

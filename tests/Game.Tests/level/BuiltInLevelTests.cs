@@ -245,6 +245,19 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Assert.False(area.AudioUnderground);
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_plays_its_own_ambience_once_from_its_start_and_the_blank_level_none(GameState.LevelName name)
+    {
+        var sound = new Engine.Audio.NullAudioBackend();
+        _scene.World.AddModule(new Engine.Audio.AudioModule(Engine.Audio.AudioEventTable.LoadFromAssets(_scene.World.Assets), sound));
+        Load(name);
+        _scene.Run(5);
+
+        var ambiences = sound.PlayedNames.Where(n => n.StartsWith("SFX_Level_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(name == GameState.LevelName.BLANKLEVEL ? [] : [GameState.GetLevelAmbienceString(name)], ambiences);
+    }
+
     [Fact]
     public void The_blank_level_is_bounded_by_its_four_markers_outside_free_play_and_by_its_camera_box_in_it()
     {

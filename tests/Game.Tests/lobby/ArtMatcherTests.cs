@@ -134,9 +134,10 @@ public sealed class ArtMatcherTests
         f.Named("TopHat").on = true;
         f.Pass("idle");
         f.Scene.World.MakeCurrent();
-        var image = new GameObject("Spectator").AddComponent<SpriteRenderer>();
+        var figure = new GameObject("Spectator");
+        var image = figure.AddComponent<SpriteRenderer>();
         image.Sprite = f.Character.sprite!.Sprite;
-        f.Character.SpectatorImage = image;
+        f.Character.SpectatorImage = figure.AddComponent<Game.Level.Spectator>();
         f.Art.SwitchToSpectator();
         f.Character.Visible = false;
         image.Sprite = f.Art.inputSprites[1];

@@ -92,6 +92,10 @@ public sealed class CheckCollidingTests : IDisposable
         area.Transform.Position = Vector3.Zero;
         _level.Run();
         Assert.True(sensor.InBounds);
+
+        // The placement area itself is no contact: a piece alone inside it touches nothing.
+        Assert.False(sensor.Colliding);
+        Assert.Null(sensor.CollidingObject);
     }
 
     [Fact]
