@@ -19,10 +19,7 @@ public sealed class RulePropNetTests
     private static Room Furnish(LobbyNet.Machine machine)
     {
         machine.Enter();
-        var camera = new GameObject("UI Camera").AddComponent<Engine.Rendering.Camera>();
-        camera.Orthographic = true;
-        var book = Game.Match.ModeControls.MakeHiddenBook(
-            machine.World.Assets.Load<GameObject>("prefabs/book/RuleBook"), camera)!.GetComponent<InventoryBook>()!;
+        var book = Game.Tests.Lobby.Book.HiddenBook.Make(machine.World, "prefabs/book/RuleBook");
         new GameObject("Level Select").AddComponent<LevelSelectController>().GameRuleBook = book;
         var prop = new GameObject("Rules Table").AddComponent<GameRuleProp>();
         prop.targetPage = InventoryPage.PageTypes.OnlineOptionsPage;

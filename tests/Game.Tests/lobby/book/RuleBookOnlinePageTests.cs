@@ -37,15 +37,13 @@ public sealed class RuleBookOnlinePageTests : IDisposable
 
     private InventoryBook RuleBook()
     {
-        var camera = new GameObject("UI Camera").AddComponent<Engine.Rendering.Camera>();
-        camera.Orthographic = true;
-        var book = Game.Match.ModeControls.MakeHiddenBook(_world.Assets.Load<GameObject>("prefabs/book/RuleBook"), camera)!;
+        var book = HiddenBook.Make(_world, "prefabs/book/RuleBook");
         for (var i = 0; i < 3; i++)
         {
             _world.Step(1f / 60);
         }
 
-        return book.GetComponent<InventoryBook>()!;
+        return book;
     }
 
     private void Seat(int slot, int number, string name)
