@@ -197,6 +197,11 @@ def options_page(g):
     return page(g, "options", 14, None, useThisPrefabInstead={"asset": "prefabs/lobby/book/OptionsPage"})
 
 
+def online_players_page(g):
+    return page(g, "online", 13, None, OnlineOnly=True,
+                useThisPrefabInstead={"asset": "prefabs/lobby/book/OnlinePlayersPage"})
+
+
 def pause_page(g):
     oid = page(g, "pause", 22, "Book/Pause")
     g.obj("pause-text", "Hint", oid + "-canvas", [box(260, 420, W - 520, 200), text(48, "MiddleCenter", INK),
@@ -280,6 +285,7 @@ def match_book(g):
 def rule_book(g):
     items = item_pages(g, catalogue_blocks(), rule_book=True)
     options_page(g)
+    online_players_page(g)
     tablet_screen(g)
     return items
 

@@ -70,6 +70,8 @@ def row_template():
 def online_page(g, number=0, active=True):
     p = Page(g, "online-players", PAGE_TYPE, number, "Book/OnlinePlayers", active)
     p.number = number
+    # A local game's book leaves the page out.
+    next(o for o in g.objects if o["id"] == p.oid)["components"][0]["fields"]["OnlineOnly"] = True
     g.obj("online-rows", "Rows", p.oid)
     anchors = []
     for i in range(5):

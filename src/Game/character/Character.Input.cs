@@ -126,6 +126,14 @@ public partial class Character
                 }
 
                 break;
+            case CharacterInputKey.Accept:
+                // A press at a usable prop uses it, unless the player is in a menu already.
+                if (changed && held && !InMenu && UseableProp is { IsDestroyed: false } prop)
+                {
+                    prop.Use(associatedLobbyPlayer, InputEvent.InputKey.Accept);
+                }
+
+                break;
             case CharacterInputKey.Up2:
                 up2 = value;
                 break;

@@ -54,6 +54,8 @@ public partial class InventoryBook
                 }
 
                 break;
+            case PlayerInGameRuleEvent when !NetDelivery.RaisedIn(GameObject.World):
+                break;
             case PlayerInGameRuleEvent { Entered: true } rule:
                 EnterRules(rule);
                 break;

@@ -19,4 +19,10 @@ public static class NetDelivery
             || world.GetModule<NetworkModule>()?.Client?.Connection is not { } own
             || ReferenceEquals(own, connection);
     }
+
+    /// <summary>
+    /// A local event was raised while <paramref name="world"/> ran (or outside any world); false for an event another
+    /// machine of the process raised.
+    /// </summary>
+    public static bool RaisedIn(World world) => World.CurrentOrNull is not { } current || ReferenceEquals(current, world);
 }

@@ -44,6 +44,35 @@ public class CharacterInputTests
         Assert.Equal((left, right, down, up), (c.left, c.right, c.down, c.up));
     }
 
+    private sealed class CountingProp : Game.Lobby.Props.UsableProp
+    {
+        public List<Game.Net.LobbyPlayer?> Users { get; } = [];
+
+        public override bool Use(Game.Net.LobbyPlayer? lobbyPlayer, Game.Input.InputEvent.InputKey key)
+        {
+            Users.Add(lobbyPlayer);
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true, false, 1)] // a press at the prop uses it
+    [InlineData(false, true, false, 0)] // a held accept that did not change
+    [InlineData(true, false, false, 0)] // a release
+    [InlineData(true, true, true, 0)] // the player is in a menu already
+    public void AnAcceptPressAtAUsablePropUsesItForTheCharactersPlayer(bool changed, bool held, bool inMenu, int uses)
+    {
+        using var scene = new CharacterScene();
+        var c = scene.Spawn(Vector2.Zero);
+        var prop = new Engine.Core.GameObject("Prop").AddComponent<CountingProp>();
+        c.associatedLobbyPlayer = new Engine.Core.GameObject("Player").AddComponent<Game.Net.LobbyPlayer>();
+        c.InMenu = inMenu;
+        c.SetUseableProp(prop);
+        c.ReceiveInput(CharacterInputKey.Accept, held ? 1f : 0f, held, changed);
+        Assert.Equal(uses, prop.Users.Count);
+        Assert.All(prop.Users, u => Assert.Same(c.associatedLobbyPlayer, u));
+    }
+
     [Fact]
     public void InputWhileTheControllersFullScreenComputerIsOpenIsIgnored()
     {

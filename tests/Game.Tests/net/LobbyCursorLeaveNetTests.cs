@@ -10,7 +10,7 @@ namespace Game.Tests.Net;
 
 /// <summary>
 /// A lobby cursor's leave between a hosting machine and clients on 127.0.0.1: one seat of several goes alone, the
-/// host's only player ends the game for every machine.
+/// host's only player ends the game for every machine, a client phone's only player takes only its own phone back.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class LobbyCursorLeaveNetTests
@@ -80,6 +80,52 @@ public sealed class LobbyCursorLeaveNetTests
         finally
         {
             GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(watch, false);
+        }
+    }
+
+    [Fact]
+    public void A_client_phones_only_player_leaving_takes_only_that_phone_to_the_main_menu()
+    {
+        using var net = new LobbyNet(hostSeats: 1);
+        var a = net.Join();
+        var b = net.Join();
+        _ = new Treehouse(net, Animals.SHEEP);
+        var host = net.Host;
+        net.StepUntil(() => a.Own().Count == 1 && host.Own().Count == 1, "each machine's own player");
+        var watches = new[] { new EndWatch(host.World), new EndWatch(b.World) };
+        foreach (var w in watches)
+        {
+            GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(w, true);
+        }
+
+        try
+        {
+            host.Enter();
+            var hostTreehouse = new GameObject("Host Level Select").AddComponent<Game.Lobby.LevelSelectController>();
+            host.Lobby.CurrentLevelSelectController = hostTreehouse;
+            a.Enter();
+            var treehouse = new GameObject("Level Select").AddComponent<Game.Lobby.LevelSelectController>();
+            a.Lobby.CurrentLevelSelectController = treehouse;
+            var player = a.Own()[0];
+            player.playerStatus = LobbyPlayer.Status.CURSOR;
+            var cursor = new GameObject("Phone Cursor").AddComponent<LobbyCursor>();
+            cursor.AssociatedLobbyPlayer = player;
+            cursor.leave();
+            Assert.Equal(LobbyPlayer.Status.INACTIVE, player.playerStatus);
+            Assert.True(treehouse.TransitioningToMainMenu);
+
+            net.StepSeconds(0.5f);
+            Assert.All(watches, w => Assert.Equal(0, w.Heard));
+            Assert.False(hostTreehouse.TransitioningToMainMenu);
+            Assert.NotNull(b.Lobby.GetLobbyPlayer(host.Own()[0].networkNumber));
+            Assert.True(b.Connected);
+        }
+        finally
+        {
+            foreach (var w in watches)
+            {
+                GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(w, false);
+            }
         }
     }
 }

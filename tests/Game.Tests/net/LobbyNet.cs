@@ -56,7 +56,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
         // The chat box and its templates, for the chat over the network.
         foreach (var name in new[] { "prefabs/ChatSystemPrefab", "prefabs/hud/chat/ChatUnit", "prefabs/hud/chat/ChatInputField",
-            "prefabs/hud/chat/EmoteSystem", "prefabs/players/LobbyCursor" })
+            "prefabs/hud/chat/EmoteSystem", "prefabs/players/LobbyCursor", "prefabs/players/LobbyCursorRing" })
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_root, name))!);
             File.Copy(Path.Combine(real, name + ".json"), Path.Combine(_root, name + ".json"), true);
