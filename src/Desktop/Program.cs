@@ -125,6 +125,14 @@ internal static class Program
             }
         }
 
+        if (!options.Server && !options.Headless)
+        {
+            // The window's keys take the seats from the touch controller when pressed, as a plugged-in pad does.
+            var handover = new GameObject("Keyboard Handover");
+            EngineObject.DontDestroyOnLoad(handover);
+            handover.AddComponent<Game.Input.KeyboardHandover>();
+        }
+
         var failures = SceneFailures.Watch(world.Scenes);
         if (NetworkStart.Begin(options, world) is { } networkError)
         {
