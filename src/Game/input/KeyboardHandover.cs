@@ -32,6 +32,7 @@ public sealed class KeyboardHandover : Behaviour
             state.Keyboard ??= MakeKeyboard(state);
             GameLog.Info("the keyboard takes the seats from the touch controller");
             seats.SetPlayerController(state.Keyboard);
+            state.Keyboard.AnnouncePointingMode();
         }
         else if (state.Keyboard is { } keyboard && ReferenceEquals(current, keyboard)
                  && input.Touches.Touches.Any(static t => t.Phase == TouchPhase.Began))
