@@ -51,6 +51,20 @@ public sealed class KeyboardHandoverTests : IDisposable
         Assert.Same(keyboard, Seat);
     }
 
+    [Fact]
+    public void A_cursor_that_followed_the_touch_stops_following_it_once_the_keyboard_takes_its_seat()
+    {
+        var seat = PlayerManager.GetInstance().AddPlayer(_touch)!;
+        var cursor = _world.Make<LobbyCursor>("cursor");
+        seat.PlayerCursor = cursor;
+        _world.Frames(3);
+        Assert.True(cursor.UseScreenPosition);
+
+        _world.Script(KeyDown);
+        _world.Frames(3);
+        Assert.False(cursor.UseScreenPosition);
+    }
+
     [Theory]
     [InlineData(KeyDown)]
     [InlineData(TouchDown)]
