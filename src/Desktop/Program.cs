@@ -125,6 +125,21 @@ internal static class Program
             }
         }
 
+        if (Game.Pieces.PlaceableMetadataList.Instance is null)
+        {
+            // The treehouse has no piece catalogue of its own, yet its vote needs the rules' pieces to start a match.
+            Game.Pieces.PlaceableMetadataList.Load();
+            Game.Core.GameSettings.EnsureItemFilterBuilt();
+        }
+
+        if (!options.Server && !options.Headless)
+        {
+            // The window's keys take the seats from the touch controller when pressed, as a plugged-in pad does.
+            var handover = new GameObject("Keyboard Handover");
+            EngineObject.DontDestroyOnLoad(handover);
+            handover.AddComponent<Game.Input.KeyboardHandover>();
+        }
+
         var failures = SceneFailures.Watch(world.Scenes);
         if (NetworkStart.Begin(options, world) is { } networkError)
         {

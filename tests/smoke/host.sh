@@ -196,6 +196,21 @@ EOF2
         && ! grep -q '\[Error\]' "$work/err"
     check "a vote on the farm portal counts down and loads the farm" 0 $?
     "${exe[@]}" --check-png "$work/treehouse-vote.png" >>"$work/out" 2>"$work/err"; check "the countdown picture is not one flat colour" 0 $?
+    # The treehouse by keys alone (tests/smoke/treehouse-keys.input.json): S and D bring the lobby cursor onto the
+    # raccoon and Space picks it (frame 170), A walks it onto the farm portal, whose vote counts down (frame 300)
+    # and loads the farm (frame 500).
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --shot 170 "$work/treehouse-keys-pick.png" \
+        --shot 300 "$work/treehouse-keys-countdown.png" --screenshot "$work/treehouse-keys-farm.png" --frames 500 \
+        --data-dir "$work/thk-data" --input-script tests/smoke/treehouse-keys.input.json >>"$work/out" 2>"$work/err"
+    check "the treehouse played by keys runs" 0 $?
+    grep -q "the keyboard takes the seats from the touch controller" "$work/err" \
+        && grep -q "RpcRequestPickResponse\] response=True" "$work/err" && grep -q "加载游戏关卡:Farm" "$work/err" \
+        && grep -q "server changes scene from TreeHouseLobby to Farm" "$work/err" && ! grep -q '\[Error\]' "$work/err"
+    check "keys pick a character, walk it onto the farm portal and its vote loads the farm" 0 $?
+    for shot in pick countdown farm; do
+        "${exe[@]}" --check-png "$work/treehouse-keys-$shot.png" >>"$work/out" 2>"$work/err"
+        check "the treehouse keys $shot picture is not one flat colour" 0 $?
+    done
     # A plain start on a fresh data folder: the login window's agreement ticked and its start button pressed, then the
     # tablet's play button (tests/smoke/main-menu-play.SIZE.input.json, written by tools/scenes/main_menu.py): the
     # loading screen carries the player into the treehouse, with its characters, couch and cursor, by frame 900.

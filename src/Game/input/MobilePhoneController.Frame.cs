@@ -73,6 +73,7 @@ public partial class MobilePhoneController
         }
 
         HandleMobileWorldTouch();
+        TrackTouch();
         if (Devices is { } devices)
         {
             _lastPointer = devices.Mouse.Position;

@@ -114,21 +114,29 @@ public partial class MobilePhoneController : InControlController
                 (stick.PressedUp ? 1f : 0f) - (stick.PressedDown ? 1f : 0f));
         }
 
-        if (Touches is { } touches)
+        TrackTouch();
+        return _lastV2;
+    }
+
+    // Keeps the latest touch off the touch panel; the frame step runs it too, so a cursor that waits for a first
+    // touch position sees one without having to ask for the vector first.
+    private void TrackTouch()
+    {
+        if (Touches is not { } touches)
         {
-            for (int i = touches.Count - 1; i >= 0; i--)
-            {
-                var position = touches.GetTouch(i).Position;
-                if (!IsOverEasyTouch(position))
-                {
-                    _lastV2 = position;
-                    HasTouchPosition = true;
-                    return position;
-                }
-            }
+            return;
         }
 
-        return _lastV2;
+        for (int i = touches.Count - 1; i >= 0; i--)
+        {
+            var position = touches.GetTouch(i).Position;
+            if (!IsOverEasyTouch(position))
+            {
+                _lastV2 = position;
+                HasTouchPosition = true;
+                return;
+            }
+        }
     }
 
     public override void SetInputDevice(GamepadDevice? device)

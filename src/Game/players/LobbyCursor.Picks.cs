@@ -37,7 +37,9 @@ public partial class LobbyCursor
     protected override void OnTriggerStay2D(Collider2D other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        Hover(other.GetComponent<Character.Character>() ?? other.GetComponentInChildren<Character.Character>());
+        // A character is touched through the colliders of its body parts as well as its own.
+        Hover(other.GetComponent<Character.Character>() ?? other.GetComponentInChildren<Character.Character>()
+            ?? other.GetComponentInParent<Character.Character>());
     }
 
     protected override void OnTriggerExit2D(Collider2D other)

@@ -144,4 +144,14 @@ public sealed class MobilePhoneControllerTests : IDisposable
         _world.Frames();
         Assert.Equal((false, true), (_touch.isTouch, _touch.isTouchEnd));
     }
+
+    [Fact]
+    public void A_first_touch_off_the_panel_gives_the_controller_a_position_before_anyone_asks_for_it()
+    {
+        Assert.False(_touch.HasTouchPosition);
+        _world.Input.Touches.Begin(0, Level);
+        _world.Frames();
+        Assert.True(_touch.HasTouchPosition);
+        Assert.Equal(Level, _touch.GetVector(true));
+    }
 }

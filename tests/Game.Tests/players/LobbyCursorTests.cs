@@ -46,6 +46,25 @@ public sealed class LobbyCursorTests : IDisposable
         return figure;
     }
 
+    private sealed class TouchingCursor : LobbyCursor
+    {
+        public void Touch(Engine.Physics.Collider2D other) => OnTriggerStay2D(other);
+    }
+
+    [Fact]
+    public void Touching_a_body_part_of_a_character_hovers_the_character()
+    {
+        var sheep = Figure(Animals.SHEEP);
+        var part = new GameObject("Lower Body Trigger");
+        part.Transform.SetParent(sheep.Transform, false);
+        var collider = part.AddComponent<Engine.Physics.BoxCollider2D>();
+        collider.IsTrigger = true;
+        var cursor = _world.Make<TouchingCursor>("touching cursor");
+        cursor.Touch(collider);
+        Assert.Same(sheep, cursor.over);
+        Assert.Equal([cursor], sheep.HoveredCursors);
+    }
+
     [Fact]
     public void During_the_tutorial_only_Cluckett_is_hovered_and_a_new_figure_takes_the_cursor_from_the_old()
     {
