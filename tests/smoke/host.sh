@@ -235,7 +235,7 @@ EOF2
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene party-picks-test --screenshot "$work/party-picks.png" \
         --frames 1500 >>"$work/out" 2>"$work/err"
     check "the picked and placed party round draws" 0 $?
-    # The boxes are drawn at random; a placed jetpack dispenser reports its missing net surrogate every frame.
+    # The boxes are drawn at random; a jetpack dispenser that acts before its shared value has arrived reports it.
     grep -q "placed its piece" "$work/err" && grep -q "Party test: the run starts with [1-9]" "$work/err" \
         && ! grep '\[Error\]' "$work/err" | grep -vq 'Net surrogate for jetpack dispenser is null'
     check "the seats place their picks and the run starts without an error" 0 $?

@@ -11,6 +11,20 @@ namespace Game.Tests.Pieces;
 [Collection(StaticStateCollection.Name)]
 public class JetpackDispenserTests
 {
+    // The placement cursor asks the server for a shared value only for networked pieces; a dispenser without one
+    // produces nothing and logs an error every frame.
+    [Theory]
+    [InlineData("prefabs/pieces/JetpackDispenser")]
+    [InlineData("prefabs/pieces/Beehive")]
+    [InlineData("prefabs/pieces/PressureSpikes")]
+    public void Pieces_that_keep_a_shared_value_are_networked_so_placing_them_spawns_one(string template)
+    {
+        using var scene = new CharacterScene();
+        var piece = scene.World.Assets.Load<GameObject>(template).GetComponent<Game.Pieces.Placeable>();
+        Assert.NotNull(piece);
+        Assert.True(piece.IsNetworked);
+    }
+
     [Fact]
     public void Two_per_round_gives_one_at_once_one_a_cool_down_after_it_was_taken_and_no_third()
     {
