@@ -10,24 +10,8 @@ namespace Game.Tests.Lobby;
 
 /// <summary>The online player list's page and row templates, through the showcase scene that uses them.</summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class OnlineListSceneTests : IDisposable
+public sealed class OnlineListSceneTests : AssetWorldTest
 {
-    private readonly World _world;
-
-    public OnlineListSceneTests()
-    {
-        GameStateTestSupport.Reset();
-        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
-        _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
-        _world.MakeCurrent();
-    }
-
-    public void Dispose()
-    {
-        _world.Dispose();
-        GameStateTestSupport.Reset();
-    }
-
     [Fact]
     public void The_templates_list_three_players_close_up_on_a_leave_and_ask_before_a_kick()
     {

@@ -9,24 +9,8 @@ namespace Game.Tests.Seats;
 
 /// <summary>The lobby cursor's template and the hold-to-leave ring it makes.</summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class LobbyCursorRingTests : IDisposable
+public sealed class LobbyCursorRingTests : AssetWorldTest
 {
-    private readonly World _world;
-
-    public LobbyCursorRingTests()
-    {
-        GameStateTestSupport.Reset();
-        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
-        _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
-        _world.MakeCurrent();
-    }
-
-    public void Dispose()
-    {
-        _world.Dispose();
-        GameStateTestSupport.Reset();
-    }
-
     [Fact]
     public void The_cursor_template_makes_its_ring_hidden_below_left_of_the_pointer_at_two_fifths_size()
     {

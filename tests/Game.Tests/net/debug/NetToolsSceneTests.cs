@@ -10,24 +10,8 @@ using Game.Tests.Core;
 namespace Game.Tests.Net.Debug;
 
 [Collection(StaticStateCollection.Name)]
-public sealed class NetToolsSceneTests : IDisposable
+public sealed class NetToolsSceneTests : AssetWorldTest
 {
-    private readonly World _world;
-
-    public NetToolsSceneTests()
-    {
-        GameStateTestSupport.Reset();
-        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
-        _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
-        _world.MakeCurrent();
-    }
-
-    public void Dispose()
-    {
-        _world.Dispose();
-        GameStateTestSupport.Reset();
-    }
-
     [Fact]
     public void The_tools_scene_shows_four_quality_bars_and_a_grey_tester()
     {
