@@ -90,8 +90,8 @@ public partial class PartyTestLauncher
     private static bool NeedsSupport(PickableBlock block) =>
         block.placeablePrefab?.GetComponentsInChildren<Pieces.CheckColliding>(true).Any(s => s.Required) ?? true;
 
-    // Each seat's piece goes a third and two thirds of the way from the start to the goal; a spot the level's rules
-    // refuse is moved on along the way until one takes the piece.
+    // Each seat's piece goes near a third and two thirds of the way from the start to the goal. The cursor is
+    // moved over spots ever further from there, and Accept is pressed where the piece shows it may be placed.
     private static IEnumerator PlaceOnTheWay(VersusControl control, List<GamePlayer> seats)
     {
         if (control.LevelLayout is not { StartPoint: { } start, Goal: { } goal })
@@ -109,18 +109,45 @@ public partial class PartyTestLauncher
             }
 
             var along = Vector3.Lerp(start.Position, goal.Position, (s + 1f) / (seats.Count + 1f));
-            for (var tries = 0; tries < 40 && control.Phase == GameControl.GamePhase.PLACE && control.RemainingPlacements[index] > 0; tries++)
+            var placed = false;
+            foreach (var offset in SpotsAround)
             {
-                cursor.Transform.Position = along + new Vector3(tries * 0.5f, 1f + (tries % 4), 0f);
-                yield return new WaitForSeconds(0.1f);
+                if (placed || control.Phase != GameControl.GamePhase.PLACE)
+                {
+                    break;
+                }
+
+                cursor.Transform.Position = along + offset;
+                // The piece's contacts at its new spot are known after the next physics step.
+                yield return null;
+                yield return null;
+                if (cursor.Piece is not { IsDestroyed: false } piece || !piece.CanPlace())
+                {
+                    continue;
+                }
+
                 cursor.OnAcceptDown();
+                // The placement comes back from the server before it counts.
+                for (var wait = 0; wait < 30 && !placed; wait++)
+                {
+                    yield return null;
+                    placed = control.RemainingPlacements[index] == 0;
+                }
             }
 
-            // The last press's placement comes back from the server before it counts.
             yield return new WaitForSeconds(PressPause);
-            var placed = control.RemainingPlacements[index] == 0;
             GameLog.Info("Party test: seat " + seat.localNumber
                 + (placed ? " placed its piece at " + cursor.Transform.Position : " found no spot for its piece"));
         }
     }
+
+    // Offsets from a seat's spot, nearest first: up to six across either way, from two below to five above.
+    private static readonly Vector3[] SpotsAround =
+    [
+        .. from dx in Enumerable.Range(-12, 25)
+           from dy in Enumerable.Range(-4, 19)
+           let offset = new Vector3(dx * 0.5f, 1f + dy * 0.5f, 0f)
+           orderby Math.Abs(dx) + Math.Abs(dy - 1), dy descending
+           select offset,
+    ];
 }
