@@ -140,6 +140,35 @@ def log_art():
 lsvg("waterfall/log", 2, 0.6, log_art())
 
 
+def splash_art():
+    W, H = px(1.4), px(1)
+    s = path(f"M 6 {H} Q {W * 0.2} {H * 0.35} {W * 0.35} {H * 0.6} Q {W * 0.5} 0 {W * 0.65} {H * 0.6} "
+             f"Q {W * 0.8} {H * 0.35} {W - 6} {H} Z", "#d8f4ff", "#4aa8d8", 4)
+    for x, y, r in ((0.12, 0.3, 6), (0.5, 0.08, 5), (0.88, 0.3, 6), (0.3, 0.15, 4), (0.7, 0.15, 4)):
+        s += circ(W * x, H * y, r, "#d8f4ff", "#4aa8d8", 3)
+    return s
+lsvg("waterfall/splash", 1.4, 1, splash_art(), (0.5, 0))
+
+# A splash grows out of the water and fades; the end of its clip hands it back to its pool.
+splash_idle = clip("water-splash-idle", 1, [])
+splash_play = clip("water-splash", 0.5, [track("scale.y", (0, 0.3), (0.2, 1.1), (0.5, 0.7)),
+                                         track("scale.x", (0, 0.8), (0.5, 1.2)), track("color.a", (0, 1), (0.3, 1), (0.5, 0))],
+                   loop=False, events=[(0.45, "doneSplashing")])
+SPLASH = controller("water-splash", [("Splash", "trigger")], "Idle", [("Idle", splash_idle), ("Splash", splash_play)],
+                    [when("Idle", "Splash", "Splash"), after("Splash", "Idle")])
+template("WaterSplash", [obj("splash", "Water Splash", components=[
+    sprite("sprites/level/waterfall/splash", "Main Background", 4), comp("Animator", controller={"asset": SPLASH}),
+    comp("Game.Level.Scenery.WaterSplash")])])
+
+
+def water_pools(s, spans, top=-0.6, bottom=-1.2):
+    """A splashing pool over the water in every gap between the grounds."""
+    for i, ((_, a), (b, _)) in enumerate(zip(spans, spans[1:])):
+        s.add(obj(f"water-pool{i}", "Water Pool", position=((a + b) / 2, (top + bottom) / 2), layer="Water", components=[
+            box((b - a, top - bottom), trigger=True),
+            comp("Game.Level.Scenery.WaterPool", SplashPrefab={"asset": "prefabs/level/WaterSplash"}, poolSize=4)]))
+
+
 def waterfall_level():
     s = Scene("WATERFALL", "#bfe8ffff")
     for x, fx in ((-22, -14), (6, 12)):
@@ -156,8 +185,9 @@ def waterfall_level():
     spans = ((-31.5, -19), (-16.5, -11), (-8.5, 6), (8.5, 15), (17.5, 31.5))
     grounds(s, spans, "#6a5a48ff", "#8a7a66ff", "waterfall/grass", grass_rock, "Rock", "#2f6f9aff", pit_floor=-1.6,
             surface="sprites/level/waterfall/river")
-    # A log rolls back and forth high over the meadow's west end, a danger to anyone who jumps into it.
-    s.add(obj("log", "Rolling Log", position=(-2, 5.5), components=[
+    water_pools(s, spans)
+    # A log rolls back and forth over the meadow's west end: one walks under it, a runner who jumps into it dies.
+    s.add(obj("log", "Rolling Log", position=(-2, 3.9), components=[
         sprite("sprites/level/waterfall/log", "Default", 5), comp("CircleCollider2D", radius=0.3, isTrigger=True),
         tag("Hazard"), comp("Game.Level.Scenery.SawSpinAndMove", spinSpeed=-180, moveSpeed=2, maxLeft=-5, maxRight=1)]))
     s.start(-29, -21.5)
@@ -332,8 +362,8 @@ def coaster_level():
     spans = ((-31.5, -20), (-17.5, -3), (0, 17), (19.5, 31.5))
     grounds(s, spans, "#7a4a2aff", "#a8743eff", "coaster/boards", boardwalk, "Boardwalk", "#2a5a90ff")
     s.solid(6, 7.4, 0.9, 0, "#7a4a2aff", "#d9a066ff", name="Ticket Barrier")
-    # A coaster car runs its track high over the queue; touching it is deadly.
-    s.add(obj("car", "Coaster Car", position=(-10, 6), components=[
+    # A coaster car runs its track over the queue, low enough to meet a runner's full jump; touching it is deadly.
+    s.add(obj("car", "Coaster Car", position=(-10, 3.9), components=[
         sprite("sprites/level/coaster/car", "Default", 5), box((2.2, 0.6), trigger=True), tag("Hazard"),
         comp("Game.Level.Scenery.SawSpinAndMove", spinSpeed=0, moveSpeed=5, maxLeft=-16, maxRight=-4)]))
     s.start(-29, -22)

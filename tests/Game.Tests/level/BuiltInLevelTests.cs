@@ -291,6 +291,65 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Assert.Empty(log.Lines);
     }
 
+    [Fact]
+    public void A_runner_falling_into_the_waterfalls_river_splashes_once_where_it_meets_the_water()
+    {
+        Load(GameState.LevelName.WATERFALL);
+        var pool = EngineObject.FindObjectsOfType<Game.Level.Scenery.WaterPool>().MinBy(p => p.Transform.Position.X)!;
+        var x = pool.Transform.Position.X;
+        var c = _scene.Spawn(new Vector2(x, 3f));
+        _scene.RunUntil(() => pool.splashingObjects.Count > 0, 200);
+
+        var (splash, owner) = Assert.Single(pool.splashPool, kv => kv.Value is not null);
+        Assert.Same(Game.Level.Scenery.WaterPool.getTopParent(c.GameObject), owner);
+        Assert.True(splash.Splashing && splash.GetComponent<Engine.Rendering.SpriteRenderer>()!.Enabled);
+        Assert.Equal(x, splash.Transform.Position.X, 0.3f);
+        Assert.InRange(splash.Transform.Position.Y, -0.85f, -0.55f); // where the runner's feet meet the water
+
+        _scene.Run(40); // the splash clip ends and hands the splash back
+        Assert.False(splash.Splashing || splash.GetComponent<Engine.Rendering.SpriteRenderer>()!.Enabled);
+        Assert.Empty(pool.splashingObjects);
+    }
+
+    [Theory]
+    [InlineData(GameState.LevelName.WATERFALL, "Rolling Log")]
+    [InlineData(GameState.LevelName.ROLLERCOASTER, "Coaster Car")]
+    public void A_runner_walks_under_a_sweeping_hazard_but_one_who_jumps_into_it_dies(GameState.LevelName name, string hazard)
+    {
+        Load(name);
+        var mover = EngineObject.FindObjectsOfType<Game.Level.Scenery.SawSpinAndMove>().Single(m => m.GameObject.Name == hazard);
+        var x = (mover.maxLeft + mover.maxRight) / 2;
+        var walker = _scene.Spawn(new Vector2(x - 0.5f, 0f));
+        var jumper = _scene.Spawn(new Vector2(x + 0.5f, 0f));
+        var sweep = (int)(2 * (mover.maxRight - mover.maxLeft) / mover.moveSpeed / CharacterScene.Step);
+        bool held = false, flying = false;
+        for (int step = 0; step < sweep && !jumper.Dying && !jumper.dead; step++)
+        {
+            // Hold the key for a full jump, let go on landing and jump again.
+            flying |= !jumper.onGround;
+            if (jumper.onGround && (flying || !held))
+            {
+                held = !flying;
+                flying = false;
+                if (held)
+                {
+                    CharacterScene.Press(jumper, CharacterInputKey.Jump);
+                }
+                else
+                {
+                    CharacterScene.Release(jumper, CharacterInputKey.Jump);
+                }
+            }
+
+            _scene.Run(1);
+        }
+
+        Assert.True(jumper.Dying, $"{hazard} never met the jumper");
+        Assert.InRange(jumper.Transform.Position.Y, 2.5f, 4f); // met near the top of a jump
+        _scene.Run(sweep);
+        Assert.False(walker.Dying || walker.dead);
+    }
+
     /// <summary>A character's keys by physics step: each entry holds or lets go of a key from its step on.</summary>
     private sealed class RunScript
     {
