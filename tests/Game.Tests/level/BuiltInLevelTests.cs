@@ -350,6 +350,26 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Assert.False(walker.Dying || walker.dead);
     }
 
+    [Fact]
+    public void The_nuclear_plants_barrier_stops_a_runner_while_it_shows_and_lets_them_through_once_it_blinks_off()
+    {
+        Load(GameState.LevelName.NUCLEARPLANT);
+        var barrier = EngineObject.FindObjectOfType<Game.Level.Scenery.LabFlagBlocker>()!;
+        var wall = barrier.Transform.Position.X - barrier.Transform.LossyScale.X / 2;
+        var c = _scene.Spawn(new Vector2(wall - 3f, 0f));
+        CharacterScene.Press(c, CharacterInputKey.Right);
+
+        _scene.Run(80); // 1.6 s: arrived, and the barrier's first two seconds are not over
+        Assert.True(barrier.coll!.Enabled && barrier.rend!.Enabled);
+        Assert.InRange(c.Transform.Position.X, wall - 1f, wall);
+        Assert.True(c.onGround);
+
+        _scene.RunUntil(() => c.Transform.Position.X > wall + 1f, 100);
+        Assert.False(barrier.coll.Enabled || barrier.rend.Enabled);
+        Assert.True(c.Transform.Position.X > wall + 1f, $"still held at {c.Transform.Position}");
+        Assert.False(c.Dying || c.dead);
+    }
+
     /// <summary>A character's keys by physics step: each entry holds or lets go of a key from its step on.</summary>
     private sealed class RunScript
     {
