@@ -7,6 +7,7 @@ assets/scenes. Run after phaselevels.py: `python3 tools/art/morelevels.py`."""
 from kit import *
 from levelkit import *
 from levelscene import Scene, second_start, piece_template, grounds
+from backgrounds import background_library
 
 P = 64
 
@@ -407,6 +408,8 @@ def blank_level():
               fontSize=0.9, color="#8c93a8ff", sortingLayerName="Background 3", sortingOrder=2)]),
           obj("build-note-hider", "Build Note Hider", components=[
               comp("Game.Level.BlankLevelTextHider", textElement=ref("build-note", "TextRenderer"))]))
+    # The backgrounds a builder may choose for the level.
+    background_library(s)
     s.start(-29, -21)
     s.goal(27)
     s.finish("BlankLevel", unlocks=[(0, 6), (14, 6)], level_fields={

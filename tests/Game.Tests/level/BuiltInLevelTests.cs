@@ -279,6 +279,25 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
     }
 
     [Fact]
+    public void The_blank_level_shows_each_chosen_background_alone_and_none_for_none()
+    {
+        var level = Load(GameState.LevelName.BLANKLEVEL);
+        Assert.Empty(EngineObject.FindObjectsOfType<Game.Level.CustomBackground>());
+        foreach (var type in Enum.GetValues<Game.Level.BackgroundType>().Where(t => t != Game.Level.BackgroundType.None))
+        {
+            level.SetBackground(type);
+            _scene.Run(1);
+            var shown = Assert.Single(EngineObject.FindObjectsOfType<Game.Level.CustomBackground>());
+            Assert.Equal((type, shown), (shown.background, level.currentCustomBackground));
+            Assert.NotNull(shown.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite);
+        }
+
+        level.SetBackground(Game.Level.BackgroundType.None);
+        _scene.Run(1);
+        Assert.Empty(EngineObject.FindObjectsOfType<Game.Level.CustomBackground>());
+    }
+
+    [Fact]
     public void Pier_boards_ride_their_waves_to_the_end_of_the_ride_without_a_warning()
     {
         _ = GameState.GetInstance();
