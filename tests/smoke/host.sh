@@ -173,6 +173,13 @@ EOF2
         --input-script tests/smoke/sandbox-space.input.json >>"$work/out" 2>"$work/err"
     check "two players on the moon draw their beams in the window" 0 $?
     "${exe[@]}" --check-png "$work/space.png" >>"$work/out" 2>"$work/err"; check "the moon screenshot is not one flat colour" 0 $?
+    # A party run on the moon: seat 1 runs to the beacon, both characters' beams drawn in their colours.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene party-beams-test --screenshot "$work/party-beams.png" \
+        --frames 900 >>"$work/out" 2>"$work/err"
+    check "the party run on the moon draws" 0 $?
+    grep -q "seat 1 reaches the beam target" "$work/err" && [[ $(grep -c "its beam #" "$work/err") -eq 2 ]] && ! grep -q '\[Error\]' "$work/err"
+    check "the runner reaches the beacon and both seats show their beams without an error" 0 $?
+    "${exe[@]}" --check-png "$work/party-beams.png" >>"$work/out" 2>"$work/err"; check "the moon run screenshot is not one flat colour" 0 $?
     # The treehouse in local play: the characters on their start points, the couch, the join sign and the cursor.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --screenshot "$work/treehouse.png" \
         --frames 200 --data-dir "$work/th-data" >>"$work/out" 2>"$work/err"

@@ -82,6 +82,12 @@ public partial class PartyTestLauncher : Behaviour
             SetUpHotSeat();
         }
 
+        if (BeamRun)
+        {
+            SetUpBeamRun();
+            lobby.StartRoutine(RunToBeamTarget(lobby));
+        }
+
         if (ScriptedPicks)
         {
             lobby.StartRoutine(PickAndPlace(lobby));
