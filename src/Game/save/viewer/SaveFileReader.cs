@@ -23,13 +23,21 @@ public sealed class SaveFileReader : Behaviour
     {
         GameLog.Error("读取存档");
         var tracker = StatTracker.Instance;
-        if (LoadProfile(tracker.PersistentDataPath(), logText: false))
+        string folder = tracker.PersistentDataPath();
+        if (!LoadProfile(folder, logText: false))
         {
-            foreach (var reader in FindObjectsOfType<StatReader>())
-            {
-                reader.Reload();
-            }
+            return;
         }
+
+        var readers = FindObjectsOfType<StatReader>();
+        foreach (var reader in readers)
+        {
+            reader.Reload();
+        }
+
+        GameLog.Info("Save viewer shows " + readers.Length + " statistics of " + folder + "/" + StatTracker.SaveFileName
+            + ": " + StatTracker.Instance.GetSaveFileDataForMainUser().GetStat<StatCount>("GamesPlayed")?.count
+            + " games played");
     }
 
     /// <summary>
