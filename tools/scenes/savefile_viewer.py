@@ -68,40 +68,34 @@ def table(g, oid, parent, left, top, title, names, kind, field, width=350, edita
     return top + ROW * (len(names) + 1) + 12
 
 
-def characters(g, parent, left, top):
-    caption(g, "characters-title", parent, left, top, 540, "Characters", HEAD, 22)
-    columns = [("Wins", 70), ("Goals", 70), ("Deaths", 70), ("Unlocked", 80), ("Outfits", 80)]
-    x = left + 150
+def grid(g, oid, parent, left, top, title, rows, name_width, columns, kind, row_field, edits, buttons=()):
+    """A titled table: one row per character or level, one reader per column picked by its selector."""
+    caption(g, oid + "-title", parent, left, top, 540, title, HEAD, 22)
+    x = left + name_width + 10
     for name, width in columns:
-        caption(g, "characters-head-" + name, parent, x, top + ROW, width, name, HEAD, 16, "MiddleCenter")
+        caption(g, f"{oid}-head-{name}", parent, x, top + ROW, width, name, HEAD, 16, "MiddleCenter")
         x += width + 6
-    for row, animal in enumerate(CHARACTERS):
+    for row, item in enumerate(rows):
         y = top + ROW * (row + 2)
-        caption(g, "character-" + animal, parent, left, y, 140, animal, size=16)
-        x = left + 150
+        caption(g, f"{oid}-{item}", parent, left, y, name_width, item, size=16)
+        x = left + name_width + 10
         for name, width in columns:
-            edit = name in ("Unlocked", "Outfits")
-            reader(g, f"character-{animal}-{name}", parent, x, y, width,
-                   comp(NS + "StatReaderCharacter", StatToTrack=name, Animal=animal), edit, edit)
+            reader(g, f"{oid}-{item}-{name}", parent, x, y, width,
+                   comp(NS + kind, StatToTrack=name, **{row_field: item}), name in edits, name in buttons)
             x += width + 6
-    return top + ROW * (len(CHARACTERS) + 2) + 12
+    return top + ROW * (len(rows) + 2) + 12
+
+
+def characters(g, parent, left, top):
+    columns = [("Wins", 70), ("Goals", 70), ("Deaths", 70), ("Unlocked", 80), ("Outfits", 80)]
+    return grid(g, "character", parent, left, top, "Characters", CHARACTERS, 140, columns, "StatReaderCharacter",
+                "Animal", ("Unlocked", "Outfits"), ("Unlocked", "Outfits"))
 
 
 def levels(g, parent, left, top):
-    caption(g, "levels-title", parent, left, top, 540, "Levels", HEAD, 22)
     columns = [("Games", 80), ("Rounds", 80), ("Time", 90), ("Unlocked", 90)]
-    x = left + 200
-    for name, width in columns:
-        caption(g, "levels-head-" + name, parent, x, top + ROW, width, name, HEAD, 16, "MiddleCenter")
-        x += width + 6
-    for row, level in enumerate(LEVELS):
-        y = top + ROW * (row + 2)
-        caption(g, "level-" + level, parent, left, y, 190, level, size=16)
-        x = left + 200
-        for name, width in columns:
-            reader(g, f"level-{level}-{name}", parent, x, y, width,
-                   comp(NS + "StatReaderLevels", StatToTrack=name, Level=level), name in ("Games", "Unlocked"))
-            x += width + 6
+    return grid(g, "level", parent, left, top, "Levels", LEVELS, 190, columns, "StatReaderLevels", "Level",
+                ("Games", "Unlocked"))
 
 
 def save_button(g, oid, parent, left, top, label, save, secondary):
