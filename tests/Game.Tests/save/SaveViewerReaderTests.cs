@@ -122,6 +122,49 @@ public sealed class SaveViewerReaderTests : IDisposable
         Assert.Equal("0", wins.GetComponent<Text>()!.Value);
     }
 
+    [Fact]
+    public void A_right_or_middle_press_counts_only_while_the_pointer_is_over_the_label()
+    {
+        Count("GamesPlayed", 5);
+        var games = Label<StatReaderGamesPlayed>();
+        games.Reload();
+        var mouse = new MouseButtons();
+        _folders.World.AddModule(new Engine.Input.InputModule()).AddSource(mouse);
+        var pointer = new UIModule().EventSystem.Pointer;
+        (bool Over, int Button, string Shown)[] presses = [(false, 1, "5"), (true, 1, "4"), (true, 2, "4"), (false, 1, "4")];
+        foreach (var (over, button, shown) in presses)
+        {
+            if (over)
+            {
+                games.OnPointerEnter(pointer);
+            }
+            else
+            {
+                games.OnPointerExit(pointer);
+            }
+
+            mouse.Pressed = button;
+            _folders.World.RunFrames(1, 1f / 60);
+            _folders.World.RunFrames(1, 1f / 60);
+            Assert.Equal(shown, games.GetComponent<Text>()!.Value);
+        }
+    }
+
+    private sealed class MouseButtons : Engine.Input.IInputSource
+    {
+        public int Pressed = -1;
+
+        public void Feed(Engine.Input.InputDevices devices, Engine.Input.InputFrame frame)
+        {
+            for (int button = 1; button <= 2; button++)
+            {
+                devices.Mouse.SetButton(button, button == Pressed);
+            }
+
+            Pressed = -1;
+        }
+    }
+
     public static TheoryData<string, Action<SaveViewerReaderTests>> NextUnlocks => new()
     {
         { "None", _ => { } },
