@@ -106,7 +106,7 @@ def save_button(g, oid, parent, left, top, label, save, secondary):
 
 def outfit_selector(g, parent):
     g.obj("outfits", "Outfit Selector", parent,
-          [box(560, 240, 800, 560), image("#141a2cf8"),
+          [box(560, 240, 800, 560), image("#141a2cff"),
            comp(NS + "SFROutfitSelectLogic", titleName=ref("outfits-title", "Text"),
                 outfitTogglePrefab=ref("outfit-template", NS + "SFROutfitToggle"),
                 outfitToggleContainer=ref("outfits-list"), okButton=ref("outfits-ok", "Button"))])
