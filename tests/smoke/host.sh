@@ -409,6 +409,14 @@ winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-r
     # The party box scene: two local players' party cursors over the open box with its ring of blocks, then each
     # player's picked piece in hand beside the cursor and the box closed (the Chinese lids in zh).
     shoot_showcase partybox "open:100 picked:400" --scene partybox
+    # The developer's save viewer over a saved profile: every label filled from the file in the data folder.
+    mkdir -p "$work/viewer-data" && cp tests/Game.Tests/save/Fixtures/viewer/saveData.zqm "$work/viewer-data/"
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene "Savefile Viewer" --screenshot "$work/viewer.png" \
+        --frames 30 --data-dir "$work/viewer-data" >>"$work/out" 2>"$work/err"
+    check "the save viewer opens over a saved profile" 0 $?
+    grep -q 'Save viewer shows [0-9]* statistics of .*/saveData.zqm: 12 games played' "$work/err"
+    check "the save viewer fills its labels from the saved profile" 0 $?
+    "${exe[@]}" --check-png "$work/viewer.png" >>"$work/out" 2>"$work/err"; check "the save viewer shot is not one flat colour" 0 $?
     "${exe[@]}" --window 12x7 --frames 1 >"$work/out" 2>"$work/err"; check "a bad window size is refused" 2 $?
     "${exe[@]}" --language xx --screenshot "$work/x.png" --frames 1 >"$work/out" 2>"$work/err"
     check "an unknown language is refused" 2 $?

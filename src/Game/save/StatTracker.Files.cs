@@ -277,7 +277,8 @@ public partial class StatTracker
             ? value.GetSingle()
             : null;
 
-    private static string Describe(Exception ex) =>
+    /// <summary>A failure as "(Type) message." with its stack trace on the next line.</summary>
+    internal static string Describe(Exception ex) =>
         "(" + ex.GetType().Name + ") " + ex.Message + ".\n" + ex.StackTrace;
 
     // Only a file known good in this run becomes the backup; otherwise the backup keeps what it holds.
@@ -289,7 +290,11 @@ public partial class StatTracker
         }
     }
 
-    private static void ReadSaveFile(string path, SaveFileData data)
+    private static void ReadSaveFile(string path, SaveFileData data) => LoadSaveText(ReadSaveText(path), data);
+
+    /// <summary>The profile document a save file holds (Base64 of its UTF-8 text); a file too big is refused.</summary>
+    /// <exception cref="FileNotFoundException">There is no file.</exception>
+    internal static string ReadSaveText(string path)
     {
         var file = new FileInfo(path);
         if (!file.Exists)
@@ -303,7 +308,12 @@ public partial class StatTracker
                 + MaxSaveFileBytes + " allowed");
         }
 
-        string xml = Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(path)));
+        return Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(path)));
+    }
+
+    /// <summary>Loads a profile document, once more with the current culture's numbers when they do not parse.</summary>
+    internal static void LoadSaveText(string xml, SaveFileData data)
+    {
         Parsing.useCurrentCulture = false;
         try
         {
