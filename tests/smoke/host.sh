@@ -196,6 +196,16 @@ EOF2
         && ! grep -q '\[Error\]' "$work/err"
     check "a vote on the farm portal counts down and loads the farm" 0 $?
     "${exe[@]}" --check-png "$work/treehouse-vote.png" >>"$work/out" 2>"$work/err"; check "the countdown picture is not one flat colour" 0 $?
+    # The developer's quick level over the treehouse (assets/scenes/quicklevel-test.json): in party mode the sheep is
+    # picked and sits on the couch, a second seat on the same keys picks the raccoon and the farm portal launches;
+    # the farm then plays as a hot-seat challenge.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --add-scene quicklevel-test \
+        --screenshot "$work/quicklevel.png" --frames 300 --data-dir "$work/ql-data" >>"$work/out" 2>"$work/err"
+    check "the quick level runs" 0 $?
+    grep -q "Sitting SHEEP on the couch." "$work/err" && grep -q "Launching level FARM" "$work/err" \
+        && grep -q "server changes scene from TreeHouseLobby to Farm" "$work/err" && grep -q "To Play phase" "$work/err"
+    check "the quick level seats the sheep, picks the raccoon and launches the farm" 0 $?
+    "${exe[@]}" --check-png "$work/quicklevel.png" >>"$work/out" 2>"$work/err"; check "the quick level picture is not one flat colour" 0 $?
     # The treehouse by keys alone (tests/smoke/treehouse-keys.input.json): S and D bring the lobby cursor onto the
     # raccoon and Space picks it (frame 170), A walks it onto the farm portal, whose vote counts down (frame 300)
     # and loads the farm (frame 500).
