@@ -231,6 +231,11 @@ EOF2
         && grep -q '"PRIVACY_AGREE"' "$work/play-data/settings.json"
     check "the agreement is stored and the treehouse gives the player its cursor" 0 $?
     "${exe[@]}" --check-png "$work/play.png" >>"$work/out" 2>"$work/err"; check "the treehouse reached from the main menu is not one flat colour" 0 $?
+    # The main menu's front page: the title, the start prompts and the grey play-online entry of its online indicator.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene MainMenu --screenshot "$work/main-menu-title.png" \
+        --frames 250 --data-dir "$work/title-data" >>"$work/out" 2>"$work/err"
+    check "the main menu's front page draws" 0 $?
+    "${exe[@]}" --check-png "$work/main-menu-title.png" >>"$work/out" 2>"$work/err"; check "the main menu's front page is not one flat colour" 0 $?
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene character-test --screenshot "$work/char.png" \
         --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json >>"$work/out" 2>"$work/err"
     check "a scripted character runs and jumps in the window" 0 $?
