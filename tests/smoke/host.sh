@@ -224,13 +224,16 @@ EOF2
     # A plain start on a fresh data folder: the login window's agreement ticked and its start button pressed, then the
     # tablet's play button (tests/smoke/main-menu-play.SIZE.input.json, written by tools/scenes/main_menu.py): the
     # loading screen carries the player into the treehouse, with its characters, couch and cursor, by frame 900.
+    # At frame 300 the tablet's home shows the signed-in guest's badge beside the sidebar.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --data-dir "$work/play-data" --screenshot "$work/play.png" \
+        --shot 300 "$work/play-home.png" \
         --frames 900 --input-script tests/smoke/main-menu-play.1280x720.input.json >>"$work/out" 2>"$work/err"
     check "a plain start with the privacy agreement and the play button reaches the treehouse" 0 $?
     grep -q '跳转到lobby场景' "$work/err" && grep -q "Spawning lobby cursor" "$work/err" \
         && grep -q '"PRIVACY_AGREE"' "$work/play-data/settings.json"
     check "the agreement is stored and the treehouse gives the player its cursor" 0 $?
     "${exe[@]}" --check-png "$work/play.png" >>"$work/out" 2>"$work/err"; check "the treehouse reached from the main menu is not one flat colour" 0 $?
+    "${exe[@]}" --check-png "$work/play-home.png" >>"$work/out" 2>"$work/err"; check "the main menu's home with the badge is not one flat colour" 0 $?
     # The main menu's front page: the title, the start prompts and the grey play-online entry of its online indicator.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene MainMenu --screenshot "$work/main-menu-title.png" \
         --frames 250 --data-dir "$work/title-data" >>"$work/out" 2>"$work/err"
