@@ -14,33 +14,13 @@ namespace Game.Lobby;
 /// <see cref="targetLevel"/> is launched.
 /// </summary>
 #pragma warning disable CS8981 // scene files name the tool by this name
-public class quicklevel : Engine.Core.Behaviour
+public class quicklevel : DeveloperQuickStart
 #pragma warning restore CS8981
 {
-    public bool startNow;
     public GameState.LevelName targetLevel;
     public Animals[] animalsToSelect = [];
 
-    private IEnumerator? _performQuickStart;
-
-    /// <summary>Whether the quick start is under way.</summary>
-    public bool Running => _performQuickStart is not null;
-
-    protected override void Update()
-    {
-        if (startNow)
-        {
-            startNow = false;
-            _performQuickStart = PerformQuickStart();
-        }
-
-        if (_performQuickStart is not null && !_performQuickStart.MoveNext())
-        {
-            _performQuickStart = null;
-        }
-    }
-
-    private IEnumerator PerformQuickStart()
+    protected override IEnumerator Perform()
     {
         LevelSelectController? treehouse;
         var logged = false;
