@@ -203,6 +203,16 @@ EOF2
         && ! grep -q '\[Error\]' "$work/err"
     check "a vote on the farm portal counts down and loads the farm" 0 $?
     "${exe[@]}" --check-png "$work/treehouse-vote.png" >>"$work/out" 2>"$work/err"; check "the countdown picture is not one flat colour" 0 $?
+    # The developer's quick level over the treehouse (assets/scenes/quicklevel-test.json): in party mode the sheep is
+    # picked and sits on the couch, a second seat on the same keys picks the raccoon and the farm portal launches;
+    # the farm then plays as a hot-seat challenge.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --add-scene quicklevel-test \
+        --screenshot "$work/quicklevel.png" --frames 300 --data-dir "$work/ql-data" >>"$work/out" 2>"$work/err"
+    check "the quick level runs" 0 $?
+    grep -q "Sitting SHEEP on the couch." "$work/err" && grep -q "Launching level FARM" "$work/err" \
+        && grep -q "server changes scene from TreeHouseLobby to Farm" "$work/err" && grep -q "To Play phase" "$work/err"
+    check "the quick level seats the sheep, picks the raccoon and launches the farm" 0 $?
+    "${exe[@]}" --check-png "$work/quicklevel.png" >>"$work/out" 2>"$work/err"; check "the quick level picture is not one flat colour" 0 $?
     # The treehouse by keys alone (tests/smoke/treehouse-keys.input.json): S and D bring the lobby cursor onto the
     # raccoon and Space picks it (frame 170), A walks it onto the farm portal, whose vote counts down (frame 300)
     # and loads the farm (frame 500).
@@ -221,13 +231,21 @@ EOF2
     # A plain start on a fresh data folder: the login window's agreement ticked and its start button pressed, then the
     # tablet's play button (tests/smoke/main-menu-play.SIZE.input.json, written by tools/scenes/main_menu.py): the
     # loading screen carries the player into the treehouse, with its characters, couch and cursor, by frame 900.
+    # At frame 300 the tablet's home shows the signed-in guest's badge beside the sidebar.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --data-dir "$work/play-data" --screenshot "$work/play.png" \
+        --shot 300 "$work/play-home.png" \
         --frames 900 --input-script tests/smoke/main-menu-play.1280x720.input.json >>"$work/out" 2>"$work/err"
     check "a plain start with the privacy agreement and the play button reaches the treehouse" 0 $?
     grep -q '跳转到lobby场景' "$work/err" && grep -q "Spawning lobby cursor" "$work/err" \
         && grep -q '"PRIVACY_AGREE"' "$work/play-data/settings.json"
     check "the agreement is stored and the treehouse gives the player its cursor" 0 $?
     "${exe[@]}" --check-png "$work/play.png" >>"$work/out" 2>"$work/err"; check "the treehouse reached from the main menu is not one flat colour" 0 $?
+    "${exe[@]}" --check-png "$work/play-home.png" >>"$work/out" 2>"$work/err"; check "the main menu's home with the badge is not one flat colour" 0 $?
+    # The main menu's front page: the title, the start prompts and the grey play-online entry of its online indicator.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene MainMenu --screenshot "$work/main-menu-title.png" \
+        --frames 250 --data-dir "$work/title-data" >>"$work/out" 2>"$work/err"
+    check "the main menu's front page draws" 0 $?
+    "${exe[@]}" --check-png "$work/main-menu-title.png" >>"$work/out" 2>"$work/err"; check "the main menu's front page is not one flat colour" 0 $?
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene character-test --screenshot "$work/char.png" \
         --frames 100 --input-script tests/Game.Tests/character/Fixtures/run-and-jump.input.json >>"$work/out" 2>"$work/err"
     check "a scripted character runs and jumps in the window" 0 $?

@@ -18,7 +18,7 @@ from uikit import Graph, box, comp, image, ref, stretch, tab, term, text  # noqa
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 W, H = 1920, 1080
 OWNED = {"book", "mouse", "main-menu-page", "pointer-canvas", "pointer", "news", "news-slide", "news-canvas",
-         "news-panel", "news-picture", "news-title", "news-description"}
+         "news-panel", "news-picture", "news-title", "news-description", "online", "online-spinner"}
 TILE_W, TILE_H = 460, 330
 FONT = "DroidSansFallbackFull"
 
@@ -40,6 +40,21 @@ def news_tile(g, parent):
           [box(20, 218, TILE_W - 40, 46), text(32, "MiddleLeft", "#ffd75eff"), term("MainMenuUpdate/Title")])
     g.obj("news-description", "Description", "news-panel",
           [box(20, 266, TILE_W - 40, 50), text(24, "MiddleLeft", "#e8ecf4ff"), term("MainMenuUpdate/Description")])
+    set_font(g)
+
+
+def online_entry(g):
+    """The front page's play-online entry under the start prompts, with the online indicator that keeps it grey
+    while online play may not be entered, and its spinner. The entry is a text of the screen's canvas, not a world
+    button, so it has no collider to switch."""
+    g.obj("online", "Play Online", "canvas", [
+        comp("RectTransform", anchorMin=[0.5, 0], anchorMax=[0.5, 0], sizeDelta=[600, 50], anchoredPosition=[0, 90]),
+        text(36), term("Tablet/PlayOnline"),
+        comp("Game.Tablet.MainMenuOnlineIndicator", playOnlineText=ref("online", "Text"),
+             spinnerSprite=ref("online-spinner"))])
+    g.obj("online-spinner", "Spinner", "online",
+          [comp("RectTransform", anchorMin=[1, 0.5], anchorMax=[1, 0.5], sizeDelta=[40, 40], anchoredPosition=[30, 0]),
+           image("#ffffffff", False, sprite={"asset": "sprites/circle"}), comp("Game.Hud.SpinnerRotation")], active=False)
     set_font(g)
 
 
@@ -75,6 +90,7 @@ def main_menu():
     book(g, "camera", [tab("MainMenuTabletPage", book=ref("book", "Game.Lobby.InventoryBook"),
                            announcement=ref("news", "Game.Hud.MainMenuAnnouncement"), titleCanvas=ref("canvas"))])
     news_tile(g, "camera")
+    online_entry(g)
     return g
 
 

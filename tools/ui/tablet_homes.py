@@ -58,6 +58,24 @@ def main_home(g, home_page, goto, quit_menu):
     tip_label(g, "home-main-tip-time", "Options/Start/BannedTipText", 10)
     tip_label(g, "home-main-tip-permanent", "Options/Start/BannedTipPermanent", 10)
     tip_label(g, "home-main-tip-reason", "Options/Start/CheckingOnline", 110)
+    gamertag(g)
+
+
+def gamertag(g):
+    """The player's badge beside the sidebar's title, at the top of the screen area: its border, picture and the
+    player's name. It slides with the sidebar, as the online tip does."""
+    oid = "home-main-gamertag"
+    g.obj(oid, "Gamertag", "home-main",
+          [box(SIDEBAR_W + 40, -120, SIDEBAR_W - 40, 110),
+           tab("TabletGamertagButton", rawImage=ref(oid + "-picture", "Image"),
+               buttonText=ref(oid + "-name", "Game.Tablet.TabletTextLabel"), border=ref(oid + "-border"))])
+    g.obj(oid + "-border", "Border", oid, [stretch(), image("#263042ee", False), comp("UiAuditBackdrop")], active=False)
+    g.obj(oid + "-picture", "Picture", oid,
+          [box(16, 15, 80, 80), image("#3b7ad9ff", False, sprite={"asset": "sprites/circle"})], active=False)
+    g.obj(oid + "-name", "Name", oid,
+          [box(116, 10, SIDEBAR_W - 40 - 136, 90),
+           comp("Text", value="", fontSize=34, color="#f2f5faff", alignment="MiddleLeft", raycastTarget=False),
+           tab("TabletTextLabel", labelType=4)], active=False)
 
 
 def tip_label(g, oid, key, top):

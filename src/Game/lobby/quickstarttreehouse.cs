@@ -10,31 +10,10 @@ namespace Game.Lobby;
 /// rule pick cursor and the main menu's start button, then presses that button with the cursor.
 /// </summary>
 #pragma warning disable CS8981 // scene files name the tool by this name
-public class quickstarttreehouse : Behaviour
+public class quickstarttreehouse : DeveloperQuickStart
 #pragma warning restore CS8981
 {
-    public bool startNow;
-
-    private IEnumerator? _perform;
-
-    /// <summary>Whether the quick start is under way.</summary>
-    public bool Running => _perform is not null;
-
-    protected override void Update()
-    {
-        if (startNow)
-        {
-            startNow = false;
-            _perform = Perform();
-        }
-
-        if (_perform is not null && !_perform.MoveNext())
-        {
-            _perform = null;
-        }
-    }
-
-    private IEnumerator Perform()
+    protected override IEnumerator Perform()
     {
         GameLog.Info("Finding rule pick cursor...");
         RulePickCursor? cursor;
