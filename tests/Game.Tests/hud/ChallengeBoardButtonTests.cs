@@ -145,12 +145,19 @@ public sealed class ChallengeBoardButtonTests : IDisposable
         board.Favourite = star;
         board.VoteContainer = new GameObject("Vote");
         board.ReportContainer = new GameObject("Report");
+        // The like button sits in the rating box it hides with; its count is not asked for once hidden.
+        var like = new GameObject("Like").AddComponent<VoteButton>();
+        like.image = like.GameObject.AddComponent<Image>();
+        like.Transform.SetParent(board.VoteContainer.Transform, false);
+        board.UpVote = like;
+        using var log = new LogCapture();
         board.SetLevelData(false, 0f, 0f, false, false);
         _world.RunFrames(2, Frame);
 
         Assert.False(board.VoteContainer.ActiveSelf);
         Assert.False(board.ReportContainer.ActiveSelf);
         Assert.False(star.GameObject.ActiveSelf);
+        Assert.Empty(log.At(LogLevel.Error));
     }
 
     [Theory]

@@ -270,7 +270,14 @@ public sealed class VoteButton : BoardButton
         SetVote(vote);
     }
 
-    public void InitVoteCount() => StartRoutine(CountRoutine());
+    /// <summary>Asks for the level's counts; a hidden button (a level without a code) shows none.</summary>
+    public void InitVoteCount()
+    {
+        if (GameObject.ActiveInHierarchy)
+        {
+            StartRoutine(CountRoutine());
+        }
+    }
 
     /// <summary>The number the rating text shows: the like count, or "--" when it could not be had.</summary>
     public static string CountText(int count) => count < 0 ? "--" : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
