@@ -37,7 +37,7 @@ public class TreehouseOnlineBookShowcase : Behaviour
         MarkOnline();
         if (_frame == SecondSeatFrame)
         {
-            AddSecondSeat();
+            Treehouse.TreehousePiecesShowcase.AddSecondSeat();
         }
 
         if (Opened || LobbyManager.instance is not { } lobby || LevelSelectController.lastInstance?.GameRuleBook is null)
@@ -82,16 +82,6 @@ public class TreehouseOnlineBookShowcase : Behaviour
         if (LobbyManager.instance is { } lobby)
         {
             lobby.isInOnlineGame = true;
-        }
-    }
-
-    private static void AddSecondSeat()
-    {
-        var seats = Players.PlayerManager.GetInstance();
-        if (seats.NumPlayers < 2)
-        {
-            var keys = new GameObject("Second Seat Keys").AddComponent<Input.KeyboardInput>();
-            LobbyManager.instance?.addLobbyPlayerForLocalPlayer(seats.AddPlayer(keys));
         }
     }
 }
