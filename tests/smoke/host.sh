@@ -193,6 +193,13 @@ EOF2
     grep -q "RpcRequestPickResponse\] response=True" "$work/err" && ! grep -q '\[Error\]' "$work/err"
     check "a lobby cursor's accept picks its animal through the server" 0 $?
     "${exe[@]}" --check-png "$work/treehouse-pieces.png" >>"$work/out" 2>"$work/err"; check "the treehouse pieces screenshot is not one flat colour" 0 $?
+    # The treehouse rule book in an online room (a stand-in flag): the first player opens it on the players page.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --add-scene treehouse-online-book \
+        --screenshot "$work/treehouse-online-book.png" --frames 400 --data-dir "$work/thob-data" >>"$work/out" 2>"$work/err"
+    check "the treehouse online book draws" 0 $?
+    grep -q "online book: opened True on OnlineOptionsPage, rows 2" "$work/err" && ! grep -q '\[Error\]' "$work/err"
+    check "the treehouse rule book opens on its online players page with both players listed" 0 $?
+    "${exe[@]}" --check-png "$work/treehouse-online-book.png" >>"$work/out" 2>"$work/err"; check "the treehouse online book screenshot is not one flat colour" 0 $?
     # The treehouse vote: the sheep is picked through its lobby cursor and moved in front of the farm portal; the
     # countdown shows at frame 250 and the farm is loaded by frame 450.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --add-scene treehouse-vote \

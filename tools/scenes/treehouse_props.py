@@ -1,12 +1,73 @@
 """The treehouse's props: the rule props (the rules table on the first floor, the mods tablet and the workshop
 computer), the floor button's slider and its character counter, the handicap panel with a line per player slot,
 the spinning windmill, the tape on the couch, the free-play sign, the sound listener and the editing aids. Used by
-treehouse.py (call add_props once every other object is written); the handicap line template is written to
-assets/prefabs/lobby/HandicapLine.json."""
+treehouse.py (call add_props once every other object is written); the handicap line, a rule prop and the floor
+button are also written as templates under assets/prefabs/lobby from the same data as the scene's objects."""
+import copy
 import json
 import os
 
 LINE_TEMPLATE = "prefabs/lobby/HandicapLine"
+RULE_PROP_TEMPLATE = "prefabs/lobby/GameRuleProp"
+BUTTON_TEMPLATE = "prefabs/lobby/ButtonSlide"
+
+
+def _write_template(root, name, objects):
+    path = os.path.join(root, "assets", name + ".json")
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump({"objects": objects}, f, indent=1, ensure_ascii=False)
+        f.write("\n")
+
+
+def _rule_prop(oid, name, page, color, sprite):
+    """A rule prop: a block the characters use to open the rule book on its page."""
+    return {"id": oid, "name": name, "scale": [1.4, 1], "layer": 2, "components": [
+        sprite("sprites/rounded-box", color, "Default", 4),
+        {"type": "BoxCollider2D", "fields": {"size": [1, 1], "isTrigger": True}},
+        {"type": "Game.Lobby.Props.GameRuleProp", "fields": {
+            "targetPage": page, "spriteRenderer": {"ref": oid, "component": "SpriteRenderer"}}}]}
+
+
+def _floor_button(sprite):
+    """The floor button: a light body on a slider that the characters stomp down and its curve pushes back up,
+    the counter of the characters standing on it and the sign shown while it is locked. The sign is a child
+    scaled back to the world's size."""
+    sx, sy = 2, 0.3
+    return [
+        {"id": "mode-button", "name": "Party Mode Button", "scale": [sx, sy], "components": [
+            sprite("sprites/rounded-box", "#4ea8ffff", "Default", 3),
+            {"type": "Game.Lobby.Treehouse.ButtonSlide", "fields": {
+                "lockSign": {"ref": "mode-lock"},
+                "slideDistance": 0.25, "triggerDistance": 0.12, "pushDownVelocityTrigger": -0.5, "resetTime": 1,
+                "pushupForce": {"keys": [{"time": 0, "value": 0}, {"time": 1, "value": 40}]},
+                "ForceMultiplier": 1, "velocityFriction": 0.9, "mass": 1, "extraMassFactor": 0.5,
+                "characterCounter": {"ref": "mode-button-counter",
+                                     "component": "Game.Lobby.Treehouse.characterCounter"}}},
+            {"type": "BoxCollider2D", "fields": {"size": [1, 1]}},
+            {"type": "Game.Pieces.CollisionTag", "fields": {"bitMask": ["Solid"]}},
+            {"type": "Rigidbody2D", "fields": {"GravityScale": 0, "Constraints": "FreezeRotation"}}]},
+        {"id": "mode-button-counter", "name": "Character Counter", "parent": "mode-button", "position": [0, 1.5],
+         "components": [{"type": "BoxCollider2D", "fields": {"size": [1, 2], "isTrigger": True}},
+                        {"type": "Game.Lobby.Treehouse.characterCounter"}]},
+        {"id": "mode-lock", "name": "Mode Lock", "parent": "mode-button", "position": [0, round(0.35 / sy, 4)],
+         "scale": [round(1 / sx, 4), round(1 / sy, 4)], "components": [
+             {"type": "TextRenderer", "fields": {"text": "LOCKED", "fontSize": 0.3, "color": "#2b2d42ff",
+                                                 "sortingLayerName": "Default", "sortingOrder": 20}}]},
+    ]
+
+
+def _place(objects, made, position):
+    """Puts a made object group into the scene: the root at its position, each object in the place of the scene's
+    object of that id when there is one, else after the others."""
+    made = copy.deepcopy(made)
+    made[0] = dict(list(made[0].items())[:2] + [("position", position)] + list(made[0].items())[2:])
+    for o in made:
+        at = next((i for i, s in enumerate(objects) if s["id"] == o["id"]), None)
+        if at is None:
+            objects.append(o)
+        else:
+            objects[at] = o
 
 
 def _line_template(root):
@@ -31,11 +92,7 @@ def _line_template(root):
             {"type": "TextRenderer", "fields": {"text": "", "fontSize": 0.26, "color": "#2b2d42ff",
                                                 "sortingLayerName": "Default", "sortingOrder": 22}}]},
     ]
-    path = os.path.join(root, "assets", LINE_TEMPLATE + ".json")
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump({"objects": objects}, f, indent=1, ensure_ascii=False)
-        f.write("\n")
+    _write_template(root, LINE_TEMPLATE, objects)
 
 
 def add_props(root, objects, obj, box, sprite, text):
@@ -48,37 +105,19 @@ def add_props(root, objects, obj, box, sprite, text):
         return o
 
     # The floor button rides a slider: a light body the characters stomp down, sprung back up by its curve.
-    button = next(o for o in objects if o["id"] == "mode-button")
-    button["position"] = [-14, 0.85]
-    button["scale"] = [2, 0.3]
-    for c in button["components"]:
-        if c["type"] == "Game.Lobby.Treehouse.ButtonSlide":
-            c["fields"].update({
-                "slideDistance": 0.25, "triggerDistance": 0.12, "pushDownVelocityTrigger": -0.5, "resetTime": 1,
-                "pushupForce": {"keys": [{"time": 0, "value": 0}, {"time": 1, "value": 40}]},
-                "ForceMultiplier": 1, "velocityFriction": 0.9, "mass": 1, "extraMassFactor": 0.5,
-                "characterCounter": {"ref": "mode-button-counter",
-                                     "component": "Game.Lobby.Treehouse.characterCounter"}})
-    button["components"] += [
-        {"type": "BoxCollider2D", "fields": {"size": [1, 1]}},
-        {"type": "Game.Pieces.CollisionTag", "fields": {"bitMask": ["Solid"]}},
-        {"type": "Rigidbody2D", "fields": {"GravityScale": 0, "Constraints": "FreezeRotation"}}]
-    obj("mode-button-counter", "Character Counter", [0, 1.5], [
-        {"type": "BoxCollider2D", "fields": {"size": [1, 2], "isTrigger": True}},
-        {"type": "Game.Lobby.Treehouse.characterCounter"}], parent="mode-button")
+    button = _floor_button(sprite)
+    _write_template(root, BUTTON_TEMPLATE, button)
+    _place(objects, button, [-14, 0.85])
     box("mode-button-base", "Button Base", [-14, 0.5], [2.4, 0.2], "#2b2d42ff", 2, solid=False)
 
     # The rule props: the rules table on the first floor, the mods tablet beside it and the workshop computer.
+    _write_template(root, RULE_PROP_TEMPLATE, [_rule_prop("rule-prop", "Game Rule Prop", "RulePage", "#f4a261ff",
+                                                          sprite)])
     for oid, name, pos, page, color in [
             ("rule-table", "Rules Table", [-3.6, 4.1], "RulePage", "#f4a261ff"),
             ("mods-tablet", "Mods Tablet", [-4.5, 10.9], "TabletInterfaceMods", "#9b5de5ff"),
             ("workshop-computer", "Workshop Computer", [5, 7.5], "SecondComputerTerminal", "#6c757dff")]:
-        obj(oid, name, pos, [
-            sprite("sprites/rounded-box", color, "Default", 4),
-            {"type": "BoxCollider2D", "fields": {"size": [1, 1], "isTrigger": True}},
-            {"type": "Game.Lobby.Props.GameRuleProp", "fields": {
-                "targetPage": page, "spriteRenderer": {"ref": oid, "component": "SpriteRenderer"}}}],
-            scale=[1.4, 1], layer=2)
+        _place(objects, [_rule_prop(oid, name, page, color, sprite)], pos)
     caption("rule-table-label", "Rules Table Label", [-3.6, 4.85], "Lobby/Props/Rules", 0.28, "#2b2d42ff")
     caption("mods-tablet-label", "Mods Tablet Label", [-4.5, 11.65], "Lobby/Props/Mods", 0.28, "#2b2d42ff")
     caption("workshop-computer-label", "Workshop Label", [5, 8.25], "Lobby/Props/Workshop", 0.28, "#2b2d42ff")

@@ -34,6 +34,8 @@ public class OnlinePlayerUISystem : Behaviour, IGameEventListener
 
     private bool _listening;
 
+    private bool _canvasesNeedCamera = true;
+
     public OnlinePlayerUISystem()
     {
         OnlinePlayerUis = new List<OnlinePlayerUI?>(PlayerManager.MaxPlayers);
@@ -73,6 +75,23 @@ public class OnlinePlayerUISystem : Behaviour, IGameEventListener
 
     protected override void OnDestroy() => ChangeListeners(false);
 
+    // The rows and the report dialog draw on world-space canvases of their own: once the book gives the page the
+    // camera its words are seen through, they take that camera too.
+    protected override void LateUpdate()
+    {
+        if (!_canvasesNeedCamera || inventoryPage?.textCanvas?.WorldCamera is not { } camera)
+        {
+            return;
+        }
+
+        foreach (var canvas in inventoryPage.GetComponentsInChildren<Canvas>(true))
+        {
+            canvas.WorldCamera ??= camera;
+        }
+
+        _canvasesNeedCamera = false;
+    }
+
     private void ChangeListeners(bool adding)
     {
         if (_listening == adding)
@@ -109,6 +128,8 @@ public class OnlinePlayerUISystem : Behaviour, IGameEventListener
         }
 
         var go = Instantiate(OnlinePlayerUITemplate, anchor);
+        // The row is drawn by the cameras that draw its page.
+        go.SetLayerRecursively(anchor.GameObject.Layer);
         go.SetActive(true);
         Place(go.Transform, anchor);
         var row = go.GetComponent<OnlinePlayerUI>() ?? go.AddComponent<OnlinePlayerUI>();
@@ -118,6 +139,7 @@ public class OnlinePlayerUISystem : Behaviour, IGameEventListener
         }
 
         OnlinePlayerUis[index] = row;
+        _canvasesNeedCamera = true;
         row.Setup(lobbyPlayer, this);
         UpdateVotesRequired();
     }

@@ -93,7 +93,8 @@ public class TreehousePiecesShowcase : Behaviour
         panel.Press(panel.Reduce, tag, character);
     }
 
-    private static void AddSecondSeat()
+    /// <summary>Adds a second local seat on its own keys, with its lobby player, unless there is one.</summary>
+    internal static void AddSecondSeat()
     {
         var seats = PlayerManager.GetInstance();
         if (seats.NumPlayers >= 2)

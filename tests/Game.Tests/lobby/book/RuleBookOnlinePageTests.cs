@@ -76,6 +76,12 @@ public sealed class RuleBookOnlinePageTests : IDisposable
         _world.Step(1f / 60);
         Assert.Same(page, book.InventoryPages[book.currentPage]);
         Assert.Contains(list.OnlinePlayerUis[0]!.KickButton!, page.pickableOnPage);
+
+        // The rows are drawn through the book's camera, like the page's own words, and on the page's layer.
+        Assert.NotNull(book.UiCamera);
+        Assert.All(list.OnlinePlayerUis.OfType<OnlinePlayerUI>().SelectMany(r => r.GetComponentsInChildren<Transform>(true)),
+            t => Assert.Equal(page.GameObject.Layer, t.GameObject.Layer));
+        Assert.All(page.GetComponentsInChildren<Engine.UI.Canvas>(true), c => Assert.Same(book.UiCamera, c.WorldCamera));
     }
 
     [Fact]
