@@ -1,0 +1,174 @@
+using System.Numerics;
+using Engine.Core;
+using Game.Character;
+using Game.Core;
+using Game.Data;
+using Game.Input;
+using Game.Net;
+using Game.Players;
+using GameEvent;
+using Animals = Game.Character.Character.Animals;
+using Key = Game.Input.InputEvent.InputKey;
+
+namespace Game.Lobby.Props;
+
+/// <summary>
+/// Drives the treehouse props scene, loaded over the treehouse in local play: the seat's lobby cursor glides onto
+/// the character and picks it, it is carried into the changing room and its player presses Accept there, so
+/// the wardrobe opens on it. After <see cref="HoldFrames"/> the wardrobe is closed, the character is carried to the
+/// network terminal and Accept opens the host and join panel. Each opening is logged.
+/// </summary>
+public class TreehousePropsShowcase : Behaviour
+{
+    public Animals animal = Animals.CLUCKETT;
+    public int GlideFrames = 40;
+    public int FramesBeforeAccept = 40;
+
+    /// <summary>How long the wardrobe stays open before the character goes on to the terminal.</summary>
+    public int HoldFrames = 90;
+
+    private int _frame;
+    private int _stageStart;
+    private Stage _stage;
+    private LobbyCursor? _cursor;
+    private Character.Character? _character;
+    private Vector3 _from;
+
+    private enum Stage
+    {
+        Waiting,
+        Picking,
+        ToChangingRoom,
+        AtChangingRoom,
+        WardrobeOpen,
+        ToTerminal,
+        AtTerminal,
+        Done,
+    }
+
+    // Started straight in the treehouse, the account's unlocks were never fetched: the local account owns everything.
+    protected override void Start()
+    {
+        InventoryManager.Instance ??= new InventoryManager();
+        if (!OutfitChangeProp.OutfitsAvailable())
+        {
+            InventoryManager.Instance.FillLocalAccountUnlocks();
+            GameEventManager.SendEvent(new CheatUnlockOutFitEvent());
+        }
+    }
+
+    protected override void Update()
+    {
+        _frame++;
+        var since = _frame - _stageStart;
+        switch (_stage)
+        {
+            case Stage.Waiting:
+                TryStart();
+                break;
+            case Stage.Picking when _cursor is { IsDestroyed: false } cursor && _character is { } character:
+                var t = Math.Clamp(since / (float)GlideFrames, 0f, 1f);
+                cursor.Transform.Position = Vector3.Lerp(_from, character.Transform.Position, t);
+                if (t >= 1f)
+                {
+                    cursor.Hover(character);
+                }
+
+                if (since >= GlideFrames + FramesBeforeAccept)
+                {
+                    cursor.OnAccept();
+                    Next();
+                }
+
+                break;
+            case Stage.ToChangingRoom when _character is { picked: true } character:
+                if (Carry(character, FindProp<OutfitChangeProp>()))
+                {
+                    Next();
+                }
+
+                break;
+            case Stage.AtChangingRoom when _character is { UseableProp: OutfitChangeProp room } character:
+                PressAccept(character);
+                if (room is { InUse: true, nowController: { } wardrobe })
+                {
+                    GameLog.Info($"Treehouse props: frame {_frame}, the {character.AnimalType} wardrobe opened at {room.GameObject.Name} ({wardrobe.GameObject.Name})");
+                    Next();
+                }
+
+                break;
+            case Stage.WardrobeOpen when since >= HoldFrames && _character is { UseableProp: OutfitChangeProp room }:
+                room.nowController?.Close();
+                Next();
+                break;
+            case Stage.ToTerminal when _character is { InMenu: false } character:
+                if (Carry(character, FindProp<NetworkTerminal>()))
+                {
+                    Next();
+                }
+
+                break;
+            case Stage.AtTerminal when _character is { UseableProp: NetworkTerminal terminal } character:
+                PressAccept(character);
+                if (terminal.NetworkMenu is { Shown: true })
+                {
+                    GameLog.Info($"Treehouse props: frame {_frame}, the network panel opened at {terminal.GameObject.Name}");
+                    Next();
+                }
+
+                break;
+        }
+    }
+
+    private void Next()
+    {
+        _stage++;
+        _stageStart = _frame;
+    }
+
+    private T? FindProp<T>() where T : UsableProp => GameObject.World.FindObjectOfType<T>();
+
+    // Sets the character down on the prop; true once it is there.
+    private static bool Carry(Character.Character character, UsableProp? prop)
+    {
+        if (prop is null || character.chrRigidBody is not { } body)
+        {
+            return false;
+        }
+
+        var spot = new Vector2(prop.Transform.Position.X, prop.Transform.Position.Y);
+        body.Position = spot;
+        body.Velocity = Vector2.Zero;
+        return true;
+    }
+
+    // The player's Accept key goes down and up again on the seat's controller, as a key press would send it.
+    private static void PressAccept(Character.Character character)
+    {
+        if (character.AssociatedLobbyPlayer?.LocalPlayer?.UseController is { } controller)
+        {
+            controller.Notify(new InputEvent(controller.Player, Key.Accept, true, true));
+            controller.Notify(new InputEvent(controller.Player, Key.Accept, false, true));
+        }
+        else
+        {
+            character.ReceiveInput(CharacterInputKey.Accept, 1f, true, true);
+        }
+    }
+
+    private void TryStart()
+    {
+        if (LevelSelectController.lastInstance is not { } treehouse || LobbyManager.instance is not { } lobby
+            || lobby.GetLobbyPlayers().FirstOrDefault(p => p.IsLocalPlayer)?.cursorInstance is not LobbyCursor
+            { AssociatedLobbyPlayer.Initialized: true, Enabled: true } cursor
+            || treehouse.GetCharacterFromAnimal(animal) is not { } character)
+        {
+            return;
+        }
+
+        _cursor = cursor;
+        _character = character;
+        _from = cursor.Transform.Position;
+        Next();
+    }
+}
