@@ -40,7 +40,7 @@ def network_panel(objects):
                                      comp("CanvasScaler", matchWidthOrHeight=1)], active=False)
     add(root + "-plate", "Panel", root, [comp("RectTransform", anchorMin=[0.5, 0.5], anchorMax=[0.5, 0.5],
                                                 sizeDelta=[W, H], anchoredPosition=[0, 0]),
-                                         image("#1e2638f0")])
+                                         image("#1e2638ff")])
     add(root + "-title", "Title", root + "-plate", [box(24, 20, W - 48, 80), _label(44, "#ffd24aff"),
                                                     term("NetworkPanel/Title")])
     fields = {"UICanvas": ref(root)}

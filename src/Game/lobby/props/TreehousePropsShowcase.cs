@@ -110,15 +110,18 @@ public class TreehousePropsShowcase : Behaviour
                 break;
             case Stage.AtTerminal when _character is { UseableProp: NetworkTerminal terminal } character:
                 PressAccept(character);
-                if (terminal.NetworkMenu is { Shown: true })
+                if (terminal.NetworkMenu is { Shown: true } panel)
                 {
-                    GameLog.Info($"Treehouse props: frame {_frame}, the network panel opened at {terminal.GameObject.Name}");
+                    GameLog.Info($"Treehouse props: frame {_frame}, the network panel opened at {terminal.GameObject.Name}"
+                        + $" (host {On(panel.Host)}, join {On(panel.Join)}, disconnect {On(panel.Disconnect)})");
                     Next();
                 }
 
                 break;
         }
     }
+
+    private static string On(Engine.UI.Button? button) => button is { Interactable: true } ? "on" : "off";
 
     private void Next()
     {

@@ -73,7 +73,7 @@ public class UsableProp : Behaviour
     {
         base.Update();
         Tint();
-        if (Net.LobbyManager.instance is { IsDestroyed: false } lobby && ShowInLobby != LobbyType.ALL)
+        if (ShowInLobby != LobbyType.ALL && OwnLobby() is { } lobby)
         {
             if ((ShowInLobby == LobbyType.LOCAL) == lobby.IsInOnlineGame)
             {
@@ -144,6 +144,12 @@ public class UsableProp : Behaviour
             UIComponent.CloseWindow(UIComponent.UICommonWindow);
         }
     }
+
+    // The lobby manager of this prop's own world: the registered one, unless that one runs another world.
+    private Net.LobbyManager? OwnLobby() =>
+        Net.LobbyManager.instance is { IsDestroyed: false } lobby && ReferenceEquals(lobby.GameObject.World, GameObject.World)
+            ? lobby
+            : Net.LobbyManagerManager.LobbyOf(GameObject.World);
 
     // A character's colliders sit on the parts of its body, so the character is the one on the collider's own
     // object or, failing that, the one that carries the collider's body.
