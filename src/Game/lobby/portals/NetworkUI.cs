@@ -54,7 +54,7 @@ public class NetworkUI : Behaviour
     /// <summary>Stops this machine's host, or its client when it is not the host.</summary>
     public void Stop()
     {
-        if (!ClientActive || LobbyManager.instance is not { IsDestroyed: false } lobby)
+        if (!ClientActive || LobbyManagerManager.LobbyOf(GameObject.World) is not { } lobby)
         {
             return;
         }
