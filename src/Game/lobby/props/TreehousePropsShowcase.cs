@@ -82,41 +82,24 @@ public class TreehousePropsShowcase : Behaviour
 
                 break;
             case Stage.ToChangingRoom when _character is { picked: true } character:
-                if (Carry(character, FindProp<OutfitChangeProp>()))
-                {
-                    Next();
-                }
-
+                CarryTo<OutfitChangeProp>(character);
                 break;
-            case Stage.AtChangingRoom when _character is { UseableProp: OutfitChangeProp room } character:
-                PressAccept(character);
-                if (room is { InUse: true, nowController: { } wardrobe })
-                {
-                    GameLog.Info($"Treehouse props: frame {_frame}, the {character.AnimalType} wardrobe opened at {room.GameObject.Name} ({wardrobe.GameObject.Name})");
-                    Next();
-                }
-
+            case Stage.AtChangingRoom when _character is { } character:
+                UseWhenOpen<OutfitChangeProp>(character, room => room is { InUse: true, nowController: { } wardrobe }
+                    ? $"the {character.AnimalType} wardrobe opened at {room.GameObject.Name} ({wardrobe.GameObject.Name})"
+                    : null);
                 break;
             case Stage.WardrobeOpen when since >= HoldFrames && _character is { UseableProp: OutfitChangeProp room }:
                 room.nowController?.Close();
                 Next();
                 break;
             case Stage.ToTerminal when _character is { InMenu: false } character:
-                if (Carry(character, FindProp<NetworkTerminal>()))
-                {
-                    Next();
-                }
-
+                CarryTo<NetworkTerminal>(character);
                 break;
-            case Stage.AtTerminal when _character is { UseableProp: NetworkTerminal terminal } character:
-                PressAccept(character);
-                if (terminal.NetworkMenu is { Shown: true } panel)
-                {
-                    GameLog.Info($"Treehouse props: frame {_frame}, the network panel opened at {terminal.GameObject.Name}"
-                        + $" (host {On(panel.Host)}, join {On(panel.Join)}, disconnect {On(panel.Disconnect)})");
-                    Next();
-                }
-
+            case Stage.AtTerminal when _character is { } character:
+                UseWhenOpen<NetworkTerminal>(character, terminal => terminal.NetworkMenu is { Shown: true } panel
+                    ? $"the network panel opened at {terminal.GameObject.Name} (host {On(panel.Host)}, join {On(panel.Join)}, disconnect {On(panel.Disconnect)})"
+                    : null);
                 break;
         }
     }
@@ -129,20 +112,33 @@ public class TreehousePropsShowcase : Behaviour
         _stageStart = _frame;
     }
 
-    private T? FindProp<T>() where T : UsableProp => GameObject.World.FindObjectOfType<T>();
-
-    // Sets the character down on the prop; true once it is there.
-    private static bool Carry(Character.Character character, UsableProp? prop)
+    // Sets the character down on the scene's prop of that kind and goes on once it is there.
+    private void CarryTo<T>(Character.Character character) where T : UsableProp
     {
-        if (prop is null || character.chrRigidBody is not { } body)
+        if (GameObject.World.FindObjectOfType<T>() is not { } prop || character.chrRigidBody is not { } body)
         {
-            return false;
+            return;
         }
 
-        var spot = new Vector2(prop.Transform.Position.X, prop.Transform.Position.Y);
-        body.Position = spot;
+        body.Position = new Vector2(prop.Transform.Position.X, prop.Transform.Position.Y);
         body.Velocity = Vector2.Zero;
-        return true;
+        Next();
+    }
+
+    // Once the character stands at the prop its player presses Accept; what opened is logged and the scene goes on.
+    private void UseWhenOpen<T>(Character.Character character, Func<T, string?> opened) where T : UsableProp
+    {
+        if (character.UseableProp is not T prop)
+        {
+            return;
+        }
+
+        PressAccept(character);
+        if (opened(prop) is { } what)
+        {
+            GameLog.Info($"Treehouse props: frame {_frame}, {what}");
+            Next();
+        }
     }
 
     // The player's Accept key goes down and up again on the seat's controller, as a key press would send it.
