@@ -5,6 +5,8 @@ scene objects where the treehouse already has them). Used by treehouse.py (call 
 import json
 import os
 
+from treehouse_terminal import network_panel
+
 MODES = ["FREEPLAY", "CREATIVE", "PARTY", "CHALLENGE"]
 FILES = {"FREEPLAY": "TreehouseThemeFreeplay", "CREATIVE": "TreehouseThemeCreative",
          "PARTY": "TreehouseThemeParty", "CHALLENGE": "TreehouseThemeChallenge"}
@@ -212,7 +214,7 @@ def add_changing_room(objects, obj, sprite, text):
             "targetPage": "SecondComputerTerminal", "ShowInLobby": "LOCAL",
             "spriteRenderer": {"ref": "network-terminal", "component": "SpriteRenderer"},
             "NetworkMenu": {"ref": "network-terminal", "component": "Game.Lobby.Portals.NetworkUI"}}},
-        {"type": "Game.Lobby.Portals.NetworkUI"}], scale=[1, 0.8], layer=2)
+        network_panel(objects)], scale=[1, 0.8], layer=2)
     text("network-terminal-label", "Network Terminal Label", [8.2, 8.2], "NETWORK", 0.26, "#2b2d42ff")
     by_id = {o["id"]: o for o in objects}
     controller = next(c for c in by_id["controller"]["components"] if c["type"] == "Game.Lobby.LevelSelectController")

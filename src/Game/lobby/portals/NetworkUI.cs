@@ -16,11 +16,25 @@ public class NetworkUI : Behaviour
 
     private bool ClientActive => HasGameObject && GameObject.World.GetModule<NetworkModule>() is { IsClientActive: true };
 
+    // Host and Join start this machine's side and put the panel away; Disconnect stops it; Back only closes the panel.
+    protected override void Awake()
+    {
+        base.Awake();
+        Host?.OnClick.AddListener(StartHost);
+        Join?.OnClick.AddListener(StartClient);
+        Disconnect?.OnClick.AddListener(Stop);
+        Disconnect?.OnClick.AddListener(Hide);
+        Back?.OnClick.AddListener(Hide);
+    }
+
     protected override void Start()
     {
         base.Start();
         Hide();
     }
+
+    /// <summary>The panel's canvas is on.</summary>
+    public bool Shown => UICanvas is { ActiveSelf: true };
 
     public void Show()
     {
@@ -40,7 +54,7 @@ public class NetworkUI : Behaviour
     /// <summary>Stops this machine's host, or its client when it is not the host.</summary>
     public void Stop()
     {
-        if (!ClientActive || LobbyManager.instance is not { IsDestroyed: false } lobby)
+        if (!ClientActive || LobbyManagerManager.LobbyOf(GameObject.World) is not { } lobby)
         {
             return;
         }

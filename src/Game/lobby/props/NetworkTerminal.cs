@@ -33,6 +33,13 @@ public class NetworkTerminal : GameRuleProp, InputReceiver
         }
     }
 
+    // The panel's Back button lets the terminal go as the back key does.
+    protected override void Awake()
+    {
+        base.Awake();
+        NetworkMenu?.Back?.OnClick.AddListener(() => Release(true));
+    }
+
     public override bool Use(LobbyPlayer? lobbyPlayer, Key key)
     {
         if (!base.Use(lobbyPlayer, key))

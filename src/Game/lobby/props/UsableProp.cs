@@ -73,7 +73,7 @@ public class UsableProp : Behaviour
     {
         base.Update();
         Tint();
-        if (Net.LobbyManager.instance is { IsDestroyed: false } lobby && ShowInLobby != LobbyType.ALL)
+        if (ShowInLobby != LobbyType.ALL && OwnLobby() is { } lobby)
         {
             if ((ShowInLobby == LobbyType.LOCAL) == lobby.IsInOnlineGame)
             {
@@ -89,7 +89,7 @@ public class UsableProp : Behaviour
     protected override void OnTriggerStay2D(Collider2D other)
     {
         base.OnTriggerStay2D(other);
-        var character = other.GetComponent<Character.Character>();
+        var character = CharacterOf(other);
         if (character is not null)
         {
             if (IsStanding(character))
@@ -128,7 +128,7 @@ public class UsableProp : Behaviour
     protected override void OnTriggerExit2D(Collider2D other)
     {
         base.OnTriggerExit2D(other);
-        if (other.GetComponent<Character.Character>() is not { } character)
+        if (CharacterOf(other) is not { } character)
         {
             return;
         }
@@ -144,6 +144,17 @@ public class UsableProp : Behaviour
             UIComponent.CloseWindow(UIComponent.UICommonWindow);
         }
     }
+
+    // The lobby manager of this prop's own world: the registered one, unless that one runs another world.
+    private Net.LobbyManager? OwnLobby() =>
+        Net.LobbyManager.instance is { IsDestroyed: false } lobby && ReferenceEquals(lobby.GameObject.World, GameObject.World)
+            ? lobby
+            : Net.LobbyManagerManager.LobbyOf(GameObject.World);
+
+    // A character's colliders sit on the parts of its body, so the character is the one on the collider's own
+    // object or, failing that, the one that carries the collider's body.
+    private static Character.Character? CharacterOf(Collider2D other) =>
+        other.GetComponent<Character.Character>() ?? other.AttachedRigidbody?.GetComponent<Character.Character>();
 
     /// <summary>A character stands at a prop when nearly still with no side input, or while it is in a menu.</summary>
     public static bool IsStanding(Character.Character character)

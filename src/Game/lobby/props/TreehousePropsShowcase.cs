@@ -1,0 +1,173 @@
+using System.Numerics;
+using Engine.Core;
+using Game.Character;
+using Game.Core;
+using Game.Data;
+using Game.Input;
+using Game.Net;
+using Game.Players;
+using GameEvent;
+using Animals = Game.Character.Character.Animals;
+using Key = Game.Input.InputEvent.InputKey;
+
+namespace Game.Lobby.Props;
+
+/// <summary>
+/// Drives the treehouse props scene, loaded over the treehouse in local play: the seat's lobby cursor glides onto
+/// the character and picks it, it is carried into the changing room and its player presses Accept there, so
+/// the wardrobe opens on it. After <see cref="HoldFrames"/> the wardrobe is closed, the character is carried to the
+/// network terminal and Accept opens the host and join panel. Each opening is logged.
+/// </summary>
+public class TreehousePropsShowcase : Behaviour
+{
+    public Animals animal = Animals.CLUCKETT;
+    public int GlideFrames = 40;
+    public int FramesBeforeAccept = 40;
+
+    /// <summary>How long the wardrobe stays open before the character goes on to the terminal.</summary>
+    public int HoldFrames = 90;
+
+    private int _frame;
+    private int _stageStart;
+    private Stage _stage;
+    private LobbyCursor? _cursor;
+    private Character.Character? _character;
+    private Vector3 _from;
+
+    private enum Stage
+    {
+        Waiting,
+        Picking,
+        ToChangingRoom,
+        AtChangingRoom,
+        WardrobeOpen,
+        ToTerminal,
+        AtTerminal,
+        Done,
+    }
+
+    // Started straight in the treehouse, the account's unlocks were never fetched: the local account owns everything.
+    protected override void Start()
+    {
+        InventoryManager.Instance ??= new InventoryManager();
+        if (!OutfitChangeProp.OutfitsAvailable())
+        {
+            InventoryManager.Instance.FillLocalAccountUnlocks();
+            GameEventManager.SendEvent(new CheatUnlockOutFitEvent());
+        }
+    }
+
+    protected override void Update()
+    {
+        _frame++;
+        var since = _frame - _stageStart;
+        switch (_stage)
+        {
+            case Stage.Waiting:
+                TryStart();
+                break;
+            case Stage.Picking when _cursor is { IsDestroyed: false } cursor && _character is { } character:
+                var t = Math.Clamp(since / (float)GlideFrames, 0f, 1f);
+                cursor.Transform.Position = Vector3.Lerp(_from, character.Transform.Position, t);
+                if (t >= 1f)
+                {
+                    cursor.Hover(character);
+                }
+
+                if (since >= GlideFrames + FramesBeforeAccept)
+                {
+                    cursor.OnAccept();
+                    Next();
+                }
+
+                break;
+            case Stage.ToChangingRoom when _character is { picked: true } character:
+                CarryTo<OutfitChangeProp>(character);
+                break;
+            case Stage.AtChangingRoom when _character is { } character:
+                UseWhenOpen<OutfitChangeProp>(character, room => room is { InUse: true, nowController: { } wardrobe }
+                    ? $"the {character.AnimalType} wardrobe opened at {room.GameObject.Name} ({wardrobe.GameObject.Name})"
+                    : null);
+                break;
+            case Stage.WardrobeOpen when since >= HoldFrames && _character is { UseableProp: OutfitChangeProp room }:
+                room.nowController?.Close();
+                Next();
+                break;
+            case Stage.ToTerminal when _character is { InMenu: false } character:
+                CarryTo<NetworkTerminal>(character);
+                break;
+            case Stage.AtTerminal when _character is { } character:
+                UseWhenOpen<NetworkTerminal>(character, terminal => terminal.NetworkMenu is { Shown: true } panel
+                    ? $"the network panel opened at {terminal.GameObject.Name} (host {On(panel.Host)}, join {On(panel.Join)}, disconnect {On(panel.Disconnect)})"
+                    : null);
+                break;
+        }
+    }
+
+    private static string On(Engine.UI.Button? button) => button is { Interactable: true } ? "on" : "off";
+
+    private void Next()
+    {
+        _stage++;
+        _stageStart = _frame;
+    }
+
+    // Sets the character down on the scene's prop of that kind and goes on once it is there.
+    private void CarryTo<T>(Character.Character character) where T : UsableProp
+    {
+        if (GameObject.World.FindObjectOfType<T>() is not { } prop || character.chrRigidBody is not { } body)
+        {
+            return;
+        }
+
+        body.Position = new Vector2(prop.Transform.Position.X, prop.Transform.Position.Y);
+        body.Velocity = Vector2.Zero;
+        Next();
+    }
+
+    // Once the character stands at the prop its player presses Accept; what opened is logged and the scene goes on.
+    private void UseWhenOpen<T>(Character.Character character, Func<T, string?> opened) where T : UsableProp
+    {
+        if (character.UseableProp is not T prop)
+        {
+            return;
+        }
+
+        PressAccept(character);
+        if (opened(prop) is { } what)
+        {
+            GameLog.Info($"Treehouse props: frame {_frame}, {what}");
+            Next();
+        }
+    }
+
+    // The player's Accept key goes down and up again on the seat's controller, as a key press would send it.
+    private static void PressAccept(Character.Character character)
+    {
+        if (character.AssociatedLobbyPlayer?.LocalPlayer?.UseController is { } controller)
+        {
+            controller.Notify(new InputEvent(controller.Player, Key.Accept, true, true));
+            controller.Notify(new InputEvent(controller.Player, Key.Accept, false, true));
+        }
+        else
+        {
+            character.ReceiveInput(CharacterInputKey.Accept, 1f, true, true);
+        }
+    }
+
+    private void TryStart()
+    {
+        if (LevelSelectController.lastInstance is not { } treehouse || LobbyManager.instance is not { } lobby
+            || lobby.GetLobbyPlayers().FirstOrDefault(p => p.IsLocalPlayer)?.cursorInstance is not LobbyCursor
+            { AssociatedLobbyPlayer.Initialized: true, Enabled: true } cursor
+            || treehouse.GetCharacterFromAnimal(animal) is not { } character)
+        {
+            return;
+        }
+
+        _cursor = cursor;
+        _character = character;
+        _from = cursor.Transform.Position;
+        Next();
+    }
+}
