@@ -68,8 +68,9 @@ public partial class LevelSelectController
     public static void OfferTo(Net.LobbyManager lobby)
     {
         ArgumentNullException.ThrowIfNull(lobby);
-        if (lastInstance is { _started: true, _inert: false, IsDestroyed: false } started && lobby.CurrentLevelSelectController is null
-            && ReferenceEquals(Net.LobbyManager.instance, lobby) && ReferenceEquals(started.GameObject.World, lobby.GameObject.World))
+        if (lastInstance is { _started: true, _inert: false, IsDestroyed: false } started
+            && lobby.CurrentLevelSelectController is null && ReferenceEquals(Net.LobbyManager.instance, lobby)
+            && ReferenceEquals(started.GameObject.World, lobby.GameObject.World))
         {
             started.TakeLobby(lobby);
         }
