@@ -132,6 +132,13 @@ internal static class Program
             Game.Core.GameSettings.EnsureItemFilterBuilt();
         }
 
+        if (options.Scene is not null && Game.Data.InventoryManager.Instance is not { unlockSaveData: not null })
+        {
+            // A run that starts in a named scene skips the boot's data step, yet the local account owns every level:
+            // without its unlocks the levels a player publishes online are none, and every portal stays locked.
+            (Game.Data.InventoryManager.Instance ??= new Game.Data.InventoryManager()).FillLocalAccountUnlocks();
+        }
+
         if (!options.Server && !options.Headless)
         {
             // The window's keys take the seats from the touch controller when pressed, as a plugged-in pad does.

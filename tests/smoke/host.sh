@@ -249,6 +249,21 @@ EOF2
         "${exe[@]}" --check-png "$work/treehouse-keys-$shot.png" >>"$work/out" 2>"$work/err"
         check "the treehouse keys $shot picture is not one flat colour" 0 $?
     done
+    # The same by keys from a plain start (tests/smoke/treehouse-plain.input.json): the main menu's clicks carry a fresh
+    # player into the treehouse, S and D bring the cursor from the last click onto the sheep, Space picks it and A
+    # walks it onto the farm portal, whose countdown loads the farm.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --shot 1200 "$work/treehouse-plain-countdown.png" \
+        --screenshot "$work/treehouse-plain-farm.png" --frames 1600 --data-dir "$work/thpl-data" \
+        --input-script tests/smoke/treehouse-plain.input.json >>"$work/out" 2>"$work/err"
+    check "the treehouse played by keys from a plain start runs" 0 $?
+    grep -q '跳转到lobby场景' "$work/err" && grep -q "RpcRequestPickResponse\] response=True" "$work/err" \
+        && grep -q "加载游戏关卡:Farm" "$work/err" && grep -q "server changes scene from TreeHouseLobby to Farm" "$work/err" \
+        && ! grep -q '\[Error\]' "$work/err"
+    check "from a plain start keys pick a character and its vote on the farm portal loads the farm" 0 $?
+    for shot in countdown farm; do
+        "${exe[@]}" --check-png "$work/treehouse-plain-$shot.png" >>"$work/out" 2>"$work/err"
+        check "the plain-start treehouse $shot picture is not one flat colour" 0 $?
+    done
     # A plain start on a fresh data folder: the login window's agreement ticked and its start button pressed, then the
     # tablet's play button (tests/smoke/main-menu-play.SIZE.input.json, written by tools/scenes/main_menu.py): the
     # loading screen carries the player into the treehouse, with its characters, couch and cursor, by frame 900.

@@ -80,6 +80,9 @@ check "the client's treehouse sets up with the server's player as a remote one" 
 grep -q "Spawning lobby cursor" "$work/th-server.log"; check "the server spawns the lobby cursors" 0 $? "$work/th-server.log"
 ! grep -q "MsgClientLoadedTreehouse: Lobby player not found" "$work/th-server.log"
 check "the server finds the player whose machine loaded the treehouse" 0 $? "$work/th-server.log"
+grep -q "LevelHost network number 1 unlocks [1-9]" "$work/th-server.log" \
+    && grep -q "LevelHost network number 2 unlocks [1-9]" "$work/th-client.log"
+check "the server's and the client's players publish the local account's levels, so the portals open" 0 $? "$work/th-server.log"
 # A window client joins the way the menu's online play does: boot, main menu, the treehouse, then the server.
 xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --join "127.0.0.1:$port" --frames 600 --data-dir "$work/th-window" \
     --screenshot "$work/th-window.png" >"$work/th-window.log" 2>&1

@@ -15,6 +15,7 @@ import os
 
 from treehouse_growth import add_growth
 from treehouse_props import add_props
+from treehouse_countdown import place_countdown
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 ANIMALS = ["CLUCKETT", "BREVVIN", "SHEEP", "RACCOON", "CHAMELEON", "SQUIRREL", "ROBOT", "ELEPHANT", "MONKEY",
@@ -295,6 +296,7 @@ for src in countdown:
     if "parent" in src:
         o["parent"] = "countdown-" + src["parent"]
     objects.append(o)
+place_countdown(objects)
 
 # The mode button, the level counter sign and the smoke puff template.
 obj("mode-button", "Party Mode Button", [-14, 0.45], [sprite("sprites/rounded-box", "#4ea8ffff", "Default", 3),

@@ -28,6 +28,7 @@ public partial class LevelSelectController
     public static string SupportAddress { get; set; } = "support@quillmont.example";
 
     private bool _inert;
+    private bool _started;
 
     protected override void Awake()
     {
@@ -59,6 +60,29 @@ public partial class LevelSelectController
         }
     }
 
+    /// <summary>
+    /// A lobby manager that comes up after this treehouse has started (a start from the main menu makes it only then)
+    /// takes the treehouse as its current one; otherwise the server side found no treehouse and every pick went
+    /// unanswered.
+    /// </summary>
+    public static void OfferTo(Net.LobbyManager lobby)
+    {
+        ArgumentNullException.ThrowIfNull(lobby);
+        if (lastInstance is { _started: true, _inert: false, IsDestroyed: false } started
+            && lobby.CurrentLevelSelectController is null && ReferenceEquals(Net.LobbyManager.instance, lobby)
+            && ReferenceEquals(started.GameObject.World, lobby.GameObject.World))
+        {
+            started.TakeLobby(lobby);
+        }
+    }
+
+    private void TakeLobby(Net.LobbyManager lobby)
+    {
+        lobby.CurrentLevelSelectController = this;
+        lobby.AllLocal = true;
+        lobby.reloadingScene = false;
+    }
+
     protected override void Start()
     {
         base.Start();
@@ -80,11 +104,10 @@ public partial class LevelSelectController
         }
 
         ChangeListener(true);
+        _started = true;
         if (lobby is not null)
         {
-            lobby.CurrentLevelSelectController = this;
-            lobby.AllLocal = true;
-            lobby.reloadingScene = false;
+            TakeLobby(lobby);
         }
 
         var state = GameState.GetInstance();

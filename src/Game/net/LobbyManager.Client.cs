@@ -155,6 +155,7 @@ public partial class LobbyManager
     {
         customLevelDic = [];
         GameLog.Info("LobbyManager Start()");
+        Game.Lobby.LevelSelectController.OfferTo(this);
         StartRoutine(StartUp());
         LobbyManagerManager.Instance.ClearAbortReason();
     }

@@ -189,6 +189,33 @@ public sealed class LevelSelectControllerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lobby_manager_that_comes_up_after_the_treehouse_started_takes_it_unless_it_has_one(bool hasOne)
+    {
+        Game.Net.LobbyManager.instance = null;
+        var controller = new GameObject("Controller").AddComponent<LevelSelectController>();
+        _world.Step(0.02f);
+        var lobby = new GameObject("Lobby").AddComponent<Game.Net.LobbyManager>();
+        var other = new LevelSelectController();
+        if (hasOne)
+        {
+            lobby.CurrentLevelSelectController = other;
+        }
+
+        try
+        {
+            _world.Step(0.02f);
+            Assert.Same(hasOne ? other : controller, lobby.CurrentLevelSelectController);
+            Assert.Equal(!hasOne, lobby.AllLocal);
+        }
+        finally
+        {
+            Game.Net.LobbyManager.instance = null;
+        }
+    }
+
     [Fact]
     public void Offline_entries_count_one_two_three_and_then_stay()
     {
