@@ -66,6 +66,10 @@ public class ProjectileLauncher : ActiveBlock
     [NonSerializedData]
     public ObjPool? pool;
 
+    /// <summary>The pool of what the shots leave where they hit, made with the shots' pool.</summary>
+    [NonSerializedData]
+    public ObjPool? debrisPool;
+
     /// <summary>Shooting period in seconds at the current rate of fire.</summary>
     public float Period => interval / Modifiers.GetInstance().RateOfFire;
 
@@ -222,6 +226,11 @@ public class ProjectileLauncher : ActiveBlock
 
         pool = GameObject.AddComponent<ObjPool>();
         pool.Initilize(Ammo, PoolSizeFor(template.Lifespan));
+        if (template.debris is not null)
+        {
+            debrisPool = GameObject.AddComponent<ObjPool>();
+            debrisPool.Initilize(template.debris, 0);
+        }
     }
 
     /// <summary>Counts toward the next shot and fires on a fixed grid of periods.</summary>
