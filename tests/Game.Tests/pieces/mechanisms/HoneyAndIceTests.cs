@@ -35,7 +35,7 @@ public sealed class HoneyAndIceTests : IDisposable
     }
 
     [Fact]
-    public void A_jump_off_honey_spreads_three_to_six_strings_that_go_when_their_animation_ends()
+    public void A_jump_off_honey_spreads_three_to_six_strings_that_go_when_their_animation_ends_and_serve_again()
     {
         var honey = _scene.Place<HoneyPiece>("Honey", new Vector2(0f, 0.25f));
         var target = new Engine.Core.GameObject("Jumper");
@@ -49,6 +49,22 @@ public sealed class HoneyAndIceTests : IDisposable
         Assert.All(strings, s => Assert.InRange(s.Transform.LocalScale.Y, 0.5f, 2.5f));
         Assert.All(strings, s => Assert.InRange(s.Transform.Position.X, -1.41f, 1.41f));
 
+        _scene.Run(40);
+        Assert.Empty(honey.GetComponentsInChildren<HoneySticker>());
+
+        // The next jump takes the spent strings back first: opaque again, stretching toward the new jumper.
+        var spent = honey.GetComponentsInChildren<HoneySticker>(includeInactive: true).ToHashSet();
+        var next = new Engine.Core.GameObject("Next jumper");
+        next.Transform.Position = new Vector3(-0.5f, 3f, 0f);
+        honey.triggerStickness(next);
+        _scene.Run(1);
+        var again = honey.GetComponentsInChildren<HoneySticker>().ToArray();
+        Assert.InRange(again.Length, 3, 6);
+        Assert.Equal(Math.Min(again.Length, spent.Count), again.Count(spent.Contains));
+        Assert.All(again, s => Assert.Same(next, s.StickyTarget));
+        Assert.All(again, s => Assert.True(s.GetComponent<Engine.Rendering.SpriteRenderer>()!.Color.A > 0.9f));
+        Assert.Equal(Math.Max(again.Length, spent.Count),
+            honey.GetComponentsInChildren<HoneySticker>(includeInactive: true).Length);
         _scene.Run(40);
         Assert.Empty(honey.GetComponentsInChildren<HoneySticker>());
     }
