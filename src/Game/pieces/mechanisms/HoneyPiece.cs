@@ -123,6 +123,7 @@ public partial class HoneyPiece : MultipiecePart, IHoneySurface
 
     // Spent strings wait here, switched off under the honey, for the next jump.
     private readonly Stack<HoneySticker> _idleStrings = new();
+    private bool _adoptedStrings;
 
     /// <summary>Takes back a string whose stretch has ended, for the next jump.</summary>
     internal void ReturnString(HoneySticker sticker)
@@ -134,6 +135,19 @@ public partial class HoneyPiece : MultipiecePart, IHoneySurface
     // A spent string set back as a fresh copy of the template would stand, or a fresh copy when none waits.
     private HoneySticker? TakeString(GameObject template, Vector3 at)
     {
+        if (!_adoptedStrings)
+        {
+            // A honey copied from one that had been jumped off carries its spent strings along: they serve here too.
+            _adoptedStrings = true;
+            foreach (var spent in GetComponentsInChildren<HoneySticker>(includeInactive: true))
+            {
+                if (!spent.GameObject.ActiveSelf && spent.Transform.Parent == Transform)
+                {
+                    _idleStrings.Push(spent);
+                }
+            }
+        }
+
         while (_idleStrings.Count > 0)
         {
             var idle = _idleStrings.Pop();

@@ -63,10 +63,21 @@ public sealed class HoneyAndIceTests : IDisposable
         Assert.Equal(Math.Min(again.Length, spent.Count), again.Count(spent.Contains));
         Assert.All(again, s => Assert.Same(next, s.StickyTarget));
         Assert.All(again, s => Assert.True(s.GetComponent<Engine.Rendering.SpriteRenderer>()!.Color.A > 0.9f));
-        Assert.Equal(Math.Max(again.Length, spent.Count),
-            honey.GetComponentsInChildren<HoneySticker>(includeInactive: true).Length);
+        int kept = Math.Max(again.Length, spent.Count);
+        Assert.Equal(kept, honey.GetComponentsInChildren<HoneySticker>(includeInactive: true).Length);
         _scene.Run(40);
         Assert.Empty(honey.GetComponentsInChildren<HoneySticker>());
+
+        // A copy of the honey carries the spent strings along and uses them, rather than keeping them switched off.
+        var copy = Engine.Core.EngineObject.Instantiate(honey);
+        _scene.Run(1);
+        for (int jump = 0; jump < 3; jump++)
+        {
+            copy.triggerStickness(next);
+            _scene.Run(40);
+        }
+
+        Assert.InRange(copy.GetComponentsInChildren<HoneySticker>(includeInactive: true).Length, kept, Math.Max(kept, 6));
     }
 
     [Fact]
