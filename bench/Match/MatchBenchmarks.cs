@@ -34,6 +34,9 @@ public class MatchBenchmarks
     /// <summary>A warmed-up match world with <paramref name="pieces"/> pieces, and its asset folder to remove after.</summary>
     public static (World World, string Root) Start(int pieces, IReadOnlyList<string>? kinds = null)
     {
+        // The frame is measured without log output: the sandbox's jump log writes a line per jump when it is on.
+        Engine.Diagnostics.Log.ConsoleEnabled = false;
+        Engine.Diagnostics.Log.FileEnabled = false;
         TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
         Placeable.AllPlaceables.Clear();
         var world = new World(SandboxMatchScene.Assets(pieces, out var root, kinds));

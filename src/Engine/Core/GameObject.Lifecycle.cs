@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine.Core;
 
 public sealed partial class GameObject
@@ -55,22 +57,49 @@ public sealed partial class GameObject
             World.Routines.StopOwnedBy(this);
         }
 
-        // Callbacks may add or remove components; walk a snapshot.
-        var snapshot = _components.Count == 1 ? Array.Empty<Component>() : _components.ToArray();
-        foreach (var c in snapshot)
+        // Callbacks may add or remove components and children, and switch other objects (this one included) on
+        // or off, so each level walks a snapshot of its own, rented so that switching an object makes no garbage.
+        int count = _components.Count;
+        if (count > 1)
         {
-            RefreshComponent(c);
+            var snapshot = ArrayPool<Component>.Shared.Rent(count);
+            _components.CopyTo(snapshot);
+            try
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    RefreshComponent(snapshot[i]);
+                }
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+            }
         }
 
         var children = Transform.Children;
-        if (children.Count == 0)
+        count = children.Count;
+        if (count == 0)
         {
             return;
         }
 
-        foreach (var child in children.ToArray())
+        var childSnapshot = ArrayPool<Transform>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
         {
-            child.GameObject.RefreshHierarchy();
+            childSnapshot[i] = children[i];
+        }
+
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                childSnapshot[i].GameObject.RefreshHierarchy();
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(childSnapshot, clearArray: true);
         }
     }
 }

@@ -61,6 +61,13 @@ public static partial class Log
     /// <summary>Whether a line of this level would be written.</summary>
     public static bool IsEnabled(LogLevel level) => level >= _minimumLevel;
 
+    /// <summary>
+    /// Whether a line of this level would reach anything: the console, the file or a listener. A caller that builds
+    /// a line only for the log asks this first, so that a run with no output spends nothing on the text.
+    /// </summary>
+    public static bool IsHeard(LogLevel level) =>
+        level >= _minimumLevel && (ConsoleEnabled || FileEnabled || _listeners.Length > 0);
+
     /// <summary>Writes a Debug line (dropped unless <see cref="MinimumLevel"/> is Debug).</summary>
     public static void Debug(string text) => Write(LogLevel.Debug, null, text);
 

@@ -14,6 +14,9 @@ public sealed class Logger
     /// <summary>Whether a line of this level would be written.</summary>
     public bool IsEnabled(LogLevel level) => Log.IsEnabled(level);
 
+    /// <summary>Whether a line of this level would reach the console, the file or a listener.</summary>
+    public bool IsHeard(LogLevel level) => Log.IsHeard(level);
+
     /// <summary>Writes a Debug line.</summary>
     public void Debug(string text) => Log.Write(LogLevel.Debug, Name, text);
 

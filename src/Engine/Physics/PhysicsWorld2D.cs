@@ -76,11 +76,34 @@ public sealed partial class PhysicsWorld2D
 
     internal AWorld Aether => _world;
 
+    // Bodies taken out of the world, kept to be put back for the next body asked for: rigidbodies and colliders
+    // switched on and off (pooled shots, doors) then make no new ones. A few dozen cover what switches at once.
+    private const int MaxSpareBodies = 64;
+    private readonly Stack<Body> _spareBodies = new();
+
     internal Body CreateBody(RigidbodyType2D type, Vector2 position, float angleDegrees, object? owner)
     {
-        var body = _world.CreateBody(ShapeGeometry.ToAether(position), angleDegrees * Deg2Rad, ToAether(type));
+        if (!_spareBodies.TryPop(out var body))
+        {
+            body = _world.CreateBody(ShapeGeometry.ToAether(position), angleDegrees * Deg2Rad, ToAether(type));
+            body.Tag = owner;
+            body.SleepingAllowed = true;
+            return body;
+        }
+
+        // Set back to what a new body starts as: at rest, awake, with the default settings and no leftover force.
+        _world.Add(body);
+        body.BodyType = ToAether(type);
+        body.SetTransform(ShapeGeometry.ToAether(position), angleDegrees * Deg2Rad);
+        body.ResetDynamics();
+        body.IgnoreGravity = false;
+        body.FixedRotation = false;
+        body.IsBullet = false;
+        body.Enabled = true;
         body.Tag = owner;
         body.SleepingAllowed = true;
+        body.Awake = false;
+        body.Awake = true;
         return body;
     }
 
@@ -97,6 +120,11 @@ public sealed partial class PhysicsWorld2D
             shape.Detach();
         shapes.Clear();
         _world.Remove(body);
+        if (body.FixtureList.Count == 0 && body.JointList is null && _spareBodies.Count < MaxSpareBodies)
+        {
+            body.Tag = null;
+            _spareBodies.Push(body);
+        }
     }
 
     internal void SetBodyType(Body body, RigidbodyType2D type)

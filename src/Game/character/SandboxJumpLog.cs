@@ -74,6 +74,11 @@ public sealed class SandboxJumpLog : Behaviour
         }
 
         _airborne[seat] = false;
+        if (!GameLog.InfoHeard)
+        {
+            return;
+        }
+
         var from = _takeOff[seat];
         var start = _jumped[seat] ? "jumped" : "fell";
         var end = alive ? "landed at" : "was out at";

@@ -14,6 +14,9 @@ internal static class GameLog
 
     public static void Info(string message) => _log.Info(message);
 
+    /// <summary>Whether an Info line would be written anywhere; lines built only for the log ask first.</summary>
+    public static bool InfoHeard => _log.IsHeard(LogLevel.Info);
+
     public static void Warning(string message) => _log.Warning(message);
 
     public static void Error(string message) => _log.Error(message);

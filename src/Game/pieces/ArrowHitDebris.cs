@@ -6,7 +6,7 @@ namespace Game.Pieces;
 
 /// <summary>
 /// An arrow left where it hit: stuck in a body it sinks in along a curve. Either way it goes after
-/// <see cref="DestroyAfterSeconds"/>.
+/// <see cref="DestroyAfterSeconds"/>: back to its launcher's pool when it came from one, else destroyed.
 /// </summary>
 public class ArrowHitDebris : Behaviour
 {
@@ -16,8 +16,58 @@ public class ArrowHitDebris : Behaviour
     /// <summary>Seconds the arrow stays.</summary>
     public float DestroyAfterSeconds = 10f;
 
-    // A timed removal, not a routine: the body the arrow sticks in may be switched off, which would stop one.
-    protected override void Awake() => Destroy(GameObject, DestroyAfterSeconds);
+    // Where the arrow goes back to when its time is up; none for an arrow that is destroyed then.
+    private ObjPool? _returnTo;
+    private float _returnAt;
+    private bool _staying;
+
+    /// <summary>
+    /// Starts the arrow's stay: after <see cref="DestroyAfterSeconds"/> it goes back to <paramref name="pool"/>, or is
+    /// destroyed when there is none. An arrow that nobody starts starts itself on its first frame.
+    /// </summary>
+    public void Stay(ObjPool? pool)
+    {
+        _staying = true;
+        if (pool is null)
+        {
+            // A timed removal, not a routine: the body the arrow sticks in may be switched off, which would stop one.
+            Destroy(GameObject, DestroyAfterSeconds);
+            return;
+        }
+
+        // A pooled arrow lies loose in the level, so its own frame step can count its time.
+        _returnTo = pool;
+        _returnAt = Time.TimeSinceStart + DestroyAfterSeconds;
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (!_staying)
+        {
+            Stay(null);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (_returnTo is null || Time.TimeSinceStart + 1e-6 < _returnAt)
+        {
+            return;
+        }
+
+        var pool = _returnTo;
+        _returnTo = null;
+        if (GetComponent<Game.Hud.ProjectileDebris>() is { Exploded: true })
+        {
+            // Its explosion went off into the level and is gone; a copy without one is not handed out again.
+            Destroy(GameObject);
+            return;
+        }
+
+        ObjPool.Release(pool, GameObject);
+    }
 
     /// <summary>Starts the settle into the body.</summary>
     public void startSettleHitDebirs(Vector3 startLocal, Vector3 endLocalDiff, float startRotation,

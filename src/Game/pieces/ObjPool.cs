@@ -96,6 +96,33 @@ public sealed class ObjPool : Behaviour
         return poolQueue.Dequeue();
     }
 
+    /// <summary>
+    /// An idle copy taken off the holder to the level's root at <paramref name="position"/> and
+    /// <paramref name="rotation"/> and switched on, or a fresh copy when none is idle: for things whose number out at
+    /// once is not known ahead (what shots leave behind), so running dry is not an error.
+    /// </summary>
+    public GameObject Take(System.Numerics.Vector3 position, float rotation)
+    {
+        if (pooledObjectPrefab is null)
+        {
+            throw new InvalidOperationException("Call Initilize with a template before taking from the pool.");
+        }
+
+        if (poolQueue.Count == 0)
+        {
+            poolSize++;
+            return Instantiate(pooledObjectPrefab, position, rotation);
+        }
+
+        var obj = poolQueue.Dequeue();
+        obj.Transform.SetParent(null, worldPositionStays: false);
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation;
+        obj.Transform.LocalScale = pooledObjectPrefab.Transform.LocalScale;
+        obj.SetActive(true);
+        return obj;
+    }
+
     /// <summary>Idle copies go with the pool; copies out in the level stay.</summary>
     protected override void OnDestroy()
     {

@@ -167,8 +167,7 @@ public partial class Projectile
         }
         else if (debris is not null)
         {
-            var left = Instantiate(debris, Transform.Position, Transform.Rotation);
-            left.Transform.LocalScale = Transform.LocalScale;
+            LeaveDebris(debris);
         }
 
         if (character is not null && pushCharacterStrength > 0f && Body is { } body)
@@ -182,10 +181,38 @@ public partial class Projectile
         ReturnToPool();
     }
 
+    // What is left where the shot hit comes from the launcher's pool when it has one for this template.
+    private void LeaveDebris(GameObject template)
+    {
+        var pool = LaunchedFrom is { IsDestroyed: false } launcher
+                   && launcher.debrisPool is { IsDestroyed: false } p && p.pooledObjectPrefab == template
+            ? p
+            : null;
+        if (pool is null)
+        {
+            var made = Instantiate(template, Transform.Position, Transform.Rotation);
+            made.Transform.LocalScale = Transform.LocalScale;
+            made.GetComponent<ArrowHitDebris>()?.Stay(null);
+            return;
+        }
+
+        int idle = pool.poolQueue.Count;
+        var left = pool.Take(Transform.Position, Transform.Rotation);
+        left.Transform.LocalScale = Transform.LocalScale;
+        if (idle > 0)
+        {
+            // A copy from the pool was woken long ago; what a fresh one does as it wakes is done again here.
+            left.GetComponent<Game.Hud.ProjectileDebris>()?.Leave();
+        }
+
+        left.GetComponent<ArrowHitDebris>()?.Stay(pool);
+    }
+
     private void LeaveStuckArrow(Character.Character character)
     {
         var arrow = Instantiate(hitPlayerDebris!, Transform.Position, Transform.Rotation);
         arrow.Transform.LocalScale = Transform.LocalScale;
+        arrow.GetComponent<ArrowHitDebris>()?.Stay(null);
         var target = character.DeadCollider is { IsDestroyed: false } body ? body.Transform : collidedWithObject!.Transform;
         arrow.Transform.SetParent(target, worldPositionStays: true);
 

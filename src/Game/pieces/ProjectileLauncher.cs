@@ -66,6 +66,14 @@ public class ProjectileLauncher : ActiveBlock
     [NonSerializedData]
     public ObjPool? pool;
 
+    /// <summary>The pool of what the shots leave where they hit, made with the shots' pool.</summary>
+    [NonSerializedData]
+    public ObjPool? debrisPool;
+
+    // Reused for each shot: the shot's colliders and each of the launcher's sensors' own.
+    private readonly List<Collider2D> _shotColliders = [];
+    private readonly List<Collider2D> _sensorColliders = [];
+
     /// <summary>Shooting period in seconds at the current rate of fire.</summary>
     public float Period => interval / Modifiers.GetInstance().RateOfFire;
 
@@ -122,7 +130,10 @@ public class ProjectileLauncher : ActiveBlock
             obj.Transform.LocalScale = new Vector3(-obj.Transform.LocalScale.X, 1f, 1f);
         }
 
-        var shotColliders = obj.GetComponentsInChildren<Collider2D>(includeInactive: true);
+        var shotColliders = _shotColliders;
+        shotColliders.Clear();
+        obj.GetComponentsInChildren(shotColliders, includeInactive: true);
+        var mine = _sensorColliders;
         foreach (var sensor in ActiveCollidersNew)
         {
             if (sensor is null || sensor.IsDestroyed)
@@ -130,14 +141,19 @@ public class ProjectileLauncher : ActiveBlock
                 continue;
             }
 
-            foreach (var mine in sensor.GetComponentsInChildren<Collider2D>(includeInactive: true))
+            mine.Clear();
+            sensor.GameObject.GetComponentsInChildren(mine, includeInactive: true);
+            foreach (var own in mine)
             {
                 foreach (var theirs in shotColliders)
                 {
-                    Physics2D.IgnoreCollision(mine, theirs);
+                    Physics2D.IgnoreCollision(own, theirs);
                 }
             }
         }
+
+        shotColliders.Clear();
+        mine.Clear();
 
         if (!string.IsNullOrEmpty(SoundEventName))
         {
@@ -222,6 +238,11 @@ public class ProjectileLauncher : ActiveBlock
 
         pool = GameObject.AddComponent<ObjPool>();
         pool.Initilize(Ammo, PoolSizeFor(template.Lifespan));
+        if (template.debris is not null)
+        {
+            debrisPool = GameObject.AddComponent<ObjPool>();
+            debrisPool.Initilize(template.debris, 0);
+        }
     }
 
     /// <summary>Counts toward the next shot and fires on a fixed grid of periods.</summary>

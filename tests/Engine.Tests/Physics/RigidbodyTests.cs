@@ -30,6 +30,35 @@ public class RigidbodyTests
         Assert.Equal(0.02f, Time.FixedDeltaTime);
     }
 
+    [Fact]
+    public void ABodySwitchedOffLeavesNothingOfItsMotionOrSettingsToTheNextBodySwitchedOn()
+    {
+        var (scene, first, rb) = FloatingBody();
+        using var _ = scene;
+        rb.GravityScale = 0f;
+        rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
+        rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        rb.Velocity = new Vector2(3f, 4f);
+        rb.AngularVelocity = 90f;
+        scene.Run(5);
+        var used = rb.Body;
+        rb.AddForce(new Vector2(500f, 0f));
+        first.SetActive(false);
+
+        // Whether or not it gets the same body underneath, the next one starts at rest where it is, with its own
+        // settings, and falls as a body that never moved.
+        var next = scene.Box("Next", new Vector2(20f, 5f), Vector2.One, RigidbodyType2D.Dynamic)
+            .GetComponent<Rigidbody2D>()!;
+        Assert.Same(used, next.Body);
+        Assert.Equal(new Vector2(20f, 5f), next.Position);
+        Assert.Equal(Vector2.Zero, next.Velocity);
+        scene.Run(50);
+        Assert.Equal(0f, next.Velocity.X, 3);
+        Assert.Equal(-9.81f, next.Velocity.Y, 2);
+        Assert.Equal(0f, next.AngularVelocity, 3);
+        Assert.False(next.IsSleeping);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(2f, -19.62f)]

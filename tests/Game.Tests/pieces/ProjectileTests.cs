@@ -103,6 +103,74 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
+    public void DebrisGoesBackToTheLauncherAfterItsTimeAndIsLaidAfreshAtTheNextHit()
+    {
+        var template = DebrisTemplate(explosion: false);
+        var launcher = Launcher(interval: 10f, setUp: p => p.debris = template);
+        _world.Scenery("Wall", new Vector2(5f, 0f), new Vector2(1f, 4f), CTag.Solid);
+
+        FireNextStep(launcher);
+        _world.Run(30);
+        var left = Assert.Single(LaidDebris(template));
+        Assert.True(left.ActiveInHierarchy);
+        Assert.Null(left.Transform.Parent);
+        _world.Run(30);
+        Assert.False(left.ActiveSelf);
+        Assert.Same(left, Assert.Single(launcher.debrisPool!.poolQueue));
+
+        // Laid again: at the new hit, at the root, and with its time counted from this hit, not the last.
+        left.Transform.LocalScale = new Vector3(3f, 3f, 1f);
+        FireNextStep(launcher);
+        _world.Run(30);
+        Assert.Same(left, Assert.Single(LaidDebris(template)));
+        Assert.True(left.ActiveInHierarchy);
+        Assert.Null(left.Transform.Parent);
+        Assert.InRange(left.Transform.Position.X, 3.9f, 4.8f);
+        Assert.Equal(Vector3.One, left.Transform.LocalScale);
+        Assert.Empty(launcher.debrisPool!.poolQueue);
+        _world.Run(30);
+        Assert.False(left.ActiveSelf);
+    }
+
+    [Fact]
+    public void DebrisWhoseExplosionWentOffIsDestroyedRatherThanReused()
+    {
+        var template = DebrisTemplate(explosion: true);
+        var launcher = Launcher(interval: 10f, setUp: p => p.debris = template);
+        _world.Scenery("Wall", new Vector2(5f, 0f), new Vector2(1f, 4f), CTag.Solid);
+        var mods = Game.Core.Modifiers.GetInstance();
+        (mods.ProjectileExplosionMode, mods.modsApplied) = (1, true);
+
+        FireNextStep(launcher);
+        _world.Run(30);
+        var left = Assert.Single(LaidDebris(template));
+        Assert.True(left.GetComponent<Game.Hud.ProjectileDebris>()!.Exploded);
+        _world.Run(30);
+        Assert.True(left.IsDestroyed);
+        Assert.Empty(launcher.debrisPool!.poolQueue);
+    }
+
+    // A live template, as loaded prefabs are, parked away from the shots; it stays 0.5 s.
+    private static GameObject DebrisTemplate(bool explosion)
+    {
+        var template = new GameObject("ArrowDebris");
+        template.Transform.Position = new Vector3(0f, -50f, 0f);
+        template.AddComponent<ArrowHitDebris>().DestroyAfterSeconds = 0.5f;
+        if (explosion)
+        {
+            var blast = new GameObject("Explosion");
+            blast.SetActive(false);
+            blast.Transform.SetParent(template.Transform);
+            template.AddComponent<Game.Hud.ProjectileDebris>().ExplosionParticle = blast;
+        }
+
+        return template;
+    }
+
+    private IEnumerable<GameObject> LaidDebris(GameObject template) => _world.World.AllObjects.Where(o =>
+        o != template && o.ActiveSelf && !o.IsDestroyed && o.Name.StartsWith("ArrowDebris", StringComparison.Ordinal));
+
+    [Fact]
     public void ProjectileOfRemoteCharacterDoesNotKillIt()
     {
         var launcher = Launcher(interval: 10f);

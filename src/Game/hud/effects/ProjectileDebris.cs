@@ -13,13 +13,22 @@ public class ProjectileDebris : Behaviour
     public GameObject? ExplosionParticle;
     public float particleScaleFactor = 1f;
 
-    protected override void Awake()
+    /// <summary>The explosion went off and left this object; it has none to set off again.</summary>
+    [NonSerializedData]
+    public bool Exploded;
+
+    protected override void Awake() => Leave();
+
+    /// <summary>What the debris does as it is left in the level: sets off its explosion when projectiles explode.</summary>
+    public void Leave()
     {
         var mods = Modifiers.GetInstance();
-        if (!mods.ProjectilesExplode || ExplosionParticle is null)
+        if (!mods.ProjectilesExplode || ExplosionParticle is null || Exploded)
         {
             return;
         }
+
+        Exploded = true;
 
         ExplosionParticle.SetActive(true);
         ExplosionParticle.Transform.SetParent(null, true);

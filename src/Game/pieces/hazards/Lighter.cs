@@ -59,11 +59,19 @@ public class Lighter : ActiveBlock
             return;
         }
 
-        foreach (var collider in fireHazard.GetComponents<Collider2D>())
+        var colliders = _flameColliders;
+        colliders.Clear();
+        fireHazard.GetComponents(colliders);
+        foreach (var collider in colliders)
         {
             collider.Enabled = onOff;
         }
+
+        colliders.Clear();
     }
+
+    // Reused at each switch of the flame.
+    private readonly List<Collider2D> _flameColliders = [];
 
     /// <inheritdoc />
     public override void Reset()

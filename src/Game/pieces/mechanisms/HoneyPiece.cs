@@ -110,9 +110,64 @@ public partial class HoneyPiece : MultipiecePart, IHoneySurface
         {
             float t = Math.Clamp((i + GameRandom.Range(0f, 1f)) / count, 0f, 1f);
             var at = Vector3.Lerp(from, to, t);
-            var go = EngineObject.Instantiate(HoneyStickerPrefab, at, Transform.Rotation);
-            go.Transform.SetParent(Transform, worldPositionStays: true);
-            go.GetComponent<HoneySticker>()?.triggerHoneyStick(stickyTarget);
+            var sticker = TakeString(HoneyStickerPrefab, at);
+            if (sticker is null)
+            {
+                continue;
+            }
+
+            sticker.Transform.SetParent(Transform, worldPositionStays: true);
+            sticker.triggerHoneyStick(stickyTarget);
         }
+    }
+
+    // Spent strings wait here, switched off under the honey, for the next jump.
+    private readonly Stack<HoneySticker> _idleStrings = new();
+    private bool _adoptedStrings;
+
+    /// <summary>Takes back a string whose stretch has ended, for the next jump.</summary>
+    internal void ReturnString(HoneySticker sticker)
+    {
+        sticker.GameObject.SetActive(false);
+        _idleStrings.Push(sticker);
+    }
+
+    // A spent string set back as a fresh copy of the template would stand, or a fresh copy when none waits.
+    private HoneySticker? TakeString(GameObject template, Vector3 at)
+    {
+        if (!_adoptedStrings)
+        {
+            // A honey copied from one that had been jumped off carries its spent strings along: they serve here too.
+            _adoptedStrings = true;
+            foreach (var spent in GetComponentsInChildren<HoneySticker>(includeInactive: true))
+            {
+                if (!spent.GameObject.ActiveSelf && spent.Transform.Parent == Transform)
+                {
+                    _idleStrings.Push(spent);
+                }
+            }
+        }
+
+        while (_idleStrings.Count > 0)
+        {
+            var idle = _idleStrings.Pop();
+            if (idle.IsDestroyed || idle.Transform.Parent != Transform)
+            {
+                continue;
+            }
+
+            var go = idle.GameObject;
+            go.Transform.SetParent(null, worldPositionStays: false);
+            go.Transform.Position = at;
+            go.Transform.Rotation = Transform.Rotation;
+            go.Transform.LocalScale = template.Transform.LocalScale;
+            go.SetActive(true);
+            idle.Prepare(this);
+            return idle;
+        }
+
+        var made = EngineObject.Instantiate(template, at, Transform.Rotation).GetComponent<HoneySticker>();
+        made?.Prepare(this, drawn: true);
+        return made;
     }
 }

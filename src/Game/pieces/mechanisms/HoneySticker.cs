@@ -38,13 +38,51 @@ public class HoneySticker : Behaviour
         animator?.SetTrigger("StickTrigger");
     }
 
+    // The honey that takes the string back when it is spent; none destroys it.
+    private HoneyPiece? _honey;
+
     /// <summary>The stretch animation's last frame: the string is spent.</summary>
-    public void AnimationEnded() => EngineObject.Destroy(GameObject);
+    public void AnimationEnded()
+    {
+        StickyTarget = null;
+        followingCharacter = false;
+        if (_honey is { IsDestroyed: false } honey && Transform.Parent == honey.Transform)
+        {
+            honey.ReturnString(this);
+        }
+        else
+        {
+            EngineObject.Destroy(GameObject);
+        }
+    }
+
+    /// <summary>
+    /// Readies the string for a stretch from <paramref name="honey"/>, which takes it back when it is spent: a string
+    /// used before starts from its first look again and draws its aim anew (<paramref name="drawn"/> when it was
+    /// just made and drew it as it woke).
+    /// </summary>
+    internal void Prepare(HoneyPiece honey, bool drawn = false)
+    {
+        _honey = honey;
+        if (drawn)
+        {
+            return;
+        }
+
+        DrawAim();
+        if (animator?.Controller is { IsMissing: false } controller)
+        {
+            animator.Play(controller.DefaultState.Name);
+        }
+    }
 
     /// <inheritdoc />
-    protected override void Awake()
+    protected override void Awake() => DrawAim();
+
+    // Drawn as the string wakes rather than at first run so that a string triggered in the frame it is made
+    // stretches at once.
+    private void DrawAim()
     {
-        // Drawn here rather than at first run so that a string triggered in the frame it is made stretches at once.
         offset = GameRandom.Range(-0.3f, 0.3f);
         scale = GameRandom.Range(0.5f, 2.5f);
     }

@@ -35,7 +35,7 @@ public sealed class HoneyAndIceTests : IDisposable
     }
 
     [Fact]
-    public void A_jump_off_honey_spreads_three_to_six_strings_that_go_when_their_animation_ends()
+    public void A_jump_off_honey_spreads_three_to_six_strings_that_go_when_their_animation_ends_and_serve_again()
     {
         var honey = _scene.Place<HoneyPiece>("Honey", new Vector2(0f, 0.25f));
         var target = new Engine.Core.GameObject("Jumper");
@@ -51,6 +51,33 @@ public sealed class HoneyAndIceTests : IDisposable
 
         _scene.Run(40);
         Assert.Empty(honey.GetComponentsInChildren<HoneySticker>());
+
+        // The next jump takes the spent strings back first: opaque again, stretching toward the new jumper.
+        var spent = honey.GetComponentsInChildren<HoneySticker>(includeInactive: true).ToHashSet();
+        var next = new Engine.Core.GameObject("Next jumper");
+        next.Transform.Position = new Vector3(-0.5f, 3f, 0f);
+        honey.triggerStickness(next);
+        _scene.Run(1);
+        var again = honey.GetComponentsInChildren<HoneySticker>().ToArray();
+        Assert.InRange(again.Length, 3, 6);
+        Assert.Equal(Math.Min(again.Length, spent.Count), again.Count(spent.Contains));
+        Assert.All(again, s => Assert.Same(next, s.StickyTarget));
+        Assert.All(again, s => Assert.True(s.GetComponent<Engine.Rendering.SpriteRenderer>()!.Color.A > 0.9f));
+        int kept = Math.Max(again.Length, spent.Count);
+        Assert.Equal(kept, honey.GetComponentsInChildren<HoneySticker>(includeInactive: true).Length);
+        _scene.Run(40);
+        Assert.Empty(honey.GetComponentsInChildren<HoneySticker>());
+
+        // A copy of the honey carries the spent strings along and uses them, rather than keeping them switched off.
+        var copy = Engine.Core.EngineObject.Instantiate(honey);
+        _scene.Run(1);
+        for (int jump = 0; jump < 3; jump++)
+        {
+            copy.triggerStickness(next);
+            _scene.Run(40);
+        }
+
+        Assert.InRange(copy.GetComponentsInChildren<HoneySticker>(includeInactive: true).Length, kept, Math.Max(kept, 6));
     }
 
     [Fact]
