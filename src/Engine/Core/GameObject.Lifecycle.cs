@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine.Core;
 
 public sealed partial class GameObject
@@ -55,22 +57,41 @@ public sealed partial class GameObject
             World.Routines.StopOwnedBy(this);
         }
 
-        // Callbacks may add or remove components; walk a snapshot.
-        var snapshot = _components.Count == 1 ? Array.Empty<Component>() : _components.ToArray();
-        foreach (var c in snapshot)
+        // Callbacks may add or remove components and children; walk a copy, borrowed from the shared pool since
+        // every object of a new copy passes here.
+        var count = _components.Count;
+        if (count > 1)
         {
-            RefreshComponent(c);
+            var snapshot = ArrayPool<Component>.Shared.Rent(count);
+            _components.CopyTo(snapshot);
+            for (var i = 0; i < count; i++)
+            {
+                RefreshComponent(snapshot[i]);
+            }
+
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
 
         var children = Transform.Children;
-        if (children.Count == 0)
+        count = children.Count;
+        if (count == 0)
         {
             return;
         }
 
-        foreach (var child in children.ToArray())
+        var copy = ArrayPool<Transform>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
         {
-            child.GameObject.RefreshHierarchy();
+            copy[i] = children[i];
         }
+
+        for (var i = 0; i < count; i++)
+        {
+            copy[i].GameObject.RefreshHierarchy();
+        }
+
+        Array.Clear(copy, 0, count);
+        ArrayPool<Transform>.Shared.Return(copy);
     }
 }

@@ -172,6 +172,21 @@ public sealed class SnapshotFileTests : IDisposable
         Assert.Equal("My Level", found);
     }
 
+    [Fact]
+    public void A_generated_save_whose_write_fails_leaves_no_empty_reserved_file_behind()
+    {
+        // The name fits the file system but the writer's hidden temporary name beside it does not, so the reserved
+        // file exists and the write after it fails.
+        SDKRuntimeData.UserNick = new string('n', 220);
+        using var log = new LogCapture();
+        var results = new List<(bool, string?)>();
+        _f.Saver.DoLocalSave("", FeaturedQuickFilter.LevelTypes.Any, 0, true, (ok, p) => results.Add((ok, p)));
+
+        Assert.Equal([(false, (string?)null)], results);
+        Assert.Contains(log.At(LogLevel.Error), line => line.StartsWith("Couldn't save file: ", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(Folder, "*", SearchOption.AllDirectories));
+    }
+
     [Theory]
     [InlineData("Farm.003.c", ".c", FeaturedQuickFilter.LevelTypes.Challenge, "Farm.003")]
     [InlineData("Farm.003.v", ".v", FeaturedQuickFilter.LevelTypes.Versus, "Farm.003")]

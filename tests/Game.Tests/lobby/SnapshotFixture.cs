@@ -30,6 +30,8 @@ internal sealed class SnapshotFixture : IDisposable
         DataPaths.Configure(DataFolder);
         Placeable.AllPlaceables.Clear();
         Placeable.SetInitialSequenceID(0);
+        // The level's physics world names the layers its pieces are authored on.
+        Engine.Physics.PhysicsWorld2D.Of(World);
         World.Scenes.LoadScene("Farm");
         Catalogue = PlaceableMetadataList.Load();
 
