@@ -35,8 +35,6 @@ internal sealed class SnapshotFixture : IDisposable
         World.Scenes.LoadScene("Farm");
         Catalogue = PlaceableMetadataList.Load();
 
-        // No shipped piece takes a colour yet; the plank does in these levels.
-        Catalogue.GetPlaceableByIndex(Catalogue.GetIndexForPlaceable("Plank"))!.canSetCustomColor = true;
         Saver = new GameObject("Level Saver").AddComponent<QuickSaver>();
         var holder = new GameObject("Farm Pieces");
         Ledge = Piece("WideBlock", new Vector2(6f, 2f), LedgeId, holder.Transform);
