@@ -173,6 +173,40 @@ public sealed class SnapshotFileTests : IDisposable
     }
 
     [Fact]
+    public void The_listing_runs_on_the_file_thread_and_hands_the_names_newest_first_to_the_main_thread()
+    {
+        File.WriteAllBytes(Path.Combine(Folder, "Older.c.snapshot"), [1]);
+        Thread.Sleep(20);
+        File.WriteAllBytes(Path.Combine(Folder, "Newer.snapshot"), [1]);
+        File.WriteAllBytes(Path.Combine(Folder, "Other.txt"), [1]);
+        var manager = WorkerThreadManager.Instance;
+        manager.Initialize();
+        try
+        {
+            List<string>? names = null;
+            var thread = -1;
+            QuickSaver.GetLocalSaveFilenamesWithoutExtensions(".snapshot", n =>
+            {
+                names = n;
+                thread = Environment.CurrentManagedThreadId;
+            });
+            Assert.Null(names);
+            for (var i = 0; i < 2000 && names is null; i++)
+            {
+                Thread.Sleep(1);
+                _f.Step();
+            }
+
+            Assert.Equal(["Newer", "Older.c"], names);
+            Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        }
+        finally
+        {
+            Engine.Core.EngineObject.DestroyImmediate(manager.GameObject);
+        }
+    }
+
+    [Fact]
     public void A_generated_save_whose_write_fails_leaves_no_empty_reserved_file_behind()
     {
         // The name fits the file system but the writer's hidden temporary name beside it does not, so the reserved
