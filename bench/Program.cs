@@ -36,6 +36,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["snapshot-probe", .. var snapshotRounds])
+        {
+            Lobby.SnapshotProbe.Run(snapshotRounds);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

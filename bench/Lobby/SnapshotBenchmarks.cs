@@ -18,12 +18,16 @@ namespace Benchmarks.Lobby;
 [MemoryDiagnoser]
 public class SnapshotBenchmarks
 {
-    private static readonly string[] s_kinds = ["SmallBlock", "WideBlock", "Plank", "Spring", "TallBlock", "Ice", "LongPlank"];
+    internal static readonly string[] s_kinds = ["SmallBlock", "WideBlock", "Plank", "Spring", "TallBlock", "Ice", "LongPlank"];
 
     private World _world = null!;
     private QuickSaver _saver = null!;
     private byte[] _compressed = [];
     private string _data = "";
+
+    internal string[] Kinds => s_kinds;
+
+    internal byte[] Compressed => _compressed;
 
     [Params(200)]
     public int Pieces { get; set; }

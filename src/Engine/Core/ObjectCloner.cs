@@ -153,7 +153,8 @@ internal static class ObjectCloner
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && value is IList list)
         {
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            // The parameterless constructor takes the runtime's cached fast path; the sized one goes through the binder.
+            var copy = (IList)Activator.CreateInstance(type)!;
             foreach (var item in list)
             {
                 copy.Add(CopyValue(item, map));

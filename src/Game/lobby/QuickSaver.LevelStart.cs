@@ -167,11 +167,18 @@ public partial class QuickSaver
         return ([.. paths], [.. ids]);
     }
 
-    // A local level (one without a code) gets its thumbnail at its first start.
+    // A local level (one without a code) gets its thumbnail at its first start. A dedicated server has no picture
+    // of its own to take and no player whose save it would show.
     private void MakeLocalThumbnail()
     {
         if (GameState.GetInstance().currentSnapshotInfo is not { } info || !string.IsNullOrEmpty(info.snapshotCode))
         {
+            return;
+        }
+
+        if (Controller is { SeatsNobodyHere: true })
+        {
+            Log.Info("No level thumbnail on a server that plays nobody of its own.");
             return;
         }
 

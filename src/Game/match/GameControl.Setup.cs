@@ -68,11 +68,8 @@ public partial class GameControl
             camera.smoothFollowCamOn = true;
         }
 
-        // A dedicated server plays nobody of its own (its lobby player picks no animal): its match goes on with the
-        // remote players alone.
-        var seatsNobody = IsHostMachine && lobby is not null
-            && !lobby.GetLobbyPlayers().Any(p => p.IsLocalPlayer
-                && p.PickedAnimal is not (Character.Character.Animals.NONE or Character.Character.Animals.HOST_USE));
+        // A dedicated server's match goes on with the remote players alone.
+        var seatsNobody = SeatsNobodyHere;
         if (anyLocal)
         {
             StartRoutine(WaitForPostSetupStart(() => { }));
@@ -83,6 +80,14 @@ public partial class GameControl
             LobbyManagerManager.Instance.AbortGameInProgress(LocalizedTerms.Translate(SetupErrorTerm), KickReasons.NONE, lobby);
         }
     }
+
+    /// <summary>
+    /// The machine is a dedicated server: the host of a networked lobby whose own lobby player picks no animal, so
+    /// it plays nobody and shows nothing of its own.
+    /// </summary>
+    public bool SeatsNobodyHere => IsHostMachine && Lobby is { } lobby
+        && !lobby.GetLobbyPlayers().Any(p => p.IsLocalPlayer
+            && p.PickedAnimal is not (Character.Character.Animals.NONE or Character.Character.Animals.HOST_USE));
 
     // Host: the controller's saver sends the level's piece ids and snapshot, then calls OnReadyToStart.
     private void StartLevelHandOff()

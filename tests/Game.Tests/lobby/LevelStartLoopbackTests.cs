@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Scenes;
+using Engine.Storage;
 using Game.Core;
 using Game.Lobby;
 using Game.Match;
@@ -162,6 +163,32 @@ public sealed class LevelStartLoopbackTests : IDisposable
         Assert.Equal(500, Client.quickSaver!.initialLevelPlaceables.Single().placeableID);
         _net.StepUntil(() => Host.Phase == GameControl.GamePhase.START, "the host in START once the client confirmed");
         Assert.Empty(_net.Host.Lobby.IssuedKicks);
+    }
+
+    [Fact]
+    public void A_dedicated_server_starting_a_local_level_makes_no_thumbnail_of_it()
+    {
+        // The host here draws through the null renderer, which would make a flat picture of the clear colour.
+        var data = Directory.CreateTempSubdirectory("server-thumbnails").FullName;
+        DataPaths.Configure(data);
+        QuickSaver.CheckSaveFolders();
+        _net.Host.World.AddModule(new Engine.Rendering.RenderingModule(new Engine.Rendering.NullRenderBackend(new Vector2(1280, 720))));
+        GameState.GetInstance().currentSnapshotInfo = new LevelSelectController.PlayedSnapshotInfo { snapshotName = "Play.001" };
+        try
+        {
+            using var log = new LogCapture();
+            Launch("<scene levelSceneName=\"Play\"><block sceneID=\"1\" blockID=\"0\" pX=\"-8\" pY=\"1\" placeableID=\"7\" /></scene>");
+            _net.StepUntil(() => Host.Phase == GameControl.GamePhase.START, "the host in START once the client confirmed");
+
+            Assert.True(Host.SeatsNobodyHere);
+            Assert.False(File.Exists(QuickSaver.GetThumbnailFilenameForLocalSave("Play.001")));
+            Assert.Contains("No level thumbnail on a server that plays nobody of its own.", log.At(LogLevel.Info));
+        }
+        finally
+        {
+            GameState.GetInstance().currentSnapshotInfo = null;
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

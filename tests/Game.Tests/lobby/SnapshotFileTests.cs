@@ -172,6 +172,55 @@ public sealed class SnapshotFileTests : IDisposable
         Assert.Equal("My Level", found);
     }
 
+    [Fact]
+    public void The_listing_runs_on_the_file_thread_and_hands_the_names_newest_first_to_the_main_thread()
+    {
+        File.WriteAllBytes(Path.Combine(Folder, "Older.c.snapshot"), [1]);
+        Thread.Sleep(20);
+        File.WriteAllBytes(Path.Combine(Folder, "Newer.snapshot"), [1]);
+        File.WriteAllBytes(Path.Combine(Folder, "Other.txt"), [1]);
+        var manager = WorkerThreadManager.Instance;
+        manager.Initialize();
+        try
+        {
+            List<string>? names = null;
+            var thread = -1;
+            QuickSaver.GetLocalSaveFilenamesWithoutExtensions(".snapshot", n =>
+            {
+                names = n;
+                thread = Environment.CurrentManagedThreadId;
+            });
+            Assert.Null(names);
+            for (var i = 0; i < 2000 && names is null; i++)
+            {
+                Thread.Sleep(1);
+                _f.Step();
+            }
+
+            Assert.Equal(["Newer", "Older.c"], names);
+            Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        }
+        finally
+        {
+            Engine.Core.EngineObject.DestroyImmediate(manager.GameObject);
+        }
+    }
+
+    [Fact]
+    public void A_generated_save_whose_write_fails_leaves_no_empty_reserved_file_behind()
+    {
+        // The name fits the file system but the writer's hidden temporary name beside it does not, so the reserved
+        // file exists and the write after it fails.
+        SDKRuntimeData.UserNick = new string('n', 220);
+        using var log = new LogCapture();
+        var results = new List<(bool, string?)>();
+        _f.Saver.DoLocalSave("", FeaturedQuickFilter.LevelTypes.Any, 0, true, (ok, p) => results.Add((ok, p)));
+
+        Assert.Equal([(false, (string?)null)], results);
+        Assert.Contains(log.At(LogLevel.Error), line => line.StartsWith("Couldn't save file: ", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(Folder, "*", SearchOption.AllDirectories));
+    }
+
     [Theory]
     [InlineData("Farm.003.c", ".c", FeaturedQuickFilter.LevelTypes.Challenge, "Farm.003")]
     [InlineData("Farm.003.v", ".v", FeaturedQuickFilter.LevelTypes.Versus, "Farm.003")]

@@ -30,11 +30,11 @@ internal sealed class SnapshotFixture : IDisposable
         DataPaths.Configure(DataFolder);
         Placeable.AllPlaceables.Clear();
         Placeable.SetInitialSequenceID(0);
+        // The level's physics world names the layers its pieces are authored on.
+        Engine.Physics.PhysicsWorld2D.Of(World);
         World.Scenes.LoadScene("Farm");
         Catalogue = PlaceableMetadataList.Load();
 
-        // No shipped piece takes a colour yet; the plank does in these levels.
-        Catalogue.GetPlaceableByIndex(Catalogue.GetIndexForPlaceable("Plank"))!.canSetCustomColor = true;
         Saver = new GameObject("Level Saver").AddComponent<QuickSaver>();
         var holder = new GameObject("Farm Pieces");
         Ledge = Piece("WideBlock", new Vector2(6f, 2f), LedgeId, holder.Transform);

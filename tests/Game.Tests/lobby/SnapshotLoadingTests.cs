@@ -5,6 +5,7 @@ using Game.Core;
 using Game.Lobby;
 using Game.Pieces;
 using Game.Tests.Core;
+using GameEvent;
 
 namespace Game.Tests.Lobby;
 
@@ -82,12 +83,43 @@ public sealed class SnapshotLoadingTests : IDisposable
             p => Assert.True(p.ID == QuickSaver.UnclaimedPartID && p.markedForDestruction));
     }
 
-    [Fact]
-    public void A_blank_level_snapshot_on_another_scene_fails_naming_the_blank_level()
+    [Theory]
+    [InlineData("BlankLevel", " customLevelMusic=\"3\" customLevelAmbience=\"4\"", "music 3, ambience 4")]
+    [InlineData("BlankLevel", " customLevelMusic=\"-1\"", "")]
+    [InlineData("Farm", " customLevelMusic=\"3\" customLevelAmbience=\"4\"", "")]
+    public void Only_a_blank_level_snapshot_sets_its_music_and_ambience_and_on_another_scene_it_then_fails(
+        string scene, string extras, string sent)
     {
         using var log = new LogCapture();
-        Assert.False(_f.Saver.LoadXmlSnapshotFromString(Scene("", "BlankLevel")));
-        Assert.Contains("Couldn't load snapshot: save file is for level \"BlankLevel\"", log.At(LogLevel.Error));
+        var events = new Recorder();
+        GameEventManager.ChangeListener<SetCustomMusicEvent>(events, true);
+        GameEventManager.ChangeListener<SetCustomAmbienceEvent>(events, true);
+        try
+        {
+            var loaded = _f.Saver.LoadXmlSnapshotFromString("<scene levelSceneName=\"" + scene + "\"" + extras + " />");
+            Assert.Equal(scene == "Farm", loaded);
+        }
+        finally
+        {
+            GameEventManager.ChangeListener<SetCustomMusicEvent>(events, false);
+            GameEventManager.ChangeListener<SetCustomAmbienceEvent>(events, false);
+        }
+
+        Assert.Equal(sent, string.Join(", ", events.Seen.Select(e => e switch
+        {
+            SetCustomMusicEvent m => "music " + (int)m.NewLevelMusic,
+            SetCustomAmbienceEvent a => "ambience " + (int)a.NewLevelAmbience,
+            _ => e.GetType().Name,
+        })));
+        Assert.Equal(scene == "BlankLevel",
+            log.At(LogLevel.Error).Contains("Couldn't load snapshot: save file is for level \"BlankLevel\""));
+    }
+
+    private sealed class Recorder : IGameEventListener
+    {
+        public List<GameEvent.GameEvent> Seen { get; } = [];
+
+        public void handleEvent(GameEvent.GameEvent e) => Seen.Add(e);
     }
 
     [Theory]
