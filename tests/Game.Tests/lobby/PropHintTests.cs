@@ -29,6 +29,9 @@ public sealed class PropHintTests : IDisposable
 
     private readonly CharacterScene _scene = new();
 
+    // The common window is shared by the whole program; another test may have left it open.
+    public PropHintTests() => UIComponent.CloseWindow(UIComponent.UICommonWindow);
+
     // Each hint the common window showed, by the data it was opened with.
     private readonly HashSet<object> _hints = new(ReferenceEqualityComparer.Instance);
 
