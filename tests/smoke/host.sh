@@ -186,13 +186,18 @@ EOF2
     check "the treehouse draws" 0 $?
     grep -q "Spawning lobby cursor" "$work/err"; check "the treehouse gives the local player its cursor" 0 $?
     "${exe[@]}" --check-png "$work/treehouse.png" >>"$work/out" 2>"$work/err"; check "the treehouse screenshot is not one flat colour" 0 $?
-    # The treehouse pieces over the treehouse: a second seat, two cursors on animals, the first one's pick confirmed.
+    # The treehouse pieces over the treehouse: a second seat, two cursors on animals (shot at frame 120), the first
+    # one's pick confirmed and the second cursor still on its animal (shot at the end).
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --add-scene treehouse-pieces \
-        --screenshot "$work/treehouse-pieces.png" --frames 560 --data-dir "$work/thp-data" >>"$work/out" 2>"$work/err"
+        --shot 120 "$work/treehouse-pieces-hover.png" --screenshot "$work/treehouse-pieces.png" --frames 560 \
+        --data-dir "$work/thp-data" >>"$work/out" 2>"$work/err"
     check "the treehouse pieces draw" 0 $?
     grep -q "RpcRequestPickResponse\] response=True" "$work/err" && ! grep -q '\[Error\]' "$work/err"
     check "a lobby cursor's accept picks its animal through the server" 0 $?
-    "${exe[@]}" --check-png "$work/treehouse-pieces.png" >>"$work/out" 2>"$work/err"; check "the treehouse pieces screenshot is not one flat colour" 0 $?
+    for shot in pieces-hover pieces; do
+        "${exe[@]}" --check-png "$work/treehouse-$shot.png" >>"$work/out" 2>"$work/err"
+        check "the treehouse $shot screenshot is not one flat colour" 0 $?
+    done
     # The treehouse rule book in an online room (a stand-in flag): the first player opens it on the players page.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --add-scene treehouse-online-book \
         --screenshot "$work/treehouse-online-book.png" --frames 400 --data-dir "$work/thob-data" >>"$work/out" 2>"$work/err"

@@ -39,6 +39,16 @@ public class GameRuleProp : UsableProp
             ? own
             : GameRuleBook is { IsDestroyed: false } stored ? stored : null;
 
+    // The prop stays in use while the book keeps its user's character in the menu; the book closing frees it.
+    protected override void Update()
+    {
+        base.Update();
+        if (inUse && characterUsing is not { IsDestroyed: false, InMenu: true })
+        {
+            Release(false);
+        }
+    }
+
     /// <inheritdoc />
     public override bool Use(LobbyPlayer? lobbyPlayer, InputEvent.InputKey key)
     {
@@ -74,6 +84,11 @@ public class GameRuleProp : UsableProp
             lobbyPlayer.characterInstance?.AnimalType ?? Character.Character.Animals.NONE);
         GameEventManager.SendEvent(new PlayerInGameRuleEvent(true, lobbyPlayer.networkNumber, string.IsNullOrEmpty(audioString)));
         book.GotoPage(false, targetPage, false, false);
+        if (lobbyPlayer.characterInstance is { } character)
+        {
+            MarkUsedBy(character, key);
+        }
+
         if (targetPage == InventoryPage.PageTypes.SecondComputerTerminal)
         {
             GameEventManager.SendEvent(new UndergroundComputerOpenedEvent());

@@ -116,12 +116,29 @@ public class UsableProp : Behaviour
         {
             if (inUse)
             {
-                UIComponent.CloseWindow(UIComponent.UICommonWindow);
+                CloseHint();
             }
-            else
+            else if (!ShowsHint)
             {
-                UIComponent.OpenWindow(UIComponent.UICommonWindow, new UICommonWindowData { Text = HintText() }, true);
+                // Opened once while the local player's character is at the prop, not again on every physics step.
+                _hint = new UICommonWindowData { Text = HintText() };
+                UIComponent.OpenWindow(UIComponent.UICommonWindow, _hint, true);
             }
+        }
+    }
+
+    // The hint this prop opened last; the common window showing this very data shows this prop's hint.
+    private UICommonWindowData? _hint;
+
+    /// <summary>The common window shows this prop's tap hint.</summary>
+    public bool ShowsHint => _hint is not null && UIComponent.GetWindowVisible(UIComponent.UICommonWindow)
+        && ReferenceEquals(UIComponent.GetWindowData(UIComponent.UICommonWindow), _hint);
+
+    private static void CloseHint()
+    {
+        if (UIComponent.GetWindowVisible(UIComponent.UICommonWindow))
+        {
+            UIComponent.CloseWindow(UIComponent.UICommonWindow);
         }
     }
 
@@ -193,12 +210,23 @@ public class UsableProp : Behaviour
             return false;
         }
 
-        characterUsing = character;
-        usedInputKey = key;
-        inUse = true;
+        MarkUsedBy(character, key);
         character.InMenu = true;
         character.Freeze(false, false, false);
         return true;
+    }
+
+    /// <summary>Marks the prop in use by the character; the tap hint goes while its player is at this machine.</summary>
+    protected void MarkUsedBy(Character.Character character, InputEvent.InputKey key)
+    {
+        ArgumentNullException.ThrowIfNull(character);
+        characterUsing = character;
+        usedInputKey = key;
+        inUse = true;
+        if (character.associatedLobbyPlayer is { IsLocalPlayer: true })
+        {
+            CloseHint();
+        }
     }
 
     /// <summary>Frees the prop; with <paramref name="unFreeze"/> the character using it goes free too.</summary>

@@ -18,7 +18,8 @@ public class TreehousePiecesShowcase : Behaviour
     public const int SecondSeatFrame = 30;
     public const int GlideFrames = 40;
 
-    private static readonly Animals[] Targets = [Animals.SHEEP, Animals.RACCOON];
+    // Animals whose colours set off the first seat's white pointer and the second seat's blue one.
+    private static readonly Animals[] Targets = [Animals.BREVVIN, Animals.CHAMELEON];
 
     /// <summary>Frames between the end of the glide and the first cursor's accept.</summary>
     public int FramesBeforeAccept = 150;
@@ -130,7 +131,12 @@ public class TreehousePiecesShowcase : Behaviour
             _glides.Add((cursors[i]!, target, cursors[i]!.Transform.Position));
         }
 
-        // The camera keeps the two players' join signs in the picture.
+        // The camera keeps the animals the cursors glide onto and the two players' join signs in the picture.
+        foreach (var (_, target, _) in _glides)
+        {
+            treehouse.MainCamera?.AddTarget(target.Transform);
+        }
+
         foreach (var sign in treehouse.PlayerJoinIndicators.Take(Targets.Length))
         {
             if (sign is not null)
