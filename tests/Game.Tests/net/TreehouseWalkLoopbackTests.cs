@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
 using Game.Tests.Core;
+using Game.Tests.Input;
 using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.Net;
@@ -56,20 +57,5 @@ public sealed class TreehouseWalkLoopbackTests
         var onServer = house.Figure(net.Host, Animals.SQUIRREL);
         Assert.Equal(mine.Transform.Position.X, onServer.Transform.Position.X, 1);
         Assert.All(net.Machines, m => Assert.Equal(ChameleonX, house.Figure(m, Animals.CHAMELEON).Transform.Position.X, 2));
-    }
-
-    // The keys held down on the client's keyboard, fed in every frame.
-    private sealed class HeldKeys : IInputSource
-    {
-        public List<KeyCode> Held { get; } = [];
-
-        public void Feed(InputDevices devices, InputFrame frame)
-        {
-            devices.Keyboard.ReleaseAll();
-            foreach (var key in Held)
-            {
-                devices.Keyboard.Press(key);
-            }
-        }
     }
 }
