@@ -93,6 +93,28 @@ check "the window client reaches the treehouse and takes its lobby player" 0 $? 
 kill -TERM "$server_pid"
 wait "$server_pid"
 server_pid=
+# A window client walks its own pick onto the farm portal (tests/smoke/treehouse-join-keys.input.json): S and D bring
+# its cursor onto the squirrel and Space picks it (frame 156), A walks it past the free figures onto the farm portal,
+# whose vote on the server counts down (frame 400) and loads the farm on the server and the client (frame 900).
+start_server "$work/walk-server.log" --scene TreeHouseLobby --data-dir "$work/walk-server"
+xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --join "127.0.0.1:$port" --frames 900 \
+    --data-dir "$work/walk-client" --input-script tests/smoke/treehouse-join-keys.input.json \
+    --shot 400 "$work/walk-countdown.png" --screenshot "$work/walk-farm.png" >"$work/walk-client.log" 2>&1
+check "a window client plays its treehouse by keys" 0 $? "$work/walk-client.log"
+grep -q "RpcRequestPickResponse\] response=True" "$work/walk-client.log" \
+    && grep -q "client changes scene from TreeHouseLobby to Farm" "$work/walk-client.log" \
+    && ! grep -q "\[Error\]" "$work/walk-client.log"
+check "the client picks a character and follows the server into the farm" 0 $? "$work/walk-client.log"
+grep -q "加载游戏关卡:Farm" "$work/walk-server.log" \
+    && grep -q "server changes scene from TreeHouseLobby to Farm" "$work/walk-server.log"
+check "the client's walk onto the farm portal is the server's vote, which loads the farm" 0 $? "$work/walk-server.log"
+for shot in countdown farm; do
+    "${exe[@]}" --check-png "$work/walk-$shot.png" >"$work/walk-png.log" 2>&1
+    check "the joined client's $shot picture is not one flat colour" 0 $? "$work/walk-png.log"
+done
+kill -TERM "$server_pid"
+wait "$server_pid"
+server_pid=
 # Five clients join one server: four stay, the fifth is told the room is full. When the server stops, each of the
 # four leaves with one error line.
 start_server "$work/server3"

@@ -207,6 +207,10 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         PostSound("_Dance_Stop");
         PostSound("_WallSlideStop");
         setRaycastsEnabled(picked);
+
+        // The template's parts lie on the default layer, where a picked character would shove a free figure aside;
+        // the mode starts as "unpicked", so its layers are put on here rather than by the first mode change.
+        ApplyModeLayers(nonLocalColliderMode, playerCollisionMode);
         if (CharacterControlClonerInput is { } source && source != this)
         {
             CopyTuningFrom(source);

@@ -8,6 +8,7 @@ using Game.Core;
 using Game.Level;
 using Game.Save;
 using Game.Tests.Core;
+using Game.Tests.Input;
 using Game.Tests.Save;
 
 namespace Game.Tests.Level;
@@ -105,25 +106,5 @@ public sealed class SandboxCharacterTests : IDisposable, IGameEventListener
         _world.Step(200);
         Assert.False(faller.dead || faller.dying);
         Assert.Equal(startX, faller.Transform.Position.X, 1);
-    }
-
-    private sealed class HeldKeys : IInputSource
-    {
-        private readonly List<KeyCode> _taps = [];
-
-        public List<KeyCode> Held { get; } = [];
-
-        public void Tap(KeyCode key) => _taps.Add(key);
-
-        public void Feed(InputDevices devices, InputFrame frame)
-        {
-            devices.Keyboard.ReleaseAll();
-            foreach (var key in Held.Concat(_taps))
-            {
-                devices.Keyboard.Press(key);
-            }
-
-            _taps.Clear();
-        }
     }
 }

@@ -17,8 +17,22 @@ internal sealed class Treehouse
     private readonly LobbyNet _net;
 
     public Treehouse(LobbyNet net, params Animals[] animals)
+        : this(net, null, animals)
+    {
+    }
+
+    /// <param name="template">The asset path of the figures' template, registered on every machine; none: the bare one.</param>
+    public Treehouse(LobbyNet net, string? template, params Animals[] animals)
     {
         _net = net;
+        if (template is not null)
+        {
+            foreach (var machine in net.Machines)
+            {
+                machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(template));
+            }
+        }
+
         foreach (var machine in net.Machines)
         {
             machine.Lobby.CurrentLevelSelectController = new ResettingController(net, machine);
@@ -28,7 +42,7 @@ internal sealed class Treehouse
         host.Enter();
         foreach (var animal in animals)
         {
-            var go = EngineObject.Instantiate(host.CharacterTemplate);
+            var go = EngineObject.Instantiate(template is null ? host.CharacterTemplate : host.World.Assets.Load<GameObject>(template));
             var character = go.GetComponent<Game.Character.Character>()!;
             character.AnimalType = animal;
             host.Module.Spawn(go);

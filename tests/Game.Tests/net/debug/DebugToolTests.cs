@@ -7,6 +7,7 @@ using Game.Input;
 using Game.Net;
 using Game.Net.Debug;
 using Game.Tests.Core;
+using Game.Tests.Input;
 using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Net.Debug;
@@ -15,7 +16,7 @@ namespace Game.Tests.Net.Debug;
 public sealed class DebugToolTests : IDisposable
 {
     private readonly World _world = new();
-    private readonly Keys _keys = new();
+    private readonly HeldKeys _keys = new();
 
     public DebugToolTests()
     {
@@ -35,9 +36,9 @@ public sealed class DebugToolTests : IDisposable
 
     private void Press(params KeyCode[] keys)
     {
-        _keys.Down.AddRange(keys);
+        _keys.Held.AddRange(keys);
         _world.Step(1f / 60);
-        _keys.Down.Clear();
+        _keys.Held.Clear();
         _world.Step(1f / 60);
     }
 
@@ -208,19 +209,5 @@ public sealed class DebugToolTests : IDisposable
         _world.Step(1f / 60);
         Assert.False(graph.lineRenderer.Enabled);
         Assert.Equal([0f, 1f, 2f, 3f], graph.data);
-    }
-
-    private sealed class Keys : IInputSource
-    {
-        public List<KeyCode> Down { get; } = [];
-
-        public void Feed(InputDevices devices, InputFrame frame)
-        {
-            devices.Keyboard.ReleaseAll();
-            foreach (var key in Down)
-            {
-                devices.Keyboard.Press(key);
-            }
-        }
     }
 }

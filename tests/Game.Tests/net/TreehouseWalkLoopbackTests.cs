@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Physics;
+using Game.Tests.Core;
+using Game.Tests.Input;
+using Animals = Game.Character.Character.Animals;
+
+namespace Game.Tests.Net;
+
+/// <summary>
+/// A joined client walks the treehouse figure it picked, over 127.0.0.1 with the shipped character template: its
+/// keyboard drives its own copy, the server's copy follows, and the free figure in the way is passed, not shoved.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class TreehouseWalkLoopbackTests
+{
+    private const float SquirrelX = -0.25f;
+    private const float ChameleonX = -1.7f;
+    private const float StandY = 0.75f;
+
+    [Fact]
+    public void A_client_walks_its_picked_figure_past_a_free_one_and_the_server_sees_it_go()
+    {
+        using var net = new LobbyNet(allAssets: true);
+        var keys = new HeldKeys();
+        var client = net.Join(keyboard: true);
+        client.World.AddModule(new InputModule()).AddSource(keys);
+        var house = new Treehouse(net, "prefabs/character/Character", Animals.SQUIRREL, Animals.CHAMELEON);
+
+        // Every machine stands both figures on a floor of its own, where the treehouse puts them.
+        foreach (var m in net.Machines)
+        {
+            m.Enter();
+            var floor = new GameObject("Floor") { Layer = Layers.NameToLayer("Fixed") };
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider2D>().Size = new Vector2(40f, 1f);
+            house.Figure(m, Animals.SQUIRREL).Transform.Position = new Vector3(SquirrelX, StandY, 0f);
+            house.Figure(m, Animals.CHAMELEON).Transform.Position = new Vector3(ChameleonX, StandY, 0f);
+        }
+
+        client.Enter();
+        var player = client.Own()[0];
+        var mine = house.Figure(client, Animals.SQUIRREL);
+        Assert.True(player.RequestPickCharacter(mine));
+        net.StepUntil(() => player.requestedCharacterInstance is null && mine is { HasAuthority: true, picked: true, Frozen: false },
+            "the pick and its authority on the client");
+        net.StepSeconds(1f);
+
+        keys.Held.Add(KeyCode.A);
+        net.StepSeconds(1.5f);
+        keys.Held.Clear();
+        net.StepSeconds(1f);
+
+        // Well past the chameleon's place: it walked at full speed rather than pushing the chameleon along.
+        Assert.True(mine.Transform.Position.X < ChameleonX - 4f, "the client's figure stopped at " + mine.Transform.Position.X);
+        var onServer = house.Figure(net.Host, Animals.SQUIRREL);
+        Assert.Equal(mine.Transform.Position.X, onServer.Transform.Position.X, 1);
+        Assert.All(net.Machines, m => Assert.Equal(ChameleonX, house.Figure(m, Animals.CHAMELEON).Transform.Position.X, 2));
+    }
+}
