@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
 using Game.Core;
+using Game.Level;
 using Game.Lobby;
 using Game.Pieces;
 using Game.Tests.Core;
@@ -113,6 +114,43 @@ public sealed class SnapshotLoadingTests : IDisposable
         })));
         Assert.Equal(scene == "BlankLevel",
             log.At(LogLevel.Error).Contains("Couldn't load snapshot: save file is for level \"BlankLevel\""));
+    }
+
+    // The saver on a match controller sets the level's background from a blank-level document; the two lowest
+    // kinds and a missing value give the plain blue sky.
+    [Theory]
+    [InlineData(" customLevelBackground=\"3\"", BackgroundType.Sunset)]
+    [InlineData(" customLevelBackground=\"0\"", BackgroundType.BlueSky)]
+    [InlineData("", BackgroundType.BlueSky)]
+    public void A_blank_level_snapshot_sets_the_level_background(string extras, BackgroundType shown)
+    {
+        var library = BackgroundLibrary.Instance;
+        library.Backgrounds = [Background(BackgroundType.BlueSky), Background(BackgroundType.Sunset)];
+        try
+        {
+            var level = _f.World.FindObjectOfType<Game.Level.Level>()!;
+            var controller = new GameObject("Match").AddComponent<Game.Match.GameControl>();
+            controller.LevelLayout = level;
+            var saver = controller.GameObject.AddComponent<QuickSaver>();
+
+            saver.LoadXmlSnapshotFromString("<scene levelSceneName=\"BlankLevel\"" + extras + " />");
+
+            Assert.Equal(shown, level.currentCustomBackground?.background);
+        }
+        finally
+        {
+            // The library is shared by every world of the test process; the next test finds its own.
+            EngineObject.DestroyImmediate(library.GameObject);
+        }
+    }
+
+    private static CustomBackground Background(BackgroundType type)
+    {
+        var go = new GameObject(type.ToString());
+        go.SetActive(false);
+        var background = go.AddComponent<CustomBackground>();
+        background.background = type;
+        return background;
     }
 
     private sealed class Recorder : IGameEventListener
