@@ -43,10 +43,12 @@ one_error && grep -q "no-such-scene" "$work/err"; check "a missing added scene i
 cp -r src/Desktop/bin/Debug/net10.0 "$work/bin"
 dotnet "$work/bin/Desktop.dll" --server --port "$port" --frames 1 >>"$work/out" 2>"$work/err"; check "a missing asset folder fails" 1 $?
 one_error && grep -q "assets" "$work/err"; check "a missing asset folder is one error line" 0 $?
+rm -rf "$work/bin"
 cp -r assets "$work/assets"
 rm "$work/assets/fonts/DroidSansFallbackFull.ttf"
 GAME_ASSETS="$work/assets" "${exe[@]}" --frames 1 >>"$work/out" 2>"$work/err"; check "a missing font fails" 1 $?
 one_error && grep -q "DroidSansFallbackFull.ttf" "$work/err"; check "a missing font is one error line" 0 $?
+rm -rf "$work/assets"
 echo '[ { "frame": 1, "device": "keyboard", "key": "Space", "action": "tap" } ]' >"$work/input.json"
 "${exe[@]}" --server --port "$port" --frames 5 --input-script "$work/input.json" --data-dir "$work/data" >>"$work/out" 2>"$work/err"
 check "an input script and a data folder are taken" 0 $?
