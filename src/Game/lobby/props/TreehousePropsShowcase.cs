@@ -4,6 +4,7 @@ using Game.Character;
 using Game.Core;
 using Game.Data;
 using Game.Input;
+using Game.Lobby.Treehouse;
 using Game.Net;
 using Game.Players;
 using GameEvent;
@@ -67,13 +68,7 @@ public class TreehousePropsShowcase : Behaviour
                 TryStart();
                 break;
             case Stage.Picking when _cursor is { IsDestroyed: false } cursor && _character is { } character:
-                var t = Math.Clamp(since / (float)GlideFrames, 0f, 1f);
-                cursor.Transform.Position = Vector3.Lerp(_from, character.Transform.Position, t);
-                if (t >= 1f)
-                {
-                    cursor.Hover(character);
-                }
-
+                CursorGlide.Step(cursor, _from, character, since, GlideFrames);
                 if (since >= GlideFrames + FramesBeforeAccept)
                 {
                     cursor.OnAccept();

@@ -52,18 +52,11 @@ public class TreehousePiecesShowcase : Behaviour
             return;
         }
 
-        var t = Math.Clamp((_frame - _glideStart) / (float)GlideFrames, 0f, 1f);
         foreach (var (cursor, target, from) in _glides)
         {
-            if (cursor.IsDestroyed || !cursor.Enabled)
+            if (!cursor.IsDestroyed && cursor.Enabled)
             {
-                continue;
-            }
-
-            cursor.Transform.Position = Vector3.Lerp(from, target.Transform.Position, t);
-            if (t >= 1f)
-            {
-                cursor.Hover(target);
+                CursorGlide.Step(cursor, from, target, _frame - _glideStart, GlideFrames);
             }
         }
 

@@ -47,13 +47,7 @@ public class TreehouseVoteShowcase : Behaviour
                 TryStart();
                 break;
             case 1 when _cursor is { IsDestroyed: false } cursor && _sheep is { } sheep:
-                var t = Math.Clamp(since / (float)GlideFrames, 0f, 1f);
-                cursor.Transform.Position = Vector3.Lerp(_from, sheep.Transform.Position, t);
-                if (t >= 1f)
-                {
-                    cursor.Hover(sheep);
-                }
-
+                CursorGlide.Step(cursor, _from, sheep, since, GlideFrames);
                 if (since >= GlideFrames + FramesBeforeAccept)
                 {
                     cursor.OnAccept();
