@@ -385,10 +385,31 @@ EOF2
     out=tests/smoke/out
     mkdir -p "$out"
     # Shoots a showcase at both sizes in both languages: $1 names the pictures, $2 lists them as "name:frame ...",
-    # the rest are the run's own arguments.
+    # the rest are the run's own arguments. Showcases run side by side (SMOKE_JOBS at once, 3 unless set), each in
+    # the background with its own log, counts and data folder (unless its arguments name one); finish_showcases
+    # waits for them and adds up what they found.
+    showcase_jobs=()
     shoot_showcase() {
+        local label=$1 shots=$2
+        shift 2
+        while (( $(jobs -rp | wc -l) >= ${SMOKE_JOBS:-3} )); do
+            wait -n
+        done
+        # Each job looks for a free X display from a number of its own, so that two starting at once do not race.
+        display=$((110 + 10 * ${#showcase_jobs[@]}))
+        showcase_jobs+=("$label")
+        shoot_showcase_now "$label" "$shots" "$@" >"$work/showcase-$label.log" 2>&1 &
+    }
+    shoot_showcase_now() {
         local label=$1 shots=$2 size lang name shot arg
         shift 2
+        local job="$work/showcase-$label"
+        mkdir -p "$job"
+        local data=()
+        [[ " $* " == *" --data-dir "* ]] || data=(--data-dir "$job/data")
+        work=$job
+        passed=0
+        failed=0
         for size in 1280x720 1920x1080; do
             local run=()
             for arg in "$@"; do
@@ -401,8 +422,8 @@ EOF2
                 for shot in $shots; do
                     picks+=(--shot "${shot#*:}" "$name-${shot%%:*}.png")
                 done
-                xvfb-run -a -s "-screen 0 1920x1080x24" "${exe[@]}" "${run[@]}" --window "$size" --language "$lang" \
-                    --ui-audit "${picks[@]}" >"$work/out" 2>"$work/err"
+                xvfb-run -a -n "$display" -s "-screen 0 1920x1080x24" "${exe[@]}" "${run[@]}" "${data[@]}" \
+                    --window "$size" --language "$lang" --ui-audit "${picks[@]}" >"$work/out" 2>"$work/err"
                 check "the $label draws at $size in $lang" 0 $?
                 for shot in $shots; do
                     shot=${shot%%:*}
@@ -413,6 +434,18 @@ EOF2
                 done
             done
         done
+        echo "$passed $failed" >"$job/counts"
+    }
+    finish_showcases() {
+        wait
+        local label counts
+        for label in "${showcase_jobs[@]}"; do
+            cat "$work/showcase-$label.log"
+            read -r -a counts <"$work/showcase-$label/counts" || counts=(0 1)
+            passed=$((passed + counts[0]))
+            failed=$((failed + counts[1]))
+        done
+        showcase_jobs=()
     }
     shoot_showcase showcase-hud "toasts:90 loading:440" --scene Farm --add-scene showcase-hud \
         --input-script tests/smoke/showcase-hud.input.json
@@ -470,6 +503,7 @@ winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-r
     # The party box scene: two local players' party cursors over the open box with its ring of blocks, then each
     # player's picked piece in hand beside the cursor and the box closed (the Chinese lids in zh).
     shoot_showcase partybox "open:100 picked:400" --scene partybox
+    finish_showcases
     # The developer's save viewer over a saved profile: every label filled from the file in the data folder.
     mkdir -p "$work/viewer-data" && cp tests/Game.Tests/save/Fixtures/viewer/saveData.zqm "$work/viewer-data/"
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene "Savefile Viewer" --screenshot "$work/viewer.png" \
