@@ -85,7 +85,7 @@ def iceberg_level():
     floors(s, grounds, ice, "iceberg/snow", snow_top, 0.05, top_h=0.6, name="Ice Shelf")
     s.walls(color="#7fb8d8ff")
     for x0, x1 in ((-17, -4.5), (3.5, 16)):
-        s.pit(x0, x1, -1.0, "#2f74b5ff", floor=-1.8, layer="Background 1")
+        s.pit(x0, x1, -1.0, "#2f74b5ff", floor=-1.8, layer="Background 1", liquid="water")
 
     # Section 1 and 3: an iceberg ferries across each channel; section 2: a saw runs along the middle floe.
     tpl = load_template("Iceberg")
@@ -143,11 +143,11 @@ def basalt_top(w):
 
 
 def ferry_level(scene, path, grounds, gaps, ferry, ferry_starts, ground_color, top_asset_fn, top_name,
-                liquid_top, liquid_color, pit_color, hazards, start, goal, unlocks):
+                liquid_top, liquid_color, pit_color, hazards, start, goal, unlocks, liquid):
     """Three shores and two gaps that a ridden mover crosses; `hazards` adds each level's own dangers."""
     floors(scene, grounds, ground_color, top_name, top_asset_fn, -0.05)
     for x0, x1 in gaps:
-        scene.pit(x0, x1, -1.0, pit_color, floor=-1.8, layer="Background 1")
+        scene.pit(x0, x1, -1.0, pit_color, floor=-1.8, layer="Background 1", liquid=liquid)
         for x in range(int(x0) + 1, int(x1) + 2, 4):
             scene.deco(liquid_top, (min(x + 1, x1 - 2), -0.9), "Background 1", 1, color=liquid_color)
     tpl = load_template(ferry)
@@ -169,7 +169,7 @@ def volcano_level():
 
     def hazards(sc):
         # The middle shore has a lava vent to jump and a basalt step; the east shore a block to climb.
-        sc.pit(0, 1.6, -0.4, "#ff6a1aff", floor=-1.2, layer="Main Background")
+        sc.pit(0, 1.6, -0.4, "#ff6a1aff", floor=-1.2, layer="Main Background", liquid="lava")
         sc.solid(-2.6, -1.8, 0.9, 0, "#3b3440ff", "#5a4e60ff", name="Basalt Step")
         sc.solid(21, 22.4, 1.4, 0, "#3b3440ff", "#5a4e60ff", name="Basalt Block")
 
@@ -177,7 +177,7 @@ def volcano_level():
                 ferry="VolcanoRock", ferry_starts=[(-18 + 1.9), (6 + 1.9)], ground_color="#2e2733ff",
                 top_asset_fn=basalt_top, top_name="volcano/basalt", liquid_top="sprites/level/volcano/lava-top",
                 liquid_color="#ffffffff", pit_color="#c43d16ff", hazards=hazards, start=(-28.5, -21), goal=26,
-                unlocks=[(1, 6), (12, 7)])
+                unlocks=[(1, 6), (12, 7)], liquid="lava")
 volcano_level()
 
 
@@ -294,7 +294,7 @@ def pier_level():
         for x in [x0 + 0.6 + k * 3 for k in range(int((x1 - x0 - 1) // 3) + 1)]:
             s.deco("sprites/level/pier/post", (x, -0.4), "Default", 1)
     for x0, x1 in ((-17, -3), (4, 18)):
-        s.pit(x0, x1, -1.0, "#2f86c9ff", floor=-1.8, layer="Background 1")
+        s.pit(x0, x1, -1.0, "#2f86c9ff", floor=-1.8, layer="Background 1", liquid="water")
     # Each channel has a board resting on the water; its wave rolls in and carries it (and its riders) across.
     board = load_template("Surfboard")
     wave = load_template("Wave")

@@ -44,15 +44,20 @@ class Scene:
                          components=[sprite("sprites/box", "Default", 1, top_color)]))
         return oid
 
-    def pit(self, x0, x1, surface, color, floor=-7.6, layer="Main Background"):
-        """A death pit: a filled backdrop and a kill trigger across its floor (or its surface, for liquids)."""
+    def pit(self, x0, x1, surface, color, floor=-7.6, layer="Main Background", liquid=None):
+        """A death pit: a filled backdrop and a kill trigger across its floor (or its surface, for liquids).
+        `liquid` "water" or "lava" marks the kill trigger as that liquid, so a runner who falls in drowns
+        (or burns) rather than falls to death."""
         oid = self.uid("pit")
         w = x1 - x0
         cx = (x0 + x1) / 2
         self.add(obj(oid, "Death Pit", position=(cx, (surface - 14) / 2), scale=(w, surface + 14),
                      components=[sprite("sprites/box", layer, 0, color)]))
-        self.add(obj(oid + "-kill", "Death Pit Floor", position=(cx, floor),
-                     components=[box((w, 0.8), trigger=True), tag("Deathpit")]))
+        kill = [box((w, 0.8), trigger=True), tag("Deathpit")]
+        if liquid is not None:
+            assert liquid in ("water", "lava"), liquid
+            kill.append(comp("Game.Pieces.DrownComponent", isLava=liquid == "lava"))
+        self.add(obj(oid + "-kill", "Death Pit Floor", position=(cx, floor), components=kill))
         return oid
 
     def walls(self, west=-31.5, east=31.5, color="#6d4c2fff"):
@@ -180,9 +185,9 @@ def piece_template(name):
         return json.load(f)["objects"]
 
 
-def grounds(s, spans, wall, floor, top_name, top_fn, name, pit, pit_floor=-7.6, surface=None):
+def grounds(s, spans, wall, floor, top_name, top_fn, name, pit, pit_floor=-7.6, surface=None, liquid=None):
     """The walls, ground blocks from y 0 down with their drawn tops, and a death pit in every gap between them
-    (with a liquid's 4-unit surface picture stretched over it when given)."""
+    (with a liquid's 4-unit surface picture stretched over it when given; `liquid` as for `Scene.pit`)."""
     s.walls(color=wall)
     for x0, x1 in spans:
         s.solid(x0, x1, 0, -14, floor, name=name)
@@ -190,6 +195,6 @@ def grounds(s, spans, wall, floor, top_name, top_fn, name, pit, pit_floor=-7.6, 
         svg(f"level/{top_name}-{w:g}", w, 0.5, top_fn(w), (0.5, 0.5), 64)
         s.deco(f"sprites/level/{top_name}-{w:g}", ((x0 + x1) / 2, -0.25), "Default", 2)
     for (_, a), (b, _) in zip(spans, spans[1:]):
-        s.pit(a, b, -1.0, pit, floor=pit_floor, layer="Background 1")
+        s.pit(a, b, -1.0, pit, floor=pit_floor, layer="Background 1", liquid=liquid)
         if surface:
             s.deco(surface, ((a + b) / 2, -0.7), "Main Background", 3, scale=((b - a) / 4, 1))

@@ -166,7 +166,7 @@ def water_pools(s, spans, top=-0.6, bottom=-1.2):
     """A splashing pool over the water in every gap between the grounds."""
     for i, ((_, a), (b, _)) in enumerate(zip(spans, spans[1:])):
         s.add(obj(f"water-pool{i}", "Water Pool", position=((a + b) / 2, (top + bottom) / 2), layer="Water", components=[
-            box((b - a, top - bottom), trigger=True),
+            box((b - a, top - bottom), trigger=True), tag("Untagged"),
             comp("Game.Level.Scenery.WaterPool", SplashPrefab={"asset": "prefabs/level/WaterSplash"}, poolSize=4)]))
 
 
@@ -185,7 +185,7 @@ def waterfall_level():
     # a rock shelf, a narrow brook, the far bank.
     spans = ((-31.5, -19), (-16.5, -11), (-8.5, 6), (8.5, 15), (17.5, 31.5))
     grounds(s, spans, "#6a5a48ff", "#8a7a66ff", "waterfall/grass", grass_rock, "Rock", "#2f6f9aff", pit_floor=-1.6,
-            surface="sprites/level/waterfall/river")
+            surface="sprites/level/waterfall/river", liquid="water")
     water_pools(s, spans)
     # A log rolls back and forth over the meadow's west end: one walks under it, a runner who jumps into it dies.
     s.add(obj("log", "Rolling Log", position=(-2, 3.9), components=[
@@ -238,7 +238,7 @@ def nuclear_level():
     # The yard, the cooling pool, the reactor hall, a hot-water channel, the control block.
     spans = ((-31.5, -11), (-8, 15), (18, 31.5))
     grounds(s, spans, "#3e4a3cff", "#4e5a4aff", "nuclear/floor", plant_floor, "Plant Floor", "#3fae2fff",
-            pit_floor=-1.6, surface="sprites/level/nuclear/pool")
+            pit_floor=-1.6, surface="sprites/level/nuclear/pool", liquid="water")
     # Vats bob over the cooling pool, a ride above the jump.
     for i, (x, v) in enumerate(((-10.5, 1.0), (-8.5, -1.0))):
         s.add(obj(f"vat{i}", f"Vat {i}", position=(x, 5.5), components=[
@@ -361,7 +361,7 @@ def coaster_level():
     s.add(obj("pier-water", "Water Under The Pier", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#3a7cc0ff")]))
     # The ticket booth, the first dip, the queue, the loading platform, the second dip, the midway, the last dip, the exit.
     spans = ((-31.5, -20), (-17.5, -3), (0, 17), (19.5, 31.5))
-    grounds(s, spans, "#7a4a2aff", "#a8743eff", "coaster/boards", boardwalk, "Boardwalk", "#2a5a90ff")
+    grounds(s, spans, "#7a4a2aff", "#a8743eff", "coaster/boards", boardwalk, "Boardwalk", "#2a5a90ff", liquid="water")
     s.solid(6, 7.4, 0.9, 0, "#7a4a2aff", "#d9a066ff", name="Ticket Barrier")
     # A coaster car runs its track over the queue, low enough to meet a runner's full jump; touching it is deadly.
     s.add(obj("car", "Coaster Car", position=(-10, 3.9), components=[

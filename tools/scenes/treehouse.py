@@ -70,12 +70,17 @@ obj("sprites", "Character Sprites", components=[{"type": "Game.Character.Charact
                                                  "fields": {"ManagerObj": {"asset": "settings/CharacterSprites"}}}])
 
 # The camera frames the treehouse; its bounds, the credits bounds, the cursor area and the start view.
+# Once the players have chosen, it follows their characters; the room it keeps above them reaches the join signs
+# (JOIN_SIGN_Y) from a character on the ground, so the signs' next step ("pick a level") stays in view.
+JOIN_SIGN_Y = 13.5
+CAMERA_TOP_ROOM = 9
 obj("camera", "Zoom Camera", [0, 6, -250], [
     {"type": "Camera", "fields": {"orthographic": False, "fieldOfView": 8, "orthographicSize": 9,
                                   "farClipPlane": 1000, "nearClipPlane": 0.3, "backgroundColor": "#9fd8efff"}},
     {"type": "Game.Level.ZoomCamera", "fields": {
         "useCamera": {"ref": "camera"}, "TopBuffer": 0.15, "BottomBuffer": 0.1, "LeftBuffer": 0.12,
-        "RightBuffer": 0.12, "unitBuffer": True, "MinFrameHeight": 20, "MinFrameHeightMoving": 22,
+        "RightBuffer": 0.12, "unitBuffer": True, "UnitTopBuffer": CAMERA_TOP_ROOM,
+        "MinFrameHeight": 20, "MinFrameHeightMoving": 22,
         "MinFrameHeightStill": 20, "MovingToMoveSpeed": 0.4, "MovingToStillSpeed": 0.05,
         "smoothFollowCamOn": True, "MaxFollowSpeed": 40, "minApproachPercent": [1, 1, 1],
         "maxApproachPercent": [4, 4, 3], "DistForMaxApproach": [10, 10, 1], "UseDeadZone": False}}])
@@ -183,7 +188,7 @@ for i in range(5):
     fields = {"number": i + 1}
     for caption in SIGN_CAPTIONS + ["AnimalName", "AnimalNameShadow"]:
         fields[caption] = {"ref": "%s-%s" % (sid, caption.lower()), "component": "TextRenderer"}
-    obj(sid, "Join Sign %d" % (i + 1), [-14 + i * 7, 13.5], [
+    obj(sid, "Join Sign %d" % (i + 1), [-14 + i * 7, JOIN_SIGN_Y], [
         {"type": "Engine.Networking.NetworkIdentity", "fields": {"SceneId": JOIN_SIGN_SCENE_ID + i + 1}},
         sprite("sprites/rounded-box", sign_colors, "Default", 10),
         {"type": "Game.Players.playerJoinIndicator", "fields": fields}], scale=[4.2, 1.6], active=(i == 0))

@@ -330,14 +330,16 @@ public partial class VersusControl
 
     /// <summary>
     /// The settlement list from the queued players in queue order, leaving out the server's placeholder, so a
-    /// local match lists every player and an online one every phone.
+    /// local match lists every player and an online one every phone. Online, network number 1 is the server's own
+    /// seat whatever it plays: it has no line on the points graph, so it has no score to settle either.
     /// </summary>
     public List<CharInfo> BuildSettlementList()
     {
         var list = new List<CharInfo>();
+        bool online = Lobby?.isInOnlineGame == true;
         foreach (var player in QueuedPlayers())
         {
-            if (player.PickedAnimal == Character.Character.Animals.HOST_USE)
+            if (player.PickedAnimal == Character.Character.Animals.HOST_USE || (online && player.networkNumber < 2))
             {
                 continue;
             }

@@ -330,6 +330,43 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Assert.Empty(pool.splashingObjects);
     }
 
+    [Fact]
+    public void A_piece_carried_over_the_waterfalls_pool_is_refused_there_without_an_error()
+    {
+        Load(GameState.LevelName.WATERFALL);
+        var pool = EngineObject.FindObjectsOfType<Game.Level.Scenery.WaterPool>().MinBy(p => p.Transform.Position.X)!;
+        var piece = EngineObject.Instantiate(_scene.World.Assets.Load<GameObject>("prefabs/pieces/SmallBlock"),
+            pool.Transform.Position, 0f).GetComponent<Game.Pieces.Placeable>()!;
+        piece.DetachChildrenForPickup(true);
+        piece.EnablePlacement(true);
+        piece.PickUp();
+        using var log = new LogCapture(LogLevel.Error);
+        _scene.Run(2);
+
+        Assert.False(piece.CanPlace());
+        Assert.Empty(log.Lines);
+    }
+
+    // A runner dropped into each of a level's pits dies of its liquid: water drowns, lava burns, a dry pit is a fall.
+    [Theory]
+    [InlineData(GameState.LevelName.WATERFALL, "Drowning")]
+    [InlineData(GameState.LevelName.ICEBERG, "Drowning")]
+    [InlineData(GameState.LevelName.PIER, "Drowning")]
+    [InlineData(GameState.LevelName.NUCLEARPLANT, "Drowning")]
+    [InlineData(GameState.LevelName.ROLLERCOASTER, "Drowning")]
+    [InlineData(GameState.LevelName.VOLCANO, "Drowning_In_Lava")]
+    [InlineData(GameState.LevelName.BALLROOM, "Falling")]
+    public void A_runner_falling_into_a_levels_pit_dies_of_what_fills_it(GameState.LevelName name, string cause)
+    {
+        Load(name);
+        var pits = EngineObject.FindObjectsOfType<Engine.Core.Transform>().Where(t => t.GameObject.Name == "Death Pit Floor")
+            .Select(t => t.Position.X).ToList();
+        Assert.NotEmpty(pits);
+        var runners = pits.Select(x => _scene.Spawn(new Vector2(x, 2f))).ToList();
+        _scene.RunUntil(() => runners.All(r => r.Dying || r.dead), 400);
+        Assert.All(runners, r => Assert.Equal(cause, r.LastDeath));
+    }
+
     [Theory]
     [InlineData(GameState.LevelName.WATERFALL, "Rolling Log")]
     [InlineData(GameState.LevelName.ROLLERCOASTER, "Coaster Car")]

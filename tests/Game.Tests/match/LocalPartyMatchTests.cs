@@ -71,8 +71,8 @@ public sealed class LocalPartyMatchTests : IDisposable
         Assert.Equal(2, boards);
         Assert.Equal(numbers[0], end.winner!.networkNumber);
         Assert.Equal([20, 0], numbers.Select(n => end.scorekeeperInstance!.GetPlayerTotal(Player(end, n))));
-        // Local play has no server placeholder: both seats are settled.
-        Assert.Equal(numbers, end.settlementList.Select(i => i.netWorkNumber));
+        // Local play has no server placeholder: both seats are settled, with the scores of their graph lines.
+        Assert.Equal(numbers.Zip([20f, 0f]), end.settlementList.Select(i => (i.netWorkNumber, i.score)));
         Assert.True(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
 
         _net.StepUntil(() => _net.Host.World.Scenes.ActiveScene.Name == GameControl.TreehouseSceneName, "the treehouse");

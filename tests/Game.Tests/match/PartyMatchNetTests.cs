@@ -81,15 +81,17 @@ public sealed class PartyMatchNetTests : IDisposable
         }
     }
 
-    // One run: the host's player reaches the goal on its machine, the client's dies on its own.
-    private void RunHostHomeClientDead()
+    // One run: one machine's player reaches the goal on its machine, the other machine's dies on its own.
+    private void RunOneHomeOneDead(bool phoneHome)
     {
         _net.StepUntil(() => Both.All(m => Control(m) is { Phase: Phase.PLAY, runStarted: true, waitingForCharacters: false }),
             "the run started on both machines");
-        _net.Host.Enter();
-        Own(_net.Host, 1).CharacterInstance!.SetSuccess(true);
-        _client.Enter();
-        Own(_client, _client.LocalNumber).CharacterInstance!.KillCharacter("Saw", false, 0, true);
+        var (home, homeNumber) = phoneHome ? (_client, _client.LocalNumber) : (_net.Host, 1);
+        var (lost, lostNumber) = phoneHome ? (_net.Host, 1) : (_client, _client.LocalNumber);
+        home.Enter();
+        Own(home, homeNumber).CharacterInstance!.SetSuccess(true);
+        lost.Enter();
+        Own(lost, lostNumber).CharacterInstance!.KillCharacter("Saw", false, 0, true);
         _net.StepUntil(() => Both.All(m => Control(m).scoreboard), "the scoreboard on both machines");
     }
 
@@ -97,29 +99,32 @@ public sealed class PartyMatchNetTests : IDisposable
     public void Each_run_gives_the_same_scores_on_both_machines_and_the_match_ends_with_one_winner_in_the_treehouse()
     {
         var rules = GameSettings.GetInstance();
-        rules.maxScore = rules.PointTypeValue(Type.win) * 2;
+        int win = rules.PointTypeValue(Type.win);
+        rules.maxScore = win * 2;
         _net.Host.Lobby.ChangeServerScene("Farm");
 
-        RunHostHomeClientDead();
+        RunOneHomeOneDead(phoneHome: true);
         _net.StepUntil(() => Both.All(m => Control(m) is { scoreboard: false, Phase: Phase.PLACE or Phase.PLAY }),
             "the next round on both machines");
         var afterOne = Totals(_net.Host);
-        Assert.Equal([rules.PointTypeValue(Type.win), 0], afterOne);
+        Assert.Equal([0, win], afterOne);
         Assert.Equal(afterOne, Totals(_client));
         Assert.All(Both, m => Assert.Null(Control(m).winner));
+        // The round's bar is on the phone's graph line on both machines.
+        Assert.All(Both, m => Assert.Equal(win, Control(m).graphScoreBoardInstance!.GetScore(Animals.RACCOON)));
 
-        RunHostHomeClientDead();
+        RunOneHomeOneDead(phoneHome: true);
         _net.StepUntil(() => Both.All(m => Control(m).Phase == Phase.END), "END on both machines");
         Assert.Equal(Totals(_net.Host), Totals(_client));
-        Assert.Equal(rules.maxScore, Totals(_net.Host)[0]);
+        Assert.Equal(rules.maxScore, Totals(_net.Host)[1]);
         _net.StepUntil(() => Both.All(m => Control(m).winnerSet), "the winner on both machines");
-        Assert.All(Both, m => Assert.Equal(1, Control(m).winner!.networkNumber));
-        // Each machine settles the same list: both players with the scores of their graph lines.
-        var settled = Control(_net.Host).settlementList.Select(i => (i.netWorkNumber, i.animalType, i.score)).ToList();
-        Assert.Equal([(1, Animals.CLUCKETT), (_client.LocalNumber, Animals.RACCOON)], settled.Select(i => (i.netWorkNumber, i.animalType)));
-        Assert.Equal(settled, Control(_client).settlementList.Select(i => (i.netWorkNumber, i.animalType, i.score)));
+        Assert.All(Both, m => Assert.Equal(_client.LocalNumber, Control(m).winner!.networkNumber));
+        // Each machine settles the phone's player with the score of its graph line; the host's own seat has no line
+        // online and is not settled.
+        Assert.All(Both, m => Assert.Equal([(_client.LocalNumber, Animals.RACCOON, (float)rules.maxScore)],
+            Control(m).settlementList.Select(i => (i.netWorkNumber, i.animalType, i.score))));
         Assert.True(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
-        Assert.Equal(Animals.CLUCKETT,
+        Assert.Equal(Animals.RACCOON,
             Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIComponent.UIGameSettlementWindow)).winnerAnimal);
         // The host counts one daily play for the phone's verified account; the phone sends none of its own.
         var userId = _net.Host.Lobby.ApprovedUserId(_client.ServerSide(_net))!;
@@ -155,7 +160,7 @@ public sealed class PartyMatchNetTests : IDisposable
             Keeper(machine).AddPointsDirectly(Own(machine, _client.LocalNumber), 20);
         }
 
-        RunHostHomeClientDead();
+        RunOneHomeOneDead(phoneHome: false);
         _net.StepUntil(() => Both.All(m => Control(m) is { Phase: Phase.SUDDENDEATH, runStarted: true, waitingForCharacters: false }),
             "the sudden-death race on both machines");
         Assert.All(Both, m => Assert.InRange(Control(m).countdownTimer, 1f, 60f));
