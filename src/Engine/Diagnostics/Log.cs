@@ -226,19 +226,19 @@ public static partial class Log
             return false;
         }
 
-        public bool MayTakeLineStarting(string start)
-        {
-            if (Prefixes is null)
-                return true;
-            var prefixes = Prefixes();
-            for (var i = 0; i < prefixes.Count; i++)
-            {
-                var prefix = prefixes[i];
-                if (start.StartsWith(prefix, StringComparison.Ordinal) || prefix.StartsWith(start, StringComparison.Ordinal))
-                    return true;
-            }
+        public bool MayTakeLineStarting(string start) => Prefixes is null || MayBegin(Prefixes(), start);
+    }
 
-            return false;
+    /// <summary>Whether a line starting with <paramref name="start"/> could start with one of the prefixes.</summary>
+    internal static bool MayBegin(IReadOnlyList<string> prefixes, string start)
+    {
+        for (var i = 0; i < prefixes.Count; i++)
+        {
+            var prefix = prefixes[i];
+            if (start.StartsWith(prefix, StringComparison.Ordinal) || prefix.StartsWith(start, StringComparison.Ordinal))
+                return true;
         }
+
+        return false;
     }
 }
