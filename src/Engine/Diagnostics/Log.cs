@@ -18,7 +18,7 @@ public static partial class Log
     private static readonly object _listenerLock = new();
     private static readonly ConcurrentDictionary<string, byte> _onceKeys = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Logger> _loggers = new(StringComparer.Ordinal);
-    private static volatile Action<LogMessage>[] _listeners = [];
+    private static volatile Listener[] _listeners = [];
     private static volatile LogLevel _minimumLevel = LogLevel.Info;
 
     [ThreadStatic]
@@ -37,23 +37,49 @@ public static partial class Log
         add
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (_listenerLock)
-            {
-                _listeners = [.. _listeners, value];
-            }
+            AddListener(new Listener(value, null));
         }
-        remove
+        remove => RemoveListener(value, prefixed: false);
+    }
+
+    /// <summary>
+    /// Adds a listener that keeps only the lines starting with one of <paramref name="prefixes"/> (asked for at each
+    /// line, so its owner may change them). It is handed only those lines, and <see cref="IsHeard(LogLevel, string)"/>
+    /// counts it only for a line whose start could be one of them, so the other lines cost nothing for its sake.
+    /// </summary>
+    public static void AddPrefixListener(Action<LogMessage> listener, Func<IReadOnlyList<string>> prefixes)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        ArgumentNullException.ThrowIfNull(prefixes);
+        AddListener(new Listener(listener, prefixes));
+    }
+
+    /// <summary>Removes a listener added by <see cref="AddPrefixListener"/> (the last one added, if added twice).</summary>
+    public static void RemovePrefixListener(Action<LogMessage>? listener) => RemoveListener(listener, prefixed: true);
+
+    private static void AddListener(Listener listener)
+    {
+        lock (_listenerLock)
         {
-            if (value is null)
-                return;
-            lock (_listenerLock)
+            _listeners = [.. _listeners, listener];
+        }
+    }
+
+    private static void RemoveListener(Action<LogMessage>? call, bool prefixed)
+    {
+        if (call is null)
+            return;
+        lock (_listenerLock)
+        {
+            var listeners = _listeners;
+            for (var i = listeners.Length - 1; i >= 0; i--)
             {
-                var index = Array.LastIndexOf(_listeners, value);
-                if (index < 0)
-                    return;
-                var list = _listeners.ToList();
-                list.RemoveAt(index);
+                if ((listeners[i].Prefixes is not null) != prefixed || !listeners[i].Call.Equals(call))
+                    continue;
+                var list = listeners.ToList();
+                list.RemoveAt(i);
                 _listeners = [.. list];
+                return;
             }
         }
     }
@@ -67,6 +93,26 @@ public static partial class Log
     /// </summary>
     public static bool IsHeard(LogLevel level) =>
         level >= _minimumLevel && (ConsoleEnabled || FileEnabled || _listeners.Length > 0);
+
+    /// <summary>
+    /// Whether a line of this level that starts with <paramref name="lineStart"/> (the fixed part before anything
+    /// formatted) would reach anything: as <see cref="IsHeard(LogLevel)"/>, but a prefix listener counts only when
+    /// one of its prefixes and the start could begin the same line.
+    /// </summary>
+    public static bool IsHeard(LogLevel level, string lineStart)
+    {
+        if (level < _minimumLevel)
+            return false;
+        if (ConsoleEnabled || FileEnabled)
+            return true;
+        foreach (var listener in _listeners)
+        {
+            if (listener.MayTakeLineStarting(lineStart))
+                return true;
+        }
+
+        return false;
+    }
 
     /// <summary>Writes a Debug line (dropped unless <see cref="MinimumLevel"/> is Debug).</summary>
     public static void Debug(string text) => Write(LogLevel.Debug, null, text);
@@ -116,7 +162,7 @@ public static partial class Log
         text ??= string.Empty;
         var listeners = _listeners;
         var toSinks = ConsoleEnabled || FileEnabled;
-        if (!toSinks && listeners.Length == 0)
+        if (!toSinks && !AnyTakes(listeners, text))
             return;
 
         var message = new LogMessage(level, category, text, DateTime.UtcNow);
@@ -128,8 +174,11 @@ public static partial class Log
         t_dispatching = true;
         try
         {
-            foreach (var listener in listeners)
+            foreach (var entry in listeners)
             {
+                if (!entry.Takes(text))
+                    continue;
+                var listener = entry.Call;
                 try
                 {
                     listener(message);
@@ -147,5 +196,49 @@ public static partial class Log
         {
             t_dispatching = false;
         }
+    }
+
+    private static bool AnyTakes(Listener[] listeners, string text)
+    {
+        foreach (var listener in listeners)
+        {
+            if (listener.Takes(text))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>A listener of every line, or (with prefixes) of the lines that start with one of them.</summary>
+    private sealed record Listener(Action<LogMessage> Call, Func<IReadOnlyList<string>>? Prefixes)
+    {
+        public bool Takes(string text)
+        {
+            if (Prefixes is null)
+                return true;
+            var prefixes = Prefixes();
+            for (var i = 0; i < prefixes.Count; i++)
+            {
+                if (text.StartsWith(prefixes[i], StringComparison.Ordinal))
+                    return true;
+            }
+
+            return false;
+        }
+
+        public bool MayTakeLineStarting(string start) => Prefixes is null || MayBegin(Prefixes(), start);
+    }
+
+    /// <summary>Whether a line starting with <paramref name="start"/> could start with one of the prefixes.</summary>
+    internal static bool MayBegin(IReadOnlyList<string> prefixes, string start)
+    {
+        for (var i = 0; i < prefixes.Count; i++)
+        {
+            var prefix = prefixes[i];
+            if (start.StartsWith(prefix, StringComparison.Ordinal) || prefix.StartsWith(start, StringComparison.Ordinal))
+                return true;
+        }
+
+        return false;
     }
 }

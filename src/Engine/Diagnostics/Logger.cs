@@ -17,6 +17,9 @@ public sealed class Logger
     /// <summary>Whether a line of this level would reach the console, the file or a listener.</summary>
     public bool IsHeard(LogLevel level) => Log.IsHeard(level);
 
+    /// <summary>Whether a line of this level starting with <paramref name="lineStart"/> would reach anything.</summary>
+    public bool IsHeard(LogLevel level, string lineStart) => Log.IsHeard(level, lineStart);
+
     /// <summary>Writes a Debug line.</summary>
     public void Debug(string text) => Log.Write(LogLevel.Debug, Name, text);
 

@@ -88,18 +88,14 @@ public sealed partial class PhysicsWorld2D : WorldModule
     }
 
     // A body that takes part is stepped, told of its transform's moves, and starts out to be synced.
+    /// <summary>A body that comes on starts out to be synced; it watches its own transform (see the body).</summary>
     internal void Register(Rigidbody2D rb)
     {
         _rigidbodies.Add(rb);
-        rb.Transform.AddWatcher(rb);
         QueueSync(rb);
     }
 
-    internal void Unregister(Rigidbody2D rb)
-    {
-        _rigidbodies.Remove(rb);
-        rb.Transform.RemoveWatcher(rb);
-    }
+    internal void Unregister(Rigidbody2D rb) => _rigidbodies.Remove(rb);
 
     /// <summary>
     /// A collider that comes on starts out to be synced. It watches its own transform, from its first enable on,

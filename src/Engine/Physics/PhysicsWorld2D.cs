@@ -77,8 +77,9 @@ public sealed partial class PhysicsWorld2D
     internal AWorld Aether => _world;
 
     // Bodies taken out of the world, kept to be put back for the next body asked for: rigidbodies and colliders
-    // switched on and off (pooled shots, doors) then make no new ones. A few dozen cover what switches at once.
-    private const int MaxSpareBodies = 64;
+    // switched on and off (pooled shots, doors) then make no new ones. A crowded match level switches more than a
+    // hundred at once (shots, their impact triggers, doors), so a few hundred are kept; each is about half a KB.
+    private const int MaxSpareBodies = 256;
     private readonly Stack<Body> _spareBodies = new();
 
     internal Body CreateBody(RigidbodyType2D type, Vector2 position, float angleDegrees, object? owner)

@@ -38,7 +38,15 @@ public sealed partial class Rigidbody2D : Component, ISyncedWithTransform
 
     bool ISyncedWithTransform.QueuedForSync { get; set; }
 
-    void ITransformWatcher.TransformChanged() => _physics?.QueueSync(this);
+    // Watched from the first enable until destroyed, so a pooled body switched on and off makes no new watcher
+    // arrays; while it is off the notes are ignored.
+    private bool _watching;
+
+    void ITransformWatcher.TransformChanged()
+    {
+        if (IsLive && Body is not null)
+            _physics?.QueueSync(this);
+    }
 
     /// <summary>The behaviours on the body's object, which also hear about its child colliders' contacts.</summary>
     internal ContactReceivers Receivers { get; } = new();
@@ -257,6 +265,12 @@ public sealed partial class Rigidbody2D : Component, ISyncedWithTransform
         Body.FixedRotation = (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
         Body.IsBullet = _collisionDetection == CollisionDetectionMode2D.Continuous;
         _syncedVersion = Transform.Version;
+        if (!_watching)
+        {
+            _watching = true;
+            Transform.AddWatcher(this);
+        }
+
         _physics.Register(this);
         RebuildColliders();
         ApplyMass();
@@ -280,6 +294,11 @@ public sealed partial class Rigidbody2D : Component, ISyncedWithTransform
     {
         if (IsLive)
             OnComponentDisable();
+        if (_watching)
+        {
+            _watching = false;
+            Transform.RemoveWatcher(this);
+        }
     }
 
     /// <summary>Spreads <see cref="Mass"/> over the colliders, keeping the shape of the inertia.</summary>

@@ -82,7 +82,7 @@ public partial class Character
         }
 
         var variant = ignoreGhostZombie ? "" : isZombie ? "_Zombie" : isGhost ? "_Ghost" : "";
-        PostExactOn("SFX_" + word + variant + name, target ?? GameObject);
+        PostExactOn(CharacterSounds.EventName(word, variant, name), target ?? GameObject);
         if (hasAuthority)
         {
             CmdAudioEvent(name);
@@ -91,7 +91,7 @@ public partial class Character
 
     /// <summary>The sound heard on the machines without authority for an <see cref="audioEvent"/> call.</summary>
     public string RemoteAudioEventName(string name) =>
-        CharacterSFXName is { Length: > 0 } word ? "SFX_" + word + name : "";
+        CharacterSFXName is { Length: > 0 } word ? CharacterSounds.EventName(word, "", name) : "";
 
     /// <summary>Posts the named event as given, here and (through the server) on the other machines.</summary>
     public void AudioEventExact(string name)

@@ -237,21 +237,31 @@ public partial class Character
 
     public void ClearTemporaryIgnoreCollisions()
     {
-        foreach (var ray in GetComponentsInChildren<CharacterRaycaster>(true))
+        // Every respawn comes here: the rays are gathered into a kept list, and the colliders only when some
+        // collision is ignored at all.
+        _raysScratch.Clear();
+        GameObject.GetComponentsInChildren(_raysScratch, true);
+        foreach (var ray in _raysScratch)
         {
             ray.Enabled = true;
         }
 
-        foreach (var own in GetComponentsInChildren<Collider2D>(true))
+        _raysScratch.Clear();
+        if (ignoredCollisions.Count > 0)
         {
-            foreach (var other in ignoredCollisions)
+            foreach (var own in GetComponentsInChildren<Collider2D>(true))
             {
-                Physics2D.IgnoreCollision(own, other, false);
+                foreach (var other in ignoredCollisions)
+                {
+                    Physics2D.IgnoreCollision(own, other, false);
+                }
             }
         }
 
         ignoredCollisions.Clear();
     }
+
+    private readonly List<CharacterRaycaster> _raysScratch = [];
 
     /// <summary>The character this one stands on (not itself, not an unpicked figure), or none.</summary>
     public Character? StandingOnCharacter

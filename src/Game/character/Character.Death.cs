@@ -101,7 +101,11 @@ public partial class Character
     /// <summary>The death sequence: statistics, trap point, sounds, push, colliders and the dying flags.</summary>
     public void setupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber)
     {
-        GameLog.Info("死亡" + cause);
+        if (GameLog.InfoHeardFor("死亡"))
+        {
+            GameLog.Info("死亡" + cause);
+        }
+
         var save = StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber, true);
         if (save is not null)
         {
@@ -227,7 +231,7 @@ public partial class Character
             save.IncrementStat(stat);
         }
 
-        if (cause == "HockeyShooter")
+        if (cause == "HockeyShooter" && GameLog.InfoHeardFor("被冰球打死"))
         {
             GameLog.Info("被冰球打死" + killer.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }

@@ -59,7 +59,7 @@ public partial class Character
 
     private void OnCmdAudioEvent(string audioEventName)
     {
-        if (IsRelayableSound("SFX_" + CharacterSounds.SoundWord(AnimalType) + audioEventName, audioEventName,
+        if (IsRelayableSound(CharacterSounds.SoundWord(AnimalType), audioEventName,
                 nameof(CmdAudioEvent)))
         {
             RpcAudioEvent(audioEventName);
@@ -68,7 +68,7 @@ public partial class Character
 
     private void OnCmdAudioEventExact(string audioEventName)
     {
-        if (IsRelayableSound(audioEventName, audioEventName, nameof(CmdAudioEventExact)))
+        if (IsRelayableSound(null, audioEventName, nameof(CmdAudioEventExact)))
         {
             RpcAudioEventExact(audioEventName);
         }
@@ -110,16 +110,32 @@ public partial class Character
     // A sound name from the wire is relayed to every machine only when it is a short name made of letters, digits
     // and "_", and the sound table, where there is one, knows the event (its families match by prefix, so the table
     // alone would pass anything after a known prefix).
-    private bool IsRelayableSound(string fullName, string sent, string command)
+    // The full name is "SFX_" + word + the sent name, or the sent name itself without a word; it is made only
+    // for a sent name that passed the checks.
+    private bool IsRelayableSound(string? word, string sent, string command)
     {
         bool ok = sent.Length is > 0 and <= MaxRelayedSoundName
-                  && sent.All(c => char.IsAsciiLetterOrDigit(c) || c == '_')
-                  && (GameObject.World.GetModule<AudioModule>() is not { } audio || audio.Table.TryFind(fullName, out _));
+                  && IsSoundNameText(sent)
+                  && (GameObject.World.GetModule<AudioModule>() is not { } audio
+                      || audio.Table.TryFind(word is null ? sent : CharacterSounds.EventName(word, "", sent), out _));
         if (!ok)
         {
             NetLog.Warning(GameObject.Name + ": " + command + " dropped: unknown sound event");
         }
 
         return ok;
+    }
+
+    private static bool IsSoundNameText(string text)
+    {
+        foreach (var c in text)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -114,7 +114,13 @@ public partial class Character
     public int[] GetOutfitsAsArray()
     {
         var array = DefaultOutfits();
-        var outfits = OutfitComponents;
+        FillOutfitsArray(array, OutfitComponents);
+        return array;
+    }
+
+    private static void FillOutfitsArray(int[] array, IReadOnlyList<Outfit> outfits)
+    {
+        Array.Fill(array, -1);
         for (int i = 0; i < outfits.Count; i++)
         {
             var o = outfits[i];
@@ -123,8 +129,6 @@ public partial class Character
                 array[(int)o.outfitType] = i;
             }
         }
-
-        return array;
     }
 
     /// <summary>The mask bits of the worn outfits.</summary>
@@ -141,19 +145,43 @@ public partial class Character
     /// <summary>Switches the zombie outfits: the skin's own zombie eyes when a skin is worn and has them.</summary>
     public void EnableZombieOutfit(bool enable)
     {
-        var outfits = OutfitComponents;
-        bool skin = outfits.Any(o => o.on && o.outfitType == OutfitType.Skin);
-        bool skinEyes = skin && outfits.Any(o => o.outfitType == OutfitType.Zombie && o.ZombieEyesForSkinX);
-        foreach (var o in outfits.Where(o => o.outfitType == OutfitType.Zombie && o.ZombieEyesForSkinX == skinEyes))
+        // Every respawn comes here, so the outfits are gathered into a kept list and told from a kept array.
+        var outfits = GatherOutfits();
+        bool skin = false;
+        bool zombieEyes = false;
+        foreach (var o in outfits)
         {
-            o.on = enable;
-            o.TempUnlocked = true;
+            skin |= o.on && o.outfitType == OutfitType.Skin;
+            zombieEyes |= o.outfitType == OutfitType.Zombie && o.ZombieEyesForSkinX;
+        }
+
+        bool skinEyes = skin && zombieEyes;
+        foreach (var o in outfits)
+        {
+            if (o.outfitType == OutfitType.Zombie && o.ZombieEyesForSkinX == skinEyes)
+            {
+                o.on = enable;
+                o.TempUnlocked = true;
+            }
         }
 
         if (hasAuthority)
         {
-            TellEverybodyAboutOutfits();
+            // The call only passes the array on (or writes it out); nothing keeps it.
+            _toldOutfits ??= new int[Outfit.OutfitArrayLength];
+            FillOutfitsArray(_toldOutfits, outfits);
+            CmdCommunicateOutfitsArray(_toldOutfits);
         }
+    }
+
+    private readonly List<Outfit> _outfitScratch = [];
+    private int[]? _toldOutfits;
+
+    private List<Outfit> GatherOutfits()
+    {
+        _outfitScratch.Clear();
+        GameObject.GetComponentsInChildren(_outfitScratch, true);
+        return _outfitScratch;
     }
 
     /// <summary>The first worn, named skin decides: a robot skin when its name holds "Robot".</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Audio;
 using Engine.Core;
 
@@ -9,11 +10,36 @@ namespace Game.Character;
 /// </summary>
 public static class CharacterSounds
 {
+    // Names are made once and kept, as a character posts the same few events all match long. Event names can
+    // come from other machines, so past this many the names are made afresh instead of kept.
+    private const int MaxKeptNames = 4096;
+
+    private static readonly ConcurrentDictionary<Character.Animals, string> _words = new();
+    private static readonly ConcurrentDictionary<(string Word, string Variant, string Event), string> _names = new();
+
     /// <summary>The animal's word in sound event names; its enumeration name in title case.</summary>
-    public static string SoundWord(Character.Animals animal)
+    public static string SoundWord(Character.Animals animal) => _words.GetOrAdd(animal, static a =>
     {
-        var name = animal.ToString();
+        var name = a.ToString();
         return name.Length == 0 ? name : name[..1] + name[1..].ToLowerInvariant();
+    });
+
+    /// <summary>"SFX_" + <paramref name="word"/> + <paramref name="variant"/> + <paramref name="eventName"/>.</summary>
+    public static string EventName(string word, string variant, string eventName)
+    {
+        var key = (word, variant, eventName);
+        if (_names.TryGetValue(key, out var name))
+        {
+            return name;
+        }
+
+        name = "SFX_" + word + variant + eventName;
+        if (_names.Count < MaxKeptNames)
+        {
+            _names.TryAdd(key, name);
+        }
+
+        return name;
     }
 
     /// <summary>Posts the character sound <paramref name="eventName"/> (starting with "_") on the character.</summary>
@@ -24,7 +50,7 @@ public static class CharacterSounds
             return;
         }
 
-        c.GameObject.World.GetModule<AudioModule>()?.PostEvent("SFX_" + SoundWord(c.AnimalType) + eventName,
+        c.GameObject.World.GetModule<AudioModule>()?.PostEvent(EventName(SoundWord(c.AnimalType), "", eventName),
             c.GameObject);
     }
 

@@ -74,7 +74,7 @@ public sealed class SandboxJumpLog : Behaviour
         }
 
         _airborne[seat] = false;
-        if (!GameLog.InfoHeard)
+        if (!GameLog.InfoHeardFor("Sandbox: "))
         {
             return;
         }

@@ -17,6 +17,9 @@ internal static class GameLog
     /// <summary>Whether an Info line would be written anywhere; lines built only for the log ask first.</summary>
     public static bool InfoHeard => _log.IsHeard(LogLevel.Info);
 
+    /// <summary>Whether an Info line starting with <paramref name="lineStart"/> would be written anywhere.</summary>
+    public static bool InfoHeardFor(string lineStart) => _log.IsHeard(LogLevel.Info, lineStart);
+
     public static void Warning(string message) => _log.Warning(message);
 
     public static void Error(string message) => _log.Error(message);

@@ -272,9 +272,10 @@ public partial class GameState : Behaviour
         }
     }
 
-    protected override void OnEnable() => Log.MessageLogged += OnLogLine;
+    // Only the lines the overlay keeps are asked for, so the others are not even built for its sake.
+    protected override void OnEnable() => Log.AddPrefixListener(OnLogLine, () => onscreenPrefixes);
 
-    protected override void OnDisable() => Log.MessageLogged -= OnLogLine;
+    protected override void OnDisable() => Log.RemovePrefixListener(OnLogLine);
 
     protected override void OnDestroy()
     {

@@ -96,6 +96,49 @@ public class LogTests
     }
 
     [Fact]
+    public void PrefixListenerIsHandedOnlyItsLinesAndGoesWithItsOwnRemove()
+    {
+        var name = UniqueName();
+        var taken = new List<string>();
+        string[] prefixes = ["[A]"];
+        Action<LogMessage> listener = m =>
+        {
+            if (m.Category == name)
+                lock (taken)
+                    taken.Add(m.Text);
+        };
+        Log.AddPrefixListener(listener, () => prefixes);
+        try
+        {
+            var logger = Log.For(name);
+            logger.Info("[A] one");
+            logger.Info("[B] two");
+            prefixes = ["[B]"];
+            logger.Info("[A] three");
+            logger.Info("[B] four");
+            Log.MessageLogged -= listener;
+            logger.Info("[B] five");
+            Log.RemovePrefixListener(listener);
+            logger.Info("[B] six");
+        }
+        finally
+        {
+            Log.RemovePrefixListener(listener);
+        }
+
+        Assert.Equal(["[A] one", "[B] four", "[B] five"], taken);
+    }
+
+    [Theory]
+    [InlineData("[Net]", "[Net] joined", true)]
+    [InlineData("[Net]", "[Ne", true)]
+    [InlineData("[Net]", "", true)]
+    [InlineData("[Net]", "Sandbox: ", false)]
+    [InlineData("[Net]", "[net]", false)]
+    public void LineStartMayBeginWithAPrefix(string prefix, string start, bool may) =>
+        Assert.Equal(may, Log.MayBegin([prefix], start));
+
+    [Fact]
     public void WarnOnceWritesOncePerKeyAndLogger()
     {
         var a = UniqueName();

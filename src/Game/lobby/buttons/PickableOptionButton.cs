@@ -73,7 +73,7 @@ public class PickableOptionButton : BookButton
                 SetLabel(OnOff(!Screen.fullScreen));
                 break;
             case OptionButtonJobs.ResolutionText:
-                SetLabel(nextResolution.ToString());
+                SetLabel(ResolutionLabel(nextResolution));
                 break;
             case OptionButtonJobs.ResolutionApply:
                 ShowWith(nextResolution.width != Screen.width || nextResolution.height != Screen.height);
@@ -97,6 +97,21 @@ public class PickableOptionButton : BookButton
                 SetLabel(OnOff(Profile.BackgroundAudio));
                 break;
         }
+    }
+
+    // The label is asked for every frame the page is open; it is written out again only when the choice changed.
+    private Resolution _labelledResolution;
+    private string? _resolutionLabel;
+
+    private string ResolutionLabel(Resolution resolution)
+    {
+        if (_resolutionLabel is null || resolution != _labelledResolution)
+        {
+            _labelledResolution = resolution;
+            _resolutionLabel = resolution.ToString();
+        }
+
+        return _resolutionLabel;
     }
 
     private static SaveFileData Profile => StatTracker.Instance.GetSaveFileDataForMainUser();

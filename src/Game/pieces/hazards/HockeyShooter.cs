@@ -200,7 +200,41 @@ public partial class HockeyShooter : ActiveBlock
 
         impactProjectileTrigger.Transform.Position = impactPosition;
         impactProjectileTrigger.SetActive(true);
-        _hideTrigger = HideProjectileTriggerAfter(3);
+        // One countdown is kept and wound back for every hit, where a new routine was made per hit.
+        _countdown ??= new TriggerCountdown(this);
+        _countdown.Wind(3);
+        _hideTrigger = _countdown;
+    }
+
+    private TriggerCountdown? _countdown;
+
+    /// <summary>Steps like <see cref="HideProjectileTriggerAfter"/>: true for each step to wait, then hides.</summary>
+    private sealed class TriggerCountdown(HockeyShooter shooter) : IEnumerator
+    {
+        private int _left = -1;
+
+        public object? Current => null;
+
+        public void Wind(int steps) => _left = steps;
+
+        public bool MoveNext()
+        {
+            if (_left > 0)
+            {
+                _left--;
+                return true;
+            }
+
+            if (_left == 0)
+            {
+                _left = -1;
+                shooter.HideProjectileTrigger();
+            }
+
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>Puts the impact trigger back and hides it.</summary>

@@ -168,7 +168,11 @@ public class BlowerPusher : Behaviour, IGameEventListener
         }
 
         affectedCharactersLastFrame.Clear();
-        affectedCharactersLastFrame.UnionWith(affectedCharacters);
+        // Added one by one: UnionWith takes any sequence and so would box the set's enumerator every step.
+        foreach (var c in affectedCharacters)
+        {
+            affectedCharactersLastFrame.Add(c);
+        }
         affectedCharacters.Clear();
     }
 

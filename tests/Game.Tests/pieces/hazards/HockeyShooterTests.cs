@@ -52,6 +52,40 @@ public class HockeyShooterTests
     }
 
     [Fact]
+    public void ImpactTriggerHidesInTheFourthStepAfterItsLatestHit()
+    {
+        using var w = new HazardWorld();
+        var shooter = Shooter(w);
+        var trigger = new GameObject("Impact");
+        trigger.SetActive(false);
+        shooter.impactProjectileTrigger = trigger;
+        w.Run();
+
+        int StepsShown()
+        {
+            int steps = 0;
+            while (trigger.ActiveSelf && steps < 10)
+            {
+                w.Run();
+                steps++;
+            }
+
+            return steps;
+        }
+
+        shooter.ShowProjectileTrigger(new Vector3(2f, 1f, 0f));
+        Assert.Equal(4, StepsShown());
+        Assert.Null(shooter.impactProjectileTriggerAnimator);
+
+        // A second hit while the first one's countdown runs starts it again.
+        shooter.ShowProjectileTrigger(new Vector3(2f, 1f, 0f));
+        w.Run(2);
+        shooter.ShowProjectileTrigger(new Vector3(3f, 1f, 0f));
+        Assert.Equal(4, StepsShown());
+        Assert.Equal(Vector3.Zero, trigger.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void HitCharacterDiesAndIsKnockedBackOnceItsDeathPauseEnds()
     {
         using var w = new HazardWorld();
