@@ -29,7 +29,12 @@ public sealed class CreditsNetTests : IDisposable
         a.Enter();
         LobbyManager.instance = a.Lobby;
         buttons[a].characterInside = true;
-        a.World.Step(LobbyNet.Dt);
+        // A frame is shorter than the fixed step, so the button's fixed update may come only in the next frame.
+        for (var frame = 0; frame < 2 && !buttons[a].creditMover!.MovementActivated; frame++)
+        {
+            a.World.Step(LobbyNet.Dt);
+        }
+
         Assert.True(buttons[a].creditMover!.MovementActivated);
         LobbyManager.instance = _net.Host.Lobby;
 
