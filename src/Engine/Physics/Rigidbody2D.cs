@@ -298,7 +298,10 @@ public sealed partial class Rigidbody2D : Component, ISyncedWithTransform
         t.Rotation = rotation;
         _syncedVersion = t.Version;
         if (Body is not null)
+        {
             PhysicsWorld2D.MoveBody(Body, position, rotation);
+            NoteTeleported(Body);
+        }
     }
 
     private void ApplyMass()

@@ -137,6 +137,37 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void KinematicPartsSetOnTheirTransformsEveryStepKeepExactlyThePoseTheyWereGiven()
+    {
+        using var scene = new PhysicsScene();
+        // A part hung on a turning parent, and a free part turned by hand to angles that radians do not hold
+        // exactly: the step leaves both where they were put, so nothing may be written back into them.
+        var wheel = new GameObject("Wheel");
+        wheel.Transform.Position = new Vector3(3f, 4f, 0f);
+        var hung = scene.Box("Hung", Vector2.Zero, Vector2.One, RigidbodyType2D.Kinematic);
+        hung.Transform.SetParent(wheel.Transform, worldPositionStays: false);
+        hung.Transform.LocalPosition = new Vector3(2.5f, 0f, 0f);
+        var turned = scene.Box("Turned", new Vector2(-5f, 0f), Vector2.One, RigidbodyType2D.Kinematic);
+
+        for (int step = 0; step < 300; step++)
+        {
+            wheel.Transform.Rotate(7.3f);
+            float angle = 33.3f + step * 0.7f;
+            turned.Transform.Rotation = angle;
+            int hungVersion = hung.Transform.Version;
+            int turnedVersion = turned.Transform.Version;
+            scene.Run(1);
+
+            Assert.Equal(angle, turned.Transform.Rotation);
+            Assert.Equal(turnedVersion, turned.Transform.Version);
+            Assert.Equal(hungVersion, hung.Transform.Version);
+        }
+
+        Assert.Equal(new Vector3(2.5f, 0f, 0f), hung.Transform.LocalPosition);
+        Assert.Equal(hung.Transform.Position2D, hung.GetComponent<Rigidbody2D>()!.Position);
+    }
+
+    [Fact]
     public void ContinuousDetectionStopsAFastSmallBodyAtAThinWallBetweenDynamicBodies()
     {
         using var scene = new PhysicsScene();
