@@ -98,9 +98,7 @@ public sealed partial class Rigidbody2D
     /// </summary>
     private void WritePose(Vector2 p, float rotation)
     {
-        _attachedInSync.Clear();
-        foreach (var collider in _attached)
-            _attachedInSync.Add(collider.InSync);
+        NoteAttachedInSync();
         var t = Transform;
         if (t.Parent is null)
         {
@@ -122,6 +120,19 @@ public sealed partial class Rigidbody2D
         _writtenPosition = p;
         _writtenRotation = rotation;
         _syncedVersion = t.Version;
+        KeepAttachedInSync();
+    }
+
+    // Around a rigid move of the body's transform: the colliders in step with the body before it are after it.
+    private void NoteAttachedInSync()
+    {
+        _attachedInSync.Clear();
+        foreach (var collider in _attached)
+            _attachedInSync.Add(collider.InSync);
+    }
+
+    private void KeepAttachedInSync()
+    {
         for (int i = 0; i < _attached.Count; i++)
         {
             if (_attachedInSync[i])

@@ -137,6 +137,34 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ATeleportCarriesChildCollidersAndKeepsAChildMovedJustBeforeIt()
+    {
+        var (scene, go, rb) = FloatingBody();
+        using var __ = scene;
+        rb.GravityScale = 0f;
+        var kept = new GameObject("Kept");
+        kept.Transform.SetParent(go.Transform, worldPositionStays: false);
+        kept.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var keptBox = kept.AddComponent<BoxCollider2D>();
+        keptBox.Size = new Vector2(0.5f, 0.5f);
+        var moved = new GameObject("Moved");
+        moved.Transform.SetParent(go.Transform, worldPositionStays: false);
+        moved.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        var movedBox = moved.AddComponent<BoxCollider2D>();
+        movedBox.Size = new Vector2(0.5f, 0.5f);
+        scene.Run(1);
+
+        // The one child is moved on the body, then the body teleported and turned a quarter before any sync.
+        moved.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        rb.Position = new Vector2(10f, 0f);
+        rb.Rotation = 90f;
+
+        Assert.Same(keptBox, Physics2D.OverlapPoint(new Vector2(10f, 2f)));
+        Assert.Same(movedBox, Physics2D.OverlapPoint(new Vector2(7f, 0f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(8f, 0f)));
+    }
+
+    [Fact]
     public void KinematicPartsSetOnTheirTransformsEveryStepKeepExactlyThePoseTheyWereGiven()
     {
         using var scene = new PhysicsScene();
