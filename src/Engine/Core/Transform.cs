@@ -198,6 +198,18 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Sets the local position and rotation as one move: watchers and children hear of it once, not once per part.
+    /// </summary>
+    internal void SetLocalPose(Vector3 position, float rotation)
+    {
+        ThrowIfNotFinite(position.X + position.Y + position.Z, nameof(LocalPosition));
+        ThrowIfNotFinite(rotation, nameof(LocalRotation));
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;

@@ -22,6 +22,17 @@ public sealed partial class Rigidbody2D
         }
 
         PhysicsWorld2D.MoveBody(Body, position, rotation);
+        NoteTeleported(Body);
+    }
+
+    /// <summary>
+    /// Takes the pose a teleport gave the body as the one its transform already holds, so that a body the step
+    /// leaves where it was put (a kinematic part set on its transform every step) writes nothing back.
+    /// </summary>
+    private void NoteTeleported(nkast.Aether.Physics2D.Dynamics.Body body)
+    {
+        _writtenPosition = ShapeGeometry.FromAether(body.Position);
+        _writtenRotation = body.Rotation * PhysicsWorld2D.Rad2Deg;
     }
 
     internal void BeforeStep(float dt, Vector2 gravity)
@@ -87,15 +98,17 @@ public sealed partial class Rigidbody2D
     /// </summary>
     private void WritePose(Vector2 p, float rotation)
     {
-        _attachedInSync.Clear();
-        foreach (var collider in _attached)
-            _attachedInSync.Add(collider.InSync);
+        NoteAttachedInSync();
         var t = Transform;
         if (t.Parent is null)
         {
-            if (p != _writtenPosition)
+            bool moved = p != _writtenPosition;
+            bool turned = rotation != _writtenRotation;
+            if (moved && turned)
+                t.SetLocalPose(new Vector3(p, t.LocalPosition.Z), rotation);
+            else if (moved)
                 t.LocalPosition = new Vector3(p, t.LocalPosition.Z);
-            if (rotation != _writtenRotation)
+            else if (turned)
                 t.LocalRotation = rotation;
         }
         else
@@ -107,6 +120,19 @@ public sealed partial class Rigidbody2D
         _writtenPosition = p;
         _writtenRotation = rotation;
         _syncedVersion = t.Version;
+        KeepAttachedInSync();
+    }
+
+    // Around a rigid move of the body's transform: the colliders in step with the body before it are after it.
+    private void NoteAttachedInSync()
+    {
+        _attachedInSync.Clear();
+        foreach (var collider in _attached)
+            _attachedInSync.Add(collider.InSync);
+    }
+
+    private void KeepAttachedInSync()
+    {
         for (int i = 0; i < _attached.Count; i++)
         {
             if (_attachedInSync[i])

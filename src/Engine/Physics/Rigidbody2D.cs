@@ -313,11 +313,16 @@ public sealed partial class Rigidbody2D : Component, ISyncedWithTransform
         }
 
         var t = Transform;
+        NoteAttachedInSync();
         t.Position = new Vector3(position, t.Position.Z);
         t.Rotation = rotation;
         _syncedVersion = t.Version;
+        KeepAttachedInSync();
         if (Body is not null)
+        {
             PhysicsWorld2D.MoveBody(Body, position, rotation);
+            NoteTeleported(Body);
+        }
     }
 
     private void ApplyMass()

@@ -137,6 +137,65 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ATeleportCarriesChildCollidersAndKeepsAChildMovedJustBeforeIt()
+    {
+        var (scene, go, rb) = FloatingBody();
+        using var __ = scene;
+        rb.GravityScale = 0f;
+        var kept = new GameObject("Kept");
+        kept.Transform.SetParent(go.Transform, worldPositionStays: false);
+        kept.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var keptBox = kept.AddComponent<BoxCollider2D>();
+        keptBox.Size = new Vector2(0.5f, 0.5f);
+        var moved = new GameObject("Moved");
+        moved.Transform.SetParent(go.Transform, worldPositionStays: false);
+        moved.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        var movedBox = moved.AddComponent<BoxCollider2D>();
+        movedBox.Size = new Vector2(0.5f, 0.5f);
+        scene.Run(1);
+
+        // The one child is moved on the body, then the body teleported and turned a quarter before any sync.
+        moved.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        rb.Position = new Vector2(10f, 0f);
+        rb.Rotation = 90f;
+
+        Assert.Same(keptBox, Physics2D.OverlapPoint(new Vector2(10f, 2f)));
+        Assert.Same(movedBox, Physics2D.OverlapPoint(new Vector2(7f, 0f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(8f, 0f)));
+    }
+
+    [Fact]
+    public void KinematicPartsSetOnTheirTransformsEveryStepKeepExactlyThePoseTheyWereGiven()
+    {
+        using var scene = new PhysicsScene();
+        // A part hung on a turning parent, and a free part turned by hand to angles that radians do not hold
+        // exactly: the step leaves both where they were put, so nothing may be written back into them.
+        var wheel = new GameObject("Wheel");
+        wheel.Transform.Position = new Vector3(3f, 4f, 0f);
+        var hung = scene.Box("Hung", Vector2.Zero, Vector2.One, RigidbodyType2D.Kinematic);
+        hung.Transform.SetParent(wheel.Transform, worldPositionStays: false);
+        hung.Transform.LocalPosition = new Vector3(2.5f, 0f, 0f);
+        var turned = scene.Box("Turned", new Vector2(-5f, 0f), Vector2.One, RigidbodyType2D.Kinematic);
+
+        for (int step = 0; step < 300; step++)
+        {
+            wheel.Transform.Rotate(7.3f);
+            float angle = 33.3f + step * 0.7f;
+            turned.Transform.Rotation = angle;
+            int hungVersion = hung.Transform.Version;
+            int turnedVersion = turned.Transform.Version;
+            scene.Run(1);
+
+            Assert.Equal(angle, turned.Transform.Rotation);
+            Assert.Equal(turnedVersion, turned.Transform.Version);
+            Assert.Equal(hungVersion, hung.Transform.Version);
+        }
+
+        Assert.Equal(new Vector3(2.5f, 0f, 0f), hung.Transform.LocalPosition);
+        Assert.Equal(hung.Transform.Position2D, hung.GetComponent<Rigidbody2D>()!.Position);
+    }
+
+    [Fact]
     public void ContinuousDetectionStopsAFastSmallBodyAtAThinWallBetweenDynamicBodies()
     {
         using var scene = new PhysicsScene();
