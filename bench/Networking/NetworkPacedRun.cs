@@ -5,10 +5,12 @@ namespace Benchmarks.Networking;
 
 /// <summary>
 /// The soak scene at the pace of play: `dotnet run -c Release --project bench -- net-paced [rounds]`. Each round runs
-/// 600 frames of the layer, of raw LiteNetLib and of the idle engine frame, one after the other, sleeping out the
-/// rest of each 1/60 s so that the transport's own threads deliver between frames as they do in a game. Only the
-/// main thread's work is timed (the frame, not the sleep). Prints µs per frame for each and the ratio of the
-/// layer's network share (layer minus idle engine frame) to the raw time, per round and over all rounds.
+/// 600 frames of the layer, of raw LiteNetLib (clients that read nothing), of raw LiteNetLib whose clients read each
+/// update into their copies, and of the idle engine frame, one after the other, sleeping out the rest of each
+/// 1/60 s so that the transport's own threads deliver between frames as they do in a game. Only the main thread's
+/// work is timed (the frame, not the sleep), the host's part and the clients' polls apart. Prints µs per frame for
+/// each and the ratio of the layer's network share (layer minus idle engine frame) to each raw time, per round and
+/// over all rounds, then the main thread's bytes allocated per frame over all rounds.
 /// </summary>
 internal static class NetworkPacedRun
 {
@@ -23,24 +25,30 @@ internal static class NetworkPacedRun
         try
         {
             // A warm-up round, not counted.
-            Paced(soak.LayerFrame, 120);
-            Paced(soak.RawFrame, 120);
-            Paced(soak.EngineFrame, 120);
-            double layerSum = 0, rawSum = 0, idleSum = 0;
+            Layer(soak, 120);
+            Raw(soak, 120);
+            RawReading(soak, 120);
+            Idle(soak, 120);
+            var layerSum = default(Split);
+            var rawSum = default(Split);
+            var readingSum = default(Split);
+            var idleSum = default(Split);
             for (var r = 1; r <= rounds; r++)
             {
-                var layer = Paced(soak.LayerFrame, FramesPerRound);
-                var raw = Paced(soak.RawFrame, FramesPerRound);
-                var idle = Paced(soak.EngineFrame, FramesPerRound);
+                var layer = Layer(soak, FramesPerRound);
+                var raw = Raw(soak, FramesPerRound);
+                var reading = RawReading(soak, FramesPerRound);
+                var idle = Idle(soak, FramesPerRound);
                 layerSum += layer;
                 rawSum += raw;
+                readingSum += reading;
                 idleSum += idle;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"round {r}: layer {layer:F1} µs, raw {raw:F1} µs, engine frame {idle:F1} µs, network share / raw {(layer - idle) / raw:F2}"));
+                Print("round " + r.ToString(CultureInfo.InvariantCulture), layer, raw, reading, idle, 1);
             }
 
+            Print("mean", layerSum, rawSum, readingSum, idleSum, rounds);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"mean: layer {layerSum / rounds:F1} µs, raw {rawSum / rounds:F1} µs, engine frame {idleSum / rounds:F1} µs, network share / raw {(layerSum - idleSum) / rawSum:F2}"));
+                $"allocated per frame: layer {layerSum.Bytes / rounds:F0} B, raw {rawSum.Bytes / rounds:F0} B, raw reading {readingSum.Bytes / rounds:F0} B, engine frame {idleSum.Bytes / rounds:F0} B"));
         }
         finally
         {
@@ -48,17 +56,53 @@ internal static class NetworkPacedRun
         }
     }
 
-    /// <summary>Mean main-thread µs per frame of <paramref name="frame"/> run at 60 frames a second.</summary>
-    private static double Paced(Action frame, int frames)
+    private static Split Layer(NetworkSoakBenchmarks soak, int frames) =>
+        Paced(soak.LayerHostStep, soak.LayerClientPolls, frames);
+
+    private static Split Raw(NetworkSoakBenchmarks soak, int frames) =>
+        Paced(soak.RawHostStep, soak.RawClientPolls, frames);
+
+    private static Split RawReading(NetworkSoakBenchmarks soak, int frames)
     {
-        var work = new Stopwatch();
+        soak.StartRawReading();
+        try
+        {
+            return Paced(soak.RawReadingHostStep, soak.RawClientPolls, frames);
+        }
+        finally
+        {
+            soak.StopRawReading();
+        }
+    }
+
+    private static Split Idle(NetworkSoakBenchmarks soak, int frames) => Paced(soak.EngineFrame, static () => { }, frames);
+
+    private static void Print(string label, Split layer, Split raw, Split reading, Split idle, int rounds)
+    {
+        var share = layer.Total - idle.Total;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label}: layer {layer.Total / rounds:F1} µs (host step {layer.Host / rounds:F1}, clients' polls {layer.Clients / rounds:F1}), "
+            + $"raw {raw.Total / rounds:F1} µs (host {raw.Host / rounds:F1}, clients {raw.Clients / rounds:F1}), "
+            + $"raw reading {reading.Total / rounds:F1} µs (host {reading.Host / rounds:F1}, clients {reading.Clients / rounds:F1}), "
+            + $"engine frame {idle.Total / rounds:F1} µs, network share / raw {share / raw.Total:F2}, / raw reading {share / reading.Total:F2}"));
+    }
+
+    /// <summary>Mean main-thread µs per frame of <paramref name="host"/> then <paramref name="clients"/> at 60 frames a second.</summary>
+    private static Split Paced(Action host, Action clients, int frames)
+    {
+        var hostWork = new Stopwatch();
+        var clientWork = new Stopwatch();
         var clock = Stopwatch.StartNew();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var f = 0; f < frames; f++)
         {
             var due = FrameLength * (f + 1);
-            work.Start();
-            frame();
-            work.Stop();
+            hostWork.Start();
+            host();
+            hostWork.Stop();
+            clientWork.Start();
+            clients();
+            clientWork.Stop();
             var left = due - clock.Elapsed;
             if (left > TimeSpan.Zero)
             {
@@ -66,6 +110,16 @@ internal static class NetworkPacedRun
             }
         }
 
-        return work.Elapsed.TotalMicroseconds / frames;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        return new Split(hostWork.Elapsed.TotalMicroseconds / frames, clientWork.Elapsed.TotalMicroseconds / frames,
+            allocated / (double)frames);
+    }
+
+    /// <summary>µs per frame of the host's part and of the clients' polls, and bytes allocated per frame.</summary>
+    private readonly record struct Split(double Host, double Clients, double Bytes)
+    {
+        public double Total => Host + Clients;
+
+        public static Split operator +(Split a, Split b) => new(a.Host + b.Host, a.Clients + b.Clients, a.Bytes + b.Bytes);
     }
 }

@@ -11,7 +11,9 @@ namespace Benchmarks.Networking;
 /// A host with 4 clients and 20 synced objects over 127.0.0.1, run for 60 s of simulated time (3,600 frames);
 /// the time is per frame: the host world's step (poll, state updates) plus the clients' network polls (decode).
 /// The baseline sends the same update frames, at the same cadence, through plain LiteNetLib to 4 plain clients
-/// that poll likewise. Frame bytes per client per second (handed to the transport) are printed after each run.
+/// that poll likewise and read nothing; a second raw run has the plain clients read every update into their own
+/// copies of the objects, as a game on LiteNetLib alone would. Frame bytes per client per second (handed to the
+/// transport) are printed after each run.
 /// </summary>
 [MemoryDiagnoser]
 public class NetworkSoakBenchmarks
@@ -31,6 +33,7 @@ public class NetworkSoakBenchmarks
     private World _host = null!;
     private NetworkModule _hostModule = null!;
     private readonly List<World> _clients = [];
+    private readonly List<NetworkModule> _clientModules = [];
     private readonly List<SoakMover> _movers = [];
     private int _frame;
     private long _layerBytesAtStart;
@@ -40,7 +43,10 @@ public class NetworkSoakBenchmarks
     private World _idle = null!;
     private NetManager _rawServer = null!;
     private readonly List<NetManager> _rawClients = [];
+    private readonly List<EventBasedNetListener> _rawListeners = [];
+    private readonly List<EventBasedNetListener.OnNetworkReceive> _rawReaders = [];
     private byte[] _rawPayload = null!;
+    private byte[][] _rawObjectPayloads = null!;
     private long _rawBytes;
 
     [GlobalSetup]
@@ -60,6 +66,7 @@ public class NetworkSoakBenchmarks
             module.ClientConnected += _ => module.Ready();
             module.StartClient("127.0.0.1", port);
             _clients.Add(world);
+            _clientModules.Add(module);
         }
 
         _host.MakeCurrent();
@@ -89,6 +96,14 @@ public class NetworkSoakBenchmarks
         }
 
         _rawPayload = UpdateFrameOfOneMover();
+        _rawObjectPayloads = new byte[Objects][];
+        for (var o = 0; o < Objects; o++)
+        {
+            // The same update with each object's own net id (ids up to 240 take the one byte after the header).
+            _rawObjectPayloads[o] = (byte[])_rawPayload.Clone();
+            _rawObjectPayloads[o][NetworkMessage.HeaderSize] = (byte)(o + 1);
+        }
+
         _layerBytesAtStart = _hostModule.Server!.FrameBytesSent;
         SetupRaw();
     }
@@ -143,15 +158,45 @@ public class NetworkSoakBenchmarks
         }
     }
 
+    /// <summary>Plain LiteNetLib whose clients read every update into their copies of the objects.</summary>
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void RawLiteNetLibReading()
+    {
+        StartRawReading();
+        try
+        {
+            for (var f = 0; f < Frames; f++)
+            {
+                RawReadingFrame();
+            }
+        }
+        finally
+        {
+            StopRawReading();
+        }
+    }
+
     /// <summary>One frame of the layer: the movers change, the host world steps, the clients poll.</summary>
     public void LayerFrame()
+    {
+        LayerHostStep();
+        LayerClientPolls();
+    }
+
+    /// <summary>The host's part of a layer frame: the movers change and the host world steps.</summary>
+    public void LayerHostStep()
     {
         _layerFrames++;
         AdvanceMovers();
         _host.Step(Dt);
-        foreach (var world in _clients)
+    }
+
+    /// <summary>The remote clients' part of a layer frame: each polls its network (decode and apply).</summary>
+    public void LayerClientPolls()
+    {
+        foreach (var module in _clientModules)
         {
-            world.GetModule<NetworkModule>()!.PollInput();
+            module.PollInput();
         }
     }
 
@@ -164,6 +209,13 @@ public class NetworkSoakBenchmarks
 
     /// <summary>One frame of plain LiteNetLib: the same updates at the layer's cadence, then every poll.</summary>
     public void RawFrame()
+    {
+        RawHostStep();
+        RawClientPolls();
+    }
+
+    /// <summary>The server's part of a raw frame: the frame's sends and its poll.</summary>
+    public void RawHostStep()
     {
         _rawFrames++;
         _frame++;
@@ -179,9 +231,53 @@ public class NetworkSoakBenchmarks
         }
 
         _rawServer.PollEvents();
+    }
+
+    public void RawClientPolls()
+    {
         foreach (var client in _rawClients)
         {
             client.PollEvents();
+        }
+    }
+
+    /// <summary>A raw frame whose updates name each object; run between <see cref="StartRawReading"/> and its stop.</summary>
+    public void RawReadingFrame()
+    {
+        RawReadingHostStep();
+        RawClientPolls();
+    }
+
+    public void RawReadingHostStep()
+    {
+        _rawFrames++;
+        _frame++;
+        if (_frame % 6 == 0)
+        {
+            foreach (var payload in _rawObjectPayloads)
+            {
+                _rawServer.SendToAll(payload, 0, DeliveryMethod.ReliableOrdered);
+                _rawBytes += payload.Length * (long)Clients;
+            }
+        }
+
+        _rawServer.PollEvents();
+    }
+
+    /// <summary>From now on the raw clients read what they receive (the plain raw run reads nothing).</summary>
+    public void StartRawReading()
+    {
+        for (var i = 0; i < Clients; i++)
+        {
+            _rawListeners[i].NetworkReceiveEvent += _rawReaders[i];
+        }
+    }
+
+    public void StopRawReading()
+    {
+        for (var i = 0; i < Clients; i++)
+        {
+            _rawListeners[i].NetworkReceiveEvent -= _rawReaders[i];
         }
     }
 
@@ -249,6 +345,9 @@ public class NetworkSoakBenchmarks
         for (var i = 0; i < Clients; i++)
         {
             var listener = new EventBasedNetListener();
+            var copies = new RawCopies();
+            _rawListeners.Add(listener);
+            _rawReaders.Add((_, reader, _, _) => copies.Read(reader.RawData, reader.UserDataOffset, reader.UserDataSize));
             var client = new NetManager(listener) { ChannelsCount = 2, AutoRecycle = true, MtuOverride = 1312 };
             client.Start();
             client.Connect("127.0.0.1", _rawServer.LocalPort, string.Empty);

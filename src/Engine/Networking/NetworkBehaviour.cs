@@ -10,6 +10,7 @@ namespace Engine.Networking;
 public abstract partial class NetworkBehaviour : Behaviour
 {
     private NetworkIdentity? _identity;
+    private float _sendInterval = 0.1f;
 
     protected NetworkBehaviour()
     {
@@ -17,7 +18,18 @@ public abstract partial class NetworkBehaviour : Behaviour
     }
 
     /// <summary>Least seconds between two state updates of this behaviour.</summary>
-    public float SendInterval { get; set; } = 0.1f;
+    public float SendInterval
+    {
+        get => _sendInterval;
+        set
+        {
+            _sendInterval = value;
+            if (HasGameObject && (_identity ??= GetComponent<NetworkIdentity>()) is { Module: { } module })
+            {
+                module.ResetStateSchedule();
+            }
+        }
+    }
 
     /// <summary>The synchronised fields of this behaviour in declaration order.</summary>
     public SyncVarSet SyncVars { get; }

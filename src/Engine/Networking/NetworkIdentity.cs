@@ -48,7 +48,10 @@ public sealed class NetworkIdentity : Behaviour
     internal float[] LastSendTimes { get; private set; } = [];
 
     /// <summary>The networked behaviours of the object in component order (the order of their state blocks).</summary>
-    public IReadOnlyList<NetworkBehaviour> Behaviours
+    public IReadOnlyList<NetworkBehaviour> Behaviours => BehaviourArray;
+
+    /// <summary>The same behaviours as an array, for the per-message paths.</summary>
+    internal NetworkBehaviour[] BehaviourArray
     {
         get
         {
@@ -57,6 +60,11 @@ public sealed class NetworkIdentity : Behaviour
                 _behaviours = [.. GetComponents<NetworkBehaviour>()];
                 LastSendTimes = new float[_behaviours.Length];
                 Array.Fill(LastSendTimes, float.NegativeInfinity);
+                for (var i = 0; i < _behaviours.Length; i++)
+                {
+                    var index = i;
+                    _behaviours[i].SyncVars.BecameDirty = () => Module?.OnStateDirty(this, index);
+                }
             }
 
             return _behaviours;

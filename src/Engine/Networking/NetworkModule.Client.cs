@@ -253,9 +253,8 @@ public sealed partial class NetworkModule
             return;
         }
 
-        // Indexed: a foreach over the list interface would box an enumerator for every update received.
-        var behaviours = identity.Behaviours;
-        for (var i = 0; i < behaviours.Count; i++)
+        var behaviours = identity.BehaviourArray;
+        for (var i = 0; i < behaviours.Length; i++)
         {
             behaviours[i].OnDeserialize(message.Reader, initialState: false);
         }

@@ -185,8 +185,16 @@ public sealed partial class NetworkModule
     /// </summary>
     private void SendStateUpdates()
     {
-        var server = Server!;
         var now = Time.UnscaledTime;
+        if (now < _stateWalkAt)
+        {
+            return;
+        }
+
+        var server = Server!;
+        var next = double.PositiveInfinity;
+        // A behaviour that becomes dirty during the walk lowers this again through OnStateDirty.
+        _stateWalkAt = double.PositiveInfinity;
         foreach (var identity in _objects.Values)
         {
             if (!identity.IsServer)
@@ -194,15 +202,24 @@ public sealed partial class NetworkModule
                 continue;
             }
 
-            var behaviours = identity.Behaviours;
+            var behaviours = identity.BehaviourArray;
             var times = identity.LastSendTimes;
             ulong due = 0;
-            for (var i = 0; i < behaviours.Count && i < 64; i++)
+            for (var i = 0; i < behaviours.Length && i < 64; i++)
             {
                 var behaviour = behaviours[i];
-                if (behaviour.SyncVars.IsDirty && now - times[i] >= behaviour.SendInterval)
+                if (!behaviour.SyncVars.IsDirty)
+                {
+                    continue;
+                }
+
+                if (now - times[i] >= behaviour.SendInterval)
                 {
                     due |= 1UL << i;
+                }
+                else
+                {
+                    next = Math.Min(next, EarliestSend(times[i], behaviour.SendInterval));
                 }
             }
 
@@ -218,7 +235,7 @@ public sealed partial class NetworkModule
             var written = false;
             try
             {
-                for (var i = 0; i < behaviours.Count; i++)
+                for (var i = 0; i < behaviours.Length; i++)
                 {
                     if ((due & (1UL << i)) != 0)
                     {
@@ -249,7 +266,7 @@ public sealed partial class NetworkModule
                 _stateBatch.WriteBytes(w.WrittenSpan);
             }
 
-            for (var i = 0; i < behaviours.Count; i++)
+            for (var i = 0; i < behaviours.Length; i++)
             {
                 if ((due & (1UL << i)) != 0)
                 {
@@ -260,6 +277,30 @@ public sealed partial class NetworkModule
         }
 
         FlushStateBatch(server);
+        _stateWalkAt = Math.Min(_stateWalkAt, next);
+    }
+
+    /// <summary>
+    /// A behaviour of a server object has become dirty: the next walk for due updates need not come before its send
+    /// interval has passed.
+    /// </summary>
+    internal void OnStateDirty(NetworkIdentity identity, int index)
+    {
+        if (identity.IsServer && index < 64)
+        {
+            _stateWalkAt = Math.Min(_stateWalkAt, EarliestSend(identity.LastSendTimes[index], identity.BehaviourArray[index].SendInterval));
+        }
+    }
+
+    /// <summary>A send interval has changed: walk at the next end of frame.</summary>
+    internal void ResetStateSchedule() => _stateWalkAt = double.NegativeInfinity;
+
+    // The walk decides with "now - last >= interval" in floats; this bound sits a little below the time at which
+    // that first holds, so a frame skipped by the bound is never one on which an update would have gone.
+    private static double EarliestSend(float lastSend, float interval)
+    {
+        var at = (double)lastSend + interval;
+        return at - (Math.Abs(at) * 1e-5) - 1e-5;
     }
 
     // Under one datagram, so a batch goes out whole; a single bigger update goes alone and is split by the transport.

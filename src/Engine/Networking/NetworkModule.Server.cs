@@ -25,6 +25,7 @@ public sealed partial class NetworkModule
         }
 
         Server = server;
+        ResetStateSchedule();
         server.Connected += OnServerConnected;
         server.Disconnected += OnServerDisconnected;
         server.Dropped += (connection, reason) => ServerError?.Invoke(connection, reason);

@@ -20,6 +20,10 @@ public sealed partial class NetworkModule : WorldModule
     private readonly NetworkWriter _stateBatch = new(2048);
     private RemoteCallInfo? _pendingCall;
 
+    // No server object can have an update due before this time (unscaled seconds); the end of frame skips its walk
+    // until then. Lowered when a server behaviour becomes dirty, recomputed by each walk.
+    private double _stateWalkAt = double.NegativeInfinity;
+
     public NetworkModule(NetworkSettings? settings = null)
     {
         Settings = settings ?? new NetworkSettings();

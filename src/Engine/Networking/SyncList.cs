@@ -6,7 +6,7 @@ namespace Engine.Networking;
 /// A synchronised list: any change marks it dirty and the whole list travels (u16 count, then each entry). Reading
 /// replaces the content: the list is cleared, then each entry is appended in order.
 /// </summary>
-public sealed class SyncList<T> : ISyncField, IReadOnlyList<T>
+public sealed class SyncList<T> : SyncField, IReadOnlyList<T>
 {
     private readonly List<T> _items = [];
     private readonly SyncVarSet _owner;
@@ -71,7 +71,7 @@ public sealed class SyncList<T> : ISyncField, IReadOnlyList<T>
 
     public int IndexOf(T item) => _items.IndexOf(item);
 
-    public void WriteValue(NetworkWriter writer)
+    public override void WriteValue(NetworkWriter writer)
     {
         var count = writer.ArrayCount(_items.Count);
         for (var i = 0; i < count; i++)
@@ -80,7 +80,7 @@ public sealed class SyncList<T> : ISyncField, IReadOnlyList<T>
         }
     }
 
-    public void ReadValue(NetworkReader reader, bool notify)
+    public override void ReadValue(NetworkReader reader, bool notify)
     {
         var count = reader.ReadArrayCount(1);
         _items.Clear();

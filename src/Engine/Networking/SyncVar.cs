@@ -5,7 +5,7 @@ namespace Engine.Networking;
 /// server sends dirty variables to the clients, where the value is stored and the change hook, if any, runs with
 /// the old and new value. A client's own write changes only its copy.
 /// </summary>
-public sealed class SyncVar<T> : ISyncField
+public sealed class SyncVar<T> : SyncField
 {
     private readonly SyncVarSet _owner;
     private readonly NetworkCodec<T> _codec;
@@ -42,9 +42,9 @@ public sealed class SyncVar<T> : ISyncField
         }
     }
 
-    public void WriteValue(NetworkWriter writer) => _codec.Write(writer, _value);
+    public override void WriteValue(NetworkWriter writer) => _codec.Write(writer, _value);
 
-    public void ReadValue(NetworkReader reader, bool notify)
+    public override void ReadValue(NetworkReader reader, bool notify)
     {
         var value = _codec.Read(reader);
         var old = _value;

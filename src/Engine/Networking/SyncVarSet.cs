@@ -14,9 +14,12 @@ public sealed class SyncVarSet
 {
     public const int MaxFields = 32;
 
-    private readonly List<ISyncField> _fields = [];
-    private readonly List<uint> _bits = [];
-    private readonly List<int> _layerStarts = [0];
+    // Arrays rather than lists: a received change block reads them for every update, and each list would be one
+    // more object to reach first.
+    private Field[] _fields = new Field[4];
+    private int _count;
+    private int[] _layerStarts = [0];
+    private int _layerCount = 1;
     private int _ownBits;
     private uint _knownBits;
     private uint _dirty;
@@ -28,7 +31,7 @@ public sealed class SyncVarSet
     /// <summary>This set or its following block has changes to send.</summary>
     public bool IsDirty => _dirty != 0 || _next is { IsDirty: true };
 
-    public int Count => _fields.Count;
+    public int Count => _count;
 
     /// <summary>Raised when a clean set becomes dirty, so the owner can schedule an update.</summary>
     internal Action? BecameDirty { get; set; }
@@ -62,14 +65,19 @@ public sealed class SyncVarSet
     /// </summary>
     public void BeginLayer()
     {
-        if (_layerStarts[^1] != _fields.Count)
+        if (_layerStarts[_layerCount - 1] != _count)
         {
-            _layerStarts.Add(_fields.Count);
+            if (_layerCount == _layerStarts.Length)
+            {
+                Array.Resize(ref _layerStarts, _layerCount * 2);
+            }
+
+            _layerStarts[_layerCount++] = _count;
         }
     }
 
     /// <summary>The number of class levels that write a mask in a change block.</summary>
-    public int LayerCount => _layerStarts.Count;
+    public int LayerCount => _layerCount;
 
     public SyncList<T> AddList<T>(NetworkCodec<T> codec)
     {
@@ -122,9 +130,9 @@ public sealed class SyncVarSet
 
     public void WriteInitial(NetworkWriter writer)
     {
-        foreach (var field in _fields)
+        for (var i = 0; i < _count; i++)
         {
-            field.WriteValue(writer);
+            _fields[i].Value.WriteValue(writer);
         }
 
         _next?.WriteInitial(writer);
@@ -134,7 +142,8 @@ public sealed class SyncVarSet
     public bool WriteChanges(NetworkWriter writer)
     {
         var mask = _dirty;
-        for (var layer = 0; layer < _layerStarts.Count; layer++)
+        var fields = _fields;
+        for (var layer = 0; layer < _layerCount; layer++)
         {
             writer.WritePackedUInt32(mask);
             if (mask == 0)
@@ -142,11 +151,11 @@ public sealed class SyncVarSet
                 continue;
             }
 
-            for (var i = _layerStarts[layer]; i < LayerEnd(layer); i++)
+            for (var i = LayerStart(layer); i < LayerEnd(layer); i++)
             {
-                if ((mask & _bits[i]) != 0)
+                if ((mask & fields[i].Bit) != 0)
                 {
-                    _fields[i].WriteValue(writer);
+                    fields[i].Value.WriteValue(writer);
                 }
             }
         }
@@ -157,9 +166,9 @@ public sealed class SyncVarSet
 
     public void ReadInitial(NetworkReader reader, bool notify)
     {
-        foreach (var field in _fields)
+        for (var i = 0; i < _count; i++)
         {
-            field.ReadValue(reader, notify);
+            _fields[i].Value.ReadValue(reader, notify);
         }
 
         _next?.ReadInitial(reader, notify);
@@ -168,7 +177,8 @@ public sealed class SyncVarSet
     public void ReadChanges(NetworkReader reader, bool notify)
     {
         uint first = 0;
-        for (var layer = 0; layer < _layerStarts.Count; layer++)
+        var fields = _fields;
+        for (var layer = 0; layer < _layerCount; layer++)
         {
             var mask = reader.ReadPackedUInt32();
             if ((mask & ~_knownBits) != 0)
@@ -185,11 +195,11 @@ public sealed class SyncVarSet
                 throw new NetworkReadException("change block layers disagree on the dirty mask");
             }
 
-            for (var i = _layerStarts[layer]; i < LayerEnd(layer); i++)
+            for (var i = LayerStart(layer); i < LayerEnd(layer); i++)
             {
-                if ((mask & _bits[i]) != 0)
+                if ((mask & fields[i].Bit) != 0)
                 {
-                    _fields[i].ReadValue(reader, notify);
+                    fields[i].Value.ReadValue(reader, notify);
                 }
             }
         }
@@ -197,12 +207,19 @@ public sealed class SyncVarSet
         _next?.ReadChanges(reader, notify);
     }
 
-    private int LayerEnd(int layer) => layer + 1 < _layerStarts.Count ? _layerStarts[layer + 1] : _fields.Count;
+    // The first layer starts at 0: a set of one layer never reads the array.
+    private int LayerStart(int layer) => layer == 0 ? 0 : _layerStarts[layer];
 
-    private void AddField(ISyncField field, uint bit)
+    private int LayerEnd(int layer) => layer + 1 < _layerCount ? _layerStarts[layer + 1] : _count;
+
+    private void AddField(SyncField field, uint bit)
     {
-        _fields.Add(field);
-        _bits.Add(bit);
+        if (_count == _fields.Length)
+        {
+            Array.Resize(ref _fields, _count * 2);
+        }
+
+        _fields[_count++] = new Field(field, bit);
         _knownBits |= bit;
     }
 
@@ -215,4 +232,6 @@ public sealed class SyncVarSet
 
         return 1u << _ownBits++;
     }
+
+    private readonly record struct Field(SyncField Value, uint Bit);
 }

@@ -74,6 +74,43 @@ public class NetworkObjectTests
     }
 
     [Fact]
+    public void A_held_update_goes_as_soon_as_its_interval_allows()
+    {
+        using var net = new NetHarness(clients: 1);
+        net.WaitForPlayers();
+        var counter = net.Host.LocalPlayer();
+        var copy = net.Clients[0].ByNetId(counter.NetId)!;
+        counter.SendInterval = 0.5f;
+        counter.Score = 1;
+        net.Host.World.Step(NetHarness.Dt);
+        Assert.Equal(0u, counter.SyncVars.DirtyBits);
+
+        // Idle for longer than the interval: the next change goes at the end of the frame it is made in.
+        for (var i = 0; i < 40; i++)
+        {
+            net.Host.World.Step(NetHarness.Dt);
+        }
+
+        counter.Score = 2;
+        net.Host.World.Step(NetHarness.Dt);
+        Assert.Equal(0u, counter.SyncVars.DirtyBits);
+
+        // Held by a long interval, then the interval is shortened: it goes at the next end of frame.
+        counter.SendInterval = 60f;
+        counter.Score = 3;
+        for (var i = 0; i < 5; i++)
+        {
+            net.Host.World.Step(NetHarness.Dt);
+        }
+
+        Assert.NotEqual(0u, counter.SyncVars.DirtyBits);
+        counter.SendInterval = 0.05f;
+        net.Host.World.Step(NetHarness.Dt);
+        Assert.Equal(0u, counter.SyncVars.DirtyBits);
+        net.StepUntil(() => copy.Score == 3, "the released update");
+    }
+
+    [Fact]
     public void Owner_command_runs_on_the_server_and_a_non_owner_command_is_refused_and_logged()
     {
         using var net = new NetHarness(clients: 2);
