@@ -53,13 +53,7 @@ public class NetworkObjectTests
     public void Sync_vars_wait_for_the_send_interval()
     {
         using var net = new NetHarness(clients: 1);
-        net.WaitForPlayers();
-        var counter = net.Host.LocalPlayer();
-        var copy = net.Clients[0].ByNetId(counter.NetId)!;
-        counter.SendInterval = 0.5f;
-        counter.Score = 1;
-        net.Step();
-        Assert.Equal(0u, counter.SyncVars.DirtyBits);
+        var (counter, copy) = HalfSecondCounter(net);
 
         counter.Score = 2;
         var held = 0;
@@ -77,13 +71,7 @@ public class NetworkObjectTests
     public void A_held_update_goes_as_soon_as_its_interval_allows()
     {
         using var net = new NetHarness(clients: 1);
-        net.WaitForPlayers();
-        var counter = net.Host.LocalPlayer();
-        var copy = net.Clients[0].ByNetId(counter.NetId)!;
-        counter.SendInterval = 0.5f;
-        counter.Score = 1;
-        net.Host.World.Step(NetHarness.Dt);
-        Assert.Equal(0u, counter.SyncVars.DirtyBits);
+        var (counter, copy) = HalfSecondCounter(net);
 
         // Idle for longer than the interval: the next change goes at the end of the frame it is made in.
         for (var i = 0; i < 40; i++)
@@ -291,5 +279,18 @@ public class NetworkObjectTests
             Assert.Null(client.World.Find("Board"));
             Assert.Equal("Play", client.Module.NetworkSceneName);
         }
+    }
+
+    // The host's player and its copy on the client, sending at most every half second, with a first change sent.
+    private static (Counter Counter, Counter Copy) HalfSecondCounter(NetHarness net)
+    {
+        net.WaitForPlayers();
+        var counter = net.Host.LocalPlayer();
+        var copy = net.Clients[0].ByNetId(counter.NetId)!;
+        counter.SendInterval = 0.5f;
+        counter.Score = 1;
+        net.Host.World.Step(NetHarness.Dt);
+        Assert.Equal(0u, counter.SyncVars.DirtyBits);
+        return (counter, copy);
     }
 }
