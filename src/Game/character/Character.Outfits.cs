@@ -145,7 +145,7 @@ public partial class Character
     /// <summary>Switches the zombie outfits: the skin's own zombie eyes when a skin is worn and has them.</summary>
     public void EnableZombieOutfit(bool enable)
     {
-        // Every respawn comes here, so the outfits are gathered into a kept list and told from a kept array.
+        // Every respawn comes here, so the outfits are gathered into a kept list.
         var outfits = GatherOutfits();
         bool skin = false;
         bool zombieEyes = false;
@@ -167,10 +167,7 @@ public partial class Character
 
         if (hasAuthority)
         {
-            // The call only passes the array on (or writes it out); nothing keeps it.
-            _toldOutfits ??= new int[Outfit.OutfitArrayLength];
-            FillOutfitsArray(_toldOutfits, outfits);
-            CmdCommunicateOutfitsArray(_toldOutfits);
+            TellEverybodyAboutOutfits();
         }
     }
 
@@ -189,7 +186,14 @@ public partial class Character
         OutfitComponents.FirstOrDefault(o => o.outfitType == OutfitType.Skin && o.on && o.GameObject.Name.Length > 0)
             is { } skin && skin.GameObject.Name.Contains("Robot", StringComparison.Ordinal);
 
-    public void TellEverybodyAboutOutfits() => CmdCommunicateOutfitsArray(GetOutfitsAsArray());
+    // Every respawn tells its outfits: the call only passes the array on (or writes it out) and nothing keeps it,
+    // so one kept array serves each telling.
+    public void TellEverybodyAboutOutfits()
+    {
+        _toldOutfits ??= new int[Outfit.OutfitArrayLength];
+        FillOutfitsArray(_toldOutfits, GatherOutfits());
+        CmdCommunicateOutfitsArray(_toldOutfits);
+    }
 
     // Relayed to the machines without authority, which apply the array; here every machine already has it.
 }

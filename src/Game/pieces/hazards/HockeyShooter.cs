@@ -200,15 +200,12 @@ public partial class HockeyShooter : ActiveBlock
 
         impactProjectileTrigger.Transform.Position = impactPosition;
         impactProjectileTrigger.SetActive(true);
-        // One countdown is kept and wound back for every hit, where a new routine was made per hit.
-        _countdown ??= new TriggerCountdown(this);
-        _countdown.Wind(3);
-        _hideTrigger = _countdown;
+        _hideTrigger = HideProjectileTriggerAfter(3);
     }
 
     private TriggerCountdown? _countdown;
 
-    /// <summary>Steps like <see cref="HideProjectileTriggerAfter"/>: true for each step to wait, then hides.</summary>
+    /// <summary>The hiding routine: true for each step to wait, then it hides the trigger.</summary>
     private sealed class TriggerCountdown(HockeyShooter shooter) : IEnumerator
     {
         private int _left = -1;
@@ -247,15 +244,15 @@ public partial class HockeyShooter : ActiveBlock
         }
     }
 
-    /// <summary>Counts physics steps and hides the trigger in the step after <paramref name="frames"/> have passed.</summary>
+    /// <summary>
+    /// Counts physics steps and hides the trigger in the step after <paramref name="frames"/> have passed. The
+    /// shooter keeps one such routine and winds it back for every hit, so a hit makes nothing new.
+    /// </summary>
     public IEnumerator HideProjectileTriggerAfter(int frames)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            yield return null;
-        }
-
-        HideProjectileTrigger();
+        _countdown ??= new TriggerCountdown(this);
+        _countdown.Wind(frames);
+        return _countdown;
     }
 
     /// <inheritdoc />
