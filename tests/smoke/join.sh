@@ -83,38 +83,45 @@ check "the server finds the player whose machine loaded the treehouse" 0 $? "$wo
 grep -q "LevelHost network number 1 unlocks [1-9]" "$work/th-server.log" \
     && grep -q "LevelHost network number 2 unlocks [1-9]" "$work/th-client.log"
 check "the server's and the client's players publish the local account's levels, so the portals open" 0 $? "$work/th-server.log"
-# A window client joins the way the menu's online play does: boot, main menu, the treehouse, then the server.
-xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --join "127.0.0.1:$port" --frames 600 --data-dir "$work/th-window" \
-    --screenshot "$work/th-window.png" >"$work/th-window.log" 2>&1
-check "a window client joins and runs its frames" 0 $? "$work/th-window.log"
-grep -q "Scene change: TreeHouseLobby" "$work/th-window.log" && grep -q "joining completed.*networkNumber=2" "$work/th-window.log"
-check "the window client reaches the treehouse and takes its lobby player" 0 $? "$work/th-window.log"
-! grep -q "\[Error\]" "$work/th-window.log"; check "the window client logs no error" 0 $? "$work/th-window.log"
+# The window checks run where xvfb-run exists, as in host.sh.
+if command -v xvfb-run >/dev/null; then
+    # A window client joins the way the menu's online play does: boot, main menu, the treehouse, then the server.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --join "127.0.0.1:$port" --frames 600 --data-dir "$work/th-window" \
+        --screenshot "$work/th-window.png" >"$work/th-window.log" 2>&1
+    check "a window client joins and runs its frames" 0 $? "$work/th-window.log"
+    grep -q "Scene change: TreeHouseLobby" "$work/th-window.log" && grep -q "joining completed.*networkNumber=2" "$work/th-window.log"
+    check "the window client reaches the treehouse and takes its lobby player" 0 $? "$work/th-window.log"
+    ! grep -q "\[Error\]" "$work/th-window.log"; check "the window client logs no error" 0 $? "$work/th-window.log"
+else
+    echo "smoke: xvfb-run not found, the window clients' join checks skipped"
+fi
 kill -TERM "$server_pid"
 wait "$server_pid"
 server_pid=
-# A window client walks its own pick onto the farm portal (tests/smoke/treehouse-join-keys.input.json): S and D bring
-# its cursor onto the squirrel and Space picks it (frame 156), A walks it past the free figures onto the farm portal,
-# whose vote on the server counts down (frame 400) and loads the farm on the server and the client (frame 900).
-start_server "$work/walk-server.log" --scene TreeHouseLobby --data-dir "$work/walk-server"
-xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --join "127.0.0.1:$port" --frames 900 \
-    --data-dir "$work/walk-client" --input-script tests/smoke/treehouse-join-keys.input.json \
-    --shot 400 "$work/walk-countdown.png" --screenshot "$work/walk-farm.png" >"$work/walk-client.log" 2>&1
-check "a window client plays its treehouse by keys" 0 $? "$work/walk-client.log"
-grep -q "RpcRequestPickResponse\] response=True" "$work/walk-client.log" \
-    && grep -q "client changes scene from TreeHouseLobby to Farm" "$work/walk-client.log" \
-    && ! grep -q "\[Error\]" "$work/walk-client.log"
-check "the client picks a character and follows the server into the farm" 0 $? "$work/walk-client.log"
-grep -q "加载游戏关卡:Farm" "$work/walk-server.log" \
-    && grep -q "server changes scene from TreeHouseLobby to Farm" "$work/walk-server.log"
-check "the client's walk onto the farm portal is the server's vote, which loads the farm" 0 $? "$work/walk-server.log"
-for shot in countdown farm; do
-    "${exe[@]}" --check-png "$work/walk-$shot.png" >"$work/walk-png.log" 2>&1
-    check "the joined client's $shot picture is not one flat colour" 0 $? "$work/walk-png.log"
-done
-kill -TERM "$server_pid"
-wait "$server_pid"
-server_pid=
+if command -v xvfb-run >/dev/null; then
+    # A window client walks its own pick onto the farm portal (tests/smoke/treehouse-join-keys.input.json): S and D bring
+    # its cursor onto the squirrel and Space picks it (frame 156), A walks it past the free figures onto the farm portal,
+    # whose vote on the server counts down (frame 400) and loads the farm on the server and the client (frame 900).
+    start_server "$work/walk-server.log" --scene TreeHouseLobby --data-dir "$work/walk-server"
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --join "127.0.0.1:$port" --frames 900 \
+        --data-dir "$work/walk-client" --input-script tests/smoke/treehouse-join-keys.input.json \
+        --shot 400 "$work/walk-countdown.png" --screenshot "$work/walk-farm.png" >"$work/walk-client.log" 2>&1
+    check "a window client plays its treehouse by keys" 0 $? "$work/walk-client.log"
+    grep -q "RpcRequestPickResponse\] response=True" "$work/walk-client.log" \
+        && grep -q "client changes scene from TreeHouseLobby to Farm" "$work/walk-client.log" \
+        && ! grep -q "\[Error\]" "$work/walk-client.log"
+    check "the client picks a character and follows the server into the farm" 0 $? "$work/walk-client.log"
+    grep -q "加载游戏关卡:Farm" "$work/walk-server.log" \
+        && grep -q "server changes scene from TreeHouseLobby to Farm" "$work/walk-server.log"
+    check "the client's walk onto the farm portal is the server's vote, which loads the farm" 0 $? "$work/walk-server.log"
+    for shot in countdown farm; do
+        "${exe[@]}" --check-png "$work/walk-$shot.png" >"$work/walk-png.log" 2>&1
+        check "the joined client's $shot picture is not one flat colour" 0 $? "$work/walk-png.log"
+    done
+    kill -TERM "$server_pid"
+    wait "$server_pid"
+    server_pid=
+fi
 # Five clients join one server: four stay, the fifth is told the room is full. When the server stops, each of the
 # four leaves with one error line.
 start_server "$work/server3"
