@@ -278,22 +278,26 @@ public partial class Teleporter
         AchievementChecker.Instance.Space_Time_Cadet_AchievementCheck(save);
     }
 
-    private SendSteps? _sendSteps;
-    private Routine? _sendRoutine;
+    private readonly List<SendSteps> _sends = [];
 
-    // Every teleport plays the send animation: one kept routine runs one kept set of steps, wound back for each
-    // send. A send while the last one still plays gets steps of its own.
+    // Every teleport plays the send animation: it runs on kept steps and their kept routine, wound back for each
+    // send. A send while the last one still plays takes another set, kept as well.
     private void StartSendAnimation()
     {
-        if (_sendRoutine is { IsDone: false })
+        for (int i = 0; i < _sends.Count; i++)
         {
-            StartRoutine(new SendSteps(this));
-            return;
+            var kept = _sends[i];
+            if (kept.Routine is not { IsDone: false })
+            {
+                kept.Reset();
+                kept.Routine = StartRoutine(kept, kept.Routine);
+                return;
+            }
         }
 
-        _sendSteps ??= new SendSteps(this);
-        _sendSteps.Reset();
-        _sendRoutine = StartRoutine(_sendSteps, _sendRoutine);
+        var steps = new SendSteps(this);
+        _sends.Add(steps);
+        steps.Routine = StartRoutine(steps, null);
     }
 
     /// <summary>
@@ -305,6 +309,9 @@ public partial class Teleporter
     {
         private int _step;
         private float _timer;
+
+        /// <summary>The routine the steps last ran on.</summary>
+        public Routine? Routine { get; set; }
 
         public object? Current => null;
 
