@@ -65,6 +65,24 @@ public abstract partial class Behaviour : SwitchableComponent
         return GameObject.World.Routines.Start(routine, this);
     }
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine(System.Collections.IEnumerator)"/> does, on <paramref name="done"/>
+    /// when that is a routine of this behaviour that has finished and left the runner, else on a new one, and
+    /// returns the routine it runs on. A behaviour that starts a routine again and again keeps the last one and
+    /// hands it back here, so that a start makes nothing; the routine given is not to be held anywhere else.
+    /// </summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine, Routine? done)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException(
+                $"Routine not started: {GameObject.Name} is inactive or destroyed; start routines on active objects.");
+        }
+
+        return GameObject.World.Routines.Start(routine, this, done);
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => GameObject.World.Routines.StopOwnedBy(this);

@@ -42,6 +42,19 @@ public sealed class Routine : YieldInstruction
 
     internal RoutineRunner Runner { get; }
 
+    /// <summary>The routine is on its runner's list: running, or finished since the runner's last pass.</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Makes a finished routine run <paramref name="body"/> from the start, for its owner to reuse.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        IsDone = false;
+        Stack.Clear();
+        Stack.Add(body);
+        Wait = RoutineWait.None;
+        WaitObject = null;
+    }
+
     internal RoutineWait Wait { get; set; }
     internal double WaitUntilTime { get; set; }
     internal object? WaitObject { get; set; }

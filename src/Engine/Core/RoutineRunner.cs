@@ -25,9 +25,22 @@ public sealed class RoutineRunner
     /// <summary>Starts a routine on the long-lived runner (not tied to any behaviour).</summary>
     public Routine Start(IEnumerator body) => Start(body, null);
 
-    internal Routine Start(IEnumerator body, Behaviour? owner)
+    internal Routine Start(IEnumerator body, Behaviour? owner, Routine? done = null)
     {
-        var routine = new Routine(body, owner, this);
+        // A finished routine still on the list (stopped since the last pass) is not taken again: it would run at
+        // its old place in the list, and a new routine runs after all the others.
+        Routine routine;
+        if (done is { IsDone: true, Listed: false } && done.Owner == owner && done.Runner == this)
+        {
+            routine = done;
+            routine.Restart(body);
+        }
+        else
+        {
+            routine = new Routine(body, owner, this);
+        }
+
+        routine.Listed = true;
         _active.Add(routine);
         Advance(routine);
         return routine;
@@ -276,6 +289,10 @@ public sealed class RoutineRunner
         }
 
         _stopped = 0;
-        _active.RemoveAll(static r => r.IsDone);
+        _active.RemoveAll(static r =>
+        {
+            r.Listed = !r.IsDone;
+            return !r.Listed;
+        });
     }
 }

@@ -116,7 +116,9 @@ public partial class Character
 
         if (causedByPlayerNumber != networkNumber && hasAuthority)
         {
-            ScoreKeeper.Instance.AwardPoint(new PointBlock(PointBlock.pointBlockType.trap, causedByPlayerNumber), false);
+            // The keeper only reads a block it sends (rather than adds), so one kept block serves every death.
+            _trapPoint.playerNumber = causedByPlayerNumber;
+            ScoreKeeper.Instance.AwardPoint(_trapPoint, false);
         }
 
         switch (cause)
@@ -186,7 +188,9 @@ public partial class Character
             SetDying(true);
             CmdSetupDeath(cause, deathFreezeOn, causedByPlayerNumber);
             Killed?.Invoke(this, cause);
-            if ((associatedGamePlayer?.LocalPlayer ?? LocalPlayer) is { } player)
+            // Listeners may keep the event, so it is made new, and only when someone listens.
+            if ((associatedGamePlayer?.LocalPlayer ?? LocalPlayer) is { } player
+                && GameEventManager.HasListeners<GameEvent.PlayerKilledEvent>())
             {
                 GameEventManager.SendEvent(new GameEvent.PlayerKilledEvent(player, cause));
             }
@@ -291,8 +295,15 @@ public partial class Character
         var pos = Transform.Position;
         var dir = new Vector2(pos.X - point.X, MathF.Max(pos.Y - point.Y, 0f));
         dir = dir.Length() > 0.00001f ? Vector2.Normalize(dir) : Vector2.Zero;
-        ApplyPhysicsModifier(new PhysicsModifier(PhysicsModifier.ModType.BaseMotion, DEATHFORCE, dir, GameObject));
+        // The character stores a copy of what it is given, so one kept push serves every death.
+        _deathPush ??= new PhysicsModifier(PhysicsModifier.ModType.BaseMotion, 0f, GameObject);
+        _deathPush.Magnitude = DEATHFORCE;
+        _deathPush.Direction = dir;
+        ApplyPhysicsModifier(_deathPush);
     }
+
+    private readonly PointBlock _trapPoint = new(PointBlock.pointBlockType.trap, 0);
+    private PhysicsModifier? _deathPush;
 
     /// <summary>Swaps the alive body colliders and the dead collider.</summary>
     public void DeadColliderSwitch(bool enabled, bool resetPosition)

@@ -69,13 +69,10 @@ public partial class Character
         RefreshScale();
         FeetPhysicsCollider?.Enable();
         setRaycastsEnabled(true);
-        foreach (var ray in new[] { Left, Right, Feet })
-        {
-            if (ray is not null)
-            {
-                ray.Colliding = ray.CollidingWall = ray.CollidingHazard = ray.CollidingSpecialButton = false;
-            }
-        }
+        // Every respawn comes here: the rays are cleared one by one, not walked from a new array.
+        ClearRayContacts(Left);
+        ClearRayContacts(Right);
+        ClearRayContacts(Feet);
 
         EnablePiece(Head);
         EnablePiece(HazardHead);
@@ -246,6 +243,14 @@ public partial class Character
         if (dying)
         {
             DeadColliderSwitch(true, false);
+        }
+    }
+
+    private static void ClearRayContacts(CharacterRaycaster? ray)
+    {
+        if (ray is not null)
+        {
+            ray.Colliding = ray.CollidingWall = ray.CollidingHazard = ray.CollidingSpecialButton = false;
         }
     }
 

@@ -41,7 +41,8 @@ public sealed class CharacterRaycaster : Behaviour
     public int NumberRayHits;
 
     private readonly RaycastHit2D[] _hit = new RaycastHit2D[4];
-    private readonly List<PhysicsModifier> _modifiers = [];
+    // Sized for the few modifiers a piece hands out, so the first piece with some does not grow it in play.
+    private readonly List<PhysicsModifier> _modifiers = new(4);
 
     /// <summary>The contact margin at the current character scale.</summary>
     public float ScaledMargin => margin * CharacterRules.Current.CharacterRelativeScale;

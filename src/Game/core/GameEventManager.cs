@@ -54,6 +54,14 @@ public static class GameEventManager
     }
 
     /// <summary>
+    /// Whether an event of the exact class <typeparamref name="TEvent"/> would reach anyone now, so that a sender
+    /// raising one often can leave making it when nobody listens.
+    /// </summary>
+    public static bool HasListeners<TEvent>()
+        where TEvent : GameEvent.GameEvent =>
+        _listeners.TryGetValue(typeof(TEvent), out var list) && list.Count > 0;
+
+    /// <summary>
     /// Delivers the event to every listener of its exact class before returning. Returns false when nobody ever
     /// registered for the class, true otherwise (also for an empty list or an event already resolved).
     /// </summary>

@@ -26,7 +26,11 @@ public sealed class StatManager : ManagerBase
     /// <summary>Records that the account statistic grew by <paramref name="amount"/>.</summary>
     public void IncreaseStat(StatTypeEnum type, int amount, int itemId = 0)
     {
-        GameLog.Info("成就增加" + ((int)type).ToString(CultureInfo.InvariantCulture));
+        if (GameLog.InfoHeardFor("成就增加"))
+        {
+            GameLog.Info("成就增加" + ((int)type).ToString(CultureInfo.InvariantCulture));
+        }
+
         _increases.Add((type, amount, itemId));
     }
 

@@ -147,13 +147,16 @@ public partial class ScoreKeeper : IGameEventListener
             return true;
         }
 
-        var message = new MsgPointAwarded
+        // Every trap death comes here, in a free play without a lobby too: the message is made only for a lobby
+        // to send, and the warning only when it is heard.
+        var lobby = Lobby;
+        bool sent = lobby is not null && lobby.SendToServer(NetMsgTypes.PointAwarded, new MsgPointAwarded
         {
             PlayerNumber = pointBlock.playerNumber,
             PointType = pointBlock.type,
             AlwaysAward = pointBlock.AlwaysAward,
-        };
-        if (Lobby?.SendToServer(NetMsgTypes.PointAwarded, message) != true)
+        });
+        if (!sent && _log.IsHeard(LogLevel.Warning, "Point "))
         {
             _log.Warning("Point " + pointBlock.type + " for player " + Number(pointBlock.playerNumber)
                 + " not sent: no connection to the server");

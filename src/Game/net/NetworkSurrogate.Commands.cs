@@ -83,25 +83,25 @@ public partial class NetworkSurrogate
         }
     }
 
-    // A write: unspawned it lands here; with authority through the host's command; otherwise, when two-way, as a
-    // request to the host, with no change here until the host's value or call comes back.
-    private void Write(int valueType, Action here, Action command, Action<MsgSetNetworkSurrogateVal>? fill)
+    private enum WriteWay
     {
-        if (SurrogateId == 0)
-        {
-            here();
-        }
-        else if (HasAuthority)
-        {
-            command();
-        }
-        else if (IsTwoWay)
-        {
-            var message = new MsgSetNetworkSurrogateVal { NetSurrogateID = NetId, ValueType = valueType };
-            fill?.Invoke(message);
-            (GameObject.World.FindObjectOfType<LobbyManager>() ?? LobbyManager.instance)?.SendToServer(NetMsgTypes.SetNetworkSurrogateVal, message);
-        }
+        Dropped,
+        Here,
+        Command,
+        Request,
     }
+
+    // A write: unspawned it lands here; with authority through the host's command; otherwise, when two-way, as a
+    // request to the host, with no change here until the host's value or call comes back. The setters switch on
+    // the way rather than hand over delegates, as pieces write on every use and a local write should make nothing.
+    private WriteWay WayOfWrite() =>
+        SurrogateId == 0 ? WriteWay.Here
+        : HasAuthority ? WriteWay.Command
+        : IsTwoWay ? WriteWay.Request
+        : WriteWay.Dropped;
+
+    private void SendRequest(MsgSetNetworkSurrogateVal message) =>
+        (GameObject.World.FindObjectOfType<LobbyManager>() ?? LobbyManager.instance)?.SendToServer(NetMsgTypes.SetNetworkSurrogateVal, message);
 
     private void ServerCommand(uint id, Action serverWork, Action<NetworkWriter> arguments)
     {

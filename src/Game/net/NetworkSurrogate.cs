@@ -39,12 +39,29 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
     /// <summary>How often the phase machine tried to link this surrogate, while orphaned, to its piece.</summary>
     public int linkAttempts;
 
-    /// <summary>The shared int; writing asks the host for a change (see <see cref="Write"/>).</summary>
+    /// <summary>The shared int; writing asks the host for a change (see <see cref="WayOfWrite"/>).</summary>
     [NonSerializedData]
     public int IntVal
     {
         get => _intVal.Value;
-        set => Write(MsgSetNetworkSurrogateVal.INT, () => _intVal.Value = value, () => CmdSetInt(value), m => m.IntVal = value);
+        set
+        {
+            switch (WayOfWrite())
+            {
+                case WriteWay.Here:
+                    _intVal.Value = value;
+                    break;
+                case WriteWay.Command:
+                    CmdSetInt(value);
+                    break;
+                case WriteWay.Request:
+                    SendRequest(new MsgSetNetworkSurrogateVal
+                    {
+                        NetSurrogateID = NetId, ValueType = MsgSetNetworkSurrogateVal.INT, IntVal = value,
+                    });
+                    break;
+            }
+        }
     }
 
     /// <summary>The shared bool; writing asks the host for a change.</summary>
@@ -52,7 +69,24 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
     public bool BoolVal
     {
         get => _boolVal.Value;
-        set => Write(MsgSetNetworkSurrogateVal.BOOL, () => _boolVal.Value = value, () => CmdSetBool(value), m => m.BoolVal = value);
+        set
+        {
+            switch (WayOfWrite())
+            {
+                case WriteWay.Here:
+                    _boolVal.Value = value;
+                    break;
+                case WriteWay.Command:
+                    CmdSetBool(value);
+                    break;
+                case WriteWay.Request:
+                    SendRequest(new MsgSetNetworkSurrogateVal
+                    {
+                        NetSurrogateID = NetId, ValueType = MsgSetNetworkSurrogateVal.BOOL, BoolVal = value,
+                    });
+                    break;
+            }
+        }
     }
 
     /// <summary>The shared float; writing asks the host for a change.</summary>
@@ -60,7 +94,24 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
     public float FloatVal
     {
         get => _floatVal.Value;
-        set => Write(MsgSetNetworkSurrogateVal.FLOAT, () => _floatVal.Value = value, () => CmdSetFloat(value), m => m.FloatVal = value);
+        set
+        {
+            switch (WayOfWrite())
+            {
+                case WriteWay.Here:
+                    _floatVal.Value = value;
+                    break;
+                case WriteWay.Command:
+                    CmdSetFloat(value);
+                    break;
+                case WriteWay.Request:
+                    SendRequest(new MsgSetNetworkSurrogateVal
+                    {
+                        NetSurrogateID = NetId, ValueType = MsgSetNetworkSurrogateVal.FLOAT, FloatVal = value,
+                    });
+                    break;
+            }
+        }
     }
 
     /// <summary>The shared string; writing asks the host for a change.</summary>
@@ -71,7 +122,21 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
         set
         {
             var text = value ?? string.Empty;
-            Write(MsgSetNetworkSurrogateVal.STRING, () => _stringVal.Value = text, () => CmdSetString(text), m => m.StringVal = text);
+            switch (WayOfWrite())
+            {
+                case WriteWay.Here:
+                    _stringVal.Value = text;
+                    break;
+                case WriteWay.Command:
+                    CmdSetString(text);
+                    break;
+                case WriteWay.Request:
+                    SendRequest(new MsgSetNetworkSurrogateVal
+                    {
+                        NetSurrogateID = NetId, ValueType = MsgSetNetworkSurrogateVal.STRING, StringVal = text,
+                    });
+                    break;
+            }
         }
     }
 
@@ -89,7 +154,24 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
             return t;
         }
 
-        set => Write(MsgSetNetworkSurrogateVal.TRIGGER, () => _trigger = true, CmdSetTrigger, null);
+        set
+        {
+            switch (WayOfWrite())
+            {
+                case WriteWay.Here:
+                    _trigger = true;
+                    break;
+                case WriteWay.Command:
+                    CmdSetTrigger();
+                    break;
+                case WriteWay.Request:
+                    SendRequest(new MsgSetNetworkSurrogateVal
+                    {
+                        NetSurrogateID = NetId, ValueType = MsgSetNetworkSurrogateVal.TRIGGER,
+                    });
+                    break;
+            }
+        }
     }
 
     /// <summary>The surrogate's network id (0 while it is not spawned on a network).</summary>

@@ -178,7 +178,8 @@ public abstract class AchievementChecker
     /// <summary>Forgets the checker in use; tests use it.</summary>
     internal static void ResetForTests() => _instance = null;
 
-    private void CheckStatThresholds(SaveFileData saveFileData, params string[] ids)
+    // The checks run on deaths and teleports; a span of ids is made on the caller's stack, where an array was new.
+    private void CheckStatThresholds(SaveFileData saveFileData, params ReadOnlySpan<string> ids)
     {
         foreach (var id in ids)
         {
@@ -186,7 +187,7 @@ public abstract class AchievementChecker
         }
     }
 
-    private void GrantWhereSet(SaveFileData saveFileData, string stat, params (int Index, string Id)[] rules)
+    private void GrantWhereSet(SaveFileData saveFileData, string stat, params ReadOnlySpan<(int Index, string Id)> rules)
     {
         foreach (var (index, id) in rules)
         {

@@ -11,6 +11,9 @@ internal static class SaveLog
 
     public static void Info(string message) => _log.Info(message);
 
+    /// <summary>Whether an Info line starting with <paramref name="lineStart"/> would be written anywhere.</summary>
+    public static bool InfoHeardFor(string lineStart) => _log.IsHeard(LogLevel.Info, lineStart);
+
     public static void Warning(string message) => _log.Warning(message);
 
     public static void Error(string message) => _log.Error(message);

@@ -139,12 +139,20 @@ public partial class StatTracker : IGameEventListener
     /// <summary>The profile of the local seat whose lobby player has this network number; none for others.</summary>
     public SaveFileData? GetSaveFileDataFromNetworkNumber(int networkNumber, bool fallback)
     {
-        foreach (var seat in PlayerManager.GetInstance().Seats)
+        // Asked on every teleport: the seats are walked by index (a foreach over the list's interface makes
+        // an enumerator) and the line is built only when it is heard.
+        var seats = PlayerManager.GetInstance().Seats;
+        for (int i = 0; i < seats.Count; i++)
         {
+            var seat = seats[i];
             if (seat?.AssociatedLobbyPlayer is { } lobbyPlayer && lobbyPlayer.networkNumber == networkNumber
                 && lobbyPlayer.IsLocalPlayer)
             {
-                SaveLog.Info("p.Number,获取存档" + seat.Number.ToString(CultureInfo.InvariantCulture));
+                if (SaveLog.InfoHeardFor("p.Number,获取存档"))
+                {
+                    SaveLog.Info("p.Number,获取存档" + seat.Number.ToString(CultureInfo.InvariantCulture));
+                }
+
                 return GetSaveFileDataForLocalPlayer(seat.Number, fallback);
             }
         }

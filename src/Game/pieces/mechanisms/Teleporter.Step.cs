@@ -48,7 +48,7 @@ public partial class Teleporter
 
         if (_surrogate is not null && _surrogate.TriggerVal && !triggeredLocally && Destination is not null)
         {
-            StartRoutine(SendAnimation());
+            StartSendAnimation();
             ready = false;
             Destination.ready = false;
             coolDownTimer = Destination.coolDownTimer = CoolDownTime + TimeToTeleport;
@@ -203,7 +203,7 @@ public partial class Teleporter
         teleportTimer = 0f;
         teleportTime = TimeToTeleport;
         c.forceAllowSuicideTimer = teleportTime;
-        StartRoutine(SendAnimation());
+        StartSendAnimation();
         _surrogate?.TriggerVal = true;
         ready = false;
         triggeredLocally = true;
@@ -278,36 +278,92 @@ public partial class Teleporter
         AchievementChecker.Instance.Space_Time_Cadet_AchievementCheck(save);
     }
 
-    private IEnumerator SendAnimation()
+    private readonly List<SendSteps> _sends = [];
+
+    // Every teleport plays the send animation: it runs on kept steps and their kept routine, wound back for each
+    // send. A send while the last one still plays takes another set, kept as well.
+    private void StartSendAnimation()
     {
-        float timer = 0f;
-        portalAnimator?.SetTrigger("Send");
-        SetOn(this, false);
-        Post("SFX_Pieces_Teleporter_Send");
-        Destination?.portalAnimator?.SetTrigger("Receiving");
-        if (!Paused)
+        for (int i = 0; i < _sends.Count; i++)
         {
-            timer += GameObject.World.Time.DeltaTime;
-        }
-
-        yield return null;
-        while (timer <= TimeToTeleport && ChrInTeleport is not null)
-        {
-            if (!Paused)
+            var kept = _sends[i];
+            if (kept.Routine is not { IsDone: false })
             {
-                timer += GameObject.World.Time.DeltaTime;
+                kept.Reset();
+                kept.Routine = StartRoutine(kept, kept.Routine);
+                return;
             }
-
-            yield return null;
         }
 
-        Destination?.portalAnimator?.SetTrigger("Receive");
-        yield return null;
-        if (Destination is not null)
+        var steps = new SendSteps(this);
+        _sends.Add(steps);
+        steps.Routine = StartRoutine(steps, null);
+    }
+
+    /// <summary>
+    /// The send animation: the send trigger and sound here and the receiving trigger at the partner, then a frame
+    /// at a time until the transit time passed or the character left, the partner's receive trigger, and a frame
+    /// later the arrival sound with the partner switched off.
+    /// </summary>
+    private sealed class SendSteps(Teleporter teleporter) : IEnumerator
+    {
+        private int _step;
+        private float _timer;
+
+        /// <summary>The routine the steps last ran on.</summary>
+        public Routine? Routine { get; set; }
+
+        public object? Current => null;
+
+        public void Reset()
         {
-            SetOn(Destination, false);
+            _step = 0;
+            _timer = 0f;
         }
 
-        Post("SFX_Pieces_Teleporter_Arrive");
+        public bool MoveNext()
+        {
+            var t = teleporter;
+            switch (_step)
+            {
+                case 0:
+                    t.portalAnimator?.SetTrigger("Send");
+                    SetOn(t, false);
+                    t.Post("SFX_Pieces_Teleporter_Send");
+                    t.Destination?.portalAnimator?.SetTrigger("Receiving");
+                    Tick();
+                    _step = 1;
+                    return true;
+                case 1:
+                    if (_timer <= t.TimeToTeleport && t.ChrInTeleport is not null)
+                    {
+                        Tick();
+                        return true;
+                    }
+
+                    t.Destination?.portalAnimator?.SetTrigger("Receive");
+                    _step = 2;
+                    return true;
+                case 2:
+                    if (t.Destination is not null)
+                    {
+                        SetOn(t.Destination, false);
+                    }
+
+                    t.Post("SFX_Pieces_Teleporter_Arrive");
+                    _step = 3;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        private void Tick()
+        {
+            if (!teleporter.Paused)
+            {
+                _timer += teleporter.GameObject.World.Time.DeltaTime;
+            }
+        }
     }
 }
