@@ -50,6 +50,39 @@ public class NetworkObjectTests
     }
 
     [Fact]
+    public void Each_behaviour_of_an_object_reads_its_own_change_block_in_component_order()
+    {
+        using var net = new NetHarness(clients: 1);
+        net.WaitForPlayers();
+        net.Host.World.MakeCurrent();
+        var pair = EngineObject.Instantiate(net.Host.World.Assets.Load<GameObject>("prefabs/Pair"));
+        var lone = EngineObject.Instantiate(net.Host.World.Assets.Load<GameObject>("prefabs/Beacon"));
+        var (beacon, counter, loneBeacon) = (pair.GetComponent<Beacon>()!, pair.GetComponent<Counter>()!, lone.GetComponent<Beacon>()!);
+        beacon.Level = 1;
+        net.Host.Module.Spawn(pair);
+        net.Host.Module.Spawn(lone);
+        var client = net.Clients[0];
+        net.StepUntil(() => client.Module.FindLocalObject(loneBeacon.NetId) is not null, "spawn");
+        var pairCopy = client.Module.FindLocalObject(beacon.NetId)!;
+        var (beaconCopy, counterCopy) = (pairCopy.GetComponent<Beacon>()!, pairCopy.GetComponent<Counter>()!);
+        var loneCopy = client.Module.FindLocalObject(loneBeacon.NetId)!.GetComponent<Beacon>()!;
+
+        net.Host.World.MakeCurrent();
+        beacon.Level = 2;
+        loneBeacon.Level = 5;
+        net.StepUntil(() => beaconCopy.Level == 2 && loneCopy.Level == 5, "beacon changes");
+        net.Host.World.MakeCurrent();
+        counter.Score = 9;
+        net.StepUntil(() => counterCopy.Score == 9, "counter change");
+
+        Assert.Equal([(1, 2)], beaconCopy.LevelChanges);
+        Assert.Equal([(0, 5)], loneCopy.LevelChanges);
+        // The counter's block was the single byte 0 while only the beacon changed, then mask and the packed 9.
+        Assert.Equal([1, 2], counterCopy.ChangeBlockSizes);
+        Assert.Equal(2, beaconCopy.Level);
+    }
+
+    [Fact]
     public void Sync_vars_wait_for_the_send_interval()
     {
         using var net = new NetHarness(clients: 1);
