@@ -73,12 +73,14 @@ public sealed partial class NetworkModule
 
     /// <summary>
     /// An object's behaviours as a received update reaches them. A behaviour that keeps the base decode has its field
-    /// set here, read directly; one with its own <see cref="NetworkBehaviour.OnDeserialize"/> is called.
+    /// set here, read directly; one with its own <see cref="NetworkBehaviour.OnDeserialize"/> is called. The fields of
+    /// an object of one such behaviour with a small set are held in the slot itself.
     /// </summary>
     private readonly struct UpdateSlot
     {
-        // The set of an object whose one behaviour keeps the base decode (the common case: no array to reach).
+        // The set of an object whose one behaviour keeps the base decode (the common case), and its fields.
         private readonly SyncVarSet? _single;
+        private readonly SyncVarSet.Flat _flat;
 
         // Otherwise per behaviour its set, or null where the behaviour decodes its own block.
         private readonly SyncVarSet?[]? _sets;
@@ -87,6 +89,7 @@ public sealed partial class NetworkModule
         {
             Behaviours = behaviours;
             _single = single;
+            _flat = single?.Flatten() ?? default;
             _sets = sets;
         }
 
@@ -109,7 +112,7 @@ public sealed partial class NetworkModule
         {
             if (_single is { } single)
             {
-                single.ReadChanges(reader, notify: true);
+                single.ReadChanges(in _flat, reader, notify: true);
                 return;
             }
 
