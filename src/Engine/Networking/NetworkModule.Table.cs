@@ -3,8 +3,9 @@ namespace Engine.Networking;
 public sealed partial class NetworkModule
 {
     // Net ids are handed out from 1 upwards, so the objects of a session sit in a short array indexed by net id
-    // beside the dictionary; ids past this bound only live in the dictionary.
-    private const int MaxFlatNetId = 1 << 16;
+    // beside the dictionary; ids past this bound (which keeps the array under about 1.5 MB) only live in the
+    // dictionary and are read through it.
+    private const int MaxFlatNetId = 1 << 14;
 
     // Mirrors _objects for the ids under MaxFlatNetId. A client reaches a received update's fields through one slot
     // instead of the dictionary, the identity, its behaviours and each behaviour in turn: each of those is a

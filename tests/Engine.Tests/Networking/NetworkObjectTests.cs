@@ -82,6 +82,48 @@ public class NetworkObjectTests
         Assert.Equal(2, beaconCopy.Level);
     }
 
+    [Theory]
+    [InlineData(5u)]
+    [InlineData(40000u)]
+    public void A_client_applies_updates_by_net_id_and_ignores_ids_it_does_not_hold(uint netId)
+    {
+        using var world = new World();
+        var module = world.AddModule(new NetworkModule(NetTestSupport.LoopbackSettings()));
+        var prefab = new GameObject("Beacon");
+        prefab.AddComponent<NetworkIdentity>().AssetId = "beacon";
+        prefab.AddComponent<Beacon>();
+        module.RegisterPrefab(prefab);
+        // Connecting to nothing is enough: the frames below are handed to the client as if from its server.
+        Assert.True(module.StartClient("127.0.0.1", 9));
+        var errors = NetTestSupport.Capture(module.Client!.Log, NetworkLogLevel.Error);
+        var server = new FakeConnection(1);
+        void Deliver(byte[] frame) => module.Client!.Deliver(server, frame, 0, frame.Length, NetworkChannels.Reliable);
+        byte[] Update(uint id, int level) => NetworkFuzzTests.Frame(NetworkMessageIds.UpdateVars, w =>
+        {
+            w.WritePackedUInt32(id);
+            w.WritePackedUInt32(1);
+            w.WritePackedInt32(level);
+        });
+
+        Deliver(NetworkFuzzTests.Frame(NetworkMessageIds.ObjectSpawn, w =>
+        {
+            w.WritePackedUInt32(netId);
+            w.WriteString("beacon");
+            w.WriteBool(false);
+            w.WriteBool(false);
+            w.WriteVector3(default);
+            w.WriteSingle(0);
+            w.WritePackedInt32(3);
+        }));
+        var copy = module.FindLocalObject(new NetworkInstanceId(netId))!.GetComponent<Beacon>()!;
+        Deliver([.. Update(netId, 4), .. Update(netId + 1, 6), .. Update(netId - 1, 7), .. Update(netId, 5)]);
+
+        Assert.Equal(5, copy.Level);
+        Assert.Equal([(3, 4), (4, 5)], copy.LevelChanges);
+        Assert.Empty(errors);
+        module.Shutdown();
+    }
+
     [Fact]
     public void Sync_vars_wait_for_the_send_interval()
     {
