@@ -34,6 +34,9 @@ public abstract partial class NetworkBehaviour : Behaviour
     /// <summary>The synchronised fields of this behaviour in declaration order.</summary>
     public SyncVarSet SyncVars { get; }
 
+    /// <summary>This behaviour's class keeps the base <see cref="OnDeserialize"/>: a change block is its sync vars' alone.</summary>
+    internal bool DecodesBySyncVars => BaseDecode.Of(GetType());
+
     public NetworkIdentity Identity => _identity ??= GetComponent<NetworkIdentity>()
         ?? throw new InvalidOperationException(GetType().Name + " needs a NetworkIdentity on its object.");
 
@@ -117,5 +120,13 @@ public abstract partial class NetworkBehaviour : Behaviour
     /// <summary>The object is being removed from the network (destroyed on the server, or on this client).</summary>
     public virtual void OnNetworkDestroy()
     {
+    }
+
+    private static class BaseDecode
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> ByType = new();
+
+        public static bool Of(Type type) => ByType.GetOrAdd(type, static t =>
+            t.GetMethod(nameof(OnDeserialize), [typeof(NetworkReader), typeof(bool)])?.DeclaringType == typeof(NetworkBehaviour));
     }
 }

@@ -159,7 +159,7 @@ public sealed partial class NetworkModule
         identity.HasAuthority = owner;
         identity.IsLocalPlayer = localPlayer;
         identity.Spawned = true;
-        _objects[netId] = identity;
+        AddObject(netId, identity);
         try
         {
             ReadInitialState(identity, r);
@@ -248,15 +248,9 @@ public sealed partial class NetworkModule
     private void OnClientUpdateVars(NetworkMessage message)
     {
         var netId = message.Reader.ReadPackedUInt32();
-        if (IsServerActive || !_objects.TryGetValue(netId, out var identity))
+        if (!IsServerActive)
         {
-            return;
-        }
-
-        var behaviours = identity.BehaviourArray;
-        for (var i = 0; i < behaviours.Length; i++)
-        {
-            behaviours[i].OnDeserialize(message.Reader, initialState: false);
+            ReadUpdate(netId, message.Reader);
         }
     }
 
@@ -312,7 +306,7 @@ public sealed partial class NetworkModule
             }
         }
 
-        _objects.Clear();
+        ClearObjects();
         _sceneObjects.Clear();
     }
 }

@@ -134,7 +134,7 @@ public sealed partial class NetworkModule
     /// <summary>Takes an object off the network without destroying it.</summary>
     private void Unspawn(NetworkIdentity identity)
     {
-        _objects.Remove(identity.NetId.Value);
+        RemoveObject(identity.NetId.Value);
         identity.ClientAuthorityOwner?.RemoveOwnedObject(identity);
         identity.ClientAuthorityOwner = null;
         identity.ConnectionToClient = null;

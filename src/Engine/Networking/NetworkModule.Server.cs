@@ -107,7 +107,7 @@ public sealed partial class NetworkModule
         identity.Module = this;
         identity.IsServer = true;
         identity.Spawned = true;
-        _objects[identity.NetId.Value] = identity;
+        AddObject(identity.NetId.Value, identity);
         if (owner is not null)
         {
             identity.ClientAuthorityOwner = owner;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Networking;
 
 /// <summary>
@@ -24,6 +26,10 @@ public sealed class SyncVarSet
     private uint _knownBits;
     private uint _dirty;
     private SyncVarSet? _next;
+
+    // Counts changes to the set's form (fields, layers, a following block), so a flat copy of its fields can tell
+    // that it is out of date.
+    private int _shape;
 
     /// <summary>Bits of the fields changed since the last update was sent.</summary>
     public uint DirtyBits => _dirty;
@@ -73,6 +79,7 @@ public sealed class SyncVarSet
             }
 
             _layerStarts[_layerCount++] = _count;
+            _shape++;
         }
     }
 
@@ -108,6 +115,7 @@ public sealed class SyncVarSet
             }
         };
         _next = block;
+        _shape++;
         return block;
     }
 
@@ -207,6 +215,58 @@ public sealed class SyncVarSet
         _next?.ReadChanges(reader, notify);
     }
 
+    /// <summary>
+    /// A copy of the fields of a set of one layer with no following block and at most <see cref="FlatFields"/>
+    /// fields, for <see cref="ReadChanges(in Flat, NetworkReader, bool)"/>; a set of another form gets a copy that
+    /// always falls back to the set's own read.
+    /// </summary>
+    internal Flat Flatten()
+    {
+        var flat = default(Flat);
+        flat.Shape = -1;
+        if (_layerCount != 1 || _next is not null || _count > FlatFields)
+        {
+            return flat;
+        }
+
+        for (var i = 0; i < _count; i++)
+        {
+            flat.Fields[i] = _fields[i];
+        }
+
+        flat.Count = _count;
+        flat.Shape = _shape;
+        return flat;
+    }
+
+    /// <summary>
+    /// The same as <see cref="ReadChanges(NetworkReader, bool)"/>, with the fields taken from a flat copy: the read
+    /// reaches each field from the copy rather than through this set and its field array.
+    /// </summary>
+    internal void ReadChanges(in Flat flat, NetworkReader reader, bool notify)
+    {
+        if (flat.Shape != _shape)
+        {
+            ReadChanges(reader, notify);
+            return;
+        }
+
+        var mask = reader.ReadPackedUInt32();
+        if ((mask & ~_knownBits) != 0)
+        {
+            throw new NetworkReadException("change block mask has bits for fields that do not exist");
+        }
+
+        for (var i = 0; i < flat.Count; i++)
+        {
+            ref readonly var field = ref flat.Fields[i];
+            if ((mask & field.Bit) != 0)
+            {
+                field.Value.ReadValue(reader, notify);
+            }
+        }
+    }
+
     // The first layer starts at 0: a set of one layer never reads the array.
     private int LayerStart(int layer) => layer == 0 ? 0 : _layerStarts[layer];
 
@@ -221,6 +281,7 @@ public sealed class SyncVarSet
 
         _fields[_count++] = new Field(field, bit);
         _knownBits |= bit;
+        _shape++;
     }
 
     private uint NextBit()
@@ -233,5 +294,21 @@ public sealed class SyncVarSet
         return 1u << _ownBits++;
     }
 
-    private readonly record struct Field(SyncField Value, uint Bit);
+    internal const int FlatFields = 4;
+
+    internal readonly record struct Field(SyncField Value, uint Bit);
+
+    [InlineArray(FlatFields)]
+    internal struct FlatFieldArray
+    {
+        private Field _first;
+    }
+
+    /// <summary>See <see cref="Flatten"/>; held inline by its owner, so its fields are one step from it.</summary>
+    internal struct Flat
+    {
+        public FlatFieldArray Fields;
+        public int Count;
+        public int Shape;
+    }
 }

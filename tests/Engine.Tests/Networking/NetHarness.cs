@@ -18,6 +18,21 @@ internal sealed class NetHarness : SteppedWorlds, IDisposable
             { "type": "Engine.Tests.Networking.Counter" } ] } ] }
         """;
 
+    // A beacon that decodes through its sync vars alone ahead of a counter that decodes its own block, and a beacon
+    // alone.
+    private const string PairPrefab = """
+        { "objects": [ { "name": "Pair", "components": [
+            { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "pair" } },
+            { "type": "Engine.Tests.Networking.Beacon" },
+            { "type": "Engine.Tests.Networking.Counter" } ] } ] }
+        """;
+
+    private const string BeaconPrefab = """
+        { "objects": [ { "name": "Beacon", "components": [
+            { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "beacon" } },
+            { "type": "Engine.Tests.Networking.Beacon" } ] } ] }
+        """;
+
     private const string LobbyScene = """
         { "objects": [ { "name": "Board", "components": [
             { "type": "Engine.Networking.NetworkIdentity", "fields": { "SceneId": 1 } },
@@ -38,6 +53,8 @@ internal sealed class NetHarness : SteppedWorlds, IDisposable
         TypeRegistry.RegisterAssembly(typeof(NetHarness).Assembly);
         _assets = new TempAssets()
             .With("prefabs/Counter.json", CounterPrefab)
+            .With("prefabs/Pair.json", PairPrefab)
+            .With("prefabs/Beacon.json", BeaconPrefab)
             .With("scenes/Lobby.json", LobbyScene)
             .With("scenes/Play.json", PlayScene);
         Host = NewEndpoint(autoPlayer);
@@ -98,6 +115,8 @@ internal sealed class NetHarness : SteppedWorlds, IDisposable
         var module = world.AddModule(new NetworkModule(settings));
         var prefab = world.Assets.Load<GameObject>("prefabs/Counter");
         module.RegisterPrefab(prefab);
+        module.RegisterPrefab(world.Assets.Load<GameObject>("prefabs/Pair"));
+        module.RegisterPrefab(world.Assets.Load<GameObject>("prefabs/Beacon"));
         var endpoint = new Endpoint(world, module, prefab);
         module.ClientConnected += _ =>
         {

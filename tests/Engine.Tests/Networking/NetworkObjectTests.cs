@@ -50,6 +50,81 @@ public class NetworkObjectTests
     }
 
     [Fact]
+    public void Each_behaviour_of_an_object_reads_its_own_change_block_in_component_order()
+    {
+        using var net = new NetHarness(clients: 1);
+        net.WaitForPlayers();
+        net.Host.World.MakeCurrent();
+        var pair = EngineObject.Instantiate(net.Host.World.Assets.Load<GameObject>("prefabs/Pair"));
+        var lone = EngineObject.Instantiate(net.Host.World.Assets.Load<GameObject>("prefabs/Beacon"));
+        var (beacon, counter, loneBeacon) = (pair.GetComponent<Beacon>()!, pair.GetComponent<Counter>()!, lone.GetComponent<Beacon>()!);
+        beacon.Level = 1;
+        net.Host.Module.Spawn(pair);
+        net.Host.Module.Spawn(lone);
+        var client = net.Clients[0];
+        net.StepUntil(() => client.Module.FindLocalObject(loneBeacon.NetId) is not null, "spawn");
+        var pairCopy = client.Module.FindLocalObject(beacon.NetId)!;
+        var (beaconCopy, counterCopy) = (pairCopy.GetComponent<Beacon>()!, pairCopy.GetComponent<Counter>()!);
+        var loneCopy = client.Module.FindLocalObject(loneBeacon.NetId)!.GetComponent<Beacon>()!;
+
+        net.Host.World.MakeCurrent();
+        beacon.Level = 2;
+        loneBeacon.Level = 5;
+        net.StepUntil(() => beaconCopy.Level == 2 && loneCopy.Level == 5, "beacon changes");
+        net.Host.World.MakeCurrent();
+        counter.Score = 9;
+        net.StepUntil(() => counterCopy.Score == 9, "counter change");
+
+        Assert.Equal([(1, 2)], beaconCopy.LevelChanges);
+        Assert.Equal([(0, 5)], loneCopy.LevelChanges);
+        // The counter's block was the single byte 0 while only the beacon changed, then mask and the packed 9.
+        Assert.Equal([1, 2], counterCopy.ChangeBlockSizes);
+        Assert.Equal(2, beaconCopy.Level);
+    }
+
+    [Theory]
+    [InlineData(5u)]
+    [InlineData(40000u)]
+    public void A_client_applies_updates_by_net_id_and_ignores_ids_it_does_not_hold(uint netId)
+    {
+        using var world = new World();
+        var module = world.AddModule(new NetworkModule(NetTestSupport.LoopbackSettings()));
+        var prefab = new GameObject("Beacon");
+        prefab.AddComponent<NetworkIdentity>().AssetId = "beacon";
+        prefab.AddComponent<Beacon>();
+        module.RegisterPrefab(prefab);
+        // Connecting to nothing is enough: the frames below are handed to the client as if from its server.
+        Assert.True(module.StartClient("127.0.0.1", 9));
+        var errors = NetTestSupport.Capture(module.Client!.Log, NetworkLogLevel.Error);
+        var server = new FakeConnection(1);
+        void Deliver(byte[] frame) => module.Client!.Deliver(server, frame, 0, frame.Length, NetworkChannels.Reliable);
+        byte[] Update(uint id, int level) => NetworkFuzzTests.Frame(NetworkMessageIds.UpdateVars, w =>
+        {
+            w.WritePackedUInt32(id);
+            w.WritePackedUInt32(1);
+            w.WritePackedInt32(level);
+        });
+
+        Deliver(NetworkFuzzTests.Frame(NetworkMessageIds.ObjectSpawn, w =>
+        {
+            w.WritePackedUInt32(netId);
+            w.WriteString("beacon");
+            w.WriteBool(false);
+            w.WriteBool(false);
+            w.WriteVector3(default);
+            w.WriteSingle(0);
+            w.WritePackedInt32(3);
+        }));
+        var copy = module.FindLocalObject(new NetworkInstanceId(netId))!.GetComponent<Beacon>()!;
+        Deliver([.. Update(netId, 4), .. Update(netId + 1, 6), .. Update(netId - 1, 7), .. Update(netId, 5)]);
+
+        Assert.Equal(5, copy.Level);
+        Assert.Equal([(3, 4), (4, 5)], copy.LevelChanges);
+        Assert.Empty(errors);
+        module.Shutdown();
+    }
+
+    [Fact]
     public void Sync_vars_wait_for_the_send_interval()
     {
         using var net = new NetHarness(clients: 1);

@@ -238,6 +238,83 @@ public class SyncVarSetTests
         Assert.Throws<NetworkReadException>(() => copy.Set.ReadChanges(new NetworkReader(frame), notify: true));
     }
 
+    // Sets of each form, as (built before the flat copy is taken, built after it); both ends build the same.
+    private static (SyncVarSet Set, List<SyncVar<int>> Vars) FormBefore(string form)
+    {
+        var set = new SyncVarSet();
+        var vars = new List<SyncVar<int>>();
+        var own = form == "five fields" ? 5 : form == "one layer" ? 3 : 2;
+        for (var i = 0; i < own; i++)
+        {
+            vars.Add(set.Add(NetworkCodecs.PackedInt));
+        }
+
+        switch (form)
+        {
+            case "shared bit":
+                vars.Add(set.AddShared(vars[1].DirtyBit, NetworkCodecs.PackedInt));
+                break;
+            case "two layers":
+                set.BeginLayer();
+                vars.Add(set.Add(NetworkCodecs.PackedInt));
+                break;
+            case "following block":
+                vars.Add(set.AppendBlock().Add(NetworkCodecs.PackedInt));
+                break;
+        }
+
+        return (set, vars);
+    }
+
+    private static void FormAfter(string form, SyncVarSet set, List<SyncVar<int>> vars)
+    {
+        switch (form)
+        {
+            case "field added later":
+                vars.Add(set.Add(NetworkCodecs.PackedInt));
+                break;
+            case "layer begun later":
+                set.BeginLayer();
+                vars.Add(set.Add(NetworkCodecs.PackedInt));
+                break;
+            case "block appended later":
+                vars.Add(set.AppendBlock().Add(NetworkCodecs.PackedInt));
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("one layer")]
+    [InlineData("shared bit")]
+    [InlineData("two layers")]
+    [InlineData("five fields")]
+    [InlineData("following block")]
+    [InlineData("field added later")]
+    [InlineData("layer begun later")]
+    [InlineData("block appended later")]
+    public void A_flat_copy_of_the_fields_reads_what_the_set_itself_reads(string form)
+    {
+        var (sender, sent) = FormBefore(form);
+        FormAfter(form, sender, sent);
+        var (receiver, received) = FormBefore(form);
+        var flat = receiver.Flatten();
+        FormAfter(form, receiver, received);
+        var hooked = new List<(int, int)>();
+        received[^1].Hook = (o, n) => hooked.Add((o, n));
+        for (var i = 0; i < sent.Count; i += 2)
+        {
+            sent[i].Value = 10 + i;
+        }
+
+        sent[^1].Value = 99;
+        receiver.ReadChanges(in flat, new NetworkReader(Changes(sender, out _)), notify: true);
+
+        Assert.Equal(sent.Select(v => v.Value), received.Select(v => v.Value));
+        Assert.Equal([(0, 99)], hooked);
+        var unknownBit = new byte[] { 0xF0 };
+        Assert.Throws<NetworkReadException>(() => receiver.ReadChanges(in flat, new NetworkReader(unknownBit), notify: true));
+    }
+
     [Fact]
     public void A_shared_bit_must_belong_to_an_earlier_field()
     {
