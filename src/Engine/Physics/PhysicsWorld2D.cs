@@ -143,11 +143,16 @@ public sealed partial class PhysicsWorld2D
 
     /// <summary>
     /// Puts a body at a pose at once (a teleport). Touching bodies are woken, since Aether leaves the contacts of
-    /// sleeping bodies alone and they would otherwise go on resting on something that moved away.
+    /// sleeping bodies alone and they would otherwise go on resting on something that moved away. A kinematic body
+    /// that has no contact and no joint after the move (the new contacts are found inside the move) is left as it
+    /// was: asleep it has no speed, so nothing would tell it from an awake one but the cost of Aether stepping it,
+    /// and parts set on their transforms every step (a wheel's gondolas, a belt's treads) mostly touch nothing.
     /// </summary>
     internal static void MoveBody(Body body, Vector2 position, float angleDegrees)
     {
         body.SetTransform(ShapeGeometry.ToAether(position), angleDegrees * Deg2Rad);
+        if (body.BodyType == BodyType.Kinematic && body.ContactList is null && body.JointList is null)
+            return;
         WakeWithContacts(body);
     }
 

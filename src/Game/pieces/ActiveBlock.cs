@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using Engine.Core;
 using GameEvent;
 
@@ -24,6 +25,9 @@ public class ActiveBlock : Placeable
         /// <summary>No act loop.</summary>
         NEVER = 2,
     }
+
+    // Whether a piece type has an act of its own, by type.
+    private static readonly ConcurrentDictionary<Type, bool> s_acts = new();
 
     private Routine? _actLoop;
 
@@ -165,10 +169,18 @@ public class ActiveBlock : Placeable
         }
     }
 
-    /// <summary>Starts the act loop of the piece's mode each time its object is enabled.</summary>
+    /// <summary>
+    /// Starts the act loop of the piece's mode each time its object is enabled. A piece whose type has no act of
+    /// its own gets none: a wheel's gondolas and a belt's treads would otherwise run an empty loop every step.
+    /// </summary>
     protected override void OnEnable()
     {
         base.OnEnable();
+        if (!HasOwnAct(GetType()))
+        {
+            return;
+        }
+
         _actLoop = ActUpdateMode switch
         {
             ActMode.FIXED => StartRoutine(ActLoop(WaitForFixedUpdate.Instance, fixedStep: true)),
@@ -176,6 +188,9 @@ public class ActiveBlock : Placeable
             _ => null,
         };
     }
+
+    private static bool HasOwnAct(Type type) => s_acts.GetOrAdd(type,
+        static t => t.GetMethod(nameof(Act), [typeof(float)])!.DeclaringType != typeof(ActiveBlock));
 
     /// <inheritdoc />
     protected override void OnDisable()

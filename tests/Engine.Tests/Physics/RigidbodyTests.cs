@@ -195,6 +195,43 @@ public class RigidbodyTests
         Assert.Equal(hung.Transform.Position2D, hung.GetComponent<Rigidbody2D>()!.Position);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKinematicPartMovedEveryStepSleepsWhileItTouchesNothingAndStillWakesWhatItMeets(bool trigger)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var box = scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        var part = scene.Box("Part", new Vector2(20f, 10f), Vector2.One, RigidbodyType2D.Kinematic, trigger);
+        var partRb = part.GetComponent<Rigidbody2D>()!;
+        int awakeLate = 0;
+        for (int step = 0; step < 100; step++)
+        {
+            part.Transform.Position = new Vector3(20f + (step * 0.01f), 10f, 0f);
+            scene.Run(1);
+            if (step >= 50 && !partRb.IsSleeping)
+                awakeLate++;
+        }
+
+        Assert.True(box.GetComponent<Rigidbody2D>()!.IsSleeping);
+        Assert.True(awakeLate == 0, $"a part that touches nothing is not woken by its moves ({awakeLate} steps awake)");
+        Assert.Equal(new Vector2(20.99f, 10f), partRb.Position);
+        Assert.Same(part.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(21.45f, 10f)));
+
+        part.Transform.Position = new Vector3(0.8f, 0.49f, 0f);
+        scene.Run(1);
+
+        Assert.False(box.GetComponent<Rigidbody2D>()!.IsSleeping);
+        Assert.False(partRb.IsSleeping);
+        Assert.Contains(trigger ? "TriggerEnter:Part" : "CollisionEnter:Part", box.GetComponent<ContactRecorder>()!.Calls);
+        if (!trigger)
+        {
+            scene.Run(5);
+            Assert.True(box.Transform.Position.X < -0.05f, $"box at {box.Transform.Position.X}, not pushed away");
+        }
+    }
+
     [Fact]
     public void ContinuousDetectionStopsAFastSmallBodyAtAThinWallBetweenDynamicBodies()
     {

@@ -18,6 +18,9 @@ public class BlowerPusher : Behaviour, IGameEventListener
     private const float CastLength = 30f;
     private const float MinStreamLength = 0.00001f;
     private const float ProjectileTurnRate = 5f;
+
+    // How far past the stream's base the first look back goes: into the fan's body, not through it.
+    private const float FanDepth = 0.5f;
     private static readonly Vector2 s_castBox = new(0.25f, 0.25f);
 
     /// <summary>Push strength.</summary>
@@ -127,7 +130,7 @@ public class BlowerPusher : Behaviour, IGameEventListener
         foreach (var c in affectedCharacters)
         {
             // A stream without length has no direction to push along.
-            if (l <= MinStreamLength || c.IsDestroyed || Shielded(c.Transform.Position2D, u, dir))
+            if (l <= MinStreamLength || c.IsDestroyed || Shielded(c.Transform.Position2D, b, u, dir))
             {
                 continue;
             }
@@ -264,12 +267,27 @@ public class BlowerPusher : Behaviour, IGameEventListener
     }
 
     // Looks back toward the fan: a solid-tagged collider met before anything beside the fan shields the character.
-    private bool Shielded(Vector2 from, Vector2 u, Vector2 dir)
+    // Most looks meet the fan or a solid piece well short of the full length, so the first look stops a little past
+    // the stream's base and leaves out what lies behind the fan (the ground it stands on, above all), whose cast is
+    // the dear part of the look; only a first look that meets neither is made again at full length.
+    private bool Shielded(Vector2 from, Vector2 b, Vector2 u, Vector2 dir)
+    {
+        float toBase = Vector2.Dot(from - u - b, u) + FanDepth;
+        if (toBase > 0f && toBase < CastLength && LookBack(from, u, dir, toBase) is { } seen)
+        {
+            return seen;
+        }
+
+        return LookBack(from, u, dir, CastLength) ?? false;
+    }
+
+    // True when a solid piece is met first, false when the fan is, none when neither is within the length.
+    private bool? LookBack(Vector2 from, Vector2 u, Vector2 dir, float length)
     {
         var hits = Placeable.raycastResultCache;
         float angle = Transform.Parent?.Rotation ?? 0f;
         var back = dir.LengthSquared() > 0f ? -Vector2.Normalize(dir) : Vector2.Zero;
-        int n = Physics2D.BoxCastAll(from - u, s_castBox, angle, back, hits, CastLength, layerMask);
+        int n = Physics2D.BoxCastAll(from - u, s_castBox, angle, back, hits, length, layerMask);
         var parent = Transform.Parent;
         for (int i = 0; i < n; i++)
         {
@@ -292,6 +310,6 @@ public class BlowerPusher : Behaviour, IGameEventListener
             }
         }
 
-        return false;
+        return null;
     }
 }
