@@ -210,6 +210,23 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Sets the world position and rotation as one move, as setting <see cref="Position"/> and then
+    /// <see cref="Rotation"/> would, with one note to watchers and children instead of two.
+    /// </summary>
+    internal void SetPose(Vector3 position, float rotation)
+    {
+        if (_parent == null)
+        {
+            SetLocalPose(position, rotation);
+            return;
+        }
+
+        var local2 = _parent.InverseTransformPoint(new Vector2(position.X, position.Y));
+        var relative = rotation - _parent.Rotation;
+        SetLocalPose(new Vector3(local2, position.Z - _parent.Position.Z), _parent.IsMirrored ? -relative : relative);
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;

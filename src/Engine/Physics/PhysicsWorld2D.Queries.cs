@@ -180,13 +180,15 @@ public sealed partial class PhysicsWorld2D
 
     private bool _candidateTriggers;
 
-    private void CollectCandidates(AABB aabb, int layerMask, bool includeTriggers)
+    private void CollectCandidates(AABB aabb, int layerMask, bool includeTriggers, bool inOrder = true)
     {
         _candidates.Clear();
         _candidateSet.Clear();
         _queryMask = layerMask;
         _candidateTriggers = includeTriggers;
         _world.QueryAABB(_aabbCallback, ref aabb);
+        if (!inOrder || _candidates.Count < 2)
+            return;
         // Broad-phase order depends on the tree's history; sort so equal worlds answer alike.
         _candidates.Sort(static (x, y) =>
         {
@@ -197,7 +199,8 @@ public sealed partial class PhysicsWorld2D
 
     private bool OnAabbFixture(Fixture fixture)
     {
-        if (Accepts(fixture, _candidateTriggers) && _candidateSet.Add(fixture))
+        // A shape of several children (a chain) is met once per child; one of a single child only once.
+        if (Accepts(fixture, _candidateTriggers) && (fixture.Shape.ChildCount == 1 || _candidateSet.Add(fixture)))
             _candidates.Add(fixture);
         return true;
     }
@@ -218,7 +221,8 @@ public sealed partial class PhysicsWorld2D
     {
         var p = ShapeGeometry.ToAether(point);
         var aabb = new AABB(p - new AVector2(OverlapTolerance), p + new AVector2(OverlapTolerance));
-        CollectCandidates(aabb, _queryMask, QueriesHitTriggers);
+        // Every hit here is at distance 0 and sorted by shape afterwards, so the candidates' order does not matter.
+        CollectCandidates(aabb, _queryMask, QueriesHitTriggers, inOrder: false);
         foreach (var fixture in _candidates)
         {
             if (fixture.TestPoint(ref p))

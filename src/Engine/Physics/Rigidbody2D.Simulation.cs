@@ -113,8 +113,7 @@ public sealed partial class Rigidbody2D
         }
         else
         {
-            t.Position = new Vector3(p, t.Position.Z);
-            t.Rotation = rotation;
+            t.SetPose(new Vector3(p, t.Position.Z), rotation);
         }
 
         _writtenPosition = p;

@@ -314,8 +314,9 @@ public sealed partial class Rigidbody2D : Component, ISyncedWithTransform
 
         var t = Transform;
         NoteAttachedInSync();
-        t.Position = new Vector3(position, t.Position.Z);
-        t.Rotation = rotation;
+        // A transform already at the pose (its owner moved it first) is left as it is: its watchers have heard.
+        if (t.Position2D != position || t.Rotation != rotation)
+            t.SetPose(new Vector3(position, t.Position.Z), rotation);
         _syncedVersion = t.Version;
         KeepAttachedInSync();
         if (Body is not null)

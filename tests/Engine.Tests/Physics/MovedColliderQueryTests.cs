@@ -18,6 +18,8 @@ public class MovedColliderQueryTests
         "kinematic body moved by its transform",
         "box on a child of a kinematic body moved by the body's parent",
         "dynamic body teleported",
+        "dynamic body moved by its transform and then teleported to the same place",
+        "dynamic body under a turned, mirrored parent teleported",
         "static box re-parented under a far parent",
         "kinematic body re-parented under a far parent",
         "box moved back and forth between two queries",
@@ -63,6 +65,21 @@ public class MovedColliderQueryTests
                 break;
             case "dynamic body teleported":
                 box.GetComponent<Rigidbody2D>()!.Position = new Vector2(5f, 0f);
+                break;
+            case "dynamic body moved by its transform and then teleported to the same place":
+                box.Transform.Position = new Vector3(5f, 0f, 0f);
+                box.GetComponent<Rigidbody2D>()!.Position = new Vector2(5f, 0f);
+                Assert.Equal(new Vector2(5f, 0f), box.GetComponent<Rigidbody2D>()!.Position);
+                break;
+            case "dynamic body under a turned, mirrored parent teleported":
+                holder.Transform.Rotation = 30f;
+                holder.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+                Assert.True(HitsAt(0f, box));
+                var body = box.GetComponent<Rigidbody2D>()!;
+                body.Position = new Vector2(5f, 0f);
+                body.Rotation = 45f;
+                Assert.Equal(5f, box.Transform.Position.X, 4);
+                Assert.Equal(45f, box.Transform.Rotation, 3);
                 break;
             case "static box re-parented under a far parent":
             case "kinematic body re-parented under a far parent":
