@@ -244,6 +244,21 @@ public sealed class ControllerTests : IDisposable
     public void Restoring_a_seat_gives_its_lobby_and_match_receivers_first_then_the_old_controllers_rest()
     {
         using var log = new LogCapture();
+        // The names of cleared receivers are kept only in development builds; this case needs them in any build.
+        bool wasDevelopment = Controller.IsDevelopmentBuild;
+        Controller.IsDevelopmentBuild = true;
+        try
+        {
+            RestoreSeat(log);
+        }
+        finally
+        {
+            Controller.IsDevelopmentBuild = wasDevelopment;
+        }
+    }
+
+    private void RestoreSeat(LogCapture log)
+    {
         var old = _world.Make<PlainController>("old");
         var replacement = _world.Make<PlainController>("replacement");
         var character = new Character.Character();
