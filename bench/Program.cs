@@ -30,6 +30,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["mech-probe", .. var mechArgs])
+        {
+            Pieces.MechanismStepProbe.Run(mechArgs);
+            return;
+        }
+
         if (args is ["level-probe", .. var levelArgs])
         {
             Level.LevelStepProbe.Run(levelArgs);
