@@ -113,6 +113,10 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     /// <summary>The phase the frame step enters next.</summary>
     public GamePhase nextPhase1;
 
+    // Phase calls from the host that came while an earlier call was not yet entered, oldest first.
+    private readonly Queue<GamePhase> _calledPhases = new();
+    private bool _calledPhasePending;
+
     /// <summary>Rounds played; set by the mode controllers.</summary>
     public int roundNumber;
 
@@ -384,6 +388,7 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
             return;
         }
 
+        TakeUpCalledPhase();
         RunPhaseStep();
         ResetInput();
     }
@@ -639,7 +644,11 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
         }
     }
 
-    /// <summary>The host's phase call arriving: a client ends its phase and enters the called one next frame.</summary>
+    /// <summary>
+    /// The host's phase call arriving: a client ends its phase and enters the called one next frame. A call that
+    /// comes before the client has entered the one called before it (two in one frame, or while its scoreboard
+    /// holds the frame step) waits until that one is entered, so no called phase is skipped.
+    /// </summary>
     protected virtual void OnRpcStartPhase(GamePhase phase)
     {
         if (IsHostMachine)
@@ -647,10 +656,37 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
             return;
         }
 
+        if (_calledPhasePending || _calledPhases.Count > 0)
+        {
+            _calledPhases.Enqueue(phase);
+            return;
+        }
+
+        StartCalledPhase(phase);
+    }
+
+    private void StartCalledPhase(GamePhase phase)
+    {
         _log.Info("Receiving signal to start phase " + phase);
         GameEventManager.SendEvent(new GameEvent.EndPhaseEvent(Phase));
         GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(phase));
         nextPhase1 = phase;
+        _calledPhasePending = nextPhase1 != Phase;
+    }
+
+    // After the frame step has entered a called phase, the next waiting call is taken up.
+    private void TakeUpCalledPhase()
+    {
+        if (_calledPhasePending && nextPhase1 != Phase)
+        {
+            return;
+        }
+
+        _calledPhasePending = false;
+        if (_calledPhases.TryDequeue(out var phase))
+        {
+            StartCalledPhase(phase);
+        }
     }
 
     // ---------------------------------------------------------------- virtual slots of the mode controllers

@@ -147,6 +147,33 @@ public sealed class PartyMatchNetTests : IDisposable
     }
 
     [Fact]
+    public void Two_phase_calls_that_reach_the_client_in_one_frame_are_both_entered_in_turn()
+    {
+        _net.Host.Lobby.ChangeServerScene("Farm");
+        _net.StepUntil(() => Both.All(m => Control(m) is { Phase: Phase.PLAY, runStarted: true }), "PLAY on both machines");
+        var client = Control(_client);
+        int round = client.roundNumber;
+        var phases = new List<Phase> { client.Phase };
+
+        // The host's next place phase and its run, called in one frame, so one poll of the client hears both.
+        _net.Host.Enter();
+        Control(_net.Host).RpcStartPhase(Phase.PLACE);
+        Control(_net.Host).RpcStartPhase(Phase.PLAY);
+        _net.StepUntil(() =>
+        {
+            if (phases[^1] != client.Phase)
+            {
+                phases.Add(client.Phase);
+            }
+
+            return phases.Count == 3;
+        }, "the client through both called phases");
+
+        Assert.Equal([Phase.PLAY, Phase.PLACE, Phase.PLAY], phases);
+        Assert.Equal(round + 1, client.roundNumber);
+    }
+
+    [Fact]
     public void Two_players_at_the_maximum_race_in_sudden_death_and_the_first_home_wins_with_one_more_on_both_machines()
     {
         var rules = GameSettings.GetInstance();
