@@ -44,24 +44,8 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
     public int IntVal
     {
         get => _intVal.Value;
-        set
-        {
-            switch (WayOfWrite())
-            {
-                case WriteWay.Here:
-                    _intVal.Value = value;
-                    break;
-                case WriteWay.Command:
-                    CmdSetInt(value);
-                    break;
-                case WriteWay.Request:
-                    SendRequest(new MsgSetNetworkSurrogateVal
-                    {
-                        NetSurrogateID = NetId, ValueType = MsgSetNetworkSurrogateVal.INT, IntVal = value,
-                    });
-                    break;
-            }
-        }
+        set => Write(_intVal, value, MsgSetNetworkSurrogateVal.INT,
+            static (s, v) => s.CmdSetInt(v), static (m, v) => m.IntVal = v);
     }
 
     /// <summary>The shared bool; writing asks the host for a change.</summary>
@@ -69,24 +53,8 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
     public bool BoolVal
     {
         get => _boolVal.Value;
-        set
-        {
-            switch (WayOfWrite())
-            {
-                case WriteWay.Here:
-                    _boolVal.Value = value;
-                    break;
-                case WriteWay.Command:
-                    CmdSetBool(value);
-                    break;
-                case WriteWay.Request:
-                    SendRequest(new MsgSetNetworkSurrogateVal
-                    {
-                        NetSurrogateID = NetId, ValueType = MsgSetNetworkSurrogateVal.BOOL, BoolVal = value,
-                    });
-                    break;
-            }
-        }
+        set => Write(_boolVal, value, MsgSetNetworkSurrogateVal.BOOL,
+            static (s, v) => s.CmdSetBool(v), static (m, v) => m.BoolVal = v);
     }
 
     /// <summary>The shared float; writing asks the host for a change.</summary>
@@ -94,24 +62,8 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
     public float FloatVal
     {
         get => _floatVal.Value;
-        set
-        {
-            switch (WayOfWrite())
-            {
-                case WriteWay.Here:
-                    _floatVal.Value = value;
-                    break;
-                case WriteWay.Command:
-                    CmdSetFloat(value);
-                    break;
-                case WriteWay.Request:
-                    SendRequest(new MsgSetNetworkSurrogateVal
-                    {
-                        NetSurrogateID = NetId, ValueType = MsgSetNetworkSurrogateVal.FLOAT, FloatVal = value,
-                    });
-                    break;
-            }
-        }
+        set => Write(_floatVal, value, MsgSetNetworkSurrogateVal.FLOAT,
+            static (s, v) => s.CmdSetFloat(v), static (m, v) => m.FloatVal = v);
     }
 
     /// <summary>The shared string; writing asks the host for a change.</summary>
@@ -119,24 +71,28 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
     public string StringVal
     {
         get => _stringVal.Value ?? string.Empty;
-        set
+        set => Write(_stringVal, value ?? string.Empty, MsgSetNetworkSurrogateVal.STRING,
+            static (s, v) => s.CmdSetString(v), static (m, v) => m.StringVal = v);
+    }
+
+    // One write of a shared value: at once on this machine, as the host's command, or as a request to the host.
+    // The callers pass static lambdas, so a write makes no delegate.
+    private void Write<T>(SyncVar<T> field, T value, int valueType, Action<NetworkSurrogate, T> command,
+        Action<MsgSetNetworkSurrogateVal, T> fill)
+    {
+        switch (WayOfWrite())
         {
-            var text = value ?? string.Empty;
-            switch (WayOfWrite())
-            {
-                case WriteWay.Here:
-                    _stringVal.Value = text;
-                    break;
-                case WriteWay.Command:
-                    CmdSetString(text);
-                    break;
-                case WriteWay.Request:
-                    SendRequest(new MsgSetNetworkSurrogateVal
-                    {
-                        NetSurrogateID = NetId, ValueType = MsgSetNetworkSurrogateVal.STRING, StringVal = text,
-                    });
-                    break;
-            }
+            case WriteWay.Here:
+                field.Value = value;
+                break;
+            case WriteWay.Command:
+                command(this, value);
+                break;
+            case WriteWay.Request:
+                var request = new MsgSetNetworkSurrogateVal { NetSurrogateID = NetId, ValueType = valueType };
+                fill(request, value);
+                SendRequest(request);
+                break;
         }
     }
 
