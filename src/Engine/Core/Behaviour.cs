@@ -53,17 +53,7 @@ public abstract partial class Behaviour : SwitchableComponent
     }
 
     /// <summary>Starts a routine owned by this behaviour; it runs at once up to its first yield.</summary>
-    public Routine StartRoutine(System.Collections.IEnumerator routine)
-    {
-        ArgumentNullException.ThrowIfNull(routine);
-        if (IsDestroyed || !GameObject.ActiveInHierarchy)
-        {
-            throw new InvalidOperationException(
-                $"Routine not started: {GameObject.Name} is inactive or destroyed; start routines on active objects.");
-        }
-
-        return GameObject.World.Routines.Start(routine, this);
-    }
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => StartRoutine(routine, null);
 
     /// <summary>
     /// Starts a routine as <see cref="StartRoutine(System.Collections.IEnumerator)"/> does, on <paramref name="done"/>

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Engine.Core;
 
@@ -10,9 +9,9 @@ internal sealed class BehaviourTypeInfo
 
     private BehaviourTypeInfo(Type type)
     {
-        HasUpdate = Overrides(type, "Update");
-        HasFixedUpdate = Overrides(type, "FixedUpdate");
-        HasLateUpdate = Overrides(type, "LateUpdate");
+        HasUpdate = MethodOverrides.Of(type, typeof(Behaviour), "Update");
+        HasFixedUpdate = MethodOverrides.Of(type, typeof(Behaviour), "FixedUpdate");
+        HasLateUpdate = MethodOverrides.Of(type, typeof(Behaviour), "LateUpdate");
     }
 
     public bool HasUpdate { get; }
@@ -20,11 +19,4 @@ internal sealed class BehaviourTypeInfo
     public bool HasLateUpdate { get; }
 
     public static BehaviourTypeInfo Of(Type type) => s_cache.GetOrAdd(type, t => new BehaviourTypeInfo(t));
-
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public,
-            Type.EmptyTypes);
-        return method != null && method.DeclaringType != typeof(Behaviour);
-    }
 }

@@ -34,8 +34,11 @@ public abstract partial class NetworkBehaviour : Behaviour
     /// <summary>The synchronised fields of this behaviour in declaration order.</summary>
     public SyncVarSet SyncVars { get; }
 
-    /// <summary>This behaviour's class keeps the base <see cref="OnDeserialize"/>: a change block is its sync vars' alone.</summary>
-    internal bool DecodesBySyncVars => BaseDecode.Of(GetType());
+    /// <summary>
+    /// This behaviour's class keeps the base <see cref="OnDeserialize"/>: a change block is its sync vars' alone.
+    /// </summary>
+    internal bool DecodesBySyncVars => !MethodOverrides.Of(
+        GetType(), typeof(NetworkBehaviour), nameof(OnDeserialize), typeof(NetworkReader), typeof(bool));
 
     public NetworkIdentity Identity => _identity ??= GetComponent<NetworkIdentity>()
         ?? throw new InvalidOperationException(GetType().Name + " needs a NetworkIdentity on its object.");
@@ -120,13 +123,5 @@ public abstract partial class NetworkBehaviour : Behaviour
     /// <summary>The object is being removed from the network (destroyed on the server, or on this client).</summary>
     public virtual void OnNetworkDestroy()
     {
-    }
-
-    private static class BaseDecode
-    {
-        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> ByType = new();
-
-        public static bool Of(Type type) => ByType.GetOrAdd(type, static t =>
-            t.GetMethod(nameof(OnDeserialize), [typeof(NetworkReader), typeof(bool)])?.DeclaringType == typeof(NetworkBehaviour));
     }
 }

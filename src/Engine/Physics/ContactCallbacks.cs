@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -30,9 +29,7 @@ internal sealed class ContactCallbacks
 
     private void Add(Type type, string name, Type argument, bool trigger, ContactEventKind kind)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public,
-            new[] { argument });
-        if (method is not null && method.DeclaringType != typeof(Behaviour))
+        if (MethodOverrides.Of(type, typeof(Behaviour), name, argument))
             Mask |= Bit(trigger, kind);
     }
 }

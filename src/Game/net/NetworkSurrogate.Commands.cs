@@ -92,13 +92,33 @@ public partial class NetworkSurrogate
     }
 
     // A write: unspawned it lands here; with authority through the host's command; otherwise, when two-way, as a
-    // request to the host, with no change here until the host's value or call comes back. The setters switch on
-    // the way rather than hand over delegates, as pieces write on every use and a local write should make nothing.
+    // request to the host, with no change here until the host's value or call comes back. Pieces write on every
+    // use, so a write makes nothing: the shared values' setters pass static lambdas to Write, the trigger switches.
     private WriteWay WayOfWrite() =>
         SurrogateId == 0 ? WriteWay.Here
         : HasAuthority ? WriteWay.Command
         : IsTwoWay ? WriteWay.Request
         : WriteWay.Dropped;
+
+    // One write of a shared value, the way WayOfWrite says.
+    private void Write<T>(SyncVar<T> field, T value, int valueType, Action<NetworkSurrogate, T> command,
+        Action<MsgSetNetworkSurrogateVal, T> fill)
+    {
+        switch (WayOfWrite())
+        {
+            case WriteWay.Here:
+                field.Value = value;
+                break;
+            case WriteWay.Command:
+                command(this, value);
+                break;
+            case WriteWay.Request:
+                var request = new MsgSetNetworkSurrogateVal { NetSurrogateID = NetId, ValueType = valueType };
+                fill(request, value);
+                SendRequest(request);
+                break;
+        }
+    }
 
     private void SendRequest(MsgSetNetworkSurrogateVal message) =>
         (GameObject.World.FindObjectOfType<LobbyManager>() ?? LobbyManager.instance)?.SendToServer(NetMsgTypes.SetNetworkSurrogateVal, message);

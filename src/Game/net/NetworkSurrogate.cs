@@ -75,27 +75,6 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
             static (s, v) => s.CmdSetString(v), static (m, v) => m.StringVal = v);
     }
 
-    // One write of a shared value: at once on this machine, as the host's command, or as a request to the host.
-    // The callers pass static lambdas, so a write makes no delegate.
-    private void Write<T>(SyncVar<T> field, T value, int valueType, Action<NetworkSurrogate, T> command,
-        Action<MsgSetNetworkSurrogateVal, T> fill)
-    {
-        switch (WayOfWrite())
-        {
-            case WriteWay.Here:
-                field.Value = value;
-                break;
-            case WriteWay.Command:
-                command(this, value);
-                break;
-            case WriteWay.Request:
-                var request = new MsgSetNetworkSurrogateVal { NetSurrogateID = NetId, ValueType = valueType };
-                fill(request, value);
-                SendRequest(request);
-                break;
-        }
-    }
-
     /// <summary>
     /// Reading: true once per trigger that arrived on this machine (several between two reads count as one).
     /// Writing (with any value) fires the trigger on every machine through the host.

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using Engine.Core;
 using GameEvent;
 
@@ -25,9 +24,6 @@ public class ActiveBlock : Placeable
         /// <summary>No act loop.</summary>
         NEVER = 2,
     }
-
-    // Whether a piece type has an act of its own, by type.
-    private static readonly ConcurrentDictionary<Type, bool> s_acts = new();
 
     private Routine? _actLoop;
 
@@ -189,8 +185,8 @@ public class ActiveBlock : Placeable
         };
     }
 
-    private static bool HasOwnAct(Type type) => s_acts.GetOrAdd(type,
-        static t => t.GetMethod(nameof(Act), [typeof(float)])!.DeclaringType != typeof(ActiveBlock));
+    private static bool HasOwnAct(Type type) =>
+        MethodOverrides.Of(type, typeof(ActiveBlock), nameof(Act), typeof(float));
 
     /// <inheritdoc />
     protected override void OnDisable()
