@@ -31,6 +31,9 @@ public class MechanismStepBenchmarks
         TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
         Placeable.AllPlaceables.Clear();
         _world = new World();
+        // A match always has its game state (placing a piece makes it when it is missing, with the touch
+        // controller it steps every frame); both scenes have it, so that only the pieces differ.
+        GameState.GetInstance();
         var floor = new GameObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider2D>().Size = new Vector2(400f, 1f);

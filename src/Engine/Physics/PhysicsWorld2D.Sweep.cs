@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld2D
         cast.ComputeAABB(out var aabbStart, ref start, 0);
         cast.ComputeAABB(out var aabbEnd, ref end, 0);
         aabbStart.Combine(ref aabbEnd);
+        var reach = Widened(aabbStart);
         CollectCandidates(aabbStart, layerMask, QueriesHitTriggers);
 
         foreach (var fixture in _candidates)
@@ -35,6 +36,8 @@ public sealed partial class PhysicsWorld2D
             float radiusB = TrueRadius(fixture.Shape);
             for (int child = 0; child < fixture.Shape.ChildCount; child++)
             {
+                if (!Reaches(fixture.Shape, ref xfB, child, reach))
+                    continue;
                 var proxyB = shape.Proxy(fixture, child);
                 float startGap = Gap(proxyA, start, castRadius, proxyB, xfB, radiusB, out _, out _);
                 if (startGap <= OverlapTolerance)
@@ -73,6 +76,23 @@ public sealed partial class PhysicsWorld2D
 
     private const float OverlapTolerance = 1e-5f;
 
+    private static AABB Widened(AABB box)
+    {
+        var margin = new nkast.Aether.Physics2D.Common.Vector2(OverlapTolerance, OverlapTolerance);
+        return new AABB(box.LowerBound - margin, box.UpperBound + margin);
+    }
+
+    // The broad phase answers with whole shapes by their loose boxes, and a chain (a level's ground) is met whole by
+    // any query near it; a child whose own box at the body's pose lies clear of the query's box cannot be met, so the
+    // distance and impact tests are spared for it. (The box Aether keeps per child is not brought up to date when a
+    // body is moved, so it is worked out here.)
+    private static bool Reaches(Shape shape, ref Transform xf, int child, in AABB reach)
+    {
+        shape.ComputeAABB(out var box, ref xf, child);
+        return box.LowerBound.X <= reach.UpperBound.X && reach.LowerBound.X <= box.UpperBound.X
+            && box.LowerBound.Y <= reach.UpperBound.Y && reach.LowerBound.Y <= box.UpperBound.Y;
+    }
+
     /// <summary>Distance between the true outlines (Aether's polygon skin left out), with the closest points.</summary>
     private static float Gap(in DistanceProxy proxyA, in Transform xfA, float radiusA, in DistanceProxy proxyB,
         in Transform xfB, float radiusB, out Vector2 pointA, out Vector2 pointB)
@@ -94,6 +114,7 @@ public sealed partial class PhysicsWorld2D
         PhysicsShape? exclude, bool includeTriggers, List<PhysicsShape> output)
     {
         query.ComputeAABB(out var aabb, ref xf, queryChild);
+        var reach = Widened(aabb);
         CollectCandidates(aabb, layerMask, includeTriggers);
         foreach (var fixture in _candidates)
         {
@@ -104,6 +125,8 @@ public sealed partial class PhysicsWorld2D
             float radiusB = TrueRadius(fixture.Shape);
             for (int child = 0; child < fixture.Shape.ChildCount; child++)
             {
+                if (!Reaches(fixture.Shape, ref xfB, child, reach))
+                    continue;
                 var proxyB = shape.Proxy(fixture, child);
                 if (Gap(proxyA, xf, queryRadius, proxyB, xfB, radiusB, out _, out _) <= OverlapTolerance)
                 {

@@ -142,6 +142,73 @@ public class ShapeQueryTests
         Assert.Equal(Answer(), Answer());
     }
 
+    /// <summary>A staircase ground of twenty steps, one metre wide and 0.25 high each, as one chain of segments.</summary>
+    private static (PhysicsWorld2D World, PhysicsShape Stairs) Staircase()
+    {
+        var world = new PhysicsWorld2D(new PhysicsSettings { Gravity = Vector2.Zero });
+        var points = new List<Vector2>();
+        for (int i = 0; i < 20; i++)
+        {
+            points.Add(new Vector2(i, 0.25f * i));
+            points.Add(new Vector2(i + 1, 0.25f * i));
+        }
+
+        var body = world.CreateBody(RigidbodyType2D.Static, Vector2.Zero, 0f, null);
+        var stairs = world.CreateShape(null, 0);
+        var pieces = new List<nkast.Aether.Physics2D.Collision.Shapes.Shape>();
+        Assert.True(ShapeGeometry.Edge(pieces, Matrix3x2.Identity, Vector2.Zero, points));
+        stairs.Attach(body, pieces);
+        return (world, stairs);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(7.5f, 1.75f)]
+    [InlineData(19.5f, 4.75f)]
+    public void CastsAndOverlapsFindTheRightSegmentOfALongChain(float x, float stepHeight)
+    {
+        var (world, stairs) = Staircase();
+        var found = new List<PhysicsShape>();
+
+        var down = world.BoxCast(new Vector2(x, 10f), new Vector2(0.4f, 0.4f), 0f, -Vector2.UnitY, 20f);
+        var acrossBelowRiser = world.BoxCast(new Vector2(x, stepHeight + 0.125f), new Vector2(0.2f, 0.2f), 0f,
+            Vector2.UnitX, 5f);
+
+        Assert.Same(stairs, down.Shape);
+        Assert.Equal(10f - 0.2f - stepHeight, down.Distance, 0.01f);
+        Assert.Equal(1f, down.Normal.Y, 3);
+        if (x < 19f)
+            Assert.Equal(0.5f - 0.1f, acrossBelowRiser.Distance, 0.01f);
+        else
+            Assert.False(acrossBelowRiser.IsHit);
+        world.OverlapBoxShapes(new Vector2(x, stepHeight + 0.1f), new Vector2(0.4f, 0.15f), 0f, PhysicsWorld2D.AllLayers, found);
+        Assert.Empty(found);
+        world.OverlapBoxShapes(new Vector2(x, stepHeight + 0.05f), new Vector2(0.4f, 0.15f), 0f, PhysicsWorld2D.AllLayers, found);
+        Assert.Equal(new[] { stairs }, found);
+    }
+
+    [Fact]
+    public void CastsSeeABodyWhereItWasPutOrCarried()
+    {
+        var world = new PhysicsWorld2D(new PhysicsSettings { Gravity = Vector2.Zero });
+        var box = Box(world, RigidbodyType2D.Kinematic, new Vector2(30f, 0f), Vector2.One);
+        var body = box.Body!;
+
+        PhysicsWorld2D.MoveBody(body, new Vector2(5f, 0f), 0f);
+        var atNewPlace = world.BoxCast(new Vector2(5f, 10f), new Vector2(0.2f, 0.2f), 0f, -Vector2.UnitY, 20f);
+        var atOldPlace = world.BoxCast(new Vector2(30f, 10f), new Vector2(0.2f, 0.2f), 0f, -Vector2.UnitY, 20f);
+        Assert.Same(box, atNewPlace.Shape);
+        Assert.Equal(10f - 0.1f - 0.5f, atNewPlace.Distance, 0.01f);
+        Assert.False(atOldPlace.IsHit);
+
+        // Carried by its speed for a second: from 5 to 8 on x.
+        body.LinearVelocity = new nkast.Aether.Physics2D.Common.Vector2(3f, 0f);
+        for (int i = 0; i < 50; i++)
+            world.Simulate(Step);
+        Assert.Same(box, world.BoxCast(new Vector2(8f, 10f), new Vector2(0.2f, 0.2f), 0f, -Vector2.UnitY, 20f).Shape);
+        Assert.False(world.BoxCast(new Vector2(5f, 10f), new Vector2(0.2f, 0.2f), 0f, -Vector2.UnitY, 20f).IsHit);
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f, 1f)]
     [InlineData(0f, float.PositiveInfinity, 1f)]
