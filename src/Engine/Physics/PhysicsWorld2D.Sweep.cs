@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld2D
             float radiusB = TrueRadius(fixture.Shape);
             for (int child = 0; child < fixture.Shape.ChildCount; child++)
             {
-                if (!Reaches(fixture.Shape, ref xfB, child, reach))
+                if (!Reaches(fixture.Shape, ref xfB, child, ref reach))
                     continue;
                 var proxyB = shape.Proxy(fixture, child);
                 float startGap = Gap(proxyA, start, castRadius, proxyB, xfB, radiusB, out _, out _);
@@ -86,11 +86,10 @@ public sealed partial class PhysicsWorld2D
     // any query near it; a child whose own box at the body's pose lies clear of the query's box cannot be met, so the
     // distance and impact tests are spared for it. (The box Aether keeps per child is not brought up to date when a
     // body is moved, so it is worked out here.)
-    private static bool Reaches(Shape shape, ref Transform xf, int child, in AABB reach)
+    private static bool Reaches(Shape shape, ref Transform xf, int child, ref AABB reach)
     {
         shape.ComputeAABB(out var box, ref xf, child);
-        return box.LowerBound.X <= reach.UpperBound.X && reach.LowerBound.X <= box.UpperBound.X
-            && box.LowerBound.Y <= reach.UpperBound.Y && reach.LowerBound.Y <= box.UpperBound.Y;
+        return AABB.TestOverlap(ref box, ref reach);
     }
 
     /// <summary>Distance between the true outlines (Aether's polygon skin left out), with the closest points.</summary>
@@ -125,7 +124,7 @@ public sealed partial class PhysicsWorld2D
             float radiusB = TrueRadius(fixture.Shape);
             for (int child = 0; child < fixture.Shape.ChildCount; child++)
             {
-                if (!Reaches(fixture.Shape, ref xfB, child, reach))
+                if (!Reaches(fixture.Shape, ref xfB, child, ref reach))
                     continue;
                 var proxyB = shape.Proxy(fixture, child);
                 if (Gap(proxyA, xf, queryRadius, proxyB, xfB, radiusB, out _, out _) <= OverlapTolerance)
