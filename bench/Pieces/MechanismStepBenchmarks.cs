@@ -25,6 +25,12 @@ public class MechanismStepBenchmarks
     [Params(false, true)]
     public bool Mechanisms { get; set; }
 
+    /// <summary>For the probe: the one piece placed (all when none).</summary>
+    internal string? Only { get; init; }
+
+    /// <summary>For the probe: a piece left out.</summary>
+    internal string? Skip { get; init; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -51,7 +57,7 @@ public class MechanismStepBenchmarks
         var character = _world.Assets.Load<GameObject>("prefabs/character/Character");
         foreach (var (piece, at, riderY) in layout)
         {
-            if (Mechanisms)
+            if (Mechanisms && (Only is null || Only == piece) && Skip != piece)
             {
                 var template = _world.Assets.Load<GameObject>("prefabs/pieces/" + piece);
                 EngineObject.Instantiate(template, new Vector3(at, 0f), 0f).GetComponent<Placeable>()!
