@@ -162,8 +162,8 @@ public class RoundShowcase : Behaviour
                 break;
             case 6:
                 _win?.Show();
-                _win?.SetWinnerNameSprite(Character.Character.GetLocalizedAnimalWinMessage(Animals.SHEEP, false),
-                    Animals.SHEEP, false, WinnerName + "是");
+                _win?.SetWinnerNameSprite(Character.Character.GetLocalizedAnimal(Animals.SHEEP, false),
+                    Animals.SHEEP, false, WinMessage.YoureTheName(WinnerName));
                 break;
             case 7:
                 ShowChallengePanels();

@@ -288,8 +288,8 @@ public partial class VersusControl
 
             MainCamera?.AddTarget(c);
             c.Ready = true;
-            winMessageInstance?.SetWinnerNameSprite(c.LocalizedNameWinMessage, c.AnimalType, winner.IsWearingSkin,
-                winner.playerName + "是");
+            winMessageInstance?.SetWinnerNameSprite(c.LocalizedName, c.AnimalType, winner.IsWearingSkin,
+                WinMessage.YoureTheName(winner.playerName));
             lastRoundsMode = false;
         }
         else

@@ -12,8 +12,15 @@ namespace Game.Hud;
 /// <summary>One player's row on the points board: icon, name, handicap and the bars of points won so far.</summary>
 public class ScoreLine : Behaviour
 {
-    public const string WinText = "成功";
-    public const string FailText = "失败";
+    /// <summary>The round's success word ("成功" in Chinese).</summary>
+    public const string WinTerm = "Scoreboard/Success";
+
+    /// <summary>The round's failure word ("失败" in Chinese).</summary>
+    public const string FailTerm = "Scoreboard/Fail";
+
+    public static string WinText => LocalizedTerms.Translate(WinTerm);
+
+    public static string FailText => LocalizedTerms.Translate(FailTerm);
 
     /// <summary>Local position where the next piece goes.</summary>
     public Vector3 NextAttachPosition;
@@ -51,6 +58,7 @@ public class ScoreLine : Behaviour
     public string userId = string.Empty;
 
     private bool _setUp;
+    private float? _startX;
 
     protected override void OnEnable()
     {
@@ -159,9 +167,54 @@ public class ScoreLine : Behaviour
             board.ExtendPaper();
         }
 
-        piece.setImageWidth(board.SizeFactor * handicap / 100f);
+        float factor = board.SizeFactor * handicap / 100f;
+        piece.setImageWidth(factor);
+        FitOnBoard(piece, board, MathF.Abs(piece.width) * factor);
         NextAttachPosition.X += length * handicap / 100f;
         Finish(piece, board, pb, isWin);
+    }
+
+    /// <summary>
+    /// The drawn span [start, end) of a bar that would run from <paramref name="at"/> for <paramref name="length"/>,
+    /// kept between the line's start and the goal mark: a score past the goal fills the line up to the goal and
+    /// never runs off the paper, however large it is (a negative total never reaches into the name panel either).
+    /// </summary>
+    public static (float Start, float Width) ClampSpan(float at, float length, float lineStart, float limit)
+    {
+        if (!float.IsFinite(at))
+        {
+            at = at > 0f ? limit : lineStart;
+        }
+
+        if (!float.IsFinite(length))
+        {
+            length = length > 0f ? limit - lineStart : 0f;
+        }
+
+        limit = Math.Max(limit, lineStart);
+        float start = Math.Clamp(at, lineStart, limit);
+        float end = Math.Clamp(at + Math.Max(length, 0f), lineStart, limit);
+        return (start, end - start);
+    }
+
+    // The bar keeps its point value (the score counts it in full); only its drawn span is fitted to the line.
+    private void FitOnBoard(ScorePiece piece, GraphScoreBoard board, float length)
+    {
+        _startX ??= NextAttachPosition.X;
+        if (board.TargetGoalDistanc is not { } goal)
+        {
+            return;
+        }
+
+        var (start, width) = ClampSpan(NextAttachPosition.X, length, _startX.Value, goal.LocalPosition.X);
+        var at = new Vector3(start, NextAttachPosition.Y, NextAttachPosition.Z);
+        if (piece.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = new Vector2(at.X, at.Y);
+        }
+
+        piece.Transform.LocalPosition = at;
+        piece.SetBarWidth(width);
     }
 
     // A suicide takes back the trap piece it follows: the crossed bar sits over that piece and the line does not
@@ -178,7 +231,9 @@ public class ScoreLine : Behaviour
         Attach(piece, board);
         float own = piece.width;
         piece.width = trap.width;
-        piece.setImageWidth(board.SizeFactor * handicap / 100f);
+        float factor = board.SizeFactor * handicap / 100f;
+        piece.setImageWidth(factor);
+        FitOnBoard(piece, board, MathF.Abs(trap.width) * factor);
         piece.width = own;
         piece.suicideblock = trap;
         Finish(piece, board, pb, isWin);

@@ -42,9 +42,11 @@ public class ScorePiece : Behaviour
     }
 
     /// <summary>Sets the bar's width to |width| times <paramref name="sizeFactor"/> and moves the label past its end.</summary>
-    public void setImageWidth(float sizeFactor)
+    public void setImageWidth(float sizeFactor) => SetBarWidth(MathF.Abs(width) * sizeFactor);
+
+    /// <summary>Sets the bar's drawn width and moves the label past its end.</summary>
+    public void SetBarWidth(float barWidth)
     {
-        float barWidth = MathF.Abs(width) * sizeFactor;
         if (pieceImage is not null)
         {
             var rect = pieceImage.RectTransform;

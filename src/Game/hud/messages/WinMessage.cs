@@ -8,12 +8,20 @@ using Animals = Game.Character.Character.Animals;
 namespace Game.Hud;
 
 /// <summary>
-/// The match winner's banner: the player's name, "super" and the animal's name. The word order and the gendered
+/// The match winner's banner: the player's name, "super" and the animal's name (the same name the join sign and
+/// the points board show). The word order and the gendered
 /// first line follow the current language.
 /// </summary>
 public class WinMessage : UIGraphic
 {
-    public const string SuperWord = "超级";
+    /// <summary>The banner's middle word ("超级" in Chinese).</summary>
+    public const string Line2Term = "InGameText/victory message Line 2";
+
+    /// <summary>The first line after the winner's player name ("{0}是" in Chinese).</summary>
+    public const string NamedLine1Term = "InGameText/victory message Named Line 1";
+
+    /// <summary>The first line for a winner without a player name (a local seat).</summary>
+    public const string UnnamedLine1Term = "InGameText/victory message Unnamed Line 1";
     public const string Line1Term = "InGameText/victory message Line 1";
     public const string Line1AltTerm = "InGameText/victory message Line 1 Alt Gender";
     public const string Line1NeutralTerm = "InGameText/victory message Line 1 Neutral Gender";
@@ -49,7 +57,7 @@ public class WinMessage : UIGraphic
 
         var line2 = Starts(code, "es", "pl") && animal is Animals.SQUIRREL or Animals.SHEEP
             ? LocalizedTerms.Translate(Line2OtherTerm)
-            : SuperWord;
+            : LocalizedTerms.Translate(Line2Term);
         BannerTexts.Set(line2, zarnishText, zarnishTextShadow);
 
         var line1Term = Line1Term;
@@ -72,6 +80,14 @@ public class WinMessage : UIGraphic
         var line1 = string.IsNullOrEmpty(youretheName) ? LocalizedTerms.Translate(line1Term) : youretheName;
         BannerTexts.Set(line1, youreTheText, youreTheTexShadow);
     }
+
+    /// <summary>
+    /// The banner's first line for the winner's player name, in the current language: the name followed by the
+    /// language's "is the"; a seat without a name is addressed directly.
+    /// </summary>
+    public static string YoureTheName(string? playerName) => string.IsNullOrWhiteSpace(playerName)
+        ? LocalizedTerms.Translate(UnnamedLine1Term)
+        : LocalizedTerms.Translate(NamedLine1Term).Replace("{0}", playerName.Trim(), StringComparison.Ordinal);
 
     /// <summary>Puts the name texts at the animal position and the "super" texts at the other, shadows beside them.</summary>
     public void SetWordPositions(float Zarnish_x, float Zarnish_y, float Zarnish_z, float Animals_x, float Animals_y,
