@@ -204,6 +204,7 @@ public sealed class RoundBannerTests : IDisposable
         {
             [WinMessage.Line1Term] = "Plain", [WinMessage.Line1AltTerm] = "Alt",
             [WinMessage.Line1NeutralTerm] = "Neutral", [WinMessage.Line2OtherTerm] = "Other",
+            [WinMessage.Line2Term] = "超级",
         };
         foreach (var c in new[] { "de", "pt-BR", "es", "fr", "pl" })
         {
