@@ -12,8 +12,10 @@ namespace Game.Hud;
 /// <summary>The board's buttons: what they share.</summary>
 public static class ChallengeBoardButtons
 {
-    /// <summary>The toast a failed level request shows, for a second.</summary>
-    public const string NetworkToast = "当前网络较差，建议检查网络后重试";
+    /// <summary>The toast a failed level request shows, for a second ("当前网络较差，建议检查网络后重试" in Chinese).</summary>
+    public const string NetworkToastTerm = "Scoreboard/Challenge/NetworkToast";
+
+    public static string NetworkToast => LocalizedTerms.Translate(NetworkToastTerm);
 
     public static void ShowNetworkToast() =>
         LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(NetworkToast, 1f));
