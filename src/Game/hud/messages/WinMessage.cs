@@ -9,8 +9,7 @@ namespace Game.Hud;
 
 /// <summary>
 /// The match winner's banner: the player's name, "super" and the animal's name (the same name the join sign and
-/// the points board show). The word order and the gendered
-/// first line follow the current language.
+/// the points board show). The word order and the gendered first line follow the current language.
 /// </summary>
 public class WinMessage : UIGraphic
 {
