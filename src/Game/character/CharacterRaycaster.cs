@@ -118,8 +118,7 @@ public sealed class CharacterRaycaster : Behaviour
             float tolerance = Math.Clamp(along * step, 0f, 1f);
             if (d <= realCollisionDistance + tolerance && OnRaycastHitCollider(collider))
             {
-                bool button = collider.GetComponent<FloorButtonMarker>() is not null;
-                lastCollisionDistance = button ? ScaledMargin : d;
+                lastCollisionDistance = IsFloorButton(collider) ? ScaledMargin : d;
             }
 
             if (foundModifiers && Colliding && character is not null
@@ -182,6 +181,14 @@ public sealed class CharacterRaycaster : Behaviour
             && ((tag.ContainsAnyTag(OptionACheckMask) && !tag.ContainsAnyTag(OptionAIgnoreMask))
                 || tag.ContainsAnyTag(OptionBMask));
     }
+
+    /// <summary>
+    /// A floor button the feet stand on at their margin, so the character's weight rests on the button and presses
+    /// it rather than being lifted off it.
+    /// </summary>
+    private static bool IsFloorButton(Collider2D collider) =>
+        collider.GetComponent<Game.Lobby.Treehouse.ButtonSlide>() is not null
+        || collider.GetComponent<Game.Lobby.Credits.CreditButton>() is not null;
 
     private bool IsOwnStandOnCollider(Collider2D collider) =>
         CharacterRules.Current.PlayerPlayerCollisions && character is not null

@@ -147,22 +147,29 @@ public class ButtonSlide : Behaviour, IGameEventListener
     {
         base.OnCollisionStay2D(collision);
         var other = collision.Collider.GameObject;
-        Stomp(other.GetComponentInParent<CollisionTag>(), other.GetComponentInParent<Character.Character>(),
-            collision.OtherRigidbody?.Velocity.Y ?? 0f);
+        var character = other.GetComponentInParent<Character.Character>();
+        var tag = other.GetComponentInParent<CollisionTag>();
+
+        // The character template leaves its body colliders untagged: a character's own body is a solid player.
+        var solidPlayer = tag is null ? character is not null : handicap.IsSolidPlayer(tag.GameObject, tag);
+        Press(solidPlayer, character, collision.Rigidbody?.Velocity.Y ?? 0f);
     }
 
     /// <summary>
     /// A body tagged <paramref name="tag"/> pressing on the button at vertical speed <paramref name="otherVelocityY"/>;
     /// <paramref name="character"/> is the character it belongs to, if any.
     /// </summary>
-    public void Stomp(CollisionTag? tag, Character.Character? character, float otherVelocityY)
+    public void Stomp(CollisionTag? tag, Character.Character? character, float otherVelocityY) =>
+        Press(handicap.IsSolidPlayer(tag?.GameObject, tag), character, otherVelocityY);
+
+    private void Press(bool solidPlayer, Character.Character? character, float otherVelocityY)
     {
         if (Locked || timer <= resetTime)
         {
             return;
         }
 
-        if (!handicap.IsSolidPlayer(tag?.GameObject, tag) || Transform.Position.Y > initialPosition.Y - triggerDistance
+        if (!solidPlayer || Transform.Position.Y > initialPosition.Y - triggerDistance
             || otherVelocityY >= pushDownVelocityTrigger)
         {
             return;

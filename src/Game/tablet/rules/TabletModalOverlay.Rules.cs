@@ -584,6 +584,10 @@ public partial class TabletModalOverlay
             case TabletRule.TwitchChatDisplay:
                 NoScreen("Twitch options screen", rule);
                 break;
+            case TabletRule.GameMode when rulesScreen is not null:
+                // The rules screen asks every machine for the mode through the server's echo; no rule goes out.
+                rulesScreen.OnSelectGameMode((GameState.GameMode)copy.GetInt("GameMode", (int)s.gameMode));
+                break;
             case TabletRule.GameMode:
                 NoScreen("rules screen", rule);
                 break;
