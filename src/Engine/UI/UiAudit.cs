@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Localization;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -9,9 +10,11 @@ namespace Engine.UI;
 /// <summary>
 /// Checks what the UI draws as a player would see it: a character its font cannot draw, text that leaves its
 /// rectangle, text smaller than 14 pixels per 720 screen lines, two unrelated widgets covering each other, and (given
-/// the drawn frame) text too faint against what lies around it.
+/// the drawn frame) text too faint against what lies around it. It also looks at the world as the cameras show it:
+/// text in a script the chosen language is not written in, world text under 12 pixels, and players' pointers that
+/// are off the screen or under 16 pixels.
 /// </summary>
-public static class UiAudit
+public static partial class UiAudit
 {
     /// <summary>Smallest text height, in pixels per 720 screen lines.</summary>
     public const float MinTextPixelsPer720 = 14f;
@@ -36,7 +39,8 @@ public static class UiAudit
         measurer ??= ui.TextMeasurer;
         ui.Refresh();
         var findings = new List<UiAuditFinding>();
-        var shown = new List<(Graphic Graphic, UIRect Screen, float Alpha)>();
+        var language = ui.World?.GetModule<Localizer>()?.CurrentLanguage;
+        var shown = new List<(Graphic Graphic, UIRect Screen, float Alpha, bool InWorld)>();
         foreach (var entry in ui.Entries)
         {
             var g = entry.Graphic;
@@ -49,7 +53,7 @@ public static class UiAudit
                 continue;
             if (g is Text text && text.PlainText.Length == 0)
                 continue;
-            shown.Add((g, screen, entry.Alpha));
+            shown.Add((g, screen, entry.Alpha, entry.Canvas.EffectiveRenderMode == CanvasRenderMode.WorldSpace));
         }
 
         // A widget wholly under a cover drawn after it (a backdrop image that dims what lies under a dialog) is not
@@ -61,18 +65,22 @@ public static class UiAudit
                 && !IsAncestorOrSelf(c.s.Graphic.Transform, s.Graphic.Transform))).ToList();
 
         var minPixels = MinTextPixelsPer720 * ui.ScreenSize.Y / 720f;
-        foreach (var (g, screen, alpha) in shown)
+        foreach (var (g, screen, alpha, inWorld) in shown)
         {
-            if (g is Text text)
-                CheckText(text, screen, alpha, measurer, minPixels, frame, findings);
+            if (g is not Text text)
+                continue;
+            CheckText(text, screen, alpha, measurer, inWorld ? null : minPixels, frame, findings);
+            if (inWorld)
+                CheckWorldTextSize(text, text.ResolvedSize * ScaleOf(text, screen), findings);
+            CheckScript(text, text.PlainText, language, findings);
         }
 
         for (var i = 0; i < shown.Count; i++)
         {
             for (var j = i + 1; j < shown.Count; j++)
             {
-                var (a, ra, _) = shown[i];
-                var (b, rb, _) = shown[j];
+                var (a, ra, _, _) = shown[i];
+                var (b, rb, _, _) = shown[j];
                 if (IsBackdrop(a) || IsBackdrop(b) || IsAncestorOrSelf(a.Transform, b.Transform)
                     || IsAncestorOrSelf(b.Transform, a.Transform))
                     continue;
@@ -84,6 +92,12 @@ public static class UiAudit
                         string.Create(CultureInfo.InvariantCulture, $"covers {PathOf(b)} by {w:0}x{h:0} px")));
                 }
             }
+        }
+
+        if (ui.World is { } world)
+        {
+            CheckWorldTexts(world, measurer, language, findings);
+            CheckPointers(world, findings);
         }
 
         return findings;
@@ -111,7 +125,8 @@ public static class UiAudit
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    private static void CheckText(Text text, UIRect screen, float alpha, ITextMeasurer measurer, float minPixels,
+    // World text is measured against a fixed pixel floor by its caller, not against the screen's height.
+    private static void CheckText(Text text, UIRect screen, float alpha, ITextMeasurer measurer, float? minPixels,
         PixelBuffer? frame, List<UiAuditFinding> findings)
     {
         var path = PathOf(text);
@@ -136,12 +151,11 @@ public static class UiAudit
                 $"lines need {layout.MaxLineWidth:0}x{layout.Height:0}, the rectangle is {rect.Width:0}x{rect.Height:0}")));
         }
 
-        var scale = rect.Height > 0f ? screen.Height / rect.Height : 1f;
-        var pixels = text.ResolvedSize * scale;
-        if (pixels + 0.01f < minPixels)
+        var pixels = text.ResolvedSize * ScaleOf(text, screen);
+        if (minPixels is { } least && pixels + 0.01f < least)
         {
             findings.Add(new UiAuditFinding(UiAuditFinding.TooSmall, path,
-                string.Create(CultureInfo.InvariantCulture, $"{pixels:0.#} px, at least {minPixels:0.#} px")));
+                string.Create(CultureInfo.InvariantCulture, $"{pixels:0.#} px, at least {least:0.#} px")));
         }
 
         // A shadow copy is meant to blend with what lies under it; only the text it shadows must stand out.
@@ -155,6 +169,13 @@ public static class UiAudit
                     string.Create(CultureInfo.InvariantCulture, $"contrast {ratio:0.00}:1 against #{back.R8:x2}{back.G8:x2}{back.B8:x2}")));
             }
         }
+    }
+
+    // Screen pixels per unit of the text's own rectangle.
+    private static float ScaleOf(Text text, UIRect screen)
+    {
+        var height = text.RectTransform.Rect.Height;
+        return height > 0f ? screen.Height / height : 1f;
     }
 
     /// <summary>The contrast ratio of two colours by their relative luminance, from 1 to 21.</summary>
