@@ -10,9 +10,9 @@ namespace Engine.UI;
 /// <summary>
 /// Checks what the UI draws as a player would see it: a character its font cannot draw, text that leaves its
 /// rectangle, text smaller than 14 pixels per 720 screen lines, two unrelated widgets covering each other, and (given
-/// the drawn frame) text too faint against what lies around it. It also looks at the world as the cameras show it:
-/// text in a script the chosen language is not written in, world text under 12 pixels, and players' pointers that
-/// are off the screen or under 16 pixels.
+/// the drawn frame) text too faint against what lies around it. It holds every text's letters to the scripts of the
+/// chosen language, and looks at the world as the cameras show it: world text under 12 pixels, and players' pointers
+/// off the screen or under 16 pixels.
 /// </summary>
 public static partial class UiAudit
 {
@@ -40,20 +40,21 @@ public static partial class UiAudit
         ui.Refresh();
         var findings = new List<UiAuditFinding>();
         var language = ui.World?.GetModule<Localizer>()?.CurrentLanguage;
-        var shown = new List<(Graphic Graphic, UIRect Screen, float Alpha, bool InWorld)>();
+        var shown = new List<(Graphic Graphic, UIRect Screen, UIRect Whole, float Alpha, bool InWorld)>();
         foreach (var entry in ui.Entries)
         {
             var g = entry.Graphic;
             if (!entry.Draw || g.IsDestroyed || !g.IsActiveAndEnabled || entry.Alpha * g.Color.A <= 0.01f)
                 continue;
-            var screen = g.RectTransform.GetScreenRect();
+            var whole = g.RectTransform.GetScreenRect();
+            var screen = whole;
             if (entry.HasClip)
                 screen = screen.Intersect(entry.Clip);
             if (screen.Width <= 0f || screen.Height <= 0f)
                 continue;
             if (g is Text text && text.PlainText.Length == 0)
                 continue;
-            shown.Add((g, screen, entry.Alpha, entry.Canvas.EffectiveRenderMode == CanvasRenderMode.WorldSpace));
+            shown.Add((g, screen, whole, entry.Alpha, entry.Canvas.EffectiveRenderMode == CanvasRenderMode.WorldSpace));
         }
 
         // A widget wholly under a cover drawn after it (a backdrop image that dims what lies under a dialog) is not
@@ -65,13 +66,15 @@ public static partial class UiAudit
                 && !IsAncestorOrSelf(c.s.Graphic.Transform, s.Graphic.Transform))).ToList();
 
         var minPixels = MinTextPixelsPer720 * ui.ScreenSize.Y / 720f;
-        foreach (var (g, screen, alpha, inWorld) in shown)
+        foreach (var (g, screen, whole, alpha, inWorld) in shown)
         {
             if (g is not Text text)
                 continue;
-            CheckText(text, screen, alpha, measurer, inWorld ? null : minPixels, frame, findings);
-            if (inWorld)
-                CheckWorldTextSize(text, text.ResolvedSize * ScaleOf(text, screen), findings);
+            var pixels = CheckText(text, screen, whole, alpha, measurer, minPixels, frame, findings);
+            // On a world canvas the screen's floor is the stricter one on any usual window; the world's fixed floor
+            // still holds on a small one.
+            if (inWorld && pixels + 0.01f >= minPixels)
+                CheckWorldTextSize(text, pixels, findings);
             CheckScript(text, text.PlainText, language, findings);
         }
 
@@ -79,8 +82,8 @@ public static partial class UiAudit
         {
             for (var j = i + 1; j < shown.Count; j++)
             {
-                var (a, ra, _, _) = shown[i];
-                var (b, rb, _, _) = shown[j];
+                var (a, ra, _, _, _) = shown[i];
+                var (b, rb, _, _, _) = shown[j];
                 if (IsBackdrop(a) || IsBackdrop(b) || IsAncestorOrSelf(a.Transform, b.Transform)
                     || IsAncestorOrSelf(b.Transform, a.Transform))
                     continue;
@@ -125,9 +128,10 @@ public static partial class UiAudit
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    // World text is measured against a fixed pixel floor by its caller, not against the screen's height.
-    private static void CheckText(Text text, UIRect screen, float alpha, ITextMeasurer measurer, float? minPixels,
-        PixelBuffer? frame, List<UiAuditFinding> findings)
+    // Returns the text's height on the screen. Its size comes from its whole rectangle: a row scrolled half out of
+    // its list keeps the size of its letters.
+    private static float CheckText(Text text, UIRect screen, UIRect whole, float alpha, ITextMeasurer measurer,
+        float minPixels, PixelBuffer? frame, List<UiAuditFinding> findings)
     {
         var path = PathOf(text);
         var missing = new StringBuilder();
@@ -151,11 +155,11 @@ public static partial class UiAudit
                 $"lines need {layout.MaxLineWidth:0}x{layout.Height:0}, the rectangle is {rect.Width:0}x{rect.Height:0}")));
         }
 
-        var pixels = text.ResolvedSize * ScaleOf(text, screen);
-        if (minPixels is { } least && pixels + 0.01f < least)
+        var pixels = rect.Height > 0f ? text.ResolvedSize * whole.Height / rect.Height : text.ResolvedSize;
+        if (pixels + 0.01f < minPixels)
         {
             findings.Add(new UiAuditFinding(UiAuditFinding.TooSmall, path,
-                string.Create(CultureInfo.InvariantCulture, $"{pixels:0.#} px, at least {least:0.#} px")));
+                string.Create(CultureInfo.InvariantCulture, $"{pixels:0.#} px, at least {minPixels:0.#} px")));
         }
 
         // A shadow copy is meant to blend with what lies under it; only the text it shadows must stand out.
@@ -169,13 +173,8 @@ public static partial class UiAudit
                     string.Create(CultureInfo.InvariantCulture, $"contrast {ratio:0.00}:1 against #{back.R8:x2}{back.G8:x2}{back.B8:x2}")));
             }
         }
-    }
 
-    // Screen pixels per unit of the text's own rectangle.
-    private static float ScaleOf(Text text, UIRect screen)
-    {
-        var height = text.RectTransform.Rect.Height;
-        return height > 0f ? screen.Height / height : 1f;
+        return pixels;
     }
 
     /// <summary>The contrast ratio of two colours by their relative luminance, from 1 to 21.</summary>

@@ -93,19 +93,26 @@ public class UiAuditWorldTests
         Assert.Equal(["Canvas/Label"], Of(ui, UiAuditFinding.WrongScript).Select(f => f.Element));
     }
 
+    // A sign drawn in the world and a world canvas one unit high holding a text as high as the canvas: both as high
+    // on the screen as one unit, 360 / S pixels at 720 lines. The canvas text keeps the screen's stricter floor of 14 px
+    // per 720 lines; on a small window the world's fixed floor is the one that holds it.
     [Theory]
-    [InlineData(36f, true)] // 1 unit high at 10 px per unit
-    [InlineData(360f / 14f, false)] // 14 px
-    [InlineData(30f, false)] // 12 px
-    public void WorldTextUnderTwelvePixelsAtTheCamerasZoomIsTooSmall(float orthographicSize, bool reported)
+    [InlineData(720f, 36f, UiAuditFinding.WorldTextTooSmall, UiAuditFinding.TooSmall)] // 10 px
+    [InlineData(720f, 30f, null, UiAuditFinding.TooSmall)] // 12 px
+    [InlineData(720f, 360f / 14f, null, null)] // 14 px
+    [InlineData(360f, 18f, UiAuditFinding.WorldTextTooSmall, UiAuditFinding.WorldTextTooSmall)] // 10 px, 7 px needed
+    [InlineData(360f, 180f / 13f, null, null)] // 13 px
+    public void WorldTextUnderTwelvePixelsAtTheCamerasZoomIsTooSmall(float height, float orthographicSize,
+        string? signKind, string? canvasKind)
     {
         using var ui = InLanguage("en");
+        ui.World.AddModule(new RenderingModule(new NullRenderBackend(new Vector2(height * 16f / 9f, height)),
+            new SortingLayers(["Default"])));
+        ui.Module.ScreenSizeOverride = null;
         var camera = NewCamera(orthographicSize);
         var sign = new GameObject("Sign").AddComponent<TextRenderer>();
         sign.Text = "Start";
         sign.FontSize = 1f;
-
-        // A world canvas one unit high holding a text as high as the canvas: the same height on the screen.
         var board = new GameObject("Board");
         board.AddComponent<RectTransform>().SetFixed(Vector2.Zero, new Vector2(400f, 100f), new Vector2(0f, 5f));
         board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
@@ -118,11 +125,10 @@ public class UiAuditWorldTests
         text.Value = "Board";
         ui.Step();
 
-        var findings = UiAudit.Run(ui.Module);
-        Assert.Equal(reported ? ["Board/Title", "Sign"] : Array.Empty<string>(),
-            findings.Where(f => f.Kind == UiAuditFinding.WorldTextTooSmall).Select(f => f.Element).Order());
-        // World text answers to its own floor, not to the overlay's 14 px per 720 lines.
-        Assert.DoesNotContain(findings, f => f.Kind == UiAuditFinding.TooSmall);
+        var sizes = UiAudit.Run(ui.Module).Where(f => f.Kind is UiAuditFinding.TooSmall or UiAuditFinding.WorldTextTooSmall)
+            .Select(f => (f.Element, f.Kind)).ToList();
+        Assert.Equal(new[] { ("Board/Title", canvasKind), ("Sign", signKind) }.Where(f => f.Item2 is not null),
+            sizes.OrderBy(f => f.Element).Select(f => (f.Element, (string?)f.Kind)));
     }
 
     [Fact]
