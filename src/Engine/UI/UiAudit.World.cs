@@ -17,14 +17,14 @@ public static partial class UiAudit
 
     private static void CheckScript(Component text, string value, LanguageInfo? language, List<UiAuditFinding> findings)
     {
-        if (language is null || IsPlayerText(text) || UiAuditScripts.Foreign(value, language) is not { } foreign)
+        if (language is null || HasOwnScript(text) || UiAuditScripts.Foreign(value, language) is not { } foreign)
             return;
         findings.Add(new UiAuditFinding(UiAuditFinding.WrongScript, PathOf(text),
             $"\"{foreign.Letters}\" ({foreign.Scripts}) in a text shown in {language.Name}"));
     }
 
-    // What a player typed is shown as typed: a marked text, or the text an input field edits.
-    private static bool IsPlayerText(Component text) =>
+    // A text marked as written in its own script, or what a player types into an input field.
+    private static bool HasOwnScript(Component text) =>
         text.GameObject.TryGetComponent<UiAuditOwnScript>(out _)
         || (text is Text shown && text.GameObject.GetComponentInParent<InputField>() is { } field
             && ReferenceEquals(field.TextComponent, shown));
