@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Localization;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -9,9 +10,11 @@ namespace Engine.UI;
 /// <summary>
 /// Checks what the UI draws as a player would see it: a character its font cannot draw, text that leaves its
 /// rectangle, text smaller than 14 pixels per 720 screen lines, two unrelated widgets covering each other, and (given
-/// the drawn frame) text too faint against what lies around it.
+/// the drawn frame) text too faint against what lies around it. It holds every text's letters to the scripts of the
+/// chosen language, and looks at the world as the cameras show it: world text under 12 pixels, and players' pointers
+/// off the screen or under 16 pixels.
 /// </summary>
-public static class UiAudit
+public static partial class UiAudit
 {
     /// <summary>Smallest text height, in pixels per 720 screen lines.</summary>
     public const float MinTextPixelsPer720 = 14f;
@@ -36,20 +39,22 @@ public static class UiAudit
         measurer ??= ui.TextMeasurer;
         ui.Refresh();
         var findings = new List<UiAuditFinding>();
-        var shown = new List<(Graphic Graphic, UIRect Screen, float Alpha)>();
+        var language = ui.World?.GetModule<Localizer>()?.CurrentLanguage;
+        var shown = new List<(Graphic Graphic, UIRect Screen, UIRect Whole, float Alpha, bool InWorld)>();
         foreach (var entry in ui.Entries)
         {
             var g = entry.Graphic;
             if (!entry.Draw || g.IsDestroyed || !g.IsActiveAndEnabled || entry.Alpha * g.Color.A <= 0.01f)
                 continue;
-            var screen = g.RectTransform.GetScreenRect();
+            var whole = g.RectTransform.GetScreenRect();
+            var screen = whole;
             if (entry.HasClip)
                 screen = screen.Intersect(entry.Clip);
             if (screen.Width <= 0f || screen.Height <= 0f)
                 continue;
             if (g is Text text && text.PlainText.Length == 0)
                 continue;
-            shown.Add((g, screen, entry.Alpha));
+            shown.Add((g, screen, whole, entry.Alpha, entry.Canvas.EffectiveRenderMode == CanvasRenderMode.WorldSpace));
         }
 
         // A widget wholly under a cover drawn after it (a backdrop image that dims what lies under a dialog) is not
@@ -61,18 +66,24 @@ public static class UiAudit
                 && !IsAncestorOrSelf(c.s.Graphic.Transform, s.Graphic.Transform))).ToList();
 
         var minPixels = MinTextPixelsPer720 * ui.ScreenSize.Y / 720f;
-        foreach (var (g, screen, alpha) in shown)
+        foreach (var (g, screen, whole, alpha, inWorld) in shown)
         {
-            if (g is Text text)
-                CheckText(text, screen, alpha, measurer, minPixels, frame, findings);
+            if (g is not Text text)
+                continue;
+            var pixels = CheckText(text, screen, whole, alpha, measurer, minPixels, frame, findings);
+            // On a world canvas the screen's floor is the stricter one on any usual window; the world's fixed floor
+            // still holds on a small one.
+            if (inWorld && pixels + 0.01f >= minPixels)
+                CheckWorldTextSize(text, pixels, findings);
+            CheckScript(text, text.PlainText, language, findings);
         }
 
         for (var i = 0; i < shown.Count; i++)
         {
             for (var j = i + 1; j < shown.Count; j++)
             {
-                var (a, ra, _) = shown[i];
-                var (b, rb, _) = shown[j];
+                var (a, ra, _, _, _) = shown[i];
+                var (b, rb, _, _, _) = shown[j];
                 if (IsBackdrop(a) || IsBackdrop(b) || IsAncestorOrSelf(a.Transform, b.Transform)
                     || IsAncestorOrSelf(b.Transform, a.Transform))
                     continue;
@@ -84,6 +95,12 @@ public static class UiAudit
                         string.Create(CultureInfo.InvariantCulture, $"covers {PathOf(b)} by {w:0}x{h:0} px")));
                 }
             }
+        }
+
+        if (ui.World is { } world)
+        {
+            CheckWorldTexts(world, measurer, language, findings);
+            CheckPointers(world, findings);
         }
 
         return findings;
@@ -111,8 +128,10 @@ public static class UiAudit
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    private static void CheckText(Text text, UIRect screen, float alpha, ITextMeasurer measurer, float minPixels,
-        PixelBuffer? frame, List<UiAuditFinding> findings)
+    // Returns the text's height on the screen. Its size comes from its whole rectangle: a row scrolled half out of
+    // its list keeps the size of its letters.
+    private static float CheckText(Text text, UIRect screen, UIRect whole, float alpha, ITextMeasurer measurer,
+        float minPixels, PixelBuffer? frame, List<UiAuditFinding> findings)
     {
         var path = PathOf(text);
         var missing = new StringBuilder();
@@ -136,8 +155,7 @@ public static class UiAudit
                 $"lines need {layout.MaxLineWidth:0}x{layout.Height:0}, the rectangle is {rect.Width:0}x{rect.Height:0}")));
         }
 
-        var scale = rect.Height > 0f ? screen.Height / rect.Height : 1f;
-        var pixels = text.ResolvedSize * scale;
+        var pixels = rect.Height > 0f ? text.ResolvedSize * whole.Height / rect.Height : text.ResolvedSize;
         if (pixels + 0.01f < minPixels)
         {
             findings.Add(new UiAuditFinding(UiAuditFinding.TooSmall, path,
@@ -155,6 +173,8 @@ public static class UiAudit
                     string.Create(CultureInfo.InvariantCulture, $"contrast {ratio:0.00}:1 against #{back.R8:x2}{back.G8:x2}{back.B8:x2}")));
             }
         }
+
+        return pixels;
     }
 
     /// <summary>The contrast ratio of two colours by their relative luminance, from 1 to 21.</summary>

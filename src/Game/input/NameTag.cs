@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Net;
 using Game.Players;
 
@@ -55,6 +56,11 @@ public sealed class NameTag : Behaviour
         {
             _colour = nameBox.Color.WithAlpha(1f);
             nameBox.Text = string.Empty;
+            // The name is the player's own, in whatever script the player wrote it.
+            if (!nameBox.GameObject.TryGetComponent<UiAuditOwnScript>(out _))
+            {
+                nameBox.GameObject.AddComponent<UiAuditOwnScript>();
+            }
         }
 
         _backingAlpha = backing?.Color.A ?? 1f;

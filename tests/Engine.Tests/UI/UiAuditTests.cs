@@ -111,6 +111,23 @@ public class UiAuditTests
         Assert.Equal(reported, UiAudit.Run(ui.Module).Any(f => f.Kind == UiAuditFinding.TooSmall));
     }
 
+    [Fact]
+    public void ARowScrolledHalfOutOfItsListKeepsTheSizeOfItsLetters()
+    {
+        using var ui = new UIFixture();
+        var list = ui.Rect("List", ui.Canvas, Vector2.Zero, new Vector2(400f, 100f));
+        list.GameObject.AddComponent<RectMask2D>();
+        var row = ui.Rect("Row", list, new Vector2(0f, 50f), new Vector2(400f, 60f)).GameObject.AddComponent<Text>();
+        row.FontSize = 30f;
+        row.Value = "Half a row";
+        ui.Step();
+
+        Assert.DoesNotContain(UiAudit.Run(ui.Module), f => f.Kind == UiAuditFinding.TooSmall);
+        row.FontSize = 20f;
+        ui.Step();
+        Assert.Contains(UiAudit.Run(ui.Module), f => f.Kind == UiAuditFinding.TooSmall && f.Element == "Canvas/List/Row");
+    }
+
     [Theory]
     [InlineData(0x80, true)] // grey text on the darker grey frame
     [InlineData(0xFF, false)]

@@ -135,6 +135,24 @@ public sealed class CursorTests : IDisposable
     }
 
     [Fact]
+    public void The_layout_check_measures_the_sprite_only_of_an_enabled_cursor_a_player_owns()
+    {
+        var sprite = _cursor.GameObject.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.CreatePlaceholder("cursor");
+        _cursor.cursorSpriteRenderer = sprite;
+        var pointer = (Engine.UI.IPlayerPointer)_cursor;
+        Assert.Null(pointer.ShownPointerSprite);
+
+        _cursor.networkNumber = 2;
+        Assert.Same(sprite, pointer.ShownPointerSprite);
+        sprite.Color = sprite.Color.WithAlpha(0f);
+        Assert.Null(pointer.ShownPointerSprite);
+        sprite.Color = sprite.Color.WithAlpha(1f);
+        _cursor.Disable(false);
+        Assert.Null(pointer.ShownPointerSprite);
+    }
+
+    [Fact]
     public void Enabling_moves_far_up_right_and_a_still_cursor_then_clamps_to_the_game_cameras_top_right()
     {
         var go = new GameObject("camera");

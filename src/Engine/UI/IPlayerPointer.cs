@@ -1,0 +1,16 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A pointer a player steers through the world (a cursor). The layout check measures the sprite it draws on the
+/// screen: a pointer the player cannot find or can barely see is a fault like unreadable text.
+/// </summary>
+public interface IPlayerPointer
+{
+    /// <summary>
+    /// The sprite the pointer shows its player now; null while it is switched off, hidden or belongs to no seat, so
+    /// the check leaves it alone.
+    /// </summary>
+    SpriteRenderer? ShownPointerSprite { get; }
+}

@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+using Engine.Localization;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+// The checks of what the cameras show: world text and players' pointers, and the script of every text.
+public static partial class UiAudit
+{
+    /// <summary>Smallest glyph height of text placed in the world, in screen pixels.</summary>
+    public const float MinWorldTextPixels = 12f;
+
+    /// <summary>Smallest drawn size of a player's pointer (the longer side of its sprite), in screen pixels.</summary>
+    public const float MinPointerPixels = 16f;
+
+    private static void CheckScript(Component text, string value, LanguageInfo? language, List<UiAuditFinding> findings)
+    {
+        if (language is null || HasOwnScript(text) || UiAuditScripts.Foreign(value, language) is not { } foreign)
+            return;
+        findings.Add(new UiAuditFinding(UiAuditFinding.WrongScript, PathOf(text),
+            $"\"{foreign.Letters}\" ({foreign.Scripts}) in a text shown in {language.Name}"));
+    }
+
+    // A text marked as written in its own script, or what a player types into an input field.
+    private static bool HasOwnScript(Component text) =>
+        text.GameObject.TryGetComponent<UiAuditOwnScript>(out _)
+        || (text is Text shown && text.GameObject.GetComponentInParent<InputField>() is { } field
+            && ReferenceEquals(field.TextComponent, shown));
+
+    private static void CheckWorldTextSize(Component text, float pixels, List<UiAuditFinding> findings)
+    {
+        if (pixels + 0.01f < MinWorldTextPixels)
+        {
+            findings.Add(new UiAuditFinding(UiAuditFinding.WorldTextTooSmall, PathOf(text), string.Create(
+                CultureInfo.InvariantCulture, $"{pixels:0.#} px on screen, at least {MinWorldTextPixels:0} px")));
+        }
+    }
+
+    // Text drawn by the world's cameras counts where one shows it on the screen, at the largest size it is seen.
+    private static void CheckWorldTexts(World world, ITextMeasurer measurer, LanguageInfo? language,
+        List<UiAuditFinding> findings)
+    {
+        var registry = RendererRegistry.For(world);
+        foreach (var renderer in registry.Renderers)
+        {
+            if (renderer is not TextRenderer { IsVisible: true } text || text.Text.Length == 0 || text.Color.A <= 0.01f)
+                continue;
+            float? largest = null;
+            foreach (var (camera, projection, visible) in ScreenCameras(registry, text))
+            {
+                var distance = text.Transform.Position.Z - projection.Position.Z;
+                if (!projection.Orthographic && distance <= camera.NearClipPlane)
+                    continue;
+                var pixels = text.FontSize * MathF.Abs(text.Transform.LossyScale.Y) * projection.PixelsPerUnitAt(distance);
+                var at = projection.WorldToScreen(text.Transform.Position);
+                var size = new Vector2(measurer.MeasureWidth(Text.DefaultFont, pixels, text.Text), pixels);
+                var box = new UIRect(at.X - (size.X * 0.5f), at.Y - (size.Y * 0.5f), size.X, size.Y);
+                if (box.XMax > visible.XMin && box.XMin < visible.XMax && box.YMax > visible.YMin && box.YMin < visible.YMax)
+                    largest = MathF.Max(largest ?? 0f, pixels);
+            }
+
+            if (largest is { } seen)
+            {
+                CheckWorldTextSize(text, seen, findings);
+                CheckScript(text, text.Text, language, findings);
+            }
+        }
+    }
+
+    // A pointer is on the screen when the middle of its sprite is inside what a camera shows; its size is the longer
+    // side of the sprite there, the largest over the cameras that show it.
+    private static void CheckPointers(World world, List<UiAuditFinding> findings)
+    {
+        var registry = RendererRegistry.For(world);
+        foreach (var pointer in world.FindObjectsOfType<IPlayerPointer>())
+        {
+            if (pointer.ShownPointerSprite is not { IsVisible: true, Sprite: not null } sprite)
+                continue;
+            var (centre, half) = sprite.Bounds;
+            var z = sprite.Transform.Position.Z;
+            float? largest = null;
+            UIRect? drawn = null;
+            foreach (var (camera, projection, visible) in ScreenCameras(registry, sprite))
+            {
+                if (!projection.Orthographic && z - projection.Position.Z <= camera.NearClipPlane)
+                    continue;
+                Vector2 Screen(float x, float y)
+                {
+                    var p = projection.WorldToScreen(new Vector3(x, y, z));
+                    return new Vector2(p.X, p.Y);
+                }
+
+                var min = centre - half;
+                var max = centre + half;
+                var box = UIRect.Bounds(Screen(min.X, min.Y), Screen(min.X, max.Y), Screen(max.X, max.Y), Screen(max.X, min.Y));
+                drawn ??= box;
+                if (visible.Contains(box.Center))
+                    largest = MathF.Max(largest ?? 0f, MathF.Max(box.Width, box.Height));
+            }
+
+            if (largest is not { } seen)
+            {
+                var detail = drawn is { } at
+                    ? string.Create(CultureInfo.InvariantCulture, $"its middle is at ({at.Center.X:0}, {at.Center.Y:0}) px, off the screen")
+                    : "no camera on the screen draws its layer";
+                findings.Add(new UiAuditFinding(UiAuditFinding.CursorOffScreen, PathOf(sprite), detail));
+            }
+            else if (seen + 0.01f < MinPointerPixels)
+            {
+                findings.Add(new UiAuditFinding(UiAuditFinding.CursorTooSmall, PathOf(sprite), string.Create(
+                    CultureInfo.InvariantCulture, $"{seen:0.#} px on screen, at least {MinPointerPixels:0} px")));
+            }
+        }
+    }
+
+    // The cameras that draw a renderer onto the screen, each with the part of the screen it shows.
+    private static IEnumerable<(Camera Camera, CameraProjection Projection, UIRect Visible)> ScreenCameras(
+        RendererRegistry registry, Renderer renderer)
+    {
+        foreach (var camera in registry.Cameras)
+        {
+            if (camera.TargetTexture is not null || !camera.DrawsLayer(renderer.GameObject.Layer))
+                continue;
+            var projection = camera.Projection;
+            var rect = projection.PixelRect;
+            var screen = camera.TargetSize;
+            var visible = new UIRect(rect.X, rect.Y, rect.Z, rect.W).Intersect(new UIRect(0f, 0f, screen.X, screen.Y));
+            if (visible.Width > 0f && visible.Height > 0f)
+                yield return (camera, projection, visible);
+        }
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Localization;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class UiAuditWorldTests
+{
+    // Without a drawing back end cameras draw at 1280x720: an orthographic camera of size S shows 360 / S pixels per
+    // unit.
+    private const float HalfScreenHeight = 360f;
+
+    private sealed class Pointer : Component, IPlayerPointer
+    {
+        public bool Shown { get; set; } = true;
+
+        public SpriteRenderer? ShownPointerSprite => Shown ? GetComponent<SpriteRenderer>() : null;
+    }
+
+    private static UIFixture InLanguage(string code)
+    {
+        var ui = new UIFixture();
+        var localizer = ui.World.AddModule(new Localizer());
+        localizer.AddLanguage(new LanguageInfo("en", "English", "en-US", "DejaVuSans"), new Dictionary<string, string>());
+        localizer.AddLanguage(new LanguageInfo("zh", "Chinese (Simplified)", "zh-CN", "DroidSansFallbackFull"),
+            new Dictionary<string, string>());
+        localizer.AddLanguage(new LanguageInfo("ja", "Japanese", "ja-JP", "DroidSansFallbackFull"), new Dictionary<string, string>());
+        Assert.True(localizer.SetLanguage(code));
+        return ui;
+    }
+
+    private static Camera NewCamera(float orthographicSize)
+    {
+        var go = new GameObject("Camera");
+        go.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = go.AddComponent<Camera>();
+        camera.OrthographicSize = orthographicSize;
+        return camera;
+    }
+
+    private static List<UiAuditFinding> Of(UIFixture ui, string kind) =>
+        UiAudit.Run(ui.Module).Where(f => f.Kind == kind).ToList();
+
+    [Theory]
+    [InlineData("en", "提示", true)]
+    [InlineData("en", "P1 Player: 100% (x2) → OK!", false)]
+    [InlineData("en", "Score：10，", false)] // full-width punctuation is not a letter
+    [InlineData("en", "プレイヤー", true)]
+    [InlineData("zh", "提示", false)]
+    [InlineData("zh", "P1 玩家", false)]
+    [InlineData("zh", "Player", false)]
+    [InlineData("zh", "プレイヤー", true)] // kana is Japanese, not Chinese
+    [InlineData("ja", "プレイヤー 一", false)]
+    public void LettersOfAScriptTheLanguageIsNotWrittenInAreReportedOnOverlayAndWorldText(string language, string value,
+        bool reported)
+    {
+        using var ui = InLanguage(language);
+        var label = ui.Rect("Label", ui.Canvas, Vector2.Zero, new Vector2(800f, 100f)).GameObject.AddComponent<Text>();
+        label.FontSize = 40f;
+        label.Value = value;
+        NewCamera(5f);
+        var sign = new GameObject("Sign").AddComponent<TextRenderer>();
+        sign.Text = value;
+        ui.Step();
+
+        var findings = Of(ui, UiAuditFinding.WrongScript);
+        Assert.Equal(reported ? ["Canvas/Label", "Sign"] : Array.Empty<string>(), findings.Select(f => f.Element));
+        if (reported)
+            Assert.Contains(value.Trim()[..2], findings[0].Detail);
+    }
+
+    [Fact]
+    public void WhatAPlayerWroteIsNotHeldToTheLanguage()
+    {
+        using var ui = InLanguage("en");
+        var name = ui.Rect("Name", ui.Canvas, new Vector2(0f, 200f), new Vector2(400f, 60f)).GameObject;
+        var nameText = name.AddComponent<Text>();
+        nameText.FontSize = 30f;
+        nameText.Value = "小明";
+        name.AddComponent<UiAuditOwnScript>();
+        var field = ui.Widget<InputField>("Field", ui.Canvas, new Vector2(0f, -200f), new Vector2(400f, 60f));
+        var typed = ui.Rect("Typed", field, Vector2.Zero, new Vector2(380f, 50f)).GameObject.AddComponent<Text>();
+        typed.FontSize = 30f;
+        field.TextComponent = typed;
+        field.Value = "我的关卡";
+        var label = ui.Rect("Label", ui.Canvas, Vector2.Zero, new Vector2(400f, 60f)).GameObject.AddComponent<Text>();
+        label.FontSize = 30f;
+        label.Value = "名字";
+        ui.Step();
+
+        Assert.Equal(["Canvas/Label"], Of(ui, UiAuditFinding.WrongScript).Select(f => f.Element));
+    }
+
+    // A sign drawn in the world and a world canvas one unit high holding a text as high as the canvas: both as high
+    // on the screen as one unit, 360 / S pixels at 720 lines. The canvas text keeps the screen's stricter floor of 14 px
+    // per 720 lines; on a small window the world's fixed floor is the one that holds it.
+    [Theory]
+    [InlineData(720f, 36f, UiAuditFinding.WorldTextTooSmall, UiAuditFinding.TooSmall)] // 10 px
+    [InlineData(720f, 30f, null, UiAuditFinding.TooSmall)] // 12 px
+    [InlineData(720f, 360f / 14f, null, null)] // 14 px
+    [InlineData(360f, 18f, UiAuditFinding.WorldTextTooSmall, UiAuditFinding.WorldTextTooSmall)] // 10 px, 7 px needed
+    [InlineData(360f, 180f / 13f, null, null)] // 13 px
+    public void WorldTextUnderTwelvePixelsAtTheCamerasZoomIsTooSmall(float height, float orthographicSize,
+        string? signKind, string? canvasKind)
+    {
+        using var ui = InLanguage("en");
+        ui.World.AddModule(new RenderingModule(new NullRenderBackend(new Vector2(height * 16f / 9f, height)),
+            new SortingLayers(["Default"])));
+        ui.Module.ScreenSizeOverride = null;
+        var camera = NewCamera(orthographicSize);
+        var sign = new GameObject("Sign").AddComponent<TextRenderer>();
+        sign.Text = "Start";
+        sign.FontSize = 1f;
+        var board = new GameObject("Board");
+        board.AddComponent<RectTransform>().SetFixed(Vector2.Zero, new Vector2(400f, 100f), new Vector2(0f, 5f));
+        board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        var canvas = board.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldCamera = camera;
+        var text = ui.Rect("Title", board.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(400f, 100f))
+            .GameObject.AddComponent<Text>();
+        text.FontSize = 100f;
+        text.Value = "Board";
+        ui.Step();
+
+        var sizes = UiAudit.Run(ui.Module).Where(f => f.Kind is UiAuditFinding.TooSmall or UiAuditFinding.WorldTextTooSmall)
+            .Select(f => (f.Element, f.Kind)).ToList();
+        Assert.Equal(new[] { ("Board/Title", canvasKind), ("Sign", signKind) }.Where(f => f.Item2 is not null),
+            sizes.OrderBy(f => f.Element).Select(f => (f.Element, (string?)f.Kind)));
+    }
+
+    [Fact]
+    public void WorldTextNoCameraShowsIsNotChecked()
+    {
+        using var ui = InLanguage("en");
+        NewCamera(36f).CullingMask = ~(1 << 5);
+        var sign = new GameObject("Sign").AddComponent<TextRenderer>();
+        (sign.Text, sign.FontSize) = ("提示", 1f);
+        sign.Transform.Position = new Vector3(500f, 0f, 0f);
+        var hidden = new GameObject("Hidden").AddComponent<TextRenderer>();
+        (hidden.Text, hidden.FontSize) = ("提示", 1f);
+        hidden.GameObject.Layer = 5;
+        ui.Step();
+
+        Assert.Empty(UiAudit.Run(ui.Module));
+    }
+
+    [Theory]
+    [InlineData(0f, 30f, null)]
+    [InlineData(0f, 10f, UiAuditFinding.CursorTooSmall)]
+    [InlineData(0f, 16f, null)]
+    [InlineData(40f, 30f, UiAuditFinding.CursorOffScreen)] // the camera shows 5 × 16/9 units either side
+    [InlineData(8.7f, 30f, null)] // its middle still inside the right edge
+    [InlineData(9.1f, 30f, UiAuditFinding.CursorOffScreen)]
+    public void APlayersPointerOffTheScreenOrUnderSixteenPixelsIsReported(float x, float pixels, string? kind)
+    {
+        using var ui = InLanguage("en");
+        NewCamera(5f); // 72 px per unit; the placeholder sprite is one unit square
+        var cursor = new GameObject("Cursor");
+        cursor.Transform.Position = new Vector3(x, 0f, 0f);
+        cursor.Transform.LocalScale = new Vector3(pixels / 72f, pixels / 72f, 1f);
+        cursor.AddComponent<SpriteRenderer>().Sprite = Sprite.CreatePlaceholder("cursor");
+        cursor.AddComponent<Pointer>();
+        ui.Step();
+
+        Assert.Equal(kind is null ? [] : [(kind, "Cursor")], UiAudit.Run(ui.Module).Select(f => (f.Kind, f.Element)));
+    }
+
+    [Fact]
+    public void OnlyAPointerShowingItsSpriteCountsAndOneNoScreenCameraDrawsIsOffScreen()
+    {
+        using var ui = InLanguage("en");
+        NewCamera(5f).CullingMask = ~(1 << 5);
+        NewCamera(5f).TargetTexture = new RenderTexture(64, 64); // draws every layer, but not onto the screen
+        var off = new GameObject("Off");
+        off.Transform.Position = new Vector3(100f, 0f, 0f);
+        off.AddComponent<SpriteRenderer>().Sprite = Sprite.CreatePlaceholder("cursor");
+        off.AddComponent<Pointer>().Shown = false;
+        var unseen = new GameObject("Unseen") { Layer = 5 };
+        unseen.AddComponent<SpriteRenderer>().Sprite = Sprite.CreatePlaceholder("cursor");
+        unseen.AddComponent<Pointer>();
+        ui.Step();
+
+        Assert.Equal([(UiAuditFinding.CursorOffScreen, "Unseen")], UiAudit.Run(ui.Module).Select(f => (f.Kind, f.Element)));
+        Assert.Contains("no camera", UiAudit.Run(ui.Module)[0].Detail);
+    }
+}
