@@ -25,9 +25,11 @@ public partial class PiecePlacementCursor
 
     private Controller? _hintController;
 
-    // The controller whose keys the hints name: the one the cursor was given, else its seat's.
+    // The controller whose keys the hints name: the one the cursor was given, else its seat's, else this machine's
+    // keys and mouse.
     private Controller? HintController =>
-        _hintController is { IsDestroyed: false } given ? given : LocalPlayer?.UseController;
+        _hintController is { IsDestroyed: false } given ? given
+        : LocalPlayer?.UseController ?? GameState.Existing?.mobilePhoneController;
 
     /// <summary>Shows the hints of the current situation and hides every other one.</summary>
     public virtual void UIUpdate()
