@@ -153,10 +153,34 @@ public partial class EasyTouchPannel : Behaviour
             return;
         }
 
-        canvasGroup.Alpha = 1f;
-        canvasGroup.BlocksRaycasts = true;
-        Controller.InputLog.Info("ShowAll");
         isHideAll = false;
+        ApplyShown();
+        Controller.InputLog.Info("ShowAll");
+    }
+
+    /// <summary>
+    /// The seats play on a touch phone: the screen takes fingers and no mouse stands in for them. A window on a
+    /// desktop, whose mouse makes the touches, plays on keys, mouse and pads, and never shows the touch controls.
+    /// </summary>
+    public bool IsTouchScreen => GameObject.World.GetModule<InputModule>()?.Devices is not { MouseProducesTouch: true };
+
+    /// <summary>
+    /// The panel is drawn and takes touches while the touch controller drives a seat on a touch phone, unless
+    /// <see cref="HideAll"/> is in force.
+    /// </summary>
+    public bool IsShown =>
+        !isHideAll && IsTouchScreen && GameState.Existing?.mobilePhoneController is { IsActiveAndEnabled: true };
+
+    private void ApplyShown()
+    {
+        if (canvasGroup is null)
+        {
+            return;
+        }
+
+        bool shown = IsShown;
+        canvasGroup.Alpha = shown ? 1f : 0f;
+        canvasGroup.BlocksRaycasts = shown;
     }
 
     /// <summary>
@@ -202,6 +226,7 @@ public partial class EasyTouchPannel : Behaviour
     {
         EngineObject.DontDestroyOnLoad(GameObject);
         canvasGroup ??= GetComponent<CanvasGroup>();
+        ApplyShown();
         ResetButton();
         hideETCList = [];
         dynamicJoystick = SaveKey.GetInt(SaveKey.IsDyanamicJoystick) == 1;
@@ -244,12 +269,9 @@ public partial class EasyTouchPannel : Behaviour
 
     protected override void Update()
     {
-        // The panel is for the touch controller: it shows while that controller runs, unless hidden on purpose.
-        if (canvasGroup is not null && !isHideAll)
+        if (!isHideAll)
         {
-            bool touchActive = GameState.GetInstance().mobilePhoneController is { IsActiveAndEnabled: true };
-            canvasGroup.Alpha = touchActive ? 1f : 0f;
-            canvasGroup.BlocksRaycasts = touchActive;
+            ApplyShown();
         }
 
         UpdateJoy();

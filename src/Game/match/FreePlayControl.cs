@@ -209,10 +209,35 @@ public class FreePlayControl : GameControl
                 break;
             case GamePhase.PLACE:
                 MainCamera?.AddTarget(cursor);
-                c?.Disable(true);
+                if (c is not null && LevelLayout is { } start)
+                {
+                    // The runner waits in view at the start, still, until the player switches to running.
+                    start.SpawnCharacter(c, 0f);
+                    c.Disable(false);
+                    c.Visible = true;
+                }
+                else
+                {
+                    c?.Disable(true);
+                }
+
                 cursor?.Enable();
+                if (cursor is not null && LevelLayout is { } level)
+                {
+                    // Enabling puts a cursor outside the level until it moves; a builder starts beside his start.
+                    cursor.Transform.Position = BuildStart(level, player.TurnOrder);
+                }
+
                 break;
         }
+    }
+
+    /// <summary>Where a builder's cursor starts: over the runners' start, a step to the right for each turn.</summary>
+    public static Vector3 BuildStart(Level.Level level, int turnOrder)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var start = level.GetSpawnPosition(0f);
+        return new Vector3(start.X + 2.5f + (1.5f * turnOrder), start.Y + 2.5f, 0f);
     }
 
     public override void DoStart()

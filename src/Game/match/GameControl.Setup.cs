@@ -176,7 +176,8 @@ public partial class GameControl
             {
                 if (cursor is PiecePlacementCursor)
                 {
-                    cursor.SetSprites(Character.CharacterSpriteManager.GetInstance()?.GetCharacterSprites(animal));
+                    // Through the animal, so that the cursor's own start shows the same pictures.
+                    cursor.CursorAnimal = animal;
                 }
 
                 cursor.networkNumber = player.networkNumber;

@@ -355,6 +355,9 @@ public partial class PartyBox
                 cursor.Enable();
             }
         }
+
+        // Enabling puts a cursor far outside the box until it moves; each starts on its place on the ring.
+        CenterCursors();
     }
 
     public void closeFlaps()

@@ -148,9 +148,9 @@ public partial class VersusControl
             return;
         }
 
+        // The clamp works on the local position, so the bounds are the box's own, around its middle.
         cursor.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
-        var centre = cursor.Transform.Position;
-        cursor.SetBounds(new Bounds2D(new Vector2(centre.X, centre.Y), box.CursorBoundsSize));
+        cursor.SetBounds(new Bounds2D(Vector2.Zero, box.CursorBoundsSize));
         cursor.UseCamera = box.UICamera;
     }
 

@@ -23,6 +23,14 @@ public class CursorControlHintButton : Behaviour
     // The tutorial hides the placement's touch buttons up to its drag-item step.
     private const int DragItemTutorialStep = 10;
 
+    // The key box: its smallest width, the width a letter of its label takes, and where its right edge stays.
+    private const float KeyBoxSize = 36f;
+    private const float KeyLetterWidth = 14f;
+    private const float KeyBoxPadding = 12f;
+    private const float KeyBoxRight = -152f;
+    private const float PlateMargin = 8f;
+    private const float CaptionMaxWidth = 320f;
+
     // Object template values.
     public CursorControlHints.Button button;
     public Text? buttonText;
@@ -37,11 +45,17 @@ public class CursorControlHintButton : Behaviour
     public Color DefaultTextColor = Color.White;
     public ETCButton? touchButton;
 
+    /// <summary>The name of the key to press, written on the key box; optional.</summary>
+    public Text? keyText;
+
+    /// <summary>A dark plate under the key box and the caption, so the hint reads over any scenery; optional.</summary>
+    public Image? plate;
+
     protected override void Awake()
     {
         // With the touch panel the hints themselves stay invisible and the touch buttons do the showing; without
         // it (keyboard and gamepads in the window) the hints are what the player reads.
-        bool mirrored = EasyTouchPannel.instance is { IsDestroyed: false, IsDeviceController: false };
+        bool mirrored = MirroredBy(EasyTouchPannel.instance) is not null;
         image ??= GetComponent<Image>() ?? GetComponentInChildren<Image>();
         if (image is not null)
         {
@@ -54,6 +68,8 @@ public class CursorControlHintButton : Behaviour
             DefaultTextColor = buttonText.Color;
             buttonText.GameObject.SetActive(!mirrored);
         }
+
+        plate?.GameObject.SetActive(!mirrored);
     }
 
     /// <summary>Shows or hides the hint, changes its caption and highlight; the same arguments twice do nothing.</summary>
@@ -88,13 +104,75 @@ public class CursorControlHintButton : Behaviour
             {
                 buttonText.Value = LocalizedTerms.Translate(textKey!);
             }
+
+            FitPlate();
         }
 
-        if (EasyTouchPannel.instance is { IsDestroyed: false } panel)
+        if (MirroredBy(EasyTouchPannel.instance) is { } panel)
         {
             MirrorOnTouchPanel(panel, visible);
         }
     }
+
+    /// <summary>Writes the key's name on the key box, which widens for a long name.</summary>
+    public void SetKeyLabel(string label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        if (keyText is null || keyText.Value == label)
+        {
+            return;
+        }
+
+        keyText.Value = label;
+        float width = MathF.Max(KeyBoxSize, (label.Length * KeyLetterWidth) + KeyBoxPadding);
+        foreach (var rect in new[] { image?.RectTransform, keyText.RectTransform })
+        {
+            if (rect is not null)
+            {
+                rect.SizeDelta = new System.Numerics.Vector2(width, rect.SizeDelta.Y);
+            }
+        }
+
+        if (image is not null)
+        {
+            // The box grows to the left, so the caption keeps its place.
+            var at = image.RectTransform.AnchoredPosition;
+            image.RectTransform.AnchoredPosition = new System.Numerics.Vector2(KeyBoxRight - (width / 2f), at.Y);
+        }
+
+        FitPlate();
+    }
+
+    // The plate spans the key box and the caption's letters, with a margin.
+    private void FitPlate()
+    {
+        if (plate is null)
+        {
+            return;
+        }
+
+        float left = image is null ? KeyBoxRight - KeyBoxSize
+            : image.RectTransform.AnchoredPosition.X - (image.RectTransform.SizeDelta.X / 2f);
+        float right = KeyBoxRight;
+        if (buttonText is not null)
+        {
+            // The caption's box shrinks to its letters from the left, so all of it lies on the plate.
+            var caption = buttonText.RectTransform;
+            float start = caption.AnchoredPosition.X - (caption.SizeDelta.X / 2f);
+            float width = MathF.Min(buttonText.PreferredWidth + 2f, CaptionMaxWidth);
+            caption.SizeDelta = new System.Numerics.Vector2(width, caption.SizeDelta.Y);
+            caption.AnchoredPosition = new System.Numerics.Vector2(start + (width / 2f), caption.AnchoredPosition.Y);
+            right = start + width;
+        }
+
+        var rect = plate.RectTransform;
+        rect.SizeDelta = new System.Numerics.Vector2(right - left + (2f * PlateMargin), rect.SizeDelta.Y);
+        rect.AnchoredPosition = new System.Numerics.Vector2((left + right) / 2f, rect.AnchoredPosition.Y);
+    }
+
+    // The phone's touch panel shows the hints as its buttons; a desktop window has no touch panel in view.
+    private static EasyTouchPannel? MirroredBy(EasyTouchPannel? panel) =>
+        panel is { IsDestroyed: false, IsDeviceController: false, IsTouchScreen: true } ? panel : null;
 
     private void MirrorOnTouchPanel(EasyTouchPannel panel, bool visible)
     {

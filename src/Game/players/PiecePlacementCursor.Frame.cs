@@ -240,6 +240,7 @@ public partial class PiecePlacementCursor
         }
 
         UIUpdate();
+        KeepReadableOnScreen();
         if (firstFrame)
         {
             firstFrame = false;

@@ -5,6 +5,7 @@ using Game.Input;
 using Game.Level;
 using Game.Pieces;
 using Button = Game.Players.CursorControlHints.Button;
+using InputKey = Game.Input.InputEvent.InputKey;
 using Mode = Game.Core.GameState.GameMode;
 using OrientMode = Game.Pieces.Placeable.OrientMode;
 
@@ -20,6 +21,15 @@ public partial class PiecePlacementCursor
     public const string FlipTerm = "Inventory/Flip";
     public const string PickUpTerm = "Inventory/Pick Up";
     public const string SwitchTerm = "InGameText/Switch";
+    public const string HoldToRunTerm = "InGameText/HoldToRun";
+
+    private Controller? _hintController;
+
+    // The controller whose keys the hints name: the one the cursor was given, else its seat's, else this machine's
+    // keys and mouse.
+    private Controller? HintController =>
+        _hintController is { IsDestroyed: false } given ? given
+        : LocalPlayer?.UseController ?? GameState.Existing?.mobilePhoneController;
 
     /// <summary>Shows the hints of the current situation and hides every other one.</summary>
     public virtual void UIUpdate()
@@ -59,7 +69,7 @@ public partial class PiecePlacementCursor
         else
         {
             Show(hints, Button.Inventory, true, InventoryTerm, false);
-            Show(hints, Button.Switch, mode == Mode.FREEPLAY, SwitchTerm, false);
+            Show(hints, Button.Switch, mode == Mode.FREEPLAY, HoldToRunTerm, false);
             Show(hints, Button.PickUp, hoveredPiece is { IsDestroyed: false, InteractableInCurrentMode: true }, PickUpTerm, false);
         }
 
@@ -96,7 +106,30 @@ public partial class PiecePlacementCursor
         if (hints.SetButtonVisibleReturn(button, visible, term, highlighted) is { } hint && visible)
         {
             ButtonsNotToHide.Add(hint);
+            hint.SetKeyLabel(KeyLabel(button));
         }
+    }
+
+    /// <summary>The name of the key a hint stands for, on this cursor's controller.</summary>
+    public string KeyLabel(Button button)
+    {
+        var controller = HintController;
+        return button switch
+        {
+            Button.Inventory => HintKeyLabel.For(controller, InputKey.Inventory),
+            Button.Switch or Button.Cancel => HintKeyLabel.For(controller, InputKey.Back),
+            Button.PickUp => HintKeyLabel.For(controller, InputKey.Accept),
+            Button.Copy or Button.ShiftRotate => HintKeyLabel.For(controller, InputKey.Sprint),
+            Button.Rotate => RotateLabel(controller),
+            _ => "",
+        };
+    }
+
+    private static string RotateLabel(Controller? controller)
+    {
+        string left = HintKeyLabel.For(controller, InputKey.RotateLeft);
+        string right = HintKeyLabel.For(controller, InputKey.RotateRight);
+        return left.Length == 0 || right.Length == 0 ? left + right : left + "/" + right;
     }
 
     /// <summary>The cursor follows this machine's finger: it follows the screen and nothing else drives it.</summary>

@@ -237,6 +237,7 @@ public partial class PiecePlacementCursor : Cursor
     {
         base.InitControllerButtons(usedController);
         holdBIndicatorInstance?.SetLocalController(usedController);
+        _hintController = usedController;
     }
 
     public override void Enable()

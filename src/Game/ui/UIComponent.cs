@@ -157,6 +157,18 @@ public sealed class UIComponent : ComponentBase
 
     private static void Show(int windowId, Window window)
     {
+        // The tutorial's pictures and cutouts have no view on this desktop: the common window would show as an
+        // empty dimmed box nobody can close, so the tutorial keeps its state and nothing is drawn.
+        if (window.Data is TutorialOverlayRequest)
+        {
+            if (window.View is { IsDestroyed: false } stale)
+            {
+                stale.SetActive(false);
+            }
+
+            return;
+        }
+
         if (window.View is not { IsDestroyed: false })
         {
             window.View = CreateView(windowId == UIGameSettlementWindow ? SettlementWindowTemplate : WindowTemplate);

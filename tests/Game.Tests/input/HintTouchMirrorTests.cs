@@ -56,6 +56,24 @@ public sealed class HintTouchMirrorTests : IDisposable
         Assert.Equal(CursorControlHintButton.DragHintColor, data.TextColor);
     }
 
+    [Fact]
+    public void In_a_desktop_window_the_hints_show_themselves_and_leave_the_panel_and_its_window_alone()
+    {
+        _world.Input.Devices.MouseProducesTouch = true;
+        var go = new GameObject("Rotate hint");
+        var key = new GameObject("Key").AddComponent<Image>();
+        key.Transform.SetParent(go.Transform, false);
+        var hint = go.AddComponent<CursorControlHintButton>();
+        hint.button = Button.Rotate;
+
+        hint.SetVisible(true, PiecePlacementCursor.RotateTerm, false);
+
+        Assert.Same(key, hint.image);
+        Assert.True(key.GameObject.ActiveSelf);
+        Assert.False(Shown("Rotate") || _panel.isSetting);
+        Assert.Null(UIComponent.GetWindowData(UIComponent.UICommonWindow));
+    }
+
     // Tutorial running and at which step: whether the rotate hint still shows its touch buttons.
     [Theory]
     [InlineData(false, 0, true)]

@@ -200,6 +200,33 @@ public sealed class TouchPanelTests : IDisposable
         Assert.IsType<MobilePhoneController>(Game.Players.PlayerManager.GetInstance().CurrentPlayerController);
     }
 
+    // A desktop window's mouse makes the touches; a phone's screen takes the fingers itself.
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, false)]
+    public void The_panel_is_drawn_and_touched_only_on_a_touch_screen(bool desktop, bool pad, bool shown)
+    {
+        _world.Input.Devices.MouseProducesTouch = desktop;
+        var panel = Panel();
+        panel.InLobby();
+        if (pad)
+        {
+            _world.Input.Gamepads.Attach("pad-1", "Xbox Wireless Controller", Engine.Input.GamepadStyle.XboxOne);
+        }
+
+        _world.Frames(2);
+
+        Assert.Equal(shown, panel.IsShown);
+        Assert.Equal((shown ? 1f : 0f, shown), (panel.canvasGroup!.Alpha, panel.canvasGroup.BlocksRaycasts));
+
+        // Ending a full hide brings back only what the rule allows.
+        panel.HideAll();
+        panel.ShowAll();
+        Assert.Equal(shown ? 1f : 0f, panel.canvasGroup.Alpha);
+    }
+
     [Fact]
     public void Chat_shows_in_online_games_only_and_not_under_the_back_overlay()
     {

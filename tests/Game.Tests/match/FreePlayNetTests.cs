@@ -60,6 +60,28 @@ public sealed class FreePlayNetTests : IDisposable
     }
 
     [Fact]
+    public void Building_starts_framed_on_the_start_with_the_runner_waiting_there_and_the_cursor_beside_it()
+    {
+        var host = Host!;
+        _net.Host.Enter();
+        var mine = MatchStartNet.PlayerOf(_net.Host, 1);
+        var character = mine.CharacterInstance!;
+        var cursor = (PiecePlacementCursor)mine.CursorInstance!;
+        var camera = host.MainCamera!.useCamera!;
+        var (centre, half) = camera.ViewBounds();
+
+        bool InView(System.Numerics.Vector3 p) =>
+            MathF.Abs(p.X - centre.X) <= half.X && MathF.Abs(p.Y - centre.Y) <= half.Y;
+
+        Assert.True(character is { disabled: true, Visible: true }, "the runner waits, shown");
+        Assert.Equal(host.LevelLayout!.GetSpawnPosition(0f).X, character.Transform.Position.X, 2);
+        Assert.True(cursor.Enabled);
+        Assert.True(InView(character.Transform.Position), $"runner at {character.Transform.Position}, view {centre} ± {half}");
+        Assert.True(InView(cursor.Transform.Position), $"cursor at {cursor.Transform.Position}, view {centre} ± {half}");
+        Assert.True(System.Numerics.Vector3.Distance(cursor.Transform.Position, character.Transform.Position) < 6f);
+    }
+
+    [Fact]
     public void Players_switch_between_building_and_running_and_the_host_follows_them()
     {
         var host = Host!;
