@@ -84,7 +84,7 @@ obj("camera", "Zoom Camera", [0, 6, -250], [
         "MinFrameHeightStill": 20, "MovingToMoveSpeed": 0.4, "MovingToStillSpeed": 0.05,
         "smoothFollowCamOn": True, "MaxFollowSpeed": 40, "minApproachPercent": [1, 1, 1],
         "maxApproachPercent": [4, 4, 3], "DistForMaxApproach": [10, 10, 1], "UseDeadZone": False}}])
-obj("ui-camera", "Interface Camera", [0, 0, -10], [
+obj("ui-camera", "Interface Camera", [0, -1000, -10], [
     {"type": "Camera", "fields": {"orthographic": True, "orthographicSize": 5.4, "depth": 5, "cullingMask": 32,
                                   "clearFlags": "Nothing"}}])
 area("camera-bounds", "Camera Bounds", [0, 6], [56, 30])
