@@ -43,6 +43,13 @@ public partial class LevelSelectController
             return;
         }
 
+        // While the right half may join, the whole keyboard's Return is its join key, not the menu key.
+        if (e.Key == InputKey.Start && sender is KeyboardInput keys
+            && keys.GetKeyBinding(InputKey.Start) == (int)KeyboardInput.RightHalfJoinKey && RightHalfCanJoin)
+        {
+            return;
+        }
+
         var p = JoinedPlayers.FirstOrDefault(pl => pl is { IsDestroyed: false, IsLocalPlayer: true }
             && sender.ControlsPlayer(pl.localNumber) && GameRuleBookInitialized && GameRuleBook is { FrozenOnPage: false }
             && !(pl.LocalPlayer is { } seat && HotSeatCouch is { } couch && couch.PlayerSitting(seat)));

@@ -204,6 +204,24 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
         {
             backJustPressed = e.Changed;
         }
+        else if (e.Key == InputEvent.InputKey.ChangeMode && LocalPlayer?.UseController is KeyboardInput keys)
+        {
+            PointWithMouseOf(keys);
+        }
+    }
+
+    /// <summary>
+    /// A keyboard seat points with its own mouse: the cursor follows the pointer while that keyboard's mouse is
+    /// active, whichever controller handed the mode notice on; a right-half seat, which has no mouse, never does.
+    /// </summary>
+    public void PointWithMouseOf(KeyboardInput keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        UseScreenPosition = keys.MouseActive;
+        if (keys.MouseActive)
+        {
+            ScreenPositionController = keys;
+        }
     }
 
     /// <summary>Without an animal the cursor shows its pointer, not the animal's (empty) cursor art.</summary>
