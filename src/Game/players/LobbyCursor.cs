@@ -130,6 +130,7 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
 
     protected override void Update()
     {
+        PointWithOwnDevice();
         base.Update();
         ApplyCameraFlip(Modifiers.GetInstance().CameraFlipping);
         if (holdBIndicatorInstance is { } ring)
@@ -204,23 +205,25 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
         {
             backJustPressed = e.Changed;
         }
-        else if (e.Key == InputEvent.InputKey.ChangeMode && LocalPlayer?.UseController is KeyboardInput keys)
-        {
-            PointWithMouseOf(keys);
-        }
     }
 
     /// <summary>
-    /// A keyboard seat points with its own mouse: the cursor follows the pointer while that keyboard's mouse is
-    /// active, whichever controller handed the mode notice on; a right-half seat, which has no mouse, never does.
+    /// A seat on a keyboard or a pad points only with its own device: the cursor follows the pointer while that
+    /// keyboard's mouse is active and steers by its directions otherwise, whichever controller handed a mode notice
+    /// on (another seat's notices reach every controller's receivers). A right-half seat, which has no mouse, and a
+    /// pad never point. A seat on the touch controller keeps the touch rules.
     /// </summary>
-    public void PointWithMouseOf(KeyboardInput keys)
+    public void PointWithOwnDevice()
     {
-        ArgumentNullException.ThrowIfNull(keys);
-        UseScreenPosition = keys.MouseActive;
-        if (keys.MouseActive)
+        if (LocalPlayer?.UseController is not { } own || own is MobilePhoneController)
         {
-            ScreenPositionController = keys;
+            return;
+        }
+
+        UseScreenPosition = own.IsUsingPosition();
+        if (UseScreenPosition)
+        {
+            ScreenPositionController = own;
         }
     }
 
