@@ -37,6 +37,11 @@ public partial class LevelSelectController
             return;
         }
 
+        if (down && e.Key == InputKey.Accept && TrySitAtCouch(e))
+        {
+            return;
+        }
+
         if (!down || e.Key is not (InputKey.Start or InputKey.Scoreboard or InputKey.Esc)
             || e.Sender is not { } sender || (sender.IsKeyboard && Controller.InputFieldWasActiveRecently))
         {

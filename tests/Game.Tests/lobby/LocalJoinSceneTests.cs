@@ -168,6 +168,55 @@ public sealed class LocalJoinSceneTests : IDisposable
             LobbyManager.instance.GetLobbyPlayers().First(p => p.networkNumber == 2).PickedAnimal);
     }
 
+    [Fact]
+    public void Accept_at_the_couch_sits_the_character_down_and_the_same_keys_bring_the_next_player_in_until_it_leaves()
+    {
+        var first = LobbyPlayerOf(1)!;
+        var sheep = _treehouse.GetCharacterFromAnimal(Game.Character.Character.Animals.SHEEP)!;
+        first.RequestPickCharacter(sheep);
+        StepUntil(() => first.playerStatus == LobbyPlayer.Status.CHARACTER && sheep.Picked, "the sheep picked");
+        var couch = _treehouse.HotSeatCouch!;
+        var seatSpot = couch.seats![1].position;
+        sheep.PositionCharacter(seatSpot.X, seatSpot.Y + 0.5f, 0f, true);
+        Frames(10);
+        Assert.True(LevelSelectController.StandsAtCouch(couch, sheep));
+
+        Tap(KeyCode.Space);
+        StepUntil(() => CursorOf(2) is { Enabled: true }, "the next player's cursor");
+        Assert.Equal(LobbyPlayer.Status.COUCH, first.playerStatus);
+        Assert.True(sheep.Sitting);
+        Assert.True(GameState.GetInstance().UsingHotSeat);
+        Assert.True(_treehouse.PartyModeButton!.Locked);
+        Assert.Equal(playerJoinIndicator.IndicatorState.READY, Sign(1).state);
+        Assert.Same(_state.Keyboard, Seats.GetPlayer(2)!.UseController);
+        Assert.Equal(KeyboardHalf.Whole, _state.Keyboard!.Half);
+
+        // The next player leaves by holding back: the one on the couch gets up and plays on.
+        Hold(KeyCode.B, 20);
+        StepUntil(() => Seats.NumPlayers == 1 && first.playerStatus == LobbyPlayer.Status.CHARACTER, "the couch player back");
+        Assert.False(sheep.Sitting);
+        Assert.Equal(playerJoinIndicator.IndicatorState.PICKLEVEL, Sign(1).state);
+        Assert.False(GameState.GetInstance().UsingHotSeat);
+    }
+
+    [Fact]
+    public void Accept_away_from_the_couch_seats_nobody()
+    {
+        var first = LobbyPlayerOf(1)!;
+        var sheep = _treehouse.GetCharacterFromAnimal(Game.Character.Character.Animals.SHEEP)!;
+        first.RequestPickCharacter(sheep);
+        StepUntil(() => first.playerStatus == LobbyPlayer.Status.CHARACTER && sheep.Picked, "the sheep picked");
+        Assert.False(LevelSelectController.StandsAtCouch(_treehouse.HotSeatCouch!, sheep));
+
+        Tap(KeyCode.Space);
+        Frames(30);
+        Assert.Equal(LobbyPlayer.Status.CHARACTER, first.playerStatus);
+        Assert.Equal(1, Seats.NumPlayers);
+    }
+
+    private static LobbyPlayer? LobbyPlayerOf(int networkNumber) =>
+        LobbyManager.instance?.GetLobbyPlayers().FirstOrDefault(p => p.networkNumber == networkNumber);
+
     private void AssertOnlyMoves(int seat, Action act)
     {
         var before = Enumerable.Range(1, 3).Select(n => CursorOf(n)!.Transform.Position).ToArray();
