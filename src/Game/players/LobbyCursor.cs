@@ -154,11 +154,15 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
         Transform.LocalScale = new Vector3(flipX ? -MathF.Abs(s.X) : MathF.Abs(s.X), flipY ? -MathF.Abs(s.Y) : MathF.Abs(s.Y), s.Z);
     }
 
-    /// <summary>One frame of the hold-to-leave; a gamepad or keyboard on the touch panel never leaves this way.</summary>
+    /// <summary>
+    /// One frame of the hold-to-leave; a gamepad or keyboard on the touch panel never leaves this way, while a seat
+    /// that joined the treehouse on a device of its own always can.
+    /// </summary>
     public void StepLeaveHold(HoldBToGiveUp ring, float dt)
     {
         ArgumentNullException.ThrowIfNull(ring);
-        if (!back || !Enabled || waitForEnableToBeDone || EasyTouchPannel.instance is { IsDeviceController: true })
+        if (!back || !Enabled || waitForEnableToBeDone
+            || (EasyTouchPannel.instance is { IsDeviceController: true } && LocalPlayer is not { HotseatPlayer: true }))
         {
             leaveTimer = 0f;
             ring.Visible = false;
