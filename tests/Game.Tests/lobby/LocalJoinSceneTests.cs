@@ -97,6 +97,15 @@ public sealed class LocalJoinSceneTests : IDisposable
             _hand.Next(_ => pad!.LeftStick = Vector2.Zero);
             Frames(2);
         });
+
+        // The pad's back button held takes its player out; the two halves stay.
+        _hand.Next(_ => pad!.SetButton(GamepadButton.Action2, true));
+        StepUntil(() => Seats.NumPlayers == 2, "the pad's seat freed");
+        _hand.Next(_ => pad!.SetButton(GamepadButton.Action2, false));
+        Assert.Null(Seats.GetPlayer(3));
+        StepUntil(() => Sign(3).state == playerJoinIndicator.IndicatorState.PRESSA && Sign(3).GameObject.ActiveSelf, "the pad's sign");
+        Assert.Equal("Press A to join", Sign(3).NewPress!.Text);
+        Assert.Equal(KeyboardHalf.Left, _state.Keyboard!.Half);
     }
 
     [Fact]
