@@ -26,6 +26,7 @@ public sealed class KeyboardHandover : Behaviour
             return;
         }
 
+        SyncKeyboardHalves(state);
         bool treehouse = LevelSelectController.lastInstance is { IsDestroyed: false };
         bool mouseUsed = treehouse && MouseUsed(input);
         var seats = PlayerManager.GetInstance();
@@ -58,6 +59,23 @@ public sealed class KeyboardHandover : Behaviour
         bool moved = _lastMouse is { } last && Vector2.DistanceSquared(last, position) > 1f;
         _lastMouse = position;
         return moved || input.Mouse.GetButtonDown(0);
+    }
+
+    /// <summary>
+    /// The keyboard's own controller reads the whole keyboard while it is the only keyboard seat and the left half
+    /// while a right-half seat plays beside it; in every scene, so the whole keyboard is back once that seat is gone.
+    /// </summary>
+    public static void SyncKeyboardHalves(GameState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (state.Keyboard is not { IsDestroyed: false } keyboard)
+        {
+            return;
+        }
+
+        var right = PlayerManager.GetInstance().Any(s => s?.UseController is KeyboardInput { Half: KeyboardHalf.Right } k
+            && !ReferenceEquals(k, keyboard));
+        keyboard.UseHalf(right ? KeyboardHalf.Left : KeyboardHalf.Whole);
     }
 
     /// <summary>The machine's keyboard controller, made on the game state's object (it lives across scenes).</summary>

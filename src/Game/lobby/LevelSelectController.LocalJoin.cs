@@ -63,7 +63,7 @@ public partial class LevelSelectController
         }
 
         var seats = PlayerManager.GetInstance();
-        SyncKeyboardHalves(state, seats);
+        KeyboardHandover.SyncKeyboardHalves(state);
         var input = GameObject.World.GetModule<InputModule>();
         if (input is not null && SeatFree(seats) && !Controller.InputFieldIsActive && !Controller.FullScreenComputerIsActive)
         {
@@ -79,13 +79,13 @@ public partial class LevelSelectController
         if (keyboard.GetKeyDown(KeyboardInput.RightHalfJoinKey) && RightHalfCanJoin)
         {
             JoinLocal(RightHalfController(state));
-            SyncKeyboardHalves(state, seats);
+            KeyboardHandover.SyncKeyboardHalves(state);
         }
         else if (keyboard.GetKeyDown(KeyboardInput.LeftHalfJoinKey) && LeftHalfFree(state, seats))
         {
             state.Keyboard ??= KeyboardHandover.MakeKeyboard(state);
             JoinLocal(state.Keyboard);
-            SyncKeyboardHalves(state, seats);
+            KeyboardHandover.SyncKeyboardHalves(state);
         }
 
         foreach (var device in input.Gamepads.Devices)
@@ -96,21 +96,6 @@ public partial class LevelSelectController
                 JoinLocal(pad);
             }
         }
-    }
-
-    /// <summary>
-    /// The keyboard's own controller reads the whole keyboard while it is the only keyboard seat and the left half
-    /// while a right-half seat plays beside it.
-    /// </summary>
-    private static void SyncKeyboardHalves(GameState state, PlayerManager seats)
-    {
-        if (state.Keyboard is not { IsDestroyed: false } keyboard)
-        {
-            return;
-        }
-
-        var right = Seated(seats).Any(c => c is KeyboardInput { Half: KeyboardHalf.Right } k && !ReferenceEquals(k, keyboard));
-        keyboard.UseHalf(right ? KeyboardHalf.Left : KeyboardHalf.Whole);
     }
 
     // The left half is free when no seat reads it and the first seat would not take the keyboard itself (from the

@@ -24,13 +24,17 @@ public sealed class LocalJoinSceneTests : IDisposable
     private readonly HandInput _hand = new();
     private readonly GameState _state;
     private readonly LevelSelectController _treehouse;
+    private readonly Func<string, string?>? _previousTexts;
 
     public LocalJoinSceneTests()
     {
         GameStateTestSupport.Reset();
         _world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         _world.GetModule<InputModule>()!.AddSource(_hand);
-        _world.AddModule(Engine.Localization.Localizer.Load(_world.Assets)).SetLanguage("en");
+        var texts = _world.AddModule(Engine.Localization.Localizer.Load(_world.Assets));
+        texts.SetLanguage("en");
+        _previousTexts = LocalizedTerms.Source;
+        LocalizedTerms.Source = texts.GetTerm;
         _world.Scenes.LoadScene(SceneManagerWrapper.TreehouseScene);
         Game.Pieces.PlaceableMetadataList.Load();
         GameSettings.EnsureItemFilterBuilt();
@@ -44,6 +48,7 @@ public sealed class LocalJoinSceneTests : IDisposable
 
     public void Dispose()
     {
+        LocalizedTerms.Source = _previousTexts;
         _world.Dispose();
         LobbyManagerManager.ResetForTests();
         PlayerManager.ResetForTests();
