@@ -73,8 +73,12 @@ public sealed class KeyboardHandover : Behaviour
             return;
         }
 
-        var right = PlayerManager.GetInstance().Any(s => s?.UseController is KeyboardInput { Half: KeyboardHalf.Right } k
-            && !ReferenceEquals(k, keyboard));
+        var right = false;
+        foreach (var seat in PlayerManager.GetInstance())
+        {
+            right |= seat?.UseController is KeyboardInput { Half: KeyboardHalf.Right } k && !ReferenceEquals(k, keyboard);
+        }
+
         keyboard.UseHalf(right ? KeyboardHalf.Left : KeyboardHalf.Whole);
     }
 

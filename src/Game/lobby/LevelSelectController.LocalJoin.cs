@@ -14,6 +14,11 @@ public partial class LevelSelectController
     /// <summary>Seats that can play on one machine.</summary>
     public const int MaxLocalSeats = 4;
 
+    // Frames between two looks at which join sign invites the next player.
+    private const int JoinSignFrames = 6;
+
+    private int _joinSignFrame = JoinSignFrames;
+
     /// <summary>
     /// Whether players of this machine can join now: local play on its host, once the lobby is set up and while no
     /// level is being chosen.
@@ -70,7 +75,12 @@ public partial class LevelSelectController
             PollJoinKeys(state, seats, input);
         }
 
-        ShowNextJoinSign(state, seats, input);
+        // The signs follow the seats a few times a second: a sign a frame late is never noticed.
+        if (++_joinSignFrame >= JoinSignFrames)
+        {
+            _joinSignFrame = 0;
+            ShowNextJoinSign(state, seats, input);
+        }
     }
 
     private void PollJoinKeys(GameState state, PlayerManager seats, InputModule input)
