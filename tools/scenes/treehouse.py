@@ -198,7 +198,7 @@ for i in range(5):
     text(sid + "-animalname", "Join Sign Name", [0, 0.15], "", 0.45, "#ffffffff", parent=sid)
     objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
     for caption in SIGN_CAPTIONS:
-        text("%s-%s" % (sid, caption.lower()), "Join Sign " + caption, [0, -0.22], "", 0.3, "#ffffffff", parent=sid)
+        text("%s-%s" % (sid, caption.lower()), "Join Sign " + caption, [0, -0.2], "", 0.38, "#ffffffff", parent=sid)
         objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
 
 

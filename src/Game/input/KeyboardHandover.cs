@@ -1,6 +1,8 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Game.Core;
+using Game.Lobby;
 using Game.Players;
 
 namespace Game.Input;
@@ -9,9 +11,13 @@ namespace Game.Input;
 /// In a window the seats start on the touch controller, which reads no keys. A key going down hands the seats to the
 /// machine's keyboard controller (made on first use), and a finger landing hands them back to the touch controller,
 /// the way an attached gamepad takes the seats and gives them back. A seat on any other controller is left alone.
+/// In the treehouse the mouse belongs to the keyboard's seat: moving or clicking it hands the seats to the keyboard
+/// too, and the touch the mouse's own button makes does not hand them back.
 /// </summary>
 public sealed class KeyboardHandover : Behaviour
 {
+    private Vector2? _lastMouse;
+
     protected override void Update()
     {
         if (GameState.Existing is not { } state || state.mobilePhoneController is not { } touch
@@ -20,6 +26,9 @@ public sealed class KeyboardHandover : Behaviour
             return;
         }
 
+        SyncKeyboardHalves(state);
+        bool treehouse = LevelSelectController.lastInstance is { IsDestroyed: false };
+        bool mouseUsed = treehouse && MouseUsed(input);
         var seats = PlayerManager.GetInstance();
         var current = seats.GetPlayer(1)?.UseController;
         if (current is null)
@@ -27,7 +36,7 @@ public sealed class KeyboardHandover : Behaviour
             return;
         }
 
-        if (ReferenceEquals(current, touch) && input.Keyboard.AnyKeyDown)
+        if (ReferenceEquals(current, touch) && (input.Keyboard.AnyKeyDown || mouseUsed))
         {
             state.Keyboard ??= MakeKeyboard(state);
             GameLog.Info("the keyboard takes the seats from the touch controller");
@@ -35,15 +44,48 @@ public sealed class KeyboardHandover : Behaviour
             state.Keyboard.AnnouncePointingMode();
         }
         else if (state.Keyboard is { } keyboard && ReferenceEquals(current, keyboard)
-                 && input.Touches.Touches.Any(static t => t.Phase == TouchPhase.Began))
+                 && input.Touches.Touches.Any(t => t.Phase == TouchPhase.Began
+                     && !(treehouse && input.Devices.MouseProducesTouch && t.FingerId == InputDevices.MouseFingerId)))
         {
             GameLog.Info("the touch controller takes the seats back from the keyboard");
             seats.SetPlayerController(touch);
         }
     }
 
-    private static KeyboardInput MakeKeyboard(GameState state)
+    // The pointer moved since the last frame or the left button went down.
+    private bool MouseUsed(InputModule input)
     {
+        var position = input.Mouse.Position;
+        bool moved = _lastMouse is { } last && Vector2.DistanceSquared(last, position) > 1f;
+        _lastMouse = position;
+        return moved || input.Mouse.GetButtonDown(0);
+    }
+
+    /// <summary>
+    /// The keyboard's own controller reads the whole keyboard while it is the only keyboard seat and the left half
+    /// while a right-half seat plays beside it; in every scene, so the whole keyboard is back once that seat is gone.
+    /// </summary>
+    public static void SyncKeyboardHalves(GameState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (state.Keyboard is not { IsDestroyed: false } keyboard)
+        {
+            return;
+        }
+
+        var right = false;
+        foreach (var seat in PlayerManager.GetInstance())
+        {
+            right |= seat?.UseController is KeyboardInput { Half: KeyboardHalf.Right } k && !ReferenceEquals(k, keyboard);
+        }
+
+        keyboard.UseHalf(right ? KeyboardHalf.Left : KeyboardHalf.Whole);
+    }
+
+    /// <summary>The machine's keyboard controller, made on the game state's object (it lives across scenes).</summary>
+    public static KeyboardInput MakeKeyboard(GameState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
         var holder = new GameObject("Keyboard");
         holder.Transform.SetParent(state.Transform, false);
         return holder.AddComponent<KeyboardInput>();

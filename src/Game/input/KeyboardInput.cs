@@ -53,7 +53,7 @@ public partial class KeyboardInput : InControlController
 
     /// <summary>
     /// While the mouse points: its position when absolute, else twice its movement axes. Otherwise the fixed
-    /// keys W, A, S and D as a direction, whatever the bindings are.
+    /// keys W, A, S and D as a direction, whatever the bindings are (the arrow keys for the right half).
     /// </summary>
     public override Vector2 GetVector(bool absolute)
     {
@@ -71,9 +71,10 @@ public partial class KeyboardInput : InControlController
         }
 
         var k = devices.Keyboard;
+        bool right = _half == KeyboardHalf.Right;
         return new Vector2(
-            (k.GetKey(KeyCode.D) ? 1f : 0f) - (k.GetKey(KeyCode.A) ? 1f : 0f),
-            (k.GetKey(KeyCode.W) ? 1f : 0f) - (k.GetKey(KeyCode.S) ? 1f : 0f));
+            (k.GetKey(right ? KeyCode.RightArrow : KeyCode.D) ? 1f : 0f) - (k.GetKey(right ? KeyCode.LeftArrow : KeyCode.A) ? 1f : 0f),
+            (k.GetKey(right ? KeyCode.UpArrow : KeyCode.W) ? 1f : 0f) - (k.GetKey(right ? KeyCode.DownArrow : KeyCode.S) ? 1f : 0f));
     }
 
     /// <summary>Adds the receiver and, in the next frame, tells it the pointing mode.</summary>
@@ -136,6 +137,12 @@ public partial class KeyboardInput : InControlController
             {
                 movedByKeys = ScanKeys(devices.Keyboard);
             }
+        }
+
+        // The right half leaves the mouse to the left half's seat.
+        if (_half == KeyboardHalf.Right)
+        {
+            return;
         }
 
         var mouse = devices.Mouse;

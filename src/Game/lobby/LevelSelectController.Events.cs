@@ -37,8 +37,20 @@ public partial class LevelSelectController
             return;
         }
 
+        if (down && e.Key == InputKey.Accept && TrySitAtCouch(e))
+        {
+            return;
+        }
+
         if (!down || e.Key is not (InputKey.Start or InputKey.Scoreboard or InputKey.Esc)
             || e.Sender is not { } sender || (sender.IsKeyboard && Controller.InputFieldWasActiveRecently))
+        {
+            return;
+        }
+
+        // While the right half may join, the whole keyboard's Return is its join key, not the menu key.
+        if (e.Key == InputKey.Start && sender is KeyboardInput keys
+            && keys.GetKeyBinding(InputKey.Start) == (int)KeyboardInput.RightHalfJoinKey && RightHalfCanJoin)
         {
             return;
         }

@@ -84,6 +84,7 @@ public partial class LevelSelectController
 
         FillSlots();
         FrameStartArea();
+        LocalJoinStep();
         if (!hasAuthority)
         {
             return;

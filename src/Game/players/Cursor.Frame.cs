@@ -216,6 +216,9 @@ public partial class Cursor
                 break;
             case Key.ChangeMode:
                 UseScreenPosition = value;
+
+                // A controller that stops pointing within the frame has no pointer left for the after-frame step.
+                followingMouse &= value;
                 if (value)
                 {
                     ScreenPositionController = GameState.GetInstance().mobilePhoneController;

@@ -130,6 +130,7 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
 
     protected override void Update()
     {
+        PointWithOwnDevice();
         base.Update();
         ApplyCameraFlip(Modifiers.GetInstance().CameraFlipping);
         if (holdBIndicatorInstance is { } ring)
@@ -153,11 +154,15 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
         Transform.LocalScale = new Vector3(flipX ? -MathF.Abs(s.X) : MathF.Abs(s.X), flipY ? -MathF.Abs(s.Y) : MathF.Abs(s.Y), s.Z);
     }
 
-    /// <summary>One frame of the hold-to-leave; a gamepad or keyboard on the touch panel never leaves this way.</summary>
+    /// <summary>
+    /// One frame of the hold-to-leave; a gamepad or keyboard on the touch panel never leaves this way, while a seat
+    /// that joined the treehouse on a device of its own always can.
+    /// </summary>
     public void StepLeaveHold(HoldBToGiveUp ring, float dt)
     {
         ArgumentNullException.ThrowIfNull(ring);
-        if (!back || !Enabled || waitForEnableToBeDone || EasyTouchPannel.instance is { IsDeviceController: true })
+        if (!back || !Enabled || waitForEnableToBeDone
+            || (EasyTouchPannel.instance is { IsDeviceController: true } && LocalPlayer is not { HotseatPlayer: true }))
         {
             leaveTimer = 0f;
             ring.Visible = false;
@@ -203,6 +208,26 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
         if (e.Key == InputEvent.InputKey.Back && e.Valueb)
         {
             backJustPressed = e.Changed;
+        }
+    }
+
+    /// <summary>
+    /// A seat on a keyboard or a pad points only with its own device: the cursor follows the pointer while that
+    /// keyboard's mouse is active and steers by its directions otherwise, whichever controller handed a mode notice
+    /// on (another seat's notices reach every controller's receivers). A right-half seat, which has no mouse, and a
+    /// pad never point. A seat on the touch controller keeps the touch rules.
+    /// </summary>
+    public void PointWithOwnDevice()
+    {
+        if (LocalPlayer?.UseController is not { } own || own is MobilePhoneController)
+        {
+            return;
+        }
+
+        UseScreenPosition = own.IsUsingPosition();
+        if (UseScreenPosition)
+        {
+            ScreenPositionController = own;
         }
     }
 

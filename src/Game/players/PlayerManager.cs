@@ -85,9 +85,11 @@ public class PlayerManager : IEnumerable<Player?>
             control.associatedChars = touch.associatedChars;
         }
 
+        // A seat that joined on a device of its own in the treehouse keeps that device: several people play on
+        // one machine, and a pad plugged in or a key pressed for the first seat must not take theirs away.
         foreach (var seat in _playerList)
         {
-            if (seat is not null)
+            if (seat is { HotseatPlayer: false })
             {
                 GameLog.Info("设置控制器" + control);
                 seat.UseController = control;

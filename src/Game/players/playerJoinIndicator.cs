@@ -28,6 +28,9 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
     /// <summary>The term of the hint window shown to the player who has to choose.</summary>
     public const string SelectRoleTerm = "WeGame/SelectRole";
 
+    /// <summary>The term of the press-to-join caption that names the key; "{0}" is the key's name.</summary>
+    public const string PressKeyTerm = "Lobby/JoinSign/PressKey";
+
     private static readonly uint CmdPressEnabledId = RegisterCommand(nameof(CmdPressEnabled),
         static (s, _) => s.OnCmdState(IndicatorState.PRESSA));
 
@@ -91,6 +94,8 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
 
     /// <summary>The slot's network number.</summary>
     public int number;
+
+    private string? _joinKeyName;
 
     private readonly SyncVar<Color> _color;
     private readonly SyncVar<int> _animal;
@@ -165,8 +170,39 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
     {
         DisableAll();
         ShowCaption(NewPress, "Press");
+        ShowJoinKey();
         multiControllerButton?.GameObject.SetActive(true);
         SetState(IndicatorState.PRESSA, CmdPressEnabled);
+    }
+
+    /// <summary>
+    /// Names the key or button that joins this seat in the press-to-join caption ("Press Return to join"); none
+    /// goes back to the plain caption. A sign at another state keeps its caption until it is at press-to-join again.
+    /// </summary>
+    public void SetJoinKeyName(string? keyName)
+    {
+        if (_joinKeyName == keyName)
+        {
+            return;
+        }
+
+        _joinKeyName = keyName;
+        if (state == IndicatorState.PRESSA)
+        {
+            Caption(NewPress, "Press");
+            ShowJoinKey();
+        }
+    }
+
+    /// <summary>The key or button the press-to-join caption names; none for the plain caption.</summary>
+    public string? JoinKeyName => _joinKeyName;
+
+    private void ShowJoinKey()
+    {
+        if (_joinKeyName is { } key && NewPress is not null)
+        {
+            NewPress.Text = LocalizedTerms.Translate(PressKeyTerm).Replace("{0}", key, StringComparison.Ordinal);
+        }
     }
 
     /// <summary>To choose a character; a ready sign, and with <paramref name="isInit"/> a pick-level one, keep theirs.</summary>
@@ -415,6 +451,11 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
     {
         Caption(Press, "Press");
         Caption(NewPress, "Press");
+        if (state == IndicatorState.PRESSA)
+        {
+            ShowJoinKey();
+        }
+
         Caption(ChooseCharacter, "ChooseCharacter");
         Caption(PickLevel, "PickLevel");
         Caption(Ready, "Ready");

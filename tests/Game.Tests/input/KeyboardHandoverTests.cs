@@ -81,4 +81,26 @@ public sealed class KeyboardHandoverTests : IDisposable
         _world.Frames(2);
         Assert.Same(pad, Seat);
     }
+
+    [Fact]
+    public void A_seat_that_joined_on_a_device_of_its_own_keeps_it_when_the_seats_change_hands()
+    {
+        var seats = PlayerManager.GetInstance();
+        seats.AddPlayer(_touch);
+        var right = _world.Make<KeyboardInput>("right half");
+        right.UseHalf(KeyboardHalf.Right);
+        var joined = seats.AddPlayer(right)!;
+        joined.HotseatPlayer = true;
+        _world.Frames(2);
+
+        _world.Script(KeyDown);
+        _world.Frames(2);
+        Assert.IsType<KeyboardInput>(Seat);
+        Assert.Same(right, joined.UseController);
+
+        _world.Script(TouchDown);
+        _world.Frames(2);
+        Assert.Same(_touch, Seat);
+        Assert.Same(right, joined.UseController);
+    }
 }
