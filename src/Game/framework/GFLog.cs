@@ -107,7 +107,17 @@ public static class GFLog
     // The test comes first so that a dropped line never formats its argument.
     private static void Coloured(LogLevel level, object? msg, Color color)
     {
-        if (Passes(level))
+        if (!Passes(level))
+        {
+            return;
+        }
+
+        // The framework's debug levels are dumps and per-frame detail: the engine's Debug level, hidden by default.
+        if (level < LogLevel.Info)
+        {
+            EngineLog.Debug(GetLogColorMsg(msg, color));
+        }
+        else
         {
             Log(msg, color);
         }

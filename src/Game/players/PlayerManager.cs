@@ -89,7 +89,11 @@ public class PlayerManager : IEnumerable<Player?>
         {
             if (seat is not null)
             {
-                GameLog.Info("设置控制器" + control);
+                if (!ReferenceEquals(seat.UseController, control))
+                {
+                    GameLog.Info("设置控制器" + control);
+                }
+
                 seat.UseController = control;
             }
         }
