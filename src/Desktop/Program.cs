@@ -35,6 +35,11 @@ internal static class Program
             return 0;
         }
 
+        if (options.LogLevel is { } logLevel)
+        {
+            Engine.Diagnostics.Log.MinimumLevel = logLevel;
+        }
+
         if (options.CheckPng is { } png)
         {
             return PngCheck.Run(png);

@@ -89,11 +89,7 @@ public class PlayerManager : IEnumerable<Player?>
         {
             if (seat is not null)
             {
-                if (!ReferenceEquals(seat.UseController, control))
-                {
-                    GameLog.Info("设置控制器" + control);
-                }
-
+                GameLog.Info("设置控制器" + control);
                 seat.UseController = control;
             }
         }
