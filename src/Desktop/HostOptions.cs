@@ -9,7 +9,7 @@ internal sealed class HostOptions
         "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--add-scene NAME] "
         + "[--data-dir DIR] [--input-script FILE] [--check-png FILE] [--server --port N] "
         + "[--join ADDRESS[:PORT] [--headless] [--frames N]] [--window WxH] [--language CODE] [--shot N FILE]... "
-        + "[--ui-audit]";
+        + "[--ui-audit] [--log-level LEVEL]";
 
     /// <summary>The usage line and what each option does, printed by <c>--help</c>.</summary>
     public const string HelpText = Usage + "\n\n"
@@ -30,6 +30,7 @@ internal sealed class HostOptions
         + "  --language CODE      start in this language (a code from assets/texts/languages.json)\n"
         + "  --shot N FILE        write frame N to FILE as PNG; repeat for several pictures in one run\n"
         + "  --ui-audit           with each picture, write the layout check's findings to FILE.audit.json\n"
+        + "  --log-level LEVEL    log lines from this level up: debug, info (default), warning or error\n"
         + "\n"
         + "Exit codes: 0 done, 1 failed (one error: line says why), 2 bad arguments.";
 
@@ -64,6 +65,9 @@ internal sealed class HostOptions
 
     /// <summary>The window size asked for, or null for the default.</summary>
     public (int Width, int Height)? Window { get; private set; }
+
+    /// <summary>The lowest level the log writes; none keeps the log's default (Info).</summary>
+    public Engine.Diagnostics.LogLevel? LogLevel { get; private set; }
 
     /// <summary>The language to start in, as its code.</summary>
     public string? Language { get; private set; }
@@ -120,7 +124,7 @@ internal sealed class HostOptions
             }
 
             if (arg is not ("--frames" or "--screenshot" or "--scene" or "--add-scene" or "--data-dir" or "--input-script"
-                or "--check-png" or "--port" or "--join" or "--window" or "--language"))
+                or "--check-png" or "--port" or "--join" or "--window" or "--language" or "--log-level"))
             {
                 error = $"unknown argument '{arg}'";
                 return false;
@@ -147,6 +151,16 @@ internal sealed class HostOptions
                     break;
                 case "--language":
                     options.Language = value;
+                    break;
+                case "--log-level":
+                    if (!Enum.TryParse<Engine.Diagnostics.LogLevel>(value, ignoreCase: true, out var level)
+                        || !Enum.IsDefined(level) || value.Any(char.IsDigit))
+                    {
+                        error = $"--log-level needs debug, info, warning or error, not '{value}'";
+                        return false;
+                    }
+
+                    options.LogLevel = level;
                     break;
                 case "--frames":
                     if (!TryParseFrames(value, out var frames))

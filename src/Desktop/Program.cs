@@ -35,6 +35,11 @@ internal static class Program
             return 0;
         }
 
+        if (options.LogLevel is { } logLevel)
+        {
+            Engine.Diagnostics.Log.MinimumLevel = logLevel;
+        }
+
         if (options.CheckPng is { } png)
         {
             return PngCheck.Run(png);
@@ -84,7 +89,10 @@ internal static class Program
         var sound = options.Server || options.Headless ? null : MonoGameAudioBackend.TryCreate();
         using var world = GameComposition.CreateWorld(new AssetDatabase(assets), sound);
         var localizer = world.AddModule(Localizer.Load(world.Assets));
-        if (options.Language is { } language && (localizer.FindLanguage(language) is null || !localizer.SetLanguage(language)))
+        // Without --language the run starts in the system's language; the profile's stored choice, made only when
+        // the player picks one, replaces it once the profile loads.
+        if (localizer.ChooseStartLanguage(options.Language, System.Globalization.CultureInfo.CurrentUICulture) is { } language
+            && (localizer.FindLanguage(language) is null || !localizer.SetLanguage(language)))
         {
             HostLog.Error($"--language needs one of {string.Join(", ", localizer.Languages.Select(l => l.Code))}, not '{language}'");
             HostLog.Info(HostOptions.Usage);

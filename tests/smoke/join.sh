@@ -136,7 +136,7 @@ for i in 1 2 3 4; do
 done
 "${exe[@]}" --join "127.0.0.1:$port" --headless --frames 1200 >"$work/fifth" 2>&1
 check "the fifth client fails" 1 $? "$work/fifth"
-grep -q '^error: .*房间已满人' "$work/fifth"; check "the fifth client says the room is full" 0 $? "$work/fifth"
+grep -qE '^error: .*(房间已满人|The room is full)' "$work/fifth"; check "the fifth client says the room is full" 0 $? "$work/fifth"
 kill -TERM "$server_pid"
 wait "$server_pid"
 server_pid=

@@ -18,6 +18,7 @@ public sealed class Localizer : WorldModule
     private readonly List<LanguageInfo> _languages = new();
     private readonly Dictionary<string, Dictionary<string, string>> _terms = new(StringComparer.OrdinalIgnoreCase);
     private LanguageInfo? _current;
+    private string? _defaultCode;
 
     public IReadOnlyList<LanguageInfo> Languages => _languages;
 
@@ -73,10 +74,28 @@ public sealed class Localizer : WorldModule
             s_log.Error($"{indexPath}: language list refused: {e.Message}");
         }
 
-        var start = defaultCode ?? localizer._languages.FirstOrDefault()?.Code;
+        localizer._defaultCode = defaultCode;
+        var start = localizer.DefaultCode;
         if (start != null)
             localizer.SetLanguage(start);
         return localizer;
+    }
+
+    /// <summary>The tables' default language: the one the list names, else the first listed.</summary>
+    public string? DefaultCode =>
+        _defaultCode is { } code && FindLanguage(code) != null ? code : _languages.FirstOrDefault()?.Code;
+
+    /// <summary>
+    /// The language a run starts in: the one asked for by code when given, else the language of the system's
+    /// culture (matched by its two-letter language, so zh-TW and zh-CN both find zh), else the default.
+    /// </summary>
+    public string? ChooseStartLanguage(string? requested, CultureInfo systemCulture)
+    {
+        ArgumentNullException.ThrowIfNull(systemCulture);
+        if (!string.IsNullOrEmpty(requested))
+            return requested;
+        var system = systemCulture.Equals(CultureInfo.InvariantCulture) ? null : FindLanguage(systemCulture.TwoLetterISOLanguageName);
+        return system?.Code ?? DefaultCode;
     }
 
     /// <summary>Adds (or replaces the terms of) a language.</summary>

@@ -145,8 +145,8 @@ public partial class Character
     /// <summary>The text shown when a player picks this animal before owning it.</summary>
     public string GetUnlockString() => AnimalType switch
     {
-        Animals.CHAMELEON or Animals.SQUIRREL or Animals.TURTLE or Animals.HOST_USE => "将在后续开放",
-        > Animals.HOST_USE => "将在后续开放",
-        _ => "暂未获得该角色",
+        Animals.CHAMELEON or Animals.SQUIRREL or Animals.TURTLE or Animals.HOST_USE => LocalizedTerms.Translate("InLobby/PortalOpensLater"),
+        > Animals.HOST_USE => LocalizedTerms.Translate("InLobby/PortalOpensLater"),
+        _ => LocalizedTerms.Translate("InLobby/CharacterNotOwned"),
     };
 }

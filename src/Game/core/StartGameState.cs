@@ -15,8 +15,8 @@ namespace Game.Core;
 /// </summary>
 public class StartGameState : Behaviour
 {
-    public const string FirstLoadingText = "正在加载各种小玩意…";
-    public const string SecondLoadingText = "加载个大东西，卡一下…稍等…";
+    public static string FirstLoadingText => LocalizedTerms.Translate("Loading/Gadgets");
+    public static string SecondLoadingText => LocalizedTerms.Translate("Loading/BigThing");
 
     /// <summary>The boot is to load the main menu; without it the main menu never activates.</summary>
     public bool LoadMainMenu;

@@ -5,8 +5,9 @@ namespace GameFramework.Util;
 
 /// <summary>
 /// The framework log: every line goes to the engine log with the prefix "[GFLog]: "; debug and info lines carry a
-/// colour tag. The level writers write nothing until the framework root switches the log on, and drop lines below
-/// <see cref="MinLogLevel"/> (error lines pass at any level) before building any text.
+/// colour tag, and the debug levels reach the engine log at its Debug level. The level writers write nothing until
+/// the framework root switches the log on, and drop lines below <see cref="MinLogLevel"/> (error lines pass at any
+/// level) before building any text.
 /// </summary>
 /// <remarks>
 /// The context arguments name the object a line is about; the engine log keeps no link to objects, so they are
@@ -107,7 +108,17 @@ public static class GFLog
     // The test comes first so that a dropped line never formats its argument.
     private static void Coloured(LogLevel level, object? msg, Color color)
     {
-        if (Passes(level))
+        if (!Passes(level))
+        {
+            return;
+        }
+
+        // The framework's debug levels are dumps and per-frame detail: the engine's Debug level, hidden by default.
+        if (level < LogLevel.Info)
+        {
+            EngineLog.Debug(GetLogColorMsg(msg, color));
+        }
+        else
         {
             Log(msg, color);
         }

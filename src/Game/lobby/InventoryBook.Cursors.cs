@@ -258,7 +258,8 @@ public partial class InventoryBook
     {
         ArgumentNullException.ThrowIfNull(cursor);
         var players = PlayerManager.GetInstance();
-        if ((cursor.LocalPlayer ?? players.GetPlayer(cursor.localNumber)) is not { } seat)
+        // A cursor of no seat (the mouse's own, seat number 0) follows its device, not a seat's controller.
+        if ((cursor.LocalPlayer ?? (cursor.localNumber >= 1 ? players.GetPlayer(cursor.localNumber) : null)) is not { } seat)
         {
             return;
         }

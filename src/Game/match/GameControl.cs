@@ -117,6 +117,10 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     private readonly Queue<GamePhase> _calledPhases = new();
     private bool _calledPhasePending;
 
+    // The touch panel took its paused layout; it is laid out once per pause, not every paused frame, since laying it
+    // out hands the seats their controller again.
+    private bool _panelPaused;
+
     /// <summary>Rounds played; set by the mode controllers.</summary>
     public int roundNumber;
 
@@ -373,10 +377,17 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
 
         if (paused || scoreboard || holdingForNextPhase)
         {
-            Panel?.ShowScoreBoard(this);
+            if (!_panelPaused)
+            {
+                Panel?.ShowScoreBoard(this);
+                _panelPaused = true;
+            }
+
             ResetInput();
             return;
         }
+
+        _panelPaused = false;
 
         if (IsHostMachine && (PlayerQueue.Count == 0 || waitingForPlayers))
         {

@@ -134,11 +134,12 @@ public partial class LobbyManager
                 LobbyManagerManager.Instance.AbortGameInProgress(text, KickReasons.NONE, this);
             }
 
-            LobbyManagerManager.Instance.AbortGameInProgressGracefully(text, this);
+            LobbyManagerManager.Instance.AbortGameInProgressGracefully(LocalizedTerms.Translate("Network/RoomFull"), this);
             return;
         }
 
-        UIComponent.ShowConfirmWindow("提示", text, blockFollowUps: true, onYes: () =>
+        UIComponent.ShowConfirmWindow(LocalizedTerms.Translate("ui.notice"),
+            text == ApprovalFailedMessage ? LocalizedTerms.Translate("Network/ApprovalFailed") : text, blockFollowUps: true, onYes: () =>
         {
             isReconect = false;
             var disconnected = LocalizedTerms.Translate("Network/Disconnected");

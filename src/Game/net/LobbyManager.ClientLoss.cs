@@ -14,11 +14,11 @@ namespace Game.Net;
 // flow and the local tear-down of a session.
 public partial class LobbyManager
 {
-    public const string PromptTitle = "提示";
-    public const string BackHomeLabel = "回到首页";
-    public const string GenericLossText = "当前出现异常，请检查网络情况或换个房间重试。";
-    public const string RoomGoneText = "房间不存在或已解散。";
-    public const string RoomStartedText = "房间已开始游戏，无法加入。";
+    public static string PromptTitle => LocalizedTerms.Translate("ui.notice");
+    public static string BackHomeLabel => LocalizedTerms.Translate("Network/BackHome");
+    public static string GenericLossText => LocalizedTerms.Translate("Network/GenericLoss");
+    public static string RoomGoneText => LocalizedTerms.Translate("Network/RoomGoneOrClosed");
+    public static string RoomStartedText => LocalizedTerms.Translate("Network/RoomStartedNoJoin");
 
     // The layer's reason when this machine stopped its own client.
     private const string StoppedHere = "stopped";
@@ -263,13 +263,13 @@ public partial class LobbyManager
         UIComponent.OpenWindow(UIComponent.UIWaitingWindow);
         if (CurrentLevelSelectController is null)
         {
-            FailRejoin("网络异常，重连失败，即将返回主界面");
+            FailRejoin(LocalizedTerms.Translate("Network/RejoinNetworkFailed"));
             return;
         }
 
         RoomManager.QueryRoom(roomId, (room, _) =>
         {
-            if (RejoinRefusal(room, "房间已满人，即将返回主界面。", "游戏中不支持加入，重连失败，即将返回主界面") is { } refusal)
+            if (RejoinRefusal(room, LocalizedTerms.Translate("Network/RejoinRoomFull"), LocalizedTerms.Translate("Network/RejoinInGame")) is { } refusal)
             {
                 FailRejoin(refusal);
                 return;
@@ -284,7 +284,7 @@ public partial class LobbyManager
 
             supervisor.EnterMainMenulOver += OnMainMenu;
             DisconnectExit();
-        }, _ => FailRejoin("房间不存在，重连失败，即将返回主界面"));
+        }, _ => FailRejoin(LocalizedTerms.Translate("Network/RejoinRoomGone")));
     }
 
     /// <summary>Tears down this machine's side of the session: its players leave, characters and cursors stay.</summary>
@@ -353,7 +353,7 @@ public partial class LobbyManager
     {
         isReconect = true;
         GameLog.Error("异常3");
-        OpenPrompt(isKicked ? "你已被踢出房间" : GenericLossText, DisconnectExit);
+        OpenPrompt(isKicked ? LocalizedTerms.Translate("Network/YouWereKicked") : GenericLossText, DisconnectExit);
         isKicked = false;
         IsHost = false;
         isClientDisconnected = true;
@@ -391,7 +391,7 @@ public partial class LobbyManager
     private void RejoinFromMainMenu(string roomId) =>
         RoomManager.QueryRoom(roomId, (room, _) =>
         {
-            if (RejoinRefusal(room, "房间人数已满", "游戏中不支持加入") is { } refusal)
+            if (RejoinRefusal(room, LocalizedTerms.Translate("Network/RoomIsFull"), LocalizedTerms.Translate("Network/NoJoinInGame")) is { } refusal)
             {
                 FailRejoin(refusal);
                 return;
@@ -401,7 +401,7 @@ public partial class LobbyManager
             {
                 GFLog.Info("加入房间成功！roomData:" + joined.RoomUuid);
                 UIComponent.CloseWindow(UIComponent.UIWaitingWindow);
-                UserMessageManagerToast("已重新连接");
+                UserMessageManagerToast(LocalizedTerms.Translate("Network/Reconnected"));
                 isReconect = false;
                 GameLog.Info("断线重连流程:1");
                 if (GameObject.World.FindObjectOfType<Tablet.TabletMainMenuHome>() is { } home)
@@ -412,7 +412,7 @@ public partial class LobbyManager
             }, FailRejoin, room);
         }, message =>
         {
-            FailRejoin("重连房间失败");
+            FailRejoin(LocalizedTerms.Translate("Network/RejoinFailed"));
             GameLog.Error("重连房间失败" + message);
         });
 

@@ -263,7 +263,7 @@ public partial class LobbyManager
             if (Chat is { } chat)
             {
                 chat.DisplayNewMessage(new ChatMessageDetails(Character.Character.Animals.NONE, string.Empty, alert,
-                    "开始请出房间投票", alert, EmoteMeanings.CHAT_Text, 0) { isChatMessage = false });
+                    LocalizedTerms.Translate("Network/VoteToKickStarted"), alert, EmoteMeanings.CHAT_Text, 0) { isChatMessage = false });
                 chat.DisplayLastTwoMessages();
             }
         }
@@ -302,7 +302,7 @@ public partial class LobbyManager
             voteWindow.Close();
             if (!target.IsLocalPlayer)
             {
-                Toast("未全票通过，踢出玩家失败。");
+                Toast(LocalizedTerms.Translate("Network/VoteToKickFailed"));
             }
 
             if (IsHost)
@@ -391,7 +391,7 @@ public partial class LobbyManager
         var data = new UIVoteWindowData
         {
             maxTimer = maxVoteTime,
-            titleStirng = "投票踢出" + target.playerName,
+            titleStirng = string.Format(CultureInfo.CurrentCulture, LocalizedTerms.Translate("Network/VoteToKickTitle"), target.playerName),
             maxVote = players - 1,
             targetNumber = targetNumber,
             senderNumber = m.NetworkPlayerVoting,
@@ -400,7 +400,7 @@ public partial class LobbyManager
         };
         if (players > 2)
         {
-            Toast("开始踢出玩家 " + target.playerName + " 投票");
+            Toast(string.Format(CultureInfo.CurrentCulture, LocalizedTerms.Translate("Network/VoteToKickStartedFor"), target.playerName));
         }
 
         voteWindow.Open(data);

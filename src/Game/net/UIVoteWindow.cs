@@ -124,7 +124,7 @@ public sealed class UIVoteWindow(LobbyManager lobby)
         }
 
         GameLog.Info(count.ToString(CultureInfo.InvariantCulture) + " vote " + data.maxVote.ToString(CultureInfo.InvariantCulture));
-        LobbyManager.Toast("房间人数变化，取消请出房间投票");
+        LobbyManager.Toast(LocalizedTerms.Translate("Network/VoteCancelledPlayersChanged"));
         Close();
     }
 

@@ -531,7 +531,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
         }
 
         cursorSpriteRenderer.Enabled = show;
-        GameLog.Info("SetCursorSprite" + (show ? "True" : "False"));
+        GameLog.Debug("SetCursorSprite" + (show ? "True" : "False"));
     }
 
     /// <summary>True unless the value is NaN or infinite.</summary>

@@ -80,6 +80,20 @@ public partial class StatTracker
         string name = SaveFileName;
         string persistent = PersistentDataPath();
         string path = persistent + "/" + name;
+        string backup = persistent + "/" + name + ".bak";
+        if (!File.Exists(path) && !File.Exists(OldDataPath() + "/" + name) && !File.Exists(backup))
+        {
+            // A first start has no file anywhere: no fault, and nothing to search for.
+            SaveLog.Info("No save file yet at " + path + "; starting with a new profile.");
+            CompleteLoad(localNumber, data);
+            if (RamFS.PlatformUsesRamFS)
+            {
+                RamFS.OnMainUserGameLoaded(null);
+            }
+
+            return;
+        }
+
         if (!File.Exists(path))
         {
             SaveLog.Warning("Save file not found at " + path + ". Looking again in old path.");
@@ -98,7 +112,6 @@ public partial class StatTracker
             // A first start has no file anywhere: that is no fault, so the same lines are then information.
             bool firstStart = ex is FileNotFoundException;
             Report(firstStart, "Could not load save file: " + Describe(ex));
-            string backup = persistent + "/" + name + ".bak";
             Report(firstStart, "Trying to load backup file: " + backup);
             try
             {

@@ -40,7 +40,7 @@ public sealed class UIComponent : ComponentBase
     public const string SettlementWindowTemplate = "prefabs/ui/UIGameSettlementWindow";
 
     /// <summary>The Yes button's label unless the data names another.</summary>
-    public const string DefaultYesLabel = "确认";
+    public static string DefaultYesLabel => LocalizedTerms.Translate("ui.confirm");
 
     private static readonly Dictionary<int, Window> _windows = [];
 

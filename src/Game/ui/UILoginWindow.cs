@@ -21,7 +21,7 @@ public class UILoginWindow : Behaviour
     public const string Template = "prefabs/ui/UILoginWindow";
 
     /// <summary>The toast of a login without the agreement.</summary>
-    public const string AgreeFirstText = "请先确认并同意隐私协议与用户协议";
+    public static string AgreeFirstText => LocalizedTerms.Translate("Login/AgreeFirst");
 
     public Toggle? privacyToggle;
     public PrivacyWindow? privacyWindow;

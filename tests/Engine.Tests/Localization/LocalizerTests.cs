@@ -24,6 +24,24 @@ public class LocalizerTests
         Assert.Equal("12 项", localizer.GetText("ui.items_count", 12));
     }
 
+    [Theory]
+    [InlineData("zh-CN", null, "zh")]
+    [InlineData("zh-TW", null, "zh")]
+    [InlineData("zh-Hans", null, "zh")]
+    [InlineData("en-US", null, "en")]
+    [InlineData("fr-FR", null, "en")]
+    [InlineData("", null, "en")]
+    [InlineData("zh-CN", "en", "en")]
+    [InlineData("en-US", "zh", "zh")]
+    [InlineData("fr-FR", "xx", "xx")]
+    public void TheStartLanguageFollowsTheSystemCultureUnlessOneIsAskedFor(string culture, string? requested, string expected)
+    {
+        var localizer = Localizer.Load(AssetDatabase.CreateDefault());
+
+        // The invariant culture ("") is what a machine with LANG=C reports.
+        Assert.Equal(expected, localizer.ChooseStartLanguage(requested, new System.Globalization.CultureInfo(culture)));
+    }
+
     [Fact]
     public void MalformedTablesAreRefusedWithoutThrowing()
     {

@@ -198,12 +198,12 @@ public sealed class CharacterEnableTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Animals.ROBOT, false, "CharacterNames/Bunny", "暂未获得该角色")]
-    [InlineData(Animals.ROBOT, true, "CharacterNames/RealBunny", "暂未获得该角色")]
-    [InlineData(Animals.HIPPO, true, "CharacterNames/Triceratops", "暂未获得该角色")]
-    [InlineData(Animals.TURTLE, false, "CharacterNames/Turtle", "将在后续开放")]
-    [InlineData(Animals.HOST_USE, false, "", "将在后续开放")]
-    [InlineData((Animals)20, false, "", "将在后续开放")]
+    [InlineData(Animals.ROBOT, false, "CharacterNames/Bunny", "InLobby/CharacterNotOwned")]
+    [InlineData(Animals.ROBOT, true, "CharacterNames/RealBunny", "InLobby/CharacterNotOwned")]
+    [InlineData(Animals.HIPPO, true, "CharacterNames/Triceratops", "InLobby/CharacterNotOwned")]
+    [InlineData(Animals.TURTLE, false, "CharacterNames/Turtle", "InLobby/PortalOpensLater")]
+    [InlineData(Animals.HOST_USE, false, "", "InLobby/PortalOpensLater")]
+    [InlineData((Animals)20, false, "", "InLobby/PortalOpensLater")]
     public void Names_and_the_locked_text_come_from_the_animal(Animals animal, bool skin, string name, string locked)
     {
         var c = _scene.Spawn(Vector2.Zero);

@@ -60,7 +60,7 @@ public sealed partial class BootChainTests : IDisposable
         GFLog.Debug("after the launch");
 
         Assert.Equal(ChainEnters, Enters());
-        Assert.Contains(_log.At(EngineLevel.Info), l => l.Contains("before the launch"));
+        Assert.Contains(_log.At(EngineLevel.Debug), l => l.Contains("before the launch"));
         Assert.DoesNotContain(_log.Lines, l => l.Text.Contains("after the launch"));
         Assert.Equal(
         [

@@ -8,7 +8,7 @@ namespace Game.Tests.Framework;
 [Collection(StaticStateCollection.Name)]
 public sealed class GFLogTests : IDisposable
 {
-    private readonly LogCapture _log = new();
+    private readonly LogCapture _log = new(EngineLevel.Debug);
 
     public void Dispose()
     {
@@ -23,11 +23,11 @@ public sealed class GFLogTests : IDisposable
         { "Info", true, 5, null, null },
         { "Info", false, 1, null, null },
         { "InfoColour", true, 4, EngineLevel.Info, "<color=#FF000080>[GFLog]: x</color>" },
-        { "Debug", true, 1, EngineLevel.Info, "<color=#808080FF>[GFLog]: x</color>" },
+        { "Debug", true, 1, EngineLevel.Debug, "<color=#808080FF>[GFLog]: x</color>" },
         { "Debug", true, 2, null, null },
-        { "Debug2", true, 2, EngineLevel.Info, "<color=#FFFFFFFF>[GFLog]: x</color>" },
+        { "Debug2", true, 2, EngineLevel.Debug, "<color=#FFFFFFFF>[GFLog]: x</color>" },
         { "Debug2", true, 3, null, null },
-        { "Debug3", true, 3, EngineLevel.Info, "<color=#00FFFFFF>[GFLog]: x</color>" },
+        { "Debug3", true, 3, EngineLevel.Debug, "<color=#00FFFFFF>[GFLog]: x</color>" },
         { "Debug3", true, 4, null, null },
         { "Warning", true, 5, EngineLevel.Warning, "[GFLog]: x" },
         { "Warning", true, 6, null, null },

@@ -142,9 +142,9 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(RoomState.Ready, LoadingInterstitialSplash.RoomGone)]
-    [InlineData(RoomState.Gameing, LoadingInterstitialSplash.RoomStarted)]
-    [InlineData(null, LoadingInterstitialSplash.RoomQueryFailed)]
+    [InlineData(RoomState.Ready, "Loading/RoomGone")]
+    [InlineData(RoomState.Gameing, "Loading/RoomStarted")]
+    [InlineData(null, "Loading/RoomQueryFailed")]
     public void A_pending_invitation_asks_the_room_service_and_returns_to_the_main_menu_at_once(RoomState? state,
         string notice)
     {
@@ -158,7 +158,7 @@ public sealed class LoadingScreenTests : IDisposable
         ShowFor(31f);
 
         Assert.Equal((1, notice, false), (_returns, Notice(), _screen.reciveFriendInvited));
-        Assert.Equal("提示", ((UICommonConfirmData)UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow)!).Title);
+        Assert.Equal(LoadingInterstitialSplash.NoticeTitle, ((UICommonConfirmData)UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow)!).Title);
     }
 
     [Fact]

@@ -1,7 +1,9 @@
 using Engine.Core;
 using Engine.Input;
 using Game.Core;
+using Game.Input;
 using Game.Match;
+using Game.Players;
 using Game.Tests.Core;
 using Game.Tests.Input;
 using GameEvent;
@@ -73,6 +75,59 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
         C.FrameStep();
         Assert.Equal(Phase.PLACE, C.Phase);
         Assert.Equal(1, C.Count(nameof(C.DoPlaceMode)));
+    }
+
+    [Fact]
+    public void A_paused_match_lays_the_touch_panel_out_once_per_pause_not_every_frame()
+    {
+        // Laying the panel out hands every seat the touch controller again; each hand-over is a connection event.
+        var connections = 0;
+        var listener = new ConnectionCounter(() => connections++);
+        GameEventManager.ChangeListener<ControllerConnectionEvent>(listener, true);
+        try
+        {
+            var touch = new GameObject("touch").AddComponent<MobilePhoneController>();
+            GameState.GetInstance().mobilePhoneController = touch;
+            PlayerManager.GetInstance().AddPlayer(touch);
+            var panel = new GameObject("Touch Panel").AddComponent<EasyTouchPannel>();
+            panel.IsDeviceController = false;
+            C.TouchPanel = panel;
+            _match.Queue();
+            C.nextPhase1 = Phase.PLACE;
+            C.FrameStep();
+            connections = 0;
+
+            C.paused = true;
+            for (var i = 0; i < 5; i++)
+            {
+                C.FrameStep();
+            }
+
+            Assert.Equal(1, connections);
+            C.paused = false;
+            C.FrameStep();
+            C.paused = true;
+            C.FrameStep();
+            C.FrameStep();
+            Assert.Equal(2, connections);
+        }
+        finally
+        {
+            GameEventManager.RemoveListenerFromAll(listener);
+            PlayerManager.ResetForTests();
+            GameState.ResetForTests();
+        }
+    }
+
+    private sealed class ConnectionCounter(Action onConnection) : IGameEventListener
+    {
+        void IGameEventListener.handleEvent(GameEvent.GameEvent e)
+        {
+            if (e is ControllerConnectionEvent { Connected: true })
+            {
+                onConnection();
+            }
+        }
     }
 
     [Fact]

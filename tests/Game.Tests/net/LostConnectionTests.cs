@@ -49,7 +49,7 @@ public sealed class LostConnectionTests : IDisposable
         _rooms.Answer("closed");
         _net.StepSeconds(0.1f);
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
-        Assert.Equal(("提示", LobbyManager.RoomGoneText, "回到首页", true), (dialog.Title, dialog.Content, dialog.overrideYesString, dialog.onlyShowYes));
+        Assert.Equal((LobbyManager.PromptTitle, LobbyManager.RoomGoneText, LobbyManager.BackHomeLabel, true), (dialog.Title, dialog.Content, dialog.overrideYesString, dialog.onlyShowYes));
         Assert.Empty(aborts);
 
         // The abort is carried out in the next frame step, once however often home is pressed.

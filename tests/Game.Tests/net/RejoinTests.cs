@@ -68,10 +68,10 @@ public sealed class RejoinTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not in the treehouse", "网络异常，重连失败，即将返回主界面")]
-    [InlineData("no such room", "房间不存在，重连失败，即将返回主界面")]
-    [InlineData("full", "房间已满人，即将返回主界面。")]
-    [InlineData("running", "游戏中不支持加入，重连失败，即将返回主界面")]
+    [InlineData("not in the treehouse", "Network/RejoinNetworkFailed")]
+    [InlineData("no such room", "Network/RejoinRoomGone")]
+    [InlineData("full", "Network/RejoinRoomFull")]
+    [InlineData("running", "Network/RejoinInGame")]
     public void A_refused_rejoin_stays_connected_and_its_dialog_leaves_for_the_main_menu(string why, string text)
     {
         var roomId = RoomId;
@@ -96,7 +96,7 @@ public sealed class RejoinTests : IDisposable
         _phone.Lobby.Rejoin(roomId);
         Assert.False(UIComponent.GetWindowVisible(UIComponent.UIWaitingWindow));
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
-        Assert.Equal(("提示", text), (dialog.Title, dialog.Content));
+        Assert.Equal((LobbyManager.PromptTitle, text), (dialog.Title, dialog.Content));
         Assert.Null(LobbyManagerManager.Instance.EnterMainMenulOver);
         _net.StepSeconds(0.2f);
         Assert.Empty(aborts);

@@ -26,7 +26,7 @@ public sealed class StatTrackerFileTests : IDisposable
     }
 
     [Fact]
-    public void A_first_start_without_any_file_logs_the_search_as_information_and_ends_with_a_ready_new_profile()
+    public void A_first_start_without_any_file_logs_one_information_line_and_ends_with_a_ready_new_profile()
     {
         using var log = new LogCapture();
 
@@ -35,16 +35,13 @@ public sealed class StatTrackerFileTests : IDisposable
         string[] expected =
         [
             "创建新存档",
-            "Save file not found at " + _folders.MainFile + ". Looking again in old path.",
-            "加载游戏存档！" + _folders.Old + "/saveData.zqm",
-            "Could not load save file: (FileNotFoundException) File not found.",
-            "Trying to load backup file: " + _folders.Backup,
-            "Could not load backup save file: (FileNotFoundException) File not found.",
+            "No save file yet at " + _folders.MainFile + "; starting with a new profile.",
             "Save file loading finished. Checking achievements...",
         ];
-        var lines = log.Lines.Select(l => Regex.Replace(l.Text, @"<color=#[0-9A-F]{8}>|</color>|\[GFLog\]: ", "").Split('\n')[0])
+        var lines = log.Lines.Select(l => Regex.Replace(l.Text, @"<color=#[0-9A-F]{8}>|</color>|\[GFLog\]: ", ""))
             .Where(t => expected.Contains(t)).ToArray();
         Assert.Equal(expected, lines);
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("   at ", StringComparison.Ordinal) || l.Text.Contains("backup", StringComparison.Ordinal));
         Assert.DoesNotContain(log.At(LogLevel.Error), l => l.Contains("load", StringComparison.Ordinal));
         Assert.Equal(Status.READY, Tracker.mainUserSaveStatus);
         Assert.False(Tracker.loadInProgress);

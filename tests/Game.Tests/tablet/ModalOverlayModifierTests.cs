@@ -148,7 +148,7 @@ public sealed class ModalOverlayModifierTests : IDisposable
     {
         StoredValues.SetInt(TabletModalOverlay.WifiPrefsKey, 5);
         M.Initialize(TabletRule.OutLineWifiIcon, null);
-        Assert.Equal("网络状态指示器", M.titleText!.text);
+        Assert.Equal("WeGame/WifiIndicator", M.titleText!.GetComponent<Engine.Localization.LocalizedText>()!.Term);
         Assert.Equal(TabletButton.ButtonType.Transparent, M.wifiOpenButton!.buttonType);
         Assert.Equal(TabletButton.ButtonType.Transparent, M.wifiCloseButton!.buttonType);
         Assert.Equal(2, M.WorkingCopy!.GetInt("Wifi", 0));
@@ -165,7 +165,7 @@ public sealed class ModalOverlayModifierTests : IDisposable
         Assert.Equal((0, 30), (QualitySettings.vSyncCount, QualitySettings.targetFrameRate));
 
         M.Initialize(TabletRule.FrameRateControl, null);
-        Assert.Equal("最大帧数", M.titleText!.text);
+        Assert.Equal("WeGame/MaxFrameRate", M.titleText!.GetComponent<Engine.Localization.LocalizedText>()!.Term);
         Assert.Equal(TabletButton.ButtonType.Simple, M.frame30Button!.buttonType);
         ModalTestWorld.Press(M.frame60Button);
         Assert.Equal(1, StoredValues.GetInt(TabletModalOverlay.FrameRatePrefsKey, -1));
@@ -182,7 +182,7 @@ public sealed class ModalOverlayModifierTests : IDisposable
         report.OnClick.AddListener(_ => reported++);
         int closed = 0;
         M.InitializePlayer(TabletRule.PlayerButton, () => closed++, report, kick, null);
-        Assert.Equal("操作", M.titleText!.text);
+        Assert.Equal(TabletModalOverlay.PlayerPanelTitle, M.titleText!.text);
         Assert.True(M.playerContainer!.ActiveSelf);
         Assert.Equal([false, true, true], new[] { M.player1Button!, M.player2Button!, M.player3Button! }.Select(b => b.Disabled));
         _t.Frames(30);

@@ -214,7 +214,7 @@ public sealed class PresetOverlayTests : IDisposable
         ToNameEntry();
         TypeAndConfirm("bad", "words");
         _w.Frames(5);
-        Assert.Equal(["输入内容存在敏感字，请修改后重试！"], _toasts);
+        Assert.Equal([LocalizedTerms.Translate("Input/SensitiveWords")], _toasts);
         Assert.Equal(("bad", "words"), (_o.rulesetNameInput!.Value, _o.rulesetDescriptionInput!.Value));
         Assert.Same(_o.nameEntrySubdialog, _o.subdialogController!.currentSubdialog);
         Assert.Equal(2, S.rulePresetList.Count);

@@ -224,8 +224,8 @@ public sealed class SaveAndShareScreenTests : IDisposable
     [InlineData(SavePath.NoSaver, "Snapshot/ErrorSavingFile", null)]
     [InlineData(SavePath.CheckFailed, "", null)]
     [InlineData(SavePath.TooManySaves, "Snapshot/SaveShare/SnapshotLimitReached", null)]
-    [InlineData(SavePath.WriteFailed, "Snapshot/ErrorSavingFile", TabletSaveAndShareScreen.SaveFailedToast)]
-    [InlineData(SavePath.Success, "", TabletSaveAndShareScreen.SavedToast)]
+    [InlineData(SavePath.WriteFailed, "Snapshot/ErrorSavingFile", "Snapshot/SaveFailed")]
+    [InlineData(SavePath.Success, "", "Snapshot/SavedGoPublish")]
     public void Every_end_of_a_save_releases_the_button_masks(SavePath path, string highMessage, string? toast)
     {
         using var log = new LogCapture();

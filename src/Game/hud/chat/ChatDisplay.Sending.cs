@@ -14,7 +14,7 @@ public partial class ChatDisplay
     public const float sendMessageMuteSeconds = 3f;
 
     /// <summary>The warning shown in red when a send is refused.</summary>
-    public const string TooFastWarning = "发送消息过于频繁!";
+    public static string TooFastWarning => LocalizedTerms.Translate("Chat/TooFast");
 
     // Starts the quiet window when a frame took no time (the first frame, or a send before any frame).
     private const float MinimumWindowStart = 1e-4f;

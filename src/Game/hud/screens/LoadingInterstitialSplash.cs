@@ -24,12 +24,12 @@ public class LoadingInterstitialSplash : CanvasSplash
     /// <summary>Seconds fully shown after which a load counts as hung.</summary>
     public const float HungLoadSeconds = 30f;
 
-    public const string NoticeTitle = "提示";
-    public const string NetworkLost = "当前网络异常，已和房间断开连接。";
-    public const string RoomGone = "房间不存在。";
-    public const string RoomStarted = "游戏已经开始。";
-    public const string RoomQueryFailed = "房间不存在";
-    public const string TreehouseFailed = "进入树屋发生错误，请重启游戏或稍后再试。";
+    public static string NoticeTitle => LocalizedTerms.Translate("ui.notice");
+    public static string NetworkLost => LocalizedTerms.Translate("Loading/NetworkLost");
+    public static string RoomGone => LocalizedTerms.Translate("Loading/RoomGone");
+    public static string RoomStarted => LocalizedTerms.Translate("Loading/RoomStarted");
+    public static string RoomQueryFailed => LocalizedTerms.Translate("Loading/RoomQueryFailed");
+    public static string TreehouseFailed => LocalizedTerms.Translate("Loading/TreehouseFailed");
 
     /// <summary>The main menu's scene.</summary>
     public const string MainMenuScene = "MainMenu";

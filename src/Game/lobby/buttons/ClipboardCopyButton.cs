@@ -7,7 +7,7 @@ namespace Game.Lobby;
 /// <summary>An admin screen's button that puts a text on the system clipboard; outside admin screens it removes itself.</summary>
 public class ClipboardCopyButton : BookButton
 {
-    public const string CopiedMessage = "已复制";
+    public static string CopiedMessage => Core.LocalizedTerms.Translate("ui.copied");
 
     public Text? textToCopy;
     public bool adminOnly;

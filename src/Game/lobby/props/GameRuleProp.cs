@@ -19,7 +19,7 @@ public class GameRuleProp : UsableProp
     public const float MenuSettleTime = 0.5f;
 
     /// <summary>Shown when a prop that needs the finished tutorial is used during it.</summary>
-    public const string TutorialLockedTip = "教程完成后才可以使用";
+    public static string TutorialLockedTip => LocalizedTerms.Translate("Lobby/TutorialFirst");
 
     /// <summary>Seconds the tutorial tip shows.</summary>
     public const float TutorialTipTime = 2f;

@@ -15,7 +15,7 @@ namespace Game.Tablet;
 public class TabletTreehouseMenuHome : Behaviour, IGameEventListener
 {
     /// <summary>The room title's ending after the owner's nickname.</summary>
-    public const string RoomTitleSuffix = "的房间";
+    public static string RoomTitleSuffix => LocalizedTerms.Translate("Tablet/RoomTitleSuffix");
 
     public TabletTextLabel? modeText;
     public TabletToggleImage? gameModeLock;

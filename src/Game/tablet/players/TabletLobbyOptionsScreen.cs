@@ -17,8 +17,8 @@ public class TabletLobbyOptionsScreen : TabletScreen, IGameEventListener
     private LobbyManager? Lobby => LobbyManagerManager.LobbyOf(GameObject.World);
 
     public const string Mask = "****";
-    public const string NoPassword = "无密码";
-    public const string PasswordCopied = "已复制房间密码";
+    public static string NoPassword => LocalizedTerms.Translate("Lobby/NoPassword");
+    public static string PasswordCopied => LocalizedTerms.Translate("Lobby/PasswordCopied");
     public const string CodeCopiedTerm = "Snapshot/ShareableCodeClipboard";
     public const string ShowSound = "UI_UPad_Online_Lobby_Code_Show";
     public const string HideSound = "UI_UPad_Online_Lobby_Code_Hide";

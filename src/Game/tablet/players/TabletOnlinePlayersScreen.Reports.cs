@@ -15,7 +15,7 @@ namespace Game.Tablet;
 // report goes to the account service, and only a report it took marks the player.
 public partial class TabletOnlinePlayersScreen
 {
-    public const string SubmittedToast = "举报已提交";
+    public static string SubmittedToast => LocalizedTerms.Translate("Network/ReportSent");
     public const string SubmittedTerm = "Network/ReportSubmitted";
     public const string CommentPromptTerm = "Network/ReportPlayerCommentsTitle";
 

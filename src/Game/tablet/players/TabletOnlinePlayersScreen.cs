@@ -16,8 +16,8 @@ public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListene
     private LobbyManager? Lobby => LobbyManagerManager.LobbyOf(GameObject.World);
 
     public const string NotEnoughSlotsMessage = "Not enough online player slots...";
-    public const string VoteRunningToast = "请等待正在进行中的投票结束再重试";
-    public const string VoteCooldownToast = "短时间内无法重复发起投票踢人";
+    public static string VoteRunningToast => LocalizedTerms.Translate("Network/VoteStillRunning");
+    public static string VoteCooldownToast => LocalizedTerms.Translate("Network/VoteCooldown");
     public const string KickPromptTerm = "Network/AreYouSureVoteToKick";
 
     public List<TabletOnlinePlayer> onlinePlayerSlots = [];

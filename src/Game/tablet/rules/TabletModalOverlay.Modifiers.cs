@@ -58,9 +58,9 @@ public partial class TabletModalOverlay
         [TabletRule.JoyOrPadControl] = ("WeGame/JoyStickOrDpad", false, "JoystickOrDpad"),
         [TabletRule.SprintControl] = ("WeGame/SprintSetting", false, "SprintSetting"),
         [TabletRule.JumpControl] = ("WeGame/JumpSetting", false, "JumpSetting"),
-        [TabletRule.OffsetControl] = ("放置道具指针偏移", true, "OffsetControl"),
-        [TabletRule.OutLineWifiIcon] = ("网络状态指示器", true, "Wifi"),
-        [TabletRule.FrameRateControl] = ("最大帧数", true, "frame"),
+        [TabletRule.OffsetControl] = ("WeGame/OffsetControl", false, "OffsetControl"),
+        [TabletRule.OutLineWifiIcon] = ("WeGame/WifiIndicator", false, "Wifi"),
+        [TabletRule.FrameRateControl] = ("WeGame/MaxFrameRate", false, "frame"),
     };
 
     private (GameObject?, IReadOnlyList<TabletButton?>) GravityPanel =>

@@ -23,7 +23,7 @@ public partial class TabletModalOverlay : Behaviour
     public const string CloseSound = "UI_UPad_Modal_Close";
 
     /// <summary>The title of the player action panel.</summary>
-    public const string PlayerPanelTitle = "操作";
+    public static string PlayerPanelTitle => LocalizedTerms.Translate("Tablet/PlayerActions");
 
     public const float BackgroundFadeTime = 0.2f;
     public const float BodyFadeTime = 0.1f;

@@ -171,7 +171,7 @@ public partial class TabletPresetSelectOverlay
         {
             FinishSubmission(version);
             LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(
-                result == InputSensitive.CheckResult.Sensitive ? "输入内容存在敏感字，请修改后重试！" : "敏感词检查失败，请检查网络。",
+                LocalizedTerms.Translate(result == InputSensitive.CheckResult.Sensitive ? "Input/SensitiveWords" : "Input/SensitiveCheckFailed"),
                 CheckToastSeconds));
             text[0] = null;
             yield break;

@@ -27,8 +27,8 @@ public partial class TabletOptionsScreen : TabletScreen, IGameEventListener
     public const int MaxAnnouncedKickSeconds = 3600;
 
     public const string AutoKickKey = EasyTouchPannel.autoKick;
-    public const string OnText = "始终开";
-    public const string OffText = "始终关";
+    public static string OnText => LocalizedTerms.Translate("Options/AlwaysOn");
+    public static string OffText => LocalizedTerms.Translate("Options/AlwaysOff");
 
     /// <summary>The rows in the order a full refresh updates them.</summary>
     public static readonly TabletRule[] RefreshOrder =

@@ -16,7 +16,7 @@ namespace Game.Tablet;
 public partial class TabletQuitScreen
 {
     /// <summary>The text a failed persona deletion shows, followed by the account service's message.</summary>
-    public const string DeleteFailedText = "删除失败，错误信息：";
+    public static string DeleteFailedText => LocalizedTerms.Translate("Tablet/DeleteFailed");
 
     /// <summary>Seconds the deletion failure stays on the toast.</summary>
     public const float DeleteFailedToastSeconds = 1f;

@@ -18,8 +18,8 @@ namespace Game.Tablet;
 public partial class TabletSaveAndShareScreen
 {
     public const string MaskCharacter = "●";
-    public const string SaveFailedToast = "保存关卡失败！";
-    public const string SavedToast = "已保存关卡，请前往关卡加载器-本地关卡，发布上传";
+    public static string SaveFailedToast => LocalizedTerms.Translate("Snapshot/SaveFailed");
+    public static string SavedToast => LocalizedTerms.Translate("Snapshot/SavedGoPublish");
 
     private static readonly Logger s_saveLog = Log.For("SaveAndShare");
 

@@ -17,7 +17,7 @@ namespace Game.Tablet;
 /// </summary>
 public class TabletStatsScreen : TabletScreen, IGameEventListener
 {
-    public const string VersionPrefix = "版本:";
+    public static string VersionPrefix => LocalizedTerms.Translate("Tablet/VersionPrefix");
     public const string WarningSound = "UI_UPad_Warning";
 
     private static readonly (Func<TabletStatsScreen, TabletTextLabel?> Label, string Stat)[] s_itemStats =

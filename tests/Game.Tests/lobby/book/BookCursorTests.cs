@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Diagnostics;
 using Game.Core;
 using Game.Input;
 using Game.Lobby;
@@ -158,6 +159,23 @@ public sealed class BookCursorTests
         w.Book.RebindCursorsToCurrentControllers();
         Assert.Contains(cursor, own.Receivers);
         Assert.Equal(1, Controller.AllControllers.Count(c => c.Receivers.Contains(cursor)));
+    }
+
+    [Fact]
+    public void Rebinding_passes_over_a_cursor_of_no_seat_without_asking_for_seat_0()
+    {
+        using var w = new BookWorld();
+        w.Player(1);
+        var mouse = new GameObject("Mouse Pick Cursor").AddComponent<PickCursor>();
+        w.Book.cursors.Add(mouse);
+        w.Frames(1);
+        using var log = new LogCapture();
+
+        w.Book.RebindCursorsToCurrentControllers();
+
+        Assert.Empty(log.At(LogLevel.Warning));
+        Assert.Null(mouse.LocalPlayer);
+        Assert.DoesNotContain(Controller.AllControllers, c => c.Receivers.Contains(mouse));
     }
 
     [Fact]
