@@ -174,7 +174,7 @@ box("couch-back", "Couch Back", [14, 1.4], [5, 1.2], "#b23a48ff", 4, solid=False
 box("couch-seat", "Couch Seat", [14, 0.65], [5.4, 0.4], "#d1495bff", 5, solid=False)
 for i in range(4):
     obj("seat-%d" % i, "Seat %d" % (i + 1), [-1.7 + i * 1.15, 0.5], parent="couch")
-text("couch-tag", "Couch Tag", [0, 2.2], "COUCH", 0.35, "#2b2d42ff", parent="couch")
+text("couch-tag", "Couch Tag", [0, 2.2], "COUCH", 0.42, "#2b2d42ff", parent="couch")
 
 # Cursor spawn points, underground positions and join signs, one per network number.
 for i in range(5):
@@ -198,7 +198,7 @@ for i in range(5):
     text(sid + "-animalname", "Join Sign Name", [0, 0.15], "", 0.45, "#ffffffff", parent=sid)
     objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
     for caption in SIGN_CAPTIONS:
-        text("%s-%s" % (sid, caption.lower()), "Join Sign " + caption, [0, -0.2], "", 0.38, "#ffffffff", parent=sid)
+        text("%s-%s" % (sid, caption.lower()), "Join Sign " + caption, [0, -0.22], "", 0.42, "#ffffffff", parent=sid)
         objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
 
 
@@ -248,12 +248,12 @@ def portal(oid, level, portal_id, scene, label, hint, pos, parent=None):
     portal_ids.append(oid)
     box(oid + "-frame", "Frame", [0, 1.1], [1.9, 2.3], "#5c3d1eff", 2, solid=False, parent=oid)
     box(oid + "-door", "Door", [0, 1.05], [1.5, 2.0], "#f4d35eff", 3, solid=False, parent=oid)
-    text(oid + "-label", "Label", [0, 2.45], label, 0.28, "#3b2a14ff", parent=oid)
-    text(oid + "-lock", "Lock", [0, 1.1], "LOCKED", 0.28, "#7a1c1cff", parent=oid, order=22)
+    text(oid + "-label", "Label", [0, 2.45], label, 0.42, "#3b2a14ff", parent=oid)
+    text(oid + "-lock", "Lock", [0, 1.1], "LOCKED", 0.42, "#7a1c1cff", parent=oid, order=22)
     objects[-1]["active"] = False
     text(oid + "-mark", "Exclamation Mark", [0.85, 2.1], "!", 0.7, "#e63946ff", parent=oid, order=23)
     objects[-1]["active"] = False
-    text(oid + "-new", "New Sign", [-0.7, 2.1], "NEW", 0.22, "#2a9d8fff", parent=oid, order=23)
+    text(oid + "-new", "New Sign", [-0.7, 1.95], "NEW", 0.42, "#2a9d8fff", parent=oid, order=23)
     objects[-1]["active"] = False
     obj(oid + "-arrows", "Vote Arrows", [0, 3.0], parent=oid)
     for i in range(4):
@@ -308,13 +308,13 @@ obj("mode-button", "Party Mode Button", [-14, 0.45], [sprite("sprites/rounded-bo
                                                          {"type": "Game.Lobby.Treehouse.ButtonSlide",
                                                           "fields": {"lockSign": {"ref": "mode-lock"}}}],
     scale=[2, 0.5])
-text("mode-lock", "Mode Lock", [-14, 1.2], "LOCKED", 0.3, "#2b2d42ff")
+text("mode-lock", "Mode Lock", [-14, 1.2], "LOCKED", 0.42, "#2b2d42ff")
 obj("level-counter", "Level Counter Sign", [10, 2.6], [
     {"type": "Engine.Networking.NetworkIdentity", "fields": {"SceneId": CONTROLLER_SCENE_ID + 1}},
     {"type": "Game.Lobby.LevelUnlockCounter", "fields": {
         "MaxLevels": 19, "LevelUnlockSign": {"ref": "level-counter-text", "component": "TextRenderer"}}}])
 box("level-counter-board", "Level Counter Board", [10, 2.6], [2.4, 1.2], "#fff3b0ff", 3, solid=False)
-text("level-counter-text", "Level Counter Text", [10, 2.6], "0/19", 0.4, "#2b2d42ff", order=21)
+text("level-counter-text", "Level Counter Text", [10, 2.6], "0/19", 0.42, "#2b2d42ff", order=21)
 obj("magic-smoke", "Magic Smoke", [0, -30], [sprite("sprites/circle", "#ffffffcc", "Default", 30)], active=False)
 
 obj("controller", "LevelSelectController", [0, 0], [

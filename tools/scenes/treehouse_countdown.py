@@ -9,9 +9,9 @@ Called once by tools/scenes/treehouse.py on its copy of the template.
 # object id in the copy -> (anchored position, size, font size or None)
 LAYOUT = {
     "countdown-plate": ([0, 392], [640, 290], None),
-    "countdown-word": ([0, 490], [600, 60], 44),
+    "countdown-word": ([0, 500], [600, 60], 44),
     "countdown-number": ([0, 388], [500, 160], 140),
-    "countdown-mode": ([0, 288], [600, 50], 36),
+    "countdown-mode": ([0, 278], [600, 50], 36),
 }
 
 

@@ -48,12 +48,12 @@ def add_custom_portals(objects, obj, box, text, sprite, shelf_y):
         objects[-1]["components"][0]["fields"].pop("sprite")
         obj(oid + "-spinner", "Loading Spinner", [0, 1.35], [sprite("sprites/circle", "#3d405bcc", "Default", 6)],
             parent=oid, scale=[0, 0])
-        text(oid + "-letter", "Slot Letter", [-0.62, 2.05], "ABCD"[i], 0.34, "#8d8d8dff", parent=oid, order=22)
-        text(oid + "-name", "Level Name", [0, 2.45], "", 0.24, "#3b2a14ff", parent=oid)
-        text(oid + "-code", "Level Code", [0, 0.45], "", 0.18, "#3b2a14ff", parent=oid, order=22)
+        text(oid + "-letter", "Slot Letter", [-0.62, 2.05], "ABCD"[i], 0.42, "#8d8d8dff", parent=oid, order=22)
+        text(oid + "-name", "Level Name", [0, 2.45], "", 0.42, "#3b2a14ff", parent=oid)
+        text(oid + "-code", "Level Code", [0, 0.45], "", 0.42, "#3b2a14ff", parent=oid, order=22)
         obj(oid + "-author", "Author Name Tag", [0, 0.45], [{"type": "Game.Browser.UGCNameTag", "fields": {
             "worldNameText": {"ref": oid + "-author-text", "component": "TextRenderer"}}}], parent=oid)
-        text(oid + "-author-text", "Author Name", [0, 0], "", 0.18, "#3b2a14ff", parent=oid + "-author", order=22)
+        text(oid + "-author-text", "Author Name", [0, 0], "", 0.42, "#3b2a14ff", parent=oid + "-author", order=22)
         obj(oid + "-arrows", "Vote Arrows", [0, 3.0], parent=oid)
         for k in range(4):
             aid = "%s-arrow-%d" % (oid, k)

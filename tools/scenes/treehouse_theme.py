@@ -166,7 +166,7 @@ def add_theme(root, objects, obj, box, sprite, text):
                                                       {"type": "Game.Lobby.Props.TextChanger", "fields": {
                                                           "worldText": {"ref": "theme-mode-label-text",
                                                                         "component": "TextRenderer"}}}])
-    text("theme-mode-label-text", "Mode Label Text", [0, 0], "", 0.34, "#2b2d42ff", parent="theme-mode-label")
+    text("theme-mode-label-text", "Mode Label Text", [0, 0], "", 0.42, "#2b2d42ff", parent="theme-mode-label")
 
     obj("theme-toggle", "Party Mode Toggle", [0, 0], [{"type": "Game.Lobby.Props.Theming.PartyModeToggle", "fields": {
         "discoBallAnimator": {"ref": "theme-disco-ball", "component": "Animator"},
@@ -205,7 +205,7 @@ def add_changing_room(objects, obj, sprite, text):
             "outfitControllerPrefab": {"asset": "prefabs/lobby/Wardrobe"},
             "SpriteAvailable": {"asset": ROOM_OPEN}, "SpriteUnAvailable": {"asset": ROOM_SHUT}}}],
         scale=[1, 1.6], layer=2)
-    text("changing-room-label", "Changing Room Label", [-8.8, 12.3], "WARDROBE", 0.26, "#2b2d42ff")
+    text("changing-room-label", "Changing Room Label", [-8.8, 12.3], "WARDROBE", 0.42, "#2b2d42ff")
     obj("outfit-manager", "Outfit Manager", [0, 0], [{"type": "Game.Lobby.OutfitManager"}])
     obj("network-terminal", "Network Terminal", [8.2, 7.5], [
         sprite("sprites/rounded-box", "#3a86ffff", "Default", 4),
@@ -215,7 +215,7 @@ def add_changing_room(objects, obj, sprite, text):
             "spriteRenderer": {"ref": "network-terminal", "component": "SpriteRenderer"},
             "NetworkMenu": {"ref": "network-terminal", "component": "Game.Lobby.Portals.NetworkUI"}}},
         network_panel(objects)], scale=[1, 0.8], layer=2)
-    text("network-terminal-label", "Network Terminal Label", [8.2, 8.2], "NETWORK", 0.26, "#2b2d42ff")
+    text("network-terminal-label", "Network Terminal Label", [8.2, 8.2], "NETWORK", 0.42, "#2b2d42ff")
     by_id = {o["id"]: o for o in objects}
     controller = next(c for c in by_id["controller"]["components"] if c["type"] == "Game.Lobby.LevelSelectController")
     controller["fields"]["outfitManager"] = {"ref": "outfit-manager", "component": "Game.Lobby.OutfitManager"}

@@ -153,6 +153,8 @@ def languages_page(g, number=2, active=False):
         for obj in g.objects:
             if obj["id"] == button + "-text":
                 obj["components"][1]["fields"]["value"] = name
+                # Each language keeps its own name in its own letters, whichever language the book shows.
+                obj["components"].append({"type": "UiAuditOwnScript"})
     p.button("languages-back", "PickableOptionButton", (680, 900, 560, 90), job="Back", caption_key="Book/Back")
     return p
 

@@ -174,7 +174,7 @@ def page(g, oid, page_type, title_key, active=True, **fields):
           scale=[0.01, 0.01, 1])
     if title_key:
         g.obj(oid + "-title", "Title", oid + "-canvas", [box(120, 60, 700, 90), text(56, "MiddleCenter", INK), term(title_key)])
-    g.obj(oid + "-number", "Page Number", oid + "-canvas", [box(1100, 950, 700, 70), text(44, "MiddleCenter", INK)])
+    g.obj(oid + "-number", "Page Number", oid + "-canvas", [box(1250, 950, 550, 70), text(44, "MiddleCenter", INK)])
     return oid
 
 

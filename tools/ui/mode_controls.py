@@ -121,15 +121,15 @@ def mods_display(path):
              modListText=ref("mods-list", "Text"), rulesHeaderText=ref("rules-head"), rulesListText=ref("rules-list", "Text"),
              centeredContainer=ref("mods-inner", "RectTransform"), container=ref("mods-box", "RectTransform")),
     ])
-    g.obj("mods-area", "Right Column", "mods", comps=[box(1480, 330, 420, 700)])
-    g.obj("mods-box", "Container", "mods-area", comps=[box(0, 0, 420, 700)])
-    g.obj("mods-inner", "Centred", "mods-box", comps=[box(0, 0, 420, 420)])
-    g.obj("mods-back", "Backing", "mods-inner", comps=[stretch(), image("#101828c0", raycast=False)])
-    g.obj("mods-list", "Modifiers", "mods-inner", comps=[box(16, 12, 388, 220), text(28, "UpperLeft", "#fff6dcff")])
+    g.obj("mods-area", "Right Column", "mods", comps=[box(1520, 330, 380, 700)])
+    g.obj("mods-box", "Container", "mods-area", comps=[box(0, 0, 380, 700)])
+    g.obj("mods-inner", "Centred", "mods-box", comps=[box(0, 0, 380, 420)])
+    g.obj("mods-back", "Backing", "mods-inner", comps=[stretch(), image("#101828c0", raycast=False), comp("UiAuditBackdrop")])
+    g.obj("mods-list", "Modifiers", "mods-inner", comps=[box(16, 12, 348, 220), text(28, "UpperLeft", "#fff6dcff")])
     g.obj("rules-head", "Rules Heading", "mods-inner", active=False, comps=[
-        box(16, 236, 388, 40), comp("Engine.Localization.LocalizedText", term="RuleBook/Game Rules"),
+        box(16, 236, 348, 40), comp("Engine.Localization.LocalizedText", term="RuleBook/Game Rules"),
         text(30, "UpperLeft", "#ffd54aff")])
-    g.obj("rules-list", "Rules", "mods-inner", comps=[box(16, 280, 388, 130), text(26, "UpperLeft", "#fff6dcff")])
+    g.obj("rules-list", "Rules", "mods-inner", comps=[box(16, 280, 348, 130), text(26, "UpperLeft", "#fff6dcff")])
     g.write(path)
 
 

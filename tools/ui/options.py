@@ -162,6 +162,8 @@ def add_screens(g, ui, width, height):
                                                                    "method": "OnClickLanguageButton",
                                                                    "argument": ref(name, "Game.Tablet.TabletButton")}]})])
         plain(name + "-label", name, box(8, 8, 884, 124), "ButtonText", value=native)
+        # Each language keeps its own name in its own letters, whichever language the game shows.
+        g.objects[-1]["components"].append({"type": "UiAuditOwnScript"})
 
     page("opt-online", "Options/Online")
     for i, (key, rule, field) in enumerate(ONLINE):

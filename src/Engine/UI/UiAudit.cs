@@ -47,7 +47,8 @@ public static partial class UiAudit
             if (!entry.Draw || g.IsDestroyed || !g.IsActiveAndEnabled || entry.Alpha * g.Color.A <= 0.01f)
                 continue;
             var whole = g.RectTransform.GetScreenRect();
-            var screen = whole;
+            // What lies wholly off the screen (a book lowered out of view, say) is not what the player sees.
+            var screen = whole.Intersect(new UIRect(0f, 0f, ui.ScreenSize.X, ui.ScreenSize.Y));
             if (entry.HasClip)
                 screen = screen.Intersect(entry.Clip);
             if (screen.Width <= 0f || screen.Height <= 0f)

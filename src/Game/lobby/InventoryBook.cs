@@ -306,6 +306,19 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
             var (shown, total) = PageLabelNumbers(i, count, items, startNumberingAt, _titlePageSeen);
             page.SetPageNumber(i, shown, total);
         }
+
+        // The page tabs carry world canvases of their own for their numbers; they reach the screen through the
+        // book's camera as the pages do.
+        if ((pageButtonPanel ?? GetComponentInChildren<PageButtonPanel>(true)) is { } tabs)
+        {
+            foreach (var tab in tabs.PageButtons)
+            {
+                foreach (var canvas in tab is { IsDestroyed: false } ? tab.GetComponentsInChildren<Canvas>(true) : [])
+                {
+                    canvas.WorldCamera = UiCamera;
+                }
+            }
+        }
     }
 
     /// <summary>

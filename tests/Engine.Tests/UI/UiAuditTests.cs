@@ -112,6 +112,27 @@ public class UiAuditTests
     }
 
     [Fact]
+    public void WidgetsWhollyOffTheScreenAreNotSeenButOnesPartlyOnItAre()
+    {
+        using var ui = new UIFixture();
+        // A lowered book below the screen: a tiny caption and two buttons lying over each other.
+        var book = ui.Rect("Book", ui.Canvas, new Vector2(0f, -1400f), new Vector2(800f, 400f));
+        var small = ui.Rect("Tiny", book, new Vector2(260f, 100f), new Vector2(200f, 40f)).GameObject.AddComponent<Text>();
+        small.FontSize = 8f;
+        small.Value = "tiny";
+        ui.Widget<Button>("Tab", book, new Vector2(-50f, 100f), new Vector2(200f, 60f));
+        ui.Widget<Button>("Number", book, new Vector2(50f, 100f), new Vector2(200f, 60f));
+        ui.Step();
+        Assert.Empty(UiAudit.Run(ui.Module));
+
+        // Raised until its top edge shows, the same widgets are what the player sees.
+        book.AnchoredPosition = new Vector2(0f, -600f);
+        ui.Step();
+        Assert.Equal([UiAuditFinding.Overlap, UiAuditFinding.TooSmall],
+            UiAudit.Run(ui.Module).Select(f => f.Kind).Order());
+    }
+
+    [Fact]
     public void ARowScrolledHalfOutOfItsListKeepsTheSizeOfItsLetters()
     {
         using var ui = new UIFixture();

@@ -77,4 +77,27 @@ public sealed class BookSceneTests : IDisposable
             .Where(r => !camera.DrawsLayer(r.GameObject.Layer)).Select(r => r.GameObject.Name).ToList();
         Assert.Empty(unseen);
     }
+
+    [Theory]
+    [InlineData("prefabs/book/MatchBook")]
+    [InlineData("prefabs/book/RuleBook")]
+    [InlineData("prefabs/book/MainMenuBook")]
+    public void Every_world_canvas_of_a_book_made_under_an_interface_camera_maps_to_the_screen_through_a_camera(string template)
+    {
+        var camera = new GameObject("UI Camera").AddComponent<Engine.Rendering.Camera>();
+        camera.Orthographic = true;
+        var book = Game.Match.ModeControls.MakeHiddenBook(_world.Assets.Load<GameObject>(template), camera)!;
+        for (var i = 0; i < 3; i++)
+        {
+            _world.Step(1f / 60);
+        }
+
+        // A world canvas without a camera puts its widgets at their world coordinates: the page tabs' numbers would
+        // measure a fraction of a pixel and their clicks would land nowhere.
+        var unmapped = book.GetComponentsInChildren<Engine.UI.Canvas>(true)
+            .Where(c => c.RenderMode == Engine.UI.CanvasRenderMode.WorldSpace && c.WorldCamera is null
+                && c.Transform.Parent?.GameObject.GetComponentInParent<Engine.UI.Canvas>(true) is null)
+            .Select(c => c.Transform.Parent?.GameObject.Name + "/" + c.GameObject.Name).ToList();
+        Assert.Empty(unmapped);
+    }
 }
