@@ -45,9 +45,11 @@ public partial class RulePickCursor
     public void UpdateOverlayCursor()
     {
         Vector3 screen = default;
-        var camera = GetOverlayCamera();
+        // The UI draws over the world, so on a shown tablet only the screen-space copy can show the cursor.
+        var tabletCamera = ShownTablet?.canvas?.WorldCamera;
+        var camera = tabletCamera ?? GetOverlayCamera();
         bool shown = false;
-        if (ShouldUseOverlayCursor())
+        if (ShouldUseOverlayCursor() || tabletCamera is not null)
         {
             EnsureOverlayCursor();
             if (camera is not null && cursorSpriteRenderer is { Sprite: { } sprite })
@@ -65,22 +67,29 @@ public partial class RulePickCursor
         }
 
         overlayCanvas.Enabled = !disabled;
-        overlayCursorImage.Enabled = !disabled && EasyTouchPannel.instance is not { IsDeviceController: false };
+        overlayCursorImage.Enabled = !disabled && (tabletCamera is not null && !ShouldUseOverlayCursor()
+            ? !PointerShowsItself
+            : EasyTouchPannel.instance is not { IsDeviceController: false });
         if (disabled)
         {
             RestoreWorldCursor();
             return;
         }
 
-        overlayCursorImage.Sprite = cursorSpriteRenderer!.Sprite;
-        overlayCursorImage.Color = cursorSpriteRenderer.Color;
+        overlayCursorImage.Sprite = cursorAnimal == Game.Character.Character.Animals.NONE && _ownSprite is not null
+            ? _ownSprite
+            : cursorSpriteRenderer!.Sprite;
+        overlayCursorImage.Color = cursorSpriteRenderer!.Color;
         overlayCursorImage.PreserveAspect = true;
         if (overlayCanvasRect is not null && overlayCanvasRect.ScreenPointToLocal(Xy(screen), out var local))
         {
             overlayCursorRect.AnchoredPosition = local;
         }
 
-        overlayCursorRect.SizeDelta = GetOverlayCursorSize(camera!);
+        // The stand-in picture is placed by its own pivot, its tip on the point, at its own pixel size.
+        bool own = ReferenceEquals(overlayCursorImage.Sprite, _ownSprite) && _ownSprite is not null;
+        overlayCursorRect.Pivot = own ? _ownSprite!.Pivot : new Vector2(0.5f, 0.5f);
+        overlayCursorRect.SizeDelta = own ? _ownSprite!.PixelSize : GetOverlayCursorSize(camera!);
         HideWorldCursor();
     }
 
