@@ -74,8 +74,7 @@ public partial class RulePickCursor
         var input = GameObject.World.GetModule<InputModule>();
         var moved = input is not null && _pointerHeld ? PointerMoved(input) : null;
         ComeOntoTablet(moved is not null);
-        if (ShownTablet is not { } tablet || disabled || !OwnsPointer() || input is null
-            || (tablet.canvas?.WorldCamera ?? UseCamera) is not { } camera)
+        if (ShownTablet is not { } tablet || disabled || !OwnsPointer() || input is null)
         {
             ReleasePointer();
             return;
@@ -104,7 +103,9 @@ public partial class RulePickCursor
         followingMouse = false;
         if (screen is { } point)
         {
-            var world = camera.ScreenToWorldPoint(new Vector3(point, -camera.Transform.Position.Z));
+            // A tablet drawn over the screen without a camera has its world in screen pixels.
+            var camera = tablet.canvas?.WorldCamera ?? UseCamera;
+            var world = camera is null ? new Vector3(point, 0f) : camera.ScreenToWorldPoint(new Vector3(point, -camera.Transform.Position.Z));
             var offset = HotSpot - Transform.Position;
             Transform.Position = new Vector3(world.X - offset.X, world.Y - offset.Y, Transform.Position.Z);
         }
