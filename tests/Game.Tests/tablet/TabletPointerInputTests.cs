@@ -18,7 +18,7 @@ public sealed class TabletPointerInputTests : IDisposable
     private readonly TabletTestWorld _t = new();
     private readonly RecordingButton _left;
     private readonly RecordingButton _right;
-    private readonly RulePickCursor _cursor;
+    private RulePickCursor _cursor = null!;
 
     public TabletPointerInputTests()
     {
@@ -28,8 +28,12 @@ public sealed class TabletPointerInputTests : IDisposable
             new Game.Core.GameRulePreset.BlockData { Frequency = 1 };
         _left = Button("Left Entry", new Vector2(1000, 500));
         _right = Button("Right Entry", new Vector2(1400, 500));
-        var keyboard = new Engine.Core.GameObject("Keyboard").AddComponent<KeyboardInput>();
-        var seat = new Player(1) { UseController = keyboard };
+    }
+
+    // The seat's rule cursor on the shown tablet's screen of two entries, its seat on the controller.
+    private void Seat(Controller controller)
+    {
+        var seat = new Player(1) { UseController = controller };
         _cursor = new Engine.Core.GameObject("Rule Cursor").AddComponent<RulePickCursor>();
         _cursor.LocalPlayer = seat;
         _cursor.localNumber = 1;
@@ -37,7 +41,7 @@ public sealed class TabletPointerInputTests : IDisposable
         _cursor.CursorSpeed = 1200f;
         _cursor.InventoryBookMenu = _t.Book;
         _cursor.SetBounds(new Engine.Physics.Bounds2D(new Vector2(960, 540), new Vector2(1920, 1080)));
-        keyboard.AddReceiver(_cursor);
+        controller.AddReceiver(_cursor);
         _t.Book.cursors.Add(_cursor);
         _t.Show();
         _t.Tablet.GotoScreen(_t.Plain);
@@ -45,11 +49,14 @@ public sealed class TabletPointerInputTests : IDisposable
         _t.Seconds(0.6f);
     }
 
+    private void SeatOnKeyboard() => Seat(new Engine.Core.GameObject("Keyboard").AddComponent<KeyboardInput>());
+
     public void Dispose() => _t.Dispose();
 
     [Fact]
     public void A_cursor_coming_onto_the_tablet_starts_on_its_first_entry_and_lights_it()
     {
+        SeatOnKeyboard();
         Assert.Equal(new Vector2(1000, 500), Xy(_cursor.HotSpot));
         Assert.True(_t.Tablet.hoverCounts.ContainsKey(_left.GameObject));
     }
@@ -59,6 +66,7 @@ public sealed class TabletPointerInputTests : IDisposable
     [InlineData(1000, 500, "Left Entry")]
     public void A_click_presses_the_entry_under_the_mouse_once(float x, float y, string expected)
     {
+        SeatOnKeyboard();
         _t.World.GetModule<Engine.Input.InputModule>()!.Devices.MouseProducesTouch = true;
         Script($$"""
             [
@@ -80,6 +88,7 @@ public sealed class TabletPointerInputTests : IDisposable
     [Fact]
     public void The_keys_move_the_cursor_from_entry_to_entry_accept_presses_it_and_back_opens_the_menu()
     {
+        SeatOnKeyboard();
         _t.Frames(2);
         Script("""
             [
@@ -107,6 +116,44 @@ public sealed class TabletPointerInputTests : IDisposable
         _t.Frames(10);
         Assert.Same(_t.Empty, _t.Tablet.currentScreen);
         Assert.True(_t.Sidebar.IsOpen);
+    }
+
+    [Fact]
+    public void A_pads_d_pad_moves_its_cursor_a_presses_the_entry_and_b_opens_the_menu()
+    {
+        var input = _t.World.GetModule<Engine.Input.InputModule>()!;
+        Script("""
+            [ { "frame": 0, "device": "gamepad", "pad": 0, "action": "attach", "name": "Pad", "style": "XboxOne" } ]
+            """);
+        _t.Frames(1);
+        var device = input.Gamepads.GetSlot(0)!;
+        var pad = new Engine.Core.GameObject("Pad").AddComponent<X360Controller>();
+        pad.SetInputDevice(device);
+        Seat(pad);
+        Assert.Equal(new Vector2(1000, 500), Xy(_cursor.HotSpot));
+
+        Script("""
+            [
+              { "frame": 1, "device": "gamepad", "pad": 0, "action": "down", "button": "DPadRight" },
+              { "frame": 24, "device": "gamepad", "pad": 0, "action": "up", "button": "DPadRight" },
+              { "frame": 50, "device": "gamepad", "pad": 0, "action": "down", "button": "Action1" },
+              { "frame": 54, "device": "gamepad", "pad": 0, "action": "up", "button": "Action1" }
+            ]
+            """);
+        _t.Frames(45);
+        Assert.True(_cursor.HotSpot.X is > 1300f and < 1500f, "the d-pad moves the cursor onto the right entry: " + _cursor.HotSpot);
+        Assert.True(_t.Tablet.hoverCounts.ContainsKey(_right.GameObject));
+        _t.Frames(15);
+        Assert.Equal((1, 0), (_right.Presses, _left.Presses));
+
+        Script("""
+            [
+              { "frame": 1, "device": "gamepad", "pad": 0, "action": "down", "button": "Action2" },
+              { "frame": 4, "device": "gamepad", "pad": 0, "action": "up", "button": "Action2" }
+            ]
+            """);
+        _t.Frames(10);
+        Assert.Same(_t.Empty, _t.Tablet.currentScreen);
     }
 
     private RecordingButton Button(string name, Vector2 centre)
