@@ -21,6 +21,9 @@ public partial class RulePickCursor
     private static PointerEventData? s_pointer;
     private static EventSystem? s_pointerEvents;
 
+    // The rule cursor whose copy the shared overlay shows now, or none.
+    private static RulePickCursor? s_overlayShownBy;
+
     public Canvas? overlayCanvas;
     public RectTransform? overlayCanvasRect;
     public RectTransform? overlayCursorRect;
@@ -61,10 +64,18 @@ public partial class RulePickCursor
 
         if (!shown || overlayCanvas is null || overlayCursorImage is null || overlayCursorRect is null)
         {
-            HideOverlayCursor();
+            // The pair is shared: a cursor that does not show only takes down the copy it put up itself.
+            if (s_overlayShownBy is null || ReferenceEquals(s_overlayShownBy, this) || s_overlayShownBy.IsDestroyed)
+            {
+                s_overlayShownBy = null;
+                HideOverlayCursor();
+            }
+
             RestoreWorldCursor();
             return;
         }
+
+        s_overlayShownBy = this;
 
         overlayCanvas.Enabled = !disabled;
         overlayCursorImage.Enabled = !disabled && (tabletCamera is not null && !ShouldUseOverlayCursor()

@@ -44,8 +44,8 @@ public partial class RulePickCursor
     private bool _onTablet;
     private int _arrivalFrames;
 
-    // A cursor that comes onto the tablet starts on its first entry (the book's spawn point lies elsewhere) and keeps
-    // to it while the sidebar slides in, until the keys, the stick or the mouse take it on.
+    // A cursor that comes onto the tablet starts on its first entry, in the tablet's plane (the book's spawn point
+    // lies elsewhere), and keeps to it while the sidebar slides in, until the keys, the stick or the mouse take it on.
     private void ComeOntoTablet(bool pointerMoved)
     {
         var tablet = disabled ? null : ShownTablet;
@@ -65,7 +65,7 @@ public partial class RulePickCursor
         {
             _arrivalFrames--;
             var offset = HotSpot - Transform.Position;
-            Transform.Position = new Vector3(entry.X - offset.X, entry.Y - offset.Y, Transform.Position.Z);
+            Transform.Position = new Vector3(entry.X - offset.X, entry.Y - offset.Y, entry.Z - offset.Z);
         }
     }
 
@@ -107,7 +107,7 @@ public partial class RulePickCursor
             var camera = tablet.canvas?.WorldCamera ?? UseCamera;
             var world = camera is null ? new Vector3(point, 0f) : camera.ScreenToWorldPoint(new Vector3(point, -camera.Transform.Position.Z));
             var offset = HotSpot - Transform.Position;
-            Transform.Position = new Vector3(world.X - offset.X, world.Y - offset.Y, Transform.Position.Z);
+            Transform.Position = new Vector3(world.X - offset.X, world.Y - offset.Y, -offset.Z);
         }
     }
 
