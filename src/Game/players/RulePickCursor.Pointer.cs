@@ -12,6 +12,11 @@ namespace Game.Players;
 // the stick move the cursor on from there, and the cursor then shows itself so the player sees what is selected.
 public partial class RulePickCursor
 {
+    /// <summary>Frames in which a cursor that came onto the tablet keeps to the first entry while the screen settles.</summary>
+    public const int ArrivalFrames = 30;
+
+    private bool _onTablet;
+    private int _arrivalFrames;
     private bool _pointerHeld;
     private bool _screenPositionBeforePointer;
     private bool _pointerDriven = true;
@@ -37,12 +42,6 @@ public partial class RulePickCursor
 
     /// <summary>The cursor follows this machine's mouse on the tablet (its seat is not on a gamepad).</summary>
     public bool PointsWithMouse => _pointerHeld;
-
-    /// <summary>Frames in which a cursor that came onto the tablet keeps to the first entry while the screen settles.</summary>
-    public const int ArrivalFrames = 30;
-
-    private bool _onTablet;
-    private int _arrivalFrames;
 
     // A cursor that comes onto the tablet starts on its first entry, in the tablet's plane (the book's spawn point
     // lies elsewhere), and keeps to it while the sidebar slides in, until the keys, the stick or the mouse take it on.
