@@ -8,23 +8,29 @@ from uikit import box, comp, image, ref, stretch, tab
 
 DIAGRAM = "Game.Tablet.TabletControllerDiagram"
 ALL_PLATFORMS = 255
-KEY_FILL, KEY_INK, BODY, LEGEND = "#ffffffff", "#1e2633ff", "#c9d3e0ff", "#1f4f99ff"
+KEY_FILL, KEY_INK, BODY, LEGEND_INK = "#ffffffff", "#1e2633ff", "#c9d3e0ff", "#1f4f99ff"
 
-# Keyboard: (key cap text, left, top, width) in the drawing's pixels, and the action term shown beside it.
-KEYBOARD = [("W", 250, 40, 90, "Options/Key/Up"), ("A", 150, 140, 90, "Options/Key/Left"),
-            ("S", 250, 140, 90, "Options/Key/Down"), ("D", 350, 140, 90, "Options/Key/Right"),
-            ("Q", 150, 40, 90, "Options/Key/RotateLeft"), ("E", 350, 40, 90, "Options/Key/RotateRight"),
-            ("R", 450, 40, 90, "Options/Key/Inventory"), ("Z", 150, 240, 90, "Options/Key/Zoom"),
-            ("B", 450, 240, 90, "Options/Key/Suicide"), ("Shift", 20, 240, 120, "Options/Key/Sprint"),
-            ("Space", 250, 340, 290, "Options/Key/Jump"), ("Tab", 20, 140, 120, "Options/Key/Scoreboard"),
-            ("Esc", 20, 40, 120, "Options/Key/Pause"), ("T", 450, 140, 90, "Options/Key/Chat"),
-            ("Enter", 560, 140, 150, "Options/Key/Accept")]
+# Keyboard: (key cap text, left, top, width) in the drawing's pixels. The left half is the first seat's (with the
+# mouse); the arrows, right Ctrl, Enter and Backspace are the second keyboard seat's, who joins with Enter.
+KEYBOARD = [("W", 250, 40, 90), ("A", 150, 140, 90), ("S", 250, 140, 90), ("D", 350, 140, 90), ("Q", 150, 40, 90),
+            ("E", 350, 40, 90), ("R", 450, 40, 90), ("Z", 150, 240, 90), ("B", 450, 240, 90), ("Shift", 20, 240, 120),
+            ("Space", 250, 340, 290), ("Tab", 20, 140, 120), ("Esc", 20, 40, 120), ("T", 450, 140, 90),
+            ("Enter", 560, 140, 150), ("⌫", 560, 40, 150), ("←↑↓→", 560, 240, 150),
+            ("Ctrl", 560, 340, 150)]
+# The legend beside the drawing: (key, action term), in two columns of ten, the first seat's keys first.
+LEGEND = [("W", "Options/Key/Up"), ("A", "Options/Key/Left"), ("S", "Options/Key/Down"), ("D", "Options/Key/Right"),
+          ("Space", "Tablet/HelpKey/JumpAccept"), ("B", "Tablet/HelpKey/BackGiveUp"), ("Esc", "Tablet/HelpKey/MenuPause"),
+          ("Shift", "Options/Key/Sprint"), ("Q", "Options/Key/RotateLeft"), ("E", "Options/Key/RotateRight"),
+          ("R", "Options/Key/Inventory"), ("Z", "Options/Key/Zoom"), ("Tab", "Options/Key/Scoreboard"),
+          ("T", "Options/Key/Chat"), ("Mouse", "Tablet/HelpKey/Mouse"),
+          ("←↑↓→", "Tablet/HelpKey/SecondMove"), ("Ctrl", "Tablet/HelpKey/SecondJump"),
+          ("Enter", "Tablet/HelpKey/SecondAccept"), ("⌫", "Tablet/HelpKey/SecondBack")]
 # Gamepad: (button text, centre x, centre y, diameter) and the action term.
-GAMEPAD = [("A", 900, 300, 80, "Options/Key/Jump"), ("B", 980, 215, 80, "Options/Key/Suicide"),
+GAMEPAD = [("A", 900, 300, 80, "Tablet/HelpKey/JumpAccept"), ("B", 980, 215, 80, "Tablet/HelpKey/BackGiveUp"),
            ("X", 830, 215, 80, "Options/Key/Sprint"), ("Y", 900, 130, 80, "Options/Key/Inventory"),
            ("LB", 540, 40, 110, "Options/Key/RotateLeft"), ("RB", 920, 40, 110, "Options/Key/RotateRight"),
            ("L", 540, 230, 110, "Options/Key/Move"), ("R", 780, 320, 100, "Options/Key/Camera"),
-           ("Start", 750, 150, 90, "Options/Key/Pause"), ("Back", 650, 150, 90, "Options/Key/Scoreboard")]
+           ("Start", 750, 150, 90, "Tablet/HelpKey/MenuPause"), ("Back", 650, 150, 90, "Options/Key/Scoreboard")]
 # Drawn as rounded boxes rather than round buttons.
 WIDE_BUTTONS = ("LB", "RB", "Start", "Back")
 
@@ -70,16 +76,16 @@ def cap(g, oid, parent, text, placement, sprite, size=34):
 def keyboard_page(g, label, oid, width):
     page(g, label, oid, "Tablet/HelpKeyboard", width, True)
     g.obj(oid + "-board", "Keyboard", oid, [box(20, 80, width - 40, 420), image(BODY, False), comp("UiAuditBackdrop")])
-    for i, (key, left, top, w, term) in enumerate(KEYBOARD):
+    for i, (key, left, top, w) in enumerate(KEYBOARD):
         cap(g, f"{oid}-key{i}", oid + "-board", key, box(left, top, w, 84), None, 30 if len(key) > 1 else 38)
     # The action terms, in two columns at the drawing's right, each led by its key.
-    for i, (key, _, _, _, term) in enumerate(KEYBOARD):
-        col, row = divmod(i, 8)
-        left, top = 720 + col * 340, 20 + row * 49
+    for i, (key, term) in enumerate(LEGEND):
+        col, row = divmod(i, 10)
+        left, top = 720 + col * 340, 5 + row * 41
         g.obj(f"{oid}-legend{i}-key", "Key", oid + "-board",
-              [box(left, top, 96, 42), comp("Text", value=key, fontSize=26, color=LEGEND, alignment="MiddleRight",
+              [box(left, top, 96, 41), comp("Text", value=key, fontSize=24, color=LEGEND_INK, alignment="MiddleRight",
                                              raycastTarget=False)])
-        label(g, f"{oid}-legend{i}", oid + "-board", term, box(left + 106, top, 230, 42), "TinyText", "MiddleLeft")
+        label(g, f"{oid}-legend{i}", oid + "-board", term, box(left + 106, top, 234, 41), "TinyText", "MiddleLeft")
 
 def gamepad_page(g, label, oid, width):
     page(g, label, oid, "Tablet/HelpGamepad", width, False)
@@ -94,6 +100,6 @@ def gamepad_page(g, label, oid, width):
         col, row = divmod(i, 5)
         left, top = 0 + col * 1060, 60 + row * 64
         g.obj(f"{oid}-legend{i}-key", "Button", oid + "-pad",
-              [box(left, top, 90, 56), comp("Text", value=key, fontSize=28, color=LEGEND, alignment="MiddleRight",
+              [box(left, top, 90, 56), comp("Text", value=key, fontSize=28, color=LEGEND_INK, alignment="MiddleRight",
                                              raycastTarget=False)])
         label(g, f"{oid}-legend{i}", oid + "-pad", term, box(left + 100, top, 260, 56), "SmallText", "MiddleLeft")

@@ -141,7 +141,7 @@ public partial class PickCursor
     }
 
     // The tablet of the book's tablet page, while the book shows it.
-    private Game.Tablet.Tablet? ShownTablet =>
+    protected Game.Tablet.Tablet? ShownTablet =>
         InventoryBookMenu is { ScreenMode: true } book && book.TabletPage is not null
         && ReferenceEquals(book.CurrentScreenpage, book.TabletPage) ? book.tablet : null;
 

@@ -21,6 +21,9 @@ public partial class RulePickCursor
     private static PointerEventData? s_pointer;
     private static EventSystem? s_pointerEvents;
 
+    // The rule cursor whose copy the shared overlay shows now, or none.
+    private static RulePickCursor? s_overlayShownBy;
+
     public Canvas? overlayCanvas;
     public RectTransform? overlayCanvasRect;
     public RectTransform? overlayCursorRect;
@@ -45,9 +48,11 @@ public partial class RulePickCursor
     public void UpdateOverlayCursor()
     {
         Vector3 screen = default;
-        var camera = GetOverlayCamera();
+        // The UI draws over the world, so on a shown tablet only the screen-space copy can show the cursor.
+        var tabletCamera = ShownTablet?.canvas?.WorldCamera;
+        var camera = tabletCamera ?? GetOverlayCamera();
         bool shown = false;
-        if (ShouldUseOverlayCursor())
+        if (ShouldUseOverlayCursor() || tabletCamera is not null)
         {
             EnsureOverlayCursor();
             if (camera is not null && cursorSpriteRenderer is { Sprite: { } sprite })
@@ -59,28 +64,43 @@ public partial class RulePickCursor
 
         if (!shown || overlayCanvas is null || overlayCursorImage is null || overlayCursorRect is null)
         {
-            HideOverlayCursor();
+            // The pair is shared: a cursor that does not show only takes down the copy it put up itself.
+            if (s_overlayShownBy is null || ReferenceEquals(s_overlayShownBy, this) || s_overlayShownBy.IsDestroyed)
+            {
+                s_overlayShownBy = null;
+                HideOverlayCursor();
+            }
+
             RestoreWorldCursor();
             return;
         }
 
+        s_overlayShownBy = this;
+
         overlayCanvas.Enabled = !disabled;
-        overlayCursorImage.Enabled = !disabled && EasyTouchPannel.instance is not { IsDeviceController: false };
+        overlayCursorImage.Enabled = !disabled && (tabletCamera is not null && !ShouldUseOverlayCursor()
+            ? !PointerShowsItself
+            : EasyTouchPannel.instance is not { IsDeviceController: false });
         if (disabled)
         {
             RestoreWorldCursor();
             return;
         }
 
-        overlayCursorImage.Sprite = cursorSpriteRenderer!.Sprite;
-        overlayCursorImage.Color = cursorSpriteRenderer.Color;
+        overlayCursorImage.Sprite = cursorAnimal == Game.Character.Character.Animals.NONE && _ownSprite is not null
+            ? _ownSprite
+            : cursorSpriteRenderer!.Sprite;
+        overlayCursorImage.Color = cursorSpriteRenderer!.Color;
         overlayCursorImage.PreserveAspect = true;
         if (overlayCanvasRect is not null && overlayCanvasRect.ScreenPointToLocal(Xy(screen), out var local))
         {
             overlayCursorRect.AnchoredPosition = local;
         }
 
-        overlayCursorRect.SizeDelta = GetOverlayCursorSize(camera!);
+        // The stand-in picture is placed by its own pivot, its tip on the point, at its own pixel size.
+        bool own = ReferenceEquals(overlayCursorImage.Sprite, _ownSprite) && _ownSprite is not null;
+        overlayCursorRect.Pivot = own ? _ownSprite!.Pivot : new Vector2(0.5f, 0.5f);
+        overlayCursorRect.SizeDelta = own ? _ownSprite!.PixelSize : GetOverlayCursorSize(camera!);
         HideWorldCursor();
     }
 

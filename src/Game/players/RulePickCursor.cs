@@ -43,6 +43,10 @@ public partial class RulePickCursor : PickCursor
         {
             Transform.Position = position;
         }
+        else
+        {
+            _onTablet = false;
+        }
     }
 
     protected override void LateUpdate()

@@ -49,6 +49,36 @@ public partial class Tablet
         return layer is not null && LayerAccepted(layer) ? top : null;
     }
 
+    /// <summary>
+    /// The world point at the middle of the first entry a cursor can press on the layer that takes pointers now
+    /// (the sidebar's first entry while it is open), or none: where a cursor that arrives off the tablet starts.
+    /// </summary>
+    public Vector3? FirstEntryWorldPoint()
+    {
+        var layer = presetOverlay is { isOpen: true } ? presetLayer
+            : modalOverlay is { isOpen: true } ? modalLayer
+            : SidebarOpen ? sidebarLayer : mainLayer;
+        if (layer is null)
+        {
+            return null;
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (var rect in layer.GetComponentsInChildren<RectTransform>())
+        {
+            if (rect.GameObject.GetComponent<TabletClickable>() is not { Disabled: false, Interactable: true })
+            {
+                continue;
+            }
+
+            rect.GetWorldCorners(corners);
+            var middle = (corners[0] + corners[2]) / 2f;
+            return new Vector3(middle.X, middle.Y, 0f);
+        }
+
+        return null;
+    }
+
     public void AccumulateCursorScroll(PickCursor cursor, float xScroll, float yScroll)
     {
         float dt = Time.UnscaledDeltaTime;
@@ -74,9 +104,24 @@ public partial class Tablet
         _trackedCursors.Clear();
     }
 
+    /// <summary>
+    /// Frames after a taken press in which another press of the same cursor is the same press arriving again: one
+    /// mouse click reaches a cursor both as the keyboard's accept and as the touch controller's tap.
+    /// </summary>
+    public const int RepeatedPressFrames = 3;
+
+    private PickCursor? _lastPressCursor;
+    private int _lastPressFrame = int.MinValue;
+
     /// <summary>Presses what the cursor points at; true when the press was taken.</summary>
     public bool OnClick(PickCursor cursor)
     {
+        ArgumentNullException.ThrowIfNull(cursor);
+        if (ReferenceEquals(cursor, _lastPressCursor) && Time.FrameCount - _lastPressFrame <= RepeatedPressFrames)
+        {
+            return true;
+        }
+
         var pointed = GetTopPointedObject(cursor);
         if (Controller.InputFieldIsActive)
         {
@@ -97,6 +142,8 @@ public partial class Tablet
             return false;
         }
 
+        _lastPressCursor = cursor;
+        _lastPressFrame = Time.FrameCount;
         clickable.OnAccept(cursor);
         return true;
     }
