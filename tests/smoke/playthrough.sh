@@ -73,9 +73,11 @@ run_road() {
         shots+=(--shot "$frame" "$file")
         names+=("$file")
     done < <(tail -n +2 <<<"$plan")
+    # The run ends once its last picture is taken (the road's last step): --shot counts stepped frames, as the
+    # script does, while --frames would count drawn ones, which a loaded machine draws far fewer of.
     local start=$SECONDS
     xvfb-run -a -n "$display" -s "-screen 0 1280x720x24" "${exe[@]}" --language en --window 1280x720 --data-dir "$dir/data" \
-        --input-script "$script" --ui-audit "${shots[@]}" --frames "$frames" >"$dir/stdout.txt" 2>"$log"
+        --input-script "$script" --ui-audit "${shots[@]}" >"$dir/stdout.txt" 2>"$log"
     local code=$?
     echo "time $((SECONDS - start)) s for $frames frames" >>"$result"
     [[ $code == 0 ]] && echo "pass the run exits 0" >>"$result" || echo "FAIL the run exits $code" >>"$result"

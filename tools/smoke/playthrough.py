@@ -117,6 +117,9 @@ class Road:
     def write(self, frames_after=30):
         path = os.path.join(ROOT, "tests", "smoke", "playthrough-%s.input.json" % self.name)
         self.events.sort(key=lambda e: e["frame"])
+        # The run ends with its last picture, so the road's end is always shot.
+        if not self.shots or max(s[0] for s in self.shots) < self.frame:
+            self.shots.append([self.frame, "end"])
         road = {"road": self.name, "frames": max([s[0] for s in self.shots] + [self.frame]) + frames_after,
                 "shots": sorted(self.shots), "expect": self.expects, "events": self.events}
         with open(path, "w", encoding="utf-8") as f:
@@ -129,7 +132,7 @@ class Road:
 # floor, the floor's mode button and the portal shelves either side of the tree (tops 3.6 over the floor's 0.4).
 ANIMAL_X = {"CLUCKETT": -7.5, "BREVVIN": -6.05, "SHEEP": -4.6, "RACCOON": -3.15, "CHAMELEON": -1.7,
             "SQUIRREL": -0.25, "ROBOT": 1.2, "ELEPHANT": 2.65}
-MODE_BUTTON_X = -14.0
+MODE_BUTTON_X = -14.3  # a little west of the button's middle (-14, two units wide), so a short walk still ends on it
 # The windmill's door is the first on the right shelf's lowest tier; a runner jumps up from just short of the
 # shelf's west end and lands in front of it.
 SHELF_EDGE_X = 12.2
@@ -137,8 +140,9 @@ RUN_SPEED = 7.0  # units a second on the flat (the character's RunSpeed)
 
 
 def walk_frames(distance):
-    """Frames of holding a direction to walk a distance, with the start's pick-up of speed."""
-    return int(round(abs(distance) / RUN_SPEED * 60)) + 6
+    """Frames of holding a direction to walk a distance, with the start's pick-up of speed (a walk of 9.4 units
+    held for 86 frames came 1 unit short)."""
+    return int(round(abs(distance) / RUN_SPEED * 60)) + 16
 
 
 class Seat:
@@ -213,7 +217,8 @@ def seats_pick(road, seats):
         dx = seat.x - spawn_x[n - 1]
         if abs(dx) > 0.2:
             seat.hold_dir(road, "right" if dx > 0 else "left", int(abs(dx) * 8), gap=4)
-        seat.hold_dir(road, "down", 48, gap=15)
+        # Lobby cursors glide at 12 units a second once up to speed: about 34 frames for the 6 units down.
+        seat.hold_dir(road, "down", 34, gap=15)
         seat.tap(road, "accept", gap=40)
         road.shot("seat%d-picked" % n)
         road.expect("seat %d picks its animal" % n, r"RpcRequestPickResponse\] response=True, networkNumber=%d," % n)
@@ -223,11 +228,23 @@ def seats_pick(road, seats):
 def stomp_mode(road, seat, stomps, mode):
     """Seat 1 walks to the floor's mode button and stomps it: each landing steps the mode once."""
     road.expect("the treehouse starts in free play", r"switch to mode FREEPLAY")
+    # The button stands a little over the floor, so the walk ends against its east side; a jump westwards lands on
+    # it (the first stomp), and each jump in place after that lands on it again.
     seat.hold_dir(road, "left", walk_frames(seat.x - MODE_BUTTON_X), gap=20)
     seat.x = MODE_BUTTON_X
     road.shot("at-mode-button")
     for k in range(stomps):
-        seat.tap(road, "jump", gap=70)
+        if k == 0:
+            if seat.pad is not None:
+                road.pad_stick(seat.pad, -1, 0, 14, gap=0)
+                road.frame -= 14
+                road.pad_tap(seat.pad, "Action1", gap=70)
+            else:
+                road.hold_each([(seat.keys["jump"], 16), (seat.keys["left"], 14)], gap=70)
+        else:
+            # The button takes a moment to come back up before it can be stomped again.
+            road.wait(60)
+            seat.tap(road, "jump", gap=70)
         road.shot("stomp%d" % (k + 1))
     road.expect("the mode button switches to %s" % mode.lower(), r"switch to mode %s" % mode)
 
@@ -317,14 +334,13 @@ def party_road(name, seats, rounds=4):
 def freeplay_road():
     """Free play, the treehouse's own mode: the level opens with the placement cursors; each seat holds Back to
     hand over to its character and runs, holds it again to build; the tablet's treehouse entry goes back."""
-    seats = [Seat("left", "SHEEP", LEFT), Seat("right", "RACCOON", RIGHT)]
+    seats = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT)]
     road = Road("freeplay-2")
     login_and_play(road)
     seats_pick(road, seats)
     road.expect("the treehouse is in free play", r"switch to mode FREEPLAY")
     vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
     road.expect("the level is set up for free play", r"Match: Setting up Free Play mode")
-    road.shot("building")
     start = road.frame
     for seat in seats:
         road.frame = start
@@ -356,7 +372,7 @@ def back_to_treehouse(road):
 def challenge_road():
     """A challenge chosen on the tablet: Escape, the mode row's Change mode, then the vote; the level greets with
     the ready message, Accept starts the countdown, the seats run until the challenge ends."""
-    seats = [Seat("left", "SHEEP", LEFT), Seat("right", "RACCOON", RIGHT)]
+    seats = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT)]
     road = Road("challenge-2")
     login_and_play(road)
     seats_pick(road, seats)
@@ -387,8 +403,9 @@ def challenge_road():
 
 
 def main():
-    two = [Seat("left", "SHEEP", LEFT), Seat("right", "RACCOON", RIGHT)]
-    four = [Seat("left", "SHEEP", LEFT), Seat("right", "RACCOON", RIGHT), Seat("pad0", "SQUIRREL", pad=0),
+    # The animals each seat's cursor comes down onto from its spawn point.
+    two = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT)]
+    four = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT), Seat("pad0", "ROBOT", pad=0),
             Seat("pad1", "ELEPHANT", pad=1)]
     for road in [party_road("party-2", two), party_road("party-4", four), freeplay_road(), challenge_road()]:
         print(road.write(), road.frame, "frames")
