@@ -24,6 +24,8 @@ WIDTH, HEIGHT = 1280, 720
 TICK = (374.7, 308.0)
 START = (640.0, 486.7)
 PLAY = (233.3, 156.0)
+# The challenge board's Treehouse button, beside Retry in its bottom row.
+CHALLENGE_BOARD_TREEHOUSE = (310.0, 596.0)
 
 
 class Road:
@@ -140,9 +142,8 @@ RUN_SPEED = 7.0  # units a second on the flat (the character's RunSpeed)
 
 
 def walk_frames(distance):
-    """Frames of holding a direction to walk a distance, with the start's pick-up of speed (a walk of 9.4 units
-    held for 86 frames came 1 unit short)."""
-    return int(round(abs(distance) / RUN_SPEED * 60)) + 16
+    """Frames of holding a direction to walk a distance, with the start's pick-up of speed."""
+    return int(round(abs(distance) / RUN_SPEED * 60)) + 4
 
 
 class Seat:
@@ -230,7 +231,7 @@ def stomp_mode(road, seat, stomps, mode):
     road.expect("the treehouse starts in free play", r"switch to mode FREEPLAY")
     # The button stands a little over the floor, so the walk ends against its east side; a jump westwards lands on
     # it (the first stomp), and each jump in place after that lands on it again.
-    seat.hold_dir(road, "left", walk_frames(seat.x - MODE_BUTTON_X), gap=20)
+    seat.hold_dir(road, "left", walk_frames(seat.x - MODE_BUTTON_X) + 12, gap=20)
     seat.x = MODE_BUTTON_X
     road.shot("at-mode-button")
     for k in range(stomps):
@@ -371,7 +372,8 @@ def back_to_treehouse(road):
 
 def challenge_road():
     """A challenge chosen on the tablet: Escape, the mode row's Change mode, then the vote; the level greets with
-    the ready message, Accept starts the countdown, the seats run until the challenge ends."""
+    its ready message, Jump starts the clock, the seats run until each has finished or fallen, and the board's
+    Treehouse button goes back."""
     seats = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT)]
     road = Road("challenge-2")
     login_and_play(road)
@@ -383,22 +385,25 @@ def challenge_road():
     vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
     road.expect("the level is set up as a challenge", r"Match: Setting up Challenge Mode")
     road.shot("ready")
-    seats[0].tap(road, "accept", gap=240)
+    # Jump starts the clock; everyone runs for the goal, jumping now and then, until each has finished or fallen.
+    seats[0].tap(road, "jump", gap=240)
     road.shot("countdown")
-    for attempt in range(3):
-        start = road.frame
-        for seat in seats:
-            road.frame = start
-            seat.hold_dir(road, "right", 600, gap=0)
-            for j in range(0, 600, 45):
-                road.frame = start + j
-                seat.tap(road, "jump", gap=0)
-        road.frame = start + 300
-        road.shot("run%d" % (attempt + 1))
-        road.frame = start + 640
-    road.expect("the challenge ends with its result", r"挑战结束")
-    road.wait(300).shot("result")
-    back_to_treehouse(road)
+    start = road.frame
+    for seat in seats:
+        road.frame = start
+        seat.hold_dir(road, "right", 600, gap=0)
+        for j in range(0, 600, 45):
+            road.frame = start + j
+            seat.tap(road, "jump", gap=0)
+    road.frame = start + 300
+    road.shot("run")
+    road.frame = start + 700
+    road.expect("the challenge run ends with its time", r"总时间[0-9.]+")
+    road.shot("board")
+    # The board's Treehouse button, pointed at and clicked with seat 1's mouse.
+    road.click(*CHALLENGE_BOARD_TREEHOUSE, gap=300).shot("back-in-treehouse")
+    road.expect("the board's Treehouse button takes everyone back",
+                r"server changes scene from WindMill to TreeHouseLobby")
     return road
 
 
