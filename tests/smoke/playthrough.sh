@@ -8,10 +8,10 @@
 #   tests/smoke/playthrough.sh [ROAD...]      roads by name (party-2, party-4, freeplay-2, challenge-2); all if none
 #
 # A road fails when the run fails, when a picture's layout check has a finding (its FILE.audit.json is not an empty
-# list), when a picture's findings or the log's layout lines show Chinese (Han) text in the English run, or when a
-# step of the road is missing from the log: each road lists its steps as log lines (the party roads end with the
-# match's winner line, "Winner: N", and the scene change back to the treehouse); the first missing step is reported
-# as where the road broke.
+# list; Chinese text shown in the English run is a finding of its own kind), when a picture's findings or the log's
+# layout lines name Chinese (Han) text, or when a step of the road is missing from the log: each road lists its steps
+# as log lines (the party roads end with the match's winner line, "Winner: N", and the scene change back to the
+# treehouse); the first missing step is reported as where the road broke.
 # Pictures, findings and logs stay in tests/smoke/out/playthrough/ for a person to open. Roads run side by side,
 # SMOKE_JOBS at once (3 unless set). SMOKE_NO_BUILD=1 skips the build.
 set -uo pipefail
