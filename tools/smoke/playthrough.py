@@ -1,0 +1,420 @@
+#!/usr/bin/env python3
+"""Writes the input scripts of the playthrough smoke test: a person's road from the default start.
+
+    python3 tools/smoke/playthrough.py
+
+Each road is one run of the window from its boot (no scene given, a fresh data folder, English, 1280x720): the login
+window's agreement tick and start button, the main menu's Play, the treehouse (seats join and pick their animals
+with their own keys), the mode switch, the vote on a level portal, the match to its winner and back to the
+treehouse. A road is written as tests/smoke/playthrough-NAME.input.json: an object whose "events" the game replays
+(--input-script) and whose "frames" and "shots" (frame and picture name) tests/smoke/playthrough.sh reads.
+
+Frames are written as steps: each step starts where the last one ended plus its own wait, so a step that needs
+longer pushes the rest along. Mouse positions are given from the top-left corner of the 1280x720 window, as a
+picture shows them, and written with the origin at the bottom left, as the scripts want them.
+"""
+import json
+import os
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
+WIDTH, HEIGHT = 1280, 720
+
+# The login window's tick box and start button and the tablet's Play entry, where tools/scenes/main_menu.py lays them
+# out (its tour, tests/smoke/main-menu-play.1280x720.input.json, clicks the same points).
+TICK = (374.7, 308.0)
+START = (640.0, 486.7)
+PLAY = (233.3, 156.0)
+# The challenge board's Treehouse button, beside Retry in its bottom row.
+CHALLENGE_BOARD_TREEHOUSE = (310.0, 596.0)
+
+
+class Road:
+    """One road's events and pictures, laid out frame by frame."""
+
+    def __init__(self, name):
+        self.name = name
+        self.events = []
+        self.shots = []
+        self.frame = 0
+        self.expects = []
+
+    def at(self, frame):
+        self.frame = frame
+        return self
+
+    def wait(self, frames):
+        self.frame += frames
+        return self
+
+    def shot(self, label, after=0):
+        self.shots.append([self.frame + after, label])
+        return self
+
+    def expect(self, label, pattern):
+        """A line the log must hold once the road has gone this far (a Perl regular expression); the first one
+        missing tells where the road broke."""
+        self.expects.append([label, pattern])
+        return self
+
+    def _key(self, frame, key, action):
+        self.events.append({"frame": frame, "device": "keyboard", "key": key, "action": action})
+
+    def tap(self, key, gap=8):
+        """Presses a key for a few frames, as a finger does, then waits a little."""
+        self._key(self.frame, key, "down")
+        self._key(self.frame + 4, key, "up")
+        self.frame += 4 + gap
+        return self
+
+    def hold(self, keys, frames, gap=8):
+        """Holds one or more keys together for a number of frames."""
+        keys = [keys] if isinstance(keys, str) else keys
+        for key in keys:
+            self._key(self.frame, key, "down")
+        for key in keys:
+            self._key(self.frame + frames, key, "up")
+        self.frame += frames + gap
+        return self
+
+    def hold_each(self, holds, gap=8):
+        """Holds several keys from the same frame, each for its own count of frames (a diagonal, two seats)."""
+        longest = 0
+        for key, frames in holds:
+            self._key(self.frame, key, "down")
+            self._key(self.frame + frames, key, "up")
+            longest = max(longest, frames)
+        self.frame += longest + gap
+        return self
+
+    def click(self, x, y, gap=20):
+        """Moves the mouse to (x, y) from the window's top-left corner and clicks the left button."""
+        position = [round(x, 1), round(HEIGHT - y, 1)]
+        self.events.append({"frame": self.frame, "device": "mouse", "action": "move", "position": position})
+        # A hand rests on the spot a moment before it presses, so the pointer is over the button first.
+        self.events.append({"frame": self.frame + 6, "device": "mouse", "action": "down", "button": 0})
+        self.events.append({"frame": self.frame + 9, "device": "mouse", "action": "up", "button": 0})
+        self.frame += 9 + gap
+        return self
+
+    def attach_pad(self, pad):
+        self.events.append({"frame": self.frame, "device": "gamepad", "pad": pad, "action": "attach", "name": "Pad",
+                            "style": "XboxOne"})
+        self.frame += 2
+        return self
+
+    def pad_tap(self, pad, button, gap=8):
+        self.events.append({"frame": self.frame, "device": "gamepad", "pad": pad, "action": "down", "button": button})
+        self.events.append({"frame": self.frame + 4, "device": "gamepad", "pad": pad, "action": "up", "button": button})
+        self.frame += 4 + gap
+        return self
+
+    def pad_stick(self, pad, x, y, frames, gap=8):
+        self.events.append({"frame": self.frame, "device": "gamepad", "pad": pad, "action": "axis",
+                            "control": "LeftStick", "value": [x, y]})
+        self.events.append({"frame": self.frame + frames, "device": "gamepad", "pad": pad, "action": "axis",
+                            "control": "LeftStick", "value": [0, 0]})
+        self.frame += frames + gap
+        return self
+
+    def write(self, frames_after=30):
+        path = os.path.join(ROOT, "tests", "smoke", "playthrough-%s.input.json" % self.name)
+        self.events.sort(key=lambda e: e["frame"])
+        # The run ends with its last picture, so the road's end is always shot.
+        if not self.shots or max(s[0] for s in self.shots) < self.frame:
+            self.shots.append([self.frame, "end"])
+        road = {"road": self.name, "frames": max([s[0] for s in self.shots] + [self.frame]) + frames_after,
+                "shots": sorted(self.shots), "expect": self.expects, "events": self.events}
+        with open(path, "w", encoding="utf-8") as f:
+            json.dump(road, f, indent=1)
+            f.write("\n")
+        return path
+
+
+# Where things stand in the treehouse, in world units (tools/scenes/treehouse.py): the animals' start points along the
+# floor, the floor's mode button and the portal shelves either side of the tree (tops 3.6 over the floor's 0.4).
+ANIMAL_X = {"CLUCKETT": -7.5, "BREVVIN": -6.05, "SHEEP": -4.6, "RACCOON": -3.15, "CHAMELEON": -1.7,
+            "SQUIRREL": -0.25, "ROBOT": 1.2, "ELEPHANT": 2.65}
+MODE_BUTTON_X = -14.3  # a little west of the button's middle (-14, two units wide), so a short walk still ends on it
+# The windmill's door is the first on the right shelf's lowest tier; a runner jumps up from just short of the
+# shelf's west end and lands in front of it.
+SHELF_EDGE_X = 12.2
+RUN_SPEED = 7.0  # units a second on the flat (the character's RunSpeed)
+
+
+def walk_frames(distance):
+    """Frames of holding a direction to walk a distance, with the start's pick-up of speed."""
+    return int(round(abs(distance) / RUN_SPEED * 60)) + 4
+
+
+class Seat:
+    """One local seat's keys: the keyboard's left or right half, or a scripted pad."""
+
+    def __init__(self, name, animal, keys=None, pad=None):
+        self.name = name
+        self.animal = animal
+        self.keys = keys
+        self.pad = pad
+        self.x = ANIMAL_X[animal]
+
+    def tap(self, road, action, gap=8):
+        if self.pad is not None:
+            return road.pad_tap(self.pad, {"accept": "Action1", "jump": "Action1", "back": "Action2"}[action], gap)
+        return road.tap(self.keys[action], gap)
+
+    def hold_dir(self, road, direction, frames, gap=8):
+        if self.pad is not None:
+            x, y = {"left": (-1, 0), "right": (1, 0), "up": (0, 1), "down": (0, -1)}[direction]
+            return road.pad_stick(self.pad, x, y, frames, gap)
+        return road.hold(self.keys[direction], frames, gap)
+
+    def hold_back(self, road, frames=70, gap=20):
+        if self.pad is not None:
+            road.events.append({"frame": road.frame, "device": "gamepad", "pad": self.pad, "action": "down",
+                                "button": "Action2"})
+            road.events.append({"frame": road.frame + frames, "device": "gamepad", "pad": self.pad, "action": "up",
+                                "button": "Action2"})
+            road.frame += frames + gap
+            return road
+        return road.hold(self.keys["back"], frames, gap)
+
+
+LEFT = {"left": "A", "right": "D", "up": "W", "down": "S", "jump": "Space", "accept": "Space", "back": "B",
+        "join": "Space", "menu": "Escape"}
+RIGHT = {"left": "LeftArrow", "right": "RightArrow", "up": "UpArrow", "down": "DownArrow", "jump": "RightControl",
+         "accept": "Return", "back": "Backspace", "join": "Return"}
+
+
+def login_and_play(road):
+    """The login window: tick the agreement, press Start; the tablet's home: press Play; then the loading screen."""
+    road.at(250).shot("login")
+    road.click(*TICK).shot("login-ticked")
+    road.click(*START, gap=200).shot("main-menu")
+    road.expect("the login window lets the player in", r"进入 => 主菜单流程")
+    road.click(*PLAY, gap=480).shot("treehouse")
+    road.expect("Play starts local play", r"Tablet: Starting Local Play")
+    road.expect("the treehouse gives seat 1 its cursor", r"Spawning lobby cursor")
+
+
+def seats_pick(road, seats):
+    """Seat 1's cursor comes from the Play click's corner; the others join on their own keys and bring their
+    cursors down from their spawn points onto their animals."""
+    first = seats[0]
+    # From the Play entry's corner down and right onto the animal: about 8 units a second each way.
+    down, right = 99, 74 + int(round((first.x - ANIMAL_X["SHEEP"]) * 8))
+    road.hold_each([("S", down), ("D", right)]).wait(15)
+    first.tap(road, "accept", gap=40)
+    road.shot("seat1-picked")
+    road.expect("seat 1 picks its animal", r"RpcRequestPickResponse\] response=True, networkNumber=1,")
+    spawn_x = [-6.0, -3.0, 0.0, 3.0, 6.0]
+    for n, seat in enumerate(seats[1:], start=2):
+        if seat.pad is not None:
+            road.attach_pad(seat.pad).wait(20)
+            road.pad_tap(seat.pad, "Action1", gap=60)
+        else:
+            road.tap(seat.keys["join"], gap=60)
+        road.shot("seat%d-joined" % n)
+        road.expect("seat %d joins" % n, r"Lobby Player added for local player %d" % n)
+        # The cursor spawns at (spawn x, 7); the animals stand at about y 1.
+        dx = seat.x - spawn_x[n - 1]
+        if abs(dx) > 0.2:
+            seat.hold_dir(road, "right" if dx > 0 else "left", int(abs(dx) * 8), gap=4)
+        # Lobby cursors glide at 12 units a second once up to speed: about 34 frames for the 6 units down.
+        seat.hold_dir(road, "down", 34, gap=15)
+        seat.tap(road, "accept", gap=40)
+        road.shot("seat%d-picked" % n)
+        road.expect("seat %d picks its animal" % n, r"RpcRequestPickResponse\] response=True, networkNumber=%d," % n)
+    road.wait(30).shot("seats-picked")
+
+
+def stomp_mode(road, seat, stomps, mode):
+    """Seat 1 walks to the floor's mode button and stomps it: each landing steps the mode once."""
+    road.expect("the treehouse starts in free play", r"switch to mode FREEPLAY")
+    # The button stands a little over the floor, so the walk ends against its east side; a jump westwards lands on
+    # it (the first stomp), and each jump in place after that lands on it again.
+    seat.hold_dir(road, "left", walk_frames(seat.x - MODE_BUTTON_X) + 12, gap=20)
+    seat.x = MODE_BUTTON_X
+    road.shot("at-mode-button")
+    for k in range(stomps):
+        if k == 0:
+            if seat.pad is not None:
+                road.pad_stick(seat.pad, -1, 0, 14, gap=0)
+                road.frame -= 14
+                road.pad_tap(seat.pad, "Action1", gap=70)
+            else:
+                road.hold_each([(seat.keys["jump"], 16), (seat.keys["left"], 14)], gap=70)
+        else:
+            # The button takes a moment to come back up before it can be stomped again.
+            road.wait(60)
+            seat.tap(road, "jump", gap=70)
+        road.shot("stomp%d" % (k + 1))
+    road.expect("the mode button switches to %s" % mode.lower(), r"switch to mode %s" % mode)
+
+
+def vote_shelf_portal(road, seats, level, scene):
+    """Every seat walks to the west end of the right shelf and jumps up onto it in front of the windmill's door;
+    the vote counts down and the level loads."""
+    start = road.frame
+    longest = max(walk_frames(SHELF_EDGE_X - seat.x) for seat in seats)
+    for seat in seats:
+        road.frame = start
+        seat.hold_dir(road, "right", walk_frames(SHELF_EDGE_X - seat.x), gap=0)
+        seat.x = SHELF_EDGE_X
+    road.frame = start + longest + 10
+    road.shot("under-shelf")
+    start = road.frame
+    for seat in seats:
+        road.frame = start
+        if seat.pad is not None:
+            road.pad_stick(seat.pad, 1, 0, 30, gap=0)
+            road.frame = start
+            road.pad_tap(seat.pad, "Action1", gap=0)
+        else:
+            road.hold_each([(seat.keys["jump"], 24), (seat.keys["right"], 30)], gap=0)
+    road.frame = start + 40
+    road.shot("on-shelf")
+    road.expect("the characters vote for %s" % level.lower(), r"加载关卡Portal_%s" % level.title())
+    road.wait(150).shot("vote-countdown")
+    road.expect("the vote loads %s" % scene, r"server changes scene from TreeHouseLobby to %s" % scene)
+    road.wait(300).shot("level")
+
+
+def party_round(road, seats, n):
+    """One party round: each seat's party cursor picks from the box, each places its piece, everyone runs, then
+    the round's award and score board."""
+    road.shot("round%d-box" % n)
+    start = road.frame
+    for k, seat in enumerate(seats):
+        # Each cursor moves its own way onto the ring of blocks, then Accept takes the block under it.
+        road.frame = start + 12 * k
+        seat.hold_dir(road, ["left", "right", "up", "down"][k % 4], 20, gap=6)
+        seat.tap(road, "accept", gap=0)
+    road.frame = start + 12 * len(seats) + 40
+    road.shot("round%d-picked" % n)
+    start = road.frame
+    for k, seat in enumerate(seats):
+        # Placing: the piece rides the cursor a little way towards the goal and Accept puts it down.
+        road.frame = start + 10 * k
+        seat.hold_dir(road, "right", 25 + 10 * k, gap=6)
+        seat.tap(road, "accept", gap=0)
+    road.frame = start + 10 * len(seats) + 120
+    road.shot("round%d-placed" % n)
+    if n == 1:
+        road.expect("the party round reaches its place phase", r"To Place phase")
+    # The run: everyone holds towards the goal and jumps now and then.
+    start = road.frame
+    for seat in seats:
+        road.frame = start
+        seat.hold_dir(road, "right", 600, gap=0)
+        for j in range(0, 600, 45):
+            road.frame = start + j
+            seat.tap(road, "jump", gap=0)
+    road.frame = start + 300
+    road.shot("round%d-run" % n)
+    road.frame = start + 620
+    road.shot("round%d-board" % n)
+    road.wait(300)
+
+
+def party_road(name, seats, rounds=4):
+    road = Road(name)
+    login_and_play(road)
+    seats_pick(road, seats)
+    # Free play, challenge, party: two steps along the mode cycle.
+    stomp_mode(road, seats[0], 2, "PARTY")
+    vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
+    road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
+    for n in range(1, rounds + 1):
+        party_round(road, seats, n)
+    road.expect("winner", r"Winner: [0-9]|  WINS")
+    road.wait(300).shot("winner")
+    road.expect("the match ends back in the treehouse", r"server changes scene from WindMill to TreeHouseLobby")
+    road.wait(300).shot("back-in-treehouse")
+    return road
+
+
+def freeplay_road():
+    """Free play, the treehouse's own mode: the level opens with the placement cursors; each seat holds Back to
+    hand over to its character and runs, holds it again to build; the tablet's treehouse entry goes back."""
+    seats = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT)]
+    road = Road("freeplay-2")
+    login_and_play(road)
+    seats_pick(road, seats)
+    road.expect("the treehouse is in free play", r"switch to mode FREEPLAY")
+    vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
+    road.expect("the level is set up for free play", r"Match: Setting up Free Play mode")
+    start = road.frame
+    for seat in seats:
+        road.frame = start
+        seat.hold_back(road)
+    road.shot("running")
+    start = road.frame
+    for seat in seats:
+        road.frame = start
+        seat.hold_dir(road, "right", 300, gap=0)
+        for j in range(0, 300, 45):
+            road.frame = start + j
+            seat.tap(road, "jump", gap=0)
+    road.frame = start + 320
+    road.shot("ran")
+    for seat in seats:
+        seat.hold_back(road, gap=0)
+    road.wait(40).shot("building-again")
+    back_to_treehouse(road)
+    return road
+
+
+def back_to_treehouse(road):
+    """Escape opens the tablet; its treehouse entry (the sidebar's last) takes everyone back."""
+    road.tap("Escape", gap=60).shot("tablet")
+    road.click(233, 659, gap=300).shot("back-in-treehouse")
+    road.expect("the tablet takes everyone back to the treehouse", r"server changes scene from WindMill to TreeHouseLobby")
+
+
+def challenge_road():
+    """A challenge chosen on the tablet: Escape, the mode row's Change mode, then the vote; the level greets with
+    its ready message, Jump starts the clock, the seats run until each has finished or fallen, and the board's
+    Treehouse button goes back."""
+    seats = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT)]
+    road = Road("challenge-2")
+    login_and_play(road)
+    seats_pick(road, seats)
+    road.tap("Escape", gap=60).shot("tablet")
+    road.click(160, 601, gap=60).shot("mode-row")
+    road.tap("Escape", gap=60).shot("tablet-closed")
+    road.expect("the tablet's mode row switches to challenge", r"switch to mode CHALLENGE")
+    vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
+    road.expect("the level is set up as a challenge", r"Match: Setting up Challenge Mode")
+    road.shot("ready")
+    # Jump starts the clock; everyone runs for the goal, jumping now and then, until each has finished or fallen.
+    seats[0].tap(road, "jump", gap=240)
+    road.shot("countdown")
+    start = road.frame
+    for seat in seats:
+        road.frame = start
+        seat.hold_dir(road, "right", 600, gap=0)
+        for j in range(0, 600, 45):
+            road.frame = start + j
+            seat.tap(road, "jump", gap=0)
+    road.frame = start + 300
+    road.shot("run")
+    road.frame = start + 700
+    road.expect("the challenge run ends with its time", r"总时间[0-9.]+")
+    road.shot("board")
+    # The board's Treehouse button, pointed at and clicked with seat 1's mouse.
+    road.click(*CHALLENGE_BOARD_TREEHOUSE, gap=300).shot("back-in-treehouse")
+    road.expect("the board's Treehouse button takes everyone back",
+                r"server changes scene from WindMill to TreeHouseLobby")
+    return road
+
+
+def main():
+    # The animals each seat's cursor comes down onto from its spawn point.
+    two = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT)]
+    four = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT), Seat("pad0", "ROBOT", pad=0),
+            Seat("pad1", "ELEPHANT", pad=1)]
+    for road in [party_road("party-2", two), party_road("party-4", four), freeplay_road(), challenge_road()]:
+        print(road.write(), road.frame, "frames")
+
+
+if __name__ == "__main__":
+    main()
