@@ -62,6 +62,7 @@ public sealed class KeyboardHandoverTests : IDisposable
 
         _world.Script(TouchDown);
         _world.Frames(2);
+        Assert.Same(keyboard, Seat);
         _world.Script("""[{ "frame": 0, "device": "mouse", "action": "down", "button": 0 }]""");
         _world.Frames(2);
         Assert.Same(keyboard, Seat);
