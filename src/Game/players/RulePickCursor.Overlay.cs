@@ -192,6 +192,8 @@ public partial class RulePickCursor
         overlayCursorRect.AnchorMin = overlayCursorRect.AnchorMax = overlayCursorRect.Pivot = new Vector2(0.5f, 0.5f);
         overlayCursorImage = imageObject.AddComponent<Image>();
         overlayCursorImage.RaycastTarget = false;
+        // A pointer is meant to lie over the entry it points at: the layout check does not count that as an overlap.
+        imageObject.AddComponent<UiAuditBackdrop>();
         HideOverlayCursor();
         return true;
     }

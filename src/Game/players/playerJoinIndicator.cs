@@ -445,7 +445,11 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
         (GameObject.World.FindObjectOfType<Net.LobbyManager>() ?? Net.LobbyManager.instance) is { IsDestroyed: false } lobby
         && lobby.ALocalNetworkNumber() == number && number != 0;
 
-    private static Ui.UICommonWindowData SelectRoleHint() => new() { Text = LocalizedTerms.Translate(SelectRoleTerm), NoBackground = true };
+    // The hint floats over the treehouse without a panel, so it is written dark to read over the tree and the sky.
+    public static readonly Color SelectRoleHintColor = new(0.1f, 0.12f, 0.2f, 1f);
+
+    private static Ui.UICommonWindowData SelectRoleHint() =>
+        new() { Text = LocalizedTerms.Translate(SelectRoleTerm), NoBackground = true, TextColor = SelectRoleHintColor };
 
     private void TranslateCaptions()
     {

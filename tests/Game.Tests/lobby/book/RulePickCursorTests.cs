@@ -213,6 +213,7 @@ public sealed class RulePickCursorTests
         Assert.True(rule.EnsureOverlayCursor());
         Assert.Equal(RulePickCursor.OverlayCursorSortingOrder, rule.overlayCanvas!.SortingOrder);
         Assert.False(rule.overlayCursorImage!.RaycastTarget);
+        Assert.NotNull(rule.overlayCursorImage.GameObject.GetComponent<UiAuditBackdrop>());
 
         var second = (RulePickCursor)BookWorld.CursorObject("Second", true);
         Assert.True(second.TryBindExistingOverlayCursor());
