@@ -26,6 +26,10 @@ START = (640.0, 486.7)
 PLAY = (233.3, 156.0)
 # The challenge board's Treehouse button, beside Retry in its bottom row.
 CHALLENGE_BOARD_TREEHOUSE = (310.0, 596.0)
+# The menu tablet's Change mode button (its mode row) and the mode dialog's choices.
+CHANGE_MODE = (160.0, 601.0)
+MODE_CHOICE = {"PARTY": (343.0, 340.0), "CREATIVE": (540.0, 340.0), "FREEPLAY": (738.0, 340.0),
+               "CHALLENGE": (935.0, 340.0)}
 
 
 class Road:
@@ -134,10 +138,13 @@ class Road:
 # floor, the floor's mode button and the portal shelves either side of the tree (tops 3.6 over the floor's 0.4).
 ANIMAL_X = {"CLUCKETT": -7.5, "BREVVIN": -6.05, "SHEEP": -4.6, "RACCOON": -3.15, "CHAMELEON": -1.7,
             "SQUIRREL": -0.25, "ROBOT": 1.2, "ELEPHANT": 2.65}
-MODE_BUTTON_X = -14.3  # a little west of the button's middle (-14, two units wide), so a short walk still ends on it
 # The windmill's door is the first on the right shelf's lowest tier; a runner jumps up from just short of the
 # shelf's west end and lands in front of it.
 SHELF_EDGE_X = 12.2
+# The steps beyond the right shelves' east end stand before a wall; the windmill's door is the shelf's first.
+STEPS_WALL_X = 28.6
+WINDMILL_X = 14.5
+WINDMILL_WALK = 118  # frames west along the shelf from the step to the windmill's door
 RUN_SPEED = 7.0  # units a second on the flat (the character's RunSpeed)
 
 
@@ -166,6 +173,17 @@ class Seat:
             x, y = {"left": (-1, 0), "right": (1, 0), "up": (0, 1), "down": (0, -1)}[direction]
             return road.pad_stick(self.pad, x, y, frames, gap)
         return road.hold(self.keys[direction], frames, gap)
+
+    def hold_jump(self, road, frames, gap=0):
+        """Holds jump for a number of frames: the longer it is held, the higher the jump."""
+        if self.pad is not None:
+            road.events.append({"frame": road.frame, "device": "gamepad", "pad": self.pad, "action": "down",
+                                "button": "Action1"})
+            road.events.append({"frame": road.frame + frames, "device": "gamepad", "pad": self.pad, "action": "up",
+                                "button": "Action1"})
+            road.frame += frames + gap
+            return road
+        return road.hold(self.keys["jump"], frames, gap)
 
     def hold_back(self, road, frames=70, gap=20):
         if self.pad is not None:
@@ -226,56 +244,45 @@ def seats_pick(road, seats):
     road.wait(30).shot("seats-picked")
 
 
-def stomp_mode(road, seat, stomps, mode):
-    """Seat 1 walks to the floor's mode button and stomps it: each landing steps the mode once."""
-    road.expect("the treehouse starts in free play", r"switch to mode FREEPLAY")
-    # The button stands a little over the floor, so the walk ends against its east side; a jump westwards lands on
-    # it (the first stomp), and each jump in place after that lands on it again.
-    seat.hold_dir(road, "left", walk_frames(seat.x - MODE_BUTTON_X) + 12, gap=20)
-    seat.x = MODE_BUTTON_X
-    road.shot("at-mode-button")
-    for k in range(stomps):
-        if k == 0:
-            if seat.pad is not None:
-                road.pad_stick(seat.pad, -1, 0, 14, gap=0)
-                road.frame -= 14
-                road.pad_tap(seat.pad, "Action1", gap=70)
-            else:
-                road.hold_each([(seat.keys["jump"], 16), (seat.keys["left"], 14)], gap=70)
-        else:
-            # The button takes a moment to come back up before it can be stomped again.
-            road.wait(60)
-            seat.tap(road, "jump", gap=70)
-        road.shot("stomp%d" % (k + 1))
-    road.expect("the mode button switches to %s" % mode.lower(), r"switch to mode %s" % mode)
+def climb_to_windmill(road, seat):
+    """One seat walks east under the right shelves to the wall beyond their steps, backs off a little, jumps onto
+    the lowest step, then jumps west onto the lowest shelf and walks along it to the windmill's door."""
+    seat.hold_dir(road, "right", walk_frames(STEPS_WALL_X - seat.x) + 20, gap=10)
+    seat.hold_dir(road, "left", 40, gap=0)
+    start = road.frame
+    seat.hold_dir(road, "right", 60, gap=10)
+    road.frame = start + 2
+    seat.hold_jump(road, 12)
+    road.frame = start + 70
+    seat.hold_dir(road, "left", WINDMILL_WALK, gap=10)
+    road.frame = start + 84
+    seat.hold_jump(road, 12)
+    road.frame = start + 70 + WINDMILL_WALK + 10
+    seat.x = WINDMILL_X
 
 
 def vote_shelf_portal(road, seats, level, scene):
-    """Every seat walks to the west end of the right shelf and jumps up onto it in front of the windmill's door;
-    the vote counts down and the level loads."""
-    start = road.frame
-    longest = max(walk_frames(SHELF_EDGE_X - seat.x) for seat in seats)
-    for seat in seats:
-        road.frame = start
-        seat.hold_dir(road, "right", walk_frames(SHELF_EDGE_X - seat.x), gap=0)
-        seat.x = SHELF_EDGE_X
-    road.frame = start + longest + 10
-    road.shot("under-shelf")
-    start = road.frame
-    for seat in seats:
-        road.frame = start
-        if seat.pad is not None:
-            road.pad_stick(seat.pad, 1, 0, 30, gap=0)
-            road.frame = start
-            road.pad_tap(seat.pad, "Action1", gap=0)
-        else:
-            road.hold_each([(seat.keys["jump"], 24), (seat.keys["right"], 30)], gap=0)
-    road.frame = start + 40
-    road.shot("on-shelf")
+    """The seats climb one after the other to the windmill's door on the right shelf's lowest tier (one at a time,
+    so that none bumps another off the steps); the vote counts down and the level loads."""
+    for n, seat in enumerate(seats):
+        climb_to_windmill(road, seat)
+        if n == 0:
+            road.shot("on-shelf")
     road.expect("the characters vote for %s" % level.lower(), r"加载关卡Portal_%s" % level.title())
     road.wait(150).shot("vote-countdown")
     road.expect("the vote loads %s" % scene, r"server changes scene from TreeHouseLobby to %s" % scene)
     road.wait(300).shot("level")
+
+
+def tablet_mode(road, mode):
+    """Seat 1 opens the menu tablet, presses its mode row's Change mode and picks the mode in the dialog (a pick
+    closes it), then closes the tablet. A key first hands the seat back from the mouse to the keyboard."""
+    road.tap("LeftShift", gap=20)
+    road.tap("Escape", gap=60).shot("tablet")
+    road.click(*CHANGE_MODE, gap=60).shot("mode-dialog")
+    road.click(*MODE_CHOICE[mode], gap=60).shot("mode-picked")
+    road.tap("Escape", gap=60).shot("tablet-closed")
+    road.expect("the tablet's mode row switches to %s" % mode.lower(), r"switch to mode %s" % mode)
 
 
 def party_round(road, seats, n):
@@ -319,8 +326,8 @@ def party_road(name, seats, rounds=4):
     road = Road(name)
     login_and_play(road)
     seats_pick(road, seats)
-    # Free play, challenge, party: two steps along the mode cycle.
-    stomp_mode(road, seats[0], 2, "PARTY")
+    road.expect("the treehouse starts in free play", r"switch to mode FREEPLAY")
+    tablet_mode(road, "PARTY")
     vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
     for n in range(1, rounds + 1):
@@ -378,10 +385,7 @@ def challenge_road():
     road = Road("challenge-2")
     login_and_play(road)
     seats_pick(road, seats)
-    road.tap("Escape", gap=60).shot("tablet")
-    road.click(160, 601, gap=60).shot("mode-row")
-    road.tap("Escape", gap=60).shot("tablet-closed")
-    road.expect("the tablet's mode row switches to challenge", r"switch to mode CHALLENGE")
+    tablet_mode(road, "CHALLENGE")
     vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
     road.expect("the level is set up as a challenge", r"Match: Setting up Challenge Mode")
     road.shot("ready")
