@@ -115,4 +115,17 @@ public sealed class ChallengeBoardTemplateTests : IDisposable
         _world.RunFrames(1, Frame);
         Assert.True(popup.GameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void The_run_clock_stands_clear_of_the_challenge_status_row()
+    {
+        var clock = EngineObject.Instantiate(_world.Assets.Load<GameObject>("prefabs/hud/messages/DigitalClock"));
+        var status = EngineObject.Instantiate(_world.Assets.Load<GameObject>("prefabs/hud/messages/ChallengeStatus"));
+        _world.GetModule<UIModule>()!.Refresh();
+        var clockPlate = clock.Transform.Find("Backing")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var row = status.GetComponentsInChildren<RectTransform>(true).First(r => r.GameObject.Name == "Backing")
+            .GetScreenRect();
+        var shared = clockPlate.Intersect(row);
+        Assert.True(shared.Width <= 0f || shared.Height <= 0f, $"the clock {clockPlate} covers the status row {row}");
+    }
 }
