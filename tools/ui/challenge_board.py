@@ -15,6 +15,8 @@ BOARD_W, BOARD_H = 1640, 860
 INK = "#2b2a33ff"
 PAPER = "#f6f0dcff"
 GOLD = "#d99a1cff"
+# The best times are written in a deeper gold than the bars, to read on the paper.
+BEST_INK = "#8f6206ff"
 ROWS = 5
 LIGHT = "#fff6dcff"
 COLOURED = {"Game.Hud.VoteButton": "#ff8fa3ff", "Game.Hud.FavouriteButton": "#ffd54aff", "Game.Hud.FlagButton": "#ff7a5cff"}
@@ -128,7 +130,7 @@ def board(path):
              reportBoxContainer=ref("report"), commentInputField=ref("comment", "InputField")),
     ])
     g.obj("content", "Content", "board", comps=[stretch()])
-    g.obj("paper", "Paper", "content", comps=[stretch(), image(PAPER, raycast=False)])
+    g.obj("paper", "Paper", "content", comps=[stretch(), image(PAPER, raycast=False), comp("UiAuditBackdrop")])
     label(g, "title", "Level Title", "content", box(40, 20, 900, 60), 44, "MiddleLeft", INK, "Quillmont -SingleLine")
     label(g, "code", "Level Code", "content", box(960, 20, 300, 60), 30, "MiddleRight", INK)
     label(g, "record", "Record Banner", "content", box(420, 86, 800, 56), 40, "MiddleCenter", "#e0502aff", "Empty", active=False)
@@ -157,10 +159,10 @@ def board(path):
     label(g, "coin-x", "Multiplier", "coins", box(0, 266, 70, 60), 36, "MiddleRight", INK, value="×")
     label(g, "coin-count", "Coin Count", "coins", box(74, 266, 106, 60), 44, "MiddleLeft", INK, value="0")
     label(g, "best-head", "Best Heading", "run", box(0, 500, 250, 30), 22, "MiddleLeft", INK, "Scoreboard/Challenge/BestTime")
-    label(g, "best", "Best Time", "run", box(250, 500, 130, 30), 24, "MiddleLeft", GOLD, value="--:--.--")
+    label(g, "best", "Best Time", "run", box(250, 500, 130, 30), 24, "MiddleLeft", BEST_INK, value="--:--.--")
     label(g, "best-coins-head", "Best Coins Heading", "run", box(390, 500, 240, 30), 22, "MiddleLeft", INK,
           "Scoreboard/Challenge/BestTimeAllCoins")
-    label(g, "best-coins", "Best Time Coins", "run", box(630, 500, 130, 30), 24, "MiddleLeft", GOLD, value="--:--.--")
+    label(g, "best-coins", "Best Time Coins", "run", box(630, 500, 130, 30), 24, "MiddleLeft", BEST_INK, value="--:--.--")
 
     # The leaderboards.
     g.obj("lb-area", "Leaderboard Area", "results", comps=[box(840, 150, 760, 560)])

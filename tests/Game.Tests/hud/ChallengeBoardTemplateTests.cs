@@ -128,4 +128,19 @@ public sealed class ChallengeBoardTemplateTests : IDisposable
         var shared = clockPlate.Intersect(row);
         Assert.True(shared.Width <= 0f || shared.Height <= 0f, $"the clock {clockPlate} covers the status row {row}");
     }
+
+    [Fact]
+    public void The_boards_paper_lies_under_its_rows_and_the_best_times_read_on_it()
+    {
+        var board = Board();
+        var parts = board.GetComponentsInChildren<RectTransform>(true).GroupBy(r => r.GameObject.Name)
+            .ToDictionary(g => g.Key, g => g.First().GameObject);
+        var paper = parts["Paper"];
+        Assert.NotNull(paper.GetComponent<UiAuditBackdrop>());
+        foreach (var name in new[] { "Best Time", "Best Time Coins" })
+        {
+            var ratio = UiAudit.Contrast(parts[name].GetComponent<Text>()!.Color, paper.GetComponent<Image>()!.Color);
+            Assert.True(ratio >= UiAudit.MinContrast, $"{name} reads at {ratio:0.00}:1");
+        }
+    }
 }
