@@ -100,6 +100,12 @@ class Road:
         self.frame += 9 + gap
         return self
 
+    def point(self, x, y):
+        """Moves the mouse to (x, y) from the window's top-left corner without clicking."""
+        self.events.append({"frame": self.frame, "device": "mouse", "action": "move",
+                            "position": [round(x, 1), round(HEIGHT - y, 1)]})
+        return self
+
     def attach_pad(self, pad):
         self.events.append({"frame": self.frame, "device": "gamepad", "pad": pad, "action": "attach", "name": "Pad",
                             "style": "XboxOne"})
@@ -271,7 +277,9 @@ def vote_shelf_portal(road, seats, level, scene):
     road.expect("the characters vote for %s" % level.lower(), r"加载关卡Portal_%s" % level.title())
     road.wait(150).shot("vote-countdown")
     road.expect("the vote loads %s" % scene, r"server changes scene from TreeHouseLobby to %s" % scene)
-    road.wait(300).shot("level")
+    # Once the level is in, seat 1's hand takes the mouse over to the right, so that its cursor leaves the spawn
+    # point the other seats' cursors share.
+    road.wait(240).point(900, 300).wait(60).shot("level")
 
 
 def tablet_mode(road, mode):
@@ -372,7 +380,9 @@ def freeplay_road():
 
 def back_to_treehouse(road):
     """Escape opens the tablet; its treehouse entry (the sidebar's last) takes everyone back."""
-    road.tap("Escape", gap=60).shot("tablet")
+    road.tap("Escape", gap=30)
+    for k in range(8):
+        road.wait(20).shot("tablet-%d" % k)
     road.click(233, 659, gap=300).shot("back-in-treehouse")
     road.expect("the tablet takes everyone back to the treehouse", r"server changes scene from WindMill to TreeHouseLobby")
 
