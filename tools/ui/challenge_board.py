@@ -211,7 +211,8 @@ def board(path):
                  Visible=True, **extra, **colours)])
         if not host_only:
             g.obj(icon, "Icon", oid, comps=[box(14, 31, 28, 28), image(LIGHT, raycast=False)])
-        label(g, oid + "-label", "Label", oid, box(0 if host_only else 40, 0, 180 if host_only else 140, 90), 28,
+        # The label keeps inside its button's edge, so the colour around its letters is the button's.
+        label(g, oid + "-label", "Label", oid, box(8 if host_only else 42, 6, 164 if host_only else 130, 78), 28,
               "MiddleCenter", LIGHT, key)
     label(g, "like-count", "Like Count", "like", box(130, 0, 50, 30), 22, "MiddleCenter", LIGHT, value="--")
     g.obj("copy", "Level Code Box", "buttons", comps=[

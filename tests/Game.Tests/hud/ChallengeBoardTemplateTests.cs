@@ -143,4 +143,22 @@ public sealed class ChallengeBoardTemplateTests : IDisposable
             Assert.True(ratio >= UiAudit.MinContrast, $"{name} reads at {ratio:0.00}:1");
         }
     }
+
+    [Fact]
+    public void The_button_labels_keep_inside_their_buttons()
+    {
+        var board = Board();
+        _world.GetModule<UIModule>()!.Refresh();
+        var row = board.GetComponentsInChildren<RectTransform>(true).First(r => r.GameObject.Name == "Buttons");
+        var buttons = row.GameObject.GetComponentsInChildren<RectTransform>(true)
+            .Where(r => r.Transform.Parent == row.Transform && r.Transform.Find("Label") is not null).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var outer = button.GetScreenRect();
+            var inner = button.Transform.Find("Label")!.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(inner.XMin > outer.XMin && inner.XMax < outer.XMax && inner.YMin > outer.YMin && inner.YMax < outer.YMax,
+                $"{button.GameObject.Name}: the label {inner} reaches the edge of {outer}");
+        }
+    }
 }
