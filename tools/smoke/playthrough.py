@@ -414,7 +414,9 @@ def challenge_road():
     road.frame = start + 700
     road.expect("the challenge run ends with its time", r"总时间[0-9.]+")
     road.shot("board")
-    # The board's Treehouse button, pointed at and clicked with seat 1's mouse.
+    # The board's Treehouse button, pointed at and clicked with seat 1's mouse: the first click after the keys may
+    # only hand the seat back to the mouse, so the hand clicks again.
+    road.click(*CHALLENGE_BOARD_TREEHOUSE, gap=30)
     road.click(*CHALLENGE_BOARD_TREEHOUSE, gap=300).shot("back-in-treehouse")
     road.expect("the board's Treehouse button takes everyone back",
                 r"server changes scene from WindMill to TreeHouseLobby")
