@@ -260,7 +260,9 @@ def board_cursor(path):
     # The arrow's tip is the cursor's point.
     g.obj("cursor-arrow", "Arrow", "cursor", comps=[
         comp("RectTransform", sizeDelta=[48, 48], anchoredPosition=[24, -24]),
-        image(raycast=False, sprite={"asset": "sprites/ui/pick-cursor"}, preserveAspect=True)])
+        image(raycast=False, sprite={"asset": "sprites/ui/pick-cursor"}, preserveAspect=True),
+        # A pointer lies over what it points at (and over another player's): no overlap for the layout check.
+        comp("UiAuditBackdrop")])
     g.write(path)
 
 

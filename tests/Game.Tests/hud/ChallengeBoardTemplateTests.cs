@@ -137,6 +137,8 @@ public sealed class ChallengeBoardTemplateTests : IDisposable
             .ToDictionary(g => g.Key, g => g.First().GameObject);
         var paper = parts["Paper"];
         Assert.NotNull(paper.GetComponent<UiAuditBackdrop>());
+        var cursor = EngineObject.Instantiate(_world.Assets.Load<GameObject>("prefabs/hud/boards/ChallengeBoardCursor"));
+        Assert.NotNull(cursor.Transform.Find("Arrow")!.GameObject.GetComponent<UiAuditBackdrop>());
         foreach (var name in new[] { "Best Time", "Best Time Coins" })
         {
             var ratio = UiAudit.Contrast(parts[name].GetComponent<Text>()!.Color, paper.GetComponent<Image>()!.Color);
