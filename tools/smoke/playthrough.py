@@ -26,6 +26,10 @@ START = (640.0, 486.7)
 PLAY = (233.3, 156.0)
 # The challenge board's Treehouse button, beside Retry in its bottom row.
 CHALLENGE_BOARD_TREEHOUSE = (310.0, 596.0)
+# The party box's top block on the windmill and a spot between the start and the goal to put a piece down, where
+# seat 1's mouse clicks them.
+PARTY_BOX_TOP = (523.0, 200.0)
+PARTY_PLACE = (560.0, 420.0)
 # The menu tablet's Change mode button (its mode row) and the mode dialog's choices.
 CHANGE_MODE = (160.0, 601.0)
 MODE_CHOICE = {"PARTY": (343.0, 340.0), "CREATIVE": (540.0, 340.0), "FREEPLAY": (738.0, 340.0),
@@ -301,6 +305,10 @@ def party_round(road, seats, n):
     for k, seat in enumerate(seats):
         # Each cursor moves its own way onto the ring of blocks, then Accept takes the block under it.
         road.frame = start + 12 * k
+        if seat.keys is LEFT:
+            # Seat 1's cursor rides its mouse: the hand clicks the block at the top of the ring.
+            road.click(*PARTY_BOX_TOP, gap=0)
+            continue
         seat.hold_dir(road, ["left", "right", "up", "down"][k % 4], 20, gap=6)
         seat.tap(road, "accept", gap=0)
     road.frame = start + 12 * len(seats) + 40
@@ -309,6 +317,9 @@ def party_round(road, seats, n):
     for k, seat in enumerate(seats):
         # Placing: the piece rides the cursor a little way towards the goal and Accept puts it down.
         road.frame = start + 10 * k
+        if seat.keys is LEFT:
+            road.click(*PARTY_PLACE, gap=0)
+            continue
         seat.hold_dir(road, "right", 25 + 10 * k, gap=6)
         seat.tap(road, "accept", gap=0)
     road.frame = start + 10 * len(seats) + 120
@@ -414,10 +425,10 @@ def challenge_road():
     road.frame = start + 700
     road.expect("the challenge run ends with its time", r"总时间[0-9.]+")
     road.shot("board")
-    # The board's Treehouse button, pointed at and clicked with seat 1's mouse: the first click after the keys may
-    # only hand the seat back to the mouse, so the hand clicks again.
-    road.click(*CHALLENGE_BOARD_TREEHOUSE, gap=30)
-    road.click(*CHALLENGE_BOARD_TREEHOUSE, gap=300).shot("back-in-treehouse")
+    # The board's cursors come up at its bottom right corner: both glide left along the button row onto Treehouse
+    # (about 15 pixels a frame), and seat 1 accepts.
+    road.hold_each([("A", 63), ("LeftArrow", 63)], gap=20).shot("board-treehouse")
+    seats[0].tap(road, "accept", gap=300).shot("back-in-treehouse")
     road.expect("the board's Treehouse button takes everyone back",
                 r"server changes scene from WindMill to TreeHouseLobby")
     return road
