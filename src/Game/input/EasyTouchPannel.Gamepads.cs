@@ -62,7 +62,7 @@ public partial class EasyTouchPannel
             var names = string.Join(", ", pads.Where(p => !string.IsNullOrEmpty(p.Name)).Select(p => p.Name));
             GameLog.Info("检测到手柄连接: " + names);
             GameLog.Info("设置当前控制器: " + controller.Name);
-            PlayerManager.GetInstance().SetPlayerController(controller);
+            HandSeatsToPad(controller);
             RaiseChangeInputMode();
         }
 
@@ -77,7 +77,7 @@ public partial class EasyTouchPannel
                 SetButtonVisible(true, joysticOrDpad ? "Left Joystick" : "New DPad");
             }
 
-            if (GameState.GetInstance().mobilePhoneController is { } touch)
+            if (IsTouchScreen && GameState.GetInstance().mobilePhoneController is { } touch)
             {
                 PlayerManager.GetInstance().SetPlayerController(touch);
             }
@@ -89,6 +89,21 @@ public partial class EasyTouchPannel
         {
             IsDeviceController = true;
         }
+    }
+
+    // On a phone the pad plugged into it takes the seats. On a desktop it takes them only from the touch
+    // controller, which nobody there plays on: a seat on the keyboard or on another pad keeps its device, and the
+    // other pads join seats of their own.
+    private void HandSeatsToPad(X360Controller pad)
+    {
+        var seats = PlayerManager.GetInstance();
+        if (!IsTouchScreen && (GameState.GetInstance().mobilePhoneController is not { } touch
+                               || !ReferenceEquals(seats.GetPlayer(1)?.UseController, touch)))
+        {
+            return;
+        }
+
+        seats.SetPlayerController(pad);
     }
 
     /// <summary>

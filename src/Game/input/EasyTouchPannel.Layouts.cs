@@ -148,7 +148,7 @@ public partial class EasyTouchPannel
             UpdateBtnPosFromSave();
         }
 
-        if (!IsDeviceController && GameState.GetInstance().mobilePhoneController is { } touch)
+        if (!IsDeviceController && IsTouchScreen && GameState.GetInstance().mobilePhoneController is { } touch)
         {
             PlayerManager.GetInstance().SetPlayerController(touch);
             RaiseChangeInputMode();

@@ -162,7 +162,17 @@ public partial class EasyTouchPannel : Behaviour
     /// The seats play on a touch phone: the screen takes fingers and no mouse stands in for them. A window on a
     /// desktop, whose mouse makes the touches, plays on keys, mouse and pads, and never shows the touch controls.
     /// </summary>
-    public bool IsTouchScreen => GameObject.World.GetModule<InputModule>()?.Devices is not { MouseProducesTouch: true };
+    public bool IsTouchScreen => IsTouchScreenIn(GameObject.World);
+
+    /// <summary>
+    /// Whether the world plays on a touch screen. Only there does the touch controller take the seats; on a
+    /// desktop they stay with the keyboard and the pads that players joined with.
+    /// </summary>
+    public static bool IsTouchScreenIn(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<InputModule>()?.Devices is not { MouseProducesTouch: true };
+    }
 
     /// <summary>
     /// The panel is drawn and takes touches while the touch controller drives a seat on a touch phone, unless

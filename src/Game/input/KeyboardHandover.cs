@@ -9,10 +9,10 @@ namespace Game.Input;
 
 /// <summary>
 /// In a window the seats start on the touch controller, which reads no keys. A key going down hands the seats to the
-/// machine's keyboard controller (made on first use), and a finger landing hands them back to the touch controller,
-/// the way an attached gamepad takes the seats and gives them back. A seat on any other controller is left alone.
-/// In the treehouse the mouse belongs to the keyboard's seat: moving or clicking it hands the seats to the keyboard
-/// too, and the touch the mouse's own button makes does not hand them back.
+/// machine's keyboard controller (made on first use), and on a touch screen a finger landing hands them back to the
+/// touch controller. A seat on any other controller is left alone. In the treehouse the mouse belongs to the
+/// keyboard's seat: moving or clicking it hands the seats to the keyboard too. On a desktop, whose mouse makes the
+/// touches, the touch controller never takes the seats back.
 /// </summary>
 public sealed class KeyboardHandover : Behaviour
 {
@@ -44,8 +44,8 @@ public sealed class KeyboardHandover : Behaviour
             state.Keyboard.AnnouncePointingMode();
         }
         else if (state.Keyboard is { } keyboard && ReferenceEquals(current, keyboard)
-                 && input.Touches.Touches.Any(t => t.Phase == TouchPhase.Began
-                     && !(treehouse && input.Devices.MouseProducesTouch && t.FingerId == InputDevices.MouseFingerId)))
+                 && EasyTouchPannel.IsTouchScreenIn(GameObject.World)
+                 && input.Touches.Touches.Any(t => t.Phase == TouchPhase.Began))
         {
             GameLog.Info("the touch controller takes the seats back from the keyboard");
             seats.SetPlayerController(touch);

@@ -52,6 +52,23 @@ public sealed class KeyboardHandoverTests : IDisposable
     }
 
     [Fact]
+    public void On_a_desktop_whose_mouse_makes_the_touches_a_touch_never_takes_the_keyboards_seat()
+    {
+        _world.Input.Devices.MouseProducesTouch = true;
+        PlayerManager.GetInstance().AddPlayer(_touch);
+        _world.Script(KeyDown);
+        _world.Frames(2);
+        var keyboard = Assert.IsType<KeyboardInput>(Seat);
+
+        _world.Script(TouchDown);
+        _world.Frames(2);
+        Assert.Same(keyboard, Seat);
+        _world.Script("""[{ "frame": 0, "device": "mouse", "action": "down", "button": 0 }]""");
+        _world.Frames(2);
+        Assert.Same(keyboard, Seat);
+    }
+
+    [Fact]
     public void A_cursor_that_followed_the_touch_stops_following_it_once_the_keyboard_takes_its_seat()
     {
         var seat = PlayerManager.GetInstance().AddPlayer(_touch)!;

@@ -114,6 +114,122 @@ public sealed class LocalJoinSceneTests : IDisposable
     }
 
     [Fact]
+    public void Two_pads_of_the_same_model_each_join_their_own_seat_and_a_replugged_pad_returns_to_its_controller()
+    {
+        // A desktop window with its (hidden) touch panel, which follows plugged-in pads.
+        _world.GetModule<InputModule>()!.Devices.MouseProducesTouch = true;
+        EasyTouchPannel.Create();
+        Frames(2);
+        GamepadDevice? first = null;
+        GamepadDevice? second = null;
+        _hand.Next(d =>
+        {
+            first = d.Gamepads.Attach("test:0", "Pad", GamepadStyle.XboxOne);
+            second = d.Gamepads.Attach("test:1", "Pad", GamepadStyle.XboxOne);
+        });
+        Frames(2);
+        PressA(first!);
+        StepUntil(() => CursorOf(2) is { Enabled: true }, "the first pad's cursor");
+        PressA(second!);
+        StepUntil(() => CursorOf(3) is { Enabled: true }, "the second pad's cursor");
+
+        var firstController = Assert.IsType<X360Controller>(Seats.GetPlayer(2)!.UseController);
+        var secondController = Assert.IsType<X360Controller>(Seats.GetPlayer(3)!.UseController);
+        Assert.Same(first, firstController.GetInputDevice());
+        Assert.Same(second, secondController.GetInputDevice());
+        Assert.Same(_state.Keyboard, Seats.GetPlayer(1)!.UseController);
+        Assert.Equal(3, Seats.NumPlayers);
+
+        // Unplugged and plugged in again while its twin stays attached: back to its own controller and seat.
+        _hand.Next(d => d.Gamepads.Detach("test:0"));
+        Frames(2);
+        _hand.Next(d => d.Gamepads.Attach("test:0", "Pad", GamepadStyle.XboxOne));
+        Frames(2);
+        Assert.Same(first, firstController.GetInputDevice());
+        Assert.Same(second, secondController.GetInputDevice());
+        Assert.Equal(2, _state.Controllers.OfType<X360Controller>().Count());
+        AssertOnlyMoves(2, () =>
+        {
+            _hand.Next(_ => first!.LeftStick = new Vector2(0f, 1f));
+            Frames(20);
+            _hand.Next(_ => first!.LeftStick = Vector2.Zero);
+            Frames(2);
+        });
+    }
+
+    [Fact]
+    public void The_mode_button_in_local_play_alternates_free_play_and_challenge_through_the_lobby_and_the_free_play_sign_follows()
+    {
+        var toggle = _world.FindObjectOfType<Game.Lobby.Props.Theming.PartyModeToggle>()!;
+        var sign = FindObject("Free Play Sign");
+        Assert.Equal(GameState.GameMode.FREEPLAY, GameSettings.GetInstance().GameMode);
+        Assert.True(sign.ActiveSelf);
+
+        using var log = new LogCapture();
+        foreach (var (mode, label, shown) in new[]
+                 {
+                     (GameState.GameMode.CHALLENGE, "Challenge", false),
+                     (GameState.GameMode.FREEPLAY, "Free Play", true),
+                 })
+        {
+            _treehouse.PartyModeButton!.SimulatePress(true);
+            StepUntil(() => GameSettings.GetInstance().GameMode == mode, "the switch to " + mode);
+            Frames(2);
+            Assert.Equal(label, toggle.textChanger!.Shown, ignoreCase: true);
+            Assert.Equal(shown, sign.ActiveSelf);
+        }
+
+        // The switch went through this machine's lobby and came back as the server's echo.
+        Assert.Contains(log.Lines, l => l.Text.Contains("Received message to switch to mode CHALLENGE", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Text.Contains("Received message to switch to mode FREEPLAY", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void On_a_desktop_the_touch_panel_leaves_the_keyboard_and_pad_seats_alone()
+    {
+        _world.GetModule<InputModule>()!.Devices.MouseProducesTouch = true;
+        var panel = EasyTouchPannel.Create();
+        Frames(2);
+        GamepadDevice? pad = null;
+        _hand.Next(d => pad = d.Gamepads.Attach("test:0", "Pad", GamepadStyle.XboxOne));
+        Frames(5);
+        Assert.Same(_state.Keyboard, Seats.GetPlayer(1)!.UseController);
+
+        // Picking a character brings the touch panel's character controls up; the keyboard keeps its seat.
+        var first = LobbyPlayerOf(1)!;
+        var sheep = _treehouse.GetCharacterFromAnimal(Game.Character.Character.Animals.SHEEP)!;
+        first.RequestPickCharacter(sheep);
+        StepUntil(() => first.playerStatus == LobbyPlayer.Status.CHARACTER && sheep.Picked, "the sheep picked");
+        panel.SetCharacterVisibleETC(true);
+        _hand.Next(d => d.Mouse.SetButton(0, true));
+        Frames(2);
+        _hand.Next(d => d.Mouse.SetButton(0, false));
+        Frames(2);
+        Assert.Same(_state.Keyboard, Seats.GetPlayer(1)!.UseController);
+
+        // The pad joins a seat of its own, and going away leaves that seat on it for its return.
+        PressA(pad!);
+        StepUntil(() => CursorOf(2) is { Enabled: true }, "the pad's cursor");
+        var padSeat = Assert.IsType<X360Controller>(Seats.GetPlayer(2)!.UseController);
+        _hand.Next(d => d.Gamepads.Detach("test:0"));
+        Frames(3);
+        Assert.Same(_state.Keyboard, Seats.GetPlayer(1)!.UseController);
+        Assert.Same(padSeat, Seats.GetPlayer(2)!.UseController);
+    }
+
+    private GameObject FindObject(string name) =>
+        _world.Scenes.ActiveScene.GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<Transform>(true))
+            .Select(t => t.GameObject).First(g => g.Name == name);
+
+    private void PressA(GamepadDevice pad)
+    {
+        _hand.Next(_ => pad.SetButton(GamepadButton.Action1, true));
+        Frames(2);
+        _hand.Next(_ => pad.SetButton(GamepadButton.Action1, false));
+        Frames(2);
+    }
+
+    [Fact]
     public void Holding_backspace_takes_the_right_half_out_and_its_sign_invites_the_next_player_again()
     {
         Tap(KeyCode.Return);
