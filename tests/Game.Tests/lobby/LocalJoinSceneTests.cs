@@ -114,6 +114,15 @@ public sealed class LocalJoinSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_first_seats_hint_names_the_key_that_chooses_a_character()
+    {
+        StepUntil(() => Game.Ui.UIComponent.GetWindowVisible(Game.Ui.UIComponent.UICommonWindow), "the hint");
+        var hint = Assert.IsType<Game.Ui.UICommonWindowData>(
+            Game.Ui.UIComponent.GetWindowData(Game.Ui.UIComponent.UICommonWindow));
+        Assert.Equal("Move the cursor onto a character and press Space to choose it", hint.Text);
+    }
+
+    [Fact]
     public void Two_pads_of_the_same_model_each_join_their_own_seat_and_a_replugged_pad_returns_to_its_controller()
     {
         // A desktop window with its (hidden) touch panel, which follows plugged-in pads.
