@@ -350,6 +350,8 @@ from treehouse_theme import add_theme  # noqa: E402
 add_theme(ROOT, objects, obj, box, sprite, text)
 from treehouse_custom_portals import add_custom_portals  # noqa: E402
 add_custom_portals(objects, obj, box, text, sprite, shelf_y[2])
+from treehouse_steps import add_steps  # noqa: E402
+add_steps(objects, box, [y + 0.2 for y in shelf_y])
 
 with open(os.path.join(ROOT, "assets", "scenes", "TreeHouseLobby.json"), "w", encoding="utf-8") as f:
     json.dump({"objects": objects}, f, indent=1, ensure_ascii=False)
