@@ -9,6 +9,7 @@ using Game.Lobby;
 using Game.Net;
 using Game.Players;
 using Game.Tests.Core;
+using Game.Tests.Input;
 
 namespace Game.Tests.Lobby;
 
@@ -392,21 +393,5 @@ public sealed class LocalJoinSceneTests : IDisposable
         }
 
         Assert.True(condition(), "Never happened: " + what);
-    }
-
-    // Input pressed by hand: each queued change is applied at the next poll of the devices.
-    private sealed class HandInput : IInputSource
-    {
-        private readonly Queue<Action<InputDevices>> _next = new();
-
-        public void Next(Action<InputDevices> change) => _next.Enqueue(change);
-
-        public void Feed(InputDevices devices, InputFrame frame)
-        {
-            while (_next.TryDequeue(out var change))
-            {
-                change(devices);
-            }
-        }
     }
 }
