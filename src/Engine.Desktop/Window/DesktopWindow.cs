@@ -18,6 +18,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     private int _framesDrawn;
     private int _framesStepped;
     private readonly HashSet<int> _shotsTaken = [];
+    private readonly FrameCost _cost = new();
 
     public DesktopWindow(WindowSettings settings, IFrameDriver driver, FontLibrary fonts)
     {
@@ -132,15 +133,19 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _cost.Begin();
         _driver.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _cost.EndStep();
         _framesStepped++;
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        _cost.Begin();
         _backend!.Present();
         base.Draw(gameTime);
+        _cost.EndDraw();
         _framesDrawn++;
         if (_settings.ScreenshotPath is { } path && _framesDrawn == _settings.Frames)
         {
@@ -197,6 +202,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         Screen.Changed -= OnScreenChanged;
         Screen.CursorConfinementChanged -= OnConfinementChanged;
         Engine.Core.Application.QuitRequested -= Exit;
+        _cost.Report();
         _driver.Stop();
         _backend?.Dispose();
         base.UnloadContent();

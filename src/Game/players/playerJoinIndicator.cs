@@ -28,6 +28,9 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
     /// <summary>The term of the hint window shown to the player who has to choose.</summary>
     public const string SelectRoleTerm = "WeGame/SelectRole";
 
+    /// <summary>The same hint naming the key that chooses, "{0}" standing for the key.</summary>
+    public const string SelectRoleKeyTerm = "Lobby/SelectRoleWithKey";
+
     /// <summary>The term of the press-to-join caption that names the key; "{0}" is the key's name.</summary>
     public const string PressKeyTerm = "Lobby/JoinSign/PressKey";
 
@@ -448,8 +451,27 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
     // The hint floats over the treehouse without a panel, so it is written dark to read over the tree and the sky.
     public static readonly Color SelectRoleHintColor = new(0.1f, 0.12f, 0.2f, 1f);
 
-    private static Ui.UICommonWindowData SelectRoleHint() =>
-        new() { Text = LocalizedTerms.Translate(SelectRoleTerm), NoBackground = true, TextColor = SelectRoleHintColor };
+    private Ui.UICommonWindowData SelectRoleHint() =>
+        new() { Text = SelectRoleText(), NoBackground = true, TextColor = SelectRoleHintColor };
+
+    // The hint names the accept key of the seat it speaks to; a touch seat, which taps, reads the plain hint.
+    private string SelectRoleText()
+    {
+        var lobby = GameObject.World.FindObjectOfType<Net.LobbyManager>() ?? Net.LobbyManager.instance;
+        var controller = lobby?.GetLobbyPlayers().FirstOrDefault(p => p.IsLocalPlayer && p.networkNumber == number)
+            ?.LocalPlayer?.UseController;
+        var key = controller switch
+        {
+            KeyboardInput keyboard when keyboard.GetKeyBinding(InputEvent.InputKey.Accept) is { } code and > 0 =>
+                Lobby.LevelSelectController.KeyName((Engine.Input.KeyCode)code),
+            X360Controller pad => Lobby.LevelSelectController.PadJoinButtonName(
+                pad.GetInputDevice()?.Style ?? Engine.Input.GamepadStyle.XboxOne),
+            _ => null,
+        };
+        return key is null
+            ? LocalizedTerms.Translate(SelectRoleTerm)
+            : LocalizedTerms.Translate(SelectRoleKeyTerm).Replace("{0}", key, StringComparison.Ordinal);
+    }
 
     private void TranslateCaptions()
     {

@@ -9,6 +9,7 @@ using Game.Lobby;
 using Game.Net;
 using Game.Players;
 using Game.Tests.Core;
+using Game.Tests.Input;
 
 namespace Game.Tests.Lobby;
 
@@ -111,6 +112,15 @@ public sealed class LocalJoinSceneTests : IDisposable
         StepUntil(() => Sign(3).state == playerJoinIndicator.IndicatorState.PRESSA && Sign(3).GameObject.ActiveSelf, "the pad's sign");
         Assert.Equal("Press A to join", Sign(3).NewPress!.Text);
         Assert.Equal(KeyboardHalf.Left, _state.Keyboard!.Half);
+    }
+
+    [Fact]
+    public void The_first_seats_hint_names_the_key_that_chooses_a_character()
+    {
+        StepUntil(() => Game.Ui.UIComponent.GetWindowVisible(Game.Ui.UIComponent.UICommonWindow), "the hint");
+        var hint = Assert.IsType<Game.Ui.UICommonWindowData>(
+            Game.Ui.UIComponent.GetWindowData(Game.Ui.UIComponent.UICommonWindow));
+        Assert.Equal("Move the cursor onto a character and press Space to choose it", hint.Text);
     }
 
     [Fact]
@@ -383,21 +393,5 @@ public sealed class LocalJoinSceneTests : IDisposable
         }
 
         Assert.True(condition(), "Never happened: " + what);
-    }
-
-    // Input pressed by hand: each queued change is applied at the next poll of the devices.
-    private sealed class HandInput : IInputSource
-    {
-        private readonly Queue<Action<InputDevices>> _next = new();
-
-        public void Next(Action<InputDevices> change) => _next.Enqueue(change);
-
-        public void Feed(InputDevices devices, InputFrame frame)
-        {
-            while (_next.TryDequeue(out var change))
-            {
-                change(devices);
-            }
-        }
     }
 }

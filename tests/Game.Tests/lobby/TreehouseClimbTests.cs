@@ -9,6 +9,7 @@ using Game.Lobby.Portals;
 using Game.Net;
 using Game.Players;
 using Game.Tests.Core;
+using Game.Tests.Input;
 using Animals = Game.Character.Character.Animals;
 using LevelName = Game.Core.GameState.LevelName;
 
@@ -138,20 +139,5 @@ public sealed class TreehouseClimbTests : IDisposable
         }
 
         Assert.True(condition(), "Never happened: " + what);
-    }
-
-    private sealed class HandInput : IInputSource
-    {
-        private readonly Queue<Action<InputDevices>> _next = new();
-
-        public void Next(Action<InputDevices> change) => _next.Enqueue(change);
-
-        public void Feed(InputDevices devices, InputFrame frame)
-        {
-            while (_next.TryDequeue(out var change))
-            {
-                change(devices);
-            }
-        }
     }
 }
