@@ -327,13 +327,7 @@ def party_round(road, seats, n):
     if n == 1:
         road.expect("the party round reaches its place phase", r"To Place phase")
     # The run: everyone holds towards the goal and jumps now and then.
-    start = road.frame
-    for seat in seats:
-        road.frame = start
-        seat.hold_dir(road, "right", 600, gap=0)
-        for j in range(0, 600, 45):
-            road.frame = start + j
-            seat.tap(road, "jump", gap=0)
+    start = run_right_jumping(road, seats, 600)
     road.frame = start + 300
     road.shot("round%d-run" % n)
     road.frame = start + 620
@@ -373,13 +367,7 @@ def freeplay_road():
         road.frame = start
         seat.hold_back(road)
     road.shot("running")
-    start = road.frame
-    for seat in seats:
-        road.frame = start
-        seat.hold_dir(road, "right", 300, gap=0)
-        for j in range(0, 300, 45):
-            road.frame = start + j
-            seat.tap(road, "jump", gap=0)
+    start = run_right_jumping(road, seats, 300)
     road.frame = start + 320
     road.shot("ran")
     for seat in seats:
@@ -388,6 +376,18 @@ def freeplay_road():
     back_to_treehouse(road)
     return road
 
+
+
+def run_right_jumping(road, seats, frames):
+    """Every seat runs right at once for the given frames, jumping every 45; returns the frame they set off."""
+    start = road.frame
+    for seat in seats:
+        road.frame = start
+        seat.hold_dir(road, "right", frames, gap=0)
+        for j in range(0, frames, 45):
+            road.frame = start + j
+            seat.tap(road, "jump", gap=0)
+    return start
 
 def back_to_treehouse(road):
     """Escape opens the tablet; its treehouse entry (the sidebar's last) takes everyone back."""
@@ -413,13 +413,7 @@ def challenge_road():
     # Jump starts the clock; everyone runs for the goal, jumping now and then, until each has finished or fallen.
     seats[0].tap(road, "jump", gap=240)
     road.shot("countdown")
-    start = road.frame
-    for seat in seats:
-        road.frame = start
-        seat.hold_dir(road, "right", 600, gap=0)
-        for j in range(0, 600, 45):
-            road.frame = start + j
-            seat.tap(road, "jump", gap=0)
+    start = run_right_jumping(road, seats, 600)
     road.frame = start + 300
     road.shot("run")
     road.frame = start + 700
