@@ -70,10 +70,16 @@ public sealed class ModeChoiceLoopbackTests
         var (ownerBefore, otherBefore) = (Switches(owner), Switches(other));
         owner.Enter();
         sheep.Transform.Position = new Vector3(0f, 3f, 0f);
-        net.StepUntil(() => BothShow(a, b, "InLobby/ChallengeModeButtonText"), "both labels flipped to challenge");
+        // The spring may already lift the button again by the time the far machine's label flips, so the depth
+        // checked is the lowest the button reached on the way.
+        var lowest = float.MaxValue;
+        net.StepUntil(() =>
+        {
+            lowest = MathF.Min(lowest, a.Button.Transform.Position.Y);
+            return BothShow(a, b, "InLobby/ChallengeModeButtonText");
+        }, "both labels flipped to challenge");
         Assert.Equal(GameMode.CHALLENGE, GameSettings.GetInstance().GameMode);
-        Assert.True(a.Button.Transform.Position.Y < ButtonY - a.Button.triggerDistance + 0.05f,
-            "the button stands at " + a.Button.Transform.Position.Y);
+        Assert.True(lowest < ButtonY - a.Button.triggerDistance + 0.05f, "the button went down only to " + lowest);
 
         // Standing on it asks for nothing more; the other machine's copy of the sheep lands too, but only the
         // machine that controls the sheep asks.
