@@ -242,22 +242,6 @@ public partial class InventoryBook
         }
     }
 
-    /// <summary>
-    /// Keeps every cursor a receiver of its seat's controller when the seat changes hands (the keyboard taking it
-    /// from the touch controller, or giving it back), so the new controller's keys reach the book's cursor too.
-    /// </summary>
-    public void FollowSeatControllers()
-    {
-        foreach (var cursor in cursors)
-        {
-            if (cursor is { IsDestroyed: false, LocalPlayer.UseController: { } controller }
-                && !controller.Receivers.Contains(cursor))
-            {
-                controller.AddReceiver(cursor);
-            }
-        }
-    }
-
     public void RebindCursorsToCurrentControllers()
     {
         foreach (var cursor in cursors.ToArray())

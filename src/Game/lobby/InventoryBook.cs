@@ -360,7 +360,6 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
         }
 
         TutorialHighlight();
-        FollowSeatControllers();
         lastScreenSize = size;
         SwipePaging();
         if (Visible && LobbyManager.instance is { CurrentLevelSelectController.CountDownStart.num: < 2 } lobby

@@ -208,30 +208,16 @@ public partial class LevelSelectController
     {
         if (!Seated(seats).Any(c => c is KeyboardInput { Half: KeyboardHalf.Right }))
         {
-            return KeyName(KeyboardInput.RightHalfJoinKey);
+            return HintKeyLabel.KeyName(KeyboardInput.RightHalfJoinKey);
         }
 
         if (LeftHalfFree(state, seats))
         {
-            return KeyName(KeyboardInput.LeftHalfJoinKey);
+            return HintKeyLabel.KeyName(KeyboardInput.LeftHalfJoinKey);
         }
 
         var used = Seated(seats).OfType<X360Controller>().Select(c => c.GetInputDevice()).ToHashSet();
         var waiting = input?.Gamepads.Devices.FirstOrDefault(d => d.IsAttached && !used.Contains(d));
-        return PadJoinButtonName(waiting?.Style ?? GamepadStyle.XboxOne);
+        return HintKeyLabel.PadJoinButtonName(waiting?.Style ?? GamepadStyle.XboxOne);
     }
-
-    /// <summary>The name a player reads for a key, in the current language.</summary>
-    public static string KeyName(KeyCode code)
-    {
-        var term = "Input/KeyName/" + code;
-        var text = LocalizedTerms.Translate(term);
-        return text == term ? KeyCodes.GetDisplayName(code) : text;
-    }
-
-    /// <summary>The name of a pad's joining button (the bottom face button) as that kind of pad labels it.</summary>
-    public static string PadJoinButtonName(GamepadStyle style) => LocalizedTerms.Translate(
-        style is GamepadStyle.PlayStation2 or GamepadStyle.PlayStation3 or GamepadStyle.PlayStation4
-            ? "Input/PadButton/Action1/PlayStation"
-            : "Input/PadButton/Action1");
 }

@@ -19,7 +19,8 @@ public partial class PiecePlacementCursor
 
     private float _spriteGrowth = 1f;
     private float _hintGrowth = 1f;
-    private (Transform Part, Vector3 Scale, Vector3 Position)[]? _sizedParts;
+    private (Transform Part, Vector3 Scale, Vector3 Position, bool Canvas)[]? _sizedParts;
+    private (float Sprite, float Hints) _applied = (float.NaN, float.NaN);
 
     /// <summary>How much the picture and the hints have grown for the current camera (1: not at all).</summary>
     public (float Sprite, float Hints) ScreenGrowth => (_spriteGrowth, _hintGrowth);
@@ -54,7 +55,14 @@ public partial class PiecePlacementCursor
             _hintGrowth = letters > 0f ? Growth(MinCaptionLines, letters * linesPerUnit) : 1f;
         }
 
-        foreach (var (part, scale, position) in _sizedParts)
+        // The parts move only when a growth changed: the camera holds still most of the time.
+        if (_applied == (_spriteGrowth, _hintGrowth))
+        {
+            return;
+        }
+
+        _applied = (_spriteGrowth, _hintGrowth);
+        foreach (var (part, scale, position, canvas) in _sizedParts)
         {
             if (part.IsDestroyed)
             {
@@ -62,7 +70,7 @@ public partial class PiecePlacementCursor
             }
 
             // The hints and the ring grow with the captions; where they sit follows the picture's growth.
-            if (part.GameObject.GetComponent<Engine.UI.Canvas>() is not null)
+            if (canvas)
             {
                 part.LocalScale = new Vector3(scale.X * _hintGrowth, scale.Y * _hintGrowth, scale.Z);
             }
@@ -77,7 +85,7 @@ public partial class PiecePlacementCursor
         cursorControlHints?.hintButtons.FirstOrDefault(h => h?.buttonText is not null)?.buttonText!.FontSize ?? 28f;
 
     // The hints' canvas, the placements-left canvas and the hold ring's canvas, with their template scale and place.
-    private (Transform, Vector3, Vector3)[] SizedParts()
+    private (Transform, Vector3, Vector3, bool)[] SizedParts()
     {
         var parts = new List<Transform>();
         if (controlsCanvas is not null)
@@ -100,6 +108,6 @@ public partial class PiecePlacementCursor
             }
         }
 
-        return [.. parts.Select(p => (p, p.LocalScale, p.LocalPosition))];
+        return [.. parts.Select(p => (p, p.LocalScale, p.LocalPosition, p.GameObject.GetComponent<Engine.UI.Canvas>() is not null))];
     }
 }

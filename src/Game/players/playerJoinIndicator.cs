@@ -445,8 +445,7 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
     }
 
     private bool IsFirstLocalPlayersSign() =>
-        (GameObject.World.FindObjectOfType<Net.LobbyManager>() ?? Net.LobbyManager.instance) is { IsDestroyed: false } lobby
-        && lobby.ALocalNetworkNumber() == number && number != 0;
+        Net.LobbyManagerManager.LobbyOf(GameObject.World) is { } lobby && lobby.ALocalNetworkNumber() == number && number != 0;
 
     // The hint floats over the treehouse without a panel, so it is written dark to read over the tree and the sky.
     public static readonly Color SelectRoleHintColor = new(0.1f, 0.12f, 0.2f, 1f);
@@ -457,14 +456,13 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
     // The hint names the accept key of the seat it speaks to; a touch seat, which taps, reads the plain hint.
     private string SelectRoleText()
     {
-        var lobby = GameObject.World.FindObjectOfType<Net.LobbyManager>() ?? Net.LobbyManager.instance;
-        var controller = lobby?.GetLobbyPlayers().FirstOrDefault(p => p.IsLocalPlayer && p.networkNumber == number)
+        var controller = Net.LobbyManagerManager.LobbyOf(GameObject.World)?.GetLobbyPlayers().FirstOrDefault(p => p.IsLocalPlayer && p.networkNumber == number)
             ?.LocalPlayer?.UseController;
         var key = controller switch
         {
             KeyboardInput keyboard when keyboard.GetKeyBinding(InputEvent.InputKey.Accept) is { } code and > 0 =>
-                Lobby.LevelSelectController.KeyName((Engine.Input.KeyCode)code),
-            X360Controller pad => Lobby.LevelSelectController.PadJoinButtonName(
+                HintKeyLabel.KeyName((Engine.Input.KeyCode)code),
+            X360Controller pad => HintKeyLabel.PadJoinButtonName(
                 pad.GetInputDevice()?.Style ?? Engine.Input.GamepadStyle.XboxOne),
             _ => null,
         };
