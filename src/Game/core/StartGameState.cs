@@ -15,8 +15,8 @@ namespace Game.Core;
 /// </summary>
 public class StartGameState : Behaviour
 {
-    public static string FirstLoadingText => LocalizedTerms.Translate("Loading/Gadgets");
-    public static string SecondLoadingText => LocalizedTerms.Translate("Loading/BigThing");
+    public const string FirstLoadingTextTerm = "Loading/Gadgets";
+    public const string SecondLoadingTextTerm = "Loading/BigThing";
 
     /// <summary>The boot is to load the main menu; without it the main menu never activates.</summary>
     public bool LoadMainMenu;
@@ -69,7 +69,7 @@ public class StartGameState : Behaviour
 
     private IEnumerator LoadRoutine()
     {
-        ShowText(FirstLoadingText);
+        ShowText(LocalizedTerms.Translate(FirstLoadingTextTerm));
         yield return null;
 
         MainMenuLoad = GameObject.World.Scenes.LoadSceneAsync(SceneManagerWrapper.MainMenuScene);
@@ -97,7 +97,7 @@ public class StartGameState : Behaviour
             yield return null;
         }
 
-        ShowText(SecondLoadingText);
+        ShowText(LocalizedTerms.Translate(SecondLoadingTextTerm));
         yield return null;
 
         MainMenuLoad.AllowSceneActivation = true;

@@ -14,11 +14,11 @@ namespace Game.Net;
 // flow and the local tear-down of a session.
 public partial class LobbyManager
 {
-    public static string PromptTitle => LocalizedTerms.Translate("ui.notice");
-    public static string BackHomeLabel => LocalizedTerms.Translate("Network/BackHome");
-    public static string GenericLossText => LocalizedTerms.Translate("Network/GenericLoss");
-    public static string RoomGoneText => LocalizedTerms.Translate("Network/RoomGoneOrClosed");
-    public static string RoomStartedText => LocalizedTerms.Translate("Network/RoomStartedNoJoin");
+    public const string PromptTitleTerm = "ui.notice";
+    public const string BackHomeLabelTerm = "Network/BackHome";
+    public const string GenericLossTextTerm = "Network/GenericLoss";
+    public const string RoomGoneTextTerm = "Network/RoomGoneOrClosed";
+    public const string RoomStartedTextTerm = "Network/RoomStartedNoJoin";
 
     // The layer's reason when this machine stopped its own client.
     private const string StoppedHere = "stopped";
@@ -100,7 +100,7 @@ public partial class LobbyManager
             {
                 isReconect = true;
                 GameLog.Error("异常3");
-                OpenPrompt(GenericLossText, () => { });
+                OpenPrompt(LocalizedTerms.Translate(GenericLossTextTerm), () => { });
                 DisconnectExit();
             }
         }
@@ -238,9 +238,9 @@ public partial class LobbyManager
         var used = false;
         OpenPrompt(classification switch
         {
-            PendingJoinDisconnectClassification.RoomUnavailable => RoomGoneText,
-            PendingJoinDisconnectClassification.GameStarted => RoomStartedText,
-            _ => GenericLossText,
+            PendingJoinDisconnectClassification.RoomUnavailable => LocalizedTerms.Translate(RoomGoneTextTerm),
+            PendingJoinDisconnectClassification.GameStarted => LocalizedTerms.Translate(RoomStartedTextTerm),
+            _ => LocalizedTerms.Translate(GenericLossTextTerm),
         }, () =>
         {
             if (!used)
@@ -353,7 +353,10 @@ public partial class LobbyManager
     {
         isReconect = true;
         GameLog.Error("异常3");
-        OpenPrompt(isKicked ? LocalizedTerms.Translate("Network/YouWereKicked") : GenericLossText, DisconnectExit);
+        string text = isKicked
+            ? LocalizedTerms.Translate("Network/YouWereKicked")
+            : LocalizedTerms.Translate(GenericLossTextTerm);
+        OpenPrompt(text, DisconnectExit);
         isKicked = false;
         IsHost = false;
         isClientDisconnected = true;
@@ -376,9 +379,9 @@ public partial class LobbyManager
         UIComponent.OpenWindow(UIComponent.UICommonConfirmWindow, new UICommonConfirmData
         {
             onlyShowYes = true,
-            Title = PromptTitle,
+            Title = LocalizedTerms.Translate(PromptTitleTerm),
             Content = content,
-            overrideYesString = BackHomeLabel,
+            overrideYesString = LocalizedTerms.Translate(BackHomeLabelTerm),
             YesAction = onYes,
             NoAction = () => { },
         });
@@ -421,7 +424,7 @@ public partial class LobbyManager
         UIComponent.CloseWindow(UIComponent.UIWaitingWindow);
         UIComponent.OpenWindow(UIComponent.UICommonConfirmWindow, new UICommonConfirmData
         {
-            Title = PromptTitle,
+            Title = LocalizedTerms.Translate(PromptTitleTerm),
             Content = message,
             YesAction = () =>
             {

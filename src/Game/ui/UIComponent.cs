@@ -40,7 +40,7 @@ public sealed class UIComponent : ComponentBase
     public const string SettlementWindowTemplate = "prefabs/ui/UIGameSettlementWindow";
 
     /// <summary>The Yes button's label unless the data names another.</summary>
-    public static string DefaultYesLabel => LocalizedTerms.Translate("ui.confirm");
+    public const string DefaultYesLabelTerm = "ui.confirm";
 
     private static readonly Dictionary<int, Window> _windows = [];
 
@@ -181,7 +181,8 @@ public sealed class UIComponent : ComponentBase
 
         var (title, content, yes) = window.Data switch
         {
-            UICommonConfirmData c => (c.Title, c.Content, (string?)(c.overrideYesString ?? DefaultYesLabel)),
+            UICommonConfirmData c =>
+                (c.Title, c.Content, (string?)(c.overrideYesString ?? LocalizedTerms.Translate(DefaultYesLabelTerm))),
             UICommonWindowData c => (string.Empty, c.Text, null),
             UIGameSettlementWindowData s => (UIGameSettlementWindowData.Title, s.Describe(), null),
             string text => (string.Empty, text, null),

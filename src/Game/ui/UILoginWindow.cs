@@ -21,7 +21,7 @@ public class UILoginWindow : Behaviour
     public const string Template = "prefabs/ui/UILoginWindow";
 
     /// <summary>The toast of a login without the agreement.</summary>
-    public static string AgreeFirstText => LocalizedTerms.Translate("Login/AgreeFirst");
+    public const string AgreeFirstTextTerm = "Login/AgreeFirst";
 
     public Toggle? privacyToggle;
     public PrivacyWindow? privacyWindow;
@@ -77,7 +77,7 @@ public class UILoginWindow : Behaviour
     {
         if (SaveKey.GetInt(SaveKey.PRIVACY_AGREE) == 0)
         {
-            UIExtension.ShowToast(null, AgreeFirstText);
+            UIExtension.ShowToast(null, LocalizedTerms.Translate(AgreeFirstTextTerm));
             return false;
         }
 

@@ -38,7 +38,7 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal("Init", scenes.ActiveScene.Name);
         Assert.Equal(0.9f, boot.MainMenuLoad!.Progress);
         Assert.True(text.GameObject.ActiveSelf);
-        Assert.Equal(StartGameState.FirstLoadingText, text.Value);
+        Assert.Equal(LocalizedTerms.Translate(StartGameState.FirstLoadingTextTerm), text.Value);
         Assert.False(boot.GameAnnouncement!.ActiveSelf);
         Assert.Equal("", SDKRuntimeData.PresenceStatus);
 
@@ -48,7 +48,7 @@ public sealed class BootSceneTests : IDisposable
         {
             _scenes.Step();
             secondTextShownInBoot |= scenes.ActiveScene.Name == "Init" && !text.IsDestroyed
-                                                                      && text.Value == StartGameState.SecondLoadingText;
+                                     && text.Value == LocalizedTerms.Translate(StartGameState.SecondLoadingTextTerm);
         }
 
         Assert.Equal("MainMenu", scenes.ActiveScene.Name);

@@ -102,7 +102,7 @@ public sealed class BoardBarsAndComebackTests
 
             var (leader, behind) = (f.Board.playerScoreLines[0], f.Board.playerScoreLines[1]);
             Assert.Equal((false, expected), (leader.comeBack!.Enabled, behind.comeBack!.Enabled));
-            Assert.Equal(ScoreLine.FailText, behind.winOrFailText!.Value);
+            Assert.Equal(LocalizedTerms.Translate(ScoreLine.FailTerm), behind.winOrFailText!.Value);
         }
         finally
         {

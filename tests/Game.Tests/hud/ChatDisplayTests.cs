@@ -45,7 +45,8 @@ public sealed class ChatDisplayTests : IDisposable
 
     private string[] Sent => [.. _client.Sent.Where(s => s.Type == NetMsgTypes.ChatSent).Select(s => ((MsgChat)s.Message).MessageText!)];
 
-    private int Warnings => _chat.currentMessages.Count(u => u.chatText!.Value == ChatDisplay.TooFastWarning);
+    private int Warnings =>
+        _chat.currentMessages.Count(u => u.chatText!.Value == LocalizedTerms.Translate(ChatDisplay.TooFastWarningTerm));
 
     private void Run(float seconds) => _world.RunFrames((int)MathF.Round(seconds / Frame), Frame);
 
@@ -77,7 +78,7 @@ public sealed class ChatDisplayTests : IDisposable
             Assert.Equal(count, _chat.hadSendMessageCount);
         }
 
-        var warning = _chat.currentMessages.First(u => u.chatText!.Value == ChatDisplay.TooFastWarning);
+        var warning = _chat.currentMessages.First(u => u.chatText!.Value == LocalizedTerms.Translate(ChatDisplay.TooFastWarningTerm));
         Assert.Equal(new Color(1f, 0f, 0f), warning.chatText!.Color);
         Assert.False(warning.nameTag!.GameObject.ActiveSelf);
     }

@@ -76,7 +76,7 @@ public sealed class EmoteSystemTests : IDisposable
 
         Assert.Equal(3, Sent.Length);
         Assert.All(Sent, m => Assert.Equal((int)EmoteMeanings.EMOTE_Hello, m.EmoteType));
-        Assert.Single(_chat.currentMessages, u => u.chatText!.Value == ChatDisplay.TooFastWarning);
+        Assert.Single(_chat.currentMessages, u => u.chatText!.Value == LocalizedTerms.Translate(ChatDisplay.TooFastWarningTerm));
         Assert.Equal(0, _emotes.EmoteLimitRemaining);
 
         _world.RunFrames((int)(3f / Frame), Frame);

@@ -132,10 +132,11 @@ public sealed class GraphScoreBoardTests
         f.Players(Four);
         f.DrawRound(new(Type.coin, 1), new(Type.trap, 2));
         var lines = f.Board.playerScoreLines;
-        Assert.All(lines, l => Assert.Equal(ScoreLine.FailText, l.winOrFailText!.Value));
+        string win = LocalizedTerms.Translate(ScoreLine.WinTerm), fail = LocalizedTerms.Translate(ScoreLine.FailTerm);
+        Assert.All(lines, l => Assert.Equal(fail, l.winOrFailText!.Value));
 
         f.DrawRound(new(Type.win, 3), new(Type.coin, 1));
-        Assert.Equal([ScoreLine.WinText, ScoreLine.FailText, ScoreLine.WinText, ScoreLine.FailText],
+        Assert.Equal([win, fail, win, fail],
             lines.Select(l => l.winOrFailText!.Value));
         Assert.Equal(lines[0].winColor, lines[0].winOrFailText!.Color);
         Assert.All(lines, l => Assert.Null(l.lastNewScorepiece));
@@ -204,7 +205,7 @@ public sealed class GraphScoreBoardTests
             f.DrawRound(new(Type.win, 1), new(Type.coin, 2));
             var (winner, behind) = (f.Board.playerScoreLines[0], f.Board.playerScoreLines[1]);
             Assert.Equal((false, true), (winner.comeBack!.Enabled, behind.comeBack!.Enabled));
-            Assert.Equal(ScoreLine.FailText, behind.winOrFailText!.Value);
+            Assert.Equal(LocalizedTerms.Translate(ScoreLine.FailTerm), behind.winOrFailText!.Value);
 
             GameSettings.GetInstance().SetPointTypeEnabled(Type.comeback, false);
             behind.DeActivateComeback();

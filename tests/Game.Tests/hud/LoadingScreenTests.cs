@@ -119,14 +119,14 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal((0, (string?)null), (_returns, Notice()));
 
         _world.RunFrames(1, Frame);
-        Assert.Equal((1, LoadingInterstitialSplash.NetworkLost), (_returns, Notice()));
+        Assert.Equal((1, LocalizedTerms.Translate(LoadingInterstitialSplash.NetworkLostTerm)), (_returns, Notice()));
         _world.RunFrames(20, Frame);
         Assert.Equal(1, _returns);
 
         LoadingInterstitialSplash.lastClickSingleMode = true;
         UIComponent.CloseWindow(UIComponent.UICommonConfirmWindow);
         ShowFor(31f);
-        Assert.Equal((2, LoadingInterstitialSplash.TreehouseFailed), (_returns, Notice()));
+        Assert.Equal((2, LocalizedTerms.Translate(LoadingInterstitialSplash.TreehouseFailedTerm)), (_returns, Notice()));
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class LoadingScreenTests : IDisposable
 
         ShowFor(31f);
 
-        Assert.Equal((1, LoadingInterstitialSplash.NetworkLost, true), (_returns, Notice(), _screen.reciveFriendInvited));
+        Assert.Equal((1, LocalizedTerms.Translate(LoadingInterstitialSplash.NetworkLostTerm), true), (_returns, Notice(), _screen.reciveFriendInvited));
         Assert.True(((UICommonConfirmData)UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow)!).error);
     }
 
@@ -158,7 +158,7 @@ public sealed class LoadingScreenTests : IDisposable
         ShowFor(31f);
 
         Assert.Equal((1, notice, false), (_returns, Notice(), _screen.reciveFriendInvited));
-        Assert.Equal(LoadingInterstitialSplash.NoticeTitle, ((UICommonConfirmData)UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow)!).Title);
+        Assert.Equal(LocalizedTerms.Translate(LoadingInterstitialSplash.NoticeTitleTerm), ((UICommonConfirmData)UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow)!).Title);
     }
 
     [Fact]

@@ -343,7 +343,7 @@ public sealed class TreehousePropTests : IDisposable
         Assert.Empty(heard);
         var tip = Assert.IsType<UICommonWindowData>(UIComponent.GetWindowData(UIComponent.UITipWindow));
         Assert.True(UIComponent.GetWindowVisible(UIComponent.UITipWindow));
-        Assert.Equal(GameRuleProp.TutorialLockedTip, tip.Text);
+        Assert.Equal(LocalizedTerms.Translate(GameRuleProp.TutorialLockedTipTerm), tip.Text);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), tip.TextColor);
         Assert.Equal(2f, tip.ShowTime);
     }

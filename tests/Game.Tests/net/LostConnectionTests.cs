@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Net;
 using Game.Rooms;
 using Game.Tests.Core;
@@ -49,7 +50,9 @@ public sealed class LostConnectionTests : IDisposable
         _rooms.Answer("closed");
         _net.StepSeconds(0.1f);
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
-        Assert.Equal((LobbyManager.PromptTitle, LobbyManager.RoomGoneText, LobbyManager.BackHomeLabel, true), (dialog.Title, dialog.Content, dialog.overrideYesString, dialog.onlyShowYes));
+        Assert.Equal((LocalizedTerms.Translate(LobbyManager.PromptTitleTerm), LocalizedTerms.Translate(LobbyManager.RoomGoneTextTerm),
+                LocalizedTerms.Translate(LobbyManager.BackHomeLabelTerm), true),
+            (dialog.Title, dialog.Content, dialog.overrideYesString, dialog.onlyShowYes));
         Assert.Empty(aborts);
 
         // The abort is carried out in the next frame step, once however often home is pressed.
@@ -65,16 +68,16 @@ public sealed class LostConnectionTests : IDisposable
     public void The_answers_decide_the_text_late_ones_are_ignored_and_an_inconclusive_one_is_asked_again()
     {
         // A running room.
-        Assert.Equal(LobbyManager.RoomStartedText, Classify(() => _rooms.Answer("RUNNING")));
+        Assert.Equal(LocalizedTerms.Translate(LobbyManager.RoomStartedTextTerm), Classify(() => _rooms.Answer("RUNNING")));
 
         // A room in a game whatever the status says.
-        Assert.Equal(LobbyManager.RoomStartedText, Classify(() => _rooms.Answer("READY", RoomState.Gameing)));
+        Assert.Equal(LocalizedTerms.Translate(LobbyManager.RoomStartedTextTerm), Classify(() => _rooms.Answer("READY", RoomState.Gameing)));
 
         // No such room.
-        Assert.Equal(LobbyManager.RoomGoneText, Classify(() => _rooms.Fail(QueryRoomFailureKind.RoomNotFound)));
+        Assert.Equal(LocalizedTerms.Translate(LobbyManager.RoomGoneTextTerm), Classify(() => _rooms.Fail(QueryRoomFailureKind.RoomNotFound)));
 
         // An answer after the 3 s deadline is ignored.
-        Assert.Equal(LobbyManager.GenericLossText, Classify(() =>
+        Assert.Equal(LocalizedTerms.Translate(LobbyManager.GenericLossTextTerm), Classify(() =>
         {
             _now += 3.1f;
             _net.StepSeconds(0.05f);
@@ -82,7 +85,7 @@ public sealed class LostConnectionTests : IDisposable
         }));
 
         // A passing fault: the second query comes 0.5 s later, and decides.
-        Assert.Equal(LobbyManager.RoomGoneText, Classify(() =>
+        Assert.Equal(LocalizedTerms.Translate(LobbyManager.RoomGoneTextTerm), Classify(() =>
         {
             _rooms.Fail(QueryRoomFailureKind.Transient);
             _net.StepSeconds(0.05f);
@@ -95,7 +98,7 @@ public sealed class LostConnectionTests : IDisposable
         }));
 
         // Two inconclusive answers give the generic text.
-        Assert.Equal(LobbyManager.GenericLossText, Classify(() =>
+        Assert.Equal(LocalizedTerms.Translate(LobbyManager.GenericLossTextTerm), Classify(() =>
         {
             _rooms.Answer("READY");
             _net.StepSeconds(0.05f);
@@ -124,7 +127,7 @@ public sealed class LostConnectionTests : IDisposable
         _net.Host.Module.Server!.Disconnect(_phone.ServerSide(_net));
         _net.StepUntil(() => _phone.Lobby.isClientDisconnected, "the loss");
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
-        Assert.Equal(LobbyManager.GenericLossText, dialog.Content);
+        Assert.Equal(LocalizedTerms.Translate(LobbyManager.GenericLossTextTerm), dialog.Content);
         Assert.True(_phone.Lobby.isReconect);
         Assert.Equal((1f, true), (UIComponent.LayerAlpha, UIComponent.LayerRaycastsEnabled));
         Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/Disconnected"), LobbyManagerManager.Instance.abortReason);

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Core;
 using Game.Framework;
 using Game.Lobby;
 using Game.Net;
@@ -96,7 +97,7 @@ public sealed class RejoinTests : IDisposable
         _phone.Lobby.Rejoin(roomId);
         Assert.False(UIComponent.GetWindowVisible(UIComponent.UIWaitingWindow));
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
-        Assert.Equal((LobbyManager.PromptTitle, text), (dialog.Title, dialog.Content));
+        Assert.Equal((LocalizedTerms.Translate(LobbyManager.PromptTitleTerm), text), (dialog.Title, dialog.Content));
         Assert.Null(LobbyManagerManager.Instance.EnterMainMenulOver);
         _net.StepSeconds(0.2f);
         Assert.Empty(aborts);

@@ -182,7 +182,7 @@ public sealed class ModalOverlayModifierTests : IDisposable
         report.OnClick.AddListener(_ => reported++);
         int closed = 0;
         M.InitializePlayer(TabletRule.PlayerButton, () => closed++, report, kick, null);
-        Assert.Equal(TabletModalOverlay.PlayerPanelTitle, M.titleText!.text);
+        Assert.Equal(LocalizedTerms.Translate(TabletModalOverlay.PlayerPanelTitleTerm), M.titleText!.text);
         Assert.True(M.playerContainer!.ActiveSelf);
         Assert.Equal([false, true, true], new[] { M.player1Button!, M.player2Button!, M.player3Button! }.Select(b => b.Disabled));
         _t.Frames(30);

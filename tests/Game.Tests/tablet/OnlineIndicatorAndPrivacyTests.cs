@@ -131,7 +131,7 @@ public sealed class OnlineIndicatorAndPrivacyTests : IDisposable
         var login = new GameObject("Login").AddComponent<UILoginWindow>();
 
         Assert.False(login.OnClickLogin());
-        Assert.Equal([UILoginWindow.AgreeFirstText], toasts);
+        Assert.Equal([LocalizedTerms.Translate(UILoginWindow.AgreeFirstTextTerm)], toasts);
         Assert.Equal(0, logins);
 
         _store.SetInt(SaveKey.PRIVACY_AGREE, 1);

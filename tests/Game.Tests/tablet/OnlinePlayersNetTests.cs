@@ -45,7 +45,7 @@ public sealed class OnlinePlayersNetTests : IDisposable
         _net.StepUntil(() => a.Lobby.voteWindow.Visible, "a's vote window");
         var toasts = RecordToasts();
         row.OnClickKick(cursor);
-        Assert.Equal([TabletOnlinePlayersScreen.VoteRunningToast], toasts);
+        Assert.Equal([LocalizedTerms.Translate(TabletOnlinePlayersScreen.VoteRunningToastTerm)], toasts);
 
         // Forged from each client's socket: voting as the hidden host player, against it, against no one.
         int host = _net.Host.Lobby.GetLobbyPlayers().Single(p => p.IsHost).networkNumber;

@@ -202,7 +202,8 @@ public sealed class OnlinePlayersScreenTests : IDisposable
         _lobby.voteWindow.Close();
         _lobby.kickVote!.voteCD = 12f;
         Row(screen, 2).OnClickKick(cursor);
-        Assert.Equal([TabletOnlinePlayersScreen.VoteRunningToast, TabletOnlinePlayersScreen.VoteCooldownToast], _toasts);
+        Assert.Equal([LocalizedTerms.Translate(TabletOnlinePlayersScreen.VoteRunningToastTerm),
+            LocalizedTerms.Translate(TabletOnlinePlayersScreen.VoteCooldownToastTerm)], _toasts);
         Assert.Null(screen.kickedLobbyPlayer);
 
         _lobby.kickVote.voteCD = -1f;
@@ -259,7 +260,7 @@ public sealed class OnlinePlayersScreenTests : IDisposable
         Assert.True(UserReports.PlayerReportedThisSession(reported));
         Assert.True(Row(screen, 2).reportButton!.Disabled);
         Assert.Null(screen.reportInformation);
-        Assert.Contains(TabletOnlinePlayersScreen.SubmittedToast, _toasts);
+        Assert.Contains(LocalizedTerms.Translate(TabletOnlinePlayersScreen.SubmittedToastTerm), _toasts);
 
         // Once reported, the button does nothing; a row set up again may report again.
         Row(screen, 2).OnClickReport(cursor);
@@ -376,9 +377,9 @@ public sealed class OnlinePlayersScreenTests : IDisposable
 
         RoomManager.Current.m_CurRoomData!.RoomPassword = string.Empty;
         screen.OnClickPasswordShowToggle(null);
-        Assert.Equal(TabletLobbyOptionsScreen.NoPassword, screen.passwordText.text);
+        Assert.Equal(LocalizedTerms.Translate(TabletLobbyOptionsScreen.NoPasswordTerm), screen.passwordText.text);
         screen.OnClickPasswordShowToggle(null);
-        Assert.Equal(TabletLobbyOptionsScreen.NoPassword, screen.passwordText.text);
+        Assert.Equal(LocalizedTerms.Translate(TabletLobbyOptionsScreen.NoPasswordTerm), screen.passwordText.text);
     }
 
     [Fact]

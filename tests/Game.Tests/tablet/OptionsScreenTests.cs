@@ -98,7 +98,8 @@ public sealed class OptionsScreenTests : IDisposable
         _t.Frames();
         Assert.Equal("+5.0", _t.Label("thumbSensitivityText"));
         Assert.Equal(0.5f, _t.Screen.thumbSensitivitySilder!.Value);
-        Assert.Equal(("60", TabletOptionsScreen.OnText, TabletOptionsScreen.OnText), (_t.Label("frameText"), _t.Label("offsetText"), _t.Label("wifiText")));
+        string on = LocalizedTerms.Translate(TabletOptionsScreen.OnTextTerm);
+        Assert.Equal(("60", on, on), (_t.Label("frameText"), _t.Label("offsetText"), _t.Label("wifiText")));
         Assert.Equal("60 s", _t.Label("onlineSettingsAFKKickerValue"));
         Assert.Equal("1920 x 1080 @60Hz", _t.Label("resolutionText"));
         Assert.Equal("High", _t.Label("qualityText"));

@@ -150,7 +150,7 @@ public sealed class TabletQuitScreenTests : IDisposable
         AccountService.Current = new FailingAccounts("network down");
         await TabletQuitScreen.DeletePersonaAsync();
         Assert.Equal(0, _quits);
-        Assert.Equal([TabletQuitScreen.DeleteFailedText + "network down|1"], toasts);
+        Assert.Equal([LocalizedTerms.Translate(TabletQuitScreen.DeleteFailedTextTerm) + "network down|1"], toasts);
 
         AccountService.Current = new AccountService();
         await TabletQuitScreen.DeletePersonaAsync();

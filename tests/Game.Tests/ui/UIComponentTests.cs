@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
+using Game.Core;
 using Game.Tests.Core;
 using Game.Ui;
 
@@ -33,7 +34,7 @@ public sealed class UIComponentTests : IDisposable
         var view = UIComponent.GetWindowView(UIComponent.UICommonConfirmWindow)!;
         Assert.True(view.ActiveSelf);
         var texts = view.GetComponentsInChildren<Text>(true).ToDictionary(t => t.GameObject.Name, t => t.Value);
-        Assert.Equal(("提示", "身份验证失败", UIComponent.DefaultYesLabel), (texts["Title"], texts["Content"], texts["Label"]));
+        Assert.Equal(("提示", "身份验证失败", LocalizedTerms.Translate(UIComponent.DefaultYesLabelTerm)), (texts["Title"], texts["Content"], texts["Label"]));
         Assert.True(UIComponent.GetWindowVisible(UIComponent.UICommonConfirmWindow));
 
         view.GetComponentInChildren<Button>(true)!.OnClick.Invoke();

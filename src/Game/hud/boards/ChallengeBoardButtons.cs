@@ -15,10 +15,9 @@ public static class ChallengeBoardButtons
     /// <summary>The toast a failed level request shows, for a second ("当前网络较差，建议检查网络后重试" in Chinese).</summary>
     public const string NetworkToastTerm = "Scoreboard/Challenge/NetworkToast";
 
-    public static string NetworkToast => LocalizedTerms.Translate(NetworkToastTerm);
-
     public static void ShowNetworkToast() =>
-        LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(NetworkToast, 1f));
+        LumenFriendChat.CoreEntry.Event.SendEvent(
+            LumenFriendChat.ToastUpdatedEvent.Create(LocalizedTerms.Translate(NetworkToastTerm), 1f));
 
     /// <summary>Waits a frame at a time until the task has ended.</summary>
     public static IEnumerator<object?> Await(Task task)

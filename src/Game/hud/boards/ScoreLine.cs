@@ -18,10 +18,6 @@ public class ScoreLine : Behaviour
     /// <summary>The round's failure word ("失败" in Chinese).</summary>
     public const string FailTerm = "Scoreboard/Fail";
 
-    public static string WinText => LocalizedTerms.Translate(WinTerm);
-
-    public static string FailText => LocalizedTerms.Translate(FailTerm);
-
     /// <summary>Local position where the next piece goes.</summary>
     public Vector3 NextAttachPosition;
 
@@ -130,7 +126,7 @@ public class ScoreLine : Behaviour
     {
         if (winOrFailText is not null)
         {
-            winOrFailText.Value = isWin ? WinText : FailText;
+            winOrFailText.Value = LocalizedTerms.Translate(isWin ? WinTerm : FailTerm);
             winOrFailText.Color = isWin ? winColor : failColor;
         }
     }
@@ -285,7 +281,7 @@ public class ScoreLine : Behaviour
 
         if (winOrFailText is not null)
         {
-            winOrFailText.Value = FailText;
+            winOrFailText.Value = LocalizedTerms.Translate(FailTerm);
             winOrFailText.Color = failColor;
         }
     }

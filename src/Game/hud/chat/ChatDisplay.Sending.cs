@@ -14,7 +14,7 @@ public partial class ChatDisplay
     public const float sendMessageMuteSeconds = 3f;
 
     /// <summary>The warning shown in red when a send is refused.</summary>
-    public static string TooFastWarning => LocalizedTerms.Translate("Chat/TooFast");
+    public const string TooFastWarningTerm = "Chat/TooFast";
 
     // Starts the quiet window when a frame took no time (the first frame, or a send before any frame).
     private const float MinimumWindowStart = 1e-4f;
@@ -58,7 +58,7 @@ public partial class ChatDisplay
         sendMessageTimer = sendMessageMuteSeconds;
         sendMessageMuted = true;
         DisplayNewMessage(new ChatMessageDetails(Character.Character.Animals.NONE, null, new Color(1f, 0f, 0f),
-            TooFastWarning, EmoteMeanings.CHAT_Text, speakerNetworkNumber));
+            LocalizedTerms.Translate(TooFastWarningTerm), EmoteMeanings.CHAT_Text, speakerNetworkNumber));
     }
 
     /// <summary>Sends the line to the server at once; it comes back to every machine, this one included.</summary>

@@ -24,12 +24,12 @@ public class LoadingInterstitialSplash : CanvasSplash
     /// <summary>Seconds fully shown after which a load counts as hung.</summary>
     public const float HungLoadSeconds = 30f;
 
-    public static string NoticeTitle => LocalizedTerms.Translate("ui.notice");
-    public static string NetworkLost => LocalizedTerms.Translate("Loading/NetworkLost");
-    public static string RoomGone => LocalizedTerms.Translate("Loading/RoomGone");
-    public static string RoomStarted => LocalizedTerms.Translate("Loading/RoomStarted");
-    public static string RoomQueryFailed => LocalizedTerms.Translate("Loading/RoomQueryFailed");
-    public static string TreehouseFailed => LocalizedTerms.Translate("Loading/TreehouseFailed");
+    public const string NoticeTitleTerm = "ui.notice";
+    public const string NetworkLostTerm = "Loading/NetworkLost";
+    public const string RoomGoneTerm = "Loading/RoomGone";
+    public const string RoomStartedTerm = "Loading/RoomStarted";
+    public const string RoomQueryFailedTerm = "Loading/RoomQueryFailed";
+    public const string TreehouseFailedTerm = "Loading/TreehouseFailed";
 
     /// <summary>The main menu's scene.</summary>
     public const string MainMenuScene = "MainMenu";
@@ -161,7 +161,7 @@ public class LoadingInterstitialSplash : CanvasSplash
 
         if (Framework.NetworkChecker.IsWeakNetwork)
         {
-            Notice(NetworkLost, error: true);
+            Notice(LocalizedTerms.Translate(NetworkLostTerm), error: true);
             GFLog.Error("0加入房间失败！");
         }
         else if (reciveFriendInvited)
@@ -169,16 +169,17 @@ public class LoadingInterstitialSplash : CanvasSplash
             reciveFriendInvited = false;
             GFLog.Error("1加入房间失败！");
             RoomManager.QueryRoom(UIRoomListWindow.lastRoomUuid,
-                (room, _) => Notice(room.RoomState == RoomState.Ready ? RoomGone : RoomStarted),
+                (room, _) => Notice(
+                    LocalizedTerms.Translate(room.RoomState == RoomState.Ready ? RoomGoneTerm : RoomStartedTerm)),
                 reason =>
                 {
                     GameLog.Error("失败原因" + reason);
-                    Notice(RoomQueryFailed);
+                    Notice(LocalizedTerms.Translate(RoomQueryFailedTerm));
                 });
         }
         else
         {
-            Notice(lastClickSingleMode ? TreehouseFailed : NetworkLost);
+            Notice(LocalizedTerms.Translate(lastClickSingleMode ? TreehouseFailedTerm : NetworkLostTerm));
             GFLog.Error("2加入房间失败！");
         }
 
@@ -204,7 +205,8 @@ public class LoadingInterstitialSplash : CanvasSplash
     private static void Notice(string content, bool error = false) =>
         UIComponent.OpenWindow(UIComponent.UICommonConfirmWindow, new UICommonConfirmData
         {
-            Title = NoticeTitle, Content = content, YesAction = static () => { }, error = error,
+            Title = LocalizedTerms.Translate(NoticeTitleTerm), Content = content, YesAction = static () => { },
+            error = error,
         });
 
     private static void DefaultReturnToMainMenu()

@@ -7,7 +7,7 @@ namespace Game.Lobby;
 /// <summary>An admin screen's button that puts a text on the system clipboard; outside admin screens it removes itself.</summary>
 public class ClipboardCopyButton : BookButton
 {
-    public static string CopiedMessage => Core.LocalizedTerms.Translate("ui.copied");
+    public const string CopiedMessageTerm = "ui.copied";
 
     public Text? textToCopy;
     public bool adminOnly;
@@ -28,6 +28,6 @@ public class ClipboardCopyButton : BookButton
     {
         base.OnAccept(pickCursor);
         GameObject.World.GetModule<UIModule>()?.Clipboard.SetText(textToCopy?.Value ?? "");
-        UserMessageManager.Instance?.UserMessage(CopiedMessage, false);
+        UserMessageManager.Instance?.UserMessage(Core.LocalizedTerms.Translate(CopiedMessageTerm), false);
     }
 }

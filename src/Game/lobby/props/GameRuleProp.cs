@@ -19,7 +19,7 @@ public class GameRuleProp : UsableProp
     public const float MenuSettleTime = 0.5f;
 
     /// <summary>Shown when a prop that needs the finished tutorial is used during it.</summary>
-    public static string TutorialLockedTip => LocalizedTerms.Translate("Lobby/TutorialFirst");
+    public const string TutorialLockedTipTerm = "Lobby/TutorialFirst";
 
     /// <summary>Seconds the tutorial tip shows.</summary>
     public const float TutorialTipTime = 2f;
@@ -69,7 +69,8 @@ public class GameRuleProp : UsableProp
         {
             UIComponent.OpenWindow(UIComponent.UITipWindow, new UICommonWindowData
             {
-                Text = TutorialLockedTip, TextColor = new Color(1f, 0f, 0f, 1f), ShowTime = TutorialTipTime,
+                Text = LocalizedTerms.Translate(TutorialLockedTipTerm), TextColor = new Color(1f, 0f, 0f, 1f),
+                ShowTime = TutorialTipTime,
             });
             return false;
         }

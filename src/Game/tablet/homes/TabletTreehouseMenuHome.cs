@@ -15,7 +15,7 @@ namespace Game.Tablet;
 public class TabletTreehouseMenuHome : Behaviour, IGameEventListener
 {
     /// <summary>The room title's ending after the owner's nickname.</summary>
-    public static string RoomTitleSuffix => LocalizedTerms.Translate("Tablet/RoomTitleSuffix");
+    public const string RoomTitleSuffixTerm = "Tablet/RoomTitleSuffix";
 
     public TabletTextLabel? modeText;
     public TabletToggleImage? gameModeLock;
@@ -131,7 +131,7 @@ public class TabletTreehouseMenuHome : Behaviour, IGameEventListener
     {
         if (LobbyManager.instance is { isInOnlineGame: true } && OnlineText is not null)
         {
-            OnlineText.text = SDKRuntimeData.UserNick + RoomTitleSuffix;
+            OnlineText.text = SDKRuntimeData.UserNick + LocalizedTerms.Translate(RoomTitleSuffixTerm);
         }
 
         lastCheck = 0;

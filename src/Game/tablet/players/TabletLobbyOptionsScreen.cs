@@ -17,8 +17,8 @@ public class TabletLobbyOptionsScreen : TabletScreen, IGameEventListener
     private LobbyManager? Lobby => LobbyManagerManager.LobbyOf(GameObject.World);
 
     public const string Mask = "****";
-    public static string NoPassword => LocalizedTerms.Translate("Lobby/NoPassword");
-    public static string PasswordCopied => LocalizedTerms.Translate("Lobby/PasswordCopied");
+    public const string NoPasswordTerm = "Lobby/NoPassword";
+    public const string PasswordCopiedTerm = "Lobby/PasswordCopied";
     public const string CodeCopiedTerm = "Snapshot/ShareableCodeClipboard";
     public const string ShowSound = "UI_UPad_Online_Lobby_Code_Show";
     public const string HideSound = "UI_UPad_Online_Lobby_Code_Hide";
@@ -96,13 +96,15 @@ public class TabletLobbyOptionsScreen : TabletScreen, IGameEventListener
         passwordShown = !passwordShown;
         TabletSound.Post(this, passwordShown ? ShowSound : HideSound);
         string password = CurrentRoom?.RoomPassword ?? string.Empty;
-        SetText(passwordText, password.Length == 0 ? NoPassword : passwordShown ? password : Mask);
+        SetText(passwordText,
+            password.Length == 0 ? LocalizedTerms.Translate(NoPasswordTerm) : passwordShown ? password : Mask);
     }
 
     public void OnClickCopyPassword(PickCursor? cursor)
     {
         QuickSaver.CopyStringToClipboard(CurrentRoom?.RoomPassword ?? string.Empty);
-        UserMessageManager.Instance?.UserMessage(PasswordCopied, 2f, UserMessageManager.UserMsgPriority.lo, true);
+        UserMessageManager.Instance?.UserMessage(LocalizedTerms.Translate(PasswordCopiedTerm), 2f,
+            UserMessageManager.UserMsgPriority.lo, true);
     }
 
     /// <summary>Back with the editor open closes it (keeping this screen); otherwise the tablet decides.</summary>

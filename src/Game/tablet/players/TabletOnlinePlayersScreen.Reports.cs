@@ -15,7 +15,7 @@ namespace Game.Tablet;
 // report goes to the account service, and only a report it took marks the player.
 public partial class TabletOnlinePlayersScreen
 {
-    public static string SubmittedToast => LocalizedTerms.Translate("Network/ReportSent");
+    public const string SubmittedToastTerm = "Network/ReportSent";
     public const string SubmittedTerm = "Network/ReportSubmitted";
     public const string CommentPromptTerm = "Network/ReportPlayerCommentsTitle";
 
@@ -152,7 +152,7 @@ public partial class TabletOnlinePlayersScreen
             }
 
             activePlayerSlots.FirstOrDefault(r => r.networkNumber == reportedNetworkNumber)?.OnPlayerReported();
-            Ui.UIExtension.ShowToast(null, SubmittedToast, 1f);
+            Ui.UIExtension.ShowToast(null, LocalizedTerms.Translate(SubmittedToastTerm), 1f);
             BackToList(TransitionSound.Submenu);
             reportedNetworkNumber = -1;
             reportInformation = null;

@@ -16,8 +16,8 @@ public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListene
     private LobbyManager? Lobby => LobbyManagerManager.LobbyOf(GameObject.World);
 
     public const string NotEnoughSlotsMessage = "Not enough online player slots...";
-    public static string VoteRunningToast => LocalizedTerms.Translate("Network/VoteStillRunning");
-    public static string VoteCooldownToast => LocalizedTerms.Translate("Network/VoteCooldown");
+    public const string VoteRunningToastTerm = "Network/VoteStillRunning";
+    public const string VoteCooldownToastTerm = "Network/VoteCooldown";
     public const string KickPromptTerm = "Network/AreYouSureVoteToKick";
 
     public List<TabletOnlinePlayer> onlinePlayerSlots = [];
@@ -134,13 +134,13 @@ public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListene
         var lobby = Lobby;
         if (lobby?.voteWindow.Visible == true)
         {
-            LobbyManager.Toast(VoteRunningToast);
+            LobbyManager.Toast(LocalizedTerms.Translate(VoteRunningToastTerm));
             return;
         }
 
         if ((lobby?.GetVoteCD() ?? 0f) >= 0f)
         {
-            LobbyManager.Toast(VoteCooldownToast);
+            LobbyManager.Toast(LocalizedTerms.Translate(VoteCooldownToastTerm));
             return;
         }
 
@@ -169,7 +169,7 @@ public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListene
         var lobby = Lobby;
         if (lobby?.voteWindow.Visible == true)
         {
-            LobbyManager.Toast(VoteRunningToast);
+            LobbyManager.Toast(LocalizedTerms.Translate(VoteRunningToastTerm));
             return;
         }
 

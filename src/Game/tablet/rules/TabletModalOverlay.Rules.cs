@@ -43,7 +43,7 @@ public partial class TabletModalOverlay
     {
         if (currentOverlayType == TabletRule.PlayerButton)
         {
-            SetTitleText(PlayerPanelTitle);
+            SetTitleText(LocalizedTerms.Translate(PlayerPanelTitleTerm));
             Show(playerContainer);
             return;
         }

@@ -23,7 +23,7 @@ public partial class TabletModalOverlay : Behaviour
     public const string CloseSound = "UI_UPad_Modal_Close";
 
     /// <summary>The title of the player action panel.</summary>
-    public static string PlayerPanelTitle => LocalizedTerms.Translate("Tablet/PlayerActions");
+    public const string PlayerPanelTitleTerm = "Tablet/PlayerActions";
 
     public const float BackgroundFadeTime = 0.2f;
     public const float BodyFadeTime = 0.1f;
@@ -126,7 +126,7 @@ public partial class TabletModalOverlay : Behaviour
         }
 
         ResetDialog();
-        SetTitleText(PlayerPanelTitle);
+        SetTitleText(LocalizedTerms.Translate(PlayerPanelTitleTerm));
         Show(playerContainer);
         SetOkSound(OkClickSoundSoft);
         TransitionDialog(true);

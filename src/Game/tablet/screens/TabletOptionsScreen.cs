@@ -27,8 +27,8 @@ public partial class TabletOptionsScreen : TabletScreen, IGameEventListener
     public const int MaxAnnouncedKickSeconds = 3600;
 
     public const string AutoKickKey = EasyTouchPannel.autoKick;
-    public static string OnText => LocalizedTerms.Translate("Options/AlwaysOn");
-    public static string OffText => LocalizedTerms.Translate("Options/AlwaysOff");
+    public const string OnTextTerm = "Options/AlwaysOn";
+    public const string OffTextTerm = "Options/AlwaysOff";
 
     /// <summary>The rows in the order a full refresh updates them.</summary>
     public static readonly TabletRule[] RefreshOrder =
@@ -302,10 +302,12 @@ public partial class TabletOptionsScreen : TabletScreen, IGameEventListener
                     ? "WeGame/Open" : "WeGame/Close");
                 break;
             case TabletRule.OffsetControl:
-                SetText(offsetText, StoredValues.GetInt(SaveKey.IsSetItemOffset, 1) == 1 ? OnText : OffText);
+                SetText(offsetText, LocalizedTerms.Translate(
+                    StoredValues.GetInt(SaveKey.IsSetItemOffset, 1) == 1 ? OnTextTerm : OffTextTerm));
                 break;
             case TabletRule.OutLineWifiIcon:
-                SetText(wifiText, StoredValues.GetInt(TabletModalOverlay.WifiPrefsKey, 1) == 1 ? OnText : OffText);
+                SetText(wifiText, LocalizedTerms.Translate(
+                    StoredValues.GetInt(TabletModalOverlay.WifiPrefsKey, 1) == 1 ? OnTextTerm : OffTextTerm));
                 break;
             case TabletRule.FrameRateControl:
                 SetText(frameText, StoredValues.GetInt(TabletModalOverlay.FrameRatePrefsKey, 1) == 1 ? "60" : "30");

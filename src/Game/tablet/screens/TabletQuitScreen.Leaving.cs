@@ -16,7 +16,7 @@ namespace Game.Tablet;
 public partial class TabletQuitScreen
 {
     /// <summary>The text a failed persona deletion shows, followed by the account service's message.</summary>
-    public static string DeleteFailedText => LocalizedTerms.Translate("Tablet/DeleteFailed");
+    public const string DeleteFailedTextTerm = "Tablet/DeleteFailed";
 
     /// <summary>Seconds the deletion failure stays on the toast.</summary>
     public const float DeleteFailedToastSeconds = 1f;
@@ -143,7 +143,7 @@ public partial class TabletQuitScreen
         }
         catch (AccountServiceException e)
         {
-            string text = DeleteFailedText + e.Message;
+            string text = LocalizedTerms.Translate(DeleteFailedTextTerm) + e.Message;
             s_log.Error(text);
             LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(text, DeleteFailedToastSeconds));
             return;

@@ -18,8 +18,8 @@ namespace Game.Tablet;
 public partial class TabletSaveAndShareScreen
 {
     public const string MaskCharacter = "●";
-    public static string SaveFailedToast => LocalizedTerms.Translate("Snapshot/SaveFailed");
-    public static string SavedToast => LocalizedTerms.Translate("Snapshot/SavedGoPublish");
+    public const string SaveFailedToastTerm = "Snapshot/SaveFailed";
+    public const string SavedToastTerm = "Snapshot/SavedGoPublish";
 
     private static readonly Logger s_saveLog = Log.For("SaveAndShare");
 
@@ -158,14 +158,14 @@ public partial class TabletSaveAndShareScreen
     {
         if (!success || string.IsNullOrEmpty(path))
         {
-            Ui.UIExtension.ShowToast(null, SaveFailedToast, 1f);
+            Ui.UIExtension.ShowToast(null, LocalizedTerms.Translate(SaveFailedToastTerm), 1f);
             SnapshotMessages.High(LocalizedTerms.Translate("Snapshot/ErrorSavingFile"));
             s_saveLog.Error("Failed to make local save.");
             PickableButton.ResetMasks();
             return;
         }
 
-        Ui.UIExtension.ShowToast(null, SavedToast, 3f);
+        Ui.UIExtension.ShowToast(null, LocalizedTerms.Translate(SavedToastTerm), 3f);
         var name = QuickSaver.GetSnapshotNameWithoutSuffix(Path.GetFileNameWithoutExtension(path));
         nameEntryField?.SetValueWithoutNotify(name);
         SnapshotMessages.Low(LocalizedTerms.Translate("Snapshot/SavedSnapshot") + " " + name);

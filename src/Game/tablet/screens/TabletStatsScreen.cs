@@ -17,7 +17,7 @@ namespace Game.Tablet;
 /// </summary>
 public class TabletStatsScreen : TabletScreen, IGameEventListener
 {
-    public static string VersionPrefix => LocalizedTerms.Translate("Tablet/VersionPrefix");
+    public const string VersionPrefixTerm = "Tablet/VersionPrefix";
     public const string WarningSound = "UI_UPad_Warning";
 
     private static readonly (Func<TabletStatsScreen, TabletTextLabel?> Label, string Stat)[] s_itemStats =
@@ -125,7 +125,8 @@ public class TabletStatsScreen : TabletScreen, IGameEventListener
     /// <summary>Reads the main player's profile and fills every label and row.</summary>
     public void UpdateStats()
     {
-        SetText(VersionNumber, VersionPrefix + GameSettings.GetInstance().VersionNumberToShow);
+        SetText(VersionNumber,
+            LocalizedTerms.Translate(VersionPrefixTerm) + GameSettings.GetInstance().VersionNumberToShow);
         var data = saveFileData = StatTracker.Instance.GetSaveFileDataForMainUser();
         charactersUnlocked = Bools(data, "CharactersUnlocked");
         characterWins = Counts(data, "CharacterWins");
