@@ -22,7 +22,7 @@ public partial class RulePickCursor
     private static EventSystem? s_pointerEvents;
 
     // The rule cursor whose copy the shared overlay shows now, or none.
-    private static RulePickCursor? s_overlayShownBy;
+    private RulePickCursorOverlay? _overlayOwner;
 
     public Canvas? overlayCanvas;
     public RectTransform? overlayCanvasRect;
@@ -65,9 +65,14 @@ public partial class RulePickCursor
         if (!shown || overlayCanvas is null || overlayCursorImage is null || overlayCursorRect is null)
         {
             // The pair is shared: a cursor that does not show only takes down the copy it put up itself.
-            if (s_overlayShownBy is null || ReferenceEquals(s_overlayShownBy, this) || s_overlayShownBy.IsDestroyed)
+            var owner = OverlayOwner();
+            if (owner?.ShownBy is not { IsDestroyed: false } shownBy || ReferenceEquals(shownBy, this))
             {
-                s_overlayShownBy = null;
+                if (owner is not null)
+                {
+                    owner.ShownBy = null;
+                }
+
                 HideOverlayCursor();
             }
 
@@ -75,7 +80,7 @@ public partial class RulePickCursor
             return;
         }
 
-        s_overlayShownBy = this;
+        OverlayOwner()!.ShownBy = this;
 
         overlayCanvas.Enabled = !disabled;
         overlayCursorImage.Enabled = !disabled && (tabletCamera is not null && !ShouldUseOverlayCursor()
@@ -150,6 +155,24 @@ public partial class RulePickCursor
         {
             overlayCursorImage.Enabled = false;
         }
+    }
+
+    // The shared overlay's note of which cursor shows on it, kept on the overlay canvas itself.
+    private RulePickCursorOverlay? OverlayOwner()
+    {
+        if (overlayCanvas is not { IsDestroyed: false } canvas)
+        {
+            return null;
+        }
+
+        if (_overlayOwner is not { IsDestroyed: false } owner || !ReferenceEquals(owner.GameObject, canvas.GameObject))
+        {
+            owner = canvas.GameObject.GetComponent<RulePickCursorOverlay>()
+                    ?? canvas.GameObject.AddComponent<RulePickCursorOverlay>();
+            _overlayOwner = owner;
+        }
+
+        return owner;
     }
 
     /// <summary>Binds the shared overlay pair, or makes it: a screen overlay above every menu, kept across scenes.</summary>
