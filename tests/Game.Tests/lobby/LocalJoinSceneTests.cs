@@ -36,14 +36,8 @@ public sealed class LocalJoinSceneTests : IDisposable
         texts.SetLanguage("en");
         _previousTexts = LocalizedTerms.Source;
         LocalizedTerms.Source = texts.GetTerm;
-        _world.Scenes.LoadScene(SceneManagerWrapper.TreehouseScene);
-        Game.Pieces.PlaceableMetadataList.Load();
-        GameSettings.EnsureItemFilterBuilt();
+        _treehouse = LocalTreehouse.Start(_world);
         _state = GameState.GetInstance();
-        _state.Keyboard = KeyboardHandover.MakeKeyboard(_state);
-        PlayerManager.GetInstance().AddPlayer(_state.Keyboard);
-        Assert.NotNull(LobbyLauncher.StartLocal(_world));
-        _treehouse = LevelSelectController.lastInstance!;
         StepUntil(() => CursorOf(1) is { Enabled: true } && _treehouse.RuleBookInitialized, "the first seat's cursor");
     }
 
@@ -385,13 +379,5 @@ public sealed class LocalJoinSceneTests : IDisposable
 
     private void Frames(int count) => _world.RunFrames(count, 1f / 60);
 
-    private void StepUntil(Func<bool> condition, string what)
-    {
-        for (var i = 0; i < 900 && !condition(); i++)
-        {
-            Frames(1);
-        }
-
-        Assert.True(condition(), "Never happened: " + what);
-    }
+    private void StepUntil(Func<bool> condition, string what) => LocalTreehouse.StepUntil(_world, condition, what);
 }

@@ -35,14 +35,7 @@ public sealed class TreehouseClimbTests : IDisposable
         Game.Data.InventoryManager.Instance = account;
         _world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         _world.GetModule<InputModule>()!.AddSource(_hand);
-        _world.Scenes.LoadScene(SceneManagerWrapper.TreehouseScene);
-        Game.Pieces.PlaceableMetadataList.Load();
-        GameSettings.EnsureItemFilterBuilt();
-        var state = GameState.GetInstance();
-        state.Keyboard = KeyboardHandover.MakeKeyboard(state);
-        PlayerManager.GetInstance().AddPlayer(state.Keyboard);
-        Assert.NotNull(LobbyLauncher.StartLocal(_world));
-        _treehouse = LevelSelectController.lastInstance!;
+        _treehouse = LocalTreehouse.Start(_world);
         StepUntil(() => _treehouse.RuleBookInitialized, "the treehouse set up");
     }
 
@@ -131,13 +124,5 @@ public sealed class TreehouseClimbTests : IDisposable
 
     private void Frames(int count) => _world.RunFrames(count, 1f / 60);
 
-    private void StepUntil(Func<bool> condition, string what)
-    {
-        for (var i = 0; i < 900 && !condition(); i++)
-        {
-            Frames(1);
-        }
-
-        Assert.True(condition(), "Never happened: " + what);
-    }
+    private void StepUntil(Func<bool> condition, string what) => LocalTreehouse.StepUntil(_world, condition, what);
 }
