@@ -464,6 +464,10 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
                 HintKeyLabel.KeyName((Engine.Input.KeyCode)code),
             X360Controller pad => HintKeyLabel.PadJoinButtonName(
                 pad.GetInputDevice()?.Style ?? Engine.Input.GamepadStyle.XboxOne),
+            // On a desktop the first seat starts on the touch controller until its first key; the keys it will
+            // use are the keyboard's.
+            MobilePhoneController when !EasyTouchPannel.IsTouchScreenIn(GameObject.World) =>
+                HintKeyLabel.KeyName(KeyboardInput.LeftHalfJoinKey),
             _ => null,
         };
         return key is null

@@ -108,13 +108,32 @@ public sealed class LocalJoinSceneTests : IDisposable
         Assert.Equal(KeyboardHalf.Left, _state.Keyboard!.Half);
     }
 
-    [Fact]
-    public void The_first_seats_hint_names_the_key_that_chooses_a_character()
+    [Theory]
+    [InlineData("keyboard", "Space")]
+    [InlineData("pad", "A")]
+    [InlineData("touch controller on a desktop", "Space")]
+    public void The_first_seats_hint_names_the_key_that_chooses_a_character(string seatOn, string key)
     {
         StepUntil(() => Game.Ui.UIComponent.GetWindowVisible(Game.Ui.UIComponent.UICommonWindow), "the hint");
+        if (seatOn == "pad")
+        {
+            GamepadDevice? pad = null;
+            _hand.Next(d => pad = d.Gamepads.Attach("test:0", "Pad", GamepadStyle.XboxOne));
+            Frames(2);
+            _state.AttachDeviceToController(pad!);
+            Seats.GetPlayer(1)!.UseController = _state.Controllers.OfType<X360Controller>()
+                .First(c => ReferenceEquals(c.GetInputDevice(), pad));
+        }
+        else if (seatOn != "keyboard")
+        {
+            _world.GetModule<InputModule>()!.Devices.MouseProducesTouch = true;
+            Seats.GetPlayer(1)!.UseController = _state.mobilePhoneController;
+        }
+
+        Sign(1).ChooseCharacterEnabled(false);
         var hint = Assert.IsType<Game.Ui.UICommonWindowData>(
             Game.Ui.UIComponent.GetWindowData(Game.Ui.UIComponent.UICommonWindow));
-        Assert.Equal("Move the cursor onto a character and press Space to choose it", hint.Text);
+        Assert.Equal($"Move the cursor onto a character and press {key} to choose it", hint.Text);
     }
 
     [Fact]
