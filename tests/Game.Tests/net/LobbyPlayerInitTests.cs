@@ -85,10 +85,12 @@ public sealed class LobbyPlayerInitTests
         using var net = new LobbyNet();
         var a = net.Join();
         var aborts = LobbyNet.RecordAborts(a);
+        // The kicked phone forgets its number once the kick reaches it, which can be in the round of steps that issues it.
+        var number = a.LocalNumber;
         net.Host.Enter();
         net.Host.Lobby.ChangeServerScene("Play");
         net.StepUntil(() => net.Host.Lobby.IssuedKicks.Count == 1, "the phone's report");
-        Assert.Equal((a.LocalNumber, KickReasons.NONE), net.Host.Lobby.IssuedKicks[0]);
+        Assert.Equal((number, KickReasons.NONE), net.Host.Lobby.IssuedKicks[0]);
         net.StepUntil(() => !a.Connected, "the phone leaving");
         Assert.Equal([Game.Core.LocalizedTerms.Translate("Network/XB1/LostConnection")], aborts);
     }
