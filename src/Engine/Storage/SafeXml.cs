@@ -70,6 +70,59 @@ public static class SafeXml
         return Load(reader);
     }
 
+    /// <summary>
+    /// The text without the characters XML 1.0 cannot hold (control characters other than tab, CR and LF, lone
+    /// surrogates, U+FFFE and U+FFFF); the same string when it has none.
+    /// </summary>
+    public static string WithoutInvalidCharacters(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        int first = FirstInvalidCharacter(text);
+        if (first < 0)
+        {
+            return text;
+        }
+
+        var kept = new System.Text.StringBuilder(text.Length);
+        kept.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            if (XmlConvert.IsXmlChar(text[i]))
+            {
+                kept.Append(text[i]);
+            }
+            else if (i + 1 < text.Length && XmlConvert.IsXmlSurrogatePair(text[i + 1], text[i]))
+            {
+                kept.Append(text, i, 2);
+                i++;
+            }
+        }
+
+        return kept.ToString();
+    }
+
+    // The index of the first character XML 1.0 cannot hold; -1 when there is none.
+    private static int FirstInvalidCharacter(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (XmlConvert.IsXmlChar(text[i]))
+            {
+                continue;
+            }
+
+            if (i + 1 < text.Length && XmlConvert.IsXmlSurrogatePair(text[i + 1], text[i]))
+            {
+                i++;
+                continue;
+            }
+
+            return i;
+        }
+
+        return -1;
+    }
+
     private static XmlDocument Load(XmlReader reader)
     {
         var document = new XmlDocument { XmlResolver = null };

@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Game.Input;
 using Game.Lobby.Portals;
 
@@ -20,6 +21,8 @@ public partial class SaveFileData
     /// <summary>Moves or puts the code at the front of the recent list, keeping the 50 most recent.</summary>
     public void AddRecentSnapshotCode(RecentSnapshotEntry.SnapshotType type, string? code, string? name)
     {
+        code = XMLSaver.Storable(code, "a recent level's code");
+        name = XMLSaver.Storable(name, "a recent level's name");
         SaveLog.Info("Added recent snapshot code: " + code + " - " + name + " (" + type + ")");
         int index = recentSnapshotEntries.FindIndex(e => e.code == code);
         if (index == 0 && recentSnapshotEntries[0].type == type)
@@ -42,6 +45,7 @@ public partial class SaveFileData
     /// <summary>Removes the first recent entry with the code.</summary>
     public void DeleteRecentSnapshotCode(string? code)
     {
+        code = AsStored(code);
         int index = recentSnapshotEntries.FindIndex(e => e.code == code);
         if (index < 0)
         {
@@ -55,6 +59,8 @@ public partial class SaveFileData
     /// <summary>Moves or puts the favourite at the front; the list has no limit.</summary>
     public void AddFavoriteSnapshotCode(string? name, string? code)
     {
+        name = XMLSaver.Storable(name, "a favourite level's name");
+        code = XMLSaver.Storable(code, "a favourite level's code");
         int index = FindFavorite(name, code);
         if (index == 0)
         {
@@ -72,6 +78,8 @@ public partial class SaveFileData
     /// <summary>A local level favourite that was published gets its code.</summary>
     public void AddCodeToLocalFavorite(string? name, string? code)
     {
+        name = AsStored(name);
+        code = XMLSaver.Storable(code, "a favourite level's code");
         if (favoriteSnapshots.Find(e => e.name == name && string.IsNullOrEmpty(e.code)) is { } entry)
         {
             entry.code = code;
@@ -96,12 +104,14 @@ public partial class SaveFileData
     public bool IsFavorite(string? name, string? code) => FindFavorite(name, code) >= 0;
 
     /// <summary>Remembers the published code of a local level file, adding or replacing.</summary>
-    public void AssociateLocalSnapshotCode(string fileName, string code) => localSnapshotCodes[fileName] = code;
+    public void AssociateLocalSnapshotCode(string fileName, string code) =>
+        localSnapshotCodes[XMLSaver.Storable(fileName, "a local level's file name")] =
+            XMLSaver.Storable(code, "a local level's code");
 
     /// <summary>Forgets the published code of a local level file.</summary>
     public void RemoveLocalSnapshotCodeAssociation(string fileName)
     {
-        if (!localSnapshotCodes.Remove(fileName))
+        if (!localSnapshotCodes.Remove(AsStored(fileName)))
         {
             SaveLog.Warning("Could not remove local snapshot code association for " + fileName);
         }
@@ -109,14 +119,18 @@ public partial class SaveFileData
 
     /// <summary>Whether the local level file was published with this code.</summary>
     public bool IsLocalSnapshotWithCode(string fileName, string? code) =>
-        localSnapshotCodes.TryGetValue(fileName, out var stored) && stored == code;
+        localSnapshotCodes.TryGetValue(AsStored(fileName), out var stored) && stored == AsStored(code);
 
     /// <summary>Replaces the portal entries with one per element; an absent element gives an empty entry.</summary>
     public void SetPortalInfo(CustomLevelPortal.SnapshotInfo?[] infos)
     {
         portalSnapshotEntries = [.. infos.Select(i => i is null
             ? new PortalSnapshotEntry()
-            : new PortalSnapshotEntry { name = i.snapshotName, code = i.code, levelType = i.levelType })];
+            : new PortalSnapshotEntry
+            {
+                name = XMLSaver.Storable(i.snapshotName, "a portal's level name"),
+                code = XMLSaver.Storable(i.code, "a portal's level code"), levelType = i.levelType,
+            })];
     }
 
     /// <summary>Sets one portal's entry, first adding empty entries up to it.</summary>
@@ -130,15 +144,25 @@ public partial class SaveFileData
         }
 
         var entry = portalSnapshotEntries[portalIndex];
-        entry.name = info.snapshotName;
-        entry.code = info.code;
+        entry.name = XMLSaver.Storable(info.snapshotName, "a portal's level name");
+        entry.code = XMLSaver.Storable(info.code, "a portal's level code");
         entry.levelType = info.levelType;
     }
 
-    // With no code, a favourite is a local level matched by name; with one, both must match.
-    private int FindFavorite(string? name, string? code) => string.IsNullOrEmpty(code)
-        ? favoriteSnapshots.FindIndex(e => string.IsNullOrEmpty(e.code) && e.name == name)
-        : favoriteSnapshots.FindIndex(e => e.code == code && e.name == name);
+    // With no code, a favourite is a local level matched by name; with one, both must match. Names and codes match
+    // as they are stored.
+    private int FindFavorite(string? name, string? code)
+    {
+        name = AsStored(name);
+        code = AsStored(code);
+        return string.IsNullOrEmpty(code)
+            ? favoriteSnapshots.FindIndex(e => string.IsNullOrEmpty(e.code) && e.name == name)
+            : favoriteSnapshots.FindIndex(e => e.code == code && e.name == name);
+    }
+
+    // A text as the lists store it, for looking an entry up: without the characters a save file cannot hold.
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(text))]
+    private static string? AsStored(string? text) => text is null ? null : SafeXml.WithoutInvalidCharacters(text);
 
     private static int? FindBinding(int[,] table, InputEvent.InputKey key)
     {

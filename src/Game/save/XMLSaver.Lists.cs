@@ -90,7 +90,7 @@ public static partial class XMLSaver
             var entry = doc.CreateElement(entryName);
             foreach (var (name, value) in attributes(item))
             {
-                entry.SetAttribute(name, value ?? "");
+                entry.SetAttribute(name, Storable(value ?? "", entryName + " " + name));
             }
 
             section.AppendChild(entry);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Xml;
 using Engine.Input;
@@ -10,6 +11,8 @@ namespace Game.Save;
 /// <summary>
 /// Writes a profile as its XML document and fills a profile from one. Numbers are always written with the invariant
 /// culture; decimal numbers are read with the invariant culture unless the loader's retry asks for the current one.
+/// Tab, CR and LF are written as character references, so a reader's whitespace normalisation keeps them; characters
+/// XML cannot hold are dropped where they enter.
 /// </summary>
 public static partial class XMLSaver
 {
@@ -22,6 +25,13 @@ public static partial class XMLSaver
     private const NumberStyles DecimalStyles = NumberStyles.Float;
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    private static readonly XmlWriterSettings WriterSettings = new()
+    {
+        OmitXmlDeclaration = true,
+        Indent = false,
+        NewLineHandling = NewLineHandling.Entitize,
+    };
 
     /// <summary>The document last built or parsed; none before the first use.</summary>
     public static XmlDocument? xmlDoc;
@@ -37,7 +47,34 @@ public static partial class XMLSaver
     {
         SaveLog.Info("创建savexml");
         Serialize(data);
-        return xmlDoc!.OuterXml;
+        var text = new StringWriter(Invariant);
+        using (var writer = XmlWriter.Create(text, WriterSettings))
+        {
+            xmlDoc!.Save(writer);
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// The text without the characters the document cannot hold, logging one line when any were dropped; a missing
+    /// text stays missing.
+    /// </summary>
+    [return: NotNullIfNotNull(nameof(text))]
+    internal static string? Storable(string? text, string what)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        string kept = SafeXml.WithoutInvalidCharacters(text);
+        if (!ReferenceEquals(kept, text))
+        {
+            SaveLog.Warning("Dropped characters a save file cannot hold from " + what + ": \"" + kept + "\"");
+        }
+
+        return kept;
     }
 
     /// <summary>Builds a new document from the profile into <see cref="xmlDoc"/>.</summary>
@@ -61,12 +98,15 @@ public static partial class XMLSaver
         root.AppendChild(SerializePortalSnapshotEntries(doc, data));
     }
 
-    /// <summary>Parses the text into a new document and fills the profile from it.</summary>
+    /// <summary>
+    /// Parses the text into a new document and fills the profile from it. Characters XML cannot hold, which older
+    /// builds wrote as they came, are dropped first.
+    /// </summary>
     /// <exception cref="XmlException">The text is not well-formed, has a DTD or is too long.</exception>
     /// <exception cref="FormatException">A number or boolean does not parse.</exception>
     public static void Load(string text, SaveFileData data)
     {
-        xmlDoc = SafeXml.LoadXmlDocument(text, MaxDocumentCharacters);
+        xmlDoc = SafeXml.LoadXmlDocument(Storable(text, "the save file"), MaxDocumentCharacters);
         Deserialize(data);
         if (AchievementChecker.PlatformWantsFreshStats)
         {
@@ -117,7 +157,7 @@ public static partial class XMLSaver
         }
 
         var element = xmlDoc.CreateElement(name);
-        element.InnerText = Format(value);
+        element.InnerText = Storable(Format(value), name);
         return element;
     }
 

@@ -221,6 +221,89 @@ public sealed class XMLSaverTests : IDisposable
             "<!DOCTYPE ZqmSave [<!ENTITY e \"x\">]><ZqmSave/>", new SaveFileData()));
     }
 
+    // Texts whose whitespace a reader's attribute normalisation would turn into spaces, and one of each kind.
+    public static TheoryData<string> WhitespaceTexts => new()
+    {
+        "Level\tone", "two\rlines", "two\nlines", "crlf\r\nend", "\t lead and trail \r\n", "\t\r\n",
+    };
+
+    [Theory]
+    [MemberData(nameof(WhitespaceTexts))]
+    public void Tab_CR_and_LF_in_every_stored_text_come_back_after_a_save_and_load(string text)
+    {
+        var data = new SaveFileData { language = "T" + text };
+        data.AddRecentSnapshotCode(SaveFileData.RecentSnapshotEntry.SnapshotType.Downloaded, "R" + text, "N" + text);
+        data.AddFavoriteSnapshotCode("F" + text, "C" + text);
+        data.snapshotSequenceNumbers["S" + text] = 3;
+        data.AssociateLocalSnapshotCode("L" + text, "K" + text);
+        data.SetPortalInfo(0, new Game.Lobby.Portals.CustomLevelPortal.SnapshotInfo { snapshotName = "P" + text, code = "Q" + text });
+        var loaded = new SaveFileData();
+
+        XMLSaver.Load(XMLSaver.GetSaveText(data), loaded);
+
+        Assert.Equal("T" + text, loaded.language);
+        Assert.Equal(("R" + text, "N" + text), (loaded.recentSnapshotEntries[0].code, loaded.recentSnapshotEntries[0].name));
+        Assert.Equal(("F" + text, "C" + text), (loaded.favoriteSnapshots[0].name, loaded.favoriteSnapshots[0].code));
+        Assert.Equal(3, loaded.snapshotSequenceNumbers["S" + text]);
+        Assert.Equal("K" + text, loaded.localSnapshotCodes["L" + text]);
+        Assert.Equal(("P" + text, "Q" + text), (loaded.portalSnapshotEntries[0].name, loaded.portalSnapshotEntries[0].code));
+    }
+
+    // A text holding characters XML cannot hold, and what is stored of it.
+    [Theory]
+    [InlineData("Bell\u0007level", "Belllevel")]
+    [InlineData("\u0000nul\u001Fus\u000Bvt", "nulusvt")]
+    [InlineData("end\uFFFE\uFFFF", "end")]
+    public void Characters_XML_cannot_hold_are_dropped_where_they_enter_with_one_line(string name, string stored)
+    {
+        var data = new SaveFileData();
+        using var log = new LogCapture();
+
+        data.AddRecentSnapshotCode(SaveFileData.RecentSnapshotEntry.SnapshotType.Downloaded, "CODE", name);
+
+        Assert.Equal(stored, data.recentSnapshotEntries[0].name);
+        Assert.Single(log.At(LogLevel.Warning), l => l.Contains(stored, StringComparison.Ordinal));
+        var loaded = new SaveFileData();
+        XMLSaver.Load(XMLSaver.GetSaveText(data), loaded);
+        Assert.Equal(stored, loaded.recentSnapshotEntries[0].name);
+
+        // Added again as it came, it is the same entry; a favourite is found by the name it came with.
+        data.AddRecentSnapshotCode(SaveFileData.RecentSnapshotEntry.SnapshotType.Downloaded, "CODE", name);
+        data.AddFavoriteSnapshotCode(name, "CODE");
+        Assert.Single(data.recentSnapshotEntries);
+        Assert.True(data.IsFavorite(name, "CODE") && data.IsFavorite(stored, "CODE"));
+    }
+
+    [Fact]
+    public void Every_text_the_document_holds_is_kept_to_what_XML_allows_and_a_pair_of_surrogates_stays_where_a_lone_one_goes()
+    {
+        var data = new SaveFileData { language = "la\u0001ng" };
+        data.snapshotSequenceNumbers["Sce\u0002ne"] = 2;
+        data.recentSnapshotEntries.Add(new SaveFileData.RecentSnapshotEntry(
+            SaveFileData.RecentSnapshotEntry.SnapshotType.Uploaded, "CO\u0003DE", "Smile \U0001F600 lone\uD800"));
+        using var log = new LogCapture();
+
+        var loaded = new SaveFileData();
+        XMLSaver.Load(XMLSaver.GetSaveText(data), loaded);
+
+        Assert.Equal("lang", loaded.language);
+        Assert.Equal(2, loaded.snapshotSequenceNumbers["Scene"]);
+        Assert.Equal(("CODE", "Smile \U0001F600 lone"), (loaded.recentSnapshotEntries[0].code, loaded.recentSnapshotEntries[0].name));
+        Assert.Equal(4, log.At(LogLevel.Warning).Count());
+    }
+
+    [Fact]
+    public void Documents_an_older_build_wrote_with_a_raw_tab_or_control_character_still_load()
+    {
+        var data = new SaveFileData();
+
+        XMLSaver.Load("<ZqmSave><settings><language>a\tb\u0007</language></settings><snapshotCodeHistory>"
+            + "<code value=\"C\u0007\" type=\"1\" name=\"Tab\there\"/></snapshotCodeHistory></ZqmSave>", data);
+
+        Assert.Equal("a\tb", data.language);
+        Assert.Equal(("C", "Tab here"), (data.recentSnapshotEntries[0].code, data.recentSnapshotEntries[0].name));
+    }
+
     internal static SaveFileData Filled()
     {
         var data = new SaveFileData
