@@ -84,6 +84,27 @@ public sealed class StatTrackerFileTests : IDisposable
     }
 
     [Fact]
+    public void A_downloaded_level_named_with_a_control_character_and_a_tab_is_there_at_the_next_start()
+    {
+        Tracker.LoadGameForMainUser();
+        var data = Tracker.GetSaveFileDataForMainUser();
+        data.IncrementStat("GamesPlayed");
+        data.AddRecentSnapshotCode(SaveFileData.RecentSnapshotEntry.SnapshotType.Downloaded, "CODE", "Bell\u0007\tlevel");
+        Tracker.SaveGameForAllUsers();
+
+        StatTracker.Reset();
+        Tracker.PersistentDataPath = () => _folders.Persistent;
+        Tracker.OldDataPath = () => _folders.Old;
+        using var log = new LogCapture();
+        Tracker.LoadGameForMainUser();
+
+        var loaded = Tracker.GetSaveFileDataForMainUser();
+        Assert.Equal("Bell\tlevel", loaded.recentSnapshotEntries[0].name);
+        Assert.Equal(1, loaded.Count("GamesPlayed"));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("backup", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
     public void A_file_with_decimal_commas_loads_on_the_retry_in_a_comma_culture()
     {
         File.WriteAllText(_folders.MainFile, ProfileFolders.FileText(
