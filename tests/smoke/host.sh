@@ -318,9 +318,9 @@ EOF2
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene party-scoreboard-test --screenshot "$work/party-board.png" \
         --frames 900 >>"$work/out" 2>"$work/err"
     check "the scripted party round draws" 0 $?
-    # The test scene's keyboard seats have no save files; the match end's skill update says so, and that is all.
+    # The test scene's keyboard seats have no profiles; the match end's skill update says so in an information line.
     [[ $(grep -c "To Place phase" "$work/err") -ge 2 ]] && grep -q "seat 1 reaches the goal" "$work/err" \
-        && ! grep '\[Error\]' "$work/err" | grep -vq 'Could not find save file data for local player'
+        && ! grep -q '\[Error\]' "$work/err"
     check "the scripted party round goes through its score board to the next round without an error" 0 $?
     "${exe[@]}" --check-png "$work/party-board.png" >>"$work/out" 2>"$work/err"; check "the scripted party round screenshot is not one flat colour" 0 $?
     # A scripted one-run match to its end: the winner banner over the level and the settlement window below it.
@@ -328,7 +328,7 @@ EOF2
         --frames 900 >>"$work/out" 2>"$work/err"
     check "the scripted party match end draws" 0 $?
     grep -q "WINS" "$work/err" && grep -q "window 19 opened" "$work/err" \
-        && ! grep '\[Error\]' "$work/err" | grep -vq 'Could not find save file data for local player'
+        && ! grep -q '\[Error\]' "$work/err"
     check "the scripted party match reaches its winner and settlement window without an error" 0 $?
     "${exe[@]}" --check-png "$work/party-end.png" >>"$work/out" 2>"$work/err"; check "the party match end screenshot is not one flat colour" 0 $?
     # The wardrobe open on a character that wears the chosen hat, its placement cursor wearing it too.

@@ -86,7 +86,9 @@ public partial class StatTracker
             }
             else
             {
-                SaveLog.Error("Could not find save file data for local player " + seat.Number);
+                // Only the seat on the main controller has a profile on this platform; another seat's rating is
+                // kept by the room's skill tracker alone.
+                SaveLog.Info("Local player " + seat.Number + " has no profile to store its skill in.");
             }
         }
     }

@@ -247,6 +247,15 @@ public sealed class StatTrackerEventTests : IDisposable
 
         Send(Skill(2, 40.0, 2.0));
         Assert.Equal((40.0, 2.0), (_main.SkillMean, _main.SkillStdDev));
+
+        // A second local seat on another controller has no profile of its own: a normal state, not a fault.
+        var second = ProfileSeats.Seat(4);
+        using var log = new LogCapture();
+        Send(Skill(4, 30.0, 3.0));
+        Assert.Empty(log.At(LogLevel.Error));
+        Assert.Contains("Local player " + second.Number + " has no profile to store its skill in.",
+            log.At(LogLevel.Info));
+        Assert.Equal((40.0, 2.0), (_main.SkillMean, _main.SkillStdDev));
     }
 
     private static NetworkMessageReceivedEvent Skill(int number, double mean, double deviation) => new(
