@@ -106,7 +106,14 @@ public static partial class XMLSaver
     /// <exception cref="FormatException">A number or boolean does not parse.</exception>
     public static void Load(string text, SaveFileData data)
     {
-        xmlDoc = SafeXml.LoadXmlDocument(Storable(text, "the save file"), MaxDocumentCharacters);
+        string kept = SafeXml.WithoutInvalidCharacters(text);
+        if (!ReferenceEquals(kept, text))
+        {
+            SaveLog.Warning("Dropped " + (text.Length - kept.Length).ToString(Invariant)
+                + " characters XML cannot hold from the save file before reading it.");
+        }
+
+        xmlDoc = SafeXml.LoadXmlDocument(kept, MaxDocumentCharacters);
         Deserialize(data);
         if (AchievementChecker.PlatformWantsFreshStats)
         {

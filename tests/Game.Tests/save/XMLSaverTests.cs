@@ -296,10 +296,13 @@ public sealed class XMLSaverTests : IDisposable
     public void Documents_an_older_build_wrote_with_a_raw_tab_or_control_character_still_load()
     {
         var data = new SaveFileData();
+        using var log = new LogCapture();
 
         XMLSaver.Load("<ZqmSave><settings><language>a\tb\u0007</language></settings><snapshotCodeHistory>"
             + "<code value=\"C\u0007\" type=\"1\" name=\"Tab\there\"/></snapshotCodeHistory></ZqmSave>", data);
 
+        Assert.Equal(["Dropped 2 characters XML cannot hold from the save file before reading it."],
+            log.At(LogLevel.Warning));
         Assert.Equal("a\tb", data.language);
         Assert.Equal(("C", "Tab here"), (data.recentSnapshotEntries[0].code, data.recentSnapshotEntries[0].name));
     }
