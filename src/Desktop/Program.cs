@@ -174,7 +174,7 @@ internal static class Program
 
         var code = options.Server ? RunHeadless(options, world, "server")
             : options.Join is not null && options.Headless ? NetworkStart.RunHeadlessJoin(options, world)
-            : options.Headless ? RunHeadless(options, world, "headless")
+            : options.Headless ? RunHeadless(options, world, "local play")
             : RunWindow(options, assets, world, input, script);
         return failures.Finish(code);
     }
