@@ -8,7 +8,7 @@ internal sealed class HostOptions
     public const string Usage =
         "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--add-scene NAME] "
         + "[--data-dir DIR] [--input-script FILE] [--check-png FILE] [--server --port N] "
-        + "[--join ADDRESS[:PORT] [--headless] [--frames N]] [--window WxH] [--language CODE] [--shot N FILE]... "
+        + "[--headless [--frames N] [--unpaced]] [--join ADDRESS[:PORT] [--headless] [--frames N]] [--window WxH] [--language CODE] [--shot N FILE]... "
         + "[--ui-audit] [--log-level LEVEL]";
 
     /// <summary>The usage line and what each option does, printed by <c>--help</c>.</summary>
@@ -25,7 +25,9 @@ internal sealed class HostOptions
         + "  --check-png FILE     exit 0 when FILE is a PNG that is not one flat colour\n"
         + "  --port N             with --server: listen on UDP port N on every interface (default 7777)\n"
         + "  --join ADDRESS[:PORT] join a server as a client (in the window, or with --headless)\n"
-        + "  --headless           with --join: no window; exit 0 after --frames N still connected\n"
+        + "  --headless           no window, no sound: the scene as local play (with --join: a client, exit 0 after "
+        + "--frames N still connected); until SIGINT/SIGTERM without --frames\n"
+        + "  --unpaced            with --server or --headless: step the frames flat out, not at 60 a second\n"
         + "  --window WxH         open the window at this size (default 1280x720)\n"
         + "  --language CODE      start in this language (a code from assets/texts/languages.json)\n"
         + "  --shot N FILE        write frame N to FILE as PNG; repeat for several pictures in one run\n"
@@ -60,8 +62,11 @@ internal sealed class HostOptions
     /// <summary>The server to join, as given: an address with an optional ":port".</summary>
     public string? Join { get; private set; }
 
-    /// <summary>Join without a window.</summary>
+    /// <summary>No window: local play of the scene, or with <see cref="Join"/> a client.</summary>
     public bool Headless { get; private set; }
+
+    /// <summary>Headless frames follow one another at once instead of at 60 a second.</summary>
+    public bool Unpaced { get; private set; }
 
     /// <summary>The window size asked for, or null for the default.</summary>
     public (int Width, int Height)? Window { get; private set; }
@@ -100,6 +105,12 @@ internal sealed class HostOptions
             if (arg == "--headless")
             {
                 options.Headless = true;
+                continue;
+            }
+
+            if (arg == "--unpaced")
+            {
+                options.Unpaced = true;
                 continue;
             }
 
@@ -252,14 +263,24 @@ internal sealed class HostOptions
             return "--port sets the dedicated server's port; use it with --server";
         }
 
-        if (Join is not null && (Server || ScreenshotPath is not null && Headless))
+        if (Join is not null && Server)
         {
-            return Server ? "--join starts a client; it cannot be combined with --server" : "--screenshot needs the window";
+            return "--join starts a client; it cannot be combined with --server";
         }
 
-        if (Headless && Join is null)
+        if (Headless && Server)
         {
-            return "--headless is for --join; the dedicated server is --server";
+            return "--headless runs local play or a client; the dedicated server is --server alone";
+        }
+
+        if (Headless && ScreenshotPath is not null)
+        {
+            return "--screenshot needs the window";
+        }
+
+        if (Unpaced && !Server && !Headless)
+        {
+            return "--unpaced is for the headless loop: use it with --server or --headless";
         }
 
         if (Server && ScreenshotPath is not null)

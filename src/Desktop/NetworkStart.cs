@@ -8,7 +8,7 @@ namespace Desktop;
 
 /// <summary>
 /// The network session the command line asks for: the dedicated server (<c>--server</c>, listening on every
-/// interface) or a client joining one (<c>--join</c>), with or without a window.
+/// interface), a client joining one (<c>--join</c>) or local play in the treehouse, with or without a window.
 /// </summary>
 internal static class NetworkStart
 {
@@ -35,25 +35,24 @@ internal static class NetworkStart
             if (!options.Headless && active != Game.Core.SceneManagerWrapper.MainMenuScene
                 && active != Game.Core.SceneManagerWrapper.TreehouseScene)
             {
-                // A window boots to the main menu first, and reaching it ends any session: go online from there.
-                // A window started in the treehouse itself joins there at once.
+                // A window boots to the main menu first, and reaching it ends any session: go online from there, once
+                // the player has signed in. A window started in the treehouse itself joins there at once.
                 var waiter = new GameObject("Join When The Menu Is Up");
                 EngineObject.DontDestroyOnLoad(waiter);
                 waiter.AddComponent<JoinFromMainMenu>().Target = (host, joinPort);
                 return null;
             }
 
-            return JoinNow(world, host, joinPort, options.Headless) ? null : "could not start a client for " + join;
+            return JoinNow(world, host, joinPort, SeatController(options)) ? null : "could not start a client for " + join;
         }
 
-        if (!options.Headless && world.Scenes.ActiveScene.Name == Game.Core.SceneManagerWrapper.TreehouseScene)
+        if (world.Scenes.ActiveScene.Name == Game.Core.SceneManagerWrapper.TreehouseScene)
         {
-            // Straight into the treehouse: local play, as the boot's network start gives it, with one seat on the
-            // machine's own (touch, mouse and keyboard) controller.
+            // Straight into the treehouse: local play, as the boot's network start gives it, with one seat.
             var seats = Game.Players.PlayerManager.GetInstance();
             if (seats.NumPlayers == 0)
             {
-                seats.AddPlayer(Game.Core.GameState.GetInstance().mobilePhoneController);
+                seats.AddPlayer(SeatController(options));
             }
 
             return LobbyLauncher.StartLocal(world) is null ? "local play could not start" : null;
@@ -62,56 +61,65 @@ internal static class NetworkStart
         return null;
     }
 
-    // A joined client stands for one person at this machine: one local seat takes its lobby player, on the machine's
-    // own (touch, mouse and keyboard) controller when there is a window.
-    private static bool JoinNow(World world, string host, int port, bool headless)
+    // The controller of this machine's first seat: in a window the machine's own (touch, mouse and keyboard) one;
+    // headless, the keyboard's controller when an input script plays the keys, else none.
+    private static Game.Input.Controller? SeatController(HostOptions options)
+    {
+        var state = Game.Core.GameState.GetInstance();
+        if (!options.Headless)
+        {
+            return state.mobilePhoneController;
+        }
+
+        return options.InputScript is null ? null : state.Keyboard ??= Game.Input.KeyboardHandover.MakeKeyboard(state);
+    }
+
+    // A joined client stands for one person at this machine: one local seat takes its lobby player.
+    private static bool JoinNow(World world, string host, int port, Game.Input.Controller? controller)
     {
         var seats = Game.Players.PlayerManager.GetInstance();
         if (seats.NumPlayers == 0)
         {
-            seats.AddPlayer(headless ? null : Game.Core.GameState.GetInstance().mobilePhoneController);
+            seats.AddPlayer(controller);
         }
 
         return LobbyLauncher.Join(world, host, port) is not null;
     }
 
     /// <summary>
-    /// Goes online the way the menu's online play does: a few frames after the main menu has come up (once its own
-    /// clean-up is done) the treehouse is loaded, and there this machine joins the server.
+    /// Goes online the way the menu's online play does: once the player has signed in at the main menu (the privacy
+    /// agreement ticked and Start pressed where the login window asks) and the boot has loaded the profile's data, a
+    /// few frames later (once the menu's own clean-up is done) the treehouse is loaded and this machine joins the
+    /// server from it, before the treehouse starts: so the treehouse starts online, as one joined from the room list.
     /// </summary>
     private sealed class JoinFromMainMenu : Behaviour
     {
         private const int SettleFrames = 3;
         private int _menuFrames;
-        private bool _treehouseAsked;
 
         public (string Host, int Port) Target { get; set; }
 
         protected override void Update()
         {
             var scenes = GameObject.World.Scenes;
-            if (!_treehouseAsked)
-            {
-                if (scenes.ActiveScene.Name == Game.Core.SceneManagerWrapper.MainMenuScene && ++_menuFrames >= SettleFrames)
-                {
-                    _treehouseAsked = true;
-                    scenes.LoadScene(Game.Core.SceneManagerWrapper.TreehouseScene);
-                }
-
-                return;
-            }
-
-            if (scenes.ActiveScene.Name != Game.Core.SceneManagerWrapper.TreehouseScene)
+            if (scenes.ActiveScene.Name != Game.Core.SceneManagerWrapper.MainMenuScene || !SignedIn()
+                || ++_menuFrames < SettleFrames)
             {
                 return;
             }
 
             Destroy(GameObject);
-            if (!JoinNow(GameObject.World, Target.Host, Target.Port, headless: false))
+            scenes.LoadScene(Game.Core.SceneManagerWrapper.TreehouseScene);
+            if (!JoinNow(GameObject.World, Target.Host, Target.Port, Game.Core.GameState.GetInstance().mobilePhoneController))
             {
                 HostLog.Error("could not start a client for " + Target.Host + ":" + Target.Port.ToString(CultureInfo.InvariantCulture));
             }
         }
+
+        // The boot's flow is past the login and the data step: it waits for the treehouse.
+        private static bool SignedIn() =>
+            Game.Framework.GameEntry.Procedure is { ProcedureFsm: not null } procedure
+            && procedure.CurrentStateIsTarget<GameMain.Procedure.ProcedureClientPreReady>();
     }
 
     /// <summary>
@@ -156,7 +164,7 @@ internal static class NetworkStart
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         HostLog.Info("join: connecting to " + options.Join);
-        var loop = new ServerLoop(world.Step);
+        var loop = new ServerLoop(world.Step, paced: !options.Unpaced);
         try
         {
             loop.Run(options.Frames, stop.Token);

@@ -11,8 +11,9 @@ using Game.Framework;
 namespace Desktop;
 
 /// <summary>
-/// The executable: the game window by default, or the same loop headless with <c>--server</c>. Exit codes: 0 done,
-/// 1 failed (the reason is logged), 2 bad arguments.
+/// The executable: the game window by default, or the same loop headless: the dedicated server with <c>--server</c>,
+/// local play or a joined client with <c>--headless</c>. Exit codes: 0 done, 1 failed (the reason is logged), 2 bad
+/// arguments.
 /// </summary>
 internal static class Program
 {
@@ -102,7 +103,7 @@ internal static class Program
         Game.Save.SaveFileData.LanguageChosenForRun = options.Language is not null;
         Game.Core.LocalizedTerms.Source = key => localizer.TryGetTerm(key, out var text) ? text : null;
         var input = world.GetModule<InputModule>()!;
-        if (options.Server && script is not null)
+        if ((options.Server || options.Headless) && script is not null)
         {
             // Headless: scripted input only. The window adds its real devices first when it opens.
             input.AddSource(script);
@@ -110,6 +111,7 @@ internal static class Program
 
         // Only a window asks for the privacy agreement at the boot's login; the server and headless runs sign in at once.
         Game.Ui.UILoginWindow.ShowsAtBoot = !options.Server && !options.Headless;
+        var failures = SceneFailures.Watch(world);
         try
         {
             world.Scenes.LoadScene(sceneName);
@@ -131,6 +133,15 @@ internal static class Program
                 HostLog.Error($"scene '{added}' could not be loaded: {ex.Message}");
                 return 1;
             }
+        }
+
+        if ((options.Server || options.Join is not null) && Game.Net.NeedsLocalPlayAttribute.FindIn(world) is { } launcher)
+        {
+            HostLog.Error($"scene '{launcher.GameObject.Scene?.Name ?? sceneName}' starts local play by itself "
+                + $"({launcher.GetType().Name}): run it in the window or with --headless, not with "
+                + (options.Server ? "--server" : "--join"));
+            HostLog.Info(HostOptions.Usage);
+            return 2;
         }
 
         if (Game.Pieces.PlaceableMetadataList.Instance is null)
@@ -155,28 +166,29 @@ internal static class Program
             handover.AddComponent<Game.Input.KeyboardHandover>();
         }
 
-        var failures = SceneFailures.Watch(world.Scenes);
         if (NetworkStart.Begin(options, world) is { } networkError)
         {
             HostLog.Error(networkError);
             return 1;
         }
 
-        var code = options.Server ? RunServer(options, world)
-            : options.Headless ? NetworkStart.RunHeadlessJoin(options, world)
+        var code = options.Server ? RunHeadless(options, world, "server")
+            : options.Join is not null && options.Headless ? NetworkStart.RunHeadlessJoin(options, world)
+            : options.Headless ? RunHeadless(options, world, "local play")
             : RunWindow(options, assets, world, input, script);
         return failures.Finish(code);
     }
 
-    private static int RunServer(HostOptions options, World world)
+    // The dedicated server, or local play without a window: the loop until its frames are done or a signal stops it.
+    private static int RunHeadless(HostOptions options, World world, string label)
     {
-        var loop = new ServerLoop(world.Step);
+        var loop = new ServerLoop(world.Step, paced: !options.Unpaced);
 
         // Announced only once the signals are caught: a stop sent on seeing this line is always a clean stop.
         loop.RunUntilSignalled(options.Frames, () => HostLog.Info(options.Frames is { } n
-            ? $"server: running {n} frames headless"
-            : "server: running headless until SIGINT/SIGTERM"));
-        HostLog.Info($"server: stopped cleanly after {loop.FramesRun} frames");
+            ? $"{label}: running {n} frames headless"
+            : $"{label}: running headless until SIGINT/SIGTERM"));
+        HostLog.Info($"{label}: stopped cleanly after {loop.FramesRun} frames");
         return 0;
     }
 

@@ -4,16 +4,24 @@ using System.Runtime.InteropServices;
 namespace Desktop;
 
 /// <summary>
-/// The headless loop: fixed 60 Hz frames with no window and no audio device. It runs a set number of frames, or
-/// until SIGINT or SIGTERM (or the game's own quit) asks it to stop, and then returns so the host can shut down cleanly.
+/// The headless loop: fixed 60 Hz frames with no window and no audio device, paced to the clock or stepped flat out.
+/// It runs a set number of frames, or until SIGINT or SIGTERM (or the game's own quit) asks it to stop, and then
+/// returns so the host can shut down cleanly.
 /// </summary>
 internal sealed class ServerLoop
 {
     public const float FrameSeconds = 1f / 60f;
 
     private readonly Action<float> _step;
+    private readonly bool _paced;
 
-    public ServerLoop(Action<float> step) => _step = step;
+    /// <param name="step">Steps the world by one frame's seconds.</param>
+    /// <param name="paced">Whether each frame waits for its turn on the clock; unpaced frames follow at once.</param>
+    public ServerLoop(Action<float> step, bool paced = true)
+    {
+        _step = step;
+        _paced = paced;
+    }
 
     /// <summary>Frames stepped so far.</summary>
     public long FramesRun { get; private set; }
@@ -27,6 +35,11 @@ internal sealed class ServerLoop
         {
             _step(FrameSeconds);
             FramesRun++;
+            if (!_paced)
+            {
+                continue;
+            }
+
             next += TimeSpan.FromTicks(frameTicks);
 
             // Waiting on the token wakes at once on a signal instead of finishing the frame's sleep.

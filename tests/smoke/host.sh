@@ -75,6 +75,38 @@ for scene in start Sandbox Farm Iceberg Volcano Metro Pier MetalPlant JungleTemp
     ! grep -Eq '\[(Warning|Error)\]|^error:' "$work/err"; check "the $scene scene starts without a warning or error" 0 $?
 done
 
+# The scenes that start local play by themselves say so, and are neither served nor joined to a server.
+for scene in party-test party-picks-test party-scoreboard-test party-beams-test party-end-test hotseat-test \
+    freeplay-test challenge-test partybox placing showcase-twitch; do
+    "${exe[@]}" --scene "$scene" --server --port "$port" --frames 30 >>"$work/out" 2>"$work/err"
+    check "--server refuses $scene, which starts local play" 2 $?
+    one_error && grep -q "^error: scene '$scene' starts local play by itself" "$work/err"
+    check "the refusal of $scene is one error line" 0 $?
+done
+"${exe[@]}" --scene party-test --join "127.0.0.1:$port" --headless --frames 30 >>"$work/out" 2>"$work/err"
+check "--join refuses a scene that starts local play" 2 $?
+# --headless plays a scene as local play without a window: the self-playing match to its winner and back to the
+# treehouse, flat out.
+"${exe[@]}" --headless --scene party-scoreboard-test --frames 1800 --unpaced --data-dir "$work/headless-data" \
+    >>"$work/out" 2>"$work/err"
+check "--headless plays the scripted party match" 0 $?
+grep -q "seat 1 reaches the goal" "$work/err" && grep -q "Match: Winner: 1" "$work/err" \
+    && grep -q "server scene changed: scene=TreeHouseLobby" "$work/err" \
+    && grep -q "local play: stopped cleanly after 1800 frames" "$work/err" && ! grep -q '^error: ' "$work/err" \
+    && ! grep '\[Error\]' "$work/err" | grep -vq 'Could not find save file data for local player'
+check "the headless match ends with the chicken's win and fades back to the treehouse without an error" 0 $?
+"${exe[@]}" --headless --frames 5 >>"$work/out" 2>"$work/err"; check "--headless runs the start scene" 0 $?
+# A behaviour that throws while its scene starts fails the run: a second launcher cannot start local play again.
+"${exe[@]}" --headless --scene party-test --add-scene party-picks-test --frames 30 >>"$work/out" 2>"$work/err"
+check "a scene whose start-up throws fails the run" 1 $?
+[[ $(grep -c '^error: ' "$work/err") == 1 ]] \
+    && grep -q "^error: scene 'party-picks-test' could not start: .*PartyTestLauncher.Start threw" "$work/err"
+check "the failed start-up is one error line naming the scene and the behaviour" 0 $?
+for args in "--headless --server" "--unpaced --frames 5" "--headless --screenshot $work/x.png --frames 5"; do
+    # shellcheck disable=SC2086
+    "${exe[@]}" $args >>"$work/out" 2>"$work/err"; check "$args is refused" 2 $?
+done
+
 # Without --frames the server runs until a signal; wait for its start line, then stop it with SIGTERM.
 "${exe[@]}" --server --port "$port" >>"$work/out" 2>"$work/server" &
 pid=$!

@@ -85,13 +85,24 @@ grep -q "LevelHost network number 1 unlocks [1-9]" "$work/th-server.log" \
 check "the server's and the client's players publish the local account's levels, so the portals open" 0 $? "$work/th-server.log"
 # The window checks run where xvfb-run exists, as in host.sh.
 if command -v xvfb-run >/dev/null; then
-    # A window client joins the way the menu's online play does: boot, main menu, the treehouse, then the server.
+    # A window client joins the way the menu's online play does: boot, main menu, the login (on a fresh data folder
+    # the privacy agreement ticked and Start pressed: tests/smoke/main-menu-login.1280x720.input.json, written by
+    # tools/scenes/main_menu.py), the treehouse and the server, with the profile's levels.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --join "127.0.0.1:$port" --frames 600 --data-dir "$work/th-window" \
-        --screenshot "$work/th-window.png" >"$work/th-window.log" 2>&1
+        --input-script tests/smoke/main-menu-login.1280x720.input.json --screenshot "$work/th-window.png" \
+        >"$work/th-window.log" 2>&1
     check "a window client joins and runs its frames" 0 $? "$work/th-window.log"
     grep -q "Scene change: TreeHouseLobby" "$work/th-window.log" && grep -q "joining completed.*networkNumber=2" "$work/th-window.log"
     check "the window client reaches the treehouse and takes its lobby player" 0 $? "$work/th-window.log"
+    grep -q "LevelHost network number 2 unlocks [1-9]" "$work/th-window.log" && grep -q "2测试setuplobby" "$work/th-window.log"
+    check "the window client publishes the profile's levels and its treehouse sets up online" 0 $? "$work/th-window.log"
     ! grep -q "\[Error\]" "$work/th-window.log"; check "the window client logs no error" 0 $? "$work/th-window.log"
+    # Without the agreement the window stays at the login and joins nobody.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --join "127.0.0.1:$port" --frames 400 --data-dir "$work/th-unsigned" \
+        --screenshot "$work/th-unsigned.png" >"$work/th-unsigned.log" 2>&1
+    check "a window client that has not signed in runs its frames" 0 $? "$work/th-unsigned.log"
+    ! grep -q "joining completed" "$work/th-unsigned.log" && ! grep -q "Scene change: TreeHouseLobby" "$work/th-unsigned.log"
+    check "a window client joins only once signed in" 0 $? "$work/th-unsigned.log"
 else
     echo "smoke: xvfb-run not found, the window clients' join checks skipped"
 fi
@@ -122,6 +133,21 @@ if command -v xvfb-run >/dev/null; then
     wait "$server_pid"
     server_pid=
 fi
+# A headless client plays its seat by the input script's keys (tests/smoke/treehouse-join-keys.input.json, as the
+# window client above): it picks the squirrel, walks onto the farm portal, and the server's vote loads the farm.
+start_server "$work/keys-server.log" --scene TreeHouseLobby --data-dir "$work/keys-server"
+"${exe[@]}" --scene TreeHouseLobby --join "127.0.0.1:$port" --headless --frames 900 --data-dir "$work/keys-client" \
+    --input-script tests/smoke/treehouse-join-keys.input.json >"$work/keys-client.log" 2>&1
+check "a headless client plays by its input script" 0 $? "$work/keys-client.log"
+grep -q "RpcRequestPickResponse\] response=True" "$work/keys-client.log" \
+    && grep -q "client changes scene from TreeHouseLobby to Farm" "$work/keys-client.log" \
+    && ! grep -q "\[Error\]" "$work/keys-client.log"
+check "the headless client picks a character and follows the server into the farm" 0 $? "$work/keys-client.log"
+grep -q "server changes scene from TreeHouseLobby to Farm" "$work/keys-server.log"
+check "the headless client's walk onto the farm portal is the server's vote" 0 $? "$work/keys-server.log"
+kill -TERM "$server_pid"
+wait "$server_pid"
+server_pid=
 # Five clients join one server: four stay, the fifth is told the room is full. When the server stops, each of the
 # four leaves with one error line.
 start_server "$work/server3"

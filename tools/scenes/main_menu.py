@@ -6,7 +6,8 @@ assets/scenes/MainMenu.json keeps its title screen and gets the book with the ta
 joins), the mouse cursor and the news tile at the right edge. assets/scenes/showcase-home.json shows the homes and
 the quit screen stage by stage (Game.Tablet.HomeShowcase). assets/prefabs/ui/UILoginWindow.json is the login
 window with the privacy agreement. tests/smoke/main-menu-play.SIZE.input.json is the plain start's tour: tick the
-agreement, start, and press the tablet's play button.
+agreement, start, and press the tablet's play button; tests/smoke/main-menu-login.1280x720.input.json is its login
+alone.
 """
 import json
 import os
@@ -164,10 +165,10 @@ TOUR = [("click", 200, (TOGGLE[0] + TOGGLE[2] / 2, TOGGLE[1] + TOGGLE[2] / 2)),
         ("click", 420, PLAY)]
 
 
-def tour(width, height):
+def tour(width, height, steps=TOUR):
     s = width / W
     events = []
-    for _, frame, (x, y) in TOUR:
+    for _, frame, (x, y) in steps:
         position = [round(x * s, 1), round((H - y) * s, 1)]
         events.append({"frame": frame, "device": "mouse", "action": "move", "position": position})
         events.append({"frame": frame + 1, "device": "mouse", "action": "down", "button": 0})
@@ -184,6 +185,10 @@ def main():
         with open(path, "w", encoding="utf-8") as f:
             json.dump(tour(width, height), f, indent=1)
             f.write("\n")
+    # The login alone (the box ticked, Start pressed), for a run that goes on by itself once signed in.
+    with open(os.path.join(ROOT, "tests", "smoke", "main-menu-login.1280x720.input.json"), "w", encoding="utf-8") as f:
+        json.dump(tour(1280, 720, TOUR[:2]), f, indent=1)
+        f.write("\n")
 
 
 if __name__ == "__main__":

@@ -172,6 +172,12 @@ public sealed partial class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// Raised after the log line when a component's Awake, OnEnable or Start throws: the component, the callback's
+    /// name and the exception. The frame goes on; a host may count the run as one that did not start as asked.
+    /// </summary>
+    public event Action<Component, string, Exception>? StartUpFailed;
+
     /// <summary>Runs a lifecycle callback, logging (not throwing) what it throws.</summary>
     internal void Invoke(Component component, Action<Component> call, string what)
     {
@@ -182,6 +188,10 @@ public sealed partial class World : IDisposable
         catch (Exception ex)
         {
             CoreLog.Exception($"{component.GameObject.Name}.{component.GetType().Name}.{what}", ex);
+            if (what is "Awake" or "OnEnable" or "Start")
+            {
+                StartUpFailed?.Invoke(component, what, ex);
+            }
         }
     }
 }

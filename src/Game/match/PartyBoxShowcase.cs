@@ -19,6 +19,7 @@ namespace Game.Match;
 /// runs here, the piece a player took is shown beside that player's cursor, and the box closes after the second
 /// pick.
 /// </summary>
+[NeedsLocalPlay]
 public class PartyBoxShowcase : Behaviour, IGameEventListener
 {
     /// <summary>Frames between the opening and the first pick, and between the two picks.</summary>

@@ -12,6 +12,7 @@ namespace Game.Match;
 /// Starts a party match without the treehouse: local play as a host that opens no socket, two keyboard seats (the
 /// Space keys and the arrow keys) that have picked their animals, PARTY, and the server's scene changed to the level.
 /// </summary>
+[NeedsLocalPlay]
 public partial class PartyTestLauncher : Behaviour
 {
     /// <summary>The level the match is played on.</summary>

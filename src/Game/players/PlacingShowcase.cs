@@ -15,6 +15,7 @@ namespace Game.Players;
 /// piece by a scripted take, carries it across the level on the grid, turns it and places it. The steps are
 /// logged, for the window checks' pictures (the cursor carrying the piece with its hints, then the placed piece).
 /// </summary>
+[NeedsLocalPlay]
 public class PlacingShowcase : Behaviour
 {
     // Scene values.

@@ -138,6 +138,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_start_up_that_throws_is_reported_and_a_frame_that_throws_is_not()
+    {
+        var world = new World(new Engine.Scenes.AssetDatabase(null));
+        var failed = new List<string>();
+        world.StartUpFailed += (component, what, ex) => failed.Add($"{component.GameObject.Name}.{what}: {ex.Message}");
+        new GameObject("Frame").AddComponent<Thrower>();
+        new GameObject("Start").AddComponent<StartThrower>();
+        new GameObject("Awake").AddComponent<AwakeThrower>();
+
+        world.RunFrames(3, Step);
+
+        Assert.Equal(["Awake.Awake: awake", "Start.Start: start"], failed);
+    }
+
+    [Fact]
     public void Routines_wait_scaled_and_unscaled_seconds_under_half_time_scale()
     {
         var world = new World(new Engine.Scenes.AssetDatabase(null));
@@ -236,5 +251,15 @@ public class LifecycleTests
     private sealed class Thrower : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class StartThrower : Behaviour
+    {
+        protected override void Start() => throw new InvalidOperationException("start");
+    }
+
+    private sealed class AwakeThrower : Behaviour
+    {
+        protected override void Awake() => throw new InvalidOperationException("awake");
     }
 }

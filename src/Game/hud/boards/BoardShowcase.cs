@@ -75,7 +75,10 @@ public class BoardShowcase : Behaviour
         _board.SetPlayerCount(s_animals.Length);
         for (int i = 0; i < s_animals.Length; i++)
         {
-            var player = new GameObject("Showcase Player " + (i + 1)).AddComponent<LobbyPlayer>();
+            // Stand-ins without a session: their objects stay inactive, so no network start-up runs.
+            var holder = new GameObject("Showcase Player " + (i + 1));
+            holder.SetActive(false);
+            var player = holder.AddComponent<LobbyPlayer>();
             player.Transform.SetParent(Transform, false);
             player.networkNumber = i + 1;
             _board.SetPlayerCharacter(i, s_animals[i], false, player, i == 1 ? 75 : 100);

@@ -58,7 +58,10 @@ public class ChatShowcase : Behaviour
 
         if (emoteTemplate is not null)
         {
-            _owner = new GameObject("Showcase Lobby Player").AddComponent<LobbyPlayer>();
+            // The emote menu hangs on its owner, which is active: a lobby player lives on a networked object.
+            var owner = new GameObject("Showcase Lobby Player");
+            owner.AddComponent<Engine.Networking.NetworkIdentity>();
+            _owner = owner.AddComponent<LobbyPlayer>();
             _owner.networkNumber = 1;
             _emotes = EmoteSystem.CreateFor(_owner, emoteTemplate);
         }

@@ -14,6 +14,7 @@ namespace Game.Hud;
 /// the empty list shows its no-votes panel, scripted viewers vote in English and Chinese, and then the book opens
 /// the tablet's Twitch options screen with the channel connected.
 /// </summary>
+[NeedsLocalPlay]
 public class TwitchShowcase : Behaviour
 {
     public const string Channel = "partyplatformer";
