@@ -13,6 +13,9 @@ public partial class LobbyManager
     // Remote connections by id: when they connected, and the user id once approved.
     private readonly Dictionary<int, Admission> _admissions = [];
 
+    // The network number of the room owner whose lock holds the game mode, or -1.
+    private int _modeLockOwner = -1;
+
     // (connection id, message id) pairs already warned about, so a flooding sender gets one line.
     private readonly HashSet<(int Connection, ushort Id)> _warned = [];
 
@@ -142,6 +145,32 @@ public partial class LobbyManager
         lastServerChangeSceneTime = UnscaledNow;
         GameLog.Info("server scene changed: scene=" + sceneName + " reloading=" + reloadingScene + " active="
             + NumActiveConnections.ToString(CultureInfo.InvariantCulture) + " players=" + GetPlayerCount().ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// On the server: the room owner (network number <paramref name="ownerNumber"/>) locks or releases the game mode;
+    /// every machine is told, and the server refuses other players' mode switches while it holds.
+    /// </summary>
+    public void SetGameModeLock(bool locked, int ownerNumber)
+    {
+        gameModeLocked = locked;
+        _modeLockOwner = locked ? ownerNumber : -1;
+        if (Module.IsServerActive)
+        {
+            Module.SendToAll(NetMsgTypes.SetGameModeLock, new MsgSetGameModeLock { Locked = locked });
+        }
+    }
+
+    // A lock is its owner's: once someone else owns the room (the owner left, or the owner's slot changed) it is
+    // released everywhere.
+    private void ReleaseModeLockOfFormerOwner()
+    {
+        if (gameModeLocked && LobbyManagerManager.OwnerIn(LobbySlots).Owner?.networkNumber != _modeLockOwner)
+        {
+            GameLog.Info("the mode lock of player " + _modeLockOwner.ToString(CultureInfo.InvariantCulture)
+                + " is released: that player no longer owns the room");
+            SetGameModeLock(false, -1);
+        }
     }
 
     /// <summary>Grants a connection one trap point claim: a character it owns has died.</summary>
