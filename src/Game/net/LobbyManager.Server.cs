@@ -250,9 +250,12 @@ public partial class LobbyManager
         TurnAway(connection, RoomFullJoinMessage, complete);
     }
 
-    // Sends the refusal text and runs the completion (the disconnect) once the delay has passed.
+    // Sends the refusal text and runs the completion (the disconnect) once the delay has passed. Whatever the
+    // connection sends meanwhile (the add-player request right behind its approval request) is skipped, so the
+    // refusal reaches it before the disconnect.
     private void TurnAway(NetworkConnection connection, string text, Action complete)
     {
+        connection.CloseInput();
         Module.SendTo(connection, NetMsgTypes.ApproveCheckResponse, new MsgApproveCheckResponse { msg = text });
         StartRoutine(AfterDelay(RoomFullDisconnectDelay, complete));
     }
