@@ -13,8 +13,8 @@ public partial class LobbyManager
     // Remote connections by id: when they connected, and the user id once approved.
     private readonly Dictionary<int, Admission> _admissions = [];
 
-    // The network number of the room owner whose lock holds the game mode, or -1.
-    private int _modeLockOwner = -1;
+    // The connection of the room owner whose lock holds the game mode, or none.
+    private NetworkConnection? _modeLockOwner;
 
     // (connection id, message id) pairs already warned about, so a flooding sender gets one line.
     private readonly HashSet<(int Connection, ushort Id)> _warned = [];
@@ -148,28 +148,28 @@ public partial class LobbyManager
     }
 
     /// <summary>
-    /// On the server: the room owner (network number <paramref name="ownerNumber"/>) locks or releases the game mode;
-    /// every machine is told, and the server refuses other players' mode switches while it holds.
+    /// On the server: the room owner, playing on connection <paramref name="owner"/>, locks or releases the game mode;
+    /// every machine is told, and the server refuses other machines' mode switches while it holds.
     /// </summary>
-    public void SetGameModeLock(bool locked, int ownerNumber)
+    public void SetGameModeLock(bool locked, NetworkConnection? owner)
     {
         gameModeLocked = locked;
-        _modeLockOwner = locked ? ownerNumber : -1;
+        _modeLockOwner = locked ? owner : null;
         if (Module.IsServerActive)
         {
             Module.SendToAll(NetMsgTypes.SetGameModeLock, new MsgSetGameModeLock { Locked = locked });
         }
     }
 
-    // A lock is its owner's: once someone else owns the room (the owner left, or the owner's slot changed) it is
-    // released everywhere.
+    // A lock is its owner's: once the room is owned from another machine (the owner left, or the owner's slot
+    // changed hands) it is released everywhere. The seats of one machine share its lock.
     private void ReleaseModeLockOfFormerOwner()
     {
-        if (gameModeLocked && LobbyManagerManager.OwnerIn(LobbySlots).Owner?.networkNumber != _modeLockOwner)
+        if (gameModeLocked && LobbyManagerManager.OwnerIn(LobbySlots).Owner is var owner
+            && !ReferenceEquals(owner?.Identity.ClientAuthorityOwner, _modeLockOwner))
         {
-            GameLog.Info("the mode lock of player " + _modeLockOwner.ToString(CultureInfo.InvariantCulture)
-                + " is released: that player no longer owns the room");
-            SetGameModeLock(false, -1);
+            GameLog.Info("the mode lock is released: its owner no longer owns the room");
+            SetGameModeLock(false, null);
         }
     }
 

@@ -338,7 +338,7 @@ public partial class LobbyPlayer
     {
         if (LobbyHere is { Module.IsServerActive: true } lobby)
         {
-            lobby.SetGameModeLock(value, networkNumber);
+            lobby.SetGameModeLock(value, Identity.ClientAuthorityOwner);
         }
     }
 

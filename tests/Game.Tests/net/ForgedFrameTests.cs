@@ -125,7 +125,7 @@ public class ForgedFrameTests
         // The mode switch from a player is echoed unless the room owner locked the mode.
         a.Module.Send(NetMsgTypes.SwitchToMode, new MsgSwitchToMode());
         net.StepUntil(() => b.Delivered.Contains(NetMsgTypes.SwitchToMode), "the echo of an unlocked mode switch");
-        net.Host.Lobby.SetGameModeLock(true, LobbyManagerManager.OwnerIn(net.Host.Lobby.LobbySlots).Owner!.networkNumber);
+        net.Host.Lobby.SetGameModeLock(true, LobbyManagerManager.OwnerIn(net.Host.Lobby.LobbySlots).Owner!.Identity.ClientAuthorityOwner);
         var locked = net.ServerWarnings.Count;
         a.Module.Send(NetMsgTypes.SwitchToMode, new MsgSwitchToMode());
         Fence(net, a, b, NetMsgTypes.SwitchToMode);
