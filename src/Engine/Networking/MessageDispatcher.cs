@@ -40,6 +40,11 @@ internal sealed class MessageDispatcher
 
         while (position < end)
         {
+            if (connection.InputClosed)
+            {
+                return null;
+            }
+
             if (end - position < NetworkMessage.HeaderSize)
             {
                 return "truncated frame header (" + (end - position).ToString(CultureInfo.InvariantCulture) + " bytes)";

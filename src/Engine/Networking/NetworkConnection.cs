@@ -40,6 +40,18 @@ public abstract class NetworkConnection
     /// <summary>The join gate turned this connection away; it is only waiting to be disconnected.</summary>
     public bool TurnedAway { get; internal set; }
 
+    /// <summary>
+    /// On the server: no more of its messages are taken (<see cref="CloseInput"/>); a refusal is on its way to it and
+    /// its disconnect follows.
+    /// </summary>
+    public bool InputClosed { get; private set; }
+
+    /// <summary>
+    /// Skips every later message of this connection, those of the datagram being read among them, without
+    /// dropping it: a reply sent just before stays queued until the caller disconnects it.
+    /// </summary>
+    public void CloseInput() => InputClosed = true;
+
     /// <summary>The network numbers (lobby seats) this connection holds, bound by the server.</summary>
     public IReadOnlyCollection<int> NetworkNumbers => _networkNumbers;
 

@@ -1,16 +1,49 @@
 using System.Globalization;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Networking;
 
 /// <summary>
-/// The process-wide table of commands and client calls by id. A networked class registers its methods once (from
-/// its static constructor), the same on every machine, so an id names one method of one class everywhere.
+/// The process-wide table of commands and client calls by id. A networked class declares its methods in its static
+/// fields, the same on every machine, so an id names one method of one class everywhere; the host fills the table
+/// at start-up from every networked class of its assemblies (<see cref="RegisterAssemblies"/>), so a machine knows
+/// every id a peer may send, whether or not it ever makes an object of that class itself.
 /// </summary>
 public static class RemoteCallRegistry
 {
     private static readonly Lock Gate = new();
     private static readonly Dictionary<uint, RemoteCallInfo> Commands = [];
     private static readonly Dictionary<uint, RemoteCallInfo> Rpcs = [];
+
+    /// <summary>
+    /// Registers the commands and client calls of every networked class (every <see cref="NetworkBehaviour"/>) of
+    /// the assemblies, by running each class's static initialisers now. The host calls it once at start-up, before
+    /// any connection; a later call registers nothing new.
+    /// </summary>
+    public static void RegisterAssemblies(params Assembly[] assemblies)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.IsSubclassOf(typeof(NetworkBehaviour)) && !type.ContainsGenericParameters)
+                {
+                    RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+                }
+            }
+        }
+    }
+
+    /// <summary>The registered calls of one kind, id to "Class.Method": what this machine knows.</summary>
+    public static IReadOnlyDictionary<uint, string> Registered(RemoteCallKind kind)
+    {
+        lock (Gate)
+        {
+            return (kind == RemoteCallKind.Command ? Commands : Rpcs).ToDictionary(c => c.Key, c => c.Value.Type.Name + "." + c.Value.Name);
+        }
+    }
 
     /// <summary>Registers a command of <typeparamref name="T"/>; the id defaults to the hash of "Class.Method".</summary>
     public static uint RegisterCommand<T>(string name, Action<T, NetworkReader> invoke, int channel = NetworkChannels.Reliable, uint? id = null)
@@ -40,7 +73,7 @@ public static class RemoteCallRegistry
         {
             throw new InvalidOperationException(
                 kind + " id 0x" + id.ToString("X8", CultureInfo.InvariantCulture)
-                + " is not registered; register it from the class's static constructor.");
+                + " is not registered; declare it in a static field of a networked class, which start-up registers.");
         }
 
         return info;

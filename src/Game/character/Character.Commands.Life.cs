@@ -125,8 +125,12 @@ public partial class Character
 
     private void OnCmdSetupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber)
     {
-        // The owner of a character that died may claim one trap point for it.
-        LobbyManager.instance?.NoteCharacterDeath(GetComponent<NetworkIdentity>()?.ClientAuthorityOwner);
+        // The owner of a character another player killed may claim one trap point for it.
+        if (IsTrapKill(causedByPlayerNumber, networkNumber))
+        {
+            LobbyManager.instance?.NoteCharacterDeath(GetComponent<NetworkIdentity>()?.ClientAuthorityOwner);
+        }
+
         RpcSetupDeath(cause, deathFreezeOn, causedByPlayerNumber);
     }
 

@@ -98,6 +98,13 @@ public partial class Character
 
     public void ForceDeathVelocity(Vector2 velocity) => deathPauseVel = velocity;
 
+    /// <summary>
+    /// A death that earns its killer a trap point: one caused by a player other than the victim. Player numbers count
+    /// from 1; 0 is a death nobody caused (a fall, the run timer, giving up, a level's own hazard).
+    /// </summary>
+    public static bool IsTrapKill(int causedByPlayerNumber, int victimNumber) =>
+        causedByPlayerNumber > 0 && causedByPlayerNumber != victimNumber;
+
     /// <summary>The death sequence: statistics, trap point, sounds, push, colliders and the dying flags.</summary>
     public void setupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber)
     {
@@ -114,7 +121,7 @@ public partial class Character
 
         CountAccountStatistics(cause, causedByPlayerNumber);
 
-        if (causedByPlayerNumber != networkNumber && hasAuthority)
+        if (IsTrapKill(causedByPlayerNumber, networkNumber) && hasAuthority)
         {
             // The keeper only reads a block it sends (rather than adds), so one kept block serves every death.
             _trapPoint.playerNumber = causedByPlayerNumber;

@@ -17,8 +17,9 @@ namespace Game.Framework;
 
 /// <summary>
 /// Where the game is put together, once, for the window client, the dedicated server and the test harnesses alike:
-/// the loader learns the game's types, the foundation's notices reach the folders that own the answer, and each
-/// world gets the engine modules the game runs on.
+/// the loader learns the game's types, the network layer every networked class's commands and client calls, the
+/// foundation's notices reach the folders that own the answer, and each world gets the engine modules the game runs
+/// on.
 /// </summary>
 public static class GameComposition
 {
@@ -26,7 +27,7 @@ public static class GameComposition
     private static bool _installed;
 
     /// <summary>
-    /// Registers the game's types with the data loader and wires the foundation's notices to the lobby, rooms,
+    /// Registers the game's types with the data loader and its remote calls with the network layer, and wires the foundation's notices to the lobby, rooms,
     /// presence and menus. Later calls do nothing.
     /// </summary>
     public static void Install()
@@ -42,6 +43,9 @@ public static class GameComposition
         }
 
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        // A dedicated server never makes some of the objects whose commands its clients send (their party cursors):
+        // it learns every id here, not when it first touches a class.
+        RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
         GameNotices.Session = new LobbySession();
         GameNotices.StartingUp += () => LobbyManagerManager.Instance.Initialize();
         GameNotices.StartingUp += Hud.TwitchChatController.CreateForRun;

@@ -166,6 +166,7 @@ public partial class LobbyManager
         if (Module.IsServerActive)
         {
             DropUnapproved();
+            ReleaseModeLockOfFormerOwner();
         }
 
         if (readyToAddPlayers && localPlayerBacklog.Count > 0)

@@ -13,6 +13,9 @@ public partial class LobbyManager
     // Remote connections by id: when they connected, and the user id once approved.
     private readonly Dictionary<int, Admission> _admissions = [];
 
+    // The connection of the room owner whose lock holds the game mode, or none.
+    private NetworkConnection? _modeLockOwner;
+
     // (connection id, message id) pairs already warned about, so a flooding sender gets one line.
     private readonly HashSet<(int Connection, ushort Id)> _warned = [];
 
@@ -144,6 +147,32 @@ public partial class LobbyManager
             + NumActiveConnections.ToString(CultureInfo.InvariantCulture) + " players=" + GetPlayerCount().ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// On the server: the room owner, playing on connection <paramref name="owner"/>, locks or releases the game mode;
+    /// every machine is told, and the server refuses other machines' mode switches while it holds.
+    /// </summary>
+    public void SetGameModeLock(bool locked, NetworkConnection? owner)
+    {
+        gameModeLocked = locked;
+        _modeLockOwner = locked ? owner : null;
+        if (Module.IsServerActive)
+        {
+            Module.SendToAll(NetMsgTypes.SetGameModeLock, new MsgSetGameModeLock { Locked = locked });
+        }
+    }
+
+    // A lock is its owner's: once the room is owned from another machine (the owner left, or the owner's slot
+    // changed hands) it is released everywhere. The seats of one machine share its lock.
+    private void ReleaseModeLockOfFormerOwner()
+    {
+        if (gameModeLocked && LobbyManagerManager.OwnerIn(LobbySlots).Owner is var owner
+            && !ReferenceEquals(owner?.Identity.ClientAuthorityOwner, _modeLockOwner))
+        {
+            GameLog.Info("the mode lock is released: its owner no longer owns the room");
+            SetGameModeLock(false, null);
+        }
+    }
+
     /// <summary>Grants a connection one trap point claim: a character it owns has died.</summary>
     public void NoteCharacterDeath(NetworkConnection? owner)
     {
@@ -221,9 +250,12 @@ public partial class LobbyManager
         TurnAway(connection, RoomFullJoinMessage, complete);
     }
 
-    // Sends the refusal text and runs the completion (the disconnect) once the delay has passed.
+    // Sends the refusal text and runs the completion (the disconnect) once the delay has passed. Whatever the
+    // connection sends meanwhile (the add-player request right behind its approval request) is skipped, so the
+    // refusal reaches it before the disconnect.
     private void TurnAway(NetworkConnection connection, string text, Action complete)
     {
+        connection.CloseInput();
         Module.SendTo(connection, NetMsgTypes.ApproveCheckResponse, new MsgApproveCheckResponse { msg = text });
         StartRoutine(AfterDelay(RoomFullDisconnectDelay, complete));
     }

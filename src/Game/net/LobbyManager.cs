@@ -75,8 +75,11 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
 
     public bool isKicked;
 
-    /// <summary>The game mode may be switched only by the room owner while this is set.</summary>
-    public bool gameModeLocked;
+    /// <summary>
+    /// The game mode may be switched only by the room owner while this is set: on the server from the owner's lock
+    /// until its release, or until another player owns the room.
+    /// </summary>
+    public bool gameModeLocked { get; private set; }
 
     /// <summary>Unscaled time of the last server scene change.</summary>
     public float lastServerChangeSceneTime = -999f;

@@ -336,9 +336,9 @@ public partial class LobbyPlayer
 
     private void SendGameModeLock(bool value)
     {
-        if (GameObject?.World.GetModule<NetworkModule>() is { IsServerActive: true } module)
+        if (LobbyHere is { Module.IsServerActive: true } lobby)
         {
-            module.SendToAll(NetMsgTypes.SetGameModeLock, new MsgSetGameModeLock { Locked = value });
+            lobby.SetGameModeLock(value, Identity.ClientAuthorityOwner);
         }
     }
 

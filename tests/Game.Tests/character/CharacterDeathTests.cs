@@ -102,7 +102,7 @@ public sealed class CharacterDeathTests : IDisposable
     }
 
     [Fact]
-    public void A_trap_placed_by_another_player_sends_that_player_a_trap_point_for_every_machine_to_add()
+    public void A_trap_placed_by_another_player_sends_that_player_a_trap_point_for_every_machine_to_add_and_no_other_death_does()
     {
         GameSettings.GetInstance().SetPointTypeEnabled(PointBlock.pointBlockType.trap, true);
         var sent = new List<(ushort Id, Engine.Networking.MessageBase Message)>();
@@ -118,6 +118,14 @@ public sealed class CharacterDeathTests : IDisposable
         var own = _scene.Spawn(new Vector2(3f, 0f));
         own.networkNumber = 3;
         own.KillCharacter("Saw", true, 3, false);
+        // A death nobody caused (a fall, the run timer, a level's own saw) claims no point, for player 0 or anyone.
+        foreach (var cause in new[] { "Falling", "Run Timer", "Saw" })
+        {
+            var alone = _scene.Spawn(new Vector2(6f, 0f));
+            alone.networkNumber = 2;
+            alone.KillCharacter(cause, false, 0, true);
+        }
+
 
         var (id, message) = Assert.Single(sent);
         var point = Assert.IsType<Game.Net.MsgPointAwarded>(message);

@@ -125,7 +125,7 @@ public class ForgedFrameTests
         // The mode switch from a player is echoed unless the room owner locked the mode.
         a.Module.Send(NetMsgTypes.SwitchToMode, new MsgSwitchToMode());
         net.StepUntil(() => b.Delivered.Contains(NetMsgTypes.SwitchToMode), "the echo of an unlocked mode switch");
-        net.Host.Lobby.gameModeLocked = true;
+        net.Host.Lobby.SetGameModeLock(true, LobbyManagerManager.OwnerIn(net.Host.Lobby.LobbySlots).Owner!.Identity.ClientAuthorityOwner);
         var locked = net.ServerWarnings.Count;
         a.Module.Send(NetMsgTypes.SwitchToMode, new MsgSwitchToMode());
         Fence(net, a, b, NetMsgTypes.SwitchToMode);
@@ -179,11 +179,18 @@ public class ForgedFrameTests
         net.StepUntil(() => early.IsConnected && badId.IsConnected, "two bare clients");
 
         early.Send(NetworkMessageIds.AddPlayer, new AddPlayerRequest());
+        // As a real client does, the refused one asks for its player right behind its approval request: that request
+        // is skipped, and the refusal still reaches it before its disconnect.
         badId.Send(NetMsgTypes.ApproveCheck, new MsgApproveCheck { userId = "no spaces allowed" });
+        badId.Send(NetworkMessageIds.Ready, new ReadyRequest());
+        badId.Send(NetworkMessageIds.AddPlayer, new AddPlayerRequest());
+        string? answerAtDisconnect = "not disconnected";
+        badId.Disconnected += _ => answerAtDisconnect = answer;
         net.StepUntil(() => !early.IsConnected, "the drop of the unapproved add-player");
         Assert.Equal(1, net.Host.Lobby.GetPlayerCount());
-        net.StepUntil(() => answer is not null && !badId.IsConnected, "the refusal of a malformed user id");
-        Assert.Equal(LobbyManager.ApprovalFailedMessage, answer);
+        net.StepUntil(() => !badId.IsConnected, "the refusal of a malformed user id");
+        Assert.Equal(LobbyManager.ApprovalFailedMessage, answerAtDisconnect);
+        Assert.Equal(1, net.Host.Lobby.GetPlayerCount());
 
         var silent = net.RawClient();
         net.StepUntil(() => net.Host.Lobby.NumActiveConnections == 2, "the silent client on the server");

@@ -18,7 +18,8 @@ namespace Game.Tests.Net;
 /// <summary>
 /// The treehouse's mode button between a server and two clients on 127.0.0.1: a character stepping on it on either
 /// machine switches both, flips both labels and re-themes both treehouses; a mode-locked portal follows a frame
-/// later; under the mode lock a forged switch from the client that does not own the room changes nothing.
+/// later; under the room owner's mode lock a forged switch from the client that does not own the room changes nothing,
+/// and the lock ends with its release or when its owner leaves.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class ModeSwitchLoopbackTests
@@ -117,8 +118,8 @@ public sealed class ModeSwitchLoopbackTests
         Assert.False(a.Portal.Locked || b.Portal.Locked);
         Assert.Equal((0.3f, 0.3f), Reds(a, b));
 
-        // Under the mode lock the client that does not own the room forges a switch to free play: the server refuses it.
-        net.Host.Lobby.gameModeLocked = true;
+        // The owner locks the mode from its tablet; the other client forges a switch to free play: the server refuses it.
+        LockMode(net, owner, true);
         var warnings = net.ServerWarnings.Count;
         other.Lobby.SendToServer(NetMsgTypes.SwitchToMode, new MsgSwitchToMode { toMode = GameMode.FREEPLAY });
         net.StepUntil(() => net.ServerWarnings.Count > warnings, "the refusal");
@@ -126,5 +127,42 @@ public sealed class ModeSwitchLoopbackTests
         Assert.Equal(GameMode.PARTY, GameSettings.GetInstance().GameMode);
         Assert.Equal(("InLobby/PartyText", "InLobby/PartyText"), (a.Label.Shown, b.Label.Shown));
         Assert.Equal((0.3f, 0.3f), Reds(a, b));
+
+        // The owner releases it: the other client's switch goes through.
+        LockMode(net, owner, false);
+        other.Lobby.SendToServer(NetMsgTypes.SwitchToMode, new MsgSwitchToMode { toMode = GameMode.FREEPLAY });
+        net.StepUntil(() => GameSettings.GetInstance().GameMode == GameMode.FREEPLAY, "the switch after the release");
+    }
+
+    [Fact]
+    public void The_mode_lock_holds_only_from_the_owner_and_only_while_it_owns_the_room()
+    {
+        using var net = new LobbyNet();
+        var (owner, other) = net.JoinOwnerAndOther();
+
+        // A player who does not own the room cannot lock the mode.
+        other.Enter();
+        other.Own()[0].CmdSetGameModel(true);
+        net.StepSeconds(0.5f);
+        Assert.False(net.Host.Lobby.gameModeLocked);
+
+        // The owner's lock is released when the owner leaves and the other player owns the room.
+        LockMode(net, owner, true);
+        var told = other.Delivered.Count(d => d == NetMsgTypes.SetGameModeLock);
+        owner.Module.StopClient();
+        net.StepUntil(() => !net.Host.Lobby.gameModeLocked && other.Delivered.Count(d => d == NetMsgTypes.SetGameModeLock) > told,
+            "the release told to the player left");
+        other.Lobby.SendToServer(NetMsgTypes.SwitchToMode, new MsgSwitchToMode { toMode = GameMode.CHALLENGE });
+        net.StepUntil(() => GameSettings.GetInstance().GameMode == GameMode.CHALLENGE, "the new owner's switch");
+    }
+
+    // The owner's tablet toggle: its lobby player's command, which the server passes to every machine.
+    private static void LockMode(LobbyNet net, LobbyNet.Machine owner, bool locked)
+    {
+        var told = net.Host.Delivered.Count(d => d == NetMsgTypes.SetGameModeLock);
+        owner.Enter();
+        owner.Own()[0].CmdSetGameModel(locked);
+        net.StepUntil(() => net.Host.Lobby.gameModeLocked == locked && net.Host.Delivered.Count(d => d == NetMsgTypes.SetGameModeLock) > told,
+            "the owner's lock set to " + locked);
     }
 }
