@@ -134,9 +134,10 @@ def add_theme(root, objects, obj, box, sprite, text):
     for i, oid in enumerate(["theme-decor-a", "theme-decor-b", "theme-decor-c"]):
         obj(oid, "Decor " + "ABC"[i], [0, 0])
         for j in range(4):
-            # A flag every 2 units between the shelf stacks, clear of the portal labels on the top shelves.
+            # A flag every 2 units between the shelf stacks along the top room's eaves, clear of the portal labels on
+            # the top shelves, the wardrobe's label under them and the join signs over them.
             x = -11 + i * 2 + j * 6
-            obj("%s-%d" % (oid, j), "Flag", [x, 12.6], [sprite("sprites/box", "#ffffffff", "Default", -3)],
+            obj("%s-%d" % (oid, j), "Flag", [x, 13.0], [sprite("sprites/box", "#ffffffff", "Default", -3)],
                 parent=oid, scale=[0.7, 0.7])
     box("theme-under-wall", "Underground Wall", [0, -6], [60, 3], "#ffffffff", 1, solid=False)
     obj("theme-under-roots", "Underground Roots", [0, 0])
