@@ -140,12 +140,12 @@ def add_props(root, objects, obj, box, sprite, text):
     for i, (oid, label, color) in enumerate([("handicap-reduce", "-10", "#e76f51ff"),
                                              ("handicap-reset", "100", "#e9c46aff"),
                                              ("handicap-add", "+10", "#2a9d8fff")]):
-        x = -1.35 + i * 1.35
+        x = -1.5 + i * 1.5
         obj(oid, "Handicap " + label, [x, 0.25], [
             sprite("sprites/rounded-box", color, "Default", 4),
             {"type": "BoxCollider2D", "fields": {"size": [1, 1]}},
             {"type": "Game.Pieces.CollisionTag", "fields": {"bitMask": ["Solid"]}}], parent="handicap",
-            scale=[1.2, 0.55])
+            scale=[1.3, 0.55])
         text(oid + "-label", "Handicap Label", [x, 0.25], label, TEXT_SIZE, "#ffffffff", parent="handicap", order=23)
     box("handicap-board", "Handicap Board", [-7.9, 5.2], [6.2, 2.0], "#fff3b0ff", 3, solid=False)
     caption("handicap-title", "Handicap Title", [-7.9, 6.4], "Lobby/Props/Handicap", TEXT_SIZE, "#ffffffff", order=22)
