@@ -16,6 +16,7 @@ import os
 from treehouse_growth import add_growth
 from treehouse_props import add_props
 from treehouse_countdown import place_countdown
+from treehouse_text import NAME_SIZE, TEXT_SIZE
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 ANIMALS = ["CLUCKETT", "BREVVIN", "SHEEP", "RACCOON", "CHAMELEON", "SQUIRREL", "ROBOT", "ELEPHANT", "MONKEY",
@@ -72,8 +73,8 @@ obj("sprites", "Character Sprites", components=[{"type": "Game.Character.Charact
 # The camera frames the treehouse; its bounds, the credits bounds, the cursor area and the start view.
 # Once the players have chosen, it follows their characters; the room it keeps above them reaches the join signs
 # (JOIN_SIGN_Y) from a character on the ground, so the signs' next step ("pick a level") stays in view.
-JOIN_SIGN_Y = 13.5
-CAMERA_TOP_ROOM = 9
+JOIN_SIGN_Y = 14.3
+CAMERA_TOP_ROOM = 9.8
 obj("camera", "Zoom Camera", [0, 6, -250], [
     {"type": "Camera", "fields": {"orthographic": False, "fieldOfView": 8, "orthographicSize": 9,
                                   "farClipPlane": 1000, "nearClipPlane": 0.3, "backgroundColor": "#9fd8efff"}},
@@ -152,6 +153,10 @@ def add_character(prefix, parent, scene_id, hidden=False):
             for c in o["components"]:
                 if c["type"] == "Engine.Networking.NetworkIdentity":
                     c["fields"] = {"SceneId": scene_id}
+        # The name tag over the character keeps to the treehouse's text size, read across the whole treehouse.
+        for c in o["components"]:
+            if c["type"] == "TextRenderer":
+                c["fields"]["fontSize"] = max(c["fields"].get("fontSize", 0), TEXT_SIZE)
         objects.append(o)
 
 
@@ -174,7 +179,7 @@ box("couch-back", "Couch Back", [14, 1.4], [5, 1.2], "#b23a48ff", 4, solid=False
 box("couch-seat", "Couch Seat", [14, 0.65], [5.4, 0.4], "#d1495bff", 5, solid=False)
 for i in range(4):
     obj("seat-%d" % i, "Seat %d" % (i + 1), [-1.7 + i * 1.15, 0.5], parent="couch")
-text("couch-tag", "Couch Tag", [0, 2.2], "COUCH", 0.42, "#2b2d42ff", parent="couch")
+text("couch-tag", "Couch Tag", [0, 2.2], "COUCH", TEXT_SIZE, "#2b2d42ff", parent="couch")
 
 # Cursor spawn points, underground positions and join signs, one per network number.
 for i in range(5):
@@ -183,6 +188,9 @@ for i in range(5):
 sign_colors = "#2b2d42ff"
 JOIN_SIGN_SCENE_ID = 4100000300
 SIGN_CAPTIONS = ["Press", "NewPress", "ChooseCharacter", "PickLevel", "Ready", "Joining"]
+# Wide enough for the longest caption ("Press Return to join", "Choose a character") in the text size, and tall
+# enough for the name over it.
+SIGN_SIZE = [5.6, 1.8]
 for i in range(5):
     sid = "join-sign-%d" % i
     fields = {"number": i + 1}
@@ -191,15 +199,20 @@ for i in range(5):
     obj(sid, "Join Sign %d" % (i + 1), [-14 + i * 7, JOIN_SIGN_Y], [
         {"type": "Engine.Networking.NetworkIdentity", "fields": {"SceneId": JOIN_SIGN_SCENE_ID + i + 1}},
         sprite("sprites/rounded-box", sign_colors, "Default", 10),
-        {"type": "Game.Players.playerJoinIndicator", "fields": fields}], scale=[4.2, 1.6], active=(i == 0))
-    # The captions sit under the name; the shadow is a dark copy of the name a little down and right.
-    text(sid + "-animalnameshadow", "Join Sign Name Shadow", [0.012, 0.13], "", 0.45, "#000000aa", parent=sid, order=19)
-    objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
-    text(sid + "-animalname", "Join Sign Name", [0, 0.15], "", 0.45, "#ffffffff", parent=sid)
-    objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
+        {"type": "Game.Players.playerJoinIndicator", "fields": fields}], scale=SIGN_SIZE, active=(i == 0))
+    # The captions sit under the name; the shadow is a dark copy of the name a little down and right. Positions are
+    # in the sign's scaled frame: the name's middle 0.3 units above the sign's, the captions' 0.32 below.
+    unscale = [1 / SIGN_SIZE[0], 1 / SIGN_SIZE[1]]
+    name_y, caption_y = 0.3 / SIGN_SIZE[1], -0.32 / SIGN_SIZE[1]
+    text(sid + "-animalnameshadow", "Join Sign Name Shadow", [0.05 / SIGN_SIZE[0], name_y - 0.03 / SIGN_SIZE[1]], "",
+         NAME_SIZE, "#000000aa", parent=sid, order=19)
+    objects[-1]["scale"] = unscale
+    text(sid + "-animalname", "Join Sign Name", [0, name_y], "", NAME_SIZE, "#ffffffff", parent=sid)
+    objects[-1]["scale"] = unscale
     for caption in SIGN_CAPTIONS:
-        text("%s-%s" % (sid, caption.lower()), "Join Sign " + caption, [0, -0.22], "", 0.42, "#ffffffff", parent=sid)
-        objects[-1]["scale"] = [1 / 4.2, 1 / 1.6]
+        text("%s-%s" % (sid, caption.lower()), "Join Sign " + caption, [0, caption_y], "", TEXT_SIZE, "#ffffffff",
+             parent=sid)
+        objects[-1]["scale"] = unscale
 
 
 # The level portals. Each stands with its origin on its floor: characters vote from in front of it, above that line.
@@ -248,12 +261,12 @@ def portal(oid, level, portal_id, scene, label, hint, pos, parent=None):
     portal_ids.append(oid)
     box(oid + "-frame", "Frame", [0, 1.1], [1.9, 2.3], "#5c3d1eff", 2, solid=False, parent=oid)
     box(oid + "-door", "Door", [0, 1.05], [1.5, 2.0], "#f4d35eff", 3, solid=False, parent=oid)
-    text(oid + "-label", "Label", [0, 2.45], label, 0.42, "#3b2a14ff", parent=oid)
-    text(oid + "-lock", "Lock", [0, 1.1], "LOCKED", 0.42, "#7a1c1cff", parent=oid, order=22)
+    text(oid + "-label", "Label", [0, 2.45], label, TEXT_SIZE, "#3b2a14ff", parent=oid)
+    text(oid + "-lock", "Lock", [0, 1.1], "LOCKED", TEXT_SIZE, "#7a1c1cff", parent=oid, order=22)
     objects[-1]["active"] = False
-    text(oid + "-mark", "Exclamation Mark", [0.85, 2.1], "!", 0.7, "#e63946ff", parent=oid, order=23)
+    text(oid + "-mark", "Exclamation Mark", [0.85, 1.75], "!", 0.7, "#e63946ff", parent=oid, order=23)
     objects[-1]["active"] = False
-    text(oid + "-new", "New Sign", [-0.7, 1.95], "NEW", 0.42, "#2a9d8fff", parent=oid, order=23)
+    text(oid + "-new", "New Sign", [-0.45, 1.75], "NEW", TEXT_SIZE, "#2a9d8fff", parent=oid, order=23)
     objects[-1]["active"] = False
     obj(oid + "-arrows", "Vote Arrows", [0, 3.0], parent=oid)
     for i in range(4):
@@ -269,6 +282,13 @@ def portal(oid, level, portal_id, scene, label, hint, pos, parent=None):
 
 
 PORTAL_SCENE_ID = 4100000200
+
+
+def portal_x(k):
+    """The distance from the trunk of a shelf's k-th portal: far enough apart for the longest labels side by side."""
+    return 14.5 + k * 3
+
+
 portal_ids = []
 # The farm's door on the ground floor, west of the start points; the rest on shelves either side of the tree.
 portal("VoteButton_Farm", *LEVELS[0][:5], [-10.5, 0.4], parent="stage-0")
@@ -276,7 +296,7 @@ shelf_y = [3.4, 6.8, 10.2]
 slots = [(side, tier, k) for tier in range(3) for side in (-1, 1) for k in range(4)]
 for n, (level, pid, scene, label, hint) in enumerate(LEVELS[1:]):
     side, tier, k = slots[n]
-    x = side * (14.5 + k * 3)
+    x = side * portal_x(k)
     portal("Portal_" + level.title(), level, pid, scene, label, hint, [x, shelf_y[tier] + 0.2])
 for side in (-1, 1):
     for tier in range(3):
@@ -308,13 +328,13 @@ obj("mode-button", "Party Mode Button", [-14, 0.45], [sprite("sprites/rounded-bo
                                                          {"type": "Game.Lobby.Treehouse.ButtonSlide",
                                                           "fields": {"lockSign": {"ref": "mode-lock"}}}],
     scale=[2, 0.5])
-text("mode-lock", "Mode Lock", [-14, 1.2], "LOCKED", 0.42, "#2b2d42ff")
+text("mode-lock", "Mode Lock", [-14, 1.2], "LOCKED", TEXT_SIZE, "#2b2d42ff")
 obj("level-counter", "Level Counter Sign", [10, 2.6], [
     {"type": "Engine.Networking.NetworkIdentity", "fields": {"SceneId": CONTROLLER_SCENE_ID + 1}},
     {"type": "Game.Lobby.LevelUnlockCounter", "fields": {
         "MaxLevels": 19, "LevelUnlockSign": {"ref": "level-counter-text", "component": "TextRenderer"}}}])
 box("level-counter-board", "Level Counter Board", [10, 2.6], [2.4, 1.2], "#fff3b0ff", 3, solid=False)
-text("level-counter-text", "Level Counter Text", [10, 2.6], "0/19", 0.42, "#2b2d42ff", order=21)
+text("level-counter-text", "Level Counter Text", [10, 2.6], "0/19", TEXT_SIZE, "#2b2d42ff", order=21)
 obj("magic-smoke", "Magic Smoke", [0, -30], [sprite("sprites/circle", "#ffffffcc", "Default", 30)], active=False)
 
 obj("controller", "LevelSelectController", [0, 0], [
@@ -349,7 +369,7 @@ add_props(ROOT, objects, obj, box, sprite, text)
 from treehouse_theme import add_theme  # noqa: E402
 add_theme(ROOT, objects, obj, box, sprite, text)
 from treehouse_custom_portals import add_custom_portals  # noqa: E402
-add_custom_portals(objects, obj, box, text, sprite, shelf_y[2])
+add_custom_portals(objects, obj, box, text, sprite, shelf_y[2], portal_x)
 from treehouse_steps import add_steps  # noqa: E402
 add_steps(objects, box, [y + 0.2 for y in shelf_y])
 

@@ -4,6 +4,7 @@ Each slot is a portal on the top east shelf: frame and door, the slot letter, th
 author's name tag), the cover thumbnail, the base level's sign picture, a loading spinner and four vote arrows. The
 level computer lists the slots and carries one sign picture per level. Called once by tools/scenes/treehouse.py.
 """
+from treehouse_text import TEXT_SIZE
 
 CUSTOM_SCENE_ID = 4100000250
 SLOT_IDS = ["CUSTOMA", "CUSTOMB", "CUSTOMC", "CUSTOMD"]
@@ -13,11 +14,11 @@ LEVEL_SIGNS = ["sprites/level/barn", None, "sprites/level/rooftops/cradle", None
                None, None, None, None, None, None, None, None, None, None]
 
 
-def add_custom_portals(objects, obj, box, text, sprite, shelf_y):
+def add_custom_portals(objects, obj, box, text, sprite, shelf_y, portal_x):
     ids = []
     for i, slot in enumerate(SLOT_IDS):
         oid = "custom-portal-%s" % "ABCD"[i]
-        x = 14.5 + i * 3
+        x = portal_x(i)
         comps = [
             {"type": "Engine.Networking.NetworkIdentity", "fields": {"SceneId": CUSTOM_SCENE_ID + i}},
             {"type": "BoxCollider2D", "fields": {"size": [2.2, 2.6], "offset": [0, 1.3], "isTrigger": True}},
@@ -48,12 +49,12 @@ def add_custom_portals(objects, obj, box, text, sprite, shelf_y):
         objects[-1]["components"][0]["fields"].pop("sprite")
         obj(oid + "-spinner", "Loading Spinner", [0, 1.35], [sprite("sprites/circle", "#3d405bcc", "Default", 6)],
             parent=oid, scale=[0, 0])
-        text(oid + "-letter", "Slot Letter", [-0.62, 2.05], "ABCD"[i], 0.42, "#8d8d8dff", parent=oid, order=22)
-        text(oid + "-name", "Level Name", [0, 2.45], "", 0.42, "#3b2a14ff", parent=oid)
-        text(oid + "-code", "Level Code", [0, 0.45], "", 0.42, "#3b2a14ff", parent=oid, order=22)
+        text(oid + "-letter", "Slot Letter", [-0.45, 1.75], "ABCD"[i], TEXT_SIZE, "#8d8d8dff", parent=oid, order=22)
+        text(oid + "-name", "Level Name", [0, 2.45], "", TEXT_SIZE, "#3b2a14ff", parent=oid)
+        text(oid + "-code", "Level Code", [0, 0.45], "", TEXT_SIZE, "#3b2a14ff", parent=oid, order=22)
         obj(oid + "-author", "Author Name Tag", [0, 0.45], [{"type": "Game.Browser.UGCNameTag", "fields": {
             "worldNameText": {"ref": oid + "-author-text", "component": "TextRenderer"}}}], parent=oid)
-        text(oid + "-author-text", "Author Name", [0, 0], "", 0.42, "#3b2a14ff", parent=oid + "-author", order=22)
+        text(oid + "-author-text", "Author Name", [0, 0], "", TEXT_SIZE, "#3b2a14ff", parent=oid + "-author", order=22)
         obj(oid + "-arrows", "Vote Arrows", [0, 3.0], parent=oid)
         for k in range(4):
             aid = "%s-arrow-%d" % (oid, k)

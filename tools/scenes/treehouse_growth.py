@@ -50,7 +50,7 @@ def add_growth(obj, box, sprite, parent, first, last):
                      box(sid + "-flag", "Flag", [4.7, 20.2], [1.3, 0.8], FLAGS[0], -7, solid=False, parent=sid)],
         lambda sid: [box(sid + "-telescope", "Telescope", [8, 10.9], [1.6, 0.4], "#6c757dff", 3, solid=False,
                          parent=sid)],
-        lambda sid: [box("%s-pennant-%d" % (sid, k), "Bunting", [-9 + k * 2, 12.3 + 0.3 * (k % 2)], [0.6, 0.5],
+        lambda sid: [box("%s-pennant-%d" % (sid, k), "Bunting", [-8 + k * 2, 12.85 + 0.3 * (k % 2)], [0.6, 0.5],
                          FLAGS[k % len(FLAGS)], 7, solid=False, parent=sid) for k in range(10)],
         lambda sid: [dot("%s-fairy-%d" % (sid, k), [-9 + k * 1.5, 17 + 2.5 * ((k % 3) - 1)], 0.3, "#fff3b0ff", sid, -7)
                      for k in range(13)],

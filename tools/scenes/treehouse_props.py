@@ -7,6 +7,8 @@ import copy
 import json
 import os
 
+from treehouse_text import TEXT_SIZE
+
 LINE_TEMPLATE = "prefabs/lobby/HandicapLine"
 RULE_PROP_TEMPLATE = "prefabs/lobby/GameRuleProp"
 BUTTON_TEMPLATE = "prefabs/lobby/ButtonSlide"
@@ -53,7 +55,7 @@ def _floor_button(sprite):
                         {"type": "Game.Lobby.Treehouse.characterCounter"}]},
         {"id": "mode-lock", "name": "Mode Lock", "parent": "mode-button", "position": [0, round(0.35 / sy, 4)],
          "scale": [round(1 / sx, 4), round(1 / sy, 4)], "components": [
-             {"type": "TextRenderer", "fields": {"text": "LOCKED", "fontSize": 0.42, "color": "#2b2d42ff",
+             {"type": "TextRenderer", "fields": {"text": "LOCKED", "fontSize": TEXT_SIZE, "color": "#2b2d42ff",
                                                  "sortingLayerName": "Default", "sortingOrder": 20}}]},
     ]
 
@@ -79,8 +81,8 @@ def _line_template(root):
                 "AnimalName": {"ref": "name", "component": "TextRenderer"},
                 "HandicapNumber": {"ref": "number", "component": "TextRenderer"},
                 "ScorelineStretcher": {"ref": "bar"}, "animateSpeed": 0.4}}]},
-        {"id": "name", "name": "Animal Name", "parent": "line", "position": [-1.75, 0], "components": [
-            {"type": "TextRenderer", "fields": {"text": "", "fontSize": 0.42, "color": "#2b2d42ff",
+        {"id": "name", "name": "Animal Name", "parent": "line", "position": [-1.8, 0], "components": [
+            {"type": "TextRenderer", "fields": {"text": "", "fontSize": TEXT_SIZE, "color": "#2b2d42ff",
                                                 "sortingLayerName": "Default", "sortingOrder": 22}}]},
         {"id": "bar-back", "name": "Bar Back", "parent": "line", "position": [0.5, 0], "scale": [1.6, 0.22],
          "components": [{"type": "SpriteRenderer", "fields": {"sprite": {"asset": "sprites/box"},
@@ -89,8 +91,8 @@ def _line_template(root):
         {"id": "bar-fill", "name": "Bar Fill", "parent": "bar", "position": [0.8, 0], "scale": [1.6, 0.22],
          "components": [{"type": "SpriteRenderer", "fields": {"sprite": {"asset": "sprites/box"},
                                                                 "color": "#2a9d8fff", "sortingOrder": 21}}]},
-        {"id": "number", "name": "Handicap Number", "parent": "line", "position": [1.9, 0], "components": [
-            {"type": "TextRenderer", "fields": {"text": "", "fontSize": 0.42, "color": "#2b2d42ff",
+        {"id": "number", "name": "Handicap Number", "parent": "line", "position": [2.05, 0], "components": [
+            {"type": "TextRenderer", "fields": {"text": "", "fontSize": TEXT_SIZE, "color": "#2b2d42ff",
                                                 "sortingLayerName": "Default", "sortingOrder": 22}}]},
     ]
     _write_template(root, LINE_TEMPLATE, objects)
@@ -119,11 +121,13 @@ def add_props(root, objects, obj, box, sprite, text):
             ("mods-tablet", "Mods Tablet", [-4.5, 10.9], "TabletInterfaceMods", "#9b5de5ff"),
             ("workshop-computer", "Workshop Computer", [5, 7.5], "SecondComputerTerminal", "#6c757dff")]:
         _place(objects, [_rule_prop(oid, name, page, color, sprite)], pos)
-    caption("rule-table-label", "Rules Table Label", [-3.6, 4.85], "Lobby/Props/Rules", 0.42, "#2b2d42ff")
-    caption("mods-tablet-label", "Mods Tablet Label", [-4.5, 11.65], "Lobby/Props/Mods", 0.42, "#2b2d42ff")
-    caption("workshop-computer-label", "Workshop Label", [5, 8.25], "Lobby/Props/Workshop", 0.42, "#2b2d42ff")
+    caption("rule-table-label", "Rules Table Label", [-3.6, 4.85], "Lobby/Props/Rules", TEXT_SIZE, "#2b2d42ff")
+    caption("mods-tablet-label", "Mods Tablet Label", [-4.5, 11.65], "Lobby/Props/Mods", TEXT_SIZE, "#2b2d42ff")
+    caption("workshop-computer-label", "Workshop Label", [5, 8.25], "Lobby/Props/Workshop", TEXT_SIZE, "#2b2d42ff")
 
-    # The handicap panel in the first-floor room: three buttons to bump and a line per player slot.
+    # The handicap panel in the first-floor room: three buttons to bump on the floor and, on the board above them, a
+    # line per player slot (the longest animal name, the bar and "100%" side by side); the title is painted on the
+    # room's roof beam over the board, which leaves the board's height to the lines.
     obj("handicap", "Handicap Panel", [-8.3, 3.6], [
         {"type": "Rigidbody2D", "fields": {"bodyType": "Kinematic"}},
         {"type": "Game.Lobby.Treehouse.handicap", "fields": {
@@ -136,17 +140,17 @@ def add_props(root, objects, obj, box, sprite, text):
     for i, (oid, label, color) in enumerate([("handicap-reduce", "-10", "#e76f51ff"),
                                              ("handicap-reset", "100", "#e9c46aff"),
                                              ("handicap-add", "+10", "#2a9d8fff")]):
-        x = -1.1 + i * 1.1
+        x = -1.5 + i * 1.5
         obj(oid, "Handicap " + label, [x, 0.25], [
             sprite("sprites/rounded-box", color, "Default", 4),
             {"type": "BoxCollider2D", "fields": {"size": [1, 1]}},
             {"type": "Game.Pieces.CollisionTag", "fields": {"bitMask": ["Solid"]}}], parent="handicap",
-            scale=[1.0, 0.55])
-        text(oid + "-label", "Handicap Label", [x, 0.25], label, 0.42, "#ffffffff", parent="handicap", order=23)
-    box("handicap-board", "Handicap Board", [-8.3, 5.2], [4.8, 2.1], "#fff3b0ff", 3, solid=False)
-    caption("handicap-title", "Handicap Title", [-8.3, 6.05], "Lobby/Props/Handicap", 0.42, "#2b2d42ff", order=22)
+            scale=[1.3, 0.55])
+        text(oid + "-label", "Handicap Label", [x, 0.25], label, TEXT_SIZE, "#ffffffff", parent="handicap", order=23)
+    box("handicap-board", "Handicap Board", [-7.9, 5.2], [6.2, 2.0], "#fff3b0ff", 3, solid=False)
+    caption("handicap-title", "Handicap Title", [-7.9, 6.4], "Lobby/Props/Handicap", TEXT_SIZE, "#ffffffff", order=22)
     for i in range(5):
-        obj("handicap-slot-%d" % i, "Line Slot %d" % (i + 1), [-8.3, 5.7 - i * 0.4])
+        obj("handicap-slot-%d" % i, "Line Slot %d" % (i + 1), [-7.7, 5.85 - i * 0.5])
 
     # Small behaviours: a windmill that turns, tape over the couch, a sign only free play shows, the listener.
     obj("windmill", "Windmill", [-16, 3.4], [sprite("sprites/box", "#ffffffff", "Default", -3),
@@ -159,7 +163,7 @@ def add_props(root, objects, obj, box, sprite, text):
         {"type": "Game.Lobby.Props.DuckTapeHide"}], scale=[1.2, 0.25], layer=2)
     obj("freeplay-only", "Free Play Only", [0, 0], [{"type": "Game.Lobby.Props.HideOutsideFreeplay", "fields": {
         "objectsToHide": [{"ref": "freeplay-sign"}]}}])
-    caption("freeplay-sign", "Free Play Sign", [-14, 2.0], "Lobby/Props/FreePlay", 0.42, "#2b2d42ff")
+    caption("freeplay-sign", "Free Play Sign", [-14, 2.0], "Lobby/Props/FreePlay", TEXT_SIZE, "#2b2d42ff")
     obj("sound-listener", "Sound Listener", [0, 0], [{"type": "Game.Lobby.Props.RegisterListeners"}])
     obj("load-log", "Treehouse Loader Debug Display", [0, 0], [
         {"type": "Game.Lobby.Props.TreehouseLoaderDebugDisplay"}])

@@ -6,6 +6,7 @@ import json
 import os
 
 from treehouse_terminal import network_panel
+from treehouse_text import TEXT_SIZE
 
 MODES = ["FREEPLAY", "CREATIVE", "PARTY", "CHALLENGE"]
 FILES = {"FREEPLAY": "TreehouseThemeFreeplay", "CREATIVE": "TreehouseThemeCreative",
@@ -133,8 +134,10 @@ def add_theme(root, objects, obj, box, sprite, text):
     for i, oid in enumerate(["theme-decor-a", "theme-decor-b", "theme-decor-c"]):
         obj(oid, "Decor " + "ABC"[i], [0, 0])
         for j in range(4):
-            x = -15 + i * 2 + j * 8
-            obj("%s-%d" % (oid, j), "Flag", [x, 12.6], [sprite("sprites/box", "#ffffffff", "Default", -3)],
+            # A flag every 2 units between the shelf stacks along the top room's eaves, clear of the portal labels on
+            # the top shelves, the wardrobe's label under them and the join signs over them.
+            x = -11 + i * 2 + j * 6
+            obj("%s-%d" % (oid, j), "Flag", [x, 13.0], [sprite("sprites/box", "#ffffffff", "Default", -3)],
                 parent=oid, scale=[0.7, 0.7])
     box("theme-under-wall", "Underground Wall", [0, -6], [60, 3], "#ffffffff", 1, solid=False)
     obj("theme-under-roots", "Underground Roots", [0, 0])
@@ -162,11 +165,11 @@ def add_theme(root, objects, obj, box, sprite, text):
             scale=[0.35, 0.35])
 
     # The mode label over the button, turned by its flip.
-    obj("theme-mode-label", "Mode Label", [-14, 2.6], [{"type": "Animator"},
+    obj("theme-mode-label", "Mode Label", [-14, 2.7], [{"type": "Animator"},
                                                       {"type": "Game.Lobby.Props.TextChanger", "fields": {
                                                           "worldText": {"ref": "theme-mode-label-text",
                                                                         "component": "TextRenderer"}}}])
-    text("theme-mode-label-text", "Mode Label Text", [0, 0], "", 0.42, "#2b2d42ff", parent="theme-mode-label")
+    text("theme-mode-label-text", "Mode Label Text", [0, 0], "", TEXT_SIZE, "#2b2d42ff", parent="theme-mode-label")
 
     obj("theme-toggle", "Party Mode Toggle", [0, 0], [{"type": "Game.Lobby.Props.Theming.PartyModeToggle", "fields": {
         "discoBallAnimator": {"ref": "theme-disco-ball", "component": "Animator"},
@@ -205,7 +208,7 @@ def add_changing_room(objects, obj, sprite, text):
             "outfitControllerPrefab": {"asset": "prefabs/lobby/Wardrobe"},
             "SpriteAvailable": {"asset": ROOM_OPEN}, "SpriteUnAvailable": {"asset": ROOM_SHUT}}}],
         scale=[1, 1.6], layer=2)
-    text("changing-room-label", "Changing Room Label", [-8.8, 12.3], "WARDROBE", 0.42, "#2b2d42ff")
+    text("changing-room-label", "Changing Room Label", [-8.8, 12.35], "WARDROBE", TEXT_SIZE, "#2b2d42ff")
     obj("outfit-manager", "Outfit Manager", [0, 0], [{"type": "Game.Lobby.OutfitManager"}])
     obj("network-terminal", "Network Terminal", [8.2, 7.5], [
         sprite("sprites/rounded-box", "#3a86ffff", "Default", 4),
@@ -215,7 +218,7 @@ def add_changing_room(objects, obj, sprite, text):
             "spriteRenderer": {"ref": "network-terminal", "component": "SpriteRenderer"},
             "NetworkMenu": {"ref": "network-terminal", "component": "Game.Lobby.Portals.NetworkUI"}}},
         network_panel(objects)], scale=[1, 0.8], layer=2)
-    text("network-terminal-label", "Network Terminal Label", [8.2, 8.2], "NETWORK", 0.42, "#2b2d42ff")
+    text("network-terminal-label", "Network Terminal Label", [8.2, 8.2], "NETWORK", TEXT_SIZE, "#2b2d42ff")
     by_id = {o["id"]: o for o in objects}
     controller = next(c for c in by_id["controller"]["components"] if c["type"] == "Game.Lobby.LevelSelectController")
     controller["fields"]["outfitManager"] = {"ref": "outfit-manager", "component": "Game.Lobby.OutfitManager"}
