@@ -498,7 +498,8 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
         if (_haveMap)
         {
-            if (_locked || character is not { picked: true })
+            // A character whose player has left votes no more, though it may still stand here a moment.
+            if (_locked || character is not { picked: true } || character.AssociatedLobbyPlayer is { IsDestroyed: true })
             {
                 return;
             }
@@ -558,6 +559,25 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
     }
 
+    /// <summary>
+    /// The character's player left: its vote here ends at once, without a vote event (the lobby has dropped the
+    /// player already), and its arrow goes dark, free for anyone.
+    /// </summary>
+    public VoteArrow? DropVote(Character.Character character)
+    {
+        if (!Votes.Remove(character, out var arrow))
+        {
+            return null;
+        }
+
+        arrow.VoteLocked = false;
+        arrow.characterLeft();
+        arrow.lastCharacterSelected = null;
+        arrow.ButtonPressed = false;
+        character.suggestDance = false;
+        return arrow;
+    }
+
     // The arrow keeps its character for a return; the character stops dancing and its vote ends.
     private static void EndVote(Character.Character character, VoteArrow arrow)
     {
@@ -594,7 +614,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
     private static void SendVoteEvent(Character.Character character, bool voting)
     {
-        if (character.AssociatedLobbyPlayer is not { } player)
+        if (character.AssociatedLobbyPlayer is not { IsDestroyed: false } player)
         {
             return;
         }
