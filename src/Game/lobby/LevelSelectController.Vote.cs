@@ -806,6 +806,9 @@ public partial class LevelSelectController
     [NonSerializedData]
     public PlayedSnapshotInfo? ReceivedNextLevel;
 
+    /// <summary>The vote is over and the chosen level loads: launched here, or announced by the server.</summary>
+    public bool LevelOnItsWay => levelChosen || ReceivedNextLevel is not null;
+
     // Every machine: the next level and its record; the queued unlocks stay only for the level that holds them.
     private void OnRpcSetNextLevel(PlayedSnapshotInfo info)
     {

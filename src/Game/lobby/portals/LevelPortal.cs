@@ -110,6 +110,12 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     ];
 
     private readonly List<VoteArrow> _arrows = [];
+
+    // The local characters told why they may not go in, while they stand here: each is told once a stay.
+    private readonly HashSet<Character.Character> _told = [];
+
+    // The message this portal last opened, so that it closes its own window only.
+    private UICommonWindowData? _message;
     private readonly SyncVar<bool> _levelHasUnlock;
     private GameModePortalLock? _gameModePortalLock;
     private bool _locked;
@@ -252,6 +258,8 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     {
         base.OnDestroy();
         ChangeListener(false);
+        // The treehouse goes with the scene change: its door's message must not stay over the level.
+        CloseOwnMessage();
     }
 
     public virtual void ChangeListener(bool adding) => GameEventManager.ChangeListener<PauseEvent>(this, adding);
@@ -534,10 +542,30 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             return;
         }
 
-        if (character?.AssociatedLobbyPlayer is { IsLocalPlayer: true } && GetUnlockString() is { Length: > 0 } text)
+        // Once the vote is over the level loads, and what the door said before is no news to anyone.
+        if (levelSelectController is { LevelOnItsWay: true })
         {
-            UIComponent.OpenWindow(UIComponent.UICommonWindow, new UICommonWindowData { Text = ShownText(text) });
+            return;
         }
+
+        if (character?.AssociatedLobbyPlayer is { IsLocalPlayer: true } && GetUnlockString() is { Length: > 0 } text
+            && _told.Add(character))
+        {
+            _message = new UICommonWindowData { Text = ShownText(text) };
+            UIComponent.OpenWindow(UIComponent.UICommonWindow, _message);
+        }
+    }
+
+    // Closes the message window while it shows this portal's message.
+    private void CloseOwnMessage()
+    {
+        if (_message is not null && ReferenceEquals(UIComponent.GetWindowData(UIComponent.UICommonWindow), _message)
+            && UIComponent.GetWindowVisible(UIComponent.UICommonWindow))
+        {
+            UIComponent.CloseWindow(UIComponent.UICommonWindow);
+        }
+
+        _message = null;
     }
 
     /// <summary>A body leaves the portal: the message window closes and its vote ends.</summary>
@@ -548,6 +576,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             return;
         }
 
+        _told.Remove(character);
         if (character.AssociatedLobbyPlayer is { IsLocalPlayer: true })
         {
             UIComponent.CloseWindow(UIComponent.UICommonWindow);
