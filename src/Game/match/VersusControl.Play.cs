@@ -228,6 +228,8 @@ public partial class VersusControl
 
         if (s + d != PlayerQueue.Count)
         {
+            // Somebody runs again (a respawn): the end's dance starts afresh once everyone is home or out.
+            dancing = false;
             danceTimer -= dt;
             if (danceTimer < 0f)
             {
@@ -268,10 +270,9 @@ public partial class VersusControl
         return true;
     }
 
-    // Once everyone is home or out, a dance of DanceTime seconds, then the award; true on the frame the dance is
-    // over. The first frame starts it (with its own start step) unless a finisher's dance still runs, and that frame
-    // never ends it; the dance is over once the time left reaches 0, so a dance of 0 seconds, or one that lands on
-    // exactly 0, ends on the next frame instead of starting over.
+    // One frame of the dance once everyone is home or out; true on the frame it is over. The first frame starts it
+    // (unless a finisher's dance still runs) and never ends it; it is over once no time is left, so a dance of no
+    // time, or one whose time lands on exactly 0, ends on a later frame instead of starting over.
     private bool DanceStep(float dt, Action start)
     {
         if (!dancing)

@@ -110,12 +110,6 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     ];
 
     private readonly List<VoteArrow> _arrows = [];
-
-    // The local characters told why they may not go in, while they stand here: each is told once a stay.
-    private readonly HashSet<Character.Character> _told = [];
-
-    // The message this portal last opened, so that it closes its own window only.
-    private UICommonWindowData? _message;
     private readonly SyncVar<bool> _levelHasUnlock;
     private GameModePortalLock? _gameModePortalLock;
     private bool _locked;
@@ -127,6 +121,12 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     private int _lightValue;
     private bool _dimmed;
     private Color _doorColor = Color.White;
+
+    // The local characters told why they may not go in, while they stand here: each is told once a stay.
+    private readonly HashSet<Character.Character> _told = [];
+
+    // The message this portal last opened, so that it closes its own window only.
+    private UICommonWindowData? _message;
 
     public LevelPortal()
     {
