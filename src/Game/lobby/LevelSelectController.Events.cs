@@ -525,6 +525,11 @@ public partial class LevelSelectController
     {
         ArgumentNullException.ThrowIfNull(player);
         OnCharacterVote(player, false);
+        if (player.characterInstance is { } leaving)
+        {
+            DropVotesOf(leaving);
+        }
+
         if (!hasAuthority)
         {
             return;
@@ -552,6 +557,18 @@ public partial class LevelSelectController
         if (seat is not null && controller is not null)
         {
             PromoteCouchPlayer(controller, seat.Number);
+        }
+    }
+
+    // A leaving player's character votes no more: its arrows go dark and leave the count, before its body is moved.
+    private void DropVotesOf(Character.Character character)
+    {
+        foreach (var portal in portals)
+        {
+            if (portal.DropVote(character) is { } arrow)
+            {
+                ArrowsInContention.Remove(arrow);
+            }
         }
     }
 

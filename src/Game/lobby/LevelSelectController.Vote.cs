@@ -342,7 +342,7 @@ public partial class LevelSelectController
         }
 
         var seated = HotSeatCouch?.GetSeatsTaken() ?? 0;
-        var voters = readyCountList.Count;
+        var voters = readyCountList.Count(InTheLobby);
         var inPlay = CharactersInPlay();
         var everyone = VoteOnline ? voters == players - seated - 1 : voters == players - seated && inPlay >= MinPlayers;
         var forced = forceStartTimer >= ForceStartTime && inPlay >= MinPlayers;
@@ -398,7 +398,8 @@ public partial class LevelSelectController
             foreach (var (_, arrow) in portal.Votes)
             {
                 if (!ArrowsInContention.ContainsKey(arrow) && arrow.ChrPresent
-                    && arrow.lastCharacterSelected is { } voter && voter.AnimalType != Animals.NONE)
+                    && arrow.lastCharacterSelected is { } voter && voter.AnimalType != Animals.NONE
+                    && (voter.AssociatedLobbyPlayer is not { } owner || InTheLobby(owner)))
                 {
                     ArrowsInContention.Add(arrow, portal);
                 }
@@ -421,6 +422,10 @@ public partial class LevelSelectController
         SendLobbyVoting(true);
         _log.Info("Buttons all Pressed");
     }
+
+    // The player still holds a slot: a leaving player is out of the slots a frame before his object goes, and his
+    // vote must not count in that frame.
+    private bool InTheLobby(LobbyPlayer player) => !player.IsDestroyed && _slotBuffer.Contains(player);
 
     private int CountedPortals()
     {
@@ -800,6 +805,9 @@ public partial class LevelSelectController
     /// <summary>The record of the next level this machine was last told of.</summary>
     [NonSerializedData]
     public PlayedSnapshotInfo? ReceivedNextLevel;
+
+    /// <summary>The vote is over and the chosen level loads: launched here, or announced by the server.</summary>
+    public bool LevelOnItsWay => levelChosen || ReceivedNextLevel is not null;
 
     // Every machine: the next level and its record; the queued unlocks stay only for the level that holds them.
     private void OnRpcSetNextLevel(PlayedSnapshotInfo info)

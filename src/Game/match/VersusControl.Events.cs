@@ -71,23 +71,11 @@ public partial class VersusControl
     {
         _log.Info("Player removed from game");
         var leaderScore = maxScore;
-        var player = QueuedPlayers().FirstOrDefault(p => p.networkNumber == networkNumber);
-        if (player is not null)
+        // By number, also when the game player is already destroyed: a run never ends while its entry stays.
+        if (ModeControls.TakeOutOfQueue(this, networkNumber) is { } player)
         {
-            PlayerQueue.Remove(player);
             graphScoreBoardInstance?.MarkPlayerDisconnected(player.PickedAnimal);
             Keeper.MarkPlayerDisconnected(player);
-            if (player.CharacterInstance is { IsDestroyed: false } character)
-            {
-                if (character.Enabled)
-                {
-                    SmokePool.Instance.SpawnSmoke(SmokePool.SmokeType.POOF, character.Transform.Position);
-                }
-
-                MainCamera?.RemoveTarget(character);
-                EngineObject.Destroy(character.GameObject);
-            }
-
             if (player.CursorInstance is { IsDestroyed: false } cursor)
             {
                 if (cursor.Enabled)

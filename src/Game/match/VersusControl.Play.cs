@@ -176,7 +176,7 @@ public partial class VersusControl
     private static bool CountsAsOut(Character.Character c, bool agony) => c.dead && (!agony || c.agonyTimer <= 0f);
 
     // The watch of every machine; false when this frame stops before the online checks.
-    private bool RunWatch(float dt)
+    internal bool RunWatch(float dt)
     {
         var agony = Modifiers.GetInstance().PostDeathBehavior == Modifiers.PostDeathBehaviors.Agony;
         int s = 0, d = 0;
@@ -228,6 +228,8 @@ public partial class VersusControl
 
         if (s + d != PlayerQueue.Count)
         {
+            // Somebody runs again (a respawn): the end's dance starts afresh once everyone is home or out.
+            dancing = false;
             danceTimer -= dt;
             if (danceTimer < 0f)
             {
@@ -252,30 +254,11 @@ public partial class VersusControl
             return true;
         }
 
-        if (danceTimer == 0f)
-        {
-            danceTimer = DanceTime;
-            if (s >= 1 && MainCamera is { } camera)
-            {
-                foreach (var player in QueuedPlayers())
-                {
-                    if (player.CharacterInstance is { IsDestroyed: false, success: true } c && GoalOf(c) is { } goal)
-                    {
-                        camera.AddTarget(goal);
-                    }
-                }
-            }
-
-            return false;
-        }
-
-        danceTimer -= dt;
-        if (danceTimer >= 0f)
+        if (!DanceStep(dt, () => FrameFinishersGoals(s)))
         {
             return false;
         }
 
-        danceTimer = 0f;
         if (IsHostMachine)
         {
             AwardRound(s, d);
@@ -285,6 +268,50 @@ public partial class VersusControl
         awardPoints = s > 0 && d > online;
         GameEventManager.SendEvent(new RoundCompleteEvent(awardPoints || Keeper.AreThereCoinPoints()));
         return true;
+    }
+
+    // One frame of the dance once everyone is home or out; true on the frame it is over. The first frame starts it
+    // (unless a finisher's dance still runs) and never ends it; it is over once no time is left, so a dance of no
+    // time, or one whose time lands on exactly 0, ends on a later frame instead of starting over.
+    private bool DanceStep(float dt, Action start)
+    {
+        if (!dancing)
+        {
+            dancing = true;
+            if (danceTimer == 0f)
+            {
+                danceTimer = DanceTime;
+                start();
+                return false;
+            }
+        }
+
+        danceTimer -= dt;
+        if (danceTimer > 0f)
+        {
+            return false;
+        }
+
+        danceTimer = 0f;
+        dancing = false;
+        return true;
+    }
+
+    // The goal of every finisher, framed for the dance when anybody is home.
+    private void FrameFinishersGoals(int home)
+    {
+        if (home < 1 || MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        foreach (var player in QueuedPlayers())
+        {
+            if (player.CharacterInstance is { IsDestroyed: false, success: true } c && GoalOf(c) is { } goal)
+            {
+                camera.AddTarget(goal);
+            }
+        }
     }
 
     // The first slot that is empty or already holds the player; none when four others hold them all.
@@ -463,26 +490,16 @@ public partial class VersusControl
     }
 
     // Hot seat: the runner is home or out; false when this frame stops before the online checks.
-    private bool HotSeatTurnEnd(GamePlayer runner, Character.Character rc, float dt)
+    internal bool HotSeatTurnEnd(GamePlayer runner, Character.Character rc, float dt)
     {
         runTimer?.OnEndRun();
         SetSpectatorOutcome(rc);
         if (rc.success)
         {
-            if (danceTimer == 0f)
-            {
-                fastestTime = Math.Min(fastestTime, runTime);
-                danceTimer = DanceTime;
-                return false;
-            }
-
-            danceTimer -= dt;
-            if (danceTimer >= 0f)
+            if (!DanceStep(dt, () => fastestTime = Math.Min(fastestTime, runTime)))
             {
                 return false;
             }
-
-            danceTimer = 0f;
         }
 
         RotatePlayerQueue();

@@ -41,6 +41,8 @@ public partial class VersusControl
         MainCamera?.ForceShowAllPlayer(false);
         Array.Clear(winOrder);
         runStarted = false;
+        dancing = false;
+        danceTimer = 0f;
         audio?.PostEvent(ReadySound, GameObject);
         readyTimer = 0f;
         if (IsHostMachine)

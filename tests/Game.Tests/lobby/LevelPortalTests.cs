@@ -287,6 +287,77 @@ public sealed class LevelPortalTests
         }
     }
 
+    [Fact]
+    public void A_shut_door_tells_a_local_player_once_a_stay_says_nothing_once_the_level_loads_and_takes_its_message_away_with_the_scene()
+    {
+        using var net = new Game.Tests.Net.LobbyNet(hostSeats: 1);
+        var host = net.Host.Lobby;
+        using var w = new VoteWorld();
+        host.isInOnlineGame = true;
+        LobbyManager.instance = host;
+        const int window = Game.Ui.UIComponent.UICommonWindow;
+        Game.Ui.UIComponent.CloseWindow(window);
+        try
+        {
+            // Online with no unlock bits from the room owner the farm is shut, and says it opens later.
+            var owner = host.LobbySlots[0]!.GetComponent<LobbyPlayer>()!;
+            owner.IsHost = true;
+            owner.hostIndex = 0;
+            var farm = w.Portal(LevelName.FARM);
+            var player = w.Player(Animals.SHEEP);
+            player.IsLocalPlayer = true;
+            var body = player.characterInstance!;
+            farm.FrameStep();
+            Assert.False(farm.HaveMap);
+
+            farm.EnterStep(body);
+            var told = Game.Ui.UIComponent.GetWindowData(window);
+            Assert.Equal(LevelPortal.OpensLaterText, Assert.IsType<Game.Ui.UICommonWindowData>(told).Text);
+            for (var i = 0; i < 90; i++)
+            {
+                farm.PhysicsStep();
+                farm.StayStep(body);
+            }
+
+            Assert.Same(told, Game.Ui.UIComponent.GetWindowData(window));
+
+            // Closed by hand, it stays closed while he stands there; a new stay tells him again.
+            Game.Ui.UIComponent.CloseWindow(window);
+            farm.StayStep(body);
+            Assert.False(Game.Ui.UIComponent.GetWindowVisible(window));
+            farm.LeaveStep(body);
+            farm.EnterStep(body);
+            Assert.True(Game.Ui.UIComponent.GetWindowVisible(window));
+
+            // After the vote the level loads: nothing more is said, here or on a machine the server told.
+            farm.LeaveStep(body);
+            w.Controller.levelChosen = true;
+            farm.EnterStep(body);
+            Assert.False(Game.Ui.UIComponent.GetWindowVisible(window));
+            w.Controller.levelChosen = false;
+            w.Controller.ReceivedNextLevel = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { nextLevel = LevelName.FARM };
+            farm.StayStep(body);
+            Assert.False(Game.Ui.UIComponent.GetWindowVisible(window));
+
+            // The scene change takes the door's message with it, and leaves another's alone.
+            w.Controller.ReceivedNextLevel = null;
+            farm.LeaveStep(body);
+            farm.EnterStep(body);
+            var roof = w.Portal(LevelName.ROOFTOPS);
+            roof.FrameStep();
+            roof.EnterStep(body);
+            EngineObject.DestroyImmediate(farm.GameObject);
+            Assert.True(Game.Ui.UIComponent.GetWindowVisible(window));
+            EngineObject.DestroyImmediate(roof.GameObject);
+            Assert.False(Game.Ui.UIComponent.GetWindowVisible(window));
+        }
+        finally
+        {
+            Game.Ui.UIComponent.CloseWindow(window);
+            LobbyManager.instance = null;
+        }
+    }
+
     [Theory]
     [InlineData(PortalID.FARM, "将在后续开放")]
     [InlineData(PortalID.BALLROOM, "将在后续开放")]

@@ -42,6 +42,40 @@ public sealed class PortalVoteTests
     }
 
     [Fact]
+    public void A_voter_who_leaves_counts_neither_in_the_frame_his_slot_empties_nor_after_and_his_arrow_goes_dark()
+    {
+        using var w = new VoteWorld();
+        var farm = w.Portal(LevelName.FARM);
+        var roof = w.Portal(LevelName.ROOFTOPS);
+        var a = w.Player(Animals.SHEEP);
+        var b = w.Player(Animals.CHAMELEON);
+        var leaver = w.Player(Animals.RACCOON, onObject: true);
+        var body = leaver.characterInstance!;
+        w.Vote(a, farm);
+        w.Vote(leaver, roof);
+        w.Step();
+        Assert.Empty(w.Controller.CountDowns);
+
+        w.Quits(leaver);
+        w.Step();
+        Assert.Empty(w.Controller.CountDowns);
+
+        w.Gone(leaver);
+        Assert.Empty(roof.Votes);
+        Assert.All(roof.arrows, x => Assert.False(x.ChrPresent || x.IsOn || x.lastCharacterSelected is not null));
+        Assert.False(body.suggestDance);
+
+        // His body still stands there a moment: it votes no more.
+        roof.StayStep(body);
+        Assert.Empty(roof.Votes);
+
+        w.Vote(b, farm);
+        w.Step();
+        Assert.Equal([(3, TimerMessage.STARTING)], w.Controller.CountDowns);
+        Assert.Equal([farm, farm], w.Controller.ArrowsInContention.Values);
+    }
+
+    [Fact]
     public void A_split_vote_removes_an_arrow_dims_and_drops_its_portal_a_second_later_and_launches_the_other()
     {
         using var w = new VoteWorld(seed: 7);

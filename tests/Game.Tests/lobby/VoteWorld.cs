@@ -95,8 +95,11 @@ internal sealed class VoteWorld : IDisposable
         return portal;
     }
 
-    /// <summary>A lobby player in the next slot with a picked character of the animal, standing on the floor.</summary>
-    public LobbyPlayer Player(Animals animal)
+    /// <summary>
+    /// A lobby player in the next slot with a picked character of the animal, standing on the floor; on an object of
+    /// its own where it must be destroyed.
+    /// </summary>
+    public LobbyPlayer Player(Animals animal, bool onObject = false)
     {
         var number = Players.Count + 1;
         var character = new GameObject("Character " + animal).AddComponent<Game.Character.Character>();
@@ -105,7 +108,10 @@ internal sealed class VoteWorld : IDisposable
         character.OnGround = true;
         character.PlayerColor = new Color(0.9f, 0.3f, 0.2f);
         character.Transform.Position = new Vector3(0f, 0.5f, 0f);
-        var player = new LobbyPlayer { networkNumber = number, PickedAnimal = animal, playerStatus = LobbyPlayer.Status.CHARACTER };
+        var player = onObject ? new GameObject("Lobby Player " + number).AddComponent<LobbyPlayer>() : new LobbyPlayer();
+        player.networkNumber = number;
+        player.PickedAnimal = animal;
+        player.playerStatus = LobbyPlayer.Status.CHARACTER;
         player.characterInstance = character;
         character.AssociatedLobbyPlayer = player;
         player.playerNodeID = (ushort)(100 + number);
@@ -122,6 +128,16 @@ internal sealed class VoteWorld : IDisposable
         portal.EnterStep(player.characterInstance);
         player.playerStatus = LobbyPlayer.Status.READY;
         Controller.OnCharacterVote(player, true);
+    }
+
+    /// <summary>The player leaves the game as the lobby's supervisor takes him out: first his slot empties.</summary>
+    public void Quits(LobbyPlayer player) => Controller.Slots.Remove(player);
+
+    /// <summary>A frame after <see cref="Quits"/>: his object goes, which tells the controller.</summary>
+    public void Gone(LobbyPlayer player)
+    {
+        EngineObject.DestroyImmediate(player.GameObject);
+        Controller.OnLobbyPlayerObjectDestroyed(player);
     }
 
     public void Leave(LobbyPlayer player, LevelPortal portal)

@@ -309,6 +309,43 @@ public sealed class PlacePhaseTests : IDisposable
         Assert.Equal(2, _control.PlayerQueue.Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_runner_who_leaves_mid_run_is_taken_out_whether_his_game_player_goes_before_or_after_the_notice(bool destroyedFirst)
+    {
+        var players = Queue(3, characters: true);
+        players[0].CharacterInstance!.success = true;
+        players[2].CharacterInstance!.dead = true;
+        var leaver = players[1];
+        var character = leaver.CharacterInstance!;
+        _control.DanceTime = 0f;
+        _control.RunWatch(Frame);
+        _control.RunWatch(Frame);
+        Assert.False(_control.dancing);
+
+        if (destroyedFirst)
+        {
+            EngineObject.DestroyImmediate(leaver.GameObject);
+        }
+
+        _control.handleEvent(new GamePlayerRemovedEvent(2));
+        if (!destroyedFirst)
+        {
+            EngineObject.DestroyImmediate(leaver.GameObject);
+        }
+
+        _world.Step(Frame);
+        Assert.Equal([players[0], players[2]], _control.PlayerQueue);
+        Assert.True(character.IsDestroyed);
+
+        // The others are home or out: the dance starts, and the next frame ends the run.
+        Assert.False(_control.RunWatch(Frame));
+        Assert.True(_control.dancing);
+        Assert.True(_control.RunWatch(Frame));
+        Assert.False(_control.dancing);
+    }
+
     [Fact]
     public void A_placement_put_back_is_recorded_but_not_counted_and_a_bad_number_is_ignored()
     {

@@ -170,6 +170,59 @@ public sealed class RoundOutcomeTests : IDisposable
         Assert.Equal(Phase.PLACE, _control.nextPhase1);
     }
 
+    // The frame steps and dance times at which the dance's time left lands on exactly 0, and uneven ones.
+    public static TheoryData<float, float> DanceSteps => new()
+    {
+        { 0.125f, 2f }, { 0.25f, 2f }, { 0.5f, 0.5f }, { 1f / 60f, 2f }, { 0.1f, 2f },
+        { 0.125f, 0f }, { 1f / 60f, 0f }, { 0.3f, 0f },
+    };
+
+    // Frames until the step reports the end; at most a few more than the dance needs.
+    private static int FramesUntil(Func<bool> step, float frame, float dance)
+    {
+        var due = (int)MathF.Ceiling(dance / frame) + 3;
+        for (var frames = 1; frames <= due; frames++)
+        {
+            if (step())
+            {
+                return frames;
+            }
+        }
+
+        return -1;
+    }
+
+    [Theory]
+    [MemberData(nameof(DanceSteps))]
+    public void Once_everyone_is_home_or_out_the_round_is_awarded_after_the_dance_whatever_the_frame_step(float frame, float dance)
+    {
+        Queue(1, Run.Home);
+        Queue(2, Run.Dead);
+        _control.DanceTime = dance;
+        var frames = FramesUntil(() => _control.RunWatch(frame), frame, dance);
+
+        // The first frame only starts the dance; it is over once its time has run out.
+        Assert.InRange(frames, (int)MathF.Round(dance / frame) + 1, (int)MathF.Ceiling(dance / frame) + 2);
+        Assert.Equal([(Type.win, 1)], Sent);
+        Assert.Equal((0f, false), (_control.danceTimer, _control.dancing));
+    }
+
+    [Theory]
+    [MemberData(nameof(DanceSteps))]
+    public void A_hot_seat_runner_home_ends_the_turn_after_the_dance_whatever_the_frame_step(float frame, float dance)
+    {
+        var runner = Queue(1, Run.Home);
+        Queue(2, Run.Dead);
+        _control.DanceTime = dance;
+        _control.lastToBuild = runner.TurnOrder;
+        _control.runTime = 7f;
+        _control.fastestTime = float.PositiveInfinity;
+        var frames = FramesUntil(() => _control.HotSeatTurnEnd(runner, runner.CharacterInstance!, frame), frame, dance);
+
+        Assert.InRange(frames, (int)MathF.Round(dance / frame) + 1, (int)MathF.Ceiling(dance / frame) + 2);
+        Assert.Equal((0f, false, 7f), (_control.danceTimer, _control.dancing, _control.fastestTime));
+    }
+
     [Fact]
     public void The_win_order_holds_a_finisher_once_and_no_fifth()
     {

@@ -122,6 +122,12 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     private bool _dimmed;
     private Color _doorColor = Color.White;
 
+    // The local characters told why they may not go in, while they stand here: each is told once a stay.
+    private readonly HashSet<Character.Character> _told = [];
+
+    // The message this portal last opened, so that it closes its own window only.
+    private UICommonWindowData? _message;
+
     public LevelPortal()
     {
         _levelHasUnlock = AddSyncVar(NetworkCodecs.Bool);
@@ -252,6 +258,8 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     {
         base.OnDestroy();
         ChangeListener(false);
+        // The treehouse goes with the scene change: its door's message must not stay over the level.
+        CloseOwnMessage();
     }
 
     public virtual void ChangeListener(bool adding) => GameEventManager.ChangeListener<PauseEvent>(this, adding);
@@ -498,7 +506,8 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
         if (_haveMap)
         {
-            if (_locked || character is not { picked: true })
+            // A character whose player has left votes no more, though it may still stand here a moment.
+            if (_locked || character is not { picked: true } || character.AssociatedLobbyPlayer is { IsDestroyed: true })
             {
                 return;
             }
@@ -533,10 +542,30 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             return;
         }
 
-        if (character?.AssociatedLobbyPlayer is { IsLocalPlayer: true } && GetUnlockString() is { Length: > 0 } text)
+        // Once the vote is over the level loads, and what the door said before is no news to anyone.
+        if (levelSelectController is { LevelOnItsWay: true })
         {
-            UIComponent.OpenWindow(UIComponent.UICommonWindow, new UICommonWindowData { Text = ShownText(text) });
+            return;
         }
+
+        if (character?.AssociatedLobbyPlayer is { IsLocalPlayer: true } && GetUnlockString() is { Length: > 0 } text
+            && _told.Add(character))
+        {
+            _message = new UICommonWindowData { Text = ShownText(text) };
+            UIComponent.OpenWindow(UIComponent.UICommonWindow, _message);
+        }
+    }
+
+    // Closes the message window while it shows this portal's message.
+    private void CloseOwnMessage()
+    {
+        if (_message is not null && ReferenceEquals(UIComponent.GetWindowData(UIComponent.UICommonWindow), _message)
+            && UIComponent.GetWindowVisible(UIComponent.UICommonWindow))
+        {
+            UIComponent.CloseWindow(UIComponent.UICommonWindow);
+        }
+
+        _message = null;
     }
 
     /// <summary>A body leaves the portal: the message window closes and its vote ends.</summary>
@@ -547,6 +576,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             return;
         }
 
+        _told.Remove(character);
         if (character.AssociatedLobbyPlayer is { IsLocalPlayer: true })
         {
             UIComponent.CloseWindow(UIComponent.UICommonWindow);
@@ -556,6 +586,25 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         {
             EndVote(character, arrow);
         }
+    }
+
+    /// <summary>
+    /// The character's player left: its vote here ends at once, without a vote event (the lobby has dropped the
+    /// player already), and its arrow goes dark, free for anyone.
+    /// </summary>
+    public VoteArrow? DropVote(Character.Character character)
+    {
+        if (!Votes.Remove(character, out var arrow))
+        {
+            return null;
+        }
+
+        arrow.VoteLocked = false;
+        arrow.characterLeft();
+        arrow.lastCharacterSelected = null;
+        arrow.ButtonPressed = false;
+        character.suggestDance = false;
+        return arrow;
     }
 
     // The arrow keeps its character for a return; the character stops dancing and its vote ends.
@@ -594,7 +643,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
     private static void SendVoteEvent(Character.Character character, bool voting)
     {
-        if (character.AssociatedLobbyPlayer is not { } player)
+        if (character.AssociatedLobbyPlayer is not { IsDestroyed: false } player)
         {
             return;
         }
