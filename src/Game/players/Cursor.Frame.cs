@@ -17,6 +17,9 @@ public partial class Cursor
 {
     private const string MainMenuScene = "MainMenu";
 
+    /// <summary>How near the game camera must be to its frame's centre for its view to hold a still cursor, in units.</summary>
+    public const float CameraArrivedDistance = 1f;
+
     // 7: the frame step.
     protected override void Update()
     {
@@ -348,6 +351,26 @@ public partial class Cursor
         !Online || Authority || LobbyManager.instance?.GetLobbyPlayer(networkNumber) is { IsLocalPlayer: true };
 
     /// <summary>
+    /// A seat on a keyboard or a pad points only with its own device: the cursor follows the pointer while that
+    /// keyboard's mouse is active and steers by its directions otherwise, whichever controller handed a mode notice
+    /// on (another seat's notices reach every controller's receivers). A right-half seat, which has no mouse, and a
+    /// pad never point. A seat on the touch controller keeps the touch rules.
+    /// </summary>
+    public void PointWithOwnDevice()
+    {
+        if (LocalPlayer?.UseController is not { } own || own is MobilePhoneController)
+        {
+            return;
+        }
+
+        UseScreenPosition = own.IsUsingPosition();
+        if (UseScreenPosition)
+        {
+            ScreenPositionController = own;
+        }
+    }
+
+    /// <summary>
     /// A touch controller that has not been touched yet has no position: the cursor stays where it was put and keeps
     /// moving by its axes instead of jumping to the screen's corner.
     /// </summary>
@@ -474,9 +497,13 @@ public partial class Cursor
         }
     }
 
+    // A still cursor stays in the game camera's view once the camera has come onto its frame. While the camera is
+    // still on its way (a level opening away from its start) its view is no measure: it would drag the cursor to its
+    // edge, away from where the cursor was put.
     private void ClampToGameCamera()
     {
-        if (UseCamera is { } camera && camera.GetComponent<ZoomCamera>() is not null)
+        if (UseCamera is { } camera && camera.GetComponent<ZoomCamera>() is { } zoom
+            && !(zoom.DistanceToFrame > CameraArrivedDistance))
         {
             var (centre, half) = camera.ViewBounds();
             ClampToBoundary(new Bounds2D(centre, half * 2f));
