@@ -228,6 +228,7 @@ public class FreePlayControl : GameControl
                     // each player a step further along than the one before him in the queue.
                     var runner = c?.Transform.Position ?? level.GetSpawnPosition(0f);
                     cursor.Transform.Position = BuildStart(runner, PlayerQueue.IndexOf(player));
+                    cursor.HoldPlaceWhileCameraComes();
                 }
 
                 break;

@@ -17,8 +17,17 @@ public partial class Cursor
 {
     private const string MainMenuScene = "MainMenu";
 
-    /// <summary>How near the game camera must be to its frame's centre for its view to hold a still cursor, in units.</summary>
+    /// <summary>How near the game camera must be to its frame's centre for its view to hold a cursor not yet moved, in units.</summary>
     public const float CameraArrivedDistance = 1f;
+
+    // False from the game putting the cursor somewhere until its player moves it.
+    private bool _steered = true;
+
+    /// <summary>
+    /// Keeps the cursor where the game has just put it until its player moves it or the game camera has come onto
+    /// its frame (see <see cref="ClampToGameCamera"/>).
+    /// </summary>
+    public void HoldPlaceWhileCameraComes() => _steered = false;
 
     // 7: the frame step.
     protected override void Update()
@@ -144,6 +153,7 @@ public partial class Cursor
 
             world += ItemOffset();
             Transform.Position = world with { Z = 0f };
+            _steered = true;
             ClampToGameCamera();
         }
 
@@ -474,6 +484,7 @@ public partial class Cursor
         Transform.Position += new Vector3(v.X, v.Y, 0f) * dt;
         if (!followingMouse && v.LengthSquared() > 0f)
         {
+            _steered = true;
             ClampToBoundary();
         }
         else
@@ -497,13 +508,13 @@ public partial class Cursor
         }
     }
 
-    // A still cursor stays in the game camera's view once the camera has come onto its frame. While the camera is
-    // still on its way (a level opening away from its start) its view is no measure: it would drag the cursor to its
-    // edge, away from where the cursor was put.
+    // A still cursor stays in the game camera's view. One the game has just put somewhere waits, until its player
+    // moves it, for the camera to come onto its frame: while the camera is still on its way (a level opening away
+    // from its start) its view is no measure, and would drag the cursor to its edge, away from where it was put.
     private void ClampToGameCamera()
     {
         if (UseCamera is { } camera && camera.GetComponent<ZoomCamera>() is { } zoom
-            && !(zoom.DistanceToFrame > CameraArrivedDistance))
+            && (_steered || !(zoom.DistanceToFrame > CameraArrivedDistance)))
         {
             var (centre, half) = camera.ViewBounds();
             ClampToBoundary(new Bounds2D(centre, half * 2f));
