@@ -30,6 +30,9 @@ CHALLENGE_BOARD_TREEHOUSE = (310.0, 596.0)
 # seat 1's mouse clicks them.
 PARTY_BOX_TOP = (523.0, 200.0)
 PARTY_PLACE = (560.0, 420.0)
+# The level tablet's Quit entry (its sidebar's fifth) and the quit screen's Back to the treehouse button.
+LEVEL_TABLET_QUIT = (233.0, 421.0)
+QUIT_TREEHOUSE = (853.0, 300.0)
 # The menu tablet's Change mode button (its mode row) and the mode dialog's choices.
 CHANGE_MODE = (160.0, 601.0)
 MODE_CHOICE = {"PARTY": (343.0, 340.0), "CREATIVE": (540.0, 340.0), "FREEPLAY": (738.0, 340.0),
@@ -390,11 +393,13 @@ def run_right_jumping(road, seats, frames):
     return start
 
 def back_to_treehouse(road):
-    """Escape opens the tablet; its treehouse entry (the sidebar's last) takes everyone back."""
+    """Escape opens the level's tablet; its Quit entry opens the quit screen, whose treehouse button takes everyone
+    back."""
     road.tap("Escape", gap=30)
-    for k in range(8):
-        road.wait(20).shot("tablet-%d" % k)
-    road.click(233, 659, gap=300).shot("back-in-treehouse")
+    for k in range(2):
+        road.wait(40).shot("tablet-%d" % k)
+    road.click(*LEVEL_TABLET_QUIT, gap=60).shot("tablet-quit")
+    road.click(*QUIT_TREEHOUSE, gap=600).shot("back-in-treehouse")
     road.expect("the tablet takes everyone back to the treehouse", r"server changes scene from WindMill to TreeHouseLobby")
 
 

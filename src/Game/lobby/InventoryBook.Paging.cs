@@ -111,7 +111,10 @@ public partial class InventoryBook
         UIComponent.SetRayCastEnable(true);
     }
 
-    /// <summary>Puts the book's x at the left screen edge (at mid-height, 250 units ahead of the camera) plus its offset.</summary>
+    /// <summary>
+    /// Sizes the book for its camera (<see cref="FitScale"/>) and puts its x at the left screen edge (at mid-height,
+    /// 250 units ahead of the camera) plus its offset, which grows and shrinks with the book.
+    /// </summary>
     public void PlaceBook()
     {
         if (UiCamera is null)
@@ -119,9 +122,22 @@ public partial class InventoryBook
             return;
         }
 
+        float scale = FitScale(UiCamera);
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
         var edge = UiCamera.ScreenToWorldPoint(new Vector3(0f, Screen.height / 2, 250f));
         var p = Transform.Position;
-        Transform.Position = new Vector3(edge.X + horizontalPosition, p.Y, p.Z);
+        Transform.Position = new Vector3(edge.X + (horizontalPosition * scale), p.Y, p.Z);
+    }
+
+    /// <summary>
+    /// How much the book is drawn smaller or larger under <paramref name="camera"/> than under the treehouse's and
+    /// the main menu's interface cameras it is laid out for, so that it fills the same share of the screen under any
+    /// orthographic camera (a level's interface camera shows less). A perspective camera leaves it as it is.
+    /// </summary>
+    public static float FitScale(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return camera is { Orthographic: true, OrthographicSize: > 0f } ? camera.OrthographicSize / LayoutCameraSize : 1f;
     }
 
     /// <summary>

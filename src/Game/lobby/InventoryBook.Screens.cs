@@ -129,7 +129,7 @@ public partial class InventoryBook
         currentResolutionBoundingBoxComputerScreen = GetBoundsForCurrentAspect(BoundingBoxComputerScreen);
     }
 
-    /// <summary>The box widened by the visible width beyond a 16:9 screen's (narrowed on a narrower screen).</summary>
+    /// <summary>The box sized with the book for its camera and widened by the visible width beyond a 16:9 screen's (narrowed on a narrower screen).</summary>
     public BookBox GetBoundsForCurrentAspect(BookBox box)
     {
         if (UiCamera is null || Screen.height <= 0)
@@ -137,8 +137,10 @@ public partial class InventoryBook
             return box;
         }
 
+        // The box is laid out with the book, so it is sized with it before it widens with the screen.
+        float scale = FitScale(UiCamera);
         float h = VisibleHeight(UiCamera, Transform.Position.Z - UiCamera.Transform.Position.Z);
-        return WidenForAspect(box, h, (float)Screen.width / Screen.height);
+        return WidenForAspect(new BookBox(box.center * scale, box.size * scale), h, (float)Screen.width / Screen.height);
     }
 
     /// <summary>The visible height at a depth: the perspective frustum's, or an orthographic camera's own.</summary>

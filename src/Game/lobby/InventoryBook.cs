@@ -43,6 +43,9 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
     public const string PageTurnSound = "UI_InGame_Inventory_Page_Turn";
     public const string BookOnParameter = "On";
     public const string ScreenUpParameter = "Up";
+
+    /// <summary>The half height of the interface camera the books are laid out for, the treehouse's and the main menu's.</summary>
+    public const float LayoutCameraSize = 5.4f;
     public const string BookOnScreenState = "BookOnScreen";
     public const string ComputerScreenName = "ComputerScreen";
     public const string BlankLevelScene = "BlankLevel";

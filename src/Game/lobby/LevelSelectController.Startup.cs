@@ -21,6 +21,9 @@ public partial class LevelSelectController
     /// <summary>Seconds a client waits for its server's lobby set-up before it goes on alone.</summary>
     public const float HostWaitSeconds = 15f;
 
+    /// <summary>The longest the host's set-up waits for its own client to be ready, in seconds.</summary>
+    public const float LocalClientReadyWait = 5f;
+
     /// <summary>The stored count of offline lobby entries, for the tutorial.</summary>
     public const string EnterTreeCountKey = "EnterTreeCount";
 
@@ -225,6 +228,17 @@ public partial class LevelSelectController
         GameSettings.GetInstance().OnTreehouseStart();
         if (hasAuthority)
         {
+            // The set-up hands this machine's own client its characters by client calls, which reach only a ready
+            // client: back from a level that client is not ready yet, and its characters would stay unshown and
+            // out of the camera's frame. It waits a few seconds at most.
+            logged = false;
+            for (var waited = 0f; Lobby?.Module.Server?.LocalConnection is { IsConnected: true, IsReady: false }
+                 && waited < LocalClientReadyWait; waited += Time.UnscaledDeltaTime)
+            {
+                LogOnce(ref logged, "LevelSelectController: Waiting for this machine's client to be ready...");
+                yield return null;
+            }
+
             setupLobby();
             yield return null;
             SpawnRuleBook();

@@ -224,21 +224,23 @@ public class FreePlayControl : GameControl
                 cursor?.Enable();
                 if (cursor is not null && LevelLayout is { } level)
                 {
-                    // Enabling puts a cursor outside the level until it moves; a builder starts beside his start.
-                    cursor.Transform.Position = BuildStart(level, player.TurnOrder);
+                    // Enabling puts a cursor outside the level until it moves; a builder starts beside his runner,
+                    // each player a step further along than the one before him in the queue.
+                    var runner = c?.Transform.Position ?? level.GetSpawnPosition(0f);
+                    cursor.Transform.Position = BuildStart(runner, PlayerQueue.IndexOf(player));
+                    cursor.HoldPlaceWhileCameraComes();
                 }
 
                 break;
         }
     }
 
-    /// <summary>Where a builder's cursor starts: over the runners' start, a step to the right for each turn.</summary>
-    public static Vector3 BuildStart(Level.Level level, int turnOrder)
-    {
-        ArgumentNullException.ThrowIfNull(level);
-        var start = level.GetSpawnPosition(0f);
-        return new Vector3(start.X + 2.5f + (1.5f * turnOrder), start.Y + 2.5f, 0f);
-    }
+    /// <summary>The step between two builders' starting cursors, far enough apart that their rings do not touch.</summary>
+    public const float BuildStartStep = 3f;
+
+    /// <summary>Where a builder's cursor starts: up and to the right of his runner, a step further right for each player before him.</summary>
+    public static Vector3 BuildStart(Vector3 runner, int slot) =>
+        new(runner.X + 2.5f + (BuildStartStep * Math.Max(slot, 0)), runner.Y + 2.5f, 0f);
 
     public override void DoStart()
     {

@@ -17,6 +17,18 @@ public partial class Cursor
 {
     private const string MainMenuScene = "MainMenu";
 
+    /// <summary>How near the game camera must be to its frame's centre for its view to hold a cursor not yet moved, in units.</summary>
+    public const float CameraArrivedDistance = 1f;
+
+    // False from the game putting the cursor somewhere until its player moves it.
+    private bool _steered = true;
+
+    /// <summary>
+    /// Keeps the cursor where the game has just put it until its player moves it or the game camera has come onto
+    /// its frame (see <see cref="ClampToGameCamera"/>).
+    /// </summary>
+    public void HoldPlaceWhileCameraComes() => _steered = false;
+
     // 7: the frame step.
     protected override void Update()
     {
@@ -141,6 +153,7 @@ public partial class Cursor
 
             world += ItemOffset();
             Transform.Position = world with { Z = 0f };
+            _steered = true;
             ClampToGameCamera();
         }
 
@@ -348,6 +361,26 @@ public partial class Cursor
         !Online || Authority || LobbyManager.instance?.GetLobbyPlayer(networkNumber) is { IsLocalPlayer: true };
 
     /// <summary>
+    /// A seat on a keyboard or a pad points only with its own device: the cursor follows the pointer while that
+    /// keyboard's mouse is active and steers by its directions otherwise, whichever controller handed a mode notice
+    /// on (another seat's notices reach every controller's receivers). A right-half seat, which has no mouse, and a
+    /// pad never point. A seat on the touch controller keeps the touch rules.
+    /// </summary>
+    public void PointWithOwnDevice()
+    {
+        if (LocalPlayer?.UseController is not { } own || own is MobilePhoneController)
+        {
+            return;
+        }
+
+        UseScreenPosition = own.IsUsingPosition();
+        if (UseScreenPosition)
+        {
+            ScreenPositionController = own;
+        }
+    }
+
+    /// <summary>
     /// A touch controller that has not been touched yet has no position: the cursor stays where it was put and keeps
     /// moving by its axes instead of jumping to the screen's corner.
     /// </summary>
@@ -451,6 +484,7 @@ public partial class Cursor
         Transform.Position += new Vector3(v.X, v.Y, 0f) * dt;
         if (!followingMouse && v.LengthSquared() > 0f)
         {
+            _steered = true;
             ClampToBoundary();
         }
         else
@@ -474,9 +508,13 @@ public partial class Cursor
         }
     }
 
+    // A still cursor stays in the game camera's view. One the game has just put somewhere waits, until its player
+    // moves it, for the camera to come onto its frame: while the camera is still on its way (a level opening away
+    // from its start) its view is no measure, and would drag the cursor to its edge, away from where it was put.
     private void ClampToGameCamera()
     {
-        if (UseCamera is { } camera && camera.GetComponent<ZoomCamera>() is not null)
+        if (UseCamera is { } camera && camera.GetComponent<ZoomCamera>() is { } zoom
+            && (_steered || !(zoom.DistanceToFrame > CameraArrivedDistance)))
         {
             var (centre, half) = camera.ViewBounds();
             ClampToBoundary(new Bounds2D(centre, half * 2f));

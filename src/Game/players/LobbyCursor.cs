@@ -211,26 +211,6 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
         }
     }
 
-    /// <summary>
-    /// A seat on a keyboard or a pad points only with its own device: the cursor follows the pointer while that
-    /// keyboard's mouse is active and steers by its directions otherwise, whichever controller handed a mode notice
-    /// on (another seat's notices reach every controller's receivers). A right-half seat, which has no mouse, and a
-    /// pad never point. A seat on the touch controller keeps the touch rules.
-    /// </summary>
-    public void PointWithOwnDevice()
-    {
-        if (LocalPlayer?.UseController is not { } own || own is MobilePhoneController)
-        {
-            return;
-        }
-
-        UseScreenPosition = own.IsUsingPosition();
-        if (UseScreenPosition)
-        {
-            ScreenPositionController = own;
-        }
-    }
-
     /// <summary>Without an animal the cursor shows its pointer, not the animal's (empty) cursor art.</summary>
     public override void SetSprites(Animals animal)
     {

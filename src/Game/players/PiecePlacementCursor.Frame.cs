@@ -139,6 +139,7 @@ public partial class PiecePlacementCursor
 
     protected override void Update()
     {
+        PointWithOwnDevice();
         base.Update();
         var flip = Modifiers.GetInstance().CameraFlipping;
         if (flip != currentCameraFlipMode)
@@ -241,6 +242,7 @@ public partial class PiecePlacementCursor
 
         UIUpdate();
         KeepReadableOnScreen();
+        KeepHintsApart();
         if (firstFrame)
         {
             firstFrame = false;

@@ -104,6 +104,7 @@ public partial class PiecePlacementCursor : Cursor
     {
         SelectionColliderLastState = true;
         base.Start();
+        JoinLiveCursors();
         if (placementsLeftText is not null)
         {
             placementsLeftText.Value = string.Empty;
@@ -113,6 +114,7 @@ public partial class PiecePlacementCursor : Cursor
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        LeaveLiveCursors();
         OnBack();
     }
 

@@ -34,6 +34,9 @@ public partial class RulePickCursor
     /// <summary>The mouse drives the cursor now: the window's own pointer shows where it is.</summary>
     public bool PointerShowsItself => _pointerHeld && _pointerDriven;
 
+    // The tablet's pointer step below gives the mouse to the seat that owns it.
+    protected override bool PointsWithOwnDevice => false;
+
     protected override void Update()
     {
         StepPointer();

@@ -37,6 +37,8 @@ internal sealed class BookWorld : IDisposable
         World.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(World.Assets), Sound));
         Camera = new GameObject("UI Camera").AddComponent<Camera>();
         Camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        // The treehouse's interface camera, which the book is laid out for.
+        Camera.OrthographicSize = InventoryBook.LayoutCameraSize;
         var bookObject = new GameObject("Book");
         bookObject.SetActive(false);
         bookObject.Transform.SetParent(Camera.Transform, false);
