@@ -47,6 +47,7 @@ public partial class Cursor
             return;
         }
 
+        PointWithOwnDevice();
         ResolveScreenPositionController();
         followingMouse = UseCamera is not null && UseScreenPosition && ScreenPositionController is not null
             && !isLockByTutorial && EasyTouchPannel.instance is not { IsDeviceController: true }
@@ -58,7 +59,8 @@ public partial class Cursor
                 return;
             }
 
-            Transform.Position = UseCamera!.ScreenToWorldPoint(p) + FingerOffset + ItemOffset();
+            Transform.Position = UseCamera!.ScreenToWorldPoint(p) + (PointsWithMouse ? -MousePointOffset() : FingerOffset)
+                + ItemOffset();
         }
 
         if (!IsFinite(right - left) || !IsFinite(up - down))
@@ -132,14 +134,7 @@ public partial class Cursor
                 return;
             }
 
-            var world = UseCamera!.ScreenToWorldPoint(p);
-            if (BoundingBoxCollider is { } box)
-            {
-                var scale = Transform.LossyScale;
-                world -= new Vector3(box.Offset.X * scale.X, box.Offset.Y * scale.Y, 0f);
-            }
-
-            world += ItemOffset();
+            var world = UseCamera!.ScreenToWorldPoint(p) - (PointsWithMouse ? MousePointOffset() : BoxOffset()) + ItemOffset();
             Transform.Position = world with { Z = 0f };
             ClampToGameCamera();
         }
@@ -341,6 +336,44 @@ public partial class Cursor
                 Unpause(false);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A seat on a keyboard or a pad points only with its own device: the cursor follows the pointer while that
+    /// keyboard's mouse is active and steers by its directions otherwise, whichever controller handed a mode notice
+    /// on (another seat's notices reach every controller's receivers). A right-half seat, which has no mouse, and a
+    /// pad never point. A seat on the touch controller keeps the touch rules.
+    /// </summary>
+    protected virtual void PointWithOwnDevice()
+    {
+        if (LocalPlayer?.UseController is not { } own || own is MobilePhoneController)
+        {
+            return;
+        }
+
+        UseScreenPosition = own.IsUsingPosition();
+        if (UseScreenPosition)
+        {
+            ScreenPositionController = own;
+        }
+    }
+
+    // A keyboard's mouse points: the cursor's working point sits on the pointer. A finger covers what it touches:
+    // the cursor's box sits under it instead.
+    private bool PointsWithMouse => ScreenPositionController is KeyboardInput;
+
+    /// <summary>Where the cursor works, from its own position: the middle of its box unless it works elsewhere.</summary>
+    protected virtual Vector3 MousePointOffset() => BoxOffset();
+
+    private Vector3 BoxOffset()
+    {
+        if (BoundingBoxCollider is not { } box)
+        {
+            return Vector3.Zero;
+        }
+
+        var scale = Transform.LossyScale;
+        return new Vector3(box.Offset.X * scale.X, box.Offset.Y * scale.Y, 0f);
     }
 
     /// <summary>The cursor may follow this machine's finger: off line, with authority, or for a local lobby player.</summary>

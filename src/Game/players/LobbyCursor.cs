@@ -130,7 +130,6 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
 
     protected override void Update()
     {
-        PointWithOwnDevice();
         base.Update();
         ApplyCameraFlip(Modifiers.GetInstance().CameraFlipping);
         if (holdBIndicatorInstance is { } ring)
@@ -208,26 +207,6 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
         if (e.Key == InputEvent.InputKey.Back && e.Valueb)
         {
             backJustPressed = e.Changed;
-        }
-    }
-
-    /// <summary>
-    /// A seat on a keyboard or a pad points only with its own device: the cursor follows the pointer while that
-    /// keyboard's mouse is active and steers by its directions otherwise, whichever controller handed a mode notice
-    /// on (another seat's notices reach every controller's receivers). A right-half seat, which has no mouse, and a
-    /// pad never point. A seat on the touch controller keeps the touch rules.
-    /// </summary>
-    public void PointWithOwnDevice()
-    {
-        if (LocalPlayer?.UseController is not { } own || own is MobilePhoneController)
-        {
-            return;
-        }
-
-        UseScreenPosition = own.IsUsingPosition();
-        if (UseScreenPosition)
-        {
-            ScreenPositionController = own;
         }
     }
 

@@ -50,6 +50,9 @@ public partial class PickCursor : Cursor
     /// <summary>Where the cursor points, in world space.</summary>
     public Vector3 HotSpot => (cursorPoint ?? Transform).Position;
 
+    // A pick cursor takes what lies under its pick point.
+    protected override Vector3 MousePointOffset() => HotSpot - Transform.Position;
+
     /// <summary>The pickable of the taken object: its item block, else its button, else none.</summary>
     public IPickable? Pick => pickedPiece is { } piece
         ? piece.GetComponent<PickableBlock>() ?? (IPickable?)piece.GetComponent<PickableButton>()

@@ -40,6 +40,11 @@ public partial class RulePickCursor
         base.Update();
     }
 
+    // The tablet's own pointer step above decides when this cursor follows the mouse.
+    protected override void PointWithOwnDevice()
+    {
+    }
+
     /// <summary>The cursor follows this machine's mouse on the tablet (its seat is not on a gamepad).</summary>
     public bool PointsWithMouse => _pointerHeld;
 
