@@ -38,15 +38,13 @@ public sealed class PartyCursorPointingTests : IDisposable
         lens.Transform.Position = new Vector3(0f, 0f, -10f);
         _camera = lens.AddComponent<Camera>();
 
-        // The right half's controller steps first, so the notices queued for the next frame go out through it.
+        // A desktop without pads: the touch panel says the touch controls drive the game, which sets every cursor
+        // to follow the touch controller's point.
+        new GameObject("Touch Panel").AddComponent<EasyTouchPannel>();
         var right = _world.Make<KeyboardInput>("Right half");
         right.UseHalf(KeyboardHalf.Right);
         var left = _world.Make<KeyboardInput>("Keyboard");
         left.UseHalf(KeyboardHalf.Left);
-        // Seat 1's hand is on the mouse as the cursors come: the notice that its controller points goes out in the
-        // next frame through whichever controller steps first, and so reaches seat 2's cursor too.
-        _world.Script("""[ { "frame": 0, "device": "mouse", "action": "move", "position": [40, 40] } ]""");
-        _world.Frames(1);
         _arrowSeat = Seat(right, new Vector2(-0.7f, 0f));
         _mouseSeat = Seat(left, new Vector2(0.7f, 0f));
         _world.Frames(2);
@@ -97,8 +95,8 @@ public sealed class PartyCursorPointingTests : IDisposable
         Assert.True(_mouseSeat.Enabled);
     }
 
-    // A seat on its own controller with its party cursor as the box's: scaled 2, its box off its pick point, in the
-    // box's bounds, enabled at a point of its ring.
+    // A seat on its own controller with its party cursor as the box's: shown, scaled 2, its box off its pick point,
+    // in the box's bounds, enabled at a point of its ring.
     private PartyPickCursor Seat(KeyboardInput controller, Vector2 at)
     {
         var seat = PlayerManager.GetInstance().AddPlayer(controller)!;
@@ -112,6 +110,7 @@ public sealed class PartyCursorPointingTests : IDisposable
         var trigger = go.AddComponent<CircleCollider2D>();
         trigger.Radius = 0.08f;
         trigger.IsTrigger = true;
+        go.AddComponent<SpriteRenderer>();
         var cursor = go.AddComponent<PartyPickCursor>();
         cursor.BoundingBoxCollider = box;
         cursor.SelectionCollider = trigger;
