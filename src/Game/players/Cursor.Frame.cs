@@ -49,8 +49,9 @@ public partial class Cursor
 
         PointWithOwnDevice();
         ResolveScreenPositionController();
+        // A pad plugged in turns the touch following off, but a keyboard's own mouse still points for its seat.
         followingMouse = UseCamera is not null && UseScreenPosition && ScreenPositionController is not null
-            && !isLockByTutorial && EasyTouchPannel.instance is not { IsDeviceController: true }
+            && !isLockByTutorial && (PointsWithMouse || EasyTouchPannel.instance is not { IsDeviceController: true })
             && CanFollowLocalScreenInput() && HasPointerPosition();
         if (followingMouse)
         {

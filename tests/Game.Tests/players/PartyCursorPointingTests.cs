@@ -25,6 +25,7 @@ public sealed class PartyCursorPointingTests : IDisposable
     private readonly Camera _camera;
     private readonly PartyPickCursor _mouseSeat;
     private readonly PartyPickCursor _arrowSeat;
+    private readonly EasyTouchPannel _panel;
 
     public PartyCursorPointingTests()
     {
@@ -40,7 +41,7 @@ public sealed class PartyCursorPointingTests : IDisposable
 
         // A desktop without pads: the touch panel says the touch controls drive the game, which sets every cursor
         // to follow the touch controller's point.
-        new GameObject("Touch Panel").AddComponent<EasyTouchPannel>();
+        _panel = new GameObject("Touch Panel").AddComponent<EasyTouchPannel>();
         var right = _world.Make<KeyboardInput>("Right half");
         right.UseHalf(KeyboardHalf.Right);
         var left = _world.Make<KeyboardInput>("Keyboard");
@@ -56,9 +57,13 @@ public sealed class PartyCursorPointingTests : IDisposable
         Modifiers.ResetForTests();
     }
 
-    [Fact]
-    public void A_click_takes_the_block_under_the_pointer_and_leaves_the_other_seats_cursor_where_it_was()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_takes_the_block_under_the_pointer_and_leaves_the_other_seats_cursor_where_it_was(bool padPluggedIn)
     {
+        // A pad plugged in makes the touch panel report that devices drive the game: the mouse still points.
+        _panel.IsDeviceController = padPluggedIn;
         Block(new Vector2(-1.7f, 1.7f));
         var target = Block(new Vector2(1.7f, 1.7f));
         var before = _arrowSeat.Transform.Position;
