@@ -357,8 +357,9 @@ def place_piece(road, seat, k, j):
     """One seat puts its j-th piece down. The mouse clicks its spot in the sky, and should that spot not take the
     piece (it meets an earlier one) a little lower, then on its last piece (a bomb has to go on something). Keys and
     pads take the cursor from where it comes out (over the middle of the level) up to the seat's own height and east,
-    each box farther (about 3.6 units a box), and accept; should that not take it, they go back west onto their
-    last piece and accept there. They are done within half a second of their first accept, before the next box opens."""
+    each box farther (about 3.6 units a box), and accept; should that not take it, they go back west over their
+    last piece and down onto it, accepting as they go. Should the first spot have taken it, the rest only moves the
+    next box's cursor before it steers from the box's corner."""
     if seat.keys is LEFT:
         x, y = PARTY_PLACE[j]
         road.click(x, y, gap=12)
@@ -372,8 +373,16 @@ def place_piece(road, seat, k, j):
     seat.hold_dir(road, "right", 40 + 18 * j + east, gap=6)
     seat.tap(road, "accept", gap=4)
     if j > 0:
-        seat.hold_dir(road, "left", 24, gap=4)
-        seat.tap(road, "accept", gap=0)
+        # Back west over the last piece, a little above it, and down onto it, accepting as the cursor goes: a piece
+        # that has to stand on something stands on that one, a bomb goes on it.
+        seat.hold_dir(road, "left", 24, gap=2)
+        seat.hold_dir(road, "up", 12, gap=2)
+        start = road.frame
+        seat.hold_dir(road, "down", 24, gap=0)
+        for t in range(1, 24, 3):
+            road.frame = start + t
+            seat.tap(road, "accept", gap=0)
+        road.frame = start + 24
 
 
 def party_box(road, seats, label, j, last):
@@ -425,7 +434,7 @@ def party_round(road, seats, n, boxes):
         seat.hold_dir(road, "right", 420, gap=0)
     road.frame = start
     first = seats[0]
-    first.hold_dir(road, "left", 330, gap=0)
+    first.hold_dir(road, "left", 420, gap=0)
     off = road.frame
     first.hold_dir(road, "right", 560, gap=0)
     for x in WINDMILL_JUMPS_X:
