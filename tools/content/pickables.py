@@ -64,8 +64,12 @@ def piece_parts(piece):
         if o.get("layer") == "Placement":
             continue
         for c in o.get("components", []):
-            if c["type"] == "SpriteRenderer" and "Sprite" in c.get("fields", {}) and c["fields"].get("Enabled", True):
-                art.append((o, c["fields"]))
+            fields = c.get("fields", {})
+            # What a piece draws on the effects layer (a field's reach, a glow) is not its look: the block shows
+            # none of it, as the block's tint would paint it solid over the box.
+            if (c["type"] == "SpriteRenderer" and "Sprite" in fields and fields.get("Enabled", True)
+                    and fields.get("SortingLayerName") != "Effects"):
+                art.append((o, fields))
     return index, piece_type, size, art, objects
 
 

@@ -26,13 +26,29 @@ START = (640.0, 486.7)
 PLAY = (233.3, 156.0)
 # The challenge board's Treehouse button, beside Retry in its bottom row.
 CHALLENGE_BOARD_TREEHOUSE = (310.0, 596.0)
-# The party box's top block on the windmill and a spot between the start and the goal to put a piece down, where
-# seat 1's mouse clicks them.
-PARTY_BOX_TOP = (523.0, 200.0)
-PARTY_PLACE = (560.0, 420.0)
 # The level tablet's Quit entry (its sidebar's fifth) and the quit screen's Back to the treehouse button.
 LEVEL_TABLET_QUIT = (233.0, 421.0)
 QUIT_TREEHOUSE = (853.0, 300.0)
+# The party box, drawn on the user-interface camera (5 units up from its middle: 72 pixels a unit) in the middle of
+# the screen. Its blocks lie on a ring of radius 1.7 (give or take 0.15), one at each of n equal steps from the right
+# (n is four to eight); a block is about 1.5 units square. Its cursors start on a ring of radius 0.7, one at each of
+# their own equal steps from the right in seat order, move 6 units a second once up to speed (0.2 s of ramp) and
+# stay within 2.75 units of the middle.
+BOX_MIDDLE = (640.0, 360.0)
+BOX_UNIT = 72.0
+BOX_CURSOR_SPEED = 6.0
+BOX_CURSOR_RAMP = 12  # frames
+BOX_CURSOR_EDGE = 2.75
+# Where each seat takes its block, in box units: a point that lies on a block whatever n is, each seat its own. Seat
+# 1's mouse takes the one near the top, seat 2 the one on the right (there is always one there); the pads take theirs
+# in the bottom half.
+BOX_PICK = [(0.25, 1.65), (1.7, 0.0), (-1.54, -0.72), (0.58, -1.6)]
+# Where seat 1's mouse puts its pieces down, one spot for each box of the match: high in the sky over the left half of
+# the level, out of the runners' way and apart from the pieces put down before.
+PARTY_PLACE = [(140.0 + 115.0 * (j % 4), 95.0 + 110.0 * (j // 4)) for j in range(8)]
+# The windmill in world units: the west wall's inner face, the two pits' near edges and the hay bale before the goal.
+WINDMILL_WEST_X = -30.6  # a character's middle against the west wall
+WINDMILL_JUMPS_X = [-13.5, 8.5, 17.8, 21.0]  # where a runner takes off to clear the pits and the hay bale
 # The menu tablet's Change mode button (its mode row) and the mode dialog's choices.
 CHANGE_MODE = (160.0, 601.0)
 MODE_CHOICE = {"PARTY": (343.0, 340.0), "CREATIVE": (540.0, 340.0), "FREEPLAY": (738.0, 340.0),
@@ -300,45 +316,146 @@ def tablet_mode(road, mode):
     road.expect("the tablet's mode row switches to %s" % mode.lower(), r"switch to mode %s" % mode)
 
 
-def party_round(road, seats, n):
-    """One party round: each seat's party cursor picks from the box, each places its piece, everyone runs, then
-    the round's award and score board."""
-    road.shot("round%d-box" % n)
+def box_point(x, y):
+    """A point in the party box, in box units from its middle, as the window shows it."""
+    return BOX_MIDDLE[0] + x * BOX_UNIT, BOX_MIDDLE[1] - y * BOX_UNIT
+
+
+def box_hold_frames(distance):
+    """Frames of holding a direction that move a party cursor the distance (box units) from a standstill."""
+    step = BOX_CURSOR_SPEED / 60.0
+    ramp = step * (BOX_CURSOR_RAMP + 1) / 2.0  # the distance the ramp's frames cover together
+    if distance <= ramp:
+        frames = 1
+        while step * frames * (frames + 1) / (2.0 * BOX_CURSOR_RAMP) < distance:
+            frames += 1
+        return frames
+    return BOX_CURSOR_RAMP + int(round((distance - ramp) / step))
+
+
+def hold_diagonal(road, seat, dx, dy, frames, gap=4):
+    """Holds two directions at once (a pad's stick pushed into a corner)."""
+    if seat.pad is not None:
+        return road.pad_stick(seat.pad, dx, dy, frames, gap)
+    keys = [seat.keys["right" if dx > 0 else "left"], seat.keys["up" if dy > 0 else "down"]]
+    return road.hold(keys, frames, gap)
+
+
+def box_pick(road, seat, k):
+    """One seat takes its block: the mouse clicks it; keys and pads push the cursor into the box's corner nearest
+    the block (wherever the cursor starts, it ends there) and steer from the corner onto the block, then accept."""
+    x, y = BOX_PICK[k]
+    if seat.keys is LEFT:
+        road.click(*box_point(x, y), gap=0)
+        return
+    cx, cy = (BOX_CURSOR_EDGE if x > 0 else -BOX_CURSOR_EDGE), (BOX_CURSOR_EDGE if y > 0 else -BOX_CURSOR_EDGE)
+    # From anywhere in the box to the corner is at most two edges' length along each axis, at 0.7 of the speed.
+    hold_diagonal(road, seat, 1 if cx > 0 else -1, 1 if cy > 0 else -1, 70)
+    seat.hold_dir(road, "left" if cx > 0 else "right", box_hold_frames(abs(cx - x)), gap=4)
+    seat.hold_dir(road, "down" if cy > 0 else "up", box_hold_frames(abs(cy - y)), gap=6)
+    seat.tap(road, "accept", gap=0)
+
+
+def place_piece(road, seat, k, j):
+    """One seat puts its j-th piece down. The mouse clicks its spot in the sky, and should that spot not take the
+    piece (it meets an earlier one) a little lower, then on its last piece (a bomb has to go on something). Keys and
+    pads take the cursor from where it comes out (over the middle of the level) up to the seat's own height and east,
+    each box farther (about 3.6 units a box), and accept; should that not take it, they go back west over their
+    last piece and down onto it, accepting as they go. Should the first spot have taken it, the rest only moves the
+    next box's cursor before it steers from the box's corner."""
+    if seat.keys is LEFT:
+        x, y = PARTY_PLACE[j]
+        road.click(x, y, gap=12)
+        road.click(x + 50, y + 60, gap=12)
+        if j > 0:
+            road.click(*PARTY_PLACE[j - 1], gap=0)
+        return
+    rise, east = [(0, 0), (0, 0), (40, 0), (20, 9)][k]
+    if rise:
+        seat.hold_dir(road, "up", rise, gap=4)
+    seat.hold_dir(road, "right", 40 + 18 * j + east, gap=6)
+    seat.tap(road, "accept", gap=4)
+    if j > 0:
+        # Back west over the last piece, a little above it, and down onto it, accepting as the cursor goes: a piece
+        # that has to stand on something stands on that one, a bomb goes on it.
+        seat.hold_dir(road, "left", 24, gap=2)
+        seat.hold_dir(road, "up", 12, gap=2)
+        start = road.frame
+        seat.hold_dir(road, "down", 24, gap=0)
+        for t in range(1, 24, 3):
+            road.frame = start + t
+            seat.tap(road, "accept", gap=0)
+        road.frame = start + 24
+
+
+def party_box(road, seats, label, j, last):
+    """The j-th opening of the party box in the match: every seat takes a block, then, once the box has closed and
+    the placement cursors are out, puts its piece down."""
     start = road.frame
+    # The box opens within a second of the phase's start; its cursors come out as its flaps open.
+    road.frame = start + 70
+    road.shot(label + "-box")
+    picks = road.frame
+    ends = []
     for k, seat in enumerate(seats):
-        # Each cursor moves its own way onto the ring of blocks, then Accept takes the block under it.
-        road.frame = start + 12 * k
-        if seat.keys is LEFT:
-            # Seat 1's cursor rides its mouse: the hand clicks the block at the top of the ring.
-            road.click(*PARTY_BOX_TOP, gap=0)
-            continue
-        seat.hold_dir(road, ["left", "right", "up", "down"][k % 4], 20, gap=6)
-        seat.tap(road, "accept", gap=0)
-    road.frame = start + 12 * len(seats) + 40
-    road.shot("round%d-picked" % n)
+        road.frame = picks + 6 * k
+        box_pick(road, seat, k)
+        ends.append(road.frame)
+    road.frame = max(ends) + 30
+    road.shot(label + "-picked")
+    # The box closes (0.8 s) and the placement cursors come out on their circle.
+    road.frame += 80
+    places = road.frame
+    ends = []
+    for k, seat in enumerate(seats):
+        road.frame = places + 6 * k
+        place_piece(road, seat, k, j)
+        ends.append(road.frame)
+    # The last box of a round gives way to the ready message, which the picture waits out.
+    road.frame = max(ends) + (80 if last else 20)
+    road.shot(label + "-placed")
+
+
+def party_round(road, seats, n, boxes):
+    """One party round: the box opens once for each box the round gets, each seat takes a block and puts its piece
+    down in the sky; then the run: seat 1 runs for the goal, jumping over the pits, and the others walk into the
+    first pit, so that seat 1 alone wins the round; then the round's award and score board."""
+    for b in range(boxes):
+        party_box(road, seats, "round%d-%d" % (n, b + 1) if boxes > 1 else "round%d" % n, (n - 1) * boxes + b, b == boxes - 1)
+        if n == 1 and b == 0:
+            road.expect("the party round reaches its place phase", r"To Place phase")
+            road.expect("seat 2 takes a block and puts its piece down", r"Match: 2 placed ")
+            road.expect("seat 1's mouse takes a block and puts its piece down", r"Match: 1 placed ")
+    road.expect("round %d's run starts" % n, r"To Play phase")
+    # The run starts about four seconds after the last piece is down (the change to the run, the ready message).
+    # Seat 1 first walks back to the west wall, so that it sets off from a known spot whichever start point it got,
+    # then runs east and jumps where it has to: over both pits and the hay bale to the goal. The others walk east
+    # into the first pit.
     start = road.frame
-    for k, seat in enumerate(seats):
-        # Placing: the piece rides the cursor a little way towards the goal and Accept puts it down.
-        road.frame = start + 10 * k
-        if seat.keys is LEFT:
-            road.click(*PARTY_PLACE, gap=0)
-            continue
-        seat.hold_dir(road, "right", 25 + 10 * k, gap=6)
-        seat.tap(road, "accept", gap=0)
-    road.frame = start + 10 * len(seats) + 120
-    road.shot("round%d-placed" % n)
-    if n == 1:
-        road.expect("the party round reaches its place phase", r"To Place phase")
-    # The run: everyone holds towards the goal and jumps now and then.
-    start = run_right_jumping(road, seats, 600)
-    road.frame = start + 300
+    for seat in seats[1:]:
+        road.frame = start
+        seat.hold_dir(road, "right", 420, gap=0)
+    road.frame = start
+    first = seats[0]
+    first.hold_dir(road, "left", 420, gap=0)
+    off = road.frame
+    first.hold_dir(road, "right", 560, gap=0)
+    for x in WINDMILL_JUMPS_X:
+        road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
+        first.hold_jump(road, 30)
+    road.frame = off + 200
     road.shot("round%d-run" % n)
-    road.frame = start + 620
+    road.frame = off + 700
     road.shot("round%d-board" % n)
-    road.wait(300)
+    # The goal is reached about eight seconds after setting off; two seconds of dance, then the score board shows for
+    # about six and a half before the next round's place phase.
+    road.wait(380)
 
 
-def party_road(name, seats, rounds=4):
+def party_road(name, seats, rounds=3):
+    """A party match from the treehouse. A round alone to the goal is worth 90 (50 for the win, 20 for winning
+    alone, 20 for being first) and the match is won at 250, so seat 1 wins after its third round. Two seats get two
+    boxes a round, more seats one."""
     road = Road(name)
     login_and_play(road)
     seats_pick(road, seats)
@@ -346,9 +463,10 @@ def party_road(name, seats, rounds=4):
     tablet_mode(road, "PARTY")
     vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
+    boxes = 2 if len(seats) <= 2 else 1
     for n in range(1, rounds + 1):
-        party_round(road, seats, n)
-    road.expect("winner", r"Winner: [0-9]|  WINS")
+        party_round(road, seats, n, boxes)
+    road.expect("winner", r"Winner: 1")
     road.wait(300).shot("winner")
     road.expect("the match ends back in the treehouse", r"server changes scene from WindMill to TreeHouseLobby")
     road.wait(300).shot("back-in-treehouse")

@@ -59,9 +59,11 @@ public partial class Cursor
             return;
         }
 
+        PointWithOwnDevice();
         ResolveScreenPositionController();
+        // A pad plugged in turns the touch following off, but a keyboard's own mouse still points for its seat.
         followingMouse = UseCamera is not null && UseScreenPosition && ScreenPositionController is not null
-            && !isLockByTutorial && EasyTouchPannel.instance is not { IsDeviceController: true }
+            && !isLockByTutorial && (PointsWithMouse || EasyTouchPannel.instance is not { IsDeviceController: true })
             && CanFollowLocalScreenInput() && HasPointerPosition();
         if (followingMouse)
         {
@@ -70,7 +72,8 @@ public partial class Cursor
                 return;
             }
 
-            Transform.Position = UseCamera!.ScreenToWorldPoint(p) + FingerOffset + ItemOffset();
+            Transform.Position = UseCamera!.ScreenToWorldPoint(p) + (PointsWithMouse ? -MousePointOffset() : FingerOffset)
+                + ItemOffset();
         }
 
         if (!IsFinite(right - left) || !IsFinite(up - down))
@@ -144,14 +147,7 @@ public partial class Cursor
                 return;
             }
 
-            var world = UseCamera!.ScreenToWorldPoint(p);
-            if (BoundingBoxCollider is { } box)
-            {
-                var scale = Transform.LossyScale;
-                world -= new Vector3(box.Offset.X * scale.X, box.Offset.Y * scale.Y, 0f);
-            }
-
-            world += ItemOffset();
+            var world = UseCamera!.ScreenToWorldPoint(p) - (PointsWithMouse ? MousePointOffset() : BoxOffset()) + ItemOffset();
             Transform.Position = world with { Z = 0f };
             _steered = true;
             ClampToGameCamera();
@@ -356,22 +352,47 @@ public partial class Cursor
         }
     }
 
-    /// <summary>The cursor may follow this machine's finger: off line, with authority, or for a local lobby player.</summary>
-    public bool CanFollowLocalScreenInput() =>
-        !Online || Authority || LobbyManager.instance?.GetLobbyPlayer(networkNumber) is { IsLocalPlayer: true };
-
     /// <summary>
     /// A seat on a keyboard or a pad points only with its own device: the cursor follows the pointer while that
     /// keyboard's mouse is active and steers by its directions otherwise, whichever controller handed a mode notice
     /// on (another seat's notices reach every controller's receivers). A right-half seat, which has no mouse, and a
     /// pad never point. A seat on the touch controller keeps the touch rules.
     /// </summary>
-    public void PointWithOwnDevice()
+    protected virtual void PointWithOwnDevice()
     {
         if (LocalPlayer?.UseController is not { } own || own is MobilePhoneController)
         {
             return;
         }
+
+        UseScreenPosition = own.IsUsingPosition();
+        if (UseScreenPosition)
+        {
+            ScreenPositionController = own;
+        }
+    }
+
+    // A keyboard's mouse points: the cursor's working point sits on the pointer. A finger covers what it touches:
+    // the cursor's box sits under it instead.
+    private bool PointsWithMouse => ScreenPositionController is KeyboardInput;
+
+    /// <summary>Where the cursor works, from its own position: the middle of its box unless it works elsewhere.</summary>
+    protected virtual Vector3 MousePointOffset() => BoxOffset();
+
+    private Vector3 BoxOffset()
+    {
+        if (BoundingBoxCollider is not { } box)
+        {
+            return Vector3.Zero;
+        }
+
+        var scale = Transform.LossyScale;
+        return new Vector3(box.Offset.X * scale.X, box.Offset.Y * scale.Y, 0f);
+    }
+
+    /// <summary>The cursor may follow this machine's finger: off line, with authority, or for a local lobby player.</summary>
+    public bool CanFollowLocalScreenInput() =>
+        !Online || Authority || LobbyManager.instance?.GetLobbyPlayer(networkNumber) is { IsLocalPlayer: true };
 
         UseScreenPosition = own.IsUsingPosition();
         if (UseScreenPosition)

@@ -130,7 +130,6 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
 
     protected override void Update()
     {
-        PointWithOwnDevice();
         base.Update();
         ApplyCameraFlip(Modifiers.GetInstance().CameraFlipping);
         if (holdBIndicatorInstance is { } ring)

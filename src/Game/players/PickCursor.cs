@@ -50,18 +50,8 @@ public partial class PickCursor : Cursor
     /// <summary>Where the cursor points, in world space.</summary>
     public Vector3 HotSpot => (cursorPoint ?? Transform).Position;
 
-    /// <summary>Whether the seat's own mouse moves the cursor (see <see cref="Cursor.PointWithOwnDevice"/>).</summary>
-    protected virtual bool PointsWithOwnDevice => true;
-
-    protected override void Update()
-    {
-        if (PointsWithOwnDevice)
-        {
-            PointWithOwnDevice();
-        }
-
-        base.Update();
-    }
+    // A pick cursor takes what lies under its pick point.
+    protected override Vector3 MousePointOffset() => HotSpot - Transform.Position;
 
     /// <summary>The pickable of the taken object: its item block, else its button, else none.</summary>
     public IPickable? Pick => pickedPiece is { } piece

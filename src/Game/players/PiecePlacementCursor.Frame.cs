@@ -139,7 +139,6 @@ public partial class PiecePlacementCursor
 
     protected override void Update()
     {
-        PointWithOwnDevice();
         base.Update();
         var flip = Modifiers.GetInstance().CameraFlipping;
         if (flip != currentCameraFlipMode)

@@ -242,6 +242,9 @@ public partial class PiecePlacementCursor : Cursor
         _hintController = usedController;
     }
 
+    // The held piece hangs from the cursor's own position: a mouse holds it right under its pointer.
+    protected override Vector3 MousePointOffset() => Vector3.Zero;
+
     public override void Enable()
     {
         base.Enable();

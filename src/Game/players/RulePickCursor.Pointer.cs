@@ -34,13 +34,15 @@ public partial class RulePickCursor
     /// <summary>The mouse drives the cursor now: the window's own pointer shows where it is.</summary>
     public bool PointerShowsItself => _pointerHeld && _pointerDriven;
 
-    // The tablet's pointer step below gives the mouse to the seat that owns it.
-    protected override bool PointsWithOwnDevice => false;
-
     protected override void Update()
     {
         StepPointer();
         base.Update();
+    }
+
+    // The tablet's own pointer step above decides when this cursor follows the mouse.
+    protected override void PointWithOwnDevice()
+    {
     }
 
     /// <summary>The cursor follows this machine's mouse on the tablet (its seat is not on a gamepad).</summary>
