@@ -394,13 +394,6 @@ public partial class Cursor
     public bool CanFollowLocalScreenInput() =>
         !Online || Authority || LobbyManager.instance?.GetLobbyPlayer(networkNumber) is { IsLocalPlayer: true };
 
-        UseScreenPosition = own.IsUsingPosition();
-        if (UseScreenPosition)
-        {
-            ScreenPositionController = own;
-        }
-    }
-
     /// <summary>
     /// A touch controller that has not been touched yet has no position: the cursor stays where it was put and keeps
     /// moving by its axes instead of jumping to the screen's corner.
