@@ -1,7 +1,18 @@
 #!/usr/bin/env bash
-# Runs every xunit test headless, then the host smoke tests; the window part runs where xvfb-run exists.
+# Runs every xunit test headless, then the host smoke tests; the window parts run where xvfb-run exists. The
+# play-through roads that pass (a person's road from the default start, tests/smoke/playthrough.sh) run beside the
+# host smoke tests, and their verdict is printed after them.
 set -euo pipefail
 cd "$(dirname "$0")"
 dotnet test Platformer.slnx
+dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null
+roads_log=$(mktemp)
+trap 'rm -f "$roads_log"' EXIT
+SMOKE_NO_BUILD=1 bash tests/smoke/playthrough.sh freeplay-2 challenge-2 >"$roads_log" 2>&1 &
+roads=$!
 bash tests/smoke/host.sh
 bash tests/smoke/join.sh
+roads_code=0
+wait "$roads" || roads_code=$?
+cat "$roads_log"
+exit "$roads_code"
