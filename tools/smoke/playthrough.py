@@ -395,13 +395,13 @@ def box_pick(road, seat, k):
     seat.tap(road, "accept", gap=0)
 
 
-def place_piece(road, seat, k, j):
+def place_piece(road, seat, k, j, first):
     """One seat puts its j-th piece down. The mouse clicks its spot in the sky, and should that spot not take the
     piece (it meets an earlier one) a little lower. Keys and pads take the cursor from where it comes out (over the
     middle of the level) up to the seat's own height and east, each box farther (about 3.6 units a box), and accept.
     A piece that has to stand on something (a spring, honey, a coin) is not taken in the sky, nor on the bare ground
     (it stands on the grid's cells, and the ground's top is a cell's middle), so it goes on top of the other seat's
-    piece of the same box: the seat brings it down onto that piece from above over three columns, pressing on
+    piece of the same box: the seat brings it down onto that piece from above over a few columns, pressing on
     every row. Seat 1 goes first, while seat 2 keeps its cursor in the view; then seat 2. Once a piece is down the
     rest does nothing: the cursor is gone."""
     start = road.frame
@@ -409,13 +409,15 @@ def place_piece(road, seat, k, j):
         x, y = PARTY_PLACE[j]
         road.click(x, y, gap=12)
         road.click(x + 50, y + 60, gap=12)
-        # Onto seat 2's piece, once it is down (about a second in): five columns half a unit apart, from three units
-        # above it down to its middle, a press every half unit.
+        # Onto seat 2's piece of a round's first box, once it is down (about a second in); in a round's second box
+        # onto its own piece of the first (seat 2's cursor comes out of the box where its keys left it, so its spot
+        # is less sure): seven columns half a unit apart, from three units above the piece down to its middle, a
+        # press every half unit.
         road.frame = max(road.frame, start + 70)
-        sx, sy = seat2_spot(j)
-        for c in range(5):
+        sx, sy = seat2_spot(j) if first else seat1_spot(j - 1)
+        for c in range(7):
             for r in range(8):
-                road.press(*place_px(sx - 1.0 + 0.5 * c, sy + 3.0 - 0.5 * r))
+                road.press(*place_px(sx - 1.5 + 0.5 * c, sy + 3.0 - 0.5 * r))
         return
     rise, east = [(0, 0), (0, 0), (40, 0), (20, 9)][k]
     if rise:
@@ -423,15 +425,15 @@ def place_piece(road, seat, k, j):
     seat.hold_dir(road, "right", 40 + 18 * j + east, gap=6)
     seat.tap(road, "accept", gap=4)
     # Onto seat 1's piece once seat 1 is done (its presses want the view where it is): three units over it, then
-    # down a row at a time, accepting on each, over three columns a unit apart.
-    road.frame = max(road.frame, start + 280)
+    # down a row at a time, accepting on each, over five columns a unit apart.
+    road.frame = max(road.frame, start + 360)
     sx, sy = seat2_spot(j)
     tx, ty = seat1_spot(j)
-    tx -= 1.0
+    tx -= 2.0
     ty += 3.0
     seat.hold_dir(road, "left" if tx < sx else "right", cursor_frames(abs(tx - sx)), gap=4)
     seat.hold_dir(road, "up" if ty > sy else "down", cursor_frames(abs(ty - sy)), gap=4)
-    for c in range(3):
+    for c in range(5):
         if c:
             seat.hold_dir(road, "up", cursor_frames(3.6), gap=4)
             seat.hold_dir(road, "right", cursor_frames(1.0), gap=4)
@@ -440,7 +442,7 @@ def place_piece(road, seat, k, j):
             seat.tap(road, "accept", gap=2)
 
 
-def party_box(road, seats, label, j, last):
+def party_box(road, seats, label, j, first, last):
     """The j-th opening of the party box in the match: every seat takes a block, then, once the box has closed and
     the placement cursors are out, puts its piece down."""
     start = road.frame
@@ -462,7 +464,7 @@ def party_box(road, seats, label, j, last):
     ends = []
     for k, seat in enumerate(seats):
         road.frame = places + 6 * k
-        place_piece(road, seat, k, j)
+        place_piece(road, seat, k, j, first)
         ends.append(road.frame)
     # The last box of a round gives way to the ready message, which the picture waits out.
     road.frame = max(ends) + (80 if last else 20)
@@ -474,7 +476,8 @@ def party_round(road, seats, n, boxes):
     down in the sky; then the run: seat 1 runs for the goal, jumping over the pits, and the others walk into the
     first pit, so that seat 1 alone wins the round; then the round's award and score board."""
     for b in range(boxes):
-        party_box(road, seats, "round%d-%d" % (n, b + 1) if boxes > 1 else "round%d" % n, (n - 1) * boxes + b, b == boxes - 1)
+        label = "round%d-%d" % (n, b + 1) if boxes > 1 else "round%d" % n
+        party_box(road, seats, label, (n - 1) * boxes + b, b == 0, b == boxes - 1)
         if n == 1 and b == 0:
             road.expect("the party round reaches its place phase", r"To Place phase")
             road.expect("seat 2 takes a block and puts its piece down", r"Match: 2 placed ")
