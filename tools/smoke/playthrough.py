@@ -401,9 +401,9 @@ def place_piece(road, seat, k, j, first):
     middle of the level) up to the seat's own height and east, each box farther (about 3.6 units a box), and accept.
     A piece that has to stand on something (a spring, honey, a coin) is not taken in the sky, nor on the bare ground
     (it stands on the grid's cells, and the ground's top is a cell's middle), so it goes on top of the other seat's
-    piece of the same box: the seat brings it down onto that piece from above over a few columns, pressing on
-    every row. Seat 1 goes first, while seat 2 keeps its cursor in the view; then seat 2. Once a piece is down the
-    rest does nothing: the cursor is gone."""
+    piece of the same box (seat 1's, in a round's second box, onto its own piece of the first): the seat brings it
+    down onto that piece from above over a few columns, pressing on every row. Seat 1 goes first, while seat 2 keeps
+    its cursor in the view; then seat 2. Once a piece is down the rest does nothing: the cursor is gone."""
     start = road.frame
     if seat.keys is LEFT:
         x, y = PARTY_PLACE[j]
