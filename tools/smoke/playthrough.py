@@ -45,7 +45,40 @@ BOX_CURSOR_EDGE = 2.75
 BOX_PICK = [(0.25, 1.65), (1.7, 0.0), (-1.54, -0.72), (0.58, -1.6)]
 # Where seat 1's mouse puts its pieces down, one spot for each box of the match: high in the sky over the left half of
 # the level, out of the runners' way and apart from the pieces put down before.
-PARTY_PLACE = [(140.0 + 115.0 * (j % 4), 95.0 + 110.0 * (j // 4)) for j in range(8)]
+PARTY_PLACE = [(140.0 + 115.0 * (j % 4), 205.0 + 110.0 * (j // 4)) for j in range(8)]
+# The placement view while the cursors stay over the level's middle: 27.5 pixels a unit, the ground (y 0) 686 pixels
+# down and x 0 in the window's middle. Seat 2's keys put their j-th piece at about (4.5 + 3.6 j, 10).
+PLACE_UNIT = 27.5
+PLACE_GROUND_PX = 686.0
+
+
+def place_px(x, y):
+    """A point of the level, in world units, as the placement view shows it."""
+    return WIDTH / 2 + x * PLACE_UNIT, PLACE_GROUND_PX - y * PLACE_UNIT
+
+
+def seat2_spot(j):
+    return 4.5 + 3.6 * j, 10.0
+
+
+def seat1_spot(j):
+    x, y = PARTY_PLACE[j]
+    return (x - WIDTH / 2) / PLACE_UNIT, (PLACE_GROUND_PX - y) / PLACE_UNIT
+
+
+def cursor_frames(distance):
+    """Frames of holding a direction that move a placement cursor the distance (units) from a standstill: 12 units
+    a second once up to speed, after 0.2 s of ramp."""
+    if distance <= 0.05:
+        return 0
+    if distance <= 1.3:
+        frames = 1
+        while frames * (frames + 1) / 120.0 < distance:
+            frames += 1
+        return frames
+    return 12 + int(round((distance - 1.3) / 0.2))
+
+
 # The windmill in world units: the west wall's inner face, the two pits' near edges and the hay bale before the goal.
 WINDMILL_WEST_X = -30.6  # a character's middle against the west wall
 WINDMILL_JUMPS_X = [-13.5, 8.5, 17.8, 21.0]  # where a runner takes off to clear the pits and the hay bale
@@ -121,6 +154,15 @@ class Road:
         self.events.append({"frame": self.frame + 6, "device": "mouse", "action": "down", "button": 0})
         self.events.append({"frame": self.frame + 9, "device": "mouse", "action": "up", "button": 0})
         self.frame += 9 + gap
+        return self
+
+    def press(self, x, y, frames=5):
+        """Moves the mouse to (x, y) and presses the left button a moment later: one of a run of quick presses."""
+        position = [round(x, 1), round(HEIGHT - y, 1)]
+        self.events.append({"frame": self.frame, "device": "mouse", "action": "move", "position": position})
+        self.events.append({"frame": self.frame + 3, "device": "mouse", "action": "down", "button": 0})
+        self.events.append({"frame": self.frame + 4, "device": "mouse", "action": "up", "button": 0})
+        self.frame += frames
         return self
 
     def point(self, x, y):
@@ -356,39 +398,54 @@ def box_pick(road, seat, k):
     seat.tap(road, "accept", gap=0)
 
 
-def place_piece(road, seat, k, j):
+def place_piece(road, seat, k, j, first):
     """One seat puts its j-th piece down. The mouse clicks its spot in the sky, and should that spot not take the
-    piece (it meets an earlier one) a little lower, then on its last piece (a bomb has to go on something). Keys and
-    pads take the cursor from where it comes out (over the middle of the level) up to the seat's own height and east,
-    each box farther (about 3.6 units a box), and accept; should that not take it, they go back west over their
-    last piece and down onto it, accepting as they go. Should the first spot have taken it, the rest only moves the
-    next box's cursor before it steers from the box's corner."""
+    piece (it meets an earlier one) a little lower. Keys and pads take the cursor from where it comes out (over the
+    middle of the level) up to the seat's own height and east, each box farther (about 3.6 units a box), and accept.
+    A piece that has to stand on something (a spring, honey, a coin) is not taken in the sky, nor on the bare ground
+    (it stands on the grid's cells, and the ground's top is a cell's middle), so it goes on top of the other seat's
+    piece of the same box (seat 1's, in a round's second box, onto its own piece of the first): the seat brings it
+    down onto that piece from above over a few columns, pressing on every row. Seat 1 goes first, while seat 2 keeps
+    its cursor in the view; then seat 2. Once a piece is down the rest does nothing: the cursor is gone."""
+    start = road.frame
     if seat.keys is LEFT:
         x, y = PARTY_PLACE[j]
         road.click(x, y, gap=12)
         road.click(x + 50, y + 60, gap=12)
-        if j > 0:
-            road.click(*PARTY_PLACE[j - 1], gap=0)
+        # Onto seat 2's piece of a round's first box, once it is down (about a second in); in a round's second box
+        # onto its own piece of the first (seat 2's cursor comes out of the box where its keys left it, so its spot
+        # is less sure): seven columns half a unit apart, from three units above the piece down to its middle, a
+        # press every half unit.
+        road.frame = max(road.frame, start + 70)
+        sx, sy = seat2_spot(j) if first else seat1_spot(j - 1)
+        for c in range(7):
+            for r in range(8):
+                road.press(*place_px(sx - 1.5 + 0.5 * c, sy + 3.0 - 0.5 * r))
         return
     rise, east = [(0, 0), (0, 0), (40, 0), (20, 9)][k]
     if rise:
         seat.hold_dir(road, "up", rise, gap=4)
     seat.hold_dir(road, "right", 40 + 18 * j + east, gap=6)
     seat.tap(road, "accept", gap=4)
-    if j > 0:
-        # Back west over the last piece, a little above it, and down onto it, accepting as the cursor goes: a piece
-        # that has to stand on something stands on that one, a bomb goes on it.
-        seat.hold_dir(road, "left", 24, gap=2)
-        seat.hold_dir(road, "up", 12, gap=2)
-        start = road.frame
-        seat.hold_dir(road, "down", 24, gap=0)
-        for t in range(1, 24, 3):
-            road.frame = start + t
-            seat.tap(road, "accept", gap=0)
-        road.frame = start + 24
+    # Onto seat 1's piece once seat 1 is done (its presses want the view where it is): three units over it, then
+    # down a row at a time, accepting on each, over five columns a unit apart.
+    road.frame = max(road.frame, start + 360)
+    sx, sy = seat2_spot(j)
+    tx, ty = seat1_spot(j)
+    tx -= 2.0
+    ty += 3.0
+    seat.hold_dir(road, "left" if tx < sx else "right", cursor_frames(abs(tx - sx)), gap=4)
+    seat.hold_dir(road, "up" if ty > sy else "down", cursor_frames(abs(ty - sy)), gap=4)
+    for c in range(5):
+        if c:
+            seat.hold_dir(road, "up", cursor_frames(3.6), gap=4)
+            seat.hold_dir(road, "right", cursor_frames(1.0), gap=4)
+        for _ in range(6):
+            seat.hold_dir(road, "down", 8, gap=4)
+            seat.tap(road, "accept", gap=2)
 
 
-def party_box(road, seats, label, j, last):
+def party_box(road, seats, label, j, first, last):
     """The j-th opening of the party box in the match: every seat takes a block, then, once the box has closed and
     the placement cursors are out, puts its piece down."""
     start = road.frame
@@ -401,15 +458,16 @@ def party_box(road, seats, label, j, last):
         road.frame = picks + 6 * k
         box_pick(road, seat, k)
         ends.append(road.frame)
-    road.frame = max(ends) + 30
-    road.shot(label + "-picked")
-    # The box closes (0.8 s) and the placement cursors come out on their circle.
-    road.frame += 80
+    # The box closes (0.8 s) and the placement cursors come out on their circle. The picture waits until seat 1's
+    # mouse has taken its piece up to the sky, away from the others' cursors (two cursors' hints would cover each
+    # other while they share the box's middle).
+    road.frame = max(ends) + 110
     places = road.frame
+    road.shot(label + "-picked", after=30)
     ends = []
     for k, seat in enumerate(seats):
         road.frame = places + 6 * k
-        place_piece(road, seat, k, j)
+        place_piece(road, seat, k, j, first)
         ends.append(road.frame)
     # The last box of a round gives way to the ready message, which the picture waits out.
     road.frame = max(ends) + (80 if last else 20)
@@ -421,7 +479,8 @@ def party_round(road, seats, n, boxes):
     down in the sky; then the run: seat 1 runs for the goal, jumping over the pits, and the others walk into the
     first pit, so that seat 1 alone wins the round; then the round's award and score board."""
     for b in range(boxes):
-        party_box(road, seats, "round%d-%d" % (n, b + 1) if boxes > 1 else "round%d" % n, (n - 1) * boxes + b, b == boxes - 1)
+        label = "round%d-%d" % (n, b + 1) if boxes > 1 else "round%d" % n
+        party_box(road, seats, label, (n - 1) * boxes + b, b == 0, b == boxes - 1)
         if n == 1 and b == 0:
             road.expect("the party round reaches its place phase", r"To Place phase")
             road.expect("seat 2 takes a block and puts its piece down", r"Match: 2 placed ")
