@@ -332,8 +332,10 @@ EOF2
     grep -q "To Place phase" "$work/err" && ! grep -q '\[Error\]' "$work/err"; check "the party test reaches its place phase without an error" 0 $?
     "${exe[@]}" --check-png "$work/party.png" >>"$work/out" 2>"$work/err"; check "the party test screenshot is not one flat colour" 0 $?
     # Both seats pick from each of the round's boxes and place on the farm; the picture is taken once the run has begun.
+    # The boxes are drawn at random: two big pieces (two ferris wheels) can take the second seat's scripted search for
+    # a free spot a good 20 seconds, so the run is given that long to start.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene party-picks-test --screenshot "$work/party-picks.png" \
-        --frames 1500 >>"$work/out" 2>"$work/err"
+        --frames 2100 >>"$work/out" 2>"$work/err"
     check "the picked and placed party round draws" 0 $?
     # The boxes are drawn at random; a jetpack dispenser that acts before its shared value has arrived reports it.
     grep -q "placed its piece" "$work/err" && grep -q "Party test: the run starts with [1-9]" "$work/err" \
