@@ -165,7 +165,8 @@ internal sealed class HostOptions
                     break;
                 case "--log-level":
                     if (!Enum.TryParse<Engine.Diagnostics.LogLevel>(value, ignoreCase: true, out var level)
-                        || !Enum.IsDefined(level) || value.Any(char.IsDigit))
+                        || !Enum.IsDefined(level) || value.Any(char.IsDigit)
+                        || level is Engine.Diagnostics.LogLevel.Debug2 or Engine.Diagnostics.LogLevel.Debug3)
                     {
                         error = $"--log-level needs debug, info, warning or error, not '{value}'";
                         return false;

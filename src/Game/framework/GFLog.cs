@@ -1,5 +1,6 @@
 using Engine.Core;
 using EngineLog = Engine.Diagnostics.Log;
+using LogLevel = Engine.Diagnostics.LogLevel;
 
 namespace GameFramework.Util;
 

@@ -91,6 +91,6 @@ internal sealed class SceneWorld : IDisposable
         LoadingInterstitialSplash.ResetForTests();
         LobbyManager.instance = null;
         GFLog.IsEnable = false;
-        GFLog.MinLogLevel = GameFramework.Util.LogLevel.Debug;
+        GFLog.MinLogLevel = Engine.Diagnostics.LogLevel.Debug;
     }
 }

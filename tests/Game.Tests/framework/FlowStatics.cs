@@ -1,3 +1,4 @@
+using LogLevel = Engine.Diagnostics.LogLevel;
 using Game.Framework;
 using Game.Hud;
 using Game.Input;

@@ -91,6 +91,6 @@ internal sealed class FrameworkWorld : IDisposable
     {
         GameEntry.ResetForTests();
         GFLog.IsEnable = false;
-        GFLog.MinLogLevel = GameFramework.Util.LogLevel.Debug;
+        GFLog.MinLogLevel = Engine.Diagnostics.LogLevel.Debug;
     }
 }

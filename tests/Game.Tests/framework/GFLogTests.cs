@@ -1,3 +1,4 @@
+using LogLevel = Engine.Diagnostics.LogLevel;
 using Engine.Core;
 using Game.Tests.Core;
 using GameFramework.Util;

@@ -38,7 +38,7 @@ public sealed class ProcedureLaunch : ProcedureCoreBase
 
     private static void InitSetting()
     {
-        GFLog.MinLogLevel = LogLevel.Info;
+        GFLog.MinLogLevel = Engine.Diagnostics.LogLevel.Info;
         InitBugly();
     }
 
