@@ -12,23 +12,24 @@ public partial class PiecePlacementCursor
     /// <summary>The room left between two cursors' hints, in world units.</summary>
     public const float HintsGap = 0.1f;
 
-    // The live placement cursors of every world; each cursor looks only at those of its own world.
-    private static readonly List<PiecePlacementCursor> s_live = [];
-
     private float _hintDrop;
+
+    // The earlier players' hint boxes, gathered afresh each time the hints are kept apart.
+    private readonly List<(Vector2 Min, Vector2 Max)> _earlierHintBlocks = [];
 
     /// <summary>How far the hints have dropped below their own place to keep off another cursor's, in world units.</summary>
     public float HintDrop => _hintDrop;
 
     private void JoinLiveCursors()
     {
-        if (!s_live.Contains(this))
+        var live = LivePlacementCursors.Of(GameObject.World).Cursors;
+        if (!live.Contains(this))
         {
-            s_live.Add(this);
+            live.Add(this);
         }
     }
 
-    private void LeaveLiveCursors() => s_live.Remove(this);
+    private void LeaveLiveCursors() => GameObject.World.GetModule<LivePlacementCursors>()?.Cursors.Remove(this);
 
     /// <summary>Moves the hints down from their own place as far as the hints of the earlier players' cursors need.</summary>
     public void KeepHintsApart()
@@ -122,11 +123,16 @@ public partial class PiecePlacementCursor
     // The hint boxes of this world's cursors of earlier players, where they show now.
     private List<(Vector2 Min, Vector2 Max)> EarlierHintBlocks()
     {
-        var blocks = new List<(Vector2, Vector2)>();
-        var world = GameObject.World;
-        foreach (var other in s_live)
+        var blocks = _earlierHintBlocks;
+        blocks.Clear();
+        if (GameObject.World.GetModule<LivePlacementCursors>() is not { } live)
         {
-            if (ReferenceEquals(other, this) || other.IsDestroyed || other.GameObject.World != world
+            return blocks;
+        }
+
+        foreach (var other in live.Cursors)
+        {
+            if (ReferenceEquals(other, this) || other.IsDestroyed
                 || other.networkNumber >= networkNumber || other.HintBlock() is not { } block)
             {
                 continue;
@@ -137,4 +143,15 @@ public partial class PiecePlacementCursor
 
         return blocks;
     }
+}
+
+/// <summary>The placement cursors alive in one world, so that each keeps its hints off the others'.</summary>
+public sealed class LivePlacementCursors : WorldModule
+{
+    /// <summary>The cursors, in the order they started.</summary>
+    public List<PiecePlacementCursor> Cursors { get; } = [];
+
+    /// <summary>The world's list, made on first use.</summary>
+    public static LivePlacementCursors Of(World world) =>
+        world.GetModule<LivePlacementCursors>() ?? world.AddModule(new LivePlacementCursors());
 }
