@@ -166,6 +166,12 @@ internal static class Program
             handover.AddComponent<Game.Input.KeyboardHandover>();
         }
 
+        if ((options.Server || options.Headless) && world.GetModule<Engine.UI.UIModule>() is { } ui)
+        {
+            // Without a window nothing shows the UI: only what reads a rectangle lays out the canvas it needs.
+            ui.Presented = false;
+        }
+
         if (NetworkStart.Begin(options, world) is { } networkError)
         {
             HostLog.Error(networkError);

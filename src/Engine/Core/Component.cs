@@ -72,6 +72,14 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Called when this component's object moves to another parent or to another place among its siblings (a
+    /// rectangle's layout depends on both).
+    /// </summary>
+    protected internal virtual void OnHierarchyMoved(Transform? formerParent)
+    {
+    }
+
     /// <summary>Called once before the component first becomes live (after data binding).</summary>
     protected internal virtual void OnComponentAwake()
     {

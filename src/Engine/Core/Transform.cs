@@ -70,8 +70,24 @@ public sealed class Transform : Component
         }
 
         var list = _parent._children;
+        var at = Math.Clamp(index, 0, list.Count - 1);
+        if (at < list.Count && ReferenceEquals(list[at], this))
+        {
+            return;
+        }
+
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        TellMoved(_parent);
+    }
+
+    private void TellMoved(Transform? formerParent)
+    {
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].OnHierarchyMoved(formerParent);
+        }
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -139,6 +155,7 @@ public sealed class Transform : Component
         var worldRot = Rotation;
         var lossy = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
+        var formerParent = _parent;
 
         if (_parent != null)
         {
@@ -174,6 +191,8 @@ public sealed class Transform : Component
         {
             GameObject.RefreshHierarchy();
         }
+
+        TellMoved(formerParent);
     }
 
     public Vector3 LocalPosition

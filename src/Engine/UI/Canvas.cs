@@ -14,6 +14,8 @@ public sealed class Canvas : Behaviour
 {
     private RectTransform? _rect;
     private UIModule? _module;
+    private bool _layoutDirty;
+    private bool _overrideSorting;
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
@@ -22,7 +24,20 @@ public sealed class Canvas : Behaviour
     /// <summary>Sorting layer of a world canvas, so that it draws among the sprites of that layer.</summary>
     public string SortingLayerName { get; set; } = "Default";
 
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (_overrideSorting == value)
+                return;
+            // The canvas above stops (or starts) laying this one out.
+            CanvasLayout.MarkFrom(Transform.Parent);
+            _overrideSorting = value;
+            if (IsActiveAndEnabled)
+                LayoutDirty = IsRootCanvas;
+        }
+    }
 
     /// <summary>The camera a world canvas is seen through (and hit-tested with).</summary>
     public Camera? WorldCamera { get; set; }
@@ -87,18 +102,53 @@ public sealed class Canvas : Behaviour
         return true;
     }
 
+    /// <summary>Whether something in this canvas changed since its last layout.</summary>
+    internal bool LayoutDirty
+    {
+        get => _layoutDirty;
+        set
+        {
+            if (_layoutDirty == value)
+                return;
+            _layoutDirty = value;
+            CanvasLayout.CountDirty(value ? 1 : -1);
+            if (value)
+                _module?.CanvasMarked();
+        }
+    }
+
+    /// <summary>How many times this canvas has been laid out (a pass over its tree, repeated until it settles).</summary>
+    internal int LayoutPasses { get; set; }
+
+    /// <summary>What this canvas's last layout found to draw and the masks and groups over it.</summary>
+    internal CanvasContent Content { get; } = new();
+
+    internal UIModule? Module => _module;
+
+    internal void MarkLayoutDirty()
+    {
+        if (IsActiveAndEnabled)
+            LayoutDirty = true;
+    }
+
     protected override void Awake() => _ = RectTransform;
 
     protected override void OnEnable()
     {
         _module = GameObject.World.GetModule<UIModule>();
         _module?.Register(this);
+        // A nested canvas is laid out by the one above it, which no longer lays out what an own-sorting one does.
+        CanvasLayout.MarkFrom(Transform.Parent);
+        LayoutDirty = IsRootCanvas;
     }
 
     protected override void OnDisable()
     {
+        LayoutDirty = false;
+        Content.Clear();
         _module?.Unregister(this);
         _module = null;
+        CanvasLayout.MarkFrom(Transform.Parent);
     }
 
     /// <summary>Fits a screen canvas over the screen.</summary>

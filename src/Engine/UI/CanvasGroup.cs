@@ -21,4 +21,9 @@ public sealed class CanvasGroup : Component
 
     /// <summary>True stops the groups above this one from affecting it.</summary>
     public bool IgnoreParentGroups { get; set; }
+
+    // Adding, removing or switching its object changes what its canvas lays out.
+    protected internal override void OnComponentEnable() => CanvasLayout.Mark(this);
+
+    protected internal override void OnComponentDisable() => CanvasLayout.Mark(this);
 }

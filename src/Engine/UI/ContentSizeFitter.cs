@@ -5,9 +5,33 @@ namespace Engine.UI;
 /// <summary>Sizes its own rectangle to its layout sizes (a list's content growing with its rows, a label's box).</summary>
 public sealed class ContentSizeFitter : Behaviour, ILayoutController
 {
-    public FitMode HorizontalFit { get; set; }
+    private FitMode _horizontalFit;
 
-    public FitMode VerticalFit { get; set; }
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set
+        {
+            if (_horizontalFit == value)
+                return;
+            _horizontalFit = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private FitMode _verticalFit;
+
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set
+        {
+            if (_verticalFit == value)
+                return;
+            _verticalFit = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
     public void SetLayout()
     {
@@ -25,4 +49,9 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutController
         var size = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rect, axis) : LayoutUtility.GetPreferredSize(rect, axis);
         rect.SetSizeWithCurrentAnchors(axis, size);
     }
+
+    // Switching it on or off changes what its canvas lays out or draws.
+    protected override void OnEnable() => CanvasLayout.Mark(this);
+
+    protected override void OnDisable() => CanvasLayout.Mark(this);
 }

@@ -27,4 +27,9 @@ public abstract class Graphic : Behaviour
     protected internal virtual bool IsRaycastLocationValid(System.Numerics.Vector2 local) => true;
 
     protected override void Awake() => _ = RectTransform;
+
+    // Switching it on or off changes what its canvas lays out or draws.
+    protected override void OnEnable() => CanvasLayout.Mark(this);
+
+    protected override void OnDisable() => CanvasLayout.Mark(this);
 }

@@ -8,12 +8,48 @@ namespace Engine.UI;
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    private Vector2 _cellSize = new(100f, 100f);
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set
+        {
+            if (EqualityComparer<Vector2>.Default.Equals(_cellSize, value))
+                return;
+            _cellSize = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private Vector2 _spacing;
+
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set
+        {
+            if (EqualityComparer<Vector2>.Default.Equals(_spacing, value))
+                return;
+            _spacing = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private int _constraintCount;
 
     /// <summary>Fixed number of columns; 0 fits the columns to the width.</summary>
-    public int ConstraintCount { get; set; }
+    public int ConstraintCount
+    {
+        get => _constraintCount;
+        set
+        {
+            if (_constraintCount == value)
+                return;
+            _constraintCount = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
     public int ColumnCount(int childCount)
     {

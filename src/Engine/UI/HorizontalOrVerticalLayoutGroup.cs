@@ -6,17 +6,77 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     private readonly List<float> _sizes = new();
     private readonly List<float> _flexible = new();
 
-    public float Spacing { get; set; }
+    private float _spacing;
+
+    public float Spacing
+    {
+        get => _spacing;
+        set
+        {
+            if (_spacing == value)
+                return;
+            _spacing = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private bool _childControlWidth = true;
 
     /// <summary>Sets each child's width from its layout sizes (else the child keeps its own width).</summary>
-    public bool ChildControlWidth { get; set; } = true;
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set
+        {
+            if (_childControlWidth == value)
+                return;
+            _childControlWidth = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
-    public bool ChildControlHeight { get; set; } = true;
+    private bool _childControlHeight = true;
+
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set
+        {
+            if (_childControlHeight == value)
+                return;
+            _childControlHeight = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private bool _childForceExpandWidth = true;
 
     /// <summary>Spreads spare room over the children along the axis.</summary>
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set
+        {
+            if (_childForceExpandWidth == value)
+                return;
+            _childForceExpandWidth = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
-    public bool ChildForceExpandHeight { get; set; } = true;
+    private bool _childForceExpandHeight = true;
+
+    public bool ChildForceExpandHeight
+    {
+        get => _childForceExpandHeight;
+        set
+        {
+            if (_childForceExpandHeight == value)
+                return;
+            _childForceExpandHeight = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
     protected abstract int MainAxis { get; }
 

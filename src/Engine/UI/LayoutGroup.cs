@@ -9,9 +9,40 @@ public abstract class LayoutGroup : Behaviour, ILayoutController, ILayoutElement
     private readonly List<RectTransform> _children = new();
     private RectTransform? _rect;
 
-    public UIPadding Padding { get; set; } = new();
+    private UIPadding _padding;
 
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    protected LayoutGroup()
+    {
+        _padding = new UIPadding { Owner = this };
+    }
+
+    public UIPadding Padding
+    {
+        get => _padding;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(_padding, value))
+                return;
+            _padding = value;
+            value.Owner = this;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set
+        {
+            if (_childAlignment == value)
+                return;
+            _childAlignment = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
@@ -34,6 +65,9 @@ public abstract class LayoutGroup : Behaviour, ILayoutController, ILayoutElement
     }
 
     public abstract void SetLayout();
+
+    /// <summary>Marks this group's canvas for a new layout (its padding changed).</summary>
+    internal void MarkLayout() => CanvasLayout.Mark(this);
 
     public virtual float GetMinSize(int axis) => 0f;
 
@@ -58,4 +92,9 @@ public abstract class LayoutGroup : Behaviour, ILayoutController, ILayoutElement
         var step = axis == 0 ? (int)ChildAlignment % 3 : (int)ChildAlignment / 3;
         return free * step * 0.5f;
     }
+
+    // Switching it on or off changes what its canvas lays out or draws.
+    protected override void OnEnable() => CanvasLayout.Mark(this);
+
+    protected override void OnDisable() => CanvasLayout.Mark(this);
 }

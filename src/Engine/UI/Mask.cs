@@ -8,5 +8,22 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Mask : Behaviour
 {
-    public bool ShowMaskGraphic { get; set; } = true;
+    private bool _showMaskGraphic = true;
+
+    public bool ShowMaskGraphic
+    {
+        get => _showMaskGraphic;
+        set
+        {
+            if (_showMaskGraphic == value)
+                return;
+            _showMaskGraphic = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    // Switching it on or off changes what its canvas lays out or draws.
+    protected override void OnEnable() => CanvasLayout.Mark(this);
+
+    protected override void OnDisable() => CanvasLayout.Mark(this);
 }

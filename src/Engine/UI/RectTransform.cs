@@ -90,22 +90,42 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The rectangle in local space, relative to the pivot.</summary>
+    /// <summary>The rectangle in local space, relative to the pivot (laid out first if its canvas changed).</summary>
     public UIRect Rect
     {
         get
         {
-            var size = Size;
-            return new UIRect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            CanvasLayout.EnsureFor(this);
+            return LocalRect;
         }
     }
 
+    /// <summary>The size (laid out first if its canvas changed).</summary>
     public Vector2 Size
     {
         get
         {
+            CanvasLayout.EnsureFor(this);
+            return LocalSize;
+        }
+    }
+
+    /// <summary>The rectangle from the values as they stand, without laying anything out.</summary>
+    internal UIRect LocalRect
+    {
+        get
+        {
+            var size = LocalSize;
+            return new UIRect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    internal Vector2 LocalSize
+    {
+        get
+        {
             var parent = ParentRect;
-            var parentSize = parent?.Size ?? Vector2.Zero;
+            var parentSize = parent?.LocalSize ?? Vector2.Zero;
             return parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
         }
     }
@@ -145,8 +165,9 @@ public sealed class RectTransform : Component
     {
         if (corners.Length < 4)
             throw new ArgumentException("Pass a span of at least four corners.", nameof(corners));
+        CanvasLayout.EnsureFor(this);
         SyncChain();
-        var r = Rect;
+        var r = LocalRect;
         var m = Transform.LocalToWorld;
         corners[0] = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
         corners[1] = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
@@ -179,18 +200,19 @@ public sealed class RectTransform : Component
         var canvas = Canvas.RootOf(this);
         if (canvas == null || !canvas.TryScreenToWorld(screen, out var world))
             return false;
+        CanvasLayout.EnsureFor(this);
         SyncChain();
         local = Transform.InverseTransformPoint(world);
         return true;
     }
 
     /// <summary>Whether a screen point falls inside the rectangle.</summary>
-    public bool ContainsScreenPoint(Vector2 screen) => ScreenPointToLocal(screen, out var local) && Rect.Contains(local);
+    public bool ContainsScreenPoint(Vector2 screen) => ScreenPointToLocal(screen, out var local) && LocalRect.Contains(local);
 
     /// <summary>Places the transform from the rectangle's values; the canvas pass does this top-down.</summary>
     internal void Apply()
     {
-        var target = ComputeLocalPosition();
+        var target = LocalPosition();
         var current = Transform.LocalPosition;
         if (current.X != target.X || current.Y != target.Y)
             Transform.LocalPosition = new Vector3(target, current.Z);
@@ -202,13 +224,19 @@ public sealed class RectTransform : Component
         get
         {
             var r = Rect;
-            var p = ComputeLocalPosition();
+            var p = LocalPosition();
             return new UIRect(r.X + p.X, r.Y + p.Y, r.Width, r.Height);
         }
     }
 
     /// <summary>Where the pivot goes in the parent's local space.</summary>
     public Vector2 ComputeLocalPosition()
+    {
+        CanvasLayout.EnsureFor(this);
+        return LocalPosition();
+    }
+
+    private Vector2 LocalPosition()
     {
         var parent = ParentRect;
         Vector2 reference;
@@ -218,7 +246,7 @@ public sealed class RectTransform : Component
         }
         else
         {
-            var pr = parent.Rect;
+            var pr = parent.LocalRect;
             var min = pr.Min + pr.Size * _anchorMin;
             var max = pr.Min + pr.Size * _anchorMax;
             reference = Vector2.Lerp(min, max, _pivot);
@@ -253,5 +281,19 @@ public sealed class RectTransform : Component
     {
         Version++;
         Apply();
+        CanvasLayout.Mark(this);
+    }
+
+    // Its object switched on or off, or moved in the tree: the canvases around it lay out again.
+    protected internal override void OnComponentEnable() => CanvasLayout.Mark(this);
+
+    protected internal override void OnComponentDisable() => CanvasLayout.Mark(this);
+
+    protected internal override void OnComponentDestroy() => CanvasLayout.MarkFrom(Transform.Parent);
+
+    protected internal override void OnHierarchyMoved(Transform? formerParent)
+    {
+        CanvasLayout.MarkFrom(formerParent);
+        CanvasLayout.Mark(this);
     }
 }

@@ -18,11 +18,47 @@ public sealed class RecyclingList : Behaviour, ILayoutController
 
     public IRecyclingListSource? Source { get; set; }
 
-    public float Spacing { get; set; }
+    private float _spacing;
 
-    public float PaddingTop { get; set; }
+    public float Spacing
+    {
+        get => _spacing;
+        set
+        {
+            if (_spacing == value)
+                return;
+            _spacing = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
-    public float PaddingBottom { get; set; }
+    private float _paddingTop;
+
+    public float PaddingTop
+    {
+        get => _paddingTop;
+        set
+        {
+            if (_paddingTop == value)
+                return;
+            _paddingTop = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private float _paddingBottom;
+
+    public float PaddingBottom
+    {
+        get => _paddingBottom;
+        set
+        {
+            if (_paddingBottom == value)
+                return;
+            _paddingBottom = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
     public ScrollRect Scroller => _scroller ??= GetComponent<ScrollRect>()
         ?? throw new InvalidOperationException($"{Name}: add a ScrollRect with a Content to the recycling list's object.");
@@ -235,4 +271,9 @@ public sealed class RecyclingList : Behaviour, ILayoutController
         cell.GameObject.SetActive(false);
         _pool.Add(cell);
     }
+
+    // Switching it on or off changes what its canvas lays out or draws.
+    protected override void OnEnable() => CanvasLayout.Mark(this);
+
+    protected override void OnDisable() => CanvasLayout.Mark(this);
 }

@@ -16,16 +16,76 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private Vector2 _lastContentPosition;
     private Vector2 _lastNotified = new(float.NaN, float.NaN);
 
-    public RectTransform? Content { get; set; }
+    private RectTransform? _content;
+
+    public RectTransform? Content
+    {
+        get => _content;
+        set
+        {
+            if (ReferenceEquals(_content, value))
+                return;
+            _content = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private RectTransform? _viewport;
 
     /// <summary>The visible area; the scroll view's own rectangle when not set.</summary>
-    public RectTransform? Viewport { get; set; }
+    public RectTransform? Viewport
+    {
+        get => _viewport;
+        set
+        {
+            if (ReferenceEquals(_viewport, value))
+                return;
+            _viewport = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
-    public bool Horizontal { get; set; } = true;
+    private bool _horizontal = true;
 
-    public bool Vertical { get; set; } = true;
+    public bool Horizontal
+    {
+        get => _horizontal;
+        set
+        {
+            if (_horizontal == value)
+                return;
+            _horizontal = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
-    public ScrollMovementType MovementType { get; set; } = ScrollMovementType.Clamped;
+    private bool _vertical = true;
+
+    public bool Vertical
+    {
+        get => _vertical;
+        set
+        {
+            if (_vertical == value)
+                return;
+            _vertical = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private ScrollMovementType _movementType = ScrollMovementType.Clamped;
+
+    public ScrollMovementType MovementType
+    {
+        get => _movementType;
+        set
+        {
+            if (_movementType == value)
+                return;
+            _movementType = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
     public bool Inertia { get; set; } = true;
 
@@ -235,4 +295,9 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
         Content.AnchoredPosition = Clamp(anchored);
     }
+
+    // Switching it on or off changes what its canvas lays out or draws.
+    protected override void OnEnable() => CanvasLayout.Mark(this);
+
+    protected override void OnDisable() => CanvasLayout.Mark(this);
 }

@@ -37,28 +37,137 @@ public sealed class Text : Graphic, ILayoutElement
                 return;
             _text = value;
             _sourceDirty = true;
+            CanvasLayout.Mark(this);
         }
     }
 
-    public string Font { get; set; } = DefaultFont;
+    private string _font = DefaultFont;
 
-    public float FontSize { get; set; } = 14f;
+    public string Font
+    {
+        get => _font;
+        set
+        {
+            if (EqualityComparer<string>.Default.Equals(_font, value))
+                return;
+            _font = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
-    public float LineSpacing { get; set; } = 1f;
+    private float _fontSize = 14f;
+
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value)
+                return;
+            _fontSize = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private float _lineSpacing = 1f;
+
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set
+        {
+            if (_lineSpacing == value)
+                return;
+            _lineSpacing = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
 
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => _horizontalOverflow;
+        set
+        {
+            if (_horizontalOverflow == value)
+                return;
+            _horizontalOverflow = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
-    public bool RichText { get; set; } = true;
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
 
-    public bool BestFit { get; set; }
+    public VerticalWrapMode VerticalOverflow
+    {
+        get => _verticalOverflow;
+        set
+        {
+            if (_verticalOverflow == value)
+                return;
+            _verticalOverflow = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
-    public float MinSize { get; set; } = 10f;
+    private bool _richText = true;
 
-    public float MaxSize { get; set; } = 40f;
+    public bool RichText
+    {
+        get => _richText;
+        set
+        {
+            if (_richText == value)
+                return;
+            _richText = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private bool _bestFit;
+
+    public bool BestFit
+    {
+        get => _bestFit;
+        set
+        {
+            if (_bestFit == value)
+                return;
+            _bestFit = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private float _minSize = 10f;
+
+    public float MinSize
+    {
+        get => _minSize;
+        set
+        {
+            if (_minSize == value)
+                return;
+            _minSize = value;
+            CanvasLayout.Mark(this);
+        }
+    }
+
+    private float _maxSize = 40f;
+
+    public float MaxSize
+    {
+        get => _maxSize;
+        set
+        {
+            if (_maxSize == value)
+                return;
+            _maxSize = value;
+            CanvasLayout.Mark(this);
+        }
+    }
 
     /// <summary>The size last used to draw (differs from <see cref="FontSize"/> under best fit).</summary>
     public float ResolvedSize { get; private set; }

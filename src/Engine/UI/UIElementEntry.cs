@@ -10,4 +10,10 @@ internal struct UIElementEntry
     public float Alpha;
     public bool BlocksRaycasts;
     public bool Draw;
+
+    /// <summary>Index of the canvas's clip over this graphic, or -1.</summary>
+    public int ClipIndex;
+
+    /// <summary>Index of the canvas's nearest group over this graphic, or -1.</summary>
+    public int GroupIndex;
 }

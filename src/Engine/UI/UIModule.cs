@@ -19,15 +19,25 @@ public sealed class UIModule : WorldModule
     private readonly List<Component> _components = new();
     private readonly UIMeshContext _meshContext;
     private readonly Comparison<Canvas> _order;
+    private readonly Action<Canvas> _layoutPass;
+    private ITextMeasurer _textMeasurer;
+    private bool _rootsStale = true;
+    private bool _marked = true;
+    private int _gatheredFrame = -1;
+
+    // A layout pass is repeated while it still moves something (a group sizes a child from a size the same pass
+    // changes); a layout that does not settle within this many passes stays marked for the next.
+    private const int MaxLayoutPasses = 3;
 
     public UIModule(ITextMeasurer? measurer = null, IClipboard? clipboard = null)
     {
-        TextMeasurer = measurer ?? ApproximateTextMeasurer.Instance;
+        _textMeasurer = measurer ?? ApproximateTextMeasurer.Instance;
         Clipboard = clipboard ?? new MemoryClipboard();
         DrawList = new UIDrawList();
         _meshContext = new UIMeshContext(DrawList);
         EventSystem = new EventSystem(this);
         _order = CompareCanvases;
+        _layoutPass = LayoutPass;
     }
 
     /// <summary>The screen size in pixels: the override when set, else the drawing back end's screen.</summary>
@@ -53,7 +63,17 @@ public sealed class UIModule : WorldModule
 
     public EventSystem EventSystem { get; }
 
-    public ITextMeasurer TextMeasurer { get; set; }
+    public ITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer;
+        set
+        {
+            if (ReferenceEquals(_textMeasurer, value))
+                return;
+            _textMeasurer = value;
+            MarkAll();
+        }
+    }
 
     public IClipboard Clipboard { get; set; }
 
@@ -61,25 +81,95 @@ public sealed class UIModule : WorldModule
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>
+    /// Whether something shows this world's UI (a window does): when false the frame builds no draw list and lays
+    /// nothing out, and only what reads a rectangle or hit-tests lays out the canvases it needs.
+    /// </summary>
+    public bool Presented { get; set; } = true;
+
     public override void PollInput()
     {
         if (DeviceReader != null && World?.GetModule<InputModule>() is { } devices)
             DeviceReader.Read(devices.Devices, Input, World.Time.UnscaledDeltaTime);
         InputFilter?.Invoke(Input);
-        Refresh();
+        // Hit tests and navigation lay out what they read, when they read it.
         EventSystem.Process(Input);
         Input.ClearFrameEvents();
     }
 
     public override void Draw()
     {
+        if (!Presented)
+            return;
         Refresh();
         BuildDrawList();
     }
 
-    /// <summary>Brings layout and draw order up to date now (the frame does this itself).</summary>
+    /// <summary>
+    /// Brings layout and draw order up to date now: lays out the canvases changed since their last layout and
+    /// gathers what every canvas draws (a drawn frame does this itself).
+    /// </summary>
     public void Refresh()
     {
+        if (_rootsStale)
+            FindRoots();
+        _roots.Sort(_order);
+        _marked = false;
+        var screen = ScreenSize;
+        foreach (var canvas in _roots)
+            canvas.FitScreen(screen);
+
+        // A canvas that sorts on its own is marked again when the canvas around it is laid out.
+        for (var round = 0; round < MaxLayoutPasses; round++)
+        {
+            var any = false;
+            for (var i = 0; i < _roots.Count; i++)
+            {
+                var canvas = _roots[i];
+                if (!canvas.LayoutDirty)
+                    continue;
+                LayOut(canvas);
+                any = true;
+            }
+
+            if (!any)
+                break;
+        }
+
+        Gather();
+        _gatheredFrame = FrameNumber;
+        _marked = false;
+    }
+
+    /// <summary>Lays out one root canvas now, repeating while a pass still moves something.</summary>
+    internal void LayOut(Canvas canvas)
+    {
+        canvas.Mapping = Canvas.RootOf(canvas);
+        canvas.FitScreen(ScreenSize);
+        var settled = CanvasLayout.Run(canvas, _layoutPass, MaxLayoutPasses);
+        canvas.LayoutDirty = !settled;
+        _gatheredFrame = -1;
+    }
+
+    /// <summary>Told when one of this world's canvases needs a new layout.</summary>
+    internal void CanvasMarked()
+    {
+        _marked = true;
+        _rootsStale = true;
+    }
+
+    // What hit tests read is gathered at most once a frame, unless a canvas changed since.
+    private void EnsureGathered()
+    {
+        if (_marked || _gatheredFrame != FrameNumber)
+            Refresh();
+    }
+
+    private int FrameNumber => World?.Time.FrameCount ?? 0;
+
+    private void FindRoots()
+    {
+        _rootsStale = false;
         _roots.Clear();
         foreach (var canvas in _canvases)
         {
@@ -88,20 +178,58 @@ public sealed class UIModule : WorldModule
                 canvas.Mapping = Canvas.RootOf(canvas);
                 _roots.Add(canvas);
             }
+            else
+            {
+                canvas.Mapping = Canvas.RootOf(canvas);
+                canvas.LayoutDirty = false;
+                canvas.Content.Clear();
+            }
         }
+    }
 
-        _roots.Sort(_order);
+    // Clips and group alphas are read afresh: a mask or a group may move or fade without a new layout.
+    private void Gather()
+    {
         _entries.Clear();
         foreach (var canvas in _roots)
         {
-            canvas.FitScreen(ScreenSize);
-            Visit(canvas.Transform, canvas, 1f, true, false, default, true);
+            var content = canvas.Content;
+            content.GroupValues.Clear();
+            foreach (var (group, parent) in content.Groups)
+            {
+                if (parent < 0 || group.IgnoreParentGroups)
+                {
+                    content.GroupValues.Add((group.Alpha, group.BlocksRaycasts));
+                }
+                else
+                {
+                    var above = content.GroupValues[parent];
+                    content.GroupValues.Add((above.Alpha * group.Alpha, above.Blocks && group.BlocksRaycasts));
+                }
+            }
+
+            content.ClipRects.Clear();
+            foreach (var (rect, parent) in content.Clips)
+            {
+                var own = ScreenRect(rect, canvas);
+                content.ClipRects.Add(parent < 0 ? own : content.ClipRects[parent].Intersect(own));
+            }
+
+            foreach (var entry in content.Entries)
+            {
+                var e = entry;
+                e.HasClip = e.ClipIndex >= 0;
+                e.Clip = e.HasClip ? content.ClipRects[e.ClipIndex] : default;
+                (e.Alpha, e.BlocksRaycasts) = e.GroupIndex >= 0 ? content.GroupValues[e.GroupIndex] : (1f, true);
+                _entries.Add(e);
+            }
         }
     }
 
     /// <summary>Every raycast target under a screen point, top-most first.</summary>
     public void RaycastAll(Vector2 screen, List<RaycastResult> results)
     {
+        EnsureGathered();
         results.Clear();
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
@@ -114,6 +242,7 @@ public sealed class UIModule : WorldModule
     /// <summary>The top-most raycast target under a screen point.</summary>
     public RaycastResult? Raycast(Vector2 screen)
     {
+        EnsureGathered();
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
@@ -142,9 +271,25 @@ public sealed class UIModule : WorldModule
     {
         if (!_canvases.Contains(canvas))
             _canvases.Add(canvas);
+        _rootsStale = true;
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _rootsStale = true;
+        _gatheredFrame = -1;
+    }
+
+    /// <summary>Marks every canvas for a new layout (text is measured another way, say).</summary>
+    internal void MarkAll()
+    {
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.IsRootCanvas)
+                canvas.MarkLayoutDirty();
+        }
+    }
 
     internal void BuildDrawList()
     {
@@ -179,7 +324,7 @@ public sealed class UIModule : WorldModule
         if (!e.Canvas.TryScreenToWorld(screen, out var world))
             return false;
         var local = g.Transform.InverseTransformPoint(world);
-        return g.RectTransform.Rect.Contains(local) && g.IsRaycastLocationValid(local);
+        return g.RectTransform.LocalRect.Contains(local) && g.IsRaycastLocationValid(local);
     }
 
     private static int CompareCanvases(Canvas a, Canvas b)
@@ -189,13 +334,26 @@ public sealed class UIModule : WorldModule
         return overlayA != overlayB ? overlayA.CompareTo(overlayB) : a.SortingOrder.CompareTo(b.SortingOrder);
     }
 
-    private void Visit(Transform node, Canvas canvas, float alpha, bool blocks, bool hasClip, UIRect clip, bool isRoot)
+    // One top-down pass over a root canvas: place each rectangle, run its fitters and layout controllers, and
+    // note its graphics, masks and groups.
+    private void LayoutPass(Canvas canvas)
+    {
+        canvas.LayoutPasses++;
+        canvas.Content.Clear();
+        Visit(canvas.Transform, canvas, canvas.Content, -1, -1, true);
+    }
+
+    private void Visit(Transform node, Canvas canvas, CanvasContent content, int group, int clip, bool isRoot)
     {
         var go = node.GameObject;
         if (!go.ActiveSelf)
             return;
         if (!isRoot && go.TryGetComponent<Canvas>(out var nested) && nested.OverrideSorting && nested.Enabled)
+        {
+            // It lays itself out, inside a rectangle this pass may have moved.
+            nested.MarkLayoutDirty();
             return;
+        }
 
         var rect = go.GetComponent<RectTransform>();
         rect?.Apply();
@@ -220,9 +378,9 @@ public sealed class UIModule : WorldModule
                 case ILayoutController controller when c is not Behaviour { Enabled: false }:
                     controller.SetLayout();
                     break;
-                case CanvasGroup group:
-                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-                    blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+                case CanvasGroup canvasGroup:
+                    content.Groups.Add((canvasGroup, group));
+                    group = content.Groups.Count - 1;
                     break;
                 case Mask { Enabled: true } mask:
                     clipsChildren = true;
@@ -238,14 +396,12 @@ public sealed class UIModule : WorldModule
         {
             if (c is Graphic { Enabled: true } g)
             {
-                _entries.Add(new UIElementEntry
+                content.Entries.Add(new UIElementEntry
                 {
                     Graphic = g,
                     Canvas = canvas,
-                    HasClip = hasClip,
-                    Clip = clip,
-                    Alpha = alpha,
-                    BlocksRaycasts = blocks,
+                    ClipIndex = clip,
+                    GroupIndex = group,
                     Draw = showGraphic || !clipsChildren,
                 });
             }
@@ -253,18 +409,17 @@ public sealed class UIModule : WorldModule
 
         if (clipsChildren && rect != null)
         {
-            var own = ScreenRect(rect, canvas);
-            clip = hasClip ? clip.Intersect(own) : own;
-            hasClip = true;
+            content.Clips.Add((rect, clip));
+            clip = content.Clips.Count - 1;
         }
 
         for (var i = 0; i < node.ChildCount; i++)
-            Visit(node.GetChild(i), canvas, alpha, blocks, hasClip, clip, false);
+            Visit(node.GetChild(i), canvas, content, group, clip, false);
     }
 
     private static UIRect ScreenRect(RectTransform rect, Canvas canvas)
     {
-        var r = rect.Rect;
+        var r = rect.LocalRect;
         var m = rect.Transform.LocalToWorld;
         return UIRect.Bounds(
             canvas.WorldToScreen(Vector2.Transform(new Vector2(r.XMin, r.YMin), m)),
