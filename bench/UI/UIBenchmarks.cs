@@ -20,6 +20,8 @@ public class UIBenchmarks
     private UIModule _listModule = null!;
     private RecyclingList _list = null!;
     private float _scroll;
+    private Text _changing = null!;
+    private int _frame;
 
     [GlobalSetup]
     public void Setup()
@@ -38,6 +40,8 @@ public class UIBenchmarks
             cell.GameObject.AddComponent<Button>();
             var label = NewRect("Label", cell.Transform, new Vector2(150f, 40f)).GameObject.AddComponent<Text>();
             label.Value = "Button " + i.ToString(CultureInfo.InvariantCulture);
+            if (i == 0)
+                _changing = label;
             label.Alignment = TextAnchor.MiddleCenter;
             var icon = NewRect("Icon", cell.Transform, new Vector2(30f, 30f)).GameObject.AddComponent<Image>();
             icon.Type = ImageType.Filled;
@@ -71,8 +75,21 @@ public class UIBenchmarks
         _listWorld.Dispose();
     }
 
-    [Benchmark]
+    /// <summary>One label's text changes every frame: its canvas is laid out again, then the draw list built.</summary>
+    [Benchmark(Baseline = true)]
     public int LayoutAndDrawScreen()
+    {
+        _world.MakeCurrent();
+        _frame++;
+        _changing.Value = (_frame & 1) == 0 ? "Button 0" : "Button zero";
+        _module.Refresh();
+        _module.BuildDrawList();
+        return _module.DrawList.Commands.Count;
+    }
+
+    /// <summary>Nothing changes: no layout, the draw list is built from what the last layout found.</summary>
+    [Benchmark]
+    public int DrawSteadyScreen()
     {
         _world.MakeCurrent();
         _module.Refresh();

@@ -103,6 +103,13 @@ internal static class Program
         Game.Save.SaveFileData.LanguageChosenForRun = options.Language is not null;
         Game.Core.LocalizedTerms.Source = key => localizer.TryGetTerm(key, out var text) ? text : null;
         var input = world.GetModule<InputModule>()!;
+        if (options.Server || options.Headless)
+        {
+            // No window, so no pointer over one (the UI hit-tests only a pointer that is there); a script's mouse
+            // brings one.
+            input.Mouse.IsPresent = false;
+        }
+
         if ((options.Server || options.Headless) && script is not null)
         {
             // Headless: scripted input only. The window adds its real devices first when it opens.

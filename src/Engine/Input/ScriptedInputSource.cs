@@ -104,6 +104,8 @@ public sealed class ScriptedInputSource : IInputSource
 
     private static void ApplyMouse(MouseDevice mouse, ScriptedInputEvent e)
     {
+        // A scripted mouse is over the screen, window or not.
+        mouse.IsPresent = true;
         if (e.Action == ScriptedInputAction.Scroll)
         {
             mouse.Scroll(e.Value);

@@ -120,6 +120,9 @@ public sealed class Canvas : Behaviour
     /// <summary>How many times this canvas has been laid out (a pass over its tree, repeated until it settles).</summary>
     internal int LayoutPasses { get; set; }
 
+    /// <summary>The module's refresh that last laid this canvas out.</summary>
+    internal int LaidOutInRefresh { get; set; }
+
     /// <summary>What this canvas's last layout found to draw and the masks and groups over it.</summary>
     internal CanvasContent Content { get; } = new();
 

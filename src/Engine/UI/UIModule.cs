@@ -14,6 +14,7 @@ public sealed class UIModule : WorldModule
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _roots = new();
+    private readonly List<Canvas> _rootsFound = new();
     private readonly List<Selectable> _selectables = new();
     private readonly List<UIElementEntry> _entries = new();
     private readonly List<Component> _components = new();
@@ -24,6 +25,7 @@ public sealed class UIModule : WorldModule
     private bool _rootsStale = true;
     private bool _marked = true;
     private int _gatheredFrame = -1;
+    private int _refreshes;
 
     // A layout pass is repeated while it still moves something (a group sizes a child from a size the same pass
     // changes); a layout that does not settle within this many passes stays marked for the next.
@@ -113,21 +115,27 @@ public sealed class UIModule : WorldModule
     {
         if (_rootsStale)
             FindRoots();
+        // Sorted afresh from the order the canvases came in, as orders may change and the sort is not stable.
+        _roots.Clear();
+        _roots.AddRange(_rootsFound);
         _roots.Sort(_order);
         _marked = false;
         var screen = ScreenSize;
         foreach (var canvas in _roots)
             canvas.FitScreen(screen);
 
-        // A canvas that sorts on its own is marked again when the canvas around it is laid out.
-        for (var round = 0; round < MaxLayoutPasses; round++)
+        // A canvas that sorts on its own is marked again when the canvas around it is laid out, which may come
+        // later in the order; each canvas is laid out once here.
+        _refreshes++;
+        for (var round = 0; round < 2; round++)
         {
             var any = false;
             for (var i = 0; i < _roots.Count; i++)
             {
                 var canvas = _roots[i];
-                if (!canvas.LayoutDirty)
+                if (!canvas.LayoutDirty || canvas.LaidOutInRefresh == _refreshes)
                     continue;
+                canvas.LaidOutInRefresh = _refreshes;
                 LayOut(canvas);
                 any = true;
             }
@@ -170,17 +178,17 @@ public sealed class UIModule : WorldModule
     private void FindRoots()
     {
         _rootsStale = false;
-        _roots.Clear();
+        _rootsFound.Clear();
         foreach (var canvas in _canvases)
         {
+            canvas.Mapping = Canvas.RootOf(canvas);
             if (canvas.IsRootCanvas)
             {
-                canvas.Mapping = Canvas.RootOf(canvas);
-                _roots.Add(canvas);
+                _rootsFound.Add(canvas);
             }
             else
             {
-                canvas.Mapping = Canvas.RootOf(canvas);
+                // Laid out by the canvas above it.
                 canvas.LayoutDirty = false;
                 canvas.Content.Clear();
             }
