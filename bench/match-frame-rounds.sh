@@ -5,8 +5,7 @@
 #   bench/match-frame-rounds.sh BEFORE_DIR AFTER_DIR [ROUNDS] [FRAMES]
 #
 # BEFORE_DIR and AFTER_DIR are checkouts whose src/Desktop was built with -c Release. Two kinds of round:
-#  - headless: `--headless --scene party-picks-test --frames FRAMES --unpaced`, timed from the log's "To Play phase"
-#    line to the first line after the loop stopped (both builds step the same frames: the run is deterministic);
+#  - headless: `--headless --scene party-picks-test --frames FRAMES --unpaced`, the loop's milliseconds per frame;
 #  - window: the same scene in the window under Xvfb with --frames FRAMES; the window's own "Frame cost" line gives
 #    the step median (input, fixed steps, behaviours, layout), the draw median and the 95th percentiles.
 # Prints each round and the medians; the ratio is AFTER / BEFORE.
@@ -15,17 +14,22 @@ before=${1:?before dir}
 after=${2:?after dir}
 rounds=${3:-5}
 frames=${4:-6000}
+# HEADLESS_ONLY=1 leaves out the window rounds.
+headless_only=${HEADLESS_ONLY:-}
 export LIBGL_ALWAYS_SOFTWARE=1
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-# Seconds from "To Play phase" to the first stamped line after "stopped cleanly".
-play_seconds() {
-    awk '
+# Milliseconds per frame over the whole loop: from the first stamped line after "running N frames" to the first
+# after "stopped cleanly" (the scene's loading and the place phase included). The PLAY phase alone would be the
+# cleaner figure, but how many frames come before it varies: the seats join over the local network in real time.
+loop_ms_per_frame() {
+    awk -v frames="$frames" '
         function secs(line,   t) { t = substr(line, 12, 12); split(t, p, ":"); return p[1] * 3600 + p[2] * 60 + p[3] }
-        /To Play phase/ && !start { start = secs($0) }
+        /running [0-9]+ frames headless/ { running = 1; next }
+        running && !start && /^[0-9][0-9][0-9][0-9]-/ { start = secs($0) }
         /stopped cleanly/ { stopped = 1; next }
-        stopped && /^[0-9]{4}-/ { print secs($0) - start; exit }
+        stopped && /^[0-9][0-9][0-9][0-9]-/ { printf "%.3f\n", (secs($0) - start) * 1000 / frames; exit }
     ' "$1"
 }
 
@@ -33,7 +37,7 @@ headless() {
     local dir=$1 log=$2
     (cd "$dir" && dotnet src/Desktop/bin/Release/net10.0/Desktop.dll --headless --scene party-picks-test \
         --frames "$frames" --unpaced --data-dir "$work/data-$RANDOM" >"$log" 2>&1)
-    play_seconds "$log"
+    loop_ms_per_frame "$log"
 }
 
 window() {
@@ -53,14 +57,16 @@ for ((r = 1; r <= rounds; r++)); do
     for which in "${order[@]}"; do
         dir=$before; [[ $which == a ]] && dir=$after
         h=$(headless "$dir" "$work/log-h$which")
-        w=$(window "$dir" "$work/log-w$which")
+        w=""
+        [[ -z $headless_only ]] && w=$(window "$dir" "$work/log-w$which")
         step=$(sed -E 's/.*step median ([0-9.]+) ms.*/\1/' <<<"$w")
         echo "$h" >>"$work/h$which"
         echo "$step" >>"$work/w$which"
-        echo "round $r $which: headless play ${h}s; window: $w"
+        echo "round $r $which: headless ${h} ms a frame; window: $w"
     done
 done
 
 hb=$(median <"$work/hb"); ha=$(median <"$work/ha"); wb=$(median <"$work/wb"); wa=$(median <"$work/wa")
-echo "headless PLAY seconds, median: before $hb, after $ha, ratio $(awk -v a="$ha" -v b="$hb" 'BEGIN { printf "%.2f", a / b }')"
+echo "headless ms a frame, median: before $hb, after $ha, ratio $(awk -v a="$ha" -v b="$hb" 'BEGIN { printf "%.2f", a / b }')"
+[[ -n $headless_only ]] && exit 0
 echo "window step median ms, median: before $wb, after $wa, ratio $(awk -v a="$wa" -v b="$wb" 'BEGIN { printf "%.2f", a / b }')"
