@@ -6,12 +6,17 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// Runs the UI of a world: each frame it fits screen canvases, runs layout, hands input to the
-/// <see cref="EventSystem"/> (when input is polled) and fills <see cref="DrawList"/> (when the world draws), which
-/// a back end submits after the world cameras. Add it before creating canvases.
+/// Runs the UI of a world: it hands input to the <see cref="EventSystem"/> (when input is polled) and, while
+/// <see cref="Presented"/>, fits screen canvases, lays out the canvases that changed and fills
+/// <see cref="DrawList"/> when the world draws, which a back end submits after the world cameras. Hit tests and
+/// reads of a rectangle lay out what they need first. Add it before creating canvases.
 /// </summary>
 public sealed class UIModule : WorldModule
 {
+    // A layout pass is repeated while it still moves something (a group sizes a child from a size the same pass
+    // changes); a layout that does not settle within this many passes stays marked for the next.
+    private const int MaxLayoutPasses = 3;
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _roots = new();
     private readonly List<Canvas> _rootsFound = new();
@@ -26,10 +31,6 @@ public sealed class UIModule : WorldModule
     private bool _marked = true;
     private int _gatheredFrame = -1;
     private int _refreshes;
-
-    // A layout pass is repeated while it still moves something (a group sizes a child from a size the same pass
-    // changes); a layout that does not settle within this many passes stays marked for the next.
-    private const int MaxLayoutPasses = 3;
 
     public UIModule(ITextMeasurer? measurer = null, IClipboard? clipboard = null)
     {
