@@ -89,6 +89,7 @@ public partial class Coin : ActiveBlock
     {
         base.Place(playerNumber, sendEvent, force);
         _startPosition = Transform.Position;
+        _atSpawnPoint = true;
         _randomExtraDistance = GameRandom.Range(-1f, 1f);
     }
 
