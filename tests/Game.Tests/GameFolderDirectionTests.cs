@@ -34,6 +34,7 @@ public class GameFolderDirectionTests
         ["Game.Lobby.PickableBlock"] = "the pick-block event carries the picked block",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         ["Game.Hud.ControlTipData"] = "the game state keeps the control-tip table",
+        ["Game.Hud.UISplashScreen"] = "the main menu's title screen holds its three opening splashes and skips them",
         ["Game.Hud.AllowedOnPlatform"] = "the gamepad viewer keeps only the holders allowed on this platform",
         ["Game.Services.AvailableRegion"] = "the settings hold the closest and the selected relay region",
         ["Game.Services.WordFilter"] = "the game state pumps the word filter's queue each frame",

@@ -37,6 +37,12 @@ public static class GameNotices
     /// <summary>The main menu started: the local profiles are wanted from here on.</summary>
     public static event Action? MainMenuStarted;
 
+    /// <summary>A frame of the main menu's title screen: work queued for the main menu runs.</summary>
+    public static event Action? MainMenuUpdating;
+
+    /// <summary>The player left the main menu's in-world menus: its profile is saved before the seats are cleared.</summary>
+    public static event Action? MainMenuLeft;
+
     /// <summary>The main controller went away outside the main menu.</summary>
     public static event Action? MainControllerLost;
 
@@ -55,6 +61,10 @@ public static class GameNotices
     internal static void RaiseStartingUp() => StartingUp?.Invoke();
 
     internal static void RaiseMainMenuStarted() => MainMenuStarted?.Invoke();
+
+    internal static void RaiseMainMenuUpdating() => MainMenuUpdating?.Invoke();
+
+    internal static void RaiseMainMenuLeft() => MainMenuLeft?.Invoke();
 
     internal static void RaiseWorkersStarted() => WorkersStarted?.Invoke();
 

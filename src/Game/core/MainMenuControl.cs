@@ -1,8 +1,11 @@
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
 using GameEvent;
+using Game.Hud;
 using Game.Input;
+using Game.Lobby;
 using Game.Players;
 using Key = Game.Input.InputEvent.InputKey;
 
@@ -26,6 +29,20 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
     public Text? player1TextShadow;
     public Text? specialInviteMessageText;
     public Image? loadingSpinner;
+
+    /// <summary>The camera's animation; its bool "Start" follows <see cref="Started"/>.</summary>
+    public Animator? CameraAnimator;
+
+    /// <summary>The three opening splash screens; a missing one counts as hidden.</summary>
+    public UISplashScreen? blackFade;
+    public UISplashScreen? Splash;
+    public UISplashScreen? AudioSplash;
+
+    /// <summary>A join button, hidden on this screen.</summary>
+    public MultiControllerButton? JoinButton;
+
+    /// <summary>The splash screens have been skipped.</summary>
+    public bool skipUsed;
 
     /// <summary>A player is in the in-world menus.</summary>
     public bool Started;
@@ -52,6 +69,10 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
         timeSinceLastDisabled = 0f;
         ControllerMonitor.Instance.SetMainMenuController(controller);
         ControllerJoined?.Invoke(this);
+        if (!PlayerManager.GetInstance().FirstUserLoggedIn)
+        {
+            PlayerManager.GetInstance().SetFirstLogin();
+        }
 
         bool cursor = popupMainMenuBook && (OpenBookForMainMenuPlayer?.Invoke(controller) ?? false);
         GameState.GetInstance().SendStartAnalytics();
@@ -103,12 +124,23 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
 
     public void ReceiveEvent(InputEvent e)
     {
+        bool press = e.Key is Key.Accept or Key.Start && e.Valueb && e.Changed;
+        if (!SplashesHidden)
+        {
+            if (press && !skipUsed)
+            {
+                SkipSplashes();
+            }
+
+            return;
+        }
+
         if (Started || processingInviteEvent)
         {
             return;
         }
 
-        if (e.Key is Key.Accept or Key.Start && e.Valueb && e.Changed && timeSinceLastDisabled > JoinDelay
+        if (press && timeSinceLastDisabled > JoinDelay
             && EasyTouchPannel.instance is { mainMenuOpenBook: true } panel && e.Sender is { } sender)
         {
             panel.mainMenuOpenBook = false;
@@ -125,17 +157,31 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
                 Started = true;
                 GameSettings.GetInstance().SplashScreenOnce = true;
                 ShowTitle(false);
+                CameraAnimator?.SetBool("Start", Started);
                 break;
             case PlayerInGameRuleEvent left when !Starting:
                 timeSinceLastDisabled = 0f;
                 Started = false;
                 ShowTitle(true);
-                if (menuPlayerNumber == 0 || left.PlayerNumber == 0)
+                if (menuPlayerNumber != 0 && left.PlayerNumber != 0)
                 {
+                    // The menu player only stepped out of a menu: its controller drives the main menu again.
+                    if (PlayerManager.GetInstance().GetPlayer(menuPlayerNumber)?.UseController is { } controller)
+                    {
+                        ControllerMonitor.Instance.SetMainMenuController(controller);
+                    }
+                }
+                else
+                {
+                    GameNotices.RaiseMainMenuLeft();
                     ForgetPlayers();
                     menuPlayerNumber = 0;
                 }
 
+                CameraAnimator?.SetBool("Start", Started);
+                break;
+            case PlayerInGameRuleEvent:
+                CameraAnimator?.SetBool("Start", Started);
                 break;
             case DrivingPlayerRemovedEvent:
                 GameEventManager.SendEvent(new PlayerInGameRuleEvent(false, 0, true));
@@ -158,8 +204,10 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
         EasyTouchPannel.instance?.ResetButton();
         Time.TimeScale = 1f;
         GameNotices.RaiseMainMenuStarted();
+        SetShown(JoinButton, false);
         Controller.AddGlobalReceiver(this);
         ChangeListeners(true);
+        skipUsed = false;
         if (!state.PreservePlayers)
         {
             PlayerManager.GetInstance().ClearAllPlayers();
@@ -196,6 +244,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
         state.lastLevelPlayed = "";
         state.guaranteedUnlocks.Clear();
         GameSettings.GetInstance().ResetModsToDefaults();
+        LevelSelectController.ClearLastLobbyRulesetCopy();
         if (state.mobilePhoneController is { } mobile)
         {
             mobile.mainMenuBegin = true;
@@ -205,12 +254,21 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
     protected override void Update()
     {
         timeSinceLastDisabled += Time.UnscaledDeltaTime;
+
+        // Shown once already this run: the splashes are skipped at once.
+        if (!skipUsed && GameSettings.GetInstance().SplashScreenOnce)
+        {
+            SkipSplashes();
+        }
+
+        GameNotices.RaiseMainMenuUpdating();
         var state = GameState.GetInstance();
         if (processingInviteEvent || (!state.autoStartHosting && !state.autoJoinInvitedGame))
         {
             string start = LocalizedTerms.Translate("WeGame/Start");
             SetText(startText, start);
             SetText(startTextShadow, start);
+            SetShown(JoinButton, false);
             return;
         }
 
@@ -242,8 +300,27 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
 
     private void ForgetPlayers()
     {
-        PlayerManager.GetInstance().ClearAllPlayers();
+        var seats = PlayerManager.GetInstance();
+        seats.ClearAllPlayers();
+        if (seats.FirstUserLoggedIn)
+        {
+            seats.ClearFirstLogin(false);
+        }
+
         ControllerMonitor.Instance.ClearAllJoinedControllers();
+    }
+
+    private bool SplashesHidden =>
+        Hidden(blackFade) && Hidden(Splash) && Hidden(AudioSplash);
+
+    private static bool Hidden(UISplashScreen? splash) => splash is null || splash.State == UISplashScreen.STATE.HIDE;
+
+    private void SkipSplashes()
+    {
+        blackFade?.Skip();
+        Splash?.Skip();
+        AudioSplash?.Skip();
+        skipUsed = true;
     }
 
     private void ShowTitle(bool show)
@@ -270,6 +347,14 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
         if (graphic is not null)
         {
             graphic.Enabled = shown;
+        }
+    }
+
+    private static void SetShown(MultiControllerButton? button, bool shown)
+    {
+        if (button is not null && button.GameObject.ActiveSelf != shown)
+        {
+            button.GameObject.SetActive(shown);
         }
     }
 }

@@ -51,6 +51,11 @@ public static class GameComposition
         GameNotices.StartingUp += Hud.TwitchChatController.CreateForRun;
         GameNotices.MainMenuStarted += () => Save.StatTracker.Instance.Initialize();
         GameNotices.MainMenuStarted += LobbyManagerManager.OnMainMenuActive;
+        GameNotices.MainMenuStarted += PickableNetworkButton.BackToMainNetworkMenu;
+        GameNotices.MainMenuStarted += SaveSystemProtector.UnProtect;
+        GameNotices.MainMenuUpdating += LobbyManagerManager.OnMainMenuUpdate;
+        GameNotices.MainMenuLeft += () => StatTracker.Instance.SaveGameForAllUsers();
+        MainMenuControl.ControllerJoined += _ => PickableButton.ResetMasks();
         GameNotices.WorkersStarted += () => LevelThumbnailCache.Instance.Initialize();
         GameNotices.MatchLevelEntering += () => LobbyManagerManager.Instance.OnEnterGame();
         GameNotices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();

@@ -149,6 +149,55 @@ public partial class NetworkSurrogate : NetworkBehaviour, IGameEventListener
         return null;
     }
 
+    /// <summary>Where this machine has authority over the surrogate, spawns <paramref name="obj"/> on every machine.</summary>
+    public void Spawn(GameObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (ServerWithAuthority() is { } module)
+        {
+            module.Spawn(obj);
+        }
+    }
+
+    /// <summary>
+    /// Where this machine has authority over the surrogate, spawns <paramref name="obj"/> on every machine, owned by
+    /// the connection of the player object <paramref name="player"/>; false when nothing was spawned.
+    /// </summary>
+    public bool SpawnWithClientAuthority(GameObject obj, GameObject player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        if (player.GetComponent<NetworkIdentity>()?.ConnectionToClient is not { } connection)
+        {
+            GameLog.Error("SpawnWithClientAuthority: the player object " + player.Name + " has no connection");
+            return false;
+        }
+
+        return SpawnWithClientAuthority(obj, connection);
+    }
+
+    /// <summary>
+    /// Where this machine has authority over the surrogate, spawns <paramref name="obj"/> on every machine, owned by
+    /// <paramref name="conn"/>; false when nothing was spawned.
+    /// </summary>
+    public bool SpawnWithClientAuthority(GameObject obj, NetworkConnection conn)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        ArgumentNullException.ThrowIfNull(conn);
+        if (ServerWithAuthority() is not { } module)
+        {
+            return false;
+        }
+
+        module.Spawn(obj, conn);
+        return true;
+    }
+
+    // Spawning is the server's: a spawned surrogate with authority on a machine whose server runs.
+    private NetworkModule? ServerWithAuthority() =>
+        SurrogateId != 0 && HasAuthority && GameObject.World.GetModule<NetworkModule>() is { IsServerActive: true } module
+            ? module
+            : null;
+
     protected override void Awake()
     {
         base.Awake();

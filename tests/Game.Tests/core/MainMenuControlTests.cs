@@ -23,6 +23,7 @@ public sealed class MainMenuControlTests : IDisposable
     public void Dispose()
     {
         MainMenuControl.timeSinceLastDisabled = 999f;
+        MainMenuControl.OpenBookForMainMenuPlayer = null;
         _world.Dispose();
     }
 
@@ -41,7 +42,48 @@ public sealed class MainMenuControlTests : IDisposable
         Assert.Null(PlayerManager.GetInstance().GetPlayer(1));
         Assert.False(_touch.isMouseAccept);
         Assert.True(Joined);
+        Assert.True(PlayerManager.GetInstance().FirstUserLoggedIn);
         Assert.False(EasyTouchPannel.instance!.mainMenuOpenBook);
+    }
+
+    // The title's first frames bring the touch controller's injected Accept: while a splash shows it only skips.
+    [Fact]
+    public void A_press_during_the_splashes_skips_them_and_joins_only_once_they_are_hidden()
+    {
+        var splash = _world.Make<Game.Hud.CanvasSplash>("Splash");
+        splash.ShowTime = 10f;
+        splash.Show();
+        var title = _world.Make<MainMenuControl>("Title");
+        title.Splash = splash;
+        _world.Frames(2);
+        Assert.True(title.skipUsed);
+        Assert.False(Joined);
+
+        _world.Frames(5);
+        Assert.Equal(Game.Hud.UISplashScreen.STATE.HIDE, splash.State);
+        _touch.mainMenuBegin = true;
+        _world.Frames();
+        Assert.True(Joined);
+    }
+
+    [Fact]
+    public void The_menu_player_stepping_out_of_a_menu_drives_the_main_menu_again_and_a_leave_for_nobody_forgets_it()
+    {
+        MainMenuControl.OpenBookForMainMenuPlayer = _ => true;
+        var title = _world.Make<MainMenuControl>("Title");
+        _world.Frames(2);
+        PlayerManager.GetInstance().AddPlayer(_touch);
+        Assert.True(title.Started && Joined);
+
+        ControllerMonitor.Instance.ClearAllJoinedControllers();
+        GameEventManager.SendEvent(new PlayerInGameRuleEvent(false, 1, false));
+        Assert.True(Joined);
+        Assert.NotNull(PlayerManager.GetInstance().GetPlayer(1));
+
+        GameEventManager.SendEvent(new PlayerInGameRuleEvent(false, 0, true));
+        Assert.False(Joined);
+        Assert.Null(PlayerManager.GetInstance().GetPlayer(1));
+        Assert.False(PlayerManager.GetInstance().FirstUserLoggedIn);
     }
 
     [Fact]

@@ -127,4 +127,27 @@ public sealed class NetworkSurrogateTests : IDisposable
         _net.StepSeconds(0.5f);
         Assert.All(_net.Machines, m => Assert.Equal((0, false, false), (_copies[m].IntVal, _copies[m].BoolVal, _copies[m].TriggerVal)));
     }
+
+    // Only the host's copy spawns; an owned object is the owner's to write on its machine only.
+    [Fact]
+    public void The_host_copy_spawns_on_every_machine_with_the_given_owner_and_a_client_copy_spawns_nothing()
+    {
+        _net.Host.World.MakeCurrent();
+        var free = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        var owned = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        _copies[_net.Host].Spawn(free);
+        Assert.True(_copies[_net.Host].SpawnWithClientAuthority(owned, _a.ServerSide(_net)));
+        var freeId = free.GetComponent<NetworkIdentity>()!.NetId;
+        var ownedId = owned.GetComponent<NetworkIdentity>()!.NetId;
+        _net.StepUntil(() => _net.Machines.All(m => m.Module.FindLocalObject(freeId) is not null
+                                                    && m.Module.FindLocalObject(ownedId) is not null), "both spawned everywhere");
+        Assert.Equal((true, false), (_a.Module.FindLocalObject(ownedId)!.HasAuthority, _b.Module.FindLocalObject(ownedId)!.HasAuthority));
+        Assert.False(_a.Module.FindLocalObject(freeId)!.HasAuthority);
+
+        _a.World.MakeCurrent();
+        var fromClient = EngineObject.Instantiate(_a.World.Assets.Load<GameObject>(Template));
+        _copies[_a].Spawn(fromClient);
+        Assert.False(_copies[_a].SpawnWithClientAuthority(fromClient, _a.ServerSide(_net)));
+        Assert.Equal(0u, fromClient.GetComponent<NetworkIdentity>()!.NetId.Value);
+    }
 }

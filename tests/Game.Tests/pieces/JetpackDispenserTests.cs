@@ -30,12 +30,7 @@ public class JetpackDispenserTests
     {
         using var scene = new CharacterScene();
         GameSettings.GetInstance().gameMode = GameState.GameMode.PARTY;
-        var go = EngineObject.Instantiate(scene.World.Assets.Load<GameObject>("prefabs/pieces/JetpackDispenser"),
-            new Vector3(0f, 0.5f, 0f), 0f);
-        var dispenser = go.GetComponent<JetpackDispenser>()!;
-        var surrogate = new GameObject("Surrogate");
-        surrogate.Transform.SetParent(go.Transform);
-        dispenser.NetSurrogate = surrogate.AddComponent<NetworkSurrogate>();
+        var dispenser = MakeDispenser(scene);
         dispenser.JetpacksPerRound = 2;
         dispenser.InfiniteJetpacks = false;
         dispenser.JetpackCooldown = 1f;
@@ -58,7 +53,7 @@ public class JetpackDispenserTests
         Act(1);
         var first = Assert.Single(made);
         Assert.True(first.isActive && !first.Disabled);
-        Assert.Equal(first.ID, dispenser.NetSurrogate.IntVal);
+        Assert.Equal(first.ID, dispenser.NetSurrogate!.IntVal);
 
         Act(30);
         Assert.Single(made);
@@ -73,5 +68,38 @@ public class JetpackDispenserTests
         Act(50);
         Assert.Equal(2, made.Count);
         Assert.Equal(0, dispenser.JetpacksLeft);
+    }
+
+    // A bomb or the delete tool removes the machine: the jetpack waiting in it goes with it rather than hanging in
+    // the air where the machine was.
+    [Fact]
+    public void Removing_the_dispenser_removes_the_jetpack_it_holds()
+    {
+        using var scene = new CharacterScene();
+        GameSettings.GetInstance().gameMode = GameState.GameMode.PARTY;
+        var dispenser = MakeDispenser(scene);
+        dispenser.Place(1, false, true);
+        scene.Run(1);
+        dispenser.Activate();
+        dispenser.Act(0.1f);
+        var jetpack = dispenser.CurrentJetpack!;
+        Assert.True(jetpack.isActive);
+
+        dispenser.DestroySelf(false, true, false);
+
+        scene.Run(1);
+        Assert.True(jetpack.IsDestroyed);
+        Assert.True(dispenser.MarkedForDestruction);
+    }
+
+    private static JetpackDispenser MakeDispenser(CharacterScene scene)
+    {
+        var go = EngineObject.Instantiate(scene.World.Assets.Load<GameObject>("prefabs/pieces/JetpackDispenser"),
+            new Vector3(0f, 0.5f, 0f), 0f);
+        var dispenser = go.GetComponent<JetpackDispenser>()!;
+        var surrogate = new GameObject("Surrogate");
+        surrogate.Transform.SetParent(go.Transform);
+        dispenser.NetSurrogate = surrogate.AddComponent<NetworkSurrogate>();
+        return dispenser;
     }
 }

@@ -101,9 +101,10 @@ public partial class Coin
             return;
         }
 
-        character.CmdRequestGrabCoin(SurrogateId);
+        // Marked before asking: without a network the grant runs inside the request and clears the mark again.
         _pickupRequested = true;
         _pickupRequester = character;
+        character.CmdRequestGrabCoin(SurrogateId);
     }
 
     /// <inheritdoc />

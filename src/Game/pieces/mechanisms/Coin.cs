@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
@@ -38,6 +39,10 @@ public partial class Coin : ActiveBlock
     /// <summary>The coin returns after an award in every mode.</summary>
     public bool ForceAlwaysRespawn;
 
+    /// <summary>The coin's animation (the first among its children); it holds still while the game is paused.</summary>
+    [NonSerializedData]
+    public Animator? animator;
+
     private Character.Character? _carrier;
     private Character.Character? _lastCarrier;
     private Character.Character? _pickupRequester;
@@ -64,7 +69,17 @@ public partial class Coin : ActiveBlock
         GameSettings.GetInstance().gameMode is GameState.GameMode.FREEPLAY or GameState.GameMode.CHALLENGE
         || ForceAlwaysRespawn;
 
+    /// <inheritdoc />
+    protected override Animator? PausedAnimator => animator;
+
     private uint SurrogateId => (NetSurrogate ??= GetComponentInChildren<NetworkSurrogate>())?.PieceNetId ?? 0;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        base.Start();
+        animator = GameObject.GetComponentInChildren<Animator>(true);
+    }
 
     /// <summary>The coin on the parent of the networked object with that id, or none.</summary>
     public static Coin? GetCoinFromSurrogateID(World world, uint id) => NetworkSurrogate.FindPiece<Coin>(world, id);
@@ -74,6 +89,7 @@ public partial class Coin : ActiveBlock
     {
         base.Place(playerNumber, sendEvent, force);
         _startPosition = Transform.Position;
+        _atSpawnPoint = true;
         _randomExtraDistance = GameRandom.Range(-1f, 1f);
     }
 
@@ -99,11 +115,29 @@ public partial class Coin : ActiveBlock
         _handedIn = false;
         _pickupRequested = false;
         _pickupRequester = null;
-        _atSpawnPoint = false;
-        SwitchColliderTo(ColliderModeEnum.NoColliders);
+        if (_atSpawnPoint)
+        {
+            _atSpawnPoint = false;
+        }
+        else
+        {
+            // Taken from where another carrier dropped it.
+            StatTracker.Instance.GetSaveFileDataFromNetworkNumber(character.networkNumber, false)
+                ?.IncrementStat("CoinsStolen");
+        }
+
         if (CoinPickUpSFX.Length > 0)
         {
             GameObject.World.GetModule<AudioModule>()?.PostEvent(CoinPickUpSFX, GameObject);
+        }
+
+        Transform.Rotation = 0f;
+        SwitchColliderTo(ColliderModeEnum.NoColliders);
+
+        // A coin hanging from a piece moves freely while carried; the return hangs it back.
+        if (ParentPiece is not null)
+        {
+            Transform.SetParent(null);
         }
     }
 

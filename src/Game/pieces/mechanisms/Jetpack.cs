@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
@@ -9,6 +10,9 @@ namespace Game.Pieces.Mechanisms;
 /// <summary>A pickup that gives its taker a jetpack; granted through the server like the coin.</summary>
 public class Jetpack : ActiveBlock
 {
+    /// <summary>The jetpack's animation (the first among its children); it holds still while the game is paused.</summary>
+    [NonSerializedData]
+    public Animator? animator;
 
     private Character.Character? _carrier;
     private Character.Character? _pickupRequester;
@@ -20,6 +24,16 @@ public class Jetpack : ActiveBlock
     /// <summary>A placed jetpack stays (hidden) in free play and challenge, to come back at the level reset.</summary>
     public bool AlwaysRespawn =>
         GameSettings.GetInstance().gameMode is GameState.GameMode.FREEPLAY or GameState.GameMode.CHALLENGE;
+
+    /// <inheritdoc />
+    protected override Animator? PausedAnimator => animator;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        base.Start();
+        animator = GameObject.GetComponentInChildren<Animator>(true);
+    }
 
     /// <summary>The jetpack on the parent of the networked object with that id, or none.</summary>
     public static Jetpack? GetJetpackFromSurrogateID(World world, uint id) =>
@@ -109,9 +123,10 @@ public class Jetpack : ActiveBlock
 
         if (character.hasAuthority && NetSurrogate is not null)
         {
-            character.TryPickUpJetpack(NetSurrogate.PieceNetId);
+            // Marked before asking: without a network the grant runs inside the request and clears the mark again.
             _pickupRequested = true;
             _pickupRequester = character;
+            character.TryPickUpJetpack(NetSurrogate.PieceNetId);
         }
     }
 

@@ -94,11 +94,12 @@ public class JetpackDispenser : ActiveBlock
     public override void ToPlaceMode(bool enableSelection)
     {
         base.ToPlaceMode(enableSelection);
-        if (_currentJetpack is not null)
+        if (_currentJetpack is { IsDestroyed: false } jetpack)
         {
-            EngineObject.Destroy(_currentJetpack.GameObject);
-            _currentJetpack = null;
+            EngineObject.Destroy(jetpack.GameObject);
         }
+
+        _currentJetpack = null;
 
         ShowFake(true);
     }
@@ -109,11 +110,31 @@ public class JetpackDispenser : ActiveBlock
         base.Reset();
         animator?.SetTrigger(ResetHash);
         animator?.ResetTrigger(DispenseHash);
-        if (_currentJetpack is not null)
+        if (_currentJetpack is { IsDestroyed: false } jetpack)
         {
-            EngineObject.Destroy(_currentJetpack.GameObject);
-            _currentJetpack = null;
+            jetpack.DestroySelf(false, false, true);
         }
+    }
+
+    /// <summary>
+    /// Removes the dispenser with the jetpack it holds; with smoke and no jetpack out, the fake one puffs away with
+    /// the jetpack's own smoke.
+    /// </summary>
+    public override void DestroySelf(bool destroyChildren, bool useSmoke, bool sendNetworkSignal)
+    {
+        if (_currentJetpack is { IsDestroyed: false } jetpack)
+        {
+            jetpack.DestroySelf(destroyChildren, useSmoke, sendNetworkSignal);
+        }
+        else if (useSmoke && FakeJetpack is { Enabled: true }
+                 && JetpackPrefab?.GetComponent<Jetpack>()?.explosionSmokeDebris is { } debris)
+        {
+            var spawn = JetpackSpawnPoint?.Transform ?? Transform;
+            var smoke = EngineObject.Instantiate(debris, spawn.Position, Transform.Rotation);
+            smoke.Transform.LocalScale = Transform.LocalScale;
+        }
+
+        base.DestroySelf(destroyChildren, useSmoke, sendNetworkSignal);
     }
 
     private void ProduceAsAuthority(float dt)

@@ -56,6 +56,37 @@ public sealed class PlayerStatisticsTests : IDisposable
         Assert.Equal(droppinBills, StatManager.Instance.Increases.Count(i => i.Type == StatTypeEnum.Droppin_Bills));
     }
 
+    // The first carrier takes the coin from its spawn and dies with it; the second takes it where it fell.
+    [Fact]
+    public void A_coin_taken_where_its_carrier_dropped_it_counts_as_stolen_for_the_taker_only()
+    {
+        Game.Core.GameSettings.GetInstance().gameMode = Game.Core.GameState.GameMode.PARTY;
+        var first = new SaveFileData();
+        ProfileSeats.Seat(2, profile: first);
+        ProfileSeats.Seat(3, profile: _profile);
+        _scene.Characters.Floor();
+        var coin = _scene.Place<Coin>("Coin", new Vector2(0f, 0.5f));
+        var surrogate = new Engine.Core.GameObject("Surrogate");
+        surrogate.Transform.SetParent(coin.Transform);
+        coin.NetSurrogate = surrogate.AddComponent<NetworkSurrogate>();
+        _scene.Play();
+        var carrier = _scene.Characters.Spawn(Vector2.Zero);
+        carrier.networkNumber = 2;
+        _scene.Characters.RunUntil(() => coin.Carrier == carrier, 60);
+        Assert.Same(carrier, coin.Carrier);
+
+        carrier.dying = true;
+        _scene.Characters.RunUntil(() => coin.Carrier is null, 10);
+        Assert.False(coin.AtSpawnPoint);
+        var fell = coin.Transform.Position2D;
+        var taker = _scene.Characters.Spawn(new Vector2(fell.X, 0f));
+        taker.networkNumber = 3;
+        _scene.Characters.RunUntil(() => coin.Carrier == taker, 60);
+        Assert.Same(taker, coin.Carrier);
+
+        Assert.Equal((0, 1), (first.Count("CoinsStolen"), _profile.Count("CoinsStolen")));
+    }
+
     [Theory]
     [InlineData(3, true, true)]
     [InlineData(3, false, false)]
