@@ -344,6 +344,8 @@ public partial class ChallengeControl
                 }
             }
 
+            // Somebody runs again: the end starts afresh once everyone is home or out, or dances out what is left.
+            dancing = false;
             danceTimer = Math.Max(0f, danceTimer - Time.DeltaTime);
             return;
         }
