@@ -260,16 +260,18 @@ EOF2
     check "the quick level seats the sheep, picks the raccoon and launches the farm" 0 $?
     "${exe[@]}" --check-png "$work/quicklevel.png" >>"$work/out" 2>"$work/err"; check "the quick level picture is not one flat colour" 0 $?
     # The treehouse props: the picked chicken's Accept in the changing room opens its wardrobe (shot at frame 150),
-    # then at the network terminal the host and join panel (shot at the end).
+    # at the rules table the rule book on its rule page (shot at frame 260), then at the network terminal the host
+    # and join panel (shot at the end).
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene TreeHouseLobby --add-scene treehouse-props \
-        --shot 150 "$work/treehouse-wardrobe.png" --screenshot "$work/treehouse-terminal.png" --frames 240 \
-        --data-dir "$work/thw-data" >>"$work/out" 2>"$work/err"
+        --shot 150 "$work/treehouse-wardrobe.png" --shot 260 "$work/treehouse-rules.png" \
+        --screenshot "$work/treehouse-terminal.png" --frames 400 --data-dir "$work/thw-data" >>"$work/out" 2>"$work/err"
     check "the treehouse props run" 0 $?
     grep -q "Treehouse props: frame [0-9]*, the CLUCKETT wardrobe opened at Changing Room" "$work/err" \
+        && grep -q "Treehouse props: frame [0-9]*, the rule book opened at Rules Table on its RulePage" "$work/err" \
         && grep -q "Treehouse props: frame [0-9]*, the network panel opened at Network Terminal" "$work/err" \
         && ! grep -q '\[Error\]' "$work/err"
-    check "Accept in the changing room opens the wardrobe and at the terminal the network panel" 0 $?
-    for shot in wardrobe terminal; do
+    check "Accept in the changing room opens the wardrobe, at the rules table the rule page, at the terminal the network panel" 0 $?
+    for shot in wardrobe rules terminal; do
         "${exe[@]}" --check-png "$work/treehouse-$shot.png" >>"$work/out" 2>"$work/err"
         check "the treehouse $shot picture is not one flat colour" 0 $?
     done

@@ -11,7 +11,7 @@ assets/prefabs/book/MatchBook.json: four item pages filled from the catalogue's 
 options page (replaced by the options page template at creation), the pause page, the tablet screen, the page buttons,
 one spawn point per local seat, boxes for 16:9.
 assets/prefabs/book/RuleBook.json: the treehouse rule book: one item page per twelve pieces for switching pieces on
-and off, the options page and the tablet screen. assets/prefabs/book/MainMenuBook.json: the main menu's book: the
+and off, the rule page (the rules in force, which the rules table opens), the options page and the tablet screen. assets/prefabs/book/MainMenuBook.json: the main menu's book: the
 tablet screen only.
 assets/scenes/book.json: the match book under a camera with the scene's driver.
 
@@ -282,8 +282,36 @@ def match_book(g):
     return items
 
 
+# The rules the rule page lists, each with its label's term, in row order.
+RULE_ROWS = [("PointsToWin", "RuleBook/Points to Win"), ("LengthLimit", "RuleBook/Length Limit"),
+             ("PlacementTimer", "RuleBook/Placement Timer"), ("RunTimeLimit", "RuleBook/RunTimerLimit"),
+             ("DoublePartyBox", "RuleBook/DoublePartyBoxText"), ("RespawnMode", "RuleBook/Presets/Respawn")]
+
+
+def rule_page(g):
+    """The rule page: the mode and the rules in force on the left, a row per rule on the right; the page writes
+    the values."""
+    oid = page(g, "rules", 2, "RuleBook/Game Rules")
+    canvas = oid + "-canvas"
+    g.obj("rules-mode", "Mode", canvas, [box(120, 200, 760, 90), text(56, "MiddleLeft", INK)])
+    g.obj("rules-hint", "Hint", canvas, [box(120, 320, 760, 200), text(44, "MiddleLeft", INK),
+                                         term("Book/RulesOnTablet")])
+    values = []
+    for i, (rule, label) in enumerate(RULE_ROWS):
+        y = 130 + i * 115
+        g.obj(f"rules-label{i + 1}", "Rule", canvas, [box(1030, y, 470, 90), text(42, "MiddleLeft", INK), term(label)])
+        g.obj(f"rules-value{i + 1}", "Value", canvas, [box(1500, y, 330, 90), text(42, "MiddleRight", TAB)])
+        values.append(ref(f"rules-value{i + 1}", "Text"))
+    for o in g.objects:
+        if o["id"] == oid:
+            o["components"].append(comp(L + "GameRulePage", modeText=ref("rules-mode", "Text"),
+                                        rowRules=[r for r, _ in RULE_ROWS], rowValues=values))
+    return oid
+
+
 def rule_book(g):
     items = item_pages(g, catalogue_blocks(), rule_book=True)
+    rule_page(g)
     options_page(g)
     online_players_page(g)
     tablet_screen(g)

@@ -38,6 +38,23 @@ public partial class GameSettings : DataAsset
     /// <summary>Together with <see cref="DebugOutsideEditor"/> selects the development version string.</summary>
     public static bool Debug { get; set; } = true;
 
+    /// <summary>
+    /// This is a development run: the game built for development (the Debug configuration that the source tree's
+    /// runs and tests use). The switches named "in editor" act only here; a release build is a device build.
+    /// </summary>
+    public static bool InEditor { get; set; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    /// <summary>
+    /// A build that runs outside development with the development behaviour switched on (<see cref="DebugOutsideEditor"/>):
+    /// it copies its log into a file of the working folder.
+    /// </summary>
+    public bool IsDevelopmentBuildOutsideEditor => !InEditor && DebugOutsideEditor;
+
     /// <summary>Regional relay endpoints; nothing in the game reads them and no relay is configured.</summary>
     public static string USRelayURI { get; set; } = "";
 

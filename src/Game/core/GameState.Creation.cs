@@ -92,6 +92,11 @@ public partial class GameState
         Application.FocusChanged -= OnApplicationFocus;
         Application.FocusChanged += OnApplicationFocus;
         GameObject.AddComponent<TimeController>();
+        if (GameSettings.GetInstance().IsDevelopmentBuildOutsideEditor)
+        {
+            GameObject.AddComponent<Save.Viewer.Debugger>();
+        }
+
         EngineObject.DontDestroyOnLoad(GameObject);
 
         var mobile = new GameObject("Mobile");

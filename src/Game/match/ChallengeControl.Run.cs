@@ -344,11 +344,13 @@ public partial class ChallengeControl
                 }
             }
 
+            // Somebody runs again: the end starts afresh once everyone is home or out, or dances out what is left.
+            dancing = false;
             danceTimer = Math.Max(0f, danceTimer - Time.DeltaTime);
             return;
         }
 
-        EndOfRun(win, die);
+        EndOfRun(win, die, Time.UnscaledDeltaTime);
     }
 
     private void Untrack(Character.Character c)
@@ -376,45 +378,22 @@ public partial class ChallengeControl
         runFailed = true;
     }
 
-    // The run is over: the first frame frames the goal or the start, then the dance, then retry or results.
-    internal void EndOfRun(int win, int die)
+    /// <summary>Seconds between the last character out and the results when nobody reached the goal.</summary>
+    public const float NoWinnerPause = 0.1f;
+
+    // The run is over: the first frame frames the goal or the start, then the dance, then retry or results; true on
+    // the frame the dance is over.
+    internal bool EndOfRun(int win, int die, float dt)
     {
-        if (danceTimer == 0f)
+        if (!DanceStep(dt, () => StartEndOfRun(win, die)))
         {
-            if (win == 0)
-            {
-                danceTimer = 0.1f;
-                if (MainCamera is { } camera && LevelLayout is { StartPoint: { } start } level)
-                {
-                    level.AddZoomedOutCameraTarget(camera, start);
-                }
-
-                return;
-            }
-
-            if (die == 0)
-            {
-                everSucceeded = true;
-            }
-
-            danceTimer = DanceTime;
-            FrameGoals();
-            return;
+            return false;
         }
 
-        // Reaching exactly 0 ends the dance too: a 0 left standing would start the end over on the next frame, and
-        // with even frame steps a run without a winner would never reach its results.
-        danceTimer -= Time.UnscaledDeltaTime;
-        if (danceTimer > 0f)
-        {
-            return;
-        }
-
-        danceTimer = 0f;
         if (IsHostMachine && PlayerQueue.Any(p => p?.CharacterInstance is { IsDestroyed: false, WantsToRetry: true }))
         {
             RetryEverywhere(win, die);
-            return;
+            return true;
         }
 
         if (win == 0 && MainCamera is { } cam && LevelLayout?.StartPoint is { } startPoint)
@@ -448,6 +427,29 @@ public partial class ChallengeControl
         }
 
         GameEventManager.SendEvent(new RoundCompleteEvent(true));
+        return true;
+    }
+
+    // The end's first frame: without a winner a short pause over the start, else the dance over the goals.
+    private void StartEndOfRun(int win, int die)
+    {
+        if (win == 0)
+        {
+            danceTimer = NoWinnerPause;
+            if (MainCamera is { } camera && LevelLayout is { StartPoint: { } start } level)
+            {
+                level.AddZoomedOutCameraTarget(camera, start);
+            }
+
+            return;
+        }
+
+        if (die == 0)
+        {
+            everSucceeded = true;
+        }
+
+        FrameGoals();
     }
 
     private void FrameGoals()

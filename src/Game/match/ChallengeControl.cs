@@ -395,6 +395,7 @@ public partial class ChallengeControl : GameControl
         Audio?.PostEvent("UI_InGame_Ready", GameObject);
         waitingForCharacters = true;
         runStarted = false;
+        dancing = false;
         DyingCharacters.Clear();
         if (_waitForCharacters is { } running)
         {

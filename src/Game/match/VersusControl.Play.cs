@@ -270,33 +270,6 @@ public partial class VersusControl
         return true;
     }
 
-    // One frame of the dance once everyone is home or out; true on the frame it is over. The first frame starts it
-    // (unless a finisher's dance still runs) and never ends it; it is over once no time is left, so a dance of no
-    // time, or one whose time lands on exactly 0, ends on a later frame instead of starting over.
-    private bool DanceStep(float dt, Action start)
-    {
-        if (!dancing)
-        {
-            dancing = true;
-            if (danceTimer == 0f)
-            {
-                danceTimer = DanceTime;
-                start();
-                return false;
-            }
-        }
-
-        danceTimer -= dt;
-        if (danceTimer > 0f)
-        {
-            return false;
-        }
-
-        danceTimer = 0f;
-        dancing = false;
-        return true;
-    }
-
     // The goal of every finisher, framed for the dance when anybody is home.
     private void FrameFinishersGoals(int home)
     {

@@ -139,9 +139,6 @@ public partial class VersusControl : GameControl
     public int lastWinner = -1;
     public bool runStarted;
 
-    /// <summary>The end-of-run dance is under way; <see cref="GameControl.danceTimer"/> holds its time left.</summary>
-    public bool dancing;
-
     public bool wasShowingScore;
     public bool AgonoyTimerLimitTriggered;
     public bool AgonyFinalCountDownStarted;

@@ -32,12 +32,26 @@ public partial class StatTracker
     /// <summary>The save file's name by the secondary-file switch.</summary>
     public static string SaveFileName => GameSettings.GetInstance().useSecondarySaveFile ? saveFileName2 : saveFileName;
 
-    /// <summary>Makes a new main profile and fills it from the save file.</summary>
-    public void LoadGameForMainUser() => LoadGameForUser(-1, CreateSaveFileDataForMainUser());
+    /// <summary>Makes a new main profile and fills it from the save file; a run that leaves the file alone does neither.</summary>
+    public void LoadGameForMainUser()
+    {
+        if (!CanSave)
+        {
+            SaveLog.Warning("Skipping load for main user");
+            return;
+        }
+
+        LoadGameForUser(-1, CreateSaveFileDataForMainUser());
+    }
 
     /// <summary>Loads the save file into the profile; only the main player (-1) has a file.</summary>
     public void LoadGameForUser(int localNumber, SaveFileData data)
     {
+        if (!CanSave)
+        {
+            return;
+        }
+
         SaveFileStatus previous;
         if (localNumber == -1)
         {

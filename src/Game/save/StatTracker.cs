@@ -63,8 +63,11 @@ public partial class StatTracker : IGameEventListener
     /// <summary>Nothing consults it.</summary>
     public static bool PlatformKnowsUserAtStart => false;
 
-    /// <summary>Saves are allowed; only the editor's skip switch would refuse them.</summary>
-    public static bool CanSave => true;
+    /// <summary>
+    /// Saves and loads are allowed, except in a development run with the settings' switch that leaves the profile
+    /// file alone (<see cref="GameSettings.IgnoreSaveFileInEditor"/>).
+    /// </summary>
+    public static bool CanSave => !(GameSettings.InEditor && GameSettings.GetInstance().IgnoreSaveFileInEditor);
 
     /// <summary>The last level index of the unlock table: 19.</summary>
     public int TreehouseLevel =>

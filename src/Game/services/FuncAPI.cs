@@ -22,6 +22,18 @@ public class FuncAPI
     }
 
     /// <summary>
+    /// Adds one received like to a player's like count on the game service, without waiting; the answer is not
+    /// needed, so either callback may be left out.
+    /// </summary>
+    public void CountData(string targetID, Action<string>? onSuccess = null, Action<string>? onError = null)
+    {
+        ArgumentNullException.ThrowIfNull(targetID);
+        Core.GameLog.Info("点赞目标ID" + targetID);
+        CallFunction("countData", "?personaId=" + Uri.EscapeDataString(targetID) + "&type=NiceCount",
+            onSuccess ?? (_ => { }), onError ?? (_ => { }));
+    }
+
+    /// <summary>
     /// Calls a cloud function with a query text, without waiting; the answer is its code ("0" for done) or an error
     /// message. The local service only logs the request and answers "0".
     /// </summary>

@@ -115,6 +115,40 @@ public sealed class GameStateTests : IDisposable
         Assert.True(_audio.IsBankLoaded("New_SoundBank.bnk"));
     }
 
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void Only_a_build_outside_development_with_its_debug_switch_copies_the_log_into_a_file(bool inEditor,
+        bool debugOutsideEditor, bool copies)
+    {
+        var kept = GameSettings.InEditor;
+        GameSettings.InEditor = inEditor;
+        GameSettings.Loader = () => new GameSettings { versionNumber = "2.0.5.17", DebugOutsideEditor = debugOutsideEditor };
+        var folder = Directory.GetCurrentDirectory();
+        var before = Directory.GetFiles(folder, "Log *.txt").ToHashSet();
+        try
+        {
+            var debugger = GameState.GetInstance().GameObject.GetComponent<Game.Save.Viewer.Debugger>();
+            Assert.Equal(copies, debugger is not null);
+            if (debugger is not null)
+            {
+                GameLog.Warning("copied line");
+                debugger.Enabled = false;
+                var file = Assert.Single(Directory.GetFiles(folder, "Log *.txt").Except(before));
+                Assert.Contains(" Warning: copied line\r\n", File.ReadAllText(file), StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            GameSettings.InEditor = kept;
+            foreach (var made in Directory.GetFiles(folder, "Log *.txt").Except(before))
+            {
+                File.Delete(made);
+            }
+        }
+    }
+
     [Fact]
     public void Creation_builds_the_state_object_with_its_children_and_counters()
     {

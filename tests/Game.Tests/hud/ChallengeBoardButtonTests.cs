@@ -124,6 +124,39 @@ public sealed class ChallengeBoardButtonTests : IDisposable
     }
 
     [Theory]
+    [InlineData("gs 7&x", "countData?personaId=gs%207%26x&type=NiceCount")]
+    [InlineData("", null)]
+    public void A_like_adds_one_to_the_authors_like_count_and_an_unlike_does_not(string author, string? sent)
+    {
+        var (board, like) = Make<VoteButton>();
+        like.scoreboard = board;
+        GameState.GetInstance().currentSnapshotInfo!.authorID = author;
+        var calls = new RecordingFunctions();
+        var previous = FuncAPI.Instance;
+        FuncAPI.Instance = calls;
+        try
+        {
+            using var log = new LogCapture();
+            like.SetCanVote(true);
+            like.OnAccept(null);
+            _world.RunFrames(3, Frame);
+            Assert.True(like.voted);
+            Assert.Equal(sent is null ? [] : [sent], calls.Requests);
+            Assert.Equal(sent is not null, log.At(LogLevel.Info).Contains("点赞目标ID" + author));
+
+            like.OnAccept(null);
+            _world.RunFrames(3, Frame);
+            Assert.False(like.voted);
+            Assert.Equal(sent is null ? 0 : 1, calls.Requests.Count);
+            Assert.Contains("取消地图点赞，不记录点赞累计事件", log.At(LogLevel.Info));
+        }
+        finally
+        {
+            FuncAPI.Instance = previous;
+        }
+    }
+
+    [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
     public void The_favourite_star_flips_only_when_the_request_went_through(bool offline, bool starred)
@@ -199,6 +232,17 @@ public sealed class ChallengeBoardButtonTests : IDisposable
 
         Assert.Contains("Level code isn't set!!!", log.At(LogLevel.Error));
         Assert.False(dialog.reportBoxContainer.ActiveSelf);
+    }
+
+    private sealed class RecordingFunctions : FuncAPI
+    {
+        public List<string> Requests { get; } = [];
+
+        public override void CallFunction(string name, string query, Action<string> onSuccess, Action<string> onError)
+        {
+            Requests.Add(name + query);
+            onSuccess("0");
+        }
     }
 
     /// <summary>A level service whose like waits until the test lets it through.</summary>

@@ -312,6 +312,25 @@ public sealed class GraphScoreBoardTests
     }
 
     [Theory]
+    [InlineData(true, false, 3)]
+    [InlineData(false, true, 4)]
+    public void The_board_counts_its_lines_by_the_lobby_of_its_own_world_not_the_last_made_one(bool ownOnline,
+        bool otherOnline, int lines)
+    {
+        using var f = new BoardFixture();
+        new GameObject("Lobby").AddComponent<LobbyManager>().isInOnlineGame = ownOnline;
+        using var elsewhere = new World();
+        LobbyManager.instance = new GameObject("Other Lobby").AddComponent<LobbyManager>();
+        LobbyManager.instance.isInOnlineGame = otherOnline;
+        f.World.MakeCurrent();
+
+        f.Board.SetPlayerCount(4);
+        Assert.Equal(lines, f.Board.GetStartCount());
+        f.Board.SetPlayerCharacter(1, Four[1], false, f.LobbyPlayer(2), 100);
+        Assert.Equal(Four[1], f.Board.playerScoreLines[ownOnline ? 0 : 1].Animal);
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(6, 4)]
     public void An_invalid_line_count_is_logged(int players, int lines)

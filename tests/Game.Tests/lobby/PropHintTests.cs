@@ -102,6 +102,41 @@ public sealed class PropHintTests : IDisposable
     }
 
     [Fact]
+    public void Two_players_open_the_book_at_one_rules_table_and_it_is_free_only_once_the_last_has_closed_it()
+    {
+        _scene.Floor();
+        var prop = Prop(Kind.RuleBook, new Vector2(0f, 0.8f));
+        var first = _scene.Spawn(new Vector2(-0.3f, 0f));
+        var second = _scene.Spawn(new Vector2(0.3f, 0f));
+        LocalPlayer(first);
+        LocalPlayer(second, 2);
+        Run(30);
+        foreach (var reader in new[] { first, second })
+        {
+            CharacterScene.Press(reader, CharacterInputKey.Accept);
+            CharacterScene.Release(reader, CharacterInputKey.Accept);
+            Run(5);
+        }
+
+        Assert.True(first.InMenu && second.InMenu);
+        Assert.Same(second, prop.characterUsing);
+
+        // The second closes his book first: the first still reads at the table, which stays in use without a hint.
+        GameEventManager.SendEvent(new PlayerInGameRuleEvent(false, 2, false));
+        Run(10);
+        Assert.False(second.InMenu);
+        Assert.True(prop.InUse);
+        Assert.Same(first, prop.characterUsing);
+        Assert.False(HintVisible);
+
+        GameEventManager.SendEvent(new PlayerInGameRuleEvent(false, 1, false));
+        Run(10);
+        Assert.False(prop.InUse);
+        Assert.Null(prop.characterUsing);
+        Assert.True(prop.ShowsHint);
+    }
+
+    [Fact]
     public void A_character_of_another_machine_gets_no_hint()
     {
         _scene.Floor();
@@ -114,14 +149,14 @@ public sealed class PropHintTests : IDisposable
         Assert.Empty(_hints);
     }
 
-    private static LobbyPlayer LocalPlayer(Game.Character.Character character)
+    private static LobbyPlayer LocalPlayer(Game.Character.Character character, int number = 1)
     {
         var player = new GameObject("Lobby Player").AddComponent<LobbyPlayer>();
         player.IsLocalPlayer = true;
-        player.networkNumber = 1;
+        player.networkNumber = number;
         player.characterInstance = character;
         character.associatedLobbyPlayer = player;
-        character.networkNumber = 1;
+        character.networkNumber = number;
         return player;
     }
 

@@ -16,6 +16,7 @@ namespace Game.Tests.Match;
 [Collection(StaticStateCollection.Name)]
 public sealed class ModeControlTests : IDisposable
 {
+    private const float Frame = 1f / 60f;
     private readonly PieceWorld _pieces = new();
 
     public ModeControlTests() => _pieces.World.MakeCurrent();
@@ -278,7 +279,7 @@ public sealed class ModeControlTests : IDisposable
     public void With_nobody_at_the_goal_the_results_come_a_tenth_of_a_second_after_the_last_is_out_over_the_start()
     {
         var (control, camera, level) = EndingChallenge();
-        control.EndOfRun(0, 2);
+        control.EndOfRun(0, 2, Frame);
         Assert.Equal(0.1f, control.danceTimer);
         Assert.Contains(level.StartPoint!, level.ZoomedOutCameraTargets);
         Assert.DoesNotContain(level.Goal!, level.ZoomedOutCameraTargets);
@@ -288,7 +289,7 @@ public sealed class ModeControlTests : IDisposable
         while (control.danceTimer > 0f && frames < 50)
         {
             _pieces.Run(1);
-            control.EndOfRun(0, 2);
+            control.EndOfRun(0, 2, PieceWorld.Step);
             frames++;
         }
 
@@ -308,14 +309,37 @@ public sealed class ModeControlTests : IDisposable
         var c = new GameObject("Winner").AddComponent<Game.Character.Character>();
         c.success = true;
         Player(control, 2).CharacterInstance = c;
-        control.EndOfRun(win, die);
+        control.EndOfRun(win, die, Frame);
         Assert.Equal((2f, succeeded), (control.danceTimer, control.everSucceeded));
         Assert.Contains(level.Goal!, level.ZoomedOutCameraTargets);
 
         // Never cleared by a later failed run.
-        control.danceTimer = 0f;
-        control.EndOfRun(1, 1);
+        (control.dancing, control.danceTimer) = (false, 0f);
+        control.EndOfRun(1, 1, Frame);
         Assert.Equal(succeeded, control.everSucceeded);
+    }
+
+    [Theory]
+    [MemberData(nameof(RoundOutcomeTests.DanceSteps), MemberType = typeof(RoundOutcomeTests))]
+    public void A_run_with_a_winner_reaches_its_results_after_the_dance_whatever_the_frame_step(float frame, float dance)
+    {
+        var (control, _, _) = EndingChallenge();
+        control.DanceTime = dance;
+        var c = new GameObject("Winner").AddComponent<Game.Character.Character>();
+        c.success = true;
+        Player(control, 2).CharacterInstance = c;
+        control.nextPhase1 = Phase.PLAY;
+        var due = (int)MathF.Ceiling(dance / frame) + 3;
+        var frames = 1;
+        while (!control.EndOfRun(1, 0, frame) && frames <= due)
+        {
+            frames++;
+        }
+
+        // The first frame only starts the dance; it is over once its time has run out, and the results follow.
+        Assert.InRange(frames, (int)MathF.Round(dance / frame) + 1, (int)MathF.Ceiling(dance / frame) + 2);
+        Assert.Equal((0f, false, true), (control.danceTimer, control.dancing, control.everSucceeded));
+        Assert.Equal(Phase.PLACE, control.nextPhase1);
     }
 
     [Fact]

@@ -51,6 +51,42 @@ public sealed class StatTrackerFileTests : IDisposable
         Assert.Matches(@"^\d\d/\d\d/\d{4} \d\d:\d\d:\d\d$", data.creationDate);
     }
 
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void A_development_run_with_the_skip_switch_neither_loads_nor_saves_the_profile_file(bool inEditor,
+        bool ignore, bool usesFile)
+    {
+        var kept = GameSettings.InEditor;
+        GameSettings.InEditor = inEditor;
+        GameSettings.GetInstance().IgnoreSaveFileInEditor = ignore;
+        try
+        {
+            var stored = XMLSaverTests.Filled();
+            Directory.CreateDirectory(_folders.Persistent);
+            File.WriteAllText(_folders.MainFile, ProfileFolders.FileText(stored));
+            using var log = new LogCapture();
+
+            Tracker.LoadGameForMainUser();
+            Assert.Equal(usesFile, StatTracker.CanSave);
+            Assert.Equal(!usesFile, log.At(LogLevel.Warning).Contains("Skipping load for main user"));
+            Assert.Equal(usesFile, Tracker.mainUserSaveFileData is { } loaded
+                && XMLSaver.GetSaveText(loaded) == XMLSaver.GetSaveText(stored));
+            Assert.Equal(usesFile, Game.Save.Viewer.SaveFileReader.LoadProfile(_folders.Persistent, logText: false));
+
+            var played = new SaveFileData();
+            Tracker.SetMainUser(played);
+            Tracker.mainUserSaveStatus = Status.READY;
+            Tracker.SaveGameForAllUsers();
+            Assert.Equal(usesFile, ProfileFolders.Read(_folders.MainFile).Count("GamesPlayed") != stored.Count("GamesPlayed"));
+        }
+        finally
+        {
+            GameSettings.InEditor = kept;
+        }
+    }
+
     [Fact]
     public void A_second_run_on_the_same_folder_loads_what_the_first_saved_without_the_backup()
     {

@@ -258,7 +258,14 @@ public sealed class VoteButton : BoardButton
 
         if (vote)
         {
-            GameLog.Error("给地图点赞" + (GameState.GetInstance().currentSnapshotInfo?.authorID ?? string.Empty));
+            var author = GameState.GetInstance().currentSnapshotInfo?.authorID ?? string.Empty;
+            GameLog.Error("给地图点赞" + author);
+
+            // A level made on this machine has no author on the service whose count could grow.
+            if (author.Length > 0)
+            {
+                FuncAPI.Instance.CountData(author);
+            }
         }
         else
         {

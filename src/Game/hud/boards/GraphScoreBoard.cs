@@ -230,9 +230,12 @@ public partial class GraphScoreBoard : BaseScoreboard
 
     // ---- lines ----
 
+    // The lobby of the board's own world: a level run beside another world has its own lobby manager.
+    private LobbyManager? OwnLobby => LobbyManagerManager.LobbyOf(GameObject.World);
+
     public void SetPlayerCount(int numberPlayers)
     {
-        int count = LobbyManager.instance is { isInOnlineGame: true } ? numberPlayers - 1 : numberPlayers;
+        int count = OwnLobby is { isInOnlineGame: true } ? numberPlayers - 1 : numberPlayers;
         if (count <= 0 || count > ScorePositions.Length)
         {
             GameLog.Error("GraphScoreBoard.SetPlayerCount: invalid number of players: "
@@ -269,7 +272,7 @@ public partial class GraphScoreBoard : BaseScoreboard
     public void SetPlayerCharacter(int order, Character.Character.Animals character, bool altSkin, LobbyPlayer lobbyPl, int handicap)
     {
         ArgumentNullException.ThrowIfNull(lobbyPl);
-        bool online = LobbyManager.instance is { isInOnlineGame: true };
+        bool online = OwnLobby is { isInOnlineGame: true };
         int index = online ? order - 1 : order;
         if (index < 0 || index > 3 || index >= playerScoreLines.Length)
         {

@@ -105,7 +105,7 @@ public class ScoreLine : Behaviour
         }
 
         userId = string.Empty;
-        foreach (var player in LobbyManager.instance?.CurrentGameController?.PlayerQueue ?? [])
+        foreach (var player in LobbyManagerManager.LobbyOf(GameObject.World)?.CurrentGameController?.PlayerQueue ?? [])
         {
             if (player is not null && !string.IsNullOrEmpty(player.userID) && player.networkNumber == lobbyPl.networkNumber)
             {

@@ -39,13 +39,43 @@ public class GameRuleProp : UsableProp
             ? own
             : GameRuleBook is { IsDestroyed: false } stored ? stored : null;
 
-    // The prop stays in use while the book keeps its user's character in the menu; the book closing frees it.
+    // The characters that opened the book here and still read it; the book has a cursor for each of them.
+    private readonly List<Character.Character> _readers = [];
+
+    // The prop stays in use while the book keeps one of its readers in the menu; the last one closing frees it.
     protected override void Update()
     {
         base.Update();
-        if (inUse && characterUsing is not { IsDestroyed: false, InMenu: true })
+        _readers.RemoveAll(c => c is not { IsDestroyed: false, InMenu: true });
+        if (!inUse)
+        {
+            return;
+        }
+
+        if (_readers.Count == 0)
         {
             Release(false);
+        }
+        else if (!_readers.Contains(characterUsing!))
+        {
+            characterUsing = _readers[^1];
+        }
+    }
+
+    /// <summary>Lets the character using the prop go; another reader still in the book keeps it in use.</summary>
+    public override void Release(bool unFreeze)
+    {
+        if (characterUsing is { } released)
+        {
+            _readers.Remove(released);
+        }
+
+        base.Release(unFreeze);
+        _readers.RemoveAll(c => c is not { IsDestroyed: false, InMenu: true });
+        if (_readers.Count > 0)
+        {
+            characterUsing = _readers[^1];
+            inUse = true;
         }
     }
 
@@ -85,9 +115,14 @@ public class GameRuleProp : UsableProp
             lobbyPlayer.characterInstance?.AnimalType ?? Character.Character.Animals.NONE);
         GameEventManager.SendEvent(new PlayerInGameRuleEvent(true, lobbyPlayer.networkNumber, string.IsNullOrEmpty(audioString)));
         book.GotoPage(false, targetPage, false, false);
+        // The book takes every player that comes to the table, so a prop in use by another is still open to him.
         if (lobbyPlayer.characterInstance is { } character)
         {
             MarkUsedBy(character, key);
+            if (!_readers.Contains(character))
+            {
+                _readers.Add(character);
+            }
         }
 
         if (targetPage == InventoryPage.PageTypes.SecondComputerTerminal)

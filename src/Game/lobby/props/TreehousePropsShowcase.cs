@@ -17,7 +17,9 @@ namespace Game.Lobby.Props;
 /// Drives the treehouse props scene, loaded over the treehouse in local play: the seat's lobby cursor glides onto
 /// the character and picks it, it is carried into the changing room and its player presses Accept there, so
 /// the wardrobe opens on it. After <see cref="HoldFrames"/> the wardrobe is closed, the character is carried to the
-/// network terminal and Accept opens the host and join panel. Each opening is logged.
+/// rules table and Accept opens the rule book on its rule page; after as long again the player's Back closes the book,
+/// the character is carried to the network terminal and Accept opens the host and join panel. Each opening is
+/// logged.
 /// </summary>
 public class TreehousePropsShowcase : Behaviour
 {
@@ -42,6 +44,9 @@ public class TreehousePropsShowcase : Behaviour
         ToChangingRoom,
         AtChangingRoom,
         WardrobeOpen,
+        ToRulesTable,
+        AtRulesTable,
+        RuleBookOpen,
         ToTerminal,
         AtTerminal,
         Done,
@@ -88,6 +93,19 @@ public class TreehousePropsShowcase : Behaviour
                 room.nowController?.Close();
                 Next();
                 break;
+            case Stage.ToRulesTable when _character is { InMenu: false } character:
+                CarryTo(character, RulesTable());
+                break;
+            case Stage.AtRulesTable when _character is { } character:
+                UseWhenOpen<GameRuleProp>(character, table => table.RuleBook is { Visible: true } book
+                    && book.InventoryPages[book.currentPage] is { pageType: InventoryPage.PageTypes.RulePage } page
+                    ? $"the rule book opened at {table.GameObject.Name} on its {page.pageType}"
+                    : null);
+                break;
+            case Stage.RuleBookOpen when since >= HoldFrames && _character is { } character:
+                Press(character, Key.Back);
+                Next();
+                break;
             case Stage.ToTerminal when _character is { InMenu: false } character:
                 CarryTo<NetworkTerminal>(character);
                 break;
@@ -99,6 +117,10 @@ public class TreehousePropsShowcase : Behaviour
         }
     }
 
+    // The treehouse's rules table: the rule prop that opens the book on its rule page.
+    private GameRuleProp? RulesTable() => GameObject.World.FindObjectsOfType<GameRuleProp>()
+        .FirstOrDefault(p => p is not NetworkTerminal && p.targetPage == InventoryPage.PageTypes.RulePage);
+
     private static string On(Engine.UI.Button? button) => button is { Interactable: true } ? "on" : "off";
 
     private void Next()
@@ -108,9 +130,12 @@ public class TreehousePropsShowcase : Behaviour
     }
 
     // Sets the character down on the scene's prop of that kind and goes on once it is there.
-    private void CarryTo<T>(Character.Character character) where T : UsableProp
+    private void CarryTo<T>(Character.Character character) where T : UsableProp =>
+        CarryTo(character, GameObject.World.FindObjectOfType<T>());
+
+    private void CarryTo(Character.Character character, UsableProp? prop)
     {
-        if (GameObject.World.FindObjectOfType<T>() is not { } prop || character.chrRigidBody is not { } body)
+        if (prop is null || character.chrRigidBody is not { } body)
         {
             return;
         }
@@ -128,7 +153,7 @@ public class TreehousePropsShowcase : Behaviour
             return;
         }
 
-        PressAccept(character);
+        Press(character, Key.Accept);
         if (opened(prop) is { } what)
         {
             GameLog.Info($"Treehouse props: frame {_frame}, {what}");
@@ -136,15 +161,15 @@ public class TreehousePropsShowcase : Behaviour
         }
     }
 
-    // The player's Accept key goes down and up again on the seat's controller, as a key press would send it.
-    private static void PressAccept(Character.Character character)
+    // The player's key goes down and up again on the seat's controller, as a key press would send it.
+    private static void Press(Character.Character character, Key key)
     {
         if (character.AssociatedLobbyPlayer?.LocalPlayer?.UseController is { } controller)
         {
-            controller.Notify(new InputEvent(controller.Player, Key.Accept, true, true));
-            controller.Notify(new InputEvent(controller.Player, Key.Accept, false, true));
+            controller.Notify(new InputEvent(controller.Player, key, true, true));
+            controller.Notify(new InputEvent(controller.Player, key, false, true));
         }
-        else
+        else if (key == Key.Accept)
         {
             character.ReceiveInput(CharacterInputKey.Accept, 1f, true, true);
         }

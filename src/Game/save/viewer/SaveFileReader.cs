@@ -42,12 +42,12 @@ public sealed class SaveFileReader : Behaviour
 
     /// <summary>
     /// Loads the save file of <paramref name="folder"/> by the secondary-file switch into a fresh main profile; false
-    /// (the profile untouched) when there is no file or it does not load.
+    /// (the profile untouched) when there is no file, it does not load or this run leaves the file alone.
     /// </summary>
     internal static bool LoadProfile(string folder, bool logText)
     {
         string path = folder + "/" + StatTracker.SaveFileName;
-        if (!File.Exists(path))
+        if (!StatTracker.CanSave || !File.Exists(path))
         {
             return false;
         }
