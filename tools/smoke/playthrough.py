@@ -347,14 +347,15 @@ def vote_shelf_portal(road, seats, level, scene):
     road.wait(240).point(900, 300).wait(60).shot("level")
 
 
-def tablet_mode(road, mode):
+def tablet_mode(road, mode, gap=60):
     """Seat 1 opens the menu tablet, presses its mode row's Change mode and picks the mode in the dialog (a pick
-    closes it), then closes the tablet. A key first hands the seat back from the mouse to the keyboard."""
+    closes it), then closes the tablet. A key first hands the seat back from the mouse to the keyboard. Each
+    picture waits the gap's frames after its step, for the tablet's fades to finish."""
     road.tap("LeftShift", gap=20)
-    road.tap("Escape", gap=60).shot("tablet")
-    road.click(*CHANGE_MODE, gap=60).shot("mode-dialog")
-    road.click(*MODE_CHOICE[mode], gap=60).shot("mode-picked")
-    road.tap("Escape", gap=60).shot("tablet-closed")
+    road.tap("Escape", gap=gap).shot("tablet")
+    road.click(*CHANGE_MODE, gap=gap).shot("mode-dialog")
+    road.click(*MODE_CHOICE[mode], gap=gap).shot("mode-picked")
+    road.tap("Escape", gap=gap).shot("tablet-closed")
     road.expect("the tablet's mode row switches to %s" % mode.lower(), r"switch to mode %s" % mode)
 
 
@@ -610,6 +611,169 @@ def challenge_road():
     return road
 
 
+# The party road over the network: a dedicated server and two joined windows, one seat each. Both windows start
+# together; each signs in as the menu's online play does (the window then loads the treehouse and joins the server
+# on its own), so a client's frames count from the same moment as the other's, give or take its boot. The second
+# signs in a little later, so that the first always joins first and takes network number 2 (the server's own
+# player is 1).
+NET_SIGN_IN_LATER = 150
+# The mouse's last click (the login's Start) leaves each seat's lobby cursor about 0.4 units left of the squirrel
+# and 3.6 units over the floor: the keys bring it down onto its animal.
+NET_PICKS = [("SQUIRREL", [("S", 22), ("D", 4)]), ("CHAMELEON", [("S", 22), ("A", 14)])]
+# The second client's pieces go where the first's do, mirrored over the right half of the level's sky.
+NET_PLACE = [PARTY_PLACE, [(WIDTH - x, y) for x, y in PARTY_PLACE]]
+
+
+def place_spot(k, j):
+    """Client k's j-th sky spot, in world units."""
+    x, y = NET_PLACE[k][j]
+    return (x - WIDTH / 2) / PLACE_UNIT, (PLACE_GROUND_PX - y) / PLACE_UNIT
+
+
+def net_sign_in(road, k):
+    """The login window's agreement tick and Start; the window joins the server from the main menu by itself and
+    its treehouse comes up with the seat's lobby cursor where the mouse left it."""
+    road.at(250 + k * NET_SIGN_IN_LATER).shot("login")
+    road.click(*TICK).shot("login-ticked")
+    road.click(*START, gap=200)
+    road.expect("the login window lets the player in", r"进入 => 主菜单流程")
+    road.expect("the window joins the server as player %d" % (k + 2),
+                r"joining completed.*networkNumber=%d" % (k + 2))
+    road.expect("the treehouse loads online", r"Scene change: TreeHouseLobby")
+    road.at(950).shot("treehouse")
+
+
+def net_pick(road, k, seat):
+    animal, keys = NET_PICKS[k]
+    road.at(1000 + k * NET_SIGN_IN_LATER)
+    road.hold_each(keys).wait(10)
+    seat.tap(road, "accept", gap=40)
+    road.shot("picked")
+    road.expect("the seat picks the %s" % animal.lower(),
+                r"RpcRequestPickResponse\] response=True, networkNumber=%d,.*animal=%s" % (k + 2, animal))
+
+
+def net_box(road, k, j, first, last, start):
+    """The j-th box of the match on client k, from the frame its phase should start: the mouse clicks the seat's
+    block a few times over the second the box may open early or late (a click once the block is taken does
+    nothing), then puts the piece down in its own spot of the sky, a little lower should that spot not take it, and
+    for a piece that has to stand on something presses over the other client's piece of the box from above."""
+    road.frame = start + 40
+    road.shot("box%d" % (j + 1), after=40)
+    x, y = BOX_PICK[k]
+    for _ in range(8):
+        road.click(*box_point(x, y), gap=12)
+    road.frame = start + 300
+    road.shot("box%d-picked" % (j + 1))
+    px, py = NET_PLACE[k][j]
+    road.click(px, py, gap=12)
+    road.click(px + 50, py + 60, gap=12)
+    road.frame = max(road.frame, start + 370 + 60 * k)
+    sx, sy = place_spot(1 - k, j) if first else place_spot(k, j - 1)
+    for c in range(7):
+        for r in range(8):
+            road.press(*place_px(sx - 1.5 + 0.5 * c, sy + 3.0 - 0.5 * r))
+    road.frame = start + 780 + (80 if last else 0)
+    road.shot("box%d-placed" % (j + 1))
+
+
+NET_BOX_FRAMES = 800  # a box's picks and pieces, from the phase's start to the next box's
+
+
+def net_round(road, k, seat, n, boxes, start):
+    """One party round on client k: its boxes, then the run: client 1 runs for the goal, jumping over the pits,
+    while client 2 walks east into the first pit, so that client 1 alone wins the round. Returns the frame the
+    next round's place phase should start."""
+    for b in range(boxes):
+        j = (n - 1) * boxes + b
+        net_box(road, k, j, b == 0, b == boxes - 1, start + b * NET_BOX_FRAMES)
+    if n == 1:
+        road.expect("the party round reaches its place phase", r"To Place phase")
+    road.expect("round %d's run starts" % n, r"To Play phase")
+    run = start + boxes * NET_BOX_FRAMES + 100
+    road.frame = run
+    if k == 1:
+        seat.hold_dir(road, "right", 420, gap=0)
+    else:
+        seat.hold_dir(road, "left", 420, gap=0)
+        off = road.frame
+        seat.hold_dir(road, "right", 560, gap=0)
+        for x in WINDMILL_JUMPS_X:
+            road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
+            seat.hold_jump(road, 30)
+    road.frame = run + 620
+    road.shot("round%d-run" % n)
+    road.frame = run + 1120
+    road.shot("round%d-board" % n)
+    # A box waits for its picks, so a client a little late for the next place phase loses nothing; one early
+    # would click before the box is open.
+    return run + 1650
+
+
+def party_net_client(k, rounds=3):
+    """Client k (0 or 1) of the party road over the network: its sign-in, pick, the mode switch (client 1's
+    tablet), the climb to the windmill's door (client 2's once client 1 stands there), the match and the way back."""
+    seat = Seat("left", NET_PICKS[k][0], LEFT)
+    road = Road("party-net-%d" % (k + 1))
+    net_sign_in(road, k)
+    net_pick(road, k, seat)
+    road.expect("the treehouse starts in free play", r"switch to mode FREEPLAY")
+    if k == 0:
+        # A window that draws fewer frames than it steps (two windows and a server on one machine) is later
+        # with the tablet's fades than a window alone.
+        road.at(1150)
+        tablet_mode(road, "PARTY", gap=90)
+    else:
+        road.expect("the server's echo switches this machine to party too", r"switch to mode PARTY")
+    road.at(1620 + 520 * k)
+    climb_to_windmill(road, seat)
+    road.at(1620 + 520 * 2)
+    road.shot("on-shelf")
+    road.expect("the characters vote for the windmill", r"Portal_Windmill|client changes scene from TreeHouseLobby to WindMill")
+    road.wait(150).shot("vote-countdown")
+    road.expect("the vote loads the windmill", r"client changes scene from TreeHouseLobby to WindMill")
+    road.wait(240).point(900 if k == 0 else 380, 300).wait(60).shot("level")
+    road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
+    start = road.frame
+    for n in range(1, rounds + 1):
+        start = net_round(road, k, seat, n, 2, start)
+    road.frame = start
+    # Every machine names the winner's animal once the server has told it who won: client 1's squirrel.
+    road.expect("the winner is client 1's squirrel", r"SQUIRREL +WINS")
+    road.wait(300).shot("winner")
+    road.expect("the match ends back in the treehouse", r"client changes scene from WindMill to TreeHouseLobby")
+    road.wait(300).shot("back-in-treehouse")
+    return road
+
+
+def party_net_road(name="party-net"):
+    """The party road over the network: the server's log steps and each client's road, in one script file that
+    tests/smoke/playthrough.sh runs as a server and two windows."""
+    clients = [party_net_client(0), party_net_client(1)]
+    server = [
+        ["the server listens", r"server: listening on"],
+        ["the server switches to party", r"switch to mode PARTY"],
+        ["the vote loads the windmill", r"server changes scene from TreeHouseLobby to WindMill"],
+        ["the match is set up as a party", r"Match: Setting up VS Mode"],
+        ["winner: client 1's player, number 2", r"Winner: 2"],
+        ["the winner is client 1's squirrel", r"SQUIRREL +WINS"],
+        ["the match ends back in the treehouse", r"server changes scene from WindMill to TreeHouseLobby"],
+    ]
+    parts = []
+    for road in clients:
+        road.events.sort(key=lambda e: e["frame"])
+        if not road.shots or max(s[0] for s in road.shots) < road.frame:
+            road.shots.append([road.frame, "end"])
+        parts.append({"client": road.name, "frames": max([s[0] for s in road.shots] + [road.frame]) + 30,
+                      "shots": sorted(road.shots), "expect": road.expects, "events": road.events})
+    path = os.path.join(ROOT, "tests", "smoke", "playthrough-%s.input.json" % name)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump({"road": name, "server": {"scene": "TreeHouseLobby", "expect": server}, "clients": parts}, f,
+                  indent=1)
+        f.write("\n")
+    return path, max(p["frames"] for p in parts)
+
+
 def main():
     # The animals each seat's cursor comes down onto from its spawn point.
     two = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT)]
@@ -617,6 +781,7 @@ def main():
             Seat("pad1", "ELEPHANT", pad=1)]
     for road in [party_road("party-2", two), party_road("party-4", four), freeplay_road(), challenge_road()]:
         print(road.write(), road.frame, "frames")
+    print(*party_net_road(), "frames")
 
 
 if __name__ == "__main__":
