@@ -620,14 +620,6 @@ NET_SIGN_IN_LATER = 150
 # The mouse's last click (the login's Start) leaves each seat's lobby cursor about 0.4 units left of the squirrel
 # and 3.6 units over the floor: the keys bring it down onto its animal.
 NET_PICKS = [("SQUIRREL", [("S", 22), ("D", 4)]), ("CHAMELEON", [("S", 22), ("A", 14)])]
-# The second client's pieces go where the first's do, mirrored over the right half of the level's sky.
-NET_PLACE = [PARTY_PLACE, [(WIDTH - x, y) for x, y in PARTY_PLACE]]
-
-
-def place_spot(k, j):
-    """Client k's j-th sky spot, in world units."""
-    x, y = NET_PLACE[k][j]
-    return (x - WIDTH / 2) / PLACE_UNIT, (PLACE_GROUND_PX - y) / PLACE_UNIT
 
 
 def net_sign_in(road, k):
@@ -653,67 +645,79 @@ def net_pick(road, k, seat):
                 r"RpcRequestPickResponse\] response=True, networkNumber=%d,.*animal=%s" % (k + 2, animal))
 
 
-def net_box(road, k, j, first, last, start):
-    """The j-th box of the match on client k, from the frame its phase should start: the mouse clicks the seat's
-    block a few times over the second the box may open early or late (a click once the block is taken does
-    nothing), then puts the piece down in its own spot of the sky, a little lower should that spot not take it, and
-    for a piece that has to stand on something presses over the other client's piece of the box from above."""
-    road.frame = start + 40
-    road.shot("box%d" % (j + 1), after=40)
-    x, y = BOX_PICK[k]
-    for _ in range(8):
-        road.click(*box_point(x, y), gap=12)
-    road.frame = start + 300
+# The clients' frames run with the server's clock once the level is in, but each window loses its own few seconds
+# to loading before that (the main menu, the treehouse, the tablet's first opening), so one client may be up to
+# about four seconds ahead of the other. Whatever a client does in a phase of the match therefore waits those
+# seconds past the phase's start as its own frames see it, and is done by keys, whose steps move a cursor by the
+# same world distance whatever the camera shows (a mouse click lands wherever the following camera has panned).
+NET_SLACK = 240
+# A box's picks and pieces, from the start of its phase to the start of the next box's.
+NET_BOX_FRAMES = 1000
+# The keys' seat: the keyboard's left half, steering in the box and placing by keys rather than with the mouse.
+NET_KEYS = dict(LEFT)
+# Each client's pieces go east of the goal, out of the runner's way: client 1's at the placement cursor's height
+# (about 10 units up), client 2's three units higher, so that the two never meet; each box of the match 1.8 units
+# farther east, three boxes to a row.
+NET_PLACE_X = 27.0
+NET_RISE = [0.0, 3.0]
+
+
+def net_box(road, k, seat, j, start):
+    """The j-th box of the match on client k, from the frame its phase should start: the seat's keys take its
+    block (as a local keys seat does: into the box's corner nearest the block, then onto it), then, once the box
+    has closed and the placement cursors are out, bring the piece east of the goal and put it down in the sky.
+    A piece that has to stand on something is not taken there: the cursor goes down a row at a time, accepting on
+    each, onto the ground or the piece under it."""
+    road.frame = start + 70 + NET_SLACK // 2
+    road.shot("box%d" % (j + 1))
+    box_pick(road, seat, k)
+    road.frame += NET_SLACK
     road.shot("box%d-picked" % (j + 1))
-    px, py = NET_PLACE[k][j]
-    road.click(px, py, gap=12)
-    road.click(px + 50, py + 60, gap=12)
-    road.frame = max(road.frame, start + 370 + 60 * k)
-    sx, sy = place_spot(1 - k, j) if first else place_spot(k, j - 1)
-    for c in range(7):
-        for r in range(8):
-            road.press(*place_px(sx - 1.5 + 0.5 * c, sy + 3.0 - 0.5 * r))
-    road.frame = start + 780 + (80 if last else 0)
-    road.shot("box%d-placed" % (j + 1))
-
-
-NET_BOX_FRAMES = 800  # a box's picks and pieces, from the phase's start to the next box's
+    if NET_RISE[k]:
+        seat.hold_dir(road, "up", cursor_frames(NET_RISE[k]), gap=4)
+    seat.hold_dir(road, "right", cursor_frames(NET_PLACE_X + 1.8 * (j % 3)), gap=6)
+    seat.tap(road, "accept", gap=4)
+    for _ in range(int((10 + NET_RISE[k]) / 0.6) + 1):
+        seat.hold_dir(road, "down", 8, gap=4)
+        seat.tap(road, "accept", gap=2)
+    road.shot("box%d-placed" % (j + 1), after=20)
 
 
 def net_round(road, k, seat, n, boxes, start):
     """One party round on client k: its boxes, then the run: client 1 runs for the goal, jumping over the pits,
     while client 2 walks east into the first pit, so that client 1 alone wins the round. Returns the frame the
-    next round's place phase should start."""
+    next round's place phase should start (a box waits for its picks, so being late for it loses nothing)."""
     for b in range(boxes):
         j = (n - 1) * boxes + b
-        net_box(road, k, j, b == 0, b == boxes - 1, start + b * NET_BOX_FRAMES)
+        net_box(road, k, seat, j, start + b * NET_BOX_FRAMES)
     if n == 1:
         road.expect("the party round reaches its place phase", r"To Place phase")
     road.expect("round %d's run starts" % n, r"To Play phase")
-    run = start + boxes * NET_BOX_FRAMES + 100
+    # The run starts about four seconds after the last piece is down; a client ahead of the other holds its
+    # direction from before then.
+    run = start + boxes * NET_BOX_FRAMES
     road.frame = run
     if k == 1:
-        seat.hold_dir(road, "right", 420, gap=0)
+        seat.hold_dir(road, "right", 420 + NET_SLACK, gap=0)
     else:
-        seat.hold_dir(road, "left", 420, gap=0)
+        seat.hold_dir(road, "left", 420 + NET_SLACK, gap=0)
         off = road.frame
         seat.hold_dir(road, "right", 560, gap=0)
         for x in WINDMILL_JUMPS_X:
             road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
             seat.hold_jump(road, 30)
-    road.frame = run + 620
+    road.frame = run + 420 + NET_SLACK + 200
     road.shot("round%d-run" % n)
-    road.frame = run + 1120
+    road.frame = run + 420 + NET_SLACK + 700
     road.shot("round%d-board" % n)
-    # A box waits for its picks, so a client a little late for the next place phase loses nothing; one early
-    # would click before the box is open.
-    return run + 1650
+    return run + 420 + NET_SLACK + 1000 + NET_SLACK
 
 
 def party_net_client(k, rounds=3):
     """Client k (0 or 1) of the party road over the network: its sign-in, pick, the mode switch (client 1's
-    tablet), the climb to the windmill's door (client 2's once client 1 stands there), the match and the way back."""
-    seat = Seat("left", NET_PICKS[k][0], LEFT)
+    tablet; client 2 opens its own tablet meanwhile and sees the mode change), the climb to the windmill's door
+    (client 2's once client 1 stands there), the match and the way back."""
+    seat = Seat("left", NET_PICKS[k][0], NET_KEYS)
     road = Road("party-net-%d" % (k + 1))
     net_sign_in(road, k)
     net_pick(road, k, seat)
@@ -724,6 +728,11 @@ def party_net_client(k, rounds=3):
         road.at(1150)
         tablet_mode(road, "PARTY", gap=90)
     else:
+        # The first opening of a window's tablet costs it a few seconds of frames: both clients pay them together.
+        road.at(1260)
+        road.tap("LeftShift", gap=20)
+        road.tap("Escape", gap=300).shot("tablet")
+        road.tap("Escape", gap=90).shot("tablet-closed")
         road.expect("the server's echo switches this machine to party too", r"switch to mode PARTY")
     road.at(1620 + 520 * k)
     climb_to_windmill(road, seat)
@@ -732,7 +741,7 @@ def party_net_client(k, rounds=3):
     road.expect("the characters vote for the windmill", r"Portal_Windmill|client changes scene from TreeHouseLobby to WindMill")
     road.wait(150).shot("vote-countdown")
     road.expect("the vote loads the windmill", r"client changes scene from TreeHouseLobby to WindMill")
-    road.wait(240).point(900 if k == 0 else 380, 300).wait(60).shot("level")
+    road.wait(300).shot("level")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
     start = road.frame
     for n in range(1, rounds + 1):
@@ -743,6 +752,8 @@ def party_net_client(k, rounds=3):
     road.wait(300).shot("winner")
     road.expect("the match ends back in the treehouse", r"client changes scene from WindMill to TreeHouseLobby")
     road.wait(300).shot("back-in-treehouse")
+    # Each window stays a while in the treehouse, so that the other's last picture still shows it connected.
+    road.wait(300 + 600 * k)
     return road
 
 
