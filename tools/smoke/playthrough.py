@@ -347,14 +347,15 @@ def vote_shelf_portal(road, seats, level, scene):
     road.wait(240).point(900, 300).wait(60).shot("level")
 
 
-def tablet_mode(road, mode, gap=60):
+def tablet_mode(road, mode, gap=60, settle=0):
     """Seat 1 opens the menu tablet, presses its mode row's Change mode and picks the mode in the dialog (a pick
     closes it), then closes the tablet. A key first hands the seat back from the mouse to the keyboard. Each
-    picture waits the gap's frames after its step, for the tablet's fades to finish."""
+    picture waits the gap's frames after its step, for the tablet's fades to finish, and the next step waits the
+    settle's frames after the picture (a window that steps several frames a drawing shoots a little late)."""
     road.tap("LeftShift", gap=20)
-    road.tap("Escape", gap=gap).shot("tablet")
-    road.click(*CHANGE_MODE, gap=gap).shot("mode-dialog")
-    road.click(*MODE_CHOICE[mode], gap=gap).shot("mode-picked")
+    road.tap("Escape", gap=gap).shot("tablet").wait(settle)
+    road.click(*CHANGE_MODE, gap=gap).shot("mode-dialog").wait(settle)
+    road.click(*MODE_CHOICE[mode], gap=gap).shot("mode-picked").wait(settle)
     road.tap("Escape", gap=gap).shot("tablet-closed")
     road.expect("the tablet's mode row switches to %s" % mode.lower(), r"switch to mode %s" % mode)
 
@@ -693,24 +694,30 @@ def net_round(road, k, seat, n, boxes, start):
     if n == 1:
         road.expect("the party round reaches its place phase", r"To Place phase")
     road.expect("round %d's run starts" % n, r"To Play phase")
-    # The run starts about four seconds after the last piece is down; a client ahead of the other holds its
-    # direction from before then.
-    run = start + boxes * NET_BOX_FRAMES
+    # The run starts about four seconds after the last piece is down, which is the other client's when it is the
+    # later: once its own last key is done, client 1 walks back to the west wall (its start point is a step from
+    # it) and sets off east when the run has surely begun, jumping where it has to; client 2 walks east into the
+    # first pit.
+    run = start + boxes * NET_BOX_FRAMES + 80
     road.frame = run
     if k == 1:
-        seat.hold_dir(road, "right", 420 + NET_SLACK, gap=0)
+        seat.hold_dir(road, "right", 600, gap=0)
     else:
-        seat.hold_dir(road, "left", 420 + NET_SLACK, gap=0)
-        off = road.frame
+        seat.hold_dir(road, "left", 250, gap=0)
+    off = run + 250
+    if k == 0:
+        road.frame = off
         seat.hold_dir(road, "right", 560, gap=0)
         for x in WINDMILL_JUMPS_X:
             road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
             seat.hold_jump(road, 30)
-    road.frame = run + 420 + NET_SLACK + 200
+    road.frame = off + 200
     road.shot("round%d-run" % n)
-    road.frame = run + 420 + NET_SLACK + 700
+    road.frame = off + 700
     road.shot("round%d-board" % n)
-    return run + 420 + NET_SLACK + 1000 + NET_SLACK
+    # The goal is reached about eight seconds after setting off; two seconds of dance, then the score board shows
+    # for about six and a half before the next round's place phase.
+    return off + 1000 + NET_SLACK
 
 
 def party_net_client(k, rounds=3):
@@ -726,20 +733,22 @@ def party_net_client(k, rounds=3):
         # A window that draws fewer frames than it steps (two windows and a server on one machine) is later
         # with the tablet's fades than a window alone.
         road.at(1150)
-        tablet_mode(road, "PARTY", gap=90)
+        tablet_mode(road, "PARTY", gap=90, settle=40)
     else:
         # The first opening of a window's tablet costs it a few seconds of frames: both clients pay them together.
         road.at(1260)
         road.tap("LeftShift", gap=20)
-        road.tap("Escape", gap=300).shot("tablet")
+        road.tap("Escape", gap=300).shot("tablet").wait(40)
         road.tap("Escape", gap=90).shot("tablet-closed")
         road.expect("the server's echo switches this machine to party too", r"switch to mode PARTY")
-    road.at(1620 + 520 * k)
+    road.at(1720 + 520 * k)
     climb_to_windmill(road, seat)
-    road.at(1620 + 520 * 2)
+    road.at(1720 + 520 * 2)
     road.shot("on-shelf")
     road.expect("the characters vote for the windmill", r"Portal_Windmill|client changes scene from TreeHouseLobby to WindMill")
-    road.wait(150).shot("vote-countdown")
+    # The vote counts down once client 2 stands at the door: soon, as either client's frames see it.
+    road.wait(60).shot("vote-countdown")
+    road.wait(90)
     road.expect("the vote loads the windmill", r"client changes scene from TreeHouseLobby to WindMill")
     road.wait(300).shot("level")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
