@@ -5,7 +5,12 @@
 # English at 1280x720, replaying tests/smoke/playthrough-ROAD.input.json (written by tools/smoke/playthrough.py,
 # which also lists the frames to shoot); each picture is taken with the layout check.
 #
-#   tests/smoke/playthrough.sh [ROAD...]      roads by name (party-2, party-4, freeplay-2, challenge-2); all if none
+#   tests/smoke/playthrough.sh [ROAD...]      roads by name (party-2, party-4, freeplay-2, challenge-2, party-net);
+#                                             all if none
+#
+# The party-net road is the party road over the network: a dedicated server (--server) in the treehouse and two
+# windows that sign in as the menu's online play does and join it (--join), one seat each; its script holds each
+# client's part and the server's steps, and every machine's log must reach the winner.
 #
 # A road fails when the run fails, when a picture's layout check has a finding (its FILE.audit.json is not an empty
 # list; Chinese text shown in the English run is a finding of its own kind), when a picture's findings or the log's
