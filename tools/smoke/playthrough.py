@@ -656,9 +656,10 @@ NET_SLACK = 240
 NET_BOX_FRAMES = 1000
 # The keys' seat: the keyboard's left half, steering in the box and placing by keys rather than with the mouse.
 NET_KEYS = dict(LEFT)
-# Each client's pieces go east of the goal, out of the runner's way: client 1's at the placement cursor's height
-# (about 10 units up), client 2's three units higher, so that the two never meet; each box of the match 1.8 units
-# farther east, three boxes to a row.
+# Each client's pieces go over the last stretch before the goal, high over the runner: client 1's at the placement
+# cursor's height (about 10 units up), client 2's three units higher, so that the two never meet; each box of the
+# match 1.8 units farther west (farther east is the goal, which takes no piece), three boxes to a row. A piece that
+# has to stand on something goes down onto the ground there, which the runner reaches only as it lands at the goal.
 NET_PLACE_X = 27.0
 NET_RISE = [0.0, 3.0]
 
@@ -666,7 +667,8 @@ NET_RISE = [0.0, 3.0]
 def net_box(road, k, seat, j, start):
     """The j-th box of the match on client k, from the frame its phase should start: the seat's keys take its
     block (as a local keys seat does: into the box's corner nearest the block, then onto it), then, once the box
-    has closed and the placement cursors are out, bring the piece east of the goal and put it down in the sky.
+    has closed and the placement cursors are out, bring the piece over the ground before the goal and put it down
+    in the sky.
     A piece that has to stand on something is not taken there: the cursor goes down a row at a time, accepting on
     each, onto the ground or the piece under it."""
     road.frame = start + 70 + NET_SLACK // 2
@@ -676,7 +678,7 @@ def net_box(road, k, seat, j, start):
     road.shot("box%d-picked" % (j + 1))
     if NET_RISE[k]:
         seat.hold_dir(road, "up", cursor_frames(NET_RISE[k]), gap=4)
-    seat.hold_dir(road, "right", cursor_frames(NET_PLACE_X + 1.8 * (j % 3)), gap=6)
+    seat.hold_dir(road, "right", cursor_frames(NET_PLACE_X - 1.8 * (j % 3)), gap=6)
     seat.tap(road, "accept", gap=4)
     for _ in range(int((10 + NET_RISE[k]) / 0.6) + 1):
         seat.hold_dir(road, "down", 8, gap=4)
