@@ -5,7 +5,12 @@
 # English at 1280x720, replaying tests/smoke/playthrough-ROAD.input.json (written by tools/smoke/playthrough.py,
 # which also lists the frames to shoot); each picture is taken with the layout check.
 #
-#   tests/smoke/playthrough.sh [ROAD...]      roads by name (party-2, party-4, freeplay-2, challenge-2); all if none
+#   tests/smoke/playthrough.sh [ROAD...]      roads by name (party-2, party-4, freeplay-2, challenge-2, party-net);
+#                                             all if none
+#
+# The party-net road is the party road over the network: a dedicated server (--server) in the treehouse and two
+# windows that sign in as the menu's online play does and join it (--join), one seat each; its script holds each
+# client's part and the server's steps, and every machine's log must reach the winner.
 #
 # A road fails when the run fails, when a picture's layout check has a finding (its FILE.audit.json is not an empty
 # list; Chinese text shown in the English run is a finding of its own kind), when a picture's findings or the log's
@@ -50,38 +55,12 @@ for frame, name in road["shots"]:
     print(frame, name)' "$1"
 }
 
-# Runs one road and writes its verdict lines to $work/ROAD.result: "pass TEXT" or "FAIL TEXT".
-run_road() {
-    local road=$1 display=$2 script="tests/smoke/playthrough-$1.input.json"
-    local dir="$out/$road" result="$work/$road.result" log
-    rm -rf "$dir"
-    mkdir -p "$dir"
-    log="$dir/log.txt"
-    : >"$result"
-    if [[ ! -f "$script" ]]; then
-        echo "FAIL no script $script" >>"$result"
-        return
-    fi
-    local plan frames shots=() names=() n frame name
-    plan=$(road_plan "$script") || { echo "FAIL $script does not read" >>"$result"; return; }
-    frames=$(head -1 <<<"$plan")
-    n=0
-    while read -r frame name; do
-        n=$((n + 1))
-        local file
-        file=$(printf '%s/%02d-%s.png' "$dir" "$n" "$name")
-        shots+=(--shot "$frame" "$file")
-        names+=("$file")
-    done < <(tail -n +2 <<<"$plan")
-    # The run ends once its last picture is taken (the road's last step): --shot counts stepped frames, as the
-    # script does, while --frames would count drawn ones, which a loaded machine draws far fewer of.
-    local start=$SECONDS
-    xvfb-run -a -n "$display" -s "-screen 0 1280x720x24" "${exe[@]}" --language en --window 1280x720 --data-dir "$dir/data" \
-        --input-script "$script" --ui-audit "${shots[@]}" >"$dir/stdout.txt" 2>"$log"
-    local code=$?
-    echo "time $((SECONDS - start)) s for $frames frames" >>"$result"
-    [[ $code == 0 ]] && echo "pass the run exits 0" >>"$result" || echo "FAIL the run exits $code" >>"$result"
-    local file findings missing=0
+# Checks a run's pictures ($3...) and its log ($2): every picture is written with its layout check, whose findings
+# are none and name no Chinese text, and the log's layout lines name none either. Verdicts go to $1.
+check_pictures() {
+    local result=$1 log=$2 file findings missing=0
+    shift 2
+    local names=("$@")
     for file in "${names[@]}"; do
         if [[ ! -f "$file" || ! -f "$file.audit.json" ]]; then
             missing=$((missing + 1))
@@ -105,21 +84,134 @@ if found:
     if grep -P 'ui-audit .*: ' "$log" | grep -qP "$han"; then
         echo "FAIL the layout check names Chinese text in the English run" >>"$result"
     fi
-    # The road's steps, in order: each names a line the log holds once the road has gone that far (the party
-    # roads' last steps are the match's winner line and the way back to the treehouse). Every step is checked, and
-    # the first one missing is where the road broke.
-    local label pattern broke=""
+}
+
+# Checks a road's steps ($3, a script whose "expect" lists them, in order) against its log ($2): each names a line
+# the log holds once the road has gone that far (the party roads' last steps are the match's winner line and the
+# way back to the treehouse). Every step is checked, and the first one missing is where the road broke. A fourth
+# argument labels the machine in the verdicts ($1).
+check_steps() {
+    local result=$1 log=$2 script=$3 who=${4:-} label pattern broke=""
     while IFS=$'\t' read -r label pattern; do
         if grep -qP -- "$pattern" "$log"; then
-            echo "pass step: $label" >>"$result"
+            echo "pass ${who}step: $label" >>"$result"
         else
-            echo "FAIL step: $label (no line /$pattern/ in the log)" >>"$result"
+            echo "FAIL ${who}step: $label (no line /$pattern/ in the log)" >>"$result"
             [[ -z "$broke" ]] && broke=$label
         fi
     done < <(python3 -c 'import json, sys
 for label, pattern in json.load(open(sys.argv[1]))["expect"]:
     print(label + "\t" + pattern)' "$script")
-    [[ -n "$broke" ]] && echo "FAIL the road breaks at: $broke" >>"$result"
+    [[ -n "$broke" ]] && echo "FAIL ${who}the road breaks at: $broke" >>"$result"
+}
+
+# Sets frames (the road's frame count), shots (the --shot arguments) and names (the pictures' files, numbered in
+# the folder $2) from a road's script $1.
+plan_shots() {
+    local plan n=0 frame name file
+    plan=$(road_plan "$1") || return 1
+    frames=$(head -1 <<<"$plan")
+    shots=()
+    names=()
+    while read -r frame name; do
+        n=$((n + 1))
+        file=$(printf '%s/%02d-%s.png' "$2" "$n" "$name")
+        shots+=(--shot "$frame" "$file")
+        names+=("$file")
+    done < <(tail -n +2 <<<"$plan")
+}
+
+# Runs a road over the network (its script lists "clients"): a dedicated server in the script's scene, and each
+# client a window of its own that joins it on 127.0.0.1, all started together. Each client's part of the script is
+# a road's script of its own (events, frames, shots, steps) and is checked as a road is; the server's log holds
+# the server's steps, and the server approves every client. Each machine's log stays in the road's folder
+# (server.txt, client-N/log.txt).
+run_net_road() {
+    local road=$1 display=$2 script=$3 dir=$4 result=$5 count k
+    count=$(python3 -c 'import json, sys
+road = json.load(open(sys.argv[1]))
+for k, client in enumerate(road["clients"]):
+    json.dump(client, open("%s-client-%d.json" % (sys.argv[2], k + 1), "w"))
+json.dump(road["server"], open(sys.argv[2] + "-server.json", "w"))
+print(len(road["clients"]))' "$script" "$work/$road") || { echo "FAIL $script does not read" >>"$result"; return; }
+    local port hexport
+    source tests/smoke/free-port.sh
+    free_udp_port
+    local server_log="$dir/server.txt" scene
+    scene=$(python3 -c 'import json, sys; print(json.load(open(sys.argv[1]))["scene"])' "$work/$road-server.json")
+    "${exe[@]}" --server --port "$port" --scene "$scene" --data-dir "$dir/server-data" >"$server_log" 2>&1 &
+    local server_pid=$!
+    for _ in $(seq 1 600); do
+        grep -q 'running headless' "$server_log" 2>/dev/null && break
+        sleep 0.1
+    done
+    local start=$SECONDS pids=() frames shots names all_frames=""
+    for ((k = 1; k <= count; k++)); do
+        mkdir -p "$dir/client-$k"
+        plan_shots "$work/$road-client-$k.json" "$dir/client-$k"
+        all_frames+="${all_frames:+, }$frames"
+        xvfb-run -a -n $((display + 3 * k)) -s "-screen 0 1280x720x24" "${exe[@]}" --language en --window 1280x720 \
+            --data-dir "$dir/client-$k/data" --join "127.0.0.1:$port" --input-script "$work/$road-client-$k.json" \
+            --ui-audit "${shots[@]}" >"$dir/client-$k/stdout.txt" 2>"$dir/client-$k/log.txt" &
+        pids+=($!)
+    done
+    local codes=()
+    for pid in "${pids[@]}"; do
+        wait "$pid"
+        codes+=($?)
+    done
+    kill -TERM "$server_pid" 2>/dev/null
+    wait "$server_pid"
+    local server_code=$?
+    echo "time $((SECONDS - start)) s for $all_frames frames" >>"$result"
+    for ((k = 1; k <= count; k++)); do
+        local who="client $k: " log="$dir/client-$k/log.txt"
+        [[ ${codes[$((k - 1))]} == 0 ]] && echo "pass ${who}the run exits 0" >>"$result" \
+            || echo "FAIL ${who}the run exits ${codes[$((k - 1))]}" >>"$result"
+        plan_shots "$work/$road-client-$k.json" "$dir/client-$k"
+        local before
+        before=$(wc -l <"$result")
+        check_pictures "$result" "$log" "${names[@]}"
+        # The picture verdicts name the client.
+        sed -i "$((before + 1)),\$ s/^\(pass\|FAIL\) /\1 $who/" "$result"
+        check_steps "$result" "$log" "$work/$road-client-$k.json" "$who"
+    done
+    [[ $server_code == 0 ]] && echo "pass server: it stops cleanly" >>"$result" \
+        || echo "FAIL server: it exits $server_code" >>"$result"
+    (( $(grep -c "approved connection" "$server_log") >= count )) \
+        && echo "pass server: it approves all $count clients" >>"$result" \
+        || echo "FAIL server: it approves $(grep -c "approved connection" "$server_log") of $count clients" >>"$result"
+    check_steps "$result" "$server_log" "$work/$road-server.json" "server: "
+}
+
+# Runs one road and writes its verdict lines to $work/ROAD.result: "pass TEXT" or "FAIL TEXT".
+run_road() {
+    local road=$1 display=$2 script="tests/smoke/playthrough-$1.input.json"
+    local dir="$out/$road" result="$work/$road.result" log
+    rm -rf "$dir"
+    mkdir -p "$dir"
+    log="$dir/log.txt"
+    : >"$result"
+    if [[ ! -f "$script" ]]; then
+        echo "FAIL no script $script" >>"$result"
+        return
+    fi
+    if python3 -c 'import json, sys; sys.exit(0 if "clients" in json.load(open(sys.argv[1])) else 1)' "$script"; then
+        run_net_road "$road" "$display" "$script" "$dir" "$result"
+        return
+    fi
+    local frames shots=() names=()
+    plan_shots "$script" "$dir" || { echo "FAIL $script does not read" >>"$result"; return; }
+    # The run ends once its last picture is taken (the road's last step): --shot counts stepped frames, as the
+    # script does, while --frames would count drawn ones, which a loaded machine draws far fewer of.
+    local start=$SECONDS
+    xvfb-run -a -n "$display" -s "-screen 0 1280x720x24" "${exe[@]}" --language en --window 1280x720 --data-dir "$dir/data" \
+        --input-script "$script" --ui-audit "${shots[@]}" >"$dir/stdout.txt" 2>"$log"
+    local code=$?
+    echo "time $((SECONDS - start)) s for $frames frames" >>"$result"
+    [[ $code == 0 ]] && echo "pass the run exits 0" >>"$result" || echo "FAIL the run exits $code" >>"$result"
+    check_pictures "$result" "$log" "${names[@]}"
+    check_steps "$result" "$log" "$script"
 }
 
 jobs_running=()

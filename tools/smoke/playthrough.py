@@ -347,14 +347,16 @@ def vote_shelf_portal(road, seats, level, scene):
     road.wait(240).point(900, 300).wait(60).shot("level")
 
 
-def tablet_mode(road, mode):
+def tablet_mode(road, mode, gap=60, settle=0):
     """Seat 1 opens the menu tablet, presses its mode row's Change mode and picks the mode in the dialog (a pick
-    closes it), then closes the tablet. A key first hands the seat back from the mouse to the keyboard."""
+    closes it), then closes the tablet. A key first hands the seat back from the mouse to the keyboard. Each
+    picture waits the gap's frames after its step, for the tablet's fades to finish, and the next step waits the
+    settle's frames after the picture (a window that steps several frames a drawing shoots a little late)."""
     road.tap("LeftShift", gap=20)
-    road.tap("Escape", gap=60).shot("tablet")
-    road.click(*CHANGE_MODE, gap=60).shot("mode-dialog")
-    road.click(*MODE_CHOICE[mode], gap=60).shot("mode-picked")
-    road.tap("Escape", gap=60).shot("tablet-closed")
+    road.tap("Escape", gap=gap).shot("tablet").wait(settle)
+    road.click(*CHANGE_MODE, gap=gap).shot("mode-dialog").wait(settle)
+    road.click(*MODE_CHOICE[mode], gap=gap).shot("mode-picked").wait(settle)
+    road.tap("Escape", gap=gap).shot("tablet-closed")
     road.expect("the tablet's mode row switches to %s" % mode.lower(), r"switch to mode %s" % mode)
 
 
@@ -610,6 +612,190 @@ def challenge_road():
     return road
 
 
+# The party road over the network: a dedicated server and two joined windows, one seat each. Both windows start
+# together; each signs in as the menu's online play does (the window then loads the treehouse and joins the server
+# on its own), so a client's frames count from the same moment as the other's, give or take its boot. The second
+# signs in a little later, so that the first always joins first and takes network number 2 (the server's own
+# player is 1).
+NET_SIGN_IN_LATER = 150
+# The mouse's last click (the login's Start) leaves each seat's lobby cursor about 0.4 units left of the squirrel
+# and 3.6 units over the floor: the keys bring it down onto its animal.
+NET_PICKS = [("SQUIRREL", [("S", 22), ("D", 4)]), ("CHAMELEON", [("S", 22), ("A", 14)])]
+
+
+def net_sign_in(road, k):
+    """The login window's agreement tick and Start; the window joins the server from the main menu by itself and
+    its treehouse comes up with the seat's lobby cursor where the mouse left it."""
+    road.at(250 + k * NET_SIGN_IN_LATER).shot("login")
+    road.click(*TICK).shot("login-ticked")
+    road.click(*START, gap=200)
+    road.expect("the login window lets the player in", r"进入 => 主菜单流程")
+    road.expect("the window joins the server as player %d" % (k + 2),
+                r"joining completed.*networkNumber=%d" % (k + 2))
+    road.expect("the treehouse loads online", r"Scene change: TreeHouseLobby")
+    road.at(950).shot("treehouse")
+
+
+def net_pick(road, k, seat):
+    animal, keys = NET_PICKS[k]
+    road.at(1000 + k * NET_SIGN_IN_LATER)
+    road.hold_each(keys).wait(10)
+    seat.tap(road, "accept", gap=40)
+    road.shot("picked")
+    road.expect("the seat picks the %s" % animal.lower(),
+                r"RpcRequestPickResponse\] response=True, networkNumber=%d,.*animal=%s" % (k + 2, animal))
+
+
+# The clients' frames run with the server's clock once the level is in, but each window loses its own few seconds
+# to loading before that (the main menu, the treehouse, the tablet's first opening), so one client may be up to
+# about four seconds ahead of the other. Whatever a client does in a phase of the match therefore waits those
+# seconds past the phase's start as its own frames see it, and is done by keys, whose steps move a cursor by the
+# same world distance whatever the camera shows (a mouse click lands wherever the following camera has panned).
+NET_SLACK = 240
+# A box's picks and pieces, from the start of its phase to the start of the next box's.
+NET_BOX_FRAMES = 1000
+# The keys' seat: the keyboard's left half, steering in the box and placing by keys rather than with the mouse.
+NET_KEYS = dict(LEFT)
+# Each client's pieces go over the last stretch before the goal, high over the runner: client 1's at the placement
+# cursor's height (about 10 units up), client 2's three units higher, so that the two never meet; each box of the
+# match 1.8 units farther west (farther east is the goal, which takes no piece), three boxes to a row. A piece that
+# has to stand on something goes down onto the ground there, which the runner reaches only as it lands at the goal.
+NET_PLACE_X = 27.0
+NET_RISE = [0.0, 3.0]
+
+
+def net_box(road, k, seat, j, start):
+    """The j-th box of the match on client k, from the frame its phase should start: the seat's keys take its
+    block (as a local keys seat does: into the box's corner nearest the block, then onto it), then, once the box
+    has closed and the placement cursors are out, bring the piece over the ground before the goal and put it down
+    in the sky.
+    A piece that has to stand on something is not taken there: the cursor goes down a row at a time, accepting on
+    each, onto the ground or the piece under it."""
+    road.frame = start + 70 + NET_SLACK // 2
+    road.shot("box%d" % (j + 1))
+    box_pick(road, seat, k)
+    road.frame += NET_SLACK
+    road.shot("box%d-picked" % (j + 1))
+    if NET_RISE[k]:
+        seat.hold_dir(road, "up", cursor_frames(NET_RISE[k]), gap=4)
+    seat.hold_dir(road, "right", cursor_frames(NET_PLACE_X - 1.8 * (j % 3)), gap=6)
+    seat.tap(road, "accept", gap=4)
+    for _ in range(int((10 + NET_RISE[k]) / 0.6) + 1):
+        seat.hold_dir(road, "down", 8, gap=4)
+        seat.tap(road, "accept", gap=2)
+    road.shot("box%d-placed" % (j + 1), after=20)
+
+
+def net_round(road, k, seat, n, boxes, start):
+    """One party round on client k: its boxes, then the run: client 1 runs for the goal, jumping over the pits,
+    while client 2 walks east into the first pit, so that client 1 alone wins the round. Returns the frame the
+    next round's place phase should start (a box waits for its picks, so being late for it loses nothing)."""
+    for b in range(boxes):
+        j = (n - 1) * boxes + b
+        net_box(road, k, seat, j, start + b * NET_BOX_FRAMES)
+    if n == 1:
+        road.expect("the party round reaches its place phase", r"To Place phase")
+    road.expect("round %d's run starts" % n, r"To Play phase")
+    # The run starts about four seconds after the last piece is down, which is the other client's when it is the
+    # later: once its own last key is done, client 1 walks back to the west wall (its start point is a step from
+    # it) and sets off east when the run has surely begun, jumping where it has to; client 2 walks east into the
+    # first pit.
+    run = start + boxes * NET_BOX_FRAMES + 80
+    road.frame = run
+    if k == 1:
+        seat.hold_dir(road, "right", 600, gap=0)
+    else:
+        seat.hold_dir(road, "left", 250, gap=0)
+    off = run + 250
+    if k == 0:
+        road.frame = off
+        seat.hold_dir(road, "right", 560, gap=0)
+        for x in WINDMILL_JUMPS_X:
+            road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
+            seat.hold_jump(road, 30)
+    road.frame = off + 200
+    road.shot("round%d-run" % n)
+    road.frame = off + 700
+    road.shot("round%d-board" % n)
+    # The goal is reached about eight seconds after setting off; two seconds of dance, then the score board shows
+    # for about six and a half before the next round's place phase.
+    return off + 1000 + NET_SLACK
+
+
+def party_net_client(k, rounds=3):
+    """Client k (0 or 1) of the party road over the network: its sign-in, pick, the mode switch (client 1's
+    tablet; client 2 opens its own tablet meanwhile and sees the mode change), the climb to the windmill's door
+    (client 2's once client 1 stands there), the match and the way back."""
+    seat = Seat("left", NET_PICKS[k][0], NET_KEYS)
+    road = Road("party-net-%d" % (k + 1))
+    net_sign_in(road, k)
+    net_pick(road, k, seat)
+    road.expect("the treehouse starts in free play", r"switch to mode FREEPLAY")
+    if k == 0:
+        # A window that draws fewer frames than it steps (two windows and a server on one machine) is later
+        # with the tablet's fades than a window alone.
+        road.at(1150)
+        tablet_mode(road, "PARTY", gap=90, settle=40)
+    else:
+        # The first opening of a window's tablet costs it a few seconds of frames: both clients pay them together.
+        road.at(1260)
+        road.tap("LeftShift", gap=20)
+        road.tap("Escape", gap=300).shot("tablet").wait(40)
+        road.tap("Escape", gap=90).shot("tablet-closed")
+        road.expect("the server's echo switches this machine to party too", r"switch to mode PARTY")
+    road.at(1720 + 520 * k)
+    climb_to_windmill(road, seat)
+    road.at(1720 + 520 * 2)
+    road.shot("on-shelf")
+    road.expect("the characters vote for the windmill", r"Portal_Windmill|client changes scene from TreeHouseLobby to WindMill")
+    # The vote counts down once client 2 stands at the door: soon, as either client's frames see it.
+    road.wait(60).shot("vote-countdown")
+    road.wait(90)
+    road.expect("the vote loads the windmill", r"client changes scene from TreeHouseLobby to WindMill")
+    road.wait(300).shot("level")
+    road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
+    start = road.frame
+    for n in range(1, rounds + 1):
+        start = net_round(road, k, seat, n, 2, start)
+    road.frame = start
+    # Every machine names the winner's animal once the server has told it who won: client 1's squirrel.
+    road.expect("the winner is client 1's squirrel", r"SQUIRREL +WINS")
+    road.wait(300).shot("winner")
+    road.expect("the match ends back in the treehouse", r"client changes scene from WindMill to TreeHouseLobby")
+    road.wait(300).shot("back-in-treehouse")
+    # Each window stays a while in the treehouse, so that the other's last picture still shows it connected.
+    road.wait(300 + 600 * k)
+    return road
+
+
+def party_net_road(name="party-net"):
+    """The party road over the network: the server's log steps and each client's road, in one script file that
+    tests/smoke/playthrough.sh runs as a server and two windows."""
+    clients = [party_net_client(0), party_net_client(1)]
+    server = [
+        ["the server listens", r"server: listening on"],
+        ["the server switches to party", r"switch to mode PARTY"],
+        ["the vote loads the windmill", r"server changes scene from TreeHouseLobby to WindMill"],
+        ["the match is set up as a party", r"Match: Setting up VS Mode"],
+        ["winner: client 1's player, number 2", r"Winner: 2"],
+        ["the winner is client 1's squirrel", r"SQUIRREL +WINS"],
+        ["the match ends back in the treehouse", r"server changes scene from WindMill to TreeHouseLobby"],
+    ]
+    parts = []
+    for road in clients:
+        road.events.sort(key=lambda e: e["frame"])
+        if not road.shots or max(s[0] for s in road.shots) < road.frame:
+            road.shots.append([road.frame, "end"])
+        parts.append({"client": road.name, "frames": max([s[0] for s in road.shots] + [road.frame]) + 30,
+                      "shots": sorted(road.shots), "expect": road.expects, "events": road.events})
+    path = os.path.join(ROOT, "tests", "smoke", "playthrough-%s.input.json" % name)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump({"road": name, "server": {"scene": "TreeHouseLobby", "expect": server}, "clients": parts}, f,
+                  indent=1)
+        f.write("\n")
+    return path, max(p["frames"] for p in parts)
+
+
 def main():
     # The animals each seat's cursor comes down onto from its spawn point.
     two = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT)]
@@ -617,6 +803,7 @@ def main():
             Seat("pad1", "ELEPHANT", pad=1)]
     for road in [party_road("party-2", two), party_road("party-4", four), freeplay_road(), challenge_road()]:
         print(road.write(), road.frame, "frames")
+    print(*party_net_road(), "frames")
 
 
 if __name__ == "__main__":

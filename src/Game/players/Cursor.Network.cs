@@ -283,6 +283,10 @@ public partial class Cursor
         }
 
         var seat = LocalPlayer ?? (IsSeatNumber(id) ? PlayerManager.GetInstance().GetPlayer(id) : null);
+        // The owner's copy of a cursor spawned by the server (a party box's) comes without its seat: it takes the
+        // seat whose controller it listens to, so that it points with that seat's own mouse and keys, as the seat's
+        // cursor does on the machine that made it, and never with the touch controller's last touch.
+        LocalPlayer ??= seat;
         if (seat?.UseController is { } controller)
         {
             controller.AddReceiver(this);

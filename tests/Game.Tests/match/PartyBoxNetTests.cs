@@ -222,6 +222,23 @@ public sealed class PartyBoxNetTests : IDisposable
     }
 
     [Fact]
+    public void Each_client_s_own_party_cursor_takes_the_client_s_seat_and_the_other_copies_take_none()
+    {
+        // A cursor without its seat points with the touch controller's last touch (the sign-in's click on a desktop)
+        // and never moves by the seat's own mouse or keys.
+        DrawAndOpen();
+        foreach (var client in _clients)
+        {
+            client.Enter();
+            var seat = client.Seats.GetPlayer(1);
+            Assert.NotNull(seat);
+            Assert.Same(seat, Own(client).LocalPlayer);
+            Assert.All(client.World.FindObjectsOfType<PartyPickCursor>().Where(c => c.networkNumber != client.LocalNumber),
+                c => Assert.Null(c.LocalPlayer));
+        }
+    }
+
+    [Fact]
     public void A_client_repeating_its_pick_message_cannot_close_the_box_early()
     {
         DrawAndOpen();
