@@ -353,7 +353,7 @@ def metal_level():
         s.deco("sprites/level/volcano/smoke", (x, y), "Background 3", 2, scale=(k, k), color="#ffffffa0")
     s.walls(color="#55586aff")
     floors(s, ((-31.5, -8), (8, 31.5)), "#55586aff", "metal/steel", steel_top, -0.25, name="Floor")
-    s.pit(-8, 8, -1.5, "#6fae3fff", floor=-2.4, layer="Background 1")
+    s.pit(-8, 8, -1.5, "#6fae3fff", floor=-2.4, layer="Background 1", liquid="acid")
     for x in range(-7, 8, 4):
         s.deco("sprites/level/volcano/lava-top", (x + 1, -1.4), "Background 1", 1, color="#b8f07aff")
     # Section 1: four presses stamping in turn across the west floor.

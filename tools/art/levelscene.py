@@ -46,8 +46,8 @@ class Scene:
 
     def pit(self, x0, x1, surface, color, floor=-7.6, layer="Main Background", liquid=None):
         """A death pit: a filled backdrop and a kill trigger across its floor (or its surface, for liquids).
-        `liquid` "water" or "lava" marks the kill trigger as that liquid, so a runner who falls in drowns
-        (or burns) rather than falls to death."""
+        `liquid` "water", "acid" or "lava" marks the kill trigger as that liquid, so a runner who falls in drowns
+        (in water or acid) or burns (in lava) rather than falls to death."""
         oid = self.uid("pit")
         w = x1 - x0
         cx = (x0 + x1) / 2
@@ -55,7 +55,7 @@ class Scene:
                      components=[sprite("sprites/box", layer, 0, color)]))
         kill = [box((w, 0.8), trigger=True), tag("Deathpit")]
         if liquid is not None:
-            assert liquid in ("water", "lava"), liquid
+            assert liquid in ("water", "acid", "lava"), liquid
             kill.append(comp("Game.Pieces.DrownComponent", isLava=liquid == "lava"))
         self.add(obj(oid + "-kill", "Death Pit Floor", position=(cx, floor), components=kill))
         return oid
