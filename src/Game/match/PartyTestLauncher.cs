@@ -89,6 +89,12 @@ public partial class PartyTestLauncher : Behaviour
             lobby.StartRoutine(RunToBeamTarget(lobby));
         }
 
+        if (CannonRun)
+        {
+            GameSettings.GetInstance().partyBoxMode = PartyBoxMode.Disabled;
+            lobby.StartRoutine(RunIntoCannon(lobby));
+        }
+
         if (ScriptedPicks)
         {
             lobby.StartRoutine(PickAndPlace(lobby));

@@ -38,13 +38,14 @@ public sealed class LevelHazardPlayTests : IDisposable
     private Vector2 StartFeet(Game.Level.Level level) => level.GetSpawnPosition(0f).AsVector2() - new Vector2(0f, 0.43f);
 
     [Fact]
-    public void A_runner_walking_into_a_placed_cannon_is_caught_then_fired_up_past_its_target()
+    public void A_runner_walking_into_a_placed_cannon_is_caught_then_fired_along_the_barrel()
     {
         var level = Load(GameState.LevelName.FARM);
         var start = StartFeet(level);
         var catalogue = PlaceableMetadataList.Load();
         var template = catalogue.GetPrefabForPlaceableIndex(catalogue.GetIndexForPlaceable("AnimalCannon"))!;
-        var cannon = EngineObject.Instantiate(template, new Vector3(start.X + 3f, start.Y + 0.5f, 0f), 0f)
+        // Past the hay bale over the start, so the sky along the barrel is open.
+        var cannon = EngineObject.Instantiate(template, new Vector3(start.X + 8f, start.Y + 0.5f, 0f), 0f)
             .GetComponent<AnimalCannon>()!;
         cannon.Place(0, false, true);
         _scene.Run(1);
@@ -58,16 +59,74 @@ public sealed class LevelHazardPlayTests : IDisposable
         var fired = _scene.RunUntil(() => !runner.frozen, 200);
         Assert.InRange(fired, 25, 27); // half a second after the first cannon step that holds it
 
-        // It leaves from the target, rises well above it on the shot and comes down again.
+        // It leaves from the target along the barrel and flies on past it.
         var target = cannon.LaunchTarget!.Position2D;
-        _scene.Run(1);
-        Assert.True(runner.GetComponent<Rigidbody2D>()!.Velocity.Y > 20f);
-        float top = 0f;
-        _scene.RunUntil(() => (top = MathF.Max(top, runner.Transform.Position.Y)) > runner.Transform.Position.Y + 1f, 200);
-        Assert.True(top > target.Y + 8f, $"peaked at {top}");
-        Assert.Equal(target.X, runner.Transform.Position.X, 0.05f);
+        var aim = Vector2.Normalize(target - cannon.Transform.Position2D);
+        var shot = runner.GetComponent<Rigidbody2D>()!.Velocity;
+        Assert.True(shot.Length() > 20f && Vector2.Dot(Vector2.Normalize(shot), aim) > 0.99f, $"shot at {shot}");
+        Assert.True(Vector2.Distance(target + (shot * CharacterScene.Step), runner.Transform.Position2D) < 0.1f);
+        var far = Vector2.Zero;
+        for (var i = 0; i < 20; i++)
+        {
+            _scene.Run(1);
+            far = Vector2.Max(far, runner.Transform.Position2D - target);
+        }
+
+        Assert.True(far.X > 2f && far.Y > 3f, $"got {far} beyond the target");
         Assert.Contains("SFX_Pieces_Cannon_Load_Player", _sound.PlayedNames);
         Assert.Contains(_sound.PlayedNames, n => n.StartsWith("SFX_Pieces_Cannon_Shoot_Player_", StringComparison.Ordinal));
+    }
+
+    // Every pool of a level's water: a runner dropped into it splashes once at the surface, then drowns.
+    [Theory]
+    [InlineData(GameState.LevelName.WATERFALL)]
+    [InlineData(GameState.LevelName.ICEBERG)]
+    [InlineData(GameState.LevelName.PIER)]
+    [InlineData(GameState.LevelName.NUCLEARPLANT)]
+    [InlineData(GameState.LevelName.ROLLERCOASTER)]
+    public void A_runner_falling_into_a_levels_water_splashes_at_its_surface_and_drowns(GameState.LevelName name)
+    {
+        Load(name);
+        var pools = EngineObject.FindObjectsOfType<Game.Level.Scenery.WaterPool>();
+        Assert.NotEmpty(pools);
+        foreach (var pool in pools)
+        {
+            var box = pool.GetComponent<BoxCollider2D>()!;
+            var surface = pool.Transform.Position.Y + box.Size.Y / 2f;
+            var x = OpenWaterX(pool.Transform.Position.X, box.Size.X, surface); // clear of what floats on it
+            var runner = _scene.Spawn(new Vector2(x, 3f));
+            _scene.RunUntil(() => pool.splashingObjects.Count > 0, 200);
+
+            var (splash, owner) = Assert.Single(pool.splashPool, kv => kv.Value is not null);
+            Assert.Same(Game.Level.Scenery.WaterPool.getTopParent(runner.GameObject), owner);
+            Assert.True(splash.Splashing && splash.GetComponent<Engine.Rendering.SpriteRenderer>()!.Enabled);
+            Assert.Equal(x, splash.Transform.Position.X, 0.3f);
+            Assert.Equal(surface, splash.Transform.Position.Y, 0.3f);
+            _scene.RunUntil(() => runner.dying || runner.dead, 200);
+            Assert.Equal("Drowning", runner.LastDeath);
+            EngineObject.Destroy(runner.GameObject);
+            _scene.Run(40); // the splash ends and hands itself back
+            Assert.Empty(pool.splashingObjects);
+        }
+
+        Assert.Contains("SFX_Level_Iceberg_Water_Splash", _sound.PlayedNames);
+    }
+
+    // A spot over the water with nothing solid (a ferry, a board) between a drop from above and the surface.
+    private static float OpenWaterX(float centre, float width, float surface)
+    {
+        var hits = new RaycastHit2D[32];
+        foreach (var f in new[] { 0f, -0.1f, 0.1f, -0.2f, 0.2f, -0.3f, 0.3f })
+        {
+            var x = centre + (f * width);
+            var n = Physics2D.RaycastAll(new Vector2(x, 3f), -Vector2.UnitY, hits, 3f - surface);
+            if (!hits.Take(n).Any(h => !h.Collider!.IsTrigger))
+            {
+                return x;
+            }
+        }
+
+        throw new InvalidOperationException($"no open water over the pool at {centre}");
     }
 
     [Fact]
