@@ -89,10 +89,10 @@ public partial class PartyTestLauncher : Behaviour
             lobby.StartRoutine(RunToBeamTarget(lobby));
         }
 
-        if (CannonRun)
+        if (CannonRun || PoolDrop)
         {
             GameSettings.GetInstance().partyBoxMode = PartyBoxMode.Disabled;
-            lobby.StartRoutine(RunIntoCannon(lobby));
+            lobby.StartRoutine(CannonRun ? RunIntoCannon(lobby) : DropIntoPool(lobby));
         }
 
         if (ScriptedPicks)
