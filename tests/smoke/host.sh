@@ -77,7 +77,7 @@ done
 
 # The scenes that start local play by themselves say so, and are neither served nor joined to a server.
 for scene in party-test party-picks-test party-scoreboard-test party-beams-test party-end-test hotseat-test \
-    freeplay-test challenge-test partybox placing showcase-twitch; do
+    freeplay-test challenge-test partybox placing showcase-twitch party-cannon-test party-splash-test; do
     "${exe[@]}" --scene "$scene" --server --port "$port" --frames 30 >>"$work/out" 2>"$work/err"
     check "--server refuses $scene, which starts local play" 2 $?
     one_error && grep -q "^error: scene '$scene' starts local play by itself" "$work/err"
@@ -95,6 +95,13 @@ grep -q "seat 1 reaches the goal" "$work/err" && grep -q "Match: Winner: 1" "$wo
     && grep -q "local play: stopped cleanly after 1800 frames" "$work/err" && ! grep -q '^error: ' "$work/err" \
     && ! grep '\[Error\]' "$work/err" | grep -vq 'Could not find save file data for local player'
 check "the headless match ends with the chicken's win and fades back to the treehouse without an error" 0 $?
+# A runner meets a level's hazards in a real match: a placed cannon fires it, the iceberg's water splashes.
+"${exe[@]}" --headless --scene party-cannon-test --frames 900 --unpaced --data-dir "$work/cannon-data" >>"$work/out" 2>"$work/err"
+grep -q "the cannon fires seat 1" "$work/err" && ! grep -q '\[Error\]' "$work/err"
+check "a runner walking into a placed cannon is caught and fired" 0 $?
+"${exe[@]}" --headless --scene party-splash-test --frames 900 --unpaced --data-dir "$work/splash-data" >>"$work/out" 2>"$work/err"
+grep -q "seat 1 splashes" "$work/err" && ! grep -q '\[Error\]' "$work/err"
+check "a runner dropped into the iceberg's water splashes" 0 $?
 "${exe[@]}" --headless --frames 5 >>"$work/out" 2>"$work/err"; check "--headless runs the start scene" 0 $?
 # A behaviour that throws while its scene starts fails the run: a second launcher cannot start local play again.
 "${exe[@]}" --headless --scene party-test --add-scene party-picks-test --frames 30 >>"$work/out" 2>"$work/err"

@@ -84,8 +84,9 @@ def iceberg_level():
     grounds = [(-31.5, -17), (-4.5, 3.5), (16, 31.5)]
     floors(s, grounds, ice, "iceberg/snow", snow_top, 0.05, top_h=0.6, name="Ice Shelf")
     s.walls(color="#7fb8d8ff")
-    for x0, x1 in ((-17, -4.5), (3.5, 16)):
+    for i, (x0, x1) in enumerate(((-17, -4.5), (3.5, 16))):
         s.pit(x0, x1, -1.0, "#2f74b5ff", floor=-1.8, layer="Background 1", liquid="water")
+        s.water_pool(f"water-pool{i}", x0, x1, -0.9, -1.4)
 
     # Section 1 and 3: an iceberg ferries across each channel; section 2: a saw runs along the middle floe.
     tpl = load_template("Iceberg")
@@ -293,8 +294,9 @@ def pier_level():
     for x0, x1 in grounds:
         for x in [x0 + 0.6 + k * 3 for k in range(int((x1 - x0 - 1) // 3) + 1)]:
             s.deco("sprites/level/pier/post", (x, -0.4), "Default", 1)
-    for x0, x1 in ((-17, -3), (4, 18)):
+    for i, (x0, x1) in enumerate(((-17, -3), (4, 18))):
         s.pit(x0, x1, -1.0, "#2f86c9ff", floor=-1.8, layer="Background 1", liquid="water")
+        s.water_pool(f"water-pool{i}", x0, x1, -0.9, -1.4)
     # Each channel has a board resting on the water; its wave rolls in and carries it (and its riders) across.
     board = load_template("Surfboard")
     wave = load_template("Wave")
@@ -353,7 +355,7 @@ def metal_level():
         s.deco("sprites/level/volcano/smoke", (x, y), "Background 3", 2, scale=(k, k), color="#ffffffa0")
     s.walls(color="#55586aff")
     floors(s, ((-31.5, -8), (8, 31.5)), "#55586aff", "metal/steel", steel_top, -0.25, name="Floor")
-    s.pit(-8, 8, -1.5, "#6fae3fff", floor=-2.4, layer="Background 1")
+    s.pit(-8, 8, -1.5, "#6fae3fff", floor=-2.4, layer="Background 1", liquid="acid")
     for x in range(-7, 8, 4):
         s.deco("sprites/level/volcano/lava-top", (x + 1, -1.4), "Background 1", 1, color="#b8f07aff")
     # Section 1: four presses stamping in turn across the west floor.

@@ -44,10 +44,18 @@ class Scene:
                          components=[sprite("sprites/box", "Default", 1, top_color)]))
         return oid
 
+    def water_pool(self, oid, x0, x1, top, bottom, pool_size=4):
+        """A pool over the water from x0 to x1 whose top is the water's surface: whatever falls in splashes there.
+        Its bottom stays above the pit's kill trigger, so a runner splashes before it drowns."""
+        self.add(obj(oid, "Water Pool", position=((x0 + x1) / 2, (top + bottom) / 2), layer="Water",
+                     components=[box((x1 - x0, top - bottom), trigger=True), tag("Untagged"),
+                                 comp("Game.Level.Scenery.WaterPool", SplashPrefab={"asset": "prefabs/level/WaterSplash"},
+                                      poolSize=pool_size)]))
+
     def pit(self, x0, x1, surface, color, floor=-7.6, layer="Main Background", liquid=None):
         """A death pit: a filled backdrop and a kill trigger across its floor (or its surface, for liquids).
-        `liquid` "water" or "lava" marks the kill trigger as that liquid, so a runner who falls in drowns
-        (or burns) rather than falls to death."""
+        `liquid` "water", "acid" or "lava" marks the kill trigger as that liquid, so a runner who falls in drowns
+        (in water or acid) or burns (in lava) rather than falls to death."""
         oid = self.uid("pit")
         w = x1 - x0
         cx = (x0 + x1) / 2
@@ -55,7 +63,7 @@ class Scene:
                      components=[sprite("sprites/box", layer, 0, color)]))
         kill = [box((w, 0.8), trigger=True), tag("Deathpit")]
         if liquid is not None:
-            assert liquid in ("water", "lava"), liquid
+            assert liquid in ("water", "acid", "lava"), liquid
             kill.append(comp("Game.Pieces.DrownComponent", isLava=liquid == "lava"))
         self.add(obj(oid + "-kill", "Death Pit Floor", position=(cx, floor), components=kill))
         return oid

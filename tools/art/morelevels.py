@@ -165,9 +165,7 @@ template("WaterSplash", [obj("splash", "Water Splash", components=[
 def water_pools(s, spans, top=-0.6, bottom=-1.2):
     """A splashing pool over the water in every gap between the grounds."""
     for i, ((_, a), (b, _)) in enumerate(zip(spans, spans[1:])):
-        s.add(obj(f"water-pool{i}", "Water Pool", position=((a + b) / 2, (top + bottom) / 2), layer="Water", components=[
-            box((b - a, top - bottom), trigger=True), tag("Untagged"),
-            comp("Game.Level.Scenery.WaterPool", SplashPrefab={"asset": "prefabs/level/WaterSplash"}, poolSize=4)]))
+        s.water_pool(f"water-pool{i}", a, b, top, bottom)
 
 
 def waterfall_level():
@@ -239,6 +237,7 @@ def nuclear_level():
     spans = ((-31.5, -11), (-8, 15), (18, 31.5))
     grounds(s, spans, "#3e4a3cff", "#4e5a4aff", "nuclear/floor", plant_floor, "Plant Floor", "#3fae2fff",
             pit_floor=-1.6, surface="sprites/level/nuclear/pool", liquid="water")
+    water_pools(s, spans)
     # Vats bob over the cooling pool, a ride above the jump.
     for i, (x, v) in enumerate(((-10.5, 1.0), (-8.5, -1.0))):
         s.add(obj(f"vat{i}", f"Vat {i}", position=(x, 5.5), components=[
@@ -362,6 +361,7 @@ def coaster_level():
     # The ticket booth, the first dip, the queue, the loading platform, the second dip, the midway, the last dip, the exit.
     spans = ((-31.5, -20), (-17.5, -3), (0, 17), (19.5, 31.5))
     grounds(s, spans, "#7a4a2aff", "#a8743eff", "coaster/boards", boardwalk, "Boardwalk", "#2a5a90ff", liquid="water")
+    water_pools(s, spans, top=-1.0, bottom=-1.6)
     s.solid(6, 7.4, 0.9, 0, "#7a4a2aff", "#d9a066ff", name="Ticket Barrier")
     # A coaster car runs its track over the queue, low enough to meet a runner's full jump; touching it is deadly.
     s.add(obj("car", "Coaster Car", position=(-10, 3.9), components=[

@@ -567,7 +567,7 @@ def hockey():
 svg("pieces/hockey-shooter", 1, 1, hockey())
 
 def cannon():
-    s = f'<g transform="rotate(-20 40 58)">'
+    s = f'<g transform="rotate(-45 40 58)">'
     s += rr(18, 34, 70, 34, 10, "#4a4d5c", O, 5)
     s += rr(76, 28, 16, 46, 5, "#6f7280", O, 4)
     s += rr(24, 38, 56, 7, 3, "#8d90a0", None)

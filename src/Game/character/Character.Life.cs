@@ -174,6 +174,7 @@ public partial class Character
         }
 
         frozen = true;
+        ApplyFrozenConstraints();
         if (freezeAnimator && animator is not null)
         {
             animator.Speed = 0f;
@@ -216,6 +217,7 @@ public partial class Character
         }
 
         isTeleing = frozen = false;
+        ApplyFrozenConstraints();
         RestoreAnimatorSpeed();
         if (chrRigidBody is not null)
         {

@@ -234,11 +234,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             return;
         }
 
-        if (chrRigidBody is not null)
-        {
-            chrRigidBody.Constraints = frozen ? RigidbodyConstraints2D.FreezeAll : RigidbodyConstraints2D.FreezeRotation;
-        }
-
+        ApplyFrozenConstraints();
         if (feetColliderDeadPosition && Feet is not null && DeadCollider is not null)
         {
             var scaleX = Transform.LocalScale.X;
@@ -447,6 +443,19 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         forceCrouchTimer = 0.75f;
         UpperBodyEnable(false);
         SetAnimatorInt(AnimParam.SECONDARYSTATE, (int)SecondaryAnimState.CROUCH);
+    }
+
+    /// <summary>
+    /// Holds the body in place while the character is frozen and lets it move (never turn) otherwise. Freezing and
+    /// unfreezing apply it at once, so that a character set moving between its step and the physics step (a cannon
+    /// shot) keeps its velocity.
+    /// </summary>
+    private void ApplyFrozenConstraints()
+    {
+        if (chrRigidBody is not null)
+        {
+            chrRigidBody.Constraints = frozen ? RigidbodyConstraints2D.FreezeAll : RigidbodyConstraints2D.FreezeRotation;
+        }
     }
 
     /// <summary>Stops the rigid body where it stands.</summary>

@@ -89,6 +89,12 @@ public partial class PartyTestLauncher : Behaviour
             lobby.StartRoutine(RunToBeamTarget(lobby));
         }
 
+        if (CannonRun || PoolDrop)
+        {
+            GameSettings.GetInstance().partyBoxMode = PartyBoxMode.Disabled;
+            lobby.StartRoutine(CannonRun ? RunIntoCannon(lobby) : DropIntoPool(lobby));
+        }
+
         if (ScriptedPicks)
         {
             lobby.StartRoutine(PickAndPlace(lobby));
