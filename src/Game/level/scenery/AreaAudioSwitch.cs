@@ -38,6 +38,18 @@ public class AreaAudioSwitch : Behaviour
     }
 
     /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<AreaAudioSwitch>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<AreaAudioSwitch>.Leave(this);
+        base.OnDisable();
+    }
+
     protected override void Start()
     {
         Post(intialAudioEvent);

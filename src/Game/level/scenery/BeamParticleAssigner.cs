@@ -32,6 +32,18 @@ public class BeamParticleAssigner : NetworkBehaviour, IGameEventListener
     private uint SpawnedId => GetComponent<NetworkIdentity>()?.NetId.Value ?? 0;
 
     /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<BeamParticleAssigner>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<BeamParticleAssigner>.Leave(this);
+        base.OnDisable();
+    }
+
     protected override void Start()
     {
         base.Start();
