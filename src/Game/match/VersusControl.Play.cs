@@ -254,7 +254,13 @@ public partial class VersusControl
             return true;
         }
 
-        if (!DanceStep(dt, () => FrameFinishersGoals(s)))
+        var dance = DanceStep(dt);
+        if (dance == Dance.Started)
+        {
+            FrameFinishersGoals(s);
+        }
+
+        if (dance != Dance.Over)
         {
             return false;
         }
@@ -270,10 +276,18 @@ public partial class VersusControl
         return true;
     }
 
-    // One frame of the dance once everyone is home or out; true on the frame it is over. The first frame starts it
-    // (unless a finisher's dance still runs) and never ends it; it is over once no time is left, so a dance of no
-    // time, or one whose time lands on exactly 0, ends on a later frame instead of starting over.
-    private bool DanceStep(float dt, Action start)
+    private enum Dance
+    {
+        Started,
+        Dancing,
+        Over,
+    }
+
+    // One frame of the dance once everyone is home or out; Over on the frame it is over. The first frame starts it
+    // (unless a finisher's dance still runs: the caller then does what a new dance starts with) and never ends it; it
+    // is over once no time is left, so a dance of no time, or one whose time lands on exactly 0, ends on a later
+    // frame instead of starting over. No delegate is taken, as the run watch asks every frame.
+    private Dance DanceStep(float dt)
     {
         if (!dancing)
         {
@@ -281,20 +295,19 @@ public partial class VersusControl
             if (danceTimer == 0f)
             {
                 danceTimer = DanceTime;
-                start();
-                return false;
+                return Dance.Started;
             }
         }
 
         danceTimer -= dt;
         if (danceTimer > 0f)
         {
-            return false;
+            return Dance.Dancing;
         }
 
         danceTimer = 0f;
         dancing = false;
-        return true;
+        return Dance.Over;
     }
 
     // The goal of every finisher, framed for the dance when anybody is home.
@@ -496,7 +509,13 @@ public partial class VersusControl
         SetSpectatorOutcome(rc);
         if (rc.success)
         {
-            if (!DanceStep(dt, () => fastestTime = Math.Min(fastestTime, runTime)))
+            var dance = DanceStep(dt);
+            if (dance == Dance.Started)
+            {
+                fastestTime = Math.Min(fastestTime, runTime);
+            }
+
+            if (dance != Dance.Over)
             {
                 return false;
             }
