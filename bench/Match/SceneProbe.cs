@@ -8,7 +8,8 @@ namespace Benchmarks.Match;
 /// A scene played headless as the host's `--headless --unpaced` run plays it, timed frame by frame in process:
 /// `dotnet run -c Release --project bench -- scene-probe [scene] [warm-up] [frames] [rounds]` loads the scene
 /// (party-picks-test unless named) in the game's own world, runs the warm-up frames, then prints per round the mean
-/// time and the bytes allocated on this thread per frame over the measured frames.
+/// time and the bytes allocated on this thread per frame over the measured frames, with those the physics library
+/// allocated inside its own steps apart.
 /// </summary>
 internal static class SceneProbe
 {
@@ -32,13 +33,17 @@ internal static class SceneProbe
         Console.WriteLine($"{scene} after {warmUp} frames: {world.Scenes.ActiveScene.Name}, {world.AllObjects.Count()} objects");
         for (var round = 1; round <= rounds; round++)
         {
+            var physics = Engine.Physics.PhysicsWorld2D.Of(world);
+            long library = physics.LibraryStepBytes;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             var clock = Stopwatch.StartNew();
             world.RunFrames(frames, 1f / 60);
             clock.Stop();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            library = physics.LibraryStepBytes - library;
             Console.WriteLine($"round {round}: {clock.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs/frame, "
-                + $"{bytes / frames} B/frame ({world.Scenes.ActiveScene.Name})");
+                + $"{bytes / frames} B/frame, {library / frames} B of them in the physics library's step, "
+                + $"{(bytes - library) / (double)frames:F1} B the rest ({world.Scenes.ActiveScene.Name})");
         }
 
         Directory.Delete(data, recursive: true);
