@@ -37,7 +37,6 @@ public class AreaAudioSwitch : Behaviour
         }
     }
 
-    /// <inheritdoc />
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -50,6 +49,7 @@ public class AreaAudioSwitch : Behaviour
         base.OnDisable();
     }
 
+    /// <inheritdoc />
     protected override void Start()
     {
         Post(intialAudioEvent);

@@ -31,7 +31,6 @@ public class BeamParticleAssigner : NetworkBehaviour, IGameEventListener
 
     private uint SpawnedId => GetComponent<NetworkIdentity>()?.NetId.Value ?? 0;
 
-    /// <inheritdoc />
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -44,6 +43,7 @@ public class BeamParticleAssigner : NetworkBehaviour, IGameEventListener
         base.OnDisable();
     }
 
+    /// <inheritdoc />
     protected override void Start()
     {
         base.Start();
