@@ -12,6 +12,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["scene-probe", .. var sceneArgs])
+        {
+            Match.SceneProbe.Run(sceneArgs);
+            return;
+        }
+
         if (args is ["alloc-probe", .. var allocArgs])
         {
             Match.AllocationProbe.Run(allocArgs);

@@ -74,8 +74,24 @@ public sealed partial class World
         _objects.Where(go => !go.IsDestroyed && !go.IsTemplate && go.CompareTag(tag) && go.ActiveInHierarchy)
             .ToArray();
 
+    /// <summary>
+    /// How many times this world has been searched whole for objects of a type (<see cref="FindObjectOfType{T}"/>,
+    /// <see cref="FindObjectsOfType{T}"/>): a frame of play should run none, as each walks every object.
+    /// </summary>
+    public long ObjectSearches { get; private set; }
+
+    /// <summary>Told the type asked for at each whole-world search, to say which code searched.</summary>
+    public event Action<Type>? ObjectSearched;
+
+    private void CountSearch(Type type)
+    {
+        ObjectSearches++;
+        ObjectSearched?.Invoke(type);
+    }
+
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
+        CountSearch(typeof(T));
         foreach (var go in _objects)
         {
             if (go.IsDestroyed || go.IsTemplate || (!includeInactive && !go.ActiveInHierarchy))
@@ -100,6 +116,7 @@ public sealed partial class World
 
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
+        CountSearch(typeof(T));
         var results = new List<T>();
         foreach (var go in _objects)
         {

@@ -33,6 +33,18 @@ public class NetworkLobbyManager : NetworkManager
         EnsureSlots();
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<NetworkLobbyManager>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<NetworkLobbyManager>.Leave(this);
+        base.OnDisable();
+    }
+
     public sealed override void OnStartServer()
     {
         RegisterLobbyPrefabs();

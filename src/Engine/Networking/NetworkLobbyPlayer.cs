@@ -39,12 +39,12 @@ public class NetworkLobbyPlayer : NetworkBehaviour
     {
         if (!IsServer)
         {
-            GameObject.World.FindObjectOfType<NetworkLobbyManager>()?.PutIntoSlot(this);
+            LiveComponents<NetworkLobbyManager>.FirstIn(GameObject.World)?.PutIntoSlot(this);
         }
     }
 
     public override void OnNetworkDestroy()
     {
-        GameObject.World.FindObjectOfType<NetworkLobbyManager>()?.TakeOutOfSlot(this);
+        LiveComponents<NetworkLobbyManager>.FirstIn(GameObject.World)?.TakeOutOfSlot(this);
     }
 }

@@ -28,9 +28,29 @@ public sealed partial class NetworkModule
     /// <summary>Forgets the current network scene name (it becomes empty) without changing any scene.</summary>
     public void ClearNetworkSceneName() => NetworkSceneName = string.Empty;
 
-    private void SpawnSceneObjects()
+    // The identities of one scene, or of every loaded scene and the persistent one, gathered without a world search;
+    // a list of their own, as spawning one may load or start more.
+    private List<NetworkIdentity> GatherIdentities(Scene? scene, bool includeInactive)
     {
-        foreach (var identity in AttachedWorld.FindObjectsOfType<NetworkIdentity>())
+        var identities = new List<NetworkIdentity>();
+        if (scene is not null)
+        {
+            scene.GetComponents(identities, includeInactive);
+            return identities;
+        }
+
+        foreach (var loaded in AttachedWorld.Scenes.LoadedScenes)
+        {
+            loaded.GetComponents(identities, includeInactive);
+        }
+
+        AttachedWorld.Scenes.Persistent.GetComponents(identities, includeInactive);
+        return identities;
+    }
+
+    private void SpawnSceneObjects(Scene? scene = null)
+    {
+        foreach (var identity in GatherIdentities(scene, includeInactive: false))
         {
             if (identity.SceneId != 0 && !identity.Spawned)
             {
@@ -43,7 +63,7 @@ public sealed partial class NetworkModule
     {
         if (IsServerActive)
         {
-            SpawnSceneObjects();
+            SpawnSceneObjects(scene);
             if (scene.Name == NetworkSceneName)
             {
                 ServerSceneChanged?.Invoke(scene.Name);
@@ -52,7 +72,7 @@ public sealed partial class NetworkModule
 
         if (IsClientActive && !IsServerActive)
         {
-            CollectSceneObjects();
+            CollectSceneObjects(scene);
             if (_pendingClientScene is not null && scene.Name == _pendingClientScene)
             {
                 _pendingClientScene = null;
@@ -78,14 +98,14 @@ public sealed partial class NetworkModule
     }
 
     /// <summary>Keeps the scene objects of a client inactive until the server spawns them.</summary>
-    private void CollectSceneObjects()
+    private void CollectSceneObjects(Scene? scene = null)
     {
         if (IsServerActive)
         {
             return;
         }
 
-        foreach (var identity in AttachedWorld.FindObjectsOfType<NetworkIdentity>(includeInactive: true))
+        foreach (var identity in GatherIdentities(scene, includeInactive: true))
         {
             if (identity.SceneId != 0 && !identity.Spawned)
             {

@@ -74,6 +74,12 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Number of physics steps taken.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>
+    /// The bytes the physics library has allocated on the stepping thread inside its own steps (its contact and
+    /// distance work, out of our reach), so that a measure of what the rest of a frame allocates can leave them out.
+    /// </summary>
+    public long LibraryStepBytes { get; private set; }
+
     internal AWorld Aether => _world;
 
     // Bodies taken out of the world, kept to be put back for the next body asked for: rigidbodies and colliders
@@ -199,7 +205,9 @@ public sealed partial class PhysicsWorld2D
     internal void Simulate(float dt)
     {
         RecyclePartedPairs();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
+        LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         StepCount++;
         TrackContacts();
     }

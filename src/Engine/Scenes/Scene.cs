@@ -26,6 +26,42 @@ public sealed class Scene
 
     internal IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>
+    /// Adds the components of a type on this scene's objects to <paramref name="results"/>, root by root, as
+    /// <see cref="World.FindObjectsOfType{T}"/> picks them (switched-off objects and components only with
+    /// <paramref name="includeInactive"/>), walking this scene only, not the world.
+    /// </summary>
+    public void GetComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var root in _roots)
+        {
+            Gather(root, results, includeInactive);
+        }
+    }
+
+    private static void Gather<T>(GameObject go, List<T> results, bool includeInactive) where T : class
+    {
+        if (go.IsDestroyed || go.IsTemplate || (!includeInactive && !go.ActiveInHierarchy))
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T t && !components[i].IsDestroyed && (includeInactive || components[i].EnabledFlag))
+            {
+                results.Add(t);
+            }
+        }
+
+        foreach (var child in go.Transform.Children)
+        {
+            Gather(child.GameObject, results, includeInactive);
+        }
+    }
+
     internal void AddRoot(GameObject go)
     {
         if (!_roots.Contains(go))

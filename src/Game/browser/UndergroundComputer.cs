@@ -111,4 +111,16 @@ public class UndergroundComputer : Behaviour, ILevelComputer
                 }
             });
     }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<UndergroundComputer>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<UndergroundComputer>.Leave(this);
+        base.OnDisable();
+    }
 }

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Audio;
 using Game.Core;
 using Game.Level.Scenery;
@@ -21,7 +22,7 @@ public partial class Level
         }
 
         var ambience = GameState.GetLevelAmbienceString(thisLevelis);
-        return GameObject.World.FindObjectsOfType<AreaAudioSwitch>().Any(s => s.intialAudioEvent == ambience) ? null : ambience;
+        return LiveComponents<AreaAudioSwitch>.Of(GameObject.World).Live.Any(s => s.intialAudioEvent == ambience) ? null : ambience;
     }
 
     private void PostStartingAmbience()

@@ -346,4 +346,16 @@ public class ArtMatcher : Behaviour
             o.SetOutputMaterial(defaultOutfitMaterial);
         }
     }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<ArtMatcher>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<ArtMatcher>.Leave(this);
+        base.OnDisable();
+    }
 }

@@ -116,7 +116,7 @@ public partial class LevelSelectController
         var state = GameState.GetInstance();
         state.PreservePlayers = false;
         state.Paused = false;
-        portals = [.. FindObjectsOfType<LevelPortal>()];
+        portals = [.. LiveComponents<LevelPortal>.Of(GameObject.World).Live];
         foreach (var portal in portals)
         {
             portal.levelSelectController = this;
@@ -379,7 +379,7 @@ public partial class LevelSelectController
             _log.Warning("No modifier display template: the modifier display is skipped");
         }
 
-        undergroundComputer ??= FindObjectOfType<Browser.UndergroundComputer>();
+        undergroundComputer ??= LiveComponents<Browser.UndergroundComputer>.FirstIn(GameObject.World);
         if (undergroundComputer is { } computer)
         {
             computer.slotPortals = [.. snapshotPortals.OfType<ICustomLevelPortal>()];

@@ -56,7 +56,7 @@ public class OutfitManager : Behaviour, IGameEventListener
         _log.Info("RebuildDatabase");
         characterOutfitsUnlocked.Clear();
         characterOutfitsAll.Clear();
-        characterArtMatchers = FindObjectsOfType<ArtMatcher>();
+        characterArtMatchers = [.. LiveComponents<ArtMatcher>.Of(World.Current).Live];
         foreach (var matcher in characterArtMatchers)
         {
             if (matcher.character is { } character)
@@ -139,7 +139,7 @@ public class OutfitManager : Behaviour, IGameEventListener
     /// <summary>Lends the forced default outfits of every active matcher in the scene (run behind each match set-up).</summary>
     public static void ProcessForcedOutfits()
     {
-        foreach (var art in FindObjectsOfType<ArtMatcher>())
+        foreach (var art in LiveComponents<ArtMatcher>.Of(World.Current).Live.ToArray())
         {
             ProcessForcedOutfits(art);
         }

@@ -77,9 +77,9 @@ public partial class QuickSaver : Behaviour
         CheckSaveFolders();
     }
 
-    /// <summary>Every active metadata component of the loaded scenes, in the world's creation order.</summary>
+    /// <summary>Every active metadata component of the world, in the order they came on.</summary>
     protected virtual List<PlaceableMetadata> ActiveMetadata() =>
-        [.. (GameObject?.World ?? World.Current).FindObjectsOfType<PlaceableMetadata>()];
+        [.. LiveComponents<PlaceableMetadata>.Of(GameObject?.World ?? World.Current).Live];
 
     private void DestroyMarkedPiecesNow() => Controller?.DestroyMarkedPiecesNow();
 }

@@ -385,7 +385,13 @@ public partial class ChallengeControl
     // the frame the dance is over.
     internal bool EndOfRun(int win, int die, float dt)
     {
-        if (!DanceStep(dt, () => StartEndOfRun(win, die)))
+        var dance = DanceStep(dt);
+        if (dance == Dance.Started)
+        {
+            StartEndOfRun(win, die);
+        }
+
+        if (dance != Dance.Over)
         {
             return false;
         }

@@ -222,7 +222,7 @@ public partial class ChallengeControl : GameControl
 
         scoreboardInstance = board;
         board.SetBestTimes(0f, 0f);
-        board.TotalCoins = GameObject.World.FindObjectsOfType<Pieces.Mechanisms.Coin>().Length;
+        board.TotalCoins = LiveComponents<Pieces.Mechanisms.Coin>.Of(GameObject.World).Live.Count;
         board.UICamera = UICamera;
         board.SetShowingOnHost(IsHostMachine || Lobby?.IsOnlineHomeOwnerOrOfflineHost == true);
         board.challengeController = this;

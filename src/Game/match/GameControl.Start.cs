@@ -93,27 +93,20 @@ public partial class GameControl
 
     private void FindLevelObjects(World world)
     {
-        var scene = AssociatedScene;
-        if (LevelLayout is null)
+        // The level's own objects, switched off ones too: only its scene is walked, not the whole world.
+        var scene = world.Scenes.GetSceneByName(AssociatedScene);
+        if (LevelLayout is null && scene is not null)
         {
-            foreach (var level in world.FindObjectsOfType<Level.Level>(true))
-            {
-                if (level.GameObject.Scene?.Name == scene)
-                {
-                    LevelLayout = level;
-                }
-            }
+            var levels = new List<Level.Level>();
+            scene.GetComponents(levels, includeInactive: true);
+            LevelLayout = levels.Count > 0 ? levels[^1] : null;
         }
 
-        if (graphPaper is null)
+        if (graphPaper is null && scene is not null)
         {
-            foreach (var paper in world.FindObjectsOfType<Hud.Graphpaper>(true))
-            {
-                if (paper.GameObject.Scene?.Name == scene)
-                {
-                    graphPaper = paper.GameObject;
-                }
-            }
+            var papers = new List<Hud.Graphpaper>();
+            scene.GetComponents(papers, includeInactive: true);
+            graphPaper = papers.Count > 0 ? papers[^1].GameObject : null;
         }
 
         MainCamera ??= Level.ZoomCamera.Current ?? world.FindObjectOfType<Level.ZoomCamera>();

@@ -238,7 +238,7 @@ public partial class GameControl
         ArgumentNullException.ThrowIfNull(world);
         yield return new WaitForSeconds(0.5f);
         var target = world.Find("TreeHouseStates/Below/Level0/VoteButton_Farm");
-        if (target is null || world.FindObjectOfType<LobbyManager>() is not { } lobby)
+        if (target is null || LiveComponents<LobbyManager>.FirstIn(world) is not { } lobby)
         {
             yield break;
         }

@@ -237,7 +237,7 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
         {
             if (_lobby is null && GameObject is { } go)
             {
-                _lobby = go.World.FindObjectOfType<LobbyManager>();
+                _lobby = LiveComponents<LobbyManager>.FirstIn(go.World);
             }
 
             return _lobby ?? LobbyManager.instance;

@@ -29,15 +29,39 @@ public class LivesDisplayController : Behaviour
         }
     }
 
-    public void SetPlayerLives(int n, int numLives) => ForBox(n, box => box.SetNumLives(numLives, false));
+    public void SetPlayerLives(int n, int numLives)
+    {
+        BoxFor(n)?.SetNumLives(numLives, false);
+        HideHostBox();
+    }
 
-    public void SetPlayerAnimal(int n, Animals animal) => ForBox(n, box => box.Initialize(animal));
+    public void SetPlayerAnimal(int n, Animals animal)
+    {
+        BoxFor(n)?.Initialize(animal);
+        HideHostBox();
+    }
 
-    public void SetCanRespawn(int n, bool canRespawn) => ForBox(n, box => box.CanRespawn = canRespawn);
+    public void SetCanRespawn(int n, bool canRespawn)
+    {
+        if (BoxFor(n) is { } box)
+        {
+            box.CanRespawn = canRespawn;
+        }
 
-    public void SetRespawnButtonFill(int n, float fillAmount) => ForBox(n, box => box.FillRespawnButton(fillAmount));
+        HideHostBox();
+    }
 
-    public void SetLocalController(int n, Controller? controller) => ForBox(n, box => box.SetLocalController(controller));
+    public void SetRespawnButtonFill(int n, float fillAmount)
+    {
+        BoxFor(n)?.FillRespawnButton(fillAmount);
+        HideHostBox();
+    }
+
+    public void SetLocalController(int n, Controller? controller)
+    {
+        BoxFor(n)?.SetLocalController(controller);
+        HideHostBox();
+    }
 
     /// <summary>The box of network number n, or none.</summary>
     public LivesDisplayBox? BoxOf(int n) => n >= 1 && n <= livesDisplayBoxes.Count ? livesDisplayBoxes[n - 1] : null;
@@ -87,21 +111,34 @@ public class LivesDisplayController : Behaviour
     private IEnumerable<Net.GamePlayer> Queue() =>
         (gameControl?.PlayerQueue ?? []).Where(p => p is { IsDestroyed: false }).Select(p => p!);
 
-    // The setters act on box n − 1 for n above 0; the first box is hidden only when number 1 is the server's hidden player.
-    private void ForBox(int n, Action<LivesDisplayBox> act)
-    {
-        if (n > 0 && BoxOf(n) is { } box)
-        {
-            act(box);
-        }
+    // The setters act on box n − 1 for n above 0 (the characters call them every step, so without a closure each);
+    // after each the first box is hidden when number 1 is the server's hidden player.
+    private LivesDisplayBox? BoxFor(int n) => n > 0 ? BoxOf(n) : null;
 
+    private void HideHostBox()
+    {
         if (BoxOf(1) is { } first && NumberOneIsHidden())
         {
             first.GameObject.SetActive(false);
         }
     }
 
-    private bool NumberOneIsHidden() =>
-        Queue().FirstOrDefault(p => p.networkNumber == 1) is { } one
-        && (one.PickedAnimal == Animals.HOST_USE || one.CharacterInstance is { IsDestroyed: false, AnimalType: Animals.HOST_USE });
+    private bool NumberOneIsHidden()
+    {
+        if (gameControl is null)
+        {
+            return false;
+        }
+
+        foreach (var one in gameControl.PlayerQueue)
+        {
+            if (one is { IsDestroyed: false, networkNumber: 1 })
+            {
+                return one.PickedAnimal == Animals.HOST_USE
+                    || one.CharacterInstance is { IsDestroyed: false, AnimalType: Animals.HOST_USE };
+            }
+        }
+
+        return false;
+    }
 }

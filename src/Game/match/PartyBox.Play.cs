@@ -145,7 +145,7 @@ public partial class PartyBox
         boxAnimator?.SetBool(BoxOpenParameter, true);
         if (!CursorsFound)
         {
-            cursors = GameObject.World.FindObjectsOfType<PartyPickCursor>();
+            cursors = [.. LiveComponents<PartyPickCursor>.Of(GameObject.World).Live];
             CursorsFound = true;
         }
 

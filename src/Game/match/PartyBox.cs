@@ -29,6 +29,18 @@ public partial class PartyBox : UIGraphic, IGameEventListener
 
     public bool listeningToGameEvents;
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<PartyBox>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<PartyBox>.Leave(this);
+        base.OnDisable();
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -125,7 +137,7 @@ public partial class PartyBox : UIGraphic, IGameEventListener
 
     // The lobby network manager of this box's world, else the registered one.
     private LobbyManager? Lobby =>
-        GameObject.World.FindObjectOfType<LobbyManager>() is { IsDestroyed: false } own ? own : LobbyManager.instance;
+        LiveComponents<LobbyManager>.FirstIn(GameObject.World) is { IsDestroyed: false } own ? own : LobbyManager.instance;
 
     private NetworkModule? Module => GameObject.World.GetModule<NetworkModule>();
 

@@ -32,7 +32,7 @@ public partial class PartyTestLauncher
 
         var runners = control.PlayerQueue.Where(p => p is { IsDestroyed: false }).OrderBy(p => p!.networkNumber)
             .Select(p => p!.CharacterInstance).ToList();
-        var target = EngineObject.FindObjectOfType<BeamParticleAssigner>()?.ParticleTarget;
+        var target = LiveComponents<BeamParticleAssigner>.FirstIn(control.GameObject.World)?.ParticleTarget;
         if (runners.FirstOrDefault() is not { } runner || target is null)
         {
             GameLog.Error("Party test: no runner or no beam target");

@@ -58,7 +58,7 @@ public partial class PartyTestLauncher
             var taken = new HashSet<PickableBlock>();
             foreach (var seat in seats)
             {
-                var block = control.GameObject.World.FindObjectsOfType<PickableBlock>()
+                var block = (control.PartyBox?.GetComponentsInChildren<PickableBlock>() ?? [])
                     .Where(b => b is { InPartybox: true, Enabled: true } && !taken.Contains(b))
                     .OrderBy(NeedsSupport).ThenBy(b => b.netIdValue).FirstOrDefault();
                 if (block is null || seat.PartyPickCursor is not { } cursor)

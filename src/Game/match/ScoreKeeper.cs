@@ -271,7 +271,7 @@ public partial class ScoreKeeper : IGameEventListener
         get
         {
             if (_world is not null && _world.TryGetTarget(out var world) && !world.IsDisposed
-                && world.FindObjectOfType<LobbyManager>() is { } found)
+                && LiveComponents<LobbyManager>.FirstIn(world) is { } found)
             {
                 return found;
             }

@@ -254,7 +254,13 @@ public partial class VersusControl
             return true;
         }
 
-        if (!DanceStep(dt, () => FrameFinishersGoals(s)))
+        var dance = DanceStep(dt);
+        if (dance == Dance.Started)
+        {
+            FrameFinishersGoals(s);
+        }
+
+        if (dance != Dance.Over)
         {
             return false;
         }
@@ -469,7 +475,13 @@ public partial class VersusControl
         SetSpectatorOutcome(rc);
         if (rc.success)
         {
-            if (!DanceStep(dt, () => fastestTime = Math.Min(fastestTime, runTime)))
+            var dance = DanceStep(dt);
+            if (dance == Dance.Started)
+            {
+                fastestTime = Math.Min(fastestTime, runTime);
+            }
+
+            if (dance != Dance.Over)
             {
                 return false;
             }

@@ -142,7 +142,7 @@ public partial class VersusControl
         {
             while (true)
             {
-                var cursors = GameObject.World.FindObjectsOfType<PartyPickCursor>();
+                var cursors = LiveComponents<PartyPickCursor>.Of(GameObject.World).Live.ToArray();
                 yield return null;
                 if (cursors.All(c => c.IsDestroyed || c.SpawnedOnClient))
                 {

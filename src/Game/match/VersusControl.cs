@@ -310,7 +310,7 @@ public partial class VersusControl : GameControl
     // Holding the score button shows the board between rounds; letting go hides it again.
     private void ScorePeek()
     {
-        var held = showScoreButtons.Any(b => b);
+        var held = Array.IndexOf(showScoreButtons, true) >= 0;
         var dt = Time.UnscaledDeltaTime;
         var board = graphScoreBoardInstance is { IsDestroyed: false } b ? b : null;
         if (scoreboardCooldown > 0f)

@@ -164,7 +164,7 @@ public partial class GamePlayer : NetworkBehaviour
 
     private LobbyManager? LobbyHere =>
         _lobby is { IsDestroyed: false } ? _lobby
-            : _lobby = GameObject?.World.FindObjectOfType<LobbyManager>() ?? LobbyManager.instance;
+            : _lobby = LiveComponents<LobbyManager>.FirstIn(GameObject?.World) ?? LobbyManager.instance;
 
     private NetworkModule? NetModule => GameObject?.World.GetModule<NetworkModule>();
 

@@ -455,7 +455,7 @@ public partial class LobbyManager
 
     private NetworkConnection? ConnectionOf(LobbyPlayer player) => player.Identity.ConnectionToClient;
 
-    private Hud.ChatDisplay? Chat => _attached ? GameObject.World.FindObjectOfType<Hud.ChatDisplay>() : null;
+    private Hud.ChatDisplay? Chat => _attached ? LiveComponents<Hud.ChatDisplay>.FirstIn(GameObject.World) : null;
 
     /// <summary>A short notice through the friend module's toast.</summary>
     internal static void Toast(string text)

@@ -54,20 +54,22 @@ public partial class LobbyManager
     public static bool IsHostLocalConnection(NetworkConnection? connection) =>
         connection is { IsLocal: true, ConnectionId: 0 };
 
-    /// <summary>The present lobby players in slot order; the slots are read as the walk goes.</summary>
-    public IEnumerable<LobbyPlayer> GetLobbyPlayers()
-    {
-        var slots = LobbySlots;
-        for (var i = 0; i < slots.Count; i++)
-        {
-            if (slots[i] is { IsDestroyed: false } slot && slot.GetComponent<LobbyPlayer>() is { } player)
-            {
-                yield return player;
-            }
-        }
-    }
+    /// <summary>
+    /// The present lobby players in slot order; the slots are read as the walk goes, and a foreach over them makes
+    /// nothing.
+    /// </summary>
+    public LobbyPlayers GetLobbyPlayers() => new(LobbySlots);
 
-    public int GetPlayerCount() => GetLobbyPlayers().Count();
+    public int GetPlayerCount()
+    {
+        var count = 0;
+        foreach (var _ in GetLobbyPlayers())
+        {
+            count++;
+        }
+
+        return count;
+    }
 
     /// <summary>The lobby player with this network number, or none.</summary>
     public LobbyPlayer? GetLobbyPlayer(int networkNumber)

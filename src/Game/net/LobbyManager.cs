@@ -296,6 +296,18 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
         instance ??= this;
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<LobbyManager>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<LobbyManager>.Leave(this);
+        base.OnDisable();
+    }
+
     protected override void OnDestroy()
     {
         base.OnDestroy();

@@ -230,7 +230,7 @@ public partial class LobbyManagerManager
     // The lobby manager of the world asked about (else the current world's), falling back to the registered one.
     internal static LobbyManager? LobbyOf(World? world)
     {
-        var found = (world ?? World.CurrentOrNull)?.FindObjectOfType<LobbyManager>();
+        var found = LiveComponents<LobbyManager>.FirstIn(world ?? World.CurrentOrNull);
         return found is { IsDestroyed: false } ? found : LobbyManager.instance is { IsDestroyed: false } lobby ? lobby : null;
     }
 }

@@ -41,11 +41,11 @@ public partial class LobbyPlayer : IGameEventListener
 
     // The lobby manager of this player's own world.
     private LobbyManager? LobbyHere =>
-        _lobby is { IsDestroyed: false } ? _lobby : _lobby = GameObject.World.FindObjectOfType<LobbyManager>() ?? LobbyManager.instance;
+        _lobby is { IsDestroyed: false } ? _lobby : _lobby = LiveComponents<LobbyManager>.FirstIn(GameObject.World) ?? LobbyManager.instance;
 
     private NetworkModule? NetModule => GameObject.World.GetModule<NetworkModule>();
 
-    private ChatDisplay? Chat => GameObject.World.FindObjectOfType<ChatDisplay>();
+    private ChatDisplay? Chat => LiveComponents<ChatDisplay>.FirstIn(GameObject.World);
 
     /// <summary>The game events a local copy follows: the level vote's start and end.</summary>
     public void handleEvent(GameEvent.GameEvent e)

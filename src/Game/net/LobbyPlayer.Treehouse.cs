@@ -167,7 +167,7 @@ public partial class LobbyPlayer
     public bool IsFirstJoinedRealPlayer()
     {
         var lobby = LobbyHere;
-        foreach (var player in lobby?.GetLobbyPlayers() ?? [])
+        foreach (var player in lobby?.GetLobbyPlayers() ?? default)
         {
             if (lobby!.isInOnlineGame && player.Identity.ClientAuthorityOwner is { IsLocal: true })
             {
@@ -243,7 +243,7 @@ public partial class LobbyPlayer
     {
         GameLog.Info(" do  CmdHostIndex  " + index.ToString(CultureInfo.InvariantCulture));
         var changed = false;
-        foreach (var player in LobbyHere?.GetLobbyPlayers() ?? [])
+        foreach (var player in LobbyHere?.GetLobbyPlayers() ?? default)
         {
             if (player.hostIndex != index)
             {
@@ -292,7 +292,7 @@ public partial class LobbyPlayer
     {
         GameLog.Info(net.ToString(CultureInfo.InvariantCulture) + "CmdLevelUnlock" + result.ToString(CultureInfo.InvariantCulture));
         GameLog.Info("CmdLevelUnlock sets the level unlocks of network number " + net.ToString(CultureInfo.InvariantCulture));
-        foreach (var player in LobbyHere?.GetLobbyPlayers() ?? [])
+        foreach (var player in LobbyHere?.GetLobbyPlayers() ?? default)
         {
             if (player.networkNumber == net)
             {

@@ -78,12 +78,36 @@ public partial class NetworkPlayerTracker : NetworkBehaviour
     /// <summary>The slot's lobby player on this machine, or none.</summary>
     public LobbyPlayer? GetLobbyPlayer(int networkNumber) => Local<LobbyPlayer>(GetPlayerInfo(networkNumber).LobbyNetID);
 
-    /// <summary>The game player id of every record in list order, 0 where there is none; the list is read as it goes.</summary>
-    public IEnumerable<uint> GetAllGameNetIDs()
+    /// <summary>
+    /// The game player id of every record in list order, 0 where there is none; the list is read as it goes, and a
+    /// foreach over it makes nothing.
+    /// </summary>
+    public GameNetIds GetAllGameNetIDs() => new(_playerInfo);
+
+    /// <summary>The game player ids of a tracker's records, walked by a struct enumerator.</summary>
+    public readonly struct GameNetIds(IReadOnlyList<NetPlayerInfo> records) : IEnumerable<uint>
     {
-        for (var i = 0; i < _playerInfo.Count; i++)
+        public Enumerator GetEnumerator() => new(records);
+
+        IEnumerator<uint> IEnumerable<uint>.GetEnumerator() => GetEnumerator();
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public struct Enumerator(IReadOnlyList<NetPlayerInfo> records) : IEnumerator<uint>
         {
-            yield return _playerInfo[i].GameNetID;
+            private int _index = -1;
+
+            public readonly uint Current => records[_index].GameNetID;
+
+            readonly object IEnumerator.Current => Current;
+
+            public bool MoveNext() => records is not null && ++_index < records.Count;
+
+            public void Reset() => _index = -1;
+
+            public readonly void Dispose()
+            {
+            }
         }
     }
 

@@ -121,7 +121,7 @@ public partial class NetworkSurrogate
     }
 
     private void SendRequest(MsgSetNetworkSurrogateVal message) =>
-        (GameObject.World.FindObjectOfType<LobbyManager>() ?? LobbyManager.instance)?.SendToServer(NetMsgTypes.SetNetworkSurrogateVal, message);
+        (LiveComponents<LobbyManager>.FirstIn(GameObject.World) ?? LobbyManager.instance)?.SendToServer(NetMsgTypes.SetNetworkSurrogateVal, message);
 
     private void ServerCommand(uint id, Action serverWork, Action<NetworkWriter> arguments)
     {

@@ -19,4 +19,8 @@ public sealed class PlaceableMetadata : Behaviour
 
     /// <summary>The parts of a multi-part piece, which the level saver stores as pieces of their own.</summary>
     public List<MultipiecePart?> subElements = [];
+
+    protected override void OnEnable() => LiveComponents<PlaceableMetadata>.Join(this);
+
+    protected override void OnDisable() => LiveComponents<PlaceableMetadata>.Leave(this);
 }

@@ -200,7 +200,7 @@ public partial class LobbyCursor
     }
 
     // The lobby manager of the cursor's own machine (a test process runs several).
-    private Net.LobbyManager? LobbyHere => GameObject.World.FindObjectOfType<Net.LobbyManager>() ?? Net.LobbyManager.instance;
+    private Net.LobbyManager? LobbyHere => LiveComponents<Net.LobbyManager>.FirstIn(GameObject.World) ?? Net.LobbyManager.instance;
 
     private void OnRpcDoDisappearEffect()
     {

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Collections;
 using Engine.Networking;
 using Game.Core;
@@ -37,6 +38,18 @@ public class PartyPickCursor : PickCursor
 
     public void CmdSetSpawned(bool isSpawned) =>
         Command(CmdSetSpawnedId, () => SpawnedOnClient = isSpawned, w => w.WriteBool(isSpawned));
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<PartyPickCursor>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<PartyPickCursor>.Leave(this);
+        base.OnDisable();
+    }
 
     protected override void Start()
     {
@@ -171,7 +184,7 @@ public class PartyPickCursor : PickCursor
     }
 
     private LobbyManager? Lobby =>
-        GameObject.World.FindObjectOfType<LobbyManager>() is { IsDestroyed: false } own ? own : LobbyManager.instance;
+        LiveComponents<LobbyManager>.FirstIn(GameObject.World) is { IsDestroyed: false } own ? own : LobbyManager.instance;
 
     // The pick goes to the server, which echoes it to every machine, this one included.
     private void SendPick(uint pickableNetId)

@@ -89,7 +89,7 @@ public partial class PiecePlacementCursor : Cursor
 
     /// <summary>The lobby network manager of this cursor's machine.</summary>
     protected LobbyManager? Lobby => _lobby is { IsDestroyed: false } ? _lobby
-        : _lobby = GameObject.World.FindObjectOfType<LobbyManager>() ?? LobbyManager.instance;
+        : _lobby = LiveComponents<LobbyManager>.FirstIn(GameObject.World) ?? LobbyManager.instance;
 
     private bool IsOnline => Lobby is { IsInOnlineGame: true };
 

@@ -77,7 +77,7 @@ public class CoinStatusDisplay : Behaviour, IGameEventListener
 
     protected override void Start()
     {
-        totalCoins = FindObjectsOfType<Coin>().Length;
+        totalCoins = LiveComponents<Coin>.Of(GameObject.World).Live.Count;
         collectedCoins = 0;
         GameEventManager.ChangeListener<GameEvent.CoinPickupEvent>(this, true);
     }

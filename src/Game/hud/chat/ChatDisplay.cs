@@ -51,8 +51,6 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
     public bool hadSendMessage;
 
     private bool _started;
-    private LobbyManager? _ownLobby;
-    private long _lobbySearchFrame = -1;
 
     /// <summary>Times the chat box was put back at its normal position.</summary>
     public int UnshiftCount { get; private set; }
@@ -199,6 +197,10 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
         }
     }
 
+    protected override void OnEnable() => LiveComponents<ChatDisplay>.Join(this);
+
+    protected override void OnDisable() => LiveComponents<ChatDisplay>.Leave(this);
+
     protected override void Start() => EnsureStarted();
 
     protected override void OnDestroy()
@@ -322,25 +324,6 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
     }
 
     // This display's own lobby network manager: the one in its world (a process may hold several worlds), else the
-    // run's registered one. The world is searched at most once a frame while it has none.
-    private LobbyManager? Lobby()
-    {
-        if (_ownLobby is { IsDestroyed: false } own)
-        {
-            return own;
-        }
-
-        var frame = GameObject.World.Time.FrameCount;
-        if (_lobbySearchFrame != frame && ReferenceEquals(World.CurrentOrNull, GameObject.World))
-        {
-            _lobbySearchFrame = frame;
-            _ownLobby = EngineObject.FindObjectOfType<LobbyManager>();
-            if (_ownLobby is not null)
-            {
-                return _ownLobby;
-            }
-        }
-
-        return LobbyManager.instance is { IsDestroyed: false } registered ? registered : null;
-    }
+    // run's registered one.
+    private LobbyManager? Lobby() => LobbyManagerManager.LobbyOf(GameObject.World);
 }

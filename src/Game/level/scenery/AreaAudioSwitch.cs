@@ -37,6 +37,18 @@ public class AreaAudioSwitch : Behaviour
         }
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<AreaAudioSwitch>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<AreaAudioSwitch>.Leave(this);
+        base.OnDisable();
+    }
+
     /// <inheritdoc />
     protected override void Start()
     {

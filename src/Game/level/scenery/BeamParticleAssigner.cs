@@ -31,6 +31,18 @@ public class BeamParticleAssigner : NetworkBehaviour, IGameEventListener
 
     private uint SpawnedId => GetComponent<NetworkIdentity>()?.NetId.Value ?? 0;
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<BeamParticleAssigner>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<BeamParticleAssigner>.Leave(this);
+        base.OnDisable();
+    }
+
     /// <inheritdoc />
     protected override void Start()
     {

@@ -223,6 +223,18 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     /// <summary>The character votes here and stands on the ground.</summary>
     public bool IsCharacterVoting(Character.Character c) => c is not null && Votes.ContainsKey(c) && c.OnGround;
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<LevelPortal>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<LevelPortal>.Leave(this);
+        base.OnDisable();
+    }
+
     protected override void Start()
     {
         base.Start();

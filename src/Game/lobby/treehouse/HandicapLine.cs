@@ -113,7 +113,7 @@ public class HandicapLine : Behaviour, IGameEventListener
     // first slot is skipped while the second slot is taken; in local play the first slot is the first seat's player.
     private LobbyPlayer? FindPlayer()
     {
-        var lobby = GameObject.World.FindObjectOfType<LobbyManager>() ?? LobbyManager.instance;
+        var lobby = LiveComponents<LobbyManager>.FirstIn(GameObject.World) ?? LobbyManager.instance;
         if (lobby is not { IsDestroyed: false, CurrentLevelSelectController: not null })
         {
             return null;

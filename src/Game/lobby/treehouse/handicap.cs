@@ -207,5 +207,5 @@ public class handicap : Behaviour, IGameEventListener
         }
     }
 
-    private LobbyManager? LobbyHere => GameObject.World.FindObjectOfType<LobbyManager>() ?? LobbyManager.instance;
+    private LobbyManager? LobbyHere => LiveComponents<LobbyManager>.FirstIn(GameObject.World) ?? LobbyManager.instance;
 }

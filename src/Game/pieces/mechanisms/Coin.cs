@@ -62,6 +62,18 @@ public partial class Coin : ActiveBlock
 
     public bool Awarded { get => _awarded; protected set => _awarded = value; }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<Coin>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<Coin>.Leave(this);
+        base.OnDisable();
+    }
+
     public bool PickupRequested => _pickupRequested;
 
     /// <summary>The coin returns after an award: free play, challenge, or forced.</summary>

@@ -12,6 +12,18 @@ public class FlashOffsetSpeed : Behaviour
     [NonSerializedData]
     public Animator? animator;
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<FlashOffsetSpeed>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<FlashOffsetSpeed>.Leave(this);
+        base.OnDisable();
+    }
+
     protected override void Start()
     {
         base.Start();

@@ -84,7 +84,7 @@ public class PartyModeToggle : Behaviour, IGameEventListener
             light.currentLightCookieSize = light.initialLightCookieSize;
         }
 
-        flashingArrowAnimators = [.. FindObjectsOfType<FlashOffsetSpeed>()];
+        flashingArrowAnimators = [.. LiveComponents<FlashOffsetSpeed>.Of(GameObject.World).Live];
         cloudScroller ??= FindObjectOfType<CloudScroller>();
         if (textChanger is not null)
         {
