@@ -134,7 +134,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
             var cursorGo = new GameObject("cursor");
             cursorGo.SetActive(false);
             var cursor = cursorGo.AddComponent<Game.Players.PiecePlacementCursor>();
-            cursor.networkNumber = 1;
+            cursor.networkNumber = 2;
             cursorGo.SetActive(true);
             _scene.Run(2);
             cursor.Enable();
@@ -143,7 +143,9 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
                 .Select(x => (x, top: GroundTopAt(level, x))).ToArray();
             level.EnablePlacementBounds(true);
             cursor.SetBounds(level.CursorBounds!);
-            foreach (var kind in new[] { "Spring", "Coin", "FireHydrant" })
+            var box = level.GetCursorBounds();
+            cursor.SetBounds(new Bounds2D(new Vector2(box.Center.X, box.Center.Y), new Vector2(box.Size.X, box.Size.Y)));
+            foreach (var kind in new[] { "Spring", "Coin", "FireHydrant", "Lighter" })
             {
                 var piece = EngineObject.Instantiate(_scene.World.Assets.Load<GameObject>("prefabs/pieces/" + kind),
                     new Vector3(start, 6f, 0f), 0f).GetComponent<Game.Pieces.Placeable>()!;
@@ -152,9 +154,24 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
                 {
                     cursor.Transform.Position = new Vector3(x, top + 0.6f, 0f);
                     _scene.Run(2);
-                    Assert.True(piece.CanPlace(), $"{kind} at {piece.Transform.Position} over the ground's top {top} " + string.Join(";", piece.PlacementCollidersNew.Select(c => $"{c!.Name} req {c.Required} col {c.Colliding} inb {c.InBounds} obj {c.CollidingObject?.Name} on {c.Enabled}")));
+                    Assert.True(piece.CanPlace(), $"{kind} at {piece.Transform.Position} over the ground's top {top}");
                 }
 
+                cursor.SetPiece(null, true, false);
+            }
+
+            // Turned a quarter, a spring stands against either wall's face, in the column of cells beside it (the
+            // farm's walls lie beyond the part of it this test's camera shows, where a cursor is held).
+            var walls = EngineObject.FindObjectsOfType<BoxCollider2D>()
+                .Where(b => !b.IsTrigger && b.Bounds.Size.Y > 20f).OrderBy(b => b.Bounds.Center.X).ToArray();
+            foreach (var (face, turn) in new[] { (walls[0].Bounds.Max.X, -90f), (walls[^1].Bounds.Min.X, 90f) }.Where(_ => name != GameState.LevelName.FARM))
+            {
+                var spring = EngineObject.Instantiate(_scene.World.Assets.Load<GameObject>("prefabs/pieces/Spring"),
+                    new Vector3(0f, 6f, 0f), turn).GetComponent<Game.Pieces.Placeable>()!;
+                cursor.SetPiece(spring, false, true);
+                cursor.Transform.Position = new Vector3(face - MathF.Sign(face) * 0.6f, spots[0].top + 3.4f, 0f);
+                _scene.Run(2);
+                Assert.True(spring.CanPlace(), $"a spring at {spring.Transform.Position} against the wall's face at {face}");
                 cursor.SetPiece(null, true, false);
             }
 
