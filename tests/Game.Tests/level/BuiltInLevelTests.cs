@@ -139,13 +139,13 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
             _scene.Run(2);
             cursor.Enable();
             var start = level.StartPoint!.Position.X;
-            var spots = new[] { start, start + 1.3f, level.StartPoint2!.Position.X, level.Goal!.Position.X - 2.6f }
+            var spots = new[] { start, start + 1.3f, level.StartPoint2!.Position.X, BesideTheGoal(level) }
                 .Select(x => (x, top: GroundTopAt(level, x))).ToArray();
             level.EnablePlacementBounds(true);
             cursor.SetBounds(level.CursorBounds!);
             var box = level.GetCursorBounds();
             cursor.SetBounds(new Bounds2D(new Vector2(box.Center.X, box.Center.Y), new Vector2(box.Size.X, box.Size.Y)));
-            foreach (var kind in new[] { "Spring", "Coin", "FireHydrant", "Lighter" })
+            foreach (var kind in new[] { "Spring", "Coin", "FireHydrant", "Lighter", "PressureSpikes" })
             {
                 var piece = EngineObject.Instantiate(_scene.World.Assets.Load<GameObject>("prefabs/pieces/" + kind),
                     new Vector3(start, 6f, 0f), 0f).GetComponent<Game.Pieces.Placeable>()!;
@@ -186,6 +186,11 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
             Game.Pieces.Placeable.attachmentColliderMask = mask;
         }
     }
+
+    // A spot on the ground a little way from the goal, on its side away from scenery: beyond it, or before it where
+    // the goal stands near the east wall.
+    private static float BesideTheGoal(Game.Level.Level level) =>
+        level.Goal!.Position.X + (level.Goal.Position.X < 27f ? 2.6f : -2.6f);
 
     private static float GroundTopAt(Game.Level.Level level, float x)
     {
