@@ -399,8 +399,10 @@ def onto_east_wall(road, seat, k, j, seats):
     """The seat's keys turn the piece three quarters clockwise, so that what it stands on faces east, push its cursor
     into the cursor box's bottom right corner, wherever it was, take it up to its row and bring it west half a unit
     at a time, accepting on each: a piece that has to stand on something goes down against the wall's face."""
+    # An accept the sky refused holds the cursor until the host answers, and a turn asked for meanwhile is lost.
+    road.wait(40)
     for _ in range(3):
-        seat.tap(road, "rotate", gap=8)
+        seat.tap(road, "rotate", gap=12)
     hold_diagonal(road, seat, 1, -1, 340, gap=4)
     seat.hold_dir(road, "up", cursor_frames(east_wall_row(k, j, seats) - CURSOR_LOW_Y), gap=4)
     for _ in range(6):
