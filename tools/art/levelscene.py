@@ -5,6 +5,11 @@ import os
 FRAME_START = False  # the camera shows the whole level until players join
 # Spectator spots stand this far over the ground: a figure stands 0.3 below its spot, its picture centred on it.
 SPECTATOR_RISE = 0.65
+# A held piece stands on a whole-unit cell, centred on whole numbers, so the cells' edges lie on half units. A level is
+# laid out with its ground's top at 0 and then moves down by this much as a whole, which puts that top (and every
+# surface at a whole number) on a cell's edge, where a piece that must stand on something finds it. The walls' inner
+# faces stand at the ground's ends, on the edges of the outermost cells.
+GROUND_DROP = 0.5
 import json
 from levelkit import *
 from kit import svg
@@ -68,7 +73,7 @@ class Scene:
         self.add(obj(oid + "-kill", "Death Pit Floor", position=(cx, floor), components=kill))
         return oid
 
-    def walls(self, west=-31.5, east=31.5, color="#6d4c2fff"):
+    def walls(self, west=-32, east=32, color="#6d4c2fff"):
         for x, side in ((west, "West"), (east, "East")):
             self.add(obj(f"wall-{side.lower()}", f"Wall {side}", position=(x, 8), scale=(1, 44),
                          components=[sprite("sprites/box", "Default", 0, color), box((1, 1)), tag("Solid")]))
@@ -137,8 +142,9 @@ class Scene:
                 comp("Game.Level.LevelCameraSetup", level=ref("level"), zoomCamera=ref("camera"), frameSpawnPoints=FRAME_START),
                 comp("Game.Hud.SlowMoImageEffect", FisheyeStrength=0.5, Saturation=0.3),
             ]),
-            # The placement grid, faded in while pieces are placed.
-            obj("placement-grid", "Graphpaper", position=(0, 7, 0), components=[comp("Game.Hud.Graphpaper", fadeTime=1,
+            # The placement grid, faded in while pieces are placed; its lines (drawn on whole units of the picture)
+            # outline the cells.
+            obj("placement-grid", "Graphpaper", position=(0.5, 6.5 + GROUND_DROP, 0), components=[comp("Game.Hud.Graphpaper", fadeTime=1,
                 maxAlpha=0.7, coloredThings=[{"description": "grid lines", "colorA": "#ffffffff", "colorB": "#ffd27aff",
                                               "holder": ref("placement-grid-lines")}])]),
             obj("placement-grid-lines", "Grid Lines", parent="placement-grid", components=[
@@ -151,6 +157,10 @@ class Scene:
                 LevelLayout=ref("level"),
                 GraphPaper=ref("placement-grid"))]),
         )
+        for o in self.objects:
+            if "parent" not in o:
+                at = o.setdefault("position", [0, 0])
+                at[1] = round(at[1] - GROUND_DROP, 6)
         write_json(f"scenes/{path}.json", {"objects": self.objects})
 
 

@@ -46,24 +46,7 @@ BOX_PICK = [(0.25, 1.65), (1.7, 0.0), (-1.54, -0.72), (0.58, -1.6)]
 # Where seat 1's mouse puts its pieces down, one spot for each box of the match: high in the sky over the left half of
 # the level, out of the runners' way and apart from the pieces put down before.
 PARTY_PLACE = [(140.0 + 115.0 * (j % 4), 205.0 + 110.0 * (j // 4)) for j in range(8)]
-# The placement view while the cursors stay over the level's middle: 27.5 pixels a unit, the ground (y 0) 686 pixels
-# down and x 0 in the window's middle. Seat 2's keys put their j-th piece at about (4.5 + 3.6 j, 10).
-PLACE_UNIT = 27.5
-PLACE_GROUND_PX = 686.0
-
-
-def place_px(x, y):
-    """A point of the level, in world units, as the placement view shows it."""
-    return WIDTH / 2 + x * PLACE_UNIT, PLACE_GROUND_PX - y * PLACE_UNIT
-
-
-def seat2_spot(j):
-    return 4.5 + 3.6 * j, 10.0
-
-
-def seat1_spot(j):
-    x, y = PARTY_PLACE[j]
-    return (x - WIDTH / 2) / PLACE_UNIT, (PLACE_GROUND_PX - y) / PLACE_UNIT
+# Seat 2's keys put their j-th piece at about (4.5 + 3.6 j, 10) over the ground.
 
 
 def cursor_frames(distance):
@@ -80,7 +63,7 @@ def cursor_frames(distance):
 
 
 # The windmill in world units: the west wall's inner face, the two pits' near edges and the hay bale before the goal.
-WINDMILL_WEST_X = -30.6  # a character's middle against the west wall
+WINDMILL_WEST_X = -31.1  # a character's middle against the west wall
 WINDMILL_JUMPS_X = [-13.5, 8.5, 17.8, 21.0]  # where a runner takes off to clear the pits and the hay bale
 # The menu tablet's Change mode button (its mode row) and the mode dialog's choices.
 CHANGE_MODE = (160.0, 601.0)
@@ -236,7 +219,8 @@ class Seat:
 
     def tap(self, road, action, gap=8):
         if self.pad is not None:
-            return road.pad_tap(self.pad, {"accept": "Action1", "jump": "Action1", "back": "Action2"}[action], gap)
+            return road.pad_tap(self.pad, {"accept": "Action1", "jump": "Action1", "back": "Action2",
+                                           "rotate": "RightBumper"}[action], gap)
         return road.tap(self.keys[action], gap)
 
     def hold_dir(self, road, direction, frames, gap=8):
@@ -268,9 +252,9 @@ class Seat:
 
 
 LEFT = {"left": "A", "right": "D", "up": "W", "down": "S", "jump": "Space", "accept": "Space", "back": "B",
-        "join": "Space", "menu": "Escape"}
+        "join": "Space", "menu": "Escape", "rotate": "E"}
 RIGHT = {"left": "LeftArrow", "right": "RightArrow", "up": "UpArrow", "down": "DownArrow", "jump": "RightControl",
-         "accept": "Return", "back": "Backspace", "join": "Return"}
+         "accept": "Return", "back": "Backspace", "join": "Return", "rotate": "PageDown"}
 
 
 def login_and_play(road):
@@ -400,54 +384,62 @@ def box_pick(road, seat, k):
     seat.tap(road, "accept", gap=0)
 
 
-def place_piece(road, seat, k, j, first):
+# The windmill's east wall, beyond the goal where no runner goes: its face at x 31.5, so a piece against it sits in the
+# column of cells at x 31. A placement cursor stays within the level's cursor box grown by 5 units: x up to 33.5, y
+# down to 10 under the ground's top.
+CURSOR_EAST_X = 33.5
+CURSOR_LOW_Y = -10.0
+
+
+def east_wall_row(k, j, seats):
+    """The height (in whole units over the ground) of the cell against the east wall where seat k brings its j-th
+    piece should the sky not take it: a cell of its own for every seat and box."""
+    return 1 + j * seats + k
+
+
+def onto_east_wall(road, seat, k, j, seats):
+    """The seat's keys turn the piece three quarters clockwise, so that what it stands on faces east, push its cursor
+    into the cursor box's bottom right corner, wherever it was, take it up to its row and bring it west half a unit
+    at a time, accepting on each: a piece that has to stand on something goes down against the wall's face."""
+    # An accept the sky refused holds the cursor until the host answers, and a turn asked for meanwhile is lost.
+    road.wait(40)
+    for _ in range(3):
+        seat.tap(road, "rotate", gap=12)
+    hold_diagonal(road, seat, 1, -1, 340, gap=4)
+    seat.hold_dir(road, "up", cursor_frames(east_wall_row(k, j, seats) - CURSOR_LOW_Y), gap=4)
+    for _ in range(6):
+        seat.tap(road, "accept", gap=4)
+        seat.hold_dir(road, "left", cursor_frames(0.5), gap=4)
+    seat.tap(road, "accept", gap=4)
+
+
+def place_piece(road, seat, k, j, seats):
     """One seat puts its j-th piece down. The mouse clicks its spot in the sky, and should that spot not take the
     piece (it meets an earlier one) a little lower. Keys and pads take the cursor from where it comes out (over the
     middle of the level) up to the seat's own height and east, each box farther (about 3.6 units a box), and accept.
-    A piece that has to stand on something (a spring, honey, a coin) is not taken in the sky, nor on the bare ground
-    (it stands on the grid's cells, and the ground's top is a cell's middle), so it goes on top of the other seat's
-    piece of the same box (seat 1's, in a round's second box, onto its own piece of the first): the seat brings it
-    down onto that piece from above over a few columns, pressing on every row. Seat 1 goes first, while seat 2 keeps
-    its cursor in the view; then seat 2. Once a piece is down the rest does nothing: the cursor is gone."""
+    A piece that has to stand on something (a spring, honey, a coin) is not taken in the sky: the seat then stands it
+    against the east wall beyond the goal, out of the runners' way, with its keys (seat 1's hand leaves the mouse
+    for them). Seat 1 clicks first, while the others keep their cursors in the view. Once a piece is down the rest
+    does nothing: the cursor is gone."""
     start = road.frame
     if seat.keys is LEFT:
         x, y = PARTY_PLACE[j]
         road.click(x, y, gap=12)
         road.click(x + 50, y + 60, gap=12)
-        # Onto seat 2's piece of a round's first box, once it is down (about a second in); in a round's second box
-        # onto its own piece of the first (seat 2's cursor comes out of the box where its keys left it, so its spot
-        # is less sure): seven columns half a unit apart, from three units above the piece down to its middle, a
-        # press every half unit.
-        road.frame = max(road.frame, start + 70)
-        sx, sy = seat2_spot(j) if first else seat1_spot(j - 1)
-        for c in range(7):
-            for r in range(8):
-                road.press(*place_px(sx - 1.5 + 0.5 * c, sy + 3.0 - 0.5 * r))
+        road.tap("LeftShift", gap=10)
+        onto_east_wall(road, seat, k, j, seats)
         return
     rise, east = [(0, 0), (0, 0), (40, 0), (20, 9)][k]
     if rise:
         seat.hold_dir(road, "up", rise, gap=4)
     seat.hold_dir(road, "right", 40 + 18 * j + east, gap=6)
     seat.tap(road, "accept", gap=4)
-    # Onto seat 1's piece once seat 1 is done (its presses want the view where it is): three units over it, then
-    # down a row at a time, accepting on each, over five columns a unit apart.
-    road.frame = max(road.frame, start + 360)
-    sx, sy = seat2_spot(j)
-    tx, ty = seat1_spot(j)
-    tx -= 2.0
-    ty += 3.0
-    seat.hold_dir(road, "left" if tx < sx else "right", cursor_frames(abs(tx - sx)), gap=4)
-    seat.hold_dir(road, "up" if ty > sy else "down", cursor_frames(abs(ty - sy)), gap=4)
-    for c in range(5):
-        if c:
-            seat.hold_dir(road, "up", cursor_frames(3.6), gap=4)
-            seat.hold_dir(road, "right", cursor_frames(1.0), gap=4)
-        for _ in range(6):
-            seat.hold_dir(road, "down", 8, gap=4)
-            seat.tap(road, "accept", gap=2)
+    # Once seat 1's mouse is done (its clicks want the view where it is).
+    road.frame = max(road.frame, start + 60)
+    onto_east_wall(road, seat, k, j, seats)
 
 
-def party_box(road, seats, label, j, first, last):
+def party_box(road, seats, label, j, last):
     """The j-th opening of the party box in the match: every seat takes a block, then, once the box has closed and
     the placement cursors are out, puts its piece down."""
     start = road.frame
@@ -469,10 +461,11 @@ def party_box(road, seats, label, j, first, last):
     ends = []
     for k, seat in enumerate(seats):
         road.frame = places + 6 * k
-        place_piece(road, seat, k, j, first)
+        place_piece(road, seat, k, j, len(seats))
         ends.append(road.frame)
-    # The last box of a round gives way to the ready message, which the picture waits out.
-    road.frame = max(ends) + (80 if last else 20)
+    # The last box of a round gives way to the ready message once every piece is down, which may be as late as a
+    # seat's last press against the wall; the picture waits it out (it fades within three seconds).
+    road.frame = max(ends) + (240 if last else 20)
     road.shot(label + "-placed")
 
 
@@ -482,7 +475,7 @@ def party_round(road, seats, n, boxes):
     first pit, so that seat 1 alone wins the round; then the round's award and score board."""
     for b in range(boxes):
         label = "round%d-%d" % (n, b + 1) if boxes > 1 else "round%d" % n
-        party_box(road, seats, label, (n - 1) * boxes + b, b == 0, b == boxes - 1)
+        party_box(road, seats, label, (n - 1) * boxes + b, b == boxes - 1)
         if n == 1 and b == 0:
             road.expect("the party round reaches its place phase", r"To Place phase")
             road.expect("seat 2 takes a block and puts its piece down", r"Match: 2 placed ")
@@ -513,10 +506,10 @@ def party_round(road, seats, n, boxes):
     road.wait(380)
 
 
-def party_road(name, seats, rounds=3):
-    """A party match from the treehouse. A round alone to the goal is worth 90 (50 for the win, 20 for winning
-    alone, 20 for being first) and the match is won at 250, so seat 1 wins after its third round. Two seats get two
-    boxes a round, more seats one."""
+def party_road(name, seats, rounds):
+    """A party match from the treehouse. A round alone to the goal is worth 70 (50 for the win, 20 for being
+    first), 90 with three seats or more (20 more for winning alone), and the match is won at 250: seat 1 wins after
+    its fourth round of two seats, its third of more. Two seats get two boxes a round, more seats one."""
     road = Road(name)
     login_and_play(road)
     seats_pick(road, seats)
@@ -801,7 +794,7 @@ def main():
     two = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT)]
     four = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT), Seat("pad0", "ROBOT", pad=0),
             Seat("pad1", "ELEPHANT", pad=1)]
-    for road in [party_road("party-2", two), party_road("party-4", four), freeplay_road(), challenge_road()]:
+    for road in [party_road("party-2", two, 4), party_road("party-4", four, 3), freeplay_road(), challenge_road()]:
         print(road.write(), road.frame, "frames")
     print(*party_net_road(), "frames")
 

@@ -29,7 +29,12 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         _scene.Dispose();
     }
 
-    public static TheoryData<GameState.LevelName> Levels => [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID, GameState.LevelName.WINDMILL, GameState.LevelName.ROOFTOPS, GameState.LevelName.CRUMBLINGBRIDGE, GameState.LevelName.DANCEPARTY, GameState.LevelName.TRONLEVEL, GameState.LevelName.SPACELEVEL, GameState.LevelName.OLDMANSION, GameState.LevelName.WATERFALL, GameState.LevelName.NUCLEARPLANT, GameState.LevelName.BALLROOM, GameState.LevelName.ROLLERCOASTER, GameState.LevelName.BLANKLEVEL];
+    // Every built-in level's ground top, on the edge of the placement grid's cells.
+    private const float GroundTop = -0.5f;
+
+    private static readonly GameState.LevelName[] BuiltIn = [GameState.LevelName.ICEBERG, GameState.LevelName.VOLCANO, GameState.LevelName.METRO, GameState.LevelName.PIER, GameState.LevelName.METALPLANT, GameState.LevelName.JUNGLETEMPLE, GameState.LevelName.PYRAMID, GameState.LevelName.WINDMILL, GameState.LevelName.ROOFTOPS, GameState.LevelName.CRUMBLINGBRIDGE, GameState.LevelName.DANCEPARTY, GameState.LevelName.TRONLEVEL, GameState.LevelName.SPACELEVEL, GameState.LevelName.OLDMANSION, GameState.LevelName.WATERFALL, GameState.LevelName.NUCLEARPLANT, GameState.LevelName.BALLROOM, GameState.LevelName.ROLLERCOASTER, GameState.LevelName.BLANKLEVEL];
+
+    public static TheoryData<GameState.LevelName> Levels => new(BuiltIn);
 
     private Game.Level.Level Load(GameState.LevelName name)
     {
@@ -110,6 +115,89 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         _scene.Run(60);
         Assert.False(stander.dead);
         Assert.InRange(stander.Transform.Position.Y, top.Y + 0.9f, top.Y + 1.5f);
+    }
+
+    public static TheoryData<GameState.LevelName> LevelsAndFarm => new([GameState.LevelName.FARM, .. BuiltIn]);
+
+    // A held piece sits on a whole-unit cell; the ground's top must lie on a cell's edge for a piece that has to stand
+    // on something to be put down on it, and a runner still stands on that top.
+    [Theory]
+    [MemberData(nameof(LevelsAndFarm))]
+    public void A_piece_that_must_stand_on_something_goes_down_on_the_bare_ground_where_a_runner_stands(
+        GameState.LevelName name)
+    {
+        var mask = Game.Pieces.Placeable.attachmentColliderMask;
+        Game.Pieces.Placeable.attachmentColliderMask = Layers.GetMask("Placed", "Fixed");
+        try
+        {
+            var level = Load(name);
+            var cursorGo = new GameObject("cursor");
+            cursorGo.SetActive(false);
+            var cursor = cursorGo.AddComponent<Game.Players.PiecePlacementCursor>();
+            cursor.networkNumber = 2;
+            cursorGo.SetActive(true);
+            _scene.Run(2);
+            cursor.Enable();
+            var start = level.StartPoint!.Position.X;
+            var spots = new[] { start, start + 1.3f, level.StartPoint2!.Position.X, BesideTheGoal(level) }
+                .Select(x => (x, top: GroundTopAt(level, x))).ToArray();
+            level.EnablePlacementBounds(true);
+            cursor.SetBounds(level.CursorBounds!);
+            var box = level.GetCursorBounds();
+            cursor.SetBounds(new Bounds2D(new Vector2(box.Center.X, box.Center.Y), new Vector2(box.Size.X, box.Size.Y)));
+            foreach (var kind in new[] { "Spring", "Coin", "FireHydrant", "Lighter", "PressureSpikes" })
+            {
+                var piece = EngineObject.Instantiate(_scene.World.Assets.Load<GameObject>("prefabs/pieces/" + kind),
+                    new Vector3(start, 6f, 0f), 0f).GetComponent<Game.Pieces.Placeable>()!;
+                cursor.SetPiece(piece, false, true);
+                foreach (var (x, top) in spots)
+                {
+                    cursor.Transform.Position = new Vector3(x, top + 0.6f, 0f);
+                    _scene.Run(2);
+                    Assert.True(piece.CanPlace(), $"{kind} at {piece.Transform.Position} over the ground's top {top}");
+                }
+
+                cursor.SetPiece(null, true, false);
+            }
+
+            // Turned a quarter, a spring stands against either wall's face, in the column of cells beside it (the
+            // farm's walls lie beyond the part of it this test's camera shows, where a cursor is held).
+            var walls = EngineObject.FindObjectsOfType<BoxCollider2D>()
+                .Where(b => !b.IsTrigger && b.Bounds.Size.Y > 20f).OrderBy(b => b.Bounds.Center.X).ToArray();
+            foreach (var (face, turn) in new[] { (walls[0].Bounds.Max.X, -90f), (walls[^1].Bounds.Min.X, 90f) }.Where(_ => name != GameState.LevelName.FARM))
+            {
+                var spring = EngineObject.Instantiate(_scene.World.Assets.Load<GameObject>("prefabs/pieces/Spring"),
+                    new Vector3(0f, 6f, 0f), turn).GetComponent<Game.Pieces.Placeable>()!;
+                cursor.SetPiece(spring, false, true);
+                cursor.Transform.Position = new Vector3(face - MathF.Sign(face) * 0.6f, spots[0].top + 3.4f, 0f);
+                _scene.Run(2);
+                Assert.True(spring.CanPlace(), $"a spring at {spring.Transform.Position} against the wall's face at {face}");
+                cursor.SetPiece(null, true, false);
+            }
+
+            level.EnablePlacementBounds(false);
+            var runner = _scene.Spawn(new Vector2(start, spots[0].top + 1f));
+            _scene.Run(60);
+            Assert.True(runner.onGround);
+            Assert.InRange(runner.Transform.Position.Y, spots[0].top, spots[0].top + 0.5f);
+        }
+        finally
+        {
+            Game.Pieces.Placeable.attachmentColliderMask = mask;
+        }
+    }
+
+    // A spot on the ground a little way from the goal, on its side away from scenery: beyond it, or before it where
+    // the goal stands near the east wall.
+    private static float BesideTheGoal(Game.Level.Level level) =>
+        level.Goal!.Position.X + (level.Goal.Position.X < 27f ? 2.6f : -2.6f);
+
+    private static float GroundTopAt(Game.Level.Level level, float x)
+    {
+        var solid = ~(1 << Layers.NameToLayer("Intangible"));
+        var hit = Physics2D.Raycast(new Vector2(x, 3f), -Vector2.UnitY, 3f - level.MinimumCharacterPosition, solid);
+        Assert.True(hit.IsHit && !hit.Collider!.IsTrigger, $"no ground under {x}");
+        return hit.Point.Y;
     }
 
     /// <summary>Plays the level's fixture on a new character from the first start point until it reaches the goal.</summary>
@@ -316,14 +404,15 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Load(GameState.LevelName.WATERFALL);
         var pool = EngineObject.FindObjectsOfType<Game.Level.Scenery.WaterPool>().MinBy(p => p.Transform.Position.X)!;
         var x = pool.Transform.Position.X;
-        var c = _scene.Spawn(new Vector2(x, 3f));
+        var c = _scene.Spawn(new Vector2(x, GroundTop + 3f));
         _scene.RunUntil(() => pool.splashingObjects.Count > 0, 200);
 
         var (splash, owner) = Assert.Single(pool.splashPool, kv => kv.Value is not null);
         Assert.Same(Game.Level.Scenery.WaterPool.getTopParent(c.GameObject), owner);
         Assert.True(splash.Splashing && splash.GetComponent<Engine.Rendering.SpriteRenderer>()!.Enabled);
         Assert.Equal(x, splash.Transform.Position.X, 0.3f);
-        Assert.InRange(splash.Transform.Position.Y, -0.85f, -0.55f); // where the runner's feet meet the water
+        // where the runner's feet meet the water
+        Assert.InRange(splash.Transform.Position.Y, GroundTop - 0.85f, GroundTop - 0.55f);
 
         _scene.Run(40); // the splash clip ends and hands the splash back
         Assert.False(splash.Splashing || splash.GetComponent<Engine.Rendering.SpriteRenderer>()!.Enabled);
@@ -375,8 +464,8 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Load(name);
         var mover = EngineObject.FindObjectsOfType<Game.Level.Scenery.SawSpinAndMove>().Single(m => m.GameObject.Name == hazard);
         var x = (mover.maxLeft + mover.maxRight) / 2;
-        var walker = _scene.Spawn(new Vector2(x - 0.5f, 0f));
-        var jumper = _scene.Spawn(new Vector2(x + 0.5f, 0f));
+        var walker = _scene.Spawn(new Vector2(x - 0.5f, GroundTop));
+        var jumper = _scene.Spawn(new Vector2(x + 0.5f, GroundTop));
         var sweep = (int)(2 * (mover.maxRight - mover.maxLeft) / mover.moveSpeed / CharacterScene.Step);
         bool held = false, flying = false;
         for (int step = 0; step < sweep && !jumper.Dying && !jumper.dead; step++)
@@ -401,7 +490,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         }
 
         Assert.True(jumper.Dying, $"{hazard} never met the jumper");
-        Assert.InRange(jumper.Transform.Position.Y, 2.5f, 4f); // met near the top of a jump
+        Assert.InRange(jumper.Transform.Position.Y, GroundTop + 2.5f, GroundTop + 4f); // met near the top of a jump
         _scene.Run(sweep);
         Assert.False(walker.Dying || walker.dead);
     }

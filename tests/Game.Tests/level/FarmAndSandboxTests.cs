@@ -51,12 +51,13 @@ public sealed class FarmAndSandboxTests : IDisposable
         float? GroundBelow(float x)
         {
             var solid = ~(1 << Layers.NameToLayer("Intangible"));
-            var hit = Physics2D.Raycast(new Vector2(x, 0.2f), -Vector2.UnitY, 0.2f - level.MinimumCharacterPosition, solid);
+            var hit = Physics2D.Raycast(new Vector2(x, -0.3f), -Vector2.UnitY, -0.3f - level.MinimumCharacterPosition, solid);
             return hit.IsHit ? hit.Point.Y : null;
         }
 
-        Assert.Equal(0f, GroundBelow(level.StartPoint!.Position.X)!.Value, 3);
-        Assert.Equal(0f, GroundBelow(level.Goal!.Position.X)!.Value, 3);
+        // The ground's top lies on the edge of the placement grid's cells.
+        Assert.Equal(-0.5f, GroundBelow(level.StartPoint!.Position.X)!.Value, 3);
+        Assert.Equal(-0.5f, GroundBelow(level.Goal!.Position.X)!.Value, 3);
         var pits = Enumerable.Range(-30, 61).Where(x => GroundBelow(x) is null).ToList();
         Assert.NotEmpty(pits);
         Assert.All(pits, x => Assert.InRange(x, level.StartPoint.Position.X, level.Goal.Position.X));
@@ -77,7 +78,7 @@ public sealed class FarmAndSandboxTests : IDisposable
 
         Assert.NotNull(sandbox.LoadedLevel);
         var spring = Assert.Single(sandbox.PlacedPieces);
-        Assert.Equal(new Vector3(-3, 0.5f, 0), spring.Transform.Position);
+        Assert.Equal(new Vector3(-3, 0f, 0), spring.Transform.Position);
         var skipped = log.At(Engine.Diagnostics.LogLevel.Warning).Where(l => l.StartsWith("Sandbox: no piece named")).ToList();
         var listed = _world.World.Assets.Load<SandboxPieceList>("sandbox/pieces").pieces;
         Assert.Equal(listed.Count(p => p.name != "Spring"), skipped.Count);

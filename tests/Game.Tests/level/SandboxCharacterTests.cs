@@ -91,7 +91,7 @@ public sealed class SandboxCharacterTests : IDisposable, IGameEventListener
         var deaths = new List<(string Cause, bool InPit)>();
         faller.Killed += (c, cause) => deaths.Add((cause, c.diedInPit));
         var startX = faller.Transform.Position.X;
-        faller.PositionCharacter(-5.5f, 1f, 0f, false);
+        faller.PositionCharacter(-5.5f, 0.5f, 0f, false);
         runner.PositionCharacter(goal.X - 3f, goal.Y + 0.2f, 0f, false);
         _keys.Held.Add(KeyCode.D);
         _world.Step(150);
