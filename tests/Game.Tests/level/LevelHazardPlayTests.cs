@@ -94,7 +94,7 @@ public sealed class LevelHazardPlayTests : IDisposable
             var box = pool.GetComponent<BoxCollider2D>()!;
             var surface = pool.Transform.Position.Y + box.Size.Y / 2f;
             var x = OpenWaterX(pool.Transform.Position.X, box.Size.X, surface); // clear of what floats on it
-            var runner = _scene.Spawn(new Vector2(x, 3f));
+            var runner = _scene.Spawn(new Vector2(x, surface + DropHeight));
             _scene.RunUntil(() => pool.splashingObjects.Count > 0, 200);
 
             var (splash, owner) = Assert.Single(pool.splashPool, kv => kv.Value is not null);
@@ -112,6 +112,10 @@ public sealed class LevelHazardPlayTests : IDisposable
         Assert.Contains("SFX_Level_Iceberg_Water_Splash", _sound.PlayedNames);
     }
 
+    // How far above a pool's surface a runner is dropped: a longer fall carries the body deeper into the water in the
+    // step it enters, so the ray down from it would meet the bottom rather than the surface.
+    private const float DropHeight = 3.5f;
+
     // A spot over the water with nothing solid (a ferry, a board) between a drop from above and the surface.
     private static float OpenWaterX(float centre, float width, float surface)
     {
@@ -119,7 +123,7 @@ public sealed class LevelHazardPlayTests : IDisposable
         foreach (var f in new[] { 0f, -0.1f, 0.1f, -0.2f, 0.2f, -0.3f, 0.3f })
         {
             var x = centre + (f * width);
-            var n = Physics2D.RaycastAll(new Vector2(x, 3f), -Vector2.UnitY, hits, 3f - surface);
+            var n = Physics2D.RaycastAll(new Vector2(x, surface + DropHeight), -Vector2.UnitY, hits, DropHeight);
             if (!hits.Take(n).Any(h => !h.Collider!.IsTrigger))
             {
                 return x;
