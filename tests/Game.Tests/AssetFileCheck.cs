@@ -111,6 +111,8 @@ internal static class AssetFileCheck
                    && (file.EndsWith(".json", StringComparison.Ordinal) || file.EndsWith(".png", StringComparison.Ordinal)
                        || file.EndsWith(".svg", StringComparison.Ordinal))
                 => w => w.Assets.Load<Sprite>(path),
+            _ when file.StartsWith("materials/", StringComparison.Ordinal) && file.EndsWith(".json", StringComparison.Ordinal)
+                => w => w.Assets.Load<SpriteMaterial>(path),
             _ when file.StartsWith("animations/", StringComparison.Ordinal) && file.EndsWith(".controller.json", StringComparison.Ordinal)
                 => w => w.Assets.Load<AnimatorController>(path[..^".controller".Length]),
             _ when file.StartsWith("animations/", StringComparison.Ordinal) && file.EndsWith(".clip.json", StringComparison.Ordinal)

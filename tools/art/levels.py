@@ -160,6 +160,25 @@ def ferry_level(scene, path, grounds, gaps, ferry, ferry_starts, ground_color, t
     scene.finish(path, unlocks=unlocks)
 
 
+LAVA_LIGHT = "#ff8a4ad0"  # the lava's glow: full below the bottom marker, fading out up to the top marker
+LAVA_LIGHT_BAND = (7, -2)  # the markers' heights (top, bottom)
+
+
+def lava_glow(s):
+    """The two lit sprite materials and the control that keeps their glow band on two markers over the lava."""
+    for name in ("SpriteLit", "SpriteLitHSV"):
+        write_json(f"materials/{name}.json", {"type": "Engine.Rendering.SpriteMaterial", "fields": {}})
+    top, bottom = LAVA_LIGHT_BAND
+    s.add(obj("gradient-top", "Gradient Top", position=(0, top)),
+          obj("gradient-bottom", "Gradient Bottom", position=(0, bottom)),
+          obj("light-gradient", "Light Gradient", components=[comp("Game.Level.Scenery.LightGradientControl",
+              lightGradientTint=LAVA_LIGHT, GradientTop=ref("gradient-top", "Transform"),
+              GradientBottom=ref("gradient-bottom", "Transform"), spriteLitmaterial={"asset": "materials/SpriteLit"},
+              spriteLitmaterialHSV={"asset": "materials/SpriteLitHSV"})]))
+    s.lit_material = "materials/SpriteLit"
+    s.unlit = {"Lava", "Death Pit", "lava-top"}  # the lava gives the light, so it is not lit by it
+
+
 def volcano_level():
     s = Scene("VOLCANO", "#4a2a3aff")
     s.deco("sprites/level/volcano/volcano", (4, -1.5), "Background 3", scale=(1.6, 1.6))
@@ -173,6 +192,7 @@ def volcano_level():
         sc.pit(0, 1.6, -0.4, "#ff6a1aff", floor=-1.2, layer="Main Background", liquid="lava")
         sc.solid(-2.6, -1.8, 0.9, 0, "#3b3440ff", "#5a4e60ff", name="Basalt Step")
         sc.solid(21, 22.4, 1.4, 0, "#3b3440ff", "#5a4e60ff", name="Basalt Block")
+        lava_glow(sc)
 
     ferry_level(s, "Volcano", grounds=[(-31.5, -18), (-4, 0), (1.6, 6), (18, 31.5)], gaps=[(-18, -4), (6, 18)],
                 ferry="VolcanoRock", ferry_starts=[(-18 + 1.9), (6 + 1.9)], ground_color="#2e2733ff",

@@ -21,6 +21,10 @@ class Scene:
         self.sky = sky
         self.objects = []
         self.n = 0
+        # A shared sprite material ("materials/NAME") that lights the level's own sprites by height; None leaves
+        # them unlit. The placement grid and objects named in `unlit` (light sources such as lava) are never lit.
+        self.lit_material = None
+        self.unlit = set()
 
     def add(self, *objs):
         for o in objs:
@@ -161,6 +165,12 @@ class Scene:
             if "parent" not in o:
                 at = o.setdefault("position", [0, 0])
                 at[1] = round(at[1] - GROUND_DROP, 6)
+        if self.lit_material:
+            for o in (o for o in self.objects if o["name"] not in self.unlit):
+                for c in o["components"]:
+                    f = c.get("fields", {})
+                    if c["type"] == "SpriteRenderer" and f.get("sortingLayerName") != "GraphPaper":
+                        f["material"] = {"asset": self.lit_material}
         write_json(f"scenes/{path}.json", {"objects": self.objects})
 
 

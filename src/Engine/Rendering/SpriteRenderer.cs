@@ -5,8 +5,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Draws a sprite at its object's pose: tinted by <see cref="Color"/> (alpha included), optionally flipped about
-/// its pivot, and with per-renderer colour shifts (hue, saturation, value, contrast, colourise). A renderer with no
-/// sprite draws nothing.
+/// its pivot, with per-renderer colour shifts (hue, saturation, value, contrast, colourise), and lit by height
+/// through a shared <see cref="SpriteMaterial"/>. A renderer with no sprite draws nothing.
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
@@ -19,6 +19,9 @@ public sealed class SpriteRenderer : Renderer
 
     /// <summary>The shared colour this sprite's colour is multiplied by; none keeps its own.</summary>
     public ColourGroup? ColourGroup { get; set; }
+
+    /// <summary>The shared material that lights this sprite by the height of its centre; none draws it unlit.</summary>
+    public SpriteMaterial? Material { get; set; }
 
     /// <summary>Adds its colour over what lies beneath, ignoring alpha, in place of blending.</summary>
     public bool Additive { get; set; }
@@ -101,6 +104,11 @@ public sealed class SpriteRenderer : Renderer
         if (Sprite is not { } sprite || (!Additive && colour.A <= 0f))
         {
             return;
+        }
+
+        if (Material is { } material)
+        {
+            colour *= material.TintAt(Bounds.Centre.Y);
         }
 
         context.AddSprite(sprite, Transform.LocalToWorld, Transform.Position.Z, RenderContext.ToVector(colour), FlipX,
