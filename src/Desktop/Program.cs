@@ -86,8 +86,14 @@ internal static class Program
             }
         }
 
+        if (options.Server || options.Headless)
+        {
+            // Nothing draws here: sprites keep their sizes and pivots, not their pictures.
+            Engine.Rendering.SpriteLoader.KeepsPictures = false;
+        }
+
         // The server records sound events and plays none; so does a window on a machine without a sound device.
-        var sound = options.Server || options.Headless ? null : MonoGameAudioBackend.TryCreate();
+        var sound = options.Server || options.Headless ? null : WindowSound();
         using var world = GameComposition.CreateWorld(new AssetDatabase(assets), sound);
         var localizer = world.AddModule(Localizer.Load(world.Assets));
         // Without --language the run starts in the system's language; the profile's stored choice, made only when
@@ -191,6 +197,10 @@ internal static class Program
             : RunWindow(options, assets, world, input, script);
         return failures.Finish(code);
     }
+
+    // Apart from Main, so that a run without a window never loads the window's audio back end.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static Engine.Audio.IAudioBackend? WindowSound() => MonoGameAudioBackend.TryCreate();
 
     // The dedicated server, or local play without a window: the loop until its frames are done or a signal stops it.
     private static int RunHeadless(HostOptions options, World world, string label)

@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld2D
     public int RaycastAll(Vector2 origin, Vector2 direction, Span<RaycastHit2D> results,
         float distance = float.PositiveInfinity, int layerMask = AllLayers)
     {
+        RaycastCount++;
         if (!CheckCast("Raycast", origin, direction, ref distance))
             return 0;
         BeforeQuery?.Invoke();

@@ -74,6 +74,9 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Number of physics steps taken.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Number of rays cast so far (<see cref="Raycast"/> and <see cref="RaycastAll"/>).</summary>
+    public long RaycastCount { get; private set; }
+
     /// <summary>
     /// The bytes the physics library has allocated on the stepping thread inside its own steps (its contact and
     /// distance work, out of our reach), so that a measure of what the rest of a frame allocates can leave them out.

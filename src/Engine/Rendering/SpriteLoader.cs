@@ -17,10 +17,22 @@ public static class SpriteLoader
     private const float DefaultPixelsPerUnit = 64f;
 
     // Checked SVG files by full name, with the write time and length they were read at.
-    private static readonly Dictionary<string, ((DateTime, long) Stamp, SvgSheet Sheet)> Sheets = [];
+    // An outline (a run that keeps no pictures) is kept apart from the whole file.
+    private static readonly Dictionary<(string File, bool Outline), ((DateTime, long) Stamp, SvgSheet Sheet)> Sheets = [];
+
+    /// <summary>
+    /// Whether sprites keep what they are drawn from: true (the default) wherever something draws. A run that never
+    /// draws (the dedicated server, a headless run) turns it off before it loads a scene; then an SVG sprite is read
+    /// for its size and frames alone and a PNG for its header, and neither keeps its picture.
+    /// </summary>
+    public static bool KeepsPictures { get; set; } = true;
 
     /// <summary>Loads <paramref name="path"/> (e.g. <c>sprites/box</c>) under <paramref name="assetRoot"/>.</summary>
-    public static Sprite Load(string? assetRoot, string path, Action<string> warn)
+    public static Sprite Load(string? assetRoot, string path, Action<string> warn) =>
+        Load(assetRoot, path, warn, KeepsPictures);
+
+    /// <summary>Loads a sprite, keeping its picture or (where nothing draws) its size alone.</summary>
+    internal static Sprite Load(string? assetRoot, string path, Action<string> warn, bool keepPictures)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(warn);
@@ -41,12 +53,12 @@ public static class SpriteLoader
         {
             if (frame is null && File.Exists(basePath + ".json"))
             {
-                return ReadShapeFile(path, basePath + ".json");
+                return ReadShapeFile(path, basePath + ".json", keepPictures);
             }
 
             if (File.Exists(basePath + ".svg"))
             {
-                return ReadSvg(path, basePath + ".svg", frame);
+                return ReadSvg(path, basePath + ".svg", frame, keepPictures);
             }
 
             if (frame is not null)
@@ -56,7 +68,7 @@ public static class SpriteLoader
 
             if (File.Exists(basePath + ".png"))
             {
-                return ReadPng(path, File.ReadAllBytes(basePath + ".png"), DefaultPixelsPerUnit, new Vector2(0.5f));
+                return ReadPng(path, basePath + ".png", DefaultPixelsPerUnit, new Vector2(0.5f), keepPictures);
             }
         }
         catch (IOException ex)
@@ -81,7 +93,7 @@ public static class SpriteLoader
         return Sprite.CreatePlaceholder(path);
     }
 
-    private static Sprite ReadShapeFile(string name, string file)
+    private static Sprite ReadShapeFile(string name, string file, bool keepPictures)
     {
         using var doc = ParseJson(file);
         var reader = new SpriteFileReader(file, doc.RootElement);
@@ -95,20 +107,20 @@ public static class SpriteLoader
                 throw new FormatException($"{file}: $.image must name a file beside the sprite");
             }
 
-            return ReadPng(name, File.ReadAllBytes(imagePath), ppu, pivot);
+            return ReadPng(name, imagePath, ppu, pivot, keepPictures);
         }
 
         return Sprite.FromShape(name, reader.ReadShape(), ppu, pivot);
     }
 
-    private static Sprite ReadSvg(string name, string file, string? frame)
+    private static Sprite ReadSvg(string name, string file, string? frame, bool keepPictures)
     {
         if (new FileInfo(file).Length > SvgDocumentReader.MaxCharacters * 4L)
         {
             throw new FormatException($"{file}: is larger than {SvgDocumentReader.MaxCharacters} characters");
         }
 
-        var image = OpenSheet(file).Cut(frame);
+        var image = OpenSheet(file, keepPictures).Cut(frame);
         var ppu = DefaultPixelsPerUnit;
         var pivot = new Vector2(0.5f);
         var sidecar = file + ".json";
@@ -131,29 +143,45 @@ public static class SpriteLoader
             (ppu, pivot) = ReadPlacement(sidecar, new SpriteFileReader(sidecar, doc.RootElement));
         }
 
-        return Sprite.FromSvg(name, image, ppu, pivot);
+        return keepPictures
+            ? Sprite.FromSvg(name, image, ppu, pivot)
+            : new Sprite(name, SvgPixelSize(image), ppu, pivot, null);
     }
+
+    private static Vector2 SvgPixelSize(SvgImage image) =>
+        new(Math.Max(1, (int)MathF.Round(image.Width)), Math.Max(1, (int)MathF.Round(image.Height)));
 
     /// <summary>
     /// Each file is read and checked once while it stays unchanged on disk: a sheet's frames load one by one, and
     /// reading the whole file for each would cost as much as all its frames together.
     /// </summary>
-    private static SvgSheet OpenSheet(string file)
+    private static SvgSheet OpenSheet(string file, bool keepPictures)
     {
         var info = new FileInfo(file);
         var stamp = (info.LastWriteTimeUtc, info.Length);
+        var key = (file, !keepPictures);
         lock (Sheets)
         {
-            if (Sheets.TryGetValue(file, out var kept) && kept.Stamp == stamp)
+            if (Sheets.TryGetValue(key, out var kept) && kept.Stamp == stamp)
             {
                 return kept.Sheet;
             }
         }
 
-        var sheet = SvgDocumentReader.Open(file, File.ReadAllText(file));
+        SvgSheet sheet;
+        if (key.Item2)
+        {
+            using var content = File.OpenRead(file);
+            sheet = SvgDocumentReader.OpenOutline(file, content);
+        }
+        else
+        {
+            sheet = SvgDocumentReader.Open(file, File.ReadAllText(file));
+        }
+
         lock (Sheets)
         {
-            Sheets[file] = (stamp, sheet);
+            Sheets[key] = (stamp, sheet);
         }
 
         return sheet;
@@ -182,9 +210,22 @@ public static class SpriteLoader
         return (ppu, reader.Vector("pivot", new Vector2(0.5f)));
     }
 
-    private static Sprite ReadPng(string name, byte[] bytes, float ppu, Vector2 pivot)
+    private static Sprite ReadPng(string name, string file, float ppu, Vector2 pivot, bool keepPictures)
     {
-        // The size comes from the header so headless runs never decode the image.
+        // The size comes from the header so headless runs never decode the image; where nothing draws, the header is
+        // all that is read.
+        byte[] bytes;
+        if (keepPictures)
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        else
+        {
+            using var stream = File.OpenRead(file);
+            bytes = new byte[24];
+            bytes = bytes[..stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false)];
+        }
+
         ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (bytes.Length < 24 || !bytes.AsSpan(0, 8).SequenceEqual(signature))
         {
@@ -196,6 +237,11 @@ public static class SpriteLoader
         if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
         {
             throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{name}: PNG size {width}x{height} out of range"));
+        }
+
+        if (!keepPictures)
+        {
+            return new Sprite(name, new Vector2(width, height), ppu, pivot, null);
         }
 
         return new Sprite(name, new Vector2(width, height), ppu, pivot, () =>

@@ -47,6 +47,76 @@ public static partial class SvgDocumentReader
         return new SvgSheet(file, root, width, height);
     }
 
+    /// <summary>
+    /// Reads only what a run that never draws needs of a file: its size and its frames' ids. The sheet it gives holds
+    /// no picture (its frames are empty groups), so it is cut for sizes alone and never handed to a rasteriser; nothing
+    /// of it is drawn, so the file is not checked for what a rasteriser must not load.
+    /// </summary>
+    /// <exception cref="FormatException">The file is malformed or has no size.</exception>
+    public static SvgSheet OpenOutline(string file, Stream content)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(content);
+        var settings = new XmlReaderSettings
+        {
+            DtdProcessing = DtdProcessing.Prohibit,
+            XmlResolver = null,
+            MaxCharactersInDocument = MaxCharacters,
+            IgnoreComments = true,
+            IgnoreWhitespace = true,
+        };
+        var frame = XName.Get("g", SvgNamespace);
+        XElement root;
+        try
+        {
+            using var reader = XmlReader.Create(content, settings);
+            if (reader.MoveToContent() != XmlNodeType.Element)
+            {
+                throw Error(file, "is not well-formed XML (it has no root element)");
+            }
+
+            root = new XElement(XName.Get(reader.LocalName, reader.NamespaceURI));
+            if (root.Name != XName.Get("svg", SvgNamespace))
+            {
+                throw Error(file, $"has <{reader.LocalName}> at the top where <svg xmlns=\"{SvgNamespace}\"> belongs");
+            }
+
+            foreach (var name in (string[])["width", "height", "viewBox"])
+            {
+                if (reader.GetAttribute(name) is { } value)
+                {
+                    root.SetAttributeValue(name, value);
+                }
+            }
+
+            bool empty = reader.IsEmptyElement;
+            reader.Read();
+            while (!empty && !reader.EOF && reader.Depth > 0)
+            {
+                if (reader.NodeType != XmlNodeType.Element)
+                {
+                    reader.Read();
+                    continue;
+                }
+
+                if (reader.LocalName == "g" && reader.NamespaceURI == SvgNamespace && reader.GetAttribute("id") is { } id)
+                {
+                    root.Add(new XElement(frame, new XAttribute("id", id)));
+                }
+
+                // The frame's content is passed over unread into any tree.
+                reader.Skip();
+            }
+        }
+        catch (XmlException ex)
+        {
+            throw Error(file, $"is not well-formed XML ({ex.Message})");
+        }
+
+        var (width, height) = ReadSize(file, root);
+        return new SvgSheet(file, root, width, height);
+    }
+
     /// <summary>The picture, or the named frame with the sheet's shared parts.</summary>
     internal static SvgImage Cut(SvgSheet sheet, string? frame)
     {

@@ -32,6 +32,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     public static List<Character> AllCharacters { get; } = new(32);
 
     private bool _firstRunDone;
+    private bool _sensedAtRest;
 
     /// <summary>Creates a character with its constructor defaults.</summary>
     public Character()
@@ -255,6 +256,15 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             SetNonLocalColliderMode(mode, CharacterCollisionsApply);
         }
 
+        if (RestsUndriven())
+        {
+            // Its sensors read what they read when it came to rest: nothing under it has moved since, and whatever
+            // moves it (a push, a teleport, a player taking it) wakes its body first.
+            pushedByDoorThisFrame = false;
+            ClearBodySensorSteps();
+            return;
+        }
+
         Left?.RaycastUpdate();
         Right?.RaycastUpdate();
         Feet?.RaycastUpdate();
@@ -282,11 +292,38 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         }
 
         pushedByDoorThisFrame = false;
+        ClearBodySensorSteps();
+    }
 
-        // The body sensors report the contacts of the coming physics step; the character has read the last ones.
+    // The body sensors report the contacts of the coming physics step; the character has read the last ones.
+    private void ClearBodySensorSteps()
+    {
         FeetPhysicsCollider?.ClearStep();
         LowerBodyCollider?.ClearStep();
         UpperBodyCollider?.ClearStep();
+    }
+
+    /// <summary>
+    /// A figure nobody drives (no player, no replay) whose body the simulation has put to rest does no step of its
+    /// own once it has sensed its resting place for one step: in the treehouse a dozen free figures stand so while
+    /// the players choose. The first step after anything wakes the body, or a player takes it, is a full one.
+    /// </summary>
+    private bool RestsUndriven()
+    {
+        bool resting = !IsOwned && !isReplay && !dying && chrRigidBody is { IsSleeping: true };
+        if (!resting)
+        {
+            _sensedAtRest = false;
+            return false;
+        }
+
+        if (!_sensedAtRest)
+        {
+            _sensedAtRest = true;
+            return false;
+        }
+
+        return true;
     }
 
     protected override void Update()

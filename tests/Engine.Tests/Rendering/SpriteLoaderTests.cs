@@ -99,6 +99,36 @@ public sealed class SpriteLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Without_pictures_svg_and_png_sprites_keep_their_sizes_and_frames_alone()
+    {
+        Write("hero.svg", Sheet);
+        Write("hero.svg.json", """{ "pivot": [0.5, 0], "pixelsPerUnit": 48 }""");
+        File.WriteAllBytes(Path.Combine(_root, "sprites", "dot.png"), ImageCodec.EncodePng(new PixelBuffer(6, 3)));
+        Sprite Bare(string name) => SpriteLoader.Load(_root, "sprites/" + name, _warnings.Add, keepPictures: false);
+
+        foreach (var (name, size) in new[] { ("hero", new Vector2(48, 24)), ("hero#run2", new Vector2(48, 24)), ("dot", new Vector2(6, 3)) })
+        {
+            var sprite = Bare(name);
+            Assert.False(sprite.IsPlaceholder, name);
+            Assert.Equal(size, sprite.PixelSize);
+            Assert.Null(sprite.Vector);
+            Assert.Equal((int)size.X, sprite.GetPixels().Width);
+        }
+
+        Assert.Equal(new Vector2(0.5f, 0), Bare("hero").Pivot);
+        Assert.Empty(_warnings);
+
+        // A frame the sheet lacks and a file without a size are still told, as where the pictures are kept.
+        Assert.True(Bare("hero#jump").IsPlaceholder);
+        Write("nosize.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"><g id=\"a\"/></svg>");
+        Assert.True(Bare("nosize").IsPlaceholder);
+        Assert.Collection(_warnings, w => Assert.Contains("no frame 'jump' (it has run1, run2)", w), w => Assert.Contains("has no size", w));
+
+        // The same files where something draws: the outlines read above are not what a drawing run gets.
+        Assert.NotNull(Load("hero#run2").Vector);
+    }
+
+    [Fact]
     public void Shape_file_wins_over_an_svg_of_the_same_name()
     {
         Write("both.svg", Sheet);

@@ -1,0 +1,65 @@
+#!/usr/bin/env bash
+# Compares what a dedicated server in the treehouse costs for two builds of the host, in interleaved rounds.
+#
+#   bench/server-room-rounds.sh BEFORE_DLL AFTER_DLL [ROUNDS] [SECONDS]
+#
+# Each DLL is a Release build's Desktop.dll (a copy of the output folder with an assets folder above it, or
+# GAME_ASSETS set). A round runs BEFORE, then AFTER; each run:
+#  - starts `--server --scene TreeHouseLobby` on a free port and times it from launch to its "running headless" line
+#    (ready to take players);
+#  - 5 s later reads its CPU time (utime + stime, /proc/PID/stat) over SECONDS and its resident set (VmRSS,
+#    /proc/PID/status): the idle room;
+#  - joins four headless clients (`--join 127.0.0.1:PORT --headless`, the same build), waits until each has
+#    joined, and 5 s later reads the same over SECONDS: the room with four players choosing.
+# CPU is in percent of one core. Prints one line a run.
+set -uo pipefail
+before=${1:?before Desktop.dll}
+after=${2:?after Desktop.dll}
+rounds=${3:-3}
+secs=${4:-20}
+cd "$(dirname "$0")/.."
+source tests/smoke/free-port.sh
+hz=$(getconf CLK_TCK)
+
+cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
+rss_mb() { awk '/VmRSS/ {print int($2 / 1024)}' "/proc/$1/status"; }
+# Percent of one core the process used over the next $secs seconds.
+cpu_percent() {
+    local c0 t0 c1 t1
+    c0=$(cpu_ticks "$1"); t0=$(date +%s.%N)
+    sleep "$secs"
+    c1=$(cpu_ticks "$1"); t1=$(date +%s.%N)
+    echo "scale=2; ($c1 - $c0) * 100 / $hz / ($t1 - $t0)" | bc
+}
+
+run() {
+    local dll=$1 label=$2 work pid t0 t1 idle_cpu idle_rss four_cpu four_rss clients=()
+    work=$(mktemp -d)
+    free_udp_port
+    t0=$(date +%s.%N)
+    dotnet "$dll" --server --scene TreeHouseLobby --port "$port" --data-dir "$work/server" >"$work/server.log" 2>&1 &
+    pid=$!
+    for _ in $(seq 1 2000); do grep -q 'running headless' "$work/server.log" 2>/dev/null && break; sleep 0.005; done
+    t1=$(date +%s.%N)
+    sleep 5
+    idle_cpu=$(cpu_percent "$pid"); idle_rss=$(rss_mb "$pid")
+    for i in 1 2 3 4; do
+        dotnet "$dll" --join "127.0.0.1:$port" --headless --scene TreeHouseLobby --data-dir "$work/c$i" >"$work/c$i.log" 2>&1 &
+        clients+=($!)
+    done
+    for i in 1 2 3 4; do
+        for _ in $(seq 1 600); do grep -q 'joining completed' "$work/c$i.log" 2>/dev/null && break; sleep 0.1; done
+    done
+    sleep 5
+    four_cpu=$(cpu_percent "$pid"); four_rss=$(rss_mb "$pid")
+    kill -TERM "${clients[@]}" "$pid" 2>/dev/null
+    wait
+    printf '%s ready=%.2fs idle=%s%%/%sMB four=%s%%/%sMB joined=%s\n' "$label" "$(echo "$t1 - $t0" | bc)" \
+        "$idle_cpu" "$idle_rss" "$four_cpu" "$four_rss" "$(grep -l 'joining completed' "$work"/c*.log | wc -l)"
+    rm -rf "$work"
+}
+
+for r in $(seq 1 "$rounds"); do
+    run "$before" "before-$r"
+    run "$after" "after-$r"
+done

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Game.Character;
+using Game.Net;
+using Game.Tests.Core;
+
+namespace Game.Tests.Characters;
+
+/// <summary>
+/// A figure nobody drives stands still for free once its body is at rest, as the treehouse's free figures do while
+/// the players choose, and is itself again the moment a player takes it or something pushes it.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class CharacterRestTests
+{
+    [Fact]
+    public void A_free_figure_at_rest_casts_no_rays_and_keeps_standing_on_its_floor()
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        var (figure, body) = RestingFigure(scene, Vector2.Zero);
+        var rays = scene.Physics.RaycastCount;
+        var position = figure.Transform.Position;
+
+        scene.Run(120);
+
+        Assert.Equal(rays, scene.Physics.RaycastCount);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(position, figure.Transform.Position);
+        Assert.True(figure.Feet!.Colliding);
+        Assert.True(figure.onGround);
+    }
+
+    [Fact]
+    public void A_resting_figure_a_player_takes_senses_at_once_and_walks()
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        var (figure, _) = RestingFigure(scene, Vector2.Zero);
+        var rays = scene.Physics.RaycastCount;
+        float x0 = figure.Transform.Position.X;
+
+        figure.picked = true;
+        figure.localNumber = 1;
+        figure.associatedGamePlayer = new GamePlayer { CharacterInstance = figure };
+        figure.Active = true;
+        CharacterScene.Press(figure, CharacterInputKey.Right);
+        scene.Run(1);
+        Assert.True(scene.Physics.RaycastCount > rays, "the first driven step casts the sensors' rays");
+
+        scene.Run(30);
+        Assert.True(figure.Transform.Position.X > x0 + 0.5f, "walked from " + x0 + " to " + figure.Transform.Position.X);
+        Assert.True(figure.onGround);
+    }
+
+    [Fact]
+    public void A_resting_figure_pushed_by_a_moving_block_wakes_and_is_shoved_along()
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        var (figure, body) = RestingFigure(scene, Vector2.Zero);
+        var rays = scene.Physics.RaycastCount;
+        float x0 = figure.Transform.Position.X;
+        var pusher = new GameObject("Pusher");
+        pusher.Transform.Position = new Vector3(-1.5f, 0.5f, 0f);
+        var mover = pusher.AddComponent<Rigidbody2D>();
+        mover.BodyType = RigidbodyType2D.Kinematic;
+        pusher.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 0.8f);
+        scene.Run(1);
+
+        for (int i = 0; i < 60; i++)
+        {
+            mover.MovePosition(mover.Position + new Vector2(2f * CharacterScene.Step, 0f));
+            scene.Run(1);
+        }
+
+        Assert.True(figure.Transform.Position.X > x0 + 0.5f, "shoved from " + x0 + " to " + figure.Transform.Position.X);
+        Assert.True(scene.Physics.RaycastCount > rays, "the woken figure senses again");
+        Assert.True(figure.Feet!.Colliding);
+        Assert.False(body.IsSleeping);
+    }
+
+    // A free figure as the treehouse has one (nobody's, unfrozen, its sensors on), once its body has come to rest
+    // and it has sensed its resting place.
+    private static (Game.Character.Character Figure, Rigidbody2D Body) RestingFigure(CharacterScene scene, Vector2 feet)
+    {
+        var figure = scene.Spawn(feet, picked: false);
+        figure.frozen = false;
+        // Its start switches an unpicked figure's sensors off; the treehouse's spawn point switches them on.
+        scene.Run(1);
+        figure.setRaycastsEnabled(true);
+        var body = figure.GetComponent<Rigidbody2D>()!;
+        scene.RunUntil(() => body.IsSleeping, max: 300);
+        Assert.True(body.IsSleeping, "the figure's body never came to rest");
+        scene.Run(2);
+        return (figure, body);
+    }
+}
