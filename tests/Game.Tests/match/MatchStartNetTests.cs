@@ -223,7 +223,8 @@ public sealed class MatchStartNetTests : IDisposable
 
         // The client's load fails; it never confirms and is kicked, so keep it by confirming for it instead.
         Host.playerNumbersStillLoadingSnapshot.Clear();
-        _net.StepUntil(() => ClientMachine.Delivered.Contains(NetMsgTypes.NetworkSurrogateSpawned), "the surrogate notice on the client");
+        _net.StepUntil(() => ClientMachine.Delivered.Contains(NetMsgTypes.NetworkSurrogateSpawned)
+            && _net.Host.Delivered.Contains(NetMsgTypes.NetworkSurrogateSpawned), "the surrogate notice on both machines");
         Assert.Empty(Host.deferredNetworkSurrogateMessages);
         Assert.NotNull(hostPiece.NetSurrogate);
         Assert.Same(hostPiece.Transform, hostPiece.NetSurrogate!.Transform.Parent);
