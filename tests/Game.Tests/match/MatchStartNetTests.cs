@@ -11,6 +11,7 @@ using Game.Rooms;
 using Game.Tests.Core;
 using Game.Tests.Net;
 using GameEvent;
+using Tests.Shared;
 using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
@@ -55,9 +56,12 @@ public sealed class MatchStartNetTests : IDisposable
             _clients[i].Lobby.GetLobbyPlayer(2 + i)!.PickedAnimal = Animals[i];
         }
 
+        // A client's tracker has to know its game players before the level arrives, or it has nobody to confirm
+        // the level for; the real wait for the players holds the level back until the clients report exactly that.
         _net.Host.Lobby.ChangeServerScene("Play");
         _net.StepUntil(() => _clients.Take(picked).All(c => c.World.Scenes.ActiveScene.Name == "Play"
-            && c.World.FindObjectsOfType<GamePlayer>().Any(p => p.IsLocalPlayer && p.Initialized)), "the clients' game players");
+            && c.World.FindObjectsOfType<GamePlayer>().Any(p => p.IsLocalPlayer && p.Initialized)
+            && c.Lobby.PlayerTracker is { WaitingForIDs: false, WaitingForGamePlayerInit: false }), "the clients' game players");
 
         var root = _net.Host.World.Assets.Root!;
         File.Copy(Path.Combine(AssetDatabase.DiscoverRoot()!, "prefabs", "net", "NetworkSurrogate.json"),
@@ -219,7 +223,8 @@ public sealed class MatchStartNetTests : IDisposable
 
         // The client's load fails; it never confirms and is kicked, so keep it by confirming for it instead.
         Host.playerNumbersStillLoadingSnapshot.Clear();
-        _net.StepUntil(() => ClientMachine.Delivered.Contains(NetMsgTypes.NetworkSurrogateSpawned), "the surrogate notice on the client");
+        _net.StepUntil(() => ClientMachine.Delivered.Contains(NetMsgTypes.NetworkSurrogateSpawned)
+            && _net.Host.Delivered.Contains(NetMsgTypes.NetworkSurrogateSpawned), "the surrogate notice on both machines");
         Assert.Empty(Host.deferredNetworkSurrogateMessages);
         Assert.NotNull(hostPiece.NetSurrogate);
         Assert.Same(hostPiece.Transform, hostPiece.NetSurrogate!.Transform.Parent);
@@ -246,7 +251,16 @@ public sealed class MatchStartNetTests : IDisposable
         });
         _net.Host.Lobby.isInOnlineGame = true;
         Host.Go = true;
-        _net.StepUntil(() => Host.SetUps == 1, "the host's set-up");
+
+        // The machines share this process's one store, and a client stepped in the same round as the host's set-up
+        // may already have written its own copy over the host's: the host steps alone until it has stored its own.
+        for (var i = 0; i < SteppedWorlds.MaxSteps && Host.SetUps == 0; i++)
+        {
+            _net.Host.Enter();
+            _net.Host.World.Step(SteppedWorlds.Dt);
+        }
+
+        Assert.Equal(1, Host.SetUps);
         var hostRecord = ContinueRoomInfo.FromJson(StoredValues.Store.GetString(ContinueRoomInfo.StoreKey))!;
         Assert.Equal(("room-9", "10.0.0.9", 7777), (hostRecord.roomUUID, hostRecord.hostIP, hostRecord.hostPort));
         Assert.Equal(_net.Host.Lobby.LobbySlots.Count, hostRecord.playerIDList.Count);
@@ -290,12 +304,14 @@ public sealed class MatchStartNetTests : IDisposable
         Assert.Null(Assert.Single(Host.PlayerQueue)!.CharacterInstance);
     }
 
-    // A placed piece with the id on one machine, listed by its controller.
+    // A placed piece with the id on one machine, listed by its controller. It is marked placed: the machines of this
+    // process share one list of pieces, and another machine's start placement would otherwise place it and list it.
     private static Placeable Piece(LobbyNet.Machine machine, GameControl control, int id)
     {
         machine.Enter();
         var piece = new GameObject("Piece " + id).AddComponent<Placeable>();
         piece.ID = id;
+        piece.placed = true;
         control.placedBlocks.Add(piece);
         return piece;
     }

@@ -80,15 +80,26 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
     [Fact]
     public void A_paused_match_lays_the_touch_panel_out_once_per_pause_not_every_frame()
     {
-        // Laying the panel out hands every seat the touch controller again; each hand-over is a connection event.
+        // Laying the panel out hands every seat the touch controller again; each hand-over of this test's one seat
+        // is a connection event. Seats an earlier test left behind would be handed over too, so the table starts
+        // empty and only this seat's hand-overs count.
+        PlayerManager.ResetForTests();
+        Game.Players.Player? seat = null;
         var connections = 0;
-        var listener = new ConnectionCounter(() => connections++);
+        var listener = new ConnectionCounter(player =>
+        {
+            if (seat is not null && ReferenceEquals(player, seat))
+            {
+                connections++;
+            }
+        });
         GameEventManager.ChangeListener<ControllerConnectionEvent>(listener, true);
         try
         {
             var touch = new GameObject("touch").AddComponent<MobilePhoneController>();
             GameState.GetInstance().mobilePhoneController = touch;
-            PlayerManager.GetInstance().AddPlayer(touch);
+            seat = PlayerManager.GetInstance().AddPlayer(touch);
+            Assert.NotNull(seat);
             var panel = new GameObject("Touch Panel").AddComponent<EasyTouchPannel>();
             panel.IsDeviceController = false;
             C.TouchPanel = panel;
@@ -119,13 +130,13 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
         }
     }
 
-    private sealed class ConnectionCounter(Action onConnection) : IGameEventListener
+    private sealed class ConnectionCounter(Action<Game.Players.Player?> onConnection) : IGameEventListener
     {
         void IGameEventListener.handleEvent(GameEvent.GameEvent e)
         {
-            if (e is ControllerConnectionEvent { Connected: true })
+            if (e is ControllerConnectionEvent { Connected: true } connection)
             {
-                onConnection();
+                onConnection(connection.Player);
             }
         }
     }
