@@ -89,6 +89,14 @@ class Road:
         self.frame += frames
         return self
 
+    def wait_for(self, text, count=1, timeout=60):
+        """Holds the script until the log has named a line holding the text (count times) since the line the wait
+        before answered, or for the timeout (seconds): the steps after it count their frames from that line. It
+        comes after every event written so far, so no key is left held while it waits."""
+        self.frame = max([self.frame] + [e["frame"] for e in self.events])
+        self.events.append({"frame": self.frame, "wait": text, "count": count, "timeout": timeout})
+        return self
+
     def shot(self, label, after=0):
         self.shots.append([self.frame + after, label])
         return self
@@ -442,9 +450,15 @@ def place_piece(road, seat, k, j, seats):
 def party_box(road, seats, label, j, last):
     """The j-th opening of the party box in the match: every seat takes a block, then, once the box has closed and
     the placement cursors are out, puts its piece down."""
+    # The first box opens within a second of the phase's start, the second once every piece of the first is down;
+    # its cursors come out as its flaps open. A piece the script could not put down (the placement's time runs
+    # out) lets the match go on without it, and so does the script: each box waits for the match, not for frames.
+    if j % boxes_per_round(seats) == 0:
+        road.wait_for("To Place phase", timeout=120)
+    else:
+        road.wait_for(" placed ", count=len(seats), timeout=45)
     start = road.frame
-    # The box opens within a second of the phase's start; its cursors come out as its flaps open.
-    road.frame = start + 70
+    road.frame = start + (80 if j % boxes_per_round(seats) == 0 else 90)
     road.shot(label + "-box")
     picks = road.frame
     ends = []
@@ -463,10 +477,19 @@ def party_box(road, seats, label, j, last):
         road.frame = places + 6 * k
         place_piece(road, seat, k, j, len(seats))
         ends.append(road.frame)
-    # The last box of a round gives way to the ready message once every piece is down, which may be as late as a
-    # seat's last press against the wall; the picture waits it out (it fades within three seconds).
-    road.frame = max(ends) + (240 if last else 20)
+    # The last box of a round gives way to the ready message once every piece is down; the picture waits it out
+    # (it fades within three seconds).
+    if last:
+        road.wait_for("To Play phase", timeout=60)
+        road.wait(240)
+    else:
+        road.frame = max(ends) + 20
     road.shot(label + "-placed")
+
+
+def boxes_per_round(seats):
+    """Two seats get two boxes a round, more seats one."""
+    return 2 if len(seats) <= 2 else 1
 
 
 def party_round(road, seats, n, boxes):
@@ -517,10 +540,11 @@ def party_road(name, seats, rounds):
     tablet_mode(road, "PARTY")
     vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
-    boxes = 2 if len(seats) <= 2 else 1
+    boxes = boxes_per_round(seats)
     for n in range(1, rounds + 1):
         party_round(road, seats, n, boxes)
     road.expect("winner", r"Winner: 1")
+    road.wait_for("Winner: ", timeout=90)
     road.wait(300).shot("winner")
     road.expect("the match ends back in the treehouse", r"server changes scene from WindMill to TreeHouseLobby")
     road.wait(300).shot("back-in-treehouse")
