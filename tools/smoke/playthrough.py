@@ -663,14 +663,13 @@ def net_pick(road, k, seat):
                 r"RpcRequestPickResponse\] response=True, networkNumber=%d,.*animal=%s" % (k + 2, animal))
 
 
-# The clients' frames run with the server's clock once the level is in, but each window loses its own few seconds
-# to loading before that (the main menu, the treehouse, the tablet's first opening), so one client may be up to
-# about four seconds ahead of the other. Whatever a client does in a phase of the match therefore waits those
-# seconds past the phase's start as its own frames see it, and is done by keys, whose steps move a cursor by the
-# same world distance whatever the camera shows (a mouse click lands wherever the following camera has panned).
-NET_SLACK = 240
-# A box's picks and pieces, from the start of its phase to the start of the next box's.
-NET_BOX_FRAMES = 1000
+# Each window loses its own few seconds to loading before the level is in (the main menu, the treehouse, the
+# tablet's first opening), so one client's frames may be up to about four seconds ahead of the other's: in the
+# match each client waits for the phases as its own log names them, and does what it does by keys, whose steps
+# move a cursor by the same world distance whatever the camera shows (a mouse click lands wherever the following
+# camera has panned).
+# From a seat's pick to its placement cursor's coming out: the box waits for the other client's pick, then closes.
+NET_CLOSE = 240
 # The keys' seat: the keyboard's left half, steering in the box and placing by keys rather than with the mouse.
 NET_KEYS = dict(LEFT)
 # Each client's pieces go over the last stretch before the goal, high over the runner: client 1's at the placement
@@ -681,17 +680,23 @@ NET_PLACE_X = 27.0
 NET_RISE = [0.0, 3.0]
 
 
-def net_box(road, k, seat, j, start):
-    """The j-th box of the match on client k, from the frame its phase should start: the seat's keys take its
-    block (as a local keys seat does: into the box's corner nearest the block, then onto it), then, once the box
-    has closed and the placement cursors are out, bring the piece over the ground before the goal and put it down
-    in the sky.
+def net_box(road, k, seat, j, first):
+    """The j-th box of the match on client k: it waits for the round's place phase (the first box of a round) or
+    for both clients' pieces of the box before (the second), as this client's log tells it, then the seat's keys
+    take its block (as a local keys seat does: into the box's corner nearest the block, then onto it), then, once
+    the box has closed and the placement cursors are out, bring the piece over the ground before the goal and put
+    it down in the sky.
     A piece that has to stand on something is not taken there: the cursor goes down a row at a time, accepting on
     each, onto the ground or the piece under it."""
-    road.frame = start + 70 + NET_SLACK // 2
+    if first:
+        road.wait_for("To Place phase", timeout=120)
+        road.wait(80)
+    else:
+        road.wait_for(" placed ", count=len(NET_PICKS), timeout=45)
+        road.wait(90)
     road.shot("box%d" % (j + 1))
     box_pick(road, seat, k)
-    road.frame += NET_SLACK
+    road.wait(NET_CLOSE)
     road.shot("box%d-picked" % (j + 1))
     if NET_RISE[k]:
         seat.hold_dir(road, "up", cursor_frames(NET_RISE[k]), gap=4)
@@ -703,27 +708,26 @@ def net_box(road, k, seat, j, start):
     road.shot("box%d-placed" % (j + 1), after=20)
 
 
-def net_round(road, k, seat, n, boxes, start):
-    """One party round on client k: its boxes, then the run: client 1 runs for the goal, jumping over the pits,
-    while client 2 walks east into the first pit, so that client 1 alone wins the round. Returns the frame the
-    next round's place phase should start (a box waits for its picks, so being late for it loses nothing)."""
+def net_round(road, k, seat, n, boxes):
+    """One party round on client k: its boxes, then the run, once this client's log has the run's phase: client 1
+    runs for the goal, jumping over the pits, while client 2 walks east into the first pit, so that client 1 alone
+    wins the round."""
     for b in range(boxes):
-        j = (n - 1) * boxes + b
-        net_box(road, k, seat, j, start + b * NET_BOX_FRAMES)
+        net_box(road, k, seat, (n - 1) * boxes + b, b == 0)
     if n == 1:
         road.expect("the party round reaches its place phase", r"To Place phase")
     road.expect("round %d's run starts" % n, r"To Play phase")
-    # The run starts about four seconds after the last piece is down, which is the other client's when it is the
-    # later: once its own last key is done, client 1 walks back to the west wall (its start point is a step from
-    # it) and sets off east when the run has surely begun, jumping where it has to; client 2 walks east into the
-    # first pit.
-    run = start + boxes * NET_BOX_FRAMES + 80
-    road.frame = run
+    # The run starts about four seconds after the last piece is down (the change to the run, the ready message):
+    # client 1 walks back to the west wall (its start point is a step from it) and sets off east when the run has
+    # surely begun, jumping where it has to; client 2 walks east into the first pit.
+    road.wait_for("To Play phase", timeout=60)
+    road.wait(120)
+    run = road.frame
     if k == 1:
         seat.hold_dir(road, "right", 600, gap=0)
     else:
-        seat.hold_dir(road, "left", 250, gap=0)
-    off = run + 250
+        seat.hold_dir(road, "left", 300, gap=0)
+    off = run + 300
     if k == 0:
         road.frame = off
         seat.hold_dir(road, "right", 560, gap=0)
@@ -734,9 +738,6 @@ def net_round(road, k, seat, n, boxes, start):
     road.shot("round%d-run" % n)
     road.frame = off + 700
     road.shot("round%d-board" % n)
-    # The goal is reached about eight seconds after setting off; two seconds of dance, then the score board shows
-    # for about six and a half before the next round's place phase.
-    return off + 1000 + NET_SLACK
 
 
 def party_net_client(k, rounds=3):
@@ -771,12 +772,11 @@ def party_net_client(k, rounds=3):
     road.expect("the vote loads the windmill", r"client changes scene from TreeHouseLobby to WindMill")
     road.wait(300).shot("level")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
-    start = road.frame
     for n in range(1, rounds + 1):
-        start = net_round(road, k, seat, n, 2, start)
-    road.frame = start
+        net_round(road, k, seat, n, 2)
     # Every machine names the winner's animal once the server has told it who won: client 1's squirrel.
     road.expect("the winner is client 1's squirrel", r"SQUIRREL +WINS")
+    road.wait_for("WINS", timeout=90)
     road.wait(300).shot("winner")
     road.expect("the match ends back in the treehouse", r"client changes scene from WindMill to TreeHouseLobby")
     road.wait(300).shot("back-in-treehouse")
