@@ -10,7 +10,9 @@ treehouse. A road is written as tests/smoke/playthrough-NAME.input.json: an obje
 (--input-script) and whose "frames" and "shots" (frame and picture name) tests/smoke/playthrough.sh reads.
 
 Frames are written as steps: each step starts where the last one ended plus its own wait, so a step that needs
-longer pushes the rest along. Mouse positions are given from the top-left corner of the 1280x720 window, as a
+longer pushes the rest along. Where the match sets the pace (a phase begins, the pieces are down, the winner is
+named) a step waits for the log line that says so, and the frames after it count from that line: the script's
+frames stand still while it waits, and so do the pictures', which count the script's frames. Mouse positions are given from the top-left corner of the 1280x720 window, as a
 picture shows them, and written with the origin at the bottom left, as the scripts want them.
 """
 import json
