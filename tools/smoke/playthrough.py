@@ -527,8 +527,7 @@ def party_round(road, seats, n, boxes):
     road.frame = off + 700
     road.shot("round%d-board" % n)
     # The goal is reached about eight seconds after setting off; two seconds of dance, then the score board shows for
-    # about six and a half before the next round's place phase.
-    road.wait(380)
+    # about six and a half before the next round's place phase, which the next round waits for.
 
 
 def party_road(name, seats, rounds):
@@ -546,9 +545,11 @@ def party_road(name, seats, rounds):
     for n in range(1, rounds + 1):
         party_round(road, seats, n, boxes)
     road.expect("winner", r"Winner: 1")
+    # The match results come up about seven seconds after the winner is named, and stay six.
     road.wait_for("Winner: ", timeout=90)
-    road.wait(300).shot("winner")
+    road.wait(480).shot("winner")
     road.expect("the match ends back in the treehouse", r"server changes scene from WindMill to TreeHouseLobby")
+    road.wait_for("server changes scene from WindMill to TreeHouseLobby", timeout=60)
     road.wait(300).shot("back-in-treehouse")
     return road
 
@@ -781,6 +782,7 @@ def party_net_client(k, rounds=3):
     road.wait_for("WINS", timeout=90)
     road.wait(300).shot("winner")
     road.expect("the match ends back in the treehouse", r"client changes scene from WindMill to TreeHouseLobby")
+    road.wait_for("client changes scene from WindMill to TreeHouseLobby", timeout=60)
     road.wait(300).shot("back-in-treehouse")
     # Each window stays a while in the treehouse, so that the other's last picture still shows it connected.
     road.wait(300 + 600 * k)
