@@ -91,12 +91,16 @@ class Road:
         self.frame += frames
         return self
 
-    def wait_for(self, text, count=1, timeout=60):
+    def wait_for(self, text, count=1, timeout=60, unless=None):
         """Holds the script until the log has named a line holding the text (count times) since the line the wait
-        before answered, or for the timeout (seconds): the steps after it count their frames from that line. It
-        comes after every event written so far, so no key is left held while it waits."""
+        before answered, or for the timeout (seconds): the steps after it count their frames from that line. Should
+        a line holding the unless text come first, the script skips ahead to its next wait for that text. It comes
+        after every event written so far, so no key is left held while it waits (nor skipped while held)."""
         self.frame = max([self.frame] + [e["frame"] for e in self.events])
-        self.events.append({"frame": self.frame, "wait": text, "count": count, "timeout": timeout})
+        wait = {"frame": self.frame, "wait": text, "count": count, "timeout": timeout}
+        if unless:
+            wait["unless"] = unless
+        self.events.append(wait)
         return self
 
     def shot(self, label, after=0):
@@ -683,7 +687,7 @@ NET_PLACE_X = 27.0
 NET_RISE = [0.0, 3.0]
 
 
-def net_box(road, k, seat, j, first):
+def net_box(road, k, seat, j, first, spare):
     """The j-th box of the match on client k: it waits for the round's place phase (the first box of a round) or
     for both clients' pieces of the box before (the second), as this client's log tells it, then the seat's keys
     take its block (as a local keys seat does: into the box's corner nearest the block, then onto it), then, once
@@ -692,15 +696,16 @@ def net_box(road, k, seat, j, first):
     A piece that has to stand on something is not taken there: the cursor goes down a row at a time, accepting on
     each, onto the ground or the piece under it."""
     if first:
-        road.wait_for("To Place phase", timeout=120)
+        road.wait_for("To Place phase", timeout=120, unless=NET_WON)
         road.wait(80)
     else:
-        road.wait_for(" placed ", count=len(NET_PICKS), timeout=45)
+        road.wait_for(" placed ", count=len(NET_PICKS), timeout=45, unless=NET_WON)
         road.wait(90)
-    road.shot("box%d" % (j + 1))
+    shot = (lambda label, after=0: None) if spare else road.shot
+    shot("box%d" % (j + 1))
     box_pick(road, seat, k)
     road.wait(NET_CLOSE)
-    road.shot("box%d-picked" % (j + 1))
+    shot("box%d-picked" % (j + 1))
     if NET_RISE[k]:
         seat.hold_dir(road, "up", cursor_frames(NET_RISE[k]), gap=4)
     seat.hold_dir(road, "right", cursor_frames(NET_PLACE_X - 1.8 * (j % 3)), gap=6)
@@ -708,22 +713,24 @@ def net_box(road, k, seat, j, first):
     for _ in range(int((10 + NET_RISE[k]) / 0.6) + 1):
         seat.hold_dir(road, "down", 8, gap=4)
         seat.tap(road, "accept", gap=2)
-    road.shot("box%d-placed" % (j + 1), after=20)
+    shot("box%d-placed" % (j + 1), after=20)
 
 
-def net_round(road, k, seat, n, boxes):
+def net_round(road, k, seat, n, boxes, spare=False):
     """One party round on client k: its boxes, then the run, once this client's log has the run's phase: client 1
     runs for the goal, jumping over the pits, while client 2 walks east into the first pit, so that client 1 alone
-    wins the round."""
+    wins the round. A spare round, played only should the match not be won yet, takes no pictures (its steps are
+    skipped once it is)."""
     for b in range(boxes):
-        net_box(road, k, seat, (n - 1) * boxes + b, b == 0)
+        net_box(road, k, seat, (n - 1) * boxes + b, b == 0, spare)
     if n == 1:
         road.expect("the party round reaches its place phase", r"To Place phase")
-    road.expect("round %d's run starts" % n, r"To Play phase")
+    if not spare:
+        road.expect("round %d's run starts" % n, r"To Play phase")
     # The run starts about four seconds after the last piece is down (the change to the run, the ready message):
     # client 1 walks back to the west wall (its start point is a step from it) and sets off east when the run has
     # surely begun, jumping where it has to; client 2 walks east into the first pit.
-    road.wait_for("To Play phase", timeout=60)
+    road.wait_for("To Play phase", timeout=60, unless=NET_WON)
     road.wait(120)
     run = road.frame
     if k == 1:
@@ -737,13 +744,18 @@ def net_round(road, k, seat, n, boxes):
         for x in WINDMILL_JUMPS_X:
             road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
             seat.hold_jump(road, 30)
-    road.frame = off + 200
-    road.shot("round%d-run" % n)
-    road.frame = off + 700
-    road.shot("round%d-board" % n)
+    if not spare:
+        road.frame = off + 200
+        road.shot("round%d-run" % n)
+        road.frame = off + 700
+        road.shot("round%d-board" % n)
 
 
-def party_net_client(k, rounds=3):
+# What every machine logs once the match is won: the winner's animal.
+NET_WON = "WINS"
+
+
+def party_net_client(k, rounds=3, spare=1):
     """Client k (0 or 1) of the party road over the network: its sign-in, pick, the mode switch (client 1's
     tablet; client 2 opens its own tablet meanwhile and sees the mode change), the climb to the windmill's door
     (client 2's once client 1 stands there), the match and the way back."""
@@ -775,11 +787,13 @@ def party_net_client(k, rounds=3):
     road.expect("the vote loads the windmill", r"client changes scene from TreeHouseLobby to WindMill")
     road.wait(300).shot("level")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
-    for n in range(1, rounds + 1):
-        net_round(road, k, seat, n, 2)
+    # A round that does not go to plan (a piece in the runner's way) leaves the match a round longer: a spare one
+    # follows, skipped once the match is won.
+    for n in range(1, rounds + spare + 1):
+        net_round(road, k, seat, n, 2, spare=n > rounds)
     # Every machine names the winner's animal once the server has told it who won: client 1's squirrel.
     road.expect("the winner is client 1's squirrel", r"SQUIRREL +WINS")
-    road.wait_for("WINS", timeout=90)
+    road.wait_for(NET_WON, timeout=90)
     road.wait(300).shot("winner")
     road.expect("the match ends back in the treehouse", r"client changes scene from WindMill to TreeHouseLobby")
     road.wait_for("client changes scene from WindMill to TreeHouseLobby", timeout=60)

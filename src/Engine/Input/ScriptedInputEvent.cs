@@ -19,7 +19,8 @@ internal sealed record ScriptedInputEvent(
     GamepadStyle? Style,
     string? WaitFor = null,
     int WaitCount = 1,
-    double WaitTimeout = 0);
+    double WaitTimeout = 0,
+    string? WaitUnless = null);
 
 /// <summary>The device an input script event goes to.</summary>
 internal enum ScriptedInputDevice

@@ -105,7 +105,7 @@ internal static class ScriptedInputParser
         return true;
     }
 
-    // A wait step: { "frame": F, "wait": "TEXT", "count": N, "timeout": SECONDS }.
+    // A wait step: { "frame": F, "wait": "TEXT", "count": N, "timeout": SECONDS, "unless": "OTHER TEXT" }.
     private static bool TryParseWait(JsonElement item, long frame, bool hasFrame, out ScriptedInputEvent parsed,
         out string reason)
     {
@@ -122,8 +122,11 @@ internal static class ScriptedInputParser
             && (timeoutElement.ValueKind != JsonValueKind.Number || !timeoutElement.TryGetDouble(out timeout)
                 || !double.IsFinite(timeout) || timeout <= 0))
             return Fail("\"timeout\" must be a number of seconds, more than 0", out reason);
+        string? unless = null;
+        if (item.TryGetProperty("unless", out _) && !TryGetString(item, "unless", out unless))
+            return Fail("\"unless\" must name the text of a log line", out reason);
         parsed = new ScriptedInputEvent(frame, 0, true, ScriptedInputDevice.Script, ScriptedInputAction.Down,
-            KeyCode.None, 0, default, "", Vector2.Zero, false, null, null, text, count, timeout);
+            KeyCode.None, 0, default, "", Vector2.Zero, false, null, null, text, count, timeout, unless);
         reason = "";
         return true;
     }

@@ -32,6 +32,8 @@ namespace Engine.Input;
 /// wait before it was answered by, or for "timeout" seconds (60 unless given; the script then goes on and warns).
 /// While a wait holds, frames do not count: "frame" is the script's own frame, polls less the frames held, so the
 /// steps after a wait follow the moment it was answered. Time-timed events keep to the clock.
+/// A wait may also name a line that makes it moot, <c>"unless": "Winner"</c>: should the log name that first, the
+/// script skips ahead to its next wait for that text, its frame with it, and that wait is answered by the line.
 /// </para>
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource, IDisposable
@@ -57,7 +59,8 @@ public sealed class ScriptedInputSource : IInputSource, IDisposable
         // A stable sort keeps file order among events due at the same moment.
         _byFrame = events.Where(e => e.ByFrame).OrderBy(e => e.Frame).ToList();
         _byTime = events.Where(e => !e.ByFrame).OrderBy(e => e.Time).ToList();
-        _waitTexts = _byFrame.Select(e => e.WaitFor).OfType<string>().Distinct(StringComparer.Ordinal).ToArray();
+        _waitTexts = _byFrame.SelectMany(e => (string?[])[e.WaitFor, e.WaitUnless]).OfType<string>()
+            .Distinct(StringComparer.Ordinal).ToArray();
         if (_waitTexts.Length > 0)
         {
             _listener = Hear;
@@ -100,10 +103,18 @@ public sealed class ScriptedInputSource : IInputSource, IDisposable
         while (_nextByFrame < _byFrame.Count && _byFrame[_nextByFrame].Frame <= frame.Index - HeldFrames)
         {
             var e = _byFrame[_nextByFrame];
-            if (e.WaitFor is not null && !WaitIsOver(e, frame.Time))
+            var skipTo = -1;
+            if (e.WaitFor is not null && !WaitIsOver(e, frame.Time, out skipTo))
             {
                 HeldFrames++;
                 break;
+            }
+
+            if (skipTo >= 0)
+            {
+                HeldFrames -= _byFrame[skipTo].Frame - e.Frame;
+                _nextByFrame = skipTo;
+                continue;
             }
 
             _nextByFrame++;
@@ -134,9 +145,11 @@ public sealed class ScriptedInputSource : IInputSource, IDisposable
         }
     }
 
-    // True once the wait is answered or has timed out; the next wait then looks past the line that answered it.
-    private bool WaitIsOver(ScriptedInputEvent wait, double now)
+    // True once the wait is answered or has timed out; the next wait then looks past the line that answered it. A
+    // line holding its "unless" text that comes first sets skipTo to the next wait for that text (-1 otherwise).
+    private bool WaitIsOver(ScriptedInputEvent wait, double now, out int skipTo)
     {
+        skipTo = -1;
         _waitStarted ??= now;
         var text = wait.WaitFor!;
         var found = 0;
@@ -144,6 +157,14 @@ public sealed class ScriptedInputSource : IInputSource, IDisposable
         {
             for (var i = _heardFrom; i < _heard.Count; i++)
             {
+                if (wait.WaitUnless is { } unless && _heard[i].Contains(unless, StringComparison.Ordinal)
+                    && _byFrame.FindIndex(_nextByFrame + 1, e => e.WaitFor == unless) is var target and >= 0)
+                {
+                    skipTo = target;
+                    _waitStarted = null;
+                    return true;
+                }
+
                 if (!_heard[i].Contains(text, StringComparison.Ordinal) || ++found < wait.WaitCount)
                     continue;
                 _heardFrom = i + 1;

@@ -159,6 +159,30 @@ public class ScriptedInputSourceTests
     }
 
     [Fact]
+    public void AWaitItsUnlessLineAnswersFirstSkipsAheadToTheWaitForThatLine()
+    {
+        var won = "won " + Guid.NewGuid();
+        using var script = Parse($$"""
+            [
+              { "frame": 0, "wait": "never {{Guid.NewGuid()}}", "unless": "{{won}}" },
+              { "frame": 1, "device": "keyboard", "key": "A", "action": "down" },
+              { "frame": 9, "device": "keyboard", "key": "A", "action": "up" },
+              { "frame": 10, "wait": "{{won}}" },
+              { "frame": 11, "device": "keyboard", "key": "B", "action": "tap" }
+            ]
+            """);
+
+        Frame(script);
+        Engine.Diagnostics.Log.Info("Match: " + won);
+        Frame(script);
+        Assert.False(_devices.Keyboard.AnyKey);
+        // The skipped steps are not replayed, and the script's frame is the wait's it skipped to (it held one).
+        Frame(script);
+        Assert.True(_devices.Keyboard.GetKeyDown(KeyCode.B));
+        Assert.Equal(1 - 10, script.HeldFrames);
+    }
+
+    [Fact]
     public void AWaitNoLineAnswersGoesOnAfterItsTimeout()
     {
         using var script = Parse($$"""
