@@ -82,6 +82,9 @@ class Road:
         self.shots = []
         self.frame = 0
         self.expects = []
+        # A spare round's steps take no pictures, and its waits skip ahead to the wait for this text once the log
+        # holds it (the match is won).
+        self.spare_until = None
 
     def at(self, frame):
         self.frame = frame
@@ -98,13 +101,15 @@ class Road:
         after every event written so far, so no key is left held while it waits (nor skipped while held)."""
         self.frame = max([self.frame] + [e["frame"] for e in self.events])
         wait = {"frame": self.frame, "wait": text, "count": count, "timeout": timeout}
+        unless = unless or self.spare_until
         if unless:
             wait["unless"] = unless
         self.events.append(wait)
         return self
 
     def shot(self, label, after=0):
-        self.shots.append([self.frame + after, label])
+        if self.spare_until is None:
+            self.shots.append([self.frame + after, label])
         return self
 
     def expect(self, label, pattern):
@@ -437,7 +442,7 @@ def place_piece(road, seat, k, j, seats):
     does nothing: the cursor is gone."""
     start = road.frame
     if seat.keys is LEFT:
-        x, y = PARTY_PLACE[j]
+        x, y = PARTY_PLACE[j % len(PARTY_PLACE)]
         road.click(x, y, gap=12)
         road.click(x + 50, y + 60, gap=12)
         road.tap("LeftShift", gap=10)
@@ -505,11 +510,12 @@ def party_round(road, seats, n, boxes):
     for b in range(boxes):
         label = "round%d-%d" % (n, b + 1) if boxes > 1 else "round%d" % n
         party_box(road, seats, label, (n - 1) * boxes + b, b == boxes - 1)
-        if n == 1 and b == 0:
+        if n == 1 and b == 0 and road.spare_until is None:
             road.expect("the party round reaches its place phase", r"To Place phase")
             road.expect("seat 2 takes a block and puts its piece down", r"Match: 2 placed ")
             road.expect("seat 1's mouse takes a block and puts its piece down", r"Match: 1 placed ")
-    road.expect("round %d's run starts" % n, r"To Play phase")
+    if road.spare_until is None:
+        road.expect("round %d's run starts" % n, r"To Play phase")
     # The run starts about four seconds after the last piece is down (the change to the run, the ready message).
     # Seat 1 first walks back to the west wall, so that it sets off from a known spot whichever start point it got,
     # then runs east and jumps where it has to: over both pits and the hay bale to the goal. The others walk east
@@ -548,6 +554,11 @@ def party_road(name, seats, rounds):
     boxes = boxes_per_round(seats)
     for n in range(1, rounds + 1):
         party_round(road, seats, n, boxes)
+    # A round that does not go to plan (a piece in the runner's way) leaves the match a round longer: a spare one
+    # follows, skipped once the winner is named.
+    road.spare_until = "Winner: "
+    party_round(road, seats, rounds + 1, boxes)
+    road.spare_until = None
     road.expect("winner", r"Winner: 1")
     # The match results come up about seven seconds after the winner is named, and stay six.
     road.wait_for("Winner: ", timeout=90)
