@@ -7,7 +7,7 @@ cd "$(dirname "$0")"
 dotnet test Platformer.slnx
 dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null
 roads_log=$(mktemp)
-SMOKE_NO_BUILD=1 bash tests/smoke/playthrough.sh freeplay-2 challenge-2 >"$roads_log" 2>&1 &
+SMOKE_NO_BUILD=1 bash tests/smoke/playthrough.sh party-4 freeplay-2 challenge-2 >"$roads_log" 2>&1 &
 roads=$!
 # A failed host smoke test ends the run: the roads stop with it.
 trap 'kill "$roads" 2>/dev/null || true; rm -f "$roads_log"' EXIT

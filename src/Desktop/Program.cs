@@ -236,6 +236,8 @@ internal static class Program
                 Width = options.Window?.Width ?? 1280,
                 Height = options.Window?.Height ?? 720,
                 Shots = options.Shots,
+                // A script's wait steps hold its frames; the pictures count the script's frames.
+                FramesNotCounted = script is null ? null : () => script.HeldFrames,
                 ShotWritten = options.UiAudit ? ShotAudit.For(world) : null,
             };
             try

@@ -202,8 +202,9 @@ run_road() {
     fi
     local frames shots=() names=()
     plan_shots "$script" "$dir" || { echo "FAIL $script does not read" >>"$result"; return; }
-    # The run ends once its last picture is taken (the road's last step): --shot counts stepped frames, as the
-    # script does, while --frames would count drawn ones, which a loaded machine draws far fewer of.
+    # The run ends once its last picture is taken (the road's last step): --shot counts the script's frames
+    # (stepped frames less those its waits held), while --frames would count drawn ones, which a loaded machine
+    # draws far fewer of.
     local start=$SECONDS
     xvfb-run -a -n "$display" -s "-screen 0 1280x720x24" "${exe[@]}" --language en --window 1280x720 --data-dir "$dir/data" \
         --input-script "$script" --ui-audit "${shots[@]}" >"$dir/stdout.txt" 2>"$log"

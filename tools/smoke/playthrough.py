@@ -10,7 +10,9 @@ treehouse. A road is written as tests/smoke/playthrough-NAME.input.json: an obje
 (--input-script) and whose "frames" and "shots" (frame and picture name) tests/smoke/playthrough.sh reads.
 
 Frames are written as steps: each step starts where the last one ended plus its own wait, so a step that needs
-longer pushes the rest along. Mouse positions are given from the top-left corner of the 1280x720 window, as a
+longer pushes the rest along. Where the match sets the pace (a phase begins, the pieces are down, the winner is
+named) a step waits for the log line that says so, and the frames after it count from that line: the script's
+frames stand still while it waits, and so do the pictures', which count the script's frames. Mouse positions are given from the top-left corner of the 1280x720 window, as a
 picture shows them, and written with the origin at the bottom left, as the scripts want them.
 """
 import json
@@ -80,6 +82,9 @@ class Road:
         self.shots = []
         self.frame = 0
         self.expects = []
+        # A spare round's steps take no pictures, and its waits skip ahead to the wait for this text once the log
+        # holds it (the match is won).
+        self.spare_until = None
 
     def at(self, frame):
         self.frame = frame
@@ -89,8 +94,22 @@ class Road:
         self.frame += frames
         return self
 
+    def wait_for(self, text, count=1, timeout=60, unless=None):
+        """Holds the script until the log has named a line holding the text (count times) since the line the wait
+        before answered, or for the timeout (seconds): the steps after it count their frames from that line. Should
+        a line holding the unless text come first, the script skips ahead to its next wait for that text. It comes
+        after every event written so far, so no key is left held while it waits (nor skipped while held)."""
+        self.frame = max([self.frame] + [e["frame"] for e in self.events])
+        wait = {"frame": self.frame, "wait": text, "count": count, "timeout": timeout}
+        unless = unless or self.spare_until
+        if unless:
+            wait["unless"] = unless
+        self.events.append(wait)
+        return self
+
     def shot(self, label, after=0):
-        self.shots.append([self.frame + after, label])
+        if self.spare_until is None:
+            self.shots.append([self.frame + after, label])
         return self
 
     def expect(self, label, pattern):
@@ -423,7 +442,7 @@ def place_piece(road, seat, k, j, seats):
     does nothing: the cursor is gone."""
     start = road.frame
     if seat.keys is LEFT:
-        x, y = PARTY_PLACE[j]
+        x, y = PARTY_PLACE[j % len(PARTY_PLACE)]
         road.click(x, y, gap=12)
         road.click(x + 50, y + 60, gap=12)
         road.tap("LeftShift", gap=10)
@@ -442,9 +461,15 @@ def place_piece(road, seat, k, j, seats):
 def party_box(road, seats, label, j, last):
     """The j-th opening of the party box in the match: every seat takes a block, then, once the box has closed and
     the placement cursors are out, puts its piece down."""
+    # The first box opens within a second of the phase's start, the second once every piece of the first is down;
+    # its cursors come out as its flaps open. A piece the script could not put down (the placement's time runs
+    # out) lets the match go on without it, and so does the script: each box waits for the match, not for frames.
+    if j % boxes_per_round(seats) == 0:
+        road.wait_for("To Place phase", timeout=120)
+    else:
+        road.wait_for(" placed ", count=len(seats), timeout=45)
     start = road.frame
-    # The box opens within a second of the phase's start; its cursors come out as its flaps open.
-    road.frame = start + 70
+    road.frame = start + (80 if j % boxes_per_round(seats) == 0 else 90)
     road.shot(label + "-box")
     picks = road.frame
     ends = []
@@ -463,10 +488,19 @@ def party_box(road, seats, label, j, last):
         road.frame = places + 6 * k
         place_piece(road, seat, k, j, len(seats))
         ends.append(road.frame)
-    # The last box of a round gives way to the ready message once every piece is down, which may be as late as a
-    # seat's last press against the wall; the picture waits it out (it fades within three seconds).
-    road.frame = max(ends) + (240 if last else 20)
+    # The last box of a round gives way to the ready message once every piece is down; the picture waits it out
+    # (it fades within three seconds).
+    if last:
+        road.wait_for("To Play phase", timeout=60)
+        road.wait(240)
+    else:
+        road.frame = max(ends) + 20
     road.shot(label + "-placed")
+
+
+def boxes_per_round(seats):
+    """Two seats get two boxes a round, more seats one."""
+    return 2 if len(seats) <= 2 else 1
 
 
 def party_round(road, seats, n, boxes):
@@ -476,11 +510,12 @@ def party_round(road, seats, n, boxes):
     for b in range(boxes):
         label = "round%d-%d" % (n, b + 1) if boxes > 1 else "round%d" % n
         party_box(road, seats, label, (n - 1) * boxes + b, b == boxes - 1)
-        if n == 1 and b == 0:
+        if n == 1 and b == 0 and road.spare_until is None:
             road.expect("the party round reaches its place phase", r"To Place phase")
             road.expect("seat 2 takes a block and puts its piece down", r"Match: 2 placed ")
             road.expect("seat 1's mouse takes a block and puts its piece down", r"Match: 1 placed ")
-    road.expect("round %d's run starts" % n, r"To Play phase")
+    if road.spare_until is None:
+        road.expect("round %d's run starts" % n, r"To Play phase")
     # The run starts about four seconds after the last piece is down (the change to the run, the ready message).
     # Seat 1 first walks back to the west wall, so that it sets off from a known spot whichever start point it got,
     # then runs east and jumps where it has to: over both pits and the hay bale to the goal. The others walk east
@@ -502,8 +537,7 @@ def party_round(road, seats, n, boxes):
     road.frame = off + 700
     road.shot("round%d-board" % n)
     # The goal is reached about eight seconds after setting off; two seconds of dance, then the score board shows for
-    # about six and a half before the next round's place phase.
-    road.wait(380)
+    # about six and a half before the next round's place phase, which the next round waits for.
 
 
 def party_road(name, seats, rounds):
@@ -517,12 +551,20 @@ def party_road(name, seats, rounds):
     tablet_mode(road, "PARTY")
     vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
-    boxes = 2 if len(seats) <= 2 else 1
+    boxes = boxes_per_round(seats)
     for n in range(1, rounds + 1):
         party_round(road, seats, n, boxes)
+    # A round that does not go to plan (a piece in the runner's way) leaves the match a round longer: a spare one
+    # follows, skipped once the winner is named.
+    road.spare_until = "Winner: "
+    party_round(road, seats, rounds + 1, boxes)
+    road.spare_until = None
     road.expect("winner", r"Winner: 1")
-    road.wait(300).shot("winner")
+    # The match results come up about seven seconds after the winner is named, and stay six.
+    road.wait_for("Winner: ", timeout=90)
+    road.wait(480).shot("winner")
     road.expect("the match ends back in the treehouse", r"server changes scene from WindMill to TreeHouseLobby")
+    road.wait_for("server changes scene from WindMill to TreeHouseLobby", timeout=60)
     road.wait(300).shot("back-in-treehouse")
     return road
 
@@ -639,14 +681,13 @@ def net_pick(road, k, seat):
                 r"RpcRequestPickResponse\] response=True, networkNumber=%d,.*animal=%s" % (k + 2, animal))
 
 
-# The clients' frames run with the server's clock once the level is in, but each window loses its own few seconds
-# to loading before that (the main menu, the treehouse, the tablet's first opening), so one client may be up to
-# about four seconds ahead of the other. Whatever a client does in a phase of the match therefore waits those
-# seconds past the phase's start as its own frames see it, and is done by keys, whose steps move a cursor by the
-# same world distance whatever the camera shows (a mouse click lands wherever the following camera has panned).
-NET_SLACK = 240
-# A box's picks and pieces, from the start of its phase to the start of the next box's.
-NET_BOX_FRAMES = 1000
+# Each window loses its own few seconds to loading before the level is in (the main menu, the treehouse, the
+# tablet's first opening), so one client's frames may be up to about four seconds ahead of the other's: in the
+# match each client waits for the phases as its own log names them, and does what it does by keys, whose steps
+# move a cursor by the same world distance whatever the camera shows (a mouse click lands wherever the following
+# camera has panned).
+# From a seat's pick to its placement cursor's coming out: the box waits for the other client's pick, then closes.
+NET_CLOSE = 240
 # The keys' seat: the keyboard's left half, steering in the box and placing by keys rather than with the mouse.
 NET_KEYS = dict(LEFT)
 # Each client's pieces go over the last stretch before the goal, high over the runner: client 1's at the placement
@@ -657,18 +698,25 @@ NET_PLACE_X = 27.0
 NET_RISE = [0.0, 3.0]
 
 
-def net_box(road, k, seat, j, start):
-    """The j-th box of the match on client k, from the frame its phase should start: the seat's keys take its
-    block (as a local keys seat does: into the box's corner nearest the block, then onto it), then, once the box
-    has closed and the placement cursors are out, bring the piece over the ground before the goal and put it down
-    in the sky.
+def net_box(road, k, seat, j, first, spare):
+    """The j-th box of the match on client k: it waits for the round's place phase (the first box of a round) or
+    for both clients' pieces of the box before (the second), as this client's log tells it, then the seat's keys
+    take its block (as a local keys seat does: into the box's corner nearest the block, then onto it), then, once
+    the box has closed and the placement cursors are out, bring the piece over the ground before the goal and put
+    it down in the sky.
     A piece that has to stand on something is not taken there: the cursor goes down a row at a time, accepting on
     each, onto the ground or the piece under it."""
-    road.frame = start + 70 + NET_SLACK // 2
-    road.shot("box%d" % (j + 1))
+    if first:
+        road.wait_for("To Place phase", timeout=120, unless=NET_WON)
+        road.wait(80)
+    else:
+        road.wait_for(" placed ", count=len(NET_PICKS), timeout=45, unless=NET_WON)
+        road.wait(90)
+    shot = (lambda label, after=0: None) if spare else road.shot
+    shot("box%d" % (j + 1))
     box_pick(road, seat, k)
-    road.frame += NET_SLACK
-    road.shot("box%d-picked" % (j + 1))
+    road.wait(NET_CLOSE)
+    shot("box%d-picked" % (j + 1))
     if NET_RISE[k]:
         seat.hold_dir(road, "up", cursor_frames(NET_RISE[k]), gap=4)
     seat.hold_dir(road, "right", cursor_frames(NET_PLACE_X - 1.8 * (j % 3)), gap=6)
@@ -676,46 +724,49 @@ def net_box(road, k, seat, j, start):
     for _ in range(int((10 + NET_RISE[k]) / 0.6) + 1):
         seat.hold_dir(road, "down", 8, gap=4)
         seat.tap(road, "accept", gap=2)
-    road.shot("box%d-placed" % (j + 1), after=20)
+    shot("box%d-placed" % (j + 1), after=20)
 
 
-def net_round(road, k, seat, n, boxes, start):
-    """One party round on client k: its boxes, then the run: client 1 runs for the goal, jumping over the pits,
-    while client 2 walks east into the first pit, so that client 1 alone wins the round. Returns the frame the
-    next round's place phase should start (a box waits for its picks, so being late for it loses nothing)."""
+def net_round(road, k, seat, n, boxes, spare=False):
+    """One party round on client k: its boxes, then the run, once this client's log has the run's phase: client 1
+    runs for the goal, jumping over the pits, while client 2 walks east into the first pit, so that client 1 alone
+    wins the round. A spare round, played only should the match not be won yet, takes no pictures (its steps are
+    skipped once it is)."""
     for b in range(boxes):
-        j = (n - 1) * boxes + b
-        net_box(road, k, seat, j, start + b * NET_BOX_FRAMES)
+        net_box(road, k, seat, (n - 1) * boxes + b, b == 0, spare)
     if n == 1:
         road.expect("the party round reaches its place phase", r"To Place phase")
-    road.expect("round %d's run starts" % n, r"To Play phase")
-    # The run starts about four seconds after the last piece is down, which is the other client's when it is the
-    # later: once its own last key is done, client 1 walks back to the west wall (its start point is a step from
-    # it) and sets off east when the run has surely begun, jumping where it has to; client 2 walks east into the
-    # first pit.
-    run = start + boxes * NET_BOX_FRAMES + 80
-    road.frame = run
+    if not spare:
+        road.expect("round %d's run starts" % n, r"To Play phase")
+    # The run starts about four seconds after the last piece is down (the change to the run, the ready message):
+    # client 1 walks back to the west wall (its start point is a step from it) and sets off east when the run has
+    # surely begun, jumping where it has to; client 2 walks east into the first pit.
+    road.wait_for("To Play phase", timeout=60, unless=NET_WON)
+    road.wait(120)
+    run = road.frame
     if k == 1:
         seat.hold_dir(road, "right", 600, gap=0)
     else:
-        seat.hold_dir(road, "left", 250, gap=0)
-    off = run + 250
+        seat.hold_dir(road, "left", 300, gap=0)
+    off = run + 300
     if k == 0:
         road.frame = off
         seat.hold_dir(road, "right", 560, gap=0)
         for x in WINDMILL_JUMPS_X:
             road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
             seat.hold_jump(road, 30)
-    road.frame = off + 200
-    road.shot("round%d-run" % n)
-    road.frame = off + 700
-    road.shot("round%d-board" % n)
-    # The goal is reached about eight seconds after setting off; two seconds of dance, then the score board shows
-    # for about six and a half before the next round's place phase.
-    return off + 1000 + NET_SLACK
+    if not spare:
+        road.frame = off + 200
+        road.shot("round%d-run" % n)
+        road.frame = off + 700
+        road.shot("round%d-board" % n)
 
 
-def party_net_client(k, rounds=3):
+# What every machine logs once the match is won: the winner's animal.
+NET_WON = "WINS"
+
+
+def party_net_client(k, rounds=3, spare=1):
     """Client k (0 or 1) of the party road over the network: its sign-in, pick, the mode switch (client 1's
     tablet; client 2 opens its own tablet meanwhile and sees the mode change), the climb to the windmill's door
     (client 2's once client 1 stands there), the match and the way back."""
@@ -747,14 +798,16 @@ def party_net_client(k, rounds=3):
     road.expect("the vote loads the windmill", r"client changes scene from TreeHouseLobby to WindMill")
     road.wait(300).shot("level")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
-    start = road.frame
-    for n in range(1, rounds + 1):
-        start = net_round(road, k, seat, n, 2, start)
-    road.frame = start
+    # A round that does not go to plan (a piece in the runner's way) leaves the match a round longer: a spare one
+    # follows, skipped once the match is won.
+    for n in range(1, rounds + spare + 1):
+        net_round(road, k, seat, n, 2, spare=n > rounds)
     # Every machine names the winner's animal once the server has told it who won: client 1's squirrel.
     road.expect("the winner is client 1's squirrel", r"SQUIRREL +WINS")
+    road.wait_for(NET_WON, timeout=90)
     road.wait(300).shot("winner")
     road.expect("the match ends back in the treehouse", r"client changes scene from WindMill to TreeHouseLobby")
+    road.wait_for("client changes scene from WindMill to TreeHouseLobby", timeout=60)
     road.wait(300).shot("back-in-treehouse")
     # Each window stays a while in the treehouse, so that the other's last picture still shows it connected.
     road.wait(300 + 600 * k)

@@ -154,10 +154,11 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
 
         // A slow machine may step several frames per drawn one; each picture is the first drawn at or after the
         // step it names, so scripted input lines up with it.
+        var counted = _framesStepped - (_settings.FramesNotCounted?.Invoke() ?? 0);
         for (var i = 0; i < _settings.Shots.Count; i++)
         {
             var (frame, shot) = _settings.Shots[i];
-            if (frame <= _framesStepped && _shotsTaken.Add(i))
+            if (frame <= counted && _shotsTaken.Add(i))
             {
                 SaveScreenshot(shot);
             }

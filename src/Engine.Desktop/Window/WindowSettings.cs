@@ -24,6 +24,12 @@ public sealed class WindowSettings
     /// <summary>Further frames to write as PNG on the way: the frame number (from 1) and the file.</summary>
     public IReadOnlyList<(int Frame, string Path)> Shots { get; init; } = [];
 
+    /// <summary>
+    /// Stepped frames the pictures do not count (a scripted input's held frames), so that a picture names the
+    /// script's frame; null counts every stepped frame.
+    /// </summary>
+    public Func<long>? FramesNotCounted { get; init; }
+
     /// <summary>Called after each written picture with its file and pixels (rows from the top).</summary>
     public Action<string, Engine.Rendering.PixelBuffer>? ShotWritten { get; init; }
 

@@ -16,7 +16,11 @@ internal sealed record ScriptedInputEvent(
     Vector2 Value,
     bool HasPosition,
     string? Name,
-    GamepadStyle? Style);
+    GamepadStyle? Style,
+    string? WaitFor = null,
+    int WaitCount = 1,
+    double WaitTimeout = 0,
+    string? WaitUnless = null);
 
 /// <summary>The device an input script event goes to.</summary>
 internal enum ScriptedInputDevice
@@ -25,6 +29,9 @@ internal enum ScriptedInputDevice
     Mouse,
     Touch,
     Gamepad,
+
+    /// <summary>No device: a wait step that holds the script's frames until the log names a line.</summary>
+    Script,
 }
 
 /// <summary>What an input script event does.</summary>

@@ -76,6 +76,9 @@ internal static class ScriptedInputParser
                         || time < 0 || !double.IsFinite(time)))
             return Fail("\"time\" must be a number of seconds, 0 or more", out reason);
 
+        if (item.TryGetProperty("wait", out _))
+            return TryParseWait(item, frame, hasFrame, out parsed, out reason);
+
         if (!TryGetString(item, "device", out var deviceText) || !TryDevice(deviceText, out var device))
             return Fail("\"device\" must be \"keyboard\", \"mouse\", \"touch\" or \"gamepad\"", out reason);
         if (!TryGetString(item, "action", out var actionText) || !TryAction(actionText, out var action))
@@ -101,6 +104,35 @@ internal static class ScriptedInputParser
             draft.Value, draft.HasPosition, draft.Name, draft.Style);
         return true;
     }
+
+    // A wait step: { "frame": F, "wait": "TEXT", "count": N, "timeout": SECONDS, "unless": "OTHER TEXT" }.
+    private static bool TryParseWait(JsonElement item, long frame, bool hasFrame, out ScriptedInputEvent parsed,
+        out string reason)
+    {
+        parsed = null!;
+        if (!hasFrame)
+            return Fail("a wait is placed by \"frame\"", out reason);
+        if (!TryGetString(item, "wait", out var text))
+            return Fail("\"wait\" must name the text of a log line", out reason);
+        var count = 1;
+        if (item.TryGetProperty("count", out _) && (!TryGetInt(item, "count", out count) || count < 1))
+            return Fail("\"count\" must be a whole number, 1 or more", out reason);
+        var timeout = DefaultWaitTimeout;
+        if (item.TryGetProperty("timeout", out var timeoutElement)
+            && (timeoutElement.ValueKind != JsonValueKind.Number || !timeoutElement.TryGetDouble(out timeout)
+                || !double.IsFinite(timeout) || timeout <= 0))
+            return Fail("\"timeout\" must be a number of seconds, more than 0", out reason);
+        string? unless = null;
+        if (item.TryGetProperty("unless", out _) && !TryGetString(item, "unless", out unless))
+            return Fail("\"unless\" must name the text of a log line", out reason);
+        parsed = new ScriptedInputEvent(frame, 0, true, ScriptedInputDevice.Script, ScriptedInputAction.Down,
+            KeyCode.None, 0, default, "", Vector2.Zero, false, null, null, text, count, timeout, unless);
+        reason = "";
+        return true;
+    }
+
+    /// <summary>How long a wait step holds the script, in seconds, when it gives no "timeout".</summary>
+    public const double DefaultWaitTimeout = 60;
 
     private static string? ReadKeyboard(JsonElement item, ScriptedInputAction action, Draft draft)
     {

@@ -26,8 +26,17 @@ namespace Engine.Input;
 /// pixels, origin bottom left. Touch actions are "down", "move", "up" and "cancel"; pad actions "attach",
 /// "detach", "down", "up", "tap" and "axis". Events of one frame apply in file order, frame-timed before
 /// time-timed.
+/// <para>
+/// A wait step, <c>{ "frame": 400, "wait": "To Place phase", "count": 1, "timeout": 60 }</c>, holds the script at
+/// its frame until the log has named a line holding its text ("count" times, 1 unless given) since the line the
+/// wait before it was answered by, or for "timeout" seconds (60 unless given; the script then goes on and warns).
+/// While a wait holds, frames do not count: "frame" is the script's own frame, polls less the frames held, so the
+/// steps after a wait follow the moment it was answered. Time-timed events keep to the clock.
+/// A wait may also name a line that makes it moot, <c>"unless": "Winner"</c>: should the log name that first, the
+/// script skips ahead to its next wait for that text, its frame with it, and that wait is answered by the line.
+/// </para>
 /// </summary>
-public sealed class ScriptedInputSource : IInputSource
+public sealed class ScriptedInputSource : IInputSource, IDisposable
 {
     private const string PadIdentityPrefix = "script:";
 
@@ -35,15 +44,32 @@ public sealed class ScriptedInputSource : IInputSource
 
     private readonly List<ScriptedInputEvent> _byFrame;
     private readonly List<ScriptedInputEvent> _byTime;
+    private readonly string[] _waitTexts;
+    // The log lines that hold a wait's text, in the order logged; listened for only when the script has waits.
+    private readonly List<string> _heard = [];
+    private readonly Action<LogMessage>? _listener;
     private int _nextByFrame;
     private int _nextByTime;
+    // Where in _heard the next wait starts looking: just past the line that answered the one before.
+    private int _heardFrom;
+    private double? _waitStarted;
 
     private ScriptedInputSource(List<ScriptedInputEvent> events)
     {
         // A stable sort keeps file order among events due at the same moment.
         _byFrame = events.Where(e => e.ByFrame).OrderBy(e => e.Frame).ToList();
         _byTime = events.Where(e => !e.ByFrame).OrderBy(e => e.Time).ToList();
+        _waitTexts = _byFrame.SelectMany(e => (string?[])[e.WaitFor, e.WaitUnless]).OfType<string>()
+            .Distinct(StringComparer.Ordinal).ToArray();
+        if (_waitTexts.Length > 0)
+        {
+            _listener = Hear;
+            Log.MessageLogged += _listener;
+        }
     }
+
+    /// <summary>Polls so far that a wait step held: the script's own frame is the poll's index less these.</summary>
+    public long HeldFrames { get; private set; }
 
     /// <summary>Number of events in the script.</summary>
     public int EventCount => _byFrame.Count + _byTime.Count;
@@ -74,10 +100,85 @@ public sealed class ScriptedInputSource : IInputSource
     /// <inheritdoc />
     public void Feed(InputDevices devices, InputFrame frame)
     {
-        while (_nextByFrame < _byFrame.Count && _byFrame[_nextByFrame].Frame <= frame.Index)
-            Apply(devices, _byFrame[_nextByFrame++]);
+        while (_nextByFrame < _byFrame.Count && _byFrame[_nextByFrame].Frame <= frame.Index - HeldFrames)
+        {
+            var e = _byFrame[_nextByFrame];
+            var skipTo = -1;
+            if (e.WaitFor is not null && !WaitIsOver(e, frame.Time, out skipTo))
+            {
+                HeldFrames++;
+                break;
+            }
+
+            if (skipTo >= 0)
+            {
+                HeldFrames -= _byFrame[skipTo].Frame - e.Frame;
+                _nextByFrame = skipTo;
+                continue;
+            }
+
+            _nextByFrame++;
+            if (e.WaitFor is null)
+                Apply(devices, e);
+        }
+
         while (_nextByTime < _byTime.Count && _byTime[_nextByTime].Time <= frame.Time)
             Apply(devices, _byTime[_nextByTime++]);
+    }
+
+    /// <summary>Stops listening to the log.</summary>
+    public void Dispose()
+    {
+        if (_listener is not null)
+            Log.MessageLogged -= _listener;
+    }
+
+    private void Hear(LogMessage message)
+    {
+        foreach (var text in _waitTexts)
+        {
+            if (!message.Text.Contains(text, StringComparison.Ordinal))
+                continue;
+            lock (_heard)
+                _heard.Add(message.Text);
+            return;
+        }
+    }
+
+    // True once the wait is answered or has timed out; the next wait then looks past the line that answered it. A
+    // line holding its "unless" text that comes first sets skipTo to the next wait for that text (-1 otherwise).
+    private bool WaitIsOver(ScriptedInputEvent wait, double now, out int skipTo)
+    {
+        skipTo = -1;
+        _waitStarted ??= now;
+        var text = wait.WaitFor!;
+        var found = 0;
+        lock (_heard)
+        {
+            for (var i = _heardFrom; i < _heard.Count; i++)
+            {
+                if (wait.WaitUnless is { } unless && _heard[i].Contains(unless, StringComparison.Ordinal)
+                    && _byFrame.FindIndex(_nextByFrame + 1, e => e.WaitFor == unless) is var target and >= 0)
+                {
+                    skipTo = target;
+                    _waitStarted = null;
+                    return true;
+                }
+
+                if (!_heard[i].Contains(text, StringComparison.Ordinal) || ++found < wait.WaitCount)
+                    continue;
+                _heardFrom = i + 1;
+                _waitStarted = null;
+                return true;
+            }
+        }
+
+        if (now - _waitStarted.Value < wait.WaitTimeout)
+            return false;
+        var seconds = wait.WaitTimeout.ToString(CultureInfo.InvariantCulture);
+        s_log.Warning($"Input script: no log line '{text}' within {seconds} s of frame {wait.Frame}; it goes on");
+        _waitStarted = null;
+        return true;
     }
 
     private static void Apply(InputDevices devices, ScriptedInputEvent e)

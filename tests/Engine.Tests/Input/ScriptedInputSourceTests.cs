@@ -99,12 +99,105 @@ public class ScriptedInputSourceTests
     [InlineData("[ { \"frame\": 0, \"device\": \"keyboard\", \"key\": \"A\", \"action\": \"tap\" }, { \"time\": \"later\", \"device\": \"keyboard\", \"key\": \"A\", \"action\": \"tap\" } ]", "events[1]: \"time\" must be")]
     [InlineData("[ { \"frame\": [1], \"device\": \"keyboard\", \"key\": \"A\", \"action\": \"tap\" } ]", "\"frame\" must be")]
     [InlineData("[ { \"time\": null, \"device\": \"keyboard\", \"key\": \"A\", \"action\": \"tap\" } ]", "\"time\" must be")]
+    [InlineData("[ { \"time\": 1, \"wait\": \"x\" } ]", "a wait is placed by \"frame\"")]
+    [InlineData("[ { \"frame\": 1, \"wait\": \"\" } ]", "\"wait\" must name")]
+    [InlineData("[ { \"frame\": 1, \"wait\": \"x\", \"count\": 0 } ]", "\"count\" must be")]
+    [InlineData("[ { \"frame\": 1, \"wait\": \"x\", \"timeout\": -2 } ]", "\"timeout\" must be")]
     public void MalformedScriptsAreRefusedNamingFileEventAndReason(string json, string reason)
     {
         Assert.False(ScriptedInputSource.TryParse(json, "bad.json", out var source, out var error));
         Assert.Null(source);
         Assert.StartsWith("bad.json: ", error);
         Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void AWaitHoldsTheScriptsFramesUntilTheLogNamesItsLineAsOftenAsAsked()
+    {
+        // Texts of this test's own, so that lines other tests log do not answer its waits.
+        var opened = "box opened " + Guid.NewGuid();
+        var placed = "placed " + Guid.NewGuid();
+        using var script = Parse($$"""
+            [
+              { "frame": 1, "wait": "{{opened}}" },
+              { "frame": 2, "device": "keyboard", "key": "A", "action": "tap" },
+              { "frame": 3, "wait": "{{placed}}", "count": 2 },
+              { "frame": 3, "device": "keyboard", "key": "B", "action": "tap" },
+              { "frame": 4, "wait": "{{opened}}" },
+              { "frame": 4, "device": "keyboard", "key": "C", "action": "tap" }
+            ]
+            """);
+        var keys = _devices.Keyboard;
+
+        Frame(script);
+        Frame(script);
+        Frame(script);
+        Assert.Equal(2, script.HeldFrames);
+        Engine.Diagnostics.Log.Info("Match: " + opened);
+        // Answered on the frame the line came, the step after it comes its own frames later.
+        Frame(script);
+        Assert.False(keys.AnyKey);
+        Frame(script);
+        Assert.True(keys.GetKeyDown(KeyCode.A));
+
+        // A line logged before the script reaches its wait counts, in any order with the others.
+        Engine.Diagnostics.Log.Info("1 " + placed);
+        Frame(script);
+        Assert.False(keys.GetKeyDown(KeyCode.B));
+        Engine.Diagnostics.Log.Info("2 " + placed);
+        Frame(script);
+        Assert.True(keys.GetKeyDown(KeyCode.B));
+
+        // The line that answered the first wait does not answer the third: only lines since the second's do.
+        Frame(script);
+        Frame(script);
+        Assert.False(keys.GetKeyDown(KeyCode.C));
+        Engine.Diagnostics.Log.Info(opened);
+        Frame(script);
+        Assert.True(keys.GetKeyDown(KeyCode.C));
+        Assert.True(script.IsFinished);
+    }
+
+    [Fact]
+    public void AWaitItsUnlessLineAnswersFirstSkipsAheadToTheWaitForThatLine()
+    {
+        var won = "won " + Guid.NewGuid();
+        using var script = Parse($$"""
+            [
+              { "frame": 0, "wait": "never {{Guid.NewGuid()}}", "unless": "{{won}}" },
+              { "frame": 1, "device": "keyboard", "key": "A", "action": "down" },
+              { "frame": 9, "device": "keyboard", "key": "A", "action": "up" },
+              { "frame": 10, "wait": "{{won}}" },
+              { "frame": 11, "device": "keyboard", "key": "B", "action": "tap" }
+            ]
+            """);
+
+        Frame(script);
+        Engine.Diagnostics.Log.Info("Match: " + won);
+        Frame(script);
+        Assert.False(_devices.Keyboard.AnyKey);
+        // The skipped steps are not replayed, and the script's frame is the wait's it skipped to (it held one).
+        Frame(script);
+        Assert.True(_devices.Keyboard.GetKeyDown(KeyCode.B));
+        Assert.Equal(1 - 10, script.HeldFrames);
+    }
+
+    [Fact]
+    public void AWaitNoLineAnswersGoesOnAfterItsTimeout()
+    {
+        using var script = Parse($$"""
+            [
+              { "frame": 0, "wait": "never {{Guid.NewGuid()}}", "timeout": 2 },
+              { "frame": 0, "device": "keyboard", "key": "A", "action": "tap" }
+            ]
+            """);
+
+        Frame(script, 10);
+        Frame(script, 11.5);
+        Assert.False(_devices.Keyboard.AnyKey);
+        Frame(script, 12);
+        Assert.True(_devices.Keyboard.GetKeyDown(KeyCode.A));
+        Assert.Equal(2, script.HeldFrames);
     }
 
     [Fact]
