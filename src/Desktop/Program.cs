@@ -239,6 +239,7 @@ internal static class Program
                 // A script's wait steps hold its frames; the pictures count the script's frames.
                 FramesNotCounted = script is null ? null : () => script.HeldFrames,
                 ShotWritten = options.UiAudit ? ShotAudit.For(world) : null,
+                ShotSteady = ShotAudit.Steady(world),
             };
             try
             {

@@ -21,4 +21,22 @@ internal static class ShotAudit
             HostLog.Info($"ui-audit {Path.GetFileName(path)}: {f.Kind} {f.Element}: {f.Detail}");
         }
     };
+
+    /// <summary>Whether the UI was drawn this frame as it was the frame before, with nothing fading.</summary>
+    public static Func<bool> Steady(World world)
+    {
+        int? last = null;
+        return () =>
+        {
+            if (world.GetModule<UIModule>() is not { } ui)
+            {
+                return true;
+            }
+
+            var now = UiAudit.FadeSignature(ui);
+            var steady = now == last;
+            last = now;
+            return steady;
+        };
+    }
 }

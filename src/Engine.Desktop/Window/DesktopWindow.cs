@@ -18,6 +18,8 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     private int _framesDrawn;
     private int _framesStepped;
     private readonly HashSet<int> _shotsTaken = [];
+
+    private int _shotWaits;
     private readonly FrameCost _cost = new();
 
     public DesktopWindow(WindowSettings settings, IFrameDriver driver, FontLibrary fonts)
@@ -153,15 +155,27 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         }
 
         // A slow machine may step several frames per drawn one; each picture is the first drawn at or after the
-        // step it names, so scripted input lines up with it.
+        // step it names, so scripted input lines up with it. A picture due while something fades waits a few frames
+        // for it to settle: a banner caught half faded in is neither the step the picture names nor readable. The
+        // check is asked every frame while pictures remain, so that it compares each frame with the one before.
         var counted = _framesStepped - (_settings.FramesNotCounted?.Invoke() ?? 0);
+        var steady = _shotsTaken.Count == _settings.Shots.Count || (_settings.ShotSteady?.Invoke() ?? true);
         for (var i = 0; i < _settings.Shots.Count; i++)
         {
             var (frame, shot) = _settings.Shots[i];
-            if (frame <= counted && _shotsTaken.Add(i))
+            if (frame > counted || _shotsTaken.Contains(i))
             {
-                SaveScreenshot(shot);
+                continue;
             }
+
+            if (!steady && _shotWaits++ < _settings.ShotSettleFrames)
+            {
+                break;
+            }
+
+            _shotWaits = 0;
+            _shotsTaken.Add(i);
+            SaveScreenshot(shot);
         }
 
         var framesDone = _settings.Frames is not { } limit || _framesDrawn >= limit;

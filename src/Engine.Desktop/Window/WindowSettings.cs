@@ -30,6 +30,15 @@ public sealed class WindowSettings
     /// </summary>
     public Func<long>? FramesNotCounted { get; init; }
 
+    /// <summary>
+    /// Whether what the picture shows holds still this frame (nothing fading); a due picture waits for it up to
+    /// <see cref="ShotSettleFrames"/> drawn frames. Null takes every picture on its frame.
+    /// </summary>
+    public Func<bool>? ShotSteady { get; init; }
+
+    /// <summary>The most drawn frames a due picture waits for <see cref="ShotSteady"/>.</summary>
+    public int ShotSettleFrames { get; init; } = 30;
+
     /// <summary>Called after each written picture with its file and pixels (rows from the top).</summary>
     public Action<string, Engine.Rendering.PixelBuffer>? ShotWritten { get; init; }
 

@@ -107,6 +107,26 @@ public static partial class UiAudit
         return findings;
     }
 
+    /// <summary>
+    /// A fingerprint of how opaque each widget was drawn in the last frame: two frames with the same one show nothing
+    /// fading in or out.
+    /// </summary>
+    public static int FadeSignature(UIModule ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        var hash = new HashCode();
+        foreach (var entry in ui.Entries)
+        {
+            var g = entry.Graphic;
+            if (!entry.Draw || g.IsDestroyed || !g.IsActiveAndEnabled)
+                continue;
+            hash.Add(g.GetHashCode());
+            hash.Add((int)MathF.Round(Math.Clamp(entry.Alpha * g.Color.A, 0f, 1f) * 255f));
+        }
+
+        return hash.ToHashCode();
+    }
+
     /// <summary>The findings as a JSON array of objects with <c>kind</c>, <c>element</c> and <c>detail</c>.</summary>
     public static string ToJson(IReadOnlyList<UiAuditFinding> findings)
     {

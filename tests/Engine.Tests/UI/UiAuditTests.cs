@@ -94,6 +94,32 @@ public class UiAuditTests
         }
     }
 
+    [Fact]
+    public void TheFadeSignatureChangesWhileAGroupFadesAndHoldsWhenOnlyPlacesOrWordsChange()
+    {
+        using var ui = new UIFixture();
+        var banner = ui.Rect("Banner", ui.Canvas, Vector2.Zero, new Vector2(600f, 100f));
+        var group = banner.GameObject.AddComponent<CanvasGroup>();
+        var text = ui.Rect("Words", banner, Vector2.Zero, new Vector2(600f, 100f)).GameObject.AddComponent<Text>();
+        text.FontSize = 40f;
+        text.Value = "Get Ready!";
+        group.Alpha = 0.4f;
+        ui.Step();
+        var faded = UiAudit.FadeSignature(ui.Module);
+        ui.Step();
+        Assert.Equal(faded, UiAudit.FadeSignature(ui.Module));
+
+        group.Alpha = 0.7f;
+        ui.Step();
+        var fading = UiAudit.FadeSignature(ui.Module);
+        Assert.NotEqual(faded, fading);
+
+        banner.AnchoredPosition = new Vector2(0f, 200f);
+        text.Value = "Go!";
+        ui.Step();
+        Assert.Equal(fading, UiAudit.FadeSignature(ui.Module));
+    }
+
     [Theory]
     [InlineData(1280f, 720f, 20.8f, true)] // the canvas scales 1920x1080 down: 21 units are 14 px
     [InlineData(1280f, 720f, 21f, false)]
