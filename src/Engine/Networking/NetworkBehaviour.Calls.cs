@@ -65,24 +65,43 @@ public abstract partial class NetworkBehaviour
     protected void Command(uint id, Action serverWork, Action<NetworkWriter>? arguments = null)
     {
         ArgumentNullException.ThrowIfNull(serverWork);
+        Command(id, (serverWork, arguments), static s => s.serverWork(), static (w, s) => s.arguments?.Invoke(w));
+    }
+
+    /// <summary>
+    /// <see cref="Command(uint, Action, Action{NetworkWriter})"/> for calls made every frame: the work and the
+    /// writing get <paramref name="args"/> (the caller and its arguments), so static lambdas serve and a call
+    /// allocates nothing.
+    /// </summary>
+    protected void Command<TArgs>(
+        uint id, TArgs args, Action<TArgs> serverWork, Action<NetworkWriter, TArgs>? arguments = null)
+    {
+        ArgumentNullException.ThrowIfNull(serverWork);
         switch (BeginCommand(id, out var writer))
         {
             case RemoteCallRoute.RunHere:
-                serverWork();
+                serverWork(args);
                 break;
             case RemoteCallRoute.Send:
-                arguments?.Invoke(writer);
+                arguments?.Invoke(writer, args);
                 EndCommand(writer);
                 break;
         }
     }
 
     /// <summary>Sends a call on all clients in one step: writes <paramref name="arguments"/> when the call may go.</summary>
-    protected void ClientRpc(uint id, Action<NetworkWriter>? arguments = null)
+    protected void ClientRpc(uint id, Action<NetworkWriter>? arguments = null) =>
+        ClientRpc(id, arguments, static (w, write) => write?.Invoke(w));
+
+    /// <summary>
+    /// <see cref="ClientRpc(uint, Action{NetworkWriter})"/> for calls made every frame: the writing gets
+    /// <paramref name="args"/>, so a static lambda serves and a call allocates nothing.
+    /// </summary>
+    protected void ClientRpc<TArgs>(uint id, TArgs args, Action<NetworkWriter, TArgs>? arguments)
     {
         if (BeginClientRpc(id, out var writer))
         {
-            arguments?.Invoke(writer);
+            arguments?.Invoke(writer, args);
             EndClientRpc(writer);
         }
     }

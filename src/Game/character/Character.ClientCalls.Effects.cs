@@ -14,20 +14,11 @@ namespace Game.Character;
 // machines do nothing on the copy with authority, which has applied the change already.
 public partial class Character
 {
-    public void RpcAnimatorTrigger(AnimParam triggerName)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcAnimatorTrigger(triggerName);
-            return;
-        }
-
-        if (BeginClientRpc(RpcAnimatorTriggerId, out var w))
-        {
-            w.WriteEnum(triggerName);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcAnimatorTrigger(AnimParam triggerName) => SendClientCall(
+        RpcAnimatorTriggerId,
+        (self: this, triggerName),
+        static a => a.self.OnRpcAnimatorTrigger(a.triggerName),
+        static (w, a) => w.WriteEnum(a.triggerName));
 
     private void OnRpcAnimatorTrigger(AnimParam triggerName)
     {
@@ -39,21 +30,15 @@ public partial class Character
         AnimatorTrigger(triggerName);
     }
 
-    public void RpcSetAnimatorInt(AnimParam paramName, int value)
-    {
-        if (!IsNetworked)
+    public void RpcSetAnimatorInt(AnimParam paramName, int value) => SendClientCall(
+        RpcSetAnimatorIntId,
+        (self: this, paramName, value),
+        static a => a.self.OnRpcSetAnimatorInt(a.paramName, a.value),
+        static (w, a) =>
         {
-            OnRpcSetAnimatorInt(paramName, value);
-            return;
-        }
-
-        if (BeginClientRpc(RpcSetAnimatorIntId, out var w))
-        {
-            w.WriteEnum(paramName);
-            w.WritePackedInt32(value);
-            EndClientRpc(w);
-        }
-    }
+            w.WriteEnum(a.paramName);
+            w.WritePackedInt32(a.value);
+        });
 
     private void OnRpcSetAnimatorInt(AnimParam paramName, int value)
     {
@@ -65,22 +50,16 @@ public partial class Character
         SetAnimatorInt(paramName, value);
     }
 
-    public void RpcSetBubble(int animId, bool value, Color color)
-    {
-        if (!IsNetworked)
+    public void RpcSetBubble(int animId, bool value, Color color) => SendClientCall(
+        RpcSetBubbleId,
+        (self: this, animId, value, color),
+        static a => a.self.OnRpcSetBubble(a.animId, a.value, a.color),
+        static (w, a) =>
         {
-            OnRpcSetBubble(animId, value, color);
-            return;
-        }
-
-        if (BeginClientRpc(RpcSetBubbleId, out var w))
-        {
-            w.WritePackedInt32(animId);
-            w.WriteBool(value);
-            w.WriteColor(color);
-            EndClientRpc(w);
-        }
-    }
+            w.WritePackedInt32(a.animId);
+            w.WriteBool(a.value);
+            w.WriteColor(a.color);
+        });
 
     private void OnRpcSetBubble(int animId, bool value, Color color)
     {
@@ -92,20 +71,11 @@ public partial class Character
         SetBubble(animId, value, color);
     }
 
-    public void RpcAudioEvent(string audioEventName)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcAudioEvent(audioEventName);
-            return;
-        }
-
-        if (BeginClientRpc(RpcAudioEventId, out var w))
-        {
-            w.WriteString(audioEventName);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcAudioEvent(string audioEventName) => SendClientCall(
+        RpcAudioEventId,
+        (self: this, audioEventName),
+        static a => a.self.OnRpcAudioEvent(a.audioEventName),
+        static (w, a) => w.WriteString(a.audioEventName));
 
     private void OnRpcAudioEvent(string audioEventName)
     {
@@ -117,20 +87,11 @@ public partial class Character
         CharacterSounds.Post(this, audioEventName);
     }
 
-    public void RpcAudioEventExact(string audioEventName)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcAudioEventExact(audioEventName);
-            return;
-        }
-
-        if (BeginClientRpc(RpcAudioEventExactId, out var w))
-        {
-            w.WriteString(audioEventName);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcAudioEventExact(string audioEventName) => SendClientCall(
+        RpcAudioEventExactId,
+        (self: this, audioEventName),
+        static a => a.self.OnRpcAudioEventExact(a.audioEventName),
+        static (w, a) => w.WriteString(a.audioEventName));
 
     private void OnRpcAudioEventExact(string audioEventName)
     {
@@ -142,21 +103,15 @@ public partial class Character
         GameObject.World.GetModule<AudioModule>()?.PostEvent(audioEventName, GameObject);
     }
 
-    public void RpcSetAnimatorFloat(AnimParam paramName, float value)
-    {
-        if (!IsNetworked)
+    public void RpcSetAnimatorFloat(AnimParam paramName, float value) => SendClientCall(
+        RpcSetAnimatorFloatId,
+        (self: this, paramName, value),
+        static a => a.self.OnRpcSetAnimatorFloat(a.paramName, a.value),
+        static (w, a) =>
         {
-            OnRpcSetAnimatorFloat(paramName, value);
-            return;
-        }
-
-        if (BeginClientRpc(RpcSetAnimatorFloatId, out var w))
-        {
-            w.WriteEnum(paramName);
-            w.WriteSingle(value);
-            EndClientRpc(w);
-        }
-    }
+            w.WriteEnum(a.paramName);
+            w.WriteSingle(a.value);
+        });
 
     private void OnRpcSetAnimatorFloat(AnimParam paramName, float value)
     {
@@ -168,20 +123,11 @@ public partial class Character
         SetAnimatorFloat(paramName, value);
     }
 
-    public void RpcSpawnDustCloud(Vector3 position)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcSpawnDustCloud(position);
-            return;
-        }
-
-        if (BeginClientRpc(RpcSpawnDustCloudId, out var w))
-        {
-            w.WriteVector3(position);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcSpawnDustCloud(Vector3 position) => SendClientCall(
+        RpcSpawnDustCloudId,
+        (self: this, position),
+        static a => a.self.OnRpcSpawnDustCloud(a.position),
+        static (w, a) => w.WriteVector3(a.position));
 
     private void OnRpcSpawnDustCloud(Vector3 position)
     {
@@ -193,21 +139,15 @@ public partial class Character
         SpawnSmoke(SmokePool.SmokeType.LAND, position);
     }
 
-    public void RpcSpawnJumpCloud(Vector3 position, bool multiJump)
-    {
-        if (!IsNetworked)
+    public void RpcSpawnJumpCloud(Vector3 position, bool multiJump) => SendClientCall(
+        RpcSpawnJumpCloudId,
+        (self: this, position, multiJump),
+        static a => a.self.OnRpcSpawnJumpCloud(a.position, a.multiJump),
+        static (w, a) =>
         {
-            OnRpcSpawnJumpCloud(position, multiJump);
-            return;
-        }
-
-        if (BeginClientRpc(RpcSpawnJumpCloudId, out var w))
-        {
-            w.WriteVector3(position);
-            w.WriteBool(multiJump);
-            EndClientRpc(w);
-        }
-    }
+            w.WriteVector3(a.position);
+            w.WriteBool(a.multiJump);
+        });
 
     private void OnRpcSpawnJumpCloud(Vector3 position, bool multiJump)
     {
@@ -219,21 +159,15 @@ public partial class Character
         SpawnSmoke(multiJump ? SmokePool.SmokeType.MULTIJUMP : SmokePool.SmokeType.JUMP, position);
     }
 
-    public void RpcSpawnWallJumpCloud(bool right, Vector3 position)
-    {
-        if (!IsNetworked)
+    public void RpcSpawnWallJumpCloud(bool right, Vector3 position) => SendClientCall(
+        RpcSpawnWallJumpCloudId,
+        (self: this, right, position),
+        static a => a.self.OnRpcSpawnWallJumpCloud(a.right, a.position),
+        static (w, a) =>
         {
-            OnRpcSpawnWallJumpCloud(right, position);
-            return;
-        }
-
-        if (BeginClientRpc(RpcSpawnWallJumpCloudId, out var w))
-        {
-            w.WriteBool(right);
-            w.WriteVector3(position);
-            EndClientRpc(w);
-        }
-    }
+            w.WriteBool(a.right);
+            w.WriteVector3(a.position);
+        });
 
     private void OnRpcSpawnWallJumpCloud(bool right, Vector3 position)
     {
@@ -245,19 +179,8 @@ public partial class Character
         SpawnSmoke(right ? SmokePool.SmokeType.WALL_R : SmokePool.SmokeType.WALL_L, position);
     }
 
-    public void RpcSpawnHoneyStickers()
-    {
-        if (!IsNetworked)
-        {
-            OnRpcSpawnHoneyStickers();
-            return;
-        }
-
-        if (BeginClientRpc(RpcSpawnHoneyStickersId, out var w))
-        {
-            EndClientRpc(w);
-        }
-    }
+    public void RpcSpawnHoneyStickers() =>
+        SendClientCall(RpcSpawnHoneyStickersId, this, static c => c.OnRpcSpawnHoneyStickers());
 
     private void OnRpcSpawnHoneyStickers()
     {

@@ -13,20 +13,11 @@ namespace Game.Character;
 // machines do nothing on the copy with authority, which has applied the change already.
 public partial class Character
 {
-    public void RpcEnable(bool playsound)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcEnable(playsound);
-            return;
-        }
-
-        if (BeginClientRpc(RpcEnableId, out var w))
-        {
-            w.WriteBool(playsound);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcEnable(bool playsound) => SendClientCall(
+        RpcEnableId,
+        (self: this, playsound),
+        static a => a.self.OnRpcEnable(a.playsound),
+        static (w, a) => w.WriteBool(a.playsound));
 
     private void OnRpcEnable(bool playsound)
     {
@@ -38,20 +29,11 @@ public partial class Character
         Enable(playsound);
     }
 
-    public void RpcDisable(bool moveAway)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcDisable(moveAway);
-            return;
-        }
-
-        if (BeginClientRpc(RpcDisableId, out var w))
-        {
-            w.WriteBool(moveAway);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcDisable(bool moveAway) => SendClientCall(
+        RpcDisableId,
+        (self: this, moveAway),
+        static a => a.self.OnRpcDisable(a.moveAway),
+        static (w, a) => w.WriteBool(a.moveAway));
 
     private void OnRpcDisable(bool moveAway)
     {
@@ -63,20 +45,11 @@ public partial class Character
         Disable(moveAway);
     }
 
-    public void RpcShowprite(bool show)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcShowprite(show);
-            return;
-        }
-
-        if (BeginClientRpc(RpcShowpriteId, out var w))
-        {
-            w.WriteBool(show);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcShowprite(bool show) => SendClientCall(
+        RpcShowpriteId,
+        (self: this, show),
+        static a => a.self.OnRpcShowprite(a.show),
+        static (w, a) => w.WriteBool(a.show));
 
     private void OnRpcShowprite(bool show)
     {
@@ -88,19 +61,7 @@ public partial class Character
         Visible = show;
     }
 
-    public void RpcFreeze()
-    {
-        if (!IsNetworked)
-        {
-            OnRpcFreeze();
-            return;
-        }
-
-        if (BeginClientRpc(RpcFreezeId, out var w))
-        {
-            EndClientRpc(w);
-        }
-    }
+    public void RpcFreeze() => SendClientCall(RpcFreezeId, this, static c => c.OnRpcFreeze());
 
     private void OnRpcFreeze()
     {
@@ -116,22 +77,16 @@ public partial class Character
         }
     }
 
-    public void RpcSetupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber)
-    {
-        if (!IsNetworked)
+    public void RpcSetupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber) => SendClientCall(
+        RpcSetupDeathId,
+        (self: this, cause, deathFreezeOn, causedByPlayerNumber),
+        static a => a.self.OnRpcSetupDeath(a.cause, a.deathFreezeOn, a.causedByPlayerNumber),
+        static (w, a) =>
         {
-            OnRpcSetupDeath(cause, deathFreezeOn, causedByPlayerNumber);
-            return;
-        }
-
-        if (BeginClientRpc(RpcSetupDeathId, out var w))
-        {
-            w.WriteString(cause);
-            w.WriteBool(deathFreezeOn);
-            w.WritePackedInt32(causedByPlayerNumber);
-            EndClientRpc(w);
-        }
-    }
+            w.WriteString(a.cause);
+            w.WriteBool(a.deathFreezeOn);
+            w.WritePackedInt32(a.causedByPlayerNumber);
+        });
 
     private void OnRpcSetupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber)
     {
@@ -143,114 +98,45 @@ public partial class Character
         setupDeath(cause, deathFreezeOn, causedByPlayerNumber);
     }
 
-    public void RpcComeBackAsGhost()
-    {
-        if (!IsNetworked)
-        {
-            OnRpcComeBackAsGhost();
-            return;
-        }
-
-        if (BeginClientRpc(RpcComeBackAsGhostId, out var w))
-        {
-            EndClientRpc(w);
-        }
-    }
+    public void RpcComeBackAsGhost() =>
+        SendClientCall(RpcComeBackAsGhostId, this, static c => c.OnRpcComeBackAsGhost());
 
     private void OnRpcComeBackAsGhost()
     {
         RemoteComeBackAsGhost();
     }
 
-    public void RpcOnExtraCorpseSpawned()
-    {
-        if (!IsNetworked)
-        {
-            OnRpcOnExtraCorpseSpawned();
-            return;
-        }
-
-        if (BeginClientRpc(RpcOnExtraCorpseSpawnedId, out var w))
-        {
-            EndClientRpc(w);
-        }
-    }
+    public void RpcOnExtraCorpseSpawned() =>
+        SendClientCall(RpcOnExtraCorpseSpawnedId, this, static c => c.OnRpcOnExtraCorpseSpawned());
 
     private void OnRpcOnExtraCorpseSpawned()
     {
         RemoteOnExtraCorpseSpawned();
     }
 
-    public void RpcComeBackAsZombie()
-    {
-        if (!IsNetworked)
-        {
-            OnRpcComeBackAsZombie();
-            return;
-        }
-
-        if (BeginClientRpc(RpcComeBackAsZombieId, out var w))
-        {
-            EndClientRpc(w);
-        }
-    }
+    public void RpcComeBackAsZombie() =>
+        SendClientCall(RpcComeBackAsZombieId, this, static c => c.OnRpcComeBackAsZombie());
 
     private void OnRpcComeBackAsZombie()
     {
         RemoteComeBackAsZombie();
     }
 
-    public void RpcLoseLife()
-    {
-        if (!IsNetworked)
-        {
-            OnRpcLoseLife();
-            return;
-        }
-
-        if (BeginClientRpc(RpcLoseLifeId, out var w))
-        {
-            EndClientRpc(w);
-        }
-    }
+    public void RpcLoseLife() => SendClientCall(RpcLoseLifeId, this, static c => c.OnRpcLoseLife());
 
     private void OnRpcLoseLife()
     {
         RemoteLoseLife();
     }
 
-    public void RpcRespawn()
-    {
-        if (!IsNetworked)
-        {
-            OnRpcRespawn();
-            return;
-        }
-
-        if (BeginClientRpc(RpcRespawnId, out var w))
-        {
-            EndClientRpc(w);
-        }
-    }
+    public void RpcRespawn() => SendClientCall(RpcRespawnId, this, static c => c.OnRpcRespawn());
 
     private void OnRpcRespawn()
     {
         RemoteRespawn();
     }
 
-    public void RpcAgonize()
-    {
-        if (!IsNetworked)
-        {
-            OnRpcAgonize();
-            return;
-        }
-
-        if (BeginClientRpc(RpcAgonizeId, out var w))
-        {
-            EndClientRpc(w);
-        }
-    }
+    public void RpcAgonize() => SendClientCall(RpcAgonizeId, this, static c => c.OnRpcAgonize());
 
     private void OnRpcAgonize()
     {

@@ -13,117 +13,57 @@ namespace Game.Character;
 // on the copy with authority, which has applied the change already.
 public partial class Character
 {
-    public void RpcGrantCoin(uint netSurrogateId)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcGrantCoin(netSurrogateId);
-            return;
-        }
+    public void RpcGrantCoin(uint netSurrogateId) => SendClientCall(
+        RpcGrantCoinId,
+        (self: this, netSurrogateId),
+        static a => a.self.OnRpcGrantCoin(a.netSurrogateId),
+        static (w, a) => w.WritePackedUInt32(a.netSurrogateId));
 
-        if (BeginClientRpc(RpcGrantCoinId, out var w))
-        {
-            w.WritePackedUInt32(netSurrogateId);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcGrantBees(uint netSurrogateId) => SendClientCall(
+        RpcGrantBeesId,
+        (self: this, netSurrogateId),
+        static a => a.self.OnRpcGrantBees(a.netSurrogateId),
+        static (w, a) => w.WritePackedUInt32(a.netSurrogateId));
 
-    public void RpcGrantBees(uint netSurrogateId)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcGrantBees(netSurrogateId);
-            return;
-        }
+    public void RpcFinishedWithCoin(uint netSurrogateId) => SendClientCall(
+        RpcFinishedWithCoinId,
+        (self: this, netSurrogateId),
+        static a => a.self.OnRpcFinishedWithCoin(a.netSurrogateId),
+        static (w, a) => w.WritePackedUInt32(a.netSurrogateId));
 
-        if (BeginClientRpc(RpcGrantBeesId, out var w))
+    public void RpcDroppedCoin(uint netSurrogateId, Vector2 coinPosition, bool returnToCoinSpawn) => SendClientCall(
+        RpcDroppedCoinId,
+        (self: this, netSurrogateId, coinPosition, returnToCoinSpawn),
+        static a => a.self.OnRpcDroppedCoin(a.netSurrogateId, a.coinPosition, a.returnToCoinSpawn),
+        static (w, a) =>
         {
-            w.WritePackedUInt32(netSurrogateId);
-            EndClientRpc(w);
-        }
-    }
+            w.WritePackedUInt32(a.netSurrogateId);
+            w.WriteVector2(a.coinPosition);
+            w.WriteBool(a.returnToCoinSpawn);
+        });
 
-    public void RpcFinishedWithCoin(uint netSurrogateId)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcFinishedWithCoin(netSurrogateId);
-            return;
-        }
-
-        if (BeginClientRpc(RpcFinishedWithCoinId, out var w))
-        {
-            w.WritePackedUInt32(netSurrogateId);
-            EndClientRpc(w);
-        }
-    }
-
-    public void RpcDroppedCoin(uint netSurrogateId, Vector2 coinPosition, bool returnToCoinSpawn)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcDroppedCoin(netSurrogateId, coinPosition, returnToCoinSpawn);
-            return;
-        }
-
-        if (BeginClientRpc(RpcDroppedCoinId, out var w))
-        {
-            w.WritePackedUInt32(netSurrogateId);
-            w.WriteVector2(coinPosition);
-            w.WriteBool(returnToCoinSpawn);
-            EndClientRpc(w);
-        }
-    }
-
-    public void RpcSetJetPackTouched(bool value)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcSetJetPackTouched(value);
-            return;
-        }
-
-        if (BeginClientRpc(RpcSetJetPackTouchedId, out var w))
-        {
-            w.WriteBool(value);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcSetJetPackTouched(bool value) => SendClientCall(
+        RpcSetJetPackTouchedId,
+        (self: this, value),
+        static a => a.self.OnRpcSetJetPackTouched(a.value),
+        static (w, a) => w.WriteBool(a.value));
 
     private void OnRpcSetJetPackTouched(bool value)
     {
         jetpackTouched = value;
     }
 
-    public void RpcGrantJetpack(uint netSurrogateId)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcGrantJetpack(netSurrogateId);
-            return;
-        }
+    public void RpcGrantJetpack(uint netSurrogateId) => SendClientCall(
+        RpcGrantJetpackId,
+        (self: this, netSurrogateId),
+        static a => a.self.OnRpcGrantJetpack(a.netSurrogateId),
+        static (w, a) => w.WritePackedUInt32(a.netSurrogateId));
 
-        if (BeginClientRpc(RpcGrantJetpackId, out var w))
-        {
-            w.WritePackedUInt32(netSurrogateId);
-            EndClientRpc(w);
-        }
-    }
-
-    public void RpcSetRemoteJetpackState(bool onOff)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcSetRemoteJetpackState(onOff);
-            return;
-        }
-
-        if (BeginClientRpc(RpcSetRemoteJetpackStateId, out var w))
-        {
-            w.WriteBool(onOff);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcSetRemoteJetpackState(bool onOff) => SendClientCall(
+        RpcSetRemoteJetpackStateId,
+        (self: this, onOff),
+        static a => a.self.OnRpcSetRemoteJetpackState(a.onOff),
+        static (w, a) => w.WriteBool(a.onOff));
 
     private void OnRpcSetRemoteJetpackState(bool onOff)
     {

@@ -13,20 +13,11 @@ namespace Game.Character;
 // the other machines do nothing on the copy with authority, which has applied the change already.
 public partial class Character
 {
-    public void RpcCommunicateOutfitsArray(int[]? outfitsArray)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcCommunicateOutfitsArray(outfitsArray);
-            return;
-        }
-
-        if (BeginClientRpc(RpcCommunicateOutfitsArrayId, out var w))
-        {
-            w.WriteInt32Array(outfitsArray);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcCommunicateOutfitsArray(int[]? outfitsArray) => SendClientCall(
+        RpcCommunicateOutfitsArrayId,
+        (self: this, outfitsArray),
+        static a => a.self.OnRpcCommunicateOutfitsArray(a.outfitsArray),
+        static (w, a) => w.WriteInt32Array(a.outfitsArray));
 
     private void OnRpcCommunicateOutfitsArray(int[]? outfitsArray)
     {
@@ -38,20 +29,11 @@ public partial class Character
         SetOutfitsFromArray(outfitsArray ?? []);
     }
 
-    public void RpcFindLocalPlayer(int localNumber)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcFindLocalPlayer(localNumber);
-            return;
-        }
-
-        if (BeginClientRpc(RpcFindLocalPlayerId, out var w))
-        {
-            w.WritePackedInt32(localNumber);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcFindLocalPlayer(int localNumber) => SendClientCall(
+        RpcFindLocalPlayerId,
+        (self: this, localNumber),
+        static a => a.self.OnRpcFindLocalPlayer(a.localNumber),
+        static (w, a) => w.WritePackedInt32(a.localNumber));
 
     private void OnRpcFindLocalPlayer(int localNumber)
     {
@@ -63,20 +45,11 @@ public partial class Character
         FindLocalPlayer(localNumber);
     }
 
-    public void RpcGetLocalController(int localNumber)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcGetLocalController(localNumber);
-            return;
-        }
-
-        if (BeginClientRpc(RpcGetLocalControllerId, out var w))
-        {
-            w.WritePackedInt32(localNumber);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcGetLocalController(int localNumber) => SendClientCall(
+        RpcGetLocalControllerId,
+        (self: this, localNumber),
+        static a => a.self.OnRpcGetLocalController(a.localNumber),
+        static (w, a) => w.WritePackedInt32(a.localNumber));
 
     private void OnRpcGetLocalController(int localNumber)
     {
@@ -88,39 +61,19 @@ public partial class Character
         GetLocalController(localNumber);
     }
 
-    public void RpcSendPlayerSuccessEvent()
-    {
-        if (!IsNetworked)
-        {
-            OnRpcSendPlayerSuccessEvent();
-            return;
-        }
-
-        if (BeginClientRpc(RpcSendPlayerSuccessEventId, out var w))
-        {
-            EndClientRpc(w);
-        }
-    }
+    public void RpcSendPlayerSuccessEvent() =>
+        SendClientCall(RpcSendPlayerSuccessEventId, this, static c => c.OnRpcSendPlayerSuccessEvent());
 
     private void OnRpcSendPlayerSuccessEvent()
     {
         GameEventManager.SendEvent(new GameEvent.PlayerSucceedEvent(this));
     }
 
-    public void RpcSetLobbyCollider(bool enable)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcSetLobbyCollider(enable);
-            return;
-        }
-
-        if (BeginClientRpc(RpcSetLobbyColliderId, out var w))
-        {
-            w.WriteBool(enable);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcSetLobbyCollider(bool enable) => SendClientCall(
+        RpcSetLobbyColliderId,
+        (self: this, enable),
+        static a => a.self.OnRpcSetLobbyCollider(a.enable),
+        static (w, a) => w.WriteBool(a.enable));
 
     private void OnRpcSetLobbyCollider(bool enable)
     {
@@ -132,59 +85,29 @@ public partial class Character
         SetLobbyCollider(enable);
     }
 
-    public void RpcSetRaycastsEnabled(bool enabled)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcSetRaycastsEnabled(enabled);
-            return;
-        }
-
-        if (BeginClientRpc(RpcSetRaycastsEnabledId, out var w))
-        {
-            w.WriteBool(enabled);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcSetRaycastsEnabled(bool enabled) => SendClientCall(
+        RpcSetRaycastsEnabledId,
+        (self: this, enabled),
+        static a => a.self.OnRpcSetRaycastsEnabled(a.enabled),
+        static (w, a) => w.WriteBool(a.enabled));
 
     private void OnRpcSetRaycastsEnabled(bool enabled)
     {
         setRaycastsEnabled(enabled);
     }
 
-    public void RpcSetReady(bool ready)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcSetReady(ready);
-            return;
-        }
-
-        if (BeginClientRpc(RpcSetReadyId, out var w))
-        {
-            w.WriteBool(ready);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcSetReady(bool ready) => SendClientCall(
+        RpcSetReadyId,
+        (self: this, ready),
+        static a => a.self.OnRpcSetReady(a.ready),
+        static (w, a) => w.WriteBool(a.ready));
 
     private void OnRpcSetReady(bool ready)
     {
         Ready = ready;
     }
 
-    public void RpcSwitchFreeMode()
-    {
-        if (!IsNetworked)
-        {
-            OnRpcSwitchFreeMode();
-            return;
-        }
-
-        if (BeginClientRpc(RpcSwitchFreeModeId, out var w))
-        {
-            EndClientRpc(w);
-        }
-    }
+    public void RpcSwitchFreeMode() => SendClientCall(RpcSwitchFreeModeId, this, static c => c.OnRpcSwitchFreeMode());
 
     private void OnRpcSwitchFreeMode()
     {
@@ -196,20 +119,11 @@ public partial class Character
         GameEventManager.SendEvent(new GameEvent.FreePlayPlayerSwitchEvent(networkNumber, GameControl.GamePhase.PLACE));
     }
 
-    public void RpcPositionCharacter(Vector3 position)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcPositionCharacter(position);
-            return;
-        }
-
-        if (BeginClientRpc(RpcPositionCharacterId, out var w))
-        {
-            w.WriteVector3(position);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcPositionCharacter(Vector3 position) => SendClientCall(
+        RpcPositionCharacterId,
+        (self: this, position),
+        static a => a.self.OnRpcPositionCharacter(a.position),
+        static (w, a) => w.WriteVector3(a.position));
 
     private void OnRpcPositionCharacter(Vector3 position)
     {
@@ -221,20 +135,11 @@ public partial class Character
         PositionCharacter(position.X, position.Y, position.Z, false);
     }
 
-    public void RpcEnableAFKWarning(float timeLeft)
-    {
-        if (!IsNetworked)
-        {
-            OnRpcEnableAFKWarning(timeLeft);
-            return;
-        }
-
-        if (BeginClientRpc(RpcEnableAFKWarningId, out var w))
-        {
-            w.WriteSingle(timeLeft);
-            EndClientRpc(w);
-        }
-    }
+    public void RpcEnableAFKWarning(float timeLeft) => SendClientCall(
+        RpcEnableAFKWarningId,
+        (self: this, timeLeft),
+        static a => a.self.OnRpcEnableAFKWarning(a.timeLeft),
+        static (w, a) => w.WriteSingle(a.timeLeft));
 
     private void OnRpcEnableAFKWarning(float timeLeft)
     {
@@ -247,19 +152,8 @@ public partial class Character
         EnableAFKWarning(timeLeft - (LobbyManager.instance?.GetAveragePingToServer() ?? 0f));
     }
 
-    public void RpcDisableAFKWarning()
-    {
-        if (!IsNetworked)
-        {
-            OnRpcDisableAFKWarning();
-            return;
-        }
-
-        if (BeginClientRpc(RpcDisableAFKWarningId, out var w))
-        {
-            EndClientRpc(w);
-        }
-    }
+    public void RpcDisableAFKWarning() =>
+        SendClientCall(RpcDisableAFKWarningId, this, static c => c.OnRpcDisableAFKWarning());
 
     private void OnRpcDisableAFKWarning()
     {

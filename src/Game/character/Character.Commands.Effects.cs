@@ -14,112 +14,65 @@ namespace Game.Character;
 // authority client.
 public partial class Character
 {
-    public void CmdAnimatorTrigger(AnimParam triggerName)
-    {
-        switch (RouteCommand(CmdAnimatorTriggerId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdAnimatorTrigger(triggerName);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteEnum(triggerName);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdAnimatorTrigger(AnimParam triggerName) => SendCommand(
+        CmdAnimatorTriggerId,
+        (self: this, triggerName),
+        static a => a.self.OnCmdAnimatorTrigger(a.triggerName),
+        static (w, a) => w.WriteEnum(a.triggerName));
 
-    public void CmdSetAnimatorInt(AnimParam paramName, int value)
-    {
-        switch (RouteCommand(CmdSetAnimatorIntId, out var w))
+    public void CmdSetAnimatorInt(AnimParam paramName, int value) => SendCommand(
+        CmdSetAnimatorIntId,
+        (self: this, paramName, value),
+        static a => a.self.OnCmdSetAnimatorInt(a.paramName, a.value),
+        static (w, a) =>
         {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetAnimatorInt(paramName, value);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteEnum(paramName);
-                w.WritePackedInt32(value);
-                EndCommand(w);
-                break;
-        }
-    }
+            w.WriteEnum(a.paramName);
+            w.WritePackedInt32(a.value);
+        });
 
-    public void CmdSetBubble(int animId, bool value, Color color)
-    {
-        switch (RouteCommand(CmdSetBubbleId, out var w))
+    public void CmdSetBubble(int animId, bool value, Color color) => SendCommand(
+        CmdSetBubbleId,
+        (self: this, animId, value, color),
+        static a => a.self.OnCmdSetBubble(a.animId, a.value, a.color),
+        static (w, a) =>
         {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetBubble(animId, value, color);
-                break;
-            case RemoteCallRoute.Send:
-                w.WritePackedInt32(animId);
-                w.WriteBool(value);
-                w.WriteColor(color);
-                EndCommand(w);
-                break;
-        }
-    }
+            w.WritePackedInt32(a.animId);
+            w.WriteBool(a.value);
+            w.WriteColor(a.color);
+        });
 
     private void OnCmdSetBubble(int animId, bool value, Color color)
     {
         RpcSetBubble(animId, value, color);
     }
 
-    public void CmdAudioEvent(string audioEventName)
-    {
-        switch (RouteCommand(CmdAudioEventId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdAudioEvent(audioEventName);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteString(audioEventName);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdAudioEvent(string audioEventName) => SendCommand(
+        CmdAudioEventId,
+        (self: this, audioEventName),
+        static a => a.self.OnCmdAudioEvent(a.audioEventName),
+        static (w, a) => w.WriteString(a.audioEventName));
 
-    public void CmdAudioEventExact(string audioEventName)
-    {
-        switch (RouteCommand(CmdAudioEventExactId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdAudioEventExact(audioEventName);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteString(audioEventName);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdAudioEventExact(string audioEventName) => SendCommand(
+        CmdAudioEventExactId,
+        (self: this, audioEventName),
+        static a => a.self.OnCmdAudioEventExact(a.audioEventName),
+        static (w, a) => w.WriteString(a.audioEventName));
 
-    public void CmdSetAnimatorFloat(AnimParam paramName, float value)
-    {
-        switch (RouteCommand(CmdSetAnimatorFloatId, out var w))
+    public void CmdSetAnimatorFloat(AnimParam paramName, float value) => SendCommand(
+        CmdSetAnimatorFloatId,
+        (self: this, paramName, value),
+        static a => a.self.OnCmdSetAnimatorFloat(a.paramName, a.value),
+        static (w, a) =>
         {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetAnimatorFloat(paramName, value);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteEnum(paramName);
-                w.WriteSingle(value);
-                EndCommand(w);
-                break;
-        }
-    }
+            w.WriteEnum(a.paramName);
+            w.WriteSingle(a.value);
+        });
 
-    public void CmdSetScaleX(int scaleX)
-    {
-        switch (RouteCommand(CmdSetScaleXId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetScaleX(scaleX);
-                break;
-            case RemoteCallRoute.Send:
-                w.WritePackedInt32(scaleX);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSetScaleX(int scaleX) => SendCommand(
+        CmdSetScaleXId,
+        (self: this, scaleX),
+        static a => a.self.OnCmdSetScaleX(a.scaleX),
+        static (w, a) => w.WritePackedInt32(a.scaleX));
 
     private void OnCmdSetScaleX(int scaleX)
     {
@@ -133,19 +86,11 @@ public partial class Character
         }
     }
 
-    public void CmdSpawnDustCloud(Vector3 position)
-    {
-        switch (RouteCommand(CmdSpawnDustCloudId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSpawnDustCloud(position);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteVector3(position);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSpawnDustCloud(Vector3 position) => SendCommand(
+        CmdSpawnDustCloudId,
+        (self: this, position),
+        static a => a.self.OnCmdSpawnDustCloud(a.position),
+        static (w, a) => w.WriteVector3(a.position));
 
     private void OnCmdSpawnDustCloud(Vector3 position)
     {
@@ -155,20 +100,15 @@ public partial class Character
         }
     }
 
-    public void CmdSpawnJumpCloud(Vector3 position, bool multiJump)
-    {
-        switch (RouteCommand(CmdSpawnJumpCloudId, out var w))
+    public void CmdSpawnJumpCloud(Vector3 position, bool multiJump) => SendCommand(
+        CmdSpawnJumpCloudId,
+        (self: this, position, multiJump),
+        static a => a.self.OnCmdSpawnJumpCloud(a.position, a.multiJump),
+        static (w, a) =>
         {
-            case RemoteCallRoute.RunHere:
-                OnCmdSpawnJumpCloud(position, multiJump);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteVector3(position);
-                w.WriteBool(multiJump);
-                EndCommand(w);
-                break;
-        }
-    }
+            w.WriteVector3(a.position);
+            w.WriteBool(a.multiJump);
+        });
 
     private void OnCmdSpawnJumpCloud(Vector3 position, bool multiJump)
     {
@@ -178,20 +118,15 @@ public partial class Character
         }
     }
 
-    public void CmdSpawnWallJumpCloud(bool right, Vector3 position)
-    {
-        switch (RouteCommand(CmdSpawnWallJumpCloudId, out var w))
+    public void CmdSpawnWallJumpCloud(bool right, Vector3 position) => SendCommand(
+        CmdSpawnWallJumpCloudId,
+        (self: this, right, position),
+        static a => a.self.OnCmdSpawnWallJumpCloud(a.right, a.position),
+        static (w, a) =>
         {
-            case RemoteCallRoute.RunHere:
-                OnCmdSpawnWallJumpCloud(right, position);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteBool(right);
-                w.WriteVector3(position);
-                EndCommand(w);
-                break;
-        }
-    }
+            w.WriteBool(a.right);
+            w.WriteVector3(a.position);
+        });
 
     private void OnCmdSpawnWallJumpCloud(bool right, Vector3 position)
     {
@@ -201,18 +136,8 @@ public partial class Character
         }
     }
 
-    public void CmdSpawnHoneyStickers()
-    {
-        switch (RouteCommand(CmdSpawnHoneyStickersId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSpawnHoneyStickers();
-                break;
-            case RemoteCallRoute.Send:
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSpawnHoneyStickers() =>
+        SendCommand(CmdSpawnHoneyStickersId, this, static c => c.OnCmdSpawnHoneyStickers());
 
     private void OnCmdSpawnHoneyStickers()
     {

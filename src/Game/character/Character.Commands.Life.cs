@@ -14,114 +14,64 @@ namespace Game.Character;
 // authority client.
 public partial class Character
 {
-    public void CmdEnable(bool playsound)
-    {
-        switch (RouteCommand(CmdEnableId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdEnable(playsound);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteBool(playsound);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdEnable(bool playsound) => SendCommand(
+        CmdEnableId,
+        (self: this, playsound),
+        static a => a.self.OnCmdEnable(a.playsound),
+        static (w, a) => w.WriteBool(a.playsound));
 
     private void OnCmdEnable(bool playsound)
     {
         RpcEnable(playsound);
     }
 
-    public void CmdDisable(bool moveAway)
-    {
-        switch (RouteCommand(CmdDisableId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdDisable(moveAway);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteBool(moveAway);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdDisable(bool moveAway) => SendCommand(
+        CmdDisableId,
+        (self: this, moveAway),
+        static a => a.self.OnCmdDisable(a.moveAway),
+        static (w, a) => w.WriteBool(a.moveAway));
 
     private void OnCmdDisable(bool moveAway)
     {
         RpcDisable(moveAway);
     }
 
-    public void CmdClearExtraCorpse()
-    {
-        switch (RouteCommand(CmdClearExtraCorpseId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdClearExtraCorpse();
-                break;
-            case RemoteCallRoute.Send:
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdClearExtraCorpse() =>
+        SendCommand(CmdClearExtraCorpseId, this, static c => c.OnCmdClearExtraCorpse());
 
     private void OnCmdClearExtraCorpse()
     {
         ServerClearExtraCorpse();
     }
 
-    public void CmdShowSprite(bool show)
-    {
-        switch (RouteCommand(CmdShowSpriteId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdShowSprite(show);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteBool(show);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdShowSprite(bool show) => SendCommand(
+        CmdShowSpriteId,
+        (self: this, show),
+        static a => a.self.OnCmdShowSprite(a.show),
+        static (w, a) => w.WriteBool(a.show));
 
     private void OnCmdShowSprite(bool show)
     {
         RpcShowprite(show);
     }
 
-    public void CmdFreeze()
-    {
-        switch (RouteCommand(CmdFreezeId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdFreeze();
-                break;
-            case RemoteCallRoute.Send:
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdFreeze() => SendCommand(CmdFreezeId, this, static c => c.OnCmdFreeze());
 
     private void OnCmdFreeze()
     {
         RpcFreeze();
     }
 
-    public void CmdSetupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber)
-    {
-        switch (RouteCommand(CmdSetupDeathId, out var w))
+    public void CmdSetupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber) => SendCommand(
+        CmdSetupDeathId,
+        (self: this, cause, deathFreezeOn, causedByPlayerNumber),
+        static a => a.self.OnCmdSetupDeath(a.cause, a.deathFreezeOn, a.causedByPlayerNumber),
+        static (w, a) =>
         {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetupDeath(cause, deathFreezeOn, causedByPlayerNumber);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteString(cause);
-                w.WriteBool(deathFreezeOn);
-                w.WritePackedInt32(causedByPlayerNumber);
-                EndCommand(w);
-                break;
-        }
-    }
+            w.WriteString(a.cause);
+            w.WriteBool(a.deathFreezeOn);
+            w.WritePackedInt32(a.causedByPlayerNumber);
+        });
 
     private void OnCmdSetupDeath(string cause, bool deathFreezeOn, int causedByPlayerNumber)
     {
@@ -134,74 +84,37 @@ public partial class Character
         RpcSetupDeath(cause, deathFreezeOn, causedByPlayerNumber);
     }
 
-    public void CmdSetDying(bool d)
-    {
-        switch (RouteCommand(CmdSetDyingId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetDying(d);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteBool(d);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSetDying(bool d) => SendCommand(
+        CmdSetDyingId,
+        (self: this, d),
+        static a => a.self.OnCmdSetDying(a.d),
+        static (w, a) => w.WriteBool(a.d));
 
     private void OnCmdSetDying(bool d)
     {
         dying = d;
     }
 
-    public void CmdSetDead(bool d)
-    {
-        switch (RouteCommand(CmdSetDeadId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetDead(d);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteBool(d);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSetDead(bool d) => SendCommand(
+        CmdSetDeadId,
+        (self: this, d),
+        static a => a.self.OnCmdSetDead(a.d),
+        static (w, a) => w.WriteBool(a.d));
 
     private void OnCmdSetDead(bool d)
     {
         dead = d;
     }
 
-    public void CmdComeBackAsGhost()
-    {
-        switch (RouteCommand(CmdComeBackAsGhostId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdComeBackAsGhost();
-                break;
-            case RemoteCallRoute.Send:
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdComeBackAsGhost() => SendCommand(CmdComeBackAsGhostId, this, static c => c.OnCmdComeBackAsGhost());
 
     private void OnCmdComeBackAsGhost()
     {
         RpcComeBackAsGhost();
     }
 
-    public void CmdSpawnExtraCorpse()
-    {
-        switch (RouteCommand(CmdSpawnExtraCorpseId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSpawnExtraCorpse();
-                break;
-            case RemoteCallRoute.Send:
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSpawnExtraCorpse() =>
+        SendCommand(CmdSpawnExtraCorpseId, this, static c => c.OnCmdSpawnExtraCorpse());
 
     private void OnCmdSpawnExtraCorpse()
     {
@@ -209,72 +122,29 @@ public partial class Character
         RpcOnExtraCorpseSpawned();
     }
 
-    public void CmdComeBackAsZombie()
-    {
-        switch (RouteCommand(CmdComeBackAsZombieId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdComeBackAsZombie();
-                break;
-            case RemoteCallRoute.Send:
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdComeBackAsZombie() =>
+        SendCommand(CmdComeBackAsZombieId, this, static c => c.OnCmdComeBackAsZombie());
 
     private void OnCmdComeBackAsZombie()
     {
         RpcComeBackAsZombie();
     }
 
-    public void CmdLoseLife()
-    {
-        switch (RouteCommand(CmdLoseLifeId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdLoseLife();
-                break;
-            case RemoteCallRoute.Send:
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdLoseLife() => SendCommand(CmdLoseLifeId, this, static c => c.OnCmdLoseLife());
 
     private void OnCmdLoseLife()
     {
         RpcLoseLife();
     }
 
-    public void CmdRespawn()
-    {
-        switch (RouteCommand(CmdRespawnId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdRespawn();
-                break;
-            case RemoteCallRoute.Send:
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdRespawn() => SendCommand(CmdRespawnId, this, static c => c.OnCmdRespawn());
 
     private void OnCmdRespawn()
     {
         RpcRespawn();
     }
 
-    public void CmdAgonize()
-    {
-        switch (RouteCommand(CmdAgonizeId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdAgonize();
-                break;
-            case RemoteCallRoute.Send:
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdAgonize() => SendCommand(CmdAgonizeId, this, static c => c.OnCmdAgonize());
 
     private void OnCmdAgonize()
     {

@@ -13,91 +13,46 @@ namespace Game.Character;
 // (and on a character that is not networked) and sends the arguments in table order from an authority client.
 public partial class Character
 {
-    public void CmdRequestGrabCoin(uint netSurrogateId)
-    {
-        switch (RouteCommand(CmdRequestGrabCoinId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdRequestGrabCoin(netSurrogateId);
-                break;
-            case RemoteCallRoute.Send:
-                w.WritePackedUInt32(netSurrogateId);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdRequestGrabCoin(uint netSurrogateId) => SendCommand(
+        CmdRequestGrabCoinId,
+        (self: this, netSurrogateId),
+        static a => a.self.OnCmdRequestGrabCoin(a.netSurrogateId),
+        static (w, a) => w.WritePackedUInt32(a.netSurrogateId));
 
-    public void CmdRequestBees(uint netSurrogateId)
-    {
-        switch (RouteCommand(CmdRequestBeesId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdRequestBees(netSurrogateId);
-                break;
-            case RemoteCallRoute.Send:
-                w.WritePackedUInt32(netSurrogateId);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdRequestBees(uint netSurrogateId) => SendCommand(
+        CmdRequestBeesId,
+        (self: this, netSurrogateId),
+        static a => a.self.OnCmdRequestBees(a.netSurrogateId),
+        static (w, a) => w.WritePackedUInt32(a.netSurrogateId));
 
-    public void CmdFinishedWithCoin(uint netSurrogateId)
-    {
-        switch (RouteCommand(CmdFinishedWithCoinId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdFinishedWithCoin(netSurrogateId);
-                break;
-            case RemoteCallRoute.Send:
-                w.WritePackedUInt32(netSurrogateId);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdFinishedWithCoin(uint netSurrogateId) => SendCommand(
+        CmdFinishedWithCoinId,
+        (self: this, netSurrogateId),
+        static a => a.self.OnCmdFinishedWithCoin(a.netSurrogateId),
+        static (w, a) => w.WritePackedUInt32(a.netSurrogateId));
 
-    public void CmdDroppedCoin(uint netSurrogateId, Vector2 coinPosition, bool returnToCoinSpawn)
-    {
-        switch (RouteCommand(CmdDroppedCoinId, out var w))
+    public void CmdDroppedCoin(uint netSurrogateId, Vector2 coinPosition, bool returnToCoinSpawn) => SendCommand(
+        CmdDroppedCoinId,
+        (self: this, netSurrogateId, coinPosition, returnToCoinSpawn),
+        static a => a.self.OnCmdDroppedCoin(a.netSurrogateId, a.coinPosition, a.returnToCoinSpawn),
+        static (w, a) =>
         {
-            case RemoteCallRoute.RunHere:
-                OnCmdDroppedCoin(netSurrogateId, coinPosition, returnToCoinSpawn);
-                break;
-            case RemoteCallRoute.Send:
-                w.WritePackedUInt32(netSurrogateId);
-                w.WriteVector2(coinPosition);
-                w.WriteBool(returnToCoinSpawn);
-                EndCommand(w);
-                break;
-        }
-    }
+            w.WritePackedUInt32(a.netSurrogateId);
+            w.WriteVector2(a.coinPosition);
+            w.WriteBool(a.returnToCoinSpawn);
+        });
 
-    public void CmdRequestGrabJetpack(uint netSurrogateId)
-    {
-        switch (RouteCommand(CmdRequestGrabJetpackId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdRequestGrabJetpack(netSurrogateId);
-                break;
-            case RemoteCallRoute.Send:
-                w.WritePackedUInt32(netSurrogateId);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdRequestGrabJetpack(uint netSurrogateId) => SendCommand(
+        CmdRequestGrabJetpackId,
+        (self: this, netSurrogateId),
+        static a => a.self.OnCmdRequestGrabJetpack(a.netSurrogateId),
+        static (w, a) => w.WritePackedUInt32(a.netSurrogateId));
 
-    public void CmdSetRemoteJetpackState(bool onOff)
-    {
-        switch (RouteCommand(CmdSetRemoteJetpackStateId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetRemoteJetpackState(onOff);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteBool(onOff);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSetRemoteJetpackState(bool onOff) => SendCommand(
+        CmdSetRemoteJetpackStateId,
+        (self: this, onOff),
+        static a => a.self.OnCmdSetRemoteJetpackState(a.onOff),
+        static (w, a) => w.WriteBool(a.onOff));
 
     private void OnCmdSetRemoteJetpackState(bool onOff)
     {

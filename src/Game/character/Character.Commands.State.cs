@@ -14,38 +14,22 @@ namespace Game.Character;
 // an authority client.
 public partial class Character
 {
-    public void CmdCommunicateOutfitsArray(int[]? outfitsArray)
-    {
-        switch (RouteCommand(CmdCommunicateOutfitsArrayId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdCommunicateOutfitsArray(outfitsArray);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteInt32Array(outfitsArray);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdCommunicateOutfitsArray(int[]? outfitsArray) => SendCommand(
+        CmdCommunicateOutfitsArrayId,
+        (self: this, outfitsArray),
+        static a => a.self.OnCmdCommunicateOutfitsArray(a.outfitsArray),
+        static (w, a) => w.WriteInt32Array(a.outfitsArray));
 
     private void OnCmdCommunicateOutfitsArray(int[]? outfitsArray)
     {
         RpcCommunicateOutfitsArray(outfitsArray);
     }
 
-    public void CmdSetLocalPlayerID(int localNumber)
-    {
-        switch (RouteCommand(CmdSetLocalPlayerIDId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetLocalPlayerID(localNumber);
-                break;
-            case RemoteCallRoute.Send:
-                w.WritePackedInt32(localNumber);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSetLocalPlayerID(int localNumber) => SendCommand(
+        CmdSetLocalPlayerIDId,
+        (self: this, localNumber),
+        static a => a.self.OnCmdSetLocalPlayerID(a.localNumber),
+        static (w, a) => w.WritePackedInt32(a.localNumber));
 
     private void OnCmdSetLocalPlayerID(int localNumber)
     {
@@ -53,19 +37,11 @@ public partial class Character
         RpcFindLocalPlayer(localNumber);
     }
 
-    public void CmdGetLocalController(int localNumber)
-    {
-        switch (RouteCommand(CmdGetLocalControllerId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdGetLocalController(localNumber);
-                break;
-            case RemoteCallRoute.Send:
-                w.WritePackedInt32(localNumber);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdGetLocalController(int localNumber) => SendCommand(
+        CmdGetLocalControllerId,
+        (self: this, localNumber),
+        static a => a.self.OnCmdGetLocalController(a.localNumber),
+        static (w, a) => w.WritePackedInt32(a.localNumber));
 
     private void OnCmdGetLocalController(int localNumber)
     {
@@ -73,71 +49,39 @@ public partial class Character
         RpcGetLocalController(localNumber);
     }
 
-    public void CmdSetPlayerColor(Color c)
-    {
-        switch (RouteCommand(CmdSetPlayerColorId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetPlayerColor(c);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteColor(c);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSetPlayerColor(Color c) => SendCommand(
+        CmdSetPlayerColorId,
+        (self: this, c),
+        static a => a.self.OnCmdSetPlayerColor(a.c),
+        static (w, a) => w.WriteColor(a.c));
 
     private void OnCmdSetPlayerColor(Color c)
     {
         playerColor = c;
     }
 
-    public void CmdSetSuccess(bool s)
-    {
-        switch (RouteCommand(CmdSetSuccessId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetSuccess(s);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteBool(s);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSetSuccess(bool s) => SendCommand(
+        CmdSetSuccessId,
+        (self: this, s),
+        static a => a.self.OnCmdSetSuccess(a.s),
+        static (w, a) => w.WriteBool(a.s));
 
-    public void CmdSetLobbyCollider(bool enable)
-    {
-        switch (RouteCommand(CmdSetLobbyColliderId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetLobbyCollider(enable);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteBool(enable);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSetLobbyCollider(bool enable) => SendCommand(
+        CmdSetLobbyColliderId,
+        (self: this, enable),
+        static a => a.self.OnCmdSetLobbyCollider(a.enable),
+        static (w, a) => w.WriteBool(a.enable));
 
     private void OnCmdSetLobbyCollider(bool enable)
     {
         RpcSetLobbyCollider(enable);
     }
 
-    public void CmdSetPicked(bool picked)
-    {
-        switch (RouteCommand(CmdSetPickedId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetPicked(picked);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteBool(picked);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSetPicked(bool picked) => SendCommand(
+        CmdSetPickedId,
+        (self: this, picked),
+        static a => a.self.OnCmdSetPicked(a.picked),
+        static (w, a) => w.WriteBool(a.picked));
 
     private void OnCmdSetPicked(bool picked)
     {
@@ -145,37 +89,18 @@ public partial class Character
         RpcSetRaycastsEnabled(picked);
     }
 
-    public void CmdSwitchFreeMode()
-    {
-        switch (RouteCommand(CmdSwitchFreeModeId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSwitchFreeMode();
-                break;
-            case RemoteCallRoute.Send:
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSwitchFreeMode() => SendCommand(CmdSwitchFreeModeId, this, static c => c.OnCmdSwitchFreeMode());
 
     private void OnCmdSwitchFreeMode()
     {
         RpcSwitchFreeMode();
     }
 
-    public void CmdPositionCharacter(Vector3 position)
-    {
-        switch (RouteCommand(CmdPositionCharacterId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdPositionCharacter(position);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteVector3(position);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdPositionCharacter(Vector3 position) => SendCommand(
+        CmdPositionCharacterId,
+        (self: this, position),
+        static a => a.self.OnCmdPositionCharacter(a.position),
+        static (w, a) => w.WriteVector3(a.position));
 
     private void OnCmdPositionCharacter(Vector3 position)
     {
@@ -185,38 +110,22 @@ public partial class Character
         }
     }
 
-    public void CmdSetLastFlagID(int id)
-    {
-        switch (RouteCommand(CmdSetLastFlagIDId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetLastFlagID(id);
-                break;
-            case RemoteCallRoute.Send:
-                w.WritePackedInt32(id);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSetLastFlagID(int id) => SendCommand(
+        CmdSetLastFlagIDId,
+        (self: this, id),
+        static a => a.self.OnCmdSetLastFlagID(a.id),
+        static (w, a) => w.WritePackedInt32(a.id));
 
     private void OnCmdSetLastFlagID(int id)
     {
         LastFlagID = id;
     }
 
-    public void CmdEnableAFKWarning(float timeLeft)
-    {
-        switch (RouteCommand(CmdEnableAFKWarningId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdEnableAFKWarning(timeLeft);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteSingle(timeLeft);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdEnableAFKWarning(float timeLeft) => SendCommand(
+        CmdEnableAFKWarningId,
+        (self: this, timeLeft),
+        static a => a.self.OnCmdEnableAFKWarning(a.timeLeft),
+        static (w, a) => w.WriteSingle(a.timeLeft));
 
     private void OnCmdEnableAFKWarning(float timeLeft)
     {
@@ -226,54 +135,28 @@ public partial class Character
         }
     }
 
-    public void CmdDisableAFKWarning()
-    {
-        switch (RouteCommand(CmdDisableAFKWarningId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdDisableAFKWarning();
-                break;
-            case RemoteCallRoute.Send:
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdDisableAFKWarning() =>
+        SendCommand(CmdDisableAFKWarningId, this, static c => c.OnCmdDisableAFKWarning());
 
     private void OnCmdDisableAFKWarning()
     {
         RpcDisableAFKWarning();
     }
 
-    public void CmdSetWantsToRetry(bool value)
-    {
-        switch (RouteCommand(CmdSetWantsToRetryId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdSetWantsToRetry(value);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteBool(value);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdSetWantsToRetry(bool value) => SendCommand(
+        CmdSetWantsToRetryId,
+        (self: this, value),
+        static a => a.self.OnCmdSetWantsToRetry(a.value),
+        static (w, a) => w.WriteBool(a.value));
 
     private void OnCmdSetWantsToRetry(bool value)
     {
         WantsToRetry = value;
     }
 
-    public void CmdIShouldBeKicked(KickReasons kickReason)
-    {
-        switch (RouteCommand(CmdIShouldBeKickedId, out var w))
-        {
-            case RemoteCallRoute.RunHere:
-                OnCmdIShouldBeKicked(kickReason);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteEnum(kickReason);
-                EndCommand(w);
-                break;
-        }
-    }
+    public void CmdIShouldBeKicked(KickReasons kickReason) => SendCommand(
+        CmdIShouldBeKickedId,
+        (self: this, kickReason),
+        static a => a.self.OnCmdIShouldBeKicked(a.kickReason),
+        static (w, a) => w.WriteEnum(a.kickReason));
 }

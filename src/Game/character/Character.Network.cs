@@ -3,18 +3,12 @@ using Engine.Networking;
 
 namespace Game.Character;
 
-// The character's replicated state and the plumbing of its commands and client calls. Only the server's writes of
+// The character's replicated state and its standing in the networking layer. Only the server's writes of
 // these variables travel; an authority client writes its own copy and sends the command that makes the server
 // write the same value.
 public partial class Character
 {
     private readonly CharacterSyncVars _sync;
-
-    static Character()
-    {
-        RegisterCommands();
-        RegisterClientCalls();
-    }
 
     public int networkNumber
     {
@@ -131,16 +125,4 @@ public partial class Character
     public override void OnStartAuthority() => hasAuthority = true;
 
     public override void OnStopAuthority() => hasAuthority = false;
-
-    /// <summary>The route of a command: at once on the server or when not networked, else over the wire.</summary>
-    private RemoteCallRoute RouteCommand(uint id, out NetworkWriter writer)
-    {
-        if (!IsNetworked)
-        {
-            writer = null!;
-            return RemoteCallRoute.RunHere;
-        }
-
-        return BeginCommand(id, out writer);
-    }
 }

@@ -46,28 +46,11 @@ public sealed class Counter : NetworkBehaviour
 
     public int StartLocalPlayerCalls { get; private set; }
 
-    public void CmdAdd(int amount)
-    {
-        switch (BeginCommand(CmdAddId, out var writer))
-        {
-            case RemoteCallRoute.RunHere:
-                AddOnServer(amount);
-                break;
-            case RemoteCallRoute.Send:
-                writer.WritePackedInt32(amount);
-                EndCommand(writer);
-                break;
-        }
-    }
+    public void CmdAdd(int amount) => Command(
+        CmdAddId, (self: this, amount), static a => a.self.AddOnServer(a.amount),
+        static (w, a) => w.WritePackedInt32(a.amount));
 
-    public void RpcPing(string text)
-    {
-        if (BeginClientRpc(RpcPingId, out var writer))
-        {
-            writer.WriteString(text);
-            EndClientRpc(writer);
-        }
-    }
+    public void RpcPing(string text) => ClientRpc(RpcPingId, text, static (w, t) => w.WriteString(t));
 
     public override void OnDeserialize(NetworkReader reader, bool initialState)
     {
