@@ -350,11 +350,6 @@ def vote_shelf_portal(road, seats, level, scene):
     road.wait(240).point(900, 300).wait(60).shot("level")
 
 
-# The frames a local road's tablet pictures leave before the next click: a loaded window draws once every several
-# frames it steps, and a picture taken late must not show the dialog already fading out under the next click.
-TABLET_SETTLE = 40
-
-
 def tablet_mode(road, mode, gap=60, settle=0):
     """Seat 1 opens the menu tablet, presses its mode row's Change mode and picks the mode in the dialog (a pick
     closes it), then closes the tablet. A key first hands the seat back from the mouse to the keyboard. Each
@@ -442,6 +437,9 @@ def onto_east_wall(road, seat, k, j, seats):
 # a drawing shoots a little late). The other seats' pieces take longer to go down.
 PICKED_SHOT = 20
 MOUSE_HOLDS = 70
+# The frames a local road's tablet pictures leave before the next click: a loaded window draws once every several
+# frames it steps, and a picture taken late must not show the dialog already fading out under the next click.
+TABLET_SETTLE = 40
 
 
 def place_piece(road, seat, k, j, seats):
