@@ -10,7 +10,9 @@ with its label and tip. assets/scenes/pickables.json and tests/smoke/pickables.S
 mouse path the smoke test shoots at each window size.
 """
 import json
+import math
 import os
+import re
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 BLOCK_SIZE = 1.6   # the pick collider's side, in world units
@@ -73,7 +75,61 @@ def piece_parts(piece):
     return index, piece_type, size, art, objects
 
 
+def sprite_rect(asset):
+    """A sprite's rectangle in world units around its pivot: (left, bottom, right, top), or None when unknown."""
+    base = path("assets", asset)
+    if os.path.exists(base + ".json"):
+        with open(base + ".json", encoding="utf-8") as f:
+            meta = json.load(f)
+        if "size" not in meta:
+            return None
+        width, height = meta["size"]
+    elif os.path.exists(base + ".svg"):
+        with open(base + ".svg", encoding="utf-8") as f:
+            head = f.read(400)
+        found = [re.search(r'\b%s="([0-9.]+)' % key, head) for key in ("width", "height")]
+        if not all(found):
+            return None
+        with open(base + ".svg.json", encoding="utf-8") as f:
+            meta = json.load(f)
+        width, height = (float(m.group(1)) / meta.get("pixelsPerUnit", 100) for m in found)
+    else:
+        return None
+    pivot = meta.get("pivot", [0.5, 0.5])
+    return -pivot[0] * width, -pivot[1] * height, (1 - pivot[0]) * width, (1 - pivot[1]) * height
+
+
+def art_bounds(art):
+    """The box (left, bottom, right, top) the block's art covers in its holder, each art object drawn at its own
+    position, turn and scale; None when no sprite's size is known."""
+    xs, ys = [], []
+    for obj, fields in art:
+        rect = sprite_rect(fields["Sprite"]["asset"])
+        if rect is None:
+            continue
+        has_parent = obj.get("parent") is not None
+        px, py = obj.get("position", [0, 0])[:2] if has_parent else (0, 0)
+        sx, sy = obj.get("scale", [1, 1])[:2] if has_parent else (1, 1)
+        turn = math.radians(obj.get("rotation", 0) if has_parent else 0)
+        left, bottom, right, top = rect
+        for x, y in ((left, bottom), (left, top), (right, bottom), (right, top)):
+            x, y = x * sx, y * sy
+            xs.append(px + x * math.cos(turn) - y * math.sin(turn))
+            ys.append(py + x * math.sin(turn) + y * math.cos(turn))
+    if not xs:
+        return None
+    return min(xs), min(ys), max(xs), max(ys)
+
+
 def block_template(name, index, size, art):
+    # The art is fitted by what it draws (a piece's collider can be far smaller than its look, as a ferris wheel's
+    # hub is) and centred in the block. The fit is in the art objects themselves: the holder's own scale is the
+    # block's rest scale, which the block takes on in the party box (and grows from while hovered).
+    bounds = art_bounds(art)
+    middle = [0.0, 0.0]
+    if bounds is not None:
+        size = [bounds[2] - bounds[0], bounds[3] - bounds[1]]
+        middle = [(bounds[0] + bounds[2]) / 2, (bounds[1] + bounds[3]) / 2]
     scale = ART_FIT / max(size[0], size[1], 0.5)
     objects = [{
         "id": "block", "name": name + " Block",
@@ -95,16 +151,20 @@ def block_template(name, index, size, art):
         "components": [{"type": "SpriteRenderer", "fields": {
             "Sprite": {"asset": "sprites/ui/item-block"}, "Color": "#ffffffff", "SortingOrder": 0}}],
     }, {
-        "id": "holder", "name": "Art", "parent": "block", "scale": [scale, scale, 1],
+        "id": "holder", "name": "Art", "parent": "block",
     }]
     for i, (obj, fields) in enumerate(art):
         entry = {"id": "art%d" % i, "name": obj.get("name", "Art"), "parent": "holder", "components": [
             {"type": "SpriteRenderer", "fields": {
                 "Sprite": fields["Sprite"], "Color": fields.get("Color", "#ffffffff"),
                 "SortingOrder": 1 + fields.get("SortingOrder", 0)}}]}
-        for key in ("position", "rotation", "scale"):
-            if key in obj and obj is not None and obj.get("parent") is not None:
-                entry[key] = obj[key]
+        has_parent = obj.get("parent") is not None
+        x, y = obj.get("position", [0, 0])[:2] if has_parent else (0, 0)
+        sx, sy = obj.get("scale", [1, 1])[:2] if has_parent else (1, 1)
+        entry["position"] = [round((x - middle[0]) * scale, 4), round((y - middle[1]) * scale, 4)]
+        if has_parent and "rotation" in obj:
+            entry["rotation"] = obj["rotation"]
+        entry["scale"] = [round(sx * scale, 4), round(sy * scale, 4), 1]
         objects.append(entry)
     objects.append({
         "id": "cross", "name": "Cross Out", "parent": "block",

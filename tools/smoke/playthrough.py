@@ -432,17 +432,30 @@ def onto_east_wall(road, seat, k, j, seats):
     seat.tap(road, "accept", gap=4)
 
 
+# The box's "picked" picture: taken this many frames after the placement cursors come out, once seat 1's hand has
+# taken its piece over its spot in the sky; the hand puts it down only well after (a window that steps several frames
+# a drawing shoots a little late). The other seats' pieces take longer to go down.
+PICKED_SHOT = 20
+MOUSE_HOLDS = 70
+# The frames a local road's tablet pictures leave before the next click: a loaded window draws once every several
+# frames it steps, and a picture taken late must not show the dialog already fading out under the next click.
+TABLET_SETTLE = 40
+
+
 def place_piece(road, seat, k, j, seats):
     """One seat puts its j-th piece down. The mouse clicks its spot in the sky, and should that spot not take the
     piece (it meets an earlier one) a little lower. Keys and pads take the cursor from where it comes out (over the
     middle of the level) up to the seat's own height and east, each box farther (about 3.6 units a box), and accept.
     A piece that has to stand on something (a spring, honey, a coin) is not taken in the sky: the seat then stands it
     against the east wall beyond the goal, out of the runners' way, with its keys (seat 1's hand leaves the mouse
-    for them). Seat 1 clicks first, while the others keep their cursors in the view. Once a piece is down the rest
-    does nothing: the cursor is gone."""
+    for them). Seat 1's hand holds its piece over its spot for the box's picture first, then clicks, while the others
+    keep their cursors in the view. Once a piece is down the rest does nothing: the cursor is gone."""
     start = road.frame
     if seat.keys is LEFT:
         x, y = PARTY_PLACE[j % len(PARTY_PLACE)]
+        # The hand takes the piece over its spot and holds it there until the box's picture is taken: until seat
+        # 1's piece is down the round cannot move on to its run, so the picture never catches the ready message.
+        road.point(x, y).wait(MOUSE_HOLDS)
         road.click(x, y, gap=12)
         road.click(x + 50, y + 60, gap=12)
         road.tap("LeftShift", gap=10)
@@ -454,7 +467,7 @@ def place_piece(road, seat, k, j, seats):
     seat.hold_dir(road, "right", 40 + 18 * j + east, gap=6)
     seat.tap(road, "accept", gap=4)
     # Once seat 1's mouse is done (its clicks want the view where it is).
-    road.frame = max(road.frame, start + 60)
+    road.frame = max(road.frame, start + MOUSE_HOLDS + 60)
     onto_east_wall(road, seat, k, j, seats)
 
 
@@ -479,10 +492,10 @@ def party_box(road, seats, label, j, last):
         ends.append(road.frame)
     # The box closes (0.8 s) and the placement cursors come out on their circle. The picture waits until seat 1's
     # mouse has taken its piece up to the sky, away from the others' cursors (two cursors' hints would cover each
-    # other while they share the box's middle).
+    # other while they share the box's middle), and is taken before that piece goes down.
     road.frame = max(ends) + 110
     places = road.frame
-    road.shot(label + "-picked", after=30)
+    road.shot(label + "-picked", after=PICKED_SHOT)
     ends = []
     for k, seat in enumerate(seats):
         road.frame = places + 6 * k
@@ -548,7 +561,7 @@ def party_road(name, seats, rounds):
     login_and_play(road)
     seats_pick(road, seats)
     road.expect("the treehouse starts in free play", r"switch to mode FREEPLAY")
-    tablet_mode(road, "PARTY")
+    tablet_mode(road, "PARTY", settle=TABLET_SETTLE)
     vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
     boxes = boxes_per_round(seats)
@@ -625,7 +638,7 @@ def challenge_road():
     road = Road("challenge-2")
     login_and_play(road)
     seats_pick(road, seats)
-    tablet_mode(road, "CHALLENGE")
+    tablet_mode(road, "CHALLENGE", settle=TABLET_SETTLE)
     vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
     road.expect("the level is set up as a challenge", r"Match: Setting up Challenge Mode")
     road.shot("ready")

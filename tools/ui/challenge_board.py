@@ -34,7 +34,7 @@ BUTTONS = [  # id, type, term or label
 TERMS = {
     "Empty": (" ", " "),
     "Scoreboard/Challenge/Players": ("Players", "玩家"),
-    "Quillmont -SingleLine": ("Quillmont", "奎尔蒙特"),
+    "Quillmont -SingleLine": ("Party Platformer", "派对平台"),
     "Scoreboard/Challenge/RecordType/PersonalBestBoth": ("New personal best!", "个人新纪录！"),
     "Scoreboard/Challenge/RecordType/GroupBestBoth": ("New group best!", "团队新纪录！"),
     "Scoreboard/Challenge/RecordType/PersonalBestFastest": ("New fastest time!", "个人最快新纪录！"),
