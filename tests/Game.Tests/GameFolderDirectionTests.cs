@@ -79,7 +79,6 @@ public class GameFolderDirectionTests
         ["character -> net"] = "the character reports success and retries to the lobby; it follows its surrogate",
         ["character -> players"] = "the character belongs to a player and reads its cursor and give-up hold",
         ["character -> save"] = "the character's deaths, jumps and wins go into the stat tracker and the achievements",
-        ["level -> hud"] = "the zoom camera posts its debug notice through the user messages",
         ["level -> lobby"] = "the level unlock manager asks the level list which levels are open",
         ["level -> match"] = "scenery and the zoom camera follow the match's phase",
         ["level -> net"] = "the level sends its background, music and destroyed pieces to the other players",
@@ -134,13 +133,11 @@ public class GameFolderDirectionTests
         ["players -> tablet"] = "cursors drive the tablet and its quit screen",
         ["players -> ui"] = "cursors open the windows and tutorials",
         ["save -> browser"] = "the save file keeps the browser's level kind and its computer's snapshot codes",
-        ["save -> hud"] = "the stat tracker posts its debug notices through the user messages",
 
-        // The face: ui and social innermost, then browser and the hud, then the tablet.
+        // The face: social innermost, then browser and the hud, then the tablet.
         ["browser -> hud"] = "the browser's high-score rows and user popups open the challenge scoreboard",
         ["social -> hud"] = "presence asks the loading splash whether the player chose to play alone",
         ["hud -> tablet"] = "the challenge scoreboard, the stream showcase and the chat open tablet screens",
-        ["ui -> tablet"] = "the login window holds the privacy window, which lives with the tablet's screens",
     };
 
     private static readonly Lazy<IReadOnlyDictionary<string, IReadOnlySet<string>>> _references =
