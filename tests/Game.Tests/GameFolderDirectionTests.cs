@@ -182,7 +182,10 @@ public class GameFolderDirectionTests
                 continue;
             }
 
-            if (!_folderDebts.ContainsKey(Key(edge)) && !_folderDebts.ContainsKey(Key((edge.To, edge.From))))
+            // A two-way pair is listed once, by its debt's direction.
+            var listed = _folderDebts.ContainsKey(Key(edge))
+                || (InOneRing(edge) && _folderDebts.ContainsKey(Key((edge.To, edge.From))));
+            if (!listed)
             {
                 var kind = InOneRing(edge) ? "two-way inside a ring" : "outward";
                 wrong.Add($"{Key(edge)} ({kind}), e.g. {references[0].From} -> {references[0].To}");
