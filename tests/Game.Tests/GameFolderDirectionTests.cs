@@ -134,9 +134,8 @@ public class GameFolderDirectionTests
         ["players -> ui"] = "cursors open the windows and tutorials",
         ["save -> browser"] = "the save file keeps the browser's level kind and its computer's snapshot codes",
 
-        // The face: social innermost, then browser and the hud, then the tablet.
+        // The face: browser below the hud, the hud below the tablet.
         ["browser -> hud"] = "the browser's high-score rows and user popups open the challenge scoreboard",
-        ["social -> hud"] = "presence asks the loading splash whether the player chose to play alone",
         ["hud -> tablet"] = "the challenge scoreboard, the stream showcase and the chat open tablet screens",
     };
 
