@@ -1,18 +1,20 @@
 namespace Game.Tests;
 
 /// <summary>
-/// Inside the game assembly, the foundation (<c>core</c>, its events, and <c>input</c>) never reaches up into the
-/// folders built on it: a change to the lobby, the rooms, the menus or the HUD never needs a change in the foundation.
-/// What the foundation must tell or ask them goes through <c>GameNotices</c>, wired by the composition root.
+/// Inside the game assembly the folders form four rings that depend only inward: the foundation (core, its events,
+/// input, services, sdk, backend), the world (pieces, character, level), the flow (players, match, lobby, net, rooms,
+/// framework, data, save) and the face (hud, tablet, ui, browser, social). A folder names folders of its own ring only
+/// one way. What the foundation must tell or ask the rings above it goes through <c>GameNotices</c>, wired by the
+/// composition root. The references that still go against the rings are debts, each listed with its reason: the lists
+/// only shrink, a new debt fails, and a paid one must leave its list.
 /// </summary>
 public class GameFolderDirectionTests
 {
-    private static readonly string[] _foundation = ["core", "input"];
-
-    // Types above the foundation that it still names, each because the foundation's own types are defined with it:
-    // a field, an event payload or a call that belongs to the foundation type. Each entry is a debt the owning
-    // folder's later work may pay off; a new entry needs the same kind of reason.
-    private static readonly Dictionary<string, string> _allowed = new()
+    // Types outside the foundation that it still names, and the foundation's own types it names against the rings,
+    // each because the foundation's own types are defined with it: a field, an event payload or a call that belongs to
+    // the foundation type. Each entry is a debt the owning folder's later work may pay off; a new entry needs the same
+    // kind of reason.
+    private static readonly Dictionary<string, string> _foundationDebts = new()
     {
         ["Game.Character.Character"] = "controllers drive their player's character; player events carry it",
         ["Game.Players.Player"] = "a controller owns its player; the main menu adds players",
@@ -39,51 +41,226 @@ public class GameFolderDirectionTests
         ["Game.Hud.AllowedOnPlatform"] = "the gamepad viewer keeps only the holders allowed on this platform",
         ["Game.Services.AvailableRegion"] = "the settings hold the closest and the selected relay region",
         ["Game.Services.WordFilter"] = "the game state pumps the word filter's queue each frame",
+        ["Game.Tablet.UserReports"] = "the account service and the report file take the tablet's report record",
+        ["GameFramework.Util.GFLog"] = "the start-up state, preload context and presets write to the framework log",
+        ["GameMain.Const.SaveKey"] = "the touch panel and the settings window keep their stored keys in the key table",
+        // Input builds on core; core still names input where the game state and the main menu own the controllers.
+        ["Game.Input.Controller"] = "the game state and the main menu walk the joined controllers",
+        ["Game.Input.ControllerMonitor"] = "the main menu sets the menu's controller; the save image checks one is set",
+        ["Game.Input.ControllerDisconnect"] = "the main menu clears the disconnect prompts",
+        ["Game.Input.InControlController"] = "the game state makes and finds the gamepad controllers",
+        ["Game.Input.InputReceiver"] = "the cheat listener and the main menu receive input events",
+        ["Game.Input.InputEvent"] = "the cheat listener and the main menu read the input events' keys",
+        ["Game.Input.KeyboardInput"] = "the game state keeps the keyboard controller",
+        ["Game.Input.MobilePhoneController"] = "the game state makes the phone's controller; the main menu joins it",
+        ["Game.Input.MultiControllerButton"] = "the main menu's join button listens for any controller's press",
+        ["Game.Input.MultiControllerUIManager"] = "the settings hold the forced controller type",
+        ["Game.Input.X360Controller"] = "the game state makes and finds the gamepad controllers",
+        ["Game.Input.EasyTouchPannel"] = "the main menu resets the touch panel and its back picture",
     };
 
+    // Folder edges that make a two-way pair inside a ring (the listed direction is the debt, the other the way the
+    // pair should go), and the outer rings' edges that go outward. Keyed "from -> to". The foundation's outward edges
+    // and its listed two-way directions are held type by type in the list above.
+    private static readonly Dictionary<string, string> _folderDebts = new()
+    {
+        // The foundation: core innermost.
+        ["core -> input"] = "the game state, the settings and the main menu own the controllers",
+        ["core -> services"] = "the game state and the settings hold the word filter and the relay regions",
+
+        // The world.
+        ["character -> level"] = "the character spawns through the level's sandbox and serves its camera's interfaces",
+        ["character -> pieces"] = "the character reads collision tags and physics modifiers, rides jetpacks and bees",
+        ["pieces -> level"] = "goal blocks, bombs and falling ice find their level and shake its camera",
+        ["character -> data"] = "the character counts its stats into the stat manager",
+        ["character -> hud"] = "the character puffs smoke from the hud's pool and shows its control tips",
+        ["character -> lobby"] = "the character wears its outfit and presses the treehouse's props and buttons",
+        ["character -> match"] = "the character asks the match for its phase, lives and points",
+        ["character -> net"] = "the character reports success and retries to the lobby; it follows its surrogate",
+        ["character -> players"] = "the character belongs to a player and reads its cursor and give-up hold",
+        ["character -> save"] = "the character's deaths, jumps and wins go into the stat tracker and the achievements",
+        ["level -> lobby"] = "the level unlock manager asks the level list which levels are open",
+        ["level -> match"] = "scenery and the zoom camera follow the match's phase",
+        ["level -> net"] = "the level sends its background, music and destroyed pieces to the other players",
+        ["level -> save"] = "the level unlock manager reads and writes the unlocked levels in the save file",
+        ["level -> social"] = "entering and leaving a level turns the messaging notices off and on",
+        ["pieces -> data"] = "coins and teleporters count into the stat manager",
+        ["pieces -> hud"] = "projectiles puff smoke and leave debris from the hud's pools",
+        ["pieces -> lobby"] = "a piece knows the pickable block it was taken from in the treehouse book",
+        ["pieces -> match"] = "pieces follow the match's phase and draw from the weighted block list",
+        ["pieces -> net"] = "pieces send their triggers and destruction to the other players",
+        ["pieces -> players"] = "pieces find the players who placed or trigger them",
+        ["pieces -> save"] = "coins, springs and teleporters count into the stat tracker and the achievements",
+
+        // The flow: the framework's base is innermost, then data, save, rooms, players, net, lobby, and the match.
+        ["framework -> data"] = "the launch procedures and the lobby session fill and read the data managers",
+        ["framework -> lobby"] = "the composition root wires the level list, its thumbnails and its unlock counter",
+        ["framework -> match"] = "the lobby session hands the match its settings",
+        ["framework -> net"] = "the composition root and the connect and room procedures start the lobby manager",
+        ["framework -> players"] = "the client connect procedure waits for the local players",
+        ["framework -> rooms"] = "the composition root and the launch procedures make the room manager",
+        ["framework -> save"] = "the composition root and the main menu procedure load the save file and its stats",
+        ["data -> lobby"] = "the inventory manager hands out the owned outfits",
+        ["data -> save"] = "the inventory manager keeps the owned items in the save file",
+        ["save -> lobby"] = "the save file and the stat tracker keep the level list's and custom portals' records",
+        ["save -> match"] = "the stat tracker follows the match's phase",
+        ["save -> net"] = "the stat tracker sends the skill updates and reads the lobby players",
+        ["players -> lobby"] = "cursors pick the treehouse book's blocks, pages and buttons",
+        ["players -> match"] = "cursors and players follow the match's phase",
+        ["players -> net"] = "cursors and players send their picks and placements through the lobby manager",
+        ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
+        ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",
+        ["lobby -> match"] = "the treehouse book's blocks and buttons open party boxes and start matches",
+        ["data -> ui"] = "the remote config manager reads the windows' settings",
+        ["framework -> hud"] = "the composition root makes the smoke pool, the user messages and the stream chat",
+        ["framework -> social"] = "the composition root and the launch procedure start messaging and presence",
+        ["framework -> ui"] = "the launch procedures open the login window and start the tutorials",
+        ["lobby -> browser"] = "the treehouse's computer, portals and saver open the level browser",
+        ["lobby -> hud"] = "the treehouse shows its messages, countdowns and splash through the hud",
+        ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
+        ["lobby -> ui"] = "the treehouse's props, portals and wardrobe open the windows and tutorials",
+        ["match -> browser"] = "the run timer formats its clock the way the high-score lists do",
+        ["match -> hud"] = "the match shows its messages, scoreboards and status displays",
+        ["match -> ui"] = "the match opens the settlement window and the tutorials",
+        ["net -> browser"] = "a lobby player's portal info carries the browser's level kind",
+        ["net -> hud"] = "the lobby manager and the players show chat, emotes, scoreboards and splashes",
+        ["net -> social"] = "the lobby manager listens to the messaging toasts and invites",
+        ["net -> tablet"] = "the lobby manager returns the tablet to its home screen when a client is lost",
+        ["net -> ui"] = "the lobby manager and the players open the confirm and vote windows",
+        ["players -> browser"] = "the rule cursor keeps still while a browser dropdown is open",
+        ["players -> hud"] = "cursors draw their control tips, smoke and pictures through the hud",
+        ["players -> social"] = "a cursor stops while the messaging window is open",
+        ["players -> tablet"] = "cursors drive the tablet and its quit screen",
+        ["players -> ui"] = "cursors open the windows and tutorials",
+        ["save -> browser"] = "the save file keeps the browser's level kind and its computer's snapshot codes",
+
+        // The face: browser below the hud, the hud below the tablet.
+        ["browser -> hud"] = "the browser's high-score rows and user popups open the challenge scoreboard",
+        ["hud -> tablet"] = "the challenge scoreboard, the stream showcase and the chat open tablet screens",
+    };
+
+    private static readonly Lazy<IReadOnlyDictionary<string, IReadOnlySet<string>>> _references =
+        new(() => GameTypeReferences.Read(AssemblyLoad.Game));
+
+    private static readonly Lazy<SortedDictionary<(string From, string To), List<(string From, string To)>>> _edges =
+        new(() => GameFolderRings.Edges(_references.Value));
+
     [Fact]
-    public void The_foundation_names_no_type_of_the_folders_built_on_it_beyond_its_allowed_list()
+    public void Every_game_type_lives_in_a_folder_of_a_ring()
+    {
+        // A new folder or namespace joins a ring here first, so the direction tests below see it.
+        var unplaced = _references.Value.Keys
+            .Where(t => t != "Game.GameAssembly" && !t.StartsWith('<'))
+            .Where(t => GameFolderRings.RingOf(GameTypeReferences.FolderOf(t)) < 0)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+
+        Assert.True(unplaced.Count == 0, "types in no ring's folder: " + string.Join(", ", unplaced));
+    }
+
+    [Fact]
+    public void The_foundation_names_against_the_rings_only_its_listed_types()
+    {
+        var wrong = FoundationDebts().Where(r => !_foundationDebts.ContainsKey(r.To))
+            .Select(r => $"{r.From} -> {r.To}")
+            .Order(StringComparer.Ordinal)
+            .ToList();
+
+        Assert.True(wrong.Count == 0,
+            $"the foundation names {wrong.Count} types against the rings:\n" + string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void The_rings_above_the_foundation_name_against_the_rings_only_their_listed_folder_pairs()
     {
         var wrong = new List<string>();
-        foreach (var (type, named) in GameTypeReferences.Read(AssemblyLoad.Game))
+        foreach (var (edge, references) in FolderDebts())
         {
-            if (!_foundation.Contains(GameTypeReferences.FolderOf(type)))
+            if (FromTheFoundation(edge) && !InOneRing(edge))
             {
                 continue;
             }
 
-            foreach (var target in named)
+            // A two-way pair is listed once, by its debt's direction.
+            var listed = _folderDebts.ContainsKey(Key(edge))
+                || (InOneRing(edge) && _folderDebts.ContainsKey(Key((edge.To, edge.From))));
+            if (!listed)
             {
-                var folder = GameTypeReferences.FolderOf(target);
-                if (folder.Length > 0 && !_foundation.Contains(folder) && !_allowed.ContainsKey(target))
-                {
-                    wrong.Add($"{type} -> {target}");
-                }
+                var kind = InOneRing(edge) ? "two-way inside a ring" : "outward";
+                wrong.Add($"{Key(edge)} ({kind}), e.g. {references[0].From} -> {references[0].To}");
             }
         }
 
-        wrong.Sort(StringComparer.Ordinal);
-        Assert.True(wrong.Count == 0, $"the foundation names {wrong.Count} types above it:\n" + string.Join("\n", wrong));
+        Assert.True(wrong.Count == 0,
+            $"{wrong.Count} new folder edges against the rings:\n" + string.Join("\n", wrong));
     }
 
     [Fact]
-    public void Every_allowed_type_is_still_named_by_the_foundation()
+    public void Every_listed_debt_is_still_owed()
     {
-        // A paid-off debt leaves the list, so the list never hides a new reference behind an old reason.
-        var named = GameTypeReferences.Read(AssemblyLoad.Game)
-            .Where(p => _foundation.Contains(GameTypeReferences.FolderOf(p.Key)))
-            .SelectMany(p => p.Value)
-            .ToHashSet();
+        // A paid-off debt leaves its list, so a list never hides a new reference behind an old reason.
+        var named = FoundationDebts().Select(r => r.To).ToHashSet();
+        var owed = FolderDebts().Select(e => Key(e.Edge)).ToHashSet();
+        var stale = _foundationDebts.Keys.Where(t => !named.Contains(t))
+            .Concat(_folderDebts.Keys.Where(k => !owed.Contains(k)))
+            .ToList();
 
-        var stale = _allowed.Keys.Where(t => !named.Contains(t)).ToList();
-        Assert.True(stale.Count == 0, "no longer named, take off the list: " + string.Join(", ", stale));
+        // One direction of a two-way pair is the debt; listing both would hide which way the pair should go.
+        var both = _folderDebts.Keys
+            .Where(k => _folderDebts.ContainsKey(Reverse(k)) && string.CompareOrdinal(k, Reverse(k)) < 0);
+
+        Assert.True(stale.Count == 0, "no longer owed, take off the list: " + string.Join(", ", stale));
+        Assert.True(!both.Any(), "both directions listed: " + string.Join(", ", both));
+    }
+
+    [Theory]
+    [InlineData("core", "pieces", new string[0], true)]
+    [InlineData("pieces", "core", new[] { "core -> pieces" }, false)]
+    [InlineData("hud", "lobby", new string[0], false)]
+    [InlineData("lobby", "net", new string[0], false)]
+    [InlineData("lobby", "net", new[] { "net -> lobby" }, true)]
+    [InlineData("core", "input", new[] { "input -> core" }, true)]
+    public void An_edge_is_against_the_rings_when_it_goes_outward_or_makes_a_two_way_pair_in_a_ring(
+        string from, string to, string[] others, bool against)
+    {
+        var edges = others.Select(o => (o.Split(" -> ")[0], o.Split(" -> ")[1])).Append((from, to)).ToList();
+
+        Assert.Equal(against, GameFolderRings.IsAgainstTheRings((from, to), edges));
     }
 
     [Theory]
     [InlineData("Game.Core.GameState", "core")]
     [InlineData("GameEvent.PlayerKilledEvent", "core")]
     [InlineData("Game.Pieces.Mechanisms.AutoDoor", "pieces")]
+    [InlineData("GameMain.Stopwatch", "pieces")]
+    [InlineData("GameMain.Procedure.ProcedureLaunch", "framework")]
+    [InlineData("ProcedureCheckContinue", "framework")]
+    [InlineData("GameMain.ManagerCenter.Achievement.AchievementManager", "data")]
+    [InlineData("LumenFriendChat.UI.UIToastWindow", "social")]
     [InlineData("Game.GameAssembly", "")]
     public void Types_belong_to_the_folder_their_namespace_names(string type, string folder)
         => Assert.Equal(folder, GameTypeReferences.FolderOf(type));
+
+    private static string Key((string From, string To) edge) => $"{edge.From} -> {edge.To}";
+
+    private static string Reverse(string key) => string.Join(" -> ", key.Split(" -> ").Reverse());
+
+    private static bool FromTheFoundation((string From, string To) edge) => GameFolderRings.RingOf(edge.From) == 0;
+
+    private static bool InOneRing((string From, string To) edge) =>
+        GameFolderRings.RingOf(edge.From) == GameFolderRings.RingOf(edge.To);
+
+    /// <summary>
+    /// The type references from the foundation that go outward, or along the listed direction of one of its two-way
+    /// pairs; the other direction of such a pair is the way it should go.
+    /// </summary>
+    private static IEnumerable<(string From, string To)> FoundationDebts() => FolderDebts()
+        .Where(e => FromTheFoundation(e.Edge) && (!InOneRing(e.Edge) || _folderDebts.ContainsKey(Key(e.Edge))))
+        .SelectMany(e => e.References);
+
+    /// <summary>The folder edges that go against the rings, with the type references that draw them.</summary>
+    private static IEnumerable<((string From, string To) Edge, List<(string From, string To)> References)> FolderDebts()
+        => _edges.Value
+            .Where(e => GameFolderRings.IsAgainstTheRings(e.Key, _edges.Value.Keys))
+            .Select(e => (e.Key, e.Value));
 }

@@ -36,18 +36,37 @@ internal sealed class GameTypeReferences
         return new GameTypeReferences(pe).ReadAll();
     }
 
-    /// <summary>The game folder a type's namespace belongs to.</summary>
+    // Namespaces the game keeps under names of their own, with the folder that holds them.
+    private static readonly (string Namespace, string Folder)[] _namedNamespaces =
+    [
+        ("GameEvent", "core"),
+        ("GameMain.Procedure", "framework"),
+        ("GameMain.Const", "framework"),
+        ("GameFramework", "framework"),
+        ("GameMain.ManagerCenter", "data"),
+        ("GameMain", "pieces"),
+        ("LumenFriendChat", "social"),
+    ];
+
+    /// <summary>The game folder a type's namespace belongs to; "" for the assembly's own marker type.</summary>
     public static string FolderOf(string fullName)
     {
         var ns = fullName.Contains('.') ? fullName[..fullName.LastIndexOf('.')] : "";
-        return ns switch
+        if (ns.Length == 0)
         {
-            "GameEvent" => "core",
-            "GameMain" => "pieces",
-            "Game" => "",
-            _ when ns.StartsWith("Game.", StringComparison.Ordinal) => ns.Split('.')[1].ToLowerInvariant(),
-            _ => "",
-        };
+            // The launch chain's procedures that live in no namespace.
+            return fullName.StartsWith("Procedure", StringComparison.Ordinal) ? "framework" : "";
+        }
+
+        foreach (var (name, folder) in _namedNamespaces)
+        {
+            if (ns == name || ns.StartsWith(name + ".", StringComparison.Ordinal))
+            {
+                return folder;
+            }
+        }
+
+        return ns.StartsWith("Game.", StringComparison.Ordinal) ? ns.Split('.')[1].ToLowerInvariant() : "";
     }
 
     private Dictionary<string, IReadOnlySet<string>> ReadAll()

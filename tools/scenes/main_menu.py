@@ -130,7 +130,7 @@ def login_window():
     g.obj("window", "UILoginWindow", None, [
         comp("RectTransform"), comp("Canvas", sortingOrder=90), comp("CanvasScaler", matchWidthOrHeight=1),
         comp("Game.Ui.UILoginWindow", privacyToggle=ref("agree", "Toggle"),
-             privacyWindow=ref("privacy", "Game.Tablet.PrivacyWindow"), loginButton=ref("start", "Button"),
+             privacyWindow=ref("privacy", "Game.Ui.PrivacyWindow"), loginButton=ref("start", "Button"),
              privacyButton=ref("link-privacy", "Button"), userAgreementButton=ref("link-user", "Button"),
              icpButton=ref("link-icp", "Button"))])
     g.obj("mask", "Mask", "window", [stretch(), image("#000000b0"), comp("UiAuditBackdrop")])
@@ -150,10 +150,10 @@ def login_window():
         ui_button(g, oid, "panel", key, box(60 + i * 300, 290, 280, 80), "#2f3b52ff")
     sx, sy, sw, sh = START
     ui_button(g, "start", "panel", "Login/Start", box(sx - PANEL_X, sy - PANEL_Y, sw, sh))
-    g.obj("privacy", "Privacy Window", "window", [tab("PrivacyWindow", toggle=ref("agree", "Toggle"),
-                                                      privacyPolicyUrl="https://partyplatformer.example/privacy",
-                                                      userAgreementUrl="https://partyplatformer.example/terms",
-                                                      icpRecordUrl="https://beian.partyplatformer.example/record")])
+    g.obj("privacy", "Privacy Window", "window", [comp("Game.Ui.PrivacyWindow", toggle=ref("agree", "Toggle"),
+                                                       privacyPolicyUrl="https://partyplatformer.example/privacy",
+                                                       userAgreementUrl="https://partyplatformer.example/terms",
+                                                       icpRecordUrl="https://beian.partyplatformer.example/record")])
     set_font(g)
     return g
 

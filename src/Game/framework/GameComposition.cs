@@ -61,7 +61,9 @@ public static class GameComposition
         GameNotices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
         GameNotices.TreehouseLoaded += TrimThumbnails;
         GameNotices.TapToGoBackShown += shown => Social.IMComponent.IMDisableReason_Settings = shown;
-        GameNotices.SceneLoadStarted += IMPresence.OnSceneLoadStarted;
+        // A treehouse visit that may count as playing alone does when no lobby runs or the player chose to play alone.
+        GameNotices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(scene,
+            singleModeCounts && (LobbyManager.instance is null || Hud.LoadingInterstitialSplash.lastClickSingleMode));
         GameNotices.MainControllerLost += StatTracker.OnMainControllerRemoved;
         GameNotices.RulesChanged += () => RoomManager.Registered?.RoomRuleInfoUpdate();
         GameNotices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter

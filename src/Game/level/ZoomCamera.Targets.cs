@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
 using Game.Core;
-using Game.Hud;
 
 namespace Game.Level;
 
@@ -241,8 +240,8 @@ public partial class ZoomCamera
         {
             var text = LocalizedTerms.Translate("Network/CameraFollows") + " "
                        + LocalizedTerms.Translate(v ? "Network/LocalPlayers" : "Network/AllPlayers");
-            UserMessageManager.Instance?.UserMessage(text, 2f,
-                InTreehouse ? UserMessageManager.UserMsgPriority.hi : UserMessageManager.UserMsgPriority.lo, true);
+            // High priority in the treehouse, low in a match.
+            GameNotices.Session.ShowUserMessage(text, 2f, InTreehouse ? 1 : 0, true);
         }
 
         if (v)

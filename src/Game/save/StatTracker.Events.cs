@@ -1,7 +1,6 @@
 using Engine.Core;
 using Game.Core;
 using Game.Data;
-using Game.Hud;
 using Game.Net;
 using Game.Pieces;
 using Game.Players;
@@ -265,11 +264,11 @@ public partial class StatTracker
             data.IncrementStat("LevelsPlayed", level);
         }
 
-        UserMessageManager.Instance?.UserMessage("Fake playthrough of level: "
+        GameNotices.Session.ShowUserMessage("Fake playthrough of level: "
             + GameState.GetLevelSceneName((GameState.LevelName)level)
             + "\n GamesSinceLastLevelUnlocked =" + Count(main, "GamesSinceLastLevelUnlocked")
             + "\n GamesSinceLastCharacterLevelUnlocked =" + Count(main, "GamesSinceLastCharacterLevelUnlocked")
-            + "\n GamesPlayed =" + Count(main, "GamesPlayed"), 3f, UserMessageManager.UserMsgPriority.hi, false);
+            + "\n GamesPlayed =" + Count(main, "GamesPlayed"), 3f, 1, false);
         CheckAllAchievementsOfActiveProfiles();
     }
 

@@ -1,6 +1,4 @@
 using Game.Core;
-using Game.Hud;
-using Game.Net;
 using Game.Sdk;
 
 namespace Game.Social;
@@ -8,7 +6,8 @@ namespace Game.Social;
 /// <summary>Tells the publisher's friends service what the signed-in user is doing as scenes change.</summary>
 internal static class IMPresence
 {
-    public static void OnSceneLoadStarted(string sceneName, bool singleModeCounts)
+    /// <summary>A scene starts loading; <paramref name="playsAlone"/> when a treehouse visit is a game alone.</summary>
+    public static void OnSceneLoadStarted(string sceneName, bool playsAlone)
     {
         if (SDKRuntimeData.UserID.Length == 0 || sceneName == SceneManagerWrapper.InitScene)
         {
@@ -18,9 +17,7 @@ internal static class IMPresence
         var status = sceneName switch
         {
             SceneManagerWrapper.MainMenuScene => IMUserState.Online,
-            SceneManagerWrapper.TreehouseScene when singleModeCounts
-                && (LobbyManager.instance is null || LoadingInterstitialSplash.lastClickSingleMode)
-                => IMUserState.SingleMode,
+            SceneManagerWrapper.TreehouseScene when playsAlone => IMUserState.SingleMode,
             SceneManagerWrapper.TreehouseScene => IMUserState.InRoom,
             _ => IMUserState.Gaming,
         };

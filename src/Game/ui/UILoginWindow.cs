@@ -5,7 +5,6 @@ using Game.Core;
 using GameFramework.Util;
 using Game.Data;
 using Game.Framework;
-using Game.Tablet;
 using GameMain.Const;
 
 namespace Game.Ui;

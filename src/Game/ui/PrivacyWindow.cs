@@ -3,7 +3,7 @@ using Engine.UI;
 using Game.Core;
 using GameMain.Const;
 
-namespace Game.Tablet;
+namespace Game.Ui;
 
 /// <summary>
 /// Binds the privacy agreement's check box (which sits on the login window) to the stored setting "PRIVACY_AGREE",
