@@ -45,6 +45,7 @@ internal sealed class ServerLoop
             {
                 Settled?.Invoke();
             }
+
             if (!_paced)
             {
                 continue;
