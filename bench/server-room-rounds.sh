@@ -11,7 +11,8 @@
 #    /proc/PID/status): the idle room;
 #  - joins four headless clients (`--join 127.0.0.1:PORT --headless`, the same build), waits until each has
 #    joined, and 5 s later reads the same over SECONDS: the room with four players choosing.
-# CPU is in percent of one core. Prints one line a run.
+# CPU is in percent of one core. Prints one line a run. With HELLO_DLL set to a console hello world's DLL, each round
+# first times that from launch to exit (`hello-R`), the bare runtime's start to set the ready times against.
 set -uo pipefail
 before=${1:?before Desktop.dll}
 after=${2:?after Desktop.dll}
@@ -60,6 +61,10 @@ run() {
 }
 
 for r in $(seq 1 "$rounds"); do
+    if [ -n "${HELLO_DLL:-}" ]; then
+        t0=$(date +%s.%N); dotnet "$HELLO_DLL" >/dev/null; t1=$(date +%s.%N)
+        printf 'hello-%s %.3fs\n' "$r" "$(echo "$t1 - $t0" | bc)"
+    fi
     run "$before" "before-$r"
     run "$after" "after-$r"
 done

@@ -205,7 +205,14 @@ internal static class Program
     // The dedicated server, or local play without a window: the loop until its frames are done or a signal stops it.
     private static int RunHeadless(HostOptions options, World world, string label)
     {
-        var loop = new ServerLoop(world.Step, paced: !options.Unpaced);
+        var loop = new ServerLoop(world.Step, paced: !options.Unpaced)
+        {
+            // Loading the scene and the first frames leave most of the heap they grew as garbage, and an idle room
+            // allocates too little to collect it soon: the server collects it once and hands the memory back.
+            Settled = options.Server
+                ? () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true)
+                : null,
+        };
 
         // Announced only once the signals are caught: a stop sent on seeing this line is always a clean stop.
         loop.RunUntilSignalled(options.Frames, () => HostLog.Info(options.Frames is { } n

@@ -23,6 +23,12 @@ internal sealed class ServerLoop
         _paced = paced;
     }
 
+    /// <summary>Frames after which <see cref="Settled"/> runs: one second's.</summary>
+    public const int SettleFrames = 60;
+
+    /// <summary>Runs once, between frames, after the first <see cref="SettleFrames"/> frames.</summary>
+    public Action? Settled { get; init; }
+
     /// <summary>Frames stepped so far.</summary>
     public long FramesRun { get; private set; }
 
@@ -35,6 +41,11 @@ internal sealed class ServerLoop
         {
             _step(FrameSeconds);
             FramesRun++;
+            if (FramesRun == SettleFrames)
+            {
+                Settled?.Invoke();
+            }
+
             if (!_paced)
             {
                 continue;

@@ -22,6 +22,10 @@ public sealed partial class Animator
     // A path that is not there is looked for again only this many frames later, not on every frame.
     private const int MissingPathRetryFrames = 30;
 
+    // The sprite a sprite track showed last, so a held key does not look the asset up again every frame.
+    private string? _lastSpritePath;
+    private Sprite? _lastSprite;
+
     private void Apply(AnimatorPlayback playback)
     {
         if (playback.CurrentClip is not { Tracks.Count: > 0 } clip)
@@ -48,7 +52,7 @@ public sealed partial class Animator
                 case AnimationTrackKind.Sprite:
                     if (target.GetComponent<SpriteRenderer>() is { } spriteRenderer && track.KeyAt(time).Sprite is { } path)
                     {
-                        spriteRenderer.Sprite = GameObject.World.Assets.Load<Sprite>(path);
+                        spriteRenderer.Sprite = SpriteAt(path);
                     }
 
                     break;
@@ -68,6 +72,17 @@ public sealed partial class Animator
                     break;
             }
         }
+    }
+
+    private Sprite SpriteAt(string path)
+    {
+        if (!ReferenceEquals(path, _lastSpritePath) || _lastSprite is null)
+        {
+            _lastSprite = GameObject.World.Assets.Load<Sprite>(path);
+            _lastSpritePath = path;
+        }
+
+        return _lastSprite;
     }
 
     private Transform? Target(string path)

@@ -18,6 +18,11 @@ public sealed class AnimatorPlayback
     private float _time;
     private bool _startInclusive;
 
+    // The current state's clip, looked up again only when the state or the overrides change.
+    private AnimatorState? _clipState;
+    private AnimatorOverrides? _clipOverrides;
+    private AnimationClip? _clip;
+
     public AnimatorPlayback(AnimatorController controller, Action<string>? warn = null)
     {
         Controller = controller;
@@ -45,7 +50,20 @@ public sealed class AnimatorPlayback
 
     public AnimatorState CurrentState => _state;
 
-    public AnimationClip? CurrentClip => ClipOf(_state);
+    public AnimationClip? CurrentClip
+    {
+        get
+        {
+            if (!ReferenceEquals(_clipState, _state) || !ReferenceEquals(_clipOverrides, Overrides))
+            {
+                _clip = ClipOf(_state);
+                _clipState = _state;
+                _clipOverrides = Overrides;
+            }
+
+            return _clip;
+        }
+    }
 
     /// <summary>Seconds into the current clip (wrapped for loops).</summary>
     public float ClipTime => CurrentClip?.LocalTime(_time) ?? 0f;

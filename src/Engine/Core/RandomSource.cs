@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Security.Cryptography;
 
 namespace Engine.Core;
 
@@ -16,8 +15,12 @@ public sealed class RandomSource
     private uint _w;
 
     /// <summary>A source seeded unpredictably.</summary>
+    /// <remarks>
+    /// The seed is the hash of a new random GUID: the system's random bytes, without loading the cryptography
+    /// library (several megabytes and milliseconds at start) for one number.
+    /// </remarks>
     public RandomSource()
-        : this(RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue))
+        : this(Guid.NewGuid().GetHashCode())
     {
     }
 

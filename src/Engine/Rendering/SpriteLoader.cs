@@ -120,7 +120,10 @@ public static class SpriteLoader
             throw new FormatException($"{file}: is larger than {SvgDocumentReader.MaxCharacters} characters");
         }
 
-        var image = OpenSheet(file, keepPictures).Cut(frame);
+        // Where nothing draws, the frame is not cut out: its size is the sheet's.
+        var sheet = OpenSheet(file, keepPictures);
+        var image = keepPictures ? sheet.Cut(frame) : null;
+        var size = image is null ? sheet.SizeOf(frame) : new Vector2(image.Width, image.Height);
         var ppu = DefaultPixelsPerUnit;
         var pivot = new Vector2(0.5f);
         var sidecar = file + ".json";
@@ -143,13 +146,13 @@ public static class SpriteLoader
             (ppu, pivot) = ReadPlacement(sidecar, new SpriteFileReader(sidecar, doc.RootElement));
         }
 
-        return keepPictures
+        return image is not null
             ? Sprite.FromSvg(name, image, ppu, pivot)
-            : new Sprite(name, SvgPixelSize(image), ppu, pivot, null);
+            : new Sprite(name, SvgPixelSize(size), ppu, pivot, null);
     }
 
-    private static Vector2 SvgPixelSize(SvgImage image) =>
-        new(Math.Max(1, (int)MathF.Round(image.Width)), Math.Max(1, (int)MathF.Round(image.Height)));
+    private static Vector2 SvgPixelSize(Vector2 size) =>
+        new(Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
 
     /// <summary>
     /// Each file is read and checked once while it stays unchanged on disk: a sheet's frames load one by one, and

@@ -290,13 +290,9 @@ public static partial class SvgDocumentReader
     private static XElement CutFrame(string file, XElement root, string frame)
     {
         var frames = Frames(root).ToList();
-        var chosen = frames.FirstOrDefault(g => (string?)g.Attribute("id") == frame);
-        if (chosen is null)
+        if (frames.FirstOrDefault(g => (string?)g.Attribute("id") == frame) is null)
         {
-            var known = frames.Count == 0
-                ? "it has none"
-                : "it has " + string.Join(", ", frames.Select(g => (string?)g.Attribute("id")));
-            throw Error(file, $"has no frame '{frame}' ({known})");
+            throw NoFrame(file, frames.Select(g => (string)g.Attribute("id")!).ToList(), frame);
         }
 
         var copy = new XElement(root);
@@ -316,6 +312,9 @@ public static partial class SvgDocumentReader
 
         return copy;
     }
+
+    internal static FormatException NoFrame(string file, IReadOnlyList<string> frameIds, string frame) =>
+        Error(file, $"has no frame '{frame}' ({(frameIds.Count == 0 ? "it has none" : "it has " + string.Join(", ", frameIds))})");
 
     private static IEnumerable<XElement> Frames(XElement root) =>
         root.Elements(XName.Get("g", SvgNamespace)).Where(g => g.Attribute("id") is not null);

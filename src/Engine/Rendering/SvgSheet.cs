@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Xml.Linq;
 
 namespace Engine.Rendering;
@@ -27,6 +28,20 @@ public sealed class SvgSheet
     public IReadOnlyList<string> FrameIds { get; }
 
     internal XElement Root { get; }
+
+    /// <summary>
+    /// The size of the whole picture (null) or of one frame, which is the sheet's, without cutting the frame out;
+    /// throws <see cref="FormatException"/> for an unknown frame, as <see cref="Cut"/> does.
+    /// </summary>
+    public Vector2 SizeOf(string? frame)
+    {
+        if (frame is not null && !FrameIds.Contains(frame))
+        {
+            throw SvgDocumentReader.NoFrame(File, FrameIds, frame);
+        }
+
+        return new Vector2(Width, Height);
+    }
 
     /// <summary>The whole picture (null) or one frame; throws <see cref="FormatException"/> for an unknown frame.</summary>
     public SvgImage Cut(string? frame)

@@ -86,7 +86,8 @@ public partial class PickableBlock
     // The tint, after every frame's updates.
     protected override void LateUpdate()
     {
-        if (!Visible || paused)
+        // A closed book's blocks are tinted again on the first frame it shows, as their frame step waits for it too.
+        if (!Visible || paused || inventoryBook is { Visible: false })
         {
             return;
         }

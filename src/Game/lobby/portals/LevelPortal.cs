@@ -193,11 +193,14 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         var result = new bool[length];
         for (var i = 0; i < length; i++)
         {
-            result[i] = ((value >> (i % 32)) & 1) != 0;
+            result[i] = UnlockBit(value, i);
         }
 
         return result;
     }
+
+    /// <summary>The entry at <paramref name="index"/> of <see cref="IntToBoolArray"/>, without making the array.</summary>
+    public static bool UnlockBit(int value, int index) => ((value >> (index % 32)) & 1) != 0;
 
     /// <summary>The message shown to a player in front of a level it may not enter; empty for none.</summary>
     public string GetUnlockString() => UnlockStringFor(PortalID);
@@ -353,10 +356,9 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
                 return;
             }
 
-            var bits = IntToBoolArray(owner.levelUnlockInt, unlocked.Length);
-            if (target < bits.Length)
+            if (target < unlocked.Length)
             {
-                SetOwned(target < 2 || bits[target]);
+                SetOwned(target < 2 || UnlockBit(owner.levelUnlockInt, target));
             }
 
             return;
