@@ -9,7 +9,7 @@ namespace Benchmarks.Match;
 /// `dotnet run -c Release --project bench -- scene-probe [scene] [warm-up] [frames] [rounds]` loads the scene
 /// (party-picks-test unless named) in the game's own world, runs the warm-up frames, then prints per round the mean
 /// time and the bytes allocated on this thread per frame over the measured frames, with those the physics library
-/// allocated inside its own steps apart.
+/// allocated inside its own steps apart. As there, no pointer is present and nothing shows the UI.
 /// </summary>
 internal static class SceneProbe
 {
@@ -28,6 +28,10 @@ internal static class SceneProbe
         using var world = Game.Framework.GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         world.AddModule(Engine.Localization.Localizer.Load(world.Assets)).SetLanguage("en");
         world.MakeCurrent();
+        // As the host's run without a window: no pointer, and nothing shows the UI.
+        world.GetModule<Engine.Input.InputModule>()!.Mouse.IsPresent = false;
+        world.GetModule<Engine.UI.UIModule>()!.Presented = false;
+
         world.Scenes.LoadScene(scene);
         world.RunFrames(warmUp, 1f / 60);
         Console.WriteLine($"{scene} after {warmUp} frames: {world.Scenes.ActiveScene.Name}, {world.AllObjects.Count()} objects");

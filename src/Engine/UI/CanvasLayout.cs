@@ -25,6 +25,18 @@ internal static class CanvasLayout
 
     internal static bool LayingOut => t_layingOut != null;
 
+    /// <summary>
+    /// A layout setting's setter: stores <paramref name="value"/> and, when it differs from what
+    /// <paramref name="field"/> held, marks the canvas that lays out <paramref name="component"/>'s object.
+    /// </summary>
+    internal static void SetAndMark<T>(Component component, ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        Mark(component);
+    }
+
     /// <summary>Marks the canvas that lays out <paramref name="component"/>'s object.</summary>
     internal static void Mark(Component component)
     {

@@ -10,13 +10,7 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutController
     public FitMode HorizontalFit
     {
         get => _horizontalFit;
-        set
-        {
-            if (_horizontalFit == value)
-                return;
-            _horizontalFit = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _horizontalFit, value);
     }
 
     private FitMode _verticalFit;
@@ -24,13 +18,7 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutController
     public FitMode VerticalFit
     {
         get => _verticalFit;
-        set
-        {
-            if (_verticalFit == value)
-                return;
-            _verticalFit = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _verticalFit, value);
     }
 
     public void SetLayout()

@@ -13,13 +13,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     public Vector2 CellSize
     {
         get => _cellSize;
-        set
-        {
-            if (EqualityComparer<Vector2>.Default.Equals(_cellSize, value))
-                return;
-            _cellSize = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _cellSize, value);
     }
 
     private Vector2 _spacing;
@@ -27,13 +21,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     public Vector2 Spacing
     {
         get => _spacing;
-        set
-        {
-            if (EqualityComparer<Vector2>.Default.Equals(_spacing, value))
-                return;
-            _spacing = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _spacing, value);
     }
 
     private int _constraintCount;
@@ -42,13 +30,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     public int ConstraintCount
     {
         get => _constraintCount;
-        set
-        {
-            if (_constraintCount == value)
-                return;
-            _constraintCount = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _constraintCount, value);
     }
 
     public int ColumnCount(int childCount)

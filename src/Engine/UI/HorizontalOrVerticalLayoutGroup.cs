@@ -11,13 +11,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public float Spacing
     {
         get => _spacing;
-        set
-        {
-            if (_spacing == value)
-                return;
-            _spacing = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _spacing, value);
     }
 
     private bool _childControlWidth = true;
@@ -26,13 +20,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool ChildControlWidth
     {
         get => _childControlWidth;
-        set
-        {
-            if (_childControlWidth == value)
-                return;
-            _childControlWidth = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _childControlWidth, value);
     }
 
     private bool _childControlHeight = true;
@@ -40,13 +28,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool ChildControlHeight
     {
         get => _childControlHeight;
-        set
-        {
-            if (_childControlHeight == value)
-                return;
-            _childControlHeight = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _childControlHeight, value);
     }
 
     private bool _childForceExpandWidth = true;
@@ -55,13 +37,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool ChildForceExpandWidth
     {
         get => _childForceExpandWidth;
-        set
-        {
-            if (_childForceExpandWidth == value)
-                return;
-            _childForceExpandWidth = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _childForceExpandWidth, value);
     }
 
     private bool _childForceExpandHeight = true;
@@ -69,13 +45,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool ChildForceExpandHeight
     {
         get => _childForceExpandHeight;
-        set
-        {
-            if (_childForceExpandHeight == value)
-                return;
-            _childForceExpandHeight = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _childForceExpandHeight, value);
     }
 
     protected abstract int MainAxis { get; }

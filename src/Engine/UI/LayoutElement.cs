@@ -10,13 +10,7 @@ public sealed class LayoutElement : Component
     public bool IgnoreLayout
     {
         get => _ignoreLayout;
-        set
-        {
-            if (_ignoreLayout == value)
-                return;
-            _ignoreLayout = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _ignoreLayout, value);
     }
 
     private float _minWidth = -1f;
@@ -24,13 +18,7 @@ public sealed class LayoutElement : Component
     public float MinWidth
     {
         get => _minWidth;
-        set
-        {
-            if (_minWidth == value)
-                return;
-            _minWidth = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _minWidth, value);
     }
 
     private float _minHeight = -1f;
@@ -38,13 +26,7 @@ public sealed class LayoutElement : Component
     public float MinHeight
     {
         get => _minHeight;
-        set
-        {
-            if (_minHeight == value)
-                return;
-            _minHeight = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _minHeight, value);
     }
 
     private float _preferredWidth = -1f;
@@ -52,13 +34,7 @@ public sealed class LayoutElement : Component
     public float PreferredWidth
     {
         get => _preferredWidth;
-        set
-        {
-            if (_preferredWidth == value)
-                return;
-            _preferredWidth = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _preferredWidth, value);
     }
 
     private float _preferredHeight = -1f;
@@ -66,13 +42,7 @@ public sealed class LayoutElement : Component
     public float PreferredHeight
     {
         get => _preferredHeight;
-        set
-        {
-            if (_preferredHeight == value)
-                return;
-            _preferredHeight = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _preferredHeight, value);
     }
 
     private float _flexibleWidth = -1f;
@@ -80,13 +50,7 @@ public sealed class LayoutElement : Component
     public float FlexibleWidth
     {
         get => _flexibleWidth;
-        set
-        {
-            if (_flexibleWidth == value)
-                return;
-            _flexibleWidth = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _flexibleWidth, value);
     }
 
     private float _flexibleHeight = -1f;
@@ -94,13 +58,7 @@ public sealed class LayoutElement : Component
     public float FlexibleHeight
     {
         get => _flexibleHeight;
-        set
-        {
-            if (_flexibleHeight == value)
-                return;
-            _flexibleHeight = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _flexibleHeight, value);
     }
 
     // Adding, removing or switching its object changes what its canvas lays out.

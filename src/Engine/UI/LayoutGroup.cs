@@ -35,13 +35,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutController, ILayoutElement
     public TextAnchor ChildAlignment
     {
         get => _childAlignment;
-        set
-        {
-            if (_childAlignment == value)
-                return;
-            _childAlignment = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _childAlignment, value);
     }
 
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();

@@ -13,13 +13,7 @@ public sealed class Mask : Behaviour
     public bool ShowMaskGraphic
     {
         get => _showMaskGraphic;
-        set
-        {
-            if (_showMaskGraphic == value)
-                return;
-            _showMaskGraphic = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _showMaskGraphic, value);
     }
 
     // Switching it on or off changes what its canvas lays out or draws.

@@ -23,13 +23,7 @@ public sealed class RecyclingList : Behaviour, ILayoutController
     public float Spacing
     {
         get => _spacing;
-        set
-        {
-            if (_spacing == value)
-                return;
-            _spacing = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _spacing, value);
     }
 
     private float _paddingTop;
@@ -37,13 +31,7 @@ public sealed class RecyclingList : Behaviour, ILayoutController
     public float PaddingTop
     {
         get => _paddingTop;
-        set
-        {
-            if (_paddingTop == value)
-                return;
-            _paddingTop = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _paddingTop, value);
     }
 
     private float _paddingBottom;
@@ -51,13 +39,7 @@ public sealed class RecyclingList : Behaviour, ILayoutController
     public float PaddingBottom
     {
         get => _paddingBottom;
-        set
-        {
-            if (_paddingBottom == value)
-                return;
-            _paddingBottom = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _paddingBottom, value);
     }
 
     public ScrollRect Scroller => _scroller ??= GetComponent<ScrollRect>()

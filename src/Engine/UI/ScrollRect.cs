@@ -21,13 +21,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public RectTransform? Content
     {
         get => _content;
-        set
-        {
-            if (ReferenceEquals(_content, value))
-                return;
-            _content = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _content, value);
     }
 
     private RectTransform? _viewport;
@@ -36,13 +30,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public RectTransform? Viewport
     {
         get => _viewport;
-        set
-        {
-            if (ReferenceEquals(_viewport, value))
-                return;
-            _viewport = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _viewport, value);
     }
 
     private bool _horizontal = true;
@@ -50,13 +38,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public bool Horizontal
     {
         get => _horizontal;
-        set
-        {
-            if (_horizontal == value)
-                return;
-            _horizontal = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _horizontal, value);
     }
 
     private bool _vertical = true;
@@ -64,13 +46,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public bool Vertical
     {
         get => _vertical;
-        set
-        {
-            if (_vertical == value)
-                return;
-            _vertical = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _vertical, value);
     }
 
     private ScrollMovementType _movementType = ScrollMovementType.Clamped;
@@ -78,13 +54,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public ScrollMovementType MovementType
     {
         get => _movementType;
-        set
-        {
-            if (_movementType == value)
-                return;
-            _movementType = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _movementType, value);
     }
 
     public bool Inertia { get; set; } = true;

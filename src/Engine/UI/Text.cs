@@ -46,13 +46,7 @@ public sealed class Text : Graphic, ILayoutElement
     public string Font
     {
         get => _font;
-        set
-        {
-            if (EqualityComparer<string>.Default.Equals(_font, value))
-                return;
-            _font = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _font, value);
     }
 
     private float _fontSize = 14f;
@@ -60,13 +54,7 @@ public sealed class Text : Graphic, ILayoutElement
     public float FontSize
     {
         get => _fontSize;
-        set
-        {
-            if (_fontSize == value)
-                return;
-            _fontSize = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _fontSize, value);
     }
 
     private float _lineSpacing = 1f;
@@ -74,13 +62,7 @@ public sealed class Text : Graphic, ILayoutElement
     public float LineSpacing
     {
         get => _lineSpacing;
-        set
-        {
-            if (_lineSpacing == value)
-                return;
-            _lineSpacing = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _lineSpacing, value);
     }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
@@ -90,13 +72,7 @@ public sealed class Text : Graphic, ILayoutElement
     public HorizontalWrapMode HorizontalOverflow
     {
         get => _horizontalOverflow;
-        set
-        {
-            if (_horizontalOverflow == value)
-                return;
-            _horizontalOverflow = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _horizontalOverflow, value);
     }
 
     private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
@@ -104,13 +80,7 @@ public sealed class Text : Graphic, ILayoutElement
     public VerticalWrapMode VerticalOverflow
     {
         get => _verticalOverflow;
-        set
-        {
-            if (_verticalOverflow == value)
-                return;
-            _verticalOverflow = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _verticalOverflow, value);
     }
 
     private bool _richText = true;
@@ -118,13 +88,7 @@ public sealed class Text : Graphic, ILayoutElement
     public bool RichText
     {
         get => _richText;
-        set
-        {
-            if (_richText == value)
-                return;
-            _richText = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _richText, value);
     }
 
     private bool _bestFit;
@@ -132,13 +96,7 @@ public sealed class Text : Graphic, ILayoutElement
     public bool BestFit
     {
         get => _bestFit;
-        set
-        {
-            if (_bestFit == value)
-                return;
-            _bestFit = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _bestFit, value);
     }
 
     private float _minSize = 10f;
@@ -146,13 +104,7 @@ public sealed class Text : Graphic, ILayoutElement
     public float MinSize
     {
         get => _minSize;
-        set
-        {
-            if (_minSize == value)
-                return;
-            _minSize = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _minSize, value);
     }
 
     private float _maxSize = 40f;
@@ -160,13 +112,7 @@ public sealed class Text : Graphic, ILayoutElement
     public float MaxSize
     {
         get => _maxSize;
-        set
-        {
-            if (_maxSize == value)
-                return;
-            _maxSize = value;
-            CanvasLayout.Mark(this);
-        }
+        set => CanvasLayout.SetAndMark(this, ref _maxSize, value);
     }
 
     /// <summary>The size last used to draw (differs from <see cref="FontSize"/> under best fit).</summary>

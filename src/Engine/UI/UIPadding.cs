@@ -20,13 +20,7 @@ public sealed class UIPadding
     public float Left
     {
         get => _left;
-        set
-        {
-            if (_left == value)
-                return;
-            _left = value;
-            Owner?.MarkLayout();
-        }
+        set => SetAndMark(ref _left, value);
     }
 
     private float _right;
@@ -34,13 +28,7 @@ public sealed class UIPadding
     public float Right
     {
         get => _right;
-        set
-        {
-            if (_right == value)
-                return;
-            _right = value;
-            Owner?.MarkLayout();
-        }
+        set => SetAndMark(ref _right, value);
     }
 
     private float _top;
@@ -48,13 +36,7 @@ public sealed class UIPadding
     public float Top
     {
         get => _top;
-        set
-        {
-            if (_top == value)
-                return;
-            _top = value;
-            Owner?.MarkLayout();
-        }
+        set => SetAndMark(ref _top, value);
     }
 
     private float _bottom;
@@ -62,13 +44,7 @@ public sealed class UIPadding
     public float Bottom
     {
         get => _bottom;
-        set
-        {
-            if (_bottom == value)
-                return;
-            _bottom = value;
-            Owner?.MarkLayout();
-        }
+        set => SetAndMark(ref _bottom, value);
     }
 
     /// <summary>The group these margins belong to, told when one changes.</summary>
@@ -76,4 +52,12 @@ public sealed class UIPadding
 
     public float Horizontal => Left + Right;
     public float Vertical => Top + Bottom;
+
+    private void SetAndMark(ref float field, float value)
+    {
+        if (field == value)
+            return;
+        field = value;
+        Owner?.MarkLayout();
+    }
 }

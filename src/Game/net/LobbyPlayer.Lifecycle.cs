@@ -182,15 +182,19 @@ public partial class LobbyPlayer : IGameEventListener
     /// <summary>Reports this machine's connection quality for the player once a second, forever.</summary>
     public IEnumerator checkQuality()
     {
+        // One report and one wait serve every second: the client writes a message out as it sends it.
+        var report = new MsgConnectionQuality();
+        var wait = new WaitForSeconds(ConnectionQualityInterval);
         while (true)
         {
             if (LobbyHere is { client.IsConnected: true } lobby)
             {
-                lobby.SendToServer(NetMsgTypes.ConnectionQuality,
-                    new MsgConnectionQuality { NetworkPlayerNumber = networkNumber, Quality = lobby.GetConnectionQuality() });
+                report.NetworkPlayerNumber = networkNumber;
+                report.Quality = lobby.GetConnectionQuality();
+                lobby.SendToServer(NetMsgTypes.ConnectionQuality, report);
             }
 
-            yield return new WaitForSeconds(ConnectionQualityInterval);
+            yield return wait;
         }
     }
 
