@@ -1,8 +1,9 @@
-"""The treehouse's four custom level slots (A to D) and the level computer that holds them.
+"""The treehouse's four custom level slots (A to D).
 
 Each slot is a portal on the top east shelf: frame and door, the slot letter, the level's name and code (or the
 author's name tag), the cover thumbnail, the base level's sign picture, a loading spinner and four vote arrows. The
-level computer lists the slots and carries one sign picture per level. Called once by tools/scenes/treehouse.py.
+level computer on the rule book's second screen (tools/ui/book_templates.py) lists the slots and carries one sign
+picture per level, LEVEL_SIGNS. Called once by tools/scenes/treehouse.py.
 """
 from treehouse_text import TEXT_SIZE
 
@@ -67,8 +68,6 @@ def add_custom_portals(objects, obj, box, text, sprite, shelf_y, portal_x):
             obj(aid + "-sprite", "Arrow", [0, 0], [sprite("sprites/rounded-box", "#ffffffff", "Default", 24)],
                 parent=aid, scale=[0.32, 0.32])
 
-    obj("underground-computer", "Underground Computer", [0, -20], [{"type": "Game.Browser.UndergroundComputer", "fields": {
-        "levelSprites": [{"asset": s} if s else None for s in LEVEL_SIGNS]}}])
     controller = next(o for o in objects if o["id"] == "controller")
     fields = next(c for c in controller["components"] if c["type"] == "Game.Lobby.LevelSelectController")["fields"]
     fields["snapshotPortals"] = [{"ref": p, "component": "Game.Lobby.Portals.CustomLevelPortal"} for p in ids]

@@ -11,7 +11,8 @@ assets/prefabs/book/MatchBook.json: four item pages filled from the catalogue's 
 options page (replaced by the options page template at creation), the pause page, the tablet screen, the page buttons,
 one spawn point per local seat, boxes for 16:9.
 assets/prefabs/book/RuleBook.json: the treehouse rule book: one item page per twelve pieces for switching pieces on
-and off, the rule page (the rules in force, which the rules table opens), the options page and the tablet screen. assets/prefabs/book/MainMenuBook.json: the main menu's book: the
+and off, the rule page (the rules in force, which the rules table opens), the options page, the tablet screen and the
+workshop computer's screen (the level computer). assets/prefabs/book/MainMenuBook.json: the main menu's book: the
 tablet screen only.
 assets/scenes/book.json: the match book under a camera with the scene's driver.
 
@@ -24,7 +25,9 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "content"))
+sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "scenes"))
 from pickables import path, save  # noqa: E402
+from treehouse_custom_portals import LEVEL_SIGNS  # noqa: E402
 from uikit import Graph, box, comp, ref, term, text  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -222,6 +225,30 @@ def tablet_screen(g):
     return root
 
 
+def computer_screen(g):
+    """The workshop computer, the rule book's second screen: lowered below the book until a computer prop raises it,
+    a screen-sized monitor with its title, and the level computer the lobby binds to its custom portals."""
+    oid = "computer-page"
+    g.obj(oid, "Workshop Computer Screen", "book", [
+        comp(L + "InventoryPage", pageType=26, pageNumberText=ref(oid + "-number", "Text"),
+             textCanvas=ref(oid + "-canvas", "Canvas"), animator=ref(oid, "Animator")),
+        comp("Animator", controller={"asset": "animations/lobby/book-screen"}),
+        comp("Game.Browser.UndergroundComputer", levelSprites=[{"asset": s} if s else None for s in LEVEL_SIGNS])],
+        position=[0, SCREEN_DROP, 0])
+    g.obj(oid + "-frame", "Monitor", oid, [comp("SpriteRenderer", sprite={"asset": "sprites/rounded-box"},
+                                                color="#3a3f47ff", sortingOrder=-100)], scale=[18.8, 10.4, 1])
+    g.obj(oid + "-glass", "Screen", oid, [comp("SpriteRenderer", sprite={"asset": "sprites/box"}, color="#1d2b38ff",
+                                               sortingOrder=-99)], scale=[17.8, 9.4, 1])
+    g.obj(oid + "-canvas", "Screen Canvas", oid,
+          [comp("RectTransform", sizeDelta=[W, H]), comp("Canvas", renderMode="WorldSpace", sortingOrder=5)],
+          scale=[0.01, 0.01, 1])
+    g.obj(oid + "-title", "Title", oid + "-canvas",
+          [box(120, 80, W - 240, 110), text(64, "MiddleCenter", "#e8f1f8ff"), term("Lobby/Props/Workshop")])
+    g.obj(oid + "-number", "Page Number", oid + "-canvas", [box(1250, 950, 550, 70), text(44, "MiddleCenter", INK)],
+          active=False)
+    return oid
+
+
 def page_buttons(g, count):
     buttons = []
     for i in range(count):
@@ -268,6 +295,8 @@ def book(kind, pages_of, cursor_asset, main_menu=False, buttons=0):
     for o in g.objects:
         if o["id"] == "book":
             o["components"][0]["fields"]["TabletPage"] = ref("tablet-page", L + "InventoryPage")
+            if any(p["id"] == "computer-page" for p in g.objects):
+                o["components"][0]["fields"]["SecondScreenPage"] = ref("computer-page", L + "InventoryPage")
         # The hosts' interface cameras draw only the interface layer.
         o["layer"] = UI_LAYER
     return g, pages
@@ -315,6 +344,7 @@ def rule_book(g):
     options_page(g)
     online_players_page(g)
     tablet_screen(g)
+    computer_screen(g)
     return items
 
 

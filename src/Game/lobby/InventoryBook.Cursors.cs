@@ -224,6 +224,19 @@ public partial class InventoryBook
         }
     }
 
+    /// <summary>
+    /// The cursor's player leaves the book: the cursor is taken out and switched off, and the book, the character
+    /// and the rest hear that the player has left.
+    /// </summary>
+    public void TakeOut(PickCursor cursor, Controller? input)
+    {
+        ArgumentNullException.ThrowIfNull(cursor);
+        RemovePlayer(cursor.networkNumber, input);
+        cursor.Freeze();
+        cursor.Disable(true, false);
+        GameEventManager.SendEvent(new PlayerInGameRuleEvent(false, cursor.networkNumber, true));
+    }
+
     /// <summary>Enables the player's cursor; in screen mode it moves within the raised screen's area.</summary>
     public void ShowCursor(int PlayerNumber)
     {

@@ -310,6 +310,15 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
             page.SetPageNumber(i, shown, total);
         }
 
+        // A computer screen's words reach the screen through the book's camera as well.
+        foreach (var screen in Screens())
+        {
+            if (screen.textCanvas is not null)
+            {
+                screen.textCanvas.WorldCamera = UiCamera;
+            }
+        }
+
         // The page tabs carry world canvases of their own for their numbers; they reach the screen through the
         // book's camera as the pages do.
         if ((pageButtonPanel ?? GetComponentInChildren<PageButtonPanel>(true)) is { } tabs)

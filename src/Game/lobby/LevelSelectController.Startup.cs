@@ -379,7 +379,9 @@ public partial class LevelSelectController
             _log.Warning("No modifier display template: the modifier display is skipped");
         }
 
-        undergroundComputer ??= LiveComponents<Browser.UndergroundComputer>.FirstIn(GameObject.World);
+        // The level computer lives on the book's second screen.
+        undergroundComputer ??= GameRuleBook?.SecondScreenPage?.GetComponent<Browser.UndergroundComputer>()
+            ?? LiveComponents<Browser.UndergroundComputer>.FirstIn(GameObject.World);
         if (undergroundComputer is { } computer)
         {
             computer.slotPortals = [.. snapshotPortals.OfType<ICustomLevelPortal>()];

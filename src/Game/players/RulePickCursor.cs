@@ -131,15 +131,12 @@ public partial class RulePickCursor : PickCursor
         if (book.MainMenuBook)
         {
             ClearHoverPick();
+            GameEventManager.SendEvent(new PlayerInGameRuleEvent(false, networkNumber, true));
         }
         else
         {
-            book.RemovePlayer(networkNumber, player?.UseController);
-            Freeze();
-            Disable(true, false);
+            book.TakeOut(this, player?.UseController);
         }
-
-        GameEventManager.SendEvent(new PlayerInGameRuleEvent(false, networkNumber, true));
     }
 
     public override void OnBack()

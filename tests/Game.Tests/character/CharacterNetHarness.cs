@@ -31,9 +31,15 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
         var port = Host.Module.Server!.Port;
         for (var i = 0; i < clients; i++)
         {
-            var client = NewEndpoint("client" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Clients.Add(NewEndpoint("client" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
+        // Every world is made before the first client knocks: making one takes long on a busy machine, and nobody
+        // answers a knock until the worlds step, so a client started before the next world was made could run out
+        // of its short loopback knocks first.
+        foreach (var client in Clients)
+        {
             Assert.True(client.Module.StartClient("127.0.0.1", port));
-            Clients.Add(client);
         }
 
         StepUntil(

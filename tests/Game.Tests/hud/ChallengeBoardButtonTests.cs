@@ -83,6 +83,27 @@ public sealed class ChallengeBoardButtonTests : IDisposable
         Assert.Single(log.Lines, l => l.Text == "returnToLobby");
     }
 
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    public void The_treehouse_button_returns_at_once_only_when_its_own_worlds_lobby_is_offline(bool ownOnline,
+        bool otherOnline, bool returnsAtOnce)
+    {
+        var (board, home) = Make<TreehouseButton>();
+        home.Scoreboard = board;
+        home.SetOnHost(true);
+        new GameObject("Lobby").AddComponent<Game.Net.LobbyManager>().isInOnlineGame = ownOnline;
+        using var elsewhere = new World();
+        Game.Net.LobbyManager.instance = new GameObject("Other Lobby").AddComponent<Game.Net.LobbyManager>();
+        Game.Net.LobbyManager.instance.isInOnlineGame = otherOnline;
+        _world.MakeCurrent();
+        using var log = new LogCapture();
+        home.OnAccept(null);
+
+        Assert.True(home.returningToLobby);
+        Assert.Equal(returnsAtOnce, log.Lines.Any(l => l.Text == "returnToLobby"));
+    }
+
     [Fact]
     public void A_like_greys_the_button_until_like_and_count_are_in_then_shows_the_liked_colour_larger()
     {

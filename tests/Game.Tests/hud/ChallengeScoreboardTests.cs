@@ -225,6 +225,33 @@ public sealed class ChallengeScoreboardTests : IDisposable
         Assert.True(float.IsFinite(board.CharacterSpritesBG[1]!.FillAmount));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_result_shows_the_host_buttons_by_the_lobby_of_the_boards_own_world_not_the_last_made_one(
+        bool ownHosts, bool otherHosts)
+    {
+        var board = MakeBoard();
+        var own = new GameObject("Lobby").AddComponent<Game.Net.LobbyManager>();
+        if (ownHosts)
+        {
+            own.ActAsHostForTests();
+        }
+
+        using var elsewhere = new World();
+        var other = Game.Net.LobbyManager.instance = new GameObject("Other Lobby").AddComponent<Game.Net.LobbyManager>();
+        if (otherHosts)
+        {
+            other.ActAsHostForTests();
+        }
+
+        _world.MakeCurrent();
+        Player(board, 1, Animals.CLUCKETT, 30f);
+        board.ShowNewResult(30f, 30f);
+
+        Assert.Equal(ownHosts, board.showingOnHost);
+    }
+
     [Fact]
     public void A_second_result_during_a_tally_starts_no_second_tally()
     {

@@ -24,6 +24,9 @@ public sealed class CreditsNetTests : IDisposable
         var a = _net.Join();
         var b = _net.Join();
         var buttons = new[] { a, b }.ToDictionary(m => m, Button);
+        // Every button starts listening in its world's next frame; a machine's frame takes its messages in before
+        // new behaviours start, so one frame everywhere first lets no relayed press pass a button not yet listening.
+        _net.Step();
 
         // The press on the first client's machine, with its own lobby as the process's one.
         a.Enter();

@@ -157,7 +157,9 @@ public sealed class MatchStartNetTests : IDisposable
         Assert.True(clientPlayer.CharacterInstance.HasAuthority);
         Assert.EndsWith(" LocalPlayer", clientPlayer.CharacterInstance.GameObject.Name);
         Assert.False(_net.Host.Lobby.AllLocal);
-        Assert.True(hostPlayer.SceneInitDone);
+        // This controller starts without waiting for the clients' scene reports, so the report may still be on its
+        // way to the host when the client is in START.
+        _net.StepUntil(() => hostPlayer.SceneInitDone, "the client's scene report on the host");
 
         _net.StepSeconds(1);
         Assert.Single(_recorders[0].Events, e => e is StartPhaseEvent { Phase: Phase.START });

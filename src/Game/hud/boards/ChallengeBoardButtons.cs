@@ -123,7 +123,7 @@ public sealed class TreehouseButton : HostOnlyButton
             return;
         }
 
-        if (LobbyManager.instance is not { isInOnlineGame: true })
+        if (LobbyManagerManager.LobbyOf(GameObject.World) is not { isInOnlineGame: true })
         {
             returnToLobby();
             return;
@@ -138,7 +138,7 @@ public sealed class TreehouseButton : HostOnlyButton
     {
         GameLog.Info("returnToLobby");
         returningToLobby = true;
-        var lobby = LobbyManager.instance;
+        var lobby = LobbyManagerManager.LobbyOf(GameObject.World);
         if (lobby?.PlayerTracker is { } tracker)
         {
             if (tracker.WaitingForIDs)

@@ -82,7 +82,7 @@ public partial class ChallengeScoreboard
     /// <summary>The run's result: the board shows its time, then counts it once it is on screen.</summary>
     public void ShowNewResult(float roundTime, float sumOfTimes)
     {
-        SetShowingOnHost(LobbyManager.instance?.IsOnlineHomeOwnerOrOfflineHost ?? challengeController?.IsHostMachine ?? true);
+        SetShowingOnHost(LobbyManagerManager.LobbyOf(GameObject.World)?.IsOnlineHomeOwnerOrOfflineHost ?? challengeController?.IsHostMachine ?? true);
         TotalRoundTime = float.IsFinite(roundTime) ? Math.Max(0f, roundTime) : 0f;
         SumOfTimes = sumOfTimes;
         GameLog.Info("总时间" + sumOfTimes.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -6,9 +6,9 @@ using Key = Game.Input.InputEvent.InputKey;
 namespace Game.Lobby.Props;
 
 /// <summary>
-/// The treehouse's network terminal: used like a rule prop (the book opens at its page), it also shows the host and
-/// join panel and listens to the using player's controller, closing on the first start, back or escape key, pressed
-/// or released.
+/// The treehouse's network terminal: used like a rule prop (the book raises its computer screen), it also shows the
+/// host and join panel and listens to the using player's controller, closing on the first start, back or escape key,
+/// pressed or released; closing takes the player out of the book.
 /// </summary>
 public class NetworkTerminal : GameRuleProp, InputReceiver
 {
@@ -52,8 +52,14 @@ public class NetworkTerminal : GameRuleProp, InputReceiver
         return true;
     }
 
+    // Closing the terminal takes its player out of the book too, so the computer screen goes down with the panel.
     public override void Release(bool unFreeze)
     {
+        if (characterUsing is { } character && RuleBook is { } book && book.GetCursor(character.networkNumber) is { } cursor)
+        {
+            book.TakeOut(cursor, UseController);
+        }
+
         base.Release(unFreeze);
         UseController = null;
         NetworkMenu?.Hide();
