@@ -760,6 +760,12 @@ def net_round(road, k, seat, n, boxes, spare=False):
         road.shot("round%d-run" % n)
         road.frame = off + 700
         road.shot("round%d-board" % n)
+    # A runner the level holds up (a piece in its way) gives up, holding Back, rather than stand until the idle kick
+    # takes it out of the match; once the round is over (its board is up) that is skipped.
+    road.frame = max(road.frame, off + 900)
+    road.wait_for("the runner's give-up check", timeout=1, unless="ShowScoreBoard")
+    seat.hold_back(road, 120)
+    road.wait_for("ShowScoreBoard", timeout=30, unless=NET_WON)
 
 
 # What every machine logs once the match is won: the winner's animal.
