@@ -39,8 +39,11 @@ public sealed class NameTag : Behaviour
     /// <summary>The match player whose name the tag follows once known.</summary>
     public GamePlayer? player;
 
-    /// <summary>The least height of the name on the screen, in pixels: a camera zoomed far out keeps it readable.</summary>
-    public const float MinScreenPixels = 13f;
+    /// <summary>
+    /// The least height of the name on the screen, in pixels: a camera zoomed far out keeps it readable, with room
+    /// for the camera to zoom a little further out within the frame after the tag has grown.
+    /// </summary>
+    public const float MinScreenPixels = 14f;
 
     private Color _colour = Color.White;
     private float _backingAlpha = 1f;
