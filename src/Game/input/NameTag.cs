@@ -39,11 +39,8 @@ public sealed class NameTag : Behaviour
     /// <summary>The match player whose name the tag follows once known.</summary>
     public GamePlayer? player;
 
-    /// <summary>
-    /// The least height of the name on the screen, in pixels: a camera zoomed far out keeps it readable, with room
-    /// for the camera to zoom a little further out within the frame after the tag has grown.
-    /// </summary>
-    public const float MinScreenPixels = 14f;
+    /// <summary>The least height of the name on the screen, in pixels: a camera zoomed far out keeps it readable.</summary>
+    public const float MinScreenPixels = 13f;
 
     private Color _colour = Color.White;
     private float _backingAlpha = 1f;
@@ -93,7 +90,11 @@ public sealed class NameTag : Behaviour
         }
     }
 
-    protected override void LateUpdate() => KeepReadable(Camera.Main);
+    // A level's game camera shows the tag; elsewhere (the treehouse) the main camera does.
+    protected override void LateUpdate() =>
+        KeepReadable(Level.ZoomCamera.CurrentZoomCamera is { IsDestroyed: false } zoom && zoom.GameObject.World == GameObject.World
+            ? zoom
+            : Camera.Main);
 
     /// <summary>
     /// Grows the tag (its name and plate) beyond its own size just enough that the name stands at least
