@@ -773,13 +773,19 @@ def net_round(road, k, seat, n, boxes, spare=False):
         road.shot("round%d-run" % n)
         road.frame = off + 700
         road.shot("round%d-board" % n)
+    # A runner the level holds up (a piece in its way) gives up, holding Back, rather than stand until the idle kick
+    # takes it out of the match; once the round is over (its board is up) that is skipped.
+    road.frame = max(road.frame, off + 900)
+    road.wait_for("the runner's give-up check", timeout=1, unless="ShowScoreBoard")
+    seat.hold_back(road, 120)
+    road.wait_for("ShowScoreBoard", timeout=30, unless=NET_WON)
 
 
 # What every machine logs once the match is won: the winner's animal.
 NET_WON = "WINS"
 
 
-def party_net_client(k, rounds=3, spare=1):
+def party_net_client(k, rounds=3, spare=3):
     """Client k (0 or 1) of the party road over the network: its sign-in, pick, the mode switch (client 1's
     tablet; client 2 opens its own tablet meanwhile and sees the mode change), the climb to the windmill's door
     (client 2's once client 1 stands there), the match and the way back."""
@@ -811,8 +817,9 @@ def party_net_client(k, rounds=3, spare=1):
     road.expect("the vote loads the windmill", r"client changes scene from TreeHouseLobby to WindMill")
     road.wait(300).shot("level")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
-    # A round that does not go to plan (a piece in the runner's way) leaves the match a round longer: a spare one
-    # follows, skipped once the match is won.
+    # The match is won at 250, a round alone to the goal being worth 70: client 1 wins on its fourth won round.
+    # A round that does not go to plan (a piece in the runner's way, a pull into a pit) leaves the match a round
+    # longer: spare rounds follow, skipped once the match is won.
     for n in range(1, rounds + spare + 1):
         net_round(road, k, seat, n, 2, spare=n > rounds)
     # Every machine names the winner's animal once the server has told it who won: client 1's squirrel.

@@ -37,7 +37,8 @@ SCHEME = dict(
     mainTextColor_Modified="#b35c00ff", mainTextColor_Modified_Disabled="#8a6a48ff", subtitleColor="#3d4a5cff",
     subtitleColor_Disabled="#6b7380ff")
 SIDEBAR_SCHEME = dict(SCHEME, bgColor="#263042ff", groupBgColor="#2f3b52ff", mainTextColor="#f2f5faff",
-                      mainTextColor_Disabled="#a3acbaff", buttonBgColor_TransparentHighlight="#ffffff30")
+                      mainTextColor_Disabled="#a3acbaff", buttonBgColor_TransparentHighlight="#ffffff30",
+                      buttonBgColor_Disabled="#3a4558ff", buttonBgColor_Dangerous_Disabled="#5c4240ff")
 LABEL_TYPES = ["Normal", "Title", "Subtitle", "ButtonText", "SmallText", "LargeText", "TinyText", "CustomSize",
                "CustomSize_Modified"]
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -38,8 +39,12 @@ public sealed class NameTag : Behaviour
     /// <summary>The match player whose name the tag follows once known.</summary>
     public GamePlayer? player;
 
+    /// <summary>The least height of the name on the screen, in pixels: a camera zoomed far out keeps it readable.</summary>
+    public const float MinScreenPixels = 13f;
+
     private Color _colour = Color.White;
     private float _backingAlpha = 1f;
+    private Vector3 _baseScale = Vector3.One;
 
     /// <summary>How many times a new alpha was applied; it counts only changes of the alpha.</summary>
     public int AlphaWrites { get; private set; }
@@ -64,6 +69,7 @@ public sealed class NameTag : Behaviour
         }
 
         _backingAlpha = backing?.Color.A ?? 1f;
+        _baseScale = Transform.LocalScale;
         ZqmNetIcon?.SetActive(false);
         PSNVerifiedIcon?.SetActive(false);
     }
@@ -81,6 +87,35 @@ public sealed class NameTag : Behaviour
         if (player is not null && Currentname != player.playerName)
         {
             Show(player.playerName);
+        }
+    }
+
+    // A level's game camera shows the tag; elsewhere (the treehouse) the main camera does.
+    protected override void LateUpdate() =>
+        KeepReadable(Level.ZoomCamera.CurrentZoomCamera is { IsDestroyed: false } zoom && zoom.GameObject.World == GameObject.World
+            ? zoom
+            : Camera.Main);
+
+    /// <summary>
+    /// Grows the tag (its name and plate) beyond its own size just enough that the name stands at least
+    /// <see cref="MinScreenPixels"/> high in what <paramref name="camera"/> shows; at its own size otherwise.
+    /// </summary>
+    public void KeepReadable(Camera? camera)
+    {
+        if (nameBox is null || camera is null)
+        {
+            return;
+        }
+
+        var projection = camera.Projection;
+        var ppu = projection.PixelsPerUnitAt(nameBox.Transform.Position.Z - projection.Position.Z);
+        var grown = _baseScale.Y != 0f ? Transform.LocalScale.Y / _baseScale.Y : 1f;
+        var pixels = nameBox.FontSize * MathF.Abs(nameBox.Transform.LossyScale.Y) * ppu / (grown != 0f ? grown : 1f);
+        var factor = pixels > 0f && pixels < MinScreenPixels ? MinScreenPixels / pixels : 1f;
+        var wanted = _baseScale * factor;
+        if (Transform.LocalScale != wanted)
+        {
+            Transform.LocalScale = wanted;
         }
     }
 

@@ -336,10 +336,9 @@ public partial class VersusControl
     public List<CharInfo> BuildSettlementList()
     {
         var list = new List<CharInfo>();
-        bool online = Lobby?.isInOnlineGame == true;
         foreach (var player in QueuedPlayers())
         {
-            if (player.PickedAnimal == Character.Character.Animals.HOST_USE || (online && player.networkNumber < 2))
+            if (IsServerSeat(player))
             {
                 continue;
             }

@@ -270,8 +270,8 @@ public partial class VersusControl
             AwardRound(s, d);
         }
 
-        var online = Lobby?.isInOnlineGame == true ? 1 : 0;
-        awardPoints = s > 0 && d > online;
+        var seats = ServerSeatsQueued();
+        awardPoints = s > 0 && d > seats;
         GameEventManager.SendEvent(new RoundCompleteEvent(awardPoints || Keeper.AreThereCoinPoints()));
         return true;
     }
@@ -335,8 +335,8 @@ public partial class VersusControl
             return;
         }
 
-        var online = Lobby?.isInOnlineGame == true ? 1 : 0;
-        var counted = s > 0 && d - online > 0;
+        var seats = ServerSeatsQueued();
+        var counted = s > 0 && d - seats > 0;
         var accepted = false;
         var echoesDue = keeper.echoedAwards;
         bool Send(Type type, int number)
@@ -366,7 +366,7 @@ public partial class VersusControl
                 CallIncrementCharacterSuccess(c);
             }
 
-            if (s == 1 && d > online + 1)
+            if (s == 1 && d > seats + 1)
             {
                 accepted |= Award(Type.soloWin, number);
             }
@@ -395,7 +395,7 @@ public partial class VersusControl
             keeper.ClearNewPointBlocks();
         }
 
-        var allWin = online == 0 ? d == 0 : queued.Count != 2 && d == 1;
+        var allWin = seats == 0 ? d == 0 : queued.Count != 2 && d == 1;
         var noWin = s == 0;
         var anyPoints = accepted || keeper.AreThereNonCoinPoints();
         var coinPoints = keeper.AreThereCoinPoints();
@@ -499,8 +499,8 @@ public partial class VersusControl
         var queued = QueuedPlayers().ToList();
         var s = queued.Count(p => p.CharacterInstance is { IsDestroyed: false, success: true });
         var f = queued.Count - s;
-        var online = Lobby?.isInOnlineGame == true ? 1 : 0;
-        awardPoints = s >= 1 && s < queued.Count - online;
+        var seats = ServerSeatsQueued();
+        awardPoints = s >= 1 && s < queued.Count - seats;
         var keeper = Keeper;
         var accepted = false;
         foreach (var player in queued)
@@ -537,7 +537,7 @@ public partial class VersusControl
             keeper.ClearNewPointBlocks();
         }
 
-        var allWin = online == 0 ? s == queued.Count : queued.Count != 2 && s == queued.Count - 1;
+        var allWin = seats == 0 ? s == queued.Count : queued.Count != 2 && s == queued.Count - 1;
         ShowScorecard(allWin, s == 0, accepted || keeper.AreThereNonCoinPoints(), keeper.AreThereCoinPoints(), false);
         ResetSpectatorImages();
 

@@ -113,7 +113,7 @@ public partial class VersusControl
             }
         }
 
-        graphScoreBoardInstance?.SetPlayerCount(PlayerQueue.Count);
+        graphScoreBoardInstance?.SetPlayerCount(QueuedPlayers().Count(p => !IsServerSeat(p)));
         SetUpRowsAndPartyCursors(party);
         ShowCaption();
         if (GameSettings.GetInstance().respawnMode != 0 && livesDisplayController is { } lives)
@@ -357,7 +357,11 @@ public partial class VersusControl
             }
 
             var animal = player.CharacterInstance?.AnimalType ?? player.PickedAnimal;
-            graphScoreBoardInstance?.SetPlayerCharacter(order++, animal, player.IsWearingSkin, lobbyPlayer, player.Handicap);
+            if (!IsServerSeat(player))
+            {
+                graphScoreBoardInstance?.SetPlayerCharacter(order++, animal, player.IsWearingSkin, lobbyPlayer, player.Handicap);
+            }
+
             if (party && IsHostMachine && partyBoxInstance is { } box
                 && box.AddPlayer(player.networkNumber, lobbyPlayer.PickedAnimal) is { } partyCursor)
             {

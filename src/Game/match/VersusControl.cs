@@ -248,6 +248,21 @@ public partial class VersusControl : GameControl
     private IEnumerable<GamePlayer> QueuedPlayers() =>
         PlayerQueue.Where(p => p is { IsDestroyed: false }).Select(p => p!);
 
+    /// <summary>
+    /// The player stands for the server's own seat, not for a person: the host-use animal, or online network number
+    /// 1 whatever it plays. It has no line on the points graph and no score; a dedicated server whose seat picked
+    /// nobody queues no such player at all.
+    /// </summary>
+    public bool IsServerSeat(GamePlayer player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        return player.PickedAnimal == Character.Character.Animals.HOST_USE
+            || (Lobby?.isInOnlineGame == true && player.networkNumber < 2);
+    }
+
+    // The queued players that are the server's own seat; a run's counts of players out leave them aside.
+    private int ServerSeatsQueued() => QueuedPlayers().Count(IsServerSeat);
+
     // ---------------------------------------------------------------- listening
 
     /// <summary>The base's events and the ones of the party rounds.</summary>

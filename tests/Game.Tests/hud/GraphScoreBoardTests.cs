@@ -290,32 +290,31 @@ public sealed class GraphScoreBoardTests
     }
 
     [Fact]
-    public void Online_a_queue_of_four_makes_three_lines_and_the_first_player_gets_none()
+    public void Online_each_player_gets_a_line_named_after_the_player()
     {
         using var f = new BoardFixture();
         LobbyManager.instance = new GameObject("Lobby").AddComponent<LobbyManager>();
         LobbyManager.instance.isInOnlineGame = true;
-        f.Board.SetPlayerCount(4);
+        f.Board.SetPlayerCount(3);
         Assert.Equal(3, f.Board.GetStartCount());
 
-        for (int order = 0; order < 4; order++)
+        for (int order = 0; order < 3; order++)
         {
-            var player = f.LobbyPlayer(order + 1);
+            var player = f.LobbyPlayer(order + 2);
             player.playerName = "Player" + order;
-            f.Board.SetPlayerCharacter(order, Four[order], false, player, 100);
+            f.Board.SetPlayerCharacter(order, Four[order + 1], false, player, 100);
         }
 
         Assert.Equal([2, 3, 4], f.Board.scorelineRelation.Keys.Order());
         Assert.Equal(Animals.SHEEP, f.Board.playerScoreLines[0].Animal);
-        Assert.Equal("Player1", f.Board.playerScoreLines[0].nameTag!.playerNameUncensored);
+        Assert.Equal("Player0", f.Board.playerScoreLines[0].nameTag!.playerNameUncensored);
         Assert.False(f.Board.playerScoreLines[0].animalName!.Enabled);
     }
 
     [Theory]
-    [InlineData(true, false, 3)]
-    [InlineData(false, true, 4)]
-    public void The_board_counts_its_lines_by_the_lobby_of_its_own_world_not_the_last_made_one(bool ownOnline,
-        bool otherOnline, int lines)
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_board_names_its_lines_by_the_lobby_of_its_own_world_not_the_last_made_one(bool ownOnline, bool otherOnline)
     {
         using var f = new BoardFixture();
         new GameObject("Lobby").AddComponent<LobbyManager>().isInOnlineGame = ownOnline;
@@ -325,9 +324,10 @@ public sealed class GraphScoreBoardTests
         f.World.MakeCurrent();
 
         f.Board.SetPlayerCount(4);
-        Assert.Equal(lines, f.Board.GetStartCount());
+        Assert.Equal(4, f.Board.GetStartCount());
         f.Board.SetPlayerCharacter(1, Four[1], false, f.LobbyPlayer(2), 100);
-        Assert.Equal(Four[1], f.Board.playerScoreLines[ownOnline ? 0 : 1].Animal);
+        Assert.Equal(Four[1], f.Board.playerScoreLines[1].Animal);
+        Assert.Equal(!ownOnline, f.Board.playerScoreLines[1].animalName!.Enabled);
     }
 
     [Theory]

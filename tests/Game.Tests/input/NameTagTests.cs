@@ -38,6 +38,32 @@ public sealed class NameTagTests : IDisposable
     }
 
     [Fact]
+    public void The_tag_grows_while_the_camera_is_zoomed_so_far_out_that_its_name_would_be_too_small_and_shrinks_back()
+    {
+        var tag = Tag();
+        tag.nameBox!.FontSize = 0.5f;
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.Orthographic = true;
+        float Pixels() => tag.nameBox.FontSize * MathF.Abs(tag.nameBox.Transform.LossyScale.Y)
+            * camera.Projection.PixelsPerUnitAt(tag.Transform.Position.Z - camera.Transform.Position.Z);
+
+        camera.OrthographicSize = 5f;
+        tag.KeepReadable(camera);
+        Assert.Equal(System.Numerics.Vector3.One, tag.Transform.LocalScale);
+        Assert.True(Pixels() > NameTag.MinScreenPixels);
+
+        camera.OrthographicSize = 60f;
+        tag.KeepReadable(camera);
+        tag.KeepReadable(camera);
+        Assert.Equal(NameTag.MinScreenPixels, Pixels(), 2);
+        Assert.True(tag.Transform.LocalScale.X > 1f);
+
+        camera.OrthographicSize = 5f;
+        tag.KeepReadable(camera);
+        Assert.Equal(System.Numerics.Vector3.One, tag.Transform.LocalScale);
+    }
+
+    [Fact]
     public void The_tag_starts_empty_and_its_alpha_is_capped_and_written_only_when_it_changes()
     {
         var tag = Tag();

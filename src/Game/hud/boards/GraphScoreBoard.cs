@@ -233,9 +233,13 @@ public partial class GraphScoreBoard : BaseScoreboard
     // The lobby of the board's own world: a level run beside another world has its own lobby manager.
     private LobbyManager? OwnLobby => LobbyManagerManager.LobbyOf(GameObject.World);
 
+    /// <summary>
+    /// Makes a line for each of <paramref name="numberPlayers"/> players, those with a score: the match leaves the
+    /// server's own seat out.
+    /// </summary>
     public void SetPlayerCount(int numberPlayers)
     {
-        int count = OwnLobby is { isInOnlineGame: true } ? numberPlayers - 1 : numberPlayers;
+        int count = numberPlayers;
         if (count <= 0 || count > ScorePositions.Length)
         {
             GameLog.Error("GraphScoreBoard.SetPlayerCount: invalid number of players: "
@@ -272,14 +276,12 @@ public partial class GraphScoreBoard : BaseScoreboard
     public void SetPlayerCharacter(int order, Character.Character.Animals character, bool altSkin, LobbyPlayer lobbyPl, int handicap)
     {
         ArgumentNullException.ThrowIfNull(lobbyPl);
-        bool online = OwnLobby is { isInOnlineGame: true };
-        int index = online ? order - 1 : order;
-        if (index < 0 || index > 3 || index >= playerScoreLines.Length)
+        if (order < 0 || order > 3 || order >= playerScoreLines.Length)
         {
             return;
         }
 
-        var line = playerScoreLines[index];
+        var line = playerScoreLines[order];
         line.Animal = character;
         if (line.animalImage is { } icon)
         {
@@ -287,7 +289,7 @@ public partial class GraphScoreBoard : BaseScoreboard
         }
 
         line.SetHandicap(handicap);
-        if (online)
+        if (OwnLobby is { isInOnlineGame: true })
         {
             line.UsePlayerName(lobbyPl);
         }
