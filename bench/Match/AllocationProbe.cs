@@ -45,6 +45,19 @@ internal static class AllocationProbe
             Thread.Sleep(1);
         }
 
+        // Exceptions thrown and caught inside the frames, by type, message and throwing method.
+        var thrown = new Dictionary<string, int>();
+        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            var at = new System.Diagnostics.StackTrace(e.Exception, false).GetFrame(0)?.GetMethod();
+            var key = $"{e.Exception.GetType().Name}: {e.Exception.Message} (in {at?.DeclaringType?.Name}.{at?.Name})";
+            lock (thrown)
+            {
+                thrown[key] = thrown.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        AppDomain.CurrentDomain.FirstChanceException += Count;
         using var listener = new SampleListener();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
@@ -55,7 +68,10 @@ internal static class AllocationProbe
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         listener.Dispose();
+        AppDomain.CurrentDomain.FirstChanceException -= Count;
         Print(listener, $"{pieces} pieces, party match over the network, {frames} frames: {bytes / frames} B/frame on this thread");
+        foreach (var (what, count) in thrown.OrderByDescending(p => p.Value))
+            Console.WriteLine($"thrown {count}×: {what}");
     }
 
     private static void Print(SampleListener listener, string heading)
