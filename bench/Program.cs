@@ -12,6 +12,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["party-net-probe", .. var partyArgs])
+        {
+            Match.PartyMatchNetProbe.Run(partyArgs);
+            return;
+        }
+
         if (args is ["scene-probe", .. var sceneArgs])
         {
             Match.SceneProbe.Run(sceneArgs);

@@ -4,14 +4,18 @@ namespace Game.Pieces;
 
 /// <summary>
 /// A queue of deactivated copies of one template, so that firing takes copies instead of creating and destroying
-/// objects. Idle copies wait under one shared holder object; a pool that runs dry doubles.
+/// objects. Idle copies wait under one holder object per world, shared by that world's pools; a pool that runs dry
+/// doubles.
 /// </summary>
 public sealed class ObjPool : Behaviour
 {
     /// <summary>The name of the shared holder of idle copies.</summary>
     public const string PoolHolderName = "PoolHolder";
 
-    /// <summary>The holder under which every pool keeps its idle copies.</summary>
+    // Each world's holder: a copy can only be parented under an object of its own world.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, GameObject> s_holders = new();
+
+    /// <summary>The holder made or found last, under which the pools of its world keep their idle copies.</summary>
     public static GameObject? poolHolder;
 
     /// <summary>The idle copies ready for use.</summary>
@@ -28,11 +32,14 @@ public sealed class ObjPool : Behaviour
     /// <summary>Sets the pool up with <paramref name="size"/> copies of a template.</summary>
     public void Initilize(GameObject template, int size)
     {
-        if (poolHolder is null || poolHolder.IsDestroyed || poolHolder.World != GameObject.World)
+        var world = GameObject.World;
+        if (HolderOf(world) is not { } holder)
         {
-            poolHolder = new GameObject(PoolHolderName);
+            holder = new GameObject(PoolHolderName);
+            s_holders.AddOrUpdate(world, holder);
         }
 
+        poolHolder = holder;
         pooledObjectPrefab = template;
         IncreasePoolSize(size);
     }
@@ -65,11 +72,15 @@ public sealed class ObjPool : Behaviour
             poolQueue.Enqueue(obj);
         }
 
-        if (poolHolder is not null && !poolHolder.IsDestroyed)
+        if (HolderOf(obj.World) is { } holder)
         {
-            obj.Transform.SetParent(poolHolder.Transform);
+            obj.Transform.SetParent(holder.Transform);
         }
     }
+
+    // The live holder of a world's idle copies, if one was made.
+    private static GameObject? HolderOf(World world) =>
+        s_holders.TryGetValue(world, out var holder) && !holder.IsDestroyed ? holder : null;
 
     /// <summary>Hands a copy back to <paramref name="pool"/>, or destroys it when there is no live pool.</summary>
     public static void Release(ObjPool? pool, GameObject obj)

@@ -45,6 +45,23 @@ public sealed class ObjPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_given_back_after_another_world_set_up_a_pool_goes_under_its_own_world_s_holder()
+    {
+        var pool = Pool(1);
+        var shot = pool.GetObjFromPool();
+        var holder = ObjPool.poolHolder!;
+        using var other = new World();
+        other.MakeCurrent();
+        var elsewhere = Pool(1);
+        _level.World.MakeCurrent();
+
+        pool.AddObjToPool(shot);
+
+        Assert.Same(holder.Transform, shot.Transform.Parent);
+        Assert.Same(other, elsewhere.poolQueue.Peek().Transform.Parent!.GameObject.World);
+    }
+
+    [Fact]
     public void Destroying_the_pool_takes_only_its_idle_copies()
     {
         var pool = Pool(2);

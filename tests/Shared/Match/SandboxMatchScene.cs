@@ -88,8 +88,19 @@ internal static class SandboxMatchScene
         }
     }
 
-    private static string PieceList(string layoutFile, int count, IReadOnlyList<string>? kinds)
+    private static string PieceList(string layoutFile, int count, IReadOnlyList<string>? kinds) =>
+        JsonSerializer.Serialize(new
+        {
+            pieces = Layout(layoutFile, count, kinds).Select(p => new { name = p.Name, position = new[] { p.Position.X, p.Position.Y }, rotation = p.Rotation }),
+        });
+
+    /// <summary>
+    /// The <paramref name="count"/> pieces the generated list holds: the sandbox's layout repeated, each further
+    /// round beside the others. <paramref name="layoutFile"/> defaults to the project's sandbox piece list.
+    /// </summary>
+    public static List<(string Name, Vector2 Position, float Rotation)> Layout(string? layoutFile, int count, IReadOnlyList<string>? kinds = null)
     {
+        layoutFile ??= Path.Combine(AssetDatabase.DiscoverRoot() ?? throw new InvalidOperationException("no assets folder found"), "sandbox", "pieces.json");
         using var layout = JsonDocument.Parse(File.ReadAllText(layoutFile));
         var slots = new List<(string Name, float X, float Y, float Rotation)>();
         foreach (var piece in layout.RootElement.GetProperty("pieces").EnumerateArray())
@@ -99,21 +110,29 @@ internal static class SandboxMatchScene
             slots.Add((name, at[0].GetSingle(), at[1].GetSingle(), piece.GetProperty("rotation").GetSingle()));
         }
 
-        var placed = new List<object>();
+        var placed = new List<(string Name, Vector2 Position, float Rotation)>();
         for (var i = 0; i < count; i++)
         {
             var slot = slots[i % slots.Count];
             var round = i / slots.Count;
             var name = kinds is null ? slot.Name : kinds[i % kinds.Count];
-            placed.Add(new
-            {
-                name,
-                position = new[] { slot.X + RoundSpacing * ((round + 1) / 2) * (round % 2 == 1 ? 1 : -1), slot.Y },
-                rotation = slot.Rotation,
-            });
+            placed.Add((name, new Vector2(slot.X + RoundSpacing * ((round + 1) / 2) * (round % 2 == 1 ? 1 : -1), slot.Y), slot.Rotation));
         }
 
-        return JsonSerializer.Serialize(new { pieces = placed });
+        return placed;
+    }
+
+    /// <summary>
+    /// Widens a level's play box sideways (<see cref="Widening"/> each side), so the outer rounds' shots and drops
+    /// count as in the level.
+    /// </summary>
+    public static void Widen(Game.Level.Level level)
+    {
+        if (level.CameraBounds is BoxCollider2D bounds)
+        {
+            var scale = MathF.Abs(bounds.Transform.LossyScale.X);
+            bounds.Size = new Vector2(bounds.Size.X + 2f * Widening / scale, bounds.Size.Y);
+        }
     }
 }
 
@@ -185,10 +204,6 @@ internal sealed class ScriptedSeats : IInputSource
         }
 
         _widened = level;
-        if (level.CameraBounds is BoxCollider2D bounds)
-        {
-            var scale = MathF.Abs(bounds.Transform.LossyScale.X);
-            bounds.Size = new Vector2(bounds.Size.X + 2f * SandboxMatchScene.Widening / scale, bounds.Size.Y);
-        }
+        SandboxMatchScene.Widen(level);
     }
 }
