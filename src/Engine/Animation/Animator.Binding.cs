@@ -26,6 +26,10 @@ public sealed partial class Animator
     private string? _lastSpritePath;
     private Sprite? _lastSprite;
 
+    // The clip whose tracks _bindings serve, one binding a track.
+    private AnimationClip? _boundClip;
+    private TrackBinding[] _bindings = [];
+
     private void Apply(AnimatorPlayback playback)
     {
         if (playback.CurrentClip is not { Tracks.Count: > 0 } clip)
@@ -33,11 +37,24 @@ public sealed partial class Animator
             return;
         }
 
+        if (!ReferenceEquals(clip, _boundClip) || _bindings.Length != clip.Tracks.Count)
+        {
+            _boundClip = clip;
+            _bindings = clip.Tracks.Count == 0 ? [] : new TrackBinding[clip.Tracks.Count];
+        }
+
         var time = playback.ClipTime;
         for (var i = 0; i < clip.Tracks.Count; i++)
         {
             var track = clip.Tracks[i];
-            if (Target(track.Path) is not { } target)
+            ref var binding = ref _bindings[i];
+            if (binding.Target is not { IsDestroyed: false } target)
+            {
+                target = Target(track.Path);
+                binding = new TrackBinding { Target = target };
+            }
+
+            if (target is null)
             {
                 if (_missingReported.Add(track.Path))
                 {
@@ -50,14 +67,14 @@ public sealed partial class Animator
             switch (track.Kind)
             {
                 case AnimationTrackKind.Sprite:
-                    if (target.GetComponent<SpriteRenderer>() is { } spriteRenderer && track.KeyAt(time).Sprite is { } path)
+                    if (binding.Renderer(target) is { } spriteRenderer && track.KeyAt(time).Sprite is { } path)
                     {
                         spriteRenderer.Sprite = SpriteAt(path);
                     }
 
                     break;
                 case AnimationTrackKind.Colour:
-                    if (target.GetComponent<SpriteRenderer>() is { } tinted)
+                    if (binding.Renderer(target) is { } tinted)
                     {
                         var c = track.Sample(time).Colour;
                         tinted.Color = new Color(c.X, c.Y, c.Z, c.W);
@@ -68,7 +85,7 @@ public sealed partial class Animator
                     SetNumber(clip, target, track, track.Sample(time).Value);
                     break;
                 default:
-                    SetEnabled(clip, target, track.Property, track.KeyAt(time).On);
+                    SetEnabled(clip, target, track.Property, track.KeyAt(time).On, ref binding);
                     break;
             }
         }
@@ -175,10 +192,18 @@ public sealed partial class Animator
         _ => v with { Z = value },
     };
 
-    private void SetEnabled(AnimationClip clip, Transform target, string componentName, bool on)
+    private void SetEnabled(AnimationClip clip, Transform target, string componentName, bool on, ref TrackBinding binding)
     {
-        // A switch track is applied every frame: the components are gathered into a reused list, and the common
-        // switch is read and written directly rather than through a boxed reflection call.
+        // A switch track is applied every frame: the component it found stays bound until its object gains a
+        // component or it is destroyed, and the common switch is read and written directly rather than through a
+        // boxed reflection call.
+        if (binding.Switch is { IsDestroyed: false } bound && binding.SwitchVersion == target.GameObject.ComponentsVersion)
+        {
+            SetSwitch(bound, binding.SwitchProperty!, on);
+            return;
+        }
+
+        binding.Switch = null;
         _componentScratch.Clear();
         target.GameObject.GetComponents(_componentScratch);
         foreach (var component in _componentScratch)
@@ -196,24 +221,60 @@ public sealed partial class Animator
                 break;
             }
 
-            if (component is SwitchableComponent switchable && property.DeclaringType == typeof(SwitchableComponent))
-            {
-                if (switchable.Enabled != on)
-                {
-                    switchable.Enabled = on;
-                }
-            }
-            else if ((bool)property.GetValue(component)! != on)
-            {
-                property.SetValue(component, on);
-            }
-
+            binding.Switch = component;
+            binding.SwitchProperty = property;
+            binding.SwitchVersion = target.GameObject.ComponentsVersion;
+            SetSwitch(component, property, on);
             _componentScratch.Clear();
             return;
         }
 
         Report("enable:" + componentName, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' switches '{componentName}', "
             + "which is not a component with Enabled there.");
+    }
+
+    private static void SetSwitch(Component component, PropertyInfo property, bool on)
+    {
+        if (component is SwitchableComponent switchable && property.DeclaringType == typeof(SwitchableComponent))
+        {
+            if (switchable.Enabled != on)
+            {
+                switchable.Enabled = on;
+            }
+        }
+        else if ((bool)property.GetValue(component)! != on)
+        {
+            property.SetValue(component, on);
+        }
+    }
+
+    /// <summary>
+    /// What one track of the clip being applied acts on, found once rather than every frame: its object, and the
+    /// sprite renderer or switched component there, each taken again once that object gains a component or the
+    /// one found is destroyed.
+    /// </summary>
+    private struct TrackBinding
+    {
+        public Transform? Target;
+        public Component? Switch;
+        public PropertyInfo? SwitchProperty;
+        public int SwitchVersion;
+        private SpriteRenderer? _renderer;
+        private int _rendererVersion;
+        private bool _rendererTaken;
+
+        public SpriteRenderer? Renderer(Transform target)
+        {
+            var version = target.GameObject.ComponentsVersion;
+            if (!_rendererTaken || _rendererVersion != version || _renderer is { IsDestroyed: true })
+            {
+                _renderer = target.GetComponent<SpriteRenderer>();
+                _rendererVersion = version;
+                _rendererTaken = true;
+            }
+
+            return _renderer;
+        }
     }
 
     /// <summary>A track naming a base type ("Collider2D") switches every component of a derived one.</summary>

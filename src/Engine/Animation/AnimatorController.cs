@@ -7,6 +7,7 @@ namespace Engine.Animation;
 public sealed class AnimatorController
 {
     private readonly Dictionary<string, AnimatorState> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimatorTransition[]> _ways = new(StringComparer.Ordinal);
 
     public AnimatorController(string name, IReadOnlyList<AnimatorParameter> parameters,
         IReadOnlyList<AnimatorState> states, string defaultState, IReadOnlyList<AnimatorTransition> transitions,
@@ -29,6 +30,17 @@ public sealed class AnimatorController
         if (states.Count == 0)
         {
             throw new ArgumentException($"Animator controller '{name}' has no states.", nameof(states));
+        }
+
+        foreach (var state in states)
+        {
+            // Any-state transitions first, then the state's own, each in the order given; that is the order they
+            // are tried in.
+            _ways[state.Name] =
+            [
+                .. transitions.Where(t => t.From is null && (t.CanTransitionToSelf || t.To != state.Name)),
+                .. transitions.Where(t => t.From == state.Name),
+            ];
         }
 
         DefaultState = states.FirstOrDefault(s => s.Name == defaultState)
@@ -60,4 +72,8 @@ public sealed class AnimatorController
         };
 
     public AnimatorState? FindState(string name) => _byName.GetValueOrDefault(name);
+
+    /// <summary>The transitions that may leave a state of this controller, in the order they are tried.</summary>
+    internal IReadOnlyList<AnimatorTransition> TransitionsFrom(AnimatorState state) =>
+        _ways.TryGetValue(state.Name, out var ways) ? ways : [];
 }

@@ -23,6 +23,10 @@ public sealed class AnimatorPlayback
     private AnimatorOverrides? _clipOverrides;
     private AnimationClip? _clip;
 
+    // The transitions that may leave the current state, taken again only when the state changes.
+    private AnimatorState? _waysState;
+    private IReadOnlyList<AnimatorTransition> _ways = [];
+
     public AnimatorPlayback(AnimatorController controller, Action<string>? warn = null)
     {
         Controller = controller;
@@ -222,22 +226,18 @@ public sealed class AnimatorPlayback
 
     private AnimatorTransition? FindTransition()
     {
-        var transitions = Controller.Transitions;
-        for (var i = 0; i < transitions.Count; i++)
+        if (!ReferenceEquals(_waysState, _state))
         {
-            var t = transitions[i];
-            if (t.From is null && (t.CanTransitionToSelf || t.To != _state.Name) && Holds(t))
-            {
-                return t;
-            }
+            _ways = Controller.TransitionsFrom(_state);
+            _waysState = _state;
         }
 
-        for (var i = 0; i < transitions.Count; i++)
+        var ways = _ways;
+        for (var i = 0; i < ways.Count; i++)
         {
-            var t = transitions[i];
-            if (t.From == _state.Name && Holds(t))
+            if (Holds(ways[i]))
             {
-                return t;
+                return ways[i];
             }
         }
 

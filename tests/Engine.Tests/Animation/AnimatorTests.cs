@@ -127,6 +127,47 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Tracks_follow_the_parts_they_drive_when_those_are_replaced_during_the_clip()
+    {
+        // The fuse holds each value over its whole clip, so every frame writes the same thing to whatever is there.
+        var (animator, _) = MakeBomb(Bomb(
+            new AnimationTrack(AnimationTrackKind.Colour, "Flame", string.Empty, [new(0f, Colour: new Vector4(1, 0, 0, 1))]),
+            new AnimationTrack(AnimationTrackKind.Float, "Flame", "position.y", [new(0f, Value: 3f)]),
+            new AnimationTrack(AnimationTrackKind.Enabled, string.Empty, "Collider2D", [new(0f, On: true)])));
+        var first = new GameObject("Flame");
+        first.AddComponent<SpriteRenderer>();
+        first.Transform.SetParent(animator.Transform);
+        animator.SetBool("Armed", true);
+        _world.RunFrames(2, 0.125f);
+        Assert.Equal(0f, first.GetComponent<SpriteRenderer>()!.Color.G, 4);
+
+        // A collider added after the first frames is switched; a flame's renderer and then the flame itself, once
+        // destroyed, give way to the ones put in their place.
+        var blast = animator.GameObject.AddComponent<Engine.Physics.CircleCollider2D>();
+        blast.Enabled = false;
+        EngineObject.DestroyImmediate(first.GetComponent<SpriteRenderer>());
+        var second = first.AddComponent<SpriteRenderer>();
+        _world.RunFrames(1, 0.125f);
+        Assert.True(blast.Enabled);
+        Assert.Equal(0f, second.Color.G, 4);
+
+        EngineObject.DestroyImmediate(blast);
+        var shield = animator.GameObject.AddComponent<Engine.Physics.BoxCollider2D>();
+        shield.Enabled = false;
+        EngineObject.DestroyImmediate(first);
+        var replacement = new GameObject("Flame");
+        var replacementRenderer = replacement.AddComponent<SpriteRenderer>();
+        replacement.Transform.SetParent(animator.Transform);
+        _world.RunFrames(1, 0.125f);
+        Assert.True(shield.Enabled);
+        Assert.Equal(0f, replacementRenderer.Color.G, 4);
+        Assert.Equal(3f, replacement.Transform.LocalPosition.Y, 4);
+
+        // Only the frames before the first collider came had nothing to switch, said once.
+        Assert.Contains("switches 'Collider2D'", Assert.Single(_log));
+    }
+
+    [Fact]
     public void Update_by_a_given_delta_and_play_act_at_once()
     {
         var (animator, receiver) = MakeBomb(Bomb());
