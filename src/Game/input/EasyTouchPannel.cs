@@ -271,7 +271,7 @@ public partial class EasyTouchPannel : Behaviour
             return existing;
         }
 
-        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        GameAssembly.RegisterTypes();
         var template = World.Current.Assets.Load<GameObject>(PrefabPath);
         return EngineObject.Instantiate(template).GetComponent<EasyTouchPannel>()
             ?? throw new InvalidOperationException($"The prefab {PrefabPath} has no {nameof(EasyTouchPannel)}.");

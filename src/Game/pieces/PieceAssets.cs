@@ -10,5 +10,5 @@ namespace Game.Pieces;
 public static class PieceAssets
 {
     /// <summary>Registers the game's types with the data loader; safe to call again.</summary>
-    public static void Register() => TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+    public static void Register() => GameAssembly.RegisterTypes();
 }

@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 using Game.Core;
+using Game.Showcases;
 using Game.Tests.Core;
 using Game.Tests.Level;
-using PickablesShowcase = Game.Lobby.PickablesShowcase;
+using PickablesShowcase = Game.Showcases.PickablesShowcase;
 
 namespace Game.Tests.Lobby;
 
