@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 using Game.Core;
-using Game.Showcases;
 using Game.Tests.Core;
 using Game.Tests.Level;
 using PickablesShowcase = Game.Showcases.PickablesShowcase;
