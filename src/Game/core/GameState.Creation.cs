@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
-using Engine.Scenes;
 using Game.Hud;
 using Game.Input;
 using Game.Net;

@@ -1,5 +1,3 @@
-using Engine.Scenes;
-
 namespace Game.Pieces;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Game.Level;
 using Game.Level.Scenery;
 
 namespace Game.Showcases;

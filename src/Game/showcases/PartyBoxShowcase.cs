@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Networking;
 using Engine.Rendering;
 using Game.Core;
 using Game.Lobby;

@@ -4,7 +4,6 @@ using Engine.Core;
 using Game.Character;
 using Game.Core;
 using Game.Level.Scenery;
-using Game.Lobby;
 using Game.Match;
 using Game.Net;
 

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Networking;
-using Engine.Rendering;
 using Game.Core;
 using Game.Lobby;
 using Game.Net;

@@ -1,6 +1,5 @@
 using Game.Core;
 using Game.Lobby;
-using Game.Lobby.Treehouse;
 using Game.Net;
 
 namespace Game.Showcases;

@@ -1,8 +1,5 @@
 using Engine.Core;
 using Game.Core;
-using Game.Lobby;
-using Game.Lobby.Props;
-using Game.Lobby.Props.Theming;
 using Game.Net;
 
 namespace Game.Showcases;
