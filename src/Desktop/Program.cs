@@ -63,7 +63,15 @@ internal static class Program
                 HostLog.Error($"scene '{name}' not found: no {sceneFile}");
                 return 1;
             }
+
+            // The dedicated server neither learns nor builds the showcases: a scene that names one is refused unread.
+            if (options.Server && sceneFile is not null && ShowcaseIn(sceneFile) is { } showcase)
+            {
+                return RefuseLocalScene(name!, showcase, "--server");
+            }
         }
+
+        Game.GameAssembly.ShowcasesLeftOut = options.Server;
 
         ScriptedInputSource? script = null;
         if (options.InputScript is { } scriptFile && !ScriptedInputSource.TryLoad(scriptFile, out script, out var scriptError))
@@ -150,11 +158,8 @@ internal static class Program
 
         if ((options.Server || options.Join is not null) && Game.Net.NeedsLocalPlayAttribute.FindIn(world) is { } launcher)
         {
-            HostLog.Error($"scene '{launcher.GameObject.Scene?.Name ?? sceneName}' starts local play by itself "
-                + $"({launcher.GetType().Name}): run it in the window or with --headless, not with "
-                + (options.Server ? "--server" : "--join"));
-            HostLog.Info(HostOptions.Usage);
-            return 2;
+            return RefuseLocalScene(launcher.GameObject.Scene?.Name ?? sceneName, launcher.GetType(),
+                options.Server ? "--server" : "--join");
         }
 
         if (Game.Pieces.PlaceableMetadataList.Instance is null)
@@ -196,6 +201,30 @@ internal static class Program
             : options.Headless ? RunHeadless(options, world, "local play")
             : RunWindow(options, assets, world, input, script);
         return failures.Finish(code);
+    }
+
+    // A scene that plays only on this machine (a showcase, or a launcher that starts local play), refused in one line.
+    private static int RefuseLocalScene(string scene, Type behaviour, string flag)
+    {
+        var what = behaviour.IsDefined(typeof(Game.Net.NeedsLocalPlayAttribute), inherit: true)
+            ? "starts local play by itself"
+            : "is a showcase";
+        HostLog.Error($"scene '{scene}' {what} ({behaviour.Name}): run it in the window or with --headless, not with {flag}");
+        HostLog.Info(HostOptions.Usage);
+        return 2;
+    }
+
+    private static Type? ShowcaseIn(string sceneFile)
+    {
+        try
+        {
+            return Game.GameAssembly.ShowcaseIn(sceneFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            // Left to the scene's load, which says what is wrong with the file.
+            return null;
+        }
     }
 
     // Apart from Main, so that a run without a window never loads the window's audio back end.

@@ -1,7 +1,94 @@
+using System.Reflection;
+using System.Text.Json;
+using Engine.Scenes;
+
 namespace Game;
 
-/// <summary>Marks the game assembly, so hosts can register its types with the data loader.</summary>
+/// <summary>
+/// Marks the game assembly, so hosts can register its types with the data loader. The showcases (the behaviours of
+/// <see cref="ShowcaseNamespace"/>, which only show a feature in a scene) can be left out: the dedicated server never
+/// lets a scene name them.
+/// </summary>
 public static class GameAssembly
 {
-    public static System.Reflection.Assembly Assembly => typeof(GameAssembly).Assembly;
+    /// <summary>The namespace of the showcases.</summary>
+    public const string ShowcaseNamespace = "Game.Showcases";
+
+    private static bool _registered;
+    private static bool _showcasesLeftOut;
+
+    public static Assembly Assembly => typeof(GameAssembly).Assembly;
+
+    /// <summary>
+    /// Whether <see cref="RegisterTypes"/> leaves the showcases out; set by a host that runs none (the dedicated
+    /// server) before its first world, since the loader learns the game's types once.
+    /// </summary>
+    public static bool ShowcasesLeftOut
+    {
+        get => _showcasesLeftOut;
+        set
+        {
+            if (_registered && value != _showcasesLeftOut)
+            {
+                throw new InvalidOperationException("the game's types are registered already; "
+                    + "choose whether the showcases are left out before the first world");
+            }
+
+            _showcasesLeftOut = value;
+        }
+    }
+
+    /// <summary>Registers the game's types with the data loader, the showcases unless left out; safe to call again.</summary>
+    public static void RegisterTypes()
+    {
+        _registered = true;
+        TypeRegistry.RegisterAssembly(Assembly, _showcasesLeftOut ? t => !IsShowcase(t) : null);
+    }
+
+    /// <summary>Whether the type is a showcase or one of its nested types.</summary>
+    public static bool IsShowcase(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return type.Namespace is { } ns
+            && (ns == ShowcaseNamespace || ns.StartsWith(ShowcaseNamespace + ".", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The first showcase a scene file names as a component type (by its full or its short name), read from the file
+    /// without building the scene; null when it names none.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    /// <exception cref="JsonException">The file is not JSON.</exception>
+    public static Type? ShowcaseIn(string sceneFile)
+    {
+        var showcases = Assembly.GetTypes().Where(t => !t.IsNested && IsShowcase(t) && !t.Name.StartsWith('<')).ToList();
+        using var scene = JsonDocument.Parse(File.ReadAllText(sceneFile));
+        return Named(scene.RootElement);
+
+        Type? Named(JsonElement element)
+        {
+            if (element.ValueKind == JsonValueKind.Array)
+            {
+                return element.EnumerateArray().Select(Named).FirstOrDefault(t => t is not null);
+            }
+
+            if (element.ValueKind != JsonValueKind.Object)
+            {
+                return null;
+            }
+
+            foreach (var property in element.EnumerateObject())
+            {
+                var found = property is { Name: "type", Value.ValueKind: JsonValueKind.String }
+                    ? showcases.Find(t => t.FullName == property.Value.GetString() || t.Name == property.Value.GetString())
+                    : Named(property.Value);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+    }
 }

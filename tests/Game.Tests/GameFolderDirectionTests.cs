@@ -3,8 +3,8 @@ namespace Game.Tests;
 /// <summary>
 /// Inside the game assembly the folders form four rings that depend only inward: the foundation (core, its events,
 /// input, services, sdk, backend), the world (pieces, character, level), the flow (players, match, lobby, net, rooms,
-/// framework, data, save) and the face (hud, tablet, ui, browser, social). A folder names folders of its own ring only
-/// one way. What the foundation must tell or ask the rings above it goes through <c>GameNotices</c>, wired by the
+/// framework, data, save) and the face (hud, tablet, ui, browser, social, and the showcases, which only show a
+/// feature in a scene and which no other folder names). A folder names folders of its own ring only one way. What the foundation must tell or ask the rings above it goes through <c>GameNotices</c>, wired by the
 /// composition root. The references that still go against the rings are debts, each listed with its reason: the lists
 /// only shrink, a new debt fails, and a paid one must leave its list.
 /// </summary>
@@ -137,7 +137,7 @@ public class GameFolderDirectionTests
 
         // The face: browser below the hud, the hud below the tablet.
         ["browser -> hud"] = "the browser's high-score rows and user popups open the challenge scoreboard",
-        ["hud -> tablet"] = "the challenge scoreboard, the stream showcase and the chat open tablet screens",
+        ["hud -> tablet"] = "the challenge scoreboard and the chat open tablet screens",
     };
 
     private static readonly Lazy<IReadOnlyDictionary<string, IReadOnlySet<string>>> _references =

@@ -12,7 +12,7 @@ internal static class GameFolderRings
         ("foundation", ["core", "input", "services", "sdk", "backend"]),
         ("world", ["pieces", "character", "level"]),
         ("flow", ["players", "match", "lobby", "net", "rooms", "framework", "data", "save"]),
-        ("face", ["hud", "tablet", "ui", "browser", "social"]),
+        ("face", ["hud", "tablet", "ui", "browser", "social", "showcases"]),
     ];
 
     public static IEnumerable<string> Folders => Rings.SelectMany(r => r.Folders);

@@ -85,6 +85,19 @@ for scene in party-test party-picks-test party-scoreboard-test party-beams-test 
 done
 "${exe[@]}" --scene party-test --join "127.0.0.1:$port" --headless --frames 30 >>"$work/out" 2>"$work/err"
 check "--join refuses a scene that starts local play" 2 $?
+# The dedicated server neither learns nor builds the showcases: a scene that names one, started or added, is refused
+# before it is read.
+for args in "--scene showcase-hud" "--scene showcase-tablet" "--scene TreeHouseLobby --add-scene treehouse-vote"; do
+    scene=${args##* }
+    # shellcheck disable=SC2086
+    "${exe[@]}" $args --server --port "$port" --frames 30 >>"$work/out" 2>"$work/err"
+    check "--server refuses $scene, a showcase" 2 $?
+    one_error && grep -q "^error: scene '$scene' is a showcase ([A-Za-z]*Showcase): run it in the window or with --headless, not with --server$" "$work/err" \
+        && ! grep -q "server: running" "$work/err"
+    check "the refusal of $scene is one error line, and nothing runs" 0 $?
+done
+"${exe[@]}" --headless --scene showcase-hud --frames 120 >>"$work/out" 2>"$work/err"
+check "--headless plays a showcase" 0 $?
 # --headless plays a scene as local play without a window: the self-playing match to its winner and back to the
 # treehouse, flat out.
 "${exe[@]}" --headless --scene party-scoreboard-test --frames 1800 --unpaced --data-dir "$work/headless-data" \

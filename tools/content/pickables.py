@@ -289,7 +289,7 @@ def write_scene():
         {"id": "camera", "name": "Main Camera", "position": [0, 0, -10], "components": [
             {"type": "Camera", "fields": {"orthographicSize": CAMERA_SIZE, "backgroundColor": "#d8e6f0ff"}}]},
         {"id": "showcase", "name": "Pickables Showcase", "components": [
-            {"type": "Game.Lobby.PickablesShowcase", "fields": {
+            {"type": "Game.Showcases.PickablesShowcase", "fields": {
                 "buttonTemplate": {"asset": "prefabs/lobby/PickableButton"},
                 "cursorSprite": {"asset": "sprites/ui/pick-cursor"},
                 "camera": ref("camera", "Camera")}}]},

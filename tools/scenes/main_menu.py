@@ -4,7 +4,7 @@
 
 assets/scenes/MainMenu.json keeps its title screen and gets the book with the tablet page (hidden until a player
 joins), the mouse cursor and the news tile at the right edge. assets/scenes/showcase-home.json shows the homes and
-the quit screen stage by stage (Game.Tablet.HomeShowcase). assets/prefabs/ui/UILoginWindow.json is the login
+the quit screen stage by stage (Game.Showcases.HomeShowcase). assets/prefabs/ui/UILoginWindow.json is the login
 window with the privacy agreement. tests/smoke/main-menu-play.SIZE.input.json is the plain start's tour: tick the
 agreement, start, and press the tablet's play button; tests/smoke/main-menu-login.1280x720.input.json is its login
 alone.
@@ -99,7 +99,7 @@ def showcase():
     g = Graph()
     g.obj("camera", "UI Camera", None, [comp("Camera", orthographicSize=5.4, backgroundColor="#2b3a5cff")],
           position=[0, 0, -10])
-    book(g, "camera", [tab("HomeShowcase", book=ref("book", "Game.Lobby.InventoryBook")),
+    book(g, "camera", [comp("Game.Showcases.HomeShowcase", book=ref("book", "Game.Lobby.InventoryBook")),
                        tab("MainMenuTabletPage", book=ref("book", "Game.Lobby.InventoryBook"),
                            announcement=ref("news", "Game.Hud.MainMenuAnnouncement"))])
     news_tile(g, "camera")

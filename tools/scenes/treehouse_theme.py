@@ -189,7 +189,7 @@ def add_theme(root, objects, obj, box, sprite, text):
 def write_modes_showcase(root):
     """treehouse-modes: loaded over the treehouse, it steps through the four modes, one every 120 frames."""
     scene = {"objects": [{"id": "driver", "name": "Treehouse Modes Showcase", "components": [
-        {"type": "Game.Lobby.Props.Theming.TreehouseModesShowcase", "fields": {"FramesPerMode": 120}}]}]}
+        {"type": "Game.Showcases.TreehouseModesShowcase", "fields": {"FramesPerMode": 120}}]}]}
     with open(os.path.join(root, "assets", "scenes", "treehouse-modes.json"), "w", encoding="utf-8") as f:
         json.dump(scene, f, indent=1, ensure_ascii=False)
         f.write("\n")

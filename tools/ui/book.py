@@ -221,7 +221,7 @@ def showcase():
             obj["parent"] = "pages"
     g.objects.insert(1, g.objects.pop())  # the book and its page holder before the pages
     g.objects.insert(1, g.objects.pop())
-    g.obj("driver", "Book Showcase", None, [comp(L + "BookShowcase", book=ref("book", L + "InventoryBook"),
+    g.obj("driver", "Book Showcase", None, [comp("Game.Showcases.BookShowcase", book=ref("book", L + "InventoryBook"),
                                                  bookCamera=ref("camera", "Camera"),
                                                  musicSlider=ref("slider-music", L + "PickableOptionSlider"))])
     return g

@@ -305,7 +305,7 @@ def showcase(path, report_frame, popup_frame=0):
     g.obj("sprites", "Character Sprites", comps=[
         comp("Game.Character.CharacterSpriteLoader", ManagerObj={"asset": "settings/CharacterSprites"})])
     g.obj("driver", "Challenge Board Showcase", comps=[
-        comp("Game.Hud.ChallengeBoardShowcase", boardTemplate={"asset": "prefabs/hud/boards/ChallengeScoreboardV2"}, reportFrame=report_frame, popupFrame=popup_frame)])
+        comp("Game.Showcases.ChallengeBoardShowcase", boardTemplate={"asset": "prefabs/hud/boards/ChallengeScoreboardV2"}, reportFrame=report_frame, popupFrame=popup_frame)])
     g.write(path)
 
 

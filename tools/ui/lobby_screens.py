@@ -222,7 +222,7 @@ def write_showcase(root):
         scene = json.load(f)
     objects = [o for o in scene["objects"] if o["id"] in ("camera", "book")]
     objects.append({"id": "players-driver", "name": "Players Showcase", "components": [
-        {"type": "Game.Tablet.PlayersShowcase", "fields": {"book": {"ref": "book", "component": "Game.Lobby.InventoryBook"}}}]})
+        {"type": "Game.Showcases.PlayersShowcase", "fields": {"book": {"ref": "book", "component": "Game.Lobby.InventoryBook"}}}]})
     with open(os.path.join(root, "assets", "scenes", "showcase-players.json"), "w", encoding="utf-8") as f:
         json.dump({"objects": objects}, f, ensure_ascii=False, indent=1)
         f.write("\n")

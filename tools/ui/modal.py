@@ -216,10 +216,10 @@ def showcase():
         scene = json.load(f)
     objects = [o for o in scene["objects"] if not o["id"].startswith("w") and o["id"] != "driver"]
     objects.append({"id": "modal-driver", "name": "Modal Showcase", "components": [
-        {"type": "Game.Tablet.TabletShowcase", "fields": {
+        {"type": "Game.Showcases.TabletShowcase", "fields": {
             "book": {"ref": "book", "component": "Game.Lobby.InventoryBook"},
             "uiCamera": {"ref": "camera", "component": "Camera"}, "pointer": {"ref": "pointer"}}},
-        {"type": "Game.Tablet.ModalShowcase", "fields": {"book": {"ref": "book", "component": "Game.Lobby.InventoryBook"}}}]})
+        {"type": "Game.Showcases.ModalShowcase", "fields": {"book": {"ref": "book", "component": "Game.Lobby.InventoryBook"}}}]})
     return {"objects": objects}
 
 

@@ -125,7 +125,7 @@ def showcase():
     page = next(o for o in g.objects if o["id"] == "online-players")
     page["components"] = [c for c in page["components"] if c["type"] != "Animator"]
     page["components"][0]["fields"].pop("animator")
-    g.obj("driver", "Online List Showcase", None, [comp(L + "OnlineListShowcase",
+    g.obj("driver", "Online List Showcase", None, [comp("Game.Showcases.OnlineListShowcase",
           list=ref("online-list", L + "OnlinePlayerUISystem"), listCamera=ref("camera", "Camera"))])
     return g
 

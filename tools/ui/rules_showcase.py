@@ -20,10 +20,10 @@ def showcase(presets):
         scene = json.load(f)
     objects = [o for o in scene["objects"] if not o["id"].startswith("w") and o["id"] != "driver"]
     objects.append({"id": "rules-driver", "name": "Rules Showcase", "components": [
-        {"type": "Game.Tablet.TabletShowcase", "fields": {
+        {"type": "Game.Showcases.TabletShowcase", "fields": {
             "book": {"ref": "book", "component": "Game.Lobby.InventoryBook"},
             "uiCamera": {"ref": "camera", "component": "Camera"}, "pointer": {"ref": "pointer"}}},
-        {"type": "Game.Tablet.RulesShowcase", "fields": {"book": {"ref": "book", "component": "Game.Lobby.InventoryBook"},
+        {"type": "Game.Showcases.RulesShowcase", "fields": {"book": {"ref": "book", "component": "Game.Lobby.InventoryBook"},
                                                           "presets": presets}}]})
     return {"objects": objects}
 

@@ -245,7 +245,7 @@ def write_showcase(root):
     objects.append({"id": "toasts", "name": "User Message Manager", "components": [
         {"type": "Game.Hud.UserMessageManager", "fields": {"MessageHolderTemplate": {"asset": "prefabs/hud/MessageHolder"}}}]})
     objects.append({"id": "save-driver", "name": "Save Showcase", "components": [
-        {"type": "Game.Tablet.SaveShowcase", "fields": {"book": {"ref": "book", "component": "Game.Lobby.InventoryBook"}}}]})
+        {"type": "Game.Showcases.SaveShowcase", "fields": {"book": {"ref": "book", "component": "Game.Lobby.InventoryBook"}}}]})
     with open(os.path.join(root, "assets", "scenes", "showcase-save.json"), "w", encoding="utf-8") as f:
         json.dump({"objects": objects}, f, ensure_ascii=False, indent=1)
         f.write("\n")

@@ -296,8 +296,8 @@ def showcase():
     g.obj("pointer", "Pointer", "pointer-canvas",
           [comp("RectTransform", anchorMin=[0, 0], anchorMax=[0, 0], sizeDelta=[34, 34]),
            image("#ffb020ff", False, sprite={"asset": "sprites/circle"}), comp("UiAuditBackdrop")])
-    g.obj("driver", "Tablet Showcase", None, [tab(
-        "TabletShowcase", book=ref("book", "Game.Lobby.InventoryBook"), uiCamera=ref("camera", "Camera"),
+    g.obj("driver", "Tablet Showcase", None, [comp(
+        "Game.Showcases.TabletShowcase", book=ref("book", "Game.Lobby.InventoryBook"), uiCamera=ref("camera", "Camera"),
         widgetPage=ref("widgets", "Game.Tablet.TabletScreen"), pointer=ref("pointer"),
         sliders=[ref(s, "Game.Tablet.TabletSliderButton") for s in sliders],
         groups=[ref(x, "Game.Tablet.TabletToggleButtonGroup") for x in groups])])

@@ -249,8 +249,8 @@ def showcase():
     g.obj("book", "Book", "camera", [comp("Game.Lobby.InventoryBook"),
                                      tab("TabletInitializer", tabletPageTemplate={"asset": "prefabs/tablet/TabletPage"})],
           position=[0, 0, 10], active=False)
-    g.obj("driver", "Twitch Showcase", None, [hud(
-        "TwitchShowcase", controllerTemplate={"asset": "prefabs/hud/twitch/TwitchChatController"},
+    g.obj("driver", "Twitch Showcase", None, [comp(
+        "Game.Showcases.TwitchShowcase", controllerTemplate={"asset": "prefabs/hud/twitch/TwitchChatController"},
         camera=ref("camera", "Camera"), book=ref("book", "Game.Lobby.InventoryBook"))])
     return g
 

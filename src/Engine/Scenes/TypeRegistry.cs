@@ -15,7 +15,11 @@ public static class TypeRegistry
 
     static TypeRegistry() => RegisterAssembly(typeof(TypeRegistry).Assembly);
 
-    public static void RegisterAssembly(Assembly assembly)
+    /// <summary>
+    /// Lets data files name the assembly's types, or only those <paramref name="includes"/> accepts; an assembly
+    /// registers once, so later calls for it do nothing.
+    /// </summary>
+    public static void RegisterAssembly(Assembly assembly, Func<Type, bool>? includes = null)
     {
         ArgumentNullException.ThrowIfNull(assembly);
         lock (s_lock)
@@ -37,7 +41,8 @@ public static class TypeRegistry
 
             foreach (var t in types)
             {
-                if (t.IsGenericTypeDefinition || t.FullName == null || t.Name.StartsWith('<'))
+                if (t.IsGenericTypeDefinition || t.FullName == null || t.Name.StartsWith('<')
+                    || (includes is not null && !includes(t)))
                 {
                     continue;
                 }

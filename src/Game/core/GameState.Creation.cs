@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
-using Engine.Scenes;
 using Game.Hud;
 using Game.Input;
 using Game.Net;
@@ -168,7 +167,7 @@ public partial class GameState
         where T : Component
     {
         // The templates name the game's component types, so the loader must know the game's assembly.
-        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        GameAssembly.RegisterTypes();
         var template = World.Current.Assets.Load<GameObject>(templatePath);
         var copy = EngineObject.Instantiate(template, parent);
         return copy.GetComponent<T>()

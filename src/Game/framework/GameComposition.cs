@@ -42,7 +42,7 @@ public static class GameComposition
             _installed = true;
         }
 
-        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        GameAssembly.RegisterTypes();
         // A dedicated server never makes some of the objects whose commands its clients send (their party cursors):
         // it learns every id here, not when it first touches a class.
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);

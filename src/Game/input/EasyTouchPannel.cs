@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
-using Engine.Scenes;
 using Engine.UI;
 using Game.Core;
 using GameMain.Const;
@@ -271,7 +270,7 @@ public partial class EasyTouchPannel : Behaviour
             return existing;
         }
 
-        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        GameAssembly.RegisterTypes();
         var template = World.Current.Assets.Load<GameObject>(PrefabPath);
         return EngineObject.Instantiate(template).GetComponent<EasyTouchPannel>()
             ?? throw new InvalidOperationException($"The prefab {PrefabPath} has no {nameof(EasyTouchPannel)}.");

@@ -1,5 +1,3 @@
-using Engine.Scenes;
-
 namespace Game.Pieces;
 
 /// <summary>
@@ -10,5 +8,5 @@ namespace Game.Pieces;
 public static class PieceAssets
 {
     /// <summary>Registers the game's types with the data loader; safe to call again.</summary>
-    public static void Register() => TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+    public static void Register() => GameAssembly.RegisterTypes();
 }

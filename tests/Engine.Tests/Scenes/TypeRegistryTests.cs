@@ -16,6 +16,24 @@ namespace Engine.Tests.Scenes
             Assert.False(TypeRegistry.TryResolve("RegistryTwin", out _, out var error));
             Assert.Contains("ambiguous", error, StringComparison.Ordinal);
         }
+
+        [Fact]
+        public void An_assembly_registered_with_a_filter_names_only_the_types_it_accepts_even_when_registered_again()
+        {
+            var builder = System.Reflection.Emit.AssemblyBuilder.DefineDynamicAssembly(
+                new System.Reflection.AssemblyName("RegistryFiltered"), System.Reflection.Emit.AssemblyBuilderAccess.Run);
+            var module = builder.DefineDynamicModule("RegistryFiltered");
+            module.DefineType("Filtered.Kept.RegistryKept", System.Reflection.TypeAttributes.Public).CreateType();
+            module.DefineType("Filtered.Left.RegistryLeft", System.Reflection.TypeAttributes.Public).CreateType();
+
+            TypeRegistry.RegisterAssembly(builder, t => t.Namespace != "Filtered.Left");
+            TypeRegistry.RegisterAssembly(builder);
+
+            Assert.True(TypeRegistry.TryResolve("Filtered.Kept.RegistryKept", out _, out _));
+            Assert.False(TypeRegistry.TryResolve("Filtered.Left.RegistryLeft", out _, out var error));
+            Assert.False(TypeRegistry.TryResolve("RegistryLeft", out _, out _));
+            Assert.Contains("unknown type", error, StringComparison.Ordinal);
+        }
     }
 
     public sealed class RegistryGadget

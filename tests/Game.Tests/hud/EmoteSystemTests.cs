@@ -5,6 +5,7 @@ using Game.Hud;
 using Game.Input;
 using Game.Net;
 using Game.Players;
+using Game.Showcases;
 using Game.Tests.Core;
 using Game.Tests.Net;
 using Key = Game.Input.InputEvent.InputKey;

@@ -6,6 +6,7 @@ using Game.Framework;
 using Game.Hud;
 using Game.Lobby;
 using Game.Rooms;
+using Game.Showcases;
 using Game.Tests.Core;
 using Game.Ui;
 using State = Game.Hud.UISplashScreen.STATE;

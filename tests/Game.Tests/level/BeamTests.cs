@@ -5,6 +5,7 @@ using Game.Core;
 using Game.Level.Scenery;
 using Game.Match;
 using Game.Net;
+using Game.Showcases;
 using Game.Tests.Characters;
 using Game.Tests.Core;
 using GameEvent;

@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Lobby;
 using Game.Net;
 using Game.Net.Debug;
+using Game.Showcases;
 using Game.Tests.Core;
 
 namespace Game.Tests.Lobby;

@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Game.Core;
 using Game.Tests.Core;
 using Game.Tests.Level;
-using PickablesShowcase = Game.Lobby.PickablesShowcase;
+using PickablesShowcase = Game.Showcases.PickablesShowcase;
 
 namespace Game.Tests.Lobby;
 

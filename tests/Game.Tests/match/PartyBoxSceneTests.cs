@@ -5,6 +5,7 @@ using Game.Lobby;
 using Game.Match;
 using Game.Net;
 using Game.Players;
+using Game.Showcases;
 using Game.Tests.Core;
 
 namespace Game.Tests.Match;

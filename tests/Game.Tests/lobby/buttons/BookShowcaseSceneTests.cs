@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Game.Core;
 using Game.Lobby;
 using Game.Save;
+using Game.Showcases;
 using Game.Tests.Core;
 
 namespace Game.Tests.Lobby.Buttons;
