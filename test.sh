@@ -1,13 +1,14 @@
 #!/usr/bin/env bash
-# Runs every xunit test headless, then the host smoke tests; the window parts run where xvfb-run exists. The local
+# Runs every xunit test headless, then the host smoke tests; the window parts run where xvfb-run exists. The
 # play-through roads (a person's road from the default start, tests/smoke/playthrough.sh) run beside the host smoke
-# tests, three at a time and the longest (the two-seat party match) first, and their verdict is printed after them.
+# tests, three at a time and the longest first: the party match over the network (a dedicated server and two joined
+# windows), then the local ones, the two-seat party match first; their verdict is printed after them.
 set -euo pipefail
 cd "$(dirname "$0")"
 dotnet test Platformer.slnx
 dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null
 roads_log=$(mktemp)
-SMOKE_NO_BUILD=1 bash tests/smoke/playthrough.sh party-2 party-4 freeplay-2 challenge-2 >"$roads_log" 2>&1 &
+SMOKE_NO_BUILD=1 bash tests/smoke/playthrough.sh party-net party-2 party-4 freeplay-2 challenge-2 >"$roads_log" 2>&1 &
 roads=$!
 # A failed host smoke test ends the run: the roads stop with it.
 trap 'kill "$roads" 2>/dev/null || true; rm -f "$roads_log"' EXIT

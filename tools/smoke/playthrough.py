@@ -703,22 +703,22 @@ def net_pick(road, k, seat):
 NET_CLOSE = 240
 # The keys' seat: the keyboard's left half, steering in the box and placing by keys rather than with the mouse.
 NET_KEYS = dict(LEFT)
-# Each client's pieces go over the last stretch before the goal, high over the runner: client 1's at the placement
-# cursor's height (about 10 units up), client 2's three units higher, so that the two never meet; each box of the
-# match 1.8 units farther west (farther east is the goal, which takes no piece), three boxes to a row. A piece that
-# has to stand on something goes down onto the ground there, which the runner reaches only as it lands at the goal.
-NET_PLACE_X = 27.0
-NET_RISE = [0.0, 3.0]
+# Each client's pieces go high into the sky over the west half of the level, well over the runner's jumps: client
+# 1's 9 units over where the placement cursor comes out (about 8 units up), client 2's three units higher, so that
+# the two never meet; each box of the match 3 units farther west, six boxes to a row. A piece that has to stand on
+# something is not taken in the sky: the seat stands it against the east wall beyond the goal, out of the runner's
+# way, as a local road's seats do.
+NET_RISE = [9.0, 12.0]
+NET_WEST = 6.0
+NET_STEP = 3.0
 
 
 def net_box(road, k, seat, j, first, spare):
     """The j-th box of the match on client k: it waits for the round's place phase (the first box of a round) or
     for both clients' pieces of the box before (the second), as this client's log tells it, then the seat's keys
     take its block (as a local keys seat does: into the box's corner nearest the block, then onto it), then, once
-    the box has closed and the placement cursors are out, bring the piece over the ground before the goal and put
-    it down in the sky.
-    A piece that has to stand on something is not taken there: the cursor goes down a row at a time, accepting on
-    each, onto the ground or the piece under it."""
+    the box has closed and the placement cursors are out, take the piece up and west into the sky and put it down;
+    should the sky not take it, against the east wall."""
     if first:
         road.wait_for("To Place phase", timeout=120, unless=NET_WON)
         road.wait(80)
@@ -730,13 +730,11 @@ def net_box(road, k, seat, j, first, spare):
     box_pick(road, seat, k)
     road.wait(NET_CLOSE)
     shot("box%d-picked" % (j + 1))
-    if NET_RISE[k]:
-        seat.hold_dir(road, "up", cursor_frames(NET_RISE[k]), gap=4)
-    seat.hold_dir(road, "right", cursor_frames(NET_PLACE_X - 1.8 * (j % 3)), gap=6)
+    seat.hold_dir(road, "up", cursor_frames(NET_RISE[k]), gap=4)
+    seat.hold_dir(road, "left", cursor_frames(NET_WEST + NET_STEP * (j % 6)), gap=6)
     seat.tap(road, "accept", gap=4)
-    for _ in range(int((10 + NET_RISE[k]) / 0.6) + 1):
-        seat.hold_dir(road, "down", 8, gap=4)
-        seat.tap(road, "accept", gap=2)
+    # The east wall's rows: a cell of its own for each client and each of six boxes, then again from the bottom.
+    onto_east_wall(road, seat, k, j % 6, len(NET_PICKS))
     shot("box%d-placed" % (j + 1), after=20)
 
 

@@ -13,4 +13,10 @@ public interface IPlayerPointer
     /// the check leaves it alone.
     /// </summary>
     SpriteRenderer? ShownPointerSprite { get; }
+
+    /// <summary>
+    /// Whether a player at this machine steers the pointer. Another machine's player's pointer goes where that
+    /// player's own view is, so it may well be off this screen; while it is on it, it must still be big enough.
+    /// </summary>
+    bool SteeredHere { get; }
 }

@@ -70,7 +70,8 @@ public static partial class UiAudit
     }
 
     // A pointer is on the screen when the middle of its sprite is inside what a camera shows; its size is the longer
-    // side of the sprite there, the largest over the cameras that show it.
+    // side of the sprite there, the largest over the cameras that show it. Only a pointer steered at this machine has
+    // to be on the screen.
     private static void CheckPointers(World world, List<UiAuditFinding> findings)
     {
         var registry = RendererRegistry.For(world);
@@ -102,6 +103,8 @@ public static partial class UiAudit
 
             if (largest is not { } seen)
             {
+                if (!pointer.SteeredHere)
+                    continue;
                 var detail = drawn is { } at
                     ? string.Create(CultureInfo.InvariantCulture, $"its middle is at ({at.Center.X:0}, {at.Center.Y:0}) px, off the screen")
                     : "no camera on the screen draws its layer";

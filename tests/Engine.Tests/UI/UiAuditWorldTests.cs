@@ -17,6 +17,8 @@ public class UiAuditWorldTests
         public bool Shown { get; set; } = true;
 
         public SpriteRenderer? ShownPointerSprite => Shown ? GetComponent<SpriteRenderer>() : null;
+
+        public bool SteeredHere { get; set; } = true;
     }
 
     private static UIFixture InLanguage(string code)
@@ -154,7 +156,11 @@ public class UiAuditWorldTests
     [InlineData(40f, 30f, UiAuditFinding.CursorOffScreen)] // the camera shows 5 × 16/9 units either side
     [InlineData(8.7f, 30f, null)] // its middle still inside the right edge
     [InlineData(9.1f, 30f, UiAuditFinding.CursorOffScreen)]
-    public void APlayersPointerOffTheScreenOrUnderSixteenPixelsIsReported(float x, float pixels, string? kind)
+    [InlineData(40f, 30f, null, false)] // another machine's player's pointer, off this screen
+    [InlineData(0f, 10f, UiAuditFinding.CursorTooSmall, false)] // on this screen it still has to be big enough
+    [InlineData(0f, 30f, null, false)]
+    public void APlayersPointerOffTheScreenOrUnderSixteenPixelsIsReported(float x, float pixels, string? kind,
+        bool steeredHere = true)
     {
         using var ui = InLanguage("en");
         NewCamera(5f); // 72 px per unit; the placeholder sprite is one unit square
@@ -162,7 +168,7 @@ public class UiAuditWorldTests
         cursor.Transform.Position = new Vector3(x, 0f, 0f);
         cursor.Transform.LocalScale = new Vector3(pixels / 72f, pixels / 72f, 1f);
         cursor.AddComponent<SpriteRenderer>().Sprite = Sprite.CreatePlaceholder("cursor");
-        cursor.AddComponent<Pointer>();
+        cursor.AddComponent<Pointer>().SteeredHere = steeredHere;
         ui.Step();
 
         Assert.Equal(kind is null ? [] : [(kind, "Cursor")], UiAudit.Run(ui.Module).Select(f => (f.Kind, f.Element)));

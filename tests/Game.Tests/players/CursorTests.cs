@@ -145,6 +145,7 @@ public sealed class CursorTests : IDisposable
 
         _cursor.networkNumber = 2;
         Assert.Same(sprite, pointer.ShownPointerSprite);
+        Assert.True(pointer.SteeredHere); // off line every pointer is steered here
         sprite.Color = sprite.Color.WithAlpha(0f);
         Assert.Null(pointer.ShownPointerSprite);
         sprite.Color = sprite.Color.WithAlpha(1f);
