@@ -309,6 +309,7 @@ public partial class LevelSelectController
         SetupLobbyAfterWait();
         GameEventManager.SendEvent(new NetworkHostLobbyLoadedEvent());
         HostIsLoaded = true;
+        _log.Info("LevelSelectController: lobby set up; the host is loaded");
     }
 
     private void FinishOnClient()
@@ -325,6 +326,7 @@ public partial class LevelSelectController
         }
 
         SetupLobbyAfterWait();
+        _log.Info("LevelSelectController: lobby set up; the server is told");
     }
 
     /// <summary>

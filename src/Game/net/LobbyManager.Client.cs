@@ -78,6 +78,11 @@ public partial class LobbyManager
 
         var scene = GameObject.World.Scenes.ActiveScene.Name;
         GameLog.Info("currenscene name = " + scene + " networked scene name = " + Module.NetworkSceneName);
+        if (scene == LobbyScene)
+        {
+            RetakeServerSeat();
+        }
+
         if (count != 0 || scene == "TreeHouseLobby")
         {
             return;
@@ -99,6 +104,24 @@ public partial class LobbyManager
                 player.CmdIShouldNotBeHere();
             }
         }
+    }
+
+    /// <summary>
+    /// The dedicated server's own seat and its lobby player, which plays nobody, leave the lobby for a match (no
+    /// character, no game player). Back in the treehouse the server takes a seat again, as at its start, and the
+    /// seat its lobby player: the treehouse's start-up waits for that player before it sets the lobby up and tells
+    /// the clients it is loaded, and the level vote counts it as the server's own player that never votes.
+    /// </summary>
+    private void RetakeServerSeat()
+    {
+        var seats = PlayerManager.GetInstance();
+        if (!IsHost || !isInOnlineGame || Module.Server is not { Listening: true } || seats.NumPlayers != 0)
+        {
+            return;
+        }
+
+        GameLog.Info("The server takes its own seat again");
+        seats.AddPlayer(null);
     }
 
     /// <summary>Asks the server for a lobby player for a local seat.</summary>
