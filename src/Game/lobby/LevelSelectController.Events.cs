@@ -152,7 +152,9 @@ public partial class LevelSelectController
             case LobbyCursorCreatedEvent cursor:
                 OnLobbyCursorCreated(cursor.LobbyCursorObj);
                 break;
-            case LocalPlayerRemovedEvent when PlayerManager.GetInstance().NumPlayers == 0:
+            // The dedicated server's own seat leaves for every match and comes back after it: no ending.
+            case LocalPlayerRemovedEvent when PlayerManager.GetInstance().NumPlayers == 0
+                                              && Lobby is not { IsHost: true, isInOnlineGame: true }:
                 if (Lobby is { IsHost: true } host)
                 {
                     host.Module.SendToAll(NetMsgTypes.HostEndedGame, new MsgHostEndedGame());

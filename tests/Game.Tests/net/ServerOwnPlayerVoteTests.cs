@@ -13,8 +13,8 @@ namespace Game.Tests.Net;
 /// <summary>
 /// A dedicated server's own lobby player through a vote, a match and the way back: a joined client's character
 /// votes for the farm, the server counts down and launches, its own player (whose seat picks nobody) leaves for the
-/// match, and back in the treehouse the server has a seat and a local lobby player of its own again, so the
-/// treehouse's start-up there gets past its wait for one.
+/// match, which ends nobody's game, and back in the treehouse the server has a seat and a local lobby player of its
+/// own again, so the treehouse's start-up there gets past its wait for one.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class ServerOwnPlayerVoteTests : IDisposable
@@ -93,6 +93,8 @@ public sealed class ServerOwnPlayerVoteTests : IDisposable
         server.OnCharacterVote(voter, true);
         Game.Tests.Lobby.VoteWorld.AllowPieces(true);
 
+        // The server's treehouse follows the game events, its own seat's leaving among them.
+        server.ChangeListener(true);
         var frames = 0;
         while (!server.levelChosen && frames++ < 400)
         {
@@ -104,6 +106,10 @@ public sealed class ServerOwnPlayerVoteTests : IDisposable
 
         Assert.True(server.levelChosen);
         _net.StepUntil(() => _net.Machines.All(m => m.World.Scenes.ActiveScene.Name == "Farm"), "the farm on both machines");
+        server.ChangeListener(false);
+
+        // The server's own seat left with its player, which ends nobody's game.
+        Assert.DoesNotContain(NetMsgTypes.HostEndedGame, client.Delivered);
         _net.Host.Enter();
         _net.Host.Lobby.ChangeServerScene("Lobby");
         _net.StepUntil(() => _net.Machines.All(m => m.World.Scenes.ActiveScene.Name == "Lobby"), "the treehouse again");
