@@ -268,7 +268,9 @@ public partial class LobbyPlayer : IGameEventListener
         Core.GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, true);
         _listening = true;
         CmdSetMainUser(MainUser);
-        if (MainUser)
+        // The hosting machine's own player joins nobody's room: the dedicated server's, taken again back from a
+        // match, shows no join line on the phones (nor does it show a leave line).
+        if (MainUser && !IsHost)
         {
             CmdSendJoinMessage((uint)networkNumber);
         }
