@@ -88,20 +88,28 @@ if found:
 
 # Checks a road's steps ($3, a script whose "expect" lists them, in order) against its log ($2): each names a line
 # the log holds once the road has gone that far (the party roads' last steps are the match's winner line and the
-# way back to the treehouse). Every step is checked, and the first one missing is where the road broke. A fourth
-# argument labels the machine in the verdicts ($1).
+# way back to the treehouse); a step with a count wants that many such lines at least, with count 0 none. Every
+# step is checked, and the first one missing is where the road broke. A fourth argument labels the machine in the
+# verdicts ($1).
 check_steps() {
-    local result=$1 log=$2 script=$3 who=${4:-} label pattern broke=""
-    while IFS=$'\t' read -r label pattern; do
-        if grep -qP -- "$pattern" "$log"; then
+    local result=$1 log=$2 script=$3 who=${4:-} label pattern count found broke=""
+    while IFS=$'\t' read -r label pattern count; do
+        found=$(grep -cP -- "$pattern" "$log")
+        if (( count == 0 ? found == 0 : found >= count )); then
             echo "pass ${who}step: $label" >>"$result"
         else
-            echo "FAIL ${who}step: $label (no line /$pattern/ in the log)" >>"$result"
+            if (( count == 0 )); then
+                echo "FAIL ${who}step: $label ($found lines /$pattern/ in the log, none wanted)" >>"$result"
+            elif (( found == 0 )); then
+                echo "FAIL ${who}step: $label (no line /$pattern/ in the log)" >>"$result"
+            else
+                echo "FAIL ${who}step: $label ($found lines /$pattern/ in the log of $count wanted)" >>"$result"
+            fi
             [[ -z "$broke" ]] && broke=$label
         fi
     done < <(python3 -c 'import json, sys
-for label, pattern in json.load(open(sys.argv[1]))["expect"]:
-    print(label + "\t" + pattern)' "$script")
+for step in json.load(open(sys.argv[1]))["expect"]:
+    print(step[0] + "\t" + step[1] + "\t" + str(step[2] if len(step) > 2 else 1))' "$script")
     [[ -n "$broke" ]] && echo "FAIL ${who}the road breaks at: $broke" >>"$result"
 }
 

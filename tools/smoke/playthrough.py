@@ -112,10 +112,11 @@ class Road:
             self.shots.append([self.frame + after, label])
         return self
 
-    def expect(self, label, pattern):
+    def expect(self, label, pattern, count=None):
         """A line the log must hold once the road has gone this far (a Perl regular expression); the first one
-        missing tells where the road broke."""
-        self.expects.append([label, pattern])
+        missing tells where the road broke. With a count, the log must hold that many such lines at least; with
+        count 0, none."""
+        self.expects.append([label, pattern] if count is None else [label, pattern, count])
         return self
 
     def _key(self, frame, key, action):
@@ -782,6 +783,10 @@ def net_round(road, k, seat, n, boxes, spare=False):
 # What every machine logs once the match is won: the winner's animal.
 NET_WON = "WINS"
 
+# What a client logs once its treehouse is set up, and once its wait for the server's own set-up ran out.
+NET_SET_UP = "LevelSelectController: lobby set up"
+NET_HOST_LATE = "Waited more than 15 seconds for host to become ready"
+
 
 def party_net_client(k, rounds=3, spare=3):
     """Client k (0 or 1) of the party road over the network: its sign-in, pick, the mode switch (client 1's
@@ -826,6 +831,11 @@ def party_net_client(k, rounds=3, spare=3):
     road.wait(300).shot("winner")
     road.expect("the match ends back in the treehouse", r"client changes scene from WindMill to TreeHouseLobby")
     road.wait_for("client changes scene from WindMill to TreeHouseLobby", timeout=60)
+    # Back in the treehouse the server sets its lobby up again and marks itself loaded at once, and so each client
+    # sets its own up (the join bars, the cursors, the doors the owner has unlocked): at the join and now.
+    road.wait_for(NET_SET_UP, timeout=20)
+    road.expect("the treehouse is set up at the join and again back from the match", NET_SET_UP, count=2)
+    road.expect("the server was ready each time: no wait for it ran out", NET_HOST_LATE, count=0)
     road.wait(300).shot("back-in-treehouse")
     # Each window stays a while in the treehouse, so that the other's last picture still shows it connected.
     road.wait(300 + 600 * k)
@@ -844,6 +854,8 @@ def party_net_road(name="party-net"):
         ["winner: client 1's player, number 2", r"Winner: 2"],
         ["the winner is client 1's squirrel", r"SQUIRREL +WINS"],
         ["the match ends back in the treehouse", r"server changes scene from WindMill to TreeHouseLobby"],
+        ["the server's treehouse is set up at the start and again back from the match",
+         r"LevelSelectController: lobby set up; the host is loaded", 2],
     ]
     parts = []
     for road in clients:
