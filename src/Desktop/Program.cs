@@ -71,7 +71,7 @@ internal static class Program
             }
         }
 
-        Game.GameAssembly.ShowcasesLeftOut = options.Server;
+        Game.GameAssembly.RegisterTypes(leaveShowcasesOut: options.Server);
 
         ScriptedInputSource? script = null;
         if (options.InputScript is { } scriptFile && !ScriptedInputSource.TryLoad(scriptFile, out script, out var scriptError))

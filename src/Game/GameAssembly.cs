@@ -14,36 +14,15 @@ public static class GameAssembly
     /// <summary>The namespace of the showcases.</summary>
     public const string ShowcaseNamespace = "Game.Showcases";
 
-    private static bool _registered;
-    private static bool _showcasesLeftOut;
-
     public static Assembly Assembly => typeof(GameAssembly).Assembly;
 
     /// <summary>
-    /// Whether <see cref="RegisterTypes"/> leaves the showcases out; set by a host that runs none (the dedicated
-    /// server) before its first world, since the loader learns the game's types once.
+    /// Registers the game's types with the data loader, which learns an assembly once: the first call decides, so a
+    /// host that runs no showcase (the dedicated server) leaves them out before its first world; later calls do
+    /// nothing.
     /// </summary>
-    public static bool ShowcasesLeftOut
-    {
-        get => _showcasesLeftOut;
-        set
-        {
-            if (_registered && value != _showcasesLeftOut)
-            {
-                throw new InvalidOperationException("the game's types are registered already; "
-                    + "choose whether the showcases are left out before the first world");
-            }
-
-            _showcasesLeftOut = value;
-        }
-    }
-
-    /// <summary>Registers the game's types with the data loader, the showcases unless left out; safe to call again.</summary>
-    public static void RegisterTypes()
-    {
-        _registered = true;
-        TypeRegistry.RegisterAssembly(Assembly, _showcasesLeftOut ? t => !IsShowcase(t) : null);
-    }
+    public static void RegisterTypes(bool leaveShowcasesOut = false) =>
+        TypeRegistry.RegisterAssembly(Assembly, leaveShowcasesOut ? t => !IsShowcase(t) : null);
 
     /// <summary>Whether the type is a showcase or one of its nested types.</summary>
     public static bool IsShowcase(Type type)
