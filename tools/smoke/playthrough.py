@@ -216,7 +216,7 @@ ANIMAL_X = {"CLUCKETT": -7.5, "BREVVIN": -6.05, "SHEEP": -4.6, "RACCOON": -3.15,
 SHELF_EDGE_X = 12.2
 # The steps beyond the right shelves' east end stand before a wall; the windmill's door is the shelf's first.
 STEPS_WALL_X = 28.6
-WINDMILL_X = 14.5
+WINDMILL_X = 13.5
 WINDMILL_WALK = 118  # frames west along the shelf from the step to the windmill's door
 RUN_SPEED = 7.0  # units a second on the flat (the character's RunSpeed)
 

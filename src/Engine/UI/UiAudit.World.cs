@@ -38,8 +38,9 @@ public static partial class UiAudit
         }
     }
 
-    // Text drawn by the world's cameras counts where one shows it on the screen, at the largest size it is seen.
-    private static void CheckWorldTexts(World world, ITextMeasurer measurer, LanguageInfo? language,
+    // Text drawn by the world's cameras counts where one shows it on the screen, at the largest size it is seen; its
+    // contrast is judged there, over the part of its box on the screen.
+    private static void CheckWorldTexts(World world, ITextMeasurer measurer, LanguageInfo? language, PixelBuffer? frame,
         List<UiAuditFinding> findings)
     {
         var registry = RendererRegistry.For(world);
@@ -48,6 +49,7 @@ public static partial class UiAudit
             if (renderer is not TextRenderer { IsVisible: true } text || text.Text.Length == 0 || text.Color.A <= 0.01f)
                 continue;
             float? largest = null;
+            UIRect seenBox = default;
             foreach (var (camera, projection, visible) in ScreenCameras(registry, text))
             {
                 var distance = text.Transform.Position.Z - projection.Position.Z;
@@ -57,13 +59,16 @@ public static partial class UiAudit
                 var at = projection.WorldToScreen(text.Transform.Position);
                 var size = new Vector2(measurer.MeasureWidth(Text.DefaultFont, pixels, text.Text), pixels);
                 var box = new UIRect(at.X - (size.X * 0.5f), at.Y - (size.Y * 0.5f), size.X, size.Y);
-                if (box.XMax > visible.XMin && box.XMin < visible.XMax && box.YMax > visible.YMin && box.YMin < visible.YMax)
-                    largest = MathF.Max(largest ?? 0f, pixels);
+                if (box.XMax > visible.XMin && box.XMin < visible.XMax && box.YMax > visible.YMin && box.YMin < visible.YMax
+                    && (largest is null || pixels > largest))
+                    (largest, seenBox) = (pixels, box.Intersect(visible));
             }
 
             if (largest is { } seen)
             {
                 CheckWorldTextSize(text, seen, findings);
+                if (frame is not null)
+                    CheckContrast(text, text.Color, 1f, seenBox, frame, findings);
                 CheckScript(text, text.Text, language, findings);
             }
         }
