@@ -208,6 +208,7 @@ for i in range(5):
     text(sid + "-animalnameshadow", "Join Sign Name Shadow", [0.05 / SIGN_SIZE[0], name_y - 0.03 / SIGN_SIZE[1]], "",
          NAME_SIZE, "#000000aa", parent=sid, order=19)
     objects[-1]["scale"] = unscale
+    objects[-1]["components"].append({"type": "UiAuditBackdrop"})
     text(sid + "-animalname", "Join Sign Name", [0, name_y], "", NAME_SIZE, "#ffffffff", parent=sid)
     objects[-1]["scale"] = unscale
     for caption in SIGN_CAPTIONS:
@@ -264,11 +265,12 @@ def portal(oid, level, portal_id, scene, label, hint, pos, parent=None):
     box(oid + "-door", "Door", [0, 1.05], [1.5, 2.0], "#f4d35eff", 3, solid=False, parent=oid)
     text(oid + "-label", "Label", [0, 2.45], label, TEXT_SIZE, "#3b2a14ff", parent=oid)
     plate(obj, sprite, oid + "-label-plate", oid + "-label", [0, 0], text_width(label))
-    text(oid + "-lock", "Lock", [0, 1.1], "LOCKED", TEXT_SIZE, "#7a1c1cff", parent=oid, order=22)
+    # The lock shows on the dimmed door, so it is light.
+    text(oid + "-lock", "Lock", [0, 1.1], "LOCKED", TEXT_SIZE, "#fff3e0ff", parent=oid, order=22)
     objects[-1]["active"] = False
-    text(oid + "-mark", "Exclamation Mark", [0.85, 1.75], "!", 0.7, "#e63946ff", parent=oid, order=23)
+    text(oid + "-mark", "Exclamation Mark", [0.85, 1.75], "!", 0.7, "#c1121fff", parent=oid, order=23)
     objects[-1]["active"] = False
-    text(oid + "-new", "New Sign", [-0.45, 1.75], "NEW", TEXT_SIZE, "#2a9d8fff", parent=oid, order=23)
+    text(oid + "-new", "New Sign", [-0.45, 1.75], "NEW", TEXT_SIZE, "#1f6f66ff", parent=oid, order=23)
     objects[-1]["active"] = False
     obj(oid + "-arrows", "Vote Arrows", [0, 3.0], parent=oid)
     for i in range(4):

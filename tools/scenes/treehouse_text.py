@@ -4,6 +4,7 @@
 player on the couch) reads. Every world text of the treehouse is at least TEXT_SIZE units high; names stand out a
 little larger. Labels on the dark night of party mode stand on a light plate fitted to their text (text_width
 measures a line in the treehouse's font). Used by treehouse.py and the modules it calls."""
+import json
 import os
 import struct
 
@@ -77,3 +78,9 @@ def plate(obj, sprite, oid, parent, pos, width, size=TEXT_SIZE, order=19):
     both."""
     return obj(oid, "Label Plate", pos, [sprite("sprites/box", PLATE_COLOR, "Default", order)],
                parent=parent, scale=[round(width + PLATE_PAD[0], 3), round(size + PLATE_PAD[1], 3)])
+
+
+def english(root, term):
+    """A term's English text, for sizing what stands behind it."""
+    with open(os.path.join(root, "assets", "texts", "en.json"), encoding="utf-8") as f:
+        return json.load(f)["terms"][term]

@@ -38,10 +38,11 @@ public static partial class UiAudit
         }
     }
 
-    // Text drawn by the world's cameras counts where one shows it on the screen, at the largest size it is seen; its
-    // contrast is judged there, over the part of its box on the screen.
+    // Text drawn by the world's cameras counts where one shows it on the screen and no image of the screen's own
+    // widgets covers it (a tablet over the treehouse), at the largest size it is seen; its contrast is judged there,
+    // over the part of its box on the screen.
     private static void CheckWorldTexts(World world, ITextMeasurer measurer, LanguageInfo? language, PixelBuffer? frame,
-        List<UiAuditFinding> findings)
+        List<UIRect> overlay, List<UiAuditFinding> findings)
     {
         var registry = RendererRegistry.For(world);
         foreach (var renderer in registry.Renderers)
@@ -61,7 +62,11 @@ public static partial class UiAudit
                 var box = new UIRect(at.X - (size.X * 0.5f), at.Y - (size.Y * 0.5f), size.X, size.Y);
                 if (box.XMax > visible.XMin && box.XMin < visible.XMax && box.YMax > visible.YMin && box.YMin < visible.YMax
                     && (largest is null || pixels > largest))
-                    (largest, seenBox) = (pixels, box.Intersect(visible));
+                {
+                    var onScreen = box.Intersect(visible);
+                    if (!overlay.Any(cover => Contains(cover, onScreen)))
+                        (largest, seenBox) = (pixels, onScreen);
+                }
             }
 
             if (largest is { } seen)

@@ -58,6 +58,10 @@ public static partial class UiAudit
             shown.Add((g, screen, whole, entry.Alpha, entry.Canvas.EffectiveRenderMode == CanvasRenderMode.WorldSpace));
         }
 
+        // The screen's own widgets are drawn over the world: an opaque enough image there hides the world text under it.
+        var overlay = shown.Where(s => !s.InWorld && s.Graphic is Image && s.Alpha * s.Graphic.Color.A >= CoverAlpha)
+            .Select(s => s.Screen).ToList();
+
         // A widget wholly under a cover drawn after it (a backdrop image that dims what lies under a dialog) is not
         // what the player reads, so it is left out of the checks.
         var covers = shown.Select((s, index) => (s, index))
@@ -100,7 +104,7 @@ public static partial class UiAudit
 
         if (ui.World is { } world)
         {
-            CheckWorldTexts(world, measurer, language, frame, findings);
+            CheckWorldTexts(world, measurer, language, frame, overlay, findings);
             CheckPointers(world, findings);
         }
 

@@ -232,6 +232,24 @@ public class UiAuditWorldTests
         Assert.Contains(UiAudit.Run(ui.Module, frame), f => f.Kind == UiAuditFinding.LowContrast && f.Element == "Sign");
     }
 
+    // A tablet over the treehouse hides the signs under it: only what the screen's widgets leave in view is judged.
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.3f, true)] // a faint veil leaves the sign to be read through it
+    public void WorldTextUnderAnImageOfTheScreenIsNotJudged(float alpha, bool reported)
+    {
+        using var ui = InLanguage("en");
+        NewCamera(5f);
+        var sign = new GameObject("Sign").AddComponent<TextRenderer>();
+        (sign.Text, sign.FontSize, sign.Color) = ("Portal", 0.5f, Rgba(0x3b2a14ffu));
+        var tablet = ui.Rect("Tablet", ui.Canvas, Vector2.Zero, new Vector2(1000f, 600f)).GameObject.AddComponent<Image>();
+        tablet.Color = Color.White with { A = alpha };
+        ui.Step();
+
+        Assert.Equal(reported, UiAudit.Run(ui.Module, Filled(0x2a, 0x14, 0x46))
+            .Any(f => f.Kind == UiAuditFinding.LowContrast && f.Element == "Sign"));
+    }
+
     private static Color Rgba(uint c) => Color.FromRgba((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
 
     private static PixelBuffer Filled(byte r, byte g, byte b)
