@@ -38,11 +38,11 @@ public static partial class UiAudit
         }
     }
 
-    // Text drawn by the world's cameras counts where one shows it on the screen and no image of the screen's own
-    // widgets covers it (a tablet over the treehouse), at the largest size it is seen; its contrast is judged there,
-    // over the part of its box on the screen.
+    // Text drawn by the world's cameras counts where one shows it on the screen and no opaque enough image drawn after
+    // it covers it (a tablet over the treehouse), at the largest size it is seen; its contrast is judged there, over the
+    // part of its box on the screen.
     private static void CheckWorldTexts(World world, ITextMeasurer measurer, LanguageInfo? language, PixelBuffer? frame,
-        List<UIRect> overlay, List<UiAuditFinding> findings)
+        List<(Graphic Image, UIRect Screen, bool Overlay)> images, List<UiAuditFinding> findings)
     {
         var registry = RendererRegistry.For(world);
         foreach (var renderer in registry.Renderers)
@@ -64,7 +64,7 @@ public static partial class UiAudit
                     && (largest is null || pixels > largest))
                 {
                     var onScreen = box.Intersect(visible);
-                    if (!overlay.Any(cover => Contains(cover, onScreen)))
+                    if (!images.Any(cover => Contains(cover.Screen, onScreen) && DrawnAfter(registry, cover, camera)))
                         (largest, seenBox) = (pixels, onScreen);
                 }
             }
@@ -124,6 +124,13 @@ public static partial class UiAudit
             }
         }
     }
+
+    // An image of an overlay canvas is drawn after every camera; one of a canvas in the world (or on a camera's plane)
+    // is drawn after the camera's picture when a later camera (a greater depth) draws its layer.
+    private static bool DrawnAfter(RendererRegistry registry, (Graphic Image, UIRect Screen, bool Overlay) cover,
+        Camera camera) =>
+        cover.Overlay || registry.Cameras.Any(c => c.TargetTexture is null && c.Depth > camera.Depth
+            && c.DrawsLayer(cover.Image.GameObject.Layer));
 
     // The cameras that draw a renderer onto the screen, each with the part of the screen it shows.
     private static IEnumerable<(Camera Camera, CameraProjection Projection, UIRect Visible)> ScreenCameras(

@@ -41,6 +41,7 @@ public static partial class UiAudit
         var findings = new List<UiAuditFinding>();
         var language = ui.World?.GetModule<Localizer>()?.CurrentLanguage;
         var shown = new List<(Graphic Graphic, UIRect Screen, UIRect Whole, float Alpha, bool InWorld)>();
+        var images = new List<(Graphic Image, UIRect Screen, bool Overlay)>();
         foreach (var entry in ui.Entries)
         {
             var g = entry.Graphic;
@@ -56,11 +57,9 @@ public static partial class UiAudit
             if (g is Text text && text.PlainText.Length == 0)
                 continue;
             shown.Add((g, screen, whole, entry.Alpha, entry.Canvas.EffectiveRenderMode == CanvasRenderMode.WorldSpace));
+            if (g is Image && entry.Alpha * g.Color.A >= CoverAlpha)
+                images.Add((g, screen, entry.Canvas.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay));
         }
-
-        // The screen's own widgets are drawn over the world: an opaque enough image there hides the world text under it.
-        var overlay = shown.Where(s => !s.InWorld && s.Graphic is Image && s.Alpha * s.Graphic.Color.A >= CoverAlpha)
-            .Select(s => s.Screen).ToList();
 
         // A widget wholly under a cover drawn after it (a backdrop image that dims what lies under a dialog) is not
         // what the player reads, so it is left out of the checks.
@@ -104,7 +103,7 @@ public static partial class UiAudit
 
         if (ui.World is { } world)
         {
-            CheckWorldTexts(world, measurer, language, frame, overlay, findings);
+            CheckWorldTexts(world, measurer, language, frame, images, findings);
             CheckPointers(world, findings);
         }
 

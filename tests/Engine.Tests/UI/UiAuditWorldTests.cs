@@ -232,17 +232,44 @@ public class UiAuditWorldTests
         Assert.Contains(UiAudit.Run(ui.Module, frame), f => f.Kind == UiAuditFinding.LowContrast && f.Element == "Sign");
     }
 
-    // A tablet over the treehouse hides the signs under it: only what the screen's widgets leave in view is judged.
+    // A tablet over the treehouse hides the signs under it: only what is drawn after the sign and opaque enough covers
+    // it, an image of the screen's overlay or of a world canvas that a later camera draws.
     [Theory]
-    [InlineData(1f, false)]
-    [InlineData(0.3f, true)] // a faint veil leaves the sign to be read through it
-    public void WorldTextUnderAnImageOfTheScreenIsNotJudged(float alpha, bool reported)
+    [InlineData("overlay", 1f, false)]
+    [InlineData("overlay", 0.3f, true)] // a faint veil leaves the sign to be read through it
+    [InlineData("later camera", 1f, false)]
+    [InlineData("same camera", 1f, true)] // a board beside the sign in the world may stand behind it
+    public void WorldTextUnderAnImageDrawnAfterItIsNotJudged(string drawnBy, float alpha, bool reported)
     {
         using var ui = InLanguage("en");
-        NewCamera(5f);
+        var camera = NewCamera(5f);
         var sign = new GameObject("Sign").AddComponent<TextRenderer>();
         (sign.Text, sign.FontSize, sign.Color) = ("Portal", 0.5f, Rgba(0x3b2a14ffu));
-        var tablet = ui.Rect("Tablet", ui.Canvas, Vector2.Zero, new Vector2(1000f, 600f)).GameObject.AddComponent<Image>();
+        Image tablet;
+        if (drawnBy == "overlay")
+        {
+            tablet = ui.Rect("Tablet", ui.Canvas, Vector2.Zero, new Vector2(1000f, 600f)).GameObject.AddComponent<Image>();
+        }
+        else
+        {
+            var board = new GameObject("Board");
+            board.AddComponent<RectTransform>().SetFixed(Vector2.Zero, new Vector2(400f, 100f), Vector2.Zero);
+            board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+            var canvas = board.AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            canvas.WorldCamera = camera;
+            tablet = ui.Rect("Panel", board.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(400f, 100f))
+                .GameObject.AddComponent<Image>();
+            if (drawnBy == "later camera")
+            {
+                board.Layer = tablet.GameObject.Layer = 5;
+                camera.CullingMask = ~(1 << 5);
+                var later = NewCamera(5f);
+                (later.Depth, later.CullingMask) = (5f, 1 << 5);
+                canvas.WorldCamera = later;
+            }
+        }
+
         tablet.Color = Color.White with { A = alpha };
         ui.Step();
 
