@@ -64,7 +64,7 @@ public static partial class UiAudit
                     && (largest is null || pixels > largest))
                 {
                     var onScreen = box.Intersect(visible);
-                    if (!images.Any(cover => Contains(cover.Screen, onScreen) && DrawnAfter(registry, cover, camera)))
+                    if (!Covered(registry, images, camera, onScreen))
                         (largest, seenBox) = (pixels, onScreen);
                 }
             }
@@ -123,6 +123,27 @@ public static partial class UiAudit
                     CultureInfo.InvariantCulture, $"{seen:0.#} px on screen, at least {MinPointerPixels:0} px")));
             }
         }
+    }
+
+    // A box is covered when the images drawn after the camera's picture cover all of it, each part by one or another
+    // (a tablet's panels side by side): judged at a grid of points over the box.
+    private static bool Covered(RendererRegistry registry, List<(Graphic Image, UIRect Screen, bool Overlay)> images,
+        Camera camera, UIRect box)
+    {
+        var after = images.Where(cover => DrawnAfter(registry, cover, camera)).ToList();
+        if (after.Count == 0)
+            return false;
+        for (var i = 0; i <= 2; i++)
+        {
+            for (var j = 0; j <= 2; j++)
+            {
+                var point = new Vector2(box.XMin + (box.Width * i / 2f), box.YMin + (box.Height * j / 2f));
+                if (!after.Any(cover => cover.Screen.Contains(point)))
+                    return false;
+            }
+        }
+
+        return true;
     }
 
     // An image of an overlay canvas is drawn after every camera; one of a canvas in the world (or on a camera's plane)

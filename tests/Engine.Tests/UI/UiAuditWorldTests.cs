@@ -239,6 +239,7 @@ public class UiAuditWorldTests
     [InlineData("overlay", 0.3f, true)] // a faint veil leaves the sign to be read through it
     [InlineData("later camera", 1f, false)]
     [InlineData("same camera", 1f, true)] // a board beside the sign in the world may stand behind it
+    [InlineData("two panels", 1f, false)] // a tablet's two panels side by side, the sign across their seam
     public void WorldTextUnderAnImageDrawnAfterItIsNotJudged(string drawnBy, float alpha, bool reported)
     {
         using var ui = InLanguage("en");
@@ -249,6 +250,11 @@ public class UiAuditWorldTests
         if (drawnBy == "overlay")
         {
             tablet = ui.Rect("Tablet", ui.Canvas, Vector2.Zero, new Vector2(1000f, 600f)).GameObject.AddComponent<Image>();
+        }
+        else if (drawnBy == "two panels")
+        {
+            tablet = ui.Rect("Left", ui.Canvas, new Vector2(-250f, 0f), new Vector2(500f, 600f)).GameObject.AddComponent<Image>();
+            ui.Rect("Right", ui.Canvas, new Vector2(250f, 0f), new Vector2(500f, 600f)).GameObject.AddComponent<Image>();
         }
         else
         {
