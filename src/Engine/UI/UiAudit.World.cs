@@ -125,12 +125,23 @@ public static partial class UiAudit
         }
     }
 
-    // A box is covered when the images drawn after the camera's picture cover all of it, each part by one or another
-    // (a tablet's panels side by side): judged at a grid of points over the box.
+    // A box is covered when what is drawn after the camera's picture covers all of it, each part by one or another (a
+    // tablet's panels side by side): opaque enough images, and later cameras that fill their rectangle with an opaque
+    // enough colour first. Judged at a grid of points over the box.
     private static bool Covered(RendererRegistry registry, List<(Graphic Image, UIRect Screen, bool Overlay)> images,
         Camera camera, UIRect box)
     {
-        var after = images.Where(cover => DrawnAfter(registry, cover, camera)).ToList();
+        var after = images.Where(cover => DrawnAfter(registry, cover, camera)).Select(cover => cover.Screen).ToList();
+        foreach (var later in registry.Cameras)
+        {
+            if (later.TargetTexture is null && later.Depth > camera.Depth && later.ClearFlags == CameraClearFlags.SolidColor
+                && later.BackgroundColor.A >= CoverAlpha)
+            {
+                var rect = later.Projection.PixelRect;
+                after.Add(new UIRect(rect.X, rect.Y, rect.Z, rect.W));
+            }
+        }
+
         if (after.Count == 0)
             return false;
         for (var i = 0; i <= 2; i++)
@@ -138,7 +149,7 @@ public static partial class UiAudit
             for (var j = 0; j <= 2; j++)
             {
                 var point = new Vector2(box.XMin + (box.Width * i / 2f), box.YMin + (box.Height * j / 2f));
-                if (!after.Any(cover => cover.Screen.Contains(point)))
+                if (!after.Any(cover => cover.Contains(point)))
                     return false;
             }
         }

@@ -240,6 +240,8 @@ public class UiAuditWorldTests
     [InlineData("later camera", 1f, false)]
     [InlineData("same camera", 1f, true)] // a board beside the sign in the world may stand behind it
     [InlineData("two panels", 1f, false)] // a tablet's two panels side by side, the sign across their seam
+    [InlineData("clearing camera", 1f, false)] // a later camera that fills its rectangle first
+    [InlineData("clearing camera", 0f, true)] // one that clears to nothing draws over the picture
     public void WorldTextUnderAnImageDrawnAfterItIsNotJudged(string drawnBy, float alpha, bool reported)
     {
         using var ui = InLanguage("en");
@@ -250,6 +252,13 @@ public class UiAuditWorldTests
         if (drawnBy == "overlay")
         {
             tablet = ui.Rect("Tablet", ui.Canvas, Vector2.Zero, new Vector2(1000f, 600f)).GameObject.AddComponent<Image>();
+        }
+        else if (drawnBy == "clearing camera")
+        {
+            var later = NewCamera(5f);
+            (later.Depth, later.CullingMask, later.ClearFlags) = (5f, 1 << 5, CameraClearFlags.SolidColor);
+            later.BackgroundColor = Color.White with { A = alpha };
+            tablet = ui.Rect("Far", ui.Canvas, new Vector2(0f, 2000f), new Vector2(10f, 10f)).GameObject.AddComponent<Image>();
         }
         else if (drawnBy == "two panels")
         {
@@ -271,7 +280,7 @@ public class UiAuditWorldTests
                 board.Layer = tablet.GameObject.Layer = 5;
                 camera.CullingMask = ~(1 << 5);
                 var later = NewCamera(5f);
-                (later.Depth, later.CullingMask) = (5f, 1 << 5);
+                (later.Depth, later.CullingMask, later.ClearFlags) = (5f, 1 << 5, CameraClearFlags.Nothing);
                 canvas.WorldCamera = later;
             }
         }
