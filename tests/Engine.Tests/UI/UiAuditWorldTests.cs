@@ -239,6 +239,7 @@ public class UiAuditWorldTests
     [InlineData("overlay", 0.3f, true)] // a faint veil leaves the sign to be read through it
     [InlineData("later camera", 1f, false)]
     [InlineData("same camera", 1f, true)] // a board beside the sign in the world may stand behind it
+    [InlineData("nearer", 1f, false)] // a board the same camera shows nearer than the sign stands before it
     [InlineData("two panels", 1f, false)] // a tablet's two panels side by side, the sign across their seam
     [InlineData("clearing camera", 1f, false)] // a later camera that fills its rectangle first
     [InlineData("clearing camera", 0f, true)] // one that clears to nothing draws over the picture
@@ -275,6 +276,8 @@ public class UiAuditWorldTests
             canvas.WorldCamera = camera;
             tablet = ui.Rect("Panel", board.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(400f, 100f))
                 .GameObject.AddComponent<Image>();
+            if (drawnBy == "nearer")
+                board.Transform.Position = new Vector3(0f, 0f, -5f);
             if (drawnBy == "later camera")
             {
                 board.Layer = tablet.GameObject.Layer = 5;
