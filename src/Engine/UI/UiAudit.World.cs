@@ -64,7 +64,7 @@ public static partial class UiAudit
                     && (largest is null || pixels > largest))
                 {
                     var onScreen = box.Intersect(visible);
-                    if (!Covered(registry, images, camera, text.Transform.Position.Z, onScreen))
+                    if (!Covered(registry, images, camera, onScreen))
                         (largest, seenBox) = (pixels, onScreen);
                 }
             }
@@ -125,13 +125,14 @@ public static partial class UiAudit
         }
     }
 
-    // A box is covered when what is drawn after the camera's picture covers all of it, each part by one or another (a
-    // tablet's panels side by side): opaque enough images, and later cameras that fill their rectangle with an opaque
-    // enough colour first. Judged at a grid of points over the box.
+    // A box is covered when the interface's opaque enough images cover all of it, each part by one or another (a
+    // tablet's panels side by side), or a later camera fills its rectangle with an opaque enough colour first. The
+    // interface is drawn after every world camera, its world canvases too, so any of its images lies over world text.
+    // Judged at a grid of points over the box.
     private static bool Covered(RendererRegistry registry, List<(Graphic Image, UIRect Screen, bool Overlay)> images,
-        Camera camera, float z, UIRect box)
+        Camera camera, UIRect box)
     {
-        var after = images.Where(cover => DrawnAfter(registry, cover, camera, z)).Select(cover => cover.Screen).ToList();
+        var after = images.Select(cover => cover.Screen).ToList();
         foreach (var later in registry.Cameras)
         {
             if (later.TargetTexture is null && later.Depth > camera.Depth && later.ClearFlags == CameraClearFlags.SolidColor
@@ -156,14 +157,6 @@ public static partial class UiAudit
 
         return true;
     }
-
-    // An image of an overlay canvas is drawn after every camera; one of a canvas in the world (or on a camera's plane)
-    // is drawn over the text when a later camera (a greater depth) draws its layer, or when the same camera draws it
-    // nearer than the text (a tablet held up before the treehouse).
-    private static bool DrawnAfter(RendererRegistry registry, (Graphic Image, UIRect Screen, bool Overlay) cover,
-        Camera camera, float z) =>
-        cover.Overlay || registry.Cameras.Any(c => c.TargetTexture is null && c.DrawsLayer(cover.Image.GameObject.Layer)
-            && (c.Depth > camera.Depth || (ReferenceEquals(c, camera) && cover.Image.Transform.Position.Z < z)));
 
     // The cameras that draw a renderer onto the screen, each with the part of the screen it shows.
     private static IEnumerable<(Camera Camera, CameraProjection Projection, UIRect Visible)> ScreenCameras(

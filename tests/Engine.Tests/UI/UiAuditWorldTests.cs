@@ -232,18 +232,18 @@ public class UiAuditWorldTests
         Assert.Contains(UiAudit.Run(ui.Module, frame), f => f.Kind == UiAuditFinding.LowContrast && f.Element == "Sign");
     }
 
-    // A tablet over the treehouse hides the signs under it: only what is drawn after the sign and opaque enough covers
-    // it, an image of the screen's overlay or of a world canvas that a later camera draws.
+    // A tablet over the treehouse hides the signs under it: the interface, its world canvases too, is drawn after the
+    // world's cameras, so any of its images opaque enough covers a sign, as does a later camera that clears first.
     [Theory]
     [InlineData("overlay", 1f, false)]
     [InlineData("overlay", 0.3f, true)] // a faint veil leaves the sign to be read through it
     [InlineData("later camera", 1f, false)]
-    [InlineData("same camera", 1f, true)] // a board beside the sign in the world may stand behind it
-    [InlineData("nearer", 1f, false)] // a board the same camera shows nearer than the sign stands before it
+    [InlineData("same camera", 1f, false)] // a world canvas's board is drawn over the sign, even one behind it
+    [InlineData("nearer", 1f, false)]
     [InlineData("two panels", 1f, false)] // a tablet's two panels side by side, the sign across their seam
     [InlineData("clearing camera", 1f, false)] // a later camera that fills its rectangle first
     [InlineData("clearing camera", 0f, true)] // one that clears to nothing draws over the picture
-    public void WorldTextUnderAnImageDrawnAfterItIsNotJudged(string drawnBy, float alpha, bool reported)
+    public void WorldTextUnderAnInterfaceImageIsNotJudged(string drawnBy, float alpha, bool reported)
     {
         using var ui = InLanguage("en");
         var camera = NewCamera(5f);
