@@ -145,11 +145,13 @@ public static partial class UiAudit
 
         if (after.Count == 0)
             return false;
-        for (var i = 0; i <= 2; i++)
+        // The points stand a little inside the box: a text cut by the screen's edge ends where every cover ends too.
+        ReadOnlySpan<float> at = [0.05f, 0.5f, 0.95f];
+        foreach (var u in at)
         {
-            for (var j = 0; j <= 2; j++)
+            foreach (var v in at)
             {
-                var point = new Vector2(box.XMin + (box.Width * i / 2f), box.YMin + (box.Height * j / 2f));
+                var point = new Vector2(box.XMin + (box.Width * u), box.YMin + (box.Height * v));
                 if (!after.Any(cover => cover.Contains(point)))
                     return false;
             }

@@ -237,6 +237,7 @@ public class UiAuditWorldTests
     [Theory]
     [InlineData("overlay", 1f, false)]
     [InlineData("overlay", 0.3f, true)] // a faint veil leaves the sign to be read through it
+    [InlineData("whole screen", 1f, false)] // a sign cut by the screen's edge, under a tablet as wide as the screen
     [InlineData("later camera", 1f, false)]
     [InlineData("same camera", 1f, false)] // a world canvas's board is drawn over the sign, even one behind it
     [InlineData("nearer", 1f, false)]
@@ -253,6 +254,11 @@ public class UiAuditWorldTests
         if (drawnBy == "overlay")
         {
             tablet = ui.Rect("Tablet", ui.Canvas, Vector2.Zero, new Vector2(1000f, 600f)).GameObject.AddComponent<Image>();
+        }
+        else if (drawnBy == "whole screen")
+        {
+            tablet = ui.Rect("Tablet", ui.Canvas, Vector2.Zero, new Vector2(1920f, 1080f)).GameObject.AddComponent<Image>();
+            sign.Transform.Position = new Vector3(camera.OrthographicSize * 16f / 9f, 0f, 0f);
         }
         else if (drawnBy == "clearing camera")
         {
