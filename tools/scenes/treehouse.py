@@ -16,7 +16,7 @@ import os
 from treehouse_growth import add_growth
 from treehouse_props import add_props
 from treehouse_countdown import place_countdown
-from treehouse_text import NAME_SIZE, TEXT_SIZE
+from treehouse_text import NAME_SIZE, PLATE_PAD, TEXT_SIZE, plate, text_width
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 ANIMALS = ["CLUCKETT", "BREVVIN", "SHEEP", "RACCOON", "CHAMELEON", "SQUIRREL", "ROBOT", "ELEPHANT", "MONKEY",
@@ -180,6 +180,7 @@ box("couch-seat", "Couch Seat", [14, 0.65], [5.4, 0.4], "#d1495bff", 5, solid=Fa
 for i in range(4):
     obj("seat-%d" % i, "Seat %d" % (i + 1), [-1.7 + i * 1.15, 0.5], parent="couch")
 text("couch-tag", "Couch Tag", [0, 2.2], "COUCH", TEXT_SIZE, "#2b2d42ff", parent="couch")
+plate(obj, sprite, "couch-tag-plate", "couch-tag", [0, 0], text_width("COUCH"))
 
 # Cursor spawn points, underground positions and join signs, one per network number.
 for i in range(5):
@@ -207,6 +208,7 @@ for i in range(5):
     text(sid + "-animalnameshadow", "Join Sign Name Shadow", [0.05 / SIGN_SIZE[0], name_y - 0.03 / SIGN_SIZE[1]], "",
          NAME_SIZE, "#000000aa", parent=sid, order=19)
     objects[-1]["scale"] = unscale
+    objects[-1]["components"].append({"type": "UiAuditBackdrop"})
     text(sid + "-animalname", "Join Sign Name", [0, name_y], "", NAME_SIZE, "#ffffffff", parent=sid)
     objects[-1]["scale"] = unscale
     for caption in SIGN_CAPTIONS:
@@ -262,11 +264,13 @@ def portal(oid, level, portal_id, scene, label, hint, pos, parent=None):
     box(oid + "-frame", "Frame", [0, 1.1], [1.9, 2.3], "#5c3d1eff", 2, solid=False, parent=oid)
     box(oid + "-door", "Door", [0, 1.05], [1.5, 2.0], "#f4d35eff", 3, solid=False, parent=oid)
     text(oid + "-label", "Label", [0, 2.45], label, TEXT_SIZE, "#3b2a14ff", parent=oid)
-    text(oid + "-lock", "Lock", [0, 1.1], "LOCKED", TEXT_SIZE, "#7a1c1cff", parent=oid, order=22)
+    plate(obj, sprite, oid + "-label-plate", oid + "-label", [0, 0], text_width(label))
+    # The lock shows on the dimmed door, so it is light.
+    text(oid + "-lock", "Lock", [0, 1.1], "LOCKED", TEXT_SIZE, "#fff3e0ff", parent=oid, order=22)
     objects[-1]["active"] = False
-    text(oid + "-mark", "Exclamation Mark", [0.85, 1.75], "!", 0.7, "#e63946ff", parent=oid, order=23)
+    text(oid + "-mark", "Exclamation Mark", [0.85, 1.75], "!", 0.7, "#c1121fff", parent=oid, order=23)
     objects[-1]["active"] = False
-    text(oid + "-new", "New Sign", [-0.45, 1.75], "NEW", TEXT_SIZE, "#2a9d8fff", parent=oid, order=23)
+    text(oid + "-new", "New Sign", [-0.45, 1.75], "NEW", TEXT_SIZE, "#1f6f66ff", parent=oid, order=23)
     objects[-1]["active"] = False
     obj(oid + "-arrows", "Vote Arrows", [0, 3.0], parent=oid)
     for i in range(4):
@@ -284,23 +288,48 @@ def portal(oid, level, portal_id, scene, label, hint, pos, parent=None):
 PORTAL_SCENE_ID = 4100000200
 
 
+# A shelf's portals stand between these distances from the trunk, the first at the inner one and the last at the
+# outer one; their labels (on their plates) keep at least LABEL_GAP apart, and the room left over is shared out
+# evenly between the portals.
+SHELF_FIRST, SHELF_LAST = 13.5, 24.3
+SHELF_SPAN = (SHELF_FIRST - 1.05, SHELF_LAST + 0.95)
+LABEL_GAP = 0.16
+SHELF_PORTALS = 4
+
+
 def portal_x(k):
-    """The distance from the trunk of a shelf's k-th portal: far enough apart for the longest labels side by side."""
-    return 14.5 + k * 3
+    """The distance from the trunk of a shelf's k-th portal when all its labels are alike (the custom slots')."""
+    return SHELF_FIRST + k * (SHELF_LAST - SHELF_FIRST) / (SHELF_PORTALS - 1)
+
+
+def shelf_xs(labels):
+    """The distances from the trunk of a shelf's portals, by their labels' widths (plates included)."""
+    widths = [text_width(label) + PLATE_PAD[0] for label in labels]
+    least = [(a + b) / 2 + LABEL_GAP for a, b in zip(widths, widths[1:])]
+    spare = (SHELF_LAST - SHELF_FIRST) - sum(least)
+    assert spare >= 0, "the labels %s do not fit on one shelf" % labels
+    xs = [SHELF_FIRST]
+    for step in least:
+        xs.append(round(xs[-1] + step + spare / len(least), 3))
+    return xs
 
 
 portal_ids = []
 # The farm's door on the ground floor, west of the start points; the rest on shelves either side of the tree.
 portal("VoteButton_Farm", *LEVELS[0][:5], [-10.5, 0.4], parent="stage-0")
 shelf_y = [3.4, 6.8, 10.2]
-slots = [(side, tier, k) for tier in range(3) for side in (-1, 1) for k in range(4)]
-for n, (level, pid, scene, label, hint) in enumerate(LEVELS[1:]):
+slots = [(side, tier, k) for tier in range(3) for side in (-1, 1) for k in range(SHELF_PORTALS)]
+shelves = {}
+for n, entry in enumerate(LEVELS[1:]):
     side, tier, k = slots[n]
-    x = side * portal_x(k)
-    portal("Portal_" + level.title(), level, pid, scene, label, hint, [x, shelf_y[tier] + 0.2])
+    shelves.setdefault((side, tier), []).append(entry)
+for (side, tier), entries in shelves.items():
+    for x, (level, pid, scene, label, hint) in zip(shelf_xs([e[3] for e in entries]), entries):
+        portal("Portal_" + level.title(), level, pid, scene, label, hint, [side * x, shelf_y[tier] + 0.2])
 for side in (-1, 1):
     for tier in range(3):
-        box("shelf-%d-%d" % (side, tier), "Portal Shelf", [side * 19, shelf_y[tier]], [12.5, 0.4], "#a0522dff", 2)
+        box("shelf-%d-%d" % (side, tier), "Portal Shelf", [side * sum(SHELF_SPAN) / 2, shelf_y[tier]],
+            [SHELF_SPAN[1] - SHELF_SPAN[0], 0.4], "#a0522dff", 2)
 
 # The countdown display of the vote, a copy of the display template.
 countdown = json.load(open(os.path.join(ROOT, "assets", "prefabs", "hud", "messages", "CountDownStart.json")))["objects"]
@@ -329,6 +358,7 @@ obj("mode-button", "Party Mode Button", [-14, 0.45], [sprite("sprites/rounded-bo
                                                           "fields": {"lockSign": {"ref": "mode-lock"}}}],
     scale=[2, 0.5])
 text("mode-lock", "Mode Lock", [-14, 1.2], "LOCKED", TEXT_SIZE, "#2b2d42ff")
+plate(obj, sprite, "mode-lock-plate", "mode-lock", [0, 0], text_width("LOCKED"))
 obj("level-counter", "Level Counter Sign", [10, 2.6], [
     {"type": "Engine.Networking.NetworkIdentity", "fields": {"SceneId": CONTROLLER_SCENE_ID + 1}},
     {"type": "Game.Lobby.LevelUnlockCounter", "fields": {

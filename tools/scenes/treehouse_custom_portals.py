@@ -35,7 +35,7 @@ def add_custom_portals(objects, obj, box, text, sprite, shelf_y, portal_x):
                 "thumbnailSize": [1.4, 1.0],
                 "levelImage": {"ref": oid + "-sign", "component": "SpriteRenderer"},
                 "spinnyLoadingThing": {"ref": oid + "-spinner", "component": "SpriteRenderer"},
-                "slotLetterColorEnabled": "#2a9d8fff", "slotLetterColorDisabled": "#8d8d8dff"}},
+                "slotLetterColorEnabled": "#1f6f66ff", "slotLetterColorDisabled": "#6b6b6bff"}},
             {"type": "Game.Lobby.Portals.GameModePortalLock", "fields": {
                 "levelPortal": {"ref": oid, "component": "Game.Lobby.Portals.CustomLevelPortal"},
                 "allowInModes": ALL_MODES}}]
@@ -50,7 +50,7 @@ def add_custom_portals(objects, obj, box, text, sprite, shelf_y, portal_x):
         objects[-1]["components"][0]["fields"].pop("sprite")
         obj(oid + "-spinner", "Loading Spinner", [0, 1.35], [sprite("sprites/circle", "#3d405bcc", "Default", 6)],
             parent=oid, scale=[0, 0])
-        text(oid + "-letter", "Slot Letter", [-0.45, 1.75], "ABCD"[i], TEXT_SIZE, "#8d8d8dff", parent=oid, order=22)
+        text(oid + "-letter", "Slot Letter", [-0.45, 1.75], "ABCD"[i], TEXT_SIZE, "#6b6b6bff", parent=oid, order=22)
         text(oid + "-name", "Level Name", [0, 2.45], "", TEXT_SIZE, "#3b2a14ff", parent=oid)
         text(oid + "-code", "Level Code", [0, 0.45], "", TEXT_SIZE, "#3b2a14ff", parent=oid, order=22)
         obj(oid + "-author", "Author Name Tag", [0, 0.45], [{"type": "Game.Browser.UGCNameTag", "fields": {

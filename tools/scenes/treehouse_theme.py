@@ -6,7 +6,7 @@ import json
 import os
 
 from treehouse_terminal import network_panel
-from treehouse_text import TEXT_SIZE
+from treehouse_text import TEXT_SIZE, english, plate, text_width
 
 MODES = ["FREEPLAY", "CREATIVE", "PARTY", "CHALLENGE"]
 FILES = {"FREEPLAY": "TreehouseThemeFreeplay", "CREATIVE": "TreehouseThemeCreative",
@@ -170,6 +170,9 @@ def add_theme(root, objects, obj, box, sprite, text):
                                                           "worldText": {"ref": "theme-mode-label-text",
                                                                         "component": "TextRenderer"}}}])
     text("theme-mode-label-text", "Mode Label Text", [0, 0], "", TEXT_SIZE, "#2b2d42ff", parent="theme-mode-label")
+    widest = max(text_width(english(root, t)) for t in ["InLobby/FreePlayButtonText", "InLobby/CreativeText",
+                                                        "InLobby/ChallengeModeButtonText", "InLobby/PartyText"])
+    plate(obj, sprite, "theme-mode-label-plate", "theme-mode-label-text", [0, 0], widest)
 
     obj("theme-toggle", "Party Mode Toggle", [0, 0], [{"type": "Game.Lobby.Props.Theming.PartyModeToggle", "fields": {
         "discoBallAnimator": {"ref": "theme-disco-ball", "component": "Animator"},

@@ -217,7 +217,7 @@ ANIMAL_X = {"CLUCKETT": -7.5, "BREVVIN": -6.05, "SHEEP": -4.6, "RACCOON": -3.15,
 SHELF_EDGE_X = 12.2
 # The steps beyond the right shelves' east end stand before a wall; the windmill's door is the shelf's first.
 STEPS_WALL_X = 28.6
-WINDMILL_X = 14.5
+WINDMILL_X = 13.5
 WINDMILL_WALK = 118  # frames west along the shelf from the step to the windmill's door
 RUN_SPEED = 7.0  # units a second on the flat (the character's RunSpeed)
 
@@ -652,10 +652,11 @@ def challenge_road():
     road.frame = start + 700
     road.expect("the challenge run ends with its time", r"总时间[0-9.]+")
     road.shot("board")
-    # The board's cursors come up at its bottom right corner: both glide left along the button row onto Treehouse
-    # (about 15 pixels a frame), and seat 1 accepts.
-    road.hold_each([("A", 63), ("LeftArrow", 63)], gap=20).shot("board-treehouse")
-    seats[0].tap(road, "accept", gap=300).shot("back-in-treehouse")
+    # The board's cursors come up once it has drawn the run's times, spread along its button row from Retry: seat 1's
+    # over Retry, seat 2's over Treehouse, which seat 2 accepts.
+    road.wait_for("Spawning cursor at local position", count=len(seats), timeout=60)
+    road.wait(30).shot("board-treehouse")
+    seats[1].tap(road, "accept", gap=300).shot("back-in-treehouse")
     road.expect("the board's Treehouse button takes everyone back",
                 r"server changes scene from WindMill to TreeHouseLobby")
     return road

@@ -18,6 +18,8 @@ GOLD = "#d99a1cff"
 # The best times are written in a deeper gold than the bars, to read on the paper.
 BEST_INK = "#8f6206ff"
 ROWS = 5
+BUTTON_STEP, BUTTON_W = 196, 176
+assert BUTTON_STEP - BUTTON_W > BUTTON_W * 0.1, "two hovered buttons side by side would overlap"
 LIGHT = "#fff6dcff"
 COLOURED = {"Game.Hud.VoteButton": "#ff8fa3ff", "Game.Hud.FavouriteButton": "#ffd54aff", "Game.Hud.FlagButton": "#ff7a5cff"}
 REASONS = ["InappropriateTitle", "InappropriateContent", "Spam", "PersonalInformation", "Copyright", "BrokenLevel", "Custom"]
@@ -187,12 +189,12 @@ def board(path):
           "Scoreboard/Challenge/GenericError", active=False)
     label(g, "spinner", "Loading", "lb-area", box(0, 220, 760, 120), 30, "MiddleCenter", INK, "Scoreboard/Challenge/Loading", active=False)
 
-    # The button row.
+    # The button row: a button every BUTTON_STEP; a hovered one grows by a tenth, so two hovered neighbours keep apart.
     g.obj("buttons", "Buttons", "content", comps=[box(40, 730, 1560, 110)])
     # The cursors are children of the board, so their spawn points are too: over Retry and over Report.
     row_y = BOARD_H / 2 - (730 + 55)
-    g.obj("spawn1", "Cursor Spawn", "board", position=[40 + 90 - BOARD_W / 2, row_y, 0], comps=[])
-    g.obj("spawn2", "Cursor Spawn 2", "board", position=[40 + 4 * 196 + 90 - BOARD_W / 2, row_y, 0], comps=[])
+    g.obj("spawn1", "Cursor Spawn", "board", position=[40 + BUTTON_W / 2 - BOARD_W / 2, row_y, 0], comps=[])
+    g.obj("spawn2", "Cursor Spawn 2", "board", position=[40 + 4 * BUTTON_STEP + BUTTON_W / 2 - BOARD_W / 2, row_y, 0], comps=[])
     for i, (oid, type_name, key) in enumerate(BUTTONS):
         extra = {"Scoreboard": ref("board", "Game.Hud.ChallengeScoreboard")} if type_name in (
             "Game.Hud.RetryButton", "Game.Hud.TreehouseButton", "Game.Hud.TwitterButton", "Game.Hud.RedditButton") else {}
@@ -206,20 +208,21 @@ def board(path):
         if type_name in COLOURED:
             colours = {"DefaultColour": LIGHT, "ClickedColour": COLOURED[type_name]}
         g.obj(oid, key.split("/")[-1], "buttons", layer="UI", comps=[
-            box(i * 196, 10, 180, 90), image("#3b5f8aff", raycast=False), comp("BoxCollider2D", size=[180, 90], isTrigger=True),
+            box(i * BUTTON_STEP, 10, BUTTON_W, 90), image("#3b5f8aff", raycast=False),
+            comp("BoxCollider2D", size=[BUTTON_W, 90], isTrigger=True),
             comp(type_name, image=ref(icon, "Image"), buttonText=ref(oid + "-label", "Text"), hoveredScaleModifier=1.1,
                  Visible=True, **extra, **colours)])
         if not host_only:
             g.obj(icon, "Icon", oid, comps=[box(14, 31, 28, 28), image(LIGHT, raycast=False)])
         # The label keeps inside its button's edge, so the colour around its letters is the button's.
-        label(g, oid + "-label", "Label", oid, box(8 if host_only else 42, 6, 164 if host_only else 130, 78), 28,
+        label(g, oid + "-label", "Label", oid, box(8 if host_only else 42, 6, BUTTON_W - (16 if host_only else 50), 78), 28,
               "MiddleCenter", LIGHT, key)
     label(g, "like-count", "Like Count", "like", box(130, 0, 50, 30), 22, "MiddleCenter", LIGHT, value="--")
     g.obj("copy", "Level Code Box", "buttons", comps=[
-        box(7 * 196, 10, 180, 90), image("#e9e1c6ff", raycast=False),
+        box(7 * BUTTON_STEP, 10, BUTTON_W, 90), image("#e9e1c6ff", raycast=False),
         comp("Game.Hud.CopyCodeButton", buttonText=ref("copy-label", "Text"), Visible=True,
              challengeScoreboard=ref("board", "Game.Hud.ChallengeScoreboard"))])
-    label(g, "copy-label", "Code", "copy", box(0, 0, 180, 90), 26, "MiddleCenter", INK)
+    label(g, "copy-label", "Code", "copy", box(0, 0, BUTTON_W, 90), 26, "MiddleCenter", INK)
 
     # The report view.
     g.obj("report", "Report", "content", active=False, comps=[box(40, 150, 1560, 560)])

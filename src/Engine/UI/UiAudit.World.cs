@@ -38,9 +38,11 @@ public static partial class UiAudit
         }
     }
 
-    // Text drawn by the world's cameras counts where one shows it on the screen, at the largest size it is seen.
-    private static void CheckWorldTexts(World world, ITextMeasurer measurer, LanguageInfo? language,
-        List<UiAuditFinding> findings)
+    // Text drawn by the world's cameras counts where one shows it on the screen and no opaque enough image drawn after
+    // it covers it (a tablet over the treehouse), at the largest size it is seen; its contrast is judged there, over the
+    // part of its box on the screen.
+    private static void CheckWorldTexts(World world, ITextMeasurer measurer, LanguageInfo? language, PixelBuffer? frame,
+        List<(Graphic Image, UIRect Screen, bool Overlay)> images, List<UiAuditFinding> findings)
     {
         var registry = RendererRegistry.For(world);
         foreach (var renderer in registry.Renderers)
@@ -48,6 +50,7 @@ public static partial class UiAudit
             if (renderer is not TextRenderer { IsVisible: true } text || text.Text.Length == 0 || text.Color.A <= 0.01f)
                 continue;
             float? largest = null;
+            UIRect seenBox = default;
             foreach (var (camera, projection, visible) in ScreenCameras(registry, text))
             {
                 var distance = text.Transform.Position.Z - projection.Position.Z;
@@ -57,13 +60,20 @@ public static partial class UiAudit
                 var at = projection.WorldToScreen(text.Transform.Position);
                 var size = new Vector2(measurer.MeasureWidth(Text.DefaultFont, pixels, text.Text), pixels);
                 var box = new UIRect(at.X - (size.X * 0.5f), at.Y - (size.Y * 0.5f), size.X, size.Y);
-                if (box.XMax > visible.XMin && box.XMin < visible.XMax && box.YMax > visible.YMin && box.YMin < visible.YMax)
-                    largest = MathF.Max(largest ?? 0f, pixels);
+                if (box.XMax > visible.XMin && box.XMin < visible.XMax && box.YMax > visible.YMin && box.YMin < visible.YMax
+                    && (largest is null || pixels > largest))
+                {
+                    var onScreen = box.Intersect(visible);
+                    if (!Covered(registry, images, camera, onScreen))
+                        (largest, seenBox) = (pixels, onScreen);
+                }
             }
 
             if (largest is { } seen)
             {
                 CheckWorldTextSize(text, seen, findings);
+                if (frame is not null)
+                    CheckContrast(text, text.Color, 1f, seenBox, frame, findings);
                 CheckScript(text, text.Text, language, findings);
             }
         }
@@ -116,6 +126,41 @@ public static partial class UiAudit
                     CultureInfo.InvariantCulture, $"{seen:0.#} px on screen, at least {MinPointerPixels:0} px")));
             }
         }
+    }
+
+    // A box is covered when the interface's opaque enough images cover all of it, each part by one or another (a
+    // tablet's panels side by side), or a later camera fills its rectangle with an opaque enough colour first. The
+    // interface is drawn after every world camera, its world canvases too, so any of its images lies over world text.
+    // Judged at a grid of points over the box.
+    private static bool Covered(RendererRegistry registry, List<(Graphic Image, UIRect Screen, bool Overlay)> images,
+        Camera camera, UIRect box)
+    {
+        var after = images.Select(cover => cover.Screen).ToList();
+        foreach (var later in registry.Cameras)
+        {
+            if (later.TargetTexture is null && later.Depth > camera.Depth && later.ClearFlags == CameraClearFlags.SolidColor
+                && later.BackgroundColor.A >= CoverAlpha)
+            {
+                var rect = later.Projection.PixelRect;
+                after.Add(new UIRect(rect.X, rect.Y, rect.Z, rect.W));
+            }
+        }
+
+        if (after.Count == 0)
+            return false;
+        // The points stand a little inside the box: a text cut by the screen's edge ends where every cover ends too.
+        ReadOnlySpan<float> at = [0.05f, 0.5f, 0.95f];
+        foreach (var u in at)
+        {
+            foreach (var v in at)
+            {
+                var point = new Vector2(box.XMin + (box.Width * u), box.YMin + (box.Height * v));
+                if (!after.Any(cover => cover.Contains(point)))
+                    return false;
+            }
+        }
+
+        return true;
     }
 
     // The cameras that draw a renderer onto the screen, each with the part of the screen it shows.

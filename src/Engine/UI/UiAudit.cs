@@ -11,8 +11,8 @@ namespace Engine.UI;
 /// Checks what the UI draws as a player would see it: a character its font cannot draw, text that leaves its
 /// rectangle, text smaller than 14 pixels per 720 screen lines, two unrelated widgets covering each other, and (given
 /// the drawn frame) text too faint against what lies around it. It holds every text's letters to the scripts of the
-/// chosen language, and looks at the world as the cameras show it: world text under 12 pixels, and players' pointers
-/// off the screen or under 16 pixels.
+/// chosen language, and looks at the world as the cameras show it: world text under 12 pixels or (given the frame) too
+/// faint against what lies around it, and players' pointers off the screen or under 16 pixels.
 /// </summary>
 public static partial class UiAudit
 {
@@ -41,6 +41,7 @@ public static partial class UiAudit
         var findings = new List<UiAuditFinding>();
         var language = ui.World?.GetModule<Localizer>()?.CurrentLanguage;
         var shown = new List<(Graphic Graphic, UIRect Screen, UIRect Whole, float Alpha, bool InWorld)>();
+        var images = new List<(Graphic Image, UIRect Screen, bool Overlay)>();
         foreach (var entry in ui.Entries)
         {
             var g = entry.Graphic;
@@ -56,6 +57,8 @@ public static partial class UiAudit
             if (g is Text text && text.PlainText.Length == 0)
                 continue;
             shown.Add((g, screen, whole, entry.Alpha, entry.Canvas.EffectiveRenderMode == CanvasRenderMode.WorldSpace));
+            if (g is Image && entry.Alpha * g.Color.A >= CoverAlpha)
+                images.Add((g, screen, entry.Canvas.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay));
         }
 
         // A widget wholly under a cover drawn after it (a backdrop image that dims what lies under a dialog) is not
@@ -100,7 +103,7 @@ public static partial class UiAudit
 
         if (ui.World is { } world)
         {
-            CheckWorldTexts(world, measurer, language, findings);
+            CheckWorldTexts(world, measurer, language, frame, images, findings);
             CheckPointers(world, findings);
         }
 
@@ -183,19 +186,26 @@ public static partial class UiAudit
                 string.Create(CultureInfo.InvariantCulture, $"{pixels:0.#} px, at least {minPixels:0.#} px")));
         }
 
-        // A shadow copy is meant to blend with what lies under it; only the text it shadows must stand out.
-        if (frame is not null && !IsBackdrop(text) && MedianAround(frame, screen) is { } back)
-        {
-            var fore = Color.Lerp(back, text.Color with { A = 1f }, Math.Clamp(alpha * text.Color.A, 0f, 1f));
-            var ratio = Contrast(fore, back);
-            if (ratio < MinContrast)
-            {
-                findings.Add(new UiAuditFinding(UiAuditFinding.LowContrast, path,
-                    string.Create(CultureInfo.InvariantCulture, $"contrast {ratio:0.00}:1 against #{back.R8:x2}{back.G8:x2}{back.B8:x2}")));
-            }
-        }
-
+        if (frame is not null)
+            CheckContrast(text, text.Color, alpha, screen, frame, findings);
         return pixels;
+    }
+
+    // A text must stand out from what lies around it on the screen (the middle colour along its rectangle's border),
+    // by its colour at the opacity it is drawn with. A shadow copy is meant to blend with what lies under it; only the
+    // text it shadows must stand out.
+    private static void CheckContrast(Component text, Color color, float alpha, UIRect screen, PixelBuffer frame,
+        List<UiAuditFinding> findings)
+    {
+        if (IsBackdrop(text) || MedianAround(frame, screen) is not { } back)
+            return;
+        var fore = Color.Lerp(back, color with { A = 1f }, Math.Clamp(alpha * color.A, 0f, 1f));
+        var ratio = Contrast(fore, back);
+        if (ratio < MinContrast)
+        {
+            findings.Add(new UiAuditFinding(UiAuditFinding.LowContrast, PathOf(text),
+                string.Create(CultureInfo.InvariantCulture, $"contrast {ratio:0.00}:1 against #{back.R8:x2}{back.G8:x2}{back.B8:x2}")));
+        }
     }
 
     /// <summary>The contrast ratio of two colours by their relative luminance, from 1 to 21.</summary>
@@ -261,7 +271,7 @@ public static partial class UiAudit
     private static bool Contains(UIRect outer, UIRect inner) => inner.XMin >= outer.XMin && inner.XMax <= outer.XMax
         && inner.YMin >= outer.YMin && inner.YMax <= outer.YMax;
 
-    private static bool IsBackdrop(Graphic g) => g.GameObject.TryGetComponent<UiAuditBackdrop>(out _);
+    private static bool IsBackdrop(Component c) => c.GameObject.TryGetComponent<UiAuditBackdrop>(out _);
 
     private static bool IsAncestorOrSelf(Transform ancestor, Transform node)
     {

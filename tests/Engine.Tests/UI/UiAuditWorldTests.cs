@@ -192,4 +192,140 @@ public class UiAuditWorldTests
         Assert.Equal([(UiAuditFinding.CursorOffScreen, "Unseen")], UiAudit.Run(ui.Module).Select(f => (f.Kind, f.Element)));
         Assert.Contains("no camera", UiAudit.Run(ui.Module)[0].Detail);
     }
+    // A sign of the world, 36 px high in the middle of a night-purple frame, on a light plate drawn behind it or not;
+    // its colour must stand out from what lies around it on the screen as a widget's must. A shadow copy may blend.
+    [Theory]
+    [InlineData(0x3b2a14ffu, false, false, true)] // dark text on the night
+    [InlineData(0x3b2a14ffu, true, false, false)] // the same text on its plate
+    [InlineData(0xffffffffu, false, false, false)]
+    [InlineData(0xffffff40u, false, false, true)] // white drawn faintly blends with the night
+    [InlineData(0x000000aau, false, true, false)] // a shadow copy
+    public void WorldTextFaintAgainstWhatLiesAroundItOnTheScreenIsReported(uint colour, bool plated, bool shadow,
+        bool reported)
+    {
+        using var ui = InLanguage("en");
+        NewCamera(5f);
+        var sign = new GameObject("Sign").AddComponent<TextRenderer>();
+        (sign.Text, sign.FontSize, sign.Color) = ("Portal", 0.5f, Rgba(colour));
+        if (shadow)
+            sign.GameObject.AddComponent<UiAuditBackdrop>();
+        ui.Step();
+        var frame = Filled(0x2a, 0x14, 0x46);
+        if (plated)
+            Paint(frame, new UIRect(540f, 320f, 200f, 80f), 0xf4, 0xec, 0xd8);
+
+        var findings = UiAudit.Run(ui.Module, frame).Where(f => f.Kind == UiAuditFinding.LowContrast).ToList();
+        Assert.Equal(reported ? ["Sign"] : Array.Empty<string>(), findings.Select(f => f.Element));
+        Assert.DoesNotContain(UiAudit.Run(ui.Module), f => f.Kind == UiAuditFinding.LowContrast);
+    }
+
+    // Half of a sign hangs off the screen's right edge: only what the screen shows of it is judged, so the plate under
+    // that half counts and the frame's far edge (a column of another colour) does not.
+    [Fact]
+    public void OnlyThePartOfAWorldTextOnTheScreenIsJudged()
+    {
+        using var ui = InLanguage("en");
+        NewCamera(5f);
+        var sign = new GameObject("Sign").AddComponent<TextRenderer>();
+        (sign.Text, sign.FontSize, sign.Color) = ("Edge", 0.5f, Rgba(0x3b2a14ffu));
+        sign.Transform.Position = new Vector3(640f / 72f, 0f, 0f);
+        ui.Step();
+        var frame = Filled(0xf4, 0xec, 0xd8);
+        Paint(frame, new UIRect(0f, 0f, 600f, 720f), 0x2a, 0x14, 0x46);
+
+        Assert.DoesNotContain(UiAudit.Run(ui.Module, frame), f => f.Kind == UiAuditFinding.LowContrast);
+        Paint(frame, new UIRect(600f, 0f, 680f, 720f), 0x2a, 0x14, 0x46);
+        Assert.Contains(UiAudit.Run(ui.Module, frame), f => f.Kind == UiAuditFinding.LowContrast && f.Element == "Sign");
+    }
+
+    // A tablet over the treehouse hides the signs under it: the interface, its world canvases too, is drawn after the
+    // world's cameras, so any of its images opaque enough covers a sign, as does a later camera that clears first.
+    [Theory]
+    [InlineData("overlay", 1f, false)]
+    [InlineData("overlay", 0.3f, true)] // a faint veil leaves the sign to be read through it
+    [InlineData("whole screen", 1f, false)] // a sign cut by the screen's edge, under a tablet as wide as the screen
+    [InlineData("later camera", 1f, false)]
+    [InlineData("same camera", 1f, false)] // a world canvas's board is drawn over the sign, even one behind it
+    [InlineData("nearer", 1f, false)]
+    [InlineData("two panels", 1f, false)] // a tablet's two panels side by side, the sign across their seam
+    [InlineData("clearing camera", 1f, false)] // a later camera that fills its rectangle first
+    [InlineData("clearing camera", 0f, true)] // one that clears to nothing draws over the picture
+    public void WorldTextUnderAnInterfaceImageIsNotJudged(string drawnBy, float alpha, bool reported)
+    {
+        using var ui = InLanguage("en");
+        var camera = NewCamera(5f);
+        var sign = new GameObject("Sign").AddComponent<TextRenderer>();
+        (sign.Text, sign.FontSize, sign.Color) = ("Portal", 0.5f, Rgba(0x3b2a14ffu));
+        Image tablet;
+        if (drawnBy == "overlay")
+        {
+            tablet = ui.Rect("Tablet", ui.Canvas, Vector2.Zero, new Vector2(1000f, 600f)).GameObject.AddComponent<Image>();
+        }
+        else if (drawnBy == "whole screen")
+        {
+            tablet = ui.Rect("Tablet", ui.Canvas, Vector2.Zero, new Vector2(1920f, 1080f)).GameObject.AddComponent<Image>();
+            sign.Transform.Position = new Vector3(camera.OrthographicSize * 16f / 9f, 0f, 0f);
+        }
+        else if (drawnBy == "clearing camera")
+        {
+            var later = NewCamera(5f);
+            (later.Depth, later.CullingMask, later.ClearFlags) = (5f, 1 << 5, CameraClearFlags.SolidColor);
+            later.BackgroundColor = Color.White with { A = alpha };
+            tablet = ui.Rect("Far", ui.Canvas, new Vector2(0f, 2000f), new Vector2(10f, 10f)).GameObject.AddComponent<Image>();
+        }
+        else if (drawnBy == "two panels")
+        {
+            tablet = ui.Rect("Left", ui.Canvas, new Vector2(-250f, 0f), new Vector2(500f, 600f)).GameObject.AddComponent<Image>();
+            ui.Rect("Right", ui.Canvas, new Vector2(250f, 0f), new Vector2(500f, 600f)).GameObject.AddComponent<Image>();
+        }
+        else
+        {
+            var board = new GameObject("Board");
+            board.AddComponent<RectTransform>().SetFixed(Vector2.Zero, new Vector2(400f, 100f), Vector2.Zero);
+            board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+            var canvas = board.AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            canvas.WorldCamera = camera;
+            tablet = ui.Rect("Panel", board.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(400f, 100f))
+                .GameObject.AddComponent<Image>();
+            if (drawnBy == "nearer")
+                board.Transform.Position = new Vector3(0f, 0f, -5f);
+            if (drawnBy == "later camera")
+            {
+                board.Layer = tablet.GameObject.Layer = 5;
+                camera.CullingMask = ~(1 << 5);
+                var later = NewCamera(5f);
+                (later.Depth, later.CullingMask, later.ClearFlags) = (5f, 1 << 5, CameraClearFlags.Nothing);
+                canvas.WorldCamera = later;
+            }
+        }
+
+        tablet.Color = Color.White with { A = alpha };
+        ui.Step();
+
+        Assert.Equal(reported, UiAudit.Run(ui.Module, Filled(0x2a, 0x14, 0x46))
+            .Any(f => f.Kind == UiAuditFinding.LowContrast && f.Element == "Sign"));
+    }
+
+    private static Color Rgba(uint c) => Color.FromRgba((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
+
+    private static PixelBuffer Filled(byte r, byte g, byte b)
+    {
+        var frame = new PixelBuffer(1280, 720);
+        Paint(frame, new UIRect(0f, 0f, 1280f, 720f), r, g, b);
+        return frame;
+    }
+
+    // Paints a rectangle given from the screen's lower left into the frame, whose rows run from the top.
+    private static void Paint(PixelBuffer frame, UIRect rect, byte r, byte g, byte b)
+    {
+        for (var y = (int)rect.YMin; y < (int)rect.YMax; y++)
+        {
+            for (var x = (int)rect.XMin; x < (int)rect.XMax; x++)
+            {
+                var at = (((frame.Height - 1 - y) * frame.Width) + x) * 4;
+                (frame.Rgba[at], frame.Rgba[at + 1], frame.Rgba[at + 2], frame.Rgba[at + 3]) = (r, g, b, 255);
+            }
+        }
+    }
 }

@@ -46,6 +46,23 @@ public sealed class ChallengeBoardButtonTests : IDisposable
         return (board, button);
     }
 
+    // The code box has no words of its own: a level without a code leaves it hidden rather than an empty box.
+    [Fact]
+    public void The_level_code_box_shows_only_a_level_with_a_code()
+    {
+        var (board, copy) = Make<CopyCodeButton>();
+        copy.buttonText = copy.GameObject.AddComponent<Text>();
+        Assert.False(copy.GameObject.ActiveSelf);
+
+        board.CopyCode = copy;
+        board.SetLevelInfo(new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "LVL-1", snapshotName = "Hills" });
+        Assert.True(copy.GameObject.ActiveSelf);
+        Assert.Equal("LVL-1", copy.buttonText.Value);
+
+        board.SetLevelInfo(new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotName = "Farm" });
+        Assert.False(copy.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void On_a_client_retry_and_treehouse_are_invisible_and_inert()
     {

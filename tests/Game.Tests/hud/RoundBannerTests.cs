@@ -220,9 +220,21 @@ public sealed class RoundBannerTests : IDisposable
         Assert.Equal((line1, line1), (banner.youreTheText!.Value, banner.youreTheTexShadow!.Value));
         Assert.Equal((line2, "Tier"), (banner.zarnishText!.Value, banner.characterNameText!.Value));
         var animalAt = otherPositions ? banner.OtherPositionAnimal : banner.StandardPositionAnimal;
-        Assert.Equal(new System.Numerics.Vector2(animalAt.X, animalAt.Y), banner.characterNameText.RectTransform.AnchoredPosition);
+        Assert.Equal(animalAt.Y, banner.characterNameText.RectTransform.AnchoredPosition.Y);
         Assert.Equal(banner.characterNameText.RectTransform.AnchoredPosition + banner.shadowOffset,
             banner.characterNameTextShadow!.RectTransform.AnchoredPosition);
+
+        // "Super" and the name read as one line in the language's order, centred, a space apart: the super text keeps
+        // to its rectangle's right edge and the name to its left.
+        var super = banner.zarnishText;
+        var name = banner.characterNameText;
+        var superEnd = super.RectTransform.AnchoredPosition.X + (super.RectTransform.SizeDelta.X / 2f);
+        var (superStart, nameStart) = (superEnd - super.PreferredWidth,
+            name.RectTransform.AnchoredPosition.X - (name.RectTransform.SizeDelta.X / 2f));
+        var nameEnd = nameStart + name.PreferredWidth;
+        var (first, second) = otherPositions ? ((nameStart, nameEnd), (superStart, superEnd)) : ((superStart, superEnd), (nameStart, nameEnd));
+        Assert.InRange(second.Item1 - first.Item2, 0.2f * name.FontSize, 0.45f * name.FontSize);
+        Assert.Equal(0f, first.Item1 + second.Item2, 0.01f);
 
         banner.SetWinnerNameSprite("Tier", animal, skin, "Mo是");
         Assert.Equal("Mo是", banner.youreTheText.Value);

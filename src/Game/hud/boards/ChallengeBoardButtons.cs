@@ -391,10 +391,17 @@ public sealed class FlagButton : SnapshotButton
     }
 }
 
-/// <summary>Shows the level's code; it cannot be picked.</summary>
+/// <summary>Shows the level's code, and only while the level has one (a box with nothing in it says nothing); it
+/// cannot be picked.</summary>
 public sealed class CopyCodeButton : SnapshotButton
 {
     public ChallengeScoreboard? challengeScoreboard;
+
+    protected override void Start()
+    {
+        base.Start();
+        ShowWhileCoded();
+    }
 
     public override void SetSnapshot(string name, string code)
     {
@@ -403,7 +410,11 @@ public sealed class CopyCodeButton : SnapshotButton
         {
             text.Value = snapshotCode;
         }
+
+        ShowWhileCoded();
     }
+
+    private void ShowWhileCoded() => GameObject.SetActive(snapshotCode.Length > 0);
 
     public void DisableCollidersOnConsole()
     {

@@ -49,15 +49,16 @@ public class WinMessage : UIGraphic
     {
         var code = CurrentLanguageCode;
         BannerTexts.Set(characterName, characterNameText, characterNameTextShadow);
-        var (zarnish, animalAt) = Starts(code, "es", "fr", "pt")
-            ? (OtherPositonZarnish, OtherPositionAnimal)
-            : (StandardPositionZarnish, StandardPositionAnimal);
-        SetWordPositions(zarnish.X, zarnish.Y, zarnish.Z, animalAt.X, animalAt.Y, animalAt.Z);
-
         var line2 = Starts(code, "es", "pl") && animal is Animals.SQUIRREL or Animals.SHEEP
             ? LocalizedTerms.Translate(Line2OtherTerm)
             : LocalizedTerms.Translate(Line2Term);
         BannerTexts.Set(line2, zarnishText, zarnishTextShadow);
+        var nameFirst = Starts(code, "es", "fr", "pt");
+        var (zarnish, animalAt) = nameFirst
+            ? (OtherPositonZarnish, OtherPositionAnimal)
+            : (StandardPositionZarnish, StandardPositionAnimal);
+        var (zarnishX, animalX) = CentredLine(nameFirst) ?? (zarnish.X, animalAt.X);
+        SetWordPositions(zarnishX, zarnish.Y, zarnish.Z, animalX, animalAt.Y, animalAt.Z);
 
         var line1Term = Line1Term;
         if (Starts(code, "de"))
@@ -87,6 +88,23 @@ public class WinMessage : UIGraphic
     public static string YoureTheName(string? playerName) => string.IsNullOrWhiteSpace(playerName)
         ? LocalizedTerms.Translate(UnnamedLine1Term)
         : LocalizedTerms.Translate(NamedLine1Term).Replace("{0}", playerName.Trim(), StringComparison.Ordinal);
+
+    // "Super" and the animal's name read as one line centred on the banner, one space apart, in the language's order.
+    // The "super" text keeps to the right of its rectangle and the name to the left, so each rectangle is placed from
+    // the edge its word keeps to.
+    private (float Zarnish, float Animal)? CentredLine(bool nameFirst)
+    {
+        if (zarnishText is not { IsDestroyed: false } super || characterNameText is not { IsDestroyed: false } name)
+            return null;
+        var measurer = GameObject.World.GetModule<UIModule>()?.TextMeasurer;
+        var space = measurer?.MeasureWidth(name.Font, name.FontSize, " ") ?? name.FontSize * 0.3f;
+        var superWidth = super.PreferredWidth;
+        var nameWidth = name.PreferredWidth;
+        var left = -(superWidth + space + nameWidth) / 2f;
+        var superRight = nameFirst ? -left : left + superWidth;
+        var nameLeft = nameFirst ? left : -left - nameWidth;
+        return (superRight - (super.RectTransform.SizeDelta.X / 2f), nameLeft + (name.RectTransform.SizeDelta.X / 2f));
+    }
 
     /// <summary>Puts the name texts at the animal position and the "super" texts at the other, shadows beside them.</summary>
     public void SetWordPositions(float Zarnish_x, float Zarnish_y, float Zarnish_z, float Animals_x, float Animals_y,
