@@ -9,7 +9,6 @@ using Game.Tests.Core;
 using Game.Tests.Net;
 using GameEvent;
 using Tests.Shared;
-using Phase = Game.Match.GameControl.GamePhase;
 using Type = Game.Match.PointBlock.pointBlockType;
 
 namespace Game.Tests.Match;
@@ -84,7 +83,8 @@ public sealed class PartyScoreNetTests : IDisposable
 
         ((HandOverSaver)_controls[_net.Host].quickSaver!).Bytes = [1, 2, 3];
         _controls[_net.Host].Go = true;
-        _net.StepUntil(() => _net.Machines.All(m => _controls[m].Phase == Phase.START && _controls[m].SetUps == 1), "START everywhere");
+        // Each machine sets its round up once; the server may already have left START before a slow client reaches it.
+        _net.StepUntil(() => _net.Machines.All(m => _controls[m].SetUps == 1), "START everywhere");
     }
 
     public void Dispose()
