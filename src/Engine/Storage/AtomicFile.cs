@@ -44,7 +44,16 @@ public static class AtomicFile
     /// </summary>
     /// <exception cref="IOException">The write or the rename failed; the old file is unchanged.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, false);
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>; with <paramref name="ownerOnly"/>
+    /// the file is made readable and writable by its owner alone (mode 0600) from its first byte on, where the
+    /// system has such modes. Its folder must exist.
+    /// </summary>
+    /// <exception cref="IOException">The write or the rename failed; the old file is unchanged.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool ownerOnly)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         var fullPath = Path.GetFullPath(path);
@@ -56,7 +65,13 @@ public static class AtomicFile
         var replaced = false;
         try
         {
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            using (var stream = new FileStream(tempPath, options))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

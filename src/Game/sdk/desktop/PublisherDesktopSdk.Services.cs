@@ -1,0 +1,138 @@
+using System.Text.Json.Nodes;
+
+namespace Game.Sdk.Desktop;
+
+public sealed partial class PublisherDesktopSdk
+{
+    private const int NoUpdate = 1;
+    private const int UpdateFail = -1;
+    private const int StartNormalUpdate = 5;
+    private const int StartForceUpdate = 6;
+    private const int CancelNormalUpdate = 7;
+    private const int CancelForceUpdate = 8;
+
+    /// <summary>"checkUpdate": 1 when this version is the latest; else the update dialog answers.</summary>
+    private async Task CheckUpdateAsync(string? id)
+    {
+        if (!await _start!.ConfigureAwait(false))
+        {
+            Answer(id, "checkUpdate", UpdateFail, "the SDK's service does not answer");
+            return;
+        }
+
+        var reply = await _connection!.UpdateAsync(_options.Version).ConfigureAwait(false);
+        if (!reply.Ok)
+        {
+            Answer(id, "checkUpdate", UpdateFail, reply.Code);
+            return;
+        }
+
+        var latest = reply.Text("latestVersion");
+        bool force = reply.Body?["force"] is JsonValue f && f.TryGetValue(out bool forced) && forced;
+        if (!IsNewer(latest, _options.Version))
+        {
+            Answer(id, "checkUpdate", NoUpdate, "");
+            return;
+        }
+
+        s_log.Info("an update to " + latest + " is out" + (force ? ", and it is required" : ""));
+        OnMain(() => Screens.AskUpdate(latest, force, update =>
+        {
+            int code = update ? (force ? StartForceUpdate : StartNormalUpdate)
+                : force ? CancelForceUpdate : CancelNormalUpdate;
+            Answer(id, "checkUpdate", code, "", new JsonObject { ["latestVersion"] = latest, ["force"] = force });
+        }));
+    }
+
+    /// <summary>Whether <paramref name="latest"/> is a later version than <paramref name="current"/>.</summary>
+    public static bool IsNewer(string latest, string current) =>
+        Version.TryParse(Pad(latest), out var l) && (!Version.TryParse(Pad(current), out var c) || l > c);
+
+    private static string Pad(string version) =>
+        version.Trim().Split('.').Length == 1 ? version.Trim() + ".0" : version.Trim();
+
+    private async Task<List<PublisherNotice>?> NoticesAsync()
+    {
+        if (!await _start!.ConfigureAwait(false) || !SignedIn)
+        {
+            return null;
+        }
+
+        var reply = await WithTokenAsync(_connection!.NoticesAsync).ConfigureAwait(false);
+        if (!reply.Ok || reply.Body is not JsonArray list)
+        {
+            s_log.Warning("the bulletin board is not read (" + reply.Code + ")");
+            return null;
+        }
+
+        var notices = new List<PublisherNotice>();
+        foreach (var item in list)
+        {
+            if (item is JsonObject o)
+            {
+                var r = new PublisherReply(200, o, "");
+                bool read = o["read"] is JsonValue v && v.TryGetValue(out bool b) && b;
+                notices.Add(new PublisherNotice(r.Text("id"), r.Text("title"), r.Text("body"), read));
+            }
+        }
+
+        return notices;
+    }
+
+    /// <summary>"Quib_openBillBoardPanel": 1 once the board shows; each notice opened is marked read.</summary>
+    private async Task OpenBoardAsync(string? id, string apiName)
+    {
+        if (await NoticesAsync().ConfigureAwait(false) is not { } notices)
+        {
+            Answer(id, apiName, Fail, SignedIn ? "the bulletin board is not available" : "not signed in");
+            return;
+        }
+
+        OnMain(() =>
+        {
+            Screens.ShowBoard(notices, noticeId => _ = Task.Run(() => MarkReadAsync(noticeId)), () => { });
+            Answer(id, apiName, Succ, "");
+        });
+    }
+
+    private async Task MarkReadAsync(string noticeId)
+    {
+        var reply = await WithTokenAsync(token => _connection!.MarkNoticeReadAsync(noticeId, token))
+            .ConfigureAwait(false);
+        if (!reply.Ok)
+        {
+            s_log.Warning("notice " + noticeId + " is not marked read (" + reply.Code + ")");
+        }
+    }
+
+    /// <summary>"Quib_loadBillBoardStatus": 1 with "unread" "true" while a notice is unread.</summary>
+    private async Task BoardStatusAsync(string? id, string apiName)
+    {
+        if (await NoticesAsync().ConfigureAwait(false) is not { } notices)
+        {
+            Answer(id, apiName, Fail, SignedIn ? "the bulletin board is not available" : "not signed in");
+            return;
+        }
+
+        Answer(id, apiName, Succ, "", new JsonObject { ["unread"] = notices.Any(n => !n.Read) ? "true" : "false" });
+    }
+
+    /// <summary>Events, role reports and free logs go to the service's analytics.</summary>
+    private async Task ReportAsync(string? id, string apiName, string kind, string name, JsonObject data)
+    {
+        if (!await _start!.ConfigureAwait(false))
+        {
+            Answer(id, apiName, Fail, "the SDK's service does not answer");
+            return;
+        }
+
+        var reply = await WithTokenAsync(token => _connection!.AnalyticsAsync(kind, name, data, token))
+            .ConfigureAwait(false);
+        if (!reply.Ok)
+        {
+            s_log.Warning(kind + " " + name + " is not reported (" + reply.Code + ")");
+        }
+
+        Answer(id, apiName, reply.Ok ? Succ : Fail, reply.Ok ? "" : reply.Code);
+    }
+}

@@ -1,0 +1,87 @@
+namespace Game.Sdk.Desktop;
+
+/// <summary>
+/// The publisher SDK's screens without a window: each screen is answered from a script, and what was shown is
+/// written down. The login screen takes the scripted choices one after another (cancel once they run out), the
+/// update dialog the scripted answer (no update by default), the board is read and closed at once.
+/// </summary>
+public sealed class ScriptedPublisherScreens : PublisherScreens
+{
+    private readonly Queue<PublisherLoginChoice> _choices = new();
+    private readonly List<string> _shown = [];
+    private Action<PublisherLoginChoice>? _choose;
+
+    /// <summary>What was shown, in order: "login NAME", "login failed TERM", "update VERSION force", "board N", "toast TEXT".</summary>
+    public IReadOnlyList<string> Shown => _shown;
+
+    /// <summary>The answer of the update dialog.</summary>
+    public bool UpdateAnswer { get; set; }
+
+    public override bool LoginOpen => _choose is not null;
+
+    /// <summary>Adds login screen choices to the script.</summary>
+    public ScriptedPublisherScreens Choose(params PublisherLoginChoice[] choices)
+    {
+        foreach (var choice in choices)
+        {
+            _choices.Enqueue(choice);
+        }
+
+        return this;
+    }
+
+    public override void OpenLogin(string lastName, Action<PublisherLoginChoice> choose)
+    {
+        _shown.Add("login " + lastName);
+        _choose = choose;
+        Next();
+    }
+
+    public override void LoginFailed(string textTerm)
+    {
+        _shown.Add("login failed " + textTerm);
+        Next();
+    }
+
+    public override void CloseLogin() => _choose = null;
+
+    public override void AskUpdate(string latestVersion, bool force, Action<bool> answer)
+    {
+        _shown.Add("update " + latestVersion + (force ? " force" : ""));
+        answer(UpdateAnswer);
+    }
+
+    public override void ShowBoard(IReadOnlyList<PublisherNotice> notices, Action<string> read, Action closed)
+    {
+        _shown.Add("board " + notices.Count);
+        foreach (var notice in notices)
+        {
+            read(notice.Id);
+        }
+
+        closed();
+    }
+
+    public override void ShowToast(string text) => _shown.Add("toast " + text);
+
+    private void Next()
+    {
+        if (_choose is not { } choose)
+        {
+            return;
+        }
+
+        var choice = _choices.Count > 0 ? _choices.Dequeue() : new PublisherLoginChoice(PublisherLoginAction.Cancel);
+        if (choice.Action == PublisherLoginAction.Cancel)
+        {
+            _choose = null;
+        }
+
+        choose(choice);
+        if (choice.Action == PublisherLoginAction.SwitchAccount)
+        {
+            // The screen stays open with its fields emptied for the next account.
+            Next();
+        }
+    }
+}
