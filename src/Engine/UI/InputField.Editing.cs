@@ -93,11 +93,11 @@ public sealed partial class InputField
                 SelectAll();
                 break;
             case UIKey.C when input.Control:
-                if (end > start)
+                if (end > start && MaskCharacter == '\0')
                     clipboard.SetText(SelectedText);
                 break;
             case UIKey.X when input.Control:
-                if (end > start)
+                if (end > start && MaskCharacter == '\0')
                 {
                     clipboard.SetText(SelectedText);
                     if (!ReadOnly)

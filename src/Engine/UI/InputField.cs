@@ -30,6 +30,12 @@ public sealed partial class InputField : Selectable, IUpdateSelectedHandler, IPo
 
     public bool ReadOnly { get; set; }
 
+    /// <summary>
+    /// Shown in place of each character of the value (a password field); '\0' shows the value itself. A masked value
+    /// is never copied or cut to the clipboard.
+    /// </summary>
+    public char MaskCharacter { get; set; }
+
     public bool IsFocused { get; private set; }
 
     /// <summary>True when the last edit ended with Escape.</summary>
@@ -218,7 +224,7 @@ public sealed partial class InputField : Selectable, IUpdateSelectedHandler, IPo
         if (TextComponent != null)
         {
             TextComponent.RichText = false;
-            TextComponent.Value = _value;
+            TextComponent.Value = MaskCharacter == '\0' ? _value : new string(MaskCharacter, _value.Length);
             if (MultiLine)
                 TextComponent.HorizontalOverflow = HorizontalWrapMode.Wrap;
         }

@@ -57,4 +57,25 @@ public class InputFieldTests
         Assert.Equal("abXgh", field.Value);
         Assert.Equal(3, field.CaretPosition);
     }
+
+    [Fact]
+    public void AMaskedFieldShowsTheMaskAndKeepsItsValueOffTheClipboard()
+    {
+        using var ui = new UIFixture();
+        var field = ui.Widget<InputField>("Field", ui.Canvas, Vector2.Zero, new Vector2(400f, 40f));
+        var text = ui.Rect("Text", field, Vector2.Zero, new Vector2(400f, 40f)).GameObject.AddComponent<Text>();
+        field.TextComponent = text;
+        field.MaskCharacter = '*';
+        field.ActivateInputField();
+        ui.Input.Type("secret");
+        ui.Step();
+        ui.Module.Clipboard.SetText("before");
+        ui.Input.Control = true;
+        ui.Input.PressKey(UIKey.A);
+        ui.Input.PressKey(UIKey.C);
+        ui.Input.PressKey(UIKey.X);
+        ui.Step();
+
+        Assert.Equal(("secret", "******", "before"), (field.Value, text.Value, ui.Module.Clipboard.GetText()));
+    }
 }
