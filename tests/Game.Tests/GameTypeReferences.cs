@@ -46,6 +46,7 @@ internal sealed class GameTypeReferences
         ("GameMain.ManagerCenter", "data"),
         ("GameMain", "pieces"),
         ("LumenFriendChat", "social"),
+        ("PyxoSDK", "sdk"),
     ];
 
     /// <summary>The game folder a type's namespace belongs to; "" for the assembly's own marker type.</summary>

@@ -866,24 +866,24 @@ public partial class LevelSelectController
     public void SendCustomLogEventGameStart(string sceneName, string gamePlay, string matchId, int playerCountStart, bool isUgcMap)
     {
         var login = Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>();
-        var param = new Sdk.PyxoParam()
-            .Put("personaId", login?.UserID ?? string.Empty)
-            .Put("matchId", matchId)
-            .Put("gameMode", GameSettings.GetInstance().gameMode.ToString())
-            .Put("sceneName", sceneName)
-            .Put("playerCount", playerCountStart.ToString(CultureInfo.InvariantCulture))
-            .Put("gamePlay", gamePlay)
-            .Put("animal", (Lobby?.GetPlayerPickedAnimal() ?? Animals.NONE).ToString())
-            .Put("modsNonDefault", Modifiers.GetInstance().IsNonDefault ? "True" : "False")
-            .Put("quibId", login?.userId ?? string.Empty)
-            .Put("isUgcMap", isUgcMap ? "True" : "False");
-        if (Sdk.PyxoSDKApi.isSupport(GameStartReport))
+        var param = new PyxoSDK.PyxoParam();
+        param.put("personaId", login?.UserID ?? string.Empty);
+        param.put("matchId", matchId);
+        param.put("gameMode", GameSettings.GetInstance().gameMode.ToString());
+        param.put("sceneName", sceneName);
+        param.put("playerCount", playerCountStart.ToString(CultureInfo.InvariantCulture));
+        param.put("gamePlay", gamePlay);
+        param.put("animal", (Lobby?.GetPlayerPickedAnimal() ?? Animals.NONE).ToString());
+        param.put("modsNonDefault", Modifiers.GetInstance().IsNonDefault ? "True" : "False");
+        param.put("quibId", login?.userId ?? string.Empty);
+        param.put("isUgcMap", isUgcMap ? "True" : "False");
+        if (PyxoSDK.PyxoSDK.isSupport(GameStartReport))
         {
-            Sdk.PyxoSDK.invoke(GameStartReport, param, null);
+            PyxoSDK.PyxoSDK.invoke(GameStartReport, param, null);
         }
         else
         {
-            _log.Info("GameStart report: " + string.Join(", ", param.Values.Select(kv => kv.Key + "=" + kv.Value)));
+            _log.Info("GameStart report: " + string.Join(", ", param.getDictionary().Select(kv => kv.Key + "=" + kv.Value)));
         }
     }
 

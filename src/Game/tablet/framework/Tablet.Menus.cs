@@ -14,7 +14,7 @@ public partial class Tablet
     public const string CustomerServiceCommand = "Quib_openSupport";
 
     private static readonly Logger s_engineLog = Log.For("Tablet");
-    private static PyxoBack? s_supportCallback;
+    private static PyxoSDK.PyxoBack? s_supportCallback;
 
     private readonly List<Renderer> _clippedRenderers = [];
 
@@ -68,19 +68,19 @@ public partial class Tablet
     /// <summary>Opens customer service when the publisher SDK supports it; a failure only writes a log line.</summary>
     public void FeedbackCenter_OnClick()
     {
-        if (!PyxoSDKApi.isSupport(CustomerServiceCommand))
+        if (!PyxoSDK.PyxoSDK.isSupport(CustomerServiceCommand))
         {
             return;
         }
 
         s_supportCallback ??= static (code, msg, _) =>
         {
-            if (!PyxoCode.isSucc(code))
+            if (!PyxoSDK.PyxoCode.isSucc(code))
             {
                 s_engineLog.Error("打开客服失败" + msg);
             }
         };
-        PyxoSDK.invoke(CustomerServiceCommand, new PyxoParam(), s_supportCallback);
+        PyxoSDK.PyxoSDK.invoke(CustomerServiceCommand, new PyxoSDK.PyxoParam(), s_supportCallback);
     }
 
     /// <summary>The rectangle of a rect transform in world space, (x0, y0, x1, y1).</summary>

@@ -1,0 +1,77 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Json;
+
+namespace PyxoSDK;
+
+/// <summary>
+/// The platform SDK's command API, the entry the game's facade uses. Its first command sets up the engine object
+/// that receives the native side's callbacks.
+/// </summary>
+public class PyxoSDK : PyxoSDKApi<PyxoSDKClient>
+{
+    public const string VERSION_PYXOSDK = "3.2.0.0";
+
+    protected PyxoSDK()
+    {
+    }
+
+    /// <summary>Whether the receiving object has been set up.</summary>
+    public static bool hasInit { get; private set; }
+
+    /// <summary>Sends a command, setting up the receiving object first when it is not there.</summary>
+    public static new string? invoke(string? apiName, PyxoParam? param, PyxoBack? callback)
+    {
+        if (!hasInit || EngineObject.IsNullOrDestroyed(PyxoCallbackHolder.Instance))
+        {
+            hasInit = PyxoCallbackHolder.Init<PyxoSDKClient>();
+        }
+
+        return PyxoSDKApi<PyxoSDKClient>.invoke(apiName, param, callback);
+    }
+
+    /// <summary>
+    /// The engine object "PyxoBackObj:" + the client's full name, which the native side sends its callbacks to.
+    /// It survives scene loads.
+    /// </summary>
+    public sealed class PyxoCallbackHolder : Behaviour
+    {
+        public const string ObjectPrefix = "PyxoBackObj:";
+
+        public static PyxoCallbackHolder? Instance { get; private set; }
+
+        /// <summary>Sets the object up once (again only when its world is gone); false while no world exists.</summary>
+        public static bool Init<TClient>() where TClient : PyxoClient, new()
+        {
+            if (!EngineObject.IsNullOrDestroyed(Instance))
+            {
+                return true;
+            }
+
+            if (World.CurrentOrNull is null)
+            {
+                return false;
+            }
+
+            var go = new GameObject(ObjectPrefix + typeof(TClient).FullName);
+            var holder = go.AddComponent<PyxoCallbackHolder>();
+            DontDestroyOnLoad(go);
+            PyxoSDKApi<TClient>.setCallbackDefault(holder.OnCallbackPyxo, go.Name);
+            Instance = holder;
+            return true;
+        }
+
+        /// <summary>A callback text from the native side. Malformed JSON is logged here, once, and changes nothing.</summary>
+        public void OnCallbackPyxo(string text)
+        {
+            try
+            {
+                PyxoSDKApi<PyxoSDKClient>.onCallbackDefault(text);
+            }
+            catch (JsonParseException e)
+            {
+                Log.Error(PyxoUtil.LogTag + "callback of " + (text?.Length ?? 0) + " chars not read: " + e.Message);
+            }
+        }
+    }
+}

@@ -1,0 +1,37 @@
+namespace PyxoSDK;
+
+/// <summary>
+/// The command API of one client type: each instantiation has its own client, invoker and callback table, made on
+/// first use and kept for the whole run.
+/// </summary>
+public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
+{
+    public const string VERSION_CORE = "3.1.3.4";
+
+    private static PyxoInvoker? s_invoker;
+
+    protected PyxoSDKApi()
+    {
+    }
+
+    /// <summary>The invoker of this client type: a new client (as the build settings choose) and its table.</summary>
+    internal static PyxoInvoker _invoker => s_invoker ??= new PyxoInvoker(PyxoBuildSettings.MakeClient<TClient>());
+
+    public static bool isSupport(string? apiName) => _invoker.isSupport(apiName);
+
+    public static string? invoke(string? apiName) => _invoker.invoke(apiName, null, null);
+
+    public static string? invoke(string? apiName, PyxoParam? param) => _invoker.invoke(apiName, param, null);
+
+    public static string? invoke(string? apiName, PyxoBack? callback) => _invoker.invoke(apiName, null, callback);
+
+    public static string? invoke(string? apiName, PyxoParam? param, PyxoBack? callback) =>
+        _invoker.invoke(apiName, param, callback);
+
+    /// <summary>Asks the native side to send every callback to that object, calling the method's name.</summary>
+    public static bool setCallbackDefault(Action<string> callbackFunc, string? callbackObjectName) =>
+        _invoker.setCallbackDefault(callbackFunc?.Method.Name, callbackObjectName);
+
+    /// <summary>A callback text from the native side, routed to its registration.</summary>
+    public static void onCallbackDefault(string? jsonStr) => _invoker.onCallback(jsonStr);
+}
