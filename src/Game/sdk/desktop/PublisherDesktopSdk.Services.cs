@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PyxoSDK;
 
 namespace Game.Sdk.Desktop;
 
@@ -84,14 +85,14 @@ public sealed partial class PublisherDesktopSdk
     {
         if (await NoticesAsync().ConfigureAwait(false) is not { } notices)
         {
-            Answer(id, apiName, Fail, SignedIn ? "the bulletin board is not available" : "not signed in");
+            Answer(id, apiName, PyxoCode.FAIL, SignedIn ? "the bulletin board is not available" : "not signed in");
             return;
         }
 
         OnMain(() =>
         {
             Screens.ShowBoard(notices, noticeId => _ = Task.Run(() => MarkReadAsync(noticeId)), () => { });
-            Answer(id, apiName, Succ, "");
+            Answer(id, apiName, PyxoCode.SUCC, "");
         });
     }
 
@@ -110,11 +111,11 @@ public sealed partial class PublisherDesktopSdk
     {
         if (await NoticesAsync().ConfigureAwait(false) is not { } notices)
         {
-            Answer(id, apiName, Fail, SignedIn ? "the bulletin board is not available" : "not signed in");
+            Answer(id, apiName, PyxoCode.FAIL, SignedIn ? "the bulletin board is not available" : "not signed in");
             return;
         }
 
-        Answer(id, apiName, Succ, "", new JsonObject { ["unread"] = notices.Any(n => !n.Read) ? "true" : "false" });
+        Answer(id, apiName, PyxoCode.SUCC, "", new JsonObject { ["unread"] = notices.Any(n => !n.Read) ? "true" : "false" });
     }
 
     /// <summary>Events, role reports and free logs go to the service's analytics.</summary>
@@ -122,7 +123,7 @@ public sealed partial class PublisherDesktopSdk
     {
         if (!await _start!.ConfigureAwait(false))
         {
-            Answer(id, apiName, Fail, "the SDK's service does not answer");
+            Answer(id, apiName, PyxoCode.FAIL, "the SDK's service does not answer");
             return;
         }
 
@@ -133,6 +134,6 @@ public sealed partial class PublisherDesktopSdk
             s_log.Warning(kind + " " + name + " is not reported (" + reply.Code + ")");
         }
 
-        Answer(id, apiName, reply.Ok ? Succ : Fail, reply.Ok ? "" : reply.Code);
+        Answer(id, apiName, reply.Ok ? PyxoCode.SUCC : PyxoCode.FAIL, reply.Ok ? "" : reply.Code);
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine.Core;
 using Engine.Diagnostics;
+using PyxoSDK;
 
 namespace Game.Sdk.Desktop;
 
@@ -28,9 +29,6 @@ public sealed partial class PublisherDesktopSdk : IDisposable
         "Quib_logCustomEvent", "Quib_openBillBoardPanel", "Quib_loadBillBoardStatus", "tlog", "tlogSetDebug",
         "toast", .. FLogCommands,
     ], StringComparer.Ordinal);
-
-    private const int Succ = 1;
-    private const int Fail = -1;
 
     private static readonly Logger s_log = Log.For("Sdk");
 
@@ -89,7 +87,7 @@ public sealed partial class PublisherDesktopSdk : IDisposable
                 return null;
             case "tlogSetDebug":
                 _tlogDebug = string.Equals(Entry(param, "debug"), "True", StringComparison.OrdinalIgnoreCase);
-                Answer(id, apiName, Succ, "");
+                Answer(id, apiName, PyxoCode.SUCC, "");
                 return null;
             case "toast":
                 var content = Entry(param, "content");
@@ -175,7 +173,7 @@ public sealed partial class PublisherDesktopSdk : IDisposable
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             s_log.Error("SDK command " + apiName + " failed: " + ex.GetType().Name + " " + ex.Message);
-            Answer(id, apiName, Fail, "the SDK failed");
+            Answer(id, apiName, PyxoCode.FAIL, "the SDK failed");
         }
     }
 
@@ -190,7 +188,7 @@ public sealed partial class PublisherDesktopSdk : IDisposable
     {
         if (_connection is null)
         {
-            s_log.Error("the publisher SDK has no backend address ('" + _options.BackendAddress + "')");
+            s_log.Warning("the publisher SDK has no backend address ('" + _options.BackendAddress + "')");
             return false;
         }
 
@@ -232,7 +230,7 @@ public sealed partial class PublisherDesktopSdk : IDisposable
     private async Task AnswerInitAsync(string? id)
     {
         bool ready = await _start!.ConfigureAwait(false);
-        Answer(id, InitCommand, ready ? Succ : Fail, ready ? "" : "the SDK's service does not answer");
+        Answer(id, InitCommand, ready ? PyxoCode.SUCC : PyxoCode.FAIL, ready ? "" : "the SDK's service does not answer");
     }
 
     /// <summary>Sends the answer to the bridge, or keeps it until the bridge has named its receiver.</summary>

@@ -13,7 +13,7 @@ public static class PyxoBuildSettings
     public static bool UseDesktopClient { get; set; } = !OperatingSystem.IsAndroid();
 
     /// <summary>Makes the platform SDK's client for a build without the Android side.</summary>
-    public static Func<PyxoClient> DesktopClient { get; set; } = static () => new PyxoSDKClientUnsupported();
+    public static Func<PyxoClient> DesktopClient { get; set; } = static () => new PyxoSDKClientDesktop();
 
     /// <summary>The client an API instantiation is made over: the desktop client in its place when chosen.</summary>
     internal static PyxoClient MakeClient<TClient>() where TClient : PyxoClient, new() =>
