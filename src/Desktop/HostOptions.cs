@@ -9,7 +9,7 @@ internal sealed class HostOptions
         "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--add-scene NAME] "
         + "[--data-dir DIR] [--input-script FILE] [--check-png FILE] [--server --port N] "
         + "[--headless [--frames N] [--unpaced]] [--join ADDRESS[:PORT] [--headless] [--frames N]] [--window WxH] [--language CODE] [--shot N FILE]... "
-        + "[--ui-audit] [--log-level LEVEL]";
+        + "[--ui-audit] [--log-level LEVEL] [--backend URL] [--service backend [--port N] [--data-dir DIR]]";
 
     /// <summary>The usage line and what each option does, printed by <c>--help</c>.</summary>
     public const string HelpText = Usage + "\n\n"
@@ -34,6 +34,12 @@ internal sealed class HostOptions
         + "                       --input-script, the script's frame N: frames its waits hold do not count)\n"
         + "  --ui-audit           with each picture, write the layout check's findings to FILE.audit.json\n"
         + "  --log-level LEVEL    log lines from this level up: debug, info (default), warning or error\n"
+        + "  --backend URL        use the backend running at URL: the window then starts none of its own (it starts\n"
+        + "                       one on 127.0.0.1 otherwise, port from the stored setting backendPort, 0 = free);\n"
+        + "                       --server talks to URL (or the stored backendUrl) with the dedicated-server credential\n"
+        + "  --service backend    run the backend alone (every route group on one host) on 127.0.0.1; --port N picks\n"
+        + "                       its TCP port (none or 0: a free one), --data-dir its data folder; prints its base\n"
+        + "                       address on standard output and runs until SIGINT/SIGTERM\n"
         + "\n"
         + "Exit codes: 0 done, 1 failed (one error: line says why), 2 bad arguments.";
 
@@ -77,6 +83,15 @@ internal sealed class HostOptions
 
     /// <summary>The language to start in, as its code.</summary>
     public string? Language { get; private set; }
+
+    /// <summary>The running backend to use, as an absolute http(s) address without a closing slash.</summary>
+    public string? Backend { get; private set; }
+
+    /// <summary>The service to run alone (<c>backend</c>), or null for the game.</summary>
+    public string? Service { get; private set; }
+
+    /// <summary>The services <c>--service</c> can run.</summary>
+    public static readonly string[] Services = ["backend"];
 
     /// <summary>Pictures to write on the way: frame number and file.</summary>
     public List<(int Frame, string Path)> Shots { get; } = [];
@@ -136,7 +151,8 @@ internal sealed class HostOptions
             }
 
             if (arg is not ("--frames" or "--screenshot" or "--scene" or "--add-scene" or "--data-dir" or "--input-script"
-                or "--check-png" or "--port" or "--join" or "--window" or "--language" or "--log-level"))
+                or "--check-png" or "--port" or "--join" or "--window" or "--language" or "--log-level" or "--backend"
+                or "--service"))
             {
                 error = $"unknown argument '{arg}'";
                 return false;
@@ -200,13 +216,34 @@ internal sealed class HostOptions
                     options.InputScript = value;
                     break;
                 case "--port":
-                    if (!JoinAddress.TryParsePort(value, out var port))
+                    // A service may ask for any free port with 0; the game server's UDP port is a real one.
+                    if (!(JoinAddress.TryParsePort(value, out var port) || value == "0"))
                     {
                         error = $"--port needs a port number from 1 to 65535, not '{value}'";
                         return false;
                     }
 
                     options.Port = port;
+                    break;
+                case "--backend":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var backend)
+                        || backend.Scheme is not ("http" or "https") || backend.Query.Length > 0
+                        || backend.Fragment.Length > 0 || backend.UserInfo.Length > 0)
+                    {
+                        error = $"--backend needs an http:// or https:// address such as http://127.0.0.1:5080, not '{value}'";
+                        return false;
+                    }
+
+                    options.Backend = value.TrimEnd('/');
+                    break;
+                case "--service":
+                    if (!Services.Contains(value, StringComparer.Ordinal))
+                    {
+                        error = $"--service needs one of {string.Join(", ", Services)}, not '{value}'";
+                        return false;
+                    }
+
+                    options.Service = value;
                     break;
                 case "--join":
                     if (!JoinAddress.TryParse(value, out _, out _))
@@ -235,6 +272,20 @@ internal sealed class HostOptions
         if (Help)
         {
             return string.Empty;
+        }
+
+        if (Service is not null)
+        {
+            return Server || Headless || Join is not null || Backend is not null || Scene is not null || AddScene is not null
+                || Frames is not null || ScreenshotPath is not null || InputScript is not null || CheckPng is not null
+                || Window is not null || Language is not null || Shots.Count > 0 || UiAudit || Unpaced
+                ? "--service runs a service alone: only --port, --data-dir and --log-level go with it"
+                : string.Empty;
+        }
+
+        if (Port == 0)
+        {
+            return "--port needs a port number from 1 to 65535 with --server (0, a free port, is for --service)";
         }
 
         if ((Shots.Count > 0 || Window is not null || UiAudit) && (Server || Headless))

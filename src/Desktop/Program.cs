@@ -54,6 +54,11 @@ internal static class Program
             return 1;
         }
 
+        if (options.Service is not null)
+        {
+            return TryUseDataDir(options) ? BackendStart.RunService(options, assets) : 1;
+        }
+
         var sceneName = options.Scene ?? (options.Server || options.Headless ? DefaultScene : DefaultWindowScene);
         foreach (var name in (string?[])[sceneName, options.AddScene])
         {
@@ -80,18 +85,20 @@ internal static class Program
             return 1;
         }
 
-        if (options.DataDir is { } dataDir)
+        if (!TryUseDataDir(options))
         {
-            try
-            {
-                Directory.CreateDirectory(dataDir);
-                DataPaths.Configure(dataDir);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                HostLog.Error($"data folder {dataDir} cannot be used: {ex.Message}");
-                return 1;
-            }
+            return 1;
+        }
+
+        // The window's own backend starts now, beside the scene's load, and stops when Main is done.
+        using var backend = options.Server || options.Headless ? null : BackendStart.ForWindow(options, assets);
+        if (options.Server)
+        {
+            BackendStart.ForServer(options);
+        }
+        else if (options.Headless)
+        {
+            Game.Backend.BackendEndpoint.Publish(options.Backend);
         }
 
         if (options.Server || options.Headless)
@@ -201,6 +208,26 @@ internal static class Program
             : options.Headless ? RunHeadless(options, world, "local play")
             : RunWindow(options, assets, world, input, script);
         return failures.Finish(code);
+    }
+
+    private static bool TryUseDataDir(HostOptions options)
+    {
+        if (options.DataDir is not { } dataDir)
+        {
+            return true;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            DataPaths.Configure(dataDir);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            HostLog.Error($"data folder {dataDir} cannot be used: {ex.Message}");
+            return false;
+        }
     }
 
     // A scene that plays only on this machine (a showcase, or a launcher that starts local play), refused in one line.

@@ -41,8 +41,9 @@ internal static class AssetFileCheck
         ["settings/TreehouseThemeChallenge"] = typeof(Game.Lobby.Props.Theming.TreehouseModeTheme),
     };
 
-    // Folders whose files other loaders and their tests own (sound table, piece catalogue, fonts, texts, sandbox).
-    private static readonly string[] _elsewhere = ["audio/", "catalogue/", "fonts/", "texts/", "sandbox/"];
+    // Folders whose files other loaders and their tests own (sound table, piece catalogue, fonts, texts, sandbox, the
+    // backend's seed data).
+    private static readonly string[] _elsewhere = ["audio/", "catalogue/", "fonts/", "texts/", "sandbox/", "services/"];
 
     /// <summary>Each failing file, as "file: reason", in file order.</summary>
     public static List<string> Run(string root)

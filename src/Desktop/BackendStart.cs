@@ -1,0 +1,175 @@
+using System.Data.Common;
+using System.Runtime.InteropServices;
+using Engine.Diagnostics;
+using Engine.Storage;
+using Game.Backend;
+using Services;
+using Services.Hosting;
+using Services.Store;
+
+namespace Desktop;
+
+/// <summary>
+/// Which backend a run uses, and where the game learns it (<see cref="BackendEndpoint"/>): the window starts its
+/// own on 127.0.0.1 off the main thread unless <c>--backend URL</c> names one; <c>--server</c> starts none and talks
+/// to <c>--backend URL</c> or the stored <c>backendUrl</c> with the dedicated-server credential; <c>--service
+/// backend</c> runs it alone.
+/// </summary>
+internal static class BackendStart
+{
+    /// <summary>Stored setting: the window's own backend's TCP port (0: a free one).</summary>
+    public const string PortSetting = "backendPort";
+
+    /// <summary>Stored setting: the backend a dedicated server talks to without <c>--backend</c>.</summary>
+    public const string UrlSetting = "backendUrl";
+
+    private static readonly Logger _log = Log.For("Backend");
+
+    /// <summary><c>--service backend</c>: the host alone until SIGINT or SIGTERM; its base address on standard output.</summary>
+    public static int RunService(HostOptions options, string assets)
+    {
+        using var stop = new ManualResetEventSlim();
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Set();
+        }
+
+        // Caught before the address is printed: a stop sent on seeing it is always a clean stop.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        if (!TryStart(DataPaths.PersistentDataPath, assets, options.Port ?? 0, out var host, out var error))
+        {
+            HostLog.Error("the backend could not start: " + error);
+            return 1;
+        }
+
+        HostLog.Result(host!.BaseAddress);
+        HostLog.Info($"backend: store: {host.StartReport}");
+        HostLog.Info($"backend: listening on {host.BaseAddress} ({host.Dialect} store) until SIGINT/SIGTERM");
+        stop.WaitHandle.WaitOne();
+        host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        HostLog.Info("backend: stopped cleanly");
+        return 0;
+    }
+
+    /// <summary>
+    /// The window's backend: the one <c>--backend</c> names, else its own, started on a worker thread so the first
+    /// frame waits for nothing. Dispose the result when the window has closed.
+    /// </summary>
+    public static EmbeddedBackend? ForWindow(HostOptions options, string assets)
+    {
+        if (options.Backend is { } url)
+        {
+            _log.Info("using the backend at " + url);
+            BackendEndpoint.Publish(url);
+            return null;
+        }
+
+        var port = StoredSettings.Default.GetInt(PortSetting, 0);
+        if (port is < 0 or > 65535)
+        {
+            _log.Warning($"stored {PortSetting} {port} is no port: taking a free one");
+            port = 0;
+        }
+
+        return new EmbeddedBackend(Task.Run(() => StartEmbedded(DataPaths.PersistentDataPath, assets, port)));
+    }
+
+    /// <summary>The dedicated server's backend: <c>--backend</c>, else the stored <c>backendUrl</c>, else none.</summary>
+    public static void ForServer(HostOptions options)
+    {
+        var url = options.Backend ?? StoredSettings.Default.GetString(UrlSetting).TrimEnd('/');
+        if (url.Length == 0)
+        {
+            _log.Info($"server: no backend (give --backend URL or store {UrlSetting})");
+            BackendEndpoint.Publish(null);
+            return;
+        }
+
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
+            _log.Warning($"server: stored {UrlSetting} is no http(s) address: no backend");
+            BackendEndpoint.Publish(null);
+            return;
+        }
+
+        // The credential comes from the server's own data folder, as the backend's settings file there holds it.
+        var credential = BackendSettings.ReadServerCredential(DataPaths.PersistentDataPath);
+        _log.Info("server: using the backend at " + url + (credential is null
+            ? " without the server credential (none in " + BackendSettings.FolderName + "/" + BackendSettings.FileName + ")"
+            : " with the server credential"));
+        BackendEndpoint.Publish(url, credential?.HeaderValue);
+    }
+
+    private static BackendHost? StartEmbedded(string dataDir, string assets, int port)
+    {
+        if (!TryStart(dataDir, assets, port, out var host, out var error) && port != 0)
+        {
+            _log.Warning($"the backend could not take port {port} ({error}): taking a free one");
+            TryStart(dataDir, assets, 0, out host, out error);
+        }
+
+        if (host is null)
+        {
+            _log.Error("the backend could not start: " + error);
+            BackendEndpoint.Publish(null);
+            return null;
+        }
+
+        _log.Info($"store: {host.StartReport}");
+        _log.Info($"listening on {host.BaseAddress} ({host.Dialect} store)");
+        BackendEndpoint.Publish(host.BaseAddress);
+        return host;
+    }
+
+    private static bool TryStart(string dataDir, string assets, int port, out BackendHost? host, out string error)
+    {
+        try
+        {
+            host = BackendHost.StartAsync(new BackendOptions { DataDir = dataDir, AssetsDir = assets, Port = port })
+                .GetAwaiter().GetResult();
+            error = "";
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException
+                                       or StoreMigrationException or InvalidOperationException
+                                       or InvalidDataException)
+        {
+            host = null;
+            error = ex.Message;
+            return false;
+        }
+    }
+}
+
+/// <summary>The window's own backend, starting or running; disposing it stops it.</summary>
+internal sealed class EmbeddedBackend : IDisposable
+{
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
+
+    private readonly Task<BackendHost?> _start;
+
+    public EmbeddedBackend(Task<BackendHost?> start) => _start = start;
+
+    public void Dispose()
+    {
+        // A window closed while its backend still starts waits for the start, then stops it; never for ever.
+        try
+        {
+            StopAsync().WaitAsync(StopWait).GetAwaiter().GetResult();
+        }
+        catch (TimeoutException)
+        {
+            Log.For("Backend").Warning($"the backend did not stop within {StopWait.TotalSeconds:F0} s");
+        }
+    }
+
+    private async Task StopAsync()
+    {
+        if (await _start.ConfigureAwait(false) is { } host)
+        {
+            await host.DisposeAsync().ConfigureAwait(false);
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using System.Net;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Authentication;
+using Microsoft.AspNetCore.Authentication.JwtBearer;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Services.Config;
+using Services.Hosting;
+using Services.Publisher;
+using Services.Store;
+
+namespace Services;
+
+/// <summary>
+/// The backend: one HTTP host on 127.0.0.1 with a route group per service (<c>/publisher</c> …), over one store.
+/// Starting it readies the settings (fresh keys on the first start), brings the store's schema up to date and seeds
+/// an empty store before the first request is taken.
+/// </summary>
+public sealed class BackendHost : IAsyncDisposable
+{
+    /// <summary>Largest request body any route takes; a group may take less.</summary>
+    public const long MaxBodyBytes = 1024 * 1024;
+
+    private readonly WebApplication _app;
+    private readonly BackendStore _store;
+
+    private BackendHost(WebApplication app, BackendStore store, string baseAddress, StoreMigrator.Report report)
+    {
+        _app = app;
+        _store = store;
+        BaseAddress = baseAddress;
+        StartReport = report;
+    }
+
+    /// <summary>Where the host answers: <c>http://127.0.0.1:PORT</c>, without a closing slash.</summary>
+    public string BaseAddress { get; }
+
+    /// <summary>The migrations and seed files this start ran.</summary>
+    public StoreMigrator.Report StartReport { get; }
+
+    public StoreDialect Dialect => _store.Dialect;
+
+    /// <summary>Every route group, by name, with its path under the base address.</summary>
+    public static IReadOnlyDictionary<string, string> Groups { get; } = new Dictionary<string, string>
+    {
+        [PublisherGroup.GroupName] = PublisherRoutes.Path,
+    };
+
+    /// <summary>Starts the host; it answers requests once this returns.</summary>
+    /// <exception cref="InvalidDataException">The settings file or a seed file is malformed.</exception>
+    /// <exception cref="StoreMigrationException">A schema step failed; the store keeps its old schema.</exception>
+    /// <exception cref="IOException">The port is taken, or the data folder cannot be written.</exception>
+    public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancellation = default)
+    {
+        var folder = BackendSettings.PrepareFolder(options.DataDir);
+        var settingsPath = BackendSettings.Ensure(folder);
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            ContentRootPath = folder,
+            EnvironmentName = "Production",
+        });
+        // The settings file alone: no environment variables, no appsettings.json from wherever the process stands.
+        builder.Configuration.Sources.Clear();
+        builder.Configuration.AddJsonFile(settingsPath, optional: false, reloadOnChange: false);
+        var configuration = builder.Configuration;
+
+        var postgres = BackendSettings.PostgresConnection(configuration);
+        var store = postgres is null
+            ? BackendStore.OpenSqlite(Path.Combine(folder, BackendStore.SqliteFileName))
+            : BackendStore.OpenPostgres(postgres);
+        try
+        {
+            IStoreGroup[] storeGroups = [new PublisherGroup(), .. options.ExtraStoreGroups];
+            var migrated = await StoreMigrator.MigrateAsync(store, storeGroups, options.Clock).ConfigureAwait(false);
+            var seeded = await StoreMigrator.SeedAsync(store, storeGroups,
+                Path.Combine(options.AssetsDir, "services", "seed"), options.Clock).ConfigureAwait(false);
+
+            Configure(builder, options, store);
+            var app = builder.Build();
+            MapRoutes(app);
+            await app.StartAsync(cancellation).ConfigureAwait(false);
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
+                .Addresses.First().TrimEnd('/');
+            return new BackendHost(app, store, address, new StoreMigrator.Report(migrated, seeded));
+        }
+        catch
+        {
+            await store.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    /// <summary>Stops taking requests, lets those under way finish (up to 5 s) and closes the store.</summary>
+    public async Task StopAsync()
+    {
+        using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        await _app.StopAsync(grace.Token).ConfigureAwait(false);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+        await _store.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private static void Configure(WebApplicationBuilder builder, BackendOptions options, BackendStore store)
+    {
+        var configuration = builder.Configuration;
+        builder.Logging.ClearProviders();
+        builder.Logging.AddProvider(new EngineLoggerProvider());
+        builder.WebHost.UseKestrel(kestrel =>
+        {
+            kestrel.Listen(IPAddress.Loopback, options.Port);
+            kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
+            kestrel.AddServerHeader = false;
+        });
+
+        var services = builder.Services;
+        // Authentication asks for data protection, which nothing here uses (no cookies): keep its keys in memory
+        // rather than in the user's home folder.
+        services.AddSingleton<Microsoft.AspNetCore.DataProtection.IDataProtectionProvider>(
+            new Microsoft.AspNetCore.DataProtection.EphemeralDataProtectionProvider());
+        services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
+        services.AddSingleton(store);
+        services.AddSingleton(options.Clock);
+
+        var tokens = new SessionTokens(Convert.FromBase64String(configuration[BackendSettings.SigningKey]!), options.Clock);
+        services.AddSingleton(tokens);
+        var refreshDays = configuration.GetValue("Publisher:RefreshDays", 30);
+        services.AddSingleton(new PublisherAccounts(store, tokens, options.Clock, TimeSpan.FromDays(refreshDays)));
+        services.AddSingleton(new PublisherNotices(store, options.Clock));
+        services.AddSingleton(new ServerCredential(configuration[BackendSettings.ServerKeyIdKey]!,
+            configuration[BackendSettings.ServerSecretKey]!));
+
+        const string CallerScheme = "caller";
+        services.AddAuthentication(CallerScheme)
+            .AddPolicyScheme(CallerScheme, "session token or server credential", policy =>
+                policy.ForwardDefaultSelector = context =>
+                    context.Request.Headers.Authorization.ToString().StartsWith(ServerCredential.Scheme + " ", StringComparison.Ordinal)
+                        ? ServerCredential.Scheme
+                        : JwtBearerDefaults.AuthenticationScheme)
+            .AddScheme<AuthenticationSchemeOptions, ServerCredentialHandler>(ServerCredential.Scheme, null)
+            .AddJwtBearer(jwt =>
+            {
+                jwt.MapInboundClaims = false;
+                jwt.TokenValidationParameters = tokens.Validation;
+                jwt.Events = new JwtBearerEvents
+                {
+                    // A session ended by logout takes its unexpired tokens with it.
+                    OnTokenValidated = async context =>
+                    {
+                        var uid = context.Principal?.FindFirst("sub")?.Value;
+                        var session = context.Principal?.FindFirst(SessionTokens.SessionClaim)?.Value;
+                        if (uid is null || session is null
+                            || !await context.HttpContext.RequestServices.GetRequiredService<PublisherAccounts>()
+                                .IsSessionOpenAsync(uid, session))
+                        {
+                            context.Fail("the session has ended");
+                        }
+                    },
+                };
+            });
+        services.AddAuthorization(authorization =>
+        {
+            authorization.AddPolicy(Caller.SessionPolicy, policy => policy
+                .AddAuthenticationSchemes(JwtBearerDefaults.AuthenticationScheme)
+                .RequireAuthenticatedUser()
+                .RequireClaim("sub"));
+            authorization.AddPolicy(Caller.ServerPolicy, policy => policy
+                .AddAuthenticationSchemes(ServerCredential.Scheme)
+                .RequireRole(Caller.ServerRole));
+        });
+
+        services.AddRateLimiter(limiter =>
+        {
+            limiter.OnRejected = (context, _) => new ValueTask(RequestPipeline.WriteAsync(context.HttpContext,
+                StatusCodes.Status429TooManyRequests, "rate_limited", "too many requests from this address; wait a minute"));
+            AddPerAddressLimit(limiter, PublisherRoutes.SignInLimit, configuration.GetValue("Limits:AuthPerMinute", 120));
+            AddPerAddressLimit(limiter, PublisherRoutes.AnalyticsLimit,
+                configuration.GetValue("Limits:AnalyticsPerMinute", 600));
+        });
+
+        services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
+    }
+
+    private static void AddPerAddressLimit(RateLimiterOptions limiter, string policy, int perMinute) =>
+        limiter.AddPolicy(policy, context => RateLimitPartition.GetFixedWindowLimiter(
+            context.Connection.RemoteIpAddress?.ToString() ?? "",
+            _ => new FixedWindowRateLimiterOptions
+            {
+                PermitLimit = Math.Max(1, perMinute),
+                Window = TimeSpan.FromMinutes(1),
+                QueueLimit = 0,
+            }));
+
+    private static void MapRoutes(WebApplication app)
+    {
+        app.UseRequestLog();
+        app.UseJsonErrors();
+        app.UseRouting();
+        app.UseAuthentication();
+        app.UseAuthorization();
+        app.UseRateLimiter();
+        app.MapHealthAndConfig();
+        app.MapPublisher();
+    }
+}

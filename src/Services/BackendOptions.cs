@@ -1,0 +1,21 @@
+using Services.Store;
+
+namespace Services;
+
+/// <summary>Where and how a backend host runs.</summary>
+public sealed class BackendOptions
+{
+    /// <summary>The data folder; the backend keeps its files in its <c>services</c> folder.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>The game's <c>assets</c> folder, whose <c>services/seed</c> files fill an empty store.</summary>
+    public required string AssetsDir { get; init; }
+
+    /// <summary>The TCP port on 127.0.0.1; 0 takes a free one.</summary>
+    public int Port { get; init; }
+
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Store groups beyond the built-in ones (tests add a group whose steps they control).</summary>
+    internal IReadOnlyList<IStoreGroup> ExtraStoreGroups { get; init; } = [];
+}

@@ -1,0 +1,38 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
+using Services.Hosting;
+
+namespace Services.Config;
+
+/// <summary>
+/// <c>/health</c> (whether the host and its store answer, and who the caller counts as) and <c>/config</c> (what a
+/// client needs to start: every group's address and the per-install values it holds; never a secret).
+/// </summary>
+internal static class ConfigRoutes
+{
+    public static void MapHealthAndConfig(this WebApplication app)
+    {
+        app.MapHealthChecks("/health", new HealthCheckOptions
+        {
+            ResponseWriter = (context, report) => context.Response.WriteAsJsonAsync(new
+            {
+                status = report.Status == HealthStatus.Healthy ? "ok" : "unhealthy",
+                caller = Caller.Kind(context),
+            }),
+        });
+
+        app.MapGet("/config", (HttpContext context, IConfiguration configuration) =>
+        {
+            var baseAddress = context.Request.Scheme + "://" + context.Request.Host.Value;
+            return Results.Json(new
+            {
+                groups = BackendHost.Groups.ToDictionary(g => g.Key, g => baseAddress + g.Value, StringComparer.Ordinal),
+                publisherAppId = configuration[BackendSettings.AppIdKey],
+            });
+        });
+    }
+}
