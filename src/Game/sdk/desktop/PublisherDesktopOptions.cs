@@ -5,8 +5,14 @@ namespace Game.Sdk.Desktop;
 /// <summary>Where the desktop publisher SDK finds its service, its file and its screens.</summary>
 public sealed class PublisherDesktopOptions
 {
-    /// <summary>The backend's base address (http://host:port); empty when none is known, and the start fails.</summary>
+    /// <summary>
+    /// The backend's base address (http://host:port), or empty to wait for <see cref="BackendKnown"/>; with neither
+    /// the start fails.
+    /// </summary>
     public required string BackendAddress { get; init; }
+
+    /// <summary>Completes with the base address once the host knows it (null: there is none).</summary>
+    public Task<string?>? BackendKnown { get; init; }
 
     /// <summary>The data folder that holds the SDK's own file.</summary>
     public required string DataFolder { get; init; }

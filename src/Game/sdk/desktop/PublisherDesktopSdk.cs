@@ -32,8 +32,11 @@ public sealed partial class PublisherDesktopSdk : IDisposable
 
     private static readonly Logger s_log = Log.For("Sdk");
 
+    // How long the start waits for the host to learn where its backend answers.
+    private static readonly TimeSpan s_backendWait = TimeSpan.FromSeconds(15);
+
     private readonly PublisherDesktopOptions _options;
-    private readonly PublisherConnection? _connection;
+    private PublisherConnection? _connection;
     private readonly PublisherSdkFile _file;
     private readonly MessagePoster _poster;
     private readonly object _lock = new();
@@ -51,10 +54,6 @@ public sealed partial class PublisherDesktopSdk : IDisposable
         _options = options;
         _poster = new MessagePoster(options.World);
         _file = new PublisherSdkFile(options.DataFolder);
-        if (Uri.TryCreate(options.BackendAddress, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
-        {
-            _connection = new PublisherConnection(options.BackendAddress);
-        }
     }
 
     public static bool IsSupported(string apiName) => s_supported.Contains(apiName);
@@ -186,11 +185,20 @@ public sealed partial class PublisherDesktopSdk : IDisposable
 
     private async Task<bool> StartAsync()
     {
-        if (_connection is null)
+        var address = _options.BackendAddress;
+        if (address.Length == 0 && _options.BackendKnown is { } known)
         {
-            s_log.Warning("the publisher SDK has no backend address ('" + _options.BackendAddress + "')");
+            var waited = await Task.WhenAny(known, Task.Delay(s_backendWait)).ConfigureAwait(false);
+            address = waited == known ? await known.ConfigureAwait(false) ?? "" : "";
+        }
+
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
+            s_log.Warning("the publisher SDK has no backend address ('" + address + "')");
             return false;
         }
+
+        _connection = new PublisherConnection(address);
 
         var health = await _connection.HealthAsync().ConfigureAwait(false);
         for (var attempt = 1; !health.Ok && attempt < 3; attempt++)

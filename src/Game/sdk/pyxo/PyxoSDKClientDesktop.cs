@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Storage;
+using Game.Backend;
 using Game.Core;
 using Game.Sdk.Desktop;
 
@@ -9,14 +10,10 @@ namespace PyxoSDK;
 /// The platform SDK's client on the desktop, where no Android side exists: the publisher SDK's stand-in
 /// (<see cref="PublisherDesktopSdk"/>) answers the commands against the backend's publisher group, and its callbacks
 /// come back as engine messages to the bridge's receiving object. The stand-in is made at the first command, in the
-/// world current then; its backend address is the stored setting <see cref="BackendUrlKey"/> unless
-/// <see cref="BackendAddress"/> names one.
+/// world current then; it talks to the backend the host published (<see cref="BackendEndpoint"/>).
 /// </summary>
 public sealed class PyxoSDKClientDesktop : PyxoClient
 {
-    /// <summary>The stored setting holding the backend's base address.</summary>
-    public const string BackendUrlKey = "backendUrl";
-
     private readonly Func<PublisherDesktopOptions> _options;
     private PublisherDesktopSdk? _sdk;
 
@@ -31,9 +28,6 @@ public sealed class PyxoSDKClientDesktop : PyxoClient
         ArgumentNullException.ThrowIfNull(options);
         _options = options;
     }
-
-    /// <summary>The backend's base address the host started or was given; empty to read the stored setting.</summary>
-    public static string BackendAddress { get; set; } = "";
 
     /// <summary>Makes the SDK's screens for a world: drawn in the window, scripted (cancelling) without one.</summary>
     public static Func<World, PublisherScreens> ScreensFactory { get; set; } = static _ => new ScriptedPublisherScreens();
@@ -60,7 +54,8 @@ public sealed class PyxoSDKClientDesktop : PyxoClient
         var world = World.Current;
         return new PublisherDesktopOptions
         {
-            BackendAddress = BackendAddress.Length > 0 ? BackendAddress : StoredValues.Store.GetString(BackendUrlKey),
+            BackendAddress = BackendEndpoint.BaseAddress ?? "",
+            BackendKnown = BackendEndpoint.WhenKnown,
             DataFolder = DataPaths.PersistentDataPath,
             Version = GameSettings.GetInstance().VersionNumber,
             World = world,
