@@ -139,6 +139,12 @@ internal static class Program
 
         // Only a window asks for the privacy agreement at the boot's login; the server and headless runs sign in at once.
         Game.Ui.UILoginWindow.ShowsAtBoot = !options.Server && !options.Headless;
+        if (!options.Server && !options.Headless)
+        {
+            // The publisher SDK's screens draw in the window; without one its scripted screens answer them.
+            PyxoSDK.PyxoSDKClientDesktop.ScreensFactory = static w => new Game.Sdk.Desktop.DrawnPublisherScreens(w);
+        }
+
         var failures = SceneFailures.Watch(world);
         try
         {

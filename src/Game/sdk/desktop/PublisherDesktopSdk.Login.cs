@@ -144,9 +144,22 @@ public sealed partial class PublisherDesktopSdk
 
         var refresh = session?.RefreshToken ?? _file.RefreshToken;
         _file.Forget(forgetName);
-        if (refresh.Length > 0 && _connection is not null)
+        if (refresh.Length > 0 && await _start!.ConfigureAwait(false) && _connection is not null)
         {
-            var reply = await _connection.LogoutAsync(refresh, session?.Token).ConfigureAwait(false);
+            var token = session?.Token;
+            if (token is null)
+            {
+                // Signed in by an earlier run: the revocation needs this account's access token first.
+                var renewed = await _connection.RefreshAsync(refresh).ConfigureAwait(false);
+                if (SessionOf(renewed) is not { } fresh)
+                {
+                    return;
+                }
+
+                (token, refresh) = (fresh.Token, fresh.RefreshToken);
+            }
+
+            var reply = await _connection.LogoutAsync(refresh, token).ConfigureAwait(false);
             if (!reply.Ok)
             {
                 s_log.Warning("the service did not revoke the sign-in (" + reply.Code + "); it is forgotten here");

@@ -43,6 +43,7 @@ public sealed partial class PublisherDesktopSdk : IDisposable
     private readonly List<string> _pending = [];
     private (string Object, string Method)? _receiver;
     private Task<bool>? _start;
+    private Task _chain = Task.CompletedTask;
     private JsonObject _platform = new() { ["pyxopid"] = "" };
     private string? _loginCallbackId;
     private string _oauthData = "";
@@ -100,7 +101,9 @@ public sealed partial class PublisherDesktopSdk : IDisposable
             return null;
         }
 
-        _ = RunAsync(apiName, id, param);
+        // One command after another, in the order sent: a logout then a login signs out before signing in.
+        lock (_lock)
+            _chain = _chain.ContinueWith(_ => RunAsync(apiName, id, param), TaskScheduler.Default).Unwrap();
         return null;
     }
 

@@ -14,7 +14,7 @@ namespace Game.Tablet;
 /// </summary>
 public class MainMenuOnlineIndicator : Behaviour, IGameEventListener
 {
-    public static readonly Color GreyText = new(0.5f, 0.5f, 0.5f, 1f);
+    public static readonly Color GreyText = new(0.56f, 0.56f, 0.56f, 1f);
 
     public Text? playOnlineText;
     public Collider2D? playOnlineCollider;
