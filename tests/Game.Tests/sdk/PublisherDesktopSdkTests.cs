@@ -8,93 +8,15 @@ namespace Game.Tests.Sdk;
 
 public sealed class PublisherDesktopSdkTests : IDisposable
 {
-    private const string Receiver = "PyxoBackObj:Tests.Receiver";
-
     private readonly string _data = Directory.CreateTempSubdirectory("publisher-sdk-").FullName;
     private readonly FakePublisherService _service = new();
     private readonly List<IDisposable> _owned = [];
 
-    public sealed class CallbackReceiver : Behaviour
+    private SdkHarness Start(ScriptedPublisherScreens? screens = null, bool named = true)
     {
-        public List<JsonObject> Answers { get; } = [];
-
-        public void OnCallbackPyxo(string text) => Answers.Add((JsonObject)JsonNode.Parse(text)!);
-    }
-
-    private sealed class Harness(World world, PublisherDesktopSdk sdk, ScriptedPublisherScreens screens,
-        CallbackReceiver receiver)
-    {
-        private int _ids;
-
-        public PublisherDesktopSdk Sdk => sdk;
-
-        public ScriptedPublisherScreens Screens => screens;
-
-        public string Send(string api, JsonObject? param = null)
-        {
-            var id = "id" + ++_ids;
-            param ??= [];
-            param["_id_"] = id;
-            sdk.Invoke(api, param.ToJsonString());
-            return id;
-        }
-
-        public JsonObject Next(string id, int after = 0)
-        {
-            for (var i = 0; i < 3000; i++)
-            {
-                world.Step(1f / 60);
-                var answers = receiver.Answers.Where(a => a["_id_"]!.GetValue<string>() == id).ToList();
-                if (answers.Count > after)
-                {
-                    return answers[after];
-                }
-
-                Thread.Sleep(TimeSpan.FromMilliseconds(2));
-            }
-
-            throw new Xunit.Sdk.XunitException("no answer for " + id);
-        }
-
-        public int Frames(string id, out JsonObject answer)
-        {
-            for (var frame = 1; frame < 3000; frame++)
-            {
-                world.Step(1f / 60);
-                if (receiver.Answers.FirstOrDefault(a => a["_id_"]!.GetValue<string>() == id) is { } found)
-                {
-                    answer = found;
-                    return frame;
-                }
-
-                Thread.Sleep(TimeSpan.FromMilliseconds(2));
-            }
-
-            throw new Xunit.Sdk.XunitException("no answer for " + id);
-        }
-    }
-
-    private Harness Start(ScriptedPublisherScreens? screens = null, string? address = null, bool named = true)
-    {
-        var world = new World(new Engine.Scenes.AssetDatabase(null));
-        var receiver = new GameObject(Receiver).AddComponent<CallbackReceiver>();
-        screens ??= new ScriptedPublisherScreens();
-        var sdk = new PublisherDesktopSdk(new PublisherDesktopOptions
-        {
-            BackendAddress = address ?? _service.BaseAddress,
-            DataFolder = _data,
-            Version = "0.0.1",
-            World = world,
-            Screens = screens,
-        });
-        _owned.Add(sdk);
-        _owned.Add(world);
-        if (named)
-        {
-            sdk.SetCallbackDefault("OnCallbackPyxo", Receiver);
-        }
-
-        return new Harness(world, sdk, screens, receiver);
+        var harness = new SdkHarness(_service.BaseAddress, _data, screens, named);
+        _owned.Add(harness);
+        return harness;
     }
 
     public void Dispose()
@@ -108,7 +30,7 @@ public sealed class PublisherDesktopSdkTests : IDisposable
         Directory.Delete(_data, true);
     }
 
-    private static int Code(JsonObject answer) => answer["code"]!.GetValue<int>();
+    private static int Code(JsonObject answer) => SdkHarness.Code(answer);
 
     private static ScriptedPublisherScreens Script(params PublisherLoginChoice[] choices) =>
         new ScriptedPublisherScreens().Choose(choices);
@@ -258,7 +180,7 @@ public sealed class PublisherDesktopSdkTests : IDisposable
             Thread.Sleep(TimeSpan.FromMilliseconds(5));
         }
 
-        sdk.Sdk.SetCallbackDefault("OnCallbackPyxo", Receiver);
+        sdk.Sdk.SetCallbackDefault("OnCallbackPyxo", SdkHarness.Receiver);
         Assert.Equal(1, Code(sdk.Next(id)));
         var kinds = _service.Requests.Where(r => r.Route.EndsWith("/analytics"))
             .Select(r => r.Body!["kind"] + ":" + r.Body["name"]).Order().ToList();

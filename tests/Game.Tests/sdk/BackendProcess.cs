@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Game.Tests.Sdk;
+
+/// <summary>
+/// The real backend as a user runs it, <c>Desktop --service backend --data-dir D</c>, on a free loopback port; its
+/// base address is the first line it prints.
+/// </summary>
+internal sealed class BackendProcess : IDisposable
+{
+    private readonly Process _process;
+
+    public BackendProcess(string dataDir)
+    {
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Platformer.slnx")))
+        {
+            root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("no repository above the tests");
+        }
+
+        var desktop = Path.Combine(root, "src", "Desktop", "bin", "Debug", "net10.0", "Desktop.dll");
+        Assert.True(File.Exists(desktop), "build src/Desktop first: no " + desktop);
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+            WorkingDirectory = root,
+        };
+        foreach (var arg in new[] { desktop, "--service", "backend", "--data-dir", dataDir })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        _process = Process.Start(info) ?? throw new InvalidOperationException("the backend did not start");
+        _process.ErrorDataReceived += (_, _) => { };
+        _process.BeginErrorReadLine();
+        var line = _process.StandardOutput.ReadLine();
+        Assert.True(line is not null && line.StartsWith("http://127.0.0.1:", StringComparison.Ordinal),
+            "the backend printed no address but '" + line + "'");
+        BaseAddress = line.Trim();
+    }
+
+    public string BaseAddress { get; }
+
+    /// <summary>Stops the service at once, as a crash or a pulled plug would.</summary>
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            _process.WaitForExit();
+        }
+
+        _process.Dispose();
+    }
+}
