@@ -192,7 +192,8 @@ public partial class PyxoEntity
 
     public static implicit operator string?(PyxoEntity? entity) => entity?.toJson();
 
-    public static implicit operator PyxoEntity(string? json) => new(json);
+    // Explicit, so that an entity handed to the constructors picks the copy over its own text.
+    public static explicit operator PyxoEntity(string? json) => new(json);
 
     /// <summary>The text form of a property value or object entry: entities as JSON, lists as JSON arrays.</summary>
     internal static string? TextOf(object? value) => value switch
