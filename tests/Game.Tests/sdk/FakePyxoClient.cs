@@ -48,3 +48,12 @@ public class FakePyxoClient : PyxoClient
 
 /// <summary>A second client type, for an API instantiation of its own.</summary>
 public sealed class OtherFakePyxoClient : FakePyxoClient;
+
+/// <summary>The bridge's own log lines among those captured (other tests may log meanwhile).</summary>
+internal static class BridgeLog
+{
+    public static List<(Engine.Diagnostics.LogLevel Level, string Text)> Lines(Core.LogCapture log) =>
+        log.Lines.Where(l => l.Text.StartsWith(PyxoUtil.LogTag, StringComparison.Ordinal)
+                             || l.Text.TrimStart('\n').StartsWith("PyxoJson", StringComparison.Ordinal)
+                             || l.Text.StartsWith("SDK command", StringComparison.Ordinal)).ToList();
+}

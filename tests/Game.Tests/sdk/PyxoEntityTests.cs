@@ -162,7 +162,7 @@ public class PyxoEntityTests
         var r = new Record("{\"names\":\"secret-token\"}");
         Assert.Null(r.names);
         Assert.Null(r.get("names"));
-        var line = Assert.Single(log.Lines).Text;
+        var line = Assert.Single(BridgeLog.Lines(log)).Text;
         Assert.StartsWith("PyxoJson SetValue(Record.names, 14 chars) err: ", line, StringComparison.Ordinal);
         Assert.DoesNotContain("secret", line, StringComparison.Ordinal);
     }
@@ -287,6 +287,6 @@ public class PyxoEntityTests
         p.putObj("self", p);
         var json = p.toJson();
         Assert.Equal(64, json.Count(c => c == '{') - 1);
-        Assert.Single(log.Lines);
+        Assert.Single(BridgeLog.Lines(log));
     }
 }

@@ -134,7 +134,7 @@ public sealed class PyxoInvokerTests : IDisposable
         }
 
         Assert.Single(_calls);
-        Assert.Empty(log.Lines);
+        Assert.Empty(BridgeLog.Lines(log));
     }
 
     [Theory]
@@ -182,7 +182,7 @@ public sealed class PyxoInvokerTests : IDisposable
         _invoker.onCallback(FakePyxoClient.Result(id, 1, padding));
         Assert.Empty(_calls);
         Assert.Equal([id], _invoker.PendingIds);
-        Assert.Matches("^\\[PyxoSDK\\] callback of 10486[0-9]{2} bytes dropped: more than 1 MiB$", Assert.Single(log.Lines).Text);
+        Assert.Matches("^\\[PyxoSDK\\] callback of 10486[0-9]{2} bytes dropped: more than 1 MiB$", Assert.Single(BridgeLog.Lines(log)).Text);
 
         var justUnder = ",\"pad\":\"" + new string('x', PyxoInvoker.MaxCallbackBytes - 100) + "\"";
         _invoker.onCallback(FakePyxoClient.Result(id, 1, justUnder));
@@ -212,7 +212,7 @@ public sealed class PyxoInvokerTests : IDisposable
         Assert.Null(invoker.invoke("Quib_openSupport", null, Record));
         Assert.Equal((PyxoCode.FAIL, "Quib_openSupport is not supported", (string?)null), Assert.Single(_calls));
         Assert.Empty(invoker.PendingIds);
-        Assert.Equal("SDK command Quib_openSupport is not supported here", Assert.Single(log.Lines).Text);
+        Assert.Equal("SDK command Quib_openSupport is not supported here", Assert.Single(BridgeLog.Lines(log)).Text);
     }
 
     [Theory]

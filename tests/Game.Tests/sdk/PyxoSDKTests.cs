@@ -54,7 +54,7 @@ public sealed class PyxoSDKTests : IDisposable
         var id = _client.LastId;
         using var log = new LogCapture(LogLevel.Debug);
         PyxoSDK.PyxoSDK.PyxoCallbackHolder.Instance!.OnCallbackPyxo("{\"_id_\":\"" + id + "\",\"token\":\"secret}");
-        var line = Assert.Single(log.Lines);
+        var line = Assert.Single(BridgeLog.Lines(log));
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Matches("^\\[PyxoSDK\\] callback of [0-9]+ chars not read: JSON Parse: Quotation marks seems to be messed up\\.$",
             line.Text);
@@ -116,7 +116,7 @@ public sealed class PyxoSDKTests : IDisposable
         Assert.Null(PyxoSDKApi<MissingAndroidClient>.invoke("login", Record));
         Assert.False(PyxoSDKApi<MissingAndroidClient>.isSupport("login"));
         Assert.False(PyxoSDKApi<MissingAndroidClient>.setCallbackDefault(_ => { }, "obj"));
-        var line = Assert.Single(log.Lines);
+        var line = Assert.Single(BridgeLog.Lines(log));
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.StartsWith("[PyxoSDK] Android class not found: " + PyxoBuildSettings.AndroidBridgeClassName + "\n",
             line.Text, StringComparison.Ordinal);

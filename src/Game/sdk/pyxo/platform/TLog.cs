@@ -7,7 +7,8 @@ public static class TLog
 {
     public static void SendLog(int code) => SendLog(code, "", null);
 
-    /// <summary>Sends "tlog" with the code and the value; the result goes to <paramref name="back"/> when given.</summary>
+    /// <summary>Sends "tlog" with the code and the value; the result goes to <paramref name="back"/> if given.
+    /// </summary>
     public static void SendLog(int code, string? value, PyxoBack? back)
     {
         var param = new PyxoParam();
