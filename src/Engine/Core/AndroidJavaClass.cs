@@ -7,7 +7,9 @@ namespace Engine.Core;
 /// </summary>
 public class AndroidJavaClass
 {
-    /// <summary>Loads the Android-side class; throws <see cref="PlatformNotSupportedException"/> without an Android runtime.</summary>
+    /// <summary>
+    /// Loads the Android-side class; throws <see cref="PlatformNotSupportedException"/> without an Android runtime.
+    /// </summary>
     public AndroidJavaClass(string className) =>
         throw new PlatformNotSupportedException("No Android runtime here to load " + className + " from.");
 

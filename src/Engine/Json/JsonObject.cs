@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Engine.Json;
 
-/// <summary>A JSON object: members in the order they were first set; setting a present name replaces it in place.</summary>
+/// <summary>A JSON object: members in the order first set; setting a present name replaces it where it stands.</summary>
 public sealed class JsonObject : JsonNode
 {
     private readonly OrderedDictionary<string, JsonNode> _members = new(StringComparer.Ordinal);

@@ -12,7 +12,7 @@ public sealed class JsonString(string value) : JsonNode
 
     public override void WriteTo(StringBuilder sb) => WriteQuoted(sb, Value);
 
-    /// <summary>Appends <paramref name="text"/> as a quoted JSON string, escaping quotes, backslashes and controls.</summary>
+    /// <summary>Appends <paramref name="text"/> as a JSON string, escaping quotes, backslashes and controls.</summary>
     public static void WriteQuoted(StringBuilder sb, string text)
     {
         sb.Append('"');

@@ -883,7 +883,8 @@ public partial class LevelSelectController
         }
         else
         {
-            _log.Info("GameStart report: " + string.Join(", ", param.getDictionary().Select(kv => kv.Key + "=" + kv.Value)));
+            var entries = param.getDictionary().Select(kv => kv.Key + "=" + kv.Value);
+            _log.Info("GameStart report: " + string.Join(", ", entries));
         }
     }
 

@@ -48,13 +48,15 @@ internal sealed class EntityProperty
     /// <summary>The property name and the names its own key attributes accept when reading.</summary>
     public string[] InNames { get; }
 
-    /// <summary>The first name of its out-key attribute, else of its key attribute; null for the property name.</summary>
+    /// <summary>The first name of its out-key attribute, else of its key attribute; null: the property name.
+    /// </summary>
     public string? OutName { get; }
 
-    /// <summary>The whole key text of its out-key attribute, else of its key attribute, for URL queries.</summary>
+    /// <summary>The whole key text of its out-key attribute, else of its key attribute (URL queries).</summary>
     public string? QueryKey { get; }
 
-    /// <summary>The readable public instance properties of a class, base class first, each in declaration order.</summary>
+    /// <summary>The readable public instance properties of a class, base class first, in declaration order.
+    /// </summary>
     public static EntityProperty[] Of(Type type) => s_byType.GetOrAdd(type, static t => Collect(t));
 
     /// <summary>The key text of an attribute of <paramref name="attributeType"/> on this property, or null.</summary>
@@ -79,7 +81,8 @@ internal sealed class EntityProperty
         foreach (var t in chain)
         {
             var declared = t.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                .Where(p => p.GetIndexParameters().Length == 0 && p.Name != "Item" && p.GetMethod is { IsPublic: true })
+                .Where(p => p.GetIndexParameters().Length == 0 && p.Name != "Item"
+                            && p.GetMethod is { IsPublic: true })
                 .OrderBy(p => p.MetadataToken);
             foreach (var p in declared)
             {

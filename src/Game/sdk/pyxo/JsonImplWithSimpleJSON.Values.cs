@@ -21,7 +21,8 @@ public static partial class JsonImplWithSimpleJSON
         public static Conversion Of(object? value) => new(Outcome.Converted, value);
     }
 
-    /// <summary>A text read as <typeparamref name="T"/>; <paramref name="defaultValue"/> when null or unreadable.</summary>
+    /// <summary>A text read as <typeparamref name="T"/>; <paramref name="defaultValue"/> when null or unreadable.
+    /// </summary>
     public static T ParseValue<T>(string? text, T defaultValue)
     {
         if (text is null)
@@ -30,13 +31,16 @@ public static partial class JsonImplWithSimpleJSON
         }
 
         var type = typeof(T);
+        const NumberStyles whole = NumberStyles.Integer;
+        const NumberStyles real = NumberStyles.Float;
+        var invariant = CultureInfo.InvariantCulture;
         object? result = type switch
         {
             _ when type == typeof(string) => text,
-            _ when type == typeof(int) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : null,
-            _ when type == typeof(long) => long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) ? l : null,
-            _ when type == typeof(float) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null,
-            _ when type == typeof(double) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : null,
+            _ when type == typeof(int) => int.TryParse(text, whole, invariant, out var i) ? i : null,
+            _ when type == typeof(long) => long.TryParse(text, whole, invariant, out var l) ? l : null,
+            _ when type == typeof(float) => float.TryParse(text, real, invariant, out var f) ? f : null,
+            _ when type == typeof(double) => double.TryParse(text, real, invariant, out var d) ? d : null,
             _ when type == typeof(bool) => text == "1" || text.Equals("true", StringComparison.OrdinalIgnoreCase),
             _ when typeof(PyxoEntity).IsAssignableFrom(type) && NewEntity(type) is { } e => WithJson(e, text),
             _ => null,
@@ -44,7 +48,8 @@ public static partial class JsonImplWithSimpleJSON
         return result is T value ? value : defaultValue;
     }
 
-    /// <summary>The elements of a JSON array text as <typeparamref name="T"/>; an empty list for anything else.</summary>
+    /// <summary>The elements of a JSON array text as <typeparamref name="T"/>; an empty list for anything else.
+    /// </summary>
     public static List<T> parseList<T>(string? text)
     {
         var result = new List<T>();
@@ -161,7 +166,8 @@ public static partial class JsonImplWithSimpleJSON
 
         if (type == typeof(long))
         {
-            return Conversion.Of(long.TryParse(value.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) ? l : 0L);
+            var whole = long.TryParse(value.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l);
+            return Conversion.Of(whole ? l : 0L);
         }
 
         if (type == typeof(bool))

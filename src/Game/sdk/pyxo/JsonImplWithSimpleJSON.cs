@@ -54,7 +54,8 @@ public static partial class JsonImplWithSimpleJSON
         }
     }
 
-    /// <summary>Fills a new entity from an object: by the plain reading, or by its class's own replaced reading.</summary>
+    /// <summary>Fills a new entity from an object: by the plain reading, or by its class's replaced reading.
+    /// </summary>
     internal static void Fill(PyxoEntity entity, JsonObject obj)
     {
         if (s_plainReading.GetOrAdd(entity.GetType(), static t => ReadsPlainly(t)))

@@ -51,7 +51,8 @@ public partial class PyxoEntity
     /// <summary>Compact JSON text without null members.</summary>
     public virtual string toJson() => PyxoJsonUtil.PyxoEntityToJsonStringWithoutNull(this, null);
 
-    /// <summary>Compact JSON text without null members, naming properties by <typeparamref name="TAttr"/> first.</summary>
+    /// <summary>Compact JSON text without null members, naming properties by <typeparamref name="TAttr"/> first.
+    /// </summary>
     public virtual string toJson<TAttr>() where TAttr : Attribute =>
         PyxoJsonUtil.PyxoEntityToJsonStringWithoutNull(this, typeof(TAttr));
 
@@ -142,7 +143,9 @@ public partial class PyxoEntity
         return _mapObj.TryGetValue(key, out var obj) ? TextOf(obj) : null;
     }
 
-    /// <summary>The text under a key read as <typeparamref name="T"/>; <paramref name="defaultValue"/> when absent or unreadable.</summary>
+    /// <summary>
+    /// The text under a key read as <typeparamref name="T"/>; <paramref name="defaultValue"/> if absent or unreadable.
+    /// </summary>
     public T get<T>(string? key, T defaultValue) => parseValue(get(key), defaultValue);
 
     public object? getObj(string? key) => key is not null && _mapObj.TryGetValue(key, out var value) ? value : null;
@@ -153,7 +156,8 @@ public partial class PyxoEntity
     /// <summary>The object entries themselves, in the order they were put.</summary>
     public OrderedDictionary<string, object> getDictionaryObj() => _mapObj;
 
-    /// <summary>Reads the other entity's JSON text into this one: members are added or overwritten, none cleared.</summary>
+    /// <summary>Reads the other entity's JSON text into this one: members are added or overwritten, none cleared.
+    /// </summary>
     public PyxoEntity from(PyxoEntity? other)
     {
         if (other is not null)
@@ -164,7 +168,8 @@ public partial class PyxoEntity
         return this;
     }
 
-    /// <summary>Reads the named property as <paramref name="type"/> when the property's type is assignable from it.</summary>
+    /// <summary>Reads the named property as <paramref name="type"/> when the property's type is assignable from it.
+    /// </summary>
     public void setParseKeyType(string? propertyName, Type type)
     {
         if (propertyName is not null)
@@ -179,7 +184,8 @@ public partial class PyxoEntity
     /// <summary>The query text of this entity's members (see <see cref="PyxoUrlImpl.ToUrlQuery"/>).</summary>
     public string ToUrlQuery() => PyxoUrlImpl.ToUrlQuery(this);
 
-    /// <summary>The url with this entity's query appended after "?", or after "&amp;" when it has one already.</summary>
+    /// <summary>The url with this entity's query appended after "?", or after "&amp;" when it has one already.
+    /// </summary>
     public string FillUrl(string? url) =>
         (url ?? "null") + (url is not null && url.Contains('?', StringComparison.Ordinal) ? "&" : "?") + ToUrlQuery();
 
@@ -192,7 +198,8 @@ public partial class PyxoEntity
 
     public static implicit operator string?(PyxoEntity? entity) => entity?.toJson();
 
-    public static implicit operator PyxoEntity(string? json) => new(json);
+    // Explicit, so that an entity handed to the constructors picks the copy over its own text.
+    public static explicit operator PyxoEntity(string? json) => new(json);
 
     /// <summary>The text form of a property value or object entry: entities as JSON, lists as JSON arrays.</summary>
     internal static string? TextOf(object? value) => value switch

@@ -24,14 +24,15 @@ public sealed class PyxoInvoker
     {
         _client = client;
         // A client for running without the Android side answers commands itself and needs the invoker for that.
-        client?.GetType().GetMethod("setInvoker", BindingFlags.Public | BindingFlags.Instance, [typeof(PyxoInvoker)])
+        client?.GetType()
+            .GetMethod("setInvoker", BindingFlags.Public | BindingFlags.Instance, [typeof(PyxoInvoker)])
             ?.Invoke(client, [this]);
     }
 
     /// <summary>Sees every command (name, parameters) before any check.</summary>
     public static Action<string?, PyxoParam?>? ObserveOnInvoke { get; set; }
 
-    /// <summary>Sees every callback that finds its registration: (command, code, message, payload JSON or null).</summary>
+    /// <summary>Sees every callback that finds its registration: (command, code, message, payload or null).</summary>
     public static Action<string?, int, string, string?>? ObserveOnCallback { get; set; }
 
     public PyxoClient? Client => _client;
@@ -51,10 +52,13 @@ public sealed class PyxoInvoker
         param ??= new PyxoParam();
         if (callback is not null)
         {
-            if (apiName.StartsWith("setcallback", StringComparison.OrdinalIgnoreCase) || IsTrue(param.get(PyxoParam.KEY_KEEP)))
+            if (apiName.StartsWith("setcallback", StringComparison.OrdinalIgnoreCase)
+                || IsTrue(param.get(PyxoParam.KEY_KEEP)))
             {
-                foreach (var id in _backs.Where(b => string.Equals(b.Value.ApiName, apiName, StringComparison.OrdinalIgnoreCase))
-                             .Select(b => b.Key).ToList())
+                var same = _backs
+                    .Where(b => string.Equals(b.Value.ApiName, apiName, StringComparison.OrdinalIgnoreCase))
+                    .Select(b => b.Key).ToList();
+                foreach (var id in same)
                 {
                     _backs.Remove(id);
                 }
@@ -68,7 +72,8 @@ public sealed class PyxoInvoker
         return _client?.invoke(apiName, param.toJson());
     }
 
-    public bool isSupport(string? apiName) => !string.IsNullOrEmpty(apiName) && _client is not null && _client.isSupport(apiName);
+    public bool isSupport(string? apiName) =>
+        !string.IsNullOrEmpty(apiName) && _client is not null && _client.isSupport(apiName);
 
     public bool setCallbackDefault(string? callbackFuncName, string? callbackObjectName) =>
         !string.IsNullOrEmpty(callbackFuncName) && !string.IsNullOrEmpty(callbackObjectName) && _client is not null
@@ -87,8 +92,8 @@ public sealed class PyxoInvoker
 
         if (jsonStr.Length > MaxCallbackBytes / 3 && Encoding.UTF8.GetByteCount(jsonStr) > MaxCallbackBytes)
         {
-            Log.Warning(PyxoUtil.LogTag + "callback of " + Encoding.UTF8.GetByteCount(jsonStr).ToString(CultureInfo.InvariantCulture) +
-                        " bytes dropped: more than 1 MiB");
+            var bytes = Encoding.UTF8.GetByteCount(jsonStr).ToString(CultureInfo.InvariantCulture);
+            Log.Warning(PyxoUtil.LogTag + "callback of " + bytes + " bytes dropped: more than 1 MiB");
             return;
         }
 
@@ -121,7 +126,8 @@ public sealed class PyxoInvoker
         DateTime.UtcNow.ToLocalTime().Ticks.ToString(CultureInfo.InvariantCulture) + "_" +
         (1000000 + _random.Range(0, 1000000)).ToString(CultureInfo.InvariantCulture);
 
-    private static bool IsTrue(string? text) => text == "1" || string.Equals(text, "true", StringComparison.OrdinalIgnoreCase);
+    private static bool IsTrue(string? text) =>
+        text == "1" || string.Equals(text, "true", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A registered callback with the command it was sent with.</summary>
     public sealed record InvokeItem(string ApiName, PyxoBack Callback);

@@ -13,7 +13,7 @@ public static class PyxoJsonUtil
     public static string PyxoEntityToJsonString(PyxoEntity entity) =>
         JsonImplWithSimpleJSON.PyxoEntityToJSONObject(entity, true, null).ToJson();
 
-    /// <summary>The entity's JSON text without null members, naming properties by the output attribute class first.</summary>
+    /// <summary>The entity's JSON text without null members, naming properties by the output attribute first.</summary>
     public static string PyxoEntityToJsonStringWithoutNull(PyxoEntity entity, Type? outAttrType) =>
         JsonImplWithSimpleJSON.PyxoEntityToJSONObject(entity, false, outAttrType).ToJson();
 

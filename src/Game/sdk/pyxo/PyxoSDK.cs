@@ -61,7 +61,8 @@ public class PyxoSDK : PyxoSDKApi<PyxoSDKClient>
             return true;
         }
 
-        /// <summary>A callback text from the native side. Malformed JSON is logged here, once, and changes nothing.</summary>
+        /// <summary>A callback text from the native side; malformed JSON is logged here, once, and changes nothing.
+        /// </summary>
         public void OnCallbackPyxo(string text)
         {
             try

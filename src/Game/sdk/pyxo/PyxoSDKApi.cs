@@ -17,6 +17,14 @@ public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
     /// <summary>The invoker of this client type: a new client (as the build settings choose) and its table.</summary>
     internal static PyxoInvoker _invoker => s_invoker ??= new PyxoInvoker(PyxoBuildSettings.MakeClient<TClient>());
 
+    /// <summary>Puts another invoker in place (null: made again on next use); gives the one it replaced.</summary>
+    internal static PyxoInvoker? ReplaceInvokerForTests(PyxoInvoker? invoker)
+    {
+        var old = s_invoker;
+        s_invoker = invoker;
+        return old;
+    }
+
     public static bool isSupport(string? apiName) => _invoker.isSupport(apiName);
 
     public static string? invoke(string? apiName) => _invoker.invoke(apiName, null, null);
