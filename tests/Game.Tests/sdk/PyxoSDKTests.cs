@@ -102,7 +102,7 @@ public sealed class PyxoSDKTests : IDisposable
     public void The_build_setting_gives_the_platform_sdk_the_desktop_client_and_other_types_their_own()
     {
         Assert.True(PyxoBuildSettings.UseDesktopClient);
-        Assert.IsType<PyxoSDKClientUnsupported>(PyxoBuildSettings.MakeClient<PyxoSDKClient>());
+        Assert.IsType<PyxoSDKClientDesktop>(PyxoBuildSettings.MakeClient<PyxoSDKClient>());
         Assert.IsType<OtherFakePyxoClient>(PyxoBuildSettings.MakeClient<OtherFakePyxoClient>());
     }
 

@@ -1,15 +1,10 @@
 using System.Text.Json.Nodes;
+using PyxoSDK;
 
 namespace Game.Sdk.Desktop;
 
 public sealed partial class PublisherDesktopSdk
 {
-    private const int LoginSucc = 1;
-    private const int LoginFail = -1;
-    private const int LoginCancel = -2;
-    private const int SwitchSucc = 3;
-    private const int LogoutSucc = 5;
-
     private Session? _session;
     private bool _loginBusy;
     private bool _switching;
@@ -46,7 +41,7 @@ public sealed partial class PublisherDesktopSdk
 
         if (!await _start!.ConfigureAwait(false) || _connection is null)
         {
-            EndLogin(LoginFail, "the SDK's service does not answer", null);
+            EndLogin(LoginStateCode.LOGIN_FAIL, "the SDK's service does not answer", null);
             return;
         }
 
@@ -57,13 +52,13 @@ public sealed partial class PublisherDesktopSdk
             if (reply.Ok && SessionOf(reply) is { } session)
             {
                 Keep(session);
-                EndLogin(LoginSucc, "", session);
+                EndLogin(LoginStateCode.LOGIN_SUCC, "", session);
                 return;
             }
 
             if (reply.Status == 0 || reply.Status >= 500)
             {
-                EndLogin(LoginFail, "the SDK's service does not answer", null);
+                EndLogin(LoginStateCode.LOGIN_FAIL, "the SDK's service does not answer", null);
                 return;
             }
 
@@ -80,7 +75,7 @@ public sealed partial class PublisherDesktopSdk
         switch (choice.Action)
         {
             case PublisherLoginAction.Cancel:
-                EndLogin(LoginCancel, "the player closed the login screen", null);
+                EndLogin(LoginStateCode.LOGIN_CANCEL, "the player closed the login screen", null);
                 return;
             case PublisherLoginAction.SwitchAccount:
                 s_log.Info("switch account: the last account is forgotten");
@@ -115,13 +110,13 @@ public sealed partial class PublisherDesktopSdk
         {
             Keep(session);
             OnMain(Screens.CloseLogin);
-            EndLogin(_switching ? SwitchSucc : LoginSucc, "", session);
+            EndLogin(_switching ? LoginStateCode.SWITCH_SUCC : LoginStateCode.LOGIN_SUCC, "", session);
             return;
         }
 
         var term = ErrorTerm(reply.Code);
         s_log.Info("login screen: " + choice.Action + " refused (" + reply.Code + ")");
-        Answer(LoginCallback(), LoginStateCommand, LoginFail, reply.Code, keep: true);
+        Answer(LoginCallback(), LoginStateCommand, LoginStateCode.LOGIN_FAIL, reply.Code, keep: true);
         OnMain(() => Screens.LoginFailed(term));
     }
 
@@ -130,7 +125,7 @@ public sealed partial class PublisherDesktopSdk
     {
         await RevokeAsync(forgetName: false).ConfigureAwait(false);
         s_log.Info("signed out of the publisher account");
-        Answer(LoginCallback(), LoginStateCommand, LogoutSucc, "", keep: true);
+        Answer(LoginCallback(), LoginStateCommand, LoginStateCode.LOGOUT_SUCC, "", keep: true);
     }
 
     private async Task RevokeAsync(bool forgetName)

@@ -5,26 +5,19 @@ namespace Game.Sdk.Desktop;
 
 public sealed partial class PublisherDesktopSdk
 {
-    private const int NoUpdate = 1;
-    private const int UpdateFail = -1;
-    private const int StartNormalUpdate = 5;
-    private const int StartForceUpdate = 6;
-    private const int CancelNormalUpdate = 7;
-    private const int CancelForceUpdate = 8;
-
     /// <summary>"checkUpdate": 1 when this version is the latest; else the update dialog answers.</summary>
     private async Task CheckUpdateAsync(string? id)
     {
         if (!await _start!.ConfigureAwait(false))
         {
-            Answer(id, "checkUpdate", UpdateFail, "the SDK's service does not answer");
+            Answer(id, "checkUpdate", UpdateStateCode.UPDATE_FAIL, "the SDK's service does not answer");
             return;
         }
 
         var reply = await _connection!.UpdateAsync(_options.Version).ConfigureAwait(false);
         if (!reply.Ok)
         {
-            Answer(id, "checkUpdate", UpdateFail, reply.Code);
+            Answer(id, "checkUpdate", UpdateStateCode.UPDATE_FAIL, reply.Code);
             return;
         }
 
@@ -32,15 +25,15 @@ public sealed partial class PublisherDesktopSdk
         bool force = reply.Body?["force"] is JsonValue f && f.TryGetValue(out bool forced) && forced;
         if (!IsNewer(latest, _options.Version))
         {
-            Answer(id, "checkUpdate", NoUpdate, "");
+            Answer(id, "checkUpdate", UpdateStateCode.NO_UPDATE, "");
             return;
         }
 
         s_log.Info("an update to " + latest + " is out" + (force ? ", and it is required" : ""));
         OnMain(() => Screens.AskUpdate(latest, force, update =>
         {
-            int code = update ? (force ? StartForceUpdate : StartNormalUpdate)
-                : force ? CancelForceUpdate : CancelNormalUpdate;
+            int code = update ? (force ? UpdateStateCode.START_FORCE_UPDATE : UpdateStateCode.START_NORMAL_UPDATE)
+                : force ? UpdateStateCode.CANCEL_FORCE_UPDATE : UpdateStateCode.CANCEL_NORMAL_UPDATE;
             Answer(id, "checkUpdate", code, "", new JsonObject { ["latestVersion"] = latest, ["force"] = force });
         }));
     }

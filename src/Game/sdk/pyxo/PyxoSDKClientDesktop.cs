@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Storage;
 using Game.Backend;
 using Game.Core;
@@ -14,6 +15,8 @@ namespace PyxoSDK;
 /// </summary>
 public sealed class PyxoSDKClientDesktop : PyxoClient
 {
+    private static readonly Logger s_log = Log.For("Sdk");
+
     private readonly Func<PublisherDesktopOptions> _options;
     private PublisherDesktopSdk? _sdk;
 
@@ -40,7 +43,16 @@ public sealed class PyxoSDKClientDesktop : PyxoClient
 
     public void setInvoker(PyxoInvoker invoker) => Invoker = invoker;
 
-    public override string? invoke(string apiName, string jsonStr) => Stand().Invoke(apiName, jsonStr);
+    public override string? invoke(string apiName, string jsonStr)
+    {
+        if (!PublisherDesktopSdk.IsSupported(apiName))
+        {
+            s_log.Warning("SDK command " + apiName + " is not supported on the desktop");
+            return null;
+        }
+
+        return Stand().Invoke(apiName, jsonStr);
+    }
 
     public override bool isSupport(string apiName) => PublisherDesktopSdk.IsSupported(apiName);
 
