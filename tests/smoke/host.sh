@@ -552,9 +552,10 @@ winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-r
     # The chat showcase over FARM: the chat box, the emote menu over a character and the touch chat panel with
     # its emoji picker.
     shoot_showcase showcase-chat "chat:60" --scene Farm --add-scene showcase-chat
-    # The SDK showcase (tools/ui/publisher_screens.py): the publisher SDK's login screen over the main menu, then the
-    # menu alone once the tour has pressed quick start against the window's own backend.
-    shoot_showcase showcase-sdk "login:120 menu:200" --scene showcase-sdk \
+    # The SDK showcase (tools/ui/publisher_screens.py): the publisher SDK's login screen over the main menu, the menu
+    # alone once the tour has pressed quick start against the window's own backend, the signed-in toast and the
+    # bulletin board with the seeded notices.
+    shoot_showcase showcase-sdk "login:120 menu:200 toast:290 board:400" --scene showcase-sdk \
         --input-script "tests/smoke/showcase-sdk.{size}.input.json"
     # The pickables scene: the mouse over the Play button (grown, outlined, its tip up), then over the selected
     # block; a crossed-out dimmed block sits in the row (tests/smoke/pickables.SIZE.input.json, written by

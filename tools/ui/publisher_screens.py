@@ -20,7 +20,7 @@ ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 W, H = 1920, 1080
 FONT = "DroidSansFallbackFull"
 VIEW = "Game.Sdk.Desktop.PublisherScreensView"
-PANEL = "#1b2233fa"
+PANEL = "#1b2233ff"
 PRIMARY, QUICK, PLAIN = "#3d7be0ff", "#2f9e62ff", "#36425cff"
 
 LOGIN_W, LOGIN_H = 820, 700
@@ -108,7 +108,7 @@ def screens():
     g.obj("notice-body", "Notice Body", panel, [box(480, 180, 680, 440), text(28, "UpperLeft")])
     button(g, "board-close", panel, "PublisherSdk/Close", box(450, 660, 300, 70), PLAIN)
 
-    g.obj("toast", "Toast", "screens", [box((W - 800) / 2, 900, 800, 80), image("#101520e6", False),
+    g.obj("toast", "Toast", "screens", [box((W - 800) / 2, 40, 800, 80), image("#101520ff", False),
                                         comp("UiAuditBackdrop")])
     g.obj("toast-text", "Text", "toast", [stretch(16), text(30)])
 

@@ -68,7 +68,9 @@ public sealed class PublisherConnection : IDisposable
     public Task<PublisherReply> AnalyticsAsync(string kind, string name, JsonObject data, string? token) =>
         Post("/analytics", new JsonObject { ["kind"] = kind, ["name"] = name, ["data"] = data }, token);
 
-    public Task<PublisherReply> NoticesAsync(string? token) => Get("/notices", token);
+    /// <summary>The notices in <paramref name="language"/> where they have it (empty: the service's default).</summary>
+    public Task<PublisherReply> NoticesAsync(string language, string? token) =>
+        Get(language.Length > 0 ? "/notices?language=" + Uri.EscapeDataString(language) : "/notices", token);
 
     public Task<PublisherReply> MarkNoticeReadAsync(string id, string? token) =>
         Post("/notices/" + Uri.EscapeDataString(id) + "/read", null, token);

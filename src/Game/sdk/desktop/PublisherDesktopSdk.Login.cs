@@ -170,7 +170,8 @@ public sealed partial class PublisherDesktopSdk
             _switching = false;
         }
 
-        s_log.Info("login answered " + code + (session is null ? "" : " for uid " + session.Uid));
+        s_log.Info("login answered " + code + (session is null ? "" : " with login data (token "
+            + session.Token.Length + " characters)"));
         Answer(LoginCallback(), LoginStateCommand, code, msg, session?.LoginData(), keep: true);
     }
 

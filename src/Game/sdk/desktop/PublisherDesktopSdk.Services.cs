@@ -52,7 +52,10 @@ public sealed partial class PublisherDesktopSdk
             return null;
         }
 
-        var reply = await WithTokenAsync(_connection!.NoticesAsync).ConfigureAwait(false);
+        string language;
+        lock (_lock)
+            language = _language;
+        var reply = await WithTokenAsync(token => _connection!.NoticesAsync(language, token)).ConfigureAwait(false);
         if (!reply.Ok || reply.Body is not JsonArray list)
         {
             s_log.Warning("the bulletin board is not read (" + reply.Code + ")");

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Localization;
 using PyxoSDK;
 
 namespace Game.Sdk.Desktop;
@@ -48,6 +49,7 @@ public sealed partial class PublisherDesktopSdk : IDisposable
     private string? _loginCallbackId;
     private string _oauthData = "";
     private bool _tlogDebug;
+    private string _language = "";
 
     public PublisherDesktopSdk(PublisherDesktopOptions options)
     {
@@ -67,6 +69,8 @@ public sealed partial class PublisherDesktopSdk : IDisposable
         var param = ParseParam(json);
         var id = param["_id_"] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
         param.Remove("_id_");
+        lock (_lock)
+            _language = _options.World.GetModule<Localizer>()?.CurrentLanguage?.Code ?? "";
         Start();
         switch (apiName)
         {
