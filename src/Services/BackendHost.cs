@@ -74,7 +74,7 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Configuration.AddJsonFile(settingsPath, optional: false, reloadOnChange: false);
         var configuration = builder.Configuration;
 
-        var postgres = BackendSettings.PostgresConnection(configuration);
+        var postgres = options.SqliteOnly ? null : BackendSettings.PostgresConnection(configuration);
         var store = postgres is null
             ? BackendStore.OpenSqlite(Path.Combine(folder, BackendStore.SqliteFileName))
             : BackendStore.OpenPostgres(postgres);
