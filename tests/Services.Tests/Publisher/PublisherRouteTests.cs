@@ -27,7 +27,7 @@ public sealed class PublisherRouteTests : IAsyncLifetime
     [InlineData("/publisher/analytics", """{"kind":"other","name":"x"}""", 400, "bad_kind")]
     [InlineData("/publisher/analytics", """{"kind":"event","name":"","data":{}}""", 400, "bad_name")]
     [InlineData("/publisher/analytics", """{"kind":"event","name":"x","data":[1]}""", 400, "bad_data")]
-    [InlineData("/publisher/logout", """{"refreshToken":"x"}""", 401, "unauthorized")]
+    [InlineData("/publisher/logout", """{"refreshToken":"x"}""", 401, "bad_refresh")]
     [InlineData("/publisher/nothing-here", "{}", 404, "not_found")]
     public async Task Refusals_say_why_in_json(string path, string body, int status, string code)
     {
@@ -193,5 +193,10 @@ public sealed class PublisherRouteTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal("gina", login.GetProperty("name").GetString());
         Assert.Equal(HttpStatusCode.OK, (await _backend.GetAsync("/publisher/notices", login.GetProperty("token").GetString())).Status);
+
+        // Its access token run out, a client still ends its session with the refresh token alone.
+        var latest = login.GetProperty("refreshToken").GetString();
+        Assert.Equal(HttpStatusCode.NoContent, (await _backend.PostAsync("/publisher/logout", $$"""{"refreshToken":"{{latest}}"}""")).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await _backend.PostAsync("/publisher/refresh", $$"""{"refreshToken":"{{latest}}"}""")).Status);
     }
 }
