@@ -48,7 +48,7 @@ internal static class BackendStart
         HostLog.Info($"backend: store: {host.StartReport}");
         HostLog.Info($"backend: listening on {host.BaseAddress} ({host.Dialect} store) until SIGINT/SIGTERM");
         stop.WaitHandle.WaitOne();
-        host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Task.Run(() => host.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         HostLog.Info("backend: stopped cleanly");
         return 0;
     }
@@ -127,7 +127,8 @@ internal static class BackendStart
     {
         try
         {
-            host = BackendHost.StartAsync(new BackendOptions { DataDir = dataDir, AssetsDir = assets, Port = port })
+            // On the thread pool, away from any frame's synchronization context.
+            host = Task.Run(() => BackendHost.StartAsync(new BackendOptions { DataDir = dataDir, AssetsDir = assets, Port = port }))
                 .GetAwaiter().GetResult();
             error = "";
             return true;
@@ -157,7 +158,9 @@ internal sealed class EmbeddedBackend : IDisposable
         // A window closed while its backend still starts waits for the start, then stops it; never for ever.
         try
         {
-            StopAsync().WaitAsync(StopWait).GetAwaiter().GetResult();
+            // On the thread pool: ASP.NET Core's continuations would otherwise queue on the main thread's context,
+            // which no frame pumps any more.
+            Task.Run(StopAsync).WaitAsync(StopWait).GetAwaiter().GetResult();
         }
         catch (TimeoutException)
         {

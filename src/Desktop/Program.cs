@@ -12,7 +12,7 @@ namespace Desktop;
 
 /// <summary>
 /// The executable: the game window by default, or the same loop headless: the dedicated server with <c>--server</c>,
-/// local play or a joined client with <c>--headless</c>. Exit codes: 0 done, 1 failed (the reason is logged), 2 bad
+/// local play or a joined client with <c>--headless</c>; or the backend service alone with <c>--service backend</c>. Exit codes: 0 done, 1 failed (the reason is logged), 2 bad
 /// arguments.
 /// </summary>
 internal static class Program

@@ -74,7 +74,7 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Configuration.AddJsonFile(settingsPath, optional: false, reloadOnChange: false);
         var configuration = builder.Configuration;
 
-        var postgres = BackendSettings.PostgresConnection(configuration);
+        var postgres = options.SqliteOnly ? null : BackendSettings.PostgresConnection(configuration);
         var store = postgres is null
             ? BackendStore.OpenSqlite(Path.Combine(folder, BackendStore.SqliteFileName))
             : BackendStore.OpenPostgres(postgres);
@@ -135,7 +135,7 @@ public sealed class BackendHost : IAsyncDisposable
         services.AddSingleton(store);
         services.AddSingleton(options.Clock);
 
-        var tokens = new SessionTokens(Convert.FromBase64String(configuration[BackendSettings.SigningKey]!), options.Clock);
+        var tokens = new SessionTokens(SigningKey(configuration), options.Clock);
         services.AddSingleton(tokens);
         var refreshDays = configuration.GetValue("Publisher:RefreshDays", 30);
         services.AddSingleton(new PublisherAccounts(store, tokens, options.Clock, TimeSpan.FromDays(refreshDays)));
@@ -192,6 +192,26 @@ public sealed class BackendHost : IAsyncDisposable
         });
 
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
+    }
+
+    private static byte[] SigningKey(IConfiguration configuration)
+    {
+        try
+        {
+            var key = Convert.FromBase64String(configuration[BackendSettings.SigningKey] ?? "");
+            if (key.Length >= 32)
+            {
+                return key;
+            }
+        }
+        catch (FormatException)
+        {
+            // Said below, as for a short key.
+        }
+
+        throw new InvalidDataException(
+            $"{BackendSettings.SigningKey} in {BackendSettings.FileName} must be base64 of at least 32 random bytes "
+            + "(remove it, and the next start writes a fresh one)");
     }
 
     private static void AddPerAddressLimit(RateLimiterOptions limiter, string policy, int perMinute) =>

@@ -16,6 +16,9 @@ public sealed class BackendOptions
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>Keep the store in SQLite whatever the settings or the environment name (tests of the host itself).</summary>
+    internal bool SqliteOnly { get; init; }
+
     /// <summary>Store groups beyond the built-in ones (tests add a group whose steps they control).</summary>
     internal IReadOnlyList<IStoreGroup> ExtraStoreGroups { get; init; } = [];
 }

@@ -14,9 +14,12 @@ internal sealed class TestStore : IAsyncDisposable
     private readonly string? _schema;
     private readonly string? _adminConnection;
 
-    private TestStore(BackendStore store, string? schema, string? adminConnection)
+    private readonly Func<BackendStore> _open;
+
+    private TestStore(Func<BackendStore> open, string? schema, string? adminConnection)
     {
-        Store = store;
+        _open = open;
+        Store = open();
         _schema = schema;
         _adminConnection = adminConnection;
     }
@@ -45,7 +48,8 @@ internal sealed class TestStore : IAsyncDisposable
     {
         if (dialect == StoreDialect.Sqlite)
         {
-            return new TestStore(BackendStore.OpenSqlite(Path.Combine(TestPaths.NewDataDir(), "backend.db")), null, null);
+            var file = Path.Combine(TestPaths.NewDataDir(), "backend.db");
+            return new TestStore(() => BackendStore.OpenSqlite(file), null, null);
         }
 
         var admin = PostgresConnection ?? throw new InvalidOperationException("set " + BackendSettings.PostgresVariable);
@@ -56,8 +60,11 @@ internal sealed class TestStore : IAsyncDisposable
         }
 
         var scoped = new NpgsqlConnectionStringBuilder(admin) { SearchPath = schema }.ToString();
-        return new TestStore(BackendStore.OpenPostgres(scoped), schema, admin);
+        return new TestStore(() => BackendStore.OpenPostgres(scoped), schema, admin);
     }
+
+    /// <summary>Another store over the same data, as a second process would open it; the caller disposes it.</summary>
+    public BackendStore OpenTwin() => _open();
 
     /// <summary>The tables of the store, by name.</summary>
     public async Task<IReadOnlyList<string>> TablesAsync()

@@ -26,10 +26,14 @@ check() { # name, expected exit code, actual exit code
 }
 
 "${exe[@]}" --help >"$work/help" 2>"$work/err"; check "--help prints the usage and exits 0" 0 $?
-grep -q '^usage: ' "$work/help" && grep -q -- '--input-script FILE' "$work/help" && [[ ! -s "$work/err" ]]
+grep -q '^usage: ' "$work/help" && grep -q -- '--input-script FILE' "$work/help" && grep -q -- '--service backend' "$work/help" \
+    && grep -q -- '--backend URL' "$work/help" && [[ ! -s "$work/err" ]]
 check "--help prints the usage and every option on standard output" 0 $?
 "${exe[@]}" --frames >>"$work/out" 2>"$work/err"; check "--frames without a value is refused" 2 $?
 "${exe[@]}" --no-such-flag >>"$work/out" 2>"$work/err"; check "an unknown argument is refused" 2 $?
+"${exe[@]}" --service nothing >>"$work/out" 2>"$work/err"; check "an unknown service is refused" 2 $?
+"${exe[@]}" --service backend --scene start >>"$work/out" 2>"$work/err"; check "a service with a game option is refused" 2 $?
+"${exe[@]}" --backend ftp://x >>"$work/out" 2>"$work/err"; check "a backend that is no http address is refused" 2 $?
 grep -q '^usage: ' "$work/err"; check "a refused argument prints the usage line" 0 $?
 "${exe[@]}" --scene no-such-scene --server --port "$port" --frames 1 >>"$work/out" 2>"$work/err"; check "a missing scene fails" 1 $?
 one_error; check "a missing scene is one error line" 0 $?
@@ -573,6 +577,26 @@ winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-r
     grep -q 'Save viewer shows [0-9]* statistics of .*/saveData.zqm: 12 games played' "$work/err"
     check "the save viewer fills its labels from the saved profile" 0 $?
     "${exe[@]}" --check-png "$work/viewer.png" >>"$work/out" 2>"$work/err"; check "the save viewer shot is not one flat colour" 0 $?
+    # A plain window start runs its own backend on 127.0.0.1, which answers while the window is open; a window given
+    # --backend URL starts none and leaves no backend files in its data folder.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --frames 360 --screenshot "$work/backend.png" \
+        --data-dir "$work/backend-data" >>"$work/out" 2>"$work/err" &
+    window=$!
+    address=
+    for _ in $(seq 1 600); do
+        address=$(grep -o 'Backend: listening on http://127\.0\.0\.1:[0-9]*' "$work/err" | grep -o 'http://.*')
+        [[ -n "$address" ]] && break
+        sleep 0.1
+    done
+    python3 -c 'import json, sys, urllib.request; sys.exit(json.load(urllib.request.urlopen(sys.argv[1] + "/health", timeout=10))["status"] != "ok")' \
+        "$address" 2>>"$work/err"
+    check "a plain window start answers /health on 127.0.0.1" 0 $?
+    wait "$window"; check "the window with its own backend exits cleanly" 0 $?
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --frames 30 --screenshot "$work/remote.png" \
+        --backend http://127.0.0.1:9 --data-dir "$work/remote-data" >>"$work/out" 2>"$work/err"
+    check "a window given --backend runs" 0 $?
+    grep -q 'using the backend at http://127.0.0.1:9$' "$work/err" && [[ ! -e "$work/remote-data/services" ]]
+    check "a window given --backend starts no backend of its own" 0 $?
     "${exe[@]}" --window 12x7 --frames 1 >"$work/out" 2>"$work/err"; check "a bad window size is refused" 2 $?
     "${exe[@]}" --language xx --screenshot "$work/x.png" --frames 1 >"$work/out" 2>"$work/err"
     check "an unknown language is refused" 2 $?

@@ -14,7 +14,14 @@ public sealed record ServerCredential(string KeyId, string Secret)
     /// <summary>The authorization header's scheme word: <c>Authorization: Server KEYID:SECRET</c>.</summary>
     public const string Scheme = "Server";
 
+    /// <summary>The shortest secret taken: a blanked or hand-typed short one signs no server in.</summary>
+    public const int MinSecretLength = 16;
+
     public string HeaderValue => Scheme + " " + KeyId + ":" + Secret;
+
+    /// <summary>Whether the credential may sign a server in at all.</summary>
+    public bool IsUsable => KeyId.Length > 0 && !KeyId.Contains(':', StringComparison.Ordinal)
+        && Secret.Length >= MinSecretLength;
 }
 
 /// <summary>Signs a request in as the dedicated server when it presents the server credential.</summary>
@@ -35,6 +42,11 @@ internal sealed class ServerCredentialHandler : AuthenticationHandler<Authentica
         if (!header.StartsWith(ServerCredential.Scheme + " ", StringComparison.Ordinal))
         {
             return Task.FromResult(AuthenticateResult.NoResult());
+        }
+
+        if (!_credential.IsUsable)
+        {
+            return Task.FromResult(AuthenticateResult.Fail("no usable server credential is set"));
         }
 
         var presented = Encoding.UTF8.GetBytes(header[(ServerCredential.Scheme.Length + 1)..].Trim());

@@ -19,6 +19,7 @@ public sealed class PublisherAccounts
     public const int MinPasswordLength = 6;
     public const int MaxPasswordLength = 128;
     public const int FailuresBeforeLock = 5;
+    public const int MinInstallIdLength = 16;
 
     /// <summary>How long a locked name stays locked, and how far apart failures may lie to count as in a row.</summary>
     public static readonly TimeSpan LockTime = TimeSpan.FromSeconds(60);
@@ -73,6 +74,7 @@ public sealed class PublisherAccounts
 
     public async Task<Outcome> CreateAsync(string? name, string? password)
     {
+        name = name?.Normalize(NormalizationForm.FormC);
         if (CheckName(name) is { } nameProblem)
         {
             return Outcome.Refused(StatusCodes.Status400BadRequest, "bad_name", nameProblem);
@@ -95,11 +97,12 @@ public sealed class PublisherAccounts
     /// <summary>Signs this install in to its own account, made at its first quick start.</summary>
     public async Task<Outcome> QuickStartAsync(string? installId)
     {
-        if (installId is null || installId.Length is < 8 or > 128
+        // The install id is what signs the install in: too short a one could be guessed.
+        if (installId is null || installId.Length is < MinInstallIdLength or > 128
             || installId.AsSpan().ContainsAnyExcept("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_"))
         {
             return Outcome.Refused(StatusCodes.Status400BadRequest, "bad_install",
-                "an install id has 8 to 128 letters, digits, '-' or '_'");
+                $"an install id has {MinInstallIdLength} to 128 letters, digits, '-' or '_'");
         }
 
         await using var connection = await _store.OpenAsync().ConfigureAwait(false);
@@ -123,6 +126,7 @@ public sealed class PublisherAccounts
 
     public async Task<Outcome> LoginAsync(string? name, string? password)
     {
+        name = name?.Normalize(NormalizationForm.FormC);
         if (CheckName(name) is not null || password is null || password.Length > MaxPasswordLength)
         {
             return Outcome.Refused(StatusCodes.Status401Unauthorized, "bad_credentials", "wrong name or password");
@@ -209,20 +213,26 @@ public sealed class PublisherAccounts
     }
 
     /// <summary>
-    /// Ends the caller's session and the one <paramref name="refreshToken"/> belongs to when it is the caller's too.
+    /// Ends a session: with a signed-in caller, the caller's own and the one <paramref name="refreshToken"/> belongs to
+    /// when that is the caller's too; without one, the session <paramref name="refreshToken"/> belongs to (whoever
+    /// holds it could use it anyway). False when there was no caller and the refresh token is unknown or ended.
     /// </summary>
-    public async Task LogoutAsync(string uid, string sessionId, string? refreshToken)
+    public async Task<bool> LogoutAsync(string? uid, string? sessionId, string? refreshToken)
     {
+        var hash = string.IsNullOrEmpty(refreshToken) || refreshToken.Length > 256
+            ? "" : SessionTokens.HashRefreshToken(refreshToken);
         await using var connection = await _store.OpenAsync().ConfigureAwait(false);
+        if (uid is null || sessionId is null)
+        {
+            return await connection.ExecuteAsync(
+                "UPDATE publisher_sessions SET revoked = 1 WHERE refresh_hash = @hash AND revoked = 0", new { hash })
+                .ConfigureAwait(false) > 0;
+        }
+
         await connection.ExecuteAsync(
             "UPDATE publisher_sessions SET revoked = 1 WHERE uid = @uid AND (id = @sessionId OR refresh_hash = @hash)",
-            new
-            {
-                uid,
-                sessionId,
-                hash = string.IsNullOrEmpty(refreshToken) || refreshToken.Length > 256
-                    ? "" : SessionTokens.HashRefreshToken(refreshToken),
-            }).ConfigureAwait(false);
+            new { uid, sessionId, hash }).ConfigureAwait(false);
+        return true;
     }
 
     /// <summary>Whether a bearer token's session is still open.</summary>

@@ -47,11 +47,14 @@ internal static class PublisherRoutes
         group.MapPost("/refresh", async (RefreshRequest body, PublisherAccounts accounts) =>
             (await accounts.RefreshAsync(body.RefreshToken)).ToResult()).RequireRateLimiting(SignInLimit);
 
+        // A session token's own session ends with it; a client whose access token has run out may still end the
+        // session its refresh token holds.
         group.MapPost("/logout", async (RefreshRequest body, HttpContext context, PublisherAccounts accounts) =>
-        {
-            await accounts.LogoutAsync(Caller.Uid(context)!, Caller.SessionId(context)!, body.RefreshToken);
-            return Results.NoContent();
-        }).RequireAuthorization(Caller.SessionPolicy);
+            await accounts.LogoutAsync(Caller.Uid(context), Caller.SessionId(context), body.RefreshToken)
+                ? Results.NoContent()
+                : ApiError.Result(StatusCodes.Status401Unauthorized, "bad_refresh",
+                    "sign in first, or give the session's refresh token"))
+            .RequireRateLimiting(SignInLimit);
 
         group.MapGet("/platform", (IConfiguration configuration) =>
             Results.Json(configuration.GetSection("Publisher:Platform").GetChildren()

@@ -50,9 +50,20 @@ public sealed class BackendStore : IAsyncDisposable
     }
 
     /// <summary>A store in the PostgreSQL database that <paramref name="connectionString"/> names.</summary>
+    /// <exception cref="InvalidDataException">The connection string is malformed.</exception>
     public static BackendStore OpenPostgres(string connectionString)
     {
-        var source = NpgsqlDataSource.Create(connectionString);
+        NpgsqlDataSource source;
+        try
+        {
+            source = NpgsqlDataSource.Create(connectionString);
+        }
+        catch (ArgumentException ex)
+        {
+            // The message names the keyword at fault, never a value of the string (it may hold a password).
+            throw new InvalidDataException("the PostgreSQL connection string is malformed: " + ex.Message, ex);
+        }
+
         return new BackendStore(StoreDialect.Postgres, connectionString, source);
     }
 

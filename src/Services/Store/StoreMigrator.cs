@@ -26,6 +26,9 @@ public static class StoreMigrator
         );
         """;
 
+    // Any number, as long as nothing else in the database takes the same advisory lock.
+    private const long SchemaLockKey = 0x5E_41_D1_0C;
+
     /// <summary>What one start did to the store.</summary>
     public sealed record Report(IReadOnlyList<string> Migrated, IReadOnlyList<string> Seeded)
     {
@@ -42,7 +45,12 @@ public static class StoreMigrator
     {
         var migrated = new List<string>();
         await using var connection = await store.OpenAsync().ConfigureAwait(false);
-        await connection.ExecuteAsync(CreateBookkeeping).ConfigureAwait(false);
+        await using (var transaction = await BeginLockedAsync(connection, store.Dialect).ConfigureAwait(false))
+        {
+            await connection.ExecuteAsync(CreateBookkeeping, transaction: transaction).ConfigureAwait(false);
+            await transaction.CommitAsync().ConfigureAwait(false);
+        }
+
         foreach (var group in groups)
         {
             var steps = group.Migrations.OrderBy(m => m.Version).ToList();
@@ -55,13 +63,12 @@ public static class StoreMigrator
                 }
             }
 
-            var applied = await connection.ExecuteScalarAsync<long?>(
-                "SELECT MAX(version) FROM store_migrations WHERE grp = @grp", new { grp = group.Name })
-                .ConfigureAwait(false) ?? 0;
-            foreach (var step in steps.Where(s => s.Version > applied))
+            foreach (var step in steps)
             {
-                await RunStepAsync(connection, store.Dialect, group.Name, step, clock).ConfigureAwait(false);
-                migrated.Add(group.Name + " " + step.Version.ToString(CultureInfo.InvariantCulture) + " " + step.Name);
+                if (await RunStepAsync(connection, store.Dialect, group.Name, step, clock).ConfigureAwait(false))
+                {
+                    migrated.Add(group.Name + " " + step.Version.ToString(CultureInfo.InvariantCulture) + " " + step.Name);
+                }
             }
         }
 
@@ -91,15 +98,15 @@ public static class StoreMigrator
                     + $"({string.Join(", ", byName.Keys)})");
             }
 
+            using var document = ParseSeed(file);
+            await using var transaction = await BeginLockedAsync(connection, store.Dialect).ConfigureAwait(false);
             var done = await connection.ExecuteScalarAsync<long>(
-                "SELECT COUNT(*) FROM store_seeds WHERE name = @name", new { name = seed }).ConfigureAwait(false);
+                "SELECT COUNT(*) FROM store_seeds WHERE name = @name", new { name = seed }, transaction).ConfigureAwait(false);
             if (done > 0)
             {
                 continue;
             }
 
-            using var document = ParseSeed(file);
-            await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
             await group.SeedAsync(connection, transaction, seed[(dash + 1)..], document.RootElement).ConfigureAwait(false);
             await connection.ExecuteAsync("INSERT INTO store_seeds (name, applied_at) VALUES (@name, @at)",
                 new { name = seed, at = clock.GetUtcNow().ToUnixTimeMilliseconds() }, transaction).ConfigureAwait(false);
@@ -110,18 +117,29 @@ public static class StoreMigrator
         return seeded;
     }
 
-    private static async Task RunStepAsync(DbConnection connection, StoreDialect dialect, string group, Migration step,
-        TimeProvider clock)
+    // Runs the step unless it is recorded as run; true when this call ran it.
+    private static async Task<bool> RunStepAsync(DbConnection connection, StoreDialect dialect, string group,
+        Migration step, TimeProvider clock)
     {
-        await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+        await using var transaction = await BeginLockedAsync(connection, dialect).ConfigureAwait(false);
         try
         {
+            // Asked under the lock: another process starting on the same store may have run it a moment ago.
+            var applied = await connection.ExecuteScalarAsync<long>(
+                "SELECT COUNT(*) FROM store_migrations WHERE grp = @grp AND version = @version",
+                new { grp = group, version = step.Version }, transaction).ConfigureAwait(false);
+            if (applied > 0)
+            {
+                return false;
+            }
+
             await connection.ExecuteAsync(step.SqlFor(dialect), transaction: transaction).ConfigureAwait(false);
             await connection.ExecuteAsync(
                 "INSERT INTO store_migrations (grp, version, name, applied_at) VALUES (@grp, @version, @name, @at)",
                 new { grp = group, version = step.Version, name = step.Name, at = clock.GetUtcNow().ToUnixTimeMilliseconds() },
                 transaction).ConfigureAwait(false);
             await transaction.CommitAsync().ConfigureAwait(false);
+            return true;
         }
         catch (DbException ex)
         {
@@ -129,6 +147,20 @@ public static class StoreMigrator
             throw new StoreMigrationException(
                 $"migration {group} {step.Version} ({step.Name}) failed and was rolled back: {ex.Message}", ex);
         }
+    }
+
+    // A transaction that holds the store's schema lock: SQLite's write lock (its transactions begin immediate), or
+    // on PostgreSQL an advisory lock, held to the transaction's end. Two processes starting at once take turns.
+    private static async Task<DbTransaction> BeginLockedAsync(DbConnection connection, StoreDialect dialect)
+    {
+        var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+        if (dialect == StoreDialect.Postgres)
+        {
+            await connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@key)", new { key = SchemaLockKey }, transaction)
+                .ConfigureAwait(false);
+        }
+
+        return transaction;
     }
 
     private static JsonDocument ParseSeed(string file)

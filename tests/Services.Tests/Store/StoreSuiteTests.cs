@@ -49,6 +49,26 @@ public sealed class StoreSuiteTests
 
     [Theory]
     [MemberData(nameof(Dialects))]
+    public async Task Two_starts_at_once_run_each_migration_and_seed_once(StoreDialect dialect)
+    {
+        await using var test = await TestStore.OpenAsync(dialect);
+        await using var twin = test.OpenTwin();
+        var clock = new ManualClock();
+        var seeds = Path.Combine(TestPaths.Assets, "services", "seed");
+        async Task<int> StartAsync(BackendStore store)
+        {
+            IStoreGroup[] groups = [new PublisherGroup()];
+            var migrated = await StoreMigrator.MigrateAsync(store, groups, clock);
+            return migrated.Count + (await StoreMigrator.SeedAsync(store, groups, seeds, clock)).Count;
+        }
+
+        var done = await Task.WhenAll(Task.Run(() => StartAsync(test.Store)), Task.Run(() => StartAsync(twin)));
+
+        Assert.Equal(PublisherMigrations.All.Count + 1, done.Sum());
+    }
+
+    [Theory]
+    [MemberData(nameof(Dialects))]
     public async Task A_failing_migration_leaves_the_schema_it_found(StoreDialect dialect)
     {
         await using var test = await TestStore.OpenAsync(dialect);

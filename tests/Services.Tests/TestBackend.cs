@@ -1,0 +1,71 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+
+namespace Services.Tests;
+
+/// <summary>A backend host on 127.0.0.1 over SQLite in a data folder of its own, and a client for it.</summary>
+internal sealed class TestBackend : IAsyncDisposable
+{
+    private TestBackend(BackendHost host, string dataDir)
+    {
+        Host = host;
+        DataDir = dataDir;
+        Http = new HttpClient { BaseAddress = new Uri(host.BaseAddress + "/") };
+    }
+
+    public BackendHost Host { get; }
+
+    public string DataDir { get; }
+
+    public HttpClient Http { get; }
+
+    public static async Task<TestBackend> StartAsync(string? dataDir = null)
+    {
+        dataDir ??= TestPaths.NewDataDir();
+        var host = await BackendHost.StartAsync(new BackendOptions
+        {
+            DataDir = dataDir,
+            AssetsDir = TestPaths.Assets,
+            SqliteOnly = true,
+        });
+        return new TestBackend(host, dataDir);
+    }
+
+    /// <summary>Sends a request; the answer's status and its JSON body (undefined when it has none).</summary>
+    public async Task<(HttpStatusCode Status, JsonElement Body)> SendAsync(HttpMethod method, string path,
+        string? json = null, string? bearer = null, string? authorization = null)
+    {
+        using var request = new HttpRequestMessage(method, path.TrimStart('/'));
+        if (json is not null)
+        {
+            request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        }
+
+        if (bearer is not null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
+        }
+        else if (authorization is not null)
+        {
+            request.Headers.TryAddWithoutValidation("Authorization", authorization);
+        }
+
+        using var response = await Http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+        return (response.StatusCode, text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone());
+    }
+
+    public Task<(HttpStatusCode Status, JsonElement Body)> PostAsync(string path, string json, string? bearer = null) =>
+        SendAsync(HttpMethod.Post, path, json, bearer);
+
+    public Task<(HttpStatusCode Status, JsonElement Body)> GetAsync(string path, string? bearer = null) =>
+        SendAsync(HttpMethod.Get, path, null, bearer);
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Host.DisposeAsync();
+    }
+}
