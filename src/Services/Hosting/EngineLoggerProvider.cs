@@ -11,18 +11,22 @@ internal sealed class EngineLoggerProvider : ILoggerProvider
 {
     private static readonly Engine.Diagnostics.Logger _log = Engine.Diagnostics.Log.For("Backend");
 
-    public ILogger CreateLogger(string categoryName) => new EngineLogger();
+    // The generic host reports a failed start or stop itself, then throws to whoever started it, who says why in
+    // its own one line.
+    private const string HostCategory = "Microsoft.Extensions.Hosting.Internal.Host";
+
+    public ILogger CreateLogger(string categoryName) => new EngineLogger(categoryName != HostCategory);
 
     public void Dispose()
     {
     }
 
-    private sealed class EngineLogger : ILogger
+    private sealed class EngineLogger(bool enabled) : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state)
             where TState : notnull => null;
 
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Warning && logLevel != LogLevel.None;
+        public bool IsEnabled(LogLevel logLevel) => enabled && logLevel >= LogLevel.Warning && logLevel != LogLevel.None;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception,
             Func<TState, Exception?, string> formatter)
