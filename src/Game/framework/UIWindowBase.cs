@@ -101,8 +101,11 @@ public abstract class UIWindowBase : UIElementBase
         _fade = Tweens.Fade(canvasGroup, 1f, OpenFadeSeconds).SetUnscaled().Run(this);
     }
 
+    /// <summary>Stops a running open fade where it stands (someone else now sets the opacity).</summary>
+    public void StopOpenTween() => StopRoutine(_fade);
+
     /// <summary>Closes this window through the window component.</summary>
-    public void Close() => UIComponent.CloseWindow((int)WindowId);
+    public void Close() => UIComponent.CloseWindow(WindowId);
 
     private void StopAnimator()
     {
