@@ -16,6 +16,7 @@ public abstract class UIPanelWindow : UIWindowBase
     private static readonly ConditionalWeakTable<Text, StrongBox<Color>> s_contentColors = new();
 
     private Action? _onYes;
+    private GameObject? _selectedBefore;
 
     /// <summary>Seconds of real time until the window closes itself; 0 keeps it open.</summary>
     public float TimeLeft { get; set; }
@@ -28,7 +29,23 @@ public abstract class UIPanelWindow : UIWindowBase
         TimeLeft = data is UICommonWindowData { ShowTime: > 0f } timed ? timed.ShowTime : 0f;
         Fill(data);
         base.OnOpen(data);
+        SelectYes();
     }
+
+    public override void OnClose()
+    {
+        // Hand the keys and pads back to what had them before the window took them.
+        if (EventSystemOrNull() is { } events && YesButton() is { } yes && events.CurrentSelected == yes.GameObject)
+        {
+            events.SetSelectedGameObject(_selectedBefore is { IsDestroyed: false, ActiveInHierarchy: true } before ? before : null);
+        }
+
+        _selectedBefore = null;
+        base.OnClose();
+    }
+
+    /// <summary>The text of an open without data.</summary>
+    protected virtual string DefaultContent => string.Empty;
 
     /// <summary>Whether the data leaves nothing to draw: the window is open, but shows nothing.</summary>
     protected virtual bool DrawsNothing(object? data) => false;
@@ -63,6 +80,34 @@ public abstract class UIPanelWindow : UIWindowBase
         }
     }
 
+    // Enter or a pad's first button answers the Yes button as a click does.
+    private void SelectYes()
+    {
+        if (EventSystemOrNull() is not { } events || YesButton() is not { } yes)
+        {
+            return;
+        }
+
+        if (events.CurrentSelected != yes.GameObject)
+        {
+            _selectedBefore = events.CurrentSelected;
+        }
+
+        events.SetSelectedGameObject(yes.GameObject);
+    }
+
+    private Button? YesButton()
+    {
+        foreach (var button in GameObject.GetComponentsInChildren<Button>())
+        {
+            return button;
+        }
+
+        return null;
+    }
+
+    private EventSystem? EventSystemOrNull() => GameObject.World.GetModule<UIModule>()?.EventSystem;
+
     private void Fill(object? data)
     {
         var nothing = DrawsNothing(data);
@@ -83,7 +128,7 @@ public abstract class UIPanelWindow : UIWindowBase
             UICommonWindowData c => (string.Empty, c.Text, null),
             UIGameSettlementWindowData s => (UIGameSettlementWindowData.Title, s.Describe(), null),
             string text => (string.Empty, text, null),
-            _ => (string.Empty, string.Empty, null),
+            _ => (string.Empty, DefaultContent, null),
         };
         foreach (var text in GameObject.GetComponentsInChildren<Text>(true))
         {
