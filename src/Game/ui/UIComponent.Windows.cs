@@ -84,10 +84,17 @@ public sealed partial class UIComponent
 
         foreach (var component in s_live)
         {
-            if (!component.IsDestroyed && component.GameObject.World == world && component._root is { IsAlive: true } root)
+            if (component.IsDestroyed || component.GameObject.World != world || component.m_UIRoot is not { IsDestroyed: false })
             {
-                return root;
+                continue;
             }
+
+            if (component._root is not { IsAlive: true })
+            {
+                component.CreateUIGroup();
+            }
+
+            return component._root;
         }
 
         if (s_fallbackRoot is not { IsAlive: true } fallback || fallback.World != world)
@@ -123,9 +130,9 @@ public sealed partial class UIComponent
     /// <summary>A UI root and its group layers.</summary>
     private sealed class UIRoot
     {
-        private readonly Transform[] _layers;
+        private readonly Dictionary<UIGroupId, Transform> _groupLayers;
 
-        private UIRoot(Transform root, Transform[] layers) => (Root, _layers) = (root, layers);
+        private UIRoot(Transform root, Dictionary<UIGroupId, Transform> groups) => (Root, _groupLayers) = (root, groups);
 
         public Transform Root { get; }
 
@@ -133,22 +140,21 @@ public sealed partial class UIComponent
 
         public bool IsAlive => !Root.IsDestroyed && !World.IsDisposed;
 
-        public Transform Layer(UIGroupId group) => _layers[(int)group];
+        public Transform Layer(UIGroupId group) => _groupLayers[group];
 
         public static UIRoot Create(Transform root)
         {
             root.ClearChildren();
-            var groups = Enum.GetValues<UIGroupId>();
-            var layers = new Transform[groups.Length];
+            var layers = new Dictionary<UIGroupId, Transform>();
             var uiLayer = Layers.NameToLayer("UI");
-            foreach (var group in groups)
+            foreach (var group in Enum.GetValues<UIGroupId>())
             {
                 var layer = new GameObject(group.ToString()) { Layer = uiLayer };
                 layer.AddComponent<RectTransform>().Fill();
                 layer.Transform.SetParent(root, false);
                 layer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
                 layer.Transform.LocalScale = System.Numerics.Vector3.One;
-                layers[(int)group] = layer.Transform;
+                layers[group] = layer.Transform;
             }
 
             return new UIRoot(root, layers);

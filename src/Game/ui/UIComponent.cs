@@ -42,8 +42,14 @@ public sealed partial class UIComponent : ComponentBase
 
     public override void OnAwake() => s_live.Add(this);
 
-    /// <summary>Makes the group layers.</summary>
-    public override void OnStart() => CreateUIGroup();
+    /// <summary>Makes the group layers, unless a window opened before the start made them already.</summary>
+    public override void OnStart()
+    {
+        if (_root is null)
+        {
+            CreateUIGroup();
+        }
+    }
 
     /// <summary>Counts the friend module's toasts and the shown windows' show times down in unscaled time.</summary>
     public override void OnUpdate(float deltaTime, float realDeltaTime)

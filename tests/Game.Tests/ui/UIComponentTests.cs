@@ -47,6 +47,13 @@ public sealed class UIComponentTests : IDisposable
         // Answering a closed window does nothing.
         UIComponent.AnswerConfirmWindow(true);
         Assert.Equal(1, yes);
+
+        // Hidden it listens to nothing; shown again, its button answers once.
+        var button = view.GetComponentInChildren<Button>(true)!;
+        Assert.Equal(0, button.OnClick.ListenerCount);
+        UIComponent.ShowConfirmWindow("提示", "again", blockFollowUps: true, onYes: () => yes++);
+        UIComponent.ShowConfirmWindow("提示", "again", blockFollowUps: true, onYes: () => yes++);
+        Assert.Equal(1, button.OnClick.ListenerCount);
     }
 
     [Fact]
