@@ -146,10 +146,10 @@ public sealed partial class UIComponent
         {
             root.ClearChildren();
             var layers = new Dictionary<UIGroupId, Transform>();
-            var uiLayer = Layers.NameToLayer("UI");
             foreach (var group in Enum.GetValues<UIGroupId>())
             {
-                var layer = new GameObject(group.ToString()) { Layer = uiLayer };
+                var layer = new GameObject(group.ToString());
+                layer.SetUILayer();
                 layer.AddComponent<RectTransform>().Fill();
                 layer.Transform.SetParent(root, false);
                 layer.Transform.LocalPosition = System.Numerics.Vector3.Zero;

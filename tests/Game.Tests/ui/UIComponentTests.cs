@@ -88,4 +88,22 @@ public sealed class UIComponentTests : IDisposable
         UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         Assert.False(UIComponent.GetWindowVisible(UIWindowId.UICommonWindow));
     }
+
+    [Fact]
+    public void Enter_or_a_pad_answers_the_confirm_window_and_hands_the_selection_back()
+    {
+        var ui = _world.AddModule(new UIModule());
+        var menuButton = new GameObject("Menu Button");
+        ui.EventSystem.SetSelectedGameObject(menuButton);
+        var submit = false;
+        ui.InputFilter = input => input.Submit |= submit;
+        var yes = 0;
+        UIComponent.ShowConfirmWindow("提示", "网络断开", blockFollowUps: true, onYes: () => yes++);
+
+        submit = true;
+        _world.RunFrames(1, 1f / 60f);
+
+        Assert.Equal((1, false), (yes, UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow)));
+        Assert.Same(menuButton, ui.EventSystem.CurrentSelected);
+    }
 }
