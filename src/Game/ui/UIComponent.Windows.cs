@@ -103,7 +103,7 @@ public sealed partial class UIComponent
             go.AddComponent<RectTransform>();
             go.AddComponent<Canvas>().SortingOrder = FallbackRootSortingOrder;
             go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1f;
-            go.AddComponent<CanvasGroup>();
+            ApplyLayerState(go.AddComponent<CanvasGroup>());
             EngineObject.DontDestroyOnLoad(go);
             fallback = s_fallbackRoot = UIRoot.Create(go.Transform);
         }
@@ -111,19 +111,30 @@ public sealed partial class UIComponent
         return fallback;
     }
 
-    private static void ForEachLayerGroup(Action<CanvasGroup> apply)
+    // The layer's state on the canvas group of every UI root: the framework root's and one made for a world
+    // without it.
+    private static void ApplyLayerState()
     {
         foreach (var component in s_live)
         {
-            if (!component.IsDestroyed && component.GameObject.GetComponent<CanvasGroup>() is { } group)
+            if (!component.IsDestroyed)
             {
-                apply(group);
+                ApplyLayerState(component.GameObject.GetComponent<CanvasGroup>());
             }
         }
 
-        if (s_fallbackRoot is { IsAlive: true } fallback && fallback.Root.GameObject.GetComponent<CanvasGroup>() is { } own)
+        if (s_fallbackRoot is { IsAlive: true } fallback)
         {
-            apply(own);
+            ApplyLayerState(fallback.Root.GameObject.GetComponent<CanvasGroup>());
+        }
+    }
+
+    private static void ApplyLayerState(CanvasGroup? group)
+    {
+        if (group is not null)
+        {
+            group.Alpha = LayerCanvasGroupActive ? LayerAlpha : 1f;
+            group.BlocksRaycasts = !LayerCanvasGroupActive || LayerRaycastsEnabled;
         }
     }
 

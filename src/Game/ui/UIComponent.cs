@@ -66,6 +66,7 @@ public sealed partial class UIComponent : ComponentBase
         if (m_UIRoot is { IsDestroyed: false } root)
         {
             _root = UIRoot.Create(root.Transform);
+            ApplyLayerState(GameObject.GetComponent<CanvasGroup>());
         }
     }
 
@@ -170,25 +171,21 @@ public sealed partial class UIComponent : ComponentBase
     public static void SetAlpha(float value)
     {
         LayerAlpha = Math.Clamp(value, 0f, 1f);
-        ForEachLayerGroup(static g => g.Alpha = LayerAlpha);
+        ApplyLayerState();
     }
 
     /// <summary>Whether the UI layer takes touches.</summary>
     public static void SetRayCastEnable(bool value)
     {
         LayerRaycastsEnabled = value;
-        ForEachLayerGroup(static g => g.BlocksRaycasts = LayerRaycastsEnabled);
+        ApplyLayerState();
     }
 
     /// <summary>Whether the UI layer's canvas group is on: off, the layer shows and takes touches whatever it says.</summary>
     public static void SetCanvasGroupActive(bool isActive)
     {
         LayerCanvasGroupActive = isActive;
-        ForEachLayerGroup(static g =>
-        {
-            g.Alpha = LayerCanvasGroupActive ? LayerAlpha : 1f;
-            g.BlocksRaycasts = !LayerCanvasGroupActive || LayerRaycastsEnabled;
-        });
+        ApplyLayerState();
     }
 
     /// <summary>Shows the common confirm window with a title, a text and a Yes action.</summary>

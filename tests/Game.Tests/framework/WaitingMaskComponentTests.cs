@@ -124,7 +124,7 @@ public sealed class WaitingMaskComponentTests : IDisposable
 
         Game.Ui.UIComponent.OpenWindow(UIWindowId.UICommonWindow, "hint");
         var window = Game.Ui.UIComponent.GetWindow(UIWindowId.UICommonWindow)!;
-        Assert.Equal(("Fourth", "UIRoot"), (window.Transform.Parent!.GameObject.Name, window.Transform.Parent.Parent!.GameObject.Name));
+        Assert.Equal(("Fourth", "UI"), (window.Transform.Parent!.GameObject.Name, window.Transform.Parent.Parent!.GameObject.Name));
         Game.Ui.UIComponent.ResetForTests();
     }
 }

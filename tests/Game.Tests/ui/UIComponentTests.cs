@@ -85,6 +85,15 @@ public sealed class UIComponentTests : IDisposable
         _world.RunFrames(1, 1f / 60f);
         Assert.Equal(System.Numerics.Vector3.One, view.Transform.LocalScale);
 
+        // The layer's alpha and touches act on the canvas the windows draw in.
+        UIComponent.SetAlpha(0f);
+        UIComponent.SetRayCastEnable(false);
+        var layer = UIComponent.GetUIGroupTransform(UIGroupId.Fourth)!.Parent!.GameObject;
+        Assert.Same(layer.GetComponent<Canvas>()!.GameObject, view.Transform.Parent!.Parent!.GameObject);
+        Assert.Equal((0f, false), (layer.GetComponent<CanvasGroup>()!.Alpha, layer.GetComponent<CanvasGroup>()!.BlocksRaycasts));
+        UIComponent.SetCanvasGroupActive(false);
+        Assert.Equal((1f, true), (layer.GetComponent<CanvasGroup>()!.Alpha, layer.GetComponent<CanvasGroup>()!.BlocksRaycasts));
+
         UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         Assert.False(UIComponent.GetWindowVisible(UIWindowId.UICommonWindow));
     }
