@@ -97,7 +97,8 @@ public class GameFolderDirectionTests
         ["framework -> data"] = "the launch procedures and the lobby session fill and read the data managers",
         ["framework -> lobby"] = "the composition root wires the level list, its thumbnails and its unlock counter",
         ["framework -> match"] = "the lobby session hands the match its settings",
-        ["framework -> net"] = "the composition root and the connect and room procedures start the lobby manager",
+        ["framework -> net"] = "the composition root and the connect and room procedures start the lobby manager; the "
+            + "network queries count the lobby server's connections",
         ["framework -> players"] = "the client connect procedure waits for the local players",
         ["framework -> rooms"] = "the composition root and the launch procedures make the room manager",
         ["framework -> save"] = "the composition root and the main menu procedure load the save file and its stats",
