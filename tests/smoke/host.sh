@@ -505,6 +505,11 @@ EOF2
     }
     shoot_showcase showcase-hud "toasts:90 loading:440" --scene Farm --add-scene showcase-hud \
         --input-script tests/smoke/showcase-hud.input.json
+    # The windows showcase: a confirm window (group Tips) over the hint (group Fourth), the hint reopened and still
+    # under it, the timed tip opened last on top of its group, the settlement window, a wait that blocks unseen and
+    # the opaque mask 3 s later over everything, then the waiting window.
+    shoot_showcase showcase-windows "tips:100 reopen:160 last:220 settle:290 block:340 mask:520 wait:600" \
+        --scene showcase-windows --input-script tests/smoke/showcase-windows.input.json
     # The board showcase over FARM: a drawn four-player board, a bar growing in, the pause overlay, the place phase
     # with the grid and dust.
     shoot_showcase showcase-board "board:320 drawing:372 pause:525 place:650" --scene showcase-board --frames 660

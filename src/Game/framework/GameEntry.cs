@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Ui;
+using GameFramework.UI;
 using GameFramework.Util;
 
 namespace Game.Framework;

@@ -5,6 +5,7 @@ using Game.Core;
 using Game.Input;
 using Game.Players;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Lobby;
 
@@ -107,7 +108,7 @@ public class HotSeat : Behaviour
             PostSound("UI_Lobby_Shared_Couch_Selected", character);
         }
 
-        UIComponent.CloseWindow(UIComponent.UICommonWindow);
+        UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         GuideClickTag?.SetActive(false);
     }
 

@@ -9,6 +9,7 @@ using Game.Input;
 using Game.Players;
 using Game.Ui;
 using GameEvent;
+using GameFramework.UI;
 
 namespace Game.Lobby;
 
@@ -179,7 +180,7 @@ public partial class InventoryBook
         }
 
         isdebug = false;
-        UIComponent.CloseWindow(UIComponent.UITutorialOverlayWindow);
+        UIComponent.CloseWindow(UIWindowId.UITutorialInFarm);
         if (bookAnimator?.GetCurrentStateInfo().IsName(BookOnScreenState) != true)
         {
             return;
@@ -188,7 +189,7 @@ public partial class InventoryBook
         var anchor = tutorialItemCenter is not null && UiCamera is not null
             ? UiCamera.WorldToScreenPoint(tutorialItemCenter.Position)
             : Vector3.Zero;
-        UIComponent.OpenWindow(UIComponent.UITutorialOverlayWindow, new TutorialOverlayRequest(-1,
+        UIComponent.OpenWindow(UIWindowId.UITutorialInFarm, new TutorialOverlayRequest(-1,
             [new TutorialCutout(new Vector2(anchor.X, anchor.Y), new Vector2(600f, 50f), TutorialItemAction)],
             ShowItemArrow: true));
         if (tutorial is not null)
@@ -221,7 +222,7 @@ public partial class InventoryBook
             tutorial.isLockSelectItem = true;
         }
 
-        UIComponent.CloseWindow(UIComponent.UITutorialOverlayWindow);
+        UIComponent.CloseWindow(UIWindowId.UITutorialInFarm);
         if (tutorial is not null)
         {
             tutorial.isWaiting = false;
@@ -233,10 +234,10 @@ public partial class InventoryBook
     private static void OpenBackTapTutorial()
     {
         var size = new Vector2(Screen.width, Screen.height);
-        UIComponent.OpenWindow(UIComponent.UITutorialOverlayWindow, new TutorialOverlayRequest(-1,
+        UIComponent.OpenWindow(UIWindowId.UITutorialInFarm, new TutorialOverlayRequest(-1,
             [new TutorialCutout(size / 2f, size, () =>
             {
-                UIComponent.CloseWindow(UIComponent.UITutorialOverlayWindow);
+                UIComponent.CloseWindow(UIWindowId.UITutorialInFarm);
                 TouchPanel?.ClickToBackImage?.OnClick();
                 if (TutorialManager.Registered is { } t)
                 {
@@ -249,7 +250,7 @@ public partial class InventoryBook
 
     /// <summary>The book's help button: the tutorial overlay's help picture, without its skip button.</summary>
     public void HelpBtn_OnClick() =>
-        UIComponent.OpenWindow(UIComponent.UITutorialOverlayWindow, new TutorialOverlayRequest(5, [], PictureOnly: true, ShowSkip: false));
+        UIComponent.OpenWindow(UIWindowId.UITutorialInFarm, new TutorialOverlayRequest(5, [], PictureOnly: true, ShowSkip: false));
 
     private Game.Tablet.TabletMainMenuHome? MainMenuHome =>
         PageTablet?.GetComponentInChildren<Game.Tablet.TabletMainMenuHome>(true);

@@ -11,6 +11,7 @@ using Game.Save;
 using Game.Ui;
 using GameEvent;
 using GameFramework.Util;
+using GameFramework.UI;
 
 namespace Game.Lobby;
 
@@ -139,9 +140,9 @@ public partial class LevelSelectController
             tutorial.ChangeIndex(TutorialManager.TutorialIndex.None);
         }
 
-        UIComponent.CloseWindow(UIComponent.UIBlackMaskSelectWindow);
-        UIComponent.CloseWindow(UIComponent.UITutorialRollWindow);
-        UIComponent.CloseWindow(UIComponent.UITutorialInFarm);
+        UIComponent.CloseWindow(UIWindowId.UIBlackMaskSelectWindow);
+        UIComponent.CloseWindow(UIWindowId.UITutorialRollWindow);
+        UIComponent.CloseWindow(UIWindowId.UITutorialInFarm);
     }
 
     /// <summary>
@@ -154,11 +155,11 @@ public partial class LevelSelectController
         {
             if (tutorial.tutorialIndex == (int)TutorialManager.TutorialIndex.Brevvin)
             {
-                UIComponent.OpenWindow(UIComponent.UITutorialRollWindow, new UITutorialRollWindowData(false));
+                UIComponent.OpenWindow(UIWindowId.UITutorialRollWindow, new UITutorialRollWindowData(false));
             }
             else
             {
-                UIComponent.OpenWindow(UIComponent.UIBlackMaskSelectWindow);
+                UIComponent.OpenWindow(UIWindowId.UIBlackMaskSelectWindow);
             }
         }
 
@@ -180,7 +181,7 @@ public partial class LevelSelectController
                 tutorial.isLockSelectCharacter = true;
                 tutorial.isUnderGroundTutorialing = true;
                 tutorial.ChangeIndex(TutorialManager.TutorialIndex.ModTutorialWindow);
-                UIComponent.OpenWindow(UIComponent.UITutorialInFarm,
+                UIComponent.OpenWindow(UIWindowId.UITutorialInFarm,
                     new TutorialOverlayRequest(3, [], PictureOnly: true, ShowSkip: false));
             }
 

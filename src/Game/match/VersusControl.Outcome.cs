@@ -8,6 +8,7 @@ using Game.Hud;
 using Game.Net;
 using Game.Ui;
 using GameEvent;
+using GameFramework.UI;
 
 namespace Game.Match;
 
@@ -259,7 +260,7 @@ public partial class VersusControl
             _log.Info(winner.PickedAnimal + "  WINS");
             settlementList = BuildSettlementList();
             SendDailyPlayQuest();
-            UIComponent.OpenWindow(UIComponent.UIGameSettlementWindow, new UIGameSettlementWindowData(settlementList.Count,
+            UIComponent.OpenWindow(UIWindowId.UIGameSettlementWindow, new UIGameSettlementWindowData(settlementList.Count,
                 settlementList, winner.PickedAnimal, GameSettings.GetInstance().gameMode));
             HandleLogCustomEventGameEnd(graphScoreBoardInstance?.GetStartCount() ?? 0, graphScoreBoardInstance?.GetEndCount() ?? 0);
             var spot = WinnerSpot(c);
@@ -450,7 +451,7 @@ public partial class VersusControl
     // The settlement window outlives scene loads; it goes with the match, on every machine.
     protected override void OnDestroy()
     {
-        UIComponent.CloseWindow(UIComponent.UIGameSettlementWindow);
+        UIComponent.CloseWindow(UIWindowId.UIGameSettlementWindow);
         base.OnDestroy();
     }
 }

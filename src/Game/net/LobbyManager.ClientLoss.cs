@@ -7,6 +7,7 @@ using Game.Players;
 using Game.Rooms;
 using Game.Ui;
 using GameFramework.Util;
+using GameFramework.UI;
 
 namespace Game.Net;
 
@@ -260,7 +261,7 @@ public partial class LobbyManager
     /// <summary>Leaves the room: queries it, returns to the main menu and joins it again.</summary>
     public void Rejoin(string roomId)
     {
-        UIComponent.OpenWindow(UIComponent.UIWaitingWindow);
+        UIComponent.OpenWindow(UIWindowId.UIWaitingWindow);
         if (CurrentLevelSelectController is null)
         {
             FailRejoin(LocalizedTerms.Translate("Network/RejoinNetworkFailed"));
@@ -376,7 +377,7 @@ public partial class LobbyManager
     }
 
     private static void OpenPrompt(string content, Action onYes) =>
-        UIComponent.OpenWindow(UIComponent.UICommonConfirmWindow, new UICommonConfirmData
+        UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
         {
             onlyShowYes = true,
             Title = LocalizedTerms.Translate(PromptTitleTerm),
@@ -403,7 +404,7 @@ public partial class LobbyManager
             RoomManager.Current.JoinRoom(roomId, string.Empty, joined =>
             {
                 GFLog.Info("加入房间成功！roomData:" + joined.RoomUuid);
-                UIComponent.CloseWindow(UIComponent.UIWaitingWindow);
+                UIComponent.CloseWindow(UIWindowId.UIWaitingWindow);
                 UserMessageManagerToast(LocalizedTerms.Translate("Network/Reconnected"));
                 isReconect = false;
                 GameLog.Info("断线重连流程:1");
@@ -421,8 +422,8 @@ public partial class LobbyManager
 
     private void FailRejoin(string message)
     {
-        UIComponent.CloseWindow(UIComponent.UIWaitingWindow);
-        UIComponent.OpenWindow(UIComponent.UICommonConfirmWindow, new UICommonConfirmData
+        UIComponent.CloseWindow(UIWindowId.UIWaitingWindow);
+        UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
         {
             Title = LocalizedTerms.Translate(PromptTitleTerm),
             Content = message,

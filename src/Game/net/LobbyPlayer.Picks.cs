@@ -5,6 +5,7 @@ using Engine.Networking;
 using Game.Core;
 using Game.Players;
 using Animals = Game.Character.Character.Animals;
+using GameFramework.UI;
 
 namespace Game.Net;
 
@@ -37,7 +38,7 @@ public partial class LobbyPlayer
         nameof(RpcSwitchToCharacter), static (p, r) => p.OnRpcSwitchToCharacter(r.ReadBool()));
 
     /// <summary>The common text window (a text without buttons).</summary>
-    public const int CommonTextWindowId = 10;
+    public const UIWindowId CommonTextWindowId = UIWindowId.UICommonWindow;
 
     /// <summary>Seconds between the warnings while a picked character's authority has not arrived.</summary>
     public const float AuthorityWaitWarningSeconds = 5f;
@@ -133,8 +134,8 @@ public partial class LobbyPlayer
     /// empties the outfits), sends the stored trail, shows the hot-seat prompt and hides the cursor.
     /// </summary>
     // The tutorial's windows: the black mask over the figures to pick, and the tip after the pick.
-    private const int BlackMaskWindow = Ui.UIComponent.UIBlackMaskSelectWindow;
-    private const int TutorialTipWindow = 27;
+    private const UIWindowId BlackMaskWindow = UIWindowId.UIBlackMaskSelectWindow;
+    private const UIWindowId TutorialTipWindow = UIWindowId.UITutorialTipWindow;
 
     public void DoCharacterPickedEvent(Animals chosenCharacter, NetworkInstanceId cursorObjectId, bool clearOutfit)
     {

@@ -5,6 +5,7 @@ using Game.Core;
 using Game.Input;
 using Game.Ui;
 using Mode = Game.Core.GameState.GameMode;
+using GameFramework.UI;
 
 namespace Game.Players;
 
@@ -233,12 +234,12 @@ public class CursorControlHintButton : Behaviour
     {
         if (!show)
         {
-            UIComponent.CloseWindow(UIComponent.UICommonWindow);
+            UIComponent.CloseWindow(UIWindowId.UICommonWindow);
             return;
         }
 
         bool chinese = GameObject.World.GetModule<Localizer>()?.CurrentLanguage?.Name.Contains("Chinese", StringComparison.Ordinal) == true;
-        UIComponent.OpenWindow(UIComponent.UICommonWindow, new UICommonWindowData
+        UIComponent.OpenWindow(UIWindowId.UICommonWindow, new UICommonWindowData
         {
             Text = chinese ? ChineseDragHint : DragHint,
             NoBackground = true,

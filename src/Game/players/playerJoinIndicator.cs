@@ -5,6 +5,7 @@ using Game.Core;
 using Game.Input;
 using GameEvent;
 using Animals = Game.Character.Character.Animals;
+using GameFramework.UI;
 
 namespace Game.Players;
 
@@ -165,7 +166,7 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
         setAnimalName(animal, altSkin);
         if (IsFirstLocalPlayersSign())
         {
-            Ui.UIComponent.OpenWindow(Ui.UIComponent.UICommonWindow, SelectRoleHint());
+            Ui.UIComponent.OpenWindow(UIWindowId.UICommonWindow, SelectRoleHint());
         }
     }
 
@@ -219,7 +220,7 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
         DisableAll();
         if (IsFirstLocalPlayersSign())
         {
-            Ui.UIComponent.OpenWindow(Ui.UIComponent.UICommonWindow, SelectRoleHint());
+            Ui.UIComponent.OpenWindow(UIWindowId.UICommonWindow, SelectRoleHint());
         }
 
         ShowCaption(ChooseCharacter, "ChooseCharacter");
@@ -281,7 +282,7 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
         altSkin = wearsSkin;
         if (IsFirstLocalPlayersSign())
         {
-            Ui.UIComponent.CloseWindow(Ui.UIComponent.UICommonWindow);
+            Ui.UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         }
 
         if (Controls)

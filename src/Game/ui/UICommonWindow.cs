@@ -1,14 +1,14 @@
-using System.Numerics;
-using Engine.Core;
+using GameFramework.UI;
 
 namespace Game.Ui;
 
-/// <summary>The common window's panel: while <see cref="forceHide"/> is set it shrinks out of sight.</summary>
-public class UICommonWindow : Behaviour
+/// <summary>The common text window: hints and notices, some closing themselves after their show time.</summary>
+public sealed class UICommonWindow : UIPanelWindow
 {
     /// <summary>Shrink every window panel to nothing (an overlay that must not be covered is open).</summary>
     public static bool forceHide { get; set; }
 
-    protected override void Update() =>
-        Transform.LocalScale = forceHide ? Vector3.Zero : Vector3.One;
+    public override UIGroupId GroupId => UIGroupId.Fourth;
+
+    public override UIWindowId WindowId => UIWindowId.UICommonWindow;
 }

@@ -1,67 +1,35 @@
-using System.Runtime.CompilerServices;
 using Engine.Core;
-using Engine.Scenes;
 using Engine.UI;
 using Game.Core;
 using Game.Framework;
+using GameFramework.UI;
 
 namespace Game.Ui;
 
 /// <summary>
-/// The window system as the lobby uses it: windows by id, loaded once, shown with their data and hidden again.
-/// Each window is a small modal panel over everything else (a dimmed screen, a title, a text and, for the confirm
-/// window, its Yes button); the confirm window runs its Yes or No action when answered. It is also the framework
-/// root's window component, whose frame steps are empty.
+/// The window system: one layer per window group under the UI root, each window made from its asset the first time
+/// it opens and kept for the run, shown, hidden and brought to the top of its group on request. It is the framework
+/// root's window component; its operations are static because the game's callers reach windows without a
+/// component at hand. A world without a framework root gets a UI root of its own on the first open.
 /// </summary>
-public sealed class UIComponent : ComponentBase
+public sealed partial class UIComponent : ComponentBase
 {
-    public const int UICommonConfirmWindow = 0;
-
-    /// <summary>The tip window: a short text that closes itself after its show time.</summary>
-    public const int UITipWindow = 2;
-    public const int UIWaitingWindow = 3;
-    public const int UIRoomListWindow = 9;
-    public const int UICommonWindow = 10;
-
-    /// <summary>The match settlement window: the players' scores at the end of a match.</summary>
-    public const int UIGameSettlementWindow = 19;
-    public const int UIGiftWindow = 22;
-    public const int UIBlackMaskSelectWindow = 26;
-    public const int UITutorialRollWindow = 28;
-    public const int UITutorialOverlayWindow = 32;
-
-    /// <summary>The treehouse's tutorial pictures are the tutorial overlay window.</summary>
-    public const int UITutorialInFarm = UITutorialOverlayWindow;
-
-    /// <summary>The template of the windows' panel.</summary>
-    public const string WindowTemplate = "prefabs/ui/UICommonWindow";
-
-    /// <summary>The settlement window's panel: low on the screen, without a mask, so the winner stays in view.</summary>
-    public const string SettlementWindowTemplate = "prefabs/ui/UIGameSettlementWindow";
-
     /// <summary>The Yes button's label unless the data names another.</summary>
     public const string DefaultYesLabelTerm = "ui.confirm";
 
-    private static readonly Dictionary<int, Window> _windows = [];
+    /// <summary>The drawing order of a UI root made for a world without a framework root, over the game's HUD.</summary>
+    public const int FallbackRootSortingOrder = 100;
 
-    /// <summary>Counts the friend module's toasts down in unscaled time.</summary>
-    public override void OnUpdate(float deltaTime, float realDeltaTime)
-    {
-        LumenFriendChat.CoreEntry.UI.ToastWindow?.Tick(realDeltaTime);
-        TickWindows(realDeltaTime);
-    }
+    // The run's windows, in registration order; a window stays here for the rest of the run.
+    private static readonly Dictionary<UIWindowId, UIWindowBase> m_WindowDict = [];
+    private static readonly Dictionary<UIWindowId, object?> s_windowData = [];
+    private static readonly List<UIComponent> s_live = [];
+    private static UIRoot? s_fallbackRoot;
 
-    /// <summary>Counts the shown windows' show times down and closes those whose time ran out.</summary>
-    public static void TickWindows(float realDeltaTime)
-    {
-        foreach (var (id, window) in _windows.ToArray())
-        {
-            if (window.Visible && window.TimeLeft > 0f && (window.TimeLeft -= realDeltaTime) <= 0f)
-            {
-                CloseWindow(id);
-            }
-        }
-    }
+    /// <summary>The object under which the group layers are made (scene setting).</summary>
+    public GameObject? m_UIRoot;
+
+    private UIRoot? _root;
 
     /// <summary>The app UI layer's alpha (1 shown, 0 invisible).</summary>
     public static float LayerAlpha { get; private set; } = 1f;
@@ -72,69 +40,154 @@ public sealed class UIComponent : ComponentBase
     /// <summary>The app UI layer's canvas group is on.</summary>
     public static bool LayerCanvasGroupActive { get; private set; } = true;
 
-    public static void SetAlpha(float alpha) => LayerAlpha = Math.Clamp(alpha, 0f, 1f);
+    public override void OnAwake() => s_live.Add(this);
 
-    public static void SetRayCastEnable(bool enable) => LayerRaycastsEnabled = enable;
+    /// <summary>Makes the group layers.</summary>
+    public override void OnStart() => CreateUIGroup();
 
-    public static void SetCanvasGroupActive(bool active) => LayerCanvasGroupActive = active;
-
-    /// <summary>Loads the window once, shows it and hands it the data.</summary>
-    public static void OpenWindow(int windowId, object? data = null, bool overrideFlag = false)
+    /// <summary>Counts the friend module's toasts and the shown windows' show times down in unscaled time.</summary>
+    public override void OnUpdate(float deltaTime, float realDeltaTime)
     {
-        if (!_windows.TryGetValue(windowId, out var window))
-        {
-            window = new Window();
-            _windows[windowId] = window;
-        }
-
-        window.Data = data;
-        window.Visible = true;
-        window.TimeLeft = data is UICommonWindowData { ShowTime: > 0f } timed ? timed.ShowTime : 0f;
-        Show(windowId, window);
-        GameLog.Info("window " + windowId + " opened" + data switch
-        {
-            UICommonConfirmData c => ": " + c.Title + " " + c.Content,
-            UIGameSettlementWindowData s => ": " + s.Describe().Replace('\n', ','),
-            _ => string.Empty,
-        });
+        LumenFriendChat.CoreEntry.UI.ToastWindow?.Tick(realDeltaTime);
+        TickWindows(realDeltaTime);
     }
 
-    /// <summary>The shown panel of an open window, or none.</summary>
-    public static GameObject? GetWindow(int windowId) => GetWindowVisible(windowId) ? GetWindowView(windowId) : null;
+    public override void OnClear() => s_live.Remove(this);
 
-    /// <summary>Sets the group alpha of a loaded window's panel; nothing when it has none.</summary>
-    public static void SetWindowCanvasGroupAlpha(int windowId, float alpha)
+    /// <summary>Empties the UI root and makes one layer per group on it, in drawing order.</summary>
+    public void CreateUIGroup()
     {
-        if (GetWindowView(windowId) is { } view)
+        if (m_UIRoot is { IsDestroyed: false } root)
         {
-            (view.GetComponent<CanvasGroup>() ?? view.AddComponent<CanvasGroup>()).Alpha = alpha;
+            _root = UIRoot.Create(root.Transform);
         }
     }
 
-    /// <summary>Hides a loaded window (it stays loaded).</summary>
-    public static void CloseWindow(int windowId)
+    /// <summary>Counts the shown windows' show times down and closes those whose time ran out.</summary>
+    public static void TickWindows(float realDeltaTime)
     {
-        if (_windows.TryGetValue(windowId, out var window))
+        foreach (var window in m_WindowDict.Values)
         {
-            window.Visible = false;
-            if (window.View is { IsDestroyed: false } view)
+            if (window is UIPanelWindow { Visible: true, TimeLeft: > 0f } panel
+                && (panel.TimeLeft -= realDeltaTime) <= 0f)
             {
-                view.SetActive(false);
+                panel.TimeLeft = 0f;
+                CloseWindow(panel.WindowId);
             }
         }
     }
 
-    /// <summary>Whether the window was ever loaded.</summary>
-    public static bool HasWindow(int windowId) => _windows.ContainsKey(windowId);
+    /// <summary>
+    /// Opens a window: made from its asset, set up and registered at its first open, then shown on top of its
+    /// group with the data. <paramref name="overrideOld"/> has no effect.
+    /// </summary>
+    /// <exception cref="Engine.Scenes.AssetLoadException">The window has no asset at its path.</exception>
+    public static void OpenWindow(UIWindowId uiWindowId, object? data = null, bool overrideOld = true)
+    {
+        if (!TryGetLive(uiWindowId, out _))
+        {
+            if (LoadUIWindow(uiWindowId) is not { } created)
+            {
+                return;
+            }
 
-    public static bool GetWindowVisible(int windowId) => _windows.TryGetValue(windowId, out var w) && w.Visible;
+            created.OnInit(data);
+            ResisterWindow(created);
+        }
+
+        s_windowData[uiWindowId] = data;
+        OpenWindowInterval(uiWindowId, data, overrideOld);
+        if (GameLog.InfoHeardFor("window "))
+        {
+            GameLog.Info("window " + uiWindowId + " opened" + data switch
+            {
+                UICommonConfirmData c => ": " + c.Title + " " + c.Content,
+                UIGameSettlementWindowData s => ": " + s.Describe().Replace('\n', ','),
+                _ => string.Empty,
+            });
+        }
+    }
+
+    /// <summary>Hides a window (it stays registered); nothing while its UI root is inactive.</summary>
+    public static void CloseWindow(UIWindowId uiWindowId)
+    {
+        if (!m_WindowDict.TryGetValue(uiWindowId, out var window) || window.IsDestroyed
+            || window.Transform.Parent?.Parent is not { } root || !root.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        window.OnClose();
+        window.Hide();
+    }
+
+    /// <summary>Closes every registered window of the group, in registration order.</summary>
+    public static void CloseWindowGroup(UIGroupId groupId)
+    {
+        foreach (var window in m_WindowDict.Values)
+        {
+            if (!window.IsDestroyed && window.GroupId == groupId)
+            {
+                CloseWindow(window.WindowId);
+            }
+        }
+    }
+
+    /// <summary>Whether the window was created.</summary>
+    public static bool HasWindow(UIWindowId uiWindowId) => m_WindowDict.ContainsKey(uiWindowId);
+
+    /// <summary>The window, or none before its first open.</summary>
+    public static UIWindowBase? GetWindow(UIWindowId uiWindowId) => m_WindowDict.GetValueOrDefault(uiWindowId);
+
+    /// <summary>The window as <typeparamref name="T"/>; none when it is missing or of another class.</summary>
+    public static T? GetWindow<T>(UIWindowId uiWindowId)
+        where T : UIWindowBase => GetWindow(uiWindowId) as T;
+
+    /// <summary>False for a window not yet created, otherwise whether it is shown.</summary>
+    public static bool GetWindowVisible(UIWindowId uiWindowId) =>
+        m_WindowDict.TryGetValue(uiWindowId, out var window) && window.Visible;
 
     /// <summary>The data the window was last opened with, or none.</summary>
-    public static object? GetWindowData(int windowId) => _windows.TryGetValue(windowId, out var w) ? w.Data : null;
+    public static object? GetWindowData(UIWindowId uiWindowId) => s_windowData.GetValueOrDefault(uiWindowId);
+
+    /// <summary>Sets the opacity of the window's canvas group, if the window exists and has one.</summary>
+    public static void SetWindowCanvasGroupAlpha(UIWindowId uiWindowId, float alpha)
+    {
+        if (GetWindow(uiWindowId) is { IsDestroyed: false, canvasGroup: { } group } window)
+        {
+            window.StopOpenTween();
+            group.Alpha = alpha;
+        }
+    }
+
+    /// <summary>The opacity of the UI layer's canvas group.</summary>
+    public static void SetAlpha(float value)
+    {
+        LayerAlpha = Math.Clamp(value, 0f, 1f);
+        ForEachLayerGroup(static g => g.Alpha = LayerAlpha);
+    }
+
+    /// <summary>Whether the UI layer takes touches.</summary>
+    public static void SetRayCastEnable(bool value)
+    {
+        LayerRaycastsEnabled = value;
+        ForEachLayerGroup(static g => g.BlocksRaycasts = LayerRaycastsEnabled);
+    }
+
+    /// <summary>Whether the UI layer's canvas group is on: off, the layer shows and takes touches whatever it says.</summary>
+    public static void SetCanvasGroupActive(bool isActive)
+    {
+        LayerCanvasGroupActive = isActive;
+        ForEachLayerGroup(static g =>
+        {
+            g.Alpha = LayerCanvasGroupActive ? LayerAlpha : 1f;
+            g.BlocksRaycasts = !LayerCanvasGroupActive || LayerRaycastsEnabled;
+        });
+    }
 
     /// <summary>Shows the common confirm window with a title, a text and a Yes action.</summary>
     public static void ShowConfirmWindow(string title, string content, bool blockFollowUps, Action? onYes) =>
-        OpenWindow(UICommonConfirmWindow, new UICommonConfirmData
+        OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
         {
             Title = title, Content = content, blockFollow = blockFollowUps, YesAction = onYes, onlyShowYes = true,
         });
@@ -142,109 +195,14 @@ public sealed class UIComponent : ComponentBase
     /// <summary>Answers the shown confirm window: closes it and runs its Yes (or No) action.</summary>
     public static void AnswerConfirmWindow(bool yes)
     {
-        if (!GetWindowVisible(UICommonConfirmWindow) || GetWindowData(UICommonConfirmWindow) is not UICommonConfirmData data)
+        if (!GetWindowVisible(UIWindowId.UICommonConfirmWindow)
+            || GetWindowData(UIWindowId.UICommonConfirmWindow) is not UICommonConfirmData data)
         {
             return;
         }
 
-        CloseWindow(UICommonConfirmWindow);
+        CloseWindow(UIWindowId.UICommonConfirmWindow);
         (yes ? data.YesAction : data.NoAction)?.Invoke();
-    }
-
-    /// <summary>The shown panel of a window, when it has one (a window opened without a world has none).</summary>
-    public static GameObject? GetWindowView(int windowId) =>
-        _windows.TryGetValue(windowId, out var w) && w.View is { IsDestroyed: false } view ? view : null;
-
-    private static void Show(int windowId, Window window)
-    {
-        // The tutorial's pictures and cutouts have no view on this desktop: the common window would show as an
-        // empty dimmed box nobody can close, so the tutorial keeps its state and nothing is drawn.
-        if (window.Data is TutorialOverlayRequest)
-        {
-            if (window.View is { IsDestroyed: false } stale)
-            {
-                stale.SetActive(false);
-            }
-
-            return;
-        }
-
-        if (window.View is not { IsDestroyed: false })
-        {
-            window.View = CreateView(windowId == UIGameSettlementWindow ? SettlementWindowTemplate : WindowTemplate);
-        }
-
-        if (window.View is not { } view)
-        {
-            return;
-        }
-
-        var (title, content, yes) = window.Data switch
-        {
-            UICommonConfirmData c =>
-                (c.Title, c.Content, (string?)(c.overrideYesString ?? LocalizedTerms.Translate(DefaultYesLabelTerm))),
-            UICommonWindowData c => (string.Empty, c.Text, null),
-            UIGameSettlementWindowData s => (UIGameSettlementWindowData.Title, s.Describe(), null),
-            string text => (string.Empty, text, null),
-            _ => (string.Empty, string.Empty, null),
-        };
-        foreach (var text in view.GetComponentsInChildren<Text>(true))
-        {
-            text.Value = text.GameObject.Name switch
-            {
-                "Title" => title,
-                "Content" => content,
-                "Label" => yes ?? string.Empty,
-                _ => text.Value,
-            };
-        }
-
-        foreach (var button in view.GetComponentsInChildren<Button>(true))
-        {
-            button.GameObject.SetActive(windowId == UICommonConfirmWindow && yes is not null);
-        }
-
-        ApplyLook(view, window.Data as UICommonWindowData);
-        view.SetActive(true);
-    }
-
-    private static readonly ConditionalWeakTable<Text, StrongBox<Color>> s_contentColors = new();
-
-    // A text window may go without its mask and panel, and may colour its text; every other window keeps its look.
-    private static void ApplyLook(GameObject view, UICommonWindowData? data)
-    {
-        foreach (var image in view.GetComponentsInChildren<Image>(true))
-        {
-            if (image.GameObject.Name is "Mask" or "Panel")
-            {
-                image.Enabled = data is not { NoBackground: true };
-            }
-        }
-
-        foreach (var text in view.GetComponentsInChildren<Text>(true))
-        {
-            if (text.GameObject.Name == "Content")
-            {
-                var own = s_contentColors.GetValue(text, static t => new StrongBox<Color>(t.Color)).Value;
-                text.Color = data?.TextColor ?? own;
-            }
-        }
-    }
-
-    private static GameObject? CreateView(string template)
-    {
-        if (InstantiatePersistent(template, "the window panel") is not { } view)
-        {
-            return null;
-        }
-
-        view.AddComponent<UICommonWindow>();
-        foreach (var button in view.GetComponentsInChildren<Button>(true))
-        {
-            button.OnClick.AddListener(() => AnswerConfirmWindow(true));
-        }
-
-        return view;
     }
 
     /// <summary>
@@ -258,14 +216,9 @@ public sealed class UIComponent : ComponentBase
             return null;
         }
 
-        GameObject loaded;
-        try
+        if (!world.Assets.TryLoad<GameObject>(template, out var loaded, out var error) || loaded is null)
         {
-            loaded = world.Assets.Load<GameObject>(template);
-        }
-        catch (AssetLoadException e)
-        {
-            GameLog.Warning(what + " could not be loaded: " + e.Message);
+            GameLog.Warning(what + " could not be loaded: " + error);
             return null;
         }
 
@@ -277,19 +230,17 @@ public sealed class UIComponent : ComponentBase
     /// <summary>Forgets every window; tests use it between runs.</summary>
     internal static void ResetForTests()
     {
-        _windows.Clear();
+        foreach (var window in m_WindowDict.Values)
+        {
+            if (!window.IsDestroyed && !window.GameObject.World.IsDisposed)
+            {
+                EngineObject.DestroyImmediate(window.GameObject);
+            }
+        }
+
+        m_WindowDict.Clear();
+        s_windowData.Clear();
+        s_fallbackRoot = null;
         (LayerAlpha, LayerRaycastsEnabled, LayerCanvasGroupActive) = (1f, true, true);
-    }
-
-    private sealed class Window
-    {
-        public object? Data { get; set; }
-
-        public bool Visible { get; set; }
-
-        public GameObject? View { get; set; }
-
-        /// <summary>Seconds of real time until the window closes itself; 0 keeps it open.</summary>
-        public float TimeLeft { get; set; }
     }
 }

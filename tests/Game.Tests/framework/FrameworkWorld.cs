@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Game.Framework;
 using Game.Tests.Core;
 using GameFramework.Util;
+using GameFramework.UI;
 
 namespace Game.Tests.Framework;
 

@@ -137,7 +137,8 @@ public sealed class GameEntryTests : IDisposable
         _fw.Step(3);
 
         Assert.False(root.IsDestroyed);
-        Assert.Equal(19, root.GetComponentsInChildren<Behaviour>().Length);
+        // The 18 components, the root and the UI root's canvas; the wait mask is hidden.
+        Assert.Equal(20, root.GetComponentsInChildren<Behaviour>().Length);
         Assert.All(FrameworkWorld.Accessors(), a => Assert.False(((Behaviour)a!).IsDestroyed));
         Assert.Equal(FrameworkWorld.ComponentTypes, GameEntry.Registered.Select(c => c.GetType()));
         Assert.True(GameEntry.Procedure.CurrentStateIsTarget<ProcedureLaunch>());

@@ -10,6 +10,7 @@ using Game.Showcases;
 using Game.Tests.Core;
 using Game.Ui;
 using State = Game.Hud.UISplashScreen.STATE;
+using GameFramework.UI;
 
 namespace Game.Tests.HeadsUp;
 
@@ -72,8 +73,8 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     private static string? Notice() =>
-        UIComponent.GetWindowVisible(UIComponent.UICommonConfirmWindow)
-            ? (UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow) as UICommonConfirmData)?.Content
+        UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow)
+            ? (UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow) as UICommonConfirmData)?.Content
             : null;
 
     private void ShowFor(float seconds)
@@ -125,7 +126,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal(1, _returns);
 
         LoadingInterstitialSplash.lastClickSingleMode = true;
-        UIComponent.CloseWindow(UIComponent.UICommonConfirmWindow);
+        UIComponent.CloseWindow(UIWindowId.UICommonConfirmWindow);
         ShowFor(31f);
         Assert.Equal((2, LocalizedTerms.Translate(LoadingInterstitialSplash.TreehouseFailedTerm)), (_returns, Notice()));
     }
@@ -139,7 +140,7 @@ public sealed class LoadingScreenTests : IDisposable
         ShowFor(31f);
 
         Assert.Equal((1, LocalizedTerms.Translate(LoadingInterstitialSplash.NetworkLostTerm), true), (_returns, Notice(), _screen.reciveFriendInvited));
-        Assert.True(((UICommonConfirmData)UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow)!).error);
+        Assert.True(((UICommonConfirmData)UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow)!).error);
     }
 
     [Theory]
@@ -159,7 +160,7 @@ public sealed class LoadingScreenTests : IDisposable
         ShowFor(31f);
 
         Assert.Equal((1, notice, false), (_returns, Notice(), _screen.reciveFriendInvited));
-        Assert.Equal(LocalizedTerms.Translate(LoadingInterstitialSplash.NoticeTitleTerm), ((UICommonConfirmData)UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow)!).Title);
+        Assert.Equal(LocalizedTerms.Translate(LoadingInterstitialSplash.NoticeTitleTerm), ((UICommonConfirmData)UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow)!).Title);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Game.Tests.Core;
 using Game.Ui;
 using Button = Game.Players.CursorControlHints.Button;
 using Mode = Game.Core.GameState.GameMode;
+using GameFramework.UI;
 
 namespace Game.Tests.Input;
 
@@ -50,7 +51,7 @@ public sealed class HintTouchMirrorTests : IDisposable
         Assert.Equal("sprites/input/旋转", Picture("Rotate"));
         Assert.True(Shown("Rotate") && _panel.isSetting);
         Assert.False(touch.isMouseAccept);
-        var data = Assert.IsType<UICommonWindowData>(UIComponent.GetWindowData(UIComponent.UICommonWindow));
+        var data = Assert.IsType<UICommonWindowData>(UIComponent.GetWindowData(UIWindowId.UICommonWindow));
         Assert.Equal(CursorControlHintButton.DragHint, data.Text);
         Assert.True(data.NoBackground);
         Assert.Equal(CursorControlHintButton.DragHintColor, data.TextColor);
@@ -71,7 +72,7 @@ public sealed class HintTouchMirrorTests : IDisposable
         Assert.Same(key, hint.image);
         Assert.True(key.GameObject.ActiveSelf);
         Assert.False(Shown("Rotate") || _panel.isSetting);
-        Assert.Null(UIComponent.GetWindowData(UIComponent.UICommonWindow));
+        Assert.Null(UIComponent.GetWindowData(UIWindowId.UICommonWindow));
     }
 
     // Tutorial running and at which step: whether the rotate hint still shows its touch buttons.
@@ -110,7 +111,7 @@ public sealed class HintTouchMirrorTests : IDisposable
         Hint(Button.Copy).SetVisible(true, PiecePlacementCursor.FlipTerm, false);
         Assert.Equal(("sprites/input/重置", "sprites/input/重置"), (Picture("Rotate"), Picture("RotateAlt")));
         Assert.False(_panel.isSetting);
-        Assert.False(UIComponent.GetWindowVisible(UIComponent.UICommonWindow));
+        Assert.False(UIComponent.GetWindowVisible(UIWindowId.UICommonWindow));
         Assert.True(Shown("Rotate") && Shown("RotateAlt"));
     }
 

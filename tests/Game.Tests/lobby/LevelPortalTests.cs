@@ -9,6 +9,7 @@ using GameEvent;
 using Animals = Game.Character.Character.Animals;
 using LevelName = Game.Core.GameState.LevelName;
 using PortalID = Game.Core.GameState.PortalID;
+using GameFramework.UI;
 
 namespace Game.Tests.Lobby;
 
@@ -295,7 +296,7 @@ public sealed class LevelPortalTests
         using var w = new VoteWorld();
         host.isInOnlineGame = true;
         LobbyManager.instance = host;
-        const int window = Game.Ui.UIComponent.UICommonWindow;
+        const UIWindowId window = UIWindowId.UICommonWindow;
         Game.Ui.UIComponent.CloseWindow(window);
         try
         {

@@ -8,6 +8,7 @@ using Game.Tests.Core;
 using Game.Ui;
 using Animals = Game.Character.Character.Animals;
 using LevelName = Game.Core.GameState.LevelName;
+using GameFramework.UI;
 
 namespace Game.Tests.Lobby;
 
@@ -251,11 +252,11 @@ public sealed class LevelSelectControllerTests : IDisposable
         Assert.Equal(stepAfter == 19, tutorial.isLockSelectCharacter && tutorial.isUnderGroundTutorialing);
         if (windows == "32")
         {
-            var page = Assert.IsType<TutorialOverlayRequest>(UIComponent.GetWindowData(32));
+            var page = Assert.IsType<TutorialOverlayRequest>(UIComponent.GetWindowData(UIWindowId.UITutorialInFarm));
             Assert.Equal((3, true, false, 0), (page.StepIndex, page.PictureOnly, page.ShowSkip, page.Cutouts.Count));
         }
 
-        Assert.Equal(windows == "28" ? new UITutorialRollWindowData(false) : null, UIComponent.GetWindowData(28));
+        Assert.Equal(windows == "28" ? new UITutorialRollWindowData(false) : null, UIComponent.GetWindowData(UIWindowId.UITutorialRollWindow));
         UIComponent.ResetForTests();
     }
 
@@ -265,7 +266,7 @@ public sealed class LevelSelectControllerTests : IDisposable
         UIComponent.ResetForTests();
         StoredValues.SetInt(LevelSelectController.EnterTreeCountKey, 2);
         var tutorial = new TutorialManager { isTutorialing = true, isWaiting = true, tutorialIndex = 7 };
-        foreach (var window in new[] { 26, 28, 32 })
+        foreach (var window in new[] { UIWindowId.UIBlackMaskSelectWindow, UIWindowId.UITutorialRollWindow, UIWindowId.UITutorialInFarm })
         {
             UIComponent.OpenWindow(window);
         }
@@ -280,7 +281,7 @@ public sealed class LevelSelectControllerTests : IDisposable
     }
 
     private static string OpenTutorialWindows() =>
-        string.Join(",", new[] { 26, 28, 32 }.Where(UIComponent.GetWindowVisible));
+        string.Join(",", new[] { UIWindowId.UIBlackMaskSelectWindow, UIWindowId.UITutorialRollWindow, UIWindowId.UITutorialInFarm }.Where(UIComponent.GetWindowVisible).Select(w => (int)w));
 
     [Fact]
     public void The_first_lobby_restores_preset_0_and_a_remembered_copy_only_when_no_index_is_kept()

@@ -10,6 +10,7 @@ using Game.Net;
 using Game.Players;
 using Game.Tests.Core;
 using Game.Tests.Input;
+using GameFramework.UI;
 
 namespace Game.Tests.Lobby;
 
@@ -114,7 +115,7 @@ public sealed class LocalJoinSceneTests : IDisposable
     [InlineData("touch controller on a desktop", "Space")]
     public void The_first_seats_hint_names_the_key_that_chooses_a_character(string seatOn, string key)
     {
-        StepUntil(() => Game.Ui.UIComponent.GetWindowVisible(Game.Ui.UIComponent.UICommonWindow), "the hint");
+        StepUntil(() => Game.Ui.UIComponent.GetWindowVisible(UIWindowId.UICommonWindow), "the hint");
         if (seatOn == "pad")
         {
             GamepadDevice? pad = null;
@@ -132,7 +133,7 @@ public sealed class LocalJoinSceneTests : IDisposable
 
         Sign(1).ChooseCharacterEnabled(false);
         var hint = Assert.IsType<Game.Ui.UICommonWindowData>(
-            Game.Ui.UIComponent.GetWindowData(Game.Ui.UIComponent.UICommonWindow));
+            Game.Ui.UIComponent.GetWindowData(UIWindowId.UICommonWindow));
         Assert.Equal($"Move the cursor onto a character and press {key} to choose it", hint.Text);
     }
 

@@ -10,6 +10,7 @@ using Game.Tests.Characters;
 using Game.Tests.Core;
 using Game.Ui;
 using GameEvent;
+using GameFramework.UI;
 
 namespace Game.Tests.Lobby;
 
@@ -30,26 +31,26 @@ public sealed class PropHintTests : IDisposable
     private readonly CharacterScene _scene = new();
 
     // The common window is shared by the whole program; another test may have left it open.
-    public PropHintTests() => UIComponent.CloseWindow(UIComponent.UICommonWindow);
+    public PropHintTests() => UIComponent.CloseWindow(UIWindowId.UICommonWindow);
 
     // Each hint the common window showed, by the data it was opened with.
     private readonly HashSet<object> _hints = new(ReferenceEqualityComparer.Instance);
 
     public void Dispose()
     {
-        UIComponent.CloseWindow(UIComponent.UICommonWindow);
+        UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         GameRuleProp.GameRuleBook = null;
         _scene.Dispose();
     }
 
-    private static bool HintVisible => UIComponent.GetWindowVisible(UIComponent.UICommonWindow);
+    private static bool HintVisible => UIComponent.GetWindowVisible(UIWindowId.UICommonWindow);
 
     private void Run(int steps)
     {
         for (var i = 0; i < steps; i++)
         {
             _scene.Run(1);
-            if (HintVisible && UIComponent.GetWindowData(UIComponent.UICommonWindow) is { } data)
+            if (HintVisible && UIComponent.GetWindowData(UIWindowId.UICommonWindow) is { } data)
             {
                 _hints.Add(data);
             }

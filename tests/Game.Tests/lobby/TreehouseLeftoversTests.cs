@@ -9,6 +9,7 @@ using Game.Net;
 using Game.Players;
 using Game.Tests.Core;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Tests.Lobby;
 
@@ -60,7 +61,7 @@ public sealed class TreehouseLeftoversTests : IDisposable
 
         LevelSelectController.CountTreehouseEntry(new TutorialManager());
 
-        Assert.True(UIComponent.GetWindowVisible(UIComponent.UITutorialInFarm));
-        Assert.Null(UIComponent.GetWindow(UIComponent.UITutorialInFarm));
+        Assert.True(UIComponent.GetWindowVisible(UIWindowId.UITutorialInFarm));
+        Assert.DoesNotContain(UIComponent.GetWindow(UIWindowId.UITutorialInFarm)!.GetComponentsInChildren<Engine.UI.Image>(), i => i.Enabled);
     }
 }

@@ -15,6 +15,7 @@ using GameEvent;
 using Animals = Game.Character.Character.Animals;
 using Key = Game.Input.InputEvent.InputKey;
 using Tag = Game.Pieces.TagComparer.Tag;
+using GameFramework.UI;
 
 namespace Game.Tests.Lobby;
 
@@ -41,7 +42,7 @@ public sealed class TreehousePropTests : IDisposable
 
         GameEntry.ManagerCenter = null!;
         GameRuleProp.GameRuleBook = null;
-        UIComponent.CloseWindow(UIComponent.UITipWindow);
+        UIComponent.CloseWindow(UIWindowId.UICommonTipWindow);
         _world.Dispose();
         GameStateTestSupport.Reset();
     }
@@ -269,11 +270,11 @@ public sealed class TreehousePropTests : IDisposable
     [Fact]
     public void The_tip_window_closes_itself_after_its_show_time()
     {
-        UIComponent.OpenWindow(UIComponent.UITipWindow, new UICommonWindowData { Text = "tip", ShowTime = 2f });
+        UIComponent.OpenWindow(UIWindowId.UICommonTipWindow, new UICommonWindowData { Text = "tip", ShowTime = 2f });
         UIComponent.TickWindows(1.5f);
-        Assert.True(UIComponent.GetWindowVisible(UIComponent.UITipWindow));
+        Assert.True(UIComponent.GetWindowVisible(UIWindowId.UICommonTipWindow));
         UIComponent.TickWindows(0.6f);
-        Assert.False(UIComponent.GetWindowVisible(UIComponent.UITipWindow));
+        Assert.False(UIComponent.GetWindowVisible(UIWindowId.UICommonTipWindow));
     }
 
     [Fact]
@@ -341,8 +342,8 @@ public sealed class TreehousePropTests : IDisposable
 
         Assert.False(prop.Use(player, Key.Accept));
         Assert.Empty(heard);
-        var tip = Assert.IsType<UICommonWindowData>(UIComponent.GetWindowData(UIComponent.UITipWindow));
-        Assert.True(UIComponent.GetWindowVisible(UIComponent.UITipWindow));
+        var tip = Assert.IsType<UICommonWindowData>(UIComponent.GetWindowData(UIWindowId.UICommonTipWindow));
+        Assert.True(UIComponent.GetWindowVisible(UIWindowId.UICommonTipWindow));
         Assert.Equal(LocalizedTerms.Translate(GameRuleProp.TutorialLockedTipTerm), tip.Text);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), tip.TextColor);
         Assert.Equal(2f, tip.ShowTime);

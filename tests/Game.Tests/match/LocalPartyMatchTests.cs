@@ -6,6 +6,7 @@ using Game.Tests.Net;
 using Game.Ui;
 using Animals = Game.Character.Character.Animals;
 using Phase = Game.Match.GameControl.GamePhase;
+using GameFramework.UI;
 
 namespace Game.Tests.Match;
 
@@ -73,7 +74,7 @@ public sealed class LocalPartyMatchTests : IDisposable
         Assert.Equal([20, 0], numbers.Select(n => end.scorekeeperInstance!.GetPlayerTotal(Player(end, n))));
         // Local play has no server placeholder: both seats are settled, with the scores of their graph lines.
         Assert.Equal(numbers.Zip([20f, 0f]), end.settlementList.Select(i => (i.netWorkNumber, i.score)));
-        Assert.True(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
+        Assert.True(UIComponent.GetWindowVisible(UIWindowId.UIGameSettlementWindow));
 
         _net.StepUntil(() => _net.Host.World.Scenes.ActiveScene.Name == GameControl.TreehouseSceneName, "the treehouse");
     }

@@ -9,6 +9,7 @@ using Game.Ui;
 using Animals = Game.Character.Character.Animals;
 using Phase = Game.Match.GameControl.GamePhase;
 using Type = Game.Match.PointBlock.pointBlockType;
+using GameFramework.UI;
 
 namespace Game.Tests.Match;
 
@@ -123,9 +124,9 @@ public sealed class PartyMatchNetTests : IDisposable
         // online and is not settled.
         Assert.All(Both, m => Assert.Equal([(_client.LocalNumber, Animals.RACCOON, (float)rules.maxScore)],
             Control(m).settlementList.Select(i => (i.netWorkNumber, i.animalType, i.score))));
-        Assert.True(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
+        Assert.True(UIComponent.GetWindowVisible(UIWindowId.UIGameSettlementWindow));
         Assert.Equal(Animals.RACCOON,
-            Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIComponent.UIGameSettlementWindow)).winnerAnimal);
+            Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIWindowId.UIGameSettlementWindow)).winnerAnimal);
         // The host counts one daily play for the phone's verified account; the phone sends none of its own.
         var userId = _net.Host.Lobby.ApprovedUserId(_client.ServerSide(_net))!;
         Assert.Equal(1, PassportServerAPI.Instance.Progress(userId, "DailyPlayCount"));
@@ -143,7 +144,7 @@ public sealed class PartyMatchNetTests : IDisposable
         });
         _net.StepUntil(() => Both.All(m => m.World.Scenes.ActiveScene.Name == GameControl.TreehouseSceneName),
             "both machines in the treehouse");
-        Assert.False(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
+        Assert.False(UIComponent.GetWindowVisible(UIWindowId.UIGameSettlementWindow));
     }
 
     [Fact]

@@ -12,6 +12,7 @@ using Game.Ui;
 using Animals = Game.Character.Character.Animals;
 using Phase = Game.Match.GameControl.GamePhase;
 using Type = Game.Match.PointBlock.pointBlockType;
+using GameFramework.UI;
 
 namespace Game.Tests.Match;
 
@@ -357,8 +358,8 @@ public sealed class RoundOutcomeTests : IDisposable
             Assert.Equal(1, profile.Count("CharacterWins", animal));
             Assert.Equal(0, profile.Count("CharacterWins", (int)loser.PickedAnimal));
             Assert.Equal(["Back_to_the_Basics"], checker.Granted);
-            Assert.True(UIComponent.GetWindowVisible(UIComponent.UIGameSettlementWindow));
-            var data = Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIComponent.UIGameSettlementWindow));
+            Assert.True(UIComponent.GetWindowVisible(UIWindowId.UIGameSettlementWindow));
+            var data = Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIWindowId.UIGameSettlementWindow));
             Assert.Equal(winner.PickedAnimal, data.winnerAnimal);
             Assert.Equal(2, data.playerNumber);
             Assert.Equal([(2, 240f), (3, 100f)], data.charInfos.Select(i => (i.netWorkNumber, i.score)));

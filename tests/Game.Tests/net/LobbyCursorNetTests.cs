@@ -6,6 +6,7 @@ using Game.Tests.Characters;
 using Game.Tests.Core;
 using Animals = Game.Character.Character.Animals;
 using State = Game.Players.playerJoinIndicator.IndicatorState;
+using GameFramework.UI;
 
 namespace Game.Tests.Net;
 
@@ -103,7 +104,7 @@ public sealed class LobbyCursorNetTests
         net.StepUntil(() => a.Module.FindLocalObject(sign.NetId) is not null, "the sign on the client");
 
         // The choose hint opens only where the first local player holds the sign's number, and the name closes it.
-        var window = Game.Ui.UIComponent.UICommonWindow;
+        var window = UIWindowId.UICommonWindow;
         Game.Ui.UIComponent.CloseWindow(window);
         net.Host.Enter();
         sign.ChooseCharacterEnabled(false);

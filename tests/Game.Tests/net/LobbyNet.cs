@@ -69,8 +69,10 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
 
         Directory.CreateDirectory(Path.Combine(_root, "prefabs", "ui"));
-        File.Copy(Path.Combine(real, "prefabs", "ui", "UICommonWindow.json"), Path.Combine(_root, "prefabs", "ui", "UICommonWindow.json"), true);
-        File.Copy(Path.Combine(real, "prefabs", "ui", "UIVoteWindow.json"), Path.Combine(_root, "prefabs", "ui", "UIVoteWindow.json"), true);
+        foreach (var file in Directory.GetFiles(Path.Combine(real, "prefabs", "ui"), "*.json"))
+        {
+            File.Copy(file, Path.Combine(_root, "prefabs", "ui", Path.GetFileName(file)), true);
+        }
 
         // Bare treehouse figures and cursors: enough to pick, assign and hand over authority.
         Directory.CreateDirectory(Path.Combine(_root, "prefabs", "test"));

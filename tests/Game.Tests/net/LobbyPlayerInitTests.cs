@@ -3,6 +3,7 @@ using Game.Hud;
 using Game.Net;
 using Game.Tests.Core;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Tests.Net;
 
@@ -67,15 +68,17 @@ public sealed class LobbyPlayerInitTests
     public void The_tutorials_first_pick_moves_it_on(Character.Character.Animals animal, int step, bool maskOpen, int after, bool tipOpen)
     {
         UIComponent.ResetForTests();
+        Engine.Scenes.TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        using var world = new Engine.Core.World(new Engine.Scenes.AssetDatabase(Engine.Scenes.AssetDatabase.DiscoverRoot()));
         if (maskOpen)
         {
-            UIComponent.OpenWindow(26);
+            UIComponent.OpenWindow(UIWindowId.UIBlackMaskSelectWindow);
         }
 
         var tutorial = new TutorialManager { isTutorialing = true, tutorialIndex = step };
         LobbyPlayer.AdvanceTutorialOnPick(tutorial, animal);
-        Assert.Equal((after, tipOpen), (tutorial.tutorialIndex, UIComponent.GetWindowVisible(27)));
-        Assert.False(maskOpen && tipOpen && UIComponent.GetWindowVisible(26));
+        Assert.Equal((after, tipOpen), (tutorial.tutorialIndex, UIComponent.GetWindowVisible(UIWindowId.UITutorialTipWindow)));
+        Assert.False(maskOpen && tipOpen && UIComponent.GetWindowVisible(UIWindowId.UIBlackMaskSelectWindow));
         UIComponent.ResetForTests();
     }
 

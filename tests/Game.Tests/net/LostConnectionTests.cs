@@ -4,6 +4,7 @@ using Game.Rooms;
 using Game.Tests.Core;
 using Game.Ui;
 using Classification = Game.Net.LobbyManager.PendingJoinDisconnectClassification;
+using GameFramework.UI;
 
 namespace Game.Tests.Net;
 
@@ -49,7 +50,7 @@ public sealed class LostConnectionTests : IDisposable
         Assert.True(_phone.Lobby.isHandlingPendingJoinDisconnect);
         _rooms.Answer("closed");
         _net.StepSeconds(0.1f);
-        var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
+        var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow));
         Assert.Equal((LocalizedTerms.Translate(LobbyManager.PromptTitleTerm), LocalizedTerms.Translate(LobbyManager.RoomGoneTextTerm),
                 LocalizedTerms.Translate(LobbyManager.BackHomeLabelTerm), true),
             (dialog.Title, dialog.Content, dialog.overrideYesString, dialog.onlyShowYes));
@@ -126,7 +127,7 @@ public sealed class LostConnectionTests : IDisposable
         UIComponent.SetRayCastEnable(false);
         _net.Host.Module.Server!.Disconnect(_phone.ServerSide(_net));
         _net.StepUntil(() => _phone.Lobby.isClientDisconnected, "the loss");
-        var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
+        var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow));
         Assert.Equal(LocalizedTerms.Translate(LobbyManager.GenericLossTextTerm), dialog.Content);
         Assert.True(_phone.Lobby.isReconect);
         Assert.Equal((1f, true), (UIComponent.LayerAlpha, UIComponent.LayerRaycastsEnabled));
@@ -150,14 +151,14 @@ public sealed class LostConnectionTests : IDisposable
     // Starts a classification, lets the test answer, and returns the dialog's text.
     private string Classify(Action answer)
     {
-        UIComponent.CloseWindow(UIComponent.UICommonConfirmWindow);
+        UIComponent.CloseWindow(UIWindowId.UICommonConfirmWindow);
         _phone.Enter();
         _phone.Lobby.BeginPendingJoinDisconnectClassification("r1");
         _net.StepUntil(() => _rooms.Pending.Count == 1, "the room query");
         answer();
-        _net.StepUntil(() => UIComponent.GetWindowVisible(UIComponent.UICommonConfirmWindow), "the dialog");
+        _net.StepUntil(() => UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow), "the dialog");
         _rooms.Pending.Clear();
-        return ((UICommonConfirmData)UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow)!).Content;
+        return ((UICommonConfirmData)UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow)!).Content;
     }
 
     // A room service whose answers the test gives.

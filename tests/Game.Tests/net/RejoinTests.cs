@@ -6,6 +6,7 @@ using Game.Net;
 using Game.Rooms;
 using Game.Tests.Core;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Tests.Net;
 
@@ -49,7 +50,7 @@ public sealed class RejoinTests : IDisposable
         var before = _net.Host.Lobby.GetPlayerCount();
         _phone.Lobby.isReconect = true;
         _phone.Lobby.Rejoin(RoomId);
-        Assert.True(UIComponent.GetWindowVisible(UIComponent.UIWaitingWindow));
+        Assert.True(UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow));
 
         // The disconnect exit: the phone aborts its session and the server loses its player.
         _net.StepUntil(() => aborts.Count > 0, "the disconnect exit");
@@ -63,8 +64,8 @@ public sealed class RejoinTests : IDisposable
         Assert.Null(LobbyManagerManager.Instance.EnterMainMenulOver);
         Assert.Equal(3, _room.RoomCurrentPlayers);
         Assert.Same(_room, RoomManager.Current.m_CurRoomData);
-        Assert.False(UIComponent.GetWindowVisible(UIComponent.UIWaitingWindow));
-        Assert.False(UIComponent.GetWindowVisible(UIComponent.UICommonConfirmWindow));
+        Assert.False(UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow));
+        Assert.False(UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow));
         Assert.False(_phone.Lobby.isReconect);
     }
 
@@ -95,8 +96,8 @@ public sealed class RejoinTests : IDisposable
         var aborts = LobbyNet.RecordAborts(_phone);
         _phone.Lobby.isReconect = true;
         _phone.Lobby.Rejoin(roomId);
-        Assert.False(UIComponent.GetWindowVisible(UIComponent.UIWaitingWindow));
-        var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIComponent.UICommonConfirmWindow));
+        Assert.False(UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow));
+        var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow));
         Assert.Equal((LocalizedTerms.Translate(LobbyManager.PromptTitleTerm), text), (dialog.Title, dialog.Content));
         Assert.Null(LobbyManagerManager.Instance.EnterMainMenulOver);
         _net.StepSeconds(0.2f);

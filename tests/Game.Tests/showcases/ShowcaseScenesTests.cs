@@ -10,6 +10,7 @@ public class ShowcaseScenesTests
     [Theory]
     [InlineData("showcase-hud", "HudShowcase")]
     [InlineData("showcase-home", "HomeShowcase")]
+    [InlineData("showcase-windows", "WindowsShowcase")]
     [InlineData("treehouse-vote", "TreehouseVoteShowcase")]
     [InlineData("party-test", "PartyTestLauncher")]
     [InlineData("sandbox-space", "BeamShowcase")]

@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Core;
 using Game.Tests.Core;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Tests.Ui;
 
@@ -31,17 +32,17 @@ public sealed class UIComponentTests : IDisposable
         var yes = 0;
         UIComponent.ShowConfirmWindow("提示", "身份验证失败", blockFollowUps: true, onYes: () => yes++);
 
-        var view = UIComponent.GetWindowView(UIComponent.UICommonConfirmWindow)!;
+        var view = UIComponent.GetWindow(UIWindowId.UICommonConfirmWindow)!.GameObject;
         Assert.True(view.ActiveSelf);
         var texts = view.GetComponentsInChildren<Text>(true).ToDictionary(t => t.GameObject.Name, t => t.Value);
         Assert.Equal(("提示", "身份验证失败", LocalizedTerms.Translate(UIComponent.DefaultYesLabelTerm)), (texts["Title"], texts["Content"], texts["Label"]));
-        Assert.True(UIComponent.GetWindowVisible(UIComponent.UICommonConfirmWindow));
+        Assert.True(UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow));
 
         view.GetComponentInChildren<Button>(true)!.OnClick.Invoke();
         Assert.Equal(1, yes);
         Assert.False(view.ActiveSelf);
-        Assert.False(UIComponent.GetWindowVisible(UIComponent.UICommonConfirmWindow));
-        Assert.True(UIComponent.HasWindow(UIComponent.UICommonConfirmWindow));
+        Assert.False(UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow));
+        Assert.True(UIComponent.HasWindow(UIWindowId.UICommonConfirmWindow));
 
         // Answering a closed window does nothing.
         UIComponent.AnswerConfirmWindow(true);
@@ -51,23 +52,23 @@ public sealed class UIComponentTests : IDisposable
     [Fact]
     public void The_waiting_and_common_windows_show_text_without_a_button()
     {
-        UIComponent.OpenWindow(UIComponent.UICommonWindow, new UICommonWindowData { Text = "Joining game..." });
-        var view = UIComponent.GetWindowView(UIComponent.UICommonWindow)!;
+        UIComponent.OpenWindow(UIWindowId.UICommonWindow, new UICommonWindowData { Text = "Joining game..." });
+        var view = UIComponent.GetWindow(UIWindowId.UICommonWindow)!.GameObject;
         Assert.Contains(view.GetComponentsInChildren<Text>(true), t => t.Value == "Joining game...");
         Assert.All(view.GetComponentsInChildren<Button>(true), b => Assert.False(b.GameObject.ActiveSelf));
-        UIComponent.CloseWindow(UIComponent.UICommonWindow);
+        UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         Assert.False(view.ActiveSelf);
     }
 
     [Fact]
     public void An_open_window_is_found_by_id_takes_a_group_alpha_and_shrinks_while_force_hidden()
     {
-        Assert.Null(UIComponent.GetWindow(UIComponent.UICommonWindow));
-        UIComponent.SetWindowCanvasGroupAlpha(UIComponent.UICommonWindow, 0.5f); // not loaded: nothing
-        UIComponent.OpenWindow(UIComponent.UICommonWindow, new UICommonWindowData { Text = "稍等" });
-        var view = UIComponent.GetWindow(UIComponent.UICommonWindow)!;
+        Assert.Null(UIComponent.GetWindow(UIWindowId.UICommonWindow));
+        UIComponent.SetWindowCanvasGroupAlpha(UIWindowId.UICommonWindow, 0.5f); // not loaded: nothing
+        UIComponent.OpenWindow(UIWindowId.UICommonWindow, new UICommonWindowData { Text = "稍等" });
+        var view = UIComponent.GetWindow(UIWindowId.UICommonWindow)!.GameObject;
 
-        UIComponent.SetWindowCanvasGroupAlpha(UIComponent.UICommonWindow, 0.5f);
+        UIComponent.SetWindowCanvasGroupAlpha(UIWindowId.UICommonWindow, 0.5f);
         Assert.Equal(0.5f, view.GetComponent<CanvasGroup>()!.Alpha);
 
         UICommonWindow.forceHide = true;
@@ -77,7 +78,7 @@ public sealed class UIComponentTests : IDisposable
         _world.RunFrames(1, 1f / 60f);
         Assert.Equal(System.Numerics.Vector3.One, view.Transform.LocalScale);
 
-        UIComponent.CloseWindow(UIComponent.UICommonWindow);
-        Assert.Null(UIComponent.GetWindow(UIComponent.UICommonWindow));
+        UIComponent.CloseWindow(UIWindowId.UICommonWindow);
+        Assert.False(UIComponent.GetWindowVisible(UIWindowId.UICommonWindow));
     }
 }

@@ -7,6 +7,7 @@ using Game.Core;
 using Game.Input;
 using Game.Ui;
 using GameEvent;
+using GameFramework.UI;
 
 namespace Game.Hud;
 
@@ -113,7 +114,7 @@ public class BaseScoreboard : Behaviour, IGameEventListener
     {
         GameShowingScore = false;
         actuallyVisible = false;
-        UIComponent.SetWindowCanvasGroupAlpha(UIComponent.UICommonWindow, 1f);
+        UIComponent.SetWindowCanvasGroupAlpha(UIWindowId.UICommonWindow, 1f);
         if (!showing)
         {
             return;

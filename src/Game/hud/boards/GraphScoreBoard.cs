@@ -9,6 +9,7 @@ using Game.Input;
 using Game.Match;
 using Game.Net;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Hud;
 
@@ -377,7 +378,7 @@ public partial class GraphScoreBoard : BaseScoreboard
         scoreTimer = time;
         timed = time > 0f;
         ShowScoreLineTextbacking(GameShowing);
-        UIComponent.SetWindowCanvasGroupAlpha(UIComponent.UICommonWindow, 0f);
+        UIComponent.SetWindowCanvasGroupAlpha(UIWindowId.UICommonWindow, 0f);
         EasyTouchPannel.instance?.HideAll();
     }
 

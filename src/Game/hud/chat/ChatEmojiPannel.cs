@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Data;
 using GameFramework.Util;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Hud;
 
@@ -163,5 +164,5 @@ public class ChatEmojiPannel : Behaviour, IPointerEnterHandler, IPointerExitHand
 
     public void OnPointerExit(PointerEventData eventData) => isHower = false;
 
-    private static bool CommonWindowOpen => UIComponent.GetWindowVisible(UIComponent.UICommonWindow);
+    private static bool CommonWindowOpen => UIComponent.GetWindowVisible(UIWindowId.UICommonWindow);
 }

@@ -10,6 +10,7 @@ using Game.Rooms;
 using Game.Social;
 using Game.Ui;
 using GameFramework.Util;
+using GameFramework.UI;
 
 namespace Game.Hud;
 
@@ -203,7 +204,7 @@ public class LoadingInterstitialSplash : CanvasSplash
     }
 
     private static void Notice(string content, bool error = false) =>
-        UIComponent.OpenWindow(UIComponent.UICommonConfirmWindow, new UICommonConfirmData
+        UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
         {
             Title = LocalizedTerms.Translate(NoticeTitleTerm), Content = content, YesAction = static () => { },
             error = error,

@@ -11,6 +11,7 @@ using Game.Save;
 using Game.Ui;
 using GameEvent;
 using Animals = Game.Character.Character.Animals;
+using GameFramework.UI;
 
 namespace Game.Lobby.Portals;
 
@@ -566,17 +567,17 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             && _told.Add(character))
         {
             _message = new UICommonWindowData { Text = ShownText(text) };
-            UIComponent.OpenWindow(UIComponent.UICommonWindow, _message);
+            UIComponent.OpenWindow(UIWindowId.UICommonWindow, _message);
         }
     }
 
     // Closes the message window while it shows this portal's message.
     private void CloseOwnMessage()
     {
-        if (_message is not null && ReferenceEquals(UIComponent.GetWindowData(UIComponent.UICommonWindow), _message)
-            && UIComponent.GetWindowVisible(UIComponent.UICommonWindow))
+        if (_message is not null && ReferenceEquals(UIComponent.GetWindowData(UIWindowId.UICommonWindow), _message)
+            && UIComponent.GetWindowVisible(UIWindowId.UICommonWindow))
         {
-            UIComponent.CloseWindow(UIComponent.UICommonWindow);
+            UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         }
 
         _message = null;
@@ -593,7 +594,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         _told.Remove(character);
         if (character.AssociatedLobbyPlayer is { IsLocalPlayer: true })
         {
-            UIComponent.CloseWindow(UIComponent.UICommonWindow);
+            UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         }
 
         if (Votes.Remove(character, out var arrow))

@@ -6,6 +6,7 @@ using Game.Input;
 using Game.Net;
 using Game.Sdk;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Lobby.Props;
 
@@ -97,7 +98,7 @@ public class GameRuleProp : UsableProp
         if (targetPage is InventoryPage.PageTypes.TabletInterfaceMods or InventoryPage.PageTypes.SecondComputerTerminal
             && TutorialManager.Registered is { isTutorialing: true })
         {
-            UIComponent.OpenWindow(UIComponent.UITipWindow, new UICommonWindowData
+            UIComponent.OpenWindow(UIWindowId.UICommonTipWindow, new UICommonWindowData
             {
                 Text = LocalizedTerms.Translate(TutorialLockedTipTerm), TextColor = new Color(1f, 0f, 0f, 1f),
                 ShowTime = TutorialTipTime,

@@ -7,6 +7,7 @@ using Game.Core;
 using Game.Input;
 using Game.Net;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Lobby.Props;
 
@@ -122,7 +123,7 @@ public class UsableProp : Behaviour
             {
                 // Opened once while the local player's character is at the prop, not again on every physics step.
                 _hint = new UICommonWindowData { Text = HintText() };
-                UIComponent.OpenWindow(UIComponent.UICommonWindow, _hint, true);
+                UIComponent.OpenWindow(UIWindowId.UICommonWindow, _hint, true);
             }
         }
     }
@@ -131,14 +132,14 @@ public class UsableProp : Behaviour
     private UICommonWindowData? _hint;
 
     /// <summary>The common window shows this prop's tap hint.</summary>
-    public bool ShowsHint => _hint is not null && UIComponent.GetWindowVisible(UIComponent.UICommonWindow)
-        && ReferenceEquals(UIComponent.GetWindowData(UIComponent.UICommonWindow), _hint);
+    public bool ShowsHint => _hint is not null && UIComponent.GetWindowVisible(UIWindowId.UICommonWindow)
+        && ReferenceEquals(UIComponent.GetWindowData(UIWindowId.UICommonWindow), _hint);
 
     private static void CloseHint()
     {
-        if (UIComponent.GetWindowVisible(UIComponent.UICommonWindow))
+        if (UIComponent.GetWindowVisible(UIWindowId.UICommonWindow))
         {
-            UIComponent.CloseWindow(UIComponent.UICommonWindow);
+            UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         }
     }
 
@@ -158,7 +159,7 @@ public class UsableProp : Behaviour
         hoverCharacters.Remove(character);
         if (character.associatedLobbyPlayer is { IsLocalPlayer: true })
         {
-            UIComponent.CloseWindow(UIComponent.UICommonWindow);
+            UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         }
     }
 

@@ -6,6 +6,7 @@ using Game.Net;
 using Game.Players;
 using Game.Sdk;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Tablet;
 
@@ -63,7 +64,7 @@ public partial class Tablet
         return true;
     }
 
-    public void GiftBtn_OnClick() => UIComponent.OpenWindow(UIComponent.UIGiftWindow, null);
+    public void GiftBtn_OnClick() => UIComponent.OpenWindow(UIWindowId.UIGiftWindow, null);
 
     /// <summary>Opens customer service when the publisher SDK supports it; a failure only writes a log line.</summary>
     public void FeedbackCenter_OnClick()

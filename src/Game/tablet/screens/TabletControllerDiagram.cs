@@ -6,6 +6,7 @@ using Game.Input;
 using Game.Lobby;
 using Game.Players;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Tablet;
 
@@ -16,8 +17,8 @@ namespace Game.Tablet;
 public class TabletControllerDiagram : Behaviour
 {
     public const string EnterTreeCountKey = "EnterTreeCount";
-    public const int UIBlackMaskSelectWindow = UIComponent.UIBlackMaskSelectWindow;
-    public const int UITutorialRollWindow = UIComponent.UITutorialRollWindow;
+    public const UIWindowId UIBlackMaskSelectWindow = UIWindowId.UIBlackMaskSelectWindow;
+    public const UIWindowId UITutorialRollWindow = UIWindowId.UITutorialRollWindow;
 
     public TabletSubdialogController? subdialogController;
     public List<GameObject> subdialogs = [];

@@ -6,6 +6,7 @@ using Game.Core;
 using Game.Players;
 using Game.Ui;
 using GameEvent;
+using GameFramework.UI;
 
 namespace Game.Tablet;
 
@@ -13,10 +14,10 @@ namespace Game.Tablet;
 public partial class TabletOptionsScreen
 {
     /// <summary>The login window the account buttons ask for.</summary>
-    public const int UILoginWindow = 4;
+    public const UIWindowId UILoginWindow = UIWindowId.UILoginWindow;
 
     /// <summary>The window that explains the touch controls.</summary>
-    public const int UIHelpOffsetWindow = 39;
+    public const UIWindowId UIHelpOffsetWindow = UIWindowId.UIHelpOffsetWindow;
 
     /// <summary>How long the language wait goes on at most while frames stay slow, in seconds.</summary>
     public const float LanguageWaitLimit = 3f;
@@ -151,7 +152,7 @@ public partial class TabletOptionsScreen
     }
 
     // The login window shows itself again and the account signs out; this edition keeps no session to end.
-    private static void ShowLoginWindow() => UIComponent.OpenWindow(UILoginWindow);
+    private static void ShowLoginWindow() => Game.Ui.UILoginWindow.Open();
 
     private void EnterPage(RectTransform? page)
     {

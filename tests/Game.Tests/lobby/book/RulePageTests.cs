@@ -10,6 +10,7 @@ using Game.Tablet;
 using Game.Ui;
 using Game.Tests.Characters;
 using Game.Tests.Core;
+using GameFramework.UI;
 
 namespace Game.Tests.Lobby.Book;
 
@@ -25,7 +26,7 @@ public sealed class RulePageTests : IDisposable
     public void Dispose()
     {
         GameRuleProp.GameRuleBook = null;
-        UIComponent.CloseWindow(UIComponent.UICommonWindow);
+        UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         _scene.Dispose();
     }
 

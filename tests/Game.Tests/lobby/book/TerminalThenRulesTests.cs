@@ -11,6 +11,7 @@ using Game.Net;
 using Game.Ui;
 using Game.Tests.Characters;
 using Game.Tests.Core;
+using GameFramework.UI;
 
 namespace Game.Tests.Lobby.Book;
 
@@ -27,7 +28,7 @@ public sealed class TerminalThenRulesTests : IDisposable
     public void Dispose()
     {
         GameRuleProp.GameRuleBook = null;
-        UIComponent.CloseWindow(UIComponent.UICommonWindow);
+        UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         _scene.Dispose();
     }
 

@@ -1,0 +1,157 @@
+using Engine.Core;
+using Engine.UI;
+using Game.Core;
+using Game.Framework;
+using GameFramework.UI;
+
+namespace Game.Ui;
+
+public sealed partial class UIComponent
+{
+    /// <summary>The layer of a group in the current world's UI root; made with the root when there is none.</summary>
+    internal static Transform? GetUIGroupTransform(UIGroupId groupId) => CurrentRoot()?.Layer(groupId);
+
+    // The registered window of an id, unless the world it lived in is gone: a new world is a new run, and its
+    // windows are made again. A window destroyed in a live world stays registered and is not opened again.
+    private static bool TryGetLive(UIWindowId id, out UIWindowBase? window)
+    {
+        if (!m_WindowDict.TryGetValue(id, out window))
+        {
+            return false;
+        }
+
+        if (window.GameObject.World.IsDisposed)
+        {
+            m_WindowDict.Remove(id);
+            window = null;
+            return false;
+        }
+
+        return true;
+    }
+
+    private static void ResisterWindow(UIWindowBase window) => m_WindowDict.TryAdd(window.WindowId, window);
+
+    private static UIWindowBase? LoadUIWindow(UIWindowId id)
+    {
+        var template = LoadUIPrefab(id);
+        if (template is null)
+        {
+            return null;
+        }
+
+        var group = template.GetComponent<UIWindowBase>()?.GroupId
+            ?? throw new InvalidOperationException("The window asset \"" + ResourcePath.GetUIPrefabPath(id)
+                + "\" has no window class on its root object; add the window's class to it.");
+        var layer = GetUIGroupTransform(group);
+        var instance = EngineObject.Instantiate(template, layer);
+        instance.SetActive(true);
+        instance.Transform.LocalScale = System.Numerics.Vector3.One;
+        instance.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        return instance.GetComponent<UIWindowBase>();
+    }
+
+    // None without a live world (nothing can be drawn); the engine's error naming the path when the asset is missing.
+    private static GameObject? LoadUIPrefab(UIWindowId id)
+    {
+        if (World.CurrentOrNull is not { IsDisposed: false } world)
+        {
+            GameLog.Warning("window " + id + " not opened: no world");
+            return null;
+        }
+
+        return ResourceComponent.LoadPrefab(world, ResourcePath.GetUIPrefabPath(id));
+    }
+
+    private static void OpenWindowInterval(UIWindowId id, object? data, bool overrideOld)
+    {
+        if (!m_WindowDict.TryGetValue(id, out var window) || window.IsDestroyed)
+        {
+            return;
+        }
+
+        window.Show();
+        window.Transform.SetAsLastSibling();
+        window.OnOpen(data);
+    }
+
+    private static UIRoot? CurrentRoot()
+    {
+        if (World.CurrentOrNull is not { IsDisposed: false } world)
+        {
+            return null;
+        }
+
+        foreach (var component in s_live)
+        {
+            if (!component.IsDestroyed && component.GameObject.World == world && component._root is { IsAlive: true } root)
+            {
+                return root;
+            }
+        }
+
+        if (s_fallbackRoot is not { IsAlive: true } fallback || fallback.World != world)
+        {
+            var go = new GameObject("UI");
+            go.AddComponent<RectTransform>();
+            go.AddComponent<Canvas>().SortingOrder = FallbackRootSortingOrder;
+            go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1f;
+            go.AddComponent<CanvasGroup>();
+            EngineObject.DontDestroyOnLoad(go);
+            fallback = s_fallbackRoot = UIRoot.Create(go.Transform);
+        }
+
+        return fallback;
+    }
+
+    private static void ForEachLayerGroup(Action<CanvasGroup> apply)
+    {
+        foreach (var component in s_live)
+        {
+            if (!component.IsDestroyed && component.GameObject.GetComponent<CanvasGroup>() is { } group)
+            {
+                apply(group);
+            }
+        }
+
+        if (s_fallbackRoot is { IsAlive: true } fallback && fallback.Root.GameObject.GetComponent<CanvasGroup>() is { } own)
+        {
+            apply(own);
+        }
+    }
+
+    /// <summary>A UI root and its group layers.</summary>
+    private sealed class UIRoot
+    {
+        private readonly Transform[] _layers;
+
+        private UIRoot(Transform root, Transform[] layers) => (Root, _layers) = (root, layers);
+
+        public Transform Root { get; }
+
+        public World World => Root.GameObject.World;
+
+        public bool IsAlive => !Root.IsDestroyed && !World.IsDisposed;
+
+        public Transform Layer(UIGroupId group) => _layers[(int)group];
+
+        public static UIRoot Create(Transform root)
+        {
+            root.ClearChildren();
+            var groups = Enum.GetValues<UIGroupId>();
+            var layers = new Transform[groups.Length];
+            var uiLayer = Layers.NameToLayer("UI");
+            foreach (var group in groups)
+            {
+                var layer = new GameObject(group.ToString()) { Layer = uiLayer };
+                layer.AddComponent<RectTransform>().Fill();
+                layer.Transform.SetParent(root, false);
+                layer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+                layer.Transform.LocalScale = System.Numerics.Vector3.One;
+                layers[(int)group] = layer.Transform;
+            }
+
+            return new UIRoot(root, layers);
+        }
+    }
+}

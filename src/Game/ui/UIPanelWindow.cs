@@ -1,0 +1,164 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Core;
+using Engine.UI;
+using Game.Core;
+using GameFramework.UI;
+
+namespace Game.Ui;
+
+/// <summary>
+/// A window made of one modal panel over a dimmed screen: a title, a text and, for a confirm window, its Yes button.
+/// The data of each open fills the texts; a window opened with a show time closes itself when it runs out.
+/// </summary>
+public abstract class UIPanelWindow : UIWindowBase
+{
+    private static readonly ConditionalWeakTable<Text, StrongBox<Color>> s_contentColors = new();
+
+    private Action? _onYes;
+    private GameObject? _selectedBefore;
+
+    /// <summary>Seconds of real time until the window closes itself; 0 keeps it open.</summary>
+    public float TimeLeft { get; set; }
+
+    /// <summary>Whether the panel has a Yes button to show (the confirm window's).</summary>
+    protected virtual bool HasYesButton => false;
+
+    public override void OnOpen(object? data = null)
+    {
+        TimeLeft = data is UICommonWindowData { ShowTime: > 0f } timed ? timed.ShowTime : 0f;
+        Fill(data);
+        base.OnOpen(data);
+        SelectYes();
+    }
+
+    public override void OnClose()
+    {
+        // Hand the keys and pads back to what had them before the window took them.
+        if (EventSystemOrNull() is { } events && YesButton() is { } yes && events.CurrentSelected == yes.GameObject)
+        {
+            events.SetSelectedGameObject(_selectedBefore is { IsDestroyed: false, ActiveInHierarchy: true } before ? before : null);
+        }
+
+        _selectedBefore = null;
+        base.OnClose();
+    }
+
+    /// <summary>The text of an open without data.</summary>
+    protected virtual string DefaultContent => string.Empty;
+
+    /// <summary>Whether the data leaves nothing to draw: the window is open, but shows nothing.</summary>
+    protected virtual bool DrawsNothing(object? data) => false;
+
+    /// <summary>Runs when the Yes button is pressed.</summary>
+    protected virtual void OnYes()
+    {
+    }
+
+    public override void OnUpdate() =>
+        Transform.LocalScale = UICommonWindow.forceHide ? Vector3.Zero : Vector3.One;
+
+    public override void AddEventListeners()
+    {
+        _onYes ??= OnYes;
+        foreach (var button in GameObject.GetComponentsInChildren<Button>(true))
+        {
+            button.OnClick.AddListener(_onYes);
+        }
+    }
+
+    public override void RemoveEventListeners()
+    {
+        if (_onYes is null)
+        {
+            return;
+        }
+
+        foreach (var button in GameObject.GetComponentsInChildren<Button>(true))
+        {
+            button.OnClick.RemoveListener(_onYes);
+        }
+    }
+
+    // Enter or a pad's first button answers the Yes button as a click does.
+    private void SelectYes()
+    {
+        if (EventSystemOrNull() is not { } events || YesButton() is not { } yes)
+        {
+            return;
+        }
+
+        if (events.CurrentSelected != yes.GameObject)
+        {
+            _selectedBefore = events.CurrentSelected;
+        }
+
+        events.SetSelectedGameObject(yes.GameObject);
+    }
+
+    private Button? YesButton()
+    {
+        foreach (var button in GameObject.GetComponentsInChildren<Button>())
+        {
+            return button;
+        }
+
+        return null;
+    }
+
+    private EventSystem? EventSystemOrNull() => GameObject.World.GetModule<UIModule>()?.EventSystem;
+
+    private void Fill(object? data)
+    {
+        var nothing = DrawsNothing(data);
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).GameObject.SetActive(!nothing);
+        }
+
+        if (nothing)
+        {
+            return;
+        }
+
+        var (title, content, yes) = data switch
+        {
+            UICommonConfirmData c => (c.Title, c.Content,
+                (string?)(c.overrideYesString ?? LocalizedTerms.Translate(UIComponent.DefaultYesLabelTerm))),
+            UICommonWindowData c => (string.Empty, c.Text, null),
+            UIGameSettlementWindowData s => (UIGameSettlementWindowData.Title, s.Describe(), null),
+            string text => (string.Empty, text, null),
+            _ => (string.Empty, DefaultContent, null),
+        };
+        foreach (var text in GameObject.GetComponentsInChildren<Text>(true))
+        {
+            text.Value = text.GameObject.Name switch
+            {
+                "Title" => title,
+                "Content" => content,
+                "Label" => yes ?? string.Empty,
+                _ => text.Value,
+            };
+            if (text.GameObject.Name == "Content")
+            {
+                // A text window may colour its text; every other window keeps the asset's colour.
+                var own = s_contentColors.GetValue(text, static t => new StrongBox<Color>(t.Color)).Value;
+                text.Color = (data as UICommonWindowData)?.TextColor ?? own;
+            }
+        }
+
+        foreach (var button in GameObject.GetComponentsInChildren<Button>(true))
+        {
+            button.GameObject.SetActive(HasYesButton && yes is not null);
+        }
+
+        // A text window may go without its mask and panel.
+        foreach (var image in GameObject.GetComponentsInChildren<Image>(true))
+        {
+            if (image.GameObject.Name is "Mask" or "Panel")
+            {
+                image.Enabled = data is not UICommonWindowData { NoBackground: true };
+            }
+        }
+    }
+}
