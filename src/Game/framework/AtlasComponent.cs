@@ -13,7 +13,7 @@ namespace Game.Framework;
 public sealed class AtlasComponent : ComponentBase
 {
     /// <summary>Where the atlas sprites live: a name is a file (SVG, PNG or shape) in this folder.</summary>
-    public const string Folder = "sprites/ui/atlas/";
+    public const string Folder = ResourcePath.AtlasFolder;
 
     /// <summary>The sprite drawn for a name the atlas lacks.</summary>
     public const string PlaceholderName = "TovricTemp";
