@@ -42,7 +42,7 @@ def tool_button(g, oid, name, parent, x, width, fill, value_term=None, glyph="")
 
 def editor(g, root_type, root_fields, with_pictures):
     """The editor's parts under the root object 'window'; returns the fields that name them."""
-    g.obj("backdrop", "Backdrop", "window", [stretch(), image("#0e1424e6"), backdrop()])
+    g.obj("backdrop", "Backdrop", "window", [stretch(), image("#46557af5"), backdrop()])
     g.obj("hint", "Hint", "window", [anchored([0.5, 1], [1400, 48], [0, -134])]
           + label("TouchEditor/Hint", size=28))
     g.obj("limits", "Limit Areas", "window", [stretch()])
@@ -58,10 +58,11 @@ def editor(g, root_type, root_fields, with_pictures):
 
     # Templates, kept inactive: one button object, one limit area object with its fill and its frame.
     g.obj("drag-template", "Drag Object", "window",
-          [anchored([0.5, 0.5], [120, 120], [0, 0]), image("#ffffffff"),
+          # The player places the buttons freely, and the default layout lets two of them touch.
+          [anchored([0.5, 0.5], [120, 120], [0, 0]), image("#ffffffff"), backdrop(),
            comp(INPUT + "UISettingDragObject", m_Icon=ref("drag-template", "Image"))], active=False)
     g.obj("area-template", "Limit Area", "window",
-          [stretch(), image("#ff5a5a26"), backdrop(), comp(INPUT + "UISettingLimitAreaObject")], active=False)
+          [stretch(), image("#ff6a6a33"), backdrop(), comp(INPUT + "UISettingLimitAreaObject")], active=False)
     g.obj("area-frame", "Frame", "area-template",
           [stretch(), frame_image(), backdrop(),
            comp(INPUT + "UISettingLimitArea", limitAreaBorder=ref("area-frame", "Image"))])
@@ -117,3 +118,40 @@ if __name__ == "__main__":
     window().write("assets/prefabs/ui/UISettingPanelWindow.json")
     twin().write("assets/prefabs/input/UISettingWindow.json")
     showcase().write("assets/scenes/showcase-touch-editor.json")
+
+
+def smoke_script(width, height):
+    """The showcase's input at one window size: open the editor, select Jump, drag the joystick into the forbidden
+    top and hold it there (the red frame), then let go (it goes back)."""
+    s = height / 1080.0
+    canvas_w = width / s
+
+    def at(x, y):
+        return [round(x * s, 1), round(y * s, 1)]
+
+    joystick = (canvas_w / 2 - 0.365 * canvas_w, 540 - 0.222 * 1080)
+    jump = (canvas_w - 0.140625 * canvas_w, 0.2315 * 1080)
+    events = [{"frame": 30, "device": "keyboard", "action": "tap", "key": "E"},
+              {"frame": 70, "device": "mouse", "action": "move", "position": at(*jump)},
+              {"frame": 72, "device": "mouse", "action": "down", "button": 0},
+              {"frame": 74, "device": "mouse", "action": "up", "button": 0},
+              {"frame": 100, "device": "mouse", "action": "move", "position": at(*joystick)},
+              {"frame": 102, "device": "mouse", "action": "down", "button": 0}]
+    for i, dy in enumerate((40, 90, 150, 200, 240, 260)):
+        events.append({"frame": 104 + 2 * i, "device": "mouse", "action": "move",
+                       "position": at(joystick[0], joystick[1] + dy)})
+    events.append({"frame": 135, "device": "mouse", "action": "up", "button": 0})
+    return events
+
+
+def write_scripts():
+    import json
+    for width, height in ((1280, 720), (1920, 1080)):
+        path = f"tests/smoke/showcase-touch-editor-{width}x{height}.input.json"
+        with open(path, "w", encoding="utf-8") as f:
+            json.dump(smoke_script(width, height), f, indent=1)
+            f.write("\n")
+
+
+if __name__ == "__main__":
+    write_scripts()
