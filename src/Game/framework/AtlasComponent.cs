@@ -32,7 +32,7 @@ public sealed class AtlasComponent : ComponentBase
     public static Sprite? Lookup(string? name) =>
         World.CurrentOrNull is { } world ? Find(world.Assets, name) : null;
 
-    /// <summary>The sprite of that name in <paramref name="assets"/>' atlas, as <see cref="GetSprite"/> finds it.</summary>
+    /// <summary>The sprite of that name in the atlas of <paramref name="assets"/>, found as by GetSprite.</summary>
     public static Sprite? Find(AssetDatabase assets, string? name)
     {
         ArgumentNullException.ThrowIfNull(assets);
@@ -62,7 +62,9 @@ public sealed class AtlasComponent : ComponentBase
     }
 
     private static Sprite? Cached(AssetDatabase assets, string name) =>
-        s_caches.GetValue(assets, static a => BuildCache(a)).TryGetValue(name, out var path) ? assets.Load<Sprite>(path) : null;
+        s_caches.GetValue(assets, static a => BuildCache(a)).TryGetValue(name, out var path)
+            ? assets.Load<Sprite>(path)
+            : null;
 
     // Files in path order; a sheet gives its frames (each under its id), any other sprite file itself (under its
     // file name). The first sprite of a name is kept.

@@ -14,12 +14,14 @@ public class Demo : Behaviour
         var data = new ResizeConfigData();
         data.buttonConfigNodes["1001"] = new DragObjectConfigNode
         {
-            id = 1001, name = "左侧摇杆", anchorType = AnchorTypeEnum.LeftDown, anchorPosition = new Vector2(580f, 380f),
+            id = 1001, name = "左侧摇杆", anchorType = AnchorTypeEnum.LeftDown,
+            anchorPosition = new Vector2(580f, 380f),
             size = 200, sizeStep = 10, sizeMin = 150, sizeMax = 250,
         };
         data.buttonConfigNodes["1002"] = new DragObjectConfigNode
         {
-            id = 1002, name = "右侧摇杆", anchorType = AnchorTypeEnum.RightDown, anchorPosition = new Vector2(-600f, 400f),
+            id = 1002, name = "右侧摇杆", anchorType = AnchorTypeEnum.RightDown,
+            anchorPosition = new Vector2(-600f, 400f),
             size = 200, sizeStep = 5, sizeMin = 150, sizeMax = 200,
         };
         data.limitAreaConfigNodes.Add(Area(2001, "左上角", 0f, 0.3f, 0.6f, 1f));

@@ -95,7 +95,8 @@ public sealed class UISettingEditor
             made.SetActive(true);
             var area = made.GetComponent<UISettingLimitAreaObject>()
                 ?? throw new InvalidOperationException(
-                    $"The area template {_parts.LimitAreaObjectPrefab!.Name} has no {nameof(UISettingLimitAreaObject)}.");
+                    $"The area template {_parts.LimitAreaObjectPrefab!.Name} has no "
+                    + $"{nameof(UISettingLimitAreaObject)}.");
             LimitAreas.Add(area);
             area.SetConfigData(node);
         }
@@ -138,7 +139,7 @@ public sealed class UISettingEditor
         SetMinusPlusShown(node is not null && node.sizeMin < width, node is not null && node.sizeMax > width);
     }
 
-    /// <summary>One step larger or smaller for the selected button, within its bounds; nothing without a selection.</summary>
+    /// <summary>One step larger or smaller for the selected button, within its bounds; none without a selection.</summary>
     public void ChangeSelectDragObjectSize(bool isAdd)
     {
         if (Selected is not { ConfigNode: { } node } button)

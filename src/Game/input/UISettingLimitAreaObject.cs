@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Game.Input;
 
-/// <summary>One forbidden area of the touch layout editor, covering its node's fractions of the editor's area.</summary>
+/// <summary>One forbidden area of the touch layout editor, over its node's fractions of the editor's area.</summary>
 public class UISettingLimitAreaObject : Behaviour
 {
     private LimitAreaConfigNode? _configNode;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
@@ -48,7 +49,7 @@ public class UISettingWindow : Behaviour
 
     public void BindCallback(Action<ResizeConfigData>? saveAction) => _onSaveAction = saveAction;
 
-    /// <summary>Edits <paramref name="record"/>: stamps this screen's size into it, shows itself and its buttons.</summary>
+    /// <summary>Edits <paramref name="record"/>: stamps this screen's size into it and shows its buttons.</summary>
     public void Open(ResizeConfigData record)
     {
         ArgumentNullException.ThrowIfNull(record);
@@ -94,7 +95,7 @@ public class UISettingWindow : Behaviour
             return;
         }
 
-        Controller.InputLog.Error("还原" + init.buttonConfigNodes.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Controller.InputLog.Error("还原" + init.buttonConfigNodes.Count.ToString(CultureInfo.InvariantCulture));
         Editor.Current = init.CopySelf(ScreenSize);
         Editor.RefreshUI();
     }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Input;
+using Game.Input;
 using Game.Ui;
 using GameFramework.UI;
 
@@ -25,7 +26,7 @@ public class TouchEditorShowcase : Behaviour
             UIComponent.OpenWindow(UIWindowId.UISettingPanelWindow);
         }
         else if (keyboard.GetKeyDown(KeyCode.Escape)
-            && UIComponent.GetWindow<Game.Input.UISettingPanelWindow>(UIWindowId.UISettingPanelWindow) is { Visible: true } editor)
+            && UIComponent.GetWindow<UISettingPanelWindow>(UIWindowId.UISettingPanelWindow) is { Visible: true } editor)
         {
             editor.OnBtnCancelClick();
         }
