@@ -32,6 +32,15 @@ public static class GFExtension
     public static T GetOrAddComponent<T>(this GameObject gameObject)
         where T : Component, new() => gameObject.GetComponent<T>() ?? gameObject.AddComponent<T>();
 
+    /// <summary>Puts the object on the engine layer "UI" (left where it is when the layer table names none).</summary>
+    public static void SetUILayer(this GameObject gameObject)
+    {
+        if (Layers.NameToLayer("UI") is >= 0 and var layer)
+        {
+            gameObject.Layer = layer;
+        }
+    }
+
     /// <summary>Makes the rectangle fill its parent: anchors (0, 0) to (1, 1), offsets and position 0.</summary>
     public static void Fill(this RectTransform rect)
     {

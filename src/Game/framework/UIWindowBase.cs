@@ -43,7 +43,7 @@ public abstract class UIWindowBase : UIElementBase
     public virtual void OnInit(object? data = null)
     {
         GameObject.Name = WindowId.ToString();
-        GameObject.Layer = Layers.NameToLayer("UI");
+        GameObject.SetUILayer();
         GameObject.GetOrAddComponent<RectTransform>().Fill();
 
         canvas = GameObject.GetOrAddComponent<Canvas>();

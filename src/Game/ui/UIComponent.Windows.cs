@@ -84,10 +84,17 @@ public sealed partial class UIComponent
 
         foreach (var component in s_live)
         {
-            if (!component.IsDestroyed && component.GameObject.World == world && component._root is { IsAlive: true } root)
+            if (component.IsDestroyed || component.GameObject.World != world || component.m_UIRoot is not { IsDestroyed: false })
             {
-                return root;
+                continue;
             }
+
+            if (component._root is not { IsAlive: true })
+            {
+                component.CreateUIGroup();
+            }
+
+            return component._root;
         }
 
         if (s_fallbackRoot is not { IsAlive: true } fallback || fallback.World != world)
@@ -96,7 +103,7 @@ public sealed partial class UIComponent
             go.AddComponent<RectTransform>();
             go.AddComponent<Canvas>().SortingOrder = FallbackRootSortingOrder;
             go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1f;
-            go.AddComponent<CanvasGroup>();
+            ApplyLayerState(go.AddComponent<CanvasGroup>());
             EngineObject.DontDestroyOnLoad(go);
             fallback = s_fallbackRoot = UIRoot.Create(go.Transform);
         }
@@ -104,28 +111,39 @@ public sealed partial class UIComponent
         return fallback;
     }
 
-    private static void ForEachLayerGroup(Action<CanvasGroup> apply)
+    // The layer's state on the canvas group of every UI root: the framework root's and one made for a world
+    // without it.
+    private static void ApplyLayerState()
     {
         foreach (var component in s_live)
         {
-            if (!component.IsDestroyed && component.GameObject.GetComponent<CanvasGroup>() is { } group)
+            if (!component.IsDestroyed)
             {
-                apply(group);
+                ApplyLayerState(component.GameObject.GetComponent<CanvasGroup>());
             }
         }
 
-        if (s_fallbackRoot is { IsAlive: true } fallback && fallback.Root.GameObject.GetComponent<CanvasGroup>() is { } own)
+        if (s_fallbackRoot is { IsAlive: true } fallback)
         {
-            apply(own);
+            ApplyLayerState(fallback.Root.GameObject.GetComponent<CanvasGroup>());
+        }
+    }
+
+    private static void ApplyLayerState(CanvasGroup? group)
+    {
+        if (group is not null)
+        {
+            group.Alpha = LayerCanvasGroupActive ? LayerAlpha : 1f;
+            group.BlocksRaycasts = !LayerCanvasGroupActive || LayerRaycastsEnabled;
         }
     }
 
     /// <summary>A UI root and its group layers.</summary>
     private sealed class UIRoot
     {
-        private readonly Transform[] _layers;
+        private readonly Dictionary<UIGroupId, Transform> _groupLayers;
 
-        private UIRoot(Transform root, Transform[] layers) => (Root, _layers) = (root, layers);
+        private UIRoot(Transform root, Dictionary<UIGroupId, Transform> groups) => (Root, _groupLayers) = (root, groups);
 
         public Transform Root { get; }
 
@@ -133,22 +151,21 @@ public sealed partial class UIComponent
 
         public bool IsAlive => !Root.IsDestroyed && !World.IsDisposed;
 
-        public Transform Layer(UIGroupId group) => _layers[(int)group];
+        public Transform Layer(UIGroupId group) => _groupLayers[group];
 
         public static UIRoot Create(Transform root)
         {
             root.ClearChildren();
-            var groups = Enum.GetValues<UIGroupId>();
-            var layers = new Transform[groups.Length];
-            var uiLayer = Layers.NameToLayer("UI");
-            foreach (var group in groups)
+            var layers = new Dictionary<UIGroupId, Transform>();
+            foreach (var group in Enum.GetValues<UIGroupId>())
             {
-                var layer = new GameObject(group.ToString()) { Layer = uiLayer };
+                var layer = new GameObject(group.ToString());
+                layer.SetUILayer();
                 layer.AddComponent<RectTransform>().Fill();
                 layer.Transform.SetParent(root, false);
                 layer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
                 layer.Transform.LocalScale = System.Numerics.Vector3.One;
-                layers[(int)group] = layer.Transform;
+                layers[group] = layer.Transform;
             }
 
             return new UIRoot(root, layers);

@@ -42,8 +42,14 @@ public sealed partial class UIComponent : ComponentBase
 
     public override void OnAwake() => s_live.Add(this);
 
-    /// <summary>Makes the group layers.</summary>
-    public override void OnStart() => CreateUIGroup();
+    /// <summary>Makes the group layers, unless a window opened before the start made them already.</summary>
+    public override void OnStart()
+    {
+        if (_root is null)
+        {
+            CreateUIGroup();
+        }
+    }
 
     /// <summary>Counts the friend module's toasts and the shown windows' show times down in unscaled time.</summary>
     public override void OnUpdate(float deltaTime, float realDeltaTime)
@@ -60,6 +66,7 @@ public sealed partial class UIComponent : ComponentBase
         if (m_UIRoot is { IsDestroyed: false } root)
         {
             _root = UIRoot.Create(root.Transform);
+            ApplyLayerState(GameObject.GetComponent<CanvasGroup>());
         }
     }
 
@@ -164,25 +171,21 @@ public sealed partial class UIComponent : ComponentBase
     public static void SetAlpha(float value)
     {
         LayerAlpha = Math.Clamp(value, 0f, 1f);
-        ForEachLayerGroup(static g => g.Alpha = LayerAlpha);
+        ApplyLayerState();
     }
 
     /// <summary>Whether the UI layer takes touches.</summary>
     public static void SetRayCastEnable(bool value)
     {
         LayerRaycastsEnabled = value;
-        ForEachLayerGroup(static g => g.BlocksRaycasts = LayerRaycastsEnabled);
+        ApplyLayerState();
     }
 
     /// <summary>Whether the UI layer's canvas group is on: off, the layer shows and takes touches whatever it says.</summary>
     public static void SetCanvasGroupActive(bool isActive)
     {
         LayerCanvasGroupActive = isActive;
-        ForEachLayerGroup(static g =>
-        {
-            g.Alpha = LayerCanvasGroupActive ? LayerAlpha : 1f;
-            g.BlocksRaycasts = !LayerCanvasGroupActive || LayerRaycastsEnabled;
-        });
+        ApplyLayerState();
     }
 
     /// <summary>Shows the common confirm window with a title, a text and a Yes action.</summary>

@@ -55,8 +55,14 @@ public abstract class UIPanelWindow : UIWindowBase
     {
     }
 
-    public override void OnUpdate() =>
-        Transform.LocalScale = UICommonWindow.forceHide ? Vector3.Zero : Vector3.One;
+    public override void OnUpdate()
+    {
+        var scale = UICommonWindow.forceHide ? Vector3.Zero : Vector3.One;
+        if (Transform.LocalScale != scale)
+        {
+            Transform.LocalScale = scale;
+        }
+    }
 
     public override void AddEventListeners()
     {

@@ -105,4 +105,26 @@ public sealed class WaitingMaskComponentTests : IDisposable
         Assert.False(_mask.IsMaskVisible);
         Assert.Equal(0, clicks);
     }
+
+    [Fact]
+    public void The_framework_root_carries_the_hidden_mask_and_makes_windows_under_its_UI_root()
+    {
+        using var fw = new FrameworkWorld();
+        Game.Ui.UIComponent.ResetForTests();
+        EngineObject.Instantiate(fw.World.Assets.Load<GameObject>("prefabs/framework/GameEntry"));
+        fw.Step(2);
+
+        var mask = WaitingMaskComponent.Current!;
+        Assert.Same(GameEntry.WaitingMask, mask);
+        Assert.False(mask.uiWaitingMask!.ActiveSelf);
+        mask.AddWaiting("ShareFriendCode");
+        Assert.Equal((true, false), (mask.uiWaitingMask.ActiveSelf, mask.IsMaskVisible));
+        fw.Step(200);
+        Assert.True(mask.IsMaskVisible);
+
+        Game.Ui.UIComponent.OpenWindow(UIWindowId.UICommonWindow, "hint");
+        var window = Game.Ui.UIComponent.GetWindow(UIWindowId.UICommonWindow)!;
+        Assert.Equal(("Fourth", "UI"), (window.Transform.Parent!.GameObject.Name, window.Transform.Parent.Parent!.GameObject.Name));
+        Game.Ui.UIComponent.ResetForTests();
+    }
 }

@@ -47,6 +47,13 @@ public sealed class UIComponentTests : IDisposable
         // Answering a closed window does nothing.
         UIComponent.AnswerConfirmWindow(true);
         Assert.Equal(1, yes);
+
+        // Hidden it listens to nothing; shown again, its button answers once.
+        var button = view.GetComponentInChildren<Button>(true)!;
+        Assert.Equal(0, button.OnClick.ListenerCount);
+        UIComponent.ShowConfirmWindow("提示", "again", blockFollowUps: true, onYes: () => yes++);
+        UIComponent.ShowConfirmWindow("提示", "again", blockFollowUps: true, onYes: () => yes++);
+        Assert.Equal(1, button.OnClick.ListenerCount);
     }
 
     [Fact]
@@ -78,7 +85,34 @@ public sealed class UIComponentTests : IDisposable
         _world.RunFrames(1, 1f / 60f);
         Assert.Equal(System.Numerics.Vector3.One, view.Transform.LocalScale);
 
+        // The layer's alpha and touches act on the canvas the windows draw in.
+        UIComponent.SetAlpha(0f);
+        UIComponent.SetRayCastEnable(false);
+        var layer = UIComponent.GetUIGroupTransform(UIGroupId.Fourth)!.Parent!.GameObject;
+        Assert.Same(layer.GetComponent<Canvas>()!.GameObject, view.Transform.Parent!.Parent!.GameObject);
+        Assert.Equal((0f, false), (layer.GetComponent<CanvasGroup>()!.Alpha, layer.GetComponent<CanvasGroup>()!.BlocksRaycasts));
+        UIComponent.SetCanvasGroupActive(false);
+        Assert.Equal((1f, true), (layer.GetComponent<CanvasGroup>()!.Alpha, layer.GetComponent<CanvasGroup>()!.BlocksRaycasts));
+
         UIComponent.CloseWindow(UIWindowId.UICommonWindow);
         Assert.False(UIComponent.GetWindowVisible(UIWindowId.UICommonWindow));
+    }
+
+    [Fact]
+    public void Enter_or_a_pad_answers_the_confirm_window_and_hands_the_selection_back()
+    {
+        var ui = _world.AddModule(new UIModule());
+        var menuButton = new GameObject("Menu Button");
+        ui.EventSystem.SetSelectedGameObject(menuButton);
+        var submit = false;
+        ui.InputFilter = input => input.Submit |= submit;
+        var yes = 0;
+        UIComponent.ShowConfirmWindow("提示", "网络断开", blockFollowUps: true, onYes: () => yes++);
+
+        submit = true;
+        _world.RunFrames(1, 1f / 60f);
+
+        Assert.Equal((1, false), (yes, UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow)));
+        Assert.Same(menuButton, ui.EventSystem.CurrentSelected);
     }
 }

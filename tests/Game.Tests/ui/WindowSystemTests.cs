@@ -53,6 +53,24 @@ public sealed class TipsProbeWindow : ProbeWindow
     public override UIWindowId WindowId => UIWindowId.UIMessageWindow;
 }
 
+/// <summary>A window part whose steps wait for <see cref="Ready"/>.</summary>
+public sealed class GatedElement : UIElementBase
+{
+    public static bool Ready { get; set; }
+
+    public int Awakes { get; private set; }
+
+    public int Listeners { get; private set; }
+
+    public override bool CheckRequire() => Ready;
+
+    public override void OnAwake() => Awakes++;
+
+    public override void AddEventListeners() => Listeners++;
+
+    public override void RemoveEventListeners() => Listeners--;
+}
+
 [Collection(StaticStateCollection.Name)]
 public sealed class WindowSystemTests : IDisposable
 {
@@ -171,6 +189,26 @@ public sealed class WindowSystemTests : IDisposable
 
         Assert.Contains("prefabs/ui/UIDrawWindow", error.Message, StringComparison.Ordinal);
         Assert.False(UIComponent.HasWindow(UIWindowId.UIDrawWindow));
+    }
+
+    [Fact]
+    public void An_element_s_steps_wait_for_its_requirements_and_a_missing_reference_names_the_object()
+    {
+        GatedElement.Ready = false;
+        var gated = new GameObject("Shop Item").AddComponent<GatedElement>();
+        gated.Hide();
+        Assert.Equal((0, 0, false), (gated.Awakes, gated.Listeners, gated.Visible));
+
+        GatedElement.Ready = true;
+        gated.Show();
+        gated.Hide();
+        gated.Show();
+        Assert.Equal((0, 1, true), (gated.Awakes, gated.Listeners, gated.Visible));
+
+        var error = Assert.Throws<InvalidOperationException>(() => gated.CheckNullReference(null, "priceText"));
+        Assert.Equal("Shop Item上的priceText为空！请检查引用！", error.Message);
+        gated.CheckNullReference(gated, "self");
+        GatedElement.Ready = false;
     }
 
     private string Top()
