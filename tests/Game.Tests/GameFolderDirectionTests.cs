@@ -45,6 +45,11 @@ public class GameFolderDirectionTests
         ["Game.Tablet.UserReports"] = "the account service and the report file take the tablet's report record",
         ["GameFramework.Util.GFLog"] = "the start-up state, preload context and presets write to the framework log",
         ["GameMain.Const.SaveKey"] = "the touch panel and the settings window keep their stored keys in the key table",
+        ["GameFramework.UI.UIWindowBase"] = "the touch layout editor is a window of the window system",
+        ["GameFramework.UI.UIElementBase"] = "the touch layout editor is a window of the window system",
+        ["GameFramework.UI.UIGroupId"] = "the touch layout editor names its window group",
+        ["GameFramework.UI.UIWindowId"] = "the touch layout editor and the panel's layout button name the editor's window",
+        ["Game.Ui.UIComponent"] = "the panel's layout button opens the editor; the editor switches the windows' canvas group",
         // Input builds on core; core still names input where the game state and the main menu own the controllers.
         ["Game.Input.Controller"] = "the game state and the main menu walk the joined controllers",
         ["Game.Input.ControllerMonitor"] = "the main menu sets the menu's controller; the save image checks one is set",
@@ -97,7 +102,8 @@ public class GameFolderDirectionTests
         ["framework -> data"] = "the launch procedures and the lobby session fill and read the data managers",
         ["framework -> lobby"] = "the composition root wires the level list, its thumbnails and its unlock counter",
         ["framework -> match"] = "the lobby session hands the match its settings",
-        ["framework -> net"] = "the composition root and the connect and room procedures start the lobby manager",
+        ["framework -> net"] = "the composition root and the connect and room procedures start the lobby manager; the "
+            + "network queries count the lobby server's connections",
         ["framework -> players"] = "the client connect procedure waits for the local players",
         ["framework -> rooms"] = "the composition root and the launch procedures make the room manager",
         ["framework -> save"] = "the composition root and the main menu procedure load the save file and its stats",

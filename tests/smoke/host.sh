@@ -514,6 +514,10 @@ EOF2
     # the opaque mask 3 s later over everything, then the waiting window.
     shoot_showcase showcase-windows "tips:100 reopen:160 last:220 settle:290 block:340 mask:520 wait:600" \
         --scene showcase-windows --input-script tests/smoke/showcase-windows.input.json
+    # The touch layout editor showcase: the editor opened on a key (six buttons, the forbidden top, the five
+    # buttons), Jump selected, the joystick dragged into the forbidden top (the red frame) and let go (back again).
+    shoot_showcase showcase-touch-editor "editor:60 selected:90 red:125 back:150" --scene showcase-touch-editor \
+        --input-script "tests/smoke/showcase-touch-editor-{size}.input.json"
     # The board showcase over FARM: a drawn four-player board, a bar growing in, the pause overlay, the place phase
     # with the grid and dust.
     shoot_showcase showcase-board "board:320 drawing:372 pause:525 place:650" --scene showcase-board --frames 660

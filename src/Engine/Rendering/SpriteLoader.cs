@@ -87,6 +87,33 @@ public static class SpriteLoader
         return Missing(path, $"no {path}.json, {path}.svg or {path}.png under {assetRoot}", warn);
     }
 
+    /// <summary>
+    /// The frame ids of the SVG sheet <paramref name="path"/> (e.g. <c>sprites/icons</c>), each loadable as
+    /// <c>path#id</c>, in file order; empty for a single picture, a sprite that is no SVG, or a file that cannot be
+    /// read (which logs one line). Only the file's outline is read.
+    /// </summary>
+    public static IReadOnlyList<string> FrameIds(string? assetRoot, string path, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(warn);
+        if (assetRoot is null || path.Contains("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(path)
+            || path.Contains('#', StringComparison.Ordinal))
+        {
+            return [];
+        }
+
+        var file = System.IO.Path.Combine(assetRoot, path) + ".svg";
+        try
+        {
+            return File.Exists(file) ? OpenSheet(file, keepPictures: false).FrameIds : [];
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+        {
+            warn($"Sprite sheet '{path}' not read ({ex.Message}); its frames are not listed.");
+            return [];
+        }
+    }
+
     private static Sprite Missing(string path, string reason, Action<string> warn)
     {
         warn($"Sprite '{path}' not loaded ({reason}); drawing a placeholder.");

@@ -161,6 +161,14 @@ public static class SceneWriter
                 w.WriteNumberValue(v3.Z);
                 w.WriteEndArray();
                 return;
+            case Vector4 v4:
+                w.WriteStartArray();
+                w.WriteNumberValue(v4.X);
+                w.WriteNumberValue(v4.Y);
+                w.WriteNumberValue(v4.Z);
+                w.WriteNumberValue(v4.W);
+                w.WriteEndArray();
+                return;
             case Color c:
                 w.WriteStringValue(c.ToHex());
                 return;

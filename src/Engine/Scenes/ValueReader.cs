@@ -92,6 +92,12 @@ internal static class ValueReader
                 return new Vector3(f[0], f[1], f.Length > 2 ? f[2] : 0f);
             }
 
+            if (type == typeof(Vector4))
+            {
+                var f = ReadFloats(el, 4, 4, ctx, path);
+                return new Vector4(f[0], f[1], f[2], f[3]);
+            }
+
             if (type == typeof(Quaternion))
             {
                 var f = ReadFloats(el, 4, 4, ctx, path);

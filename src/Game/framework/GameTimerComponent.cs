@@ -1,6 +1,6 @@
 namespace Game.Framework;
 
-/// <summary>The host object of the countdown timers' routines; its steps are empty.</summary>
+/// <summary>The host object of every <see cref="GameTimer"/>'s routine; its steps are empty.</summary>
 public sealed class GameTimerComponent : ComponentBase
 {
 }

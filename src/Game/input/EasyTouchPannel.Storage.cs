@@ -85,14 +85,7 @@ public partial class EasyTouchPannel
             return null;
         }
 
-        var saved = data.screenSizeWhenSaved;
-        var screen = ScreenSize;
-        var scale = saved.LengthSquared() < 1e-10f ? Vector2.One : new Vector2(screen.X / saved.X, screen.Y / saved.Y);
-        foreach (var node in data.buttonConfigNodes.Values)
-        {
-            node.anchorPosition *= scale;
-        }
-
+        data.ScaleToScreen(ScreenSize);
         return data;
     }
 

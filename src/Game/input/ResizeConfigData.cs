@@ -14,6 +14,25 @@ public class ResizeConfigData
     public List<LimitAreaConfigNode> limitAreaConfigNodes = [];
 
     /// <summary>
+    /// Scales every button's position from the screen the layout was saved on to <paramref name="screenSize"/>
+    /// (pixels); a layout without a saved screen size stays as it is. Sizes are not scaled.
+    /// </summary>
+    public void ScaleToScreen(Vector2 screenSize)
+    {
+        var saved = screenSizeWhenSaved;
+        if (saved.LengthSquared() < 1e-10f)
+        {
+            return;
+        }
+
+        var scale = new Vector2(screenSize.X / saved.X, screenSize.Y / saved.Y);
+        foreach (var node in buttonConfigNodes.Values)
+        {
+            node.anchorPosition *= scale;
+        }
+    }
+
+    /// <summary>
     /// Stamps <paramref name="screenSize"/> into this record, then returns a copy of every node and area; the copy's
     /// screen size stays zero.
     /// </summary>

@@ -1,74 +1,242 @@
+using System.Globalization;
 using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 using Game.Core;
-using GameMain.Const;
+using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Input;
 
 /// <summary>
-/// The touch layout editor's window. It owns the storage key of the layout and builds the default layout, which the
-/// touch panel also uses when nothing is stored yet.
+/// The touch layout editor, a window of the window system opened by the touch panel's layout button: the player
+/// drags the six main buttons, changes their sizes in steps and saves, cancels or goes back to the defaults. The
+/// stored layout is shown scaled to this screen, as the touch panel places it, and Save stamps this screen's size.
 /// </summary>
-public partial class UISettingPanelWindow
+public partial class UISettingPanelWindow : UIWindowBase
 {
-    /// <summary>The stored-settings key of the layout's JSON text.</summary>
-    public const string SaveName = "GameInputSetting_Velk27";
+    public GameObject? m_DragObjectPrefab;
+    public RectTransform? m_DragObjectContainer;
+    public GameObject? m_LimitAreaObjectPrefab;
+    public RectTransform? m_LimitAreaContainer;
 
+    /// <summary>The selection frame drawn over the selected button.</summary>
+    public RectTransform? m_SelectCover;
+
+    public Button? m_BtnMinus;
+    public Button? m_BtnPlus;
+    public Button? m_BtnRevert;
+    public Button? m_BtnCancel;
+    public Button? m_BtnSave;
 
     /// <summary>
-    /// The default layout for a canvas of <paramref name="canvasSize"/>: six buttons whose positions are fractions
-    /// of the canvas (computed in single precision) and one area over the top 40 % that keeps all but Crouch out.
+    /// The buttons' pictures by <c>spriteIndex</c>: 0 joystick, 1 jump, 2 dance, 3 sprint, 4 cancel, 5 d-pad, 6 crouch.
     /// </summary>
-    public static void SetConfig(
-        Vector2 canvasSize,
-        out Dictionary<string, DragObjectConfigNode> buttons,
-        out List<LimitAreaConfigNode> limitAreas)
+    public List<Sprite> btnSpriteList = [];
+
+    /// <summary>The default layout, built when the window opens.</summary>
+    public ResizeConfigData? resizeConfigDataInit;
+
+    private UISettingEditor? _editor;
+    private Action<ResizeConfigData>? _onSaveAction;
+    private Action? _plus;
+    private Action? _minus;
+    private Action? _revert;
+    private Action? _cancel;
+    private Action? _save;
+    private bool _hidTouchPanel;
+
+    public override UIGroupId GroupId => UIGroupId.Third;
+
+    public override UIWindowId WindowId => UIWindowId.UISettingPanelWindow;
+
+    /// <summary>The editing of this window (made at the first open).</summary>
+    public UISettingEditor Editor => _editor ??= new UISettingEditor(new UISettingEditor.Parts
     {
-        float w = canvasSize.X;
-        float h = canvasSize.Y;
-        double joystickPicture = SaveKey.GetInt(SaveKey.IsJoysticOrDpad) == 1 ? 0 : 5;
-        buttons = new Dictionary<string, DragObjectConfigNode>
+        DragObjectPrefab = m_DragObjectPrefab,
+        DragObjectContainer = m_DragObjectContainer?.Transform,
+        LimitAreaObjectPrefab = m_LimitAreaObjectPrefab,
+        LimitAreaContainer = m_LimitAreaContainer?.Transform,
+        SelectCover = m_SelectCover,
+        BtnMinus = m_BtnMinus,
+        BtnPlus = m_BtnPlus,
+        Pictures = btnSpriteList,
+    });
+
+    /// <summary>The record being edited.</summary>
+    public ResizeConfigData? m_CurResizeConfigData => Editor.Current;
+
+    public override void AddEventListeners()
+    {
+        _plus ??= OnBtnPlusClick;
+        _minus ??= OnBtnMinusClick;
+        _revert ??= OnBtnRevertClick;
+        _cancel ??= OnBtnCancelClick;
+        _save ??= OnBtnSaveClick;
+        m_BtnPlus?.OnClick.AddListener(_plus);
+        m_BtnMinus?.OnClick.AddListener(_minus);
+        m_BtnRevert?.OnClick.AddListener(_revert);
+        m_BtnCancel?.OnClick.AddListener(_cancel);
+        m_BtnSave?.OnClick.AddListener(_save);
+    }
+
+    public override void RemoveEventListeners()
+    {
+        if (_plus is null)
         {
-            ["1001"] = Node(1001, "左侧摇杆", AnchorTypeEnum.Center, -0.365f * w, -0.222f * h, 360, 250, 200, 420, 10,
-                joystickPicture),
-            ["1002"] = Node(1002, "跳跃", AnchorTypeEnum.RightDown, -0.140625f * w, 0.2315f * h, 200, 0, 150, 250, 5, 1),
-            ["1003"] = Node(1003, "跳舞", AnchorTypeEnum.RightDown, -0.1927f * w, 0.417f * h, 120, 0, 100, 180, 5, 2),
-            ["1004"] = Node(1004, "加速", AnchorTypeEnum.RightDown, -0.08854f * w, 0.417f * h, 120, 0, 100, 180, 5, 3),
-            ["1005"] = Node(1005, "取消", AnchorTypeEnum.RightDown, -0.08854f * w, 0.093f * h, 120, 0, 100, 180, 5, 4),
-            ["1006"] = Node(1006, "下蹲", AnchorTypeEnum.RightDown, -0.249f * w, 0.251f * h, 120, 0, 100, 180, 5, 6),
-        };
-        limitAreas =
-        [
-            new LimitAreaConfigNode
+            return;
+        }
+
+        m_BtnPlus?.OnClick.RemoveListener(_plus);
+        m_BtnMinus?.OnClick.RemoveListener(_minus!);
+        m_BtnRevert?.OnClick.RemoveListener(_revert!);
+        m_BtnCancel?.OnClick.RemoveListener(_cancel!);
+        m_BtnSave?.OnClick.RemoveListener(_save!);
+    }
+
+    /// <summary>
+    /// Builds the defaults, edits the stored layout (scaled to this screen) or else a copy of the defaults, and
+    /// saves through the touch panel.
+    /// </summary>
+    public override void OnOpen(object? data = null)
+    {
+        base.OnOpen(data);
+        resizeConfigDataInit = DefaultConfig(CanvasSize);
+        var store = StoredValues.Store;
+        ResizeConfigData record;
+        if (store.HasKey(SaveName) && TouchLayoutJson.TryRead(store.GetString(SaveName, ""), out var stored))
+        {
+            foreach (var (key, node) in stored.buttonConfigNodes)
             {
-                id = 2001,
-                name = "左上角",
-                limitIds = [1001, 1002, 1003, 1004, 1005],
-                limitX = (0d, 1d),
-                limitY = (0.6f, 1d),
-            },
-        ];
+                Controller.InputLog.Info("Following is " + key);
+                Controller.InputLog.Info(string.Format(CultureInfo.InvariantCulture, "{0}, {1}, {2}, {3}",
+                    node.anchorPosition, node.size, node.baseSize, node.sizeMin));
+            }
+
+            // Shown as the touch panel places it on this screen; Save then stamps this screen's size.
+            stored.ScaleToScreen(ScreenSize);
+            record = stored;
+        }
+        else
+        {
+            record = resizeConfigDataInit.CopySelf(ScreenSize);
+        }
+
+        BindCallback(OnSaveResize);
+        Open(record);
+        UIComponent.SetRayCastEnable(true);
     }
 
-    /// <summary>The default layout as one record, with no screen size recorded.</summary>
-    public static ResizeConfigData DefaultConfig(Vector2 canvasSize)
+    public override void OnClose()
     {
-        SetConfig(canvasSize, out var buttons, out var areas);
-        return new ResizeConfigData { buttonConfigNodes = buttons, limitAreaConfigNodes = areas };
+        base.OnClose();
+        UIComponent.SetCanvasGroupActive(true);
+        if (_hidTouchPanel && EasyTouchPannel.instance is { IsDestroyed: false } panel)
+        {
+            panel.ShowAll();
+        }
+
+        _hidTouchPanel = false;
     }
 
-    private static DragObjectConfigNode Node(
-        int id, string name, AnchorTypeEnum anchor, float x, float y,
-        double size, double baseSize, double min, double max, double step, double sprite) => new()
+    /// <summary>Edits <paramref name="record"/>: stamps this screen's size into it and shows its buttons.</summary>
+    public void Open(ResizeConfigData record)
     {
-        id = id,
-        name = name,
-        anchorType = anchor,
-        anchorPosition = new Vector2(x, y),
-        size = size,
-        baseSize = baseSize,
-        sizeMin = min,
-        sizeMax = max,
-        sizeStep = step,
-        spriteIndex = sprite,
-    };
+        ArgumentNullException.ThrowIfNull(record);
+        Editor.Current = record;
+        record.CopySelf(ScreenSize);
+        Show();
+        RefreshUI();
+        UIComponent.SetCanvasGroupActive(false);
+
+        // The touch panel's own buttons would lie over the copies being edited.
+        if (EasyTouchPannel.instance is { IsDestroyed: false, isHideAll: false } panel)
+        {
+            panel.HideAll();
+            _hidTouchPanel = true;
+        }
+
+        if (GameObject.World.GetModule<UIModule>()?.EventSystem is { } events && m_BtnCancel is not null)
+        {
+            events.SetSelectedGameObject(m_BtnCancel.GameObject);
+        }
+    }
+
+    /// <summary>What Save calls with the edited record.</summary>
+    public void BindCallback(Action<ResizeConfigData>? saveAction) => _onSaveAction = saveAction;
+
+    public void RefreshUI() => Editor.RefreshUI();
+
+    public void SpawnItems() => Editor.SpawnItems();
+
+    public void SetLimitRelation() => Editor.SetLimitRelation();
+
+    public void UpdateSelectCoverUI(UISettingDragObject button) => Editor.UpdateSelectCoverUI(button);
+
+    public void ChangeSelectDragObjectSize(bool isAdd) => Editor.ChangeSelectDragObjectSize(isAdd);
+
+    public void OnBtnPlusClick() => ChangeSelectDragObjectSize(true);
+
+    public void OnBtnMinusClick() => ChangeSelectDragObjectSize(false);
+
+    /// <summary>Stamps this screen's size, hands the record to the save action and closes.</summary>
+    public void OnBtnSaveClick()
+    {
+        Controller.InputLog.Info("保存新数据！");
+        if (Editor.Current is { } record)
+        {
+            record.CopySelf(ScreenSize);
+            _onSaveAction?.Invoke(record);
+        }
+
+        Close();
+    }
+
+    /// <summary>Closes without writing anything.</summary>
+    public void OnBtnCancelClick()
+    {
+        Controller.InputLog.Info("关闭界面，不修改数据！");
+        Close();
+    }
+
+    /// <summary>Edits a copy of the defaults; nothing is written until Save.</summary>
+    public void OnBtnRevertClick()
+    {
+        Controller.InputLog.Info("还原数据!重置UI");
+        resizeConfigDataInit ??= DefaultConfig(CanvasSize);
+        Editor.Current = resizeConfigDataInit.CopySelf(ScreenSize);
+        RefreshUI();
+    }
+
+    /// <summary>Stores the layout and has the touch panel place its buttons from it at once.</summary>
+    public static void OnSaveResize(ResizeConfigData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (EasyTouchPannel.instance is { IsDestroyed: false } panel)
+        {
+            panel.OnSaveResize(data);
+            return;
+        }
+
+        StoredValues.Store.SetString(SaveName, TouchLayoutJson.Write(data));
+        StoredValues.Store.Save();
+    }
+
+    private Vector2 ScreenSize => GameObject.World.GetModule<UIModule>()?.ScreenSize ?? new Vector2(1920f, 1080f);
+
+    // The touch panel's canvas when there is one: the defaults are the panel's; else this window's own.
+    private Vector2 CanvasSize
+    {
+        get
+        {
+            if (EasyTouchPannel.instance is { IsDestroyed: false } panel)
+            {
+                return panel.CanvasSize;
+            }
+
+            float scale = canvasScaler?.ComputeScale(ScreenSize) ?? 1f;
+            return scale > 0f ? ScreenSize / scale : ScreenSize;
+        }
+    }
 }

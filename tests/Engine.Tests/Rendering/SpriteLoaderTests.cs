@@ -99,6 +99,27 @@ public sealed class SpriteLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_sheet_lists_its_frames_and_anything_else_lists_none()
+    {
+        Write("hero.svg", Sheet);
+        Write("single.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\" height=\"9\"><rect width=\"9\" height=\"9\"/></svg>");
+        Write("broken.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"9\"");
+        Write("box.json", """{ "shape": "circle", "size": [1, 1] }""");
+        IReadOnlyList<string> Frames(string name) => SpriteLoader.FrameIds(_root, "sprites/" + name, _warnings.Add);
+
+        Assert.Equal(["run1", "run2"], Frames("hero"));
+        Assert.Empty(Frames("single"));
+        Assert.Empty(Frames("box"));
+        Assert.Empty(Frames("missing"));
+        Assert.Empty(Frames("hero#run1"));
+        Assert.Empty(Frames("../hero"));
+        Assert.Empty(_warnings);
+
+        Assert.Empty(Frames("broken"));
+        Assert.Contains("sprites/broken", Assert.Single(_warnings));
+    }
+
+    [Fact]
     public void Without_pictures_svg_and_png_sprites_keep_their_sizes_and_frames_alone()
     {
         Write("hero.svg", Sheet);

@@ -17,6 +17,7 @@ public sealed class Holder : Behaviour
     public string Label = string.Empty;
     public Mood Mood;
     public System.Numerics.Vector2 Offset;
+    public System.Numerics.Vector4 Border;
     public Color Tint = Color.White;
     public List<int> Numbers = new();
     public GameObject? Target;

@@ -9,7 +9,7 @@ public class SceneLoadingTests
         { "objects": [
           { "id": "root", "name": "Root", "position": [1, 2], "rotation": 90,
             "components": [ { "type": "Engine.Tests.Scenes.Holder", "fields": {
-              "count": 7, "speed": 2.5, "label": "房间已满人", "mood": "Angry", "offset": [3, 4], "tint": "#FF000080",
+              "count": 7, "speed": 2.5, "label": "房间已满人", "mood": "Angry", "offset": [3, 4], "border": [1, 2, 3, 4.5], "tint": "#FF000080",
               "numbers": [1, 2, 3], "target": { "ref": "child" }, "other": { "ref": "child" },
               "targets": [ { "ref": "child" }, { "ref": "root" } ], "targetArray": [ { "ref": "root" } ], "secret": 42,
               "nested": { "level": 5, "names": ["a", "b"] } } } ] },
@@ -41,6 +41,7 @@ public class SceneLoadingTests
         var h = root.GetComponent<Holder>()!;
         Assert.Equal((7, 2.5f, "房间已满人", Mood.Angry), (h.Count, h.Speed, h.Label, h.Mood));
         Assert.Equal(new System.Numerics.Vector2(3, 4), h.Offset);
+        Assert.Equal(new System.Numerics.Vector4(1, 2, 3, 4.5f), h.Border);
         Assert.Equal(128, h.Tint.A8);
         Assert.Equal(new[] { 1, 2, 3 }, h.Numbers);
         Assert.Same(child, h.Target);
@@ -75,6 +76,7 @@ public class SceneLoadingTests
         Assert.Same(child.GetComponent<Holder>(), h.Other);
         Assert.Equal(new[] { child, root }, h.Targets);
         Assert.Equal(("房间已满人", Mood.Angry, 42), (h.Label, h.Mood, h.Secret));
+        Assert.Equal(new System.Numerics.Vector4(1, 2, 3, 4.5f), h.Border);
         Assert.Equal(new[] { "a", "b" }, h.Nested!.Names);
         Assert.Equal(90f, root.Transform.Rotation, 4);
     }

@@ -11,6 +11,12 @@ public sealed class UIToastWindow
     /// <summary>The texts shown now, oldest first.</summary>
     public IReadOnlyList<string> Texts => [.. _toasts.Select(t => t.Text)];
 
+    /// <summary>How many toasts are shown now.</summary>
+    public int Count => _toasts.Count;
+
+    /// <summary>The text of the shown toast at <paramref name="index"/>, oldest first.</summary>
+    public string TextAt(int index) => _toasts[index].Text;
+
     internal void Show(ToastUpdatedEvent toast)
     {
         if (_toasts.Count == MaxToasts)

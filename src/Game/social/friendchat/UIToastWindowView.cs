@@ -32,15 +32,17 @@ public sealed class UIToastWindowView : Behaviour
 
     protected override void LateUpdate()
     {
-        var shown = CoreEntry.UI.ToastWindow?.Texts ?? [];
+        // Read in place: the view runs every frame and must not allocate.
+        var window = CoreEntry.UI.ToastWindow;
+        var shown = window?.Count ?? 0;
         for (var i = 0; i < rows.Length; i++)
         {
-            var on = i < shown.Count;
+            var on = i < shown;
             rows[i].SetActive(on);
             if (on && i < texts.Length)
             {
                 texts[i].RichText = false;
-                texts[i].Value = shown[i];
+                texts[i].Value = window!.TextAt(i);
             }
         }
     }
