@@ -11,24 +11,11 @@ public sealed partial class UIComponent
     /// <summary>The layer of a group in the current world's UI root; made with the root when there is none.</summary>
     internal static Transform? GetUIGroupTransform(UIGroupId groupId) => CurrentRoot()?.Layer(groupId);
 
-    // The registered window of an id, unless the world it lived in is gone: a new world is a new run, and its
-    // windows are made again. A window destroyed in a live world stays registered and is not opened again.
-    private static bool TryGetLive(UIWindowId id, out UIWindowBase? window)
-    {
-        if (!m_WindowDict.TryGetValue(id, out window))
-        {
-            return false;
-        }
+    // The current world's window table, made on first use; a second world in the process keeps its own. Without a
+    // world there is nothing to draw: an empty table answers and what is set on it is dropped.
+    private static WindowTable Table => World.CurrentOrNull is { IsDisposed: false } world ? TableOf(world) : new();
 
-        if (window.GameObject.World.IsDisposed)
-        {
-            m_WindowDict.Remove(id);
-            window = null;
-            return false;
-        }
-
-        return true;
-    }
+    private static WindowTable TableOf(World world) => world.GetModule<WindowTable>() ?? world.AddModule(new WindowTable());
 
     private static void ResisterWindow(UIWindowBase window) => m_WindowDict.TryAdd(window.WindowId, window);
 
@@ -82,9 +69,10 @@ public sealed partial class UIComponent
             return null;
         }
 
-        foreach (var component in s_live)
+        var table = TableOf(world);
+        foreach (var component in table.Live)
         {
-            if (component.IsDestroyed || component.GameObject.World != world || component.m_UIRoot is not { IsDestroyed: false })
+            if (component.IsDestroyed || component.m_UIRoot is not { IsDestroyed: false })
             {
                 continue;
             }
@@ -97,7 +85,7 @@ public sealed partial class UIComponent
             return component._root;
         }
 
-        if (s_fallbackRoot is not { IsAlive: true } fallback || fallback.World != world)
+        if (table.FallbackRoot is not { IsAlive: true } fallback)
         {
             var go = new GameObject("UI");
             go.AddComponent<RectTransform>();
@@ -105,7 +93,7 @@ public sealed partial class UIComponent
             go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1f;
             ApplyLayerState(go.AddComponent<CanvasGroup>());
             EngineObject.DontDestroyOnLoad(go);
-            fallback = s_fallbackRoot = UIRoot.Create(go.Transform);
+            fallback = table.FallbackRoot = UIRoot.Create(go.Transform);
         }
 
         return fallback;
@@ -115,7 +103,8 @@ public sealed partial class UIComponent
     // without it.
     private static void ApplyLayerState()
     {
-        foreach (var component in s_live)
+        var table = Table;
+        foreach (var component in table.Live)
         {
             if (!component.IsDestroyed)
             {
@@ -123,7 +112,7 @@ public sealed partial class UIComponent
             }
         }
 
-        if (s_fallbackRoot is { IsAlive: true } fallback)
+        if (table.FallbackRoot is { IsAlive: true } fallback)
         {
             ApplyLayerState(fallback.Root.GameObject.GetComponent<CanvasGroup>());
         }
@@ -136,6 +125,24 @@ public sealed partial class UIComponent
             group.Alpha = LayerCanvasGroupActive ? LayerAlpha : 1f;
             group.BlocksRaycasts = !LayerCanvasGroupActive || LayerRaycastsEnabled;
         }
+    }
+
+    /// <summary>One world's windows, the data each was last opened with, its window components and UI roots.</summary>
+    private sealed class WindowTable : WorldModule
+    {
+        public Dictionary<UIWindowId, UIWindowBase> Windows { get; } = [];
+
+        public Dictionary<UIWindowId, object?> Data { get; } = [];
+
+        public List<UIComponent> Live { get; } = [];
+
+        public UIRoot? FallbackRoot { get; set; }
+
+        public float LayerAlpha { get; set; } = 1f;
+
+        public bool LayerRaycastsEnabled { get; set; } = true;
+
+        public bool LayerCanvasGroupActive { get; set; } = true;
     }
 
     /// <summary>A UI root and its group layers.</summary>

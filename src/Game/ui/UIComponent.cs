@@ -10,7 +10,8 @@ namespace Game.Ui;
 /// The window system: one layer per window group under the UI root, each window made from its asset the first time
 /// it opens and kept for the run, shown, hidden and brought to the top of its group on request. It is the framework
 /// root's window component; its operations are static because the game's callers reach windows without a
-/// component at hand. A world without a framework root gets a UI root of its own on the first open.
+/// component at hand, and they act on the current world's windows (each world keeps its own table). A world
+/// without a framework root gets a UI root of its own on the first open.
 /// </summary>
 public sealed partial class UIComponent : ComponentBase
 {
@@ -20,11 +21,8 @@ public sealed partial class UIComponent : ComponentBase
     /// <summary>The drawing order of a UI root made for a world without a framework root, over the game's HUD.</summary>
     public const int FallbackRootSortingOrder = 100;
 
-    // The run's windows, in registration order; a window stays here for the rest of the run.
-    private static readonly Dictionary<UIWindowId, UIWindowBase> m_WindowDict = [];
-    private static readonly Dictionary<UIWindowId, object?> s_windowData = [];
-    private static readonly List<UIComponent> s_live = [];
-    private static UIRoot? s_fallbackRoot;
+    // The current world's windows, in registration order; a window stays there for the rest of its world.
+    private static Dictionary<UIWindowId, UIWindowBase> m_WindowDict => Table.Windows;
 
     /// <summary>The object under which the group layers are made (scene setting).</summary>
     public GameObject? m_UIRoot;
@@ -32,15 +30,15 @@ public sealed partial class UIComponent : ComponentBase
     private UIRoot? _root;
 
     /// <summary>The app UI layer's alpha (1 shown, 0 invisible).</summary>
-    public static float LayerAlpha { get; private set; } = 1f;
+    public static float LayerAlpha => Table.LayerAlpha;
 
     /// <summary>The app UI layer takes touches.</summary>
-    public static bool LayerRaycastsEnabled { get; private set; } = true;
+    public static bool LayerRaycastsEnabled => Table.LayerRaycastsEnabled;
 
     /// <summary>The app UI layer's canvas group is on.</summary>
-    public static bool LayerCanvasGroupActive { get; private set; } = true;
+    public static bool LayerCanvasGroupActive => Table.LayerCanvasGroupActive;
 
-    public override void OnAwake() => s_live.Add(this);
+    public override void OnAwake() => TableOf(GameObject.World).Live.Add(this);
 
     /// <summary>Makes the group layers, unless a window opened before the start made them already.</summary>
     public override void OnStart()
@@ -58,7 +56,7 @@ public sealed partial class UIComponent : ComponentBase
         TickWindows(realDeltaTime);
     }
 
-    public override void OnClear() => s_live.Remove(this);
+    public override void OnClear() => TableOf(GameObject.World).Live.Remove(this);
 
     /// <summary>Empties the UI root and makes one layer per group on it, in drawing order.</summary>
     public void CreateUIGroup()
@@ -91,7 +89,7 @@ public sealed partial class UIComponent : ComponentBase
     /// <exception cref="Engine.Scenes.AssetLoadException">The window has no asset at its path.</exception>
     public static void OpenWindow(UIWindowId uiWindowId, object? data = null, bool overrideOld = true)
     {
-        if (!TryGetLive(uiWindowId, out _))
+        if (!m_WindowDict.ContainsKey(uiWindowId))
         {
             if (LoadUIWindow(uiWindowId) is not { } created)
             {
@@ -102,7 +100,7 @@ public sealed partial class UIComponent : ComponentBase
             ResisterWindow(created);
         }
 
-        s_windowData[uiWindowId] = data;
+        Table.Data[uiWindowId] = data;
         OpenWindowInterval(uiWindowId, data, overrideOld);
         if (GameLog.InfoHeardFor("window "))
         {
@@ -155,7 +153,7 @@ public sealed partial class UIComponent : ComponentBase
         m_WindowDict.TryGetValue(uiWindowId, out var window) && window.Visible;
 
     /// <summary>The data the window was last opened with, or none.</summary>
-    public static object? GetWindowData(UIWindowId uiWindowId) => s_windowData.GetValueOrDefault(uiWindowId);
+    public static object? GetWindowData(UIWindowId uiWindowId) => Table.Data.GetValueOrDefault(uiWindowId);
 
     /// <summary>Sets the opacity of the window's canvas group, if the window exists and has one.</summary>
     public static void SetWindowCanvasGroupAlpha(UIWindowId uiWindowId, float alpha)
@@ -170,21 +168,21 @@ public sealed partial class UIComponent : ComponentBase
     /// <summary>The opacity of the UI layer's canvas group.</summary>
     public static void SetAlpha(float value)
     {
-        LayerAlpha = Math.Clamp(value, 0f, 1f);
+        Table.LayerAlpha = Math.Clamp(value, 0f, 1f);
         ApplyLayerState();
     }
 
     /// <summary>Whether the UI layer takes touches.</summary>
     public static void SetRayCastEnable(bool value)
     {
-        LayerRaycastsEnabled = value;
+        Table.LayerRaycastsEnabled = value;
         ApplyLayerState();
     }
 
     /// <summary>Whether the UI layer's canvas group is on: off, the layer shows and takes touches whatever it says.</summary>
     public static void SetCanvasGroupActive(bool isActive)
     {
-        LayerCanvasGroupActive = isActive;
+        Table.LayerCanvasGroupActive = isActive;
         ApplyLayerState();
     }
 
@@ -230,10 +228,11 @@ public sealed partial class UIComponent : ComponentBase
         return view;
     }
 
-    /// <summary>Forgets every window; tests use it between runs.</summary>
+    /// <summary>Forgets every window of the current world; tests use it between runs in one world.</summary>
     internal static void ResetForTests()
     {
-        foreach (var window in m_WindowDict.Values)
+        var table = Table;
+        foreach (var window in table.Windows.Values)
         {
             if (!window.IsDestroyed && !window.GameObject.World.IsDisposed)
             {
@@ -241,9 +240,9 @@ public sealed partial class UIComponent : ComponentBase
             }
         }
 
-        m_WindowDict.Clear();
-        s_windowData.Clear();
-        s_fallbackRoot = null;
-        (LayerAlpha, LayerRaycastsEnabled, LayerCanvasGroupActive) = (1f, true, true);
+        table.Windows.Clear();
+        table.Data.Clear();
+        table.FallbackRoot = null;
+        (table.LayerAlpha, table.LayerRaycastsEnabled, table.LayerCanvasGroupActive) = (1f, true, true);
     }
 }
