@@ -13,7 +13,6 @@ public partial class Modifiers : DataAsset
     /// <summary>Path of the settings asset under the asset root.</summary>
     public const string AssetName = "settings/ModifierSettings";
 
-    private static Modifiers? _instance;
     private static ModSource? _defaultModSource;
 
     // Switches.
@@ -156,10 +155,11 @@ public partial class Modifiers : DataAsset
     /// <summary>Modifiers act or differ from the defaults.</summary>
     public bool AppliedOrNonDefault => ModsApplied || IsNonDefault;
 
-    /// <summary>The modifiers, loaded on the first call.</summary>
+    /// <summary>The current world's modifiers, loaded on the world's first call.</summary>
     public static Modifiers GetInstance()
     {
-        return _instance ??= Loader is not null ? Loader() : World.Current.Assets.Load<Modifiers>(AssetName);
+        var rules = GameRulesModule.Current;
+        return rules.Modifiers ??= Loader is not null ? Loader() : (rules.World ?? World.Current).Assets.Load<Modifiers>(AssetName);
     }
 
     /// <summary>The first lava settings of <paramref name="level"/>, or none.</summary>
@@ -169,7 +169,11 @@ public partial class Modifiers : DataAsset
     /// <summary>Forgets the loaded object; tests use it to load again.</summary>
     internal static void ResetForTests()
     {
-        _instance = null;
+        if (GameRulesModule.Existing is { } rules)
+        {
+            rules.Modifiers = null;
+        }
+
         _defaultModSource = null;
         Loader = null;
     }

@@ -261,6 +261,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         // The chat box from its template, as the game makes it: join, leave and chat lines land in it.
         var chat = EngineObject.Instantiate(world.Assets.Load<GameObject>("prefabs/ChatSystemPrefab"));
         EngineObject.DontDestroyOnLoad(chat);
+        GameRulesModule.Of(world).Chat = chat.GetComponent<Game.Hud.ChatDisplay>();
         return world;
     }
 
