@@ -190,6 +190,16 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     /// The reasons of the aborts carried out from now on, as the supervisor shows them. The supervisor carries an
     /// abort out in its own world's next frame step, so it is made in <paramref name="on"/>'s world when none exists.
     /// </summary>
+    /// <summary>Changes the settings of every machine there is alike, each machine's own in its own world.</summary>
+    public void OnEveryMachine(Action<GameSettings> change)
+    {
+        foreach (var machine in _machines)
+        {
+            machine.Enter();
+            change(GameSettings.GetInstance());
+        }
+    }
+
     public static List<string> RecordAborts(Machine on)
     {
         on.Enter();
