@@ -197,16 +197,6 @@ public partial class GameSettings : DataAsset
         Time.TimeScale = mods.GameSpeed;
     }
 
-    /// <summary>Forgets the current world's loaded object; tests use it to load again.</summary>
-    internal static void ResetForTests()
-    {
-        if (GameRulesModule.Existing is { } rules)
-        {
-            rules.Settings = null;
-            rules.ItemFilterBuilt = false;
-        }
-    }
-
     private string[] VersionParts() => versionNumber.Split('.');
 
     private string ComputeVersionToShow()

@@ -226,25 +226,6 @@ public partial class GameState : Behaviour
         }
     }
 
-    /// <summary>Destroys the current world's state and forgets every switch; tests start from a fresh state with it.</summary>
-    internal static void ResetForTests()
-    {
-        if (GameRulesModule.Existing is { } rules)
-        {
-            if (rules.State is { IsDestroyed: false } state)
-            {
-                EngineObject.DestroyImmediate(state.GameObject);
-            }
-
-            rules.State = null;
-            rules.Chat = null;
-            rules.StateDestroyed = false;
-        }
-
-        DebugMode = DebugModeUI = OnlineDebugMode = ExtraDataDebugMode = FlagsDontWin = false;
-        ClearDebugStrings();
-    }
-
     protected override void Start() => StartUp();
 
     protected override void Update()

@@ -13,7 +13,7 @@ public partial class Modifiers : DataAsset
     /// <summary>Path of the settings asset under the asset root.</summary>
     public const string AssetName = "settings/ModifierSettings";
 
-    private static ModSource? _defaultModSource;
+    private static readonly ModSource s_defaultModSource = new();
 
     // Switches.
     public bool modsApplied;
@@ -133,7 +133,7 @@ public partial class Modifiers : DataAsset
     }
 
     /// <summary>The class-wide record with every mode 0 and every flag false.</summary>
-    public static ModSource DefaultModSource => _defaultModSource ??= new ModSource();
+    public static ModSource DefaultModSource => s_defaultModSource;
 
     /// <summary>Where <see cref="GetInstance"/> loads the modifiers from; by default the world's assets.</summary>
     internal static Func<Modifiers>? Loader { get; set; }
@@ -166,17 +166,6 @@ public partial class Modifiers : DataAsset
     public PerLevelLavaSettings? FindLavaSettingsForLevel(GameState.LevelName level)
         => perLevelLavaSettings.FirstOrDefault(s => s.level == level);
 
-    /// <summary>Forgets the loaded object; tests use it to load again.</summary>
-    internal static void ResetForTests()
-    {
-        if (GameRulesModule.Existing is { } rules)
-        {
-            rules.Modifiers = null;
-        }
-
-        _defaultModSource = null;
-        Loader = null;
-    }
 
     /// <summary>The lava of the doomsday modifier on one level.</summary>
     public class PerLevelLavaSettings

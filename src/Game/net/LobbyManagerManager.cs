@@ -167,18 +167,6 @@ public partial class LobbyManagerManager : Behaviour
         }
     }
 
-    /// <summary>Forgets the current world's supervisor and queues; tests use it between worlds.</summary>
-    internal static void ResetForTests()
-    {
-        if (LobbyModule.Existing is { } session)
-        {
-            session.Supervisor = null;
-            session.MainMenuActions.Clear();
-            session.ExpectedSceneLoads.Clear();
-            session.LastSceneLoaded = string.Empty;
-        }
-    }
-
     protected override void Awake()
     {
         var session = LobbyModule.Of(GameObject.World);

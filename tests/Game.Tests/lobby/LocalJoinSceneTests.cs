@@ -45,7 +45,7 @@ public sealed class LocalJoinSceneTests : IDisposable
     {
         LocalizedTerms.Source = _previousTexts;
         _world.Dispose();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }

@@ -89,7 +89,7 @@ public sealed class MatchNetTests : IDisposable
         }
 
         _net.Dispose();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
     }
 
     [Fact]

@@ -119,7 +119,7 @@ public sealed class MatchStartNetTests : IDisposable
         }
 
         _net.Dispose();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         StoredValues.Store = null!;
         GameEntry.ManagerCenter = null!;
     }

@@ -92,7 +92,7 @@ public sealed class PartyScoreNetTests : IDisposable
     public void Dispose()
     {
         _net.Dispose();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         ScoreKeeper.Instance.ClearScore();
     }
 

@@ -31,7 +31,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     public LobbyNet(bool listen = true, int hostSeats = 0, bool allAssets = false)
     {
         GameStateTestSupport.Reset();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         Data.DataManager.IsLocalMode = false;
         GameSettings.Loader = () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
@@ -251,7 +251,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
 
         GameStateTestSupport.Reset();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         Players.PlayerManager.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         Directory.Delete(_root, true);
