@@ -47,7 +47,7 @@ internal sealed class PlacementNet : IDisposable
         Net = new LobbyNet();
         Clients = [Net.Join(), Net.Join()];
         Net.StopPlayerRoutines();
-        GameSettings.GetInstance().GameMode = GameState.GameMode.CREATIVE;
+        Net.OnEveryMachine(rules => rules.GameMode = GameState.GameMode.CREATIVE);
         Net.WriteAsset("prefabs/test/PlacementCursor.json", CursorTemplate);
         Net.WriteAsset("prefabs/test/NetPiece.json", PieceTemplate);
 
