@@ -227,7 +227,6 @@ internal sealed class PartyMatchNet : IDisposable
             machine.World.Dispose();
         }
 
-        LobbyManagerManager.ResetForTests();
         Game.Players.PlayerManager.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         Placeable.AllPlaceables.Clear();

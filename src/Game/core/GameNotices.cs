@@ -52,9 +52,6 @@ public static class GameNotices
     /// <summary>A game mode was set (raised as its event is made, before anyone handles the event).</summary>
     public static event Action<GameState.GameMode>? GameModeSet;
 
-    /// <summary>The settings object was loaded, or forgotten (null).</summary>
-    public static event Action<GameSettings?>? SettingsLoaded;
-
     /// <summary>The touch panel's tap-to-go-back area was shown (true) or hidden; instant messaging stays off meanwhile.</summary>
     public static event Action<bool>? TapToGoBackShown;
 
@@ -82,8 +79,6 @@ public static class GameNotices
     internal static void RaiseRulesChanged() => RulesChanged?.Invoke();
 
     internal static void RaiseGameModeSet(GameState.GameMode mode) => GameModeSet?.Invoke(mode);
-
-    internal static void RaiseSettingsLoaded(GameSettings? settings) => SettingsLoaded?.Invoke(settings);
 
     internal static void RaiseTapToGoBackShown(bool shown) => TapToGoBackShown?.Invoke(shown);
 

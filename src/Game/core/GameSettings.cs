@@ -25,7 +25,6 @@ public partial class GameSettings : DataAsset
 
     public const int DefaultAutoKickSeconds = 60;
 
-    private static GameSettings? _instance;
     private string? _parsedVersionNumberProd;
     private string? _parsedVersionNumberToShow;
 
@@ -64,8 +63,12 @@ public partial class GameSettings : DataAsset
     /// <inheritdoc cref="USRelayURI"/>
     public static string APRelayURI { get; set; } = "";
 
-    /// <summary>Whether the item filter has been built.</summary>
-    public static bool itemFilterBuilt { get; set; }
+    /// <summary>Whether the current world's item filter has been built.</summary>
+    public static bool itemFilterBuilt
+    {
+        get => GameRulesModule.Existing?.ItemFilterBuilt ?? false;
+        set => GameRulesModule.Current.ItemFilterBuilt = value;
+    }
 
     /// <summary>Where <see cref="GetInstance"/> loads the settings from; by default the world's assets.</summary>
     internal static Func<GameSettings>? Loader { get; set; }
@@ -125,16 +128,23 @@ public partial class GameSettings : DataAsset
     /// <summary>The translated name of the selected relay region.</summary>
     public string? CurrentRelayRegionName => SelectedRegion?.LocalizedName;
 
-    /// <summary>The settings object, loaded on the first call.</summary>
+    /// <summary>The current world's settings object, loaded on the world's first call.</summary>
     public static GameSettings GetInstance()
     {
-        if (_instance is not null)
+        var rules = GameRulesModule.Current;
+        if (rules.Settings is { } settings)
         {
-            return _instance;
+            return settings;
         }
 
-        var loaded = Loader is not null ? Loader() : World.Current.Assets.Load<GameSettings>(AssetName);
-        _instance = loaded;
+        return Adopt(rules, Loader is not null ? Loader() : (rules.World ?? World.Current).Assets.Load<GameSettings>(AssetName));
+    }
+
+    // Makes loaded settings the world's: the preset list and the default preset's rules, points and modifiers are
+    // read, and the item filter is built once the piece catalogue exists.
+    internal static GameSettings Adopt(GameRulesModule rules, GameSettings loaded)
+    {
+        rules.Settings = loaded;
         loaded.rulePresetList = [.. loaded.RulePresets];
         loaded.rulesetInd = 0;
         if (loaded.DefaultRuleset is { } preset)
@@ -144,8 +154,6 @@ public partial class GameSettings : DataAsset
             loaded.ReadPointSettings(preset);
             loaded.ReadModifiers(preset);
         }
-
-        GameNotices.RaiseSettingsLoaded(loaded);
 
         // A scene started without the piece catalogue (a level or test scene of its own) uses the settings first;
         // the filter is then built by the first call that needs it, once the catalogue exists.
@@ -187,14 +195,6 @@ public partial class GameSettings : DataAsset
         mods.modsApplied = mods.modsPreview;
         GetCurrentRuleset()?.mods.WriteToModSettings(true);
         Time.TimeScale = mods.GameSpeed;
-    }
-
-    /// <summary>Forgets the loaded object; tests use it to load again.</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        itemFilterBuilt = false;
-        GameNotices.RaiseSettingsLoaded(null);
     }
 
     private string[] VersionParts() => versionNumber.Split('.');

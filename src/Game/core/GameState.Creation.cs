@@ -102,8 +102,11 @@ public partial class GameState
         mobilePhoneController = mobile.AddComponent<MobilePhoneController>();
         mobile.Transform.SetParent(Transform, false);
 
-        ChatSystem = FromTemplate<ChatDisplay>(ChatTemplate, Transform);
-        Controller.AddGlobalReceiver(ChatSystem);
+        // A world built with its chat box already (a test machine's) keeps that one.
+        var rules = GameRulesModule.Of(GameObject.World);
+        var chat = rules.Chat is { IsDestroyed: false } given ? given : FromTemplate<ChatDisplay>(ChatTemplate, Transform);
+        rules.Chat = chat;
+        Controller.AddGlobalReceiver(chat);
         mobilePhoneController.AddReceiver(MakeCheatListener(mobile.Transform));
 
         pieceCount.Clear();

@@ -23,11 +23,14 @@ public partial class GameState : Behaviour
     private const int SortOrderMin = -29999;
     private const int SortOrderMax = 12999;
 
-    private static GameState? _instance;
     private int _currentSortOrderNumber;
 
-    /// <summary>Set when the object is destroyed at quit.</summary>
-    public static bool wasDestroyed { get; set; }
+    /// <summary>Set when the current world's game state is destroyed at quit.</summary>
+    public static bool wasDestroyed
+    {
+        get => GameRulesModule.Existing?.StateDestroyed ?? false;
+        set => GameRulesModule.Current.StateDestroyed = value;
+    }
 
     /// <summary>The game-wide debug switch.</summary>
     public static bool DebugMode { get; set; }
@@ -44,8 +47,8 @@ public partial class GameState : Behaviour
     /// <inheritdoc cref="OnlineDebugMode"/>
     public static bool FlagsDontWin { get; set; }
 
-    /// <summary>The chat display made at creation.</summary>
-    public static ChatDisplay? ChatSystem { get; private set; }
+    /// <summary>The current world's chat display, made with its game state.</summary>
+    public static ChatDisplay? ChatSystem => GameRulesModule.Existing?.Chat;
 
     /// <summary>Engine log lines starting with one of these are kept for the debug overlay.</summary>
     public string[] onscreenPrefixes = ["[Net]"];
@@ -139,21 +142,23 @@ public partial class GameState : Behaviour
         set => _currentSortOrderNumber = WrapSortOrder(value);
     }
 
-    /// <summary>The game state when one lives; none is created (teardown reads it).</summary>
-    public static GameState? Existing => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>The current world's game state when one lives; none is created (teardown reads it).</summary>
+    public static GameState? Existing => GameRulesModule.Existing?.State is { IsDestroyed: false } state ? state : null;
 
-    /// <summary>The one game state, created when there is none or the engine destroyed it.</summary>
+    /// <summary>The current world's game state, created when there is none or the engine destroyed it.</summary>
     public static GameState GetInstance()
     {
-        if (_instance is { IsDestroyed: false })
+        var rules = GameRulesModule.Current;
+        if (rules.State is { IsDestroyed: false } state)
         {
-            return _instance;
+            return state;
         }
 
         var holder = new GameObject("Game State");
-        _instance = holder.AddComponent<GameState>();
-        _instance.Create();
-        return _instance;
+        state = holder.AddComponent<GameState>();
+        rules.State = state;
+        state.Create();
+        return state;
     }
 
     /// <summary>Adds 1 to the counter of a known piece.</summary>
@@ -206,34 +211,19 @@ public partial class GameState : Behaviour
     public void CleanupBeforeQuit()
     {
         SendEndAnalytics();
-        wasDestroyed = true;
+        if (GameObject.World.GetModule<GameRulesModule>() is { } rules)
+        {
+            rules.StateDestroyed = true;
+        }
     }
 
-    /// <summary>Puts the chat box back at its normal position after a scene load.</summary>
+    /// <summary>Puts the current world's chat box back at its normal position after a scene load.</summary>
     public static void OnSceneChange()
     {
         if (ChatSystem is { IsDestroyed: false } chat)
         {
             chat.UnshiftPosition();
         }
-    }
-
-    /// <summary>Makes system lines land in a given chat box (machines of a test process each have their own).</summary>
-    internal static void UseChatForTests(ChatDisplay? chat) => ChatSystem = chat;
-
-    /// <summary>Destroys the state and forgets every switch; tests start from a fresh state with it.</summary>
-    internal static void ResetForTests()
-    {
-        if (_instance is { IsDestroyed: false })
-        {
-            EngineObject.DestroyImmediate(_instance.GameObject);
-        }
-
-        _instance = null;
-        ChatSystem = null;
-        wasDestroyed = false;
-        DebugMode = DebugModeUI = OnlineDebugMode = ExtraDataDebugMode = FlagsDontWin = false;
-        ClearDebugStrings();
     }
 
     protected override void Start() => StartUp();

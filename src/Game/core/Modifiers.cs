@@ -13,8 +13,7 @@ public partial class Modifiers : DataAsset
     /// <summary>Path of the settings asset under the asset root.</summary>
     public const string AssetName = "settings/ModifierSettings";
 
-    private static Modifiers? _instance;
-    private static ModSource? _defaultModSource;
+    private static readonly ModSource s_defaultModSource = new();
 
     // Switches.
     public bool modsApplied;
@@ -134,7 +133,7 @@ public partial class Modifiers : DataAsset
     }
 
     /// <summary>The class-wide record with every mode 0 and every flag false.</summary>
-    public static ModSource DefaultModSource => _defaultModSource ??= new ModSource();
+    public static ModSource DefaultModSource => s_defaultModSource;
 
     /// <summary>Where <see cref="GetInstance"/> loads the modifiers from; by default the world's assets.</summary>
     internal static Func<Modifiers>? Loader { get; set; }
@@ -156,23 +155,17 @@ public partial class Modifiers : DataAsset
     /// <summary>Modifiers act or differ from the defaults.</summary>
     public bool AppliedOrNonDefault => ModsApplied || IsNonDefault;
 
-    /// <summary>The modifiers, loaded on the first call.</summary>
+    /// <summary>The current world's modifiers, loaded on the world's first call.</summary>
     public static Modifiers GetInstance()
     {
-        return _instance ??= Loader is not null ? Loader() : World.Current.Assets.Load<Modifiers>(AssetName);
+        var rules = GameRulesModule.Current;
+        return rules.Modifiers ??= Loader is not null ? Loader() : (rules.World ?? World.Current).Assets.Load<Modifiers>(AssetName);
     }
 
     /// <summary>The first lava settings of <paramref name="level"/>, or none.</summary>
     public PerLevelLavaSettings? FindLavaSettingsForLevel(GameState.LevelName level)
         => perLevelLavaSettings.FirstOrDefault(s => s.level == level);
 
-    /// <summary>Forgets the loaded object; tests use it to load again.</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        _defaultModSource = null;
-        Loader = null;
-    }
 
     /// <summary>The lava of the doomsday modifier on one level.</summary>
     public class PerLevelLavaSettings

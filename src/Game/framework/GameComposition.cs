@@ -68,13 +68,13 @@ public static class GameComposition
         GameNotices.RulesChanged += () => RoomManager.Registered?.RoomRuleInfoUpdate();
         GameNotices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter
             ?.CountLevels(mode == GameState.GameMode.CHALLENGE);
-        GameNotices.SettingsLoaded += settings => PickableButton.gameSettings = settings;
         LocalizedTerms.Source = term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term);
     }
 
     /// <summary>
     /// A world with the modules the game runs on, in frame order: input (polled first), UI (reads this frame's
-    /// devices), audio, physics (publishes the layer names that scene files use) and networking. The caller owns
+    /// devices), audio, physics (publishes the layer names that scene files use) and networking; then the game's
+    /// own: the rules state and the lobby session, which the game's statics of those answer from. The caller owns
     /// the world and disposes it.
     /// </summary>
     /// <param name="assets">Where scenes, prefabs and settings come from.</param>
@@ -90,6 +90,8 @@ public static class GameComposition
         world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));
         PhysicsWorld2D.Of(world);
         world.AddModule(new NetworkModule(network));
+        world.AddModule(new GameRulesModule());
+        world.AddModule(new LobbyModule());
         return world;
     }
 

@@ -70,7 +70,7 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
         DeclareSyncedState();
     }
 
-    private static GameSettings Settings => PickableButton.gameSettings ?? GameSettings.GetInstance();
+    private static GameSettings Settings => GameSettings.GetInstance();
 
     private Transform ArtHolder => ArtHolderTransform ?? Transform;
 

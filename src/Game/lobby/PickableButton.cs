@@ -63,10 +63,23 @@ public partial class PickableButton : Behaviour, IPickable, IGameEventListener
     public float hoverTimer;
     public bool isHoverBTN;
 
-    /// <summary>The buttons' shared reference to the settings object, stored when the settings first load.</summary>
-    public static GameSettings? gameSettings { get; set; }
+    /// <summary>
+    /// The current world's settings once loaded; setting one makes it the current world's settings (none, or no
+    /// world, leaves them as they are).
+    /// </summary>
+    public static GameSettings? gameSettings
+    {
+        get => GameRulesModule.Existing?.Settings;
+        set
+        {
+            if (value is not null && World.CurrentOrNull is { } world)
+            {
+                GameRulesModule.Of(world).WithSettings(value);
+            }
+        }
+    }
 
-    protected static GameSettings ButtonSettings => gameSettings ?? GameSettings.GetInstance();
+    protected static GameSettings ButtonSettings => GameSettings.GetInstance();
 
     // The contract.
     List<Cursor> IPickable.IHoveredCursors

@@ -48,11 +48,21 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
         GREAT = 3,
     }
 
-    /// <summary>The running lobby network manager, or none.</summary>
-    public static LobbyManager? instance { get; set; }
+    /// <summary>The current world's running lobby network manager, or none.</summary>
+    public static LobbyManager? instance
+    {
+        get => LobbyModule.Existing?.Lobby;
+        set
+        {
+            if (value is not null || LobbyModule.Existing is not null)
+            {
+                LobbyModule.Current.Lobby = value;
+            }
+        }
+    }
 
-    /// <summary>This machine is ending its session on purpose.</summary>
-    public static bool IsLocalSessionEnding { get; private set; }
+    /// <summary>The current world is ending its session on purpose.</summary>
+    public static bool IsLocalSessionEnding => LobbyModule.Existing?.IsLocalSessionEnding ?? false;
 
     public bool isReconect;
     public string MatchId = string.Empty;
@@ -127,9 +137,15 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
     /// <summary>Makes a manager with no session count as this machine's host, for tests of host-only paths.</summary>
     internal void ActAsHostForTests() => IsHost = true;
 
-    public static void MarkLocalDisconnecting() => IsLocalSessionEnding = true;
+    public static void MarkLocalDisconnecting() => LobbyModule.Current.IsLocalSessionEnding = true;
 
-    public static void ClearLocalDisconnecting() => IsLocalSessionEnding = false;
+    public static void ClearLocalDisconnecting()
+    {
+        if (LobbyModule.Existing is { } session)
+        {
+            session.IsLocalSessionEnding = false;
+        }
+    }
 
     /// <summary>The dedicated server's address and port.</summary>
     public void SetServerListenIPAndPort()
@@ -293,7 +309,8 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
     {
         base.Awake();
         _attached = true;
-        instance ??= this;
+        var session = LobbyModule.Of(GameObject.World);
+        session.Lobby ??= this;
     }
 
     protected override void OnEnable()
@@ -311,7 +328,8 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (instance != this)
+        var session = GameObject.World.GetModule<LobbyModule>();
+        if (session?.Lobby != this)
         {
             GameLog.Info("Destroyed duplicate LobbyManager instance");
             return;
@@ -319,6 +337,6 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
 
         GameLog.Info("LobbyManager being destroyed");
         ChangeListeners(false);
-        instance = null;
+        session.Lobby = null;
     }
 }

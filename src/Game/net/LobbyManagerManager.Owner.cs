@@ -227,10 +227,18 @@ public partial class LobbyManagerManager
         }
     }
 
-    // The lobby manager of the world asked about (else the current world's), falling back to the registered one.
+    // The lobby manager of the world asked about (else the current world's), falling back to the one registered
+    // in that world's lobby session.
     internal static LobbyManager? LobbyOf(World? world)
     {
-        var found = LiveComponents<LobbyManager>.FirstIn(world ?? World.CurrentOrNull);
-        return found is { IsDestroyed: false } ? found : LobbyManager.instance is { IsDestroyed: false } lobby ? lobby : null;
+        world ??= World.CurrentOrNull;
+        var found = LiveComponents<LobbyManager>.FirstIn(world);
+        if (found is { IsDestroyed: false })
+        {
+            return found;
+        }
+
+        var registered = world is null ? LobbyManager.instance : world.GetModule<LobbyModule>()?.Lobby;
+        return registered is { IsDestroyed: false } ? registered : null;
     }
 }

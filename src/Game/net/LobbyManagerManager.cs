@@ -15,10 +15,6 @@ namespace Game.Net;
 /// </summary>
 public partial class LobbyManagerManager : Behaviour
 {
-    private static LobbyManagerManager? _instance;
-    private static readonly List<Action> s_mainMenuActions = [];
-    private static readonly List<string> s_expectedSceneLoads = [];
-
     private readonly HashSet<LobbyPlayer> _playersToRemove = [];
     private readonly List<int> _removedNetworkNumbers = [];
     private SceneManager? _subscribed;
@@ -47,29 +43,37 @@ public partial class LobbyManagerManager : Behaviour
     /// <summary>Raised when the main menu is entered.</summary>
     public event Action? OnEnterMainMenuStart;
 
-    /// <summary>The name of the scene that last became active.</summary>
-    public static string LastSceneLoaded { get; internal set; } = string.Empty;
+    /// <summary>The name of the scene that last became active in the current world.</summary>
+    public static string LastSceneLoaded
+    {
+        get => LobbyModule.Existing?.LastSceneLoaded ?? string.Empty;
+        internal set => LobbyModule.Current.LastSceneLoaded = value;
+    }
 
-    /// <summary>The scene names registered as expected loads.</summary>
-    public static IReadOnlyList<string> expectedSceneLoads => s_expectedSceneLoads;
+    /// <summary>The scene names the current world registered as expected loads.</summary>
+    public static IReadOnlyList<string> expectedSceneLoads => LobbyModule.Existing?.ExpectedSceneLoads ?? [];
 
-    /// <summary>The supervisor; made on the persistent object "LobbyManager Manager" when there is none.</summary>
+    /// <summary>
+    /// The current world's supervisor; made on the persistent object "LobbyManager Manager" when there is none.
+    /// </summary>
     public static LobbyManagerManager Instance
     {
         get
         {
-            if (_instance is { IsDestroyed: false })
+            var session = LobbyModule.Current;
+            if (session.Supervisor is { IsDestroyed: false } supervisor)
             {
-                return _instance;
+                return supervisor;
             }
 
             new GameObject("LobbyManager Manager").AddComponent<LobbyManagerManager>();
-            return _instance!;
+            return session.Supervisor!;
         }
     }
 
-    /// <summary>The supervisor when one exists; none makes no new one.</summary>
-    public static LobbyManagerManager? Existing => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>The current world's supervisor when one exists; none makes no new one.</summary>
+    public static LobbyManagerManager? Existing =>
+        LobbyModule.Existing?.Supervisor is { IsDestroyed: false } supervisor ? supervisor : null;
 
     /// <summary>Subscribes the scene handlers to the engine's scene notices; the boot scene calls it once.</summary>
     public void Initialize()
@@ -116,14 +120,19 @@ public partial class LobbyManagerManager : Behaviour
     public static void WaitForMainMenu(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        s_mainMenuActions.Add(action);
+        LobbyModule.Current.MainMenuActions.Add(action);
     }
 
     /// <summary>The main menu's controller calls it every frame: runs every queued action in order, then forgets them.</summary>
     public static void OnMainMenuUpdate()
     {
-        var actions = s_mainMenuActions.ToArray();
-        s_mainMenuActions.Clear();
+        if (LobbyModule.Existing is not { } session)
+        {
+            return;
+        }
+
+        var actions = session.MainMenuActions.ToArray();
+        session.MainMenuActions.Clear();
         foreach (var action in actions)
         {
             action();
@@ -133,16 +142,17 @@ public partial class LobbyManagerManager : Behaviour
     /// <summary>Registers an expected scene load; a name registered twice logs an error and is held twice.</summary>
     public static void AddExpectedSceneLoad(string name)
     {
-        if (s_expectedSceneLoads.Contains(name))
+        var expected = LobbyModule.Current.ExpectedSceneLoads;
+        if (expected.Contains(name))
         {
             GameLog.Error("WARNING! Scene load added more than once: " + name);
         }
 
-        s_expectedSceneLoads.Add(name);
+        expected.Add(name);
     }
 
     /// <summary>Removes one registration of the name, if any.</summary>
-    public static void AcknowledgeSceneLoad(string name) => s_expectedSceneLoads.Remove(name);
+    public static void AcknowledgeSceneLoad(string name) => LobbyModule.Existing?.ExpectedSceneLoads.Remove(name);
 
     /// <summary>
     /// The main menu became active: a flow resting in the game room goes back to the main menu step, which reloads
@@ -157,30 +167,22 @@ public partial class LobbyManagerManager : Behaviour
         }
     }
 
-    /// <summary>Forgets the one instance and the static queues; tests use it between worlds.</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        s_mainMenuActions.Clear();
-        s_expectedSceneLoads.Clear();
-        LastSceneLoaded = string.Empty;
-    }
-
     protected override void Awake()
     {
-        if (_instance is { IsDestroyed: false } other && other != this)
+        var session = LobbyModule.Of(GameObject.World);
+        if (session.Supervisor is { IsDestroyed: false } other && other != this)
         {
             Destroy(GameObject);
             return;
         }
 
-        _instance = this;
+        session.Supervisor = this;
         DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (_instance != this)
+        if (GameObject.World.GetModule<LobbyModule>()?.Supervisor != this)
         {
             return;
         }
@@ -236,12 +238,12 @@ public partial class LobbyManagerManager : Behaviour
     {
         ArgumentNullException.ThrowIfNull(next);
         GFLog.Debug2("场景切换完成：" + (previous?.Name ?? string.Empty) + " => " + next.Name);
-        if (_instance != this)
+        if (GameObject.World.GetModule<LobbyModule>() is not { } session || session.Supervisor != this)
         {
             return;
         }
 
-        LastSceneLoaded = next.Name;
+        session.LastSceneLoaded = next.Name;
         SceneLoadCounter++;
         GameLog.Info("Scene change: " + next.Name + (next.Name == SceneManagerWrapper.MainMenuScene ? ", destroying lobby manager" : string.Empty));
         Save.SaveSystemProtector.Protect(5f);

@@ -101,11 +101,21 @@ public class CharacterNetworkTests
         Assert.False(victim.dead);
     }
 
+    // Each machine's own rules say party; the host's world is current after.
+    private static void PartyOnEveryMachine(CharacterNetHarness net)
+    {
+        foreach (var machine in net.All.Reverse())
+        {
+            machine.World.MakeCurrent();
+            Game.Core.GameSettings.GetInstance().gameMode = Game.Core.GameState.GameMode.PARTY;
+        }
+    }
+
     [Fact]
     public void A_coin_carried_to_the_goal_scores_exactly_once()
     {
         using var net = new CharacterNetHarness(clients: 2);
-        Game.Core.GameSettings.GetInstance().gameMode = Game.Core.GameState.GameMode.PARTY;
+        PartyOnEveryMachine(net);
         // The server's award goes out for the echo that makes every machine's keeper add it.
         var sent = new List<MsgPointAwarded>();
         Game.Net.LobbyManager.instance = new Game.Tests.Net.RecordingLobby((id, m) =>
@@ -156,7 +166,7 @@ public class CharacterNetworkTests
     public void A_carrier_dying_in_party_drops_the_coin_where_it_is_for_anyone_to_take()
     {
         using var net = new CharacterNetHarness(clients: 2);
-        Game.Core.GameSettings.GetInstance().gameMode = Game.Core.GameState.GameMode.PARTY;
+        PartyOnEveryMachine(net);
         var coins = PlaceNetworkedCoin(net);
         var carrier = net.Clients[0].Own();
         var thief = net.Clients[1].Own();

@@ -79,8 +79,9 @@ public sealed class GameSettingsAssetTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_root, "settings"));
         File.WriteAllText(Path.Combine(_root, "settings", "GameWideSettings.json"), json);
-        GameSettings.ResetForTests();
-        _ = new World(new AssetDatabase(_root));
+        // The folder holds the settings alone: the world gets the modifiers the default preset writes into.
+        var world = new World(new AssetDatabase(_root));
+        GameRulesModule.Of(world).WithModifiers(new Modifiers());
         return GameSettings.GetInstance();
     }
 

@@ -12,13 +12,13 @@ internal static class GameStateTestSupport
 {
     public static void Reset()
     {
-        GameState.ResetForTests();
+        WorldState.ForgetGameState();
         Controller.ClearGlobalReceivers();
         PlaceableMetadataList.Instance = null;
         LobbyManager.instance = null;
-        GameSettings.ResetForTests();
+        WorldState.ForgetSettings();
         GameSettings.Loader = null;
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         RulesCatalogue.Registered = null;
         StoredValues.Store = new StoredSettings(
             Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"), "settings.json"));

@@ -11,11 +11,11 @@ public sealed class ModSourceTests : IDisposable
 
     public ModSourceTests()
     {
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         Modifiers.Loader = () => _mods;
     }
 
-    public void Dispose() => Modifiers.ResetForTests();
+    public void Dispose() => WorldState.ForgetModifiers();
 
     [Fact]
     public void Only_the_lava_mode_differing_still_counts_as_a_change()

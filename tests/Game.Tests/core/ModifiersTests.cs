@@ -14,13 +14,13 @@ public sealed class ModifiersTests : IDisposable
     public ModifiersTests()
     {
         GameStateTestSupport.Reset();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         Modifiers.Loader = () => _mods;
     }
 
     public void Dispose()
     {
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         GameStateTestSupport.Reset();
     }
 
@@ -140,7 +140,7 @@ public sealed class ModifiersTests : IDisposable
     [Fact]
     public void The_authored_settings_keep_the_code_tables_and_a_well_formed_pair_matrix()
     {
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         _ = new World();
         var loaded = Modifiers.GetInstance();
 
@@ -190,7 +190,7 @@ public sealed class ModifiersTests : IDisposable
     [Fact]
     public void Pair_weights_normalise_by_the_row_sum_and_refuse_bad_ids()
     {
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         _ = new World();
         using var log = new LogCapture();
 

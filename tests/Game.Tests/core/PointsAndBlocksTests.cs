@@ -76,7 +76,7 @@ public sealed class PointsAndBlocksTests : IDisposable
     [Fact]
     public void Without_a_catalogue_the_filter_waits_for_a_later_call()
     {
-        GameSettings.ResetForTests();
+        WorldState.ForgetSettings();
         RulesCatalogue.Registered = null;
         using var log = new LogCapture();
         var settings = new GameSettings();

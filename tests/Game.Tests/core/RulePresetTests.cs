@@ -18,7 +18,7 @@ public sealed class RulePresetTests : IDisposable
     {
         _f.Presets[0].Blocks = [new() { BlockPlaceable = _f.Catalogue.Pieces[0], Frequency = 9 }];
         _f.Presets[0].mods.GravityMode = 2;
-        GameSettings.ResetForTests();
+        WorldState.ForgetSettings();
         GameSettings.GetInstance();
 
         Assert.Equal(_f.Presets, S.rulePresetList);

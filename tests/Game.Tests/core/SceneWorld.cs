@@ -81,7 +81,7 @@ internal sealed class SceneWorld : IDisposable
     {
         SDKRuntimeData.ResetForTests();
         TreeHouseLobbyPreloadContext.ResetForTests();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         LevelThumbnailCache.ResetForTests();
         SmokePool.ResetForTests();
         UserMessageManager.ResetForTests();

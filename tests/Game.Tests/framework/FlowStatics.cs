@@ -23,7 +23,7 @@ internal static class FlowStatics
         ControllerMonitor.ResetForTests();
         SDKRuntimeData.ResetForTests();
         LumenFriendChat.CoreEntry.ResetForTests();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         SmokePool.ResetForTests();
         Data.StatManager.Reset();
     }

@@ -31,7 +31,7 @@ public sealed class ChatDisplayTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        GameSettings.ResetForTests();
+        WorldState.ForgetSettings();
         LobbyManager.instance = null;
         ChatDisplay.ClearChatLog();
         ChatDisplay.LogClock = static () => DateTime.UtcNow.ToLocalTime();

@@ -44,7 +44,7 @@ public sealed class EmoteSystemTests : IDisposable
     {
         _world.Dispose();
         GameStateTestSupport.Reset();
-        GameSettings.ResetForTests();
+        WorldState.ForgetSettings();
         LobbyManager.instance = null;
         RemoteConfigManager.ChatSwitchText = "ok";
         LumenFriendChat.CoreEntry.ResetForTests();

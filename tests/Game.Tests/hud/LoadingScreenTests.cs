@@ -61,7 +61,7 @@ public sealed class LoadingScreenTests : IDisposable
         NetworkChecker.IsWeakNetwork = false;
         RoomManager.Rooms.Clear();
         UIRoomListWindow.lastRoomUuid = string.Empty;
-        GameSettings.ResetForTests();
+        WorldState.ForgetSettings();
         GameStateTestSupport.Reset();
     }
 

@@ -24,7 +24,7 @@ public sealed class UserMessageTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        GameSettings.ResetForTests();
+        WorldState.ForgetSettings();
         UserMessageManager.ResetForTests();
     }
 

@@ -24,7 +24,7 @@ public sealed class LevelHazardPlayTests : IDisposable
     public void Dispose()
     {
         Game.Net.LobbyManager.instance = null;
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         _scene.Dispose();
     }
 
@@ -149,7 +149,7 @@ public sealed class LevelHazardPlayTests : IDisposable
         var level = Load(GameState.LevelName.FARM);
         Game.Net.LobbyManager.instance = new Game.Net.LobbyManager();
         var mods = new Modifiers { DoomsdayLavaRiseSpeed = 20f };
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         Modifiers.Loader = () => mods;
         var runner = _scene.Spawn(StartFeet(level));
         _scene.Run(5);

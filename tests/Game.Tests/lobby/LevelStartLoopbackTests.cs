@@ -122,7 +122,7 @@ public sealed class LevelStartLoopbackTests : IDisposable
         }
 
         _net.Dispose();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
     }
 
     private static Placeable Piece(PlaceableMetadataList catalogue, string name, Vector2 at, int id)

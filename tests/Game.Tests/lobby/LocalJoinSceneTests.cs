@@ -46,7 +46,7 @@ public sealed class LocalJoinSceneTests : IDisposable
     {
         LocalizedTerms.Source = _previousTexts;
         _world.Dispose();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }

@@ -37,7 +37,7 @@ public sealed class QuickLevelSceneTests : IDisposable
     {
         _world.Dispose();
         _log.Dispose();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }

@@ -43,7 +43,7 @@ public sealed class TreehouseClimbTests : IDisposable
     {
         _world.Dispose();
         Game.Data.InventoryManager.Instance = null;
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }

@@ -34,7 +34,7 @@ public sealed class TreehouseLeftoversTests : IDisposable
     {
         _world.Dispose();
         UIComponent.ResetForTests();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }

@@ -33,7 +33,7 @@ public sealed class TreehouseTextSizeTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }

@@ -25,8 +25,11 @@ public sealed class ChallengeNetTests : IDisposable
     {
         _a = _net.Join();
         _b = _net.Join();
-        GameSettings.GetInstance().gameMode = GameState.GameMode.CHALLENGE;
-        GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "FARM-1" };
+        _net.OnEveryMachine(rules =>
+        {
+            rules.gameMode = GameState.GameMode.CHALLENGE;
+            GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "FARM-1" };
+        });
         MatchStartNet.Pick(_net, 1, Animals.HOST_USE, _net.Host);
         MatchStartNet.Pick(_net, _a.LocalNumber, Animals.RACCOON, _a);
         MatchStartNet.Pick(_net, _b.LocalNumber, Animals.SHEEP, _b);

@@ -10,11 +10,11 @@ public sealed class FadeOutStayTests : IDisposable
 {
     private readonly MatchWorld _match = new();
 
-    public FadeOutStayTests() => LobbyManagerManager.ResetForTests();
+    public FadeOutStayTests() => WorldState.ForgetLobbySession();
 
     public void Dispose()
     {
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         _match.Dispose();
     }
 

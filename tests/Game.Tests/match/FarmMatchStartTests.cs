@@ -22,7 +22,7 @@ public sealed class FarmMatchStartTests : IDisposable
     public FarmMatchStartTests()
     {
         GameStateTestSupport.Reset();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         Modifiers.Loader = () => new Modifiers();
         GameSettings.Loader = () => new GameSettings { gameMode = GameState.GameMode.PARTY };
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
@@ -51,10 +51,10 @@ public sealed class FarmMatchStartTests : IDisposable
     {
         _world.Dispose();
         GameStateTestSupport.Reset();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         PlayerManager.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class LocalPartyMatchTests : IDisposable
     {
         Game.Pieces.PlaceableMetadataList.Instance = null;
         GameSettings.itemFilterBuilt = false;
-        PartyMatchNetTests.TwoRoundParty().maxScore = 1000;
+        PartyMatchNetTests.TwoRoundParty(GameSettings.GetInstance()).maxScore = 1000;
 
         var seats = _net.Host.Own();
         seats[0].playerStatus = seats[1].playerStatus = LobbyPlayer.Status.CHARACTER;

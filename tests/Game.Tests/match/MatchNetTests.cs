@@ -89,7 +89,7 @@ public sealed class MatchNetTests : IDisposable
         }
 
         _net.Dispose();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
     }
 
     [Fact]
@@ -173,9 +173,10 @@ public sealed class MatchNetTests : IDisposable
     [Fact]
     public void An_unlock_announced_by_the_client_makes_a_box_on_both_machines_that_only_the_client_takes_as_its_own()
     {
-        // The game state is the process's; it is made in a world of its own over the real assets.
+        // The client's game state is made in a world of its own over the real assets and given to the client's world.
         using var stateWorld = new World();
         var state = GameState.GetInstance();
+        GameRulesModule.Of(_client.World).State = state;
         Game.Tests.Core.UnlockCatalogue.Make(
             new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.FARM });
         try

@@ -21,17 +21,17 @@ public sealed class MatchSceneSearchTests : IDisposable
     public MatchSceneSearchTests()
     {
         GameStateTestSupport.Reset();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         Modifiers.Loader = () => new Modifiers();
     }
 
     public void Dispose()
     {
         GameStateTestSupport.Reset();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         PlayerManager.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
     }
 
     [Theory]

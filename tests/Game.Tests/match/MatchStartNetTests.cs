@@ -119,7 +119,7 @@ public sealed class MatchStartNetTests : IDisposable
         }
 
         _net.Dispose();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         StoredValues.Store = null!;
         GameEntry.ManagerCenter = null!;
     }
@@ -281,7 +281,7 @@ public sealed class MatchStartNetTests : IDisposable
     public void Ending_the_game_on_the_host_fades_every_machine_to_the_treehouse_a_client_only_reports_it()
     {
         Begin();
-        GameSettings.GetInstance().gameMode = GameState.GameMode.PARTY;
+        _net.OnEveryMachine(rules => rules.gameMode = GameState.GameMode.PARTY);
         Host.Go = true;
         _net.StepUntil(() => Client.Phase == Phase.START, "the client in START");
 

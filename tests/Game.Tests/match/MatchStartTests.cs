@@ -20,7 +20,7 @@ public sealed class MatchStartTests : IDisposable
     public void Dispose()
     {
         _match.Dispose();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
     }
 
     [Fact]

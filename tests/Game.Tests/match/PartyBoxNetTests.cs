@@ -110,7 +110,7 @@ public sealed class PartyBoxNetTests : IDisposable
         }
 
         _net.Dispose();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
     }
 
     private PartyBox HostBox => _boxes[_net.Host];

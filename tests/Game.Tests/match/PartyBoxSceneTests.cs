@@ -26,7 +26,7 @@ public sealed class PartyBoxSceneTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         Game.Players.PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }

@@ -31,18 +31,15 @@ public sealed class PartyMatchNetTests : IDisposable
         Game.Pieces.PlaceableMetadataList.Instance = null;
         GameSettings.itemFilterBuilt = false;
         _client = _net.Join();
-        var rules = TwoRoundParty();
-
         // The host's seat counts as the online game's own player: a plain win is counted only when always awarded.
-        rules.SetAlwaysAwardPointType(Type.win, true);
+        _net.OnEveryMachine(rules => TwoRoundParty(rules).SetAlwaysAwardPointType(Type.win, true));
         Pick(1, Animals.CLUCKETT, _net.Host);
         Pick(_client.LocalNumber, Animals.RACCOON, _client);
     }
 
     /// <summary>PARTY of two rounds without the box (each place phase passes straight to the run), 10 a point.</summary>
-    internal static GameSettings TwoRoundParty()
+    internal static GameSettings TwoRoundParty(GameSettings rules)
     {
-        var rules = GameSettings.GetInstance();
         rules.gameMode = GameState.GameMode.PARTY;
         rules.partyBoxMode = PartyBoxMode.Disabled;
         rules.gameLimitType = GameLimitType.ROUNDS;
@@ -99,9 +96,9 @@ public sealed class PartyMatchNetTests : IDisposable
     [Fact]
     public void Each_run_gives_the_same_scores_on_both_machines_and_the_match_ends_with_one_winner_in_the_treehouse()
     {
+        _net.OnEveryMachine(each => each.maxScore = each.PointTypeValue(Type.win) * 2);
         var rules = GameSettings.GetInstance();
         int win = rules.PointTypeValue(Type.win);
-        rules.maxScore = win * 2;
         _net.Host.Lobby.ChangeServerScene("Farm");
 
         RunOneHomeOneDead(phoneHome: true);
@@ -177,9 +174,7 @@ public sealed class PartyMatchNetTests : IDisposable
     [Fact]
     public void Two_players_at_the_maximum_race_in_sudden_death_and_the_first_home_wins_with_one_more_on_both_machines()
     {
-        var rules = GameSettings.GetInstance();
-        rules.gameLimitType = GameLimitType.NONE;
-        rules.maxScore = 20;
+        _net.OnEveryMachine(rules => (rules.gameLimitType, rules.maxScore) = (GameLimitType.NONE, 20));
         _net.Host.Lobby.ChangeServerScene("Farm");
         _net.StepUntil(() => Both.All(m => Control(m) is { Phase: Phase.PLAY }), "PLAY on both machines");
         foreach (var machine in Both)

@@ -30,7 +30,7 @@ public sealed class PartyRoundNetTests : IDisposable
         Game.Pieces.PlaceableMetadataList.Instance = null;
         GameSettings.itemFilterBuilt = false;
         _client = _net.Join();
-        GameSettings.GetInstance().gameMode = GameState.GameMode.PARTY;
+        _net.OnEveryMachine(rules => rules.gameMode = GameState.GameMode.PARTY);
         Pick(1, Animals.CLUCKETT, _net.Host);
         Pick(_client.LocalNumber, Animals.RACCOON, _client);
     }
@@ -65,7 +65,7 @@ public sealed class PartyRoundNetTests : IDisposable
     [Fact]
     public void Both_players_pick_from_the_hosts_box_and_place_and_the_run_starts_on_both_with_the_same_slots()
     {
-        GameSettings.GetInstance().DoublePartyBox = DoublePartyBox.Off;
+        _net.OnEveryMachine(rules => rules.DoublePartyBox = DoublePartyBox.Off);
         ToFarm();
         var host = Control(_net.Host);
         var client = Control(_client);
@@ -164,7 +164,7 @@ public sealed class PartyRoundNetTests : IDisposable
     [Fact]
     public void AutoRandom_deals_a_piece_to_each_player_and_the_cursors_come_out_only_after_both_reports()
     {
-        GameSettings.GetInstance().partyBoxMode = PartyBoxMode.AutoRandom;
+        _net.OnEveryMachine(rules => rules.partyBoxMode = PartyBoxMode.AutoRandom);
         var reportsAtCursors = new Dictionary<LobbyNet.Machine, int>();
         ToFarm();
         var host = Control(_net.Host);
@@ -191,7 +191,7 @@ public sealed class PartyRoundNetTests : IDisposable
     [Fact]
     public void A_forced_piece_report_naming_another_player_is_refused_by_the_server()
     {
-        GameSettings.GetInstance().partyBoxMode = PartyBoxMode.AutoRandom;
+        _net.OnEveryMachine(rules => rules.partyBoxMode = PartyBoxMode.AutoRandom);
         ToFarm();
         var host = Control(_net.Host);
         _net.StepUntil(() => host.forcedPieceSpawns.Count == 2, "both real reports");

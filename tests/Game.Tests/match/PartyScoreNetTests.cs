@@ -32,9 +32,11 @@ public sealed class PartyScoreNetTests : IDisposable
         Modifiers.Loader = () => new Modifiers();
         TypeRegistry.RegisterAssembly(typeof(PartyScoreNetTests).Assembly);
         _clients = [_net.Join(), _net.Join()];
-        var rules = GameSettings.GetInstance();
-        rules.gameMode = GameState.GameMode.PARTY;
-        rules.points[Type.win] = new GameRulePreset.PointData { Type = Type.win, Enabled = true, Value = 50 };
+        _net.OnEveryMachine(rules =>
+        {
+            rules.gameMode = GameState.GameMode.PARTY;
+            rules.points[Type.win] = new GameRulePreset.PointData { Type = Type.win, Enabled = true, Value = 50 };
+        });
         Game.Character.Character.Animals[] animals = [Game.Character.Character.Animals.SQUIRREL, Game.Character.Character.Animals.SHEEP];
         for (var i = 0; i < _clients.Length; i++)
         {
@@ -90,7 +92,7 @@ public sealed class PartyScoreNetTests : IDisposable
     public void Dispose()
     {
         _net.Dispose();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         ScoreKeeper.Instance.ClearScore();
     }
 

@@ -20,7 +20,7 @@ public sealed class PartyTestSceneTests : IDisposable
     public PartyTestSceneTests()
     {
         GameStateTestSupport.Reset();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         Modifiers.Loader = () => new Modifiers();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
@@ -33,10 +33,10 @@ public sealed class PartyTestSceneTests : IDisposable
     {
         _world.Dispose();
         GameStateTestSupport.Reset();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         PlayerManager.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
     }
 
     [Fact]

@@ -126,7 +126,7 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
         {
             GameEventManager.RemoveListenerFromAll(listener);
             PlayerManager.ResetForTests();
-            GameState.ResetForTests();
+            WorldState.ForgetGameState();
         }
     }
 
@@ -372,7 +372,7 @@ public sealed class MatchDebugTests : IDisposable
         }
         finally
         {
-            Game.Net.LobbyManagerManager.ResetForTests();
+            WorldState.ForgetLobbySession();
         }
     }
 

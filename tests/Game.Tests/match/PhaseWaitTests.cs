@@ -56,7 +56,7 @@ public sealed class PhaseWaitTests : IDisposable
     [Fact]
     public void Fading_to_the_main_menu_loads_no_scene_itself_but_asks_the_supervisor_to_abort_with_the_reason()
     {
-        Game.Net.LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         try
         {
             var supervisor = Game.Net.LobbyManagerManager.Instance;
@@ -71,7 +71,7 @@ public sealed class PhaseWaitTests : IDisposable
         }
         finally
         {
-            Game.Net.LobbyManagerManager.ResetForTests();
+            WorldState.ForgetLobbySession();
         }
     }
 

@@ -36,7 +36,7 @@ public sealed class PlacedPiecesTests : IDisposable
         PlayerManager.ResetForTests();
         StatTracker.Reset();
         StatManager.Reset();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
     }
 
     private ProbeControl C => _match.Control;

@@ -75,7 +75,7 @@ public sealed class SnapshotTransferTests : IDisposable
     public void Dispose()
     {
         _net.Dispose();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
     }
 
     [Theory]

@@ -23,9 +23,11 @@ public sealed class VersusNetTests : IDisposable
     public VersusNetTests()
     {
         _client = _net.Join();
-        var rules = GameSettings.GetInstance();
-        rules.gameMode = GameState.GameMode.PARTY;
-        rules.points[Type.trap] = new GameRulePreset.PointData { Type = Type.trap, Enabled = true, Value = 25 };
+        _net.OnEveryMachine(rules =>
+        {
+            rules.gameMode = GameState.GameMode.PARTY;
+            rules.points[Type.trap] = new GameRulePreset.PointData { Type = Type.trap, Enabled = true, Value = 25 };
+        });
         PassportServerAPI.Instance = new PassportServerAPI();
         Pick(1, Animals.CLUCKETT, _net.Host);
         Pick(_client.LocalNumber, Animals.RACCOON, _client);

@@ -12,11 +12,11 @@ public sealed class GracefulAbortTests : IDisposable
 {
     private readonly MatchWorld _match = new();
 
-    public GracefulAbortTests() => LobbyManagerManager.ResetForTests();
+    public GracefulAbortTests() => WorldState.ForgetLobbySession();
 
     public void Dispose()
     {
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         _match.Dispose();
     }
 

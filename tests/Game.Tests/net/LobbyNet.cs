@@ -31,7 +31,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     public LobbyNet(bool listen = true, int hostSeats = 0, bool allAssets = false)
     {
         GameStateTestSupport.Reset();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         Data.DataManager.IsLocalMode = false;
         GameSettings.Loader = () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
@@ -192,6 +192,16 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     /// The reasons of the aborts carried out from now on, as the supervisor shows them. The supervisor carries an
     /// abort out in its own world's next frame step, so it is made in <paramref name="on"/>'s world when none exists.
     /// </summary>
+    /// <summary>Changes the settings of every machine there is alike, each machine's own in its own world.</summary>
+    public void OnEveryMachine(Action<GameSettings> change)
+    {
+        foreach (var machine in _machines)
+        {
+            machine.Enter();
+            change(GameSettings.GetInstance());
+        }
+    }
+
     public static List<string> RecordAborts(Machine on)
     {
         on.Enter();
@@ -243,7 +253,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
 
         GameStateTestSupport.Reset();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         Players.PlayerManager.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         Directory.Delete(_root, true);
@@ -263,6 +273,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         // The chat box from its template, as the game makes it: join, leave and chat lines land in it.
         var chat = EngineObject.Instantiate(world.Assets.Load<GameObject>("prefabs/ChatSystemPrefab"));
         EngineObject.DontDestroyOnLoad(chat);
+        GameRulesModule.Of(world).Chat = chat.GetComponent<Game.Hud.ChatDisplay>();
         return world;
     }
 

@@ -53,7 +53,7 @@ public sealed class LobbyPlayerInitTests
         net.StepUntil(() => a.Lobby.GetLobbyPlayers().Count() == 3, "C leaving");
 
         // Coming back from the main menu, a leaver is not announced either.
-        LobbyManagerManager.LastSceneLoaded = "MainMenu";
+        LobbyModule.Of(a.World).LastSceneLoaded = "MainMenu";
         b.Module.StopClient();
         net.StepUntil(() => a.Lobby.GetLobbyPlayers().Count() == 2, "B leaving");
         net.StepSeconds(0.1f);

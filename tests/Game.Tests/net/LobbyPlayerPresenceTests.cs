@@ -96,7 +96,7 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         var d = net.Join();
         var (pb, pc, pd) = (b.Own()[0], c.Own()[0], d.Own()[0]);
         net.Host.Enter();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         var supervisor = LobbyManagerManager.Instance;
         var hostOwn = net.Host.Lobby.GetLobbyPlayer(1)!;
         hostOwn.hostIndex = pd.networkNumber - 1;

@@ -49,7 +49,7 @@ public class LobbySessionTests
         // Its supervisor and toast line live in its own world; the abort shows the reason there, over the main menu.
         var fifth = net.Join(waitForPlayer: false);
         fifth.Enter();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         var aborted = new List<string>();
         LobbyManagerManager.Instance.Aborted += aborted.Add;
         var toasts = HeadsUp.ToastLines.Make();

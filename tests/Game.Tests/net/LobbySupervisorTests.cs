@@ -78,7 +78,7 @@ public sealed class LobbySupervisorTests
     {
         using var net = new LobbyNet();
         net.Host.Enter();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         var supervisor = LobbyManagerManager.Instance;
         var hostOwn = net.Host.Lobby.GetLobbyPlayer(1)!;
 
@@ -102,7 +102,7 @@ public sealed class LobbySupervisorTests
         var a = net.Join();
         net.StopPlayerRoutines();
         net.Host.Enter();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         var supervisor = LobbyManagerManager.Instance;
         var removed = new Recorder();
         try
@@ -128,7 +128,7 @@ public sealed class LobbySupervisorTests
         using var net = new LobbyNet();
         var a = net.Join();
         a.Enter();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         var supervisor = LobbyManagerManager.Instance;
         var aborted = new List<string>();
         supervisor.Aborted += aborted.Add;
@@ -158,7 +158,7 @@ public sealed class LobbySupervisorTests
         using var net = new LobbyNet();
         var a = net.Join();
         a.Enter();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         var supervisor = LobbyManagerManager.Instance;
 
         // A loading screen that takes long to come up holds the return on its way.
@@ -199,7 +199,7 @@ public sealed class LobbySupervisorTests
         net.Host.Enter();
         net.Host.Lobby.ChangeServerScene("Play");
         Assert.Equal("Play", net.Host.Module.NetworkSceneName);
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
 
         LobbyManagerManager.Instance.BeforeLoadingTreehouse();
 
@@ -210,7 +210,7 @@ public sealed class LobbySupervisorTests
     [Fact]
     public void Expected_loads_are_held_per_registration_and_main_menu_actions_run_once_in_order()
     {
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         using var log = new LogCapture();
         LobbyManagerManager.AddExpectedSceneLoad("Farm");
         LobbyManagerManager.AddExpectedSceneLoad("Farm");
@@ -225,7 +225,7 @@ public sealed class LobbySupervisorTests
         LobbyManagerManager.OnMainMenuUpdate();
         LobbyManagerManager.OnMainMenuUpdate();
         Assert.Equal([1, 2], ran);
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
     }
 
     private sealed class Recorder : IGameEventListener

@@ -125,13 +125,16 @@ public sealed class LostConnectionTests : IDisposable
         // A faded, locked window layer is made visible and touchable again for the dialog.
         UIComponent.SetAlpha(0f);
         UIComponent.SetRayCastEnable(false);
+        var aborts = LobbyNet.RecordAborts(_phone);
         _net.Host.Module.Server!.Disconnect(_phone.ServerSide(_net));
         _net.StepUntil(() => _phone.Lobby.isClientDisconnected, "the loss");
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow));
         Assert.Equal(LocalizedTerms.Translate(LobbyManager.GenericLossTextTerm), dialog.Content);
         Assert.True(_phone.Lobby.isReconect);
         Assert.Equal((1f, true), (UIComponent.LayerAlpha, UIComponent.LayerRaycastsEnabled));
-        Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/Disconnected"), LobbyManagerManager.Instance.abortReason);
+        // The phone's own supervisor takes it home with the disconnect reason.
+        _net.StepUntil(() => aborts.Count > 0, "the abort");
+        Assert.Equal([Game.Core.LocalizedTerms.Translate("Network/Disconnected")], aborts);
     }
 
     [Fact]

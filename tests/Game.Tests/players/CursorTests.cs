@@ -23,7 +23,7 @@ public sealed class CursorTests : IDisposable
     public CursorTests()
     {
         _world = new InputTestWorld();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         Modifiers.Loader = () => new Modifiers();
         _world.World.Time.FixedDeltaTime = Step;
         _cursor = _world.Make<CountingCursor>("cursor");

@@ -24,7 +24,7 @@ public sealed class LobbyCursorTests : IDisposable
     public LobbyCursorTests()
     {
         _world = new InputTestWorld();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         Modifiers.Loader = () => new Modifiers();
         _cursor = _world.Make<LobbyCursor>("cursor");
         _ring = new GameObject("ring").AddComponent<HoldBToGiveUp>();

@@ -30,7 +30,7 @@ public sealed class PartyCursorPointingTests : IDisposable
     public PartyCursorPointingTests()
     {
         PhysicsWorld2D.Of(_world.World);
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         Modifiers.Loader = () => new Modifiers();
         // On a desktop the mouse also makes the touches the touch controller follows.
         _world.Input.Devices.MouseProducesTouch = true;
@@ -54,7 +54,7 @@ public sealed class PartyCursorPointingTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
     }
 
     [Theory]

@@ -18,7 +18,7 @@ public sealed class PartyCursorTests : IDisposable
 
     public PartyCursorTests()
     {
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         Modifiers.Loader = () => new Modifiers();
         PartyCursor.placementLock = false;
         _world.World.Time.FixedDeltaTime = PieceWorld.Step;
@@ -28,7 +28,7 @@ public sealed class PartyCursorTests : IDisposable
     public void Dispose()
     {
         _world.World.Dispose();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         PartyCursor.placementLock = false;
     }
 

@@ -28,7 +28,7 @@ public sealed class PiecePlacementCursorTests : IDisposable
 
     public PiecePlacementCursorTests()
     {
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         Modifiers.Loader = () => _mods;
         _world.World.Time.FixedDeltaTime = PieceWorld.Step;
         GameSettings.GetInstance().GameMode = Mode.CREATIVE;
@@ -47,7 +47,7 @@ public sealed class PiecePlacementCursorTests : IDisposable
     {
         GameEventManager.RemoveListenerFromAll(_events);
         _world.World.Dispose();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         GameStateTestSupport.Reset();
     }
 

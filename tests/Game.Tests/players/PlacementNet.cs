@@ -9,6 +9,7 @@ using Game.Pieces;
 using Game.Players;
 using Game.Tests.Net;
 using GameEvent;
+using Game.Tests.Core;
 
 namespace Game.Tests.Seats;
 
@@ -39,14 +40,14 @@ internal sealed class PlacementNet : IDisposable
 
     public PlacementNet()
     {
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         Modifiers.Loader = () => new Modifiers();
         TypeRegistry.RegisterAssembly(typeof(PlacementNet).Assembly);
         Placeable.AllPlaceables.Clear();
         Net = new LobbyNet();
         Clients = [Net.Join(), Net.Join()];
         Net.StopPlayerRoutines();
-        GameSettings.GetInstance().GameMode = GameState.GameMode.CREATIVE;
+        Net.OnEveryMachine(rules => rules.GameMode = GameState.GameMode.CREATIVE);
         Net.WriteAsset("prefabs/test/PlacementCursor.json", CursorTemplate);
         Net.WriteAsset("prefabs/test/NetPiece.json", PieceTemplate);
 
@@ -138,7 +139,7 @@ internal sealed class PlacementNet : IDisposable
         Net.Dispose();
         PlaceableMetadataList.Instance = null;
         Placeable.AllPlaceables.Clear();
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
     }
 
     /// <summary>What one machine heard and placed, with its physics step count at that moment.</summary>

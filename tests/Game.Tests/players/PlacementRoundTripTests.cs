@@ -183,7 +183,7 @@ public sealed class PlacementRoundTripTests : IDisposable
     [Fact]
     public void A_party_piece_takes_the_owners_id_and_a_copy_holding_nothing_logs_it()
     {
-        GameSettings.GetInstance().GameMode = Mode.PARTY;
+        _f.Net.OnEveryMachine(rules => rules.GameMode = Mode.PARTY);
         using var log = new LogCapture();
 
         // The party box raises the pick on every machine; each makes its own copy of the piece.

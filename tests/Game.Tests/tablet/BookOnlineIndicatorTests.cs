@@ -19,7 +19,7 @@ public sealed class BookOnlineIndicatorTests : IDisposable
     public void Dispose()
     {
         _world?.Dispose();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         Game.Players.PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }

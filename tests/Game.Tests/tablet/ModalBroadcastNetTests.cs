@@ -39,8 +39,12 @@ public sealed class ModalBroadcastNetTests : IDisposable
     {
         var (owner, other) = _net.JoinOwnerAndOther();
 
-        var settings = GameSettings.GetInstance();
-        (settings.minMaxScore, settings.maxMaxScore, settings.maxScore) = (50, 500, 250);
+        foreach (var machine in _net.Machines)
+        {
+            machine.Enter();
+            var settings = GameSettings.GetInstance();
+            (settings.minMaxScore, settings.maxMaxScore, settings.maxScore) = (50, 500, 250);
+        }
 
         var ownerModal = Editor(owner);
         ownerModal.Initialize(TabletRule.PointsToWin, null);

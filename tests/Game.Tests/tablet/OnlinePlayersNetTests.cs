@@ -90,7 +90,7 @@ public sealed class OnlinePlayersNetTests : IDisposable
         Assert.Empty(_net.Host.Lobby.IssuedKicks);
 
         owner.Enter();
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         var screen = PlayersScreenBuilder.Build(null);
         _net.StepUntil(() => screen.activePlayerSlots.Any(r => r.networkNumber == target), "the owner's row of the third player");
         owner.Enter();

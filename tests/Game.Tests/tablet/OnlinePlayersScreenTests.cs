@@ -31,7 +31,7 @@ public sealed class OnlinePlayersScreenTests : IDisposable
 
     public OnlinePlayersScreenTests()
     {
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         UserReports.ClearReportedUserLog();
         _lobby = new RecordingLobby((id, m) =>
         {
@@ -145,7 +145,7 @@ public sealed class OnlinePlayersScreenTests : IDisposable
         var target = _lobby.GetLobbyPlayer(2)!;
         target.localNumber = seat;
         target.EmoteSystem = ownMachine ? target : null;
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         LobbyManagerManager.Instance.IsInTreeHouse = treehouse;
         _t.Frames(1);
         Complete(screen);

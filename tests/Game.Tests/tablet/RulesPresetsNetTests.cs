@@ -49,31 +49,43 @@ public sealed class RulesPresetsNetTests : IDisposable
         machine.Module.Send(id, message);
     }
 
-    // The machines share one process-wide chat box for system lines: the other client's, read back as texts.
+    // The system lines of one machine land in its world's chat box, read back as texts.
     private static Func<List<string>> SystemLinesOn(LobbyNet.Machine machine)
     {
         var chat = machine.World.FindObjectOfType<ChatDisplay>()!;
-        GameState.UseChatForTests(chat);
+        GameRulesModule.Of(machine.World).Chat = chat;
         return () => [.. chat.currentMessages.Select(u => u.Details?.Message ?? "")];
     }
 
-    private static GameRulePreset OnlyPreset(string name, bool premade)
+    // Each machine has its own settings, read in its own world.
+    private static GameSettings SettingsOn(LobbyNet.Machine machine)
     {
-        var s = GameSettings.GetInstance();
-        var preset = new GameRulePreset { Name = name, IsPremade = premade };
-        s.DefaultRuleset = preset;
-        s.rulePresetList.Clear();
-        s.rulePresetList.Add(preset);
-        return preset;
+        machine.Enter();
+        return GameSettings.GetInstance();
+    }
+
+    // The same one preset on every machine.
+    private void OnlyPreset(string name, bool premade, Action<GameRulePreset>? fill = null)
+    {
+        foreach (var machine in _net.Machines)
+        {
+            var s = SettingsOn(machine);
+            var preset = new GameRulePreset { Name = name, IsPremade = premade };
+            fill?.Invoke(preset);
+            s.DefaultRuleset = preset;
+            s.rulePresetList.Clear();
+            s.rulePresetList.Add(preset);
+        }
     }
 
     [Fact]
     public void Block_edits_saved_presets_and_roulette_draws_of_the_owner_reach_the_other_client()
     {
         var (owner, other) = _net.JoinOwnerAndOther();
-        var s = GameSettings.GetInstance();
+        var s = SettingsOn(owner);
         OnlyPreset("Default", true);
         var lines = SystemLinesOn(other);
+        var ownerLines = SystemLinesOn(owner);
         var mine = Screen(owner);
         var theirs = Screen(other);
         owner.Enter();
@@ -115,7 +127,8 @@ public sealed class RulesPresetsNetTests : IDisposable
         _net.StepUntil(() => theirs.rulesetNameText!.text == "Mine", "the saved preset's name on the other client");
         Assert.False(theirs.rulesDirty);
         string notice = TabletRulesScreen.PresetLoadText(custom, true, true, true, true);
-        _net.StepUntil(() => lines().Count(l => l == notice) == 2, "the load notice of the owner and of the other client");
+        _net.StepUntil(() => lines().Count(l => l == notice) == 1 && ownerLines().Count(l => l == notice) == 1,
+            "the load notice of the owner and of the other client");
         int before = lines().Count;
 
         // A roulette draw arrives as one temporary load: the other client shows customised rules.
@@ -159,34 +172,43 @@ public sealed class RulesPresetsNetTests : IDisposable
     public void The_other_client_takes_each_host_edit_and_a_partial_premade_load_with_its_notice()
     {
         var (owner, other) = _net.JoinOwnerAndOther();
-        var s = GameSettings.GetInstance();
-        var premade = OnlyPreset("Party", true);
-        premade.MaxScore = 60;
-        premade.MaxRounds = 7;
-        premade.GameLimitType = GameLimitType.ROUNDS;
-        s.points[PointBlock.pointBlockType.first] = new GameRulePreset.PointData { Type = PointBlock.pointBlockType.first, Enabled = true };
+        OnlyPreset("Party", true, p => (p.MaxScore, p.MaxRounds, p.GameLimitType) = (60, 7, GameLimitType.ROUNDS));
+        foreach (var machine in _net.Machines)
+        {
+            SettingsOn(machine).points[PointBlock.pointBlockType.first] =
+                new GameRulePreset.PointData { Type = PointBlock.pointBlockType.first, Enabled = true };
+        }
+
+        var s = SettingsOn(other);
         var lines = SystemLinesOn(other);
+        var ownerLines = SystemLinesOn(owner);
         var mine = Screen(owner);
         var theirs = Screen(other);
 
-        // The machines share the settings: the value before the edit is put back after the owner sent it, so only
-        // the other client's screen can bring the edit's value in.
+        // The other client's own settings hold a value before each edit: only the owner's message brings the edit's
+        // value in.
         foreach (var (edit, message, read, before, expected) in HostEdits)
         {
-            Send(owner, NetMsgTypes.GameRuleSet, message);
             before(s);
+            Send(owner, NetMsgTypes.GameRuleSet, message);
             _net.StepUntil(() => read(s).Equals(expected), edit + " on the other client");
         }
 
-        // Only the preset's rules: the points and pieces the other client has stay as they were.
-        s.MaxScore = 25;
-        s.SetPointTypeValue(PointBlock.pointBlockType.first, 10);
+        // Only the preset's rules: the points and pieces the other client has stay as they were. The owner's
+        // rules stand where the other client's do.
+        foreach (var rules in new[] { s, SettingsOn(owner) })
+        {
+            (rules.MaxScore, rules.gameLimitType, rules.MaxRounds) = (25, GameLimitType.ROUNDS, 3);
+            rules.SetPointTypeValue(PointBlock.pointBlockType.first, 10);
+        }
+
         owner.Enter();
         mine.NotifyPresetLoad(0, true, false, false, false);
         _net.StepUntil(() => s.MaxScore == 60 && theirs.rulesDirty, "the preset's rules on the other client");
         Assert.Equal((GameLimitType.ROUNDS, 7, 10), (s.gameLimitType, s.MaxRounds, s.PointTypeValue(PointBlock.pointBlockType.first)));
-        string notice = TabletRulesScreen.PresetLoadText(premade, true, false, false, false);
-        _net.StepUntil(() => lines().Count(l => l == notice) == 2, "the partial load's notice on both machines");
+        string notice = TabletRulesScreen.PresetLoadText(SettingsOn(owner).rulePresetList[0], true, false, false, false);
+        _net.StepUntil(() => lines().Count(l => l == notice) == 1 && ownerLines().Count(l => l == notice) == 1,
+            "the partial load's notice on both machines");
     }
 
     // A modified owner's ruleset load: its text written as raw bytes with any length prefix.
@@ -212,8 +234,8 @@ public sealed class RulesPresetsNetTests : IDisposable
     public void A_malformed_ruleset_changes_nothing_on_the_other_client_and_an_oversize_one_ends_at_the_server()
     {
         var (owner, other) = _net.JoinOwnerAndOther();
-        var s = GameSettings.GetInstance();
         OnlyPreset("Default", true);
+        var s = SettingsOn(other);
         s.MaxScore = 25;
         Screen(owner);
         var theirs = Screen(other);

@@ -17,13 +17,13 @@ public sealed class TabletClipAndModsTests : IDisposable
 
     public TabletClipAndModsTests()
     {
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         Modifiers.Loader = () => new Modifiers();
     }
 
     public void Dispose()
     {
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         _world.Dispose();
     }
 
@@ -56,7 +56,7 @@ public sealed class TabletClipAndModsTests : IDisposable
     public void A_wheel_rotate_scrolls_the_modifiers_one_way_whatever_the_camera_flip_and_a_button_rotate_is_left_to_the_tablet(
         bool flipped, bool wheel, bool right, float target)
     {
-        Modifiers.ResetForTests();
+        WorldState.ForgetModifiers();
         Modifiers.Loader = () => new Modifiers
         {
             ModsApplied = true, CameraFlipMode = (int)(flipped ? Modifiers.CameraFlipModes.FlipX : Modifiers.CameraFlipModes.None),

@@ -18,7 +18,7 @@ public sealed class TabletHomeTests : IDisposable
         GameSettings.GetInstance().gameMode = GameState.GameMode.FREEPLAY;
         GameState.GetInstance().UsingHotSeat = false;
         LobbyManager.instance = null;
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         LocalizedTerms.Source = null;
         _t.Dispose();
     }

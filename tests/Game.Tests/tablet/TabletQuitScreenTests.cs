@@ -45,7 +45,7 @@ public sealed class TabletQuitScreenTests : IDisposable
         ChallengeTimeCache.Reset();
         GameSettings.GetInstance().gameMode = GameState.GameMode.FREEPLAY;
         LobbyManager.instance = null;
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         _t.Dispose();
     }
 
@@ -179,7 +179,7 @@ public sealed class TabletQuitScreenTests : IDisposable
             slots[i] = player;
         }
 
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
     }
 
     private sealed class FailingAccounts(string message) : AccountService

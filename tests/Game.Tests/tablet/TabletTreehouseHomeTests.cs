@@ -12,7 +12,7 @@ public sealed class TabletTreehouseHomeTests : IDisposable
 
     public void Dispose()
     {
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
         LobbyManager.instance = null;
         _t.Dispose();
     }
@@ -39,7 +39,7 @@ public sealed class TabletTreehouseHomeTests : IDisposable
         owner.IsLocalPlayer = ownerIsLocal;
         // The owner alone in slot 0 owns the room; the slot list is the lobby manager's own array.
         ((Engine.Networking.NetworkLobbyPlayer?[])LobbyManager.instance.LobbySlots)[0] = owner;
-        LobbyManagerManager.ResetForTests();
+        WorldState.ForgetLobbySession();
 
         _t.Show();
 

@@ -67,7 +67,7 @@ public class BeamParticleAssigner : NetworkBehaviour, IGameEventListener
 
         if (SpawnedId == 0 || HasAuthority)
         {
-            foreach (var player in LobbyManager.instance?.CurrentGameController?.PlayerQueue ?? [])
+            foreach (var player in LobbyManagerManager.LobbyOf(GameObject.World)?.CurrentGameController?.PlayerQueue ?? [])
             {
                 if (player?.CharacterInstance is { IsDestroyed: false } character)
                 {

@@ -1,0 +1,59 @@
+using Engine.Core;
+
+namespace Game.Net;
+
+/// <summary>
+/// The lobby session of one world: its lobby network manager (and through it the player tracker and the kicks),
+/// its supervisor with the work queued for the main menu and the expected scene loads, and whether the session is
+/// ending on purpose. <see cref="LobbyManager.instance"/>, <see cref="LobbyManagerManager.Instance"/> and the other
+/// statics of those types answer from the current world's module, so a server and a client in one process each
+/// keep their own. A world made without one (a bare test world) gets one on first use.
+/// </summary>
+public sealed class LobbyModule : WorldModule
+{
+    /// <summary>The world's lobby network manager, or none.</summary>
+    public LobbyManager? Lobby { get; set; }
+
+    /// <summary>This machine is ending its session on purpose.</summary>
+    public bool IsLocalSessionEnding { get; internal set; }
+
+    /// <summary>The world's lobby supervisor while it lives.</summary>
+    public LobbyManagerManager? Supervisor { get; internal set; }
+
+    /// <summary>Work queued for the main menu's next frame.</summary>
+    internal List<Action> MainMenuActions { get; } = [];
+
+    /// <summary>The scene loads registered as expected.</summary>
+    internal List<string> ExpectedSceneLoads { get; } = [];
+
+    /// <summary>The name of the scene that last became active.</summary>
+    public string LastSceneLoaded { get; internal set; } = string.Empty;
+
+    // Serves code that runs before any world exists on the thread (start-up, plain tests of the rules' own logic).
+    [ThreadStatic]
+    private static LobbyModule? s_unbound;
+
+    /// <summary>
+    /// The module of the current world, made when the world has none; before any world exists, one that belongs to
+    /// no world.
+    /// </summary>
+    public static LobbyModule Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new LobbyModule();
+
+    /// <summary>The module of the current world when a world and its module exist; none is made.</summary>
+    public static LobbyModule? Existing => World.CurrentOrNull is { } world ? world.GetModule<LobbyModule>() : s_unbound;
+
+    /// <summary>The world's module; made when the world has none.</summary>
+    public static LobbyModule Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<LobbyModule>() ?? world.AddModule(new LobbyModule());
+    }
+
+    protected override void Detach()
+    {
+        Lobby = null;
+        Supervisor = null;
+        MainMenuActions.Clear();
+        ExpectedSceneLoads.Clear();
+    }
+}

@@ -1,0 +1,119 @@
+using Engine.Core;
+using Engine.Scenes;
+using Game.Core;
+using Game.Framework;
+using Game.Hud;
+using Game.Net;
+using Game.Tests.Core;
+
+namespace Game.Tests.Framework;
+
+/// <summary>
+/// A server world and a client world composed in one process keep their own rules state and lobby session: each
+/// static answers from the world that is current, and what happens in one world reaches nothing of the other.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class WorldIsolationTests
+{
+    // What the statics answer in one world.
+    private sealed record Parts(
+        GameRulesModule Rules,
+        LobbyModule Session,
+        GameState State,
+        ChatDisplay? Chat,
+        GameSettings Settings,
+        Modifiers Modifiers,
+        LobbyManager Lobby,
+        LobbyManagerManager Supervisor)
+    {
+        public object?[] All => [Rules, Session, State, Chat, Settings, Modifiers, Lobby, Supervisor];
+
+        public static Parts Read(World world)
+        {
+            world.MakeCurrent();
+            return new Parts(world.GetModule<GameRulesModule>()!, world.GetModule<LobbyModule>()!, GameState.GetInstance(),
+                GameState.ChatSystem, GameSettings.GetInstance(), Modifiers.GetInstance(), LobbyManager.instance!,
+                LobbyManagerManager.Instance);
+        }
+    }
+
+    [Fact]
+    public void A_server_and_a_client_world_share_no_module_static_answer_or_subscription()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        foreach (var world in new[] { server, client })
+        {
+            world.MakeCurrent();
+            _ = new GameObject("LobbyManager").AddComponent<LobbyManager>();
+            LobbyManagerManager.Instance.Initialize();
+        }
+
+        var onServer = Parts.Read(server);
+        var onClient = Parts.Read(client);
+
+        // Every static answers its own world's object, again after the other world was current.
+        Assert.All(onServer.All.Concat(onClient.All), Assert.NotNull);
+        Assert.Equal(onServer.All, Parts.Read(server).All);
+        Assert.Equal(onClient.All, Parts.Read(client).All);
+        Assert.Empty(onServer.All.Intersect(onClient.All, ReferenceEqualityComparer.Instance));
+        foreach (var (world, parts) in new[] { (server, onServer), (client, onClient) })
+        {
+            Assert.Same(world, parts.Rules.World);
+            Assert.Same(world, parts.Session.World);
+            Assert.All(new Component[] { parts.State, parts.Chat!, parts.Lobby, parts.Supervisor },
+                c => Assert.Same(world, c.GameObject.World));
+            Assert.Same(parts.Lobby, parts.Session.Lobby);
+        }
+
+        // A change of the rules in one world leaves the other's as they were.
+        client.MakeCurrent();
+        GameSettings.GetInstance().MaxScore = onServer.Settings.MaxScore + 7;
+        Modifiers.GetInstance().GravityMode = onServer.Modifiers.GravityMode + 1;
+        GameState.GetInstance().SelectedLevel = GameState.LevelName.METRO;
+        Assert.NotEqual(onClient.Settings.MaxScore, onServer.Settings.MaxScore);
+        Assert.NotEqual(onClient.Modifiers.GravityMode, onServer.Modifiers.GravityMode);
+        Assert.NotEqual(GameState.LevelName.METRO, onServer.State.SelectedLevel);
+
+        // A scene change in the client reaches the client's supervisor only; work queued for the client's main
+        // menu runs in the client's main menu only; a session ending in the client ends none on the server.
+        int serverEntries = onServer.Supervisor.gameEntries;
+        int clientEntries = onClient.Supervisor.gameEntries;
+        client.Scenes.SetActiveScene(client.Scenes.CreateScene("Level"));
+        Assert.Equal((serverEntries, clientEntries + 1), (onServer.Supervisor.gameEntries, onClient.Supervisor.gameEntries));
+        Assert.Equal(("Level", string.Empty), (onClient.Session.LastSceneLoaded, onServer.Session.LastSceneLoaded));
+
+        int ran = 0;
+        LobbyManagerManager.WaitForMainMenu(() => ran++);
+        LobbyManager.MarkLocalDisconnecting();
+        server.MakeCurrent();
+        LobbyManagerManager.OnMainMenuUpdate();
+        Assert.Equal(0, ran);
+        Assert.False(LobbyManager.IsLocalSessionEnding);
+        client.MakeCurrent();
+        Assert.True(LobbyManager.IsLocalSessionEnding);
+        LobbyManagerManager.OnMainMenuUpdate();
+        Assert.Equal(1, ran);
+
+        // A lobby manager destroyed in the client is forgotten there alone.
+        EngineObject.DestroyImmediate(onClient.Lobby.GameObject);
+        Assert.Null(LobbyManager.instance);
+        server.MakeCurrent();
+        Assert.Same(onServer.Lobby, LobbyManager.instance);
+    }
+
+    [Fact]
+    public void A_disposed_world_leaves_its_modules_holding_nothing()
+    {
+        var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
+        var parts = Parts.Read(world);
+        _ = new GameObject("LobbyManager").AddComponent<LobbyManager>();
+
+        world.Dispose();
+
+        Assert.Null(parts.Rules.World);
+        Assert.Equal([null, null, null, null], new object?[] { parts.Rules.State, parts.Rules.Settings, parts.Rules.Modifiers, parts.Session.Lobby });
+        Assert.Null(parts.Session.Supervisor);
+    }
+}
