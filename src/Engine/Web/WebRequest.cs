@@ -154,7 +154,7 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
     /// <summary>Abandons a request still under way (it ends as a connection error); a finished one stays as it is.</summary>
     public void Dispose()
     {
-        if (_cancel is null)
+        if (_cancel is null || _done)
         {
             return;
         }
