@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Net;
 using Engine.Scenes;
 using Engine.Web;
-using WebRequest = Engine.Web.WebRequest;
 using Game.Core;
+using WebRequest = Engine.Web.WebRequest;
 
 namespace Game.Services;
 
