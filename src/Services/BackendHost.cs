@@ -13,6 +13,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Services.Config;
+using Services.Func;
 using Services.Hosting;
 using Services.Publisher;
 using Services.Store;
@@ -20,9 +21,9 @@ using Services.Store;
 namespace Services;
 
 /// <summary>
-/// The backend: one HTTP host on 127.0.0.1 with a route group per service (<c>/publisher</c> …), over one store.
-/// Starting it readies the settings (fresh keys on the first start), brings the store's schema up to date and seeds
-/// an empty store before the first request is taken.
+/// The backend: one HTTP host on 127.0.0.1 with a route group per service (<c>/publisher</c>, <c>/func</c> …), over
+/// one store. Starting it readies the settings (fresh keys on the first start), brings the store's schema up to date
+/// and seeds an empty store before the first request is taken.
 /// </summary>
 public sealed class BackendHost : IAsyncDisposable
 {
@@ -52,6 +53,7 @@ public sealed class BackendHost : IAsyncDisposable
     public static IReadOnlyDictionary<string, string> Groups { get; } = new Dictionary<string, string>
     {
         [PublisherGroup.GroupName] = PublisherRoutes.Path,
+        [FuncGroup.GroupName] = FuncRoutes.Path,
     };
 
     /// <summary>Starts the host; it answers requests once this returns.</summary>
@@ -80,7 +82,7 @@ public sealed class BackendHost : IAsyncDisposable
             : BackendStore.OpenPostgres(postgres);
         try
         {
-            IStoreGroup[] storeGroups = [new PublisherGroup(), .. options.ExtraStoreGroups];
+            IStoreGroup[] storeGroups = [new PublisherGroup(), new FuncGroup(), .. options.ExtraStoreGroups];
             var migrated = await StoreMigrator.MigrateAsync(store, storeGroups, options.Clock).ConfigureAwait(false);
             var seeded = await StoreMigrator.SeedAsync(store, storeGroups,
                 Path.Combine(options.AssetsDir, "services", "seed"), options.Clock).ConfigureAwait(false);
@@ -140,6 +142,7 @@ public sealed class BackendHost : IAsyncDisposable
         var refreshDays = configuration.GetValue("Publisher:RefreshDays", 30);
         services.AddSingleton(new PublisherAccounts(store, tokens, options.Clock, TimeSpan.FromDays(refreshDays)));
         services.AddSingleton(new PublisherNotices(store, options.Clock));
+        services.AddSingleton(new LoginTickets(tokens.Key, store, options.Clock));
         services.AddSingleton(new ServerCredential(configuration[BackendSettings.ServerKeyIdKey]!,
             configuration[BackendSettings.ServerSecretKey]!));
 
@@ -187,6 +190,7 @@ public sealed class BackendHost : IAsyncDisposable
             limiter.OnRejected = (context, _) => new ValueTask(RequestPipeline.WriteAsync(context.HttpContext,
                 StatusCodes.Status429TooManyRequests, "rate_limited", "too many requests from this address; wait a minute"));
             AddPerAddressLimit(limiter, PublisherRoutes.SignInLimit, configuration.GetValue("Limits:AuthPerMinute", 120));
+            AddPerAddressLimit(limiter, FuncRoutes.LoginCheckLimit, configuration.GetValue("Limits:AuthPerMinute", 120));
             AddPerAddressLimit(limiter, PublisherRoutes.AnalyticsLimit,
                 configuration.GetValue("Limits:AnalyticsPerMinute", 600));
         });
@@ -234,5 +238,6 @@ public sealed class BackendHost : IAsyncDisposable
         app.UseRateLimiter();
         app.MapHealthAndConfig();
         app.MapPublisher();
+        app.MapFunc();
     }
 }

@@ -21,7 +21,7 @@ internal sealed class TestBackend : IAsyncDisposable
 
     public HttpClient Http { get; }
 
-    public static async Task<TestBackend> StartAsync(string? dataDir = null)
+    public static async Task<TestBackend> StartAsync(string? dataDir = null, TimeProvider? clock = null)
     {
         dataDir ??= TestPaths.NewDataDir();
         var host = await BackendHost.StartAsync(new BackendOptions
@@ -29,6 +29,7 @@ internal sealed class TestBackend : IAsyncDisposable
             DataDir = dataDir,
             AssetsDir = TestPaths.Assets,
             SqliteOnly = true,
+            Clock = clock ?? TimeProvider.System,
         });
         return new TestBackend(host, dataDir);
     }

@@ -31,6 +31,35 @@ public static class ImageCodec
     }
 
     /// <summary>
+    /// The width and height a picture's header declares, read without unpacking it, so an oversize picture from
+    /// outside is refused before it takes its memory.
+    /// </summary>
+    public static bool TryReadSize(ReadOnlySpan<byte> bytes, out int width, out int height)
+    {
+        width = height = 0;
+        if (bytes.IsEmpty)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var stream = new MemoryStream(bytes.ToArray(), writable: false);
+            if (StbImageSharp.ImageInfo.FromStream(stream) is not { } info || info.Width <= 0 || info.Height <= 0)
+            {
+                return false;
+            }
+
+            (width, height) = (info.Width, info.Height);
+            return true;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or IndexOutOfRangeException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Decodes PNG or JPEG bytes to RGBA. Bytes come from files and the network, so a bad image is a result,
     /// not an exception.
     /// </summary>

@@ -1,7 +1,10 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Net;
 using Engine.Scenes;
+using Engine.Web;
 using Game.Core;
+using WebRequest = Engine.Web.WebRequest;
 
 namespace Game.Services;
 
@@ -49,11 +52,6 @@ public sealed class HttpCoverDownloader : ICoverDownloader
     public const int MaxImageSide = 4096;
 
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
-
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
-    {
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-    };
 
     private readonly Func<IReadOnlyList<string>> _allowedOrigins;
     private readonly TimeSpan _timeout;
@@ -184,58 +182,59 @@ public sealed class HttpCoverDownloader : ICoverDownloader
 
     private sealed class Running : ICoverDownload
     {
-        private readonly CancellationTokenSource _cancel;
-        private readonly Task<byte[]> _task;
+        private readonly WebRequest _request;
+        private bool _judged;
+        private string? _error;
+        private byte[]? _bytes;
 
         public Running(Uri uri, TimeSpan timeout)
         {
-            _cancel = new CancellationTokenSource(timeout);
-            _task = FetchAsync(uri, _cancel.Token);
+            // No redirect is followed: it could lead off the listed origin.
+            _request = new WebRequest(uri.AbsoluteUri, WebRequest.MethodGet)
+            {
+                Timeout = timeout,
+                RedirectLimit = 0,
+                MaxDownloadBytes = MaxBodyBytes,
+            };
+            _request.Send();
         }
 
-        public bool IsDone => _task.IsCompleted;
+        public bool IsDone => _request.IsDone;
 
-        public string? Error => !_task.IsCompleted || _task.IsCompletedSuccessfully ? null
-            : _task.Exception?.InnerException is { } inner ? inner is OperationCanceledException ? "timed out" : inner.Message
-            : "timed out";
+        public string? Error => Judge() ? _error : null;
 
-        public byte[]? Bytes => _task.IsCompletedSuccessfully ? _task.GetAwaiter().GetResult() : null;
+        public byte[]? Bytes => Judge() ? _bytes : null;
 
-        public void Dispose()
+        public void Dispose() => _request.Dispose();
+
+        // Reads the finished request once: its bytes, or why there are none.
+        private bool Judge()
         {
-            _cancel.Cancel();
-            _cancel.Dispose();
-        }
-
-        private static async Task<byte[]> FetchAsync(Uri uri, CancellationToken token)
-        {
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-            if (response.StatusCode != HttpStatusCode.OK)
+            if (_judged || !_request.IsDone)
             {
-                throw new HttpRequestException("HTTP " + (int)response.StatusCode);
+                return _judged;
             }
 
-            if (response.Content.Headers.ContentLength > MaxBodyBytes)
+            _judged = true;
+            if (_request.Result == WebRequestResult.ConnectionError)
             {
-                throw new HttpRequestException("the cover is larger than " + MaxBodyBytes + " bytes");
+                _error = _request.Error == WebRequest.TimeoutError ? "timed out" : _request.Error;
+            }
+            else if (_request.ResponseCode != (long)HttpStatusCode.OK)
+            {
+                _error = "HTTP " + _request.ResponseCode.ToString(CultureInfo.InvariantCulture);
+            }
+            else if (_request.Result != WebRequestResult.Success || _request.Data is not { } body)
+            {
+                _error = "the cover is larger than " + MaxBodyBytes.ToString(CultureInfo.InvariantCulture) + " bytes";
+            }
+            else
+            {
+                _error = CheckBody(body);
+                _bytes = _error is null ? body : null;
             }
 
-            await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-            using var body = new MemoryStream();
-            var buffer = new byte[81920];
-            int read;
-            while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
-            {
-                if (body.Length + read > MaxBodyBytes)
-                {
-                    throw new HttpRequestException("the cover is larger than " + MaxBodyBytes + " bytes");
-                }
-
-                body.Write(buffer, 0, read);
-            }
-
-            var bytes = body.ToArray();
-            return CheckBody(bytes) is { } why ? throw new HttpRequestException(why) : bytes;
+            return true;
         }
     }
 }

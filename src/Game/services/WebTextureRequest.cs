@@ -1,44 +1,54 @@
-using System.Net.Http.Headers;
+using Engine.Rendering;
+using Engine.Web;
 using Game.Core;
 
 namespace Game.Services;
 
 /// <summary>
-/// A picture downloaded over http or https, read on a worker task and polled from the main thread once a frame.
-/// A body over <see cref="MaxBytes"/> is refused before it is read whole. Dispose abandons a request still running.
+/// A download over http or https through the engine's web requests, polled from the main thread once a frame. A
+/// body over its byte cap is refused before it is read whole; the picture of <see cref="Get(string)"/> is decoded off
+/// the main thread. Dispose abandons a request still running.
 /// </summary>
 public sealed class WebTextureRequest : IDisposable
 {
     /// <summary>The largest picture taken.</summary>
     public const int MaxBytes = 8 * 1024 * 1024;
 
-    private static readonly HttpClient s_client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    /// <summary>The longest side a downloaded picture may declare.</summary>
+    public const int MaxPictureSide = 4096;
 
-    private readonly CancellationTokenSource _cancel = new();
-    private readonly int _maxBytes;
-    private IReadOnlyDictionary<string, string>? _headers;
-    private HttpContent? _content;
-    private volatile bool _done;
+    private readonly WebRequest? _request;
+    private readonly string? _refused;
+    private IReadOnlyDictionary<string, string>? _responseHeaders;
 
-    private WebTextureRequest(int maxBytes = MaxBytes)
+    private WebTextureRequest(WebRequest? request, string? refused)
     {
-        _maxBytes = maxBytes;
+        _request = request;
+        _refused = refused;
     }
 
     /// <summary>The request has ended, with or without a body.</summary>
-    public bool IsDone => _done;
+    public bool IsDone => _request?.IsDone ?? true;
 
     /// <summary>Why the request failed, or none.</summary>
-    public string? Error { get; private set; }
+    public string? Error => _refused ?? (_request is { IsDone: true, Result: not WebRequestResult.Success } r ? r.Error : null);
 
     /// <summary>The reply's headers with upper-case names, the content headers included.</summary>
-    public IReadOnlyDictionary<string, string> ResponseHeaders { get; private set; } = new Dictionary<string, string>();
+    public IReadOnlyDictionary<string, string> ResponseHeaders => _responseHeaders ??= _request is { IsDone: true } r
+        ? r.ResponseHeaders.ToDictionary(h => h.Key.ToUpperInvariant(), h => h.Value, StringComparer.Ordinal)
+        : new Dictionary<string, string>();
 
     /// <summary>The downloaded bytes, or none.</summary>
-    public byte[]? Bytes { get; private set; }
+    public byte[]? Bytes => _request is { IsDone: true, Result: WebRequestResult.Success } r ? r.Data ?? [] : null;
 
-    /// <summary>Starts the download of <paramref name="url"/>; an address other than http or https fails at once.</summary>
-    public static WebTextureRequest Get(string url) => Get(url, null, MaxBytes);
+    /// <summary>The picture of <see cref="Get(string)"/>, decoded, or none.</summary>
+    public ImageTexture? Texture => _request is { IsDone: true } r ? r.Texture : null;
+
+    /// <summary>
+    /// Starts the download of the picture at <paramref name="url"/> (PNG or JPEG, at most <see cref="MaxBytes"/> and
+    /// <see cref="MaxPictureSide"/> pixels a side); an address other than http or https fails at once.
+    /// </summary>
+    public static WebTextureRequest Get(string url) => Start(url, MaxBytes, request => request.MaxTextureSide = MaxPictureSide);
 
     /// <summary>
     /// Starts a GET of <paramref name="url"/> with extra request headers, refusing a body over
@@ -47,16 +57,7 @@ public sealed class WebTextureRequest : IDisposable
     public static WebTextureRequest Get(string url, IReadOnlyDictionary<string, string>? headers, int maxBytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
-        var request = new WebTextureRequest(maxBytes) { _headers = headers };
-        if (!OpenURLWrapper.IsWebAddress(url, out var uri))
-        {
-            request.Error = "only http and https addresses are fetched";
-            request._done = true;
-            return request;
-        }
-
-        _ = request.RunAsync(uri);
-        return request;
+        return Start(url, maxBytes, request => SetHeaders(request, headers));
     }
 
     /// <summary>
@@ -68,98 +69,44 @@ public sealed class WebTextureRequest : IDisposable
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
-        var request = new WebTextureRequest(maxBytes) { _headers = headers, _content = content };
+        using (content)
+        {
+            return Start(url, maxBytes, request =>
+            {
+                // The body is built in memory (a form of a picture and a few texts): taken as its bytes at once.
+                using var body = new MemoryStream();
+                content.CopyTo(body, null, CancellationToken.None);
+                request.UploadBody = body.ToArray();
+                if (content.Headers.ContentType is { } type)
+                {
+                    request.SetRequestHeader("Content-Type", type.ToString());
+                }
+
+                SetHeaders(request, headers);
+            }, WebRequest.MethodPost);
+        }
+    }
+
+    public void Dispose() => _request?.Dispose();
+
+    private static WebTextureRequest Start(string url, int maxBytes, Action<WebRequest> setUp,
+        string method = WebRequest.MethodGet)
+    {
         if (!OpenURLWrapper.IsWebAddress(url, out var uri))
         {
-            content.Dispose();
-            request.Error = "only http and https addresses are fetched";
-            request._done = true;
-            return request;
+            return new WebTextureRequest(null, "only http and https addresses are fetched");
         }
 
-        _ = request.RunAsync(uri);
-        return request;
+        var request = new WebRequest(uri.AbsoluteUri, method) { MaxDownloadBytes = maxBytes };
+        setUp(request);
+        return new WebTextureRequest(request.Send(), null);
     }
 
-    public void Dispose()
+    private static void SetHeaders(WebRequest request, IReadOnlyDictionary<string, string>? headers)
     {
-        _cancel.Cancel();
-        _cancel.Dispose();
-    }
-
-    private async Task RunAsync(Uri uri)
-    {
-        try
+        foreach (var (name, value) in headers ?? new Dictionary<string, string>())
         {
-            using var message = new HttpRequestMessage(_content is null ? HttpMethod.Get : HttpMethod.Post, uri)
-            {
-                Content = _content,
-            };
-            foreach (var (name, value) in _headers ?? new Dictionary<string, string>())
-            {
-                message.Headers.TryAddWithoutValidation(name, value);
-            }
-
-            using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token)
-                .ConfigureAwait(false);
-            ResponseHeaders = HeadersOf(response);
-            if (!response.IsSuccessStatusCode)
-            {
-                Error = "HTTP " + (int)response.StatusCode + " " + response.ReasonPhrase;
-                return;
-            }
-
-            if (response.Content.Headers.ContentLength > _maxBytes)
-            {
-                Error = "the reply is larger than " + _maxBytes + " bytes";
-                return;
-            }
-
-            await using var stream = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
-            Bytes = await ReadCappedAsync(stream, _maxBytes, _cancel.Token).ConfigureAwait(false);
-            if (Bytes is null)
-            {
-                Error = "the reply is larger than " + _maxBytes + " bytes";
-            }
+            request.SetRequestHeader(name, value);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException
-                                      or ObjectDisposedException)
-        {
-            Error = e.Message;
-        }
-        finally
-        {
-            _done = true;
-        }
-    }
-
-    // The body, or none when it passes the cap; a reply without a length is counted as it arrives.
-    private static async Task<byte[]?> ReadCappedAsync(Stream stream, int maxBytes, CancellationToken cancel)
-    {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
-        {
-            if (buffer.Length + read > maxBytes)
-            {
-                return null;
-            }
-
-            buffer.Write(chunk, 0, read);
-        }
-
-        return buffer.ToArray();
-    }
-
-    private static Dictionary<string, string> HeadersOf(HttpResponseMessage response)
-    {
-        var headers = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (name, values) in response.Headers.Concat<KeyValuePair<string, IEnumerable<string>>>(response.Content.Headers))
-        {
-            headers[name.ToUpperInvariant()] = string.Join(", ", values);
-        }
-
-        return headers;
     }
 }

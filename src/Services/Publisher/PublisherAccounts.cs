@@ -235,6 +235,39 @@ public sealed class PublisherAccounts
         return true;
     }
 
+    /// <summary>
+    /// Checks the login data a client shows: the session token is ours (signature), unexpired, of
+    /// <paramref name="uid"/> and of a session still open. The account's name, or why the login is refused.
+    /// </summary>
+    public async Task<(string? Name, string? Refusal)> VerifyLoginAsync(string? uid, string? token)
+    {
+        if (string.IsNullOrEmpty(uid))
+        {
+            return (null, "the login data names no uid");
+        }
+
+        var (tokenUid, sessionId, refusal) = await _tokens.ValidateAsync(token).ConfigureAwait(false);
+        if (refusal is not null)
+        {
+            return (null, refusal);
+        }
+
+        if (!string.Equals(tokenUid, uid, StringComparison.Ordinal))
+        {
+            return (null, "the session token belongs to another uid");
+        }
+
+        if (!await IsSessionOpenAsync(uid, sessionId!).ConfigureAwait(false))
+        {
+            return (null, "the session has ended");
+        }
+
+        await using var connection = await _store.OpenAsync().ConfigureAwait(false);
+        var name = await connection.ExecuteScalarAsync<string?>(
+            "SELECT name FROM publisher_accounts WHERE uid = @uid", new { uid }).ConfigureAwait(false);
+        return name is null ? (null, "there is no such account") : (name, null);
+    }
+
     /// <summary>Whether a bearer token's session is still open.</summary>
     public async Task<bool> IsSessionOpenAsync(string uid, string sessionId)
     {

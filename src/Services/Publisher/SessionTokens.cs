@@ -15,6 +15,9 @@ public sealed class SessionTokens
     public const string Audience = "publisher";
     public const string SessionClaim = "sid";
 
+    /// <summary>The longest token taken for checking; ours are a few hundred characters.</summary>
+    public const int MaxTokenLength = 4096;
+
     /// <summary>How long an access token is good for.</summary>
     public static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(15);
 
@@ -45,7 +48,41 @@ public sealed class SessionTokens
         ValidAlgorithms = [SecurityAlgorithms.HmacSha256],
         ClockSkew = TimeSpan.FromSeconds(30),
         NameClaimType = JwtRegisteredClaimNames.Sub,
+        LifetimeValidator = LifetimeOn(_clock, TimeSpan.FromSeconds(30)),
     };
+
+    /// <summary>A lifetime check on <paramref name="clock"/> (the token library's own reads the machine's clock).</summary>
+    public static LifetimeValidator LifetimeOn(TimeProvider clock, TimeSpan skew) => (notBefore, expires, _, _) =>
+    {
+        var now = clock.GetUtcNow().UtcDateTime;
+        return expires is { } until && now <= until.ToUniversalTime() + skew
+            && (notBefore is not { } from || now + skew >= from.ToUniversalTime());
+    };
+
+    /// <summary>A bearer token's uid and session, or why the token is not taken (never the token itself).</summary>
+    public async Task<(string? Uid, string? SessionId, string? Refusal)> ValidateAsync(string? token)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > MaxTokenLength)
+        {
+            return (null, null, "there is no session token");
+        }
+
+        var result = await _handler.ValidateTokenAsync(token, Validation).ConfigureAwait(false);
+        if (!result.IsValid)
+        {
+            return (null, null, result.Exception switch
+            {
+                SecurityTokenExpiredException or SecurityTokenInvalidLifetimeException => "the session token has expired",
+                SecurityTokenSignatureKeyNotFoundException or SecurityTokenInvalidSignatureException =>
+                    "the session token's signature does not match",
+                _ => "the session token is not one of ours",
+            });
+        }
+
+        var uid = result.ClaimsIdentity.FindFirst(JwtRegisteredClaimNames.Sub)?.Value;
+        var session = result.ClaimsIdentity.FindFirst(SessionClaim)?.Value;
+        return uid is null || session is null ? (null, null, "the session token names no session") : (uid, session, null);
+    }
 
     public string AccessToken(string uid, string sessionId)
     {

@@ -168,7 +168,8 @@ public partial class MainMenuAnnouncement
                 File.Delete(path);
             }
 
-            if (ImageTexture.TryLoad(bytes, out var texture, out _))
+            // Decoded by the download itself, off the main thread.
+            if (request.Texture is { } texture)
             {
                 WorkerThreadManager.Instance.AddFileOpJob(() => QuickSaver.SaveBytesToFile(bytes, path), null);
                 ReplaceLoadedTexture(texture);
