@@ -241,7 +241,7 @@ public class CursorControlHintButton : Behaviour
         UIComponent.OpenWindow(UIComponent.UICommonWindow, new UICommonWindowData
         {
             Text = chinese ? ChineseDragHint : DragHint,
-            NoBackground = true,
+            OnPlate = true,
             TextColor = DragHintColor,
         });
     }

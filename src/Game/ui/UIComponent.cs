@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Scenes;
@@ -210,14 +211,22 @@ public sealed class UIComponent : ComponentBase
 
     private static readonly ConditionalWeakTable<Text, StrongBox<Color>> s_contentColors = new();
 
-    // A text window may go without its mask and panel, and may colour its text; every other window keeps its look.
+    // A text window may go without its mask and panel, its text on a plate fitted to its lines, and may colour its
+    // text; every other window keeps its look.
     private static void ApplyLook(GameObject view, UICommonWindowData? data)
     {
+        var plated = data is { OnPlate: true };
+        Image? plate = null;
         foreach (var image in view.GetComponentsInChildren<Image>(true))
         {
             if (image.GameObject.Name is "Mask" or "Panel")
             {
-                image.Enabled = data is not { NoBackground: true };
+                image.Enabled = !plated;
+            }
+            else if (image.GameObject.Name == "Plate")
+            {
+                plate = image;
+                image.Enabled = plated;
             }
         }
 
@@ -227,8 +236,21 @@ public sealed class UIComponent : ComponentBase
             {
                 var own = s_contentColors.GetValue(text, static t => new StrongBox<Color>(t.Color)).Value;
                 text.Color = data?.TextColor ?? own;
+                if (plated && plate is not null)
+                {
+                    FitPlate(plate.RectTransform, text);
+                }
             }
         }
+    }
+
+    // The plate stands under the text's lines with a margin of half a line around them.
+    private static void FitPlate(RectTransform plate, Text text)
+    {
+        var layout = text.Layout;
+        var margin = layout.LineHeight * 0.5f;
+        plate.AnchoredPosition = text.RectTransform.AnchoredPosition;
+        plate.SizeDelta = new Vector2(layout.MaxLineWidth + (2f * margin), layout.Height + (2f * margin));
     }
 
     private static GameObject? CreateView(string template)

@@ -52,7 +52,7 @@ public sealed class HintTouchMirrorTests : IDisposable
         Assert.False(touch.isMouseAccept);
         var data = Assert.IsType<UICommonWindowData>(UIComponent.GetWindowData(UIComponent.UICommonWindow));
         Assert.Equal(CursorControlHintButton.DragHint, data.Text);
-        Assert.True(data.NoBackground);
+        Assert.True(data.OnPlate);
         Assert.Equal(CursorControlHintButton.DragHintColor, data.TextColor);
     }
 
