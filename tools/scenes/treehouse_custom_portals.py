@@ -22,7 +22,7 @@ def add_custom_portals(objects, obj, box, text, sprite, shelf_y, portal_x):
         """A light plate under the label, fitted to its text while the game runs."""
         plate_id = label["id"] + "-plate"
         order = label["components"][0]["fields"]["sortingOrder"] - 1
-        label["components"].append({"type": "Game.Lobby.Portals.LabelPlate", "fields": {
+        label["components"].append({"type": "Game.Ui.LabelPlate", "fields": {
             "Label": {"ref": label["id"], "component": "TextRenderer"},
             "Plate": {"ref": plate_id, "component": "SpriteRenderer"},
             "Pad": PLATE_PAD}})

@@ -124,6 +124,18 @@ public partial class LobbyManager
             game.PickedAnimal = lobby.PickedAnimal;
             game.PlayerColor = lobby.PlayerColor;
 
+            // A game player outlives its match's level (it is kept across scene loads): the one an earlier match
+            // left for this seat goes on every machine, so that each seat has one game player in the new match.
+            foreach (var stale in GameObject.World.FindObjectsOfType<GamePlayer>())
+            {
+                if (!ReferenceEquals(stale, game) && stale.networkNumber == lobby.networkNumber)
+                {
+                    GameLog.Info("the game player of network number " + lobby.networkNumber.ToString(CultureInfo.InvariantCulture)
+                        + " from an earlier match goes");
+                    Module.Destroy(stale.GameObject);
+                }
+            }
+
             // The game player is spawned after this answer: the tracker waits for its network id.
             PlayerTracker?.AddGamePlayer(game);
             return true;

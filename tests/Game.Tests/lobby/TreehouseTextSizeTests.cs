@@ -67,7 +67,7 @@ public sealed class TreehouseTextSizeTests : IDisposable
         var slot = _world.FindObjectsOfType<Game.Lobby.Portals.CustomLevelPortal>().Single(p => p.PortalID == GameState.PortalID.CUSTOMB);
         var measurer = _world.GetModule<UIModule>()?.TextMeasurer ?? ApproximateTextMeasurer.Instance;
         SpriteRenderer PlateOf(TextRenderer label) =>
-            label.GameObject.GetComponent<Game.Lobby.Portals.LabelPlate>()!.Plate!;
+            label.GameObject.GetComponent<Game.Ui.LabelPlate>()!.Plate!;
 
         slot.SetLocal(GameState.LevelName.FARM, "A rather long hill", "", "<snapshot/>", null, null, "", 1);
         _world.RunFrames(2, 1f / 60f);

@@ -3,13 +3,13 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Game.Lobby.Portals;
+namespace Game.Ui;
 
 /// <summary>
-/// The light plate behind a world text whose words are only known while the game runs (a custom level's name, its
-/// code, its author): the plate's sprite is fitted to the text's width and height, a little past both, whenever the
-/// text changes, and hidden while the text is empty or hidden. The plate stands on the text's own object or a child
-/// of it, so it follows the text.
+/// The plate behind a world text whose words are only known while the game runs (a custom level's name, its code, its
+/// author; a player's name over a character): the plate's sprite is fitted to the text's width and height, a little
+/// past both, whenever the text changes, and hidden while the text is empty or hidden. The plate stands on the text's
+/// own object or a child of it, so it follows the text.
 /// </summary>
 public sealed class LabelPlate : Behaviour
 {
