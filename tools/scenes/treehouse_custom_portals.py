@@ -3,9 +3,11 @@
 Each slot is a portal on the top east shelf: frame and door, the slot letter, the level's name and code (or the
 author's name tag), the cover thumbnail, the base level's sign picture, a loading spinner and four vote arrows. The
 level computer on the rule book's second screen (tools/ui/book_templates.py) lists the slots and carries one sign
-picture per level, LEVEL_SIGNS. Called once by tools/scenes/treehouse.py.
+picture per level, LEVEL_SIGNS. The name, the code and the author's name are known only as the game runs, so each
+stands on a light plate that a LabelPlate fits to its text as it changes, as the other labels stand on theirs. Called
+once by tools/scenes/treehouse.py.
 """
-from treehouse_text import TEXT_SIZE
+from treehouse_text import PLATE_COLOR, PLATE_PAD, TEXT_SIZE
 
 CUSTOM_SCENE_ID = 4100000250
 SLOT_IDS = ["CUSTOMA", "CUSTOMB", "CUSTOMC", "CUSTOMD"]
@@ -16,6 +18,17 @@ LEVEL_SIGNS = ["sprites/level/barn", None, "sprites/level/rooftops/cradle", None
 
 
 def add_custom_portals(objects, obj, box, text, sprite, shelf_y, portal_x):
+    def plated(label):
+        """A light plate under the label, fitted to its text while the game runs."""
+        plate_id = label["id"] + "-plate"
+        order = label["components"][0]["fields"]["sortingOrder"] - 1
+        label["components"].append({"type": "Game.Ui.LabelPlate", "fields": {
+            "Label": {"ref": label["id"], "component": "TextRenderer"},
+            "Plate": {"ref": plate_id, "component": "SpriteRenderer"},
+            "Pad": PLATE_PAD}})
+        obj(plate_id, "Label Plate", [0, 0], [sprite("sprites/box", PLATE_COLOR, "Default", order)], parent=label["id"],
+            scale=[0, 0])
+
     ids = []
     for i, slot in enumerate(SLOT_IDS):
         oid = "custom-portal-%s" % "ABCD"[i]
@@ -51,11 +64,12 @@ def add_custom_portals(objects, obj, box, text, sprite, shelf_y, portal_x):
         obj(oid + "-spinner", "Loading Spinner", [0, 1.35], [sprite("sprites/circle", "#3d405bcc", "Default", 6)],
             parent=oid, scale=[0, 0])
         text(oid + "-letter", "Slot Letter", [-0.45, 1.75], "ABCD"[i], TEXT_SIZE, "#6b6b6bff", parent=oid, order=22)
-        text(oid + "-name", "Level Name", [0, 2.45], "", TEXT_SIZE, "#3b2a14ff", parent=oid)
-        text(oid + "-code", "Level Code", [0, 0.45], "", TEXT_SIZE, "#3b2a14ff", parent=oid, order=22)
+        plated(text(oid + "-name", "Level Name", [0, 2.45], "", TEXT_SIZE, "#3b2a14ff", parent=oid))
+        plated(text(oid + "-code", "Level Code", [0, 0.45], "", TEXT_SIZE, "#3b2a14ff", parent=oid, order=22))
         obj(oid + "-author", "Author Name Tag", [0, 0.45], [{"type": "Game.Browser.UGCNameTag", "fields": {
             "worldNameText": {"ref": oid + "-author-text", "component": "TextRenderer"}}}], parent=oid)
-        text(oid + "-author-text", "Author Name", [0, 0], "", TEXT_SIZE, "#3b2a14ff", parent=oid + "-author", order=22)
+        plated(text(oid + "-author-text", "Author Name", [0, 0], "", TEXT_SIZE, "#3b2a14ff", parent=oid + "-author",
+                    order=22))
         obj(oid + "-arrows", "Vote Arrows", [0, 3.0], parent=oid)
         for k in range(4):
             aid = "%s-arrow-%d" % (oid, k)

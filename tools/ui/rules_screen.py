@@ -294,8 +294,8 @@ def block_template():
                                                       bd], active=False)
     g.obj("picture", "Picture", "block", [box(26, 10, s - 52, s - 56)])
     g.obj("hover", "Hover", "block", [stretch(), image("#ffffff30", False), comp("CanvasGroup", alpha=0), bd])
-    g.obj("CloseX", "CloseX", "block", [box(30, 14, s - 60, s - 64), image("#1e2633b0", False), bd], active=False)
-    g.obj("closex-mark", "Mark", "CloseX", [stretch(), text(90, "MiddleCenter", "#ff6b5aff", "X")])
+    g.obj("CloseX", "CloseX", "block", [box(30, 14, s - 60, s - 64), image("#1e2633e6", False), bd], active=False)
+    g.obj("closex-mark", "Mark", "CloseX", [stretch(), text(90, "MiddleCenter", "#ff8070ff", "X")])
     g.obj("percent", "Percent", "block", [box(0, s - 42, s, 40), text(28, "MiddleCenter", "#1e2633ff"),
                                           tab("TabletTextLabel", labelType=6)])
     g.obj("button", "Button", "block", [stretch(), image("#00000000"),

@@ -73,7 +73,7 @@ public static partial class UiAudit
             {
                 CheckWorldTextSize(text, seen, findings);
                 if (frame is not null)
-                    CheckContrast(text, text.Color, 1f, seenBox, frame, findings);
+                    CheckContrast(text, text.Color, 1f, [seenBox], frame, findings);
                 CheckScript(text, text.Text, language, findings);
             }
         }

@@ -187,25 +187,71 @@ public static partial class UiAudit
         }
 
         if (frame is not null)
-            CheckContrast(text, text.Color, alpha, screen, frame, findings);
+            CheckContrast(text, text.Color, alpha, LineBoxes(text, screen, whole), frame, findings);
         return pixels;
     }
 
-    // A text must stand out from what lies around it on the screen (the middle colour along its rectangle's border),
-    // by its colour at the opacity it is drawn with. A shadow copy is meant to blend with what lies under it; only the
-    // text it shadows must stand out.
-    private static void CheckContrast(Component text, Color color, float alpha, UIRect screen, PixelBuffer frame,
-        List<UiAuditFinding> findings)
+    // A text must stand out from what lies around its letters on the screen, by its colour at the opacity it is drawn
+    // with, everywhere along its lines: each line is judged in pieces about twice as wide as it is high, each piece
+    // against the middle colour along its border, and the worst piece counts. A text whose box is mostly sky but whose
+    // letters cross a dark trunk is faint where it crosses it. A shadow copy is meant to blend with what lies under it;
+    // only the text it shadows must stand out.
+    private static void CheckContrast(Component text, Color color, float alpha, IEnumerable<UIRect> lines,
+        PixelBuffer frame, List<UiAuditFinding> findings)
     {
-        if (IsBackdrop(text) || MedianAround(frame, screen) is not { } back)
+        if (IsBackdrop(text))
             return;
-        var fore = Color.Lerp(back, color with { A = 1f }, Math.Clamp(alpha * color.A, 0f, 1f));
-        var ratio = Contrast(fore, back);
-        if (ratio < MinContrast)
+        (double Ratio, Color Back, UIRect Piece)? worst = null;
+        foreach (var line in lines)
         {
-            findings.Add(new UiAuditFinding(UiAuditFinding.LowContrast, PathOf(text),
-                string.Create(CultureInfo.InvariantCulture, $"contrast {ratio:0.00}:1 against #{back.R8:x2}{back.G8:x2}{back.B8:x2}")));
+            var count = Math.Max(1, (int)MathF.Round(line.Width / MathF.Max(2f * line.Height, 8f)));
+            var width = line.Width / count;
+            for (var i = 0; i < count; i++)
+            {
+                var piece = new UIRect(line.XMin + (i * width), line.YMin, width, line.Height);
+                if (MedianAround(frame, piece, i == 0, i == count - 1) is not { } back)
+                    continue;
+                var fore = Color.Lerp(back, color with { A = 1f }, Math.Clamp(alpha * color.A, 0f, 1f));
+                var ratio = Contrast(fore, back);
+                if (worst is null || ratio < worst.Value.Ratio)
+                    worst = (ratio, back, piece);
+            }
         }
+
+        if (worst is { Ratio: < MinContrast } w)
+        {
+            findings.Add(new UiAuditFinding(UiAuditFinding.LowContrast, PathOf(text), string.Create(CultureInfo.InvariantCulture,
+                $"contrast {w.Ratio:0.00}:1 against #{w.Back.R8:x2}{w.Back.G8:x2}{w.Back.B8:x2} at ({w.Piece.Center.X:0}, {w.Piece.Center.Y:0}) px")));
+        }
+    }
+
+    // The boxes of a widget text's lines on the screen, as far as the screen shows them; the shown box when it has
+    // no lines laid out.
+    private static List<UIRect> LineBoxes(Text text, UIRect screen, UIRect whole)
+    {
+        var layout = text.Layout;
+        var rect = text.RectTransform.Rect;
+        var boxes = new List<UIRect>();
+        if (rect.Width > 0f && rect.Height > 0f)
+        {
+            var sx = whole.Width / rect.Width;
+            var sy = whole.Height / rect.Height;
+            for (var i = 0; i < layout.Lines.Count; i++)
+            {
+                if (layout.Lines[i].Width <= 0f)
+                    continue;
+                var origin = text.GetLineOrigin(i);
+                var box = new UIRect(whole.XMin + ((origin.X - rect.XMin) * sx),
+                    whole.YMin + ((origin.Y - layout.LineHeight - rect.YMin) * sy), layout.Lines[i].Width * sx,
+                    layout.LineHeight * sy).Intersect(screen);
+                if (box.Width > 0f && box.Height > 0f)
+                    boxes.Add(box);
+            }
+        }
+
+        if (boxes.Count == 0)
+            boxes.Add(screen);
+        return boxes;
     }
 
     /// <summary>The contrast ratio of two colours by their relative luminance, from 1 to 21.</summary>
@@ -225,8 +271,9 @@ public static partial class UiAudit
         return v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
     }
 
-    // The median of each channel over the pixels along the rectangle's border (screen origin lower left).
-    private static Color? MedianAround(PixelBuffer frame, UIRect screen)
+    // The median of each channel over the pixels along the rectangle's border (screen origin lower left): its top and
+    // bottom rows, and its left and right columns where asked (a piece of a line leaves out the sides it shares).
+    private static Color? MedianAround(PixelBuffer frame, UIRect screen, bool leftSide = true, bool rightSide = true)
     {
         var left = (int)MathF.Floor(screen.XMin);
         var right = (int)MathF.Ceiling(screen.XMax) - 1;
@@ -253,8 +300,10 @@ public static partial class UiAudit
 
         for (var y = bottom + 1; y < top; y++)
         {
-            Add(left, y);
-            Add(right, y);
+            if (leftSide)
+                Add(left, y);
+            if (rightSide)
+                Add(right, y);
         }
 
         if (r.Count == 0)

@@ -16,7 +16,7 @@ public sealed class LoginManager : ManagerBase
     /// <summary>The stored-settings key of the local guest's nickname.</summary>
     public const string GuestNickKey = "guestNickname";
 
-    /// <summary>The local guest's nickname while the settings name none.</summary>
+    /// <summary>The first word of a guest's own name, made while the settings name none.</summary>
     public const string DefaultGuestNick = "Guest";
 
     /// <summary>The longest user id the server admits.</summary>
@@ -58,8 +58,41 @@ public sealed class LoginManager : ManagerBase
         }
     }
 
-    /// <summary>The local guest's nickname: the setting, or "Guest" while it is empty.</summary>
-    public static string GuestNick => StoredValues.Store.GetString(GuestNickKey) is { Length: > 0 } nick ? nick : DefaultGuestNick;
+    /// <summary>
+    /// The local guest's nickname: the setting; while it is empty, a name of the guest's own, "Guest" and four digits
+    /// drawn from the guest id, made once and stored, so that two guests at one match read apart on every board and
+    /// tag and a machine keeps its name across runs.
+    /// </summary>
+    public static string GuestNick
+    {
+        get
+        {
+            var store = StoredValues.Store;
+            if (store.GetString(GuestNickKey) is { Length: > 0 } nick)
+            {
+                return nick;
+            }
+
+            var made = GuestNickFor(GuestUserId);
+            store.SetString(GuestNickKey, made);
+            store.Save();
+            return made;
+        }
+    }
+
+    /// <summary>The guest name drawn from a guest id: "Guest" and four digits, the same for the same id.</summary>
+    public static string GuestNickFor(string guestId)
+    {
+        ArgumentNullException.ThrowIfNull(guestId);
+        // FNV-1a: a string's own hash differs between runs.
+        var hash = 2166136261u;
+        foreach (var c in guestId)
+        {
+            hash = unchecked((hash ^ c) * 16777619u);
+        }
+
+        return DefaultGuestNick + " " + (1000 + (hash % 9000)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The signed-in user's id, mirrored into the SDK's run-time data.</summary>
     public string UserID

@@ -39,6 +39,12 @@ public sealed class NameTag : Behaviour
     /// <summary>The match player whose name the tag follows once known.</summary>
     public GamePlayer? player;
 
+    /// <summary>
+    /// How far the name's drawn colour goes from the player's colour toward white: a dark player colour (a deep blue)
+    /// reads on the dark plate too, even while the tag is faded with its character.
+    /// </summary>
+    public const float NameLightening = 0.5f;
+
     /// <summary>The least height of the name on the screen, in pixels: a camera zoomed far out keeps it readable.</summary>
     public const float MinScreenPixels = 13f;
 
@@ -52,7 +58,7 @@ public sealed class NameTag : Behaviour
     /// <summary>The shown text.</summary>
     public string Currentname => nameBox?.Text ?? string.Empty;
 
-    /// <summary>The colour the name is shown in, before fading.</summary>
+    /// <summary>The player's colour the name is shown in (drawn lightened toward white), before fading.</summary>
     public Color NameColour => _colour;
 
     protected override void Awake()
@@ -205,7 +211,7 @@ public sealed class NameTag : Behaviour
         float alpha = MathF.Max(lastAlpha, 0f);
         if (nameBox is not null)
         {
-            nameBox.Color = _colour.WithAlpha(alpha);
+            nameBox.Color = Color.Lerp(_colour, Color.White, NameLightening).WithAlpha(alpha);
         }
 
         if (backing is not null)

@@ -124,6 +124,18 @@ public partial class LobbyManager
             game.PickedAnimal = lobby.PickedAnimal;
             game.PlayerColor = lobby.PlayerColor;
 
+            // A game player outlives its match's level (it is kept across scene loads) and stays its connection's
+            // player: the one an earlier match left for this seat goes on every machine, so that each seat has one
+            // game player in the new match.
+            if (lobby.Identity.ConnectionToClient is { } connection
+                && connection.PlayerControllers.TryGetValue(lobby.Identity.PlayerControllerId, out var held)
+                && held is { IsDestroyed: false } && held.GetComponent<GamePlayer>() is { } stale && !ReferenceEquals(stale, game))
+            {
+                GameLog.Info("the game player of network number " + lobby.networkNumber.ToString(CultureInfo.InvariantCulture)
+                    + " from an earlier match goes");
+                Module.Destroy(stale.GameObject);
+            }
+
             // The game player is spawned after this answer: the tracker waits for its network id.
             PlayerTracker?.AddGamePlayer(game);
             return true;

@@ -242,7 +242,7 @@ public class CursorControlHintButton : Behaviour
         UIComponent.OpenWindow(UIWindowId.UICommonWindow, new UICommonWindowData
         {
             Text = chinese ? ChineseDragHint : DragHint,
-            NoBackground = true,
+            OnPlate = true,
             TextColor = DragHintColor,
         });
     }

@@ -7,8 +7,11 @@ public sealed class UICommonWindowData
 {
     public string Text = string.Empty;
 
-    /// <summary>The window's panel is drawn without its background.</summary>
-    public bool NoBackground;
+    /// <summary>
+    /// The window goes without its dimming mask and its panel: the text stands on a light plate fitted to its lines,
+    /// so that it reads over whatever the world shows under it.
+    /// </summary>
+    public bool OnPlate;
 
     /// <summary>The text's colour; none keeps the window's own.</summary>
     public Color? TextColor;

@@ -158,13 +158,40 @@ public abstract class UIPanelWindow : UIWindowBase
             button.GameObject.SetActive(HasYesButton && yes is not null);
         }
 
-        // A text window may go without its mask and panel.
+        // A text window may go without its mask and panel, its text on a plate fitted to its lines.
+        var plated = data is UICommonWindowData { OnPlate: true };
+        Image? plate = null;
         foreach (var image in GameObject.GetComponentsInChildren<Image>(true))
         {
             if (image.GameObject.Name is "Mask" or "Panel")
             {
-                image.Enabled = data is not UICommonWindowData { NoBackground: true };
+                image.Enabled = !plated;
+            }
+            else if (image.GameObject.Name == "Plate")
+            {
+                plate = image;
+                image.Enabled = plated;
             }
         }
+
+        if (plated && plate is not null)
+        {
+            foreach (var text in GameObject.GetComponentsInChildren<Text>(true))
+            {
+                if (text.GameObject.Name == "Content")
+                {
+                    FitPlate(plate.RectTransform, text);
+                }
+            }
+        }
+    }
+
+    // The plate stands under the text's lines with a margin of half a line around them.
+    private static void FitPlate(RectTransform plate, Text text)
+    {
+        var layout = text.Layout;
+        var margin = layout.LineHeight * 0.5f;
+        plate.AnchoredPosition = text.RectTransform.AnchoredPosition;
+        plate.SizeDelta = new Vector2(layout.MaxLineWidth + (2f * margin), layout.Height + (2f * margin));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -49,6 +50,27 @@ internal sealed class UIFixture : IDisposable
 
     /// <summary>Screen point of a canvas-space point (the canvas centre is the screen centre at scale 1).</summary>
     public static Vector2 Screen(Vector2 canvasPoint) => canvasPoint + new Vector2(960f, 540f);
+
+    /// <summary>A drawn frame of one colour.</summary>
+    public static PixelBuffer Filled(int width, int height, byte r, byte g, byte b)
+    {
+        var frame = new PixelBuffer(width, height);
+        Paint(frame, new UIRect(0f, 0f, width, height), r, g, b);
+        return frame;
+    }
+
+    /// <summary>Paints a rectangle given from the screen's lower left into the frame, whose rows run from the top.</summary>
+    public static void Paint(PixelBuffer frame, UIRect rect, byte r, byte g, byte b)
+    {
+        for (var y = (int)rect.YMin; y < (int)rect.YMax; y++)
+        {
+            for (var x = (int)rect.XMin; x < (int)rect.XMax; x++)
+            {
+                var at = (((frame.Height - 1 - y) * frame.Width) + x) * 4;
+                (frame.Rgba[at], frame.Rgba[at + 1], frame.Rgba[at + 2], frame.Rgba[at + 3]) = (r, g, b, 255);
+            }
+        }
+    }
 
     public void Step(int frames = 1) => World.RunFrames(frames, 1f / 60f);
 

@@ -195,4 +195,28 @@ public class UiAuditTests
 
         Assert.Equal(reported, UiAudit.Run(ui.Module, frame).Any(f => f.Kind == UiAuditFinding.LowContrast));
     }
+
+    // A hint over the treehouse, dark letters in a box wider than its line: the sky lies all along the box's border,
+    // but the tree's trunk stands under the middle of the line, and there the letters cannot be read. A light plate
+    // fitted under the line reads everywhere.
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void TextIsJudgedAlongItsLettersNotOnlyAlongItsBox(bool trunk, bool plate, bool reported)
+    {
+        using var ui = new UIFixture();
+        var hint = ui.Rect("Hint", ui.Canvas, Vector2.Zero, new Vector2(1400f, 220f)).GameObject.AddComponent<Text>();
+        (hint.Value, hint.FontSize, hint.Alignment) = ("Move the cursor onto a character", 40f, TextAnchor.MiddleCenter);
+        hint.Color = Color.FromRgba(0x1a, 0x1f, 0x33);
+        ui.Step();
+        var frame = UIFixture.Filled(1920, 1080, 0xae, 0xe0, 0xf8);
+        if (trunk)
+            UIFixture.Paint(frame, new UIRect(900f, 0f, 110f, 1080f), 0x6b, 0x45, 0x2a);
+        if (plate)
+            UIFixture.Paint(frame, new UIRect(200f, 490f, 1520f, 100f), 0xf4, 0xec, 0xd8);
+
+        var findings = UiAudit.Run(ui.Module, frame).Where(f => f.Kind == UiAuditFinding.LowContrast).ToList();
+        Assert.Equal(reported ? ["Canvas/Hint"] : Array.Empty<string>(), findings.Select(f => f.Element));
+    }
 }

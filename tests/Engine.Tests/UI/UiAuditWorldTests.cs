@@ -309,23 +309,7 @@ public class UiAuditWorldTests
 
     private static Color Rgba(uint c) => Color.FromRgba((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
 
-    private static PixelBuffer Filled(byte r, byte g, byte b)
-    {
-        var frame = new PixelBuffer(1280, 720);
-        Paint(frame, new UIRect(0f, 0f, 1280f, 720f), r, g, b);
-        return frame;
-    }
+    private static PixelBuffer Filled(byte r, byte g, byte b) => UIFixture.Filled(1280, 720, r, g, b);
 
-    // Paints a rectangle given from the screen's lower left into the frame, whose rows run from the top.
-    private static void Paint(PixelBuffer frame, UIRect rect, byte r, byte g, byte b)
-    {
-        for (var y = (int)rect.YMin; y < (int)rect.YMax; y++)
-        {
-            for (var x = (int)rect.XMin; x < (int)rect.XMax; x++)
-            {
-                var at = (((frame.Height - 1 - y) * frame.Width) + x) * 4;
-                (frame.Rgba[at], frame.Rgba[at + 1], frame.Rgba[at + 2], frame.Rgba[at + 3]) = (r, g, b, 255);
-            }
-        }
-    }
+    private static void Paint(PixelBuffer frame, UIRect rect, byte r, byte g, byte b) => UIFixture.Paint(frame, rect, r, g, b);
 }

@@ -81,8 +81,9 @@ public sealed partial class BootChainTests : IDisposable
         var login = GameEntry.ManagerCenter.LoginManager()!;
         var id = StoredValues.Store.GetString(LoginManager.GuestIdKey);
         Assert.True(LoginManager.IsWellFormedUserId(id));
-        Assert.Equal((id, "Guest", true, true), (login.UserID, login.UserNick, login.hasLogined, login.IsPersonaDataInited));
-        Assert.Equal((id, "Guest"), (SDKRuntimeData.UserID, SDKRuntimeData.UserNick));
+        var nick = LoginManager.GuestNickFor(id);
+        Assert.Equal((id, nick, true, true), (login.UserID, login.UserNick, login.hasLogined, login.IsPersonaDataInited));
+        Assert.Equal((id, nick), (SDKRuntimeData.UserID, SDKRuntimeData.UserNick));
         Assert.Same(GameEntry.ManagerCenter.GetManager<StatManager>(), StatManager.Instance);
         Assert.Same(GameEntry.ManagerCenter.RoomManager(), RoomManager.Registered);
         Assert.InRange(int.Parse(GameEntry.ManagerCenter.DataManager()!.SelfPlayerId, System.Globalization.CultureInfo.InvariantCulture), 10000, 99998);

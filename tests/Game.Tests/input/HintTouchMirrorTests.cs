@@ -53,7 +53,7 @@ public sealed class HintTouchMirrorTests : IDisposable
         Assert.False(touch.isMouseAccept);
         var data = Assert.IsType<UICommonWindowData>(UIComponent.GetWindowData(UIWindowId.UICommonWindow));
         Assert.Equal(CursorControlHintButton.DragHint, data.Text);
-        Assert.True(data.NoBackground);
+        Assert.True(data.OnPlate);
         Assert.Equal(CursorControlHintButton.DragHintColor, data.TextColor);
     }
 

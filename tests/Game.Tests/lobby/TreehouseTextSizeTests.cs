@@ -14,7 +14,8 @@ namespace Game.Tests.Lobby;
 /// <summary>
 /// The real treehouse headless on a 1280x720 screen: the lobby camera zoomed all the way out, to the whole of its
 /// bounds as when the players stand at both ends of the treehouse, still draws every world text of the treehouse (the
-/// hidden signs too, which show at times) at least as high as a player reads.
+/// hidden signs too, which show at times) at least as high as a player reads; a custom slot's name and code, known only
+/// once a level fills it, stand on plates as the other labels do.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class TreehouseTextSizeTests : IDisposable
@@ -58,5 +59,30 @@ public sealed class TreehouseTextSizeTests : IDisposable
             .Select(t => $"{t.Text.GameObject.Name} ({t.Pixels:0.0} px)")
             .ToList();
         Assert.Empty(small);
+    }
+
+    [Fact]
+    public void A_filled_custom_slot_s_name_and_code_stand_on_plates_fitted_to_them_which_go_with_the_level()
+    {
+        var slot = _world.FindObjectsOfType<Game.Lobby.Portals.CustomLevelPortal>().Single(p => p.PortalID == GameState.PortalID.CUSTOMB);
+        var measurer = _world.GetModule<UIModule>()?.TextMeasurer ?? ApproximateTextMeasurer.Instance;
+        SpriteRenderer PlateOf(TextRenderer label) =>
+            label.GameObject.GetComponent<Game.Ui.LabelPlate>()!.Plate!;
+
+        slot.SetLocal(GameState.LevelName.FARM, "A rather long hill", "", "<snapshot/>", null, null, "", 1);
+        _world.RunFrames(2, 1f / 60f);
+        foreach (var label in new[] { slot.levelName!, slot.levelCode! })
+        {
+            Assert.NotEqual("", label.Text);
+            var plate = PlateOf(label);
+            var width = measurer.MeasureWidth(Text.DefaultFont, label.FontSize, label.Text);
+            Assert.True(plate.Enabled && plate.Transform.LossyScale.X > width && plate.Transform.LossyScale.Y > label.FontSize,
+                $"{label.GameObject.Name} \"{label.Text}\" ({width:0.00} wide) on a plate of {plate.Transform.LossyScale}");
+            Assert.True(plate.SortingOrder < label.SortingOrder);
+        }
+
+        slot.ClearContents(false);
+        _world.RunFrames(1, 1f / 60f);
+        Assert.False(PlateOf(slot.levelName!).Enabled || PlateOf(slot.levelCode!).Enabled);
     }
 }

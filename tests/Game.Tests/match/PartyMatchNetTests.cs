@@ -144,6 +144,45 @@ public sealed class PartyMatchNetTests : IDisposable
         Assert.False(UIComponent.GetWindowVisible(UIWindowId.UIGameSettlementWindow));
     }
 
+    // Back in the treehouse from one match, the same server starts a second, which plays to its winner on both
+    // machines and takes both back to the treehouse again: nothing the first match left behind (its controller, its
+    // score, its settlement window, the players' states) holds the second up.
+    [Fact]
+    public void A_second_match_from_the_same_server_plays_to_its_winner_on_both_machines()
+    {
+        var rules = GameSettings.GetInstance();
+        int win = rules.PointTypeValue(Type.win);
+        rules.maxScore = win * 2;
+        // The treehouse is the lobby's scene, as it is once a machine has entered it.
+        foreach (var machine in Both)
+        {
+            machine.Lobby.LobbyScene = GameControl.TreehouseSceneName;
+        }
+
+        for (var match = 1; match <= 2; match++)
+        {
+            // The players choose in the treehouse again, as they do before each vote.
+            Pick(1, Animals.CLUCKETT, _net.Host);
+            Pick(_client.LocalNumber, Animals.RACCOON, _client);
+            _net.Host.Lobby.ChangeServerScene("Farm");
+            _net.StepUntil(() => Both.All(m => m.World.Scenes.ActiveScene.Name == "Farm"), "match " + match + "'s level on both machines");
+            // Each seat has one game player on each machine, whatever the match before left.
+            _net.StepUntil(() => Both.All(m => m.World.FindObjectsOfType<GamePlayer>().Select(p => p.networkNumber).Order()
+                .SequenceEqual([1, _client.LocalNumber])), "one game player a seat in match " + match);
+            RunOneHomeOneDead(phoneHome: true);
+            _net.StepUntil(() => Both.All(m => Control(m) is { scoreboard: false, Phase: Phase.PLACE or Phase.PLAY }),
+                "match " + match + "'s second round on both machines");
+            RunOneHomeOneDead(phoneHome: true);
+            _net.StepUntil(() => Both.All(m => Control(m) is { Phase: Phase.END, winnerSet: true }), "match " + match + "'s winner on both machines");
+            Assert.All(Both, m => Assert.Equal(_client.LocalNumber, Control(m).winner!.networkNumber));
+            Assert.Equal(Totals(_net.Host), Totals(_client));
+            Assert.Equal(rules.maxScore, Totals(_client)[1]);
+            _net.StepUntil(() => Both.All(m => m.World.Scenes.ActiveScene.Name == GameControl.TreehouseSceneName),
+                "both machines in the treehouse after match " + match);
+            Assert.False(UIComponent.GetWindowVisible(UIWindowId.UIGameSettlementWindow));
+        }
+    }
+
     [Fact]
     public void Two_phase_calls_that_reach_the_client_in_one_frame_are_both_entered_in_turn()
     {

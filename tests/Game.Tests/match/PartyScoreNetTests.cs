@@ -2,6 +2,8 @@ using System.Collections;
 using Engine.Core;
 using Engine.Scenes;
 using Game.Core;
+using Game.Data;
+using Game.Framework;
 using Game.Hud;
 using Game.Match;
 using Game.Net;
@@ -15,8 +17,9 @@ namespace Game.Tests.Match;
 
 /// <summary>
 /// A party round's score between a dedicated server (whose own seat plays nobody) and two joined clients over
-/// 127.0.0.1: every machine's points board has a line for each client's player, and the round one client wins and
-/// the other loses is tallied alike on every machine.
+/// 127.0.0.1: every machine's points board has a line for each client's player under that player's own name (each
+/// client signed in under a name of its own), and the round one client wins and the other loses is tallied alike on
+/// every machine.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class PartyScoreNetTests : IDisposable
@@ -31,7 +34,21 @@ public sealed class PartyScoreNetTests : IDisposable
     {
         Modifiers.Loader = () => new Modifiers();
         TypeRegistry.RegisterAssembly(typeof(PartyScoreNetTests).Assembly);
-        _clients = [_net.Join(), _net.Join()];
+        // Each client signs in under its own name as it joins; the machines of this process share one login.
+        _net.Host.Enter();
+        GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+        var login = new LoginManager();
+        GameEntry.ManagerCenter.RegisterManager(login);
+        _clients = [.. Names.Select(name =>
+        {
+            (login.UserID, login.UserNick) = ("guest-" + name.ToLowerInvariant(), name);
+            return _net.Join();
+        })];
+        foreach (var machine in _net.Machines)
+        {
+            machine.Lobby.isInOnlineGame = true;
+        }
+
         _net.OnEveryMachine(rules =>
         {
             rules.gameMode = GameState.GameMode.PARTY;
@@ -89,19 +106,28 @@ public sealed class PartyScoreNetTests : IDisposable
         _net.StepUntil(() => _net.Machines.All(m => _controls[m].SetUps == 1), "START everywhere");
     }
 
+    private static readonly string[] Names = ["Ann", "Bo"];
+
     public void Dispose()
     {
+        GameEntry.ManagerCenter = null!;
         _net.Dispose();
         WorldState.ForgetModifiers();
         ScoreKeeper.Instance.ClearScore();
     }
 
-    // A points board with its four line positions and a bare line template.
+    // A points board with its four line positions and a line template with its animal name and its player's name tag.
     private static GraphScoreBoard Board()
     {
         var line = new GameObject("Score Line");
         line.SetActive(false);
-        line.AddComponent<ScoreLine>();
+        var template = line.AddComponent<ScoreLine>();
+        template.animalName = new GameObject("Animal Name").AddComponent<Engine.UI.Text>();
+        template.animalName.Transform.SetParent(line.Transform);
+        var tag = new GameObject("Name Tag");
+        tag.Transform.SetParent(line.Transform);
+        template.nameTag = tag.AddComponent<Game.Browser.UGCNameTag>();
+        template.nameTag.nameText = tag.AddComponent<Engine.UI.Text>();
         var board = new GameObject("Board").AddComponent<GraphScoreBoard>();
         board.scoreLinePrefab = line;
         board.ScorePositions = [.. Enumerable.Range(0, 4).Select(i => new GameObject("Position " + i).Transform)];
@@ -113,8 +139,10 @@ public sealed class PartyScoreNetTests : IDisposable
     {
         foreach (var machine in _net.Machines)
         {
-            Assert.Equal([2, 3], _controls[machine].graphScoreBoardInstance!.scorelineRelation.Keys.Order());
-            Assert.Equal(2, _controls[machine].graphScoreBoardInstance!.GetStartCount());
+            var board = _controls[machine].graphScoreBoardInstance!;
+            Assert.Equal([2, 3], board.scorelineRelation.Keys.Order());
+            Assert.Equal(2, board.GetStartCount());
+            Assert.Equal(Names, board.scorelineRelation.OrderBy(l => l.Key).Select(l => l.Value.nameTag!.nameText!.Value));
         }
 
         // Client 1's player is home, client 2's fell.
