@@ -111,8 +111,8 @@ public static partial class UiAudit
     }
 
     /// <summary>
-    /// A fingerprint of how opaque each widget was drawn in the last frame: two frames with the same one show nothing
-    /// fading in or out.
+    /// A fingerprint of how opaque each widget and each world text was drawn in the last frame: two frames with the
+    /// same one show nothing fading in or out (a character's name tag fading with it counts as a fade too).
     /// </summary>
     public static int FadeSignature(UIModule ui)
     {
@@ -125,6 +125,18 @@ public static partial class UiAudit
                 continue;
             hash.Add(g.GetHashCode());
             hash.Add((int)MathF.Round(Math.Clamp(entry.Alpha * g.Color.A, 0f, 1f) * 255f));
+        }
+
+        if (ui.World is { } world)
+        {
+            foreach (var renderer in RendererRegistry.For(world).Renderers)
+            {
+                if (renderer is TextRenderer { IsVisible: true } text)
+                {
+                    hash.Add(text.GetHashCode());
+                    hash.Add((int)MathF.Round(Math.Clamp(text.Color.A, 0f, 1f) * 255f));
+                }
+            }
         }
 
         return hash.ToHashCode();

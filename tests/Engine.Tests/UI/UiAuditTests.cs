@@ -118,6 +118,18 @@ public class UiAuditTests
         text.Value = "Go!";
         ui.Step();
         Assert.Equal(fading, UiAudit.FadeSignature(ui.Module));
+
+        // A name tag in the world fading in counts as a fade too; standing still at its opacity, it does not.
+        var tag = new GameObject("Name Tag").AddComponent<Engine.Rendering.TextRenderer>();
+        tag.Text = "Guest 1427";
+        tag.Color = tag.Color with { A = 0.5f };
+        ui.Step();
+        var half = UiAudit.FadeSignature(ui.Module);
+        ui.Step();
+        Assert.Equal(half, UiAudit.FadeSignature(ui.Module));
+        tag.Color = tag.Color with { A = 0.8f };
+        ui.Step();
+        Assert.NotEqual(half, UiAudit.FadeSignature(ui.Module));
     }
 
     [Theory]
