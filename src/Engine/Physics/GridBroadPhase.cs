@@ -7,7 +7,7 @@ namespace Engine.Physics;
 /// <summary>
 /// Aether's dynamic-tree broad phase with a uniform grid beside it for box queries. The tree still finds the pairs
 /// of the step, answers ray casts and keeps every fat box, so the simulation is the tree's own; a box query (the
-/// engine's overlaps, casts and point tests) reads the grid cells under its box instead of walking the tree, whose
+/// engine's overlaps, casts and point tests) and a short ray read the grid cells under their box instead of walking the tree, whose
 /// shape after many moves and insertions makes a query visit a large part of it in a level crowded with pieces.
 /// A query reports exactly the proxies whose fat box overlaps the query's box, as the tree would, in another order
 /// (the engine sorts what it gathers).
@@ -84,7 +84,101 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public void UpdatePairs(BroadphaseDelegate callback) => _tree.UpdatePairs(callback);
 
-    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => _tree.RayCast(callback, ref input);
+    // A ray cast and a box query ask the tree for what a long ray or a large box crosses.
+
+    /// <summary>
+    /// The proxies whose fat box the segment crosses, by the tree's own tests (the segment's box, then the
+    /// separating axis along the segment's normal); a callback's answer clips the segment as in the tree.
+    /// </summary>
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        var p1 = input.Point1;
+        var p2 = input.Point2;
+        var r = p2 - p1;
+        float length = r.Length();
+        float maxFraction = input.MaxFraction;
+        var segment = SegmentBox(p1, p2, maxFraction);
+        var range = RangeOf(segment);
+        if (range.IsWide || !(length > 0f))
+        {
+            _tree.RayCast(callback, ref input);
+            return;
+        }
+
+        r.Normalize();
+        var v = new AVector2(-r.Y, r.X);
+        var absV = new AVector2(MathF.Abs(v.X), MathF.Abs(v.Y));
+        int query = NextQuery();
+        for (int i = 0; i < _wide.Count; i++)
+        {
+            if (!Ray(_wide[i], query, callback, p1, p2, v, absV, ref maxFraction, ref segment))
+                return;
+        }
+
+        for (int y = range.MinY; y <= range.MaxY; y++)
+        {
+            for (int x = range.MinX; x <= range.MaxX; x++)
+            {
+                if (!_cells.TryGetValue(Key(x, y), out var list))
+                    continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    if (!Ray(list[i], query, callback, p1, p2, v, absV, ref maxFraction, ref segment))
+                        return;
+                }
+            }
+        }
+    }
+
+    private bool Ray(int id, int query, BroadPhaseRayCastCallback callback, AVector2 p1, AVector2 p2, AVector2 v,
+        AVector2 absV, ref float maxFraction, ref AABB segment)
+    {
+        if (_met[id] == query)
+            return true;
+        _met[id] = query;
+        ref var fat = ref _fat[id];
+        if (!AABB.TestOverlap(ref fat, ref segment))
+            return true;
+        var c = fat.Center;
+        var h = fat.Extents;
+        var toStart = p1 - c;
+        AVector2.Dot(ref v, ref toStart, out float across);
+        AVector2.Dot(ref absV, ref h, out float half);
+        float separation = MathF.Abs(across) - half;
+        if (separation > 0f)
+            return true;
+        var sub = new RayCastInput { Point1 = p1, Point2 = p2, MaxFraction = maxFraction };
+        float value = callback(ref sub, id);
+        if (value == 0f)
+            return false;
+        if (value > 0f)
+        {
+            maxFraction = value;
+            segment = SegmentBox(p1, p2, maxFraction);
+        }
+
+        return true;
+    }
+
+    private static AABB SegmentBox(AVector2 p1, AVector2 p2, float maxFraction)
+    {
+        var t = p1 + maxFraction * (p2 - p1);
+        AVector2.Min(ref p1, ref t, out var lower);
+        AVector2.Max(ref p1, ref t, out var upper);
+        return new AABB(lower, upper);
+    }
+
+    private int NextQuery()
+    {
+        int query = ++_query;
+        if (query == int.MaxValue)
+        {
+            Array.Clear(_met);
+            _query = query = 1;
+        }
+
+        return query;
+    }
 
     public void ShiftOrigin(AVector2 newOrigin)
     {
@@ -110,13 +204,7 @@ internal sealed class GridBroadPhase : IBroadPhase
             return;
         }
 
-        int query = ++_query;
-        if (query == int.MaxValue)
-        {
-            Array.Clear(_met);
-            _query = query = 1;
-        }
-
+        int query = NextQuery();
         for (int i = 0; i < _wide.Count; i++)
         {
             if (!Visit(_wide[i], query, callback, ref aabb))

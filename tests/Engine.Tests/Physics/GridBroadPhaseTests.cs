@@ -8,10 +8,11 @@ public class GridBroadPhaseTests
 {
     /// <summary>
     /// Random boxes (small ones, ones over many cells, one as wide as a level's bounds, some far out) added,
-    /// moved and removed on the grid and on a plain tree alike: every box query meets the same proxies on both.
+    /// moved and removed on the grid and on a plain tree alike: every box query and every ray meets the same
+    /// proxies on both.
     /// </summary>
     [Fact]
-    public void QueriesMeetWhatTheTreeMeetsThroughAddsMovesAndRemovals()
+    public void QueriesAndRaysMeetWhatTheTreeMeetsThroughAddsMovesAndRemovals()
     {
         var random = new Random(7);
         var grid = new GridBroadPhase();
@@ -59,6 +60,21 @@ public class GridBroadPhaseTests
             grid.Query(id => fromGrid.Add(live.FindIndex(p => p.Grid == id)) || true, ref query);
             tree.Query(id => fromTree.Add(live.FindIndex(p => p.Tree == id)) || true, ref query);
             Assert.True(fromTree.SetEquals(fromGrid), $"step {step}: the grid met {fromGrid.Count}, the tree {fromTree.Count}");
+
+            // A ray as the engine casts it: every crossed proxy is reported and none clips the ray.
+            var from = RandomBox().Center;
+            float reach = random.Next(4) == 0 ? 150f : 6f;
+            var input = new RayCastInput
+            {
+                Point1 = from,
+                Point2 = from + new AVector2(((float)random.NextDouble() - 0.5f) * reach, ((float)random.NextDouble() - 0.5f) * reach),
+                MaxFraction = 1f,
+            };
+            fromGrid.Clear();
+            fromTree.Clear();
+            grid.RayCast((ref RayCastInput _, int id) => fromGrid.Add(live.FindIndex(p => p.Grid == id)) ? 1f : 1f, ref input);
+            tree.RayCast((ref RayCastInput _, int id) => fromTree.Add(live.FindIndex(p => p.Tree == id)) ? 1f : 1f, ref input);
+            Assert.True(fromTree.SetEquals(fromGrid), $"step {step}: the ray met {fromGrid.Count} on the grid, {fromTree.Count} on the tree");
         }
     }
 
