@@ -54,6 +54,12 @@ internal sealed class GridBroadPhase : IBroadPhase
     public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
     {
         _tree.MoveProxy(proxyId, ref aabb, displacement);
+        // The tree keeps the fat box while it still holds the moved one.
+        if (_fat[proxyId].Contains(ref aabb))
+        {
+            return;
+        }
+
         _tree.GetFatAABB(proxyId, out var fat);
         ref var stored = ref _fat[proxyId];
         if (fat.LowerBound == stored.LowerBound && fat.UpperBound == stored.UpperBound)

@@ -44,6 +44,19 @@ public class GridBroadPhaseTests
                 tree.RemoveProxy(live[at].Tree);
                 live.RemoveAt(at);
             }
+            else if (op < 6)
+            {
+                // A move that stays inside the fat box, after one that stretched it by a fast move.
+                var (g, t) = live[random.Next(live.Count)];
+                grid.GetFatAABB(g, out var fat);
+                var fast = new AVector2(30f, 0f);
+                var far = new AABB(fat.LowerBound + fast, fat.UpperBound + fast);
+                grid.MoveProxy(g, ref far, fast);
+                tree.MoveProxy(t, ref far, fast);
+                var back = new AABB(fat.LowerBound + new AVector2(0.3f, 0.1f), fat.LowerBound + new AVector2(0.6f, 0.4f));
+                grid.MoveProxy(g, ref back, -fast);
+                tree.MoveProxy(t, ref back, -fast);
+            }
             else
             {
                 var (g, t) = live[random.Next(live.Count)];
