@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld2D
             gravity = DefaultGravity;
         }
 
-        _world = new AWorld(ShapeGeometry.ToAether(gravity));
+        _world = new AWorld(new GridBroadPhase()) { Gravity = ShapeGeometry.ToAether(gravity) };
         _world.ContactManager.ContactFilter = PassesPairFilter;
         QueriesHitTriggers = settings.QueriesHitTriggers;
         QueriesStartInColliders = settings.QueriesStartInColliders;

@@ -1,0 +1,336 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Aether's dynamic-tree broad phase with a uniform grid beside it for box queries. The tree still finds the pairs
+/// of the step, answers ray casts and keeps every fat box, so the simulation is the tree's own; a box query (the
+/// engine's overlaps, casts and point tests) and a short ray read the grid cells under their box instead of walking the tree, whose
+/// shape after many moves and insertions makes a query visit a large part of it in a level crowded with pieces.
+/// A query reports exactly the proxies whose fat box overlaps the query's box, as the tree would, in another order
+/// (the engine sorts what it gathers).
+/// </summary>
+internal sealed class GridBroadPhase : IBroadPhase
+{
+    // Units a side: about the size of a piece, so a query looks at a handful of cells.
+    private const float CellSize = 4f;
+
+    // A proxy over more cells than this (a level's bounds, a wide trigger) is kept apart and met by every query;
+    // a query over more cells than this walks the tree.
+    private const int MaxCells = 256;
+
+    private readonly DynamicTreeBroadPhase _tree = new();
+    private readonly Dictionary<long, List<int>> _cells = [];
+    private readonly List<int> _wide = [];
+    private readonly List<List<int>> _spareCells = [];
+
+    // Per proxy id: its fat box as last stored, the cells it is listed in (inclusive), whether it is kept apart,
+    // and the query that last met it (so a proxy in several cells is reported once).
+    private AABB[] _fat = new AABB[64];
+    private CellRange[] _ranges = new CellRange[64];
+    private int[] _met = new int[64];
+    private int _query;
+
+    public int ProxyCount => _tree.ProxyCount;
+
+    public int AddProxy(ref AABB aabb)
+    {
+        int id = _tree.AddProxy(ref aabb);
+        Grow(id);
+        _tree.GetFatAABB(id, out _fat[id]);
+        _met[id] = 0;
+        Insert(id);
+        return id;
+    }
+
+    public void RemoveProxy(int proxyId)
+    {
+        Remove(proxyId);
+        _tree.RemoveProxy(proxyId);
+    }
+
+    public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
+    {
+        _tree.MoveProxy(proxyId, ref aabb, displacement);
+        // The tree keeps the fat box while it still holds the moved one.
+        if (_fat[proxyId].Contains(ref aabb))
+        {
+            return;
+        }
+
+        _tree.GetFatAABB(proxyId, out var fat);
+        ref var stored = ref _fat[proxyId];
+        if (fat.LowerBound == stored.LowerBound && fat.UpperBound == stored.UpperBound)
+        {
+            return;
+        }
+
+        var range = RangeOf(fat);
+        stored = fat;
+        if (range == _ranges[proxyId])
+        {
+            return;
+        }
+
+        Remove(proxyId);
+        Insert(proxyId);
+    }
+
+    public void TouchProxy(int proxyId) => _tree.TouchProxy(proxyId);
+
+    public void GetFatAABB(int proxyId, out AABB aabb) => _tree.GetFatAABB(proxyId, out aabb);
+
+    public void SetProxy(int proxyId, ref FixtureProxy proxy) => _tree.SetProxy(proxyId, ref proxy);
+
+    public FixtureProxy GetProxy(int proxyId) => _tree.GetProxy(proxyId);
+
+    public bool TestOverlap(int proxyIdA, int proxyIdB) => _tree.TestOverlap(proxyIdA, proxyIdB);
+
+    public void UpdatePairs(BroadphaseDelegate callback) => _tree.UpdatePairs(callback);
+
+    // A ray cast and a box query ask the tree for what a long ray or a large box crosses.
+
+    /// <summary>
+    /// The proxies whose fat box the segment crosses, by the tree's own tests (the segment's box, then the
+    /// separating axis along the segment's normal); a callback's answer clips the segment as in the tree.
+    /// </summary>
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        var p1 = input.Point1;
+        var p2 = input.Point2;
+        var r = p2 - p1;
+        float length = r.Length();
+        float maxFraction = input.MaxFraction;
+        var segment = SegmentBox(p1, p2, maxFraction);
+        var range = RangeOf(segment);
+        if (range.IsWide || !(length > 0f))
+        {
+            _tree.RayCast(callback, ref input);
+            return;
+        }
+
+        r.Normalize();
+        var v = new AVector2(-r.Y, r.X);
+        var absV = new AVector2(MathF.Abs(v.X), MathF.Abs(v.Y));
+        int query = NextQuery();
+        for (int i = 0; i < _wide.Count; i++)
+        {
+            if (!Ray(_wide[i], query, callback, p1, p2, v, absV, ref maxFraction, ref segment))
+                return;
+        }
+
+        for (int y = range.MinY; y <= range.MaxY; y++)
+        {
+            for (int x = range.MinX; x <= range.MaxX; x++)
+            {
+                if (!_cells.TryGetValue(Key(x, y), out var list))
+                    continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    if (!Ray(list[i], query, callback, p1, p2, v, absV, ref maxFraction, ref segment))
+                        return;
+                }
+            }
+        }
+    }
+
+    private bool Ray(int id, int query, BroadPhaseRayCastCallback callback, AVector2 p1, AVector2 p2, AVector2 v,
+        AVector2 absV, ref float maxFraction, ref AABB segment)
+    {
+        if (_met[id] == query)
+            return true;
+        _met[id] = query;
+        ref var fat = ref _fat[id];
+        if (!AABB.TestOverlap(ref fat, ref segment))
+            return true;
+        var c = fat.Center;
+        var h = fat.Extents;
+        var toStart = p1 - c;
+        AVector2.Dot(ref v, ref toStart, out float across);
+        AVector2.Dot(ref absV, ref h, out float half);
+        float separation = MathF.Abs(across) - half;
+        if (separation > 0f)
+            return true;
+        var sub = new RayCastInput { Point1 = p1, Point2 = p2, MaxFraction = maxFraction };
+        float value = callback(ref sub, id);
+        if (value == 0f)
+            return false;
+        if (value > 0f)
+        {
+            maxFraction = value;
+            segment = SegmentBox(p1, p2, maxFraction);
+        }
+
+        return true;
+    }
+
+    private static AABB SegmentBox(AVector2 p1, AVector2 p2, float maxFraction)
+    {
+        var t = p1 + maxFraction * (p2 - p1);
+        AVector2.Min(ref p1, ref t, out var lower);
+        AVector2.Max(ref p1, ref t, out var upper);
+        return new AABB(lower, upper);
+    }
+
+    private int NextQuery()
+    {
+        int query = ++_query;
+        if (query == int.MaxValue)
+        {
+            Array.Clear(_met);
+            _query = query = 1;
+        }
+
+        return query;
+    }
+
+    public void ShiftOrigin(AVector2 newOrigin)
+    {
+        _tree.ShiftOrigin(newOrigin);
+        var live = new List<int>();
+        foreach (var list in _cells.Values)
+            live.AddRange(list);
+        live.AddRange(_wide);
+        foreach (var id in live.Distinct().ToList())
+        {
+            Remove(id);
+            _tree.GetFatAABB(id, out _fat[id]);
+            Insert(id);
+        }
+    }
+
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        var range = RangeOf(aabb);
+        if (range.IsWide)
+        {
+            _tree.Query(callback, ref aabb);
+            return;
+        }
+
+        int query = NextQuery();
+        for (int i = 0; i < _wide.Count; i++)
+        {
+            if (!Visit(_wide[i], query, callback, ref aabb))
+                return;
+        }
+
+        for (int y = range.MinY; y <= range.MaxY; y++)
+        {
+            for (int x = range.MinX; x <= range.MaxX; x++)
+            {
+                if (!_cells.TryGetValue(Key(x, y), out var list))
+                    continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    if (!Visit(list[i], query, callback, ref aabb))
+                        return;
+                }
+            }
+        }
+    }
+
+    private bool Visit(int id, int query, BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        if (_met[id] == query)
+            return true;
+        _met[id] = query;
+        return !AABB.TestOverlap(ref _fat[id], ref aabb) || callback(id);
+    }
+
+    private void Insert(int id)
+    {
+        var range = RangeOf(_fat[id]);
+        _ranges[id] = range;
+        if (range.IsWide)
+        {
+            _wide.Add(id);
+            return;
+        }
+
+        for (int y = range.MinY; y <= range.MaxY; y++)
+        {
+            for (int x = range.MinX; x <= range.MaxX; x++)
+            {
+                long key = Key(x, y);
+                if (!_cells.TryGetValue(key, out var list))
+                {
+                    list = _spareCells.Count > 0 ? Pop(_spareCells) : [];
+                    _cells.Add(key, list);
+                }
+
+                list.Add(id);
+            }
+        }
+    }
+
+    private void Remove(int id)
+    {
+        var range = _ranges[id];
+        if (range.IsWide)
+        {
+            _wide.Remove(id);
+            return;
+        }
+
+        for (int y = range.MinY; y <= range.MaxY; y++)
+        {
+            for (int x = range.MinX; x <= range.MaxX; x++)
+            {
+                long key = Key(x, y);
+                if (!_cells.TryGetValue(key, out var list))
+                    continue;
+                int at = list.IndexOf(id);
+                if (at < 0)
+                    continue;
+                // Order within a cell does not matter: swap the last one in.
+                list[at] = list[^1];
+                list.RemoveAt(list.Count - 1);
+                if (list.Count == 0)
+                {
+                    _cells.Remove(key);
+                    _spareCells.Add(list);
+                }
+            }
+        }
+    }
+
+    private static List<int> Pop(List<List<int>> spare)
+    {
+        var list = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        return list;
+    }
+
+    private void Grow(int id)
+    {
+        if (id < _fat.Length)
+            return;
+        int size = Math.Max(id + 1, _fat.Length * 2);
+        Array.Resize(ref _fat, size);
+        Array.Resize(ref _ranges, size);
+        Array.Resize(ref _met, size);
+    }
+
+    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    private static CellRange RangeOf(in AABB box)
+    {
+        float minX = MathF.Floor(box.LowerBound.X / CellSize), minY = MathF.Floor(box.LowerBound.Y / CellSize);
+        float maxX = MathF.Floor(box.UpperBound.X / CellSize), maxY = MathF.Floor(box.UpperBound.Y / CellSize);
+        // Boxes too far out or too large for the grid (or not finite) are kept apart.
+        if (!(maxX - minX < 64f && maxY - minY < 64f && (maxX - minX + 1f) * (maxY - minY + 1f) <= MaxCells
+              && MathF.Abs(minX) < 1e8f && MathF.Abs(minY) < 1e8f && MathF.Abs(maxX) < 1e8f && MathF.Abs(maxY) < 1e8f))
+            return CellRange.Wide;
+        return new CellRange((int)minX, (int)minY, (int)maxX, (int)maxY);
+    }
+
+    private readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY)
+    {
+        public static readonly CellRange Wide = new(1, 1, 0, 0);
+
+        public bool IsWide => MinX > MaxX;
+    }
+}

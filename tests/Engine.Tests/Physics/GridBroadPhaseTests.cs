@@ -1,0 +1,110 @@
+using Engine.Physics;
+using nkast.Aether.Physics2D.Collision;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Engine.Tests.Physics;
+
+public class GridBroadPhaseTests
+{
+    /// <summary>
+    /// Random boxes (small ones, ones over many cells, one as wide as a level's bounds, some far out) added,
+    /// moved and removed on the grid and on a plain tree alike: every box query and every ray meets the same
+    /// proxies on both.
+    /// </summary>
+    [Fact]
+    public void QueriesAndRaysMeetWhatTheTreeMeetsThroughAddsMovesAndRemovals()
+    {
+        var random = new Random(7);
+        var grid = new GridBroadPhase();
+        var tree = new DynamicTreeBroadPhase();
+        var live = new List<(int Grid, int Tree)>();
+
+        AABB RandomBox()
+        {
+            float size = random.Next(10) switch { 0 => 40f, 1 => 9f, _ => 0.2f + (float)random.NextDouble() * 3f };
+            float far = random.Next(20) == 0 ? 5000f : 60f;
+            var lower = new AVector2(((float)random.NextDouble() * 2f - 1f) * far, ((float)random.NextDouble() * 2f - 1f) * 30f);
+            return new AABB(lower, lower + new AVector2(size, size * (0.5f + (float)random.NextDouble())));
+        }
+
+        var wide = new AABB(new AVector2(-400f, -20f), new AVector2(400f, 20f));
+        live.Add((grid.AddProxy(ref wide), tree.AddProxy(ref wide)));
+        for (int step = 0; step < 4000; step++)
+        {
+            int op = random.Next(10);
+            if (op < 3 || live.Count < 10)
+            {
+                var box = RandomBox();
+                live.Add((grid.AddProxy(ref box), tree.AddProxy(ref box)));
+            }
+            else if (op < 4)
+            {
+                int at = 1 + random.Next(live.Count - 1);
+                grid.RemoveProxy(live[at].Grid);
+                tree.RemoveProxy(live[at].Tree);
+                live.RemoveAt(at);
+            }
+            else if (op < 6)
+            {
+                // A move that stays inside the fat box, after one that stretched it by a fast move.
+                var (g, t) = live[random.Next(live.Count)];
+                grid.GetFatAABB(g, out var fat);
+                var fast = new AVector2(30f, 0f);
+                var far = new AABB(fat.LowerBound + fast, fat.UpperBound + fast);
+                grid.MoveProxy(g, ref far, fast);
+                tree.MoveProxy(t, ref far, fast);
+                var back = new AABB(fat.LowerBound + new AVector2(0.3f, 0.1f), fat.LowerBound + new AVector2(0.6f, 0.4f));
+                grid.MoveProxy(g, ref back, -fast);
+                tree.MoveProxy(t, ref back, -fast);
+            }
+            else
+            {
+                var (g, t) = live[random.Next(live.Count)];
+                grid.GetFatAABB(g, out var fat);
+                var shift = new AVector2(((float)random.NextDouble() - 0.5f) * 4f, ((float)random.NextDouble() - 0.5f) * 4f);
+                var moved = new AABB(fat.LowerBound + shift, fat.UpperBound + shift);
+                grid.MoveProxy(g, ref moved, shift);
+                tree.MoveProxy(t, ref moved, shift);
+            }
+
+            var query = RandomBox();
+            var fromGrid = new HashSet<int>();
+            var fromTree = new HashSet<int>();
+            grid.Query(id => fromGrid.Add(live.FindIndex(p => p.Grid == id)) || true, ref query);
+            tree.Query(id => fromTree.Add(live.FindIndex(p => p.Tree == id)) || true, ref query);
+            Assert.True(fromTree.SetEquals(fromGrid), $"step {step}: the grid met {fromGrid.Count}, the tree {fromTree.Count}");
+
+            // A ray as the engine casts it: every crossed proxy is reported and none clips the ray.
+            var from = RandomBox().Center;
+            float reach = random.Next(4) == 0 ? 150f : 6f;
+            var input = new RayCastInput
+            {
+                Point1 = from,
+                Point2 = from + new AVector2(((float)random.NextDouble() - 0.5f) * reach, ((float)random.NextDouble() - 0.5f) * reach),
+                MaxFraction = 1f,
+            };
+            fromGrid.Clear();
+            fromTree.Clear();
+            grid.RayCast((ref RayCastInput _, int id) => fromGrid.Add(live.FindIndex(p => p.Grid == id)) ? 1f : 1f, ref input);
+            tree.RayCast((ref RayCastInput _, int id) => fromTree.Add(live.FindIndex(p => p.Tree == id)) ? 1f : 1f, ref input);
+            Assert.True(fromTree.SetEquals(fromGrid), $"step {step}: the ray met {fromGrid.Count} on the grid, {fromTree.Count} on the tree");
+        }
+    }
+
+    [Fact]
+    public void QueryStopsWhenTheCallbackSaysSo()
+    {
+        var grid = new GridBroadPhase();
+        for (int i = 0; i < 5; i++)
+        {
+            var box = new AABB(new AVector2(i * 0.1f, 0f), new AVector2(i * 0.1f + 1f, 1f));
+            grid.AddProxy(ref box);
+        }
+
+        var query = new AABB(new AVector2(0f, 0f), new AVector2(2f, 1f));
+        int calls = 0;
+        grid.Query(_ => ++calls < 2, ref query);
+
+        Assert.Equal(2, calls);
+    }
+}
