@@ -150,9 +150,9 @@ public sealed class PartyMatchNetTests : IDisposable
     [Fact]
     public void A_second_match_from_the_same_server_plays_to_its_winner_on_both_machines()
     {
+        _net.OnEveryMachine(each => each.maxScore = each.PointTypeValue(Type.win) * 2);
+        _net.Host.Enter();
         var rules = GameSettings.GetInstance();
-        int win = rules.PointTypeValue(Type.win);
-        rules.maxScore = win * 2;
         // The treehouse is the lobby's scene, as it is once a machine has entered it.
         foreach (var machine in Both)
         {
