@@ -387,7 +387,7 @@ EOF2
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene party-end-test --screenshot "$work/party-end.png" \
         --frames 900 >>"$work/out" 2>"$work/err"
     check "the scripted party match end draws" 0 $?
-    grep -q "WINS" "$work/err" && grep -q "window 19 opened" "$work/err" \
+    grep -q "WINS" "$work/err" && grep -q "window UIGameSettlementWindow opened" "$work/err" \
         && ! grep -q '\[Error\]' "$work/err"
     check "the scripted party match reaches its winner and settlement window without an error" 0 $?
     "${exe[@]}" --check-png "$work/party-end.png" >>"$work/out" 2>"$work/err"; check "the party match end screenshot is not one flat colour" 0 $?
