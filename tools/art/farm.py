@@ -224,7 +224,7 @@ lsvg("goal-flag", 3.4, 5.2, goal(), (0.3 / 3.4, 0))
 
 def sign():
     W, H = px(2.6), px(1)
-    s = rr(2, 2, W - 4, H - 4, 8, "#2e86c1", LO, 4)
+    s = rr(2, 2, W - 4, H - 4, 8, "#1a5f91", LO, 4)
     s += rr(8, 8, W - 16, H - 16, 5, "none", "#1f618d", 3)
     for x in (12, W - 12):
         s += circ(x, 12, 3, "#dcdcdc", None) + circ(x, H - 12, 3, "#dcdcdc", None)
