@@ -22,6 +22,9 @@ internal sealed record LoopbackReply(int Status, string Body = "", string Conten
     public static readonly LoopbackReply Never = new(0);
 
     public byte[]? Bytes { get; init; }
+
+    /// <summary>Leaves out Content-Length, so the body ends only when the connection closes.</summary>
+    public bool NoLength { get; init; }
 }
 
 /// <summary>
@@ -32,9 +35,15 @@ internal sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
-    private readonly Func<LoopbackRequest, LoopbackReply> _answer;
+    private readonly Func<LoopbackRequest, Task<LoopbackReply>> _answer;
 
     public LoopbackHttpServer(Func<LoopbackRequest, LoopbackReply> answer)
+        : this(request => Task.FromResult(answer(request)))
+    {
+    }
+
+    /// <summary>A server whose answers may wait (a held reply, a slow server).</summary>
+    public LoopbackHttpServer(Func<LoopbackRequest, Task<LoopbackReply>> answer)
     {
         _answer = answer;
         _listener.Start(512);
@@ -85,7 +94,7 @@ internal sealed class LoopbackHttpServer : IDisposable
                 }
 
                 Requests.Enqueue(request);
-                var reply = _answer(request);
+                var reply = await _answer(request);
                 if (reply == LoopbackReply.Never)
                 {
                     await Task.Delay(Timeout.Infinite, _stop.Token);
@@ -93,8 +102,9 @@ internal sealed class LoopbackHttpServer : IDisposable
                 }
 
                 var body = reply.Bytes ?? Encoding.UTF8.GetBytes(reply.Body);
+                var length = reply.NoLength ? "" : string.Create(CultureInfo.InvariantCulture, $"Content-Length: {body.Length}\r\n");
                 var head = string.Create(CultureInfo.InvariantCulture,
-                    $"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\nContent-Type: {reply.ContentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
+                    $"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\nContent-Type: {reply.ContentType}\r\n{length}Connection: close\r\n\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
                 await stream.WriteAsync(body, _stop.Token);
             }

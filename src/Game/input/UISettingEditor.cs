@@ -50,6 +50,23 @@ public sealed class UISettingEditor
     /// <summary>The colour the limit areas' frames have now.</summary>
     public Color BorderColor => _borderColor;
 
+    /// <summary>
+    /// Save of either editor: stamps <paramref name="screenSize"/> into the record being edited and hands it to
+    /// <paramref name="onSave"/>; the window closes after it.
+    /// </summary>
+    public void Save(Vector2 screenSize, Action<ResizeConfigData>? onSave)
+    {
+        Controller.InputLog.Info("保存新数据！");
+        if (Current is { } record)
+        {
+            record.CopySelf(screenSize);
+            onSave?.Invoke(record);
+        }
+    }
+
+    /// <summary>Cancel of either editor: nothing is written; the window closes after it.</summary>
+    public static void Cancel() => Controller.InputLog.Info("关闭界面，不修改数据！");
+
     /// <summary>Clears the selection and makes the button and area objects of <see cref="Current"/> anew.</summary>
     public void RefreshUI()
     {

@@ -183,20 +183,14 @@ public partial class UISettingPanelWindow : UIWindowBase
     /// <summary>Stamps this screen's size, hands the record to the save action and closes.</summary>
     public void OnBtnSaveClick()
     {
-        Controller.InputLog.Info("保存新数据！");
-        if (Editor.Current is { } record)
-        {
-            record.CopySelf(ScreenSize);
-            _onSaveAction?.Invoke(record);
-        }
-
+        Editor.Save(ScreenSize, _onSaveAction);
         Close();
     }
 
     /// <summary>Closes without writing anything.</summary>
     public void OnBtnCancelClick()
     {
-        Controller.InputLog.Info("关闭界面，不修改数据！");
+        UISettingEditor.Cancel();
         Close();
     }
 

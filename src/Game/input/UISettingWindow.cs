@@ -71,19 +71,13 @@ public class UISettingWindow : Behaviour
 
     public void OnBtnSaveClick()
     {
-        Controller.InputLog.Info("保存新数据！");
-        if (Editor.Current is { } record)
-        {
-            record.CopySelf(ScreenSize);
-            _onSaveAction?.Invoke(record);
-        }
-
+        Editor.Save(ScreenSize, _onSaveAction);
         Close();
     }
 
     public void OnBtnCancelClick()
     {
-        Controller.InputLog.Info("关闭界面，不修改数据！");
+        UISettingEditor.Cancel();
         Close();
     }
 

@@ -1,5 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
+using System.Collections.Concurrent;
 using System.Text;
 using Engine.Core;
 using Engine.Rendering;
@@ -11,6 +10,7 @@ using Game.Input;
 using Game.Players;
 using Game.Tests.Core;
 using Game.Tests.Input;
+using Tests.Shared;
 
 namespace Game.Tests.HeadsUp;
 
@@ -190,20 +190,14 @@ public sealed class MainMenuAnnouncementTests : IDisposable
     /// <summary>A loopback HTTP server answering set paths; a held path answers when released.</summary>
     private sealed class StubServer : IDisposable
     {
-        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-        private readonly Dictionary<string, (string Type, byte[] Body, Task Release)> _replies = [];
-        private readonly CancellationTokenSource _stop = new();
-        private int _requests;
+        private readonly ConcurrentDictionary<string, (string Type, byte[] Body, Task Release)> _replies = new();
+        private readonly LoopbackHttpServer _http;
 
-        public StubServer()
-        {
-            _listener.Start();
-            _ = AcceptAsync();
-        }
+        public StubServer() => _http = new LoopbackHttpServer(AnswerAsync);
 
-        public int Requests => _requests;
+        public int Requests => _http.Requests.Count;
 
-        public string Url(string path) => "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port + path;
+        public string Url(string path) => _http.Url(path);
 
         public void Reply(string path, string type, byte[] body) => _replies[path] = (type, body, Task.CompletedTask);
 
@@ -214,62 +208,17 @@ public sealed class MainMenuAnnouncementTests : IDisposable
             return release;
         }
 
-        public void Dispose()
-        {
-            _stop.Cancel();
-            _listener.Stop();
-        }
+        public void Dispose() => _http.Dispose();
 
-        private async Task AcceptAsync()
+        private async Task<LoopbackReply> AnswerAsync(LoopbackRequest request)
         {
-            while (!_stop.IsCancellationRequested)
+            if (!_replies.TryGetValue(request.Target.Split('?')[0], out var reply))
             {
-                TcpClient client;
-                try
-                {
-                    client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                }
-                catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
-                {
-                    return;
-                }
-
-                _ = ServeAsync(client);
+                return new LoopbackReply(200, "missing", "text/plain");
             }
-        }
 
-        private async Task ServeAsync(TcpClient client)
-        {
-            using (client)
-            {
-                var stream = client.GetStream();
-                var reader = new StreamReader(stream, Encoding.ASCII);
-                string? line = await reader.ReadLineAsync();
-                while (await reader.ReadLineAsync() is { Length: > 0 })
-                {
-                }
-
-                Interlocked.Increment(ref _requests);
-                string path = line?.Split(' ')[1] ?? "/";
-                path = path.Split('?')[0];
-                if (!_replies.TryGetValue(path, out var reply))
-                {
-                    reply = ("text/plain", Encoding.ASCII.GetBytes("missing"), Task.CompletedTask);
-                }
-
-                await reply.Release;
-                string head = "HTTP/1.1 200 OK\r\nContent-Type: " + reply.Type + "\r\nContent-Length: " + reply.Body.Length
-                              + "\r\nConnection: close\r\n\r\n";
-                try
-                {
-                    await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
-                    await stream.WriteAsync(reply.Body);
-                }
-                catch (IOException)
-                {
-                    // The client gave up waiting.
-                }
-            }
+            await reply.Release;
+            return new LoopbackReply(200, "", reply.Type) { Bytes = reply.Body };
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Engine.Networking;
 using Game.Net;
+using Tests.Shared;
 
 namespace Game.Tests.Net;
 
@@ -74,27 +75,8 @@ public sealed class ServerProcessCommandTests
 
     private static Process StartServer(int port)
     {
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Platformer.slnx")))
-        {
-            root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("no repository above the tests");
-        }
-
-        var desktop = Path.Combine(root, "src", "Desktop", "bin", "Debug", "net10.0", "Desktop.dll");
-        Assert.True(File.Exists(desktop), "build src/Desktop first: no " + desktop);
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = root,
-        };
-        foreach (var arg in new[] { desktop, "--server", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                     "--data-dir", Path.Combine(Path.GetTempPath(), "server-process-test-" + Guid.NewGuid().ToString("N")) })
-        {
-            info.ArgumentList.Add(arg);
-        }
-
+        var info = DesktopExe.StartInfo("--server", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--data-dir", Path.Combine(Path.GetTempPath(), "server-process-test-" + Guid.NewGuid().ToString("N")));
         return Process.Start(info) ?? throw new InvalidOperationException("the server did not start");
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tests.Shared;
 
 namespace Game.Tests.Sdk;
 
@@ -12,26 +13,7 @@ internal sealed class BackendProcess : IDisposable
 
     public BackendProcess(string dataDir)
     {
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Platformer.slnx")))
-        {
-            root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("no repository above the tests");
-        }
-
-        var desktop = Path.Combine(root, "src", "Desktop", "bin", "Debug", "net10.0", "Desktop.dll");
-        Assert.True(File.Exists(desktop), "build src/Desktop first: no " + desktop);
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = root,
-        };
-        foreach (var arg in new[] { desktop, "--service", "backend", "--data-dir", dataDir })
-        {
-            info.ArgumentList.Add(arg);
-        }
-
+        var info = DesktopExe.StartInfo("--service", "backend", "--data-dir", dataDir);
         _process = Process.Start(info) ?? throw new InvalidOperationException("the backend did not start");
         _process.ErrorDataReceived += (_, _) => { };
         _process.BeginErrorReadLine();

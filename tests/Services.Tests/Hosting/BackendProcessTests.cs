@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net.Http.Json;
 using System.Text.Json;
+using Tests.Shared;
 
 namespace Services.Tests.Hosting;
 
@@ -77,19 +78,7 @@ public sealed class BackendProcessTests
 
     private static Process Start(string[] args)
     {
-        Assert.True(File.Exists(TestPaths.Desktop), "build src/Desktop first: no " + TestPaths.Desktop);
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = TestPaths.Root,
-        };
-        info.ArgumentList.Add(TestPaths.Desktop);
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
+        var info = DesktopExe.StartInfo(args);
 
         // The data folder's own SQLite store, whatever server the store suite is given.
         info.Environment.Remove(Services.Hosting.BackendSettings.PostgresVariable);

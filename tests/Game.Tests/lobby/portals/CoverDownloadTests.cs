@@ -1,7 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Storage;
@@ -11,6 +8,7 @@ using Game.Lobby.Portals;
 using Game.Services;
 using Game.Tests.Core;
 using Game.Tests.Level;
+using Tests.Shared;
 
 namespace Game.Tests.Lobby.Portals;
 
@@ -18,81 +16,36 @@ namespace Game.Tests.Lobby.Portals;
 [Collection(StaticStateCollection.Name)]
 public sealed class CoverDownloadTests : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly ConcurrentDictionary<string, int> _requests = new();
-    private readonly CancellationTokenSource _stop = new();
     private readonly ICoverDownloader _previous = HttpCoverDownloader.Current;
     private readonly byte[] _png = new ImageTexture(new PixelBuffer(40, 30)).EncodeToPng();
+    private readonly LoopbackHttpServer _server;
 
-    public CoverDownloadTests()
-    {
-        _listener.Start();
-        _ = Task.Run(ServeAsync);
-    }
+    public CoverDownloadTests() => _server = new LoopbackHttpServer(Answer);
 
-    private string Origin => "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port;
+    private string Origin => _server.BaseUrl;
 
     public void Dispose()
     {
         HttpCoverDownloader.Current = _previous;
-        _stop.Cancel();
-        _listener.Stop();
-        _stop.Dispose();
+        _server.Dispose();
     }
 
-    private async Task ServeAsync()
+    // Bodies go without a length, so the download's own cap is what stops the big ones.
+    private LoopbackReply Answer(LoopbackRequest request)
     {
-        while (!_stop.IsCancellationRequested)
+        var path = request.Target;
+        _requests.AddOrUpdate(path, 1, (_, n) => n + 1);
+        byte[] body = path switch
         {
-            TcpClient client;
-            try
-            {
-                client = await _listener.AcceptTcpClientAsync(_stop.Token);
-            }
-            catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            _ = Task.Run(async () =>
-            {
-                using (client)
-                {
-                    var stream = client.GetStream();
-                    var reader = new StreamReader(stream, Encoding.ASCII);
-                    var line = await reader.ReadLineAsync() ?? string.Empty;
-                    while (!string.IsNullOrEmpty(await reader.ReadLineAsync()))
-                    {
-                    }
-
-                    var path = line.Split(' ').ElementAtOrDefault(1) ?? "/";
-                    _requests.AddOrUpdate(path, 1, (_, n) => n + 1);
-                    byte[] body = path switch
-                    {
-                        "/never" => [],
-                        "/big" => new byte[HttpCoverDownloader.MaxBodyBytes + 1],
-                        "/huge.png" => Huge(),
-                        _ => _png,
-                    };
-                    if (path == "/never")
-                    {
-                        await Task.Delay(Timeout.Infinite, _stop.Token).ContinueWith(_ => { });
-                        return;
-                    }
-
-                    var status = path == "/missing" ? "404 Not Found" : "200 OK";
-                    var head = Encoding.ASCII.GetBytes("HTTP/1.1 " + status + "\r\nContent-Type: image/png\r\nConnection: close\r\n\r\n");
-                    try
-                    {
-                        await stream.WriteAsync(head);
-                        await stream.WriteAsync(body);
-                    }
-                    catch (IOException)
-                    {
-                    }
-                }
-            });
-        }
+            "/never" => [],
+            "/big" => new byte[HttpCoverDownloader.MaxBodyBytes + 1],
+            "/huge.png" => Huge(),
+            _ => _png,
+        };
+        return path == "/never"
+            ? LoopbackReply.Never
+            : new LoopbackReply(path == "/missing" ? 404 : 200, "", "image/png") { Bytes = body, NoLength = true };
     }
 
     // A picture header that declares 20,000 × 20,000 pixels.
