@@ -56,11 +56,14 @@ public sealed class KickVoteTests : IDisposable
         _net.StepUntil(() => C.Lobby.voteWindow.voteCount == "2/3", "the second count");
         Assert.Empty(_net.Host.Lobby.IssuedKicks);
 
+        // D's number, read while it is still in: the kick can reach it within the step that issues it, and a
+        // phone that has left holds number 0.
+        var target = D.LocalNumber;
         var aborts = LobbyNet.RecordAborts(D);
         Enter(C);
         C.Lobby.voteWindow.ClickYes();
         _net.StepUntil(() => _net.Host.Lobby.IssuedKicks.Count == 1, "the kick");
-        Assert.Equal((D.LocalNumber, KickReasons.VOTE), _net.Host.Lobby.IssuedKicks[0]);
+        Assert.Equal((target, KickReasons.VOTE), _net.Host.Lobby.IssuedKicks[0]);
         _net.StepUntil(() => !D.Connected && _net.Host.Lobby.GetPlayerCount() == 4, "the kicked phone leaving");
         Assert.Equal([LocalizedTerms.Translate("Network/Kick By Vote")], aborts);
         Assert.False(D.Lobby.isReconect);
