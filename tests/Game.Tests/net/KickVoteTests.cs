@@ -67,7 +67,9 @@ public sealed class KickVoteTests : IDisposable
         _net.StepUntil(() => !D.Connected && _net.Host.Lobby.GetPlayerCount() == 4, "the kicked phone leaving");
         Assert.Equal([LocalizedTerms.Translate("Network/Kick By Vote")], aborts);
         Assert.False(D.Lobby.isReconect);
-        Assert.All(_phones.Take(3), p => Assert.False(p.Lobby.voteWindow.Visible));
+
+        // The vote's end reaches the others on its own way, not ordered with the kicked phone's leaving.
+        _net.StepUntil(() => _phones.Take(3).All(p => !p.Lobby.voteWindow.Visible), "the other windows closing");
         Assert.All(_phones.Take(3), p => Assert.False(Panel(p).Shown));
         Assert.True(_net.Host.Lobby.kickVote!.voteCD > 50f);
     }
