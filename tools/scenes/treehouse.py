@@ -245,6 +245,7 @@ LEVELS = [  # level name, portal id, scene, label, hint sound
 ]
 ALL_MODES = ["FREEPLAY", "CREATIVE", "PARTY", "CHALLENGE"]
 ARROW_COLOR = "#ffffffff"
+LOCK_PLATE = "#3b2a14ff"
 
 
 def portal(oid, level, portal_id, scene, label, hint, pos, parent=None):
@@ -265,9 +266,10 @@ def portal(oid, level, portal_id, scene, label, hint, pos, parent=None):
     box(oid + "-door", "Door", [0, 1.05], [1.5, 2.0], "#f4d35eff", 3, solid=False, parent=oid)
     text(oid + "-label", "Label", [0, 2.45], label, TEXT_SIZE, "#3b2a14ff", parent=oid)
     plate(obj, sprite, oid + "-label-plate", oid + "-label", [0, 0], text_width(label))
-    # The lock shows on the dimmed door, so it is light.
+    # The lock is light on a dark plate of its own: the word is wider than the door and would hang over the sky.
     text(oid + "-lock", "Lock", [0, 1.1], "LOCKED", TEXT_SIZE, "#fff3e0ff", parent=oid, order=22)
     objects[-1]["active"] = False
+    plate(obj, sprite, oid + "-lock-plate", oid + "-lock", [0, 0], text_width("LOCKED"), order=21, color=LOCK_PLATE)
     text(oid + "-mark", "Exclamation Mark", [0.85, 1.75], "!", 0.7, "#c1121fff", parent=oid, order=23)
     objects[-1]["active"] = False
     text(oid + "-new", "New Sign", [-0.45, 1.75], "NEW", TEXT_SIZE, "#1f6f66ff", parent=oid, order=23)

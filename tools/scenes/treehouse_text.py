@@ -73,10 +73,10 @@ def text_width(value, size=TEXT_SIZE):
     return sum(_ADVANCE(c) for c in value) * size
 
 
-def plate(obj, sprite, oid, parent, pos, width, size=TEXT_SIZE, order=19):
-    """A light plate behind a world text, as wide as the given text width and as high as the text, a little past
-    both."""
-    return obj(oid, "Label Plate", pos, [sprite("sprites/box", PLATE_COLOR, "Default", order)],
+def plate(obj, sprite, oid, parent, pos, width, size=TEXT_SIZE, order=19, color=PLATE_COLOR):
+    """A plate behind a world text (light unless told), as wide as the given text width and as high as the text, a
+    little past both."""
+    return obj(oid, "Label Plate", pos, [sprite("sprites/box", color, "Default", order)],
                parent=parent, scale=[round(width + PLATE_PAD[0], 3), round(size + PLATE_PAD[1], 3)])
 
 
