@@ -41,8 +41,9 @@ public partial class PickCursor
             if (camera is not null && cursorSpriteRenderer is { Sprite: { } sprite })
             {
                 screen = camera.WorldToScreenPoint(Center(cursorSpriteRenderer));
-                // A disabled cursor shows no copy: it only takes down the copy it put up itself.
-                shown = !disabled && screen.Z > 0f;
+                // A disabled cursor shows no copy: it only takes down the copy it put up itself. An orthographic
+                // camera sees its own plane too.
+                shown = !disabled && (screen.Z > 0f || (camera.Orthographic && screen.Z >= 0f));
             }
         }
 

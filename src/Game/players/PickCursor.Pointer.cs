@@ -16,7 +16,7 @@ public partial class PickCursor
     public const int ArrivalFrames = 30;
 
     private protected bool _onTablet;
-    private int _arrivalFrames;
+    private protected int _arrivalFrames;
     private bool _pointerHeld;
     private bool _screenPositionBeforePointer;
     private bool _pointerDriven = true;
