@@ -36,16 +36,14 @@ public partial class RulePickCursor : PickCursor
     public override void Enable()
     {
         var position = Transform.Position;
+        bool onTablet = _onTablet;
         bool preserve = _preserveCurrentPositionOnNextEnable;
         _preserveCurrentPositionOnNextEnable = false;
         base.Enable();
         if (preserve)
         {
             Transform.Position = position;
-        }
-        else
-        {
-            _onTablet = false;
+            _onTablet = onTablet;
         }
     }
 
