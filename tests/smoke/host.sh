@@ -577,6 +577,11 @@ winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-r
     # The party box scene: two local players' party cursors over the open box with its ring of blocks, then each
     # player's picked piece in hand beside the cursor and the box closed (the Chinese lids in zh).
     shoot_showcase partybox "open:100 picked:400" --scene partybox
+    # The in-level menu by keys (tests/smoke/level-menu-keys.input.json): Escape in party-test opens it with the
+    # pausing seat's cursor on its first entry (Resume lit, its pointer drawn over the tablet), and S walks the
+    # highlight down to Options, then Help.
+    shoot_showcase level-menu-keys "menu:320 options:400 help:480" --scene party-test --frames 490 \
+        --input-script tests/smoke/level-menu-keys.input.json
     finish_showcases
     # The developer's save viewer over a saved profile: every label filled from the file in the data folder.
     mkdir -p "$work/viewer-data" && cp tests/Game.Tests/save/Fixtures/viewer/saveData.zqm "$work/viewer-data/"

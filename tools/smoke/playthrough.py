@@ -652,10 +652,13 @@ def challenge_road():
     road.frame = start + 700
     road.expect("the challenge run ends with its time", r"总时间[0-9.]+")
     road.shot("board")
-    # The board's cursors come up once it has drawn the run's times, spread along its button row from Retry: seat 1's
-    # over Retry, seat 2's over Treehouse, which seat 2 accepts.
+    # The board's cursors come up once it has drawn the run's times, each on its own lit button in the row's order:
+    # seat 1's over Retry, seat 2's over Treehouse, which seat 2 accepts.
     road.wait_for("Spawning cursor at local position", count=len(seats), timeout=60)
     road.wait(30).shot("board-treehouse")
+    # Seat 1's mouse points at Treehouse: its cursor follows the pointer on the board.
+    road.point(CHALLENGE_BOARD_TREEHOUSE[0] - 40, CHALLENGE_BOARD_TREEHOUSE[1]).wait(4)
+    road.point(*CHALLENGE_BOARD_TREEHOUSE).wait(30).shot("board-mouse")
     seats[1].tap(road, "accept", gap=300).shot("back-in-treehouse")
     road.expect("the board's Treehouse button takes everyone back",
                 r"server changes scene from WindMill to TreeHouseLobby")

@@ -18,8 +18,11 @@ GOLD = "#d99a1cff"
 # The best times are written in a deeper gold than the bars, to read on the paper.
 BEST_INK = "#8f6206ff"
 ROWS = 5
-BUTTON_STEP, BUTTON_W = 196, 176
-assert BUTTON_STEP - BUTTON_W > BUTTON_W * 0.1, "two hovered buttons side by side would overlap"
+BUTTON_STEP, BUTTON_W = 196, 160
+# A hovered button grows by a tenth of its hover scale (1.1 in the game's settings) times its modifier (1.1): two lit
+# neighbours keep a gap of at least 16 units (about 10 pixels at 1280x720) between them.
+HOVER_GROWTH = 1 + 0.1 * 1.1
+assert BUTTON_STEP - BUTTON_W * HOVER_GROWTH >= 16, "two hovered buttons side by side would run together"
 LIGHT = "#fff6dcff"
 COLOURED = {"Game.Hud.VoteButton": "#ff8fa3ff", "Game.Hud.FavouriteButton": "#ffd54aff", "Game.Hud.FlagButton": "#ff7a5cff"}
 REASONS = ["InappropriateTitle", "InappropriateContent", "Spam", "PersonalInformation", "Copyright", "BrokenLevel", "Custom"]
@@ -81,8 +84,12 @@ TERMS = {
 }
 
 
-def label(g, oid, name, parent, rect, size, align, color, key=None, value="", active=True):
-    comps = [rect, text(size, align, color, value)]
+def label(g, oid, name, parent, rect, size, align, color, key=None, value="", active=True, fit=False):
+    words = text(size, align, color, value)
+    if fit:
+        # A longer word shrinks to fit its button rather than run over its edge.
+        words["fields"].update(bestFit=True, minSize=22, maxSize=size)
+    comps = [rect, words]
     if key:
         comps.insert(1, term(key))
     g.obj(oid, name, parent, comps=comps, active=active)
@@ -96,6 +103,7 @@ def board(path):
         "showAudioEvent": "UI_Scoreboard_Show", "hideAudioEvent": "UI_Scoreboard_Hide",
         "CharacterSprites": [ref("portrait%d" % n, "Image") for n in range(1, 6)],
         "CharacterSpritesBG": [ref("bar%d" % n, "Image") for n in range(1, 6)],
+        "CharacterTimes": [ref("slot-time%d" % n, "Text") for n in range(1, 6)],
         "LevelTitle": ref("title", "Text"), "LevelCode": ref("code", "Text"),
         "NewRecordText": ref("record", "Text"), "ResultClock": ref("clock", "Text"),
         "BestTimeText": ref("best", "Text"), "BestTimeWithCoinsText": ref("best-coins", "Text"),
@@ -148,7 +156,10 @@ def board(path):
         g.obj("bar%d" % n, "Bar %d" % n, "bars", active=False, comps=[
             box(x + 22, 10, 44, 240), image("#7fb5e6ff", False, type="Filled", fillMethod="Vertical", fillOrigin="Bottom", fillAmount=0)])
         g.obj("portrait%d" % n, "Portrait %d" % n, "bars", active=False, comps=[
-            box(x, 250, 88, 76), image(raycast=False, preserveAspect=True)])
+            box(x, 250, 88, 48), image(raycast=False, preserveAspect=True)])
+        # The slot's own time under its portrait ("--:--.--" for a player who did not finish).
+        label(g, "slot-time%d" % n, "Time %d" % n, "bars", box(x - 8, 298, 104, 30), 22, "MiddleCenter", INK,
+              value="--:--.--", active=False)
     # The average line runs between the bars' foot (no time) and the height of a full bar (the round's time).
     g.obj("average-top", "Average Top", "bars", comps=[box(0, 10, 560, 0)])
     g.obj("average-bottom", "Average Bottom", "bars", comps=[box(0, 250, 560, 0)])
@@ -216,7 +227,7 @@ def board(path):
             g.obj(icon, "Icon", oid, comps=[box(14, 31, 28, 28), image(LIGHT, raycast=False)])
         # The label keeps inside its button's edge, so the colour around its letters is the button's.
         label(g, oid + "-label", "Label", oid, box(8 if host_only else 42, 6, BUTTON_W - (16 if host_only else 50), 78), 28,
-              "MiddleCenter", LIGHT, key)
+              "MiddleCenter", LIGHT, key, fit=True)
     label(g, "like-count", "Like Count", "like", box(130, 0, 50, 30), 22, "MiddleCenter", LIGHT, value="--")
     g.obj("copy", "Level Code Box", "buttons", comps=[
         box(7 * BUTTON_STEP, 10, BUTTON_W, 90), image("#e9e1c6ff", raycast=False),

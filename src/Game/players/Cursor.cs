@@ -31,6 +31,9 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
 
 
     private static readonly Vector3 EnableOffset = new(1000f, 1000f, 0f);
+
+    // The frame whose enable last moved the cursor off.
+    private int _offsetInFrame = -1;
     private static readonly Vector3 FingerOffset = new(0.28f, 0.28f, 0f);
     private static readonly Vector3 EnableFingerOffset = new(-0.28f, -0.78f, 0f);
 
@@ -378,7 +381,12 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
             touch.usePreciseCursor = true;
         }
 
-        Transform.Position += EnableOffset;
+        // A second enable in the same frame (the pause menu enables its cursor twice) does not move it off again.
+        if (_offsetInFrame != Time.FrameCount)
+        {
+            _offsetInFrame = Time.FrameCount;
+            Transform.Position += EnableOffset;
+        }
         cursorArtMatcher = GetComponent<CursorArtMatcher>();
         cursorArtMatcher?.Enable(true);
         if (IsSpawned && HasAuthority)

@@ -30,6 +30,40 @@ public static class HintKeyLabel
         _ => "",
     };
 
+    /// <summary>
+    /// The name of the key or pad button the controller does the action with, as the prompts name it ("Space",
+    /// "Right Control", "B"); empty for a touch controller and for an action without a key.
+    /// </summary>
+    public static string PromptName(Controller? controller, Key key) => controller switch
+    {
+        KeyboardInput keyboard => keyboard.GetKeyBinding(key) is > 0 and var code ? KeyName((KeyCode)code) : "",
+        X360Controller => PadButton(key),
+        _ => "",
+    };
+
+    /// <summary>
+    /// The keys the seats of this machine do the action with, each seat's once, in seat order ("Space / Right
+    /// Control"); empty when no seat has one (a touch seat names no key).
+    /// </summary>
+    public static string SeatKeys(Key key)
+    {
+        var names = new List<string>();
+        foreach (var seat in PlayerManager.GetInstance())
+        {
+            if (seat?.UseController is MobilePhoneController)
+            {
+                return "";
+            }
+
+            if (PromptName(seat?.UseController, key) is { Length: > 0 } name && !names.Contains(name))
+            {
+                names.Add(name);
+            }
+        }
+
+        return string.Join(" / ", names);
+    }
+
     /// <summary>The name a player reads for a key, in the current language.</summary>
     public static string KeyName(KeyCode code)
     {

@@ -137,6 +137,7 @@ public partial class PickCursor
         }
 
         ClearHoverPick();
+        ReleaseOverlayCursor();
         base.OnDestroy();
     }
 

@@ -164,6 +164,8 @@ public partial class PickCursor : Cursor
 
         Puff();
         Picking = !PauseMode;
+        // An enabled cursor comes onto a shown tablet afresh, on its first entry.
+        _onTablet = false;
     }
 
     public override void Disable(bool sound = true, bool showNotebookSprite = false)

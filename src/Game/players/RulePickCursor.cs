@@ -36,30 +36,29 @@ public partial class RulePickCursor : PickCursor
     public override void Enable()
     {
         var position = Transform.Position;
+        bool onTablet = _onTablet;
         bool preserve = _preserveCurrentPositionOnNextEnable;
         _preserveCurrentPositionOnNextEnable = false;
         base.Enable();
         if (preserve)
         {
             Transform.Position = position;
+            _onTablet = onTablet;
         }
-        else
-        {
-            _onTablet = false;
-        }
+    }
+
+    // Every rule cursor works its book's tablet, with a seat or without.
+    protected override bool WorksBookTablet => true;
+
+    // The tablet's own pointer step decides when this cursor follows the mouse.
+    protected override void PointWithOwnDevice()
+    {
     }
 
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        UpdateOverlayCursor();
         ClearOverlaySelection();
-    }
-
-    protected override void OnDestroy()
-    {
-        ReleaseOverlayCursor();
-        base.OnDestroy();
     }
 
     /// <summary>An accepted item block is switched on or off in the rules, on a book that shows on the host.</summary>
@@ -201,6 +200,4 @@ public partial class RulePickCursor : PickCursor
 
         return false;
     }
-
-    private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 }

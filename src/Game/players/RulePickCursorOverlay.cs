@@ -9,5 +9,5 @@ namespace Game.Players;
 public sealed class RulePickCursorOverlay : Behaviour
 {
     /// <summary>The cursor whose copy the overlay shows, or none.</summary>
-    public RulePickCursor? ShownBy;
+    public PickCursor? ShownBy;
 }

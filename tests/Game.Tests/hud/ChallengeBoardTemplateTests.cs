@@ -2,7 +2,9 @@ using Engine.Core;
 using Engine.UI;
 using Game.Core;
 using Game.Hud;
+using Game.Input;
 using Game.Net;
+using Game.Players;
 using Game.Tests.Core;
 using Xunit;
 using Animals = Game.Character.Character.Animals;
@@ -27,6 +29,7 @@ public sealed class ChallengeBoardTemplateTests : IDisposable
 
     public void Dispose()
     {
+        PlayerManager.GetInstance().ClearAllPlayers();
         _world.Dispose();
         GameStateTestSupport.Reset();
     }
@@ -162,5 +165,120 @@ public sealed class ChallengeBoardTemplateTests : IDisposable
             Assert.True(inner.XMin > outer.XMin && inner.XMax < outer.XMax && inner.YMin > outer.YMin && inner.YMax < outer.YMax,
                 $"{button.GameObject.Name}: the label {inner} reaches the edge of {outer}");
         }
+    }
+
+    // A whole tally on the board: two local seats (seat 1 on the keyboard's left half) finish or fall, and their
+    // cursors come up on the board.
+    private (ChallengeScoreboard Board, ChallengeBoardCursor First, ChallengeBoardCursor Second, KeyboardInput Keys) TwoSeatTally(
+        bool secondFinishes)
+    {
+        var board = Board();
+        board.SetShowingOnHost(true);
+        // The match's interface camera, which is not the board's canvas: the board draws over the screen.
+        board.UICamera = new GameObject("UI Camera").AddComponent<Engine.Rendering.Camera>();
+        board.UICamera.Orthographic = true;
+        var keys = new GameObject("Keyboard").AddComponent<KeyboardInput>();
+        foreach (var number in new[] { 1, 2 })
+        {
+            var player = new GameObject("Player " + number).AddComponent<GamePlayer>();
+            player.networkNumber = number;
+            player.localNumber = number;
+            player.IsLocalPlayer = true;
+            board.AddCursorForPlayer(player);
+        }
+
+        var first = Assert.IsType<ChallengeBoardCursor>(board.cursors[0]);
+        var second = Assert.IsType<ChallengeBoardCursor>(board.cursors[1]);
+        // The board's cursors have no player of their own: the seat is the machine's by local number.
+        PlayerManager.GetInstance().ClearAllPlayers();
+        Assert.Equal(1, PlayerManager.GetInstance().AddPlayer(keys)!.Number);
+        keys.AddReceiver(first);
+        board.SetPlayerCharacter(1, Animals.SHEEP);
+        board.SetPlayerCharacter(2, Animals.CHAMELEON);
+        board.ResetRound();
+        board.SetPlayerEndTime(1, 10.05f);
+        board.SetPlayerEndTime(2, secondFinishes ? 12.5f : 6f);
+        board.SetPlayerAlive(2, secondFinishes);
+        board.ShowNewResult(secondFinishes ? 12.5f : 10.05f, 22.55f);
+        board.Show(true);
+        board.ActuallyVisible();
+        int frames = 0;
+        while (board.DrawingScore || frames < 2)
+        {
+            Assert.True(frames++ < 3000, "the tally never ended");
+            _world.RunFrames(1, Frame);
+        }
+
+        _world.RunFrames(3, Frame);
+        return (board, first, second, keys);
+    }
+
+    [Theory]
+    [InlineData(true, "00:10.05", "00:12.50")]
+    [InlineData(false, "00:10.05", "--:--.--")]
+    public void Each_slot_shows_its_seats_time_and_a_seat_that_did_not_finish_shows_none(bool secondFinishes, string first,
+        string second)
+    {
+        var (board, _, _, _) = TwoSeatTally(secondFinishes);
+
+        Assert.True(board.CharacterTimes[0]!.GameObject.ActiveInHierarchy);
+        Assert.Equal(first, board.CharacterTimes[0]!.Value);
+        Assert.Equal(second, board.CharacterTimes[1]!.Value);
+        Assert.False(board.CharacterTimes[2]!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Each_seats_cursor_comes_up_on_its_own_lit_button_in_the_rows_order()
+    {
+        var (board, first, second, _) = TwoSeatTally(true);
+
+        Assert.Same(board.Retry, first.hoveredPick);
+        Assert.Same(board.Treehouse, second.hoveredPick);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_mouse_puts_its_seats_cursor_on_the_button_under_the_pointer(int width, int height)
+    {
+        _world.GetModule<UIModule>()!.ScreenSize = new System.Numerics.Vector2(width, height);
+        var input = _world.GetModule<Engine.Input.InputModule>() ?? _world.AddModule(new Engine.Input.InputModule());
+        input.Devices.ScreenWidth = width;
+        input.Devices.ScreenHeight = height;
+        var hand = new Game.Tests.Input.HandInput();
+        input.AddSource(hand);
+        var (board, first, second, _) = TwoSeatTally(true);
+
+        // The pointer goes onto Treehouse's middle as the screen shows it (pixels from the lower left).
+        var treehouse = board.Treehouse!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var point = new System.Numerics.Vector2(treehouse.XMin + treehouse.Width / 2, treehouse.YMin + treehouse.Height / 2);
+        hand.Next(d => d.Mouse.MoveTo(point - new System.Numerics.Vector2(60f, 0f)));
+        _world.RunFrames(2, Frame);
+        hand.Next(d => d.Mouse.MoveTo(point));
+        _world.RunFrames(4, Frame);
+
+        var hot = first.HotSpot;
+        Assert.Equal(point.X, hot.X, 0);
+        Assert.Equal(point.Y, hot.Y, 0);
+        Assert.Same(board.Treehouse, first.hoveredPick);
+        Assert.Same(board.Treehouse, second.hoveredPick);
+    }
+
+    [Theory]
+    [InlineData("en", "", "Windmill")]
+    [InlineData("zh", "", "风车")]
+    [InlineData("zh", "Steep Hills", "Steep Hills")]
+    public void The_title_is_the_level_being_played_in_the_chosen_language(string language, string savedName, string expected)
+    {
+        var texts = _world.AddModule(Engine.Localization.Localizer.Load(_world.Assets));
+        texts.SetLanguage("en");
+        var board = Board();
+        board.SetLevelInfo(new Game.Lobby.LevelSelectController.PlayedSnapshotInfo
+        {
+            nextLevel = GameState.LevelName.WINDMILL, snapshotName = savedName,
+        });
+        texts.SetLanguage(language);
+
+        Assert.Equal(expected, board.LevelTitle!.Value);
     }
 }

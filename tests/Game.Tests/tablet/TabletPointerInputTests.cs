@@ -18,7 +18,7 @@ public sealed class TabletPointerInputTests : IDisposable
     private readonly TabletTestWorld _t = new();
     private readonly RecordingButton _left;
     private readonly RecordingButton _right;
-    private RulePickCursor _cursor = null!;
+    private PickCursor _cursor = null!;
 
     public TabletPointerInputTests()
     {
@@ -30,11 +30,14 @@ public sealed class TabletPointerInputTests : IDisposable
         _right = Button("Right Entry", new Vector2(1400, 500));
     }
 
-    // The seat's rule cursor on the shown tablet's screen of two entries, its seat on the controller.
-    private void Seat(Controller controller)
+    // The seat's rule cursor (or the plain cursor of a match's book) on the shown tablet's screen of two entries, its
+    // seat on the controller.
+    private void Seat(Controller controller, bool plain = false)
     {
         var seat = new Player(1) { UseController = controller };
-        _cursor = new Engine.Core.GameObject("Rule Cursor").AddComponent<RulePickCursor>();
+        _cursor = plain
+            ? new Engine.Core.GameObject("Book Cursor").AddComponent<PickCursor>()
+            : new Engine.Core.GameObject("Rule Cursor").AddComponent<RulePickCursor>();
         _cursor.LocalPlayer = seat;
         _cursor.localNumber = 1;
         // This tablet's world is in screen pixels.
@@ -49,24 +52,58 @@ public sealed class TabletPointerInputTests : IDisposable
         _t.Seconds(0.6f);
     }
 
-    private void SeatOnKeyboard() => Seat(new Engine.Core.GameObject("Keyboard").AddComponent<KeyboardInput>());
+    private void SeatOnKeyboard(bool plain = false) =>
+        Seat(new Engine.Core.GameObject("Keyboard").AddComponent<KeyboardInput>(), plain);
 
     public void Dispose() => _t.Dispose();
 
-    [Fact]
-    public void A_cursor_coming_onto_the_tablet_starts_on_its_first_entry_and_lights_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cursor_coming_onto_the_tablet_starts_on_its_first_entry_and_lights_it(bool plain)
     {
-        SeatOnKeyboard();
+        SeatOnKeyboard(plain);
         Assert.Equal(new Vector2(1000, 500), Xy(_cursor.HotSpot));
         Assert.True(_t.Tablet.hoverCounts.ContainsKey(_left.GameObject));
     }
 
-    [Theory]
-    [InlineData(1400, 500, "Right Entry")]
-    [InlineData(1000, 500, "Left Entry")]
-    public void A_click_presses_the_entry_under_the_mouse_once(float x, float y, string expected)
+    [Fact]
+    public void A_cursor_coming_onto_the_tablet_passes_over_a_hidden_first_entry()
     {
-        SeatOnKeyboard();
+        // Empty places kept in the list (the screen's own first button and the left entry): their groups show
+        // nothing of them.
+        foreach (var hidden in _t.Plain.GameObject.GetComponentsInChildren<Engine.UI.RectTransform>(true)
+                     .Where(r => r.GameObject.Name is "Plain Button" or "Left Entry"))
+        {
+            hidden.GameObject.AddComponent<Engine.UI.CanvasGroup>().Alpha = 0f;
+        }
+
+        SeatOnKeyboard(plain: true);
+        Assert.Equal(new Vector2(1400, 500), Xy(_cursor.HotSpot));
+        Assert.True(_t.Tablet.hoverCounts.ContainsKey(_right.GameObject));
+    }
+
+    [Fact]
+    public void Two_enables_in_one_frame_move_the_cursor_off_once_and_it_comes_back_onto_the_first_entry()
+    {
+        SeatOnKeyboard(plain: true);
+        _cursor.Disable(false);
+        var before = _cursor.Transform.Position;
+        _cursor.Enable();
+        _cursor.Enable();
+        Assert.Equal(before + new System.Numerics.Vector3(1000f, 1000f, 0f), _cursor.Transform.Position);
+
+        _t.Seconds(0.6f);
+        Assert.Equal(new Vector2(1000, 500), Xy(_cursor.HotSpot));
+    }
+
+    [Theory]
+    [InlineData(1400, 500, "Right Entry", false)]
+    [InlineData(1000, 500, "Left Entry", false)]
+    [InlineData(1400, 500, "Right Entry", true)]
+    public void A_click_presses_the_entry_under_the_mouse_once(float x, float y, string expected, bool plain)
+    {
+        SeatOnKeyboard(plain);
         _t.World.GetModule<Engine.Input.InputModule>()!.Devices.MouseProducesTouch = true;
         Script($$"""
             [

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.UI;
+using Game.Input;
 using Game.Players;
 
 namespace Game.Hud;
@@ -54,15 +55,46 @@ public class ChallengeBoardCursor : PickCursor
         }
     }
 
-    // A screen canvas's world is the screen itself: a followed pointer's screen point is where the cursor goes.
-    private void FollowPointerOnCanvas()
+    // The seat's own keyboard points with its mouse while the mouse is active; the board's cursor has no player of
+    // its own, so the seat's controller is found by the cursor's local number.
+    protected override void PointWithOwnDevice()
     {
-        if (!followingMouse || disabled || !TryGetValidScreenPosition(out var p))
+        var own = (LocalPlayer ?? PlayerManager.GetInstance().GetPlayer(localNumber))?.UseController;
+        if (own is null or MobilePhoneController)
         {
             return;
         }
 
-        Transform.Position = new Vector3(p.X, p.Y, Transform.Position.Z);
+        UseScreenPosition = own.IsUsingPosition();
+        if (UseScreenPosition)
+        {
+            ScreenPositionController = own;
+        }
+    }
+
+    // The pointer's screen point goes through the board's own canvas (an overlay canvas's world is the screen, a
+    // canvas drawn by a camera goes through that camera), never through the game's cameras.
+    private void FollowPointerOnCanvas()
+    {
+        if (!followingMouse || disabled || !TryGetValidScreenPosition(out var p)
+            || CanvasWorldOf(Canvas.RootOf(this), new Vector2(p.X, p.Y)) is not { } world)
+        {
+            return;
+        }
+
+        var offset = HotSpot - Transform.Position;
+        Transform.Position = new Vector3(world.X - offset.X, world.Y - offset.Y, Transform.Position.Z);
         ClampToBoundary(boundary);
+    }
+
+    /// <summary>The point of a canvas's world under a screen point (pixels, origin lower left); the screen itself without a canvas.</summary>
+    public static Vector2? CanvasWorldOf(Canvas? canvas, Vector2 screen)
+    {
+        if (canvas is null)
+        {
+            return screen;
+        }
+
+        return canvas.TryScreenToWorld(screen, out var world) ? world : null;
     }
 }

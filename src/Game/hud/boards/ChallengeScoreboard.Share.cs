@@ -44,9 +44,15 @@ public partial class ChallengeScoreboard
             dialog.levelCode = info.snapshotCode;
         }
 
+        // The title is the level being played: a saved level's own name, a built-in level's name in the chosen
+        // language; the game's title stays only for a level without a name.
         if (info.snapshotName.Length > 0)
         {
-            SetText(LevelTitle, info.snapshotName);
+            SetFixedText(LevelTitle, info.snapshotName);
+        }
+        else if (Lobby.LevelSelectController.GetLevelNameTerm(info.nextLevel) is { } term)
+        {
+            SetTerm(LevelTitle, term);
         }
 
         SetText(LevelCode, string.Empty);

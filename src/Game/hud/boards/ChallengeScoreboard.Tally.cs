@@ -142,6 +142,7 @@ public partial class ChallengeScoreboard
             p.Showing = false;
             Slot(CharacterSprites, i)?.GameObject.SetActive(false);
             Slot(CharacterSpritesBG, i)?.GameObject.SetActive(false);
+            Slot(CharacterTimes, i)?.GameObject.SetActive(false);
             if (!p.IsPlayer)
             {
                 continue;
@@ -296,7 +297,7 @@ public partial class ChallengeScoreboard
         DrawingScore = false;
     }
 
-    private static Image? Slot(Image?[] images, int i) => i < images.Length ? images[i] : null;
+    private static T? Slot<T>(T?[] items, int i) where T : class => i < items.Length ? items[i] : null;
 
     private void RevealSlot(int i, ChallengePlayer p, int playerCount)
     {
@@ -307,12 +308,21 @@ public partial class ChallengeScoreboard
 
         portrait.GameObject.SetActive(true);
         portrait.Sprite = p.Alive ? p.LiveSprite : p.DeadSprite;
+        if (Slot(CharacterTimes, i) is { } time)
+        {
+            time.GameObject.SetActive(true);
+            time.Value = SlotTime(p);
+        }
         if (p.Alive && playerCount > 1 && Slot(CharacterSpritesBG, i) is { } bar)
         {
             bar.GameObject.SetActive(true);
             StartRoutine(BarFillSmoothly(TotalRoundTime > 0f ? p.EndTime / TotalRoundTime : 1f, bar));
         }
     }
+
+    /// <summary>A slot's time: the run's end for a player who finished it, "--:--.--" for one who did not.</summary>
+    public static string SlotTime(ChallengePlayer p) =>
+        p.Alive && p.EndTime > 0f ? HighscoreDisplayEntry.GetTimeString(p.EndTime) : HighscoreDisplayEntry.GetTimeString(0f);
 
     private void PlaceAverageLine(int playerCount, bool successful)
     {
@@ -343,9 +353,22 @@ public partial class ChallengeScoreboard
         lastCursorSpawns.Clear();
         var first = CursorSpawn?.LocalPosition ?? Vector3.Zero;
         var second = CursorSpawn2?.LocalPosition ?? first;
-        foreach (var number in cursorPlayers)
+        var spots = ButtonSpots();
+        int seat = 0;
+        foreach (var number in cursorPlayers.Order())
         {
-            var at = showingOnHost && !successful && playerCount == 1 ? first : CursorSpawnBetween(first, second, number);
+            Vector3 at;
+            if (spots.Count > 0)
+            {
+                // Each seat comes up on its own lit button, in the row's order; more seats than buttons start over.
+                at = spots[seat % spots.Count];
+            }
+            else
+            {
+                at = showingOnHost && !successful && playerCount == 1 ? first : CursorSpawnBetween(first, second, number);
+            }
+
+            seat++;
             lastCursorSpawns[number] = at;
             GameLog.Info("Spawning cursor at local position " + at);
         }
@@ -362,6 +385,35 @@ public partial class ChallengeScoreboard
                 cursor.Enable();
             }
         }
+    }
+
+    /// <summary>
+    /// The middles of the row's buttons a cursor can press here, left to right, in the board's own space (where the
+    /// cursors live): shown, usable and, for the host's buttons, on the host.
+    /// </summary>
+    public List<Vector3> ButtonSpots()
+    {
+        var spots = new List<(float X, Vector3 At)>();
+        if (mainButtonsContainer is not { ActiveInHierarchy: true } row)
+        {
+            return [];
+        }
+
+        var z = CursorSpawn?.LocalPosition.Z ?? 0f;
+        foreach (var button in row.GetComponentsInChildren<Lobby.PickableButton>(false))
+        {
+            if (!button.Visible || button is HostOnlyButton { onHost: false } || button is CopyCodeButton
+                || button.GameObject.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            var world = Vector2.Transform(rect.Rect.Center, rect.Transform.LocalToWorld);
+            var local = Transform.InverseTransformPoint(world);
+            spots.Add((world.X, new Vector3(local.X, local.Y, z)));
+        }
+
+        return [.. spots.OrderBy(static s => s.X).Select(static s => s.At)];
     }
 
     private static float MoveTowards(float value, float target, float step) =>

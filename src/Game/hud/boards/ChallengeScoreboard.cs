@@ -68,6 +68,9 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
     // Texts and images the template binds.
     public Image?[] CharacterSprites = [];
     public Image?[] CharacterSpritesBG = [];
+
+    /// <summary>Each slot's time under its portrait.</summary>
+    public Text?[] CharacterTimes = [];
     public Text? LevelTitle;
     public Text? LevelCode;
     public Text? NewRecordText;
@@ -454,6 +457,17 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
         {
             text.Value = LocalizedTerms.Translate(term);
         }
+    }
+
+    // A text of the player's own (a level's name) that no language change may replace.
+    protected static void SetFixedText(Text? text, string value)
+    {
+        if (text?.GetComponent<Engine.Localization.LocalizedText>() is { } localized)
+        {
+            localized.Term = string.Empty;
+        }
+
+        SetText(text, value);
     }
 
     protected static void SetText(Text? text, string value)

@@ -24,8 +24,18 @@ public class ReadyMessage : UIGraphic, IGameEventListener
 
     public override void Show() => Show(false);
 
+    /// <summary>The prompt to start, naming each seat's key ("Press {0} to start" in English).</summary>
+    public const string PressKeyToStartTerm = "InGameText/Press Key To Start";
+    public const string PressToStartTerm = "InGameText/Press To Start";
+
+    /// <summary>The prompt to retry, naming each seat's give-up key ("Hold {0} to retry" in English).</summary>
+    public const string HoldKeyToRetryTerm = "InGameText/Hold Key To Retry";
+    public const string HoldToRetryTerm = "InGameText/Hold To Give Up";
+
     public void Show(bool showChallengeWarning)
     {
+        BannerTexts.NameKeys(PressAObject, PressToStartTerm, PressKeyToStartTerm, Game.Input.InputEvent.InputKey.Jump);
+        BannerTexts.NameKeys(HoldBGiveUpObject, HoldToRetryTerm, HoldKeyToRetryTerm, Game.Input.InputEvent.InputKey.Suicide);
         base.Show();
         BannerTexts.Activate(showChallengeWarning, LocalChallengeTimeWarning);
     }

@@ -25,6 +25,8 @@ public class SuddenDeathMessage : UIGraphic
 
     public override void Show()
     {
+        BannerTexts.NameKeys(PressACanvas, ReadyMessage.PressToStartTerm, ReadyMessage.PressKeyToStartTerm,
+            Game.Input.InputEvent.InputKey.Jump);
         base.Show();
         foreach (var text in InstructionTexts())
         {

@@ -12,8 +12,13 @@ public class SuicideNote : UIGraphic, IGameEventListener
     public float runTime;
     public bool running;
 
+    /// <summary>The note naming each seat's give-up key ("Hold {0} to give up" in English).</summary>
+    public const string HoldKeyToGiveUpTerm = "InGameText/Hold Key To Give Up";
+    public const string GiveUpNoteTerm = "InGameText/Give Up Note";
+
     public override void Show()
     {
+        BannerTexts.NameKeys(NoteCanvas ?? GameObject, GiveUpNoteTerm, HoldKeyToGiveUpTerm, Game.Input.InputEvent.InputKey.Suicide);
         base.Show();
         BannerTexts.Activate(true, NoteCanvas);
     }

@@ -66,7 +66,7 @@ public partial class Tablet
         Span<Vector2> corners = stackalloc Vector2[4];
         foreach (var rect in layer.GetComponentsInChildren<RectTransform>())
         {
-            if (rect.GameObject.GetComponent<TabletClickable>() is not { Disabled: false, Interactable: true })
+            if (rect.GameObject.GetComponent<TabletClickable>() is not { Disabled: false, Interactable: true } || !ShowsOnScreen(rect))
             {
                 continue;
             }
@@ -77,6 +77,34 @@ public partial class Tablet
         }
 
         return null;
+    }
+
+    // An entry shows when it has a size, no group over it fades it out and something of it draws: a hidden entry
+    // (an empty place kept in the list) is no place for a cursor to start.
+    private static bool ShowsOnScreen(RectTransform rect)
+    {
+        if (rect.Rect.Width <= 0f || rect.Rect.Height <= 0f)
+        {
+            return false;
+        }
+
+        for (var t = rect.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is { Alpha: <= 0f })
+            {
+                return false;
+            }
+        }
+
+        foreach (var graphic in rect.GameObject.GetComponentsInChildren<Graphic>())
+        {
+            if (graphic.Enabled && graphic.Color.A > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void AccumulateCursorScroll(PickCursor cursor, float xScroll, float yScroll)

@@ -7,16 +7,16 @@ using Game.Lobby;
 
 namespace Game.Players;
 
-// On a shown tablet the machine's mouse (or a finger) points for the seat that owns it: the cursor jumps to the
+// On a shown tablet of a book the machine's mouse (or a finger) points for the seat that owns it: the cursor jumps to the
 // pointer whenever it moves or presses, so the hover and the press land on what is under the pointer; the keys or
 // the stick move the cursor on from there, and the cursor then shows itself so the player sees what is selected.
-public partial class RulePickCursor
+public partial class PickCursor
 {
     /// <summary>Frames in which a cursor that came onto the tablet keeps to the first entry while the screen settles.</summary>
     public const int ArrivalFrames = 30;
 
-    private bool _onTablet;
-    private int _arrivalFrames;
+    private protected bool _onTablet;
+    private protected int _arrivalFrames;
     private bool _pointerHeld;
     private bool _screenPositionBeforePointer;
     private bool _pointerDriven = true;
@@ -40,9 +40,28 @@ public partial class RulePickCursor
         base.Update();
     }
 
-    // The tablet's own pointer step above decides when this cursor follows the mouse.
+    /// <summary>
+    /// The cursor works a book's tablet for a seat of this machine (the rule books' cursors and the match book's):
+    /// it comes onto the first entry, follows the mouse of its seat and shows its screen copy over the tablet.
+    /// </summary>
+    protected virtual bool WorksBookTablet => InventoryBookMenu is not null && SeatController(this) is not null;
+
+    // While the tablet's own pointer step holds the mouse, it decides when this cursor follows it.
     protected override void PointWithOwnDevice()
     {
+        if (!_pointerHeld)
+        {
+            base.PointWithOwnDevice();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (WorksBookTablet)
+        {
+            UpdateOverlayCursor();
+        }
     }
 
     /// <summary>The cursor follows this machine's mouse on the tablet (its seat is not on a gamepad).</summary>
@@ -75,6 +94,13 @@ public partial class RulePickCursor
 
     private void StepPointer()
     {
+        if (!WorksBookTablet)
+        {
+            _onTablet = false;
+            ReleasePointer();
+            return;
+        }
+
         var input = GameObject.World.GetModule<InputModule>();
         var moved = input is not null && _pointerHeld ? PointerMoved(input) : null;
         ComeOntoTablet(moved is not null);
@@ -159,7 +185,7 @@ public partial class RulePickCursor
             return false;
         }
 
-        if (book.cursors.Any(static c => c is { IsDestroyed: false } and not RulePickCursor))
+        if (book.cursors.Any(c => c is { IsDestroyed: false } && c.GetType() != GetType()))
         {
             return false;
         }
