@@ -97,6 +97,14 @@ public sealed partial class Animator : Behaviour
 
     public float GetFloat(int id) => Playback?.GetFloat(id) ?? 0f;
 
+    public void SetBool(in AnimatorParameterKey key, bool value) => Playback?.SetBool(key, value);
+
+    public void SetInteger(in AnimatorParameterKey key, int value) => Playback?.SetInteger(key, value);
+
+    public void SetFloat(in AnimatorParameterKey key, float value) => Playback?.SetFloat(key, value);
+
+    public void SetTrigger(in AnimatorParameterKey key) => Playback?.SetTrigger(key);
+
     public AnimatorStateInfo GetCurrentStateInfo() => Playback?.CurrentStateInfo ?? default;
 
     /// <summary>Switches to a state at once; the new pose shows from the next update.</summary>

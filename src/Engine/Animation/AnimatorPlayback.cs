@@ -117,6 +117,27 @@ public sealed class AnimatorPlayback
 
     public float GetFloat(int id) => Get(id);
 
+    public void SetBool(in AnimatorParameterKey key, bool value) =>
+        SetNumbered(NumberOf(key), key.Name, AnimatorParameterType.Bool, value ? 1f : 0f);
+
+    public void SetInteger(in AnimatorParameterKey key, int value) =>
+        SetNumbered(NumberOf(key), key.Name, AnimatorParameterType.Int, value);
+
+    public void SetFloat(in AnimatorParameterKey key, float value) =>
+        SetNumbered(NumberOf(key), key.Name, AnimatorParameterType.Float, value);
+
+    public void SetTrigger(in AnimatorParameterKey key) =>
+        SetNumbered(NumberOf(key), key.Name, AnimatorParameterType.Trigger, 1f);
+
+    // The number of the key's parameter, the same as by its name.
+    private int NumberOf(in AnimatorParameterKey key)
+    {
+        var number = Controller.ParameterNumber(key.Id);
+        return number >= 0 && string.Equals(Controller.ParameterAt(number).Name, key.Name, StringComparison.Ordinal)
+            ? number
+            : Controller.ParameterNumber(key.Name);
+    }
+
     public int GetInteger(int id) => (int)Get(id);
 
     public bool GetBool(int id) => Get(id) != 0f;
