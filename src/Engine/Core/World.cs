@@ -95,7 +95,8 @@ public sealed partial class World : IDisposable
         var answers = _moduleAnswers;
         if (slot < answers.Length && answers[slot] is { } known)
         {
-            return known as T;
+            // Only a T or the no-module mark is kept under T's number.
+            return ReferenceEquals(known, NoModule) ? null : System.Runtime.CompilerServices.Unsafe.As<T>(known);
         }
 
         T? found = null;
