@@ -11,6 +11,9 @@
 #    /proc/PID/status): the idle room;
 #  - joins four headless clients (`--join 127.0.0.1:PORT --headless`, the same build), waits until each has
 #    joined, and 5 s later reads the same over SECONDS: the room with four players choosing.
+# Beside the resident set each reading gives the room's private memory (Private_Clean + Private_Dirty of
+# /proc/PID/smaps_rollup): what one more room costs a machine, as the mapped runtime files are shared by every
+# server process.
 # CPU is in percent of one core. Prints one line a run. With HELLO_DLL set to a console hello world's DLL, each round
 # first times that from launch to exit (`hello-R`), the bare runtime's start to set the ready times against.
 set -uo pipefail
@@ -24,6 +27,7 @@ hz=$(getconf CLK_TCK)
 
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 rss_mb() { awk '/VmRSS/ {print int($2 / 1024)}' "/proc/$1/status"; }
+private_mb() { awk '/^Private_(Clean|Dirty):/ {kb += $2} END {print int(kb / 1024)}' "/proc/$1/smaps_rollup"; }
 # Percent of one core the process used over the next $secs seconds.
 cpu_percent() {
     local c0 t0 c1 t1
@@ -34,7 +38,7 @@ cpu_percent() {
 }
 
 run() {
-    local dll=$1 label=$2 work pid t0 t1 idle_cpu idle_rss four_cpu four_rss clients=()
+    local dll=$1 label=$2 work pid t0 t1 idle_cpu idle_rss idle_priv four_cpu four_rss four_priv clients=()
     work=$(mktemp -d)
     free_udp_port
     t0=$(date +%s.%N)
@@ -43,7 +47,7 @@ run() {
     for _ in $(seq 1 2000); do grep -q 'running headless' "$work/server.log" 2>/dev/null && break; sleep 0.005; done
     t1=$(date +%s.%N)
     sleep 5
-    idle_cpu=$(cpu_percent "$pid"); idle_rss=$(rss_mb "$pid")
+    idle_cpu=$(cpu_percent "$pid"); idle_rss=$(rss_mb "$pid"); idle_priv=$(private_mb "$pid")
     for i in 1 2 3 4; do
         dotnet "$dll" --join "127.0.0.1:$port" --headless --scene TreeHouseLobby --data-dir "$work/c$i" >"$work/c$i.log" 2>&1 &
         clients+=($!)
@@ -52,11 +56,12 @@ run() {
         for _ in $(seq 1 600); do grep -q 'joining completed' "$work/c$i.log" 2>/dev/null && break; sleep 0.1; done
     done
     sleep 5
-    four_cpu=$(cpu_percent "$pid"); four_rss=$(rss_mb "$pid")
+    four_cpu=$(cpu_percent "$pid"); four_rss=$(rss_mb "$pid"); four_priv=$(private_mb "$pid")
     kill -TERM "${clients[@]}" "$pid" 2>/dev/null
     wait
-    printf '%s ready=%.2fs idle=%s%%/%sMB four=%s%%/%sMB joined=%s\n' "$label" "$(echo "$t1 - $t0" | bc)" \
-        "$idle_cpu" "$idle_rss" "$four_cpu" "$four_rss" "$(grep -l 'joining completed' "$work"/c*.log | wc -l)"
+    printf '%s ready=%.2fs idle=%s%%/%sMB/private %sMB four=%s%%/%sMB/private %sMB joined=%s\n' "$label" \
+        "$(echo "$t1 - $t0" | bc)" "$idle_cpu" "$idle_rss" "$idle_priv" "$four_cpu" "$four_rss" "$four_priv" \
+        "$(grep -l 'joining completed' "$work"/c*.log | wc -l)"
     rm -rf "$work"
 }
 

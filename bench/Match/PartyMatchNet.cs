@@ -73,12 +73,19 @@ internal sealed class PartyMatchNet : IDisposable
                 && machine.Lobby.GetLobbyPlayers().Any(p => p.IsLocalPlayer && p.Initialized), "a joined client's lobby player");
         }
 
-        var rules = GameSettings.GetInstance();
-        rules.gameMode = GameState.GameMode.PARTY;
-        rules.partyBoxMode = PartyBoxMode.Disabled;
-        rules.gameLimitType = GameLimitType.ROUNDS;
-        rules.maxRounds = 100_000;
-        rules.maxScore = 1_000_000;
+        // Each world keeps its own rules: every machine is told the same ones.
+        foreach (var machine in _machines)
+        {
+            machine.World.MakeCurrent();
+            var rules = GameSettings.GetInstance();
+            rules.gameMode = GameState.GameMode.PARTY;
+            rules.partyBoxMode = PartyBoxMode.Disabled;
+            rules.gameLimitType = GameLimitType.ROUNDS;
+            rules.maxRounds = 100_000;
+            rules.maxScore = 1_000_000;
+        }
+
+        Host.World.MakeCurrent();
         for (var seat = 0; seat < _machines.Count; seat++)
         {
             var owner = _machines[seat];

@@ -40,34 +40,44 @@ public static class GameAssembly
     /// <exception cref="JsonException">The file is not JSON.</exception>
     public static Type? ShowcaseIn(string sceneFile)
     {
-        var showcases = Assembly.GetTypes().Where(t => !t.IsNested && IsShowcase(t) && !t.Name.StartsWith('<')).ToList();
-        using var scene = JsonDocument.Parse(File.ReadAllText(sceneFile));
-        return Named(scene.RootElement);
-
-        Type? Named(JsonElement element)
+        // One table of the names a scene may give a showcase by; the file is read as a stream of tokens, as the scene
+        // itself is not needed, and read to its end so that a file that is not JSON fails as it would to a parse.
+        var names = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var t in Assembly.GetTypes())
         {
-            if (element.ValueKind == JsonValueKind.Array)
+            if (!t.IsNested && IsShowcase(t) && !t.Name.StartsWith('<'))
             {
-                return element.EnumerateArray().Select(Named).FirstOrDefault(t => t is not null);
+                names.TryAdd(t.FullName!, t);
+                names.TryAdd(t.Name, t);
             }
-
-            if (element.ValueKind != JsonValueKind.Object)
-            {
-                return null;
-            }
-
-            foreach (var property in element.EnumerateObject())
-            {
-                var found = property is { Name: "type", Value.ValueKind: JsonValueKind.String }
-                    ? showcases.Find(t => t.FullName == property.Value.GetString() || t.Name == property.Value.GetString())
-                    : Named(property.Value);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-
-            return null;
         }
+
+        ReadOnlySpan<byte> bytes = File.ReadAllBytes(sceneFile);
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            bytes = bytes[3..];
+        }
+
+        var reader = new Utf8JsonReader(bytes);
+        Type? found = null;
+        var typeValueNext = false;
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.PropertyName)
+            {
+                typeValueNext = found is null && reader.ValueTextEquals("type"u8);
+                continue;
+            }
+
+            if (typeValueNext && reader.TokenType == JsonTokenType.String
+                && names.TryGetValue(reader.GetString()!, out var showcase))
+            {
+                found = showcase;
+            }
+
+            typeValueNext = false;
+        }
+
+        return found;
     }
 }

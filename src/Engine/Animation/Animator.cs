@@ -81,21 +81,29 @@ public sealed partial class Animator : Behaviour
     /// <summary>The id of a parameter name, to look up once and pass to the id overloads.</summary>
     public static int StringToHash(string name) => AnimatorPlayback.StringToHash(name);
 
-    public void SetBool(int id, bool value) => Playback?.SetBool(Playback.NameOf(id), value);
+    public void SetBool(int id, bool value) => Playback?.SetBool(id, value);
 
-    public void SetInteger(int id, int value) => Playback?.SetInteger(Playback.NameOf(id), value);
+    public void SetInteger(int id, int value) => Playback?.SetInteger(id, value);
 
-    public void SetFloat(int id, float value) => Playback?.SetFloat(Playback.NameOf(id), value);
+    public void SetFloat(int id, float value) => Playback?.SetFloat(id, value);
 
-    public void SetTrigger(int id) => Playback?.SetTrigger(Playback.NameOf(id));
+    public void SetTrigger(int id) => Playback?.SetTrigger(id);
 
-    public void ResetTrigger(int id) => Playback?.ResetTrigger(Playback.NameOf(id));
+    public void ResetTrigger(int id) => Playback?.ResetTrigger(id);
 
-    public bool GetBool(int id) => Playback is { } p && p.GetBool(p.NameOf(id));
+    public bool GetBool(int id) => Playback?.GetBool(id) ?? false;
 
-    public int GetInteger(int id) => Playback is { } p ? p.GetInteger(p.NameOf(id)) : 0;
+    public int GetInteger(int id) => Playback?.GetInteger(id) ?? 0;
 
-    public float GetFloat(int id) => Playback is { } p ? p.GetFloat(p.NameOf(id)) : 0f;
+    public float GetFloat(int id) => Playback?.GetFloat(id) ?? 0f;
+
+    public void SetBool(in AnimatorParameterKey key, bool value) => Playback?.SetBool(key, value);
+
+    public void SetInteger(in AnimatorParameterKey key, int value) => Playback?.SetInteger(key, value);
+
+    public void SetFloat(in AnimatorParameterKey key, float value) => Playback?.SetFloat(key, value);
+
+    public void SetTrigger(in AnimatorParameterKey key) => Playback?.SetTrigger(key);
 
     public AnimatorStateInfo GetCurrentStateInfo() => Playback?.CurrentStateInfo ?? default;
 

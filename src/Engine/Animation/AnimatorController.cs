@@ -7,7 +7,10 @@ namespace Engine.Animation;
 public sealed class AnimatorController
 {
     private readonly Dictionary<string, AnimatorState> _byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AnimatorTransition[]> _ways = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimatorWay[]> _ways = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _numbers = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, int> _numbersById = [];
+    private readonly List<AnimatorParameter> _numbered = [];
 
     public AnimatorController(string name, IReadOnlyList<AnimatorParameter> parameters,
         IReadOnlyList<AnimatorState> states, string defaultState, IReadOnlyList<AnimatorTransition> transitions,
@@ -32,14 +35,37 @@ public sealed class AnimatorController
             throw new ArgumentException($"Animator controller '{name}' has no states.", nameof(states));
         }
 
+        // Each parameter name gets a number once: an animator keeps its values by number and a condition names its
+        // parameter's number, so nothing is looked up by name while transitions are tried. Of two parameters of
+        // one name, the later's type and starting value hold.
+        foreach (var p in parameters)
+        {
+            if (_numbers.TryGetValue(p.Name, out var number))
+            {
+                _numbered[number] = p;
+                continue;
+            }
+
+            _numbers[p.Name] = _numbered.Count;
+            _numbersById.TryAdd(AnimatorPlayback.StringToHash(p.Name), _numbered.Count);
+            _numbered.Add(p);
+        }
+
+        var numbered = new Dictionary<AnimatorTransition, AnimatorWay>(ReferenceEqualityComparer.Instance);
+        foreach (var t in transitions)
+        {
+            numbered.TryAdd(t, new AnimatorWay(t, [.. t.Conditions.Select(c => ParameterNumber(c.Parameter))]));
+        }
+
         foreach (var state in states)
         {
             // Any-state transitions first, then the state's own, each in the order given; that is the order they
             // are tried in.
             _ways[state.Name] =
             [
-                .. transitions.Where(t => t.From is null && (t.CanTransitionToSelf || t.To != state.Name)),
-                .. transitions.Where(t => t.From == state.Name),
+                .. transitions.Where(t => t.From is null && (t.CanTransitionToSelf || t.To != state.Name))
+                    .Select(t => numbered[t]),
+                .. transitions.Where(t => t.From == state.Name).Select(t => numbered[t]),
             ];
         }
 
@@ -74,6 +100,21 @@ public sealed class AnimatorController
     public AnimatorState? FindState(string name) => _byName.GetValueOrDefault(name);
 
     /// <summary>The transitions that may leave a state of this controller, in the order they are tried.</summary>
-    internal IReadOnlyList<AnimatorTransition> TransitionsFrom(AnimatorState state) =>
+    internal AnimatorWay[] TransitionsFrom(AnimatorState state) =>
         _ways.TryGetValue(state.Name, out var ways) ? ways : [];
+
+    /// <summary>How many distinct parameter names the controller declares; their numbers run from 0.</summary>
+    internal int ParameterCount => _numbered.Count;
+
+    /// <summary>The parameter numbered <paramref name="number"/> (its last declaration).</summary>
+    internal AnimatorParameter ParameterAt(int number) => _numbered[number];
+
+    /// <summary>A parameter name's number, or -1 when the controller declares none of that name.</summary>
+    internal int ParameterNumber(string name) => _numbers.GetValueOrDefault(name, -1);
+
+    /// <summary>The number of the parameter whose name has this id, or -1.</summary>
+    internal int ParameterNumber(int id) => _numbersById.GetValueOrDefault(id, -1);
 }
+
+/// <summary>A transition with the numbers of the parameters its conditions test (-1: not declared).</summary>
+internal sealed record AnimatorWay(AnimatorTransition Transition, int[] Slots);

@@ -10,9 +10,9 @@ public sealed class AnimatorPlayback
 {
     private const int MaxTransitionsPerUpdate = 8;
     private const int MaxLoopsPerUpdate = 64;
-    private readonly Dictionary<string, (AnimatorParameterType Type, float Value)> _parameters = new(StringComparer.Ordinal);
+    // Values by the controller's parameter numbers.
+    private readonly float[] _values;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, string> _names = [];
     private readonly Action<string> _warn;
     private AnimatorState _state;
     private float _time;
@@ -25,16 +25,16 @@ public sealed class AnimatorPlayback
 
     // The transitions that may leave the current state, taken again only when the state changes.
     private AnimatorState? _waysState;
-    private IReadOnlyList<AnimatorTransition> _ways = [];
+    private AnimatorWay[] _ways = [];
 
     public AnimatorPlayback(AnimatorController controller, Action<string>? warn = null)
     {
         Controller = controller;
         _warn = warn ?? AnimationLog.Warning;
-        foreach (var p in controller.Parameters)
+        _values = new float[controller.ParameterCount];
+        for (var i = 0; i < _values.Length; i++)
         {
-            _parameters[p.Name] = (p.Type, p.DefaultValue);
-            _names.TryAdd(StringToHash(p.Name), p.Name);
+            _values[i] = controller.ParameterAt(i).DefaultValue;
         }
 
         _state = controller.DefaultState;
@@ -98,12 +98,49 @@ public sealed class AnimatorPlayback
 
     public bool GetBool(string name) => Get(name) != 0f;
 
-    public bool HasParameter(string name) => _parameters.ContainsKey(name);
+    public bool HasParameter(string name) => Controller.ParameterNumber(name) >= 0;
 
     /// <summary>A parameter's name from its id (<see cref="StringToHash"/>), or the id as text when none has it.</summary>
-    public string NameOf(int id) => _names.TryGetValue(id, out var name)
-        ? name
+    public string NameOf(int id) => Controller.ParameterNumber(id) is var n and >= 0
+        ? Controller.ParameterAt(n).Name
         : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void SetFloat(int id, float value) => Set(id, AnimatorParameterType.Float, value);
+
+    public void SetInteger(int id, int value) => Set(id, AnimatorParameterType.Int, value);
+
+    public void SetBool(int id, bool value) => Set(id, AnimatorParameterType.Bool, value ? 1f : 0f);
+
+    public void SetTrigger(int id) => Set(id, AnimatorParameterType.Trigger, 1f);
+
+    public void ResetTrigger(int id) => Set(id, AnimatorParameterType.Trigger, 0f);
+
+    public float GetFloat(int id) => Get(id);
+
+    public void SetBool(in AnimatorParameterKey key, bool value) =>
+        SetNumbered(NumberOf(key), key.Name, AnimatorParameterType.Bool, value ? 1f : 0f);
+
+    public void SetInteger(in AnimatorParameterKey key, int value) =>
+        SetNumbered(NumberOf(key), key.Name, AnimatorParameterType.Int, value);
+
+    public void SetFloat(in AnimatorParameterKey key, float value) =>
+        SetNumbered(NumberOf(key), key.Name, AnimatorParameterType.Float, value);
+
+    public void SetTrigger(in AnimatorParameterKey key) =>
+        SetNumbered(NumberOf(key), key.Name, AnimatorParameterType.Trigger, 1f);
+
+    // The number of the key's parameter, the same as by its name.
+    private int NumberOf(in AnimatorParameterKey key)
+    {
+        var number = Controller.ParameterNumber(key.Id);
+        return number >= 0 && string.Equals(Controller.ParameterAt(number).Name, key.Name, StringComparison.Ordinal)
+            ? number
+            : Controller.ParameterNumber(key.Name);
+    }
+
+    public int GetInteger(int id) => (int)Get(id);
+
+    public bool GetBool(int id) => Get(id) != 0f;
 
     /// <summary>
     /// A stable id for a parameter or state name (32-bit FNV-1a of its UTF-16 units), the same on every machine, so
@@ -142,11 +179,13 @@ public sealed class AnimatorPlayback
         Advance(remaining);
         for (var i = 0; i < MaxTransitionsPerUpdate; i++)
         {
-            var transition = FindTransition();
-            if (transition is null)
+            var way = FindTransition();
+            if (way is null)
             {
                 return;
             }
+
+            var transition = way.Transition;
 
             // The time past an exit point belongs to the next state, so its events keep their spacing.
             var overflow = 0f;
@@ -157,12 +196,11 @@ public sealed class AnimatorPlayback
                 overflow = Math.Clamp(_time - (transition.ExitTime * length), 0f, scaledStep) / _state.Speed;
             }
 
-            for (var c = 0; c < transition.Conditions.Count; c++)
+            foreach (var slot in way.Slots)
             {
-                var condition = transition.Conditions[c];
-                if (_parameters.TryGetValue(condition.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger)
+                if (slot >= 0 && Controller.ParameterAt(slot).Type == AnimatorParameterType.Trigger)
                 {
-                    _parameters[condition.Parameter] = (p.Type, 0f);
+                    _values[slot] = 0f;
                 }
             }
 
@@ -224,7 +262,7 @@ public sealed class AnimatorPlayback
         }
     }
 
-    private AnimatorTransition? FindTransition()
+    private AnimatorWay? FindTransition()
     {
         if (!ReferenceEquals(_waysState, _state))
         {
@@ -233,7 +271,7 @@ public sealed class AnimatorPlayback
         }
 
         var ways = _ways;
-        for (var i = 0; i < ways.Count; i++)
+        for (var i = 0; i < ways.Length; i++)
         {
             if (Holds(ways[i]))
             {
@@ -244,8 +282,9 @@ public sealed class AnimatorPlayback
         return null;
     }
 
-    private bool Holds(AnimatorTransition t)
+    private bool Holds(AnimatorWay way)
     {
+        var t = way.Transition;
         if (t.HasExitTime)
         {
             if (CurrentStateInfo.NormalizedTime < t.ExitTime)
@@ -261,19 +300,21 @@ public sealed class AnimatorPlayback
         for (var i = 0; i < t.Conditions.Count; i++)
         {
             var c = t.Conditions[i];
-            if (!_parameters.TryGetValue(c.Parameter, out var p))
+            var slot = way.Slots[i];
+            if (slot < 0)
             {
                 return false;
             }
 
+            var value = _values[slot];
             var ok = c.Mode switch
             {
-                AnimatorConditionMode.If => p.Value != 0f,
-                AnimatorConditionMode.IfNot => p.Value == 0f,
-                AnimatorConditionMode.Greater => p.Value > c.Threshold,
-                AnimatorConditionMode.Less => p.Value < c.Threshold,
-                AnimatorConditionMode.Equals => p.Value == c.Threshold,
-                AnimatorConditionMode.NotEqual => p.Value != c.Threshold,
+                AnimatorConditionMode.If => value != 0f,
+                AnimatorConditionMode.IfNot => value == 0f,
+                AnimatorConditionMode.Greater => value > c.Threshold,
+                AnimatorConditionMode.Less => value < c.Threshold,
+                AnimatorConditionMode.Equals => value == c.Threshold,
+                AnimatorConditionMode.NotEqual => value != c.Threshold,
                 _ => false,
             };
             if (!ok)
@@ -306,26 +347,45 @@ public sealed class AnimatorPlayback
         return null;
     }
 
-    private void Set(string name, AnimatorParameterType type, float value)
+    private void Set(string name, AnimatorParameterType type, float value) =>
+        SetNumbered(Controller.ParameterNumber(name), name, type, value);
+
+    // An id no parameter has is named by its number in the warning, as before.
+    private void Set(int id, AnimatorParameterType type, float value)
     {
-        if (_parameters.TryGetValue(name, out var p) && (p.Type == type
-            || (p.Type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger
+        var number = Controller.ParameterNumber(id);
+        SetNumbered(number, number >= 0 ? Controller.ParameterAt(number).Name : NameOf(id), type, value);
+    }
+
+    private void SetNumbered(int number, string name, AnimatorParameterType type, float value)
+    {
+        var declared = number >= 0 ? Controller.ParameterAt(number).Type : default;
+        if (number >= 0 && (declared == type
+            || (declared is AnimatorParameterType.Bool or AnimatorParameterType.Trigger
                 && type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)))
         {
-            _parameters[name] = (p.Type, value);
+            _values[number] = value;
             return;
         }
 
-        Report($"param:{name}", _parameters.ContainsKey(name)
-            ? $"Animator '{Controller.Name}' parameter '{name}' is a {p.Type}, not a {type}."
+        Report($"param:{name}", number >= 0
+            ? $"Animator '{Controller.Name}' parameter '{name}' is a {declared}, not a {type}."
             : $"Animator '{Controller.Name}' has no parameter '{name}'.");
     }
 
-    private float Get(string name)
+    private float Get(string name) => GetNumbered(Controller.ParameterNumber(name), name);
+
+    private float Get(int id)
     {
-        if (_parameters.TryGetValue(name, out var p))
+        var number = Controller.ParameterNumber(id);
+        return GetNumbered(number, number >= 0 ? string.Empty : NameOf(id));
+    }
+
+    private float GetNumbered(int number, string name)
+    {
+        if (number >= 0)
         {
-            return p.Value;
+            return _values[number];
         }
 
         Report($"param:{name}", $"Animator '{Controller.Name}' has no parameter '{name}'.");

@@ -14,6 +14,9 @@ public sealed partial class World : IDisposable
 
     private readonly List<GameObject> _objects = new();
     private readonly List<WorldModule> _modules = new();
+    // GetModule's answers by the asked type's number (ModuleSlot<T>): the module, NoModule when none matches, null
+    // when not asked since the module list last changed.
+    private object?[] _moduleAnswers = Array.Empty<object?>();
     private readonly List<EngineObject> _pendingDestroys = new();
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
     private readonly List<EngineObject> _destroyBatch = new();
@@ -80,29 +83,60 @@ public sealed partial class World : IDisposable
         }
 
         _modules.Add(module);
+        ForgetModuleAnswers();
         module.AttachTo(this);
         return module;
     }
 
+    /// <summary>The first module that is a <typeparamref name="T"/>, in the order they were added; null if none.</summary>
     public T? GetModule<T>() where T : class
     {
+        var slot = ModuleSlot<T>.Number;
+        var answers = _moduleAnswers;
+        if (slot < answers.Length && answers[slot] is { } known)
+        {
+            // Only a T or the no-module mark is kept under T's number.
+            return ReferenceEquals(known, NoModule) ? null : System.Runtime.CompilerServices.Unsafe.As<T>(known);
+        }
+
+        T? found = null;
         foreach (var m in _modules)
         {
             if (m is T t)
             {
-                return t;
+                found = t;
+                break;
             }
         }
 
-        return null;
+        if (slot >= answers.Length)
+        {
+            Array.Resize(ref _moduleAnswers, Math.Max(slot + 1, answers.Length * 2));
+        }
+
+        _moduleAnswers[slot] = (object?)found ?? NoModule;
+        return found;
     }
 
     public void RemoveModule(WorldModule module)
     {
         if (_modules.Remove(module))
         {
+            ForgetModuleAnswers();
             module.DetachFrom();
         }
+    }
+
+    private static readonly object NoModule = new();
+
+    private void ForgetModuleAnswers() => Array.Clear(_moduleAnswers);
+
+    private static int s_moduleSlots;
+
+    // Numbers each type GetModule is asked for, once per process.
+    private static class ModuleSlot<T>
+    {
+        public static readonly int Number = Interlocked.Increment(ref s_moduleSlots) - 1;
     }
 
     /// <summary>Steps frames of a fixed length; handy in tests and the headless server.</summary>

@@ -46,7 +46,9 @@ public class NetworkTransform : NetworkBehaviour
     /// <summary>The newest position received from the owner.</summary>
     public Vector2 TargetPosition => _target;
 
-    private bool Spawned => GetComponent<NetworkIdentity>() is { NetId.Value: not 0 };
+    private CachedComponent<NetworkIdentity> _identityLookup;
+
+    private bool Spawned => _identityLookup.Get(GameObject) is { NetId.Value: not 0 };
 
     /// <summary>The owner's position to the server (runs at once on the host).</summary>
     public void CmdMove(Vector2 position)

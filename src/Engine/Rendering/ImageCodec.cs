@@ -13,8 +13,7 @@ public static class ImageCodec
     {
         ArgumentNullException.ThrowIfNull(image);
         using var stream = new MemoryStream();
-        new StbImageWriteSharp.ImageWriter().WritePng(
-            image.Rgba, image.Width, image.Height, WriteComponents.RedGreenBlueAlpha, stream);
+        PngEncoder.Write(image, stream);
         return stream.ToArray();
     }
 

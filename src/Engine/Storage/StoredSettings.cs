@@ -24,6 +24,7 @@ public sealed partial class StoredSettings
     private readonly object _lock = new();
     private Dictionary<string, StoredValue>? _values;
     private bool _dirty;
+    private int _version;
 
     /// <summary>Settings kept in <paramref name="filePath"/>; nothing is read until the first access.</summary>
     public StoredSettings(string filePath)
@@ -41,6 +42,12 @@ public sealed partial class StoredSettings
 
     /// <summary>Full path of the settings file.</summary>
     public string FilePath { get; }
+
+    /// <summary>
+    /// Bumped by every write and removal, so a reader that keeps a value it read may keep it while this stays the
+    /// same.
+    /// </summary>
+    public int Version => Volatile.Read(ref _version);
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
@@ -83,6 +90,7 @@ public sealed partial class StoredSettings
         {
             if (Values.Remove(key))
                 _dirty = true;
+            _version++;
         }
     }
 
@@ -94,6 +102,7 @@ public sealed partial class StoredSettings
             if (Values.Count > 0 || File.Exists(FilePath))
                 _dirty = true;
             Values.Clear();
+            _version++;
         }
     }
 
@@ -145,6 +154,7 @@ public sealed partial class StoredSettings
         {
             Values[key] = value;
             _dirty = true;
+            _version++;
         }
     }
 

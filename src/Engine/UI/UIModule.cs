@@ -84,6 +84,9 @@ public sealed class UIModule : WorldModule
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>How many layout passes this world's canvases have had, all told (a pass walks one root canvas).</summary>
+    public int LayoutPasses { get; private set; }
+
     /// <summary>
     /// Whether something shows this world's UI (a window does): when false the frame builds no draw list and lays
     /// nothing out, and only what reads a rectangle or hit-tests lays out the canvases it needs.
@@ -348,6 +351,7 @@ public sealed class UIModule : WorldModule
     private void LayoutPass(Canvas canvas)
     {
         canvas.LayoutPasses++;
+        LayoutPasses++;
         canvas.Content.Clear();
         Visit(canvas.Transform, canvas, canvas.Content, -1, -1, true);
     }

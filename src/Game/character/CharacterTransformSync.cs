@@ -33,7 +33,9 @@ public class CharacterTransformSync : NetworkBehaviour
     /// <summary>The last pose the server holds.</summary>
     public Vector2 SyncedPosition => _position.Value;
 
-    private bool Spawned => GetComponent<NetworkIdentity>() is { NetId.Value: not 0 };
+    private CachedComponent<NetworkIdentity> _identityLookup;
+
+    private bool Spawned => _identityLookup.Get(GameObject) is { NetId.Value: not 0 };
 
     /// <summary>Sends the authority's pose to the server (runs at once on the server).</summary>
     public void CmdSyncPose(Vector2 position, Vector2 velocity)

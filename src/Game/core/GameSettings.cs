@@ -120,10 +120,23 @@ public partial class GameSettings : DataAsset
                 return ownerKickTime;
             }
 
-            return StoredValues.GetInt(AutoKickKey, DefaultAutoKickSeconds);
+            // Read every frame by each figure: the stored value is read again only when the store changed.
+            var store = StoredValues.Store;
+            var version = store.Version;
+            if (!ReferenceEquals(store, _kickTimeStore) || version != _kickTimeVersion)
+            {
+                _kickTimeStored = store.GetInt(AutoKickKey, DefaultAutoKickSeconds);
+                (_kickTimeStore, _kickTimeVersion) = (store, version);
+            }
+
+            return _kickTimeStored;
         }
         set => currentLobbyAFKAutoKickTime = value;
     }
+
+    private Engine.Storage.StoredSettings? _kickTimeStore;
+    private int _kickTimeVersion;
+    private int _kickTimeStored;
 
     /// <summary>The translated name of the selected relay region.</summary>
     public string? CurrentRelayRegionName => SelectedRegion?.LocalizedName;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Networking;
 
 namespace Game.Net;
@@ -59,6 +60,28 @@ public partial class LobbyManager
     /// nothing.
     /// </summary>
     public LobbyPlayers GetLobbyPlayers() => new(LobbySlots);
+
+    private CachedComponent<LobbyPlayer>[] _slotPlayers = [];
+
+    /// <summary>
+    /// The lobby player on the object of the slot at <paramref name="index"/> (its first, as GetComponent gives), or
+    /// null for an empty slot; remembered per slot, so a caller every frame does not walk the slot's components.
+    /// </summary>
+    public LobbyPlayer? LobbyPlayerAt(int index)
+    {
+        var slots = LobbySlots;
+        if (slots[index] is not { } slot)
+        {
+            return null;
+        }
+
+        if (index >= _slotPlayers.Length)
+        {
+            Array.Resize(ref _slotPlayers, Math.Max(index + 1, slots.Count));
+        }
+
+        return _slotPlayers[index].Get(slot.GameObject);
+    }
 
     public int GetPlayerCount()
     {

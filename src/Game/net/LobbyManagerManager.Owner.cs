@@ -76,7 +76,15 @@ public partial class LobbyManagerManager
     /// <summary>The room owner and its slot index, or (none, −1); changes nothing.</summary>
     public static (LobbyPlayer? Owner, int Index) GetRoomOwnerIndex()
     {
-        return TryGetLobbySlots(out var slots) ? OwnerIn(slots) : (null, -1);
+        // As OwnerIn over the lobby's slots, through the lobby's remembered slot players (asked every frame).
+        if (LobbyOf(null) is not { LobbySlots: { Count: > 0 } slots } lobby
+            || !HasLobbyPlayerAt(slots, 0) || lobby.LobbyPlayerAt(0) is not { } hostLobby)
+        {
+            return (null, -1);
+        }
+
+        var index = CalculateRoomOwnerIndex(slots, hostLobby.hostIndex);
+        return index >= 0 && lobby.LobbyPlayerAt(index) is { } found ? (found, index) : (null, -1);
     }
 
     /// <summary>

@@ -440,10 +440,14 @@ public partial class Cursor
         StepRamp(Time.UnscaledDeltaTime);
     }
 
+    // What the camera in use carries, asked every frame.
+    private CachedComponent<CameraFlipper> _cameraFlipper;
+    private CachedComponent<ZoomCamera> _cameraZoom;
+
     private void MoveByAxes(float dt)
     {
         var v = new Vector2(right - left, up - down);
-        if (UseCamera?.GetComponent<CameraFlipper>() is not null)
+        if (UseCamera is { } flipCamera && _cameraFlipper.Get(flipCamera.GameObject) is not null)
         {
             var flip = Modifiers.GetInstance().CameraFlipping;
             if (flip is Modifiers.CameraFlipModes.FlipX or Modifiers.CameraFlipModes.FlipXY)
@@ -527,7 +531,7 @@ public partial class Cursor
     // from its start) its view is no measure, and would drag the cursor to its edge, away from where it was put.
     private void ClampToGameCamera()
     {
-        if (UseCamera is { } camera && camera.GetComponent<ZoomCamera>() is { } zoom
+        if (UseCamera is { } camera && _cameraZoom.Get(camera.GameObject) is { } zoom
             && (_steered || !(zoom.DistanceToFrame > CameraArrivedDistance)))
         {
             var (centre, half) = camera.ViewBounds();

@@ -182,4 +182,29 @@ public class AnimatorPlaybackTests
         Assert.Contains("'Missing'", _warnings[0]);
         Assert.Contains("'Nowhere'", _warnings[2]);
     }
+
+    [Fact]
+    public void Values_set_by_id_meet_conditions_and_a_condition_on_an_undeclared_name_never_holds()
+    {
+        var transitions = new[]
+        {
+            new AnimatorTransition("A", "B", [new("On", AnimatorConditionMode.If), new("Undeclared", AnimatorConditionMode.IfNot)]),
+            new AnimatorTransition("A", "C", [new("Count", AnimatorConditionMode.Greater, 1f), new("Go", AnimatorConditionMode.If)]),
+        };
+        var playback = Playback(transitions, Clip("A", 1f, true), Clip("B", 1f, true), Clip("C", 1f, true));
+        playback.SetBool(AnimatorPlayback.StringToHash("On"), true);
+        playback.Update(0.1f);
+        Assert.Equal("A", playback.CurrentState.Name);
+
+        playback.SetInteger(AnimatorPlayback.StringToHash("Count"), 2);
+        playback.SetTrigger(AnimatorPlayback.StringToHash("Go"));
+        Assert.Equal(2, playback.GetInteger("Count"));
+        Assert.True(playback.GetBool(AnimatorPlayback.StringToHash("Go")));
+        playback.Update(0.1f);
+        Assert.Equal("C", playback.CurrentState.Name);
+        Assert.False(playback.GetBool("Go"));
+
+        playback.SetFloat(12345, 1f);
+        Assert.Contains("'12345'", Assert.Single(_warnings));
+    }
 }

@@ -26,6 +26,30 @@ public class ImageCodecTests
         Assert.Equal(image.Rgba, decoded!.Rgba);
     }
 
+    [Fact]
+    public void Png_round_trips_noise_flat_areas_and_one_pixel_images()
+    {
+        var random = new Random(7);
+        var mixed = new PixelBuffer(61, 40);
+        for (var y = 0; y < mixed.Height; y++)
+        {
+            for (var x = 0; x < mixed.Width; x++)
+            {
+                // Noise on the left, flat colour on the right, a vertical stripe pattern below: every row filter wins
+                // somewhere.
+                var c = x < 20 ? (byte)random.Next(256) : y > 25 ? (byte)(x % 3 * 100) : (byte)200;
+                mixed.SetPixel(x, y, c, (byte)(255 - c), (byte)(x + y), (byte)(y * 6));
+            }
+        }
+
+        foreach (var image in new[] { mixed, Gradient(1, 1), Gradient(1, 9), Gradient(300, 1) })
+        {
+            Assert.True(ImageCodec.TryDecode(ImageCodec.EncodePng(image), out var decoded, out var error), error);
+            Assert.Equal((image.Width, image.Height), (decoded!.Width, decoded.Height));
+            Assert.Equal(image.Rgba, decoded.Rgba);
+        }
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(75)]

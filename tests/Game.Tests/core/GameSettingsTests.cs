@@ -47,6 +47,26 @@ public sealed class GameSettingsTests : IDisposable
         settings.CurrentLobbyAFKAutoKickTime = 45;
         Assert.Equal(120, settings.CurrentLobbyAFKAutoKickTime);
         Assert.Equal(45, settings.currentLobbyAFKAutoKickTime);
+
+        // Every change to the store shows at the next read, as does another store.
+        StoredValues.Store.DeleteKey("autoKick");
+        Assert.Equal(60, settings.CurrentLobbyAFKAutoKickTime);
+        StoredValues.SetInt("autoKick", 90);
+        Assert.Equal(90, settings.CurrentLobbyAFKAutoKickTime);
+        var before = StoredValues.Store;
+        try
+        {
+            var other = new Engine.Storage.StoredSettings(Path.Combine(Path.GetTempPath(), $"kick-{Guid.NewGuid():N}.json"));
+            other.SetInt("autoKick", 15);
+            StoredValues.Store = other;
+            Assert.Equal(15, settings.CurrentLobbyAFKAutoKickTime);
+            other.DeleteAll();
+            Assert.Equal(60, settings.CurrentLobbyAFKAutoKickTime);
+        }
+        finally
+        {
+            StoredValues.Store = before;
+        }
     }
 
     [Fact]

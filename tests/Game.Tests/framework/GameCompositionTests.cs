@@ -37,6 +37,25 @@ public sealed class GameCompositionTests
         Assert.Empty(log.At(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("start")]
+    [InlineData("TreeHouseLobby")]
+    public void A_world_nobody_shows_lays_nothing_out_once_settled(string scene)
+    {
+        using var log = new LogCapture();
+        using var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault());
+        var ui = world.GetModule<UIModule>()!;
+        ui.Presented = false;
+        world.Scenes.LoadScene(scene);
+        world.RunFrames(120, 1f / 60f);
+        Assert.Equal(scene, world.Scenes.ActiveScene.Name);
+
+        var settled = ui.LayoutPasses;
+        world.RunFrames(300, 1f / 60f);
+        Assert.Equal(settled, ui.LayoutPasses);
+        Assert.Empty(ui.DrawList.Commands);
+    }
+
     [Fact]
     public void The_foundation_asks_the_lobby_through_the_installed_session()
     {

@@ -52,4 +52,37 @@ public class ShowcaseScenesTests
             File.Delete(file);
         }
     }
+
+    [Theory]
+    [InlineData("""{"a": {"type": {"type": "HudShowcase"}}, "b": [{"type": "RoundShowcase"}]}""", "HudShowcase")]
+    [InlineData("""{"\u0074ype": "Game.Showcases.RoundShowcase"}""", "RoundShowcase")]
+    [InlineData("""{"name": "RoundShowcase", "type": ["RoundShowcase"]}""", null)]
+    public void The_first_type_value_naming_a_showcase_counts_wherever_it_stands(string json, string? showcase)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"showcase-where-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, json);
+        try
+        {
+            Assert.Equal(showcase, GameAssembly.ShowcaseIn(file)?.Name);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_file_that_is_not_json_fails_even_after_a_showcase()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"showcase-broken-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """{"objects": [{"type": "RoundShowcase"}, oops""");
+        try
+        {
+            Assert.ThrowsAny<System.Text.Json.JsonException>(() => GameAssembly.ShowcaseIn(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

@@ -288,6 +288,13 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
     }
 
+    // The display animators' parameters, set every frame.
+    private static readonly AnimatorParameterKey ButtonPressedKey = new("ButtonPressed");
+    private static readonly AnimatorParameterKey LockedOutKey = new("LockedOut");
+    private static readonly AnimatorParameterKey DimmedKey = new("Dimmed");
+    private static readonly AnimatorParameterKey HighLightTriggerKey = new("HighLightTrigger");
+    private static readonly AnimatorParameterKey LightValueKey = new("LightValue");
+
     protected override void Update()
     {
         base.Update();
@@ -302,7 +309,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             mark.SetActive(levelHasUnlock);
         }
 
-        HighLightCountDown?.SetBool("ButtonPressed", Votes.Count > 0);
+        HighLightCountDown?.SetBool(ButtonPressedKey, Votes.Count > 0);
         UpdateAvailability();
         if (_gameModePortalLock is { } modeLock && Array.IndexOf(modeLock.allowInModes, GameSettings.GetInstance().gameMode) < 0)
         {
@@ -397,15 +404,15 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         var index = 0;
         for (var i = slots.Count - 1; i >= 0; i--)
         {
-            if (slots[i] is { IsDestroyed: false } slot && slot.GetComponent<LobbyPlayer>() is { IsHost: true } host)
+            if (slots[i] is { IsDestroyed: false } && lobby.LobbyPlayerAt(i) is { IsHost: true } host)
             {
                 index = host.hostIndex;
                 break;
             }
         }
 
-        return index >= 0 && index < slots.Count && slots[index] is { IsDestroyed: false } owner
-            ? owner.GetComponent<LobbyPlayer>()
+        return index >= 0 && index < slots.Count && slots[index] is { IsDestroyed: false }
+            ? lobby.LobbyPlayerAt(index)
             : null;
     }
 
@@ -413,10 +420,10 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     {
         if (LockedOutAnimator is { } lockDisplay)
         {
-            lockDisplay.SetBool("LockedOut", value);
+            lockDisplay.SetBool(LockedOutKey, value);
             if (DimOnLock)
             {
-                HighLightCountDown?.SetBool("Dimmed", value);
+                HighLightCountDown?.SetBool(DimmedKey, value);
             }
         }
 
@@ -802,7 +809,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     private void ShowHighLight()
     {
         SetLight(1);
-        HighLightCountDown?.SetTrigger("HighLightTrigger");
+        HighLightCountDown?.SetTrigger(HighLightTriggerKey);
     }
 
     private void SetLight(int value)
@@ -813,7 +820,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
 
         _lightValue = value;
-        HighLightCountDown?.SetInteger("LightValue", value);
+        HighLightCountDown?.SetInteger(LightValueKey, value);
         ShowLight();
     }
 

@@ -1,0 +1,44 @@
+using Engine.Core;
+
+namespace Engine.Tests.Core;
+
+public class WorldModuleLookupTests
+{
+    private class Alpha : WorldModule;
+
+    private sealed class Beta : Alpha;
+
+    private interface IMarked;
+
+    private sealed class Gamma : WorldModule, IMarked;
+
+    [Fact]
+    public void A_lookup_follows_modules_added_and_removed_after_it_was_answered()
+    {
+        using var world = new World();
+        Assert.Null(world.GetModule<Alpha>());
+        Assert.Null(world.GetModule<IMarked>());
+
+        var beta = world.AddModule(new Beta());
+        Assert.Same(beta, world.GetModule<Alpha>());
+        Assert.Same(beta, world.GetModule<Beta>());
+        Assert.Null(world.GetModule<IMarked>());
+
+        // The first match in the order added wins, as before the answers were kept.
+        var alpha = world.AddModule(new Alpha());
+        Assert.Same(beta, world.GetModule<Alpha>());
+        world.RemoveModule(beta);
+        Assert.Same(alpha, world.GetModule<Alpha>());
+        Assert.Null(world.GetModule<Beta>());
+
+        var gamma = world.AddModule(new Gamma());
+        Assert.Same(gamma, world.GetModule<IMarked>());
+        Assert.IsType<Alpha>(world.GetModule<WorldModule>());
+
+        // Another world keeps answers of its own.
+        using var other = new World();
+        Assert.Null(other.GetModule<Alpha>());
+        world.MakeCurrent();
+        Assert.Same(alpha, world.GetModule<Alpha>());
+    }
+}
