@@ -98,7 +98,7 @@ public static class SDKRuntimeData
     /// <summary>The current room's id and code; nothing changes while there is no room.</summary>
     public static void SetRoomProperties()
     {
-        if (RoomManager.Registered?.m_CurRoomData is not { } room)
+        if (RoomManager.Current.m_CurRoomData is not { } room)
         {
             return;
         }
