@@ -25,7 +25,8 @@ public static class NetworkConnectivityStatus
     /// <summary>True when the internet is reachable by carrier data or a local network.</summary>
     public static bool Connected => InternetReachability != Reachability.NotReachable;
 
-    private static long s_readAt = long.MinValue;
+    private static long s_readAt;
+    private static bool s_read;
     private static Reachability s_lastRead;
 
     // Reading the interfaces costs about 140 KB and a good deal of time, and screens ask every frame: a second-old
@@ -33,10 +34,11 @@ public static class NetworkConnectivityStatus
     private static Reachability ReadAtMostOnceASecond()
     {
         long now = Environment.TickCount64;
-        if (now - Interlocked.Read(ref s_readAt) >= 1000)
+        if (!Volatile.Read(ref s_read) || now - Interlocked.Read(ref s_readAt) >= 1000)
         {
             s_lastRead = FromNetworkInterfaces();
             Interlocked.Exchange(ref s_readAt, now);
+            Volatile.Write(ref s_read, true);
         }
 
         return s_lastRead;
