@@ -106,8 +106,9 @@ public static class SDKRuntimeData
         var properties = GetSelfPresence().Properties;
         properties["RoomID"] = room.RoomUuid;
         properties["RoomCode"] = GetRoomCode(room);
-        s_log.Error("设置状态ROOMID " + properties["RoomID"]);
-        s_log.Error("ROOMCODE " + (properties["RoomCode"] == PublicRoomCode ? "public" : "private"));
+        // Written as info: a room status is no fault, and the code says only whether the room is private.
+        s_log.Info("设置状态ROOMID " + properties["RoomID"]);
+        s_log.Info("ROOMCODE " + (properties["RoomCode"] == PublicRoomCode ? "public" : "private"));
     }
 
     public static void ClearRoomProperties()
