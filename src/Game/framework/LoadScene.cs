@@ -82,6 +82,10 @@ public sealed class LoadScene : Behaviour
     /// <summary>Ends the app from the fatal message; tests put a recorder in its place.</summary>
     public static Action QuitApplication { get; set; } = Application.Quit;
 
+    /// <summary>Opens the fatal message through the window system; tests without windows put a recorder in its place.</summary>
+    public static Action<UICommonConfirmData> ShowFatalMessage { get; set; } =
+        static data => UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, data);
+
     private static float Now => Time.UnscaledTime;
 
     private static string Stamp(float seconds) => seconds.ToString("F3", CultureInfo.InvariantCulture);
@@ -259,7 +263,7 @@ public sealed class LoadScene : Behaviour
         }
 
         _pyxoFailureShown = true;
-        UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
+        ShowFatalMessage(new UICommonConfirmData
         {
             Title = LocalizedTerms.Translate(FatalTitleTerm),
             Content = LocalizedTerms.Translate(FatalContentTerm),
