@@ -14,6 +14,9 @@ public sealed class NetWorkListener : Behaviour
 {
     private float _timer;
 
+    /// <summary>Whether the window system holds a login window; tests without windows answer it themselves.</summary>
+    internal static Func<bool> LoginWindowExists { get; set; } = static () => UIComponent.HasWindow(UIWindowId.UILoginWindow);
+
     /// <summary>The first listener.</summary>
     public static NetWorkListener? instance { get; private set; }
 
@@ -47,7 +50,7 @@ public sealed class NetWorkListener : Behaviour
             return;
         }
 
-        if (UIComponent.HasWindow(UIWindowId.UILoginWindow))
+        if (LoginWindowExists())
         {
             GFLog.Info("登录界面中，跳过断网触发登录");
             return;
