@@ -17,8 +17,8 @@ namespace Desktop;
 /// </summary>
 internal static class Program
 {
-    // The window boots the game; the dedicated server and a headless run keep the start scene.
-    private const string DefaultWindowScene = "Init";
+    // The window boots the game through the splash; the dedicated server and a headless run keep the start scene.
+    private const string DefaultWindowScene = "Splash";
     private const string DefaultScene = "start";
 
     private static int Main(string[] args)

@@ -149,11 +149,16 @@ if command -v xvfb-run >/dev/null; then
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene start --screenshot "$work/shot.png" --frames 30 >>"$work/out" 2>"$work/err"
     check "the window draws frames and writes a screenshot" 0 $?
     "${exe[@]}" --check-png "$work/shot.png" >>"$work/out" 2>"$work/err"; check "the screenshot is not one flat colour" 0 $?
-    # A plain start boots into the main menu: its title and start prompt over the background.
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --screenshot "$work/main.png" --frames 240 \
+    # A plain start shows the splash's first picture, then its second, and boots into the main menu once the splash
+    # hands over (about 5 s in): its title and start prompt over the background.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --shot 60 "$work/splash-first.png" \
+        --shot 240 "$work/splash-second.png" --screenshot "$work/main.png" --frames 720 \
         --data-dir "$work/main-data" >>"$work/out" 2>"$work/err"
     check "a plain start draws the main menu and writes a screenshot" 0 $?
     cp "$work/err" "$work/main-log"
+    grep -q 'event=platform-ready .* platform=1314' "$work/main-log" && grep -q 'event=activation-allowed' "$work/main-log"
+    check "the splash learns the platform and hands over to the boot" 0 $?
+    ! cmp -s "$work/splash-first.png" "$work/splash-second.png"; check "the splash's two pictures differ" 0 $?
     "${exe[@]}" --check-png "$work/main.png" >>"$work/out" 2>"$work/err"; check "the main menu shot is not one flat colour" 0 $?
     ! cmp -s "$work/shot.png" "$work/main.png"; check "the main menu differs from the start scene" 0 $?
     grep -q '进入 => 主菜单流程' "$work/main-log"; check "the window's boot enters the main menu step" 0 $?
@@ -314,7 +319,8 @@ EOF2
         "${exe[@]}" --check-png "$work/treehouse-keys-$shot.png" >>"$work/out" 2>"$work/err"
         check "the treehouse keys $shot picture is not one flat colour" 0 $?
     done
-    # The same by keys from a plain start (tests/smoke/treehouse-plain.input.json): the main menu's clicks carry a fresh
+    # The same by keys from a plain start (tests/smoke/treehouse-plain.input.json, which waits through the splash
+    # first): the main menu's clicks carry a fresh
     # player into the treehouse, S and D bring the cursor from the last click onto the sheep, Space picks it and A
     # walks it onto the farm portal, whose countdown loads the farm.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --shot 1235 "$work/treehouse-plain-countdown.png" \
@@ -611,6 +617,12 @@ winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-r
     check "a window given --backend runs" 0 $?
     grep -q 'using the backend at http://127.0.0.1:9$' "$work/err" && [[ ! -e "$work/remote-data/services" ]]
     check "a window given --backend starts no backend of its own" 0 $?
+    # With the service stopped the SDK cannot start: the fatal message over the splash, and no boot.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --frames 400 --screenshot "$work/fatal.png" --language zh \
+        --backend http://127.0.0.1:9 --data-dir "$work/fatal-data" >"$work/out" 2>"$work/err"
+    check "a window without its service runs" 0 $?
+    grep -q 'window UICommonConfirmWindow opened: 致命错误' "$work/err" && ! grep -q 'event=activation-allowed' "$work/err"
+    check "a window without its service shows the fatal message and never boots" 0 $?
     "${exe[@]}" --window 12x7 --frames 1 >"$work/out" 2>"$work/err"; check "a bad window size is refused" 2 $?
     "${exe[@]}" --language xx --screenshot "$work/x.png" --frames 1 >"$work/out" 2>"$work/err"
     check "an unknown language is refused" 2 $?

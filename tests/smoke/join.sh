@@ -85,7 +85,7 @@ grep -q "LevelHost network number 1 unlocks [1-9]" "$work/th-server.log" \
 check "the server's and the client's players publish the local account's levels, so the portals open" 0 $? "$work/th-server.log"
 # The window checks run where xvfb-run exists, as in host.sh.
 if command -v xvfb-run >/dev/null; then
-    # A window client joins the way the menu's online play does: boot, main menu, the login (on a fresh data folder
+    # A window client joins the way the menu's online play does: the splash, boot, main menu, the login (on a fresh data folder
     # the privacy agreement ticked and Start pressed: tests/smoke/main-menu-login.1280x720.input.json, written by
     # tools/scenes/main_menu.py), the treehouse and the server, with the profile's levels.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --join "127.0.0.1:$port" --frames 600 --data-dir "$work/th-window" \
@@ -98,7 +98,8 @@ if command -v xvfb-run >/dev/null; then
     check "the window client publishes the profile's levels and its treehouse sets up online" 0 $? "$work/th-window.log"
     ! grep -q "\[Error\]" "$work/th-window.log"; check "the window client logs no error" 0 $? "$work/th-window.log"
     # Without the agreement the window stays at the login and joins nobody.
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --join "127.0.0.1:$port" --frames 400 --data-dir "$work/th-unsigned" \
+    # (The splash takes its first 300 or so frames.)
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --join "127.0.0.1:$port" --frames 700 --data-dir "$work/th-unsigned" \
         --screenshot "$work/th-unsigned.png" >"$work/th-unsigned.log" 2>&1
     check "a window client that has not signed in runs its frames" 0 $? "$work/th-unsigned.log"
     ! grep -q "joining completed" "$work/th-unsigned.log" && ! grep -q "Scene change: TreeHouseLobby" "$work/th-unsigned.log"

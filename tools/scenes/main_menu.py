@@ -5,7 +5,7 @@
 assets/scenes/MainMenu.json keeps its title screen and gets the book with the tablet page (hidden until a player
 joins), the mouse cursor and the news tile at the right edge. assets/scenes/showcase-home.json shows the homes and
 the quit screen stage by stage (Game.Showcases.HomeShowcase). assets/prefabs/ui/UILoginWindow.json is the login
-window with the privacy agreement. tests/smoke/main-menu-play.SIZE.input.json is the plain start's tour: tick the
+window with the privacy agreement. tests/smoke/main-menu-play.SIZE.input.json is the plain start's tour (after the splash): tick the
 agreement, start, and press the tablet's play button; tests/smoke/main-menu-login.1280x720.input.json is its login
 alone.
 """
@@ -165,9 +165,14 @@ TOUR = [("click", 200, (TOGGLE[0] + TOGGLE[2] / 2, TOGGLE[1] + TOGGLE[2] / 2)),
         ("click", 420, PLAY)]
 
 
+# The splash scene's line when it lets "Init" take over: a tour from the plain start waits for it first, so its frames
+# count from there.
+SPLASH_DONE = "event=activation-allowed"
+
+
 def tour(width, height, steps=TOUR):
     s = width / W
-    events = []
+    events = [{"frame": 1, "wait": SPLASH_DONE, "count": 1, "timeout": 60}]
     for _, frame, (x, y) in steps:
         position = [round(x * s, 1), round((H - y) * s, 1)]
         events.append({"frame": frame, "device": "mouse", "action": "move", "position": position})

@@ -3,7 +3,8 @@
 
     python3 tools/smoke/playthrough.py
 
-Each road is one run of the window from its boot (no scene given, a fresh data folder, English, 1280x720): the login
+Each road is one run of the window from its boot (no scene given, a fresh data folder, English, 1280x720): the splash
+(the road waits for it to hand over), the login
 window's agreement tick and start button, the main menu's Play, the treehouse (seats join and pick their animals
 with their own keys), the mode switch, the vote on a level portal, the match to its winner and back to the
 treehouse. A road is written as tests/smoke/playthrough-NAME.input.json: an object whose "events" the game replays
@@ -20,6 +21,8 @@ import os
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 WIDTH, HEIGHT = 1280, 720
+# The splash scene's line when it lets "Init" take over.
+SPLASH_DONE = "event=activation-allowed"
 
 # The login window's tick box and start button and the tablet's Play entry, where tools/scenes/main_menu.py lays them
 # out (its tour, tests/smoke/main-menu-play.1280x720.input.json, clicks the same points).
@@ -85,6 +88,10 @@ class Road:
         # A spare round's steps take no pictures, and its waits skip ahead to the wait for this text once the log
         # holds it (the match is won).
         self.spare_until = None
+        # The window starts in the splash scene: the road begins once it lets "Init" take over, as a person waits
+        # through its pictures.
+        self.events.append({"frame": 1, "wait": SPLASH_DONE, "count": 1, "timeout": 60})
+        self.expect("the splash lets the boot take over", SPLASH_DONE)
 
     def at(self, frame):
         self.frame = frame

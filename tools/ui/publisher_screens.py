@@ -3,7 +3,7 @@
     python3 tools/ui/publisher_screens.py
 
 assets/prefabs/sdk/PublisherScreens.json: one canvas above every window holding the login screen (name, password,
-sign in, create account, quick start, switch account, close), the update dialog, the bulletin board and the toast
+sign in, create account, quick start, switch account, close), the update dialog, the bulletin board, the support screen and the toast
 (Game.Sdk.Desktop.PublisherScreensView). assets/scenes/showcase-sdk.json: the main menu (assets/scenes/MainMenu.json
 as it is) with Game.Showcases.SdkShowcase, which starts the SDK and asks it to log in, so the login screen shows
 over the menu. tests/smoke/showcase-sdk.SIZE.input.json: the tour that presses quick start. Laid out at the
@@ -69,6 +69,8 @@ def screens():
              noticeTitles=[ref(f"notice-{i}-label", "Text") for i in range(5)],
              noticeTitle=ref("notice-title", "Text"), noticeBody=ref("notice-body", "Text"),
              boardCloseButton=ref("board-close", "Button"),
+             supportPanel=ref("support"), supportText=ref("support-text", "Text"),
+             supportCloseButton=ref("support-close", "Button"),
              toastPanel=ref("toast"), toastText=ref("toast-text", "Text"))])
 
     panel = group(g, "login", "Login", LOGIN_X, LOGIN_Y, LOGIN_W, LOGIN_H)
@@ -108,6 +110,13 @@ def screens():
     g.obj("notice-body", "Notice Body", panel, [box(480, 180, 680, 440), text(28, "UpperLeft")])
     button(g, "board-close", panel, "PublisherSdk/Close", box(450, 660, 300, 70), PLAIN)
 
+    sw, sh = 900, 460
+    panel = group(g, "support", "Support", (W - sw) / 2, (H - sh) / 2, sw, sh)
+    g.obj("support-title", "Title", panel, [box(40, 30, sw - 80, 70), text(44, color="#ffd75eff"),
+                                            term("PublisherSdk/SupportTitle")])
+    g.obj("support-text", "Text", panel, [box(60, 120, sw - 120, 200), text(30)])
+    button(g, "support-close", panel, "PublisherSdk/Close", box((sw - 300) / 2, 350, 300, 70), PLAIN)
+
     g.obj("toast", "Toast", "screens", [box((W - 800) / 2, 40, 800, 80), image("#101520ff", False),
                                         comp("UiAuditBackdrop")])
     g.obj("toast-text", "Text", "toast", [stretch(16), text(30)])
@@ -116,7 +125,7 @@ def screens():
         for c in o["components"]:
             if c["type"] == "Text":
                 c["fields"]["font"] = FONT
-                if o["id"] in ("update-text", "notice-body"):
+                if o["id"] in ("update-text", "notice-body", "support-text"):
                     c["fields"]["horizontalOverflow"] = "Wrap"
     return g
 

@@ -17,13 +17,32 @@ public static class NetworkConnectivityStatus
     /// Answers the device's reachability. A desktop has no carrier data: it is on a local network while one of its
     /// network interfaces other than the loopback is up. Tests replace it.
     /// </summary>
-    internal static Func<Reachability> Source { get; set; } = FromNetworkInterfaces;
+    internal static Func<Reachability> Source { get; set; } = ReadAtMostOnceASecond;
 
     /// <summary>The device's reachability now.</summary>
     public static Reachability InternetReachability => Source();
 
     /// <summary>True when the internet is reachable by carrier data or a local network.</summary>
     public static bool Connected => InternetReachability != Reachability.NotReachable;
+
+    private static long s_readAt;
+    private static bool s_read;
+    private static Reachability s_lastRead;
+
+    // Reading the interfaces costs about 140 KB and a good deal of time, and screens ask every frame: a second-old
+    // answer serves.
+    private static Reachability ReadAtMostOnceASecond()
+    {
+        long now = Environment.TickCount64;
+        if (!Volatile.Read(ref s_read) || now - Interlocked.Read(ref s_readAt) >= 1000)
+        {
+            s_lastRead = FromNetworkInterfaces();
+            Interlocked.Exchange(ref s_readAt, now);
+            Volatile.Write(ref s_read, true);
+        }
+
+        return s_lastRead;
+    }
 
     private static Reachability FromNetworkInterfaces()
     {

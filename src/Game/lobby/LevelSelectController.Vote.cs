@@ -866,27 +866,9 @@ public partial class LevelSelectController
     public void SendCustomLogEventGameStart(string sceneName, string gamePlay, string matchId, int playerCountStart, bool isUgcMap)
     {
         var login = Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>();
-        var param = new PyxoSDK.PyxoParam();
-        param.put("personaId", login?.UserID ?? string.Empty);
-        param.put("matchId", matchId);
-        param.put("gameMode", GameSettings.GetInstance().gameMode.ToString());
-        param.put("sceneName", sceneName);
-        param.put("playerCount", playerCountStart.ToString(CultureInfo.InvariantCulture));
-        param.put("gamePlay", gamePlay);
-        param.put("animal", (Lobby?.GetPlayerPickedAnimal() ?? Animals.NONE).ToString());
-        param.put("modsNonDefault", Modifiers.GetInstance().IsNonDefault ? "True" : "False");
-        param.put("quibId", login?.userId ?? string.Empty);
-        param.put("isUgcMap", isUgcMap ? "True" : "False");
-        if (PyxoSDK.PyxoSDK.isSupport(GameStartReport))
-        {
-            PyxoSDK.PyxoSDK.invoke(GameStartReport, param, null);
-        }
-        else
-        {
-            var entries = param.getDictionary().Select(kv => kv.Key + "=" + kv.Value);
-            _log.Info("GameStart report: " + string.Join(", ", entries));
-        }
+        Sdk.SDKPyxo.LogCustomEvent_GameStart(login?.PersonaId ?? string.Empty, matchId, GameSettings.GetInstance().gameMode,
+            sceneName, playerCountStart, gamePlay, (Lobby?.GetPlayerPickedAnimal() ?? Animals.NONE).ToString(),
+            Modifiers.GetInstance().IsNonDefault, login?.QUIBId ?? string.Empty, isUgcMap);
     }
 
-    private const string GameStartReport = "LogCustomEvent_GameStart";
 }

@@ -407,19 +407,9 @@ public partial class VersusControl
 
         var rules = GameSettings.GetInstance();
         var login = GameEntry.ManagerCenter?.LoginManager();
-        Sdk.SDKPyxo.LogCustomEvent_MultiplayerMatchEnd(new Dictionary<string, object>
-        {
-            ["uid"] = login?.PersonaId ?? string.Empty,
-            ["match_id"] = lobby.MatchId,
-            ["game_mode"] = rules.gameMode.ToString(),
-            ["has_quit_players"] = countStart - countEnd > 0,
-            ["game_time"] = (int)GameState.GetInstance().TimeElapsedNoStop,
-            ["players_start"] = countStart,
-            ["players_end"] = countEnd,
-            ["rounds_played"] = roundNumber,
-            ["rounds_setting"] = rules.maxRounds,
-            ["quib_uid"] = login?.QUIBId ?? string.Empty,
-        });
+        Sdk.SDKPyxo.LogCustomEvent_MultiplayerMatchEnd(login?.PersonaId ?? string.Empty, lobby.MatchId, rules.gameMode,
+            countStart - countEnd > 0, (int)GameState.GetInstance().TimeElapsedNoStop, countStart, countEnd,
+            login?.QUIBId ?? string.Empty, roundNumber, rules.maxRounds);
     }
 
     /// <summary>Settlement rewards exist in the round modes only.</summary>

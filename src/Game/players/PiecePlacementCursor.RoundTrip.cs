@@ -200,7 +200,7 @@ public partial class PiecePlacementCursor
         var state = GameState.GetInstance();
         string mapId = state.currentSnapshotInfo?.snapshotCode is { Length: > 0 } code ? code : state.SelectedLevel.ToString();
         string account = Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.userId ?? string.Empty;
-        SDKPyxo.LogCustomEvent_MultiplayerItemUse(itemId, mapId, mode.ToString(), account);
+        SDKPyxo.LogCustomEvent_MultiplayerItemUse(itemId, mapId, mode, account);
     }
 
     // The echoed messages for this cursor's player.

@@ -1,73 +1,199 @@
-using System.Text.Json;
 using Engine.Diagnostics;
+using Game.Framework;
+using GameFramework.Util;
+using PyxoSDK;
 
 namespace Game.Sdk;
 
 /// <summary>
-/// The publisher SDK's analytics events. This edition has no publisher SDK client: the local stand-in writes each
-/// event with its parameters to the log (never the player's account id) and keeps the last ones for whoever looks
-/// (tests do).
+/// The game's facade over the publisher SDK's commands: the start, the update checks, the publisher's pages (bulletin
+/// board, support, community, orders, banners, the players' group), and in its other parts the analytics events
+/// and the payment. Its state lives in the current world's <see cref="SdkModule"/>. Main thread only; callbacks
+/// arrive on the main thread.
 /// </summary>
-public static class SDKPyxo
+public static partial class SDKPyxo
 {
-    public const string ClickSinglePlayerEvent = "click_singleplayer";
-    public const string ClickMultiPlayerEvent = "click_multiplayer";
-    public const string MultiplayerItemUseEvent = "multiplayer_item_use";
-    public const string ClickWorkshopEvent = "click_workshop";
+    public const string InitCommand = "setCallbackInitState";
+    public const string CheckUpdateCommand = "checkUpdate";
+    public const string JoinQQGroupCommand = "Quib_joinQQGroup";
+    public const string OpenBillBoardCommand = "Quib_openBillBoardPanel";
+    public const string LoadBillBoardStatusCommand = "Quib_loadBillBoardStatus";
+    public const string OpenSupportCommand = "Quib_openSupport";
+    public const string OpenPageDetailCommand = "Quib_openPageDetail";
+    public const string BillBoardStatusUnsupported = "当前平台不支持公告未读状态接口";
 
-    private const int KeptEvents = 32;
-    private static readonly Logger s_log = Log.For("Sdk");
-    private static readonly List<(string Name, string Parameters)> s_events = [];
+    private static readonly Logger s_engineLog = Log.For("Sdk");
 
-    /// <summary>The events logged in this run, oldest first (at most the last 32), parameters as JSON.</summary>
-    public static IReadOnlyList<(string Name, string Parameters)> LoggedEvents => s_events;
+    private static SdkModule State => SdkModule.Current;
 
-    public static void LogCustomEvent_ClickSinglePlayer(string personaId, string quibId) =>
-        LogCustomEvent(ClickSinglePlayerEvent, personaId, quibId);
+    /// <summary>The SDK reported a successful start.</summary>
+    public static bool IsPyxoInited => State.IsPyxoInited;
 
-    public static void LogCustomEvent_ClickMultiPlayer(string personaId, string quibId) =>
-        LogCustomEvent(ClickMultiPlayerEvent, personaId, quibId);
+    /// <summary>The login procedure has registered its login-state callback.</summary>
+    public static bool IsLoginCallbackReady => State.IsLoginCallbackReady;
 
-    /// <summary>A player opened the workshop computer in the treehouse.</summary>
-    public static void LogCustomEvent_ClickWorkshop(string personaId, string quibId) =>
-        LogCustomEvent(ClickWorkshopEvent, personaId, quibId);
+    /// <summary>Bulletin-board status requests since the last start.</summary>
+    public static int billBoardPollSeq => State.BillBoardPollSeq;
 
-    /// <summary>A player of a creative or party match used a piece.</summary>
-    public static void LogCustomEvent_MultiplayerItemUse(string itemId, string mapId, string gameMode, string accountId)
+    /// <summary>The login-time update check has run in this run.</summary>
+    public static bool isChecked => State.IsChecked;
+
+    /// <summary>Starts the SDK; on success the update check follows.</summary>
+    public static void Init(Action? onSuccess, Action? onFailure)
     {
-        ArgumentNullException.ThrowIfNull(accountId);
-        s_log.Info(MultiplayerItemUseEvent + " item " + itemId + " map " + mapId + " mode " + gameMode);
-    }
-
-    public const string MultiplayerMatchEndEvent = "multiplayer_match_end";
-
-    /// <summary>The end of an online match, with its ten keys.</summary>
-    public static void LogCustomEvent_MultiplayerMatchEnd(IReadOnlyDictionary<string, object> keys)
-    {
-        ArgumentNullException.ThrowIfNull(keys);
-        Keep(MultiplayerMatchEndEvent, JsonSerializer.Serialize(keys));
-    }
-
-    internal static void ClearForTests() => s_events.Clear();
-
-    private static void LogCustomEvent(string name, string personaId, string quibId)
-    {
-        string parameters = JsonSerializer.Serialize(new Dictionary<string, string>
+        var state = State;
+        state.IsPyxoInited = false;
+        state.IsLoginCallbackReady = false;
+        state.BillBoardPollSeq = 0;
+        PyxoSDK.PyxoSDK.invoke(InitCommand, new PyxoParam(), (code, _, _) =>
         {
-            ["uid"] = personaId ?? "",
-            ["quib_uid"] = quibId ?? "",
+            if (code == PyxoCode.SUCC)
+            {
+                state.IsPyxoInited = true;
+                onSuccess?.Invoke();
+                CheckAndroidUpdate();
+            }
+            else
+            {
+                onFailure?.Invoke();
+            }
         });
-        Keep(name, parameters);
     }
 
-    private static void Keep(string name, string parameters)
+    /// <summary>The start's update check: a cancelled forced update ends the app.</summary>
+    public static void CheckAndroidUpdate()
     {
-        if (s_events.Count == KeptEvents)
+        var state = State;
+        PyxoSDK.PyxoSDK.invoke(CheckUpdateCommand, new PyxoParam(), (code, _, _) =>
         {
-            s_events.RemoveAt(0);
+            if (code == UpdateStateCode.CANCEL_FORCE_UPDATE)
+            {
+                state.Quit();
+            }
+        });
+    }
+
+    /// <summary>The login's update check, once a run: a cancelled forced update ends the app; every answer is logged.</summary>
+    public static void CheckUpdate()
+    {
+        var state = State;
+        if (state.IsChecked)
+        {
+            return;
         }
 
-        s_events.Add((name, parameters));
-        s_log.Info("analytics event " + name + " " + parameters);
+        state.IsChecked = true;
+        PyxoSDK.PyxoSDK.invoke(CheckUpdateCommand, new PyxoParam(), (code, msg, dataStr) =>
+        {
+            if (code == UpdateStateCode.CANCEL_FORCE_UPDATE)
+            {
+                state.Quit();
+            }
+
+            s_engineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "检查强更回调：code={0} msg={1} dataStr={2}", code, msg, dataStr));
+        });
+    }
+
+    public static void MarkLoginCallbackReady() => State.IsLoginCallbackReady = true;
+
+    /// <summary>Opens the players' group page where the platform has one.</summary>
+    public static void OpenQQ()
+    {
+        if (PyxoSDK.PyxoSDK.isSupport(JoinQQGroupCommand))
+        {
+            PyxoSDKApi<PyxoSDKClient>.invoke(JoinQQGroupCommand, new PyxoParam());
+        }
+    }
+
+    public static void OpenBillBoard(Action? onSuccess, Action<string>? onFail)
+    {
+        if (!PyxoSDK.PyxoSDK.isSupport(OpenBillBoardCommand))
+        {
+            return;
+        }
+
+        PyxoSDK.PyxoSDK.invoke(OpenBillBoardCommand, new PyxoParam(), (code, msg, _) =>
+        {
+            if (code == PyxoCode.SUCC)
+            {
+                GFLog.Debug("打开公告成功！");
+                onSuccess?.Invoke();
+            }
+            else
+            {
+                GFLog.Debug("打开公告失败！" + msg);
+                onFail?.Invoke(msg);
+            }
+        });
+    }
+
+    /// <summary>Whether a notice is unread: only an "unread" of exactly "true" counts.</summary>
+    public static void LoadBillBoardStatus(Action<bool>? onSuccess, Action<string>? onFail)
+    {
+        State.BillBoardPollSeq++;
+        if (!PyxoSDK.PyxoSDK.isSupport(LoadBillBoardStatusCommand))
+        {
+            onFail?.Invoke(BillBoardStatusUnsupported);
+            return;
+        }
+
+        PyxoSDK.PyxoSDK.invoke(LoadBillBoardStatusCommand, new PyxoParam(), (code, msg, dataStr) =>
+        {
+            if (code == PyxoCode.SUCC)
+            {
+                GFLog.Debug("加载公告未读状态成功！");
+                var unread = new PyxoParam(dataStr).get("unread");
+                onSuccess?.Invoke(string.Equals(unread, "true", StringComparison.Ordinal));
+            }
+            else
+            {
+                GFLog.Debug("加载公告未读状态失败！msg=" + msg);
+                onFail?.Invoke(msg);
+            }
+        });
+    }
+
+    public static void OpenSupport(Action? onSuccess, Action<string>? onFail)
+    {
+        if (!PyxoSDK.PyxoSDK.isSupport(OpenSupportCommand))
+        {
+            return;
+        }
+
+        PyxoSDK.PyxoSDK.invoke(OpenSupportCommand, new PyxoParam(), (code, msg, _) =>
+        {
+            if (code == PyxoCode.SUCC)
+            {
+                GFLog.Debug("打开客服成功！");
+                onSuccess?.Invoke();
+            }
+            else
+            {
+                GFLog.Debug("打开客服失败！msg=" + msg);
+                onFail?.Invoke(msg);
+            }
+        });
+    }
+
+    public static void OpenOrder() => OpenPageDetail("1");
+
+    public static void OpenCommunity() => OpenPageDetail("2");
+
+    public static void OpenBanner() => OpenPageDetail("3");
+
+    /// <summary>Whether the bulletin board's interface may be called now: always.</summary>
+    public static bool CanCallBillBoardApi(string callerTag, bool isPolling, Action<string>? onFail) => true;
+
+    private static void OpenPageDetail(string biz)
+    {
+        if (!PyxoSDK.PyxoSDK.isSupport(OpenPageDetailCommand))
+        {
+            return;
+        }
+
+        var param = new PyxoParam();
+        param.put("biz", biz);
+        PyxoSDKApi<PyxoSDKClient>.invoke(OpenPageDetailCommand, param);
     }
 }

@@ -1,36 +1,163 @@
 using Engine.Diagnostics;
+using Game.Rooms;
+using Game.Social;
+using IMSDK;
 
 namespace Game.Sdk;
 
-/// <summary>The publisher SDK's run-time data: the signed-in user and the own presence status.</summary>
+/// <summary>
+/// The signed-in user as the game reads it: the publisher platform, the account and persona, the nick and avatar
+/// choices, the messaging signature, and the own presence published to friends. A facade over the current world's
+/// <see cref="RuntimeDataModule"/>. The texts that screens read without a check (id, nick, title) are empty, not
+/// null, while unset.
+/// </summary>
 public static class SDKRuntimeData
 {
-    private static readonly Logger _log = Log.For("Sdk");
+    public const string AppStorePlatform = "1314";
+    public const string GameBoxPlatform = "176";
 
-    /// <summary>The signed-in user's id; empty when nobody is signed in.</summary>
-    public static string UserID { get; set; } = "";
+    /// <summary>The room code a private room publishes: it tells friends a password is needed, never the password.</summary>
+    public const string PrivateRoomCode = "1";
 
-    /// <summary>The signed-in user's nickname; empty when nobody is signed in.</summary>
-    public static string UserNick { get; set; } = "";
+    public const string PublicRoomCode = "-1";
 
-    /// <summary>The signed-in user's avatar title index.</summary>
-    public static string AvatarTitleIndex { get; set; } = "";
+    private static readonly Logger s_log = Log.For("Sdk");
+
+    private static RuntimeDataModule Data => RuntimeDataModule.Current;
+
+    public static string UserID { get => Data.UserID; set => Data.UserID = value ?? ""; }
+
+    public static string? UserSig { get => Data.UserSig; set => Data.UserSig = value; }
+
+    public static string UserNick { get => Data.UserNick; set => Data.UserNick = value ?? ""; }
+
+    public static string? AvatarIndex { get => Data.AvatarIndex; set => Data.AvatarIndex = value; }
+
+    public static string? AvatarBorderIndex { get => Data.AvatarBorderIndex; set => Data.AvatarBorderIndex = value; }
+
+    public static string AvatarTitleIndex { get => Data.AvatarTitleIndex; set => Data.AvatarTitleIndex = value ?? ""; }
+
+    public static string? PlatID { get => Data.PlatID; set => Data.PlatID = value; }
+
+    public static RuntimePersona? UserPersona { get => Data.UserPersona; set => Data.UserPersona = value; }
+
+    public static string? UserRealmID { get => Data.UserRealmID; set => Data.UserRealmID = value; }
 
     /// <summary>The presence status last set, or empty.</summary>
-    public static string PresenceStatus { get; private set; } = "";
+    public static string PresenceStatus => GetSelfPresence().Status;
 
-    /// <summary>Sets and keeps the own presence status (sent by the status's name).</summary>
-    public static void SetPresenceStatus(string status)
+    public static bool isPlat_quib() => PlatID == AppStorePlatform;
+
+    public static bool isPlat_TovricBox() => PlatID == GameBoxPlatform;
+
+    /// <summary>The logout forgets the user; the platform and the presence stay.</summary>
+    public static void ClearOnLogout()
     {
-        _log.Info("设置状态" + status);
-        PresenceStatus = status;
+        ClearOnLoginFailure();
+        AvatarIndex = null;
+        AvatarBorderIndex = null;
+        AvatarTitleIndex = "";
     }
 
-    /// <summary>Forgets the user and the status; tests use it.</summary>
-    internal static void ResetForTests()
+    /// <summary>A failed publisher login forgets the account, the persona and the messaging signature.</summary>
+    public static void ClearOnLoginFailure()
     {
         UserID = "";
         UserNick = "";
-        PresenceStatus = "";
+        UserPersona = null;
+        UserSig = null;
+        UserRealmID = null;
+    }
+
+    /// <summary>The own presence record, made on first use.</summary>
+    public static PresenceRecord GetSelfPresence() => Data.Presence ??= new PresenceRecord();
+
+    public static void SetSelfPresenceStats(string status) => GetSelfPresence().Status = status;
+
+    /// <summary>Sets the own status and publishes it; a room status carries the room's properties.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name callers know.")]
+    public static async Task SetPresenceStatus(string status)
+    {
+        s_log.Info("设置状态" + status);
+        SetSelfPresenceStats(status);
+        if (ShouldSetRoomProperties(status))
+        {
+            SetRoomProperties();
+        }
+        else
+        {
+            ClearRoomProperties();
+        }
+
+        await UploadSelfPresenceStatus(status).ConfigureAwait(true);
+    }
+
+    public static bool ShouldSetRoomProperties(string status) =>
+        string.Equals(status, nameof(IMUserState.InRoom), StringComparison.Ordinal);
+
+    /// <summary>The current room's id and code; nothing changes while there is no room.</summary>
+    public static void SetRoomProperties()
+    {
+        if (RoomManager.Current.m_CurRoomData is not { } room)
+        {
+            return;
+        }
+
+        var properties = GetSelfPresence().Properties;
+        properties["RoomID"] = room.RoomUuid;
+        properties["RoomCode"] = GetRoomCode(room);
+        // Written as info: a room status is no fault, and the code says only whether the room is private.
+        s_log.Info("设置状态ROOMID " + properties["RoomID"]);
+        s_log.Info("ROOMCODE " + (properties["RoomCode"] == PublicRoomCode ? "public" : "private"));
+    }
+
+    public static void ClearRoomProperties()
+    {
+        var properties = GetSelfPresence().Properties;
+        properties["RoomID"] = "0";
+        properties["RoomCode"] = PublicRoomCode;
+    }
+
+    /// <summary>"1" for a room with a password (friends ask the joiner for it), "-1" for a public one.</summary>
+    public static string GetRoomCode(RoomData room)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        return string.IsNullOrEmpty(room.RoomPassword) ? PublicRoomCode : PrivateRoomCode;
+    }
+
+    /// <summary>Publishes the own status through the messaging layer; skipped while it is logged out.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name callers know.")]
+    public static async Task UploadSelfPresenceStatus(string status)
+    {
+        if (!IMEntry.IsLogined)
+        {
+            return;
+        }
+
+        try
+        {
+            var properties = GetSelfPresence().Properties;
+            var roomID = properties.TryGetValue("RoomID", out var id) ? id : "0";
+            var roomCode = properties.TryGetValue("RoomCode", out var code) ? code : PublicRoomCode;
+            await IMEntry.SetSelfStatus(status, roomID, roomCode).ConfigureAwait(true);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            LogPresenceSettingError(e);
+        }
+    }
+
+    public static void LogPresenceSettingError(Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        s_log.Info("[腾讯云IM] 设置玩家状态失败：" + error.Message);
+    }
+
+    /// <summary>Forgets everything, the platform and the presence too; tests use it.</summary>
+    internal static void ResetForTests()
+    {
+        ClearOnLogout();
+        PlatID = null;
+        Data.Presence = null;
     }
 }

@@ -15,6 +15,9 @@ public static class IMComponent
     /// <summary>The loading screen is up; the instant-messaging entry stays hidden meanwhile.</summary>
     public static bool IMDisableReason_Fading { get; set; }
 
+    /// <summary>The device reports no network at all; the instant-messaging entry stays off meanwhile.</summary>
+    public static bool IMDisableReason_NoNetwork { get; set; }
+
     /// <summary>A scene change to or from a level is under way; the instant-messaging entry stays hidden meanwhile.</summary>
     public static bool IMDisableReason_Loading { get; set; }
 }

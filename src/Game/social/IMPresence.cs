@@ -21,6 +21,6 @@ internal static class IMPresence
             SceneManagerWrapper.TreehouseScene => IMUserState.InRoom,
             _ => IMUserState.Gaming,
         };
-        SDKRuntimeData.SetPresenceStatus(status.ToString());
+        _ = SDKRuntimeData.SetPresenceStatus(status.ToString());
     }
 }

@@ -160,6 +160,7 @@ public static class BackendSettings
             ["channelSY"] = "1",
         });
         yield return ("Publisher:Update", () => new JsonObject { ["LatestVersion"] = "1.0.0", ["Force"] = false });
+        yield return ("Publisher:SupportContact", () => JsonValue.Create("support@example.com"));
         yield return ("Publisher:RefreshDays", () => JsonValue.Create(30));
         yield return ("Limits:AuthPerMinute", () => JsonValue.Create(120));
         yield return ("Limits:AnalyticsPerMinute", () => JsonValue.Create(600));

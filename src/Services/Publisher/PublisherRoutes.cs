@@ -20,6 +20,9 @@ internal static class PublisherRoutes
 
     public const string AnalyticsLimit = "publisher-analytics";
 
+    /// <summary>The setting that holds how players reach the publisher's support.</summary>
+    public const string SupportContactKey = "Publisher:SupportContact";
+
     private const int AnalyticsBodyLimit = 64 * 1024;
     private const int MaxEventNameLength = 64;
 
@@ -59,6 +62,9 @@ internal static class PublisherRoutes
         group.MapGet("/platform", (IConfiguration configuration) =>
             Results.Json(configuration.GetSection("Publisher:Platform").GetChildren()
                 .ToDictionary(c => c.Key, c => c.Value ?? "", StringComparer.Ordinal)));
+
+        group.MapGet("/support", (IConfiguration configuration) =>
+            Results.Json(new { contact = configuration[SupportContactKey] ?? "" }));
 
         group.MapGet("/update", (string? version, IConfiguration configuration) =>
         {

@@ -51,13 +51,13 @@ public sealed class MatchEndReportTests : IDisposable
 
         var (name, parameters) = Assert.Single(SDKPyxo.LoggedEvents);
         Assert.Equal(SDKPyxo.MultiplayerMatchEndEvent, name);
-        var keys = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(parameters)!;
-        Assert.Equal(["game_mode", "game_time", "has_quit_players", "match_id", "players_end", "players_start",
-            "quib_uid", "rounds_played", "rounds_setting", "uid"], keys.Keys.Order());
-        Assert.Equal(("match-7", "CREATIVE", true, 321), (keys["match_id"].GetString(), keys["game_mode"].GetString(),
-            keys["has_quit_players"].GetBoolean(), keys["game_time"].GetInt32()));
-        Assert.Equal((4, 3, 5, 8), (keys["players_start"].GetInt32(), keys["players_end"].GetInt32(),
-            keys["rounds_played"].GetInt32(), keys["rounds_setting"].GetInt32()));
+        var keys = JsonSerializer.Deserialize<Dictionary<string, string>>(parameters)!;
+        Assert.Equal(["uid", "match_id", "game_mode", "has_quit_players", "game_time", "players_start", "players_end",
+            "rounds_played", "rounds_setting", "quib_uid"], keys.Keys);
+        Assert.Equal(("match-7", "original", "True", "321"), (keys["match_id"], keys["game_mode"],
+            keys["has_quit_players"], keys["game_time"]));
+        Assert.Equal(("4", "3", "5", "8"), (keys["players_start"], keys["players_end"],
+            keys["rounds_played"], keys["rounds_setting"]));
         Assert.False(AnalyticsWrapper.EnabledOnPlatform);
     }
 
@@ -66,8 +66,8 @@ public sealed class MatchEndReportTests : IDisposable
     {
         _lobby.isInOnlineGame = true;
         _control.HandleLogCustomEventGameEnd(3, 3);
-        var keys = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(Assert.Single(SDKPyxo.LoggedEvents).Parameters)!;
-        Assert.False(keys["has_quit_players"].GetBoolean());
+        var keys = JsonSerializer.Deserialize<Dictionary<string, string>>(Assert.Single(SDKPyxo.LoggedEvents).Parameters)!;
+        Assert.Equal("False", keys["has_quit_players"]);
 
         SDKPyxo.ClearForTests();
         _lobby.isInOnlineGame = false;

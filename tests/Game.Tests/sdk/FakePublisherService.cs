@@ -153,6 +153,8 @@ internal sealed class FakePublisherService : IDisposable
                 return (204, null);
             case "POST /publisher/analytics":
                 return (204, null);
+            case "GET /publisher/support":
+                return (200, new JsonObject { ["contact"] = "help@example.com" });
             case "GET /publisher/notices":
                 if (bearer is null || !_tokens.TryGetValue(bearer, out var uid))
                     return Error(401, "bad_token");

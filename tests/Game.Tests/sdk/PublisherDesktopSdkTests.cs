@@ -194,8 +194,9 @@ public sealed class PublisherDesktopSdkTests : IDisposable
     [InlineData("checkUpdate", true)]
     [InlineData("logRoleLevel", true)]
     [InlineData("toast", true)]
-    [InlineData("pay", false)]
-    [InlineData("Quib_openSupport", false)]
+    [InlineData("pay", true)]
+    [InlineData("Quib_openSupport", true)]
+    [InlineData("Quib_openPageDetail", false)]
     [InlineData("Quib_joinQQGroup", false)]
     [InlineData("getDeviceInfo", false)]
     public void Only_the_commands_of_the_desktop_are_supported(string api, bool supported) =>

@@ -62,7 +62,7 @@ public sealed class PyxoSDKClientDesktopTests : IDisposable
         var (invoker, client) = Bridge(screens);
         Assert.Same(invoker, client.Invoker);
         Assert.True(invoker.isSupport("login"));
-        Assert.False(invoker.isSupport("pay"));
+        Assert.False(invoker.isSupport("Quib_joinQQGroup"));
 
         int? init = null;
         invoker.invoke("setCallbackInitState", null, (code, _, _) => init = code);

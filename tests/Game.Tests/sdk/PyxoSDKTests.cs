@@ -81,7 +81,7 @@ public sealed class PyxoSDKTests : IDisposable
     [Fact]
     public void Customer_service_and_the_level_start_report_reach_the_bridge()
     {
-        _client.Supported.UnionWith([Game.Tablet.Tablet.CustomerServiceCommand, "LogCustomEvent_GameStart"]);
+        _client.Supported.UnionWith([Game.Tablet.Tablet.CustomerServiceCommand, Game.Sdk.SDKPyxo.LogCustomEventCommand]);
         using var log = new LogCapture(LogLevel.Error);
         new GameObject("Tablet").AddComponent<Game.Tablet.Tablet>().FeedbackCenter_OnClick();
         Assert.Equal("Quib_openSupport", _client.Sent[^1].Api);
@@ -90,12 +90,12 @@ public sealed class PyxoSDKTests : IDisposable
 
         new Game.Lobby.LevelSelectController().SendCustomLogEventGameStart("FARM", "singleplayer", "m1", 2, false);
         var (api, json) = _client.Sent[^1];
-        Assert.Equal("LogCustomEvent_GameStart", api);
+        Assert.Equal(Game.Sdk.SDKPyxo.LogCustomEventCommand, api);
         var sent = new PyxoParam(json);
-        Assert.Equal(["personaId", "matchId", "gameMode", "sceneName", "playerCount", "gamePlay", "animal",
-            "modsNonDefault", "quibId", "isUgcMap"], sent.getDictionary().Keys);
-        Assert.Equal("2", sent.get("playerCount"));
-        Assert.Equal("False", sent.get("isUgcMap"));
+        Assert.Equal(["eventName", "uid", "match_id", "game_mode", "map_id", "players_start", "game_play",
+            "game_character", "game_rulemod", "is_ugc_map", "quib_uid", "_id_"], sent.getDictionary().Keys);
+        Assert.Equal(("game_start", "FARM", "2", "False"), (sent.get("eventName"), sent.get("map_id"),
+            sent.get("players_start"), sent.get("is_ugc_map")));
     }
 
     [Fact]

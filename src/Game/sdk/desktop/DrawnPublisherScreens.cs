@@ -56,6 +56,18 @@ public sealed class DrawnPublisherScreens(World world) : PublisherScreens
         }
     }
 
+    public override void ShowSupport(string contact, Action closed)
+    {
+        if (View() is { } view)
+        {
+            view.ShowSupport(contact, closed);
+        }
+        else
+        {
+            closed();
+        }
+    }
+
     public override void ShowToast(string text) => View()?.ShowToast(text);
 
     private PublisherScreensView? View()

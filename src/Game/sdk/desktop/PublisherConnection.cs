@@ -47,6 +47,9 @@ public sealed class PublisherConnection : IDisposable
 
     public Task<PublisherReply> PlatformAsync() => Get("/platform", null);
 
+    /// <summary>The service's support contact text.</summary>
+    public Task<PublisherReply> SupportAsync() => Get("/support", null);
+
     public Task<PublisherReply> UpdateAsync(string version) =>
         Get("/update?version=" + Uri.EscapeDataString(version), null);
 

@@ -114,6 +114,30 @@ public sealed partial class PublisherDesktopSdk
         Answer(id, apiName, PyxoCode.SUCC, "", new JsonObject { ["unread"] = notices.Any(n => !n.Read) ? "true" : "false" });
     }
 
+    /// <summary>"Quib_openSupport": the support screen with the service's contact text; 1 once it shows.</summary>
+    private async Task OpenSupportAsync(string? id, string apiName)
+    {
+        if (!await _start!.ConfigureAwait(false))
+        {
+            Answer(id, apiName, PyxoCode.FAIL, "the SDK's service does not answer");
+            return;
+        }
+
+        var reply = await _connection!.SupportAsync().ConfigureAwait(false);
+        if (!reply.Ok)
+        {
+            Answer(id, apiName, PyxoCode.FAIL, reply.Code);
+            return;
+        }
+
+        var contact = reply.Text("contact");
+        OnMain(() =>
+        {
+            Screens.ShowSupport(contact, () => { });
+            Answer(id, apiName, PyxoCode.SUCC, "");
+        });
+    }
+
     /// <summary>Events, role reports and free logs go to the service's analytics.</summary>
     private async Task ReportAsync(string? id, string apiName, string kind, string name, JsonObject data)
     {

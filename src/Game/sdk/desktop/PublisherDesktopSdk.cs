@@ -18,6 +18,9 @@ public sealed partial class PublisherDesktopSdk : IDisposable
     public const string InitCommand = "setCallbackInitState";
     public const string LoginStateCommand = "setCallbackLoginState";
 
+    /// <summary>The answer to "pay" while the desktop has no payment sheet.</summary>
+    public const string PaymentUnavailable = "支付暂不可用";
+
     /// <summary>The role and login reports, sent as analytics of the kind "flog".</summary>
     public static readonly IReadOnlySet<string> FLogCommands = new HashSet<string>(StringComparer.Ordinal)
     {
@@ -27,8 +30,8 @@ public sealed partial class PublisherDesktopSdk : IDisposable
     private static readonly HashSet<string> s_supported = new(
     [
         InitCommand, "checkUpdate", "getPlatformInfo", LoginStateCommand, "login", "logout", "setOauthData",
-        "Quib_logCustomEvent", "Quib_openBillBoardPanel", "Quib_loadBillBoardStatus", "tlog", "tlogSetDebug",
-        "toast", .. FLogCommands,
+        "Quib_logCustomEvent", "Quib_openBillBoardPanel", "Quib_loadBillBoardStatus", "Quib_openSupport", "pay",
+        "tlog", "tlogSetDebug", "toast", .. FLogCommands,
     ], StringComparer.Ordinal);
 
     private static readonly Logger s_log = Log.For("Sdk");
@@ -92,6 +95,10 @@ public sealed partial class PublisherDesktopSdk : IDisposable
             case "tlogSetDebug":
                 _tlogDebug = string.Equals(Entry(param, "debug"), "True", StringComparison.OrdinalIgnoreCase);
                 Answer(id, apiName, PyxoCode.SUCC, "");
+                return null;
+            case "pay":
+                // Payments open the publisher's payment sheet, which the desktop does not have yet.
+                Answer(id, apiName, PyxoCode.FAIL, PaymentUnavailable);
                 return null;
             case "toast":
                 var content = Entry(param, "content");
@@ -157,6 +164,9 @@ public sealed partial class PublisherDesktopSdk : IDisposable
                     break;
                 case "Quib_loadBillBoardStatus":
                     await BoardStatusAsync(id, apiName).ConfigureAwait(false);
+                    break;
+                case "Quib_openSupport":
+                    await OpenSupportAsync(id, apiName).ConfigureAwait(false);
                     break;
                 case "Quib_logCustomEvent":
                     var name = Entry(param, "eventName");

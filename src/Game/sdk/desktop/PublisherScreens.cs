@@ -17,7 +17,7 @@ public readonly record struct PublisherLoginChoice(PublisherLoginAction Action, 
 public sealed record PublisherNotice(string Id, string Title, string Body, bool Read);
 
 /// <summary>
-/// The publisher SDK's own screens: the login screen, the update dialog, the bulletin board and the toast. The SDK
+/// The publisher SDK's own screens: the login screen, the update dialog, the bulletin board, the support screen and the toast. The SDK
 /// calls them on the main thread and they answer on the main thread. The window draws them above every window
 /// (<see cref="PublisherScreensView"/>); without one a scripted stand-in answers (<see cref="ScriptedPublisherScreens"/>).
 /// </summary>
@@ -43,6 +43,9 @@ public abstract class PublisherScreens
 
     /// <summary>Shows the notices; <paramref name="read"/> gets each one the player opens, <paramref name="closed"/> the close.</summary>
     public abstract void ShowBoard(IReadOnlyList<PublisherNotice> notices, Action<string> read, Action closed);
+
+    /// <summary>Shows how to reach the publisher's support; <paramref name="closed"/> gets the close.</summary>
+    public abstract void ShowSupport(string contact, Action closed);
 
     public abstract void ShowToast(string text);
 }

@@ -6,8 +6,8 @@ namespace Game.Sdk.Desktop;
 
 /// <summary>
 /// The publisher SDK's screens as the window draws them, on their own canvas above every window: the login screen
-/// (name, password, sign in, create, quick start, switch account, close), the update dialog, the bulletin board and
-/// the toast. The mouse presses their buttons; arrows, the d-pad or a stick move between them, Return or the
+/// (name, password, sign in, create, quick start, switch account, close), the update dialog, the bulletin board, the
+/// support screen and the toast. The mouse presses their buttons; arrows, the d-pad or a stick move between them, Return or the
 /// bottom face button presses, Escape or the right face button closes. Laid out in the template
 /// <see cref="Template"/>.
 /// </summary>
@@ -38,6 +38,10 @@ public sealed class PublisherScreensView : Behaviour
     public Text? noticeBody;
     public Button? boardCloseButton;
 
+    public GameObject? supportPanel;
+    public Text? supportText;
+    public Button? supportCloseButton;
+
     public GameObject? toastPanel;
     public Text? toastText;
     public float toastSeconds = 2.5f;
@@ -47,6 +51,7 @@ public sealed class PublisherScreensView : Behaviour
     private Action<string>? _read;
     private Action? _boardClosed;
     private IReadOnlyList<PublisherNotice> _notices = [];
+    private Action? _supportClosed;
     private float _toastLeft;
 
     public bool LoginOpen => loginPanel is { ActiveSelf: true };
@@ -114,6 +119,18 @@ public sealed class PublisherScreensView : Behaviour
         Focus(notices.Count > 0 ? noticeButtons.FirstOrDefault() : boardCloseButton);
     }
 
+    public void ShowSupport(string contact, Action closed)
+    {
+        _supportClosed = closed;
+        if (supportText is not null)
+        {
+            supportText.Value = contact;
+        }
+
+        supportPanel?.SetActive(true);
+        Focus(supportCloseButton);
+    }
+
     public void ShowToast(string text)
     {
         if (toastText is not null)
@@ -140,6 +157,7 @@ public sealed class PublisherScreensView : Behaviour
         updateButton?.OnClick.AddListener(() => AnswerUpdate(true));
         laterButton?.OnClick.AddListener(() => AnswerUpdate(false));
         boardCloseButton?.OnClick.AddListener(CloseBoard);
+        supportCloseButton?.OnClick.AddListener(CloseSupport);
         for (var i = 0; i < noticeButtons.Count; i++)
         {
             int index = i;
@@ -149,10 +167,12 @@ public sealed class PublisherScreensView : Behaviour
         Chain([[nameField], [passwordField], [signInButton, createButton], [quickStartButton, switchButton],
             [loginCloseButton]], () => Choose(PublisherLoginAction.Cancel));
         Chain([[updateButton, laterButton]], () => AnswerUpdate(false));
+        Chain([[supportCloseButton]], CloseSupport);
         Chain([.. noticeButtons.Select(b => new Selectable?[] { b }), [boardCloseButton]], CloseBoard);
         loginPanel?.SetActive(false);
         updatePanel?.SetActive(false);
         boardPanel?.SetActive(false);
+        supportPanel?.SetActive(false);
         toastPanel?.SetActive(false);
     }
 
@@ -238,6 +258,14 @@ public sealed class PublisherScreensView : Behaviour
         _boardClosed = null;
         _read = null;
         boardPanel?.SetActive(false);
+        closed?.Invoke();
+    }
+
+    private void CloseSupport()
+    {
+        var closed = _supportClosed;
+        _supportClosed = null;
+        supportPanel?.SetActive(false);
         closed?.Invoke();
     }
 

@@ -11,7 +11,7 @@ public sealed class ScriptedPublisherScreens : PublisherScreens
     private readonly List<string> _shown = [];
     private Action<PublisherLoginChoice>? _choose;
 
-    /// <summary>What was shown, in order: "login NAME", "login failed TERM", "update VERSION force", "board N", "toast TEXT".</summary>
+    /// <summary>What was shown, in order: "login NAME", "login failed TERM", "update VERSION force", "board N", "support TEXT", "toast TEXT".</summary>
     public IReadOnlyList<string> Shown => _shown;
 
     /// <summary>The answer of the update dialog.</summary>
@@ -59,6 +59,12 @@ public sealed class ScriptedPublisherScreens : PublisherScreens
             read(notice.Id);
         }
 
+        closed();
+    }
+
+    public override void ShowSupport(string contact, Action closed)
+    {
+        _shown.Add("support " + contact);
         closed();
     }
 

@@ -1,0 +1,52 @@
+using Engine.Core;
+
+namespace Game.Sdk;
+
+/// <summary>The signed-in user's persona as the runtime data keeps it: id, display name and properties.</summary>
+public sealed record RuntimePersona(string PersonaId, string DisplayName, IReadOnlyDictionary<string, string> Properties);
+
+/// <summary>The own presence as friends see it: a status name, its properties and a time to live (not used).</summary>
+public sealed class PresenceRecord
+{
+    public string Status { get; set; } = "";
+
+    public Dictionary<string, string> Properties { get; } = new(StringComparer.Ordinal);
+
+    public uint TimeToLive { get; set; } = 8;
+}
+
+/// <summary>
+/// The signed-in user's data in one world (<see cref="SDKRuntimeData"/> answers from the current world's module):
+/// the publisher platform, the account and persona, the nick and avatar choices, the messaging signature and the
+/// own presence. Before any world exists a module that belongs to none serves.
+/// </summary>
+public sealed class RuntimeDataModule : WorldModule
+{
+    [ThreadStatic]
+    private static RuntimeDataModule? s_unbound;
+
+    public string UserID { get; set; } = "";
+
+    public string? UserSig { get; set; }
+
+    public string UserNick { get; set; } = "";
+
+    public string? AvatarIndex { get; set; }
+
+    public string? AvatarBorderIndex { get; set; }
+
+    public string AvatarTitleIndex { get; set; } = "";
+
+    /// <summary>The publisher platform's id; never cleared.</summary>
+    public string? PlatID { get; set; }
+
+    public RuntimePersona? UserPersona { get; set; }
+
+    public string? UserRealmID { get; set; }
+
+    internal PresenceRecord? Presence { get; set; }
+
+    public static RuntimeDataModule Current =>
+        World.CurrentOrNull is { } world ? world.GetModule<RuntimeDataModule>() ?? world.AddModule(new RuntimeDataModule())
+        : s_unbound ??= new RuntimeDataModule();
+}
