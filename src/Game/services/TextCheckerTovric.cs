@@ -101,7 +101,7 @@ public class TextCheckerTovric : Behaviour
     {
         ArgumentNullException.ThrowIfNull(callback);
         var moderation = TextModeration.Current;
-        foreach (var step in WordFilterTovric.Steps(moderation.ReadConfig()))
+        foreach (var step in WordFilterTovric.Steps(moderation.ReadConfig(forAudit: true)))
         {
             yield return step;
         }

@@ -25,6 +25,9 @@ public sealed class TextModeration : WorldModule
     /// <summary>The path of the text audit under the audit group's address.</summary>
     public const string AuditFunctionPath = "/v1.0/quib_proxy_game/check/text.json";
 
+    /// <summary>How long a check waits for the backend's address while the window starts it, in seconds.</summary>
+    public const double BackendWaitSeconds = 5;
+
     private static readonly Logger _log = Log.For("Moderation");
 
     [ThreadStatic]
@@ -73,13 +76,25 @@ public sealed class TextModeration : WorldModule
     internal static void Toast(string text) => ToastShown?.Invoke(text, 1f);
 
     /// <summary>
-    /// Resumable: reads the addresses and the audit key from the backend's <c>/config</c> once, unless all are set or
-    /// no backend is known; a failed read is tried again by the next check.
+    /// Resumable: reads the addresses and the audit key from the backend's <c>/config</c> once, unless what the check
+    /// needs is set or no backend is known; a failed read is tried again by the next check.
     /// </summary>
-    internal IEnumerator ReadConfig()
+    internal IEnumerator ReadConfig(bool forAudit = false)
     {
-        if (_configRead || (SensitiveWordApiUrl is not null && AuditUrl is not null && AuditSecret is not null)
-            || BackendEndpoint.BaseAddress is not { } backend)
+        if (_configRead || (forAudit ? AuditUrl is not null && AuditSecret is not null : SensitiveWordApiUrl is not null))
+        {
+            yield break;
+        }
+
+        // The window starts its backend off the main thread: a check made meanwhile waits for it a little.
+        var known = BackendEndpoint.WhenKnown;
+        var waiting = System.Diagnostics.Stopwatch.StartNew();
+        while (!known.IsCompleted && waiting.Elapsed.TotalSeconds < BackendWaitSeconds)
+        {
+            yield return null;
+        }
+
+        if (BackendEndpoint.BaseAddress is not { } backend)
         {
             yield break;
         }
