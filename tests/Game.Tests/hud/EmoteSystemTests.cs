@@ -18,6 +18,7 @@ public sealed class EmoteSystemTests : IDisposable
 {
     private const float Frame = 0.125f;
     private readonly World _world = new();
+    private readonly Services.WordFunctionStandIn _words;
     private readonly RecordingClient _client;
     private readonly ChatDisplay _chat;
     private readonly LobbyPlayer _owner;
@@ -38,10 +39,12 @@ public sealed class EmoteSystemTests : IDisposable
         _pad = new GameObject("Pad").AddComponent<TypedController>().As(Controller.ControllerType.XBOX360);
         _keys = new GameObject("Keys").AddComponent<TypedController>().As(Controller.ControllerType.KEYBOARD);
         _world.RunFrames(1, Frame);
+        _words = Services.WordFunctionStandIn.Install(_world);
     }
 
     public void Dispose()
     {
+        _words.Dispose();
         _world.Dispose();
         GameStateTestSupport.Reset();
         WorldState.ForgetSettings();
@@ -242,7 +245,8 @@ public sealed class EmoteSystemTests : IDisposable
     [Fact]
     public void Moderated_text_replaces_the_field_only_while_it_still_holds_what_was_sent()
     {
-        using var words = Services.WordFunctionStandIn.Install(_world, "idiot");
+        var words = _words;
+        words.Words = ["idiot"];
         var panel = EngineObject.Instantiate(_world.Assets.Load<GameObject>("prefabs/hud/chat/ChatButtonPanel")).GetComponent<ChatButtonPanel>()!;
         var field = panel.textField!;
         field.SetValueWithoutNotify("you idiot");

@@ -313,6 +313,13 @@ public sealed class SaveAndShareScreenTests : IDisposable
         Assert.True(_s.nameSensitiveChecking);
         Assert.True(PickableButton.maskAll);
         _words.Release();
+        // The held answer may arrive off this thread: frames pass until it has.
+        for (var i = 0; i < 1000 && SavedFiles().Length == 0; i++)
+        {
+            _f.Step();
+            Thread.Sleep(1);
+        }
+
         _f.Step(3);
         Assert.Equal(["Once.v.snapshot"], SavedFiles());
         Assert.False(PickableButton.maskAll);
