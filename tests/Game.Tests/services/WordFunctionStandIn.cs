@@ -51,6 +51,9 @@ internal sealed class WordFunctionStandIn : HttpMessageHandler
 
     public static WordFunctionStandIn Install(World world, params string[] words) => new(world, words);
 
+    /// <summary>Points another world's moderation (a second machine stepped on this thread) at this function.</summary>
+    public void Serve(World world) => TextModeration.Of(world).SensitiveWordApiUrl = Url;
+
     /// <summary>Holds the answers until <see cref="Release"/>.</summary>
     public void Hold() => _held = new TaskCompletionSource();
 
