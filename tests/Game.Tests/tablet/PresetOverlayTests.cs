@@ -225,6 +225,25 @@ public sealed class PresetOverlayTests : IDisposable
     }
 
     [Fact]
+    public void With_the_word_function_failing_a_name_is_not_saved_and_the_check_failed_toast_shows()
+    {
+        _words.Reply = (System.Net.HttpStatusCode.InternalServerError, "{}");
+        ToNameEntry();
+        TypeAndConfirm("fine", "words");
+        _w.Frames(5);
+        Assert.Equal([LocalizedTerms.Translate("Input/SensitiveCheckFailed")], _toasts);
+        Assert.Equal("敏感词检查失败，请检查网络。", Zh("Input/SensitiveCheckFailed"));
+        Assert.Equal(2, S.rulePresetList.Count);
+        Assert.False(_o.presetSubmissionInProgress);
+        Assert.False(InputSensitive.IsChecking);
+    }
+
+    // The Chinese text of a term, as the shipped table holds it.
+    private static string Zh(string term) =>
+        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(global::Tests.Shared.DesktopExe.Root, "assets", "texts", "zh.json")))
+            .RootElement.GetProperty("terms").GetProperty(term).GetString()!;
+
+    [Fact]
     public void Closing_while_the_check_runs_saves_nothing_and_the_late_answer_changes_nothing_and_a_second_confirm_starts_nothing()
     {
         _words.Hold();

@@ -303,6 +303,26 @@ public sealed class SaveAndShareScreenTests : IDisposable
         Assert.Equal(generated[..^".c.snapshot".Length], _s.nameEntryField.Value);
     }
 
+    [Theory]
+    [InlineData(false, "My badword Level", "My ******* Level")]
+    [InlineData(true, "My badword Level", "My badword Level")]
+    public void The_end_of_the_names_edit_masks_its_sensitive_words_and_leaves_it_as_typed_when_the_check_fails(bool failing,
+        string typed, string shown)
+    {
+        _words.Words = ["badword"];
+        if (failing)
+        {
+            _words.Reply = (System.Net.HttpStatusCode.InternalServerError, "{}");
+        }
+
+        _s.nameEntryField!.SetValueWithoutNotify(typed);
+        _s.CheckSnapshotNameOnEditEnd(typed);
+        _f.Step(5);
+
+        Assert.Equal(shown, _s.nameEntryField.Value);
+        Assert.Equal([failing ? "Input/SensitiveCheckFailed" : "Input/SensitiveWords"], _toasts);
+    }
+
     [Fact]
     public void A_second_press_while_the_name_is_checked_starts_nothing()
     {
