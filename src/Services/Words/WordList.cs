@@ -22,8 +22,9 @@ public sealed class WordList
     private static async Task<WordMatcher> LoadAsync(BackendStore store)
     {
         await using var connection = await store.OpenAsync().ConfigureAwait(false);
-        var rows = await connection.QueryAsync<(string Word, long Level)>("SELECT word, level FROM words_list")
-            .ConfigureAwait(false);
+        // The level as a 64-bit number on both dialects (PostgreSQL's INTEGER reads as 32 bits).
+        var rows = await connection.QueryAsync<(string Word, long Level)>(
+            "SELECT word, CAST(level AS BIGINT) FROM words_list").ConfigureAwait(false);
         return new WordMatcher(rows.Select(r => (r.Word, (int)r.Level)));
     }
 }
