@@ -17,6 +17,7 @@ using Services.Func;
 using Services.Hosting;
 using Services.Publisher;
 using Services.Store;
+using Services.Words;
 
 namespace Services;
 
@@ -54,6 +55,8 @@ public sealed class BackendHost : IAsyncDisposable
     {
         [PublisherGroup.GroupName] = PublisherRoutes.Path,
         [FuncGroup.GroupName] = FuncRoutes.Path,
+        [WordRoutes.GameGroupName] = WordRoutes.GamePath,
+        [WordRoutes.AuditGroupName] = WordRoutes.AuditPath,
     };
 
     /// <summary>Starts the host; it answers requests once this returns.</summary>
@@ -76,13 +79,13 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Configuration.AddJsonFile(settingsPath, optional: false, reloadOnChange: false);
         var configuration = builder.Configuration;
 
-        var postgres = options.SqliteOnly ? null : BackendSettings.PostgresConnection(configuration);
+        var postgres = options.SqliteOnly ? null : options.PostgresOverride ?? BackendSettings.PostgresConnection(configuration);
         var store = postgres is null
             ? BackendStore.OpenSqlite(Path.Combine(folder, BackendStore.SqliteFileName))
             : BackendStore.OpenPostgres(postgres);
         try
         {
-            IStoreGroup[] storeGroups = [new PublisherGroup(), new FuncGroup(), .. options.ExtraStoreGroups];
+            IStoreGroup[] storeGroups = [new PublisherGroup(), new FuncGroup(), new WordsGroup(), .. options.ExtraStoreGroups];
             var migrated = await StoreMigrator.MigrateAsync(store, storeGroups, options.Clock).ConfigureAwait(false);
             var seeded = await StoreMigrator.SeedAsync(store, storeGroups,
                 Path.Combine(options.AssetsDir, "services", "seed"), options.Clock).ConfigureAwait(false);
@@ -143,6 +146,9 @@ public sealed class BackendHost : IAsyncDisposable
         services.AddSingleton(new PublisherAccounts(store, tokens, options.Clock, TimeSpan.FromDays(refreshDays)));
         services.AddSingleton(new PublisherNotices(store, options.Clock));
         services.AddSingleton(new LoginTickets(tokens.Key, store, options.Clock));
+        services.AddSingleton(new WordList(store));
+        services.AddSingleton(options.AuditSessionCheck ?? new BearerAuditSessionCheck());
+        services.AddSingleton(new AuditRequestCounter(options.Clock, configuration.GetValue(WordRoutes.PerSecondKey, 10)));
         services.AddSingleton(new ServerCredential(configuration[BackendSettings.ServerKeyIdKey]!,
             configuration[BackendSettings.ServerSecretKey]!));
 
@@ -239,5 +245,6 @@ public sealed class BackendHost : IAsyncDisposable
         app.MapHealthAndConfig();
         app.MapPublisher();
         app.MapFunc();
+        app.MapWords();
     }
 }

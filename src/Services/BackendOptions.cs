@@ -1,4 +1,5 @@
 using Services.Store;
+using Services.Words;
 
 namespace Services;
 
@@ -18,6 +19,12 @@ public sealed class BackendOptions
 
     /// <summary>Keep the store in SQLite whatever the settings or the environment name (tests of the host itself).</summary>
     internal bool SqliteOnly { get; init; }
+
+    /// <summary>A PostgreSQL connection string that wins over the settings and the environment (tests on a schema of their own).</summary>
+    internal string? PostgresOverride { get; init; }
+
+    /// <summary>Who the text audit takes as a signed-in session; none given: the request's session token.</summary>
+    internal IAuditSessionCheck? AuditSessionCheck { get; init; }
 
     /// <summary>Store groups beyond the built-in ones (tests add a group whose steps they control).</summary>
     internal IReadOnlyList<IStoreGroup> ExtraStoreGroups { get; init; } = [];

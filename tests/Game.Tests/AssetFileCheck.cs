@@ -30,7 +30,6 @@ internal static class AssetFileCheck
         ["settings/CrumblingBlockArt"] = typeof(CrumblingBlockScriptableObject),
         ["settings/PhysicsSettings"] = typeof(PhysicsSettings),
         ["settings/SortingLayers"] = typeof(SortingLayerSettings),
-        ["settings/SensitiveWords"] = typeof(Game.Services.SensitiveWordList),
         ["settings/EmojiResources"] = typeof(Game.Data.InventoryResourceManager),
         ["settings/Links"] = typeof(Game.Core.LinkSettings),
         ["settings/TwitchSettings"] = typeof(Game.Hud.TwitchSettings),

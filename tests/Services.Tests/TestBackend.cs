@@ -21,15 +21,18 @@ internal sealed class TestBackend : IAsyncDisposable
 
     public HttpClient Http { get; }
 
-    public static async Task<TestBackend> StartAsync(string? dataDir = null, TimeProvider? clock = null)
+    public static async Task<TestBackend> StartAsync(string? dataDir = null, TimeProvider? clock = null,
+        Services.Words.IAuditSessionCheck? auditSessions = null, string? postgres = null)
     {
         dataDir ??= TestPaths.NewDataDir();
         var host = await BackendHost.StartAsync(new BackendOptions
         {
             DataDir = dataDir,
             AssetsDir = TestPaths.Assets,
-            SqliteOnly = true,
+            SqliteOnly = postgres is null,
+            PostgresOverride = postgres,
             Clock = clock ?? TimeProvider.System,
+            AuditSessionCheck = auditSessions,
         });
         return new TestBackend(host, dataDir);
     }

@@ -16,8 +16,9 @@ internal sealed class TestStore : IAsyncDisposable
 
     private readonly Func<BackendStore> _open;
 
-    private TestStore(Func<BackendStore> open, string? schema, string? adminConnection)
+    private TestStore(Func<BackendStore> open, string? schema, string? adminConnection, string? scoped = null)
     {
+        PostgresScoped = scoped;
         _open = open;
         Store = open();
         _schema = schema;
@@ -25,6 +26,9 @@ internal sealed class TestStore : IAsyncDisposable
     }
 
     public BackendStore Store { get; }
+
+    /// <summary>On PostgreSQL, the connection string of the test's own schema; null on SQLite.</summary>
+    public string? PostgresScoped { get; }
 
     /// <summary>The dialects the suite runs on here.</summary>
     public static TheoryData<StoreDialect> Dialects
@@ -60,7 +64,7 @@ internal sealed class TestStore : IAsyncDisposable
         }
 
         var scoped = new NpgsqlConnectionStringBuilder(admin) { SearchPath = schema }.ToString();
-        return new TestStore(() => BackendStore.OpenPostgres(scoped), schema, admin);
+        return new TestStore(() => BackendStore.OpenPostgres(scoped), schema, admin, scoped);
     }
 
     /// <summary>Another store over the same data, as a second process would open it; the caller disposes it.</summary>

@@ -576,6 +576,11 @@ winner:760 challenge:880 tip:1000 full:1120" --scene Farm --add-scene showcase-r
     # bulletin board with the seeded notices.
     shoot_showcase showcase-sdk "login:120 menu:200 toast:290 board:400" --scene showcase-sdk \
         --input-script "tests/smoke/showcase-sdk.{size}.input.json"
+    # The moderation showcase: the save screen's name field after its edit, a Chinese and a mixed-case English word
+    # masked by the window's own word function and drawn as "*", under the sensitive-word toast (the script waits
+    # for the function's answer).
+    shoot_showcase showcase-moderation "masked:30" --scene showcase-moderation \
+        --input-script tests/smoke/showcase-moderation.input.json
     # The pickables scene: the mouse over the Play button (grown, outlined, its tip up), then over the selected
     # block; a crossed-out dimmed block sits in the row (tests/smoke/pickables.SIZE.input.json, written by
     # tools/content/pickables.py).

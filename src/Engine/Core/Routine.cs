@@ -25,7 +25,10 @@ public sealed class Routine : YieldInstruction
 
     public bool IsDone { get; private set; }
 
-    /// <summary>Stops the routine; it will not resume.</summary>
+    /// <summary>
+    /// Stops the routine; it will not resume. Its enumerators are disposed innermost first, so the <c>finally</c>
+    /// blocks of a routine stopped while it waits still run.
+    /// </summary>
     public void Stop()
     {
         if (IsDone)
@@ -34,13 +37,34 @@ public sealed class Routine : YieldInstruction
         }
 
         IsDone = true;
+        _stopped = Stack.ToArray();
         Stack.Clear();
+        if (!Stepping)
+        {
+            DisposeStopped();
+        }
+
         Runner.OnStopped(this);
         Wait = RoutineWait.None;
         WaitObject = null;
     }
 
     internal RoutineRunner Runner { get; }
+
+    /// <summary>One of the routine's enumerators is being stepped: one stopped from inside is disposed after its step.</summary>
+    internal bool Stepping { get; set; }
+
+    private IEnumerator[]? _stopped;
+
+    internal void DisposeStopped()
+    {
+        var stopped = _stopped;
+        _stopped = null;
+        for (var i = (stopped?.Length ?? 0) - 1; i >= 0; i--)
+        {
+            (stopped![i] as IDisposable)?.Dispose();
+        }
+    }
 
     /// <summary>The routine is on its runner's list: running, or finished since the runner's last pass.</summary>
     internal bool Listed { get; set; }

@@ -193,6 +193,7 @@ public sealed class RoutineRunner
         {
             var top = r.Stack[^1];
             bool moved;
+            r.Stepping = true;
             try
             {
                 moved = top.MoveNext();
@@ -200,9 +201,16 @@ public sealed class RoutineRunner
             catch (Exception ex)
             {
                 CoreLog.Exception($"Routine {top.GetType().Name} of {r.OwnerObject?.Name ?? "runner"}", ex);
+                r.Stepping = false;
                 r.Stop();
                 return;
             }
+            finally
+            {
+                r.Stepping = false;
+            }
+
+            r.DisposeStopped();
 
             if (r.IsDone)
             {

@@ -68,6 +68,10 @@ public static class GameComposition
         GameNotices.RulesChanged += () => RoomManager.Registered?.RoomRuleInfoUpdate();
         GameNotices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter
             ?.CountLevels(mode == GameState.GameMode.CHALLENGE);
+        // The moderation clients sit in the foundation and name no social type: their toasts reach the friend
+        // module's bus from here.
+        Services.TextModeration.ToastShown += (text, seconds) =>
+            LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(text, seconds));
         LocalizedTerms.Source = term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term);
     }
 

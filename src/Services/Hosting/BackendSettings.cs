@@ -22,6 +22,7 @@ public static class BackendSettings
     public const string AppIdKey = "Publisher:AppId";
     public const string ServerKeyIdKey = "Server:KeyId";
     public const string ServerSecretKey = "Server:Secret";
+    public const string AuditSecretKey = "Audit:Secret";
 
     private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode OwnerOnlyFolder = OwnerOnlyFile | UnixFileMode.UserExecute;
@@ -162,6 +163,8 @@ public static class BackendSettings
         yield return ("Publisher:Update", () => new JsonObject { ["LatestVersion"] = "1.0.0", ["Force"] = false });
         yield return ("Publisher:SupportContact", () => JsonValue.Create("support@example.com"));
         yield return ("Publisher:RefreshDays", () => JsonValue.Create(30));
+        yield return (AuditSecretKey, () => JsonValue.Create(RandomLettersAndDigits(32)));
+        yield return ("Audit:PerSecond", () => JsonValue.Create(10));
         yield return ("Limits:AuthPerMinute", () => JsonValue.Create(120));
         yield return ("Limits:AnalyticsPerMinute", () => JsonValue.Create(600));
     }
@@ -173,6 +176,9 @@ public static class BackendSettings
     }
 
     private static string RandomText(int bytes) => Convert.ToBase64String(RandomNumberGenerator.GetBytes(bytes));
+
+    private static string RandomLettersAndDigits(int length) =>
+        RandomNumberGenerator.GetString("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789", length);
 
     private static string RandomHex(int bytes) => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(bytes));
 }

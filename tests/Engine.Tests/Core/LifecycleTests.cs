@@ -124,6 +124,61 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_stopped_routine_runs_its_finally_blocks_innermost_first_and_one_stopped_from_inside_after_its_step()
+    {
+        var world = new World(new Engine.Scenes.AssetDatabase(null));
+        var log = new List<string>();
+        IEnumerator Inner()
+        {
+            try
+            {
+                yield return null;
+                log.Add("inner resumed");
+            }
+            finally
+            {
+                log.Add("inner finally");
+            }
+        }
+
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Inner();
+            }
+            finally
+            {
+                log.Add("outer finally");
+            }
+        }
+
+        var waiting = world.Routines.Start(Outer());
+        waiting.Stop();
+        Routine? self = null;
+        IEnumerator StopsItself()
+        {
+            try
+            {
+                yield return null;
+                self!.Stop();
+                log.Add("after own stop");
+                yield return null;
+                log.Add("resumed after its stop");
+            }
+            finally
+            {
+                log.Add("self finally");
+            }
+        }
+
+        self = world.Routines.Start(StopsItself());
+        world.RunFrames(2, Step);
+
+        Assert.Equal(["inner finally", "outer finally", "after own stop", "self finally"], log);
+    }
+
+    [Fact]
     public void A_throwing_behaviour_does_not_stop_the_others()
     {
         var world = new World(new Engine.Scenes.AssetDatabase(null));

@@ -17,6 +17,7 @@ public sealed class ChatDisplayTests : IDisposable
     // An exact binary fraction, so that timers reach their marks on the frame they should.
     private const float Frame = 0.125f;
     private readonly World _world = new();
+    private readonly Services.WordFunctionStandIn _words;
     private readonly RecordingClient _client;
     private readonly ChatDisplay _chat;
 
@@ -26,10 +27,12 @@ public sealed class ChatDisplayTests : IDisposable
         _client = RecordingClient.Install(l => l.isInOnlineGame = true);
         _chat = MakeChat();
         ChatDisplay.ClearChatLog();
+        _words = Services.WordFunctionStandIn.Install(_world, "badword");
     }
 
     public void Dispose()
     {
+        _words.Dispose();
         _world.Dispose();
         WorldState.ForgetSettings();
         LobbyManager.instance = null;
@@ -88,6 +91,8 @@ public sealed class ChatDisplayTests : IDisposable
     {
         _world.RunFrames(1, Frame);
         Send("you BadWord!");
+        // A typed line waits for the word function; a glyph run goes at once.
+        _world.RunFrames(2, Frame);
         _chat.NewChatMessage("Emote/Hello", EmoteMeanings.EMOTE_Hello, 1);
         _world.RunFrames(1, Frame);
         var sent = _client.Sent.Select(s => (MsgChat)s.Message).ToArray();
@@ -210,7 +215,8 @@ public sealed class ChatDisplayTests : IDisposable
             keys.Held = key;
             _world.RunFrames(1, Frame);
             keys.Held = null;
-            _world.RunFrames(1, Frame);
+            // A sent line waits for the word function, a frame or two; a thrown-away one fades from its alpha.
+            _world.RunFrames(key == Engine.Input.KeyCode.Return ? 3 : 1, Frame);
             Assert.Equal(sent, Sent.Length);
             Assert.False(_chat.ChatMode);
             Assert.Equal(string.Empty, field.inputField.Value);

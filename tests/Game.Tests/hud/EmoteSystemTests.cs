@@ -18,6 +18,7 @@ public sealed class EmoteSystemTests : IDisposable
 {
     private const float Frame = 0.125f;
     private readonly World _world = new();
+    private readonly Services.WordFunctionStandIn _words;
     private readonly RecordingClient _client;
     private readonly ChatDisplay _chat;
     private readonly LobbyPlayer _owner;
@@ -38,10 +39,12 @@ public sealed class EmoteSystemTests : IDisposable
         _pad = new GameObject("Pad").AddComponent<TypedController>().As(Controller.ControllerType.XBOX360);
         _keys = new GameObject("Keys").AddComponent<TypedController>().As(Controller.ControllerType.KEYBOARD);
         _world.RunFrames(1, Frame);
+        _words = Services.WordFunctionStandIn.Install(_world);
     }
 
     public void Dispose()
     {
+        _words.Dispose();
         _world.Dispose();
         GameStateTestSupport.Reset();
         WorldState.ForgetSettings();
@@ -242,38 +245,26 @@ public sealed class EmoteSystemTests : IDisposable
     [Fact]
     public void Moderated_text_replaces_the_field_only_while_it_still_holds_what_was_sent()
     {
+        var words = _words;
+        words.Words = ["idiot"];
         var panel = EngineObject.Instantiate(_world.Assets.Load<GameObject>("prefabs/hud/chat/ChatButtonPanel")).GetComponent<ChatButtonPanel>()!;
         var field = panel.textField!;
         field.SetValueWithoutNotify("you idiot");
         panel.OnLocalPlayerInput(field);
         field.OnEndEdit.Invoke("you idiot");
-        _world.RunFrames(1, Frame);
+        _world.RunFrames(3, Frame);
         Assert.Equal("you *****", field.Value);
         Assert.Equal("you *****", Assert.Single(Sent).MessageText);
 
-        Services.SensitiveWordService.Current = new SlowService();
-        try
-        {
-            field.SetValueWithoutNotify("idiot again");
-            field.OnEndEdit.Invoke("idiot again");
-            field.SetValueWithoutNotify("changed my mind");
-            _world.RunFrames(4, Frame);
-            Assert.Equal("changed my mind", field.Value);
-        }
-        finally
-        {
-            Services.SensitiveWordService.Current = new Services.SensitiveWordService();
-        }
-    }
-
-    // Answers a frame later, so the player can still change the field meanwhile.
-    private sealed class SlowService : Services.SensitiveWordService
-    {
-        public override System.Collections.IEnumerator Filter(string text, string marker, Action<string> answer)
-        {
-            yield return null;
-            answer(Services.SensitiveWordList.Current.Mask(text, marker));
-        }
+        // The answer comes late, so the player can still change the field meanwhile.
+        words.Hold();
+        field.SetValueWithoutNotify("idiot again");
+        field.OnEndEdit.Invoke("idiot again");
+        field.SetValueWithoutNotify("changed my mind");
+        _world.RunFrames(2, Frame);
+        words.Release();
+        _world.RunFrames(4, Frame);
+        Assert.Equal("changed my mind", field.Value);
     }
 
     private sealed class TypedController : Controller

@@ -11,11 +11,17 @@ namespace Game.Tests.Net;
 public sealed class ChatNetTests : IDisposable
 {
     private readonly LobbyNet _net = new();
+    private readonly Services.WordFunctionStandIn _words;
 
-    public ChatNetTests() => ChatDisplay.ClearChatLog();
+    public ChatNetTests()
+    {
+        ChatDisplay.ClearChatLog();
+        _words = Services.WordFunctionStandIn.Install(_net.Host.World, "idiot");
+    }
 
     public void Dispose()
     {
+        _words.Dispose();
         _net.Dispose();
         ChatDisplay.ClearChatLog();
     }
@@ -47,6 +53,7 @@ public sealed class ChatNetTests : IDisposable
     public void A_clients_line_shows_on_both_machines_with_its_name_and_colour_and_a_muted_speaker_shows_nowhere()
     {
         var client = _net.Join();
+        _words.Serve(client.World);
         var hostChat = ChatOn(_net.Host);
         var clientChat = ChatOn(client);
         Settle(client);
@@ -55,14 +62,15 @@ public sealed class ChatNetTests : IDisposable
         _net.StepUntil(() => PlayerOf(client, client.LocalNumber).playerName == "Blue", "the name on the client");
 
         client.World.MakeCurrent();
-        clientChat.NewChatMessage("hello there", EmoteMeanings.CHAT_Text, client.LocalNumber);
+        clientChat.NewChatMessage("hello there IDIOT", EmoteMeanings.CHAT_Text, client.LocalNumber);
         _net.StepUntil(() => hostChat.currentMessages.Count == 1 && clientChat.currentMessages.Count == 1, "the line on both machines");
 
         foreach (var (machine, chat) in new[] { (_net.Host, hostChat), (client, clientChat) })
         {
             var speaker = PlayerOf(machine, client.LocalNumber);
             var unit = chat.currentMessages[0];
-            Assert.Equal("hello there", unit.chatText!.Value);
+            // Masked by the word function before it left the client.
+            Assert.Equal("hello there *****", unit.chatText!.Value);
             Assert.Equal(speaker.playerName, unit.nameTag!.nameText!.Value);
             Assert.Equal(("Blue", LobbyNet.Colors[client.LocalNumber - 1]), (speaker.playerName, speaker.PlayerColor));
             Assert.Equal(speaker.PlayerColor, unit.nameTag.nameText.Color);
@@ -73,7 +81,7 @@ public sealed class ChatNetTests : IDisposable
         Assert.True(clientChat.hadSendMessage);
         Assert.False(hostChat.hadSendMessage);
         // The log is the process's: every chat box of this one process logs the line, so both machines did.
-        Assert.True(ChatDisplay.GetChatLogAsString().Split('\n').Count(l => l.EndsWith("<Blue> hello there", StringComparison.Ordinal)) >= 2);
+        Assert.True(ChatDisplay.GetChatLogAsString().Split('\n').Count(l => l.EndsWith("<Blue> hello there *****", StringComparison.Ordinal)) >= 2);
 
         // After its own line, the client keeps every line shown while the host speaks.
         _net.Host.World.MakeCurrent();
@@ -98,10 +106,35 @@ public sealed class ChatNetTests : IDisposable
     }
 
     [Fact]
+    public void With_the_word_function_stopped_a_clients_line_goes_out_as_typed()
+    {
+        _words.Dispose();
+        var client = _net.Join();
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            Game.Services.TextModeration.Of(client.World).SensitiveWordApiUrl =
+                "http://127.0.0.1:" + ((System.Net.IPEndPoint)probe.LocalEndpoint).Port + "/game/serverFilterWord";
+        }
+
+        var hostChat = ChatOn(_net.Host);
+        var clientChat = ChatOn(client);
+        Settle(client);
+
+        client.World.MakeCurrent();
+        clientChat.NewChatMessage("you idiot", EmoteMeanings.CHAT_Text, client.LocalNumber);
+        _net.StepUntil(() => hostChat.currentMessages.Count == 1 && clientChat.currentMessages.Count == 1, "the line on both machines");
+
+        Assert.Equal(["you idiot", "you idiot"], new[] { hostChat, clientChat }.Select(c => c.currentMessages[0].chatText!.Value));
+    }
+
+    [Fact]
     public void The_server_drops_a_line_in_another_players_name_a_fourth_quick_line_an_unknown_emote_and_an_overlong_text()
     {
         var client = _net.Join();
         var other = _net.Join();
+        _words.Serve(client.World);
+        _words.Serve(other.World);
         var hostChat = ChatOn(_net.Host);
         var otherChat = ChatOn(other);
         Settle(client, other);

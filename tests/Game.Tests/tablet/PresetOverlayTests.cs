@@ -7,6 +7,7 @@ using Game.Services;
 using Game.Tablet;
 using Game.Tests.Core;
 using Game.Tests.HeadsUp;
+using Game.Tests.Services;
 using Priority = Game.Hud.UserMessageManager.UserMsgPriority;
 
 namespace Game.Tests.Tablets;
@@ -19,6 +20,7 @@ namespace Game.Tests.Tablets;
 public sealed class PresetOverlayTests : IDisposable
 {
     private readonly ModalTestWorld _w;
+    private readonly WordFunctionStandIn _words;
     private readonly string _data = Directory.CreateTempSubdirectory("presets").FullName;
     private readonly TabletPresetSelectOverlay _o;
     private readonly TabletRulesScreen _screen;
@@ -29,6 +31,7 @@ public sealed class PresetOverlayTests : IDisposable
     public PresetOverlayTests()
     {
         _w = new ModalTestWorld();
+        _words = WordFunctionStandIn.Install(_w.World);
         DataPaths.Configure(_data);
         ToastLines.Make();
         LumenFriendChat.CoreEntry.ResetForTests();
@@ -47,7 +50,7 @@ public sealed class PresetOverlayTests : IDisposable
 
     public void Dispose()
     {
-        SensitiveWordService.Current = new SensitiveWordService();
+        _words.Dispose();
         GameRulePreset.WriteRulesetFile = (path, bytes) => AtomicFile.WriteAllBytes(path, bytes);
         LumenFriendChat.CoreEntry.ResetForTests();
         _w.Dispose();
@@ -152,7 +155,7 @@ public sealed class PresetOverlayTests : IDisposable
     [Fact]
     public void The_plain_save_panel_saves_every_part_under_the_typed_name_unchecked_and_unannounced_and_its_ticks_only_show()
     {
-        SensitiveWordService.Current = new AnsweringWordService(_ => "●●");
+        _words.MatchWholeText = true;
         var panel = new GameObject("Save Panel").AddComponent<SaveRulePresets>();
         panel.NameInput = new GameObject("Name").AddComponent<Engine.UI.InputField>();
         panel.DescriptionInput = new GameObject("Description").AddComponent<Engine.UI.InputField>();
@@ -210,7 +213,7 @@ public sealed class PresetOverlayTests : IDisposable
     [Fact]
     public void A_sensitive_name_shows_its_toast_and_keeps_the_page_with_the_typed_texts()
     {
-        SensitiveWordService.Current = new AnsweringWordService(_ => "●●");
+        _words.MatchWholeText = true;
         ToNameEntry();
         TypeAndConfirm("bad", "words");
         _w.Frames(5);
@@ -222,10 +225,28 @@ public sealed class PresetOverlayTests : IDisposable
     }
 
     [Fact]
+    public void With_the_word_function_failing_a_name_is_not_saved_and_the_check_failed_toast_shows()
+    {
+        _words.Reply = (System.Net.HttpStatusCode.InternalServerError, "{}");
+        ToNameEntry();
+        TypeAndConfirm("fine", "words");
+        _w.Frames(5);
+        Assert.Equal([LocalizedTerms.Translate("Input/SensitiveCheckFailed")], _toasts);
+        Assert.Equal("敏感词检查失败，请检查网络。", Zh("Input/SensitiveCheckFailed"));
+        Assert.Equal(2, S.rulePresetList.Count);
+        Assert.False(_o.presetSubmissionInProgress);
+        Assert.False(InputSensitive.IsChecking);
+    }
+
+    // The Chinese text of a term, as the shipped table holds it.
+    private static string Zh(string term) =>
+        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(global::Tests.Shared.DesktopExe.Root, "assets", "texts", "zh.json")))
+            .RootElement.GetProperty("terms").GetProperty(term).GetString()!;
+
+    [Fact]
     public void Closing_while_the_check_runs_saves_nothing_and_the_late_answer_changes_nothing_and_a_second_confirm_starts_nothing()
     {
-        var late = new LateWordService();
-        SensitiveWordService.Current = late;
+        _words.Hold();
         ToNameEntry();
         TypeAndConfirm("first");
         _w.Frames(2);
@@ -235,7 +256,7 @@ public sealed class PresetOverlayTests : IDisposable
         Assert.Same(running, _o.presetSensitiveCheckCoroutine);
 
         _o.Close();
-        late.Release = true;
+        _words.Release();
         _w.Frames(10);
         Assert.Equal(2, S.rulePresetList.Count);
         Assert.DoesNotContain(_w.Client.Sent, m => m.Type == NetMsgTypes.ApplyRuleset);

@@ -12,6 +12,7 @@ using Game.Tablet;
 using Game.Tests.Core;
 using Game.Tests.HeadsUp;
 using Game.Tests.Lobby;
+using Game.Tests.Services;
 using GameEvent;
 using Priority = Game.Hud.UserMessageManager.UserMsgPriority;
 
@@ -29,11 +30,13 @@ public sealed class SaveAndShareScreenTests : IDisposable
     private readonly Func<NetworkConnectivityStatus.Reachability> _reach = NetworkConnectivityStatus.Source;
     private readonly GameControl _control;
     private readonly TabletSaveAndShareScreen _s;
+    private readonly WordFunctionStandIn _words;
 
     public SaveAndShareScreenTests()
     {
         PublishLayerNames();
         _f = new SnapshotFixture();
+        _words = WordFunctionStandIn.Install(World.Current);
         ToastLines.Make();
         LumenFriendChat.CoreEntry.ResetForTests();
         LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => _toasts.Add(t.Message));
@@ -54,7 +57,7 @@ public sealed class SaveAndShareScreenTests : IDisposable
 
     public void Dispose()
     {
-        SensitiveWordService.Current = new SensitiveWordService();
+        _words.Dispose();
         NetworkConnectivityStatus.Source = _reach;
         PickableButton.ResetMasks();
         LobbyManager.instance = null;
@@ -222,7 +225,7 @@ public sealed class SaveAndShareScreenTests : IDisposable
     [InlineData(SavePath.NoLevelType, "", null)]
     [InlineData(SavePath.NoGoal, "Snapshot/NoGoalBlock", null)]
     [InlineData(SavePath.NoSaver, "Snapshot/ErrorSavingFile", null)]
-    [InlineData(SavePath.CheckFailed, "", null)]
+    [InlineData(SavePath.CheckFailed, "", "Input/SensitiveWords")] // the word check shows its own toast
     [InlineData(SavePath.TooManySaves, "Snapshot/SaveShare/SnapshotLimitReached", null)]
     [InlineData(SavePath.WriteFailed, "Snapshot/ErrorSavingFile", "Snapshot/SaveFailed")]
     [InlineData(SavePath.Success, "", "Snapshot/SavedGoPublish")]
@@ -244,7 +247,7 @@ public sealed class SaveAndShareScreenTests : IDisposable
                 _control.quickSaver = null;
                 break;
             case SavePath.CheckFailed:
-                SensitiveWordService.Current = new AnsweringWordService(t => new string('●', t.Length));
+                _words.MatchWholeText = true;
                 break;
             case SavePath.TooManySaves:
                 Settings.maxLocalSnapshots = 2;
@@ -300,17 +303,43 @@ public sealed class SaveAndShareScreenTests : IDisposable
         Assert.Equal(generated[..^".c.snapshot".Length], _s.nameEntryField.Value);
     }
 
+    [Theory]
+    [InlineData(false, "My badword Level", "My ******* Level")]
+    [InlineData(true, "My badword Level", "My badword Level")]
+    public void The_end_of_the_names_edit_masks_its_sensitive_words_and_leaves_it_as_typed_when_the_check_fails(bool failing,
+        string typed, string shown)
+    {
+        _words.Words = ["badword"];
+        if (failing)
+        {
+            _words.Reply = (System.Net.HttpStatusCode.InternalServerError, "{}");
+        }
+
+        _s.nameEntryField!.SetValueWithoutNotify(typed);
+        _s.CheckSnapshotNameOnEditEnd(typed);
+        _f.Step(5);
+
+        Assert.Equal(shown, _s.nameEntryField.Value);
+        Assert.Equal([failing ? "Input/SensitiveCheckFailed" : "Input/SensitiveWords"], _toasts);
+    }
+
     [Fact]
     public void A_second_press_while_the_name_is_checked_starts_nothing()
     {
         ChooseLevelType(1);
-        var late = new LateWordService();
-        SensitiveWordService.Current = late;
+        _words.Hold();
         Press("Once");
         Press("Twice");
         Assert.True(_s.nameSensitiveChecking);
         Assert.True(PickableButton.maskAll);
-        late.Release = true;
+        _words.Release();
+        // The held answer may arrive off this thread: frames pass until it has.
+        for (var i = 0; i < 1000 && SavedFiles().Length == 0; i++)
+        {
+            _f.Step();
+            Thread.Sleep(1);
+        }
+
         _f.Step(3);
         Assert.Equal(["Once.v.snapshot"], SavedFiles());
         Assert.False(PickableButton.maskAll);

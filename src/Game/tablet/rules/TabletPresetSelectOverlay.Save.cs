@@ -150,15 +150,22 @@ public partial class TabletPresetSelectOverlay
             result = r;
             answer = t;
         }, PresetSensitiveCheckTimeoutSeconds, SensitiveMarker);
-        while (checking.MoveNext())
+        try
         {
-            yield return checking.Current;
+            while (checking.MoveNext())
+            {
+                yield return checking.Current;
+            }
         }
-
-        lease.Release();
-        if (ReferenceEquals(presetSensitiveCheckLease, lease))
+        finally
         {
-            presetSensitiveCheckLease = null;
+            // Also when the overlay abandons the check: the lease and the touch panel's flag go back.
+            (checking as IDisposable)?.Dispose();
+            lease.Release();
+            if (ReferenceEquals(presetSensitiveCheckLease, lease))
+            {
+                presetSensitiveCheckLease = null;
+            }
         }
 
         if (!IsSubmissionCurrent(version))
