@@ -19,6 +19,9 @@ public sealed class BackendOptions
     /// <summary>Keep the store in SQLite whatever the settings or the environment name (tests of the host itself).</summary>
     internal bool SqliteOnly { get; init; }
 
+    /// <summary>A PostgreSQL connection string in place of the settings' and the environment's (tests' own schemas).</summary>
+    internal string? PostgresConnection { get; init; }
+
     /// <summary>Store groups beyond the built-in ones (tests add a group whose steps they control).</summary>
     internal IReadOnlyList<IStoreGroup> ExtraStoreGroups { get; init; } = [];
 }
