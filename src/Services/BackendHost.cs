@@ -61,6 +61,10 @@ public sealed class BackendHost : IAsyncDisposable
         [PassportGroup.GroupName] = PassportRoutes.Path,
     };
 
+    /// <summary>The store groups of every route group.</summary>
+    internal static IReadOnlyList<IStoreGroup> BuiltInGroups() =>
+        [new PublisherGroup(), new FuncGroup(), new PassportGroup(), new RemoteConfigGroup()];
+
     /// <summary>Starts the host; it answers requests once this returns.</summary>
     /// <exception cref="InvalidDataException">The settings file or a seed file is malformed.</exception>
     /// <exception cref="StoreMigrationException">A schema step failed; the store keeps its old schema.</exception>
@@ -87,10 +91,7 @@ public sealed class BackendHost : IAsyncDisposable
             : BackendStore.OpenPostgres(postgres);
         try
         {
-            IStoreGroup[] storeGroups = [
-                new PublisherGroup(), new FuncGroup(), new PassportGroup(), new RemoteConfigGroup(),
-                .. options.ExtraStoreGroups,
-            ];
+            IStoreGroup[] storeGroups = [.. BuiltInGroups(), .. options.ExtraStoreGroups];
             var migrated = await StoreMigrator.MigrateAsync(store, storeGroups, options.Clock).ConfigureAwait(false);
             var seeded = await StoreMigrator.SeedAsync(store, storeGroups,
                 Path.Combine(options.AssetsDir, "services", "seed"), options.Clock).ConfigureAwait(false);
