@@ -16,6 +16,21 @@ public static class SDKRuntimeData
     /// <summary>The signed-in user's avatar title index.</summary>
     public static string AvatarTitleIndex { get; set; } = "";
 
+    /// <summary>The signed-in persona's realm; empty when none.</summary>
+    public static string UserRealmID { get; set; } = "";
+
+    /// <summary>The signed-in persona of the account service; null when none.</summary>
+    public static Game.Backend.Passport.Persona? UserPersona { get; set; }
+
+    /// <summary>The signed-in persona's avatar ("-1" for none).</summary>
+    public static string AvatarIndex { get; set; } = "";
+
+    /// <summary>The app runs on the publisher's game-box platform; never on the desktop.</summary>
+    public static bool isPlat_TovricBox { get; set; }
+
+    /// <summary>The app runs on the Quib store platform; never on the desktop.</summary>
+    public static bool isPlat_quib { get; set; }
+
     /// <summary>The presence status last set, or empty.</summary>
     public static string PresenceStatus { get; private set; } = "";
 
@@ -31,6 +46,9 @@ public static class SDKRuntimeData
     {
         UserID = "";
         UserNick = "";
+        UserRealmID = "";
+        UserPersona = null;
+        AvatarIndex = "";
         PresenceStatus = "";
     }
 }
