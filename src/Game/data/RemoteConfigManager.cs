@@ -355,143 +355,165 @@ public sealed class RemoteConfigManager : ManagerBase
         GameEntry.ManagerCenter?.GetManager<LoginBonesAcitivityManager>()?.Init();
     }
 
-    // The first rule of the key table that the key matches.
+    // The key table's tests, in the order they are tried: contains (true) or equals (false).
+    private static readonly (string Text, bool Contains)[] _rules =
+    [
+        (RemoteConfigKey.ConfigKey_Toggle_Chat, true),
+        (RemoteConfigKey.ConfigKey_Toggle_MapRename, true),
+        (RemoteConfigKey.ConfigKey_Toggle_UserRename, true),
+        (RemoteConfigKey.ConfigKey_Toggle_RedeemCode, true),
+        (RemoteConfigKey.ActivitiesWindowImage, false),
+        (RemoteConfigKey.MainmenuRollingBanner, false),
+        (RemoteConfigKey.BatlePassSlug, false),
+        (RemoteConfigKey.BatlePassRewardSlug, false),
+        (RemoteConfigKey.LevelPassSlug, false),
+        (RemoteConfigKey.LevelPassBeginItemSlug, false),
+        (RemoteConfigKey.SevenDayLoginBonus, false),
+        (RemoteConfigKey.ConfigKey_sevenDayHelpText, true),
+        (RemoteConfigKey.Activites_Login, true),
+        (RemoteConfigKey.Activites_Link, true),
+        (RemoteConfigKey.Activites_Marlowendekuizeng, true),
+        (RemoteConfigKey.ShareFriendImageURLSlug, true),
+        (RemoteConfigKey.ConfigKey_kuizengText, true),
+        (RemoteConfigKey.ConfigKey_Banner, true),
+        (RemoteConfigKey.ConfigKey_Invite, true),
+        (RemoteConfigKey.ShareFriendCopySlug, true),
+        (RemoteConfigKey.DrawSlug, true),
+        (RemoteConfigKey.ConfigKey_CD1, false),
+        (RemoteConfigKey.ConfigKey_CD2, false),
+        (RemoteConfigKey.ConfigKey_CD3, false),
+        (RemoteConfigKey.ConfigKey_CD4, false),
+        (RemoteConfigKey.ConfigKey_LoginRetryCount, false),
+    ];
+
+    /// <summary>The number (1 to 26) of the first rule of the key table that <paramref name="key"/> matches; 0 for none.</summary>
+    public static int RuleOf(string key)
+    {
+        for (var i = 0; i < _rules.Length; i++)
+        {
+            var (text, contains) = _rules[i];
+            if (contains ? key.Contains(text, StringComparison.Ordinal) : key == text)
+            {
+                return i + 1;
+            }
+        }
+
+        return 0;
+    }
+
     private async Task ApplyAsync(string key, string value)
     {
-        if (key.Contains(RemoteConfigKey.ConfigKey_Toggle_Chat, StringComparison.Ordinal))
+        switch (RuleOf(key))
         {
-            Toggle_Chat = value;
-            ChatSwitchText = value;
-        }
-        else if (key.Contains(RemoteConfigKey.ConfigKey_Toggle_MapRename, StringComparison.Ordinal))
-        {
-            Toggle_MapRename = value;
-        }
-        else if (key.Contains(RemoteConfigKey.ConfigKey_Toggle_UserRename, StringComparison.Ordinal))
-        {
-            Toggle_UserRename = value;
-        }
-        else if (key.Contains(RemoteConfigKey.ConfigKey_Toggle_RedeemCode, StringComparison.Ordinal))
-        {
-            if (bool.TryParse(value.Trim(), out var on))
-            {
-                Toggle_RedeemCode = on;
-            }
-            else
-            {
-                GameLog.Error("转化失败" + new FormatException("'" + value + "' is not a boolean (true or false)"));
-            }
-        }
-        else if (key == RemoteConfigKey.ActivitiesWindowImage)
-        {
-            ActivitiesWindowImageUrlsData = value;
-        }
-        else if (key == RemoteConfigKey.MainmenuRollingBanner)
-        {
-            MainmenuRollingBannerImageUrlsData = value;
-        }
-        else if (key == RemoteConfigKey.BatlePassSlug)
-        {
-            BattlePassSlug = value;
-            GameLog.Info("通行证" + value);
-        }
-        else if (key == RemoteConfigKey.BatlePassRewardSlug)
-        {
-            BattlePassRewardSlug = value;
-        }
-        else if (key == RemoteConfigKey.LevelPassSlug)
-        {
-            LevelPassSlug = value;
-        }
-        else if (key == RemoteConfigKey.LevelPassBeginItemSlug)
-        {
-            LevelPassBeginItemSlug = value;
-        }
-        else if (key == RemoteConfigKey.SevenDayLoginBonus)
-        {
-            SevenDayLoginBonusData = value;
-            HandleSevenDayLoginActivities();
-        }
-        else if (key.Contains(RemoteConfigKey.ConfigKey_sevenDayHelpText, StringComparison.Ordinal))
-        {
-            sevenDayHelpText = value;
-            GameLog.Info("签到文案--" + value);
-        }
-        else if (key.Contains(RemoteConfigKey.Activites_Login, StringComparison.Ordinal))
-        {
-            if (value.Length >= 6)
-            {
-                await HandleDayLoginActivities(value);
-            }
-        }
-        else if (key.Contains(RemoteConfigKey.Activites_Link, StringComparison.Ordinal))
-        {
-            if (value.Length >= 6)
-            {
-                await HandleLinkActivities(value);
-            }
-        }
-        else if (key.Contains(RemoteConfigKey.Activites_Marlowendekuizeng, StringComparison.Ordinal))
-        {
-            HandlePromotionalActivities(value, key);
-        }
-        else if (key.Contains(RemoteConfigKey.ShareFriendImageURLSlug, StringComparison.Ordinal))
-        {
-            shareFriendImageURL = value;
-            GameLog.Info("好友分享--" + value);
-        }
-        else if (key.Contains(RemoteConfigKey.ConfigKey_kuizengText, StringComparison.Ordinal))
-        {
-            kuizengText = value;
-        }
-        else if (key.Contains(RemoteConfigKey.ConfigKey_Banner, StringComparison.Ordinal))
-        {
-            configKey_Banner = value;
-        }
-        else if (key.Contains(RemoteConfigKey.ConfigKey_Invite, StringComparison.Ordinal))
-        {
-            configKey_Invite = value;
-        }
-        else if (key.Contains(RemoteConfigKey.ShareFriendCopySlug, StringComparison.Ordinal))
-        {
-            if (SDKRuntimeData.isPlat_TovricBox)
-            {
-                if (key.Contains("Tovricbox", StringComparison.Ordinal))
+            case 1:
+                Toggle_Chat = value;
+                ChatSwitchText = value;
+                break;
+            case 2:
+                Toggle_MapRename = value;
+                break;
+            case 3:
+                Toggle_UserRename = value;
+                break;
+            case 4:
+                if (bool.TryParse(value.Trim(), out var on))
+                {
+                    Toggle_RedeemCode = on;
+                }
+                else
+                {
+                    GameLog.Error("转化失败" + new FormatException("'" + value + "' is not a boolean (true or false)"));
+                }
+                break;
+            case 5:
+                ActivitiesWindowImageUrlsData = value;
+                break;
+            case 6:
+                MainmenuRollingBannerImageUrlsData = value;
+                break;
+            case 7:
+                BattlePassSlug = value;
+                GameLog.Info("通行证" + value);
+                break;
+            case 8:
+                BattlePassRewardSlug = value;
+                break;
+            case 9:
+                LevelPassSlug = value;
+                break;
+            case 10:
+                LevelPassBeginItemSlug = value;
+                break;
+            case 11:
+                SevenDayLoginBonusData = value;
+                HandleSevenDayLoginActivities();
+                break;
+            case 12:
+                sevenDayHelpText = value;
+                GameLog.Info("签到文案--" + value);
+                break;
+            case 13:
+                if (value.Length >= 6)
+                {
+                    await HandleDayLoginActivities(value);
+                }
+                break;
+            case 14:
+                if (value.Length >= 6)
+                {
+                    await HandleLinkActivities(value);
+                }
+                break;
+            case 15:
+                HandlePromotionalActivities(value, key);
+                break;
+            case 16:
+                shareFriendImageURL = value;
+                GameLog.Info("好友分享--" + value);
+                break;
+            case 17:
+                kuizengText = value;
+                break;
+            case 18:
+                configKey_Banner = value;
+                break;
+            case 19:
+                configKey_Invite = value;
+                break;
+            case 20:
+                if (SDKRuntimeData.isPlat_TovricBox)
+                {
+                    if (key.Contains("Tovricbox", StringComparison.Ordinal))
+                    {
+                        shareFriendCopyString = value;
+                    }
+                }
+                else if (SDKRuntimeData.isPlat_quib && key.Contains("Quib", StringComparison.Ordinal))
                 {
                     shareFriendCopyString = value;
                 }
-            }
-            else if (SDKRuntimeData.isPlat_quib && key.Contains("Quib", StringComparison.Ordinal))
-            {
-                shareFriendCopyString = value;
-            }
-        }
-        else if (key.Contains(RemoteConfigKey.DrawSlug, StringComparison.Ordinal))
-        {
-            DrawEventIndex = value;
-        }
-        else if (key == RemoteConfigKey.ConfigKey_CD1)
-        {
-            Values.CD1 = Positive(value, Values.CD1);
-        }
-        else if (key == RemoteConfigKey.ConfigKey_CD2)
-        {
-            Values.CD2 = Positive(value, Values.CD2);
-        }
-        else if (key == RemoteConfigKey.ConfigKey_CD3)
-        {
-            Values.CD3 = Positive(value, Values.CD3);
-        }
-        else if (key == RemoteConfigKey.ConfigKey_CD4)
-        {
-            Values.CD4 = Positive(value, Values.CD4);
-        }
-        else if (key == RemoteConfigKey.ConfigKey_LoginRetryCount)
-        {
-            if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
-            {
-                LoginRetryCount = Math.Clamp(count, 1, 5);
-            }
+                break;
+            case 21:
+                DrawEventIndex = value;
+                break;
+            case 22:
+                Values.CD1 = Positive(value, Values.CD1);
+                break;
+            case 23:
+                Values.CD2 = Positive(value, Values.CD2);
+                break;
+            case 24:
+                Values.CD3 = Positive(value, Values.CD3);
+                break;
+            case 25:
+                Values.CD4 = Positive(value, Values.CD4);
+                break;
+            case 26:
+                if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+                {
+                    LoginRetryCount = Math.Clamp(count, 1, 5);
+                }
+                break;
         }
     }
 

@@ -38,7 +38,12 @@ public sealed class RemoteConfigValues : WorldModule
     public RandomSource Jitter = new();
 
     /// <summary>The module of the current world, made when it has none; before any world, one of no world.</summary>
-    public static RemoteConfigValues Current => World.CurrentOrNull is { } world
-        ? world.GetModule<RemoteConfigValues>() ?? world.AddModule(new RemoteConfigValues())
-        : s_unbound ??= new RemoteConfigValues();
+    public static RemoteConfigValues Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new RemoteConfigValues();
+
+    /// <summary>The world's module; made when the world has none.</summary>
+    public static RemoteConfigValues Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<RemoteConfigValues>() ?? world.AddModule(new RemoteConfigValues());
+    }
 }
