@@ -26,7 +26,11 @@ public sealed class PassportSdkLogin : IPassportLogin
 
     public static readonly PassportSdkLogin Instance = new();
 
-    public PassportOptions Options { get; } = new() { AppId = AppId, HttpTimeout = 10 };
+    /// <summary>The SDK with this build's options, or with <paramref name="options"/> (another app or service).</summary>
+    public PassportSdkLogin(PassportOptions? options = null) =>
+        Options = options ?? new PassportOptions { AppId = AppId, HttpTimeout = 10 };
+
+    public PassportOptions Options { get; }
 
     public Task Initialize(PassportOptions options) => PassportFeatureSDK.Initialize(options);
 
