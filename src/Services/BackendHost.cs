@@ -15,6 +15,7 @@ using Microsoft.Extensions.Logging;
 using Services.Config;
 using Services.Func;
 using Services.Hosting;
+using Services.Passport;
 using Services.Publisher;
 using Services.Store;
 using Services.Words;
@@ -50,6 +51,9 @@ public sealed class BackendHost : IAsyncDisposable
 
     public StoreDialect Dialect => _store.Dialect;
 
+    /// <summary>The host's services (tests reach the account store through them).</summary>
+    internal IServiceProvider Services => _app.Services;
+
     /// <summary>Every route group, by name, with its path under the base address.</summary>
     public static IReadOnlyDictionary<string, string> Groups { get; } = new Dictionary<string, string>
     {
@@ -57,7 +61,12 @@ public sealed class BackendHost : IAsyncDisposable
         [FuncGroup.GroupName] = FuncRoutes.Path,
         [WordRoutes.GameGroupName] = WordRoutes.GamePath,
         [WordRoutes.AuditGroupName] = WordRoutes.AuditPath,
+        [PassportGroup.GroupName] = PassportRoutes.Path,
     };
+
+    /// <summary>The store groups of every route group.</summary>
+    internal static IReadOnlyList<IStoreGroup> BuiltInGroups() =>
+        [new PublisherGroup(), new FuncGroup(), new WordsGroup(), new PassportGroup(), new RemoteConfigGroup()];
 
     /// <summary>Starts the host; it answers requests once this returns.</summary>
     /// <exception cref="InvalidDataException">The settings file or a seed file is malformed.</exception>
@@ -79,13 +88,13 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Configuration.AddJsonFile(settingsPath, optional: false, reloadOnChange: false);
         var configuration = builder.Configuration;
 
-        var postgres = options.SqliteOnly ? null : options.PostgresOverride ?? BackendSettings.PostgresConnection(configuration);
+        var postgres = options.SqliteOnly ? null : options.PostgresConnection ?? BackendSettings.PostgresConnection(configuration);
         var store = postgres is null
             ? BackendStore.OpenSqlite(Path.Combine(folder, BackendStore.SqliteFileName))
             : BackendStore.OpenPostgres(postgres);
         try
         {
-            IStoreGroup[] storeGroups = [new PublisherGroup(), new FuncGroup(), new WordsGroup(), .. options.ExtraStoreGroups];
+            IStoreGroup[] storeGroups = [.. BuiltInGroups(), .. options.ExtraStoreGroups];
             var migrated = await StoreMigrator.MigrateAsync(store, storeGroups, options.Clock).ConfigureAwait(false);
             var seeded = await StoreMigrator.SeedAsync(store, storeGroups,
                 Path.Combine(options.AssetsDir, "services", "seed"), options.Clock).ConfigureAwait(false);
@@ -145,7 +154,11 @@ public sealed class BackendHost : IAsyncDisposable
         var refreshDays = configuration.GetValue("Publisher:RefreshDays", 30);
         services.AddSingleton(new PublisherAccounts(store, tokens, options.Clock, TimeSpan.FromDays(refreshDays)));
         services.AddSingleton(new PublisherNotices(store, options.Clock));
-        services.AddSingleton(new LoginTickets(tokens.Key, store, options.Clock));
+        var tickets = new LoginTickets(tokens.Key, store, options.Clock);
+        services.AddSingleton(tickets);
+        var passportSessions = new PassportSessions(store, options.Clock, tokens.Key.Key);
+        services.AddSingleton(passportSessions);
+        services.AddSingleton(new PassportAccounts(store, passportSessions, tickets, options.Clock));
         services.AddSingleton(new WordList(store));
         services.AddSingleton(options.AuditSessionCheck ?? new BearerAuditSessionCheck());
         services.AddSingleton(new AuditRequestCounter(options.Clock, configuration.GetValue(WordRoutes.PerSecondKey, 10)));
@@ -197,6 +210,7 @@ public sealed class BackendHost : IAsyncDisposable
                 StatusCodes.Status429TooManyRequests, "rate_limited", "too many requests from this address; wait a minute"));
             AddPerAddressLimit(limiter, PublisherRoutes.SignInLimit, configuration.GetValue("Limits:AuthPerMinute", 120));
             AddPerAddressLimit(limiter, FuncRoutes.LoginCheckLimit, configuration.GetValue("Limits:AuthPerMinute", 120));
+            AddPerAddressLimit(limiter, PassportRoutes.LoginLimit, configuration.GetValue("Limits:AuthPerMinute", 120));
             AddPerAddressLimit(limiter, PublisherRoutes.AnalyticsLimit,
                 configuration.GetValue("Limits:AnalyticsPerMinute", 600));
         });
@@ -246,5 +260,6 @@ public sealed class BackendHost : IAsyncDisposable
         app.MapPublisher();
         app.MapFunc();
         app.MapWords();
+        app.MapPassport();
     }
 }

@@ -20,8 +20,8 @@ public sealed class BackendOptions
     /// <summary>Keep the store in SQLite whatever the settings or the environment name (tests of the host itself).</summary>
     internal bool SqliteOnly { get; init; }
 
-    /// <summary>A PostgreSQL connection string that wins over the settings and the environment (tests on a schema of their own).</summary>
-    internal string? PostgresOverride { get; init; }
+    /// <summary>A PostgreSQL connection string in place of the settings' and the environment's (tests' own schemas).</summary>
+    internal string? PostgresConnection { get; init; }
 
     /// <summary>Who the text audit takes as a signed-in session; none given: the request's session token.</summary>
     internal IAuditSessionCheck? AuditSessionCheck { get; init; }

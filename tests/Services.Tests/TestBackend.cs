@@ -21,6 +21,8 @@ internal sealed class TestBackend : IAsyncDisposable
 
     public HttpClient Http { get; }
 
+    private string? _schema;
+
     public static async Task<TestBackend> StartAsync(string? dataDir = null, TimeProvider? clock = null,
         Services.Words.IAuditSessionCheck? auditSessions = null, string? postgres = null)
     {
@@ -30,11 +32,37 @@ internal sealed class TestBackend : IAsyncDisposable
             DataDir = dataDir,
             AssetsDir = TestPaths.Assets,
             SqliteOnly = postgres is null,
-            PostgresOverride = postgres,
+            PostgresConnection = postgres,
             Clock = clock ?? TimeProvider.System,
             AuditSessionCheck = auditSessions,
         });
         return new TestBackend(host, dataDir);
+    }
+
+    /// <summary>A host over SQLite, or over PostgreSQL in a schema of its own that is dropped at disposal.</summary>
+    public static async Task<TestBackend> StartOnAsync(Services.Store.StoreDialect dialect, TimeProvider? clock = null)
+    {
+        if (dialect == Services.Store.StoreDialect.Sqlite)
+        {
+            return await StartAsync(clock: clock);
+        }
+
+        var admin = TestStore.PostgresConnection!;
+        var schema = "test_" + Guid.NewGuid().ToString("N");
+        await using (var connection = new Npgsql.NpgsqlConnection(admin))
+        {
+            await Dapper.SqlMapper.ExecuteAsync(connection, $"CREATE SCHEMA {schema}");
+        }
+
+        var dataDir = TestPaths.NewDataDir();
+        var host = await BackendHost.StartAsync(new BackendOptions
+        {
+            DataDir = dataDir,
+            AssetsDir = TestPaths.Assets,
+            PostgresConnection = new Npgsql.NpgsqlConnectionStringBuilder(admin) { SearchPath = schema }.ToString(),
+            Clock = clock ?? TimeProvider.System,
+        });
+        return new TestBackend(host, dataDir) { _schema = schema };
     }
 
     /// <summary>Sends a request; the answer's status and its JSON body (undefined when it has none).</summary>
@@ -71,5 +99,10 @@ internal sealed class TestBackend : IAsyncDisposable
     {
         Http.Dispose();
         await Host.DisposeAsync();
+        if (_schema is not null)
+        {
+            await using var connection = new Npgsql.NpgsqlConnection(TestStore.PostgresConnection);
+            await Dapper.SqlMapper.ExecuteAsync(connection, $"DROP SCHEMA {_schema} CASCADE");
+        }
     }
 }

@@ -1,8 +1,11 @@
+using Game.Core;
 using Game.Framework;
 
 namespace Game.Data;
 
-/// <summary>A registered data manager; this edition has no account service to fill it, so it holds nothing.</summary>
+/// <summary>The referral of new players; the referral check asks later with the persona id.</summary>
 public sealed class InviteNewUserManager : ManagerBase
 {
+    /// <summary>Starts the referral check of the signed-in persona.</summary>
+    public void CheckInviter() => GameLog.Info("查询开始");
 }

@@ -2,7 +2,11 @@ using Game.Framework;
 
 namespace Game.Data;
 
-/// <summary>A registered data manager; this edition has no account service to fill it, so it holds nothing.</summary>
+/// <summary>The login-bonus activities' manager; it holds nothing until the activities are built.</summary>
 public sealed class LoginBonesAcitivityManager : ManagerBase
 {
+    /// <summary>Rebuilds the login activities from the remote configuration's list; nothing to build yet.</summary>
+    public void Init()
+    {
+    }
 }

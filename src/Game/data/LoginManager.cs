@@ -35,6 +35,14 @@ public sealed class LoginManager : ManagerBase
 
     public bool hasLogined;
 
+    /// <summary>The user the publisher login verified (its ticket for the account service in the entity's bags); null when none.</summary>
+    public PyxoSDK.PyxoUser? Pyxo_user;
+
+    /// <summary>The entity key of the login check's ticket in <see cref="Pyxo_user"/>.</summary>
+    public const string TicketKey = "ticket";
+
+    public Game.Backend.Passport.Persona? userPersona;
+
     public bool hasBan;
 
     public bool isAutoLogin;
@@ -116,8 +124,43 @@ public sealed class LoginManager : ManagerBase
         }
     }
 
-    /// <summary>The signed-in persona's id (the local guest's user id in this edition); empty when none.</summary>
-    public string PersonaId => hasLogined ? userId : "";
+    /// <summary>The realm of the signed-in persona, mirrored into the SDK's run-time data.</summary>
+    public string UserRealmID
+    {
+        get => userRealmID;
+        set
+        {
+            userRealmID = value;
+            SDKRuntimeData.UserRealmID = value;
+        }
+    }
+
+    /// <summary>The signed-in persona of the account service, mirrored into the SDK's run-time data.</summary>
+    public Game.Backend.Passport.Persona? UserPersona
+    {
+        get => userPersona;
+        set
+        {
+            userPersona = value;
+            SDKRuntimeData.UserPersona = value;
+        }
+    }
+
+    /// <summary>The signed-in persona's avatar ("-1" for none), mirrored into the SDK's run-time data.</summary>
+    public string AvatarIndex
+    {
+        get => avatarIndex;
+        set
+        {
+            avatarIndex = value;
+            SDKRuntimeData.AvatarIndex = value;
+        }
+    }
+
+    /// <summary>
+    /// The signed-in persona's id; a local guest without the account service goes by its user id; empty when none.
+    /// </summary>
+    public string PersonaId => userPersona is { personaID.Length: > 0 } persona ? persona.personaID : hasLogined ? userId : "";
 
     /// <summary>The app-store user id; this edition has no app-store account, so it is always empty.</summary>
     public string QUIBId => "";
@@ -133,15 +176,40 @@ public sealed class LoginManager : ManagerBase
     /// <summary>Forgets the signed-in user and the login flags.</summary>
     public void LogoutRuntimeData()
     {
+        UserPersona = null;
         UserID = "";
         UserNick = "";
-        userRealmID = "";
-        avatarIndex = "";
+        UserRealmID = "";
+        SDKRuntimeData.AvatarIndex = "";
+        Pyxo_user = null;
         IsPersonaDataInited = false;
         isAutoLogin = false;
         hasLogined = false;
         hasBan = false;
         GameLog.Info("登录运行时数据已清理");
+        EndAccountSession();
+    }
+
+    // The account session ends on the service too, rather than staying good for its day.
+    private static void EndAccountSession()
+    {
+        if (Game.Backend.Passport.AuthTokenManager.Session is null)
+        {
+            return;
+        }
+
+        _ = EndAsync();
+        static async Task EndAsync()
+        {
+            try
+            {
+                await Game.Backend.Passport.AuthTokenManager.Logout();
+            }
+            catch (Game.Backend.Passport.PassportException ex)
+            {
+                GameLog.Warning("the account session was not ended on the service: " + ex.Code);
+            }
+        }
     }
 
     /// <summary>1 to 64 letters, digits, '-' or '_'.</summary>

@@ -2,9 +2,6 @@ using Engine.Core;
 
 namespace Game.Sdk;
 
-/// <summary>The signed-in user's persona as the runtime data keeps it: id, display name and properties.</summary>
-public sealed record RuntimePersona(string PersonaId, string DisplayName, IReadOnlyDictionary<string, string> Properties);
-
 /// <summary>The own presence as friends see it: a status name, its properties and a time to live (not used).</summary>
 public sealed class PresenceRecord
 {
@@ -40,7 +37,7 @@ public sealed class RuntimeDataModule : WorldModule
     /// <summary>The publisher platform's id; never cleared.</summary>
     public string? PlatID { get; set; }
 
-    public RuntimePersona? UserPersona { get; set; }
+    public Game.Backend.Passport.Persona? UserPersona { get; set; }
 
     public string? UserRealmID { get; set; }
 

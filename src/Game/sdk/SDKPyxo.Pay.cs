@@ -25,10 +25,10 @@ public static partial class SDKPyxo
         param.put("productCount", payRequest.productCount.ToString(CultureInfo.InvariantCulture));
         param.put("rate", "10");
         param.put("callbackInfo", payRequest.outTradeNo);
-        param.put("uid", persona?.PersonaId ?? "");
+        param.put("uid", persona?.personaID ?? "");
         param.put("serverId", "1");
-        param.put("roleId", persona?.PersonaId ?? "");
-        param.put("roleName", persona?.DisplayName ?? "");
+        param.put("roleId", persona?.personaID ?? "");
+        param.put("roleName", persona?.displayName ?? "");
         param.put("roleLevel", "-1");
         PyxoSDK.PyxoSDK.invoke(PayCommand, param, (code, msg, _) =>
         {

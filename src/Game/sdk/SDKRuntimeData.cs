@@ -39,7 +39,7 @@ public static class SDKRuntimeData
 
     public static string? PlatID { get => Data.PlatID; set => Data.PlatID = value; }
 
-    public static RuntimePersona? UserPersona { get => Data.UserPersona; set => Data.UserPersona = value; }
+    public static Game.Backend.Passport.Persona? UserPersona { get => Data.UserPersona; set => Data.UserPersona = value; }
 
     public static string? UserRealmID { get => Data.UserRealmID; set => Data.UserRealmID = value; }
 

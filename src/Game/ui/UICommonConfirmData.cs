@@ -17,4 +17,7 @@ public sealed class UICommonConfirmData
 
     /// <summary>The window reports an error.</summary>
     public bool error;
+
+    /// <summary>A time-out tip, which a later login result closes.</summary>
+    public bool isOutTime;
 }

@@ -29,6 +29,18 @@ public class UILoginWindow : Behaviour
     public Button? userAgreementButton;
     public Button? icpButton;
 
+    /// <summary>A tip of a refused login is open over the window.</summary>
+    public bool errorTipOpened;
+
+    /// <summary>The ban the window shows, or none.</summary>
+    public (string DisplayName, string Reason, string UnbanTime)? ShownBan { get; private set; }
+
+    /// <summary>The term of the ban panel's title.</summary>
+    public const string BanTitleTerm = "Passport/BanTitle";
+
+    /// <summary>The term of the ban panel's text, with the persona's name, the reason and the unban time.</summary>
+    public const string BanContentTerm = "Passport/BanContent";
+
     private static UILoginWindow? s_instance;
 
     /// <summary>The window shows at the boot's login; only the window client turns this on.</summary>
@@ -90,6 +102,20 @@ public class UILoginWindow : Behaviour
 
         LoggedIn?.Invoke();
         return true;
+    }
+
+    /// <summary>Shows the ban of the signed-in account: the persona's name, the reason and when it ends.</summary>
+    public void OpenBanWindow(string displayName, string reason, string unbanTime)
+    {
+        ShownBan = (displayName, reason, unbanTime);
+        UIComponent.OpenWindow(GameFramework.UI.UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
+        {
+            Title = LocalizedTerms.Translate(BanTitleTerm),
+            Content = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                LocalizedTerms.Translate(BanContentTerm), displayName, reason, unbanTime),
+            onlyShowYes = true,
+            error = true,
+        });
     }
 
     protected override void Awake()

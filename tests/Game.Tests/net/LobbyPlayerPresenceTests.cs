@@ -200,7 +200,9 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         Assert.Equal(LoginManager.GuestUserId, net.Host.CopyOf(pa).userID);
         Assert.Equal(LoginManager.GuestUserId, net.Host.CopyOf(pb).userID);
         Assert.Equal(("Nick", "7"), (net.Host.CopyOf(pa).playerNameNEW, net.Host.CopyOf(pa).avatarTitleIndex));
-        Assert.Equal(("", "battle_a-1"), (Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug));
+        // The server keeps them in its own world's configuration.
+        var server = Data.RemoteConfigValues.Of(net.Host.World);
+        Assert.Equal(("", "battle_a-1"), (server.LevelPassSlug, server.BattlePassSlug));
         Assert.True(LobbyPlayer.IsSlug(new string('a', 64)));
         Assert.False(LobbyPlayer.IsSlug(new string('a', 65)));
     }

@@ -10,10 +10,18 @@ namespace Game.Tests.Sdk;
 internal sealed class BackendProcess : IDisposable
 {
     private readonly Process _process;
+    private bool _disposed;
 
-    public BackendProcess(string dataDir)
+    /// <param name="sqliteOnly">Keeps the store in SQLite in the data folder even where the run names a PostgreSQL server
+    /// (a test that edits the store file).</param>
+    public BackendProcess(string dataDir, bool sqliteOnly = false)
     {
         var info = DesktopExe.StartInfo("--service", "backend", "--data-dir", dataDir);
+        if (sqliteOnly)
+        {
+            info.Environment.Remove("PLATFORMER_BACKEND_PG");
+        }
+
         _process = Process.Start(info) ?? throw new InvalidOperationException("the backend did not start");
         _process.ErrorDataReceived += (_, _) => { };
         _process.BeginErrorReadLine();
@@ -28,6 +36,12 @@ internal sealed class BackendProcess : IDisposable
     /// <summary>Stops the service at once, as a crash or a pulled plug would.</summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         if (!_process.HasExited)
         {
             _process.Kill();

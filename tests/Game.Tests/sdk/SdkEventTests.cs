@@ -251,7 +251,7 @@ public sealed class SdkPaymentTests : IDisposable
     [Fact]
     public void The_payment_sends_its_parameters_in_order_and_whole_units_of_the_price()
     {
-        SDKRuntimeData.UserPersona = new RuntimePersona("p9", "Pip", new Dictionary<string, string>());
+        SDKRuntimeData.UserPersona = new Game.Backend.Passport.Persona { personaID = "p9", displayName = "Pip" };
         var order = new PyxoPayRequest
         {
             uid = "buyer", outTradeNo = "T-1", totalAmount = 650, productSlug = "gems", productCount = 2,

@@ -41,6 +41,7 @@ public sealed class MovedWindowsTests : IDisposable
     [InlineData(UIWindowId.UITutorialRollWindow, typeof(UITutorialRollWindow), UIGroupId.Third)]
     [InlineData(UIWindowId.UITutorialInFarm, typeof(UITutorialInFarm), UIGroupId.Third)]
     [InlineData(UIWindowId.UIHelpOffsetWindow, typeof(UIHelpOffsetWindow), UIGroupId.Third)]
+    [InlineData(UIWindowId.UIActivitiesWindow, typeof(UIActivitiesWindow), UIGroupId.Third)]
     public void Each_window_opens_from_its_own_asset_as_its_class_in_its_group(UIWindowId id, Type type, UIGroupId group)
     {
         Assert.True(ResourcePath.TryGetAssetPath(ResourcePath.GetUIPrefabPath(id), out var path));

@@ -25,7 +25,7 @@ public sealed class BackendProcessTests
         });
         Assert.Equal(0, first);
         Assert.Contains("migrations ran", firstLog, StringComparison.Ordinal);
-        Assert.Contains("seeded publisher-notices", firstLog, StringComparison.Ordinal);
+        Assert.Contains("seeded passport-apps, publisher-notices, remote-config", firstLog, StringComparison.Ordinal);
 
         var (second, secondLog) = await RunBackendAsync(dataDir, _ => Task.CompletedTask);
         Assert.Equal(0, second);

@@ -32,14 +32,13 @@ public sealed class StoreSuiteTests
     public async Task A_fresh_store_is_migrated_and_seeded_once(StoreDialect dialect)
     {
         await using var test = await TestStore.OpenAsync(dialect);
-        // Every group that reads a seed file of the shipped folder.
-        IStoreGroup[] groups = [new PublisherGroup(), new Services.Words.WordsGroup()];
+        var groups = BackendHost.BuiltInGroups();
         var clock = new ManualClock();
         var seeds = Path.Combine(TestPaths.Assets, "services", "seed");
 
-        Assert.Equal(PublisherMigrations.All.Count + Services.Words.WordsMigrations.All.Count,
-            (await StoreMigrator.MigrateAsync(test.Store, groups, clock)).Count);
-        Assert.Equal(["publisher-notices", "words-list"], await StoreMigrator.SeedAsync(test.Store, groups, seeds, clock));
+        Assert.Equal(groups.Sum(g => g.Migrations.Count), (await StoreMigrator.MigrateAsync(test.Store, groups, clock)).Count);
+        Assert.Equal(["passport-apps", "publisher-notices", "remote-config", "words-list"],
+            await StoreMigrator.SeedAsync(test.Store, groups, seeds, clock));
         Assert.Contains("publisher_accounts", await test.TablesAsync());
         var notices = await new PublisherNotices(test.Store, clock).ListAsync("someone", "en");
         Assert.NotEmpty(notices);
@@ -59,14 +58,14 @@ public sealed class StoreSuiteTests
         var seeds = Path.Combine(TestPaths.Assets, "services", "seed");
         async Task<int> StartAsync(BackendStore store)
         {
-            IStoreGroup[] groups = [new PublisherGroup(), new Services.Words.WordsGroup()];
+            var groups = BackendHost.BuiltInGroups();
             var migrated = await StoreMigrator.MigrateAsync(store, groups, clock);
             return migrated.Count + (await StoreMigrator.SeedAsync(store, groups, seeds, clock)).Count;
         }
 
         var done = await Task.WhenAll(Task.Run(() => StartAsync(test.Store)), Task.Run(() => StartAsync(twin)));
 
-        Assert.Equal(PublisherMigrations.All.Count + Services.Words.WordsMigrations.All.Count + 2, done.Sum());
+        Assert.Equal(BackendHost.BuiltInGroups().Sum(g => g.Migrations.Count) + 3, done.Sum());
     }
 
     [Theory]

@@ -1,0 +1,96 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+using BenchmarkDotNet.Attributes;
+using Game.Backend.Passport;
+using Game.Data;
+using Microsoft.Extensions.DependencyInjection;
+using Services;
+using Services.Func;
+using Services.Passport;
+
+namespace Benchmarks.Backend;
+
+/// <summary>
+/// The account service on the SQLite store: one external login with a fresh login ticket, over loopback HTTP
+/// (<c>POST /passport/auth/external</c>) and straight on the accounts (the baseline); and one remote-configuration
+/// fetch of the manager with the seeded 26 rules applied (the answers held in memory, so the rules are measured).
+/// </summary>
+[MemoryDiagnoser]
+public class PassportLoginBenchmarks
+{
+    private string _dataDir = "";
+    private BackendHost _host = null!;
+    private HttpClient _http = null!;
+    private LoginTickets _tickets = null!;
+    private PassportAccounts _accounts = null!;
+    private RemoteConfigManager _manager = null!;
+
+    [GlobalSetup]
+    public async Task SetupAsync()
+    {
+        _dataDir = Directory.CreateTempSubdirectory("passport-bench-").FullName;
+        Directory.CreateDirectory(Path.Combine(_dataDir, "services"));
+        await File.WriteAllTextAsync(Path.Combine(_dataDir, "services", "backend.settings.json"),
+            """{ "Limits": { "AuthPerMinute": 100000000 } }""");
+        Engine.Diagnostics.Log.MinimumLevel = Engine.Diagnostics.LogLevel.Warning;
+        var assets = FindAssets();
+        _host = await BackendHost.StartAsync(new BackendOptions { DataDir = _dataDir, AssetsDir = assets, SqliteOnly = true });
+        _http = new HttpClient { BaseAddress = new Uri(_host.BaseAddress) };
+        _tickets = _host.Services.GetRequiredService<LoginTickets>();
+        _accounts = _host.Services.GetRequiredService<PassportAccounts>();
+
+        var seed = JsonDocument.Parse(await File.ReadAllTextAsync(Path.Combine(assets, "services", "seed", "remote-config.json")))
+            .RootElement.GetProperty("overrides");
+        var overrides = new RemoteConfigResult { code = 0 };
+        foreach (var entry in seed.EnumerateArray())
+        {
+            overrides.data.settings[entry.GetProperty("key").GetString()!] = new PlayerSetting(entry.GetProperty("value").GetString()!);
+        }
+
+        _manager = new RemoteConfigManager { Source = new HeldSource(overrides) };
+    }
+
+    [Benchmark(Baseline = true)]
+    public async Task<string> ExternalLoginOnTheAccountsAsync() =>
+        (await _accounts.ExternalLoginAsync(PassportSdkLogin.AppId, "bench-uid", _tickets.Issue("bench-uid"), null)).Session!.UserId;
+
+    [Benchmark]
+    public async Task<string> ExternalLoginOverHttpAsync()
+    {
+        using var response = await _http.PostAsJsonAsync("/passport/auth/external",
+            new { appId = PassportSdkLogin.AppId, userId = "bench-uid", ticket = _tickets.Issue("bench-uid") });
+        return (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("userId").GetString()!;
+    }
+
+    [Benchmark]
+    public Task RemoteConfigFetchWithItsRules() => _manager.FetchPlayerSettingsAsync(false);
+
+    [GlobalCleanup]
+    public async Task CleanupAsync()
+    {
+        _http.Dispose();
+        await _host.DisposeAsync();
+        Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private sealed class HeldSource(RemoteConfigResult overrides) : IRemoteConfigSource
+    {
+        private readonly RemoteConfigResult _settings = new() { code = 0 };
+
+        public Task<RemoteConfigResult> GetPlayerSettingsAsync(GetPlayerSettingsRequest request) => Task.FromResult(_settings);
+
+        public Task<RemoteConfigResult> GetPlayerSettingsOverridesAsync(GetPlayerSettingsOverridesRequest request) =>
+            Task.FromResult(overrides);
+    }
+
+    private static string FindAssets()
+    {
+        var folder = AppContext.BaseDirectory;
+        while (!Directory.Exists(Path.Combine(folder, "assets", "services")))
+        {
+            folder = Path.GetDirectoryName(folder) ?? throw new InvalidOperationException("no assets folder above the benchmarks");
+        }
+
+        return Path.Combine(folder, "assets");
+    }
+}
