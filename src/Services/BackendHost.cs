@@ -156,6 +156,7 @@ public sealed class BackendHost : IAsyncDisposable
         var passportSessions = new PassportSessions(store, options.Clock, tokens.Key.Key);
         services.AddSingleton(passportSessions);
         services.AddSingleton(new PassportAccounts(store, passportSessions, tickets, options.Clock));
+        services.AddSingleton(new AccountData(store, options.Clock, configuration.GetValue(AccountData.DeveloperDepositKey, false)));
         services.AddSingleton(new ServerCredential(configuration[BackendSettings.ServerKeyIdKey]!,
             configuration[BackendSettings.ServerSecretKey]!));
 
@@ -254,5 +255,6 @@ public sealed class BackendHost : IAsyncDisposable
         app.MapPublisher();
         app.MapFunc();
         app.MapPassport();
+        app.MapAccount();
     }
 }
