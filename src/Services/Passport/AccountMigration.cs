@@ -11,21 +11,21 @@ internal static class AccountMigration
             resource_type TEXT NOT NULL,
             display_name TEXT NOT NULL,
             namespace TEXT NOT NULL DEFAULT '',
-            max_value INTEGER NOT NULL,
+            max_value BIGINT NOT NULL,
             custom_data TEXT NOT NULL DEFAULT '{}'
         );
         CREATE TABLE passport_inventory (
             item_id TEXT PRIMARY KEY,
             persona_id TEXT NOT NULL REFERENCES passport_personas (persona_id),
             resource_slug TEXT NOT NULL REFERENCES passport_resources (slug),
-            quantity INTEGER NOT NULL CHECK (quantity >= 0),
+            quantity BIGINT NOT NULL CHECK (quantity >= 0),
             custom_data TEXT NOT NULL DEFAULT '{}',
             UNIQUE (persona_id, resource_slug)
         );
         CREATE TABLE passport_catalog (
             kind TEXT NOT NULL,
             slug TEXT NOT NULL,
-            sort_order INTEGER NOT NULL,
+            sort_order BIGINT NOT NULL,
             config TEXT NOT NULL,
             PRIMARY KEY (kind, slug)
         );
@@ -42,7 +42,7 @@ internal static class AccountMigration
             title TEXT NOT NULL,
             content TEXT NOT NULL,
             attachments TEXT NOT NULL DEFAULT '[]',
-            status INTEGER NOT NULL DEFAULT 0,
+            status BIGINT NOT NULL DEFAULT 0,
             created_at BIGINT NOT NULL,
             UNIQUE (persona_id, template_slug)
         );
@@ -50,12 +50,12 @@ internal static class AccountMigration
         CREATE TABLE passport_persona_passes (
             persona_id TEXT NOT NULL REFERENCES passport_personas (persona_id),
             pass_slug TEXT NOT NULL,
-            level INTEGER NOT NULL,
-            exp INTEGER NOT NULL,
+            level BIGINT NOT NULL,
+            exp BIGINT NOT NULL,
             day_key TEXT NOT NULL DEFAULT '',
-            day_exp INTEGER NOT NULL DEFAULT 0,
+            day_exp BIGINT NOT NULL DEFAULT 0,
             week_key TEXT NOT NULL DEFAULT '',
-            week_exp INTEGER NOT NULL DEFAULT 0,
+            week_exp BIGINT NOT NULL DEFAULT 0,
             active_slots TEXT NOT NULL DEFAULT '[]',
             claims TEXT NOT NULL DEFAULT '[]',
             PRIMARY KEY (persona_id, pass_slug)
@@ -65,7 +65,7 @@ internal static class AccountMigration
             persona_id TEXT NOT NULL REFERENCES passport_personas (persona_id),
             kind TEXT NOT NULL,
             target TEXT NOT NULL,
-            quantity INTEGER NOT NULL CHECK (quantity >= 0),
+            quantity BIGINT NOT NULL CHECK (quantity >= 0),
             source TEXT NOT NULL,
             created_at BIGINT NOT NULL
         );
@@ -75,9 +75,9 @@ internal static class AccountMigration
             kind TEXT NOT NULL,
             slug TEXT NOT NULL,
             period_key TEXT NOT NULL DEFAULT '',
-            achieved INTEGER NOT NULL DEFAULT 0,
-            unlocked INTEGER NOT NULL DEFAULT 0,
-            redeemed INTEGER NOT NULL DEFAULT 0,
+            achieved BIGINT NOT NULL DEFAULT 0,
+            unlocked BIGINT NOT NULL DEFAULT 0,
+            redeemed BIGINT NOT NULL DEFAULT 0,
             PRIMARY KEY (persona_id, kind, slug)
         );
         """);
