@@ -16,6 +16,8 @@ internal static class AccountRoutes
 {
     public const string Path = PassportRoutes.Path + "/v1";
 
+    private static readonly System.Text.Json.JsonSerializerOptions BodyJson = new(System.Text.Json.JsonSerializerDefaults.Web);
+
     public sealed record AchievementSearchBody(int Start, int Count, string? Category, bool Hidden, string? DisplayName,
         string? Series);
 
@@ -106,10 +108,14 @@ internal static class AccountRoutes
             AccountData data) =>
             ForPersonaAsync(context, data, personaId, _ =>
                 data.PersonaQuestsAsync(personaId, body.SlugName, body.QuestType, body.Start, body.Count)));
-        v1.MapPut("/personas/{personaId}/quests/items/{slugName}", (string personaId, string slugName, QuestUpdateBody body,
-            HttpContext context, AccountData data) =>
-            ForPersonaAsync(context, data, personaId, caller =>
-                data.UpdateQuestAsync(caller, personaId, slugName, body.Action, body.Value)));
+        // The game's client sends this one without a content type: its body is read as JSON whatever the header says.
+        v1.MapPut("/personas/{personaId}/quests/items/{slugName}", (string personaId, string slugName, HttpContext context,
+            AccountData data) =>
+            ForPersonaAsync(context, data, personaId, async caller =>
+            {
+                var body = await ReadJsonAsync<QuestUpdateBody>(context).ConfigureAwait(false);
+                return await data.UpdateQuestAsync(caller, personaId, slugName, body.Action, body.Value).ConfigureAwait(false);
+            }));
         v1.MapPost("/personas/{personaId}/quests/items/{slugName}/redeem-rewards", (string personaId, string slugName,
             HttpContext context, AccountData data) =>
             ForPersonaAsync(context, data, personaId, _ => data.RedeemQuestAsync(personaId, slugName)));
@@ -212,6 +218,19 @@ internal static class AccountRoutes
         }
 
         return await RunAsync(() => work(caller)).ConfigureAwait(false);
+    }
+
+    private static async Task<T> ReadJsonAsync<T>(HttpContext context)
+    {
+        try
+        {
+            return await System.Text.Json.JsonSerializer.DeserializeAsync<T>(context.Request.Body, BodyJson)
+                .ConfigureAwait(false) ?? throw new System.Text.Json.JsonException("null");
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            throw new AccountRefusalException(AccountRefusal.BadRequest("the body is not the JSON this route takes"));
+        }
     }
 
     private static async Task<IResult> RunAsync(Func<Task<object>> work)
