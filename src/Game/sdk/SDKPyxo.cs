@@ -48,6 +48,43 @@ public static class SDKPyxo
         Keep(MultiplayerMatchEndEvent, JsonSerializer.Serialize(keys));
     }
 
+    public const string AvatarChangeEvent = "avatar_change";
+    public const string RenameEvent = "frename_change";
+    public const string ClaimPassRewardEvent = "claim_pass_reward";
+    public const string DailyTaskCompleteEvent = "daily_task_complete";
+
+    /// <summary>The persona changed its avatar.</summary>
+    public static void LogCustomEvent_AvatarChange(string personaId, string quibId, string avatar) =>
+        Keep(AvatarChangeEvent, JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            ["uid"] = personaId ?? "",
+            ["quib_uid"] = quibId ?? "",
+            ["avatar"] = avatar ?? "",
+        }));
+
+    /// <summary>The persona changed its name.</summary>
+    public static void LogCustomEvent_FrenameChange(string personaId, string quibId) =>
+        LogCustomEvent(RenameEvent, personaId, quibId);
+
+    /// <summary>Battle-pass rewards were claimed: the season pass's level, the pass claimed and the track mode.</summary>
+    public static void LogCustomEvent_claim_pass_reward(int seasonLevel, string passSlug, string trackMode) =>
+        Keep(ClaimPassRewardEvent, JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["level"] = seasonLevel,
+            ["pass"] = passSlug ?? "",
+            ["track_mode"] = trackMode ?? "",
+        }));
+
+    /// <summary>A daily quest was completed.</summary>
+    public static void LogCustomEvent_DailyTaskComplete(string taskId, string personaId, string quibId, int liveness) =>
+        Keep(DailyTaskCompleteEvent, JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["task_id"] = taskId ?? "",
+            ["uid"] = personaId ?? "",
+            ["quib_uid"] = quibId ?? "",
+            ["liveness"] = liveness,
+        }));
+
     internal static void ClearForTests() => s_events.Clear();
 
     private static void LogCustomEvent(string name, string personaId, string quibId)

@@ -25,6 +25,9 @@ public static class SDKRuntimeData
     /// <summary>The signed-in persona's avatar ("-1" for none).</summary>
     public static string AvatarIndex { get; set; } = "";
 
+    /// <summary>The publisher platform id of this install; empty when unknown.</summary>
+    public static string PlatID { get; set; } = "";
+
     /// <summary>The app runs on the publisher's game-box platform; never on the desktop.</summary>
     public static bool isPlat_TovricBox { get; set; }
 
