@@ -267,7 +267,7 @@ public static class PassportServerAPI
     {
         if (PassportAPIConfig.BaseUrl is not { } baseUrl || World.CurrentOrNull is not { } world)
         {
-            GFLog.Error("ServerAPI => 没有账号服务，未发送：" + path);
+            GFLog.Warning("ServerAPI => 没有账号服务，未发送：" + path);
             onError?.Invoke(string.Empty);
             return;
         }
