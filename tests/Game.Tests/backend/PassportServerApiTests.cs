@@ -30,6 +30,9 @@ public sealed class PassportServerApiTests
         var (sessionA, a) = f.SignIn();
         var (_, b) = f.SignIn();
         f.Use(sessionA, a);
+        var gfLog = GameFramework.Util.GFLog.IsEnable;
+        GameFramework.Util.GFLog.IsEnable = true;
+        using var log = new LogCapture();
 
         T Run<T>(Action<Action<T>, Action<string>> call, out string? error)
             where T : class
@@ -81,6 +84,12 @@ public sealed class PassportServerApiTests
         var inventory = Run<GameMain.API.Response.Economy.SearchPersonaInventoryResponse>((s, e) =>
             PassportServerAPI.SearchPersonaInventory(new SearchPersonaInventoryRequest { personaId = b, count = 10 }, s, e), out _);
         Assert.Equal(("Gem", 999999), (inventory.inventory![0].resource!.resourceSlug, inventory.inventory[0].resource!.maxValue));
+
+        // Neither the session's token nor the server's secret reaches the log.
+        GameFramework.Util.GFLog.IsEnable = gfLog;
+        Assert.Contains(log.Lines, l => l.Text.Contains("ServerAPI => 更新玩家任务！", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains(sessionA.AccessToken, StringComparison.Ordinal)
+            || l.Text.Contains(f.ServerAuthorization.Split(':')[1], StringComparison.Ordinal));
     }
 
     [Fact]
