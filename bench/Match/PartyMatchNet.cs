@@ -48,7 +48,6 @@ internal sealed class PartyMatchNet : IDisposable
         Engine.Storage.DataPaths.Configure(_data);
         StoredValues.Store = new Engine.Storage.StoredSettings(Path.Combine(_data, "settings.json"));
         Game.Data.DataManager.IsLocalMode = false;
-        Game.Backend.PassportServerAPI.Instance = new Game.Backend.PassportServerAPI();
         PlaceableMetadataList.Instance = null;
         GameSettings.itemFilterBuilt = false;
         Placeable.AllPlaceables.Clear();

@@ -162,6 +162,7 @@ public sealed class BackendHost : IAsyncDisposable
         services.AddSingleton(new WordList(store));
         services.AddSingleton(options.AuditSessionCheck ?? new BearerAuditSessionCheck());
         services.AddSingleton(new AuditRequestCounter(options.Clock, configuration.GetValue(WordRoutes.PerSecondKey, 10)));
+        services.AddSingleton(new AccountData(store, options.Clock, configuration.GetValue(AccountData.DeveloperDepositKey, false)));
         services.AddSingleton(new ServerCredential(configuration[BackendSettings.ServerKeyIdKey]!,
             configuration[BackendSettings.ServerSecretKey]!));
 
@@ -261,5 +262,6 @@ public sealed class BackendHost : IAsyncDisposable
         app.MapFunc();
         app.MapWords();
         app.MapPassport();
+        app.MapAccount();
     }
 }

@@ -44,6 +44,7 @@ internal sealed class GameTypeReferences
         ("GameMain.Const", "framework"),
         ("GameFramework", "framework"),
         ("GameMain.ManagerCenter", "data"),
+        ("GameMain.API", "backend"),
         ("GameMain", "pieces"),
         ("LumenFriendChat", "social"),
         ("PyxoSDK", "sdk"),

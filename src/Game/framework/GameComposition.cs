@@ -47,6 +47,9 @@ public static class GameComposition
         // it learns every id here, not when it first touches a class.
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
         GameNotices.Session = new LobbySession();
+        Backend.PassportClientAPI.Host = new PassportClientGameHost();
+        Backend.PassportServerAPI.DailyTaskCompleted = (task, persona) => Sdk.SDKPyxo.LogCustomEvent_DailyTaskComplete(task, persona,
+            GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.QUIBId ?? string.Empty, 0);
         GameNotices.StartingUp += () => LobbyManagerManager.Instance.Initialize();
         GameNotices.StartingUp += Hud.TwitchChatController.CreateForRun;
         GameNotices.MainMenuStarted += () => Save.StatTracker.Instance.Initialize();

@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Data;
 using Game.Net;
 using Game.Save;
+using GameMain.API.Request;
 using Type = Game.Match.PointBlock.pointBlockType;
 
 namespace Game.Match;
@@ -192,7 +193,7 @@ public partial class ScoreKeeper
             var userId = UserIdOf(lobby, player);
             if (player.networkNumber == playerNumber && !string.IsNullOrEmpty(userId))
             {
-                PassportServerAPI.Instance.UpdatePersonaQuest(userId, quest,
+                PassportServerAPI.UpdatePersonaQuest(userId, quest,
                     new UpdatePersonaQuestRequest(UpdatePersonaQuestAction.Increase, 1, null));
             }
             else

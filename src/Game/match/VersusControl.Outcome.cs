@@ -9,6 +9,7 @@ using Game.Net;
 using Game.Ui;
 using GameEvent;
 using GameFramework.UI;
+using GameMain.API.Request;
 
 namespace Game.Match;
 
@@ -370,7 +371,7 @@ public partial class VersusControl
             var userId = ScoreKeeper.UserIdOf(lobby, player);
             if (!string.IsNullOrEmpty(userId))
             {
-                PassportServerAPI.Instance.UpdatePersonaQuest(userId, "DailyPlayCount",
+                PassportServerAPI.UpdatePersonaQuest(userId, "DailyPlayCount",
                     new UpdatePersonaQuestRequest(UpdatePersonaQuestAction.Increase, 1, null), direct: true);
             }
         }

@@ -21,7 +21,7 @@ internal sealed class PassportGroup : IStoreGroup
         seedName switch
         {
             "apps" => SeedAppsAsync(connection, transaction, content),
-            _ => throw new InvalidDataException($"the passport group has no seed named '{seedName}' (it reads: apps)"),
+            _ => PassportCatalog.SeedAsync(connection, transaction, seedName, content),
         };
 
     private static async Task SeedAppsAsync(DbConnection connection, DbTransaction transaction, JsonElement content)

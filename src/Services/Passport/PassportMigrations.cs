@@ -59,5 +59,6 @@ internal static class PassportMigrations
             );
             CREATE INDEX passport_sessions_user ON passport_sessions (user_id);
             """),
+        AccountMigration.Step2,
     ];
 }

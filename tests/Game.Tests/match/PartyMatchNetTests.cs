@@ -22,11 +22,11 @@ namespace Game.Tests.Match;
 public sealed class PartyMatchNetTests : IDisposable
 {
     private readonly LobbyNet _net = new(listen: true, allAssets: true);
+    private readonly Game.Tests.Backend.QuestStandIn _quests = new();
     private readonly LobbyNet.Machine _client;
 
     public PartyMatchNetTests()
     {
-        PassportServerAPI.Instance = new PassportServerAPI();
         Game.Sdk.SDKPyxo.ClearForTests();
         Game.Pieces.PlaceableMetadataList.Instance = null;
         GameSettings.itemFilterBuilt = false;
@@ -55,7 +55,7 @@ public sealed class PartyMatchNetTests : IDisposable
     public void Dispose()
     {
         _net.Dispose();
-        PassportServerAPI.Instance = new PassportServerAPI();
+        _quests.Dispose();
     }
 
     private LobbyNet.Machine[] Both => [_net.Host, _client];
@@ -126,7 +126,9 @@ public sealed class PartyMatchNetTests : IDisposable
             Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIWindowId.UIGameSettlementWindow)).winnerAnimal);
         // The host counts one daily play for the phone's verified account; the phone sends none of its own.
         var userId = _net.Host.Lobby.ApprovedUserId(_client.ServerSide(_net))!;
-        Assert.Equal(1, PassportServerAPI.Instance.Progress(userId, "DailyPlayCount"));
+        _net.StepUntil(() => _quests.Reports(userId, "DailyPlayCount") == 1, "the service counting the quest");
+        _net.StepSeconds(0.2f);
+        Assert.Equal(1, _quests.Reports(userId, "DailyPlayCount"));
         var ends = Game.Sdk.SDKPyxo.LoggedEvents.Where(e => e.Name == Game.Sdk.SDKPyxo.MultiplayerMatchEndEvent)
             .Select(e => System.Text.Json.JsonDocument.Parse(e.Parameters).RootElement).ToList();
         Assert.NotEmpty(ends);

@@ -18,6 +18,7 @@ namespace Game.Tests.Match;
 public sealed class VersusNetTests : IDisposable
 {
     private readonly LobbyNet _net = new(listen: true, allAssets: true);
+    private readonly Game.Tests.Backend.QuestStandIn _quests = new();
     private readonly LobbyNet.Machine _client;
 
     public VersusNetTests()
@@ -28,7 +29,6 @@ public sealed class VersusNetTests : IDisposable
             rules.gameMode = GameState.GameMode.PARTY;
             rules.points[Type.trap] = new GameRulePreset.PointData { Type = Type.trap, Enabled = true, Value = 25 };
         });
-        PassportServerAPI.Instance = new PassportServerAPI();
         Pick(1, Animals.CLUCKETT, _net.Host);
         Pick(_client.LocalNumber, Animals.RACCOON, _client);
         _net.Host.Lobby.ChangeServerScene("Farm");
@@ -40,7 +40,7 @@ public sealed class VersusNetTests : IDisposable
     public void Dispose()
     {
         _net.Dispose();
-        PassportServerAPI.Instance = new PassportServerAPI();
+        _quests.Dispose();
     }
 
     private static VersusControl? Control(LobbyNet.Machine machine) => machine.World.FindObjectOfType<VersusControl>();
@@ -91,6 +91,8 @@ public sealed class VersusNetTests : IDisposable
 
         var userId = _net.Host.Lobby.ApprovedUserId(_client.ServerSide(_net))!;
         Assert.False(string.IsNullOrEmpty(userId));
-        Assert.Equal(1, PassportServerAPI.Instance.Progress(userId, "Quest_1001_3"));
+        _net.StepUntil(() => _quests.Reports(userId, "Quest_1001_3") == 1, "the service counting the quest");
+        _net.StepSeconds(0.2f);
+        Assert.Equal(1, _quests.Reports(userId, "Quest_1001_3"));
     }
 }

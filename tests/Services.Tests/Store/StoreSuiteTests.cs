@@ -37,8 +37,7 @@ public sealed class StoreSuiteTests
         var seeds = Path.Combine(TestPaths.Assets, "services", "seed");
 
         Assert.Equal(groups.Sum(g => g.Migrations.Count), (await StoreMigrator.MigrateAsync(test.Store, groups, clock)).Count);
-        Assert.Equal(["passport-apps", "publisher-notices", "remote-config", "words-list"],
-            await StoreMigrator.SeedAsync(test.Store, groups, seeds, clock));
+        Assert.Equal(SeedNames(seeds), await StoreMigrator.SeedAsync(test.Store, groups, seeds, clock));
         Assert.Contains("publisher_accounts", await test.TablesAsync());
         var notices = await new PublisherNotices(test.Store, clock).ListAsync("someone", "en");
         Assert.NotEmpty(notices);
@@ -65,8 +64,12 @@ public sealed class StoreSuiteTests
 
         var done = await Task.WhenAll(Task.Run(() => StartAsync(test.Store)), Task.Run(() => StartAsync(twin)));
 
-        Assert.Equal(BackendHost.BuiltInGroups().Sum(g => g.Migrations.Count) + 3, done.Sum());
+        Assert.Equal(BackendHost.BuiltInGroups().Sum(g => g.Migrations.Count) + SeedNames(seeds).Count, done.Sum());
     }
+
+    // Every seed file of the folder, in the order the store writes them.
+    private static List<string> SeedNames(string folder) =>
+        [.. Directory.GetFiles(folder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)];
 
     [Theory]
     [MemberData(nameof(Dialects))]

@@ -6,7 +6,7 @@ using Engine.Web;
 namespace Game.Backend.Passport;
 
 /// <summary>The account SDK's set-up.</summary>
-public static class PassportFeatureSDK
+public static partial class PassportFeatureSDK
 {
     /// <summary>The path of the backend's account group.</summary>
     public const string GroupPath = "/passport";

@@ -9,6 +9,7 @@ using Game.Match;
 using Game.Net;
 using Game.Players;
 using GameEvent;
+using GameMain.API.Request;
 using Animals = Game.Character.Character.Animals;
 
 namespace Game.Hud;
@@ -170,7 +171,7 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
 
         foreach (var quest in BoardQuests)
         {
-            PassportServerAPI.Instance.UpdatePersonaQuest(persona, quest,
+            PassportServerAPI.UpdatePersonaQuest(persona, quest,
                 new UpdatePersonaQuestRequest(UpdatePersonaQuestAction.Increase, 1, null));
         }
     }

@@ -1,0 +1,138 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine.Core;
+using Game.Backend;
+using Game.Backend.Passport;
+using Game.Tests.Sdk;
+
+namespace Game.Tests.Backend;
+
+/// <summary>
+/// The real backend as a separate process, a world to run the account clients in, and signed-in personas: their
+/// session tokens and persona ids, and the server credential from the backend's settings.
+/// </summary>
+internal sealed class AccountServiceFixture : IDisposable
+{
+    private readonly string _dataDir;
+    private readonly BackendProcess _backend;
+    private int _installs;
+
+    public AccountServiceFixture(bool developerDeposit = false)
+    {
+        _dataDir = Path.Combine(Path.GetTempPath(), "account-client-" + Guid.NewGuid().ToString("N"));
+        if (developerDeposit)
+        {
+            Directory.CreateDirectory(Path.Combine(_dataDir, "services"));
+            File.WriteAllText(Path.Combine(_dataDir, "services", "backend.settings.json"), """{"Passport":{"DeveloperDeposit":true}}""");
+        }
+
+        _backend = new BackendProcess(_dataDir);
+        var server = JsonNode.Parse(File.ReadAllText(Path.Combine(_dataDir, "services", "backend.settings.json")))!["Server"]!;
+        ServerAuthorization = "Server " + server["KeyId"]!.GetValue<string>() + ":" + server["Secret"]!.GetValue<string>();
+        Http = new HttpClient { BaseAddress = new Uri(_backend.BaseAddress + "/") };
+        World = new World(new Engine.Scenes.AssetDatabase(null));
+        World.MakeCurrent();
+        PassportAPIConfig.BASE_URL = _backend.BaseAddress + "/passport";
+        BackendEndpoint.Reset();
+    }
+
+    public World World { get; }
+
+    public HttpClient Http { get; }
+
+    public string ServerAuthorization { get; }
+
+    public string BaseAddress => _backend.BaseAddress;
+
+    /// <summary>A new signed-in persona: its session and persona id.</summary>
+    public (PassportSession Session, string PersonaId) SignIn()
+    {
+        var install = "install-client-" + Interlocked.Increment(ref _installs).ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
+        var login = Post("/publisher/quickstart", $$"""{"installId":"{{install}}"}""");
+        var check = Post("/func/LoginCheck", login.GetRawText()).GetProperty("content");
+        var uid = check.GetProperty("uid").GetString()!;
+        var session = Post("/passport/auth/external", JsonSerializer.Serialize(new
+        {
+            appId = "platformer-party",
+            userId = uid,
+            personaId = uid,
+            ticket = check.GetProperty("ticket").GetString(),
+        }));
+        var token = session.GetProperty("accessToken").GetString()!;
+        var persona = Send(HttpMethod.Get, "/passport/realms/realm-main/persona", null, "Bearer " + token).GetProperty("persona");
+        return (new PassportSession(uid, token, DateTimeOffset.FromUnixTimeMilliseconds(session.GetProperty("expiresAt").GetInt64()),
+            session.GetProperty("keyId").GetString()!, session.GetProperty("signingSecret").GetString()!),
+            persona.GetProperty("personaId").GetString()!);
+    }
+
+    /// <summary>Signs the world's account SDK in as <paramref name="session"/>, acting for the persona.</summary>
+    public void Use(PassportSession session, string personaId)
+    {
+        World.MakeCurrent();
+        PassportFeatureSDK.Initialize(new PassportOptions { AppId = "platformer-party", BaseUrl = BaseAddress + "/passport" })
+            .ContinueWith(_ => { }, TaskScheduler.Default);
+        Until(() => PassportClient.Current.Options is not null);
+        PassportClient.Current.Session = session;
+        PassportFeatureSDK.SelectPersona(personaId);
+    }
+
+    public JsonElement Post(string path, string json, string? authorization = null) =>
+        Send(HttpMethod.Post, path, json, authorization);
+
+    public JsonElement Send(HttpMethod method, string path, string? json, string? authorization)
+    {
+        using var request = new HttpRequestMessage(method, path.TrimStart('/'));
+        if (json is not null)
+        {
+            request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        }
+
+        if (authorization is not null)
+        {
+            request.Headers.TryAddWithoutValidation("Authorization", authorization);
+        }
+
+        using var response = Http.Send(request);
+        var text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        return text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone();
+    }
+
+    /// <summary>Steps the world until <paramref name="done"/> holds (at most about ten seconds).</summary>
+    public void Until(Func<bool> done)
+    {
+        World.MakeCurrent();
+        for (var i = 0; i < 5000 && !done(); i++)
+        {
+            World.Step(1f / 60);
+            Thread.Sleep(2);
+        }
+
+        Assert.True(done(), "the world's calls did not finish");
+    }
+
+    /// <summary>Steps the world until <paramref name="task"/> ends; its result.</summary>
+    public T Await<T>(Task<T> task)
+    {
+        Until(() => task.IsCompleted);
+        return task.GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        PassportAPIConfig.BASE_URL = null;
+        BackendEndpoint.Reset();
+        World.Dispose();
+        Http.Dispose();
+        _backend.Dispose();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file the stopped backend still held; the temporary folder is cleaned later.
+        }
+    }
+}
