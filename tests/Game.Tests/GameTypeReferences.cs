@@ -48,7 +48,11 @@ internal sealed class GameTypeReferences
         ("GameMain", "pieces"),
         ("LumenFriendChat", "social"),
         ("PyxoSDK", "sdk"),
+        ("IMSDK", "social"),
     ];
+
+    // The launch chain's types that live in no namespace beside its procedures: the network watch and the activity.
+    private static readonly HashSet<string> _launchChainTypes = ["NetWorkListener", "PyxoActivity"];
 
     /// <summary>The game folder a type's namespace belongs to; "" for the assembly's own marker type.</summary>
     public static string FolderOf(string fullName)
@@ -57,7 +61,8 @@ internal sealed class GameTypeReferences
         if (ns.Length == 0)
         {
             // The launch chain's procedures that live in no namespace.
-            return fullName.StartsWith("Procedure", StringComparison.Ordinal) ? "framework" : "";
+            return fullName.StartsWith("Procedure", StringComparison.Ordinal) || _launchChainTypes.Contains(fullName)
+                ? "framework" : "";
         }
 
         foreach (var (name, folder) in _namedNamespaces)

@@ -136,10 +136,9 @@ public sealed class PartyMatchNetTests : IDisposable
         {
             Assert.Equal(["uid", "match_id", "game_mode", "has_quit_players", "game_time", "players_start", "players_end",
                 "rounds_played", "rounds_setting", "quib_uid"], e.EnumerateObject().Select(p => p.Name));
-            Assert.Equal("PARTY", e.GetProperty("game_mode").GetString());
-            Assert.False(e.GetProperty("has_quit_players").GetBoolean());
-            Assert.Equal(2, e.GetProperty("rounds_played").GetInt32());
-            Assert.Equal(2, e.GetProperty("rounds_setting").GetInt32());
+            Assert.Equal(("party", "False", "2", "2"), (e.GetProperty("game_mode").GetString(),
+                e.GetProperty("has_quit_players").GetString(), e.GetProperty("rounds_played").GetString(),
+                e.GetProperty("rounds_setting").GetString()));
         });
         _net.StepUntil(() => Both.All(m => m.World.Scenes.ActiveScene.Name == GameControl.TreehouseSceneName),
             "both machines in the treehouse");

@@ -51,7 +51,9 @@ public sealed class PlacementRoundTripTests : IDisposable
         Assert.True(held[0].ID / 1_000_000 == _f.PlayerA, "the id carries the owner's number");
 
         // A fresh piece of a creative match is reported once, by the owner's machine.
-        Assert.Single(log.At(Engine.Diagnostics.LogLevel.Info), l => l.StartsWith("multiplayer_item_use item NetPiece", StringComparison.Ordinal));
+        Assert.Equal(1, held.Select(p => p.GameObject.World).Distinct().Sum(w =>
+            (w.GetModule<Game.Sdk.SdkModule>()?.Events ?? []).Count(e =>
+                e.Name == Game.Sdk.SDKPyxo.MultiplayerItemUseEvent && e.Parameters.Contains("\"NetPiece\"", StringComparison.Ordinal))));
     }
 
     [Fact]

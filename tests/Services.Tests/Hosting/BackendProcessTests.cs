@@ -25,7 +25,9 @@ public sealed class BackendProcessTests
         });
         Assert.Equal(0, first);
         Assert.Contains("migrations ran", firstLog, StringComparison.Ordinal);
-        Assert.Contains("seeded passport-apps, publisher-notices, remote-config", firstLog, StringComparison.Ordinal);
+        var seeded = firstLog.Split('\n').Single(line => line.Contains("seeded ", StringComparison.Ordinal));
+        Assert.All(Directory.GetFiles(Path.Combine(TestPaths.Assets, "services", "seed"), "*.json"),
+            seed => Assert.Contains(Path.GetFileNameWithoutExtension(seed), seeded, StringComparison.Ordinal));
 
         var (second, secondLog) = await RunBackendAsync(dataDir, _ => Task.CompletedTask);
         Assert.Equal(0, second);
