@@ -6,6 +6,7 @@ using Engine.Networking;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.UI;
+using Game.Backend;
 using Game.Core;
 using Game.Lobby;
 using Game.Net;
@@ -80,7 +81,9 @@ public static class GameComposition
     /// <param name="assets">Where scenes, prefabs and settings come from.</param>
     /// <param name="sound">The sound device; none records posted events and plays nothing (server, tests).</param>
     /// <param name="network">Ports and limits of the network layer; the defaults when omitted.</param>
-    public static World CreateWorld(AssetDatabase assets, IAudioBackend? sound = null, NetworkSettings? network = null)
+    /// <param name="backend">Where the world's backend answers, as its host tells it; none told yet when omitted.</param>
+    public static World CreateWorld(AssetDatabase assets, IAudioBackend? sound = null, NetworkSettings? network = null,
+        BackendEndpoint? backend = null)
     {
         ArgumentNullException.ThrowIfNull(assets);
         Install();
@@ -92,6 +95,7 @@ public static class GameComposition
         world.AddModule(new NetworkModule(network));
         world.AddModule(new GameRulesModule());
         world.AddModule(new LobbyModule());
+        world.AddModule(backend ?? new BackendEndpoint());
         return world;
     }
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Scenes;
+using Game.Backend;
 using Game.Core;
 using Game.Framework;
 using Game.Hud;
@@ -101,6 +102,38 @@ public sealed class WorldIsolationTests
         Assert.Null(LobbyManager.instance);
         server.MakeCurrent();
         Assert.Same(onServer.Lobby, LobbyManager.instance);
+    }
+
+    [Fact]
+    public async Task Each_world_reads_the_backend_its_host_told_it_of()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        var serverEndpoint = new BackendEndpoint();
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root), backend: serverEndpoint);
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+
+        // The host tells its endpoint from a worker thread, after the world was built.
+        // (The worlds own this thread's synchronisation context, which nothing pumps here: the test joins a thread,
+        // and awaits only what has completed.)
+        var teller = new Thread(() => serverEndpoint.Tell("http://127.0.0.1:5001/", "Bearer server-credential"));
+        teller.Start();
+        teller.Join();
+
+        Assert.Same(serverEndpoint, BackendEndpoint.Of(server));
+        Assert.Equal("http://127.0.0.1:5001", await BackendEndpoint.Of(server).Known);
+        client.MakeCurrent();
+        Assert.Equal((null, null, false), (BackendEndpoint.BaseAddress, BackendEndpoint.ServerAuthorization,
+            BackendEndpoint.WhenKnown.IsCompleted));
+        server.MakeCurrent();
+        Assert.Equal(("http://127.0.0.1:5001", "Bearer server-credential"),
+            (BackendEndpoint.BaseAddress, BackendEndpoint.ServerAuthorization));
+
+        // Told there is none, the client's waiters learn it at once; told again, the endpoint answers the new place.
+        BackendEndpoint.Of(client).Tell(null);
+        Assert.Null(await BackendEndpoint.Of(client).Known);
+        BackendEndpoint.Of(client).Tell("http://127.0.0.1:6002");
+        Assert.Equal("http://127.0.0.1:6002", await BackendEndpoint.Of(client).Known);
+        Assert.Equal("http://127.0.0.1:5001", BackendEndpoint.Of(server).Address);
     }
 
     [Fact]
