@@ -75,7 +75,8 @@ public static class GameComposition
     /// <summary>
     /// A world with the modules the game runs on, in frame order: input (polled first), UI (reads this frame's
     /// devices), audio, physics (publishes the layer names that scene files use) and networking; then the game's
-    /// own: the rules state and the lobby session, which the game's statics of those answer from. The caller owns
+    /// own: the rules state, the lobby session, where the backend answers, the event bus, the player seats and the live
+    /// pieces, which the game's statics of those answer from. The caller owns
     /// the world and disposes it.
     /// </summary>
     /// <param name="assets">Where scenes, prefabs and settings come from.</param>
@@ -96,6 +97,9 @@ public static class GameComposition
         world.AddModule(new GameRulesModule());
         world.AddModule(new LobbyModule());
         world.AddModule(backend ?? new BackendEndpoint());
+        world.AddModule(new GameEventModule());
+        world.AddModule(new Players.PlayersModule());
+        world.AddModule(new Pieces.PiecesModule());
         return world;
     }
 

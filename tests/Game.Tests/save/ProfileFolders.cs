@@ -24,7 +24,6 @@ internal sealed class ProfileFolders : IDisposable
         GameStateTestSupport.Reset();
         StatTracker.Reset();
         AchievementChecker.ResetForTests();
-        PlayerManager.ResetForTests();
         GameSettings.Loader = () => new GameSettings { versionNumber = "1.0.0.1" };
         World = new World();
         World.MakeCurrent();
@@ -96,7 +95,6 @@ internal sealed class ProfileFolders : IDisposable
 
         StatTracker.Reset();
         AchievementChecker.ResetForTests();
-        PlayerManager.ResetForTests();
         World.Dispose();
         GameStateTestSupport.Reset();
         Directory.Delete(_root, true);

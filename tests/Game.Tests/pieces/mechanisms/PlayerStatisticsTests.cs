@@ -20,7 +20,6 @@ public sealed class PlayerStatisticsTests : IDisposable
     {
         StatTracker.Reset();
         StatManager.Reset();
-        PlayerManager.ResetForTests();
         StatTracker.Instance.SetMainUser(_profile);
     }
 
@@ -28,7 +27,6 @@ public sealed class PlayerStatisticsTests : IDisposable
     {
         _scene.Dispose();
         LobbyManager.instance = null;
-        PlayerManager.ResetForTests();
         StatTracker.Reset();
         StatManager.Reset();
     }
