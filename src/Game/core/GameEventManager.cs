@@ -14,11 +14,21 @@ public static class GameEventManager
     /// nothing.
     /// </summary>
     public static void ChangeListener<TEvent>(IGameEventListener? listener, bool adding)
-        where TEvent : GameEvent.GameEvent => GameEventModule.For(listener).ChangeListener<TEvent>(listener, adding);
+        where TEvent : GameEvent.GameEvent
+    {
+        if (adding)
+        {
+            GameEventModule.For(listener).ChangeListener<TEvent>(listener, true);
+        }
+        else
+        {
+            GameEventModule.ExistingFor(listener)?.ChangeListener<TEvent>(listener, false);
+        }
+    }
 
     /// <summary>Takes the listener out of every class's list of its bus.</summary>
     public static void RemoveListenerFromAll(IGameEventListener listener) =>
-        GameEventModule.For(listener).RemoveListenerFromAll(listener);
+        GameEventModule.ExistingFor(listener)?.RemoveListenerFromAll(listener);
 
     /// <summary>Whether an event of the exact class would reach anyone on the current world's bus now.</summary>
     public static bool HasListeners<TEvent>()

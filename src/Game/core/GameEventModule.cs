@@ -35,6 +35,14 @@ public sealed class GameEventModule : WorldModule
         _ => Current,
     };
 
+    /// <summary>The bus a listener belongs on when it exists; none is made (a listener leaving a world being taken down).</summary>
+    public static GameEventModule? ExistingFor(IGameEventListener? listener) => listener switch
+    {
+        Component { GameObject.World: { } world } => world.GetModule<GameEventModule>(),
+        WorldModule { World: { } world } => world.GetModule<GameEventModule>(),
+        _ => World.CurrentOrNull is { } world ? world.GetModule<GameEventModule>() : s_unbound,
+    };
+
     /// <summary>
     /// Registers (adding true) or unregisters (adding false) a listener for the exact event class
     /// <typeparamref name="TEvent"/>. Registering twice keeps the first place; removing an unknown listener does

@@ -100,6 +100,8 @@ public static class GameComposition
         world.AddModule(new GameEventModule());
         world.AddModule(new Players.PlayersModule());
         world.AddModule(new Pieces.PiecesModule());
+        world.AddModule(new AchievementsModule());
+        StatTracker.Of(world);
         return world;
     }
 
