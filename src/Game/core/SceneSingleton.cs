@@ -2,7 +2,10 @@ using Engine.Core;
 
 namespace Game.Core;
 
-/// <summary>The one-per-run scene objects (managers placed in scenes that must outlive scene loads).</summary>
+/// <summary>
+/// The one-per-world scene objects (managers placed in scenes that must outlive scene loads). Each world holds its
+/// own (<see cref="WorldSingletons"/>), so a server and a client in one process never share one.
+/// </summary>
 public static class SceneSingleton
 {
     /// <summary>
@@ -20,11 +23,83 @@ public static class SceneSingleton
         }
 
         instance = candidate;
+        KeepAcrossLoads(candidate);
+        return true;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="candidate"/> its world's instance unless a live one exists there already, in which case
+    /// the candidate's object is destroyed and false is returned. A kept root object survives scene loads.
+    /// </summary>
+    public static bool Claim<T>(T candidate)
+        where T : Behaviour
+    {
+        ArgumentNullException.ThrowIfNull(candidate);
+        var held = WorldSingletons.Of(candidate.GameObject.World);
+        if (held.Get<T>() is { } instance && !ReferenceEquals(instance, candidate))
+        {
+            EngineObject.Destroy(candidate.GameObject);
+            return false;
+        }
+
+        held.Set(candidate);
+        KeepAcrossLoads(candidate);
+        return true;
+    }
+
+    /// <summary>The current world's live instance, or none.</summary>
+    public static T? Current<T>()
+        where T : Behaviour => World.CurrentOrNull?.GetModule<WorldSingletons>()?.Get<T>();
+
+    /// <summary>
+    /// The current world's live instance, else one made on a persistent object of its own with that name. One made
+    /// while a scene loads wakes only once that scene is active: until then it is already the world's instance.
+    /// </summary>
+    public static T CurrentOrMake<T>(string objectName)
+        where T : Behaviour, new()
+    {
+        if (Current<T>() is { } live)
+        {
+            return live;
+        }
+
+        var made = new GameObject(objectName).AddComponent<T>();
+        var held = WorldSingletons.Of(made.GameObject.World);
+        if (held.Get<T>() is null)
+        {
+            held.Set(made);
+        }
+
+        return held.Get<T>()!;
+    }
+
+    private static void KeepAcrossLoads(Behaviour candidate)
+    {
         if (candidate.Transform.Parent is null)
         {
             EngineObject.DontDestroyOnLoad(candidate.GameObject);
         }
-
-        return true;
     }
+}
+
+/// <summary>The one-per-world scene objects of one world, by type.</summary>
+public sealed class WorldSingletons : WorldModule
+{
+    private readonly Dictionary<Type, Behaviour> _held = [];
+
+    /// <summary>The world's holder; made when the world has none.</summary>
+    public static WorldSingletons Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<WorldSingletons>() ?? world.AddModule(new WorldSingletons());
+    }
+
+    /// <summary>The live instance of the type, or none.</summary>
+    public T? Get<T>()
+        where T : Behaviour => _held.TryGetValue(typeof(T), out var held) && !held.IsDestroyed ? (T)held : null;
+
+    internal void Set<T>(T instance)
+        where T : Behaviour => _held[typeof(T)] = instance;
+
+    protected override void Detach() => _held.Clear();
 }

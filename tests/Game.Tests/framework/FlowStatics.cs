@@ -20,7 +20,6 @@ internal static class FlowStatics
         GFLog.MinLogLevel = LogLevel.Debug;
         GameStateTestSupport.Reset();
         StatTracker.Reset();
-        ControllerMonitor.ResetForTests();
         SDKRuntimeData.ResetForTests();
         LumenFriendChat.CoreEntry.ResetForTests();
         WorldState.ForgetLobbySession();

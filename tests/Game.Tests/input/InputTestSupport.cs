@@ -68,7 +68,6 @@ internal sealed class InputTestWorld : IDisposable
     private static void ResetStatics()
     {
         GameStateTestSupport.Reset();
-        ControllerMonitor.ResetForTests();
         ControllerDisconnect.ResetForTests();
         MultiControllerUIManager.ResetForTests();
         Pctl.ResetForTests();

@@ -89,7 +89,6 @@ public sealed class AchievementCheckerTests : IDisposable
     {
         using var world = new World();
         world.MakeCurrent();
-        SaveSystemProtector.ResetForTests();
         float scale = Time.TimeScale;
         Time.TimeScale = 0f;
         try
