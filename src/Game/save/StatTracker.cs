@@ -123,6 +123,7 @@ public partial class StatTracker : WorldModule, IGameEventListener
         GameEventManager.ChangeListener<GameEvent.LocalPlayerAddedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.LocalPlayerRemovedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.LanguageChangeEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.CharacterJumpedEvent>(this, adding);
     }
 
     /// <summary>Makes a new main profile, READY, stamped with its creation time.</summary>
