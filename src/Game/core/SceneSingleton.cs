@@ -82,10 +82,17 @@ public static class SceneSingleton
     }
 }
 
-/// <summary>The one-per-world scene objects of one world, by type.</summary>
+/// <summary>The one-per-world objects of one world (scene managers, loaded tables), by type.</summary>
 public sealed class WorldSingletons : WorldModule
 {
-    private readonly Dictionary<Type, Behaviour> _held = [];
+    private readonly Dictionary<Type, object> _held = [];
+
+    // Serves code that runs before any world exists on the thread.
+    [ThreadStatic]
+    private static WorldSingletons? s_unbound;
+
+    /// <summary>The current world's holder, made when the world has none; before any world exists, one of no world.</summary>
+    public static WorldSingletons Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new WorldSingletons();
 
     /// <summary>The world's holder; made when the world has none.</summary>
     public static WorldSingletons Of(World world)
@@ -94,12 +101,49 @@ public sealed class WorldSingletons : WorldModule
         return world.GetModule<WorldSingletons>() ?? world.AddModule(new WorldSingletons());
     }
 
-    /// <summary>The live instance of the type, or none.</summary>
+    /// <summary>The live object of the type, or none (a destroyed scene object counts as none).</summary>
     public T? Get<T>()
-        where T : Behaviour => _held.TryGetValue(typeof(T), out var held) && !held.IsDestroyed ? (T)held : null;
+        where T : class => _held.TryGetValue(typeof(T), out var held) && held is not EngineObject { IsDestroyed: true }
+        ? (T)held
+        : null;
 
-    internal void Set<T>(T instance)
-        where T : Behaviour => _held[typeof(T)] = instance;
+    /// <summary>The live object of the type, else the one <paramref name="make"/> makes, kept from then on.</summary>
+    public T GetOrMake<T>(Func<T> make)
+        where T : class
+    {
+        if (Get<T>() is { } live)
+        {
+            return live;
+        }
+
+        var made = make();
+        _held[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Holds <paramref name="instance"/> as the world's object of the type (none: forgets it).</summary>
+    public void Set<T>(T? instance)
+        where T : class
+    {
+        if (instance is null)
+        {
+            _held.Remove(typeof(T));
+        }
+        else
+        {
+            _held[typeof(T)] = instance;
+        }
+    }
+
+    /// <summary>Forgets the object of the type when it is <paramref name="instance"/>.</summary>
+    public void Release<T>(T instance)
+        where T : class
+    {
+        if (_held.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, instance))
+        {
+            _held.Remove(typeof(T));
+        }
+    }
 
     protected override void Detach() => _held.Clear();
 }

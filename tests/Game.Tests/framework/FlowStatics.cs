@@ -23,7 +23,6 @@ internal static class FlowStatics
         SDKRuntimeData.ResetForTests();
         LumenFriendChat.CoreEntry.ResetForTests();
         WorldState.ForgetLobbySession();
-        SmokePool.ResetForTests();
         Data.StatManager.Reset();
     }
 }

@@ -25,13 +25,11 @@ public sealed class CustomPortalLoopbackTests : IDisposable
     public CustomPortalLoopbackTests()
     {
         LevelSelectController.lastInstance = null;
-        LevelThumbnailCache.ResetForTests();
     }
 
     public void Dispose()
     {
         LevelSelectController.lastInstance = null;
-        LevelThumbnailCache.ResetForTests();
         Game.Data.InventoryManager.Instance = null;
         _net.Dispose();
     }
