@@ -62,6 +62,7 @@ public static class GameComposition
         GameNotices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
         GameNotices.TreehouseLoaded += TrimThumbnails;
         GameNotices.TapToGoBackShown += shown => Social.IMComponent.IMDisableReason_Settings = shown;
+        GameNotices.LevelInPlay += inPlay => Social.IMComponent.IMDisableReason_Gaming = inPlay;
         // A treehouse visit that may count as playing alone does when no lobby runs or the player chose to play alone.
         GameNotices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(scene,
             singleModeCounts && (LobbyManager.instance is null || Hud.LoadingInterstitialSplash.lastClickSingleMode));
