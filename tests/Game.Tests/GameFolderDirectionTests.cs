@@ -130,7 +130,6 @@ public class GameFolderDirectionTests
         ["net -> browser"] = "a lobby player's portal info carries the browser's level kind",
         ["net -> hud"] = "the lobby manager and the players show chat, emotes, scoreboards and splashes",
         ["net -> social"] = "the lobby manager listens to the messaging toasts and invites",
-        ["net -> tablet"] = "the lobby manager returns the tablet to its home screen when a client is lost",
         ["net -> ui"] = "the lobby manager and the players open the confirm and vote windows",
         ["players -> browser"] = "the rule cursor keeps still while a browser dropdown is open",
         ["players -> hud"] = "cursors draw their control tips, smoke and pictures through the hud",
