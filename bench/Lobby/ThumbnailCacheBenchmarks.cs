@@ -23,7 +23,6 @@ public class ThumbnailCacheBenchmarks
     public void Setup()
     {
         _world = LobbyBenchWorld.Create();
-        LevelThumbnailCache.ResetForTests();
         _cache = LevelThumbnailCache.Instance;
         for (var i = 0; i < 16; i++)
         {

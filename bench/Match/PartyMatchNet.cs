@@ -53,21 +53,18 @@ internal sealed class PartyMatchNet : IDisposable
         Placeable.AllPlaceables.Clear();
         GameSettings.Loader = () => new GameSettings { PlayerColors = Colors, SystemAlertColor = new Color(1, 0.2f, 0.2f) };
 
-        var hostSeats = Game.Players.PlayerManager.NewForTests();
-        Game.Players.PlayerManager.UseForTests(hostSeats);
         var world = NewWorld();
         var lobby = LobbyLauncher.StartDedicatedServer(world, 0) ?? throw new InvalidOperationException("the host did not start");
-        Host = Add(world, lobby, hostSeats);
+        Host = Add(world, lobby);
         StepUntil(() => Host.Lobby.GetPlayerCount() == 1, "the server's own lobby player");
         var port = Host.Module.Server!.Port;
         for (var i = 0; i < clients; i++)
         {
-            var seats = Game.Players.PlayerManager.NewForTests();
-            seats.OpenSeatForTests(1);
-            Game.Players.PlayerManager.UseForTests(seats);
             var clientWorld = NewWorld();
+            var seats = Game.Players.PlayersModule.Of(clientWorld).Seats;
+            seats.AddPlayer(null);
             var machine = Add(clientWorld, LobbyLauncher.Join(clientWorld, "127.0.0.1", port)
-                ?? throw new InvalidOperationException("a client did not start"), seats);
+                ?? throw new InvalidOperationException("a client did not start"));
             StepUntil(() => machine.LocalNumber != 0 && Host.Lobby.GetPlayerCount() == _machines.Count
                 && machine.Lobby.GetLobbyPlayers().Any(p => p.IsLocalPlayer && p.Initialized), "a joined client's lobby player");
         }
@@ -233,16 +230,15 @@ internal sealed class PartyMatchNet : IDisposable
             machine.World.Dispose();
         }
 
-        Game.Players.PlayerManager.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         Placeable.AllPlaceables.Clear();
         Directory.Delete(_root, true);
         Directory.Delete(_data, true);
     }
 
-    private Machine Add(World world, LobbyManager lobby, Game.Players.PlayerManager seats)
+    private Machine Add(World world, LobbyManager lobby)
     {
-        var machine = new Machine(world, lobby, seats);
+        var machine = new Machine(world, lobby);
         _machines.Add(machine);
         return machine;
     }
@@ -291,7 +287,7 @@ internal sealed class PartyMatchNet : IDisposable
         return world;
     }
 
-    internal sealed class Machine(World world, LobbyManager lobby, Game.Players.PlayerManager seats)
+    internal sealed class Machine(World world, LobbyManager lobby)
     {
         private GamePlayer? _own;
 
@@ -309,12 +305,8 @@ internal sealed class PartyMatchNet : IDisposable
         /// <summary>This machine's match controller, once the level has it.</summary>
         public VersusControl? Control => Lobby.CurrentGameController as VersusControl;
 
-        /// <summary>Makes this machine's world and seats the current ones.</summary>
-        public void Enter()
-        {
-            World.MakeCurrent();
-            Game.Players.PlayerManager.UseForTests(seats);
-        }
+        /// <summary>Makes this machine's world (and with it its seats) the current one.</summary>
+        public void Enter() => World.MakeCurrent();
 
         /// <summary>This machine's own seat's character in the current run.</summary>
         public Game.Character.Character? OwnCharacter()

@@ -10,7 +10,7 @@ using Services.Store;
 namespace Desktop;
 
 /// <summary>
-/// Which backend a run uses, and where the game learns it (<see cref="BackendEndpoint"/>): the window starts its
+/// Which backend a run uses, and where the game learns it (the <see cref="BackendEndpoint"/> the host hands its world): the window starts its
 /// own on 127.0.0.1 off the main thread unless <c>--backend URL</c> names one; <c>--server</c> starts none and talks
 /// to <c>--backend URL</c> or the stored <c>backendUrl</c> with the dedicated-server credential; <c>--service
 /// backend</c> runs it alone.
@@ -57,12 +57,12 @@ internal static class BackendStart
     /// The window's backend: the one <c>--backend</c> names, else its own, started on a worker thread so the first
     /// frame waits for nothing. Dispose the result when the window has closed.
     /// </summary>
-    public static EmbeddedBackend? ForWindow(HostOptions options, string assets)
+    public static EmbeddedBackend? ForWindow(HostOptions options, string assets, BackendEndpoint endpoint)
     {
         if (options.Backend is { } url)
         {
             _log.Info("using the backend at " + url);
-            BackendEndpoint.Publish(url);
+            endpoint.Tell(url);
             return null;
         }
 
@@ -73,24 +73,24 @@ internal static class BackendStart
             port = 0;
         }
 
-        return new EmbeddedBackend(Task.Run(() => StartEmbedded(DataPaths.PersistentDataPath, assets, port)));
+        return new EmbeddedBackend(Task.Run(() => StartEmbedded(DataPaths.PersistentDataPath, assets, port, endpoint)));
     }
 
     /// <summary>The dedicated server's backend: <c>--backend</c>, else the stored <c>backendUrl</c>, else none.</summary>
-    public static void ForServer(HostOptions options)
+    public static void ForServer(HostOptions options, BackendEndpoint endpoint)
     {
         var url = options.Backend ?? StoredSettings.Default.GetString(UrlSetting).TrimEnd('/');
         if (url.Length == 0)
         {
             _log.Info($"server: no backend (give --backend URL or store {UrlSetting})");
-            BackendEndpoint.Publish(null);
+            endpoint.Tell(null);
             return;
         }
 
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
         {
             _log.Warning($"server: stored {UrlSetting} is no http(s) address: no backend");
-            BackendEndpoint.Publish(null);
+            endpoint.Tell(null);
             return;
         }
 
@@ -99,10 +99,10 @@ internal static class BackendStart
         _log.Info("server: using the backend at " + url + (credential is null
             ? " without the server credential (none in " + BackendSettings.FolderName + "/" + BackendSettings.FileName + ")"
             : " with the server credential"));
-        BackendEndpoint.Publish(url, credential?.HeaderValue);
+        endpoint.Tell(url, credential?.HeaderValue);
     }
 
-    private static BackendHost? StartEmbedded(string dataDir, string assets, int port)
+    private static BackendHost? StartEmbedded(string dataDir, string assets, int port, BackendEndpoint endpoint)
     {
         if (!TryStart(dataDir, assets, port, out var host, out var error) && port != 0)
         {
@@ -113,13 +113,13 @@ internal static class BackendStart
         if (host is null)
         {
             _log.Error("the backend could not start: " + error);
-            BackendEndpoint.Publish(null);
+            endpoint.Tell(null);
             return null;
         }
 
         _log.Info($"store: {host.StartReport}");
         _log.Info($"listening on {host.BaseAddress} ({host.Dialect} store)");
-        BackendEndpoint.Publish(host.BaseAddress);
+        endpoint.Tell(host.BaseAddress);
         return host;
     }
 

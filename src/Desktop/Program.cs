@@ -90,15 +90,17 @@ internal static class Program
             return 1;
         }
 
-        // The window's own backend starts now, beside the scene's load, and stops when Main is done.
-        using var backend = options.Server || options.Headless ? null : BackendStart.ForWindow(options, assets);
+        // The window's own backend starts now, beside the scene's load, and stops when Main is done; the world
+        // built below reads where it answers from the endpoint it is handed.
+        var endpoint = new Game.Backend.BackendEndpoint();
+        using var backend = options.Server || options.Headless ? null : BackendStart.ForWindow(options, assets, endpoint);
         if (options.Server)
         {
-            BackendStart.ForServer(options);
+            BackendStart.ForServer(options, endpoint);
         }
         else if (options.Headless)
         {
-            Game.Backend.BackendEndpoint.Publish(options.Backend);
+            endpoint.Tell(options.Backend);
         }
 
         if (options.Server || options.Headless)
@@ -109,7 +111,7 @@ internal static class Program
 
         // The server records sound events and plays none; so does a window on a machine without a sound device.
         var sound = options.Server || options.Headless ? null : WindowSound();
-        using var world = GameComposition.CreateWorld(new AssetDatabase(assets), sound);
+        using var world = GameComposition.CreateWorld(new AssetDatabase(assets), sound, backend: endpoint);
         var localizer = world.AddModule(Localizer.Load(world.Assets));
         // Without --language the run starts in the system's language; the profile's stored choice, made only when
         // the player picks one, replaces it once the profile loads.

@@ -1,24 +1,28 @@
+using Engine.Core;
+
 namespace Game.Backend;
 
 /// <summary>
-/// Where this process's backend answers, as the host learned it: the one it started on 127.0.0.1 (known a moment
-/// after the window opens, since it starts off the main thread), the one <c>--backend URL</c> names, or none. Game
-/// code speaks to it over HTTP only; <c>GET {BaseAddress}/config</c> gives every group's address.
+/// Where one world's backend answers, as its host learned it: the one it started on 127.0.0.1 (known a moment after
+/// the window opens, since it starts off the main thread), the one <c>--backend URL</c> names, or none. The host makes
+/// the endpoint, tells it the address (from any thread) and hands it to the world it builds; game code reads its own
+/// world's (<see cref="Of"/>), and the class-wide members answer from the current world's. Game code speaks to the
+/// backend over HTTP only; <c>GET {Address}/config</c> gives every group's address.
 /// </summary>
-public static class BackendEndpoint
+public sealed class BackendEndpoint : WorldModule
 {
-    private static readonly object _lock = new();
-    private static TaskCompletionSource<string?> _known = NewSource();
-    private static string? _baseAddress;
-    private static string? _serverAuthorization;
+    private readonly object _lock = new();
+    private TaskCompletionSource<string?> _known = NewSource();
+    private string? _address;
+    private string? _authorization;
 
     /// <summary>The base address (<c>http://127.0.0.1:PORT</c>, no closing slash), or null while unknown or absent.</summary>
-    public static string? BaseAddress
+    public string? Address
     {
         get
         {
             lock (_lock)
-                return _baseAddress;
+                return _address;
         }
     }
 
@@ -26,17 +30,17 @@ public static class BackendEndpoint
     /// On a dedicated server with a backend, the <c>Authorization</c> header value of the server credential; else
     /// null. Never shown, logged or passed to a phone.
     /// </summary>
-    public static string? ServerAuthorization
+    public string? Authorization
     {
         get
         {
             lock (_lock)
-                return _serverAuthorization;
+                return _authorization;
         }
     }
 
     /// <summary>Completes with the base address once the host knows it, or with null when there will be none.</summary>
-    public static Task<string?> WhenKnown
+    public Task<string?> Known
     {
         get
         {
@@ -45,30 +49,65 @@ public static class BackendEndpoint
         }
     }
 
-    /// <summary>The host says where the backend is (null: none); from any thread, once per run.</summary>
-    public static void Publish(string? baseAddress, string? serverAuthorization = null)
+    /// <summary>
+    /// The host says where the backend is (null: none); from any thread. Told again, the endpoint answers the new
+    /// address from then on.
+    /// </summary>
+    public void Tell(string? baseAddress, string? serverAuthorization = null)
     {
+        var address = baseAddress?.TrimEnd('/');
         TaskCompletionSource<string?> known;
         lock (_lock)
         {
-            _baseAddress = baseAddress?.TrimEnd('/');
-            _serverAuthorization = serverAuthorization;
+            _address = address;
+            _authorization = serverAuthorization;
+            if (_known.Task.IsCompleted)
+            {
+                _known = NewSource();
+            }
+
             known = _known;
         }
 
-        known.TrySetResult(baseAddress?.TrimEnd('/'));
+        known.TrySetResult(address);
     }
 
-    /// <summary>Forgets the address, as before the host published one (tests).</summary>
-    internal static void Reset()
+    /// <summary>Forgets the address, as before the host told one.</summary>
+    public void Forget()
     {
         lock (_lock)
         {
-            _baseAddress = null;
-            _serverAuthorization = null;
+            _address = null;
+            _authorization = null;
             _known = NewSource();
         }
     }
+
+    /// <summary>The current world's endpoint, or none without a world or one.</summary>
+    public static BackendEndpoint? Current => World.CurrentOrNull?.GetModule<BackendEndpoint>();
+
+    /// <summary>The world's endpoint; a world its host handed none gets one that no one has told yet.</summary>
+    public static BackendEndpoint Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<BackendEndpoint>() ?? world.AddModule(new BackendEndpoint());
+    }
+
+    /// <summary>The current world's base address, or null while unknown or absent.</summary>
+    public static string? BaseAddress => Current?.Address;
+
+    /// <summary>The current world's server credential header value, or null.</summary>
+    public static string? ServerAuthorization => Current?.Authorization;
+
+    /// <summary>The current world's <see cref="Known"/>; without a world, null at once.</summary>
+    public static Task<string?> WhenKnown => Current?.Known ?? Task.FromResult<string?>(null);
+
+    /// <summary>Tells the current world's endpoint where the backend is (null: none).</summary>
+    public static void Publish(string? baseAddress, string? serverAuthorization = null) =>
+        Of(World.Current).Tell(baseAddress, serverAuthorization);
+
+    /// <summary>Makes the current world's endpoint forget its address.</summary>
+    internal static void Reset() => Current?.Forget();
 
     private static TaskCompletionSource<string?> NewSource() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 }

@@ -1,6 +1,5 @@
-using Game.Data;
-using Game.Net;
-using Game.Save;
+using Game.Core;
+using GameEvent;
 
 namespace Game.Character;
 
@@ -292,26 +291,22 @@ public partial class Character
     private void CountJump()
     {
         JumpCount++;
-        StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber, true)?.IncrementStat("Jumps");
+        AnnounceJump(offWall: false);
     }
 
     private void CountWallJump()
     {
         WallJumpCount++;
-        if (LobbyManager.instance?.IsLocalNetworkNumber(networkNumber) == true)
-        {
-            StatManager.Instance.WallJumpsCache++;
-        }
+        AnnounceJump(offWall: true);
+    }
 
-        if (StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber, true) is not { } save)
+    // The profile owner of this character's world hears it and counts it.
+    private void AnnounceJump(bool offWall)
+    {
+        var bus = GameEventModule.Of(GameObject.World);
+        if (bus.HasListeners<CharacterJumpedEvent>())
         {
-            return;
-        }
-
-        save.IncrementStat("WallJumps");
-        if (save.GetStat<StatCount>("WallJumps")?.count == 1000)
-        {
-            AchievementChecker.Instance.Neat_and_Nimble_AchievementChecks(save);
+            bus.SendEvent(new CharacterJumpedEvent(localNumber, networkNumber, offWall));
         }
     }
 }

@@ -14,13 +14,11 @@ public sealed class CharacterRules : DataAsset
     /// <summary>The asset the rules load from.</summary>
     public const string AssetName = "settings/CharacterRules";
 
-    private static CharacterRules? _current;
-
-    /// <summary>The rules in force; loaded from the world's assets on first use.</summary>
+    /// <summary>The current world's rules in force; loaded from that world's assets on first use.</summary>
     public static CharacterRules Current
     {
-        get => _current ??= World.Current.Assets.Load<CharacterRules>(AssetName);
-        set => _current = value;
+        get => WorldSingletons.Current.GetOrMake(static () => World.Current.Assets.Load<CharacterRules>(AssetName));
+        set => WorldSingletons.Current.Set(value);
     }
 
     public float SprintSpeed = 1f;
@@ -85,7 +83,4 @@ public sealed class CharacterRules : DataAsset
 
     /// <summary>Camera flipped on y (FlipY or FlipXY) while modifiers apply.</summary>
     public bool CameraFlippedOnY => ModsApplied && CameraFlipping is 2 or 3;
-
-    /// <summary>Forgets the loaded rules, so the next read loads them again.</summary>
-    internal static void ResetForTests() => _current = null;
 }

@@ -2,12 +2,12 @@ namespace Game.Core;
 
 /// <summary>
 /// The game event bus: a synchronous publish and subscribe channel, delivering each event to the listeners
-/// of its exact runtime class, in registration order, on the caller's stack. Main thread only.
+/// of its exact runtime class, in registration order, on the caller's stack. Main thread only. Each world has a bus of
+/// its own (<see cref="GameEventModule"/>): a listener that is a component or a world module registers on its own
+/// world's, any other on the current world's, and events go out on the current world's.
 /// </summary>
 public static class GameEventManager
 {
-    private static readonly Dictionary<Type, List<IGameEventListener?>> _listeners = [];
-
     /// <summary>
     /// Registers (adding true) or unregisters (adding false) a listener for the exact event class
     /// <typeparamref name="TEvent"/>. Registering twice keeps the first place; removing an unknown listener does
@@ -16,147 +16,28 @@ public static class GameEventManager
     public static void ChangeListener<TEvent>(IGameEventListener? listener, bool adding)
         where TEvent : GameEvent.GameEvent
     {
-        var type = typeof(TEvent);
         if (adding)
         {
-            if (!_listeners.TryGetValue(type, out var list))
-            {
-                list = [];
-                _listeners.Add(type, list);
-            }
-
-            if (IndexOf(list, listener) < 0)
-            {
-                list.Add(listener);
-            }
+            GameEventModule.For(listener).ChangeListener<TEvent>(listener, true);
         }
-        else if (_listeners.TryGetValue(type, out var list))
+        else
         {
-            int index = IndexOf(list, listener);
-            if (index >= 0)
-            {
-                list.RemoveAt(index);
-            }
+            GameEventModule.ExistingFor(listener)?.ChangeListener<TEvent>(listener, false);
         }
     }
 
-    /// <summary>Takes the listener out of every class's list.</summary>
-    public static void RemoveListenerFromAll(IGameEventListener listener)
-    {
-        foreach (var list in _listeners.Values)
-        {
-            int index = IndexOf(list, listener);
-            if (index >= 0)
-            {
-                list.RemoveAt(index);
-            }
-        }
-    }
+    /// <summary>Takes the listener out of every class's list of its bus.</summary>
+    public static void RemoveListenerFromAll(IGameEventListener listener) =>
+        GameEventModule.ExistingFor(listener)?.RemoveListenerFromAll(listener);
 
-    /// <summary>
-    /// Whether an event of the exact class <typeparamref name="TEvent"/> would reach anyone now, so that a sender
-    /// raising one often can leave making it when nobody listens.
-    /// </summary>
+    /// <summary>Whether an event of the exact class would reach anyone on the current world's bus now.</summary>
     public static bool HasListeners<TEvent>()
-        where TEvent : GameEvent.GameEvent =>
-        _listeners.TryGetValue(typeof(TEvent), out var list) && list.Count > 0;
+        where TEvent : GameEvent.GameEvent => GameEventModule.Current.HasListeners<TEvent>();
 
-    /// <summary>
-    /// Delivers the event to every listener of its exact class before returning. Returns false when nobody ever
-    /// registered for the class, true otherwise (also for an empty list or an event already resolved).
-    /// </summary>
-    public static bool SendEvent(GameEvent.GameEvent e)
-    {
-        ArgumentNullException.ThrowIfNull(e);
-        var type = e.GetType();
-        e.Sent = true;
-        if (!_listeners.TryGetValue(type, out var list))
-        {
-            return false;
-        }
+    /// <summary>Delivers the event on the current world's bus (see <see cref="GameEventModule.SendEvent"/>).</summary>
+    public static bool SendEvent(GameEvent.GameEvent e) => GameEventModule.Current.SendEvent(e);
 
-        // Dead entries are remembered by identity rather than by position: a handler may unregister an earlier
-        // listener during the walk, which shifts positions, and a stale position would remove a live listener.
-        List<IGameEventListener?>? dead = null;
-        bool deadNull = false;
-
-        // The walk runs over the live list: listeners registered during delivery are reached in this same
-        // delivery, and its length is re-read at every step.
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (e.Resolved)
-            {
-                break;
-            }
-
-            var listener = list[i];
-            if (listener is null)
-            {
-                deadNull = true;
-                continue;
-            }
-
-            if (IsDestroyed(listener))
-            {
-                (dead ??= []).Add(listener);
-                continue;
-            }
-
-            try
-            {
-                listener.handleEvent(e);
-            }
-#pragma warning disable CA1031 // a failing listener must never reach the sender or the other listeners
-            catch (Exception ex)
-#pragma warning restore CA1031
-            {
-                GameLog.Error("Exception while handling " + e + " event on " + listener.GetType().FullName + ": "
-                    + ex.Message + "\n" + ex.StackTrace);
-            }
-        }
-
-        if (deadNull)
-        {
-            list.RemoveAll(static l => l is null);
-        }
-
-        if (dead is not null)
-        {
-            foreach (var listener in dead)
-            {
-                int index = IndexOf(list, listener);
-                if (index >= 0)
-                {
-                    list.RemoveAt(index);
-                }
-            }
-        }
-
-        e.Resolved = true;
-        return true;
-    }
-
-    /// <summary>Number of entries in the list of an event class, or -1 when the class has no list.</summary>
+    /// <summary>Number of entries in the current bus's list of an event class, or -1 when the class has no list.</summary>
     internal static int ListenerCount<TEvent>()
-        where TEvent : GameEvent.GameEvent
-        => _listeners.TryGetValue(typeof(TEvent), out var list) ? list.Count : -1;
-
-    /// <summary>Forgets every list; tests use it to start from a fresh bus.</summary>
-    internal static void ResetForTests() => _listeners.Clear();
-
-    private static bool IsDestroyed(IGameEventListener listener)
-        => listener is Engine.Core.EngineObject engineObject && engineObject.IsDestroyed;
-
-    private static int IndexOf(List<IGameEventListener?> list, IGameEventListener? listener)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], listener))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+        where TEvent : GameEvent.GameEvent => GameEventModule.Current.ListenerCount<TEvent>();
 }

@@ -55,6 +55,9 @@ public static class GameNotices
     /// <summary>The touch panel's tap-to-go-back area was shown (true) or hidden; instant messaging stays off meanwhile.</summary>
     public static event Action<bool>? TapToGoBackShown;
 
+    /// <summary>A level came into play (true) or left it; instant messaging stays off meanwhile.</summary>
+    public static event Action<bool>? LevelInPlay;
+
     internal static void RaiseStartingUp() => StartingUp?.Invoke();
 
     internal static void RaiseMainMenuStarted() => MainMenuStarted?.Invoke();
@@ -81,6 +84,8 @@ public static class GameNotices
     internal static void RaiseGameModeSet(GameState.GameMode mode) => GameModeSet?.Invoke(mode);
 
     internal static void RaiseTapToGoBackShown(bool shown) => TapToGoBackShown?.Invoke(shown);
+
+    internal static void RaiseLevelInPlay(bool inPlay) => LevelInPlay?.Invoke(inPlay);
 
     private sealed class OfflineSession : IGameSession
     {

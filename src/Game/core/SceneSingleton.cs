@@ -2,7 +2,10 @@ using Engine.Core;
 
 namespace Game.Core;
 
-/// <summary>The one-per-run scene objects (managers placed in scenes that must outlive scene loads).</summary>
+/// <summary>
+/// The one-per-world scene objects (managers placed in scenes that must outlive scene loads). Each world holds its
+/// own (<see cref="WorldSingletons"/>), so a server and a client in one process never share one.
+/// </summary>
 public static class SceneSingleton
 {
     /// <summary>
@@ -20,11 +23,127 @@ public static class SceneSingleton
         }
 
         instance = candidate;
+        KeepAcrossLoads(candidate);
+        return true;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="candidate"/> its world's instance unless a live one exists there already, in which case
+    /// the candidate's object is destroyed and false is returned. A kept root object survives scene loads.
+    /// </summary>
+    public static bool Claim<T>(T candidate)
+        where T : Behaviour
+    {
+        ArgumentNullException.ThrowIfNull(candidate);
+        var held = WorldSingletons.Of(candidate.GameObject.World);
+        if (held.Get<T>() is { } instance && !ReferenceEquals(instance, candidate))
+        {
+            EngineObject.Destroy(candidate.GameObject);
+            return false;
+        }
+
+        held.Set(candidate);
+        KeepAcrossLoads(candidate);
+        return true;
+    }
+
+    /// <summary>The current world's live instance, or none.</summary>
+    public static T? Current<T>()
+        where T : Behaviour => World.CurrentOrNull?.GetModule<WorldSingletons>()?.Get<T>();
+
+    /// <summary>
+    /// The current world's live instance, else one made on a persistent object of its own with that name. One made
+    /// while a scene loads wakes only once that scene is active: until then it is already the world's instance.
+    /// </summary>
+    public static T CurrentOrMake<T>(string objectName)
+        where T : Behaviour, new()
+    {
+        if (Current<T>() is { } live)
+        {
+            return live;
+        }
+
+        var made = new GameObject(objectName).AddComponent<T>();
+        var held = WorldSingletons.Of(made.GameObject.World);
+        if (held.Get<T>() is null)
+        {
+            held.Set(made);
+        }
+
+        return held.Get<T>()!;
+    }
+
+    private static void KeepAcrossLoads(Behaviour candidate)
+    {
         if (candidate.Transform.Parent is null)
         {
             EngineObject.DontDestroyOnLoad(candidate.GameObject);
         }
-
-        return true;
     }
+}
+
+/// <summary>The one-per-world objects of one world (scene managers, loaded tables), by type.</summary>
+public sealed class WorldSingletons : WorldModule
+{
+    private readonly Dictionary<Type, object> _held = [];
+
+    // Serves code that runs before any world exists on the thread.
+    [ThreadStatic]
+    private static WorldSingletons? s_unbound;
+
+    /// <summary>The current world's holder, made when the world has none; before any world exists, one of no world.</summary>
+    public static WorldSingletons Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new WorldSingletons();
+
+    /// <summary>The world's holder; made when the world has none.</summary>
+    public static WorldSingletons Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<WorldSingletons>() ?? world.AddModule(new WorldSingletons());
+    }
+
+    /// <summary>The live object of the type, or none (a destroyed scene object counts as none).</summary>
+    public T? Get<T>()
+        where T : class => _held.TryGetValue(typeof(T), out var held) && held is not EngineObject { IsDestroyed: true }
+        ? (T)held
+        : null;
+
+    /// <summary>The live object of the type, else the one <paramref name="make"/> makes, kept from then on.</summary>
+    public T GetOrMake<T>(Func<T> make)
+        where T : class
+    {
+        if (Get<T>() is { } live)
+        {
+            return live;
+        }
+
+        var made = make();
+        _held[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Holds <paramref name="instance"/> as the world's object of the type (none: forgets it).</summary>
+    public void Set<T>(T? instance)
+        where T : class
+    {
+        if (instance is null)
+        {
+            _held.Remove(typeof(T));
+        }
+        else
+        {
+            _held[typeof(T)] = instance;
+        }
+    }
+
+    /// <summary>Forgets the object of the type when it is <paramref name="instance"/>.</summary>
+    public void Release<T>(T instance)
+        where T : class
+    {
+        if (_held.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, instance))
+        {
+            _held.Remove(typeof(T));
+        }
+    }
+
+    protected override void Detach() => _held.Clear();
 }

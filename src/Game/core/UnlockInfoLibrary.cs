@@ -9,8 +9,14 @@ namespace Game.Core;
 /// </summary>
 public class UnlockInfoLibrary : Behaviour
 {
-    /// <summary>The live catalogue.</summary>
-    public static UnlockInfoLibrary? instance;
+    /// <summary>The current world's live catalogue (set to none: the world forgets it).</summary>
+#pragma warning disable IDE1006 // the catalogue's slot keeps its established name
+    public static UnlockInfoLibrary? instance
+#pragma warning restore IDE1006
+    {
+        get => SceneSingleton.Current<UnlockInfoLibrary>();
+        set => WorldSingletons.Current.Set(value);
+    }
 
     [NonSerializedData]
     public Dictionary<Animals, UnLockInfo> characterUnlocks = [];
@@ -83,30 +89,13 @@ public class UnlockInfoLibrary : Behaviour
         }
     }
 
-    /// <summary>Forgets the live catalogue (a fresh run); tests use it.</summary>
-    internal static void ResetForTests()
-    {
-        if (instance is { IsDestroyed: false } live)
-        {
-            DestroyImmediate(live.GameObject);
-        }
-
-        instance = null;
-    }
-
     protected override void Awake()
     {
-        if (SceneSingleton.Claim(ref instance, this))
+        if (SceneSingleton.Claim(this))
         {
             BuildTables();
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => GameObject.World.GetModule<WorldSingletons>()?.Release(this);
 }

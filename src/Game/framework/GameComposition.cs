@@ -6,6 +6,7 @@ using Engine.Networking;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.UI;
+using Game.Backend;
 using Game.Core;
 using Game.Lobby;
 using Game.Net;
@@ -64,6 +65,7 @@ public static class GameComposition
         GameNotices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
         GameNotices.TreehouseLoaded += TrimThumbnails;
         GameNotices.TapToGoBackShown += shown => Social.IMComponent.IMDisableReason_Settings = shown;
+        GameNotices.LevelInPlay += inPlay => Social.IMComponent.IMDisableReason_Gaming = inPlay;
         // A treehouse visit that may count as playing alone does when no lobby runs or the player chose to play alone.
         GameNotices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(scene,
             singleModeCounts && (LobbyManager.instance is null || Hud.LoadingInterstitialSplash.lastClickSingleMode));
@@ -81,13 +83,16 @@ public static class GameComposition
     /// <summary>
     /// A world with the modules the game runs on, in frame order: input (polled first), UI (reads this frame's
     /// devices), audio, physics (publishes the layer names that scene files use) and networking; then the game's
-    /// own: the rules state and the lobby session, which the game's statics of those answer from. The caller owns
+    /// own: the rules state, the lobby session, where the backend answers, the event bus, the player seats and the live
+    /// pieces, which the game's statics of those answer from. The caller owns
     /// the world and disposes it.
     /// </summary>
     /// <param name="assets">Where scenes, prefabs and settings come from.</param>
     /// <param name="sound">The sound device; none records posted events and plays nothing (server, tests).</param>
     /// <param name="network">Ports and limits of the network layer; the defaults when omitted.</param>
-    public static World CreateWorld(AssetDatabase assets, IAudioBackend? sound = null, NetworkSettings? network = null)
+    /// <param name="backend">Where the world's backend answers, as its host tells it; none told yet when omitted.</param>
+    public static World CreateWorld(AssetDatabase assets, IAudioBackend? sound = null, NetworkSettings? network = null,
+        BackendEndpoint? backend = null)
     {
         ArgumentNullException.ThrowIfNull(assets);
         Install();
@@ -99,6 +104,12 @@ public static class GameComposition
         world.AddModule(new NetworkModule(network));
         world.AddModule(new GameRulesModule());
         world.AddModule(new LobbyModule());
+        world.AddModule(backend ?? new BackendEndpoint());
+        world.AddModule(new GameEventModule());
+        world.AddModule(new Players.PlayersModule());
+        world.AddModule(new Pieces.PiecesModule());
+        world.AddModule(new AchievementsModule());
+        StatTracker.Of(world);
         return world;
     }
 

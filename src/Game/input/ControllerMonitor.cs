@@ -11,25 +11,11 @@ public class ControllerMonitor : Behaviour
 {
     private const string MainMenuScene = "MainMenu";
 
-    private static ControllerMonitor? _instance;
-
     /// <summary>The main controller, or none.</summary>
     public JoinedControllerEntry? mainController;
 
-    /// <summary>The single instance, made on a persistent object of its own when there is none.</summary>
-    public static ControllerMonitor Instance
-    {
-        get
-        {
-            if (_instance is { IsDestroyed: false })
-            {
-                return _instance;
-            }
-
-            var holder = new GameObject("ControllerMonitor");
-            return holder.AddComponent<ControllerMonitor>();
-        }
-    }
+    /// <summary>The current world's monitor, made on a persistent object of its own when there is none.</summary>
+    public static ControllerMonitor Instance => SceneSingleton.CurrentOrMake<ControllerMonitor>("ControllerMonitor");
 
     /// <summary>A main controller is set.</summary>
     public bool IsMainControllerSet => mainController is not null;
@@ -72,9 +58,7 @@ public class ControllerMonitor : Behaviour
     {
     }
 
-    internal static void ResetForTests() => _instance = null;
-
-    protected override void Awake() => SceneSingleton.Claim(ref _instance, this);
+    protected override void Awake() => SceneSingleton.Claim(this);
 
     /// <summary>One joined controller.</summary>
     public class JoinedControllerEntry

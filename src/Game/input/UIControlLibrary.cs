@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Core;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -10,17 +11,15 @@ public class UIControlLibrary : DataAsset
     /// <summary>The asset the library is loaded from.</summary>
     public const string AssetName = "settings/MainUIControlLibrary";
 
-    private static UIControlLibrary? _instance;
-
     /// <summary>The schemes; the scheme of a type sits at that type's value.</summary>
     public controlSchemeUIArt[] controlSchemes = [];
 
     /// <summary>The scheme whose pictures are shown.</summary>
     public ControlSchemeTypes currentControlType;
 
-    /// <summary>The loaded library; loaded on first use and kept for the run.</summary>
+    /// <summary>The current world's library; loaded on first use and kept while the world lives.</summary>
     public static UIControlLibrary GetInstance() =>
-        _instance ??= World.Current.Assets.Load<UIControlLibrary>(AssetName);
+        WorldSingletons.Current.GetOrMake(static () => World.Current.Assets.Load<UIControlLibrary>(AssetName));
 
     /// <summary>The picture of a button role in the current scheme; none when the scheme or role has none.</summary>
     public Sprite? GetButtonArt(buttonTypes role)
@@ -34,6 +33,4 @@ public class UIControlLibrary : DataAsset
         var art = controlSchemes[scheme].buttonArray;
         return (uint)role < (uint)art.Length ? art[(int)role] : null;
     }
-
-    internal static void ResetForTests() => _instance = null;
 }

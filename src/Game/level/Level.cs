@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Game.Core;
-using Game.Social;
 
 namespace Game.Level;
 
@@ -177,7 +176,7 @@ public partial class Level : Behaviour, IGameEventListener
         GameEventManager.ChangeListener<GameEvent.SetCustomBackgroundEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.SetCustomMusicEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.SetCustomAmbienceEvent>(this, true);
-        IMComponent.IMDisableReason_Gaming = true;
+        GameNotices.RaiseLevelInPlay(true);
     }
 
     protected override void Start()
@@ -213,6 +212,6 @@ public partial class Level : Behaviour, IGameEventListener
         }
 
         GameEventManager.RemoveListenerFromAll(this);
-        IMComponent.IMDisableReason_Gaming = false;
+        GameNotices.RaiseLevelInPlay(false);
     }
 }

@@ -9,7 +9,6 @@ public partial class ZoomCamera
     /// <summary>The stored setting holding the follow mode: 1 local players only, 0 all players.</summary>
     public const string CameraFollowKey = "cameraFollow";
 
-    private static bool s_localOnly = true;
 
     private readonly List<Transform> _targets = new(32);
     private readonly List<Collider2D> _boxes = new(32);
@@ -40,7 +39,7 @@ public partial class ZoomCamera
     /// </summary>
     public static bool LocalOnly
     {
-        get => s_localOnly;
+        get => WorldState.ReadLocalOnly();
         set
         {
             if (Current is { IsDestroyed: false } camera)
@@ -50,7 +49,7 @@ public partial class ZoomCamera
                 return;
             }
 
-            s_localOnly = value;
+            WorldState.LocalOnly = value;
             StoredValues.SetInt(CameraFollowKey, value ? 1 : 0);
             GameLog.Info("SetlocalOnly2 " + (value ? "True" : "False"));
         }
@@ -144,7 +143,7 @@ public partial class ZoomCamera
     public void ClearTransformTargets() => _targets.Clear();
 
     /// <summary>Other machines' players may be framed: the mode or a force allows it and no selection lock holds.</summary>
-    public bool CanTrackAllPlayers() => (!s_localOnly || forceAllPlayers) && !selectionLocalOnly;
+    public bool CanTrackAllPlayers() => (!OwnState.ReadLocalOnly() || forceAllPlayers) && !selectionLocalOnly;
 
     public bool ShouldTrackCharacter(ICameraCharacter? c)
     {
@@ -222,12 +221,12 @@ public partial class ZoomCamera
     /// </summary>
     public void setLocalOnly(bool v, bool temporary)
     {
-        var changed = v != s_localOnly;
+        var changed = v != OwnState.ReadLocalOnly();
         if (!temporary)
         {
             // The mode is taken before the rules are re-applied, so they frame by the new mode, not the old one.
             GameLog.Info("SetlocalOnly3" + (v ? "True" : "False"));
-            s_localOnly = v;
+            OwnState.LocalOnly = v;
             StoredValues.SetInt(CameraFollowKey, v ? 1 : 0);
         }
 
@@ -256,19 +255,19 @@ public partial class ZoomCamera
 
     public bool ToggleLocalOnly()
     {
-        setLocalOnly(!s_localOnly, false);
-        return s_localOnly;
+        setLocalOnly(!OwnState.ReadLocalOnly(), false);
+        return OwnState.ReadLocalOnly();
     }
 
     /// <summary>Forces every player into view (or stops forcing), except remote ones while local-only placement runs.</summary>
     public void ForceShowAllPlayer(bool showAll)
     {
         var mode = GameSettings.GetInstance().gameMode;
-        var placingLocally = currentPhase == Match.GameControl.GamePhase.PLACE && s_localOnly
+        var placingLocally = currentPhase == Match.GameControl.GamePhase.PLACE && OwnState.ReadLocalOnly()
                              && mode is GameState.GameMode.CREATIVE or GameState.GameMode.PARTY;
         forceAllPlayers = showAll && !placingLocally;
         ForceLocalOnlyDuringSelection(HasLocalLobbyPlayerSelecting());
-        setLocalOnly(s_localOnly && !forceAllPlayers, true);
+        setLocalOnly(OwnState.ReadLocalOnly() && !forceAllPlayers, true);
     }
 
     /// <summary>
@@ -291,15 +290,23 @@ public partial class ZoomCamera
 
     public void RefreshLocalSelectionCameraLock() => ForceLocalOnlyDuringSelection(HasLocalLobbyPlayerSelecting());
 
-    /// <summary>The follow mode from the stored setting, local players only unless stored otherwise.</summary>
-    public static void LoadLocalOnlySetting() => s_localOnly = StoredValues.GetInt(CameraFollowKey, 1) == 1;
+    /// <summary>The current world's follow mode, read afresh from the stored setting.</summary>
+    public static void LoadLocalOnlySetting() => WorldState.LocalOnly = StoredLocalOnly();
 
-    /// <summary>Forgets the active camera and reads the follow mode afresh, as at program start.</summary>
-    internal static void ResetForTests()
+    // Local players only unless stored otherwise.
+    private static bool StoredLocalOnly() => StoredValues.GetInt(CameraFollowKey, 1) == 1;
+
+    /// <summary>
+    /// One world's active game camera and follow mode. The follow mode is read from the stored setting the first
+    /// time the world asks for it.
+    /// </summary>
+    private sealed class CameraState
     {
-        Current = null;
-        CurrentZoomCamera = null;
-        LoadLocalOnlySetting();
+        public ZoomCamera? Active;
+        public Engine.Rendering.Camera? ActiveCamera;
+        public bool? LocalOnly;
+
+        public bool ReadLocalOnly() => LocalOnly ??= StoredLocalOnly();
     }
 
     private static bool InTreehouse => World.CurrentOrNull?.Scenes.ActiveScene?.Name == "TreeHouseLobby";

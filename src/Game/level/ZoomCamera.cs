@@ -31,11 +31,16 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
         FORCE_OFF = 2,
     }
 
-    /// <summary>The camera of the active game camera, set when it first runs.</summary>
-    public static Camera? CurrentZoomCamera { get; private set; }
+    /// <summary>The camera of the current world's active game camera, set when it first runs.</summary>
+    public static Camera? CurrentZoomCamera => WorldState.ActiveCamera;
 
-    /// <summary>The active game camera itself.</summary>
-    public static ZoomCamera? Current { get; private set; }
+    /// <summary>The current world's active game camera itself.</summary>
+    public static ZoomCamera? Current => WorldState.Active;
+
+    // The current world's camera state, and this camera's own world's.
+    private static CameraState WorldState => WorldSingletons.Current.GetOrMake(static () => new CameraState());
+
+    private CameraState OwnState => WorldSingletons.Of(GameObject.World).GetOrMake(static () => new CameraState());
 
     public Camera? useCamera;
 
@@ -176,8 +181,8 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
         GameEventManager.ChangeListener<GameEvent.PauseEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.StartPhaseEvent>(this, true);
         currentLeftBuffer = LeftBuffer;
-        CurrentZoomCamera = useCamera;
-        Current = this;
+        OwnState.ActiveCamera = useCamera;
+        OwnState.Active = this;
         BuildMinFrameHeightMoving = 25f;
         BuildMinFrameHeightStill = 25f;
     }
@@ -187,10 +192,10 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
         GameEventManager.ChangeListener<GameEvent.NoteBookDisplayEvent>(this, false);
         GameEventManager.ChangeListener<GameEvent.PauseEvent>(this, false);
         GameEventManager.ChangeListener<GameEvent.StartPhaseEvent>(this, false);
-        if (Current == this)
+        if (OwnState.Active == this)
         {
-            Current = null;
-            CurrentZoomCamera = null;
+            OwnState.Active = null;
+            OwnState.ActiveCamera = null;
         }
     }
 

@@ -21,7 +21,6 @@ public class LevelThumbnailCache : Behaviour
     public const long mobileMaxTextureMemoryBytes = 33_554_432;
     public const int mobileMaxThumbnailDimension = 512;
 
-    private static LevelThumbnailCache? _instance;
 
     /// <summary>The cache was initialised (old thumbnails are purged once per run).</summary>
     public bool initialized;
@@ -41,28 +40,19 @@ public class LevelThumbnailCache : Behaviour
     /// <summary>How often the cache was trimmed to the memory budget.</summary>
     public int trims;
 
-    /// <summary>The cache, created when there is none.</summary>
-    public static LevelThumbnailCache Instance
+    /// <summary>The current world's cache, created when there is none.</summary>
+    public static LevelThumbnailCache Instance => WorldSingletons.Current.GetOrMake(static () =>
     {
-        get
-        {
-            if (_instance is { IsDestroyed: false })
-            {
-                return _instance;
-            }
+        var go = new GameObject("LevelThumbnailCache");
+        EngineObject.DontDestroyOnLoad(go);
+        return go.AddComponent<LevelThumbnailCache>();
+    });
 
-            var go = new GameObject("LevelThumbnailCache");
-            EngineObject.DontDestroyOnLoad(go);
-            _instance = go.AddComponent<LevelThumbnailCache>();
-            return _instance;
-        }
-    }
+    /// <summary>The current world's cache exists (asking does not create it).</summary>
+    public static bool HasInstance => Existing is not null;
 
-    /// <summary>The cache exists (asking does not create it).</summary>
-    public static bool HasInstance => _instance is { IsDestroyed: false };
-
-    /// <summary>The cache, or none when it was never made.</summary>
-    public static LevelThumbnailCache? Existing => HasInstance ? _instance : null;
+    /// <summary>The current world's cache, or none when it was never made.</summary>
+    public static LevelThumbnailCache? Existing => WorldSingletons.Current.Get<LevelThumbnailCache>();
 
     /// <summary>The number of textures kept when nobody shows them.</summary>
     public static int GetKeepTextureCount() => mobileKeepTextures;
@@ -481,9 +471,6 @@ public class LevelThumbnailCache : Behaviour
             GameLog.Warning("Could not purge old thumbnails: " + ex.Message);
         }
     }
-
-    /// <summary>Forgets the one instance; tests use it between worlds.</summary>
-    internal static void ResetForTests() => _instance = null;
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Core;
 using Game.Hud;
 
 namespace Game.Match;
@@ -113,7 +114,7 @@ public class RunTimer : UIGraphic
         }
 
         clockText.Color = Color.Lerp(StartColor, EndColor, Math.Clamp(colorTime, 0f, 1f));
-        clockText.Value = secondsLeft == 0f ? "00:00.00" : Browser.HighscoreDisplayEntry.GetTimeString(secondsLeft);
+        clockText.Value = secondsLeft == 0f ? "00:00.00" : ClockText.Of(secondsLeft);
     }
 
     protected override void Start()

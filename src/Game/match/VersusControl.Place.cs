@@ -320,7 +320,7 @@ public partial class VersusControl
     }
 
     private IEnumerable<Placeable> PiecesOfThisWorld() =>
-        Placeable.AllPlaceables.Where(p => p is { IsDestroyed: false } && ReferenceEquals(p.GameObject.World, GameObject.World));
+        PiecesModule.Of(GameObject.World).Pieces.Where(static p => p is { IsDestroyed: false });
 
     /// <summary>Every piece placed this round is placed or on its way out.</summary>
     public bool AreAllPiecesReady() =>

@@ -408,11 +408,7 @@ public partial class LobbyManager
                 UserMessageManagerToast(LocalizedTerms.Translate("Network/Reconnected"));
                 isReconect = false;
                 GameLog.Info("断线重连流程:1");
-                if (GameObject.World.FindObjectOfType<Tablet.TabletMainMenuHome>() is { } home)
-                {
-                    GameLog.Info("断线重连流程加载树屋(大厅)");
-                    home.GoToLobbyScene();
-                }
+                GameEventModule.Of(GameObject.World).SendEvent(new GameEvent.SessionRejoinedEvent());
             }, FailRejoin, room);
         }, message =>
         {

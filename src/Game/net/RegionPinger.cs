@@ -9,13 +9,14 @@ namespace Game.Net;
 /// </summary>
 public static class RegionPinger
 {
-    private static TaskCompletionSource? currentPingTaskCompletionSource;
 
 #pragma warning disable IDE1006 // the pinger's operation keeps its established name
     public static async Task PingAllRegions()
 #pragma warning restore IDE1006
     {
-        if (currentPingTaskCompletionSource is { } running)
+        // One round of pings at a time in each world.
+        var pinging = WorldSingletons.Current.GetOrMake(static () => new Pinging());
+        if (pinging.Running is { } running)
         {
             GameLog.Info("Pinger is already doing it's thing, wait for it to complete.");
             await running.Task;
@@ -23,7 +24,7 @@ public static class RegionPinger
         }
 
         var completion = new TaskCompletionSource();
-        currentPingTaskCompletionSource = completion;
+        pinging.Running = completion;
         try
         {
             var regions = RelayConstants.availableRegions;
@@ -48,7 +49,7 @@ public static class RegionPinger
         }
         finally
         {
-            currentPingTaskCompletionSource = null;
+            pinging.Running = null;
             completion.SetResult();
         }
     }
@@ -65,5 +66,8 @@ public static class RegionPinger
         }
     }
 
-    internal static void ResetForTests() => currentPingTaskCompletionSource = null;
+    private sealed class Pinging
+    {
+        public TaskCompletionSource? Running;
+    }
 }

@@ -17,8 +17,8 @@ namespace Game.Pieces;
 /// </summary>
 public partial class Placeable : Behaviour, IGameEventListener
 {
-    /// <summary>Every live piece, in creation order.</summary>
-    public static readonly List<Placeable> AllPlaceables = [];
+    /// <summary>Every live piece of the current world, in creation order.</summary>
+    public static List<Placeable> AllPlaceables => PiecesModule.Current.Pieces;
 
     /// <summary>Tags a plain placement sensor may overlap without blocking placement.</summary>
     public static TagComparer.Tag canPlaceAttachmentMask = TagComparer.Tag.Attachment | TagComparer.Tag.AttachedPiece;
@@ -301,7 +301,7 @@ public partial class Placeable : Behaviour, IGameEventListener
             OrientationAlt = OrientMode.FLIPY;
         }
 
-        AllPlaceables.Add(this);
+        PiecesModule.Of(GameObject.World).Pieces.Add(this);
         // Informative, once per piece made: kept for tracing, below the default level.
         PiecesLog.Debug("  AllPlaceables.Add " + GameObject.Name);
         relativeAttachPosition = Transform.LocalPosition;
@@ -320,7 +320,7 @@ public partial class Placeable : Behaviour, IGameEventListener
     protected override void OnDestroy()
     {
         ChangeListener(false);
-        AllPlaceables.Remove(this);
+        GameObject.World.GetModule<PiecesModule>()?.Pieces.Remove(this);
     }
 
     /// <summary>The physics-step routine: clears the once-per-step placement cache.</summary>

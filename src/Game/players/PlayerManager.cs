@@ -7,29 +7,26 @@ using Animals = Game.Character.Character.Animals;
 namespace Game.Players;
 
 /// <summary>
-/// The table of local player seats for the whole run: it hands out seat numbers, empties seats, switches every seat
-/// to a new controller, tracks whether the driving user has joined and announces seats joining and leaving.
-/// Enumerating it yields the whole seat array in seat order, empty seats as none.
+/// The table of local player seats of one world (<see cref="PlayersModule"/>): it hands out seat numbers, empties
+/// seats, switches every seat to a new controller, tracks whether the driving user has joined and announces seats
+/// joining and leaving. Enumerating it yields the whole seat array in seat order, empty seats as none.
 /// </summary>
 public class PlayerManager : IEnumerable<Player?>
 {
     /// <summary>The number of seats before the manager reads the game-wide settings.</summary>
     public const int DefaultMaxPlayers = 5;
 
-    private static PlayerManager? _instance;
-    private static int s_maxPlayers = DefaultMaxPlayers;
-
     private readonly Player?[] _playerList;
     private int _playerCount;
 
-    private PlayerManager()
+    private PlayerManager(PlayersModule owner)
     {
-        s_maxPlayers = Math.Max(1, GameSettings.GetInstance().MaxPlayers);
-        _playerList = new Player?[s_maxPlayers];
+        owner.MaxPlayers = Math.Max(1, GameSettings.GetInstance().MaxPlayers);
+        _playerList = new Player?[owner.MaxPlayers];
     }
 
-    /// <summary>The number of seats.</summary>
-    public static int MaxPlayers => s_maxPlayers;
+    /// <summary>The number of seats of the current world's table (<see cref="DefaultMaxPlayers"/> before it exists).</summary>
+    public static int MaxPlayers => PlayersModule.Existing?.MaxPlayers ?? DefaultMaxPlayers;
 
     /// <summary>The controller last made current by <see cref="SetPlayerController"/>.</summary>
     public Controller? CurrentPlayerController { get; private set; }
@@ -46,13 +43,16 @@ public class PlayerManager : IEnumerable<Player?>
     /// <summary>Occupied seats, counted over the table.</summary>
     public int NumPlayers => _playerList.Count(static p => p is not null);
 
-    /// <summary>The one table of seats, created on first use.</summary>
-    public static PlayerManager GetInstance() => _instance ??= new PlayerManager();
+    /// <summary>The current world's table of seats, created on first use.</summary>
+    public static PlayerManager GetInstance() => PlayersModule.Current.Seats;
+
+    /// <summary>The table of the module, made with the number of seats the current settings give.</summary>
+    internal static PlayerManager MadeFor(PlayersModule owner) => new(owner);
 
     /// <summary>Opens the lowest free seat for the controller (none is allowed); none when every seat is taken.</summary>
     public Player? AddPlayer(Controller? control)
     {
-        if (_playerCount >= s_maxPlayers)
+        if (_playerCount >= _playerList.Length)
         {
             return null;
         }
@@ -165,31 +165,9 @@ public class PlayerManager : IEnumerable<Player?>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary>A table of its own, for tests that run several machines in one process.</summary>
-    internal static PlayerManager NewForTests() => new();
-
-    /// <summary>Makes the table the one <see cref="GetInstance"/> returns.</summary>
-    internal static void UseForTests(PlayerManager? manager) => _instance = manager;
-
-    /// <summary>Opens the seat with the number and no controller, without announcing it.</summary>
-    internal Player OpenSeatForTests(int number)
-    {
-        var player = new Player(number);
-        _playerList[number - 1] = player;
-        _playerCount++;
-        return player;
-    }
-
-    /// <summary>Forgets every seat; tests start from an empty table with it.</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        s_maxPlayers = DefaultMaxPlayers;
-    }
-
     private bool InRange(int number)
     {
-        if (number >= 1 && number <= s_maxPlayers)
+        if (number >= 1 && number <= _playerList.Length)
         {
             return true;
         }

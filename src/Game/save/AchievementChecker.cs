@@ -12,8 +12,6 @@ public abstract class AchievementChecker
     /// <summary>The outfits that can be unlocked in all.</summary>
     public const int TotalUnlockableOutfits = 44;
 
-    private static AchievementChecker? _instance;
-
     /// <summary>A threshold rule: the count statistic of that name has reached the threshold.</summary>
     public sealed record AchievementThreshold(string statName, int threshold);
 
@@ -46,20 +44,23 @@ public abstract class AchievementChecker
             ["Threat_to_Public_Security"] = new("TrapsPlaced", 1000),
         };
 
-    /// <summary>The checker in use: the platform's, else one that grants nothing (with one warning).</summary>
+    /// <summary>
+    /// The current world's checker: the platform's, else one that grants nothing (with one warning per world).
+    /// </summary>
     public static AchievementChecker Instance
     {
         get
         {
-            if (_instance is null)
+            var module = AchievementsModule.Current;
+            if (module.Checker is null)
             {
-                _instance = new NoAchievementChecker();
+                module.Checker = new NoAchievementChecker();
                 SaveLog.Warning("The selected platform does not support achievements.");
             }
 
-            return _instance;
+            return module.Checker;
         }
-        set => _instance = value;
+        set => AchievementsModule.Current.Checker = value;
     }
 
     /// <summary>Whether a freshly read profile's dirty flags are cleared; not on this platform.</summary>
@@ -174,9 +175,6 @@ public abstract class AchievementChecker
     /// <summary>Granted by the match's back-to-basics call.</summary>
     public void Back_to_the_Basics_AchievementUnlock(SaveFileData saveFileData) =>
         SetAchievement(saveFileData, "Back_to_the_Basics");
-
-    /// <summary>Forgets the checker in use; tests use it.</summary>
-    internal static void ResetForTests() => _instance = null;
 
     // The checks run on deaths and teleports; a span of ids is made on the caller's stack, where an array was new.
     private void CheckStatThresholds(SaveFileData saveFileData, params ReadOnlySpan<string> ids)

@@ -22,6 +22,9 @@ public partial class StatTracker
     {
         switch (e)
         {
+            case CharacterJumpedEvent jumped:
+                OnCharacterJumped(jumped);
+                break;
             case NetworkMessageReceivedEvent { ReadMessage: MsgPlayerSkillUpdated skill } received
                 when received.MsgType == NetMsgTypes.PlayerSkillUpdated:
                 OnSkillUpdated(skill);
@@ -150,6 +153,34 @@ public partial class StatTracker
         }
 
         CheckAllAchievementsOfActiveProfiles();
+    }
+
+    // A jump counts in the jumper's profile; a wall jump of this machine's player counts for the account as well, and
+    // the thousandth one in the profile checks its achievement.
+    private void OnCharacterJumped(CharacterJumpedEvent jumped)
+    {
+        var save = GetSaveFileDataForLocalPlayer(jumped.LocalNumber, true);
+        if (!jumped.OffWall)
+        {
+            save?.IncrementStat("Jumps");
+            return;
+        }
+
+        if (LobbyManager.instance?.IsLocalNetworkNumber(jumped.NetworkNumber) == true)
+        {
+            StatManager.Instance.WallJumpsCache++;
+        }
+
+        if (save is null)
+        {
+            return;
+        }
+
+        save.IncrementStat("WallJumps");
+        if (save.GetStat<StatCount>("WallJumps")?.count == 1000)
+        {
+            AchievementChecker.Instance.Neat_and_Nimble_AchievementChecks(save);
+        }
     }
 
     private void OnPiecePlaced(int networkNumber, Placeable piece)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Core;
 using Game.Core;
 using Game.Framework;
 using GameFramework.Util;
@@ -12,7 +13,7 @@ namespace Game.Save;
 /// The owner of the main player's profile for the whole run: creates it, loads and saves it, knows which local seat
 /// uses it, finds it for a seat, a network number or a character, and counts statistics from game events.
 /// </summary>
-public partial class StatTracker : IGameEventListener
+public partial class StatTracker : WorldModule, IGameEventListener
 {
     /// <summary>Load and save state of a profile; the profile is saved on request only while READY.</summary>
     public enum SaveFileStatus
@@ -32,7 +33,9 @@ public partial class StatTracker : IGameEventListener
 
     private const int MaxSlots = 4;
 
-    private static StatTracker? _instance;
+    // Serves code that runs before any world exists on the thread.
+    [ThreadStatic]
+    private static StatTracker? s_unbound;
 
     /// <summary>The main player's profile.</summary>
     public SaveFileData? mainUserSaveFileData;
@@ -52,10 +55,33 @@ public partial class StatTracker : IGameEventListener
     /// <summary>Music volume read from "lastvol.config"; -1 when not read.</summary>
     public static float defaultVolumeBGM = -1f;
 
-    private StatTracker() => ChangeListeners(true);
+    private StatTracker()
+    {
+    }
 
-    /// <summary>The single tracker, created and subscribed to its events on first use.</summary>
-    public static StatTracker Instance => _instance ??= new StatTracker();
+    /// <summary>
+    /// The current world's profile owner, made and subscribed to that world's events on first use; before any
+    /// world exists, one of no world.
+    /// </summary>
+    public static StatTracker Instance => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= Unbound();
+
+    /// <summary>The world's profile owner, made and subscribed to the world's events on first use.</summary>
+    public static StatTracker Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<StatTracker>() ?? world.AddModule(new StatTracker());
+    }
+
+    private static StatTracker Unbound()
+    {
+        var tracker = new StatTracker();
+        tracker.ChangeListeners(true);
+        return tracker;
+    }
+
+    protected override void Attach(World world) => ChangeListeners(true);
+
+    protected override void Detach() => ChangeListeners(false);
 
     /// <summary>Only the main player's profile is active on this platform.</summary>
     public static bool PlatformHasMultiSave => false;
@@ -97,6 +123,7 @@ public partial class StatTracker : IGameEventListener
         GameEventManager.ChangeListener<GameEvent.LocalPlayerAddedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.LocalPlayerRemovedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.LanguageChangeEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.CharacterJumpedEvent>(this, adding);
     }
 
     /// <summary>Makes a new main profile, READY, stamped with its creation time.</summary>
@@ -247,10 +274,10 @@ public partial class StatTracker : IGameEventListener
         }
     }
 
-    /// <summary>The main controller was let go: the main profile and every slot are forgotten.</summary>
+    /// <summary>The main controller was let go: the current world's main profile and every slot are forgotten.</summary>
     public static void OnMainControllerRemoved()
     {
-        if (_instance is { } tracker)
+        if ((World.CurrentOrNull is { } world ? world.GetModule<StatTracker>() : s_unbound) is { } tracker)
         {
             GFLog.Info("清空当前存档");
             tracker.mainUserSaveFileData = null;
@@ -293,10 +320,20 @@ public partial class StatTracker : IGameEventListener
     /// <summary>Sets the main profile directly; tests use it.</summary>
     internal void SetMainUser(SaveFileData? data) => mainUserSaveFileData = data;
 
-    /// <summary>Forgets the tracker (a fresh run); tests use it.</summary>
+    /// <summary>Forgets the current world's tracker (a fresh run); tests use it.</summary>
     internal static void Reset()
     {
-        _instance?.ChangeListeners(false);
-        _instance = null;
+        if (World.CurrentOrNull is { } world)
+        {
+            if (world.GetModule<StatTracker>() is { } tracker)
+            {
+                world.RemoveModule(tracker);
+            }
+        }
+        else
+        {
+            s_unbound?.ChangeListeners(false);
+            s_unbound = null;
+        }
     }
 }

@@ -18,7 +18,6 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
     public CharacterNetHarness(int clients)
     {
         GameStateTestSupport.Reset();
-        Game.Character.CharacterRules.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         Host = NewEndpoint("host");
         Assert.True(Host.Module.StartHost(listen: true));
@@ -53,6 +52,15 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
     public List<Endpoint> Clients { get; } = [];
 
     public IEnumerable<Endpoint> All => Clients.Prepend(Host);
+
+    /// <summary>Raises an event on every machine's own bus, as each machine's match raises its phases itself.</summary>
+    public void RaiseEverywhere(Func<GameEvent.GameEvent> make)
+    {
+        foreach (var endpoint in All)
+        {
+            Game.Core.GameEventModule.Of(endpoint.World).SendEvent(make());
+        }
+    }
 
     /// <inheritdoc />
     protected override IEnumerable<World> Worlds => All.Select(e => e.World);

@@ -18,7 +18,6 @@ internal sealed class CharacterScene : IDisposable
     {
         GameStateTestSupport.Reset();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
-        CharacterRules.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         World = new World();
         Physics = PhysicsWorld2D.Of(World);
@@ -88,7 +87,6 @@ internal sealed class CharacterScene : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        CharacterRules.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
     }
 }

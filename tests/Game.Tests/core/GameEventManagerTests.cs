@@ -10,9 +10,10 @@ public sealed class GameEventManagerTests : IDisposable
 {
     private readonly List<string> _trace = [];
 
-    public GameEventManagerTests() => GameEventManager.ResetForTests();
+    // Each case starts on the fresh bus of a world of its own.
+    private readonly World _world = new();
 
-    public void Dispose() => GameEventManager.ResetForTests();
+    public void Dispose() => _world.Dispose();
 
     public static TheoryData<string> Cases => new(Scenarios.Keys);
 

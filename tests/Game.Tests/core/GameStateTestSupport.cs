@@ -22,7 +22,6 @@ internal static class GameStateTestSupport
         RulesCatalogue.Registered = null;
         StoredValues.Store = new StoredSettings(
             Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"), "settings.json"));
-        GameEventManager.ResetForTests();
         global::Game.Lobby.PickableButton.ResetMasks();
         global::Game.Lobby.PickableButton.ResetMaskingLayerStates();
         global::Game.Players.PickCursor.placementLock = false;

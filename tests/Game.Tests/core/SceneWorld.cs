@@ -82,9 +82,6 @@ internal sealed class SceneWorld : IDisposable
         SDKRuntimeData.ResetForTests();
         TreeHouseLobbyPreloadContext.ResetForTests();
         WorldState.ForgetLobbySession();
-        LevelThumbnailCache.ResetForTests();
-        SmokePool.ResetForTests();
-        UserMessageManager.ResetForTests();
         TouchPanelHooks.ResetButton = null;
         TouchPanelHooks.CloseSpeakerAndVoice = null;
         Game.Pieces.Placeable.attachmentColliderMask = 0;

@@ -22,7 +22,6 @@ public sealed class UnLockInfoTests : IDisposable
     public void Dispose()
     {
         LocalizedTerms.Source = _terms;
-        UnlockInfoLibrary.ResetForTests();
         _world.Dispose();
     }
 
@@ -82,7 +81,7 @@ public sealed class UnLockInfoTests : IDisposable
         Assert.Same(first, UnlockInfoLibrary.Instance);
         Assert.True(second.GameObject.IsDestroyed);
 
-        UnlockInfoLibrary.ResetForTests();
+        EngineObject.DestroyImmediate(first.GameObject);
         using var log = new LogCapture();
         Assert.Null(UnlockInfoLibrary.Instance);
         Assert.Contains(log.Lines, l => l.Text == "UnlockInfoLibrary instance is null!");

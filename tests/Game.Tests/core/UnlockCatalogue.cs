@@ -8,7 +8,12 @@ internal static class UnlockCatalogue
 {
     public static UnlockInfoLibrary Make(params UnLockInfo[] templates)
     {
-        UnlockInfoLibrary.ResetForTests();
+        // One catalogue a world: the one made before goes.
+        if (UnlockInfoLibrary.Existing is { } earlier)
+        {
+            EngineObject.DestroyImmediate(earlier.GameObject);
+        }
+
         var library = new GameObject("Unlock Library").AddComponent<UnlockInfoLibrary>();
         library.AllCharacterUnlocks = [.. templates.Where(t => t.unlockType == UnLockInfo.UnlockType.Character)];
         library.AllOutfitUnlocks = [.. templates.Where(t => t.unlockType == UnLockInfo.UnlockType.Outfit)];

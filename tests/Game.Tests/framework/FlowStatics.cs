@@ -20,11 +20,9 @@ internal static class FlowStatics
         GFLog.MinLogLevel = LogLevel.Debug;
         GameStateTestSupport.Reset();
         StatTracker.Reset();
-        ControllerMonitor.ResetForTests();
         SDKRuntimeData.ResetForTests();
         LumenFriendChat.CoreEntry.ResetForTests();
         WorldState.ForgetLobbySession();
-        SmokePool.ResetForTests();
         Data.StatManager.Reset();
     }
 }

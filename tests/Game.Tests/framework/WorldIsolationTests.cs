@@ -1,10 +1,12 @@
 using Engine.Core;
 using Engine.Scenes;
+using Game.Backend;
 using Game.Core;
 using Game.Framework;
 using Game.Hud;
 using Game.Net;
 using Game.Tests.Core;
+using GameEvent;
 
 namespace Game.Tests.Framework;
 
@@ -101,6 +103,121 @@ public sealed class WorldIsolationTests
         Assert.Null(LobbyManager.instance);
         server.MakeCurrent();
         Assert.Same(onServer.Lobby, LobbyManager.instance);
+    }
+
+    [Fact]
+    public async Task Each_world_reads_the_backend_its_host_told_it_of()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        var serverEndpoint = new BackendEndpoint();
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root), backend: serverEndpoint);
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+
+        // The host tells its endpoint from a worker thread, after the world was built.
+        // (The worlds own this thread's synchronisation context, which nothing pumps here: the test joins a thread,
+        // and awaits only what has completed.)
+        var teller = new Thread(() => serverEndpoint.Tell("http://127.0.0.1:5001/", "Bearer server-credential"));
+        teller.Start();
+        teller.Join();
+
+        Assert.Same(serverEndpoint, BackendEndpoint.Of(server));
+        Assert.Equal("http://127.0.0.1:5001", await BackendEndpoint.Of(server).Known);
+        client.MakeCurrent();
+        Assert.Equal((null, null, false), (BackendEndpoint.BaseAddress, BackendEndpoint.ServerAuthorization,
+            BackendEndpoint.WhenKnown.IsCompleted));
+        server.MakeCurrent();
+        Assert.Equal(("http://127.0.0.1:5001", "Bearer server-credential"),
+            (BackendEndpoint.BaseAddress, BackendEndpoint.ServerAuthorization));
+
+        // Told there is none, the client's waiters learn it at once; told again, the endpoint answers the new place.
+        BackendEndpoint.Of(client).Tell(null);
+        Assert.Null(await BackendEndpoint.Of(client).Known);
+        BackendEndpoint.Of(client).Tell("http://127.0.0.1:6002");
+        Assert.Equal("http://127.0.0.1:6002", await BackendEndpoint.Of(client).Known);
+        Assert.Equal("http://127.0.0.1:5001", BackendEndpoint.Of(server).Address);
+    }
+
+    [Fact]
+    public void An_event_raised_in_one_world_is_heard_in_that_world_alone()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        var heard = new List<string>();
+        server.MakeCurrent();
+        var onServer = new GameObject("server listener").AddComponent<PauseListener>();
+        var serverModule = server.AddModule(new ModuleListener());
+        client.MakeCurrent();
+        var onClient = new GameObject("client listener").AddComponent<PauseListener>();
+        foreach (var (name, listener) in new (string, IPauseListener)[] { ("server", onServer), ("client", onClient), ("server module", serverModule) })
+        {
+            listener.Heard = () => heard.Add(name);
+        }
+
+        // Registered while the client is current: each listener joins its own world's bus all the same.
+        GameEventManager.ChangeListener<PauseEvent>(onServer, true);
+        GameEventManager.ChangeListener<PauseEvent>(serverModule, true);
+        GameEventManager.ChangeListener<PauseEvent>(onClient, true);
+
+        GameEventManager.SendEvent(new PauseEvent(true, 1));
+        Assert.Equal(["client"], heard);
+        heard.Clear();
+        server.MakeCurrent();
+        GameEventManager.SendEvent(new PauseEvent(true, 1));
+        Assert.Equal(["server", "server module"], heard);
+        Assert.Same(GameEventModule.Of(server), GameEventModule.Current);
+        Assert.NotSame(GameEventModule.Of(server), GameEventModule.Of(client));
+
+        // Leaving works from the other world too.
+        client.MakeCurrent();
+        GameEventManager.RemoveListenerFromAll(onServer);
+        heard.Clear();
+        GameEventModule.Of(server).SendEvent(new PauseEvent(true, 1));
+        Assert.Equal(["server module"], heard);
+    }
+
+    [Fact]
+    public void Each_world_keeps_its_own_seats_and_live_pieces()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        var serverSeat = Game.Players.PlayerManager.GetInstance().AddPlayer(null);
+        var serverPiece = new GameObject("server piece").AddComponent<Game.Pieces.Placeable>();
+        client.MakeCurrent();
+        var clientPiece = new GameObject("client piece").AddComponent<Game.Pieces.Placeable>();
+
+        Assert.Equal(0, Game.Players.PlayerManager.GetInstance().NumPlayers);
+        Assert.Equal([clientPiece], Game.Pieces.Placeable.AllPlaceables);
+        server.MakeCurrent();
+        Assert.Same(serverSeat, Game.Players.PlayerManager.GetInstance().GetPlayer(1));
+        Assert.Equal([serverPiece], Game.Pieces.Placeable.AllPlaceables);
+
+        // A piece destroyed while the other world is current leaves its own world's list.
+        client.MakeCurrent();
+        EngineObject.DestroyImmediate(serverPiece.GameObject);
+        Assert.Empty(Game.Pieces.PiecesModule.Of(server).Pieces);
+        Assert.Equal([clientPiece], Game.Pieces.PiecesModule.Of(client).Pieces);
+    }
+
+    private interface IPauseListener
+    {
+        Action? Heard { get; set; }
+    }
+
+    private sealed class PauseListener : Behaviour, IGameEventListener, IPauseListener
+    {
+        public Action? Heard { get; set; }
+
+        public void handleEvent(GameEvent.GameEvent e) => Heard?.Invoke();
+    }
+
+    private sealed class ModuleListener : WorldModule, IGameEventListener, IPauseListener
+    {
+        public Action? Heard { get; set; }
+
+        public void handleEvent(GameEvent.GameEvent e) => Heard?.Invoke();
     }
 
     [Fact]

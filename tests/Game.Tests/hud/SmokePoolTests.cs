@@ -49,15 +49,10 @@ internal static class TestSmokePool
 [Collection(StaticStateCollection.Name)]
 public sealed class SmokePoolTests : IDisposable
 {
+    // A world of its own, so with no pool yet.
     private readonly World _world = new();
 
-    public SmokePoolTests() => SmokePool.ResetForTests();
-
-    public void Dispose()
-    {
-        _world.Dispose();
-        SmokePool.ResetForTests();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void Filling_makes_one_effect_a_frame_in_ring_order_and_takes_192_frames()

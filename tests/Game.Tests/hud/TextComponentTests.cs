@@ -13,11 +13,7 @@ public sealed class TextComponentTests : IDisposable
 {
     private readonly World _world = new();
 
-    public void Dispose()
-    {
-        _world.Dispose();
-        SpriteFont.ResetForTests();
-    }
+    public void Dispose() => _world.Dispose();
 
     private (LocalizationFontSizeSwitcher Switcher, Text Text, Localizer Languages) Switcher()
     {

@@ -10,7 +10,12 @@ internal static class ToastLines
 {
     public static UserMessageManager Make()
     {
-        UserMessageManager.ResetForTests();
+        // One manager a world: the one made before goes.
+        if (Game.Core.SceneSingleton.Current<UserMessageManager>() is { } earlier)
+        {
+            EngineObject.DestroyImmediate(earlier.GameObject);
+        }
+
         var manager = new GameObject("User Message Manager").AddComponent<UserMessageManager>();
         var holder = new GameObject("Message Holder").AddComponent<MessagingSystem>();
         holder.RightCorner = Line(holder, "RightCorner");

@@ -25,7 +25,6 @@ public sealed class UserMessageTests : IDisposable
     {
         _world.Dispose();
         WorldState.ForgetSettings();
-        UserMessageManager.ResetForTests();
     }
 
     private static MessageComponent Lo => ToastLines.Line(Priority.lo)!;
@@ -140,7 +139,7 @@ public sealed class UserMessageTests : IDisposable
     [Fact]
     public void Without_a_manager_the_instance_is_logged_as_missing()
     {
-        UserMessageManager.ResetForTests();
+        using var bare = new World();
         using var log = new LogCapture();
 
         Assert.Null(UserMessageManager.Instance);
@@ -152,7 +151,7 @@ public sealed class UserMessageTests : IDisposable
     [InlineData(UserMessageManager.SaveViewerScene, false)]
     public void The_manager_makes_its_holder_from_the_template_except_in_the_save_viewer(string scene, bool made)
     {
-        UserMessageManager.ResetForTests();
+        EngineObject.DestroyImmediate(_manager.GameObject);
         SwitchScene(scene);
         var template = new GameObject("Holder Template");
         template.AddComponent<MessagingSystem>();

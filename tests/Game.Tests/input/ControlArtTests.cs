@@ -10,15 +10,10 @@ namespace Game.Tests.Input;
 [Collection(StaticStateCollection.Name)]
 public sealed class ControlArtTests : IDisposable
 {
+    // A world of its own, so with the library freshly loaded.
     private readonly InputTestWorld _world = new();
 
-    public ControlArtTests() => UIControlLibrary.ResetForTests();
-
-    public void Dispose()
-    {
-        UIControlLibrary.ResetForTests();
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void An_art_sprite_shows_the_picture_of_its_role_in_the_current_scheme()

@@ -68,8 +68,6 @@ internal sealed class InputTestWorld : IDisposable
     private static void ResetStatics()
     {
         GameStateTestSupport.Reset();
-        PlayerManager.ResetForTests();
-        ControllerMonitor.ResetForTests();
         ControllerDisconnect.ResetForTests();
         MultiControllerUIManager.ResetForTests();
         Pctl.ResetForTests();

@@ -70,7 +70,6 @@ internal sealed class LevelWorld : IDisposable
         GameSettings.Loader = () => new GameSettings { gameMode = mode };
         World = new World(assets ?? (withAssets ? Engine.Scenes.AssetDatabase.CreateDefault() : null));
         World.MakeCurrent();
-        ZoomCamera.ResetForTests();
     }
 
     public World World { get; }

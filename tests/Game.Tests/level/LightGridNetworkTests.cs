@@ -28,7 +28,7 @@ public sealed class LightGridNetworkTests
         Light(grids[net.Host], 1, 1);
         Light(grids[client], 2, 0);
 
-        GameEventManager.SendEvent(new EndPhaseEvent(GamePhase.PLAY));
+        net.RaiseEverywhere(() => new EndPhaseEvent(GamePhase.PLAY));
         net.StepUntil(() => net.All.All(e => LightGridTests.InState(grids[e], LightCell.State.SOLID).Count == 1),
             "the report everywhere");
         Assert.All(net.All, e =>

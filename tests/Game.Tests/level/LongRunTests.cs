@@ -29,7 +29,6 @@ public sealed class LongRunTests
         var kinds = mix == "every launcher" ? SandboxMatchScene.Launchers : null;
         var assets = SandboxMatchScene.Assets(200, out var root, kinds);
         Game.Character.Character.AllCharacters.Clear();
-        CharacterRules.ResetForTests();
         StatTracker.Reset();
         Placeable.AllPlaceables.Clear();
         var world = new LevelWorld(assets: assets);
@@ -55,7 +54,6 @@ public sealed class LongRunTests
             world.Dispose();
             Placeable.AllPlaceables.Clear();
             Game.Character.Character.AllCharacters.Clear();
-            CharacterRules.ResetForTests();
             StatTracker.Reset();
             Directory.Delete(root, recursive: true);
         }

@@ -24,7 +24,6 @@ public sealed class SandboxCharacterTests : IDisposable, IGameEventListener
     public SandboxCharacterTests()
     {
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
-        CharacterRules.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         StatTracker.Reset();
         PhysicsWorld2D.Of(_world.World);
@@ -41,7 +40,6 @@ public sealed class SandboxCharacterTests : IDisposable, IGameEventListener
     {
         LevelSandbox.PlayerSpawner = null;
         _world.Dispose();
-        CharacterRules.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         StatTracker.Reset();
     }

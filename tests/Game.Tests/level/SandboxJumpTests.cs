@@ -45,7 +45,6 @@ public sealed class SandboxJumpTests : IDisposable
     public SandboxJumpTests()
     {
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
-        CharacterRules.ResetForTests();
         Chr.AllCharacters.Clear();
         PhysicsWorld2D.Of(_world.World);
         var input = _world.World.AddModule(new InputModule());
@@ -62,7 +61,6 @@ public sealed class SandboxJumpTests : IDisposable
     {
         LevelSandbox.PlayerSpawner = null;
         _world.Dispose();
-        CharacterRules.ResetForTests();
         Chr.AllCharacters.Clear();
     }
 

@@ -222,7 +222,6 @@ public sealed class UnLockBoxTests : IDisposable
         finally
         {
             Game.Save.StatTracker.Reset();
-            UnlockInfoLibrary.ResetForTests();
         }
     }
 

@@ -164,4 +164,21 @@ public sealed class ZoomCameraTargetsTests : IDisposable
         Assert.Equal(0, StoredValues.GetInt(ZoomCamera.CameraFollowKey, 1));
         Assert.Contains(log.Lines, l => l.Text == "SetlocalOnly2 False");
     }
+
+    // The stored follow mode holds from the start: a world reads it the first time it asks, and each world keeps its
+    // own from then on.
+    [Fact]
+    public void A_world_reads_the_stored_follow_mode_the_first_time_it_asks()
+    {
+        StoredValues.SetInt(ZoomCamera.CameraFollowKey, 0);
+        using var first = new World();
+        Assert.False(ZoomCamera.LocalOnly);
+
+        StoredValues.SetInt(ZoomCamera.CameraFollowKey, 1);
+        Assert.False(ZoomCamera.LocalOnly);
+        using var second = new World();
+        Assert.True(ZoomCamera.LocalOnly);
+        first.MakeCurrent();
+        Assert.False(ZoomCamera.LocalOnly);
+    }
 }

@@ -47,7 +47,6 @@ public sealed class LocalJoinSceneTests : IDisposable
         LocalizedTerms.Source = _previousTexts;
         _world.Dispose();
         WorldState.ForgetLobbySession();
-        PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }
 

@@ -29,7 +29,6 @@ public sealed class OnlinePlayerListTests : IDisposable
     public OnlinePlayerListTests()
     {
         GameStateTestSupport.Reset();
-        PlayerManager.ResetForTests();
         _world = new World();
         _world.MakeCurrent();
         _lobby = new RecordingLobby((id, m) =>
@@ -43,7 +42,6 @@ public sealed class OnlinePlayerListTests : IDisposable
     public void Dispose()
     {
         LobbyManager.instance = null;
-        PlayerManager.ResetForTests();
         _world.Dispose();
         GameStateTestSupport.Reset();
     }

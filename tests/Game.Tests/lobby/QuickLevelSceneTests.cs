@@ -38,7 +38,6 @@ public sealed class QuickLevelSceneTests : IDisposable
         _world.Dispose();
         _log.Dispose();
         WorldState.ForgetLobbySession();
-        PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }
 

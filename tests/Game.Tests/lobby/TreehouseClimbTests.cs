@@ -44,7 +44,6 @@ public sealed class TreehouseClimbTests : IDisposable
         _world.Dispose();
         Game.Data.InventoryManager.Instance = null;
         WorldState.ForgetLobbySession();
-        PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }
 

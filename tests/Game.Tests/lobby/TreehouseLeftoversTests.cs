@@ -35,7 +35,6 @@ public sealed class TreehouseLeftoversTests : IDisposable
         _world.Dispose();
         UIComponent.ResetForTests();
         WorldState.ForgetLobbySession();
-        PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }
 

@@ -35,7 +35,6 @@ public sealed class TreehouseTextSizeTests : IDisposable
     {
         _world.Dispose();
         WorldState.ForgetLobbySession();
-        PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }
 

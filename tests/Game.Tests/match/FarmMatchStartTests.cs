@@ -26,12 +26,10 @@ public sealed class FarmMatchStartTests : IDisposable
         Modifiers.Loader = () => new Modifiers();
         GameSettings.Loader = () => new GameSettings { gameMode = GameState.GameMode.PARTY };
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
-        var seats = PlayerManager.NewForTests();
-        seats.OpenSeatForTests(1);
-        seats.OpenSeatForTests(2);
-        PlayerManager.UseForTests(seats);
         _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         _world.MakeCurrent();
+        PlayerManager.GetInstance().AddPlayer(null);
+        PlayerManager.GetInstance().AddPlayer(null);
         _steps = new Stepper(_world);
         _lobby = LobbyLauncher.StartLocal(_world) ?? throw new InvalidOperationException("no local host");
         StepUntil(() => _lobby.GetLobbyPlayers().Count(p => p.IsLocalPlayer && p.Initialized) == 2, "both seats' lobby players");
@@ -52,7 +50,6 @@ public sealed class FarmMatchStartTests : IDisposable
         _world.Dispose();
         GameStateTestSupport.Reset();
         WorldState.ForgetLobbySession();
-        PlayerManager.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         WorldState.ForgetModifiers();
     }

@@ -19,7 +19,6 @@ public sealed class MatchEventTests : IDisposable
 
     public void Dispose()
     {
-        UnlockInfoLibrary.ResetForTests();
         _match.Dispose();
     }
 

@@ -177,13 +177,14 @@ public sealed class MatchNetTests : IDisposable
         using var stateWorld = new World();
         var state = GameState.GetInstance();
         GameRulesModule.Of(_client.World).State = state;
-        Game.Tests.Core.UnlockCatalogue.Make(
-            new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.FARM });
         try
         {
             foreach (var machine in new[] { _net.Host, _client })
             {
+                // Each machine has its own catalogue.
                 machine.World.MakeCurrent();
+                Game.Tests.Core.UnlockCatalogue.Make(
+                    new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.FARM });
                 var control = machine.Lobby.CurrentGameController!;
                 var spot = new GameObject("Unlock spot");
                 control.LevelLayout = new GameObject("Level").AddComponent<Game.Level.Level>();
@@ -221,7 +222,6 @@ public sealed class MatchNetTests : IDisposable
         finally
         {
             state.nextUnlocks.Clear();
-            UnlockInfoLibrary.ResetForTests();
             Game.Save.StatTracker.Reset();
         }
     }

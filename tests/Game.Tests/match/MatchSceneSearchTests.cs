@@ -29,7 +29,6 @@ public sealed class MatchSceneSearchTests : IDisposable
     {
         GameStateTestSupport.Reset();
         WorldState.ForgetLobbySession();
-        PlayerManager.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         WorldState.ForgetModifiers();
     }
@@ -48,7 +47,6 @@ public sealed class MatchSceneSearchTests : IDisposable
         using var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         world.AddModule(Localizer.Load(world.Assets)).SetLanguage("en");
         world.MakeCurrent();
-        PlayerManager.UseForTests(PlayerManager.NewForTests());
         world.Scenes.LoadScene(scene);
         var searched = new List<string>();
         world.ObjectSearched += type => searched.Add(type.Name);

@@ -27,7 +27,6 @@ public sealed class PartyBoxSceneTests : IDisposable
     {
         _world.Dispose();
         WorldState.ForgetLobbySession();
-        Game.Players.PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }
 

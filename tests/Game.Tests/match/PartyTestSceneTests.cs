@@ -25,7 +25,6 @@ public sealed class PartyTestSceneTests : IDisposable
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         _world.MakeCurrent();
-        PlayerManager.UseForTests(PlayerManager.NewForTests());
         _steps = new Stepper(_world);
     }
 
@@ -34,7 +33,6 @@ public sealed class PartyTestSceneTests : IDisposable
         _world.Dispose();
         GameStateTestSupport.Reset();
         WorldState.ForgetLobbySession();
-        PlayerManager.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         WorldState.ForgetModifiers();
     }

@@ -81,9 +81,8 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
     public void A_paused_match_lays_the_touch_panel_out_once_per_pause_not_every_frame()
     {
         // Laying the panel out hands every seat the touch controller again; each hand-over of this test's one seat
-        // is a connection event. Seats an earlier test left behind would be handed over too, so the table starts
-        // empty and only this seat's hand-overs count.
-        PlayerManager.ResetForTests();
+        // is a connection event. The test's own world starts with an empty table, so only this seat's hand-overs
+        // count.
         Game.Players.Player? seat = null;
         var connections = 0;
         var listener = new ConnectionCounter(player =>
@@ -125,7 +124,6 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
         finally
         {
             GameEventManager.RemoveListenerFromAll(listener);
-            PlayerManager.ResetForTests();
             WorldState.ForgetGameState();
         }
     }

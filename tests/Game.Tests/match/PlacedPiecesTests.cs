@@ -26,14 +26,12 @@ public sealed class PlacedPiecesTests : IDisposable
     {
         StatTracker.Reset();
         StatManager.Reset();
-        PlayerManager.ResetForTests();
         LobbyManagerManager.Instance.SceneLoadCounter = 7;
     }
 
     public void Dispose()
     {
         _match.Dispose();
-        PlayerManager.ResetForTests();
         StatTracker.Reset();
         StatManager.Reset();
         WorldState.ForgetLobbySession();

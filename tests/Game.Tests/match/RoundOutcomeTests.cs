@@ -338,7 +338,6 @@ public sealed class RoundOutcomeTests : IDisposable
         var profile = new Game.Save.SaveFileData();
         var checker = new GrantRecorder();
         Game.Save.AchievementChecker.Instance = checker;
-        Game.Players.PlayerManager.ResetForTests();
         UIComponent.ResetForTests();
         try
         {
@@ -366,7 +365,6 @@ public sealed class RoundOutcomeTests : IDisposable
         }
         finally
         {
-            Game.Players.PlayerManager.ResetForTests();
             UIComponent.ResetForTests();
         }
     }

@@ -25,13 +25,11 @@ public sealed class CustomPortalLoopbackTests : IDisposable
     public CustomPortalLoopbackTests()
     {
         LevelSelectController.lastInstance = null;
-        LevelThumbnailCache.ResetForTests();
     }
 
     public void Dispose()
     {
         LevelSelectController.lastInstance = null;
-        LevelThumbnailCache.ResetForTests();
         Game.Data.InventoryManager.Instance = null;
         _net.Dispose();
     }
@@ -134,7 +132,8 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         _net.Host.Enter();
         var heard = new List<MsgSetCustomPortalInfo>();
         var listener = new Listener(heard, later.World);
-        GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, true);
+        var laterBus = GameEventModule.Of(later.World);
+        laterBus.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, true);
         try
         {
             foreach (var slot in onServer)
@@ -151,7 +150,7 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         }
         finally
         {
-            GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, false);
+            laterBus.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, false);
         }
     }
 
@@ -175,6 +174,7 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         _net.Host.Module.RegisterPrefab(_net.Host.World.Assets.Load<GameObject>(Template));
         var heard = new List<MsgSetCustomPortalInfo>();
         Listener? listener = null;
+        GameEventModule? clientBus = null;
         try
         {
             // The restarted server's treehouse refills slot A from the saved local level, loading meanwhile.
@@ -200,7 +200,8 @@ public sealed class CustomPortalLoopbackTests : IDisposable
             var client = _net.Join();
             client.Module.RegisterPrefab(client.World.Assets.Load<GameObject>(Template));
             listener = new Listener(heard, client.World);
-            GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, true);
+            clientBus = GameEventModule.Of(client.World);
+            clientBus.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, true);
             _net.Host.Enter();
             controller.SendCustomPortalStatus(_net.Host.CopyOf(Own(client)));
             _net.StepUntil(() => heard.Count == 1, "message 87 on the client");
@@ -209,10 +210,7 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         }
         finally
         {
-            if (listener is not null)
-            {
-                GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, false);
-            }
+            clientBus?.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener!, false);
 
             profile.portalSnapshotEntries.Clear();
             _net.Host.Enter();

@@ -137,7 +137,9 @@ public sealed class LeavingServerTests
         lobby.kickTracker.SetVote(first, other.LocalNumber, true);
         lobby.kickTracker.SetVote(other.LocalNumber, second, true);
         var gone = new Recorder();
-        GameEventManager.ChangeListener<NetworkPlayerDisconnectEvent>(gone, true);
+        // The server raises the leavings, on its own world's bus.
+        var serverBus = GameEventModule.Of(net.Host.World);
+        serverBus.ChangeListener<NetworkPlayerDisconnectEvent>(gone, true);
         try
         {
             pair.Module.StopClient();
@@ -152,7 +154,7 @@ public sealed class LeavingServerTests
         }
         finally
         {
-            GameEventManager.ChangeListener<NetworkPlayerDisconnectEvent>(gone, false);
+            serverBus.ChangeListener<NetworkPlayerDisconnectEvent>(gone, false);
         }
     }
 

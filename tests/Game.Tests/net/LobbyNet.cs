@@ -87,16 +87,10 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
                 "{ \"objects\": [ { \"id\": \"root\", \"name\": \"" + name + " Root\" } ] }");
         }
 
-        var hostTable = Players.PlayerManager.NewForTests();
-        for (var i = 1; i <= hostSeats; i++)
-        {
-            hostTable.OpenSeatForTests(i);
-        }
-
-        Players.PlayerManager.UseForTests(hostTable);
         var world = NewWorld();
+        var hostTable = OpenSeats(world, hostSeats);
         var lobby = listen ? LobbyLauncher.StartDedicatedServer(world, 0) : LobbyLauncher.StartLocal(world);
-        Host = Add(world, lobby ?? throw new InvalidOperationException("the host did not start"), Players.PlayerManager.GetInstance());
+        Host = Add(world, lobby ?? throw new InvalidOperationException("the host did not start"), hostTable);
         Host.Module.Log.Written += (level, text) =>
         {
             if (level == NetworkLogLevel.Warning)
@@ -146,18 +140,11 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     /// <summary>A client that joins and waits for its lobby player; <paramref name="seats"/> local seats wait for one.</summary>
     public Machine Join(bool waitForPlayer = true, int seats = 1, bool keyboard = false)
     {
-        var seatTable = Players.PlayerManager.NewForTests();
-        for (var i = 1; i <= seats; i++)
-        {
-            seatTable.OpenSeatForTests(i);
-        }
-
-        Players.PlayerManager.UseForTests(seatTable);
         var world = NewWorld();
+        var seatTable = OpenSeats(world, seats);
         if (keyboard)
         {
             // The first seat plays on the keyboard.
-            world.MakeCurrent();
             seatTable.Seats[0]!.UseController = new GameObject("Keyboard").AddComponent<Game.Input.KeyboardInput>();
         }
 
@@ -199,6 +186,16 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         {
             machine.Enter();
             change(GameSettings.GetInstance());
+        }
+    }
+
+    /// <summary>Registers (or unregisters) a plain listener on every machine's own bus, for events raised anywhere.</summary>
+    public void ListenEverywhere<TEvent>(IGameEventListener listener, bool adding)
+        where TEvent : GameEvent.GameEvent
+    {
+        foreach (var machine in _machines)
+        {
+            GameEventModule.Of(machine.World).ChangeListener<TEvent>(listener, adding);
         }
     }
 
@@ -254,7 +251,6 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
         GameStateTestSupport.Reset();
         WorldState.ForgetLobbySession();
-        Players.PlayerManager.ResetForTests();
         Game.Character.Character.AllCharacters.Clear();
         Directory.Delete(_root, true);
     }
@@ -275,6 +271,19 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         EngineObject.DontDestroyOnLoad(chat);
         GameRulesModule.Of(world).Chat = chat.GetComponent<Game.Hud.ChatDisplay>();
         return world;
+    }
+
+    // The machine's own seats, opened in its world with no controller, as seats are before a pad is assigned.
+    private static Players.PlayerManager OpenSeats(World world, int seats)
+    {
+        world.MakeCurrent();
+        var table = Players.PlayersModule.Of(world).Seats;
+        for (var i = 1; i <= seats; i++)
+        {
+            table.AddPlayer(null);
+        }
+
+        return table;
     }
 
     private static string BareTemplate(string id, string components) =>
@@ -317,12 +326,8 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
         public GameObject CursorTemplate { get; } = world.Assets.Load<GameObject>("prefabs/test/LobbyCursor");
 
-        /// <summary>Makes this machine's world and seats the current ones, for calls made by the test.</summary>
-        public void Enter()
-        {
-            World.MakeCurrent();
-            Players.PlayerManager.UseForTests(Seats);
-        }
+        /// <summary>Makes this machine's world (and with it its seats) the current one, for calls made by the test.</summary>
+        public void Enter() => World.MakeCurrent();
 
         /// <summary>This machine's lobby players that its own seats stand for.</summary>
         public List<LobbyPlayer> Own() => [.. Lobby.GetLobbyPlayers().Where(p => p.LocalPlayer is not null).OrderBy(p => p.localNumber)];

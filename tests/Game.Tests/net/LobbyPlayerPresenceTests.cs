@@ -57,9 +57,11 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
 
         var namesAtCreation = new Dictionary<int, string>();
         var listener = new CreatedNames(namesAtCreation);
-        GameEventManager.ChangeListener<LobbyPlayerCreatedEvent>(listener, true);
-        var a = net.Join(seats: 2);
-        GameEventManager.ChangeListener<LobbyPlayerCreatedEvent>(listener, false);
+        // The phone's lobby players are made in its own world: the listener is on its bus before they are.
+        var a = net.Join(waitForPlayer: false, seats: 2);
+        GameEventModule.Of(a.World).ChangeListener<LobbyPlayerCreatedEvent>(listener, true);
+        net.StepUntil(() => a.Own().Count == 2 && a.Own().All(p => p.Initialized), "the phone's two lobby players");
+        GameEventModule.Of(a.World).ChangeListener<LobbyPlayerCreatedEvent>(listener, false);
 
         var own = a.Own();
         Assert.Equal([1, 2], own.Select(p => p.localNumber));

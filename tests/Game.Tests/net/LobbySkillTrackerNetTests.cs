@@ -51,7 +51,7 @@ public sealed class LobbySkillTrackerNetTests
                 received.Add((machines.Single(m => ReferenceEquals(m.Module.Client?.Connection, r.Connection)), skill));
             }
         });
-        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(listener, true);
+        net.ListenEverywhere<NetworkMessageReceivedEvent>(listener, true);
         try
         {
             // Turn order 4, 2, 1, 3 with scores 5, 2, 0, 5: ranks 1, 3, (unrated), 1.
@@ -60,12 +60,13 @@ public sealed class LobbySkillTrackerNetTests
                 [MakeGamePlayer(net.Host.World, 4)] = 5, [MakeGamePlayer(net.Host.World, 2)] = 2,
                 [MakeGamePlayer(net.Host.World, 1)] = 0, [MakeGamePlayer(net.Host.World, 3)] = 5,
             };
-            GameEventManager.SendEvent(new GameResultsEvent(results));
+            // The server's match ends: its own bus carries the results.
+            GameEventModule.Of(net.Host.World).SendEvent(new GameResultsEvent(results));
             net.StepUntil(() => machines.All(m => received.Count(r => r.Machine == m) >= 3), "the new ratings everywhere");
         }
         finally
         {
-            GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(listener, false);
+            net.ListenEverywhere<NetworkMessageReceivedEvent>(listener, false);
         }
 
         var expected = new TrueSkillCalculator().CalculateNewRatings(
@@ -96,7 +97,7 @@ public sealed class LobbySkillTrackerNetTests
         GameEventManager.ChangeListener<GameResultsEvent>(Tracker(net.Host), false);
         GameEventManager.ChangeListener<GameResultsEvent>(Tracker(b), false);
 
-        GameEventManager.SendEvent(new GameResultsEvent(new Dictionary<GamePlayer, int>
+        GameEventModule.Of(a.World).SendEvent(new GameResultsEvent(new Dictionary<GamePlayer, int>
         {
             [MakeGamePlayer(a.World, a.LocalNumber)] = 1, [MakeGamePlayer(a.World, b.LocalNumber)] = 3,
         }));

@@ -19,7 +19,6 @@ public sealed class PickableNetworkButtonTests : IDisposable
     {
         GameStateTestSupport.Reset();
         GameSettings.Loader = () => new GameSettings { RelayRegions = ["eu", "us"], versionNumber = "1.2.3.4" };
-        RelayConstants.ResetForTests();
         Game.Save.StatTracker.Reset();
         PickableNetworkButton.BackToMainNetworkMenu();
         PickableButton.maskAll = false;
@@ -31,7 +30,6 @@ public sealed class PickableNetworkButtonTests : IDisposable
     {
         PickableButton.maskAll = false;
         PickableNetworkButton.uiLockedForJoin = false;
-        RelayConstants.ResetForTests();
         Game.Save.StatTracker.Reset();
         _world.Dispose();
         GameStateTestSupport.Reset();

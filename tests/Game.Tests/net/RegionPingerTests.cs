@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Core;
 using Game.Net;
 using Game.Services;
@@ -10,20 +11,20 @@ public sealed class RegionPingerTests : IDisposable
 {
     private readonly FakeRelay _relay = new();
     private readonly IRelayService _saved = ZqmOnlineConnector.Service;
+    private readonly World _world;
 
     public RegionPingerTests()
     {
         GameStateTestSupport.Reset();
         GameSettings.Loader = () => new GameSettings { RelayRegions = ["eu", "us", "asia"] };
-        RelayConstants.ResetForTests();
-        RegionPinger.ResetForTests();
+        _world = new World();
         ZqmOnlineConnector.Service = _relay;
     }
 
     public void Dispose()
     {
         ZqmOnlineConnector.Service = _saved;
-        RelayConstants.ResetForTests();
+        _world.Dispose();
         GameStateTestSupport.Reset();
     }
 
@@ -88,7 +89,7 @@ public sealed class RegionPingerTests : IDisposable
     public void The_default_region_list_is_empty()
     {
         GameSettings.Loader = () => new GameSettings();
-        RelayConstants.ResetForTests();
+        using var fresh = new World();
 
         Assert.True(RegionPinger.PingAllRegions().IsCompletedSuccessfully);
         Assert.Empty(RelayConstants.availableRegions);

@@ -60,7 +60,11 @@ public sealed class RejoinTests : IDisposable
         // The main menu's tear-down has ended: the room is asked again and joined, once.
         var arrived = LobbyManagerManager.Instance.EnterMainMenulOver;
         Assert.NotNull(arrived);
+        var rejoined = new RejoinHeard();
+        Game.Core.GameEventModule.Of(_phone.World).ChangeListener<GameEvent.SessionRejoinedEvent>(rejoined, true);
         arrived();
+        // The phone's own bus tells the main menu's tablet, once, to carry the player back into the treehouse.
+        Assert.Equal(1, rejoined.Count);
         Assert.Null(LobbyManagerManager.Instance.EnterMainMenulOver);
         Assert.Equal(3, _room.RoomCurrentPlayers);
         Assert.Same(_room, RoomManager.Current.m_CurRoomData);
@@ -131,5 +135,12 @@ public sealed class RejoinTests : IDisposable
             GameEntry.MultiverseServer = registered;
             MultiverseServerComponent.RequestAgentShutDown = previous;
         }
+    }
+
+    private sealed class RejoinHeard : Game.Core.IGameEventListener
+    {
+        public int Count { get; private set; }
+
+        public void handleEvent(GameEvent.GameEvent e) => Count++;
     }
 }

@@ -59,7 +59,7 @@ public sealed class RemoteCallStartupTests
 
         var assets = engine.GetType("Engine.Scenes.AssetDatabase", true)!.GetMethod("CreateDefault")!.Invoke(null, null);
         var createWorld = game.GetType(typeof(GameComposition).FullName!, true)!.GetMethod(nameof(GameComposition.CreateWorld))!;
-        var world = (IDisposable)createWorld.Invoke(null, [assets, null, null])!;
+        var world = (IDisposable)createWorld.Invoke(null, [assets, null, null, null])!;
         try
         {
             var launcher = game.GetType("Game.Net.LobbyLauncher", true)!;

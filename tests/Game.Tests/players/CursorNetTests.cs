@@ -23,7 +23,6 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
     public CursorNet()
     {
         GameStateTestSupport.Reset();
-        PlayerManager.ResetForTests();
         Game.Core.GameSettings.Loader = () => new Game.Core.GameSettings();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         Host = NewEndpoint("host");
@@ -65,7 +64,6 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
             endpoint.World.Dispose();
         }
 
-        PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }
 

@@ -16,7 +16,6 @@ public sealed class CursorSceneTests : IDisposable
     public CursorSceneTests()
     {
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
-        PlayerManager.ResetForTests();
         var input = _world.World.AddModule(new InputModule());
         // The window's smoke test replays the same script.
         var path = Path.Combine(Path.GetDirectoryName(_world.World.Assets.Root!)!, "tests", "Game.Tests", "players",
@@ -29,7 +28,6 @@ public sealed class CursorSceneTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        PlayerManager.ResetForTests();
     }
 
     [Fact]

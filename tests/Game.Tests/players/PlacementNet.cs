@@ -114,7 +114,7 @@ internal sealed class PlacementNet : IDisposable
 
     /// <summary>The pieces of this machine.</summary>
     public static List<Placeable> PiecesOn(LobbyNet.Machine machine) =>
-        [.. Placeable.AllPlaceables.Where(p => !p.IsDestroyed && p.GameObject.World == machine.World)];
+        [.. PiecesModule.Of(machine.World).Pieces.Where(p => !p.IsDestroyed)];
 
     /// <summary>A's player takes the piece from its own book.</summary>
     public void TakeOnA()

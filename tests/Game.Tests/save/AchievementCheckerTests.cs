@@ -13,11 +13,7 @@ public sealed class AchievementCheckerTests : IDisposable
 
     public AchievementCheckerTests() => InventoryManager.Instance = null;
 
-    public void Dispose()
-    {
-        InventoryManager.Instance = null;
-        AchievementChecker.ResetForTests();
-    }
+    public void Dispose() => InventoryManager.Instance = null;
 
     [Theory]
     [InlineData(29, new[] { "Gettin_the_Hang_of_It" })]
@@ -77,7 +73,8 @@ public sealed class AchievementCheckerTests : IDisposable
     [Fact]
     public void The_platform_without_achievements_grants_nothing_and_warns_once()
     {
-        AchievementChecker.ResetForTests();
+        // A world of its own has no checker yet.
+        using var world = new World();
         using var log = new LogCapture();
 
         var first = AchievementChecker.Instance;
@@ -92,7 +89,6 @@ public sealed class AchievementCheckerTests : IDisposable
     {
         using var world = new World();
         world.MakeCurrent();
-        SaveSystemProtector.ResetForTests();
         float scale = Time.TimeScale;
         Time.TimeScale = 0f;
         try

@@ -10,7 +10,7 @@ namespace Game.Tests.Save;
 
 /// <summary>
 /// A fresh profile owner whose persistent folder (P) and old read-only folder (D) are temporary folders, in a world
-/// with fresh game statics.
+/// of its own (so with its own profile owner, seats and achievement checker).
 /// </summary>
 internal sealed class ProfileFolders : IDisposable
 {
@@ -23,8 +23,6 @@ internal sealed class ProfileFolders : IDisposable
     {
         GameStateTestSupport.Reset();
         StatTracker.Reset();
-        AchievementChecker.ResetForTests();
-        PlayerManager.ResetForTests();
         GameSettings.Loader = () => new GameSettings { versionNumber = "1.0.0.1" };
         World = new World();
         World.MakeCurrent();
@@ -95,8 +93,6 @@ internal sealed class ProfileFolders : IDisposable
         }
 
         StatTracker.Reset();
-        AchievementChecker.ResetForTests();
-        PlayerManager.ResetForTests();
         World.Dispose();
         GameStateTestSupport.Reset();
         Directory.Delete(_root, true);

@@ -151,8 +151,8 @@ public sealed class StatTrackerEventTests : IDisposable
     [Fact]
     public void A_treehouse_set_up_stands_every_free_start_point_character_back_pickable_and_leaves_the_profile_marked()
     {
-        using var world = new World();
-        world.MakeCurrent();
+        // In the profile's own world, where its seats are.
+        _folders.World.MakeCurrent();
         var controller = new GameObject("Level Select").AddComponent<Game.Lobby.LevelSelectController>();
         controller.hasAuthority = true;
         controller.ChangeListener(true);

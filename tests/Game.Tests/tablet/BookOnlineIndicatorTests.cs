@@ -20,7 +20,6 @@ public sealed class BookOnlineIndicatorTests : IDisposable
     {
         _world?.Dispose();
         WorldState.ForgetLobbySession();
-        Game.Players.PlayerManager.ResetForTests();
         GameStateTestSupport.Reset();
     }
 

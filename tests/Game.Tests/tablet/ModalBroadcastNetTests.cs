@@ -25,19 +25,15 @@ public sealed class ModalBroadcastNetTests : IDisposable
     {
         var real = Path.Combine(AssetDatabase.DiscoverRoot()!, "prefabs", "tablet", "TabletModalOverlay.json");
         _net.WriteAsset("prefabs/tablet/TabletModalOverlay.json", File.ReadAllText(real));
-        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(_rules, true);
     }
 
-    public void Dispose()
-    {
-        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(_rules, false);
-        _net.Dispose();
-    }
+    public void Dispose() => _net.Dispose();
 
     [Fact]
     public void The_owners_accepted_edits_reach_the_other_client_and_a_non_owner_sends_nothing()
     {
         var (owner, other) = _net.JoinOwnerAndOther();
+        _net.ListenEverywhere<NetworkMessageReceivedEvent>(_rules, true);
 
         foreach (var machine in _net.Machines)
         {

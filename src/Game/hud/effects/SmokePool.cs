@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Game.Core;
 
 namespace Game.Hud;
 
@@ -31,7 +32,6 @@ public class SmokePool : Behaviour
         SmokeType.MULTIJUMP, SmokeType.ANIMALCANNON_SMOKE, SmokeType.ANIMLACANNON_BLUR,
     ];
 
-    private static SmokePool? _instance;
 
     public GameObject? JumpSmokeTemplate;
     public GameObject? WallLeftTemplate;
@@ -60,36 +60,39 @@ public class SmokePool : Behaviour
     private readonly Queue<SmokeEffect>?[] _rings = new Queue<SmokeEffect>?[TypeCount];
     private bool _filling;
 
-    /// <summary>The pool; with none, one is made on an object named "SmokePool" (it has no templates).</summary>
+    /// <summary>
+    /// The current world's pool; with none, one is made on an object named "SmokePool" (it has no templates).
+    /// </summary>
     public static SmokePool Instance
     {
         get
         {
-            if (_instance is { IsDestroyed: false })
+            if (Existing is { } live)
             {
-                return _instance;
+                return live;
             }
 
-            new GameObject("SmokePool").AddComponent<SmokePool>();
-            return _instance!;
+            var made = new GameObject("SmokePool").AddComponent<SmokePool>();
+            return Existing ?? made;
         }
     }
 
-    /// <summary>The pool, or none when it was never made.</summary>
-    internal static SmokePool? Existing => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>The current world's pool, or none when it was never made.</summary>
+    internal static SmokePool? Existing => WorldSingletons.Current.Get<SmokePool>();
 
     /// <summary>The ring of a type (front first), or none before its filling started.</summary>
     public IReadOnlyCollection<SmokeEffect>? Ring(SmokeType type) => (uint)type < TypeCount ? _rings[(int)type] : null;
 
     protected override void Awake()
     {
-        if (_instance is { IsDestroyed: false } && !ReferenceEquals(_instance, this))
+        var held = WorldSingletons.Of(GameObject.World);
+        if (held.Get<SmokePool>() is { } live && !ReferenceEquals(live, this))
         {
             Destroy(GameObject);
             return;
         }
 
-        _instance = this;
+        held.Set(this);
         if (!_filling)
         {
             _filling = true;
@@ -97,13 +100,7 @@ public class SmokePool : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroy() => GameObject.World.GetModule<WorldSingletons>()?.Release(this);
 
     private IEnumerator<object?> Fill()
     {
@@ -225,5 +222,4 @@ public class SmokePool : Behaviour
     }
 
     /// <summary>Forgets the one instance; tests use it between worlds.</summary>
-    internal static void ResetForTests() => _instance = null;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Core;
 using Game.Pieces;
 
 namespace Game.Hud;
@@ -13,7 +14,6 @@ public class SpriteFont : Behaviour
 {
     public const string ContainerName = "Text Container";
 
-    private static GameObject? textContainer;
 
     /// <summary>One sprite per character code.</summary>
     public Sprite?[] ASCII = new Sprite?[256];
@@ -44,11 +44,9 @@ public class SpriteFont : Behaviour
     public GameObject DrawString(string text, Align alignment, string sortingLayer, Vector3 position, Vector3 scale,
         Color color)
     {
-        if (textContainer is not { IsDestroyed: false })
-        {
-            textContainer = new GameObject(ContainerName);
-            textContainer.AddComponent<ChildDestroyer>();
-        }
+        // One container a world, shared by the world's fonts.
+        var textContainer = WorldSingletons.Of(GameObject.World).GetOrMake(static () =>
+            new GameObject(ContainerName).AddComponent<ChildDestroyer>()).GameObject;
 
         var line = new GameObject(text);
         line.Transform.SetParent(textContainer.Transform, false);
@@ -79,7 +77,4 @@ public class SpriteFont : Behaviour
 
         return line;
     }
-
-    /// <summary>Forgets the shared container; tests use it between worlds.</summary>
-    internal static void ResetForTests() => textContainer = null;
 }

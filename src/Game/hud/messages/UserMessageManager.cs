@@ -17,7 +17,6 @@ public class UserMessageManager : Behaviour
     /// <summary>The short form's duration in seconds.</summary>
     public const float ShortDuration = 2f;
 
-    private static UserMessageManager? _instance;
 
     /// <summary>The template of the message holder.</summary>
     public GameObject? MessageHolderTemplate;
@@ -33,14 +32,14 @@ public class UserMessageManager : Behaviour
         hi = 1,
     }
 
-    /// <summary>The live manager, or none (logged): a message sent then is lost.</summary>
+    /// <summary>The current world's live manager, or none (logged): a message sent then is lost.</summary>
     public static UserMessageManager? Instance
     {
         get
         {
-            if (_instance is { IsDestroyed: false })
+            if (SceneSingleton.Current<UserMessageManager>() is { } live)
             {
-                return _instance;
+                return live;
             }
 
             GameLog.Error("UserMessageInstance is null!");
@@ -70,14 +69,11 @@ public class UserMessageManager : Behaviour
         line?.DisplayMessage(text, duration, tiedToCurrentScene);
     }
 
-    /// <summary>Forgets the live manager; tests use it between runs.</summary>
-    internal static void ResetForTests() => _instance = null;
-
-    protected override void Awake() => SceneSingleton.Claim(ref _instance, this);
+    protected override void Awake() => SceneSingleton.Claim(this);
 
     protected override void OnEnable()
     {
-        if (_started || !ReferenceEquals(_instance, this))
+        if (_started || !ReferenceEquals(WorldSingletons.Of(GameObject.World).Get<UserMessageManager>(), this))
         {
             return;
         }

@@ -18,7 +18,7 @@ namespace Game.Tablet;
 /// The tablet's home page in the main menu: it starts local play or online play, carries the player into the
 /// treehouse behind the loading screen, shows the update notice and opens the external links.
 /// </summary>
-public partial class TabletMainMenuHome : Behaviour
+public partial class TabletMainMenuHome : Behaviour, IGameEventListener
 {
     public MainMenuControl? mainMenuControl;
     public TabletMainMenuOnlineIndicator? onlineIndicator;
@@ -47,6 +47,20 @@ public partial class TabletMainMenuHome : Behaviour
     protected override void Awake() => MainMenuControl.ControllerJoined += Initialize;
 
     protected override void OnDestroy() => MainMenuControl.ControllerJoined -= Initialize;
+
+    // While the page is shown, a session joined again after a lost connection goes back to the treehouse.
+    protected override void OnEnable() => GameEventManager.ChangeListener<GameEvent.SessionRejoinedEvent>(this, true);
+
+    protected override void OnDisable() => GameEventManager.ChangeListener<GameEvent.SessionRejoinedEvent>(this, false);
+
+    public void handleEvent(GameEvent.GameEvent e)
+    {
+        if (e is GameEvent.SessionRejoinedEvent)
+        {
+            GameLog.Info("断线重连流程加载树屋(大厅)");
+            GoToLobbyScene();
+        }
+    }
 
     public void OnClickStartGame(PickCursor? cursor)
     {

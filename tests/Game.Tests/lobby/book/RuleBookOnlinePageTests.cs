@@ -20,7 +20,6 @@ public sealed class RuleBookOnlinePageTests : IDisposable
     public RuleBookOnlinePageTests()
     {
         GameStateTestSupport.Reset();
-        PlayerManager.ResetForTests();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         _world.MakeCurrent();
@@ -30,7 +29,6 @@ public sealed class RuleBookOnlinePageTests : IDisposable
     public void Dispose()
     {
         LobbyManager.instance = null;
-        PlayerManager.ResetForTests();
         _world.Dispose();
         GameStateTestSupport.Reset();
     }

@@ -114,7 +114,6 @@ public sealed class CoverDownloadTests : IDisposable
         using var world = new LevelWorld();
         var folder = Directory.CreateTempSubdirectory("covers").FullName;
         DataPaths.Configure(folder);
-        LevelThumbnailCache.ResetForTests();
         WorkerThreadManager.Instance.Initialize();
         HttpCoverDownloader.Current = Downloader(Origin);
         try
@@ -150,7 +149,6 @@ public sealed class CoverDownloadTests : IDisposable
         finally
         {
             EngineObject.DestroyImmediate(WorkerThreadManager.Instance.GameObject);
-            LevelThumbnailCache.ResetForTests();
             Directory.Delete(folder, true);
         }
     }

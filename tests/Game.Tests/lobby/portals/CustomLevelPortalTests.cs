@@ -24,7 +24,6 @@ public sealed class CustomLevelPortalTests : IDisposable
     {
         DataPaths.Configure(_folder);
         QuickSaver.CheckSaveFolders();
-        LevelThumbnailCache.ResetForTests();
         LevelSelectController.lastInstance = null;
         LevelSelectController.snapshotPortalInfo = null;
         WorkerThreadManager.Instance.Initialize();
@@ -36,7 +35,6 @@ public sealed class CustomLevelPortalTests : IDisposable
         LevelSelectController.lastInstance = null;
         StatTracker.Instance.GetSaveFileDataForMainUser().portalSnapshotEntries.Clear();
         EngineObject.DestroyImmediate(WorkerThreadManager.Instance.GameObject);
-        LevelThumbnailCache.ResetForTests();
         _world.Dispose();
         Directory.Delete(_folder, true);
     }

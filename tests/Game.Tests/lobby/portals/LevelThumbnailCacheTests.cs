@@ -20,7 +20,6 @@ public sealed class LevelThumbnailCacheTests : IDisposable
 
     public LevelThumbnailCacheTests()
     {
-        LevelThumbnailCache.ResetForTests();
         DataPaths.Configure(_folder);
         QuickSaver.CheckSaveFolders();
         WorkerThreadManager.Instance.Initialize();
@@ -32,7 +31,6 @@ public sealed class LevelThumbnailCacheTests : IDisposable
     {
         HttpCoverDownloader.Current = _downloader;
         EngineObject.DestroyImmediate(WorkerThreadManager.Instance.GameObject);
-        LevelThumbnailCache.ResetForTests();
         _world.Dispose();
         Directory.Delete(_folder, true);
     }

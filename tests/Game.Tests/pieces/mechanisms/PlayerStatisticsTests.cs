@@ -20,7 +20,6 @@ public sealed class PlayerStatisticsTests : IDisposable
     {
         StatTracker.Reset();
         StatManager.Reset();
-        PlayerManager.ResetForTests();
         StatTracker.Instance.SetMainUser(_profile);
     }
 
@@ -28,7 +27,6 @@ public sealed class PlayerStatisticsTests : IDisposable
     {
         _scene.Dispose();
         LobbyManager.instance = null;
-        PlayerManager.ResetForTests();
         StatTracker.Reset();
         StatManager.Reset();
     }
@@ -113,5 +111,36 @@ public sealed class PlayerStatisticsTests : IDisposable
 
         Assert.Equal(1, c.JumpCount);
         Assert.Equal(1, _profile.Count("Jumps"));
+    }
+
+    // A wall jump counts in the jumper's profile, for the account only when this machine's lobby knows the number as
+    // its own, and the thousandth one grants its achievement; a plain jump counts as a jump alone.
+    [Theory]
+    [InlineData(false, 3, 0, 1, 0, 0, false)]
+    [InlineData(true, 3, 0, 0, 1, 1, false)]
+    [InlineData(true, 4, 0, 0, 1, 0, false)]
+    [InlineData(true, 3, 999, 0, 1000, 1, true)]
+    [InlineData(true, 3, 1000, 0, 1001, 1, false)]
+    public void A_jump_the_character_announces_counts_on_the_profile_and_the_account(bool offWall, int lobbyNumber,
+        int wallJumpsBefore, int jumps, int wallJumps, int accountWallJumps, bool granted)
+    {
+        var checker = new GrantRecorder();
+        AchievementChecker.Instance = checker;
+        LobbyManager.instance = new LobbyManager { localNetworkNumber = lobbyNumber };
+        var seat = ProfileSeats.Seat(3, profile: _profile);
+        _profile.GetStat<StatCount>("WallJumps")!.Set(wallJumpsBefore);
+
+        Game.Core.GameEventManager.SendEvent(new GameEvent.CharacterJumpedEvent(seat.Number, 3, offWall));
+
+        Assert.Equal((jumps, wallJumps, accountWallJumps), (_profile.Count("Jumps"), _profile.Count("WallJumps"),
+            StatManager.Instance.WallJumpsCache));
+        Assert.Equal(granted, checker.Granted.Contains("Neat_and_Nimble"));
+    }
+
+    private sealed class GrantRecorder : AchievementChecker
+    {
+        public List<string> Granted { get; } = [];
+
+        public override void SetAchievement(SaveFileData saveFileData, string achievementId) => Granted.Add(achievementId);
     }
 }

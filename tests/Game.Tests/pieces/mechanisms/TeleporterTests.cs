@@ -23,7 +23,6 @@ public sealed class TeleporterTests : IDisposable
         _scene.Dispose();
         Teleporter.AllTeleporters.Clear();
         Game.Save.StatTracker.Reset();
-        Game.Players.PlayerManager.ResetForTests();
     }
 
     [Fact]
@@ -31,7 +30,6 @@ public sealed class TeleporterTests : IDisposable
     {
         var profile = new Game.Save.SaveFileData();
         Game.Save.StatTracker.Instance.SetMainUser(profile);
-        Game.Players.PlayerManager.ResetForTests();
         ProfileSeats.Seat(1);
         Game.Data.StatManager.Reset();
         _scene.Characters.Floor();
