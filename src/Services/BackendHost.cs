@@ -160,7 +160,7 @@ public sealed class BackendHost : IAsyncDisposable
         services.AddSingleton(passportSessions);
         services.AddSingleton(new PassportAccounts(store, passportSessions, tickets, options.Clock));
         services.AddSingleton(new WordList(store));
-        services.AddSingleton(options.AuditSessionCheck ?? new BearerAuditSessionCheck());
+        services.AddSingleton(options.AuditSessionCheck ?? new PassportAuditSessionCheck(passportSessions));
         services.AddSingleton(new AuditRequestCounter(options.Clock, configuration.GetValue(WordRoutes.PerSecondKey, 10)));
         services.AddSingleton(new AccountData(store, options.Clock, configuration.GetValue(AccountData.DeveloperDepositKey, false)));
         services.AddSingleton(new ServerCredential(configuration[BackendSettings.ServerKeyIdKey]!,

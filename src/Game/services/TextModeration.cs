@@ -50,7 +50,10 @@ public sealed class TextModeration : WorldModule
     /// <summary>The key of the audit's request signature; from <c>/config</c> when not set. Never logged.</summary>
     public string? AuditSecret { get; set; }
 
-    /// <summary>The account session token the audit is sent with, or none (the audit then refuses the request).</summary>
+    /// <summary>
+    /// The account session token the audit is sent with (the account login points it at its session), or none (the
+    /// audit then refuses the request). Never logged.
+    /// </summary>
     public Func<string?>? SessionToken { get; set; }
 
     /// <summary>The lease that holds the touch panel's checking flag, or none.</summary>

@@ -117,6 +117,44 @@ public sealed class PassportServiceLoginTests : IDisposable
     }
 
     [Fact]
+    public void The_text_audit_goes_with_the_account_session_and_is_refused_once_it_has_ended()
+    {
+        var (uid, ticket) = Verified();
+        using var f = Run(Options(), uid, ticket);
+        Assert.True(f.Procedure.isChangeToNext, string.Join("\n", f.Lines));
+        using var answer = _http.Send(new HttpRequestMessage(HttpMethod.Get, _backend.BaseAddress + "/config"));
+        var config = JsonDocument.Parse(answer.Content.ReadAsStream()).RootElement;
+        var moderation = Game.Services.TextModeration.Of(f.World);
+        moderation.AuditUrl = config.GetProperty("groups").GetProperty("audit").GetString()
+            + Game.Services.TextModeration.AuditFunctionPath;
+        moderation.AuditSecret = config.GetProperty("auditKey").GetString();
+        var results = new List<string?>();
+        var toasts = new List<string>();
+        Action<string, float> onToast = (text, _) => toasts.Add(text);
+        Game.Services.TextModeration.ToastShown += onToast;
+        var token = AuthTokenManager.Session!.AccessToken;
+        void Check(string text)
+        {
+            var running = f.World.Routines.Start(Game.Services.TextCheckerTovric.Instance.CheckRequest(text, results.Add, "PH"));
+            f.Run(() => running.IsDone, 10);
+            Assert.True(running.IsDone);
+        }
+
+        // A risk passes the text on, a violation gives the placeholder: both are the audit's verdicts.
+        Check("a RiskTest text");
+        Check("你是笨蛋");
+        f.Login.LogoutRuntimeData();
+        f.Run(() => AuthTokenManager.Session is null, 5);
+        Check("a RiskTest text");
+        Game.Services.TextModeration.ToastShown -= onToast;
+
+        Assert.Equal(["a RiskTest text", "PH", "PH"], results);
+        Assert.Equal([.. new[] { Game.Services.TextCheckerTovric.RiskTerm, Game.Services.TextCheckerTovric.ViolationTerm,
+            Game.Services.TextCheckerTovric.NetworkFailedTerm }.Select(Game.Core.LocalizedTerms.Translate)], toasts);
+        Assert.DoesNotContain(f.Lines, l => l.Contains(token, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_stopped_service_a_clock_ten_minutes_off_and_a_ban_each_show_their_window()
     {
         var (uid, ticket) = Verified();

@@ -128,19 +128,48 @@ public sealed class WordRoutesTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_registered_session_check_takes_an_open_account_session_token()
+    public async Task The_registered_session_check_takes_a_live_account_or_publisher_session_and_refuses_an_ended_or_made_up_one()
     {
         await using var backend = await TestBackend.StartAsync(clock: _clock);
         var key = (await backend.GetAsync("/config")).Body.GetProperty("auditKey").GetString()!;
-        var token = (await backend.PostAsync("/publisher/quickstart", """{"installId":"install-0001-audit"}"""))
-            .Body.GetProperty("token").GetString();
+        var (account, publisher) = await AccountLoginAsync(backend, "install-0001-audit");
+        var now = Now();
+        var sign = AuditSignature.Sign(now, key);
+
+        var byAccount = await SendAuditAsync(backend, "a RiskTest text", now, sign, "Bearer " + account);
+        var byPublisher = await SendAuditAsync(backend, "hi", now, sign, "Bearer " + publisher);
+        var madeUp = await SendAuditAsync(backend, "hi", now, sign, "Bearer not-a-token");
+        Assert.Equal(HttpStatusCode.NoContent,
+            (await backend.SendAsync(HttpMethod.Post, "/passport/auth/logout", bearer: account)).Status);
+        var loggedOut = await SendAuditAsync(backend, "hi", now, sign, "Bearer " + account);
+
+        Assert.Equal((100, 1), Verdict(byAccount));
+        Assert.Equal(100, byPublisher.Body.GetProperty("code").GetInt32());
+        Assert.Equal(HttpStatusCode.Unauthorized, madeUp.Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, loggedOut.Status);
+    }
+
+    [Fact]
+    public async Task Account_sessions_are_counted_each_on_its_own()
+    {
+        await using var backend = await TestBackend.StartAsync(clock: _clock);
+        var key = (await backend.GetAsync("/config")).Body.GetProperty("auditKey").GetString()!;
+        // Two sessions of one user.
+        var (first, _) = await AccountLoginAsync(backend, "install-0002-audit");
+        var (second, _) = await AccountLoginAsync(backend, "install-0002-audit");
         var now = Now();
 
-        var signedIn = await SendAuditAsync(backend, "hi", now, AuditSignature.Sign(now, key), "Bearer " + token);
-        var forged = await SendAuditAsync(backend, "hi", now, AuditSignature.Sign(now, key), "Bearer not-a-token");
+        var codes = new List<int>();
+        for (var i = 0; i < 11; i++)
+        {
+            codes.Add((await SendAuditAsync(backend, "hi", now, AuditSignature.Sign(now, key), "Bearer " + first))
+                .Body.GetProperty("code").GetInt32());
+        }
 
-        Assert.Equal(100, signedIn.Body.GetProperty("code").GetInt32());
-        Assert.Equal(HttpStatusCode.Unauthorized, forged.Status);
+        var other = await SendAuditAsync(backend, "hi", now, AuditSignature.Sign(now, key), "Bearer " + second);
+
+        Assert.Equal([.. Enumerable.Repeat(100, 10), 999], codes);
+        Assert.Equal(100, other.Body.GetProperty("code").GetInt32());
     }
 
     [Theory]
@@ -164,6 +193,24 @@ public sealed class WordRoutesTests : IAsyncLifetime
         Assert.True(words > 5);
         Assert.Equal(words, await CountWordsAsync(store, dataDir));
         Assert.Equal("4", reply.GetProperty("matches").GetProperty("0").GetProperty("endPos").GetString());
+    }
+
+    // A publisher quick start, its login check and the account service's external login with its ticket: the account
+    // session's token and the publisher's.
+    private static async Task<(string Account, string Publisher)> AccountLoginAsync(TestBackend backend, string installId)
+    {
+        var publisher = (await backend.PostAsync("/publisher/quickstart", JsonSerializer.Serialize(new { installId }))).Body;
+        var check = (await backend.PostAsync("/func/LoginCheck", publisher.GetRawText())).Body.GetProperty("content");
+        var uid = check.GetProperty("uid").GetString()!;
+        var login = await backend.PostAsync("/passport/auth/external", JsonSerializer.Serialize(new
+        {
+            appId = "platformer-party",
+            userId = uid,
+            personaId = uid,
+            ticket = check.GetProperty("ticket").GetString(),
+        }));
+        Assert.Equal(HttpStatusCode.OK, login.Status);
+        return (login.Body.GetProperty("accessToken").GetString()!, publisher.GetProperty("token").GetString()!);
     }
 
     // The backend's own store: the fixture's PostgreSQL schema, or the SQLite file in the data folder.

@@ -134,6 +134,10 @@ public sealed class ProcedurePassportSDK : ProcedureCoreBase
             return;
         }
 
+        // The text audit of this world goes with the account session in use, none while signed out.
+        var client = PassportClient.Current;
+        Game.Services.TextModeration.Current.SessionToken = () => client.Session?.AccessToken;
+
         GFLog.Debug("外部登录之前用的 pyxoUID => " + user.uid);
         TokenInfo? token;
         try
