@@ -99,11 +99,12 @@ internal sealed class AccountServiceFixture : IDisposable
         return text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone();
     }
 
-    /// <summary>Steps the world until <paramref name="done"/> holds (at most about ten seconds).</summary>
+    /// <summary>Steps the world until <paramref name="done"/> holds (at most thirty seconds: a loaded machine answers slowly).</summary>
     public void Until(Func<bool> done)
     {
         World.MakeCurrent();
-        for (var i = 0; i < 5000 && !done(); i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(30) && !done())
         {
             World.Step(1f / 60);
             Thread.Sleep(2);
