@@ -12,16 +12,11 @@ public sealed class TimekeeperTests : IDisposable
 
     public TimekeeperTests()
     {
-        Timekeeper.ResetForTests();
         _watch = _world.Make<RecordingReceiver>("Stopwatch");
         _world.Frames();
     }
 
-    public void Dispose()
-    {
-        Timekeeper.ResetForTests();
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     // Falls from full speed at the start of the ramp to none at its end.
     private static AnimationCurve Falling => AnimationCurve.Linear(0f, 1f, 1f, 0f);

@@ -15,13 +15,7 @@ public sealed class StopwatchTests : IDisposable
 {
     private readonly CharacterScene _scene = new();
 
-    public StopwatchTests() => Timekeeper.ResetForTests();
-
-    public void Dispose()
-    {
-        Timekeeper.ResetForTests();
-        _scene.Dispose();
-    }
+    public void Dispose() => _scene.Dispose();
 
     private Stopwatch Place(GameState.GameMode mode)
     {
