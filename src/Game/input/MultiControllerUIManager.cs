@@ -32,8 +32,6 @@ public partial class MultiControllerUIManager : Behaviour
         ControllerType.SingleJoyconR,
     ];
 
-    private static MultiControllerUIManager? _instance;
-
     /// <summary>The kind now shown by ordinary prompt elements.</summary>
     public ControllerType currentControllerTypeRegular = ControllerType.KeyboardAndMouse;
 
@@ -89,21 +87,25 @@ public partial class MultiControllerUIManager : Behaviour
 
     private readonly List<ControllerType> _allowedControllerTypeCache = new(32);
 
-    /// <summary>The active scene is the treehouse lobby, where every present controller counts.</summary>
-    public static bool inTreehouse { get; set; }
+    /// <summary>The current world's active scene is the treehouse lobby, where every present controller counts.</summary>
+    public static bool inTreehouse
+    {
+        get => WorldSingletons.Current.Get<SceneFlags>()?.InTreehouse ?? false;
+        set => WorldSingletons.Current.GetOrMake(() => new SceneFlags()).InTreehouse = value;
+    }
 
     /// <summary>The instance; logs an error and answers none when there is none.</summary>
     public static MultiControllerUIManager? Instance
     {
         get
         {
-            if (_instance is not { IsDestroyed: false })
+            if (SceneSingleton.Current<MultiControllerUIManager>() is not { } instance)
             {
                 Controller.InputLog.Error("MultiControllerUIManager instance is null!");
                 return null;
             }
 
-            return _instance;
+            return instance;
         }
     }
 
@@ -192,15 +194,9 @@ public partial class MultiControllerUIManager : Behaviour
         return index < 0 ? list[0] : list[(index + 1) % list.Count];
     }
 
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        inTreehouse = false;
-    }
-
     protected override void Awake()
     {
-        if (!SceneSingleton.Claim(ref _instance, this))
+        if (!SceneSingleton.Claim(this))
         {
             return;
         }
@@ -220,8 +216,23 @@ public partial class MultiControllerUIManager : Behaviour
         switchTimer += Time.UnscaledDeltaTime;
     }
 
-    private static void OnActiveSceneChanged(Scene previous, Scene next) => inTreehouse = next?.Name == TreehouseScene;
+    protected override void OnDestroy()
+    {
+        if (!GameObject.World.IsDisposed)
+        {
+            GameObject.World.Scenes.ActiveSceneChanged -= OnActiveSceneChanged;
+        }
+    }
+
+    private void OnActiveSceneChanged(Scene previous, Scene next) =>
+        WorldSingletons.Of(GameObject.World).GetOrMake(() => new SceneFlags()).InTreehouse = next?.Name == TreehouseScene;
 
     private static bool Allowed(ControllerType kind, bool isJoinIndicator) =>
         isJoinIndicator ? ControllerOfTypeFree(kind) : ControllerOfTypeConnected(!inTreehouse, kind);
+
+    // The scene facts of one world that its prompts read.
+    private sealed class SceneFlags
+    {
+        public bool InTreehouse;
+    }
 }

@@ -69,7 +69,6 @@ internal sealed class InputTestWorld : IDisposable
     {
         GameStateTestSupport.Reset();
         ControllerDisconnect.ResetForTests();
-        MultiControllerUIManager.ResetForTests();
         Pctl.ResetForTests();
         LobbyManager.instance = null;
     }
