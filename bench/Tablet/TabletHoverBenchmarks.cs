@@ -77,11 +77,7 @@ public class TabletHoverBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _world.Dispose();
-        TabletDevice.ResetForTests();
-    }
+    public void Cleanup() => _world.Dispose();
 
     [Benchmark(Baseline = true)]
     public void CursorsOverNothing()

@@ -25,7 +25,6 @@ public sealed class ShowcaseOptionsSceneTests : IDisposable
     public ShowcaseOptionsSceneTests()
     {
         GameStateTestSupport.Reset();
-        TabletDevice.ResetForTests();
         var assets = new AssetDatabase(AssetDatabase.DiscoverRoot()!);
         _world = GameComposition.CreateWorld(assets);
         _world.GetModule<UIModule>()!.ScreenSizeOverride = new Vector2(1280, 720);
@@ -38,7 +37,6 @@ public sealed class ShowcaseOptionsSceneTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        TabletDevice.ResetForTests();
         StatTracker.Reset();
         GameStateTestSupport.Reset();
     }

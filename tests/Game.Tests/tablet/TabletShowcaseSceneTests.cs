@@ -18,7 +18,6 @@ public sealed class TabletShowcaseSceneTests : IDisposable
     public TabletShowcaseSceneTests()
     {
         GameStateTestSupport.Reset();
-        TabletDevice.ResetForTests();
         _world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         // The headless camera draws 1280x720; the layout's reference pixels scale by two thirds.
         _world.GetModule<UIModule>()!.ScreenSizeOverride = new Vector2(1280, 720);
@@ -41,7 +40,6 @@ public sealed class TabletShowcaseSceneTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        TabletDevice.ResetForTests();
         GameStateTestSupport.Reset();
     }
 

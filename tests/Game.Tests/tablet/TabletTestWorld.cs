@@ -22,7 +22,6 @@ internal sealed class TabletTestWorld : IDisposable
 
     public TabletTestWorld(bool withLoadingScreen = true)
     {
-        TabletDevice.ResetForTests();
         Book = new GameObject("Book").AddComponent<InventoryBook>();
         var page = Child(Book.GameObject, "Tablet Page").AddComponent<InventoryPage>();
         Book.TabletPage = page;
@@ -171,9 +170,5 @@ internal sealed class TabletTestWorld : IDisposable
         return go;
     }
 
-    public void Dispose()
-    {
-        _inner.Dispose();
-        TabletDevice.ResetForTests();
-    }
+    public void Dispose() => _inner.Dispose();
 }

@@ -60,11 +60,15 @@ public partial class Tablet : Behaviour
     private bool _inited;
     private bool _setUp;
 
-    /// <summary>The loading screen has been shown once in this run.</summary>
-    public static bool introShown { get; internal set; }
+    /// <summary>The loading screen has been shown once in this run of the current world.</summary>
+    public static bool introShown
+    {
+        get => WorldSingletons.Current.Get<TabletRun>()?.IntroShown ?? false;
+        internal set => WorldSingletons.Current.GetOrMake(() => new TabletRun()).IntroShown = value;
+    }
 
-    /// <summary>The registered tablet that cursor presses go to first, or none.</summary>
-    public static Tablet? clickEventReceiver { get; private set; }
+    /// <summary>The current world's registered tablet that cursor presses go to first, or none.</summary>
+    public static Tablet? clickEventReceiver => WorldSingletons.Current.Get<Tablet>();
 
     public TabletScreen? currentScreen => _currentScreen;
 
@@ -87,7 +91,8 @@ public partial class Tablet : Behaviour
 
     private string SceneName => GameObject.World.Scenes.ActiveScene.Name;
 
-    public static bool PropagateClick(PickCursor cursor) => clickEventReceiver?.OnClick(cursor) ?? false;
+    public static bool PropagateClick(PickCursor cursor) =>
+        WorldSingletons.Of(cursor.GameObject.World).Get<Tablet>()?.OnClick(cursor) ?? false;
 
     /// <summary>Called by the book when it turns to its tablet page.</summary>
     public void OnShowTablet()
@@ -106,9 +111,10 @@ public partial class Tablet : Behaviour
         LogoutBtn?.SetActive(false);
         TabletSound.Post(this, "UI_UPad_Open");
         _resetRoutine = null;
-        if (!introShown && loadingScreen is not null)
+        var run = WorldSingletons.Of(GameObject.World).GetOrMake(() => new TabletRun());
+        if (!run.IntroShown && loadingScreen is not null)
         {
-            introShown = true;
+            run.IntroShown = true;
             loadingScreen.GameObject.SetActive(true);
             TransitionTo(loadingScreen);
         }
@@ -239,13 +245,13 @@ public partial class Tablet : Behaviour
     /// <summary>Opens the lobby rule book at its rules page, through the treehouse's level select.</summary>
     public void OpenLegacyRuleScreen(PickCursor? cursor) => Lobby.LevelSelectController.lastInstance?.OpenLegacyRulebook(true);
 
-    protected override void Awake() => clickEventReceiver = this;
+    protected override void Awake() => WorldSingletons.Of(GameObject.World).Set<Tablet>(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(clickEventReceiver, this))
+        if (!GameObject.World.IsDisposed)
         {
-            clickEventReceiver = null;
+            WorldSingletons.Of(GameObject.World).Release<Tablet>(this);
         }
     }
 
@@ -351,10 +357,9 @@ public partial class Tablet : Behaviour
         }
     }
 
-    /// <summary>Puts the run back to its start: the next show plays the loading screen again.</summary>
-    internal static void ResetForTests()
+    // What one world's run of tablets remembers.
+    private sealed class TabletRun
     {
-        introShown = false;
-        clickEventReceiver = null;
+        public bool IntroShown;
     }
 }
