@@ -69,7 +69,6 @@ internal sealed class InputTestWorld : IDisposable
     {
         GameStateTestSupport.Reset();
         ControllerDisconnect.ResetForTests();
-        Pctl.ResetForTests();
         LobbyManager.instance = null;
     }
 
