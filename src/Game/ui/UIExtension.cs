@@ -1,3 +1,4 @@
+using Game.Core;
 using LumenFriendChat;
 
 namespace Game.Ui;
@@ -6,27 +7,31 @@ namespace Game.Ui;
 public static class UIExtension
 {
     private const string MaxPassLevelText = "通行证已达到最大等级";
-    private static bool s_maxPassLevelShown;
 
     /// <summary>
     /// Shows <paramref name="msg"/> as a toast for <paramref name="showTime"/> seconds through the friend module's
-    /// toast window. The pass's top-level notice shows only once a run.
+    /// toast window. The pass's top-level notice shows only once a run of the current world.
     /// </summary>
     public static void ShowToast(this UIComponent? uiComponent, string msg, float showTime = 1f)
     {
         msg ??= "";
         if (msg.Contains(MaxPassLevelText, StringComparison.Ordinal))
         {
-            if (s_maxPassLevelShown)
+            var notice = WorldSingletons.Current.GetOrMake(() => new PassNotice());
+            if (notice.Shown)
             {
                 return;
             }
 
-            s_maxPassLevelShown = true;
+            notice.Shown = true;
         }
 
         CoreEntry.Event.SendEvent(ToastUpdatedEvent.Create(msg, showTime));
     }
 
-    internal static void ResetForTests() => s_maxPassLevelShown = false;
+    // Whether one world has shown the pass's top-level notice.
+    private sealed class PassNotice
+    {
+        public bool Shown;
+    }
 }

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Tests.Core;
 using Game.Ui;
 using LumenFriendChat;
@@ -7,9 +8,16 @@ namespace Game.Tests.Ui;
 [Collection(StaticStateCollection.Name)]
 public sealed class ToastWindowTests : IDisposable
 {
-    public ToastWindowTests() => Reset();
+    // The pass notice is remembered per world: each test runs in a world of its own.
+    private readonly World _world = new();
 
-    public void Dispose() => Reset();
+    public ToastWindowTests() => CoreEntry.ResetForTests();
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        CoreEntry.ResetForTests();
+    }
 
     [Fact]
     public void The_toast_window_keeps_the_three_newest_toasts_for_their_time()
@@ -43,11 +51,13 @@ public sealed class ToastWindowTests : IDisposable
         ui.ShowToast("other");
 
         Assert.Equal(["赛季通行证已达到最大等级", "other"], window.Texts);
-    }
 
-    private static void Reset()
-    {
-        CoreEntry.ResetForTests();
-        UIExtension.ResetForTests();
+        // Another world's run shows it again.
+        using (new World())
+        {
+            ui.ShowToast("通行证已达到最大等级");
+        }
+
+        Assert.Equal(["赛季通行证已达到最大等级", "other", "通行证已达到最大等级"], window.Texts);
     }
 }
