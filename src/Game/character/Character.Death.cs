@@ -1,10 +1,8 @@
 using System.Numerics;
 using Game.Core;
-using Game.Data;
 using Game.Net;
 using Game.Match;
 using Game.Pieces;
-using Game.Save;
 
 namespace Game.Character;
 
@@ -113,13 +111,7 @@ public partial class Character
             GameLog.Info("死亡" + cause);
         }
 
-        var save = StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber, true);
-        if (save is not null)
-        {
-            CountDeathStatistics(save, cause, causedByPlayerNumber);
-        }
-
-        CountAccountStatistics(cause, causedByPlayerNumber);
+        AnnounceDeath(cause, causedByPlayerNumber);
 
         if (IsTrapKill(causedByPlayerNumber, networkNumber) && hasAuthority)
         {
@@ -131,15 +123,12 @@ public partial class Character
         switch (cause)
         {
             case "Falling":
-                CountFallStatistics(save);
                 audioEvent("_Falling_To_Death");
                 break;
             case "Drowning":
-                CountFallStatistics(save);
                 audioEvent("_Drown_To_Death");
                 break;
             case "Drowning_In_Lava":
-                CountFallStatistics(save);
                 audioEvent("_Drown_In_Lava", null, true);
                 break;
             default:
@@ -183,13 +172,6 @@ public partial class Character
             }
         }
 
-        if (save is not null)
-        {
-            save.IncrementStat("CharacterDeaths", (int)AnimalType);
-            save.IncrementStat("TotalDeaths");
-            AchievementChecker.Instance.Death_AchievementChecks(save);
-        }
-
         if (hasAuthority)
         {
             SetDying(true);
@@ -228,70 +210,16 @@ public partial class Character
 
     // The server's bodies; on a host they run at once, and replication carries the flags to the others.
 
-    private void CountDeathStatistics(SaveFileData save, string cause, int killer)
+    // The profile owner of this character's world hears it and counts it.
+    private void AnnounceDeath(string cause, int causedByPlayerNumber)
     {
-        if (cause is "World" or "Falling" or "Drowning" or "Drowning_In_Lava")
+        var bus = GameEventModule.Of(GameObject.World);
+        if (bus.HasListeners<GameEvent.CharacterDiedEvent>())
         {
-            save.IncrementStat("DeathsByHazard");
-            return;
-        }
-
-        save.IncrementStat("DeathsByTrap");
-        if (TrapStatistic(cause) is { } stat)
-        {
-            save.IncrementStat(stat);
-        }
-
-        if (cause == "HockeyShooter" && GameLog.InfoHeardFor("被冰球打死"))
-        {
-            GameLog.Info("被冰球打死" + killer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            bus.SendEvent(new GameEvent.CharacterDiedEvent(localNumber, cause, causedByPlayerNumber, (int)AnimalType,
+                associatedGamePlayer is { IsLocalPlayer: true }));
         }
     }
-
-    // Account statistics: a local player's trap that killed another machine's player, or a local victim's death.
-    private void CountAccountStatistics(string cause, int killer)
-    {
-        bool victimLocal = associatedGamePlayer is { IsLocalPlayer: true };
-        bool killerLocal = killer != 0 && killer == LobbyManager.instance?.ALocalNetworkNumber();
-        var stat = cause switch
-        {
-            "Falling" or "Drowning" or "Drowning_In_Lava" when victimLocal => StatTypeEnum.Wilhelm_Audition,
-            "BarbedWire" when victimLocal => StatTypeEnum.Not_So_Sharp,
-            "Blackhole" when victimLocal => StatTypeEnum.Spaghetti_Award,
-            "Crossbow" when killerLocal && !victimLocal => StatTypeEnum.DeathsByArrow,
-            "HockeyShooter" when killerLocal && !victimLocal => StatTypeEnum.Goon,
-            _ => (StatTypeEnum?)null,
-        };
-        if (cause is not ("World" or "Falling" or "Drowning" or "Drowning_In_Lava") && killerLocal && !victimLocal)
-        {
-            StatManager.Instance.IncreaseStat(StatTypeEnum.DeathsByTrap, 1);
-        }
-
-        if (stat is { } s)
-        {
-            StatManager.Instance.IncreaseStat(s, 1);
-        }
-    }
-
-    private static string? TrapStatistic(string cause) => cause switch
-    {
-        "SpikeBall" => "DeathsBySpikeBall",
-        "BarbedWire" => "DeathsByBarbedWire",
-        "Crossbow" => "DeathsByArrow",
-        "TennisBallLauncher" => "DeathsByTennisBall",
-        "SpinningDeath" => "DeathsBySpinningSaw",
-        "LinearSaw" => "DeathsByLinearSaw",
-        "FloatingPlatform" => "DeathsByPropeller",
-        "FlippingBlock" => "DeathsByFlippingBlock",
-        "Blackhole" => "DeathsByBlackHole",
-        "HockeyShooter" => "DeathsByHockeyPuck",
-        "PunchingPlant" => "DeathsByPunchingPlant",
-        "PressureTriggerSpikes" => "DeathsByPressureTriggerSpikes",
-        "WreckingBall" => "DeathsByWreckingBall",
-        _ => null,
-    };
-
-    private static void CountFallStatistics(SaveFileData? save) => save?.IncrementStat("DeathsByFalling");
 
     // Away from the hazard and never downwards, so a body on a spike strip is thrown clear of it.
     private void PushAwayFromHazard()

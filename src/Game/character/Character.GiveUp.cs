@@ -3,7 +3,6 @@ using Engine.Core;
 using Game.Core;
 using Game.Match;
 using Game.Net;
-using Game.Save;
 using Mode = Game.Core.GameState.GameMode;
 
 namespace Game.Character;
@@ -144,7 +143,12 @@ public partial class Character
             return;
         }
 
-        StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber, true)?.IncrementStat("DeathsBySuicide");
+        var bus = GameEventModule.Of(GameObject.World);
+        if (bus.HasListeners<GameEvent.CharacterGaveUpEvent>())
+        {
+            bus.SendEvent(new GameEvent.CharacterGaveUpEvent(localNumber));
+        }
+
         AnimatorTrigger(AnimParam.DEATHTRIGGER);
         KillCharacter("Suicide", false, 0, false);
         suicideTimer = 0f;

@@ -25,6 +25,12 @@ public partial class StatTracker
             case CharacterJumpedEvent jumped:
                 OnCharacterJumped(jumped);
                 break;
+            case CharacterDiedEvent died:
+                OnCharacterDied(died);
+                break;
+            case CharacterGaveUpEvent gaveUp:
+                GetSaveFileDataForLocalPlayer(gaveUp.LocalNumber, true)?.IncrementStat("DeathsBySuicide");
+                break;
             case NetworkMessageReceivedEvent { ReadMessage: MsgPlayerSkillUpdated skill } received
                 when received.MsgType == NetMsgTypes.PlayerSkillUpdated:
                 OnSkillUpdated(skill);
@@ -182,6 +188,89 @@ public partial class StatTracker
             AchievementChecker.Instance.Neat_and_Nimble_AchievementChecks(save);
         }
     }
+
+    // A death counts in the victim's profile (its cause, its animal, the death achievements) and, for this machine's
+    // killer or victim, in the account's statistics.
+    private void OnCharacterDied(CharacterDiedEvent died)
+    {
+        var save = GetSaveFileDataForLocalPlayer(died.LocalNumber, true);
+        if (save is not null)
+        {
+            CountDeathStatistics(save, died.Cause, died.CausedByPlayerNumber);
+            if (died.Cause is "Falling" or "Drowning" or "Drowning_In_Lava")
+            {
+                save.IncrementStat("DeathsByFalling");
+            }
+
+            save.IncrementStat("CharacterDeaths", died.AnimalType);
+            save.IncrementStat("TotalDeaths");
+            AchievementChecker.Instance.Death_AchievementChecks(save);
+        }
+
+        CountAccountStatistics(died.Cause, died.CausedByPlayerNumber, died.VictimLocal);
+    }
+
+    private static void CountDeathStatistics(SaveFileData save, string cause, int killer)
+    {
+        if (cause is "World" or "Falling" or "Drowning" or "Drowning_In_Lava")
+        {
+            save.IncrementStat("DeathsByHazard");
+            return;
+        }
+
+        save.IncrementStat("DeathsByTrap");
+        if (TrapStatistic(cause) is { } stat)
+        {
+            save.IncrementStat(stat);
+        }
+
+        if (cause == "HockeyShooter" && GameLog.InfoHeardFor("被冰球打死"))
+        {
+            GameLog.Info("被冰球打死" + killer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    // Account statistics: a local player's trap that killed another machine's player, or a local victim's death.
+    private static void CountAccountStatistics(string cause, int killer, bool victimLocal)
+    {
+        bool killerLocal = killer != 0 && killer == LobbyManager.instance?.ALocalNetworkNumber();
+        var stat = cause switch
+        {
+            "Falling" or "Drowning" or "Drowning_In_Lava" when victimLocal => StatTypeEnum.Wilhelm_Audition,
+            "BarbedWire" when victimLocal => StatTypeEnum.Not_So_Sharp,
+            "Blackhole" when victimLocal => StatTypeEnum.Spaghetti_Award,
+            "Crossbow" when killerLocal && !victimLocal => StatTypeEnum.DeathsByArrow,
+            "HockeyShooter" when killerLocal && !victimLocal => StatTypeEnum.Goon,
+            _ => (StatTypeEnum?)null,
+        };
+        if (cause is not ("World" or "Falling" or "Drowning" or "Drowning_In_Lava") && killerLocal && !victimLocal)
+        {
+            StatManager.Instance.IncreaseStat(StatTypeEnum.DeathsByTrap, 1);
+        }
+
+        if (stat is { } s)
+        {
+            StatManager.Instance.IncreaseStat(s, 1);
+        }
+    }
+
+    private static string? TrapStatistic(string cause) => cause switch
+    {
+        "SpikeBall" => "DeathsBySpikeBall",
+        "BarbedWire" => "DeathsByBarbedWire",
+        "Crossbow" => "DeathsByArrow",
+        "TennisBallLauncher" => "DeathsByTennisBall",
+        "SpinningDeath" => "DeathsBySpinningSaw",
+        "LinearSaw" => "DeathsByLinearSaw",
+        "FloatingPlatform" => "DeathsByPropeller",
+        "FlippingBlock" => "DeathsByFlippingBlock",
+        "Blackhole" => "DeathsByBlackHole",
+        "HockeyShooter" => "DeathsByHockeyPuck",
+        "PunchingPlant" => "DeathsByPunchingPlant",
+        "PressureTriggerSpikes" => "DeathsByPressureTriggerSpikes",
+        "WreckingBall" => "DeathsByWreckingBall",
+        _ => null,
+    };
 
     private void OnPiecePlaced(int networkNumber, Placeable piece)
     {

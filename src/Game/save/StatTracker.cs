@@ -124,6 +124,8 @@ public partial class StatTracker : WorldModule, IGameEventListener
         GameEventManager.ChangeListener<GameEvent.LocalPlayerRemovedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.LanguageChangeEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.CharacterJumpedEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.CharacterDiedEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.CharacterGaveUpEvent>(this, adding);
     }
 
     /// <summary>Makes a new main profile, READY, stamped with its creation time.</summary>
