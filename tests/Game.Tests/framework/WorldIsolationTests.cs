@@ -201,6 +201,32 @@ public sealed class WorldIsolationTests
         Assert.Equal([clientPiece], Game.Pieces.PiecesModule.Of(client).Pieces);
     }
 
+    [Fact]
+    public void Each_world_keeps_its_own_slow_motion_tablet_run_checks_and_notices()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        var watch = new GameObject("server stopwatch").AddComponent<PauseListener>();
+        var tablet = new GameObject("server tablet").AddComponent<Game.Tablet.Tablet>();
+        Game.Tablet.Tablet.introShown = true;
+        Game.Input.MultiControllerUIManager.inTreehouse = true;
+        Game.Input.Pctl.ReCheckFreeCommunicationPermission(false, 42f);
+
+        // Slowed from the client, the server's source slows the server alone.
+        client.MakeCurrent();
+        var clientWatch = new GameObject("client stopwatch").AddComponent<PauseListener>();
+        Timekeeper.AddSlowMoSource(watch, 0.25f, 1f, 0.5f);
+        Assert.Equal((false, false), (Timekeeper.Slowing, Timekeeper.HasSource(clientWatch)));
+        Assert.Equal((false, false, null, 0f), (Game.Tablet.Tablet.introShown, Game.Input.MultiControllerUIManager.inTreehouse,
+            Game.Tablet.Tablet.clickEventReceiver, Game.Input.Pctl.lastCheck));
+        server.MakeCurrent();
+        Assert.True(Timekeeper.Slowing && Timekeeper.HasSource(watch));
+        Assert.Equal((true, true, tablet, 42f), (Game.Tablet.Tablet.introShown, Game.Input.MultiControllerUIManager.inTreehouse,
+            Game.Tablet.Tablet.clickEventReceiver, Game.Input.Pctl.lastCheck));
+    }
+
     private interface IPauseListener
     {
         Action? Heard { get; set; }
