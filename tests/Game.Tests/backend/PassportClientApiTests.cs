@@ -81,20 +81,27 @@ public sealed class PassportClientApiTests : IDisposable
         var persona = SignInAs(f);
         _host.SeasonPassLevel = 7;
 
+        // The façade logs and drops what a callback throws, so the callbacks only record and the test asserts after:
+        // a call that takes the wrong turn fails here with what it got, not as a wait that never ends.
+        string? failed = null;
         List<ResourceAmount>? claimed = null;
-        PassportClientAPI.ClaimAllBattlePassRewards("LevelPass_Party", r => claimed = r, e => Assert.Fail(e));
-        f.Until(() => claimed is not null);
+        PassportClientAPI.ClaimAllBattlePassRewards("LevelPass_Party", r => claimed = r, e => failed = e);
+        f.Until(() => claimed is not null || failed is not null);
+        Assert.Null(failed);
         Assert.Equal([(7, "LevelPass_Party", "total")], _host.Claims);
 
         f.Post($"/passport/v1/personas/{persona}/achievements",
             """{"slugName":"Achievement_FirstWin","action":"Increase","value":1}""", f.ServerAuthorization);
         string? redeemed = null;
-        PassportClientAPI.RedeemAchievementRewards("Achievement_FirstWin", s => redeemed = s, e => Assert.Fail(e));
-        f.Until(() => redeemed is not null);
+        PassportClientAPI.RedeemAchievementRewards("Achievement_FirstWin", s => redeemed = s, e => failed = e);
+        f.Until(() => redeemed is not null || failed is not null);
+        Assert.Null(failed);
         Assert.Equal("Achievement_FirstWin", redeemed);
         string? again = null;
-        PassportClientAPI.RedeemAchievementRewards("Achievement_FirstWin", _ => Assert.Fail("twice"), e => again = e);
-        f.Until(() => again is not null);
+        var twice = false;
+        PassportClientAPI.RedeemAchievementRewards("Achievement_FirstWin", _ => twice = true, e => again = e);
+        f.Until(() => twice || again is not null);
+        Assert.False(twice, "the rewards were redeemed twice");
 
         var order = new List<string>();
         PassportClientAPI.DeleteAllMessages(_ => order.Add("success"), e => order.Add("error:" + e));
@@ -103,8 +110,10 @@ public sealed class PassportClientApiTests : IDisposable
 
         // A purchase without the money for it reaches onError; one with it, onSuccess.
         string? short_ = null;
-        PassportClientAPI.VirtualPurchase("Gold_1000", _ => Assert.Fail("bought"), e => short_ = e);
-        f.Until(() => short_ is not null);
+        var bought = false;
+        PassportClientAPI.VirtualPurchase("Gold_1000", _ => bought = true, e => short_ = e);
+        f.Until(() => bought || short_ is not null);
+        Assert.False(bought, "the purchase went through without the gems for it");
         Assert.Equal("not enough Gem", short_);
     }
 
