@@ -135,7 +135,10 @@ public sealed class LoginManager : ManagerBase
         }
     }
 
-    /// <summary>The signed-in persona of the account service, mirrored into the SDK's run-time data.</summary>
+    /// <summary>
+    /// The signed-in persona of the account service, mirrored into the SDK's run-time data; the account SDK's
+    /// inbox, purchase, pass, quest and achievement calls then act for it (none once it is cleared).
+    /// </summary>
     public Game.Backend.Passport.Persona? UserPersona
     {
         get => userPersona;
@@ -143,6 +146,10 @@ public sealed class LoginManager : ManagerBase
         {
             userPersona = value;
             SDKRuntimeData.UserPersona = value;
+            if (Engine.Core.World.CurrentOrNull is not null)
+            {
+                Game.Backend.Passport.PassportFeatureSDK.SelectPersona(value?.personaID);
+            }
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class PassportClientApiTests : IDisposable
         public string AvatarIndex { get; set; } = "";
         public string? PlatId { get; set; }
         public Persona? UserPersona { get; set; }
-        public Persona? LoginPersona => null;
+        public Persona? LoginPersona { get; set; }
         public string? RenameToggleText => "";
         public int SeasonPassLevel { get; set; }
         public List<string> Toasts { get; } = [];
@@ -81,20 +81,27 @@ public sealed class PassportClientApiTests : IDisposable
         var persona = SignInAs(f);
         _host.SeasonPassLevel = 7;
 
+        // The façade logs and drops what a callback throws, so the callbacks only record and the test asserts after:
+        // a call that takes the wrong turn fails here with what it got, not as a wait that never ends.
+        string? failed = null;
         List<ResourceAmount>? claimed = null;
-        PassportClientAPI.ClaimAllBattlePassRewards("LevelPass_Party", r => claimed = r, e => Assert.Fail(e));
-        f.Until(() => claimed is not null);
+        PassportClientAPI.ClaimAllBattlePassRewards("LevelPass_Party", r => claimed = r, e => failed = e);
+        f.Until(() => claimed is not null || failed is not null);
+        Assert.Null(failed);
         Assert.Equal([(7, "LevelPass_Party", "total")], _host.Claims);
 
         f.Post($"/passport/v1/personas/{persona}/achievements",
             """{"slugName":"Achievement_FirstWin","action":"Increase","value":1}""", f.ServerAuthorization);
         string? redeemed = null;
-        PassportClientAPI.RedeemAchievementRewards("Achievement_FirstWin", s => redeemed = s, e => Assert.Fail(e));
-        f.Until(() => redeemed is not null);
+        PassportClientAPI.RedeemAchievementRewards("Achievement_FirstWin", s => redeemed = s, e => failed = e);
+        f.Until(() => redeemed is not null || failed is not null);
+        Assert.Null(failed);
         Assert.Equal("Achievement_FirstWin", redeemed);
         string? again = null;
-        PassportClientAPI.RedeemAchievementRewards("Achievement_FirstWin", _ => Assert.Fail("twice"), e => again = e);
-        f.Until(() => again is not null);
+        var twice = false;
+        PassportClientAPI.RedeemAchievementRewards("Achievement_FirstWin", _ => twice = true, e => again = e);
+        f.Until(() => twice || again is not null);
+        Assert.False(twice, "the rewards were redeemed twice");
 
         var order = new List<string>();
         PassportClientAPI.DeleteAllMessages(_ => order.Add("success"), e => order.Add("error:" + e));
@@ -103,8 +110,10 @@ public sealed class PassportClientApiTests : IDisposable
 
         // A purchase without the money for it reaches onError; one with it, onSuccess.
         string? short_ = null;
-        PassportClientAPI.VirtualPurchase("Gold_1000", _ => Assert.Fail("bought"), e => short_ = e);
-        f.Until(() => short_ is not null);
+        var bought = false;
+        PassportClientAPI.VirtualPurchase("Gold_1000", _ => bought = true, e => short_ = e);
+        f.Until(() => bought || short_ is not null);
+        Assert.False(bought, "the purchase went through without the gems for it");
         Assert.Equal("not enough Gem", short_);
     }
 
@@ -196,4 +205,79 @@ public sealed class PassportClientApiTests : IDisposable
         Assert.Equal(("", false), (error, hasRead));
         Assert.Equal(["Passport/NetworkRetry"], _host.Toasts);
     }
+
+    [Fact]
+    public void A_rename_refused_for_its_Token_asks_for_the_clock_and_one_persona_record_held_twice_is_merged_once()
+    {
+        var sent = new List<System.Text.Json.JsonElement>();
+        using var stand = new LoopbackHttpServer(request =>
+        {
+            if (request.Method != "PUT")
+            {
+                return new LoopbackReply(404);
+            }
+
+            var body = System.Text.Json.JsonDocument.Parse(request.BodyText).RootElement.Clone();
+            lock (sent)
+            {
+                sent.Add(body);
+            }
+
+            return body.GetProperty("displayName").GetString() switch
+            {
+                "Clock" => new LoopbackReply(401, """{"code":"Unauthenticated","message":"Token expired: check the time"}"""),
+                "Lower" => new LoopbackReply(401, """{"code":"Unauthenticated","message":"token expired"}"""),
+                var name => new LoopbackReply(200, "{\"persona\":{\"personaId\":\"p\",\"displayName\":\"" + name
+                    + "\",\"iconUrl\":\"-1\",\"properties\":" + body.GetProperty("properties").GetRawText() + "}}"),
+            };
+        });
+        using var world = new Engine.Core.World(new Engine.Scenes.AssetDatabase(null));
+        world.MakeCurrent();
+        void Until(Func<bool> done)
+        {
+            for (var i = 0; i < 3000 && !done(); i++)
+            {
+                world.Step(1f / 60);
+                Thread.Sleep(2);
+            }
+
+            Assert.True(done());
+        }
+
+        var init = PassportFeatureSDK.Initialize(new PassportOptions { AppId = "x", BaseUrl = stand.BaseUrl });
+        Until(() => init.IsCompleted);
+        PassportClient.Current.Session = new PassportSession("u", "t", DateTimeOffset.UtcNow.AddDays(1), "k", "s");
+        _host.PersonaId = "p";
+
+        // Only "Token" as written asks for the clock; any other failure gives its message.
+        foreach (var (name, text) in new[]
+        {
+            ("Clock", Game.Core.LocalizedTerms.Translate("Passport/RenameClock")),
+            ("Lower", Game.Core.LocalizedTerms.Translate("Passport/RenameFailed") + "token expired"),
+        })
+        {
+            (bool Ok, string Text)? result = null;
+            _ = PassportClientAPI.UpdatePersonaName(name, (ok, t) => result = (ok, t));
+            Until(() => result is not null);
+            Assert.Equal((false, text), result);
+        }
+
+        // The same record as the app-wide and the login persona: its own values go, nothing of a second merge.
+        var shared = new Persona { personaID = "p", properties = new Dictionary<string, string> { ["Mood"] = "calm" } };
+        (_host.UserPersona, _host.LoginPersona) = (shared, shared);
+        PassportClientAPI.customProperties["Mood"] = "stale";
+        var same = PassportClientAPI.UpdatePersonaCustomProperty("", []);
+        Until(() => same.IsCompleted);
+        Assert.Equal("calm", Finished(same).properties["Mood"]);
+
+        // Two records: the login manager's wins on an equal key, the app-wide one's other keys stay.
+        _host.UserPersona = new Persona { personaID = "p", properties = new Dictionary<string, string> { ["Mood"] = "calm", ["Hat"] = "red" } };
+        _host.LoginPersona = new Persona { personaID = "p", properties = new Dictionary<string, string> { ["Mood"] = "bold" } };
+        var both = PassportClientAPI.UpdatePersonaCustomProperty("", []);
+        Until(() => both.IsCompleted);
+        Assert.Equal(("bold", "red"), (Finished(both).properties["Mood"], Finished(both).properties["Hat"]));
+        Assert.Equal(4, sent.Count);
+    }
+
+    private static T Finished<T>(Task<T> task) => task.GetAwaiter().GetResult();
 }

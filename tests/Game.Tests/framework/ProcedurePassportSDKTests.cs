@@ -74,6 +74,32 @@ public sealed class ProcedurePassportSDKTests
     }
 
     [Fact]
+    public void The_selected_persona_is_the_account_sdks_and_a_failing_platform_mark_is_only_logged()
+    {
+        var host = Game.Backend.PassportClientAPI.Host;
+        Game.Backend.PassportClientAPI.Host = new PassportClientGameHost();
+        try
+        {
+            using var f = new PassportLoginFixture(new FakePassportLogin());
+            f.Remote.Source = new NoRemoteConfig();
+            SDKRuntimeData.PlatID = SDKRuntimeData.AppStorePlatform;
+
+            // The stand-in SDK opens no account session, so the persona update is refused.
+            f.Enter(() => f.Procedure.isChangeToNext && f.Lines.Any(l => l.StartsWith("选择角色成功", StringComparison.Ordinal)), 2);
+
+            Assert.True(f.Procedure.isChangeToNext);
+            Assert.Equal("p-1", PassportFeatureSDK.PersonaId);
+            Assert.Contains(f.Lines, l => l.StartsWith("选择角色成功，但平台属性同步失败：", StringComparison.Ordinal));
+            f.Login.LogoutRuntimeData();
+            Assert.Null(PassportFeatureSDK.PersonaId);
+        }
+        finally
+        {
+            Game.Backend.PassportClientAPI.Host = host;
+        }
+    }
+
+    [Fact]
     public void A_login_without_token_information_reads_realm_and_persona_but_takes_none_of_the_logins_own_steps()
     {
         var sdk = new FakePassportLogin

@@ -278,7 +278,25 @@ public sealed class ProcedurePassportSDK : ProcedureCoreBase
         login.UserNick = persona.displayName;
         GFLog.Info("选择角色后的：personaId=" + persona.personaID + " persona.DisplayName=" + persona.displayName);
         login.AvatarIndex = string.IsNullOrEmpty(persona.IconUrl) ? "-1" : persona.IconUrl;
+        _ = UpdatePersonaPlatformAfterSelection();
         isChangeToNext = true;
+    }
+
+    /// <summary>
+    /// Marks the selected persona with this install's publisher platform; a failure is only logged, the login
+    /// goes on without it.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name callers know.")]
+    public static async Task UpdatePersonaPlatformAfterSelection()
+    {
+        try
+        {
+            await Game.Backend.PassportClientAPI.UpdatePersonaPlat();
+        }
+        catch (Exception ex)
+        {
+            GameLog.Error("选择角色成功，但平台属性同步失败：" + ex.Message);
+        }
     }
 
     private static async Task FetchRemoteAsync(RemoteConfigManager remote)
