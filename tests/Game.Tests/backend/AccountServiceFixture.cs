@@ -28,7 +28,9 @@ internal sealed class AccountServiceFixture : IDisposable
             File.WriteAllText(Path.Combine(_dataDir, "services", "backend.settings.json"), """{"Passport":{"DeveloperDeposit":true}}""");
         }
 
-        _backend = new BackendProcess(_dataDir);
+        // SQLite in the fixture's own folder even where the run names a PostgreSQL server: the installs and personas of
+        // one fixture would otherwise meet another's (and an earlier run's) in the shared database.
+        _backend = new BackendProcess(_dataDir, sqliteOnly: true);
         var server = JsonNode.Parse(File.ReadAllText(Path.Combine(_dataDir, "services", "backend.settings.json")))!["Server"]!;
         ServerAuthorization = "Server " + server["KeyId"]!.GetValue<string>() + ":" + server["Secret"]!.GetValue<string>();
         Http = new HttpClient { BaseAddress = new Uri(_backend.BaseAddress + "/") };
