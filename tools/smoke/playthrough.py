@@ -343,9 +343,11 @@ def climb_to_windmill(road, seat):
     seat.x = WINDMILL_X
 
 
-def vote_shelf_portal(road, seats, level, scene):
+def vote_shelf_portal(road, seats, level, scene, from_load=False):
     """The seats climb one after the other to the windmill's door on the right shelf's lowest tier (one at a time,
-    so that none bumps another off the steps); the vote counts down and the level loads."""
+    so that none bumps another off the steps); the vote counts down and the level loads. With from_load, the steps
+    after count their frames from the level's load however long it took, so that the level's moving hazards have
+    run the same number of frames when the seats set off."""
     for n, seat in enumerate(seats):
         climb_to_windmill(road, seat)
         if n == 0:
@@ -353,6 +355,8 @@ def vote_shelf_portal(road, seats, level, scene):
     road.expect("the characters vote for %s" % level.lower(), r"加载关卡Portal_%s" % level.title())
     road.wait(150).shot("vote-countdown")
     road.expect("the vote loads %s" % scene, r"server changes scene from TreeHouseLobby to %s" % scene)
+    if from_load:
+        road.wait_for("Scene change: %s" % scene, timeout=60)
     # Once the level is in, seat 1's hand takes the mouse over to the right, so that its cursor leaves the spawn
     # point the other seats' cursors share.
     road.wait(240).point(900, 300).wait(60).shot("level")
@@ -640,14 +644,14 @@ def back_to_treehouse(road):
 
 def challenge_road():
     """A challenge chosen on the tablet: Escape, the mode row's Change mode, then the vote; the level greets with
-    its ready message, Jump starts the clock, the seats run until each has finished or fallen, and the board's
-    Treehouse button goes back."""
+    its ready message, Jump starts the clock, the seats run until each has finished or fallen, and a click on the
+    board's Treehouse button goes back."""
     seats = [Seat("left", "SHEEP", LEFT), Seat("right", "CHAMELEON", RIGHT)]
     road = Road("challenge-2")
     login_and_play(road)
     seats_pick(road, seats)
     tablet_mode(road, "CHALLENGE", settle=TABLET_SETTLE)
-    vote_shelf_portal(road, seats, "WINDMILL", "WindMill")
+    vote_shelf_portal(road, seats, "WINDMILL", "WindMill", from_load=True)
     road.expect("the level is set up as a challenge", r"Match: Setting up Challenge Mode")
     road.shot("ready")
     # Jump starts the clock; everyone runs for the goal, jumping now and then, until each has finished or fallen.
@@ -660,13 +664,15 @@ def challenge_road():
     road.expect("the challenge run ends with its time", r"总时间[0-9.]+")
     road.shot("board")
     # The board's cursors come up once it has drawn the run's times, each on its own lit button in the row's order:
-    # seat 1's over Retry, seat 2's over Treehouse, which seat 2 accepts.
+    # seat 1's over Retry, seat 2's over Treehouse. Whether a seat finished or fell depends on where the level's
+    # saws are as it passes, and when both fall early the board comes up while the run's keys are still held,
+    # which steer both cursors off their buttons; so the step that goes back is the mouse's.
     road.wait_for("Spawning cursor at local position", count=len(seats), timeout=60)
     road.wait(30).shot("board-treehouse")
-    # Seat 1's mouse points at Treehouse: its cursor follows the pointer on the board.
+    # Seat 1's mouse points at Treehouse (its cursor follows the pointer on the board) and clicks it.
     road.point(CHALLENGE_BOARD_TREEHOUSE[0] - 40, CHALLENGE_BOARD_TREEHOUSE[1]).wait(4)
     road.point(*CHALLENGE_BOARD_TREEHOUSE).wait(30).shot("board-mouse")
-    seats[1].tap(road, "accept", gap=300).shot("back-in-treehouse")
+    road.click(*CHALLENGE_BOARD_TREEHOUSE, gap=300).shot("back-in-treehouse")
     road.expect("the board's Treehouse button takes everyone back",
                 r"server changes scene from WindMill to TreeHouseLobby")
     return road
