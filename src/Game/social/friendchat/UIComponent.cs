@@ -1,11 +1,5 @@
 namespace LumenFriendChat.UI;
 
-/// <summary>The module's window ids.</summary>
-public enum UIWindowId
-{
-    UIToastWindow = 2,
-}
-
 /// <summary>The friend and chat module's window component; the toast window is its one window so far.</summary>
 public sealed class UIComponent
 {
