@@ -36,10 +36,10 @@ internal static class FuncRoutes
             if (refusal is not null)
             {
                 _log.Warning($"LoginCheck refused for {context.Connection.RemoteIpAddress}: {refusal}");
-                return Results.Json(new OauthInfo(OauthInfo.Refused, refusal, null));
+                return Results.Json(new LoginCheckReply(LoginCheckReply.Refused, refusal, null));
             }
 
-            return Results.Json(new OauthInfo(OauthInfo.Verified, "ok", new OauthContent(uid!, name!, tickets.Issue(uid!))));
+            return Results.Json(new LoginCheckReply(LoginCheckReply.Verified, "ok", new LoginCheckAccount(uid!, name!, tickets.Issue(uid!))));
         }).RequireRateLimiting(LoginCheckLimit).WithMetadata(new RequestSizeLimitAttribute(LoginCheckBodyLimit));
     }
 
