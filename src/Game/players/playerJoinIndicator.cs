@@ -452,7 +452,7 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
     public static readonly Color SelectRoleHintColor = new(0.1f, 0.12f, 0.2f, 1f);
 
     private Ui.UICommonWindowData SelectRoleHint() =>
-        new() { Text = SelectRoleText(), OnPlate = true, TextColor = SelectRoleHintColor };
+        new() { Text = SelectRoleText(), OnPlate = true, AtFoot = true, TextColor = SelectRoleHintColor };
 
     // The hint names the accept key of the seat it speaks to; a touch seat, which taps, reads the plain hint.
     private string SelectRoleText()

@@ -13,6 +13,9 @@ public sealed class UICommonWindowData
     /// </summary>
     public bool OnPlate;
 
+    /// <summary>A plated text stands at the foot of the screen (over a level's ground) rather than in its middle.</summary>
+    public bool AtFoot;
+
     /// <summary>The text's colour; none keeps the window's own.</summary>
     public Color? TextColor;
 

@@ -15,7 +15,11 @@ public abstract class UIPanelWindow : UIWindowBase
 {
     private static readonly ConditionalWeakTable<Text, StrongBox<Color>> s_contentColors = new();
 
+    /// <summary>The room between a plate at the foot of the screen and the screen's bottom edge, in canvas units.</summary>
+    public const float FootMargin = 28f;
+
     private Action? _onYes;
+    private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 At, float ContentY)? _ownPlace;
     private GameObject? _selectedBefore;
 
     /// <summary>Seconds of real time until the window closes itself; 0 keeps it open.</summary>
@@ -174,16 +178,44 @@ public abstract class UIPanelWindow : UIWindowBase
             }
         }
 
-        if (plated && plate is not null)
+        var atFoot = data is UICommonWindowData { OnPlate: true, AtFoot: true };
+        foreach (var text in GameObject.GetComponentsInChildren<Text>(true))
         {
-            foreach (var text in GameObject.GetComponentsInChildren<Text>(true))
+            if (text.GameObject.Name == "Content")
             {
-                if (text.GameObject.Name == "Content")
+                PlaceContent(text, atFoot);
+                if (plated && plate is not null)
                 {
                     FitPlate(plate.RectTransform, text);
                 }
             }
         }
+    }
+
+    // The panel holding the text stands in the middle of the screen as its template places it, or with its foot on
+    // the screen's foot; the text then sits at the panel's foot too, where its plate's bottom edge meets the panel's.
+    private void PlaceContent(Text text, bool atFoot)
+    {
+        if (text.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } panel)
+        {
+            return;
+        }
+
+        var content = text.RectTransform;
+        _ownPlace ??= (panel.AnchorMin, panel.AnchorMax, panel.Pivot, panel.AnchoredPosition, content.AnchoredPosition.Y);
+        var own = _ownPlace.Value;
+        if (!atFoot)
+        {
+            (panel.AnchorMin, panel.AnchorMax, panel.Pivot, panel.AnchoredPosition) = (own.AnchorMin, own.AnchorMax, own.Pivot, own.At);
+            content.AnchoredPosition = content.AnchoredPosition with { Y = own.ContentY };
+            return;
+        }
+
+        var layout = text.Layout;
+        var plateHeight = layout.Height + layout.LineHeight;
+        (panel.AnchorMin, panel.AnchorMax, panel.Pivot) = (new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        panel.AnchoredPosition = new Vector2(0f, FootMargin);
+        content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, (plateHeight - panel.SizeDelta.Y) / 2f);
     }
 
     // The plate stands under the text's lines with a margin of half a line around them.
