@@ -40,7 +40,7 @@ public static partial class UiAudit
 
     // Text drawn by the world's cameras counts where one shows it on the screen and no opaque enough image drawn after
     // it covers it (a tablet over the treehouse), at the largest size it is seen; its contrast is judged there, over the
-    // part of its box on the screen.
+    // part of its box on the screen that no such image covers or meets (a sign across a panel's edge).
     private static void CheckWorldTexts(World world, ITextMeasurer measurer, LanguageInfo? language, PixelBuffer? frame,
         List<(Graphic Image, UIRect Screen, bool Overlay)> images, List<UiAuditFinding> findings)
     {
@@ -51,6 +51,7 @@ public static partial class UiAudit
                 continue;
             float? largest = null;
             UIRect seenBox = default;
+            List<UIRect>? seenCovers = null;
             foreach (var (camera, projection, visible) in ScreenCameras(registry, text))
             {
                 var distance = text.Transform.Position.Z - projection.Position.Z;
@@ -64,8 +65,9 @@ public static partial class UiAudit
                     && (largest is null || pixels > largest))
                 {
                     var onScreen = box.Intersect(visible);
-                    if (!Covered(registry, images, camera, onScreen))
-                        (largest, seenBox) = (pixels, onScreen);
+                    var covers = CoversAfter(registry, images, camera);
+                    if (!Covered(covers, onScreen))
+                        (largest, seenBox, seenCovers) = (pixels, onScreen, covers);
                 }
             }
 
@@ -73,7 +75,7 @@ public static partial class UiAudit
             {
                 CheckWorldTextSize(text, seen, findings);
                 if (frame is not null)
-                    CheckContrast(text, text.Color, 1f, [seenBox], frame, findings);
+                    CheckContrast(text, text.Color, 1f, [seenBox], frame, findings, seenCovers);
                 CheckScript(text, text.Text, language, findings);
             }
         }
@@ -128,12 +130,11 @@ public static partial class UiAudit
         }
     }
 
-    // A box is covered when the interface's opaque enough images cover all of it, each part by one or another (a
-    // tablet's panels side by side), or a later camera fills its rectangle with an opaque enough colour first. The
-    // interface is drawn after every world camera, its world canvases too, so any of its images lies over world text.
-    // Judged at a grid of points over the box.
-    private static bool Covered(RendererRegistry registry, List<(Graphic Image, UIRect Screen, bool Overlay)> images,
-        Camera camera, UIRect box)
+    // What is drawn over a camera's picture: the interface's opaque enough images (the interface is drawn after every
+    // world camera, its world canvases too, so any of its images lies over world text) and the rectangles of later
+    // cameras that fill them with an opaque enough colour first.
+    private static List<UIRect> CoversAfter(RendererRegistry registry, List<(Graphic Image, UIRect Screen, bool Overlay)> images,
+        Camera camera)
     {
         var after = images.Select(cover => cover.Screen).ToList();
         foreach (var later in registry.Cameras)
@@ -146,6 +147,13 @@ public static partial class UiAudit
             }
         }
 
+        return after;
+    }
+
+    // A box is covered when the covers take all of it, each part by one or another (a tablet's panels side by side).
+    // Judged at a grid of points over the box.
+    private static bool Covered(List<UIRect> after, UIRect box)
+    {
         if (after.Count == 0)
             return false;
         // The points stand a little inside the box: a text cut by the screen's edge ends where every cover ends too.

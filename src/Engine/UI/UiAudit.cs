@@ -12,7 +12,8 @@ namespace Engine.UI;
 /// rectangle, text smaller than 14 pixels per 720 screen lines, two unrelated widgets covering each other, and (given
 /// the drawn frame) text too faint against what lies around it. It holds every text's letters to the scripts of the
 /// chosen language, and looks at the world as the cameras show it: world text under 12 pixels or (given the frame) too
-/// faint against what lies around it, and players' pointers off the screen or under 16 pixels.
+/// faint against what lies around it, and players' pointers off the screen or under 16 pixels. Interface text, on the
+/// screen or on a world canvas, must not be cut by the screen's edge.
 /// </summary>
 public static partial class UiAudit
 {
@@ -40,7 +41,7 @@ public static partial class UiAudit
         ui.Refresh();
         var findings = new List<UiAuditFinding>();
         var language = ui.World?.GetModule<Localizer>()?.CurrentLanguage;
-        var shown = new List<(Graphic Graphic, UIRect Screen, UIRect Whole, float Alpha, bool InWorld)>();
+        var shown = new List<(Graphic Graphic, UIRect Screen, UIRect Whole, float Alpha, bool InWorld, bool Masked)>();
         var images = new List<(Graphic Image, UIRect Screen, bool Overlay)>();
         foreach (var entry in ui.Entries)
         {
@@ -56,7 +57,8 @@ public static partial class UiAudit
                 continue;
             if (g is Text text && text.PlainText.Length == 0)
                 continue;
-            shown.Add((g, screen, whole, entry.Alpha, entry.Canvas.EffectiveRenderMode == CanvasRenderMode.WorldSpace));
+            shown.Add((g, screen, whole, entry.Alpha, entry.Canvas.EffectiveRenderMode == CanvasRenderMode.WorldSpace,
+                entry.HasClip));
             if (g is Image && entry.Alpha * g.Color.A >= CoverAlpha)
                 images.Add((g, screen, entry.Canvas.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay));
         }
@@ -70,11 +72,15 @@ public static partial class UiAudit
                 && !IsAncestorOrSelf(c.s.Graphic.Transform, s.Graphic.Transform))).ToList();
 
         var minPixels = MinTextPixelsPer720 * ui.ScreenSize.Y / 720f;
-        foreach (var (g, screen, whole, alpha, inWorld) in shown)
+        var bounds = new UIRect(0f, 0f, ui.ScreenSize.X, ui.ScreenSize.Y);
+        foreach (var (g, screen, whole, alpha, inWorld, masked) in shown)
         {
             if (g is not Text text)
                 continue;
             var pixels = CheckText(text, screen, whole, alpha, measurer, minPixels, frame, findings);
+            // A row scrolled half out of its list is cut by the list's mask, which the player sees as meant.
+            if (!masked)
+                CheckOnScreen(text, whole, bounds, findings);
             // On a world canvas the screen's floor is the stricter one on any usual window; the world's fixed floor
             // still holds on a small one.
             if (inWorld && pixels + 0.01f >= minPixels)
@@ -86,8 +92,8 @@ public static partial class UiAudit
         {
             for (var j = i + 1; j < shown.Count; j++)
             {
-                var (a, ra, _, _, _) = shown[i];
-                var (b, rb, _, _, _) = shown[j];
+                var (a, ra, _, _, _, _) = shown[i];
+                var (b, rb, _, _, _, _) = shown[j];
                 if (IsBackdrop(a) || IsBackdrop(b) || IsAncestorOrSelf(a.Transform, b.Transform)
                     || IsAncestorOrSelf(b.Transform, a.Transform))
                     continue;
@@ -208,8 +214,10 @@ public static partial class UiAudit
     // against the middle colour along its border, and the worst piece counts. A text whose box is mostly sky but whose
     // letters cross a dark trunk is faint where it crosses it. A shadow copy is meant to blend with what lies under it;
     // only the text it shadows must stand out.
+    // Pieces that a panel drawn over the text covers or meets are left out (given covers): what lies there is the
+    // panel's edge, not what the letters are read against.
     private static void CheckContrast(Component text, Color color, float alpha, IEnumerable<UIRect> lines,
-        PixelBuffer frame, List<UiAuditFinding> findings)
+        PixelBuffer frame, List<UiAuditFinding> findings, IReadOnlyList<UIRect>? covers = null)
     {
         if (IsBackdrop(text))
             return;
@@ -221,6 +229,8 @@ public static partial class UiAudit
             for (var i = 0; i < count; i++)
             {
                 var piece = new UIRect(line.XMin + (i * width), line.YMin, width, line.Height);
+                if (covers is not null && Meets(piece, covers))
+                    continue;
                 if (MedianAround(frame, piece, i == 0, i == count - 1) is not { } back)
                     continue;
                 var fore = Color.Lerp(back, color with { A = 1f }, Math.Clamp(alpha * color.A, 0f, 1f));
@@ -234,6 +244,26 @@ public static partial class UiAudit
         {
             findings.Add(new UiAuditFinding(UiAuditFinding.LowContrast, PathOf(text), string.Create(CultureInfo.InvariantCulture,
                 $"contrast {w.Ratio:0.00}:1 against #{w.Back.R8:x2}{w.Back.G8:x2}{w.Back.B8:x2} at ({w.Piece.Center.X:0}, {w.Piece.Center.Y:0}) px")));
+        }
+    }
+
+    // A text's letters must lie on the screen; where the screen's edge cuts them, the player reads part of a word.
+    private static void CheckOnScreen(Text text, UIRect whole, UIRect bounds, List<UiAuditFinding> findings)
+    {
+        foreach (var line in LineBoxes(text, whole, whole))
+        {
+            var left = bounds.XMin - line.XMin;
+            var right = line.XMax - bounds.XMax;
+            var below = bounds.YMin - line.YMin;
+            var above = line.YMax - bounds.YMax;
+            var cut = MathF.Max(MathF.Max(left, right), MathF.Max(below, above));
+            if (cut > 1f)
+            {
+                var edge = cut == left ? "left" : cut == right ? "right" : cut == below ? "bottom" : "top";
+                findings.Add(new UiAuditFinding(UiAuditFinding.OffScreen, PathOf(text), string.Create(CultureInfo.InvariantCulture,
+                    $"{cut:0} px of its letters past the screen's {edge} edge")));
+                return;
+            }
         }
     }
 
@@ -327,6 +357,18 @@ public static partial class UiAudit
     {
         values.Sort();
         return values[values.Count / 2];
+    }
+
+    // Whether any of the rectangles covers or touches the box (a pixel's reach counts as touching).
+    private static bool Meets(UIRect box, IReadOnlyList<UIRect> rects)
+    {
+        foreach (var r in rects)
+        {
+            if (box.XMin <= r.XMax + 1f && box.XMax >= r.XMin - 1f && box.YMin <= r.YMax + 1f && box.YMax >= r.YMin - 1f)
+                return true;
+        }
+
+        return false;
     }
 
     private static bool Contains(UIRect outer, UIRect inner) => inner.XMin >= outer.XMin && inner.XMax <= outer.XMax

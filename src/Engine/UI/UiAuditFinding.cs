@@ -9,6 +9,9 @@ public sealed record UiAuditFinding(string Kind, string Element, string Detail)
     public const string Overlap = "overlap";
     public const string LowContrast = "low-contrast";
 
+    /// <summary>Text whose letters the screen's edge cuts: part of it lies off the screen.</summary>
+    public const string OffScreen = "off-screen";
+
     /// <summary>Letters of a script the chosen language is not written in (Han characters in an English run).</summary>
     public const string WrongScript = "wrong-script";
 

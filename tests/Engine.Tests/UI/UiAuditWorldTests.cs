@@ -307,6 +307,89 @@ public class UiAuditWorldTests
             .Any(f => f.Kind == UiAuditFinding.LowContrast && f.Element == "Sign"));
     }
 
+    // A sign across the edge of a dark panel drawn over the world (a chat box over the treehouse's side): what lies
+    // under the panel's edge is the panel, not what the sign is read against, so only the open part of the sign is
+    // judged, plated there or faint against the night.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AWorldTextIsJudgedOnlyWhereNoPanelDrawnOverItCoversOrMeetsIt(bool platedWhereOpen, bool reported)
+    {
+        using var ui = InLanguage("en");
+        NewCamera(5f);
+        var sign = new GameObject("Sign").AddComponent<TextRenderer>();
+        (sign.Text, sign.FontSize, sign.Color) = ("A long portal sign", 0.5f, Rgba(0x3b2a14ffu));
+        // A panel from the screen's left edge to x = 640 px, which the sign's box (490 to 790 px) crosses.
+        var panel = ui.Rect("Chat", ui.Canvas, new Vector2(-640f, 0f), new Vector2(640f, 1080f)).GameObject.AddComponent<Image>();
+        panel.Color = Color.FromRgba(0x1e, 0x26, 0x38, 0xd0);
+        ui.Step();
+        var frame = Filled(0x2a, 0x14, 0x46);
+        Paint(frame, new UIRect(0f, 0f, 640f, 720f), 0x1e, 0x26, 0x38);
+        if (platedWhereOpen)
+            Paint(frame, new UIRect(640f, 320f, 300f, 80f), 0xf4, 0xec, 0xd8);
+
+        Assert.Equal(reported, UiAudit.Run(ui.Module, frame)
+            .Any(f => f.Kind == UiAuditFinding.LowContrast && f.Element == "Sign"));
+    }
+
+    // Interface text whose letters the screen's edge cuts reads as part of a word: on the overlay and on a world
+    // canvas. A row cut by its list's mask is meant so, and a sign of the world's scenery comes into view as the
+    // camera moves.
+    [Theory]
+    [InlineData("overlay", 0f, false)]
+    [InlineData("overlay", 1000f, true)] // the right edge cuts it
+    [InlineData("overlay", -880f, true)]
+    [InlineData("overlay low", 0f, true)] // the bottom edge cuts it
+    [InlineData("masked", 1000f, false)]
+    [InlineData("world canvas", 0f, false)]
+    [InlineData("world canvas", 9.5f, true)]
+    [InlineData("sign", 9f, false)]
+    public void InterfaceTextCutByTheScreensEdgeIsReported(string kind, float x, bool reported)
+    {
+        using var ui = InLanguage("en");
+        var camera = NewCamera(5f);
+        Component parent = ui.Canvas;
+        if (kind == "masked")
+        {
+            var list = ui.Rect("List", ui.Canvas, new Vector2(x, 0f), new Vector2(300f, 100f));
+            list.GameObject.AddComponent<RectMask2D>();
+            (parent, x) = (list, 0f);
+        }
+
+        if (kind is "world canvas")
+        {
+            ui.Module.ScreenSize = new Vector2(1280f, 720f); // the screen the camera draws
+            var board = new GameObject("Board");
+            board.AddComponent<RectTransform>().SetFixed(Vector2.Zero, new Vector2(400f, 100f), new Vector2(x, 0f));
+            board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+            var canvas = board.AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            canvas.WorldCamera = camera;
+            var title = ui.Rect("Title", board.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(400f, 100f))
+                .GameObject.AddComponent<Text>();
+            (title.FontSize, title.Value) = (60f, "Scores");
+        }
+        else if (kind == "sign")
+        {
+            var sign = new GameObject("Sign").AddComponent<TextRenderer>();
+            (sign.Text, sign.FontSize) = ("Portal", 0.6f);
+            sign.Transform.Position = new Vector3(x, 0f, 0f);
+        }
+        else
+        {
+            var y = kind == "overlay low" ? -530f : 0f;
+            var label = ui.Rect("Label", parent, new Vector2(x, y), new Vector2(400f, 60f)).GameObject.AddComponent<Text>();
+            (label.FontSize, label.Value) = (40f, "Inventory");
+        }
+
+        ui.Step();
+
+        var cut = Of(ui, UiAuditFinding.OffScreen);
+        Assert.Equal(reported, cut.Count == 1);
+        if (reported)
+            Assert.Contains("past the screen's", cut[0].Detail);
+    }
+
     private static Color Rgba(uint c) => Color.FromRgba((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
 
     private static PixelBuffer Filled(byte r, byte g, byte b) => UIFixture.Filled(1280, 720, r, g, b);
