@@ -94,7 +94,8 @@ class Scene:
                 components=[sprite("sprites/level/fence-post", "Main Background", 3, "#8d6e63ff")]),
             obj("start-sign", "Start Sign", position=(sx, y + 2.3), components=[sprite("sprites/level/sign-board", "Main Background", 4)]),
             obj("start-sign-text", "Start Sign Text", position=(sx, y + 2.3), components=[comp("TextRenderer",
-                text="START", fontSize=0.6, color="#ffffffff", sortingLayerName="Main Background", sortingOrder=5)]),
+                text="START", fontSize=0.6, color="#ffffffff", sortingLayerName="Main Background", sortingOrder=5),
+                comp("Engine.Localization.LocalizedText", term="Level/StartSign")]),
             obj("start-1", "Start Point", position=(x0, y)),
             obj("start-2", "Start Point 2", position=(x1, y)),
         )
@@ -189,7 +190,7 @@ def second_start(s, x0, x1, y=0.0):
               components=[sprite("sprites/box", "Default", 2)]),
           obj("start-b-text", "Start Zone 2 Text", parent="start-b-caption", position=(0, 3.4), components=[
               comp("TextRenderer", text="START", fontSize=0.6, color="#ffffffff", sortingLayerName="Main Background",
-                   sortingOrder=5)]),
+                   sortingOrder=5), comp("Engine.Localization.LocalizedText", term="Level/StartSign")]),
           obj("start-b-1", "Start Point B", position=(x0, y)), obj("start-b-2", "Start Point B 2", position=(x1, y)))
     for i in range(4):
         s.add(obj(f"spec-start-b{i}", f"Spectator Start B {i}", position=(x0 - 1 + i * 0.9, y + SPECTATOR_RISE)))

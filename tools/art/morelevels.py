@@ -405,7 +405,8 @@ def blank_level():
     for oid, at in (("mark-left", (-30, 6)), ("mark-right", (30, 6)), ("mark-bottom", (0, -4)), ("mark-top", (0, 20))):
         s.add(obj(oid, oid.replace("mark-", "Bound ").title(), position=at))
     s.add(obj("build-note", "Build Note", position=(0, 12), components=[comp("TextRenderer", text="BUILD YOUR LEVEL",
-              fontSize=0.9, color="#8c93a8ff", sortingLayerName="Background 3", sortingOrder=2)]),
+              fontSize=0.9, color="#8c93a8ff", sortingLayerName="Background 3", sortingOrder=2),
+              comp("Engine.Localization.LocalizedText", term="Level/BuildYourLevel")]),
           obj("build-note-hider", "Build Note Hider", components=[
               comp("Game.Level.BlankLevelTextHider", textElement=ref("build-note", "TextRenderer"))]))
     # The backgrounds a builder may choose for the level.

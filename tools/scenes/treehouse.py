@@ -16,7 +16,7 @@ import os
 from treehouse_growth import add_growth
 from treehouse_props import add_props
 from treehouse_countdown import place_countdown
-from treehouse_text import NAME_SIZE, PLATE_PAD, TEXT_SIZE, plate, text_width
+from treehouse_text import NAME_SIZE, PLATE_PAD, TEXT_SIZE, fitted_plate, localized, plate, text_width
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 ANIMALS = ["CLUCKETT", "BREVVIN", "SHEEP", "RACCOON", "CHAMELEON", "SQUIRREL", "ROBOT", "ELEPHANT", "MONKEY",
@@ -179,8 +179,8 @@ box("couch-back", "Couch Back", [14, 1.4], [5, 1.2], "#b23a48ff", 4, solid=False
 box("couch-seat", "Couch Seat", [14, 0.65], [5.4, 0.4], "#d1495bff", 5, solid=False)
 for i in range(4):
     obj("seat-%d" % i, "Seat %d" % (i + 1), [-1.7 + i * 1.15, 0.5], parent="couch")
-text("couch-tag", "Couch Tag", [0, 2.2], "COUCH", TEXT_SIZE, "#2b2d42ff", parent="couch")
-plate(obj, sprite, "couch-tag-plate", "couch-tag", [0, 0], text_width("COUCH"))
+fitted_plate(obj, sprite, localized(text("couch-tag", "Couch Tag", [0, 2.2], "COUCH", TEXT_SIZE, "#2b2d42ff",
+                                         parent="couch"), "Lobby/Couch"), keep_in_view=True)
 
 # Cursor spawn points, underground positions and join signs, one per network number.
 for i in range(5):
@@ -264,16 +264,19 @@ def portal(oid, level, portal_id, scene, label, hint, pos, parent=None):
     portal_ids.append(oid)
     box(oid + "-frame", "Frame", [0, 1.1], [1.9, 2.3], "#5c3d1eff", 2, solid=False, parent=oid)
     box(oid + "-door", "Door", [0, 1.05], [1.5, 2.0], "#f4d35eff", 3, solid=False, parent=oid)
-    text(oid + "-label", "Label", [0, 2.45], label, TEXT_SIZE, "#3b2a14ff", parent=oid)
-    plate(obj, sprite, oid + "-label-plate", oid + "-label", [0, 0], text_width(label))
+    fitted_plate(obj, sprite, localized(text(oid + "-label", "Label", [0, 2.45], label, TEXT_SIZE, "#3b2a14ff",
+                                             parent=oid), "Lobby/Portal/" + portal_id), keep_in_view=True)
     # The lock is light on a dark plate of its own: the word is wider than the door and would hang over the sky.
-    text(oid + "-lock", "Lock", [0, 1.1], "LOCKED", TEXT_SIZE, "#fff3e0ff", parent=oid, order=22)
-    objects[-1]["active"] = False
-    plate(obj, sprite, oid + "-lock-plate", oid + "-lock", [0, 0], text_width("LOCKED"), order=21, color=LOCK_PLATE)
+    lock = localized(text(oid + "-lock", "Lock", [0, 1.1], "LOCKED", TEXT_SIZE, "#fff3e0ff", parent=oid, order=22),
+                     "Lobby/Locked")
+    lock["active"] = False
+    fitted_plate(obj, sprite, lock, order=21, color=LOCK_PLATE)
     text(oid + "-mark", "Exclamation Mark", [0.85, 1.75], "!", 0.7, "#c1121fff", parent=oid, order=23)
     objects[-1]["active"] = False
-    text(oid + "-new", "New Sign", [-0.45, 1.75], "NEW", TEXT_SIZE, "#1f6f66ff", parent=oid, order=23)
-    objects[-1]["active"] = False
+    new = localized(text(oid + "-new", "New Sign", [-0.45, 1.75], "NEW", TEXT_SIZE, "#1f6f66ff", parent=oid, order=23),
+                    "Lobby/New")
+    new["active"] = False
+    fitted_plate(obj, sprite, new, order=22)
     obj(oid + "-arrows", "Vote Arrows", [0, 3.0], parent=oid)
     for i in range(4):
         aid = "%s-arrow-%d" % (oid, i)
@@ -359,8 +362,8 @@ obj("mode-button", "Party Mode Button", [-14, 0.45], [sprite("sprites/rounded-bo
                                                          {"type": "Game.Lobby.Treehouse.ButtonSlide",
                                                           "fields": {"lockSign": {"ref": "mode-lock"}}}],
     scale=[2, 0.5])
-text("mode-lock", "Mode Lock", [-14, 1.2], "LOCKED", TEXT_SIZE, "#2b2d42ff")
-plate(obj, sprite, "mode-lock-plate", "mode-lock", [0, 0], text_width("LOCKED"))
+fitted_plate(obj, sprite, localized(text("mode-lock", "Mode Lock", [-14, 1.2], "LOCKED", TEXT_SIZE, "#2b2d42ff"),
+                                   "Lobby/Locked"))
 obj("level-counter", "Level Counter Sign", [10, 2.6], [
     {"type": "Engine.Networking.NetworkIdentity", "fields": {"SceneId": CONTROLLER_SCENE_ID + 1}},
     {"type": "Game.Lobby.LevelUnlockCounter", "fields": {

@@ -7,7 +7,7 @@ import copy
 import json
 import os
 
-from treehouse_text import TEXT_SIZE, english, plate, text_width
+from treehouse_text import TEXT_SIZE, fitted_plate
 
 LINE_TEMPLATE = "prefabs/lobby/HandicapLine"
 RULE_PROP_TEMPLATE = "prefabs/lobby/GameRuleProp"
@@ -148,8 +148,8 @@ def add_props(root, objects, obj, box, sprite, text):
             scale=[1.3, 0.7])  # a little taller than the label's letters, which stand on the button
         text(oid + "-label", "Handicap Label", [x, 0.25], label, TEXT_SIZE, "#2b2d42ff", parent="handicap", order=23)
     box("handicap-board", "Handicap Board", [-7.9, 5.2], [6.2, 2.0], "#fff3b0ff", 3, solid=False)
-    caption("handicap-title", "Handicap Title", [-7.9, 6.4], "Lobby/Props/Handicap", TEXT_SIZE, "#2b2d42ff", order=22)
-    plate(obj, sprite, "handicap-title-plate", "handicap-title", [0, 0], text_width(english(root, "Lobby/Props/Handicap")), order=21)
+    fitted_plate(obj, sprite, caption("handicap-title", "Handicap Title", [-7.9, 6.4], "Lobby/Props/Handicap",
+                                      TEXT_SIZE, "#2b2d42ff", order=22), order=21)
     for i in range(5):
         obj("handicap-slot-%d" % i, "Line Slot %d" % (i + 1), [-7.7, 5.85 - i * 0.5])
 

@@ -3,7 +3,7 @@
 1280-pixel window that view must still draw every label at least 12 pixels high, the least the layout check (and a
 player on the couch) reads. Every world text of the treehouse is at least TEXT_SIZE units high; names stand out a
 little larger. Labels on the dark night of party mode stand on a light plate fitted to their text (text_width
-measures a line in the treehouse's font). Used by treehouse.py and the modules it calls."""
+measures a line in the treehouse's font; fitted_plate fits one to a label's text as the chosen language reads it). Used by treehouse.py and the modules it calls."""
 import json
 import os
 import struct
@@ -78,6 +78,25 @@ def plate(obj, sprite, oid, parent, pos, width, size=TEXT_SIZE, order=19, color=
     little past both."""
     return obj(oid, "Label Plate", pos, [sprite("sprites/box", color, "Default", order)],
                parent=parent, scale=[round(width + PLATE_PAD[0], 3), round(size + PLATE_PAD[1], 3)])
+
+
+def fitted_plate(obj, sprite, label, order=19, color=PLATE_COLOR, keep_in_view=False):
+    """A plate under a label (its scene object) that a LabelPlate fits to the text as the chosen language reads it.
+    Kept in view, the label moves in from the edge of the view until its plate reads whole, and hides while its place
+    is out of view or rather than sit on another plate."""
+    plate_id = label["id"] + "-plate"
+    label["components"].append({"type": "Game.Ui.LabelPlate", "fields": {
+        "Label": {"ref": label["id"], "component": "TextRenderer"},
+        "Plate": {"ref": plate_id, "component": "SpriteRenderer"},
+        "Pad": PLATE_PAD, "KeepInView": keep_in_view}})
+    return obj(plate_id, "Label Plate", [0, 0], [sprite("sprites/box", color, "Default", order)], parent=label["id"],
+               scale=[0, 0])
+
+
+def localized(label, term):
+    """Makes a label show its term in the chosen language."""
+    label["components"].append({"type": "Engine.Localization.LocalizedText", "fields": {"term": term}})
+    return label
 
 
 def english(root, term):

@@ -6,7 +6,7 @@ import json
 import os
 
 from treehouse_terminal import network_panel
-from treehouse_text import TEXT_SIZE, english, plate, text_width
+from treehouse_text import TEXT_SIZE, fitted_plate, localized
 
 MODES = ["FREEPLAY", "CREATIVE", "PARTY", "CHALLENGE"]
 FILES = {"FREEPLAY": "TreehouseThemeFreeplay", "CREATIVE": "TreehouseThemeCreative",
@@ -164,15 +164,13 @@ def add_theme(root, objects, obj, box, sprite, text):
             {"type": "Game.Lobby.Props.Theming.FlashOffsetSpeed", "fields": {"Offset": offset, "Speed": speed}}],
             scale=[0.35, 0.35])
 
-    # The mode label over the button, turned by its flip.
-    obj("theme-mode-label", "Mode Label", [-14, 2.7], [{"type": "Animator"},
+    # The mode label over the button, turned by its flip, its plate clear above the FREE PLAY sign.
+    obj("theme-mode-label", "Mode Label", [-14, 3.0], [{"type": "Animator"},
                                                       {"type": "Game.Lobby.Props.TextChanger", "fields": {
                                                           "worldText": {"ref": "theme-mode-label-text",
                                                                         "component": "TextRenderer"}}}])
-    text("theme-mode-label-text", "Mode Label Text", [0, 0], "", TEXT_SIZE, "#2b2d42ff", parent="theme-mode-label")
-    widest = max(text_width(english(root, t)) for t in ["InLobby/FreePlayButtonText", "InLobby/CreativeText",
-                                                        "InLobby/ChallengeModeButtonText", "InLobby/PartyText"])
-    plate(obj, sprite, "theme-mode-label-plate", "theme-mode-label-text", [0, 0], widest)
+    fitted_plate(obj, sprite, text("theme-mode-label-text", "Mode Label Text", [0, 0], "", TEXT_SIZE, "#2b2d42ff",
+                                   parent="theme-mode-label"))
 
     obj("theme-toggle", "Party Mode Toggle", [0, 0], [{"type": "Game.Lobby.Props.Theming.PartyModeToggle", "fields": {
         "discoBallAnimator": {"ref": "theme-disco-ball", "component": "Animator"},
@@ -211,7 +209,8 @@ def add_changing_room(objects, obj, sprite, text):
             "outfitControllerPrefab": {"asset": "prefabs/lobby/Wardrobe"},
             "SpriteAvailable": {"asset": ROOM_OPEN}, "SpriteUnAvailable": {"asset": ROOM_SHUT}}}],
         scale=[1, 1.6], layer=2)
-    text("changing-room-label", "Changing Room Label", [-8.8, 12.35], "WARDROBE", TEXT_SIZE, "#2b2d42ff")
+    fitted_plate(obj, sprite, localized(text("changing-room-label", "Changing Room Label", [-8.8, 12.35], "WARDROBE",
+                                             TEXT_SIZE, "#2b2d42ff"), "Lobby/Wardrobe"), keep_in_view=True)
     obj("outfit-manager", "Outfit Manager", [0, 0], [{"type": "Game.Lobby.OutfitManager"}])
     obj("network-terminal", "Network Terminal", [8.2, 7.5], [
         sprite("sprites/rounded-box", "#3a86ffff", "Default", 4),
@@ -221,7 +220,8 @@ def add_changing_room(objects, obj, sprite, text):
             "spriteRenderer": {"ref": "network-terminal", "component": "SpriteRenderer"},
             "NetworkMenu": {"ref": "network-terminal", "component": "Game.Lobby.Portals.NetworkUI"}}},
         network_panel(objects)], scale=[1, 0.8], layer=2)
-    text("network-terminal-label", "Network Terminal Label", [8.2, 8.2], "NETWORK", TEXT_SIZE, "#2b2d42ff")
+    fitted_plate(obj, sprite, localized(text("network-terminal-label", "Network Terminal Label", [8.2, 8.2], "NETWORK",
+                                             TEXT_SIZE, "#2b2d42ff"), "Lobby/Network"), keep_in_view=True)
     by_id = {o["id"]: o for o in objects}
     controller = next(c for c in by_id["controller"]["components"] if c["type"] == "Game.Lobby.LevelSelectController")
     controller["fields"]["outfitManager"] = {"ref": "outfit-manager", "component": "Game.Lobby.OutfitManager"}

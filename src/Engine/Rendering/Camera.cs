@@ -55,6 +55,9 @@ public sealed class Camera : SwitchableComponent
     /// </summary>
     public Vector2 ProjectionMirror { get; set; } = Vector2.One;
 
+    /// <summary>The enabled cameras of a world, as its renderers' list keeps them (no search of the world).</summary>
+    public static IReadOnlyList<Camera> AllIn(World world) => RendererRegistry.For(world).Cameras;
+
     /// <summary>The enabled camera tagged "MainCamera", else null.</summary>
     public static Camera? Main
     {
