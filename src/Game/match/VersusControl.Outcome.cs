@@ -291,7 +291,7 @@ public partial class VersusControl
             MainCamera?.AddTarget(c);
             c.Ready = true;
             winMessageInstance?.SetWinnerNameSprite(c.LocalizedName, c.AnimalType, winner.IsWearingSkin,
-                WinMessage.YoureTheName(winner.playerName));
+                WinMessage.YoureTheName(PlayerNames.Shown(winner.playerName, QueuedPlayers().Select(static p => p.playerName))));
             lastRoundsMode = false;
         }
         else
@@ -338,6 +338,7 @@ public partial class VersusControl
     public List<CharInfo> BuildSettlementList()
     {
         var list = new List<CharInfo>();
+        var names = QueuedPlayers().Select(static p => p.playerName).ToList();
         foreach (var player in QueuedPlayers())
         {
             if (IsServerSeat(player))
@@ -345,7 +346,7 @@ public partial class VersusControl
                 continue;
             }
 
-            list.Add(new CharInfo(player.PickedAnimal, player.playerName, player.userID,
+            list.Add(new CharInfo(player.PickedAnimal, PlayerNames.Shown(player.playerName, names), player.userID,
                 Lobby?.GetLobbyPlayer(player.networkNumber)?.avatarTitleIndex ?? string.Empty, player.networkNumber,
                 graphScoreBoardInstance?.GetScore(player.PickedAnimal) ?? Keeper.GetPlayerTotal(player), Color.White, []));
         }

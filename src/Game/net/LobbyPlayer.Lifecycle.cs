@@ -223,17 +223,20 @@ public partial class LobbyPlayer : IGameEventListener
 
     private static Rooms.RoomData? CurrentRoom() => Rooms.RoomManager.Registered?.m_CurRoomData;
 
-    // The seat's name is its room nickname; a phone's later seats add their number (a second seat shows "Ann 2").
+    /// <summary>
+    /// A seat's name: its room nickname; a phone's later seats add their number (a second seat shows "Ann 2"), and stay
+    /// unnamed where the room gives no nickname.
+    /// </summary>
+    internal static string SeatName(string? nickname, int seatIndex) =>
+        string.IsNullOrEmpty(nickname) ? string.Empty
+        : seatIndex == 0 ? nickname : nickname + " " + (seatIndex + 1).ToString(CultureInfo.InvariantCulture);
+
     private void BindSeat(Player seat, int seatIndex)
     {
-        var name = CurrentRoom()?.GetNetIDNickname(networkNumber) ?? string.Empty;
+        var name = SeatName(CurrentRoom()?.GetNetIDNickname(networkNumber), seatIndex);
         if (seatIndex == 0)
         {
             MainUser = true;
-        }
-        else
-        {
-            name += " " + (seatIndex + 1).ToString(CultureInfo.InvariantCulture);
         }
 
         playerName = name;

@@ -81,6 +81,47 @@ public sealed class BoardNamesTests : IDisposable
         Assert.Equal(row, settlement.Describe().Split('\n')[1]);
     }
 
+    // Local seats share their machine's name; a name shows only where no other player of the match has it.
+    [Theory]
+    [InlineData("guest-ac31ca8e", new[] { "guest-ac31ca8e", "guest-ac31ca8e" }, "")]
+    [InlineData("guest-ac31ca8e ", new[] { "guest-ac31ca8e ", " guest-ac31ca8e" }, "")]
+    [InlineData("Guest4821", new[] { "Guest4821", "Guest1177" }, "Guest4821")]
+    [InlineData(" Ann ", new[] { " Ann ", "Ann 2", "Bo" }, "Ann")]
+    [InlineData("", new[] { "", "" }, "")]
+    [InlineData("Mo", new[] { "Mo" }, "Mo")]
+    public void A_name_shows_only_when_no_other_player_in_the_match_has_it(string name, string[] match, string shown)
+    {
+        Assert.Equal(shown, PlayerNames.Shown(name, match));
+    }
+
+    [Theory]
+    [InlineData("Ann", 0, "Ann")]
+    [InlineData("Ann", 1, "Ann 2")]
+    [InlineData("", 1, "")] // never a bare " 2"
+    [InlineData(null, 2, "")]
+    [InlineData(null, 0, "")]
+    public void A_later_seat_adds_its_number_to_a_room_nickname_and_stays_unnamed_without_one(string? nickname, int seat,
+        string name)
+    {
+        Assert.Equal(name, Game.Net.LobbyPlayer.SeatName(nickname, seat));
+    }
+
+    [Fact]
+    public void A_couch_match_names_its_seats_by_their_animals()
+    {
+        UseTable("en");
+        string[] names = ["guest-ac31ca8e", "guest-ac31ca8e"];
+        var settlement = new UIGameSettlementWindowData(2,
+        [
+            new CharInfo(Animals.SHEEP, PlayerNames.Shown(names[0], names), "", "", 1, 280f, Color.White, []),
+            new CharInfo(Animals.CHAMELEON, PlayerNames.Shown(names[1], names), "", "", 2, 50f, Color.White, []),
+        ], Animals.SHEEP, GameState.GameMode.PARTY);
+
+        Assert.Equal("Sheep   5.6 pts   Winner!", settlement.Describe().Split('\n')[1]);
+        Assert.DoesNotContain("guest", settlement.Describe(), StringComparison.Ordinal);
+        Assert.Equal("You're the", WinMessage.YoureTheName(PlayerNames.Shown(names[0], names)));
+    }
+
     // The rules' "Points to Win" counts whole points of 50 fiftieths; the results count the same points.
     [Theory]
     [InlineData(140f, "2.8")]

@@ -332,6 +332,18 @@ public sealed class RoundOutcomeTests : IDisposable
         Assert.Equal([2, 3], _control.BuildSettlementList().Select(i => i.netWorkNumber));
     }
 
+    // Two seats of one machine carry its one guest name, which tells them apart from no one: the results name them by
+    // their animals, while a third player's own name stays.
+    [Fact]
+    public void The_settlement_list_names_a_player_only_by_a_name_no_other_player_has()
+    {
+        Queue(1, Run.Home, 280).playerName = "guest-ac31ca8e";
+        Queue(2, Run.Dead).playerName = "guest-ac31ca8e";
+        Queue(3, Run.Dead).playerName = "Mo";
+
+        Assert.Equal(["", "", "Mo"], _control.BuildSettlementList().Select(i => i.charUserName));
+    }
+
     [Fact]
     public void The_winner_opens_the_settlement_window_and_counts_its_win_success_and_plain_win_in_its_own_profile()
     {
