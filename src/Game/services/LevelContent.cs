@@ -1,3 +1,5 @@
+using Game.Backend.Ugc;
+
 namespace Game.Services;
 
 /// <summary>The player's flags on a level: whether he likes it and whether it is among his favourites.</summary>
@@ -27,15 +29,52 @@ public interface ILevelContent
     Task ReportAsync(string levelCode, string reason);
 }
 
-/// <summary>The level operations kept in this process for the local player; every request completes at once.</summary>
+/// <summary>The level operations the game uses.</summary>
+public static class LevelContent
+{
+    /// <summary>The content service's client; tests put in a stand-in.</summary>
+    public static ILevelContent Current { get; set; } = new UgcLevelContent();
+}
+
+/// <summary>The level operations answered by the content service, as the current world's player.</summary>
+public sealed class UgcLevelContent : ILevelContent
+{
+    public async Task<LevelFlags> GetFlagsAsync(string levelCode)
+    {
+        var flags = await UgcSDK.GetModFlagsAsync(levelCode);
+        return new LevelFlags(flags.Liked, flags.Subscribed);
+    }
+
+    public async Task<LevelFlagCounts> GetCountsAsync(string levelCode)
+    {
+        var counts = await UgcSDK.GetModCountsAsync(levelCode);
+        return new LevelFlagCounts((int)Math.Min(counts.LikeCount, int.MaxValue), (int)Math.Min(counts.SubscriptionCount, int.MaxValue));
+    }
+
+    public Task LikeAsync(string levelCode) => UgcSDK.LikeModAsync(levelCode);
+
+    public Task UnlikeAsync(string levelCode) => UgcSDK.UnlikeModAsync(levelCode);
+
+    public Task SubscribeAsync(string levelCode) => UgcSDK.SubscribeModAsync(levelCode);
+
+    public Task UnsubscribeAsync(string levelCode) => UgcSDK.UnsubscribeModAsync(levelCode);
+
+    public Task ReportAsync(string levelCode, string reason) => UgcSDK.ReportModAsync(levelCode, reason);
+}
+
+/// <summary>The level operations kept in this process; every request completes at once. Tests use it as a stand-in.</summary>
 public sealed class LocalLevelContent : ILevelContent
 {
     private readonly HashSet<string> _liked = [];
     private readonly HashSet<string> _subscribed = [];
     private readonly object _gate = new();
 
-    /// <summary>The live store; an online client replaces it.</summary>
-    public static ILevelContent Current { get; set; } = new LocalLevelContent();
+    /// <summary>The same as <see cref="LevelContent.Current"/>, under the name the results board reads it by.</summary>
+    public static ILevelContent Current
+    {
+        get => LevelContent.Current;
+        set => LevelContent.Current = value;
+    }
 
     /// <summary>Makes every request fail; tests use it.</summary>
     public bool Offline { get; set; }

@@ -5,16 +5,16 @@ public sealed record UgcPublishedLevel(string Id, string Name, string Author, st
     IReadOnlyList<string> Gallery, IReadOnlyDictionary<string, string> Properties, string LastUpdated, string VersionId,
     string Version, string VersionDescription, string ReportStatus, string ReportResult);
 
-/// <summary>The owner's working copy of a level.</summary>
-public sealed record UgcStash(string Name, string Author, string Description, string Cover,
-    IReadOnlyDictionary<string, string> Properties, string InspectStatus, string InspectInfo, string Version,
-    string VersionDescription);
-
-/// <summary>The published copy of an owned level, as its owner sees it.</summary>
-public sealed record UgcCurrent(string VersionId, string ReportStatus, string ReportResult);
+/// <summary>
+/// One copy of an owned level: the working copy (stash), with its review state, or the published copy (current),
+/// with its version and report state. Fields the copy does not carry are empty.
+/// </summary>
+public sealed record UgcCopy(string Name, string Author, string Description, string Cover,
+    IReadOnlyDictionary<string, string> Properties, string InspectStatus, string InspectInfo, string VersionId,
+    string Version, string VersionDescription, string ReportStatus, string ReportResult, string LastUpdated);
 
 /// <summary>A level of its owner: the working copy, and the published copy once a version passed review.</summary>
-public sealed record UgcOwnedLevel(string Id, UgcStash Stash, UgcCurrent? Current);
+public sealed record UgcOwnedLevel(string Id, UgcCopy Stash, UgcCopy? Current);
 
 /// <summary>One page of a list: the places of its first and past its last item (from 0), and the list's length.</summary>
 public sealed record UgcPage<T>(long Start, long End, long Total, IReadOnlyList<T> Items);

@@ -735,7 +735,9 @@ public sealed class UgcStore
         SELECT id AS Id, name AS Name, author AS Author, description AS Description, cover AS Cover,
                properties AS Properties, inspect_status AS InspectStatus, inspect_info AS InspectInfo,
                stash_version AS Version, stash_version_description AS VersionDescription, version_id AS VersionId,
-               report_status AS ReportStatus, report_result AS ReportResult
+               report_status AS ReportStatus, report_result AS ReportResult, pub_name AS PubName, pub_author AS PubAuthor,
+               pub_description AS PubDescription, pub_cover AS PubCover, pub_properties AS PubProperties,
+               pub_version AS PubVersion, pub_version_description AS PubVersionDescription, updated_at AS UpdatedAt
         FROM ugc_levels
         """;
 
@@ -774,12 +776,23 @@ public sealed class UgcStore
         public string? VersionId { get; init; }
         public string ReportStatus { get; init; } = "";
         public string ReportResult { get; init; } = "";
+        public string PubName { get; init; } = "";
+        public string PubAuthor { get; init; } = "";
+        public string PubDescription { get; init; } = "";
+        public string PubCover { get; init; } = "";
+        public string PubProperties { get; init; } = "";
+        public string PubVersion { get; init; } = "";
+        public string PubVersionDescription { get; init; } = "";
+        public long UpdatedAt { get; init; }
 
         // A review under way reads as "ongoing" to its owner.
         public UgcOwnedLevel ToLevel(string links) => new(Id,
-            new UgcStash(Name, Author, Description, Link(links, Cover), ReadProperties(Properties),
-                InspectStatus == "reviewing" ? "ongoing" : InspectStatus, InspectInfo, Version, VersionDescription),
-            VersionId is null ? null : new UgcCurrent(VersionId, ReportStatus, ReportResult));
+            new UgcCopy(Name, Author, Description, Link(links, Cover), ReadProperties(Properties),
+                InspectStatus == "reviewing" ? "ongoing" : InspectStatus, InspectInfo, "", Version, VersionDescription, "",
+                "", ""),
+            VersionId is null ? null : new UgcCopy(PubName, PubAuthor, PubDescription, Link(links, PubCover),
+                ReadProperties(PubProperties), "", "", VersionId, PubVersion, PubVersionDescription, ReportStatus,
+                ReportResult, Iso(UpdatedAt)));
     }
 
     private sealed class FileRow
