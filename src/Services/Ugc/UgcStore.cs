@@ -601,7 +601,7 @@ public sealed class UgcStore
     {
         try
         {
-            var root = Engine.Storage.SafeXml.LoadXDocument(body).Root;
+            var root = Engine.Storage.SafeXml.LoadXDocument(body, System.Xml.Linq.LoadOptions.None, MaxBodyBytes).Root;
             return root is { Name.LocalName: "scene" } && root.Attribute("levelSceneName") is { Value.Length: > 0 };
         }
         catch (Exception ex) when (ex is System.Xml.XmlException or InvalidDataException or DecoderFallbackException
