@@ -1,5 +1,3 @@
-using Game.Backend.Ugc;
-
 namespace Game.Services;
 
 /// <summary>The player's flags on a level: whether he likes it and whether it is among his favourites.</summary>
@@ -34,32 +32,6 @@ public static class LevelContent
 {
     /// <summary>The content service's client; tests put in a stand-in.</summary>
     public static ILevelContent Current { get; set; } = new UgcLevelContent();
-}
-
-/// <summary>The level operations answered by the content service, as the current world's player.</summary>
-public sealed class UgcLevelContent : ILevelContent
-{
-    public async Task<LevelFlags> GetFlagsAsync(string levelCode)
-    {
-        var flags = await UgcSDK.GetModFlagsAsync(levelCode);
-        return new LevelFlags(flags.Liked, flags.Subscribed);
-    }
-
-    public async Task<LevelFlagCounts> GetCountsAsync(string levelCode)
-    {
-        var counts = await UgcSDK.GetModCountsAsync(levelCode);
-        return new LevelFlagCounts((int)Math.Min(counts.LikeCount, int.MaxValue), (int)Math.Min(counts.SubscriptionCount, int.MaxValue));
-    }
-
-    public Task LikeAsync(string levelCode) => UgcSDK.LikeModAsync(levelCode);
-
-    public Task UnlikeAsync(string levelCode) => UgcSDK.UnlikeModAsync(levelCode);
-
-    public Task SubscribeAsync(string levelCode) => UgcSDK.SubscribeModAsync(levelCode);
-
-    public Task UnsubscribeAsync(string levelCode) => UgcSDK.UnsubscribeModAsync(levelCode);
-
-    public Task ReportAsync(string levelCode, string reason) => UgcSDK.ReportModAsync(levelCode, reason);
 }
 
 /// <summary>The level operations kept in this process; every request completes at once. Tests use it as a stand-in.</summary>

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Web;
 using Game.Backend.Passport;
 
-
 namespace Game.Backend.Ugc;
 
 /// <summary>
@@ -14,6 +13,9 @@ namespace Game.Backend.Ugc;
 /// </summary>
 public static class UgcSDK
 {
+    /// <summary>The number the service gives a missing level.</summary>
+    public const int NotFound = 180102;
+
     private const string Me = "/v1/me/levels";
     private const string Levels = "/v1/levels/";
 
@@ -28,7 +30,7 @@ public static class UgcSDK
     /// (the service binds that session; <paramref name="playerToken"/> is not sent). Fails with the network error when
     /// the store cannot be reached.
     /// </summary>
-#pragma warning disable IDE1006 // the launch sequence and the home data call these by the SDK's names
+#pragma warning disable IDE1006 // the name the launch sequence calls
     public static async Task Login(string provider, string providerApp, string playerId, string playerToken)
     {
         ArgumentNullException.ThrowIfNull(playerId);
@@ -45,7 +47,6 @@ public static class UgcSDK
         await client.SendAsync(WebRequest.MethodGet, Me + UgcClient.Query(("page", "1"), ("perPage", "1")));
         client.PlayerId = playerId;
     }
-
 #pragma warning restore IDE1006
 
     /// <summary>One page of the published levels whose name holds <paramref name="name"/> (any case).</summary>
@@ -86,9 +87,6 @@ public static class UgcSDK
         }
     }
 #pragma warning restore IDE1006
-
-    /// <summary>The number the service gives a missing level.</summary>
-    public const int NotFound = 180102;
 
     public static async Task<UgcModCounts> GetModCountsAsync(string modId) =>
         UgcClient.Read<UgcModCounts>(await UgcClient.Current.SendAsync(WebRequest.MethodGet, LevelPath(modId, "/counts")));
