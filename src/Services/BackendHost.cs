@@ -18,6 +18,7 @@ using Services.Hosting;
 using Services.Passport;
 using Services.Publisher;
 using Services.Store;
+using Services.Ugc;
 using Services.Words;
 
 namespace Services;
@@ -62,11 +63,18 @@ public sealed class BackendHost : IAsyncDisposable
         [WordRoutes.GameGroupName] = WordRoutes.GamePath,
         [WordRoutes.AuditGroupName] = WordRoutes.AuditPath,
         [PassportGroup.GroupName] = PassportRoutes.Path,
+        [UgcGroup.GroupName] = UgcRoutes.Path,
     };
 
-    /// <summary>The store groups of every route group.</summary>
-    internal static IReadOnlyList<IStoreGroup> BuiltInGroups() =>
-        [new PublisherGroup(), new FuncGroup(), new WordsGroup(), new PassportGroup(), new RemoteConfigGroup()];
+    /// <summary>
+    /// The store groups of every route group; <paramref name="seedFolder"/> is where the seed files' own files lie
+    /// (the level store's demo levels, which go in only with <paramref name="seedDemoLevels"/>).
+    /// </summary>
+    internal static IReadOnlyList<IStoreGroup> BuiltInGroups(string? seedFolder = null, bool seedDemoLevels = true) =>
+    [
+        new PublisherGroup(), new FuncGroup(), new WordsGroup(), new PassportGroup(), new RemoteConfigGroup(),
+        new UgcGroup(seedFolder, seedDemoLevels),
+    ];
 
     /// <summary>Starts the host; it answers requests once this returns.</summary>
     /// <exception cref="InvalidDataException">The settings file or a seed file is malformed.</exception>
@@ -94,10 +102,11 @@ public sealed class BackendHost : IAsyncDisposable
             : BackendStore.OpenPostgres(postgres);
         try
         {
-            IStoreGroup[] storeGroups = [.. BuiltInGroups(), .. options.ExtraStoreGroups];
+            var seedFolder = Path.Combine(options.AssetsDir, "services", "seed");
+            IStoreGroup[] storeGroups =
+                [.. BuiltInGroups(seedFolder, configuration.GetValue(UgcStore.SeedKey, true)), .. options.ExtraStoreGroups];
             var migrated = await StoreMigrator.MigrateAsync(store, storeGroups, options.Clock).ConfigureAwait(false);
-            var seeded = await StoreMigrator.SeedAsync(store, storeGroups,
-                Path.Combine(options.AssetsDir, "services", "seed"), options.Clock).ConfigureAwait(false);
+            var seeded = await StoreMigrator.SeedAsync(store, storeGroups, seedFolder, options.Clock).ConfigureAwait(false);
 
             Configure(builder, options, store);
             var app = builder.Build();
@@ -159,7 +168,10 @@ public sealed class BackendHost : IAsyncDisposable
         var passportSessions = new PassportSessions(store, options.Clock, tokens.Key.Key);
         services.AddSingleton(passportSessions);
         services.AddSingleton(new PassportAccounts(store, passportSessions, tickets, options.Clock));
-        services.AddSingleton(new WordList(store));
+        var words = new WordList(store);
+        services.AddSingleton(words);
+        services.AddSingleton(new UgcStore(store, words, options.Clock, configuration.GetValue(UgcStore.DelayKey, 5),
+            configuration.GetValue(UgcStore.TakeDownKey, 3)));
         services.AddSingleton(options.AuditSessionCheck ?? new PassportAuditSessionCheck(passportSessions));
         services.AddSingleton(new AuditRequestCounter(options.Clock, configuration.GetValue(WordRoutes.PerSecondKey, 10)));
         services.AddSingleton(new AccountData(store, options.Clock, configuration.GetValue(AccountData.DeveloperDepositKey, false)));
@@ -263,5 +275,6 @@ public sealed class BackendHost : IAsyncDisposable
         app.MapWords();
         app.MapPassport();
         app.MapAccount();
+        app.MapUgc();
     }
 }

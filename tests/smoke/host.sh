@@ -144,6 +144,54 @@ cp "$work/server" "$work/err"
 check "the server stops cleanly on SIGTERM" 0 $code
 grep -q 'stopped cleanly' "$work/server"; check "the server reports its clean stop" 0 $?
 
+# The backend alone on a folder: its level store answers a search with the twelve demo levels and the host stops on
+# SIGTERM; a second start on the folder keeps a signed-in player's level and seeds nothing. The store stays in the
+# folder (SQLite) whatever PostgreSQL server the run names.
+ugc_port=$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+ugc_step() { # first|second: start the backend, run the step's checks, stop it with SIGTERM
+    env -u PLATFORMER_BACKEND_PG "${exe[@]}" --service backend --port "$ugc_port" --data-dir "$work/ugc-data" \
+        >"$work/ugc-out" 2>"$work/err" &
+    local backend=$!
+    for _ in $(seq 1 600); do
+        grep -q '^http://127\.0\.0\.1:' "$work/ugc-out" 2>/dev/null && break
+        sleep 0.1
+    done
+    python3 - "$1" "http://127.0.0.1:$ugc_port" "$work/ugc-level" <<'PY' 2>>"$work/err"
+import json, sys, urllib.request
+step, base, state = sys.argv[1:]
+def call(method, path, body=None, token=None):
+    request = urllib.request.Request(base + path, method=method, data=None if body is None else json.dumps(body).encode())
+    request.add_header("Content-Type", "application/json")
+    if token:
+        request.add_header("Authorization", "Bearer " + token)
+    with urllib.request.urlopen(request, timeout=30) as reply:
+        text = reply.read()
+        return json.loads(text) if text else None
+if step == "first":
+    login = call("POST", "/publisher/quickstart", {"installId": "install-smoke-ugc-0001"})
+    check = call("POST", "/func/LoginCheck", login)["content"]
+    session = call("POST", "/passport/auth/external", {"appId": "platformer-party", "userId": check["uid"], "ticket": check["ticket"]})
+    token = session["accessToken"]
+    found = call("GET", "/ugc/v1/levels?perPage=50&sort=LIKE_COUNT", token=token)
+    assert found["total"] == 12 and len(found["items"]) == 12, found["total"]
+    level = call("POST", "/ugc/v1/me/levels", {"name": "Smoke Level", "author": "smoke"}, token)["id"]
+    json.dump({"token": token, "level": level}, open(state, "w"))
+else:
+    saved = json.load(open(state))
+    found = call("GET", "/ugc/v1/levels?perPage=50", token=saved["token"])
+    assert found["total"] == 12, found["total"]
+    mine = call("GET", "/ugc/v1/me/levels", token=saved["token"])
+    assert [l["id"] for l in mine["items"]] == [saved["level"]], mine
+PY
+    check "the backend's level store answers its $1 start" 0 $?
+    kill -TERM "$backend"
+    wait "$backend"; check "the backend stops cleanly on SIGTERM after its $1 start" 0 $?
+}
+ugc_step first
+[[ ! -e "$work/ugc-data/services/backend.db" ]]; check "the backend keeps its store in its folder" 1 $?
+ugc_step second
+grep -q 'nothing seeded' "$work/err"; check "the second start seeds nothing" 0 $?
+
 if command -v xvfb-run >/dev/null; then
     export LIBGL_ALWAYS_SOFTWARE=1
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --scene start --screenshot "$work/shot.png" --frames 30 >>"$work/out" 2>"$work/err"

@@ -38,6 +38,10 @@ public sealed class CoverSettings : DataAsset
     public string[] AllowedOrigins = [];
 
     public static CoverSettings Current => WorldDataAssets.LoadOrEmpty<CoverSettings>(AssetName);
+
+    /// <summary>The listed origins and the content service's own, once its client knows it (its covers come from there).</summary>
+    public static IReadOnlyList<string> AllowedWithContentService =>
+        Backend.Ugc.UgcSDK.CoverOrigin is { } store ? [.. Current.AllowedOrigins, store] : Current.AllowedOrigins;
 }
 
 /// <summary>
@@ -58,7 +62,7 @@ public sealed class HttpCoverDownloader : ICoverDownloader
 
     public HttpCoverDownloader(Func<IReadOnlyList<string>>? allowedOrigins = null, TimeSpan? timeout = null)
     {
-        _allowedOrigins = allowedOrigins ?? (static () => CoverSettings.Current.AllowedOrigins);
+        _allowedOrigins = allowedOrigins ?? (static () => CoverSettings.AllowedWithContentService);
         _timeout = timeout ?? Timeout;
     }
 

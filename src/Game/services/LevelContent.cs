@@ -27,15 +27,26 @@ public interface ILevelContent
     Task ReportAsync(string levelCode, string reason);
 }
 
-/// <summary>The level operations kept in this process for the local player; every request completes at once.</summary>
+/// <summary>The level operations the game uses.</summary>
+public static class LevelContent
+{
+    /// <summary>The content service's client; tests put in a stand-in.</summary>
+    public static ILevelContent Current { get; set; } = new UgcLevelContent();
+}
+
+/// <summary>The level operations kept in this process; every request completes at once. Tests use it as a stand-in.</summary>
 public sealed class LocalLevelContent : ILevelContent
 {
     private readonly HashSet<string> _liked = [];
     private readonly HashSet<string> _subscribed = [];
     private readonly object _gate = new();
 
-    /// <summary>The live store; an online client replaces it.</summary>
-    public static ILevelContent Current { get; set; } = new LocalLevelContent();
+    /// <summary>The same as <see cref="LevelContent.Current"/>, under the name the results board reads it by.</summary>
+    public static ILevelContent Current
+    {
+        get => LevelContent.Current;
+        set => LevelContent.Current = value;
+    }
 
     /// <summary>Makes every request fail; tests use it.</summary>
     public bool Offline { get; set; }

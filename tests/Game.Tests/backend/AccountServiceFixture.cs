@@ -19,13 +19,14 @@ internal sealed class AccountServiceFixture : IDisposable
     private readonly BackendProcess _backend;
     private int _installs;
 
-    public AccountServiceFixture(bool developerDeposit = false)
+    public AccountServiceFixture(bool developerDeposit = false, string? settings = null)
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "account-client-" + Guid.NewGuid().ToString("N"));
-        if (developerDeposit)
+        settings ??= developerDeposit ? """{"Passport":{"DeveloperDeposit":true}}""" : null;
+        if (settings is not null)
         {
             Directory.CreateDirectory(Path.Combine(_dataDir, "services"));
-            File.WriteAllText(Path.Combine(_dataDir, "services", "backend.settings.json"), """{"Passport":{"DeveloperDeposit":true}}""");
+            File.WriteAllText(Path.Combine(_dataDir, "services", "backend.settings.json"), settings);
         }
 
         // SQLite in the fixture's own folder even where the run names a PostgreSQL server: the installs and personas of
@@ -64,7 +65,7 @@ internal sealed class AccountServiceFixture : IDisposable
         }));
         var token = session.GetProperty("accessToken").GetString()!;
         var persona = Send(HttpMethod.Get, "/passport/realms/realm-main/persona", null, "Bearer " + token).GetProperty("persona");
-        return (new PassportSession(uid, token, DateTimeOffset.FromUnixTimeMilliseconds(session.GetProperty("expiresAt").GetInt64()),
+        return (new PassportSession(session.GetProperty("userId").GetString()!, token, DateTimeOffset.FromUnixTimeMilliseconds(session.GetProperty("expiresAt").GetInt64()),
             session.GetProperty("keyId").GetString()!, session.GetProperty("signingSecret").GetString()!),
             persona.GetProperty("personaId").GetString()!);
     }
@@ -121,6 +122,9 @@ internal sealed class AccountServiceFixture : IDisposable
         Until(() => task.IsCompleted);
         return task.GetAwaiter().GetResult();
     }
+
+    /// <summary>Stops the backend: every call after this finds nothing listening.</summary>
+    public void StopBackend() => _backend.Dispose();
 
     public void Dispose()
     {

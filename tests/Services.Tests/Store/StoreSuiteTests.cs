@@ -32,9 +32,9 @@ public sealed class StoreSuiteTests
     public async Task A_fresh_store_is_migrated_and_seeded_once(StoreDialect dialect)
     {
         await using var test = await TestStore.OpenAsync(dialect);
-        var groups = BackendHost.BuiltInGroups();
-        var clock = new ManualClock();
         var seeds = Path.Combine(TestPaths.Assets, "services", "seed");
+        var groups = BackendHost.BuiltInGroups(seeds);
+        var clock = new ManualClock();
 
         Assert.Equal(groups.Sum(g => g.Migrations.Count), (await StoreMigrator.MigrateAsync(test.Store, groups, clock)).Count);
         Assert.Equal(SeedNames(seeds), await StoreMigrator.SeedAsync(test.Store, groups, seeds, clock));
@@ -57,7 +57,7 @@ public sealed class StoreSuiteTests
         var seeds = Path.Combine(TestPaths.Assets, "services", "seed");
         async Task<int> StartAsync(BackendStore store)
         {
-            var groups = BackendHost.BuiltInGroups();
+            var groups = BackendHost.BuiltInGroups(seeds);
             var migrated = await StoreMigrator.MigrateAsync(store, groups, clock);
             return migrated.Count + (await StoreMigrator.SeedAsync(store, groups, seeds, clock)).Count;
         }

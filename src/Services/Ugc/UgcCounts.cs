@@ -1,0 +1,3 @@
+namespace Services.Ugc;
+
+public sealed record UgcCounts(long LikeCount, long SubscriptionCount, long ReportCount);

@@ -1,0 +1,3 @@
+namespace Services.Ugc;
+
+public sealed record UgcFlags(bool Liked, bool Subscribed);
