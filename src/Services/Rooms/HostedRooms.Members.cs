@@ -54,19 +54,34 @@ internal sealed partial class HostedRooms
             return Fail(Code.RoomIsFull, "the room is full");
         }
 
+        // The place is taken in the same statement that counts the places (on PostgreSQL under the room row's lock),
+        // so joins at once cannot overfill a room.
+        const string HasPlace = "(SELECT COUNT(*) FROM rooms_members c WHERE c.room_uuid = @roomUuid AND c.present = 1) < @max";
         await using (var connection = await _store.OpenAsync().ConfigureAwait(false))
+        await using (var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false))
         {
-            var at = NowMs;
-            var updated = await connection.ExecuteAsync("""
-                UPDATE rooms_members SET present = 1, confirmed = 0, joined_at = @at
-                WHERE room_uuid = @roomUuid AND player_id = @playerId AND user_id = @userId
-                """, new { roomUuid = room.RoomUuid, playerId, userId = caller.UserId, at }).ConfigureAwait(false);
-            if (updated == 0)
+            if (_store.Dialect == Services.Store.StoreDialect.Postgres)
             {
-                await connection.ExecuteAsync("""
-                    INSERT INTO rooms_members (room_uuid, player_id, user_id, joined_at) VALUES (@roomUuid, @playerId, @userId, @at)
-                    """, new { roomUuid = room.RoomUuid, playerId, userId = caller.UserId, at }).ConfigureAwait(false);
+                await connection.ExecuteAsync("SELECT 1 FROM rooms_rooms WHERE room_uuid = @roomUuid FOR UPDATE",
+                    new { roomUuid = room.RoomUuid }, transaction).ConfigureAwait(false);
             }
+
+            var place = new { roomUuid = room.RoomUuid, playerId, userId = caller.UserId, at = NowMs, max = room.MaxPlayers };
+            var taken = member is null
+                ? await connection.ExecuteAsync($"""
+                    INSERT INTO rooms_members (room_uuid, player_id, user_id, joined_at)
+                    SELECT @roomUuid, @playerId, @userId, @at WHERE {HasPlace}
+                    """, place, transaction).ConfigureAwait(false)
+                : await connection.ExecuteAsync($"""
+                    UPDATE rooms_members SET present = 1, confirmed = 0, joined_at = @at
+                    WHERE room_uuid = @roomUuid AND player_id = @playerId AND user_id = @userId AND (present = 1 OR {HasPlace})
+                    """, place, transaction).ConfigureAwait(false);
+            if (taken == 0)
+            {
+                return Fail(Code.RoomIsFull, "the room is full");
+            }
+
+            await transaction.CommitAsync().ConfigureAwait(false);
         }
 
         var ticket = await IssueTicketAsync(room.RoomUuid, playerId, caller.UserId).ConfigureAwait(false);

@@ -228,6 +228,26 @@ public sealed class RoomRouteTests
 
     [Theory]
     [MemberData(nameof(Dialects))]
+    public async Task Joins_at_once_never_overfill_a_room(StoreDialect dialect)
+    {
+        await using var f = await RoomFixture.StartAsync(dialect);
+        var (owner, _) = await f.SignInAsync();
+        var (room, _, _) = await f.CreateAsync(owner, maxPlayers: 3);
+        var players = new List<RoomKey>();
+        for (var i = 0; i < 6; i++)
+        {
+            players.Add((await f.SignInAsync()).Key);
+        }
+
+        var answers = await Task.WhenAll(players.Select(p => f.PostAsync(p, "/room/join", Json(new { RoomUUID = room }))));
+
+        Assert.Equal(2, answers.Count(a => a.Code == 0));
+        Assert.Equal(4, answers.Count(a => a.Code == 110));
+        Assert.Equal(3, (await f.PostAsync(owner, "/room/get", Json(new { RoomUUID = room }))).Room.GetProperty("playerCount").GetInt32());
+    }
+
+    [Theory]
+    [MemberData(nameof(Dialects))]
     public async Task Creating_a_room_without_an_allocator_or_a_server_fails_with_its_code(StoreDialect dialect)
     {
         await using (var bare = await RoomFixture.StartAsync(dialect, withAllocator: false))
