@@ -243,7 +243,9 @@ public static partial class GameOnlineService
                 }
             }
 
-            using var response = await settings.Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead)
+            // The client's time-out covers the headers; this one covers the body as well.
+            using var deadline = new CancellationTokenSource(settings.Http.Timeout);
+            using var response = await settings.Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
                 .ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
@@ -251,13 +253,14 @@ public static partial class GameOnlineService
                     null);
             }
 
-            var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            var bytes = await response.Content.ReadAsByteArrayAsync(deadline.Token).ConfigureAwait(false);
             var reply = RoomWireJson.Read<Response<T>>(Encoding.UTF8.GetString(bytes))
                 ?? throw new JsonException("the reply is the JSON null");
             return ((ErrCode)reply.code, reply.msg, reply.data);
         }
         catch (Exception ex) when (ex is HttpRequestException or JsonException or TaskCanceledException
-            or InvalidOperationException or FormatException or UriFormatException or IOException or NotSupportedException)
+            or OperationCanceledException or InvalidOperationException or FormatException or UriFormatException or IOException
+            or NotSupportedException)
         {
             return (ErrCode.HttpError, ex.Message, null);
         }

@@ -191,6 +191,19 @@ public sealed class GameOnlineServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_reply_whose_body_stalls_gives_http_error_at_the_time_out()
+    {
+        InitClient();
+        GameOnlineSettings.Current.UseHandler(_handler, TimeSpan.FromSeconds(3));
+        _handler.Reply = _ => new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(new StallingStream()) };
+
+        var (code, _, data) = GetRoomAnswer();
+
+        Assert.Equal(ErrCode.HttpError, code);
+        Assert.Null(data);
+    }
+
+    [Fact]
     public void Plain_http_to_another_machine_is_refused_before_sending()
     {
         Init("k-test", "test-secret", "http://192.168.1.20:8001", false);
@@ -307,6 +320,31 @@ public sealed class GameOnlineServiceTests : IDisposable
 
             return reply!;
         }
+    }
+
+    /// <summary>A body that sends nothing until its read is cancelled.</summary>
+    private sealed class StallingStream : Stream
+    {
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => 0; set => throw new NotSupportedException(); }
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            await Task.Delay(Timeout.Infinite, cancellationToken);
+            return 0;
+        }
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     private sealed class UnreadableContent : HttpContent
