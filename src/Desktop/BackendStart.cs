@@ -38,7 +38,8 @@ internal static class BackendStart
         // Caught before the address is printed: a stop sent on seeing it is always a clean stop.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        if (!TryStart(DataPaths.PersistentDataPath, assets, options.Port ?? 0, out var host, out var error))
+        if (!TryStart(DataPaths.PersistentDataPath, assets, options.Port ?? 0, out var host, out var error,
+                options.Service == "rooms" ? "rooms" : null))
         {
             HostLog.Error("the backend could not start: " + error);
             return 1;
@@ -123,12 +124,19 @@ internal static class BackendStart
         return host;
     }
 
-    private static bool TryStart(string dataDir, string assets, int port, out BackendHost? host, out string error)
+    private static bool TryStart(string dataDir, string assets, int port, out BackendHost? host, out string error,
+        string? onlyGroup = null)
     {
         try
         {
             // On the thread pool, away from any frame's synchronization context.
-            host = Task.Run(() => BackendHost.StartAsync(new BackendOptions { DataDir = dataDir, AssetsDir = assets, Port = port }))
+            host = Task.Run(() => BackendHost.StartAsync(new BackendOptions
+            {
+                DataDir = dataDir,
+                AssetsDir = assets,
+                Port = port,
+                OnlyGroup = onlyGroup,
+            }))
                 .GetAwaiter().GetResult();
             error = "";
             return true;

@@ -9,7 +9,7 @@ internal sealed class HostOptions
         "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--add-scene NAME] "
         + "[--data-dir DIR] [--input-script FILE] [--check-png FILE] [--server --port N] "
         + "[--headless [--frames N] [--unpaced]] [--join ADDRESS[:PORT] [--headless] [--frames N]] [--window WxH] [--language CODE] [--shot N FILE]... "
-        + "[--ui-audit] [--log-level LEVEL] [--backend URL] [--service backend [--port N] [--data-dir DIR]]";
+        + "[--ui-audit] [--log-level LEVEL] [--backend URL] [--service backend|rooms [--port N] [--data-dir DIR]]";
 
     /// <summary>The usage line and what each option does, printed by <c>--help</c>.</summary>
     public const string HelpText = Usage + "\n\n"
@@ -41,6 +41,7 @@ internal sealed class HostOptions
         + "  --service backend    run the backend alone (every route group on one host) on 127.0.0.1; --port N picks\n"
         + "                       its TCP port (none or 0: a free one), --data-dir its data folder; prints its base\n"
         + "                       address on standard output and runs until SIGINT/SIGTERM\n"
+        + "  --service rooms      the same with the room service's group alone, over the same store\n"
         + "\n"
         + "Exit codes: 0 done, 1 failed (one error: line says why), 2 bad arguments.";
 
@@ -92,7 +93,7 @@ internal sealed class HostOptions
     public string? Service { get; private set; }
 
     /// <summary>The services <c>--service</c> can run.</summary>
-    public static readonly string[] Services = ["backend"];
+    public static readonly string[] Services = ["backend", "rooms"];
 
     /// <summary>Pictures to write on the way: frame number and file.</summary>
     public List<(int Frame, string Path)> Shots { get; } = [];

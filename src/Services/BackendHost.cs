@@ -17,6 +17,7 @@ using Services.Func;
 using Services.Hosting;
 using Services.Passport;
 using Services.Publisher;
+using Services.Rooms;
 using Services.Store;
 using Services.Ugc;
 using Services.Words;
@@ -64,6 +65,7 @@ public sealed class BackendHost : IAsyncDisposable
         [WordRoutes.AuditGroupName] = WordRoutes.AuditPath,
         [PassportGroup.GroupName] = PassportRoutes.Path,
         [UgcGroup.GroupName] = UgcRoutes.Path,
+        [RoomsGroup.GroupName] = RoomRoutes.Path,
     };
 
     /// <summary>
@@ -73,7 +75,7 @@ public sealed class BackendHost : IAsyncDisposable
     internal static IReadOnlyList<IStoreGroup> BuiltInGroups(string? seedFolder = null, bool seedDemoLevels = true) =>
     [
         new PublisherGroup(), new FuncGroup(), new WordsGroup(), new PassportGroup(), new RemoteConfigGroup(),
-        new UgcGroup(seedFolder, seedDemoLevels),
+        new UgcGroup(seedFolder, seedDemoLevels), new RoomsGroup(),
     ];
 
     /// <summary>Starts the host; it answers requests once this returns.</summary>
@@ -110,7 +112,7 @@ public sealed class BackendHost : IAsyncDisposable
 
             Configure(builder, options, store);
             var app = builder.Build();
-            MapRoutes(app);
+            MapRoutes(app, options.OnlyGroup);
             await app.StartAsync(cancellation).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
                 .Addresses.First().TrimEnd('/');
@@ -175,6 +177,10 @@ public sealed class BackendHost : IAsyncDisposable
         services.AddSingleton(options.AuditSessionCheck ?? new PassportAuditSessionCheck(passportSessions));
         services.AddSingleton(new AuditRequestCounter(options.Clock, configuration.GetValue(WordRoutes.PerSecondKey, 10)));
         services.AddSingleton(new AccountData(store, options.Clock, configuration.GetValue(AccountData.DeveloperDepositKey, false)));
+        var roomKeys = new RoomServerKeys(store, tokens.Key.Key);
+        services.AddSingleton(roomKeys);
+        services.AddSingleton(new RoomRequestAuth(store, passportSessions, roomKeys, options.Clock));
+        services.AddSingleton(new HostedRooms(store, roomKeys, options.Clock, options.RoomAllocator));
         services.AddSingleton(new ServerCredential(configuration[BackendSettings.ServerKeyIdKey]!,
             configuration[BackendSettings.ServerSecretKey]!));
 
@@ -261,7 +267,7 @@ public sealed class BackendHost : IAsyncDisposable
                 QueueLimit = 0,
             }));
 
-    private static void MapRoutes(WebApplication app)
+    private static void MapRoutes(WebApplication app, string? onlyGroup)
     {
         app.UseRequestLog();
         app.UseJsonErrors();
@@ -270,11 +276,18 @@ public sealed class BackendHost : IAsyncDisposable
         app.UseAuthorization();
         app.UseRateLimiter();
         app.MapHealthAndConfig();
+        if (onlyGroup == RoomsGroup.GroupName)
+        {
+            app.MapRooms();
+            return;
+        }
+
         app.MapPublisher();
         app.MapFunc();
         app.MapWords();
         app.MapPassport();
         app.MapAccount();
         app.MapUgc();
+        app.MapRooms();
     }
 }

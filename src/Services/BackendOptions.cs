@@ -17,6 +17,12 @@ public sealed class BackendOptions
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>Where the room service gets its game servers; none: creating a room answers that there is none.</summary>
+    public Services.Rooms.IGameServerAllocator? RoomAllocator { get; init; }
+
+    /// <summary>One route group alone (<c>rooms</c>) beside health and config; none: every group.</summary>
+    public string? OnlyGroup { get; init; }
+
     /// <summary>Keep the store in SQLite whatever the settings or the environment name (tests of the host itself).</summary>
     internal bool SqliteOnly { get; init; }
 

@@ -24,7 +24,8 @@ internal sealed class TestBackend : IAsyncDisposable
     private string? _schema;
 
     public static async Task<TestBackend> StartAsync(string? dataDir = null, TimeProvider? clock = null,
-        Services.Words.IAuditSessionCheck? auditSessions = null, string? postgres = null)
+        Services.Words.IAuditSessionCheck? auditSessions = null, string? postgres = null,
+        Services.Rooms.IGameServerAllocator? rooms = null)
     {
         dataDir ??= TestPaths.NewDataDir();
         var host = await BackendHost.StartAsync(new BackendOptions
@@ -35,16 +36,18 @@ internal sealed class TestBackend : IAsyncDisposable
             PostgresConnection = postgres,
             Clock = clock ?? TimeProvider.System,
             AuditSessionCheck = auditSessions,
+            RoomAllocator = rooms,
         });
         return new TestBackend(host, dataDir);
     }
 
     /// <summary>A host over SQLite, or over PostgreSQL in a schema of its own that is dropped at disposal.</summary>
-    public static async Task<TestBackend> StartOnAsync(Services.Store.StoreDialect dialect, TimeProvider? clock = null)
+    public static async Task<TestBackend> StartOnAsync(Services.Store.StoreDialect dialect, TimeProvider? clock = null,
+        Services.Rooms.IGameServerAllocator? rooms = null)
     {
         if (dialect == Services.Store.StoreDialect.Sqlite)
         {
-            return await StartAsync(clock: clock);
+            return await StartAsync(clock: clock, rooms: rooms);
         }
 
         var admin = TestStore.PostgresConnection!;
@@ -61,6 +64,7 @@ internal sealed class TestBackend : IAsyncDisposable
             AssetsDir = TestPaths.Assets,
             PostgresConnection = new Npgsql.NpgsqlConnectionStringBuilder(admin) { SearchPath = schema }.ToString(),
             Clock = clock ?? TimeProvider.System,
+            RoomAllocator = rooms,
         });
         return new TestBackend(host, dataDir) { _schema = schema };
     }

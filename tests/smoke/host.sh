@@ -602,6 +602,8 @@ message:335 player:365" --scene showcase-modal --input-script tests/smoke/showca
     shoot_showcase showcase-book "options:70 statistics:120 controls:150 languages:180" --scene showcase-book
     # The online player list (tools/ui/online_list.py): three rows, one vote counted and the kick question.
     shoot_showcase showcase-online-list "list:35" --scene showcase-online-list --frames 40
+    # The developer's room-service sample: its thirteen labelled test buttons.
+    shoot_showcase room-sample "buttons:90" --scene room-sample
     # The home showcase (tools/scenes/main_menu.py): the title with the news tile (its picture seeded in the cache
     # as showcase-news.png, the file name of the showcase's address), the main-menu home, play online busy, the
     # links, the quit screen in the main-menu and host modes and with the halfway warning, the treehouse home.

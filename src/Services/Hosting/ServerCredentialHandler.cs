@@ -8,19 +8,48 @@ using Microsoft.Extensions.Options;
 
 namespace Services.Hosting;
 
-/// <summary>Signs a request in as the dedicated server when it presents the server credential.</summary>
+/// <summary>
+/// Signs a request in as the dedicated server when it presents the server credential, or the credential of an open
+/// room's server.
+/// </summary>
 internal sealed class ServerCredentialHandler : AuthenticationHandler<AuthenticationSchemeOptions>
 {
     private readonly ServerCredential _credential;
+    private readonly Services.Rooms.RoomServerKeys _roomKeys;
 
     public ServerCredentialHandler(IOptionsMonitor<AuthenticationSchemeOptions> options, ILoggerFactory logger,
-        UrlEncoder encoder, ServerCredential credential)
+        UrlEncoder encoder, ServerCredential credential, Services.Rooms.RoomServerKeys roomKeys)
         : base(options, logger, encoder)
     {
         _credential = credential;
+        _roomKeys = roomKeys;
     }
 
-    protected override Task<AuthenticateResult> HandleAuthenticateAsync()
+    protected override async Task<AuthenticateResult> HandleAuthenticateAsync()
+    {
+        var header = Request.Headers.Authorization.ToString();
+        var presentedText = header.StartsWith(ServerCredential.Scheme + " ", StringComparison.Ordinal)
+            ? header[(ServerCredential.Scheme.Length + 1)..].Trim()
+            : "";
+        if (presentedText.StartsWith(Services.Rooms.RoomServerKeys.Prefix, StringComparison.Ordinal)
+            && presentedText.Split(':', 2) is [var roomKeyId, var roomSecret])
+        {
+            return await _roomKeys.IsOpenCredentialAsync(roomKeyId, roomSecret).ConfigureAwait(false)
+                ? Success(roomKeyId)
+                : AuthenticateResult.Fail("wrong or closed room server credential");
+        }
+
+        return await CheckServerCredential().ConfigureAwait(false);
+    }
+
+    private AuthenticateResult Success(string keyId)
+    {
+        var identity = new ClaimsIdentity(
+            [new Claim(ClaimTypes.Name, keyId), new Claim(ClaimTypes.Role, Caller.ServerRole)], Scheme.Name);
+        return AuthenticateResult.Success(new AuthenticationTicket(new ClaimsPrincipal(identity), Scheme.Name));
+    }
+
+    private Task<AuthenticateResult> CheckServerCredential()
     {
         var header = Request.Headers.Authorization.ToString();
         if (!header.StartsWith(ServerCredential.Scheme + " ", StringComparison.Ordinal))
@@ -40,8 +69,6 @@ internal sealed class ServerCredentialHandler : AuthenticationHandler<Authentica
             return Task.FromResult(AuthenticateResult.Fail("wrong server credential"));
         }
 
-        var identity = new ClaimsIdentity(
-            [new Claim(ClaimTypes.Name, _credential.KeyId), new Claim(ClaimTypes.Role, Caller.ServerRole)], Scheme.Name);
-        return Task.FromResult(AuthenticateResult.Success(new AuthenticationTicket(new ClaimsPrincipal(identity), Scheme.Name)));
+        return Task.FromResult(Success(_credential.KeyId));
     }
 }

@@ -32,6 +32,17 @@ public sealed class BackendProcessTests
         var (second, secondLog) = await RunBackendAsync(dataDir, _ => Task.CompletedTask);
         Assert.Equal(0, second);
         Assert.Contains("schema up to date; nothing seeded", secondLog, StringComparison.Ordinal);
+
+        // The room service alone over the same store: its group answers (an unsigned request is refused), no other.
+        var (rooms, _) = await RunBackendAsync(dataDir, async address =>
+        {
+            using var http = new HttpClient();
+            using var get = await http.PostAsJsonAsync(address + "/rooms/room/get", new { RoomUUID = "r1" });
+            Assert.Equal(2, (await get.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetInt32());
+            using var other = await http.PostAsJsonAsync(address + "/publisher/quickstart", new { installId = "install-0000000001" });
+            Assert.Equal(System.Net.HttpStatusCode.NotFound, other.StatusCode);
+        }, "rooms");
+        Assert.Equal(0, rooms);
     }
 
     [Fact]
@@ -55,9 +66,10 @@ public sealed class BackendProcessTests
     }
 
     // Runs "--service backend" on the folder until the address is printed and asked, then stops it with SIGTERM.
-    private static async Task<(int ExitCode, string Log)> RunBackendAsync(string dataDir, Func<string, Task> use)
+    private static async Task<(int ExitCode, string Log)> RunBackendAsync(string dataDir, Func<string, Task> use,
+        string service = "backend")
     {
-        using var process = Start(["--service", "backend", "--data-dir", dataDir]);
+        using var process = Start(["--service", service, "--data-dir", dataDir]);
         var log = process.StandardError.ReadToEndAsync();
         try
         {

@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using BenchmarkDotNet.Attributes;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Services;
+using Services.Rooms;
+
+namespace Benchmarks.Backend;
+
+/// <summary>
+/// The room service on the SQLite store holding 1,000 rooms: one 25-room page of the room list, its signature
+/// checked (nonce recorded) and its reply written, straight on the service (the server's own time) and as a signed
+/// request over loopback HTTP.
+/// </summary>
+[MemoryDiagnoser]
+public class RoomListBenchmarks
+{
+    private const string Page = """{"ProfileId":"profile-1","Start":500,"Count":25,"Name":"","NameSpace":"default","Visibility":0,"RoomUUID":"","Status":[0,1,2]}""";
+
+    private readonly BenchClock _clock = new();
+    private string _dataDir = "";
+    private BackendHost _host = null!;
+    private HttpClient _http = null!;
+    private RoomRequestAuth _auth = null!;
+    private HostedRooms _rooms = null!;
+    private string _keyId = "";
+    private string _secret = "";
+
+    [GlobalSetup]
+    public async Task SetupAsync()
+    {
+        _dataDir = Directory.CreateTempSubdirectory("rooms-bench-").FullName;
+        Directory.CreateDirectory(Path.Combine(_dataDir, "services"));
+        await File.WriteAllTextAsync(Path.Combine(_dataDir, "services", "backend.settings.json"),
+            """{ "Limits": { "AuthPerMinute": 100000000 } }""");
+        Engine.Diagnostics.Log.MinimumLevel = Engine.Diagnostics.LogLevel.Warning;
+        _host = await BackendHost.StartAsync(new BackendOptions
+        {
+            DataDir = _dataDir,
+            AssetsDir = FindAssets(),
+            SqliteOnly = true,
+            Clock = _clock,
+            RoomAllocator = new BenchAllocator(),
+        });
+        _http = new HttpClient { BaseAddress = new Uri(_host.BaseAddress) };
+        _auth = _host.Services.GetRequiredService<RoomRequestAuth>();
+        _rooms = _host.Services.GetRequiredService<HostedRooms>();
+
+        using var quick = await _http.PostAsJsonAsync("/publisher/quickstart", new { installId = "rooms-bench-install-0001" });
+        var loginText = await quick.Content.ReadAsStringAsync();
+        if (!quick.IsSuccessStatusCode)
+        {
+            throw new InvalidOperationException("the quick start failed: " + loginText);
+        }
+
+        var login = JsonDocument.Parse(loginText).RootElement;
+        var check = (await (await _http.PostAsync("/func/LoginCheck", new StringContent(login.GetRawText(), Encoding.UTF8, "application/json")))
+            .Content.ReadFromJsonAsync<JsonElement>()).GetProperty("content");
+        var uid = check.GetProperty("uid").GetString()!;
+        var session = await (await _http.PostAsJsonAsync("/passport/auth/external", new
+        {
+            appId = "platformer-party", userId = uid, personaId = uid, ticket = check.GetProperty("ticket").GetString(),
+        })).Content.ReadFromJsonAsync<JsonElement>();
+        _keyId = session.GetProperty("keyId").GetString()!;
+        _secret = session.GetProperty("signingSecret").GetString()!;
+
+        // Ten rooms a minute per player: the clock moves on a minute after every ten.
+        for (var i = 0; i < 1000; i++)
+        {
+            if (i % 10 == 0)
+            {
+                _clock.Advance(TimeSpan.FromSeconds(61));
+            }
+
+            var body = $$"""{"ProfileId":"profile-1","RegionId":"","Name":"room {{i}}","MaxPlayers":4,"Visibility":0,"CustomProps":{"mode":"party","rules":"{}"},"PlayerId":"p","Password":null}""";
+            using var reply = await SendAsync("/room/create", body);
+            reply.EnsureSuccessStatusCode();
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public async Task<object> PageOnTheServiceAsync()
+    {
+        var (headers, body) = Signed("/room/list", Page);
+        var (caller, _) = await _auth.CheckAsync(headers, "/room/list", body);
+        var request = JsonSerializer.Deserialize<RoomWire.ListRequest>(body, RoomWire.Options)!;
+        var answer = await _rooms.ListAsync(caller!, request);
+        return JsonSerializer.SerializeToUtf8Bytes(answer, RoomWire.Options);
+    }
+
+    [Benchmark]
+    public async Task<int> PageOverHttpAsync()
+    {
+        using var reply = await SendAsync("/room/list", Page);
+        return (await reply.Content.ReadAsByteArrayAsync()).Length;
+    }
+
+    [GlobalCleanup]
+    public async Task CleanupAsync()
+    {
+        _http.Dispose();
+        await _host.DisposeAsync();
+        Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private async Task<HttpResponseMessage> SendAsync(string route, string json)
+    {
+        var (headers, body) = Signed(route, json);
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/rooms" + route) { Content = new ByteArrayContent(body) };
+        foreach (var (name, value) in headers)
+        {
+            request.Headers.Add(name, value.ToString());
+        }
+
+        return await _http.SendAsync(request);
+    }
+
+    private (HeaderDictionary Headers, byte[] Body) Signed(string route, string json)
+    {
+        var body = Encoding.UTF8.GetBytes(json);
+        var time = _clock.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        var nonce = Guid.NewGuid().ToString("D");
+        var signed = "POST\n" + route + "\n" + time + "\n" + nonce + "\n" + Convert.ToHexStringLower(SHA256.HashData(body));
+        return (new HeaderDictionary
+        {
+            ["M-APPID"] = _keyId,
+            ["M-TIMESTAMP"] = time,
+            ["M-NONCE"] = nonce,
+            ["M-SIGN"] = Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(_secret), Encoding.UTF8.GetBytes(signed))),
+        }, body);
+    }
+
+    private static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "services")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("no assets folder above " + AppContext.BaseDirectory);
+    }
+
+    private sealed class BenchClock : TimeProvider
+    {
+        private DateTimeOffset _now = DateTimeOffset.UtcNow;
+
+        public override DateTimeOffset GetUtcNow() => _now;
+
+        public void Advance(TimeSpan by) => _now += by;
+    }
+
+    private sealed class BenchAllocator : IGameServerAllocator
+    {
+        private IGameServerNotices? _notices;
+
+        public void Attach(IGameServerNotices notices) => _notices = notices;
+
+        public async Task<GameServerAllocation> AllocateAsync(string roomUuid, RoomServerCredential credential, CancellationToken cancellation)
+        {
+            await _notices!.ServerReadyAsync(roomUuid);
+            return new GameServerAllocation("127.0.0.1", [new GameServerPort("udp", 7777), new GameServerPort("tcp", 8777)]);
+        }
+
+        public Task ReleaseAsync(string roomUuid, CancellationToken cancellation) => Task.CompletedTask;
+    }
+}

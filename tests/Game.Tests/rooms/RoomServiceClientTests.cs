@@ -1,0 +1,91 @@
+using System.Text.Json;
+using Game.Rooms;
+using Game.Tests.Backend;
+using static Game.Rooms.GameOnlineService;
+
+namespace Game.Tests.Rooms;
+
+/// <summary>
+/// The room client against the real backend, signed with the key of a real account session. That backend has no
+/// game-server allocator, so making a room answers so; the rooms' whole life is shown against the service itself.
+/// </summary>
+public sealed class RoomServiceClientTests : IClassFixture<RoomServiceClientTests.Backend>
+{
+    private readonly Backend _backend;
+
+    public RoomServiceClientTests(Backend backend) => _backend = backend;
+
+    public sealed class Backend : IDisposable
+    {
+        public Backend()
+        {
+            Accounts = new AccountServiceFixture();
+            var config = Accounts.Send(HttpMethod.Get, "/config", null, null);
+            RoomsUrl = config.GetProperty("groups").GetProperty("rooms").GetString()!;
+        }
+
+        internal AccountServiceFixture Accounts { get; }
+
+        public string RoomsUrl { get; }
+
+        public void Dispose() => Accounts.Dispose();
+    }
+
+    private (ErrCode Code, string? Msg, T? Data) Answer<T>(Action<Action<ErrCode, string?, T?>> call)
+        where T : class
+    {
+        (ErrCode, string?, T?)? result = null;
+        _backend.Accounts.World.MakeCurrent();
+        call((code, msg, data) => result = (code, msg, data));
+        _backend.Accounts.Until(() => result is not null);
+        return result!.Value;
+    }
+
+    [Fact]
+    public void The_client_reaches_every_kind_of_answer_with_a_session_key()
+    {
+        var (session, _) = _backend.Accounts.SignIn();
+        _backend.Accounts.World.MakeCurrent();
+        GameOnlineSettings.Current.Clock = TimeProvider.System;
+        Init(session.KeyId, session.SigningSecret, _backend.RoomsUrl, debug: true);
+
+        var list = Answer<RoomListResponse>(d => GetRoomList(new RoomListRequest
+        {
+            ProfileId = "profile-1", Start = 0, Count = 25, Name = "", NameSpace = "", RoomUUID = "",
+            Status = [RoomStatus.SERVER_ALLOCATED, RoomStatus.READY, RoomStatus.RUNNING],
+        }, d));
+        Assert.Equal((ErrCode.Success, "ok"), (list.Code, list.Msg));
+        Assert.Equal(0, list.Data!.totalCount);
+        Assert.Empty(list.Data.rooms!);
+
+        Assert.Equal(ErrCode.GameServerNotExist, Answer<RoomGetResponse>(d => GetRoom(new RoomGetRequest { RoomUUID = "r1" }, d)).Code);
+        Assert.Equal(ErrCode.GameServerNotExist,
+            Answer<RoomJoinResponse>(d => JoinRoom(new RoomJoinRequest { PlayerId = "p", RoomUUID = "r1", Password = "abc123" }, d)).Code);
+        var create = Answer<RoomCreateResponse>(d => CreateRoom(new RoomCreateRequest
+        {
+            ProfileId = "profile-1", RegionId = "", Name = "测试", MaxPlayers = 4, PlayerId = "",
+        }, d));
+        Assert.Equal((ErrCode.GameServerCreateErr, "no game-server allocator"), (create.Code, create.Msg));
+        Assert.Equal(ErrCode.TicketNotFound,
+            Answer<TicketStatusResponse>(d => GetTicketStatus(new TicketStatusRequest { TicketId = "1770274150854-0" }, d)).Code);
+        Assert.Equal(ErrCode.TicketCreateErr,
+            Answer<TicketCreateResponse>(d => CreateTicket(new TicketCreateRequest { ConfigID = "1", Players = [] }, d)).Code);
+        Assert.Equal(ErrCode.Auth, Answer<RoomDynamicUpdateResponse>(d => DynamicUpdateRoom(new RoomDynamicUpdateRequest { RoomUUID = "r1" }, d)).Code);
+
+        // A clock far off the service's is refused with the words the facade's clock advice looks for.
+        GameOnlineSettings.Current.Clock = new OffsetClock(TimeSpan.FromSeconds(400));
+        var skewed = Answer<RoomGetResponse>(d => GetRoom(new RoomGetRequest { RoomUUID = "r1" }, d));
+        Assert.Equal(ErrCode.Auth, skewed.Code);
+        Assert.Contains("鉴权", skewed.Msg);
+        GameOnlineSettings.Current.Clock = TimeProvider.System;
+
+        // The key dies with its session.
+        _backend.Accounts.Send(HttpMethod.Post, "/passport/auth/logout", null, "Bearer " + session.AccessToken);
+        Assert.Equal(ErrCode.Auth, Answer<RoomGetResponse>(d => GetRoom(new RoomGetRequest { RoomUUID = "r1" }, d)).Code);
+    }
+
+    private sealed class OffsetClock(TimeSpan offset) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => System.GetUtcNow() + offset;
+    }
+}
