@@ -66,7 +66,8 @@ public sealed class BackendHost : IAsyncDisposable
 
     /// <summary>The store groups of every route group.</summary>
     internal static IReadOnlyList<IStoreGroup> BuiltInGroups() =>
-        [new PublisherGroup(), new FuncGroup(), new WordsGroup(), new PassportGroup(), new RemoteConfigGroup()];
+        [new PublisherGroup(), new FuncGroup(), new WordsGroup(), new PassportGroup(), new RemoteConfigGroup(),
+            new CloudFunctionsGroup()];
 
     /// <summary>Starts the host; it answers requests once this returns.</summary>
     /// <exception cref="InvalidDataException">The settings file or a seed file is malformed.</exception>
@@ -163,6 +164,7 @@ public sealed class BackendHost : IAsyncDisposable
         services.AddSingleton(options.AuditSessionCheck ?? new PassportAuditSessionCheck(passportSessions));
         services.AddSingleton(new AuditRequestCounter(options.Clock, configuration.GetValue(WordRoutes.PerSecondKey, 10)));
         services.AddSingleton(new AccountData(store, options.Clock, configuration.GetValue(AccountData.DeveloperDepositKey, false)));
+        services.AddCloudFunctions(configuration, store, options.Clock);
         services.AddSingleton(new ServerCredential(configuration[BackendSettings.ServerKeyIdKey]!,
             configuration[BackendSettings.ServerSecretKey]!));
 
