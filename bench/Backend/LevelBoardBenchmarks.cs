@@ -18,6 +18,7 @@ namespace Benchmarks.Backend;
 /// Over loopback with a session and a fresh signed query each call, beside the same two board reads on the store alone.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class LevelBoardBenchmarks
 {
     private string _dataDir = "";
@@ -73,8 +74,7 @@ public class LevelBoardBenchmarks
     [Benchmark(Baseline = true)]
     public async Task<long> BoardsOnTheStoreAsync()
     {
-        var time = await _boards.ReadAsync("bench-level", "Time", _member);
-        var point = await _boards.ReadAsync("bench-level", "Point", _member);
+        var (time, point) = await _boards.ReadBothAsync("bench-level", _member);
         return time.Rank + point.Rank;
     }
 

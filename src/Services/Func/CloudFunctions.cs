@@ -121,8 +121,7 @@ public static class CloudFunctions
             return unsigned;
         }
 
-        var time = await boards.ReadAsync(mapId, "Time", member).ConfigureAwait(false);
-        var point = await boards.ReadAsync(mapId, "Point", member).ConfigureAwait(false);
+        var (time, point) = await boards.ReadBothAsync(mapId, member).ConfigureAwait(false);
         // Objects keep their members in rank order: the client reads them in the order they come.
         return Results.Json(new JsonObject
         {

@@ -42,6 +42,20 @@ public sealed class LevelBoards
     public async Task<Board> ReadAsync(string levelId, string board, string member)
     {
         await using var connection = await _store.OpenAsync().ConfigureAwait(false);
+        return await ReadAsync(connection, levelId, board, member).ConfigureAwait(false);
+    }
+
+    /// <summary>Both boards of a level ("Time", then "Point") as the member sees them, on one connection.</summary>
+    public async Task<(Board Time, Board Point)> ReadBothAsync(string levelId, string member)
+    {
+        await using var connection = await _store.OpenAsync().ConfigureAwait(false);
+        return (await ReadAsync(connection, levelId, "Time", member).ConfigureAwait(false),
+            await ReadAsync(connection, levelId, "Point", member).ConfigureAwait(false));
+    }
+
+    private static async Task<Board> ReadAsync(System.Data.Common.DbConnection connection, string levelId, string board,
+        string member)
+    {
         var top = (await connection.QueryAsync<(string Member, long Ms)>($"""
             SELECT member, ms FROM cloud_board_entries WHERE level_id = @levelId AND board = @board
             ORDER BY ms, at, member LIMIT {TopRows}
@@ -54,9 +68,10 @@ public sealed class LevelBoards
             return new Board(top, -1, 0);
         }
 
+        // A row-value comparison walks the rank index up to the member's own row.
         var ahead = await connection.ExecuteScalarAsync<long>("""
             SELECT COUNT(*) FROM cloud_board_entries WHERE level_id = @levelId AND board = @board
-            AND (ms < @ms OR (ms = @ms AND (at < @at OR (at = @at AND member < @member))))
+            AND (ms, at, member) < (@ms, @at, @member)
             """, new { levelId, board, ms = mine.Ms, at = mine.At, member }).ConfigureAwait(false);
         return new Board(top, ahead + 1, mine.Ms);
     }
