@@ -80,10 +80,15 @@ public sealed class Punishments
 
         var now = _clock.GetUtcNow().ToUnixTimeMilliseconds();
         await using var connection = await _store.OpenAsync().ConfigureAwait(false);
-        var until = await connection.ExecuteScalarAsync<long?>(
-            "SELECT MAX(until_at) FROM cloud_bans WHERE persona_id IN @personaIds", new { personaIds })
-            .ConfigureAwait(false);
-        return until is { } end && end > now ? (end - now + 999) / 1000 : 0;
+        // One query a persona (an account has one a realm): a list parameter is spelled apart on each dialect.
+        long end = 0;
+        foreach (var personaId in personaIds)
+        {
+            end = Math.Max(end, await connection.ExecuteScalarAsync<long?>(
+                "SELECT until_at FROM cloud_bans WHERE persona_id = @personaId", new { personaId }).ConfigureAwait(false) ?? 0);
+        }
+
+        return end > now ? (end - now + 999) / 1000 : 0;
     }
 
     /// <summary>The whole seconds left of the persona's ban; 0 when it is not banned.</summary>
@@ -94,10 +99,13 @@ public sealed class Punishments
     {
         await using var connection = await _store.OpenAsync().ConfigureAwait(false);
         await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
-        await connection.ExecuteAsync("DELETE FROM cloud_exits WHERE persona_id IN @personaIds", new { personaIds }, transaction)
-            .ConfigureAwait(false);
-        await connection.ExecuteAsync("DELETE FROM cloud_bans WHERE persona_id IN @personaIds", new { personaIds }, transaction)
-            .ConfigureAwait(false);
+        foreach (var personaId in personaIds)
+        {
+            await connection.ExecuteAsync("DELETE FROM cloud_exits WHERE persona_id = @personaId", new { personaId }, transaction)
+                .ConfigureAwait(false);
+            await connection.ExecuteAsync("DELETE FROM cloud_bans WHERE persona_id = @personaId", new { personaId }, transaction)
+                .ConfigureAwait(false);
+        }
         await transaction.CommitAsync().ConfigureAwait(false);
     }
 }
