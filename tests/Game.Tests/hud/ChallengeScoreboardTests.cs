@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.UI;
+using Game.Backend;
 using Game.Browser;
+using Game.Framework;
 using Game.Core;
 using Game.Hud;
 using Game.Services;
@@ -441,6 +443,93 @@ public sealed class ChallengeScoreboardTests : IDisposable
         Assert.False(board.leaderboardLoadSpinner!.ActiveSelf);
         Assert.True(board.genericErrorText!.ActiveSelf);
         Assert.False(board.OfflineMessage!.ActiveSelf);
+    }
+
+    // The sign-ins leave the world's context (which only its frames pump), so waiting here for them cannot block them.
+    private static T Finished<T>(Task<T> task)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(5);
+        }
+
+        Assert.True(task.IsCompleted, "the sign-in did not finish");
+        return task.GetAwaiter().GetResult();
+    }
+
+    [Fact]
+    public void Runs_of_two_players_show_on_the_board_from_the_real_backend_and_outlive_its_restart()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("challenge-board-backend-").FullName;
+        var backend = new Game.Tests.Sdk.BackendProcess(dataDir, sqliteOnly: true);
+        using var guestWorld = new World();
+        try
+        {
+            var host = Finished(Game.Tests.Services.CloudFunctionAccounts.SignInAsync(backend.BaseAddress, "install-board-host"));
+            var guest = Finished(Game.Tests.Services.CloudFunctionAccounts.SignInAsync(backend.BaseAddress, "install-board-guest"));
+
+            // The other player's run, uploaded from a world of its own.
+            BackendEndpoint.Of(guestWorld).Tell(backend.BaseAddress);
+            Game.Tests.Services.CloudFunctionAccounts.Use(guestWorld, guest);
+            var uploaded = false;
+            BillboardManager.Of(guestWorld).UpLoadMapUserPassTime("ABC-123", guest.PersonaId + "_Juniper", 39_100, () => uploaded = true);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!uploaded && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                guestWorld.Step(Frame);
+                Thread.Sleep(2);
+            }
+
+            Assert.True(uploaded);
+
+            // This player's run, on the board of his own world.
+            _world.MakeCurrent();
+            BackendEndpoint.Of(_world).Tell(backend.BaseAddress);
+            Game.Tests.Services.CloudFunctionAccounts.Use(_world, host);
+            GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+            GameEntry.ManagerCenter.RegisterManager(new Game.Data.LoginManager { UserID = host.PersonaId, hasLogined = true });
+            Game.Sdk.SDKRuntimeData.UserNick = "Maple";
+            GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
+            var board = MakeBoard();
+            var local = new GameObject("Local").AddComponent<Game.Net.LobbyPlayer>();
+            local.networkNumber = 1;
+            local.IsLocalPlayer = true;
+            Player(board, 1, Animals.CLUCKETT, 41.37f, id: host.PersonaId);
+            board.ShowNewResult(41.37f, 41.37f);
+            Until(() => board.leaderboardContainer!.ActiveSelf);
+            Assert.Equal(["Juniper", "Maple"], board.fastestTimeEntries.Take(2).Select(r => r!.playerNamesText!.Value));
+            Assert.Equal(["00:39.10", "00:41.37"], board.fastestTimeEntries.Take(2).Select(r => r!.timeText!.Value));
+            Assert.Equal("00:41.37", board.BestTimeText!.Value);
+
+            // The service stops and starts again on the same data folder: the board fetches the same times.
+            backend.Dispose();
+            backend = new Game.Tests.Sdk.BackendProcess(dataDir, sqliteOnly: true);
+            BackendEndpoint.Of(_world).Tell(backend.BaseAddress);
+            BillboardManager.Of(_world).FunParentUrl = null;
+            board.leaderboardContainer!.SetActive(false);
+            foreach (var row in board.fastestTimeEntries)
+            {
+                row!.playerNamesText!.Value = "";
+            }
+
+            board.UploadRoundTime(41.37f, noUpdate: true);
+            Until(() => board.leaderboardContainer!.ActiveSelf);
+            Assert.Equal(["Juniper", "Maple"], board.fastestTimeEntries.Take(2).Select(r => r!.playerNamesText!.Value));
+        }
+        finally
+        {
+            GameEntry.ManagerCenter = null!;
+            backend.Dispose();
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file the stopped backend still held; the temporary folder is cleaned later.
+            }
+        }
     }
 
     // ------------------------------------------------------------------ relay

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net.Http.Json;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Core;
 using Game.Backend;
@@ -53,24 +51,10 @@ public sealed class BillboardOverLoopbackTests : IDisposable
     // A signed-in player's world: its backend endpoint, its account session and its own client.
     private async Task<Player> SignInAsync(string install)
     {
-        using var http = new HttpClient { BaseAddress = new Uri(_backend.BaseAddress + "/") };
-        var login = await Post(http, "publisher/quickstart", new { installId = install });
-        var check = (await Post(http, "func/LoginCheck", login)).GetProperty("content");
-        var session = await Post(http, "passport/auth/external", new
-        {
-            appId = "platformer-party",
-            userId = check.GetProperty("uid").GetString(),
-            ticket = check.GetProperty("ticket").GetString(),
-        });
-        var token = session.GetProperty("accessToken").GetString()!;
-        using var persona = new HttpRequestMessage(HttpMethod.Get, "passport/realms/realm-main/persona");
-        persona.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
-        using var reply = await http.SendAsync(persona);
-        var personaId = (await reply.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("persona").GetProperty("personaId").GetString()!;
+        var account = await CloudFunctionAccounts.SignInAsync(_backend.BaseAddress, install);
         var world = NewWorld(null);
-        PassportClient.Current.Session = new PassportSession(session.GetProperty("userId").GetString()!, token,
-            DateTimeOffset.UtcNow.AddHours(20), "k", "s");
-        return new Player(world, BillboardManager.Of(world), session.GetProperty("userId").GetString()!, personaId, token);
+        CloudFunctionAccounts.Use(world, account);
+        return new Player(world, BillboardManager.Of(world), account.UserId, account.PersonaId, account.Token);
     }
 
     private World NewWorld(string? serverAuthorization)
@@ -86,14 +70,6 @@ public sealed class BillboardOverLoopbackTests : IDisposable
     {
         var server = JsonNode.Parse(File.ReadAllText(Path.Combine(_dataDir, "services", "backend.settings.json")))!["Server"]!;
         return "Server " + server["KeyId"]!.GetValue<string>() + ":" + server["Secret"]!.GetValue<string>();
-    }
-
-    private static async Task<JsonElement> Post(HttpClient http, string path, object body)
-    {
-        using var reply = await http.PostAsync(path, body is JsonElement json
-            ? new StringContent(json.GetRawText(), System.Text.Encoding.UTF8, "application/json")
-            : JsonContent.Create(body));
-        return await reply.Content.ReadFromJsonAsync<JsonElement>();
     }
 
     private void Until(Func<bool> done)
