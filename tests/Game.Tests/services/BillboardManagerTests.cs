@@ -180,6 +180,18 @@ public sealed class BillboardManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_reply_over_a_mebibyte_is_not_read()
+    {
+        var big = "{\"Msg\":\"" + new string('x', BillboardManager.MaxReplyBytes) + "\"}";
+        using var server = new LoopbackHttpServer(_ => new LoopbackReply(200, big));
+        var client = Client(server);
+        FailedResponse? failure = null;
+        _world.Routines.Start(client.CallFun<DefaultResponse>("Velk_Lb_Get", "", _ => { }, f => failure = f));
+        Until(() => failure is not null);
+        Assert.Equal((9999, "request.resultDataProcessingError"), (failure!.code, failure.msg));
+    }
+
+    [Fact]
     public void Replies_are_read_in_any_case_and_a_code_that_is_no_number_goes_to_error_code()
     {
         using var server = new LoopbackHttpServer(request => new LoopbackReply(200, request.Target.Contains("PayCreate", StringComparison.Ordinal)
