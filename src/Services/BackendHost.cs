@@ -75,7 +75,7 @@ public sealed class BackendHost : IAsyncDisposable
     internal static IReadOnlyList<IStoreGroup> BuiltInGroups(string? seedFolder = null, bool seedDemoLevels = true) =>
     [
         new PublisherGroup(), new FuncGroup(), new WordsGroup(), new PassportGroup(), new RemoteConfigGroup(),
-        new UgcGroup(seedFolder, seedDemoLevels), new RoomsGroup(),
+        new CloudFunctionsGroup(), new UgcGroup(seedFolder, seedDemoLevels), new RoomsGroup(),
     ];
 
     /// <summary>Starts the host; it answers requests once this returns.</summary>
@@ -177,6 +177,7 @@ public sealed class BackendHost : IAsyncDisposable
         services.AddSingleton(options.AuditSessionCheck ?? new PassportAuditSessionCheck(passportSessions));
         services.AddSingleton(new AuditRequestCounter(options.Clock, configuration.GetValue(WordRoutes.PerSecondKey, 10)));
         services.AddSingleton(new AccountData(store, options.Clock, configuration.GetValue(AccountData.DeveloperDepositKey, false)));
+        services.AddCloudFunctions(configuration, store, options.Clock);
         var roomKeys = new RoomServerKeys(store, tokens.Key.Key);
         services.AddSingleton(roomKeys);
         services.AddSingleton(new RoomRequestAuth(store, passportSessions, roomKeys, options.Clock));

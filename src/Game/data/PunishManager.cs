@@ -2,7 +2,8 @@ using Game.Framework;
 
 namespace Game.Data;
 
-/// <summary>A registered data manager; this edition has no account service to fill it, so it holds nothing.</summary>
+/// <summary>Whether the signed-in player is banned from online play, as the cloud functions' punishment check last said.</summary>
 public sealed class PunishManager : ManagerBase
 {
+    public bool isPunished;
 }

@@ -49,6 +49,7 @@ public static class GameComposition
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
         GameNotices.Session = new LobbySession();
         Backend.PassportClientAPI.Host = new PassportClientGameHost();
+        Services.BillboardManager.Host = new BillboardGameHost();
         Backend.PassportServerAPI.DailyTaskCompleted = (task, persona) => Sdk.SDKPyxo.LogCustomEvent_DailyTaskComplete(task, persona,
             GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.QUIBId ?? string.Empty, 0);
         GameNotices.StartingUp += () => LobbyManagerManager.Instance.Initialize();

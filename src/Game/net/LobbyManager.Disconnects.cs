@@ -180,7 +180,7 @@ public partial class LobbyManager
 
         if (player is null)
         {
-            BillboardManager.InvalidExit(Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.UserID ?? string.Empty);
+            BillboardManager.Of(GameObject.World).InvalidExit(Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.UserID ?? string.Empty);
             return;
         }
 
@@ -193,7 +193,7 @@ public partial class LobbyManager
         }
 
         InvalidDic[userId] = MatchId;
-        BillboardManager.InvalidExit(userId);
+        BillboardManager.Of(GameObject.World).InvalidExit(userId);
         GameLog.Info("中途异常退出记录:" + userId);
     }
 

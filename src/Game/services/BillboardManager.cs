@@ -1,66 +1,149 @@
+using System.Collections;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Web;
+using Game.Backend;
+
 namespace Game.Services;
 
-/// <summary>The game server's reports to the cloud functions.</summary>
-public static class BillboardManager
+/// <summary>
+/// The game's client of the cloud functions: level boards and statistics, achievement counts, the punishment check,
+/// abnormal exits, level-code conversion and the payment functions' transport. One per world, kept across scenes;
+/// <see cref="Instance"/> is the current world's. Each route runs as a routine of the world, stepped once a frame,
+/// and answers through its callbacks on the main thread. The address, the signing suffix and the code mark come from
+/// the backend's <c>/config</c> unless set; every request shows the world's account session, or on a dedicated
+/// server its credential.
+/// </summary>
+public sealed partial class BillboardManager : WorldModule
 {
-    /// <summary>The level leaderboards; the in-process store until an online client replaces it.</summary>
-    public static ILevelLeaderboards Leaderboards { get; set; } = new LocalLevelLeaderboards();
+    /// <summary>The time-out of a request whose caller gives none, in seconds.</summary>
+    public const int DefaultHttpTimeoutSeconds = 15;
 
-    /// <summary>Records a run's time on the level's time board.</summary>
-    public static void UpLoadMapUserPassTime(string code, string member, int milliseconds, Action<LeaderboardUpload> done) =>
-        Leaderboards.UploadPassTime(code, member, milliseconds, done);
+    /// <summary>The largest reply body read.</summary>
+    public const int MaxReplyBytes = 1024 * 1024;
 
-    /// <summary>Records a run with every coin on the level's all-coins board.</summary>
-    public static void UpLoadMapUserScore(string code, string member, int milliseconds, Action<LeaderboardUpload> done) =>
-        Leaderboards.UploadAllCoinsTime(code, member, milliseconds, done);
+    /// <summary>How long a call waits for the backend's address while the window starts it, in seconds.</summary>
+    public const double BackendWaitSeconds = 5;
 
-    /// <summary>The level's boards as the member sees them; none when the request failed.</summary>
-    public static void GetMapUserScore(string code, string member, Action<LeaderboardReply?> done) =>
-        Leaderboards.Fetch(code, member, done);
+    /// <summary>The game around the client; the composition root sets the game's own.</summary>
+    public static IBillboardHost Host { get; set; } = new NoBillboardHost();
+
+    /// <summary>The current world's client, made when the world has none.</summary>
+    public static BillboardManager Instance => Of(World.Current);
+
+    /// <summary>The cloud functions' base address, ending in "/"; from <c>/config</c> when not set.</summary>
+    public string? FunParentUrl { get; set; }
+
+    /// <summary>The text every signed query ends with (13 ASCII characters); from <c>/config</c> when not set. Never logged.</summary>
+    public string? SignSuffix { get; set; }
+
+    /// <summary>The mark a code conversion appends to the level id (5 characters); from <c>/config</c> when not set. Never logged.</summary>
+    public string? markCode { get; set; }
 
     /// <summary>
-    /// Reports that a player left a match early; fire and forget, the answer is only logged. The id is encoded
-    /// for the query, whatever a peer put in it.
+    /// In place of the service, for the developer showcases only: answers a function's name and query with a reply
+    /// body (none: the request failed). Unset, every call goes to the service.
     /// </summary>
-    public static void InvalidExit(string playerId)
+    internal Func<string, string?>? StandIn { get; set; }
+
+    /// <summary>The world's client; made when the world has none.</summary>
+    public static BillboardManager Of(World world)
     {
-        var id = playerId ?? string.Empty;
-        FuncAPI.Instance.CallFunction("invalidExit", "?pid=" + Uri.EscapeDataString(id),
-            code =>
-            {
-                if (code == "0")
-                {
-                    Core.GameLog.Info("异常退出记录成功" + id);
-                }
-            },
-            message => Core.GameLog.Error("异常退出记录失败：" + message));
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<BillboardManager>() ?? world.AddModule(new BillboardManager());
     }
 
-    /// <summary>
-    /// The level codes known on this machine, long to short. There is no cloud function for codes in this edition, so
-    /// the conversion answers from this table, and with an empty text for a code it does not hold.
-    /// </summary>
-    public static readonly Dictionary<string, string> KnownShortCodes = new(StringComparer.Ordinal);
+    /// <summary>Milliseconds since 1970-01-01 00:00 UTC.</summary>
+    public static long GetTimeStamp() => TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds();
 
-    /// <summary>Converts a level code (long to short when <paramref name="isL2S"/>); the answer comes at once.</summary>
-    public static void CodeTransform(bool isL2S, bool isDelete, string mapId, Action<string> succeed, Action failed)
+    /// <summary>The MD5 of the text's UTF-8 bytes as 32 lowercase hex digits; none for an empty or missing text.</summary>
+    public static string? Encrypt(string? input) => string.IsNullOrEmpty(input)
+        ? null
+        : Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(input)));
+
+    // The header value a request shows: the server credential of a dedicated server, else the account session.
+    private string? Authorization()
     {
-        ArgumentNullException.ThrowIfNull(succeed);
-        ArgumentNullException.ThrowIfNull(failed);
-        var id = mapId ?? string.Empty;
-        if (isDelete)
+        if (World is not { } world)
         {
-            KnownShortCodes.Remove(id);
-            succeed(string.Empty);
-            return;
+            return null;
         }
 
-        if (isL2S)
+        if (world.GetModule<BackendEndpoint>()?.Authorization is { } server)
         {
-            succeed(KnownShortCodes.TryGetValue(id, out var shortCode) ? shortCode : string.Empty);
-            return;
+            return server;
         }
 
-        succeed(KnownShortCodes.FirstOrDefault(p => p.Value == id).Key ?? string.Empty);
+        return world.GetModule<Backend.Passport.PassportClient>()?.Session?.AccessToken is { Length: > 0 } token
+            ? "Bearer " + token
+            : null;
+    }
+
+    // Reads the address, the suffix and the mark from the backend's /config unless all are set; a failed read is
+    // tried again by the next call.
+    private IEnumerator ReadConfig()
+    {
+        if (StandIn is not null || (FunParentUrl is not null && SignSuffix is not null && markCode is not null))
+        {
+            yield break;
+        }
+
+        var endpoint = World?.GetModule<BackendEndpoint>();
+        var known = endpoint?.Known ?? Task.FromResult<string?>(null);
+        var waiting = System.Diagnostics.Stopwatch.StartNew();
+        while (!known.IsCompleted && waiting.Elapsed.TotalSeconds < BackendWaitSeconds)
+        {
+            yield return null;
+        }
+
+        if (endpoint?.Address is not { } backend)
+        {
+            yield break;
+        }
+
+        using var request = new WebRequest(backend + "/config", WebRequest.MethodGet)
+        {
+            MaxDownloadBytes = 64 * 1024,
+            Timeout = TimeSpan.FromSeconds(DefaultHttpTimeoutSeconds),
+        };
+        yield return request.Send();
+        if (request.Result != WebRequestResult.Success)
+        {
+            Core.GameLog.Warning("the backend's /config cannot be read: " + request.Error);
+            yield break;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(request.Text);
+            var root = document.RootElement;
+            if (root.TryGetProperty("groups", out var groups) && groups.ValueKind == JsonValueKind.Object
+                && groups.TryGetProperty("func", out var func) && func.ValueKind == JsonValueKind.String)
+            {
+                FunParentUrl ??= func.GetString()!.TrimEnd('/') + "/";
+            }
+
+            if (root.TryGetProperty("funcSignSuffix", out var suffix) && suffix.ValueKind == JsonValueKind.String)
+            {
+                SignSuffix ??= suffix.GetString();
+            }
+
+            if (root.TryGetProperty("funcMarkCode", out var mark) && mark.ValueKind == JsonValueKind.String)
+            {
+                markCode ??= mark.GetString();
+            }
+        }
+        catch (JsonException ex)
+        {
+            Core.GameLog.Warning("the backend's /config is not JSON: " + ex.Message);
+        }
+    }
+
+    // Starts a routine on the client's world.
+    private void Run(IEnumerator routine)
+    {
+        var world = World ?? throw new InvalidOperationException(
+            "The cloud-function client is used through its world: BillboardManager.Of(world) or BillboardManager.Instance.");
+        world.Routines.Start(routine);
     }
 }

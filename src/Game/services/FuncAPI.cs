@@ -12,7 +12,7 @@ namespace Game.Services;
 /// the main thread once the reply has come; the other calls are a local stand-in that answers at once, on the
 /// caller's stack, with an id made on this machine.
 /// </summary>
-public class FuncAPI
+public partial class FuncAPI
 {
     /// <summary>The time-out of a function call, in seconds.</summary>
     public const int TimeoutSeconds = 15;

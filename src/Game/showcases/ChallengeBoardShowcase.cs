@@ -9,7 +9,7 @@ namespace Game.Showcases;
 
 /// <summary>
 /// Drives the challenge results showcase over a level: two players finish a coded level, the leaderboard holds
-/// other players' times, the local player's time is a new best, and later the report view opens.
+/// other players' times (answered in place of the cloud functions), and later the report view opens.
 /// </summary>
 public class ChallengeBoardShowcase : Behaviour
 {
@@ -44,18 +44,25 @@ public class ChallengeBoardShowcase : Behaviour
         }
 
         _board = board;
-        var store = new LocalLevelLeaderboards();
+        // The boards of a level other players ran, answered in place of the service.
         string[] names = ["Maple", "Juniper", "Basil", "Clover", "Sorrel", "Thistle"];
+        var time = new System.Text.Json.Nodes.JsonObject();
+        var coins = new System.Text.Json.Nodes.JsonObject();
         for (int i = 0; i < names.Length; i++)
         {
-            store.UploadPassTime(LevelCode, "p" + i + "_" + names[i], 38_000 + i * 3_700, _ => { });
+            time["p" + i + "_" + names[i]] = (38_000 + i * 3_700).ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (i % 2 == 0)
             {
-                store.UploadAllCoinsTime(LevelCode, "p" + i + "_" + names[i], 44_000 + i * 2_900, _ => { });
+                coins["p" + i + "_" + names[i]] = (44_000 + i * 2_900).ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
         }
 
-        BillboardManager.Leaderboards = store;
+        var boards = new System.Text.Json.Nodes.JsonObject
+        {
+            ["code"] = 0, ["Suc"] = true, ["LbTime"] = time, ["MyTime"] = "-1,0", ["LbPoint"] = coins, ["MyPoint"] = "-1,0",
+        }.ToJsonString();
+        BillboardManager.Of(GameObject.World).StandIn = route =>
+            route.StartsWith("Velk_Lb_Get", StringComparison.Ordinal) ? boards : """{"code":0,"Suc":true}""";
         GameState.GetInstance().currentSnapshotInfo = new Lobby.LevelSelectController.PlayedSnapshotInfo
         {
             snapshotName = "Windmill Dash", snapshotCode = LevelCode, authorDisplayName = "Juniper",

@@ -11,8 +11,9 @@ namespace Services.Config;
 /// <summary>
 /// <c>/health</c> (whether the host and its store answer, and who the caller counts as) and <c>/config</c> (what a
 /// client needs to start: every group's address and the per-install values it holds, among them the text audit's
-/// signing key, which every client must hold to sign its requests, so it proves nothing alone: the audit also takes
-/// the caller's session token; never a secret of the backend's own).
+/// signing key and the cloud functions' signing suffix and code mark, which every client must hold to sign its
+/// requests, so they prove nothing alone: those services also take the caller's session token; never a secret of the
+/// backend's own).
 /// </summary>
 internal static class ConfigRoutes
 {
@@ -35,6 +36,8 @@ internal static class ConfigRoutes
                 groups = BackendHost.Groups.ToDictionary(g => g.Key, g => baseAddress + g.Value, StringComparer.Ordinal),
                 publisherAppId = configuration[BackendSettings.AppIdKey],
                 auditKey = configuration[BackendSettings.AuditSecretKey],
+                funcSignSuffix = configuration[Func.CloudFunctions.SignSuffixKey],
+                funcMarkCode = configuration[Func.CloudFunctions.MarkCodeKey],
             });
         });
     }

@@ -167,6 +167,11 @@ public static class BackendSettings
         yield return ("Audit:PerSecond", () => JsonValue.Create(10));
         yield return ("Limits:AuthPerMinute", () => JsonValue.Create(120));
         yield return ("Limits:AnalyticsPerMinute", () => JsonValue.Create(600));
+        yield return (Func.CloudFunctions.SignSuffixKey, () => JsonValue.Create(RandomLettersAndDigits(Func.CloudFunctions.SignSuffixLength)));
+        yield return (Func.CloudFunctions.MarkCodeKey, () => JsonValue.Create(RandomLettersAndDigits(Func.CloudFunctions.MarkCodeLength)));
+        yield return (Func.Punishments.ExitsKey, () => JsonValue.Create(3));
+        yield return (Func.Punishments.WindowHoursKey, () => JsonValue.Create(24));
+        yield return (Func.Punishments.BanMinutesKey, () => JsonValue.Create(30));
     }
 
     private static (string Section, string Name) Split(string key)

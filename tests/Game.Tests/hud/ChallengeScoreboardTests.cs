@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.UI;
+using Game.Backend;
 using Game.Browser;
+using Game.Framework;
 using Game.Core;
 using Game.Hud;
 using Game.Services;
@@ -19,7 +21,6 @@ public sealed class ChallengeScoreboardTests : IDisposable
 {
     private const float Frame = 1f / 60;
     private readonly World _world;
-    private readonly ILevelLeaderboards _savedBoards = BillboardManager.Leaderboards;
 
     public ChallengeScoreboardTests()
     {
@@ -30,7 +31,6 @@ public sealed class ChallengeScoreboardTests : IDisposable
 
     public void Dispose()
     {
-        BillboardManager.Leaderboards = _savedBoards;
         GameStateTestSupport.Reset();
     }
 
@@ -270,9 +270,13 @@ public sealed class ChallengeScoreboardTests : IDisposable
 
     // ------------------------------------------------------------------ leaderboard
 
-    private static LeaderboardReply Reply(int members, string myTime = "", string myPoint = "") =>
-        new([.. Enumerable.Range(1, members).Select(i => new KeyValuePair<string, string>("id" + i + "_Name" + i + "_2", (i * 1000).ToString(System.Globalization.CultureInfo.InvariantCulture)))],
-            [], myTime, myPoint);
+    private static MapRankResponse Reply(int members, string myTime = "", string myPoint = "") => new()
+    {
+        LbTime = Enumerable.Range(1, members).ToDictionary(i => "id" + i + "_Name" + i + "_2",
+            i => (i * 1000).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        MyTime = myTime,
+        MyPoint = myPoint,
+    };
 
     [Fact]
     public void A_reply_becomes_at_most_five_entries_split_at_the_underscore_with_the_bests_from_the_own_entries()
@@ -369,13 +373,37 @@ public sealed class ChallengeScoreboardTests : IDisposable
         Assert.Equal("Blue, Red, Blue", Board.JoinPlayerNames(["a", "b", "a"], ["Blue", "Red", "Blue"]));
     }
 
+    // A board's world with its cloud functions at a loopback stub.
+    private global::Tests.Shared.LoopbackHttpServer Functions(Func<global::Tests.Shared.LoopbackRequest, global::Tests.Shared.LoopbackReply> answer)
+    {
+        var server = new global::Tests.Shared.LoopbackHttpServer(answer);
+        var client = BillboardManager.Of(_world);
+        client.FunParentUrl = server.BaseUrl + "/func/";
+        client.SignSuffix = "FixtureSuffix";
+        client.markCode = "MARKS";
+        return server;
+    }
+
+    private void Until(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            _world.RunFrames(1, Frame);
+            Thread.Sleep(2);
+        }
+
+        Assert.True(done(), "the board's requests did not finish");
+    }
+
     [Theory]
-    [InlineData(3, 3, new[] { "time", "coins" })]
-    [InlineData(2, 3, new[] { "time" })]
+    [InlineData(3, 3, new[] { "Time", "Point" })]
+    [InlineData(2, 3, new[] { "Time" })]
     public void A_finished_run_uploads_its_time_and_with_every_coin_also_the_all_coins_board_then_fetches(int got, int total, string[] uploads)
     {
-        var boards = new RecordingBoards();
-        BillboardManager.Leaderboards = boards;
+        using var functions = Functions(request => new(200, request.Target.StartsWith("/func/Velk_Lb_Get", StringComparison.Ordinal)
+            ? """{"code":0,"Suc":true,"LbTime":{"id1_Fast":"9000","me_Me":"12345"},"MyTime":"2,12345","LbPoint":{},"MyPoint":"-1,0"}"""
+            : """{"code":0,"Suc":true}"""));
         GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
         var board = MakeBoard(total);
         var local = new GameObject("Local").AddComponent<Game.Net.LobbyPlayer>();
@@ -383,17 +411,25 @@ public sealed class ChallengeScoreboardTests : IDisposable
         local.IsLocalPlayer = true;
         Player(board, 1, Animals.CLUCKETT, 12.3456f, coins: got);
         board.ShowNewResult(20f, 12f);
+        Until(() => board.leaderboardContainer!.ActiveSelf);
 
-        Assert.Equal([.. uploads.Select(u => u + " 12345"), "fetch"], boards.Calls);
+        var targets = functions.Requests.Select(r => r.Target).ToList();
+        Assert.Equal([.. uploads.Select(u => "/func/Velk_Lb_Record?LbType=" + u), "/func/Velk_Lb_Get?MapId=ABC-123"],
+            targets.Select(t => t[..t.IndexOf('&', StringComparison.Ordinal)]));
+        Assert.All(targets.Take(uploads.Length), t => Assert.Contains("&Score=12345&", t, StringComparison.Ordinal));
         Assert.False(board.leaderboardLoadSpinner!.ActiveSelf);
-        Assert.True(board.leaderboardContainer!.ActiveSelf);
-        Assert.Equal(Record.PERSONALBESTFASTEST, board.TriggerNewRecordAnimation);
+        Assert.Equal("00:12.35", board.BestTimeText!.Value);
+        Assert.Equal("Fast", board.fastestTimeEntries[0]!.playerNamesText!.Value);
+        Assert.Equal(Record.NONE, board.TriggerNewRecordAnimation); // the service's answers carry no record flags
     }
 
-    [Fact]
-    public void A_failed_upload_still_fetches_and_a_failed_fetch_shows_the_error()
+    [Theory]
+    [InlineData(500, "{}")]
+    [InlineData(200, "not json")]
+    [InlineData(200, "{\"code\":7,\"Suc\":false}")]
+    public void A_failed_upload_still_fetches_and_a_failed_fetch_shows_the_error(int status, string body)
     {
-        BillboardManager.Leaderboards = new LocalLevelLeaderboards { Offline = true };
+        using var functions = Functions(_ => new(status, body));
         GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
         var board = MakeBoard();
         var local = new GameObject("Local").AddComponent<Game.Net.LobbyPlayer>();
@@ -401,29 +437,99 @@ public sealed class ChallengeScoreboardTests : IDisposable
         local.IsLocalPlayer = true;
         Player(board, 1, Animals.CLUCKETT, 5f);
         board.ShowNewResult(5f, 5f);
+        Until(() => board.showingGenericError);
 
+        Assert.Equal(2, functions.Requests.Count);
         Assert.False(board.leaderboardLoadSpinner!.ActiveSelf);
         Assert.True(board.genericErrorText!.ActiveSelf);
-        Assert.True(board.showingGenericError);
         Assert.False(board.OfflineMessage!.ActiveSelf);
     }
 
-    [Fact]
-    public void The_local_store_keeps_each_members_best_and_reports_new_bests_and_records()
+    // The sign-ins leave the world's context (which only its frames pump), so waiting here for them cannot block them.
+    private static T Finished<T>(Task<T> task)
     {
-        var store = new LocalLevelLeaderboards();
-        var results = new List<LeaderboardUpload>();
-        store.UploadPassTime("L", "a_A", 5000, results.Add);
-        store.UploadPassTime("L", "b_B", 6000, results.Add);
-        store.UploadPassTime("L", "b_B", 7000, results.Add);
-        store.UploadPassTime("L", "b_B", 4000, results.Add);
-        LeaderboardReply? reply = null;
-        store.Fetch("L", "b_B", r => reply = r);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(5);
+        }
 
-        Assert.Equal([new(true, true, true), new(true, true, false), new(true, false, false), new(true, true, true)], results);
-        Assert.Equal(["b_B", "a_A"], reply!.LbTime.Select(p => p.Key));
-        Assert.Equal("1,4000", reply.MyTime);
-        Assert.Equal(string.Empty, reply.MyPoint);
+        Assert.True(task.IsCompleted, "the sign-in did not finish");
+        return task.GetAwaiter().GetResult();
+    }
+
+    [Fact]
+    public void Runs_of_two_players_show_on_the_board_from_the_real_backend_and_outlive_its_restart()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("challenge-board-backend-").FullName;
+        var backend = new Game.Tests.Sdk.BackendProcess(dataDir, sqliteOnly: true);
+        using var guestWorld = new World();
+        try
+        {
+            var host = Finished(Game.Tests.Services.CloudFunctionAccounts.SignInAsync(backend.BaseAddress, "install-board-host"));
+            var guest = Finished(Game.Tests.Services.CloudFunctionAccounts.SignInAsync(backend.BaseAddress, "install-board-guest"));
+
+            // The other player's run, uploaded from a world of its own.
+            BackendEndpoint.Of(guestWorld).Tell(backend.BaseAddress);
+            Game.Tests.Services.CloudFunctionAccounts.Use(guestWorld, guest);
+            var uploaded = false;
+            BillboardManager.Of(guestWorld).UpLoadMapUserPassTime("ABC-123", guest.PersonaId + "_Juniper", 39_100, () => uploaded = true);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!uploaded && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                guestWorld.Step(Frame);
+                Thread.Sleep(2);
+            }
+
+            Assert.True(uploaded);
+
+            // This player's run, on the board of his own world.
+            _world.MakeCurrent();
+            BackendEndpoint.Of(_world).Tell(backend.BaseAddress);
+            Game.Tests.Services.CloudFunctionAccounts.Use(_world, host);
+            GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+            GameEntry.ManagerCenter.RegisterManager(new Game.Data.LoginManager { UserID = host.PersonaId, hasLogined = true });
+            Game.Sdk.SDKRuntimeData.UserNick = "Maple";
+            GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
+            var board = MakeBoard();
+            var local = new GameObject("Local").AddComponent<Game.Net.LobbyPlayer>();
+            local.networkNumber = 1;
+            local.IsLocalPlayer = true;
+            Player(board, 1, Animals.CLUCKETT, 41.37f, id: host.PersonaId);
+            board.ShowNewResult(41.37f, 41.37f);
+            Until(() => board.leaderboardContainer!.ActiveSelf);
+            Assert.Equal(["Juniper", "Maple"], board.fastestTimeEntries.Take(2).Select(r => r!.playerNamesText!.Value));
+            Assert.Equal(["00:39.10", "00:41.37"], board.fastestTimeEntries.Take(2).Select(r => r!.timeText!.Value));
+            Assert.Equal("00:41.37", board.BestTimeText!.Value);
+
+            // The service stops and starts again on the same data folder: the board fetches the same times.
+            backend.Dispose();
+            backend = new Game.Tests.Sdk.BackendProcess(dataDir, sqliteOnly: true);
+            BackendEndpoint.Of(_world).Tell(backend.BaseAddress);
+            BillboardManager.Of(_world).FunParentUrl = null;
+            board.leaderboardContainer!.SetActive(false);
+            foreach (var row in board.fastestTimeEntries)
+            {
+                row!.playerNamesText!.Value = "";
+            }
+
+            board.UploadRoundTime(41.37f, noUpdate: true);
+            Until(() => board.leaderboardContainer!.ActiveSelf);
+            Assert.Equal(["Juniper", "Maple"], board.fastestTimeEntries.Take(2).Select(r => r!.playerNamesText!.Value));
+        }
+        finally
+        {
+            GameEntry.ManagerCenter = null!;
+            backend.Dispose();
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file the stopped backend still held; the temporary folder is cleaned later.
+            }
+        }
     }
 
     // ------------------------------------------------------------------ relay
@@ -501,28 +607,5 @@ public sealed class ChallengeScoreboardTests : IDisposable
             board.ShareText("AB-12", "https://img.example/x.jpg", true));
         Assert.Equal(Board.ShareWithRecordTerm + "00:45.12" + Board.ShareWithRecordEndTerm + "AB-12", board.ShareText("AB-12", null, false));
         Assert.Equal("https://s.example/intent/tweet?text=a%20b%26c", Board.TweetAddress("https://s.example/intent/tweet", "a b&c"));
-    }
-
-    private sealed class RecordingBoards : ILevelLeaderboards
-    {
-        public readonly List<string> Calls = [];
-
-        public void UploadPassTime(string levelCode, string member, int milliseconds, Action<LeaderboardUpload> done)
-        {
-            Calls.Add("time " + milliseconds);
-            done(new LeaderboardUpload(true, true, false));
-        }
-
-        public void UploadAllCoinsTime(string levelCode, string member, int milliseconds, Action<LeaderboardUpload> done)
-        {
-            Calls.Add("coins " + milliseconds);
-            done(new LeaderboardUpload(true, false, false));
-        }
-
-        public void Fetch(string levelCode, string member, Action<LeaderboardReply?> done)
-        {
-            Calls.Add("fetch");
-            done(new LeaderboardReply([], [], string.Empty, string.Empty));
-        }
     }
 }

@@ -202,80 +202,80 @@ public sealed class LeavingServerTests
         net.StepUntil(() => stayer.Lobby.PlayerTracker!.playerInfo.All(r => r.NetworkNumber != number), "the record gone on the client");
     }
 
+    // The server world's cloud functions at a loopback stub that answers every report.
+    private static global::Tests.Shared.LoopbackHttpServer Functions(LobbyNet net)
+    {
+        var server = new global::Tests.Shared.LoopbackHttpServer(_ =>
+            new global::Tests.Shared.LoopbackReply(200, """{"code":"0","isPunished":false,"punishedTime":"0"}"""));
+        BillboardManager.Of(net.Host.Lobby.GameObject.World).FunParentUrl = server.BaseUrl + "/func/";
+        BillboardManager.Of(net.Host.Lobby.GameObject.World).SignSuffix = "FixtureSuffix";
+        BillboardManager.Of(net.Host.Lobby.GameObject.World).markCode = "MARKS";
+        return server;
+    }
+
     [Fact]
     public void An_early_leave_is_reported_once_per_user_and_match_with_its_id_encoded()
     {
         using var log = new LogCapture();
-        var calls = new RecordingFunctions();
-        var previous = FuncAPI.Instance;
-        FuncAPI.Instance = calls;
-        try
+        using var net = new LobbyNet();
+        using var functions = Functions(net);
+        var lobby = net.Host.Lobby;
+        var a = net.Join();
+        net.Join();
+        net.Join();
+        net.Host.Enter();
+        var leaver = lobby.GetLobbyPlayer(a.LocalNumber)!;
+        leaver.userID = "bad id&x=1";
+        GameSettings.GetInstance().GameMode = GameState.GameMode.PARTY;
+        var control = new GameObjectHolder();
+        lobby.CurrentGameController = control.Controller;
+        lobby.MatchId = "m1";
+
+        // A reported leave, then the same user again in the same match.
+        lobby.InvalidExit(leaver, false);
+        lobby.InvalidExit(leaver, false);
+        net.StepUntil(() => log.At(LogLevel.Info).Any(l => l == "异常退出记录成功bad id&x=1"), "the first report");
+        net.Host.Enter();
+        Assert.Equal(["/func/invalidExit?pid=bad%20id%26x%3D1"], functions.Requests.Select(r => r.Target));
+        Assert.Contains("已经退过不记录:bad id&x=1", log.At(LogLevel.Info));
+
+        // A new match reports again; a kick, round 4, free play and the treehouse's party never do.
+        lobby.MatchId = "m2";
+        lobby.InvalidExit(leaver, false);
+        net.StepUntil(() => functions.Requests.Count == 2, "the second match's report");
+        net.Host.Enter();
+        lobby.MatchId = "m3";
+        lobby.InvalidExit(leaver, true);
+        control.Controller.roundNumber = 4;
+        lobby.InvalidExit(leaver, false);
+        control.Controller.roundNumber = 1;
+        foreach (var mode in new[] { GameState.GameMode.FREEPLAY, GameState.GameMode.CHALLENGE })
         {
-            using var net = new LobbyNet();
-            var lobby = net.Host.Lobby;
-            var a = net.Join();
-            net.Join();
-            net.Join();
-            net.Host.Enter();
-            var leaver = lobby.GetLobbyPlayer(a.LocalNumber)!;
-            leaver.userID = "bad id&x=1";
-            GameSettings.GetInstance().GameMode = GameState.GameMode.PARTY;
-            var control = new GameObjectHolder();
-            lobby.CurrentGameController = control.Controller;
-            lobby.MatchId = "m1";
-
-            // A reported leave, then the same user again in the same match.
+            GameSettings.GetInstance().GameMode = mode;
             lobby.InvalidExit(leaver, false);
-            lobby.InvalidExit(leaver, false);
-            Assert.Equal(["invalidExit?pid=bad%20id%26x%3D1"], calls.Requests);
-            Assert.Contains("已经退过不记录:bad id&x=1", log.At(LogLevel.Info));
-
-            // A new match reports again; a kick, round 4, free play and the treehouse's party never do.
-            lobby.MatchId = "m2";
-            lobby.InvalidExit(leaver, false);
-            Assert.Equal(2, calls.Requests.Count);
-            lobby.MatchId = "m3";
-            lobby.InvalidExit(leaver, true);
-            control.Controller.roundNumber = 4;
-            lobby.InvalidExit(leaver, false);
-            control.Controller.roundNumber = 1;
-            foreach (var mode in new[] { GameState.GameMode.FREEPLAY, GameState.GameMode.CHALLENGE })
-            {
-                GameSettings.GetInstance().GameMode = mode;
-                lobby.InvalidExit(leaver, false);
-            }
-
-            Assert.Equal(2, calls.Requests.Count);
-            GameSettings.GetInstance().GameMode = GameState.GameMode.CREATIVE;
-            lobby.InvalidExit(leaver, false);
-            Assert.Equal(3, calls.Requests.Count);
         }
-        finally
-        {
-            FuncAPI.Instance = previous;
-        }
+
+        GameSettings.GetInstance().GameMode = GameState.GameMode.CREATIVE;
+        lobby.InvalidExit(leaver, false);
+        net.StepUntil(() => log.At(LogLevel.Info).Count(l => l == "异常退出记录成功bad id&x=1") == 3, "the creative match's report");
+        Assert.Equal(3, functions.Requests.Count);
     }
 
     [Fact]
     public void No_early_leave_is_reported_with_two_lobby_players()
     {
-        var calls = new RecordingFunctions();
-        var previous = FuncAPI.Instance;
-        FuncAPI.Instance = calls;
-        try
-        {
-            using var net = new LobbyNet();
-            var a = net.Join();
-            net.Host.Enter();
-            GameSettings.GetInstance().GameMode = GameState.GameMode.PARTY;
-            net.Host.Lobby.CurrentGameController = new GameObjectHolder().Controller;
-            net.Host.Lobby.InvalidExit(net.Host.Lobby.GetLobbyPlayer(a.LocalNumber), false);
-            Assert.Empty(calls.Requests);
-        }
-        finally
-        {
-            FuncAPI.Instance = previous;
-        }
+        using var log = new LogCapture();
+        using var net = new LobbyNet();
+        using var functions = Functions(net);
+        var a = net.Join();
+        net.Host.Enter();
+        GameSettings.GetInstance().GameMode = GameState.GameMode.PARTY;
+        net.Host.Lobby.CurrentGameController = new GameObjectHolder().Controller;
+        net.Host.Lobby.InvalidExit(net.Host.Lobby.GetLobbyPlayer(a.LocalNumber), false);
+        net.Host.Lobby.InvalidExit(null, false);
+        net.StepUntil(() => true, "a frame");
+        Assert.Empty(functions.Requests);
+        Assert.DoesNotContain(log.At(LogLevel.Info), l => l.StartsWith("中途异常退出记录", StringComparison.Ordinal));
     }
 
     private static NetworkConnection BareConnection(LobbyNet net) =>
@@ -313,17 +313,6 @@ public sealed class LeavingServerTests
         }
 
         public Game.Match.GameControl Controller { get; }
-    }
-
-    private sealed class RecordingFunctions : FuncAPI
-    {
-        public List<string> Requests { get; } = [];
-
-        public override void CallFunction(string name, string query, Action<string> onSuccess, Action<string> onError)
-        {
-            Requests.Add(name + query);
-            onSuccess("0");
-        }
     }
 
     private sealed class Recorder : IGameEventListener

@@ -273,7 +273,7 @@ public sealed class AccountRouteTests
         var sets = (await f.AsSession(token, HttpMethod.Post, $"/personas/{a}/quests/search", "{}")).Body;
         Assert.Equal(["Quest_1001", "Quest_1004"], sets.GetProperty("quests").EnumerateArray().Select(s => s.GetProperty("slugName").GetString()));
 
-        // Achievements: a session reports none of the seeded ones; the server does, and the reward comes once.
+        // Achievements: a session reports only those the rules mark (not this one); the server does, and the reward comes once.
         var ach = """{"slugName":"Achievement_FirstWin","action":"Increase","value":1,"customData":null}""";
         Assert.Equal(AccountCodes.NotClientReported, Code((await f.AsSession(token, HttpMethod.Post, $"/personas/{a}/achievements", ach)).Body));
         var state = (await f.AsServer(HttpMethod.Post, $"/personas/{a}/achievements", ach)).Body.GetProperty("achievement");

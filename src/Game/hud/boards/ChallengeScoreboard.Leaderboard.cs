@@ -235,9 +235,6 @@ public partial class ChallengeScoreboard
     /// <summary>The description of this device that entries fetched here carry.</summary>
     public static Dictionary<string, string> DeviceRecord { get; set; } = [];
 
-    private LeaderboardUpload? _timeUpload;
-    private LeaderboardUpload? _coinUpload;
-
     /// <summary>The leaderboard's canvas group, taken when first asked.</summary>
     public CanvasGroup? LeaderboardGroup => leaderboardContainer?.GetComponent<CanvasGroup>();
 
@@ -317,8 +314,6 @@ public partial class ChallengeScoreboard
         genericErrorText?.SetActive(false);
         ShowLoadingIndicator(true);
         var member = UserIdAndName();
-        _timeUpload = null;
-        _coinUpload = null;
         if (LocalLobbyPlayer() is null || noUpdate)
         {
             GameLog.Info("失败了 不传");
@@ -329,49 +324,38 @@ public partial class ChallengeScoreboard
         var record = (GetPlayer(LocalNetworkNumber) ?? new ChallengePlayer()).Copy();
         GameLog.Info(string.Format(CultureInfo.InvariantCulture, "将自己的成绩上传到地图排行榜:{0},{1},{2}", member, record.Coins, record.EndTime));
         int ms = (int)(record.EndTime * 1000f);
-        BillboardManager.UpLoadMapUserPassTime(code, member, ms, time =>
+        var boards = BillboardManager.Of(GameObject.World);
+        // A failed upload still fetches, so the board shows the leaderboard or its error rather than spinning.
+        boards.UpLoadMapUserPassTime(code, member, ms, () =>
         {
-            // A failed upload still fetches, so the board shows the leaderboard or its error rather than spinning.
-            _timeUpload = time;
-            if (time.Succeeded && record.Coins != 0 && record.Coins == TotalCoins)
+            if (record.Coins != 0 && record.Coins == TotalCoins)
             {
-                BillboardManager.UpLoadMapUserScore(code, member, ms, coins =>
-                {
-                    _coinUpload = coins;
-                    Fetch(code, member, ids);
-                });
+                boards.UpLoadMapUserScore(code, member, ms, () => Fetch(code, member, ids), () => Fetch(code, member, ids));
                 return;
             }
 
             Fetch(code, member, ids);
-        });
+        }, () => Fetch(code, member, ids));
     }
 
     private void Fetch(string code, string member, List<string> ids) =>
-        BillboardManager.GetMapUserScore(code, member, reply =>
+        BillboardManager.Of(GameObject.World).GetMapUserScore(code, member, reply =>
         {
-            if (reply is null)
-            {
-                GameLog.Info("获取排行榜数据失败...1");
-                ShowLoadingIndicator(false);
-                connectionFailedText?.SetActive(false);
-                genericErrorText?.SetActive(true);
-                leaderboardContainer?.SetActive(false);
-                showingGenericError = true;
-                return;
-            }
-
             var (time, coins, metadata) = Convert(reply, ids, DeviceRecord);
-            metadata.newPersonalBestNoCoins = _timeUpload?.NewPersonalBest ?? false;
-            metadata.newWorldRecordNoCoins = _timeUpload?.NewRecord ?? false;
-            metadata.newPersonalBestAllCoins = _coinUpload?.NewPersonalBest ?? false;
-            metadata.newWorldRecordAllCoins = _coinUpload?.NewRecord ?? false;
             PopulateScoreboard(time, coins, metadata);
+        }, _ =>
+        {
+            GameLog.Info("获取排行榜数据失败...1");
+            ShowLoadingIndicator(false);
+            connectionFailedText?.SetActive(false);
+            genericErrorText?.SetActive(true);
+            leaderboardContainer?.SetActive(false);
+            showingGenericError = true;
         });
 
     /// <summary>A reply as the board's lists (at most five entries each) and metadata (no record flags).</summary>
     public static (List<ChallengeTimeData> Time, List<ChallengeTimeData> AllCoins, LeaderboardMetadata Metadata) Convert(
-        LeaderboardReply reply, IReadOnlyList<string> runIds, Dictionary<string, string> device)
+        MapRankResponse reply, IReadOnlyList<string> runIds, Dictionary<string, string> device)
     {
         ArgumentNullException.ThrowIfNull(reply);
         var allCoins = reply.LbPoint.Take(LeaderboardRows).Select(p => ChallengeTimeData.FromMember(p.Key, p.Value, device)).ToList();

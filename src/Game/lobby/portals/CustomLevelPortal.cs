@@ -675,7 +675,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             return;
         }
 
-        BillboardManager.CodeTransform(true, false, code, result =>
+        BillboardManager.Of(GameObject.World).CodeTransform(true, false, code, result =>
         {
             if (string.IsNullOrEmpty(result))
             {
