@@ -24,7 +24,7 @@ public partial class LobbyManager
         }
 
         // Sent ahead of the layer's ready and add-player requests: the server takes nothing else before approval.
-        var userId = Data.LoginManager.GuestUserId;
+        var userId = Data.LoginManager.NetworkUserId;
         SendToServer(NetMsgTypes.ApproveCheck, new MsgApproveCheck { userId = userId });
         GameLog.Info("approval check sent: user=" + userId + " server=" + NetworkAddress + ":"
             + NetworkPort.ToString(CultureInfo.InvariantCulture) + " via=" + connection.Address);

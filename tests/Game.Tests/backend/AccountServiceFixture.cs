@@ -64,7 +64,7 @@ internal sealed class AccountServiceFixture : IDisposable
         }));
         var token = session.GetProperty("accessToken").GetString()!;
         var persona = Send(HttpMethod.Get, "/passport/realms/realm-main/persona", null, "Bearer " + token).GetProperty("persona");
-        return (new PassportSession(uid, token, DateTimeOffset.FromUnixTimeMilliseconds(session.GetProperty("expiresAt").GetInt64()),
+        return (new PassportSession(session.GetProperty("userId").GetString()!, token, DateTimeOffset.FromUnixTimeMilliseconds(session.GetProperty("expiresAt").GetInt64()),
             session.GetProperty("keyId").GetString()!, session.GetProperty("signingSecret").GetString()!),
             persona.GetProperty("personaId").GetString()!);
     }
