@@ -181,7 +181,11 @@ public partial class LobbyManager
         GameLog.Info("LobbyManager Start()");
         Game.Lobby.LevelSelectController.OfferTo(this);
         StartRoutine(StartUp());
-        LobbyManagerManager.Instance.ClearAbortReason();
+        // A refusal that arrived before this manager started (a full room) waits to be shown: its reason stays.
+        if (LobbyManagerManager.Instance is { abortGameRequested: false } supervisor)
+        {
+            supervisor.ClearAbortReason();
+        }
     }
 
     protected override void Update()
