@@ -43,7 +43,7 @@ internal sealed class WorldFrameDriver : IFrameDriver
 
         if (_world.GetModule<UIModule>() is { } ui && backend is MonoGameRenderBackend drawing)
         {
-            _ui = new UIWindowBinding(ui, drawing, window.Window, _fonts);
+            _ui = new UIWindowBinding(ui, drawing, _fonts);
         }
     }
 

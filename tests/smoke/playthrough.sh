@@ -8,9 +8,13 @@
 #   tests/smoke/playthrough.sh [ROAD...]      roads by name (party-2, party-4, freeplay-2, challenge-2, party-net);
 #                                             all if none
 #
-# The party-net road is the party road over the network: a dedicated server (--server) in the treehouse and two
-# windows that sign in as the menu's online play does and join it (--join), one seat each; its script holds each
-# client's part and the server's steps, and every machine's log must reach the winner.
+# The party-net road is the party road over the network: one backend (--service backend), a dedicated server
+# (--server) in the treehouse and two windows that sign in as the menu's online play does and join it (--join), one
+# seat each; the server and the windows use that backend (--backend URL), the server with the credential its data
+# folder's backend settings hold. Its script holds each client's part and the server's steps, and every machine's
+# log must reach the winner; after the match the road reads each signed-in player's quests on the backend with the
+# server credential, and each one's "DailyPlayCount" must have risen (a local guest has no account to read). The
+# roads' backends keep their stores in their own folders (PLATFORMER_BACKEND_PG is unset for them).
 #
 # A road fails when the run fails, when a picture's layout check has a finding (its FILE.audit.json is not an empty
 # list; Chinese text shown in the English run is a finding of its own kind), when a picture's findings or the log's
@@ -145,9 +149,29 @@ print(len(road["clients"]))' "$script" "$work/$road") || { echo "FAIL $script do
     local port hexport
     source tests/smoke/free-port.sh
     free_udp_port
+    # The road's backend, its store in its own folder; the server's data folder gets its settings (the credential).
+    local backend_url="" backend_pid
+    env -u PLATFORMER_BACKEND_PG "${exe[@]}" --service backend --data-dir "$dir/backend" \
+        >"$dir/backend-address.txt" 2>"$dir/backend.txt" &
+    backend_pid=$!
+    for _ in $(seq 1 600); do
+        backend_url=$(grep -m1 -oP '^https?://\S+' "$dir/backend-address.txt" 2>/dev/null)
+        [[ -n "$backend_url" ]] && break
+        kill -0 "$backend_pid" 2>/dev/null || break
+        sleep 0.1
+    done
+    if [[ -z "$backend_url" ]]; then
+        echo "FAIL the road's backend does not start" >>"$result"
+        kill -TERM "$backend_pid" 2>/dev/null
+        wait "$backend_pid"
+        return
+    fi
+    mkdir -p "$dir/server-data/services"
+    cp "$dir/backend/services/backend.settings.json" "$dir/server-data/services/"
     local server_log="$dir/server.txt" scene
     scene=$(python3 -c 'import json, sys; print(json.load(open(sys.argv[1]))["scene"])' "$work/$road-server.json")
-    "${exe[@]}" --server --port "$port" --scene "$scene" --data-dir "$dir/server-data" >"$server_log" 2>&1 &
+    env -u PLATFORMER_BACKEND_PG "${exe[@]}" --server --port "$port" --scene "$scene" --data-dir "$dir/server-data" \
+        --backend "$backend_url" >"$server_log" 2>&1 &
     local server_pid=$!
     for _ in $(seq 1 600); do
         grep -q 'running headless' "$server_log" 2>/dev/null && break
@@ -158,8 +182,9 @@ print(len(road["clients"]))' "$script" "$work/$road") || { echo "FAIL $script do
         mkdir -p "$dir/client-$k"
         plan_shots "$work/$road-client-$k.json" "$dir/client-$k"
         all_frames+="${all_frames:+, }$frames"
-        xvfb-run -a -n $((display + 3 * k)) -s "-screen 0 1280x720x24" "${exe[@]}" --language en --window 1280x720 \
-            --data-dir "$dir/client-$k/data" --join "127.0.0.1:$port" --input-script "$work/$road-client-$k.json" \
+        env -u PLATFORMER_BACKEND_PG xvfb-run -a -n $((display + 3 * k)) -s "-screen 0 1280x720x24" "${exe[@]}" \
+            --language en --window 1280x720 --data-dir "$dir/client-$k/data" --backend "$backend_url" \
+            --join "127.0.0.1:$port" --input-script "$work/$road-client-$k.json" \
             --ui-audit "${shots[@]}" >"$dir/client-$k/stdout.txt" 2>"$dir/client-$k/log.txt" &
         pids+=($!)
     done
@@ -190,6 +215,47 @@ print(len(road["clients"]))' "$script" "$work/$road") || { echo "FAIL $script do
         && echo "pass server: it approves all $count clients" >>"$result" \
         || echo "FAIL server: it approves $(grep -c "approved connection" "$server_log") of $count clients" >>"$result"
     check_steps "$result" "$server_log" "$work/$road-server.json" "server: "
+    check_daily_play "$result" "$server_log" "$backend_url" "$dir/server-data" "$count"
+    kill -TERM "$backend_pid" 2>/dev/null
+    wait "$backend_pid"
+}
+
+# Reads each player's quests on the road's backend ($3) with the server credential of the data folder $4, for every
+# persona the server log ($2) names for the user it approved, and checks the match raised "DailyPlayCount" for all
+# $5 players. A window that signed in as a local guest has no account and so no persona: when every one did, the
+# check is skipped (said so in a "skip" line); a mix of guests and accounts is checked for the accounts.
+check_daily_play() {
+    local result=$1 log=$2 url=$3 data=$4 count=$5 answer
+    answer=$(python3 - "$log" "$url" "$data/services/backend.settings.json" <<'PY'
+import json, re, sys, urllib.request
+log, url, settings = sys.argv[1], sys.argv[2], sys.argv[3]
+text = open(log, encoding="utf-8", errors="replace").read()
+server = json.load(open(settings, encoding="utf-8"))["Server"]
+credential = "Server %s:%s" % (server["KeyId"], server["Secret"])
+personas = sorted(set(re.findall(r"plays as persona (p-\S+) of user", text)))
+guests = len(set(re.findall(r"approved connection \d+ as user (guest-\S+)", text)))
+raised = 0
+for persona in personas:
+    request = urllib.request.Request("%s/passport/v1/personas/%s/quests/search" % (url, persona), data=b"{}",
+                                     method="POST", headers={"Authorization": credential,
+                                                             "Content-Type": "application/json"})
+    with urllib.request.urlopen(request, timeout=30) as reply:
+        sets = json.load(reply)["quests"]
+    values = [item.get("achievedValue", 0) for s in sets for item in (s.get("items") or [])
+              if item.get("slugName") == "DailyPlayCount"]
+    raised += 1 if values and max(values) >= 1 else 0
+print("%d %d %d" % (raised, len(personas), guests))
+PY
+) || answer=""
+    local raised personas guests
+    read -r raised personas guests <<<"${answer:-x x x}"
+    if [[ "$personas" == 0 && "$guests" == "$count" ]]; then
+        echo "skip the daily play check: all $count windows signed in as local guests, which have no account persona" >>"$result"
+    elif [[ "$personas" =~ ^[0-9]+$ && "$raised" == "$personas" && $((personas + guests)) == "$count" ]]; then
+        echo "pass the match raised \"DailyPlayCount\" on the backend for all $personas account players" >>"$result"
+    else
+        echo "FAIL the daily play check: ${answer:-no answer} (raised, personas, guests) of $count players" >>"$result"
+    fi
 }
 
 # Runs one road and writes its verdict lines to $work/ROAD.result: "pass TEXT" or "FAIL TEXT".

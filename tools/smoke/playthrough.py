@@ -861,10 +861,12 @@ def party_net_client(k, rounds=3, spare=3):
 
 def party_net_road(name="party-net"):
     """The party road over the network: the server's log steps and each client's road, in one script file that
-    tests/smoke/playthrough.sh runs as a server and two windows."""
+    tests/smoke/playthrough.sh runs as a backend, a server and two windows (the server and the windows use the one
+    backend; after the match the road reads each player's daily play on it)."""
     clients = [party_net_client(0), party_net_client(1)]
     server = [
         ["the server listens", r"server: listening on"],
+        ["the server talks to the road's backend with its credential", r"server: using the backend at .* with the server credential"],
         ["the server switches to party", r"switch to mode PARTY"],
         ["the vote loads the windmill", r"server changes scene from TreeHouseLobby to WindMill"],
         ["the match is set up as a party", r"Match: Setting up VS Mode"],

@@ -8,7 +8,8 @@ namespace Engine.Desktop.Input;
 
 /// <summary>
 /// Feeds the window's keyboard, mouse and gamepads into the engine's <see cref="InputDevices"/>. Keys come from
-/// the window's key events, so a key pressed and released between two frames is not lost; mouse and pads are
+/// the window's key events, so a key pressed and released between two frames is not lost, and typed characters from
+/// its text input (the system's keyboard layout and input method) go to the keyboard as text; mouse and pads are
 /// polled. The mouse also produces one touch, and positions are turned to the engine's bottom-left origin.
 /// Add it to the world's <see cref="InputModule"/> with <see cref="InputModule.AddSource"/>.
 /// </summary>
@@ -18,6 +19,7 @@ public sealed class MonoGameInputBackend : IInputSource, IDisposable
 
     private readonly Microsoft.Xna.Framework.Game _game;
     private readonly Queue<(KeyCode Code, bool Down)> _keyEvents = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly HashSet<KeyCode> _windowHeld = [];
     private readonly List<KeyCode> _released = [];
     private readonly string?[] _padIdentities = new string?[GamepadSet.MaxDevices];
@@ -36,6 +38,7 @@ public sealed class MonoGameInputBackend : IInputSource, IDisposable
         _game = game ?? throw new ArgumentNullException(nameof(game));
         _game.Window.KeyDown += OnKeyDown;
         _game.Window.KeyUp += OnKeyUp;
+        _game.Window.TextInput += OnTextInput;
     }
 
     /// <inheritdoc />
@@ -60,11 +63,19 @@ public sealed class MonoGameInputBackend : IInputSource, IDisposable
     {
         _game.Window.KeyDown -= OnKeyDown;
         _game.Window.KeyUp -= OnKeyUp;
+        _game.Window.TextInput -= OnTextInput;
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e) => Enqueue(e.Key, down: true);
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e) => Enqueue(e.Key, down: false);
+
+    // Backspace, Return and Tab also arrive here as characters; they reach the game as keys from the key events.
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        if (!char.IsControl(e.Character))
+            _typed.Append(e.Character);
+    }
 
     private void Enqueue(Keys key, bool down)
     {
@@ -75,6 +86,12 @@ public sealed class MonoGameInputBackend : IInputSource, IDisposable
 
     private void FeedKeys(KeyboardDevice keyboard)
     {
+        if (_typed.Length > 0)
+        {
+            keyboard.Type(_typed.ToString());
+            _typed.Clear();
+        }
+
         while (_keyEvents.TryDequeue(out var e))
         {
             if (e.Down)

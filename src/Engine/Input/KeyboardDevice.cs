@@ -3,7 +3,7 @@ namespace Engine.Input;
 /// <summary>
 /// Held and edge state of every <see cref="KeyCode"/>: keyboard keys, mouse buttons and joystick buttons. Edges
 /// are kept per frame, so a key pressed and released between two polls still reads as down and up in the frame
-/// that follows, while no longer held.
+/// that follows, while no longer held. The characters typed this frame come with the keys, in the order typed.
 /// </summary>
 public sealed class KeyboardDevice
 {
@@ -13,6 +13,7 @@ public sealed class KeyboardDevice
 
     // Codes with an edge this frame, so a new frame clears only those and "lowest code down" needs no full scan.
     private readonly List<int> _edged = new(16);
+    private readonly System.Text.StringBuilder _typed = new();
     private int _heldCount;
     private int _downCount;
 
@@ -21,6 +22,27 @@ public sealed class KeyboardDevice
 
     /// <summary>True when any code went down this frame.</summary>
     public bool AnyKeyDown => _downCount > 0;
+
+    /// <summary>The characters typed this frame, as a keyboard (or the system's text input) produced them.</summary>
+    public string TypedText => _typed.ToString();
+
+    /// <summary>True when something was typed this frame.</summary>
+    public bool HasTyped => _typed.Length > 0;
+
+    /// <summary>Reports typed characters; control characters are keys, not text, and are left out.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var c in text)
+            Type(c);
+    }
+
+    /// <summary>Reports one typed character; a control character is a key, not text, and is left out.</summary>
+    public void Type(char c)
+    {
+        if (!char.IsControl(c))
+            _typed.Append(c);
+    }
 
     /// <summary>The code is held now.</summary>
     public bool GetKey(KeyCode code) => (uint)code < KeyCodes.Range && _held[(int)code];
@@ -108,6 +130,7 @@ public sealed class KeyboardDevice
 
         _edged.Clear();
         _downCount = 0;
+        _typed.Clear();
     }
 
     private void MarkEdged(int index)

@@ -20,7 +20,8 @@ internal sealed record ScriptedInputEvent(
     string? WaitFor = null,
     int WaitCount = 1,
     double WaitTimeout = 0,
-    string? WaitUnless = null);
+    string? WaitUnless = null,
+    string? Text = null);
 
 /// <summary>The device an input script event goes to.</summary>
 internal enum ScriptedInputDevice
@@ -46,4 +47,7 @@ internal enum ScriptedInputAction
     Attach,
     Detach,
     Axis,
+
+    /// <summary>Characters typed on the keyboard, as the system's text input delivers them.</summary>
+    Type,
 }

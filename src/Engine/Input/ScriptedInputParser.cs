@@ -101,7 +101,7 @@ internal static class ScriptedInputParser
 
         parsed = new ScriptedInputEvent(
             frame, time, hasFrame, device, action, draft.Key, draft.Number, draft.PadButton, draft.Control,
-            draft.Value, draft.HasPosition, draft.Name, draft.Style);
+            draft.Value, draft.HasPosition, draft.Name, draft.Style, Text: draft.Text);
         return true;
     }
 
@@ -136,8 +136,16 @@ internal static class ScriptedInputParser
 
     private static string? ReadKeyboard(JsonElement item, ScriptedInputAction action, Draft draft)
     {
+        if (action == ScriptedInputAction.Type)
+        {
+            if (!TryGetString(item, "text", out var typed) || typed.Any(char.IsControl))
+                return "a keyboard type needs \"text\": the characters typed, no control characters (keys are taps)";
+            draft.Text = typed;
+            return null;
+        }
+
         if (action is not (ScriptedInputAction.Down or ScriptedInputAction.Up or ScriptedInputAction.Tap))
-            return "keyboard actions are \"down\", \"up\" and \"tap\"";
+            return "keyboard actions are \"down\", \"up\", \"tap\" and \"type\"";
         if (!item.TryGetProperty("key", out var keyElement) || !KeyCodes.TryParse(Text(keyElement), out draft.Key)
             || draft.Key == KeyCode.None)
             return "\"key\" must name a key code, by name (\"Space\") or number (\"32\")";
@@ -313,6 +321,7 @@ internal static class ScriptedInputParser
             "attach" => ScriptedInputAction.Attach,
             "detach" => ScriptedInputAction.Detach,
             "axis" => ScriptedInputAction.Axis,
+            "type" => ScriptedInputAction.Type,
             _ => (ScriptedInputAction)(-1),
         };
         return (int)action >= 0;
@@ -329,5 +338,6 @@ internal static class ScriptedInputParser
         public bool HasPosition;
         public string? Name;
         public GamepadStyle? Style;
+        public string? Text;
     }
 }

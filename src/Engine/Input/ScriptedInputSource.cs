@@ -13,6 +13,7 @@ namespace Engine.Input;
 ///   { "frame": 0,  "device": "gamepad",  "pad": 0, "action": "attach", "name": "Pad", "style": "XboxOne" },
 ///   { "frame": 2,  "device": "keyboard", "key": "Space", "action": "down" },
 ///   { "frame": 5,  "device": "keyboard", "key": "304", "action": "tap" },
+///   { "frame": 6,  "device": "keyboard", "action": "type", "text": "hi 你好" },
 ///   { "time": 1.5, "device": "mouse", "action": "move", "position": [640, 360] },
 ///   { "time": 1.5, "device": "mouse", "action": "down", "button": 0 },
 ///   { "frame": 90, "device": "mouse", "action": "scroll", "value": -1 },
@@ -22,7 +23,8 @@ namespace Engine.Input;
 ///   { "frame": 94, "device": "gamepad", "pad": 0, "action": "axis", "control": "LeftTrigger", "value": 0.5 }
 /// ]
 /// </code>
-/// Keys are key-code names or numbers; "tap" presses and releases within one frame; mouse positions are screen
+/// Keys are key-code names or numbers; "tap" presses and releases within one frame; "type" delivers characters as
+/// the system's text input does for a real keyboard (keys such as Return and Backspace are taps); mouse positions are screen
 /// pixels, origin bottom left. Touch actions are "down", "move", "up" and "cancel"; pad actions "attach",
 /// "detach", "down", "up", "tap" and "axis". Events of one frame apply in file order, frame-timed before
 /// time-timed.
@@ -185,6 +187,9 @@ public sealed class ScriptedInputSource : IInputSource, IDisposable
     {
         switch (e.Device)
         {
+            case ScriptedInputDevice.Keyboard when e.Action == ScriptedInputAction.Type:
+                devices.Keyboard.Type(e.Text!);
+                break;
             case ScriptedInputDevice.Keyboard:
                 if (e.Action != ScriptedInputAction.Up)
                     devices.Keyboard.Press(e.Key);

@@ -6,8 +6,7 @@ namespace Engine.UI;
 /// <summary>
 /// Fills the UI's input from the engine's devices each frame: the mouse (or the first touch) as the pointer, the
 /// wheel, editing keys, arrows and gamepad directions as navigation (repeating while held), Return or the bottom
-/// face button as submit, Escape or the right face button as cancel. Typed characters do not come from the devices:
-/// the window back end passes them with <see cref="UIInput.Type(string)"/>.
+/// face button as submit, Escape or the right face button as cancel, and the keyboard's typed characters as text.
 /// </summary>
 public sealed class UIDeviceReader
 {
@@ -49,6 +48,9 @@ public sealed class UIDeviceReader
             if (keyboard.GetKeyDown(code))
                 input.PressKey(key);
         }
+
+        if (keyboard.HasTyped)
+            input.Type(keyboard.TypedText);
 
         var submit = keyboard.GetKeyDown(KeyCode.Return) || keyboard.GetKeyDown(KeyCode.KeypadEnter);
         var cancel = keyboard.GetKeyDown(KeyCode.Escape);

@@ -44,6 +44,12 @@ public sealed class PassportErrorResponse
 #pragma warning restore CA1051
 }
 
+/// <summary>The answer of a user's persona look-up (a dedicated server's, by the account user id it approved).</summary>
+public sealed class GetUserPersonaResponse
+{
+    public Passport.Persona? persona { get; set; }
+}
+
 /// <summary>
 /// The account service's REST interface: achievements, battle passes, inventory and quests of a persona. Each call is
 /// one HTTP request whose completion runs once on the main thread and answers through its two callbacks.
@@ -185,6 +191,17 @@ public static class PassportServerAPI
         var body = ApiJson.Write(request);
         GFLog.Info("ServerAPI => 获取角色任务信息！参数=" + body);
         Send(WebRequest.MethodPost, "/v1/personas/" + Part(personaId) + "/quests/search", body, onSuccess, onError);
+    }
+
+    /// <summary>
+    /// The persona of an account user, as a dedicated server looks it up for a player it approved (the server
+    /// credential only); a user the service does not know fails.
+    /// </summary>
+    public static void GetUserPersona(string userId, Action<GetUserPersonaResponse>? onSuccess, Action<string>? onError)
+    {
+        ArgumentNullException.ThrowIfNull(userId);
+        GFLog.Info("ServerAPI => 查询玩家角色！userId=" + userId);
+        Send(WebRequest.MethodGet, "/v1/users/" + Part(userId) + "/persona", null, onSuccess, onError);
     }
 
     /// <summary>Reports a quest's progress; <paramref name="direct"/> changes nothing.</summary>

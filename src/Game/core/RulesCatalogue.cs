@@ -8,15 +8,24 @@ namespace Game.Core;
 /// </summary>
 public static class RulesCatalogue
 {
-    /// <summary>The registered view, or none to use the loaded catalogue's piece list.</summary>
-    public static IRulesCatalogue? Registered { get; set; }
+    // Per thread: each thread steps its own worlds, and a view one sets is not another's.
+    [ThreadStatic]
+    private static IRulesCatalogue? t_registered;
 
-    private static ListCatalogue? s_listView;
+    [ThreadStatic]
+    private static ListCatalogue? t_listView;
+
+    /// <summary>The view registered on this thread, or none to use the loaded catalogue's piece list.</summary>
+    public static IRulesCatalogue? Registered
+    {
+        get => t_registered;
+        set => t_registered = value;
+    }
 
     /// <summary>The catalogue's view, or none while no catalogue exists.</summary>
     // The list view is kept while the catalogue keeps its list: item blocks ask for it every frame.
     public static IRulesCatalogue? Current => Registered ?? (PlaceableMetadataList.Instance is { placeables: { } list }
-        ? s_listView is { } view && ReferenceEquals(view.Pieces, list) ? view : s_listView = new ListCatalogue(list)
+        ? t_listView is { } view && ReferenceEquals(view.Pieces, list) ? view : t_listView = new ListCatalogue(list)
         : null);
 
     /// <summary>The frequency step a piece starts at, from its rarity.</summary>

@@ -47,6 +47,21 @@ public sealed class LoginManager : ManagerBase
 
     public bool isAutoLogin;
 
+    private const string GuestIdPrefix = "guest-";
+
+    /// <summary>Whether a user id is a machine's guest id, which no account has.</summary>
+    public static bool IsGuestUserId(string? userId) => userId?.StartsWith(GuestIdPrefix, StringComparison.Ordinal) == true;
+
+    /// <summary>
+    /// The user id this machine joins a networked game as: the account user id of the signed-in player, else the
+    /// machine's guest id.
+    /// </summary>
+    public static string NetworkUserId =>
+        Framework.GameEntry.ManagerCenter?.GetManager<LoginManager>() is { hasLogined: true, UserID: { } signedIn }
+        && IsWellFormedUserId(signedIn)
+            ? signedIn
+            : GuestUserId;
+
     /// <summary>The guest id of this machine, made and stored on first use.</summary>
     public static string GuestUserId
     {
@@ -59,7 +74,7 @@ public sealed class LoginManager : ManagerBase
                 return id;
             }
 
-            id = "guest-" + Guid.NewGuid().ToString("N");
+            id = GuestIdPrefix + Guid.NewGuid().ToString("N");
             store.SetString(GuestIdKey, id);
             store.Save();
             return id;

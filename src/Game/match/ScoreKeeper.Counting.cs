@@ -173,7 +173,7 @@ public partial class ScoreKeeper
         return false;
     }
 
-    // The quest progress goes to the account service once per block, from the host alone, for the user id the
+    // The quest progress goes to the account service once per block, from the host alone, for the persona the
     // server holds for that player (a phone's copy of the id is not trusted, nor counted twice).
     private void SendQuestProgress(int playerNumber, string quest)
     {
@@ -190,10 +190,10 @@ public partial class ScoreKeeper
                 continue;
             }
 
-            var userId = UserIdOf(lobby, player);
-            if (player.networkNumber == playerNumber && !string.IsNullOrEmpty(userId))
+            var personaId = PersonaIdOf(lobby, player);
+            if (player.networkNumber == playerNumber && !string.IsNullOrEmpty(personaId))
             {
-                PassportServerAPI.UpdatePersonaQuest(userId, quest,
+                PassportServerAPI.UpdatePersonaQuest(personaId, quest,
                     new UpdatePersonaQuestRequest(UpdatePersonaQuestAction.Increase, 1, null));
             }
             else
@@ -203,9 +203,13 @@ public partial class ScoreKeeper
         }
     }
 
-    internal static string UserIdOf(LobbyManager lobby, GamePlayer player) =>
+    /// <summary>
+    /// The persona a player's quest progress goes to: for a remote player, the persona the account service named for
+    /// the user the server approved (empty until then); for a local one, its own id.
+    /// </summary>
+    internal static string PersonaIdOf(LobbyManager lobby, GamePlayer player) =>
         player.HasGameObject && player.GetComponent<NetworkIdentity>()?.ConnectionToClient is { IsLocal: false } connection
-            ? lobby.ApprovedUserId(connection) ?? string.Empty
+            ? lobby.ApprovedPersonaId(connection) ?? string.Empty
             : player.userID;
 
     private void CountLocalStatistics(GamePlayer player, string stat, StatTypeEnum? counter)

@@ -354,7 +354,7 @@ public partial class VersusControl
         return list;
     }
 
-    // Host only: one daily play for every queued player whose account the server verified; phones send none.
+    // Host only: one daily play for every queued player whose persona the account service named; phones send none.
     private void SendDailyPlayQuest()
     {
         if (!IsHostMachine || Lobby is not { } lobby)
@@ -369,10 +369,10 @@ public partial class VersusControl
                 continue;
             }
 
-            var userId = ScoreKeeper.UserIdOf(lobby, player);
-            if (!string.IsNullOrEmpty(userId))
+            var personaId = ScoreKeeper.PersonaIdOf(lobby, player);
+            if (!string.IsNullOrEmpty(personaId))
             {
-                PassportServerAPI.UpdatePersonaQuest(userId, "DailyPlayCount",
+                PassportServerAPI.UpdatePersonaQuest(personaId, "DailyPlayCount",
                     new UpdatePersonaQuestRequest(UpdatePersonaQuestAction.Increase, 1, null), direct: true);
             }
         }

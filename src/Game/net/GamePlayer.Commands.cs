@@ -259,6 +259,7 @@ public partial class GamePlayer
             id = approved;
         }
 
+        GameLog.Info("[GamePlayer] player " + networkNumber + " plays as user " + id);
         OnCmdUserID(id);
     }
 

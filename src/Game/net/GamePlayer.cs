@@ -247,8 +247,13 @@ public partial class GamePlayer : NetworkBehaviour
             LinkOwnedObjects();
         }
 
-        var login = Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>();
-        CmdUserID(login?.UserID ?? string.Empty);
+        // Only a machine's own players say who plays them; the copies of other machines' players have no say.
+        if (_identity is null or { IsLocalPlayer: true })
+        {
+            var login = Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>();
+            CmdUserID(login?.UserID ?? string.Empty);
+        }
+
         _initialized = true;
     }
 

@@ -24,7 +24,7 @@ public partial class LobbyManager
         }
 
         // Sent ahead of the layer's ready and add-player requests: the server takes nothing else before approval.
-        var userId = Data.LoginManager.GuestUserId;
+        var userId = Data.LoginManager.NetworkUserId;
         SendToServer(NetMsgTypes.ApproveCheck, new MsgApproveCheck { userId = userId });
         GameLog.Info("approval check sent: user=" + userId + " server=" + NetworkAddress + ":"
             + NetworkPort.ToString(CultureInfo.InvariantCulture) + " via=" + connection.Address);
@@ -181,7 +181,11 @@ public partial class LobbyManager
         GameLog.Info("LobbyManager Start()");
         Game.Lobby.LevelSelectController.OfferTo(this);
         StartRoutine(StartUp());
-        LobbyManagerManager.Instance.ClearAbortReason();
+        // A refusal that arrived before this manager started (a full room) waits to be shown: its reason stays.
+        if (LobbyManagerManager.Instance is { abortGameRequested: false } supervisor)
+        {
+            supervisor.ClearAbortReason();
+        }
     }
 
     protected override void Update()

@@ -26,6 +26,16 @@ public partial class LobbyManager
         return _admissions.TryGetValue(connection.ConnectionId, out var admission) ? admission.UserId : null;
     }
 
+    /// <summary>
+    /// The account persona of the user a remote connection was approved as, once the account service has named it;
+    /// none for a guest, a user the service does not know, or a server without the service's credential.
+    /// </summary>
+    public string? ApprovedPersonaId(NetworkConnection connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        return _admissions.TryGetValue(connection.ConnectionId, out var admission) ? admission.PersonaId : null;
+    }
+
     public override void OnLobbyStartHost()
     {
         GameLog.Info("host started: lobbyScene=" + LobbyScene + " playScene=" + PlayScene + " address=" + NetworkAddress
@@ -254,6 +264,29 @@ public partial class LobbyManager
 
         admission.UserId = userId;
         GameLog.Info("approved connection " + connection.ConnectionId.ToString(CultureInfo.InvariantCulture) + " as user " + userId);
+        LookUpPersona(connection.ConnectionId, admission);
+    }
+
+    // A dedicated server reports quest progress for the player's persona, which the account service names for the
+    // approved user; a guest has none.
+    private void LookUpPersona(int connectionId, Admission admission)
+    {
+        var userId = admission.UserId!;
+        if (Backend.BackendEndpoint.ServerAuthorization is null || Data.LoginManager.IsGuestUserId(userId))
+        {
+            return;
+        }
+
+        var id = connectionId.ToString(CultureInfo.InvariantCulture);
+        Backend.PassportServerAPI.GetUserPersona(userId, reply =>
+        {
+            if (reply.persona is { personaID.Length: > 0 } persona && _admissions.TryGetValue(connectionId, out var now)
+                && ReferenceEquals(now, admission))
+            {
+                admission.PersonaId = persona.personaID;
+                GameLog.Info("connection " + id + " plays as persona " + persona.personaID + " of user " + userId);
+            }
+        }, error => Module.Log.Warning("connection " + id + ": no persona for user " + userId + " (" + error + "); its quests go unreported"));
     }
 
     private void OnInvalidClient(NetworkConnection connection, Action complete)
@@ -313,6 +346,8 @@ public partial class LobbyManager
         public float Since { get; } = since;
 
         public string? UserId { get; set; }
+
+        public string? PersonaId { get; set; }
 
         public bool Refused { get; set; }
     }

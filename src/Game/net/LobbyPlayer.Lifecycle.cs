@@ -168,15 +168,16 @@ public partial class LobbyPlayer : IGameEventListener
             }
 
             BindSeat(seat, seatIndex);
+            // Only the seat's own copy says who plays it, and before the join line, which falls back to its nick.
+            var login = Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>();
+            CmdUserID(login?.UserID ?? string.Empty, login?.UserNick, Sdk.SDKRuntimeData.AvatarTitleIndex,
+                Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug,
+                (uint)Math.Max(0, StoredValues.GetInt(GameSettings.AutoKickKey, 60)));
             StartLocalServices(seat);
         }
 
         Core.GameEventManager.SendEvent(new LobbyPlayerCreatedEvent(GameObject));
         LevelHost();
-        var login = Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>();
-        CmdUserID(login?.UserID ?? string.Empty, login?.UserNick, Sdk.SDKRuntimeData.AvatarTitleIndex,
-            Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug,
-            (uint)Math.Max(0, StoredValues.GetInt(GameSettings.AutoKickKey, 60)));
     }
 
     /// <summary>Reports this machine's connection quality for the player once a second, forever.</summary>

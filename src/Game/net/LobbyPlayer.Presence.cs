@@ -77,14 +77,16 @@ public partial class LobbyPlayer
             id = approved;
         }
 
+        GameLog.Info("[LobbyPlayer] player " + networkNumber.ToString(CultureInfo.InvariantCulture) + " plays as user " + id);
         var slugsTaken = IsFirstJoinedRealPlayer();
         OnCmdUserID(id, pname, titleIndex, slugsTaken && IsSlug(levelSlug) ? levelSlug : null,
             slugsTaken && IsSlug(battleSlug) ? battleSlug : null, time);
     }
 
+    // The room's nickname of the joiner when its room lists one, else the nick the joiner's seat sent.
     private void OnCmdSendJoinMessage(int number)
     {
-        var name = CurrentRoom()?.GetNetIDNickname(number);
+        var name = CurrentRoom()?.GetNetIDNickname(number) is { Length: > 0 } nickname ? nickname : playerName;
         GameLog.Info("CmdSendJoinMessage:" + name);
         RpcShowJoinMessage(name ?? string.Empty);
     }

@@ -135,7 +135,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
     {
         get
         {
-            var seat = LocalPlayer ?? PlayerManager.GetInstance().GetPlayer(localNumber);
+            var seat = LocalPlayer ?? PlayerManager.GetInstance().SeatOf(localNumber);
             return seat?.UseController is MobilePhoneController
                 && GameObject.World.GetModule<Engine.Input.InputModule>()?.Devices.Mouse.ScrollDelta.Y is { } y && y != 0f;
         }

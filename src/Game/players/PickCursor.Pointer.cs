@@ -202,5 +202,5 @@ public partial class PickCursor
     }
 
     private static Controller? SeatController(PickCursor cursor) =>
-        (cursor.LocalPlayer ?? PlayerManager.GetInstance().GetPlayer(cursor.localNumber))?.UseController;
+        (cursor.LocalPlayer ?? PlayerManager.GetInstance().SeatOf(cursor.localNumber))?.UseController;
 }

@@ -101,6 +101,12 @@ public class PlayerManager : IEnumerable<Player?>
     public Player? GetPlayer(int number) => InRange(number) ? _playerList[number - 1] : null;
 
     /// <summary>
+    /// The seat of a cursor's or character's local number; none, quietly, for 0 (a cursor of no seat: a remote
+    /// player's, a showcase's); other numbers out of range warn as <see cref="GetPlayer"/> does.
+    /// </summary>
+    public Player? SeatOf(int localNumber) => localNumber == 0 ? null : GetPlayer(localNumber);
+
+    /// <summary>
     /// Empties the seat and returns its former player, whose links stay as they were; none for an empty seat or
     /// a number out of range.
     /// </summary>

@@ -126,7 +126,7 @@ public partial class RulePickCursor : PickCursor
             }
         }
 
-        var player = LocalPlayer ?? PlayerManager.GetInstance().GetPlayer(localNumber);
+        var player = LocalPlayer ?? PlayerManager.GetInstance().SeatOf(localNumber);
         if (book.MainMenuBook)
         {
             ClearHoverPick();

@@ -13,7 +13,8 @@ namespace Game.Showcases;
 /// page with a changed row, the same page as a client sees it, the point page with one type switched off, the block
 /// page with a piece selected and the modifier page scrolled. The presets tour shows the save list, the overwrite
 /// prompt, the name entry with typed texts, the load list, the choice of parts and the modifier page just after a
-/// roulette draw.
+/// roulette draw; then the name entry again with its name field open for typing (an input script's typed
+/// characters land in it), and its confirm, which checks the typed name with the word service.
 /// </summary>
 public class RulesShowcase : Behaviour
 {
@@ -147,6 +148,16 @@ public class RulesShowcase : Behaviour
                 // Already customised: the draw posts no chat notice over the page.
                 screen.rulesDirty = true;
                 screen.OnClickRandomizeModifiers();
+                break;
+            case 6:
+                screen.OnClickSaveRuleset(null);
+                overlay?.OnSelectPreset(GameSettings.GetInstance().rulePresetList.FindIndex(p => !p.IsPremade));
+                overlay?.OnClickPromptConfirm();
+                overlay?.rulesetNameInput?.SetValueWithoutNotify("");
+                overlay?.OnClickNameEntryNameField(null);
+                break;
+            case 7:
+                overlay?.OnClickNameEntryConfirm();
                 break;
         }
     }

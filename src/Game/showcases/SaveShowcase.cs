@@ -12,7 +12,9 @@ namespace Game.Showcases;
 /// Drives the save showcase scene, one stage every <see cref="stageFrames"/> frames: the save screen of a hosted
 /// level at 420 of 500 with a name typed and versus chosen; the save pressed (a real file in the local saves
 /// folder) with the saved message and the play buttons; then the loaded-level screen of a level fetched by code
-/// that the profile already keeps (its copy button disabled), and its star after a click.
+/// that the profile already keeps (its copy button disabled), and its star after a click. Then the save screen again
+/// with its name field emptied and open for typing (an input script's typed characters land in it), the save pressed
+/// (the typed name goes through the word check first), and a log line with what the name field reads after it.
 /// </summary>
 public class SaveShowcase : Behaviour
 {
@@ -26,7 +28,12 @@ public class SaveShowcase : Behaviour
     private int _stage = -1;
     private LobbyManager? _lobby;
 
-    /// <summary>The stage shown now: 0 the form, 1 saved, 2 the loaded level, 3 its star.</summary>
+    private const int LastStage = 6;
+
+    /// <summary>
+    /// The stage shown now: 0 the form, 1 saved, 2 the loaded level, 3 its star, 4 the form open for a typed name,
+    /// 5 that name saved, 6 the name field read out.
+    /// </summary>
     public int Stage => _stage;
 
     protected override void Start()
@@ -58,7 +65,7 @@ public class SaveShowcase : Behaviour
     protected override void Update()
     {
         _frame++;
-        int stage = Math.Min(_frame / stageFrames, 3);
+        int stage = Math.Min(_frame / stageFrames, LastStage);
         if (stage != _stage && book?.tablet is { } tablet)
         {
             _stage = stage;
@@ -101,6 +108,17 @@ public class SaveShowcase : Behaviour
                 break;
             case 3:
                 loaded?.OnClickToggleFavorite(null);
+                break;
+            case 4:
+                tablet.GotoScreen(save);
+                save?.nameEntryField?.SetValueWithoutNotify("");
+                save?.OnClickNameEntryField(null);
+                break;
+            case 5:
+                save?.OnClickSaveLocally(null);
+                break;
+            case 6:
+                GameLog.Info("save showcase: the name field reads \"" + (save?.nameEntryField?.Value ?? "") + "\"");
                 break;
         }
     }

@@ -10,7 +10,8 @@ namespace Services.Passport;
 /// The account service's persona data under <c>/passport/v1</c>: achievements, battle passes, inventory, quests, the
 /// inbox and the economy. Each route takes the dedicated-server credential or a persona session's bearer token; a
 /// session may name only its own personas (403 / <see cref="AccountCodes.PersonaForbidden"/> otherwise), and
-/// <see cref="AccountData"/> decides what it may change.
+/// <see cref="AccountData"/> decides what it may change. A few routes are the servers' alone: a user's persona, mail
+/// and order fulfilment.
 /// </summary>
 internal static class AccountRoutes
 {
@@ -50,6 +51,15 @@ internal static class AccountRoutes
     public static void MapAccount(this IEndpointRouteBuilder routes)
     {
         var v1 = routes.MapGroup(Path);
+
+        // A player's persona, for the dedicated server that approved the player by its account user id.
+        v1.MapGet("/users/{userId}/persona", (string userId, HttpContext context, PassportAccounts accounts) =>
+            ServerOnlyAsync(context, async () =>
+                userId.Length is 0 or > 128
+                    ? throw new AccountRefusalException(AccountRefusal.BadRequest("name a user"))
+                    : await accounts.PersonaOfUserAsync(userId).ConfigureAwait(false) is { } persona
+                        ? new { persona }
+                        : throw new AccountRefusalException(AccountRefusal.Missing("user of that id with a persona"))));
 
         // Achievements.
         v1.MapPost("/achievements/meta/search", (AchievementSearchBody body, HttpContext context, AccountData data) =>
@@ -189,6 +199,18 @@ internal static class AccountRoutes
         }
 
         return await RunAsync(work).ConfigureAwait(false);
+    }
+
+    private static async Task<IResult> ServerOnlyAsync(HttpContext context, Func<Task<object>> work)
+    {
+        if (await CallerAsync(context).ConfigureAwait(false) is not { } caller)
+        {
+            return Unauthenticated.ToResult();
+        }
+
+        return caller.IsServer
+            ? await RunAsync(work).ConfigureAwait(false)
+            : AccountRefusal.Forbidden(AccountCodes.PersonaForbidden, "only the service's servers may do this").ToResult();
     }
 
     private static async Task<IResult> ForPersonaAsync(HttpContext context, AccountData data, string? personaId,

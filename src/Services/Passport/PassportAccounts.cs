@@ -163,6 +163,19 @@ public sealed class PassportAccounts
         return row?.ToPersona();
     }
 
+    /// <summary>
+    /// A user's persona as a dedicated server looks it up for a player it approved: the one in the first realm of
+    /// the app's realms that the user has; null when there is no such user or persona.
+    /// </summary>
+    public async Task<Persona?> PersonaOfUserAsync(string userId)
+    {
+        await using var connection = await _store.OpenAsync().ConfigureAwait(false);
+        var row = await connection.QueryFirstOrDefaultAsync<PersonaRow>(PersonaSelect + """
+             WHERE p.user_id = @userId ORDER BY r.sort_order, p.created_at, p.persona_id
+            """, new { userId }).ConfigureAwait(false);
+        return row?.ToPersona();
+    }
+
     /// <summary>A persona by id: the session's own only (<see cref="PassportError.PermissionDenied"/> otherwise).</summary>
     public async Task<(Persona? Persona, PassportError? Refusal)> OwnPersonaAsync(PassportSessions.Holder holder,
         string personaId)

@@ -50,6 +50,49 @@ public class UIDeviceReaderTests
         Assert.Equal(buttons[3].GameObject, ui.EventSystem.CurrentSelected);
     }
 
+    [Fact]
+    public void A_scripted_type_reaches_the_focused_field_through_the_keyboard_once_and_keys_stay_keys()
+    {
+        using var world = new World();
+        var input = world.AddModule(new InputModule());
+        Assert.True(ScriptedInputSource.TryParse("""
+            [
+              { "frame": 1, "device": "keyboard", "action": "type", "text": "hi 笨蛋 😀" },
+              { "frame": 2, "device": "keyboard", "key": "Backspace", "action": "tap" },
+              { "frame": 3, "device": "keyboard", "action": "type", "text": "!" }
+            ]
+            """, "type.json", out var script, out var error), error);
+        input.AddSource(script!);
+        var ui = world.AddModule(new UIModule { ScreenSize = new Vector2(1920f, 1080f) });
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("Field");
+        go.Transform.SetParent(canvas.Transform, false);
+        go.AddComponent<RectTransform>().SetFixed(new Vector2(0.5f, 0.5f), new Vector2(400f, 50f), Vector2.Zero);
+        var field = go.AddComponent<InputField>();
+        field.ActivateInputField();
+
+        world.RunFrames(2, 0.02f);
+        Assert.Equal("hi 笨蛋 😀", field.Value);
+        Assert.Equal("hi 笨蛋 😀", input.Keyboard.TypedText);
+        world.RunFrames(2, 0.02f);
+        Assert.StartsWith("hi 笨蛋 ", field.Value, StringComparison.Ordinal);
+        Assert.EndsWith("!", field.Value, StringComparison.Ordinal);
+        Assert.Equal("!", input.Keyboard.TypedText);
+        world.Step(0.02f);
+        Assert.Equal("", input.Keyboard.TypedText);
+    }
+
+    [Theory]
+    [InlineData("[ { \"frame\": 0, \"device\": \"keyboard\", \"action\": \"type\" } ]")]
+    [InlineData("[ { \"frame\": 0, \"device\": \"keyboard\", \"action\": \"type\", \"text\": \"a\\n\" } ]")]
+    public void A_type_without_text_or_with_a_control_character_is_refused(string json)
+    {
+        Assert.False(ScriptedInputSource.TryParse(json, "bad.json", out _, out var error));
+        Assert.Contains("a keyboard type needs \"text\"", error, StringComparison.Ordinal);
+    }
+
     private sealed class Actions : IInputSource
     {
         public Action<InputDevices>? Next { get; set; }

@@ -28,7 +28,7 @@ public sealed class PassportServerApiTests
     {
         using var f = new AccountServiceFixture();
         var (sessionA, a) = f.SignIn();
-        var (_, b) = f.SignIn();
+        var (sessionB, b) = f.SignIn();
         f.Use(sessionA, a);
         var gfLog = GameFramework.Util.GFLog.IsEnable;
         GameFramework.Util.GFLog.IsEnable = true;
@@ -68,8 +68,16 @@ public sealed class PassportServerApiTests
             (s, e) => PassportServerAPI.GetPersonalBattlePass(a, "BattlePass_Season1", s, e), out _).battlePass!;
         Assert.Equal((1u, 0u, 2500u), (pass.level, pass.exp, pass.WeeklyPointLimit));
 
+        Run<GetUserPersonaResponse>((s, e) => PassportServerAPI.GetUserPersona(sessionB.UserId, s, e), out var notServer);
+        Assert.Equal("only the service's servers may do this", notServer);
+
         // The dedicated server's credential deposits, reports any quest and levels up; at the top the table's text.
         BackendEndpoint.Publish(f.BaseAddress, f.ServerAuthorization);
+        // It names a player's persona by the account user id it approved; a persona id is no user id.
+        var named = Run<GetUserPersonaResponse>((s, e) => PassportServerAPI.GetUserPersona(sessionB.UserId, s, e), out var lookUp);
+        Assert.Equal((b, null), (named?.persona?.personaID, lookUp));
+        Run<GetUserPersonaResponse>((s, e) => PassportServerAPI.GetUserPersona(b, s, e), out var unknown);
+        Assert.Equal("there is no user of that id with a persona", unknown);
         var added = Run<GameMain.API.Response.Economy.IncreasePersonaInventoryResponse>(
             (s, e) => PassportServerAPI.IncreasePersonaInventory(b, deposit, s, e), out _);
         Assert.Equal(1000, added.inventoryItems![0].quantity);

@@ -74,6 +74,26 @@ public sealed class PointsAndBlocksTests : IDisposable
     }
 
     [Fact]
+    public void A_catalogue_view_registered_on_one_thread_is_not_seen_by_another()
+    {
+        var view = new RulesFixture.TestCatalogue([1000, 200], (_, _) => []);
+        RulesCatalogue.Registered = view;
+        try
+        {
+            IRulesCatalogue? seenElsewhere = view;
+            var other = new Thread(() => seenElsewhere = RulesCatalogue.Registered);
+            other.Start();
+            other.Join();
+            Assert.Null(seenElsewhere);
+            Assert.Same(view, RulesCatalogue.Current);
+        }
+        finally
+        {
+            RulesCatalogue.Registered = null;
+        }
+    }
+
+    [Fact]
     public void Without_a_catalogue_the_filter_waits_for_a_later_call()
     {
         WorldState.ForgetSettings();

@@ -19,11 +19,15 @@ public sealed class ChatDisplayTests : IDisposable
     private readonly World _world = new();
     private readonly Services.WordFunctionStandIn _words;
     private readonly RecordingClient _client;
+    private readonly Engine.Input.InputModule _input;
     private readonly ChatDisplay _chat;
 
     public ChatDisplayTests()
     {
         GameSettings.Loader = static () => new GameSettings();
+        // The input module comes first, as in the game, so the UI reads this frame's keys and typed text.
+        _input = _world.AddModule(new Engine.Input.InputModule());
+        _world.AddModule(new UIModule { ScreenSize = new System.Numerics.Vector2(1920f, 1080f) });
         _client = RecordingClient.Install(l => l.isInOnlineGame = true);
         _chat = MakeChat();
         ChatDisplay.ClearChatLog();
@@ -204,14 +208,18 @@ public sealed class ChatDisplayTests : IDisposable
     public void Return_sends_the_typed_line_and_Escape_throws_it_away()
     {
         var keys = new HeldKeys();
-        _world.AddModule(new Engine.Input.InputModule()).AddSource(keys);
+        _input.AddSource(keys);
         _world.RunFrames(1, Frame);
         var field = _chat.currentChatInputField!;
         foreach (var (key, sent) in new[] { (Engine.Input.KeyCode.Return, 1), (Engine.Input.KeyCode.Escape, 1) })
         {
             _chat.ReceiveEvent(new Game.Input.InputEvent(1, Game.Input.InputEvent.InputKey.Chat, true, true));
             Assert.True(_chat.ChatMode && field.GameObject.ActiveSelf);
-            field.inputField!.SetValueWithoutNotify("typed");
+            // Typed as a keyboard types: the field must hold the focus for the characters to land in it.
+            keys.Typed = "typed";
+            _world.RunFrames(1, Frame);
+            keys.Typed = null;
+            Assert.Equal("typed", field.inputField!.Value);
             keys.Held = key;
             _world.RunFrames(1, Frame);
             keys.Held = null;
@@ -245,9 +253,16 @@ public sealed class ChatDisplayTests : IDisposable
     {
         public Engine.Input.KeyCode? Held { get; set; }
 
+        public string? Typed { get; set; }
+
         public void Feed(Engine.Input.InputDevices devices, Engine.Input.InputFrame frame)
         {
             devices.Keyboard.ReleaseAll();
+            if (Typed is { } text)
+            {
+                devices.Keyboard.Type(text);
+            }
+
             if (Held is { } key)
             {
                 devices.Keyboard.Press(key);

@@ -125,10 +125,10 @@ public sealed class PartyMatchNetTests : IDisposable
         Assert.Equal(Animals.RACCOON,
             Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIWindowId.UIGameSettlementWindow)).winnerAnimal);
         // The host counts one daily play for the phone's verified account; the phone sends none of its own.
-        var userId = _net.Host.Lobby.ApprovedUserId(_client.ServerSide(_net))!;
-        _net.StepUntil(() => _quests.Reports(userId, "DailyPlayCount") == 1, "the service counting the quest");
+        Assert.Equal(Game.Tests.Backend.QuestStandIn.PersonaId, _net.Host.Lobby.ApprovedPersonaId(_client.ServerSide(_net)));
+        _net.StepUntil(() => _quests.Reports("DailyPlayCount") == 1, "the service counting the quest");
         _net.StepSeconds(0.2f);
-        Assert.Equal(1, _quests.Reports(userId, "DailyPlayCount"));
+        Assert.Equal(1, _quests.Reports("DailyPlayCount"));
         var ends = Game.Sdk.SDKPyxo.LoggedEvents.Where(e => e.Name == Game.Sdk.SDKPyxo.MultiplayerMatchEndEvent)
             .Select(e => System.Text.Json.JsonDocument.Parse(e.Parameters).RootElement).ToList();
         Assert.NotEmpty(ends);

@@ -89,10 +89,11 @@ public sealed class VersusNetTests : IDisposable
         Assert.Equal((Type.trap, 2), (Assert.Single(hostKeeper.newPointBlocks).type, hostKeeper.newPointBlocks[0].playerNumber));
         Assert.Single(clientKeeper.newPointBlocks);
 
-        var userId = _net.Host.Lobby.ApprovedUserId(_client.ServerSide(_net))!;
-        Assert.False(string.IsNullOrEmpty(userId));
-        _net.StepUntil(() => _quests.Reports(userId, "Quest_1001_3") == 1, "the service counting the quest");
+        // The server reports for the persona the service named for the approved user, not for the user id.
+        Assert.Equal((Game.Tests.Backend.QuestStandIn.UserId, Game.Tests.Backend.QuestStandIn.PersonaId),
+            (_net.Host.Lobby.ApprovedUserId(_client.ServerSide(_net)), _net.Host.Lobby.ApprovedPersonaId(_client.ServerSide(_net))));
+        _net.StepUntil(() => _quests.Reports("Quest_1001_3") == 1, "the service counting the quest");
         _net.StepSeconds(0.2f);
-        Assert.Equal(1, _quests.Reports(userId, "Quest_1001_3"));
+        Assert.Equal(1, _quests.Reports("Quest_1001_3"));
     }
 }

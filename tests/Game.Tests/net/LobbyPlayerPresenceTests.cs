@@ -89,6 +89,29 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
     }
 
     [Fact]
+    public void A_joiner_the_room_does_not_name_is_announced_by_its_seats_nick_and_only_owned_copies_say_who_plays_them()
+    {
+        using var log = new LogCapture();
+        using var net = new LobbyNet();
+        SignIn(net, "Ann");
+        var b = net.Join();
+        // The room lists no player: the joiner's line takes the nick its seat sent before the join message.
+        var a = net.Join();
+        net.StepUntil(() => ChatOf(b).Count == 1, "the join line");
+        Assert.Equal(("Ann", "Network/SomeoneJoined lobby"), (ChatOf(b)[0].UserName, ChatOf(b)[0].Message));
+        Assert.Contains(log.Lines, l => l.Text.Contains("[Net] Ann joined the lobby", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("[Net]  joined", StringComparison.Ordinal));
+
+        // The server hears each player's user from its own machine and logs it; no copy of another machine's player
+        // tries to say it.
+        var number = a.Own()[0].networkNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains(log.Lines, l => l.Text.Contains("[LobbyPlayer] player " + number + " plays as user " + LoginManager.GuestUserId,
+            StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("without authority", StringComparison.Ordinal));
+        Assert.Equal("Ann", net.Host.CopyOf(a.Own()[0]).playerName);
+    }
+
+    [Fact]
     public void A_kicked_player_leaves_the_alert_line_the_host_animal_none_and_the_owner_asks_for_a_repair()
     {
         using var net = new LobbyNet();

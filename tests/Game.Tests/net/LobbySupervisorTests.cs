@@ -153,6 +153,23 @@ public sealed class LobbySupervisorTests
     }
 
     [Fact]
+    public void A_lobby_manager_that_starts_while_an_abort_waits_keeps_its_reason()
+    {
+        using var net = new LobbyNet();
+        var a = net.Join();
+        a.Enter();
+        var supervisor = LobbyManagerManager.Instance;
+        var aborted = new List<string>();
+        supervisor.Aborted += aborted.Add;
+
+        // A refusal (a full room) arrives before the lobby manager made for the join has started.
+        supervisor.AbortGameInProgress(LobbyManager.RoomFullJoinMessage, KickReasons.NONE, a.Lobby);
+        _ = new GameObject("Late lobby").AddComponent<LobbyManager>();
+        net.StepUntil(() => aborted.Count > 0, "the abort carried out");
+        Assert.Equal([LobbyManager.RoomFullJoinMessage], aborted);
+    }
+
+    [Fact]
     public void A_kicked_offline_return_is_kept_within_four_seconds_restarted_after_and_only_cleans_up_in_the_main_menu()
     {
         using var net = new LobbyNet();

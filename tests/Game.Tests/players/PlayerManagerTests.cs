@@ -71,6 +71,10 @@ public sealed class PlayerManagerTests
                 Assert.Null(seats.RemovePlayer(6));
                 Assert.Equal(3, log.At(LogLevel.Warning).Count(l => l.Contains("Chosen player ")));
                 Assert.Contains(log.At(LogLevel.Warning), l => l.EndsWith("Chosen player 6 is out of range"));
+                // A cursor of no seat (number 0) asks every frame: its look-up is quiet; a real stray number still warns.
+                Assert.Null(seats.SeatOf(0));
+                Assert.Null(seats.SeatOf(6));
+                Assert.Equal(4, log.At(LogLevel.Warning).Count(l => l.Contains("Chosen player ")));
                 break;
 
             case "removing an empty seat does nothing":

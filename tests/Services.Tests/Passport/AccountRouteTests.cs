@@ -238,6 +238,30 @@ public sealed class AccountRouteTests
 
     [Theory]
     [MemberData(nameof(Dialects))]
+    public async Task Only_the_server_credential_reads_the_persona_of_an_account_user_and_an_unknown_user_gets_404(
+        StoreDialect dialect)
+    {
+        await using var f = await Fixture.StartAsync(dialect);
+        var (token, a) = await f.PersonaAsync("install-account-a009");
+        var (_, session) = await f.Backend.SendAsync(HttpMethod.Post, "/passport/auth/refresh", bearer: token);
+        var userId = session.GetProperty("userId").GetString()!;
+        token = session.GetProperty("accessToken").GetString()!;
+
+        var (status, body) = await f.AsServer(HttpMethod.Get, $"/users/{userId}/persona");
+        Assert.Equal((HttpStatusCode.OK, a), (status, body.GetProperty("persona").GetProperty("personaId").GetString()));
+        (status, body) = await f.AsSession(token, HttpMethod.Get, $"/users/{userId}/persona");
+        Assert.Equal((HttpStatusCode.Forbidden, AccountCodes.PersonaForbidden), (status, Code(body)));
+        (status, body) = await f.AsServer(HttpMethod.Get, "/users/u-nobody/persona");
+        Assert.Equal((HttpStatusCode.NotFound, AccountCodes.NotFound), (status, Code(body)));
+        // A persona id is not a user id.
+        Assert.Equal(HttpStatusCode.NotFound, (await f.AsServer(HttpMethod.Get, $"/users/{a}/persona")).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await f.Backend.SendAsync(HttpMethod.Get, $"{V1}/users/{userId}/persona")).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await f.Backend.SendAsync(HttpMethod.Get, $"{V1}/users/{userId}/persona",
+            authorization: "Server nobody:wrong-secret-xxxxxxxx")).Status);
+    }
+
+    [Theory]
+    [MemberData(nameof(Dialects))]
     public async Task A_session_reports_only_client_reported_quests_and_achievements_and_redeems_a_completed_one_once(
         StoreDialect dialect)
     {

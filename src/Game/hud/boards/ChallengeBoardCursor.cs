@@ -59,7 +59,7 @@ public class ChallengeBoardCursor : PickCursor
     // its own, so the seat's controller is found by the cursor's local number.
     protected override void PointWithOwnDevice()
     {
-        var own = (LocalPlayer ?? PlayerManager.GetInstance().GetPlayer(localNumber))?.UseController;
+        var own = (LocalPlayer ?? PlayerManager.GetInstance().SeatOf(localNumber))?.UseController;
         if (own is null or MobilePhoneController)
         {
             return;

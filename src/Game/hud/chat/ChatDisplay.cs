@@ -296,6 +296,8 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
             return;
         }
 
+        // A machine without a window (the dedicated server) shows its lines nowhere but here.
+        GameLog.Debug("chat line shown: " + speaker.playerName + ": " + text);
         DisplayNewMessage(line);
         if (speaker.IsLocalPlayer)
         {

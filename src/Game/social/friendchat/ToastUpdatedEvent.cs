@@ -13,5 +13,10 @@ public sealed class ToastUpdatedEvent
 
     public float ShowTime { get; }
 
-    public static ToastUpdatedEvent Create(string msg, float showTime) => new(msg ?? "", showTime);
+    /// <summary>A toast of the text; logged at the debug level, for runs that have no one to look at it.</summary>
+    public static ToastUpdatedEvent Create(string msg, float showTime)
+    {
+        Game.Core.GameLog.Debug("toast shown: " + msg);
+        return new(msg ?? "", showTime);
+    }
 }

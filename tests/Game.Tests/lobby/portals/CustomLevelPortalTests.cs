@@ -135,6 +135,17 @@ public sealed class CustomLevelPortalTests : IDisposable
         Assert.Equal("", slot.levelName!.Text);
     }
 
+    // The save is read on another thread: the slot is stepped until it has the answer, however slow the machine.
+    private void StepWhileLoading(CustomLevelPortal slot)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (slot.isLoading && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            _world.Step();
+            Thread.Sleep(1);
+        }
+    }
+
     private static void WriteSave(string name, string xml) =>
         File.WriteAllText(Path.Combine(QuickSaver.LocalSavesFolder, name + QuickSaver.SnapshotExtension), xml);
 
@@ -158,11 +169,7 @@ public sealed class CustomLevelPortalTests : IDisposable
         controller.RestoreCustomPortalInfo();
         var a = controller.snapshotPortals[0]!;
         Assert.True(a.isLoading);
-        for (var i = 0; i < 300 && a.isLoading; i++)
-        {
-            _world.Step();
-            Thread.Sleep(2);
-        }
+        StepWhileLoading(a);
 
         Assert.False(a.isLoading);
         Assert.True(a.populated);
@@ -187,11 +194,7 @@ public sealed class CustomLevelPortalTests : IDisposable
         LevelSelectController.snapshotPortalInfo =
             [new CustomLevelPortal.SnapshotInfo { snapshotName = "Hill", code = "OTHER" }, null, null, null];
         controller.RestoreCustomPortalInfo();
-        for (var i = 0; i < 300 && a.isLoading; i++)
-        {
-            _world.Step();
-            Thread.Sleep(2);
-        }
+        StepWhileLoading(a);
 
         Assert.False(a.populated);
     }
