@@ -370,7 +370,7 @@ public partial class LobbyPlayer
             id = p.ID,
             pos = new PlacementPosition { x = p.Transform.Position.X, y = p.Transform.Position.Y, z = p.Transform.Position.Z },
         });
-        return JsonSerializer.Serialize(new AllPlacementInfo { placementList = [.. list] });
+        return new AllPlacementInfo { placementList = [.. list] }.ToJson();
     }
 
     private void OnRpcPlaceables(string strData)
@@ -396,11 +396,16 @@ public partial class LobbyPlayer
         foreach (var entry in record?.placementList ?? [])
         {
             var name = entry.name.Replace("(Clone)", string.Empty, StringComparison.Ordinal);
-            if (templates.FirstOrDefault(t => t.Name == name) is { } template)
+            // Only a piece of the catalogue is made: a name is never read as a path or a type.
+            if (templates.FirstOrDefault(t => t.Name == name) is not { } template)
             {
-                var piece = Engine.Core.EngineObject.Instantiate(template);
-                piece.Transform.Position = new System.Numerics.Vector3(entry.pos.x, entry.pos.y, entry.pos.z);
+                GameLog.Warning("[LobbyPlayer] placed piece skipped: " + name.Length.ToString(CultureInfo.InvariantCulture)
+                    + "-character name not in the piece catalogue");
+                continue;
             }
+
+            var piece = Engine.Core.EngineObject.Instantiate(template);
+            piece.Transform.Position = new System.Numerics.Vector3(entry.pos.x, entry.pos.y, entry.pos.z);
         }
     }
 
@@ -443,19 +448,29 @@ public partial class LobbyPlayer
         }
     }
 
-    /// <summary>The placed-piece record: every placed piece by scene-object name, id and position.</summary>
+    /// <summary>
+    /// The placed-piece record: every placed piece by scene-object name, id and position, as compact JSON (the
+    /// fields in order, no spaces; a missing string reads as the empty text).
+    /// </summary>
     public sealed class AllPlacementInfo
     {
-        public List<PlacementInfo> placementList { get; set; } = [];
+        private List<PlacementInfo> _list = [];
+
+        public List<PlacementInfo> placementList { get => _list; set => _list = value ?? []; }
+
+        public string ToJson() => JsonSerializer.Serialize(this);
     }
 
     public sealed class PlacementInfo
     {
-        public string name { get; set; } = string.Empty;
+        private string _name = string.Empty;
+        private PlacementPosition _pos = new();
+
+        public string name { get => _name; set => _name = value ?? string.Empty; }
 
         public int id { get; set; }
 
-        public PlacementPosition pos { get; set; } = new();
+        public PlacementPosition pos { get => _pos; set => _pos = value ?? new(); }
     }
 
     public sealed class PlacementPosition
