@@ -278,6 +278,29 @@ public sealed class MatchStartNetTests : IDisposable
     }
 
     [Fact]
+    public void Two_phones_of_one_match_store_the_same_room_and_server_each_with_only_its_own_id()
+    {
+        Begin(clients: 2, picked: 2);
+        _net.Host.Enter();
+        // A server started by hand has no room: each phone fills the address with the one it connected to.
+        _net.Host.Lobby.isInOnlineGame = true;
+        Host.Go = true;
+        var second = _clients[1].World.FindObjectOfType<StartControl>()!;
+        _net.StepUntil(() => Client.StoredRecords.Count == 1 && second.StoredRecords.Count == 1, "both phones' records");
+
+        var (one, two) = (Client.StoredRecords[0], second.StoredRecords[0]);
+        Assert.Equal((one.roomUUID, "127.0.0.1", _net.Port), (two.roomUUID, two.hostIP, two.hostPort));
+        Assert.Equal((one.hostIP, one.hostPort), (two.hostIP, two.hostPort));
+        Assert.Equal(("SHEEP", "RACCOON"), (one.localSelectPlayer, two.localSelectPlayer));
+        Assert.Matches("^[0-9a-f]{32}$", one.localPlayerID);
+        Assert.Matches("^[0-9a-f]{32}$", two.localPlayerID);
+        Assert.NotEqual(one.localPlayerID, two.localPlayerID);
+        Assert.Equal([string.Empty, one.localPlayerID, string.Empty, string.Empty, string.Empty], one.playerIDList);
+        Assert.Equal([string.Empty, string.Empty, two.localPlayerID, string.Empty, string.Empty], two.playerIDList);
+        Assert.NotNull(ContinueRoomInfo.ReadStored(one.ToJson(), out _));
+    }
+
+    [Fact]
     public void Ending_the_game_on_the_host_fades_every_machine_to_the_treehouse_a_client_only_reports_it()
     {
         Begin();
@@ -370,5 +393,14 @@ internal sealed class StartControl : GameControl
     }
 
     protected override void OnRpcStartFadingOut(bool toMainMenu, string levelSceneName) => Fades.Add((toMainMenu, levelSceneName));
+
+    /// <summary>The reconnect records this machine stored, each read back from the store right after it was written.</summary>
+    public List<ContinueRoomInfo> StoredRecords { get; } = [];
+
+    protected override void OnRpcContinueData(string strData)
+    {
+        base.OnRpcContinueData(strData);
+        StoredRecords.Add(ContinueRoomInfo.FromJson(RecordDataManager.LoadData(RecordDataManager.ContinueKey))!);
+    }
 }
 
