@@ -29,7 +29,11 @@ public partial class GameControl
             record.playerIDList.Add(Guid.NewGuid().ToString("N"));
         }
 
-        StoreAsThisMachines(record);
+        lobby.BeginMatchReconnects(record);
+        StoreAsThisMachines(new ContinueRoomInfo
+        {
+            roomUUID = record.roomUUID, hostIP = record.hostIP, hostPort = record.hostPort, playerIDList = [.. record.playerIDList],
+        });
 
         if (GameObject.World.GetModule<NetworkModule>()?.Server is not { } server)
         {

@@ -48,6 +48,7 @@ public partial class LobbyManager
     public override void OnLobbyServerDisconnect(NetworkConnection connection)
     {
         _admissions.Remove(connection.ConnectionId);
+        _returning.Remove(connection.ConnectionId);
         _warned.RemoveWhere(w => w.Connection == connection.ConnectionId);
         _rules.Forget(connection);
         AfterConnectionCleanedUp(connection);
@@ -70,13 +71,12 @@ public partial class LobbyManager
         }
 
         var slots = LobbySlots;
-        var k = 0;
-        for (var i = 0; i < slots.Count; i++)
+        var k = SlotBeingFilled + 1;
+        for (var i = 0; k == 0 && i < slots.Count; i++)
         {
             if (slots[i] is null)
             {
                 k = i + 1;
-                break;
             }
         }
 
@@ -96,6 +96,10 @@ public partial class LobbyManager
 
             player.localNumber = playerControllerId;
             player.GSID = ApprovedUserId(connection) ?? (connection.IsLocal ? Data.LoginManager.GuestUserId : string.Empty);
+            if (ReturningSeatOf(connection) is { } seat)
+            {
+                RestoreSeat(player, seat);
+            }
         }
 
         GameEventManager.SendEvent(new NetworkPlayerConnectEvent(connection, k));
@@ -138,6 +142,11 @@ public partial class LobbyManager
 
             // The game player is spawned after this answer: the tracker waits for its network id.
             PlayerTracker?.AddGamePlayer(game);
+            if (lobby.Identity.ConnectionToClient is { } owner && ReturningSeatOf(owner) is { } seat)
+            {
+                StartRoutine(AdmitWhenSpawned(owner, game, seat));
+            }
+
             return true;
         }
 
@@ -155,6 +164,12 @@ public partial class LobbyManager
     public override void OnLobbyServerSceneChanged(string sceneName)
     {
         lastServerChangeSceneTime = UnscaledNow;
+        if (sceneName == LobbyScene)
+        {
+            MatchReconnectRecord = null;
+            ForgetHeldSeats("the treehouse loads");
+        }
+
         GameLog.Info("server scene changed: scene=" + sceneName + " reloading=" + reloadingScene + " active="
             + NumActiveConnections.ToString(CultureInfo.InvariantCulture) + " players=" + GetPlayerCount().ToString(CultureInfo.InvariantCulture));
     }

@@ -201,6 +201,7 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
         server.InvalidClient -= OnInvalidClient;
         server.InvalidClient += OnInvalidClient;
         server.Screen = ScreenUnapproved;
+        Module.HoldReady = HoldReadyDuringMatch;
         return client is not null;
     }
 

@@ -3,7 +3,6 @@ using Engine.Core;
 using Game.Framework;
 using Game.Net;
 using Game.Rooms;
-using Game.Tablet;
 using GameFramework.UI;
 using GameFramework.Util;
 
@@ -21,15 +20,17 @@ public sealed class UIRoomListWindow : UIPanelWindow
 
     /// <summary>
     /// A hosted server's way through the room list: its room is the one its hosting agent names; the treehouse is
-    /// loaded, and there the server's lobby manager is made (started later by the host start step).
+    /// loaded (<paramref name="goToLobbyScene"/>, the main menu tablet's), and there the server's lobby manager is made
+    /// (started later by the host start step).
     /// </summary>
-    public static void BringServerIntoRoom(TabletMainMenuHome home)
+    public static void BringServerIntoRoom(World world, Action goToLobbyScene)
     {
-        ArgumentNullException.ThrowIfNull(home);
-        _ = EnterRoomAsync(home);
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(goToLobbyScene);
+        _ = EnterRoomAsync(world, goToLobbyScene);
     }
 
-    private static async Task EnterRoomAsync(TabletMainMenuHome home)
+    private static async Task EnterRoomAsync(World world, Action goToLobbyScene)
     {
         if (GameEntry.MultiverseServer is not { } server)
         {
@@ -40,8 +41,8 @@ public sealed class UIRoomListWindow : UIPanelWindow
         GFLog.Info("hosted server enters room " + info.RoomUuid);
         lastRoomUuid = info.RoomUuid;
         RoomManager.Current.m_CurRoomData ??= new RoomData { RoomUuid = info.RoomUuid };
-        LobbyManagerManager.Instance.StartRoutine(MakeLobbyInTreehouse(home.GameObject.World));
-        home.GoToLobbyScene();
+        LobbyManagerManager.Instance.StartRoutine(MakeLobbyInTreehouse(world));
+        goToLobbyScene();
     }
 
     private static IEnumerator MakeLobbyInTreehouse(World world)

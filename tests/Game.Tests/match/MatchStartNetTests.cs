@@ -301,6 +301,76 @@ public sealed class MatchStartNetTests : IDisposable
     }
 
     [Fact]
+    public void A_client_that_drops_out_during_place_gets_its_seat_back_and_a_stranger_is_refused()
+    {
+        Begin();
+        _net.Host.Enter();
+        _net.Host.Lobby.isInOnlineGame = true;
+        Host.Go = true;
+        _net.StepUntil(() => Client.Phase == Phase.START && Client.StoredRecords.Count == 1, "the client in START with its record");
+        _net.Host.Enter();
+        // The phase calls go out at once: this controller's clients report no set-up for the host to wait for.
+        Host.nextPhase1 = Phase.PLACE;
+        Host.RpcStartPhase(Phase.PLACE);
+        _net.StepUntil(() => Client.Phase == Phase.PLACE && Host.Phase == Phase.PLACE, "the client in PLACE");
+        var record = Client.StoredRecords[0];
+        var hostPlayer = Host.PlayerQueue.Single()!;
+        _net.Host.Enter();
+        ScoreKeeper.InstanceOf(_net.Host.World).SetRecord(hostPlayer, 150, 0, 2);
+        Host.roundNumber = 3;
+
+        // The client's connection closes mid-match: the server holds its seat.
+        ClientMachine.ServerSide(_net).Disconnect();
+        _net.StepUntil(() => _net.Host.Lobby.HeldSeats.ContainsKey(2) && Host.PlayerQueue.All(p => p is null || p.IsDestroyed || p.networkNumber != 2),
+            "the seat held on the server");
+        Assert.Equal((Game.Character.Character.Animals.SHEEP, record.localPlayerID), (_net.Host.Lobby.HeldSeats[2].Animal, _net.Host.Lobby.HeldSeats[2].Id));
+
+        // A stranger (no record, or a record of another seat's id) is refused as the match is full.
+        var stranger = Returning(null);
+        var refused = LobbyNet.RecordAborts(stranger);
+        var forged = Returning(new ContinueRoomInfo { hostIP = "127.0.0.1", hostPort = _net.Port, localPlayerID = Guid.NewGuid().ToString("N") }.ToJson());
+        var forgedRefused = LobbyNet.RecordAborts(forged);
+        _net.StepUntil(() => refused.Count > 0 && forgedRefused.Count > 0, "the strangers refused");
+        Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/matchfull"), refused[0]);
+        Assert.Equal("Lobby", stranger.World.Scenes.ActiveScene.Name);
+        Assert.True(_net.Host.Lobby.HeldSeats.ContainsKey(2));
+
+        // The returning client: sent to the level, back in its seat with its sheep, score, streak and round.
+        var back = Returning(record.ToJson());
+        _net.StepUntil(() => back.World.FindObjectOfType<StartControl>() is { Phase: Phase.PLACE }, "the returned client in PLACE");
+        var control = back.World.FindObjectOfType<StartControl>()!;
+        var mine = control.PlayerQueue.Single(p => p is { IsLocalPlayer: true })!;
+        Assert.Equal(2, mine.networkNumber);
+        Assert.Equal(2, back.LocalNumber);
+        Assert.Equal(Game.Character.Character.Animals.SHEEP, mine.PickedAnimal);
+        Assert.NotNull(mine.CharacterInstance);
+        Assert.True(mine.CharacterInstance!.HasAuthority);
+        Assert.NotNull(mine.CursorInstance);
+        Assert.Equal((150, 2), (ScoreKeeper.InstanceOf(back.World).GetPlayerTotal(mine), ScoreKeeper.InstanceOf(back.World).GetPlayerWinStreak(mine)));
+        Assert.Equal(3, control.roundNumber);
+        Assert.Empty(_net.Host.Lobby.HeldSeats);
+
+        // It follows the match on into PLAY.
+        _net.Host.Enter();
+        Host.nextPhase1 = Phase.PLAY;
+        Host.RpcStartPhase(Phase.PLAY);
+        _net.StepUntil(() => control.Phase == Phase.PLAY, "the returned client in PLAY");
+        // The two strangers' players were refused; the returned one's was not.
+        Assert.Equal(2, _net.ServerWarnings.Count(w => w.Contains("no lobby slot", StringComparison.Ordinal)));
+    }
+
+    // A client that joins the running match with the ready text given (a reconnect record, or none).
+    private LobbyNet.Machine Returning(string? readyText)
+    {
+        var machine = _net.Join(waitForPlayer: false);
+        machine.Module.ReadyText = readyText ?? string.Empty;
+        machine.World.MakeCurrent();
+        machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
+        machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>("prefabs/net/NetworkSurrogate"));
+        return machine;
+    }
+
+    [Fact]
     public void Ending_the_game_on_the_host_fades_every_machine_to_the_treehouse_a_client_only_reports_it()
     {
         Begin();

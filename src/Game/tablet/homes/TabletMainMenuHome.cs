@@ -94,7 +94,7 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener
         if (MultiverseServerComponent.HasAgent)
         {
             // A hosted server goes into the room its hosting agent names.
-            UIRoomListWindow.BringServerIntoRoom(this);
+            UIRoomListWindow.BringServerIntoRoom(GameObject.World, GoToLobbyScene);
             return;
         }
 
