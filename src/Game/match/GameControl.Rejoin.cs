@@ -90,6 +90,7 @@ public partial class GameControl
 
         roundNumber = rejoin.Round;
         ApplyScores(rejoin.Scores);
+        GiveEmoteSystemsTheCameras();
         if (rejoin.Phase is not (GamePhase.START or GamePhase.NONE or GamePhase.WAIT))
         {
             OnRpcStartPhase(rejoin.Phase);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Engine.Networking;
 using Game.Core;
@@ -18,6 +17,12 @@ public partial class LobbyManager
 
     // Connections known as returning, by id: the seat each takes back once it is in the level.
     private readonly Dictionary<int, HeldSeat> _returning = [];
+
+    // Returning connections' game players, spawned in the level, until their machines say they are set up.
+    private readonly Dictionary<int, GamePlayer> _awaitingAdmission = [];
+
+    // Client: this machine was sent into a running level on joining, and has not yet told the server it is set up.
+    private bool _joinedRunningMatch;
 
     /// <summary>The server's reconnect record of the running online match (every slot's id), or none.</summary>
     public ContinueRoomInfo? MatchReconnectRecord { get; private set; }
@@ -134,18 +139,17 @@ public partial class LobbyManager
         player.playerStatus = LobbyPlayer.Status.CHARACTER;
     }
 
-    // Once the returning player's game player is spawned, the match takes it in; the seat is no longer held.
-    private IEnumerator AdmitWhenSpawned(NetworkConnection connection, GamePlayer game, HeldSeat seat)
+    /// <summary>
+    /// Server: a returning connection's machine has set its game player up in the level: the match takes it in and
+    /// the seat is no longer held. A call from any other connection does nothing.
+    /// </summary>
+    public void AdmitReturning(NetworkConnection connection)
     {
-        while (!game.IsDestroyed && game.Identity.NetId.Value == 0)
+        ArgumentNullException.ThrowIfNull(connection);
+        if (!_awaitingAdmission.Remove(connection.ConnectionId, out var game) || game.IsDestroyed
+            || !_returning.TryGetValue(connection.ConnectionId, out var seat) || CurrentGameController is not { } control)
         {
-            yield return null;
-        }
-
-        yield return null;
-        if (game.IsDestroyed || CurrentGameController is not { } control)
-        {
-            yield break;
+            return;
         }
 
         _returning.Remove(connection.ConnectionId);
@@ -156,6 +160,20 @@ public partial class LobbyManager
         }
 
         control.AdmitReturningPlayer(game, connection, seat);
+    }
+
+    // Client: once its own game player is set up in the level it was sent to, the machine asks to be taken in.
+    private void AskToBeTakenInOnceSetUp()
+    {
+        if (!_joinedRunningMatch || IsHost || LobbyManagerManager.GetLocalPlayer() is not { } own
+            || PlayerTracker?.GetGamePlayer(own.networkNumber) is not { Initialized: true, LocalPlayer: not null })
+        {
+            return;
+        }
+
+        _joinedRunningMatch = false;
+        GameLog.Info("back in the running match as network number " + own.networkNumber.ToString(CultureInfo.InvariantCulture));
+        own.CmdRejoinReady();
     }
 
     /// <summary>A seat held for its player's return.</summary>

@@ -49,6 +49,7 @@ public partial class LobbyManager
     {
         _admissions.Remove(connection.ConnectionId);
         _returning.Remove(connection.ConnectionId);
+        _awaitingAdmission.Remove(connection.ConnectionId);
         _warned.RemoveWhere(w => w.Connection == connection.ConnectionId);
         _rules.Forget(connection);
         AfterConnectionCleanedUp(connection);
@@ -142,9 +143,9 @@ public partial class LobbyManager
 
             // The game player is spawned after this answer: the tracker waits for its network id.
             PlayerTracker?.AddGamePlayer(game);
-            if (lobby.Identity.ConnectionToClient is { } owner && ReturningSeatOf(owner) is { } seat)
+            if (lobby.Identity.ConnectionToClient is { } owner && ReturningSeatOf(owner) is not null)
             {
-                StartRoutine(AdmitWhenSpawned(owner, game, seat));
+                _awaitingAdmission[owner.ConnectionId] = game;
             }
 
             return true;
