@@ -91,6 +91,13 @@ public partial class GameControl
         roundNumber = rejoin.Round;
         ApplyScores(rejoin.Scores);
         GiveEmoteSystemsTheCameras();
+        // The pieces placed since the match began, once, from the server to this machine alone.
+        if (LobbyManagerManager.GetLocalPlayer() is { } own)
+        {
+            own.isSendClient = true;
+            own.CmdGetPlaceables();
+        }
+
         if (rejoin.Phase is not (GamePhase.START or GamePhase.NONE or GamePhase.WAIT))
         {
             OnRpcStartPhase(rejoin.Phase);

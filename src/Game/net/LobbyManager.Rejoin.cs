@@ -24,6 +24,13 @@ public partial class LobbyManager
     // Client: this machine was sent into a running level on joining, and has not yet told the server it is set up.
     private bool _joinedRunningMatch;
 
+    // Connections taken back into the match that may still ask once for the pieces placed meanwhile.
+    private readonly HashSet<int> _placedPiecesOwed = [];
+
+    /// <summary>Server: whether a connection may have the placed pieces (a returned one, once); the ask is used up.</summary>
+    public bool TakePlacedPiecesRequest(NetworkConnection connection) =>
+        connection is not null && _placedPiecesOwed.Remove(connection.ConnectionId);
+
     /// <summary>The server's reconnect record of the running online match (every slot's id), or none.</summary>
     public ContinueRoomInfo? MatchReconnectRecord { get; private set; }
 
@@ -76,6 +83,7 @@ public partial class LobbyManager
 
         _heldSeats.Clear();
         _returning.Clear();
+        _placedPiecesOwed.Clear();
     }
 
     // The first ready message of a remote connection while a match runs: a returning player is sent to the level
@@ -154,6 +162,7 @@ public partial class LobbyManager
 
         _returning.Remove(connection.ConnectionId);
         _heldSeats.Remove(seat.NetworkNumber);
+        _placedPiecesOwed.Add(connection.ConnectionId);
         foreach (var outfit in seat.Outfits)
         {
             game.characterOutfitsList.Add(outfit);

@@ -50,6 +50,7 @@ public partial class LobbyManager
         _admissions.Remove(connection.ConnectionId);
         _returning.Remove(connection.ConnectionId);
         _awaitingAdmission.Remove(connection.ConnectionId);
+        _placedPiecesOwed.Remove(connection.ConnectionId);
         _warned.RemoveWhere(w => w.Connection == connection.ConnectionId);
         _rules.Forget(connection);
         AfterConnectionCleanedUp(connection);

@@ -66,7 +66,7 @@ public partial class LobbyPlayer
         nameof(CmdIShouldNotBeHere), static (p, _) => p.OnCmdIShouldNotBeHere());
 
     internal static readonly uint CmdGetPlaceablesId = RemoteCallRegistry.RegisterCommand<LobbyPlayer>(
-        nameof(CmdGetPlaceables), static (p, _) => p.Refuse(nameof(CmdGetPlaceables)));
+        nameof(CmdGetPlaceables), static (p, _) => p.OnRemoteGetPlaceables());
 
     private static readonly uint CmdSendAddPlayerInfoId = RemoteCallRegistry.RegisterCommand<LobbyPlayer>(
         nameof(CmdSendAddPlayerInfo), static (p, r) => p.OnCmdSendAddPlayerInfo(r.ReadString() ?? string.Empty));
@@ -77,7 +77,7 @@ public partial class LobbyPlayer
     private static readonly uint RpcUpdateRoomInfoId = RemoteCallRegistry.RegisterClientRpc<LobbyPlayer>(
         nameof(RpcUpdateRoomInfo), static (p, r) => p.OnRpcUpdateRoomInfo(r.ReadString() ?? string.Empty));
 
-    /// <summary>Accept the next placed-pieces answer; nothing sets it.</summary>
+    /// <summary>Accept the next placed-pieces answer; a machine back in a running match sets it before it asks.</summary>
     public bool isSendClient;
 
     /// <summary>Sets a portal's look on the server; the cover reaches the clients through the portal's cover address.</summary>
@@ -183,8 +183,22 @@ public partial class LobbyPlayer
     /// <summary>Asks the server to remove this player from a match scene it should not be in.</summary>
     public void CmdIShouldNotBeHere() => Command(CmdIShouldNotBeHereId, OnCmdIShouldNotBeHere);
 
-    /// <summary>Asks the server for the placed pieces; nothing sends it, and a remote one is refused.</summary>
+    /// <summary>
+    /// Asks the server for the placed pieces. A remote one is answered only for a machine back in a running match,
+    /// once, and to that machine alone; any other is refused.
+    /// </summary>
     public void CmdGetPlaceables() => Command(CmdGetPlaceablesId, () => RpcPlaceables(PlaceablesRecord()));
+
+    private void OnRemoteGetPlaceables()
+    {
+        if (Identity.ConnectionToClient is not { } connection || LobbyHere?.TakePlacedPiecesRequest(connection) != true)
+        {
+            Refuse(nameof(CmdGetPlaceables));
+            return;
+        }
+
+        TargetRpc(RpcPlaceablesId, connection, w => w.WriteString(PlaceablesRecord()));
+    }
 
     public void RpcPlaceables(string strData) => ClientRpc(RpcPlaceablesId, w => w.WriteString(strData));
 
@@ -393,8 +407,15 @@ public partial class LobbyPlayer
         }
 
         var templates = Pieces.PlaceableMetadataList.Instance?.allBlockPrefabs ?? [];
+        // Only the pieces this machine lacks are made, with the server's ids.
+        var present = Pieces.Placeable.AllPlaceables.Select(p => p.ID).ToHashSet();
         foreach (var entry in record?.placementList ?? [])
         {
+            if (present.Contains(entry.id))
+            {
+                continue;
+            }
+
             var name = entry.name.Replace("(Clone)", string.Empty, StringComparison.Ordinal);
             // Only a piece of the catalogue is made: a name is never read as a path or a type.
             if (templates.FirstOrDefault(t => t.Name == name) is not { } template)
@@ -406,6 +427,10 @@ public partial class LobbyPlayer
 
             var piece = Engine.Core.EngineObject.Instantiate(template);
             piece.Transform.Position = new System.Numerics.Vector3(entry.pos.x, entry.pos.y, entry.pos.z);
+            if (piece.GetComponent<Pieces.Placeable>() is { } placeable)
+            {
+                placeable.ID = entry.id;
+            }
         }
     }
 

@@ -318,6 +318,7 @@ public sealed class MatchStartNetTests : IDisposable
         _net.Host.Enter();
         ScoreKeeper.InstanceOf(_net.Host.World).SetRecord(hostPlayer, 150, 0, 2);
         Host.roundNumber = 3;
+        Piece(_net.Host, Host, 77);
 
         // The client's connection closes mid-match: the server holds its seat.
         ClientMachine.ServerSide(_net).Disconnect();
@@ -330,7 +331,9 @@ public sealed class MatchStartNetTests : IDisposable
         var refused = LobbyNet.RecordAborts(stranger);
         var forged = Returning(new ContinueRoomInfo { hostIP = "127.0.0.1", hostPort = _net.Port, localPlayerID = Guid.NewGuid().ToString("N") }.ToJson());
         var forgedRefused = LobbyNet.RecordAborts(forged);
-        _net.StepUntil(() => refused.Count > 0 && forgedRefused.Count > 0, "the strangers refused");
+        var otherRoom = Returning(new ContinueRoomInfo { roomUUID = "another-room", hostIP = "127.0.0.1", hostPort = _net.Port, localPlayerID = record.localPlayerID }.ToJson());
+        var otherRoomRefused = LobbyNet.RecordAborts(otherRoom);
+        _net.StepUntil(() => refused.Count > 0 && forgedRefused.Count > 0 && otherRoomRefused.Count > 0, "the strangers refused");
         Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/matchfull"), refused[0]);
         Assert.Equal("Lobby", stranger.World.Scenes.ActiveScene.Name);
         Assert.True(_net.Host.Lobby.HeldSeats.ContainsKey(2));
@@ -350,13 +353,24 @@ public sealed class MatchStartNetTests : IDisposable
         Assert.Equal(3, control.roundNumber);
         Assert.Empty(_net.Host.Lobby.HeldSeats);
 
+        // The pieces placed meanwhile came to it alone, once; this one is no piece of the catalogue and is skipped.
+        using (var log = new Game.Tests.Core.LogCapture(Engine.Diagnostics.LogLevel.Warning))
+        {
+            _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Any(l => l.Contains("placed piece skipped", StringComparison.Ordinal)),
+                "the placed pieces on the returned client");
+            back.World.MakeCurrent();
+            back.Lobby.GetLobbyPlayer(2)!.CmdGetPlaceables();
+            _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Any(l => l.Contains("CmdGetPlaceables from a remote connection refused", StringComparison.Ordinal)),
+                "a second request refused");
+        }
+
         // It follows the match on into PLAY.
         _net.Host.Enter();
         Host.nextPhase1 = Phase.PLAY;
         Host.RpcStartPhase(Phase.PLAY);
         _net.StepUntil(() => control.Phase == Phase.PLAY, "the returned client in PLAY");
-        // The two strangers' players were refused; the returned one's was not.
-        Assert.Equal(2, _net.ServerWarnings.Count(w => w.Contains("no lobby slot", StringComparison.Ordinal)));
+        // The three strangers' players were refused; the returned one's was not.
+        Assert.Equal(3, _net.ServerWarnings.Count(w => w.Contains("no lobby slot", StringComparison.Ordinal)));
     }
 
     // A client that joins the running match with the ready text given (a reconnect record, or none).
