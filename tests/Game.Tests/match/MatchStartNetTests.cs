@@ -373,6 +373,26 @@ public sealed class MatchStartNetTests : IDisposable
         Assert.Equal(3, _net.ServerWarnings.Count(w => w.Contains("no lobby slot", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_kicked_player_s_seat_is_not_held_and_the_treehouse_lets_held_seats_go()
+    {
+        Begin(clients: 2, picked: 2);
+        _net.Host.Enter();
+        _net.Host.Lobby.isInOnlineGame = true;
+        Host.Go = true;
+        _net.StepUntil(() => Client.Phase == Phase.START && Client.StoredRecords.Count == 1, "the clients in START");
+        _net.Host.Lobby.GetLobbyPlayer(2)!.WasKicked = true;
+        ClientMachine.ServerSide(_net).Disconnect();
+        _clients[1].ServerSide(_net).Disconnect();
+        _net.StepUntil(() => _net.Host.Lobby.HeldSeats.ContainsKey(3) && _net.Host.Lobby.GetLobbyPlayer(2) is null, "the players gone");
+        Assert.Equal([3], _net.Host.Lobby.HeldSeats.Keys);
+
+        _net.Host.Enter();
+        _net.Host.Lobby.ChangeServerScene("Lobby");
+        _net.StepUntil(() => _net.Host.Lobby.HeldSeats.Count == 0, "the held seat let go in the treehouse");
+        Assert.Null(_net.Host.Lobby.MatchReconnectRecord);
+    }
+
     // A client that joins the running match with the ready text given (a reconnect record, or none).
     private LobbyNet.Machine Returning(string? readyText)
     {
