@@ -197,7 +197,8 @@ public partial class LobbyPlayer
             return;
         }
 
-        TargetRpc(RpcPlaceablesId, connection, w => w.WriteString(PlaceablesRecord()));
+        // The pieces the players placed since the match began; the level's own came with the level.
+        TargetRpc(RpcPlaceablesId, connection, w => w.WriteString(PlaceablesRecord(static p => p.placed && p.placedByPlayerNumber > 0)));
     }
 
     public void RpcPlaceables(string strData) => ClientRpc(RpcPlaceablesId, w => w.WriteString(strData));
@@ -376,9 +377,9 @@ public partial class LobbyPlayer
         LobbyHere?.IssueKickMessage(networkNumber, KickReasons.NONE);
     }
 
-    private static string PlaceablesRecord()
+    private static string PlaceablesRecord(Func<Pieces.Placeable, bool>? which = null)
     {
-        var list = Pieces.Placeable.AllPlaceables.Select(p => new PlacementInfo
+        var list = Pieces.Placeable.AllPlaceables.Where(which ?? (static _ => true)).Select(p => new PlacementInfo
         {
             name = p.GameObject.Name,
             id = p.ID,

@@ -133,6 +133,33 @@ public sealed class HostProcedureTests : IDisposable
     }
 
     [Fact]
+    public void A_joined_client_sees_the_host_character_on_the_farm_button()
+    {
+        using var net = new LobbyNet();
+        var client = net.Join();
+        var host = net.Host;
+        host.Enter();
+        var hostCharacter = EngineObject.Instantiate(host.CharacterTemplate).GetComponent<Game.Character.Character>()!;
+        hostCharacter.AnimalType = Animals.HOST_USE;
+        hostCharacter.GameObject.SetActive(false);
+        var button = new GameObject("VoteButton_Farm");
+        button.Transform.SetParent(new GameObject("Level0").Transform, false);
+        button.Transform.Parent!.SetParent(new GameObject("Below").Transform, false);
+        button.Transform.Parent!.Parent!.SetParent(new GameObject("TreeHouseStates").Transform, false);
+        button.Transform.Position = new System.Numerics.Vector3(-10.5f, 0.4f, 0f);
+        var flow = StartFlow(host.World, "GameMain.Procedure.ProcedureHostPostReady");
+        net.StepUntil(() => flow.ProcedureFsm?.CurrentState is ProcedureGameRoom, "the game room");
+        Assert.True(hostCharacter.GameObject.ActiveSelf);
+        Assert.NotEqual(0u, hostCharacter.NetId.Value);
+
+        net.StepUntil(() => client.World.FindObjectsOfType<Game.Character.Character>().Any(c => c.NetId == hostCharacter.NetId),
+            "the host character on the client");
+        var seen = client.World.FindObjectsOfType<Game.Character.Character>().Single(c => c.NetId == hostCharacter.NetId);
+        Assert.Equal(-10.5f, seen.Transform.Position.X, 2);
+        Assert.Equal(1.4f, seen.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void The_move_comes_in_the_step_where_half_a_second_has_passed_and_the_game_room_follows_in_that_step()
     {
         using var net = new LobbyNet();

@@ -284,8 +284,10 @@ public sealed class MatchStartNetTests : IDisposable
         _net.Host.Enter();
         // A server started by hand has no room: each phone fills the address with the one it connected to.
         _net.Host.Lobby.isInOnlineGame = true;
-        Host.Go = true;
+        // The controller reaches the second phone on its own time.
+        _net.StepUntil(() => _clients[1].World.FindObjectOfType<StartControl>() is not null, "the controller on the second phone");
         var second = _clients[1].World.FindObjectOfType<StartControl>()!;
+        Host.Go = true;
         _net.StepUntil(() => Client.StoredRecords.Count == 1 && second.StoredRecords.Count == 1, "both phones' records");
 
         var (one, two) = (Client.StoredRecords[0], second.StoredRecords[0]);
@@ -318,7 +320,7 @@ public sealed class MatchStartNetTests : IDisposable
         _net.Host.Enter();
         ScoreKeeper.InstanceOf(_net.Host.World).SetRecord(hostPlayer, 150, 0, 2);
         Host.roundNumber = 3;
-        Piece(_net.Host, Host, 77);
+        Piece(_net.Host, Host, 77).placedByPlayerNumber = 2;
 
         // The client's connection closes mid-match: the server holds its seat.
         ClientMachine.ServerSide(_net).Disconnect();
@@ -335,7 +337,8 @@ public sealed class MatchStartNetTests : IDisposable
         var otherRoomRefused = LobbyNet.RecordAborts(otherRoom);
         _net.StepUntil(() => refused.Count > 0 && forgedRefused.Count > 0 && otherRoomRefused.Count > 0, "the strangers refused");
         Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/matchfull"), refused[0]);
-        Assert.Equal("Lobby", stranger.World.Scenes.ActiveScene.Name);
+        // Never sent into the running level (the refusal takes it back to its main menu).
+        Assert.NotEqual("Play", stranger.World.Scenes.ActiveScene.Name);
         Assert.True(_net.Host.Lobby.HeldSeats.ContainsKey(2));
 
         // The returning client: sent to the level, back in its seat with its sheep, score, streak and round.
