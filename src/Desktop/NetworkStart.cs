@@ -18,6 +18,15 @@ internal static class NetworkStart
         if (options.Server)
         {
             var port = options.Port ?? LobbyManager.NetPort;
+            LobbyLauncher.DedicatedServerPort = port;
+            if (Game.Framework.MultiverseServerComponent.HasAgent)
+            {
+                // The hosted boot's own steps start the host once the server is in its room's treehouse.
+                HostedServer.SeedRoom();
+                HostLog.Info("server: hosted, starting through the boot chain on port " + port.ToString(CultureInfo.InvariantCulture));
+                return null;
+            }
+
             var server = LobbyLauncher.StartDedicatedServer(world, port);
             if (server?.Module.Server is not { Listening: true } listening)
             {

@@ -59,7 +59,16 @@ internal static class Program
             return TryUseDataDir(options) ? BackendStart.RunService(options, assets) : 1;
         }
 
-        var sceneName = options.Scene ?? (options.Server || options.Headless ? DefaultScene : DefaultWindowScene);
+        // A server the room service started comes with its hosting agent's settings and boots through the main menu.
+        if (options.Server && HostedServer.TryLoadAgent(out var agentError) is { } hosted && !hosted)
+        {
+            HostLog.Error(agentError!);
+            return 1;
+        }
+
+        var sceneName = options.Scene ?? (options.Server
+            ? Game.Framework.MultiverseServerComponent.HasAgent ? HostedServer.BootScene : DefaultScene
+            : options.Headless ? DefaultScene : DefaultWindowScene);
         foreach (var name in (string?[])[sceneName, options.AddScene])
         {
             var sceneFile = name is null ? null : System.IO.Path.Combine(assets, "scenes", name + ".json");

@@ -125,6 +125,7 @@ public class GameFolderDirectionTests
         ["data -> ui"] = "the remote config manager reads the windows' settings",
         ["framework -> hud"] = "the composition root makes the smoke pool, the user messages and the stream chat",
         ["framework -> social"] = "the composition root and the launch procedure start messaging and presence",
+        ["framework -> tablet"] = "the hosted server's and the reconnect's procedures go through the main menu tablet and broadcast the room's tag",
         ["framework -> ui"] = "the launch procedures open the login window and start the tutorials",
         ["lobby -> browser"] = "the treehouse's computer, portals and saver open the level browser",
         ["lobby -> hud"] = "the treehouse shows its messages, countdowns and splash through the hud",

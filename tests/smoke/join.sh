@@ -136,16 +136,46 @@ if command -v xvfb-run >/dev/null; then
 fi
 # A headless client plays its seat by the input script's keys (tests/smoke/treehouse-join-keys.input.json, as the
 # window client above): it picks the squirrel, walks onto the farm portal, and the server's vote loads the farm.
+# Once the match is set up there (its reconnect record stored in its data folder) the client is killed.
 start_server "$work/keys-server.log" --scene TreeHouseLobby --data-dir "$work/keys-server"
-"${exe[@]}" --scene TreeHouseLobby --join "127.0.0.1:$port" --headless --frames 900 --data-dir "$work/keys-client" \
-    --input-script tests/smoke/treehouse-join-keys.input.json >"$work/keys-client.log" 2>&1
-check "a headless client plays by its input script" 0 $? "$work/keys-client.log"
+"${exe[@]}" --scene TreeHouseLobby --join "127.0.0.1:$port" --headless --data-dir "$work/keys-client" \
+    --input-script tests/smoke/treehouse-join-keys.input.json >"$work/keys-client.log" 2>&1 &
+keys_pid=$!
+for _ in $(seq 1 600); do
+    grep -q "Setup Start" "$work/keys-client.log" 2>/dev/null && break
+    sleep 0.1
+done
+sleep 0.5
+kill -KILL "$keys_pid"
+wait "$keys_pid" 2>/dev/null
 grep -q "RpcRequestPickResponse\] response=True" "$work/keys-client.log" \
     && grep -q "client changes scene from TreeHouseLobby to Farm" "$work/keys-client.log" \
-    && ! grep -q "\[Error\]" "$work/keys-client.log"
-check "the headless client picks a character and follows the server into the farm" 0 $? "$work/keys-client.log"
+    && grep -q "Setup Start" "$work/keys-client.log" && ! grep -q "\[Error\]" "$work/keys-client.log"
+check "the headless client picks a character and follows the server into the farm's match" 0 $? "$work/keys-client.log"
 grep -q "server changes scene from TreeHouseLobby to Farm" "$work/keys-server.log"
 check "the headless client's walk onto the farm portal is the server's vote" 0 $? "$work/keys-server.log"
+for _ in $(seq 1 300); do
+    grep -q "is held for its player's return" "$work/keys-server.log" 2>/dev/null && break
+    sleep 0.1
+done
+grep -q "the seat of network number 2 is held for its player's return" "$work/keys-server.log"
+check "the server holds the killed client's seat" 0 $? "$work/keys-server.log"
+if command -v xvfb-run >/dev/null; then
+    # Restarted on the same data folder with showcase-reconnect added (tests/smoke/reconnect-yes.1280x720.input.json:
+    # the login, R for the reconnect question and Y for yes), the client reconnects to the record's server, is sent
+    # into the running farm and takes its seat and squirrel back.
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --add-scene showcase-reconnect --data-dir "$work/keys-client" \
+        --input-script tests/smoke/reconnect-yes.1280x720.input.json --frames 1000 >"$work/back-client.log" 2>&1
+    check "the restarted client runs its frames" 0 $? "$work/back-client.log"
+    grep -q "设置联机地址" "$work/back-client.log" && grep -q "进入 => 游戏房间流程" "$work/back-client.log" \
+        && grep -q "back in the running match as network number 2" "$work/back-client.log" \
+        && grep -q "Back in the match: phase PLACE" "$work/back-client.log" && grep -q "To Place phase" "$work/back-client.log" \
+        && ! grep -q "\[Error\]" "$work/back-client.log"
+    check "the restarted client answers yes, reconnects and builds in its match again without an error" 0 $? "$work/back-client.log"
+    grep -q "returns to the seat of network number 2: sent to Farm" "$work/keys-server.log" \
+        && grep -q "Player 2 returns to the match in PLACE" "$work/keys-server.log" && ! grep -q "\[Error\]" "$work/keys-server.log"
+    check "the server gives the returning client its seat back in the running match" 0 $? "$work/keys-server.log"
+fi
 kill -TERM "$server_pid"
 wait "$server_pid"
 server_pid=
@@ -171,6 +201,23 @@ for i in 1 2 3 4; do
     wait "${four[$((i - 1))]}"; check "client $i of four ends when the server stops" 1 $? "$work/four$i"
     [[ $(grep -c '^error: ' "$work/four$i") == 1 ]]; check "client $i of four says so in one error line" 0 $? "$work/four$i"
 done
+
+# A hosted server (the hosting agent's settings in HOSTING_AGENT_SCRIPT) boots through ServerInit: the main menu's
+# online path into its room's treehouse, the host start on its --port on every interface, the agent's allocation,
+# one "allocating" answer of the room service asked again after the back-off, the room's addresses and 0 players,
+# the host character, and the rest in the game room.
+cat >"$work/agent.json" <<AGENT
+{"allocateAfterSeconds":0.5,"udpIp":"127.0.0.1","udpPort":$port,"roomId":"room-smoke","httpPort":8888,"httpIp":"",
+ "room":{"hostIP":"","hostPort":0,"roomMode":"2","roomTag":"Competitive","allocatingReplies":1}}
+AGENT
+HOSTING_AGENT_SCRIPT="$work/agent.json" "${exe[@]}" --server --port "$port" --frames 300 --unpaced \
+    --data-dir "$work/hosted" >"$work/hosted.log" 2>&1
+check "the hosted server runs its frames" 0 $? "$work/hosted.log"
+grep -q "Network: listening on 0.0.0.0:$port" "$work/hosted.log" \
+    && grep -q "Room allocation status is allocating, retry QueryRoom" "$work/hosted.log" \
+    && grep -q "UpdateRoomData success. roomUuid=room-smoke, currentPlayers=0" "$work/hosted.log" \
+    && grep -q "主机角色已选择Farm关卡" "$work/hosted.log" && grep -q "进入 => 游戏房间流程" "$work/hosted.log"
+check "the hosted server reaches the game room listening on every interface with 0 players" 0 $? "$work/hosted.log"
 
 # Nobody listens on the port now: the join fails with one error line.
 "${exe[@]}" --join "127.0.0.1:$port" --headless --frames 1200 >"$work/nobody" 2>&1

@@ -77,14 +77,15 @@ public class NetworkLobbyManager : NetworkManager
     public sealed override void OnServerAddPlayer(NetworkConnection connection, short playerControllerId)
     {
         var slots = EnsureSlots();
-        var slot = Array.FindIndex(slots, s => s is null);
-        if (slot < 0 || !IsLobbyScene())
+        var slot = IsLobbyScene() ? Array.FindIndex(slots, s => s is null) : ReturningSlot(connection, playerControllerId);
+        if (slot < 0 || slot >= slots.Length || slots[slot] is not null)
         {
             Module.Log.Warning(connection + ": no lobby slot for player " + playerControllerId.ToString(CultureInfo.InvariantCulture));
             Module.SendTo(connection, NetworkMessageIds.AddPlayerFailed, EmptyMessage.Instance);
             return;
         }
 
+        SlotBeingFilled = slot;
         var go = OnLobbyServerCreateLobbyPlayer(connection, playerControllerId)
             ?? (LobbyPlayerPrefab is null ? null : EngineObject.Instantiate(LobbyPlayerPrefab));
         var lobbyPlayer = go?.GetComponent<NetworkLobbyPlayer>();
@@ -194,6 +195,15 @@ public class NetworkLobbyManager : NetworkManager
     public virtual void OnLobbyServerDisconnect(NetworkConnection connection)
     {
     }
+
+    /// <summary>The slot the lobby player being made goes into (while <see cref="OnLobbyServerCreateLobbyPlayer"/> runs).</summary>
+    protected int SlotBeingFilled { get; private set; } = -1;
+
+    /// <summary>
+    /// Outside the lobby scene, the slot a connection's player may take back (a player returning to a running
+    /// match), or -1: no lobby player is made there.
+    /// </summary>
+    protected virtual int ReturningSlot(NetworkConnection connection, short playerControllerId) => -1;
 
     /// <summary>Makes the lobby player object; null uses <see cref="LobbyPlayerPrefab"/>.</summary>
     public virtual GameObject? OnLobbyServerCreateLobbyPlayer(NetworkConnection connection, short playerControllerId) => null;

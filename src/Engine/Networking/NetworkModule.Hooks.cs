@@ -11,6 +11,13 @@ public sealed partial class NetworkModule
     /// <summary>Server: a connection sent its ready message (its text is in <see cref="NetworkConnection.ReadyText"/>).</summary>
     public event Action<NetworkConnection>? ServerReady;
 
+    /// <summary>
+    /// Asked on the server when a remote connection that is not ready sends its ready message (its text already
+    /// read into <see cref="NetworkConnection.ReadyText"/>): true holds the message back, so the connection stays
+    /// not ready and is sent no object; it becomes ready with a later ready message that is not held.
+    /// </summary>
+    public Func<NetworkConnection, bool>? HoldReady { get; set; }
+
     /// <summary>Server: a connection is dropped for refused input; the text is the reason.</summary>
     public event Action<NetworkConnection, string>? ServerError;
 

@@ -25,6 +25,20 @@ public sealed partial class NetworkModule
         AttachedWorld.Scenes.LoadScene(sceneName, LoadSceneMode.Single);
     }
 
+    /// <summary>
+    /// Sends one connection to the server's current network scene (a client that joins while it runs): it becomes
+    /// not ready, loads the scene and then says it is ready again.
+    /// </summary>
+    public void SendSceneTo(NetworkConnection connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        var server = RequireServer();
+        connection.IsReady = false;
+        Log.Info("server sends " + connection + " to scene " + NetworkSceneName);
+        server.SendTo(connection, NetworkMessageIds.NotReady, EmptyMessage.Instance);
+        server.SendTo(connection, NetworkMessageIds.SceneChange, new SceneChangeMessage { SceneName = NetworkSceneName });
+    }
+
     /// <summary>Forgets the current network scene name (it becomes empty) without changing any scene.</summary>
     public void ClearNetworkSceneName() => NetworkSceneName = string.Empty;
 

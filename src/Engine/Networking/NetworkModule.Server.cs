@@ -244,7 +244,7 @@ public sealed partial class NetworkModule
         var connection = message.Connection;
         connection.ReadyText = ready.Text;
         ReadyText = ready.Text;
-        if (connection.IsReady)
+        if (connection.IsReady || (!connection.IsLocal && HoldReady?.Invoke(connection) == true))
         {
             return;
         }

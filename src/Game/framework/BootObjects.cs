@@ -18,11 +18,18 @@ public sealed class BootObjects : Behaviour
     /// <summary>The unlock catalogue's template.</summary>
     public GameObject? unlockLibrary;
 
+    /// <summary>The full name of the procedure the flow starts at, when this boot names one (the hosted server's).</summary>
+    public string startProcedure = string.Empty;
+
     protected override void Awake()
     {
         if (frameworkRoot is not null && GameEntry.Root is not { IsDestroyed: false })
         {
-            Instantiate(frameworkRoot);
+            var root = Instantiate(frameworkRoot);
+            if (startProcedure.Length > 0 && root.GetComponentInChildren<ProcedureComponent>(true) is { } procedure)
+            {
+                procedure.StartProcedure = startProcedure;
+            }
         }
 
         if (touchPanel is not null && EasyTouchPannel.instance is not { IsDestroyed: false })

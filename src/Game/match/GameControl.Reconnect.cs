@@ -17,7 +17,7 @@ public partial class GameControl
             return;
         }
 
-        var room = Rooms.RoomManager.Registered?.m_CurRoomData;
+        var room = Rooms.RoomManager.Current.m_CurRoomData;
         var record = new ContinueRoomInfo
         {
             roomUUID = room?.RoomUuid ?? string.Empty,
@@ -29,7 +29,11 @@ public partial class GameControl
             record.playerIDList.Add(Guid.NewGuid().ToString("N"));
         }
 
-        StoreAsThisMachines(record);
+        lobby.BeginMatchReconnects(record);
+        StoreAsThisMachines(new ContinueRoomInfo
+        {
+            roomUUID = record.roomUUID, hostIP = record.hostIP, hostPort = record.hostPort, playerIDList = [.. record.playerIDList],
+        });
 
         if (GameObject.World.GetModule<NetworkModule>()?.Server is not { } server)
         {
@@ -71,6 +75,14 @@ public partial class GameControl
             return;
         }
 
+        // A server started by hand has no room, so no address of its own in the record: this machine reached it
+        // at the address it connected to.
+        if (record.hostIP.Length == 0 && Lobby is { } lobby)
+        {
+            record.hostIP = lobby.NetworkAddress;
+            record.hostPort = lobby.NetworkPort;
+        }
+
         StoreAsThisMachines(record);
     }
 
@@ -80,6 +92,6 @@ public partial class GameControl
         var local = LobbyManagerManager.GetLocalPlayer();
         record.localPlayerID = local is null ? string.Empty : record.IdOf(local.networkNumber);
         record.localSelectPlayer = local?.PickedAnimal.ToString() ?? string.Empty;
-        StoredValues.Store.SetString(ContinueRoomInfo.StoreKey, record.ToJson());
+        RecordDataManager.SaveData(RecordDataManager.ContinueKey, record.ToJson());
     }
 }

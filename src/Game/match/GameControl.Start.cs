@@ -139,7 +139,8 @@ public partial class GameControl
 
         foreach (var slot in lobby.LobbySlots)
         {
-            if (slot is not LobbyPlayer { IsDestroyed: false, IsLocalPlayer: true } player)
+            // A player still joining (one back in a running match) gets its cameras once it is set up.
+            if (slot is not LobbyPlayer { IsDestroyed: false, IsLocalPlayer: true, Initialized: true } player)
             {
                 continue;
             }

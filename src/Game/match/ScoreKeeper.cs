@@ -184,6 +184,16 @@ public partial class ScoreKeeper : IGameEventListener
 
     public int GetPlayerTotal(GamePlayer player) => Record(player)?.totalScore ?? 0;
 
+    /// <summary>The player's record, or a zero one.</summary>
+    public scoreInfo RecordFor(GamePlayer player) => Record(player) ?? default;
+
+    /// <summary>Gives a player its total and streaks (a player back in a running match, or a machine catching up).</summary>
+    public void SetRecord(GamePlayer player, int totalScore, int loseStreak, int winStreak)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        _playerTotal[player] = new scoreInfo { totalScore = totalScore, loseStreak = loseStreak, winStreak = winStreak };
+    }
+
     /// <summary>Adds points to a total unchanged: no handicap, no block, no disconnected test.</summary>
     public void AddPointsDirectly(GamePlayer player, int points) => Update(player, (ref scoreInfo s) => s.totalScore += points);
 

@@ -197,6 +197,7 @@ public partial class GamePlayer : NetworkBehaviour
     /// </summary>
     public IEnumerator InitPlayer()
     {
+        const int SeatWaitFrames = 120;
         if (LobbyHere is not { IsHost: true })
         {
             var frames = 0;
@@ -225,6 +226,20 @@ public partial class GamePlayer : NetworkBehaviour
         if (_identity is { IsLocalPlayer: true } || LobbyHere is not { isInOnlineGame: true })
         {
             var seat = FindSeat();
+
+            // A player back in a running match gets its lobby player in the same batch as this one: its seat takes
+            // the lobby player a few frames later.
+            for (var wait = 0; seat is null && wait < SeatWaitFrames && LobbyHere is { IsHost: false }; wait++)
+            {
+                yield return null;
+                if (IsDestroyed)
+                {
+                    yield break;
+                }
+
+                seat = FindSeat();
+            }
+
             if (seat is null)
             {
                 GameLog.Error("Could not find local player for networked game player.");

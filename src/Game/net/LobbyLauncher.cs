@@ -33,8 +33,19 @@ public static class LobbyLauncher
         return lobby.StartP2PClient() ? lobby : Fail(lobby);
     }
 
+    /// <summary>The port a dedicated server of this process listens on (its <c>--port</c>).</summary>
+    public static int DedicatedServerPort { get; set; } = LobbyManager.NetPort;
+
     /// <summary>The dedicated server on <paramref name="port"/> (0 asks for a free one).</summary>
     public static LobbyManager? StartDedicatedServer(World world, int port = LobbyManager.NetPort)
+    {
+        var lobby = CreateDedicatedServer(world, port);
+        lobby.SetServerListenIPAndPort();
+        return lobby.StartP2PHost() ? lobby : Fail(lobby);
+    }
+
+    /// <summary>The dedicated server's lobby manager for <paramref name="port"/>, not started yet.</summary>
+    public static LobbyManager CreateDedicatedServer(World world, int port)
     {
         // The server's own lobby player (slot 0) stands for a seat of its own, like any machine's player.
         var seats = Players.PlayerManager.GetInstance();
@@ -44,10 +55,9 @@ public static class LobbyLauncher
         }
 
         var lobby = Create(world);
-        lobby.SetServerListenIPAndPort();
-        lobby.NetworkPort = port;
+        lobby.ServerPort = port;
         DataManager.IsLocalMode = false;
-        return lobby.StartP2PHost() ? lobby : Fail(lobby);
+        return lobby;
     }
 
     /// <summary>A lobby manager for the world, not started yet.</summary>

@@ -78,6 +78,12 @@ public partial class LobbyManager
 
         var scene = GameObject.World.Scenes.ActiveScene.Name;
         GameLog.Info("currenscene name = " + scene + " networked scene name = " + Module.NetworkSceneName);
+        // Sent into a running level before this machine has any player there: it is coming back to a match.
+        if (!IsHost && scene != LobbyScene && !GetLobbyPlayers().Any(p => p.IsLocalPlayer))
+        {
+            _joinedRunningMatch = true;
+        }
+
         if (scene == LobbyScene)
         {
             RetakeServerSeat();
@@ -206,6 +212,7 @@ public partial class LobbyManager
             localPlayerBacklog.Clear();
         }
 
+        AskToBeTakenInOnceSetUp();
         StepVoteTimers();
         if (!WatchdogOnTestClock)
         {

@@ -27,6 +27,14 @@ public partial class LobbyManager
             GameObject.World.Scenes.ActiveScene.Name, Module.NetworkSceneName));
         var recordId = -1;
         var roomId = (string?)null;
+        HoldSeatsOf(connection, connection.PlayerControllers.Values
+            .SelectMany(identity => identity switch
+            {
+                { IsDestroyed: true } => [],
+                _ when identity.GetComponent<LobbyPlayer>() is { } own => [own],
+                _ when identity.GetComponent<GamePlayer>() is { } game => LobbyPlayersInScene(game.networkNumber),
+                _ => Enumerable.Empty<LobbyPlayer>(),
+            }).Distinct().ToList());
         foreach (var (_, identity) in connection.PlayerControllers.OrderBy(p => p.Key).ToList())
         {
             if (identity is not { IsDestroyed: false })

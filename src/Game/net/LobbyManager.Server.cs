@@ -58,6 +58,9 @@ public partial class LobbyManager
     public override void OnLobbyServerDisconnect(NetworkConnection connection)
     {
         _admissions.Remove(connection.ConnectionId);
+        _returning.Remove(connection.ConnectionId);
+        _awaitingAdmission.Remove(connection.ConnectionId);
+        _placedPiecesOwed.Remove(connection.ConnectionId);
         _warned.RemoveWhere(w => w.Connection == connection.ConnectionId);
         _rules.Forget(connection);
         AfterConnectionCleanedUp(connection);
@@ -80,13 +83,12 @@ public partial class LobbyManager
         }
 
         var slots = LobbySlots;
-        var k = 0;
-        for (var i = 0; i < slots.Count; i++)
+        var k = SlotBeingFilled + 1;
+        for (var i = 0; k == 0 && i < slots.Count; i++)
         {
             if (slots[i] is null)
             {
                 k = i + 1;
-                break;
             }
         }
 
@@ -106,6 +108,10 @@ public partial class LobbyManager
 
             player.localNumber = playerControllerId;
             player.GSID = ApprovedUserId(connection) ?? (connection.IsLocal ? Data.LoginManager.GuestUserId : string.Empty);
+            if (ReturningSeatOf(connection) is { } seat)
+            {
+                RestoreSeat(player, seat);
+            }
         }
 
         GameEventManager.SendEvent(new NetworkPlayerConnectEvent(connection, k));
@@ -148,6 +154,11 @@ public partial class LobbyManager
 
             // The game player is spawned after this answer: the tracker waits for its network id.
             PlayerTracker?.AddGamePlayer(game);
+            if (lobby.Identity.ConnectionToClient is { } owner && ReturningSeatOf(owner) is not null)
+            {
+                _awaitingAdmission[owner.ConnectionId] = game;
+            }
+
             return true;
         }
 
@@ -165,6 +176,12 @@ public partial class LobbyManager
     public override void OnLobbyServerSceneChanged(string sceneName)
     {
         lastServerChangeSceneTime = UnscaledNow;
+        if (sceneName == LobbyScene)
+        {
+            MatchReconnectRecord = null;
+            ForgetHeldSeats("the treehouse loads");
+        }
+
         GameLog.Info("server scene changed: scene=" + sceneName + " reloading=" + reloadingScene + " active="
             + NumActiveConnections.ToString(CultureInfo.InvariantCulture) + " players=" + GetPlayerCount().ToString(CultureInfo.InvariantCulture));
     }

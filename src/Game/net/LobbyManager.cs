@@ -147,11 +147,17 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
         }
     }
 
-    /// <summary>The dedicated server's address and port.</summary>
+    /// <summary>The port this machine listens on as a dedicated server (its <c>--port</c>).</summary>
+    public int ServerPort = NetPort;
+
+    /// <summary>
+    /// The dedicated server's address and port: its own client connects in-process, and the server listens on
+    /// every interface (<see cref="NetworkManager.ListenAddress"/>, left as it is) at <see cref="ServerPort"/>.
+    /// </summary>
     public void SetServerListenIPAndPort()
     {
         NetworkAddress = "127.0.0.1";
-        NetworkPort = NetPort;
+        NetworkPort = ServerPort;
     }
 
     /// <summary>The address and port this client connects to; also kept in the game settings.</summary>
@@ -195,6 +201,7 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
         server.InvalidClient -= OnInvalidClient;
         server.InvalidClient += OnInvalidClient;
         server.Screen = ScreenUnapproved;
+        Module.HoldReady = HoldReadyDuringMatch;
         return client is not null;
     }
 

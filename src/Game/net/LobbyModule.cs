@@ -26,6 +26,9 @@ public sealed class LobbyModule : WorldModule
     /// <summary>The scene loads registered as expected.</summary>
     internal List<string> ExpectedSceneLoads { get; } = [];
 
+    /// <summary>The reconnect record this world's reconnect read (kept for the rest of the run), or none.</summary>
+    public Game.Framework.ContinueRoomInfo? ContinueData { get; set; }
+
     /// <summary>The name of the scene that last became active.</summary>
     public string LastSceneLoaded { get; internal set; } = string.Empty;
 

@@ -66,7 +66,7 @@ public partial class LobbyPlayer
         nameof(CmdIShouldNotBeHere), static (p, _) => p.OnCmdIShouldNotBeHere());
 
     internal static readonly uint CmdGetPlaceablesId = RemoteCallRegistry.RegisterCommand<LobbyPlayer>(
-        nameof(CmdGetPlaceables), static (p, _) => p.Refuse(nameof(CmdGetPlaceables)));
+        nameof(CmdGetPlaceables), static (p, _) => p.OnRemoteGetPlaceables());
 
     private static readonly uint CmdSendAddPlayerInfoId = RemoteCallRegistry.RegisterCommand<LobbyPlayer>(
         nameof(CmdSendAddPlayerInfo), static (p, r) => p.OnCmdSendAddPlayerInfo(r.ReadString() ?? string.Empty));
@@ -77,7 +77,7 @@ public partial class LobbyPlayer
     private static readonly uint RpcUpdateRoomInfoId = RemoteCallRegistry.RegisterClientRpc<LobbyPlayer>(
         nameof(RpcUpdateRoomInfo), static (p, r) => p.OnRpcUpdateRoomInfo(r.ReadString() ?? string.Empty));
 
-    /// <summary>Accept the next placed-pieces answer; nothing sets it.</summary>
+    /// <summary>Accept the next placed-pieces answer; a machine back in a running match sets it before it asks.</summary>
     public bool isSendClient;
 
     /// <summary>Sets a portal's look on the server; the cover reaches the clients through the portal's cover address.</summary>
@@ -183,8 +183,23 @@ public partial class LobbyPlayer
     /// <summary>Asks the server to remove this player from a match scene it should not be in.</summary>
     public void CmdIShouldNotBeHere() => Command(CmdIShouldNotBeHereId, OnCmdIShouldNotBeHere);
 
-    /// <summary>Asks the server for the placed pieces; nothing sends it, and a remote one is refused.</summary>
+    /// <summary>
+    /// Asks the server for the placed pieces. A remote one is answered only for a machine back in a running match,
+    /// once, and to that machine alone; any other is refused.
+    /// </summary>
     public void CmdGetPlaceables() => Command(CmdGetPlaceablesId, () => RpcPlaceables(PlaceablesRecord()));
+
+    private void OnRemoteGetPlaceables()
+    {
+        if (Identity.ConnectionToClient is not { } connection || LobbyHere?.TakePlacedPiecesRequest(connection) != true)
+        {
+            Refuse(nameof(CmdGetPlaceables));
+            return;
+        }
+
+        // The pieces the players placed since the match began; the level's own came with the level.
+        TargetRpc(RpcPlaceablesId, connection, w => w.WriteString(PlaceablesRecord(static p => p.placed && p.placedByPlayerNumber > 0)));
+    }
 
     public void RpcPlaceables(string strData) => ClientRpc(RpcPlaceablesId, w => w.WriteString(strData));
 
@@ -362,15 +377,15 @@ public partial class LobbyPlayer
         LobbyHere?.IssueKickMessage(networkNumber, KickReasons.NONE);
     }
 
-    private static string PlaceablesRecord()
+    private static string PlaceablesRecord(Func<Pieces.Placeable, bool>? which = null)
     {
-        var list = Pieces.Placeable.AllPlaceables.Select(p => new PlacementInfo
+        var list = Pieces.Placeable.AllPlaceables.Where(which ?? (static _ => true)).Select(p => new PlacementInfo
         {
             name = p.GameObject.Name,
             id = p.ID,
             pos = new PlacementPosition { x = p.Transform.Position.X, y = p.Transform.Position.Y, z = p.Transform.Position.Z },
         });
-        return JsonSerializer.Serialize(new AllPlacementInfo { placementList = [.. list] });
+        return new AllPlacementInfo { placementList = [.. list] }.ToJson();
     }
 
     private void OnRpcPlaceables(string strData)
@@ -393,13 +408,29 @@ public partial class LobbyPlayer
         }
 
         var templates = Pieces.PlaceableMetadataList.Instance?.allBlockPrefabs ?? [];
+        // Only the pieces this machine lacks are made, with the server's ids.
+        var present = Pieces.Placeable.AllPlaceables.Select(p => p.ID).ToHashSet();
         foreach (var entry in record?.placementList ?? [])
         {
-            var name = entry.name.Replace("(Clone)", string.Empty, StringComparison.Ordinal);
-            if (templates.FirstOrDefault(t => t.Name == name) is { } template)
+            if (present.Contains(entry.id))
             {
-                var piece = Engine.Core.EngineObject.Instantiate(template);
-                piece.Transform.Position = new System.Numerics.Vector3(entry.pos.x, entry.pos.y, entry.pos.z);
+                continue;
+            }
+
+            var name = entry.name.Replace("(Clone)", string.Empty, StringComparison.Ordinal);
+            // Only a piece of the catalogue is made: a name is never read as a path or a type.
+            if (templates.FirstOrDefault(t => t.Name == name) is not { } template)
+            {
+                GameLog.Warning("[LobbyPlayer] placed piece skipped: " + name.Length.ToString(CultureInfo.InvariantCulture)
+                    + "-character name not in the piece catalogue");
+                continue;
+            }
+
+            var piece = Engine.Core.EngineObject.Instantiate(template);
+            piece.Transform.Position = new System.Numerics.Vector3(entry.pos.x, entry.pos.y, entry.pos.z);
+            if (piece.GetComponent<Pieces.Placeable>() is { } placeable)
+            {
+                placeable.ID = entry.id;
             }
         }
     }
@@ -443,19 +474,29 @@ public partial class LobbyPlayer
         }
     }
 
-    /// <summary>The placed-piece record: every placed piece by scene-object name, id and position.</summary>
+    /// <summary>
+    /// The placed-piece record: every placed piece by scene-object name, id and position, as compact JSON (the
+    /// fields in order, no spaces; a missing string reads as the empty text).
+    /// </summary>
     public sealed class AllPlacementInfo
     {
-        public List<PlacementInfo> placementList { get; set; } = [];
+        private List<PlacementInfo> _list = [];
+
+        public List<PlacementInfo> placementList { get => _list; set => _list = value ?? []; }
+
+        public string ToJson() => JsonSerializer.Serialize(this);
     }
 
     public sealed class PlacementInfo
     {
-        public string name { get; set; } = string.Empty;
+        private string _name = string.Empty;
+        private PlacementPosition _pos = new();
+
+        public string name { get => _name; set => _name = value ?? string.Empty; }
 
         public int id { get; set; }
 
-        public PlacementPosition pos { get; set; } = new();
+        public PlacementPosition pos { get => _pos; set => _pos = value ?? new(); }
     }
 
     public sealed class PlacementPosition

@@ -55,6 +55,14 @@ public sealed class RoomManager : ManagerBase
         Service.QueryRoom(roomUuid ?? string.Empty, onSuccess, onFailure);
     }
 
+    /// <summary>Writes a room's addresses, player count and properties to the room service.</summary>
+    public static void UpdateRoomData(string roomUuid, UpdateRoomRequest request, Action<UpdateRoomDataResponse>? onSuccess,
+        Action<string>? onFail)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        Service.UpdateRoom(roomUuid ?? string.Empty, request, onSuccess ?? (_ => { }), onFail ?? (_ => { }));
+    }
+
     /// <summary>Asks the room service to add this player to a room; nothing without a room record.</summary>
     public void JoinRoom(string roomId, string joinCode, Action<RoomData> onSuccess, Action<string> onFailure, RoomData? roomRecord)
     {
@@ -89,29 +97,81 @@ public sealed class RoomManager : ManagerBase
 }
 
 /// <summary>
-/// The hosted room service. This one is in-process: it answers from <see cref="RoomManager.Rooms"/> at once and
-/// keeps each room's player list; tests put their own in its place.
+/// The hosted room service. This one is in-process: it answers from <see cref="RoomManager.Rooms"/> on the next
+/// frame (as a service's answer arrives) and keeps each room's player list; tests put their own in its place.
 /// </summary>
 public class RoomService
 {
-    /// <summary>Answers with the room and its record, or fails with <see cref="QueryRoomFailureKind.RoomNotFound"/>.</summary>
+    /// <summary>The allocation status of a room whose game server is in place.</summary>
+    public const string Allocated = "allocated";
+
+    /// <summary>The allocation status of a room whose game server is still being given to it.</summary>
+    public const string Allocating = "allocating";
+
+    /// <summary>Rooms by id that answer "allocating" to this many more queries before they answer "allocated".</summary>
+    public static Dictionary<string, int> AllocatingReplies { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Answers on a later frame with a copy of the room and its record, or fails with
+    /// <see cref="QueryRoomFailureKind.RoomNotFound"/>.
+    /// </summary>
     public virtual void QueryRoom(string roomId, Action<RoomData, QueryRoomResponse> onSuccess, Action<QueryRoomFailure> onFailure)
     {
         ArgumentNullException.ThrowIfNull(onSuccess);
         ArgumentNullException.ThrowIfNull(onFailure);
-        if (RoomManager.Rooms.TryGetValue(roomId, out var room))
+        Engine.Core.World.Current.Post(() =>
         {
-            onSuccess(room, new QueryRoomResponse
+            if (!RoomManager.Rooms.TryGetValue(roomId, out var room))
+            {
+                onFailure(new QueryRoomFailure(QueryRoomFailureKind.RoomNotFound, "room not found"));
+                return;
+            }
+
+            var status = Allocated;
+            if (AllocatingReplies.TryGetValue(roomId, out var left) && left > 0)
+            {
+                AllocatingReplies[roomId] = left - 1;
+                status = Allocating;
+            }
+
+            onSuccess(room.Copy(), new QueryRoomResponse
             {
                 RoomUuid = roomId,
                 roomInfo = new RoomInfo { status = room.RoomState == RoomState.Gameing ? "RUNNING" : "READY" },
+                allocationInfo = new AllocationInfo { status = status },
             });
-        }
-        else
-        {
-            onFailure(new QueryRoomFailure(QueryRoomFailureKind.RoomNotFound, "room not found"));
-        }
+        });
     }
+
+    /// <summary>Writes the request's fields into a known room on a later frame.</summary>
+    public virtual void UpdateRoom(string roomId, UpdateRoomRequest request, Action<UpdateRoomDataResponse> onSuccess,
+        Action<string> onFailure)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        ArgumentNullException.ThrowIfNull(onFailure);
+        Engine.Core.World.Current.Post(() =>
+        {
+            if (!RoomManager.Rooms.TryGetValue(roomId, out var room))
+            {
+                onFailure("room not found");
+                return;
+            }
+
+            request.ApplyTo(room);
+            onSuccess(new UpdateRoomDataResponse { RoomUuid = roomId, RoomCurrentPlayers = room.RoomCurrentPlayers });
+        });
+    }
+
+    /// <summary>Sets a known room's player count on a later frame.</summary>
+    public virtual void SetPlayerCount(string roomId, int count) =>
+        Engine.Core.World.Current.Post(() =>
+        {
+            if (RoomManager.Rooms.TryGetValue(roomId, out var room))
+            {
+                room.RoomCurrentPlayers = Math.Max(0, count);
+            }
+        });
 
     /// <summary>Adds a player to a known room that has space.</summary>
     public virtual void JoinRoom(string roomId, string joinCode, string playerId, Action<RoomData> onSuccess, Action<string> onFailure)

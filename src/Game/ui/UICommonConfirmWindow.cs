@@ -2,7 +2,7 @@ using GameFramework.UI;
 
 namespace Game.Ui;
 
-/// <summary>The confirm window: a title, a text and a Yes button that answers it.</summary>
+/// <summary>The confirm window: a title, a text and a Yes button that answers it; a question has a No button too.</summary>
 public sealed class UICommonConfirmWindow : UIPanelWindow
 {
     public override UIGroupId GroupId => UIGroupId.Tips;
@@ -12,4 +12,6 @@ public sealed class UICommonConfirmWindow : UIPanelWindow
     protected override bool HasYesButton => true;
 
     protected override void OnYes() => UIComponent.AnswerConfirmWindow(true);
+
+    protected override void OnNo() => UIComponent.AnswerConfirmWindow(false);
 }

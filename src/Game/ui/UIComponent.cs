@@ -18,6 +18,9 @@ public sealed partial class UIComponent : ComponentBase
     /// <summary>The Yes button's label unless the data names another.</summary>
     public const string DefaultYesLabelTerm = "ui.confirm";
 
+    /// <summary>The label of a question's No button.</summary>
+    public const string DefaultNoLabelTerm = "ui.cancel";
+
     /// <summary>The drawing order of a UI root made for a world without a framework root, over the game's HUD.</summary>
     public const int FallbackRootSortingOrder = 100;
 

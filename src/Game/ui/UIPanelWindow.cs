@@ -18,7 +18,14 @@ public abstract class UIPanelWindow : UIWindowBase
     /// <summary>The room between a plate at the foot of the screen and the screen's bottom edge, in canvas units.</summary>
     public const float FootMargin = 28f;
 
+    /// <summary>The name of a confirm window's second button, shown only for a question with a No action.</summary>
+    public const string NoButtonName = "No";
+
+    // The Yes button's place alone and beside the No button (which takes the mirrored place).
+    private const float PairOffset = 140f;
+
     private Action? _onYes;
+    private Action? _onNo;
     private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 At, float ContentY)? _ownPlace;
     private GameObject? _selectedBefore;
 
@@ -59,6 +66,11 @@ public abstract class UIPanelWindow : UIWindowBase
     {
     }
 
+    /// <summary>Runs when the No button is pressed.</summary>
+    protected virtual void OnNo()
+    {
+    }
+
     public override void OnUpdate()
     {
         var scale = UICommonWindow.forceHide ? Vector3.Zero : Vector3.One;
@@ -71,22 +83,23 @@ public abstract class UIPanelWindow : UIWindowBase
     public override void AddEventListeners()
     {
         _onYes ??= OnYes;
+        _onNo ??= OnNo;
         foreach (var button in GameObject.GetComponentsInChildren<Button>(true))
         {
-            button.OnClick.AddListener(_onYes);
+            button.OnClick.AddListener(IsNo(button) ? _onNo : _onYes);
         }
     }
 
     public override void RemoveEventListeners()
     {
-        if (_onYes is null)
+        if (_onYes is null || _onNo is null)
         {
             return;
         }
 
         foreach (var button in GameObject.GetComponentsInChildren<Button>(true))
         {
-            button.OnClick.RemoveListener(_onYes);
+            button.OnClick.RemoveListener(IsNo(button) ? _onNo : _onYes);
         }
     }
 
@@ -110,11 +123,16 @@ public abstract class UIPanelWindow : UIWindowBase
     {
         foreach (var button in GameObject.GetComponentsInChildren<Button>())
         {
-            return button;
+            if (!IsNo(button))
+            {
+                return button;
+            }
         }
 
         return null;
     }
+
+    private static bool IsNo(Button button) => button.GameObject.Name == NoButtonName;
 
     private EventSystem? EventSystemOrNull() => GameObject.World.GetModule<UIModule>()?.EventSystem;
 
@@ -147,6 +165,7 @@ public abstract class UIPanelWindow : UIWindowBase
                 "Title" => title,
                 "Content" => content,
                 "Label" => yes ?? string.Empty,
+                "No Label" => LocalizedTerms.Translate(UIComponent.DefaultNoLabelTerm),
                 _ => text.Value,
             };
             if (text.GameObject.Name == "Content")
@@ -157,9 +176,14 @@ public abstract class UIPanelWindow : UIWindowBase
             }
         }
 
+        // A question (a No action and not only Yes) shows No beside Yes.
+        var question = HasYesButton && data is UICommonConfirmData { onlyShowYes: false, NoAction: not null };
         foreach (var button in GameObject.GetComponentsInChildren<Button>(true))
         {
-            button.GameObject.SetActive(HasYesButton && yes is not null);
+            var no = IsNo(button);
+            button.GameObject.SetActive(no ? question : HasYesButton && yes is not null);
+            var place = button.RectTransform.AnchoredPosition;
+            button.RectTransform.AnchoredPosition = new Vector2(question ? (no ? -PairOffset : PairOffset) : 0f, place.Y);
         }
 
         // A text window may go without its mask and panel, its text on a plate fitted to its lines.

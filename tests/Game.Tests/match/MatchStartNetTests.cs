@@ -278,6 +278,136 @@ public sealed class MatchStartNetTests : IDisposable
     }
 
     [Fact]
+    public void Two_phones_of_one_match_store_the_same_room_and_server_each_with_only_its_own_id()
+    {
+        Begin(clients: 2, picked: 2);
+        _net.Host.Enter();
+        // A server started by hand has no room: each phone fills the address with the one it connected to.
+        _net.Host.Lobby.isInOnlineGame = true;
+        // The controller reaches the second phone on its own time.
+        _net.StepUntil(() => _clients[1].World.FindObjectOfType<StartControl>() is not null, "the controller on the second phone");
+        var second = _clients[1].World.FindObjectOfType<StartControl>()!;
+        Host.Go = true;
+        _net.StepUntil(() => Client.StoredRecords.Count == 1 && second.StoredRecords.Count == 1, "both phones' records");
+
+        var (one, two) = (Client.StoredRecords[0], second.StoredRecords[0]);
+        Assert.Equal((one.roomUUID, "127.0.0.1", _net.Port), (two.roomUUID, two.hostIP, two.hostPort));
+        Assert.Equal((one.hostIP, one.hostPort), (two.hostIP, two.hostPort));
+        Assert.Equal(("SHEEP", "RACCOON"), (one.localSelectPlayer, two.localSelectPlayer));
+        Assert.Matches("^[0-9a-f]{32}$", one.localPlayerID);
+        Assert.Matches("^[0-9a-f]{32}$", two.localPlayerID);
+        Assert.NotEqual(one.localPlayerID, two.localPlayerID);
+        Assert.Equal([string.Empty, one.localPlayerID, string.Empty, string.Empty, string.Empty], one.playerIDList);
+        Assert.Equal([string.Empty, string.Empty, two.localPlayerID, string.Empty, string.Empty], two.playerIDList);
+        Assert.NotNull(ContinueRoomInfo.ReadStored(one.ToJson(), out _));
+    }
+
+    [Fact]
+    public void A_client_that_drops_out_during_place_gets_its_seat_back_and_a_stranger_is_refused()
+    {
+        Begin();
+        _net.Host.Enter();
+        _net.Host.Lobby.isInOnlineGame = true;
+        Host.Go = true;
+        _net.StepUntil(() => Client.Phase == Phase.START && Client.StoredRecords.Count == 1, "the client in START with its record");
+        _net.Host.Enter();
+        // The phase calls go out at once: this controller's clients report no set-up for the host to wait for.
+        Host.nextPhase1 = Phase.PLACE;
+        Host.RpcStartPhase(Phase.PLACE);
+        _net.StepUntil(() => Client.Phase == Phase.PLACE && Host.Phase == Phase.PLACE, "the client in PLACE");
+        var record = Client.StoredRecords[0];
+        var hostPlayer = Host.PlayerQueue.Single()!;
+        _net.Host.Enter();
+        ScoreKeeper.InstanceOf(_net.Host.World).SetRecord(hostPlayer, 150, 0, 2);
+        Host.roundNumber = 3;
+        Piece(_net.Host, Host, 77).placedByPlayerNumber = 2;
+
+        // The client's connection closes mid-match: the server holds its seat.
+        ClientMachine.ServerSide(_net).Disconnect();
+        _net.StepUntil(() => _net.Host.Lobby.HeldSeats.ContainsKey(2) && Host.PlayerQueue.All(p => p is null || p.IsDestroyed || p.networkNumber != 2),
+            "the seat held on the server");
+        Assert.Equal((Game.Character.Character.Animals.SHEEP, record.localPlayerID), (_net.Host.Lobby.HeldSeats[2].Animal, _net.Host.Lobby.HeldSeats[2].Id));
+
+        // A stranger (no record, or a record of another seat's id) is refused as the match is full.
+        var stranger = Returning(null);
+        var refused = LobbyNet.RecordAborts(stranger);
+        var forged = Returning(new ContinueRoomInfo { hostIP = "127.0.0.1", hostPort = _net.Port, localPlayerID = Guid.NewGuid().ToString("N") }.ToJson());
+        var forgedRefused = LobbyNet.RecordAborts(forged);
+        var otherRoom = Returning(new ContinueRoomInfo { roomUUID = "another-room", hostIP = "127.0.0.1", hostPort = _net.Port, localPlayerID = record.localPlayerID }.ToJson());
+        var otherRoomRefused = LobbyNet.RecordAborts(otherRoom);
+        _net.StepUntil(() => refused.Count > 0 && forgedRefused.Count > 0 && otherRoomRefused.Count > 0, "the strangers refused");
+        Assert.Equal(Game.Core.LocalizedTerms.Translate("Network/matchfull"), refused[0]);
+        // Never sent into the running level (the refusal takes it back to its main menu).
+        Assert.NotEqual("Play", stranger.World.Scenes.ActiveScene.Name);
+        Assert.True(_net.Host.Lobby.HeldSeats.ContainsKey(2));
+
+        // The returning client: sent to the level, back in its seat with its sheep, score, streak and round.
+        var back = Returning(record.ToJson());
+        _net.StepUntil(() => back.World.FindObjectOfType<StartControl>() is { Phase: Phase.PLACE }, "the returned client in PLACE");
+        var control = back.World.FindObjectOfType<StartControl>()!;
+        var mine = control.PlayerQueue.Single(p => p is { IsLocalPlayer: true })!;
+        Assert.Equal(2, mine.networkNumber);
+        Assert.Equal(2, back.LocalNumber);
+        Assert.Equal(Game.Character.Character.Animals.SHEEP, mine.PickedAnimal);
+        Assert.NotNull(mine.CharacterInstance);
+        Assert.True(mine.CharacterInstance!.HasAuthority);
+        Assert.NotNull(mine.CursorInstance);
+        Assert.Equal((150, 2), (ScoreKeeper.InstanceOf(back.World).GetPlayerTotal(mine), ScoreKeeper.InstanceOf(back.World).GetPlayerWinStreak(mine)));
+        Assert.Equal(3, control.roundNumber);
+        Assert.Empty(_net.Host.Lobby.HeldSeats);
+
+        // The pieces placed meanwhile came to it alone, once; this one is no piece of the catalogue and is skipped.
+        using (var log = new Game.Tests.Core.LogCapture(Engine.Diagnostics.LogLevel.Warning))
+        {
+            _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Any(l => l.Contains("placed piece skipped", StringComparison.Ordinal)),
+                "the placed pieces on the returned client");
+            back.World.MakeCurrent();
+            back.Lobby.GetLobbyPlayer(2)!.CmdGetPlaceables();
+            _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Any(l => l.Contains("CmdGetPlaceables from a remote connection refused", StringComparison.Ordinal)),
+                "a second request refused");
+        }
+
+        // It follows the match on into PLAY.
+        _net.Host.Enter();
+        Host.nextPhase1 = Phase.PLAY;
+        Host.RpcStartPhase(Phase.PLAY);
+        _net.StepUntil(() => control.Phase == Phase.PLAY, "the returned client in PLAY");
+        // The three strangers' players were refused; the returned one's was not.
+        Assert.Equal(3, _net.ServerWarnings.Count(w => w.Contains("no lobby slot", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_kicked_player_s_seat_is_not_held_and_the_treehouse_lets_held_seats_go()
+    {
+        Begin(clients: 2, picked: 2);
+        _net.Host.Enter();
+        _net.Host.Lobby.isInOnlineGame = true;
+        Host.Go = true;
+        _net.StepUntil(() => Client.Phase == Phase.START && Client.StoredRecords.Count == 1, "the clients in START");
+        _net.Host.Lobby.GetLobbyPlayer(2)!.WasKicked = true;
+        ClientMachine.ServerSide(_net).Disconnect();
+        _clients[1].ServerSide(_net).Disconnect();
+        _net.StepUntil(() => _net.Host.Lobby.HeldSeats.ContainsKey(3) && _net.Host.Lobby.GetLobbyPlayer(2) is null, "the players gone");
+        Assert.Equal([3], _net.Host.Lobby.HeldSeats.Keys);
+
+        _net.Host.Enter();
+        _net.Host.Lobby.ChangeServerScene("Lobby");
+        _net.StepUntil(() => _net.Host.Lobby.HeldSeats.Count == 0, "the held seat let go in the treehouse");
+        Assert.Null(_net.Host.Lobby.MatchReconnectRecord);
+    }
+
+    // A client that joins the running match with the ready text given (a reconnect record, or none).
+    private LobbyNet.Machine Returning(string? readyText)
+    {
+        var machine = _net.Join(waitForPlayer: false);
+        machine.Module.ReadyText = readyText ?? string.Empty;
+        machine.World.MakeCurrent();
+        machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
+        machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>("prefabs/net/NetworkSurrogate"));
+        return machine;
+    }
+
+    [Fact]
     public void Ending_the_game_on_the_host_fades_every_machine_to_the_treehouse_a_client_only_reports_it()
     {
         Begin();
@@ -370,5 +500,14 @@ internal sealed class StartControl : GameControl
     }
 
     protected override void OnRpcStartFadingOut(bool toMainMenu, string levelSceneName) => Fades.Add((toMainMenu, levelSceneName));
+
+    /// <summary>The reconnect records this machine stored, each read back from the store right after it was written.</summary>
+    public List<ContinueRoomInfo> StoredRecords { get; } = [];
+
+    protected override void OnRpcContinueData(string strData)
+    {
+        base.OnRpcContinueData(strData);
+        StoredRecords.Add(ContinueRoomInfo.FromJson(RecordDataManager.LoadData(RecordDataManager.ContinueKey))!);
+    }
 }
 

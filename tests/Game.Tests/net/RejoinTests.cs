@@ -63,6 +63,8 @@ public sealed class RejoinTests : IDisposable
         var rejoined = new RejoinHeard();
         Game.Core.GameEventModule.Of(_phone.World).ChangeListener<GameEvent.SessionRejoinedEvent>(rejoined, true);
         arrived();
+        // The room service answers on a later frame.
+        _net.Step();
         // The phone's own bus tells the main menu's tablet, once, to carry the player back into the treehouse.
         Assert.Equal(1, rejoined.Count);
         Assert.Null(LobbyManagerManager.Instance.EnterMainMenulOver);
@@ -100,6 +102,7 @@ public sealed class RejoinTests : IDisposable
         var aborts = LobbyNet.RecordAborts(_phone);
         _phone.Lobby.isReconect = true;
         _phone.Lobby.Rejoin(roomId);
+        _net.Step();
         Assert.False(UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow));
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow));
         Assert.Equal((LocalizedTerms.Translate(LobbyManager.PromptTitleTerm), text), (dialog.Title, dialog.Content));

@@ -91,6 +91,13 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener
         settings.StartLocal = false;
         SetDefaultMode(settings);
         startGameClicked = false;
+        if (MultiverseServerComponent.HasAgent)
+        {
+            // A hosted server goes into the room its hosting agent names.
+            UIRoomListWindow.BringServerIntoRoom(GameObject.World, GoToLobbyScene);
+            return;
+        }
+
         // The room list of the hosted room service is not part of this edition: the player is told so.
         UIComponent.ShowConfirmWindow(LocalizedTerms.Translate(OnlineUnavailableTitleTerm),
             LocalizedTerms.Translate(OnlineUnavailableTextTerm), false, null);

@@ -1,0 +1,213 @@
+using Engine.Core;
+using Engine.Scenes;
+using Game.Core;
+using Game.Framework;
+using Game.Net;
+using Game.Rooms;
+using Game.Tests.Core;
+using Game.Tests.Net;
+using GameMain.Procedure;
+using Animals = Game.Character.Character.Animals;
+using EngineLevel = Engine.Diagnostics.LogLevel;
+
+namespace Game.Tests.Framework;
+
+/// <summary>
+/// The hosted server's start steps over the local hosting agent and the in-process room table: the allocation
+/// wait and its back-off, the room's addresses and player count, the host character and the room's mode and tag.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class HostProcedureTests : IDisposable
+{
+    private const string RoomId = "room-host";
+    private readonly LogCapture _log = new();
+    private readonly RoomService _previous = RoomManager.Service;
+
+    public HostProcedureTests()
+    {
+        FlowStatics.Reset();
+        MultiverseServerComponent.Agent = new HostingAgentScript
+        {
+            allocateAfterSeconds = 0.25f, udpIp = "10.0.0.5", udpPort = 7801, roomId = RoomId, httpPort = 8890, httpIp = "",
+        };
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        MultiverseServerComponent.Agent = null;
+        RoomManager.Rooms.Remove(RoomId);
+        RoomService.AllocatingReplies.Remove(RoomId);
+        RoomManager.Service = _previous;
+        RoomManager.Current.m_CurRoomData = null;
+        FlowStatics.Reset();
+    }
+
+    [Theory]
+    [InlineData("", 0, "", 0, "10.0.0.5", 7801, "10.0.0.5", 8890)]
+    [InlineData("1.2.3.4", 9000, "", 0, "1.2.3.4", 9000, "1.2.3.4", 8890)]
+    [InlineData("1.2.3.4", 0, "5.6.7.8", 80, "1.2.3.4", 7801, "5.6.7.8", 80)]
+    public void The_room_s_addresses_stay_and_the_agent_s_fill_only_empty_fields(string hostIp, int hostPort, string httpIp,
+        int httpPort, string wantHostIp, int wantHostPort, string wantHttpIp, int wantHttpPort)
+    {
+        var room = new RoomData { HostIP = hostIp, HostPort = hostPort, HttpIP = httpIp, HttpPort = httpPort };
+        ProcedureHostConnectReady.SelectNetwork(room, ("10.0.0.5", 7801, RoomId, 8890, ""));
+        Assert.Equal((wantHostIp, wantHostPort, wantHttpIp, wantHttpPort), (room.HostIP, room.HostPort, room.HttpIP, room.HttpPort));
+    }
+
+    [Fact]
+    public void Allocating_answers_are_asked_again_after_a_back_off_from_one_to_eight_seconds_then_the_room_is_written()
+    {
+        var times = new List<float>();
+        RoomManager.Service = new TimedRooms(times);
+        RoomManager.Rooms[RoomId] = new RoomData { RoomUuid = RoomId, HostIP = "1.2.3.4", HostPort = 9000 };
+        RoomManager.Rooms[RoomId].CustomProperties["k"] = "v";
+        RoomService.AllocatingReplies[RoomId] = 5;
+        using var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()));
+        var flow = StartFlow(world, "GameMain.Procedure.ProcedureHostConnectReady");
+        var lobby = LobbyLauncher.CreateDedicatedServer(world, 0);
+
+        for (var i = 0; i < 60 * 40 && flow.ProcedureFsm?.CurrentState is not ProcedureHostPostReady; i++)
+        {
+            world.Step(1f / 60);
+        }
+
+        Assert.True(flow.ProcedureFsm?.CurrentState is ProcedureHostPostReady, string.Join("\n", _log.At(EngineLevel.Info)));
+        // The answers arrive a frame after each query; the waits between queries double from 1 s to 8 s.
+        var gaps = times.Zip(times.Skip(1), (a, b) => MathF.Round(b - a, 1)).ToList();
+        Assert.Equal([1f, 2f, 4f, 8f, 8f], gaps);
+        Assert.Equal(5, _log.At(EngineLevel.Warning).Count(l => l == "[ProcedureHostConnectReady] Room allocation status is allocating, retry QueryRoom."));
+
+        // The room kept its own UDP address, the agent filled the HTTP port, the HTTP address fell back to the UDP one,
+        // and the count is the server's remote connections: none. The listen address and port stayed the server's.
+        world.Step(1f / 60);
+        var stored = RoomManager.Rooms[RoomId];
+        Assert.Equal(("1.2.3.4", 9000, "1.2.3.4", 8890, 0), (stored.HostIP, stored.HostPort, stored.HttpIP, stored.HttpPort, stored.RoomCurrentPlayers));
+        Assert.Equal("v", stored.CustomProperties["k"]);
+        Assert.Equal(("0.0.0.0", 0), (lobby.ListenAddress, lobby.ServerPort));
+        Assert.True(lobby.Module.Server!.Listening);
+        Assert.Contains("[ProcedureHostConnectReady] UpdateRoomData success. roomUuid=room-host, currentPlayers=0", _log.At(EngineLevel.Info));
+    }
+
+    [Theory]
+    [InlineData("Competitive", "2", LobbyTags.Competitive, GameState.GameMode.PARTY, true)]
+    [InlineData("competitive", "CHALLENGE", LobbyTags.Fun, GameState.GameMode.CHALLENGE, false)]
+    [InlineData("7", "", LobbyTags.Fun, GameState.GameMode.FREEPLAY, false)]
+    public void The_host_character_stands_on_the_farm_button_half_a_second_after_its_selection_with_the_room_s_mode_and_tag(
+        string tag, string mode, LobbyTags wantTag, GameState.GameMode wantMode, bool ruleSent)
+    {
+        using var net = new LobbyNet();
+        var host = net.Host;
+        host.Enter();
+        RoomManager.Current.m_CurRoomData = new RoomData { RoomUuid = RoomId, RoomTag = tag, RoomMode = mode };
+        var hostCharacter = new GameObject("Host Character").AddComponent<Game.Character.Character>();
+        hostCharacter.AnimalType = Animals.HOST_USE;
+        var states = new GameObject("TreeHouseStates");
+        var below = new GameObject("Below");
+        below.Transform.SetParent(states.Transform, false);
+        var level = new GameObject("Level0");
+        level.Transform.SetParent(below.Transform, false);
+        var button = new GameObject("VoteButton_Farm");
+        button.Transform.SetParent(level.Transform, false);
+        button.Transform.Position = new System.Numerics.Vector3(-10.5f, 0.4f, 0f);
+        var flow = StartFlow(host.World, "GameMain.Procedure.ProcedureHostPostReady");
+
+        // The selection comes in the first step of the procedure; 0.5 s of game time later the move and the change.
+        var steps = 0;
+        while (flow.ProcedureFsm?.CurrentState is not ProcedureGameRoom && steps < 200)
+        {
+            net.Step();
+            steps++;
+        }
+
+        Assert.True(flow.ProcedureFsm?.CurrentState is ProcedureGameRoom);
+        var selected = _log.At(EngineLevel.Error).Count(l => l == "测试:轮询检测本地大厅玩家是否存在2");
+        Assert.Equal(1, selected);
+        Assert.Equal(new System.Numerics.Vector3(-10.5f, 1.4f, 0f), hostCharacter.Transform.Position);
+        Assert.Contains("客户端不能选择主机专属角色", _log.At(EngineLevel.Info));
+        Assert.Contains("初始游戏模式:" + wantMode, _log.At(EngineLevel.Info));
+        Assert.Equal(wantTag, GameSettings.GetInstance().lobbyTag);
+        net.StepSeconds(0.2f);
+        Assert.Equal(ruleSent, host.Delivered.Contains(NetMsgTypes.GameRuleSet));
+        Assert.Contains(NetMsgTypes.SwitchToMode, host.Delivered);
+    }
+
+    [Fact]
+    public void A_joined_client_sees_the_host_character_on_the_farm_button()
+    {
+        using var net = new LobbyNet();
+        var client = net.Join();
+        var host = net.Host;
+        host.Enter();
+        var hostCharacter = EngineObject.Instantiate(host.CharacterTemplate).GetComponent<Game.Character.Character>()!;
+        hostCharacter.AnimalType = Animals.HOST_USE;
+        hostCharacter.GameObject.SetActive(false);
+        var button = new GameObject("VoteButton_Farm");
+        button.Transform.SetParent(new GameObject("Level0").Transform, false);
+        button.Transform.Parent!.SetParent(new GameObject("Below").Transform, false);
+        button.Transform.Parent!.Parent!.SetParent(new GameObject("TreeHouseStates").Transform, false);
+        button.Transform.Position = new System.Numerics.Vector3(-10.5f, 0.4f, 0f);
+        var flow = StartFlow(host.World, "GameMain.Procedure.ProcedureHostPostReady");
+        net.StepUntil(() => flow.ProcedureFsm?.CurrentState is ProcedureGameRoom, "the game room");
+        Assert.True(hostCharacter.GameObject.ActiveSelf);
+        Assert.NotEqual(0u, hostCharacter.NetId.Value);
+
+        net.StepUntil(() => client.World.FindObjectsOfType<Game.Character.Character>().Any(c => c.NetId == hostCharacter.NetId),
+            "the host character on the client");
+        var seen = client.World.FindObjectsOfType<Game.Character.Character>().Single(c => c.NetId == hostCharacter.NetId);
+        Assert.Equal(-10.5f, seen.Transform.Position.X, 2);
+        Assert.Equal(1.4f, seen.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void The_move_comes_in_the_step_where_half_a_second_has_passed_and_the_game_room_follows_in_that_step()
+    {
+        using var net = new LobbyNet();
+        net.Host.Enter();
+        var flow = StartFlow(net.Host.World, "GameMain.Procedure.ProcedureHostPostReady");
+        net.StepUntil(() => flow.ProcedureFsm?.CurrentState is ProcedureHostPostReady { m_IsSelectHostCharacter: true }, "the selection");
+        var post = (ProcedureHostPostReady)flow.ProcedureFsm!.CurrentState!;
+        var timer = post.m_MovePositionDelayTimer;
+        var frames = 0;
+        while (flow.ProcedureFsm?.CurrentState is not ProcedureGameRoom)
+        {
+            Assert.False(post.m_IsSelectedLevel);
+            net.Step();
+            frames++;
+        }
+
+        // The selection's own frame counted its time; the rest of the half second is whole frames at 1/60 s.
+        Assert.True(post.m_IsSelectedLevel);
+        Assert.Equal(MathF.Ceiling((0.5f - timer) * 60f - 0.01f), frames);
+    }
+
+    private static ProcedureComponent StartFlow(World world, string start)
+    {
+        world.MakeCurrent();
+        if (world.Scenes.ActiveScene.Name != ProcedureClientConnectReady.LobbySceneName)
+        {
+            world.Scenes.SetActiveScene(world.Scenes.CreateScene(ProcedureClientConnectReady.LobbySceneName));
+        }
+
+        new GameObject("GameEntry").AddComponent<GameEntry>();
+        foreach (var type in FrameworkWorld.ComponentTypes)
+        {
+            if (new GameObject(type.Name).AddComponent(type) is ProcedureComponent procedure)
+            {
+                procedure.StartProcedure = start;
+            }
+        }
+
+        return GameEntry.GetCoreComponent<ProcedureComponent>();
+    }
+
+    // The in-process room table that notes the unscaled time of every query.
+    private sealed class TimedRooms(List<float> times) : RoomService
+    {
+        public override void QueryRoom(string roomId, Action<RoomData, QueryRoomResponse> onSuccess, Action<QueryRoomFailure> onFailure)
+        {
+            times.Add(Time.UnscaledTime);
+            base.QueryRoom(roomId, onSuccess, onFailure);
+        }
+    }
+}
