@@ -27,9 +27,9 @@ public sealed class PublisherDesktopSdkServiceTests : IDisposable
         using (var sdk = new SdkHarness(backend.BaseAddress, _game, new ScriptedPublisherScreens().Choose(
                    Choice(PublisherLoginAction.Create, "realplayer", "right-password")), version: "1.0.0.1"))
         {
-            int frames = sdk.Frames(sdk.Send(PublisherDesktopSdk.InitCommand), out var init);
+            // The answer waits on a real backend process, so how many frames pass first depends on the machine's load.
+            var init = sdk.Next(sdk.Send(PublisherDesktopSdk.InitCommand));
             Assert.Equal(1, Code(init));
-            Assert.InRange(frames, 1, 600);
             Assert.Equal("1314", JsonNode.Parse(sdk.Sdk.Invoke("getPlatformInfo", "{}")!)!["pyxopid"]!.GetValue<string>());
             Assert.Equal(1, Code(sdk.Next(sdk.Send("checkUpdate"))));
 

@@ -480,7 +480,11 @@ public sealed class UgcRouteTests
             var f = new Fixture(second, new ManualClock());
             var (_, page) = await f.Send(token, HttpMethod.Get, "/me/levels");
             Assert.Equal(id, page.GetProperty("items")[0].GetProperty("id").GetString());
-            Assert.Equal(12, (await f.Send(token, HttpMethod.Get, "/levels")).Body.GetProperty("total").GetInt32());
+            // The kept level may have passed its review meanwhile (its delay runs on the real clock here); the demo
+            // levels must not have come a second time.
+            var listed = (await f.Send(token, HttpMethod.Get, "/levels?perPage=50")).Body.GetProperty("items").EnumerateArray()
+                .Select(l => l.GetProperty("name").GetString()).ToList();
+            Assert.Equal(12, listed.Count(name => name != "Kept Level"));
         }
     }
 }
