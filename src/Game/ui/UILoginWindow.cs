@@ -260,8 +260,8 @@ public class UILoginWindow : UIWindowBase
 
     private IEnumerator HideToastLater()
     {
-        var until = Time.RealtimeSinceStartup + KickedOfflineToastDuration;
-        while (Time.RealtimeSinceStartup < until)
+        // Real time, whatever the game's time scale.
+        for (var left = KickedOfflineToastDuration; left > 0f; left -= Time.UnscaledDeltaTime)
         {
             yield return null;
         }

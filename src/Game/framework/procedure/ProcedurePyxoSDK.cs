@@ -484,11 +484,14 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
             SDKEntry.Logout();
         }
 
-        afterCleanup?.Invoke();
+        // The machine comes back here first: an entry after the final action would clear the new account's
+        // verification that the action starts, and the spinner it shows.
         if (nowfsm is { } fsm && fsm.CurrentState is not ProcedurePyxoSDK)
         {
             ChangeState<ProcedurePyxoSDK>(fsm);
         }
+
+        afterCleanup?.Invoke();
     }
 
     /// <summary>Opens the login window with fresh data, or gives the open one the data, with the spinner or the button.</summary>
