@@ -278,7 +278,12 @@ internal sealed class PublisherLoginFixture : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("publisher-login-").FullName;
     private readonly Func<string, string?> _terms;
 
-    public PublisherLoginFixture(int stored)
+    /// <param name="stored">The stored "VK_LOGINED".</param>
+    /// <param name="native">The native side (a scripted one when none).</param>
+    /// <param name="backend">The backend's address; with <paramref name="passport"/> the real login check runs.</param>
+    /// <param name="passport">The account SDK (a stand-in when none).</param>
+    public PublisherLoginFixture(int stored, PyxoClient? native = null, string backend = "http://127.0.0.1:9",
+        Game.Backend.Passport.IPassportLogin? passport = null)
     {
         FlowStatics.Reset();
         UIComponent.ResetForTests();
@@ -296,19 +301,20 @@ internal sealed class PublisherLoginFixture : IDisposable
         localizer.SetLanguage("en");
         _terms = key => localizer.TryGetTerm(key, out var text) ? text : null;
         LocalizedTerms.Source = _terms;
-        World.AddModule(new BackendEndpoint()).Tell("http://127.0.0.1:9");
+        World.AddModule(new BackendEndpoint()).Tell(backend);
         var center = new GameObject("managers").AddComponent<ManagerCenterComponent>();
         GameEntry.ManagerCenter = center;
         center.RegisterManager<LoginManager>();
         center.RegisterManager<DrawManager>();
         center.RegisterManager<RemoteConfigManager>();
         center.RegisterManager<InviteNewUserManager>();
-        _previousInvoker = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(Client));
+        _previousInvoker = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(native ?? Client));
         _previousFunc = FuncAPI.Instance;
-        FuncAPI.Instance = Func;
+        FuncAPI.Instance = passport is null ? Func : new FuncAPI();
         Procedure = new ProcedurePyxoSDK();
+        Passport = new ProcedurePassportSDK { Sdk = passport ?? new FakePassportLogin() };
         Fsm = new Fsm<ProcedureComponent>(new GameObject("procedures").AddComponent<ProcedureComponent>(),
-            [Procedure, new ProcedurePassportSDK { Sdk = new FakePassportLogin() }, new ProcedureRemoteConfigSDK(),
+            [Procedure, Passport, new ProcedureRemoteConfigSDK(),
              new ProcedureCheckContinue(), new ProcedureClientPreReady()]);
     }
 
@@ -321,6 +327,19 @@ internal sealed class PublisherLoginFixture : IDisposable
     public LogCapture Log { get; } = new(EngineLevel.Debug);
 
     public ProcedurePyxoSDK Procedure { get; }
+
+    public ProcedurePassportSDK Passport { get; }
+
+    /// <summary>Steps the world and the machine, giving background work a moment, until done holds or the time is up.</summary>
+    public void StepUntil(Func<bool> done, double seconds = 20)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed.TotalSeconds < seconds)
+        {
+            Step();
+            Thread.Sleep(2);
+        }
+    }
 
     public Fsm<ProcedureComponent> Fsm { get; }
 
