@@ -63,7 +63,8 @@ def book(g, camera, extra=()):
     g.obj("book", "Book", camera, [comp("Game.Lobby.InventoryBook"),
                                    tab("TabletInitializer", tabletPageTemplate={"asset": "prefabs/tablet/TabletPage"})],
           position=[0, 0, 10])
-    g.obj("pointer-canvas", "Pointer Canvas", None, [comp("RectTransform"), comp("Canvas", sortingOrder=100),
+    # The pointer sorts above every window and the publisher SDK's screens (30000), so it shows over their buttons.
+    g.obj("pointer-canvas", "Pointer Canvas", None, [comp("RectTransform"), comp("Canvas", sortingOrder=32000),
                                                      comp("CanvasScaler", matchWidthOrHeight=1)])
     g.obj("pointer", "Pointer", "pointer-canvas",
           [comp("RectTransform", anchorMin=[0, 0], anchorMax=[0, 0], sizeDelta=[34, 34]),
@@ -171,7 +172,7 @@ def login_window():
     g.obj("spinner-gap", "Gap", "spinner", [stretch(16), image("#1e2638ff", False, sprite={"asset": "sprites/circle"})])
     g.obj("toast", "Toast", "panel", [box(40, 548, PANEL_W - 80, 80), image("#0e1320ff", False), comp("UiAuditBackdrop")],
           active=False)
-    g.obj("toast-text", "Text", "toast", [stretch(8), text(28, color="#ffd75eff"), term("Login/KickedOffline")])
+    g.obj("toast-text", "Text", "toast", [stretch(8), text(28, color="#ffd75eff")])
     g.obj("ban", "Ban Panel", "panel", [stretch(), image("#1e2638ff"), comp("UiAuditBackdrop")], active=False)
     g.obj("ban-title", "Title", "ban", [box(40, 30, PANEL_W - 80, 80), text(48, color="#ff8a6eff"),
                                         term("Passport/BanTitle")])

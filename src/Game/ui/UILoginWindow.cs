@@ -245,7 +245,13 @@ public class UILoginWindow : UIWindowBase
             return;
         }
 
-        var shown = LoginTexts.Shown(message);
+        Toast(LoginTexts.Shown(message));
+    }
+
+    // The window's refusals and messages show in its own toast line, under its buttons (the module's toast line
+    // would lie over the login button); a window without one sends a module toast.
+    private void Toast(string shown)
+    {
         if (toastItem is null || toastText is null)
         {
             UIExtension.ShowToast(null, shown);
@@ -317,13 +323,13 @@ public class UILoginWindow : UIWindowBase
 
         if (SaveKey.GetInt(SaveKey.PRIVACY_AGREE) == 0)
         {
-            UIExtension.ShowToast(null, LocalizedTerms.Translate(AgreeFirstTextTerm));
+            Toast(LocalizedTerms.Translate(AgreeFirstTextTerm));
             return false;
         }
 
         if (NetworkChecker.IsNotInternet)
         {
-            UIExtension.ShowToast(null, LocalizedTerms.Translate(NoNetworkTerm));
+            Toast(LocalizedTerms.Translate(NoNetworkTerm));
             return false;
         }
 
@@ -333,7 +339,7 @@ public class UILoginWindow : UIWindowBase
             if (windowData is not null)
             {
                 RestoreLoginButton();
-                UIExtension.ShowToast(null, LocalizedTerms.Translate(LoginInitFailedTerm));
+                Toast(LocalizedTerms.Translate(LoginInitFailedTerm));
                 GFLog.Error("[IOS_LOGIN] Login callback is null");
                 return false;
             }
@@ -392,7 +398,9 @@ public class UILoginWindow : UIWindowBase
         base.OnUpdate();
         var login = GameEntry.ManagerCenter?.LoginManager();
         var loggedIn = login?.hasLogined == true;
-        if (IsLoading && isFocus && !SdkScreenInFront())
+        // The count runs only while the player waits on the spinner alone: not while the SDK's own login screen or
+        // a confirm window (a refusal that already says what is wrong) is in front of it.
+        if (IsLoading && isFocus && !SdkScreenInFront() && !UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow))
         {
             outTimer += Time.UnscaledDeltaTime;
         }

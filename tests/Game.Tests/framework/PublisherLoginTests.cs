@@ -248,11 +248,9 @@ public sealed class PublisherLoginTests
         using var f = new PublisherLoginFixture(0);
         var logins = 0;
         var window = UILoginWindow.Open(new UILoginWindowData { loginCallback = () => logins++ })!;
-        var toasts = new List<string>();
-        LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => toasts.Add(t.Message));
         NetworkConnectivityStatus.Source = static () => NetworkConnectivityStatus.Reachability.NotReachable;
         Assert.False(window.OnClickLogin());
-        Assert.Equal(["No network. Please check your network and try again"], toasts);
+        Assert.Equal("No network. Please check your network and try again", window.ShownToast);
         Assert.Equal(0, logins);
         Assert.False(window.IsLoading);
 
