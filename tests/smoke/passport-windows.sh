@@ -42,7 +42,7 @@ THROUGH = "进入 => 客户端前置准备流程"
 TOURS = {
     "prep": [("wait", 1, SPLASH), ("wait", 2, ENTRY), ("click", 30, TICK), ("click", 50, BUTTON),
              ("wait", 60, "the login screen opens"), ("click", 90, QUICK_START), ("wait", 100, THROUGH),
-             ("click", 130, BUTTON), ("shot", 200, "in")],
+             ("click", 130, BUTTON), ("shot", 450, "in")],
     "login": [("wait", 1, SPLASH), ("wait", 2, ENTRY), ("shot", 40, "login"), ("click", 50, TICK),
               ("click", 70, BUTTON), ("shot", 90, "offline")],
     "support": [("wait", 1, SPLASH), ("wait", 2, ENTRY), ("shot", 3, "spinner"), ("wait", 4, THROUGH),
