@@ -376,7 +376,16 @@ public class UILoginWindow : UIWindowBase
     {
         PlaySE("UI_UPad_Open");
         LougOut();
-        windowData?.logoutCallback?.Invoke();
+        if (windowData?.logoutCallback is { } logout)
+        {
+            logout();
+        }
+        else
+        {
+            // The local guest, with no publisher's service behind it: only this machine forgets the login.
+            GameEntry.ManagerCenter?.LoginManager()?.LogoutRuntimeData();
+        }
+
         RefreshButton(false);
     }
 
