@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.UI;
 using Game.Backend;
 using Game.Core;
 using Game.Data;
@@ -240,6 +241,30 @@ public sealed class PublisherLoginTests
             UIComponent.AnswerConfirmWindow(true);
             Assert.Equal(1, quits);
         }
+    }
+
+    [Fact]
+    public void The_ban_panel_shows_name_reason_and_end_and_its_quit_button_takes_the_keys()
+    {
+        using var f = new PublisherLoginFixture(0);
+        var ui = f.World.GetModule<UIModule>()
+            ?? f.World.AddModule(new UIModule { ScreenSize = new System.Numerics.Vector2(1280f, 720f), DeviceReader = null });
+        var window = UILoginWindow.Open(new UILoginWindowData { loginCallback = () => { } })!;
+        f.World.Step(1f / 60);
+        var quits = 0;
+        PrivacyWindow.QuitApplication = () => quits++;
+        window.OpenBanWindow("Robin", "Cheating", ProcedurePassportSDK.ConvertUTCToBeijing("2099-01-02T16:30:00Z"));
+        f.World.Step(1f / 60);
+
+        Assert.True(window.banWindow!.ActiveSelf);
+        Assert.Equal("Robin, your account has been banned for Cheating. You cannot log in to the game while the ban lasts. "
+            + "The ban ends at 2099-01-03 00:30:00. If you have questions, please contact customer service. Let us keep "
+            + "the game a good place together.", window.banWindowText!.Value);
+        Assert.Same(window.banQuitButton!.GameObject, ui.EventSystem.CurrentSelected);
+        // Return (or a pad's bottom button, which reads the same) presses it.
+        ui.Input.Submit = true;
+        f.World.Step(1f / 60);
+        Assert.Equal(1, quits);
     }
 
     [Fact]
