@@ -155,6 +155,14 @@ internal static class Program
             // The publisher SDK's screens draw in the window; without one its scripted screens answer them.
             PyxoSDK.PyxoSDKClientDesktop.ScreensFactory = static w => new Game.Sdk.Desktop.DrawnPublisherScreens(w);
         }
+        else
+        {
+            // Without a window nobody presses anything: the login screen takes the quick start.
+            PyxoSDK.PyxoSDKClientDesktop.ScreensFactory = static _ => new Game.Sdk.Desktop.ScriptedPublisherScreens
+            {
+                WhenOut = new Game.Sdk.Desktop.PublisherLoginChoice(Game.Sdk.Desktop.PublisherLoginAction.QuickStart),
+            };
+        }
 
         var failures = SceneFailures.Watch(world);
         try

@@ -63,7 +63,8 @@ def book(g, camera, extra=()):
     g.obj("book", "Book", camera, [comp("Game.Lobby.InventoryBook"),
                                    tab("TabletInitializer", tabletPageTemplate={"asset": "prefabs/tablet/TabletPage"})],
           position=[0, 0, 10])
-    g.obj("pointer-canvas", "Pointer Canvas", None, [comp("RectTransform"), comp("Canvas", sortingOrder=100),
+    # The pointer sorts above every window and the publisher SDK's screens (30000), so it shows over their buttons.
+    g.obj("pointer-canvas", "Pointer Canvas", None, [comp("RectTransform"), comp("Canvas", sortingOrder=32000),
                                                      comp("CanvasScaler", matchWidthOrHeight=1)])
     g.obj("pointer", "Pointer", "pointer-canvas",
           [comp("RectTransform", anchorMin=[0, 0], anchorMax=[0, 0], sizeDelta=[34, 34]),
@@ -107,10 +108,14 @@ def showcase():
 
 
 # The login window, laid out at the 1920x1080 reference from the screen's top-left.
-PANEL_W, PANEL_H = 1000, 560
-PANEL_X, PANEL_Y = (W - PANEL_W) / 2, (H - PANEL_H) / 2
+# The panel keeps its top where the agreement's tour and the roads click (it grew downward for the toast line).
+PANEL_W, PANEL_H = 1000, 660
+PANEL_X, PANEL_Y = (W - PANEL_W) / 2, (H - 560) / 2
 TOGGLE = (PANEL_X + 70, PANEL_Y + 170, 64)
 START = (PANEL_X + PANEL_W / 2 - 200, PANEL_Y + 420, 400, 100)
+LOGOUT = (PANEL_X + PANEL_W - 250, PANEL_Y + 30, 220, 64)
+SPINNER = (START[0] + START[2] + 40, START[1] + 10, 80)
+BAN_QUIT = (PANEL_X + PANEL_W / 2 - 200, PANEL_Y + PANEL_H - 130, 400, 90)
 
 
 def set_font(g):
@@ -120,23 +125,29 @@ def set_font(g):
                 c["fields"]["font"] = FONT
 
 
-def ui_button(g, oid, parent, key, placement, color="#3d7be0ff"):
-    g.obj(oid, oid, parent, [placement, image(color), comp("Button", targetGraphic=ref(oid, "Image"))])
-    g.obj(oid + "-label", "Label", oid, [stretch(), text(30), term(key)])
+def ui_button(g, oid, parent, key, placement, color="#3d7be0ff", active=True, size=30):
+    g.obj(oid, oid, parent, [placement, image(color), comp("Button", targetGraphic=ref(oid, "Image"))], active=active)
+    g.obj(oid + "-label", "Label", oid, [stretch(), text(size), term(key)])
 
 
 def login_window():
+    """The login window: the agreement and its links, the login button (the start button in its place once logged
+    in), the spinner beside it, the logout button at the top right, the window's own toast line under the buttons and
+    the opaque ban panel over everything with its quit button."""
     g = Graph()
     g.obj("window", "UILoginWindow", None, [
         comp("RectTransform"), comp("Canvas", sortingOrder=90), comp("CanvasScaler", matchWidthOrHeight=1),
         comp("Game.Ui.UILoginWindow", privacyToggle=ref("agree", "Toggle"),
-             privacyWindow=ref("privacy", "Game.Ui.PrivacyWindow"), loginButton=ref("start", "Button"),
+             privacyWindow=ref("privacy", "Game.Ui.PrivacyWindow"), loginButton=ref("login", "Button"),
+             logoutButton=ref("logout", "Button"), startButton=ref("start", "Button"),
              privacyButton=ref("link-privacy", "Button"), userAgreementButton=ref("link-user", "Button"),
-             icpButton=ref("link-icp", "Button"))])
+             icpButton=ref("link-icp", "Button"), loadingGO=ref("spinner"), toastItem=ref("toast"),
+             toastText=ref("toast-text", "Text"), banWindow=ref("ban"), banWindowText=ref("ban-text", "Text"),
+             banQuitButton=ref("ban-quit", "Button"))])
     g.obj("mask", "Mask", "window", [stretch(), image("#000000b0"), comp("UiAuditBackdrop")])
     g.obj("panel", "Panel", "window", [box(PANEL_X, PANEL_Y, PANEL_W, PANEL_H), image("#1e2638f8", False),
                                        comp("UiAuditBackdrop")])
-    g.obj("title", "Title", "panel", [box(40, 30, PANEL_W - 80, 80), text(48, color="#ffd75eff"), term("Login/Title")])
+    g.obj("title", "Title", "panel", [box(170, 30, PANEL_W - 340, 80), text(48, color="#ffd75eff"), term("Login/Title")])
     x, y, size = TOGGLE
     g.obj("agree", "Agree", "panel", [box(x - PANEL_X, y - PANEL_Y, size, size), image("#f2f5faff"),
                                       comp("Toggle", graphic=ref("agree-tick", "Image"),
@@ -149,7 +160,25 @@ def login_window():
                                     ("link-icp", "Login/ICP")]):
         ui_button(g, oid, "panel", key, box(60 + i * 300, 290, 280, 80), "#2f3b52ff")
     sx, sy, sw, sh = START
-    ui_button(g, "start", "panel", "Login/Start", box(sx - PANEL_X, sy - PANEL_Y, sw, sh))
+    ui_button(g, "login", "panel", "Login/LogIn", box(sx - PANEL_X, sy - PANEL_Y, sw, sh))
+    ui_button(g, "start", "panel", "Login/Start", box(sx - PANEL_X, sy - PANEL_Y, sw, sh), "#2f9e5aff", active=False)
+    lx, ly, lw, lh = LOGOUT
+    ui_button(g, "logout", "panel", "Login/Logout", box(lx - PANEL_X, ly - PANEL_Y, lw, lh), "#2f3b52ff",
+              active=False, size=26)
+    px, py, ps = SPINNER
+    g.obj("spinner", "Spinner", "panel",
+          [box(px - PANEL_X, py - PANEL_Y, ps, ps), image("#ffd75eff", False, sprite={"asset": "sprites/circle"}),
+           comp("Game.Hud.SpinnerRotation")], active=False)
+    g.obj("spinner-gap", "Gap", "spinner", [stretch(16), image("#1e2638ff", False, sprite={"asset": "sprites/circle"})])
+    g.obj("toast", "Toast", "panel", [box(40, 548, PANEL_W - 80, 80), image("#0e1320ff", False), comp("UiAuditBackdrop")],
+          active=False)
+    g.obj("toast-text", "Text", "toast", [stretch(8), text(28, color="#ffd75eff")])
+    g.obj("ban", "Ban Panel", "panel", [stretch(), image("#1e2638ff"), comp("UiAuditBackdrop")], active=False)
+    g.obj("ban-title", "Title", "ban", [box(40, 30, PANEL_W - 80, 80), text(48, color="#ff8a6eff"),
+                                        term("Passport/BanTitle")])
+    g.obj("ban-text", "Text", "ban", [box(60, 130, PANEL_W - 120, PANEL_H - 300), text(30, "MiddleLeft")])
+    qx, qy, qw, qh = BAN_QUIT
+    ui_button(g, "ban-quit", "ban", "Passport/QuitGame", box(qx - PANEL_X, qy - PANEL_Y, qw, qh), "#c8503cff")
     g.obj("privacy", "Privacy Window", "window", [comp("Game.Ui.PrivacyWindow", toggle=ref("agree", "Toggle"),
                                                        privacyPolicyUrl="https://partyplatformer.example/privacy",
                                                        userAgreementUrl="https://partyplatformer.example/terms",
@@ -158,11 +187,21 @@ def login_window():
     return g
 
 
-# The plain start's tour: the login window's box and start button, then the tablet's play entry.
+# The plain start's tour: the login window's box and its login button, the publisher SDK's quick start
+# (tools/ui/publisher_screens.py lays it out), the start button once the logins are through (in the login button's
+# place), then the tablet's play entry. A ("wait", TEXT) step holds the tour until the log names the line.
 PLAY = (30 + 320, 30 + 140 + 20 + 44)  # the sidebar's first entry, as tools/ui/tablet.py lays it out
-TOUR = [("click", 200, (TOGGLE[0] + TOGGLE[2] / 2, TOGGLE[1] + TOGGLE[2] / 2)),
-        ("click", 220, (START[0] + START[2] / 2, START[1] + START[3] / 2)),
-        ("click", 420, PLAY)]
+QUICK_START = ((1920 - 820) / 2 + 60 + 170, (1080 - 700) / 2 + 510 + 40)
+LOGIN_SCREEN_OPENS = "the login screen opens"
+LOGINS_THROUGH = "进入 => 客户端前置准备流程"
+BUTTON = (START[0] + START[2] / 2, START[1] + START[3] / 2)
+LOGIN = [("click", 200, (TOGGLE[0] + TOGGLE[2] / 2, TOGGLE[1] + TOGGLE[2] / 2)),
+         ("click", 220, BUTTON),
+         ("wait", 240, LOGIN_SCREEN_OPENS),
+         ("click", 270, QUICK_START),
+         ("wait", 290, LOGINS_THROUGH),
+         ("click", 320, BUTTON)]
+TOUR = LOGIN + [("click", 520, PLAY)]
 
 
 # The splash scene's line when it lets "Init" take over: a tour from the plain start waits for it first, so its frames
@@ -173,7 +212,11 @@ SPLASH_DONE = "event=activation-allowed"
 def tour(width, height, steps=TOUR):
     s = width / W
     events = [{"frame": 1, "wait": SPLASH_DONE, "count": 1, "timeout": 60}]
-    for _, frame, (x, y) in steps:
+    for kind, frame, where in steps:
+        if kind == "wait":
+            events.append({"frame": frame, "wait": where, "count": 1, "timeout": 60})
+            continue
+        x, y = where
         position = [round(x * s, 1), round((H - y) * s, 1)]
         events.append({"frame": frame, "device": "mouse", "action": "move", "position": position})
         events.append({"frame": frame + 1, "device": "mouse", "action": "down", "button": 0})
@@ -190,9 +233,9 @@ def main():
         with open(path, "w", encoding="utf-8") as f:
             json.dump(tour(width, height), f, indent=1)
             f.write("\n")
-    # The login alone (the box ticked, Start pressed), for a run that goes on by itself once signed in.
+    # The login alone (the box ticked, the quick start, Start pressed), for a run that goes on by itself once in.
     with open(os.path.join(ROOT, "tests", "smoke", "main-menu-login.1280x720.input.json"), "w", encoding="utf-8") as f:
-        json.dump(tour(1280, 720, TOUR[:2]), f, indent=1)
+        json.dump(tour(1280, 720, LOGIN), f, indent=1)
         f.write("\n")
 
 

@@ -28,6 +28,12 @@ SPLASH_DONE = "event=activation-allowed"
 # out (its tour, tests/smoke/main-menu-play.1280x720.input.json, clicks the same points).
 TICK = (374.7, 308.0)
 START = (640.0, 486.7)
+# The publisher SDK's quick start on its login screen (tools/ui/publisher_screens.py), the line the SDK writes as that
+# screen opens, and the first line of the steps after the logins (the start button then shows in the login button's
+# place).
+QUICK_START = (520.0, 493.3)
+LOGIN_SCREEN_OPENS = "the login screen opens"
+LOGINS_THROUGH = "进入 => 客户端前置准备流程"
 PLAY = (233.3, 156.0)
 # The challenge board's Treehouse button, beside Retry in its bottom row.
 CHALLENGE_BOARD_TREEHOUSE = (310.0, 596.0)
@@ -284,12 +290,22 @@ RIGHT = {"left": "LeftArrow", "right": "RightArrow", "up": "UpArrow", "down": "D
          "accept": "Return", "back": "Backspace", "join": "Return", "rotate": "PageDown"}
 
 
-def login_and_play(road):
-    """The login window: tick the agreement, press Start; the tablet's home: press Play; then the loading screen."""
-    road.at(250).shot("login")
+def sign_in(road):
+    """The login window: tick the agreement and log in; the SDK's login screen: quick start; once the logins are
+    through, the login window's Start (where the login button was)."""
     road.click(*TICK).shot("login-ticked")
-    road.click(*START, gap=200).shot("main-menu")
-    road.expect("the login window lets the player in", r"进入 => 主菜单流程")
+    road.click(*START).wait_for(LOGIN_SCREEN_OPENS).wait(20).shot("sdk-login")
+    road.click(*QUICK_START).wait_for(LOGINS_THROUGH).wait(20)
+    road.expect("the publisher login succeeds", r"ProcedurePyxoSDK => 登录成功!")
+    road.click(*START)
+    road.expect("the login window lets the player in", r"点击开始游戏")
+
+
+def login_and_play(road):
+    """The login window and the SDK's quick start; the tablet's home: press Play; then the loading screen."""
+    road.at(250).shot("login")
+    sign_in(road)
+    road.wait(200).shot("main-menu")
     road.click(*PLAY, gap=480).shot("treehouse")
     road.expect("Play starts local play", r"Tablet: Starting Local Play")
     road.expect("the treehouse gives seat 1 its cursor", r"Spawning lobby cursor")
@@ -693,9 +709,8 @@ def net_sign_in(road, k):
     """The login window's agreement tick and Start; the window joins the server from the main menu by itself and
     its treehouse comes up with the seat's lobby cursor where the mouse left it."""
     road.at(250 + k * NET_SIGN_IN_LATER).shot("login")
-    road.click(*TICK).shot("login-ticked")
-    road.click(*START, gap=200)
-    road.expect("the login window lets the player in", r"进入 => 主菜单流程")
+    sign_in(road)
+    road.wait(200)
     road.expect("the window joins the server as player %d" % (k + 2),
                 r"joining completed.*networkNumber=%d" % (k + 2))
     road.expect("the treehouse loads online", r"Scene change: TreeHouseLobby")

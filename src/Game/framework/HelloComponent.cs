@@ -8,4 +8,11 @@ public sealed class HelloComponent : ComponentBase
 
     /// <summary>Makes the voice chat follow a game room (none for no room).</summary>
     public static void SetBusinessRoom(string? roomId) => BusinessRoomId = roomId;
+
+    /// <summary>Logs the voice service out: without a voice service it leaves its room and answers success at once.</summary>
+    public void Logout(Action<bool, string>? callback)
+    {
+        BusinessRoomId = null;
+        callback?.Invoke(true, "");
+    }
 }

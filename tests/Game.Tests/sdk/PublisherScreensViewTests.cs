@@ -99,4 +99,35 @@ public sealed class PublisherScreensViewTests : AssetWorldTest
         Assert.Equal(["n1", "n2"], read);
         Assert.True(closed);
     }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("cancel")]
+    [InlineData("submit")]
+    public void The_support_screen_closes_on_a_click_anywhere_on_it_cancel_or_return(string how)
+    {
+        var closed = 0;
+        _screens.ShowSupport("support@example.com", () => closed++);
+        Step();
+        var view = _world.Scenes.Persistent.GetRootGameObjects()
+            .Select(g => g.GetComponent<PublisherScreensView>()).Single(v => v is not null)!;
+        Assert.True(view.supportPanel!.ActiveSelf);
+        switch (how)
+        {
+            case "click":
+                // Far from its close button, at the screen's top-left corner: the dimmed screen takes the click.
+                Step(u => { u.PointerPosition = new System.Numerics.Vector2(40f, 680f); u.PointerHeld = true; });
+                Step(u => { u.PointerPosition = new System.Numerics.Vector2(40f, 680f); u.PointerHeld = false; });
+                break;
+            case "cancel":
+                Step(u => u.Cancel = true);
+                break;
+            default:
+                Step(u => u.Submit = true);
+                break;
+        }
+
+        Assert.Equal(1, closed);
+        Assert.False(view.supportPanel.ActiveSelf);
+    }
 }

@@ -16,6 +16,13 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
         var center = GameEntry.ManagerCenter;
         var login = center.LoginManager();
         login?.hasLogined = true;
+        if (Game.Ui.UILoginWindow.Instance is { } window)
+        {
+            // The next start logs in by itself; the window shows its start button in place of the login button.
+            window.RefreshButton(true);
+            window.ShowLoading();
+        }
+
         center.InventoryManager()?.FillLocalAccountUnlocks();
         login?.IsPersonaDataInited = true;
     }

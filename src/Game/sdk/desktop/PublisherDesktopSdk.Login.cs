@@ -5,6 +5,9 @@ namespace Game.Sdk.Desktop;
 
 public sealed partial class PublisherDesktopSdk
 {
+    /// <summary>The line written as the login screen opens (the window tours wait for it).</summary>
+    public const string LoginScreenOpensLine = "the login screen opens";
+
     private Session? _session;
     private bool _loginBusy;
     private bool _switching;
@@ -66,6 +69,7 @@ public sealed partial class PublisherDesktopSdk
             _file.Forget();
         }
 
+        s_log.Info(LoginScreenOpensLine);
         OnMain(() => Screens.OpenLogin(_file.LastName, OnLoginChoice));
     }
 

@@ -133,7 +133,8 @@ public sealed partial class PublisherDesktopSdk
         var contact = reply.Text("contact");
         OnMain(() =>
         {
-            Screens.ShowSupport(contact, () => { });
+            s_log.Info("the support screen opens");
+            Screens.ShowSupport(contact, () => s_log.Info("the support screen closes"));
             Answer(id, apiName, PyxoCode.SUCC, "");
         });
     }

@@ -168,6 +168,12 @@ public sealed class PublisherScreensView : Behaviour
             [loginCloseButton]], () => Choose(PublisherLoginAction.Cancel));
         Chain([[updateButton, laterButton]], () => AnswerUpdate(false));
         Chain([[supportCloseButton]], CloseSupport);
+        // A click anywhere on the support screen closes it (it has nothing else to press), and goes no further.
+        if (supportPanel is not null)
+        {
+            (supportPanel.GetComponent<ClickCloses>() ?? supportPanel.AddComponent<ClickCloses>()).Close = CloseSupport;
+        }
+
         Chain([.. noticeButtons.Select(b => new Selectable?[] { b }), [boardCloseButton]], CloseBoard);
         loginPanel?.SetActive(false);
         updatePanel?.SetActive(false);
@@ -323,6 +329,14 @@ public sealed class PublisherScreensView : Behaviour
                     cancel;
             }
         }
+    }
+
+    /// <summary>A click on the screen or anything on it closes the screen.</summary>
+    private sealed class ClickCloses : Behaviour, IPointerClickHandler
+    {
+        public Action? Close { get; set; }
+
+        public void OnPointerClick(PointerEventData eventData) => Close?.Invoke();
     }
 
     /// <summary>The cancel key or button on one of a screen's entries closes the screen.</summary>

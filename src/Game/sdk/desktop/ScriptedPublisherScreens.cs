@@ -14,6 +14,14 @@ public sealed class ScriptedPublisherScreens : PublisherScreens
     /// <summary>What was shown, in order: "login NAME", "login failed TERM", "update VERSION force", "board N", "support TEXT", "toast TEXT".</summary>
     public IReadOnlyList<string> Shown => _shown;
 
+    /// <summary>
+    /// The choice once the scripted ones have run out, taken once for each open of the login screen (then cancel):
+    /// cancel by default; a run without a window takes the quick start, as a player at a phone would.
+    /// </summary>
+    public PublisherLoginChoice WhenOut { get; set; } = new(PublisherLoginAction.Cancel);
+
+    private bool _whenOutTaken;
+
     /// <summary>The answer of the update dialog.</summary>
     public bool UpdateAnswer { get; set; }
 
@@ -34,6 +42,7 @@ public sealed class ScriptedPublisherScreens : PublisherScreens
     {
         _shown.Add("login " + lastName);
         _choose = choose;
+        _whenOutTaken = false;
         Next();
     }
 
@@ -77,7 +86,17 @@ public sealed class ScriptedPublisherScreens : PublisherScreens
             return;
         }
 
-        var choice = _choices.Count > 0 ? _choices.Dequeue() : new PublisherLoginChoice(PublisherLoginAction.Cancel);
+        PublisherLoginChoice choice;
+        if (_choices.Count > 0)
+        {
+            choice = _choices.Dequeue();
+        }
+        else
+        {
+            choice = _whenOutTaken ? new PublisherLoginChoice(PublisherLoginAction.Cancel) : WhenOut;
+            _whenOutTaken = true;
+        }
+
         if (choice.Action == PublisherLoginAction.Cancel)
         {
             _choose = null;

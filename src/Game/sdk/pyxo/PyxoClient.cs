@@ -11,4 +11,10 @@ public abstract class PyxoClient
 
     /// <summary>From then on every callback goes as an engine message to that object and method.</summary>
     public abstract bool setCallbackDefault(string callbackFuncName, string callbackObjectName);
+
+    /// <summary>
+    /// Whether the SDK's own login screen is in front of the game. On a phone that screen is another app and the game
+    /// loses focus; a native side that draws in the game's window says so here.
+    /// </summary>
+    public virtual bool IsOwnScreenInFront => false;
 }

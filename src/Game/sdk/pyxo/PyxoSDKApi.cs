@@ -27,6 +27,9 @@ public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
 
     public static bool isSupport(string? apiName) => _invoker.isSupport(apiName);
 
+    /// <summary>Whether the native side's own login screen is in front of the game (false before its first command).</summary>
+    public static bool IsOwnScreenInFront => s_invoker?.Client?.IsOwnScreenInFront == true;
+
     public static string? invoke(string? apiName) => _invoker.invoke(apiName, null, null);
 
     public static string? invoke(string? apiName, PyxoParam? param) => _invoker.invoke(apiName, param, null);

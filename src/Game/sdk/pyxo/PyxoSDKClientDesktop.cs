@@ -56,6 +56,9 @@ public sealed class PyxoSDKClientDesktop : PyxoClient
 
     public override bool isSupport(string apiName) => PublisherDesktopSdk.IsSupported(apiName);
 
+    /// <summary>The stand-in's login screen is drawn over the game's window while it is open.</summary>
+    public override bool IsOwnScreenInFront => _sdk?.Screens.LoginOpen == true;
+
     public override bool setCallbackDefault(string callbackFuncName, string callbackObjectName) =>
         Stand().SetCallbackDefault(callbackFuncName, callbackObjectName);
 

@@ -1,17 +1,74 @@
+using System.Collections;
+using Engine.Core;
 using Engine.Diagnostics;
 
 namespace IMSDK;
 
 /// <summary>
-/// The instant-messaging layer's entry as far as this edition has one: no messaging login exists yet, so it is never
-/// logged in and a status update only writes a log line.
+/// The instant-messaging layer's entry. Each world keeps its own messaging session (<see cref="MessagingSession"/>):
+/// who is logged in and the logouts under way. A logout answers in a later frame, as the service's own answer would;
+/// a login started meanwhile answers it as superseded.
 /// </summary>
 public static class IMEntry
 {
+    /// <summary>The error a logout answers with when a newer login has taken its place.</summary>
+    public const string LogoutSupersededError = "logout superseded by a newer login";
+
     private static readonly Logger s_log = Log.For("IM");
 
-    /// <summary>Whether the messaging layer is logged in; tests may set it.</summary>
-    public static bool IsLogined { get; set; }
+    /// <summary>Whether the messaging layer is logged in.</summary>
+    public static bool IsLogined
+    {
+        get => MessagingSession.Current.UserId is not null;
+        set => MessagingSession.Current.UserId = value ? MessagingSession.Current.UserId ?? "" : null;
+    }
+
+    /// <summary>The user the messaging layer is logged in as, or none.</summary>
+    public static string? LoginUserId => MessagingSession.Current.UserId;
+
+    /// <summary>Logs the messaging layer in as a user; any logout still under way is answered as superseded.</summary>
+    public static void Login(string userId)
+    {
+        ArgumentNullException.ThrowIfNull(userId);
+        var session = MessagingSession.Current;
+        session.Generation++;
+        session.UserId = userId;
+        s_log.Info("messaging logged in");
+    }
+
+    /// <summary>
+    /// Logs the messaging layer out and lets it go; <paramref name="callback"/> gets (success, error) in a later
+    /// frame, or at once without a world.
+    /// </summary>
+    public static void LogoutAndUninit(Action<bool, string>? callback)
+    {
+        var session = MessagingSession.Current;
+        session.UserId = null;
+        var generation = session.Generation;
+        if (World.CurrentOrNull is not { } world)
+        {
+            callback?.Invoke(true, "");
+            return;
+        }
+
+        world.Routines.Start(Answer());
+        IEnumerator Answer()
+        {
+            yield return null;
+            if (generation != session.Generation)
+            {
+                callback?.Invoke(false, LogoutSupersededError);
+                yield break;
+            }
+
+            s_log.Info("messaging logged out");
+            callback?.Invoke(true, "");
+        }
+    }
+
+    /// <summary>Whether a logout's error says a newer login took its place (so it is no failure).</summary>
+    public static bool IsLogoutSuperseded(string? error) =>
+        string.Equals(error, LogoutSupersededError, StringComparison.Ordinal);
 
     /// <summary>Publishes the own status with the room's id and whether it needs a password.</summary>
     public static Task SetSelfStatus(string status, string roomID, string roomCode)
@@ -19,4 +76,21 @@ public static class IMEntry
         s_log.Info("own status " + status + " room " + roomID + (roomCode == "-1" ? " (public)" : " (private)"));
         return Task.CompletedTask;
     }
+}
+
+/// <summary>One world's messaging session: the logged-in user and a count of logins, which outdates older logouts.</summary>
+public sealed class MessagingSession : WorldModule
+{
+    [ThreadStatic]
+    private static MessagingSession? s_unbound;
+
+    /// <summary>The logged-in user, or none.</summary>
+    public string? UserId { get; set; }
+
+    /// <summary>Counts the logins.</summary>
+    public int Generation { get; set; }
+
+    public static MessagingSession Current =>
+        World.CurrentOrNull is { } world ? world.GetModule<MessagingSession>() ?? world.AddModule(new MessagingSession())
+        : s_unbound ??= new MessagingSession();
 }
