@@ -14,6 +14,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Services.Config;
 using Services.Func;
+using Services.Game;
 using Services.Hosting;
 using Services.Passport;
 using Services.Publisher;
@@ -62,11 +63,12 @@ public sealed class BackendHost : IAsyncDisposable
         [WordRoutes.GameGroupName] = WordRoutes.GamePath,
         [WordRoutes.AuditGroupName] = WordRoutes.AuditPath,
         [PassportGroup.GroupName] = PassportRoutes.Path,
+        [GameGroup.GroupName] = GameRoutes.Path,
     };
 
     /// <summary>The store groups of every route group.</summary>
     internal static IReadOnlyList<IStoreGroup> BuiltInGroups() =>
-        [new PublisherGroup(), new FuncGroup(), new WordsGroup(), new PassportGroup(), new RemoteConfigGroup()];
+        [new PublisherGroup(), new FuncGroup(), new WordsGroup(), new PassportGroup(), new RemoteConfigGroup(), new GameGroup()];
 
     /// <summary>Starts the host; it answers requests once this returns.</summary>
     /// <exception cref="InvalidDataException">The settings file or a seed file is malformed.</exception>
@@ -162,7 +164,11 @@ public sealed class BackendHost : IAsyncDisposable
         services.AddSingleton(new WordList(store));
         services.AddSingleton(options.AuditSessionCheck ?? new PassportAuditSessionCheck(passportSessions));
         services.AddSingleton(new AuditRequestCounter(options.Clock, configuration.GetValue(WordRoutes.PerSecondKey, 10)));
-        services.AddSingleton(new AccountData(store, options.Clock, configuration.GetValue(AccountData.DeveloperDepositKey, false)));
+        var accountData = new AccountData(store, options.Clock, configuration.GetValue(AccountData.DeveloperDepositKey, false));
+        services.AddSingleton(accountData);
+        services.AddSingleton(new GameData(store, accountData, options.Clock));
+        services.AddSingleton(new ImUserSig(ImKey(configuration), ImUserSig.ParseLifetime(configuration[BackendSettings.ImSigLifetimeKey]),
+            options.Clock));
         services.AddSingleton(new ServerCredential(configuration[BackendSettings.ServerKeyIdKey]!,
             configuration[BackendSettings.ServerSecretKey]!));
 
@@ -239,6 +245,26 @@ public sealed class BackendHost : IAsyncDisposable
             + "(remove it, and the next start writes a fresh one)");
     }
 
+    private static byte[] ImKey(IConfiguration configuration)
+    {
+        try
+        {
+            var key = Convert.FromBase64String(configuration[BackendSettings.ImAppKey] ?? "");
+            if (key.Length >= 16)
+            {
+                return key;
+            }
+        }
+        catch (FormatException)
+        {
+            // Said below, as for a short key.
+        }
+
+        throw new InvalidDataException(
+            $"{BackendSettings.ImAppKey} in {BackendSettings.FileName} must be base64 of at least 16 random bytes "
+            + "(remove it, and the next start writes a fresh one)");
+    }
+
     private static void AddPerAddressLimit(RateLimiterOptions limiter, string policy, int perMinute) =>
         limiter.AddPolicy(policy, context => RateLimitPartition.GetFixedWindowLimiter(
             context.Connection.RemoteIpAddress?.ToString() ?? "",
@@ -260,6 +286,7 @@ public sealed class BackendHost : IAsyncDisposable
         app.MapHealthAndConfig();
         app.MapPublisher();
         app.MapFunc();
+        app.MapGame();
         app.MapWords();
         app.MapPassport();
         app.MapAccount();
