@@ -26,6 +26,9 @@ public partial class FuncAPI
     /// <summary>The time-out of a function call, in seconds.</summary>
     public const int TimeoutSeconds = 15;
 
+    /// <summary>How long a call waits for its reply (<see cref="TimeoutSeconds"/> unless a test sets it).</summary>
+    public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(TimeoutSeconds);
+
     /// <summary>The cloud function that loads the persona's data at login.</summary>
     public const string InitDataFunction = "Velk_Init_Data";
 
@@ -526,7 +529,7 @@ public partial class FuncAPI
 
         var request = new WebRequest(baseUrl + "/" + name + query, method)
         {
-            Timeout = TimeSpan.FromSeconds(TimeoutSeconds),
+            Timeout = RequestTimeout,
             UploadBody = body is null ? null : Encoding.UTF8.GetBytes(body),
         };
         if (body is { Length: > 0 })
