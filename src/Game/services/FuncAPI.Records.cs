@@ -1,11 +1,10 @@
 #pragma warning disable IDE1006 // the members carry the functions' JSON names
 #pragma warning disable CA1051 // the reply records are plain field records, as the reply reader fills them
 
-using GameMain.API.Response;
 using GameMain.API.Response.Economy;
 using GameMain.API.Response.Quest;
 
-namespace GameMain.Response
+namespace GameMain.API.Response
 {
     /// <summary>A reply read as an error record: <see cref="IsValid"/> says whether it is one.</summary>
     public abstract class BaseErrorResponse

@@ -6,10 +6,8 @@ using Engine.Core;
 using Engine.Web;
 using Game.Backend;
 using Game.Backend.Passport;
-using Game.Data;
-using Game.Framework;
 using GameMain.API.Response.Quest;
-using GameMain.Response;
+using GameMain.API.Response;
 
 namespace Game.Services;
 
@@ -34,6 +32,15 @@ public partial class FuncAPI
 
     /// <summary>The first-recharge pass the data load names.</summary>
     public const string FirstRechargeSlug = "BattlePass_FristRecharge";
+
+    /// <summary>What the error text of a 200 whose body is no JSON ends with.</summary>
+    public const string NotJsonMessage = "响应不是JSON";
+
+    /// <summary>The content type of a call with a body.</summary>
+    public const string JsonContentType = "application/json;charset=utf-8";
+
+    /// <summary>The pass names the data load asks for: the party level pass and the season pass (none unless set).</summary>
+    public static Func<(string Party, string Stage)> PassSlugs { get; set; } = static () => ("", "");
 
     /// <summary>The promotional event the event check asks about.</summary>
     public const string PromotionalSlug = "Promotional_Marlowendekuizeng";
@@ -328,7 +335,7 @@ public partial class FuncAPI
     /// The guarded style's check: true when it reported an error (a 200 carrying an error record, or any other
     /// status) to <paramref name="onError"/>.
     /// </summary>
-    public static bool HandleFuncAPIError(Action<string>? onError, CommonWebResponse response)
+    public static bool HandleFuncAPIError(Action<string>? onError, FuncReply response)
     {
         ArgumentNullException.ThrowIfNull(response);
         if (response.statusCode == 200)
@@ -350,9 +357,9 @@ public partial class FuncAPI
     }
 
     /// <summary>The error text of a 200 whose body is no JSON of the expected form.</summary>
-    public static string NotJsonError(string name) => name + " " + WebRequestComponent.NotJsonMessage;
+    public static string NotJsonError(string name) => name + " " + NotJsonMessage;
 
-    private static void Plain<T>(CommonWebResponse response, string name, Action<T>? onSuccess, Action<string>? onError,
+    private static void Plain<T>(FuncReply response, string name, Action<T>? onSuccess, Action<string>? onError,
         bool shortFailure = false)
     {
         if (response.statusCode != 200)
@@ -367,7 +374,7 @@ public partial class FuncAPI
         Read(response, name, onSuccess, onError);
     }
 
-    private static void Guarded<T>(CommonWebResponse response, string name, Action<T>? onSuccess, Action<string>? onError)
+    private static void Guarded<T>(FuncReply response, string name, Action<T>? onSuccess, Action<string>? onError)
     {
         if (!HandleFuncAPIError(onError, response))
         {
@@ -376,7 +383,7 @@ public partial class FuncAPI
     }
 
     // A 200's record to onSuccess; a body that does not read as one is an error with a clear text.
-    private static void Read<T>(CommonWebResponse response, string name, Action<T>? onSuccess, Action<string>? onError)
+    private static void Read<T>(FuncReply response, string name, Action<T>? onSuccess, Action<string>? onError)
     {
         T? reply;
         try
@@ -390,7 +397,7 @@ public partial class FuncAPI
 
         if (reply is null)
         {
-            Core.GameLog.Error("FuncAPI => " + name + "," + WebRequestComponent.NotJsonMessage + "!");
+            Core.GameLog.Error("FuncAPI => " + name + "," + NotJsonMessage + "!");
             onError?.Invoke(NotJsonError(name));
             return;
         }
@@ -399,7 +406,7 @@ public partial class FuncAPI
         onSuccess?.Invoke(reply);
     }
 
-    private static void CompleteInitMyDataRequest(TaskCompletionSource<FuncInitDataResponse> source, CommonWebResponse response)
+    private static void CompleteInitMyDataRequest(TaskCompletionSource<FuncInitDataResponse> source, FuncReply response)
     {
         try
         {
@@ -465,7 +472,7 @@ public partial class FuncAPI
         }
     }
 
-    private static BattleLogResponse? BattleReply(CommonWebResponse response)
+    private static BattleLogResponse? BattleReply(FuncReply response)
     {
         if (response.statusCode != 200)
         {
@@ -486,9 +493,12 @@ public partial class FuncAPI
 
     // ---- requests ----
 
-    private static string InitDataQuery(string personaId) => Query(("personaId", personaId),
-        ("battlePassPartySlug", RemoteConfigManager.LevelPassSlug), ("battlePassStageSlug", RemoteConfigManager.BattlePassSlug),
-        ("battlePassFirstRechargeSlug", FirstRechargeSlug));
+    private static string InitDataQuery(string personaId)
+    {
+        var (party, stage) = PassSlugs();
+        return Query(("personaId", personaId), ("battlePassPartySlug", party), ("battlePassStageSlug", stage),
+            ("battlePassFirstRechargeSlug", FirstRechargeSlug));
+    }
 
     /// <summary>"?k=v&amp;…" in the order given, each value escaped.</summary>
     public static string Query(params (string Key, string? Value)[] pairs)
@@ -507,11 +517,11 @@ public partial class FuncAPI
     /// <paramref name="done"/> on the main thread; with <paramref name="anonymous"/> it goes without a credential.
     /// </summary>
     protected virtual void Call(string service, string name, string method, string query, string? body,
-        Action<CommonWebResponse> done, bool anonymous = false) =>
+        Action<FuncReply> done, bool anonymous = false) =>
         World.Current.Routines.Start(Send(service, name, method, query, body, done, anonymous));
 
     private static IEnumerator Send(string service, string name, string method, string query, string? body,
-        Action<CommonWebResponse> done, bool anonymous)
+        Action<FuncReply> done, bool anonymous)
     {
         var explicitBase = service == Cloud ? s_baseUrl : s_tencentUrl;
         if (explicitBase is null && FuncServiceAddresses.Of(World.Current) is { } addresses)
@@ -523,7 +533,7 @@ public partial class FuncAPI
         if (baseUrl is null)
         {
             Core.GameLog.Error("FuncAPI => " + name + ",没有服务地址!");
-            done(new CommonWebResponse { statusCode = 0, errMsg = "no function service address" });
+            done(new FuncReply(0, "no function service address", string.Empty));
             yield break;
         }
 
@@ -534,7 +544,7 @@ public partial class FuncAPI
         };
         if (body is { Length: > 0 })
         {
-            request.SetRequestHeader("Content-Type", WebRequestComponent.JsonContentType);
+            request.SetRequestHeader("Content-Type", JsonContentType);
         }
 
         if (!anonymous && Credential() is { } authorization)
@@ -545,7 +555,7 @@ public partial class FuncAPI
         yield return request.Send();
         using (request)
         {
-            done(CommonWebResponse.CreateFromWebRequest(request));
+            done(new FuncReply((int)request.ResponseCode, request.Error, request.Text));
         }
     }
 

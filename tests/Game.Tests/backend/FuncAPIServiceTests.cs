@@ -16,8 +16,8 @@ public sealed class FuncAPIServiceTests
         var (session, mine) = f.SignIn();
         f.Use(session, mine);
         BackendEndpoint.Of(f.World).Tell(f.BaseAddress);
-        Game.Data.RemoteConfigManager.LevelPassSlug = "LevelPass_Party";
-        Game.Data.RemoteConfigManager.BattlePassSlug = "BattlePass_Season1";
+        var slugs = FuncAPI.PassSlugs;
+        FuncAPI.PassSlugs = () => ("LevelPass_Party", "BattlePass_Season1");
         var api = new FuncAPI();
         try
         {
@@ -28,7 +28,7 @@ public sealed class FuncAPIServiceTests
             Assert.Equal(("LevelPass_Party", "BattlePass_Season1", "BattlePass_FristRecharge"), (data.battlePassPartyData!.battlePass!.slugName,
                 data.battlePassStageData!.battlePass!.slugName, data.battlePassFirstRechargeData!.battlePass!.slugName));
 
-            var refused = f.Await(Answer<GameMain.Response.FuncInitDataResponse>(done => api.InitMyData(other, done.Success, done.Error)));
+            var refused = f.Await(Answer<GameMain.API.Response.FuncInitDataResponse>(done => api.InitMyData(other, done.Success, done.Error)));
             Assert.Equal("HTTP/1.1 403 Forbidden", refused.Error);
             var sig = f.Await(Answer<string>(done => api.GetUserSig(mine, done.Success, done.Error)));
             Assert.StartsWith("v1.", sig.Value, StringComparison.Ordinal);
@@ -51,8 +51,7 @@ public sealed class FuncAPIServiceTests
         }
         finally
         {
-            Game.Data.RemoteConfigManager.LevelPassSlug = "";
-            Game.Data.RemoteConfigManager.BattlePassSlug = "";
+            FuncAPI.PassSlugs = slugs;
         }
     }
 

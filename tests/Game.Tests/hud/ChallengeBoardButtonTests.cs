@@ -277,7 +277,7 @@ public sealed class ChallengeBoardButtonTests : IDisposable
         public List<string> Requests { get; } = [];
 
         protected override void Call(string service, string name, string method, string query, string? body,
-            Action<Game.Framework.CommonWebResponse> done, bool anonymous = false) => Requests.Add(name + query);
+            Action<FuncReply> done, bool anonymous = false) => Requests.Add(name + query);
     }
 
     /// <summary>A level service whose like waits until the test lets it through.</summary>

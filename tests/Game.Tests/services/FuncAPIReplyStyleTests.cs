@@ -79,7 +79,7 @@ public sealed class FuncAPIReplyStyleTests : IDisposable
         FuncAPI.RequestTimeout = TimeSpan.FromSeconds(2);
         var api = new FuncAPI();
         var answers = new List<string>();
-        Task<GameMain.Response.FuncInitDataResponse>? task = null;
+        Task<GameMain.API.Response.FuncInitDataResponse>? task = null;
         switch (style)
         {
             case "plain":

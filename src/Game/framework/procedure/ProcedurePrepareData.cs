@@ -9,7 +9,7 @@ using GameFramework.UI;
 using GameFramework.Util;
 using GameMain.Const;
 using GameMain.ManagerCenter.Achievement;
-using GameMain.Response;
+using GameMain.API.Response;
 
 namespace GameMain.Procedure;
 
@@ -226,7 +226,7 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
             throw new StageTimeoutException();
         }
 
-        await stop.CancelAsync();
+        stop.Cancel();
         return await request;
     }
 
