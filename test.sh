@@ -15,6 +15,7 @@ trap 'kill "$roads" 2>/dev/null || true; rm -f "$roads_log"' EXIT
 bash tests/smoke/host.sh
 bash tests/smoke/join.sh
 SMOKE_NO_BUILD=1 bash tests/smoke/chat-words.sh
+SMOKE_NO_BUILD=1 bash tests/smoke/login-data-windows.sh
 roads_code=0
 wait "$roads" || roads_code=$?
 roads=

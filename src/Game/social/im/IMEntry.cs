@@ -6,7 +6,7 @@ namespace IMSDK;
 /// The instant-messaging layer's entry as far as this edition has one: no messaging login exists yet, so it is never
 /// logged in and a status update only writes a log line.
 /// </summary>
-public static class IMEntry
+public static partial class IMEntry
 {
     private static readonly Logger s_log = Log.For("IM");
 
