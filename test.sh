@@ -16,6 +16,7 @@ bash tests/smoke/host.sh
 bash tests/smoke/join.sh
 SMOKE_NO_BUILD=1 bash tests/smoke/chat-words.sh
 bash tests/smoke/passport-windows.sh
+SMOKE_NO_BUILD=1 bash tests/smoke/login-data-windows.sh
 roads_code=0
 wait "$roads" || roads_code=$?
 roads=

@@ -14,6 +14,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Services.Config;
 using Services.Func;
+using Services.Game;
 using Services.Hosting;
 using Services.Passport;
 using Services.Publisher;
@@ -66,6 +67,7 @@ public sealed class BackendHost : IAsyncDisposable
         [PassportGroup.GroupName] = PassportRoutes.Path,
         [UgcGroup.GroupName] = UgcRoutes.Path,
         [RoomsGroup.GroupName] = RoomRoutes.Path,
+        [GameGroup.GroupName] = GameRoutes.Path,
     };
 
     /// <summary>
@@ -76,6 +78,7 @@ public sealed class BackendHost : IAsyncDisposable
     [
         new PublisherGroup(), new FuncGroup(), new WordsGroup(), new PassportGroup(), new RemoteConfigGroup(),
         new CloudFunctionsGroup(), new UgcGroup(seedFolder, seedDemoLevels), new RoomsGroup(),
+        new GameGroup(),
     ];
 
     /// <summary>Starts the host; it answers requests once this returns.</summary>
@@ -176,7 +179,11 @@ public sealed class BackendHost : IAsyncDisposable
             configuration.GetValue(UgcStore.TakeDownKey, 3)));
         services.AddSingleton(options.AuditSessionCheck ?? new PassportAuditSessionCheck(passportSessions));
         services.AddSingleton(new AuditRequestCounter(options.Clock, configuration.GetValue(WordRoutes.PerSecondKey, 10)));
-        services.AddSingleton(new AccountData(store, options.Clock, configuration.GetValue(AccountData.DeveloperDepositKey, false)));
+        var accountData = new AccountData(store, options.Clock, configuration.GetValue(AccountData.DeveloperDepositKey, false));
+        services.AddSingleton(accountData);
+        services.AddSingleton(new GameData(store, accountData, options.Clock));
+        services.AddSingleton(new ImUserSig(ImKey(configuration), ImUserSig.ParseLifetime(configuration[BackendSettings.ImSigLifetimeKey]),
+            options.Clock));
         services.AddCloudFunctions(configuration, store, options.Clock);
         var roomKeys = new RoomServerKeys(store, tokens.Key.Key);
         services.AddSingleton(roomKeys);
@@ -258,6 +265,26 @@ public sealed class BackendHost : IAsyncDisposable
             + "(remove it, and the next start writes a fresh one)");
     }
 
+    private static byte[] ImKey(IConfiguration configuration)
+    {
+        try
+        {
+            var key = Convert.FromBase64String(configuration[BackendSettings.ImAppKey] ?? "");
+            if (key.Length >= 16)
+            {
+                return key;
+            }
+        }
+        catch (FormatException)
+        {
+            // Said below, as for a short key.
+        }
+
+        throw new InvalidDataException(
+            $"{BackendSettings.ImAppKey} in {BackendSettings.FileName} must be base64 of at least 16 random bytes "
+            + "(remove it, and the next start writes a fresh one)");
+    }
+
     private static void AddPerAddressLimit(RateLimiterOptions limiter, string policy, int perMinute) =>
         limiter.AddPolicy(policy, context => RateLimitPartition.GetFixedWindowLimiter(
             context.Connection.RemoteIpAddress?.ToString() ?? "",
@@ -285,6 +312,7 @@ public sealed class BackendHost : IAsyncDisposable
 
         app.MapPublisher();
         app.MapFunc();
+        app.MapGame();
         app.MapWords();
         app.MapPassport();
         app.MapAccount();

@@ -234,9 +234,11 @@ def main():
             json.dump(tour(width, height), f, indent=1)
             f.write("\n")
     # The login alone (the box ticked, the quick start, Start pressed), for a run that goes on by itself once in.
-    with open(os.path.join(ROOT, "tests", "smoke", "main-menu-login.1280x720.input.json"), "w", encoding="utf-8") as f:
-        json.dump(tour(1280, 720, LOGIN), f, indent=1)
-        f.write("\n")
+    for width, height in [(1280, 720), (1920, 1080)]:
+        path = os.path.join(ROOT, "tests", "smoke", f"main-menu-login.{width}x{height}.input.json")
+        with open(path, "w", encoding="utf-8") as f:
+            json.dump(tour(width, height, LOGIN), f, indent=1)
+            f.write("\n")
 
 
 if __name__ == "__main__":

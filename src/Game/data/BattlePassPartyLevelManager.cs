@@ -1,8 +1,20 @@
 using Game.Framework;
+using GameMain.API.Response;
 
 namespace Game.Data;
 
-/// <summary>A registered data manager; this edition has no account service to fill it, so it holds nothing.</summary>
+/// <summary>The persona's state of its pass as the login's data gave it.</summary>
 public sealed class BattlePassPartyLevelManager : ManagerBase
 {
+    /// <summary>The persona's state of the pass, none before the login's data.</summary>
+    public PersonalBattlePass? personaBattlePass;
+
+    /// <summary>Takes the persona's state of the pass from the login's data.</summary>
+    public void InitPersonaBattlePass(GetPersonalBattlePassResponse? data) => personaBattlePass = data?.battlePass;
+
+    public override void OnClear()
+    {
+        base.OnClear();
+        personaBattlePass = null;
+    }
 }

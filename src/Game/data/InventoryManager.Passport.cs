@@ -12,6 +12,9 @@ public sealed partial class InventoryManager
     /// <summary>The persona whose items these are (set with the signed-in persona).</summary>
     public string PersonaId { get; set; } = "";
 
+    /// <summary>Takes the persona's items from the login's data.</summary>
+    public void InitInventoryData(SearchPersonaInventoryResponse? data) => inventoryItems = data?.inventory ?? [];
+
     /// <summary>Reads the persona's items from the account service again (the first 100).</summary>
     public void QueryAllInventoryItems()
     {

@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // the login's stage request keeps the name the flow uses
+
 using Engine.Scenes;
 using Game.Core;
 
@@ -36,6 +38,17 @@ public sealed class InventoryResourceManager : DataAsset
         }
     }
 
+    /// <summary>
+    /// Reads the catalogue's products for the login (the shop's prices and what each grants) into the world's
+    /// <see cref="ResourceConfigs"/>.
+    /// </summary>
+    public static async Task FetchAllResourceConfig(CancellationToken cancellation)
+    {
+        var world = Engine.Core.World.Current;
+        var list = await Backend.Passport.PassportFeatureSDK.Economy.ListProducts(null, 0, 100).WaitAsync(cancellation);
+        ResourceConfigs.Of(world).Products = [.. list.Products];
+    }
+
     /// <summary>The icon name of the emoji with that slug; none when no emoji has it.</summary>
     public string? GetIconStringBySlug(string? slug) =>
         string.IsNullOrEmpty(slug) ? null : emojis.FirstOrDefault(e => e.slug == slug)?.icon;
@@ -66,5 +79,17 @@ public sealed class InventoryResourceManager : DataAsset
         }
 
         return byGroup;
+    }
+}
+
+/// <summary>The catalogue's products as the login read them, in a world.</summary>
+public sealed class ResourceConfigs : Engine.Core.WorldModule
+{
+    public IReadOnlyList<Backend.Passport.Product> Products { get; set; } = [];
+
+    public static ResourceConfigs Of(Engine.Core.World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<ResourceConfigs>() ?? world.AddModule(new ResourceConfigs());
     }
 }

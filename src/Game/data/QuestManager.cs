@@ -1,8 +1,20 @@
 using Game.Framework;
+using GameMain.API.Response.Quest;
 
 namespace Game.Data;
 
-/// <summary>A registered data manager; this edition has no account service to fill it, so it holds nothing.</summary>
+/// <summary>The persona's quest sets as the login's data gave them.</summary>
 public sealed class QuestManager : ManagerBase
 {
+    /// <summary>The persona's quest sets, none before the login's data.</summary>
+    public List<PersonaQuestSet> questSets = [];
+
+    /// <summary>Takes the persona's quest sets from the login's data.</summary>
+    public void InitQuestData(List<PersonaQuestSet>? data) => questSets = data ?? [];
+
+    public override void OnClear()
+    {
+        base.OnClear();
+        questSets = [];
+    }
 }

@@ -66,6 +66,9 @@ public sealed class RemoteConfigManager : ManagerBase
     /// <summary>A whole fetch has finished; the login clears it before its fetch.</summary>
     public bool isPrepareComplete;
 
+    /// <summary>The login's fetch of the remote configuration failed for good; a retry clears it.</summary>
+    public bool prepareFailed;
+
     /// <summary>A fetch runs.</summary>
     public bool refreshing;
 

@@ -1,7 +1,7 @@
 namespace Game.Social;
 
 /// <summary>The instant-messaging entry of the chat module.</summary>
-public static class IMComponent
+public static partial class IMComponent
 {
     /// <summary>The touch panel's tap-to-go-back area is shown; instant messaging stays off meanwhile.</summary>
     public static bool IMDisableReason_Settings { get; set; }

@@ -23,6 +23,8 @@ public static class BackendSettings
     public const string ServerKeyIdKey = "Server:KeyId";
     public const string ServerSecretKey = "Server:Secret";
     public const string AuditSecretKey = "Audit:Secret";
+    public const string ImAppKey = "Im:AppKey";
+    public const string ImSigLifetimeKey = "Im:SigLifetime";
 
     private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode OwnerOnlyFolder = OwnerOnlyFile | UnixFileMode.UserExecute;
@@ -172,6 +174,8 @@ public static class BackendSettings
         yield return (Func.Punishments.ExitsKey, () => JsonValue.Create(3));
         yield return (Func.Punishments.WindowHoursKey, () => JsonValue.Create(24));
         yield return (Func.Punishments.BanMinutesKey, () => JsonValue.Create(30));
+        yield return (ImAppKey, () => JsonValue.Create(RandomText(32)));
+        yield return (ImSigLifetimeKey, () => JsonValue.Create(86400));
     }
 
     private static (string Section, string Name) Split(string key)

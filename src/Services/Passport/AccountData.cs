@@ -21,7 +21,7 @@ namespace Services.Passport;
 /// limits, quest and achievement progress only where <c>clientReported</c>, paid slots and levels only against an
 /// unconsumed entitlement.
 /// </remarks>
-public sealed class AccountData
+public sealed partial class AccountData
 {
     /// <summary>The setting that lets a persona session deposit into its own inventory (a developer hook; off).</summary>
     public const string DeveloperDepositKey = "Passport:DeveloperDeposit";

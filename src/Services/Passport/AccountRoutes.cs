@@ -170,7 +170,7 @@ internal static class AccountRoutes
     }
 
     // The caller of a request: the server credential, a live persona session, or null.
-    private static async Task<AccountData.Caller?> CallerAsync(HttpContext context)
+    internal static async Task<AccountData.Caller?> CallerAsync(HttpContext context)
     {
         if (Services.Hosting.Caller.IsServer(context))
         {

@@ -63,7 +63,7 @@ public sealed partial class UgcStore
         return ((int)Math.Min((long)index * limit, int.MaxValue), limit);
     }
 
-    private static UgcPage<T> PageOf<T>(int offset, long total, IReadOnlyList<T> items) =>
+    private static UgcStorePage<T> PageOf<T>(int offset, long total, IReadOnlyList<T> items) =>
         new(offset, offset + items.Count, total, items);
 
     private static string EscapeLike(string text) =>

@@ -7,7 +7,7 @@ namespace Services.Ugc;
 // The owner's levels: creating, changing, uploading, submitting and deleting them.
 public sealed partial class UgcStore
 {
-    public async Task<UgcPage<UgcOwnedLevel>> OwnedAsync(string persona, int page, int perPage, string links)
+    public async Task<UgcStorePage<UgcOwnedLevel>> OwnedAsync(string persona, int page, int perPage, string links)
     {
         await SettleDueAsync().ConfigureAwait(false);
         var (offset, limit) = Window(page, perPage, MaxPerPage);

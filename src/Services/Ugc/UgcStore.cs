@@ -71,7 +71,7 @@ public sealed partial class UgcStore
     // ---- the catalogue ----
 
     /// <summary>One search over the published levels that are not taken down.</summary>
-    public async Task<UgcPage<UgcPublishedLevel>> SearchAsync(string? name, int page, int perPage, string? sort,
+    public async Task<UgcStorePage<UgcPublishedLevel>> SearchAsync(string? name, int page, int perPage, string? sort,
         IReadOnlyList<(string Key, string Value)> properties, string? author, string? since, string links)
     {
         if (name is { Length: > MaxSearchLength })
@@ -261,7 +261,7 @@ public sealed partial class UgcStore
     }
 
     /// <summary>The published levels a persona subscribed to, latest first.</summary>
-    public async Task<UgcPage<UgcPublishedLevel>> SubscriptionsAsync(string persona, int page, int perPage, string links)
+    public async Task<UgcStorePage<UgcPublishedLevel>> SubscriptionsAsync(string persona, int page, int perPage, string links)
     {
         var (offset, limit) = Window(page, perPage, MaxSubscriptionsPerPage);
         await using var connection = await _store.OpenAsync().ConfigureAwait(false);
@@ -276,7 +276,7 @@ public sealed partial class UgcStore
     }
 
     /// <summary>A level's files of one version (its published one when none is named).</summary>
-    public async Task<UgcPage<UgcFileEntry>> FilesAsync(string id, string? version, int page, int perPage, string links)
+    public async Task<UgcStorePage<UgcStoredFile>> FilesAsync(string id, string? version, int page, int perPage, string links)
     {
         await using var connection = await _store.OpenAsync().ConfigureAwait(false);
         var current = await connection.ExecuteScalarAsync<string?>(
@@ -295,7 +295,7 @@ public sealed partial class UgcStore
                    modified_at AS ModifiedAt
             FROM ugc_files WHERE level_id = @id AND version_id = @wanted ORDER BY path LIMIT @limit OFFSET @offset
             """, new { id, wanted, limit, offset }).ConfigureAwait(false);
-        return PageOf(offset, total, rows.Select(r => new UgcFileEntry(r.FileId, r.Path, r.Size, r.Hash,
+        return PageOf(offset, total, rows.Select(r => new UgcStoredFile(r.FileId, r.Path, r.Size, r.Hash,
             links + "files/" + r.FileId, r.ContentType, Iso(r.ModifiedAt))).ToList());
     }
 

@@ -276,11 +276,8 @@ public sealed class ChallengeBoardButtonTests : IDisposable
     {
         public List<string> Requests { get; } = [];
 
-        public override void CallFunction(string name, string query, Action<string> onSuccess, Action<string> onError)
-        {
-            Requests.Add(name + query);
-            onSuccess("0");
-        }
+        protected override void Call(string service, string name, string method, string query, string? body,
+            Action<FuncReply> done, bool anonymous = false) => Requests.Add(name + query);
     }
 
     /// <summary>A level service whose like waits until the test lets it through.</summary>

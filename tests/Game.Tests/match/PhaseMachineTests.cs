@@ -265,8 +265,20 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
         _match.Settings.gameMode = mode;
         var lobby = Game.Net.LobbyManager.instance!;
         lobby.isInOnlineGame = online;
-        C.ToPlayMode();
-        Assert.Equal(logged, lobby.BattleId.StartsWith("local-battle-", StringComparison.Ordinal));
+        var previous = Game.Services.FuncAPI.Instance;
+        var battles = new OpeningBattles();
+        Game.Services.FuncAPI.Instance = battles;
+        try
+        {
+            C.ToPlayMode();
+        }
+        finally
+        {
+            Game.Services.FuncAPI.Instance = previous;
+        }
+
+        Assert.Equal(logged ? 1 : 0, battles.Modes.Count(m => m == "CHALLENGE"));
+        Assert.Equal(logged, lobby.BattleId == "battle-1");
         Assert.Equal(Phase.PLAY, C.Phase);
     }
 
@@ -312,8 +324,6 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
         _match.Run(2);
         _match.Input.RemoveSource(source);
     }
-
-
 }
 
 /// <summary>The controller's debug overlay and the failure of a set-up.</summary>
@@ -382,5 +392,19 @@ public sealed class MatchDebugTests : IDisposable
         _match.Control.Client = true;
         GameEventManager.SendEvent(new GameStartEvent(GameState.GameMode.PARTY, GameState.LevelName.FARM, ""));
         Assert.Single(_match.Control.SetUps);
+    }
+
+}
+
+// Opens every battle at once with the id "battle-1".
+file sealed class OpeningBattles : Game.Services.FuncAPI
+{
+    public List<string> Modes { get; } = [];
+
+    public override void SaveBattleLogStart(IReadOnlyList<string> userIds, string gameMode, Action<string>? onSuccess = null,
+        Action<string>? onError = null)
+    {
+        Modes.Add(gameMode);
+        onSuccess?.Invoke("battle-1");
     }
 }

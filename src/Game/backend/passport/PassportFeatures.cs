@@ -215,7 +215,9 @@ public static partial class PassportFeatureSDK
         private static Product ProductOf(JsonElement p) => new(PassportJson.Text(p, "slugName") ?? "",
             PassportJson.Text(p, "displayName") ?? "", PassportJson.Text(p, "categorySlug") ?? "",
             p.TryGetProperty("price", out var price) && price.ValueKind == JsonValueKind.Object ? [Amount(price)] : [],
-            p.TryGetProperty("moneyPrice", out var money) && money.TryGetInt32(out var hundredths) ? hundredths : null,
+            p.TryGetProperty("moneyPrice", out var money) && money.ValueKind == JsonValueKind.Number && money.TryGetInt32(out var hundredths)
+                ? hundredths
+                : null,
             [.. Array(p, "grants").Select(Amount)]);
     }
 

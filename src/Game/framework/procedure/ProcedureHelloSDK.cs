@@ -2,10 +2,16 @@ using Game.Framework;
 
 namespace GameMain.Procedure;
 
-/// <summary>The voice start; this edition has no voice service, so it passes on at its first frame step.</summary>
+/// <summary>The voice start: starts the voice component and passes on at its first frame step, whether or not it started.</summary>
 public sealed class ProcedureHelloSDK : ProcedureCoreBase
 {
     public override string ProcedureName => "HelloSDK初始化流程";
+
+    public override void OnEnter(Fsm<ProcedureComponent> fsm)
+    {
+        base.OnEnter(fsm);
+        GameEntry.Hello?.Init();
+    }
 
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)
     {

@@ -299,8 +299,11 @@ public sealed class ProcedurePassportSDK : ProcedureCoreBase
         }
     }
 
-    private static async Task FetchRemoteAsync(RemoteConfigManager remote)
+    /// <summary>The login's fetch of the remote configuration; a failure for good marks it failed.</summary>
+    public static async Task FetchRemoteAsync(RemoteConfigManager remote)
     {
+        ArgumentNullException.ThrowIfNull(remote);
+        remote.prepareFailed = false;
         try
         {
             await remote.FetchPlayerSettingsAsync(true);
@@ -308,6 +311,7 @@ public sealed class ProcedurePassportSDK : ProcedureCoreBase
         catch (Exception ex)
         {
             GameLog.Error("拉取远端配置失败 " + ex.GetType().Name + ": " + ex.Message);
+            remote.prepareFailed = true;
         }
     }
 

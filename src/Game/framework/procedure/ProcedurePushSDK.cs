@@ -1,13 +1,280 @@
+using System.Collections;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Storage;
+using Game.Core;
+using Game.Data;
 using Game.Framework;
+using Game.Net;
+using Game.Sdk;
+using Game.Social;
+using Game.Ui;
+using GameFramework.Util;
+using GameMain.Const;
+using IMSDK;
 
-/// <summary>The messaging login; this edition has no messaging service, so it passes on at its first frame step.</summary>
+/// <summary>
+/// The messaging login: sets the messaging SDK up, logs the persona in with the signature the game service issues,
+/// and waits until the messaging component has loaded its data and refreshed the persona's presence. Each entry
+/// registers a login generation, so an answer that a logout or a newer login overtook is dropped; a login on another
+/// device (6208) signs the player out and goes back to the publisher login. A guest without the publisher's service
+/// has no messaging login: it passes on at once.
+/// </summary>
 public sealed class ProcedurePushSDK : ProcedureCoreBase
 {
+    /// <summary>The messaging login's code for a login on another device.</summary>
+    public const int ImKickedByOtherCode = 6208;
+
+    public const string KickedOfflineToastMessage = "账号已在其他设备登录，请重新登录";
+
+    /// <summary>The text term of <see cref="KickedOfflineToastMessage"/>.</summary>
+    public const string KickedOfflineTerm = "IM/KickedOffline";
+
+    /// <summary>The messaging SDK's app id, a build setting (a decimal number as text).</summary>
+    public static string sdkappid = "1400800001";
+
+    /// <summary>The SDK was set up and the login started.</summary>
+    public static bool isInitPushSuccess;
+
+    /// <summary>The messaging login succeeded.</summary>
+    public static bool isInitPushLoginSuccess;
+
+    /// <summary>The messaging component loaded its data after the login.</summary>
+    public static bool isInitFriendDataComplete;
+
+    /// <summary>The procedure machine, kept at entry.</summary>
+    public Fsm<ProcedureComponent>? nowFsm;
+
+    public int imLoginSessionVersion;
+    public string imLoginSessionUserId = "";
+
+    /// <summary>The set-up result: <see cref="TIMResult.TIM_ERR_NOTLOGIN"/> until the SDK was set up.</summary>
+    public TIMResult res = TIMResult.TIM_ERR_NOTLOGIN;
+
     public override string ProcedureName => "PushSDK和IM初始化流程";
+
+    /// <summary>Whether this login has the publisher's service behind it (a guest playing locally has not).</summary>
+    public static bool HasOnlineLogin =>
+        GameEntry.ManagerCenter?.LoginManager()?.Pyxo_user is { } user && user.IsAvail();
+
+    public override void OnEnter(Fsm<ProcedureComponent> fsm)
+    {
+        base.OnEnter(fsm);
+        nowFsm = fsm;
+        res = TIMResult.TIM_ERR_NOTLOGIN;
+        isInitPushSuccess = false;
+        isInitPushLoginSuccess = false;
+        isInitFriendDataComplete = false;
+        if (!HasOnlineLogin)
+        {
+            isInitPushSuccess = isInitPushLoginSuccess = isInitFriendDataComplete = true;
+            return;
+        }
+
+        IMEntry.InitMainThreadContext();
+        imLoginSessionUserId = "";
+        imLoginSessionVersion = 0;
+        if (SDKRuntimeData.UserPersona is not { personaID.Length: > 0 } persona)
+        {
+            GFLog.Error("IM登录代次登记失败，PersonaID为空");
+        }
+        else
+        {
+            imLoginSessionUserId = persona.personaID;
+            imLoginSessionVersion = IMEntry.BeginLoginSession(persona.personaID);
+        }
+
+        IMComponent.Init();
+        var folder = DataPaths.PersistentDataPath;
+        var config = JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["sdk_config_config_file_path"] = folder + "/TIM-Config",
+            ["sdk_config_log_file_path"] = folder + "/TIM-Log",
+        });
+        if (string.IsNullOrEmpty(sdkappid) || !long.TryParse(sdkappid, out var appId))
+        {
+            GFLog.Error("Input sdkappid first");
+            return;
+        }
+
+        res = TencentIMSDK.Init(appId, config, false);
+    }
 
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)
     {
         base.OnUpdate(fsm);
-        ChangeState<ProcedureUGCSDK>(fsm);
+        if (HasOnlineLogin)
+        {
+            IMEntry.ExecuteMainThreadActions();
+        }
+
+        if (res == TIMResult.TIM_SUCC && !isInitPushSuccess)
+        {
+            GFLog.Info("IM初始化成功");
+            isInitPushSuccess = true;
+            IMComponent.RegisterKickedOfflineCallback();
+            Login();
+        }
+
+        if (isInitPushSuccess && isInitFriendDataComplete && isInitPushLoginSuccess)
+        {
+            ChangeState<ProcedureUGCSDK>(fsm);
+        }
+    }
+
+    private void Login()
+    {
+        if (SDKRuntimeData.UserPersona is not { personaID.Length: > 0 } persona)
+        {
+            Cancel(imLoginSessionVersion, imLoginSessionUserId);
+            GFLog.Error("IM登录失败，PersonaID为空");
+            return;
+        }
+
+        var userId = persona.personaID;
+        var generation = imLoginSessionVersion;
+        if (generation < 1 || userId != imLoginSessionUserId || !IMEntry.IsLoginSessionCurrent(generation, userId))
+        {
+            Cancel(generation, userId);
+            GFLog.Error("IM登录失败，初始化前登记的登录代次已失效 userId=" + userId);
+            return;
+        }
+
+        Game.Services.FuncAPI.Instance.GetUserSig(userId, sig =>
+        {
+            if (!IMEntry.IsLoginSessionCurrent(generation, userId))
+            {
+                return;
+            }
+
+            SDKRuntimeData.UserSig = sig;
+            var result = TencentIMSDK.Login(userId, sig, (code, desc, _, _) => OnLoginAnswer(generation, userId, code, desc));
+            if (result != TIMResult.TIM_SUCC)
+            {
+                Cancel(generation, userId);
+                isInitPushLoginSuccess = false;
+                GFLog.Error("IM登录调用失败" + result);
+            }
+        }, error =>
+        {
+            if (IMEntry.IsLoginSessionCurrent(generation, userId))
+            {
+                Cancel(generation, userId);
+                isInitPushLoginSuccess = false;
+                GFLog.Error("获取签名失败" + error);
+            }
+        });
+    }
+
+    private void OnLoginAnswer(int generation, string userId, int code, string desc)
+    {
+        if (!IMEntry.IsLoginSessionCurrent(generation, userId))
+        {
+            return;
+        }
+
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (code == ImKickedByOtherCode)
+        {
+            Cancel(generation, userId);
+            GFLog.Error(string.Format(culture, "IM登录失败，账号已被其他设备登录 code={0} desc={1}", code, desc));
+            OnKickedOffline();
+            return;
+        }
+
+        if (code != 0)
+        {
+            Cancel(generation, userId);
+            isInitPushLoginSuccess = false;
+            GFLog.Error(string.Format(culture, "IM登录失败 code={0} desc={1}", code, desc));
+            return;
+        }
+
+        isInitPushLoginSuccess = true;
+        IMComponent.RegisterKickedOfflineCallback();
+        GFLog.Info("IM登录成功 userId=" + userId + " loginUserId=" + IMEntry.GetLoginUserID());
+        World.Current.Routines.Start(InitData());
+    }
+
+    // The messaging data, the profile and the first presence refresh, in that order.
+    private static IEnumerator InitData()
+    {
+        var data = IMComponent.WaitToInitData();
+        while (data.MoveNext())
+        {
+            yield return data.Current;
+        }
+
+        IMEntry.ModifySelfProfileInfo(SDKRuntimeData.UserNick ?? "", OrNone(SDKRuntimeData.AvatarIndex),
+            OrNone(SDKRuntimeData.AvatarBorderIndex), OrNone(SDKRuntimeData.AvatarTitleIndex), error =>
+            {
+                if (error is null)
+                {
+                    GFLog.Info("IM登录后同步用户资料成功");
+                }
+                else
+                {
+                    GFLog.Error("IM登录后同步用户资料失败 err=" + error);
+                }
+            });
+        var refresh = IMComponent.RefreashStatusAsync();
+        while (!refresh.IsCompleted)
+        {
+            yield return null;
+        }
+
+        if (refresh.IsFaulted)
+        {
+            GFLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "首次刷新 IM 在线状态失败 err={0}",
+                refresh.Exception?.InnerException));
+        }
+
+        isInitFriendDataComplete = true;
+    }
+
+    private static string OrNone(string? index) => string.IsNullOrEmpty(index) ? "-1" : index;
+
+    // The account was logged in on another device: sign out here and go back to the publisher login.
+    private void OnKickedOffline()
+    {
+        isInitPushLoginSuccess = false;
+        isInitFriendDataComplete = false;
+        StoredValues.SetInt(SaveKey.VK_LOGINED, 0);
+        StoredValues.Store.Save();
+        GameEntry.ManagerCenter?.LoginManager()?.LogoutRuntimeData();
+        if (Game.Input.EasyTouchPannel.instance is { } panel)
+        {
+            panel.needClearData = true;
+        }
+
+        GameEntry.UI.ShowToast(LocalizedTerms.Translate(KickedOfflineTerm), 2f);
+        IMEntry.LogoutAndUninit((ok, error) =>
+        {
+            if (!ok && !IMEntry.IsLogoutSuperseded(error))
+            {
+                GFLog.Error("异地登录踢出后IM退出失败 err=" + error);
+            }
+        });
+        if (World.Current.Scenes.ActiveScene.Name == "MainMenu")
+        {
+            if (nowFsm is { } fsm)
+            {
+                ChangeState<ProcedurePyxoSDK>(fsm);
+            }
+        }
+        else
+        {
+            LobbyManagerManager.ForceReturnToMainMenuForKickedOffline(KickedOfflineToastMessage);
+        }
+    }
+
+    private void Cancel(int version, string userId)
+    {
+        IMEntry.CancelLoginSession(version, userId);
+        if (version == imLoginSessionVersion && userId == imLoginSessionUserId)
+        {
+            imLoginSessionVersion = 0;
+            imLoginSessionUserId = "";
+        }
     }
 }

@@ -12,7 +12,7 @@ namespace Game.Rooms.Sample;
 /// answer shows in the client's debug line. It signs with the player's account session (in a developer build with no
 /// session, a test account's); the service's address is the backend's <c>rooms</c> group.
 /// </summary>
-public sealed class SampleSDKManager : Singleton<SampleSDKManager>
+public sealed class SampleSDKManager : SceneSingleton<SampleSDKManager>
 {
     private static readonly Logger s_log = Log.For("RoomSample");
 

@@ -9,10 +9,10 @@ namespace IMSDK;
 /// who is logged in and the logouts under way. A logout answers in a later frame, as the service's own answer would;
 /// a login started meanwhile answers it as superseded.
 /// </summary>
-public static class IMEntry
+public static partial class IMEntry
 {
     /// <summary>The error a logout answers with when a newer login has taken its place.</summary>
-    public const string LogoutSupersededError = "logout superseded by a newer login";
+    public const string LogoutSupersededError = "IM登出已被新的登录代次取代";
 
     private static readonly Logger s_log = Log.For("IM");
 
@@ -42,6 +42,15 @@ public static class IMEntry
     /// </summary>
     public static void LogoutAndUninit(Action<bool, string>? callback)
     {
+        var state = IMLoginState.Current;
+        lock (state.Gate)
+        {
+            // The running login generation ends with the logout.
+            state.Generation++;
+            state.GenerationUser = "";
+        }
+
+        state.LoginUserId = "";
         var session = MessagingSession.Current;
         session.UserId = null;
         var generation = session.Generation;

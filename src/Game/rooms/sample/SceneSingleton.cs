@@ -5,9 +5,10 @@ namespace Game.Rooms.Sample;
 /// <summary>
 /// A scene component kept once per world: the first made stays (and outlives scene changes), a later one removes
 /// itself at creation. <see cref="Instance"/> finds or makes the current world's one; once that instance is destroyed,
-/// it gives none for the rest of the world's life. A removed duplicate leaves the instance as it is.
+/// it gives none for the rest of the world's life. A removed duplicate leaves the instance as it is. (The plain,
+/// lazily made singleton of the game's helpers is <see cref="Game.Core.Singleton{T}"/>.)
 /// </summary>
-public class Singleton<T> : Behaviour
+public class SceneSingleton<T> : Behaviour
     where T : Behaviour, new()
 {
     private static readonly object _lock = new();

@@ -1,0 +1,124 @@
+#!/usr/bin/env bash
+# The windows of the login's data step, pictured at both sizes and in both languages with the layout check: the
+# bulletin board of an installation's first login, and the retry window of a data pass whose service stopped. The
+# board runs use the window's own backend; the retry runs use a backend of their own, set to a short schedule (two
+# attempts, one-second pauses) and stopped once the messaging login has its signature, so the pass that follows fails.
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+if [[ -z "${SMOKE_NO_BUILD:-}" ]]; then
+    dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null || { echo "login data windows: build failed"; exit 1; }
+fi
+exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
+work=$(mktemp -d)
+pids=()
+cleanup() {
+    for pid in "${pids[@]}"; do kill -TERM "$pid" 2>/dev/null; done
+    rm -rf "$work"
+}
+trap cleanup EXIT
+passed=0
+failed=0
+
+check() { # name, expected exit code, actual exit code, file to show on failure
+    if [[ "$2" == "$3" ]]; then
+        passed=$((passed + 1))
+    else
+        failed=$((failed + 1))
+        echo "login data windows FAILED: $1 (exit $3, expected $2)"
+        [[ -n "${4:-}" && -f "$4" ]] && tail -n 30 "$4" | sed 's/^/  | /'
+    fi
+}
+
+if ! command -v xvfb-run >/dev/null; then
+    echo "login data windows: xvfb-run not found, skipped"
+    exit 0
+fi
+
+frames=900
+
+# A window from the default start through the scripted quick start; its last frame is the picture.
+window() { # name, size, language, further arguments
+    local name=$1 size=$2 lang=$3
+    shift 3
+    xvfb-run -a -s "-screen 0 ${size}x24" "${exe[@]}" --window "$size" --language "$lang" --frames "$frames" \
+        --data-dir "$work/$name" --input-script "tests/smoke/main-menu-login.$size.input.json" --ui-audit \
+        --screenshot "$work/$name.png" "$@" >"$work/$name.log" 2>&1
+}
+
+# A backend of the retry run's own, with the short schedule in its remote configuration; its address on stdout.
+backend() { # name
+    local dir=$work/$1-service
+    "${exe[@]}" --service backend --data-dir "$dir" >"$dir.log" 2>&1 &
+    local pid=$!
+    for _ in $(seq 1 300); do grep -q "backend: listening on" "$dir.log" 2>/dev/null && break; sleep 0.1; done
+    kill -TERM "$pid"; wait "$pid" 2>/dev/null
+    python3 - "$dir/services/backend.db" <<'EOF'
+import sqlite3, sys
+db = sqlite3.connect(sys.argv[1])
+for key, value in [("LoginRetryCount", "2"), ("CD1", "1"), ("CD2", "1"), ("CD3", "1"), ("CD4", "1")]:
+    db.execute("INSERT INTO remote_settings (kind, setting_key, setting_value, sort_order) VALUES ('overrides', ?, ?, 900) "
+               "ON CONFLICT (kind, setting_key) DO UPDATE SET setting_value = excluded.setting_value", (key, value))
+db.commit()
+EOF
+    "${exe[@]}" --service backend --data-dir "$dir" >>"$dir.log" 2>&1 &
+    echo $! >"$dir.pid"
+    for _ in $(seq 1 300); do [[ $(grep -c "backend: listening on" "$dir.log") -ge 2 ]] && break; sleep 0.1; done
+    grep "backend: listening on" "$dir.log" | tail -n 1 | sed -E 's/.*listening on (http[^ ]+).*/\1/'
+}
+
+retry_window() { # name, size, language
+    local name=$1 address pid
+    address=$(backend "$name")
+    pid=$(cat "$work/$name-service.pid")
+    pids+=("$pid")
+    window "$@" --backend "$address" &
+    local client=$!
+    # The service stops once the messaging login has its signature: the data pass that follows finds no one.
+    for _ in $(seq 1 900); do
+        grep -q "FuncAPI => getUserSig,响应成功!" "$work/$name.log" 2>/dev/null && break
+        sleep 0.02
+    done
+    kill -KILL "$pid" 2>/dev/null
+    wait "$client"
+}
+
+board_window() { # name, size, language
+    window "$@"
+}
+
+board_window board-1280x720-en 1280x720 en & b1=$!
+board_window board-1920x1080-zh 1920x1080 zh & b2=$!
+retry_window retry-1280x720-zh 1280x720 zh & r1=$!
+retry_window retry-1920x1080-en 1920x1080 en & r2=$!
+for job in "board-1280x720-en:$b1" "board-1920x1080-zh:$b2" "retry-1280x720-zh:$r1" "retry-1920x1080-en:$r2"; do
+    wait "${job#*:}"; check "${job%%:*} runs its frames" 0 $? "$work/${job%%:*}.log"
+done
+
+# The board and the data pass belong to a login with the publisher's service; a window whose login is the local
+# guest's passes the data step at once and shows neither, so those checks wait for such a login.
+if grep -q "本地游客登录" "$work/board-1280x720-en.log"; then
+    echo "login data windows: the window's login is the local guest's: the board and retry checks are skipped"
+else
+    for name in board-1280x720-en board-1920x1080-zh; do
+        grep -q "首次进入，打开了公告成功！" "$work/$name.log"
+        check "$name: the first login opens the bulletin board" 0 $? "$work/$name.log"
+        grep -q "登录数据已就绪 items: Gold x1000, Ticket_1 x1; quests: Quest_1001, Quest_1004; passes: LevelPass_Party, BattlePass_Season1, BattlePass_FristRecharge" "$work/$name.log"
+        check "$name: the managers hold the starting inventory, the quest sets and the passes" 0 $? "$work/$name.log"
+    done
+    for name in retry-1280x720-zh retry-1920x1080-en; do
+        grep -q "登录数据阶段失败 stage=Velk_Init_Data attempt=1/2" "$work/$name.log" \
+            && grep -q "登录数据初始化最终失败" "$work/$name.log"
+        check "$name: the stopped service fails the pass after its attempts" 0 $? "$work/$name.log"
+    done
+fi
+for name in board-1280x720-en board-1920x1080-zh retry-1280x720-zh retry-1920x1080-en; do
+    "${exe[@]}" --check-png "$work/$name.png" >"$work/png.log" 2>&1
+    check "$name: the picture is not one flat colour" 0 $? "$work/png.log"
+    [[ -f "$work/$name.png.audit.json" && "$(tr -d ' \n' <"$work/$name.png.audit.json")" == "[]" ]]
+    check "$name: the layout check finds nothing" 0 $? "$work/$name.png.audit.json"
+    # Kept in tests/smoke/out for a person to open.
+    mkdir -p tests/smoke/out && cp "$work/$name.png" "$work/$name.png.audit.json" tests/smoke/out/ 2>/dev/null
+done
+
+echo "login data windows: $passed passed, $failed failed"
+[[ $failed -eq 0 ]]
