@@ -371,8 +371,8 @@ EOF2
     # first): the main menu's clicks carry a fresh
     # player into the treehouse, S and D bring the cursor from the last click onto the sheep, Space picks it and A
     # walks it onto the farm portal, whose countdown loads the farm.
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --shot 1335 "$work/treehouse-plain-countdown.png" \
-        --screenshot "$work/treehouse-plain-farm.png" --frames 1900 --data-dir "$work/thpl-data" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --shot 1425 "$work/treehouse-plain-countdown.png" \
+        --screenshot "$work/treehouse-plain-farm.png" --frames 1990 --data-dir "$work/thpl-data" \
         --input-script tests/smoke/treehouse-plain.input.json >>"$work/out" 2>"$work/err"
     check "the treehouse played by keys from a plain start runs" 0 $?
     grep -q '跳转到lobby场景' "$work/err" && grep -q "RpcRequestPickResponse\] response=True" "$work/err" \

@@ -35,14 +35,16 @@ work = sys.argv[1]
 W, H = 1920, 1080
 TICK, BUTTON = (562, 462), (960, 730)
 QUICK_START = (780, 740)
+# The first login's bulletin board and its close button.
+BOARD, BOARD_CLOSE = "首次进入，打开了公告成功！", (960, 855)
 PLAY, SUPPORT = (350, 234), (350, 234 + 6 * 104)
 SPLASH = "event=activation-allowed"
 ENTRY = "[PyxoSDK_FLOW] ProcedurePyxoSDK.OnEnter"
 THROUGH = "进入 => 客户端前置准备流程"
 TOURS = {
     "prep": [("wait", 1, SPLASH), ("wait", 2, ENTRY), ("click", 30, TICK), ("click", 50, BUTTON),
-             ("wait", 60, "the login screen opens"), ("click", 90, QUICK_START), ("wait", 100, THROUGH),
-             ("click", 130, BUTTON), ("shot", 450, "in")],
+             ("wait", 60, "the login screen opens"), ("click", 90, QUICK_START), ("wait", 100, BOARD),
+             ("click", 130, BOARD_CLOSE), ("wait", 160, THROUGH), ("click", 190, BUTTON), ("shot", 510, "in")],
     "login": [("wait", 1, SPLASH), ("wait", 2, ENTRY), ("shot", 40, "login"), ("click", 50, TICK),
               ("click", 70, BUTTON), ("shot", 90, "offline")],
     "support": [("wait", 1, SPLASH), ("wait", 2, ENTRY), ("shot", 3, "spinner"), ("wait", 4, THROUGH),
@@ -124,7 +126,7 @@ expect() {
     fi
 }
 
-# The account the later states start from: one login through the SDK's quick start and Start.
+# The account the later states start from: one login through the SDK's quick start, the board closed, and Start.
 prep=$work/prep
 run prep 1280x720 en "$prep" 300
 grep -q '^FAIL' "$work/prep-1280x720-en.result" && { cat "$work/prep-1280x720-en.result"; tail -n 30 "$out/prep-1280x720-en.log"; }

@@ -6,8 +6,8 @@ assets/scenes/MainMenu.json keeps its title screen and gets the book with the ta
 joins), the mouse cursor and the news tile at the right edge. assets/scenes/showcase-home.json shows the homes and
 the quit screen stage by stage (Game.Showcases.HomeShowcase). assets/prefabs/ui/UILoginWindow.json is the login
 window with the privacy agreement. tests/smoke/main-menu-play.SIZE.input.json is the plain start's tour (after the splash): tick the
-agreement, start, and press the tablet's play button; tests/smoke/main-menu-login.1280x720.input.json is its login
-alone.
+agreement, log in through the SDK's quick start, close the first login's bulletin board, start, and press the tablet's
+play button; tests/smoke/main-menu-login.SIZE.input.json is its login alone.
 """
 import json
 import os
@@ -147,7 +147,7 @@ def login_window():
     g.obj("mask", "Mask", "window", [stretch(), image("#000000b0"), comp("UiAuditBackdrop")])
     g.obj("panel", "Panel", "window", [box(PANEL_X, PANEL_Y, PANEL_W, PANEL_H), image("#1e2638f8", False),
                                        comp("UiAuditBackdrop")])
-    g.obj("title", "Title", "panel", [box(170, 30, PANEL_W - 340, 80), text(48, color="#ffd75eff"), term("Login/Title")])
+    g.obj("title", "Title", "panel", [box(260, 30, PANEL_W - 520, 80), text(48, color="#ffd75eff"), term("Login/Title")])
     x, y, size = TOGGLE
     g.obj("agree", "Agree", "panel", [box(x - PANEL_X, y - PANEL_Y, size, size), image("#f2f5faff"),
                                       comp("Toggle", graphic=ref("agree-tick", "Image"),
@@ -194,14 +194,21 @@ PLAY = (30 + 320, 30 + 140 + 20 + 44)  # the sidebar's first entry, as tools/ui/
 QUICK_START = ((1920 - 820) / 2 + 60 + 170, (1080 - 700) / 2 + 510 + 40)
 LOGIN_SCREEN_OPENS = "the login screen opens"
 LOGINS_THROUGH = "进入 => 客户端前置准备流程"
+# An installation's first login opens the bulletin board over the login window as the data step begins (well before
+# the logins are through); the tour closes it with the board's close button (tools/ui/publisher_screens.py lays it
+# out) once the board has opened.
+BOARD_OPENED = "首次进入，打开了公告成功！"
+BOARD_CLOSE = ((1920 - 1200) / 2 + 450 + 300 / 2, (1080 - 760) / 2 + 660 + 70 / 2)
 BUTTON = (START[0] + START[2] / 2, START[1] + START[3] / 2)
 LOGIN = [("click", 200, (TOGGLE[0] + TOGGLE[2] / 2, TOGGLE[1] + TOGGLE[2] / 2)),
          ("click", 220, BUTTON),
          ("wait", 240, LOGIN_SCREEN_OPENS),
          ("click", 270, QUICK_START),
-         ("wait", 290, LOGINS_THROUGH),
-         ("click", 320, BUTTON)]
-TOUR = LOGIN + [("click", 520, PLAY)]
+         ("wait", 290, BOARD_OPENED),
+         ("click", 360, BOARD_CLOSE),
+         ("wait", 380, LOGINS_THROUGH),
+         ("click", 410, BUTTON)]
+TOUR = LOGIN + [("click", 610, PLAY)]
 
 
 # The splash scene's line when it lets "Init" take over: a tour from the plain start waits for it first, so its frames
@@ -233,7 +240,7 @@ def main():
         with open(path, "w", encoding="utf-8") as f:
             json.dump(tour(width, height), f, indent=1)
             f.write("\n")
-    # The login alone (the box ticked, the quick start, Start pressed), for a run that goes on by itself once in.
+    # The login alone (the box ticked, the quick start, the board closed, Start pressed), for a run that goes on by itself once in.
     for width, height in [(1280, 720), (1920, 1080)]:
         path = os.path.join(ROOT, "tests", "smoke", f"main-menu-login.{width}x{height}.input.json")
         with open(path, "w", encoding="utf-8") as f:

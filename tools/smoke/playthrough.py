@@ -34,6 +34,10 @@ START = (640.0, 486.7)
 QUICK_START = (520.0, 493.3)
 LOGIN_SCREEN_OPENS = "the login screen opens"
 LOGINS_THROUGH = "进入 => 客户端前置准备流程"
+# An installation's first login opens the bulletin board over the login window as the data step begins, before the
+# logins are through (the line once it is up); a person closes it with its close button (tools/ui/publisher_screens.py).
+BOARD_OPENED = "首次进入，打开了公告成功！"
+BOARD_CLOSE = (640.0, 570.0)
 PLAY = (233.3, 156.0)
 # The challenge board's Treehouse button, beside Retry in its bottom row.
 CHALLENGE_BOARD_TREEHOUSE = (310.0, 596.0)
@@ -292,11 +296,13 @@ RIGHT = {"left": "LeftArrow", "right": "RightArrow", "up": "UpArrow", "down": "D
 
 def sign_in(road):
     """The login window: tick the agreement and log in; the SDK's login screen: quick start; once the logins are
-    through, the login window's Start (where the login button was)."""
+    through, the first login's bulletin board: close it; then the login window's Start (where the login button was)."""
     road.click(*TICK).shot("login-ticked")
     road.click(*START).wait_for(LOGIN_SCREEN_OPENS).wait(20).shot("sdk-login")
-    road.click(*QUICK_START).wait_for(LOGINS_THROUGH).wait(20)
+    road.click(*QUICK_START).wait_for(BOARD_OPENED).wait(20).shot("board").wait(40)
     road.expect("the publisher login succeeds", r"ProcedurePyxoSDK => 登录成功!")
+    road.expect("the first login opens the bulletin board", BOARD_OPENED)
+    road.click(*BOARD_CLOSE).wait_for(LOGINS_THROUGH).wait(20)
     road.click(*START)
     road.expect("the login window lets the player in", r"点击开始游戏")
 
