@@ -125,10 +125,9 @@ internal static class NetworkStart
             }
         }
 
-        // The boot's flow is past the login and the data step: it waits for the treehouse.
+        // The boot's flow is past the login and the data step, and the player has pressed the login window's Start.
         private static bool SignedIn() =>
-            Game.Framework.GameEntry.Procedure is { ProcedureFsm: not null } procedure
-            && procedure.CurrentStateIsTarget<GameMain.Procedure.ProcedureClientPreReady>();
+            GameMain.Procedure.ProcedureClientPreReady.PlayerIsIn(Game.Framework.GameEntry.Procedure?.ProcedureFsm);
     }
 
     /// <summary>

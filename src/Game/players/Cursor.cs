@@ -367,6 +367,13 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
     public virtual void Enable()
     {
         disabled = false;
+        // A copy that showed the notebook while its player was in a menu takes its own picture back (a seat without
+        // an animal has a blank notebook, which would leave its pointer unseen here).
+        if (StillShowingOnClient && cursorSpriteRenderer is not null)
+        {
+            cursorSpriteRenderer.Sprite = ok;
+        }
+
         SetCursorSprite();
         frozen = false;
         sprint = buttonSprint = triggerSprint = StillShowingOnClient = false;

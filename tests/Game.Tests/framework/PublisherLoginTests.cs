@@ -106,6 +106,23 @@ public sealed class PublisherLoginTests
     }
 
     [Fact]
+    public void Once_the_logins_are_through_the_flow_waits_for_the_treehouse_but_the_player_is_in_only_after_Start()
+    {
+        // Past the publisher login and the data step the flow waits for the treehouse, while the login window
+        // still shows its start button.
+        using var f = new PublisherLoginFixture(1);
+        f.Login.hasLogined = true;
+        var window = UILoginWindow.Open()!;
+        f.Fsm.Start<ProcedureClientPreReady>();
+        f.Step();
+        Assert.True(window.Visible && window.startButton!.GameObject.ActiveSelf);
+
+        Assert.False(ProcedureClientPreReady.PlayerIsIn(f.Fsm));
+        window.StartBtn_OnClick();
+        Assert.True(ProcedureClientPreReady.PlayerIsIn(f.Fsm));
+    }
+
+    [Fact]
     public void An_account_switch_ends_the_old_messaging_first_then_verifies_the_new_account_with_the_spinner()
     {
         using var f = new PublisherLoginFixture(1);

@@ -190,6 +190,28 @@ public sealed class CursorNetTests : IDisposable
     }
 
     [Fact]
+    public void An_enable_after_the_notebook_gives_the_other_clients_copy_its_own_picture_back()
+    {
+        // A seat without an animal: its notebook is the blank picture, its own picture the pointer.
+        var cursor = _net.Spawn(_net.A, c => c.networkNumber = 2);
+        var own = _net.A.CopyOf(cursor)!;
+        var other = _net.B.CopyOf(cursor)!;
+        var pointer = new Sprite("pointer", new Vector2(64f), 64f, new Vector2(0.5f), null);
+        (other.ok, other.notebook) = (pointer, new Sprite("blank", Vector2.One, 32f, new Vector2(0.5f), null));
+        other.cursorSpriteRenderer!.Sprite = pointer;
+
+        own.Disable(true, true);
+        _net.StepUntil(() => !other.Enabled, "the disable on B");
+        Assert.Same(other.notebook, other.cursorSpriteRenderer.Sprite);
+        own.Enable();
+        _net.StepUntil(() => other.Enabled, "the enable on B");
+
+        Assert.False(other.StillShowingOnClient);
+        Assert.Same(pointer, other.cursorSpriteRenderer.Sprite);
+        Assert.True(other.cursorSpriteRenderer.Enabled);
+    }
+
+    [Fact]
     public void A_state_change_of_the_hosts_own_cursor_reaches_the_clients()
     {
         var cursor = _net.Spawn(null, _ => { });

@@ -7,6 +7,14 @@ public sealed class ProcedureClientPreReady : ProcedureCoreBase
 {
     public override string ProcedureName => "客户端前置准备流程";
 
+    /// <summary>
+    /// The player is in and may go on to play: the flow waits here for the treehouse and the login window is gone.
+    /// After a publisher login the flow gets here while that window still shows its start button, which the player
+    /// has yet to press.
+    /// </summary>
+    public static bool PlayerIsIn(Fsm<ProcedureComponent>? flow) =>
+        flow?.CurrentState is ProcedureClientPreReady && Game.Ui.UILoginWindow.Shown is null;
+
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)
     {
         base.OnUpdate(fsm);
