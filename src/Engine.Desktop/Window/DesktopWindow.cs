@@ -17,9 +17,8 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     private MonoGameRenderBackend? _backend;
     private int _framesDrawn;
     private int _framesStepped;
-    private readonly HashSet<int> _shotsTaken = [];
-
-    private int _shotWaits;
+    private int _stepsSinceDraw;
+    private readonly ShotSchedule _shots;
     private readonly FrameCost _cost = new();
 
     public DesktopWindow(WindowSettings settings, IFrameDriver driver, FontLibrary fonts)
@@ -27,6 +26,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         _settings = settings;
         _driver = driver;
         _fonts = fonts;
+        _shots = new ShotSchedule(settings.Shots, settings.ShotSettleFrames);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = settings.Width,
@@ -135,6 +135,14 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        // A slow machine may step several frames per drawn one: a due picture holds the steps until it is drawn.
+        if (_shots.HoldsStep(CountedSteps(), _stepsSinceDraw))
+        {
+            base.Update(gameTime);
+            return;
+        }
+
+        _stepsSinceDraw++;
         _cost.Begin();
         _driver.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _cost.EndStep();
@@ -154,37 +162,22 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
             SaveScreenshot(path);
         }
 
-        // A slow machine may step several frames per drawn one; each picture is the first drawn at or after the
-        // step it names, so scripted input lines up with it. A picture due while something fades waits a few frames
-        // for it to settle: a banner caught half faded in is neither the step the picture names nor readable. The
-        // check is asked every frame while pictures remain, so that it compares each frame with the one before.
-        var counted = _framesStepped - (_settings.FramesNotCounted?.Invoke() ?? 0);
-        var steady = _shotsTaken.Count == _settings.Shots.Count || (_settings.ShotSteady?.Invoke() ?? true);
-        for (var i = 0; i < _settings.Shots.Count; i++)
+        _stepsSinceDraw = 0;
+        foreach (var shot in _shots.TakeDue(CountedSteps(), _settings.ShotSteady))
         {
-            var (frame, shot) = _settings.Shots[i];
-            if (frame > counted || _shotsTaken.Contains(i))
-            {
-                continue;
-            }
-
-            if (!steady && _shotWaits++ < _settings.ShotSettleFrames)
-            {
-                break;
-            }
-
-            _shotWaits = 0;
-            _shotsTaken.Add(i);
             SaveScreenshot(shot);
         }
 
         var framesDone = _settings.Frames is not { } limit || _framesDrawn >= limit;
         if ((_settings.Frames is not null || _settings.Shots.Count > 0) && framesDone
-            && _shotsTaken.Count == _settings.Shots.Count)
+            && _shots.AllTaken)
         {
             Exit();
         }
     }
+
+    // Steps a picture's frame number counts: a scripted input's held frames are not among them.
+    private long CountedSteps() => _framesStepped - (_settings.FramesNotCounted?.Invoke() ?? 0);
 
     private void SaveScreenshot(string path)
     {
