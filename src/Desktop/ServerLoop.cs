@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Desktop;
 
 /// <summary>
-/// The headless loop: fixed 60 Hz frames with no window and no audio device, paced to the clock or stepped flat out.
-/// It runs a set number of frames, or until SIGINT or SIGTERM (or the game's own quit) asks it to stop, and then
+/// The headless loop: 60 Hz frames with no window and no audio device, paced to the clock or stepped flat out; a
+/// dedicated server's frames take their length from <see cref="FrameLength"/> (a resting room runs fewer). It runs a set number of frames, or until SIGINT or SIGTERM (or the game's own quit) asks it to stop, and then
 /// returns so the host can shut down cleanly.
 /// </summary>
 internal sealed class ServerLoop
@@ -29,17 +29,20 @@ internal sealed class ServerLoop
     /// <summary>Runs once, between frames, after the first <see cref="SettleFrames"/> frames.</summary>
     public Action? Settled { get; init; }
 
+    /// <summary>The seconds of each frame, asked before it runs; by default <see cref="FrameSeconds"/>.</summary>
+    public Func<float>? FrameLength { get; init; }
+
     /// <summary>Frames stepped so far.</summary>
     public long FramesRun { get; private set; }
 
     public void Run(int? frames, CancellationToken stop)
     {
         var clock = Stopwatch.StartNew();
-        var frameTicks = TimeSpan.FromSeconds(FrameSeconds).Ticks;
         var next = TimeSpan.Zero;
         while (!stop.IsCancellationRequested && (frames is null || FramesRun < frames))
         {
-            _step(FrameSeconds);
+            var seconds = FrameLength?.Invoke() ?? FrameSeconds;
+            _step(seconds);
             FramesRun++;
             if (FramesRun == SettleFrames)
             {
@@ -51,7 +54,7 @@ internal sealed class ServerLoop
                 continue;
             }
 
-            next += TimeSpan.FromTicks(frameTicks);
+            next += TimeSpan.FromSeconds(seconds);
 
             // Waiting on the token wakes at once on a signal instead of finishing the frame's sleep.
             var wait = next - clock.Elapsed;

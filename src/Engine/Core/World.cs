@@ -14,7 +14,7 @@ public sealed partial class World : IDisposable
 
     private readonly List<GameObject> _objects = new();
     private readonly List<WorldModule> _modules = new();
-    // GetModule's answers by the asked type's number (ModuleSlot<T>): the module, NoModule when none matches, null
+    // GetModule's answers by the asked type's number (TypeSlot<T>): the module, NoModule when none matches, null
     // when not asked since the module list last changed.
     private object?[] _moduleAnswers = Array.Empty<object?>();
     private readonly List<EngineObject> _pendingDestroys = new();
@@ -91,7 +91,7 @@ public sealed partial class World : IDisposable
     /// <summary>The first module that is a <typeparamref name="T"/>, in the order they were added; null if none.</summary>
     public T? GetModule<T>() where T : class
     {
-        var slot = ModuleSlot<T>.Number;
+        var slot = TypeSlot<T>.Number;
         var answers = _moduleAnswers;
         if (slot < answers.Length && answers[slot] is { } known)
         {
@@ -130,14 +130,6 @@ public sealed partial class World : IDisposable
     private static readonly object NoModule = new();
 
     private void ForgetModuleAnswers() => Array.Clear(_moduleAnswers);
-
-    private static int s_moduleSlots;
-
-    // Numbers each type GetModule is asked for, once per process.
-    private static class ModuleSlot<T>
-    {
-        public static readonly int Number = Interlocked.Increment(ref s_moduleSlots) - 1;
-    }
 
     /// <summary>Steps frames of a fixed length; handy in tests and the headless server.</summary>
     public void RunFrames(int frames, float deltaTime)

@@ -47,6 +47,12 @@ public sealed partial class NetworkServer : IDisposable
     /// <summary>The bound port while listening (the real one when 0 was asked for), else 0.</summary>
     public int Port => _manager is { IsRunning: true } manager ? manager.LocalPort : 0;
 
+    /// <summary>Remote peers the transport holds connected (the host's own in-process client is not one).</summary>
+    public int RemotePeerCount => _manager?.ConnectedPeersCount ?? 0;
+
+    /// <summary>Milliseconds between the transport thread's passes now (see <see cref="NetworkSettings.IdleUpdateMs"/>).</summary>
+    internal int TransportUpdateMs => _manager?.UpdateTime ?? 0;
+
     /// <summary>Bytes the socket has sent, when the settings collect statistics.</summary>
     internal long BytesSent => _manager?.Statistics.BytesSent ?? 0;
 
@@ -113,6 +119,7 @@ public sealed partial class NetworkServer : IDisposable
             DisconnectTimeout = _settings.DisconnectTimeoutMs,
             UnsyncedEvents = false,
             EnableStatistics = _settings.CollectStatistics,
+            UpdateTime = _settings.IdleUpdateMs,
         };
         bool started;
         if ((uint)port > ushort.MaxValue)
@@ -220,6 +227,8 @@ public sealed partial class NetworkServer : IDisposable
             _polling = false;
         }
 
+        PaceTransport();
+
         if (_stoppingManager is not null)
         {
             _stoppingManager.Stop();
@@ -236,6 +245,29 @@ public sealed partial class NetworkServer : IDisposable
         {
             _local.Disconnect();
             Remove(_local);
+        }
+    }
+
+    // The transport thread runs its pass every UpdateMs while someone is connected and every IdleUpdateMs otherwise;
+    // the first peer wakes it at once instead of at the end of its idle sleep.
+    private void PaceTransport()
+    {
+        if (_manager is not { } manager)
+        {
+            return;
+        }
+
+        var wanted = manager.ConnectedPeersCount > 0 ? _settings.UpdateMs : _settings.IdleUpdateMs;
+        if (manager.UpdateTime == wanted)
+        {
+            return;
+        }
+
+        var sooner = wanted < manager.UpdateTime;
+        manager.UpdateTime = wanted;
+        if (sooner)
+        {
+            manager.TriggerUpdate();
         }
     }
 

@@ -37,6 +37,15 @@ public sealed class NetworkSettings
     /// </summary>
     public int MaxPlayersPerRoom { get; set; } = 5;
 
+    /// <summary>Milliseconds between the server transport's own send and resend passes while a remote peer is connected.</summary>
+    public int UpdateMs { get; set; } = 15;
+
+    /// <summary>
+    /// Milliseconds between those passes while no remote peer is connected: an empty room's network thread mostly
+    /// sleeps. A connection request is still answered at once, as the socket's own thread reads it.
+    /// </summary>
+    public int IdleUpdateMs { get; set; } = 100;
+
     /// <summary>Count bytes and packets in the transport (for measurements).</summary>
     internal bool CollectStatistics { get; set; }
 }

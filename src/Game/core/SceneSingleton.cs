@@ -85,7 +85,8 @@ public static class SceneSingleton
 /// <summary>The one-per-world objects of one world (scene managers, loaded tables), by type.</summary>
 public sealed class WorldSingletons : WorldModule
 {
-    private readonly Dictionary<Type, object> _held = [];
+    // Held under each type's number (TypeSlot<T>): read every frame by many callers, a slot costs no hashing.
+    private object?[] _held = [];
 
     // Serves code that runs before any world exists on the thread.
     [ThreadStatic]
@@ -103,9 +104,13 @@ public sealed class WorldSingletons : WorldModule
 
     /// <summary>The live object of the type, or none (a destroyed scene object counts as none).</summary>
     public T? Get<T>()
-        where T : class => _held.TryGetValue(typeof(T), out var held) && held is not EngineObject { IsDestroyed: true }
-        ? (T)held
-        : null;
+        where T : class
+    {
+        var slot = TypeSlot<T>.Number;
+        return slot < _held.Length && _held[slot] is { } held and not EngineObject { IsDestroyed: true }
+            ? System.Runtime.CompilerServices.Unsafe.As<T>(held)
+            : null;
+    }
 
     /// <summary>The live object of the type, else the one <paramref name="make"/> makes, kept from then on.</summary>
     public T GetOrMake<T>(Func<T> make)
@@ -117,33 +122,42 @@ public sealed class WorldSingletons : WorldModule
         }
 
         var made = make();
-        _held[typeof(T)] = made;
+        Hold<T>(made);
         return made;
     }
 
     /// <summary>Holds <paramref name="instance"/> as the world's object of the type (none: forgets it).</summary>
     public void Set<T>(T? instance)
-        where T : class
-    {
-        if (instance is null)
-        {
-            _held.Remove(typeof(T));
-        }
-        else
-        {
-            _held[typeof(T)] = instance;
-        }
-    }
+        where T : class => Hold<T>(instance);
 
     /// <summary>Forgets the object of the type when it is <paramref name="instance"/>.</summary>
     public void Release<T>(T instance)
         where T : class
     {
-        if (_held.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, instance))
+        var slot = TypeSlot<T>.Number;
+        if (slot < _held.Length && ReferenceEquals(_held[slot], instance))
         {
-            _held.Remove(typeof(T));
+            _held[slot] = null;
         }
     }
 
-    protected override void Detach() => _held.Clear();
+    protected override void Detach() => Array.Clear(_held);
+
+    // Only a T is ever put under T's number, which is what lets Get skip the cast's check.
+    private void Hold<T>(object? instance)
+        where T : class
+    {
+        var slot = TypeSlot<T>.Number;
+        if (slot >= _held.Length)
+        {
+            if (instance is null)
+            {
+                return;
+            }
+
+            Array.Resize(ref _held, Math.Max(slot + 1, _held.Length * 2));
+        }
+
+        _held[slot] = instance;
+    }
 }

@@ -613,13 +613,31 @@ public partial class Cursor
             return true;
         }
 
-        if (LobbyManager.instance?.GetLobbyPlayers().FirstOrDefault(static l => l.IsLocalPlayer) is { } local && local.networkNumber == networkNumber
-            && local.localNumber == localNumber)
+        if (FirstLocalLobbyPlayer() is { } local && local.networkNumber == networkNumber && local.localNumber == localNumber)
         {
             return true;
         }
 
         return !Online;
+    }
+
+    // A plain walk: the cursors ask every frame, and a LINQ query over the lobby's player walk boxed it each time.
+    private static LobbyPlayer? FirstLocalLobbyPlayer()
+    {
+        if (LobbyManager.instance is not { } lobby)
+        {
+            return null;
+        }
+
+        foreach (var player in lobby.GetLobbyPlayers())
+        {
+            if (player.IsLocalPlayer)
+            {
+                return player;
+            }
+        }
+
+        return null;
     }
 
     private static bool ChatWindowOpen() => Social.IMComponent.IsWindowOpen;

@@ -1,0 +1,74 @@
+using Engine.Core;
+using Engine.Networking;
+
+namespace Engine.Tests.Networking;
+
+public class ServerFramePaceTests
+{
+    // Steps the world by the pace's frame and answers the frame's length as the world's clock saw it.
+    private static float StepPaced(World world, ServerFramePace pace)
+    {
+        world.Step(pace.NextFrameSeconds());
+        return world.Time.UnscaledDeltaTime;
+    }
+
+    [Fact]
+    public void A_room_with_no_server_runs_its_first_second_at_full_rate_then_rests_at_ten_frames_a_second()
+    {
+        using var world = new World();
+        var pace = new ServerFramePace(world);
+        var warm = Enumerable.Range(0, ServerFramePace.WarmFrames).Select(_ => StepPaced(world, pace)).ToList();
+        Assert.All(warm, dt => Assert.Equal(ServerFramePace.FrameSeconds, dt));
+        Assert.False(pace.Resting);
+
+        var start = world.Time.TimeSinceStart;
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(ServerFramePace.IdleFrameSeconds, StepPaced(world, pace));
+        }
+
+        // Ten resting frames are one second of the room's time: timers keep pace with the wall clock.
+        Assert.True(pace.Resting);
+        Assert.Equal(1.0, world.Time.TimeSinceStart - start, 4);
+    }
+
+    [Fact]
+    public void A_resting_server_wakes_to_full_rate_when_a_peer_connects_over_a_socket_and_rests_again_when_it_leaves()
+    {
+        var settings = NetTestSupport.LoopbackSettings();
+        using var world = new World();
+        var module = world.AddModule(new NetworkModule(settings));
+        Assert.True(module.StartServer(listen: true));
+        var server = module.Server!;
+        var pace = new ServerFramePace(world);
+        for (var i = 0; i <= ServerFramePace.WarmFrames; i++)
+        {
+            StepPaced(world, pace);
+        }
+
+        Assert.Equal(ServerFramePace.IdleFrameSeconds, StepPaced(world, pace));
+        Assert.Equal(settings.IdleUpdateMs, server.TransportUpdateMs);
+
+        var client = new NetworkClient(settings);
+        try
+        {
+            Assert.True(client.Connect("127.0.0.1", server.Port));
+            NetTestSupport.PumpUntil(() => client.IsConnected && server.RemotePeerCount == 1,
+                () => { StepPaced(world, pace); client.Poll(); }, "the connection");
+
+            // The frame after the poll that found the peer is a full-rate one, and the transport thread is back at
+            // its busy pass.
+            Assert.Equal(ServerFramePace.FrameSeconds, StepPaced(world, pace));
+            Assert.False(pace.Resting);
+            Assert.Equal(settings.UpdateMs, server.TransportUpdateMs);
+        }
+        finally
+        {
+            client.Dispose();
+        }
+
+        NetTestSupport.PumpUntil(() => server.RemotePeerCount == 0, () => StepPaced(world, pace), "the disconnect");
+        Assert.Equal(ServerFramePace.IdleFrameSeconds, StepPaced(world, pace));
+        Assert.Equal(settings.IdleUpdateMs, server.TransportUpdateMs);
+    }
+}
