@@ -295,8 +295,18 @@ public sealed partial class MultiverseRoomComponent : ComponentBase
 
         ApplyRoomRuleFields(map, request.nameSpace, request.filter);
         EnsureDefaultCustomProps(map);
+        if (_roomCredential is null)
+        {
+            // The game server's own endpoint is the server's to write: the service refuses it from a player and
+            // keeps what the server wrote.
+            map.Remove(RoomDataKey.HttpIP);
+            map.Remove(RoomDataKey.HttpPort);
+        }
+
         EnsureInitialized();
-        var owner = SDKRuntimeData.UserID is { Length: > 0 } user ? user : GameEntry.ManagerCenter?.DataManager()?.SelfPlayerId ?? "";
+        // The owner is the player id the room was made with (this phone's own id), else the signed-in user.
+        var owner = GameEntry.ManagerCenter?.DataManager()?.SelfPlayerId is { Length: > 0 } self ? self
+            : SDKRuntimeData.UserID is { Length: > 0 } user ? user : "";
         UpdateRoom(new RoomUpdateRequest { CustomProps = map, OwnerId = owner, RoomUUID = roomUuid }, (code, msg, _) =>
         {
             if (code == ErrCode.Success)

@@ -72,9 +72,10 @@ public sealed partial class RoomManager
             room.JoinTicket = response.joinTicket ?? "";
             m_CurRoomData = room;
             Facade?.SyncRoomPlayerCount(room.RoomUuid, 0);
-            if (Registered?.m_CurRoomData is { } current)
+            // This manager is the registered one: its current room is the new room.
+            if (m_CurRoomData is { } current)
             {
-                Registered.UpdateRoomData(current.RoomUuid, new UpdateRoomRequest { customProperties = current.GetCustomProperties() },
+                UpdateRoomData(current.RoomUuid, new UpdateRoomRequest { customProperties = current.GetCustomProperties() },
                     _ => s_log.Info("更新房间信息成功4"), null);
             }
 
@@ -232,7 +233,7 @@ public sealed partial class RoomManager
         }, false);
     }
 
-    private RoomData? GetCanRandomJoinRoom(List<RoomData> rooms, ISet<string>? ignored)
+    internal RoomData? GetCanRandomJoinRoom(List<RoomData> rooms, ISet<string>? ignored)
     {
         var candidates = new List<(RoomData Room, int Weight)>();
         var total = 0;

@@ -21,6 +21,9 @@ internal sealed class RoomWireDouble : HttpMessageHandler
     private readonly ConcurrentQueue<Request> _pending = new();
     private readonly ConcurrentQueue<(string Route, string Body)> _sent = new();
 
+    /// <summary>The HTTP status of every answer (a service that answers out of protocol).</summary>
+    public HttpStatusCode Status { get; set; } = HttpStatusCode.OK;
+
     /// <summary>Answers a request at once when it gives a reply body; none leaves it waiting.</summary>
     public Func<string, string, string?>? Auto { get; set; }
 
@@ -80,7 +83,7 @@ internal sealed class RoomWireDouble : HttpMessageHandler
         var body = request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancellationToken).ConfigureAwait(false);
         var route = request.RequestUri!.AbsolutePath["/rooms".Length..];
         _sent.Enqueue((route, body));
-        var reply = Auto?.Invoke(route, body);
+        var reply = Status != HttpStatusCode.OK ? "" : Auto?.Invoke(route, body);
         if (reply is null)
         {
             var waiting = new Request(route, body, new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously));
@@ -88,7 +91,7 @@ internal sealed class RoomWireDouble : HttpMessageHandler
             reply = await waiting.Reply.Task.ConfigureAwait(false);
         }
 
-        return new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(reply, Encoding.UTF8, "application/json") };
+        return new HttpResponseMessage(Status) { Content = new StringContent(reply, Encoding.UTF8, "application/json") };
     }
 
     /// <summary>
