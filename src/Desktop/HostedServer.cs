@@ -1,12 +1,14 @@
+using Engine.Core;
 using Game.Framework;
 using Game.Rooms;
+using static Game.Rooms.GameOnlineService;
 
 namespace Desktop;
 
 /// <summary>
 /// A dedicated server started with a hosting agent's settings (the file named by
-/// <see cref="HostingAgentScript.EnvironmentVariable"/>): it boots through <see cref="BootScene"/>, and the
-/// in-process room service holds the room the script describes.
+/// <see cref="HostingAgentScript.EnvironmentVariable"/>): it boots through <see cref="BootScene"/>, and with no room
+/// service behind it the world's local room table holds the room the script describes.
 /// </summary>
 internal static class HostedServer
 {
@@ -33,25 +35,50 @@ internal static class HostedServer
         return true;
     }
 
-    /// <summary>Puts the script's room into the in-process room service.</summary>
-    public static void SeedRoom()
+    /// <summary>Puts the script's room into the world's local room table, with the server's own addresses where it names none.</summary>
+    public static void SeedRoom(World world)
     {
         if (MultiverseServerComponent.Agent is not { room: { } room } agent || agent.roomId.Length == 0)
         {
             return;
         }
 
-        RoomManager.Rooms[agent.roomId] = new RoomData
+        LocalRoomTable.Of(world).Seed(LocalRoom(agent, room), room.allocatingReplies);
+    }
+
+    internal static Room LocalRoom(HostingAgentScript agent, HostedRoomScript room)
+    {
+        var udpIp = room.hostIP.Length > 0 ? room.hostIP : agent.udpIp;
+        var udpPort = room.hostPort > 0 ? room.hostPort : agent.udpPort;
+        var httpPort = room.httpPort > 0 ? room.httpPort : agent.httpPort;
+        var properties = new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            RoomUuid = agent.roomId,
-            HostIP = room.hostIP,
-            HostPort = room.hostPort,
-            HttpIP = room.httpIP,
-            HttpPort = room.httpPort,
-            RoomMode = room.roomMode,
-            RoomTag = room.roomTag,
-            RoomState = RoomState.Ready,
+            [RoomDataKey.State] = "1",
+            [RoomDataKey.GameTag] = room.roomTag,
         };
-        RoomService.AllocatingReplies[agent.roomId] = room.allocatingReplies;
+        if (int.TryParse(room.roomMode, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
+        {
+            properties[RoomDataKey.GameMode] = room.roomMode;
+        }
+        else if (Enum.TryParse<Game.Core.GameState.GameMode>(room.roomMode, ignoreCase: false, out var mode))
+        {
+            properties[RoomDataKey.GameMode] = ((int)mode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (room.httpIP.Length > 0)
+        {
+            properties[RoomDataKey.HttpIP] = room.httpIP;
+        }
+
+        return new Room
+        {
+            roomUUID = agent.roomId,
+            name = agent.roomId,
+            status = RoomStatus.READY,
+            ip = udpIp,
+            ports = udpIp.Length > 0 && udpPort > 0 ? [new GameServerPort { name = "udp", port = udpPort }, new GameServerPort { name = "tcp", port = httpPort }] : [],
+            maxPlayers = RoomManager.MaxPlayersPerRoom,
+            customProps = properties,
+        };
     }
 }

@@ -188,7 +188,8 @@ public sealed class BackendHost : IAsyncDisposable
         var roomKeys = new RoomServerKeys(store, tokens.Key.Key);
         services.AddSingleton(roomKeys);
         services.AddSingleton(new RoomRequestAuth(store, passportSessions, roomKeys, options.Clock));
-        services.AddSingleton(new HostedRooms(store, roomKeys, options.Clock, options.RoomAllocator));
+        services.AddSingleton(new HostedRooms(store, roomKeys, options.Clock,
+            options.RoomAllocator ?? FixedGameServerAllocator.FromSettings(configuration)));
         services.AddSingleton(new ServerCredential(configuration[BackendSettings.ServerKeyIdKey]!,
             configuration[BackendSettings.ServerSecretKey]!));
 

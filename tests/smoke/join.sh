@@ -204,7 +204,7 @@ done
 
 # A hosted server (the hosting agent's settings in HOSTING_AGENT_SCRIPT) boots through ServerInit: the main menu's
 # online path into its room's treehouse, the host start on its --port on every interface, the agent's allocation,
-# one "allocating" answer of the room service asked again after the back-off, the room's addresses and 0 players,
+# one failed allocation answer of the local room table asked again after the back-off, the room's addresses and 0 players,
 # the host character, and the rest in the game room.
 cat >"$work/agent.json" <<AGENT
 {"allocateAfterSeconds":0.5,"udpIp":"127.0.0.1","udpPort":$port,"roomId":"room-smoke","httpPort":8888,"httpIp":"",
@@ -214,7 +214,7 @@ HOSTING_AGENT_SCRIPT="$work/agent.json" "${exe[@]}" --server --port "$port" --fr
     --data-dir "$work/hosted" >"$work/hosted.log" 2>&1
 check "the hosted server runs its frames" 0 $? "$work/hosted.log"
 grep -q "Network: listening on 0.0.0.0:$port" "$work/hosted.log" \
-    && grep -q "Room allocation status is allocating, retry QueryRoom" "$work/hosted.log" \
+    && grep -q "Room allocation status is failed, retry QueryRoom" "$work/hosted.log" \
     && grep -q "UpdateRoomData success. roomUuid=room-smoke, currentPlayers=0" "$work/hosted.log" \
     && grep -q "主机角色已选择Farm关卡" "$work/hosted.log" && grep -q "进入 => 游戏房间流程" "$work/hosted.log"
 check "the hosted server reaches the game room listening on every interface with 0 players" 0 $? "$work/hosted.log"

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Engine.Networking;
 
 /// <summary>Ids of commands and client calls: a stable 32-bit hash of "Class.Method", the same on every machine.</summary>
@@ -10,9 +8,16 @@ public static class NetworkMethodIds
     {
         ArgumentNullException.ThrowIfNull(className);
         ArgumentNullException.ThrowIfNull(methodName);
+        return Fnv1a(className + "." + methodName);
+    }
+
+    /// <summary>FNV-1a 32-bit over the UTF-8 bytes of <paramref name="text"/>: the same value on every machine and run.</summary>
+    public static uint Fnv1a(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
         var hash = 2166136261u;
         Span<byte> one = stackalloc byte[4];
-        foreach (var rune in (className + "." + methodName).EnumerateRunes())
+        foreach (var rune in text.EnumerateRunes())
         {
             var count = rune.EncodeToUtf8(one);
             for (var i = 0; i < count; i++)

@@ -1,6 +1,7 @@
 using Game.Core;
 using Game.Framework;
 using Game.Sdk;
+using GameFramework.Util;
 
 namespace Game.Data;
 
@@ -22,18 +23,23 @@ public sealed class LoginManager : ManagerBase
     /// <summary>The longest user id the server admits.</summary>
     public const int MaxUserIdLength = 64;
 
-    public string userId = "";
+    /// <summary>The account service's user id after the external login; null when none.</summary>
+    public string? userId;
 
-    public string userRealmID = "";
+    /// <summary>The realm the persona belongs to; null when none.</summary>
+    public string? userRealmID;
 
-    public string userNick = "";
+    /// <summary>The selected persona; null when none.</summary>
+    public Game.Backend.Passport.Persona? userPersona;
 
-    public string avatarIndex = "";
+    /// <summary>The player's nickname: null before any login, the empty text after a logout.</summary>
+    public string? userNick;
+
+    /// <summary>The avatar: a resource slug, a built-in index "0" to "11", or "-1" for none. A logout keeps it.</summary>
+    public string? avatarIndex;
 
     /// <summary>All player data was prepared after the login.</summary>
     public bool IsPersonaDataInited;
-
-    public bool hasLogined;
 
     /// <summary>The user the publisher login verified (its ticket for the account service in the entity's bags); null when none.</summary>
     public PyxoSDK.PyxoUser? Pyxo_user;
@@ -41,11 +47,18 @@ public sealed class LoginManager : ManagerBase
     /// <summary>The entity key of the login check's ticket in <see cref="Pyxo_user"/>.</summary>
     public const string TicketKey = "ticket";
 
-    public Game.Backend.Passport.Persona? userPersona;
+    public bool hasLogined;
 
     public bool hasBan;
 
+    /// <summary>The player pressed Start on the login window.</summary>
+    public bool loginPanelClose;
+
+    public bool hasPyxo;
+
     public bool isAutoLogin;
+
+    public bool isTimeError;
 
     private const string GuestIdPrefix = "guest-";
 
@@ -118,29 +131,29 @@ public sealed class LoginManager : ManagerBase
     }
 
     /// <summary>The signed-in user's id, mirrored into the SDK's run-time data.</summary>
-    public string UserID
+    public string? UserID
     {
         get => userId;
         set
         {
             userId = value;
-            SDKRuntimeData.UserID = value;
+            SDKRuntimeData.UserID = value!;
         }
     }
 
     /// <summary>The signed-in user's nickname, mirrored into the SDK's run-time data.</summary>
-    public string UserNick
+    public string? UserNick
     {
         get => userNick;
         set
         {
             userNick = value;
-            SDKRuntimeData.UserNick = value;
+            SDKRuntimeData.UserNick = value!;
         }
     }
 
     /// <summary>The realm of the signed-in persona, mirrored into the SDK's run-time data.</summary>
-    public string UserRealmID
+    public string? UserRealmID
     {
         get => userRealmID;
         set
@@ -169,7 +182,7 @@ public sealed class LoginManager : ManagerBase
     }
 
     /// <summary>The signed-in persona's avatar ("-1" for none), mirrored into the SDK's run-time data.</summary>
-    public string AvatarIndex
+    public string? AvatarIndex
     {
         get => avatarIndex;
         set
@@ -179,35 +192,59 @@ public sealed class LoginManager : ManagerBase
         }
     }
 
+    /// <summary>The selected persona's id; the empty text when no persona is set.</summary>
+    public string PersonaId => userPersona?.personaID ?? "";
+
+    /// <summary>The publisher user's id, which rooms and analytics carry as the store user id; empty when none.</summary>
+    public string QUIBId => Pyxo_user?.uid ?? "";
+
     /// <summary>
-    /// The signed-in persona's id; a local guest without the account service goes by its user id; empty when none.
+    /// Signs the local guest in where no account login runs (a dedicated server, a showcase, a test): its stable id,
+    /// its nickname and a guest persona of that id. Only the id is logged.
     /// </summary>
-    public string PersonaId => userPersona is { personaID.Length: > 0 } persona ? persona.personaID : hasLogined ? userId : "";
-
-    /// <summary>The app-store user id; this edition has no app-store account, so it is always empty.</summary>
-    public string QUIBId => "";
-
-    /// <summary>Signs the local guest in: its stable id and its nickname. Only the id is logged.</summary>
     public void LogInLocalGuest()
     {
-        UserID = GuestUserId;
+        var id = GuestUserId;
+        UserID = id;
         UserNick = GuestNick;
+        // The guest persona is no account persona: the account SDK is not pointed at it.
+        userPersona = new Game.Backend.Passport.Persona { personaID = id, displayName = userNick ?? "" };
+        SDKRuntimeData.UserPersona = userPersona;
         hasLogined = true;
     }
 
-    /// <summary>Forgets the signed-in user and the login flags.</summary>
+    /// <summary>Runs <see cref="LogoutRuntimeData"/>.</summary>
+    public void Logout() => LogoutRuntimeData();
+
+    /// <summary>Forgets the signed-in user and the login flags; the avatar index of this manager stays.</summary>
     public void LogoutRuntimeData()
     {
-        UserPersona = null;
-        UserID = "";
-        UserNick = "";
-        UserRealmID = "";
-        SDKRuntimeData.AvatarIndex = "";
+        var hadPersona = userPersona is not null;
+        userPersona = null;
+        userNick = "";
+        userRealmID = null;
+        userId = null;
+        SDKRuntimeData.UserID = null!;
+        SDKRuntimeData.UserNick = null!;
+        SDKRuntimeData.UserPersona = null;
+        SDKRuntimeData.UserSig = null;
+        SDKRuntimeData.UserRealmID = null;
+        SDKRuntimeData.AvatarIndex = null;
+        SDKRuntimeData.AvatarBorderIndex = null;
+        SDKRuntimeData.AvatarTitleIndex = null!;
         Pyxo_user = null;
         IsPersonaDataInited = false;
         isAutoLogin = false;
+        isTimeError = false;
         hasLogined = false;
         hasBan = false;
+        loginPanelClose = false;
+        hasPyxo = false;
+        if (hadPersona && Engine.Core.World.CurrentOrNull is not null)
+        {
+            Game.Backend.Passport.PassportFeatureSDK.SelectPersona(null);
+        }
+
         GameLog.Info("登录运行时数据已清理");
         EndAccountSession();
     }

@@ -29,6 +29,15 @@ public static class ManagerCenterExtension
     public static LeaderboardManager? LeaderboardManager(this ManagerCenterComponent center) =>
         center.GetManager<LeaderboardManager>();
 
+    public static StatManager? StatManager(this ManagerCenterComponent center) => center.GetManager<StatManager>();
+
+    public static ShopManager? ShopManager(this ManagerCenterComponent center) => center.GetManager<ShopManager>();
+
+    public static Game.Ui.TutorialManager? TutorialManager(this ManagerCenterComponent center) =>
+        center.GetManager<Game.Ui.TutorialManager>();
+
+    public static PunishManager? PunishManager(this ManagerCenterComponent center) => center.GetManager<PunishManager>();
+
     public static MessageManager? MessageManager(this ManagerCenterComponent center) =>
         center.GetManager<MessageManager>();
 

@@ -5,6 +5,7 @@ using Engine.Networking;
 using Game.Core;
 using Game.Players;
 using Game.Rooms;
+using GameFramework.Multiverse;
 using Game.Ui;
 using GameFramework.Util;
 using GameFramework.UI;
@@ -145,7 +146,7 @@ public partial class LobbyManager
             var record = new QueryRecord();
             try
             {
-                RoomManager.QueryRoomDetailed(roomId,
+                RoomManager.Current.QueryRoomDetailed(roomId,
                     (room, response) =>
                     {
                         if (number == pendingJoinDisconnectOperationVersion && RealTime <= deadline)
@@ -268,7 +269,7 @@ public partial class LobbyManager
             return;
         }
 
-        RoomManager.QueryRoom(roomId, (room, _) =>
+        RoomManager.Current.QueryRoom(roomId, (room, _) =>
         {
             if (RejoinRefusal(room, LocalizedTerms.Translate("Network/RejoinRoomFull"), LocalizedTerms.Translate("Network/RejoinInGame")) is { } refusal)
             {
@@ -393,7 +394,7 @@ public partial class LobbyManager
         : null;
 
     private void RejoinFromMainMenu(string roomId) =>
-        RoomManager.QueryRoom(roomId, (room, _) =>
+        RoomManager.Current.QueryRoom(roomId, (room, _) =>
         {
             if (RejoinRefusal(room, LocalizedTerms.Translate("Network/RoomIsFull"), LocalizedTerms.Translate("Network/NoJoinInGame")) is { } refusal)
             {

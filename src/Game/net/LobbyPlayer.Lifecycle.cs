@@ -89,7 +89,7 @@ public partial class LobbyPlayer : IGameEventListener
     protected override void Update()
     {
         netid = NetId.Value;
-        if (string.IsNullOrEmpty(playerName) && CurrentRoom()?.GetNetIDNickname(networkNumber) is { } nickname)
+        if (string.IsNullOrEmpty(playerName) && CurrentRoom()?.RecordedNickname(networkNumber) is { } nickname)
         {
             playerName = nickname;
         }
@@ -234,7 +234,7 @@ public partial class LobbyPlayer : IGameEventListener
 
     private void BindSeat(Player seat, int seatIndex)
     {
-        var name = SeatName(CurrentRoom()?.GetNetIDNickname(networkNumber), seatIndex);
+        var name = SeatName(CurrentRoom()?.RecordedNickname(networkNumber), seatIndex);
         if (seatIndex == 0)
         {
             MainUser = true;

@@ -86,7 +86,7 @@ public partial class LobbyPlayer
     // The room's nickname of the joiner when its room lists one, else the nick the joiner's seat sent.
     private void OnCmdSendJoinMessage(int number)
     {
-        var name = CurrentRoom()?.GetNetIDNickname(number) is { Length: > 0 } nickname ? nickname : playerName;
+        var name = CurrentRoom()?.RecordedNickname(number) is { Length: > 0 } nickname ? nickname : playerName;
         GameLog.Info("CmdSendJoinMessage:" + name);
         RpcShowJoinMessage(name ?? string.Empty);
     }

@@ -466,7 +466,12 @@ public partial class LobbyPlayer
 
         try
         {
-            rooms.m_CurRoomData = JsonSerializer.Deserialize<Rooms.RoomData>(roomDataJson) ?? rooms.m_CurRoomData;
+            // Another machine's record carries neither the room's code nor a ticket: this phone keeps its own.
+            if (JsonSerializer.Deserialize<Rooms.RoomData>(roomDataJson) is { } room)
+            {
+                room.KeepSecretsOf(rooms.m_CurRoomData);
+                rooms.m_CurRoomData = room;
+            }
         }
         catch (JsonException)
         {

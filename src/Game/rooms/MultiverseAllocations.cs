@@ -1,17 +1,9 @@
+using GameFramework.Multiverse.Common;
+
 namespace GameFramework.Multiverse;
 
 // Records of the hosting platform's allocation answers; nothing makes or reads them yet.
 #pragma warning disable CA1002, CA2227, CA1707, CA1051
-/// <summary>One named port of a game server.</summary>
-public sealed class GameServerPortsItem
-{
-    public int port { get; set; }
-
-    public string? protocol { get; set; }
-
-    public string? name { get; set; }
-}
-
 public sealed class Allocation
 {
     public string? uuid { get; set; }

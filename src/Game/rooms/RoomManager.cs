@@ -1,35 +1,110 @@
-using GameMain.Procedure;
+using System.Globalization;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Diagnostics;
+using Game.Core;
+using Game.Data;
 using Game.Framework;
+using GameFramework.Multiverse;
+using GameFramework.Multiverse.Common;
+using GameFramework.Multiverse.Request;
 using GameFramework.Util;
+using GameMain.Procedure;
 
 namespace Game.Rooms;
 
 /// <summary>
-/// The room logic on the hosted room service: the current room, the join in progress, and the calls to the
-/// service (<see cref="Service"/>), whose answers come through callbacks on the main thread. This edition ships
-/// the in-process service over <see cref="Rooms"/>.
+/// The game's room logic over the room service facade (<see cref="MultiverseRoomComponent"/>): create, the room
+/// lists, the quick join, queries, join and leave, and the queue of custom-property updates, sent at most once a
+/// second with one request per room. It keeps the current room and the state the facade and the room windows share
+/// (paging, the list filter, the joining flag). Every answer comes through a callback on the main thread.
 /// </summary>
-public sealed class RoomManager : ManagerBase
+public sealed partial class RoomManager : ManagerBase
 {
-    /// <summary>The players a hosted room holds.</summary>
-    public const int MaxPlayersPerRoom = 4;
+    /// <summary>The real players a hosted room holds.</summary>
+    public const uint MaxPlayersPerRoom = 4;
 
-    private static readonly RoomManager s_unregistered = new();
+    /// <summary>Rooms per query of the quick join and of the filtered list.</summary>
+    public const uint QuickJoinPageSize = 100;
+
+    /// <summary>Rooms per page of the room list.</summary>
+    public const uint DefaultPageSize = 25;
+
+    /// <summary>Real seconds between two flushes of the update queue.</summary>
+    public const float UpdateFlushSeconds = 1.0f;
+
+    private static readonly Logger s_log = Log.For(nameof(RoomManager));
+
+    [ThreadStatic]
+    private static RoomManager? s_unregistered;
+
+    private readonly Dictionary<string, Queue<UpdateRoomRequestOperation>> _cacheUpdateRoomRequest = new(StringComparer.Ordinal);
+    private float _lastSendUpdateRoomTime;
+    private MultiverseRoomComponent? _facade;
+
+    /// <summary>Set once a room's properties were applied while it had players; sent as "Entered".</summary>
+    public bool Entered;
 
     /// <summary>The room this machine is in, or none.</summary>
     public RoomData? m_CurRoomData;
 
+    internal uint pageIndex = 1;
+    internal uint totalRoomCount;
+    public uint pageSize = DefaultPageSize;
+    public bool filterEnable;
+    public GameState.GameMode filterMode;
+    public bool allMode = true;
+
+    /// <summary>Modifier part of the filter: 0 any room, 1 only rooms with modifiers, 2 only rooms without.</summary>
+    public int modifyInt;
+
+    public static uint MaxRealPlayersPerRoom => MaxPlayersPerRoom;
+
     /// <summary>The registered room manager, or none.</summary>
     public static RoomManager? Registered => GameEntry.ManagerCenter?.GetManager<RoomManager>();
 
-    /// <summary>The registered room manager, else one kept for machines without the framework (the server).</summary>
-    public static RoomManager Current => Registered ?? s_unregistered;
+    /// <summary>The registered room manager, else one kept for machines without the framework (a server, a test).</summary>
+    public static RoomManager Current => Registered ?? (s_unregistered ??= new RoomManager());
 
-    /// <summary>The room service every room manager talks to.</summary>
-    public static RoomService Service { get; set; } = new();
+    /// <summary>The room service facade: the framework's unless a test gives its own.</summary>
+    public MultiverseRoomComponent? Facade
+    {
+        get => _facade ?? GameEntry.MultiverseRoom;
+        set => _facade = value;
+    }
 
-    /// <summary>A join of a room is under way.</summary>
+    /// <summary>The draw behind the quick join: an integer from 0 to the bound, excluded.</summary>
+    public Func<int, int> Random { get; set; } = static bound => GameRandom.Range(0, bound);
+
+    /// <summary>Real seconds since start-up, which paces the update queue.</summary>
+    public Func<float> RealTime { get; set; } = static () => Time.RealtimeSinceStartup;
+
+    public RoomData? CurRoomData
+    {
+        get => m_CurRoomData;
+        set => m_CurRoomData = value;
+    }
+
+    /// <summary>A join is under way; the room windows' own guard.</summary>
     public bool IsJoining { get; set; }
+
+    /// <summary>The current page, from 1, kept within the page count.</summary>
+    public uint PageIndex
+    {
+        get => pageIndex = Clamp(pageIndex);
+        set => pageIndex = Clamp(value);
+    }
+
+    /// <summary>The rooms the last list counted; at least 1 when read.</summary>
+    public uint TotalRoomCount
+    {
+        get => totalRoomCount == 0 ? 1 : totalRoomCount;
+        set
+        {
+            totalRoomCount = value;
+            pageIndex = Clamp(pageIndex);
+        }
+    }
 
     /// <summary>The user ids on the current room's player list; none while there is no room record.</summary>
     public IReadOnlyCollection<string>? RoomPlayerIds { get; set; }
@@ -37,163 +112,128 @@ public sealed class RoomManager : ManagerBase
     /// <summary>Whether a user may join: on the room's player list, or anyone while there is no room record.</summary>
     public bool AdmitsUser(string userId) => RoomPlayerIds is null || RoomPlayerIds.Contains(userId);
 
-    /// <summary>The rooms the in-process room service knows, by id.</summary>
-    public static Dictionary<string, RoomData> Rooms { get; } = new(StringComparer.Ordinal);
+    private uint PageCount => (Math.Max(totalRoomCount, 1) + pageSize - 1) / Math.Max(pageSize, 1);
 
-    /// <summary>Asks the room service for one room; a failure passes on its message.</summary>
-    public static void QueryRoom(string roomUuid, Action<RoomData, QueryRoomResponse> onSuccess, Action<string> onFail)
-    {
-        ArgumentNullException.ThrowIfNull(onFail);
-        QueryRoomDetailed(roomUuid, onSuccess, failure => onFail(failure.Message));
-    }
+    private uint Clamp(uint page) => Math.Clamp(page, 1, Math.Max(PageCount, 1));
 
-    /// <summary>Asks the room service for one room with the service's own record of it.</summary>
-    public static void QueryRoomDetailed(string roomUuid, Action<RoomData, QueryRoomResponse> onSuccess,
-        Action<QueryRoomFailure> onFailure)
-    {
-        GFLog.Info("查询房间！" + roomUuid);
-        Service.QueryRoom(roomUuid ?? string.Empty, onSuccess, onFailure);
-    }
+    public override void OnInit() => filterEnable = false;
 
-    /// <summary>Writes a room's addresses, player count and properties to the room service.</summary>
-    public static void UpdateRoomData(string roomUuid, UpdateRoomRequest request, Action<UpdateRoomDataResponse>? onSuccess,
-        Action<string>? onFail)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        Service.UpdateRoom(roomUuid ?? string.Empty, request, onSuccess ?? (_ => { }), onFail ?? (_ => { }));
-    }
+    public override void OnUpdate(float deltaTime, float realDeltaTime) => UpdateCheckSendUpdateRoomData();
 
-    /// <summary>Asks the room service to add this player to a room; nothing without a room record.</summary>
-    public void JoinRoom(string roomId, string joinCode, Action<RoomData> onSuccess, Action<string> onFailure, RoomData? roomRecord)
+    /// <summary>Free places: the capacity less the players, 0 when full or missing.</summary>
+    public static uint GetRemainingRealPlayerSlots(RoomData? room) =>
+        room is null || room.RoomCurrentPlayers >= MaxPlayersPerRoom ? 0 : MaxPlayersPerRoom - room.RoomCurrentPlayers;
+
+    /// <summary>Whether a room can be joined now: ready, with players and a free place, made, and open unless codes are allowed.</summary>
+    public static bool IsRoomJoinable(RoomData? room, bool allowPassword) =>
+        room is not null && room.RoomState == RoomState.Ready && room.RoomCurrentPlayers > 0
+        && room.RoomCurrentPlayers < MaxPlayersPerRoom
+        && !string.Equals(room.RoomOwner, RoomData.OwnerBeingCreated, StringComparison.Ordinal)
+        && (allowPassword || !room.IsLocked);
+
+    /// <summary>The room of a list entry: its owner reads "房间创建中" while none is named; the endpoint from its properties.</summary>
+    internal RoomData BuildListed(MultiverseRoomInfo info)
     {
-        if (roomRecord is null)
+        var room = FromInfo(info);
+        if (room.RoomOwner is "" or RoomData.DefaultOwner)
         {
-            return;
+            room.RoomOwner = RoomData.OwnerBeingCreated;
         }
 
-        Service.JoinRoom(roomId, joinCode, Data.LoginManager.GuestUserId, room =>
-        {
-            m_CurRoomData = room;
-            onSuccess(room);
-        }, onFailure);
+        room.ApplyCustomNetworkProperties(info.customProperties);
+        return room;
     }
 
-    /// <summary>Asks the room service to take a player out of the current room.</summary>
-    public void LeaveRoom(string playerId)
+    /// <summary>The rooms of a list page, in order.</summary>
+    internal List<RoomData> BuildRoomDataList(QueryRoomListResponse? response)
     {
-        if (m_CurRoomData is null)
+        var list = new List<RoomData>(response?.rooms?.Count ?? 0);
+        if (response?.rooms is { } rooms)
         {
-            GFLog.Error("当前房间不存在！无法离开房间！");
-            return;
+            foreach (var info in rooms)
+            {
+                if (info is not null)
+                {
+                    list.Add(BuildListed(info));
+                }
+            }
         }
 
-        Service.LeaveRoom(m_CurRoomData.RoomUuid, playerId);
+        return list;
     }
 
-    /// <summary>Meant to push the room's rule info to the room service after a mode change; does nothing.</summary>
-    public void RoomRuleInfoUpdate()
+    /// <summary>A room with its allocation's endpoints (a created, joined or queried room).</summary>
+    internal RoomData BuildAllocated(MultiverseRoomInfo? info, AllocationInfo? allocation, bool withProperties)
     {
+        var room = info is null ? new RoomData() : FromInfo(info);
+        room.ParseIpAndPort(allocation);
+        if (withProperties)
+        {
+            room.ApplyCustomNetworkProperties(info?.customProperties);
+        }
+
+        return room;
+    }
+
+    // The fields every room takes from its record. A property that does not parse takes the facade's default, with
+    // one warning for the room.
+    private RoomData FromInfo(MultiverseRoomInfo info)
+    {
+        var room = new RoomData
+        {
+            RoomUuid = info.roomUuid ?? "",
+            RoomNumber = info.id,
+            HasPassword = info.hasJoinCode,
+            RoomPassword = info.joinCode ?? "",
+            RoomMaxPlayers = info.maxPlayers,
+            RoomCurrentPlayers = info.playerCount,
+        };
+        var properties = info.customProperties ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!room.SetCustomProperties(properties, this))
+        {
+            var mended = new Dictionary<string, string>(properties, StringComparer.Ordinal);
+            foreach (var key in new[] { RoomDataKey.GameMode, RoomDataKey.State, RoomDataKey.GameWinScore, RoomDataKey.RoomGameNum,
+                         RoomDataKey.HaveModifier, RoomDataKey.PlayersInfo })
+            {
+                if (!Parses(key, mended.GetValueOrDefault(key)))
+                {
+                    mended[key] = MultiverseRoomComponent.DefaultOf(key) ?? "";
+                }
+            }
+
+            s_log.Warning("[RoomManager] room " + room.RoomUuid + ": a property that does not parse took its default");
+            room.SetCustomProperties(mended, this);
+        }
+
+        return room;
+    }
+
+    private static bool Parses(string key, string? value) => key switch
+    {
+        RoomDataKey.HaveModifier => bool.TryParse(value, out _),
+        RoomDataKey.PlayersInfo => AllPlayerInfo.FromJson(value) is not null,
+        _ => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
+    };
+
+    private bool NoFacade(Action<string>? onFail)
+    {
+        if (Facade is not null)
+        {
+            return false;
+        }
+
+        s_log.Error("[RoomManager] no room service facade");
+        onFail?.Invoke(string.Format(CultureInfo.InvariantCulture, LocalizedTerms.Translate(RoomTerms.CheckNetwork),
+            LocalizedTerms.Translate("Rooms/QueryFailed")));
+        return true;
     }
 }
 
-/// <summary>
-/// The hosted room service. This one is in-process: it answers from <see cref="RoomManager.Rooms"/> on the next
-/// frame (as a service's answer arrives) and keeps each room's player list; tests put their own in its place.
-/// </summary>
-public class RoomService
+/// <summary>One queued custom-property update of a room.</summary>
+public sealed class UpdateRoomRequestOperation
 {
-    /// <summary>The allocation status of a room whose game server is in place.</summary>
-    public const string Allocated = "allocated";
-
-    /// <summary>The allocation status of a room whose game server is still being given to it.</summary>
-    public const string Allocating = "allocating";
-
-    /// <summary>Rooms by id that answer "allocating" to this many more queries before they answer "allocated".</summary>
-    public static Dictionary<string, int> AllocatingReplies { get; } = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// Answers on a later frame with a copy of the room and its record, or fails with
-    /// <see cref="QueryRoomFailureKind.RoomNotFound"/>.
-    /// </summary>
-    public virtual void QueryRoom(string roomId, Action<RoomData, QueryRoomResponse> onSuccess, Action<QueryRoomFailure> onFailure)
-    {
-        ArgumentNullException.ThrowIfNull(onSuccess);
-        ArgumentNullException.ThrowIfNull(onFailure);
-        Engine.Core.World.Current.Post(() =>
-        {
-            if (!RoomManager.Rooms.TryGetValue(roomId, out var room))
-            {
-                onFailure(new QueryRoomFailure(QueryRoomFailureKind.RoomNotFound, "room not found"));
-                return;
-            }
-
-            var status = Allocated;
-            if (AllocatingReplies.TryGetValue(roomId, out var left) && left > 0)
-            {
-                AllocatingReplies[roomId] = left - 1;
-                status = Allocating;
-            }
-
-            onSuccess(room.Copy(), new QueryRoomResponse
-            {
-                RoomUuid = roomId,
-                roomInfo = new RoomInfo { status = room.RoomState == RoomState.Gameing ? "RUNNING" : "READY" },
-                allocationInfo = new AllocationInfo { status = status },
-            });
-        });
-    }
-
-    /// <summary>Writes the request's fields into a known room on a later frame.</summary>
-    public virtual void UpdateRoom(string roomId, UpdateRoomRequest request, Action<UpdateRoomDataResponse> onSuccess,
-        Action<string> onFailure)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        ArgumentNullException.ThrowIfNull(onSuccess);
-        ArgumentNullException.ThrowIfNull(onFailure);
-        Engine.Core.World.Current.Post(() =>
-        {
-            if (!RoomManager.Rooms.TryGetValue(roomId, out var room))
-            {
-                onFailure("room not found");
-                return;
-            }
-
-            request.ApplyTo(room);
-            onSuccess(new UpdateRoomDataResponse { RoomUuid = roomId, RoomCurrentPlayers = room.RoomCurrentPlayers });
-        });
-    }
-
-    /// <summary>Sets a known room's player count on a later frame.</summary>
-    public virtual void SetPlayerCount(string roomId, int count) =>
-        Engine.Core.World.Current.Post(() =>
-        {
-            if (RoomManager.Rooms.TryGetValue(roomId, out var room))
-            {
-                room.RoomCurrentPlayers = Math.Max(0, count);
-            }
-        });
-
-    /// <summary>Adds a player to a known room that has space.</summary>
-    public virtual void JoinRoom(string roomId, string joinCode, string playerId, Action<RoomData> onSuccess, Action<string> onFailure)
-    {
-        ArgumentNullException.ThrowIfNull(onSuccess);
-        ArgumentNullException.ThrowIfNull(onFailure);
-        if (!RoomManager.Rooms.TryGetValue(roomId, out var room))
-        {
-            onFailure("room not found");
-            return;
-        }
-
-        room.RoomCurrentPlayers++;
-        onSuccess(room);
-    }
-
-    /// <summary>Takes a player off a room's player list.</summary>
-    public virtual void LeaveRoom(string roomId, string playerId)
-    {
-        if (RoomManager.Rooms.TryGetValue(roomId, out var room) && room.Players.RemoveAll(p => p.qUibUuid == playerId) > 0)
-        {
-            room.RoomCurrentPlayers = Math.Max(0, room.RoomCurrentPlayers - 1);
-        }
-    }
+    public string RoomUuid { get; init; } = "";
+    public UpdateRoomRequest Request { get; init; } = new();
+    public Action<UpdateRoomDataResponse>? OnSuccess { get; init; }
+    public Action<string>? OnFail { get; init; }
 }

@@ -122,7 +122,7 @@ public static class SDKRuntimeData
     public static string GetRoomCode(RoomData room)
     {
         ArgumentNullException.ThrowIfNull(room);
-        return string.IsNullOrEmpty(room.RoomPassword) ? PublicRoomCode : PrivateRoomCode;
+        return room.IsLocked ? PrivateRoomCode : PublicRoomCode;
     }
 
     /// <summary>Publishes the own status through the messaging layer; skipped while it is logged out.</summary>

@@ -13,7 +13,7 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 namespace Game.Tests.Framework;
 
 /// <summary>
-/// The hosted server's start steps over the local hosting agent and the in-process room table: the allocation
+/// The hosted server's start steps over the local hosting agent and the local room table: the allocation
 /// wait and its back-off, the room's addresses and player count, the host character and the room's mode and tag.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
@@ -21,7 +21,6 @@ public sealed class HostProcedureTests : IDisposable
 {
     private const string RoomId = "room-host";
     private readonly LogCapture _log = new();
-    private readonly RoomService _previous = RoomManager.Service;
 
     public HostProcedureTests()
     {
@@ -36,10 +35,8 @@ public sealed class HostProcedureTests : IDisposable
     {
         _log.Dispose();
         MultiverseServerComponent.Agent = null;
-        RoomManager.Rooms.Remove(RoomId);
-        RoomService.AllocatingReplies.Remove(RoomId);
-        RoomManager.Service = _previous;
         RoomManager.Current.m_CurRoomData = null;
+        RoomManager.Current.IsRoomServer = false;
         FlowStatics.Reset();
     }
 
@@ -56,45 +53,89 @@ public sealed class HostProcedureTests : IDisposable
     }
 
     [Fact]
-    public void Allocating_answers_are_asked_again_after_a_back_off_from_one_to_eight_seconds_then_the_room_is_written()
+    public void Failed_allocations_are_asked_again_after_a_back_off_from_one_to_eight_seconds_then_the_room_is_written()
     {
-        var times = new List<float>();
-        RoomManager.Service = new TimedRooms(times);
-        RoomManager.Rooms[RoomId] = new RoomData { RoomUuid = RoomId, HostIP = "1.2.3.4", HostPort = 9000 };
-        RoomManager.Rooms[RoomId].CustomProperties["k"] = "v";
-        RoomService.AllocatingReplies[RoomId] = 5;
         using var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()));
-        var flow = StartFlow(world, "GameMain.Procedure.ProcedureHostConnectReady");
-        var lobby = LobbyLauncher.CreateDedicatedServer(world, 0);
-
-        for (var i = 0; i < 60 * 40 && flow.ProcedureFsm?.CurrentState is not ProcedureHostPostReady; i++)
+        var table = LocalRoomTable.Of(world);
+        var room = new GameOnlineService.Room
         {
-            world.Step(1f / 60);
+            roomUUID = RoomId, status = GameOnlineService.RoomStatus.READY, ip = "1.2.3.4", maxPlayers = 4,
+            ports = [new GameOnlineService.GameServerPort { name = "udp", port = 9000 }],
+            customProps = new Dictionary<string, string> { ["GameTag"] = "Competitive", ["GameMode"] = "2" },
+        };
+        table.Seed(room, failedReplies: 5);
+        // The queries go out when the procedure asks; the times are noted on the main thread as the lines are written.
+        var queries = new List<float>();
+        var answers = new List<float>();
+        void Note(Engine.Diagnostics.LogMessage line)
+        {
+            if (line.Text.StartsWith("[ProcedureHostConnectReady] QueryRoom. roomUuid=", StringComparison.Ordinal))
+            {
+                queries.Add(Time.UnscaledTime);
+            }
+            else if (line.Text == "[ProcedureHostConnectReady] Room allocation status is failed, retry QueryRoom.")
+            {
+                answers.Add(Time.UnscaledTime);
+            }
         }
 
-        Assert.True(flow.ProcedureFsm?.CurrentState is ProcedureHostPostReady, string.Join("\n", _log.At(EngineLevel.Info)));
-        // The answers arrive a frame after each query; the waits between queries double from 1 s to 8 s.
-        var gaps = times.Zip(times.Skip(1), (a, b) => MathF.Round(b - a, 1)).ToList();
-        Assert.Equal([1f, 2f, 4f, 8f, 8f], gaps);
-        Assert.Equal(5, _log.At(EngineLevel.Warning).Count(l => l == "[ProcedureHostConnectReady] Room allocation status is allocating, retry QueryRoom."));
+        Engine.Diagnostics.Log.MessageLogged += Note;
+        try
+        {
+            var flow = StartFlow(world, "GameMain.Procedure.ProcedureHostConnectReady");
+            var lobby = LobbyLauncher.CreateDedicatedServer(world, 0);
+            RoomManager.Current.RealTime = () => Time.UnscaledTime;
+            for (var i = 0; i < 60 * 60 && flow.ProcedureFsm?.CurrentState is not ProcedureHostPostReady; i++)
+            {
+                // An answer in flight is waited for, so that the game's clock counts only the back-off.
+                for (var wait = 0; wait < 10_000 && queries.Count > answers.Count
+                    && flow.ProcedureFsm?.CurrentState is not ProcedureHostPostReady; wait++)
+                {
+                    Thread.Sleep(1);
+                    world.Step(0f);
+                }
 
-        // The room kept its own UDP address, the agent filled the HTTP port, the HTTP address fell back to the UDP one,
-        // and the count is the server's remote connections: none. The listen address and port stayed the server's.
-        world.Step(1f / 60);
-        var stored = RoomManager.Rooms[RoomId];
-        Assert.Equal(("1.2.3.4", 9000, "1.2.3.4", 8890, 0), (stored.HostIP, stored.HostPort, stored.HttpIP, stored.HttpPort, stored.RoomCurrentPlayers));
-        Assert.Equal("v", stored.CustomProperties["k"]);
-        Assert.Equal(("0.0.0.0", 0), (lobby.ListenAddress, lobby.ServerPort));
-        Assert.True(lobby.Module.Server!.Listening);
-        Assert.Contains("[ProcedureHostConnectReady] UpdateRoomData success. roomUuid=room-host, currentPlayers=0", _log.At(EngineLevel.Info));
+                world.Step(1f / 60);
+            }
+
+            Assert.True(flow.ProcedureFsm?.CurrentState is ProcedureHostPostReady, string.Join("\n", _log.At(EngineLevel.Info)));
+            // Each failed answer waits its back-off before the next query: 1 s, doubling to 8 s.
+            var waits = answers.Zip(queries.Skip(1), (answer, next) => MathF.Round(next - answer, 1)).ToList();
+            Assert.Equal([1f, 2f, 4f, 8f, 8f], waits);
+            Assert.Equal(6, queries.Count);
+
+            // The room kept its own UDP address; its named port serves as the HTTP port too (the port fallback), the
+            // HTTP address is the room's, and the count is the server's remote connections: none. The listen address and port stayed the server's.
+            var current = RoomManager.Current.m_CurRoomData!;
+            Assert.Equal(("1.2.3.4", 9000, "1.2.3.4", 9000, 0u), (current.HostIP, current.HostPort, current.HttpIP, current.HttpPort, current.RoomCurrentPlayers));
+            for (var i = 0; i < 60 * 5 && !_log.At(EngineLevel.Info).Contains(UpdatedLine); i++)
+            {
+                Thread.Sleep(1);
+                world.Step(1f / 60);
+            }
+
+            Assert.Contains(UpdatedLine, _log.At(EngineLevel.Info));
+            var stored = table.Find(RoomId)!;
+            Assert.Equal(("Competitive", "2", "9000", "1.2.3.4"), (stored.customProps!["GameTag"], stored.customProps["GameMode"],
+                stored.customProps["hpp"], stored.customProps["hip"]));
+            Assert.Equal(("0.0.0.0", 0), (lobby.ListenAddress, lobby.ServerPort));
+            Assert.True(lobby.Module.Server!.Listening);
+        }
+        finally
+        {
+            Engine.Diagnostics.Log.MessageLogged -= Note;
+            RoomManager.Current.RealTime = static () => Time.RealtimeSinceStartup;
+        }
     }
 
+    private const string UpdatedLine = "[ProcedureHostConnectReady] UpdateRoomData success. roomUuid=room-host, currentPlayers=0";
+
     [Theory]
-    [InlineData("Competitive", "2", LobbyTags.Competitive, GameState.GameMode.PARTY, true)]
-    [InlineData("competitive", "CHALLENGE", LobbyTags.Fun, GameState.GameMode.CHALLENGE, false)]
-    [InlineData("7", "", LobbyTags.Fun, GameState.GameMode.FREEPLAY, false)]
+    [InlineData("Competitive", 2, LobbyTags.Competitive, GameState.GameMode.PARTY, true)]
+    [InlineData("competitive", 3, LobbyTags.Fun, GameState.GameMode.CHALLENGE, false)]
+    [InlineData("7", 7, LobbyTags.Fun, GameState.GameMode.FREEPLAY, false)]
     public void The_host_character_stands_on_the_farm_button_half_a_second_after_its_selection_with_the_room_s_mode_and_tag(
-        string tag, string mode, LobbyTags wantTag, GameState.GameMode wantMode, bool ruleSent)
+        string tag, int mode, LobbyTags wantTag, GameState.GameMode wantMode, bool ruleSent)
     {
         using var net = new LobbyNet();
         var host = net.Host;
@@ -199,15 +240,5 @@ public sealed class HostProcedureTests : IDisposable
         }
 
         return GameEntry.GetCoreComponent<ProcedureComponent>();
-    }
-
-    // The in-process room table that notes the unscaled time of every query.
-    private sealed class TimedRooms(List<float> times) : RoomService
-    {
-        public override void QueryRoom(string roomId, Action<RoomData, QueryRoomResponse> onSuccess, Action<QueryRoomFailure> onFailure)
-        {
-            times.Add(Time.UnscaledTime);
-            base.QueryRoom(roomId, onSuccess, onFailure);
-        }
     }
 }

@@ -26,13 +26,13 @@ public sealed class LoginManagerTests : IDisposable
         login.LogInLocalGuest();
         var id = login.UserID;
         // Without a setting the guest takes a name of its own, drawn from its id and kept.
-        nick ??= LoginManager.GuestNickFor(id);
+        nick ??= LoginManager.GuestNickFor(id!);
         Assert.Equal(nick, StoredValues.Store.GetString(LoginManager.GuestNickKey));
         Assert.Equal((id, nick, true), (SDKRuntimeData.UserID, SDKRuntimeData.UserNick, login.hasLogined));
         Assert.Equal(id, LoginManager.GuestUserId);
 
         login.LogoutRuntimeData();
-        Assert.Equal(("", "", "", "", false), (login.UserID, login.UserNick, SDKRuntimeData.UserID, SDKRuntimeData.UserNick, login.hasLogined));
+        Assert.Equal(((string?)null, "", "", "", false), (login.UserID, login.UserNick, SDKRuntimeData.UserID, SDKRuntimeData.UserNick, login.hasLogined));
         Assert.Equal(["登录运行时数据已清理"], log.At(EngineLevel.Info));
         Assert.Equal(id, LoginManager.GuestUserId);
     }

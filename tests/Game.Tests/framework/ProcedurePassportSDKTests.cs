@@ -112,7 +112,7 @@ public sealed class ProcedurePassportSDKTests
         f.Enter(() => f.Procedure.isChangeToNext);
 
         Assert.Equal(["init test-app", "login pub-1 pub-1 - -", "realms", "persona realm-main"], sdk.Calls);
-        Assert.Equal(("", "p-2", "-1"), (f.Login.UserID, f.Login.PersonaId, f.Login.AvatarIndex));
+        Assert.Equal(((string?)null, "p-2", "-1"), (f.Login.UserID, f.Login.PersonaId, f.Login.AvatarIndex));
         Assert.DoesNotContain("查询开始", f.Lines);
         Assert.Null(UIComponent.GetWindow(UIWindowId.UIActivitiesWindow));
         Assert.False(f.Remote.refreshing);

@@ -100,7 +100,7 @@ public sealed class RoomProcedureTests : IDisposable
         var records = _log.At(EngineLevel.Info).Where(l => l.StartsWith("player record from", StringComparison.Ordinal)).ToList();
         var number = client.LocalNumber;
         Assert.Equal(
-            [$"player record from network number {number}: {{\"netId\":{number},\"qUibUuid\":\"{selfId}\",\"nickname\":\"Guest\"}}"],
+            [$"player record from network number {number}: {{\"netId\":{number},\"quibUuid\":\"{selfId}\",\"nickname\":\"Guest\"}}"],
             records);
         Assert.Single(_log.At(EngineLevel.Info), l => l == "客户端连接id:" + number);
 
@@ -128,7 +128,7 @@ public sealed class RoomProcedureTests : IDisposable
         var client = net.Join();
         var player = client.Lobby.GetLobbyPlayers().First(p => p.IsLocalPlayer);
 
-        player.CmdSendAddPlayerInfo("{\"netId\":5,\"qUibUuid\":\"1\",\"nickname\":\"x\"}");
+        player.CmdSendAddPlayerInfo("{\"netId\":5,\"quibUuid\":\"1\",\"nickname\":\"x\"}");
         player.CmdSendAddPlayerInfo(new string(' ', LobbyPlayer.MaxRoomRecordBytes) + "{}");
         player.CmdSendAddPlayerInfo("not json");
         for (var i = 0; i < 20; i++)
@@ -137,7 +137,7 @@ public sealed class RoomProcedureTests : IDisposable
         }
 
         var number = client.LocalNumber;
-        Assert.Equal([$"player record from network number {number}: {{\"netId\":5,\"qUibUuid\":\"1\",\"nickname\":\"x\"}}"],
+        Assert.Equal([$"player record from network number {number}: {{\"netId\":5,\"quibUuid\":\"1\",\"nickname\":\"x\"}}"],
             _log.At(EngineLevel.Info).Where(l => l.StartsWith("player record from", StringComparison.Ordinal)));
         Assert.Equal(
         [

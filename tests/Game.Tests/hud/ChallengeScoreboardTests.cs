@@ -488,7 +488,7 @@ public sealed class ChallengeScoreboardTests : IDisposable
             BackendEndpoint.Of(_world).Tell(backend.BaseAddress);
             Game.Tests.Services.CloudFunctionAccounts.Use(_world, host);
             GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
-            GameEntry.ManagerCenter.RegisterManager(new Game.Data.LoginManager { UserID = host.PersonaId, hasLogined = true });
+            GameEntry.ManagerCenter.RegisterManager(new Game.Data.LoginManager { UserID = host.PersonaId, hasLogined = true, userPersona = new Game.Backend.Passport.Persona { personaID = host.PersonaId } });
             Game.Sdk.SDKRuntimeData.UserNick = "Maple";
             GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
             var board = MakeBoard();

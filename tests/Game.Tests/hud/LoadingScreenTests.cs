@@ -59,7 +59,7 @@ public sealed class LoadingScreenTests : IDisposable
         LoadingInterstitialSplash.ResetForTests();
         UIComponent.ResetForTests();
         NetworkChecker.IsWeakNetwork = false;
-        RoomManager.Rooms.Clear();
+        RoomManager.Current.Facade = null;
         UIRoomListWindow.lastRoomUuid = string.Empty;
         WorldState.ForgetSettings();
         GameStateTestSupport.Reset();
@@ -151,13 +151,25 @@ public sealed class LoadingScreenTests : IDisposable
         string notice)
     {
         UIRoomListWindow.lastRoomUuid = "room-7";
+        var rooms = new Dictionary<string, GameOnlineService.Room>();
         if (state is { } s)
         {
-            RoomManager.Rooms["room-7"] = new RoomData { RoomUuid = "room-7", RoomState = s };
+            rooms["room-7"] = Game.Tests.Rooms.RoomWireDouble.ReadyRoom("room-7");
+            rooms["room-7"].customProps!["State"] = ((int)s).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+
+        var (facade, wire) = Game.Tests.Rooms.RoomWireDouble.Install(_world);
+        wire.Serve(rooms);
+        RoomManager.Current.Facade = facade;
 
         _screen.reciveFriendInvited = true;
         ShowFor(31f);
+        // The room service answers on a later frame.
+        for (var i = 0; i < 4000 && _returns == 0; i++)
+        {
+            Thread.Sleep(1);
+            _world.RunFrames(1, Frame);
+        }
 
         Assert.Equal((1, notice, false), (_returns, Notice(), _screen.reciveFriendInvited));
         Assert.Equal(LocalizedTerms.Translate(LoadingInterstitialSplash.NoticeTitleTerm), ((UICommonConfirmData)UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow)!).Title);

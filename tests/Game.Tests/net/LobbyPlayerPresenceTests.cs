@@ -52,8 +52,10 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         using var net = new LobbyNet();
         SignIn(net, "Ann");
         var b = net.Join();
-        _room.NetIDNicknames[3] = "Bea";
-        _room.NetIDNicknames[4] = "Bea";
+        _room.AllPlayerInfo = new AllPlayerInfo
+        {
+            allPlayer = [new() { netId = 3, nickname = "Bea" }, new() { netId = 4, nickname = "Bea" }],
+        };
 
         var namesAtCreation = new Dictionary<int, string>();
         var listener = new CreatedNames(namesAtCreation);

@@ -56,7 +56,7 @@ public sealed class LobbySupervisorTests
 
         // The hosted room names the owner by its network number; a room that lists nobody for it gives nothing.
         var room = new Game.Rooms.RoomData();
-        room.Players.Add(new GameMain.Procedure.RoomPlayerInfo { netId = owner.networkNumber, qUibUuid = "owner-id" });
+        room.AllPlayerInfo = new Game.Rooms.AllPlayerInfo { allPlayer = [new() { netId = owner.networkNumber, quibUuid = "owner-id" }] };
         Assert.Equal("owner-id", LobbyManagerManager.GetGosRoomOwnerPlayerId(room));
         Assert.Equal(string.Empty, LobbyManagerManager.GetGosRoomOwnerPlayerId(null));
         using (var log = new LogCapture())

@@ -2,6 +2,9 @@ using Game.Core;
 using Game.Net;
 using Game.Rooms;
 using Game.Tests.Core;
+using Game.Tests.Rooms;
+using GameFramework.Multiverse;
+using GameFramework.Multiverse.Common;
 using Game.Ui;
 using Classification = Game.Net.LobbyManager.PendingJoinDisconnectClassification;
 using GameFramework.UI;
@@ -10,28 +13,33 @@ namespace Game.Tests.Net;
 
 /// <summary>
 /// A phone that loses its server: the loss while joining is classified against a room service the test answers
-/// by hand, on a real-time clock the test drives.
+/// by hand over its wire, on a real-time clock the test drives.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class LostConnectionTests : IDisposable
 {
     private readonly LobbyNet _net = new();
     private readonly LobbyNet.Machine _phone;
-    private readonly HeldRooms _rooms = new();
-    private readonly RoomService _previous = RoomManager.Service;
+    private readonly HeldRooms _rooms;
     private float _now = 10f;
 
     public LostConnectionTests()
     {
         UIComponent.ResetForTests();
-        RoomManager.Service = _rooms;
         _phone = _net.Join();
+        var (facade, wire) = RoomWireDouble.Install(_phone.World);
+        // The server in this process leaves its room for the phone that goes; that answer needs no test.
+        wire.Auto = (route, _) => route == GameOnlineService.RoomRoute.LeaveRoom
+            ? RoomWireDouble.Reply(GameOnlineService.ErrCode.Success, new GameOnlineService.RoomLeaveResponse())
+            : null;
+        _rooms = new HeldRooms(wire, _net);
+        RoomManager.Current.Facade = facade;
         _phone.Lobby.RealTimeClock = () => _now;
     }
 
     public void Dispose()
     {
-        RoomManager.Service = _previous;
+        RoomManager.Current.Facade = null;
         RoomManager.Current.IsJoining = false;
         RoomManager.Current.m_CurRoomData = null;
         UIComponent.ResetForTests();
@@ -45,7 +53,7 @@ public sealed class LostConnectionTests : IDisposable
         RoomManager.Current.m_CurRoomData = new RoomData { RoomUuid = "r1" };
         var aborts = LobbyNet.RecordAborts(_phone);
         _net.Host.Module.Server!.Disconnect(_phone.ServerSide(_net));
-        _net.StepUntil(() => _rooms.Pending.Count == 1, "the room query");
+        _net.StepUntil(() => _rooms.Pending == 1, "the room query");
         Assert.False(RoomManager.Current.IsJoining);
         Assert.True(_phone.Lobby.isHandlingPendingJoinDisconnect);
         _rooms.Answer("closed");
@@ -92,9 +100,9 @@ public sealed class LostConnectionTests : IDisposable
             _net.StepSeconds(0.05f);
             _now += 0.4f;
             _net.StepSeconds(0.05f);
-            Assert.Empty(_rooms.Pending);
+            Assert.Equal(0, _rooms.Pending);
             _now += 0.1f;
-            _net.StepUntil(() => _rooms.Pending.Count == 1, "the second query");
+            _net.StepUntil(() => _rooms.Pending == 1, "the second query");
             _rooms.Answer("CLOSED");
         }));
 
@@ -104,7 +112,7 @@ public sealed class LostConnectionTests : IDisposable
             _rooms.Answer("READY");
             _net.StepSeconds(0.05f);
             _now += 0.5f;
-            _net.StepUntil(() => _rooms.Pending.Count == 1, "the second query");
+            _net.StepUntil(() => _rooms.Pending == 1, "the second query");
             _rooms.Answer("waiting");
         }));
     }
@@ -117,7 +125,7 @@ public sealed class LostConnectionTests : IDisposable
     [InlineData("READY", RoomState.Ready, Classification.Unknown)]
     public void The_room_state_classification_ignores_case(string? status, RoomState state, Classification expected) =>
         Assert.Equal(expected, LobbyManager.ClassifyPendingJoinRoomState(new RoomData { RoomState = state },
-            new QueryRoomResponse { roomInfo = new RoomInfo { status = status } }));
+            new QueryRoomResponse { roomInfo = new MultiverseRoomInfo { status = status } }));
 
     [Fact]
     public void A_loss_outside_a_join_shows_the_generic_dialog_and_goes_home_at_once()
@@ -157,33 +165,36 @@ public sealed class LostConnectionTests : IDisposable
         UIComponent.CloseWindow(UIWindowId.UICommonConfirmWindow);
         _phone.Enter();
         _phone.Lobby.BeginPendingJoinDisconnectClassification("r1");
-        _net.StepUntil(() => _rooms.Pending.Count == 1, "the room query");
+        _net.StepUntil(() => _rooms.Pending == 1, "the room query");
         answer();
         _net.StepUntil(() => UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow), "the dialog");
-        _rooms.Pending.Clear();
         return ((UICommonConfirmData)UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow)!).Content;
     }
 
-    // A room service whose answers the test gives.
-    private sealed class HeldRooms : RoomService
+    // A room service whose answers the test gives, over the wire.
+    private sealed class HeldRooms(RoomWireDouble wire, LobbyNet net)
     {
-        public List<(Action<RoomData, QueryRoomResponse> Ok, Action<QueryRoomFailure> Fail)> Pending { get; } = [];
+        public int Pending => wire.PendingCount;
 
-        public override void QueryRoom(string roomId, Action<RoomData, QueryRoomResponse> onSuccess, Action<QueryRoomFailure> onFailure) =>
-            Pending.Add((onSuccess, onFailure));
-
+        // The wire's statuses: the facade names them; a word the wire has no status for reads as allocated and ready.
         public void Answer(string status, RoomState state = RoomState.Ready)
         {
-            var (ok, _) = Pending[^1];
-            Pending.RemoveAt(Pending.Count - 1);
-            ok(new RoomData { RoomUuid = "r1", RoomState = state }, new QueryRoomResponse { roomInfo = new RoomInfo { status = status } });
+            var room = RoomWireDouble.ReadyRoom("r1");
+            room.customProps!["State"] = ((int)state).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            room.status = Enum.TryParse<GameOnlineService.RoomStatus>(status, ignoreCase: true, out var known) && Enum.IsDefined(known)
+                ? known : GameOnlineService.RoomStatus.SERVER_ALLOCATED;
+            var before = wire.Delivered;
+            wire.Answer(GameOnlineService.ErrCode.Success, new GameOnlineService.RoomGetResponse { roomInfo = room });
+            net.StepUntil(() => wire.Delivered > before, "the answer delivered");
         }
 
         public void Fail(QueryRoomFailureKind kind)
         {
-            var (_, fail) = Pending[^1];
-            Pending.RemoveAt(Pending.Count - 1);
-            fail(new QueryRoomFailure(kind, "test"));
+            var before = wire.Delivered;
+            wire.Answer<GameOnlineService.RoomGetResponse>(
+                kind == QueryRoomFailureKind.RoomNotFound ? GameOnlineService.ErrCode.GameServerNotExist : GameOnlineService.ErrCode.NetError,
+                null, "test");
+            net.StepUntil(() => wire.Delivered > before, "the failure delivered");
         }
     }
 }

@@ -5,6 +5,7 @@ using Game.Lobby;
 using Game.Net;
 using Game.Rooms;
 using Game.Tests.Core;
+using Game.Tests.Rooms;
 using Game.Ui;
 using GameFramework.UI;
 
@@ -12,7 +13,7 @@ namespace Game.Tests.Net;
 
 /// <summary>
 /// A phone in an online treehouse leaves its room's server and joins the room again from the main menu, against
-/// the in-process room service; and the dedicated server's shut-down request.
+/// a room service the test answers; and the dedicated server's shut-down request.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class RejoinTests : IDisposable
@@ -20,23 +21,22 @@ public sealed class RejoinTests : IDisposable
     private const string RoomId = "r-rejoin";
     private readonly LobbyNet _net = new();
     private readonly LobbyNet.Machine _phone;
-    private readonly RoomService _previous = RoomManager.Service;
-    private readonly RoomData _room = new() { RoomUuid = RoomId, RoomCurrentPlayers = 2 };
+    private readonly GameOnlineService.Room _room = RoomWireDouble.ReadyRoom(RoomId, players: 2);
 
     public RejoinTests()
     {
         UIComponent.ResetForTests();
-        RoomManager.Service = new RoomService();
-        RoomManager.Rooms[RoomId] = _room;
         _phone = _net.Join();
         _phone.Enter();
+        var (facade, wire) = RoomWireDouble.Install(_phone.World);
+        wire.Serve(new Dictionary<string, GameOnlineService.Room> { [RoomId] = _room });
+        RoomManager.Current.Facade = facade;
         _phone.Lobby.CurrentLevelSelectController = new GameObject("Level Select").AddComponent<LevelSelectController>();
     }
 
     public void Dispose()
     {
-        RoomManager.Rooms.Remove(RoomId);
-        RoomManager.Service = _previous;
+        RoomManager.Current.Facade = null;
         RoomManager.Current.m_CurRoomData = null;
         LobbyManagerManager.Instance.EnterMainMenulOver = null;
         UIComponent.ResetForTests();
@@ -55,7 +55,7 @@ public sealed class RejoinTests : IDisposable
         // The disconnect exit: the phone aborts its session and the server loses its player.
         _net.StepUntil(() => aborts.Count > 0, "the disconnect exit");
         _net.StepUntil(() => _net.Host.Lobby.GetPlayerCount() == before - 1, "the phone's player gone on the server");
-        Assert.Equal(2, _room.RoomCurrentPlayers);
+        Assert.Equal(2u, _room.playerCount);
 
         // The main menu's tear-down has ended: the room is asked again and joined, once.
         var arrived = LobbyManagerManager.Instance.EnterMainMenulOver;
@@ -64,12 +64,12 @@ public sealed class RejoinTests : IDisposable
         Game.Core.GameEventModule.Of(_phone.World).ChangeListener<GameEvent.SessionRejoinedEvent>(rejoined, true);
         arrived();
         // The room service answers on a later frame.
-        _net.Step();
+        _net.StepUntil(() => rejoined.Count > 0, "the rejoin");
         // The phone's own bus tells the main menu's tablet, once, to carry the player back into the treehouse.
         Assert.Equal(1, rejoined.Count);
         Assert.Null(LobbyManagerManager.Instance.EnterMainMenulOver);
-        Assert.Equal(3, _room.RoomCurrentPlayers);
-        Assert.Same(_room, RoomManager.Current.m_CurRoomData);
+        Assert.Equal(3u, _room.playerCount);
+        Assert.Equal((RoomId, 3u), (RoomManager.Current.m_CurRoomData!.RoomUuid, RoomManager.Current.m_CurRoomData.RoomCurrentPlayers));
         Assert.False(UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow));
         Assert.False(UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow));
         Assert.False(_phone.Lobby.isReconect);
@@ -92,18 +92,17 @@ public sealed class RejoinTests : IDisposable
                 roomId = "gone";
                 break;
             case "full":
-                _room.RoomCurrentPlayers = RoomManager.MaxPlayersPerRoom;
+                _room.playerCount = RoomManager.MaxPlayersPerRoom;
                 break;
             default:
-                _room.RoomState = RoomState.Gameing;
+                _room.customProps!["State"] = "2";
                 break;
         }
 
         var aborts = LobbyNet.RecordAborts(_phone);
         _phone.Lobby.isReconect = true;
         _phone.Lobby.Rejoin(roomId);
-        _net.Step();
-        Assert.False(UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow));
+        _net.StepUntil(() => !UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow), "the answer");
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow));
         Assert.Equal((LocalizedTerms.Translate(LobbyManager.PromptTitleTerm), text), (dialog.Title, dialog.Content));
         Assert.Null(LobbyManagerManager.Instance.EnterMainMenulOver);

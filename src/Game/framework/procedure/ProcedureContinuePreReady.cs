@@ -79,7 +79,7 @@ public sealed class ProcedureContinuePreReady : ProcedureCoreBase
         // A stand-in room: the reconnect itself goes to the record's address.
         RoomManager.Current.m_CurRoomData = new RoomData
         {
-            RoomUuid = "999999", RoomNumber = "99", RoomMaxPlayers = 4, RoomMode = "1", RoomState = RoomState.Ready,
+            RoomUuid = "999999", RoomNumber = 99, RoomMaxPlayers = 4, RoomMode = 1, RoomState = RoomState.Ready,
             HostIP = "127.0.0.1", HostPort = 7777, HttpIP = "127.0.0.1", HttpPort = 8888,
         };
         playerIsConfirm = true;

@@ -9,17 +9,27 @@ using GameEvent;
 
 namespace GameMain.Procedure;
 
-/// <summary>The player record a joining client sends its server once per visit of the game room.</summary>
-public sealed class RoomPlayerInfo
+/// <summary>
+/// One player of a room: its network number, its room-service id and its nickname; also the record a joining client
+/// sends its server once per visit. Two records are the same player when number and id agree, whatever the nickname.
+/// </summary>
+public sealed class RoomPlayerInfo : IEquatable<RoomPlayerInfo>
 {
-    /// <summary>The sender's own claim of its network number; the server takes the number from the connection.</summary>
+    /// <summary>The network number; in a joining client's record only the sender's claim (the server takes the connection's).</summary>
     public int netId { get; set; }
 
-    public string qUibUuid { get; set; } = "";
+    public string quibUuid { get; set; } = "";
 
     public string nickname { get; set; } = "";
 
     public string ToJson() => JsonSerializer.Serialize(this);
+
+    public bool Equals(RoomPlayerInfo? other) =>
+        other is not null && netId == other.netId && string.Equals(quibUuid, other.quibUuid, StringComparison.Ordinal);
+
+    public override bool Equals(object? obj) => Equals(obj as RoomPlayerInfo);
+
+    public override int GetHashCode() => HashCode.Combine(netId, quibUuid is null ? 0 : StringComparer.Ordinal.GetHashCode(quibUuid));
 }
 
 /// <summary>
@@ -53,7 +63,7 @@ public sealed class ProcedureGameRoom : ProcedureCoreBase
         var info = new RoomPlayerInfo
         {
             netId = player.networkNumber,
-            qUibUuid = GameEntry.ManagerCenter?.DataManager()?.SelfPlayerId ?? "",
+            quibUuid = GameEntry.ManagerCenter?.DataManager()?.SelfPlayerId ?? "",
             nickname = SDKRuntimeData.UserNick,
         };
         GameLog.Info("客户端连接id:" + info.netId.ToString(CultureInfo.InvariantCulture));

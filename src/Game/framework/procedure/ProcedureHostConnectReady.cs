@@ -4,6 +4,8 @@ using Game.Core;
 using Game.Framework;
 using Game.Net;
 using Game.Rooms;
+using GameFramework.Multiverse;
+using GameFramework.Multiverse.Request;
 
 namespace GameMain.Procedure;
 
@@ -34,6 +36,9 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
     private float _requeryAt;
     private float _requeryDelay = FirstRequeryDelay;
     private int _visit;
+
+    /// <summary>The allocation status of a room whose game server is in place.</summary>
+    public const string Allocated = "allocated";
 
     public override string ProcedureName => "主机准备流程";
 
@@ -107,7 +112,7 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
     {
         var visit = _visit;
         GameLog.Info(Format("QueryRoom. roomUuid={0}, udp={1}:{2}, tcp={3}:{4}", info.RoomUuid, info.Ip, info.Port, info.TcpIp, info.Port2));
-        RoomManager.QueryRoom(info.RoomUuid, (room, response) =>
+        RoomManager.Current.QueryRoom(info.RoomUuid, (room, response) =>
         {
             if (visit == _visit)
             {
@@ -122,7 +127,7 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
         var status = response.allocationInfo?.status ?? string.Empty;
         GameLog.Info(Format("QueryRoom success callback. allocationStatus={0}, roomUdp={1}:{2}, roomHttp={3}:{4}",
             status, roomData.HostIP, roomData.HostPort, roomData.HttpIP, roomData.HttpPort));
-        if (status != RoomService.Allocated)
+        if (status != Allocated)
         {
             GameLog.Warning(Tag + "Room allocation status is " + status + ", retry QueryRoom.");
             _requery = info;
@@ -134,9 +139,16 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
         _requeryDelay = FirstRequeryDelay;
         GameLog.Info("host服务端，拉取一个房间信息保存成功");
         GameLog.Info(Format0("查询返回 udp:{0}:{1} http:{2}:{3}", roomData.HostIP, roomData.HostPort, roomData.HttpIP, roomData.HttpPort));
-        // A server without the launch steps has no registered managers: the room manager kept for it holds the room.
+        // A server without the launch steps has no registered managers: the room manager kept for it holds the room,
+        // and is registered where a manager center runs, so that its queued update goes out.
         var rooms = RoomManager.Current;
+        if (RoomManager.Registered is null && GameEntry.ManagerCenter is { } center)
+        {
+            center.RegisterManager(rooms);
+        }
+
         rooms.m_CurRoomData = roomData;
+        rooms.IsRoomServer = true;
 
         if (rooms.m_CurRoomData is { } room)
         {
@@ -148,21 +160,13 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
         if (rooms.m_CurRoomData is { } current)
         {
             GameLog.Info("服务器初始设置玩家数量2");
-            current.RoomCurrentPlayers = CountPlayers();
-            var request = new UpdateRoomRequest
-            {
-                HostIP = current.HostIP,
-                HostPort = current.HostPort,
-                HttpIP = current.HttpIP,
-                HttpPort = current.HttpPort,
-                RoomCurrentPlayers = current.RoomCurrentPlayers,
-                CustomProperties = current.GetCustomProperties(),
-            };
+            current.RoomCurrentPlayers = (uint)CountPlayers();
+            var request = new UpdateRoomRequest { customProperties = current.GetCustomProperties() };
             var uuid = current.RoomUuid;
             var players = current.RoomCurrentPlayers;
-            RoomManager.UpdateRoomData(uuid, request,
+            rooms.UpdateRoomData(uuid, request,
                 _ => GameLog.Info(Format("UpdateRoomData success. roomUuid={0}, currentPlayers={1}", uuid, players)), null);
-            GameEntry.MultiverseRoom?.SyncRoomPlayerCount(uuid, players);
+            GameEntry.MultiverseRoom?.SyncRoomPlayerCount(uuid, (int)players);
         }
 
         GameLog.Info(Tag + "ChangeState ProcedureHostPostReady.");

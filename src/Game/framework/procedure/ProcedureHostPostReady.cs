@@ -109,19 +109,11 @@ public sealed class ProcedureHostPostReady : ProcedureCoreBase
         LobbyManager.instance?.ChangeGameModeOnClient(mode);
     }
 
-    // The room's mode by number or name; the settings' default mode when it is neither.
-    private static GameState.GameMode ModeOf(string? roomMode)
-    {
-        if (int.TryParse(roomMode, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
-            && Enum.IsDefined((GameState.GameMode)number))
-        {
-            return (GameState.GameMode)number;
-        }
-
-        return Enum.TryParse<GameState.GameMode>(roomMode, ignoreCase: false, out var named) && Enum.IsDefined(named)
-            ? named
+    // The room's mode by its number; the settings' default mode for a number that names no mode.
+    private static GameState.GameMode ModeOf(int? roomMode) =>
+        roomMode is { } number && Enum.IsDefined((GameState.GameMode)number)
+            ? (GameState.GameMode)number
             : GameSettings.GetInstance().DefaultGameMode;
-    }
 
     // The host-only character waits hidden under its start point: it is shown, spawned when it is not yet, and
     // stood one unit above the Farm vote button.

@@ -169,7 +169,7 @@ public class LoadingInterstitialSplash : CanvasSplash
         {
             reciveFriendInvited = false;
             GFLog.Error("1加入房间失败！");
-            RoomManager.QueryRoom(UIRoomListWindow.lastRoomUuid,
+            RoomManager.Current.QueryRoom(UIRoomListWindow.lastRoomUuid,
                 (room, _) => Notice(
                     LocalizedTerms.Translate(room.RoomState == RoomState.Ready ? RoomGoneTerm : RoomStartedTerm)),
                 reason =>

@@ -271,7 +271,7 @@ public class TabletOnlinePlayer : Behaviour, IComparable<TabletOnlinePlayer>
         if ((shownName.Length == 0 || text.Length == 0) && (name != shownName || name != text)
             && Rooms.RoomManager.Current.m_CurRoomData is { } room)
         {
-            SetName(room.GetNetIDNickname(player.networkNumber) ?? string.Empty);
+            SetName(room.RecordedNickname(player.networkNumber) ?? string.Empty);
             if (Lobby is { isInOnlineGame: true } && LobbyManagerManager.GetLocalPlayer() is not null
                 && playerNameText is not null)
             {
