@@ -91,7 +91,8 @@ public sealed partial class SDKClient
         Detail(Say("SDKClient/Connect/SendingTest", ServerIp, ServerPort));
         Note(Say("SDKClient/Connect/SendingTestLine"));
         Status(Say("SDKClient/Status/Checking"), Yellow);
-        if (!SendText("HELLO|" + _inputToken.Value, requireConnected: false))
+        // The token is shown and logged masked.
+        if (!SendText("HELLO|" + _inputToken.Value, requireConnected: false, shown: "HELLO|****"))
         {
             var error = client.LastSendError ?? Say("SDKClient/UnknownError");
             Detail(Say("SDKClient/Connect/SendFailed", error));

@@ -54,7 +54,7 @@ public sealed partial class SDKClient
         panel.AddComponent<Image>().Color = PanelColour;
         panel.AddComponent<UiAuditBackdrop>();
 
-        Label(panel, "Title", Say("SDKClient/Title"), 28f, new(0f, -55f), new(600f, 40f), Color.White, TextAnchor.MiddleCenter);
+        Label(panel, "Title", Say("SDKClient/Title"), 28f, new(0f, -48f), new(600f, 40f), Color.White, TextAnchor.MiddleCenter);
         Label(panel, "IpLabel", Say("SDKClient/IpLabel"), TextSize, new(-330f, -90f), new(60f, 35f), Color.White);
         _inputIp = Input(panel, "InputIp", DefaultIp, new(-180f, -90f), new(220f, 35f));
         Label(panel, "PortLabel", Say("SDKClient/PortLabel"), TextSize, new(-10f, -90f), new(100f, 35f), Color.White);
@@ -143,17 +143,19 @@ public sealed partial class SDKClient
         var image = go.AddComponent<Image>();
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.NormalColor = bright ? new Color(0.2f, 0.7f, 0.3f) : new Color(0.15f, 0.35f, 0.25f);
-        button.HighlightedColor = bright ? new Color(0.3f, 0.8f, 0.4f) : new Color(0.25f, 0.45f, 0.35f);
+        // The connect button is the brighter green, yet dark enough for its white label to read.
+        button.NormalColor = bright ? new Color(0.1f, 0.5f, 0.2f) : new Color(0.15f, 0.35f, 0.25f);
+        button.HighlightedColor = bright ? new Color(0.15f, 0.55f, 0.25f) : new Color(0.25f, 0.45f, 0.35f);
         button.SelectedColor = button.HighlightedColor;
-        button.PressedColor = bright ? new Color(0.1f, 0.6f, 0.2f) : new Color(0.1f, 0.25f, 0.15f);
+        button.PressedColor = bright ? new Color(0.05f, 0.4f, 0.15f) : new Color(0.1f, 0.25f, 0.15f);
         button.DisabledColor = new Color(0.3f, 0.3f, 0.3f, 0.5f);
         var text = FillText(go, "Text", TextSize, Color.White, TextAnchor.MiddleCenter);
         text.Value = label;
         return button;
     }
 
-    // A titled log: its lines sit on the panel's bottom edge and grow upwards under a mask, so the newest show.
+    // A titled log: its lines sit on the panel's bottom edge and grow upwards under a mask, so the newest show; a
+    // long line runs on under the mask.
     private static Text LogPanel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 box, string title, string first)
     {
         var go = Child(parent, name);
@@ -186,6 +188,7 @@ public sealed partial class SDKClient
         text.Color = Color.White;
         text.Alignment = TextAnchor.LowerLeft;
         text.VerticalOverflow = VerticalWrapMode.Overflow;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.Value = first;
         return text;
     }

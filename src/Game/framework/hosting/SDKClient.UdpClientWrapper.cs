@@ -72,7 +72,8 @@ public sealed partial class SDKClient
             }
         }
 
-        public bool Send(string message)
+        /// <param name="shown">The message as the log may show it (a secret in it masked); the message itself unless given.</param>
+        public bool Send(string message, string? shown = null)
         {
             LastSendError = null;
             LastSendSuccess = false;
@@ -87,7 +88,7 @@ public sealed partial class SDKClient
             {
                 var bytes = Encoding.UTF8.GetBytes(message);
                 client.SendTo(bytes, _serverEndPoint);
-                Log.Info($"[UdpClientWrapper] 发送成功 ({bytes.Length} bytes): {message}");
+                Log.Info($"[UdpClientWrapper] 发送成功 ({bytes.Length} bytes): {shown ?? message}");
                 LastSendSuccess = true;
             }
             catch (SocketException ex)

@@ -264,7 +264,7 @@ public sealed partial class SDKClient : Behaviour
         SendText(datagram, requireConnected: true);
     }
 
-    private bool SendText(string text, bool requireConnected)
+    private bool SendText(string text, bool requireConnected, string? shown = null)
     {
         if (_udpClient is not { } client)
         {
@@ -280,10 +280,10 @@ public sealed partial class SDKClient : Behaviour
             return false;
         }
 
-        if (client.Send(text))
+        if (client.Send(text, shown))
         {
-            Detail(Say("SDKClient/Send/Sent", text));
-            Note(Say("SDKClient/Send/SentLine", text));
+            Detail(Say("SDKClient/Send/Sent", shown ?? text));
+            Note(Say("SDKClient/Send/SentLine", shown ?? text));
             return true;
         }
 

@@ -45,6 +45,9 @@ public sealed class SDKClientTests : IDisposable
         Assert.False(_panel.FindButton("Connect")!.Interactable);
         Assert.DoesNotContain(_panel.LogLines, l => l.Contains("[诊断]", StringComparison.Ordinal));
         Until(() => _panel.LogLines.Any(l => l.EndsWith("[收到] HELLO|ACK", StringComparison.Ordinal)));
+        Assert.Contains(_panel.LogLines, l => l.EndsWith("[发送成功] HELLO|****", StringComparison.Ordinal));
+        Assert.DoesNotContain(console.Log.Lines, l => l.Text.Contains(ConsoleFixture.Token, StringComparison.Ordinal));
+        Assert.DoesNotContain(_panel.DetailedLogLines, l => l.Contains(ConsoleFixture.Token, StringComparison.Ordinal));
 
         Click("Button_PlayerConnect");
         Until(() => _panel.LogLines.Any(l => l.EndsWith("[收到] PLAYER_CONNECT|SUCCESS|p1", StringComparison.Ordinal)));
