@@ -82,6 +82,7 @@ public sealed partial class GameServerController : Behaviour
 
     private async Task StartUpAsync()
     {
+        DisplayNetworkInfo();
         if (enableUdpServer && _udpServer is not null)
             StartUdpServer();
         _sdk = Wrapper ??= DefaultWrapper();
@@ -139,7 +140,7 @@ public sealed partial class GameServerController : Behaviour
         return "127.0.0.1";
     }
 
-    /// <summary>Logs the host's addresses, interfaces and the listening address (developer builds only).</summary>
+    /// <summary>Logs the host's addresses, interfaces and the listening address; only developer builds have it.</summary>
     [System.Diagnostics.Conditional("DEBUG")]
     public void DisplayNetworkInfo()
     {

@@ -6,7 +6,6 @@ using System.Net.Sockets;
 using System.Text;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Localization;
 using Engine.UI;
 
 namespace Game.Framework.Hosting;
@@ -116,12 +115,7 @@ public sealed partial class SDKClient : Behaviour
     }
 
     /// <summary>The text a term gives in the world's language, with its values filled in.</summary>
-    private string Say(string term, params object?[] args)
-    {
-        var localizer = GameObject.World.GetModule<Localizer>();
-        var format = localizer?.GetTerm(term) ?? term;
-        return args.Length == 0 ? format : string.Format(localizer?.Culture ?? CultureInfo.InvariantCulture, format, args);
-    }
+    private string Say(string term, params object?[] args) => PanelText.Say(GameObject.World, term, args);
 
     private string Stamp(string message) =>
         "[" + Clock.GetLocalNow().ToString("HH:mm:ss", CultureInfo.InvariantCulture) + "] " + message;

@@ -98,6 +98,9 @@ public sealed class GameServerControllerTests
         held.SetResult(true);
         Assert.Equal("READY|SUCCESS", operatorA.Receive());
         Assert.True(console.Controller.ServerReady);
+#if DEBUG
+        Assert.Contains("[网络] 监听地址: 127.0.0.1:0", console.Log.At(LogLevel.Info));
+#endif
     }
 
     [Fact]
@@ -153,6 +156,9 @@ public sealed class GameServerControllerTests
         Assert.False(console.Controller.Listener!.IsRunning);
         Assert.Single(console.Log.At(LogLevel.Warning), l => l.Contains(GameServerController.TokenSetting, StringComparison.Ordinal));
         Assert.True(console.Controller.ServerReady);
+#if DEBUG
+        Assert.Contains("[网络] 监听地址: 127.0.0.1:0", console.Log.At(LogLevel.Info));
+#endif
     }
 
     [Theory]
