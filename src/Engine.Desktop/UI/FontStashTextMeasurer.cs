@@ -35,6 +35,8 @@ public sealed class FontStashTextMeasurer : ITextMeasurer
     // A lone half of a surrogate pair cannot be looked up by itself; control characters have no shape.
     public bool HasGlyph(string font, char c) => !char.IsSurrogate(c) && !char.IsControl(c) && _fonts.HasGlyph(c);
 
+    public bool HasCodePoint(string font, int codePoint) => _fonts.HasGlyph(codePoint);
+
     /// <summary>The scale that takes the rounded rasterised size to <paramref name="size"/>.</summary>
     public static float ScaleFor(float size) => size / FontLibrary.RoundSize(size);
 }

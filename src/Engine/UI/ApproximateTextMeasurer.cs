@@ -2,7 +2,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// A font-free measurer for headless runs: CJK and other full-width characters are one em wide, spaces 0.3 em,
-/// everything else 0.55 em; lines are 1.2 em. Private-use, control and lone surrogate characters have no glyph.
+/// everything else 0.55 em; lines are 1.2 em. Private-use, control and lone surrogate characters have no glyph; pairs beyond the basic plane have one.
 /// </summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
@@ -20,6 +20,8 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 
     public bool HasGlyph(string font, char c) =>
         !char.IsControl(c) && !char.IsSurrogate(c) && !(c >= '\uE000' && c <= '\uF8FF');
+
+    public bool HasCodePoint(string font, int codePoint) => codePoint < 0xF0000;
 
     private static float CharWidth(char c)
     {

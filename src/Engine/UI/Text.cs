@@ -215,7 +215,7 @@ public sealed class Text : Graphic, ILayoutElement
             for (var i = line.Start; i <= end; i++)
             {
                 var boundary = i == end || layout.ColorOfChar[i] != layout.ColorOfChar[runStart]
-                    || !context.Measurer.HasGlyph(Font, plain[i]);
+                    || !context.Measurer.HasGlyphAt(Font, plain, i);
                 if (!boundary)
                     continue;
                 if (i > runStart)
@@ -237,7 +237,7 @@ public sealed class Text : Graphic, ILayoutElement
                     x += context.Measurer.MeasureWidth(Font, ResolvedSize, run);
                 }
 
-                if (i < end && !context.Measurer.HasGlyph(Font, plain[i]))
+                if (i < end && !context.Measurer.HasGlyphAt(Font, plain, i))
                 {
                     var w = ResolvedSize * 0.6f;
                     var h = ResolvedSize * 0.8f;

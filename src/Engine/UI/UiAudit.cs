@@ -177,10 +177,11 @@ public static partial class UiAudit
     {
         var path = PathOf(text);
         var missing = new StringBuilder();
-        foreach (var c in text.PlainText)
+        var plain = text.PlainText;
+        for (var i = 0; i < plain.Length; i++)
         {
-            if (!char.IsWhiteSpace(c) && !measurer.HasGlyph(text.Font, c) && missing.Length < 40)
-                missing.Append(c);
+            if (!char.IsWhiteSpace(plain[i]) && !measurer.HasGlyphAt(text.Font, plain, i) && missing.Length < 40)
+                missing.Append(plain[i]);
         }
 
         if (missing.Length > 0)
