@@ -288,8 +288,9 @@ internal static class Program
     {
         var loop = new ServerLoop(world.Step, paced: !options.Unpaced)
         {
-            // A dedicated server left running rests while nobody is connected; a run of set frames keeps 1/60 s.
-            FrameLength = options.Server && options.Frames is null && !options.Unpaced
+            // A dedicated server left running rests while nobody is connected; a run of set frames, or one an input
+            // script steers frame by frame, keeps 1/60 s.
+            FrameLength = options.Server && options.Frames is null && !options.Unpaced && options.InputScript is null
                 ? new Engine.Networking.ServerFramePace(world).NextFrameSeconds
                 : null,
             // Loading the scene and the first frames leave most of the heap they grew as garbage, and an idle room

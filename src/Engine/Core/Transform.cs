@@ -201,6 +201,11 @@ public sealed class Transform : Component
         set
         {
             ThrowIfNotFinite(value.X + value.Y + value.Z, nameof(LocalPosition));
+            if (_localPosition == value)
+            {
+                return;
+            }
+
             _localPosition = value;
             MarkDirty();
         }
@@ -212,6 +217,11 @@ public sealed class Transform : Component
         set
         {
             ThrowIfNotFinite(value, nameof(LocalRotation));
+            if (_localRotation == value)
+            {
+                return;
+            }
+
             _localRotation = value;
             MarkDirty();
         }
@@ -224,6 +234,11 @@ public sealed class Transform : Component
     {
         ThrowIfNotFinite(position.X + position.Y + position.Z, nameof(LocalPosition));
         ThrowIfNotFinite(rotation, nameof(LocalRotation));
+        if (_localPosition == position && _localRotation == rotation)
+        {
+            return;
+        }
+
         _localPosition = position;
         _localRotation = rotation;
         MarkDirty();
@@ -252,6 +267,11 @@ public sealed class Transform : Component
         set
         {
             ThrowIfNotFinite(value.X + value.Y + value.Z, nameof(LocalScale));
+            if (_localScale == value)
+            {
+                return;
+            }
+
             _localScale = value;
             MarkDirty();
         }
@@ -427,6 +447,8 @@ public sealed class Transform : Component
         }
     }
 
+    // A set to the value a transform already holds is no move: it marks nothing, so a behaviour that writes its place
+    // every frame without moving costs its children and watchers (bodies, colliders) nothing.
     private void MarkDirty()
     {
         _worldDirty = true;

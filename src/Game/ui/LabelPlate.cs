@@ -63,7 +63,8 @@ public sealed class LabelPlate : Behaviour
     protected override void LateUpdate()
     {
         Fit();
-        if (KeepInView)
+        // Placing the label in a view only matters where a view is shown: a server or a run without a window skips it.
+        if (KeepInView && GameObject.World.GetModule<UIModule>() is not { Presented: false })
         {
             KeepLabelInView();
         }

@@ -148,6 +148,28 @@ public sealed class TreehouseLabelsTests : IDisposable
         Assert.True(seen.Moved > 0 && seen.Hidden > 0, $"the sweep moved {seen.Moved} and hid {seen.Hidden} labels");
     }
 
+    [Fact]
+    public void Where_nothing_shows_the_world_the_camera_moves_no_label_and_hides_none()
+    {
+        Start("en");
+        // As on the dedicated server: no window presents this world. The sweep above moves and hides labels.
+        _world.GetModule<UIModule>()!.Presented = false;
+        var zoom = _treehouse.MainCamera!;
+        zoom.Enabled = false;
+        var camera = zoom.useCamera!;
+        var start = camera.Transform.Position;
+        var kept = LabelPlates.Of(_world).Plates.Where(p => p.KeepInView).ToList();
+        Assert.NotEmpty(kept);
+        var before = kept.Select(p => (p.Offset, p.HidesLabel, p.Label!.Transform.Position)).ToList();
+        for (var i = 0; i <= 20; i++)
+        {
+            camera.Transform.Position = start with { X = -30f + (3f * i) };
+            _world.RunFrames(1, 1f / 60f);
+        }
+
+        Assert.Equal(before, kept.Select(p => (p.Offset, p.HidesLabel, p.Label!.Transform.Position)).ToList());
+    }
+
     [Theory]
     [InlineData("en", 1280, 720)]
     [InlineData("zh", 1280, 720)]
