@@ -49,12 +49,12 @@ public static class CloudFunctions
 
     /// <summary>The stores and checks the functions use, over the backend's settings.</summary>
     public static void AddCloudFunctions(this IServiceCollection services, IConfiguration configuration, BackendStore store,
-        TimeProvider clock)
+        TimeProvider clock, Punishments punishments)
     {
         services.AddSingleton(new CloudSignatures(Setting(configuration, SignSuffixKey, SignSuffixLength), clock));
         services.AddSingleton(new LevelBoards(store, clock));
         services.AddSingleton(new LevelCodes(store));
-        services.AddSingleton(Punishments.FromSettings(store, clock, configuration));
+        services.AddSingleton(punishments);
         services.AddSingleton(new CodeMark(Setting(configuration, MarkCodeKey, MarkCodeLength)));
     }
 
