@@ -2,11 +2,8 @@ using System.Globalization;
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
-using Microsoft.Extensions.DependencyInjection;
-using Services;
 using Services.Func;
 using Services.Hosting;
 
@@ -21,9 +18,7 @@ namespace Benchmarks.Backend;
 [MedianColumn]
 public class LevelBoardBenchmarks
 {
-    private string _dataDir = "";
-    private BackendHost _host = null!;
-    private HttpClient _http = null!;
+    private BenchBackend _backend = null!;
     private LevelBoards _boards = null!;
     private string _member = "";
     private string _suffix = "";
@@ -35,30 +30,14 @@ public class LevelBoardBenchmarks
     [GlobalSetup]
     public async Task SetupAsync()
     {
-        _dataDir = Directory.CreateTempSubdirectory("board-bench-").FullName;
-        Directory.CreateDirectory(Path.Combine(_dataDir, "services"));
-        await File.WriteAllTextAsync(Path.Combine(_dataDir, "services", "backend.settings.json"),
-            """{ "Limits": { "AuthPerMinute": 100000000 } }""");
-        Engine.Diagnostics.Log.MinimumLevel = Engine.Diagnostics.LogLevel.Warning;
-        _host = await BackendHost.StartAsync(new BackendOptions { DataDir = _dataDir, AssetsDir = FindAssets(), SqliteOnly = true });
-        _http = new HttpClient { BaseAddress = new Uri(_host.BaseAddress) };
-        _boards = _host.Services.GetRequiredService<LevelBoards>();
-        _suffix = JsonNode.Parse(await File.ReadAllTextAsync(Path.Combine(_dataDir, "services", BackendSettings.FileName)))!
-            ["Func"]!["SignSuffix"]!.GetValue<string>();
+        _backend = await BenchBackend.StartAsync("board");
+        _boards = _backend.Service<LevelBoards>();
+        _suffix = JsonNode.Parse(await File.ReadAllTextAsync(Path.Combine(_backend.DataDir, BackendSettings.FolderName,
+            BackendSettings.FileName)))!["Func"]!["SignSuffix"]!.GetValue<string>();
 
-        var login = await PostAsync("/publisher/quickstart", """{"installId":"install-board-bench-01"}""");
-        var check = (await PostAsync("/func/LoginCheck", login.GetRawText())).GetProperty("content");
-        var session = await PostAsync("/passport/auth/external", JsonSerializer.Serialize(new
-        {
-            appId = "platformer-party",
-            userId = check.GetProperty("uid").GetString(),
-            ticket = check.GetProperty("ticket").GetString(),
-        }));
-        _http.DefaultRequestHeaders.Authorization =
-            new AuthenticationHeaderValue("Bearer", session.GetProperty("accessToken").GetString());
-        using var persona = await _http.GetAsync("/passport/realms/realm-main/persona");
-        _member = JsonDocument.Parse(await persona.Content.ReadAsStringAsync()).RootElement.GetProperty("persona")
-            .GetProperty("personaId").GetString()! + "_Bencher";
+        var player = await _backend.SignInAsync("install-board-bench-01");
+        _backend.Http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", player.AccessToken);
+        _member = player.PersonaId + "_Bencher";
 
         var random = new Random(7);
         for (var i = 0; i < Members - 1; i++)
@@ -86,34 +65,12 @@ public class LevelBoardBenchmarks
         _lastStamp = stamp;
         var text = stamp.ToString(CultureInfo.InvariantCulture);
         var sign = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes("bench-level" + _member + text + _suffix)));
-        using var response = await _http.GetAsync("/func/Velk_Lb_Get?MapId=bench-level&Member=" + Uri.EscapeDataString(_member)
+        using var response = await _backend.Http.GetAsync("/func/Velk_Lb_Get?MapId=bench-level&Member=" + Uri.EscapeDataString(_member)
             + "&Timestamp=" + text + "&Sign=" + sign);
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadAsByteArrayAsync()).Length;
     }
 
     [GlobalCleanup]
-    public async Task CleanupAsync()
-    {
-        _http.Dispose();
-        await _host.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
-    private async Task<JsonElement> PostAsync(string path, string json)
-    {
-        using var response = await _http.PostAsync(path, new StringContent(json, Encoding.UTF8, "application/json"));
-        return JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();
-    }
-
-    private static string FindAssets()
-    {
-        var folder = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(folder, "assets", "services")))
-        {
-            folder = Path.GetDirectoryName(folder) ?? throw new InvalidOperationException("no assets folder above the benchmarks");
-        }
-
-        return Path.Combine(folder, "assets");
-    }
+    public Task CleanupAsync() => _backend.DisposeAsync().AsTask();
 }

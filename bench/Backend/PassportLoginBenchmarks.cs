@@ -3,8 +3,6 @@ using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Game.Backend.Passport;
 using Game.Data;
-using Microsoft.Extensions.DependencyInjection;
-using Services;
 using Services.Func;
 using Services.Passport;
 
@@ -18,9 +16,7 @@ namespace Benchmarks.Backend;
 [MemoryDiagnoser]
 public class PassportLoginBenchmarks
 {
-    private string _dataDir = "";
-    private BackendHost _host = null!;
-    private HttpClient _http = null!;
+    private BenchBackend _backend = null!;
     private LoginTickets _tickets = null!;
     private PassportAccounts _accounts = null!;
     private RemoteConfigManager _manager = null!;
@@ -28,16 +24,10 @@ public class PassportLoginBenchmarks
     [GlobalSetup]
     public async Task SetupAsync()
     {
-        _dataDir = Directory.CreateTempSubdirectory("passport-bench-").FullName;
-        Directory.CreateDirectory(Path.Combine(_dataDir, "services"));
-        await File.WriteAllTextAsync(Path.Combine(_dataDir, "services", "backend.settings.json"),
-            """{ "Limits": { "AuthPerMinute": 100000000 } }""");
-        Engine.Diagnostics.Log.MinimumLevel = Engine.Diagnostics.LogLevel.Warning;
-        var assets = FindAssets();
-        _host = await BackendHost.StartAsync(new BackendOptions { DataDir = _dataDir, AssetsDir = assets, SqliteOnly = true });
-        _http = new HttpClient { BaseAddress = new Uri(_host.BaseAddress) };
-        _tickets = _host.Services.GetRequiredService<LoginTickets>();
-        _accounts = _host.Services.GetRequiredService<PassportAccounts>();
+        _backend = await BenchBackend.StartAsync("passport");
+        var assets = BenchBackend.FindAssets();
+        _tickets = _backend.Service<LoginTickets>();
+        _accounts = _backend.Service<PassportAccounts>();
 
         var seed = JsonDocument.Parse(await File.ReadAllTextAsync(Path.Combine(assets, "services", "seed", "remote-config.json")))
             .RootElement.GetProperty("overrides");
@@ -57,7 +47,7 @@ public class PassportLoginBenchmarks
     [Benchmark]
     public async Task<string> ExternalLoginOverHttpAsync()
     {
-        using var response = await _http.PostAsJsonAsync("/passport/auth/external",
+        using var response = await _backend.Http.PostAsJsonAsync("/passport/auth/external",
             new { appId = PassportSdkLogin.AppId, userId = "bench-uid", ticket = _tickets.Issue("bench-uid") });
         return (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("userId").GetString()!;
     }
@@ -66,12 +56,7 @@ public class PassportLoginBenchmarks
     public Task RemoteConfigFetchWithItsRules() => _manager.FetchPlayerSettingsAsync(false);
 
     [GlobalCleanup]
-    public async Task CleanupAsync()
-    {
-        _http.Dispose();
-        await _host.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
+    public Task CleanupAsync() => _backend.DisposeAsync().AsTask();
 
     private sealed class HeldSource(RemoteConfigResult overrides) : IRemoteConfigSource
     {
@@ -81,16 +66,5 @@ public class PassportLoginBenchmarks
 
         public Task<RemoteConfigResult> GetPlayerSettingsOverridesAsync(GetPlayerSettingsOverridesRequest request) =>
             Task.FromResult(overrides);
-    }
-
-    private static string FindAssets()
-    {
-        var folder = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(folder, "assets", "services")))
-        {
-            folder = Path.GetDirectoryName(folder) ?? throw new InvalidOperationException("no assets folder above the benchmarks");
-        }
-
-        return Path.Combine(folder, "assets");
     }
 }

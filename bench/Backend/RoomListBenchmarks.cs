@@ -1,12 +1,9 @@
 using System.Globalization;
-using System.Net.Http.Json;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Services;
 using Services.Rooms;
 
 namespace Benchmarks.Backend;
@@ -22,9 +19,7 @@ public class RoomListBenchmarks
     private const string Page = """{"ProfileId":"profile-1","Start":500,"Count":25,"Name":"","NameSpace":"default","Visibility":0,"RoomUUID":"","Status":[0,1,2]}""";
 
     private readonly BenchClock _clock = new();
-    private string _dataDir = "";
-    private BackendHost _host = null!;
-    private HttpClient _http = null!;
+    private BenchBackend _backend = null!;
     private RoomRequestAuth _auth = null!;
     private HostedRooms _rooms = null!;
     private string _keyId = "";
@@ -33,40 +28,12 @@ public class RoomListBenchmarks
     [GlobalSetup]
     public async Task SetupAsync()
     {
-        _dataDir = Directory.CreateTempSubdirectory("rooms-bench-").FullName;
-        Directory.CreateDirectory(Path.Combine(_dataDir, "services"));
-        await File.WriteAllTextAsync(Path.Combine(_dataDir, "services", "backend.settings.json"),
-            """{ "Limits": { "AuthPerMinute": 100000000 } }""");
-        Engine.Diagnostics.Log.MinimumLevel = Engine.Diagnostics.LogLevel.Warning;
-        _host = await BackendHost.StartAsync(new BackendOptions
-        {
-            DataDir = _dataDir,
-            AssetsDir = FindAssets(),
-            SqliteOnly = true,
-            Clock = _clock,
-            RoomAllocator = new BenchAllocator(),
-        });
-        _http = new HttpClient { BaseAddress = new Uri(_host.BaseAddress) };
-        _auth = _host.Services.GetRequiredService<RoomRequestAuth>();
-        _rooms = _host.Services.GetRequiredService<HostedRooms>();
-
-        using var quick = await _http.PostAsJsonAsync("/publisher/quickstart", new { installId = "rooms-bench-install-0001" });
-        var loginText = await quick.Content.ReadAsStringAsync();
-        if (!quick.IsSuccessStatusCode)
-        {
-            throw new InvalidOperationException("the quick start failed: " + loginText);
-        }
-
-        var login = JsonDocument.Parse(loginText).RootElement;
-        var check = (await (await _http.PostAsync("/func/LoginCheck", new StringContent(login.GetRawText(), Encoding.UTF8, "application/json")))
-            .Content.ReadFromJsonAsync<JsonElement>()).GetProperty("content");
-        var uid = check.GetProperty("uid").GetString()!;
-        var session = await (await _http.PostAsJsonAsync("/passport/auth/external", new
-        {
-            appId = "platformer-party", userId = uid, personaId = uid, ticket = check.GetProperty("ticket").GetString(),
-        })).Content.ReadFromJsonAsync<JsonElement>();
-        _keyId = session.GetProperty("keyId").GetString()!;
-        _secret = session.GetProperty("signingSecret").GetString()!;
+        _backend = await BenchBackend.StartAsync("rooms", _clock, new BenchAllocator());
+        _auth = _backend.Service<RoomRequestAuth>();
+        _rooms = _backend.Service<HostedRooms>();
+        var player = await _backend.SignInAsync("rooms-bench-install-0001");
+        _keyId = player.KeyId;
+        _secret = player.SigningSecret;
 
         // Ten rooms a minute per player: the clock moves on a minute after every ten.
         for (var i = 0; i < 1000; i++)
@@ -100,12 +67,7 @@ public class RoomListBenchmarks
     }
 
     [GlobalCleanup]
-    public async Task CleanupAsync()
-    {
-        _http.Dispose();
-        await _host.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
+    public Task CleanupAsync() => _backend.DisposeAsync().AsTask();
 
     private async Task<HttpResponseMessage> SendAsync(string route, string json)
     {
@@ -116,7 +78,7 @@ public class RoomListBenchmarks
             request.Headers.Add(name, value.ToString());
         }
 
-        return await _http.SendAsync(request);
+        return await _backend.Http.SendAsync(request);
     }
 
     private (HeaderDictionary Headers, byte[] Body) Signed(string route, string json)
@@ -132,20 +94,6 @@ public class RoomListBenchmarks
             ["M-NONCE"] = nonce,
             ["M-SIGN"] = Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(_secret), Encoding.UTF8.GetBytes(signed))),
         }, body);
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "services")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no assets folder above " + AppContext.BaseDirectory);
     }
 
     private sealed class BenchClock : TimeProvider

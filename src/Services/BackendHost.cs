@@ -184,12 +184,14 @@ public sealed class BackendHost : IAsyncDisposable
         services.AddSingleton(new GameData(store, accountData, options.Clock));
         services.AddSingleton(new ImUserSig(ImKey(configuration), ImUserSig.ParseLifetime(configuration[BackendSettings.ImSigLifetimeKey]),
             options.Clock));
-        services.AddCloudFunctions(configuration, store, options.Clock);
+        var punishments = Punishments.FromSettings(store, options.Clock, configuration);
+        services.AddCloudFunctions(configuration, store, options.Clock, punishments);
         var roomKeys = new RoomServerKeys(store, tokens.Key.Key);
         services.AddSingleton(roomKeys);
         services.AddSingleton(new RoomRequestAuth(store, passportSessions, roomKeys, options.Clock));
         services.AddSingleton(new HostedRooms(store, roomKeys, options.Clock,
-            options.RoomAllocator ?? FixedGameServerAllocator.FromSettings(configuration)));
+            options.RoomAllocator ?? FixedGameServerAllocator.FromSettings(configuration),
+            configuration.GetValue(Punishments.RoomGateKey, false) ? punishments : null));
         services.AddSingleton(new ServerCredential(configuration[BackendSettings.ServerKeyIdKey]!,
             configuration[BackendSettings.ServerSecretKey]!));
 
@@ -304,7 +306,7 @@ public sealed class BackendHost : IAsyncDisposable
         app.UseAuthentication();
         app.UseAuthorization();
         app.UseRateLimiter();
-        app.MapHealthAndConfig();
+        app.MapHealthAndConfig(onlyGroup);
         if (onlyGroup == RoomsGroup.GroupName)
         {
             app.MapRooms();

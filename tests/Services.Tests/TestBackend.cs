@@ -25,9 +25,10 @@ internal sealed class TestBackend : IAsyncDisposable
 
     public static async Task<TestBackend> StartAsync(string? dataDir = null, TimeProvider? clock = null,
         Services.Words.IAuditSessionCheck? auditSessions = null, string? postgres = null,
-        Services.Rooms.IGameServerAllocator? rooms = null)
+        Services.Rooms.IGameServerAllocator? rooms = null, string? settings = null, string? onlyGroup = null)
     {
         dataDir ??= TestPaths.NewDataDir();
+        WriteSettings(dataDir, settings);
         var host = await BackendHost.StartAsync(new BackendOptions
         {
             DataDir = dataDir,
@@ -37,17 +38,21 @@ internal sealed class TestBackend : IAsyncDisposable
             Clock = clock ?? TimeProvider.System,
             AuditSessionCheck = auditSessions,
             RoomAllocator = rooms,
+            OnlyGroup = onlyGroup,
         });
         return new TestBackend(host, dataDir);
     }
 
-    /// <summary>A host over SQLite, or over PostgreSQL in a schema of its own that is dropped at disposal.</summary>
+    /// <summary>
+    /// A host over SQLite, or over PostgreSQL in a schema of its own that is dropped at disposal; <paramref name="settings"/>
+    /// is the settings file the first start completes (none: a fresh one).
+    /// </summary>
     public static async Task<TestBackend> StartOnAsync(Services.Store.StoreDialect dialect, TimeProvider? clock = null,
-        Services.Rooms.IGameServerAllocator? rooms = null)
+        Services.Rooms.IGameServerAllocator? rooms = null, string? settings = null)
     {
         if (dialect == Services.Store.StoreDialect.Sqlite)
         {
-            return await StartAsync(clock: clock, rooms: rooms);
+            return await StartAsync(clock: clock, rooms: rooms, settings: settings);
         }
 
         var admin = TestStore.PostgresConnection!;
@@ -58,6 +63,7 @@ internal sealed class TestBackend : IAsyncDisposable
         }
 
         var dataDir = TestPaths.NewDataDir();
+        WriteSettings(dataDir, settings);
         var host = await BackendHost.StartAsync(new BackendOptions
         {
             DataDir = dataDir,
@@ -67,6 +73,15 @@ internal sealed class TestBackend : IAsyncDisposable
             RoomAllocator = rooms,
         });
         return new TestBackend(host, dataDir) { _schema = schema };
+    }
+
+    private static void WriteSettings(string dataDir, string? settings)
+    {
+        if (settings is not null)
+        {
+            File.WriteAllText(Path.Combine(Services.Hosting.BackendSettings.PrepareFolder(dataDir), Services.Hosting.BackendSettings.FileName),
+                settings);
+        }
     }
 
     /// <summary>Sends a request; the answer's status and its JSON body (undefined when it has none).</summary>

@@ -256,6 +256,15 @@ public static partial class GameOnlineService
         public TicketStatus status;
         public Assignment? assignment;
         public long expireAt;
+
+        /// <summary>Once matched: the one-use tickets of the ticket's players for their room's server.</summary>
+        public List<EntrantTicket>? joinTickets;
+    }
+
+    public sealed class EntrantTicket
+    {
+        public string? playerId;
+        public string? joinTicket;
     }
 
     public sealed class TicketDeleteRequest

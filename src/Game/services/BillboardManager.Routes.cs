@@ -207,6 +207,26 @@ public sealed partial class BillboardManager
         }));
     }
 
+    /// <summary>
+    /// Asks the game service for the signed-in persona's match log and writes each match to the log, the list
+    /// reversed; a failure or a refusal is ignored.
+    /// </summary>
+    public void GetRotationList() =>
+        FuncAPI.Instance.GetPlayerLog(Host.PersonaId, reply =>
+        {
+            if (reply.code != 0 || reply.data is null)
+            {
+                return;
+            }
+
+            reply.data.Reverse();
+            foreach (var match in reply.data)
+            {
+                Core.GameLog.Info("查询战绩" + match.mode + match.battleId + "排名" + match.top + "时间"
+                    + match.startTime.ToString(CultureInfo.InvariantCulture));
+            }
+        }, _ => { });
+
     // The signed query is built once the suffix is known, then sent.
     private IEnumerator Signed(Func<string, string> query, Func<string, IEnumerator> send) =>
         Configured(() => send(query(SignSuffix ?? "")));

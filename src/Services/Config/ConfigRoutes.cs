@@ -17,7 +17,8 @@ namespace Services.Config;
 /// </summary>
 internal static class ConfigRoutes
 {
-    public static void MapHealthAndConfig(this WebApplication app)
+    /// <summary>Maps both; <paramref name="onlyGroup"/>, when set, is the one route group this process serves and lists.</summary>
+    public static void MapHealthAndConfig(this WebApplication app, string? onlyGroup = null)
     {
         app.MapHealthChecks("/health", new HealthCheckOptions
         {
@@ -33,7 +34,8 @@ internal static class ConfigRoutes
             var baseAddress = context.Request.Scheme + "://" + context.Request.Host.Value;
             return Results.Json(new
             {
-                groups = BackendHost.Groups.ToDictionary(g => g.Key, g => baseAddress + g.Value, StringComparer.Ordinal),
+                groups = BackendHost.Groups.Where(g => onlyGroup is null || g.Key == onlyGroup)
+                    .ToDictionary(g => g.Key, g => baseAddress + g.Value, StringComparer.Ordinal),
                 publisherAppId = configuration[BackendSettings.AppIdKey],
                 auditKey = configuration[BackendSettings.AuditSecretKey],
                 funcSignSuffix = configuration[Func.CloudFunctions.SignSuffixKey],

@@ -49,12 +49,12 @@ public static class CloudFunctions
 
     /// <summary>The stores and checks the functions use, over the backend's settings.</summary>
     public static void AddCloudFunctions(this IServiceCollection services, IConfiguration configuration, BackendStore store,
-        TimeProvider clock)
+        TimeProvider clock, Punishments punishments)
     {
         services.AddSingleton(new CloudSignatures(Setting(configuration, SignSuffixKey, SignSuffixLength), clock));
         services.AddSingleton(new LevelBoards(store, clock));
         services.AddSingleton(new LevelCodes(store));
-        services.AddSingleton(Punishments.FromSettings(store, clock, configuration));
+        services.AddSingleton(punishments);
         services.AddSingleton(new CodeMark(Setting(configuration, MarkCodeKey, MarkCodeLength)));
     }
 
@@ -336,7 +336,7 @@ public static class CloudFunctions
 
     // ---- level codes ----
 
-    private static async Task<IResult> TransformAsync(HttpContext context, LevelCodes codes, CodeMark mark)
+    private static async Task<IResult> TransformAsync(HttpContext context, LevelCodes codes, CodeMark mark, Ugc.UgcStore levels)
     {
         var q = context.Request.Query;
         string id = q["Id"].ToString(), op = q["OpType"].ToString();
@@ -345,7 +345,7 @@ public static class CloudFunctions
             return Failure(StatusCodes.Status400BadRequest, "Id is a level id or code, OpType S2L, L2S or DEL");
         }
 
-        if (await CloudCaller.OfAsync(context).ConfigureAwait(false) is null)
+        if (await CloudCaller.OfAsync(context).ConfigureAwait(false) is not { } caller)
         {
             return Failure(StatusCodes.Status401Unauthorized, "sign in first");
         }
@@ -363,6 +363,13 @@ public static class CloudFunctions
 
         if (op == "DEL")
         {
+            // The mark is the client's to make: only the level's owner, as the level store knows it, removes its code.
+            if (caller.UserId is null || await levels.OwnerOfAsync(id).ConfigureAwait(false) != caller.UserId)
+            {
+                _log.Warning($"{context.Request.Path} refused for {context.Connection.RemoteIpAddress}: a code removal by another than the level's owner");
+                return Failure(StatusCodes.Status403Forbidden, "only the level's owner removes its code");
+            }
+
             await codes.RemoveAsync(id).ConfigureAwait(false);
             return Results.Json("");
         }

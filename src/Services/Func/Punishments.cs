@@ -15,6 +15,9 @@ public sealed class Punishments
     public const string WindowHoursKey = "Punish:WindowHours";
     public const string BanMinutesKey = "Punish:BanMinutes";
 
+    /// <summary>Whether the room service refuses a banned player's rooms, joins and match tickets (off by default).</summary>
+    public const string RoomGateKey = "Punish:RoomGate";
+
     private readonly BackendStore _store;
     private readonly TimeProvider _clock;
 
@@ -89,6 +92,19 @@ public sealed class Punishments
         }
 
         return end > now ? (end - now + 999) / 1000 : 0;
+    }
+
+    /// <summary>The whole seconds left of the longest ban among the account user's personas; 0 when none is banned.</summary>
+    public async Task<long> RemainingBanSecondsOfUserAsync(string userId)
+    {
+        List<string> personas;
+        await using (var connection = await _store.OpenAsync().ConfigureAwait(false))
+        {
+            personas = [.. await connection.QueryAsync<string>(
+                "SELECT persona_id FROM passport_personas WHERE user_id = @userId", new { userId }).ConfigureAwait(false)];
+        }
+
+        return await RemainingBanSecondsAsync(personas).ConfigureAwait(false);
     }
 
     /// <summary>The whole seconds left of the persona's ban; 0 when it is not banned.</summary>

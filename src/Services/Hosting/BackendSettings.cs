@@ -174,6 +174,7 @@ public static class BackendSettings
         yield return (Func.Punishments.ExitsKey, () => JsonValue.Create(3));
         yield return (Func.Punishments.WindowHoursKey, () => JsonValue.Create(24));
         yield return (Func.Punishments.BanMinutesKey, () => JsonValue.Create(30));
+        yield return (Func.Punishments.RoomGateKey, () => JsonValue.Create(false));
         yield return (ImAppKey, () => JsonValue.Create(RandomText(32)));
         yield return (ImSigLifetimeKey, () => JsonValue.Create(86400));
     }

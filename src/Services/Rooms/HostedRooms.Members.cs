@@ -14,6 +14,11 @@ internal sealed partial class HostedRooms
             return Fail(Code.Auth, "a room server joins no rooms");
         }
 
+        if (await BanRefusalAsync(caller, "/room/join").ConfigureAwait(false) is { } banned)
+        {
+            return banned;
+        }
+
         if (Bounds(("RoomUUID", request.RoomUUID, MaxIdLength), ("PlayerId", request.PlayerId, MaxIdLength),
                 ("Password", request.Password, MaxCodeLength)) is { } refusal)
         {

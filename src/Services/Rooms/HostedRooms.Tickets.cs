@@ -39,6 +39,11 @@ internal sealed partial class HostedRooms
             return Fail(Code.Auth, "a room server makes no tickets");
         }
 
+        if (await BanRefusalAsync(caller, "/ticket/create").ConfigureAwait(false) is { } banned)
+        {
+            return banned;
+        }
+
         if (string.IsNullOrEmpty(request.ConfigID) || request.ConfigID.Length > MaxIdLength
             || request.ProfileId?.Length > MaxIdLength || request.Players is not { Count: > 0 and <= MatchSize }
             || request.Players.Any(p => string.IsNullOrEmpty(p.Id) || p.Id.Length > MaxIdLength
@@ -68,15 +73,48 @@ internal sealed partial class HostedRooms
     {
         await MatchAsync(caller.AppId ?? "").ConfigureAwait(false);
         var ticket = await TicketAsync(caller, request.TicketId).ConfigureAwait(false);
-        return ticket is null
-            ? Fail(Code.TicketNotFound, "no such ticket")
-            : Ok(new
-            {
-                id = ticket.TicketId,
-                status = ticket.Status,
-                assignment = ticket.Assignment is null ? null : JsonSerializer.Deserialize<Assignment>(ticket.Assignment, Options),
-                expireAt = ticket.ExpireAt,
-            });
+        if (ticket is null)
+        {
+            return Fail(Code.TicketNotFound, "no such ticket");
+        }
+
+        var assignment = ticket.Assignment is null ? null : JsonSerializer.Deserialize<Assignment>(ticket.Assignment, Options);
+        return Ok(new
+        {
+            id = ticket.TicketId,
+            status = ticket.Status,
+            assignment,
+            expireAt = ticket.ExpireAt,
+            joinTickets = ticket.Status == (int)TicketState.MATCHED && assignment?.gameServer is { } room
+                ? await EntrantTicketsAsync(room, ticket).ConfigureAwait(false)
+                : null,
+        });
+    }
+
+    /// <summary>
+    /// A matched ticket's entrants get join tickets for their room's server as a joining player does: one for each of
+    /// its players still waiting to be let in, new with every status answer (the service keeps only their hashes).
+    /// </summary>
+    private async Task<List<EntrantTicket>> EntrantTicketsAsync(string roomUuid, TicketRow ticket)
+    {
+        List<string> waiting;
+        await using (var connection = await _store.OpenAsync().ConfigureAwait(false))
+        {
+            waiting = [.. await connection.QueryAsync<string>("""
+                SELECT m.player_id FROM rooms_members m JOIN rooms_rooms r ON r.room_uuid = m.room_uuid
+                WHERE m.room_uuid = @roomUuid AND m.user_id = @userId AND m.present = 1 AND m.confirmed = 0 AND r.status <> 4
+                ORDER BY m.joined_at, m.player_id
+                """, new { roomUuid, userId = ticket.UserId }).ConfigureAwait(false)];
+        }
+
+        var players = JsonSerializer.Deserialize<List<string>>(ticket.Players, Options) ?? [];
+        var tickets = new List<EntrantTicket>();
+        foreach (var playerId in waiting.Where(players.Contains))
+        {
+            tickets.Add(new EntrantTicket(playerId, await IssueTicketAsync(roomUuid, playerId, ticket.UserId).ConfigureAwait(false)));
+        }
+
+        return tickets;
     }
 
     public async Task<Envelope> DeleteTicketAsync(RoomCaller caller, TicketRequest request)

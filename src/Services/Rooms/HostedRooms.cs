@@ -46,15 +46,19 @@ internal sealed partial class HostedRooms : IGameServerNotices
     private readonly RoomServerKeys _keys;
     private readonly TimeProvider _clock;
     private readonly IGameServerAllocator? _allocator;
+    private readonly Services.Func.Punishments? _banGate;
     private readonly SemaphoreSlim _matching = new(1, 1);
     private long _lastSweepMs = long.MinValue;
 
-    public HostedRooms(BackendStore store, RoomServerKeys keys, TimeProvider clock, IGameServerAllocator? allocator)
+    /// <param name="banGate">The punishment store whose bans keep a player out of rooms; none: no gate.</param>
+    public HostedRooms(BackendStore store, RoomServerKeys keys, TimeProvider clock, IGameServerAllocator? allocator,
+        Services.Func.Punishments? banGate = null)
     {
         _store = store;
         _keys = keys;
         _clock = clock;
         _allocator = allocator;
+        _banGate = banGate;
         _allocator?.Attach(this);
     }
 
@@ -101,6 +105,11 @@ internal sealed partial class HostedRooms : IGameServerNotices
         if (caller.UserId is null)
         {
             return Fail(Code.Auth, "a room server creates no rooms");
+        }
+
+        if (await BanRefusalAsync(caller, "/room/create").ConfigureAwait(false) is { } banned)
+        {
+            return banned;
         }
 
         if ((Bounds(("ProfileId", request.ProfileId, MaxIdLength), ("RegionId", request.RegionId, MaxIdLength),
@@ -442,6 +451,27 @@ internal sealed partial class HostedRooms : IGameServerNotices
     {
         await using var connection = await _store.OpenAsync().ConfigureAwait(false);
         await connection.ExecuteAsync(sql, parameters, transaction).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// With the gate on, the refusal of a player one of whose personas is banned from online play (the cloud
+    /// functions' punishment record); the service decides, so a changed client cannot step around it.
+    /// </summary>
+    private async Task<Envelope?> BanRefusalAsync(RoomCaller caller, string route)
+    {
+        if (_banGate is null || caller.UserId is null)
+        {
+            return null;
+        }
+
+        var seconds = await _banGate.RemainingBanSecondsOfUserAsync(caller.UserId).ConfigureAwait(false);
+        if (seconds <= 0)
+        {
+            return null;
+        }
+
+        s_log.Info($"{route} refused for user {caller.UserId}: banned for {seconds.ToString(CultureInfo.InvariantCulture)} s more");
+        return Fail(Code.Request, "banned");
     }
 
     /// <summary>The first field too long, as a refusal naming it.</summary>

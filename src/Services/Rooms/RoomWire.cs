@@ -155,6 +155,9 @@ internal static class RoomWire
         public string? Mode;
     }
 
+    /// <summary>A matched entrant's one-use ticket for its room's server.</summary>
+    public sealed record EntrantTicket(string playerId, string joinTicket);
+
     public sealed class Assignment
     {
         public string? ip;

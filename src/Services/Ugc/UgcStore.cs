@@ -164,6 +164,14 @@ public sealed partial class UgcStore
         return row?.ToLevel(links);
     }
 
+    /// <summary>Who owns the level (the account user that made it), or null for a level the store does not hold.</summary>
+    public async Task<string?> OwnerOfAsync(string id)
+    {
+        await using var connection = await _store.OpenAsync().ConfigureAwait(false);
+        return await connection.ExecuteScalarAsync<string?>("SELECT owner FROM ugc_levels WHERE id = @id", new { id })
+            .ConfigureAwait(false);
+    }
+
     public async Task<UgcCounts> CountsAsync(string id)
     {
         await using var connection = await _store.OpenAsync().ConfigureAwait(false);

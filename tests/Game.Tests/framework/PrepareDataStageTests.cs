@@ -148,14 +148,33 @@ public sealed class PrepareDataStageTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_request_is_sent_again_when_its_failure_passes_and_a_refusal_ends_the_stage_at_once()
+    public void A_cancelled_pass_ends_its_stage_cancelled_while_an_attempt_waits_for_its_answer()
     {
         RemoteConfigManager.LoginRetryCount = 3;
-        var answers = new Queue<Task<int>>([Task.FromException<int>(new Game.Services.FuncRequestException("Velk_Init_Data statusCode=503", 503, false)),
-            Task.FromResult(4)]);
+        using var cancellation = new CancellationTokenSource();
+        var never = new TaskCompletionSource<int>();
+        var stage = Stage(_ => never.Task, cancellation.Token);
+        Advance(5000);
+        cancellation.Cancel();
+        Settle();
+        Assert.True(stage.IsCanceled, stage.Status + " " + stage.Exception?.InnerException);
+        Assert.Single(_sent);
+    }
+
+    [Theory]
+    [InlineData(503, "HTTP/1.1 503 Service Unavailable")]
+    [InlineData(0, "Cannot connect to destination host")]
+    public void A_failed_request_is_sent_again_after_a_pause_when_its_failure_passes_and_a_refusal_ends_the_stage_at_once(
+        int status, string error)
+    {
+        RemoteConfigManager.LoginRetryCount = 3;
+        var answers = new Queue<Task<int>>([Task.FromException<int>(new Game.Services.FuncRequestException(
+            "Velk_Init_Data statusCode=" + status + " " + error, status, false)), Task.FromResult(4)]);
         var stage = Stage(_ => answers.Dequeue());
         RunUntil(stage);
         Assert.Equal((4, 2), (Outcome(stage), _sent.Count));
+        Assert.InRange((_sent[1] - _sent[0]).TotalSeconds, 15, 31);
+        Assert.Single(_log.Lines, l => l.Text.StartsWith("登录数据阶段退避 stage=Velk_Init_Data", StringComparison.Ordinal));
 
         _sent.Clear();
         var refusal = new Game.Services.FuncRequestException("not yours", 200, true);

@@ -234,6 +234,22 @@ public sealed class GameOnlineServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_matched_ticket_hands_its_entrants_their_join_tickets_and_the_debug_line_masks_them()
+    {
+        InitClient(debug: true);
+        _handler.Reply = _ => Json("""
+            {"code":0,"msg":"ok","data":{"id":"t-1","status":2,"assignment":{"addr":"127.0.0.1:7001","gameServer":"r1"},"expireAt":9,"joinTickets":[{"playerId":"uid0","joinTicket":"TICKET-SECRET"}]}}
+            """);
+
+        var (code, _, data) = Answer<TicketStatusResponse>(done => GetTicketStatus(new TicketStatusRequest { TicketId = "t-1" }, done));
+
+        Assert.Equal(ErrCode.Success, code);
+        Assert.Equal(("uid0", "TICKET-SECRET"), (data!.joinTickets![0].playerId, data.joinTickets[0].joinTicket));
+        Assert.DoesNotContain(_log.Messages, m => m.Text.Contains("TICKET-SECRET", StringComparison.Ordinal));
+        Assert.Contains(_log.Messages, m => m.Text.Contains("\"joinTicket\":\"****\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Get_sends_no_body_and_no_headers_and_writes_its_own_debug_line()
     {
         InitClient(debug: true);

@@ -250,6 +250,31 @@ public sealed class BillboardManagerTests : IDisposable
         Assert.DoesNotContain(log.At(LogLevel.Info), l => l.Contains("MARKS", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(200, """{"code":0,"msg":"ok","data":[{"personaId":"p-1","mode":"CHALLENGE","battleId":"b-1","top":"2","startTime":100},{"personaId":"p-1","mode":"VERSUS","battleId":"b-2","top":"1","startTime":200}]}""",
+        "查询战绩VERSUSb-2排名1时间200|查询战绩CHALLENGEb-1排名2时间100")]
+    [InlineData(200, """{"code":403,"msg":"not yours","data":null}""", "")]
+    [InlineData(500, "{}", "")]
+    public void The_match_log_is_asked_for_the_signed_in_persona_and_logged_newest_first(int status, string body, string expected)
+    {
+        using var log = new LogCapture();
+        using var server = new LoopbackHttpServer(_ => new LoopbackReply(status, body));
+        FuncAPI.TENCENT_URL = server.Url("/game");
+        try
+        {
+            _host.PersonaId = "p 1";
+            var client = Client(server);
+            client.GetRotationList();
+            Until(() => log.At(LogLevel.Info).Concat(log.At(LogLevel.Error)).Any(l => l.StartsWith("FuncAPI => getPlayerLog", StringComparison.Ordinal)));
+            Assert.Equal("/game/getPlayerLog?personaId=p%201", Assert.Single(server.Requests).Target);
+            Assert.Equal(expected, string.Join("|", log.At(LogLevel.Info).Where(l => l.StartsWith("查询战绩", StringComparison.Ordinal))));
+        }
+        finally
+        {
+            FuncAPI.TENCENT_URL = null;
+        }
+    }
+
     [Fact]
     public void A_failed_conversion_shows_the_user_message_then_calls_failed()
     {

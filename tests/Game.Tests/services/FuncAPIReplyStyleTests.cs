@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Engine.Core;
+using Game.Data;
 using Game.Services;
 using Game.Tests.Core;
 using GameMain.API.Response.Quest;
@@ -150,6 +151,28 @@ public sealed class FuncAPIReplyStyleTests : IDisposable
         Assert.Equal(["p1:test", "p2:test"], battle.GetProperty("players").EnumerateObject().Select(p => p.Name + ":" + p.Value.GetString()));
         Assert.Contains("签名200", _log.Lines.Select(l => l.Text));
         Assert.Contains("p1开始游戏记录排名CHALLENGE", _log.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void A_data_load_that_gets_no_answer_fails_with_status_0_and_is_worth_trying_again()
+    {
+        var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        FuncAPI.BASE_URL = "http://127.0.0.1:" + port + "/func";
+        var task = new FuncAPI().InitMyDataAsync("p1");
+        var clock = Stopwatch.StartNew();
+        while (!task.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            _world.Step(0.02f);
+            Thread.Sleep(1);
+        }
+
+        var failure = Assert.IsType<FuncRequestException>(task.Exception?.InnerException);
+        Assert.Equal((0L, false), (failure.StatusCode, failure.IsBusinessError));
+        Assert.False(RemoteConfigManager.IsTransientErrorMessage(failure.Message), failure.Message);
+        Assert.True(RemoteConfigManager.IsTransientRequestError(failure));
     }
 
     [Fact]

@@ -312,9 +312,14 @@ public sealed class CloudFunctionTests
     {
         await using var f = await Fixture.StartAsync(dialect);
         var (token, _) = await f.Accounts.PersonaAsync("install-cloud-code-a");
-        var level = "0123456789abcdef01234567";
+        var (otherToken, _) = await f.Accounts.PersonaAsync("install-cloud-code-b");
+        var (made, createdLevel) = await f.Backend.PostAsync("/ugc/v1/me/levels", """{"name":"Coded level","author":"A","description":""}""", token);
+        Assert.Equal(HttpStatusCode.Created, made);
+        var level = createdLevel.GetProperty("id").GetString()!;
+        Task<(HttpStatusCode Status, JsonElement Body)> ConvertAs(string who, string id, string op, string? mark = null) =>
+            f.CallAs("MapIdTransorm", who, mark is null && op == "S2L" ? [("Id", id), ("OpType", op)] : [("Id", id), ("OpType", op), ("Mark", mark ?? id + f.Mark)]);
         Task<(HttpStatusCode Status, JsonElement Body)> Convert(string id, string op, string? mark = null) =>
-            f.Call("MapIdTransorm", token, mark is null && op == "S2L" ? [("Id", id), ("OpType", op)] : [("Id", id), ("OpType", op), ("Mark", mark ?? id + f.Mark)]);
+            ConvertAs("Bearer " + token, id, op, mark);
 
         var code = (await Convert(level, "L2S")).Body.GetString()!;
         Assert.Equal(8, code.Length);
@@ -334,6 +339,15 @@ public sealed class CloudFunctionTests
         Assert.Equal(HttpStatusCode.Unauthorized, (await f.Call("MapIdTransorm", null, ("Id", code), ("OpType", "S2L"))).Status);
         Assert.Equal(level, (await Convert(code, "S2L")).Body.GetString());
 
+        // The mark is every client's: only the level's owner removes its code.
+        var foreignLevel = "0123456789abcdef01234567";
+        Assert.Equal(8, (await Convert(foreignLevel, "L2S")).Body.GetString()!.Length);
+        foreach (var (who, id) in new[] { ("Bearer " + otherToken, level), (f.Server, level), ("Bearer " + token, foreignLevel) })
+        {
+            Assert.Equal(HttpStatusCode.Forbidden, (await ConvertAs(who, id, "DEL")).Status);
+        }
+
+        Assert.Equal(level, (await Convert(code, "S2L")).Body.GetString());
         Assert.Equal("", (await Convert(level, "DEL")).Body.GetString());
         Assert.Equal("", (await Convert(code, "S2L")).Body.GetString());
         Assert.NotEqual(code, (await Convert(level, "L2S")).Body.GetString());

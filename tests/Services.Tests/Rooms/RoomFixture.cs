@@ -73,11 +73,26 @@ internal sealed class RoomFixture : IAsyncDisposable
 
     public FakeAllocator? Allocator { get; }
 
-    public static async Task<RoomFixture> StartAsync(StoreDialect dialect, bool withAllocator = true)
+    public static async Task<RoomFixture> StartAsync(StoreDialect dialect, bool withAllocator = true, string? settings = null)
     {
         var clock = new ManualClock();
         var allocator = withAllocator ? new FakeAllocator() : null;
-        return new RoomFixture(await TestBackend.StartOnAsync(dialect, clock, allocator), clock, allocator);
+        return new RoomFixture(await TestBackend.StartOnAsync(dialect, clock, allocator, settings), clock, allocator);
+    }
+
+    /// <summary>
+    /// Reports <paramref name="exits"/> abnormal exits of the user's personas as the dedicated server does; three within
+    /// a day ban them for 30 minutes.
+    /// </summary>
+    public async Task ReportExitsAsync(RoomKey player, int exits = 3)
+    {
+        var server = Services.Hosting.BackendSettings.ReadServerCredential(Backend.DataDir)!.HeaderValue;
+        for (var i = 0; i < exits; i++)
+        {
+            var (status, _) = await Backend.SendAsync(HttpMethod.Get, "/func/invalidExit?pid=" + Uri.EscapeDataString(player.UserId),
+                authorization: server);
+            Assert.Equal(System.Net.HttpStatusCode.OK, status);
+        }
     }
 
     /// <summary>A new player: a publisher quick start, its login check and an account session's signing key.</summary>

@@ -287,6 +287,7 @@ public sealed class RoomRouteTests
 
         Assert.Equal(1, (await Status(0)).GetProperty("status").GetInt32());
         Assert.Equal(JsonValueKind.Null, (await Status(0)).GetProperty("assignment").ValueKind);
+        Assert.Equal(JsonValueKind.Null, (await Status(0)).GetProperty("joinTickets").ValueKind);
         Assert.Equal(200, (await f.PostAsync(players[1], "/ticket/status", Json(new { TicketId = tickets[0] }))).Code);
 
         f.Clock.Advance(TimeSpan.FromSeconds(10));
@@ -300,6 +301,17 @@ public sealed class RoomRouteTests
         var members = (await f.PostAsync(players[0], "/room/get", Json(new { RoomUUID = room }))).Data.GetProperty("players");
         Assert.Equal(["uid0", "uid1", "uid2", "uid3"], members.EnumerateArray().Select(p => p.GetString()));
 
+        // A matched entrant is let in by its room's server with a join ticket, as a joining player is.
+        var entrants = matched.GetProperty("joinTickets");
+        Assert.Equal(["uid0"], entrants.EnumerateArray().Select(e => e.GetProperty("playerId").GetString()));
+        var confirm = Json(new { PlayerId = "uid0", RoomUUID = room, Ticket = entrants[0].GetProperty("joinTicket").GetString() });
+        Assert.Equal(2, (await f.PostAsync(players[1], "/room/join_confirm", confirm)).Code);
+        var redeemed = await f.PostAsync(f.Allocator!.KeyOf(room), "/room/join_confirm", confirm);
+        Assert.Equal(("uid0", players[0].UserId),
+            (redeemed.Data.GetProperty("playerId").GetString(), redeemed.Data.GetProperty("userId").GetString()));
+        Assert.Equal(0, (await Status(0)).GetProperty("joinTickets").GetArrayLength());
+        Assert.Equal(["uid3"], (await Status(3)).GetProperty("joinTickets").EnumerateArray().Select(e => e.GetProperty("playerId").GetString()));
+
         Assert.Equal(202, (await f.PostAsync(players[0], "/ticket/delete", Json(new { TicketId = tickets[0] }))).Code);
         Assert.Equal(200, (await f.PostAsync(players[0], "/ticket/delete", Json(new { TicketId = "t-none" }))).Code);
         Assert.Equal(201, (await f.PostAsync(players[0], "/ticket/create", Json(new { ConfigID = "1", Players = Array.Empty<object>() }))).Code);
@@ -309,6 +321,65 @@ public sealed class RoomRouteTests
             .Data.GetProperty("id").GetString()!;
         Assert.Equal(0, (await f.PostAsync(players[0], "/ticket/delete", Json(new { TicketId = waiting }))).Code);
         Assert.Equal(200, (await f.PostAsync(players[0], "/ticket/status", Json(new { TicketId = waiting }))).Code);
+    }
+
+    [Theory]
+    [MemberData(nameof(Dialects))]
+    public async Task With_the_room_gate_on_a_banned_player_gets_no_room_no_place_and_no_match_ticket(StoreDialect dialect)
+    {
+        await using var f = await RoomFixture.StartAsync(dialect, settings: """{"Punish":{"RoomGate":true}}""");
+        var (owner, _) = await f.SignInAsync();
+        var (player, _) = await f.SignInAsync();
+        var (room, _, _) = await f.CreateAsync(owner);
+        var join = Json(new { RoomUUID = room });
+        await f.ReportExitsAsync(player, exits: 2);
+        Assert.Equal(0, (await f.PostAsync(player, "/room/join", join)).Code);
+        Assert.Equal(0, (await f.PostAsync(player, "/room/leave", join)).Code);
+
+        await f.ReportExitsAsync(player, exits: 1);
+        var refused = new (string Route, object Body)[]
+        {
+            ("/room/create", new { ProfileId = "p", Name = "n", MaxPlayers = 4 }),
+            ("/room/join", new { RoomUUID = room }),
+            ("/ticket/create", new { ConfigID = "1", Players = new[] { new { Id = "b" } } }),
+        };
+        foreach (var (route, body) in refused)
+        {
+            var answer = await f.PostAsync(player, route, Json(body));
+            Assert.True((answer.Code, answer.Msg) == (1, "banned"), route + ": " + answer.Text);
+        }
+
+        var (other, _) = await f.SignInAsync();
+        Assert.Equal(0, (await f.PostAsync(other, "/room/join", join)).Code);
+
+        f.Clock.Advance(TimeSpan.FromMinutes(31));
+        Assert.Equal(0, (await f.PostAsync(player, "/room/join", join)).Code);
+    }
+
+    [Fact]
+    public async Task The_room_gate_is_off_unless_the_settings_turn_it_on()
+    {
+        await using var f = await RoomFixture.StartAsync(StoreDialect.Sqlite);
+        var settings = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(
+            Path.Combine(f.Backend.DataDir, "services", Services.Hosting.BackendSettings.FileName)))!;
+        Assert.False(settings["Punish"]!["RoomGate"]!.GetValue<bool>());
+        var (owner, _) = await f.SignInAsync();
+        var (player, _) = await f.SignInAsync();
+        var (room, _, _) = await f.CreateAsync(owner);
+        await f.ReportExitsAsync(player);
+        Assert.Equal(0, (await f.PostAsync(player, "/room/join", Json(new { RoomUUID = room }))).Code);
+    }
+
+    [Fact]
+    public async Task A_rooms_only_process_lists_and_serves_the_room_group_alone()
+    {
+        await using var backend = await TestBackend.StartAsync(onlyGroup: Services.Rooms.RoomsGroup.GroupName);
+        var (status, config) = await backend.GetAsync("/config");
+        Assert.Equal(System.Net.HttpStatusCode.OK, status);
+        var groups = config.GetProperty("groups").EnumerateObject().ToList();
+        Assert.Equal(["rooms"], groups.Select(g => g.Name));
+        Assert.Equal(backend.Host.BaseAddress + "/rooms", groups[0].Value.GetString());
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await backend.GetAsync("/func/checkPunished?pid=x")).Status);
     }
 
     [Fact]

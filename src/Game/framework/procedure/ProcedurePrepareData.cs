@@ -218,11 +218,16 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
         }
     }
 
+    // The attempt's wait ends with the answer, the time-out or the token. The time-out and the token end it on the
+    // thread that fires them (a timer task's own continuations would hop to the thread pool first), so the stage
+    // goes on from the captured context at the next pump.
     private async Task<T> WithTimeoutAsync<T>(Task<T> request, CancellationToken token)
     {
-        using var stop = CancellationTokenSource.CreateLinkedTokenSource(token);
-        var timeout = Task.Delay(TimeSpan.FromMilliseconds(StageTimeoutMilliseconds), Clock, stop.Token);
-        var first = await Task.WhenAny(request, timeout);
+        var ended = new TaskCompletionSource();
+        using var timer = Clock.CreateTimer(static s => ((TaskCompletionSource)s!).TrySetResult(), ended,
+            TimeSpan.FromMilliseconds(StageTimeoutMilliseconds), Timeout.InfiniteTimeSpan);
+        using var cancelled = token.Register(static s => ((TaskCompletionSource)s!).TrySetResult(), ended);
+        var first = await Task.WhenAny(request, ended.Task);
         if (first != request)
         {
             if (token.IsCancellationRequested)
@@ -233,7 +238,6 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
             throw new StageTimeoutException();
         }
 
-        stop.Cancel();
         return await request;
     }
 
