@@ -185,6 +185,7 @@ public sealed class BackendHost : IAsyncDisposable
         services.AddSingleton(new ImUserSig(ImKey(configuration), ImUserSig.ParseLifetime(configuration[BackendSettings.ImSigLifetimeKey]),
             options.Clock));
         services.AddCloudFunctions(configuration, store, options.Clock);
+        services.AddPayments(configuration, store, accountData, options.Clock);
         var roomKeys = new RoomServerKeys(store, tokens.Key.Key);
         services.AddSingleton(roomKeys);
         services.AddSingleton(new RoomRequestAuth(store, passportSessions, roomKeys, options.Clock));

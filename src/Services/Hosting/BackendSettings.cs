@@ -176,6 +176,7 @@ public static class BackendSettings
         yield return (Func.Punishments.BanMinutesKey, () => JsonValue.Create(30));
         yield return (ImAppKey, () => JsonValue.Create(RandomText(32)));
         yield return (ImSigLifetimeKey, () => JsonValue.Create(86400));
+        yield return (Func.PayOrders.ProviderKeyKey, () => JsonValue.Create(RandomText(32)));
     }
 
     private static (string Section, string Name) Split(string key)
