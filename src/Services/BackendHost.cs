@@ -162,6 +162,7 @@ public sealed class BackendHost : IAsyncDisposable
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.AddSingleton(store);
         services.AddSingleton(options.Clock);
+        services.AddSingleton(new PictureFolder(Path.Combine(options.AssetsDir, "services", "pictures")));
 
         var tokens = new SessionTokens(SigningKey(configuration), options.Clock);
         services.AddSingleton(tokens);
@@ -305,6 +306,7 @@ public sealed class BackendHost : IAsyncDisposable
         app.UseAuthorization();
         app.UseRateLimiter();
         app.MapHealthAndConfig();
+        app.MapPictures();
         if (onlyGroup == RoomsGroup.GroupName)
         {
             app.MapRooms();

@@ -36,6 +36,7 @@ public sealed partial class PublisherDesktopSdk
 
         var amount = order.Body?["totalAmount"] is JsonValue v && v.TryGetValue(out long a) ? a : 0;
         var sheet = new PublisherPaySheet(number, order.Text("productName"), amount);
+        s_log.Info("the payment sheet shows order " + number);
         OnMain(() => Screens.ShowPay(sheet, choice => _ = Task.Run(() => AnswerPayAsync(id, number, choice))));
     }
 
