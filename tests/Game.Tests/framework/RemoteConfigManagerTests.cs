@@ -41,8 +41,18 @@ public sealed class RemoteConfigManagerTests : IDisposable
 
     private IEnumerable<string> Lines => _log.Lines.Select(l => l.Text);
 
-    // Completes at once: the scripted source answers without waiting.
-    private void Fetch() => _manager.FetchPlayerSettingsAsync().GetAwaiter().GetResult();
+    // The scripted source answers without waiting; the home data's preload runs its calls on the world's frames.
+    private void Fetch()
+    {
+        var fetch = _manager.FetchPlayerSettingsAsync();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!fetch.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            _world.Step(1f / 60);
+        }
+
+        fetch.GetAwaiter().GetResult();
+    }
 
     private void Apply(params (string Key, string Value)[] overrides)
     {
