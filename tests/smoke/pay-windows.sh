@@ -27,8 +27,8 @@ check() { # name, expected, actual, log to show on failure
     fi
 }
 
-# The shot lands 25 s in: the sheet waits for an answer, and the polling's mask shows from 3 s to 30 s after "支付".
-frames=1500
+# The shot lands 15 s in: the sheet waits for an answer, and the polling's mask shows from 3 s to 30 s after "支付".
+frames=900
 run() { # name, tour, size, language
     local name=$1 tour=$2 size=$3 lang=$4
     mkdir -p "$work/$name/services"
