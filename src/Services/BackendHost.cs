@@ -162,6 +162,7 @@ public sealed class BackendHost : IAsyncDisposable
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.AddSingleton(store);
         services.AddSingleton(options.Clock);
+        services.AddSingleton(new PictureFolder(Path.Combine(options.AssetsDir, "services", "pictures")));
 
         var tokens = new SessionTokens(SigningKey(configuration), options.Clock);
         services.AddSingleton(tokens);
@@ -186,6 +187,7 @@ public sealed class BackendHost : IAsyncDisposable
             options.Clock));
         var punishments = Punishments.FromSettings(store, options.Clock, configuration);
         services.AddCloudFunctions(configuration, store, options.Clock, punishments);
+        services.AddPayments(configuration, store, accountData, options.Clock);
         var roomKeys = new RoomServerKeys(store, tokens.Key.Key);
         services.AddSingleton(roomKeys);
         services.AddSingleton(new RoomRequestAuth(store, passportSessions, roomKeys, options.Clock));
@@ -313,6 +315,7 @@ public sealed class BackendHost : IAsyncDisposable
             return;
         }
 
+        app.MapPictures();
         app.MapPublisher();
         app.MapFunc();
         app.MapGame();

@@ -16,7 +16,7 @@ namespace Game.Data;
 /// data is ready. Every value has a built-in default that holds until a fetch replaces it. The class-wide values are
 /// facades onto the current world's <see cref="RemoteConfigValues"/>.
 /// </summary>
-public sealed class RemoteConfigManager : ManagerBase
+public sealed partial class RemoteConfigManager : ManagerBase
 {
     /// <summary>The seconds of play between two periodic fetches.</summary>
     public const float AutoRefreshIntervalSeconds = 300.0f;
@@ -60,7 +60,8 @@ public sealed class RemoteConfigManager : ManagerBase
     public Sprite? shareFriendSprite;
     public Dictionary<string, Sprite> spriteDic = [];
 
-    public readonly AsyncRefreshCoordinator modHomeRefresh = new("ModHome", 8000);
+    /// <summary>The home data's coordinator: one load at a time, abandoned after 8000 ms (tests give it their clock).</summary>
+    public AsyncRefreshCoordinator modHomeRefresh { get; set; } = new("ModHome", 8000);
     public bool modHomeDataReady;
 
     /// <summary>A whole fetch has finished; the login clears it before its fetch.</summary>
@@ -528,25 +529,4 @@ public sealed class RemoteConfigManager : ManagerBase
         ApplyPositiveCooldown(value, ref cooldown);
         return cooldown;
     }
-
-    // The activities, pictures and level-browser home data fill these in; until then each returns at once.
-    public void HandleSevenDayLoginActivities()
-    {
-    }
-
-    public Task HandleDayLoginActivities(string value) => Task.CompletedTask;
-
-    public Task HandleLinkActivities(string value) => Task.CompletedTask;
-
-    public void HandlePromotionalActivities(string battlePassSlug, string displayName)
-    {
-    }
-
-    public Task BannerData() => Task.CompletedTask;
-
-    public Task ShareImageData() => Task.CompletedTask;
-
-    public Task ActivityWindowData() => Task.CompletedTask;
-
-    public Task EnsureModHomeDataAsync() => Task.CompletedTask;
 }

@@ -21,6 +21,15 @@ namespace GameMain.API.Response
         public override bool IsValid() => Msg is not null;
     }
 
+    /// <summary>A payment function's refusal: a code other than 0 with its message.</summary>
+    public sealed class FuncPayErrorResponse : BaseErrorResponse
+    {
+        public int code;
+        public string? msg;
+
+        public override bool IsValid() => code != 0 && msg is not null;
+    }
+
     public sealed class FuncInvitePlayerResponse
     {
         public int code;

@@ -518,10 +518,15 @@ public partial class FuncAPI
     /// </summary>
     protected virtual void Call(string service, string name, string method, string query, string? body,
         Action<FuncReply> done, bool anonymous = false) =>
-        World.Current.Routines.Start(Send(service, name, method, query, body, done, anonymous));
+        CallWithHeaders(service, name, method, query, body, null, done, anonymous);
+
+    /// <summary><see cref="Call"/> with request headers of its own, sent after the content type and credential.</summary>
+    protected virtual void CallWithHeaders(string service, string name, string method, string query, string? body,
+        IReadOnlyList<(string Name, string Value)>? headers, Action<FuncReply> done, bool anonymous = false) =>
+        World.Current.Routines.Start(Send(service, name, method, query, body, headers, done, anonymous));
 
     private static IEnumerator Send(string service, string name, string method, string query, string? body,
-        Action<FuncReply> done, bool anonymous)
+        IReadOnlyList<(string Name, string Value)>? headers, Action<FuncReply> done, bool anonymous)
     {
         var explicitBase = service == Cloud ? s_baseUrl : s_tencentUrl;
         if (explicitBase is null && FuncServiceAddresses.Of(World.Current) is { } addresses)
@@ -550,6 +555,11 @@ public partial class FuncAPI
         if (!anonymous && Credential() is { } authorization)
         {
             request.SetRequestHeader("Authorization", authorization);
+        }
+
+        foreach (var (header, value) in headers ?? [])
+        {
+            request.SetRequestHeader(header, value);
         }
 
         yield return request.Send();

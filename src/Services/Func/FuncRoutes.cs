@@ -26,6 +26,7 @@ internal static class FuncRoutes
         var group = routes.MapGroup(Path);
         group.MapCloudFunctions();
         group.MapPlayerFunctions();
+        group.MapPay();
 
         // The body is the publisher SDK's login data ({"uid","name","ext","token"}); every refusal is an answer
         // with code -1 and its reason, so the client tells a refused login from a service it cannot reach.

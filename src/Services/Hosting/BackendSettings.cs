@@ -177,6 +177,7 @@ public static class BackendSettings
         yield return (Func.Punishments.RoomGateKey, () => JsonValue.Create(false));
         yield return (ImAppKey, () => JsonValue.Create(RandomText(32)));
         yield return (ImSigLifetimeKey, () => JsonValue.Create(86400));
+        yield return (Func.PayOrders.ProviderKeyKey, () => JsonValue.Create(RandomText(32)));
     }
 
     private static (string Section, string Name) Split(string key)

@@ -259,19 +259,30 @@ public sealed partial class AccountData
 
     /// <summary>Grants what a product holds after an order paid with money was fulfilled (the payment service's call).</summary>
     public Task<object> FulfilOrderAsync(string personaId, string productSlug, string orderId) =>
-        InTransactionAsync<object>(async (connection, transaction) =>
+        InTransactionAsync<object>(async (connection, transaction) => new
         {
-            var product = await ReadAsync<ProductConfig>(connection, ProductKind, productSlug, transaction).ConfigureAwait(false)
-                ?? throw Refuse(AccountRefusal.Missing("product of that slug"));
-            var changed = new List<object>();
-            foreach (var grant in product.Grants ?? [])
-            {
-                changed.Add(await GrantAsync(connection, transaction, personaId, grant.Slug, grant.Quantity, null).ConfigureAwait(false));
-            }
-
-            await GrantEntitlementsAsync(connection, transaction, personaId, product, 1, "order:" + orderId).ConfigureAwait(false);
-            return new { productSlug, inventoryItems = changed };
+            productSlug,
+            inventoryItems = await GrantProductAsync(connection, transaction, personaId, productSlug, orderId).ConfigureAwait(false),
         });
+
+    /// <summary>
+    /// One of a product's resources and entitlements for an order, inside the caller's transaction; a product the
+    /// catalogue does not hold is refused (the caller's transaction then rolls back).
+    /// </summary>
+    internal async Task<List<object>> GrantProductAsync(DbConnection connection, DbTransaction transaction, string personaId,
+        string productSlug, string orderId)
+    {
+        var product = await ReadAsync<ProductConfig>(connection, ProductKind, productSlug, transaction).ConfigureAwait(false)
+            ?? throw Refuse(AccountRefusal.Missing("product of that slug"));
+        var changed = new List<object>();
+        foreach (var grant in product.Grants ?? [])
+        {
+            changed.Add(await GrantAsync(connection, transaction, personaId, grant.Slug, grant.Quantity, null).ConfigureAwait(false));
+        }
+
+        await GrantEntitlementsAsync(connection, transaction, personaId, product, 1, "order:" + orderId).ConfigureAwait(false);
+        return changed;
+    }
 
     // ---- inbox ----
 

@@ -37,6 +37,7 @@ internal static class PublisherRoutes
     public static void MapPublisher(this IEndpointRouteBuilder routes)
     {
         var group = routes.MapGroup(Path);
+        group.MapPublisherPay();
 
         group.MapPost("/accounts", async (NamePassword body, PublisherAccounts accounts) =>
             (await accounts.CreateAsync(body.Name, body.Password)).ToResult()).RequireRateLimiting(SignInLimit);

@@ -49,12 +49,20 @@ internal sealed class AccountServiceFixture : IDisposable
 
     public string BaseAddress => _backend.BaseAddress;
 
+    /// <summary>The backend's data folder (its settings lie under <c>services/</c>).</summary>
+    public string DataDir => _dataDir;
+
     /// <summary>A new signed-in persona: its session and persona id.</summary>
     public (PassportSession Session, string PersonaId) SignIn()
     {
         var install = "install-client-" + Interlocked.Increment(ref _installs).ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
-        var login = Post("/publisher/quickstart", $$"""{"installId":"{{install}}"}""");
-        var check = Post("/func/LoginCheck", login.GetRawText()).GetProperty("content");
+        return SignIn(Post("/publisher/quickstart", $$"""{"installId":"{{install}}"}""").GetRawText());
+    }
+
+    /// <summary>The signed-in persona of a publisher login's data (the JSON the publisher SDK answered): its session and persona id.</summary>
+    public (PassportSession Session, string PersonaId) SignIn(string publisherLogin)
+    {
+        var check = Post("/func/LoginCheck", publisherLogin).GetProperty("content");
         var uid = check.GetProperty("uid").GetString()!;
         var session = Post("/passport/auth/external", JsonSerializer.Serialize(new
         {

@@ -41,8 +41,18 @@ public sealed class RemoteConfigManagerTests : IDisposable
 
     private IEnumerable<string> Lines => _log.Lines.Select(l => l.Text);
 
-    // Completes at once: the scripted source answers without waiting.
-    private void Fetch() => _manager.FetchPlayerSettingsAsync().GetAwaiter().GetResult();
+    // The scripted source answers without waiting; the home data's preload runs its calls on the world's frames.
+    private void Fetch()
+    {
+        var fetch = _manager.FetchPlayerSettingsAsync();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!fetch.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            _world.Step(1f / 60);
+        }
+
+        fetch.GetAwaiter().GetResult();
+    }
 
     private void Apply(params (string Key, string Value)[] overrides)
     {
@@ -191,13 +201,14 @@ public sealed class RemoteConfigManagerTests : IDisposable
     }
 
     [Fact]
-    public void Each_of_the_26_seeded_keys_moves_its_value_into_its_field()
+    public void Each_rule_of_the_seeded_keys_moves_its_value_into_its_field()
     {
         var seed = JsonDocument.Parse(File.ReadAllText(Path.Combine(AssetDatabase.DiscoverRoot()!, "services", "seed",
             "remote-config.json"))).RootElement.GetProperty("overrides").EnumerateArray()
             .Select(e => (e.GetProperty("key").GetString()!, e.GetProperty("value").GetString()!)).ToArray();
         SDKRuntimeData.PlatID = SDKRuntimeData.GameBoxPlatform;
-        var values = seed.ToDictionary(s => RemoteConfigManager.RuleOf(s.Item1), s => s.Item2);
+        // Two day sign-ins share their rule; the first of each rule is read back.
+        var values = seed.GroupBy(s => RemoteConfigManager.RuleOf(s.Item1)).ToDictionary(g => g.Key, g => g.First().Item2);
         Assert.Equal(Enumerable.Range(1, 26), values.Keys.Order());
 
         Apply(seed);

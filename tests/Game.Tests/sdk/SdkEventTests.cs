@@ -211,13 +211,13 @@ public sealed class SdkEventTests : IDisposable
     }
 
     [Fact]
-    public void The_support_page_shows_the_service_contact_and_payments_are_unavailable()
+    public void The_support_page_shows_the_service_contact_and_a_payment_before_any_sign_in_fails()
     {
         var seen = new List<string>();
         SDKPyxo.OpenSupport(() => seen.Add("shown"), m => seen.Add("fail " + m));
         SDKPyxo.Pay(new PyxoPayRequest { totalAmount = 650 }, "u", (_, _) => seen.Add("paid"), (_, m, d) => seen.Add(m + " " + d));
         StepUntil(() => seen.Count == 2);
-        Assert.Equal(["支付暂不可用 u", "shown"], seen);
+        Assert.Equal(["not signed in u", "shown"], seen.Order(StringComparer.Ordinal));
         Assert.Equal(["support help@example.com"], _screens.Shown);
         Assert.False(PyxoSDK.PyxoSDK.isSupport(SDKPyxo.JoinQQGroupCommand));
         Assert.False(PyxoSDK.PyxoSDK.isSupport(SDKPyxo.OpenPageDetailCommand));

@@ -212,8 +212,8 @@ public sealed class PassportRouteTests
         Assert.Equal("7", settings.GetProperty("data").GetProperty("settings").GetProperty("Rename_Interval_Days")
             .GetProperty("value").GetString());
         var keys = overrides.GetProperty("data").GetProperty("settings").EnumerateObject().Select(p => p.Name).ToList();
-        Assert.Equal(26, keys.Count);
+        Assert.Equal(27, keys.Count);
         Assert.Equal(["聊天和语音开关", "LoginRetryCount"], new[] { keys[0], keys[^1] });
-        Assert.Equal((1, 26), (sizes.GetProperty("settings").GetInt32(), sizes.GetProperty("overrides").GetInt32()));
+        Assert.Equal((1, 27), (sizes.GetProperty("settings").GetInt32(), sizes.GetProperty("overrides").GetInt32()));
     }
 }

@@ -253,7 +253,7 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
             var data = await RunStageAsync(t => FuncAPI.Instance.InitMyDataAsync(personaId, t),
                 Math.Max(RemoteConfigManager.CD2, RemoteConfigManager.CD4), "Velk_Init_Data", token);
             EnsureCurrent(personaId, pass, token);
-            Apply(data);
+            Apply(data, personaId);
             isMyDataPrepared = true;
 
             await RunStageAsync(Done(t => center?.GetManager<MessageManager>()?.QueryAllMessageForLogin(t)),
@@ -269,6 +269,12 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
             EnsureCurrent(personaId, pass, token);
             isOtherDataPrepared = true;
             LogHoldings();
+
+            // Orders paid in an earlier run but not yet granted then are asked about again.
+            if (GameEntry.Pay is { } pay)
+            {
+                pay.RecheckPendingOrders();
+            }
         }
         catch (OperationCanceledException)
         {
@@ -302,9 +308,15 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
         }
     }
 
-    private static void Apply(FuncInitDataResponse data)
+    private static void Apply(FuncInitDataResponse data, string personaId)
     {
         var center = GameEntry.ManagerCenter;
+        if (center?.InventoryManager() is { } inventory)
+        {
+            // Without its persona a later re-read of the inventory (after a purchase) reads nothing.
+            inventory.PersonaId = personaId;
+        }
+
         center?.GetManager<BattlePassPartyLevelManager>()?.InitPersonaBattlePass(data.battlePassPartyData);
         center?.GetManager<BattlePassStageManager>()?.InitPersonaBattlePass(data.battlePassStageData);
         center?.GetManager<BattlePassFirstRechargeManager>()?.InitPersonaBattlePass(data.battlePassFirstRechargeData);

@@ -70,6 +70,43 @@ public sealed class DrawnPublisherScreens(World world) : PublisherScreens
 
     public override void ShowToast(string text) => View()?.ShowToast(text);
 
+    public override void ShowPay(PublisherPaySheet sheet, Action<PublisherPayChoice> choose)
+    {
+        ArgumentNullException.ThrowIfNull(choose);
+        if (PaySheet() is { } view)
+        {
+            view.Show(sheet, choose);
+        }
+        else
+        {
+            choose(PublisherPayChoice.Cancel);
+        }
+    }
+
+    private PublisherPaySheetView? _paySheet;
+
+    // The payment sheet: a template of its own, made at the first payment and kept across scene loads.
+    private PublisherPaySheetView? PaySheet()
+    {
+        if (_paySheet is { IsDestroyed: false } || world.IsDisposed)
+        {
+            return _paySheet;
+        }
+
+        try
+        {
+            var made = EngineObject.Instantiate(world.Assets.Load<GameObject>(PublisherPaySheetView.Template));
+            EngineObject.DontDestroyOnLoad(made);
+            _paySheet = made.GetComponent<PublisherPaySheetView>();
+        }
+        catch (AssetLoadException e)
+        {
+            s_log.Error("the payment sheet could not be loaded: " + e.Message);
+        }
+
+        return _paySheet;
+    }
+
     private PublisherScreensView? View()
     {
         if (_view is { IsDestroyed: false } || world.IsDisposed)

@@ -78,6 +78,14 @@ public sealed class PublisherConnection : IDisposable
     public Task<PublisherReply> MarkNoticeReadAsync(string id, string? token) =>
         Post("/notices/" + Uri.EscapeDataString(id) + "/read", null, token);
 
+    /// <summary>The order the service holds under <paramref name="outTradeNo"/>, for its payer's account.</summary>
+    public Task<PublisherReply> PayOrderAsync(string outTradeNo, string? token) =>
+        Get("/pay/" + Uri.EscapeDataString(outTradeNo), token);
+
+    /// <summary>The sheet's answer to the provider: "pay" or "fail".</summary>
+    public Task<PublisherReply> AnswerPayAsync(string outTradeNo, string result, string? token) =>
+        Post("/pay/" + Uri.EscapeDataString(outTradeNo), new JsonObject { ["result"] = result }, token);
+
     public void Dispose() => _http.Dispose();
 
     private Task<PublisherReply> Get(string route, string? token) =>

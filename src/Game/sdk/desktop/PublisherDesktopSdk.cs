@@ -18,9 +18,6 @@ public sealed partial class PublisherDesktopSdk : IDisposable
     public const string InitCommand = "setCallbackInitState";
     public const string LoginStateCommand = "setCallbackLoginState";
 
-    /// <summary>The answer to "pay" while the desktop has no payment sheet.</summary>
-    public const string PaymentUnavailable = "支付暂不可用";
-
     /// <summary>The role and login reports, sent as analytics of the kind "flog".</summary>
     public static readonly IReadOnlySet<string> FLogCommands = new HashSet<string>(StringComparer.Ordinal)
     {
@@ -96,10 +93,6 @@ public sealed partial class PublisherDesktopSdk : IDisposable
                 _tlogDebug = string.Equals(Entry(param, "debug"), "True", StringComparison.OrdinalIgnoreCase);
                 Answer(id, apiName, PyxoCode.SUCC, "");
                 return null;
-            case "pay":
-                // Payments open the publisher's payment sheet, which the desktop does not have yet.
-                Answer(id, apiName, PyxoCode.FAIL, PaymentUnavailable);
-                return null;
             case "toast":
                 var content = Entry(param, "content");
                 OnMain(() => Screens.ShowToast(content));
@@ -164,6 +157,9 @@ public sealed partial class PublisherDesktopSdk : IDisposable
                     break;
                 case "Quib_loadBillBoardStatus":
                     await BoardStatusAsync(id, apiName).ConfigureAwait(false);
+                    break;
+                case "pay":
+                    await PayAsync(id, param).ConfigureAwait(false);
                     break;
                 case "Quib_openSupport":
                     await OpenSupportAsync(id, apiName).ConfigureAwait(false);

@@ -48,4 +48,14 @@ public abstract class PublisherScreens
     public abstract void ShowSupport(string contact, Action closed);
 
     public abstract void ShowToast(string text);
+
+    /// <summary>
+    /// Shows the payment sheet of <paramref name="sheet"/> with "支付", "取消" and "失败"; the choice goes to
+    /// <paramref name="choose"/> once. Screens without a sheet answer cancel.
+    /// </summary>
+    public virtual void ShowPay(PublisherPaySheet sheet, Action<PublisherPayChoice> choose)
+    {
+        ArgumentNullException.ThrowIfNull(choose);
+        choose(PublisherPayChoice.Cancel);
+    }
 }

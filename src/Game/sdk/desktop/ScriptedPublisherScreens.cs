@@ -11,7 +11,7 @@ public sealed class ScriptedPublisherScreens : PublisherScreens
     private readonly List<string> _shown = [];
     private Action<PublisherLoginChoice>? _choose;
 
-    /// <summary>What was shown, in order: "login NAME", "login failed TERM", "update VERSION force", "board N", "support TEXT", "toast TEXT".</summary>
+    /// <summary>What was shown, in order: "login NAME", "login failed TERM", "update VERSION force", "board N", "support TEXT", "toast TEXT", "pay NAME ¥ AMOUNT".</summary>
     public IReadOnlyList<string> Shown => _shown;
 
     /// <summary>
@@ -78,6 +78,17 @@ public sealed class ScriptedPublisherScreens : PublisherScreens
     }
 
     public override void ShowToast(string text) => _shown.Add("toast " + text);
+
+    /// <summary>The payment sheet's answers, one a sheet in order; cancel once they run out.</summary>
+    public Queue<PublisherPayChoice> PayChoices { get; } = new();
+
+    public override void ShowPay(PublisherPaySheet sheet, Action<PublisherPayChoice> choose)
+    {
+        ArgumentNullException.ThrowIfNull(sheet);
+        ArgumentNullException.ThrowIfNull(choose);
+        _shown.Add("pay " + sheet.ProductName + " " + sheet.AmountText);
+        choose(PayChoices.Count > 0 ? PayChoices.Dequeue() : PublisherPayChoice.Cancel);
+    }
 
     private void Next()
     {
