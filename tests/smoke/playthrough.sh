@@ -13,7 +13,7 @@
 # seat each; the server and the windows use that backend (--backend URL), the server with the credential its data
 # folder's backend settings hold. Its script holds each client's part and the server's steps, and every machine's
 # log must reach the winner; after the match the road reads each signed-in player's quests on the backend with the
-# server credential, and each one's "DailyPlayCount" must have risen (a local guest has no account to read). The
+# server credential, and each one's "DailyPlayCount" must have risen (every window signs in as a persona). The
 # roads' backends keep their stores in their own folders (PLATFORMER_BACKEND_PG is unset for them).
 #
 # A road fails when the run fails, when a picture's layout check has a finding (its FILE.audit.json is not an empty
@@ -222,8 +222,8 @@ print(len(road["clients"]))' "$script" "$work/$road") || { echo "FAIL $script do
 
 # Reads each player's quests on the road's backend ($3) with the server credential of the data folder $4, for every
 # persona the server log ($2) names for the user it approved, and checks the match raised "DailyPlayCount" for all
-# $5 players. A window that signed in as a local guest has no account and so no persona: when every one did, the
-# check is skipped (said so in a "skip" line); a mix of guests and accounts is checked for the accounts.
+# $5 players. Every window signs in through the publisher's login as a persona: a window that came in as a local
+# guest (no account, so nothing to raise) fails the check.
 check_daily_play() {
     local result=$1 log=$2 url=$3 data=$4 count=$5 answer
     answer=$(python3 - "$log" "$url" "$data/services/backend.settings.json" <<'PY'
@@ -249,10 +249,8 @@ PY
 ) || answer=""
     local raised personas guests
     read -r raised personas guests <<<"${answer:-x x x}"
-    if [[ "$personas" == 0 && "$guests" == "$count" ]]; then
-        echo "skip the daily play check: all $count windows signed in as local guests, which have no account persona" >>"$result"
-    elif [[ "$personas" =~ ^[0-9]+$ && "$raised" == "$personas" && $((personas + guests)) == "$count" ]]; then
-        echo "pass the match raised \"DailyPlayCount\" on the backend for all $personas account players" >>"$result"
+    if [[ "$personas" == "$count" && "$raised" == "$count" && "$guests" == 0 ]]; then
+        echo "pass the match raised \"DailyPlayCount\" on the backend for all $count players' personas" >>"$result"
     else
         echo "FAIL the daily play check: ${answer:-no answer} (raised, personas, guests) of $count players" >>"$result"
     fi
