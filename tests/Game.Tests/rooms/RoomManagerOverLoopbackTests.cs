@@ -136,8 +136,13 @@ public sealed class RoomManagerOverLoopbackTests : IClassFixture<RoomManagerOver
     private void CreateAndUpdate(ref float now)
     {
         RoomData? made = null;
+        using var log = new LogCapture();
         _rooms.CreateRoom(GameState.GameMode.CHALLENGE, LobbyTags.Competitive, "2468", r => made = r, f => Assert.Fail(f));
         _backend.Accounts.Until(() => made is not null);
+        // The request is logged with its code as "****"; neither the code nor the ticket is in any line.
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("创建房间:", StringComparison.Ordinal) && l.Text.Contains("\"joinCode\":\"****\"", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("创建房间玩家信息:{\"allPlayer\":[{\"netId\":2,", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("2468", StringComparison.Ordinal) || l.Text.Contains(made!.JoinTicket, StringComparison.Ordinal));
         Assert.Same(made, _rooms.CurRoomData);
         Assert.Equal((0u, "2468", true), (made!.RoomCurrentPlayers, made.RoomPassword, made.JoinTicket.Length > 0));
         Assert.Equal(("127.0.0.1", 7777), (made.HostIP, made.HostPort));
