@@ -42,7 +42,9 @@ internal sealed class BenchBackend : IAsyncDisposable
     /// <summary>The dedicated-server credential's header value.</summary>
     public string ServerAuthorization => BackendSettings.ReadServerCredential(DataDir)!.HeaderValue;
 
-    /// <summary>Starts a host; with <paramref name="postgres"/> its store is a fresh schema of <see cref="PostgresConnection"/>.</summary>
+    /// <summary>
+    /// Starts a host; with <paramref name="postgres"/> its store is a fresh schema of <see cref="PostgresConnection"/>.
+    /// </summary>
     public static async Task<BenchBackend> StartAsync(string name, TimeProvider? clock = null,
         Services.Rooms.IGameServerAllocator? rooms = null, bool postgres = false)
     {
@@ -105,7 +107,10 @@ internal sealed class BenchBackend : IAsyncDisposable
     /// <summary>A JSON POST, with <paramref name="authorization"/> when given; the reply's JSON.</summary>
     public async Task<JsonElement> PostAsync(string path, string json, string? authorization = null)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        using var request = new HttpRequestMessage(HttpMethod.Post, path)
+        {
+            Content = new StringContent(json, Encoding.UTF8, "application/json"),
+        };
         if (authorization is not null)
         {
             request.Headers.TryAddWithoutValidation("Authorization", authorization);

@@ -17,7 +17,9 @@ namespace Services.Config;
 /// </summary>
 internal static class ConfigRoutes
 {
-    /// <summary>Maps both; <paramref name="onlyGroup"/>, when set, is the one route group this process serves and lists.</summary>
+    /// <summary>
+    /// Maps both; <paramref name="onlyGroup"/>, when set, is the one route group this process serves and lists.
+    /// </summary>
     public static void MapHealthAndConfig(this WebApplication app, string? onlyGroup = null)
     {
         app.MapHealthChecks("/health", new HealthCheckOptions

@@ -366,7 +366,8 @@ public static class CloudFunctions
             // The mark is the client's to make: only the level's owner, as the level store knows it, removes its code.
             if (caller.UserId is null || await levels.OwnerOfAsync(id).ConfigureAwait(false) != caller.UserId)
             {
-                _log.Warning($"{context.Request.Path} refused for {context.Connection.RemoteIpAddress}: a code removal by another than the level's owner");
+                _log.Warning($"{context.Request.Path} refused for {context.Connection.RemoteIpAddress}: "
+                    + "a code removal by another than the level's owner");
                 return Failure(StatusCodes.Status403Forbidden, "only the level's owner removes its code");
             }
 

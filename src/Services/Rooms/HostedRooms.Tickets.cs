@@ -111,7 +111,8 @@ internal sealed partial class HostedRooms
         var tickets = new List<EntrantTicket>();
         foreach (var playerId in waiting.Where(players.Contains))
         {
-            tickets.Add(new EntrantTicket(playerId, await IssueTicketAsync(roomUuid, playerId, ticket.UserId).ConfigureAwait(false)));
+            var joinTicket = await IssueTicketAsync(roomUuid, playerId, ticket.UserId).ConfigureAwait(false);
+            tickets.Add(new EntrantTicket(playerId, joinTicket));
         }
 
         return tickets;

@@ -470,7 +470,8 @@ internal sealed partial class HostedRooms : IGameServerNotices
             return null;
         }
 
-        s_log.Info($"{route} refused for user {caller.UserId}: banned for {seconds.ToString(CultureInfo.InvariantCulture)} s more");
+        s_log.Info($"{route} refused for user {caller.UserId}: banned for "
+            + $"{seconds.ToString(CultureInfo.InvariantCulture)} s more");
         return Fail(Code.Request, "banned");
     }
 

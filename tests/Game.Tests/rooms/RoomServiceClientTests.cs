@@ -32,13 +32,41 @@ public sealed class RoomServiceClientTests : IClassFixture<RoomServiceClientTest
     }
 
     private (ErrCode Code, string? Msg, T? Data) Answer<T>(Action<Action<ErrCode, string?, T?>> call)
+        where T : class => Answer(_backend.Accounts, call);
+
+    private static (ErrCode Code, string? Msg, T? Data) Answer<T>(AccountServiceFixture accounts,
+        Action<Action<ErrCode, string?, T?>> call)
         where T : class
     {
         (ErrCode, string?, T?)? result = null;
-        _backend.Accounts.World.MakeCurrent();
+        accounts.World.MakeCurrent();
         call((code, msg, data) => result = (code, msg, data));
-        _backend.Accounts.Until(() => result is not null);
+        accounts.Until(() => result is not null);
         return result!.Value;
+    }
+
+    [Fact]
+    public void With_the_room_gate_on_a_banned_player_is_refused_before_anything_else()
+    {
+        using var accounts = new AccountServiceFixture(settings: """{"Punish":{"RoomGate":true}}""");
+        var rooms = accounts.Send(HttpMethod.Get, "/config", null, null).GetProperty("groups").GetProperty("rooms").GetString()!;
+        var (session, _) = accounts.SignIn();
+        for (var i = 0; i < 3; i++)
+        {
+            accounts.Send(HttpMethod.Get, "/func/invalidExit?pid=" + Uri.EscapeDataString(session.UserId), null,
+                accounts.ServerAuthorization);
+        }
+
+        accounts.World.MakeCurrent();
+        GameOnlineSettings.Current.Clock = TimeProvider.System;
+        Init(session.KeyId, session.SigningSecret, rooms, debug: true);
+        var create = Answer<RoomCreateResponse>(accounts,
+            d => CreateRoom(new RoomCreateRequest { ProfileId = "profile-1", Name = "n", MaxPlayers = 4 }, d));
+        var join = Answer<RoomJoinResponse>(accounts, d => JoinRoom(new RoomJoinRequest { RoomUUID = "r1" }, d));
+        var ticket = Answer<TicketCreateResponse>(accounts,
+            d => CreateTicket(new TicketCreateRequest { ConfigID = "1", Players = [new Player { Id = "a" }] }, d));
+        var answers = new[] { (create.Code, create.Msg), (join.Code, join.Msg), (ticket.Code, ticket.Msg) };
+        Assert.All(answers, a => Assert.Equal((ErrCode.Request, "banned"), a));
     }
 
     [Fact]
