@@ -88,7 +88,7 @@ if command -v xvfb-run >/dev/null; then
     # A window client joins the way the menu's online play does: the splash, boot, main menu, the login (on a fresh data folder
     # the privacy agreement ticked and Start pressed: tests/smoke/main-menu-login.1280x720.input.json, written by
     # tools/scenes/main_menu.py), the treehouse and the server, with the profile's levels.
-    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --join "127.0.0.1:$port" --frames 600 --data-dir "$work/th-window" \
+    xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --join "127.0.0.1:$port" --frames 1500 --data-dir "$work/th-window" \
         --input-script tests/smoke/main-menu-login.1280x720.input.json --screenshot "$work/th-window.png" \
         >"$work/th-window.log" 2>&1
     check "a window client joins and runs its frames" 0 $? "$work/th-window.log"
