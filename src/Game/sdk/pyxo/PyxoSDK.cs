@@ -32,23 +32,25 @@ public class PyxoSDK : PyxoSDKApi<PyxoSDKClient>
 
     /// <summary>
     /// The engine object "PyxoBackObj:" + the client's full name, which the native side sends its callbacks to.
-    /// It survives scene loads.
+    /// It survives scene loads. Each world has its own, so a world never leans on one that another world set up.
     /// </summary>
     public sealed class PyxoCallbackHolder : Behaviour
     {
         public const string ObjectPrefix = "PyxoBackObj:";
 
-        public static PyxoCallbackHolder? Instance { get; private set; }
+        /// <summary>The current world's receiving object, or none.</summary>
+        public static PyxoCallbackHolder? Instance =>
+            World.CurrentOrNull?.GetModule<Held>()?.Holder is { IsDestroyed: false } holder ? holder : null;
 
-        /// <summary>Sets the object up once (again only when its world is gone); false while no world exists.</summary>
+        /// <summary>Sets the current world's object up once (again only when it is gone); false while no world exists.</summary>
         public static bool Init<TClient>() where TClient : PyxoClient, new()
         {
-            if (!EngineObject.IsNullOrDestroyed(Instance))
+            if (Instance is not null)
             {
                 return true;
             }
 
-            if (World.CurrentOrNull is null)
+            if (World.CurrentOrNull is not { } world)
             {
                 return false;
             }
@@ -57,8 +59,14 @@ public class PyxoSDK : PyxoSDKApi<PyxoSDKClient>
             var holder = go.AddComponent<PyxoCallbackHolder>();
             DontDestroyOnLoad(go);
             PyxoSDKApi<TClient>.setCallbackDefault(holder.OnCallbackPyxo, go.Name);
-            Instance = holder;
+            (world.GetModule<Held>() ?? world.AddModule(new Held())).Holder = holder;
             return true;
+        }
+
+        // The world's receiving object.
+        private sealed class Held : WorldModule
+        {
+            public PyxoCallbackHolder? Holder;
         }
 
         /// <summary>A callback text from the native side; malformed JSON is logged here, once, and changes nothing.
