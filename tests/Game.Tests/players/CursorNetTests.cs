@@ -196,6 +196,11 @@ public sealed class CursorNetTests : IDisposable
         var cursor = _net.Spawn(_net.A, c => c.networkNumber = 2);
         var own = _net.A.CopyOf(cursor)!;
         var other = _net.B.CopyOf(cursor)!;
+        // The copy starts once it first shows, and its start takes its animal's pictures where the character art is
+        // loaded: it shows and starts before the test gives it its own.
+        own.Enable();
+        _net.StepUntil(() => other.Enabled, "the cursor shown on B");
+        _net.StepSeconds(0.1f);
         var pointer = new Sprite("pointer", new Vector2(64f), 64f, new Vector2(0.5f), null);
         (other.ok, other.notebook) = (pointer, new Sprite("blank", Vector2.One, 32f, new Vector2(0.5f), null));
         other.cursorSpriteRenderer!.Sprite = pointer;
@@ -207,7 +212,8 @@ public sealed class CursorNetTests : IDisposable
         _net.StepUntil(() => other.Enabled, "the enable on B");
 
         Assert.False(other.StillShowingOnClient);
-        Assert.Same(pointer, other.cursorSpriteRenderer.Sprite);
+        // Its own picture (the pointer, unless the loaded character art gave the seat its animal's pictures meanwhile).
+        Assert.Same(other.ok, other.cursorSpriteRenderer.Sprite);
         Assert.True(other.cursorSpriteRenderer.Enabled);
     }
 
