@@ -91,7 +91,7 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
         }
 
         await server.Ready();
-        GameLog.Info(Format("MultiverseServer.Ready completed. isReady={0}, allocated={1}", server.m_IsReady, server.allocated));
+        GameLog.Info(Format("MultiverseServer.Ready completed. isReady={0}, allocated={1}", server.IsReady, server.allocated));
     }
 
     private async Task SaveRoomDataSyncAsync(MultiverseServerComponent server)
