@@ -69,24 +69,21 @@ internal sealed class FakeAgent : IDisposable
     /// <summary>Sets the state and sends the record to every open watch stream.</summary>
     public void SetState(string state)
     {
-        string line;
-        StreamWriter[] watchers;
+        // One writer at a time: the lifecycle calls' threads and the test's own both send reports.
         lock (_lock)
         {
             State = state;
-            line = new JsonObject { ["result"] = Record() }.ToJsonString();
-            watchers = [.. _watchers];
-        }
-
-        foreach (var watcher in watchers)
-        {
-            try
+            var line = new JsonObject { ["result"] = Record() }.ToJsonString();
+            foreach (var watcher in _watchers)
             {
-                watcher.Write(line + "\n");
-                watcher.Flush();
-            }
-            catch (Exception ex) when (ex is IOException or ObjectDisposedException or HttpListenerException)
-            {
+                try
+                {
+                    watcher.Write(line + "\n");
+                    watcher.Flush();
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException or HttpListenerException)
+                {
+                }
             }
         }
     }
