@@ -100,6 +100,7 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
         var info = await server.GetServerInfo();
         GameLog.Info(Format("SaveRoomDataSync got server info. roomUuid={0}, udp={1}:{2}, tcp={3}:{4}",
             info.RoomUuid, info.Ip, info.Port, info.TcpIp, info.Port2));
+        Game.Framework.Hosting.HostedRoom.EnsureLocalRoom(info.RoomUuid);
         QueryRoom(info);
     }
 
