@@ -75,9 +75,12 @@ public sealed partial class MultiverseRoomComponent : ComponentBase
     /// <summary>The hosting region id: the stored setting, else this edition's.</summary>
     public static string RegionId => StoredValues.Store.GetString(RegionIdKey) is { Length: > 0 } id ? id : DefaultRegionId;
 
-    /// <summary>Signs this machine's requests with a room's credential (a dedicated server); none goes back to the session.</summary>
-    public void UseRoomCredential(string? keyId, string? secret) =>
+    /// <summary>Signs this machine's requests with a room's credential (a dedicated server) from now on; none goes back to the session.</summary>
+    public void UseRoomCredential(string? keyId, string? secret)
+    {
         _roomCredential = string.IsNullOrEmpty(keyId) || string.IsNullOrEmpty(secret) ? null : (keyId, secret);
+        EnsureInitialized();
+    }
 
     public override void OnStart()
     {

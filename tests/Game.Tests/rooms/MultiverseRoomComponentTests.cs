@@ -181,10 +181,12 @@ public sealed class MultiverseRoomComponentTests : IDisposable
         _facade.JoinRoom("r1", new JoinRoomRequest { playerId = "1", joinCode = "9" }, null, texts.Add);
         Until(() => _wire.PendingCount == 1);
         Answer<RoomJoinResponse>(ErrCode.RoomJoinPasswordErr, null, "password");
+        Until(() => texts.Count == 1);
         // A reply with code 0 but no room fails with the service's message.
         _facade.JoinRoom("r1", new JoinRoomRequest(), null, texts.Add);
         Until(() => _wire.PendingCount == 1);
         Answer<RoomJoinResponse>(ErrCode.Success, null, "");
+        Until(() => texts.Count == 2);
         // The clock advice wins whatever the code.
         _facade.LeaveRoom("r1", new LeaveRoomRequest(), null, texts.Add);
         Until(() => _wire.PendingCount == 1);
