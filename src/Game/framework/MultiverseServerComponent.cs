@@ -88,6 +88,7 @@ public sealed class MultiverseServerComponent : ComponentBase
         }
 
         GFLog.Debug2("Multiverse 初始化完成！");
+        HostedRoom.Attach();
         MultiplayerSDK.AgentLost -= OnAgentLost;
         MultiplayerSDK.AgentLost += OnAgentLost;
         SetupWatchGameServer();

@@ -138,7 +138,7 @@ internal sealed partial class HostedRooms : IGameServerNotices
             request.MaxPlayers, request.Visibility, props, request.Password, [(playerId, caller.UserId)]).ConfigureAwait(false);
         if (room.Failure is not null)
         {
-            return Fail(Code.GameServerAllocationErr, room.Failure);
+            return Fail(room.Server?.FailureCode is { } code ? (Code)code : Code.GameServerAllocationErr, room.Failure);
         }
 
         var ticket = await IssueTicketAsync(room.RoomUuid, playerId, caller.UserId).ConfigureAwait(false);
@@ -206,7 +206,7 @@ internal sealed partial class HostedRooms : IGameServerNotices
             await ExecuteAsync("UPDATE rooms_rooms SET status = 3 WHERE room_uuid = @roomUuid", new { roomUuid })
                 .ConfigureAwait(false);
             s_log.Warning($"room {roomUuid}: no game server: {server.Failure}");
-            return (roomUuid, "no game server: " + (server.Failure ?? "none"), null);
+            return (roomUuid, "no game server: " + (server.Failure ?? "none"), server);
         }
 
         await ExecuteAsync("UPDATE rooms_rooms SET ip = @ip, ports = @ports WHERE room_uuid = @roomUuid", new
