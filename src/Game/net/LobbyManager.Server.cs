@@ -291,7 +291,7 @@ public partial class LobbyManager
                 return;
             }
 
-            RedeemTicket(connection, admission, userId, hosting.serverInfo?.RoomUUID ?? string.Empty);
+            RedeemTicket(connection, admission, userId, Framework.Hosting.MultiplayerSDK.Existing?.serverInfo.RoomUUID ?? string.Empty);
             return;
         }
 
