@@ -157,6 +157,12 @@ public sealed class MultiverseServerComponent : ComponentBase
         if (!connected || _multiverse is null)
         {
             s_log.Warning(F(Prefix + "Ready skipped. connected={0}, sdkNull={1}", connected, _multiverse is null));
+            if (HasAgent)
+            {
+                // A server started for its agent has nothing to do without it (its backend is gone).
+                End("the hosting agent did not answer");
+            }
+
             return;
         }
 

@@ -48,7 +48,9 @@ public sealed class LocalHostingAgent : IDisposable
             Port = ((IPEndPoint)probe.LocalEndpoint).Port;
             probe.Stop();
             _listener.Prefixes.Clear();
+            // The server calls its agent at localhost, as the agent's own SDK does.
             _listener.Prefixes.Add("http://127.0.0.1:" + Port + "/");
+            _listener.Prefixes.Add("http://localhost:" + Port + "/");
             try
             {
                 _listener.Start();

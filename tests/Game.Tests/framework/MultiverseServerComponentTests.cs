@@ -50,15 +50,24 @@ public sealed class MultiverseServerComponentTests
         MultiplayerSDK.NewAgent = address => new AgentClient(address) { ConnectLimit = TimeSpan.FromMilliseconds(200) };
         try
         {
+            var ended = 0;
+            MultiverseServerComponent.EndProcess = () => ended++;
             var server = new GameObject("server").AddComponent<MultiverseServerComponent>();
             host.Run(server.Ready());
             Assert.False(server.IsReady);
             Assert.Contains("[MultiverseServer] Ready skipped. connected=False, sdkNull=False", host.Lines(EngineLevel.Warning));
             Assert.Equal(("", 0, "", 8888, ""), host.Run(server.GetServerInfo()));
+            Assert.Equal(0, ended);
+
+            // A server started for its agent ends when the agent never answers: nothing else would stop it.
+            MultiverseServerComponent.HasAgent = true;
+            host.Run(server.Ready());
+            Assert.Equal(1, ended);
         }
         finally
         {
             MultiplayerSDK.NewAgent = address => new AgentClient(address);
+            MultiverseServerComponent.EndProcess = Application.Quit;
         }
     }
 

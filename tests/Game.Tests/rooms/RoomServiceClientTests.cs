@@ -6,8 +6,8 @@ using static Game.Rooms.GameOnlineService;
 namespace Game.Tests.Rooms;
 
 /// <summary>
-/// The room client against the real backend, signed with the key of a real account session. That backend has no
-/// game-server allocator, so making a room answers so; the rooms' whole life is shown against the service itself.
+/// The room client against the real backend, signed with the key of a real account session. That backend spawns
+/// its rooms' game servers itself; the rooms' whole life is shown against the service itself.
 /// </summary>
 public sealed class RoomServiceClientTests : IClassFixture<RoomServiceClientTests.Backend>
 {
@@ -65,7 +65,11 @@ public sealed class RoomServiceClientTests : IClassFixture<RoomServiceClientTest
         {
             ProfileId = "profile-1", RegionId = "", Name = "测试", MaxPlayers = 4, PlayerId = "",
         }, d));
-        Assert.Equal((ErrCode.GameServerCreateErr, "no game-server allocator"), (create.Code, create.Msg));
+        // The backend spawns the room's game server itself: the room comes back on its UDP port with the creator's ticket.
+        Assert.Equal((ErrCode.Success, "ok"), (create.Code, create.Msg));
+        Assert.Equal("127.0.0.1", create.Data!.roomInfo!.ip);
+        Assert.True(create.Data.roomInfo.ports![0].port > 0);
+        Assert.True(JoinTickets.IsTicketForm(create.Data.joinTicket));
         Assert.Equal(ErrCode.TicketNotFound,
             Answer<TicketStatusResponse>(d => GetTicketStatus(new TicketStatusRequest { TicketId = "1770274150854-0" }, d)).Code);
         Assert.Equal(ErrCode.TicketCreateErr,
