@@ -79,6 +79,10 @@ public sealed class MultiverseServerComponent : ComponentBase
             return true;
         }
 
+        // Listening before the connect: an agent that goes away during the (unlimited) wait for the mapping file
+        // still ends this server.
+        MultiplayerSDK.AgentLost -= OnAgentLost;
+        MultiplayerSDK.AgentLost += OnAgentLost;
         s_log.Info(Prefix + "EnsureConnected calling MultiplayerSDK.Initialize.");
         _isConnected = await _multiverse.Initialize();
         s_log.Info(F(Prefix + "EnsureConnected initialize result={0}", _isConnected));
@@ -89,8 +93,6 @@ public sealed class MultiverseServerComponent : ComponentBase
 
         GFLog.Debug2("Multiverse 初始化完成！");
         HostedRoom.Attach();
-        MultiplayerSDK.AgentLost -= OnAgentLost;
-        MultiplayerSDK.AgentLost += OnAgentLost;
         SetupWatchGameServer();
         return true;
     }
