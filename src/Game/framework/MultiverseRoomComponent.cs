@@ -296,6 +296,7 @@ public sealed partial class MultiverseRoomComponent : ComponentBase
             map[RoomDataKey.Entered] = Manager?.Entered == true ? "true" : "false";
         }
 
+        var (namesIp, namesPort) = (map.ContainsKey(RoomDataKey.HttpIP), map.ContainsKey(RoomDataKey.HttpPort));
         ApplyRoomRuleFields(map, request.nameSpace, request.filter);
         EnsureDefaultCustomProps(map);
         if (_roomCredential is null)
@@ -304,6 +305,20 @@ public sealed partial class MultiverseRoomComponent : ComponentBase
             // keeps what the server wrote.
             map.Remove(RoomDataKey.HttpIP);
             map.Remove(RoomDataKey.HttpPort);
+        }
+        else if (Manager?.CurRoomData is { } own && own.RoomUuid == roomUuid)
+        {
+            // The server writes the whole map: where the caller's names no endpoint, its own room's stands, never the
+            // defaults (a rule push must not move the room's endpoint to port 8888).
+            if (!namesIp)
+            {
+                map[RoomDataKey.HttpIP] = own.HttpIP;
+            }
+
+            if (!namesPort && own.HttpPort > 0)
+            {
+                map[RoomDataKey.HttpPort] = own.HttpPort.ToString(CultureInfo.InvariantCulture);
+            }
         }
 
         EnsureInitialized();

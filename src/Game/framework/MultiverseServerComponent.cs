@@ -50,11 +50,7 @@ public sealed class MultiverseServerComponent : ComponentBase
     {
         // The allocation starts the idle watchdog: a server nobody joins goes away.
         onAllocated += () => GameEntry.MultiverseHostHeart?.OnServerAllocated();
-        // The room credential the allocation brings signs the server's room requests from then on.
-        MultiplayerSDK.RoomCredentialArrived += OnRoomCredential;
     }
-
-    private static void OnRoomCredential(string keyId, string secret) => GameEntry.MultiverseRoom?.UseRoomCredential(keyId, secret);
 
     public void InitSDK()
     {
@@ -83,6 +79,10 @@ public sealed class MultiverseServerComponent : ComponentBase
             return true;
         }
 
+        // Listening before the connect: an agent that goes away during the (unlimited) wait for the mapping file
+        // still ends this server.
+        MultiplayerSDK.AgentLost -= OnAgentLost;
+        MultiplayerSDK.AgentLost += OnAgentLost;
         s_log.Info(Prefix + "EnsureConnected calling MultiplayerSDK.Initialize.");
         _isConnected = await _multiverse.Initialize();
         s_log.Info(F(Prefix + "EnsureConnected initialize result={0}", _isConnected));
@@ -92,8 +92,7 @@ public sealed class MultiverseServerComponent : ComponentBase
         }
 
         GFLog.Debug2("Multiverse 初始化完成！");
-        MultiplayerSDK.AgentLost -= OnAgentLost;
-        MultiplayerSDK.AgentLost += OnAgentLost;
+        HostedRoom.Attach();
         SetupWatchGameServer();
         return true;
     }
@@ -160,6 +159,12 @@ public sealed class MultiverseServerComponent : ComponentBase
         if (!connected || _multiverse is null)
         {
             s_log.Warning(F(Prefix + "Ready skipped. connected={0}, sdkNull={1}", connected, _multiverse is null));
+            if (HasAgent)
+            {
+                // A server started for its agent has nothing to do without it (its backend is gone).
+                End("the hosting agent did not answer");
+            }
+
             return;
         }
 
@@ -285,11 +290,7 @@ public sealed class MultiverseServerComponent : ComponentBase
         }
     }
 
-    public override void OnClear()
-    {
-        MultiplayerSDK.AgentLost -= OnAgentLost;
-        MultiplayerSDK.RoomCredentialArrived -= OnRoomCredential;
-    }
+    public override void OnClear() => MultiplayerSDK.AgentLost -= OnAgentLost;
 
     private static string F(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }

@@ -50,15 +50,24 @@ public sealed class MultiverseServerComponentTests
         MultiplayerSDK.NewAgent = address => new AgentClient(address) { ConnectLimit = TimeSpan.FromMilliseconds(200) };
         try
         {
+            var ended = 0;
+            MultiverseServerComponent.EndProcess = () => ended++;
             var server = new GameObject("server").AddComponent<MultiverseServerComponent>();
             host.Run(server.Ready());
             Assert.False(server.IsReady);
             Assert.Contains("[MultiverseServer] Ready skipped. connected=False, sdkNull=False", host.Lines(EngineLevel.Warning));
             Assert.Equal(("", 0, "", 8888, ""), host.Run(server.GetServerInfo()));
+            Assert.Equal(0, ended);
+
+            // A server started for its agent ends when the agent never answers: nothing else would stop it.
+            MultiverseServerComponent.HasAgent = true;
+            host.Run(server.Ready());
+            Assert.Equal(1, ended);
         }
         finally
         {
             MultiplayerSDK.NewAgent = address => new AgentClient(address);
+            MultiverseServerComponent.EndProcess = Application.Quit;
         }
     }
 
@@ -71,7 +80,9 @@ public sealed class MultiverseServerComponentTests
         var registeredRooms = GameEntry.MultiverseRoom;
         try
         {
-            // The room facade signs with the room's credential once the allocation brings it.
+            // With a backend behind the server, the room facade signs with the room's credential once the allocation
+            // brings it, at the room service under the backend while the backend's settings are unread.
+            Game.Backend.BackendEndpoint.Of(host.World).Tell("http://127.0.0.1:9");
             GameEntry.MultiverseRoom = new GameObject("rooms").AddComponent<MultiverseRoomComponent>();
             host.Agent.Annotations[MultiplayerSDK.AnnotationRoomKeyId] = "rk-9";
             host.Agent.Annotations[MultiplayerSDK.AnnotationRoomKeySecret] = "room-secret-9";
@@ -92,7 +103,8 @@ public sealed class MultiverseServerComponentTests
             Assert.Equal(2, Reports("Allocated"));
             Assert.Equal(1, raised);
             Assert.True(server.allocated);
-            Assert.Equal("rk-9", Game.Rooms.GameOnlineSettings.Current.appID);
+            Assert.Equal(("rk-9", "http://127.0.0.1:9/rooms", true), (Game.Rooms.GameOnlineSettings.Current.appID,
+                GameEntry.MultiverseRoom.BaseUrl, HostedRoom.HasRoomService));
             Assert.Equal(("127.0.0.1", 7801, "room-9", 0, "127.0.0.1"), host.Run(server.GetServerInfo()));
             Assert.Contains(host.Lines(EngineLevel.Info), l => l.StartsWith("服务端信息:{", StringComparison.Ordinal));
 
@@ -108,6 +120,7 @@ public sealed class MultiverseServerComponentTests
         {
             MultiverseServerComponent.EndProcess = Application.Quit;
             GameEntry.MultiverseRoom = registeredRooms;
+            HostedRoom.Reset();
         }
     }
 

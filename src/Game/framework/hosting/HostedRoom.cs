@@ -1,11 +1,13 @@
 using System.Globalization;
+using Engine.Diagnostics;
 using Game.Rooms;
 using static Game.Rooms.GameOnlineService;
 
 namespace Game.Framework.Hosting;
 
 /// <summary>
-/// Where a hosted server's room lives: with the room service behind the server; or, where the host put a
+/// Where a hosted server's room lives: with the room service, once the allocation brought the room's server
+/// credential (the server's room facade signs with it from then on); or, where the host put a
 /// <see cref="LocalRoomTable"/> in the world (no room service behind the agent), in that table, which takes the room
 /// the agent describes: the room id, the addresses of the port-mapping file, and the mode, tag and failed answers
 /// the agent's annotations give.
@@ -20,6 +22,58 @@ public static class HostedRoom
 
     /// <summary>The annotation with how many queries the local room table answers that the allocation failed first.</summary>
     public const string AnnotationFailedReplies = "game/room_failed_replies";
+
+    /// <summary>The room service's path under the backend's address.</summary>
+    public const string RoomsPath = "/rooms";
+
+    private static readonly Logger s_log = Log.For("Hosting");
+    private static bool s_attached;
+
+    /// <summary>Whether the room service stands behind this server (its credential arrived with the allocation).</summary>
+    public static bool HasRoomService { get; internal set; }
+
+    /// <summary>Listens for the room's credential in the agent's records; once per process.</summary>
+    public static void Attach()
+    {
+        if (s_attached)
+        {
+            return;
+        }
+
+        s_attached = true;
+        MultiplayerSDK.RoomCredentialArrived += OnCredential;
+    }
+
+    /// <summary>Takes the room's credential: the server's room requests are signed with it from now on.</summary>
+    public static void OnCredential(string keyId, string secret)
+    {
+        if (Backend.BackendEndpoint.BaseAddress is not { Length: > 0 } backend || LocalRoomTable.Current is not null)
+        {
+            s_log.Warning("[HostedRoom] the room's credential arrived, but the server knows no backend: its room stays local");
+            return;
+        }
+
+        // The room service's address is the backend's rooms group; before the backend's settings are read, its
+        // usual place under the backend.
+        var address = MultiverseRoomComponent.GOSBaseUrl is { Length: > 0 } group ? group : backend.TrimEnd('/') + RoomsPath;
+        if (GameEntry.MultiverseRoom is { } rooms)
+        {
+            if (rooms.BaseUrl.Length == 0)
+            {
+                rooms.ServiceAddress = address;
+            }
+
+            rooms.UseRoomCredential(keyId, secret);
+        }
+        else
+        {
+            // A server without the launch steps has no facade: the room client alone signs with the credential.
+            GameOnlineService.Init(keyId, secret, address, false);
+        }
+
+        HasRoomService = true;
+        s_log.Info("[HostedRoom] the room service at " + backend + " holds this server's room");
+    }
 
     /// <summary>Puts the room the agent describes into the world's local room table, when there is one and it lacks the room.</summary>
     public static async Task SeedLocalRoomAsync(MultiverseServerComponent server,
@@ -82,4 +136,7 @@ public static class HostedRoom
             customProps = properties,
         };
     }
+
+    /// <summary>Back to no room service (tests).</summary>
+    internal static void Reset() => HasRoomService = false;
 }
