@@ -299,7 +299,7 @@ public sealed partial class MultiverseRoomComponent : ComponentBase
         var (namesIp, namesPort) = (map.ContainsKey(RoomDataKey.HttpIP), map.ContainsKey(RoomDataKey.HttpPort));
         ApplyRoomRuleFields(map, request.nameSpace, request.filter);
         EnsureDefaultCustomProps(map);
-        if (_roomCredential is null)
+        if (_roomCredential is null && Manager?.IsRoomServer != true)
         {
             // The game server's own endpoint is the server's to write: the service refuses it from a player and
             // keeps what the server wrote.

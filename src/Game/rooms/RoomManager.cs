@@ -36,7 +36,7 @@ public sealed partial class RoomManager : ManagerBase
     private static readonly Logger s_log = Log.For(nameof(RoomManager));
 
     [ThreadStatic]
-    private static RoomManager? s_unregistered;
+    private static RoomManager? s_unbound;
 
     private readonly Dictionary<string, Queue<UpdateRoomRequestOperation>> _cacheUpdateRoomRequest = new(StringComparer.Ordinal);
     private float _lastSendUpdateRoomTime;
@@ -63,8 +63,10 @@ public sealed partial class RoomManager : ManagerBase
     /// <summary>The registered room manager, or none.</summary>
     public static RoomManager? Registered => GameEntry.ManagerCenter?.GetManager<RoomManager>();
 
-    /// <summary>The registered room manager, else one kept for machines without the framework (a server, a test).</summary>
-    public static RoomManager Current => Registered ?? (s_unregistered ??= new RoomManager());
+    /// <summary>The registered room manager, else the world's own (a machine without the launch steps: a server, a test).</summary>
+    public static RoomManager Current => Registered ?? (World.CurrentOrNull is { } world
+        ? (world.GetModule<KeptManager>() ?? world.AddModule(new KeptManager())).Manager
+        : s_unbound ??= new RoomManager());
 
     /// <summary>The room service facade: the framework's unless a test gives its own.</summary>
     public MultiverseRoomComponent? Facade
@@ -214,6 +216,12 @@ public sealed partial class RoomManager : ManagerBase
         RoomDataKey.PlayersInfo => AllPlayerInfo.FromJson(value) is not null,
         _ => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
     };
+
+    // The room manager of a world whose manager center registered none.
+    private sealed class KeptManager : WorldModule
+    {
+        public RoomManager Manager { get; } = new();
+    }
 
     private bool NoFacade(Action<string>? onFail)
     {

@@ -138,11 +138,10 @@ public sealed class HostProcedureTests : IDisposable
             }
 
             Assert.Contains(UpdatedLine, _log.At(EngineLevel.Info));
-            // The table keeps the properties the server wrote: the agent's tag and mode, its HTTP endpoint left to the
-            // room's own ports, as a server without the room's credential writes none.
+            // The table keeps the properties the server wrote: the agent's tag and mode and the server's HTTP endpoint.
             var stored = table.Find(RoomId)!;
-            Assert.Equal(("Competitive", "2", false), (stored.customProps!["GameTag"], stored.customProps["GameMode"],
-                stored.customProps.ContainsKey("hpp")));
+            Assert.Equal(("Competitive", "2", "8890", "10.0.0.5"), (stored.customProps!["GameTag"], stored.customProps["GameMode"],
+                stored.customProps["hpp"], stored.customProps["hip"]));
             Assert.Equal([("udp", 7801), ("tcp", 8890)], stored.ports!.Select(p => (p.name!, p.port)));
             Assert.Equal(("0.0.0.0", 0), (lobby.ListenAddress, lobby.ServerPort));
             Assert.True(lobby.Module.Server!.Listening);

@@ -182,7 +182,7 @@ public sealed class MultiverseRoomComponentTests : IDisposable
         Until(() => _wire.PendingCount == 1);
         Answer<RoomJoinResponse>(ErrCode.RoomJoinPasswordErr, null, "password");
         Until(() => texts.Count == 1);
-        // A reply with code 0 but no room fails with the service's message.
+        // A reply with code 0 but no room fails with the service's message, else the operation's text.
         _facade.JoinRoom("r1", new JoinRoomRequest(), null, texts.Add);
         Until(() => _wire.PendingCount == 1);
         Answer<RoomJoinResponse>(ErrCode.Success, null, "");

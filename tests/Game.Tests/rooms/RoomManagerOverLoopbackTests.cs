@@ -95,7 +95,7 @@ public sealed class RoomManagerOverLoopbackTests : IClassFixture<RoomManagerOver
         var sent = Assert.Single(_spy.Bodies(RoomRoute.GetRoomList));
         Assert.Equal((25u, 25u), (sent.Start, sent.Count));
         Assert.Equal(25, page!.Count);
-        Assert.InRange(_rooms.TotalRoomCount, 230u, 231u);
+        Assert.InRange(_rooms.TotalRoomCount, 230u, 232u);
         // Listed rooms that name no owner read as being made and are not joinable.
         Assert.All(page, room => Assert.Equal((RoomData.OwnerBeingCreated, false), (room.RoomOwner, RoomManager.IsRoomJoinable(room, true))));
     }
@@ -136,8 +136,13 @@ public sealed class RoomManagerOverLoopbackTests : IClassFixture<RoomManagerOver
     private void CreateAndUpdate(ref float now)
     {
         RoomData? made = null;
+        using var log = new LogCapture();
         _rooms.CreateRoom(GameState.GameMode.CHALLENGE, LobbyTags.Competitive, "2468", r => made = r, f => Assert.Fail(f));
         _backend.Accounts.Until(() => made is not null);
+        // The request is logged with its code as "****"; neither the code nor the ticket is in any line.
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("创建房间:", StringComparison.Ordinal) && l.Text.Contains("\"joinCode\":\"****\"", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("创建房间玩家信息:{\"allPlayer\":[{\"netId\":2,", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("2468", StringComparison.Ordinal) || l.Text.Contains(made!.JoinTicket, StringComparison.Ordinal));
         Assert.Same(made, _rooms.CurRoomData);
         Assert.Equal((0u, "2468", true), (made!.RoomCurrentPlayers, made.RoomPassword, made.JoinTicket.Length > 0));
         Assert.Equal(("127.0.0.1", 7777), (made.HostIP, made.HostPort));
@@ -184,6 +189,49 @@ public sealed class RoomManagerOverLoopbackTests : IClassFixture<RoomManagerOver
         _backend.Accounts.Until(() => failure is not null);
         Assert.Equal((GameFramework.Multiverse.QueryRoomFailureKind.Transient, 0, "Rooms/QueryBroken", "the caller broke"),
             (failure!.Kind, failure.ServiceCode, failure.Message, failure.ServiceMessage));
+    }
+
+    [Fact]
+    public void The_service_s_address_is_the_backend_s_rooms_group_and_a_lost_join_is_classified_from_its_answers()
+    {
+        var world = _backend.Accounts.World;
+        world.MakeCurrent();
+        Game.Backend.BackendEndpoint.Of(world).Tell(_backend.Accounts.BaseAddress);
+        var done = false;
+        _facade.StartRoutine(Read());
+        System.Collections.IEnumerator Read()
+        {
+            yield return Game.Services.FuncServiceAddresses.Of(world).Ensure();
+            done = true;
+        }
+
+        _backend.Accounts.Until(() => done);
+        Assert.Equal(_backend.RoomsUrl, MultiverseRoomComponent.GOSBaseUrl);
+
+        // A room the service does not know is gone; one whose state reads in play has started; a ready one decides nothing.
+        var id = "";
+        _rooms.QueryRoomList(r => id = r[0].RoomUuid, f => Assert.Fail(f), isQuick: false);
+        _backend.Accounts.Until(() => id.Length > 0);
+        GameFramework.Multiverse.QueryRoomFailure? gone = null;
+        _rooms.QueryRoomDetailed("no-such-room", (_, _) => Assert.Fail("found"), f => gone = f);
+        (RoomData Room, GameFramework.Multiverse.QueryRoomResponse Response)? ready = null;
+        _rooms.QueryRoomDetailed(id, (room, response) => ready = (room, response), f => Assert.Fail(f.Message));
+        _backend.Accounts.Until(() => gone is not null && ready is not null);
+        Assert.Equal(GameFramework.Multiverse.QueryRoomFailureKind.RoomNotFound, gone!.Kind);
+        Assert.Equal(Game.Net.LobbyManager.PendingJoinDisconnectClassification.Unknown,
+            Game.Net.LobbyManager.ClassifyPendingJoinRoomState(ready!.Value.Room, ready.Value.Response));
+        string? playing = null;
+        CreateRoom(new RoomCreateRequest
+        {
+            ProfileId = MultiverseRoomComponent.DefaultProfileId, Name = "in play", MaxPlayers = 4, PlayerId = "p-play",
+            CustomProps = new Dictionary<string, string> { ["State"] = "2", ["GameMode"] = "3" },
+        }, (code, msg, data) => playing = code == ErrCode.Success ? data!.roomInfo!.roomUUID : throw new InvalidOperationException(msg));
+        _backend.Accounts.Until(() => playing is not null);
+        (RoomData Room, GameFramework.Multiverse.QueryRoomResponse Response)? started = null;
+        _rooms.QueryRoomDetailed(playing!, (room, response) => started = (room, response), f => Assert.Fail(f.Message));
+        _backend.Accounts.Until(() => started is not null);
+        Assert.Equal(Game.Net.LobbyManager.PendingJoinDisconnectClassification.GameStarted,
+            Game.Net.LobbyManager.ClassifyPendingJoinRoomState(started!.Value.Room, started.Value.Response));
     }
 
     // Each made room's own index property, by room id, as the lists bring them.

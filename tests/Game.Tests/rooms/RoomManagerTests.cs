@@ -123,6 +123,50 @@ public sealed class RoomManagerTests : IDisposable
         Assert.Equal([0u, 100u], _wire.Sent.Select(s => RoomWireJson.Read<RoomListRequest>(s.Body)!.Start));
     }
 
+    [Fact]
+    public void A_listed_property_that_does_not_parse_takes_its_default_with_one_warning()
+    {
+        using var log = new LogCapture();
+        var room = _rooms.BuildListed(MultiverseRoomComponent.ConvertRoom(new Room
+        {
+            roomUUID = "odd", playerCount = 1,
+            customProps = new Dictionary<string, string> { ["GameMode"] = "party", ["GameWinScore"] = "many", ["HaveModifier"] = "yes", ["RoomGameNum"] = "7" },
+        }));
+        Assert.Equal((1, 5, false, 7), (room.RoomMode, room.RoomWinScore, room.HaveModifier, room.RoomGameNum));
+        Assert.Single(log.At(Engine.Diagnostics.LogLevel.Warning), l => l.Contains("room odd", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_rule_push_runs_only_where_this_machine_is_the_room_s_server()
+    {
+        var (settings, modifiers) = (Game.Core.GameSettings.Loader, Game.Core.Modifiers.Loader);
+        Game.Core.GameSettings.Loader = () => new Game.Core.GameSettings { maxScore = 400, maxRounds = 9 };
+        Game.Core.Modifiers.Loader = () => new Game.Core.Modifiers();
+        try
+        {
+            _wire.Auto = (route, _) => route == RoomRoute.UpdateRoom ? RoomWireDouble.Reply(ErrCode.Success, new RoomUpdateResponse()) : null;
+            _rooms.m_CurRoomData = new RoomData { RoomUuid = "r1", RoomTag = "Fun" };
+            var now = 100f;
+            _rooms.RealTime = () => now;
+            _rooms.RoomRuleInfoUpdate();
+            _rooms.OnUpdate(0f, 0f);
+            Assert.Empty(_wire.Sent);
+
+            _rooms.IsRoomServer = true;
+            now += 1f;
+            _rooms.RoomRuleInfoUpdate();
+            _rooms.OnUpdate(0f, 0f);
+            Until(() => _wire.Sent.Count == 1);
+            var sent = RoomWireJson.Read<RoomUpdateRequest>(_wire.Sent[0].Body)!;
+            Assert.Equal(("8", "9", "False"), (sent.CustomProps!["GameWinScore"], sent.CustomProps["RoomGameNum"], sent.CustomProps["HaveModifier"]));
+            Assert.Equal((8, 9), (_rooms.m_CurRoomData.RoomWinScore, _rooms.m_CurRoomData.RoomGameNum));
+        }
+        finally
+        {
+            (Game.Core.GameSettings.Loader, Game.Core.Modifiers.Loader) = (settings, modifiers);
+        }
+    }
+
     private static RoomData Room(string id, uint players, string state = "1", string owner = "Ann", bool coded = false)
     {
         var rooms = new RoomManager();

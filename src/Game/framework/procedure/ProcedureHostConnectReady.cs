@@ -167,7 +167,7 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
             var players = current.RoomCurrentPlayers;
             rooms.UpdateRoomData(uuid, request,
                 _ => GameLog.Info(Format("UpdateRoomData success. roomUuid={0}, currentPlayers={1}", uuid, players)), null);
-            GameEntry.MultiverseRoom?.SyncRoomPlayerCount(uuid, (int)players);
+            rooms.Facade?.SyncRoomPlayerCount(uuid, (int)players);
         }
 
         GameLog.Info(Tag + "ChangeState ProcedureHostPostReady.");
