@@ -4,8 +4,8 @@
 #
 #   bench/hosted-room-rounds.sh DESKTOP_DLL [ROUNDS] [SECONDS]
 #
-# A round runs the hand-started server (`--server --scene TreeHouseLobby`), then the hosted one (`--server` with
-# HOSTING_AGENT_SCRIPT: ServerInit, the main menu's online path, the host start, the allocation and the room's
+# A round runs the hand-started server (`--server --scene TreeHouseLobby`), then the hosted one (`--server` beside
+# the smokes' small agent, tests/smoke/agent.py: ServerInit, the main menu's online path, the host start, the allocation and the room's
 # update, resting in the game room); each run, as bench/server-room-rounds.sh does, waits until the server is up (the
 # hosted one until its "游戏房间流程" entry), 5 s later reads its CPU time over SECONDS (percent of one core) and its
 # resident set, then joins four headless clients, waits until each has joined and reads the same again.
@@ -28,13 +28,16 @@ cpu_percent() {
 }
 
 run() {
-    local label=$1 work pid idle_cpu idle_rss four_cpu four_rss clients=() ready
+    local label=$1 work pid agent= idle_cpu idle_rss four_cpu four_rss clients=() ready
     work=$(mktemp -d)
     free_udp_port
     if [[ $label == hosted* ]]; then
-        printf '{"allocateAfterSeconds":0.5,"udpIp":"127.0.0.1","udpPort":%s,"roomId":"bench","httpPort":8888,"room":{"allocatingReplies":1}}' \
-            "$port" >"$work/agent.json"
-        HOSTING_AGENT_SCRIPT="$work/agent.json" dotnet "$dll" --server --port "$port" --data-dir "$work/server" >"$work/server.log" 2>&1 &
+        python3 tests/smoke/agent.py "$work/agent.port" bench '{"game/room_failed_replies":"1"}' &
+        agent=$!
+        for _ in $(seq 1 100); do [[ -s "$work/agent.port" ]] && break; sleep 0.1; done
+        printf '[{"loadbalancerPort":%s,"protocol":"UDP","ips":["127.0.0.1"]}]' "$port" >"$work/clb-mapping"
+        AGONES_SDK_HTTP_PORT=$(cat "$work/agent.port") PODINFO_CLB_MAPPING="$work/clb-mapping" \
+            dotnet "$dll" --server --port "$port" --data-dir "$work/server" >"$work/server.log" 2>&1 &
         ready='进入 => 游戏房间流程'
     else
         dotnet "$dll" --server --scene TreeHouseLobby --port "$port" --data-dir "$work/server" >"$work/server.log" 2>&1 &
@@ -53,7 +56,7 @@ run() {
     done
     sleep 5
     four_cpu=$(cpu_percent "$pid"); four_rss=$(rss_mb "$pid")
-    kill -TERM "${clients[@]}" "$pid" 2>/dev/null
+    kill -TERM "${clients[@]}" "$pid" ${agent:+"$agent"} 2>/dev/null
     wait
     printf '%s idle=%s%%/%sMB four=%s%%/%sMB joined=%s\n' "$label" "$idle_cpu" "$idle_rss" "$four_cpu" "$four_rss" \
         "$(grep -l 'joining completed' "$work"/c*.log | wc -l)"

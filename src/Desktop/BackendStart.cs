@@ -124,6 +124,14 @@ internal static class BackendStart
         return host;
     }
 
+    /// <summary>Starts game servers as this same executable (<c>dotnet Desktop.dll</c> when run that way).</summary>
+    private static Services.Rooms.ProcessServerLauncher SameExecutable()
+    {
+        var exe = Environment.ProcessPath ?? "dotnet";
+        string[] leading = Path.GetFileNameWithoutExtension(exe) == "dotnet" ? [typeof(BackendStart).Assembly.Location] : [];
+        return new Services.Rooms.ProcessServerLauncher(exe, leading);
+    }
+
     private static bool TryStart(string dataDir, string assets, int port, out BackendHost? host, out string error,
         string? onlyGroup = null)
     {
@@ -136,6 +144,7 @@ internal static class BackendStart
                 AssetsDir = assets,
                 Port = port,
                 OnlyGroup = onlyGroup,
+                ServerLauncher = SameExecutable(),
             }))
                 .GetAwaiter().GetResult();
             error = "";

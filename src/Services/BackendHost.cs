@@ -38,6 +38,9 @@ public sealed class BackendHost : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly BackendStore _store;
 
+    // The game servers this host spawns itself, when it has no other allocator.
+    private global::Services.Rooms.LocalGameServerAllocator? _localServers;
+
     private BackendHost(WebApplication app, BackendStore store, string baseAddress, StoreMigrator.Report report)
     {
         _app = app;
@@ -113,13 +116,25 @@ public sealed class BackendHost : IAsyncDisposable
             var migrated = await StoreMigrator.MigrateAsync(store, storeGroups, options.Clock).ConfigureAwait(false);
             var seeded = await StoreMigrator.SeedAsync(store, storeGroups, seedFolder, options.Clock).ConfigureAwait(false);
 
-            Configure(builder, options, store);
+            // A named allocator first, then the development one that gives every room one fixed server, else a
+            // server process of this host's own per room.
+            var fixedServer = options.RoomAllocator is null ? FixedGameServerAllocator.FromSettings(configuration) : null;
+            var local = options.RoomAllocator is null && fixedServer is null && options.ServerLauncher is { } launcher
+                ? new global::Services.Rooms.LocalGameServerAllocator(options.DataDir, launcher, options.Clock)
+                {
+                    WarmServers = Math.Max(0, configuration.GetValue(global::Services.Rooms.LocalGameServerAllocator.WarmServersKey, 1)),
+                    MaxServers = Math.Max(0, configuration.GetValue(global::Services.Rooms.LocalGameServerAllocator.MaxServersKey, 300)),
+                    IdleSeconds = configuration.GetValue<int?>(global::Services.Rooms.LocalGameServerAllocator.IdleSecondsKey),
+                }
+                : null;
+            Configure(builder, options, store, options.RoomAllocator ?? fixedServer ?? (IGameServerAllocator?)local);
             var app = builder.Build();
             MapRoutes(app, options.OnlyGroup);
             await app.StartAsync(cancellation).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
                 .Addresses.First().TrimEnd('/');
-            return new BackendHost(app, store, address, new StoreMigrator.Report(migrated, seeded));
+            local?.Start(address);
+            return new BackendHost(app, store, address, new StoreMigrator.Report(migrated, seeded)) { _localServers = local };
         }
         catch
         {
@@ -135,14 +150,23 @@ public sealed class BackendHost : IAsyncDisposable
         await _app.StopAsync(grace.Token).ConfigureAwait(false);
     }
 
+    /// <summary>The game servers this host spawns, when it spawns its own.</summary>
+    public global::Services.Rooms.LocalGameServerAllocator? LocalServers => _localServers;
+
     public async ValueTask DisposeAsync()
     {
         await StopAsync().ConfigureAwait(false);
+        if (_localServers is { } servers)
+        {
+            await servers.DisposeAsync().ConfigureAwait(false);
+        }
+
         await _app.DisposeAsync().ConfigureAwait(false);
         await _store.DisposeAsync().ConfigureAwait(false);
     }
 
-    private static void Configure(WebApplicationBuilder builder, BackendOptions options, BackendStore store)
+    private static void Configure(WebApplicationBuilder builder, BackendOptions options, BackendStore store,
+        global::Services.Rooms.IGameServerAllocator? allocator)
     {
         var configuration = builder.Configuration;
         builder.Logging.ClearProviders();
@@ -191,8 +215,7 @@ public sealed class BackendHost : IAsyncDisposable
         var roomKeys = new RoomServerKeys(store, tokens.Key.Key);
         services.AddSingleton(roomKeys);
         services.AddSingleton(new RoomRequestAuth(store, passportSessions, roomKeys, options.Clock));
-        services.AddSingleton(new HostedRooms(store, roomKeys, options.Clock,
-            options.RoomAllocator ?? FixedGameServerAllocator.FromSettings(configuration),
+        services.AddSingleton(new HostedRooms(store, roomKeys, options.Clock, allocator,
             configuration.GetValue(Punishments.RoomGateKey, false) ? punishments : null));
         services.AddSingleton(new ServerCredential(configuration[BackendSettings.ServerKeyIdKey]!,
             configuration[BackendSettings.ServerSecretKey]!));

@@ -20,6 +20,12 @@ public sealed class BackendOptions
     /// <summary>Where the room service gets its game servers; none: creating a room answers that there is none.</summary>
     public Services.Rooms.IGameServerAllocator? RoomAllocator { get; init; }
 
+    /// <summary>
+    /// Starts game servers as child processes when no <see cref="RoomAllocator"/> is given: the host then spawns one
+    /// server per room itself (<see cref="Services.Rooms.LocalGameServerAllocator"/>).
+    /// </summary>
+    public Services.Rooms.IServerLauncher? ServerLauncher { get; init; }
+
     /// <summary>One route group alone (<c>rooms</c>) beside health and config; none: every group.</summary>
     public string? OnlyGroup { get; init; }
 

@@ -45,6 +45,11 @@ internal sealed class MessageDispatcher
                 return null;
             }
 
+            if (connection.InputHeld)
+            {
+                return Hold(connection, data, position, end - position, channel);
+            }
+
             if (end - position < NetworkMessage.HeaderSize)
             {
                 return "truncated frame header (" + (end - position).ToString(CultureInfo.InvariantCulture) + " bytes)";
@@ -99,6 +104,19 @@ internal sealed class MessageDispatcher
             }
         }
 
+        return null;
+    }
+
+    // Keeps the frames still unread, whole, for the server to deliver once the hold ends.
+    private static string? Hold(NetworkConnection connection, byte[] data, int offset, int count, int channel)
+    {
+        if (connection.HeldBytes + count > NetworkConnection.MaxHeldBytes)
+        {
+            return "over " + NetworkConnection.MaxHeldBytes.ToString(CultureInfo.InvariantCulture) + " bytes held before approval";
+        }
+
+        connection.HeldBytes += count;
+        connection.HeldInput.Add((data.AsSpan(offset, count).ToArray(), channel));
         return null;
     }
 

@@ -52,6 +52,24 @@ public abstract class NetworkConnection
     /// </summary>
     public void CloseInput() => InputClosed = true;
 
+    /// <summary>The most bytes of messages a held connection keeps; beyond them it is dropped.</summary>
+    public const int MaxHeldBytes = 64 * 1024;
+
+    /// <summary>
+    /// On the server: its later messages wait, in order, until the server releases them
+    /// (<see cref="NetworkServer.ReleaseInput"/>): a check that answers later holds what comes behind the message.
+    /// </summary>
+    public bool InputHeld { get; private set; }
+
+    /// <summary>Holds this connection's later messages, those of the datagram being read among them.</summary>
+    public void HoldInput() => InputHeld = true;
+
+    internal List<(byte[] Data, int Channel)> HeldInput { get; } = [];
+
+    internal int HeldBytes { get; set; }
+
+    internal void EndHold() => InputHeld = false;
+
     /// <summary>The network numbers (lobby seats) this connection holds, bound by the server.</summary>
     public IReadOnlyCollection<int> NetworkNumbers => _networkNumbers;
 

@@ -317,6 +317,30 @@ public sealed partial class NetworkServer : IDisposable
         Disconnect(connection);
     }
 
+    /// <summary>Ends a connection's hold and delivers what it held, in order.</summary>
+    public void ReleaseInput(NetworkConnection connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        if (!connection.InputHeld)
+        {
+            return;
+        }
+
+        connection.EndHold();
+        var held = connection.HeldInput.ToArray();
+        connection.HeldInput.Clear();
+        connection.HeldBytes = 0;
+        foreach (var (data, channel) in held)
+        {
+            if (!_connections.ContainsKey(connection.ConnectionId))
+            {
+                return;
+            }
+
+            Deliver(connection, data, 0, data.Length, channel);
+        }
+    }
+
     internal void Deliver(NetworkConnection connection, byte[] data, int offset, int count, int channel)
     {
         var refused = _dispatcher.Dispatch(connection, data, offset, count, channel);

@@ -75,9 +75,12 @@ public sealed partial class MultiverseRoomComponent : ComponentBase
     /// <summary>The hosting region id: the stored setting, else this edition's.</summary>
     public static string RegionId => StoredValues.Store.GetString(RegionIdKey) is { Length: > 0 } id ? id : DefaultRegionId;
 
-    /// <summary>Signs this machine's requests with a room's credential (a dedicated server); none goes back to the session.</summary>
-    public void UseRoomCredential(string? keyId, string? secret) =>
+    /// <summary>Signs this machine's requests with a room's credential (a dedicated server) from now on; none goes back to the session.</summary>
+    public void UseRoomCredential(string? keyId, string? secret)
+    {
         _roomCredential = string.IsNullOrEmpty(keyId) || string.IsNullOrEmpty(secret) ? null : (keyId, secret);
+        EnsureInitialized();
+    }
 
     public override void OnStart()
     {
@@ -293,6 +296,7 @@ public sealed partial class MultiverseRoomComponent : ComponentBase
             map[RoomDataKey.Entered] = Manager?.Entered == true ? "true" : "false";
         }
 
+        var (namesIp, namesPort) = (map.ContainsKey(RoomDataKey.HttpIP), map.ContainsKey(RoomDataKey.HttpPort));
         ApplyRoomRuleFields(map, request.nameSpace, request.filter);
         EnsureDefaultCustomProps(map);
         if (_roomCredential is null && Manager?.IsRoomServer != true)
@@ -301,6 +305,20 @@ public sealed partial class MultiverseRoomComponent : ComponentBase
             // keeps what the server wrote.
             map.Remove(RoomDataKey.HttpIP);
             map.Remove(RoomDataKey.HttpPort);
+        }
+        else if (Manager?.CurRoomData is { } own && own.RoomUuid == roomUuid)
+        {
+            // The server writes the whole map: where the caller's names no endpoint, its own room's stands, never the
+            // defaults (a rule push must not move the room's endpoint to port 8888).
+            if (!namesIp)
+            {
+                map[RoomDataKey.HttpIP] = own.HttpIP;
+            }
+
+            if (!namesPort && own.HttpPort > 0)
+            {
+                map[RoomDataKey.HttpPort] = own.HttpPort.ToString(CultureInfo.InvariantCulture);
+            }
         }
 
         EnsureInitialized();

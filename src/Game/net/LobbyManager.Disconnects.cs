@@ -73,7 +73,7 @@ public partial class LobbyManager
 
         if (roomId is not null)
         {
-            _leavingRoomIds[connection.ConnectionId] = roomId;
+            _leavingRoomIds.TryAdd(connection.ConnectionId, roomId);
         }
 
         GameLog.Info("Steam players set to " + (PlayerTracker?.NumPlayers ?? 0).ToString(CultureInfo.InvariantCulture));
@@ -224,7 +224,7 @@ public partial class LobbyManager
     {
         if (Framework.GameEntry.MultiverseServer is { } hosting)
         {
-            hosting.ShutDown();
+            _ = hosting.ShutDown();
         }
         else
         {

@@ -57,7 +57,13 @@ public partial class LobbyManager
 
     public override void OnLobbyServerDisconnect(NetworkConnection connection)
     {
-        _admissions.Remove(connection.ConnectionId);
+        if (_admissions.Remove(connection.ConnectionId, out var admitted) && admitted.PlayerId is { } playerId)
+        {
+            // The room leave and the agent's list go by the player the ticket named, whatever the seats said.
+            _leavingRoomIds[connection.ConnectionId] = playerId;
+            _ = Framework.Hosting.MultiplayerSDK.Existing is { IsConnected: true } agent ? agent.PlayerDisconnect(playerId) : null;
+        }
+
         _returning.Remove(connection.ConnectionId);
         _awaitingAdmission.Remove(connection.ConnectionId);
         _placedPiecesOwed.Remove(connection.ConnectionId);
@@ -270,18 +276,79 @@ public partial class LobbyManager
         }
 
         var userId = request.userId ?? string.Empty;
+        if (admission.Redeeming)
+        {
+            return;
+        }
+
+        if (Framework.MultiverseServerComponent.HasAgent && Framework.GameEntry.MultiverseServer is var hosting
+            && (hosting is not { allocated: true } || Framework.Hosting.HostedRoom.HasRoomService))
+        {
+            // A hosted server admits no one before a room has taken it, and then only with a join ticket of that room.
+            if (hosting is not { allocated: true } || !JoinTickets.IsTicketForm(userId))
+            {
+                RefuseApproval(connection, admission, hosting is not { allocated: true } ? "before the server's allocation" : "without a join ticket");
+                return;
+            }
+
+            RedeemTicket(connection, admission, userId, Framework.Hosting.MultiplayerSDK.Existing?.serverInfo.RoomUUID ?? string.Empty);
+            return;
+        }
+
         if (!Data.LoginManager.IsWellFormedUserId(userId) || RoomManager.Registered?.AdmitsUser(userId) == false)
         {
-            admission.Refused = true;
-            Module.Log.Warning(connection + ": approval refused for a user id of " + userId.Length.ToString(CultureInfo.InvariantCulture)
-                + " characters");
-            TurnAway(connection, ApprovalFailedMessage, () => Module.Server?.Disconnect(connection));
+            RefuseApproval(connection, admission, "for a user id of " + userId.Length.ToString(CultureInfo.InvariantCulture) + " characters");
             return;
         }
 
         admission.UserId = userId;
         GameLog.Info("approved connection " + connection.ConnectionId.ToString(CultureInfo.InvariantCulture) + " as user " + userId);
         LookUpPersona(connection.ConnectionId, admission);
+    }
+
+    private void RefuseApproval(NetworkConnection connection, Admission admission, string why)
+    {
+        admission.Refused = true;
+        Module.Log.Warning(connection + ": approval refused " + why);
+        TurnAway(connection, ApprovalFailedMessage, () => Module.Server?.Disconnect(connection));
+    }
+
+    // The room service redeems the ticket once and names the member; the connection's later messages wait meanwhile.
+    private void RedeemTicket(NetworkConnection connection, Admission admission, string ticket, string roomUuid)
+    {
+        admission.Redeeming = true;
+        connection.HoldInput();
+        var connectionId = connection.ConnectionId;
+        JoinTickets.Redeem(roomUuid, ticket, member =>
+        {
+            if (!_admissions.TryGetValue(connectionId, out var now) || !ReferenceEquals(now, admission))
+            {
+                return;
+            }
+
+            admission.Redeeming = false;
+            if (member is null || !Data.LoginManager.IsWellFormedUserId(member.UserId))
+            {
+                RefuseApproval(connection, admission, "with a join ticket the room service does not take");
+                return;
+            }
+
+            admission.UserId = member.UserId;
+            admission.PlayerId = member.PlayerId;
+            admission.Nickname = member.Nickname;
+            GameLog.Info("approved connection " + connectionId.ToString(CultureInfo.InvariantCulture) + " as user " + member.UserId
+                + ", room player " + member.PlayerId);
+            LookUpPersona(connectionId, admission);
+            _ = Framework.Hosting.MultiplayerSDK.Existing is { IsConnected: true } agent ? agent.PlayerConnect(member.PlayerId) : null;
+            Module.Server?.ReleaseInput(connection);
+        });
+    }
+
+    /// <summary>The room player a hosted server's connection was admitted as, from its redeemed ticket; none elsewhere.</summary>
+    public string? AdmittedPlayerId(NetworkConnection connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        return _admissions.TryGetValue(connection.ConnectionId, out var admission) ? admission.PlayerId : null;
     }
 
     // A dedicated server reports quest progress for the player's persona, which the account service names for the
@@ -367,5 +434,13 @@ public partial class LobbyManager
         public string? PersonaId { get; set; }
 
         public bool Refused { get; set; }
+
+        /// <summary>The room service is redeeming the connection's ticket.</summary>
+        public bool Redeeming { get; set; }
+
+        /// <summary>The room player the redeemed ticket named.</summary>
+        public string? PlayerId { get; set; }
+
+        public string? Nickname { get; set; }
     }
 }

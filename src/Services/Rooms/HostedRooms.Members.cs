@@ -150,6 +150,7 @@ internal sealed partial class HostedRooms
 
         await ExecuteAsync("UPDATE rooms_members SET present = 0 WHERE room_uuid = @roomUuid AND player_id = @playerId",
             new { roomUuid = room.RoomUuid, playerId }).ConfigureAwait(false);
+        await MarkIfEmptyAsync(room.RoomUuid).ConfigureAwait(false);
         return Ok(new { });
     }
 
@@ -232,6 +233,12 @@ internal sealed partial class HostedRooms
             ? Fail(Code.GameServerNotExist, "the room has closed")
             : Ok(new { roomInfo = Reply(room) });
     }
+
+    // The last player's leave starts the room's empty time (the sweep closes it once that is over).
+    private Task MarkIfEmptyAsync(string roomUuid) => ExecuteAsync("""
+        UPDATE rooms_rooms SET empty_since = @now WHERE room_uuid = @roomUuid AND status <> 4 AND empty_since IS NULL
+            AND NOT EXISTS (SELECT 1 FROM rooms_members m WHERE m.room_uuid = @roomUuid AND m.present = 1)
+        """, new { roomUuid, now = NowMs });
 
     private sealed class MemberRow
     {

@@ -210,7 +210,7 @@ internal sealed partial class HostedRooms
             var first = group[0].Ticket;
             var room = await OpenRoomAsync(first.UserId, appId, first.ProfileId, "match " + first.ConfigId, MatchSize, 0, [], null,
                 members).ConfigureAwait(false);
-            if (room.Server is null)
+            if (room.Server is not { Succeeded: true })
             {
                 (assignment, status) = (new Assignment { msg = room.Failure }, (int)TicketState.ERROR);
             }

@@ -13,13 +13,16 @@ namespace Services.Rooms;
 
 /// <summary>
 /// The hosted rooms: each room has one game server from the allocator, an owner and members, and closes 120 minutes
-/// after creation or when its server is gone. Members join with a one-use ticket that the room's server redeems;
+/// after creation, 300 s after its last player left, or when its server is gone. Members join with a one-use ticket that the room's server redeems;
 /// a member whose ticket is never redeemed is dropped after 120 s. Join codes are kept only as salted hashes.
 /// </summary>
 internal sealed partial class HostedRooms : IGameServerNotices
 {
     public static readonly TimeSpan RoomLifetime = TimeSpan.FromMinutes(120);
     public static readonly TimeSpan TicketLifetime = TimeSpan.FromSeconds(120);
+
+    /// <summary>How long a room that had players stays open once it has none.</summary>
+    public static readonly TimeSpan EmptyLifetime = TimeSpan.FromSeconds(300);
     public const int MaxProperties = 32;
     public const int MaxKeyLength = 64;
     public const int MaxValueLength = 4096;
@@ -147,7 +150,7 @@ internal sealed partial class HostedRooms : IGameServerNotices
             request.MaxPlayers, request.Visibility, props, request.Password, [(playerId, caller.UserId)]).ConfigureAwait(false);
         if (room.Failure is not null)
         {
-            return Fail(Code.GameServerAllocationErr, room.Failure);
+            return Fail(room.Server?.FailureCode is { } code ? (Code)code : Code.GameServerAllocationErr, room.Failure);
         }
 
         var ticket = await IssueTicketAsync(room.RoomUuid, playerId, caller.UserId).ConfigureAwait(false);
@@ -215,7 +218,7 @@ internal sealed partial class HostedRooms : IGameServerNotices
             await ExecuteAsync("UPDATE rooms_rooms SET status = 3 WHERE room_uuid = @roomUuid", new { roomUuid })
                 .ConfigureAwait(false);
             s_log.Warning($"room {roomUuid}: no game server: {server.Failure}");
-            return (roomUuid, "no game server: " + (server.Failure ?? "none"), null);
+            return (roomUuid, "no game server: " + (server.Failure ?? "none"), server);
         }
 
         await ExecuteAsync("UPDATE rooms_rooms SET ip = @ip, ports = @ports WHERE room_uuid = @roomUuid", new
@@ -421,25 +424,36 @@ internal sealed partial class HostedRooms : IGameServerNotices
         await using (var connection = await _store.OpenAsync().ConfigureAwait(false))
         {
             var seconds = NowSeconds;
-            closing = [.. await connection.QueryAsync<string>(
-                "SELECT room_uuid FROM rooms_rooms WHERE status <> 4 AND expiration_time <= @seconds", new { seconds })
-                .ConfigureAwait(false)];
-            if (closing.Count > 0)
-            {
-                await connection.ExecuteAsync("UPDATE rooms_rooms SET status = 4 WHERE status <> 4 AND expiration_time <= @seconds",
-                    new { seconds }).ConfigureAwait(false);
-            }
-
             await connection.ExecuteAsync("""
                 UPDATE rooms_members SET present = 0 WHERE present = 1 AND confirmed = 0 AND joined_at <= @before
                 """, new { before = now - (long)TicketLifetime.TotalMilliseconds }).ConfigureAwait(false);
+
+            // A room back at no players is marked when it empties, and unmarked when someone is there again.
+            await connection.ExecuteAsync("""
+                UPDATE rooms_rooms SET empty_since = @now WHERE status <> 4 AND empty_since IS NULL
+                    AND EXISTS (SELECT 1 FROM rooms_members m WHERE m.room_uuid = rooms_rooms.room_uuid)
+                    AND NOT EXISTS (SELECT 1 FROM rooms_members m WHERE m.room_uuid = rooms_rooms.room_uuid AND m.present = 1)
+                """, new { now }).ConfigureAwait(false);
+            await connection.ExecuteAsync("""
+                UPDATE rooms_rooms SET empty_since = NULL WHERE empty_since IS NOT NULL
+                    AND EXISTS (SELECT 1 FROM rooms_members m WHERE m.room_uuid = rooms_rooms.room_uuid AND m.present = 1)
+                """).ConfigureAwait(false);
+
+            const string Over = "status <> 4 AND (expiration_time <= @seconds OR empty_since <= @emptyBefore)";
+            var window = new { seconds, emptyBefore = now - (long)EmptyLifetime.TotalMilliseconds };
+            closing = [.. await connection.QueryAsync<string>($"SELECT room_uuid FROM rooms_rooms WHERE {Over}", window)
+                .ConfigureAwait(false)];
+            if (closing.Count > 0)
+            {
+                await connection.ExecuteAsync($"UPDATE rooms_rooms SET status = 4 WHERE {Over}", window).ConfigureAwait(false);
+            }
             await connection.ExecuteAsync("DELETE FROM rooms_nonces WHERE seen_at < @before",
                 new { before = now - (long)RoomRequestAuth.NonceMemory.TotalMilliseconds }).ConfigureAwait(false);
         }
 
         foreach (var roomUuid in closing)
         {
-            s_log.Info($"room {roomUuid}: its time is up; the room closes");
+            s_log.Info($"room {roomUuid}: its time is up, or it has stood empty; the room closes");
             if (_allocator is not null)
             {
                 await _allocator.ReleaseAsync(roomUuid, CancellationToken.None).ConfigureAwait(false);

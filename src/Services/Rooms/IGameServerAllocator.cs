@@ -33,10 +33,10 @@ public sealed record RoomServerCredential(string RoomUuid, string KeyId, string 
 /// <summary>A named port of a game server.</summary>
 public sealed record GameServerPort(string Name, int Port);
 
-/// <summary>An allocator's answer: the server's address and ports, or the failure.</summary>
-public sealed record GameServerAllocation(string Ip, IReadOnlyList<GameServerPort> Ports, string? Failure = null)
+/// <summary>An allocator's answer: the server's address and ports, or the failure (with the room code it answers).</summary>
+public sealed record GameServerAllocation(string Ip, IReadOnlyList<GameServerPort> Ports, string? Failure = null, int? FailureCode = null)
 {
     public bool Succeeded => Failure is null && Ports.Count > 0;
 
-    public static GameServerAllocation Failed(string why) => new("", [], why);
+    public static GameServerAllocation Failed(string why, int? code = null) => new("", [], why, code);
 }

@@ -23,6 +23,7 @@ internal static class RoomWire
         Unknown = 3,
         GameServerNotExist = 101,
         GameServerAllocationErr = 102,
+        GameServerNotReady = 104,
         GameServerCreateErr = 106,
         RoomJoinPasswordErr = 108,
         RoomJoinStatusErr = 109,

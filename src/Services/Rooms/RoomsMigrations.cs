@@ -71,5 +71,8 @@ internal static class RoomsMigrations
             );
             CREATE INDEX rooms_nonces_age ON rooms_nonces (seen_at);
             """),
+        new(2, "when each room last lost its last player", """
+            ALTER TABLE rooms_rooms ADD COLUMN empty_since BIGINT;
+            """),
     ];
 }

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Game.Core;
 using Game.Framework;
+using Game.Framework.Hosting;
 using Game.Net;
 using Game.Rooms;
 using Game.Tests.Core;
@@ -22,19 +23,28 @@ public sealed class HostProcedureTests : IDisposable
     private const string RoomId = "room-host";
     private readonly LogCapture _log = new();
 
+    private readonly FakeAgent _agent = new() { Uid = RoomId };
+    private readonly string _mapping = Path.Combine(Path.GetTempPath(), "clb-" + Guid.NewGuid().ToString("N"));
+
     public HostProcedureTests()
     {
         FlowStatics.Reset();
-        MultiverseServerComponent.Agent = new HostingAgentScript
-        {
-            allocateAfterSeconds = 0.25f, udpIp = "10.0.0.5", udpPort = 7801, roomId = RoomId, httpPort = 8890, httpIp = "",
-        };
+        File.WriteAllText(_mapping, """
+            [{"loadbalancerPort":7801,"protocol":"UDP","ips":["10.0.0.5"]},{"loadbalancerPort":8890,"protocol":"TCP","ips":["10.0.0.5"]}]
+            """);
+        MultiplayerSDK.AgentAddress = () => _agent.BaseAddress;
+        MultiplayerSDK.MappingPath = () => _mapping;
+        MultiplayerSDK.MappingPoll = TimeSpan.FromMilliseconds(5);
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        MultiverseServerComponent.Agent = null;
+        _agent.Dispose();
+        File.Delete(_mapping);
+        MultiplayerSDK.AgentAddress = AgentClient.AddressFromEnvironment;
+        MultiplayerSDK.MappingPath = () => MultiplayerSDK.DefaultMappingPath;
+        MultiplayerSDK.MappingPoll = TimeSpan.FromMilliseconds(500);
         RoomManager.Current.m_CurRoomData = null;
         RoomManager.Current.IsRoomServer = false;
         FlowStatics.Reset();
@@ -53,17 +63,15 @@ public sealed class HostProcedureTests : IDisposable
     }
 
     [Fact]
-    public void Failed_allocations_are_asked_again_after_a_back_off_from_one_to_eight_seconds_then_the_room_is_written()
+    public void The_agent_s_room_is_kept_locally_and_failed_allocations_are_asked_again_after_a_back_off_from_one_to_eight_seconds()
     {
+        // No room service behind the agent: the host puts the local room table in the world, and the agent's record
+        // names the room's mode, tag and how many queries answer a failed allocation first.
+        _agent.Annotations[HostedRoom.AnnotationRoomMode] = "PARTY";
+        _agent.Annotations[HostedRoom.AnnotationRoomTag] = "Competitive";
+        _agent.Annotations[HostedRoom.AnnotationFailedReplies] = "5";
         using var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()));
         var table = LocalRoomTable.Of(world);
-        var room = new GameOnlineService.Room
-        {
-            roomUUID = RoomId, status = GameOnlineService.RoomStatus.READY, ip = "1.2.3.4", maxPlayers = 4,
-            ports = [new GameOnlineService.GameServerPort { name = "udp", port = 9000 }],
-            customProps = new Dictionary<string, string> { ["GameTag"] = "Competitive", ["GameMode"] = "2" },
-        };
-        table.Seed(room, failedReplies: 5);
         // The queries go out when the procedure asks; the times are noted on the main thread as the lines are written.
         var queries = new List<float>();
         var answers = new List<float>();
@@ -85,10 +93,25 @@ public sealed class HostProcedureTests : IDisposable
             var flow = StartFlow(world, "GameMain.Procedure.ProcedureHostConnectReady");
             var lobby = LobbyLauncher.CreateDedicatedServer(world, 0);
             RoomManager.Current.RealTime = () => Time.UnscaledTime;
+
+            // The agent allocates the server once it has reported ready; its answers come over loopback meanwhile.
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (GameEntry.MultiverseServer is not { allocated: true })
+            {
+                Assert.True(DateTime.UtcNow < deadline, string.Join("\n", _log.Lines.Select(l => l.Text)));
+                if (_agent.Count("POST /ready") == 1 && _agent.State == "Ready")
+                {
+                    _agent.SetState("Allocated");
+                }
+
+                world.Step(0f);
+                Thread.Sleep(1);
+            }
+
             for (var i = 0; i < 60 * 60 && flow.ProcedureFsm?.CurrentState is not ProcedureHostPostReady; i++)
             {
-                // An answer in flight is waited for, so that the game's clock counts only the back-off.
-                for (var wait = 0; wait < 10_000 && queries.Count > answers.Count
+                // The agent's answer and a query in flight are waited for, so that the game's clock counts only the back-off.
+                for (var wait = 0; wait < 10_000 && (queries.Count == 0 || queries.Count > answers.Count)
                     && flow.ProcedureFsm?.CurrentState is not ProcedureHostPostReady; wait++)
                 {
                     Thread.Sleep(1);
@@ -104,10 +127,10 @@ public sealed class HostProcedureTests : IDisposable
             Assert.Equal([1f, 2f, 4f, 8f, 8f], waits);
             Assert.Equal(6, queries.Count);
 
-            // The room kept its own UDP address; its named port serves as the HTTP port too (the port fallback), the
-            // HTTP address is the room's, and the count is the server's remote connections: none. The listen address and port stayed the server's.
+            // The room has the agent's addresses from the mapping file, UDP and TCP, and the count is the server's
+            // remote connections: none. The listen address and port stayed the server's.
             var current = RoomManager.Current.m_CurRoomData!;
-            Assert.Equal(("1.2.3.4", 9000, "1.2.3.4", 9000, 0u), (current.HostIP, current.HostPort, current.HttpIP, current.HttpPort, current.RoomCurrentPlayers));
+            Assert.Equal(("10.0.0.5", 7801, "10.0.0.5", 8890, 0u), (current.HostIP, current.HostPort, current.HttpIP, current.HttpPort, current.RoomCurrentPlayers));
             for (var i = 0; i < 60 * 5 && !_log.At(EngineLevel.Info).Contains(UpdatedLine); i++)
             {
                 Thread.Sleep(1);
@@ -115,9 +138,11 @@ public sealed class HostProcedureTests : IDisposable
             }
 
             Assert.Contains(UpdatedLine, _log.At(EngineLevel.Info));
+            // The table keeps the properties the server wrote: the agent's tag and mode and the server's HTTP endpoint.
             var stored = table.Find(RoomId)!;
-            Assert.Equal(("Competitive", "2", "9000", "1.2.3.4"), (stored.customProps!["GameTag"], stored.customProps["GameMode"],
+            Assert.Equal(("Competitive", "2", "8890", "10.0.0.5"), (stored.customProps!["GameTag"], stored.customProps["GameMode"],
                 stored.customProps["hpp"], stored.customProps["hip"]));
+            Assert.Equal([("udp", 7801), ("tcp", 8890)], stored.ports!.Select(p => (p.name!, p.port)));
             Assert.Equal(("0.0.0.0", 0), (lobby.ListenAddress, lobby.ServerPort));
             Assert.True(lobby.Module.Server!.Listening);
         }

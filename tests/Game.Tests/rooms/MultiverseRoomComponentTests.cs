@@ -229,6 +229,27 @@ public sealed class MultiverseRoomComponentTests : IDisposable
         Assert.Equal(("Beginner", "true", "3", "True", "r1"), (sent.CustomProps!["GameTag"], sent.CustomProps["Entered"],
             sent.CustomProps["GameMode"], sent.CustomProps["HaveModifier"], got!.roomUUID));
         Assert.Equal(sent.CustomProps, got.customProperties);
+        Assert.False(sent.CustomProps.ContainsKey("hpp"));
+    }
+
+    [Theory]
+    [InlineData(null, null, "10.0.0.5", "7801")]
+    [InlineData("1.2.3.4", "9000", "1.2.3.4", "9000")]
+    public void The_room_s_server_writes_its_own_endpoint_where_the_map_names_none_never_the_defaults(string? hip, string? hpp,
+        string wantHip, string wantHpp)
+    {
+        _facade.UseRoomCredential("rk-1", "room-secret");
+        _rooms.m_CurRoomData = new RoomData { RoomUuid = "r1", HostIP = "10.0.0.5", HostPort = 7801, HttpIP = "10.0.0.5", HttpPort = 7801 };
+        var map = new Dictionary<string, string> { ["GameTag"] = "Fun" };
+        if (hip is not null && hpp is not null)
+        {
+            (map["hip"], map["hpp"]) = (hip, hpp);
+        }
+
+        _facade.UpdateRoomData("r1", new UpdateRoomRequest { customProperties = map }, null, null);
+        Until(() => _wire.PendingCount == 1);
+        var sent = Read<RoomUpdateRequest>(Answer(ErrCode.Success, new RoomUpdateResponse()));
+        Assert.Equal((wantHip, wantHpp), (sent.CustomProps!["hip"], sent.CustomProps["hpp"]));
     }
 
     private sealed record QueryListResponse(QueryRoomListResponse Response);

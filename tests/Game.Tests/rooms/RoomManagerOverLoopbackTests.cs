@@ -147,6 +147,7 @@ public sealed class RoomManagerOverLoopbackTests : IClassFixture<RoomManagerOver
         Assert.Equal((0u, "2468", true), (made!.RoomCurrentPlayers, made.RoomPassword, made.JoinTicket.Length > 0));
         Assert.Equal(("127.0.0.1", 7777), (made.HostIP, made.HostPort));
         // The count is synced as 0 (the service keeps counts for the room's server alone); the update waits for the flush.
+        _backend.Accounts.Until(() => _spy.Count(RoomRoute.DynamicUpdateRoom) == 1);
         Assert.Equal(0, Assert.Single(_spy.Bodies<RoomDynamicUpdateRequest>(RoomRoute.DynamicUpdateRoom)).PlayerCount);
         Assert.Empty(_spy.Bodies<RoomUpdateRequest>(RoomRoute.UpdateRoom));
         _rooms.OnUpdate(0f, 0f);

@@ -6,8 +6,8 @@ using static Game.Rooms.GameOnlineService;
 namespace Game.Tests.Rooms;
 
 /// <summary>
-/// The room client against the real backend, signed with the key of a real account session. That backend has no
-/// game-server allocator, so making a room answers so; the rooms' whole life is shown against the service itself.
+/// The room client against the real backend, signed with the key of a real account session. That backend spawns
+/// its rooms' game servers itself; the rooms' whole life is shown against the service itself.
 /// </summary>
 public sealed class RoomServiceClientTests : IClassFixture<RoomServiceClientTests.Backend>
 {
@@ -93,7 +93,11 @@ public sealed class RoomServiceClientTests : IClassFixture<RoomServiceClientTest
         {
             ProfileId = "profile-1", RegionId = "", Name = "测试", MaxPlayers = 4, PlayerId = "",
         }, d));
-        Assert.Equal((ErrCode.GameServerCreateErr, "no game-server allocator"), (create.Code, create.Msg));
+        // The backend spawns the room's game server itself: the room comes back on its UDP port with the creator's ticket.
+        Assert.Equal((ErrCode.Success, "ok"), (create.Code, create.Msg));
+        Assert.Equal("127.0.0.1", create.Data!.roomInfo!.ip);
+        Assert.True(create.Data.roomInfo.ports![0].port > 0);
+        Assert.True(JoinTickets.IsTicketForm(create.Data.joinTicket));
         Assert.Equal(ErrCode.TicketNotFound,
             Answer<TicketStatusResponse>(d => GetTicketStatus(new TicketStatusRequest { TicketId = "1770274150854-0" }, d)).Code);
         Assert.Equal(ErrCode.TicketCreateErr,
@@ -110,6 +114,68 @@ public sealed class RoomServiceClientTests : IClassFixture<RoomServiceClientTest
         // The key dies with its session.
         _backend.Accounts.Send(HttpMethod.Post, "/passport/auth/logout", null, "Bearer " + session.AccessToken);
         Assert.Equal(ErrCode.Auth, Answer<RoomGetResponse>(d => GetRoom(new RoomGetRequest { RoomUUID = "r1" }, d)).Code);
+    }
+
+    [Fact]
+    public void A_room_s_own_server_process_reads_its_room_and_admits_the_creator_s_ticket_and_refuses_a_made_up_one()
+    {
+        var (session, _) = _backend.Accounts.SignIn();
+        _backend.Accounts.World.MakeCurrent();
+        GameOnlineSettings.Current.Clock = TimeProvider.System;
+        Init(session.KeyId, session.SigningSecret, _backend.RoomsUrl, debug: false);
+        var create = Answer<RoomCreateResponse>(d => CreateRoom(new RoomCreateRequest
+        {
+            ProfileId = "profile-e2e", RegionId = "", Name = "e2e", MaxPlayers = 4, PlayerId = "",
+        }, d));
+        Assert.Equal(ErrCode.Success, create.Code);
+        var room = create.Data!.roomInfo!;
+        var port = room.ports![0].port;
+
+        // The server read its mapping, was allocated, and through its launch steps wrote its endpoints to the room.
+        Room? seen = null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60) && seen?.customProps?.GetValueOrDefault("hpp") is null)
+        {
+            seen = Answer<RoomGetResponse>(d => GetRoom(new RoomGetRequest { RoomUUID = room.roomUUID }, d)).Data?.roomInfo;
+            Thread.Sleep(100);
+        }
+
+        Assert.Equal((RoomStatus.READY, "127.0.0.1", port.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (seen!.status, seen.customProps!["hip"], seen.customProps["hpp"]));
+
+        // Over a real socket to the server process: the creator's ticket is taken, a made-up one is turned away.
+        using var good = new Engine.Networking.NetworkClient();
+        using var forged = new Engine.Networking.NetworkClient();
+        string? goodAnswer = null, forgedAnswer = null;
+        good.RegisterHandler(Game.Net.NetMsgTypes.ApproveCheckResponse, m => goodAnswer = m.ReadMessage<Game.Net.MsgApproveCheckResponse>().msg);
+        forged.RegisterHandler(Game.Net.NetMsgTypes.ApproveCheckResponse, m => forgedAnswer = m.ReadMessage<Game.Net.MsgApproveCheckResponse>().msg);
+        Assert.True(good.Connect("127.0.0.1", port));
+        Assert.True(forged.Connect("127.0.0.1", port));
+        void Poll(Func<bool> done)
+        {
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while (wait.Elapsed < TimeSpan.FromSeconds(30) && !done())
+            {
+                good.Poll();
+                forged.Poll();
+                Thread.Sleep(5);
+            }
+
+            Assert.True(done());
+        }
+
+        Poll(() => good.IsConnected && forged.IsConnected);
+        good.Send(Game.Net.NetMsgTypes.ApproveCheck, new Game.Net.MsgApproveCheck { userId = create.Data.joinTicket });
+        forged.Send(Game.Net.NetMsgTypes.ApproveCheck, new Game.Net.MsgApproveCheck { userId = new string('x', JoinTickets.TicketLength) });
+        Poll(() => forgedAnswer is not null);
+        Assert.Equal(Game.Net.LobbyManager.ApprovalFailedMessage, forgedAnswer);
+        Poll(() => !forged.IsConnected);
+        Assert.Null(goodAnswer);
+        Assert.True(good.IsConnected);
+
+        // The creator leaves: the room lists nobody.
+        Assert.Equal(ErrCode.Success, Answer<RoomLeaveResponse>(d => LeaveRoom(new RoomLeaveRequest { RoomUUID = room.roomUUID }, d)).Code);
+        Assert.Empty(Answer<RoomGetResponse>(d => GetRoom(new RoomGetRequest { RoomUUID = room.roomUUID }, d)).Data!.players!);
     }
 
     private sealed class OffsetClock(TimeSpan offset) : TimeProvider

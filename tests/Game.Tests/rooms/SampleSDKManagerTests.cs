@@ -51,7 +51,9 @@ public sealed class SampleSDKManagerTests : IClassFixture<RoomServiceClientTests
 
         // The service answered each (no transport failure), and the test code never shows.
         Assert.DoesNotContain(lines, l => l.Contains("code:HttpError", StringComparison.Ordinal) || l.Contains("code:NetError", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.Contains("code:GameServerCreateErr", StringComparison.Ordinal));
+        // The backend spawns the room's game server itself, so the sample's room is made.
+        Assert.Contains(lines, l => l.StartsWith("GameOnlineService_Post_/room/create", StringComparison.Ordinal)
+            && l.Contains("code:Success", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("abc123", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("\"Password\":\"****\"", StringComparison.Ordinal));
         EngineObject.Destroy(manager.GameObject);

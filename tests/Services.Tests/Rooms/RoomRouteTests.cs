@@ -228,6 +228,32 @@ public sealed class RoomRouteTests
 
     [Theory]
     [MemberData(nameof(Dialects))]
+    public async Task A_room_back_at_no_players_closes_300_s_later_and_lets_its_server_go_unless_someone_comes_back(StoreDialect dialect)
+    {
+        await using var f = await RoomFixture.StartAsync(dialect);
+        var (owner, _) = await f.SignInAsync();
+        var (emptied, ticket, _) = await f.CreateAsync(owner);
+        var (refilled, ticket2, _) = await f.CreateAsync(owner);
+        foreach (var (room, t) in new[] { (emptied, ticket), (refilled, ticket2) })
+        {
+            Assert.Equal(0, (await f.PostAsync(f.Allocator!.KeyOf(room), "/room/join_confirm", Json(new { RoomUUID = room, Ticket = t }))).Code);
+            Assert.Equal(0, (await f.PostAsync(owner, "/room/leave", Json(new { RoomUUID = room }))).Code);
+        }
+
+        async Task<int> StatusOf(string room) =>
+            (await f.PostAsync(owner, "/room/get", Json(new { RoomUUID = room }))).Room.GetProperty("status").GetInt32();
+        Assert.Equal(1, await StatusOf(emptied));
+        f.Clock.Advance(TimeSpan.FromSeconds(200));
+        Assert.Equal(0, (await f.PostAsync(owner, "/room/join", Json(new { RoomUUID = refilled }))).Code);
+        f.Clock.Advance(TimeSpan.FromSeconds(99));
+        Assert.Equal(1, await StatusOf(emptied));
+        f.Clock.Advance(TimeSpan.FromSeconds(2));
+        Assert.Equal((4, 1), (await StatusOf(emptied), await StatusOf(refilled)));
+        Assert.Equal([emptied], f.Allocator!.Released);
+    }
+
+    [Theory]
+    [MemberData(nameof(Dialects))]
     public async Task Joins_at_once_never_overfill_a_room(StoreDialect dialect)
     {
         await using var f = await RoomFixture.StartAsync(dialect);

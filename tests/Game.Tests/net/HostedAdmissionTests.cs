@@ -1,0 +1,165 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine.Core;
+using Engine.Networking;
+using Game.Framework;
+using Game.Framework.Hosting;
+using Game.Net;
+using Game.Tests.Core;
+using Game.Tests.Framework;
+using Tests.Shared;
+
+namespace Game.Tests.Net;
+
+/// <summary>
+/// A hosted server's admission over real sockets: its agent on loopback allocates it with the room's credential,
+/// and a stand-in of the room service redeems join tickets once. Forged approval requests (no allocation yet, a
+/// user id in place of a ticket, a made-up ticket, a used one) are refused with "身份验证失败"; a good ticket binds
+/// the member the service names, and the messages behind the request wait for the redemption.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class HostedAdmissionTests : IDisposable
+{
+    private const string RoomId = "room-hosted";
+    private static readonly string s_good = new string('A', 42) + "g";
+    private readonly FakeAgent _agent = new() { Uid = "uid-x" };
+    private readonly string _mapping = Path.Combine(Path.GetTempPath(), "clb-" + Guid.NewGuid().ToString("N"));
+    private readonly LoopbackHttpServer _rooms;
+    private readonly List<string> _redeemed = [];
+    private bool _goodUsed;
+    private static LogCapture? s_log;
+
+    public HostedAdmissionTests()
+    {
+        File.WriteAllText(_mapping, """[{"loadbalancerPort":7801,"protocol":"UDP","ips":["127.0.0.1"]}]""");
+        MultiplayerSDK.AgentAddress = () => _agent.BaseAddress;
+        MultiplayerSDK.MappingPath = () => _mapping;
+        MultiplayerSDK.MappingPoll = TimeSpan.FromMilliseconds(5);
+        MultiverseServerComponent.HasAgent = true;
+        _agent.Annotations["game/room_uuid"] = RoomId;
+        _agent.Annotations["game/room_key_id"] = "rk-0001";
+        _agent.Annotations["game/room_key_secret"] = "the-room-secret";
+        _rooms = new LoopbackHttpServer(Answer);
+    }
+
+    public void Dispose()
+    {
+        _rooms.Dispose();
+        _agent.Dispose();
+        File.Delete(_mapping);
+        MultiplayerSDK.AgentAddress = AgentClient.AddressFromEnvironment;
+        MultiplayerSDK.MappingPath = () => MultiplayerSDK.DefaultMappingPath;
+        MultiplayerSDK.MappingPoll = TimeSpan.FromMilliseconds(500);
+        MultiverseServerComponent.HasAgent = false;
+        HostedRoom.Reset();
+        GameEntry.MultiverseServer = null!;
+    }
+
+    // The room service's redemption: the good ticket once, for its room and signed with the room's key.
+    private LoopbackReply Answer(LoopbackRequest request)
+    {
+        var body = JsonNode.Parse(request.BodyText)!;
+        var ticket = body["Ticket"]?.GetValue<string>() ?? "";
+        lock (_redeemed)
+        {
+            _redeemed.Add(ticket);
+        }
+
+        var ok = request.Target == "/rooms/room/join_confirm" && request.Header("M-APPID") == "rk-0001"
+            && body["RoomUUID"]?.GetValue<string>() == RoomId && ticket == s_good && !_goodUsed;
+        _goodUsed |= ok;
+        return new LoopbackReply(200, ok
+            ? JsonSerializer.Serialize(new { code = 0, msg = "ok", data = new { playerId = "p-7", userId = "user-7", nickname = "Ann" } })
+            : JsonSerializer.Serialize(new { code = 2, msg = "the join ticket is unknown, used or expired", data = (object?)null }));
+    }
+
+    private static void Until(LobbyNet net, Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "no " + what + "\n" + string.Join("\n", s_log?.Lines.Select(l => l.Text)
+                .Where(l => !l.StartsWith("[MultiplayerSDK.Initialize]", StringComparison.Ordinal)).TakeLast(40) ?? []));
+            net.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    // A bare client's approval request and what the server answers it; null while it is still connected unanswered.
+    private static (NetworkClient Client, Func<string?> Answer) Ask(LobbyNet net, string userId, bool addPlayer = false)
+    {
+        var client = net.RawClient();
+        string? answer = null;
+        client.RegisterHandler(NetMsgTypes.ApproveCheckResponse, m => answer = m.ReadMessage<MsgApproveCheckResponse>().msg);
+        Until(net, () => client.IsConnected, "the connection");
+        client.Send(NetMsgTypes.ApproveCheck, new MsgApproveCheck { userId = userId });
+        if (addPlayer)
+        {
+            client.Send(NetworkMessageIds.Ready, new ReadyRequest());
+            client.Send(NetworkMessageIds.AddPlayer, new AddPlayerRequest());
+        }
+
+        return (client, () => answer);
+    }
+
+    [Fact]
+    public void Only_a_ticket_the_room_service_redeems_is_admitted_once_and_binds_the_member_it_names()
+    {
+        using var log = new LogCapture();
+        s_log = log;
+        using var net = new LobbyNet();
+        var host = net.Host;
+        host.Enter();
+        Game.Backend.BackendEndpoint.Of(host.World).Tell(_rooms.BaseUrl);
+        var server = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
+        GameEntry.MultiverseServer = server;
+
+        // Before any room has taken the server, nobody is admitted.
+        var early = Ask(net, s_good);
+        Until(net, () => early.Answer() is not null, "the early refusal");
+        Assert.Equal(LobbyManager.ApprovalFailedMessage, early.Answer());
+
+        var ready = server.Ready();
+        Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
+        _agent.SetState("Allocated");
+        Until(net, () => server.allocated && HostedRoom.HasRoomService, "the allocation with the room's credential");
+
+        foreach (var forged in new[] { "user-7", new string('B', 43), "A" + new string('-', 41) + "*" })
+        {
+            var refused = Ask(net, forged);
+            Until(net, () => refused.Answer() is not null, "the refusal of " + forged);
+            Assert.Equal(LobbyManager.ApprovalFailedMessage, refused.Answer());
+            Until(net, () => !refused.Client.IsConnected, "the disconnect");
+        }
+
+        var good = Ask(net, s_good, addPlayer: true);
+        Until(net, () => host.Lobby.GetPlayerCount() == 2, "the admitted member's player, asked for behind its ticket");
+        var connection = host.Module.Server!.Connections.Values.Single(c => !c.IsLocal);
+        Assert.Equal(("user-7", "p-7"), (host.Lobby.ApprovedUserId(connection), host.Lobby.AdmittedPlayerId(connection)));
+        Until(net, () => _agent.Players.Contains("p-7"), "the agent's players list");
+
+        var reused = Ask(net, s_good);
+        Until(net, () => reused.Answer() is not null, "the refusal of the used ticket");
+        Assert.Equal(LobbyManager.ApprovalFailedMessage, reused.Answer());
+        Assert.True(good.Client.IsConnected);
+
+        // Made-up ids never reached the service; the malformed ones were refused by their form.
+        lock (_redeemed)
+        {
+            Assert.Equal([new string('B', 43), s_good, s_good], _redeemed);
+        }
+
+        good.Client.Disconnect();
+        Until(net, () => !_agent.Players.Contains("p-7"), "the member off the agent's list");
+    }
+
+    private sealed class AddPlayerRequest : MessageBase
+    {
+        public override void Serialize(NetworkWriter writer) => writer.WritePackedInt32(0);
+    }
+
+    private sealed class ReadyRequest : MessageBase
+    {
+        public override void Serialize(NetworkWriter writer) => writer.WriteString(string.Empty);
+    }
+}
