@@ -1,57 +1,26 @@
 using Game.Framework;
-using Game.Rooms;
+using Game.Framework.Hosting;
 
 namespace Desktop;
 
 /// <summary>
-/// A dedicated server started with a hosting agent's settings (the file named by
-/// <see cref="HostingAgentScript.EnvironmentVariable"/>): it boots through <see cref="BootScene"/>, and the
-/// in-process room service holds the room the script describes.
+/// A dedicated server started with the hosting agent's settings (its HTTP port in
+/// <see cref="AgentClient.PortVariable"/>): it boots through <see cref="BootScene"/> and learns its room from the agent.
 /// </summary>
 internal static class HostedServer
 {
     public const string BootScene = "ServerInit";
 
-    /// <summary>Loads the agent's settings: none asked for (null), loaded (true), or unusable (false, with the reason).</summary>
-    public static bool? TryLoadAgent(out string? error)
+    /// <summary>Whether the environment holds the agent's settings; when it does, the server boots the hosted chain.</summary>
+    public static bool Detect()
     {
-        error = null;
-        var path = Environment.GetEnvironmentVariable(HostingAgentScript.EnvironmentVariable);
-        if (string.IsNullOrEmpty(path))
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(AgentClient.PortVariable)))
         {
-            return null;
-        }
-
-        if (HostingAgentScript.Load(path, out var reason) is not { } script)
-        {
-            error = "the hosting agent's settings in " + HostingAgentScript.EnvironmentVariable + " cannot be used: " + reason;
             return false;
         }
 
-        MultiverseServerComponent.Agent = script;
-        HostLog.Info("server: hosted by the local agent, room " + script.roomId);
+        MultiverseServerComponent.HasAgent = true;
+        HostLog.Info("server: hosted, its agent at " + AgentClient.AddressFromEnvironment());
         return true;
-    }
-
-    /// <summary>Puts the script's room into the in-process room service.</summary>
-    public static void SeedRoom()
-    {
-        if (MultiverseServerComponent.Agent is not { room: { } room } agent || agent.roomId.Length == 0)
-        {
-            return;
-        }
-
-        RoomManager.Rooms[agent.roomId] = new RoomData
-        {
-            RoomUuid = agent.roomId,
-            HostIP = room.hostIP,
-            HostPort = room.hostPort,
-            HttpIP = room.httpIP,
-            HttpPort = room.httpPort,
-            RoomMode = room.roomMode,
-            RoomTag = room.roomTag,
-            RoomState = RoomState.Ready,
-        };
-        RoomService.AllocatingReplies[agent.roomId] = room.allocatingReplies;
     }
 }

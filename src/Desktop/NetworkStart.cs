@@ -22,7 +22,6 @@ internal static class NetworkStart
             if (Game.Framework.MultiverseServerComponent.HasAgent)
             {
                 // The hosted boot's own steps start the host once the server is in its room's treehouse.
-                HostedServer.SeedRoom();
                 HostLog.Info("server: hosted, starting through the boot chain on port " + port.ToString(CultureInfo.InvariantCulture));
                 return null;
             }

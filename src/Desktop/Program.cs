@@ -60,10 +60,9 @@ internal static class Program
         }
 
         // A server the room service started comes with its hosting agent's settings and boots through the main menu.
-        if (options.Server && HostedServer.TryLoadAgent(out var agentError) is { } hosted && !hosted)
+        if (options.Server)
         {
-            HostLog.Error(agentError!);
-            return 1;
+            HostedServer.Detect();
         }
 
         var sceneName = options.Scene ?? (options.Server

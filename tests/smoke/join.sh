@@ -202,19 +202,21 @@ for i in 1 2 3 4; do
     [[ $(grep -c '^error: ' "$work/four$i") == 1 ]]; check "client $i of four says so in one error line" 0 $? "$work/four$i"
 done
 
-# A hosted server (the hosting agent's settings in HOSTING_AGENT_SCRIPT) boots through ServerInit: the main menu's
-# online path into its room's treehouse, the host start on its --port on every interface, the agent's allocation,
-# one "allocating" answer of the room service asked again after the back-off, the room's addresses and 0 players,
-# the host character, and the rest in the game room.
-cat >"$work/agent.json" <<AGENT
-{"allocateAfterSeconds":0.5,"udpIp":"127.0.0.1","udpPort":$port,"roomId":"room-smoke","httpPort":8888,"httpIp":"",
- "room":{"hostIP":"","hostPort":0,"roomMode":"2","roomTag":"Competitive","allocatingReplies":1}}
-AGENT
-HOSTING_AGENT_SCRIPT="$work/agent.json" "${exe[@]}" --server --port "$port" --frames 300 --unpaced \
-    --data-dir "$work/hosted" >"$work/hosted.log" 2>&1
+# A hosted server (the hosting agent's port in AGONES_SDK_HTTP_PORT, a small agent beside it that allocates the
+# server once it is ready) boots through ServerInit: the main menu's online path into its room's treehouse, the
+# host start on its --port on every interface, the port-mapping file read, the agent's allocation, the room's
+# addresses and 0 players, the host character, and the rest in the game room.
+python3 tests/smoke/agent.py "$work/agent.port" room-smoke &
+agent_pid=$!
+for _ in $(seq 1 100); do [[ -s "$work/agent.port" ]] && break; sleep 0.1; done
+printf '[{"loadbalancerPort":%s,"protocol":"UDP","ips":["127.0.0.1"]}]' "$port" >"$work/clb-mapping"
+AGONES_SDK_HTTP_PORT=$(cat "$work/agent.port") PODINFO_CLB_MAPPING="$work/clb-mapping" \
+    "${exe[@]}" --server --port "$port" --frames 600 --data-dir "$work/hosted" >"$work/hosted.log" 2>&1
 check "the hosted server runs its frames" 0 $? "$work/hosted.log"
+kill "$agent_pid" 2>/dev/null
+wait "$agent_pid" 2>/dev/null
 grep -q "Network: listening on 0.0.0.0:$port" "$work/hosted.log" \
-    && grep -q "Room allocation status is allocating, retry QueryRoom" "$work/hosted.log" \
+    && grep -q "GetServerInfo selected. udp=127.0.0.1:$port" "$work/hosted.log" \
     && grep -q "UpdateRoomData success. roomUuid=room-smoke, currentPlayers=0" "$work/hosted.log" \
     && grep -q "主机角色已选择Farm关卡" "$work/hosted.log" && grep -q "进入 => 游戏房间流程" "$work/hosted.log"
 check "the hosted server reaches the game room listening on every interface with 0 players" 0 $? "$work/hosted.log"

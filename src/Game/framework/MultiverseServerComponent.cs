@@ -1,118 +1,287 @@
+using System.Globalization;
+using System.Text.Json;
 using Engine.Core;
+using Engine.Diagnostics;
+using Game.Framework.Hosting;
 using GameFramework.Util;
 
 namespace Game.Framework;
 
 /// <summary>
-/// The dedicated server's side of the game-server hosting agent. This desktop build has no hosting platform: a
-/// hosted server talks to the local agent of its <see cref="HostingAgentScript"/>, whose answers arrive on later
-/// frames; asking the agent to shut the server down asks the process to stop.
+/// The dedicated server's side of the hosting agent: it connects the agent wrapper (<see cref="MultiplayerSDK"/>) on
+/// first need, turns the first "Allocated" report into <see cref="allocated"/> and <see cref="onAllocated"/>, marks
+/// the server ready, hands the launch steps the server's public UDP and TCP addresses and its room id, and asks the
+/// agent to shut the server down. The process ends when the agent reports the server shut down, or stops answering.
 /// </summary>
 public sealed class MultiverseServerComponent : ComponentBase
 {
-    /// <summary>The state the agent's game-server watch reports once the platform has given the server a room.</summary>
-    public const string AllocatedState = "Allocated";
+    private const string Prefix = "[MultiverseServer] ";
+    private static readonly Logger s_log = Log.For("Hosting");
 
-    /// <summary>The local agent of this process, or none for a server started by hand.</summary>
-    public static HostingAgentScript? Agent { get; set; }
+    /// <summary>Whether this process was started with the hosting agent's settings (and boots the hosted chain).</summary>
+    public static bool HasAgent { get; set; }
 
-    // Unscaled seconds until the agent reports the server allocated, counted from the ready report; below 0 when no
-    // report is under way.
-    private float _allocateIn = -1f;
+    /// <summary>How the process ends once the agent has shut the server down; tests put their own in place.</summary>
+    internal static Action EndProcess { get; set; } = Application.Quit;
 
-    /// <summary>The agent took the ready report.</summary>
-    public bool m_IsReady { get; private set; }
+    private bool _isReady;
+    private bool _isConnected;
+    private bool _isWatching;
+    private bool _ended;
+    private MultiplayerSDK? _multiverse;
 
-    /// <summary>The agent's game-server watch has reported the state "Allocated".</summary>
+    /// <summary>Raised once, on the main thread, when the first "Allocated" report arrives.</summary>
+    public event Action? onAllocated;
+
+    /// <summary>The record the wrapper last answered.</summary>
+    public ServerInfo? serverInfo { get; private set; }
+
+    /// <summary>The agent has reported "Allocated"; never cleared.</summary>
     public bool allocated { get; private set; }
 
-    /// <summary>Whether this server has a hosting agent.</summary>
-    public static bool HasAgent => Agent is not null;
+    /// <summary>A shut-down has been asked for; a second request does nothing.</summary>
+    public bool isShutDown { get; private set; }
 
-    /// <summary>Tells the agent the server is ready; completes on a later frame, false without an agent.</summary>
-    public Task<bool> Ready()
+    public bool IsReady => _isReady;
+
+    public bool IsConnected => _isConnected;
+
+    public override void OnAwake()
     {
-        var done = new TaskCompletionSource<bool>();
-        World.Current.Post(() =>
+        // The allocation starts the idle watchdog: a server nobody joins goes away.
+        onAllocated += () => GameEntry.MultiverseHostHeart?.OnServerAllocated();
+    }
+
+    public void InitSDK()
+    {
+        _multiverse = MultiplayerSDK.Instance;
+        s_log.Info(F(Prefix + "InitSDK. sdkNull={0}", _multiverse is null));
+    }
+
+    public Task<bool> EnsureConnected() => EnsureConnectedAsync();
+
+    private async Task<bool> EnsureConnectedAsync()
+    {
+        if (_multiverse is null)
         {
-            if (Agent is not { } agent)
+            InitSDK();
+        }
+
+        if (_multiverse is null)
+        {
+            s_log.Error(Prefix + "EnsureConnected failed: MultiplayerSDK is null.");
+            return false;
+        }
+
+        if (_isConnected)
+        {
+            s_log.Info(F(Prefix + "EnsureConnected skip. alreadyConnected={0}, ready={1}, watching={2}", _isConnected, _isReady, _isWatching));
+            return true;
+        }
+
+        s_log.Info(Prefix + "EnsureConnected calling MultiplayerSDK.Initialize.");
+        _isConnected = await _multiverse.Initialize();
+        s_log.Info(F(Prefix + "EnsureConnected initialize result={0}", _isConnected));
+        if (!_isConnected)
+        {
+            return false;
+        }
+
+        GFLog.Debug2("Multiverse 初始化完成！");
+        MultiplayerSDK.AgentLost -= OnAgentLost;
+        MultiplayerSDK.AgentLost += OnAgentLost;
+        SetupWatchGameServer();
+        return true;
+    }
+
+    public void SetupWatchGameServer()
+    {
+        if (_multiverse is null || _isWatching)
+        {
+            s_log.Info(F(Prefix + "SetupWatchGameServer skipped. sdkNull={0}, watching={1}", _multiverse is null, _isWatching));
+            return;
+        }
+
+        _isWatching = true;
+        s_log.Info(Prefix + "SetupWatchGameServer registered.");
+        _multiverse.WatchGameServer(OnGameServer);
+    }
+
+    private void OnGameServer(GameServer? record)
+    {
+        if (record?.Status is not { } status)
+        {
+            s_log.Warning(F(Prefix + "WatchGameServer callback ignored. gsNull={0}, statusNull={1}", record is null, record?.Status is null));
+            return;
+        }
+
+        s_log.Info(F(Prefix + "WatchGameServer state={0}, address={1}, uid={2}, ports={3}", status.State, status.Address,
+            record.ObjectMeta?.Uid ?? "null", status.Ports?.Count ?? 0));
+        if (status.State == MultiplayerSDK.GameServerStatusAllocated && !allocated)
+        {
+            allocated = true;
+            s_log.Info(Prefix + "GameServer allocated event fired.");
+            onAllocated?.Invoke();
+        }
+        else if (status.State == MultiplayerSDK.GameServerStatusShutdown)
+        {
+            End("the hosting agent shut the server down");
+        }
+    }
+
+    // The agent stopped answering: this server was left behind (its backend or node is gone).
+    private void OnAgentLost()
+    {
+        var world = GameObject.World;
+        world.Post(() => End("the hosting agent stopped answering"));
+    }
+
+    private void End(string why)
+    {
+        if (_ended)
+        {
+            return;
+        }
+
+        _ended = true;
+        s_log.Info(Prefix + "Ending the process: " + why + ".");
+        EndProcess();
+    }
+
+    public Task Ready() => ReadyAsync();
+
+    private async Task ReadyAsync()
+    {
+        var connected = await EnsureConnected();
+        if (!connected || _multiverse is null)
+        {
+            s_log.Warning(F(Prefix + "Ready skipped. connected={0}, sdkNull={1}", connected, _multiverse is null));
+            return;
+        }
+
+        s_log.Info("服务端 Multiverse Ready");
+        _isReady = await _multiverse.Ready();
+        s_log.Info(F(Prefix + "Ready result={0}, connected={1}, allocated={2}", _isReady, _isConnected, allocated));
+    }
+
+    /// <summary>UDP address and port, room id, TCP port and address of this server.</summary>
+    public Task<(string Ip, int Port, string RoomUuid, int Port2, string TcpIp)> GetServerInfo() => GetServerInfoAsync();
+
+    private async Task<(string Ip, int Port, string RoomUuid, int Port2, string TcpIp)> GetServerInfoAsync()
+    {
+        var connected = await EnsureConnected();
+        if (!connected || _multiverse is null)
+        {
+            s_log.Warning(F(Prefix + "GetServerInfo failed before SDK call. connected={0}, sdkNull={1}", connected, _multiverse is null));
+            return (string.Empty, 0, string.Empty, 8888, string.Empty);
+        }
+
+        serverInfo = await _multiverse.GetServerInfo();
+        if (serverInfo is null)
+        {
+            s_log.Error(Prefix + "GetServerInfo returned null.");
+            return (string.Empty, 0, string.Empty, 8888, string.Empty);
+        }
+
+        return Select(serverInfo, allocated, _isReady);
+    }
+
+    /// <summary>The UDP and TCP choice among the record's addresses, as the launch steps take them.</summary>
+    internal static (string Ip, int Port, string RoomUuid, int Port2, string TcpIp) Select(ServerInfo info, bool allocated, bool ready)
+    {
+        s_log.Info(F(Prefix + "GetServerInfo raw. roomUuid={0}, ip={1}, gamePorts={2}, addresses={3}, isReady={4}, allocated={5}",
+            info.RoomUUID, info.Ip, info.GamePorts?.Count ?? 0, info.Addresses?.Count ?? 0, ready, allocated));
+        (string Ip, int Port) udp = (string.Empty, 0), tcp = (string.Empty, 0);
+        foreach (var entry in info.Addresses ?? [])
+        {
+            if (entry?.Port is not { } portRecord)
             {
-                done.SetResult(false);
-                return;
+                s_log.Warning(Prefix + "Skip invalid address item from ServerInfo.Addresses.");
+                continue;
             }
 
-            m_IsReady = true;
-            _allocateIn = Math.Max(0f, agent.allocateAfterSeconds);
-            done.SetResult(true);
-        });
-        return done.Task;
+            s_log.Info(F(Prefix + "Address ip={0}, portName={1}, port={2}", entry.Ip, portRecord.Name, portRecord.Port));
+            var name = portRecord.Name?.ToLowerInvariant() ?? string.Empty;
+            var port = unchecked((int)portRecord.Port);
+            var ip = entry.Ip;
+            if (port < 1 || string.IsNullOrEmpty(ip))
+            {
+                continue;
+            }
+
+            if (name.Contains("udp", StringComparison.Ordinal))
+            {
+                udp = (ip, port);
+            }
+            else if (name.Contains("tcp", StringComparison.Ordinal) || name.Contains("http", StringComparison.Ordinal))
+            {
+                tcp = (ip, port);
+            }
+        }
+
+        if (udp.Port < 1 || udp.Ip.Length == 0)
+        {
+            s_log.Error(Prefix + "GetServerInfo failed: missing UDP address from ServerInfo.Addresses.");
+            return (string.Empty, 0, info.RoomUUID, 0, string.Empty);
+        }
+
+        if (tcp.Port < 1 || tcp.Ip.Length == 0)
+        {
+            tcp = (udp.Ip, 0);
+        }
+
+        s_log.Info(F(Prefix + "GetServerInfo selected. udp={0}:{1}, tcp={2}:{3}, roomUuid={4}", udp.Ip, udp.Port, tcp.Ip, tcp.Port, info.RoomUUID));
+        s_log.Info("服务端信息:" + JsonSerializer.Serialize(info));
+        return (udp.Ip, udp.Port, info.RoomUUID, tcp.Port, tcp.Ip);
     }
 
-    /// <summary>
-    /// The agent's server information on a later frame: UDP address and port, room id, the second (TCP or HTTP)
-    /// port and its address; the empty address, port 0, the empty room id and 8888 when it has none.
-    /// </summary>
-    public Task<(string Ip, int Port, string RoomUuid, int Port2, string TcpIp)> GetServerInfo()
+    public Task<Dictionary<string, string>> GetLabelEnvs() => GetLabelEnvsAsync();
+
+    private async Task<Dictionary<string, string>> GetLabelEnvsAsync()
     {
-        var done = new TaskCompletionSource<(string, int, string, int, string)>();
-        World.Current.Post(() => done.SetResult(Agent is { } agent
-            ? (agent.udpIp, agent.udpPort, agent.roomId, agent.httpPort, agent.httpIp)
-            : (string.Empty, 0, string.Empty, 8888, string.Empty)));
-        return done.Task;
+        var connected = await EnsureConnected();
+        if (!connected || _multiverse is null)
+        {
+            s_log.Warning(F(Prefix + "GetLabelEnvs returns empty. connected={0}, sdkNull={1}", connected, _multiverse is null));
+            return [];
+        }
+
+        var map = await _multiverse.GetParams();
+        s_log.Info(F(Prefix + "GetLabelEnvs count={0}", map.Count));
+        return map;
     }
 
-    public override void OnUpdate(float deltaTime, float realDeltaTime)
+    /// <summary>Asks the agent, once, to shut this server down; the process ends when the agent reports it.</summary>
+    public Task ShutDown() => ShutDownAsync();
+
+    private async Task ShutDownAsync()
     {
-        if (_allocateIn < 0f)
+        if (isShutDown)
         {
             return;
         }
 
-        _allocateIn -= realDeltaTime;
-        if (_allocateIn <= 0f)
-        {
-            _allocateIn = -1f;
-            allocated = true;
-            GFLog.Info("[MultiverseServer] game server state " + AllocatedState);
-        }
-    }
-
-    /// <summary>
-    /// The hosting agent's shut-down request; it answers whether the agent took it. Here the process stops itself
-    /// (the headless loop ends after the current frame).
-    /// </summary>
-    internal static Func<bool> RequestAgentShutDown { get; set; } = () =>
-    {
-        Application.Quit();
-        return true;
-    };
-
-    private bool _shutDownRequested;
-
-    /// <summary>Whether a shut-down has been asked for; a second request does nothing.</summary>
-    public bool ShutDownRequested => _shutDownRequested;
-
-    /// <summary>Asks the hosting agent, once, to shut this server down, logging its answer.</summary>
-    public void ShutDown()
-    {
-        if (_shutDownRequested)
+        isShutDown = true;
+        GFLog.Debug2("Multiverse Shutdown.");
+        _multiverse ??= MultiplayerSDK.Existing ?? MultiplayerSDK.Instance;
+        if (_multiverse is null)
         {
             return;
         }
 
-        _shutDownRequested = true;
-        GFLog.Info("[MultiverseServer] ShutDown requested.");
-        bool accepted;
+        s_log.Info(Prefix + "Shutdown calling MultiplayerSDK.Shutdown.");
         try
         {
-            accepted = RequestAgentShutDown();
+            var result = await _multiverse.Shutdown();
+            s_log.Info(F(Prefix + "Shutdown result={0}", result));
         }
-        catch (Exception ex) when (ex is InvalidOperationException or IOException)
+        catch (InvalidOperationException ex)
         {
-            GFLog.Error("[MultiverseServer] ShutDown failed: " + ex.Message);
-            return;
+            s_log.Warning(Prefix + "Shutdown refused: " + ex.Message);
         }
-
-        GFLog.Info("[MultiverseServer] ShutDown result: " + (accepted ? "accepted" : "refused"));
     }
+
+    public override void OnClear() => MultiplayerSDK.AgentLost -= OnAgentLost;
+
+    private static string F(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }

@@ -224,7 +224,7 @@ public partial class LobbyManager
     {
         if (Framework.GameEntry.MultiverseServer is { } hosting)
         {
-            hosting.ShutDown();
+            _ = hosting.ShutDown();
         }
         else
         {

@@ -23,19 +23,28 @@ public sealed class HostProcedureTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly RoomService _previous = RoomManager.Service;
 
+    private readonly FakeAgent _agent = new() { Uid = RoomId };
+    private readonly string _mapping = Path.Combine(Path.GetTempPath(), "clb-" + Guid.NewGuid().ToString("N"));
+
     public HostProcedureTests()
     {
         FlowStatics.Reset();
-        MultiverseServerComponent.Agent = new HostingAgentScript
-        {
-            allocateAfterSeconds = 0.25f, udpIp = "10.0.0.5", udpPort = 7801, roomId = RoomId, httpPort = 8890, httpIp = "",
-        };
+        File.WriteAllText(_mapping, """
+            [{"loadbalancerPort":7801,"protocol":"UDP","ips":["10.0.0.5"]},{"loadbalancerPort":8890,"protocol":"TCP","ips":["10.0.0.5"]}]
+            """);
+        Game.Framework.Hosting.MultiplayerSDK.AgentAddress = () => _agent.BaseAddress;
+        Game.Framework.Hosting.MultiplayerSDK.MappingPath = () => _mapping;
+        Game.Framework.Hosting.MultiplayerSDK.MappingPoll = TimeSpan.FromMilliseconds(5);
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        MultiverseServerComponent.Agent = null;
+        _agent.Dispose();
+        File.Delete(_mapping);
+        Game.Framework.Hosting.MultiplayerSDK.AgentAddress = Game.Framework.Hosting.AgentClient.AddressFromEnvironment;
+        Game.Framework.Hosting.MultiplayerSDK.MappingPath = () => Game.Framework.Hosting.MultiplayerSDK.DefaultMappingPath;
+        Game.Framework.Hosting.MultiplayerSDK.MappingPoll = TimeSpan.FromMilliseconds(500);
         RoomManager.Rooms.Remove(RoomId);
         RoomService.AllocatingReplies.Remove(RoomId);
         RoomManager.Service = _previous;
@@ -67,6 +76,20 @@ public sealed class HostProcedureTests : IDisposable
         var flow = StartFlow(world, "GameMain.Procedure.ProcedureHostConnectReady");
         var lobby = LobbyLauncher.CreateDedicatedServer(world, 0);
 
+        // The agent allocates the server once it has reported ready; the answers come over loopback meanwhile.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (GameEntry.MultiverseServer is not { allocated: true })
+        {
+            Assert.True(DateTime.UtcNow < deadline, string.Join("\n", _log.Lines.Select(l => l.Text)));
+            if (_agent.Count("POST /ready") == 1 && _agent.State == "Ready")
+            {
+                _agent.SetState("Allocated");
+            }
+
+            world.Step(1f / 60);
+            Thread.Sleep(1);
+        }
+
         for (var i = 0; i < 60 * 40 && flow.ProcedureFsm?.CurrentState is not ProcedureHostPostReady; i++)
         {
             world.Step(1f / 60);
@@ -78,11 +101,11 @@ public sealed class HostProcedureTests : IDisposable
         Assert.Equal([1f, 2f, 4f, 8f, 8f], gaps);
         Assert.Equal(5, _log.At(EngineLevel.Warning).Count(l => l == "[ProcedureHostConnectReady] Room allocation status is allocating, retry QueryRoom."));
 
-        // The room kept its own UDP address, the agent filled the HTTP port, the HTTP address fell back to the UDP one,
+        // The room kept its own UDP address, the agent filled the HTTP address and port,
         // and the count is the server's remote connections: none. The listen address and port stayed the server's.
         world.Step(1f / 60);
         var stored = RoomManager.Rooms[RoomId];
-        Assert.Equal(("1.2.3.4", 9000, "1.2.3.4", 8890, 0), (stored.HostIP, stored.HostPort, stored.HttpIP, stored.HttpPort, stored.RoomCurrentPlayers));
+        Assert.Equal(("1.2.3.4", 9000, "10.0.0.5", 8890, 0), (stored.HostIP, stored.HostPort, stored.HttpIP, stored.HttpPort, stored.RoomCurrentPlayers));
         Assert.Equal("v", stored.CustomProperties["k"]);
         Assert.Equal(("0.0.0.0", 0), (lobby.ListenAddress, lobby.ServerPort));
         Assert.True(lobby.Module.Server!.Listening);

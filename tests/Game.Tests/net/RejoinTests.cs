@@ -119,9 +119,7 @@ public sealed class RejoinTests : IDisposable
     [Fact]
     public void The_server_shut_down_is_asked_of_the_hosting_component_once()
     {
-        var previous = MultiverseServerComponent.RequestAgentShutDown;
-        var asked = 0;
-        MultiverseServerComponent.RequestAgentShutDown = () => ++asked > 0;
+        using var log = new Game.Tests.Core.LogCapture();
         _net.Host.Enter();
         var hosting = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
         var registered = GameEntry.MultiverseServer;
@@ -130,13 +128,13 @@ public sealed class RejoinTests : IDisposable
         {
             _net.Host.Lobby.ShutdownServer();
             _net.Host.Lobby.ShutdownServer();
-            Assert.Equal(1, asked);
-            Assert.True(hosting.ShutDownRequested);
+            Assert.True(hosting.isShutDown);
+            // No agent was ever connected here: the wrapper refuses, once.
+            Assert.Single(log.At(Engine.Diagnostics.LogLevel.Info), l => l == "[MultiverseServer] Shutdown calling MultiplayerSDK.Shutdown.");
         }
         finally
         {
             GameEntry.MultiverseServer = registered;
-            MultiverseServerComponent.RequestAgentShutDown = previous;
         }
     }
 

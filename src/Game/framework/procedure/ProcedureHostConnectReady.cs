@@ -91,7 +91,7 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
         }
 
         await server.Ready();
-        GameLog.Info(Format("MultiverseServer.Ready completed. isReady={0}, allocated={1}", server.m_IsReady, server.allocated));
+        GameLog.Info(Format("MultiverseServer.Ready completed. isReady={0}, allocated={1}", server.IsReady, server.allocated));
     }
 
     private async Task SaveRoomDataSyncAsync(MultiverseServerComponent server)
@@ -100,6 +100,7 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
         var info = await server.GetServerInfo();
         GameLog.Info(Format("SaveRoomDataSync got server info. roomUuid={0}, udp={1}:{2}, tcp={3}:{4}",
             info.RoomUuid, info.Ip, info.Port, info.TcpIp, info.Port2));
+        Game.Framework.Hosting.HostedRoom.EnsureLocalRoom(info.RoomUuid);
         QueryRoom(info);
     }
 
