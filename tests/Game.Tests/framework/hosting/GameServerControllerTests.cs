@@ -149,6 +149,12 @@ public sealed class GameServerControllerTests
         console.Clock.Advance(1000);
         Assert.Equal("ERROR|Unauthorized", flooder.Ask("GET_INFO"));
         Assert.All(replies, r => Assert.Equal("PONG", r));
+
+        // An admission lasts ten minutes.
+        console.Clock.Advance((int)ConsoleGate.AdmittedFor.TotalMilliseconds - 3000);
+        Assert.StartsWith("INFO|", watcherA.Ask("GET_INFO"), StringComparison.Ordinal);
+        console.Clock.Advance(1000);
+        Assert.Equal("ERROR|Unauthorized", watcherA.Ask("GET_INFO"));
     }
 
     [Fact]
