@@ -28,6 +28,37 @@ public class UiAuditTests
         public bool HasGlyph(string font, char c) => _map.Contains(c);
     }
 
+    // A font with the clipboard sign beyond the basic plane and nothing else past it.
+    private sealed class ClipboardMeasurer : ITextMeasurer
+    {
+        public float MeasureWidth(string font, float size, ReadOnlySpan<char> text) =>
+            ApproximateTextMeasurer.Instance.MeasureWidth(font, size, text);
+
+        public float LineHeight(string font, float size) => ApproximateTextMeasurer.Instance.LineHeight(font, size);
+
+        public bool HasGlyph(string font, char c) => !char.IsSurrogate(c);
+
+        public bool HasCodePoint(string font, int codePoint) => codePoint == 0x1F4CB;
+    }
+
+    [Theory]
+    [InlineData("\U0001F4CB Log", "")]
+    [InlineData("\U0001F4E5 In", "\U0001F4E5")]
+    public void A_surrogate_pair_is_one_character_that_the_font_has_or_lacks(string value, string missing)
+    {
+        using var ui = new UIFixture();
+        ui.Module.TextMeasurer = new ClipboardMeasurer();
+        var label = ui.Rect("Sign", ui.Canvas, Vector2.Zero, new Vector2(600f, 60f)).GameObject.AddComponent<Text>();
+        label.FontSize = 30f;
+        label.Value = value;
+        ui.Step();
+        var findings = UiAudit.Run(ui.Module).Where(f => f.Kind == UiAuditFinding.MissingGlyph).ToList();
+        if (missing.Length == 0)
+            Assert.Empty(findings);
+        else
+            Assert.Equal($"font 'default' lacks \"{missing}\"", Assert.Single(findings).Detail);
+    }
+
     private static (UIFixture Ui, Text Clipped, Text Chinese, RectTransform Second) Fixture()
     {
         var ui = new UIFixture();

@@ -188,34 +188,5 @@ public sealed partial class GameServerController
         _watchers++;
         Reply(clientIp, clientPort, "WATCH_GAMESERVER|SUCCESS");
     }
-
-    // Before the process has a wrapper of its own, the console answers as a server outside any hosting platform.
-    private static IConsoleWrapper DefaultWrapper() => new NoAgent();
-
-    private sealed class NoAgent : IConsoleWrapper
-    {
-        private static Task<T> Refused<T>() =>
-            Task.FromException<T>(new InvalidOperationException("MultiplayerSDK is not initialized. Call Initialize() first."));
-
-        public Task<bool> Initialize() => Task.FromResult(false);
-
-        public Task<bool> Ready() => Refused<bool>();
-
-        public Task<bool> Allocate() => Refused<bool>();
-
-        public Task<bool> Shutdown() => Refused<bool>();
-
-        public Task<IReadOnlyDictionary<string, string>?> GetParams() => Refused<IReadOnlyDictionary<string, string>?>();
-
-        public Task<(string? Ip, string? RoomUUID, string? AppId, int Ports)?> GetServerInfo() =>
-            Refused<(string? Ip, string? RoomUUID, string? AppId, int Ports)?>();
-
-        public Task<bool> PlayerConnect(string playerId) => Refused<bool>();
-
-        public Task<bool> PlayerDisconnect(string playerId) => Refused<bool>();
-
-        public void WatchGameServer(Action<string?, string?> onRecord) =>
-            throw new InvalidOperationException("MultiplayerSDK is not initialized. Call Initialize() first.");
-    }
 }
 #pragma warning restore IDE1006

@@ -45,7 +45,7 @@ public sealed partial class GameServerController : Behaviour
     private volatile bool _serverAllocated;
     private int _watchers;
 
-    /// <summary>The wrapper the console drives; when none is given before the start, the process's own.</summary>
+    /// <summary>The wrapper the console drives; when none is given before the start, the process's <see cref="MultiplayerSDK"/>.</summary>
     public IConsoleWrapper? Wrapper { get; set; }
 
     /// <summary>Where the token is read at the start; the game's stored settings unless given.</summary>
@@ -85,7 +85,7 @@ public sealed partial class GameServerController : Behaviour
         DisplayNetworkInfo();
         if (enableUdpServer && _udpServer is not null)
             StartUdpServer();
-        _sdk = Wrapper ??= DefaultWrapper();
+        _sdk = Wrapper ??= new MultiplayerConsoleWrapper(MultiplayerSDK.Instance);
         try
         {
             _sdkInitialized = await _sdk.Initialize();

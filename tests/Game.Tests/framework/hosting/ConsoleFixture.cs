@@ -15,10 +15,15 @@ internal sealed class ConsoleFixture : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("console-").FullName;
 
-    public ConsoleFixture(FakeWrapper? wrapper = null, string token = Token, string listenIp = "127.0.0.1")
+    private readonly bool _ownWorld;
+
+    /// <param name="world">A world to place the console in (kept on dispose); with it and no wrapper, the console
+    /// drives the world's own <see cref="MultiplayerSDK"/>.</param>
+    public ConsoleFixture(FakeWrapper? wrapper = null, string token = Token, string listenIp = "127.0.0.1", World? world = null)
     {
-        World = new World(new Engine.Scenes.AssetDatabase(null));
-        Wrapper = wrapper ?? new FakeWrapper();
+        _ownWorld = world is null;
+        World = world ?? new World(new Engine.Scenes.AssetDatabase(null));
+        Wrapper = wrapper ?? (world is null ? new FakeWrapper() : null);
         var settings = new StoredSettings(Path.Combine(_folder, "settings.json"));
         if (token.Length > 0)
             settings.SetString(GameServerController.TokenSetting, token);
@@ -36,7 +41,7 @@ internal sealed class ConsoleFixture : IDisposable
 
     public World World { get; }
 
-    public FakeWrapper Wrapper { get; }
+    public FakeWrapper? Wrapper { get; }
 
     public GameServerController Controller { get; }
 
@@ -59,7 +64,8 @@ internal sealed class ConsoleFixture : IDisposable
     {
         EngineObject.Destroy(Controller.GameObject);
         World.Step(1f / 60);
-        World.Dispose();
+        if (_ownWorld)
+            World.Dispose();
         Log.Dispose();
         Directory.Delete(_folder, true);
     }
@@ -91,6 +97,9 @@ internal sealed class ConsoleClient : IDisposable
         var length = _socket.ReceiveFrom(buffer, ref from);
         return Encoding.UTF8.GetString(buffer, 0, length);
     }
+
+    /// <summary>The next reply if one has come, without waiting.</summary>
+    public string? TryReceive() => _socket.Poll(0, SelectMode.SelectRead) ? Receive() : null;
 
     public string Ask(string text)
     {

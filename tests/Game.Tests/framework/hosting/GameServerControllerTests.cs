@@ -1,9 +1,11 @@
 using Engine.Diagnostics;
 using Game.Framework.Hosting;
+using Game.Tests.Core;
 
 namespace Game.Tests.Framework.Hosting;
 
-/// <summary>The server console over real UDP on loopback, against a scripted wrapper.</summary>
+/// <summary>The server console over real UDP on loopback, against a scripted wrapper and the agent stand-in.</summary>
+[Collection(StaticStateCollection.Name)]
 public sealed class GameServerControllerTests
 {
     // One admitted operator's requests in order, each with the one reply it gets, on a console whose start-up
@@ -111,7 +113,7 @@ public sealed class GameServerControllerTests
         Assert.Equal("PONG", stranger.Ask("PING"));
         foreach (var request in new[] { "GET_INFO", "READY", "SHUTDOWN", "HELLO", "HELLO|wrong", "HELLO|" + ConsoleFixture.Token + " ", "frob" })
             Assert.Equal("ERROR|Unauthorized", stranger.Ask(request));
-        Assert.DoesNotContain(console.Wrapper.Calls, c => c != "Ready");
+        Assert.DoesNotContain(console.Wrapper!.Calls, c => c != "Ready");
 
         // Two watches from one operator register two watchers; a fifth watch is refused; updates reach watchers only.
         using var watcherA = console.Client();
@@ -120,9 +122,9 @@ public sealed class GameServerControllerTests
         foreach (var watcher in new[] { watcherA, watcherA, watcherB, watcherB })
             Assert.Equal("WATCH_GAMESERVER|SUCCESS", watcher.Ask("WATCH_GAMESERVER"));
         Assert.Equal("WATCH_GAMESERVER|FAILED", bystander.Ask("WATCH_GAMESERVER"));
-        Assert.Equal(4, console.Wrapper.Watchers);
-        console.Wrapper.Report("Allocated", "10.0.0.5");
-        console.Wrapper.Report(null, null);
+        Assert.Equal(4, console.Wrapper!.Watchers);
+        console.Wrapper!.Report("Allocated", "10.0.0.5");
+        console.Wrapper!.Report(null, null);
         foreach (var watcher in new[] { watcherA, watcherB })
         {
             Assert.Equal(["WATCH_GAMESERVER|UPDATE|State:Allocated,IP:10.0.0.5", "WATCH_GAMESERVER|UPDATE|State:Allocated,IP:10.0.0.5",
@@ -147,6 +149,12 @@ public sealed class GameServerControllerTests
         console.Clock.Advance(1000);
         Assert.Equal("ERROR|Unauthorized", flooder.Ask("GET_INFO"));
         Assert.All(replies, r => Assert.Equal("PONG", r));
+
+        // An admission lasts ten minutes.
+        console.Clock.Advance((int)ConsoleGate.AdmittedFor.TotalMilliseconds - 3000);
+        Assert.StartsWith("INFO|", watcherA.Ask("GET_INFO"), StringComparison.Ordinal);
+        console.Clock.Advance(1000);
+        Assert.Equal("ERROR|Unauthorized", watcherA.Ask("GET_INFO"));
     }
 
     [Fact]
@@ -159,6 +167,41 @@ public sealed class GameServerControllerTests
 #if DEBUG
         Assert.Contains("[网络] 监听地址: 127.0.0.1:0", console.Log.At(LogLevel.Info));
 #endif
+    }
+
+    [Fact]
+    public void The_console_drives_the_process_wrapper_and_its_agent()
+    {
+        using var host = new HostingAgent();
+        host.Agent.Annotations[MultiplayerSDK.AnnotationRoomKeyId] = "key-1";
+        host.Agent.Annotations[MultiplayerSDK.AnnotationRoomKeySecret] = "secret-1";
+        host.Agent.Labels[MultiplayerSDK.LabelKeyAppId] = "app-3";
+        using var console = new ConsoleFixture(world: host.World);
+        host.Until(() => console.Controller.ServerReady, "the start-up's ready");
+        Assert.Equal("Ready", host.Agent.State);
+        using var client = console.Client();
+
+        string Ask(string request)
+        {
+            client.Send(request);
+            string? reply = null;
+            host.Until(() => (reply = client.TryReceive()) is not null, "the reply to " + request);
+            return reply!;
+        }
+
+        Assert.Equal("GET_PARAMS|SUCCESS|game/appid=app-3", Ask("GET_PARAMS"));
+        Assert.Equal("WATCH_GAMESERVER|SUCCESS", Ask("WATCH_GAMESERVER"));
+        Assert.Equal("PLAYER_CONNECT|SUCCESS|p7", Ask("PLAYER_CONNECT|p7"));
+        Assert.Equal(["p7"], host.Agent.Players);
+        client.Send("ALLOCATE");
+        var replies = new List<string>();
+        host.Until(() =>
+        {
+            if (client.TryReceive() is { } reply)
+                replies.Add(reply);
+            return replies.Contains("WATCH_GAMESERVER|UPDATE|State:Allocated,IP:127.0.0.1") && replies.Contains("ALLOCATE|SUCCESS");
+        }, "the allocation and its update");
+        Assert.StartsWith("GET_SERVER_INFO|SUCCESS|IP:,RoomUUID:uid-1,AppId:app-3,Ports:", Ask("GET_SERVER_INFO"), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -51,7 +51,7 @@ public sealed class SDKClientTests : IDisposable
 
         Click("Button_PlayerConnect");
         Until(() => _panel.LogLines.Any(l => l.EndsWith("[收到] PLAYER_CONNECT|SUCCESS|p1", StringComparison.Ordinal)));
-        Assert.Contains("PlayerConnect p1", console.Wrapper.Calls);
+        Assert.Contains("PlayerConnect p1", console.Wrapper!.Calls);
         _panel.Enter(playerId: "");
         Click("Button_PlayerConnect");
         Assert.Equal("❌ 请输入玩家ID", _panel.LastResponse);
