@@ -131,6 +131,7 @@ public class PaymentBenchmarks
     [Benchmark]
     public int PictureThroughTheLoader()
     {
+        _world.MakeCurrent();
         var remote = new RemoteConfigManager();
         var load = remote.LoadSpriteAsync(_pictureUrl);
         var clock = Stopwatch.StartNew();
@@ -145,6 +146,7 @@ public class PaymentBenchmarks
     [GlobalCleanup]
     public async Task CleanupAsync()
     {
+        Console.WriteLine("// requests of the last purchase: " + Requests);
         _pictures.Stop();
         _world.Dispose();
         _http.Dispose();

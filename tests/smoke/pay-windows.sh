@@ -27,8 +27,9 @@ check() { # name, expected, actual, log to show on failure
     fi
 }
 
-# The shot lands 15 s in: the sheet waits for an answer, and the polling's mask shows from 3 s to 30 s after "支付".
-frames=900
+# The shot lands 600 frames in (10 s at 60 a second): the sheet waits for an answer, and the polling's mask shows
+# from 3 s to 30 s of game time after "支付".
+frames=600
 run() { # name, tour, size, language
     local name=$1 tour=$2 size=$3 lang=$4
     mkdir -p "$work/$name/services"

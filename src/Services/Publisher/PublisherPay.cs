@@ -2,9 +2,12 @@ using System.Text;
 using System.Text.Json;
 using Engine.Diagnostics;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
 using Services.Func;
 using Services.Hosting;
 
@@ -67,7 +70,9 @@ internal static class PublisherPay
                 return ApiError.Result(StatusCodes.Status409Conflict, "not_pending", "the order is " + order.Status);
             }
 
-            var target = context.Request.Scheme + "://" + context.Request.Host + FuncRoutes.Path + "/PayNotify";
+            // The order service's own address, never one the request's Host names.
+            var target = context.RequestServices.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
+                .Addresses.First().TrimEnd('/') + FuncRoutes.Path + "/PayNotify";
             var delay = TimeSpan.FromSeconds(Math.Max(0, configuration.GetValue(PayOrders.NotifyDelayKey, 0)));
             _ = Task.Run(() => NotifyAsync(target, orders, order, result, delay, clock));
             return Results.Json(new { code = 0, msg = "ok" });

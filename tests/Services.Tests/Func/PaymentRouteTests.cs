@@ -195,7 +195,18 @@ public sealed class PaymentRouteTests
         // The account session is no publisher session.
         Assert.Equal(HttpStatusCode.Unauthorized, (await f.Backend.PostAsync("/publisher/pay/" + number, """{"result":"pay"}""", a.Token)).Status);
 
-        Assert.Equal(HttpStatusCode.OK, (await f.Backend.PostAsync("/publisher/pay/" + number, """{"result":"pay"}""", a.PublisherToken)).Status);
+        // A forged Host header does not send the provider's signed notification elsewhere: the order service gets it.
+        using (var pay = new HttpRequestMessage(HttpMethod.Post, "publisher/pay/" + number)
+        {
+            Content = new StringContent("""{"result":"pay"}""", Encoding.UTF8, "application/json"),
+        })
+        {
+            pay.Headers.Authorization = new("Bearer", a.PublisherToken);
+            pay.Headers.Host = "collector.example:9";
+            using var paid = await f.Backend.Http.SendAsync(pay);
+            Assert.Equal(HttpStatusCode.OK, paid.StatusCode);
+        }
+
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (await a.StatusAsync(number) != "Fulfilled" && DateTime.UtcNow < until)
         {
