@@ -31,9 +31,16 @@ internal abstract class SteppedWorlds
     {
     }
 
+    /// <summary>
+    /// The least wall time a wait keeps stepping before it gives up, whatever its steps: a loaded machine delivers the
+    /// sockets' packets late, and the steps alone would run out first.
+    /// </summary>
+    public static readonly TimeSpan MinWait = TimeSpan.FromSeconds(30);
+
     public void StepUntil(Func<bool> done, string what)
     {
-        for (var i = 0; i < MaxSteps; i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < MaxSteps || waited.Elapsed < MinWait; i++)
         {
             Step();
             if (done())
