@@ -167,16 +167,13 @@ public sealed partial class RemoteConfigManager : ManagerBase
         }
     }
 
-    /// <summary>
-    /// Whether a failed request is worth trying again (a time-out, a network or server failure). A function call that
-    /// got no answer at all (status 0: no connection, a reset) counts as a network failure, whatever its text.
-    /// </summary>
+    /// <summary>Whether a failed request is worth trying again (a time-out, a network or server failure).</summary>
     public static bool IsTransientRequestError(Exception? exception) => exception switch
     {
         null => false,
         TimeoutException or TaskCanceledException => true,
         FuncRequestException func when func.GetType() == typeof(FuncRequestException) =>
-            !func.IsBusinessError && (func.StatusCode is 0 or 500 or 503 or 504 || IsTransientErrorMessage(func.Message)),
+            !func.IsBusinessError && (func.StatusCode is 500 or 503 or 504 || IsTransientErrorMessage(func.Message)),
         PassportException passport => IsTransientErrorMessage(passport.Code + " " + passport.ErrorMessage),
         _ => IsTransientErrorMessage(exception.ToString()),
     };

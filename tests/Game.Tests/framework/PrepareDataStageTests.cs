@@ -163,7 +163,6 @@ public sealed class PrepareDataStageTests : IDisposable
 
     [Theory]
     [InlineData(503, "HTTP/1.1 503 Service Unavailable")]
-    [InlineData(0, "Cannot connect to destination host")]
     public void A_failed_request_is_sent_again_after_a_pause_when_its_failure_passes_and_a_refusal_ends_the_stage_at_once(
         int status, string error)
     {

@@ -252,7 +252,7 @@ public sealed class RemoteConfigManagerTests : IDisposable
     [InlineData(503, true, false)]
     [InlineData(500, false, true)]
     [InlineData(404, false, false)]
-    [InlineData(0, false, true)]
+    [InlineData(0, false, false)]
     public void A_cloud_function_failure_is_transient_on_a_server_status_unless_the_function_refused(int status, bool business,
         bool transient) =>
         Assert.Equal(transient, RemoteConfigManager.IsTransientRequestError(new FuncRequestException("failed", status, business)));

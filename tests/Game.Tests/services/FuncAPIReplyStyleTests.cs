@@ -154,7 +154,7 @@ public sealed class FuncAPIReplyStyleTests : IDisposable
     }
 
     [Fact]
-    public void A_data_load_that_gets_no_answer_fails_with_status_0_and_is_worth_trying_again()
+    public void A_data_load_that_gets_no_answer_fails_with_status_0_and_is_not_taken_for_a_passing_failure()
     {
         var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         closed.Start();
@@ -172,7 +172,7 @@ public sealed class FuncAPIReplyStyleTests : IDisposable
         var failure = Assert.IsType<FuncRequestException>(task.Exception?.InnerException);
         Assert.Equal((0L, false), (failure.StatusCode, failure.IsBusinessError));
         Assert.False(RemoteConfigManager.IsTransientErrorMessage(failure.Message), failure.Message);
-        Assert.True(RemoteConfigManager.IsTransientRequestError(failure));
+        Assert.False(RemoteConfigManager.IsTransientRequestError(failure));
     }
 
     [Fact]
