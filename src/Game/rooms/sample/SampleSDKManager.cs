@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Game.Backend;
 using Game.Backend.Passport;
+using Game.Core;
 using static Game.Rooms.GameOnlineService;
 
 namespace Game.Rooms.Sample;
@@ -10,9 +11,10 @@ namespace Game.Rooms.Sample;
 /// <summary>
 /// A developer's driver of the room service: one fixed request of every kind, each bound to a test button, whose
 /// answer shows in the client's debug line. It signs with the player's account session (in a developer build with no
-/// session, a test account's); the service's address is the backend's <c>rooms</c> group.
+/// session, a test account's); the service's address is the backend's <c>rooms</c> group. One per world: the first
+/// made stays and outlives scene changes, a later one removes itself at creation.
 /// </summary>
-public sealed class SampleSDKManager : SceneSingleton<SampleSDKManager>
+public sealed class SampleSDKManager : Behaviour
 {
     private static readonly Logger s_log = Log.For("RoomSample");
 
@@ -36,12 +38,63 @@ public sealed class SampleSDKManager : SceneSingleton<SampleSDKManager>
     /// <summary>Completes once the client is initialised (false: no backend or no signing key).</summary>
     public Task<bool> Ready { get; private set; } = Task.FromResult(false);
 
+    // Whether this is the world's manager (a later one removes itself at creation).
+    private bool _held;
+
+    /// <summary>
+    /// The current world's manager, found or made on a kept object of its own; none once the world's manager was
+    /// destroyed.
+    /// </summary>
+    public static SampleSDKManager? Instance
+    {
+        get
+        {
+            if (World.CurrentOrNull is not { } world)
+            {
+                return null;
+            }
+
+            var held = WorldSingletons.Of(world);
+            if (held.Get<Ended>() is not null)
+            {
+                return null;
+            }
+
+            return held.Get<SampleSDKManager>()
+                ?? new GameObject("(singleton) " + typeof(SampleSDKManager).FullName).AddComponent<SampleSDKManager>();
+        }
+    }
+
     protected override void Awake()
     {
-        base.Awake();
+        var held = WorldSingletons.Of(GameObject.World);
+        if (held.Get<SampleSDKManager>() is { } other && !ReferenceEquals(other, this))
+        {
+            Destroy(this);
+        }
+        else
+        {
+            _held = true;
+            held.Set(this);
+            DontDestroyOnLoad(GameObject);
+        }
+
         // Initialised even as a removed duplicate: the client's settings are the world's, not this component's.
         Ready = ConnectAsync(GameObject.World);
     }
+
+    protected override void OnDestroy()
+    {
+        if (_held)
+        {
+            var held = WorldSingletons.Of(GameObject.World);
+            held.Release(this);
+            held.Set(new Ended());
+        }
+    }
+
+    // Marks a world whose manager was destroyed: it makes no other.
+    private sealed class Ended;
 
     private static async Task<bool> ConnectAsync(World world)
     {
