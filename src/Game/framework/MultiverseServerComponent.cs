@@ -272,12 +272,7 @@ public sealed class MultiverseServerComponent : ComponentBase
 
         isShutDown = true;
         GFLog.Debug2("Multiverse Shutdown.");
-        _multiverse ??= MultiplayerSDK.Existing ?? MultiplayerSDK.Instance;
-        if (_multiverse is null)
-        {
-            return;
-        }
-
+        _multiverse ??= MultiplayerSDK.Instance;
         s_log.Info(Prefix + "Shutdown calling MultiplayerSDK.Shutdown.");
         try
         {

@@ -28,14 +28,6 @@ public sealed class SDKSulatorTest : Behaviour
         s_log.Info(Rule);
     }
 
-    private static IEnumerator Await(Task task)
-    {
-        while (!task.IsCompleted)
-        {
-            yield return null;
-        }
-    }
-
     // The simulator's answers are complete when its calls return; a routine reads them once done.
     private static bool Answer(Task<bool> task) => task.IsCompletedSuccessfully && task.GetAwaiter().GetResult();
 
@@ -45,7 +37,7 @@ public sealed class SDKSulatorTest : Behaviour
         _simulator = SDKSulator.Instance;
         s_log.Info("获取模拟器实例成功");
         var init = _simulator.Initialize();
-        yield return Await(init);
+        yield return init;
         if (!Answer(init))
         {
             s_log.Error("初始化失败");
@@ -53,7 +45,7 @@ public sealed class SDKSulatorTest : Behaviour
         }
 
         var ready = _simulator.Ready();
-        yield return Await(ready);
+        yield return ready;
         if (Answer(ready))
         {
             s_log.Info("✅ 服务器已标记为 Ready");
@@ -70,7 +62,7 @@ public sealed class SDKSulatorTest : Behaviour
         yield return new WaitForSeconds(5f);
         s_log.Info("🔄 执行 Allocate...");
         var allocate = _simulator!.Allocate();
-        yield return Await(allocate);
+        yield return allocate;
         if (Answer(allocate))
         {
             s_log.Info("✅ 服务器分配成功");
@@ -142,7 +134,7 @@ public sealed class SDKSulatorTest : Behaviour
         string[] players = ["player_001", "player_002", "player_003"];
         for (var i = 0; i < players.Length; i++)
         {
-            yield return Await(_simulator!.PlayerConnect(players[i]));
+            yield return _simulator!.PlayerConnect(players[i]);
             if (i < players.Length - 1)
             {
                 yield return new WaitForSeconds(0.5f);
@@ -162,7 +154,7 @@ public sealed class SDKSulatorTest : Behaviour
         s_log.Info("🎮 玩家断开阶段:");
         for (var i = 0; i < players.Length; i++)
         {
-            yield return Await(_simulator!.PlayerDisconnect(players[i]));
+            yield return _simulator!.PlayerDisconnect(players[i]);
             if (i < players.Length - 1)
             {
                 yield return new WaitForSeconds(0.5f);
@@ -173,7 +165,7 @@ public sealed class SDKSulatorTest : Behaviour
         s_log.Info("🛑 游戏结束，准备关闭服务器...");
         yield return new WaitForSeconds(1f);
         var shutdown = _simulator!.Shutdown();
-        yield return Await(shutdown);
+        yield return shutdown;
         if (Answer(shutdown))
         {
             s_log.Info("✅ 服务器关闭成功");

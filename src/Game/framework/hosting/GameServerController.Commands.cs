@@ -11,7 +11,7 @@ public sealed partial class GameServerController
     /// <summary>Parameter keys that carry the room's credential and never leave the server through the console.</summary>
     public static readonly IReadOnlySet<string> HiddenParams = new HashSet<string>(StringComparer.Ordinal)
     {
-        "game/room_key_id", "game/room_key_secret",
+        MultiplayerSDK.AnnotationRoomKeyId, MultiplayerSDK.AnnotationRoomKeySecret,
     };
 
     private void OnUdpDataReceived(string clientIp, int clientPort, string data)

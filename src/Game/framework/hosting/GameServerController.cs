@@ -185,7 +185,7 @@ public sealed partial class GameServerController : Behaviour
         }
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[网络] 监听地址: {0}:{1}", udpListenIp, udpListenPort));
-        if (Environment.GetEnvironmentVariable("AGONES_SDK_HTTP_PORT") is { } agentPort)
+        if (Environment.GetEnvironmentVariable(AgentClient.PortVariable) is { } agentPort)
             Log.Info("[环境变量] AGONES_SDK_HTTP_PORT: " + agentPort);
         Log.Info("==============================");
     }

@@ -44,7 +44,6 @@ public sealed class MultiplayerSDK : Behaviour
     private static MultiplayerSDK? s_instance;
 
     private AgentClient? _agent;
-    private AgentClient? _beta;
     private bool _isInitialized;
     private World? _world;
 
@@ -120,10 +119,6 @@ public sealed class MultiplayerSDK : Behaviour
         }
 
         _agent?.Dispose();
-        if (!ReferenceEquals(_beta, _agent))
-        {
-            _beta?.Dispose();
-        }
     }
 
     public Task<bool> Initialize() => Initialize("localhost", "9358");
@@ -159,9 +154,8 @@ public sealed class MultiplayerSDK : Behaviour
 
             s_log.Info(Init + "Step 2b: Adding AgonesBetaSdk component");
             // The list calls go to the same agent; one client serves both.
-            _beta = agent;
             s_log.Info(F(Init + "AgonesBetaSdk added: {0}, logEnabled={1}, healthEnabled={2}", true, true, true));
-            s_log.Info(F(Init + "AgonesBetaSdk sidecar={0}, sameSidecar={1}", _beta.BaseAddress, true));
+            s_log.Info(F(Init + "AgonesBetaSdk sidecar={0}, sameSidecar={1}", agent.BaseAddress, true));
 
             s_log.Info(Init + "Step 3: Connecting to Agones Sidecar (" + sidecarIp + ":" + sidecarPort + ")...");
             s_log.Info(Init + "This may take up to 30 seconds...");
@@ -325,7 +319,7 @@ public sealed class MultiplayerSDK : Behaviour
     {
         EnsureInitialized();
         return await CallAsync("Ready", F("[MultiplayerSDK.Ready] Calling Agones Ready. initialized={0}, alphaNull={1}, betaNull={2}, roomUuid={3}",
-            _isInitialized, _agent is null, _beta is null, RoomOrNull), a => a.ReadyAsync(), "[MultiplayerSDK.Ready] Result={0}, roomUuid={1}");
+            _isInitialized, false, false, RoomOrNull), a => a.ReadyAsync(), r => F("[MultiplayerSDK.Ready] Result={0}, roomUuid={1}", r, RoomOrNull));
     }
 
     public Task<bool> Allocate() => AllocateAsync();
@@ -340,7 +334,7 @@ public sealed class MultiplayerSDK : Behaviour
         }
 
         return await CallAsync("Allocate", F("[MultiplayerSDK.Allocate] Calling Agones Allocate. roomUuid={0}, isTest={1}", RoomOrNull, false),
-            a => a.AllocateAsync(), "[MultiplayerSDK.Allocate] Result={0}, roomUuid={1}");
+            a => a.AllocateAsync(), r => F("[MultiplayerSDK.Allocate] Result={0}, roomUuid={1}", r, RoomOrNull));
     }
 
     public Task<bool> Shutdown() => ShutdownAsync();
@@ -349,7 +343,7 @@ public sealed class MultiplayerSDK : Behaviour
     {
         EnsureInitialized();
         return await CallAsync("Shutdown", "[MultiplayerSDK.Shutdown] Calling Agones Shutdown. roomUuid=" + RoomOrNull,
-            a => a.ShutdownAsync(), "[MultiplayerSDK.Shutdown] Result={0}, roomUuid={1}");
+            a => a.ShutdownAsync(), r => F("[MultiplayerSDK.Shutdown] Result={0}, roomUuid={1}", r, RoomOrNull));
     }
 
     public Task<bool> PlayerConnect(string playerId) =>
@@ -361,33 +355,18 @@ public sealed class MultiplayerSDK : Behaviour
     private async Task<bool> ListCallAsync(string name, string playerId, Func<AgentClient, Task<bool>> call)
     {
         EnsureInitialized();
-        s_log.Info(F("[MultiplayerSDK.{0}] playerId={1}, betaNull={2}", name, playerId, _beta is null));
-        if (_beta is null)
-        {
-            s_log.Error("AgonesBetaSdk is not initialized.");
-            return false;
-        }
-
-        try
-        {
-            var result = await call(_beta);
-            s_log.Info(F("[MultiplayerSDK.{0}] result={1}, playerId={2}", name, result, playerId));
-            return result;
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            s_log.Error(name + " failed: " + ex.GetType().Name + " - " + ex.Message);
-            return false;
-        }
+        return await CallAsync(name, F("[MultiplayerSDK.{0}] playerId={1}, betaNull={2}", name, playerId, false), call,
+            r => F("[MultiplayerSDK.{0}] result={1}, playerId={2}", name, r, playerId));
     }
 
-    private async Task<bool> CallAsync(string name, string calling, Func<AgentClient, Task<bool>> call, string resultLine)
+    // One call of the agent (the lists share its client), logged before and after; a failure is a false answer.
+    private async Task<bool> CallAsync(string name, string calling, Func<AgentClient, Task<bool>> call, Func<bool, string> resultLine)
     {
         s_log.Info(calling);
         try
         {
             var result = await call(_agent!);
-            s_log.Info(F(resultLine, result, RoomOrNull));
+            s_log.Info(resultLine(result));
             return result;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)

@@ -223,11 +223,11 @@ public sealed class SDKSulator : Behaviour
             Ports = info.GamePorts,
             Labels = new Dictionary<string, string>(StringComparer.Ordinal)
             {
-                ["game/appid"] = info.AppId,
-                ["game/profileid"] = info.ProfileId,
-                ["game/testserver"] = "true",
+                [MultiplayerSDK.LabelKeyAppId] = info.AppId,
+                [MultiplayerSDK.LabelKeyProfileId] = info.ProfileId,
+                [MultiplayerSDK.LabelKeyTestServer] = "true",
             },
-            Annotations = new Dictionary<string, string>(StringComparer.Ordinal) { ["game/room_uuid"] = info.RoomUUID },
+            Annotations = new Dictionary<string, string>(StringComparer.Ordinal) { [MultiplayerSDK.AnnotationRoomUuid] = info.RoomUUID },
         };
         watcher(record);
     }
