@@ -20,8 +20,7 @@ public sealed partial class MultiverseRoomComponent
             return;
         }
 
-        var state = GetSyncState(_playerCountSyncStates, roomUuid);
-        Sync(state, Math.Max(0, playerCount), onSuccess, onFail, value => SendPlayerCountSync(roomUuid, state, value));
+        Sync(GetSyncState(_playerCountSyncStates, roomUuid, SendPlayerCountSync), Math.Max(0, playerCount), onSuccess, onFail);
     }
 
     /// <summary>Marks the room ready.</summary>
@@ -45,23 +44,26 @@ public sealed partial class MultiverseRoomComponent
             return;
         }
 
-        var state = GetSyncState(_roomStatusSyncStates, roomUuid);
-        Sync(state, new RoomStatusSyncValue(playerId, status), onSuccess, onFail, value => SendRoomStatusSync(roomUuid, state, value));
+        Sync(GetSyncState(_roomStatusSyncStates, roomUuid, SendRoomStatusSync), new RoomStatusSyncValue(playerId, status), onSuccess, onFail);
     }
 
-    private static SyncRequestState<T> GetSyncState<T>(Dictionary<string, SyncRequestState<T>> states, string roomUuid)
+    // The room's synchroniser of one kind, made with its sender on first use.
+    private static SyncRequestState<T> GetSyncState<T>(Dictionary<string, SyncRequestState<T>> states, string roomUuid,
+        Action<string, SyncRequestState<T>, T> send)
         where T : IEquatable<T>
     {
         if (!states.TryGetValue(roomUuid, out var state))
         {
-            state = new SyncRequestState<T>();
+            var made = new SyncRequestState<T>();
+            made.Send = value => send(roomUuid, made, value);
+            state = made;
             states[roomUuid] = state;
         }
 
         return state;
     }
 
-    private static void Sync<T>(SyncRequestState<T> state, T value, Action? onSuccess, Action<string>? onFail, Action<T> send)
+    private static void Sync<T>(SyncRequestState<T> state, T value, Action? onSuccess, Action<string>? onFail)
         where T : IEquatable<T>
     {
         if (state.IsRequesting)
@@ -83,18 +85,18 @@ public sealed partial class MultiverseRoomComponent
         if (!state.HasLastSyncedValue || !value.Equals(state.LastSyncedValue))
         {
             AddCallbacks(state.RequestSuccessCallbacks, state.RequestFailureCallbacks, onSuccess, onFail);
-            Send(state, value, send);
+            Send(state, value);
             return;
         }
 
         onSuccess?.Invoke();
     }
 
-    private static void Send<T>(SyncRequestState<T> state, T value, Action<T> send)
+    private static void Send<T>(SyncRequestState<T> state, T value)
     {
         state.IsRequesting = true;
         state.RequestingValue = value;
-        send(value);
+        state.Send(value);
     }
 
     private void SendPlayerCountSync(string roomUuid, SyncRequestState<int> state, int value) =>
@@ -103,24 +105,16 @@ public sealed partial class MultiverseRoomComponent
             RoomUUID = roomUuid,
             PlayerCount = value,
             Timestamp = GameOnlineSettings.Current.Clock.GetUtcNow().ToUnixTimeSeconds(),
-        }, (code, msg, _) => Settle(state, code, msg, RoomOperation.PlayerCount, null,
-            () => SendPendingPlayerCountSync(roomUuid, state)));
+        }, (code, msg, _) => Settle(state, code, msg, RoomOperation.PlayerCount, null));
 
     private void SendRoomStatusSync(string roomUuid, SyncRequestState<RoomStatusSyncValue> state, RoomStatusSyncValue value) =>
         GameOnlineService.UpdateRoomStatus(new RoomStatusUpdateRequest { RoomUUID = roomUuid, PlayerId = value.PlayerId, Status = value.Status },
             (code, msg, _) => Settle(state, code, msg, RoomOperation.Status,
                 () => GFLog.Info(string.Format(CultureInfo.InvariantCulture,
-                    LogTag + "更新房间状态成功。roomUuid={0}, playerId={1}, status={2}", roomUuid, value.PlayerId, value.Status)),
-                () => SendPendingRoomStatusSync(roomUuid, state)));
+                    LogTag + "更新房间状态成功。roomUuid={0}, playerId={1}, status={2}", roomUuid, value.PlayerId, value.Status))));
 
-    private void SendPendingPlayerCountSync(string roomUuid, SyncRequestState<int> state) =>
-        SendPending(state, value => SendPlayerCountSync(roomUuid, state, value));
-
-    private void SendPendingRoomStatusSync(string roomUuid, SyncRequestState<RoomStatusSyncValue> state) =>
-        SendPending(state, value => SendRoomStatusSync(roomUuid, state, value));
-
-    private static void Settle<T>(SyncRequestState<T> state, ErrCode code, string? msg, RoomOperation operation, Action? accepted,
-        Action sendPending)
+    private static void Settle<T>(SyncRequestState<T> state, ErrCode code, string? msg, RoomOperation operation, Action? accepted)
+        where T : IEquatable<T>
     {
         state.IsRequesting = false;
         if (code == ErrCode.Success)
@@ -135,10 +129,10 @@ public sealed partial class MultiverseRoomComponent
             InvokeFailureCallbacks(state, operation, code, msg);
         }
 
-        sendPending();
+        SendPending(state);
     }
 
-    private static void SendPending<T>(SyncRequestState<T> state, Action<T> send)
+    private static void SendPending<T>(SyncRequestState<T> state)
         where T : IEquatable<T>
     {
         if (!state.HasPendingValue)
@@ -155,7 +149,7 @@ public sealed partial class MultiverseRoomComponent
             return;
         }
 
-        Send(state, value, send);
+        Send(state, value);
     }
 
     private static void AddCallbacks(List<Action> successes, List<Action<string>> failures, Action? onSuccess, Action<string>? onFail)
@@ -205,6 +199,8 @@ public sealed partial class MultiverseRoomComponent
     /// <summary>One room's synchroniser of one kind.</summary>
     internal sealed class SyncRequestState<T>
     {
+        /// <summary>Sends a value of the room to the service.</summary>
+        public Action<T> Send = _ => { };
         public bool HasLastSyncedValue;
         public T LastSyncedValue = default!;
         public bool IsRequesting;

@@ -181,10 +181,6 @@ public sealed partial class MultiverseRoomComponent : ComponentBase
         });
     }
 
-    /// <summary>As <see cref="QueryRoomDetailed"/>, the failure reduced to its text.</summary>
-    public void QueryRoom(string roomUuid, Action<QueryRoomResponse>? onSuccess, Action<string>? onFail) =>
-        QueryRoomDetailed(roomUuid, onSuccess, onFail is null ? null : failure => onFail(failure.Message));
-
     /// <summary>Makes a room; the reply carries the creator's join ticket.</summary>
     public void CreateRoom(CreateRoomRequest request, Action<CreateRoomResponse>? onSuccess, Action<string>? onFail)
     {

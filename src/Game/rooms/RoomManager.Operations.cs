@@ -123,7 +123,12 @@ public sealed partial class RoomManager
 
         if (filterEnable)
         {
-            QueryFilteredRoomList(onSuccess, onFail);
+            CollectRoomPages(null, [], 0, collected =>
+            {
+                ApplyRoomListFilter(collected);
+                TotalRoomCount = (uint)collected.Count;
+                onSuccess(GetCurrentPageRooms(collected));
+            }, onFail);
             return;
         }
 
@@ -132,31 +137,26 @@ public sealed partial class RoomManager
         Facade!.QueryRoomList(request, page => onSuccess(BuildRoomDataList(page)), onFail, true);
     }
 
-    private void QueryFilteredRoomList(Action<List<RoomData>> onSuccess, Action<string> onFail) =>
-        QueryFilteredRoomListPage([], 0, onSuccess, onFail);
-
-    // Only the first page may be moved back to the last page: a later page past the count (rooms closed meanwhile)
-    // would otherwise be asked again at the last page and bring rooms already collected.
-    private void QueryFilteredRoomListPage(List<RoomData> collected, uint start, Action<List<RoomData>> onSuccess, Action<string> onFail)
+    // Every public room (of the status, when one is given) in pages of 100, until the count or an empty page. No page
+    // is moved back to the last page: one past the count (rooms closed meanwhile) would bring rooms already collected.
+    private void CollectRoomPages(string? status, List<RoomData> collected, uint start, Action<List<RoomData>> done, Action<string> onFail)
     {
         var request = new QueryRoomListRequest
         {
-            visibility = "PUBLIC", profileId = MultiverseRoomComponent.ProfileId, start = start, count = QuickJoinPageSize,
+            status = status, visibility = "PUBLIC", profileId = MultiverseRoomComponent.ProfileId, start = start, count = QuickJoinPageSize,
         };
         Facade!.QueryRoomList(request, page =>
         {
             var rooms = BuildRoomDataList(page);
             collected.AddRange(rooms);
-            if (request.start + QuickJoinPageSize < page.totalCount && rooms.Count > 0)
+            if (start + QuickJoinPageSize < page.totalCount && rooms.Count > 0)
             {
-                QueryFilteredRoomListPage(collected, request.start + QuickJoinPageSize, onSuccess, onFail);
+                CollectRoomPages(status, collected, start + QuickJoinPageSize, done, onFail);
                 return;
             }
 
-            ApplyRoomListFilter(collected);
-            TotalRoomCount = (uint)collected.Count;
-            onSuccess(GetCurrentPageRooms(collected));
-        }, onFail, start == 0);
+            done(collected);
+        }, onFail, false);
     }
 
     private void ApplyRoomListFilter(List<RoomData> rooms)
@@ -198,27 +198,9 @@ public sealed partial class RoomManager
             return;
         }
 
-        QueryQuickJoinRoomPage([], 0, callback, ignoredRoomUuids);
-    }
-
-    private void QueryQuickJoinRoomPage(List<RoomData> collected, uint start, Action<bool, RoomData?, string> callback,
-        ISet<string>? ignored)
-    {
-        var request = new QueryRoomListRequest
+        CollectRoomPages("READY", [], 0, collected =>
         {
-            status = "READY", visibility = "PUBLIC", profileId = MultiverseRoomComponent.ProfileId, start = start, count = QuickJoinPageSize,
-        };
-        Facade!.QueryRoomList(request, page =>
-        {
-            var rooms = BuildRoomDataList(page);
-            collected.AddRange(rooms);
-            if (start + QuickJoinPageSize < page.totalCount && rooms.Count > 0)
-            {
-                QueryQuickJoinRoomPage(collected, start + QuickJoinPageSize, callback, ignored);
-                return;
-            }
-
-            if (GetCanRandomJoinRoom(collected, ignored) is { } chosen)
+            if (GetCanRandomJoinRoom(collected, ignoredRoomUuids) is { } chosen)
             {
                 callback(true, chosen, "");
                 return;
@@ -230,7 +212,7 @@ public sealed partial class RoomManager
         {
             GFLog.Error("查询房间列表失败！msg=" + msg);
             callback(false, null, LocalizedTerms.Translate(RoomTerms.QuickJoinFailed));
-        }, false);
+        });
     }
 
     internal RoomData? GetCanRandomJoinRoom(List<RoomData> rooms, ISet<string>? ignored)

@@ -58,8 +58,6 @@ public sealed partial class RoomManager : ManagerBase
     /// <summary>Modifier part of the filter: 0 any room, 1 only rooms with modifiers, 2 only rooms without.</summary>
     public int modifyInt;
 
-    public static uint MaxRealPlayersPerRoom => MaxPlayersPerRoom;
-
     /// <summary>The registered room manager, or none.</summary>
     public static RoomManager? Registered => GameEntry.ManagerCenter?.GetManager<RoomManager>();
 
@@ -142,7 +140,6 @@ public sealed partial class RoomManager : ManagerBase
             room.RoomOwner = RoomData.OwnerBeingCreated;
         }
 
-        room.ApplyCustomNetworkProperties(info.customProperties);
         return room;
     }
 
@@ -191,24 +188,31 @@ public sealed partial class RoomManager : ManagerBase
             RoomCurrentPlayers = info.playerCount,
         };
         var properties = info.customProperties ?? new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!room.SetCustomProperties(properties, this))
+        Dictionary<string, string>? mended = null;
+        foreach (var key in s_parsedKeys)
         {
-            var mended = new Dictionary<string, string>(properties, StringComparer.Ordinal);
-            foreach (var key in new[] { RoomDataKey.GameMode, RoomDataKey.State, RoomDataKey.GameWinScore, RoomDataKey.RoomGameNum,
-                         RoomDataKey.HaveModifier, RoomDataKey.PlayersInfo })
+            if (!Parses(key, properties.GetValueOrDefault(key)))
             {
-                if (!Parses(key, mended.GetValueOrDefault(key)))
-                {
-                    mended[key] = MultiverseRoomComponent.DefaultOf(key) ?? "";
-                }
+                mended ??= new Dictionary<string, string>(properties, StringComparer.Ordinal);
+                mended[key] = MultiverseRoomComponent.DefaultOf(key) ?? "";
             }
-
-            s_log.Warning("[RoomManager] room " + room.RoomUuid + ": a property that does not parse took its default");
-            room.SetCustomProperties(mended, this);
         }
 
+        if (mended is not null)
+        {
+            s_log.Warning("[RoomManager] room " + room.RoomUuid + ": a property that does not parse took its default");
+        }
+
+        room.SetCustomProperties(mended ?? properties, this);
         return room;
     }
+
+    // The properties that RoomData.SetCustomProperties parses.
+    private static readonly string[] s_parsedKeys =
+    [
+        RoomDataKey.GameMode, RoomDataKey.State, RoomDataKey.GameWinScore, RoomDataKey.RoomGameNum, RoomDataKey.HaveModifier,
+        RoomDataKey.PlayersInfo,
+    ];
 
     private static bool Parses(string key, string? value) => key switch
     {
@@ -232,7 +236,7 @@ public sealed partial class RoomManager : ManagerBase
 
         s_log.Error("[RoomManager] no room service facade");
         onFail?.Invoke(string.Format(CultureInfo.InvariantCulture, LocalizedTerms.Translate(RoomTerms.CheckNetwork),
-            LocalizedTerms.Translate("Rooms/QueryFailed")));
+            LocalizedTerms.Translate(RoomOperation.Query.Term)));
         return true;
     }
 }

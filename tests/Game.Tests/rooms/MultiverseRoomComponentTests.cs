@@ -44,15 +44,15 @@ public sealed class MultiverseRoomComponentTests : IDisposable
         // 3 twice: one request, both successes.
         _facade.SyncRoomPlayerCount("r1", 3, () => heard.Add("ok 3a"), f => heard.Add("fail 3a"));
         _facade.SyncRoomPlayerCount("r1", 3, () => heard.Add("ok 3b"), f => heard.Add("fail 3b"));
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         // 4 and 5 while 3 is in flight: only 5 follows, and it settles both.
         _facade.SyncRoomPlayerCount("r1", 4, () => heard.Add("ok 4"), f => heard.Add("fail 4"));
         _facade.SyncRoomPlayerCount("r1", 5, () => heard.Add("ok 5"), f => heard.Add("fail 5"));
         Assert.Equal(3, Read<RoomDynamicUpdateRequest>(Answer(ErrCode.Success, new RoomDynamicUpdateResponse())).PlayerCount);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         Assert.Equal(["ok 3a", "ok 3b"], heard);
         Assert.Equal(5, Read<RoomDynamicUpdateRequest>(Answer(ErrCode.Success, new RoomDynamicUpdateResponse())).PlayerCount);
-        Until(() => heard.Count == 4);
+        _wire.Until(() => heard.Count == 4);
         Assert.Equal(["ok 3a", "ok 3b", "ok 4", "ok 5"], heard);
 
         // 5 accepted and nothing in flight: nothing is sent, the success comes at once.
@@ -62,17 +62,17 @@ public sealed class MultiverseRoomComponentTests : IDisposable
 
         // 3 fails while 2 waits: 3's callers hear the failure, then 2 goes out.
         _facade.SyncRoomPlayerCount("r1", 3, () => heard.Add("ok 3"), f => heard.Add("fail 3: " + f));
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         _facade.SyncRoomPlayerCount("r1", 2, () => heard.Add("ok 2"), f => heard.Add("fail 2"));
         Answer<RoomDynamicUpdateResponse>(ErrCode.Redis, null, "busy");
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         Assert.Equal("fail 3: 房间服务繁忙，请稍后重试", heard[^1]);
         Assert.Equal(2, Read<RoomDynamicUpdateRequest>(Answer(ErrCode.Success, new RoomDynamicUpdateResponse())).PlayerCount);
-        Until(() => heard[^1] == "ok 2");
+        _wire.Until(() => heard[^1] == "ok 2");
 
         // -4 sends 0; an empty room id does nothing at all.
         _facade.SyncRoomPlayerCount("r2", -4);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         Assert.Equal(0, Read<RoomDynamicUpdateRequest>(Answer(ErrCode.Success, new RoomDynamicUpdateResponse())).PlayerCount);
         sent = _wire.Sent.Count;
         _facade.SyncRoomPlayerCount("", 2, () => heard.Add("empty ok"), f => heard.Add("empty fail"));
@@ -88,7 +88,7 @@ public sealed class MultiverseRoomComponentTests : IDisposable
         foreach (var (state, want) in new[] { (2, GameOnlineService.RoomStatus.RUNNING), (1, GameOnlineService.RoomStatus.READY), (0, GameOnlineService.RoomStatus.READY), (-3, GameOnlineService.RoomStatus.RUNNING) })
         {
             _facade.SyncRoomRuntimeState("room-" + state, "p1", state);
-            Until(() => _wire.PendingCount == 1);
+            _wire.Until(() => _wire.PendingCount == 1);
             Assert.Equal(want, Read<RoomStatusUpdateRequest>(Answer(ErrCode.Success, new RoomStatusUpdateResponse())).Status);
         }
     }
@@ -103,15 +103,15 @@ public sealed class MultiverseRoomComponentTests : IDisposable
         QueryListResponse? got = null;
         var request = new QueryRoomListRequest { start = start, count = 25 };
         _facade.QueryRoomList(request, r => got = new QueryListResponse(r), null, isFirstQuery: true);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         Answer(ErrCode.Success, new RoomListResponse { totalCount = total, rooms = [] });
         if (again is { } second)
         {
-            Until(() => _wire.PendingCount == 1);
+            _wire.Until(() => _wire.PendingCount == 1);
             Assert.Equal(second, Read<RoomListRequest>(Answer(ErrCode.Success, new RoomListResponse { totalCount = total, rooms = [] })).Start);
         }
 
-        Until(() => got is not null);
+        _wire.Until(() => got is not null);
         Assert.Equal((uint)total, _rooms.totalRoomCount);
     }
 
@@ -120,14 +120,14 @@ public sealed class MultiverseRoomComponentTests : IDisposable
     {
         QueryRoomListResponse? got = null;
         _facade.QueryRoomList(new QueryRoomListRequest { status = "ready", visibility = "private" }, r => got = r, null, false);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         var sent = Read<RoomListRequest>(Answer(ErrCode.Success, new RoomListResponse { totalCount = -5 }));
-        Until(() => got is not null);
+        _wire.Until(() => got is not null);
         Assert.Equal((0u, 0, MultiverseRoomComponent.DefaultQueryCount, GameOnlineService.RoomVisibility.PRIVATE, "", MultiverseRoomComponent.DefaultProfileId),
             (got!.totalCount, got.rooms!.Count, sent.Count, sent.Visibility, sent.Name, sent.ProfileId));
         Assert.Equal([GameOnlineService.RoomStatus.READY], sent.Status);
         _facade.QueryRoomList(new QueryRoomListRequest { status = "nothing" }, _ => { }, null, false);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         Assert.Equal([GameOnlineService.RoomStatus.SERVER_ALLOCATED, GameOnlineService.RoomStatus.READY, GameOnlineService.RoomStatus.RUNNING],
             Read<RoomListRequest>(Answer(ErrCode.Success, new RoomListResponse())).Status);
     }
@@ -144,7 +144,7 @@ public sealed class MultiverseRoomComponentTests : IDisposable
         var properties = callers is null ? null : new Dictionary<string, string> { ["HaveModifier"] = callers };
         _facade.CreateRoom(new CreateRoomRequest { nameSpace = nameSpace, filter = filter, customProperties = properties, playerId = "12345", joinCode = "77" },
             null, null);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         var sent = Read<RoomCreateRequest>(Answer<RoomCreateResponse>(ErrCode.GameServerCreateErr, null, "no game-server allocator"));
         Assert.Equal(("654321", mode, modifier, "12345", "77", ""), (sent.Name, sent.CustomProps!["GameMode"], sent.CustomProps["HaveModifier"],
             sent.PlayerId, sent.Password, sent.RegionId));
@@ -179,37 +179,37 @@ public sealed class MultiverseRoomComponentTests : IDisposable
     {
         var texts = new List<string>();
         _facade.JoinRoom("r1", new JoinRoomRequest { playerId = "1", joinCode = "9" }, null, texts.Add);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         Answer<RoomJoinResponse>(ErrCode.RoomJoinPasswordErr, null, "password");
-        Until(() => texts.Count == 1);
+        _wire.Until(() => texts.Count == 1);
         // A reply with code 0 but no room fails with the service's message, else the operation's text.
         _facade.JoinRoom("r1", new JoinRoomRequest(), null, texts.Add);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         Answer<RoomJoinResponse>(ErrCode.Success, null, "");
-        Until(() => texts.Count == 2);
+        _wire.Until(() => texts.Count == 2);
         // The clock advice wins whatever the code.
         _facade.LeaveRoom("r1", new LeaveRoomRequest(), null, texts.Add);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         Answer<RoomLeaveResponse>(ErrCode.Request, null, "鉴权失败: timestamp");
-        Until(() => texts.Count == 3);
+        _wire.Until(() => texts.Count == 3);
         // A service that cannot be reached.
         _wire.Status = System.Net.HttpStatusCode.ServiceUnavailable;
         _facade.CreateRoom(new CreateRoomRequest(), null, texts.Add);
-        Until(() => texts.Count == 4);
+        _wire.Until(() => texts.Count == 4);
         Assert.Equal(["密码错误!", "加入房间失败", "手机时间不正确，请开启“自动设置时间/时区”后重试", "创建房间失败，请检查网络情况"], texts);
 
         _wire.Status = System.Net.HttpStatusCode.OK;
         QueryRoomFailure? failure = null;
         _facade.QueryRoomDetailed("gone", null, f => failure = f);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         Answer<RoomGetResponse>(ErrCode.GameServerNotExist, null, "no room");
-        Until(() => failure is not null);
+        _wire.Until(() => failure is not null);
         Assert.Equal((QueryRoomFailureKind.RoomNotFound, 101, "房间不存在或已解散。", "no room"),
             (failure!.Kind, failure.ServiceCode, failure.Message, failure.ServiceMessage));
         _facade.QueryRoomDetailed("empty", null, f => failure = f);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         Answer<RoomGetResponse>(ErrCode.Success, new RoomGetResponse(), "");
-        Until(() => failure!.ServiceCode == 0);
+        _wire.Until(() => failure!.ServiceCode == 0);
         Assert.Equal(QueryRoomFailureKind.Transient, failure!.Kind);
     }
 
@@ -223,9 +223,9 @@ public sealed class MultiverseRoomComponentTests : IDisposable
         _rooms.Entered = true;
         UpdateRoomDataResponse? got = null;
         _facade.UpdateRoomData("r1", new UpdateRoomRequest { nameSpace = "CHALLENGE", filter = "ModT" }, r => got = r, null);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         var sent = Read<RoomUpdateRequest>(Answer(ErrCode.Success, new RoomUpdateResponse()));
-        Until(() => got is not null);
+        _wire.Until(() => got is not null);
         Assert.Equal(("Beginner", "true", "3", "True", "r1"), (sent.CustomProps!["GameTag"], sent.CustomProps["Entered"],
             sent.CustomProps["GameMode"], sent.CustomProps["HaveModifier"], got!.roomUUID));
         Assert.Equal(sent.CustomProps, got.customProperties);
@@ -247,7 +247,7 @@ public sealed class MultiverseRoomComponentTests : IDisposable
         }
 
         _facade.UpdateRoomData("r1", new UpdateRoomRequest { customProperties = map }, null, null);
-        Until(() => _wire.PendingCount == 1);
+        _wire.Until(() => _wire.PendingCount == 1);
         var sent = Read<RoomUpdateRequest>(Answer(ErrCode.Success, new RoomUpdateResponse()));
         Assert.Equal((wantHip, wantHpp), (sent.CustomProps!["hip"], sent.CustomProps["hpp"]));
     }
@@ -258,23 +258,6 @@ public sealed class MultiverseRoomComponentTests : IDisposable
         where T : class => _wire.Answer(code, data, msg);
 
     private static T Read<T>((string Route, string Body) sent) => RoomWireJson.Read<T>(sent.Body)!;
-
-    private void Until(Func<bool> done)
-    {
-        for (var i = 0; i < 10_000; i++)
-        {
-            _world.MakeCurrent();
-            _world.Step(1f / 60);
-            if (done())
-            {
-                return;
-            }
-
-            Thread.Sleep(1);
-        }
-
-        Assert.Fail("gave up waiting");
-    }
 
     private static Dictionary<string, string> ReadTable(string name)
     {

@@ -58,7 +58,7 @@ public sealed class RoomManagerTests : IDisposable
         _count = count;
         (bool Found, RoomData? Room)? result = null;
         _rooms.QueryQuickJoinRoom((found, room, _) => result = (found, room));
-        Until(() => result is not null);
+        _wire.Until(() => result is not null);
         Assert.Equal(starts, _wire.Sent.Select(s => RoomWireJson.Read<RoomListRequest>(s.Body)!.Start));
         Assert.All(_wire.Sent, s => Assert.Equal(("READY", 100u), (RoomWireJson.Read<RoomListRequest>(s.Body)!.Status![0].ToString(),
             RoomWireJson.Read<RoomListRequest>(s.Body)!.Count)));
@@ -118,7 +118,7 @@ public sealed class RoomManagerTests : IDisposable
         _rooms.pageSize = 100;
         List<RoomData>? page = null;
         _rooms.QueryRoomList(r => page = r, f => Assert.Fail(f), isQuick: false);
-        Until(() => page is not null);
+        _wire.Until(() => page is not null);
         Assert.Equal(page!.Count, page.Select(r => r.RoomUuid).Distinct().Count());
         Assert.Equal([0u, 100u], _wire.Sent.Select(s => RoomWireJson.Read<RoomListRequest>(s.Body)!.Start));
     }
@@ -156,7 +156,7 @@ public sealed class RoomManagerTests : IDisposable
             now += 1f;
             _rooms.RoomRuleInfoUpdate();
             _rooms.OnUpdate(0f, 0f);
-            Until(() => _wire.Sent.Count == 1);
+            _wire.Until(() => _wire.Sent.Count == 1);
             var sent = RoomWireJson.Read<RoomUpdateRequest>(_wire.Sent[0].Body)!;
             Assert.Equal(("8", "9", "False"), (sent.CustomProps!["GameWinScore"], sent.CustomProps["RoomGameNum"], sent.CustomProps["HaveModifier"]));
             Assert.Equal((8, 9), (_rooms.m_CurRoomData.RoomWinScore, _rooms.m_CurRoomData.RoomGameNum));
@@ -175,22 +175,5 @@ public sealed class RoomManagerTests : IDisposable
             roomUUID = id, playerCount = players, maxPlayers = 4, hasPassword = coded,
             customProps = new Dictionary<string, string> { ["State"] = state, ["RoomHander"] = owner },
         }));
-    }
-
-    private void Until(Func<bool> done)
-    {
-        for (var i = 0; i < 10_000; i++)
-        {
-            _world.MakeCurrent();
-            _world.Step(1f / 60);
-            if (done())
-            {
-                return;
-            }
-
-            Thread.Sleep(1);
-        }
-
-        Assert.Fail("gave up waiting");
     }
 }

@@ -12,7 +12,7 @@ namespace Game.Tests.Rooms;
 /// The room service's wire as a test answers it: every request the world's room client sends waits here, by route
 /// and body, until the test answers it (or an automatic answer does). A facade in the world sends through it.
 /// </summary>
-internal sealed class RoomWireDouble : HttpMessageHandler
+internal sealed class RoomWireDouble(World world) : HttpMessageHandler
 {
     private int _delivered;
 
@@ -52,13 +52,31 @@ internal sealed class RoomWireDouble : HttpMessageHandler
     public static (MultiverseRoomComponent Facade, RoomWireDouble Wire) Install(World world, RoomManager? rooms = null)
     {
         world.MakeCurrent();
-        var wire = new RoomWireDouble();
+        var wire = new RoomWireDouble(world);
         Engine.Diagnostics.Log.MessageLogged += wire.OnLine;
         GameOnlineSettings.Current.UseHandler(wire);
         var facade = new GameObject("Room Facade").AddComponent<MultiverseRoomComponent>();
         facade.ServiceAddress = Address;
         facade.Rooms = rooms;
         return (facade, wire);
+    }
+
+    /// <summary>Steps the installing world, a frame at a time, until <paramref name="done"/> holds.</summary>
+    public void Until(Func<bool> done)
+    {
+        for (var i = 0; i < 10_000; i++)
+        {
+            world.MakeCurrent();
+            world.Step(1f / 60);
+            if (done())
+            {
+                return;
+            }
+
+            Thread.Sleep(1);
+        }
+
+        Assert.Fail("gave up waiting");
     }
 
     /// <summary>The routes sent to, in order.</summary>
