@@ -83,59 +83,19 @@ public sealed partial class RemoteConfigManager
         }
     }
 
-    public Task<bool> FetchModBannerDataAsync(CancellationToken token) => Fetch(token, source =>
-        FuncAPI.Instance.GetRotationList(async reply =>
+    public Task<bool> FetchModBannerDataAsync(CancellationToken token) => FetchPart<GetRotationListResponse>(token, "轮播",
+        FuncAPI.Instance.GetRotationList, reply => reply.code, async reply =>
         {
-            if (token.IsCancellationRequested)
+            var list = reply.data ?? [];
+            foreach (var entry in list)
             {
-                source.TrySetCanceled(token);
-                return;
+                GameLog.Info("查询轮播" + entry.seq.ToString(CultureInfo.InvariantCulture) + "地图ID" + entry.mapID + "专题ID"
+                    + entry.collection + "图链" + entry.imageUrl);
             }
 
-            if (reply is not { code: 0 })
-            {
-                GameLog.Error("查询轮播失败" + (reply is null ? "null" : reply.code.ToString(CultureInfo.InvariantCulture)));
-                modRollingBannerImageUrlEnd = true;
-                source.TrySetResult(false);
-                return;
-            }
-
-            try
-            {
-                var list = reply.data ?? [];
-                foreach (var entry in list)
-                {
-                    GameLog.Info("查询轮播" + entry.seq.ToString(CultureInfo.InvariantCulture) + "地图ID" + entry.mapID + "专题ID"
-                        + entry.collection + "图链" + entry.imageUrl);
-                }
-
-                modRollingBannerImageUrlsData = list;
-                await ModBannerData(list, token);
-                if (token.IsCancellationRequested)
-                {
-                    source.TrySetCanceled(token);
-                }
-                else
-                {
-                    source.TrySetResult(true);
-                }
-            }
-            catch (OperationCanceledException)
-            {
-                source.TrySetCanceled(token);
-            }
-            catch (Exception ex)
-            {
-                GameLog.Error("查询轮播异常" + ex);
-                modRollingBannerImageUrlEnd = true;
-                source.TrySetResult(false);
-            }
-        }, error =>
-        {
-            GameLog.Error("查询轮播失败" + error);
-            modRollingBannerImageUrlEnd = true;
-            source.TrySetResult(false);
-        }));
+            modRollingBannerImageUrlsData = list;
+            await ModBannerData(list, token);
+        }, () => modRollingBannerImageUrlEnd = true);
 
     public async Task ModBannerData(List<GetRotationListResponse.RotationListData> bannerData, CancellationToken token)
     {
@@ -186,65 +146,24 @@ public sealed partial class RemoteConfigManager
         : !string.IsNullOrEmpty(data.collection) ? data.collection
         : data.superLink ?? "";
 
-    public Task<bool> FetchModMapCollectionDataAsync(CancellationToken token) => Fetch(token, source =>
-        FuncAPI.Instance.GetMapCollection(async reply =>
+    public Task<bool> FetchModMapCollectionDataAsync(CancellationToken token) => FetchPart<GetMapCollectionResponse>(token, "专题",
+        FuncAPI.Instance.GetMapCollection, reply => reply.code, async reply =>
         {
-            if (token.IsCancellationRequested)
+            mapCollectiontDataList = reply.data ?? [];
+            foreach (var collection in mapCollectiontDataList)
             {
-                source.TrySetCanceled(token);
+                GameLog.Info("查询专题" + collection.name);
+            }
+
+            if (mapCollectiontDataList.Count == 0)
+            {
+                publishedModsEnd = true;
                 return;
             }
 
-            if (reply is not { code: 0 })
-            {
-                GameLog.Error("查询专题失败" + (reply is null ? "null" : reply.code.ToString(CultureInfo.InvariantCulture)));
-                publishedModsEnd = true;
-                source.TrySetResult(false);
-                return;
-            }
-
-            try
-            {
-                mapCollectiontDataList = reply.data ?? [];
-                foreach (var collection in mapCollectiontDataList)
-                {
-                    GameLog.Info("查询专题" + collection.name);
-                }
-
-                if (mapCollectiontDataList.Count == 0)
-                {
-                    publishedModsEnd = true;
-                    source.TrySetResult(true);
-                    return;
-                }
-
-                mapCollectiontData = mapCollectiontDataList[0];
-                await ModMapCollectionData(mapCollectiontData, token);
-                if (token.IsCancellationRequested)
-                {
-                    source.TrySetCanceled(token);
-                }
-                else
-                {
-                    source.TrySetResult(true);
-                }
-            }
-            catch (OperationCanceledException)
-            {
-                source.TrySetCanceled(token);
-            }
-            catch (Exception ex)
-            {
-                GameLog.Error("查询专题异常" + ex);
-                publishedModsEnd = true;
-                source.TrySetResult(false);
-            }
-        }, error =>
-        {
-            GameLog.Error("查询专题失败" + error);
-            publishedModsEnd = true;
-            source.TrySetResult(false);
-        }));
+            mapCollectiontData = mapCollectiontDataList[0];
+            await ModMapCollectionData(mapCollectiontData, token);
+        }, () => publishedModsEnd = true);
 
     public async Task ModMapCollectionData(GetMapCollectionResponse.MapCollectiontData? collectionData, CancellationToken token)
     {
@@ -306,31 +225,13 @@ public sealed partial class RemoteConfigManager
         }
     }
 
-    public Task<bool> FetchRandomMapCollectionDataAsync(CancellationToken token) => Fetch(token, source =>
-        FuncAPI.Instance.GetRandomMapCollection(reply =>
-        {
-            if (token.IsCancellationRequested)
+    public Task<bool> FetchRandomMapCollectionDataAsync(CancellationToken token) =>
+        FetchPart<GetRandomMapCollectionResponse>(token, "随机列表", FuncAPI.Instance.GetRandomMapCollection, reply => reply.code,
+            reply =>
             {
-                source.TrySetCanceled(token);
-                return;
-            }
-
-            if (reply is not { code: 0 })
-            {
-                GameLog.Error("查询随机列表失败" + (reply is null ? "null" : reply.code.ToString(CultureInfo.InvariantCulture)));
-                randomLevels = [];
-                source.TrySetResult(false);
-                return;
-            }
-
-            randomLevels = reply.data is { Count: > 0 } data ? FilterUniqueCodes(data[0].maps) : [];
-            source.TrySetResult(true);
-        }, error =>
-        {
-            GameLog.Error("查询随机列表失败" + error);
-            randomLevels = [];
-            source.TrySetResult(false);
-        }));
+                randomLevels = reply.data is { Count: > 0 } data ? FilterUniqueCodes(data[0].maps) : [];
+                return Task.CompletedTask;
+            }, () => randomLevels = []);
 
     public void ResetModHomeRemoteData()
     {
@@ -370,13 +271,59 @@ public sealed partial class RemoteConfigManager
         return [.. codes.Where(c => !string.IsNullOrEmpty(c) && seen.Add(c)).Select(c => c!)];
     }
 
-    // A part's task: its source, cancelled at once by the token.
-    private static Task<bool> Fetch(CancellationToken token, Action<TaskCompletionSource<bool>> call)
+    // A part loaded by one function call, cancelled at once by the token: an answer with code 0 is taken and ends
+    // it true; another answer, a failed call or a fault while taking it is logged under the part's name and ends it
+    // false after failed.
+    private static Task<bool> FetchPart<T>(CancellationToken token, string name, Action<Action<T>, Action<string>> call,
+        Func<T, int> code, Func<T, Task> take, Action failed)
+        where T : class
     {
         var source = new TaskCompletionSource<bool>();
         var registration = token.Register(() => source.TrySetCanceled(token));
         source.Task.ContinueWith(_ => registration.Dispose(), TaskScheduler.Default);
-        call(source);
+
+        void Fail(string why)
+        {
+            GameLog.Error("查询" + name + why);
+            failed();
+            source.TrySetResult(false);
+        }
+
+        call(async reply =>
+        {
+            if (token.IsCancellationRequested)
+            {
+                source.TrySetCanceled(token);
+                return;
+            }
+
+            if (reply is null || code(reply) != 0)
+            {
+                Fail("失败" + (reply is null ? "null" : code(reply).ToString(CultureInfo.InvariantCulture)));
+                return;
+            }
+
+            try
+            {
+                await take(reply);
+                if (token.IsCancellationRequested)
+                {
+                    source.TrySetCanceled(token);
+                }
+                else
+                {
+                    source.TrySetResult(true);
+                }
+            }
+            catch (OperationCanceledException)
+            {
+                source.TrySetCanceled(token);
+            }
+            catch (Exception ex)
+            {
+                Fail("异常" + ex);
+            }
+        }, error => Fail("失败" + error));
         return source.Task;
     }
 }

@@ -115,14 +115,13 @@ public sealed class PayComponent : ComponentBase
     {
         var key = userData is Purchase purchase ? purchase.Key : NewPurchaseKey();
         AddPayWaiting(key);
-        var success = false;
         var lastStatus = "";
-        for (var i = 0; i < PayStatusQueryDelays.Length && !success; i++)
+        for (var i = 0; i < PayStatusQueryDelays.Length && lastStatus != FulfilledStatus; i++)
         {
             yield return new WaitForSeconds(PayStatusQueryDelays[i]);
             GFLog.Debug(string.Format(CultureInfo.InvariantCulture, "调用支付状态查询! 次数：{0}", i + 1));
             var finished = false;
-            QueryPayStatus(outTradeNo, userData, (fulfilled, _) => success = fulfilled, status =>
+            QueryPayStatus(outTradeNo, status =>
             {
                 lastStatus = status;
                 finished = true;
@@ -133,6 +132,7 @@ public sealed class PayComponent : ComponentBase
             }
         }
 
+        var success = lastStatus == FulfilledStatus;
         pollingTradeNumbers.Remove(outTradeNo);
         RemovePayWaiting(key);
         GFLog.Debug("支付状态查询完成! 状态:" + (success ? "支付成功" : "支付失败"));
@@ -152,7 +152,7 @@ public sealed class PayComponent : ComponentBase
 
     /// <summary>One status query: <paramref name="onComplete"/> gets whether the order reads exactly "Fulfilled".</summary>
     public void QueryPayStatus(string outTradeNo, object? userData, Action<bool, object?> onComplete) =>
-        QueryPayStatus(outTradeNo, userData, onComplete, null, null);
+        QueryPayStatus(outTradeNo, status => onComplete(status == FulfilledStatus, userData), null);
 
     /// <summary>
     /// Asks once about every unsettled order of the signed-in persona; one that now reads "Fulfilled" leaves the
@@ -173,7 +173,7 @@ public sealed class PayComponent : ComponentBase
                 continue;
             }
 
-            QueryPayStatus(number, null, (_, _) => { }, status =>
+            QueryPayStatus(number, status =>
             {
                 _rechecking.Remove(number);
                 if (status != FulfilledStatus && !s_final.Contains(status))
@@ -216,13 +216,9 @@ public sealed class PayComponent : ComponentBase
         }
     }
 
-    private void QueryPayStatus(string outTradeNo, object? userData, Action<bool, object?> onComplete,
-        Action<string>? status, Action? failed) =>
-        FuncAPI.Instance.PayStatus(outTradeNo, reply =>
-        {
-            onComplete(reply.status == FulfilledStatus, userData);
-            status?.Invoke(reply.status ?? "");
-        }, (_, _, _) => failed?.Invoke());
+    // One status query: the status read (empty when the answer names none), or failed when it got no answer.
+    private static void QueryPayStatus(string outTradeNo, Action<string> status, Action? failed) =>
+        FuncAPI.Instance.PayStatus(outTradeNo, reply => status(reply.status ?? ""), (_, _, _) => failed?.Invoke());
 
     private void OnPayCreateFail(FuncPayErrorResponse? error, string webError, Purchase purchase)
     {
@@ -291,16 +287,16 @@ public sealed class PayComponent : ComponentBase
             return;
         }
 
-        var list = PendingOrders(persona).Where(n => n != outTradeNo).Append(outTradeNo).TakeLast(MaxPendingOrders).ToList();
-        StoredValues.Store.SetString(PendingOrdersKey + ":" + persona, JsonSerializer.Serialize(list));
-        StoredValues.Store.Save();
+        StorePending(persona, PendingOrders(persona).Where(n => n != outTradeNo).Append(outTradeNo).TakeLast(MaxPendingOrders));
         _pendingUserData[outTradeNo] = userData;
     }
 
-    private static void DropPending(string persona, string outTradeNo)
+    private static void DropPending(string persona, string outTradeNo) =>
+        StorePending(persona, PendingOrders(persona).Where(n => n != outTradeNo));
+
+    private static void StorePending(string persona, IEnumerable<string> orders)
     {
-        var list = PendingOrders(persona).Where(n => n != outTradeNo).ToList();
-        StoredValues.Store.SetString(PendingOrdersKey + ":" + persona, JsonSerializer.Serialize(list));
+        StoredValues.Store.SetString(PendingOrdersKey + ":" + persona, JsonSerializer.Serialize(orders.ToList()));
         StoredValues.Store.Save();
     }
 

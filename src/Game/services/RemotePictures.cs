@@ -32,7 +32,7 @@ public sealed class PictureSettings : DataAsset
 public static class RemotePictures
 {
     /// <summary>The largest picture taken.</summary>
-    public const int MaxBytes = 8 * 1024 * 1024;
+    public const int MaxBytes = WebTextureRequest.MaxBytes;
 
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
 

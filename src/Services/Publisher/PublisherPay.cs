@@ -41,7 +41,7 @@ internal static class PublisherPay
                     totalAmount = order.TotalAmount,
                     status = order.Status,
                 })
-                : ApiError.Result(StatusCodes.Status404NotFound, "no_order", "there is no such order of this account"))
+                : NoOrder())
             .RequireAuthorization(Caller.SessionPolicy);
 
         // "pay" charges the order, "fail" is a charge the provider refused; a cancelled sheet posts nothing.
@@ -62,7 +62,7 @@ internal static class PublisherPay
             var order = await orders.OfPublisherAccountAsync(Caller.Uid(context)!, outTradeNo).ConfigureAwait(false);
             if (order is null)
             {
-                return ApiError.Result(StatusCodes.Status404NotFound, "no_order", "there is no such order of this account");
+                return NoOrder();
             }
 
             if (order.Status != PayOrders.Pending)
@@ -78,6 +78,9 @@ internal static class PublisherPay
             return Results.Json(new { code = 0, msg = "ok" });
         }).RequireAuthorization(Caller.SessionPolicy);
     }
+
+    private static IResult NoOrder() =>
+        ApiError.Result(StatusCodes.Status404NotFound, "no_order", "there is no such order of this account");
 
     private static async Task NotifyAsync(string target, PayOrders orders, PayOrders.Order order, string result,
         TimeSpan delay, TimeProvider clock)

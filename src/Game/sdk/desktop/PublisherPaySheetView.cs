@@ -53,20 +53,7 @@ public sealed class PublisherPaySheetView : Behaviour
         payButton?.OnClick.AddListener(() => Answer(PublisherPayChoice.Pay));
         cancelButton?.OnClick.AddListener(() => Answer(PublisherPayChoice.Cancel));
         failButton?.OnClick.AddListener(() => Answer(PublisherPayChoice.Fail));
-        Selectable?[] row = [payButton, cancelButton, failButton];
-        for (var i = 0; i < row.Length; i++)
-        {
-            if (row[i] is not { } item)
-            {
-                continue;
-            }
-
-            item.Navigation = NavigationMode.Explicit;
-            item.SelectOnLeft = i > 0 ? row[i - 1] : null;
-            item.SelectOnRight = i + 1 < row.Length ? row[i + 1] : null;
-            item.GameObject.AddComponent<CancelPays>().Sheet = this;
-        }
-
+        PublisherScreensView.Chain([[payButton, cancelButton, failButton]], () => Answer(PublisherPayChoice.Cancel));
         sheetPanel?.SetActive(false);
     }
 
@@ -80,13 +67,5 @@ public sealed class PublisherPaySheetView : Behaviour
         _choose = null;
         sheetPanel?.SetActive(false);
         choose(choice);
-    }
-
-    /// <summary>The cancel key or button on one of the sheet's buttons cancels the payment.</summary>
-    private sealed class CancelPays : Behaviour, ICancelHandler
-    {
-        public PublisherPaySheetView? Sheet { get; set; }
-
-        public void OnCancel(UIEventData eventData) => Sheet?.Answer(PublisherPayChoice.Cancel);
     }
 }

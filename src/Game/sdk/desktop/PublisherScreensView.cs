@@ -308,7 +308,7 @@ public sealed class PublisherScreensView : Behaviour
     /// Keeps navigation inside one screen: up and down between the rows, left and right along a row, and the cancel
     /// key or button on any of them closes it.
     /// </summary>
-    private void Chain(IReadOnlyList<Selectable?[]> rows, Action cancel)
+    internal static void Chain(IReadOnlyList<Selectable?[]> rows, Action cancel)
     {
         for (var r = 0; r < rows.Count; r++)
         {
