@@ -205,15 +205,12 @@ done
 for lang in en zh; do
     expect clock 1280x720 "$lang" "window UICommonConfirmWindow opened: " "the clock tip opens"
 done
-grep -qF "window UICommonConfirmWindow opened: 提示 手机时间不正确，请开启自动设置时间/时区后重试" "$out/clock-1280x720-zh.log" \
-    && echo "pass the clock tip reads its text" >>"$work/clock-1280x720-zh.result" \
-    || echo "FAIL the clock tip reads its text" >>"$work/clock-1280x720-zh.result"
-grep -qF "window UICommonConfirmWindow opened: 致命错误 网络验证异常，请检查您的设备时间或网络设置!" "$out/fatal-1280x720-zh.log" \
-    && echo "pass the fatal window reads its text" >>"$work/fatal-1280x720-zh.result" \
-    || echo "FAIL the fatal window reads its text" >>"$work/fatal-1280x720-zh.result"
-grep -qF "window UICommonConfirmWindow opened: 致命错误 登录失败，请检查网络后重新进入游戏。" "$out/timeout-1280x720-zh.log" \
-    && echo "pass the login time-out reads its text" >>"$work/timeout-1280x720-zh.result" \
-    || echo "FAIL the login time-out reads its text" >>"$work/timeout-1280x720-zh.result"
+expect clock 1280x720 zh "window UICommonConfirmWindow opened: 提示 手机时间不正确，请开启自动设置时间/时区后重试" \
+    "the clock tip reads its text"
+expect fatal 1280x720 zh "window UICommonConfirmWindow opened: 致命错误 网络验证异常，请检查您的设备时间或网络设置!" \
+    "the fatal window reads its text"
+expect timeout 1280x720 zh "window UICommonConfirmWindow opened: 致命错误 登录失败，请检查网络后重新进入游戏。" \
+    "the login time-out reads its text"
 
 passed=$(cat "$work"/*.result | grep -c '^pass')
 failed=$(cat "$work"/*.result | grep -c '^FAIL')

@@ -213,9 +213,6 @@ public sealed class LoginManager : ManagerBase
         hasLogined = true;
     }
 
-    /// <summary>Runs <see cref="LogoutRuntimeData"/>.</summary>
-    public void Logout() => LogoutRuntimeData();
-
     /// <summary>Forgets the signed-in user and the login flags; the avatar index of this manager stays.</summary>
     public void LogoutRuntimeData()
     {
@@ -224,14 +221,7 @@ public sealed class LoginManager : ManagerBase
         userNick = "";
         userRealmID = null;
         userId = null;
-        SDKRuntimeData.UserID = null!;
-        SDKRuntimeData.UserNick = null!;
-        SDKRuntimeData.UserPersona = null;
-        SDKRuntimeData.UserSig = null;
-        SDKRuntimeData.UserRealmID = null;
-        SDKRuntimeData.AvatarIndex = null;
-        SDKRuntimeData.AvatarBorderIndex = null;
-        SDKRuntimeData.AvatarTitleIndex = null!;
+        SDKRuntimeData.ClearOnLogout();
         Pyxo_user = null;
         IsPersonaDataInited = false;
         isAutoLogin = false;

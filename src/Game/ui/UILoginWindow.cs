@@ -73,7 +73,6 @@ public class UILoginWindow : UIWindowBase
     /// <summary>The app has the input focus.</summary>
     public bool isFocus = true;
 
-    public bool isStartBtnShow;
     public bool isStart;
     public bool toRefresh;
 
@@ -195,7 +194,6 @@ public class UILoginWindow : UIWindowBase
     {
         outTimer = 0f;
         errorTipOpened = false;
-        isStartBtnShow = false;
         toRefresh = false;
         isStart = false;
         HideLoading();
@@ -225,16 +223,7 @@ public class UILoginWindow : UIWindowBase
             login.hasLogined = false;
         }
 
-        isStartBtnShow = false;
         StoredValues.SetInt(SaveKey.VK_LOGINED, 0);
-    }
-
-    public void BeginExternalLoginWait()
-    {
-    }
-
-    public void EndExternalLoginWait(string reason)
-    {
     }
 
     /// <summary>Shows a message in the window's own toast line for 3 s of real time (a later one restarts the time).</summary>
@@ -442,7 +431,7 @@ public class UILoginWindow : UIWindowBase
         {
             toRefresh = false;
             startShown = startButton is { GameObject.ActiveSelf: true };
-            if (isStart || isStartBtnShow || (loggedIn && !startShown))
+            if (isStart || (loggedIn && !startShown))
             {
                 SetLoggedInLook(true);
             }
@@ -502,11 +491,6 @@ public sealed class UILoginWindowData
 
     /// <summary>Run by the logout button.</summary>
     public Action? logoutCallback;
-
-    public string versionString = "1.0.0";
-
-    /// <summary>The start button shows at the next refresh.</summary>
-    public bool isStartBtnShow;
 }
 
 /// <summary>The login's messages that the procedures pass as their Chinese text, shown in the language chosen.</summary>

@@ -42,11 +42,6 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
     /// <summary>The login was verified; the next frame step goes on to the account login.</summary>
     public bool isChangeToPassport;
 
-    /// <summary>A login failure the next frame step consumes.</summary>
-    public bool needHandleResult;
-
-    public int resultCode;
-
     /// <summary>Seconds of unscaled time to the next kicked-offline recovery check.</summary>
     public float kickedOfflineRecoveryTimer;
 
@@ -83,8 +78,6 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
         state.KickedOfflinePending = false;
         state.PendingToast = "";
     }
-
-    public static void QueueLoginToast(string toastMessage) => pendingLoginToastMessage = toastMessage;
 
     private static LoginManager? Login => GameEntry.ManagerCenter?.LoginManager();
 
@@ -155,11 +148,6 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
         }
 
         KickedOfflineRecovery(ignoreCountdown: false);
-        if (needHandleResult)
-        {
-            needHandleResult = false;
-        }
-
         if (isChangeToPassport)
         {
             isChangeToPassport = false;
@@ -205,11 +193,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
         StartLogin();
     }
 
-    private static void StartLogin()
-    {
-        UILoginWindow.Instance?.BeginExternalLoginWait();
-        PyxoSDKApi<PyxoSDKClient>.invoke(LoginCommand);
-    }
+    private static void StartLogin() => PyxoSDKApi<PyxoSDKClient>.invoke(LoginCommand);
 
     /// <summary>The SDK's answer for each login, switch or logout.</summary>
     public void OnLoginState(int code, string msg, string? data)
@@ -217,18 +201,15 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
         // The login data holds the publisher's token: only its length is written.
         GFLog.Info(string.Format(CultureInfo.InvariantCulture,
             "[PyxoSDK_FLOW] LoginStateCallback code={0} msg={1} data={2} t={3}", code, msg, (data ?? "").Length, Now));
-        var window = UILoginWindow.Instance;
         switch (code)
         {
             case LoginStateCode.LOGIN_SUCC:
                 GFLog.Info("ProcedurePyxoSDK => 登录成功!");
-                window?.EndExternalLoginWait("LoginStateSuccess");
                 CloseTimeoutTip();
                 LoginSuccess(data ?? "");
                 break;
             case LoginStateCode.SWITCH_SUCC:
                 GFLog.Info("ProcedurePyxoSDK => 切换账号成功!");
-                window?.EndExternalLoginWait("SwitchSuccess");
                 CloseTimeoutTip();
                 SwitchAccount(data ?? "");
                 break;
@@ -241,12 +222,10 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
                 break;
             case LoginStateCode.LOGIN_CANCEL:
                 GFLog.Info("ProcedurePyxoSDK => 登录取消!");
-                window?.EndExternalLoginWait("LoginStateCancel");
                 CloseTimeoutTip();
                 BackToLogin("LoginCancel", showLoading: false, cleanupServices: true, changeProcedure: true);
                 break;
             case LoginStateCode.LOGIN_FAIL:
-                window?.EndExternalLoginWait("LoginStateFail");
                 GFLog.Info("ProcedurePyxoSDK => 登录失败!");
                 LoginFail(0, "无");
                 break;
@@ -323,11 +302,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
 
     private void LoginFail(int code, string message)
     {
-        SDKRuntimeData.UserID = "";
-        SDKRuntimeData.UserNick = "";
-        SDKRuntimeData.UserPersona = null;
-        SDKRuntimeData.UserSig = null;
-        SDKRuntimeData.UserRealmID = "";
+        SDKRuntimeData.ClearOnLoginFailure();
         GFLog.Info("SDK登录失败！code=" + code + ",message=" + message);
         StoredValues.Store.Save();
         if (Login is { } login)
@@ -336,8 +311,6 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
             login.isAutoLogin = false;
         }
 
-        needHandleResult = true;
-        resultCode = code;
         UILoginWindow.Instance?.RestoreLoginButton();
     }
 
@@ -361,8 +334,6 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
         StoredValues.Store.Save();
         Login?.LogoutRuntimeData();
         MarkTouchPanelForClearing();
-        needHandleResult = false;
-        resultCode = 0;
         if (cleanupServices)
         {
             CleanUpServices(reason);
@@ -497,7 +468,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
     /// <summary>Opens the login window with fresh data, or gives the open one the data, with the spinner or the button.</summary>
     public void RestoreLoginWindow(bool showLoading)
     {
-        var data = new UILoginWindowData { loginCallback = OnLoginAction, logoutCallback = OnLogoutAction, isStartBtnShow = false };
+        var data = new UILoginWindowData { loginCallback = OnLoginAction, logoutCallback = OnLogoutAction };
         if (UILoginWindow.Instance is { } window)
         {
             window.SetWindowData(data);

@@ -85,46 +85,30 @@ public sealed class DrawnPublisherScreens(World world) : PublisherScreens
 
     private PublisherPaySheetView? _paySheet;
 
-    // The payment sheet: a template of its own, made at the first payment and kept across scene loads.
-    private PublisherPaySheetView? PaySheet()
+    // The payment sheet: a template of its own, made at the first payment.
+    private PublisherPaySheetView? PaySheet() => Made(ref _paySheet, PublisherPaySheetView.Template, "the payment sheet");
+
+    private PublisherScreensView? View() => Made(ref _view, PublisherScreensView.Template, "the publisher SDK's screens");
+
+    // A screen's template, made in the world at its first use and kept across scene loads; none when it cannot load.
+    private T? Made<T>(ref T? made, string template, string what) where T : Behaviour
     {
-        if (_paySheet is { IsDestroyed: false } || world.IsDisposed)
+        if (made is { IsDestroyed: false } || world.IsDisposed)
         {
-            return _paySheet;
+            return made;
         }
 
         try
         {
-            var made = EngineObject.Instantiate(world.Assets.Load<GameObject>(PublisherPaySheetView.Template));
-            EngineObject.DontDestroyOnLoad(made);
-            _paySheet = made.GetComponent<PublisherPaySheetView>();
+            var shown = EngineObject.Instantiate(world.Assets.Load<GameObject>(template));
+            EngineObject.DontDestroyOnLoad(shown);
+            made = shown.GetComponent<T>();
         }
         catch (AssetLoadException e)
         {
-            s_log.Error("the payment sheet could not be loaded: " + e.Message);
+            s_log.Error(what + " could not be loaded: " + e.Message);
         }
 
-        return _paySheet;
-    }
-
-    private PublisherScreensView? View()
-    {
-        if (_view is { IsDestroyed: false } || world.IsDisposed)
-        {
-            return _view;
-        }
-
-        try
-        {
-            var made = EngineObject.Instantiate(world.Assets.Load<GameObject>(PublisherScreensView.Template));
-            EngineObject.DontDestroyOnLoad(made);
-            _view = made.GetComponent<PublisherScreensView>();
-        }
-        catch (AssetLoadException e)
-        {
-            s_log.Error("the publisher SDK's screens could not be loaded: " + e.Message);
-        }
-
-        return _view;
+        return made;
     }
 }

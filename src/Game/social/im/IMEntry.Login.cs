@@ -41,8 +41,7 @@ public static partial class IMEntry
         {
             state.Generation++;
             state.GenerationUser = userId ?? "";
-            // A logout still under way answers as superseded once a new login has begun.
-            MessagingSession.Current.Generation++;
+            state.Logins++;
             return state.Generation;
         }
     }

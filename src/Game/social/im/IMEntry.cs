@@ -5,7 +5,7 @@ using Engine.Diagnostics;
 namespace IMSDK;
 
 /// <summary>
-/// The instant-messaging layer's entry. Each world keeps its own messaging session (<see cref="MessagingSession"/>):
+/// The instant-messaging layer's entry. Each world keeps its own messaging state (<see cref="IMLoginState"/>):
 /// who is logged in and the logouts under way. A logout answers in a later frame, as the service's own answer would;
 /// a login started meanwhile answers it as superseded.
 /// </summary>
@@ -19,20 +19,18 @@ public static partial class IMEntry
     /// <summary>Whether the messaging layer is logged in.</summary>
     public static bool IsLogined
     {
-        get => MessagingSession.Current.UserId is not null;
-        set => MessagingSession.Current.UserId = value ? MessagingSession.Current.UserId ?? "" : null;
+        get => IMLoginState.Current.LoggedIn;
+        set => IMLoginState.Current.LoggedIn = value;
     }
-
-    /// <summary>The user the messaging layer is logged in as, or none.</summary>
-    public static string? LoginUserId => MessagingSession.Current.UserId;
 
     /// <summary>Logs the messaging layer in as a user; any logout still under way is answered as superseded.</summary>
     public static void Login(string userId)
     {
         ArgumentNullException.ThrowIfNull(userId);
-        var session = MessagingSession.Current;
-        session.Generation++;
-        session.UserId = userId;
+        var state = IMLoginState.Current;
+        state.Logins++;
+        state.LoginUserId = userId;
+        state.LoggedIn = true;
         s_log.Info("messaging logged in");
     }
 
@@ -51,9 +49,8 @@ public static partial class IMEntry
         }
 
         state.LoginUserId = "";
-        var session = MessagingSession.Current;
-        session.UserId = null;
-        var generation = session.Generation;
+        state.LoggedIn = false;
+        var logins = state.Logins;
         if (World.CurrentOrNull is not { } world)
         {
             callback?.Invoke(true, "");
@@ -64,7 +61,7 @@ public static partial class IMEntry
         IEnumerator Answer()
         {
             yield return null;
-            if (generation != session.Generation)
+            if (logins != state.Logins)
             {
                 callback?.Invoke(false, LogoutSupersededError);
                 yield break;
@@ -85,21 +82,4 @@ public static partial class IMEntry
         s_log.Info("own status " + status + " room " + roomID + (roomCode == "-1" ? " (public)" : " (private)"));
         return Task.CompletedTask;
     }
-}
-
-/// <summary>One world's messaging session: the logged-in user and a count of logins, which outdates older logouts.</summary>
-public sealed class MessagingSession : WorldModule
-{
-    [ThreadStatic]
-    private static MessagingSession? s_unbound;
-
-    /// <summary>The logged-in user, or none.</summary>
-    public string? UserId { get; set; }
-
-    /// <summary>Counts the logins.</summary>
-    public int Generation { get; set; }
-
-    public static MessagingSession Current =>
-        World.CurrentOrNull is { } world ? world.GetModule<MessagingSession>() ?? world.AddModule(new MessagingSession())
-        : s_unbound ??= new MessagingSession();
 }

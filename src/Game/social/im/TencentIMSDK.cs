@@ -54,7 +54,7 @@ public static class TencentIMSDK
     }
 }
 
-/// <summary>The messaging layer's state in a world: login generations, the logged-in user and the queued callbacks.</summary>
+/// <summary>The messaging layer's state in a world: login generations, the logged-in user, its logins and the queued callbacks.</summary>
 public sealed class IMLoginState : WorldModule
 {
     internal readonly object Gate = new();
@@ -82,17 +82,21 @@ public sealed class IMLoginState : WorldModule
     internal int Generation;
     internal string GenerationUser = "";
 
+    /// <summary>Whether the messaging layer is logged in, its data loaded after the login.</summary>
+    internal bool LoggedIn;
+
+    /// <summary>Counts the logins: a logout still under way when one begins answers as superseded.</summary>
+    internal int Logins;
+
     /// <summary>The profile last sent: nick, avatar, border, title.</summary>
     public (string Nick, string Avatar, string Border, string Title)? Profile { get; internal set; }
 
     public bool KickedCallbackRegistered { get; internal set; }
 
-    public static IMLoginState Current
-    {
-        get
-        {
-            var world = World.Current;
-            return world.GetModule<IMLoginState>() ?? world.AddModule(new IMLoginState());
-        }
-    }
+    [ThreadStatic]
+    private static IMLoginState? s_unbound;
+
+    public static IMLoginState Current =>
+        World.CurrentOrNull is { } world ? world.GetModule<IMLoginState>() ?? world.AddModule(new IMLoginState())
+        : s_unbound ??= new IMLoginState();
 }
