@@ -1,4 +1,3 @@
-using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using Dapper;
@@ -8,8 +7,12 @@ using Services.Hosting;
 
 namespace Benchmarks.Backend;
 
-/// <summary>A player signed in as the game signs in: its account user, session token, room signing key and persona.</summary>
-internal sealed record BenchPlayer(string UserId, string AccessToken, string KeyId, string SigningSecret, string PersonaId);
+/// <summary>
+/// A player signed in as the game signs in: its publisher login's token, account user, session token, room signing key
+/// and persona.
+/// </summary>
+internal sealed record BenchPlayer(string PublisherToken, string UserId, string AccessToken, string KeyId, string SigningSecret,
+    string PersonaId);
 
 /// <summary>
 /// The backend host the backend benchmarks run against: a data folder of its own under the temporary folder whose
@@ -95,22 +98,28 @@ internal sealed class BenchBackend : IAsyncDisposable
             appId = "platformer-party", userId = uid, personaId = uid, ticket = check.GetProperty("ticket").GetString(),
         }));
         var token = session.GetProperty("accessToken").GetString()!;
-        using var request = new HttpRequestMessage(HttpMethod.Get, "/passport/realms/realm-main/persona");
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        using var persona = await Http.SendAsync(request);
-        var personaId = JsonDocument.Parse(await persona.Content.ReadAsStringAsync()).RootElement.GetProperty("persona")
-            .GetProperty("personaId").GetString()!;
-        return new BenchPlayer(session.GetProperty("userId").GetString()!, token, session.GetProperty("keyId").GetString()!,
-            session.GetProperty("signingSecret").GetString()!, personaId);
+        var personaId = (await SendAsync(HttpMethod.Get, "/passport/realms/realm-main/persona", null, "Bearer " + token))
+            .GetProperty("persona").GetProperty("personaId").GetString()!;
+        return new BenchPlayer(login.GetProperty("token").GetString()!, session.GetProperty("userId").GetString()!, token,
+            session.GetProperty("keyId").GetString()!, session.GetProperty("signingSecret").GetString()!, personaId);
     }
 
     /// <summary>A JSON POST, with <paramref name="authorization"/> when given; the reply's JSON.</summary>
-    public async Task<JsonElement> PostAsync(string path, string json, string? authorization = null)
+    public Task<JsonElement> PostAsync(string path, string json, string? authorization = null) =>
+        SendAsync(HttpMethod.Post, path, json, authorization);
+
+    /// <summary>
+    /// A request with a JSON body and <paramref name="authorization"/> when given; the reply's JSON. An answer other
+    /// than a success throws.
+    /// </summary>
+    public async Task<JsonElement> SendAsync(HttpMethod method, string path, string? json, string? authorization = null)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, path)
+        using var request = new HttpRequestMessage(method, path);
+        if (json is not null)
         {
-            Content = new StringContent(json, Encoding.UTF8, "application/json"),
-        };
+            request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        }
+
         if (authorization is not null)
         {
             request.Headers.TryAddWithoutValidation("Authorization", authorization);

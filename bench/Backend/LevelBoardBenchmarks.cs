@@ -2,10 +2,9 @@ using System.Globalization;
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
+using Microsoft.Extensions.Configuration;
 using Services.Func;
-using Services.Hosting;
 
 namespace Benchmarks.Backend;
 
@@ -32,8 +31,7 @@ public class LevelBoardBenchmarks
     {
         _backend = await BenchBackend.StartAsync("board");
         _boards = _backend.Service<LevelBoards>();
-        _suffix = JsonNode.Parse(await File.ReadAllTextAsync(Path.Combine(_backend.DataDir, BackendSettings.FolderName,
-            BackendSettings.FileName)))!["Func"]!["SignSuffix"]!.GetValue<string>();
+        _suffix = _backend.Service<IConfiguration>()[CloudFunctions.SignSuffixKey]!;
 
         var player = await _backend.SignInAsync("install-board-bench-01");
         _backend.Http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", player.AccessToken);

@@ -1,6 +1,5 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Services;
 using Services.Words;
 
 namespace Benchmarks.Backend;
@@ -14,9 +13,7 @@ public class WordMatcherBenchmarks
 {
     private WordMatcher _matcher = null!;
     private string _line = "";
-    private string _dataDir = "";
-    private BackendHost _host = null!;
-    private HttpClient _http = null!;
+    private BenchBackend _backend = null!;
 
     [GlobalSetup]
     public async Task SetupAsync()
@@ -44,10 +41,7 @@ public class WordMatcherBenchmarks
 
         _line = line.ToString(0, 140);
 
-        _dataDir = Directory.CreateTempSubdirectory("words-bench-").FullName;
-        Engine.Diagnostics.Log.MinimumLevel = Engine.Diagnostics.LogLevel.Warning;
-        _host = await BackendHost.StartAsync(new BackendOptions { DataDir = _dataDir, AssetsDir = FindAssets(), SqliteOnly = true });
-        _http = new HttpClient { BaseAddress = new Uri(_host.BaseAddress) };
+        _backend = await BenchBackend.StartAsync("words");
         await CheckOverHttpAsync();
     }
 
@@ -57,27 +51,11 @@ public class WordMatcherBenchmarks
     [Benchmark]
     public async Task<int> CheckOverHttpAsync()
     {
-        using var response = await _http.PostAsync("/game/serverFilterWord",
+        using var response = await _backend.Http.PostAsync("/game/serverFilterWord",
             new FormUrlEncodedContent([new KeyValuePair<string, string>("toCheck", _line)]));
         return (await response.Content.ReadAsByteArrayAsync()).Length;
     }
 
     [GlobalCleanup]
-    public async Task CleanupAsync()
-    {
-        _http.Dispose();
-        await _host.DisposeAsync();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
-    private static string FindAssets()
-    {
-        var folder = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(folder, "assets", "services")))
-        {
-            folder = Path.GetDirectoryName(folder) ?? throw new InvalidOperationException("no assets folder above the benchmarks");
-        }
-
-        return Path.Combine(folder, "assets");
-    }
+    public Task CleanupAsync() => _backend.DisposeAsync().AsTask();
 }

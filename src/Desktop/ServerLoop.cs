@@ -5,12 +5,13 @@ namespace Desktop;
 
 /// <summary>
 /// The headless loop: 60 Hz frames with no window and no audio device, paced to the clock or stepped flat out; a
-/// dedicated server's frames take their length from <see cref="FrameLength"/> (a resting room runs fewer). It runs a set number of frames, or until SIGINT or SIGTERM (or the game's own quit) asks it to stop, and then
-/// returns so the host can shut down cleanly.
+/// dedicated server's frames take their length from <see cref="FrameLength"/> (a resting room runs fewer). It runs a
+/// set number of frames, or until SIGINT or SIGTERM (or the game's own quit) asks it to stop, and then returns so the
+/// host can shut down cleanly.
 /// </summary>
 internal sealed class ServerLoop
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = Engine.Networking.ServerFramePace.FrameSeconds;
 
     private readonly Action<float> _step;
     private readonly bool _paced;

@@ -39,7 +39,7 @@ public sealed class BackendHost : IAsyncDisposable
     private readonly BackendStore _store;
 
     // The game servers this host spawns itself, when it has no other allocator.
-    private global::Services.Rooms.LocalGameServerAllocator? _localServers;
+    private LocalGameServerAllocator? _localServers;
 
     private BackendHost(WebApplication app, BackendStore store, string baseAddress, StoreMigrator.Report report)
     {
@@ -120,11 +120,11 @@ public sealed class BackendHost : IAsyncDisposable
             // server process of this host's own per room.
             var fixedServer = options.RoomAllocator is null ? FixedGameServerAllocator.FromSettings(configuration) : null;
             var local = options.RoomAllocator is null && fixedServer is null && options.ServerLauncher is { } launcher
-                ? new global::Services.Rooms.LocalGameServerAllocator(options.DataDir, launcher, options.Clock)
+                ? new LocalGameServerAllocator(options.DataDir, launcher, options.Clock)
                 {
-                    WarmServers = Math.Max(0, configuration.GetValue(global::Services.Rooms.LocalGameServerAllocator.WarmServersKey, 1)),
-                    MaxServers = Math.Max(0, configuration.GetValue(global::Services.Rooms.LocalGameServerAllocator.MaxServersKey, 300)),
-                    IdleSeconds = configuration.GetValue<int?>(global::Services.Rooms.LocalGameServerAllocator.IdleSecondsKey),
+                    WarmServers = Math.Max(0, configuration.GetValue(LocalGameServerAllocator.WarmServersKey, 1)),
+                    MaxServers = Math.Max(0, configuration.GetValue(LocalGameServerAllocator.MaxServersKey, 300)),
+                    IdleSeconds = configuration.GetValue<int?>(LocalGameServerAllocator.IdleSecondsKey),
                 }
                 : null;
             Configure(builder, options, store, options.RoomAllocator ?? fixedServer ?? (IGameServerAllocator?)local);
@@ -151,7 +151,7 @@ public sealed class BackendHost : IAsyncDisposable
     }
 
     /// <summary>The game servers this host spawns, when it spawns its own.</summary>
-    public global::Services.Rooms.LocalGameServerAllocator? LocalServers => _localServers;
+    public LocalGameServerAllocator? LocalServers => _localServers;
 
     public async ValueTask DisposeAsync()
     {
@@ -166,7 +166,7 @@ public sealed class BackendHost : IAsyncDisposable
     }
 
     private static void Configure(WebApplicationBuilder builder, BackendOptions options, BackendStore store,
-        global::Services.Rooms.IGameServerAllocator? allocator)
+        IGameServerAllocator? allocator)
     {
         var configuration = builder.Configuration;
         builder.Logging.ClearProviders();

@@ -2,7 +2,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// A font-free measurer for headless runs: CJK and other full-width characters are one em wide, spaces 0.3 em,
-/// everything else 0.55 em; lines are 1.2 em. Private-use, control and lone surrogate characters have no glyph; pairs beyond the basic plane have one.
+/// everything else 0.55 em; lines are 1.2 em. Private-use, control and lone surrogate characters have no glyph; a
+/// surrogate pair has one unless it is of the private-use planes.
 /// </summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {

@@ -95,17 +95,9 @@ public sealed class Punishments
     }
 
     /// <summary>The whole seconds left of the longest ban among the account user's personas; 0 when none is banned.</summary>
-    public async Task<long> RemainingBanSecondsOfUserAsync(string userId)
-    {
-        List<string> personas;
-        await using (var connection = await _store.OpenAsync().ConfigureAwait(false))
-        {
-            personas = [.. await connection.QueryAsync<string>(
-                "SELECT persona_id FROM passport_personas WHERE user_id = @userId", new { userId }).ConfigureAwait(false)];
-        }
-
-        return await RemainingBanSecondsAsync(personas).ConfigureAwait(false);
-    }
+    public async Task<long> RemainingBanSecondsOfUserAsync(string userId) =>
+        await RemainingBanSecondsAsync(await FunctionAccess.PersonasOfAsync(_store, userId).ConfigureAwait(false))
+            .ConfigureAwait(false);
 
     /// <summary>The whole seconds left of the persona's ban; 0 when it is not banned.</summary>
     public Task<long> RemainingBanSecondsAsync(string personaId) => RemainingBanSecondsAsync([personaId]);
