@@ -119,9 +119,11 @@ for name in board-1280x720-en board-1920x1080-zh; do
     check "$name: with the board closed, the login window's Start lets the player in" 0 $? "$work/$name.log"
 done
 # The service goes once the content login is through; on a loaded machine the data pass may have had its first
-# stage's answer by then, so the stage that meets the stopped service is any of the pass's.
+# stage's answer by then, so the stage that meets the stopped service is any of the pass's, and the remote settings
+# (with their short schedule) may not have arrived, so the attempt count is the default's. An unreachable service
+# is no passing failure: the first attempt is the last.
 for name in retry-1280x720-zh retry-1920x1080-en; do
-    grep -qE "登录数据阶段失败 stage=[A-Za-z_]+ attempt=1/2" "$work/$name.log" \
+    grep -qE "登录数据阶段失败 stage=[A-Za-z_]+ attempt=1/[0-9]+ retry=False" "$work/$name.log" \
         && grep -q "登录数据初始化最终失败" "$work/$name.log"
     check "$name: the stopped service fails the pass after its attempts" 0 $? "$work/$name.log"
 done
