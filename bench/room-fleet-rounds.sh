@@ -42,4 +42,9 @@ else
     added=$(cat "$work"/backend/services/game-servers/*/server.log 2>/dev/null | grep -c 'Server added player')
     refused=$(cat "$work"/backend/services/game-servers/*/server.log 2>/dev/null | grep -c '身份验证失败')
     echo "players the servers added: $added, refusals: $refused"
+    # A server that added fewer than its four seats and its own player: where its log ends.
+    for log in "$work"/backend/services/game-servers/*/server.log; do
+        [[ $(grep -c 'Server added player' "$log") -ge 5 ]] && continue
+        echo "--- $log"; grep -v '^\s*$' "$log" | tail -15 | cut -c1-240
+    done
 fi

@@ -221,7 +221,12 @@ internal static class RoomFleetProbe
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window {elapsed:0.0} s: {rows.Count} server processes ({made.Count} rooms, the rest warm), seats lost in the window: {lost}"));
+            $"window {elapsed:0.0} s: {rows.Count} server processes for {made.Count} rooms; seats lost by its end: {lost}"));
+        foreach (var seat in seatsAll.Where(s => s.Lost))
+        {
+            Console.WriteLine($"  lost seat on port {seat.Port}: {seat.Reason}");
+        }
+
         if (rows.Count > 0)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -351,6 +356,8 @@ internal static class RoomFleetProbe
         public bool Lost { get; private set; }
 
         public string? Reason { get; private set; }
+
+        public int Port => _port;
 
         public void Start() => Client.Connect("127.0.0.1", _port);
     }
