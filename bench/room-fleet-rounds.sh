@@ -4,7 +4,8 @@
 # cores, so its CPU is its own.
 #
 #   bench/room-fleet-rounds.sh PUBLISH_DIR ready WARM COUNT      create-to-READY with a warm pool of WARM servers
-#   bench/room-fleet-rounds.sh PUBLISH_DIR fleet ROOMS SECONDS   ROOMS four-seat rooms in the treehouse, measured
+#   bench/room-fleet-rounds.sh PUBLISH_DIR fleet ROOMS SECONDS [SEATS]   ROOMS rooms in the treehouse with SEATS
+#                                                                       seats each (4 unless given), measured
 #
 # PUBLISH_DIR holds `dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -o DIR`; the probe is
 # bench/bin/Release/net10.0/Benchmarks.dll (`dotnet build bench -c Release`). SERVER_CORES (0-7) and BOT_CORES (8-14)
@@ -38,13 +39,15 @@ if [[ $mode == ready ]]; then
     sleep 10
     taskset -c "${BOT_CORES:-8-14}" "${probe[@]}" room-ready "$url" "${4:?COUNT}" 12
 else
-    taskset -c "${BOT_CORES:-8-14}" "${probe[@]}" room-fleet "$url" "$backend" "${3:?ROOMS}" "${4:?SECONDS}"
+    taskset -c "${BOT_CORES:-8-14}" "${probe[@]}" room-fleet "$url" "$backend" "${3:?ROOMS}" "${4:?SECONDS}" "${5:-4}"
     added=$(cat "$work"/backend/services/game-servers/*/server.log 2>/dev/null | grep -c 'Server added player')
     refused=$(cat "$work"/backend/services/game-servers/*/server.log 2>/dev/null | grep -c '身份验证失败')
     echo "players the servers added: $added, refusals: $refused"
-    # A server that added fewer than its four seats and its own player: where its log ends.
+    # KEEP_LOGS=DIR keeps the servers' folders (logs) and the backend's log there.
+    [[ -n ${KEEP_LOGS:-} ]] && mkdir -p "$KEEP_LOGS" && cp -r "$work/backend/services/game-servers" "$work/backend.err" "$KEEP_LOGS/"
+    # A server that added fewer than its seats and its own player: where its log ends.
     for log in "$work"/backend/services/game-servers/*/server.log; do
-        [[ $(grep -c 'Server added player' "$log") -ge 5 ]] && continue
+        [[ $(grep -c 'Server added player' "$log") -ge $((${5:-4} + 1)) ]] && continue
         echo "--- $log"; grep -v '^\s*$' "$log" | tail -15 | cut -c1-240
     done
 fi

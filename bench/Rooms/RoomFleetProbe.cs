@@ -17,7 +17,7 @@ namespace Benchmarks.Rooms;
 /// network connections in this one process, polled at 60 Hz, each asking for admission with its ticket, ready and
 /// for its player, so the server holds four figures in its treehouse (the script counts them in the servers' logs). Then, over SECONDS, the CPU (percent of one core),
 /// resident set and private memory of every server process (the backend's children), this process's own CPU and
-/// the backend's.</item>
+/// the backend's. SEATS (0 to 4, default 4) seats a room: 0 measures the rooms resting with nobody in them.</item>
 /// </list>
 /// </summary>
 internal static class RoomFleetProbe
@@ -40,14 +40,15 @@ internal static class RoomFleetProbe
             return;
         }
 
-        if (args is ["room-fleet", var fleetUrl, var backendPid, var rooms, var seconds])
+        if (args is ["room-fleet", var fleetUrl, var backendPid, var rooms, var seconds, .. var rest] && rest.Length <= 1)
         {
             FleetAsync(fleetUrl, int.Parse(backendPid, CultureInfo.InvariantCulture), int.Parse(rooms, CultureInfo.InvariantCulture),
-                double.Parse(seconds, CultureInfo.InvariantCulture)).GetAwaiter().GetResult();
+                double.Parse(seconds, CultureInfo.InvariantCulture),
+                rest is [var seats] ? Math.Clamp(int.Parse(seats, CultureInfo.InvariantCulture), 0, 4) : 4).GetAwaiter().GetResult();
             return;
         }
 
-        Console.Error.WriteLine("usage: room-ready URL COUNT GAP_SECONDS | room-fleet URL BACKEND_PID ROOMS SECONDS");
+        Console.Error.WriteLine("usage: room-ready URL COUNT GAP_SECONDS | room-fleet URL BACKEND_PID ROOMS SECONDS [SEATS]");
         Environment.Exit(2);
     }
 
@@ -94,7 +95,7 @@ internal static class RoomFleetProbe
         }
     }
 
-    private static async Task FleetAsync(string url, int backendPid, int roomCount, double seconds)
+    private static async Task FleetAsync(string url, int backendPid, int roomCount, double seconds, int seatCount)
     {
         using var backend = new FleetBackend(url);
         var run = Guid.NewGuid().ToString("N")[..8];
@@ -150,7 +151,7 @@ internal static class RoomFleetProbe
                 return null;
             }
 
-            foreach (var joiner in seats.Skip(1))
+            foreach (var joiner in seats.Skip(1).Take(seatCount - 1))
             {
                 var join = await backend.RoomAsync(joiner, "/room/join", JsonSerializer.Serialize(new { RoomUUID = uuid, PlayerId = "", Password = "" }));
                 if (join.Code != 0)
@@ -168,7 +169,7 @@ internal static class RoomFleetProbe
         var made = rooms.OfType<FleetRoom>().ToList();
         Console.WriteLine($"{made.Count} of {roomCount} rooms ready with four tickets each after {clock.Elapsed.TotalSeconds:0.0} s");
 
-        var seatsAll = made.SelectMany(r => r.Tickets.Select(t => new Seat(r.Port, t))).ToList();
+        var seatsAll = made.SelectMany(r => r.Tickets.Take(seatCount).Select(t => new Seat(r.Port, t))).ToList();
         using var stop = new CancellationTokenSource();
         var poller = new Thread(() =>
         {
@@ -212,7 +213,8 @@ internal static class RoomFleetProbe
         var backendCpu = (CpuTicks(backendPid) - backendBefore) / s_ticks * 100 / elapsed;
         var rows = servers.Select(p => (Pid: p, Cpu: (CpuTicks(p) - before[p]) / s_ticks * 100 / elapsed,
             Rss: StatusKb(p, "VmRSS:") / 1024.0, Private: StatusKb(p, "RssAnon:") / 1024.0)).Where(r => r.Rss > 0).ToList();
-        var lost = seatsAll.Count(s => s.Lost);
+        var lostSeats = seatsAll.Where(s => s.Lost).Select(s => (s.Port, s.Reason)).ToList();
+        var lost = lostSeats.Count;
         stop.Cancel();
         poller.Join();
         foreach (var seat in seatsAll)
@@ -222,9 +224,9 @@ internal static class RoomFleetProbe
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window {elapsed:0.0} s: {rows.Count} server processes for {made.Count} rooms; seats lost by its end: {lost}"));
-        foreach (var seat in seatsAll.Where(s => s.Lost))
+        foreach (var (port, reason) in lostSeats)
         {
-            Console.WriteLine($"  lost seat on port {seat.Port}: {seat.Reason}");
+            Console.WriteLine($"  lost seat on port {port}: {reason}");
         }
 
         if (rows.Count > 0)
