@@ -22,10 +22,13 @@ namespace Benchmarks.Rooms;
 /// </summary>
 internal static class RoomFleetProbe
 {
+    // A party room with the "Fun" tag, its properties written as the game's room window writes them.
     private static string CreateBody(int room) => JsonSerializer.Serialize(new
     {
         ProfileId = "profile-1", RegionId = "", Name = "fleet " + room.ToString(CultureInfo.InvariantCulture), MaxPlayers = 4,
-        Visibility = 0, CustomProps = new { mode = "party" }, PlayerId = "", Password = (string?)null,
+        Visibility = 0, PlayerId = "", Password = (string?)null,
+        CustomProps = new Game.Rooms.RoomData { RoomMode = (int)Game.Core.GameState.GameMode.PARTY, RoomTag = "Fun" }
+            .GetCustomProperties(),
     });
 
     private static readonly double s_ticks = 100.0; // USER_HZ on Linux
