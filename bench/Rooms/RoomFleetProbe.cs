@@ -117,14 +117,16 @@ internal static class RoomFleetProbe
             }
         }
 
-        var players = await Task.WhenAll(Enumerable.Range(0, roomCount * 4)
+        // An owner for every room, and an account for each further seat.
+        var perRoom = Math.Max(1, seatCount);
+        var players = await Task.WhenAll(Enumerable.Range(0, roomCount * perRoom)
             .Select(i => Limited(() => backend.SignInAsync($"fleet-{run}-{i:00000}"))));
         Console.WriteLine($"{players.Length} players signed in in {clock.Elapsed.TotalSeconds:0.0} s");
 
         // Rooms are made a few at a time, as players would: each one's server is a process of its own to start.
         var rooms = await Task.WhenAll(Enumerable.Range(0, roomCount).Select(r => Limited(async () =>
         {
-            var seats = players.Skip(r * 4).Take(4).ToArray();
+            var seats = players.Skip(r * perRoom).Take(perRoom).ToArray();
             var (code, msg, data) = await backend.RoomAsync(seats[0], "/room/create",
                 CreateBody(r));
             if (code != 0)
@@ -154,7 +156,7 @@ internal static class RoomFleetProbe
                 return null;
             }
 
-            foreach (var joiner in seats.Skip(1).Take(seatCount - 1))
+            foreach (var joiner in seats.Skip(1))
             {
                 var join = await backend.RoomAsync(joiner, "/room/join", JsonSerializer.Serialize(new { RoomUUID = uuid, PlayerId = "", Password = "" }));
                 if (join.Code != 0)
@@ -170,7 +172,7 @@ internal static class RoomFleetProbe
             return new FleetRoom(uuid, port, tickets);
         })));
         var made = rooms.OfType<FleetRoom>().ToList();
-        Console.WriteLine($"{made.Count} of {roomCount} rooms ready with four tickets each after {clock.Elapsed.TotalSeconds:0.0} s");
+        Console.WriteLine($"{made.Count} of {roomCount} rooms ready with {seatCount} tickets each after {clock.Elapsed.TotalSeconds:0.0} s");
 
         var seatsAll = made.SelectMany(r => r.Tickets.Take(seatCount).Select(t => new Seat(r.Port, t))).ToList();
         using var stop = new CancellationTokenSource();
