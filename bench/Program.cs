@@ -30,6 +30,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["room-ready" or "room-fleet", ..])
+        {
+            Rooms.RoomFleetProbe.Run(args);
+            return;
+        }
+
         if (args is ["net-paced", .. var rounds])
         {
             Networking.NetworkPacedRun.Run(rounds);

@@ -12,12 +12,13 @@ namespace Desktop;
 
 /// <summary>
 /// The executable: the game window by default, or the same loop headless: the dedicated server with <c>--server</c>,
-/// local play or a joined client with <c>--headless</c>; or the backend service alone with <c>--service backend</c>. Exit codes: 0 done, 1 failed (the reason is logged), 2 bad
+/// the game's own boot, local play of a scene or a joined client with <c>--headless</c>; or the backend service alone with <c>--service backend</c>. Exit codes: 0 done, 1 failed (the reason is logged), 2 bad
 /// arguments.
 /// </summary>
 internal static class Program
 {
-    // The window boots the game through the splash; the dedicated server and a headless run keep the start scene.
+    // The window, and a headless client that joins no server, boot the game through the splash; the dedicated server
+    // and a headless joining client keep the start scene.
     private const string DefaultWindowScene = "Splash";
     private const string DefaultScene = "start";
 
@@ -67,7 +68,7 @@ internal static class Program
 
         var sceneName = options.Scene ?? (options.Server
             ? Game.Framework.MultiverseServerComponent.HasAgent ? HostedServer.BootScene : DefaultScene
-            : options.Headless ? DefaultScene : DefaultWindowScene);
+            : options.Headless && options.Join is not null ? DefaultScene : DefaultWindowScene);
         foreach (var name in (string?[])[sceneName, options.AddScene])
         {
             var sceneFile = name is null ? null : System.IO.Path.Combine(assets, "scenes", name + ".json");
@@ -229,7 +230,7 @@ internal static class Program
 
         var code = options.Server ? RunHeadless(options, world, "server")
             : options.Join is not null && options.Headless ? NetworkStart.RunHeadlessJoin(options, world)
-            : options.Headless ? RunHeadless(options, world, "local play")
+            : options.Headless ? RunHeadless(options, world, options.Scene is null ? "client" : "local play")
             : RunWindow(options, assets, world, input, script);
         return failures.Finish(code);
     }

@@ -119,7 +119,7 @@ check "a runner walking into a placed cannon is caught and fired" 0 $?
 "${exe[@]}" --headless --scene party-splash-test --frames 900 --unpaced --data-dir "$work/splash-data" >>"$work/out" 2>"$work/err"
 grep -q "seat 1 splashes" "$work/err" && ! grep -q '\[Error\]' "$work/err"
 check "a runner dropped into the iceberg's water splashes" 0 $?
-"${exe[@]}" --headless --frames 5 >>"$work/out" 2>"$work/err"; check "--headless runs the start scene" 0 $?
+"${exe[@]}" --headless --frames 5 >>"$work/out" 2>"$work/err"; check "--headless alone boots from the splash" 0 $?
 # A behaviour that throws while its scene starts fails the run: a second launcher cannot start local play again.
 "${exe[@]}" --headless --scene party-test --add-scene party-picks-test --frames 30 >>"$work/out" 2>"$work/err"
 check "a scene whose start-up throws fails the run" 1 $?

@@ -1,0 +1,53 @@
+#!/usr/bin/env bash
+# Rooms made through a real backend whose own spawner starts one published Release server per room, all pinned to
+# eight cores; the seats and the timing run from the benchmarks' probe (bench/Rooms/RoomFleetProbe.cs) on the other
+# cores, so its CPU is its own.
+#
+#   bench/room-fleet-rounds.sh PUBLISH_DIR ready WARM COUNT      create-to-READY with a warm pool of WARM servers
+#   bench/room-fleet-rounds.sh PUBLISH_DIR fleet ROOMS SECONDS [SEATS]   ROOMS rooms in the treehouse with SEATS
+#                                                                       seats each (4 unless given), measured
+#
+# PUBLISH_DIR holds `dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -o DIR`; the probe is
+# bench/bin/Release/net10.0/Benchmarks.dll (`dotnet build bench -c Release`). SERVER_CORES (0-7) and BOT_CORES (8-14)
+# pick the cores. The backend's data folder, with every server's folder and log, is removed at the end.
+set -uo pipefail
+pub=${1:?publish folder}
+mode=${2:?ready or fleet}
+cd "$(dirname "$0")/.."
+repo=$(pwd)
+probe=(dotnet "$repo/bench/bin/Release/net10.0/Benchmarks.dll")
+work=$(mktemp -d)
+backend=
+trap '[[ -n $backend ]] && kill -TERM "$backend" 2>/dev/null; wait; rm -rf "$work"' EXIT
+
+warm=0
+[[ $mode == ready ]] && warm=${3:?WARM}
+mkdir -p "$work/backend/services"
+# The sign-in routes' per-address limit would hold the probe's hundreds of sign-ins to a few a second.
+printf '{ "Rooms": { "WarmServers": %s, "MaxServers": 300 }, "Limits": { "AuthPerMinute": 100000000 } }\n' "$warm" \
+    >"$work/backend/services/backend.settings.json"
+GAME_ASSETS="$repo/assets" env -u PLATFORMER_BACKEND_PG taskset -c "${SERVER_CORES:-0-7}" \
+    dotnet "$pub/Desktop.dll" --service backend --data-dir "$work/backend" --log-level warning \
+    >"$work/backend.out" 2>"$work/backend.err" &
+backend=$!
+for _ in $(seq 1 600); do grep -q '^http://127\.0\.0\.1:' "$work/backend.out" 2>/dev/null && break; sleep 0.1; done
+url=$(grep -m1 '^http://127\.0\.0\.1:' "$work/backend.out") || { echo "the backend did not start"; cat "$work/backend.err"; exit 1; }
+echo "backend $url (pid $backend), warm pool $warm, servers on cores ${SERVER_CORES:-0-7}"
+
+if [[ $mode == ready ]]; then
+    # The warm pool's servers are up and ready before the first room is asked for.
+    sleep 10
+    taskset -c "${BOT_CORES:-8-14}" "${probe[@]}" room-ready "$url" "${4:?COUNT}" 12
+else
+    taskset -c "${BOT_CORES:-8-14}" "${probe[@]}" room-fleet "$url" "$backend" "${3:?ROOMS}" "${4:?SECONDS}" "${5:-4}"
+    added=$(cat "$work"/backend/services/game-servers/*/server.log 2>/dev/null | grep -c 'Server added player')
+    refused=$(cat "$work"/backend/services/game-servers/*/server.log 2>/dev/null | grep -c '身份验证失败')
+    echo "players the servers added: $added, refusals: $refused"
+    # KEEP_LOGS=DIR keeps the servers' folders (logs) and the backend's log there.
+    [[ -n ${KEEP_LOGS:-} ]] && mkdir -p "$KEEP_LOGS" && cp -r "$work/backend/services/game-servers" "$work/backend.err" "$KEEP_LOGS/"
+    # A server that added fewer than its seats and its own player: where its log ends.
+    for log in "$work"/backend/services/game-servers/*/server.log; do
+        [[ $(grep -c 'Server added player' "$log") -ge $((${5:-4} + 1)) ]] && continue
+        echo "--- $log"; grep -v '^\s*$' "$log" | tail -15 | cut -c1-240
+    done
+fi
