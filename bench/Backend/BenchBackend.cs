@@ -34,6 +34,7 @@ internal sealed class BenchBackend : IAsyncDisposable
         DataDir = dataDir;
         _schema = schema;
         Http = new HttpClient { BaseAddress = new Uri(host.BaseAddress) };
+        Client = new BenchClient(Http);
     }
 
     public BackendHost Host { get; }
@@ -87,53 +88,19 @@ internal sealed class BenchBackend : IAsyncDisposable
     public T Service<T>()
         where T : notnull => Host.Services.GetRequiredService<T>();
 
-    /// <summary>A new player: a publisher quick start, its login check, an account session and its persona.</summary>
-    public async Task<BenchPlayer> SignInAsync(string installId)
-    {
-        var login = await PostAsync("/publisher/quickstart", JsonSerializer.Serialize(new { installId }));
-        var check = (await PostAsync("/func/LoginCheck", login.GetRawText())).GetProperty("content");
-        var uid = check.GetProperty("uid").GetString()!;
-        var session = await PostAsync("/passport/auth/external", JsonSerializer.Serialize(new
-        {
-            appId = "platformer-party", userId = uid, personaId = uid, ticket = check.GetProperty("ticket").GetString(),
-        }));
-        var token = session.GetProperty("accessToken").GetString()!;
-        var personaId = (await SendAsync(HttpMethod.Get, "/passport/realms/realm-main/persona", null, "Bearer " + token))
-            .GetProperty("persona").GetProperty("personaId").GetString()!;
-        return new BenchPlayer(login.GetProperty("token").GetString()!, session.GetProperty("userId").GetString()!, token,
-            session.GetProperty("keyId").GetString()!, session.GetProperty("signingSecret").GetString()!, personaId);
-    }
+    /// <summary>Requests to the host as the game makes them.</summary>
+    public BenchClient Client { get; }
 
-    /// <summary>A JSON POST, with <paramref name="authorization"/> when given; the reply's JSON.</summary>
+    /// <inheritdoc cref="BenchClient.SignInAsync"/>
+    public Task<BenchPlayer> SignInAsync(string installId) => Client.SignInAsync(installId);
+
+    /// <inheritdoc cref="BenchClient.PostAsync"/>
     public Task<JsonElement> PostAsync(string path, string json, string? authorization = null) =>
-        SendAsync(HttpMethod.Post, path, json, authorization);
+        Client.PostAsync(path, json, authorization);
 
-    /// <summary>
-    /// A request with a JSON body and <paramref name="authorization"/> when given; the reply's JSON. An answer other
-    /// than a success throws.
-    /// </summary>
-    public async Task<JsonElement> SendAsync(HttpMethod method, string path, string? json, string? authorization = null)
-    {
-        using var request = new HttpRequestMessage(method, path);
-        if (json is not null)
-        {
-            request.Content = new StringContent(json, Encoding.UTF8, "application/json");
-        }
-
-        if (authorization is not null)
-        {
-            request.Headers.TryAddWithoutValidation("Authorization", authorization);
-        }
-
-        using var response = await Http.SendAsync(request);
-        var text = await response.Content.ReadAsStringAsync();
-        if (!response.IsSuccessStatusCode)
-        {
-            throw new InvalidOperationException($"{path} answered {(int)response.StatusCode}: {text}");
-        }
-
-        return JsonDocument.Parse(text).RootElement.Clone();
-    }
+    /// <inheritdoc cref="BenchClient.SendAsync"/>
+    public Task<JsonElement> SendAsync(HttpMethod method, string path, string? json, string? authorization = null) =>
+        Client.SendAsync(method, path, json, authorization);
 
     /// <summary>The game's assets folder above the benchmarks' build folder.</summary>
     public static string FindAssets()

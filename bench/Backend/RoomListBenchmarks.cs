@@ -84,16 +84,13 @@ public class RoomListBenchmarks
     private (HeaderDictionary Headers, byte[] Body) Signed(string route, string json)
     {
         var body = Encoding.UTF8.GetBytes(json);
-        var time = _clock.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
-        var nonce = Guid.NewGuid().ToString("D");
-        var signed = "POST\n" + route + "\n" + time + "\n" + nonce + "\n" + Convert.ToHexStringLower(SHA256.HashData(body));
-        return (new HeaderDictionary
+        var headers = new HeaderDictionary();
+        foreach (var (name, value) in BenchClient.RoomHeaders(_keyId, _secret, route, body, _clock.GetUtcNow()))
         {
-            ["M-APPID"] = _keyId,
-            ["M-TIMESTAMP"] = time,
-            ["M-NONCE"] = nonce,
-            ["M-SIGN"] = Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(_secret), Encoding.UTF8.GetBytes(signed))),
-        }, body);
+            headers[name] = value;
+        }
+
+        return (headers, body);
     }
 
     private sealed class BenchClock : TimeProvider

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Benchmarks.Backend;
 using Engine.Networking;
 
 namespace Benchmarks.Rooms;
@@ -57,7 +58,8 @@ internal static class RoomFleetProbe
 
     private static async Task ReadyTimesAsync(string url, int count, double gap)
     {
-        using var backend = new FleetBackend(url);
+        using var http = new HttpClient { BaseAddress = new Uri(url), Timeout = TimeSpan.FromSeconds(120) };
+        var backend = new BenchClient(http);
         var run = Guid.NewGuid().ToString("N")[..8];
         for (var i = 0; i < count; i++)
         {
@@ -100,7 +102,8 @@ internal static class RoomFleetProbe
 
     private static async Task FleetAsync(string url, int backendPid, int roomCount, double seconds, int seatCount)
     {
-        using var backend = new FleetBackend(url);
+        using var http = new HttpClient { BaseAddress = new Uri(url), Timeout = TimeSpan.FromSeconds(120) };
+        var backend = new BenchClient(http);
         var run = Guid.NewGuid().ToString("N")[..8];
         var clock = Stopwatch.StartNew();
         var gate = new SemaphoreSlim(8);
@@ -250,7 +253,7 @@ internal static class RoomFleetProbe
         }
     }
 
-    private static async Task<JsonElement?> GetRoomAsync(FleetBackend backend, FleetPlayer player, string uuid)
+    private static async Task<JsonElement?> GetRoomAsync(BenchClient backend, BenchPlayer player, string uuid)
     {
         var (code, _, data) = await backend.RoomAsync(player, "/room/get", JsonSerializer.Serialize(new { RoomUUID = uuid }));
         return code == 0 ? data.GetProperty("roomInfo") : null;
