@@ -39,6 +39,9 @@ public sealed class BackendHost : IAsyncDisposable
     private readonly BackendStore _store;
 
     // The game servers this host spawns itself, when it has no other allocator.
+    /// <summary>Setting: the address the host listens on (127.0.0.1 when unset).</summary>
+    public const string ListenAddressKey = "Backend:ListenAddress";
+
     private LocalGameServerAllocator? _localServers;
     private KubernetesGameServerAllocator? _fleet;
 
@@ -178,7 +181,8 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Logging.AddProvider(new EngineLoggerProvider());
         builder.WebHost.UseKestrel(kestrel =>
         {
-            kestrel.Listen(IPAddress.Loopback, options.Port);
+            // 127.0.0.1 unless the settings name another address (a backend in a cluster listens on its pod's).
+            kestrel.Listen(IPAddress.TryParse(configuration[ListenAddressKey], out var listen) ? listen : IPAddress.Loopback, options.Port);
             kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
             kestrel.AddServerHeader = false;
         });
