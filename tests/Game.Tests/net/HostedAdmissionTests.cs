@@ -240,12 +240,14 @@ public sealed class HostedAdmissionTests : IDisposable
         EngineObject.Destroy(facade.GameObject);
     }
 
-    private sealed class AddPlayerRequest : MessageBase
+    /// <summary>A bare client's request for its first player (controller 0).</summary>
+    internal sealed class AddPlayerRequest : MessageBase
     {
         public override void Serialize(NetworkWriter writer) => writer.WritePackedInt32(0);
     }
 
-    private sealed class ReadyRequest : MessageBase
+    /// <summary>A bare client's ready message, with an empty reconnect record.</summary>
+    internal sealed class ReadyRequest : MessageBase
     {
         public override void Serialize(NetworkWriter writer) => writer.WriteString(string.Empty);
     }
