@@ -289,12 +289,13 @@ public partial class LobbyManager
         }
 
         if (Framework.MultiverseServerComponent.HasAgent && Framework.GameEntry.MultiverseServer is var hosting
-            && (hosting is not { allocated: true } || Framework.Hosting.HostedRoom.HasRoomService))
+            && (hosting is not { allocated: true } || Framework.Hosting.HostedRoom.HasRoomService || Framework.Hosting.HostedRoom.CredentialWithheld))
         {
             // A hosted server admits no one before a room has taken it, and then only with a join ticket of that room.
-            if (hosting is not { allocated: true } || !JoinTickets.IsTicketForm(userId))
+            if (hosting is not { allocated: true } || !Framework.Hosting.HostedRoom.HasRoomService || !JoinTickets.IsTicketForm(userId))
             {
-                RefuseApproval(connection, admission, hosting is not { allocated: true } ? "before the server's allocation" : "without a join ticket");
+                RefuseApproval(connection, admission, hosting is not { allocated: true } ? "before the server's allocation"
+                    : !Framework.Hosting.HostedRoom.HasRoomService ? "without the room's credential" : "without a join ticket");
                 return;
             }
 

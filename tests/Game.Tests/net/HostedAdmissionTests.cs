@@ -240,6 +240,40 @@ public sealed class HostedAdmissionTests : IDisposable
         EngineObject.Destroy(facade.GameObject);
     }
 
+    [Fact]
+    public void A_server_whose_rooms_credential_stays_in_the_clusters_secret_admits_nobody()
+    {
+        using var log = new LogCapture();
+        s_log = log;
+        _agent.Annotations.Remove("game/room_key_id");
+        _agent.Annotations.Remove("game/room_key_secret");
+        _agent.Annotations["game/room_key_ref"] = "room-key-" + RoomId;
+        using var net = new LobbyNet();
+        var host = net.Host;
+        host.Enter();
+        Game.Backend.BackendEndpoint.Of(host.World).Tell(_rooms.BaseUrl);
+        var server = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
+        GameEntry.MultiverseServer = server;
+        var ready = server.Ready();
+        Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
+        _agent.SetState("Allocated");
+        Until(net, () => server.allocated && HostedRoom.CredentialWithheld, "the allocation naming the credential's Secret");
+        Assert.False(HostedRoom.HasRoomService);
+
+        // Neither a ticket nor a plain user id gets in, and nothing was sent to be redeemed.
+        foreach (var id in new[] { s_good, "user-7" })
+        {
+            var refused = Ask(net, id);
+            Until(net, () => refused.Answer() is not null, "the refusal of " + id);
+            Assert.Equal(LobbyManager.ApprovalFailedMessage, refused.Answer());
+        }
+
+        lock (_redeemed)
+        {
+            Assert.Empty(_redeemed);
+        }
+    }
+
     /// <summary>A bare client's request for its first player (controller 0).</summary>
     internal sealed class AddPlayerRequest : MessageBase
     {
