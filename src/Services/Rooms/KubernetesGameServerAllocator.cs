@@ -69,7 +69,7 @@ public sealed class KubernetesGameServerAllocator : IGameServerAllocator, IDispo
     public TimeSpan Timeout => _timeout;
 
     /// <summary>The allocator the settings name (<see cref="ConfigKey"/>), or none.</summary>
-    /// <exception cref="k8s.Exceptions.KubeConfigException">The kube config or the pod's service account is unusable.</exception>
+    /// <exception cref="InvalidDataException">The kube config or the pod's service account is unusable.</exception>
     public static KubernetesGameServerAllocator? FromSettings(IConfiguration configuration, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(configuration);
@@ -79,9 +79,18 @@ public sealed class KubernetesGameServerAllocator : IGameServerAllocator, IDispo
             return null;
         }
 
-        var config = source == InCluster
-            ? KubernetesClientConfiguration.InClusterConfig()
-            : KubernetesClientConfiguration.BuildConfigFromConfigFile(source);
+        KubernetesClientConfiguration config;
+        try
+        {
+            config = source == InCluster
+                ? KubernetesClientConfiguration.InClusterConfig()
+                : KubernetesClientConfiguration.BuildConfigFromConfigFile(source);
+        }
+        catch (Exception ex) when (ex is k8s.Exceptions.KubeConfigException or IOException or YamlDotNet.Core.YamlException
+                                       or ArgumentException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{ConfigKey} \"{source}\": no usable cluster configuration ({ex.Message})", ex);
+        }
         var timeout = TimeSpan.FromSeconds(Math.Clamp(configuration.GetValue(TimeoutSecondsKey, 10), 1, 120));
         return new KubernetesGameServerAllocator(new Kubernetes(config),
             configuration[NamespaceKey] is { Length: > 0 } ns ? ns : config.Namespace ?? "default",

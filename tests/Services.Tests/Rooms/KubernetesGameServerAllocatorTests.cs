@@ -178,6 +178,31 @@ public sealed class KubernetesGameServerAllocatorTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("in-cluster")]
+    [InlineData("not-a-kube-config")]
+    [InlineData("missing")]
+    public async Task A_fleet_setting_without_a_usable_cluster_config_stops_the_start_naming_the_setting(string config)
+    {
+        var folder = Directory.CreateTempSubdirectory("kubeconfig").FullName;
+        try
+        {
+            var path = config == "in-cluster" ? config : Path.Combine(folder, config);
+            if (config == "not-a-kube-config")
+            {
+                File.WriteAllText(path, "{ this is: [not, a kube config");
+            }
+
+            var settings = JsonSerializer.Serialize(new { Rooms = new { Kubernetes = new { Config = path } } });
+            var failure = await Assert.ThrowsAsync<InvalidDataException>(() => TestBackend.StartAsync(dataDir: Path.Combine(folder, "data"), settings: settings));
+            Assert.StartsWith(KubernetesGameServerAllocator.ConfigKey + " \"" + path + "\"", failure.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     /// <summary>A clock moved by hand whose timers fire when it passes them.</summary>
     private sealed class TimerClock : TimeProvider
     {
