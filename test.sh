@@ -14,6 +14,7 @@ roads=$!
 trap 'kill "$roads" 2>/dev/null || true; rm -f "$roads_log"' EXIT
 bash tests/smoke/host.sh
 bash tests/smoke/join.sh
+SMOKE_NO_BUILD=1 bash tests/smoke/rooms.sh
 SMOKE_NO_BUILD=1 bash tests/smoke/chat-words.sh
 bash tests/smoke/passport-windows.sh
 SMOKE_NO_BUILD=1 bash tests/smoke/login-data-windows.sh

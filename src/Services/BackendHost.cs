@@ -39,7 +39,11 @@ public sealed class BackendHost : IAsyncDisposable
     private readonly BackendStore _store;
 
     // The game servers this host spawns itself, when it has no other allocator.
+    /// <summary>Setting: the address the host listens on (127.0.0.1 when unset).</summary>
+    public const string ListenAddressKey = "Backend:ListenAddress";
+
     private LocalGameServerAllocator? _localServers;
+    private KubernetesGameServerAllocator? _fleet;
 
     private BackendHost(WebApplication app, BackendStore store, string baseAddress, StoreMigrator.Report report)
     {
@@ -116,10 +120,13 @@ public sealed class BackendHost : IAsyncDisposable
             var migrated = await StoreMigrator.MigrateAsync(store, storeGroups, options.Clock).ConfigureAwait(false);
             var seeded = await StoreMigrator.SeedAsync(store, storeGroups, seedFolder, options.Clock).ConfigureAwait(false);
 
-            // A named allocator first, then the development one that gives every room one fixed server, else a
-            // server process of this host's own per room.
+            // A named allocator first, then the development one that gives every room one fixed server, then a fleet
+            // on a cluster, else a server process of this host's own per room.
             var fixedServer = options.RoomAllocator is null ? FixedGameServerAllocator.FromSettings(configuration) : null;
-            var local = options.RoomAllocator is null && fixedServer is null && options.ServerLauncher is { } launcher
+            var fleet = options.RoomAllocator is null && fixedServer is null
+                ? KubernetesGameServerAllocator.FromSettings(configuration, options.Clock)
+                : null;
+            var local = options.RoomAllocator is null && fixedServer is null && fleet is null && options.ServerLauncher is { } launcher
                 ? new LocalGameServerAllocator(options.DataDir, launcher, options.Clock)
                 {
                     WarmServers = Math.Max(0, configuration.GetValue(LocalGameServerAllocator.WarmServersKey, 1)),
@@ -127,14 +134,14 @@ public sealed class BackendHost : IAsyncDisposable
                     IdleSeconds = configuration.GetValue<int?>(LocalGameServerAllocator.IdleSecondsKey),
                 }
                 : null;
-            Configure(builder, options, store, options.RoomAllocator ?? fixedServer ?? (IGameServerAllocator?)local);
+            Configure(builder, options, store, options.RoomAllocator ?? fixedServer ?? fleet ?? (IGameServerAllocator?)local);
             var app = builder.Build();
             MapRoutes(app, options.OnlyGroup);
             await app.StartAsync(cancellation).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
                 .Addresses.First().TrimEnd('/');
             local?.Start(address);
-            return new BackendHost(app, store, address, new StoreMigrator.Report(migrated, seeded)) { _localServers = local };
+            return new BackendHost(app, store, address, new StoreMigrator.Report(migrated, seeded)) { _localServers = local, _fleet = fleet };
         }
         catch
         {
@@ -161,6 +168,7 @@ public sealed class BackendHost : IAsyncDisposable
             await servers.DisposeAsync().ConfigureAwait(false);
         }
 
+        _fleet?.Dispose();
         await _app.DisposeAsync().ConfigureAwait(false);
         await _store.DisposeAsync().ConfigureAwait(false);
     }
@@ -173,7 +181,8 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Logging.AddProvider(new EngineLoggerProvider());
         builder.WebHost.UseKestrel(kestrel =>
         {
-            kestrel.Listen(IPAddress.Loopback, options.Port);
+            // 127.0.0.1 unless the settings name another address (a backend in a cluster listens on its pod's).
+            kestrel.Listen(IPAddress.TryParse(configuration[ListenAddressKey], out var listen) ? listen : IPAddress.Loopback, options.Port);
             kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
             kestrel.AddServerHeader = false;
         });

@@ -62,6 +62,7 @@ public partial class LobbyManager
             // The room leave and the agent's list go by the player the ticket named, whatever the seats said.
             _leavingRoomIds[connection.ConnectionId] = playerId;
             _ = Framework.Hosting.MultiplayerSDK.Existing is { IsConnected: true } agent ? agent.PlayerDisconnect(playerId) : null;
+            RoomManager.Current.ForgetRoomPlayer(playerId);
         }
 
         _returning.Remove(connection.ConnectionId);
@@ -114,6 +115,12 @@ public partial class LobbyManager
 
             player.localNumber = playerControllerId;
             player.GSID = ApprovedUserId(connection) ?? (connection.IsLocal ? Data.LoginManager.GuestUserId : string.Empty);
+            if (k >= 1 && _admissions.TryGetValue(connection.ConnectionId, out var admitted) && admitted is { PlayerId: { } member, Listed: false })
+            {
+                // Look-ups by network number find the member the ticket named (the creator's own record guessed its number).
+                admitted.Listed = true;
+                RoomManager.Current.RecordRoomPlayer(k, member, admitted.Nickname ?? string.Empty);
+            }
             if (ReturningSeatOf(connection) is { } seat)
             {
                 RestoreSeat(player, seat);
@@ -282,12 +289,13 @@ public partial class LobbyManager
         }
 
         if (Framework.MultiverseServerComponent.HasAgent && Framework.GameEntry.MultiverseServer is var hosting
-            && (hosting is not { allocated: true } || Framework.Hosting.HostedRoom.HasRoomService))
+            && (hosting is not { allocated: true } || Framework.Hosting.HostedRoom.HasRoomService || Framework.Hosting.HostedRoom.CredentialWithheld))
         {
             // A hosted server admits no one before a room has taken it, and then only with a join ticket of that room.
-            if (hosting is not { allocated: true } || !JoinTickets.IsTicketForm(userId))
+            if (hosting is not { allocated: true } || !Framework.Hosting.HostedRoom.HasRoomService || !JoinTickets.IsTicketForm(userId))
             {
-                RefuseApproval(connection, admission, hosting is not { allocated: true } ? "before the server's allocation" : "without a join ticket");
+                RefuseApproval(connection, admission, hosting is not { allocated: true } ? "before the server's allocation"
+                    : !Framework.Hosting.HostedRoom.HasRoomService ? "without the room's credential" : "without a join ticket");
                 return;
             }
 
@@ -442,5 +450,8 @@ public partial class LobbyManager
         public string? PlayerId { get; set; }
 
         public string? Nickname { get; set; }
+
+        /// <summary>The member is on the room's player list.</summary>
+        public bool Listed { get; set; }
     }
 }

@@ -324,6 +324,41 @@ public sealed partial class RoomManager
             msg => GFLog.Error("离开房间失败！msg=" + msg));
     }
 
+    /// <summary>
+    /// On the room's server: records an admitted member under its network number in the current room's player list
+    /// (in place of an earlier entry of the member or of the number) and queues the room's update.
+    /// </summary>
+    public void RecordRoomPlayer(int networkNumber, string playerId, string nickname)
+    {
+        ArgumentNullException.ThrowIfNull(playerId);
+        if (m_CurRoomData is not { } room || !IsRoomServer)
+        {
+            return;
+        }
+
+        var list = room.AllPlayerInfo ??= new AllPlayerInfo();
+        list.allPlayer.RemoveAll(p => p.quibUuid == playerId || p.netId == networkNumber);
+        list.allPlayer.Add(new RoomPlayerInfo { netId = networkNumber, quibUuid = playerId, nickname = nickname ?? "" });
+        QueuePlayerList(room);
+    }
+
+    /// <summary>On the room's server: takes a member who left off the current room's player list and queues the room's update.</summary>
+    public void ForgetRoomPlayer(string playerId)
+    {
+        if (m_CurRoomData is not { AllPlayerInfo: { } list } room || !IsRoomServer
+            || list.allPlayer.RemoveAll(p => p.quibUuid == playerId) == 0)
+        {
+            return;
+        }
+
+        QueuePlayerList(room);
+    }
+
+    // The whole map goes: the queue sends only the latest update of a flush.
+    private void QueuePlayerList(RoomData room) =>
+        UpdateRoomData(room.RoomUuid, new UpdateRoomRequest { customProperties = room.GetCustomProperties() },
+            _ => s_log.Info("更新房间玩家信息成功"), msg => s_log.Warning("room player list not updated: " + msg));
+
     /// <summary>Queues an update of a room's properties; the next flush sends it.</summary>
     public void UpdateRoomData(string roomUuid, UpdateRoomRequest request, Action<UpdateRoomDataResponse>? onSuccess, Action<string>? onFail)
     {

@@ -16,7 +16,8 @@ namespace Game.Tests.Backend;
 internal sealed class AccountServiceFixture : IDisposable
 {
     private readonly string _dataDir;
-    private readonly BackendProcess _backend;
+    private readonly BackendProcess? _backend;
+    private readonly string _baseAddress;
     private int _installs;
 
     public AccountServiceFixture(bool developerDeposit = false, string? settings = null)
@@ -32,13 +33,28 @@ internal sealed class AccountServiceFixture : IDisposable
         // SQLite in the fixture's own folder even where the run names a PostgreSQL server: the installs and personas of
         // one fixture would otherwise meet another's (and an earlier run's) in the shared database.
         _backend = new BackendProcess(_dataDir, sqliteOnly: true);
-        var server = JsonNode.Parse(File.ReadAllText(Path.Combine(_dataDir, "services", "backend.settings.json")))!["Server"]!;
-        ServerAuthorization = "Server " + server["KeyId"]!.GetValue<string>() + ":" + server["Secret"]!.GetValue<string>();
-        Http = new HttpClient { BaseAddress = new Uri(_backend.BaseAddress + "/") };
-        World = new World(new Engine.Scenes.AssetDatabase(null));
-        World.MakeCurrent();
-        PassportAPIConfig.BASE_URL = _backend.BaseAddress + "/passport";
+        _baseAddress = _backend.BaseAddress;
+        (ServerAuthorization, Http, World) = Open(_dataDir, _baseAddress);
+    }
+
+    /// <summary>The clients against a backend already running at <paramref name="baseAddress"/> on <paramref name="dataDir"/>, which stay as they are.</summary>
+    public AccountServiceFixture(string baseAddress, string dataDir)
+    {
+        _dataDir = dataDir;
+        _baseAddress = baseAddress;
+        (ServerAuthorization, Http, World) = Open(_dataDir, _baseAddress);
+    }
+
+    private static (string Authorization, HttpClient Http, World World) Open(string dataDir, string baseAddress)
+    {
+        var server = JsonNode.Parse(File.ReadAllText(Path.Combine(dataDir, "services", "backend.settings.json")))!["Server"]!;
+        var authorization = "Server " + server["KeyId"]!.GetValue<string>() + ":" + server["Secret"]!.GetValue<string>();
+        var http = new HttpClient { BaseAddress = new Uri(baseAddress + "/") };
+        var world = new World(new Engine.Scenes.AssetDatabase(null));
+        world.MakeCurrent();
+        PassportAPIConfig.BASE_URL = baseAddress + "/passport";
         BackendEndpoint.Reset();
+        return (authorization, http, world);
     }
 
     public World World { get; }
@@ -47,7 +63,7 @@ internal sealed class AccountServiceFixture : IDisposable
 
     public string ServerAuthorization { get; }
 
-    public string BaseAddress => _backend.BaseAddress;
+    public string BaseAddress => _baseAddress;
 
     /// <summary>The backend's data folder (its settings lie under <c>services/</c>).</summary>
     public string DataDir => _dataDir;
@@ -132,7 +148,7 @@ internal sealed class AccountServiceFixture : IDisposable
     }
 
     /// <summary>Stops the backend: every call after this finds nothing listening.</summary>
-    public void StopBackend() => _backend.Dispose();
+    public void StopBackend() => _backend?.Dispose();
 
     public void Dispose()
     {
@@ -140,6 +156,11 @@ internal sealed class AccountServiceFixture : IDisposable
         BackendEndpoint.Reset();
         World.Dispose();
         Http.Dispose();
+        if (_backend is null)
+        {
+            return;
+        }
+
         _backend.Dispose();
         try
         {

@@ -4,7 +4,9 @@ using Engine.Core;
 using Engine.Networking;
 using Game.Framework;
 using Game.Framework.Hosting;
+using GameMain.Procedure;
 using Game.Net;
+using Game.Rooms;
 using Game.Tests.Core;
 using Game.Tests.Framework;
 using Tests.Shared;
@@ -26,6 +28,7 @@ public sealed class HostedAdmissionTests : IDisposable
     private readonly string _mapping = Path.Combine(Path.GetTempPath(), "clb-" + Guid.NewGuid().ToString("N"));
     private readonly LoopbackHttpServer _rooms;
     private readonly List<string> _redeemed = [];
+    private readonly List<JsonNode> _updates = [];
     private bool _goodUsed;
     private static LogCapture? s_log;
 
@@ -53,12 +56,26 @@ public sealed class HostedAdmissionTests : IDisposable
         MultiverseServerComponent.HasAgent = false;
         HostedRoom.Reset();
         GameEntry.MultiverseServer = null!;
+        RoomManager.Current.Facade = null;
+        RoomManager.Current.m_CurRoomData = null;
+        RoomManager.Current.IsRoomServer = false;
     }
 
-    // The room service's redemption: the good ticket once, for its room and signed with the room's key.
+    // The room service's redemption: the good ticket once, for its room and signed with the room's key; and the
+    // room's updates, kept.
     private LoopbackReply Answer(LoopbackRequest request)
     {
         var body = JsonNode.Parse(request.BodyText)!;
+        if (request.Target == "/rooms/room/update")
+        {
+            lock (_updates)
+            {
+                _updates.Add(body);
+            }
+
+            return new LoopbackReply(200, JsonSerializer.Serialize(new { code = 0, msg = "ok", data = new { roomUUID = RoomId } }));
+        }
+
         var ticket = body["Ticket"]?.GetValue<string>() ?? "";
         lock (_redeemed)
         {
@@ -153,12 +170,118 @@ public sealed class HostedAdmissionTests : IDisposable
         Until(net, () => !_agent.Players.Contains("p-7"), "the member off the agent's list");
     }
 
-    private sealed class AddPlayerRequest : MessageBase
+    [Fact]
+    public void An_admitted_member_is_on_the_rooms_player_list_under_its_network_number_until_it_leaves()
+    {
+        using var log = new LogCapture();
+        s_log = log;
+        using var net = new LobbyNet();
+        var host = net.Host;
+        host.Enter();
+        Game.Backend.BackendEndpoint.Of(host.World).Tell(_rooms.BaseUrl);
+        var server = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
+        GameEntry.MultiverseServer = server;
+        var ready = server.Ready();
+        Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
+        _agent.SetState("Allocated");
+        Until(net, () => server.allocated && HostedRoom.HasRoomService, "the allocation with the room's credential");
+
+        // The room as the server's connect steps leave it: the creator's own record guessed network number 2.
+        var rooms = RoomManager.Current;
+        var facade = new GameObject("rooms").AddComponent<MultiverseRoomComponent>();
+        facade.ServiceAddress = _rooms.BaseUrl + HostedRoom.RoomsPath;
+        facade.UseRoomCredential("rk-0001", "the-room-secret");
+        facade.Rooms = rooms;
+        rooms.Facade = facade;
+        rooms.IsRoomServer = true;
+        rooms.m_CurRoomData = new RoomData
+        {
+            RoomUuid = RoomId,
+            AllPlayerInfo = new AllPlayerInfo { allPlayer = [new RoomPlayerInfo { netId = 2, quibUuid = "p-1", nickname = "Bo" }] },
+        };
+        var now = 100f;
+        rooms.RealTime = () => now;
+
+        // What the room service last heard of the room's players.
+        List<(int, string, string)>? Sent()
+        {
+            lock (_updates)
+            {
+                return _updates.Count == 0 ? null : [.. AllPlayerInfo.FromJson(_updates[^1]["CustomProps"]?[RoomDataKey.PlayersInfo]?.GetValue<string>())!
+                    .allPlayer.Select(p => (p.netId, p.quibUuid, p.nickname))];
+            }
+        }
+
+        void Flush(int updates)
+        {
+            now += 2f;
+            rooms.OnUpdate(0f, 0f);
+            Until(net, () => { lock (_updates) { return _updates.Count == updates; } }, "update " + updates + " of the room");
+        }
+
+        var good = Ask(net, s_good, addPlayer: true);
+        Until(net, () => host.Lobby.GetPlayerCount() == 2, "the admitted member's player");
+        var number = host.Lobby.LobbySlots.OfType<NetworkLobbyPlayer>().Select(p => p.GetComponent<LobbyPlayer>()!)
+            .Single(p => p.GSID == "user-7").networkNumber;
+        Assert.Equal(("p-7", "Ann"), (rooms.m_CurRoomData.GetNetIDPlayerId(number), rooms.m_CurRoomData.GetNetIDNickname(number)));
+        Flush(1);
+        var expected = new List<(int, string, string)> { (number, "p-7", "Ann") };
+        if (number != 2)
+        {
+            expected.Insert(0, (2, "p-1", "Bo"));
+        }
+
+        Assert.Equal(expected, Sent());
+
+        good.Client.Disconnect();
+        Until(net, () => rooms.m_CurRoomData.GetNetIDPlayerId(number).Length == 0, "the member off the room's list");
+        Flush(2);
+        Assert.DoesNotContain(Sent()!, p => p.Item2 == "p-7");
+        EngineObject.Destroy(facade.GameObject);
+    }
+
+    [Fact]
+    public void A_server_whose_rooms_credential_stays_in_the_clusters_secret_admits_nobody()
+    {
+        using var log = new LogCapture();
+        s_log = log;
+        _agent.Annotations.Remove("game/room_key_id");
+        _agent.Annotations.Remove("game/room_key_secret");
+        _agent.Annotations["game/room_key_ref"] = "room-key-" + RoomId;
+        using var net = new LobbyNet();
+        var host = net.Host;
+        host.Enter();
+        Game.Backend.BackendEndpoint.Of(host.World).Tell(_rooms.BaseUrl);
+        var server = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
+        GameEntry.MultiverseServer = server;
+        var ready = server.Ready();
+        Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
+        _agent.SetState("Allocated");
+        Until(net, () => server.allocated && HostedRoom.CredentialWithheld, "the allocation naming the credential's Secret");
+        Assert.False(HostedRoom.HasRoomService);
+
+        // Neither a ticket nor a plain user id gets in, and nothing was sent to be redeemed.
+        foreach (var id in new[] { s_good, "user-7" })
+        {
+            var refused = Ask(net, id);
+            Until(net, () => refused.Answer() is not null, "the refusal of " + id);
+            Assert.Equal(LobbyManager.ApprovalFailedMessage, refused.Answer());
+        }
+
+        lock (_redeemed)
+        {
+            Assert.Empty(_redeemed);
+        }
+    }
+
+    /// <summary>A bare client's request for its first player (controller 0).</summary>
+    internal sealed class AddPlayerRequest : MessageBase
     {
         public override void Serialize(NetworkWriter writer) => writer.WritePackedInt32(0);
     }
 
-    private sealed class ReadyRequest : MessageBase
+    /// <summary>A bare client's ready message, with an empty reconnect record.</summary>
+    internal sealed class ReadyRequest : MessageBase
     {
         public override void Serialize(NetworkWriter writer) => writer.WriteString(string.Empty);
     }

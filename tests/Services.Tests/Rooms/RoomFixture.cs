@@ -80,6 +80,13 @@ internal sealed class RoomFixture : IAsyncDisposable
         return new RoomFixture(await TestBackend.StartOnAsync(dialect, clock, allocator, settings), clock, allocator);
     }
 
+    /// <summary>A room service whose rooms take their servers from <paramref name="allocator"/>.</summary>
+    public static async Task<RoomFixture> StartAsync(StoreDialect dialect, IGameServerAllocator allocator)
+    {
+        var clock = new ManualClock();
+        return new RoomFixture(await TestBackend.StartOnAsync(dialect, clock, allocator), clock, null);
+    }
+
     /// <summary>
     /// Reports <paramref name="exits"/> abnormal exits of the user's personas as the dedicated server does; three within
     /// a day ban them for 30 minutes.

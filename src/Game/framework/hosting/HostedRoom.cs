@@ -32,6 +32,9 @@ public static class HostedRoom
     /// <summary>Whether the room service stands behind this server (its credential arrived with the allocation).</summary>
     public static bool HasRoomService { get; internal set; }
 
+    /// <summary>The allocation named a room service's room whose credential this server was not given.</summary>
+    public static bool CredentialWithheld { get; internal set; }
+
     /// <summary>Listens for the room's credential in the agent's records; once per process.</summary>
     public static void Attach()
     {
@@ -138,5 +141,5 @@ public static class HostedRoom
     }
 
     /// <summary>Back to no room service (tests).</summary>
-    internal static void Reset() => HasRoomService = false;
+    internal static void Reset() => (HasRoomService, CredentialWithheld) = (false, false);
 }

@@ -25,6 +25,9 @@ public sealed class MultiplayerSDK : Behaviour
     public const string AnnotationRoomKeyId = "game/room_key_id";
     public const string AnnotationRoomKeySecret = "game/room_key_secret";
 
+    /// <summary>The annotation naming where a cluster keeps the room's credential (a Secret), in place of the two above.</summary>
+    public const string AnnotationRoomKeyRef = "game/room_key_ref";
+
     public const string PlayerListKey = "players";
     public const string GameServerStatusAllocated = "Allocated";
     public const string GameServerStatusReady = "Ready";
@@ -508,6 +511,14 @@ public sealed class MultiplayerSDK : Behaviour
         {
             _credentialKeyId = keyId;
             RoomCredentialArrived?.Invoke(keyId, secret);
+        }
+        else if (_credentialKeyId is null && map.GetValueOrDefault(AnnotationRoomKeyRef) is { Length: > 0 } where && !HostedRoom.CredentialWithheld)
+        {
+            // A room service holds the room, but its credential stays where the cluster keeps it: this server cannot
+            // redeem tickets, so it must admit nobody rather than anyone.
+            HostedRoom.CredentialWithheld = true;
+            s_log.Warning("[MultiplayerSDK.UpdateServerInfo] the room's credential is kept in " + where
+                + ", which this server does not read: it admits no player");
         }
     }
 
