@@ -282,7 +282,7 @@ public partial class LobbyManager
         }
 
         if (Framework.MultiverseServerComponent.HasAgent && Framework.GameEntry.MultiverseServer is var hosting
-            && (hosting is not { allocated: true } || Framework.Hosting.HostedRoom.HasRoomService))
+            && (hosting is not { allocated: true } || Framework.Hosting.HostedRoom.HasRoomServiceIn(GameObject.World)))
         {
             // A hosted server admits no one before a room has taken it, and then only with a join ticket of that room.
             if (hosting is not { allocated: true } || !JoinTickets.IsTicketForm(userId))

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Diagnostics;
+using Game.Core;
 using Game.Rooms;
 using static Game.Rooms.GameOnlineService;
 
@@ -29,8 +30,19 @@ public static class HostedRoom
     private static readonly Logger s_log = Log.For("Hosting");
     private static bool s_attached;
 
-    /// <summary>Whether the room service stands behind this server (its credential arrived with the allocation).</summary>
-    public static bool HasRoomService { get; internal set; }
+    /// <summary>
+    /// Whether the room service stands behind the current world's server (its credential arrived with the
+    /// allocation).
+    /// </summary>
+    public static bool HasRoomService
+    {
+        get => WorldSingletons.Current.Get<RoomServiceMark>() is not null;
+        internal set => WorldSingletons.Current.Set(value ? new RoomServiceMark() : null);
+    }
+
+    /// <summary>Whether the room service stands behind the server that <paramref name="world"/> runs.</summary>
+    public static bool HasRoomServiceIn(Engine.Core.World world) =>
+        WorldSingletons.Of(world).Get<RoomServiceMark>() is not null;
 
     /// <summary>Listens for the room's credential in the agent's records; once per process.</summary>
     public static void Attach()
@@ -139,4 +151,7 @@ public static class HostedRoom
 
     /// <summary>Back to no room service (tests).</summary>
     internal static void Reset() => HasRoomService = false;
+
+    // Held in a world whose server the room service stands behind.
+    private sealed class RoomServiceMark;
 }
