@@ -165,6 +165,11 @@ public partial class StatTracker
     // the thousandth one in the profile checks its achievement.
     private void OnCharacterJumped(CharacterJumpedEvent jumped)
     {
+        if (!jumped.Counts)
+        {
+            return;
+        }
+
         var save = GetSaveFileDataForLocalPlayer(jumped.LocalNumber, true);
         if (!jumped.OffWall)
         {
@@ -172,9 +177,12 @@ public partial class StatTracker
             return;
         }
 
-        if (LobbyManager.instance?.IsLocalNetworkNumber(jumped.NetworkNumber) == true)
+        // The jumper's world is this tracker's: its lobby, account statistics and achievements are asked, whichever
+        // world is current.
+        var lobby = World is { } world ? world.GetModule<LobbyModule>()?.Lobby : LobbyManager.instance;
+        if (lobby?.IsLocalNetworkNumber(jumped.NetworkNumber) == true)
         {
-            StatManager.Instance.WallJumpsCache++;
+            (World is { } own ? StatManager.Of(own) : StatManager.Instance).WallJumpsCache++;
         }
 
         if (save is null)
@@ -185,7 +193,7 @@ public partial class StatTracker
         save.IncrementStat("WallJumps");
         if (save.GetStat<StatCount>("WallJumps")?.count == 1000)
         {
-            AchievementChecker.Instance.Neat_and_Nimble_AchievementChecks(save);
+            (World is { } own ? AchievementChecker.Of(own) : AchievementChecker.Instance).Neat_and_Nimble_AchievementChecks(save);
         }
     }
 
