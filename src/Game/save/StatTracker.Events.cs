@@ -177,12 +177,11 @@ public partial class StatTracker
             return;
         }
 
-        // The jumper's world is this tracker's: its lobby, account statistics and achievements are asked, whichever
-        // world is current.
+        // The jumper's world is this tracker's: its lobby and achievements are asked, whichever world is current.
         var lobby = World is { } world ? world.GetModule<LobbyModule>()?.Lobby : LobbyManager.instance;
         if (lobby?.IsLocalNetworkNumber(jumped.NetworkNumber) == true)
         {
-            (World is { } own ? StatManager.Of(own) : StatManager.Instance).WallJumpsCache++;
+            StatManager.Instance.WallJumpsCache++;
         }
 
         if (save is null)

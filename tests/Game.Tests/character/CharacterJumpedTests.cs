@@ -17,13 +17,18 @@ namespace Game.Tests.Characters;
 /// achievement it completes, and its smoke; with a server world and a client world side by side in one process.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class CharacterJumpedTests
+public sealed class CharacterJumpedTests : IDisposable
 {
+    // The account statistics without a registry are the process's: each test starts and leaves them empty.
+    public CharacterJumpedTests() => StatManager.Reset();
+
+    public void Dispose() => StatManager.Reset();
+
     // One world with a jumper seated on this machine, its profile, lobby, achievement recorder and a filled pool.
     private sealed record Side(CharacterScene Scene, Game.Character.Character Jumper, SaveFileData Profile,
         GrantRecorder Grants, SmokePool Pool, List<Smoke> Smoke)
     {
-        public static Side Make(CharacterScene scene)
+        public static Side Make(CharacterScene scene, int networkNumber)
         {
             scene.World.MakeCurrent();
             var pool = TestSmokePool.Filled(scene.World);
@@ -31,20 +36,19 @@ public sealed class CharacterJumpedTests
             scene.Block(new Vector2(2f, 5f), new Vector2(1f, 10f), name: "Wall");
             var profile = new SaveFileData();
             profile.GetStat<StatCount>("WallJumps")!.Set(999);
-            var seat = ProfileSeats.Seat(3, profile: profile);
-            LobbyManager.instance = new LobbyManager { localNetworkNumber = 3 };
+            var seat = ProfileSeats.Seat(networkNumber, profile: profile);
+            LobbyManager.instance = new LobbyManager { localNetworkNumber = networkNumber };
             var grants = new GrantRecorder();
             AchievementChecker.Instance = grants;
             var jumper = scene.Spawn(new Vector2(1.2f, 6f));
-            (jumper.localNumber, jumper.networkNumber) = (seat.Number, 3);
+            (jumper.localNumber, jumper.networkNumber) = (seat.Number, networkNumber);
             var smoke = new List<Smoke>();
             jumper.SmokeSpawned += (kind, _) => smoke.Add(kind);
             return new Side(scene, jumper, profile, grants, pool, smoke);
         }
 
-        public (int Jumps, int WallJumps, int Account, int Granted, int Smoke) Counts =>
-            (Profile.Count("Jumps"), Profile.Count("WallJumps"), StatManager.Of(Scene.World).WallJumpsCache,
-                Grants.Granted.Count, Smoke.Count);
+        public (int Jumps, int WallJumps, int Granted, int Smoke) Counts =>
+            (Profile.Count("Jumps"), Profile.Count("WallJumps"), Grants.Granted.Count, Smoke.Count);
 
         public bool Showing(Smoke kind) => Pool.Ring(kind)!.Any(e => e.effectSprite!.Enabled);
     }
@@ -54,8 +58,8 @@ public sealed class CharacterJumpedTests
     {
         using var serverScene = new CharacterScene();
         using var clientScene = new CharacterScene();
-        var server = Side.Make(serverScene);
-        var client = Side.Make(clientScene);
+        var server = Side.Make(serverScene, 3);
+        var client = Side.Make(clientScene, 4);
 
         // The server's jumper slides down the wall and pushes off it: its thousandth wall jump.
         CharacterScene.Press(server.Jumper, CharacterInputKey.Right);
@@ -65,11 +69,12 @@ public sealed class CharacterJumpedTests
         CharacterScene.Press(server.Jumper, CharacterInputKey.Jump);
         serverScene.Run(1);
 
-        Assert.Equal((0, 1000, 1, 1, 1), server.Counts);
+        Assert.Equal((0, 1000, 1, 1), server.Counts);
         Assert.Equal(["Neat_and_Nimble"], server.Grants.Granted);
+        Assert.Equal(1, StatManager.Instance.WallJumpsCache);
         Assert.Equal([Smoke.WALL_R], server.Smoke);
         Assert.True(server.Showing(Smoke.WALL_R));
-        Assert.Equal((0, 999, 0, 0, 0), client.Counts);
+        Assert.Equal((0, 999, 0, 0), client.Counts);
         Assert.False(client.Showing(Smoke.WALL_R));
 
         // The client's jumper lands and jumps off the ground: a plain jump, counted and smoking on the client.
@@ -78,10 +83,10 @@ public sealed class CharacterJumpedTests
         CharacterScene.Press(client.Jumper, CharacterInputKey.Jump);
         clientScene.Run(1);
 
-        Assert.Equal((1, 999, 0, 0, 1), client.Counts);
+        Assert.Equal((1, 999, 0, 1), client.Counts);
         Assert.Equal([Smoke.JUMP], client.Smoke);
         Assert.True(client.Showing(Smoke.JUMP));
-        Assert.Equal((0, 1000, 1, 1, 1), server.Counts);
+        Assert.Equal((0, 1000, 1, 1), server.Counts);
         Assert.False(server.Showing(Smoke.JUMP));
     }
 
@@ -90,8 +95,8 @@ public sealed class CharacterJumpedTests
     {
         using var serverScene = new CharacterScene();
         using var clientScene = new CharacterScene();
-        var server = Side.Make(serverScene);
-        var client = Side.Make(clientScene);
+        var server = Side.Make(serverScene, 3);
+        var client = Side.Make(clientScene, 4);
 
         clientScene.World.MakeCurrent();
         server.Jumper.SpawnWallJumpCloud(rightSide: false);
@@ -101,9 +106,11 @@ public sealed class CharacterJumpedTests
         Assert.Equal([Smoke.WALL_L], server.Smoke);
         Assert.True(server.Showing(Smoke.WALL_L));
         Assert.False(client.Showing(Smoke.WALL_L));
-        // The cloud alone counts nowhere; the counted jump reaches the server's profile, account and achievements.
-        Assert.Equal((0, 1000, 1, 1, 1), server.Counts);
-        Assert.Equal((0, 999, 0, 0, 0), client.Counts);
+        // The cloud alone counts nowhere; the counted jump reaches the server's profile and achievements, and the
+        // account because the server's lobby (not the client's) knows the jumper as this machine's.
+        Assert.Equal((0, 1000, 1, 1), server.Counts);
+        Assert.Equal((0, 999, 0, 0), client.Counts);
+        Assert.Equal(1, StatManager.Instance.WallJumpsCache);
     }
 
     private sealed class GrantRecorder : AchievementChecker
