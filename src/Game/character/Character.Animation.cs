@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Game.Hud;
 using Game.Pieces;
+using JumpClouds = GameEvent.CharacterJumpedEvent.Clouds;
 
 namespace Game.Character;
 
@@ -44,7 +45,18 @@ public partial class Character
 
     public void SpawnDustCloud() => SpawnSmoke(SmokePool.SmokeType.LAND, Transform.Position);
 
-    public void SpawnJumpCloud(bool multiJump)
+    /// <summary>A jump's cloud alone, counted nowhere (an agony hop's).</summary>
+    public void SpawnJumpCloud(bool multiJump) =>
+        RaiseJumped(offWall: false, multiJump ? JumpClouds.Air : JumpClouds.Ground, JumpCloudPosition(), counts: false);
+
+    /// <summary>A wall jump's cloud alone, counted nowhere.</summary>
+    public void SpawnWallJumpCloud(bool rightSide) =>
+        RaiseJumped(offWall: true, rightSide ? JumpClouds.WallRight : JumpClouds.WallLeft, Transform.Position, counts: false);
+
+    /// <summary>Tells the listeners of <see cref="SmokeSpawned"/> of a cloud put up for this character.</summary>
+    public void OnSmokeSpawned(SmokePool.SmokeType kind, Vector3 position) => SmokeSpawned?.Invoke(kind, position);
+
+    private Vector3 JumpCloudPosition()
     {
         var position = Transform.Position;
         if (currentAnim == AnimState.DIE)
@@ -53,16 +65,13 @@ public partial class Character
             position.Y += (sprite?.Transform.LocalPosition.Y ?? 0f) + (DeadCollider?.Transform.LocalPosition.Y ?? 0f);
         }
 
-        SpawnSmoke(multiJump ? SmokePool.SmokeType.MULTIJUMP : SmokePool.SmokeType.JUMP, position);
+        return position;
     }
-
-    public void SpawnWallJumpCloud(bool rightSide) =>
-        SpawnSmoke(rightSide ? SmokePool.SmokeType.WALL_R : SmokePool.SmokeType.WALL_L, Transform.Position);
 
     private void SpawnSmoke(SmokePool.SmokeType kind, Vector3 position)
     {
-        SmokePool.Instance.SpawnSmoke(kind, position);
-        SmokeSpawned?.Invoke(kind, position);
+        SmokePool.Of(GameObject.World)?.SpawnSmoke(kind, position);
+        OnSmokeSpawned(kind, position);
     }
 
     /// <summary>Every honey piece the character is in contact with sticks a blob to it (at ground and wall jumps).</summary>

@@ -7,6 +7,7 @@ using Engine.Networking;
 using Game.Core;
 using Game.Match;
 using Game.Net;
+using JumpClouds = GameEvent.CharacterJumpedEvent.Clouds;
 
 namespace Game.Character;
 
@@ -156,7 +157,7 @@ public partial class Character
             return;
         }
 
-        SpawnSmoke(multiJump ? SmokePool.SmokeType.MULTIJUMP : SmokePool.SmokeType.JUMP, position);
+        RaiseJumped(offWall: false, multiJump ? JumpClouds.Air : JumpClouds.Ground, position, counts: false);
     }
 
     public void RpcSpawnWallJumpCloud(bool right, Vector3 position) => SendClientCall(
@@ -176,7 +177,7 @@ public partial class Character
             return;
         }
 
-        SpawnSmoke(right ? SmokePool.SmokeType.WALL_R : SmokePool.SmokeType.WALL_L, position);
+        RaiseJumped(offWall: true, right ? JumpClouds.WallRight : JumpClouds.WallLeft, position, counts: false);
     }
 
     public void RpcSpawnHoneyStickers() =>

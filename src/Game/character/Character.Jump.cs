@@ -1,5 +1,6 @@
 using Game.Core;
 using GameEvent;
+using JumpClouds = GameEvent.CharacterJumpedEvent.Clouds;
 
 namespace Game.Character;
 
@@ -115,8 +116,7 @@ public partial class Character
         PostSound("_Jump");
         PreJumpGraceTimer = 0f;
         heightJumped = 0f;
-        SpawnJumpCloud(true);
-        CountJump();
+        CountJump(JumpClouds.Air);
     }
 
     private void GroundJump(float j, float up0)
@@ -150,9 +150,8 @@ public partial class Character
 
                 PreJumpGraceTimer = 0f;
                 heightJumped = 0f;
-                SpawnJumpCloud(false);
                 SpawnHoneyStickers();
-                CountJump();
+                CountJump(JumpClouds.Ground);
             }
 
             if (forceNextJump)
@@ -241,6 +240,7 @@ public partial class Character
         }
 
         _vx = 0f;
+        var clouds = JumpClouds.None;
         if (Left is { Colliding: true })
         {
             wallJumpThisFrame = true;
@@ -254,7 +254,7 @@ public partial class Character
                 facing = 1;
             }
 
-            SpawnWallJumpCloud(false);
+            clouds |= JumpClouds.WallLeft;
             _vx = push;
         }
 
@@ -271,7 +271,7 @@ public partial class Character
                 facing = -1;
             }
 
-            SpawnWallJumpCloud(true);
+            clouds |= JumpClouds.WallRight;
             _vx -= push;
         }
 
@@ -285,28 +285,28 @@ public partial class Character
         heightJumped = 0f;
         PostSound("_WallJump");
         SpawnHoneyStickers();
-        CountWallJump();
+        CountWallJump(clouds);
     }
 
-    private void CountJump()
+    private void CountJump(JumpClouds cloud)
     {
         JumpCount++;
-        AnnounceJump(offWall: false);
+        RaiseJumped(offWall: false, cloud, JumpCloudPosition(), counts: true);
     }
 
-    private void CountWallJump()
+    private void CountWallJump(JumpClouds clouds)
     {
         WallJumpCount++;
-        AnnounceJump(offWall: true);
+        RaiseJumped(offWall: true, clouds, Transform.Position, counts: true);
     }
 
-    // The profile owner of this character's world hears it and counts it.
-    private void AnnounceJump(bool offWall)
+    // The listeners of this character's world hear it: the profile owner counts it, the smoke pool puts up its clouds.
+    private void RaiseJumped(bool offWall, JumpClouds clouds, System.Numerics.Vector3 cloudPosition, bool counts)
     {
         var bus = GameEventModule.Of(GameObject.World);
         if (bus.HasListeners<CharacterJumpedEvent>())
         {
-            bus.SendEvent(new CharacterJumpedEvent(localNumber, networkNumber, offWall));
+            bus.SendEvent(new CharacterJumpedEvent(this, offWall, clouds, cloudPosition, counts));
         }
     }
 }

@@ -52,7 +52,7 @@ public partial class Character
         var colour = picked
             ? hovering == 0 ? settings.neutralColor : settings.CharacterNegativeColor
             : hovering == 1 ? settings.CharacterHighlightColor : settings.neutralColor;
-        if (isZombie && CharacterSpriteManager.TryGetInstance() is { } table)
+        if (isZombie && CharacterSpriteManager.Of(GameObject.World) is { } table)
         {
             colour = table.GetZombieColour(AnimalType);
         }

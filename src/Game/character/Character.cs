@@ -513,7 +513,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         ApplyUndeadLooks();
         ApplySpectatorLooks();
 
-        if (sprite is not null && CharacterSpriteManager.TryGetInstance()?.GetBodySprite(AnimalType) is { } body)
+        if (sprite is not null && CharacterSpriteManager.Of(GameObject.World)?.GetBodySprite(AnimalType) is { } body)
         {
             sprite.Sprite = body;
         }
@@ -525,7 +525,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     private void ApplyUndeadLooks()
     {
         if (animator is not null
-            && CharacterSpriteManager.TryGetInstance()?.GetOverrides(AnimalType, isGhost, isZombie) is { } overrides)
+            && CharacterSpriteManager.Of(GameObject.World)?.GetOverrides(AnimalType, isGhost, isZombie) is { } overrides)
         {
             animator.Overrides = overrides;
         }
@@ -535,7 +535,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     private void ApplySpectatorLooks()
     {
         int i = (int)AnimalType - 1;
-        if (spectatorAnimator is not null && CharacterSpriteManager.TryGetInstance() is { } table
+        if (spectatorAnimator is not null && CharacterSpriteManager.Of(GameObject.World) is { } table
             && i >= 0 && i < table.SpectatorSpriteOverrides.Length && table.SpectatorSpriteOverrides[i] is { } looks)
         {
             spectatorAnimator.Overrides = looks;

@@ -2,7 +2,7 @@ using Engine.Core;
 
 namespace Game.Character;
 
-/// <summary>Installs the per-animal picture table when its scene starts.</summary>
+/// <summary>Installs the per-animal picture table in its world when its scene starts.</summary>
 public sealed class CharacterSpriteLoader : Behaviour
 {
     public CharacterSpriteManager? ManagerObj;
@@ -11,7 +11,7 @@ public sealed class CharacterSpriteLoader : Behaviour
     {
         if (ManagerObj is not null)
         {
-            CharacterSpriteManager.SetInstance(ManagerObj);
+            CharacterSpriteManager.Install(GameObject.World, ManagerObj);
         }
     }
 }

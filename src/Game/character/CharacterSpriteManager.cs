@@ -15,8 +15,6 @@ public sealed class CharacterSpriteManager : DataAsset
     /// <summary>The table shipped with the game.</summary>
     public const string AssetName = "settings/CharacterSprites";
 
-    private static CharacterSpriteManager? s_instance;
-
     public Sprite[] OKCursors = [];
     public Sprite[] BadCursors = [];
     public Sprite[] NotebookCursors = [];
@@ -35,21 +33,23 @@ public sealed class CharacterSpriteManager : DataAsset
     /// <summary>The body picture of each animal, worn until outfits dress it.</summary>
     public Sprite[] BodySprites = [];
 
-    /// <summary>The installed table; logs an error and gives nothing when none is installed.</summary>
-    public static CharacterSpriteManager? GetInstance()
-    {
-        if (s_instance is null)
-        {
-            GameLog.Error("Character sprite manager instance is null.");
-        }
+    /// <summary>The current world's table; logs an error and gives nothing when none is installed.</summary>
+    public static CharacterSpriteManager? GetInstance() => Logged(TryGetInstance());
 
-        return s_instance;
-    }
+    /// <summary>The table installed in <paramref name="world"/>; logs an error and gives nothing when none is.</summary>
+    internal static CharacterSpriteManager? GetInstance(World world) => Logged(Of(world));
 
-    /// <summary>The installed table, without the error line (for optional looks).</summary>
-    internal static CharacterSpriteManager? TryGetInstance() => s_instance;
+    /// <summary>The current world's table, without the error line (for optional looks).</summary>
+    internal static CharacterSpriteManager? TryGetInstance() => WorldSingletons.Current.Get<CharacterSpriteManager>();
 
-    public static void SetInstance(CharacterSpriteManager? manager) => s_instance = manager;
+    /// <summary>Installs the table in the current world (none: forgets it).</summary>
+    public static void SetInstance(CharacterSpriteManager? manager) => WorldSingletons.Current.Set(manager);
+
+    /// <summary>The table installed in <paramref name="world"/>, or none (for optional looks).</summary>
+    internal static CharacterSpriteManager? Of(World world) => WorldSingletons.Of(world).Get<CharacterSpriteManager>();
+
+    /// <summary>Installs the table in <paramref name="world"/> (none: forgets it).</summary>
+    internal static void Install(World world, CharacterSpriteManager? manager) => WorldSingletons.Of(world).Set(manager);
 
     public CharacterSpriteLibrary? GetCharacterSprites(Character.Animals animal)
     {
@@ -145,6 +145,16 @@ public sealed class CharacterSpriteManager : DataAsset
         }
 
         return At(sprites, i);
+    }
+
+    private static CharacterSpriteManager? Logged(CharacterSpriteManager? table)
+    {
+        if (table is null)
+        {
+            GameLog.Error("Character sprite manager instance is null.");
+        }
+
+        return table;
     }
 
     private bool InRange(int i) => i >= 0 && i < OKCursors.Length;

@@ -44,6 +44,8 @@ public static class GameComposition
         }
 
         GameAssembly.RegisterTypes();
+        // Every world's jumps put up their smoke, from the bus's first moment (a test's bare world included).
+        GameEventModule.Opened += Hud.JumpSmoke.Listen;
         // A dedicated server never makes some of the objects whose commands its clients send (their party cursors):
         // it learns every id here, not when it first touches a class.
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);

@@ -33,7 +33,7 @@ public class LivesDisplayBox : Behaviour
     /// <summary>Every life image shows the animal's portrait; the ring takes its text and hides at once.</summary>
     public void Initialize(Animals animal)
     {
-        var portrait = Character.CharacterSpriteManager.TryGetInstance()?.GetCharaterPortrait(animal);
+        var portrait = Character.CharacterSpriteManager.Of(GameObject.World)?.GetCharaterPortrait(animal);
         foreach (var image in lifeSprites)
         {
             if (image is not null && portrait is not null)

@@ -535,7 +535,7 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
         var mode = GameSettings.GetInstance().gameMode;
         if (mode == GameState.GameMode.CHALLENGE && Lobby is { isInOnlineGame: false } lobby)
         {
-            Services.FuncAPI.Instance.SaveBattleLogStart(LobbyManagerManager.GetIDs(), "CHALLENGE",
+            Services.FuncAPI.Of(GameObject.World).SaveBattleLogStart(LobbyManagerManager.GetIDs(), "CHALLENGE",
                 BattleLogCallback, BattleLogCallback);
         }
 

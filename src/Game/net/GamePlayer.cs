@@ -305,7 +305,7 @@ public partial class GamePlayer : NetworkBehaviour
                 emotes.GamePlayer = this;
                 if (emotes.characterPortrait is { } portrait)
                 {
-                    portrait.Sprite = Character.CharacterSpriteManager.TryGetInstance()?.GetCharaterPortrait(lobbyPlayer.PickedAnimal);
+                    portrait.Sprite = Character.CharacterSpriteManager.Of(GameObject.World)?.GetCharaterPortrait(lobbyPlayer.PickedAnimal);
                 }
             }
         }

@@ -288,14 +288,17 @@ public partial class LobbyManager
             return;
         }
 
+        var roomService = Framework.Hosting.HostedRoom.HasRoomServiceIn(GameObject.World);
         if (Framework.MultiverseServerComponent.HasAgent && Framework.GameEntry.MultiverseServer is var hosting
-            && (hosting is not { allocated: true } || Framework.Hosting.HostedRoom.HasRoomService || Framework.Hosting.HostedRoom.CredentialWithheld))
+            && (hosting is not { allocated: true } || roomService
+                || Framework.Hosting.HostedRoom.CredentialWithheldIn(GameObject.World)))
         {
-            // A hosted server admits no one before a room has taken it, and then only with a join ticket of that room.
-            if (hosting is not { allocated: true } || !Framework.Hosting.HostedRoom.HasRoomService || !JoinTickets.IsTicketForm(userId))
+            // A hosted server admits no one before a room has taken it, and then only with a join ticket of that room:
+            // one whose room's credential was withheld admits no one at all.
+            if (hosting is not { allocated: true } || !roomService || !JoinTickets.IsTicketForm(userId))
             {
                 RefuseApproval(connection, admission, hosting is not { allocated: true } ? "before the server's allocation"
-                    : !Framework.Hosting.HostedRoom.HasRoomService ? "without the room's credential" : "without a join ticket");
+                    : !roomService ? "without the room's credential" : "without a join ticket");
                 return;
             }
 

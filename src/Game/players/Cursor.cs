@@ -268,7 +268,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
     public virtual void SetSprites(Animals animal)
     {
         cursorAnimal = animal;
-        SetSprites(Character.CharacterSpriteManager.TryGetInstance()?.GetCharacterSprites(animal));
+        SetSprites(Character.CharacterSpriteManager.Of(GameObject.World)?.GetCharacterSprites(animal));
     }
 
     // 17

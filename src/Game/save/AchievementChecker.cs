@@ -49,18 +49,22 @@ public abstract class AchievementChecker
     /// </summary>
     public static AchievementChecker Instance
     {
-        get
-        {
-            var module = AchievementsModule.Current;
-            if (module.Checker is null)
-            {
-                module.Checker = new NoAchievementChecker();
-                SaveLog.Warning("The selected platform does not support achievements.");
-            }
-
-            return module.Checker;
-        }
+        get => Of(AchievementsModule.Current);
         set => AchievementsModule.Current.Checker = value;
+    }
+
+    /// <summary>The world's checker: the platform's, else one that grants nothing (with one warning per world).</summary>
+    public static AchievementChecker Of(Engine.Core.World world) => Of(AchievementsModule.Of(world));
+
+    private static AchievementChecker Of(AchievementsModule module)
+    {
+        if (module.Checker is null)
+        {
+            module.Checker = new NoAchievementChecker();
+            SaveLog.Warning("The selected platform does not support achievements.");
+        }
+
+        return module.Checker;
     }
 
     /// <summary>Whether a freshly read profile's dirty flags are cleared; not on this platform.</summary>

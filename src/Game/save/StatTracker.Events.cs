@@ -165,6 +165,11 @@ public partial class StatTracker
     // the thousandth one in the profile checks its achievement.
     private void OnCharacterJumped(CharacterJumpedEvent jumped)
     {
+        if (!jumped.Counts)
+        {
+            return;
+        }
+
         var save = GetSaveFileDataForLocalPlayer(jumped.LocalNumber, true);
         if (!jumped.OffWall)
         {
@@ -172,7 +177,9 @@ public partial class StatTracker
             return;
         }
 
-        if (LobbyManager.instance?.IsLocalNetworkNumber(jumped.NetworkNumber) == true)
+        // The jumper's world is this tracker's: its lobby and achievements are asked, whichever world is current.
+        var lobby = World is { } world ? world.GetModule<LobbyModule>()?.Lobby : LobbyManager.instance;
+        if (lobby?.IsLocalNetworkNumber(jumped.NetworkNumber) == true)
         {
             StatManager.Instance.WallJumpsCache++;
         }
@@ -185,7 +192,7 @@ public partial class StatTracker
         save.IncrementStat("WallJumps");
         if (save.GetStat<StatCount>("WallJumps")?.count == 1000)
         {
-            AchievementChecker.Instance.Neat_and_Nimble_AchievementChecks(save);
+            (World is { } own ? AchievementChecker.Of(own) : AchievementChecker.Instance).Neat_and_Nimble_AchievementChecks(save);
         }
     }
 

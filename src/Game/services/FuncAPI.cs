@@ -6,6 +6,7 @@ using Engine.Core;
 using Engine.Web;
 using Game.Backend;
 using Game.Backend.Passport;
+using Game.Core;
 using GameMain.API.Response.Quest;
 using GameMain.API.Response;
 
@@ -69,8 +70,15 @@ public partial class FuncAPI
         set => s_tencentUrl = value?.TrimEnd('/');
     }
 
-    /// <summary>The service in use.</summary>
-    public static FuncAPI Instance { get; set; } = new();
+    /// <summary>The current world's service, made on first use.</summary>
+    public static FuncAPI Instance
+    {
+        get => WorldSingletons.Current.GetOrMake(static () => new FuncAPI());
+        set => WorldSingletons.Current.Set(value);
+    }
+
+    /// <summary>The world's service, made on first use.</summary>
+    public static FuncAPI Of(World world) => WorldSingletons.Of(world).GetOrMake(static () => new FuncAPI());
 
     // ---- the game service ----
 

@@ -24,10 +24,12 @@ public sealed class NetworkWatchTests : IDisposable
     private readonly Func<NetworkConnectivityStatus.Reachability> _reachability = NetworkConnectivityStatus.Source;
     private readonly PyxoInvoker? _previous;
     private readonly FakePyxoClient _client = new();
-    private World? _world;
+    private readonly World _world;
 
     public NetworkWatchTests()
     {
+        // The invoker is the world's: the test's world exists before the fake client takes its place.
+        _world = new World();
         _previous = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(_client));
         NetworkConnectivityStatus.Source = () => NetworkConnectivityStatus.Reachability.ReachableViaLocalAreaNetwork;
     }
@@ -39,7 +41,7 @@ public sealed class NetworkWatchTests : IDisposable
         IMComponent.IMDisableReason_NoNetwork = false;
         NetWorkListener.LoginWindowExists = static () => UIComponent.HasWindow(UIWindowId.UILoginWindow);
         GameFramework.Util.GFLog.IsEnable = false;
-        _world?.Dispose();
+        _world.Dispose();
     }
 
     // Steps frames (sleeping a frame's time, so that the probe's real latency passes) until done.
@@ -47,7 +49,7 @@ public sealed class NetworkWatchTests : IDisposable
     {
         for (var i = 0; i < frames && !done(); i++)
         {
-            _world!.Step(Frame);
+            _world.Step(Frame);
             Thread.Sleep(TimeSpan.FromSeconds(Frame));
         }
 
@@ -65,7 +67,6 @@ public sealed class NetworkWatchTests : IDisposable
             await Task.Delay(delayMs);
             return new LoopbackReply(200, "{\"status\":\"ok\"}");
         });
-        _world = new World();
         _world.MakeCurrent();
         var checker = new GameObject("Network Watch").AddComponent<NetworkChecker>();
         checker.pingAddress = server.Url("/health");
@@ -87,7 +88,6 @@ public sealed class NetworkWatchTests : IDisposable
     [Fact]
     public void A_failed_probe_or_no_network_rates_it_low_and_weak()
     {
-        _world = new World();
         _world.MakeCurrent();
         var checker = new GameObject("Network Watch").AddComponent<NetworkChecker>();
         checker.pingAddress = "http://127.0.0.1:9/health";
@@ -106,7 +106,6 @@ public sealed class NetworkWatchTests : IDisposable
     [Fact]
     public void Each_world_keeps_its_own_rating()
     {
-        _world = new World();
         _world.MakeCurrent();
         NetworkChecker.IsWeakNetwork = true;
         using var other = new World();
@@ -119,7 +118,6 @@ public sealed class NetworkWatchTests : IDisposable
     [Fact]
     public void Offline_the_listener_asks_for_a_login_once_a_second_until_a_login_window_exists()
     {
-        _world = new World();
         _world.MakeCurrent();
         bool loginWindow = false;
         NetWorkListener.LoginWindowExists = () => loginWindow;

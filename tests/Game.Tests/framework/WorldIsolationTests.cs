@@ -7,6 +7,7 @@ using Game.Hud;
 using Game.Net;
 using Game.Tests.Core;
 using GameEvent;
+using PyxoSDK;
 
 namespace Game.Tests.Framework;
 
@@ -244,6 +245,91 @@ public sealed class WorldIsolationTests
         public Action? Heard { get; set; }
 
         public void handleEvent(GameEvent.GameEvent e) => Heard?.Invoke();
+    }
+
+    [Fact]
+    public void Each_world_sends_through_its_own_sdk_invoker_and_hears_its_callbacks_at_its_own_receiving_object()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        var (serverSide, clientSide) = (new Sdk.FakePyxoClient(), new Sdk.FakePyxoClient());
+        server.MakeCurrent();
+        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(serverSide));
+        var serverOther = PyxoSDKApi<Sdk.OtherFakePyxoClient>._invoker;
+        client.MakeCurrent();
+        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(clientSide));
+        var answers = new List<int>();
+        PyxoSDK.PyxoSDK.invoke("cmd", null, (code, _, _) => answers.Add(code));
+        var holder = PyxoSDK.PyxoSDK.PyxoCallbackHolder.Instance!;
+
+        Assert.Equal((1, 0), (clientSide.Sent.Count, serverSide.Sent.Count));
+        Assert.Same(client, holder.GameObject.World);
+        Assert.NotSame(serverOther, PyxoSDKApi<Sdk.OtherFakePyxoClient>._invoker);
+        server.MakeCurrent();
+        Assert.False(PyxoSDK.PyxoSDK.hasInit);
+        Assert.Empty(PyxoSDKApi<PyxoSDKClient>._invoker.PendingIds);
+        Assert.Same(serverOther, PyxoSDKApi<Sdk.OtherFakePyxoClient>._invoker);
+
+        // The native side answers while the server is current: the answer still reaches the client's table.
+        holder.OnCallbackPyxo(Sdk.FakePyxoClient.Result(clientSide.LastId, 1));
+        Assert.Equal([1], answers);
+    }
+
+    [Fact]
+    public void Each_world_shows_the_character_pictures_installed_in_it()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        var table = server.Assets.Load<Game.Character.CharacterSpriteManager>(Game.Character.CharacterSpriteManager.AssetName);
+        Game.Character.CharacterSpriteManager.SetInstance(table);
+
+        client.MakeCurrent();
+        Assert.Null(Game.Character.CharacterSpriteManager.TryGetInstance());
+        Assert.Null(Game.Character.CharacterSpriteManager.Of(client));
+        Assert.Same(table, Game.Character.CharacterSpriteManager.Of(server));
+        server.MakeCurrent();
+        Assert.Same(table, Game.Character.CharacterSpriteManager.GetInstance());
+    }
+
+    [Fact]
+    public void Each_world_calls_the_functions_through_its_own_client()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        var serverFunctions = new Game.Services.FuncAPI();
+        Game.Services.FuncAPI.Instance = serverFunctions;
+
+        client.MakeCurrent();
+        var clientFunctions = Game.Services.FuncAPI.Instance;
+        Assert.NotSame(serverFunctions, clientFunctions);
+        Assert.Same(clientFunctions, Game.Services.FuncAPI.Of(client));
+        Assert.Same(serverFunctions, Game.Services.FuncAPI.Of(server));
+        server.MakeCurrent();
+        Assert.Same(serverFunctions, Game.Services.FuncAPI.Instance);
+    }
+
+    [Fact]
+    public void The_room_service_stands_behind_the_server_world_alone()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        Game.Framework.Hosting.HostedRoom.HasRoomService = true;
+
+        client.MakeCurrent();
+        Assert.False(Game.Framework.Hosting.HostedRoom.HasRoomService);
+        Assert.True(Game.Framework.Hosting.HostedRoom.HasRoomServiceIn(server));
+        Assert.False(Game.Framework.Hosting.HostedRoom.HasRoomServiceIn(client));
+        server.MakeCurrent();
+        Assert.True(Game.Framework.Hosting.HostedRoom.HasRoomService);
+        Game.Framework.Hosting.HostedRoom.Reset();
+        Assert.False(Game.Framework.Hosting.HostedRoom.HasRoomServiceIn(server));
     }
 
     [Fact]

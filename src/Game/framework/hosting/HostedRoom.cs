@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Diagnostics;
+using Game.Core;
 using Game.Rooms;
 using static Game.Rooms.GameOnlineService;
 
@@ -29,11 +30,32 @@ public static class HostedRoom
     private static readonly Logger s_log = Log.For("Hosting");
     private static bool s_attached;
 
-    /// <summary>Whether the room service stands behind this server (its credential arrived with the allocation).</summary>
-    public static bool HasRoomService { get; internal set; }
+    /// <summary>
+    /// Whether the room service stands behind the current world's server (its credential arrived with the
+    /// allocation).
+    /// </summary>
+    public static bool HasRoomService
+    {
+        get => WorldSingletons.Current.Get<RoomServiceMark>() is not null;
+        internal set => WorldSingletons.Current.Set(value ? new RoomServiceMark() : null);
+    }
 
-    /// <summary>The allocation named a room service's room whose credential this server was not given.</summary>
-    public static bool CredentialWithheld { get; internal set; }
+    /// <summary>Whether the room service stands behind the server that <paramref name="world"/> runs.</summary>
+    public static bool HasRoomServiceIn(Engine.Core.World world) =>
+        WorldSingletons.Of(world).Get<RoomServiceMark>() is not null;
+
+    /// <summary>
+    /// The current world's server was allocated to a room service's room whose credential it was not given.
+    /// </summary>
+    public static bool CredentialWithheld
+    {
+        get => WorldSingletons.Current.Get<CredentialWithheldMark>() is not null;
+        internal set => WorldSingletons.Current.Set(value ? new CredentialWithheldMark() : null);
+    }
+
+    /// <summary>Whether the server that <paramref name="world"/> runs was allocated without the room's credential.</summary>
+    public static bool CredentialWithheldIn(Engine.Core.World world) =>
+        WorldSingletons.Of(world).Get<CredentialWithheldMark>() is not null;
 
     /// <summary>Listens for the room's credential in the agent's records; once per process.</summary>
     public static void Attach()
@@ -142,4 +164,10 @@ public static class HostedRoom
 
     /// <summary>Back to no room service (tests).</summary>
     internal static void Reset() => (HasRoomService, CredentialWithheld) = (false, false);
+
+    // Held in a world whose server the room service stands behind.
+    private sealed class RoomServiceMark;
+
+    // Held in a world whose server's allocation named a credential it was not given.
+    private sealed class CredentialWithheldMark;
 }

@@ -310,7 +310,7 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
         }
 
         p.Animal = animal;
-        if (animal != Animals.NONE && Character.CharacterSpriteManager.TryGetInstance() is { } sprites)
+        if (animal != Animals.NONE && Character.CharacterSpriteManager.Of(GameObject.World) is { } sprites)
         {
             p.LiveSprite = sprites.GetCharaterAliveIcon(animal);
             p.DeadSprite = sprites.GetCharaterDeadIcon(animal);

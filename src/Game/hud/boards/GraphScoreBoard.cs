@@ -286,7 +286,7 @@ public partial class GraphScoreBoard : BaseScoreboard
         line.Animal = character;
         if (line.animalImage is { } icon)
         {
-            icon.Sprite = Character.CharacterSpriteManager.GetInstance()?.GetCharaterAliveIcon(character);
+            icon.Sprite = Character.CharacterSpriteManager.GetInstance(GameObject.World)?.GetCharaterAliveIcon(character);
         }
 
         line.SetHandicap(handicap);

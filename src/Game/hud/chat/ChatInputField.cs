@@ -80,7 +80,7 @@ public class ChatInputField : Behaviour
             return;
         }
 
-        inputFieldPortrait.Sprite = CharacterSpriteManager.TryGetInstance()?.GetCharaterPortrait(animal);
+        inputFieldPortrait.Sprite = CharacterSpriteManager.Of(GameObject.World)?.GetCharaterPortrait(animal);
         inputFieldPortrait.Color = animal == Animals.NONE ? colour : Color.White;
     }
 

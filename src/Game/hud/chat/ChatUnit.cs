@@ -38,7 +38,7 @@ public class ChatUnit : Behaviour
             chatPortrait.GameObject.SetActive(named);
             if (named)
             {
-                chatPortrait.Sprite = CharacterSpriteManager.TryGetInstance()?.GetCharaterPortrait(details.Animal);
+                chatPortrait.Sprite = CharacterSpriteManager.Of(GameObject.World)?.GetCharaterPortrait(details.Animal);
                 chatPortrait.Color = details.Animal == Character.Character.Animals.NONE ? details.UserNameColor : Color.White;
                 chatPortrait.RectTransform.SizeDelta = new System.Numerics.Vector2(fontSize * 2f, fontSize * 2f);
                 if (chatPortrait.GetComponent<LayoutElement>() is { } portraitSize)

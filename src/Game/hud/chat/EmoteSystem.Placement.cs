@@ -86,7 +86,7 @@ public partial class EmoteSystem
             characterPortrait.GameObject.SetActive(lockEmotePosition);
             if (lockEmotePosition)
             {
-                characterPortrait.Sprite = CharacterSpriteManager.TryGetInstance()?.GetCharaterPortrait(
+                characterPortrait.Sprite = CharacterSpriteManager.Of(GameObject.World)?.GetCharaterPortrait(
                     GamePlayer?.PickedAnimal ?? LobbyPlayer!.PickedAnimal);
             }
         }

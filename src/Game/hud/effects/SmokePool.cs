@@ -80,6 +80,13 @@ public class SmokePool : Behaviour
     /// <summary>The current world's pool, or none when it was never made.</summary>
     internal static SmokePool? Existing => WorldSingletons.Current.Get<SmokePool>();
 
+    /// <summary>
+    /// The world's pool; with none, one made as <see cref="Instance"/> makes it while that world is current, else
+    /// none (a pool is made in the current world only).
+    /// </summary>
+    public static SmokePool? Of(World world) =>
+        WorldSingletons.Of(world).Get<SmokePool>() ?? (ReferenceEquals(World.CurrentOrNull, world) ? Instance : null);
+
     /// <summary>The ring of a type (front first), or none before its filling started.</summary>
     public IReadOnlyCollection<SmokeEffect>? Ring(SmokeType type) => (uint)type < TypeCount ? _rings[(int)type] : null;
 
@@ -220,6 +227,4 @@ public class SmokePool : Behaviour
         ring.Enqueue(effect);
         return effect;
     }
-
-    /// <summary>Forgets the one instance; tests use it between worlds.</summary>
 }

@@ -173,8 +173,8 @@ public class HotseatMessage : UIGraphic
 
     private void SetAlpha(float alpha) => PanelFade.SetAlpha(messageAlpha, alpha);
 
-    private static Sprite? Portrait(Player player) =>
-        CharacterSpriteManager.GetInstance()?.GetCharaterPortrait(
+    private Sprite? Portrait(Player player) =>
+        CharacterSpriteManager.GetInstance(GameObject.World)?.GetCharaterPortrait(
             player.PlayerCharacter?.AnimalType ?? Character.Character.Animals.NONE);
 
     private static void ShowSlot(Image?[] slots, int index, Sprite? sprite)

@@ -16,15 +16,15 @@ public class PyxoSDK : PyxoSDKApi<PyxoSDKClient>
     {
     }
 
-    /// <summary>Whether the receiving object has been set up.</summary>
-    public static bool hasInit { get; private set; }
+    /// <summary>Whether the current world's receiving object has been set up.</summary>
+    public static bool hasInit => PyxoCallbackHolder.Instance is not null;
 
     /// <summary>Sends a command, setting up the receiving object first when it is not there.</summary>
     public static new string? invoke(string? apiName, PyxoParam? param, PyxoBack? callback)
     {
-        if (!hasInit || EngineObject.IsNullOrDestroyed(PyxoCallbackHolder.Instance))
+        if (!hasInit)
         {
-            hasInit = PyxoCallbackHolder.Init<PyxoSDKClient>();
+            PyxoCallbackHolder.Init<PyxoSDKClient>();
         }
 
         return PyxoSDKApi<PyxoSDKClient>.invoke(apiName, param, callback);
@@ -75,7 +75,8 @@ public class PyxoSDK : PyxoSDKApi<PyxoSDKClient>
         {
             try
             {
-                PyxoSDKApi<PyxoSDKClient>.onCallbackDefault(text);
+                // The callback belongs to the world this object lives in, whichever world is current.
+                PyxoSDKApi<PyxoSDKClient>.InvokerOf(GameObject.World).onCallback(text);
             }
             catch (JsonParseException e)
             {

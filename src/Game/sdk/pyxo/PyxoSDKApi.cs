@@ -1,34 +1,46 @@
+using Engine.Core;
+
 namespace PyxoSDK;
 
 /// <summary>
-/// The command API of one client type: each instantiation has its own client, invoker and callback table, made on
-/// first use and kept for the whole run.
+/// The command API of one client type: each instantiation has, in each world, its own client, invoker and callback
+/// table, made on first use and kept for the world's life. The static calls serve the current world.
 /// </summary>
 public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
 {
     public const string VERSION_CORE = "3.1.3.4";
 
-    private static PyxoInvoker? s_invoker;
+    // Serves code that runs before any world exists on the thread.
+    [ThreadStatic]
+    private static Held? s_unbound;
 
     protected PyxoSDKApi()
     {
     }
 
-    /// <summary>The invoker of this client type: a new client (as the build settings choose) and its table.</summary>
-    internal static PyxoInvoker _invoker => s_invoker ??= new PyxoInvoker(PyxoBuildSettings.MakeClient<TClient>());
+    /// <summary>The current world's invoker of this client type: a new client (as the build settings choose) and its table.</summary>
+    internal static PyxoInvoker _invoker => Of(HeldHere());
 
-    /// <summary>Puts another invoker in place (null: made again on next use); gives the one it replaced.</summary>
+    /// <summary>The world's invoker of this client type, made on first use.</summary>
+    internal static PyxoInvoker InvokerOf(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return Of(world.GetModule<Held>() ?? world.AddModule(new Held()));
+    }
+
+    /// <summary>Puts another invoker in place in the current world (null: made again on next use); gives the one it replaced.</summary>
     internal static PyxoInvoker? ReplaceInvokerForTests(PyxoInvoker? invoker)
     {
-        var old = s_invoker;
-        s_invoker = invoker;
+        var held = HeldHere();
+        var old = held.Invoker;
+        held.Invoker = invoker;
         return old;
     }
 
     public static bool isSupport(string? apiName) => _invoker.isSupport(apiName);
 
     /// <summary>Whether the native side's own login screen is in front of the game (false before its first command).</summary>
-    public static bool IsOwnScreenInFront => s_invoker?.Client?.IsOwnScreenInFront == true;
+    public static bool IsOwnScreenInFront => HeldHere().Invoker?.Client?.IsOwnScreenInFront == true;
 
     public static string? invoke(string? apiName) => _invoker.invoke(apiName, null, null);
 
@@ -45,4 +57,17 @@ public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
 
     /// <summary>A callback text from the native side, routed to its registration.</summary>
     public static void onCallbackDefault(string? jsonStr) => _invoker.onCallback(jsonStr);
+
+    private static PyxoInvoker Of(Held held) =>
+        held.Invoker ??= new PyxoInvoker(PyxoBuildSettings.MakeClient<TClient>());
+
+    private static Held HeldHere() => World.CurrentOrNull is { } world
+        ? world.GetModule<Held>() ?? world.AddModule(new Held())
+        : s_unbound ??= new Held();
+
+    // One world's invoker of this client type (each client type has its own holder type).
+    private sealed class Held : WorldModule
+    {
+        public PyxoInvoker? Invoker;
+    }
 }
