@@ -184,6 +184,14 @@ public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Back
         dialog.OnOk();
         Until(() => Tip is not null);
         Assert.Equal(("密码错误!", false, true), (Tip, Rooms.IsJoining, _window.canRefresh));
+
+        // An empty answer goes to the service as well, which refuses it the same way.
+        UIComponent.CloseWindow(UIWindowId.UICommonConfirmWindow);
+        var joins = _spy.Count(RoomRoute.JoinRoom);
+        locked.Click();
+        Dialog<UIJoinRoomWindow>(UIWindowId.UIJoinRoomWindow).OnOk();
+        Until(() => Tip is not null);
+        Assert.Equal(("密码错误!", joins + 1), (Tip, _spy.Count(RoomRoute.JoinRoom)));
         Assert.Empty(_entered);
     }
 

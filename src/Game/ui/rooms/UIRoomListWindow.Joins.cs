@@ -24,7 +24,7 @@ public sealed partial class UIRoomListWindow
 
         UIComponent.OpenWindow(UIWindowId.UIJoinRoomWindow, new UIJoinRoomWindowData
         {
-            okCallback = password => StartJoinRoom(infoRoomUuid, password, null),
+            okCallback = password => StartJoinRoom(infoRoomUuid, password, null, typed: true),
             noCallback = CancelPasswordDialog,
         });
     }
@@ -33,7 +33,11 @@ public sealed partial class UIRoomListWindow
     /// Checks the room, then joins it with <paramref name="password"/>. A quick join's candidate
     /// (<paramref name="QuickJoinCallBack"/> given) that fails a check moves the quick join on silently.
     /// </summary>
-    public void StartJoinRoom(string roomUuid, string password, Action? QuickJoinCallBack)
+    public void StartJoinRoom(string roomUuid, string password, Action? QuickJoinCallBack) =>
+        StartJoinRoom(roomUuid, password, QuickJoinCallBack, typed: !string.IsNullOrEmpty(password));
+
+    // As the public form; typed says the player was asked for the code (an empty answer then goes to the service too).
+    private void StartJoinRoom(string roomUuid, string password, Action? QuickJoinCallBack, bool typed)
     {
         var rooms = Rooms;
         rooms.IsJoining = true;
@@ -45,7 +49,7 @@ public sealed partial class UIRoomListWindow
         rooms.QueryRoomDetailed(lastRoomUuid, (room, reply) =>
         {
             var refusal = Unavailable(room, reply) ?? Crowd(room);
-            if (refusal is null && room.IsLocked && lastPassword.Length == 0)
+            if (refusal is null && room.IsLocked && !typed)
             {
                 // The code is checked by the service alone: a coded room asks for it first.
                 if (QuickJoinCallBack is not null)
