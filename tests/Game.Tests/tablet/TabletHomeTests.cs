@@ -102,6 +102,19 @@ public sealed class TabletHomeTests : IDisposable
         Assert.Equal(home.GoToLobbyScene, window.m_WinData!.OnCreatedRoomAction);
         Assert.Equal(home.GoToLobbyScene, window.m_WinData.OnJoinedRoomAction);
         Game.Ui.UIComponent.ResetForTests();
+
+        // A hosted server has no list: its room comes with its allocation.
+        Game.Framework.MultiverseServerComponent.HasAgent = true;
+        try
+        {
+            home.OnClickPlayOnline(null);
+            Assert.Null(Game.Ui.UIRoomListWindow.Instance);
+        }
+        finally
+        {
+            Game.Framework.MultiverseServerComponent.HasAgent = false;
+            Game.Ui.UIComponent.ResetForTests();
+        }
     }
 
     [Fact]
