@@ -19,8 +19,6 @@ TERMS = {
     "Options/Start/BannedTipText": ("Online play is blocked for {0} days and {1} hours", "在线游戏已被封禁，剩余 {0} 天 {1} 小时"),
     "Options/Start/BannedTipPermanent": ("Online play is blocked for good", "在线游戏已被永久封禁"),
     "Options/Start/CheckingOnline": ("Checking online play…", "正在检查在线状态…"),
-    "MainMenu/OnlineUnavailableTitle": ("Play online", "网络对战"),
-    "MainMenu/OnlineUnavailable": ("Online rooms are not available yet.", "在线房间暂未开放。"),
     "Tablet/Links": ("Links", "链接"),
     "Tablet/LinksTitle": ("Community and feedback", "社区与反馈"),
     "Tablet/Reddit": ("Forum", "论坛"),

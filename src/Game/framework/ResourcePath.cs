@@ -18,8 +18,13 @@ public static class ResourcePath
     /// <summary>The asset folder of atlas sprites.</summary>
     public const string AtlasFolder = "sprites/ui/atlas/";
 
-    /// <summary>The resource path of a window: "UI/" + the id's name.</summary>
-    public static string GetUIPrefabPath(UIWindowId id) => UIPrefix + id.ToString();
+    /// <summary>The folder, under the windows' folder, of the room list and its dialogs.</summary>
+    public const string RoomsSubfolder = "rooms/";
+
+    /// <summary>The resource path of a window: "UI/" + the id's name; the room windows' lie in "UI/rooms/".</summary>
+    public static string GetUIPrefabPath(UIWindowId id) => UIPrefix + (id is UIWindowId.UIRoomListWindow
+        or UIWindowId.UICreateRoomWindow or UIWindowId.UIJoinRoomWindow or UIWindowId.UILobbyCodeWindow
+        ? RoomsSubfolder : "") + id.ToString();
 
     /// <summary>The resource path of an atlas sprite: "UI/Atlas/" + its name.</summary>
     public static string GetAtlasPath(string spriteName) => AtlasPrefix + spriteName;

@@ -29,6 +29,17 @@ public static class UIExtension
         CoreEntry.Event.SendEvent(ToastUpdatedEvent.Create(msg, showTime));
     }
 
+    /// <summary>
+    /// Shows the waiting window: plain without arguments, else with <paramref name="text"/> and a cancel button that
+    /// closes it and runs <paramref name="cancel"/>. A second open replaces the first's form.
+    /// </summary>
+    public static void OpenWaiting(string? text = null, Action? cancel = null) =>
+        UIComponent.OpenWindow(GameFramework.UI.UIWindowId.UIWaitingWindow,
+            text is null && cancel is null ? null : new UIWaitingWindowData { Text = text, CancelAction = cancel });
+
+    /// <summary>Hides the waiting window.</summary>
+    public static void CloseWaiting() => UIComponent.CloseWindow(GameFramework.UI.UIWindowId.UIWaitingWindow);
+
     // Whether one world has shown the pass's top-level notice.
     private sealed class PassNotice
     {

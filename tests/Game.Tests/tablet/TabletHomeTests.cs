@@ -91,6 +91,33 @@ public sealed class TabletHomeTests : IDisposable
     }
 
     [Fact]
+    public void Play_online_opens_the_room_list_whose_both_ends_enter_the_treehouse()
+    {
+        Game.Ui.UIComponent.ResetForTests();
+        var home = new GameObject("Home").AddComponent<TabletMainMenuHome>();
+        home.OnClickPlayOnline(null);
+        var window = Game.Ui.UIRoomListWindow.Instance;
+        Assert.NotNull(window);
+        Assert.True(window.Visible);
+        Assert.Equal(home.GoToLobbyScene, window.m_WinData!.OnCreatedRoomAction);
+        Assert.Equal(home.GoToLobbyScene, window.m_WinData.OnJoinedRoomAction);
+        Game.Ui.UIComponent.ResetForTests();
+
+        // A hosted server has no list: its room comes with its allocation.
+        Game.Framework.MultiverseServerComponent.HasAgent = true;
+        try
+        {
+            home.OnClickPlayOnline(null);
+            Assert.Null(Game.Ui.UIRoomListWindow.Instance);
+        }
+        finally
+        {
+            Game.Framework.MultiverseServerComponent.HasAgent = false;
+            Game.Ui.UIComponent.ResetForTests();
+        }
+    }
+
+    [Fact]
     public void Two_quick_presses_of_play_start_one_scene_change()
     {
         var splashObject = new GameObject("Loading Screen");

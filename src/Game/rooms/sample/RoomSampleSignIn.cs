@@ -12,10 +12,11 @@ internal static class RoomSampleSignIn
 {
     public const string InstallId = "room-sample-developer";
 
-    public static async Task<PassportSession?> TestAccountAsync(HttpClient http, string backend)
+    /// <summary>The account of <paramref name="installId"/>'s quick start (the sample's own unless another is named).</summary>
+    public static async Task<PassportSession?> TestAccountAsync(HttpClient http, string backend, string installId = InstallId)
     {
 #if DEBUG
-        using var login = await http.PostAsJsonAsync(backend + "/publisher/quickstart", new { installId = InstallId });
+        using var login = await http.PostAsJsonAsync(backend + "/publisher/quickstart", new { installId });
         var data = await login.Content.ReadFromJsonAsync<JsonElement>();
         using var checking = await http.PostAsync(backend + "/func/LoginCheck",
             new StringContent(data.GetRawText(), System.Text.Encoding.UTF8, "application/json"));

@@ -30,10 +30,6 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener
     /// <summary>The treehouse was reached from this page; the reconnect step waits for it and clears it.</summary>
     public static bool isJumpToLobbyScene { get; set; }
 
-    /// <summary>The title and text of the notice that online rooms cannot be joined in this edition yet.</summary>
-    public const string OnlineUnavailableTitleTerm = "MainMenu/OnlineUnavailableTitle";
-    public const string OnlineUnavailableTextTerm = "MainMenu/OnlineUnavailable";
-
     /// <summary>Stores the main menu's control and switches the online indicator on.</summary>
     public void Initialize(MainMenuControl control)
     {
@@ -91,16 +87,9 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener
         settings.StartLocal = false;
         SetDefaultMode(settings);
         startGameClicked = false;
-        if (MultiverseServerComponent.HasAgent)
-        {
-            // A hosted server goes into the room its hosting agent names.
-            UIRoomListWindow.BringServerIntoRoom(GameObject.World, GoToLobbyScene);
-            return;
-        }
-
-        // The room list of the hosted room service is not part of this edition: the player is told so.
-        UIComponent.ShowConfirmWindow(LocalizedTerms.Translate(OnlineUnavailableTitleTerm),
-            LocalizedTerms.Translate(OnlineUnavailableTextTerm), false, null);
+        // The room list: creating or joining a room enters the treehouse. A hosted server has no list: it goes into
+        // the room its hosting agent names at once.
+        UIRoomListWindow.Open(new UIRoomListWindowData { OnCreatedRoomAction = GoToLobbyScene, OnJoinedRoomAction = GoToLobbyScene });
     }
 
     /// <summary>Enters the treehouse after a room was joined or created (and from the reconnect step).</summary>
