@@ -142,7 +142,7 @@ public sealed class PayComponentServiceTests
     }
 
     [Fact]
-    public void Paying_on_the_sheet_grants_the_product_once_cancelling_grants_nothing_and_a_client_price_of_1_is_refused()
+    public void Paying_on_the_sheet_grants_the_product_once_cancelling_or_failing_grants_nothing_and_a_client_price_of_1_is_refused()
     {
         using var b = new Buyer();
         b.Screens.PayChoices.Enqueue(PublisherPayChoice.Pay);
@@ -159,11 +159,19 @@ public sealed class PayComponentServiceTests
         b.Until(() => b.Outcomes.Count == 2);
         Assert.Equal((false, (object?)"cancelled"), b.Outcomes[1]);
 
+        // "失败": the provider is told the charge failed; the purchase ends false, grants nothing and keeps nothing.
+        b.Screens.PayChoices.Enqueue(PublisherPayChoice.Fail);
+        b.Pay.BuyProduct(Buyer.Gems(), "failed");
+        b.Until(() => b.Outcomes.Count == 3);
+        Assert.Equal((false, (object?)"failed"), b.Outcomes[2]);
+        Assert.Empty(PayComponent.PendingOrders(b.PersonaId));
+        Assert.False(b.Mask.IsWaiting());
+
         // The client names 1 for the product: the service refuses the order, and no sheet opens.
         var sheets = b.Screens.Shown.Count(s => s.StartsWith("pay ", StringComparison.Ordinal));
         b.Pay.BuyProduct(Buyer.Gems(moneyPrice: 1), "cheap");
-        b.Until(() => b.Outcomes.Count == 3);
-        Assert.Equal((false, (object?)"cheap"), b.Outcomes[2]);
+        b.Until(() => b.Outcomes.Count == 4);
+        Assert.Equal((false, (object?)"cheap"), b.Outcomes[3]);
         Assert.Equal([LocalizedTerms.Translate(PayComponent.CreateFailedTerm) + "PRICE_MISMATCH"], b.Toasts);
         Assert.Equal(sheets, b.Screens.Shown.Count(s => s.StartsWith("pay ", StringComparison.Ordinal)));
         Assert.Equal(60, b.Held("Gem"));
