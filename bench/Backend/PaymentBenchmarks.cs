@@ -110,7 +110,6 @@ public class PaymentBenchmarks
         Console.WriteLine("// requests of the last purchase: " + Requests);
         _pictures.Dispose();
         _world.Dispose();
-        // The world's context stays this thread's and nothing steps it now, so the host stops off that context.
-        await Task.Run(() => _backend.DisposeAsync().AsTask());
+        await _backend.DisposeAsync();
     }
 }

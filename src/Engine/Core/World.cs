@@ -165,6 +165,12 @@ public sealed partial class World : IDisposable
         {
             s_current = null;
         }
+
+        // Nothing pumps this world's queue any more: an await on this thread after its end would never resume.
+        if (SynchronizationContext.Current == MainThreadContext)
+        {
+            SynchronizationContext.SetSynchronizationContext(null);
+        }
     }
 
     internal void Track(GameObject go)

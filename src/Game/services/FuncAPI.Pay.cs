@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine.Web;
 using Game.Backend;
 using GameMain.API.Response;
@@ -27,7 +28,7 @@ public partial class FuncAPI
         var opening = "Payment HTTP method=POST route=" + Name + " requestId=" + requestId;
         Core.GameLog.Info(opening);
         var watch = Stopwatch.StartNew();
-        CallWithHeaders(Cloud, Name, WebRequest.MethodPost, string.Empty, payCreateData.GetBody(),
+        CallWithHeaders(Cloud, Name, WebRequest.MethodPost, string.Empty, OrderBody(payCreateData),
             [("Accept", "application/json"), ("X-Request-Id", requestId), ("Idempotency-Key", requestId)], r =>
             {
                 LogPaymentReply(opening, watch, r);
@@ -110,6 +111,14 @@ public partial class FuncAPI
         return true;
     }
 
+    /// <summary>The order's body: {"totalAmount": the amount as decimal text, "productSlug", "uid"}, in that order.</summary>
+    private static string OrderBody(PayCreateData payCreateData)
+    {
+        ArgumentNullException.ThrowIfNull(payCreateData);
+        return JsonSerializer.Serialize(new OrderRequest(payCreateData.totalAmount.ToString(CultureInfo.InvariantCulture),
+            payCreateData.productSlug, payCreateData.uid));
+    }
+
     /// <summary>A new request id: 128 random bits as 32 lower-case hexadecimal digits.</summary>
     public static string NewPaymentRequestId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
@@ -120,6 +129,11 @@ public partial class FuncAPI
             response.statusCode, watch.ElapsedMilliseconds) + string.Format(CultureInfo.InvariantCulture, "responseBytes={0}",
             Encoding.UTF8.GetByteCount(response.data ?? string.Empty)));
     }
+
+    private sealed record OrderRequest(
+        [property: JsonPropertyName("totalAmount")] string TotalAmount,
+        [property: JsonPropertyName("productSlug")] string ProductSlug,
+        [property: JsonPropertyName("uid")] string Uid);
 
     // The body as a record; none for a body that is no JSON object of that form.
     private static T? ReadPayment<T>(string? body)

@@ -288,6 +288,28 @@ public class LifecycleTests
         }
     }
 
+    [Fact]
+    public void An_await_after_the_world_ends_on_its_thread_still_resumes()
+    {
+        var prior = SynchronizationContext.Current;
+        var world = new World(new Engine.Scenes.AssetDatabase(null));
+        try
+        {
+            world.MakeCurrent();
+            world.Dispose();
+            var resumed = YieldOnce();
+
+            Assert.Equal(0, world.MainThreadContext.Pending);
+            Assert.True(SpinWait.SpinUntil(() => resumed.IsCompleted, TimeSpan.FromSeconds(30)));
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(prior);
+        }
+
+        static async Task YieldOnce() => await Task.Yield();
+    }
+
     private static IEnumerator After(object wait, Action then)
     {
         yield return wait;

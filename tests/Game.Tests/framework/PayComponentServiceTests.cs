@@ -14,6 +14,8 @@ using Game.Services;
 using Game.Tests.Backend;
 using Game.Tests.Core;
 using GameFramework.UI;
+using GameMain.Const;
+using GameMain.Procedure;
 using PyxoSDK;
 
 namespace Game.Tests.Framework;
@@ -21,7 +23,7 @@ namespace Game.Tests.Framework;
 /// <summary>
 /// A purchase from <c>BuyProduct</c> to the end of its schedule against the real backend process on loopback: the
 /// desktop publisher SDK signs in, its payment sheet answers from a script, and the order service, the provider's
-/// notification and the account's inventory are the service's own.
+/// notification and the account's inventory are the service's own; the next login's data pass runs as the game runs it.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class PayComponentServiceTests
@@ -126,6 +128,58 @@ public sealed class PayComponentServiceTests
         public int InventoryHolds(string slug) =>
             Inventory.inventoryItems.Where(i => i.resource?.resourceSlug == slug).Sum(i => i.quantity);
 
+        /// <summary>
+        /// A purchase paid on the sheet whose confirmation comes only after the schedule: it ends false with the
+        /// processing toast and its order stays pending; the order's number.
+        /// </summary>
+        public string BuyWithLateConfirmation(object userData)
+        {
+            Screens.PayChoices.Enqueue(PublisherPayChoice.Pay);
+            Pay.BuyProduct(Gems(), userData);
+            Until(() => Outcomes.Count == 1);
+            Assert.Equal([(false, userData)], Outcomes);
+            Assert.Equal([LocalizedTerms.Translate(PayComponent.ProcessingTerm)], Toasts);
+            var number = Assert.Single(PayComponent.PendingOrders(PersonaId));
+            Assert.Equal(0, Held("Gem"));
+            return number;
+        }
+
+        /// <summary>The provider's signed confirmation of an order, posted as the delayed notification would be.</summary>
+        public void Confirm(string number)
+        {
+            var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(Fixture.DataDir, "services", "backend.settings.json")))!;
+            var key = Convert.FromBase64String(settings["Pay"]!["ProviderKey"]!.GetValue<string>());
+            var time = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            var text = string.Join('\n', number, "600", "t-late", time.ToString(System.Globalization.CultureInfo.InvariantCulture), "SUCCESS");
+            var note = Fixture.Post("/func/PayNotify", JsonSerializer.Serialize(new
+            {
+                outTradeNo = number, totalAmount = 600, transactionId = "t-late", time, result = "SUCCESS",
+                sign = Convert.ToHexStringLower(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(text))),
+            }));
+            Assert.Equal("Fulfilled", note.GetProperty("status").GetString());
+        }
+
+        /// <summary>The next login's data pass, with this buyer's inventory and payment component in the game's places.</summary>
+        public void RunLoginDataPass()
+        {
+            var center = new GameObject("managers").AddComponent<ManagerCenterComponent>();
+            GameEntry.ManagerCenter = center;
+            center.RegisterManager<LoginManager>();
+            var login = center.GetManager<LoginManager>()!;
+            login.Pyxo_user = new PyxoUser { uid = "publisher-buyer", name = "Buyer" };
+            login.userPersona = SDKRuntimeData.UserPersona;
+            center.RegisterManager(Inventory);
+            GameEntry.Pay = Pay;
+            StoredValues.SetInt(SaveKey.DEFAULT_SHOWN_BILLBOARD, 1);
+            var prepare = new ProcedurePrepareData();
+            var fsm = new Fsm<ProcedureComponent>(new GameObject("procedures").AddComponent<ProcedureComponent>(),
+                [prepare, new ProcedureCheckContinue()]);
+            fsm.Start<ProcedurePrepareData>();
+            fsm.Update(0.1f, 0.1f);
+            Until(() => prepare.isOtherDataPrepared || prepare.initializationFailed);
+            Assert.True(prepare.isOtherDataPrepared, "the login's data pass failed");
+        }
+
         public void Dispose()
         {
             FuncAPI.Instance = _previousFunctions;
@@ -141,8 +195,11 @@ public sealed class PayComponentServiceTests
         }
     }
 
+    // Every provider notification comes an hour late, after any schedule.
+    private const string Late = """{"Pay":{"NotifyDelaySeconds":3600}}""";
+
     [Fact]
-    public void Paying_on_the_sheet_grants_the_product_once_cancelling_grants_nothing_and_a_client_price_of_1_is_refused()
+    public void Paying_on_the_sheet_grants_the_product_once_cancelling_or_failing_grants_nothing_and_a_client_price_of_1_is_refused()
     {
         using var b = new Buyer();
         b.Screens.PayChoices.Enqueue(PublisherPayChoice.Pay);
@@ -159,11 +216,19 @@ public sealed class PayComponentServiceTests
         b.Until(() => b.Outcomes.Count == 2);
         Assert.Equal((false, (object?)"cancelled"), b.Outcomes[1]);
 
+        // "失败": the provider is told the charge failed; the purchase ends false, grants nothing and keeps nothing.
+        b.Screens.PayChoices.Enqueue(PublisherPayChoice.Fail);
+        b.Pay.BuyProduct(Buyer.Gems(), "failed");
+        b.Until(() => b.Outcomes.Count == 3);
+        Assert.Equal((false, (object?)"failed"), b.Outcomes[2]);
+        Assert.Empty(PayComponent.PendingOrders(b.PersonaId));
+        Assert.False(b.Mask.IsWaiting());
+
         // The client names 1 for the product: the service refuses the order, and no sheet opens.
         var sheets = b.Screens.Shown.Count(s => s.StartsWith("pay ", StringComparison.Ordinal));
         b.Pay.BuyProduct(Buyer.Gems(moneyPrice: 1), "cheap");
-        b.Until(() => b.Outcomes.Count == 3);
-        Assert.Equal((false, (object?)"cheap"), b.Outcomes[2]);
+        b.Until(() => b.Outcomes.Count == 4);
+        Assert.Equal((false, (object?)"cheap"), b.Outcomes[3]);
         Assert.Equal([LocalizedTerms.Translate(PayComponent.CreateFailedTerm) + "PRICE_MISMATCH"], b.Toasts);
         Assert.Equal(sheets, b.Screens.Shown.Count(s => s.StartsWith("pay ", StringComparison.Ordinal)));
         Assert.Equal(60, b.Held("Gem"));
@@ -173,31 +238,42 @@ public sealed class PayComponentServiceTests
     [Fact]
     public void A_confirmation_late_past_the_schedule_ends_false_with_the_processing_toast_and_the_recheck_grants_it()
     {
-        using var b = new Buyer("""{"Pay":{"NotifyDelaySeconds":3600}}""");
-        b.Screens.PayChoices.Enqueue(PublisherPayChoice.Pay);
-        b.Pay.BuyProduct(Buyer.Gems(), "late");
-        b.Until(() => b.Outcomes.Count == 1);
-        Assert.Equal([(false, (object?)"late")], b.Outcomes);
-        Assert.Equal([LocalizedTerms.Translate(PayComponent.ProcessingTerm)], b.Toasts);
-        var number = Assert.Single(PayComponent.PendingOrders(b.PersonaId));
-        Assert.Equal(0, b.Held("Gem"));
-
-        // The provider's confirmation comes (posted here as the delayed one would be), then the next login asks again.
-        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(b.Fixture.DataDir, "services", "backend.settings.json")))!;
-        var key = Convert.FromBase64String(settings["Pay"]!["ProviderKey"]!.GetValue<string>());
-        var time = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var text = string.Join('\n', number, "600", "t-late", time.ToString(System.Globalization.CultureInfo.InvariantCulture), "SUCCESS");
-        var note = b.Fixture.Post("/func/PayNotify", JsonSerializer.Serialize(new
-        {
-            outTradeNo = number, totalAmount = 600, transactionId = "t-late", time, result = "SUCCESS",
-            sign = Convert.ToHexStringLower(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(text))),
-        }));
-        Assert.Equal("Fulfilled", note.GetProperty("status").GetString());
+        using var b = new Buyer(Late);
+        b.Confirm(b.BuyWithLateConfirmation("late"));
 
         b.Pay.RecheckPendingOrders();
         b.Until(() => b.Outcomes.Count == 2 && b.InventoryHolds("Gem") == 60);
         Assert.Equal((true, (object?)"late"), b.Outcomes[1]);
         Assert.Empty(PayComponent.PendingOrders(b.PersonaId));
         Assert.Equal(60, b.Held("Gem"));
+    }
+
+    [Fact]
+    public void The_next_logins_data_pass_asks_about_a_pending_order_and_ends_its_purchase_once_fulfilled()
+    {
+        using var b = new Buyer(Late);
+        b.Confirm(b.BuyWithLateConfirmation("late"));
+
+        b.RunLoginDataPass();
+        b.Until(() => b.Outcomes.Count == 2);
+        Assert.Equal((true, (object?)"late"), b.Outcomes[1]);
+        Assert.Empty(PayComponent.PendingOrders(b.PersonaId));
+        Assert.Equal(60, b.InventoryHolds("Gem"));
+    }
+
+    [Fact]
+    public void The_login_data_pass_gives_the_inventory_its_persona_so_a_later_purchase_reads_it_again()
+    {
+        using var b = new Buyer();
+        // A new run's inventory knows no persona until the login's data names it.
+        b.Inventory.PersonaId = "";
+
+        b.RunLoginDataPass();
+        Assert.Equal(0, b.InventoryHolds("Gem"));
+
+        b.Screens.PayChoices.Enqueue(PublisherPayChoice.Pay);
+        b.Pay.BuyProduct(Buyer.Gems(), "paid");
+        b.Until(() => b.Outcomes.Count == 1 && b.InventoryHolds("Gem") == 60);
+        Assert.Equal([(true, (object?)"paid")], b.Outcomes);
     }
 }

@@ -92,6 +92,7 @@ public sealed class FuncAPIPaymentTests : IDisposable
             Assert.Equal((order.Header("X-Request-Id"), "application/json"), (order.Header("Idempotency-Key"), order.Header("Accept")));
             var body = JsonDocument.Parse(order.BodyText).RootElement;
             Assert.Equal(["totalAmount", "productSlug", "uid"], body.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(("600", "p 1"), (body.GetProperty("totalAmount").GetString(), body.GetProperty("uid").GetString()));
         }
 
         Assert.NotEqual(orders[0].Header("X-Request-Id"), orders[1].Header("X-Request-Id"));
