@@ -4,9 +4,8 @@
 # default start (tests/smoke/rooms-online-a.input.json), signs in, opens play online and creates a room (PARTY, Fun,
 # no code); the backend spawns the room's server and A joins it with its join ticket and stands in its treehouse.
 # Player B (`--headless`, the game's own boot, tests/smoke/rooms-online-b.input.json) quick-joins that room and is
-# admitted with its ticket; a third headless client's room list then shows the room with "2/4". A fourth and fifth
-# headless client make and join a coded room by its share code: the wrong code is refused with "密码错误!", the right
-# one admitted. A's room list and A's treehouse with both players are shot with the layout check.
+# admitted with its ticket; a third headless client's room list (each refresh logs its rows) then shows the room with
+# "2/4". A's room list and A's treehouse with both players are shot with the layout check.
 # Pictures and logs stay in tests/smoke/out/rooms-online/. SMOKE_NO_BUILD=1 skips the build.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -67,8 +66,8 @@ wait_for() {
 
 # Player A: the window, from the default start into the room it creates.
 xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --language en --window 1280x720 --data-dir "$out/a" \
-    --backend "$url" --input-script tests/smoke/rooms-online-a.input.json --frames 2400 --ui-audit \
-    --shot 690 "$out/a-room-list.png" --shot 2300 "$out/a-treehouse.png" >"$out/a.out" 2>"$out/a.log" &
+    --backend "$url" --input-script tests/smoke/rooms-online-a.input.json --frames 3600 --ui-audit \
+    --shot 690 "$out/a-room-list.png" --shot 3300 "$out/a-treehouse.png" >"$out/a.out" 2>"$out/a.log" &
 a=$!
 wait_for "$out/a.log" '创建房间成功！' 120; check "A creates its room from the room list" 0 $? "$out/a.log"
 wait_for "$out/backend.log" 'game server gs-.* on udp 127.0.0.1:' 30
@@ -78,6 +77,36 @@ check "A connects to the room's server with its join ticket" 0 $? "$out/a.log"
 wait_for "$out/a.log" 'Spawning lobby cursor\|客户端连接id:' 60
 check "A is admitted and stands in the server's treehouse" 0 $? "$out/a.log"
 
+# Headless clients from the default start: $1 names the client and its script, $2 its frames; more arguments follow.
+headless() {
+    local name=$1 frames=$2
+    shift 2
+    "${exe[@]}" --headless --backend "$url" --frames "$frames" --data-dir "$out/$name" \
+        --input-script "$out/$name.input.json" "$@" >"$out/$name.out" 2>"$out/$name.log"
+}
+for name in b c; do cp "tests/smoke/rooms-online-$name.input.json" "$out/$name.input.json"; done
+
+# Player B quick-joins A's room and is admitted with its ticket.
+headless b 2400 &
+b=$!
+wait_for "$out/b.log" 'eventName=multiplayer_room_join .*"join_type":"Quick"' 90
+check "B quick-joins a room (JoinType Quick)" 0 $? "$out/b.log"
+grep -q "multiplayer_room_join .*$(grep -m1 -oP '创建房间成功！roomData:\K[0-9a-f-]{36}' "$out/a.log")" "$out/b.log"
+check "B's quick join found A's room" 0 $? "$out/b.log"
+wait_for "$out/b.log" 'approval check sent: join ticket of user' 60 && wait_for "$out/b.log" 'lobby set up; the server is told' 60
+check "B hands its ticket to the room's server and stands in its treehouse" 0 $? "$out/b.log"
+sleep 1 # the server log's copy is taken every half second
+[[ $(cat "$out"/servers/*.log | grep -c 'approved connection .* as user ') == 2 ]]
+check "the room's server approved both players by their tickets" 0 $? "$out/backend.log"
+
+# A third client's list shows the room with both players.
+headless c 2400 &
+c=$!
+wait_for "$out/c.log" '房间列表：\(.*,\)\?[0-9]* 2/4\(,\|<\|$\)' 90
+check "a third client's room list shows the room with 2/4" 0 $? "$out/c.log"
+
+wait "$c"
+wait "$b"; check "B's run ends still connected (exit 0)" 0 $? "$out/b.log"
 wait "$a"; check "A's window runs its frames and exits 0" 0 $? "$out/a.log"
 for shot in a-room-list a-treehouse; do
     "${exe[@]}" --check-png "$out/$shot.png" >/dev/null 2>&1; check "$shot is a picture" 0 $? "$out/a.log"
