@@ -167,7 +167,8 @@ def room_list():
     g.obj("header", "Header", p, [box(lx, 190, ROW_W, 48), image("#141a28ff", raycast=False), comp("UiAuditBackdrop")])
     for field, key, cl, cw, align in COLUMNS:
         label(g, "h-" + field, "header", (cl, 2, cw, 44), key, size=26, color=SOFT, align=align)
-    g.obj("list", "Scroller", p, [box(lx, 244, ROW_W, LIST_H), image("#141a2866"), comp("RectMask2D"),
+    # The list's tint is a backdrop: the empty list's note lies over it.
+    g.obj("list", "Scroller", p, [box(lx, 244, ROW_W, LIST_H), image("#141a2866"), comp("UiAuditBackdrop"), comp("RectMask2D"),
                                   comp("ScrollRect", content=ref("content", "RectTransform"), horizontal=False, inertia=False),
                                   comp("RecyclingList", spacing=ROW_GAP)])
     g.obj("content", "Content", "list", [comp("RectTransform", anchorMin=[0, 1], anchorMax=[1, 1], pivot=[0.5, 1],

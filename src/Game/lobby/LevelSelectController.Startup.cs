@@ -124,8 +124,27 @@ public partial class LevelSelectController
         }
 
         PostSound("SFX_Lobby_Challenge_Muffle ");
-        StartRoutine(WaitForInitialization());
+        _startup = StartRoutine(WaitForInitialization());
     }
+
+    // The start-up routine, until it has run to its end.
+    private Routine? _startup;
+
+    // A client that starts its network session in the treehouse keeps the scene's networked objects inactive until
+    // its server spawns them, which stops their routines: a start-up cut short that way starts again once the
+    // controller is spawned, as one that was online from the beginning.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_started && _startup is { IsDone: true } && !_startupFinished && Lobby is { isInOnlineGame: true })
+        {
+            _log.Info("LevelSelectController: start-up resumed online");
+            ClearTutorialStateForOnlineEntry();
+            _startup = StartRoutine(WaitForInitialization());
+        }
+    }
+
+    private bool _startupFinished;
 
     /// <summary>The online entry ends any tutorial that was running and closes its windows.</summary>
     public void ClearTutorialStateForOnlineEntry() => ClearTutorialState(TutorialManager.Registered);
@@ -271,6 +290,7 @@ public partial class LevelSelectController
         }
 
         FadeOut?.FadeOut();
+        _startupFinished = true;
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Networking;
 using Game.Core;
 using Game.Players;
+using Game.Rooms;
 using Game.Ui;
 using GameEvent;
 
@@ -24,9 +25,11 @@ public partial class LobbyManager
         }
 
         // Sent ahead of the layer's ready and add-player requests: the server takes nothing else before approval.
+        // A room's server admits its players by their join tickets; the ticket is a secret and stays out of the log.
+        var ticket = JoinTickets.IsTicketForm(ClientJoinTicket);
         var userId = Data.LoginManager.NetworkUserId;
-        SendToServer(NetMsgTypes.ApproveCheck, new MsgApproveCheck { userId = userId });
-        GameLog.Info("approval check sent: user=" + userId + " server=" + NetworkAddress + ":"
+        SendToServer(NetMsgTypes.ApproveCheck, new MsgApproveCheck { userId = ticket ? ClientJoinTicket : userId });
+        GameLog.Info("approval check sent: " + (ticket ? "join ticket of user " : "user=") + userId + " server=" + NetworkAddress + ":"
             + NetworkPort.ToString(CultureInfo.InvariantCulture) + " via=" + connection.Address);
     }
 

@@ -161,6 +161,9 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
     }
 
     /// <summary>The address and port this client connects to; also kept in the game settings.</summary>
+    /// <summary>The join ticket a client hands the room's server in place of its user id (empty: the user id).</summary>
+    public string ClientJoinTicket { get; set; } = string.Empty;
+
     public void SetClientConnectIPAndPort(string ip, int port)
     {
         GameLog.Info(string.Format(CultureInfo.InvariantCulture, "设置客户端链接的ip={0},port={1}", ip, port));

@@ -82,6 +82,29 @@ public sealed class RoomProcedureTests : IDisposable
     }
 
     [Fact]
+    public void Online_play_from_the_menu_makes_its_lobby_manager_once_the_room_names_its_server_and_carries_the_ticket()
+    {
+        using var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()));
+        var (flow, center) = StartFlow(world, "GameMain.Procedure.ProcedureClientConnectReady");
+        center.DataManager()!.OnlineMode = OnlineModeEnum.ONLINE;
+        var ticket = new string('t', JoinTickets.TicketLength);
+        var room = new RoomData { RoomUuid = "r1", HostIP = "127.0.0.1", HostPort = 0, JoinTicket = ticket };
+        center.RoomManager()!.m_CurRoomData = room;
+        Step(world, 3);
+        Assert.Null(LobbyManager.instance);
+
+        room.HostPort = 40999;
+        Step(world, 3);
+
+        var lobby = LobbyManager.instance;
+        Assert.NotNull(lobby);
+        Assert.True(flow.CurrentStateIsTarget<ProcedureGameRoom>(), string.Join("\n", _log.At(EngineLevel.Info)));
+        Assert.Equal(("127.0.0.1", 40999, ticket), (lobby.NetworkAddress, lobby.NetworkPort, lobby.ClientJoinTicket));
+        Assert.False(lobby.IsHost);
+        Assert.Equal(1, Game.Players.PlayerManager.GetInstance().NumPlayers);
+    }
+
+    [Fact]
     public void A_joining_client_sends_one_record_per_visit_and_a_host_sends_none()
     {
         using var net = new LobbyNet();

@@ -171,6 +171,31 @@ public sealed class HostedAdmissionTests : IDisposable
     }
 
     [Fact]
+    public void A_lobby_client_holding_the_rooms_join_ticket_hands_it_over_and_is_admitted_as_its_member()
+    {
+        using var log = new LogCapture();
+        s_log = log;
+        using var net = new LobbyNet();
+        var host = net.Host;
+        host.Enter();
+        Game.Backend.BackendEndpoint.Of(host.World).Tell(_rooms.BaseUrl);
+        var server = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
+        GameEntry.MultiverseServer = server;
+        var ready = server.Ready();
+        Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
+        _agent.SetState("Allocated");
+        Until(net, () => server.allocated && HostedRoom.HasRoomService, "the allocation with the room's credential");
+
+        var client = net.Join(joinTicket: s_good);
+        var connection = host.Module.Server!.Connections.Values.Single(c => !c.IsLocal);
+        Assert.Equal(("user-7", "p-7"), (host.Lobby.ApprovedUserId(connection), host.Lobby.AdmittedPlayerId(connection)));
+        Assert.Single(client.Own());
+        // The ticket is a secret: the client's line names the user instead.
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains(s_good, StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("approval check sent: join ticket of user ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_admitted_member_is_on_the_rooms_player_list_under_its_network_number_until_it_leaves()
     {
         using var log = new LogCapture();

@@ -137,8 +137,11 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         return (owner, other);
     }
 
-    /// <summary>A client that joins and waits for its lobby player; <paramref name="seats"/> local seats wait for one.</summary>
-    public Machine Join(bool waitForPlayer = true, int seats = 1, bool keyboard = false)
+    /// <summary>
+    /// A client that joins and waits for its lobby player; <paramref name="seats"/> local seats wait for one. A join
+    /// ticket is what it hands the server for its approval.
+    /// </summary>
+    public Machine Join(bool waitForPlayer = true, int seats = 1, bool keyboard = false, string joinTicket = "")
     {
         var world = NewWorld();
         var seatTable = OpenSeats(world, seats);
@@ -149,6 +152,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
 
         var lobby = LobbyLauncher.Join(world, "127.0.0.1", Port) ?? throw new InvalidOperationException("no client");
+        lobby.ClientJoinTicket = joinTicket;
         var machine = Add(world, lobby, seatTable);
         if (waitForPlayer)
         {

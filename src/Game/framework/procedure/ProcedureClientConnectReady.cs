@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine.Core;
 using Game.Core;
@@ -5,6 +6,7 @@ using Game.Data;
 using Game.Framework;
 using Game.Net;
 using Game.Players;
+using Game.Rooms;
 
 namespace GameMain.Procedure;
 
@@ -52,7 +54,12 @@ public sealed class ProcedureClientConnectReady : ProcedureCoreBase
         var lobby = LobbyManager.instance;
         if (lobby is null && data?.OnlineMode == OnlineModeEnum.LOCAL && GameSettings.GetInstance().StartLocal)
         {
-            lobby = CreateLocalSession();
+            lobby = CreateSession("local play");
+        }
+
+        if (lobby is null && data?.OnlineMode == OnlineModeEnum.ONLINE && HasRoomAddress(out _))
+        {
+            lobby = CreateSession("the room's server");
         }
 
         if (lobby is null)
@@ -84,11 +91,11 @@ public sealed class ProcedureClientConnectReady : ProcedureCoreBase
         }
     }
 
-    // Local play started from the main menu: the lobby manager is made here, with the machine's own controller on
-    // the first seat when no seat is taken yet.
-    private static LobbyManager CreateLocalSession()
+    // Play started from the main menu (local, or a room joined from the room list): the lobby manager is made here,
+    // with the machine's own controller on the first seat when no seat is taken yet.
+    private static LobbyManager CreateSession(string purpose)
     {
-        GameLog.Info(Tag + "creating the lobby manager for local play");
+        GameLog.Info(Tag + "creating the lobby manager for " + purpose);
         var seats = PlayerManager.GetInstance();
         if (seats.NumPlayers == 0)
         {
@@ -107,14 +114,14 @@ public sealed class ProcedureClientConnectReady : ProcedureCoreBase
                 lobby.SetClientConnectIPAndPort(LocalAddress, LocalPort);
                 return true;
             case OnlineModeEnum.ONLINE:
-                if (GameEntry.ManagerCenter?.RoomManager()?.m_CurRoomData is not { } room)
+                if (!HasRoomAddress(out var room))
                 {
-                    LogWaiting("waiting CurRoomData");
-                    return false;
-                }
+                    if (room is null)
+                    {
+                        LogWaiting("waiting CurRoomData");
+                        return false;
+                    }
 
-                if (string.IsNullOrEmpty(room.HostIP) || room.HostPort < 1)
-                {
                     LogWaiting(Format("waiting valid room UDP address, roomUuid={0}, udp={1}:{2}",
                         room.RoomUuid, room.HostIP, room.HostPort));
                     return false;
@@ -125,11 +132,19 @@ public sealed class ProcedureClientConnectReady : ProcedureCoreBase
                     room.RoomUuid, room.HostIP, room.HostPort, room.HttpIP, room.HttpPort, room.RoomState,
                     room.RoomCurrentPlayers, room.RoomMaxPlayers));
                 lobby.SetClientConnectIPAndPort(room.HostIP, room.HostPort);
+                lobby.ClientJoinTicket = room.JoinTicket;
                 return true;
             default:
                 LogWaiting("waiting valid connect mode");
                 return false;
         }
+    }
+
+    // The room this machine joins, and whether it names its server's UDP address yet.
+    private static bool HasRoomAddress([NotNullWhen(true)] out RoomData? room)
+    {
+        room = GameEntry.ManagerCenter?.RoomManager()?.m_CurRoomData;
+        return room is not null && !string.IsNullOrEmpty(room.HostIP) && room.HostPort >= 1;
     }
 
     private static bool StartP2P(LobbyManager lobby, DataManager? data)

@@ -47,6 +47,10 @@ public sealed class UIRoomListItem : RecyclingCell, IPointerClickHandler
     public void ClearItemClick() => OnItemClick = null;
 
     /// <summary>Fills the labels, icons and background from the row.</summary>
+    /// <summary>A row's player count as it shows: "n/4".</summary>
+    public static string PlayerCountText(UIRoomListItemInfo info) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}",
+        Math.Clamp(info.RoomPlayerCount, 0, (int)RoomManager.MaxPlayersPerRoom), RoomManager.MaxPlayersPerRoom);
+
     public void RefreshUI()
     {
         if (m_Info is not { } info)
@@ -55,8 +59,7 @@ public sealed class UIRoomListItem : RecyclingCell, IPointerClickHandler
         }
 
         Set(m_TextRoomNumber, info.RoomNumber.ToString(CultureInfo.InvariantCulture));
-        Set(TextRoomPlayerCount, string.Format(CultureInfo.InvariantCulture, "{0}/{1}",
-            Math.Clamp(info.RoomPlayerCount, 0, (int)RoomManager.MaxPlayersPerRoom), RoomManager.MaxPlayersPerRoom));
+        Set(TextRoomPlayerCount, PlayerCountText(info));
         switch (info.RoomState)
         {
             case RoomState.Gameing:

@@ -131,7 +131,7 @@ public sealed partial class UIRoomListWindow : UIWindowBase, IRecyclingListSourc
         nextBtn?.OnClick.AddListener(() => OnPageChangeClick(1));
         lastBtn?.OnClick.AddListener(() => OnPageChangeClick(-1));
 #if DEBUG
-        testBtn?.OnClick.AddListener(() => GFLog.Info("房间列表：" + string.Join(",", allRoomInfos.Select(r => r.RoomNumber))));
+        testBtn?.OnClick.AddListener(LogRows);
 #else
         testBtn?.GameObject.SetActive(false);
 #endif
@@ -182,6 +182,10 @@ public sealed partial class UIRoomListWindow : UIWindowBase, IRecyclingListSourc
     }
 
     /// <summary>Lists the current page again; <paramref name="waiting"/> shows the waiting window meanwhile.</summary>
+    // The rooms of the list as their rows show them: number and player count.
+    private void LogRows() => GFLog.Info("房间列表：" + string.Join(",", allRoomInfos.Select(r =>
+        r.RoomNumber.ToString(CultureInfo.InvariantCulture) + " " + UIRoomListItem.PlayerCountText(r))));
+
     public void RefreshList(bool waiting)
     {
         if (waiting)
@@ -201,6 +205,7 @@ public sealed partial class UIRoomListWindow : UIWindowBase, IRecyclingListSourc
             allRoomInfos.Clear();
             allRoomInfos.AddRange(list.Select(UIRoomListItemInfo.From));
             ReloadRows(keepPosition: true);
+            LogRows();
             timer = 0f;
             if (nowPage is not null)
             {

@@ -1,0 +1,121 @@
+#!/usr/bin/env bash
+# Online play from the room list end to end, with real processes and sockets: one backend (`--service backend`,
+# no warm server) whose allocator spawns a real `--server` for each room made. Player A, a window under Xvfb on the
+# default start (tests/smoke/rooms-online-a.input.json), signs in, opens play online and creates a room (PARTY, Fun,
+# no code); the backend spawns the room's server and A joins it with its join ticket and stands in its treehouse.
+# Player B (`--headless`, the game's own boot, tests/smoke/rooms-online-b.input.json) quick-joins that room and is
+# admitted with its ticket; a third headless client's room list (each refresh logs its rows) then shows the room with
+# "2/4". A's room list and A's treehouse with both players are shot with the layout check.
+# Pictures and logs stay in tests/smoke/out/rooms-online/. SMOKE_NO_BUILD=1 skips the build.
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+command -v xvfb-run >/dev/null || { echo "rooms online: xvfb-run not found, skipped"; exit 0; }
+if [[ -z "${SMOKE_NO_BUILD:-}" ]]; then
+    dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null || { echo "rooms online: build failed"; exit 1; }
+fi
+exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
+export LIBGL_ALWAYS_SOFTWARE=1
+unset PLATFORMER_BACKEND_PG
+out=tests/smoke/out/rooms-online
+rm -rf "$out"
+mkdir -p "$out/servers"
+backend=
+copier=
+cleanup() {
+    [[ -n $copier ]] && kill "$copier" 2>/dev/null
+    if [[ -n $backend ]]; then
+        for child in $(pgrep -P "$backend"); do kill -KILL "$child" 2>/dev/null; done
+        kill -KILL "$backend" 2>/dev/null
+    fi
+    wait 2>/dev/null
+}
+trap cleanup EXIT
+passed=0
+failed=0
+check() { # name, expected, actual, log to show on failure
+    if [[ "$2" == "$3" ]]; then
+        passed=$((passed + 1))
+    else
+        failed=$((failed + 1))
+        echo "rooms online FAILED: $1"
+        [[ -n "${4:-}" && -f "$4" ]] && grep -E "Error|Exception|房间|approv|refused" "$4" | tail -n 12 | cut -c1-300 | sed 's/^/  | /'
+    fi
+}
+has() { grep -q -- "$2" "$1" 2>/dev/null; } # file, pattern
+
+mkdir -p "$out/backend/services"
+echo '{ "Rooms": { "WarmServers": 0 } }' >"$out/backend/services/backend.settings.json"
+"${exe[@]}" --service backend --data-dir "$out/backend" >"$out/backend.out" 2>"$out/backend.log" &
+backend=$!
+for _ in $(seq 1 600); do has "$out/backend.out" '^http://127\.0\.0\.1:' && break; sleep 0.1; done
+url=$(grep -m1 '^http://127\.0\.0\.1:' "$out/backend.out")
+[[ -n $url ]]; check "the backend prints its address" 0 $? "$out/backend.log"
+# A spawned server writes its log in its own folder, which goes when it stops: copies are kept as it runs.
+(while sleep 0.5; do
+    for f in "$out"/backend/services/game-servers/*/server.log; do
+        [[ -f $f ]] && cp "$f" "$out/servers/$(basename "$(dirname "$f")").log" 2>/dev/null
+    done
+done) &
+copier=$!
+
+# Waits (up to $3 s) until the file $1 holds a line matching $2.
+wait_for() {
+    for _ in $(seq 1 $((${3:-60} * 10))); do has "$1" "$2" && return 0; sleep 0.1; done
+    return 1
+}
+
+# Player A: the window, from the default start into the room it creates.
+xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --language en --window 1280x720 --data-dir "$out/a" \
+    --backend "$url" --input-script tests/smoke/rooms-online-a.input.json --frames 3600 --ui-audit \
+    --shot 690 "$out/a-room-list.png" --shot 3300 "$out/a-treehouse.png" >"$out/a.out" 2>"$out/a.log" &
+a=$!
+wait_for "$out/a.log" '创建房间成功！' 120; check "A creates its room from the room list" 0 $? "$out/a.log"
+wait_for "$out/backend.log" 'game server gs-.* on udp 127.0.0.1:' 30
+check "the backend's allocator spawns the room's server" 0 $? "$out/backend.log"
+wait_for "$out/a.log" 'approval check sent: join ticket of user' 60
+check "A connects to the room's server with its join ticket" 0 $? "$out/a.log"
+wait_for "$out/a.log" 'Spawning lobby cursor\|客户端连接id:' 60
+check "A is admitted and stands in the server's treehouse" 0 $? "$out/a.log"
+
+# Headless clients from the default start: $1 names the client and its script, $2 its frames; more arguments follow.
+headless() {
+    local name=$1 frames=$2
+    shift 2
+    "${exe[@]}" --headless --backend "$url" --frames "$frames" --data-dir "$out/$name" \
+        --input-script "$out/$name.input.json" "$@" >"$out/$name.out" 2>"$out/$name.log"
+}
+for name in b c; do cp "tests/smoke/rooms-online-$name.input.json" "$out/$name.input.json"; done
+
+# Player B quick-joins A's room and is admitted with its ticket.
+headless b 2400 &
+b=$!
+wait_for "$out/b.log" 'eventName=multiplayer_room_join .*"join_type":"Quick"' 90
+check "B quick-joins a room (JoinType Quick)" 0 $? "$out/b.log"
+grep -q "multiplayer_room_join .*$(grep -m1 -oP '创建房间成功！roomData:\K[0-9a-f-]{36}' "$out/a.log")" "$out/b.log"
+check "B's quick join found A's room" 0 $? "$out/b.log"
+wait_for "$out/b.log" 'approval check sent: join ticket of user' 60 && wait_for "$out/b.log" 'lobby set up; the server is told' 60
+check "B hands its ticket to the room's server and stands in its treehouse" 0 $? "$out/b.log"
+sleep 1 # the server log's copy is taken every half second
+[[ $(cat "$out"/servers/*.log | grep -c 'approved connection .* as user ') == 2 ]]
+check "the room's server approved both players by their tickets" 0 $? "$out/backend.log"
+
+# A third client's list shows the room with both players.
+headless c 2400 &
+c=$!
+wait_for "$out/c.log" '房间列表：\(.*,\)\?[0-9]* 2/4\(,\|<\|$\)' 90
+check "a third client's room list shows the room with 2/4" 0 $? "$out/c.log"
+
+wait "$c"
+wait "$b"; check "B's run ends still connected (exit 0)" 0 $? "$out/b.log"
+wait "$a"; check "A's window runs its frames and exits 0" 0 $? "$out/a.log"
+for shot in a-room-list a-treehouse; do
+    "${exe[@]}" --check-png "$out/$shot.png" >/dev/null 2>&1; check "$shot is a picture" 0 $? "$out/a.log"
+    [[ "$(tr -d ' \n' <"$out/$shot.png.audit.json" 2>/dev/null)" == "[]" ]]; check "$shot passes the layout check" 0 $? "$out/a.log"
+done
+grep -q 'approved connection .* as user ' "$out"/servers/*.log && ! grep -q 'Exception' "$out"/servers/*.log
+check "the room's server approves A by its ticket and throws nothing" 0 $?
+
+kill -TERM "$backend"; wait "$backend"; check "the backend stops cleanly" 0 $? "$out/backend.log"
+backend=
+echo "rooms online: $passed passed, $failed failed"
+[[ $failed == 0 ]]
