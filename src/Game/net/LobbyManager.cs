@@ -160,10 +160,10 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
         NetworkPort = ServerPort;
     }
 
-    /// <summary>The address and port this client connects to; also kept in the game settings.</summary>
     /// <summary>The join ticket a client hands the room's server in place of its user id (empty: the user id).</summary>
     public string ClientJoinTicket { get; set; } = string.Empty;
 
+    /// <summary>The address and port this client connects to; also kept in the game settings.</summary>
     public void SetClientConnectIPAndPort(string ip, int port)
     {
         GameLog.Info(string.Format(CultureInfo.InvariantCulture, "设置客户端链接的ip={0},port={1}", ip, port));

@@ -46,11 +46,11 @@ public sealed class UIRoomListItem : RecyclingCell, IPointerClickHandler
     /// <summary>Drops every subscriber of <see cref="OnItemClick"/>; a recycled cell then serves its new owner alone.</summary>
     public void ClearItemClick() => OnItemClick = null;
 
-    /// <summary>Fills the labels, icons and background from the row.</summary>
     /// <summary>A row's player count as it shows: "n/4".</summary>
     public static string PlayerCountText(UIRoomListItemInfo info) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}",
         Math.Clamp(info.RoomPlayerCount, 0, (int)RoomManager.MaxPlayersPerRoom), RoomManager.MaxPlayersPerRoom);
 
+    /// <summary>Fills the labels, icons and background from the row.</summary>
     public void RefreshUI()
     {
         if (m_Info is not { } info)

@@ -181,11 +181,11 @@ public sealed partial class UIRoomListWindow : UIWindowBase, IRecyclingListSourc
         }
     }
 
-    /// <summary>Lists the current page again; <paramref name="waiting"/> shows the waiting window meanwhile.</summary>
     // The rooms of the list as their rows show them: number and player count.
     private void LogRows() => GFLog.Info("房间列表：" + string.Join(",", allRoomInfos.Select(r =>
         r.RoomNumber.ToString(CultureInfo.InvariantCulture) + " " + UIRoomListItem.PlayerCountText(r))));
 
+    /// <summary>Lists the current page again; <paramref name="waiting"/> shows the waiting window meanwhile.</summary>
     public void RefreshList(bool waiting)
     {
         if (waiting)
