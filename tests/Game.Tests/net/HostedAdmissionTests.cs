@@ -90,6 +90,25 @@ public sealed class HostedAdmissionTests : IDisposable
             : JsonSerializer.Serialize(new { code = 2, msg = "the join ticket is unknown, used or expired", data = (object?)null }));
     }
 
+    // The host's lobby as a hosted server's, its room service on loopback.
+    private MultiverseServerComponent HostedLobby(LobbyNet net)
+    {
+        net.Host.Enter();
+        Game.Backend.BackendEndpoint.Of(net.Host.World).Tell(_rooms.BaseUrl);
+        var server = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
+        GameEntry.MultiverseServer = server;
+        return server;
+    }
+
+    // The server reports ready and the agent allocates it with the room's credential.
+    private void Allocate(LobbyNet net, MultiverseServerComponent server)
+    {
+        var ready = server.Ready();
+        Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
+        _agent.SetState("Allocated");
+        Until(net, () => server.allocated && HostedRoom.HasRoomService, "the allocation with the room's credential");
+    }
+
     private static void Until(LobbyNet net, Func<bool> done, string what)
     {
         var deadline = DateTime.UtcNow.AddSeconds(30);
@@ -126,20 +145,14 @@ public sealed class HostedAdmissionTests : IDisposable
         s_log = log;
         using var net = new LobbyNet();
         var host = net.Host;
-        host.Enter();
-        Game.Backend.BackendEndpoint.Of(host.World).Tell(_rooms.BaseUrl);
-        var server = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
-        GameEntry.MultiverseServer = server;
+        var server = HostedLobby(net);
 
         // Before any room has taken the server, nobody is admitted.
         var early = Ask(net, s_good);
         Until(net, () => early.Answer() is not null, "the early refusal");
         Assert.Equal(LobbyManager.ApprovalFailedMessage, early.Answer());
 
-        var ready = server.Ready();
-        Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
-        _agent.SetState("Allocated");
-        Until(net, () => server.allocated && HostedRoom.HasRoomService, "the allocation with the room's credential");
+        Allocate(net, server);
 
         foreach (var forged in new[] { "user-7", new string('B', 43), "A" + new string('-', 41) + "*" })
         {
@@ -177,14 +190,8 @@ public sealed class HostedAdmissionTests : IDisposable
         s_log = log;
         using var net = new LobbyNet();
         var host = net.Host;
-        host.Enter();
-        Game.Backend.BackendEndpoint.Of(host.World).Tell(_rooms.BaseUrl);
-        var server = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
-        GameEntry.MultiverseServer = server;
-        var ready = server.Ready();
-        Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
-        _agent.SetState("Allocated");
-        Until(net, () => server.allocated && HostedRoom.HasRoomService, "the allocation with the room's credential");
+        var server = HostedLobby(net);
+        Allocate(net, server);
 
         var client = net.Join(joinTicket: s_good);
         var connection = host.Module.Server!.Connections.Values.Single(c => !c.IsLocal);
@@ -202,14 +209,8 @@ public sealed class HostedAdmissionTests : IDisposable
         s_log = log;
         using var net = new LobbyNet();
         var host = net.Host;
-        host.Enter();
-        Game.Backend.BackendEndpoint.Of(host.World).Tell(_rooms.BaseUrl);
-        var server = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
-        GameEntry.MultiverseServer = server;
-        var ready = server.Ready();
-        Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
-        _agent.SetState("Allocated");
-        Until(net, () => server.allocated && HostedRoom.HasRoomService, "the allocation with the room's credential");
+        var server = HostedLobby(net);
+        Allocate(net, server);
 
         // The room as the server's connect steps leave it: the creator's own record guessed network number 2.
         var rooms = RoomManager.Current;
@@ -275,10 +276,7 @@ public sealed class HostedAdmissionTests : IDisposable
         _agent.Annotations["game/room_key_ref"] = "room-key-" + RoomId;
         using var net = new LobbyNet();
         var host = net.Host;
-        host.Enter();
-        Game.Backend.BackendEndpoint.Of(host.World).Tell(_rooms.BaseUrl);
-        var server = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
-        GameEntry.MultiverseServer = server;
+        var server = HostedLobby(net);
         var ready = server.Ready();
         Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
         _agent.SetState("Allocated");
