@@ -10,17 +10,9 @@ exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
 work=$(mktemp -d)
 backend=
 trap '[[ -n $backend ]] && kill -TERM "$backend" 2>/dev/null; wait; rm -rf "$work"' EXIT
-passed=0
-failed=0
-check() { # name, expected exit code, actual exit code
-    if [[ "$2" == "$3" ]]; then
-        passed=$((passed + 1))
-    else
-        failed=$((failed + 1))
-        echo "smoke FAILED: $1 (exit $3, expected $2)"
-        [[ -f "$work/err" ]] && sed 's/^/  | /' "$work/err" | tail -40
-    fi
-}
+check_label="headless boot smoke"
+check_file="$work/err"
+source tests/smoke/checks.sh
 
 "${exe[@]}" --help >"$work/help" 2>/dev/null
 grep -q -- "--headless .*Alone: the game's own boot" "$work/help"; check "--help says what --headless alone runs" 0 $?
@@ -46,5 +38,5 @@ check "the scripted play button carries it into the treehouse without an error" 
 
 kill -TERM "$backend"; wait "$backend"; check "the backend stops cleanly" 0 $?
 backend=
-echo "headless boot smoke: $passed passed, $failed failed"
+check_summary
 [[ $failed == 0 ]]

@@ -9,21 +9,13 @@ trap 'rm -rf "$work"' EXIT
 # Headless runs are dedicated servers and listen: each on a free port, never on a server already running here.
 source tests/smoke/free-port.sh
 free_udp_port
-passed=0
-failed=0
 
 # The log shares standard error with the one "error:" line of a failure; no other line is an error.
 one_error() { [[ $(grep -c '^error: ' "$work/err") == 1 ]] && ! grep -q '\[Error\]' "$work/err"; }
 
-check() { # name, expected exit code, actual exit code
-    if [[ "$2" == "$3" ]]; then
-        passed=$((passed + 1))
-    else
-        failed=$((failed + 1))
-        echo "smoke FAILED: $1 (exit $3, expected $2)"
-        [[ -f "$work/err" ]] && sed 's/^/  | /' "$work/err"
-    fi
-}
+check_label="smoke"
+check_file="$work/err"
+source tests/smoke/checks.sh
 
 "${exe[@]}" --help >"$work/help" 2>"$work/err"; check "--help prints the usage and exits 0" 0 $?
 grep -q '^usage: ' "$work/help" && grep -q -- '--input-script FILE' "$work/help" && grep -q -- '--service backend' "$work/help" \
@@ -688,5 +680,5 @@ else
     echo "smoke: xvfb-run not found, window smoke test skipped"
 fi
 
-echo "smoke: $passed passed, $failed failed"
+check_summary
 [[ $failed == 0 ]]

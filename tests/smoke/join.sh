@@ -11,18 +11,9 @@ cleanup() {
     rm -rf "$work"
 }
 trap cleanup EXIT
-passed=0
-failed=0
 
-check() { # name, expected exit code, actual exit code, file to show on failure
-    if [[ "$2" == "$3" ]]; then
-        passed=$((passed + 1))
-    else
-        failed=$((failed + 1))
-        echo "join smoke FAILED: $1 (exit $3, expected $2)"
-        [[ -n "${4:-}" && -f "$4" ]] && tail -n 40 "$4" | sed 's/^/  | /'
-    fi
-}
+check_label="join smoke"
+source tests/smoke/checks.sh
 
 start_server() { # log file, then any further server arguments; sets server_pid
     local log=$1
@@ -232,5 +223,5 @@ check "a join with no server fails" 1 $? "$work/nobody"
 "${exe[@]}" --join "127.0.0.1:99999" --headless 2>"$work/err"; check "a bad join port is refused" 2 $? "$work/err"
 "${exe[@]}" --port 7777 2>"$work/err"; check "--port without --server is refused" 2 $? "$work/err"
 
-echo "join smoke: $passed passed, $failed failed"
+check_summary
 [[ $failed == 0 ]]

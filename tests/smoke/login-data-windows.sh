@@ -17,18 +17,9 @@ cleanup() {
     rm -rf "$work"
 }
 trap cleanup EXIT
-passed=0
-failed=0
 
-check() { # name, expected exit code, actual exit code, file to show on failure
-    if [[ "$2" == "$3" ]]; then
-        passed=$((passed + 1))
-    else
-        failed=$((failed + 1))
-        echo "login data windows FAILED: $1 (exit $3, expected $2)"
-        [[ -n "${4:-}" && -f "$4" ]] && tail -n 30 "$4" | sed 's/^/  | /'
-    fi
-}
+check_label="login data windows"
+source tests/smoke/checks.sh
 
 if ! command -v xvfb-run >/dev/null; then
     echo "login data windows: xvfb-run not found, skipped"
@@ -137,5 +128,5 @@ for name in board-1280x720-en board-1920x1080-zh board-1280x720-en-end board-192
     mkdir -p tests/smoke/out && cp "$work/$name.png" "$work/$name.png.audit.json" tests/smoke/out/ 2>/dev/null
 done
 
-echo "login data windows: $passed passed, $failed failed"
+check_summary
 [[ $failed -eq 0 ]]

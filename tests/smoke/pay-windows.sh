@@ -15,17 +15,9 @@ work=$(mktemp -d)
 out=${SHOTS_DIR:-$work}
 trap 'rm -rf "$work"' EXIT
 unset PLATFORMER_BACKEND_PG
-passed=0
-failed=0
-check() { # name, expected, actual, log to show on failure
-    if [[ "$2" == "$3" ]]; then
-        passed=$((passed + 1))
-    else
-        failed=$((failed + 1))
-        echo "pay windows FAILED: $1"
-        [[ -n "${4:-}" && -f "$4" ]] && grep -E "pay showcase|payment sheet|Pay|支付" "$4" | tail -n 12 | sed 's/^/  | /'
-    fi
-}
+check_label="pay windows"
+check_lines='pay showcase|payment sheet|Pay|支付'
+source tests/smoke/checks.sh
 
 # The shot lands 600 frames in (10 s at 60 a second): the sheet waits for an answer, and the polling's mask shows
 # from 3 s to 30 s of game time after "支付".
@@ -65,5 +57,5 @@ for name in "${names[@]}"; do
     "${exe[@]}" --check-png "$out/$name.png" >/dev/null 2>&1; check "$name's picture is not one flat colour" 0 $? "$log"
     [[ "$(tr -d ' \n' <"$out/$name.png.audit.json" 2>/dev/null)" == "[]" ]]; check "$name passes the layout check" 0 $? "$log"
 done
-echo "pay windows: $passed passed, $failed failed"
+check_summary
 [[ $failed == 0 ]]

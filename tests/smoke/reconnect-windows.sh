@@ -10,11 +10,8 @@ exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
 work=$(mktemp -d)
 out=${SHOTS_DIR:-$work}
 trap 'rm -rf "$work"' EXIT
-passed=0
-failed=0
-check() { # name, expected, actual
-    if [[ "$2" == "$3" ]]; then passed=$((passed + 1)); else failed=$((failed + 1)); echo "reconnect windows FAILED: $1"; fi
-}
+check_label="reconnect windows"
+source tests/smoke/checks.sh
 for size in 1280x720 1920x1080; do
     for lang in en zh; do
         shot="$out/reconnect-question-$size-$lang.png"
@@ -27,5 +24,5 @@ for size in 1280x720 1920x1080; do
         [[ "$(tr -d ' \n' <"$shot.audit.json")" == "[]" ]]; check "the picture at $size in $lang passes the layout check" 0 $?
     done
 done
-echo "reconnect windows: $passed passed, $failed failed"
+check_summary
 [[ $failed == 0 ]]

@@ -30,17 +30,9 @@ cleanup() {
     wait 2>/dev/null
 }
 trap cleanup EXIT
-passed=0
-failed=0
-check() { # name, expected, actual, log to show on failure
-    if [[ "$2" == "$3" ]]; then
-        passed=$((passed + 1))
-    else
-        failed=$((failed + 1))
-        echo "rooms online FAILED: $1"
-        [[ -n "${4:-}" && -f "$4" ]] && grep -E "Error|Exception|房间|approv|refused" "$4" | tail -n 12 | cut -c1-300 | sed 's/^/  | /'
-    fi
-}
+check_label="rooms online"
+check_lines='Error|Exception|房间|approv|refused'
+source tests/smoke/checks.sh
 has() { grep -q -- "$2" "$1" 2>/dev/null; } # file, pattern
 
 mkdir -p "$out/backend/services"
@@ -117,5 +109,5 @@ check "the room's server approves A by its ticket and throws nothing" 0 $?
 
 kill -TERM "$backend"; wait "$backend"; check "the backend stops cleanly" 0 $? "$out/backend.log"
 backend=
-echo "rooms online: $passed passed, $failed failed"
+check_summary
 [[ $failed == 0 ]]

@@ -14,17 +14,9 @@ work=$(mktemp -d)
 out=${SHOTS_DIR:-$work}
 trap 'rm -rf "$work"' EXIT
 unset PLATFORMER_BACKEND_PG
-passed=0
-failed=0
-check() { # name, expected, actual, log to show on failure
-    if [[ "$2" == "$3" ]]; then
-        passed=$((passed + 1))
-    else
-        failed=$((failed + 1))
-        echo "rooms windows FAILED: $1"
-        [[ -n "${4:-}" && -f "$4" ]] && grep -E "rooms showcase|Error|Exception" "$4" | tail -n 12 | sed 's/^/  | /'
-    fi
-}
+check_label="rooms windows"
+check_lines='rooms showcase|Error|Exception'
+source tests/smoke/checks.sh
 
 # The tour holds the frame count until the view is in front; the picture follows a second later.
 frames=60
@@ -58,5 +50,5 @@ for name in "${names[@]}"; do
     "${exe[@]}" --check-png "$out/$name.png" >/dev/null 2>&1; check "$name's picture is not one flat colour" 0 $? "$log"
     [[ "$(tr -d ' \n' <"$out/$name.png.audit.json" 2>/dev/null)" == "[]" ]]; check "$name passes the layout check" 0 $? "$log"
 done
-echo "rooms windows: $passed passed, $failed failed"
+check_summary
 [[ $failed == 0 ]]

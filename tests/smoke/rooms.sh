@@ -20,18 +20,9 @@ cleanup() {
     rm -rf "$work"
 }
 trap cleanup EXIT
-passed=0
-failed=0
 
-check() { # name, expected exit code, actual exit code, file to show on failure
-    if [[ "$2" == "$3" ]]; then
-        passed=$((passed + 1))
-    else
-        failed=$((failed + 1))
-        echo "rooms smoke FAILED: $1 (exit $3, expected $2)"
-        [[ -n "${4:-}" && -f "$4" ]] && tail -n 60 "$4" | sed 's/^/  | /'
-    fi
-}
+check_label="rooms smoke"
+source tests/smoke/checks.sh
 
 mkdir -p "$work/backend/services"
 printf '{"Rooms":{"IdleSeconds":5,"WarmServers":1}}\n' >"$work/backend/services/backend.settings.json"
@@ -73,5 +64,5 @@ done
 [[ -n "$children" && -z "$left" ]]; check "stopping the backend leaves no game server process (had:$children)" 0 $? "$work/backend.log"
 for child in $left; do kill -KILL "$child" 2>/dev/null; done
 
-echo "rooms smoke: $passed passed, $failed failed"
+check_summary
 [[ $failed == 0 ]]
