@@ -83,11 +83,15 @@ public sealed class ModerationOverLoopbackTests : IClassFixture<ModerationOverLo
         var checker = TextCheckerTovric.Instance;
         var results = new List<string?>();
 
-        // Eleven at once, so that they fall within one second (a second boundary between them is tried again).
+        // Eleven at once, so that they fall within one second (a second boundary between them is tried again). Each
+        // try begins with a second of its own: the service counts a session's audits per second, so a try that
+        // began in the second where the last one ended would share its count.
         for (var attempt = 0; attempt < 3; attempt++)
         {
             results.Clear();
             _w.Toasts.Clear();
+            var before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            SpinWait.SpinUntil(() => DateTimeOffset.UtcNow.ToUnixTimeSeconds() > before);
             var second = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
             var running = Enumerable.Range(0, 11).Select(i => _w.World.Routines.Start(checker.CheckRequest("hi", results.Add, "PH")))
                 .ToList();
