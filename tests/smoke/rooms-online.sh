@@ -5,7 +5,11 @@
 # no code); the backend spawns the room's server and A joins it with its join ticket and stands in its treehouse.
 # Player B (`--headless`, the game's own boot, tests/smoke/rooms-online-b.input.json) quick-joins that room and is
 # admitted with its ticket; a third headless client's room list (each refresh logs its rows) then shows the room with
-# "2/4". A's room list and A's treehouse with both players are shot with the layout check.
+# "2/4". A headless D then creates a room with a code (tests/smoke/rooms-online-d.input.json) and stays in it while
+# E and F (tests/smoke/rooms-online-e.input.json, the room's id and a code written in) join it by its share code:
+# the right code is admitted to its server, a wrong one gets "密码错误!". D's run outlasts theirs: a creator whose run
+# has ended has left its room, which then reads as still being set up.
+# A's room list and A's treehouse with both players are shot with the layout check.
 # Pictures and logs stay in tests/smoke/out/rooms-online/. SMOKE_NO_BUILD=1 skips the build.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -97,7 +101,32 @@ c=$!
 wait_for "$out/c.log" '房间列表：\(.*,\)\?[0-9]* 2/4\(,\|<\|$\)' 90
 check "a third client's room list shows the room with 2/4" 0 $? "$out/c.log"
 
+# A coded room: D creates it with a code; E and F join it by its share code (the room's id), E with the right code
+# and F with a wrong one. A coded room asks for its code once; the service takes the right one and refuses the other.
+cp tests/smoke/rooms-online-d.input.json "$out/d.input.json"
+headless d 4200 &
+d=$!
+wait_for "$out/d.log" '创建房间成功！' 90; check "D creates a coded room" 0 $? "$out/d.log"
+wait_for "$out/d.log" 'lobby set up; the server is told' 60
+check "D stands in its coded room's server" 0 $? "$out/d.log"
+coded=$(grep -m1 -oP '创建房间成功！roomData:\K[0-9a-f-]{36}' "$out/d.log")
+for name in e f; do
+    code=4321
+    [[ $name == f ]] && code=1111
+    sed -e "s/ROOM_UUID/$coded/" -e "s/JOIN_CODE/$code/" tests/smoke/rooms-online-e.input.json >"$out/$name.input.json"
+    headless $name 1500 --language zh &
+    eval "$name=\$!"
+done
+wait_for "$out/e.log" 'window UIJoinRoomWindow opened' 90
+check "E's share code opens the coded room's code dialog" 0 $? "$out/e.log"
+wait_for "$out/e.log" 'approval check sent: join ticket of user' 60 && wait_for "$out/e.log" 'lobby set up; the server is told' 60
+check "E's right code is admitted to the coded room's server" 0 $? "$out/e.log"
+wait_for "$out/f.log" 'window UICommonConfirmWindow opened: .* 密码错误!' 90
+check "F's wrong code is refused with 密码错误!" 0 $? "$out/f.log"
+! grep -q '/room/join_confirm\|approval check sent' "$out/f.log"; check "F never reaches the room's server" 0 $? "$out/f.log"
+
 wait "$c"
+wait "$e"; wait "$f"; wait "$d"; check "D's run ends still connected (exit 0)" 0 $? "$out/d.log"
 wait "$b"; check "B's run ends still connected (exit 0)" 0 $? "$out/b.log"
 wait "$a"; check "A's window runs its frames and exits 0" 0 $? "$out/a.log"
 for shot in a-room-list a-treehouse; do
