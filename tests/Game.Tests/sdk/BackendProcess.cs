@@ -33,7 +33,10 @@ internal sealed class BackendProcess : IDisposable
 
     public string BaseAddress { get; }
 
-    /// <summary>Stops the service at once, as a crash or a pulled plug would.</summary>
+    /// <summary>
+    /// Stops the service at once, as a crash or a pulled plug would, with the game server it keeps warm: left alone, that
+    /// child goes on writing in the data folder the test is about to remove.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
@@ -44,7 +47,7 @@ internal sealed class BackendProcess : IDisposable
         _disposed = true;
         if (!_process.HasExited)
         {
-            _process.Kill();
+            _process.Kill(entireProcessTree: true);
             _process.WaitForExit();
         }
 
