@@ -11,7 +11,7 @@ public sealed class CharacterSpriteLoader : Behaviour
     {
         if (ManagerObj is not null)
         {
-            CharacterSpriteManager.Install(GameObject.World, ManagerObj);
+            CharacterSpriteManager.SetInstance(ManagerObj, GameObject.World);
         }
     }
 }

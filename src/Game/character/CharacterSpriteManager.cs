@@ -33,23 +33,19 @@ public sealed class CharacterSpriteManager : DataAsset
     /// <summary>The body picture of each animal, worn until outfits dress it.</summary>
     public Sprite[] BodySprites = [];
 
-    /// <summary>The current world's table; logs an error and gives nothing when none is installed.</summary>
-    public static CharacterSpriteManager? GetInstance() => Logged(TryGetInstance());
+    /// <summary>
+    /// The table of <paramref name="world"/> (by default the current world's); logs an error and gives nothing when none
+    /// is installed.
+    /// </summary>
+    public static CharacterSpriteManager? GetInstance(World? world = null) =>
+        Logged(world is null ? WorldSingletons.Current.Get<CharacterSpriteManager>() : Of(world));
 
-    /// <summary>The table installed in <paramref name="world"/>; logs an error and gives nothing when none is.</summary>
-    internal static CharacterSpriteManager? GetInstance(World world) => Logged(Of(world));
-
-    /// <summary>The current world's table, without the error line (for optional looks).</summary>
-    internal static CharacterSpriteManager? TryGetInstance() => WorldSingletons.Current.Get<CharacterSpriteManager>();
-
-    /// <summary>Installs the table in the current world (none: forgets it).</summary>
-    public static void SetInstance(CharacterSpriteManager? manager) => WorldSingletons.Current.Set(manager);
+    /// <summary>Installs the table in <paramref name="world"/> (by default the current world; none: forgets it).</summary>
+    public static void SetInstance(CharacterSpriteManager? manager, World? world = null) =>
+        (world is null ? WorldSingletons.Current : WorldSingletons.Of(world)).Set(manager);
 
     /// <summary>The table installed in <paramref name="world"/>, or none (for optional looks).</summary>
     internal static CharacterSpriteManager? Of(World world) => WorldSingletons.Of(world).Get<CharacterSpriteManager>();
-
-    /// <summary>Installs the table in <paramref name="world"/> (none: forgets it).</summary>
-    internal static void Install(World world, CharacterSpriteManager? manager) => WorldSingletons.Of(world).Set(manager);
 
     public CharacterSpriteLibrary? GetCharacterSprites(Character.Animals animal)
     {

@@ -17,12 +17,6 @@ public sealed class GameEventModule : WorldModule
     /// <summary>The bus of the current world, made when the world has none; before any world exists, one of no world.</summary>
     public static GameEventModule Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new GameEventModule();
 
-    /// <summary>
-    /// Raised as a world's bus opens: the composition root puts the listeners every world has (the jump's smoke) on
-    /// it there.
-    /// </summary>
-    public static event Action<GameEventModule, World>? Opened;
-
     /// <summary>The world's bus; made when the world has none.</summary>
     public static GameEventModule Of(World world)
     {
@@ -181,8 +175,6 @@ public sealed class GameEventModule : WorldModule
     internal int ListenerCount<TEvent>()
         where TEvent : GameEvent.GameEvent
         => _listeners.TryGetValue(typeof(TEvent), out var list) ? list.Count : -1;
-
-    protected override void Attach(World world) => Opened?.Invoke(this, world);
 
     protected override void Detach() => _listeners.Clear();
 

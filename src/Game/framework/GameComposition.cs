@@ -44,8 +44,6 @@ public static class GameComposition
         }
 
         GameAssembly.RegisterTypes();
-        // Every world's jumps put up their smoke, from the bus's first moment (a test's bare world included).
-        GameEventModule.Opened += Hud.JumpSmoke.Listen;
         // A dedicated server never makes some of the objects whose commands its clients send (their party cursors):
         // it learns every id here, not when it first touches a class.
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
@@ -110,7 +108,9 @@ public static class GameComposition
         world.AddModule(new GameRulesModule());
         world.AddModule(new LobbyModule());
         world.AddModule(backend ?? new BackendEndpoint());
-        world.AddModule(new GameEventModule());
+        var events = world.AddModule(new GameEventModule());
+        // The world's jumps put up their smoke.
+        Hud.JumpSmoke.Listen(events, world);
         world.AddModule(new Players.PlayersModule());
         world.AddModule(new Pieces.PiecesModule());
         world.AddModule(new AchievementsModule());

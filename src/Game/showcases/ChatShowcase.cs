@@ -46,7 +46,7 @@ public class ChatShowcase : Behaviour
 
     protected override void Start()
     {
-        if (CharacterSpriteManager.TryGetInstance() is null)
+        if (CharacterSpriteManager.Of(GameObject.World) is null)
         {
             CharacterSpriteManager.SetInstance(GameObject.World.Assets.Load<CharacterSpriteManager>(CharacterSpriteManager.AssetName));
         }

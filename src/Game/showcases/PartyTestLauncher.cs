@@ -49,7 +49,7 @@ public partial class PartyTestLauncher : Behaviour
         }
 
         // What the boot would have loaded: the characters' sprites.
-        if (Character.CharacterSpriteManager.TryGetInstance() is null)
+        if (Character.CharacterSpriteManager.Of(GameObject.World) is null)
         {
             Character.CharacterSpriteManager.SetInstance(
                 GameObject.World.Assets.Load<Character.CharacterSpriteManager>(Character.CharacterSpriteManager.AssetName));

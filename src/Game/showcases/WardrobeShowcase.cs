@@ -37,7 +37,7 @@ public class WardrobeShowcase : Behaviour
 
     protected override void Start()
     {
-        if (CharacterSpriteManager.TryGetInstance() is null)
+        if (CharacterSpriteManager.Of(GameObject.World) is null)
         {
             CharacterSpriteManager.SetInstance(GameObject.World.Assets.Load<CharacterSpriteManager>(CharacterSpriteManager.AssetName));
         }

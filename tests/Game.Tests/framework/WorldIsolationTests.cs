@@ -287,7 +287,7 @@ public sealed class WorldIsolationTests
         Game.Character.CharacterSpriteManager.SetInstance(table);
 
         client.MakeCurrent();
-        Assert.Null(Game.Character.CharacterSpriteManager.TryGetInstance());
+        Assert.Null(Game.Character.CharacterSpriteManager.GetInstance());
         Assert.Null(Game.Character.CharacterSpriteManager.Of(client));
         Assert.Same(table, Game.Character.CharacterSpriteManager.Of(server));
         server.MakeCurrent();

@@ -577,7 +577,7 @@ public sealed class MultiplayerSDK : Behaviour
                     continue;
                 }
 
-                var entry = new Player { Id = TextOf(player["id"]) };
+                var entry = new Ticket.Player { Id = TextOf(player["id"]) };
                 if (player["attributes"] is JsonObject attributes)
                 {
                     entry.Attributes = attributes.ToDictionary(a => a.Key, a => TextOf(a.Value), StringComparer.Ordinal);

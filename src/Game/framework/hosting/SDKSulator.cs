@@ -91,7 +91,7 @@ public sealed class SDKSulator : Behaviour
                 {
                     ["team_a"] = new Team
                     {
-                        Groups = [new Group { Tickets = [new Ticket { Id = "ticket_001", Players = [new Player { Id = "player_001" }] }] }],
+                        Groups = [new Group { Tickets = [new Ticket { Id = "ticket_001", Players = [new Ticket.Player { Id = "player_001" }] }] }],
                     },
                 },
             },

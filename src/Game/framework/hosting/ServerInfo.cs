@@ -53,11 +53,12 @@ public sealed class Ticket
     public string Id { get; set; } = string.Empty;
 
     public List<Player> Players { get; set; } = [];
-}
 
-public sealed class Player
-{
-    public string Id { get; set; } = string.Empty;
+    /// <summary>A player of a matchmaking ticket; the game's player seat is <see cref="Game.Players.Player"/>.</summary>
+    public sealed class Player
+    {
+        public string Id { get; set; } = string.Empty;
 
-    public Dictionary<string, string>? Attributes { get; set; }
+        public Dictionary<string, string>? Attributes { get; set; }
+    }
 }
