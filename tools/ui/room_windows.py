@@ -211,31 +211,31 @@ def create_dialog():
     return fonted(g)
 
 
-def join_dialog():
+def entry_dialog(cls, fields, title, caption, hint_key=None):
+    """A dialog of one field: its title and caption labels, each (text term, object name), the caption's id first."""
     g = Graph()
     w, h = 1000, 520
-    window_root(g, UI + "UIJoinRoomWindow", dict(
-        titleText=ref("title", "Text"), roomPasswordText=ref("pw-caption", "Text"), input=ref("input", "InputField"),
-        inputTipsText=ref("input-hint", "Text"), closeBtn=ref("close", "Button"), okBtn=ref("ok", "Button")), (w, h))
+    window_root(g, UI + cls, fields, (w, h))
     p = "panel"
-    label(g, "title", p, (150, 30, w - 300, 80), size=46, color=GOLD, name="titleText")
-    label(g, "pw-caption", p, (60, 170, 240, 96), size=34, align="MiddleLeft", name="roomPasswordText")
-    input_field(g, "input", p, (320, 170, 620, 96))
+    label(g, "title", p, (150, 30, w - 300, 80), title[0], size=46, color=GOLD, name=title[1])
+    label(g, caption[0], p, (60, 170, 240, 96), caption[1], size=34, align="MiddleLeft", name=caption[2])
+    input_field(g, "input", p, (320, 170, 620, 96), hint_key=hint_key)
     dialog_buttons(g, p, w, h)
     return fonted(g)
+
+
+def join_dialog():
+    return entry_dialog("UIJoinRoomWindow", dict(
+        titleText=ref("title", "Text"), roomPasswordText=ref("pw-caption", "Text"), input=ref("input", "InputField"),
+        inputTipsText=ref("input-hint", "Text"), closeBtn=ref("close", "Button"), okBtn=ref("ok", "Button")),
+        (None, "titleText"), ("pw-caption", None, "roomPasswordText"))
 
 
 def code_dialog():
-    g = Graph()
-    w, h = 1000, 520
-    window_root(g, UI + "UILobbyCodeWindow", dict(input=ref("input", "InputField"), closeBtn=ref("close", "Button"),
-                                                  okBtn=ref("ok", "Button")), (w, h))
-    p = "panel"
-    label(g, "title", p, (150, 30, w - 300, 80), "Rooms/ShareCodeTitle", size=46, color=GOLD)
-    label(g, "code-caption", p, (60, 170, 240, 96), "Rooms/ShareCodeCaption", size=34, align="MiddleLeft")
-    input_field(g, "input", p, (320, 170, 620, 96), hint_key="Rooms/ShareCodeHint")
-    dialog_buttons(g, p, w, h)
-    return fonted(g)
+    return entry_dialog("UILobbyCodeWindow", dict(input=ref("input", "InputField"), closeBtn=ref("close", "Button"),
+                                                  okBtn=ref("ok", "Button")),
+                        ("Rooms/ShareCodeTitle", None), ("code-caption", "Rooms/ShareCodeCaption", None),
+                        hint_key="Rooms/ShareCodeHint")
 
 
 VIEWS = ["list", "create", "password", "code", "filter", "retry"]

@@ -81,12 +81,7 @@ public sealed class UICreateRoomWindow : UIRoomDialogBase
         answer?.Invoke(mode, tag, password);
     }
 
-    public override void OnCloseClick()
-    {
-        var answer = m_WinData?.noCallback;
-        Close();
-        answer?.Invoke();
-    }
+    protected override Action? CloseAnswer => m_WinData?.noCallback;
 
     private void ShowChoice()
     {

@@ -41,10 +41,5 @@ public sealed class UIJoinRoomWindow : UIRoomDialogBase
         answer?.Invoke(password);
     }
 
-    public override void OnCloseClick()
-    {
-        var answer = windowData?.noCallback;
-        Close();
-        answer?.Invoke();
-    }
+    protected override Action? CloseAnswer => windowData?.noCallback;
 }

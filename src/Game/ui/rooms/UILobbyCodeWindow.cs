@@ -31,8 +31,7 @@ public sealed class UILobbyCodeWindow : UIRoomDialogBase
         var code = InputText;
         if (code.Length == 0)
         {
-            UIComponent.ShowConfirmWindow(LocalizedTerms.Translate(UIRoomListWindow.TipTitleTerm),
-                LocalizedTerms.Translate(EnterCodeTerm), false, null);
+            UIRoomListWindow.OpenCommonConfirmTipsWindow(LocalizedTerms.Translate(EnterCodeTerm));
             return;
         }
 
@@ -41,10 +40,5 @@ public sealed class UILobbyCodeWindow : UIRoomDialogBase
         answer?.Invoke(code);
     }
 
-    public override void OnCloseClick()
-    {
-        var answer = windowData?.noCallback;
-        Close();
-        answer?.Invoke();
-    }
+    protected override Action? CloseAnswer => windowData?.noCallback;
 }

@@ -36,8 +36,16 @@ public abstract class UIRoomDialogBase : UIWindowBase
     /// <summary>The confirm button.</summary>
     public abstract void OnOk();
 
-    /// <summary>The close button.</summary>
-    public abstract void OnCloseClick();
+    /// <summary>The close button: the dialog closes, then runs its close answer.</summary>
+    public void OnCloseClick()
+    {
+        var answer = CloseAnswer;
+        Close();
+        answer?.Invoke();
+    }
+
+    /// <summary>What the open's data runs at the close button, if anything.</summary>
+    protected abstract Action? CloseAnswer { get; }
 
     protected static void Set(Text? label, string? value)
     {

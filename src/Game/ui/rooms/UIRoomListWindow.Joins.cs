@@ -283,10 +283,7 @@ public sealed partial class UIRoomListWindow
     /// <summary>A join that cannot go on: the tip window.</summary>
     public void OnJoinFail(string message)
     {
-        GFLog.Error("加入房间失败！");
-        UIExtension.CloseWaiting();
-        canRefresh = true;
-        Rooms.IsJoining = false;
+        EndFailedJoin();
         OpenCommonConfirmTipsWindow(message);
     }
 
@@ -323,11 +320,17 @@ public sealed partial class UIRoomListWindow
             return;
         }
 
+        EndFailedJoin();
+        OpenCommonConfirmTipsWindow(message, retry);
+    }
+
+    // A failed join ends: the waiting window goes, the list refreshes again and another join may start.
+    private void EndFailedJoin()
+    {
         GFLog.Error("加入房间失败！");
         UIExtension.CloseWaiting();
         canRefresh = true;
         Rooms.IsJoining = false;
-        OpenCommonConfirmTipsWindow(message, retry);
     }
 
     private void OnJoinSuccess(RoomData room)
