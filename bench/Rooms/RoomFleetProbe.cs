@@ -32,7 +32,7 @@ internal static class RoomFleetProbe
             .GetCustomProperties(),
     });
 
-    private static readonly double s_ticks = 100.0; // USER_HZ on Linux
+    private const double TicksPerSecond = 100.0; // USER_HZ on Linux
 
     public static void Run(string[] args)
     {
@@ -218,8 +218,8 @@ internal static class RoomFleetProbe
         var elapsed = window.Elapsed.TotalSeconds;
         self.Refresh();
         var botCpu = (self.TotalProcessorTime - selfBefore).TotalSeconds * 100 / elapsed;
-        var backendCpu = (CpuTicks(backendPid) - backendBefore) / s_ticks * 100 / elapsed;
-        var rows = servers.Select(p => (Pid: p, Cpu: (CpuTicks(p) - before[p]) / s_ticks * 100 / elapsed,
+        var backendCpu = (CpuTicks(backendPid) - backendBefore) / TicksPerSecond * 100 / elapsed;
+        var rows = servers.Select(p => (Pid: p, Cpu: (CpuTicks(p) - before[p]) / TicksPerSecond * 100 / elapsed,
             Rss: StatusKb(p, "VmRSS:") / 1024.0, Private: StatusKb(p, "RssAnon:") / 1024.0)).Where(r => r.Rss > 0).ToList();
         var lostSeats = seatsAll.Where(s => s.Lost).Select(s => (s.Port, s.Reason)).ToList();
         var lost = lostSeats.Count;
@@ -275,9 +275,7 @@ internal static class RoomFleetProbe
 
             try
             {
-                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
-                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                if (int.Parse(fields[1], CultureInfo.InvariantCulture) == parent)
+                if (int.Parse(StatFields(dir)[1], CultureInfo.InvariantCulture) == parent)
                 {
                     children.Add(pid);
                 }
@@ -295,8 +293,7 @@ internal static class RoomFleetProbe
     {
         try
         {
-            var stat = File.ReadAllText($"/proc/{pid}/stat");
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            var fields = StatFields($"/proc/{pid}");
             // utime and stime are fields 14 and 15 of the whole line, 12 and 13 after the name.
             return long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
         }
@@ -304,6 +301,13 @@ internal static class RoomFleetProbe
         {
             return 0;
         }
+    }
+
+    // The fields of a process's stat line after its name, which may hold spaces: the state first, then the parent.
+    private static string[] StatFields(string procFolder)
+    {
+        var stat = File.ReadAllText(Path.Combine(procFolder, "stat"));
+        return stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
     }
 
     private static long StatusKb(int pid, string key)

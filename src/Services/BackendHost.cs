@@ -35,13 +35,13 @@ public sealed class BackendHost : IAsyncDisposable
     /// <summary>Largest request body any route takes; a group may take less.</summary>
     public const long MaxBodyBytes = 1024 * 1024;
 
-    private readonly WebApplication _app;
-    private readonly BackendStore _store;
-
-    // The game servers this host spawns itself, when it has no other allocator.
     /// <summary>Setting: the address the host listens on (127.0.0.1 when unset).</summary>
     public const string ListenAddressKey = "Backend:ListenAddress";
 
+    private readonly WebApplication _app;
+    private readonly BackendStore _store;
+
+    // The game servers this host spawns itself, when it has no other allocator, or the fleet it allocates from.
     private LocalGameServerAllocator? _localServers;
     private KubernetesGameServerAllocator? _fleet;
 

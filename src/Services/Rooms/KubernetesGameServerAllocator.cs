@@ -123,8 +123,9 @@ public sealed class KubernetesGameServerAllocator : IGameServerAllocator, IDispo
             var state = Text(status, "state");
             if (state == "Allocated" && Read(status) is { } allocation)
             {
-                _servers[roomUuid] = Text(status, "gameServerName") ?? "";
-                s_log.Info($"room {roomUuid}: game server {Text(status, "gameServerName")} of fleet {_fleet} on {allocation.Ip}");
+                var server = Text(status, "gameServerName");
+                _servers[roomUuid] = server ?? "";
+                s_log.Info($"room {roomUuid}: game server {server} of fleet {_fleet} on {allocation.Ip}");
                 if (_notices is { } notices)
                 {
                     await notices.ServerReadyAsync(roomUuid).ConfigureAwait(false);

@@ -1,8 +1,6 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using System.Text.Json.Nodes;
+using Tests.Shared;
 
 namespace Services.Tests.Rooms;
 
@@ -15,31 +13,9 @@ internal sealed class FakeKubernetesApi : IDisposable
 {
     public const string ServerName = "platformer-server-x7k2p-9f4qz";
 
-    private readonly HttpListener _listener = new();
-    private readonly CancellationTokenSource _stop = new();
+    private readonly LoopbackHttpServer _server;
 
-    public FakeKubernetesApi()
-    {
-        for (var attempt = 0; ; attempt++)
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            Port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            _listener.Prefixes.Clear();
-            _listener.Prefixes.Add("http://127.0.0.1:" + Port + "/");
-            try
-            {
-                _listener.Start();
-                break;
-            }
-            catch (HttpListenerException) when (attempt < 5)
-            {
-            }
-        }
-
-        _ = Task.Run(LoopAsync);
-    }
+    public FakeKubernetesApi() => _server = new LoopbackHttpServer(Answer);
 
     /// <summary>How the next allocations are answered.</summary>
     public enum Mode
@@ -50,9 +26,7 @@ internal sealed class FakeKubernetesApi : IDisposable
         NoAnswer,
     }
 
-    public int Port { get; }
-
-    public string Url => "http://127.0.0.1:" + Port;
+    public string Url => _server.BaseUrl;
 
     public Mode Allocations { get; set; } = Mode.Allocated;
 
@@ -93,70 +67,32 @@ internal sealed class FakeKubernetesApi : IDisposable
         return path;
     }
 
-    public void Dispose()
+    public void Dispose() => _server.Dispose();
+
+    private LoopbackReply Answer(LoopbackRequest request)
     {
-        _stop.Cancel();
-        _listener.Close();
-    }
-
-    private async Task LoopAsync()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-
-            _ = Task.Run(() => AnswerAsync(context));
-        }
-    }
-
-    private async Task AnswerAsync(HttpListenerContext context)
-    {
-        var request = context.Request;
-        string body;
-        using (var reader = new StreamReader(request.InputStream, Encoding.UTF8))
-        {
-            body = await reader.ReadToEndAsync();
-        }
-
-        var path = request.Url!.AbsolutePath;
-        Requests.Enqueue((request.HttpMethod, request.Url.PathAndQuery, request.ContentType, body));
+        var body = request.BodyText;
+        var path = request.Target.Split('?', 2)[0];
+        Requests.Enqueue((request.Method, request.Target, request.Header("Content-Type"), body));
         var segments = path.Trim('/').Split('/');
-        try
+        var (status, reply) = (request.Method, segments) switch
         {
-            var (status, reply) = (request.HttpMethod, segments) switch
+            ("POST", ["api", "v1", "namespaces", _, "secrets"]) => CreateSecret(body),
+            ("PUT", ["api", "v1", "namespaces", _, "secrets", var name]) => ReplaceSecret(name, body),
+            ("DELETE", ["api", "v1", "namespaces", _, "secrets", var name]) => Secrets.TryRemove(name, out _)
+                ? (200, Status(200, "Success", ""))
+                : (404, Status(404, "Failure", "NotFound")),
+            ("POST", ["apis", "allocation.agones.dev", "v1", "namespaces", var ns, "gameserverallocations"]) => Allocate(ns, body),
+            ("PATCH", ["apis", "agones.dev", "v1", "namespaces", var ns, "gameservers", var name]) => (200, GameServer(ns, name, "Shutdown")),
+            ("GET", ["apis", "agones.dev", "v1", "namespaces", var ns, "gameservers"]) => (200, new JsonObject
             {
-                ("POST", ["api", "v1", "namespaces", _, "secrets"]) => CreateSecret(body),
-                ("PUT", ["api", "v1", "namespaces", _, "secrets", var name]) => ReplaceSecret(name, body),
-                ("DELETE", ["api", "v1", "namespaces", _, "secrets", var name]) => Secrets.TryRemove(name, out _)
-                    ? (200, Status(200, "Success", ""))
-                    : (404, Status(404, "Failure", "NotFound")),
-                ("POST", ["apis", "allocation.agones.dev", "v1", "namespaces", var ns, "gameserverallocations"]) => await AllocateAsync(ns, body),
-                ("PATCH", ["apis", "agones.dev", "v1", "namespaces", var ns, "gameservers", var name]) => (200, GameServer(ns, name, "Shutdown")),
-                ("GET", ["apis", "agones.dev", "v1", "namespaces", var ns, "gameservers"]) => (200, new JsonObject
-                {
-                    ["apiVersion"] = "agones.dev/v1",
-                    ["kind"] = "GameServerList",
-                    ["items"] = new JsonArray(GameServer(ns, ServerName, "Allocated")),
-                }),
-                _ => (404, Status(404, "Failure", "NotFound")),
-            };
-            var bytes = Encoding.UTF8.GetBytes(reply.ToJsonString());
-            context.Response.StatusCode = status;
-            context.Response.ContentType = "application/json";
-            await context.Response.OutputStream.WriteAsync(bytes);
-            context.Response.Close();
-        }
-        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or OperationCanceledException)
-        {
-        }
+                ["apiVersion"] = "agones.dev/v1",
+                ["kind"] = "GameServerList",
+                ["items"] = new JsonArray(GameServer(ns, ServerName, "Allocated")),
+            }),
+            _ => (404, Status(404, "Failure", "NotFound")),
+        };
+        return reply is null ? LoopbackReply.Never : new LoopbackReply(status, reply.ToJsonString());
     }
 
     private (int, JsonObject) CreateSecret(string body)
@@ -173,7 +109,8 @@ internal sealed class FakeKubernetesApi : IDisposable
         return (200, secret);
     }
 
-    private async Task<(int, JsonObject)> AllocateAsync(string ns, string body)
+    // No reply at all (null) holds the request as an API server that has hung, until the stand-in stops.
+    private (int, JsonObject?) Allocate(string ns, string body)
     {
         var allocation = JsonNode.Parse(body)!.AsObject();
         AllocationSeen.TrySetResult();
@@ -182,9 +119,7 @@ internal sealed class FakeKubernetesApi : IDisposable
             case Mode.Conflict:
                 return (409, Status(409, "Failure", "Conflict"));
             case Mode.NoAnswer:
-                // Held until the stand-in stops, as an API server that has hung.
-                await Task.Delay(Timeout.Infinite, _stop.Token);
-                return (500, Status(500, "Failure", "InternalError"));
+                return (0, null);
             case Mode.UnAllocated:
                 allocation["status"] = new JsonObject { ["state"] = "UnAllocated" };
                 return (201, allocation);
