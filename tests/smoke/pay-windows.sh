@@ -6,18 +6,9 @@
 # the SDK's login screen and the buy button; the "-wait" tour also presses "支付".
 set -uo pipefail
 cd "$(dirname "$0")/../.."
-command -v xvfb-run >/dev/null || { echo "pay windows: xvfb-run not found, skipped"; exit 0; }
-if [[ -z "${SMOKE_NO_BUILD:-}" ]]; then
-    dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null || { echo "pay windows: build failed"; exit 1; }
-fi
-exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
-work=$(mktemp -d)
-out=${SHOTS_DIR:-$work}
-trap 'rm -rf "$work"' EXIT
-unset PLATFORMER_BACKEND_PG
 check_label="pay windows"
 check_lines='pay showcase|payment sheet|Pay|支付'
-source tests/smoke/checks.sh
+source tests/smoke/window-runs.sh
 
 # The shot lands 600 frames in (10 s at 60 a second): the sheet waits for an answer, and the polling's mask shows
 # from 3 s to 30 s of game time after "支付".
@@ -54,8 +45,7 @@ for name in "${names[@]}"; do
         grep -q "Payment HTTP method=GET route=PayStatus .* httpCode=200" "$log"; check "$name polls the paid order" 0 $? "$log"
         ! grep -q "pay showcase: purchase ended" "$log"; check "$name is still polling at its picture" 0 $? "$log"
     fi
-    "${exe[@]}" --check-png "$out/$name.png" >/dev/null 2>&1; check "$name's picture is not one flat colour" 0 $? "$log"
-    [[ "$(tr -d ' \n' <"$out/$name.png.audit.json" 2>/dev/null)" == "[]" ]]; check "$name passes the layout check" 0 $? "$log"
+    check_shot "$name" "$out/$name.png" "$log"
 done
 check_summary
 [[ $failed == 0 ]]

@@ -5,18 +5,9 @@
 # CHALLENGE with modifiers only, and the quick join's retry window. The scenes are tools/ui/room_windows.py's.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
-command -v xvfb-run >/dev/null || { echo "rooms windows: xvfb-run not found, skipped"; exit 0; }
-if [[ -z "${SMOKE_NO_BUILD:-}" ]]; then
-    dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null || { echo "rooms windows: build failed"; exit 1; }
-fi
-exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
-work=$(mktemp -d)
-out=${SHOTS_DIR:-$work}
-trap 'rm -rf "$work"' EXIT
-unset PLATFORMER_BACKEND_PG
 check_label="rooms windows"
 check_lines='rooms showcase|Error|Exception'
-source tests/smoke/checks.sh
+source tests/smoke/window-runs.sh
 
 # The tour holds the frame count until the view is in front; the picture follows a second later.
 frames=60
@@ -47,8 +38,7 @@ for name in "${names[@]}"; do
     view=${name#rooms-}; view=${view%%-*}
     check "$name draws" 0 "$(cat "$work/$name.exit")" "$log"
     grep -q "rooms showcase: shows $view with 7 rows, page 1/1" "$log"; check "$name shows the seven rooms" 0 $? "$log"
-    "${exe[@]}" --check-png "$out/$name.png" >/dev/null 2>&1; check "$name's picture is not one flat colour" 0 $? "$log"
-    [[ "$(tr -d ' \n' <"$out/$name.png.audit.json" 2>/dev/null)" == "[]" ]]; check "$name passes the layout check" 0 $? "$log"
+    check_shot "$name" "$out/$name.png" "$log"
 done
 check_summary
 [[ $failed == 0 ]]

@@ -25,7 +25,7 @@ public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
     internal static PyxoInvoker InvokerOf(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return Of(world.GetModule<Held>() ?? world.AddModule(new Held()));
+        return Of(HeldIn(world));
     }
 
     /// <summary>Puts another invoker in place in the current world (null: made again on next use); gives the one it replaced.</summary>
@@ -61,9 +61,9 @@ public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
     private static PyxoInvoker Of(Held held) =>
         held.Invoker ??= new PyxoInvoker(PyxoBuildSettings.MakeClient<TClient>());
 
-    private static Held HeldHere() => World.CurrentOrNull is { } world
-        ? world.GetModule<Held>() ?? world.AddModule(new Held())
-        : s_unbound ??= new Held();
+    private static Held HeldIn(World world) => world.GetModule<Held>() ?? world.AddModule(new Held());
+
+    private static Held HeldHere() => World.CurrentOrNull is { } world ? HeldIn(world) : s_unbound ??= new Held();
 
     // One world's invoker of this client type (each client type has its own holder type).
     private sealed class Held : WorldModule
