@@ -1,25 +1,33 @@
 #!/usr/bin/env bash
-# Runs every xunit test headless, then the host smoke tests; the window parts run where xvfb-run exists. The
-# play-through roads (a person's road from the default start, tests/smoke/playthrough.sh) run beside the host smoke
-# tests, three at a time and the longest first: the party match over the network (a dedicated server and two joined
-# windows), then the local ones, the two-seat party match first; their verdict is printed after them.
+# Builds everything, then runs every xunit test headless beside the host smoke tests; the window parts run where
+# xvfb-run exists. The unit tests mostly run one class at a time, so the smoke tests and the play-through roads (a
+# person's road from the default start, tests/smoke/playthrough.sh) use the cores they leave: the roads three at a
+# time and the longest first (the party match over the network, a dedicated server and two joined windows, then the
+# local ones, the two-seat party match first). The unit tests' and the roads' output and verdicts are printed after
+# the smoke tests; a failed smoke test ends the run at once.
 set -euo pipefail
 cd "$(dirname "$0")"
-dotnet test Platformer.slnx
-dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null
+dotnet build Platformer.slnx -v quiet -nologo
+units_log=$(mktemp)
 roads_log=$(mktemp)
+dotnet test Platformer.slnx --no-build >"$units_log" 2>&1 &
+units=$!
 SMOKE_NO_BUILD=1 bash tests/smoke/playthrough.sh party-net party-2 party-4 freeplay-2 challenge-2 >"$roads_log" 2>&1 &
 roads=$!
-# A failed host smoke test ends the run: the roads stop with it.
-trap 'kill "$roads" 2>/dev/null || true; rm -f "$roads_log"' EXIT
-bash tests/smoke/host.sh
-bash tests/smoke/join.sh
+trap 'kill "$units" "$roads" 2>/dev/null || true; rm -f "$units_log" "$roads_log"' EXIT
+SMOKE_NO_BUILD=1 bash tests/smoke/host.sh
+SMOKE_NO_BUILD=1 bash tests/smoke/join.sh
 SMOKE_NO_BUILD=1 bash tests/smoke/rooms.sh
 SMOKE_NO_BUILD=1 bash tests/smoke/chat-words.sh
-bash tests/smoke/passport-windows.sh
+SMOKE_NO_BUILD=1 bash tests/smoke/passport-windows.sh
 SMOKE_NO_BUILD=1 bash tests/smoke/login-data-windows.sh
+units_code=0
+wait "$units" || units_code=$?
+units=
+cat "$units_log"
 roads_code=0
 wait "$roads" || roads_code=$?
 roads=
 cat "$roads_log"
+(( units_code == 0 )) || exit "$units_code"
 exit "$roads_code"

@@ -2,7 +2,8 @@
 # Smoke tests of the real executable: arguments, the headless server, and (under Xvfb) the window's screenshot.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
-dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null || { echo "smoke: build failed"; exit 1; }
+[[ -n "${SMOKE_NO_BUILD:-}" ]] || dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null \
+    || { echo "smoke: build failed"; exit 1; }
 exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT

@@ -2,7 +2,8 @@
 # Smoke test of a real dedicated server and a headless client joining it over loopback.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
-dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null || { echo "join smoke: build failed"; exit 1; }
+[[ -n "${SMOKE_NO_BUILD:-}" ]] || dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null \
+    || { echo "join smoke: build failed"; exit 1; }
 exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
 work=$(mktemp -d)
 server_pid=
