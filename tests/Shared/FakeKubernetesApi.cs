@@ -28,7 +28,7 @@ internal sealed class FakeKubernetesApi : IDisposable
             (AuthorityPem, _certificate) = IssueCertificate();
         }
 
-        _server = new LoopbackHttpServer(Answer, _certificate);
+        _server = new LoopbackHttpServer(AnswerAsync, _certificate);
     }
 
     /// <summary>The PEM of the CA that issued the stand-in's certificate (with TLS).</summary>
@@ -39,6 +39,9 @@ internal sealed class FakeKubernetesApi : IDisposable
 
     /// <summary>Reads of Secrets are refused with 403, as for a service account without the right.</summary>
     public bool SecretsForbidden { get; set; }
+
+    /// <summary>Reads of Secrets are answered once this completes.</summary>
+    public Task SecretReadsWaitFor { get; set; } = Task.CompletedTask;
 
     /// <summary>Replies given as they stand to reads of the Secrets they are kept under.</summary>
     public ConcurrentDictionary<string, string> RawSecretReplies { get; } = new(StringComparer.Ordinal);
@@ -123,11 +126,21 @@ internal sealed class FakeKubernetesApi : IDisposable
         return (authority.ExportCertificatePem(), X509CertificateLoader.LoadPkcs12(withKey.Export(X509ContentType.Pkcs12), null));
     }
 
+    private async Task<LoopbackReply> AnswerAsync(LoopbackRequest request)
+    {
+        Requests.Enqueue((request.Method, request.Target, request.Header("Content-Type"), request.BodyText));
+        if (request.Method == "GET" && request.Target.Contains("/secrets/", StringComparison.Ordinal))
+        {
+            await SecretReadsWaitFor;
+        }
+
+        return Answer(request);
+    }
+
     private LoopbackReply Answer(LoopbackRequest request)
     {
         var body = request.BodyText;
         var path = request.Target.Split('?', 2)[0];
-        Requests.Enqueue((request.Method, request.Target, request.Header("Content-Type"), body));
         var segments = path.Trim('/').Split('/');
         var (status, reply) = (request.Method, segments) switch
         {

@@ -322,10 +322,27 @@ public sealed class HostedAdmissionTests : IDisposable
         using var log = new LogCapture();
         s_log = log;
         var (api, _) = OnACluster();
+        var secretRead = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        api.SecretReadsWaitFor = secretRead.Task;
         using var net = new LobbyNet();
         var host = net.Host;
         var server = HostedLobby(net);
-        Allocate(net, server);
+        var ready = server.Ready();
+        Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
+        _agent.SetState("Allocated");
+        Until(net, () => server.allocated && api.Requests.Any(r => r.Method == "GET"), "the read of the room's Secret");
+
+        // While the Secret is being read, the server holds no credential and admits nobody.
+        foreach (var id in new[] { s_good, "user-7" })
+        {
+            var early = Ask(net, id);
+            Until(net, () => early.Answer() is not null, "the refusal of " + id + " during the read");
+            Assert.Equal(LobbyManager.ApprovalFailedMessage, early.Answer());
+            Until(net, () => !early.Client.IsConnected, "the disconnect");
+        }
+
+        secretRead.SetResult();
+        Until(net, () => HostedRoom.HasRoomService, "the room's credential from its Secret");
         Assert.False(HostedRoom.CredentialWithheld);
         Assert.Contains(api.Requests, r => (r.Method, r.Path) == ("GET", "/api/v1/namespaces/games/secrets/room-key-" + RoomId));
 
