@@ -533,7 +533,16 @@ public sealed class MultiplayerSDK : Behaviour
         var world = _world ?? World.Current;
         _ = Task.Run(async () =>
         {
-            var read = await ClusterSecrets.ReadRoomCredentialAsync(secretName).ConfigureAwait(false);
+            ClusterCredential read;
+            try
+            {
+                read = await ClusterSecrets.ReadRoomCredentialAsync(secretName).ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                read = ClusterCredential.Failed("the read of the Secret failed (" + ex.GetType().Name + ")");
+            }
+
             world.Post(() => TakeClusterCredential(read));
         });
     }
