@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Authentication;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace Tests.Shared;
@@ -29,28 +32,32 @@ internal sealed record LoopbackReply(int Status, string Body = "", string Conten
 
 /// <summary>
 /// A small HTTP/1.1 server on 127.0.0.1 and a free port, for tests that want a real socket: every request is read
-/// whole, recorded and answered by the test's function, one request per connection.
+/// whole, recorded and answered by the test's function, one request per connection. Given a certificate, it speaks
+/// HTTPS with it.
 /// </summary>
 internal sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
     private readonly Func<LoopbackRequest, Task<LoopbackReply>> _answer;
+    private readonly X509Certificate2? _certificate;
 
-    public LoopbackHttpServer(Func<LoopbackRequest, LoopbackReply> answer)
-        : this(request => Task.FromResult(answer(request)))
+    public LoopbackHttpServer(Func<LoopbackRequest, LoopbackReply> answer, X509Certificate2? certificate = null)
+        : this(request => Task.FromResult(answer(request)), certificate)
     {
     }
 
     /// <summary>A server whose answers may wait (a held reply, a slow server).</summary>
-    public LoopbackHttpServer(Func<LoopbackRequest, Task<LoopbackReply>> answer)
+    public LoopbackHttpServer(Func<LoopbackRequest, Task<LoopbackReply>> answer, X509Certificate2? certificate = null)
     {
         _answer = answer;
+        _certificate = certificate;
         _listener.Start(512);
         _ = Task.Run(AcceptAsync);
     }
 
-    public string BaseUrl => "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+    public string BaseUrl => (_certificate is null ? "http" : "https") + "://127.0.0.1:"
+        + ((IPEndPoint)_listener.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
 
     public ConcurrentQueue<LoopbackRequest> Requests { get; } = new();
 
@@ -86,7 +93,13 @@ internal sealed class LoopbackHttpServer : IDisposable
         {
             try
             {
-                var stream = client.GetStream();
+                using var tls = _certificate is null ? null : new SslStream(client.GetStream());
+                Stream stream = tls ?? (Stream)client.GetStream();
+                if (tls is not null)
+                {
+                    await tls.AuthenticateAsServerAsync(new SslServerAuthenticationOptions { ServerCertificate = _certificate }, _stop.Token);
+                }
+
                 var request = await ReadAsync(stream);
                 if (request is null)
                 {
@@ -109,9 +122,9 @@ internal sealed class LoopbackHttpServer : IDisposable
                 await stream.WriteAsync(body, _stop.Token);
             }
             catch (Exception ex) when (ex is IOException or OperationCanceledException or SocketException
-                                           or ObjectDisposedException)
+                                           or ObjectDisposedException or AuthenticationException)
             {
-                // The client went away, or the server stops.
+                // The client went away (or would not take the certificate), or the server stops.
             }
         }
     }
@@ -124,7 +137,7 @@ internal sealed class LoopbackHttpServer : IDisposable
         _ => "Status",
     };
 
-    private async Task<LoopbackRequest?> ReadAsync(NetworkStream stream)
+    private async Task<LoopbackRequest?> ReadAsync(Stream stream)
     {
         var head = new List<byte>();
         var one = new byte[1];

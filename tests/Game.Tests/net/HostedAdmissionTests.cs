@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Core;
@@ -17,12 +19,15 @@ namespace Game.Tests.Net;
 /// A hosted server's admission over real sockets: its agent on loopback allocates it with the room's credential,
 /// and a stand-in of the room service redeems join tickets once. Forged approval requests (no allocation yet, a
 /// user id in place of a ticket, a made-up ticket, a used one) are refused with "身份验证失败"; a good ticket binds
-/// the member the service names, and the messages behind the request wait for the redemption.
+/// the member the service names, and the messages behind the request wait for the redemption. On a cluster the
+/// credential comes from the room's Secret, read from a stand-in of the API server over TLS.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class HostedAdmissionTests : IDisposable
 {
     private const string RoomId = "room-hosted";
+    private const string RoomSecret = "the-room-secret";
+    private const string ServiceAccountToken = "sa-token-5c1d";
     private static readonly string s_good = new string('A', 42) + "g";
     private readonly FakeAgent _agent = new() { Uid = "uid-x" };
     private readonly string _mapping = Path.Combine(Path.GetTempPath(), "clb-" + Guid.NewGuid().ToString("N"));
@@ -41,12 +46,20 @@ public sealed class HostedAdmissionTests : IDisposable
         MultiverseServerComponent.HasAgent = true;
         _agent.Annotations["game/room_uuid"] = RoomId;
         _agent.Annotations["game/room_key_id"] = "rk-0001";
-        _agent.Annotations["game/room_key_secret"] = "the-room-secret";
+        _agent.Annotations["game/room_key_secret"] = RoomSecret;
         _rooms = new LoopbackHttpServer(Answer);
     }
 
     public void Dispose()
     {
+        ClusterSecrets.ServiceAccountFolder = static () => ClusterSecrets.DefaultServiceAccountFolder;
+        ClusterSecrets.ApiAddress = ClusterSecrets.AddressFromEnvironment;
+        if (_cluster is { } cluster)
+        {
+            cluster.Api.Dispose();
+            Directory.Delete(cluster.Folder, recursive: true);
+        }
+
         _rooms.Dispose();
         _agent.Dispose();
         File.Delete(_mapping);
@@ -82,12 +95,21 @@ public sealed class HostedAdmissionTests : IDisposable
             _redeemed.Add(ticket);
         }
 
-        var ok = request.Target == "/rooms/room/join_confirm" && request.Header("M-APPID") == "rk-0001"
+        var ok = request.Target == "/rooms/room/join_confirm" && SignedWithTheRoomsKey(request, "/room/join_confirm")
             && body["RoomUUID"]?.GetValue<string>() == RoomId && ticket == s_good && !_goodUsed;
         _goodUsed |= ok;
         return new LoopbackReply(200, ok
             ? JsonSerializer.Serialize(new { code = 0, msg = "ok", data = new { playerId = "p-7", userId = "user-7", nickname = "Ann" } })
             : JsonSerializer.Serialize(new { code = 2, msg = "the join ticket is unknown, used or expired", data = (object?)null }));
+    }
+
+    // The room's key id and signature over the method, route, time, nonce and body hash, as the room service checks.
+    private static bool SignedWithTheRoomsKey(LoopbackRequest request, string route)
+    {
+        var signed = "POST\n" + route + "\n" + request.Header("M-TIMESTAMP") + "\n" + request.Header("M-NONCE") + "\n"
+            + Convert.ToHexStringLower(SHA256.HashData(request.Body));
+        var expected = Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(RoomSecret), Encoding.UTF8.GetBytes(signed)));
+        return request.Header("M-APPID") == "rk-0001" && request.Header("M-SIGN") == expected;
     }
 
     // The host's lobby as a hosted server's, its room service on loopback.
@@ -266,21 +288,144 @@ public sealed class HostedAdmissionTests : IDisposable
         EngineObject.Destroy(facade.GameObject);
     }
 
-    [Fact]
-    public void A_server_whose_rooms_credential_stays_in_the_clusters_secret_admits_nobody()
+    private (FakeKubernetesApi Api, string Folder)? _cluster;
+
+    // A cluster around the server: the API server's stand-in over TLS holding the room's Secret as the backend
+    // writes it, the pod's service-account files, and an allocation that names the Secret in place of the credential.
+    private (FakeKubernetesApi Api, string Folder) OnACluster()
     {
-        using var log = new LogCapture();
-        s_log = log;
+        var api = new FakeKubernetesApi(tls: true) { RequiredToken = ServiceAccountToken };
+        var folder = Directory.CreateTempSubdirectory("serviceaccount-").FullName;
+        File.WriteAllText(Path.Combine(folder, "token"), ServiceAccountToken + "\n");
+        File.WriteAllText(Path.Combine(folder, "namespace"), "games");
+        File.WriteAllText(Path.Combine(folder, "ca.crt"), api.AuthorityPem);
+        ClusterSecrets.ServiceAccountFolder = () => folder;
+        ClusterSecrets.ApiAddress = () => api.Url;
+        api.Secrets["room-key-" + RoomId] = new JsonObject
+        {
+            ["apiVersion"] = "v1",
+            ["kind"] = "Secret",
+            ["metadata"] = new JsonObject { ["name"] = "room-key-" + RoomId },
+            ["type"] = "Opaque",
+            ["stringData"] = new JsonObject { ["keyId"] = "rk-0001", ["secret"] = RoomSecret },
+        };
         _agent.Annotations.Remove("game/room_key_id");
         _agent.Annotations.Remove("game/room_key_secret");
         _agent.Annotations["game/room_key_ref"] = "room-key-" + RoomId;
+        _cluster = (api, folder);
+        return _cluster.Value;
+    }
+
+    [Fact]
+    public void On_a_cluster_the_server_reads_its_rooms_secret_with_its_own_service_account_and_admits_the_rooms_ticket()
+    {
+        using var log = new LogCapture();
+        s_log = log;
+        var (api, _) = OnACluster();
+        var secretRead = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        api.SecretReadsWaitFor = secretRead.Task;
         using var net = new LobbyNet();
         var host = net.Host;
         var server = HostedLobby(net);
         var ready = server.Ready();
         Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
         _agent.SetState("Allocated");
-        Until(net, () => server.allocated && HostedRoom.CredentialWithheld, "the allocation naming the credential's Secret");
+        Until(net, () => server.allocated && api.Requests.Any(r => r.Method == "GET"), "the read of the room's Secret");
+
+        // While the Secret is being read, the server holds no credential and admits nobody.
+        foreach (var id in new[] { s_good, "user-7" })
+        {
+            var early = Ask(net, id);
+            Until(net, () => early.Answer() is not null, "the refusal of " + id + " during the read");
+            Assert.Equal(LobbyManager.ApprovalFailedMessage, early.Answer());
+            Until(net, () => !early.Client.IsConnected, "the disconnect");
+        }
+
+        secretRead.SetResult();
+        Until(net, () => HostedRoom.HasRoomService, "the room's credential from its Secret");
+        Assert.False(HostedRoom.CredentialWithheld);
+        Assert.Contains(api.Requests, r => (r.Method, r.Path) == ("GET", "/api/v1/namespaces/games/secrets/room-key-" + RoomId));
+
+        // The ticket is redeemed with requests signed by the Secret's key.
+        var good = Ask(net, s_good, addPlayer: true);
+        Until(net, () => host.Lobby.GetPlayerCount() == 2, "the admitted member's player");
+        var connection = host.Module.Server!.Connections.Values.Single(c => !c.IsLocal);
+        Assert.Equal(("user-7", "p-7"), (host.Lobby.ApprovedUserId(connection), host.Lobby.AdmittedPlayerId(connection)));
+        Assert.True(good.Client.IsConnected);
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains(RoomSecret, StringComparison.Ordinal)
+                                              || l.Text.Contains(ServiceAccountToken, StringComparison.Ordinal));
+    }
+
+    /// <summary>Each way the Secret cannot be had, and the cause its one line names.</summary>
+    public static TheoryData<string, string> UnreadableSecrets => new()
+    {
+        { "missing", "has no such Secret (404)" },
+        { "forbidden", "may not read it (403)" },
+        { "token refused", "did not take the service account's token (401)" },
+        { "no token file", "no service account token file at " },
+        { "untrusted certificate", "certificate is not one the pod's CA vouches for" },
+        { "no data", "the reply holds no data" },
+        { "key id not base64", "lacks a well-formed \"keyId\"" },
+        { "empty secret", "lacks a well-formed \"secret\"" },
+        { "not JSON", "the reply is not JSON" },
+        { "too long", "the reply is longer than 65536 bytes" },
+        { "not a name", "the annotation does not name a Secret" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableSecrets))]
+    public void On_a_cluster_a_server_that_cannot_read_its_rooms_secret_admits_nobody_and_says_why_in_one_line(string fault, string cause)
+    {
+        using var log = new LogCapture();
+        s_log = log;
+        var (api, folder) = OnACluster();
+        var name = "room-key-" + RoomId;
+        switch (fault)
+        {
+            case "missing":
+                api.Secrets.Clear();
+                break;
+            case "forbidden":
+                api.SecretsForbidden = true;
+                break;
+            case "token refused":
+                api.RequiredToken = "another-token";
+                break;
+            case "no token file":
+                File.Delete(Path.Combine(folder, "token"));
+                break;
+            case "untrusted certificate":
+                File.WriteAllText(Path.Combine(folder, "ca.crt"), FakeKubernetesApi.IssueCertificate().AuthorityPem);
+                break;
+            case "no data":
+                api.RawSecretReplies[name] = """{"apiVersion":"v1","kind":"Secret","metadata":{"name":"x"}}""";
+                break;
+            case "key id not base64":
+                api.RawSecretReplies[name] = """{"kind":"Secret","data":{"keyId":"rk-0001!","secret":"dGhlLXJvb20tc2VjcmV0"}}""";
+                break;
+            case "empty secret":
+                api.RawSecretReplies[name] = """{"kind":"Secret","data":{"keyId":"cmstMDAwMQ==","secret":""}}""";
+                break;
+            case "not JSON":
+                api.RawSecretReplies[name] = "<html>gateway</html>";
+                break;
+            case "too long":
+                api.RawSecretReplies[name] = "{\"kind\":\"Secret\",\"data\":{\"pad\":\"" + new string('x', 70_000) + "\"}}";
+                break;
+            case "not a name":
+                _agent.Annotations["game/room_key_ref"] = "room-key-x/../../configmaps/y";
+                break;
+        }
+
+        using var net = new LobbyNet();
+        var server = HostedLobby(net);
+        var ready = server.Ready();
+        Until(net, () => ready.IsCompleted && _agent.WatcherCount == 1, "the ready report and the watch");
+        _agent.SetState("Allocated");
+        IEnumerable<string> Said() => log.At(Engine.Diagnostics.LogLevel.Warning).Where(l => l.Contains("credential could not be read", StringComparison.Ordinal));
+        Until(net, () => server.allocated && Said().Any(), "the line on the unread credential");
+        Assert.Contains(cause, Assert.Single(Said()), StringComparison.Ordinal);
+        Assert.True(HostedRoom.CredentialWithheld);
         Assert.False(HostedRoom.HasRoomService);
 
         // Neither a ticket nor a plain user id gets in, and nothing was sent to be redeemed.
@@ -295,6 +440,10 @@ public sealed class HostedAdmissionTests : IDisposable
         {
             Assert.Empty(_redeemed);
         }
+
+        Assert.Equal(fault is "not a name" or "no token file" or "untrusted certificate" ? 0 : 1, api.Requests.Count(r => r.Method == "GET"));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains(RoomSecret, StringComparison.Ordinal)
+                                              || l.Text.Contains(ServiceAccountToken, StringComparison.Ordinal));
     }
 
     /// <summary>A bare client's request for its first player (controller 0).</summary>

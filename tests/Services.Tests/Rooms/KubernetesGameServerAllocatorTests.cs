@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using k8s;
 using Services.Rooms;
 using Services.Store;
+using Tests.Shared;
 
 namespace Services.Tests.Rooms;
 

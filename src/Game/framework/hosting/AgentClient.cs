@@ -322,15 +322,18 @@ public sealed class AgentClient : IDisposable
         return reply;
     }
 
-    private static async Task<string?> ReadBoundedAsync(HttpResponseMessage reply)
+    private static Task<string?> ReadBoundedAsync(HttpResponseMessage reply) => ReadBoundedAsync(reply, MaxRecordBytes, default);
+
+    /// <summary>The reply's body as text, or none when it runs past <paramref name="limit"/> bytes.</summary>
+    internal static async Task<string?> ReadBoundedAsync(HttpResponseMessage reply, int limit, CancellationToken cancellation)
     {
-        await using var body = await reply.Content.ReadAsStreamAsync().ConfigureAwait(false);
+        await using var body = await reply.Content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
         using var copy = new MemoryStream();
         var buffer = new byte[8192];
         int read;
-        while ((read = await body.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+        while ((read = await body.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
         {
-            if (copy.Length + read > MaxRecordBytes)
+            if (copy.Length + read > limit)
             {
                 return null;
             }

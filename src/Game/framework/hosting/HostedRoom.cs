@@ -45,7 +45,8 @@ public static class HostedRoom
         WorldSingletons.Of(world).Get<RoomServiceMark>() is not null;
 
     /// <summary>
-    /// The current world's server was allocated to a room service's room whose credential it was not given.
+    /// The current world's server was allocated to a room service's room whose credential it does not hold: the
+    /// cluster's Secret with it is still being read, or could not be read.
     /// </summary>
     public static bool CredentialWithheld
     {
@@ -53,7 +54,7 @@ public static class HostedRoom
         internal set => WorldSingletons.Current.Set(value ? new CredentialWithheldMark() : null);
     }
 
-    /// <summary>Whether the server that <paramref name="world"/> runs was allocated without the room's credential.</summary>
+    /// <summary>Whether the server that <paramref name="world"/> runs is allocated without holding the room's credential.</summary>
     public static bool CredentialWithheldIn(Engine.Core.World world) =>
         WorldSingletons.Of(world).Get<CredentialWithheldMark>() is not null;
 
@@ -168,6 +169,6 @@ public static class HostedRoom
     // Held in a world whose server the room service stands behind.
     private sealed class RoomServiceMark;
 
-    // Held in a world whose server's allocation named a credential it was not given.
+    // Held in a world whose server's allocation named a credential it does not hold.
     private sealed class CredentialWithheldMark;
 }

@@ -101,6 +101,9 @@ public sealed class MultiplayerSDK : Behaviour
     // The room credential last passed on, so a repeated allocation record does not pass it again.
     private string? _credentialKeyId;
 
+    // The Secret the room's credential is read from, once an allocation has named one.
+    private string? _credentialSecretName;
+
     protected override void Awake()
     {
         if (Existing is { } other && !ReferenceEquals(other, this))
@@ -512,14 +515,49 @@ public sealed class MultiplayerSDK : Behaviour
             _credentialKeyId = keyId;
             RoomCredentialArrived?.Invoke(keyId, secret);
         }
-        else if (_credentialKeyId is null && map.GetValueOrDefault(AnnotationRoomKeyRef) is { Length: > 0 } where && !HostedRoom.CredentialWithheld)
+        else if (_credentialKeyId is null && _credentialSecretName is null
+                 && map.GetValueOrDefault(AnnotationRoomKeyRef) is { Length: > 0 } where)
         {
-            // A room service holds the room, but its credential stays where the cluster keeps it: this server cannot
-            // redeem tickets, so it must admit nobody rather than anyone.
+            // A room service holds the room, but its credential stays in the cluster's Secret: until this server has
+            // read it, it cannot redeem tickets and must admit nobody rather than anyone.
+            _credentialSecretName = where;
             HostedRoom.CredentialWithheld = true;
-            s_log.Warning("[MultiplayerSDK.UpdateServerInfo] the room's credential is kept in " + where
-                + ", which this server does not read: it admits no player");
+            s_log.Info("[MultiplayerSDK.UpdateServerInfo] reading the room's credential from the cluster");
+            ReadClusterCredential(where);
         }
+    }
+
+    // Reads the Secret off the main thread; the outcome is taken on it.
+    private void ReadClusterCredential(string secretName)
+    {
+        var world = _world ?? World.Current;
+        _ = Task.Run(async () =>
+        {
+            ClusterCredential read;
+            try
+            {
+                read = await ClusterSecrets.ReadRoomCredentialAsync(secretName).ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                read = ClusterCredential.Failed("the read of the Secret failed (" + ex.GetType().Name + ")");
+            }
+
+            world.Post(() => TakeClusterCredential(read));
+        });
+    }
+
+    private void TakeClusterCredential(ClusterCredential read)
+    {
+        if (read.Failure is { } cause)
+        {
+            s_log.Warning("[MultiplayerSDK.UpdateServerInfo] the room's credential could not be read: " + cause + "; this server admits no player");
+            return;
+        }
+
+        _credentialKeyId = read.KeyId;
+        HostedRoom.CredentialWithheld = false;
+        RoomCredentialArrived?.Invoke(read.KeyId, read.Secret);
     }
 
     internal static Match ParseMatch(JsonObject json)

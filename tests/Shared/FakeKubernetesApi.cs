@@ -1,21 +1,50 @@
 using System.Collections.Concurrent;
+using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
 using System.Text.Json.Nodes;
-using Tests.Shared;
 
-namespace Services.Tests.Rooms;
+namespace Tests.Shared;
 
 /// <summary>
 /// A stand-in of a cluster's API server on 127.0.0.1 that answers as Kubernetes and the Agones operator document:
-/// Secrets (create, replace, delete), game-server allocations (Allocated, UnAllocated, 409 Conflict, or no answer
-/// at all) and game servers (merge patch, list by label). Every request is kept for the test to read.
+/// Secrets (create, replace, delete, and get with their data in base64, 404 when absent, 403 when
+/// <see cref="SecretsForbidden"/>), game-server allocations (Allocated, UnAllocated, 409 Conflict, or no answer at
+/// all) and game servers (merge patch, list by label). Every request is kept for the test to read. Made with TLS,
+/// it serves HTTPS under a certificate its own CA (<see cref="AuthorityPem"/>) issued for 127.0.0.1.
 /// </summary>
 internal sealed class FakeKubernetesApi : IDisposable
 {
     public const string ServerName = "platformer-server-x7k2p-9f4qz";
 
     private readonly LoopbackHttpServer _server;
+    private readonly X509Certificate2? _certificate;
 
-    public FakeKubernetesApi() => _server = new LoopbackHttpServer(Answer);
+    public FakeKubernetesApi(bool tls = false)
+    {
+        if (tls)
+        {
+            (AuthorityPem, _certificate) = IssueCertificate();
+        }
+
+        _server = new LoopbackHttpServer(AnswerAsync, _certificate);
+    }
+
+    /// <summary>The PEM of the CA that issued the stand-in's certificate (with TLS).</summary>
+    public string AuthorityPem { get; } = "";
+
+    /// <summary>The bearer token a Secret's read must carry; any when none is set.</summary>
+    public string? RequiredToken { get; set; }
+
+    /// <summary>Reads of Secrets are refused with 403, as for a service account without the right.</summary>
+    public bool SecretsForbidden { get; set; }
+
+    /// <summary>Reads of Secrets are answered once this completes.</summary>
+    public Task SecretReadsWaitFor { get; set; } = Task.CompletedTask;
+
+    /// <summary>Replies given as they stand to reads of the Secrets they are kept under.</summary>
+    public ConcurrentDictionary<string, string> RawSecretReplies { get; } = new(StringComparer.Ordinal);
 
     /// <summary>How the next allocations are answered.</summary>
     public enum Mode
@@ -67,16 +96,55 @@ internal sealed class FakeKubernetesApi : IDisposable
         return path;
     }
 
-    public void Dispose() => _server.Dispose();
+    public void Dispose()
+    {
+        _server.Dispose();
+        _certificate?.Dispose();
+    }
+
+    /// <summary>A fresh CA (its PEM) and a server certificate it issued for 127.0.0.1, with its key.</summary>
+    public static (string AuthorityPem, X509Certificate2 Server) IssueCertificate()
+    {
+        var now = DateTimeOffset.UtcNow;
+        using var authorityKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var authorityRequest = new CertificateRequest("CN=loopback cluster CA", authorityKey, HashAlgorithmName.SHA256);
+        authorityRequest.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, false, 0, true));
+        authorityRequest.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign | X509KeyUsageFlags.CrlSign, true));
+        authorityRequest.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(authorityRequest.PublicKey, false));
+        using var authority = authorityRequest.CreateSelfSigned(now.AddMinutes(-5), now.AddDays(1));
+
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=kubernetes", key, HashAlgorithmName.SHA256);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        request.CertificateExtensions.Add(new X509BasicConstraintsExtension(false, false, 0, false));
+        request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
+        request.CertificateExtensions.Add(X509AuthorityKeyIdentifierExtension.CreateFromCertificate(authority, true, false));
+        using var issued = request.Create(authority, now.AddMinutes(-5), now.AddDays(1), RandomNumberGenerator.GetBytes(8));
+        using var withKey = issued.CopyWithPrivateKey(key);
+        return (authority.ExportCertificatePem(), X509CertificateLoader.LoadPkcs12(withKey.Export(X509ContentType.Pkcs12), null));
+    }
+
+    private async Task<LoopbackReply> AnswerAsync(LoopbackRequest request)
+    {
+        Requests.Enqueue((request.Method, request.Target, request.Header("Content-Type"), request.BodyText));
+        if (request.Method == "GET" && request.Target.Contains("/secrets/", StringComparison.Ordinal))
+        {
+            await SecretReadsWaitFor;
+        }
+
+        return Answer(request);
+    }
 
     private LoopbackReply Answer(LoopbackRequest request)
     {
         var body = request.BodyText;
         var path = request.Target.Split('?', 2)[0];
-        Requests.Enqueue((request.Method, request.Target, request.Header("Content-Type"), body));
         var segments = path.Trim('/').Split('/');
         var (status, reply) = (request.Method, segments) switch
         {
+            ("GET", ["api", "v1", "namespaces", _, "secrets", var name]) => ReadSecret(name, request.Header("Authorization")),
             ("POST", ["api", "v1", "namespaces", _, "secrets"]) => CreateSecret(body),
             ("PUT", ["api", "v1", "namespaces", _, "secrets", var name]) => ReplaceSecret(name, body),
             ("DELETE", ["api", "v1", "namespaces", _, "secrets", var name]) => Secrets.TryRemove(name, out _)
@@ -92,7 +160,52 @@ internal sealed class FakeKubernetesApi : IDisposable
             }),
             _ => (404, Status(404, "Failure", "NotFound")),
         };
+        if (request.Method == "GET" && segments is ["api", "v1", "namespaces", _, "secrets", var raw] && status == 200
+            && RawSecretReplies.TryGetValue(raw, out var text))
+        {
+            return new LoopbackReply(200, text);
+        }
+
         return reply is null ? LoopbackReply.Never : new LoopbackReply(status, reply.ToJsonString());
+    }
+
+    // A Secret as the API server answers it: what was written as text comes back base64 under "data".
+    private (int, JsonObject) ReadSecret(string name, string? authorization)
+    {
+        if (RequiredToken is { } token && authorization != "Bearer " + token)
+        {
+            return (401, Status(401, "Failure", "Unauthorized"));
+        }
+
+        if (SecretsForbidden)
+        {
+            return (403, Status(403, "Failure", "Forbidden"));
+        }
+
+        if (RawSecretReplies.ContainsKey(name))
+        {
+            return (200, new JsonObject());
+        }
+
+        if (!Secrets.TryGetValue(name, out var stored))
+        {
+            return (404, Status(404, "Failure", "NotFound"));
+        }
+
+        var secret = stored.DeepClone().AsObject();
+        if (secret["stringData"] is JsonObject plain)
+        {
+            var data = secret["data"] as JsonObject ?? new JsonObject();
+            foreach (var (field, value) in plain)
+            {
+                data[field] = Convert.ToBase64String(Encoding.UTF8.GetBytes(value!.GetValue<string>()));
+            }
+
+            secret.Remove("stringData");
+            secret["data"] = data.DeepClone();
+        }
+
+        return (200, secret);
     }
 
     private (int, JsonObject) CreateSecret(string body)
