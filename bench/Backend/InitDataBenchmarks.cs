@@ -11,9 +11,9 @@ namespace Benchmarks.Backend;
 /// <summary>
 /// The login's data load "Velk_Init_Data" over loopback with a persona session, as the data step sends it (the
 /// persona's inventory, quest sets and three passes, the starting inventory already granted), on SQLite and, when
-/// PLATFORMER_BACKEND_PG names a server, on PostgreSQL. The process runs on one core, host and client together, and
-/// each iteration is one request, so the columns give the per-request mean (requests per second = 1 / mean) and its
-/// 99th percentile.
+/// PLATFORMER_BACKEND_PG names a server, on PostgreSQL. Each iteration is one request, so the columns give the
+/// per-request mean (requests per second = 1 / mean) and its 99th percentile. The run takes the cores it is started
+/// on (host and client together): start it under <c>taskset -c N</c> to measure one core.
 /// </summary>
 [Config(typeof(OneRequestAnIteration))]
 [MemoryDiagnoser]
@@ -56,8 +56,7 @@ public class InitDataBenchmarks
     {
         public OneRequestAnIteration()
         {
-            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(50).WithIterationCount(1000)
-                .WithAffinity(1));
+            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(50).WithIterationCount(1000));
             AddColumn(StatisticColumn.P95, new P99Column());
         }
     }
