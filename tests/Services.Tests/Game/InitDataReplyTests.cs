@@ -1,6 +1,9 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Text.Json;
 using System.Text.RegularExpressions;
+using Dapper;
+using Microsoft.Extensions.DependencyInjection;
 using Services.Store;
 using Services.Tests.Passport;
 
@@ -55,6 +58,36 @@ public sealed partial class InitDataReplyTests
         var at = Enumerable.Range(0, Math.Min(expected.Length, reply.Length)).FirstOrDefault(i => expected[i] != reply[i],
             Math.Min(expected.Length, reply.Length));
         Assert.True(expected == reply, $"the reply differs at {at}: expected …{Around(expected, at)}… got …{Around(reply, at)}…");
+    }
+
+    [Theory]
+    [MemberData(nameof(Dialects))]
+    public async Task A_pass_not_named_or_not_known_answers_null_and_a_seed_written_later_shows_in_the_next_load(StoreDialect dialect)
+    {
+        await using var f = new AccountRouteTests.Fixture(await TestBackend.StartOnAsync(dialect));
+        var (token, persona) = await f.PersonaAsync("install-init-seed-0001");
+        var query = $"/func/Velk_Init_Data?personaId={persona}&battlePassPartySlug=LevelPass_Party&battlePassStageSlug=nope";
+        var first = (await f.Backend.GetAsync(query, token)).Body;
+        Assert.Equal((JsonValueKind.Object, JsonValueKind.Null, JsonValueKind.Null), (first.GetProperty("battlePassPartyData").ValueKind,
+            first.GetProperty("battlePassStageData").ValueKind, first.GetProperty("battlePassFirstRechargeData").ValueKind));
+
+        // Another process on the same store writes a seed: a quest set and its record, in one transaction.
+        var store = f.Backend.Host.Services.GetRequiredService<BackendStore>();
+        await using (var connection = await store.OpenAsync())
+        {
+            await using var transaction = await connection.BeginTransactionAsync();
+            await connection.ExecuteAsync(
+                "INSERT INTO passport_catalog (kind, slug, sort_order, config) VALUES ('questset', 'Quest_Later', 99, @config)",
+                new { config = """{"slugName":"Quest_Later","displayName":"Later","questType":"Daily","dailyResetTime":0,"items":[]}""" },
+                transaction);
+            await connection.ExecuteAsync("INSERT INTO store_seeds (name, applied_at) VALUES ('passport-later', 0)",
+                transaction: transaction);
+            await transaction.CommitAsync();
+        }
+
+        var sets = (await f.Backend.GetAsync(query, token)).Body.GetProperty("questData").EnumerateArray()
+            .Select(q => q.GetProperty("slugName").GetString()).ToList();
+        Assert.Equal(["Quest_1001", "Quest_1004", "Quest_Later"], sets);
     }
 
     private static string Around(string text, int at) => text[Math.Max(0, at - 80)..Math.Min(text.Length, at + 80)];
