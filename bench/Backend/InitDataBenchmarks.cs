@@ -12,8 +12,9 @@ namespace Benchmarks.Backend;
 /// The login's data load "Velk_Init_Data" over loopback with a persona session, as the data step sends it (the
 /// persona's inventory, quest sets and three passes, the starting inventory already granted), on SQLite and, when
 /// PLATFORMER_BACKEND_PG names a server, on PostgreSQL. Each iteration is one request, so the columns give the
-/// per-request mean (requests per second = 1 / mean) and its 99th percentile. The run takes the cores it is started
-/// on (host and client together): start it under <c>taskset -c N</c> to measure one core.
+/// per-request mean (requests per second = 1 / mean) and its 99th percentile. Host and client share the benchmark
+/// process; pin it to one core with BenchmarkDotNet's <c>--affinity MASK</c> (512 is core 9), which leaves the build
+/// and the runner on the cores the command was started on.
 /// </summary>
 [Config(typeof(OneRequestAnIteration))]
 [MemoryDiagnoser]

@@ -25,13 +25,14 @@ public sealed partial class AccountData
 
     /// <summary>
     /// The persona's data for the login: its inventory (the first page), quest sets (the first page) and, for each of
-    /// <paramref name="passSlugs"/>, its state of that pass, started on first asking; a pass not named or not known
-    /// answers null.
+    /// <paramref name="passSlugs"/> (three at most), its state of that pass, started on first asking; a pass not named
+    /// or not known answers null. The reply is written into the response when the result runs.
     /// </summary>
     internal async Task<IResult> InitDataAsync(string personaId, IReadOnlyList<string?> passSlugs)
     {
         await using var connection = await _store.OpenAsync().ConfigureAwait(false);
-        var named = passSlugs.Select(s => string.IsNullOrEmpty(s) || s.Length > 128 ? null : s).ToArray();
+        var named = passSlugs.Select(s => string.IsNullOrEmpty(s) || s.Length > Func.FunctionAccess.MaxIdLength ? null : s)
+            .ToArray();
         string? p0 = named.ElementAtOrDefault(0), p1 = named.ElementAtOrDefault(1), p2 = named.ElementAtOrDefault(2);
         var parameters = new { personaId, quest = "quest", p0, p1, p2, count = MaxPage, start = 0 };
         long seeds, total;
@@ -41,18 +42,15 @@ public sealed partial class AccountData
         await using (var grid = await connection.QueryMultipleAsync("""
             SELECT COUNT(*) FROM store_seeds;
             SELECT COUNT(*) FROM passport_inventory i WHERE i.persona_id = @personaId;
-            SELECT i.item_id AS ItemId, i.resource_slug AS ResourceSlug, i.quantity AS Quantity, i.custom_data AS CustomData,
-                   r.resource_type AS ResourceType, r.display_name AS DisplayName, r.namespace AS Namespace,
-                   r.max_value AS MaxValue, r.custom_data AS ResourceData
+            SELECT i.item_id AS ItemId, i.resource_slug AS ResourceSlug, i.quantity AS Quantity,
+                   i.custom_data AS CustomData, r.resource_type AS ResourceType, r.display_name AS DisplayName,
+                   r.namespace AS Namespace, r.max_value AS MaxValue, r.custom_data AS ResourceData
             FROM passport_inventory i JOIN passport_resources r ON r.slug = i.resource_slug
             WHERE i.persona_id = @personaId
             ORDER BY i.resource_slug LIMIT @count OFFSET @start;
             SELECT slug AS Slug, period_key AS PeriodKey, achieved AS Achieved, redeemed AS Redeemed
             FROM passport_persona_progress WHERE persona_id = @personaId AND kind = @quest;
-            SELECT pass_slug AS Slug, level AS Level, exp AS Exp, day_key AS DayKey, day_exp AS DayExp, week_key AS WeekKey,
-                   week_exp AS WeekExp, active_slots AS Active, claims AS Claims
-            FROM passport_persona_passes WHERE persona_id = @personaId AND pass_slug IN (@p0, @p1, @p2);
-            """, parameters).ConfigureAwait(false))
+            """ + PassRowsSql, parameters).ConfigureAwait(false))
         {
             seeds = await grid.ReadSingleAsync<long>().ConfigureAwait(false);
             total = await grid.ReadSingleAsync<long>().ConfigureAwait(false);
@@ -61,7 +59,9 @@ public sealed partial class AccountData
             passRows = [.. await grid.ReadAsync<PassRow>().ConfigureAwait(false)];
         }
 
-        var catalog = _catalog is { } held && held.Seeds == seeds ? held : await LoadCatalogAsync(connection).ConfigureAwait(false);
+        var catalog = _catalog is { } held && held.Seeds == seeds
+            ? held
+            : await LoadCatalogAsync(connection).ConfigureAwait(false);
 
         // A pass asked for the first time starts at level 1 with its free slots active.
         var unstarted = named.OfType<string>().Distinct(StringComparer.Ordinal)
@@ -75,15 +75,12 @@ public sealed partial class AccountData
                     INSERT INTO passport_persona_passes (persona_id, pass_slug, level, exp, active_slots)
                     VALUES (@personaId, @slugName, 1, 0, @free)
                     ON CONFLICT (persona_id, pass_slug) DO NOTHING
-                    """, new { personaId, slugName, free = catalog.Passes[slugName].FreeSlots }, transaction).ConfigureAwait(false);
+                    """, new { personaId, slugName, free = catalog.Passes[slugName].FreeSlots }, transaction)
+                    .ConfigureAwait(false);
             }
 
             await transaction.CommitAsync().ConfigureAwait(false);
-            passRows = [.. await connection.QueryAsync<PassRow>("""
-                SELECT pass_slug AS Slug, level AS Level, exp AS Exp, day_key AS DayKey, day_exp AS DayExp, week_key AS WeekKey,
-                       week_exp AS WeekExp, active_slots AS Active, claims AS Claims
-                FROM passport_persona_passes WHERE persona_id = @personaId AND pass_slug IN (@p0, @p1, @p2)
-                """, parameters).ConfigureAwait(false)];
+            passRows = [.. await connection.QueryAsync<PassRow>(PassRowsSql, parameters).ConfigureAwait(false)];
         }
 
         string day = DayKey(), week = WeekKey();
@@ -94,15 +91,16 @@ public sealed partial class AccountData
             {
                 passes.Add(null);
             }
-            else if (!catalog.Passes.TryGetValue(slug, out var entry) || passRows.Find(r => r.Slug == slug) is not { } row)
+            else if (!catalog.Passes.TryGetValue(slug, out var entry)
+                || passRows.Find(r => r.Slug == slug) is not { } row)
             {
                 _initLog.Warning($"the pass '{slug}' of {personaId} cannot be read: {ConfigMissing().Message}");
                 passes.Add(null);
             }
             else
             {
-                passes.Add((entry, new PassState(slug, (int)row.Level, (int)row.Exp, day, row.DayKey == day ? (int)row.DayExp : 0,
-                    week, row.WeekKey == week ? (int)row.WeekExp : 0,
+                passes.Add((entry, new PassState(slug, (int)row.Level, (int)row.Exp,
+                    day, row.DayKey == day ? (int)row.DayExp : 0, week, row.WeekKey == week ? (int)row.WeekExp : 0,
                     JsonSerializer.Deserialize<List<string>>(row.Active, Json) ?? [],
                     JsonSerializer.Deserialize<List<string>>(row.Claims, Json) ?? [])));
             }
@@ -124,19 +122,29 @@ public sealed partial class AccountData
                    max_value AS MaxValue, custom_data AS CustomData FROM passport_resources;
             """, new { pass = PassKind, quests = QuestSetKind }).ConfigureAwait(false);
         var seeds = await grid.ReadSingleAsync<long>().ConfigureAwait(false);
-        var passes = (await grid.ReadAsync<string>().ConfigureAwait(false)).Select(t => JsonSerializer.Deserialize<PassConfig>(t, Json)!).ToList();
-        var sets = (await grid.ReadAsync<string>().ConfigureAwait(false)).Select(t => JsonSerializer.Deserialize<QuestSetConfig>(t, Json)!).ToList();
+        var passes = (await grid.ReadAsync<string>().ConfigureAwait(false))
+            .Select(t => JsonSerializer.Deserialize<PassConfig>(t, Json)!).ToList();
+        var sets = (await grid.ReadAsync<string>().ConfigureAwait(false))
+            .Select(t => JsonSerializer.Deserialize<QuestSetConfig>(t, Json)!).ToList();
         var resources = (await grid.ReadAsync<ResourceRow>().ConfigureAwait(false)).ToDictionary(r => r.Slug);
-        var catalog = new CatalogSnapshot(seeds, passes.ToDictionary(p => p.SlugName, p => new PassEntry(p, resources), StringComparer.Ordinal),
+        var catalog = new CatalogSnapshot(seeds,
+            passes.ToDictionary(p => p.SlugName, p => new PassEntry(p, resources), StringComparer.Ordinal),
             [.. sets.Select(s => new QuestSetEntry(s, resources))]);
         _catalog = catalog;
         return catalog;
     }
 
+    // The persona's rows of the passes named as @p0, @p1 and @p2.
+    private const string PassRowsSql = """
+        SELECT pass_slug AS Slug, level AS Level, exp AS Exp, day_key AS DayKey, day_exp AS DayExp,
+               week_key AS WeekKey, week_exp AS WeekExp, active_slots AS Active, claims AS Claims
+        FROM passport_persona_passes WHERE persona_id = @personaId AND pass_slug IN (@p0, @p1, @p2);
+        """;
+
     private sealed record ProgressRow(string Slug, string PeriodKey, long Achieved, long Redeemed);
 
-    private sealed record PassRow(string Slug, long Level, long Exp, string DayKey, long DayExp, string WeekKey, long WeekExp,
-        string Active, string Claims);
+    private sealed record PassRow(string Slug, long Level, long Exp, string DayKey, long DayExp, string WeekKey,
+        long WeekExp, string Active, string Claims);
 
     /// <summary>The passes and quest sets as the seeds wrote them, with the seed count they were read at.</summary>
     private sealed record CatalogSnapshot(long Seeds, IReadOnlyDictionary<string, PassEntry> Passes,
@@ -148,13 +156,12 @@ public sealed partial class AccountData
         public PassEntry(PassConfig pass, IReadOnlyDictionary<string, ResourceRow> resources)
         {
             Pass = pass;
-            FreeSlots = JsonSerializer.Serialize((pass.Slots ?? []).Where(s => !s.IsPaid).Select(s => s.SlugName).ToList(), Json);
+            FreeSlots = JsonSerializer.Serialize(
+                (pass.Slots ?? []).Where(s => !s.IsPaid).Select(s => s.SlugName).ToList(), Json);
             UpgradeExps = JsonSerializer.SerializeToUtf8Bytes(pass.UpgradeExps, ReplyJson);
             Slots = [.. (pass.Slots ?? []).Select(s => new SlotEntry(s,
                 [.. (s.Rewards ?? []).Select(r => (r, r.Level.ToString(CultureInfo.InvariantCulture),
-                    r.Resources.Select(g => JsonSerializer.SerializeToUtf8Bytes(resources.GetValueOrDefault(g.Slug) is { } res
-                        ? new { displayName = res.DisplayName, resourceType = res.ResourceType, customData = Map(res.CustomData) }
-                        : null, ReplyJson)).ToArray()))],
+                    r.Resources.Select(g => Detail(resources.GetValueOrDefault(g.Slug))).ToArray()))],
                 JsonSerializer.SerializeToUtf8Bytes(InitJson(s.InitialReward), ReplyJson)))];
         }
 
@@ -166,11 +173,18 @@ public sealed partial class AccountData
         public byte[] UpgradeExps { get; }
 
         public IReadOnlyList<SlotEntry> Slots { get; }
+
+        private static byte[] Detail(ResourceRow? res) => JsonSerializer.SerializeToUtf8Bytes(res is null
+            ? null
+            : new { displayName = res.DisplayName, resourceType = res.ResourceType, customData = Map(res.CustomData) },
+            ReplyJson);
     }
 
-    /// <summary>A slot, each reward level with its claim key's level text and each resource's detail, and its first reward.</summary>
-    private sealed record SlotEntry(SlotConfig Slot, IReadOnlyList<(RewardLevel Reward, string Level, byte[][] Details)> Rewards,
-        byte[] InitialReward);
+    /// <summary>
+    /// A slot, each reward level with its claim key's level text and each resource's detail, and its first reward.
+    /// </summary>
+    private sealed record SlotEntry(SlotConfig Slot,
+        IReadOnlyList<(RewardLevel Reward, string Level, byte[][] Details)> Rewards, byte[] InitialReward);
 
     /// <summary>A quest set with each item's rewards and properties written ahead.</summary>
     private sealed class QuestSetEntry(QuestSetConfig set, IReadOnlyDictionary<string, ResourceRow> resources)
@@ -192,7 +206,8 @@ public sealed partial class AccountData
     /// </summary>
     private sealed class InitDataReply : IResult
     {
-        private static readonly string[] PassFields = ["battlePassPartyData", "battlePassStageData", "battlePassFirstRechargeData"];
+        private static readonly string[] PassFields =
+            ["battlePassPartyData", "battlePassStageData", "battlePassFirstRechargeData"];
 
         private readonly AccountData _data;
         private readonly CatalogSnapshot _catalog;
@@ -202,8 +217,9 @@ public sealed partial class AccountData
         private readonly Dictionary<string, ProgressRow> _progress;
         private readonly List<(PassEntry Entry, PassState State)?> _passes;
 
-        public InitDataReply(AccountData data, CatalogSnapshot catalog, string personaId, int total, List<InventoryRow> inventory,
-            Dictionary<string, ProgressRow> progress, List<(PassEntry, PassState)?> passes)
+        public InitDataReply(AccountData data, CatalogSnapshot catalog, string personaId, int total,
+            List<InventoryRow> inventory, Dictionary<string, ProgressRow> progress,
+            List<(PassEntry, PassState)?> passes)
         {
             _data = data;
             _catalog = catalog;
@@ -219,7 +235,8 @@ public sealed partial class AccountData
             var response = httpContext.Response;
             response.StatusCode = StatusCodes.Status200OK;
             response.ContentType = "application/json; charset=utf-8";
-            await using (var json = new Utf8JsonWriter(response.BodyWriter, new JsonWriterOptions { Encoder = ReplyJson.Encoder }))
+            var options = new JsonWriterOptions { Encoder = ReplyJson.Encoder };
+            await using (var json = new Utf8JsonWriter(response.BodyWriter, options))
             {
                 Write(json);
             }
@@ -296,7 +313,8 @@ public sealed partial class AccountData
             foreach (var (item, rewards, properties) in entry.Items)
             {
                 // Progress of an earlier period starts over.
-                var (achieved, redeemed) = _progress.GetValueOrDefault(item.SlugName) is { } row && row.PeriodKey == period
+                var (achieved, redeemed) = _progress.GetValueOrDefault(item.SlugName) is { } row
+                    && row.PeriodKey == period
                     ? ((int)row.Achieved, row.Redeemed != 0)
                     : (0, false);
                 json.WriteStartObject();
