@@ -11,9 +11,10 @@ namespace Benchmarks.Backend;
 /// <summary>
 /// The login's data load "Velk_Init_Data" over loopback with a persona session, as the data step sends it (the
 /// persona's inventory, quest sets and three passes, the starting inventory already granted), on SQLite and, when
-/// PLATFORMER_BACKEND_PG names a server, on PostgreSQL. The process runs on one core, host and client together, and
-/// each iteration is one request, so the columns give the per-request mean (requests per second = 1 / mean) and its
-/// 99th percentile.
+/// PLATFORMER_BACKEND_PG names a server, on PostgreSQL. Each iteration is one request, so the columns give the
+/// per-request mean (requests per second = 1 / mean) and its 99th percentile. Host and client share the benchmark
+/// process; pin it to one core with BenchmarkDotNet's <c>--affinity MASK</c> (512 is core 9), which leaves the build
+/// and the runner on the cores the command was started on.
 /// </summary>
 [Config(typeof(OneRequestAnIteration))]
 [MemoryDiagnoser]
@@ -56,8 +57,7 @@ public class InitDataBenchmarks
     {
         public OneRequestAnIteration()
         {
-            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(50).WithIterationCount(1000)
-                .WithAffinity(1));
+            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(50).WithIterationCount(1000));
             AddColumn(StatisticColumn.P95, new P99Column());
         }
     }

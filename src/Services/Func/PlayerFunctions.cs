@@ -43,14 +43,8 @@ internal static class PlayerFunctions
             }
 
             await game.GrantStarterAsync(personaId!).ConfigureAwait(false);
-            return Results.Json(new
-            {
-                inventoryData = await accounts.SearchInventoryAsync(personaId!, null, 0, AccountData.MaxPage).ConfigureAwait(false),
-                questData = await QuestSetsAsync(accounts, personaId!).ConfigureAwait(false),
-                battlePassPartyData = await PassAsync(accounts, personaId!, battlePassPartySlug).ConfigureAwait(false),
-                battlePassStageData = await PassAsync(accounts, personaId!, battlePassStageSlug).ConfigureAwait(false),
-                battlePassFirstRechargeData = await PassAsync(accounts, personaId!, battlePassFirstRechargeSlug).ConfigureAwait(false),
-            });
+            return await accounts.InitDataAsync(personaId!,
+                [battlePassPartySlug, battlePassStageSlug, battlePassFirstRechargeSlug]).ConfigureAwait(false);
         });
 
         func.MapGet("/Velk_Fetch_Quest_Data", async (string? personaId, HttpContext context, AccountData accounts) =>
