@@ -103,7 +103,7 @@ check "--headless plays the scripted party match" 0 $?
 grep -q "seat 1 reaches the goal" "$work/err" && grep -q "Match: Winner: 1" "$work/err" \
     && grep -q "server scene changed: scene=TreeHouseLobby" "$work/err" \
     && grep -q "local play: stopped cleanly after 1800 frames" "$work/err" && ! grep -q '^error: ' "$work/err" \
-    && ! grep '\[Error\]' "$work/err" | grep -vq 'Could not find save file data for local player'
+    && ! grep -q '\[Error\]' "$work/err"
 check "the headless match ends with the chicken's win and fades back to the treehouse without an error" 0 $?
 # A runner meets a level's hazards in a real match: a placed cannon fires it, the iceberg's water splashes.
 "${exe[@]}" --headless --scene party-cannon-test --frames 900 --unpaced --data-dir "$work/cannon-data" >>"$work/out" 2>"$work/err"

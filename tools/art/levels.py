@@ -67,6 +67,17 @@ def penguin():
 lsvg("iceberg/penguin", 0.8, 1.1, penguin(), (0.5, 0))
 
 
+def sea_waves(scene, color):
+    """The sea's wave crests along the gaps' water: the back layer of the level's wave system, which gives every crest
+    its colour and drawing layer when the level starts."""
+    scene.add(obj("wave-system", "Wave System", components=[
+                  comp("Game.Level.WaveSystem", backwaves=ref("back-waves"), backWaveColor=color)]),
+              obj("back-waves", "Back Waves"))
+    for x in range(-30, 32, 4):
+        scene.add(obj(scene.uid("deco"), "wave-top", parent="back-waves", position=(x, -0.9),
+                      components=[sprite("sprites/level/iceberg/wave-top", "Background 1", 1)]))
+
+
 def iceberg_level():
     s = Scene("ICEBERG", "#bfe3f7ff")
     s.deco("sprites/level/sun", (18, 18), "Background 4", scale=(0.8, 0.8), color="#fff8e0ff")
@@ -76,8 +87,7 @@ def iceberg_level():
         s.deco("sprites/level/iceberg/mountains", (x, -1.2), "Background 2", scale=(k, k), color=c)
     # The sea, behind everything in the gaps
     s.add(obj("sea", "Sea", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#3d8fd1ff")]))
-    for i, x in enumerate(range(-30, 32, 4)):
-        s.deco("sprites/level/iceberg/wave-top", (x, -0.9), "Background 1", 1)
+    sea_waves(s, "#eaf6ffff")
 
     ice = "#86c9eaff"
     # West shelf, middle floe, east shelf; two wide channels between them
@@ -305,8 +315,7 @@ def pier_level():
     for x, y in ((-2, 12), (1, 13), (16, 10)):
         s.deco("sprites/level/pier/gull", (x, y), "Background 3", 1)
     s.add(obj("sea", "Sea", position=(0, -8), scale=(64, 14), components=[sprite("sprites/box", "Background 1", 0, "#2f86c9ff")]))
-    for x in range(-30, 32, 4):
-        s.deco("sprites/level/iceberg/wave-top", (x, -0.9), "Background 1", 1, color="#ffffffff")
+    sea_waves(s, "#ffffffff")
     s.walls(color="#8e5a2bff")
     grounds = [(-31.5, -17), (-3, 4), (18, 31.5)]
     # A boardwalk on posts: a thin deck over the water, solid to the sea floor for the runner's sake

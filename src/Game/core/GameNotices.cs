@@ -37,6 +37,9 @@ public static class GameNotices
     /// <summary>The main menu started: the local profiles are wanted from here on.</summary>
     public static event Action? MainMenuStarted;
 
+    /// <summary>The main menu's title screen came up: no room join is under way any more.</summary>
+    public static event Action? MainMenuShown;
+
     /// <summary>A frame of the main menu's title screen: work queued for the main menu runs.</summary>
     public static event Action? MainMenuUpdating;
 
@@ -61,6 +64,8 @@ public static class GameNotices
     internal static void RaiseStartingUp() => StartingUp?.Invoke();
 
     internal static void RaiseMainMenuStarted() => MainMenuStarted?.Invoke();
+
+    internal static void RaiseMainMenuShown() => MainMenuShown?.Invoke();
 
     internal static void RaiseMainMenuUpdating() => MainMenuUpdating?.Invoke();
 

@@ -251,6 +251,13 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
         }
     }
 
+    // Back on the title screen, whatever join brought the player away from it is over.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        GameNotices.RaiseMainMenuShown();
+    }
+
     protected override void Update()
     {
         timeSinceLastDisabled += Time.UnscaledDeltaTime;

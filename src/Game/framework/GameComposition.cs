@@ -58,6 +58,7 @@ public static class GameComposition
         GameNotices.MainMenuStarted += LobbyManagerManager.OnMainMenuActive;
         GameNotices.MainMenuStarted += PickableNetworkButton.BackToMainNetworkMenu;
         GameNotices.MainMenuStarted += SaveSystemProtector.UnProtect;
+        GameNotices.MainMenuShown += () => RoomManager.Current.IsJoining = false;
         GameNotices.MainMenuUpdating += LobbyManagerManager.OnMainMenuUpdate;
         GameNotices.MainMenuLeft += () => StatTracker.Instance.SaveGameForAllUsers();
         MainMenuControl.ControllerJoined += _ => PickableButton.ResetMasks();

@@ -120,4 +120,21 @@ public sealed class MainMenuControlTests : IDisposable
         Assert.Null(PlayerManager.GetInstance().GetPlayer(1));
         Assert.False(Joined);
     }
+
+    // A join that failed brings the player back to the title with the room manager still joining, which would keep
+    // the room windows from starting another: the title screen coming up ends it.
+    [Fact]
+    public void The_title_screen_coming_up_ends_a_room_join_left_under_way()
+    {
+        var rooms = Game.Rooms.RoomManager.Current;
+        rooms.IsJoining = true;
+
+        var title = _world.Make<MainMenuControl>("Title");
+        Assert.False(rooms.IsJoining);
+
+        rooms.IsJoining = true;
+        title.Enabled = false;
+        title.Enabled = true;
+        Assert.False(rooms.IsJoining);
+    }
 }

@@ -398,6 +398,29 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Assert.Empty(log.Lines);
     }
 
+    // The sea's wave crests are the back layer of the level's wave system: it colours them as the level starts, and a
+    // colour changed later shows on the next frame only while the system updates always.
+    [Theory]
+    [InlineData(GameState.LevelName.ICEBERG)]
+    [InlineData(GameState.LevelName.PIER)]
+    public void The_seas_wave_crests_take_the_wave_systems_colour_and_follow_a_change_only_when_it_updates_always(
+        GameState.LevelName name)
+    {
+        Load(name);
+        var waves = EngineObject.FindObjectOfType<Game.Level.WaveSystem>()!;
+        var crests = waves.backwaves!.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>();
+
+        Assert.Equal(16, crests.Length);
+        Assert.All(crests, c => Assert.Equal((waves.backWaveColor, "Background 1"), (c.Color, c.SortingLayerName)));
+        var start = waves.backWaveColor;
+        waves.backWaveColor = new Color(0.2f, 0.4f, 0.8f, 1f);
+        _scene.Run(1);
+        Assert.All(crests, c => Assert.Equal(start, c.Color));
+        waves.updateAlways = true;
+        _scene.Run(1);
+        Assert.All(crests, c => Assert.Equal(waves.backWaveColor, c.Color));
+    }
+
     [Fact]
     public void A_runner_falling_into_the_waterfalls_river_splashes_once_where_it_meets_the_water()
     {

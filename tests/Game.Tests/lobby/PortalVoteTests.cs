@@ -41,6 +41,34 @@ public sealed class PortalVoteTests
         Assert.All(w.Controller.Calls, c => Assert.DoesNotContain("TurnOffArrow", c));
     }
 
+    // Every built-in level, voted for: the launch plays the level's own music, and its music and its ambience each
+    // have a sound of their own in the events table (not the one a family of names shares). The blank level plays
+    // the main menu's music.
+    public static TheoryData<LevelName> BuiltInLevels => [.. Enumerable.Range(0, 20).Select(i => (LevelName)i)];
+
+    [Theory]
+    [MemberData(nameof(BuiltInLevels))]
+    public void A_voted_level_starts_with_its_own_music_and_has_its_own_ambience(LevelName level)
+    {
+        using var w = new VoteWorld();
+        var portal = w.Portal(level);
+        w.Vote(w.Player(Animals.SHEEP), portal);
+        w.Vote(w.Player(Animals.CHAMELEON), portal);
+
+        w.StepUntil(() => w.Controller.levelChosen, "the launch");
+
+        var music = GameState.GetLevelMusString(level);
+        Assert.Contains(music, w.Sound.PlayedNames);
+        Assert.Equal(level == LevelName.BLANKLEVEL, music == Game.Match.GameControl.MenuMusic);
+        var table = Engine.Audio.AudioEventTable.LoadFromAssets(w.World.Assets);
+        var ambience = GameState.GetLevelAmbienceString(level);
+        string[] own = level == LevelName.BLANKLEVEL ? [ambience] : [music, ambience];
+        foreach (var name in own)
+        {
+            Assert.True(table.TryFind(name, out var row) && !row.IsPrefix, name + " has no sound of its own");
+        }
+    }
+
     [Fact]
     public void A_voter_who_leaves_counts_neither_in_the_frame_his_slot_empties_nor_after_and_his_arrow_goes_dark()
     {
