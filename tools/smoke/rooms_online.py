@@ -91,7 +91,7 @@ SECOND_PLAYER_IN = "player 3 ready after"
 RULE_ECHOED = "Rule LengthLimit set by the host: "
 # From the rule's echo on B to B's own climb: the owner closes its tablet and climbs to the windmill's door first,
 # so that the two never meet on the steps.
-OWNER_CLIMB = 900
+OWNER_CLIMB = 720
 
 
 def room_match(name, prefix, k):
