@@ -9,7 +9,14 @@
 # E and F (tests/smoke/rooms-online-e.input.json, the room's id and a code written in) join it by its share code:
 # the right code is admitted to its server, a wrong one gets "密码错误!". D's run outlasts theirs: a creator whose run
 # has ended has left its room, which then reads as still being set up.
-# A's room list and A's treehouse with both players are shot with the layout check.
+# A and B then play a party match in the room's treehouse by the play-through's party road over the network: each
+# picks its animal, A (the room's owner) sets the rules' length limit to two rounds on its tablet, both climb to the
+# windmill's door, whose vote loads the level, and the two rounds are played to the winner and back to the
+# treehouse. Each machine's log (A's, B's and the room's server's) must hold the match's steps (the scripts' "expect"
+# lists, tests/smoke/rooms-online-server.steps.json for the server) and the same totals; no log holds an exception.
+# A's pictures (its script's "shots": the room list, the room's treehouse with both players, the rules, the level,
+# the rounds, the winner and the treehouse after) are taken with the layout check. The scripts are written by
+# tools/smoke/rooms_online.py.
 # Pictures and logs stay in tests/smoke/out/rooms-online/. SMOKE_NO_BUILD=1 skips the build.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -60,10 +67,19 @@ wait_for() {
     return 1
 }
 
-# Player A: the window, from the default start into the room it creates.
-xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --language en --window 1280x720 --data-dir "$out/a" \
-    --backend "$url" --input-script tests/smoke/rooms-online-a.input.json --frames 3600 --ui-audit \
-    --shot 690 "$out/a-room-list.png" --shot 3300 "$out/a-treehouse.png" >"$out/a.out" 2>"$out/a.log" &
+# Player A: the window, from the default start into the room it creates and through the room's match; its run
+# ends with its last picture.
+shots=()
+shot_names=()
+while read -r frame name; do
+    shots+=(--shot "$frame" "$out/a-$name.png")
+    shot_names+=("a-$name")
+done < <(python3 -c 'import json, sys
+for frame, name in json.load(open(sys.argv[1]))["shots"]:
+    print(frame, name)' tests/smoke/rooms-online-a.input.json)
+xvfb-run -a -n 230 -s "-screen 0 1280x720x24" "${exe[@]}" --language en --window 1280x720 --data-dir "$out/a" \
+    --backend "$url" --input-script tests/smoke/rooms-online-a.input.json --ui-audit "${shots[@]}" \
+    >"$out/a.out" 2>"$out/a.log" &
 a=$!
 wait_for "$out/a.log" '创建房间成功！' 120; check "A creates its room from the room list" 0 $? "$out/a.log"
 wait_for "$out/backend.log" 'game server gs-.* on udp 127.0.0.1:' 30
@@ -74,16 +90,17 @@ wait_for "$out/a.log" 'Spawning lobby cursor\|客户端连接id:' 60
 check "A is admitted and stands in the server's treehouse" 0 $? "$out/a.log"
 
 # Headless clients from the default start: $1 names the client and its script, $2 its frames; more arguments follow.
+# Started in the background, the client is the job itself (its id the client's).
 headless() {
     local name=$1 frames=$2
     shift 2
-    "${exe[@]}" --headless --backend "$url" --frames "$frames" --data-dir "$out/$name" \
+    exec "${exe[@]}" --headless --backend "$url" --frames "$frames" --data-dir "$out/$name" \
         --input-script "$out/$name.input.json" "$@" >"$out/$name.out" 2>"$out/$name.log"
 }
 for name in b c; do cp "tests/smoke/rooms-online-$name.input.json" "$out/$name.input.json"; done
 
-# Player B quick-joins A's room and is admitted with its ticket.
-headless b 2400 &
+# Player B quick-joins A's room and is admitted with its ticket. It stays in the room until A's run is over.
+headless b 100000 &
 b=$!
 wait_for "$out/b.log" 'eventName=multiplayer_room_join .*"join_type":"Quick"' 90
 check "B quick-joins a room (JoinType Quick)" 0 $? "$out/b.log"
@@ -127,9 +144,42 @@ check "F's wrong code is refused with 密码错误!" 0 $? "$out/f.log"
 
 wait "$c"
 wait "$e"; wait "$f"; wait "$d"; check "D's run ends still connected (exit 0)" 0 $? "$out/d.log"
-wait "$b"; check "B's run ends still connected (exit 0)" 0 $? "$out/b.log"
-wait "$a"; check "A's window runs its frames and exits 0" 0 $? "$out/a.log"
-for shot in a-room-list a-treehouse; do
+
+# The room's match: A's run ends with its last picture, in the treehouse after the match; B is then stopped.
+wait "$a"; check "A's window runs its road and exits 0" 0 $? "$out/a.log"
+kill -TERM "$b"; wait "$b"; check "B's run ends still connected (exit 0)" 0 $? "$out/b.log"
+room=$(grep -m1 -oP '创建房间成功！roomData:\K[0-9a-f-]{36}' "$out/a.log")
+server_log=$(grep -l -- "roomUuid=$room" "$out"/servers/*.log 2>/dev/null | head -1)
+# Checks a log ($2) against a script's steps ($3, its "expect": label, pattern and at least how many lines, none
+# when 0), each step a check named by the machine ($1).
+steps() {
+    local who=$1 log=$2 label pattern count found
+    while IFS=$'\t' read -r label pattern count; do
+        found=$(grep -cP -- "$pattern" "$log" 2>/dev/null)
+        (( count == 0 ? found == 0 : found >= count )); check "$who: $label" 0 $? "$log"
+    done < <(python3 -c 'import json, sys
+for step in json.load(open(sys.argv[1]))["expect"]:
+    print(step[0] + "\t" + step[1] + "\t" + str(step[2] if len(step) > 2 else 1))' "$3")
+}
+steps A "$out/a.log" tests/smoke/rooms-online-a.input.json
+steps B "$out/b.log" tests/smoke/rooms-online-b.input.json
+[[ -n $server_log ]]; check "the room's server log is kept" 0 $? "$out/backend.log"
+steps "the room's server" "${server_log:-/dev/null}" tests/smoke/rooms-online-server.steps.json
+played=()
+for log in "$out/a.log" "$out/b.log" "${server_log:-/dev/null}"; do
+    played+=("$(grep -c 'To Play phase' "$log" 2>/dev/null)")
+done
+[[ "${played[*]}" == "2 2 2" ]]
+check "the owner's rule holds on A, B and the room's server: the match ends after its second round (${played[*]})" 0 $? "${server_log:-$out/a.log}"
+totals=()
+for log in "$out/a.log" "$out/b.log" "${server_log:-/dev/null}"; do
+    totals+=("$(grep -m1 -oP 'Match totals: \K.*' "$log" 2>/dev/null)")
+done
+echo "rooms online: the match's totals: A \"${totals[0]}\", B \"${totals[1]}\", the room's server \"${totals[2]}\""
+[[ -n ${totals[0]} && ${totals[0]} == "${totals[1]}" && ${totals[0]} == "${totals[2]}" ]]
+check "A, B and the room's server end the match with the same totals" 0 $? "$out/a.log"
+! grep -l 'Exception' "$out"/[a-f].log "$out"/servers/*.log; check "no log holds an exception" 0 $?
+for shot in "${shot_names[@]}"; do
     "${exe[@]}" --check-png "$out/$shot.png" >/dev/null 2>&1; check "$shot is a picture" 0 $? "$out/a.log"
     [[ "$(tr -d ' \n' <"$out/$shot.png.audit.json" 2>/dev/null)" == "[]" ]]; check "$shot passes the layout check" 0 $? "$out/a.log"
 done

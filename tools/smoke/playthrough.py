@@ -84,6 +84,14 @@ WINDMILL_JUMPS_X = [-13.5, 8.5, 17.8, 21.0]  # where a runner takes off to clear
 CHANGE_MODE = (160.0, 601.0)
 MODE_CHOICE = {"PARTY": (343.0, 340.0), "CREATIVE": (540.0, 340.0), "FREEPLAY": (738.0, 340.0),
                "CHALLENGE": (935.0, 340.0)}
+# The tablet's Rules entry (the treehouse home's first, where the main home has Play), the rules screen's Length
+# Limit row, its dialog's minus button and OK (tools/ui/rules_screen.py, tools/ui/modal.py). The default rules
+# limit a match to 12 rounds.
+TABLET_RULES = (233.3, 156.0)
+RULES_LENGTH_LIMIT = (406.0, 205.0)
+LENGTH_MINUS = (326.0, 370.0)
+LENGTH_OK = (640.0, 550.0)
+DEFAULT_ROUNDS = 12
 
 
 class Road:
@@ -384,17 +392,34 @@ def vote_shelf_portal(road, seats, level, scene, from_load=False):
     road.wait(240).point(900, 300).wait(60).shot("level")
 
 
-def tablet_mode(road, mode, gap=60, settle=0):
+def tablet_mode(road, mode, gap=60, settle=0, close=True):
     """Seat 1 opens the menu tablet, presses its mode row's Change mode and picks the mode in the dialog (a pick
-    closes it), then closes the tablet. A key first hands the seat back from the mouse to the keyboard. Each
-    picture waits the gap's frames after its step, for the tablet's fades to finish, and the next step waits the
-    settle's frames after the picture (a window that steps several frames a drawing shoots a little late)."""
+    closes it), then closes the tablet (unless told not to: the next step goes on from its home). A key first hands
+    the seat back from the mouse to the keyboard. Each picture waits the gap's frames after its step, for the
+    tablet's fades to finish, and the next step waits the settle's frames after the picture (a window that steps
+    several frames a drawing shoots a little late)."""
     road.tap("LeftShift", gap=20)
     road.tap("Escape", gap=gap).shot("tablet").wait(settle)
     road.click(*CHANGE_MODE, gap=gap).shot("mode-dialog").wait(settle)
     road.click(*MODE_CHOICE[mode], gap=gap).shot("mode-picked").wait(settle)
-    road.tap("Escape", gap=gap).shot("tablet-closed")
+    if close:
+        road.tap("Escape", gap=gap).shot("tablet-closed")
     road.expect("the tablet's mode row switches to %s" % mode.lower(), r"switch to mode %s" % mode)
+
+
+def tablet_rounds(road, rounds, gap=60, settle=0):
+    """From the menu tablet's home (tablet_mode leaves it open there), seat 1 opens the rules, opens the Length
+    Limit row (a match of the default rules is limited by rounds), steps the rounds down to the given count,
+    accepts and closes the tablet. On a room's server only its owner may do so;
+    the server passes the rule on to every machine."""
+    road.click(*TABLET_RULES, gap=gap).shot("rules").wait(settle)
+    road.click(*RULES_LENGTH_LIMIT, gap=gap).wait(settle)
+    for _ in range(DEFAULT_ROUNDS - rounds):
+        road.click(*LENGTH_MINUS, gap=6)
+    road.wait(gap).shot("rounds-%d" % rounds).wait(settle)
+    road.click(*LENGTH_OK, gap=gap).shot("rules-set").wait(settle)
+    # Escape closes the tablet from the rules as from its home.
+    road.tap("Escape", gap=gap).shot("tablet-closed")
 
 
 def box_point(x, y):

@@ -234,6 +234,9 @@ public partial class VersusControl
             scores[player] = Keeper.GetPlayerTotal(player);
         }
 
+        // Every machine keeps its own tally: the totals it ends with, by network number, for comparing machines.
+        _log.Info("Match totals: " + string.Join(", ", scores.OrderBy(p => p.Key.networkNumber)
+            .Select(p => p.Key.networkNumber + " " + p.Key.PickedAnimal + " " + p.Value)));
         winner ??= QueuedPlayers().FirstOrDefault(p => p.CharacterInstance is { IsDestroyed: false, success: true });
         GameEventManager.SendEvent(new GameResultsEvent(scores));
         if (IsHostMachine)

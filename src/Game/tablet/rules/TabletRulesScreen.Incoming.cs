@@ -87,6 +87,7 @@ public partial class TabletRulesScreen
             }
 
             ApplyRuleValue(rule);
+            s_log.Info("Rule " + rule.NewRule + " set by the host: " + rule.Value + ", " + rule.Value2);
             bool pointRow = rule.NewRule is TabletRule.PointValue or TabletRule.PointEnabled;
             UpdateButtonValue(rule.NewRule, pointRow ? rule.Value : 0);
         }
