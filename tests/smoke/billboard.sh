@@ -12,7 +12,8 @@
 # server has set the party match up the leaver is stopped (SIGTERM, so its connection closes at once); the server
 # reports the early leave (`LobbyManager`'s disconnect calling "invalidExit" with its credential). After the three,
 # "checkPunished" with the persona's own session (the same quick start the game made, by HTTP) answers punished
-# with 0 < seconds <= 1800.
+# with 0 < seconds <= 1800; the same session is refused (403) reporting another persona and lifting the ban.
+# Then the challenge board over the service (below): two signed-in players' boards, a backend restart, a third's.
 # SMOKE_NO_BUILD=1 skips the build.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -160,5 +161,51 @@ check "a player's session may not report another persona nor lift a ban (403)" 0
 python3 -c 'import json, sys; sys.exit(0 if json.loads(sys.argv[1].split(" ", 1)[1])["isPunished"] else 1)' "$(sed -n 5p "$work/checks")"
 check "the refused reset lifts nothing" 0 $? "$work/checks"
 
+# The challenge board over the service: signed-in players' boards (the game's own headless boot against the backend,
+# tests/smoke/billboard-board.input.json, with the board showcase on top of it: --add-scene
+# showcase-challenge-service). Once the player is in at the main menu the showcase hands the challenge board this
+# machine's finished run of a coded level (41.37 s; no level is played); the board sends it to the level's boards
+# ("Velk_Lb_Record" as the player's session) and shows the boards the service gives back ("Velk_Lb_Get"), logging
+# its fastest-time rows. Two players' processes at once, then the backend restarts on the same data folder and a
+# third player's board shows the first two players' times still there.
+board_player() { # name; until its board has shown its rows
+    local name=$1
+    "${exe[@]}" --headless --backend "$url" --add-scene showcase-challenge-service --data-dir "$work/$name" \
+        --input-script tests/smoke/billboard-board.input.json >"$work/$name.out" 2>"$work/$name.log" &
+    local pid=$!
+    wait_for "$work/$name.log" '排行榜最快时间: ' 90
+    kill -TERM "$pid"
+    wait "$pid"
+}
+persona_of() { grep -m1 -oP '将自己的成绩上传到地图排行榜:\Kp-[0-9a-f]+' "$work/$1.log"; }
+rows_of() { grep -m1 -oP '排行榜最快时间: \K.*' "$work/$1.log"; }
+board_player one &
+first=$!
+board_player two
+wait "$first"
+one=$(persona_of one)
+two=$(persona_of two)
+[[ -n $one && -n $two && $one != "$two" ]] && has "$work/one.log" '上传地图玩家通关时间成功~' \
+    && has "$work/two.log" '上传地图玩家通关时间成功~'
+check "two signed-in players' boards upload their runs as their own personas" 0 $? "$work/two.log"
+rows=$(rows_of two)
+[[ $rows == *"$one "*" 41.37"* && $rows == *"$two "*" 41.37"* ]] || [[ $(rows_of one) == *"$one "* && $(rows_of one) == *"$two "* ]]
+check "a board read after both uploads shows both players' times from the service ($rows)" 0 $? "$work/two.log"
+
+kill -TERM "$backend"
+wait "$backend"; check "the backend stops cleanly" 0 $? "$work/backend.log"
+backend=
+start_backend
+[[ -n $url ]]; check "the backend starts again on the same data folder" 0 $? "$work/backend.log"
+board_player three
+rows=$(rows_of three)
+[[ $rows == *"$one "*" 41.37"* && $rows == *"$two "*" 41.37"* && $rows == *"$(persona_of three) "* ]]
+check "after the restart a third player's board still shows both players' times ($rows)" 0 $? "$work/three.log"
+! grep -q '\[Error\]' "$work/one.log" "$work/two.log" "$work/three.log"
+check "the board players log no error" 0 $? "$work/three.log"
+
+kill -TERM "$backend"
+wait "$backend"
+backend=
 check_summary
 [[ $failed == 0 ]]

@@ -77,6 +77,16 @@ def stayer(name, across, animal):
     return road
 
 
+def board_player():
+    """The headless boot's sign-in and nothing more: the board showcase on top of the boot takes over at the menu."""
+    road = Road("billboard-board")
+    road.events.clear()
+    road.at(1).wait_for(BOARD_OPENED).wait(60)
+    road.click(*HEADLESS_BOARD_CLOSE).wait_for(LOGINS_THROUGH).wait(30)
+    road.click(*HEADLESS_START)
+    return road
+
+
 def write(road):
     road.events.sort(key=lambda e: e["frame"])
     path = os.path.join(ROOT, "tests", "smoke", road.name + ".input.json")
@@ -87,7 +97,7 @@ def write(road):
 
 
 def main():
-    for road in (leaver(), stayer("billboard-stayer-3", -0.25, "ROBOT"), stayer("billboard-stayer-4", 0.0, "ELEPHANT")):
+    for road in (leaver(), stayer("billboard-stayer-3", -0.25, "ROBOT"), stayer("billboard-stayer-4", 0.0, "ELEPHANT"), board_player()):
         print(write(road))
 
 

@@ -314,12 +314,14 @@ def add_terms(path, lang_index):
         f.write(head + ",\n" + lines + "\n  }\n}\n")
 
 
-def showcase(path, report_frame, popup_frame=0):
+def showcase(path, report_frame, popup_frame=0, over_service=False):
     g = Graph()
     g.obj("sprites", "Character Sprites", comps=[
         comp("Game.Character.CharacterSpriteLoader", ManagerObj={"asset": "settings/CharacterSprites"})])
+    # Over the service the board waits on top of the game's boot (--add-scene) for the sign-in, with no level under it.
+    extra = {"overService": True, "levelScene": ""} if over_service else {}
     g.obj("driver", "Challenge Board Showcase", comps=[
-        comp("Game.Showcases.ChallengeBoardShowcase", boardTemplate={"asset": "prefabs/hud/boards/ChallengeScoreboardV2"}, reportFrame=report_frame, popupFrame=popup_frame)])
+        comp("Game.Showcases.ChallengeBoardShowcase", boardTemplate={"asset": "prefabs/hud/boards/ChallengeScoreboardV2"}, reportFrame=report_frame, popupFrame=popup_frame, **extra)])
     g.write(path)
 
 
@@ -330,6 +332,7 @@ def main():
     showcase("assets/scenes/showcase-challenge.json", 0)
     showcase("assets/scenes/showcase-challenge-report.json", 60)
     showcase("assets/scenes/showcase-challenge-popup.json", 0, 420)
+    showcase("assets/scenes/showcase-challenge-service.json", 0, over_service=True)
     add_terms("assets/texts/en.json", 0)
     add_terms("assets/texts/zh.json", 1)
 

@@ -9,7 +9,10 @@ namespace Game.Showcases;
 
 /// <summary>
 /// Drives the challenge results showcase over a level: two players finish a coded level, the leaderboard holds
-/// other players' times (answered in place of the cloud functions), and later the report view opens.
+/// other players' times (answered in place of the cloud functions), and later the report view opens. Over the
+/// service (<see cref="overService"/>) it waits on top of the game's own boot until the player has signed in at the
+/// main menu, then hands the board this machine's finished run, which the board sends to the backend's boards and
+/// reads them back as any challenge result does.
 /// </summary>
 public class ChallengeBoardShowcase : Behaviour
 {
@@ -24,14 +27,39 @@ public class ChallengeBoardShowcase : Behaviour
     /// <summary>Frame the players of the first leaderboard line are shown in their popup; 0 never.</summary>
     public int popupFrame;
 
+    /// <summary>The board talks to the backend's cloud functions as the signed-in player, once he is in.</summary>
+    public bool overService;
+
+    /// <summary>The seconds of this machine's finished run.</summary>
+    public float runSeconds = 41.37f;
+
     public const string LevelCode = "SHOW-4821";
 
     private ChallengeScoreboard? _board;
     private int _frame;
+    private bool _waiting;
 
     public ChallengeScoreboard? Board => _board;
 
     protected override void Start()
+    {
+        if (overService)
+        {
+            // The boot's scene changes would end the showcase with its scene.
+            DontDestroyOnLoad(GameObject);
+            _waiting = true;
+            return;
+        }
+
+        Build();
+    }
+
+    // Signed in at the main menu: the boot has named the persona and its nickname, and the player pressed Start.
+    private bool SignedIn() =>
+        Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>() is { hasLogined: true, PersonaId.Length: > 0 }
+        && GameMain.Procedure.ProcedureClientPreReady.PlayerIsIn(Framework.GameEntry.Procedure?.ProcedureFsm);
+
+    private void Build()
     {
         if (levelScene.Length > 0)
         {
@@ -61,8 +89,12 @@ public class ChallengeBoardShowcase : Behaviour
         {
             ["code"] = 0, ["Suc"] = true, ["LbTime"] = time, ["MyTime"] = "-1,0", ["LbPoint"] = coins, ["MyPoint"] = "-1,0",
         }.ToJsonString();
-        BillboardManager.Of(GameObject.World).StandIn = route =>
-            route.StartsWith("Velk_Lb_Get", StringComparison.Ordinal) ? boards : """{"code":0,"Suc":true}""";
+        if (!overService)
+        {
+            BillboardManager.Of(GameObject.World).StandIn = route =>
+                route.StartsWith("Velk_Lb_Get", StringComparison.Ordinal) ? boards : """{"code":0,"Suc":true}""";
+        }
+
         GameState.GetInstance().currentSnapshotInfo = new Lobby.LevelSelectController.PlayedSnapshotInfo
         {
             snapshotName = "Windmill Dash", snapshotCode = LevelCode, authorDisplayName = "Juniper",
@@ -74,7 +106,7 @@ public class ChallengeBoardShowcase : Behaviour
         local.networkNumber = 1;
         local.IsLocalPlayer = true;
         local.PickedAnimal = Animals.CLUCKETT;
-        if (Sdk.SDKRuntimeData.UserNick.Length == 0)
+        if (!overService && Sdk.SDKRuntimeData.UserNick.Length == 0)
         {
             Sdk.SDKRuntimeData.UserNick = "Pip";
         }
@@ -86,7 +118,7 @@ public class ChallengeBoardShowcase : Behaviour
         board.SetPlayerCharacter(1, Animals.CLUCKETT);
         board.SetPlayerCharacter(2, Animals.SHEEP);
         board.ResetRound();
-        board.SetPlayerEndTime(1, 41.37f);
+        board.SetPlayerEndTime(1, runSeconds);
         board.SetPlayerCoins(1, 7);
         board.SetPlayerEndTime(2, 47.9f);
         board.SetPlayerCoins(2, 3);
@@ -104,6 +136,17 @@ public class ChallengeBoardShowcase : Behaviour
 
     protected override void Update()
     {
+        if (_waiting)
+        {
+            if (!SignedIn())
+            {
+                return;
+            }
+
+            _waiting = false;
+            Build();
+        }
+
         _frame++;
         if (_board is null)
         {
