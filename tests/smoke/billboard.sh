@@ -25,8 +25,9 @@ unset PLATFORMER_BACKEND_PG
 work=$(mktemp -d)
 pids=()
 backend=
+# Every game process started is listed in $work/game.pids (the rooms start theirs in subshells of their own).
 cleanup() {
-    for pid in "${pids[@]}"; do kill -KILL "$pid" 2>/dev/null; done
+    for pid in "${pids[@]}" $(cat "$work/game.pids" 2>/dev/null); do kill -KILL "$pid" 2>/dev/null; done
     [[ -n $backend ]] && kill -KILL "$backend" 2>/dev/null
     wait 2>/dev/null
     rm -rf "$work"
@@ -45,6 +46,8 @@ wait_for() {
 
 # The backend on its own data folder; it keeps no warm game server.
 start_backend() {
+    # Gone first: the restarted backend's shell may open the file a moment after this reads it.
+    rm -f "$work/backend.out"
     "${exe[@]}" --service backend --data-dir "$work/backend" >"$work/backend.out" 2>>"$work/backend.log" &
     backend=$!
     : >"$work/backend.url"
@@ -103,10 +106,12 @@ room() { # room number
     "${exe[@]}" --server --port "$port" --scene TreeHouseLobby --data-dir "$dir/server" --backend "$url" \
         >"$dir/server.log" 2>&1 &
     local server=$!
+    echo "$server" >>"$work/game.pids"
     wait_for "$dir/server.log" 'running headless' 60
     "${exe[@]}" --headless --join "127.0.0.1:$port" --backend "$url" --data-dir "$dir/leaver" \
         --input-script tests/smoke/billboard-leaver.input.json >"$dir/leaver.out" 2>"$dir/leaver.log" &
     local leaver=$!
+    echo "$leaver" >>"$work/game.pids"
     # The guests join after the leaver, so that their network numbers (and their cursors' spawn points) are 3 and 4.
     wait_for "$dir/leaver.log" 'joining completed' 90
     local guests=()
@@ -114,6 +119,7 @@ room() { # room number
         "${exe[@]}" --scene TreeHouseLobby --join "127.0.0.1:$port" --headless --data-dir "$dir/guest-$n" \
             --input-script "tests/smoke/billboard-stayer-$n.input.json" >"$dir/guest-$n.out" 2>"$dir/guest-$n.log" &
         guests+=($!)
+        echo "$!" >>"$work/game.pids"
         wait_for "$dir/guest-$n.log" 'joining completed' 60
     done
     wait_for "$dir/server.log" 'Match: Setting up VS Mode' 90
@@ -173,6 +179,7 @@ board_player() { # name; until its board has shown its rows
     "${exe[@]}" --headless --backend "$url" --add-scene showcase-challenge-service --data-dir "$work/$name" \
         --input-script tests/smoke/billboard-board.input.json >"$work/$name.out" 2>"$work/$name.log" &
     local pid=$!
+    echo "$pid" >>"$work/game.pids"
     wait_for "$work/$name.log" '排行榜最快时间: ' 90
     kill -TERM "$pid"
     wait "$pid"
