@@ -13,7 +13,8 @@
 # reports the early leave (`LobbyManager`'s disconnect calling "invalidExit" with its credential). After the three,
 # "checkPunished" with the persona's own session (the same quick start the game made, by HTTP) answers punished
 # with 0 < seconds <= 1800; the same session is refused (403) reporting another persona and lifting the ban.
-# Then the challenge board over the service (below): two signed-in players' boards, a backend restart, a third's.
+# Then the challenge board over the service (below): two signed-in players' runs of a coded level, a backend
+# restart, a third player's run.
 # SMOKE_NO_BUILD=1 skips the build.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -27,7 +28,8 @@ pids=()
 backend=
 # Every game process started is listed in $work/game.pids (the rooms start theirs in subshells of their own).
 cleanup() {
-    for pid in "${pids[@]}" $(cat "$work/game.pids" 2>/dev/null); do kill -KILL "$pid" 2>/dev/null; done
+    # A window's game runs under its xvfb-run: it goes with it.
+    for pid in "${pids[@]}" $(cat "$work/game.pids" 2>/dev/null); do kill -KILL $(pgrep -P "$pid") "$pid" 2>/dev/null; done
     [[ -n $backend ]] && kill -KILL "$backend" 2>/dev/null
     wait 2>/dev/null
     rm -rf "$work"
@@ -129,11 +131,56 @@ room() { # room number
     for pid in "$server" "${guests[@]}"; do kill -TERM "$pid" 2>/dev/null; done
     for pid in "$server" "${guests[@]}"; do wait "$pid" 2>/dev/null; done
 }
+# The challenge board over the service, on real runs of a coded level. Each player is a window of its own under Xvfb
+# (its own installation, so its own account and persona) that boots as a person's does, signs in against the
+# backend and starts local play (tests/smoke/billboard-host.input.json, written by tools/smoke/billboard.py). Its data
+# folder holds a profile whose custom slot A names the level by its code, and the level's local copy (a windmill with
+# nothing placed, recorded in the profile as published with that code), so the treehouse fills slot A from it. The
+# tablet switches to challenge, the seat climbs to the top shelf and votes for slot A, and runs the level to its goal;
+# the challenge board sends the time to the level's boards ("Velk_Lb_Record" as the player's session) and shows the
+# boards the service gives back ("Velk_Lb_Get"), logging its fastest-time rows. Two players, the second starting a
+# little later (so that the board of whoever uploads last has both times), then the backend restarts on the same
+# data folder and a third player's run of the level shows the first two players' times still there.
+level=$(python3 -c 'import secrets; print(secrets.token_hex(12))')
+challenge_host() { # name; until its board has shown its rows
+    local name=$1 data="$work/$1"
+    mkdir -p "$data/snapshots"
+    echo '<scene levelSceneName="WindMill" saveFormatVersion="1"></scene>' >"$data/snapshots/Open Windmill.c.snapshot"
+    python3 - "$data/saveData.zqm" "$level" <<'PY'
+import base64, sys
+path, code = sys.argv[1], sys.argv[2]
+profile = ('<ZqmSave><localSnapshotCodes><localSnapshotCode filename="Open Windmill.c" code="%s"/></localSnapshotCodes>'
+           '<portalSnapshotEntries><portalSnapshotEntry name="Open Windmill" code="%s"/></portalSnapshotEntries></ZqmSave>')
+open(path, "w").write(base64.b64encode((profile % (code, code)).encode()).decode())
+PY
+    LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --window 1280x720 --language en \
+        --backend "$url" --data-dir "$data" --input-script tests/smoke/billboard-host.input.json \
+        >"$work/$name.out" 2>"$work/$name.log" &
+    local pid=$! game
+    echo "$pid" >>"$work/game.pids"
+    wait_for "$work/$name.log" '排行榜最快时间: ' 180
+    # The game is xvfb-run's child; once it stops, xvfb-run stops its display.
+    game=$(pgrep -P "$pid" -f Desktop.dll)
+    [[ -n $game ]] && kill -TERM $game
+    wait "$pid"
+}
+persona_of() { grep -m1 -oP '将自己的成绩上传到地图排行榜:\Kp-[0-9a-f]+' "$work/$1.log"; }
+rows_of() { grep -m1 -oP '排行榜最快时间: \K.*' "$work/$1.log"; }
+uploaded_at() { grep -m1 -oP '^\S+(?= \[Info\] Core: 上传地图玩家通关时间成功~)' "$work/$1.log"; }
 start=$SECONDS
 for k in 1 2 3; do
     room "$k" &
     pids+=($!)
 done
+# The two challenge players play while the rooms do (the second starts a little later).
+challengers=()
+if command -v xvfb-run >/dev/null; then
+    challenge_host one &
+    challengers+=($!)
+    wait_for "$work/one.log" 'Spawning lobby cursor' 90
+    challenge_host two &
+    challengers+=($!)
+fi
 for pid in "${pids[@]}"; do wait "$pid"; done
 pids=()
 echo "billboard smoke: the three rooms took $((SECONDS - start)) s"
@@ -167,49 +214,42 @@ check "a player's session may not report another persona nor lift a ban (403)" 0
 python3 -c 'import json, sys; sys.exit(0 if json.loads(sys.argv[1].split(" ", 1)[1])["isPunished"] else 1)' "$(sed -n 5p "$work/checks")"
 check "the refused reset lifts nothing" 0 $? "$work/checks"
 
-# The challenge board over the service: signed-in players' boards (the game's own headless boot against the backend,
-# tests/smoke/billboard-board.input.json, with the board showcase on top of it: --add-scene
-# showcase-challenge-service). Once the player is in at the main menu the showcase hands the challenge board this
-# machine's finished run of a coded level (41.37 s; no level is played); the board sends it to the level's boards
-# ("Velk_Lb_Record" as the player's session) and shows the boards the service gives back ("Velk_Lb_Get"), logging
-# its fastest-time rows. Two players' processes at once, then the backend restarts on the same data folder and a
-# third player's board shows the first two players' times still there.
-board_player() { # name; until its board has shown its rows
-    local name=$1
-    "${exe[@]}" --headless --backend "$url" --add-scene showcase-challenge-service --data-dir "$work/$name" \
-        --input-script tests/smoke/billboard-board.input.json >"$work/$name.out" 2>"$work/$name.log" &
-    local pid=$!
-    echo "$pid" >>"$work/game.pids"
-    wait_for "$work/$name.log" '排行榜最快时间: ' 90
-    kill -TERM "$pid"
-    wait "$pid"
-}
-persona_of() { grep -m1 -oP '将自己的成绩上传到地图排行榜:\Kp-[0-9a-f]+' "$work/$1.log"; }
-rows_of() { grep -m1 -oP '排行榜最快时间: \K.*' "$work/$1.log"; }
-board_player one &
-first=$!
-board_player two
-wait "$first"
-one=$(persona_of one)
-two=$(persona_of two)
-[[ -n $one && -n $two && $one != "$two" ]] && has "$work/one.log" '上传地图玩家通关时间成功~' \
-    && has "$work/two.log" '上传地图玩家通关时间成功~'
-check "two signed-in players' boards upload their runs as their own personas" 0 $? "$work/two.log"
-rows=$(rows_of two)
-[[ $rows == *"$one "*" 41.37"* && $rows == *"$two "*" 41.37"* ]] || [[ $(rows_of one) == *"$one "* && $(rows_of one) == *"$two "* ]]
-check "a board read after both uploads shows both players' times from the service ($rows)" 0 $? "$work/two.log"
+if ! command -v xvfb-run >/dev/null; then
+    echo "billboard smoke: xvfb-run is missing; the challenge board's runs are skipped"
+else
+    for pid in "${challengers[@]}"; do wait "$pid"; done
+    echo "billboard smoke: the rooms and the two challenge runs took $((SECONDS - start)) s"
+    for name in one two; do
+        has "$work/$name.log" 'Applying info for custom portal #0' && has "$work/$name.log" '加载关卡Custom Portal A' \
+            && has "$work/$name.log" 'Match: Setting up Challenge Mode'
+        check "player $name: slot A holds the coded level, the challenge vote loads it" 0 $? "$work/$name.log"
+        has "$work/$name.log" '总时间[0-9]' && has "$work/$name.log" '将自己的成绩上传到地图排行榜:p-[0-9a-f]*_' \
+            && has "$work/$name.log" '上传地图玩家通关时间成功~'
+        check "player $name: the run reaches the goal and the board uploads its time" 0 $? "$work/$name.log"
+    done
+    one=$(persona_of one)
+    two=$(persona_of two)
+    [[ -n $one && -n $two && $one != "$two" ]]
+    check "the two players upload as their own personas ($one, $two)" 0 $? "$work/two.log"
+    last=two
+    [[ $(uploaded_at one) > $(uploaded_at two) ]] && last=one
+    rows=$(rows_of $last)
+    [[ $rows == *"$one "* && $rows == *"$two "* ]]
+    check "the board of the last to upload shows both players' times from the service ($rows)" 0 $? "$work/$last.log"
 
-kill -TERM "$backend"
-wait "$backend"; check "the backend stops cleanly" 0 $? "$work/backend.log"
-backend=
-start_backend
-[[ -n $url ]]; check "the backend starts again on the same data folder" 0 $? "$work/backend.log"
-board_player three
-rows=$(rows_of three)
-[[ $rows == *"$one "*" 41.37"* && $rows == *"$two "*" 41.37"* && $rows == *"$(persona_of three) "* ]]
-check "after the restart a third player's board still shows both players' times ($rows)" 0 $? "$work/three.log"
-! grep -q '\[Error\]' "$work/one.log" "$work/two.log" "$work/three.log"
-check "the board players log no error" 0 $? "$work/three.log"
+    kill -TERM "$backend"
+    wait "$backend"; check "the backend stops cleanly" 0 $? "$work/backend.log"
+    backend=
+    start_backend
+    [[ -n $url ]]; check "the backend starts again on the same data folder" 0 $? "$work/backend.log"
+    challenge_host three
+    rows=$(rows_of three)
+    [[ $rows == *"$one "* && $rows == *"$two "* && $rows == *"$(persona_of three) "* ]]
+    check "after the restart a third player's board still shows both players' times ($rows)" 0 $? "$work/three.log"
+    # The opening of a battle record names each player on the error log, as it should; nothing else may be there.
+    ! grep -h '\[Error\]' "$work/one.log" "$work/two.log" "$work/three.log" | grep -qv '开始游戏记录排名'
+    check "the challenge players log no error" 0 $? "$work/three.log"
+fi
 
 kill -TERM "$backend"
 wait "$backend"

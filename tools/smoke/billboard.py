@@ -3,6 +3,10 @@
 
     python3 tools/smoke/billboard.py
 
+The challenge host (tests/smoke/billboard-host.input.json) is a window from its boot, as the playthrough roads start:
+the login window, the main menu's Play, then local play in the treehouse, whose slot A holds a coded level: the
+tablet switches to challenge, the seat climbs to the top shelf, votes for slot A and runs the level to its goal.
+
 The leaver (tests/smoke/billboard-leaver.input.json) is a headless client given --join and --backend: it boots as the
 window does (no login window: the headless boot signs in at once), closes the first login's bulletin board and
 presses Start, as tests/smoke/headless-boot.input.json does; the client then joins the server from the main menu by
@@ -14,7 +18,9 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from playthrough import ANIMAL_X, CHANGE_MODE, MODE_CHOICE, ROOT, Road, cursor_frames, walk_frames  # noqa: E402
+from playthrough import (ANIMAL_X, CHANGE_MODE, LEFT, MODE_CHOICE, RUN_SPEED, ROOT, TABLET_SETTLE,  # noqa: E402
+                         WINDMILL_JUMPS_X, WINDMILL_WEST_X, Road, Seat, cursor_frames, login_and_play, seats_pick, tablet_mode,
+                         walk_frames)
 
 # The headless boot's bulletin board close and Start, as tests/smoke/headless-boot.input.json has them.
 HEADLESS_BOARD_CLOSE = (640.0, 570.0)
@@ -87,6 +93,54 @@ def board_player():
     return road
 
 
+def climb_to_slot_a(road, seat):
+    """From the treehouse floor up the east steps to the top shelf, whose first door is custom slot A: east to the
+    wall, back a little and jump onto the lowest plank, west onto the lowest shelf; then twice a running jump east
+    from the shelf onto the next plank and back west onto the next shelf; the last walk west ends at slot A."""
+    seat.hold_dir(road, "right", 330, gap=10)
+    seat.hold_dir(road, "left", 40, gap=0)
+    start = road.frame
+    seat.hold_dir(road, "right", 60, gap=10)
+    road.frame = start + 2
+    seat.hold_jump(road, 12)
+    for storey in range(3):
+        start += 70
+        road.frame = start
+        seat.hold_dir(road, "left", 118 if storey == 2 else 40, gap=0)
+        road.frame = start + 14
+        seat.hold_jump(road, 12)
+        if storey == 2:
+            break
+        start += 60
+        road.frame = start
+        seat.hold_dir(road, "right", 60, gap=0)
+        road.frame = start + 12
+        seat.hold_jump(road, 12)
+    road.frame = start + 118 + 10
+
+
+def challenge_host(name):
+    """A signed-in player's local play on a host whose treehouse slot A holds a coded level (its profile's, a local
+    copy of the level): the tablet switches to challenge, the seat climbs to slot A and its vote loads the level (a
+    windmill with nothing placed); Jump starts the clock; the seat walks back to the west wall, then runs for the goal,
+    jumping over both pits and the hay bale; the board then uploads the time and shows the level's boards."""
+    seat = Seat("left", "SHEEP", LEFT)
+    road = Road(name)
+    login_and_play(road)
+    seats_pick(road, [seat])
+    tablet_mode(road, "CHALLENGE", settle=TABLET_SETTLE)
+    climb_to_slot_a(road, seat)
+    road.wait_for("Scene change: WindMill", timeout=60).wait(240)
+    seat.tap(road, "jump", gap=240)
+    seat.hold_dir(road, "left", 420, gap=0)
+    off = road.frame
+    seat.hold_dir(road, "right", 560, gap=0)
+    for x in WINDMILL_JUMPS_X:
+        road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
+        seat.hold_jump(road, 30)
+    return road
+
+
 def write(road):
     road.events.sort(key=lambda e: e["frame"])
     path = os.path.join(ROOT, "tests", "smoke", road.name + ".input.json")
@@ -97,7 +151,8 @@ def write(road):
 
 
 def main():
-    for road in (leaver(), stayer("billboard-stayer-3", -0.25, "ROBOT"), stayer("billboard-stayer-4", 0.0, "ELEPHANT"), board_player()):
+    for road in (leaver(), stayer("billboard-stayer-3", -0.25, "ROBOT"), stayer("billboard-stayer-4", 0.0, "ELEPHANT"), board_player(),
+                 challenge_host("billboard-host")):
         print(write(road))
 
 
