@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the input scripts of tests/smoke/billboard.sh: headless clients that boot, sign in and join a server.
+"""Writes the input scripts of tests/smoke/billboard.sh: clients that boot, sign in and join a server or play.
 
     python3 tools/smoke/billboard.py
 
@@ -83,16 +83,6 @@ def stayer(name, across, animal):
     return road
 
 
-def board_player():
-    """The headless boot's sign-in and nothing more: the board showcase on top of the boot takes over at the menu."""
-    road = Road("billboard-board")
-    road.events.clear()
-    road.at(1).wait_for(BOARD_OPENED).wait(60)
-    road.click(*HEADLESS_BOARD_CLOSE).wait_for(LOGINS_THROUGH).wait(30)
-    road.click(*HEADLESS_START)
-    return road
-
-
 def climb_to_slot_a(road, seat):
     """From the treehouse floor up the east steps to the top shelf, whose first door is custom slot A: east to the
     wall, back a little and jump onto the lowest plank, west onto the lowest shelf; then twice a running jump east
@@ -151,7 +141,7 @@ def write(road):
 
 
 def main():
-    for road in (leaver(), stayer("billboard-stayer-3", -0.25, "ROBOT"), stayer("billboard-stayer-4", 0.0, "ELEPHANT"), board_player(),
+    for road in (leaver(), stayer("billboard-stayer-3", -0.25, "ROBOT"), stayer("billboard-stayer-4", 0.0, "ELEPHANT"),
                  challenge_host("billboard-host")):
         print(write(road))
 
