@@ -19,7 +19,8 @@ internal sealed class HostOptions
         + "  --server             run the same loop headless: no window, no sound (until SIGINT/SIGTERM without "
         + "--frames)\n"
         + "  --scene NAME         start in assets/scenes/NAME.json (default: the splash in the window and for --headless,\n"
-        + "                       start for --server and --join --headless)\n"
+        + "                       start for --server and --join --headless\n"
+        + "                       without --backend)\n"
         + "  --add-scene NAME     load another scene on top of the first\n"
         + "  --data-dir DIR       keep stored data and the log file in DIR\n"
         + "  --input-script FILE  replay scripted keyboard, mouse, touch and gamepad input from FILE\n"
@@ -31,7 +32,9 @@ internal sealed class HostOptions
         + "                       (splash, login, main menu) as the window runs it, driven by --input-script and\n"
         + "                       talking to the backend of --backend URL (it starts none of its own: without one the\n"
         + "                       boot stops at the splash); with --scene: that scene\n"
-        + "                       as local play; with --join: a client (exit 0 after --frames N still connected)\n"
+        + "                       as local play; with --join: a client (exit 0 after --frames N still connected),\n"
+        + "                       which with --backend URL (and no --scene) boots and signs in first and joins from\n"
+        + "                       the main menu, as the window does\n"
         + "  --unpaced            with --server or --headless: step the frames flat out, not at 60 a second\n"
         + "  --window WxH         open the window at this size (default 1280x720)\n"
         + "  --language CODE      start in this language (a code from assets/texts/languages.json)\n"
@@ -77,6 +80,12 @@ internal sealed class HostOptions
 
     /// <summary>No window: local play of the scene, or with <see cref="Join"/> a client.</summary>
     public bool Headless { get; private set; }
+
+    /// <summary>
+    /// A headless client that joins with a backend and no scene: it boots and signs in as the window does, then joins
+    /// from the main menu.
+    /// </summary>
+    public bool HeadlessJoinSignsIn => Headless && Join is not null && Backend is not null && Scene is null && !Server;
 
     /// <summary>Headless frames follow one another at once instead of at 60 a second.</summary>
     public bool Unpaced { get; private set; }

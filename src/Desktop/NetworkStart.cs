@@ -41,14 +41,18 @@ internal static class NetworkStart
         if (options.Join is { } join && JoinAddress.TryParse(join, out var host, out var joinPort))
         {
             var active = world.Scenes.ActiveScene.Name;
-            if (!options.Headless && active != Game.Core.SceneManagerWrapper.MainMenuScene
+            if ((!options.Headless || options.HeadlessJoinSignsIn) && active != Game.Core.SceneManagerWrapper.MainMenuScene
                 && active != Game.Core.SceneManagerWrapper.TreehouseScene)
             {
-                // A window boots to the main menu first, and reaching it ends any session: go online from there, once
-                // the player has signed in. A window started in the treehouse itself joins there at once.
+                // A window (or a headless client given a backend) boots to the main menu first, and reaching it ends
+                // any session: go online from there, once the player has signed in. One started in the treehouse
+                // itself joins there at once.
                 var waiter = new GameObject("Join When The Menu Is Up");
                 EngineObject.DontDestroyOnLoad(waiter);
-                waiter.AddComponent<JoinFromMainMenu>().Target = (host, joinPort);
+                var joiner = waiter.AddComponent<JoinFromMainMenu>();
+                joiner.Target = (host, joinPort);
+                // Asked at the join: the boot makes the game's state, and with it the machine's controllers, anew.
+                joiner.Seat = () => SeatController(options);
                 return null;
             }
 
@@ -108,6 +112,9 @@ internal static class NetworkStart
 
         public (string Host, int Port) Target { get; set; }
 
+        /// <summary>The controller of this machine's seat, asked for as it joins.</summary>
+        public Func<Game.Input.Controller?> Seat { get; set; } = static () => null;
+
         protected override void Update()
         {
             var scenes = GameObject.World.Scenes;
@@ -119,7 +126,7 @@ internal static class NetworkStart
 
             Destroy(GameObject);
             scenes.LoadScene(Game.Core.SceneManagerWrapper.TreehouseScene);
-            if (!JoinNow(GameObject.World, Target.Host, Target.Port, Game.Core.GameState.GetInstance().mobilePhoneController))
+            if (!JoinNow(GameObject.World, Target.Host, Target.Port, Seat()))
             {
                 HostLog.Error("could not start a client for " + Target.Host + ":" + Target.Port.ToString(CultureInfo.InvariantCulture));
             }

@@ -17,8 +17,9 @@ namespace Desktop;
 /// </summary>
 internal static class Program
 {
-    // The window, and a headless client that joins no server, boot the game through the splash; the dedicated server
-    // and a headless joining client keep the start scene.
+    // The window, a headless client that joins no server and a headless joining client given a backend (which signs
+    // in first, as the window does) boot the game through the splash; the dedicated server and any other headless
+    // joining client keep the start scene.
     private const string DefaultWindowScene = "Splash";
     private const string DefaultScene = "start";
 
@@ -68,7 +69,7 @@ internal static class Program
 
         var sceneName = options.Scene ?? (options.Server
             ? Game.Framework.MultiverseServerComponent.HasAgent ? HostedServer.BootScene : DefaultScene
-            : options.Headless && options.Join is not null ? DefaultScene : DefaultWindowScene);
+            : options.Headless && options.Join is not null && !options.HeadlessJoinSignsIn ? DefaultScene : DefaultWindowScene);
         foreach (var name in (string?[])[sceneName, options.AddScene])
         {
             var sceneFile = name is null ? null : System.IO.Path.Combine(assets, "scenes", name + ".json");

@@ -70,11 +70,19 @@ public partial class LevelSelectController
                 var name = entry.name;
                 QuickSaver.FindLocalSaveFilenameWithoutExt(name, f => RefillFromLocalSave(slot, name, f));
             }
+            else if (LocalCopyOf(savedCode) is { } copy)
+            {
+                // A level of the level service kept as a local file: the slot refills from that file, keeping the
+                // code, so that the level's boards are the service's level's.
+                var slot = i;
+                var name = entry.name;
+                RefillFromLocalSave(slot, name, copy, savedCode);
+            }
             else
             {
-                // No level service in this edition to fetch the level by its code: the slot stays empty.
+                // The server does not fetch a level by its code: without a local copy the slot stays empty.
                 _log.Info("Custom portal #" + i.ToString(CultureInfo.InvariantCulture) + " names level code " + savedCode
-                    + ", which cannot be fetched here; the slot stays empty");
+                    + ", which has no local copy here; the slot stays empty");
                 if (snapshotPortals[i] is { } portal)
                 {
                     portal.isLoading = false;
@@ -100,7 +108,12 @@ public partial class LevelSelectController
 
     private CustomLevelPortal.SnapshotInfo?[] RememberedSlots() => RememberedSlots(snapshotPortals.Length);
 
-    private void RefillFromLocalSave(int slot, string name, string filename)
+    // The local level file the profile records as published with the code (its first, by file name), or none.
+    private static string? LocalCopyOf(string code) =>
+        StatTracker.Instance.GetSaveFileDataForMainUser().localSnapshotCodes
+            .Where(pair => pair.Value == code).Select(pair => pair.Key).Order(StringComparer.Ordinal).FirstOrDefault();
+
+    private void RefillFromLocalSave(int slot, string name, string filename, string code = "")
     {
         if (snapshotPortals[slot] is not { } portal)
         {
@@ -123,6 +136,7 @@ public partial class LevelSelectController
                 var info = new CustomLevelPortal.SnapshotInfo
                 {
                     snapshotName = name,
+                    code = code,
                     targetLevel = GetLevelNameEnumFromSceneName(root.GetAttribute("levelSceneName")),
                     xml = first,
                     xml2 = second,

@@ -379,6 +379,9 @@ public partial class ChallengeScoreboard
     /// <summary>Shows the two boards, the personal bests and the record banner.</summary>
     public void PopulateScoreboard(List<ChallengeTimeData> time, List<ChallengeTimeData> allCoins, LeaderboardMetadata metadata)
     {
+        ArgumentNullException.ThrowIfNull(time);
+        GameLog.Info("排行榜最快时间: " + string.Join(", ", time.Select(e => string.Join("+", e.playerIds ?? []) + " "
+            + string.Join("+", e.playerNames ?? []) + " " + e.time.ToString("0.###", CultureInfo.InvariantCulture))));
         ShowLoadingIndicator(false);
         leaderboardContainer?.SetActive(true);
         fastestTimesAllCoinsContainer?.SetActive(TotalCoins != 0f);

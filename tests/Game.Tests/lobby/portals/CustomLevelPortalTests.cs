@@ -34,6 +34,7 @@ public sealed class CustomLevelPortalTests : IDisposable
         LevelSelectController.snapshotPortalInfo = null;
         LevelSelectController.lastInstance = null;
         StatTracker.Instance.GetSaveFileDataForMainUser().portalSnapshotEntries.Clear();
+        StatTracker.Instance.GetSaveFileDataForMainUser().localSnapshotCodes.Clear();
         EngineObject.DestroyImmediate(WorkerThreadManager.Instance.GameObject);
         _world.Dispose();
         Directory.Delete(_folder, true);
@@ -150,16 +151,19 @@ public sealed class CustomLevelPortalTests : IDisposable
         File.WriteAllText(Path.Combine(QuickSaver.LocalSavesFolder, name + QuickSaver.SnapshotExtension), xml);
 
     [Fact]
-    public void After_a_restart_the_slots_refill_from_the_profile_s_local_saves_and_a_level_service_code_stays_empty()
+    public void After_a_restart_the_slots_refill_from_the_profile_s_local_saves_and_a_level_service_code_from_its_local_copy_only()
     {
         const string xml = "<snapshot levelSceneName=\"Farm\"><pieces /></snapshot>";
         WriteSave("Hill.c", xml);
+        WriteSave("Windy", "<snapshot levelSceneName=\"WindMill\"><pieces /></snapshot>");
         var profile = StatTracker.Instance.GetSaveFileDataForMainUser();
+        profile.localSnapshotCodes = new() { ["Windy"] = "cdcf49d30d459da656e6ea5f" };
         profile.portalSnapshotEntries =
         [
             new SaveFileData.PortalSnapshotEntry { name = "Hill", code = "" },
             new SaveFileData.PortalSnapshotEntry { name = "Web", code = "LONGCODE" },
             new SaveFileData.PortalSnapshotEntry { name = "Gone", code = "" },
+            new SaveFileData.PortalSnapshotEntry { name = "Windmill Whirl", code = "cdcf49d30d459da656e6ea5f" },
         ];
         var controller = new GameObject("Controller").AddComponent<LevelSelectController>();
         controller.hasAuthority = true;
@@ -176,7 +180,18 @@ public sealed class CustomLevelPortalTests : IDisposable
         Assert.Equal("Hill", a.levelName!.Text);
         Assert.Equal((GameState.LevelName.FARM, Browser.FeaturedQuickFilter.LevelTypes.Challenge), (a.snapshotInfo!.targetLevel, a.snapshotInfo.levelType));
         Assert.StartsWith("<snapshot", a.snapshotXml + a.snapshotXml2, StringComparison.Ordinal);
-        Assert.All(controller.snapshotPortals.Skip(1), s => Assert.False(s!.populated || s.isLoading));
+        Assert.Equal("", a.snapshotInfo.code);
+        // The level service's level with a local copy comes from that copy and keeps its code (a launch of it
+        // names the code, which the level's boards go by); the one without a copy stays empty.
+        var d = controller.snapshotPortals[3]!;
+        StepWhileLoading(d);
+        Assert.True(d.populated);
+        Assert.Equal(("Windmill Whirl", "cdcf49d30d459da656e6ea5f", GameState.LevelName.WINDMILL),
+            (d.snapshotInfo!.snapshotName, d.snapshotInfo.code, d.snapshotInfo.targetLevel));
+        Assert.Equal("cdcf49d30d459da656e6ea5f",
+            LevelSelectController.PlayedInfoOf(d, GameState.LevelName.WINDMILL).snapshotCode);
+        Assert.All(controller.snapshotPortals.Skip(1).Take(2), s => Assert.False(s!.populated || s.isLoading));
+        d.ClearContents(false);
 
         // Remembered from the last launch, the same local level is applied without reading the file again.
         File.Delete(Path.Combine(QuickSaver.LocalSavesFolder, "Hill.c" + QuickSaver.SnapshotExtension));

@@ -1,0 +1,150 @@
+#!/usr/bin/env python3
+"""Writes the input scripts of tests/smoke/billboard.sh: clients that boot, sign in and join a server or play.
+
+    python3 tools/smoke/billboard.py
+
+The challenge host (tests/smoke/billboard-host.input.json) is a window from its boot, as the playthrough roads start:
+the login window, the main menu's Play, then local play in the treehouse, whose slot A holds a coded level: the
+tablet switches to challenge, the seat climbs to the top shelf, votes for slot A and runs the level to its goal.
+
+The leaver (tests/smoke/billboard-leaver.input.json) is a headless client given --join and --backend: it boots as the
+window does (no login window: the headless boot signs in at once), closes the first login's bulletin board and
+presses Start, as tests/smoke/headless-boot.input.json does; the client then joins the server from the main menu by
+itself. In the server's treehouse its keys pick the chameleon, the tablet's mode row switches the room to party, and
+it walks west onto the farm portal, beside the other client's squirrel (tests/smoke/treehouse-join-keys.input.json).
+"""
+import json
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from playthrough import (ANIMAL_X, CHANGE_MODE, LEFT, MODE_CHOICE, RUN_SPEED, ROOT, TABLET_SETTLE,  # noqa: E402
+                         WINDMILL_JUMPS_X, WINDMILL_WEST_X, Road, Seat, cursor_frames, login_and_play, seats_pick, tablet_mode,
+                         walk_frames)
+
+# The headless boot's bulletin board close and Start, as tests/smoke/headless-boot.input.json has them.
+HEADLESS_BOARD_CLOSE = (640.0, 570.0)
+HEADLESS_START = (640.0, 486.7)
+BOARD_OPENED = "首次进入，打开了公告成功！"
+LOGINS_THROUGH = "进入 => 客户端前置准备流程"
+JOINED = "joining completed"
+# The farm's door on the treehouse's ground floor (tools/scenes/treehouse.py).
+FARM_X = -10.5
+
+
+def signed_in_join(road):
+    """The headless boot's sign-in; the client joins the server from the main menu by itself."""
+    road.at(1).wait_for(BOARD_OPENED).wait(60)
+    road.click(*HEADLESS_BOARD_CLOSE).wait_for(LOGINS_THROUGH).wait(30)
+    road.click(*HEADLESS_START)
+    road.wait_for(JOINED, timeout=90).wait(60)
+
+
+# A joined lobby cursor comes out at (x, 7) over the floor's animals: x is -3 for network number 2 and 0 for 3
+# (the server's own player is 1); the animals stand about 6 units lower.
+CURSOR_DROP = 34  # frames of holding down: 6 units at 12 units a second, with the ramp
+
+
+def pick(road, across):
+    """A key taps hands the seat from the mouse to the keys; the cursor comes down onto the animal across units
+    east (west when negative) of its spawn point, and Space picks it."""
+    road.tap("LeftShift", gap=20)
+    holds = [("S", CURSOR_DROP)]
+    if across:
+        holds.append(("D" if across > 0 else "A", cursor_frames(abs(across))))
+    road.hold_each(holds).wait(10)
+    road.tap("Space", gap=40)
+
+
+def leaver():
+    """Network number 2: the chameleon (1.3 units east of its spawn), the tablet's mode row to party, then west onto
+    the farm's door (x -10.5)."""
+    road = Road("billboard-leaver")
+    road.events.clear()
+    signed_in_join(road)
+    pick(road, ANIMAL_X["CHAMELEON"] + 3.0)
+    road.tap("Escape", gap=90)
+    road.click(*CHANGE_MODE, gap=90)
+    road.click(*MODE_CHOICE["PARTY"], gap=90)
+    road.tap("Escape", gap=60)
+    road.hold("A", walk_frames(ANIMAL_X["CHAMELEON"] - FARM_X), gap=30)
+    return road
+
+
+def stayer(name, across, animal):
+    """A client of the treehouse scene, joined at once: the animal across units from its cursor's spawn point, and
+    once the room is in party, west onto the farm's door beside the leaver."""
+    road = Road(name)
+    road.events.clear()
+    road.at(1).wait_for(JOINED, timeout=60).wait(60)
+    pick(road, across)
+    road.wait_for("switch to mode PARTY", timeout=90).wait(30)
+    road.hold("A", walk_frames(ANIMAL_X[animal] - FARM_X), gap=30)
+    return road
+
+
+def climb_to_slot_a(road, seat):
+    """From the treehouse floor up the east steps to the top shelf, whose first door is custom slot A: east to the
+    wall, back a little and jump onto the lowest plank, west onto the lowest shelf; then twice a running jump east
+    from the shelf onto the next plank and back west onto the next shelf; the last walk west ends at slot A."""
+    seat.hold_dir(road, "right", 330, gap=10)
+    seat.hold_dir(road, "left", 40, gap=0)
+    start = road.frame
+    seat.hold_dir(road, "right", 60, gap=10)
+    road.frame = start + 2
+    seat.hold_jump(road, 12)
+    for storey in range(3):
+        start += 70
+        road.frame = start
+        seat.hold_dir(road, "left", 118 if storey == 2 else 40, gap=0)
+        road.frame = start + 14
+        seat.hold_jump(road, 12)
+        if storey == 2:
+            break
+        start += 60
+        road.frame = start
+        seat.hold_dir(road, "right", 60, gap=0)
+        road.frame = start + 12
+        seat.hold_jump(road, 12)
+    road.frame = start + 118 + 10
+
+
+def challenge_host(name):
+    """A signed-in player's local play on a host whose treehouse slot A holds a coded level (its profile's, a local
+    copy of the level): the tablet switches to challenge, the seat climbs to slot A and its vote loads the level (a
+    windmill with nothing placed); Jump starts the clock; the seat walks back to the west wall, then runs for the goal,
+    jumping over both pits and the hay bale; the board then uploads the time and shows the level's boards."""
+    seat = Seat("left", "SHEEP", LEFT)
+    road = Road(name)
+    login_and_play(road)
+    seats_pick(road, [seat])
+    tablet_mode(road, "CHALLENGE", settle=TABLET_SETTLE)
+    climb_to_slot_a(road, seat)
+    road.wait_for("Scene change: WindMill", timeout=60).wait(240)
+    seat.tap(road, "jump", gap=240)
+    seat.hold_dir(road, "left", 420, gap=0)
+    off = road.frame
+    seat.hold_dir(road, "right", 560, gap=0)
+    for x in WINDMILL_JUMPS_X:
+        road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
+        seat.hold_jump(road, 30)
+    return road
+
+
+def write(road):
+    road.events.sort(key=lambda e: e["frame"])
+    path = os.path.join(ROOT, "tests", "smoke", road.name + ".input.json")
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump({"events": road.events}, f, indent=1, ensure_ascii=False)
+        f.write("\n")
+    return path
+
+
+def main():
+    for road in (leaver(), stayer("billboard-stayer-3", -0.25, "ROBOT"), stayer("billboard-stayer-4", 0.0, "ELEPHANT"),
+                 challenge_host("billboard-host")):
+        print(write(road))
+
+
+if __name__ == "__main__":
+    main()
