@@ -2,19 +2,23 @@
 # Records the frames a real client sends through a whole party match, for the room benchmark's bot seats
 # (bench/room-fleet-rounds.sh play): the play-through's party road over the network (tools/smoke/playthrough.py,
 # tests/smoke/playthrough-party-net.input.json), a backend, a dedicated server in the treehouse and its two clients,
-# the first of which writes what it sends with --record-frames. The road takes about eight minutes.
+# each of which writes what it sends with --record-frames: the first to OUT_FILE, the second to OUT_FILE.2 (they pick
+# different animals, so a room's bots can replay both). The road takes about eight minutes.
 #
-#   bench/record-party-session.sh OUT_FILE [headless|window]
+#   bench/record-party-session.sh OUT_FILE [window|headless]
 #
-# headless (default): both clients are `--join --headless --input-script`; window: both are windows under Xvfb, as
-# the play-through runs them. The script fails unless the recording client saw the match's run (its PLAY phase)
-# and the match's winner. Built from the Debug build (`dotnet build src/Desktop`); the logs go to OUT_FILE.logs/.
+# window (default): both clients are windows under Xvfb, as the play-through runs them; headless: both are
+# `--join --headless --input-script` (the road's script is made for windows that sign in at the main menu, which a
+# headless join does not do, so this form does not get through the match yet). The script fails unless the recording client saw the match's run (its PLAY phase)
+# and the match's winner. Runs the Debug build (`dotnet build src/Desktop`; DESKTOP_DLL names another); the logs go to
+# OUT_FILE.logs/.
 set -uo pipefail
 out=$(realpath -m "${1:?output file}")
-how=${2:-headless}
+how=${2:-window}
 cd "$(dirname "$0")/.."
 repo=$(pwd)
-exe=(dotnet "$repo/src/Desktop/bin/Debug/net10.0/Desktop.dll")
+exe=(dotnet "${DESKTOP_DLL:-$repo/src/Desktop/bin/Debug/net10.0/Desktop.dll}")
+export GAME_ASSETS="$repo/assets"
 logs="$out.logs"
 rm -rf "$logs"
 mkdir -p "$logs"
@@ -49,8 +53,8 @@ for _ in $(seq 1 600); do grep -q 'running headless' "$logs/server.txt" 2>/dev/n
 
 clients=()
 for k in 1 2; do
-    record=()
-    [[ $k == 1 ]] && record=(--record-frames "$out")
+    record=(--record-frames "$out")
+    [[ $k == 2 ]] && record=(--record-frames "$out.2")
     frames=$(python3 -c 'import json, sys; print(json.load(open(sys.argv[1]))["frames"])' "$logs/client-$k.json")
     if [[ $how == window ]]; then
         env -u PLATFORMER_BACKEND_PG taskset -c "$cores" xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" \

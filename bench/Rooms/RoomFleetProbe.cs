@@ -19,8 +19,9 @@ namespace Benchmarks.Rooms;
 /// for its player, so the server holds four figures in its treehouse (the script counts them in the servers' logs). Then, over SECONDS, the CPU (percent of one core),
 /// resident set and private memory of every server process (the backend's children), this process's own CPU and
 /// the backend's. SEATS (0 to 4, default 4) seats a room: 0 measures the rooms resting with nobody in them.</item>
-/// <item><c>room-play URL BACKEND_PID ROOMS SECONDS RECORDING SERVER_LOGS</c>: the same rooms, each seat a bot that
-/// replays RECORDING (a session of a real client through a party match, <c>--record-frames</c>) at its recorded times
+/// <item><c>room-play URL BACKEND_PID ROOMS SECONDS RECORDING[,RECORDING...] SERVER_LOGS</c>: the same rooms, each seat
+/// a bot that replays a RECORDING (a session of a real client through a party match, <c>--record-frames</c>; a room's
+/// k-th seat the k-th of them, round the list) at its recorded times
 /// on its own connection with its own ticket, its network number and objects rewritten to those the server hands it
 /// (<see cref="SessionReplay"/>). The window opens once every server's log (under SERVER_LOGS) has reached the
 /// match's run, its PLAY phase, and each server's phase is reported at the window's start and end.</item>
@@ -60,12 +61,26 @@ internal static class RoomFleetProbe
         if (args is ["room-play", var playUrl, var playBackend, var playRooms, var playSeconds, var recording, var serverLogs])
         {
             FleetAsync(playUrl, int.Parse(playBackend, CultureInfo.InvariantCulture), int.Parse(playRooms, CultureInfo.InvariantCulture),
-                double.Parse(playSeconds, CultureInfo.InvariantCulture), 4, (new SessionReplay(recording), serverLogs)).GetAwaiter().GetResult();
+                double.Parse(playSeconds, CultureInfo.InvariantCulture), 4,
+                (recording.Split(',').Select(r => new SessionReplay(r)).ToList(), serverLogs)).GetAwaiter().GetResult();
+            return;
+        }
+
+        if (args is ["recording-info", var described])
+        {
+            var session = new SessionReplay(described);
+            Console.WriteLine($"{session.Frames.Count} frames over {(session.Frames[^1].Milliseconds - session.Frames[0].Milliseconds) / 1000.0:0} s, "
+                + $"network number {session.RecordedNumber}, owned objects {string.Join(", ", session.RecordedObjects.Select(o => o.Asset))}");
+            foreach (var line in session.Describe())
+            {
+                Console.WriteLine("  " + line);
+            }
+
             return;
         }
 
         Console.Error.WriteLine("usage: room-ready URL COUNT GAP_SECONDS | room-fleet URL BACKEND_PID ROOMS SECONDS [SEATS]"
-            + " | room-play URL BACKEND_PID ROOMS SECONDS RECORDING SERVER_LOGS");
+            + " | room-play URL BACKEND_PID ROOMS SECONDS RECORDING SERVER_LOGS | recording-info RECORDING");
         Environment.Exit(2);
     }
 
@@ -114,7 +129,7 @@ internal static class RoomFleetProbe
     }
 
     private static async Task FleetAsync(string url, int backendPid, int roomCount, double seconds, int seatCount,
-        (SessionReplay Session, string ServerLogs)? play)
+        (List<SessionReplay> Sessions, string ServerLogs)? play)
     {
         using var http = new HttpClient { BaseAddress = new Uri(url), Timeout = TimeSpan.FromSeconds(120) };
         var backend = new BenchClient(http);
@@ -191,7 +206,8 @@ internal static class RoomFleetProbe
         var made = rooms.OfType<FleetRoom>().ToList();
         Console.WriteLine($"{made.Count} of {roomCount} rooms ready with {seatCount} tickets each after {clock.Elapsed.TotalSeconds:0.0} s");
 
-        var seatsAll = made.SelectMany(r => r.Tickets.Take(seatCount).Select(t => new Seat(r.Port, t, play?.Session))).ToList();
+        var seatsAll = made.SelectMany(r => r.Tickets.Take(seatCount)
+            .Select((t, k) => new Seat(r.Port, t, play?.Sessions[k % play.Value.Sessions.Count]))).ToList();
         using var stop = new CancellationTokenSource();
         var poller = new Thread(() =>
         {
@@ -227,7 +243,7 @@ internal static class RoomFleetProbe
         {
             // The bots play through their recording: the window waits for every room's run.
             var playWait = Stopwatch.StartNew();
-            var limit = TimeSpan.FromMilliseconds(replaying.Session.Frames[^1].Milliseconds - replaying.Session.Frames[0].Milliseconds);
+            var limit = TimeSpan.FromMilliseconds(replaying.Sessions.Max(s => s.Frames[^1].Milliseconds - s.Frames[0].Milliseconds));
             while (playWait.Elapsed < limit && Phases(replaying.ServerLogs).Count(p => p.Value.Runs > 0) < made.Count)
             {
                 Thread.Sleep(1000);
@@ -429,6 +445,7 @@ internal static class RoomFleetProbe
             {
                 Client.RegisterHandler(NetworkMessageIds.ObjectSpawn, _values.OnSpawn);
                 Client.RegisterHandler(NetworkMessageIds.ObjectSpawnScene, _values.OnSpawn);
+                Client.RegisterHandler(NetworkMessageIds.Authority, _values.OnAuthority);
             }
 
             Client.RegisterHandler(Game.Net.NetMsgTypes.ApproveCheckResponse, m =>

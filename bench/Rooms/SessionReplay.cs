@@ -21,6 +21,8 @@ internal sealed class SessionReplay
         [NetMsgTypes.CharacterPicked] = "en",
         [NetMsgTypes.PiecePicked] = "un",
         [NetMsgTypes.PiecePlaced] = "n",
+        [NetMsgTypes.CharacterSuccess] = "n",
+        [NetMsgTypes.SetPartyPieceID] = "n",
         [NetMsgTypes.ClientLoadedTreehouse] = "n",
         [NetMsgTypes.ConnectionQuality] = "n",
         [NetMsgTypes.AFKPlayer] = "bn",
@@ -35,6 +37,8 @@ internal sealed class SessionReplay
         ["LobbyPlayer.CmdAssignCursor"] = "on",
         ["LobbyPlayer.CmdAssignCharacter"] = "on",
         ["LobbyPlayer.CmdSendJoinMessage"] = "n",
+        ["GamePlayer.CmdAssignCursor"] = "on",
+        ["GamePlayer.CmdAssignCharacter"] = "on",
         ["Character.CmdSetupDeath"] = "sbn",
     };
 
@@ -53,7 +57,7 @@ internal sealed class SessionReplay
             throw new InvalidDataException(path + " holds no network number or no frames: record it from a client that joined");
         }
 
-        RemoteCallRegistry.RegisterAssemblies(typeof(LobbyPlayer).Assembly);
+        RemoteCallRegistry.RegisterAssemblies(typeof(NetworkBehaviour).Assembly, typeof(LobbyPlayer).Assembly);
         foreach (var (id, name) in RemoteCallRegistry.Registered(RemoteCallKind.Command))
         {
             if (CommandFields.TryGetValue(name, out var fields))
@@ -64,6 +68,41 @@ internal sealed class SessionReplay
     }
 
     public List<NetworkFrameRecorder.Entry> Frames { get; }
+
+    /// <summary>What the recording holds: each message and command by name, how often, and whether fields of it are rewritten.</summary>
+    public IEnumerable<string> Describe()
+    {
+        var commands = RemoteCallRegistry.Registered(RemoteCallKind.Command);
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var frame in Frames)
+        {
+            var reader = new NetworkReader(frame.Bytes);
+            while (reader.Remaining >= NetworkMessage.HeaderSize)
+            {
+                var length = reader.ReadUInt16();
+                var id = reader.ReadUInt16();
+                var body = new NetworkReader(frame.Bytes, frame.Bytes.Length - reader.Remaining, length);
+                reader.ReadBytes(length);
+                string name;
+                if (id == NetworkMessageIds.Command)
+                {
+                    var command = body.ReadPackedUInt32();
+                    name = (commands.TryGetValue(command, out var known) ? known : "command " + command.ToString(CultureInfo.InvariantCulture))
+                        + (_commandFields.ContainsKey(command) ? " (object and arguments rewritten)" : " (object rewritten)");
+                }
+                else
+                {
+                    name = "message " + id.ToString(CultureInfo.InvariantCulture)
+                        + (id >= NetworkMessageIds.FirstGameId ? " " + NetMsgTypes.GetMessageName(id) : string.Empty)
+                        + (MessageFields.ContainsKey(id) || id == NetMsgTypes.ApproveCheck ? " (rewritten)" : string.Empty);
+                }
+
+                counts[name] = counts.GetValueOrDefault(name) + 1;
+            }
+        }
+
+        return counts.OrderByDescending(c => c.Value).Select(c => c.Value.ToString(CultureInfo.InvariantCulture) + " " + c.Key);
+    }
 
     /// <summary>The network number the recording's client held.</summary>
     public int RecordedNumber { get; }
@@ -147,7 +186,8 @@ internal sealed class SessionReplay
     }
 
     // A net id of an object the recording's client owned becomes the seat's own object of the same kind (the k-th of
-    // its asset in both); any other object (a scene's, someone else's) keeps its id.
+    // its asset in both, or the k-th scene object handed to it: a picked character is one of the scene's); any other
+    // object (a scene's, someone else's) keeps its id.
     private bool CopyObject(NetworkReader body, NetworkWriter writer, SeatValues seat)
     {
         var netId = body.ReadPackedUInt32();
@@ -158,9 +198,9 @@ internal sealed class SessionReplay
             return true;
         }
 
-        var asset = RecordedObjects[index].Asset;
-        var nth = RecordedObjects.Take(index).Count(o => o.Asset == asset);
-        var own = seat.Objects.Where(o => o.Asset == asset).Skip(nth).Select(o => (uint?)o.NetId).FirstOrDefault();
+        var kind = Kind(RecordedObjects[index].Asset);
+        var nth = RecordedObjects.Take(index).Count(o => Kind(o.Asset) == kind);
+        var own = seat.Objects.Where(o => Kind(o.Asset) == kind).Skip(nth).Select(o => (uint?)o.NetId).FirstOrDefault();
         if (own is not { } mine)
         {
             return false;
@@ -169,6 +209,8 @@ internal sealed class SessionReplay
         writer.WritePackedUInt32(mine);
         return true;
     }
+
+    private static string Kind(string asset) => asset.StartsWith("scene:", StringComparison.Ordinal) ? "scene" : asset;
 
     /// <summary>What the server has handed one seat's connection so far.</summary>
     internal sealed class SeatValues(string ticket)
@@ -179,6 +221,18 @@ internal sealed class SessionReplay
         public int Number { get; set; }
 
         public List<(uint NetId, string Asset)> Objects { get; } = [];
+
+        private readonly Dictionary<uint, string> _assets = [];
+
+        /// <summary>Reads an authority change: an object handed to the seat becomes one of its own.</summary>
+        public void OnAuthority(NetworkMessage message)
+        {
+            var netId = message.Reader.ReadPackedUInt32();
+            if (message.Reader.ReadBool() && _assets.TryGetValue(netId, out var asset) && !Objects.Any(o => o.NetId == netId))
+            {
+                Objects.Add((netId, asset));
+            }
+        }
 
         /// <summary>
         /// Reads an object spawn the server sent this seat: objects spawned with its authority are its own, and its
@@ -194,6 +248,7 @@ internal sealed class SessionReplay
             var localPlayer = r.ReadBool();
             r.ReadVector3();
             r.ReadSingle();
+            _assets[netId] = asset;
             if (!owner || Objects.Any(o => o.NetId == netId))
             {
                 return;

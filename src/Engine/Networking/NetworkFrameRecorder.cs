@@ -14,7 +14,10 @@ public sealed class NetworkFrameRecorder : IDisposable
     /// <summary>A note: a network number the server gave this client's lobby player.</summary>
     public const string NumberNote = "number";
 
-    /// <summary>A note: an object spawned with this client's authority, <c>NETID ASSET</c> (asset "scene:ID" for a scene object).</summary>
+    /// <summary>
+    /// A note: an object spawned with this client's authority or handed it later, <c>NETID ASSET</c> (asset
+    /// "scene:ID" for a scene object).
+    /// </summary>
     public const string ObjectNote = "object";
 
     private readonly StreamWriter _writer;

@@ -243,6 +243,12 @@ public sealed partial class NetworkModule
             return;
         }
 
+        if (has)
+        {
+            FrameRecorder?.Note(NetworkFrameRecorder.ObjectNote, netId.ToString(CultureInfo.InvariantCulture) + " "
+                + (identity.SceneId != 0 ? "scene:" + identity.SceneId.ToString(CultureInfo.InvariantCulture) : identity.AssetId));
+        }
+
         identity.HasAuthority = has;
         foreach (var behaviour in identity.Behaviours)
         {
