@@ -37,6 +37,7 @@ internal sealed class SessionReplay
         ["LobbyPlayer.CmdAssignCursor"] = "on",
         ["LobbyPlayer.CmdAssignCharacter"] = "on",
         ["LobbyPlayer.CmdSendJoinMessage"] = "n",
+        ["LobbyPlayer.CmdLevelUnlock"] = "n",
         ["GamePlayer.CmdAssignCursor"] = "on",
         ["GamePlayer.CmdAssignCharacter"] = "on",
         ["Character.CmdSetupDeath"] = "sbn",
