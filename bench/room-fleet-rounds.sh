@@ -6,10 +6,11 @@
 #   bench/room-fleet-rounds.sh PUBLISH_DIR ready WARM COUNT      create-to-READY with a warm pool of WARM servers
 #   bench/room-fleet-rounds.sh PUBLISH_DIR fleet ROOMS SECONDS [SEATS]   ROOMS rooms in the treehouse with SEATS
 #                                                                       seats each (4 unless given), measured
-#   bench/room-fleet-rounds.sh PUBLISH_DIR play ROOMS SECONDS REC[,REC]  ROOMS rooms of four bot seats that replay
-#                                                                       the recordings (bench/record-party-session.sh;
-#                                                                       seat k the k-th, round the list) through a
-#                                                                       party match, measured in its run
+#   bench/room-fleet-rounds.sh PUBLISH_DIR play ROOMS SECONDS REC[,REC] [SEATS]  ROOMS rooms of SEATS (4 unless
+#                                                                       given) bot seats that replay the recordings
+#                                                                       (bench/record-party-session.sh; seat k the k-th,
+#                                                                       round the list) through a party match, measured
+#                                                                       in its run
 #
 # PUBLISH_DIR holds `dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -o DIR`; the probe is
 # bench/bin/Release/net10.0/Benchmarks.dll (`dotnet build bench -c Release`). SERVER_CORES (0-7) and BOT_CORES (8-14)
@@ -45,9 +46,9 @@ if [[ $mode == ready ]]; then
 else
     seats=${5:-4}
     if [[ $mode == play ]]; then
-        seats=4
+        seats=${6:-4}
         taskset -c "${BOT_CORES:-8-14}" "${probe[@]}" room-play "$url" "$backend" "${3:?ROOMS}" "${4:?SECONDS}" \
-            "$(IFS=,; for f in ${5:?RECORDING}; do realpath "$f"; done | paste -sd,)" "$work/backend/services/game-servers"
+            "$(IFS=,; for f in ${5:?RECORDING}; do realpath "$f"; done | paste -sd,)" "$work/backend/services/game-servers" "$seats"
     else
         taskset -c "${BOT_CORES:-8-14}" "${probe[@]}" room-fleet "$url" "$backend" "${3:?ROOMS}" "${4:?SECONDS}" "$seats"
     fi

@@ -24,7 +24,9 @@ namespace Benchmarks.Rooms;
 /// k-th seat the k-th of them, round the list) at its recorded times
 /// on its own connection with its own ticket, its network number and objects rewritten to those the server hands it
 /// (<see cref="SessionReplay"/>). The window opens once every server's log (under SERVER_LOGS) has reached the
-/// match's run, its PLAY phase, and each server's phase is reported at the window's start and end.</item>
+/// match's run, its PLAY phase, and each server's phase is reported at the window's start and end. SEATS (1 to 4,
+/// default 4) seats a room: the treehouse's vote waits for every player to stand at a portal with a character, so a
+/// room plays its match only when its seats replay recordings that pick different animals.</item>
 /// </list>
 /// </summary>
 internal static class RoomFleetProbe
@@ -58,10 +60,12 @@ internal static class RoomFleetProbe
             return;
         }
 
-        if (args is ["room-play", var playUrl, var playBackend, var playRooms, var playSeconds, var recording, var serverLogs])
+        if (args is ["room-play", var playUrl, var playBackend, var playRooms, var playSeconds, var recording, var serverLogs, .. var more]
+            && more.Length <= 1)
         {
             FleetAsync(playUrl, int.Parse(playBackend, CultureInfo.InvariantCulture), int.Parse(playRooms, CultureInfo.InvariantCulture),
-                double.Parse(playSeconds, CultureInfo.InvariantCulture), 4,
+                double.Parse(playSeconds, CultureInfo.InvariantCulture),
+                more is [var playSeats] ? Math.Clamp(int.Parse(playSeats, CultureInfo.InvariantCulture), 1, 4) : 4,
                 (recording.Split(',').Select(r => new SessionReplay(r)).ToList(), serverLogs)).GetAwaiter().GetResult();
             return;
         }
@@ -80,7 +84,7 @@ internal static class RoomFleetProbe
         }
 
         Console.Error.WriteLine("usage: room-ready URL COUNT GAP_SECONDS | room-fleet URL BACKEND_PID ROOMS SECONDS [SEATS]"
-            + " | room-play URL BACKEND_PID ROOMS SECONDS RECORDING SERVER_LOGS | recording-info RECORDING");
+            + " | room-play URL BACKEND_PID ROOMS SECONDS RECORDING[,RECORDING...] SERVER_LOGS [SEATS] | recording-info RECORDING");
         Environment.Exit(2);
     }
 
@@ -247,6 +251,11 @@ internal static class RoomFleetProbe
             while (playWait.Elapsed < limit && Phases(replaying.ServerLogs).Count(p => p.Value.Runs > 0) < made.Count)
             {
                 Thread.Sleep(1000);
+                if ((int)playWait.Elapsed.TotalSeconds % 30 == 0)
+                {
+                    Console.WriteLine($"  {playWait.Elapsed.TotalSeconds:0} s: phases {PhaseSummary(replaying.ServerLogs)}; frames replayed "
+                        + $"{seatsAll.Sum(s => s.Sent)}, left out {seatsAll.Sum(s => s.Dropped)}");
+                }
             }
 
             Console.WriteLine($"after {clock.Elapsed.TotalSeconds:0} s: {Phases(replaying.ServerLogs).Count(p => p.Value.Runs > 0)} of {made.Count} servers have reached a run; "
