@@ -30,7 +30,7 @@ internal static class Program
             return;
         }
 
-        if (args is ["room-ready" or "room-fleet", ..])
+        if (args is ["room-ready" or "room-fleet" or "room-play" or "recording-info", ..])
         {
             Rooms.RoomFleetProbe.Run(args);
             return;

@@ -6,13 +6,18 @@
 #   bench/room-fleet-rounds.sh PUBLISH_DIR ready WARM COUNT      create-to-READY with a warm pool of WARM servers
 #   bench/room-fleet-rounds.sh PUBLISH_DIR fleet ROOMS SECONDS [SEATS]   ROOMS rooms in the treehouse with SEATS
 #                                                                       seats each (4 unless given), measured
+#   bench/room-fleet-rounds.sh PUBLISH_DIR play ROOMS SECONDS REC[,REC] [SEATS]  ROOMS rooms of SEATS (4 unless
+#                                                                       given) bot seats that replay the recordings
+#                                                                       (bench/record-party-session.sh; seat k the k-th,
+#                                                                       round the list) through a party match, measured
+#                                                                       in its run
 #
 # PUBLISH_DIR holds `dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -o DIR`; the probe is
 # bench/bin/Release/net10.0/Benchmarks.dll (`dotnet build bench -c Release`). SERVER_CORES (0-7) and BOT_CORES (8-14)
 # pick the cores. The backend's data folder, with every server's folder and log, is removed at the end.
 set -uo pipefail
 pub=${1:?publish folder}
-mode=${2:?ready or fleet}
+mode=${2:?ready, fleet or play}
 cd "$(dirname "$0")/.."
 repo=$(pwd)
 probe=(dotnet "$repo/bench/bin/Release/net10.0/Benchmarks.dll")
@@ -39,7 +44,14 @@ if [[ $mode == ready ]]; then
     sleep 10
     taskset -c "${BOT_CORES:-8-14}" "${probe[@]}" room-ready "$url" "${4:?COUNT}" 12
 else
-    taskset -c "${BOT_CORES:-8-14}" "${probe[@]}" room-fleet "$url" "$backend" "${3:?ROOMS}" "${4:?SECONDS}" "${5:-4}"
+    seats=${5:-4}
+    if [[ $mode == play ]]; then
+        seats=${6:-4}
+        taskset -c "${BOT_CORES:-8-14}" "${probe[@]}" room-play "$url" "$backend" "${3:?ROOMS}" "${4:?SECONDS}" \
+            "$(IFS=,; for f in ${5:?RECORDING}; do realpath "$f"; done | paste -sd,)" "$work/backend/services/game-servers" "$seats"
+    else
+        taskset -c "${BOT_CORES:-8-14}" "${probe[@]}" room-fleet "$url" "$backend" "${3:?ROOMS}" "${4:?SECONDS}" "$seats"
+    fi
     added=$(cat "$work"/backend/services/game-servers/*/server.log 2>/dev/null | grep -c 'Server added player')
     refused=$(cat "$work"/backend/services/game-servers/*/server.log 2>/dev/null | grep -c '身份验证失败')
     echo "players the servers added: $added, refusals: $refused"
@@ -47,7 +59,7 @@ else
     [[ -n ${KEEP_LOGS:-} ]] && mkdir -p "$KEEP_LOGS" && cp -r "$work/backend/services/game-servers" "$work/backend.err" "$KEEP_LOGS/"
     # A server that added fewer than its seats and its own player: where its log ends.
     for log in "$work"/backend/services/game-servers/*/server.log; do
-        [[ $(grep -c 'Server added player' "$log") -ge $((${5:-4} + 1)) ]] && continue
+        [[ $(grep -c 'Server added player' "$log") -ge $((seats + 1)) ]] && continue
         echo "--- $log"; grep -v '^\s*$' "$log" | tail -15 | cut -c1-240
     done
 fi

@@ -19,6 +19,14 @@ namespace Benchmarks.Rooms;
 /// for its player, so the server holds four figures in its treehouse (the script counts them in the servers' logs). Then, over SECONDS, the CPU (percent of one core),
 /// resident set and private memory of every server process (the backend's children), this process's own CPU and
 /// the backend's. SEATS (0 to 4, default 4) seats a room: 0 measures the rooms resting with nobody in them.</item>
+/// <item><c>room-play URL BACKEND_PID ROOMS SECONDS RECORDING[,RECORDING...] SERVER_LOGS</c>: the same rooms, each seat
+/// a bot that replays a RECORDING (a session of a real client through a party match, <c>--record-frames</c>; a room's
+/// k-th seat the k-th of them, round the list) at its recorded times
+/// on its own connection with its own ticket, its network number and objects rewritten to those the server hands it
+/// (<see cref="SessionReplay"/>). The window opens once every server's log (under SERVER_LOGS) has reached the
+/// match's run, its PLAY phase, and each server's phase is reported at the window's start and end. SEATS (1 to 4,
+/// default 4) seats a room: the treehouse's vote waits for every player to stand at a portal with a character, so a
+/// room plays its match only when its seats replay recordings that pick different animals.</item>
 /// </list>
 /// </summary>
 internal static class RoomFleetProbe
@@ -48,11 +56,35 @@ internal static class RoomFleetProbe
         {
             FleetAsync(fleetUrl, int.Parse(backendPid, CultureInfo.InvariantCulture), int.Parse(rooms, CultureInfo.InvariantCulture),
                 double.Parse(seconds, CultureInfo.InvariantCulture),
-                rest is [var seats] ? Math.Clamp(int.Parse(seats, CultureInfo.InvariantCulture), 0, 4) : 4).GetAwaiter().GetResult();
+                rest is [var seats] ? Math.Clamp(int.Parse(seats, CultureInfo.InvariantCulture), 0, 4) : 4, null).GetAwaiter().GetResult();
             return;
         }
 
-        Console.Error.WriteLine("usage: room-ready URL COUNT GAP_SECONDS | room-fleet URL BACKEND_PID ROOMS SECONDS [SEATS]");
+        if (args is ["room-play", var playUrl, var playBackend, var playRooms, var playSeconds, var recording, var serverLogs, .. var more]
+            && more.Length <= 1)
+        {
+            FleetAsync(playUrl, int.Parse(playBackend, CultureInfo.InvariantCulture), int.Parse(playRooms, CultureInfo.InvariantCulture),
+                double.Parse(playSeconds, CultureInfo.InvariantCulture),
+                more is [var playSeats] ? Math.Clamp(int.Parse(playSeats, CultureInfo.InvariantCulture), 1, 4) : 4,
+                (recording.Split(',').Select(r => new SessionReplay(r)).ToList(), serverLogs)).GetAwaiter().GetResult();
+            return;
+        }
+
+        if (args is ["recording-info", var described])
+        {
+            var session = new SessionReplay(described);
+            Console.WriteLine($"{session.Frames.Count} frames over {(session.Frames[^1].Milliseconds - session.Frames[0].Milliseconds) / 1000.0:0} s, "
+                + $"network number {session.RecordedNumber}, owned objects {string.Join(", ", session.RecordedObjects.Select(o => o.Asset))}");
+            foreach (var line in session.Describe())
+            {
+                Console.WriteLine("  " + line);
+            }
+
+            return;
+        }
+
+        Console.Error.WriteLine("usage: room-ready URL COUNT GAP_SECONDS | room-fleet URL BACKEND_PID ROOMS SECONDS [SEATS]"
+            + " | room-play URL BACKEND_PID ROOMS SECONDS RECORDING[,RECORDING...] SERVER_LOGS [SEATS] | recording-info RECORDING");
         Environment.Exit(2);
     }
 
@@ -100,7 +132,8 @@ internal static class RoomFleetProbe
         }
     }
 
-    private static async Task FleetAsync(string url, int backendPid, int roomCount, double seconds, int seatCount)
+    private static async Task FleetAsync(string url, int backendPid, int roomCount, double seconds, int seatCount,
+        (List<SessionReplay> Sessions, string ServerLogs)? play)
     {
         using var http = new HttpClient { BaseAddress = new Uri(url), Timeout = TimeSpan.FromSeconds(120) };
         var backend = new BenchClient(http);
@@ -177,7 +210,8 @@ internal static class RoomFleetProbe
         var made = rooms.OfType<FleetRoom>().ToList();
         Console.WriteLine($"{made.Count} of {roomCount} rooms ready with {seatCount} tickets each after {clock.Elapsed.TotalSeconds:0.0} s");
 
-        var seatsAll = made.SelectMany(r => r.Tickets.Take(seatCount).Select(t => new Seat(r.Port, t))).ToList();
+        var seatsAll = made.SelectMany(r => r.Tickets.Take(seatCount)
+            .Select((t, k) => new Seat(r.Port, t, play?.Sessions[k % play.Value.Sessions.Count]))).ToList();
         using var stop = new CancellationTokenSource();
         var poller = new Thread(() =>
         {
@@ -186,6 +220,7 @@ internal static class RoomFleetProbe
                 foreach (var seat in seatsAll)
                 {
                     seat.Client.Poll();
+                    seat.Replay();
                 }
 
                 Thread.Sleep(16);
@@ -208,6 +243,25 @@ internal static class RoomFleetProbe
 
         // The servers redeem the tickets and add the players; settle, then one window over every server at once.
         Thread.Sleep(TimeSpan.FromSeconds(10));
+        if (play is { } replaying)
+        {
+            // The bots play through their recording: the window waits for every room's run.
+            var playWait = Stopwatch.StartNew();
+            var limit = TimeSpan.FromMilliseconds(replaying.Sessions.Max(s => s.Frames[^1].Milliseconds - s.Frames[0].Milliseconds));
+            while (playWait.Elapsed < limit && Phases(replaying.ServerLogs).Count(p => p.Value.Runs > 0) < made.Count)
+            {
+                Thread.Sleep(1000);
+                if ((int)playWait.Elapsed.TotalSeconds % 30 == 0)
+                {
+                    Console.WriteLine($"  {playWait.Elapsed.TotalSeconds:0} s: phases {PhaseSummary(replaying.ServerLogs)}; frames replayed "
+                        + $"{seatsAll.Sum(s => s.Sent)}, left out {seatsAll.Sum(s => s.Dropped)}");
+                }
+            }
+
+            Console.WriteLine($"after {clock.Elapsed.TotalSeconds:0} s: {Phases(replaying.ServerLogs).Count(p => p.Value.Runs > 0)} of {made.Count} servers have reached a run; "
+                + $"phases: {PhaseSummary(replaying.ServerLogs)}");
+        }
+
         var servers = ChildrenOf(backendPid);
         var before = servers.ToDictionary(p => p, CpuTicks);
         var backendBefore = CpuTicks(backendPid);
@@ -222,6 +276,13 @@ internal static class RoomFleetProbe
         var rows = servers.Select(p => (Pid: p, Cpu: (CpuTicks(p) - before[p]) / TicksPerSecond * 100 / elapsed,
             Rss: StatusKb(p, "VmRSS:") / 1024.0, Private: StatusKb(p, "RssAnon:") / 1024.0)).Where(r => r.Rss > 0).ToList();
         var lostSeats = seatsAll.Where(s => s.Lost).Select(s => (s.Port, s.Reason)).ToList();
+        if (play is { } played)
+        {
+            Console.WriteLine($"at the window's end, phases: {PhaseSummary(played.ServerLogs)}; frames replayed "
+                + $"{seatsAll.Sum(s => s.Sent)}, left out (an object not yet handed to the seat) {seatsAll.Sum(s => s.Dropped)}; "
+                + $"seats' network numbers {string.Join(",", seatsAll.Select(s => s.Number).Distinct().Order())}");
+        }
+
         var lost = lostSeats.Count;
         stop.Cancel();
         poller.Join();
@@ -252,6 +313,43 @@ internal static class RoomFleetProbe
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  server {r.Pid}: {r.Cpu:0.00} % {r.Rss:0} MB {r.Private:0} MB private"));
         }
     }
+
+    // Each server's match phase by its log: the last phase it entered and how many runs (PLAY phases) it has begun.
+    private static Dictionary<string, (string Last, int Runs)> Phases(string serverLogs)
+    {
+        var phases = new Dictionary<string, (string, int)>();
+        foreach (var log in Directory.Exists(serverLogs) ? Directory.EnumerateFiles(serverLogs, "server.log", SearchOption.AllDirectories) : [])
+        {
+            string last = "none";
+            var runs = 0;
+            try
+            {
+                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                using var reader = new StreamReader(stream);
+                while (reader.ReadLine() is { } line)
+                {
+                    var at = line.IndexOf("Match: To ", StringComparison.Ordinal);
+                    if (at >= 0 && line.IndexOf(" phase", at, StringComparison.Ordinal) is var end and > 0)
+                    {
+                        last = line[(at + "Match: To ".Length)..end];
+                        runs += last == "Play" ? 1 : 0;
+                    }
+                }
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+
+            phases[log] = (last, runs);
+        }
+
+        return phases;
+    }
+
+    private static string PhaseSummary(string serverLogs) =>
+        string.Join(", ", Phases(serverLogs).Values.GroupBy(p => p.Last).OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => $"{g.Key} {g.Count()}"));
 
     private static async Task<JsonElement?> GetRoomAsync(BenchClient backend, BenchPlayer player, string uuid)
     {
@@ -327,21 +425,36 @@ internal static class RoomFleetProbe
 
     /// <summary>
     /// One seat: a plain connection that asks for approval with its ticket, says it is ready and asks for its player,
-    /// as the game's client does on connecting; everything the server sends it is read and dropped.
+    /// as the game's client does on connecting; everything the server sends it is read and dropped. With a recorded
+    /// session it is a bot instead: from its connection on it sends the session's frames at their recorded times,
+    /// approval and all, with its own ticket, network number and objects in them.
     /// </summary>
     private sealed class Seat
     {
         private readonly int _port;
         private readonly string _ticket;
+        private readonly SessionReplay? _session;
+        private readonly SessionReplay.SeatValues _values;
+        private Stopwatch? _since;
+        private int _next;
 
-        public Seat(int port, string ticket)
+        public Seat(int port, string ticket, SessionReplay? session)
         {
             _port = port;
             _ticket = ticket;
+            _session = session;
+            _values = new SessionReplay.SeatValues(ticket);
             Client = new NetworkClient(log: new NetworkLog("Seat"));
             for (ushort id = 1; id < 1024; id++)
             {
                 Client.RegisterHandler(id, static _ => { });
+            }
+
+            if (session is not null)
+            {
+                Client.RegisterHandler(NetworkMessageIds.ObjectSpawn, _values.OnSpawn);
+                Client.RegisterHandler(NetworkMessageIds.ObjectSpawnScene, _values.OnSpawn);
+                Client.RegisterHandler(NetworkMessageIds.Authority, _values.OnAuthority);
             }
 
             Client.RegisterHandler(Game.Net.NetMsgTypes.ApproveCheckResponse, m =>
@@ -352,6 +465,12 @@ internal static class RoomFleetProbe
             Client.Connected += _ =>
             {
                 IsConnected = true;
+                if (_session is not null)
+                {
+                    _since = Stopwatch.StartNew();
+                    return;
+                }
+
                 Client.Send(Game.Net.NetMsgTypes.ApproveCheck, new Game.Net.MsgApproveCheck { userId = _ticket });
                 Client.Send(NetworkMessageIds.Ready, new ClientReadyMessage());
                 Client.Send(NetworkMessageIds.AddPlayer, new PlayerControllerMessage { PlayerControllerId = 0 });
@@ -372,6 +491,37 @@ internal static class RoomFleetProbe
         public string? Reason { get; private set; }
 
         public int Port => _port;
+
+        /// <summary>Recorded frames sent, and those left out as they named an object the seat did not hold yet.</summary>
+        public int Sent { get; private set; }
+
+        public int Dropped { get; private set; }
+
+        public int Number => _values.Number;
+
+        /// <summary>Sends the recorded frames whose time has come.</summary>
+        public void Replay()
+        {
+            if (_session is null || _since is null || !IsConnected || Lost)
+            {
+                return;
+            }
+
+            var frames = _session.Frames;
+            var now = _since.ElapsedMilliseconds + frames[0].Milliseconds;
+            while (_next < frames.Count && frames[_next].Milliseconds <= now)
+            {
+                var frame = frames[_next++];
+                if (_session.Rewrite(frame.Bytes, _values) is { } mine && Client.SendBytes(mine, frame.Channel))
+                {
+                    Sent++;
+                }
+                else
+                {
+                    Dropped++;
+                }
+            }
+        }
 
         public void Start() => Client.Connect("127.0.0.1", _port);
     }

@@ -8,7 +8,7 @@ internal sealed class HostOptions
     public const string Usage =
         "usage: Desktop [--screenshot FILE --frames N] [--server [--frames N]] [--scene NAME] [--add-scene NAME] "
         + "[--data-dir DIR] [--input-script FILE] [--check-png FILE] [--server --port N] "
-        + "[--headless [--frames N] [--unpaced]] [--join ADDRESS[:PORT] [--headless] [--frames N]] [--window WxH] [--language CODE] [--shot N FILE]... "
+        + "[--headless [--frames N] [--unpaced]] [--join ADDRESS[:PORT] [--headless] [--frames N] [--record-frames FILE]] [--window WxH] [--language CODE] [--shot N FILE]... "
         + "[--ui-audit] [--log-level LEVEL] [--backend URL] [--service backend|rooms [--port N] [--data-dir DIR]]";
 
     /// <summary>The usage line and what each option does, printed by <c>--help</c>.</summary>
@@ -35,6 +35,8 @@ internal sealed class HostOptions
         + "                       as local play; with --join: a client (exit 0 after --frames N still connected),\n"
         + "                       which with --backend URL (and no --scene) boots and signs in first and joins from\n"
         + "                       the main menu, as the window does\n"
+        + "  --record-frames FILE with --join: write every frame the client sends (time, channel, bytes) to FILE, with\n"
+        + "                       the network numbers and objects the server hands it\n"
         + "  --unpaced            with --server or --headless: step the frames flat out, not at 60 a second\n"
         + "  --window WxH         open the window at this size (default 1280x720)\n"
         + "  --language CODE      start in this language (a code from assets/texts/languages.json)\n"
@@ -69,6 +71,9 @@ internal sealed class HostOptions
     public string? DataDir { get; private set; }
 
     public string? InputScript { get; private set; }
+
+    /// <summary>The file a joining client writes the frames it sends to.</summary>
+    public string? RecordFrames { get; private set; }
 
     public string? CheckPng { get; private set; }
 
@@ -166,7 +171,7 @@ internal sealed class HostOptions
             }
 
             if (arg is not ("--frames" or "--screenshot" or "--scene" or "--add-scene" or "--data-dir" or "--input-script"
-                or "--check-png" or "--port" or "--join" or "--window" or "--language" or "--log-level" or "--backend"
+                or "--record-frames" or "--check-png" or "--port" or "--join" or "--window" or "--language" or "--log-level" or "--backend"
                 or "--service"))
             {
                 error = $"unknown argument '{arg}'";
@@ -229,6 +234,9 @@ internal sealed class HostOptions
                     break;
                 case "--input-script":
                     options.InputScript = value;
+                    break;
+                case "--record-frames":
+                    options.RecordFrames = value;
                     break;
                 case "--port":
                     // A service may ask for any free port with 0; the game server's UDP port is a real one.
@@ -293,7 +301,7 @@ internal sealed class HostOptions
         {
             return Server || Headless || Join is not null || Backend is not null || Scene is not null || AddScene is not null
                 || Frames is not null || ScreenshotPath is not null || InputScript is not null || CheckPng is not null
-                || Window is not null || Language is not null || Shots.Count > 0 || UiAudit || Unpaced
+                || RecordFrames is not null || Window is not null || Language is not null || Shots.Count > 0 || UiAudit || Unpaced
                 ? "--service runs a service alone: only --port, --data-dir and --log-level go with it"
                 : string.Empty;
         }
@@ -329,6 +337,16 @@ internal sealed class HostOptions
         if (Port is not null && !Server)
         {
             return "--port sets the dedicated server's port; use it with --server";
+        }
+
+        if (RecordFrames is not null && Join is null)
+        {
+            return "--record-frames writes what a joining client sends: use it with --join";
+        }
+
+        if (RecordFrames is not null && Directory.Exists(RecordFrames))
+        {
+            return $"--record-frames needs a file name; '{RecordFrames}' is a folder";
         }
 
         if (Join is not null && Server)

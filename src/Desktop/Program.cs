@@ -4,6 +4,7 @@ using Engine.Desktop.Rendering;
 using Engine.Desktop.Window;
 using Engine.Input;
 using Engine.Localization;
+using Engine.Networking;
 using Engine.Scenes;
 using Engine.Storage;
 using Game.Framework;
@@ -226,6 +227,19 @@ internal static class Program
             ui.Presented = false;
         }
 
+        var recordError = string.Empty;
+        using var recorder = options.RecordFrames is { } recordPath ? NetworkFrameRecorder.Open(recordPath, out recordError) : null;
+        if (options.RecordFrames is not null)
+        {
+            if (recorder is null)
+            {
+                HostLog.Error($"--record-frames cannot write {options.RecordFrames}: {recordError}");
+                return 1;
+            }
+
+            world.GetModule<NetworkModule>()!.FrameRecorder = recorder;
+        }
+
         if (NetworkStart.Begin(options, world) is { } networkError)
         {
             HostLog.Error(networkError);
@@ -236,6 +250,12 @@ internal static class Program
             : options.Join is not null && options.Headless ? NetworkStart.RunHeadlessJoin(options, world)
             : options.Headless ? RunHeadless(options, world, options.Scene is null ? "client" : "local play")
             : RunWindow(options, assets, world, input, script);
+        if (recorder is not null)
+        {
+            HostLog.Info("frames recorded: " + recorder.Frames.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " to " + options.RecordFrames);
+        }
+
         return failures.Finish(code);
     }
 

@@ -50,6 +50,9 @@ public sealed class NetworkClient : IDisposable
     /// <summary>Started (connecting or connected) and not stopped.</summary>
     public bool Active { get; private set; }
 
+    /// <summary>When set, every frame this client hands its transport is written to it.</summary>
+    public NetworkFrameRecorder? Recorder { get; set; }
+
     /// <summary>Round-trip time to the server in milliseconds.</summary>
     public int RoundTripTime => _connection?.RoundTripTime ?? 0;
 
@@ -185,11 +188,19 @@ public sealed class NetworkClient : IDisposable
             return false;
         }
 
-        return _connection.SendBytes(_writer.WrittenSpan, channel);
+        return SendBytes(_writer.WrittenSpan, channel);
     }
 
-    internal bool SendBytes(ReadOnlySpan<byte> frame, int channel) =>
-        _connection is not null && _connection.SendBytes(frame, channel);
+    internal bool SendBytes(ReadOnlySpan<byte> frame, int channel)
+    {
+        if (_connection is null || !_connection.SendBytes(frame, channel))
+        {
+            return false;
+        }
+
+        Recorder?.Frame(frame, channel);
+        return true;
+    }
 
     /// <summary>Polls the transport or the in-process connection; handlers and events run here.</summary>
     public void Poll()

@@ -6,6 +6,12 @@ namespace Engine.Networking;
 
 public sealed partial class NetworkModule
 {
+    /// <summary>
+    /// When set, the clients this module starts write every frame they send to it, and the objects the server spawns
+    /// with their authority.
+    /// </summary>
+    public NetworkFrameRecorder? FrameRecorder { get; set; }
+
     /// <summary>Starts a client that connects to a server at the address and port.</summary>
     public bool StartClient(string address, int port)
     {
@@ -62,7 +68,7 @@ public sealed partial class NetworkModule
             throw new InvalidOperationException("A client is already running; call StopClient first.");
         }
 
-        var client = new NetworkClient(Settings, Log);
+        var client = new NetworkClient(Settings, Log) { Recorder = FrameRecorder };
         Client = client;
         client.Connected += connection => ClientConnected?.Invoke(connection);
         client.Disconnected += reason =>
@@ -151,6 +157,12 @@ public sealed partial class NetworkModule
             created = true;
         }
 
+        if (owner)
+        {
+            FrameRecorder?.Note(NetworkFrameRecorder.ObjectNote, netId.ToString(CultureInfo.InvariantCulture) + " "
+                + (scene ? "scene:" + sceneId.ToString(CultureInfo.InvariantCulture) : assetId));
+        }
+
         identity.Transform.Position = position;
         identity.Transform.Rotation = rotation;
         identity.NetId = new NetworkInstanceId(netId);
@@ -229,6 +241,12 @@ public sealed partial class NetworkModule
         if (IsServerActive || !_objects.TryGetValue(netId, out var identity) || identity.HasAuthority == has)
         {
             return;
+        }
+
+        if (has)
+        {
+            FrameRecorder?.Note(NetworkFrameRecorder.ObjectNote, netId.ToString(CultureInfo.InvariantCulture) + " "
+                + (identity.SceneId != 0 ? "scene:" + identity.SceneId.ToString(CultureInfo.InvariantCulture) : identity.AssetId));
         }
 
         identity.HasAuthority = has;

@@ -33,6 +33,8 @@ public partial class LobbyManager
 
                     GameLog.Info("[LobbyManager] Local LobbyPlayer created; joining completed. netId="
                         + player.NetworkLobbyPlayer!.NetId.Value + " networkNumber=" + player.networkNumber);
+                    player.GameObject.World.GetModule<NetworkModule>()?.FrameRecorder?.Note(NetworkFrameRecorder.NumberNote,
+                        player.networkNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 }
 
                 break;
