@@ -112,6 +112,9 @@ public sealed class LocalHostingAgent : IDisposable
         }
     }
 
+    // One line of the watch stream: the record in the agent's envelope.
+    private byte[] WatchLine() => Encoding.UTF8.GetBytes(new JsonObject { ["result"] = Record() }.ToJsonString() + "\n");
+
     private void SetState(string state)
     {
         lock (_lock)
@@ -122,7 +125,7 @@ public sealed class LocalHostingAgent : IDisposable
             }
 
             State = state;
-            var line = Encoding.UTF8.GetBytes(new JsonObject { ["result"] = Record() }.ToJsonString() + "\n");
+            var line = WatchLine();
             for (var i = _watchers.Count - 1; i >= 0; i--)
             {
                 try
@@ -225,9 +228,12 @@ public sealed class LocalHostingAgent : IDisposable
                     response.SendChunked = true;
                     response.ContentType = "application/json";
                     var stream = response.OutputStream;
-                    stream.Flush();
+                    // The stream opens with the current record, written under the lock that orders the state changes:
+                    // a change made before the server's watch opened is not lost, and none comes twice.
                     lock (_lock)
                     {
+                        stream.Write(WatchLine());
+                        stream.Flush();
                         _watchers.Add(stream);
                     }
 

@@ -8,7 +8,8 @@ namespace Game.Tests.Framework;
 
 /// <summary>
 /// A stand-in of the hosting agent's REST API on a free loopback port: the record (state, labels, annotations, uid),
-/// the lifecycle calls, the "players" list and the watch stream, which gets a line at every state change.
+/// the lifecycle calls, the "players" list and the watch stream, which opens with the record and gets a line at every
+/// state change.
 /// </summary>
 internal sealed class FakeAgent : IDisposable
 {
@@ -73,12 +74,12 @@ internal sealed class FakeAgent : IDisposable
         lock (_lock)
         {
             State = state;
-            var line = new JsonObject { ["result"] = Record() }.ToJsonString();
+            var line = WatchLine();
             foreach (var watcher in _watchers)
             {
                 try
                 {
-                    watcher.Write(line + "\n");
+                    watcher.Write(line);
                     watcher.Flush();
                 }
                 catch (Exception ex) when (ex is IOException or ObjectDisposedException or HttpListenerException)
@@ -93,6 +94,8 @@ internal sealed class FakeAgent : IDisposable
         _stop.Cancel();
         _listener.Close();
     }
+
+    private string WatchLine() => new JsonObject { ["result"] = Record() }.ToJsonString() + "\n";
 
     private JsonObject Record() => new()
     {
@@ -164,12 +167,14 @@ internal sealed class FakeAgent : IDisposable
                 case "GET /watch/gameserver":
                     response.SendChunked = true;
                     var writer = new StreamWriter(response.OutputStream, new UTF8Encoding(false));
+                    // As the agent does, the stream opens with the current record, in order with the state changes.
                     lock (_lock)
                     {
+                        writer.Write(WatchLine());
+                        writer.Flush();
                         _watchers.Add(writer);
                     }
 
-                    writer.Flush();
                     return;
                 case "POST /ready":
                     Write(response, "{}");

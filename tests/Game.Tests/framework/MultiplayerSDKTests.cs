@@ -138,17 +138,18 @@ public sealed class MultiplayerSDKTests
                 host.World.MainThreadContext.IsMainThread)));
             host.Until(() => host.Agent.WatcherCount == 1, "the watch stream");
 
+            // The stream opens with the current record, then brings each change.
             Assert.True(host.Run(host.Sdk.Ready()));
-            host.Until(() => seen.Count == 1, "the ready report");
-            Assert.Equal(("Ready", "", null, true), seen[0]);
+            host.Until(() => seen.Count == 2, "the ready report");
+            Assert.Equal([("Scheduled", "", null, true), ("Ready", "", null, true)], seen);
 
             host.Agent.Annotations["game/room_uuid"] = "room-7";
             host.Agent.Annotations["game/match_prop"] = """{"teams":{"red":{"groups":[{"tickets":[{"id":"t1","players":[{"id":"p1","attributes":{"a":null}}]}]}]},"blue":7}}""";
             host.Agent.Annotations["game/room_key_id"] = "rk-1";
             host.Agent.Annotations["game/room_key_secret"] = "secret-1";
             host.Agent.SetState("Allocated");
-            host.Until(() => seen.Count == 2, "the allocation");
-            Assert.Equal(("Allocated", "room-7", "red,blue", true), seen[1]);
+            host.Until(() => seen.Count == 3, "the allocation");
+            Assert.Equal(("Allocated", "room-7", "red,blue", true), seen[2]);
             Assert.Equal("rk-1/secret-1", credential);
             var ticket = host.Sdk.serverInfo.Match!.Teams["red"].Groups[0].Tickets[0];
             Assert.Equal(("t1", "p1", ""), (ticket.Id, ticket.Players[0].Id, ticket.Players[0].Attributes!["a"]));
@@ -157,7 +158,7 @@ public sealed class MultiplayerSDKTests
             // A match property that is an array clears the match without an error line.
             host.Agent.Annotations["game/match_prop"] = "[1]";
             host.Agent.SetState("Allocated");
-            host.Until(() => seen.Count == 3, "the second allocation");
+            host.Until(() => seen.Count == 4, "the second allocation");
             Assert.Null(host.Sdk.serverInfo.Match);
             Assert.Empty(host.Lines(EngineLevel.Error));
             Assert.DoesNotContain(host.Log.Lines, l => l.Text.Contains("secret-1", StringComparison.Ordinal));
@@ -166,6 +167,18 @@ public sealed class MultiplayerSDKTests
         {
             MultiplayerSDK.RoomCredentialArrived -= OnCredential;
         }
+    }
+
+    [Fact]
+    public void A_change_made_between_the_record_s_read_and_the_watch_s_opening_comes_with_the_stream_s_first_record()
+    {
+        using var host = new HostingAgent();
+        Assert.True(host.Run(host.Sdk.Initialize()));
+        host.Agent.SetState("Allocated");
+        var seen = new List<string>();
+        host.Sdk.WatchGameServer(record => seen.Add(record.Status!.State!));
+        host.Until(() => seen.Count == 1, "the allocation");
+        Assert.Equal("Allocated", seen[0]);
     }
 
     [Fact]
@@ -188,8 +201,8 @@ public sealed class MultiplayerSDKTests
         host.Until(() => host.Agent.WatcherCount == 1, "the watch stream");
         host.Agent.SetState("Ready");
         host.Agent.SetState("Allocated");
-        host.Until(() => calls == 2, "both reports");
-        Assert.Equal(2, host.Lines(EngineLevel.Error).Count(l => l == "WatchGameServer callback error: InvalidOperationException - boom"));
+        host.Until(() => calls == 3, "the opening record and both reports");
+        Assert.Equal(3, host.Lines(EngineLevel.Error).Count(l => l == "WatchGameServer callback error: InvalidOperationException - boom"));
     }
 
     [Fact]

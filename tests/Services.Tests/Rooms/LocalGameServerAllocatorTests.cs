@@ -70,6 +70,15 @@ public sealed class LocalGameServerAllocatorTests : IAsyncDisposable
         Assert.Equal(("room-1", "rk-room-1", "secret-room-1"), (annotations.GetProperty("game/room_uuid").GetString(),
             annotations.GetProperty("game/room_key_id").GetString(), annotations.GetProperty("game/room_key_secret").GetString()));
         Assert.Equal(2, _launcher.Started.Count);
+
+        // A watch opened after the allocation still brings it: the stream opens with the current record.
+        using var watch = await s_http.GetAsync("http://127.0.0.1:" + warm.Launch.Environment["AGONES_SDK_HTTP_PORT"] + "/watch/gameserver",
+            HttpCompletionOption.ResponseHeadersRead);
+        using var lines = new StreamReader(await watch.Content.ReadAsStreamAsync());
+        using var stuck = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        var first = JsonDocument.Parse((await lines.ReadLineAsync(stuck.Token))!).RootElement.GetProperty("result");
+        Assert.Equal(("Allocated", "room-1"), (first.GetProperty("status").GetProperty("state").GetString(),
+            first.GetProperty("object_meta").GetProperty("annotations").GetProperty("game/room_uuid").GetString()));
     }
 
     [Fact]

@@ -142,7 +142,10 @@ public sealed class AgentClient : IDisposable
     public Task<bool> RemoveListValueAsync(string list, string value) =>
         PostAsync("v1beta1/lists/" + Uri.EscapeDataString(list) + ":removeValue", ValueBody(value));
 
-    /// <summary>Calls <paramref name="watcher"/> on a worker thread with every record the watch stream brings.</summary>
+    /// <summary>
+    /// Calls <paramref name="watcher"/> on a worker thread with every record the watch stream brings: the agent opens
+    /// each stream with the current record, so a change made before the stream (re)opened is not missed.
+    /// </summary>
     public void Watch(Action<GameServer> watcher)
     {
         ArgumentNullException.ThrowIfNull(watcher);
