@@ -53,10 +53,12 @@ backend=$!
 for _ in $(seq 1 600); do has "$out/backend.out" '^http://127\.0\.0\.1:' && break; sleep 0.1; done
 url=$(grep -m1 '^http://127\.0\.0\.1:' "$out/backend.out")
 [[ -n $url ]]; check "the backend prints its address" 0 $? "$out/backend.log"
-# A spawned server writes its log in its own folder, which goes when it stops: copies are kept as it runs.
+# A spawned server writes its log in its own folder, which goes when it stops: copies are kept as it runs, each put
+# in place whole, so that a check never reads one half written.
 (while sleep 0.5; do
     for f in "$out"/backend/services/game-servers/*/server.log; do
-        [[ -f $f ]] && cp "$f" "$out/servers/$(basename "$(dirname "$f")").log" 2>/dev/null
+        copy="$out/servers/$(basename "$(dirname "$f")").log"
+        [[ -f $f ]] && cp "$f" "$copy.part" 2>/dev/null && mv -f "$copy.part" "$copy"
     done
 done) &
 copier=$!
