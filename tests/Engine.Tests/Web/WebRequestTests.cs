@@ -67,7 +67,8 @@ public sealed class WebRequestTests : IDisposable
         var request = new WebRequest(_server.Url(path), WebRequest.MethodGet)
         {
             MaxDownloadBytes = 4096,
-            Timeout = TimeSpan.FromMilliseconds(300),
+            // Only the request that is never answered waits out its time; the others must not race a short one.
+            Timeout = path == "/never" ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(10),
         };
 
         Wait(request.Send());
