@@ -18,9 +18,8 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from playthrough import (ANIMAL_X, CHANGE_MODE, LEFT, MODE_CHOICE, RUN_SPEED, ROOT, TABLET_SETTLE,  # noqa: E402
-                         WINDMILL_JUMPS_X, WINDMILL_WEST_X, Road, Seat, cursor_frames, login_and_play, seats_pick, tablet_mode,
-                         walk_frames)
+from playthrough import (ANIMAL_X, CHANGE_MODE, LEFT, MODE_CHOICE, ROOT, TABLET_SETTLE, Road, Seat,  # noqa: E402
+                         cursor_frames, login_and_play, run_windmill, seats_pick, tablet_mode, walk_frames)
 
 # The headless boot's bulletin board close and Start, as tests/smoke/headless-boot.input.json has them.
 HEADLESS_BOARD_CLOSE = (640.0, 570.0)
@@ -123,11 +122,7 @@ def challenge_host(name):
     road.wait_for("Scene change: WindMill", timeout=60).wait(240)
     seat.tap(road, "jump", gap=240)
     seat.hold_dir(road, "left", 420, gap=0)
-    off = road.frame
-    seat.hold_dir(road, "right", 560, gap=0)
-    for x in WINDMILL_JUMPS_X:
-        road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
-        seat.hold_jump(road, 30)
+    run_windmill(road, seat, road.frame)
     return road
 
 

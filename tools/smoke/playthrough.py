@@ -575,6 +575,15 @@ def boxes_per_round(seats):
     return 2 if len(seats) <= 2 else 1
 
 
+def run_windmill(road, seat, off):
+    """From the windmill's west end at frame off: the seat runs east to the goal, jumping the pits and the hay bale."""
+    road.frame = off
+    seat.hold_dir(road, "right", 560, gap=0)
+    for x in WINDMILL_JUMPS_X:
+        road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
+        seat.hold_jump(road, 30)
+
+
 def party_round(road, seats, n, boxes):
     """One party round: the box opens once for each box the round gets, each seat takes a block and puts its piece
     down in the sky; then the run: seat 1 runs for the goal, jumping over the pits, and the others walk into the
@@ -600,10 +609,7 @@ def party_round(road, seats, n, boxes):
     first = seats[0]
     first.hold_dir(road, "left", 420, gap=0)
     off = road.frame
-    first.hold_dir(road, "right", 560, gap=0)
-    for x in WINDMILL_JUMPS_X:
-        road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
-        first.hold_jump(road, 30)
+    run_windmill(road, first, off)
     road.frame = off + 200
     road.shot("round%d-run" % n)
     road.frame = off + 700
@@ -825,11 +831,7 @@ def net_round(road, k, seat, n, boxes, spare=False):
         seat.hold_dir(road, "left", 300, gap=0)
     off = run + 300
     if k == 0:
-        road.frame = off
-        seat.hold_dir(road, "right", 560, gap=0)
-        for x in WINDMILL_JUMPS_X:
-            road.frame = off + int(round((x - WINDMILL_WEST_X) / RUN_SPEED * 60)) + 4
-            seat.hold_jump(road, 30)
+        run_windmill(road, seat, off)
     if not spare:
         road.frame = off + 200
         road.shot("round%d-run" % n)
