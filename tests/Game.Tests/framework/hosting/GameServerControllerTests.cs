@@ -181,17 +181,38 @@ public sealed class GameServerControllerTests
         Assert.Equal("Ready", host.Agent.State);
         using var client = console.Client();
 
+        // The watch's updates come whenever the agent sends them; a request's reply is the next other line.
+        var updates = new List<string>();
         string Ask(string request)
         {
             client.Send(request);
             string? reply = null;
-            host.Until(() => (reply = client.TryReceive()) is not null, "the reply to " + request);
+            host.Until(() =>
+            {
+                while (reply is null && client.TryReceive() is { } line)
+                {
+                    if (line.StartsWith("WATCH_GAMESERVER|UPDATE|", StringComparison.Ordinal))
+                        updates.Add(line);
+                    else
+                        reply = line;
+                }
+
+                return reply is not null;
+            }, "the reply to " + request);
             return reply!;
         }
 
         Assert.Equal("GET_PARAMS|SUCCESS|game/appid=app-3", Ask("GET_PARAMS"));
         Assert.Equal("WATCH_GAMESERVER|SUCCESS", Ask("WATCH_GAMESERVER"));
         Assert.Equal("PLAYER_CONNECT|SUCCESS|p7", Ask("PLAYER_CONNECT|p7"));
+        // A watch opens with the server's record as it is.
+        host.Until(() =>
+        {
+            while (client.TryReceive() is { } line)
+                updates.Add(line);
+            return updates.Count > 0;
+        }, "the watch's first update");
+        Assert.StartsWith("WATCH_GAMESERVER|UPDATE|State:Ready,", updates[0], StringComparison.Ordinal);
         Assert.Equal(["p7"], host.Agent.Players);
         client.Send("ALLOCATE");
         var replies = new List<string>();
