@@ -214,6 +214,26 @@ public partial class GameControl
             new System.Numerics.Vector2(box.Size.X, box.Size.Y)));
     }
 
+    // A client bounds its own cursors when they spawn; the other players' copies raise no spawn event here, and a
+    // piece they hold would count the switched-on cursor box as a contact without it. A piece such a copy took
+    // before this takes the bounds as well.
+    private void BoundRemoteCursors()
+    {
+        if (LevelLayout is null || GameObject is not { } go)
+        {
+            return;
+        }
+
+        foreach (var cursor in go.World.FindObjectsOfType<PiecePlacementCursor>(true))
+        {
+            if (cursor.boundingCollider is not { IsDestroyed: false })
+            {
+                BoundCursor(cursor, false);
+                cursor.ShareBoundsWithPiece();
+            }
+        }
+    }
+
     private void OnQuicksaverLevelLoaded()
     {
         if (LevelLayout is not { } level)

@@ -517,6 +517,11 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
         _log.Info("To Place phase");
         Phase = GamePhase.PLACE;
         LevelLayout?.EnablePlacementBounds(true);
+        if (!IsHostMachine)
+        {
+            BoundRemoteCursors();
+        }
+
         AnnouncePhaseWhenSetUp(GamePhase.PLACE);
         if (MainCamera is { } camera)
         {

@@ -126,6 +126,20 @@ public partial class PiecePlacementCursor : Cursor
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, adding);
     }
 
+    /// <summary>The held piece's sensors take the cursor's bounding collider as their placement area.</summary>
+    public void ShareBoundsWithPiece()
+    {
+        if (Piece is not { IsDestroyed: false } piece)
+        {
+            return;
+        }
+
+        foreach (var sensor in piece.GetComponentsInChildren<CheckColliding>(true))
+        {
+            sensor.CheckBounds = boundingCollider;
+        }
+    }
+
     /// <summary>Holds <paramref name="piece"/>, or nothing when it is none.</summary>
     public virtual void SetPiece(Placeable? piece, bool destroyPrevious, bool pickup)
     {
@@ -154,11 +168,7 @@ public partial class PiecePlacementCursor : Cursor
             body.BodyType = RigidbodyType2D.Dynamic;
         }
 
-        foreach (var sensor in piece.GetComponentsInChildren<CheckColliding>(true))
-        {
-            sensor.CheckBounds = boundingCollider;
-        }
-
+        ShareBoundsWithPiece();
         if (pickup)
         {
             piece.PickedUp = true;

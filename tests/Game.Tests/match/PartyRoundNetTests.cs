@@ -16,7 +16,8 @@ namespace Game.Tests.Match;
 /// A PARTY round on the farm over 127.0.0.1, a listening host with one seat and a client with one: the host's box
 /// reaches both machines, each player picks on its own machine and places, both machines count the placements
 /// alike, and the run starts on both with the same start slots. In AutoRandom the host deals instead, and the
-/// placement cursors come out only once both machines have reported their pieces.
+/// placement cursors come out only once both machines have reported their pieces. Every machine bounds every
+/// placement cursor, the other player's copy included, so a piece it holds never counts the level's cursor box.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class PartyRoundNetTests : IDisposable
@@ -186,6 +187,33 @@ public sealed class PartyRoundNetTests : IDisposable
         Assert.Equal(numbers.Order(), host.forcedPieceSpawns.Order());
         Assert.All(Both, m => Assert.All(numbers, n => Assert.NotNull(PlacementCursor(m, n)?.Piece)));
         Assert.False(host.PartyBoxStillActive);
+    }
+
+    [Fact]
+    public void Every_machine_bounds_every_placement_cursor_so_held_pieces_never_count_the_level_box_as_a_contact()
+    {
+        _net.OnEveryMachine(rules => rules.partyBoxMode = PartyBoxMode.AutoRandom);
+        using var log = new LogCapture();
+        ToFarm();
+        var numbers = new[] { 1, _client.LocalNumber };
+        _net.StepUntil(() => Both.All(m => numbers.All(n => PlacementCursor(m, n)?.Piece is not null)),
+            "each player's piece in its cursor on both machines");
+        _net.StepSeconds(0.5f);
+
+        foreach (var machine in Both)
+        {
+            var box = Control(machine).LevelLayout!.CursorBounds!;
+            Assert.True(box.Enabled);
+            foreach (var number in numbers)
+            {
+                var cursor = PlacementCursor(machine, number)!;
+                Assert.Same(box, cursor.boundingCollider);
+                Assert.All(cursor.Piece!.GetComponentsInChildren<Game.Pieces.CheckColliding>(true),
+                    sensor => Assert.Same(box, sensor.CheckBounds));
+            }
+        }
+
+        Assert.DoesNotContain(log.At(Engine.Diagnostics.LogLevel.Error), l => l.Contains("does not have a collision tag"));
     }
 
     [Fact]
