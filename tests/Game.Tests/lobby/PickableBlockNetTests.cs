@@ -51,30 +51,47 @@ public sealed class PickableBlockNetTests
         hostBlock.spriteLayer = "UI 2";
         hostBlock.Visible = true;
         net.Host.Module.Spawn(hostBlock.GameObject);
-        net.StepUntil(() => client.Module.FindLocalObject(hostBlock.NetId) is not null, "the block on the client");
+        net.StepUntil(() => net.Machines.All(m => m.Module.FindLocalObject(hostBlock.NetId) is not null), "the block on the clients");
         var clientBlock = client.Module.FindLocalObject(hostBlock.NetId)!.GetComponent<PickableBlock>()!;
         net.StepSeconds(0.1f);
         Assert.Equal(new Vector3(3f, 4f, 0f), clientBlock.Transform.LocalPosition);
         Assert.Equal("UI 2", clientBlock.ArtSprites[0].SortingLayerName);
         Assert.True(clientBlock.Visible && clientBlock.ArtSprites[0].Enabled);
         Assert.Same(catalogue.Pieces[3], clientBlock.placeablePrefab);
-        var blocks = new[] { hostBlock, clientBlock };
 
-        // The room owner switches every piece off, then back to its rarity's step: both copies follow.
+        // Every machine's copy, each beside its own world's rules; the world a wait leaves current is only the one
+        // stepped last, and its machine may be a message behind the others.
+        var blocks = net.Machines.Select(m => m.CopyOf(hostBlock)).ToArray();
+        int[] FrequenciesOf(LobbyNet.Machine machine)
+        {
+            machine.Enter();
+            return [.. GameSettings.GetInstance().itemFilter.Values.Select(v => v.Frequency)];
+        }
+
+        int StepOf(LobbyNet.Machine machine)
+        {
+            machine.Enter();
+            return GameSettings.GetInstance().GetBlockFrequency(3);
+        }
+
+        // The room owner switches every piece off, then back to its rarity's step: every copy follows.
         net.Host.Lobby.SendToServer(NetMsgTypes.SetAllBlockFrequencies, new MsgSetAllBlockFrequencies { frequency = 0 });
-        net.StepUntil(() => blocks.All(b => b.crossOut!.Enabled), "the cross-out on both copies");
+        net.StepUntil(() => blocks.All(b => b.crossOut!.Enabled), "the cross-out on every copy");
+        Assert.All(net.Machines, m => Assert.Equal(0, StepOf(m)));
         net.Host.Lobby.SendToServer(NetMsgTypes.SetAllBlockFrequencies, new MsgSetAllBlockFrequencies { frequency = -1 });
-        net.StepUntil(() => blocks.All(b => !b.crossOut!.Enabled), "both copies back on");
-        Assert.Equal(5, GameSettings.GetInstance().GetBlockFrequency(3));
+        net.StepUntil(() => blocks.All(b => !b.crossOut!.Enabled), "every copy back on");
+        Assert.All(net.Machines, m => Assert.Equal(5, StepOf(m)));
 
         // Steps that would write outside the item filter change nothing, even from the room owner.
-        var frequencies = GameSettings.GetInstance().itemFilter.Values.Select(v => v.Frequency).ToArray();
+        var frequencies = net.Machines.Select(FrequenciesOf).ToArray();
+        int strangerSeen = stranger.Delivered.Count;
         int seen = client.Delivered.Count;
         net.Host.Lobby.SendToServer(NetMsgTypes.SetBlockFrequency, new MsgSetBlockFrequency { blockIndex = 6, frequency = 0 });
         net.Host.Lobby.SendToServer(NetMsgTypes.SetBlockFrequency, new MsgSetBlockFrequency { blockIndex = 3, frequency = 12 });
         net.Host.Lobby.SendToServer(NetMsgTypes.SendAllBlockFrequencies, new MsgSendAllBlockFrequencies { frequencies = new int[7] });
-        net.StepUntil(() => client.Delivered.Count >= seen + 3, "the three echoes on the client");
-        Assert.Equal(frequencies, GameSettings.GetInstance().itemFilter.Values.Select(v => v.Frequency));
+        net.StepUntil(() => client.Delivered.Count >= seen + 3 && stranger.Delivered.Count >= strangerSeen + 3,
+            "the three echoes on the clients");
+        Assert.Equal(frequencies, net.Machines.Select(FrequenciesOf));
         Assert.All(blocks, b => Assert.False(b.crossOut!.Enabled));
 
         // A client that is not the room owner: the server drops its frequency messages with one warning each.
@@ -92,7 +109,7 @@ public sealed class PickableBlockNetTests
         }
 
         net.StepSeconds(0.2f);
-        Assert.Equal(frequencies, GameSettings.GetInstance().itemFilter.Values.Select(v => v.Frequency));
+        Assert.Equal(frequencies, net.Machines.Select(FrequenciesOf));
         Assert.All(blocks, b => Assert.False(b.crossOut!.Enabled));
         Assert.True(stranger.Connected);
     }
