@@ -113,7 +113,8 @@ internal sealed class SessionReplay
 
     /// <summary>
     /// The frame with the seat's values in place of the recorded ones, or null when it names an object of the
-    /// recording the seat has not been handed yet (such a frame would speak for someone else's object).
+    /// recording the seat has not been handed yet, or the recording's network number before the seat has its own
+    /// (such a frame would speak for someone else's object or number).
     /// </summary>
     public byte[]? Rewrite(byte[] frame, SeatValues seat)
     {
@@ -159,6 +160,12 @@ internal sealed class SessionReplay
             {
                 case 'n':
                     var number = body.ReadPackedInt32();
+                    if (number == RecordedNumber && seat.Number == 0)
+                    {
+                        // The seat's number comes with its lobby player's spawn; until then the frame cannot speak for it.
+                        return false;
+                    }
+
                     writer.WritePackedInt32(number == RecordedNumber ? seat.Number : number);
                     break;
                 case 'o':
@@ -222,6 +229,9 @@ internal sealed class SessionReplay
         public int Number { get; set; }
 
         public List<(uint NetId, string Asset)> Objects { get; } = [];
+
+        /// <summary>Changes whenever the seat is handed something a held frame may be waiting for.</summary>
+        public int Version => Objects.Count * 2 + (Number != 0 ? 1 : 0);
 
         private readonly Dictionary<uint, string> _assets = [];
 
