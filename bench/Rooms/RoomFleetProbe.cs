@@ -279,7 +279,7 @@ internal static class RoomFleetProbe
         if (play is { } played)
         {
             Console.WriteLine($"at the window's end, phases: {PhaseSummary(played.ServerLogs)}; frames replayed "
-                + $"{seatsAll.Sum(s => s.Sent)}, left out (an object not yet handed to the seat) {seatsAll.Sum(s => s.Dropped)}; "
+                + $"{seatsAll.Sum(s => s.Sent)}, left out (what they name never came to the seat) {seatsAll.Sum(s => s.Dropped)}; "
                 + $"seats' network numbers {string.Join(",", seatsAll.Select(s => s.Number).Distinct().Order())}");
         }
 
@@ -455,6 +455,7 @@ internal static class RoomFleetProbe
                 Client.RegisterHandler(NetworkMessageIds.ObjectSpawn, _values.OnSpawn);
                 Client.RegisterHandler(NetworkMessageIds.ObjectSpawnScene, _values.OnSpawn);
                 Client.RegisterHandler(NetworkMessageIds.Authority, _values.OnAuthority);
+                Client.RegisterHandler(NetworkMessageIds.NotReady, _values.OnNotReady);
             }
 
             Client.RegisterHandler(Game.Net.NetMsgTypes.ApproveCheckResponse, m =>
@@ -492,7 +493,7 @@ internal static class RoomFleetProbe
 
         public int Port => _port;
 
-        /// <summary>Recorded frames sent, and those left out as they named an object the seat did not hold yet.</summary>
+        /// <summary>Recorded frames sent, and those left out as what they named never came to the seat in time.</summary>
         public int Sent { get; private set; }
 
         public int Dropped { get; private set; }
@@ -501,7 +502,7 @@ internal static class RoomFleetProbe
 
         /// <summary>
         /// Sends the recorded frames whose time has come. A frame that names what the server has not handed the seat
-        /// yet (its lobby player, its number, a match object) waits for it, and the rest of the recording waits
+        /// yet (its lobby player, its number, a match object, the scene change a ready answers) waits for it, and the rest of the recording waits
         /// with it, as the recorded client sent such a frame only once it held what the frame names; after
         /// <see cref="HoldLimitMs"/> it is left out, and so is every such frame until the seat is handed something new.
         /// </summary>
