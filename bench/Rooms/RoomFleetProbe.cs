@@ -279,7 +279,7 @@ internal static class RoomFleetProbe
         if (play is { } played)
         {
             Console.WriteLine($"at the window's end, phases: {PhaseSummary(played.ServerLogs)}; frames replayed "
-                + $"{seatsAll.Sum(s => s.Sent)}, left out (an object not yet handed to the seat) {seatsAll.Sum(s => s.Dropped)}; "
+                + $"{seatsAll.Sum(s => s.Sent)}, left out (what they name never came to the seat) {seatsAll.Sum(s => s.Dropped)}; "
                 + $"seats' network numbers {string.Join(",", seatsAll.Select(s => s.Number).Distinct().Order())}");
         }
 
@@ -455,6 +455,7 @@ internal static class RoomFleetProbe
                 Client.RegisterHandler(NetworkMessageIds.ObjectSpawn, _values.OnSpawn);
                 Client.RegisterHandler(NetworkMessageIds.ObjectSpawnScene, _values.OnSpawn);
                 Client.RegisterHandler(NetworkMessageIds.Authority, _values.OnAuthority);
+                Client.RegisterHandler(NetworkMessageIds.NotReady, _values.OnNotReady);
             }
 
             Client.RegisterHandler(Game.Net.NetMsgTypes.ApproveCheckResponse, m =>
@@ -492,14 +493,19 @@ internal static class RoomFleetProbe
 
         public int Port => _port;
 
-        /// <summary>Recorded frames sent, and those left out as they named an object the seat did not hold yet.</summary>
+        /// <summary>Recorded frames sent, and those left out as what they named never came to the seat in time.</summary>
         public int Sent { get; private set; }
 
         public int Dropped { get; private set; }
 
         public int Number => _values.Number;
 
-        /// <summary>Sends the recorded frames whose time has come.</summary>
+        /// <summary>
+        /// Sends the recorded frames whose time has come. A frame that names what the server has not handed the seat
+        /// yet (its lobby player, its number, a match object, the scene change a ready answers) waits for it, and the rest of the recording waits
+        /// with it, as the recorded client sent such a frame only once it held what the frame names; after
+        /// <see cref="HoldLimitMs"/> it is left out, and so is every such frame until the seat is handed something new.
+        /// </summary>
         public void Replay()
         {
             if (_session is null || _since is null || !IsConnected || Lost)
@@ -508,11 +514,33 @@ internal static class RoomFleetProbe
             }
 
             var frames = _session.Frames;
-            var now = _since.ElapsedMilliseconds + frames[0].Milliseconds;
-            while (_next < frames.Count && frames[_next].Milliseconds <= now)
+            var elapsed = _since.ElapsedMilliseconds;
+            while (_next < frames.Count)
             {
-                var frame = frames[_next++];
-                if (_session.Rewrite(frame.Bytes, _values) is { } mine && Client.SendBytes(mine, frame.Channel))
+                // The recording's clock stands still while a frame waits.
+                var held = _heldMs + (_holdingSince is { } since ? elapsed - since : 0);
+                var frame = frames[_next];
+                if (frame.Milliseconds > elapsed - held + frames[0].Milliseconds)
+                {
+                    return;
+                }
+
+                var mine = _session.Rewrite(frame.Bytes, _values);
+                if (mine is null && _values.Version != _gaveUpAt)
+                {
+                    _holdingSince ??= elapsed;
+                    if (elapsed - _holdingSince < HoldLimitMs)
+                    {
+                        return;
+                    }
+
+                    _gaveUpAt = _values.Version;
+                }
+
+                _heldMs = held;
+                _holdingSince = null;
+                _next++;
+                if (mine is not null && Client.SendBytes(mine, frame.Channel))
                 {
                     Sent++;
                 }
@@ -522,6 +550,13 @@ internal static class RoomFleetProbe
                 }
             }
         }
+
+        /// <summary>How long a frame waits for what it names before it is left out.</summary>
+        private const long HoldLimitMs = 10_000;
+
+        private long _heldMs;
+        private long? _holdingSince;
+        private int _gaveUpAt = -1;
 
         public void Start() => Client.Connect("127.0.0.1", _port);
     }

@@ -113,12 +113,14 @@ internal sealed class SessionReplay
 
     /// <summary>
     /// The frame with the seat's values in place of the recorded ones, or null when it names an object of the
-    /// recording the seat has not been handed yet (such a frame would speak for someone else's object).
+    /// recording the seat has not been handed yet, or the recording's network number before the seat has its own
+    /// (such a frame would speak for someone else's object or number).
     /// </summary>
     public byte[]? Rewrite(byte[] frame, SeatValues seat)
     {
         var writer = new NetworkWriter(frame.Length + 64);
         var reader = new NetworkReader(frame);
+        var readies = false;
         while (reader.Remaining >= NetworkMessage.HeaderSize)
         {
             var length = reader.ReadUInt16();
@@ -126,7 +128,18 @@ internal sealed class SessionReplay
             var body = new NetworkReader(frame, frame.Length - reader.Remaining, length);
             reader.ReadBytes(length);
             writer.StartMessage(id);
-            if (id == NetMsgTypes.ApproveCheck)
+            if (id == NetworkMessageIds.Ready)
+            {
+                // The client says it is ready once it has loaded the scene the server sent it to; a recorded ready
+                // that comes before the server's next scene change would be lost, and the seat never join the scene.
+                if (!seat.ReadyAsked)
+                {
+                    return null;
+                }
+
+                readies = true;
+            }
+            else if (id == NetMsgTypes.ApproveCheck)
             {
                 new MsgApproveCheck { userId = seat.Ticket }.Serialize(writer);
             }
@@ -148,6 +161,11 @@ internal sealed class SessionReplay
             writer.FinishMessage();
         }
 
+        if (readies)
+        {
+            seat.ReadyAsked = false;
+        }
+
         return writer.ToArray();
     }
 
@@ -159,6 +177,12 @@ internal sealed class SessionReplay
             {
                 case 'n':
                     var number = body.ReadPackedInt32();
+                    if (number == RecordedNumber && seat.Number == 0)
+                    {
+                        // The seat's number comes with its lobby player's spawn; until then the frame cannot speak for it.
+                        return false;
+                    }
+
                     writer.WritePackedInt32(number == RecordedNumber ? seat.Number : number);
                     break;
                 case 'o':
@@ -222,6 +246,24 @@ internal sealed class SessionReplay
         public int Number { get; set; }
 
         public List<(uint NetId, string Asset)> Objects { get; } = [];
+
+        /// <summary>
+        /// The server waits for the seat to say it is ready: at first, and after each scene change (which the server
+        /// starts with a not-ready message).
+        /// </summary>
+        public bool ReadyAsked { get; set; } = true;
+
+        private int _notReadies;
+
+        /// <summary>Changes whenever the seat is handed something a held frame may be waiting for.</summary>
+        public int Version => (Objects.Count * 2 + (Number != 0 ? 1 : 0)) * 1024 + _notReadies;
+
+        /// <summary>Reads the server's not-ready message: a scene change is on its way, to be answered by a ready.</summary>
+        public void OnNotReady(NetworkMessage message)
+        {
+            ReadyAsked = true;
+            _notReadies++;
+        }
 
         private readonly Dictionary<uint, string> _assets = [];
 
