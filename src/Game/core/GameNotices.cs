@@ -1,96 +1,138 @@
+using Engine.Core;
+
 namespace Game.Core;
 
 /// <summary>
-/// The foundation's outward notices. Scene changes, rule changes and the start-up steps are announced here; the
-/// lobby, rooms, presence and menus subscribe (wired once by the composition root), so the foundation never names
-/// them.
+/// One world's outward notices from the foundation. Scene changes, rule changes and the start-up steps are announced
+/// on the notices of the world they happen in; that world's lobby, rooms, presence and menus subscribe (wired by the
+/// composition root as it makes the world), so the foundation never names them and a server and a client in one
+/// process hear only their own. A world made without them (a bare test world) has none: what it announces reaches
+/// nobody, and it answers with the offline session.
 /// </summary>
-public static class GameNotices
+public sealed class GameNotices : WorldModule
 {
-    private static IGameSession _session = new OfflineSession();
+    private static readonly IGameSession s_offline = new OfflineSession();
 
-    /// <summary>The session the foundation asks; an offline one until the composition root installs the real one.</summary>
-    public static IGameSession Session
+    private IGameSession _session = s_offline;
+
+    /// <summary>The current world's session; the offline one when that world has no notices (one-line facade).</summary>
+    public static IGameSession Session => SessionIn(World.CurrentOrNull);
+
+    /// <summary>The session this world's foundation asks; an offline one until the composition root installs the real one.</summary>
+    public IGameSession GameSession
     {
         get => _session;
         set => _session = value ?? throw new ArgumentNullException(nameof(value), "Install a session, or keep the default.");
     }
 
+    /// <summary>The world's notices; made, with no subscriber and the offline session, when the world has none.</summary>
+    public static GameNotices Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<GameNotices>() ?? world.AddModule(new GameNotices());
+    }
+
+    /// <summary>The world's notices when it has them; none are made (what a world without them announces reaches nobody).</summary>
+    public static GameNotices? In(World? world) => world?.GetModule<GameNotices>();
+
+    /// <summary>The session of the world's notices; the offline one without them.</summary>
+    public static IGameSession SessionIn(World? world) => In(world)?.GameSession ?? s_offline;
+
     /// <summary>The first start-up step: the lobby session readies itself.</summary>
-    public static event Action? StartingUp;
+    public event Action? StartingUp;
 
     /// <summary>The worker threads run; caches that use them may start.</summary>
-    public static event Action? WorkersStarted;
+    public event Action? WorkersStarted;
 
     /// <summary>A scene starts loading: its name, and whether a treehouse visit may count as playing alone.</summary>
-    public static event Action<string, bool>? SceneLoadStarted;
+    public event Action<string, bool>? SceneLoadStarted;
 
     /// <summary>A match level is about to be entered.</summary>
-    public static event Action? MatchLevelEntering;
+    public event Action? MatchLevelEntering;
 
     /// <summary>The treehouse scene is about to load.</summary>
-    public static event Action? TreehouseLoading;
+    public event Action? TreehouseLoading;
 
     /// <summary>The treehouse scene has loaded.</summary>
-    public static event Action? TreehouseLoaded;
+    public event Action? TreehouseLoaded;
 
     /// <summary>The main menu started: the local profiles are wanted from here on.</summary>
-    public static event Action? MainMenuStarted;
+    public event Action? MainMenuStarted;
 
     /// <summary>The main menu's title screen came up: no room join is under way any more.</summary>
-    public static event Action? MainMenuShown;
+    public event Action? MainMenuShown;
 
     /// <summary>A frame of the main menu's title screen: work queued for the main menu runs.</summary>
-    public static event Action? MainMenuUpdating;
+    public event Action? MainMenuUpdating;
 
     /// <summary>The player left the main menu's in-world menus: its profile is saved before the seats are cleared.</summary>
-    public static event Action? MainMenuLeft;
+    public event Action? MainMenuLeft;
 
     /// <summary>The main controller went away outside the main menu.</summary>
-    public static event Action? MainControllerLost;
+    public event Action? MainControllerLost;
 
     /// <summary>The room's rules changed (the game mode was set).</summary>
-    public static event Action? RulesChanged;
+    public event Action? RulesChanged;
 
     /// <summary>A game mode was set (raised as its event is made, before anyone handles the event).</summary>
-    public static event Action<GameState.GameMode>? GameModeSet;
+    public event Action<GameState.GameMode>? GameModeSet;
 
     /// <summary>The touch panel's tap-to-go-back area was shown (true) or hidden; instant messaging stays off meanwhile.</summary>
-    public static event Action<bool>? TapToGoBackShown;
+    public event Action<bool>? TapToGoBackShown;
 
     /// <summary>A level came into play (true) or left it; instant messaging stays off meanwhile.</summary>
-    public static event Action<bool>? LevelInPlay;
+    public event Action<bool>? LevelInPlay;
 
-    internal static void RaiseStartingUp() => StartingUp?.Invoke();
+    internal void RaiseStartingUp() => StartingUp?.Invoke();
 
-    internal static void RaiseMainMenuStarted() => MainMenuStarted?.Invoke();
+    internal void RaiseMainMenuStarted() => MainMenuStarted?.Invoke();
 
-    internal static void RaiseMainMenuShown() => MainMenuShown?.Invoke();
+    internal void RaiseMainMenuShown() => MainMenuShown?.Invoke();
 
-    internal static void RaiseMainMenuUpdating() => MainMenuUpdating?.Invoke();
+    internal void RaiseMainMenuUpdating() => MainMenuUpdating?.Invoke();
 
-    internal static void RaiseMainMenuLeft() => MainMenuLeft?.Invoke();
+    internal void RaiseMainMenuLeft() => MainMenuLeft?.Invoke();
 
-    internal static void RaiseWorkersStarted() => WorkersStarted?.Invoke();
+    internal void RaiseWorkersStarted() => WorkersStarted?.Invoke();
 
-    internal static void RaiseSceneLoadStarted(string sceneName, bool singleModeCounts)
+    internal void RaiseSceneLoadStarted(string sceneName, bool singleModeCounts)
         => SceneLoadStarted?.Invoke(sceneName, singleModeCounts);
 
-    internal static void RaiseMatchLevelEntering() => MatchLevelEntering?.Invoke();
+    internal void RaiseMatchLevelEntering() => MatchLevelEntering?.Invoke();
 
-    internal static void RaiseTreehouseLoading() => TreehouseLoading?.Invoke();
+    internal void RaiseTreehouseLoading() => TreehouseLoading?.Invoke();
 
-    internal static void RaiseTreehouseLoaded() => TreehouseLoaded?.Invoke();
+    internal void RaiseTreehouseLoaded() => TreehouseLoaded?.Invoke();
 
-    internal static void RaiseMainControllerLost() => MainControllerLost?.Invoke();
+    internal void RaiseMainControllerLost() => MainControllerLost?.Invoke();
 
-    internal static void RaiseRulesChanged() => RulesChanged?.Invoke();
+    internal void RaiseRulesChanged() => RulesChanged?.Invoke();
 
-    internal static void RaiseGameModeSet(GameState.GameMode mode) => GameModeSet?.Invoke(mode);
+    internal void RaiseGameModeSet(GameState.GameMode mode) => GameModeSet?.Invoke(mode);
 
-    internal static void RaiseTapToGoBackShown(bool shown) => TapToGoBackShown?.Invoke(shown);
+    internal void RaiseTapToGoBackShown(bool shown) => TapToGoBackShown?.Invoke(shown);
 
-    internal static void RaiseLevelInPlay(bool inPlay) => LevelInPlay?.Invoke(inPlay);
+    internal void RaiseLevelInPlay(bool inPlay) => LevelInPlay?.Invoke(inPlay);
+
+    protected override void Detach()
+    {
+        StartingUp = null;
+        WorkersStarted = null;
+        SceneLoadStarted = null;
+        MatchLevelEntering = null;
+        TreehouseLoading = null;
+        TreehouseLoaded = null;
+        MainMenuStarted = null;
+        MainMenuShown = null;
+        MainMenuUpdating = null;
+        MainMenuLeft = null;
+        MainControllerLost = null;
+        RulesChanged = null;
+        GameModeSet = null;
+        TapToGoBackShown = null;
+        LevelInPlay = null;
+        _session = s_offline;
+    }
 
     private sealed class OfflineSession : IGameSession
     {

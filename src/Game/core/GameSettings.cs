@@ -102,7 +102,7 @@ public partial class GameSettings : DataAsset
         set
         {
             gameMode = value;
-            GameNotices.RaiseRulesChanged();
+            GameNotices.In(World.CurrentOrNull)?.RaiseRulesChanged();
         }
     }
 

@@ -26,8 +26,9 @@ public static class SceneManagerWrapper
             TouchPanelHooks.ResetButton?.Invoke();
         }
 
-        World.Current.Scenes.LoadScene(sceneName);
-        AfterLoadStarted(sceneName, singleModeCounts: true);
+        var world = World.Current;
+        world.Scenes.LoadScene(sceneName);
+        AfterLoadStarted(world, sceneName, singleModeCounts: true);
     }
 
     /// <summary>Loads a scene in the background, replacing every loaded scene.</summary>
@@ -39,8 +40,9 @@ public static class SceneManagerWrapper
             TouchPanelHooks.CloseSpeakerAndVoice?.Invoke();
         }
 
-        var operation = World.Current.Scenes.LoadSceneAsync(sceneName);
-        AfterLoadStarted(sceneName, singleModeCounts: false);
+        var world = World.Current;
+        var operation = world.Scenes.LoadSceneAsync(sceneName);
+        AfterLoadStarted(world, sceneName, singleModeCounts: false);
         return operation;
     }
 
@@ -59,10 +61,11 @@ public static class SceneManagerWrapper
     public static IEnumerator DoGentleSceneLoad(string sceneName)
     {
         var world = World.Current;
+        var notices = GameNotices.In(world);
         var isTreehouse = sceneName == TreehouseScene;
         if (IsMatchLevel(sceneName))
         {
-            GameNotices.RaiseMatchLevelEntering();
+            notices?.RaiseMatchLevelEntering();
         }
 
         yield return new WaitForSeconds(0.5f);
@@ -93,7 +96,7 @@ public static class SceneManagerWrapper
         GameLog.Info("Actually loading " + sceneName);
         if (isTreehouse)
         {
-            GameNotices.RaiseTreehouseLoading();
+            notices?.RaiseTreehouseLoading();
         }
 
         var load = world.Scenes.LoadSceneAsync(sceneName);
@@ -104,20 +107,21 @@ public static class SceneManagerWrapper
 
         if (isTreehouse)
         {
-            GameNotices.RaiseTreehouseLoaded();
+            notices?.RaiseTreehouseLoaded();
         }
     }
 
     private static bool IsMatchLevel(string sceneName)
         => sceneName is not (InitScene or TreehouseScene or MainMenuScene);
 
-    private static void AfterLoadStarted(string sceneName, bool singleModeCounts)
+    private static void AfterLoadStarted(World world, string sceneName, bool singleModeCounts)
     {
+        var notices = GameNotices.In(world);
         if (IsMatchLevel(sceneName))
         {
-            GameNotices.RaiseMatchLevelEntering();
+            notices?.RaiseMatchLevelEntering();
         }
 
-        GameNotices.RaiseSceneLoadStarted(sceneName, singleModeCounts);
+        notices?.RaiseSceneLoadStarted(sceneName, singleModeCounts);
     }
 }

@@ -56,13 +56,13 @@ public class StartGameState : Behaviour
 
         GameLog.Info("Waiting to initialize: " + waitingFor.ToString(CultureInfo.InvariantCulture)
                      + (LoadMainMenu ? " then loading main menu" : ""));
-        GameNotices.RaiseStartingUp();
+        GameNotices.In(GameObject.World)?.RaiseStartingUp();
         yield return null;
 
         WorkerThreadManager.Instance.Initialize();
         yield return null;
 
-        GameNotices.RaiseWorkersStarted();
+        GameNotices.In(GameObject.World)?.RaiseWorkersStarted();
         // Placed pieces find what they may attach to on these layers.
         Placeable.attachmentColliderMask = Layers.GetMask("Placed", "Fixed");
     }
@@ -93,7 +93,7 @@ public class StartGameState : Behaviour
 
         if (GameNotices.Session.IsUserKnown)
         {
-            GameNotices.RaiseSceneLoadStarted(SceneManagerWrapper.MainMenuScene, false);
+            GameNotices.In(GameObject.World)?.RaiseSceneLoadStarted(SceneManagerWrapper.MainMenuScene, false);
             yield return null;
         }
 

@@ -28,8 +28,9 @@ public static class GameComposition
     private static bool _installed;
 
     /// <summary>
-    /// Registers the game's types with the data loader and its remote calls with the network layer, and wires the foundation's notices to the lobby, rooms,
-    /// presence and menus. Later calls do nothing.
+    /// Registers the game's types with the data loader and its remote calls with the network layer, and points the
+    /// foundation's process-wide hooks (the backend clients' hosts, the moderation toasts, the translated terms) at the
+    /// folders that answer them. Later calls do nothing.
     /// </summary>
     public static void Install()
     {
@@ -47,34 +48,11 @@ public static class GameComposition
         // A dedicated server never makes some of the objects whose commands its clients send (their party cursors):
         // it learns every id here, not when it first touches a class.
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
-        GameNotices.Session = new LobbySession();
         Backend.PassportClientAPI.Host = new PassportClientGameHost();
         Services.BillboardManager.Host = new BillboardGameHost();
         Backend.PassportServerAPI.DailyTaskCompleted = (task, persona) => Sdk.SDKPyxo.LogCustomEvent_DailyTaskComplete(task, persona,
             GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.QUIBId ?? string.Empty, 0);
-        GameNotices.StartingUp += () => LobbyManagerManager.Instance.Initialize();
-        GameNotices.StartingUp += Hud.TwitchChatController.CreateForRun;
-        GameNotices.MainMenuStarted += () => Save.StatTracker.Instance.Initialize();
-        GameNotices.MainMenuStarted += LobbyManagerManager.OnMainMenuActive;
-        GameNotices.MainMenuStarted += PickableNetworkButton.BackToMainNetworkMenu;
-        GameNotices.MainMenuStarted += SaveSystemProtector.UnProtect;
-        GameNotices.MainMenuShown += () => RoomManager.Current.IsJoining = false;
-        GameNotices.MainMenuUpdating += LobbyManagerManager.OnMainMenuUpdate;
-        GameNotices.MainMenuLeft += () => StatTracker.Instance.SaveGameForAllUsers();
         MainMenuControl.ControllerJoined += _ => PickableButton.ResetMasks();
-        GameNotices.WorkersStarted += () => LevelThumbnailCache.Instance.Initialize();
-        GameNotices.MatchLevelEntering += () => LobbyManagerManager.Instance.OnEnterGame();
-        GameNotices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
-        GameNotices.TreehouseLoaded += TrimThumbnails;
-        GameNotices.TapToGoBackShown += shown => Social.IMComponent.IMDisableReason_Settings = shown;
-        GameNotices.LevelInPlay += inPlay => Social.IMComponent.IMDisableReason_Gaming = inPlay;
-        // A treehouse visit that may count as playing alone does when no lobby runs or the player chose to play alone.
-        GameNotices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(scene,
-            singleModeCounts && (LobbyManager.instance is null || Hud.LoadingInterstitialSplash.lastClickSingleMode));
-        GameNotices.MainControllerLost += StatTracker.OnMainControllerRemoved;
-        GameNotices.RulesChanged += () => RoomManager.Registered?.RoomRuleInfoUpdate();
-        GameNotices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter
-            ?.CountLevels(mode == GameState.GameMode.CHALLENGE);
         // The moderation clients sit in the foundation and name no social type: their toasts reach the friend
         // module's bus from here.
         Services.TextModeration.ToastShown += (text, seconds) =>
@@ -109,6 +87,7 @@ public static class GameComposition
         world.AddModule(new GameRulesModule());
         world.AddModule(new LobbyModule());
         world.AddModule(backend ?? new BackendEndpoint());
+        AddNotices(world);
         var events = world.AddModule(new GameEventModule());
         // The world's jumps put up their smoke.
         Hud.JumpSmoke.Listen(events, world);
@@ -117,6 +96,46 @@ public static class GameComposition
         world.AddModule(new AchievementsModule());
         StatTracker.Of(world);
         return world;
+    }
+
+    /// <summary>
+    /// Gives the world its notices, with the session its foundation asks, wired to the world's lobby, rooms,
+    /// presence and menus. Every world the composition root makes has them; a test that builds a bare world adds
+    /// them when it needs what they reach.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The world has notices already.</exception>
+    public static GameNotices AddNotices(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.GetModule<GameNotices>() is not null)
+        {
+            throw new InvalidOperationException("The world has its notices already.");
+        }
+
+        var notices = world.AddModule(new GameNotices { GameSession = new LobbySession(world) });
+        notices.StartingUp += () => LobbyManagerManager.Instance.Initialize();
+        notices.StartingUp += Hud.TwitchChatController.CreateForRun;
+        notices.MainMenuStarted += () => StatTracker.Of(world).Initialize();
+        notices.MainMenuStarted += LobbyManagerManager.OnMainMenuActive;
+        notices.MainMenuStarted += PickableNetworkButton.BackToMainNetworkMenu;
+        notices.MainMenuStarted += SaveSystemProtector.UnProtect;
+        notices.MainMenuShown += () => RoomManager.Of(world).IsJoining = false;
+        notices.MainMenuUpdating += LobbyManagerManager.OnMainMenuUpdate;
+        notices.MainMenuLeft += () => StatTracker.Of(world).SaveGameForAllUsers();
+        notices.WorkersStarted += () => LevelThumbnailCache.Instance.Initialize();
+        notices.MatchLevelEntering += () => LobbyManagerManager.Instance.OnEnterGame();
+        notices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
+        notices.TreehouseLoaded += TrimThumbnails;
+        notices.TapToGoBackShown += shown => Social.IMComponent.IMDisableReason_Settings = shown;
+        notices.LevelInPlay += inPlay => Social.IMComponent.IMDisableReason_Gaming = inPlay;
+        // A treehouse visit that may count as playing alone does when no lobby runs or the player chose to play alone.
+        notices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(scene,
+            singleModeCounts && (world.GetModule<LobbyModule>()?.Lobby is null || Hud.LoadingInterstitialSplash.lastClickSingleMode));
+        notices.MainControllerLost += StatTracker.OnMainControllerRemoved;
+        notices.RulesChanged += () => RoomManager.Registered?.RoomRuleInfoUpdate();
+        notices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter
+            ?.CountLevels(mode == GameState.GameMode.CHALLENGE);
+        return notices;
     }
 
     private static void TrimThumbnails()

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Core;
 using Game.Hud;
 using Game.Match;
@@ -8,31 +9,36 @@ using Game.Ui;
 
 namespace Game.Framework;
 
-/// <summary>The session the foundation asks, answered from the lobby manager, the signed-in user and the HUD.</summary>
-internal sealed class LobbySession : IGameSession
+/// <summary>
+/// The session one world's foundation asks, answered from that world's lobby manager and profile owner, the
+/// signed-in user and the HUD.
+/// </summary>
+internal sealed class LobbySession(World world) : IGameSession
 {
+    private LobbyManager? Lobby => world.GetModule<LobbyModule>()?.Lobby;
+
     public bool IsUserKnown => SDKRuntimeData.UserID.Length > 0;
 
-    public bool IsInOnlineGame => LobbyManager.instance is { isInOnlineGame: true };
+    public bool IsInOnlineGame => Lobby is { isInOnlineGame: true };
 
-    public bool IsInTreehouse => LobbyManager.instance?.CurrentLevelSelectController is not null;
+    public bool IsInTreehouse => Lobby?.CurrentLevelSelectController is not null;
 
-    public bool HasLobby => LobbyManager.instance is not null;
+    public bool HasLobby => Lobby is not null;
 
-    public bool IsInMatch => LobbyManager.instance?.CurrentGameController is not null;
+    public bool IsInMatch => Lobby?.CurrentGameController is not null;
 
     public bool IsMatchHeadingForPlay
-        => LobbyManager.instance?.CurrentGameController is { NextPhase: GameControl.GamePhase.PLAY };
+        => Lobby?.CurrentGameController is { NextPhase: GameControl.GamePhase.PLAY };
 
     public int? RoomOwnerKickTime
         => IsInOnlineGame && LobbyManagerManager.GetRoomOwnerIndex().Owner is { } owner ? owner.kickTime : null;
 
-    public int MainUserAFKAutoKickTime => StatTracker.Instance.GetSaveFileDataForMainUser().AFKAutoKickTime;
+    public int MainUserAFKAutoKickTime => StatTracker.Of(world).GetSaveFileDataForMainUser().AFKAutoKickTime;
 
     public bool IsStartUpReady => SmokePool.Instance.initialized;
 
     public float? TotalMatchTimeOf(int localNumber) =>
-        StatTracker.Instance.GetSaveFileDataForLocalPlayer(localNumber, false) is { } profile
+        StatTracker.Of(world).GetSaveFileDataForLocalPlayer(localNumber, false) is { } profile
             ? profile.GetStat<StatFloat>("TotalMatchTime")?.value ?? 0f
             : null;
 
@@ -42,7 +48,7 @@ internal sealed class LobbySession : IGameSession
 
     public int CountActiveCharacters()
     {
-        var lobby = LobbyManager.instance;
+        var lobby = Lobby;
         if (lobby?.PlayerTracker is null)
         {
             return 0;
@@ -68,7 +74,7 @@ internal sealed class LobbySession : IGameSession
     {
         // The number is the player's own claim; a number that cannot be a local player is not sent at all, and
         // the server checks it against the connection it came on.
-        if (LobbyManager.instance is not { } lobby || !MsgAFKPlayer.IsPlayerNumber(playerNetworkNumber))
+        if (Lobby is not { } lobby || !MsgAFKPlayer.IsPlayerNumber(playerNetworkNumber))
         {
             return;
         }

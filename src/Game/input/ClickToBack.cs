@@ -45,9 +45,9 @@ public sealed class ClickToBack : Behaviour, IPointerClickHandler, IPointerEnter
 
     protected override void Awake() => FollowAspect();
 
-    protected override void OnEnable() => GameNotices.RaiseTapToGoBackShown(true);
+    protected override void OnEnable() => GameNotices.In(GameObject.World)?.RaiseTapToGoBackShown(true);
 
-    protected override void OnDisable() => GameNotices.RaiseTapToGoBackShown(false);
+    protected override void OnDisable() => GameNotices.In(GameObject.World)?.RaiseTapToGoBackShown(false);
 
     private void FollowAspect()
     {

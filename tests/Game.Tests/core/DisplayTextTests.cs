@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Core;
 
 namespace Game.Tests.Core;
@@ -5,8 +6,9 @@ namespace Game.Tests.Core;
 [Collection(StaticStateCollection.Name)]
 public sealed class DisplayTextTests : IDisposable
 {
+    // The session answers from the world's notices: the test's own world carries the test's session.
+    private readonly World _world = new();
     private readonly RulesFixture _rules = new();
-    private readonly IGameSession _previousSession = GameNotices.Session;
     private readonly TestSession _session = new();
 
     public DisplayTextTests()
@@ -21,14 +23,14 @@ public sealed class DisplayTextTests : IDisposable
             "RuleBook/RoundSingular" => "{0} round {1}",
             _ => null,
         };
-        GameNotices.Session = _session;
+        GameNotices.Of(_world).GameSession = _session;
     }
 
     public void Dispose()
     {
-        GameNotices.Session = _previousSession;
         LocalizedTerms.Source = null;
         _rules.Dispose();
+        _world.Dispose();
     }
 
     [Theory]

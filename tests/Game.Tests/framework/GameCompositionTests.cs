@@ -59,20 +59,12 @@ public sealed class GameCompositionTests
     [Fact]
     public void The_foundation_asks_the_lobby_through_the_installed_session()
     {
-        var before = LobbyManager.instance;
-        try
-        {
-            LobbyManager.instance = null;
-            Assert.False(GameNotices.Session.HasLobby);
+        using var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault());
+        Assert.False(GameNotices.Session.HasLobby);
 
-            LobbyManager.instance = new LobbyManager { isInOnlineGame = true };
-            Assert.True(GameNotices.Session.HasLobby);
-            Assert.True(GameNotices.Session.IsInOnlineGame);
-            Assert.False(GameNotices.Session.IsInMatch);
-        }
-        finally
-        {
-            LobbyManager.instance = before;
-        }
+        LobbyManager.instance = new LobbyManager { isInOnlineGame = true };
+        Assert.True(GameNotices.Session.HasLobby);
+        Assert.True(GameNotices.Session.IsInOnlineGame);
+        Assert.False(GameNotices.Session.IsInMatch);
     }
 }

@@ -49,17 +49,11 @@ public sealed class SmallScreenButtonsTests : IDisposable
     public void The_tap_area_keeps_instant_messaging_off_while_it_is_shown()
     {
         var shown = new List<bool>();
-        GameNotices.TapToGoBackShown += shown.Add;
-        try
-        {
-            var area = new GameObject("Tap to go back").AddComponent<ClickToBack>();
-            area.GameObject.SetActive(false);
-            Assert.Equal([true, false], shown);
-        }
-        finally
-        {
-            GameNotices.TapToGoBackShown -= shown.Add;
-        }
+        var go = new GameObject("Tap to go back");
+        GameNotices.Of(go.World).TapToGoBackShown += shown.Add;
+        go.AddComponent<ClickToBack>();
+        go.SetActive(false);
+        Assert.Equal([true, false], shown);
     }
 
     [Fact]

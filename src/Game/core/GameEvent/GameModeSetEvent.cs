@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Core;
 
 namespace GameEvent;
@@ -14,6 +15,6 @@ public sealed class GameModeSetEvent : GameEvent
     public GameModeSetEvent(GameState.GameMode mode)
     {
         Mode = mode;
-        GameNotices.RaiseGameModeSet(mode);
+        GameNotices.In(World.CurrentOrNull)?.RaiseGameModeSet(mode);
     }
 }
