@@ -13,6 +13,9 @@ public sealed class GameEventManagerTests : IDisposable
     // Each case starts on the fresh bus of a world of its own.
     private readonly World _world = new();
 
+    // A made game mode is announced on the world's notices.
+    public GameEventManagerTests() => global::Game.Framework.GameComposition.AddNotices(_world);
+
     public void Dispose() => _world.Dispose();
 
     public static TheoryData<string> Cases => new(Scenarios.Keys);

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Game.Core;
 using Game.Net;
@@ -73,6 +74,8 @@ public sealed class GameSettingsTests : IDisposable
     public void Profile_kick_time_overrides_the_fields_and_the_stored_setting()
     {
         using var log = new LogCapture();
+        using var world = new World();
+        global::Game.Framework.GameComposition.AddNotices(world);
         StatTracker.Instance.SetMainUser(new SaveFileData { AFKAutoKickTime = 90 });
         var settings = new GameSettings();
 

@@ -11,8 +11,12 @@ public sealed class ModifiersTests : IDisposable
 {
     private readonly Modifiers _mods = new();
 
+    // The getters ask the world's session whether a match or the treehouse runs.
+    private readonly World _world = new();
+
     public ModifiersTests()
     {
+        global::Game.Framework.GameComposition.AddNotices(_world);
         GameStateTestSupport.Reset();
         WorldState.ForgetModifiers();
         Modifiers.Loader = () => _mods;
@@ -22,6 +26,7 @@ public sealed class ModifiersTests : IDisposable
     {
         WorldState.ForgetModifiers();
         GameStateTestSupport.Reset();
+        _world.Dispose();
     }
 
     // Each getter with its normal value and its value with every mode set to a non-normal entry.
@@ -123,7 +128,6 @@ public sealed class ModifiersTests : IDisposable
     [Fact]
     public void Treehouse_change_takes_the_preview_option_and_sets_the_time_scale()
     {
-        _ = new World();
         _mods.modsPreview = true;
         _mods.GameSpeedMode = 1;
         LobbyManager.instance = new LobbyManager

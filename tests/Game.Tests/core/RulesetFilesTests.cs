@@ -24,6 +24,7 @@ public sealed class RulesetFilesTests : IDisposable
 
     public RulesetFilesTests()
     {
+        global::Game.Framework.GameComposition.AddNotices(_world);
         ToastLines.Make();
         DataPaths.Configure(_dataFolder);
         _folder = RulesetFiles.RuleSavesFolder;

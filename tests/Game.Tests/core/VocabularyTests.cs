@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Core;
 using Game.Net;
 using L = Game.Core.GameState.LevelName;
@@ -8,7 +9,16 @@ namespace Game.Tests.Core;
 [Collection(StaticStateCollection.Name)]
 public sealed class VocabularyTests : IDisposable
 {
-    public void Dispose() => LobbyManager.instance = null;
+    // Whether this machine is online is asked of the world's session.
+    private readonly World _world = new();
+
+    public VocabularyTests() => global::Game.Framework.GameComposition.AddNotices(_world);
+
+    public void Dispose()
+    {
+        LobbyManager.instance = null;
+        _world.Dispose();
+    }
 
     [Theory]
     [InlineData(M.FREEPLAY, false, false, M.CHALLENGE, M.CHALLENGE)]

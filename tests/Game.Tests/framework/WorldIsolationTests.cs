@@ -178,6 +178,49 @@ public sealed class WorldIsolationTests
     }
 
     [Fact]
+    public void A_notice_raised_in_one_world_reaches_that_worlds_subscribers_and_session_alone()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        var heard = new List<string>();
+        foreach (var (name, world) in new[] { ("server", server), ("client", client) })
+        {
+            GameNotices.Of(world).TapToGoBackShown += shown => heard.Add(name + (shown ? " shown" : " hidden"));
+            Game.Rooms.RoomManager.Of(world).IsJoining = true;
+        }
+
+        server.MakeCurrent();
+        var tapArea = new GameObject("server tap area");
+        tapArea.SetActive(false);
+        tapArea.AddComponent<Game.Input.ClickToBack>();
+        var title = new GameObject("server title");
+        title.SetActive(false);
+        title.AddComponent<MainMenuControl>();
+
+        // Shown while the client is current: the server's own subscribers hear it, the client's nothing.
+        client.MakeCurrent();
+        Game.Social.IMComponent.IMDisableReason_Settings = false;
+        tapArea.SetActive(true);
+        title.SetActive(true);
+        Assert.Equal(["server shown"], heard);
+        Assert.True(Game.Social.IMComponent.IMDisableReason_Settings);
+        Assert.Equal((false, true), (Game.Rooms.RoomManager.Of(server).IsJoining, Game.Rooms.RoomManager.Of(client).IsJoining));
+        tapArea.SetActive(false);
+        Assert.Equal(["server shown", "server hidden"], heard);
+        Assert.False(Game.Social.IMComponent.IMDisableReason_Settings);
+
+        // Each world's foundation asks its own session: a lobby running in the server is none of the client's.
+        server.MakeCurrent();
+        LobbyManager.instance = new LobbyManager { isInOnlineGame = true };
+        Assert.True(GameNotices.Session.IsInOnlineGame);
+        client.MakeCurrent();
+        Assert.Equal((false, false, true), (GameNotices.Session.HasLobby, GameNotices.SessionIn(client).IsInOnlineGame,
+            GameNotices.SessionIn(server).IsInOnlineGame));
+        Assert.NotSame(GameNotices.Of(server).GameSession, GameNotices.Of(client).GameSession);
+    }
+
+    [Fact]
     public void Each_world_keeps_its_own_seats_and_live_pieces()
     {
         var root = AssetDatabase.DiscoverRoot()!;

@@ -26,6 +26,7 @@ internal sealed class InputTestWorld : IDisposable
             return loaded;
         };
         World = new World();
+        global::Game.Framework.GameComposition.AddNotices(World);
         Input = World.AddModule(new InputModule());
         UI = World.AddModule(new UIModule { ScreenSize = new System.Numerics.Vector2(1920f, 1080f) });
     }

@@ -69,6 +69,7 @@ internal sealed class LevelWorld : IDisposable
         Modifiers.Loader = () => new Modifiers();
         GameSettings.Loader = () => new GameSettings { gameMode = mode };
         World = new World(assets ?? (withAssets ? Engine.Scenes.AssetDatabase.CreateDefault() : null));
+        global::Game.Framework.GameComposition.AddNotices(World);
         World.MakeCurrent();
     }
 

@@ -262,6 +262,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     private World NewWorld()
     {
         var world = new World(new AssetDatabase(_root));
+        global::Game.Framework.GameComposition.AddNotices(world);
 
         // With the whole game's assets, the layer names come from its physics settings, as in the game.
         if (_allAssets)
