@@ -15,28 +15,43 @@ public sealed class GameNotices : WorldModule
 
     private IGameSession _session = s_offline;
 
-    /// <summary>The current world's session; the offline one when that world has no notices (one-line facade).</summary>
+    /// <summary>The current world's session; the offline one when that world has no notices.</summary>
     public static IGameSession Session => SessionIn(World.CurrentOrNull);
 
-    /// <summary>The session this world's foundation asks; an offline one until the composition root installs the real one.</summary>
+    /// <summary>
+    /// The session this world's foundation asks; an offline one until the composition root installs the real one.
+    /// </summary>
     public IGameSession GameSession
     {
         get => _session;
-        set => _session = value ?? throw new ArgumentNullException(nameof(value), "Install a session, or keep the default.");
+        set => _session = value
+            ?? throw new ArgumentNullException(nameof(value), "Install a session, or keep the default.");
     }
 
-    /// <summary>The world's notices; made, with no subscriber and the offline session, when the world has none.</summary>
+    /// <summary>The world's notices; made (with no subscriber and the offline session) when it has none.</summary>
     public static GameNotices Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         return world.GetModule<GameNotices>() ?? world.AddModule(new GameNotices());
     }
 
-    /// <summary>The world's notices when it has them; none are made (what a world without them announces reaches nobody).</summary>
+    /// <summary>The world's notices if it has them; none are made (a world without them announces to nobody).</summary>
     public static GameNotices? In(World? world) => world?.GetModule<GameNotices>();
 
     /// <summary>The session of the world's notices; the offline one without them.</summary>
     public static IGameSession SessionIn(World? world) => In(world)?.GameSession ?? s_offline;
+
+    /// <summary>The notices of the component's world (the current world's for one on no object), if any.</summary>
+    public static GameNotices? For(Component component) => In(WorldOf(component));
+
+    /// <summary>The session of the component's world (the current world's for a component on no object).</summary>
+    public static IGameSession SessionFor(Component component) => SessionIn(WorldOf(component));
+
+    private static World? WorldOf(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return component.HasGameObject ? component.GameObject.World : World.CurrentOrNull;
+    }
 
     /// <summary>The first start-up step: the lobby session readies itself.</summary>
     public event Action? StartingUp;

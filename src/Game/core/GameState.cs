@@ -253,7 +253,7 @@ public partial class GameState : Behaviour
             distanceFromPresent--;
         }
 
-        ActiveCharacterCount = GameNotices.Session.CountActiveCharacters();
+        ActiveCharacterCount = GameNotices.SessionFor(this).CountActiveCharacters();
         GameObject.World.GetModule<AudioModule>()?.SetGameParameter("NumberOfActiveCharacters", ActiveCharacterCount);
 
         if (WordFilter.PlatformHasWordFilter)

@@ -2,8 +2,8 @@ namespace Game.Core;
 
 /// <summary>
 /// What the foundation asks of the folders built on it: the lobby session, the signed-in user and the HUD. The
-/// composition root installs the real one in <see cref="GameNotices.Session"/>; until then an offline session with no
-/// user and no lobby answers.
+/// composition root installs the real one in each world's <see cref="GameNotices.GameSession"/>; until then, and in
+/// a world without notices, an offline session with no user and no lobby answers.
 /// </summary>
 public interface IGameSession
 {

@@ -173,7 +173,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
                 }
                 else
                 {
-                    GameNotices.In(GameObject.World)?.RaiseMainMenuLeft();
+                    GameNotices.For(this)?.RaiseMainMenuLeft();
                     ForgetPlayers();
                     menuPlayerNumber = 0;
                 }
@@ -203,7 +203,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
 
         EasyTouchPannel.instance?.ResetButton();
         Time.TimeScale = 1f;
-        GameNotices.In(GameObject.World)?.RaiseMainMenuStarted();
+        GameNotices.For(this)?.RaiseMainMenuStarted();
         SetShown(JoinButton, false);
         Controller.AddGlobalReceiver(this);
         ChangeListeners(true);
@@ -255,7 +255,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
     protected override void OnEnable()
     {
         base.OnEnable();
-        GameNotices.In(GameObject.World)?.RaiseMainMenuShown();
+        GameNotices.For(this)?.RaiseMainMenuShown();
     }
 
     protected override void Update()
@@ -268,7 +268,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
             SkipSplashes();
         }
 
-        GameNotices.In(GameObject.World)?.RaiseMainMenuUpdating();
+        GameNotices.For(this)?.RaiseMainMenuUpdating();
         var state = GameState.GetInstance();
         if (processingInviteEvent || (!state.autoStartHosting && !state.autoJoinInvitedGame))
         {

@@ -56,13 +56,13 @@ public class StartGameState : Behaviour
 
         GameLog.Info("Waiting to initialize: " + waitingFor.ToString(CultureInfo.InvariantCulture)
                      + (LoadMainMenu ? " then loading main menu" : ""));
-        GameNotices.In(GameObject.World)?.RaiseStartingUp();
+        GameNotices.For(this)?.RaiseStartingUp();
         yield return null;
 
         WorkerThreadManager.Instance.Initialize();
         yield return null;
 
-        GameNotices.In(GameObject.World)?.RaiseWorkersStarted();
+        GameNotices.For(this)?.RaiseWorkersStarted();
         // Placed pieces find what they may attach to on these layers.
         Placeable.attachmentColliderMask = Layers.GetMask("Placed", "Fixed");
     }
@@ -79,7 +79,7 @@ public class StartGameState : Behaviour
         // 0.9 is the engine's mark of a scene that is read and waits for its activation.
         // The failure is checked before readiness: a load that failed may look finished.
         while (MainMenuLoad.Error is not null || MainMenuLoad.Progress < 0.9f || !isLoaded
-               || !GameNotices.Session.IsStartUpReady)
+               || !GameNotices.SessionFor(this).IsStartUpReady)
         {
             if (MainMenuLoad.Error is not null)
             {
@@ -91,9 +91,9 @@ public class StartGameState : Behaviour
             yield return null;
         }
 
-        if (GameNotices.Session.IsUserKnown)
+        if (GameNotices.SessionFor(this).IsUserKnown)
         {
-            GameNotices.In(GameObject.World)?.RaiseSceneLoadStarted(SceneManagerWrapper.MainMenuScene, false);
+            GameNotices.For(this)?.RaiseSceneLoadStarted(SceneManagerWrapper.MainMenuScene, false);
             yield return null;
         }
 

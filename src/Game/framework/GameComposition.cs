@@ -130,7 +130,8 @@ public static class GameComposition
         notices.LevelInPlay += inPlay => Social.IMComponent.IMDisableReason_Gaming = inPlay;
         // A treehouse visit that may count as playing alone does when no lobby runs or the player chose to play alone.
         notices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(scene,
-            singleModeCounts && (world.GetModule<LobbyModule>()?.Lobby is null || Hud.LoadingInterstitialSplash.lastClickSingleMode));
+            singleModeCounts
+            && (world.GetModule<LobbyModule>()?.Lobby is null || Hud.LoadingInterstitialSplash.lastClickSingleMode));
         notices.MainControllerLost += StatTracker.OnMainControllerRemoved;
         notices.RulesChanged += () => RoomManager.Registered?.RoomRuleInfoUpdate();
         notices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter

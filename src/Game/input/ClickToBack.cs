@@ -45,9 +45,9 @@ public sealed class ClickToBack : Behaviour, IPointerClickHandler, IPointerEnter
 
     protected override void Awake() => FollowAspect();
 
-    protected override void OnEnable() => GameNotices.In(GameObject.World)?.RaiseTapToGoBackShown(true);
+    protected override void OnEnable() => GameNotices.For(this)?.RaiseTapToGoBackShown(true);
 
-    protected override void OnDisable() => GameNotices.In(GameObject.World)?.RaiseTapToGoBackShown(false);
+    protected override void OnDisable() => GameNotices.For(this)?.RaiseTapToGoBackShown(false);
 
     private void FollowAspect()
     {
@@ -88,7 +88,7 @@ public sealed class ClickToBack : Behaviour, IPointerClickHandler, IPointerEnter
             return;
         }
 
-        if (GameNotices.Session.TutorialRunsAt(7, 8))
+        if (GameNotices.SessionFor(this).TutorialRunsAt(7, 8))
         {
             GameLog.Info("122222");
             return;

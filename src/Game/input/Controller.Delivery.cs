@@ -103,7 +103,7 @@ public abstract partial class Controller
         _deferredInputEvents.Clear();
     }
 
-    private void ReportAway() => GameNotices.Session.ReportAway(IsAFK, PossibleNetWorkNumber);
+    private void ReportAway() => GameNotices.SessionFor(this).ReportAway(IsAFK, PossibleNetWorkNumber);
 
     private void DropDestroyedReceivers()
     {

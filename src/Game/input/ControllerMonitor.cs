@@ -49,7 +49,7 @@ public class ControllerMonitor : Behaviour
 
         if (GameObject.World.Scenes.ActiveScene?.Name != MainMenuScene)
         {
-            GameNotices.In(GameObject.World)?.RaiseMainControllerLost();
+            GameNotices.For(this)?.RaiseMainControllerLost();
         }
     }
 

@@ -15,7 +15,7 @@ public partial class EasyTouchPannel
             return;
         }
 
-        bool on = show && !GameNotices.Session.TutorialRunsAt(1, 16);
+        bool on = show && !GameNotices.SessionFor(this).TutorialRunsAt(1, 16);
         if (cameraSlider.GameObject.ActiveSelf != on)
         {
             cameraSlider.GameObject.SetActive(on);
@@ -36,7 +36,7 @@ public partial class EasyTouchPannel
 
     private void Pinch()
     {
-        if (GameNotices.Session.TutorialRunsAt(1, 17))
+        if (GameNotices.SessionFor(this).TutorialRunsAt(1, 17))
         {
             return;
         }

@@ -101,7 +101,7 @@ public partial class EasyTouchPannel
         }
 
         SetCameraCG(!isClickToBackShown);
-        if (GameNotices.Session.IsInOnlineGame)
+        if (GameNotices.SessionFor(this).IsInOnlineGame)
         {
             if (isChatButtonHide && !isClickToBackShown)
             {

@@ -186,7 +186,7 @@ public partial class EasyTouchPannel
         isSetting = false;
         SetCharacterVisibleETC(false);
         SetButtonVisible(true, "Pause");
-        if (GameNotices.Session.IsInOnlineGame && CurrentMode is Mode.CREATIVE or Mode.PARTY)
+        if (GameNotices.SessionFor(this).IsInOnlineGame && CurrentMode is Mode.CREATIVE or Mode.PARTY)
         {
             SetButtonVisible(true, "ScoreboardInGame");
         }
@@ -289,7 +289,7 @@ public partial class EasyTouchPannel
             }
         }
 
-        if (GameNotices.Session.TutorialRunsAt(int.MinValue, 10))
+        if (GameNotices.SessionFor(this).TutorialRunsAt(int.MinValue, 10))
         {
             SetButtonVisible(false, "Inventory", "Back", "Accept", "Rotate");
         }
@@ -327,7 +327,7 @@ public partial class EasyTouchPannel
                     && pointer.X > (LeftPos - 60f) * width / 1920f && pointer.X < (LeftPos + 510f) * width / 1920f;
         if (over && !isOffset)
         {
-            isOffset = !GameNotices.Session.TutorialRunsAt(11, 12);
+            isOffset = !GameNotices.SessionFor(this).TutorialRunsAt(11, 12);
             SetPiecePlacementBtn();
         }
         else if (!over && isOffset)

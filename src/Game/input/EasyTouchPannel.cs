@@ -297,7 +297,7 @@ public partial class EasyTouchPannel : Behaviour
             settingTimer -= Time.DeltaTime;
         }
 
-        if (GameNotices.Session.TutorialRunsAt(1, 5) && (dynamicJoystick || !joysticOrDpad))
+        if (GameNotices.SessionFor(this).TutorialRunsAt(1, 5) && (dynamicJoystick || !joysticOrDpad))
         {
             dynamicJoystick = false;
             joysticOrDpad = true;

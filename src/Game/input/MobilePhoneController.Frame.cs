@@ -157,7 +157,7 @@ public partial class MobilePhoneController
                         isTouch = false;
                     }
 
-                    if (key == Key.Pause && GameNotices.Session.TutorialRunsAt(7, 16))
+                    if (key == Key.Pause && GameNotices.SessionFor(this).TutorialRunsAt(7, 16))
                     {
                         return false;
                     }

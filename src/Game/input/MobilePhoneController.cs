@@ -187,7 +187,7 @@ public partial class MobilePhoneController : InControlController
     /// <summary>The tap-to-go-back action: the piece box opens and the Scoreboard toggle goes off.</summary>
     public void GetBackButtonDown()
     {
-        if (GameNotices.Session.TutorialRunsAt(7, 8))
+        if (GameNotices.SessionFor(this).TutorialRunsAt(7, 8))
         {
             InputLog.Info("77777");
             return;

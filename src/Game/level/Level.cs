@@ -176,7 +176,7 @@ public partial class Level : Behaviour, IGameEventListener
         GameEventManager.ChangeListener<GameEvent.SetCustomBackgroundEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.SetCustomMusicEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.SetCustomAmbienceEvent>(this, true);
-        GameNotices.In(GameObject.World)?.RaiseLevelInPlay(true);
+        GameNotices.For(this)?.RaiseLevelInPlay(true);
     }
 
     protected override void Start()
@@ -212,6 +212,6 @@ public partial class Level : Behaviour, IGameEventListener
         }
 
         GameEventManager.RemoveListenerFromAll(this);
-        GameNotices.In(GameObject.World)?.RaiseLevelInPlay(false);
+        GameNotices.For(this)?.RaiseLevelInPlay(false);
     }
 }

@@ -240,7 +240,7 @@ public partial class ZoomCamera
             var text = LocalizedTerms.Translate("Network/CameraFollows") + " "
                        + LocalizedTerms.Translate(v ? "Network/LocalPlayers" : "Network/AllPlayers");
             // High priority in the treehouse, low in a match.
-            GameNotices.Session.ShowUserMessage(text, 2f, InTreehouse ? 1 : 0, true);
+            GameNotices.SessionFor(this).ShowUserMessage(text, 2f, InTreehouse ? 1 : 0, true);
         }
 
         if (v)

@@ -224,7 +224,7 @@ public class CursorControlHintButton : Behaviour
             touchButton = null;
         }
 
-        if (GameNotices.Session.TutorialRunsAt(int.MinValue, DragItemTutorialStep))
+        if (GameNotices.SessionFor(this).TutorialRunsAt(int.MinValue, DragItemTutorialStep))
         {
             panel.SetButtonVisible(false, "Inventory", "Back", "Accept", "Rotate");
         }

@@ -192,7 +192,7 @@ public partial class PickCursor : Cursor
 
     public override void OnAccept()
     {
-        if (GameNotices.Session.TutorialLocksItemSelect || startDown)
+        if (GameNotices.SessionFor(this).TutorialLocksItemSelect || startDown)
         {
             return;
         }

@@ -62,7 +62,8 @@ public sealed partial class RoomManager : ManagerBase
     public static RoomManager? Registered => GameEntry.ManagerCenter?.GetManager<RoomManager>();
 
     /// <summary>The registered room manager, else the world's own (a machine without the launch steps: a server, a test).</summary>
-    public static RoomManager Current => World.CurrentOrNull is { } world ? Of(world) : Registered ?? (s_unbound ??= new RoomManager());
+    public static RoomManager Current =>
+        World.CurrentOrNull is { } world ? Of(world) : Registered ?? (s_unbound ??= new RoomManager());
 
     /// <summary>The registered room manager, else the world's own.</summary>
     public static RoomManager Of(World world)
