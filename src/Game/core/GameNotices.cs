@@ -74,6 +74,9 @@ public sealed class GameNotices : WorldModule
     /// <summary>The main menu started: the local profiles are wanted from here on.</summary>
     public event Action? MainMenuStarted;
 
+    /// <summary>A controller joined the main menu; the main-menu home takes the control from it.</summary>
+    public event Action<MainMenuControl>? ControllerJoined;
+
     /// <summary>The main menu's title screen came up: no room join is under way any more.</summary>
     public event Action? MainMenuShown;
 
@@ -101,6 +104,8 @@ public sealed class GameNotices : WorldModule
     internal void RaiseStartingUp() => StartingUp?.Invoke();
 
     internal void RaiseMainMenuStarted() => MainMenuStarted?.Invoke();
+
+    internal void RaiseControllerJoined(MainMenuControl control) => ControllerJoined?.Invoke(control);
 
     internal void RaiseMainMenuShown() => MainMenuShown?.Invoke();
 
@@ -138,6 +143,7 @@ public sealed class GameNotices : WorldModule
         TreehouseLoading = null;
         TreehouseLoaded = null;
         MainMenuStarted = null;
+        ControllerJoined = null;
         MainMenuShown = null;
         MainMenuUpdating = null;
         MainMenuLeft = null;

@@ -59,16 +59,13 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
     /// <summary>Opens the in-world book on its tablet page for a joined player; set by the book when it exists.</summary>
     public static Func<Controller, bool>? OpenBookForMainMenuPlayer { get; set; }
 
-    /// <summary>Raised when a controller joins the main menu; the main-menu home takes the control from it.</summary>
-    public static event Action<MainMenuControl>? ControllerJoined;
-
     /// <summary>Joins a controller to the main menu, with the book shown when <paramref name="popupMainMenuBook"/>.</summary>
     public void JoinControllerToMainMenu(Controller controller, bool popupMainMenuBook)
     {
         ArgumentNullException.ThrowIfNull(controller);
         timeSinceLastDisabled = 0f;
         ControllerMonitor.Instance.SetMainMenuController(controller);
-        ControllerJoined?.Invoke(this);
+        GameNotices.For(this)?.RaiseControllerJoined(this);
         if (!PlayerManager.GetInstance().FirstUserLoggedIn)
         {
             PlayerManager.GetInstance().SetFirstLogin();

@@ -52,7 +52,6 @@ public static class GameComposition
         Services.BillboardManager.Host = new BillboardGameHost();
         Backend.PassportServerAPI.DailyTaskCompleted = (task, persona) => Sdk.SDKPyxo.LogCustomEvent_DailyTaskComplete(task, persona,
             GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.QUIBId ?? string.Empty, 0);
-        MainMenuControl.ControllerJoined += _ => PickableButton.ResetMasks();
         // The moderation clients sit in the foundation and name no social type: their toasts reach the friend
         // module's bus from here.
         Services.TextModeration.ToastShown += (text, seconds) =>
@@ -119,6 +118,7 @@ public static class GameComposition
         notices.MainMenuStarted += LobbyManagerManager.OnMainMenuActive;
         notices.MainMenuStarted += PickableNetworkButton.BackToMainNetworkMenu;
         notices.MainMenuStarted += SaveSystemProtector.UnProtect;
+        notices.ControllerJoined += _ => PickableButton.ResetMasks();
         notices.MainMenuShown += () => RoomManager.Of(world).IsJoining = false;
         notices.MainMenuUpdating += LobbyManagerManager.OnMainMenuUpdate;
         notices.MainMenuLeft += () => StatTracker.Of(world).SaveGameForAllUsers();

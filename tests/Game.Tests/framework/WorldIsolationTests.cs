@@ -196,22 +196,32 @@ public sealed class WorldIsolationTests
         tapArea.AddComponent<Game.Input.ClickToBack>();
         var title = new GameObject("server title");
         title.SetActive(false);
-        title.AddComponent<MainMenuControl>();
+        var menu = title.AddComponent<MainMenuControl>();
+        var serverHome = new GameObject("server home").AddComponent<Game.Tablet.TabletMainMenuHome>();
+        var pad = GameState.GetInstance().mobilePhoneController!;
+        client.MakeCurrent();
+        var clientHome = new GameObject("client home").AddComponent<Game.Tablet.TabletMainMenuHome>();
 
         // Shown while the client is current: the server's own subscribers hear it, the client's nothing.
-        client.MakeCurrent();
         Game.Social.IMComponent.IMDisableReason_Settings = false;
         tapArea.SetActive(true);
         title.SetActive(true);
         Assert.Equal(["server shown"], heard);
         Assert.True(Game.Social.IMComponent.IMDisableReason_Settings);
-        Assert.Equal((false, true), (Game.Rooms.RoomManager.Of(server).IsJoining, Game.Rooms.RoomManager.Of(client).IsJoining));
+        Assert.Equal((false, true),
+            (Game.Rooms.RoomManager.Of(server).IsJoining, Game.Rooms.RoomManager.Of(client).IsJoining));
         tapArea.SetActive(false);
         Assert.Equal(["server shown", "server hidden"], heard);
         Assert.False(Game.Social.IMComponent.IMDisableReason_Settings);
 
-        // Each world's foundation asks its own session: a lobby running in the server is none of the client's.
+        // A controller joining the server's main menu hands the control to the server's home alone.
         server.MakeCurrent();
+        Game.Lobby.PickableButton.maskAll = true;
+        menu.JoinControllerToMainMenu(pad, popupMainMenuBook: false);
+        Assert.Equal((menu, null), (serverHome.mainMenuControl, clientHome.mainMenuControl));
+        Assert.False(Game.Lobby.PickableButton.maskAll);
+
+        // Each world's foundation asks its own session: a lobby running in the server is none of the client's.
         LobbyManager.instance = new LobbyManager { isInOnlineGame = true };
         Assert.True(GameNotices.Session.IsInOnlineGame);
         client.MakeCurrent();

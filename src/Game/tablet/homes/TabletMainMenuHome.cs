@@ -40,9 +40,22 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener
         }
     }
 
-    protected override void Awake() => MainMenuControl.ControllerJoined += Initialize;
+    // The home hears the main menu of its own world.
+    protected override void Awake()
+    {
+        if (GameNotices.For(this) is { } notices)
+        {
+            notices.ControllerJoined += Initialize;
+        }
+    }
 
-    protected override void OnDestroy() => MainMenuControl.ControllerJoined -= Initialize;
+    protected override void OnDestroy()
+    {
+        if (GameNotices.For(this) is { } notices)
+        {
+            notices.ControllerJoined -= Initialize;
+        }
+    }
 
     // While the page is shown, a session joined again after a lost connection goes back to the treehouse.
     protected override void OnEnable() => GameEventManager.ChangeListener<GameEvent.SessionRejoinedEvent>(this, true);
