@@ -214,13 +214,13 @@ public static partial class UiAudit
     // with, everywhere along its lines: each line is judged in pieces about twice as wide as it is high, each piece
     // against the middle colour along its border, and the worst piece counts. A text whose box is mostly sky but whose
     // letters cross a dark trunk is faint where it crosses it. A shadow copy is meant to blend with what lies under it;
-    // only the text it shadows must stand out.
+    // only the text it shadows must stand out, and a text caught fading between shown and hidden is not judged there.
     // Pieces that a panel drawn over the text covers or meets are left out (given covers): what lies there is the
     // panel's edge, not what the letters are read against.
     private static void CheckContrast(Component text, Color color, float alpha, IEnumerable<UIRect> lines,
         PixelBuffer frame, List<UiAuditFinding> findings, IReadOnlyList<UIRect>? covers = null)
     {
-        if (IsBackdrop(text))
+        if (IsBackdrop(text) || (text.GameObject.TryGetComponent<UiAuditFading>(out var fading) && fading.InPassing))
             return;
         (double Ratio, Color Back, UIRect Piece)? worst = null;
         foreach (var line in lines)

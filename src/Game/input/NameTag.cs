@@ -49,6 +49,7 @@ public sealed class NameTag : Behaviour
     public const float MinScreenPixels = 13f;
 
     private Color _colour = Color.White;
+    private UiAuditFading? _fading;
     private float _backingAlpha = 1f;
     private Vector3 _baseScale = Vector3.One;
 
@@ -88,6 +89,18 @@ public sealed class NameTag : Behaviour
             lastAlpha = currentAlpha;
             AlphaWrites++;
             ApplyAlpha();
+        }
+
+        // Between hidden and as shown as the owner lets it be, the tag is on its way in or out (or waits, half
+        // faded, for a runner to stand still long enough): the layout check does not read it there.
+        if (nameBox is not null)
+        {
+            if (_fading is null || !ReferenceEquals(_fading.GameObject, nameBox.GameObject))
+            {
+                _fading = nameBox.GameObject.GetComponent<UiAuditFading>() ?? nameBox.GameObject.AddComponent<UiAuditFading>();
+            }
+
+            _fading.InPassing = lastAlpha > 0f && lastAlpha < maxOpacity;
         }
 
         if (player is not null && Currentname != player.playerName)

@@ -85,6 +85,33 @@ public sealed class NameTagTests : IDisposable
         Assert.Equal(2, tag.AlphaWrites);
     }
 
+    // A running character's tag fades out with its plate, and a picture may catch it half drawn over the barn. The
+    // layout check judges the tag shown whole, and one resting as faint as its character lets it be, but not one on
+    // its way in or out.
+    [Theory]
+    [InlineData(1f, 1f, false)]
+    [InlineData(1f, 0.5f, false)] // in passing
+    [InlineData(0.5f, 1f, true)] // resting at its cap: white at half over the barn is 2.9:1
+    public void The_layout_check_judges_a_tags_contrast_where_it_rests_and_not_while_it_fades(float cap, float alpha,
+        bool reported)
+    {
+        var tag = Tag(withBacking: false);
+        (tag.nameBox!.Text, tag.nameBox.FontSize) = ("Guest 1427", 0.5f);
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        (camera.Orthographic, camera.OrthographicSize) = (true, 5f);
+        camera.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f);
+        (tag.maxOpacity, tag.currentAlpha) = (cap, alpha);
+        _world.Frames();
+        var barn = new PixelBuffer(1280, 720);
+        for (var i = 0; i < barn.Rgba.Length; i += 4)
+        {
+            (barn.Rgba[i], barn.Rgba[i + 1], barn.Rgba[i + 2], barn.Rgba[i + 3]) = (0x9c, 0x3b, 0x2e, 0xff);
+        }
+
+        var findings = Engine.UI.UiAudit.Run(_world.UI, barn).Where(f => f.Kind == Engine.UI.UiAuditFinding.LowContrast);
+        Assert.Equal(reported ? ["Name Tag"] : Array.Empty<string>(), findings.Select(f => f.Element));
+    }
+
     [Fact]
     public void The_name_comes_from_the_game_player_in_its_colour_and_is_remembered_without_one()
     {

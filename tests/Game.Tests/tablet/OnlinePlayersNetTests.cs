@@ -30,7 +30,8 @@ public sealed class OnlinePlayersNetTests : IDisposable
 
         a.Enter();
         var screen = PlayersScreenBuilder.Build(null);
-        _net.StepUntil(() => screen.activePlayerSlots.Count >= 3, "the rows of a's screen");
+        // A join is over once the server and the joined client know the player; the other clients hear of it later.
+        _net.StepUntil(() => screen.activePlayerSlots.Any(r => r.networkNumber == c.LocalNumber), "c's row on a's screen");
         var row = screen.activePlayerSlots.Single(r => r.networkNumber == c.LocalNumber);
         var cursor = Cursor(a.LocalNumber);
         row.OnClickKick(cursor);
