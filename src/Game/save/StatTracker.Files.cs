@@ -17,6 +17,11 @@ public partial class StatTracker
     private int _loadInProgress;
     private (int Number, SaveFileData Data)? _pendingSave;
 
+    // The main profile a load of this run filled (or found no file for), or one set as read from a file. Only that
+    // profile is written over a save file already on disk: a run that never loaded one (a dedicated server) or made a
+    // new main profile since holds defaults, and writing them would replace the player's profile.
+    private SaveFileData? _loadedProfile;
+
     /// <summary>The persistent data folder (P).</summary>
     internal Func<string> PersistentDataPath { get; set; } = () => DataPaths.PersistentDataPath;
 
@@ -226,9 +231,16 @@ public partial class StatTracker
 
         string name = SaveFileName;
         string path = PersistentDataPath() + "/" + name;
+        string old = OldDataPath() + "/" + name;
+        if (!ReferenceEquals(data, _loadedProfile) && (File.Exists(path) || File.Exists(old)))
+        {
+            SaveLog.Info("Not saving over " + (File.Exists(path) ? path : old) + ": this run has not loaded that profile.");
+            SetStatus(localNumber, SaveFileStatus.READY);
+            return;
+        }
+
         try
         {
-            string old = OldDataPath() + "/" + name;
             if (File.Exists(path))
             {
                 CopyToBackup(path, path + ".bak");
@@ -375,6 +387,7 @@ public partial class StatTracker
         AchievementChecker.Instance.CheckAllAchievements(data);
         if (ReferenceEquals(data, mainUserSaveFileData))
         {
+            _loadedProfile = data;
             data.ApplySettings();
             Browser.UndergroundComputer.ClearMissingLocalSnapshotCodeEntries(data);
             mainUserSaveStatus = SaveFileStatus.READY;
