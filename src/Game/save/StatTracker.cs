@@ -326,7 +326,7 @@ public partial class StatTracker : WorldModule, IGameEventListener
     internal void SetMainUser(SaveFileData? data)
     {
         mainUserSaveFileData = data;
-        _loadedProfile = data;
+        _fileProfile = data;
     }
 
     /// <summary>Forgets the current world's tracker (a fresh run); tests use it.</summary>

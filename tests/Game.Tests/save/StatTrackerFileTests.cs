@@ -278,6 +278,17 @@ public sealed class StatTrackerFileTests : IDisposable
         Assert.Equal(2, ProfileFolders.Read(_folders.MainFile).Count("Jumps"));
     }
 
+    [Fact]
+    public void A_run_that_loaded_nothing_and_found_no_file_writes_one_and_keeps_it_up_to_date()
+    {
+        var data = Tracker.GetSaveFileDataForMainUser();
+        Tracker.SaveGameForAllUsers();
+        data.IncrementStat("Jumps");
+        Tracker.SaveGameForAllUsers();
+
+        Assert.Equal(1, ProfileFolders.Read(_folders.MainFile).Count("Jumps"));
+    }
+
     [Theory]
     [InlineData(Status.LOADING)]
     [InlineData(Status.SAVING)]
