@@ -202,10 +202,12 @@ public sealed class LeavingServerTests
         net.StepUntil(() => stayer.Lobby.PlayerTracker!.playerInfo.All(r => r.NetworkNumber != number), "the record gone on the client");
     }
 
-    // A server that gives up its room mid-match stops while its clients' game players are still in place: their
-    // connections close after the network is gone, and the notice of each leave has nobody left to go to.
-    [Fact]
-    public void A_server_stopped_mid_match_lets_its_game_players_go_without_an_error()
+    // A server that gives up its room (mid-match, or in the treehouse) stops while its clients' players are still in
+    // place: their connections close after the network is gone, and the notice of each leave has nobody left to go to.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_server_stopped_with_its_players_in_place_lets_them_go_without_an_error(bool midMatch)
     {
         using var log = new LogCapture(LogLevel.Warning);
         using var net = new LobbyNet();
@@ -215,8 +217,12 @@ public sealed class LeavingServerTests
         picked.PickedAnimal = Game.Character.Character.Animals.SHEEP;
         guest.Own()[0].PickedAnimal = Game.Character.Character.Animals.SHEEP;
         net.Host.Enter();
-        net.Host.Lobby.ChangeServerScene("Play");
-        net.StepUntil(() => net.Host.Lobby.PlayerTracker!.GetGamePlayer(guest.LocalNumber) is not null, "the guest's game player on the host");
+        if (midMatch)
+        {
+            net.Host.Lobby.ChangeServerScene("Play");
+            net.StepUntil(() => net.Host.Lobby.PlayerTracker!.GetGamePlayer(guest.LocalNumber) is not null, "the guest's game player on the host");
+        }
+
         var recorder = new Recorder();
         GameEventManager.ChangeListener<NetworkPlayerDisconnectEvent>(recorder, true);
         try
