@@ -67,7 +67,15 @@ public partial class LobbyManager
                 }
 
                 AnnounceGamePlayerGone(game);
-                Module.Destroy(identity.GameObject);
+                if (Module.IsServerActive)
+                {
+                    Module.Destroy(identity.GameObject);
+                }
+                else
+                {
+                    // The server is stopping: the object is no longer on the network, only here.
+                    EngineObject.Destroy(identity.GameObject);
+                }
             }
         }
 
@@ -250,11 +258,16 @@ public partial class LobbyManager
     private List<LobbyPlayer> LobbyPlayersInScene(int networkNumber) =>
         [.. GameObject.World.FindObjectsOfType<LobbyPlayer>(true).Where(p => !p.IsDestroyed && p.networkNumber == networkNumber)];
 
-    // Tells every machine that a game player's connection is gone.
+    // Tells every machine that a game player's connection is gone. While the server stops, its connections close
+    // after it has left the network: nobody is left to tell, and only this machine hears of it.
     private void AnnounceGamePlayerGone(GamePlayer game)
     {
-        Module.SendToAll(NetMsgTypes.NetworkClientDisconnected,
-            new MsgNetworkClientDisconnected { PlayerNetworkNumber = game.networkNumber }, NetworkChannels.Reliable);
+        if (Module.IsServerActive)
+        {
+            Module.SendToAll(NetMsgTypes.NetworkClientDisconnected,
+                new MsgNetworkClientDisconnected { PlayerNetworkNumber = game.networkNumber }, NetworkChannels.Reliable);
+        }
+
         GameEventManager.SendEvent(new NetworkPlayerDisconnectEvent(game.networkNumber, game.WasKicked));
     }
 

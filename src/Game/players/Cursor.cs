@@ -105,6 +105,9 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
     private float _rampTime;
     private bool _rampRunning;
 
+    // The network has let this copy go (see Authority).
+    private bool _leftNetwork;
+
     public Cursor()
     {
         DeclareSyncedState();
@@ -160,8 +163,11 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
 
     float ICameraCursor.ExtraZoomCurrent => extraZoomCurrent;
 
-    /// <summary>This machine owns the cursor: always off the network, else the networking layer's authority.</summary>
-    public bool Authority => !IsSpawned || HasAuthority;
+    /// <summary>
+    /// This machine owns the cursor: always when it was never on the network, else by the networking layer's
+    /// authority. A copy the network has let go of (destroyed on the server before it started here) is nobody's.
+    /// </summary>
+    public bool Authority => IsSpawned ? HasAuthority : !_leftNetwork;
 
     /// <summary>The cursor is a spawned networked object on this machine.</summary>
     public bool IsSpawned => GetComponent<NetworkIdentity>() is { NetId.Value: not 0 };
@@ -214,6 +220,13 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
         {
             Pause();
         }
+    }
+
+    /// <summary>The network lets this copy go: it is no machine's to drive from now on.</summary>
+    public override void OnNetworkDestroy()
+    {
+        base.OnNetworkDestroy();
+        _leftNetwork = true;
     }
 
     // 5: destruction.

@@ -17,6 +17,12 @@ public partial class StatTracker
     private int _loadInProgress;
     private (int Number, SaveFileData Data)? _pendingSave;
 
+    // The profile the save file holds as far as this run knows: the main profile a load of this run filled (or found
+    // no file for), one set as read from a file, or the one this run wrote. Only that profile is written over a save
+    // file already on disk: a run that never loaded one (a dedicated server) or made a new main profile since holds
+    // defaults, and writing them would replace the player's profile.
+    private SaveFileData? _fileProfile;
+
     /// <summary>The persistent data folder (P).</summary>
     internal Func<string> PersistentDataPath { get; set; } = () => DataPaths.PersistentDataPath;
 
@@ -226,9 +232,16 @@ public partial class StatTracker
 
         string name = SaveFileName;
         string path = PersistentDataPath() + "/" + name;
+        string old = OldDataPath() + "/" + name;
+        if (!ReferenceEquals(data, _fileProfile) && (File.Exists(path) || File.Exists(old)))
+        {
+            SaveLog.Info("Not saving over " + (File.Exists(path) ? path : old) + ": this run has not loaded that profile.");
+            SetStatus(localNumber, SaveFileStatus.READY);
+            return;
+        }
+
         try
         {
-            string old = OldDataPath() + "/" + name;
             if (File.Exists(path))
             {
                 CopyToBackup(path, path + ".bak");
@@ -241,6 +254,7 @@ public partial class StatTracker
             string text = Convert.ToBase64String(Encoding.UTF8.GetBytes(XMLSaver.GetSaveText(data)));
             AtomicFile.WriteAllText(path, text + "\n");
             _goodFiles.Add(path);
+            _fileProfile = data;
             SaveLog.Info("Game saved to " + path);
         }
 #pragma warning disable CA1031 // a failed save is a warning; the status must still return to READY
@@ -375,6 +389,7 @@ public partial class StatTracker
         AchievementChecker.Instance.CheckAllAchievements(data);
         if (ReferenceEquals(data, mainUserSaveFileData))
         {
+            _fileProfile = data;
             data.ApplySettings();
             Browser.UndergroundComputer.ClearMissingLocalSnapshotCodeEntries(data);
             mainUserSaveStatus = SaveFileStatus.READY;

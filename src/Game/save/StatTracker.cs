@@ -319,8 +319,15 @@ public partial class StatTracker : WorldModule, IGameEventListener
         GameEventManager.SendEvent(new GameEvent.ResetDataEvent());
     }
 
-    /// <summary>Sets the main profile directly; tests use it.</summary>
-    internal void SetMainUser(SaveFileData? data) => mainUserSaveFileData = data;
+    /// <summary>
+    /// Sets the main profile directly, as one read from a file (the save viewer's load; tests): it may be saved over
+    /// the save file.
+    /// </summary>
+    internal void SetMainUser(SaveFileData? data)
+    {
+        mainUserSaveFileData = data;
+        _fileProfile = data;
+    }
 
     /// <summary>Forgets the current world's tracker (a fresh run); tests use it.</summary>
     internal static void Reset()

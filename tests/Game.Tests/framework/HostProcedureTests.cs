@@ -32,9 +32,6 @@ public sealed class HostProcedureTests : IDisposable
         File.WriteAllText(_mapping, """
             [{"loadbalancerPort":7801,"protocol":"UDP","ips":["10.0.0.5"]},{"loadbalancerPort":8890,"protocol":"TCP","ips":["10.0.0.5"]}]
             """);
-        MultiplayerSDK.AgentAddress = () => _agent.BaseAddress;
-        MultiplayerSDK.MappingPath = () => _mapping;
-        MultiplayerSDK.MappingPoll = TimeSpan.FromMilliseconds(5);
     }
 
     public void Dispose()
@@ -42,9 +39,6 @@ public sealed class HostProcedureTests : IDisposable
         _log.Dispose();
         _agent.Dispose();
         File.Delete(_mapping);
-        MultiplayerSDK.AgentAddress = AgentClient.AddressFromEnvironment;
-        MultiplayerSDK.MappingPath = () => MultiplayerSDK.DefaultMappingPath;
-        MultiplayerSDK.MappingPoll = TimeSpan.FromMilliseconds(500);
         RoomManager.Current.m_CurRoomData = null;
         RoomManager.Current.IsRoomServer = false;
         FlowStatics.Reset();
@@ -247,9 +241,14 @@ public sealed class HostProcedureTests : IDisposable
         Assert.Equal(MathF.Ceiling((0.5f - timer) * 60f - 0.01f), frames);
     }
 
-    private static ProcedureComponent StartFlow(World world, string start)
+    // The procedure from its start state, in a world whose hosting agent and mapping file are the test's.
+    private ProcedureComponent StartFlow(World world, string start)
     {
         world.MakeCurrent();
+        var hosting = HostingSettings.Of(world);
+        hosting.AgentAddress = _agent.BaseAddress;
+        hosting.MappingPath = _mapping;
+        hosting.MappingPoll = TimeSpan.FromMilliseconds(5);
         if (world.Scenes.ActiveScene.Name != ProcedureClientConnectReady.LobbySceneName)
         {
             world.Scenes.SetActiveScene(world.Scenes.CreateScene(ProcedureClientConnectReady.LobbySceneName));

@@ -8,7 +8,7 @@ namespace Game.Tests.Framework;
 
 /// <summary>
 /// A world whose agent wrapper talks to a <see cref="FakeAgent"/> on loopback, with its port-mapping file in a
-/// folder of its own; the wrapper's settings are put back on dispose.
+/// folder of its own, both named in the world's hosting settings.
 /// </summary>
 internal sealed class HostingAgent : IDisposable
 {
@@ -25,16 +25,20 @@ internal sealed class HostingAgent : IDisposable
             File.WriteAllText(MappingFile, mapping);
         }
 
-        MultiplayerSDK.AgentAddress = () => Agent.BaseAddress;
-        MultiplayerSDK.MappingPath = () => MappingFile;
-        MultiplayerSDK.MappingPoll = TimeSpan.FromMilliseconds(5);
         World = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()));
         World.MakeCurrent();
+        Settings = HostingSettings.Of(World);
+        Settings.AgentAddress = Agent.BaseAddress;
+        Settings.MappingPath = MappingFile;
+        Settings.MappingPoll = TimeSpan.FromMilliseconds(5);
     }
 
     public FakeAgent Agent { get; } = new();
 
     public World World { get; }
+
+    /// <summary>The world's hosting settings, at the agent and the mapping file.</summary>
+    public HostingSettings Settings { get; }
 
     public LogCapture Log { get; }
 
@@ -74,9 +78,6 @@ internal sealed class HostingAgent : IDisposable
         Log.Dispose();
         World.Dispose();
         Agent.Dispose();
-        MultiplayerSDK.AgentAddress = AgentClient.AddressFromEnvironment;
-        MultiplayerSDK.MappingPath = () => MultiplayerSDK.DefaultMappingPath;
-        MultiplayerSDK.MappingPoll = TimeSpan.FromMilliseconds(500);
         MultiverseServerComponent.HasAgent = false;
         Directory.Delete(_folder, true);
     }

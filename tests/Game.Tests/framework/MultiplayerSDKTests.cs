@@ -210,17 +210,10 @@ public sealed class MultiplayerSDKTests
     {
         using var host = new HostingAgent();
         host.Agent.Answering = false;
-        MultiplayerSDK.NewAgent = address => new AgentClient(address) { ConnectLimit = TimeSpan.FromMilliseconds(300) };
-        try
-        {
-            Assert.False(host.Run(host.Sdk.Initialize()));
-            Assert.Contains("[MultiplayerSDK.Initialize] ❌ Failed to connect to Agones SDK", host.Lines(EngineLevel.Error));
-            Assert.False(host.Sdk.IsConnected);
-        }
-        finally
-        {
-            MultiplayerSDK.NewAgent = address => new AgentClient(address);
-        }
+        host.Settings.AgentConnectLimit = TimeSpan.FromMilliseconds(300);
+        Assert.False(host.Run(host.Sdk.Initialize()));
+        Assert.Contains("[MultiplayerSDK.Initialize] ❌ Failed to connect to Agones SDK", host.Lines(EngineLevel.Error));
+        Assert.False(host.Sdk.IsConnected);
 
         using var client = new AgentClient(host.Agent.BaseAddress);
         var lost = 0;

@@ -47,7 +47,7 @@ public sealed class MultiverseServerComponentTests
     {
         using var host = new HostingAgent();
         host.Agent.Dispose();
-        MultiplayerSDK.NewAgent = address => new AgentClient(address) { ConnectLimit = TimeSpan.FromMilliseconds(200) };
+        host.Settings.AgentConnectLimit = TimeSpan.FromMilliseconds(200);
         try
         {
             var ended = 0;
@@ -66,7 +66,6 @@ public sealed class MultiverseServerComponentTests
         }
         finally
         {
-            MultiplayerSDK.NewAgent = address => new AgentClient(address);
             MultiverseServerComponent.EndProcess = Application.Quit;
         }
     }

@@ -40,9 +40,6 @@ public sealed class HostedAdmissionTests : IDisposable
     public HostedAdmissionTests()
     {
         File.WriteAllText(_mapping, """[{"loadbalancerPort":7801,"protocol":"UDP","ips":["127.0.0.1"]}]""");
-        MultiplayerSDK.AgentAddress = () => _agent.BaseAddress;
-        MultiplayerSDK.MappingPath = () => _mapping;
-        MultiplayerSDK.MappingPoll = TimeSpan.FromMilliseconds(5);
         MultiverseServerComponent.HasAgent = true;
         _agent.Annotations["game/room_uuid"] = RoomId;
         _agent.Annotations["game/room_key_id"] = "rk-0001";
@@ -52,8 +49,6 @@ public sealed class HostedAdmissionTests : IDisposable
 
     public void Dispose()
     {
-        ClusterSecrets.ServiceAccountFolder = static () => ClusterSecrets.DefaultServiceAccountFolder;
-        ClusterSecrets.ApiAddress = ClusterSecrets.AddressFromEnvironment;
         if (_cluster is { } cluster)
         {
             cluster.Api.Dispose();
@@ -63,9 +58,6 @@ public sealed class HostedAdmissionTests : IDisposable
         _rooms.Dispose();
         _agent.Dispose();
         File.Delete(_mapping);
-        MultiplayerSDK.AgentAddress = AgentClient.AddressFromEnvironment;
-        MultiplayerSDK.MappingPath = () => MultiplayerSDK.DefaultMappingPath;
-        MultiplayerSDK.MappingPoll = TimeSpan.FromMilliseconds(500);
         MultiverseServerComponent.HasAgent = false;
         HostedRoom.Reset();
         GameEntry.MultiverseServer = null!;
@@ -112,10 +104,21 @@ public sealed class HostedAdmissionTests : IDisposable
         return request.Header("M-APPID") == "rk-0001" && request.Header("M-SIGN") == expected;
     }
 
-    // The host's lobby as a hosted server's, its room service on loopback.
+    // The host's lobby as a hosted server's: its agent, mapping file and room service on loopback, and on a cluster
+    // its service account's folder and the API server's stand-in.
     private MultiverseServerComponent HostedLobby(LobbyNet net)
     {
         net.Host.Enter();
+        var hosting = HostingSettings.Of(net.Host.World);
+        hosting.AgentAddress = _agent.BaseAddress;
+        hosting.MappingPath = _mapping;
+        hosting.MappingPoll = TimeSpan.FromMilliseconds(5);
+        if (_cluster is { } cluster)
+        {
+            hosting.ServiceAccountFolder = cluster.Folder;
+            hosting.ClusterApiAddress = cluster.Api.Url;
+        }
+
         Game.Backend.BackendEndpoint.Of(net.Host.World).Tell(_rooms.BaseUrl);
         var server = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
         GameEntry.MultiverseServer = server;
@@ -299,8 +302,6 @@ public sealed class HostedAdmissionTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "token"), ServiceAccountToken + "\n");
         File.WriteAllText(Path.Combine(folder, "namespace"), "games");
         File.WriteAllText(Path.Combine(folder, "ca.crt"), api.AuthorityPem);
-        ClusterSecrets.ServiceAccountFolder = () => folder;
-        ClusterSecrets.ApiAddress = () => api.Url;
         api.Secrets["room-key-" + RoomId] = new JsonObject
         {
             ["apiVersion"] = "v1",

@@ -202,6 +202,44 @@ public sealed class LeavingServerTests
         net.StepUntil(() => stayer.Lobby.PlayerTracker!.playerInfo.All(r => r.NetworkNumber != number), "the record gone on the client");
     }
 
+    // A server that gives up its room (mid-match, or in the treehouse) stops while its clients' players are still in
+    // place: their connections close after the network is gone, and the notice of each leave has nobody left to go to.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_server_stopped_with_its_players_in_place_lets_them_go_without_an_error(bool midMatch)
+    {
+        using var log = new LogCapture(LogLevel.Warning);
+        using var net = new LobbyNet();
+        var guest = net.Join();
+        var picked = net.Host.Lobby.GetLobbyPlayer(guest.LocalNumber)!;
+        picked.playerStatus = LobbyPlayer.Status.CHARACTER;
+        picked.PickedAnimal = Game.Character.Character.Animals.SHEEP;
+        guest.Own()[0].PickedAnimal = Game.Character.Character.Animals.SHEEP;
+        net.Host.Enter();
+        if (midMatch)
+        {
+            net.Host.Lobby.ChangeServerScene("Play");
+            net.StepUntil(() => net.Host.Lobby.PlayerTracker!.GetGamePlayer(guest.LocalNumber) is not null, "the guest's game player on the host");
+        }
+
+        var recorder = new Recorder();
+        GameEventManager.ChangeListener<NetworkPlayerDisconnectEvent>(recorder, true);
+        try
+        {
+            net.Host.Lobby.StopHost();
+        }
+        finally
+        {
+            GameEventManager.ChangeListener<NetworkPlayerDisconnectEvent>(recorder, false);
+        }
+
+        Assert.False(net.Host.Module.IsServerActive);
+        Assert.DoesNotContain(net.Host.World.FindObjectsOfType<NetworkIdentity>(true), i => i.IsServer);
+        Assert.DoesNotContain(log.At(LogLevel.Error), l => l.Contains("Start a server or host first", StringComparison.Ordinal));
+        Assert.Contains(recorder.Events, e => e is NetworkPlayerDisconnectEvent d && d.NetworkNumber == guest.LocalNumber);
+    }
+
     // The server world's cloud functions at a loopback stub that answers every report.
     private static global::Tests.Shared.LoopbackHttpServer Functions(LobbyNet net)
     {

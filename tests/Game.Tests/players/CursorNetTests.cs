@@ -33,6 +33,8 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
         B = Join(port, "B");
     }
 
+    public const string PartyCursorPath = "prefabs/players/PartyPickCursor";
+
     public Endpoint Host { get; }
 
     public Endpoint A { get; }
@@ -54,6 +56,28 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
         StepUntil(() => All.All(e => e.CopyOf(cursor) is not null), "the cursor on every machine");
         StepSeconds(0.1f);
         return cursor;
+    }
+
+    /// <summary>
+    /// Steps only the host, while the clients take in what arrives and run no frame (so nothing they were sent has
+    /// started there yet), until <paramref name="done"/>.
+    /// </summary>
+    public void ReceiveUntil(Func<bool> done, string what)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(waited.Elapsed < MinWait, "gave up waiting for " + what);
+            Host.World.MakeCurrent();
+            Host.World.Step(Dt);
+            foreach (var client in new[] { A, B })
+            {
+                client.World.MakeCurrent();
+                client.Module.PollInput();
+            }
+
+            Thread.Sleep(TimeSpan.FromMilliseconds(1));
+        }
     }
 
     public void Dispose()
@@ -87,6 +111,7 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
         world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), audio));
         var template = world.Assets.Load<GameObject>("prefabs/players/Cursor");
         module.RegisterPrefab(template);
+        module.RegisterPrefab(world.Assets.Load<GameObject>(PartyCursorPath));
         module.ClientConnected += _ => module.Ready();
         return new Endpoint(name, world, module, template, audio);
     }
@@ -169,6 +194,32 @@ public sealed class CursorNetTests : IDisposable
         _net.StepSeconds(0.3f);
         Assert.Same(seatTaken ? seats.GetPlayer(2) : null, own.LocalPlayer);
         Assert.Equal(receivers, pad.Receivers.Count);
+    }
+
+    // A player leaves as the host hands out the party box's cursors: the host spawns the leaver's cursor and destroys
+    // it at once, and a client busy loading takes in both before the cursor has started there. The copy the network
+    // has let go of is nobody's: on the owner's machine as on the others it sends no command when it starts.
+    [Fact]
+    public void A_party_cursor_destroyed_before_it_started_on_the_clients_starts_there_with_no_authority_and_sends_nothing()
+    {
+        using var log = new LogCapture(Engine.Diagnostics.LogLevel.Warning);
+        _net.Host.World.MakeCurrent();
+        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(CursorNet.PartyCursorPath));
+        var cursor = go.GetComponent<PartyPickCursor>()!;
+        cursor.networkNumber = 2;
+        _net.Host.Module.Spawn(go, _net.A.Connection);
+        _net.ReceiveUntil(() => _net.A.CopyOf(cursor) is not null && _net.B.CopyOf(cursor) is not null, "the cursor on both clients");
+        var copies = new[] { (PartyPickCursor)_net.A.CopyOf(cursor)!, (PartyPickCursor)_net.B.CopyOf(cursor)! };
+        Assert.True(copies[0].HasAuthority);
+
+        _net.Host.World.MakeCurrent();
+        _net.Host.Module.Destroy(go);
+        _net.ReceiveUntil(() => copies.All(c => !c.IsSpawned), "the cursor let go on both clients");
+        _net.Step();
+
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("CmdSetSpawned", StringComparison.Ordinal));
+        Assert.All(copies, c => Assert.False(c.Authority));
+        Assert.All(copies, c => Assert.True(c.IsDestroyed));
     }
 
     [Fact]

@@ -242,6 +242,53 @@ public sealed class StatTrackerFileTests : IDisposable
         Assert.EndsWith("\n", text, StringComparison.Ordinal);
     }
 
+    // A run that never loaded the profile (a dedicated server) saves the defaults it made; a run whose main profile
+    // was let go and made anew does the same. Neither may replace the file a player's profile is in, in either folder.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_profile_this_run_did_not_load_is_not_saved_over_a_file_on_disk(bool loadedThenLetGo, bool inOldFolder)
+    {
+        var played = new SaveFileData();
+        played.IncrementStat("Jumps");
+        var file = inOldFolder ? _folders.Old + "/saveData.zqm" : _folders.MainFile;
+        File.WriteAllText(file, ProfileFolders.FileText(played));
+        var text = File.ReadAllText(file);
+        if (loadedThenLetGo)
+        {
+            Tracker.LoadGameForMainUser();
+            StatTracker.OnMainControllerRemoved();
+        }
+
+        using var log = new LogCapture();
+        Tracker.SaveGameForAllUsers();
+
+        Assert.Equal(text, File.ReadAllText(file));
+        Assert.Equal(inOldFolder, !File.Exists(_folders.MainFile));
+        Assert.False(File.Exists(_folders.Backup));
+        Assert.Contains("Not saving over " + file + ": this run has not loaded that profile.", log.Lines.Select(l => l.Text));
+        Assert.Equal(Status.READY, Tracker.mainUserSaveStatus);
+
+        // Once loaded, the profile is saved as before.
+        Tracker.LoadGameForMainUser();
+        Tracker.GetSaveFileDataForMainUser().IncrementStat("Jumps");
+        Tracker.SaveGameForAllUsers();
+        Assert.Equal(2, ProfileFolders.Read(_folders.MainFile).Count("Jumps"));
+    }
+
+    [Fact]
+    public void A_run_that_loaded_nothing_and_found_no_file_writes_one_and_keeps_it_up_to_date()
+    {
+        var data = Tracker.GetSaveFileDataForMainUser();
+        Tracker.SaveGameForAllUsers();
+        data.IncrementStat("Jumps");
+        Tracker.SaveGameForAllUsers();
+
+        Assert.Equal(1, ProfileFolders.Read(_folders.MainFile).Count("Jumps"));
+    }
+
     [Theory]
     [InlineData(Status.LOADING)]
     [InlineData(Status.SAVING)]

@@ -56,7 +56,7 @@ public sealed class AgentClient : IDisposable
         BaseAddress = _http.BaseAddress.ToString().TrimEnd('/');
     }
 
-    /// <summary>How long this client's connect tries; <see cref="ConnectTimeout"/> unless a test sets a shorter one.</summary>
+    /// <summary>How long this client's connect tries; <see cref="ConnectTimeout"/> unless its world's hosting settings name another.</summary>
     internal TimeSpan ConnectLimit { get; init; } = ConnectTimeout;
 
     /// <summary>The agent's address as this client uses it.</summary>

@@ -39,12 +39,6 @@ public static class ClusterSecrets
     /// <summary>How long the whole read may take.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
-    /// <summary>The folder with the pod's service-account files; the standard one unless a test names another.</summary>
-    public static Func<string> ServiceAccountFolder { get; set; } = static () => DefaultServiceAccountFolder;
-
-    /// <summary>The API server's address ("https://host:port"), or none outside a cluster; from the environment unless a test names one.</summary>
-    public static Func<string?> ApiAddress { get; set; } = AddressFromEnvironment;
-
     /// <summary>The API server's address from the variables a cluster gives every pod, or none when they are unset.</summary>
     public static string? AddressFromEnvironment()
     {
@@ -61,8 +55,13 @@ public static class ClusterSecrets
             + port.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The credential the Secret <paramref name="secretName"/> of the pod's namespace holds, or why there is none.</summary>
-    public static async Task<ClusterCredential> ReadRoomCredentialAsync(string secretName, CancellationToken cancellation = default)
+    /// <summary>
+    /// The credential the Secret <paramref name="secretName"/> of the pod's namespace holds, or why there is none: read
+    /// with the service account whose files are in <paramref name="serviceAccountFolder"/>, from the API server at
+    /// <paramref name="apiAddress"/> ("https://host:port"; none outside a cluster).
+    /// </summary>
+    public static async Task<ClusterCredential> ReadRoomCredentialAsync(string secretName, string serviceAccountFolder,
+        string? apiAddress, CancellationToken cancellation = default)
     {
         if (!IsSubdomainName(secretName))
         {
@@ -70,12 +69,12 @@ public static class ClusterSecrets
         }
 
         var named = "Secret " + secretName + ": ";
-        if (ApiAddress() is not { } address || !Uri.TryCreate(address, UriKind.Absolute, out var api) || api.Scheme != Uri.UriSchemeHttps)
+        if (apiAddress is not { } address || !Uri.TryCreate(address, UriKind.Absolute, out var api) || api.Scheme != Uri.UriSchemeHttps)
         {
             return ClusterCredential.Failed(named + "no API server over https (" + HostVariable + " and " + PortVariable + " unset?)");
         }
 
-        var folder = ServiceAccountFolder();
+        var folder = serviceAccountFolder;
         var token = ReadFile(Path.Combine(folder, "token"), "token", out var cause)?.Trim();
         if (string.IsNullOrEmpty(token))
         {

@@ -50,19 +50,6 @@ public sealed class MultiplayerSDK : Behaviour
     private bool _isInitialized;
     private World? _world;
 
-    /// <summary>Makes the agent client for an address; tests put their own in place.</summary>
-    public static Func<string, AgentClient> NewAgent { get; set; } = address => new AgentClient(address);
-
-    /// <summary>The agent's address; from the environment unless a test names one.</summary>
-    public static Func<string> AgentAddress { get; set; } = AgentClient.AddressFromEnvironment;
-
-    /// <summary>The port-mapping file's path; from the environment unless a test names one.</summary>
-    public static Func<string> MappingPath { get; set; } = static () =>
-        Environment.GetEnvironmentVariable(MappingPathVariable) is { Length: > 0 } path ? path : DefaultMappingPath;
-
-    /// <summary>The wait between two looks at the mapping file.</summary>
-    public static TimeSpan MappingPoll { get; set; } = TimeSpan.FromMilliseconds(500);
-
     /// <summary>Raised on the main thread when the agent brings the room's server credential (key id, secret).</summary>
     public static event Action<string, string>? RoomCredentialArrived;
 
@@ -94,6 +81,9 @@ public sealed class MultiplayerSDK : Behaviour
     public ServerInfo serverInfo { get; private set; } = new();
 
     public bool IsConnected => _isInitialized && _agent is not null;
+
+    // Where this world's server finds its agent, its mapping file and its cluster.
+    private HostingSettings Settings => HostingSettings.Of(_world ?? World.Current);
 
     /// <summary>The agent client, once an initialization made one.</summary>
     internal AgentClient? Agent => _agent;
@@ -149,8 +139,7 @@ public sealed class MultiplayerSDK : Behaviour
             s_log.Info(Init + "✅ ServerInfo initialized");
 
             s_log.Info(Init + "Step 2: Adding AgonesAlphaSdk component");
-            var address = AgentAddress();
-            var agent = NewAgent(address);
+            var agent = new AgentClient(Settings.AgentAddress) { ConnectLimit = Settings.AgentConnectLimit };
             agent.AgentLost += () => AgentLost?.Invoke();
             _agent = agent;
             s_log.Info(F(Init + "✅ AgonesAlphaSdk component added: {0}", true));
@@ -212,11 +201,12 @@ public sealed class MultiplayerSDK : Behaviour
     // Waits, with no limit, for the mapping file to exist with content, then takes the public addresses from it.
     private async Task ReadMappingAsync()
     {
-        var path = MappingPath();
+        var path = Settings.MappingPath;
+        var poll = Settings.MappingPoll;
         string? text = null;
         while (string.IsNullOrEmpty(text))
         {
-            await Task.Delay(MappingPoll).ConfigureAwait(true);
+            await Task.Delay(poll).ConfigureAwait(true);
             try
             {
                 text = ReadBounded(path);
@@ -531,12 +521,14 @@ public sealed class MultiplayerSDK : Behaviour
     private void ReadClusterCredential(string secretName)
     {
         var world = _world ?? World.Current;
+        var settings = HostingSettings.Of(world);
+        var (folder, api) = (settings.ServiceAccountFolder, settings.ClusterApiAddress);
         _ = Task.Run(async () =>
         {
             ClusterCredential read;
             try
             {
-                read = await ClusterSecrets.ReadRoomCredentialAsync(secretName).ConfigureAwait(false);
+                read = await ClusterSecrets.ReadRoomCredentialAsync(secretName, folder, api).ConfigureAwait(false);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
