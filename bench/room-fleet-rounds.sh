@@ -16,11 +16,12 @@
 # bench/bin/Release/net10.0/Benchmarks.dll (`dotnet build bench -c Release`). SERVER_CORES (0-7) and BOT_CORES (8-14)
 # pick the cores. The backend's data folder, with every server's folder and log, is removed at the end.
 #
-# PROFILE=SECONDS (play): a perf profile of the first server to reach its run (`perf record -F 999 -g`, 2 s into its
+# PROFILE=SECONDS (play): a perf profile of the first server to reach its run (`perf record -F PROFILE_HZ -g`, 4999 unless given, 2 s into its
 # first PLAY phase, for SECONDS; keep it within the window), the runtime's map of compiled code switched on for the
 # backend and so for its servers (DOTNET_PerfMapEnabled=1, DOTNET_EnableWriteXorExecute=0, which change their memory:
 # read the figures of a run without it). Its TOP (40) methods by their own samples and by samples with callees are
-# printed at the end, and the whole report is kept as PROFILE_OUT when given.
+# printed at the end, and the whole report is kept as PROFILE_OUT when given (PROFILE_STACKS=FILE keeps every sample's
+# stack too).
 set -uo pipefail
 pub=${1:?publish folder}
 mode=${2:?ready, fleet or play}
@@ -65,7 +66,7 @@ profile_first_run() {
     done
     [[ -n $pid ]] || return
     sleep 2
-    perf record -q -F 999 -g -p "$pid" -o "$work/perf.data" -- sleep "$PROFILE" 2>/dev/null
+    perf record -q -F "${PROFILE_HZ:-4999}" -g -p "$pid" -o "$work/perf.data" -- sleep "$PROFILE" 2>/dev/null
     # Read while the server still runs: the runtime's map of its compiled code goes with it.
     {
         echo "profile of server $pid ($(basename "$(dirname "$log")")), ${PROFILE} s from 2 s into its first run"
@@ -74,6 +75,13 @@ profile_first_run() {
         perf report -i "$work/perf.data" --stdio --children --sort sym -g none 2>/dev/null | grep -E '^ +[0-9]' \
             | short_names | sed 's/^/total /'
     } >"$work/profile.txt"
+    # PROFILE_STACKS=FILE: every sample's stack, root first, one line a sample ("a;b;c" with the names shortened),
+    # to look up what a method's time goes to.
+    if [[ -n ${PROFILE_STACKS:-} ]]; then
+        perf script -i "$work/perf.data" -F ip,sym 2>/dev/null | awk '
+            NF == 0 { if (n) { line = f[n]; for (i = n - 1; i >= 1; i--) line = line ";" f[i]; print line }; n = 0; next }
+            { $1 = ""; sub(/^ /, ""); sub(/\(.*/, ""); sub(/^\[[^]]*\] /, ""); f[++n] = $0 }' >"$PROFILE_STACKS"
+    fi
 }
 if [[ ${#profiled[@]} -gt 0 ]]; then
     profile_first_run &
