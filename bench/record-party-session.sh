@@ -3,18 +3,27 @@
 # (bench/room-fleet-rounds.sh play): the play-through's party road over the network (tools/smoke/playthrough.py,
 # tests/smoke/playthrough-party-net.input.json), a backend, a dedicated server in the treehouse and its two clients,
 # each of which writes what it sends with --record-frames: the first to OUT_FILE, the second to OUT_FILE.2 (they pick
-# different animals, so a room's bots can replay both). The road takes about eight minutes.
+# different animals, so a room's bots can replay both). The road takes about eight minutes. With CLIENTS 4 the road
+# is tests/smoke/playthrough-party-net-4.input.json: four clients pick four animals (the squirrel, the chameleon, the
+# robot and the raccoon), written to OUT_FILE, OUT_FILE.2, OUT_FILE.3 and OUT_FILE.4, for rooms of four bot seats.
 #
-#   bench/record-party-session.sh OUT_FILE [window|headless]
+#   bench/record-party-session.sh OUT_FILE [window|headless] [CLIENTS]
 #
 # window (default): both clients are windows under Xvfb, as the play-through runs them; headless: both are
 # `--join --headless --input-script` (the road's script is made for windows that sign in at the main menu, which a
 # headless join does not do, so this form does not get through the match yet). The script fails unless the recording client saw the match's run (its PLAY phase)
 # and the match's winner. Runs the Debug build (`dotnet build src/Desktop`; DESKTOP_DLL names another); the logs go to
-# OUT_FILE.logs/.
+# OUT_FILE.logs/. Each window looks for a free X display from a number of its own (DISPLAY_BASE + 3k, DISPLAY_BASE 400
+# unless given), so that windows starting together do not race for one.
 set -uo pipefail
 out=$(realpath -m "${1:?output file}")
 how=${2:-window}
+count=${3:-2}
+case $count in
+    2) road=playthrough-party-net.input.json ;;
+    4) road=playthrough-party-net-4.input.json ;;
+    *) echo "CLIENTS is 2 or 4"; exit 2 ;;
+esac
 cd "$(dirname "$0")/.."
 repo=$(pwd)
 exe=(dotnet "${DESKTOP_DLL:-$repo/src/Desktop/bin/Debug/net10.0/Desktop.dll}")
@@ -26,7 +35,7 @@ pids=()
 trap 'for p in "${pids[@]}"; do kill -TERM "$p" 2>/dev/null; done; wait' EXIT
 cores=${BOT_CORES:-8-14}
 
-python3 - "$repo/tests/smoke/playthrough-party-net.input.json" "$logs" <<'PY'
+python3 - "$repo/tests/smoke/$road" "$logs" <<'PY'
 import json, sys
 road = json.load(open(sys.argv[1]))
 for k, client in enumerate(road["clients"]):
@@ -52,12 +61,12 @@ pids+=($!)
 for _ in $(seq 1 600); do grep -q 'running headless' "$logs/server.txt" 2>/dev/null && break; sleep 0.1; done
 
 clients=()
-for k in 1 2; do
+for k in $(seq 1 "$count"); do
     record=(--record-frames "$out")
-    [[ $k == 2 ]] && record=(--record-frames "$out.2")
+    [[ $k -gt 1 ]] && record=(--record-frames "$out.$k")
     frames=$(python3 -c 'import json, sys; print(json.load(open(sys.argv[1]))["frames"])' "$logs/client-$k.json")
     if [[ $how == window ]]; then
-        env -u PLATFORMER_BACKEND_PG taskset -c "$cores" xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" \
+        env -u PLATFORMER_BACKEND_PG taskset -c "$cores" xvfb-run -a -n $((${DISPLAY_BASE:-400} + 3 * k)) -s "-screen 0 1280x720x24" "${exe[@]}" \
             --language en --window 1280x720 --data-dir "$logs/client-$k/data" --backend "$url" --join "127.0.0.1:$port" \
             --frames "$frames" --input-script "$logs/client-$k.json" "${record[@]}" >"$logs/client-$k.txt" 2>&1 &
     else
@@ -72,5 +81,9 @@ for p in "${clients[@]}"; do wait "$p"; done
 log="$logs/client-1.txt"
 grep -q "To Play phase" "$log" && grep -q "WINS" "$log"
 code=$?
+for k in $(seq 1 "$count"); do
+    file=$out; [[ $k -gt 1 ]] && file=$out.$k
+    echo "client $k: $(grep -c '^F ' "$file" 2>/dev/null) frames, picked $(grep -m1 -oP "response=True, networkNumber=$((k + 1)),.*animal=\K[A-Z]+" "$logs/client-$k.txt")"
+done
 echo "recording: $(grep -c '^F ' "$out" 2>/dev/null) frames; runs: $(grep -c 'To Play phase' "$log"), winner: $(grep -m1 -o '[A-Z]* *WINS' "$log")"
 exit $code

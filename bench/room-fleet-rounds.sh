@@ -15,6 +15,13 @@
 # PUBLISH_DIR holds `dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -o DIR`; the probe is
 # bench/bin/Release/net10.0/Benchmarks.dll (`dotnet build bench -c Release`). SERVER_CORES (0-7) and BOT_CORES (8-14)
 # pick the cores. The backend's data folder, with every server's folder and log, is removed at the end.
+#
+# PROFILE=SECONDS (play): a perf profile of the first server to reach its run (`perf record -F PROFILE_HZ -g`, 4999 unless given, 2 s into its
+# first PLAY phase, for SECONDS; keep it within the window), the runtime's map of compiled code switched on for the
+# backend and so for its servers (DOTNET_PerfMapEnabled=1, DOTNET_EnableWriteXorExecute=0, which change their memory:
+# read the figures of a run without it). Its TOP (40) methods by their own samples and by samples with callees are
+# printed at the end, and the whole report is kept as PROFILE_OUT when given (PROFILE_STACKS=FILE keeps every sample's
+# stack too).
 set -uo pipefail
 pub=${1:?publish folder}
 mode=${2:?ready, fleet or play}
@@ -23,7 +30,10 @@ repo=$(pwd)
 probe=(dotnet "$repo/bench/bin/Release/net10.0/Benchmarks.dll")
 work=$(mktemp -d)
 backend=
-trap '[[ -n $backend ]] && kill -TERM "$backend" 2>/dev/null; wait; rm -rf "$work"' EXIT
+profiler=
+trap '[[ -n $profiler ]] && kill -TERM "$profiler" 2>/dev/null; [[ -n $backend ]] && kill -TERM "$backend" 2>/dev/null; wait; rm -rf "$work"' EXIT
+profiled=()
+[[ $mode == play && -n ${PROFILE:-} ]] && profiled=(env DOTNET_PerfMapEnabled=1 DOTNET_EnableWriteXorExecute=0)
 
 warm=0
 [[ $mode == ready ]] && warm=${3:?WARM}
@@ -31,13 +41,52 @@ mkdir -p "$work/backend/services"
 # The sign-in routes' per-address limit would hold the probe's hundreds of sign-ins to a few a second.
 printf '{ "Rooms": { "WarmServers": %s, "MaxServers": 300 }, "Limits": { "AuthPerMinute": 100000000 } }\n' "$warm" \
     >"$work/backend/services/backend.settings.json"
-GAME_ASSETS="$repo/assets" env -u PLATFORMER_BACKEND_PG taskset -c "${SERVER_CORES:-0-7}" \
+GAME_ASSETS="$repo/assets" env -u PLATFORMER_BACKEND_PG "${profiled[@]}" taskset -c "${SERVER_CORES:-0-7}" \
     dotnet "$pub/Desktop.dll" --service backend --data-dir "$work/backend" --log-level warning \
     >"$work/backend.out" 2>"$work/backend.err" &
 backend=$!
 for _ in $(seq 1 600); do grep -q '^http://127\.0\.0\.1:' "$work/backend.out" 2>/dev/null && break; sleep 0.1; done
 url=$(grep -m1 '^http://127\.0\.0\.1:' "$work/backend.out") || { echo "the backend did not start"; cat "$work/backend.err"; exit 1; }
 echo "backend $url (pid $backend), warm pool $warm, servers on cores ${SERVER_CORES:-0-7}"
+
+# A managed frame's name without its signature: "Namespace.Type::Method".
+short_names() { sed -E 's/^( +[0-9.]+%( +[0-9.]+%)? +\[.\] ).*\] ([^ ]*::[^(]*)\(.*/\1\3/'; }
+
+# The first server in its run: its process is the backend's child working in the log's folder.
+profile_first_run() {
+    local log= pid= kid
+    for _ in $(seq 1 3600); do
+        log=$(grep -l 'To Play phase' "$work"/backend/services/game-servers/*/server.log 2>/dev/null | head -n 1)
+        [[ -n $log ]] && break
+        sleep 0.5
+    done
+    [[ -n $log ]] || return
+    for kid in $(pgrep -P "$backend"); do
+        [[ $(readlink "/proc/$kid/cwd") == "$(dirname "$log")" ]] && pid=$kid
+    done
+    [[ -n $pid ]] || return
+    sleep 2
+    perf record -q -F "${PROFILE_HZ:-4999}" -g -p "$pid" -o "$work/perf.data" -- sleep "$PROFILE" 2>/dev/null
+    # Read while the server still runs: the runtime's map of its compiled code goes with it.
+    {
+        echo "profile of server $pid ($(basename "$(dirname "$log")")), ${PROFILE} s from 2 s into its first run"
+        perf report -i "$work/perf.data" --stdio --no-children --sort sym -g none 2>/dev/null | grep -E '^ +[0-9]' \
+            | short_names | sed 's/^/self  /'
+        perf report -i "$work/perf.data" --stdio --children --sort sym -g none 2>/dev/null | grep -E '^ +[0-9]' \
+            | short_names | sed 's/^/total /'
+    } >"$work/profile.txt"
+    # PROFILE_STACKS=FILE: every sample's stack, root first, one line a sample ("a;b;c" with the names shortened),
+    # to look up what a method's time goes to.
+    if [[ -n ${PROFILE_STACKS:-} ]]; then
+        perf script -i "$work/perf.data" -F ip,sym 2>/dev/null | awk '
+            NF == 0 { if (n) { line = f[n]; for (i = n - 1; i >= 1; i--) line = line ";" f[i]; print line }; n = 0; next }
+            { $1 = ""; sub(/^ /, ""); sub(/\(.*/, ""); sub(/^\[[^]]*\] /, ""); f[++n] = $0 }' >"$PROFILE_STACKS"
+    fi
+}
+if [[ ${#profiled[@]} -gt 0 ]]; then
+    profile_first_run &
+    profiler=$!
+fi
 
 if [[ $mode == ready ]]; then
     # The warm pool's servers are up and ready before the first room is asked for.
@@ -55,6 +104,14 @@ else
     added=$(cat "$work"/backend/services/game-servers/*/server.log 2>/dev/null | grep -c 'Server added player')
     refused=$(cat "$work"/backend/services/game-servers/*/server.log 2>/dev/null | grep -c '身份验证失败')
     echo "players the servers added: $added, refusals: $refused"
+    if [[ -n $profiler ]]; then
+        wait "$profiler"
+        profiler=
+        [[ -n ${PROFILE_OUT:-} ]] && cp "$work/profile.txt" "$PROFILE_OUT"
+        grep '^profile' "$work/profile.txt"
+        grep '^self' "$work/profile.txt" | head -n "${TOP:-40}"
+        grep '^total' "$work/profile.txt" | head -n "${TOP:-40}"
+    fi
     # KEEP_LOGS=DIR keeps the servers' folders (logs) and the backend's log there.
     [[ -n ${KEEP_LOGS:-} ]] && mkdir -p "$KEEP_LOGS" && cp -r "$work/backend/services/game-servers" "$work/backend.err" "$KEEP_LOGS/"
     # A server that added fewer than its seats and its own player: where its log ends.

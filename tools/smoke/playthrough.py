@@ -731,15 +731,18 @@ def challenge_road():
     return road
 
 
-# The party road over the network: a dedicated server and two joined windows, one seat each. Both windows start
-# together; each signs in as the menu's online play does (the window then loads the treehouse and joins the server
-# on its own), so a client's frames count from the same moment as the other's, give or take its boot. The second
-# signs in a little later, so that the first always joins first and takes network number 2 (the server's own
-# player is 1).
+# The party road over the network: a dedicated server and two (or four) joined windows, one seat each. The windows
+# start together; each signs in as the menu's online play does (the window then loads the treehouse and joins the
+# server on its own), so a client's frames count from the same moment as the others', give or take its boot. Each
+# signs in a little later than the one before, so that client k always joins k-th and takes network number k + 1
+# (the server's own player is 1).
 NET_SIGN_IN_LATER = 150
 # The mouse's last click (the login's Start) leaves each seat's lobby cursor about 0.4 units left of the squirrel
-# and 3.6 units over the floor: the keys bring it down onto its animal.
-NET_PICKS = [("SQUIRREL", [("S", 22), ("D", 4)]), ("CHAMELEON", [("S", 22), ("A", 14)])]
+# and 3.6 units over the floor: the keys bring it down onto its animal. A lobby cursor held on a diagonal moves
+# 0.14 units a frame each way once up to speed (12 units a second after a ramp of 12 frames), 0.2 on one axis:
+# the third and fourth clients' holds end over the robot (1.2) and the raccoon (-3.15), about 0.7 over the floor.
+NET_PICKS = [("SQUIRREL", [("S", 22), ("D", 4)]), ("CHAMELEON", [("S", 22), ("A", 14)]),
+             ("ROBOT", [("S", 24), ("D", 19)]), ("RACCOON", [("S", 25), ("A", 23)])]
 
 
 def net_sign_in(road, k):
@@ -773,17 +776,18 @@ def net_pick(road, k, seat):
 NET_CLOSE = 240
 # The keys' seat: the keyboard's left half, steering in the box and placing by keys rather than with the mouse.
 NET_KEYS = dict(LEFT)
-# Each client's pieces go high into the sky over the west half of the level, well over the runner's jumps: client
-# 1's 9 units over where the placement cursor comes out (about 8 units up), client 2's three units higher, so that
-# the two never meet; each box of the match 3 units farther west, six boxes to a row. A piece that has to stand on
+# Each client's pieces go high into the sky, well over the runner's jumps: client 1's 9 units over where the
+# placement cursor comes out (about 8 units up), client 2's three units higher, so that the two never meet, both
+# over the west half of the level; clients 3 and 4 (a four-client road) at the same heights over the east half;
+# each box of the match 3 units farther from the middle, six boxes to a row. A piece that has to stand on
 # something is not taken in the sky: the seat stands it against the east wall beyond the goal, out of the runner's
 # way, as a local road's seats do.
-NET_RISE = [9.0, 12.0]
+NET_RISE = [9.0, 12.0, 9.0, 12.0]
 NET_WEST = 6.0
 NET_STEP = 3.0
 
 
-def net_box(road, k, seat, j, first, spare):
+def net_box(road, k, seat, j, first, spare, clients):
     """The j-th box of the match on client k: it waits for the round's place phase (the first box of a round) or
     for both clients' pieces of the box before (the second), as this client's log tells it, then the seat's keys
     take its block (as a local keys seat does: into the box's corner nearest the block, then onto it), then, once
@@ -793,7 +797,7 @@ def net_box(road, k, seat, j, first, spare):
         road.wait_for("To Place phase", timeout=120, unless=NET_WON)
         road.wait(80)
     else:
-        road.wait_for(" placed ", count=len(NET_PICKS), timeout=45, unless=NET_WON)
+        road.wait_for(" placed ", count=clients, timeout=45, unless=NET_WON)
         road.wait(90)
     shot = (lambda label, after=0: None) if spare else road.shot
     shot("box%d" % (j + 1))
@@ -801,31 +805,31 @@ def net_box(road, k, seat, j, first, spare):
     road.wait(NET_CLOSE)
     shot("box%d-picked" % (j + 1))
     seat.hold_dir(road, "up", cursor_frames(NET_RISE[k]), gap=4)
-    seat.hold_dir(road, "left", cursor_frames(NET_WEST + NET_STEP * (j % 6)), gap=6)
+    seat.hold_dir(road, "left" if k < 2 else "right", cursor_frames(NET_WEST + NET_STEP * (j % 6)), gap=6)
     seat.tap(road, "accept", gap=4)
     # The east wall's rows: a cell of its own for each client and each of six boxes, then again from the bottom.
-    onto_east_wall(road, seat, k, j % 6, len(NET_PICKS))
+    onto_east_wall(road, seat, k, j % 6, clients)
     shot("box%d-placed" % (j + 1), after=20)
 
 
-def net_round(road, k, seat, n, boxes, spare=False):
+def net_round(road, k, seat, n, boxes, clients, spare=False):
     """One party round on client k: its boxes, then the run, once this client's log has the run's phase: client 1
-    runs for the goal, jumping over the pits, while client 2 walks east into the first pit, so that client 1 alone
+    runs for the goal, jumping over the pits, while the others walk east into the first pit, so that client 1 alone
     wins the round. A spare round, played only should the match not be won yet, takes no pictures (its steps are
     skipped once it is)."""
     for b in range(boxes):
-        net_box(road, k, seat, (n - 1) * boxes + b, b == 0, spare)
+        net_box(road, k, seat, (n - 1) * boxes + b, b == 0, spare, clients)
     if n == 1:
         road.expect("the party round reaches its place phase", r"To Place phase")
     if not spare:
         road.expect("round %d's run starts" % n, r"To Play phase")
     # The run starts about four seconds after the last piece is down (the change to the run, the ready message):
     # client 1 walks back to the west wall (its start point is a step from it) and sets off east when the run has
-    # surely begun, jumping where it has to; client 2 walks east into the first pit.
+    # surely begun, jumping where it has to; the others walk east into the first pit.
     road.wait_for("To Play phase", timeout=60, unless=NET_WON)
     road.wait(120)
     run = road.frame
-    if k == 1:
+    if k >= 1:
         seat.hold_dir(road, "right", 600, gap=0)
     else:
         seat.hold_dir(road, "left", 300, gap=0)
@@ -853,12 +857,13 @@ NET_SET_UP = "LevelSelectController: lobby set up"
 NET_HOST_LATE = "Waited more than 15 seconds for host to become ready"
 
 
-def party_net_client(k, rounds=3, spare=3):
-    """Client k (0 or 1) of the party road over the network: its sign-in, pick, the mode switch (client 1's
-    tablet; client 2 opens its own tablet meanwhile and sees the mode change), the climb to the windmill's door
-    (client 2's once client 1 stands there), the match and the way back."""
+def party_net_client(k, clients=2, rounds=3, spare=3, name="party-net"):
+    """Client k (0 to clients - 1) of the party road over the network: its sign-in, pick, the mode switch (client
+    1's tablet; the others open their own tablets meanwhile, once they have picked, and see the mode change), the
+    climb to the windmill's door (each client's once the one before stands there), the match and the way back. Two
+    clients get two boxes a round, more one (as a local road's seats do)."""
     seat = Seat("left", NET_PICKS[k][0], NET_KEYS)
-    road = Road("party-net-%d" % (k + 1))
+    road = Road("%s-%d" % (name, k + 1))
     net_sign_in(road, k)
     net_pick(road, k, seat)
     road.expect("the treehouse starts in free play", r"switch to mode FREEPLAY")
@@ -869,27 +874,28 @@ def party_net_client(k, rounds=3, spare=3):
         tablet_mode(road, "PARTY", gap=90, settle=40)
     else:
         # The first opening of a window's tablet costs it a few seconds of frames: both clients pay them together.
-        road.at(1260)
+        road.at(1260 + NET_SIGN_IN_LATER * (k - 1))
         road.tap("LeftShift", gap=20)
         road.tap("Escape", gap=300).shot("tablet").wait(40)
         road.tap("Escape", gap=90).shot("tablet-closed")
         road.expect("the server's echo switches this machine to party too", r"switch to mode PARTY")
     road.at(1720 + 520 * k)
     climb_to_windmill(road, seat)
-    road.at(1720 + 520 * 2)
+    road.at(1720 + 520 * clients)
     road.shot("on-shelf")
     road.expect("the characters vote for the windmill", r"Portal_Windmill|client changes scene from TreeHouseLobby to WindMill")
-    # The vote counts down once client 2 stands at the door: soon, as either client's frames see it.
+    # The vote counts down once the last client stands at the door: soon, as any client's frames see it.
     road.wait(60).shot("vote-countdown")
     road.wait(90)
     road.expect("the vote loads the windmill", r"client changes scene from TreeHouseLobby to WindMill")
     road.wait(300).shot("level")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
-    # The match is won at 250, a round alone to the goal being worth 70: client 1 wins on its fourth won round.
+    # The match is won at 250, a round alone to the goal being worth 70 (90 with three players or more): client 1
+    # wins on its fourth won round of two clients, its third of four.
     # A round that does not go to plan (a piece in the runner's way, a pull into a pit) leaves the match a round
     # longer: spare rounds follow, skipped once the match is won.
     for n in range(1, rounds + spare + 1):
-        net_round(road, k, seat, n, 2, spare=n > rounds)
+        net_round(road, k, seat, n, 2 if clients <= 2 else 1, clients, spare=n > rounds)
     # Every machine names the winner's animal once the server has told it who won: client 1's squirrel.
     road.expect("the winner is client 1's squirrel", r"SQUIRREL +WINS")
     road.wait_for(NET_WON, timeout=90)
@@ -907,11 +913,12 @@ def party_net_client(k, rounds=3, spare=3):
     return road
 
 
-def party_net_road(name="party-net"):
+def party_net_road(name="party-net", count=2):
     """The party road over the network: the server's log steps and each client's road, in one script file that
     tests/smoke/playthrough.sh runs as a backend, a server and two windows (the server and the windows use the one
-    backend; after the match the road reads each player's daily play on it)."""
-    clients = [party_net_client(0), party_net_client(1)]
+    backend; after the match the road reads each player's daily play on it). With a count of 4 (party-net-4, which
+    bench/record-party-session.sh records for the room benchmark) four windows pick four animals."""
+    clients = [party_net_client(k, count, name=name) for k in range(count)]
     server = [
         ["the server listens", r"server: listening on"],
         ["the server talks to the road's backend with its credential", r"server: using the backend at .* with the server credential"],
@@ -947,6 +954,7 @@ def main():
     for road in [party_road("party-2", two, 4), party_road("party-4", four, 3), freeplay_road(), challenge_road()]:
         print(road.write(), road.frame, "frames")
     print(*party_net_road(), "frames")
+    print(*party_net_road("party-net-4", 4), "frames")
 
 
 if __name__ == "__main__":

@@ -265,8 +265,19 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             return;
         }
 
-        Left?.RaycastUpdate();
-        Right?.RaycastUpdate();
+        if (remote && !isReplay && !Shown)
+        {
+            // A copy that follows its player's machine reads its side sensors only for how it looks (the ice
+            // streaks, the honey on a wall); where nothing shows the world its feet alone sense the floor.
+            ClearRayContacts(Left);
+            ClearRayContacts(Right);
+        }
+        else
+        {
+            Left?.RaycastUpdate();
+            Right?.RaycastUpdate();
+        }
+
         Feet?.RaycastUpdate();
 
         if (IsOwned && !remote)
@@ -356,6 +367,9 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             sprite.Enabled = Visible && !bodyHidden;
         }
     }
+
+    /// <summary>Something shows this character's world (a window does; a dedicated server or headless run does not).</summary>
+    private bool Shown => GameObject.World.GetModule<Engine.UI.UIModule>() is not { Presented: false };
 
     /// <summary>A player of this character exists (game or lobby player).</summary>
     private bool IsOwned => associatedGamePlayer is not null || associatedLobbyPlayer is not null;

@@ -590,9 +590,10 @@ public partial class VersusControl
                 }
             }
 
-            foreach (var player in QueuedPlayers())
+            // A plain walk of the queue: this runs every frame of a run.
+            foreach (var player in PlayerQueue)
             {
-                if (player.CharacterInstance is { IsDestroyed: false, dying: false, dead: false } c
+                if (player is { IsDestroyed: false, CharacterInstance: { IsDestroyed: false, dying: false, dead: false } c }
                     && c.AnimalType == Character.Character.Animals.HOST_USE)
                 {
                     _log.Error("击杀主机");

@@ -32,9 +32,14 @@ public interface IServerProcess : IDisposable
 /// </summary>
 public sealed class ProcessServerLauncher(string fileName, IReadOnlyList<string> leadingArguments) : IServerLauncher
 {
-    /// <summary>The variables of the backend's own environment a child keeps; nothing else (no secret) passes.</summary>
+    /// <summary>
+    /// The variables of the backend's own environment a child keeps; nothing else (no secret) passes. The runtime's
+    /// map of compiled code for a sampling profiler (and the single mapping of that code it names) pass too, so the
+    /// servers of a profiled backend can be profiled.
+    /// </summary>
     public static readonly string[] PassedVariables =
-        ["PATH", "HOME", "LANG", "LC_ALL", "TMPDIR", "DOTNET_ROOT", "DOTNET_CLI_HOME", "DOTNET_gcServer", "GAME_ASSETS"];
+        ["PATH", "HOME", "LANG", "LC_ALL", "TMPDIR", "DOTNET_ROOT", "DOTNET_CLI_HOME", "DOTNET_gcServer", "GAME_ASSETS",
+            "DOTNET_PerfMapEnabled", "DOTNET_EnableWriteXorExecute"];
 
     public IServerProcess Start(ServerLaunch launch)
     {

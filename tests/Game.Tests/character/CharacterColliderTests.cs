@@ -94,6 +94,31 @@ public class CharacterColliderTests
         Assert.Equal(0, c.JumpCount);
     }
 
+    // A remote player's copy reads its side sensors for its looks alone (ice streaks, honey on a wall), so where
+    // nothing shows the world (a dedicated server) it casts its feet's three rays a step and none of the sides' six.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARemotePlayersCopySensesItsSidesOnlyWhereItsWorldIsShown(bool shown)
+    {
+        using var scene = new CharacterScene();
+        scene.World.AddModule(new Engine.UI.UIModule { Presented = shown });
+        scene.Floor();
+        scene.Block(new Vector2(2f, 5f), new Vector2(1f, 10f), name: "Wall");
+        var c = scene.Spawn(new Vector2(1.2f, 0f));
+        c.associatedGamePlayer = new GamePlayer { CharacterInstance = c, IsLocalPlayer = false };
+        scene.Run(3);
+        var rays = scene.Physics.RaycastCount;
+
+        scene.Run(10);
+
+        Assert.Equal(10 * (shown ? 9 : 3), scene.Physics.RaycastCount - rays);
+        Assert.True(c.Feet!.Colliding);
+        Assert.True(c.onGround);
+        Assert.Equal(shown, c.Right!.CollidingWall);
+        Assert.False(c.Left!.Colliding);
+    }
+
     [Fact]
     public void WithCharacterCollisionsOnACharacterStandsOnAnother()
     {
