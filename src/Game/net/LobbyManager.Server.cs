@@ -194,6 +194,12 @@ public partial class LobbyManager
             MatchReconnectRecord = null;
             ForgetHeldSeats("the treehouse loads");
         }
+        else
+        {
+            // The match start waits for each player's game player of this load; until a player's scene report
+            // replaces it, the one an earlier load left would pass its waits at once, with reports already done.
+            PlayerTracker?.ForgetGamePlayers();
+        }
 
         GameLog.Info("server scene changed: scene=" + sceneName + " reloading=" + reloadingScene + " active="
             + NumActiveConnections.ToString(CultureInfo.InvariantCulture) + " players=" + GetPlayerCount().ToString(CultureInfo.InvariantCulture));

@@ -153,6 +153,22 @@ public partial class NetworkPlayerTracker : NetworkBehaviour
         }
     }
 
+    /// <summary>
+    /// Clears every record's game player id: a match's level loads (or loads again), and the game players an earlier
+    /// load left, still kept with their scene and set-up reports done, are not this load's. Each record waits for its
+    /// new game player, as at the first match.
+    /// </summary>
+    public void ForgetGamePlayers()
+    {
+        for (var i = 0; i < _playerInfo.Count; i++)
+        {
+            if (_playerInfo[i].GameNetID != 0)
+            {
+                _playerInfo[i] = _playerInfo[i] with { GameNetID = 0 };
+            }
+        }
+    }
+
     /// <summary>True while a record's game player is missing here (an id of 0 included) or not initialised yet.</summary>
     public bool WaitingForGamePlayerInit => _playerInfo.Any(r => Local<GamePlayer>(r.GameNetID) is not { Initialized: true });
 

@@ -165,6 +165,7 @@ public sealed class PartyMatchNetTests : IDisposable
             // The players choose in the treehouse again, as they do before each vote.
             Pick(1, Animals.CLUCKETT, _net.Host);
             Pick(_client.LocalNumber, Animals.RACCOON, _client);
+            _net.Host.Enter();
             _net.Host.Lobby.ChangeServerScene("Farm");
             _net.StepUntil(() => Both.All(m => m.World.Scenes.ActiveScene.Name == "Farm"), "match " + match + "'s level on both machines");
             // Each seat has one game player on each machine, whatever the match before left.
@@ -182,6 +183,29 @@ public sealed class PartyMatchNetTests : IDisposable
                 "both machines in the treehouse after match " + match);
             Assert.False(UIComponent.GetWindowVisible(UIWindowId.UIGameSettlementWindow));
         }
+    }
+
+    // The level loads again (as a mode switch reloads it) while the client is still on its way: the game players the
+    // first load left have their scene and set-up reports done, and the server's match start must not take the
+    // client's for this load's. It waits for the client's new game player, and the run then starts on both machines.
+    [Fact]
+    public void A_level_loaded_again_waits_for_each_players_new_game_player_before_its_match_starts()
+    {
+        _net.Host.Enter();
+        _net.Host.Lobby.ChangeServerScene("Farm");
+        _net.StepUntil(() => Both.All(m => Control(m) is { Phase: Phase.PLAY, runStarted: true }), "the first load's run on both machines");
+        var earlier = _net.Host.World.FindObjectsOfType<GamePlayer>().ToList();
+
+        _net.HeldBack = _client;
+        _net.Host.Enter();
+        _net.Host.Lobby.ChangeServerScene("Farm");
+        _net.StepSeconds(2f);
+        Assert.True(Control(_net.Host) is { waitingForPlayers: true, Phase: not (Phase.PLACE or Phase.PLAY) },
+            "the server's match start waits for the client");
+
+        _net.HeldBack = null;
+        RunOneHomeOneDead(phoneHome: true);
+        Assert.DoesNotContain(_net.Host.World.FindObjectsOfType<GamePlayer>(), earlier.Contains);
     }
 
     [Fact]

@@ -121,7 +121,10 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
     public IReadOnlyList<Machine> Machines => _machines;
 
-    protected override IEnumerable<World> Worlds => _machines.Select(m => m.World);
+    /// <summary>A machine the steps leave out (its world stands still and reads nothing) until it is set back to null.</summary>
+    public Machine? HeldBack { get; set; }
+
+    protected override IEnumerable<World> Worlds => _machines.Where(m => m != HeldBack).Select(m => m.World);
 
     /// <summary>
     /// Two clients that join with their player routines stopped; the first is the room's owner once both know it.
