@@ -4,7 +4,7 @@
 # tests/smoke/playthrough-party-net.input.json), a backend, a dedicated server in the treehouse and its two clients,
 # each of which writes what it sends with --record-frames: the first to OUT_FILE, the second to OUT_FILE.2 (they pick
 # different animals, so a room's bots can replay both). The road takes about eight minutes. With CLIENTS 4 the road
-# is tests/smoke/playthrough-party-net-4.input.json: four clients pick four animals (the squirrel, the chameleon, the
+# is bench/party-session-4.input.json (tools/smoke/playthrough.py writes it): four clients pick four animals (the squirrel, the chameleon, the
 # robot and the raccoon), written to OUT_FILE, OUT_FILE.2, OUT_FILE.3 and OUT_FILE.4, for rooms of four bot seats.
 #
 #   bench/record-party-session.sh OUT_FILE [window|headless] [CLIENTS]
@@ -20,8 +20,8 @@ out=$(realpath -m "${1:?output file}")
 how=${2:-window}
 count=${3:-2}
 case $count in
-    2) road=playthrough-party-net.input.json ;;
-    4) road=playthrough-party-net-4.input.json ;;
+    2) road=tests/smoke/playthrough-party-net.input.json ;;
+    4) road=bench/party-session-4.input.json ;;
     *) echo "CLIENTS is 2 or 4"; exit 2 ;;
 esac
 cd "$(dirname "$0")/.."
@@ -35,7 +35,7 @@ pids=()
 trap 'for p in "${pids[@]}"; do kill -TERM "$p" 2>/dev/null; done; wait' EXIT
 cores=${BOT_CORES:-8-14}
 
-python3 - "$repo/tests/smoke/$road" "$logs" <<'PY'
+python3 - "$repo/$road" "$logs" <<'PY'
 import json, sys
 road = json.load(open(sys.argv[1]))
 for k, client in enumerate(road["clients"]):

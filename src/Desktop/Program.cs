@@ -318,11 +318,16 @@ internal static class Program
                 ? new Engine.Networking.ServerFramePace(world).NextFrameSeconds
                 : null,
             // Loading the scene and the first frames leave most of the heap they grew as garbage, and an idle room
-            // allocates too little to collect it soon: the server collects it once and hands the memory back.
+            // allocates too little to collect it soon: the server collects it once and hands the memory back, and
+            // again a second after each scene it loads later (a match's level, the treehouse after it).
             Settled = options.Server
                 ? () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true)
                 : null,
         };
+        if (options.Server)
+        {
+            world.Scenes.SceneLoaded += (_, _) => loop.SettleAgain();
+        }
 
         // Announced only once the signals are caught: a stop sent on seeing this line is always a clean stop.
         loop.RunUntilSignalled(options.Frames, () => HostLog.Info(options.Frames is { } n

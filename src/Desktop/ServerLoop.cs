@@ -27,8 +27,17 @@ internal sealed class ServerLoop
     /// <summary>Frames after which <see cref="Settled"/> runs: one second's.</summary>
     public const int SettleFrames = 60;
 
-    /// <summary>Runs once, between frames, after the first <see cref="SettleFrames"/> frames.</summary>
+    /// <summary>
+    /// Runs between frames after the first <see cref="SettleFrames"/> frames, and again that many frames after each
+    /// <see cref="SettleAgain"/>.
+    /// </summary>
     public Action? Settled { get; init; }
+
+    // The frame count at which Settled runs next; none once it has run and nobody asked again.
+    private long _settleAt = SettleFrames;
+
+    /// <summary>Asks for <see cref="Settled"/> again <see cref="SettleFrames"/> frames from now (a new scene is in).</summary>
+    public void SettleAgain() => _settleAt = FramesRun + SettleFrames;
 
     /// <summary>The seconds of each frame, asked before it runs; by default <see cref="FrameSeconds"/>.</summary>
     public Func<float>? FrameLength { get; init; }
@@ -45,8 +54,9 @@ internal sealed class ServerLoop
             var seconds = FrameLength?.Invoke() ?? FrameSeconds;
             _step(seconds);
             FramesRun++;
-            if (FramesRun == SettleFrames)
+            if (FramesRun == _settleAt)
             {
+                _settleAt = -1;
                 Settled?.Invoke();
             }
 

@@ -913,11 +913,12 @@ def party_net_client(k, clients=2, rounds=3, spare=3, name="party-net"):
     return road
 
 
-def party_net_road(name="party-net", count=2):
+def party_net_road(name="party-net", count=2, path=None):
     """The party road over the network: the server's log steps and each client's road, in one script file that
     tests/smoke/playthrough.sh runs as a backend, a server and two windows (the server and the windows use the one
     backend; after the match the road reads each player's daily play on it). With a count of 4 (party-net-4, which
-    bench/record-party-session.sh records for the room benchmark) four windows pick four animals."""
+    bench/record-party-session.sh records for the room benchmark, written under bench/ so that the smoke test's
+    roads leave it out) four windows pick four animals."""
     clients = [party_net_client(k, count, name=name) for k in range(count)]
     server = [
         ["the server listens", r"server: listening on"],
@@ -938,7 +939,7 @@ def party_net_road(name="party-net", count=2):
             road.shots.append([road.frame, "end"])
         parts.append({"client": road.name, "frames": max([s[0] for s in road.shots] + [road.frame]) + 30,
                       "shots": sorted(road.shots), "expect": road.expects, "events": road.events})
-    path = os.path.join(ROOT, "tests", "smoke", "playthrough-%s.input.json" % name)
+    path = path or os.path.join(ROOT, "tests", "smoke", "playthrough-%s.input.json" % name)
     with open(path, "w", encoding="utf-8") as f:
         json.dump({"road": name, "server": {"scene": "TreeHouseLobby", "expect": server}, "clients": parts}, f,
                   indent=1)
@@ -954,7 +955,7 @@ def main():
     for road in [party_road("party-2", two, 4), party_road("party-4", four, 3), freeplay_road(), challenge_road()]:
         print(road.write(), road.frame, "frames")
     print(*party_net_road(), "frames")
-    print(*party_net_road("party-net-4", 4), "frames")
+    print(*party_net_road("party-net-4", 4, os.path.join(ROOT, "bench", "party-session-4.input.json")), "frames")
 
 
 if __name__ == "__main__":
