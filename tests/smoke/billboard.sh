@@ -39,6 +39,7 @@ check_label="billboard smoke"
 check_lines='Error|Exception|异常退出|punish|refused'
 source tests/smoke/checks.sh
 source tests/smoke/free-port.sh
+source tests/smoke/backend.sh
 has() { grep -q -- "$2" "$1" 2>/dev/null; } # file, pattern
 # Waits (up to $3 s) until the file $1 holds a line matching $2.
 wait_for() {
@@ -46,23 +47,11 @@ wait_for() {
     return 1
 }
 
-# The backend on its own data folder; it keeps no warm game server.
-start_backend() {
-    # Gone first: the restarted backend's shell may open the file a moment after this reads it.
-    rm -f "$work/backend.out"
-    "${exe[@]}" --service backend --data-dir "$work/backend" >"$work/backend.out" 2>>"$work/backend.log" &
-    backend=$!
-    : >"$work/backend.url"
-    for _ in $(seq 1 600); do
-        grep -m1 '^http://127\.0\.0\.1:' "$work/backend.out" >"$work/backend.url" 2>/dev/null && break
-        sleep 0.1
-    done
-    url=$(cat "$work/backend.url")
-}
 mkdir -p "$work/backend/services"
 echo '{ "Rooms": { "WarmServers": 0 } }' >"$work/backend/services/backend.settings.json"
-start_backend
-[[ -n $url ]]; check "the backend prints its address" 0 $? "$work/backend.log"
+# The backend on its own data folder; it keeps no warm game server.
+start_backend "$work/backend" "$work/backend.out" "$work/backend.log"
+check "the backend prints its address" 0 $? "$work/backend.log"
 
 # The account of an installation by the publisher's quick start, as the game signs in: prints the account session,
 # the persona and the user, or "refused STATUS" for each call of a list of ("function", "pid") made with it.
@@ -98,18 +87,43 @@ install=$(python3 -c 'import uuid; print(uuid.uuid4().hex)')
 read -r token persona user < <(account "$install")
 [[ -n $persona && $user == u-* ]]; check "the leaver's installation has an account and a persona" 0 $? "$work/backend.log"
 
+# A room's server (`--server` with the arguments given) on a free UDP port, its output in $1/server.log, until it
+# listens: sets `server` and `port`. Another process may take the port between its choice and the server's bind; the
+# server then stops at once saying it could not listen, and the start is tried again on another port (three tries).
+# Any other stop, or no listening within 60 s, fails at once.
+start_server() { # folder, then the server's arguments
+    local dir=$1 try
+    shift
+    for try in 1 2 3; do
+        free_udp_port
+        "${exe[@]}" --server --port "$port" "$@" >"$dir/server.log" 2>&1 &
+        server=$!
+        echo "$server" >>"$work/game.pids"
+        for _ in $(seq 1 600); do
+            has "$dir/server.log" 'server: listening on ' && return 0
+            kill -0 "$server" 2>/dev/null || break
+            sleep 0.1
+        done
+        kill -0 "$server" 2>/dev/null && return 1
+        has "$dir/server.log" 'could not listen on port' || return 1
+        echo "billboard smoke: room $k: port $port was taken before the server could listen; trying another"
+    done
+    return 1
+}
+
 # One room: a server on a free port, the signed-in leaver and two guests, until the server has reported the leave.
 room() { # room number
     local k=$1 dir="$work/room-$1" port hexport
-    free_udp_port
     mkdir -p "$dir/server/services" "$dir/leaver"
     cp "$work/backend/services/backend.settings.json" "$dir/server/services/"
     printf '{"installId":"%s"}' "$install" >"$dir/leaver/publisher-sdk.json"
-    "${exe[@]}" --server --port "$port" --scene TreeHouseLobby --data-dir "$dir/server" --backend "$url" \
-        >"$dir/server.log" 2>&1 &
-    local server=$!
-    echo "$server" >>"$work/game.pids"
-    wait_for "$dir/server.log" 'running headless' 60
+    local server
+    if ! start_server "$dir" --scene TreeHouseLobby --data-dir "$dir/server" --backend "$url"; then
+        # Nothing of the room can follow: its verdict is the server's own line.
+        grep -m1 -E 'Error|Exception|could not' "$dir/server.log" >"$dir/failed" || tail -n 1 "$dir/server.log" >"$dir/failed"
+        echo "billboard smoke: room $k: the server did not start: $(cat "$dir/failed")"
+        return 1
+    fi
     "${exe[@]}" --headless --join "127.0.0.1:$port" --backend "$url" --data-dir "$dir/leaver" \
         --input-script tests/smoke/billboard-leaver.input.json >"$dir/leaver.out" 2>"$dir/leaver.log" &
     local leaver=$!
@@ -186,6 +200,7 @@ pids=()
 echo "billboard smoke: the three rooms took $((SECONDS - start)) s"
 for k in 1 2 3; do
     dir="$work/room-$k"
+    [[ ! -f $dir/failed ]]; check "room $k: its server listens" 0 $? "$dir/failed"
     has "$dir/leaver.log" 'Passport: POST /auth/external 200' && has "$dir/leaver.log" "approval check sent: user=$user " \
         && has "$dir/server.log" "plays as persona $persona of user $user"
     check "room $k: the leaver signs in as the account and joins the server as it" 0 $? "$dir/leaver.log"
@@ -240,8 +255,8 @@ else
     kill -TERM "$backend"
     wait "$backend"; check "the backend stops cleanly" 0 $? "$work/backend.log"
     backend=
-    start_backend
-    [[ -n $url ]]; check "the backend starts again on the same data folder" 0 $? "$work/backend.log"
+    start_backend "$work/backend" "$work/backend.out" "$work/backend.log"
+    check "the backend starts again on the same data folder" 0 $? "$work/backend.log"
     challenge_host three
     rows=$(rows_of three)
     [[ $rows == *"$one "* && $rows == *"$two "* && $rows == *"$(persona_of three) "* ]]
