@@ -264,12 +264,27 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         var profile = Game.Save.StatTracker.Instance.GetSaveFileDataForMainUser();
         try
         {
-            // The owner loads its published windmill, kept as a local file, into slot A: the card shows its code.
+            // The other client's computer lists the saves too, but its play-now loads nothing.
+            other.Enter();
+            var guestComputer = other.World.FindObjectOfType<UndergroundComputer>()!;
+            guestComputer.localSaveButtons = [null];
+            guestComputer.ShowLocalSaves(["Open Windmill.c"]);
+            guestComputer.OnSelectLocalSave(0);
+            guestComputer.OnClickPlayNow(null, false);
+            Assert.Null(guestComputer.SelectedEntry);
+
+            // The owner plays its published windmill, kept as a local file, now: the card shows its code, and the
+            // level goes into slot A.
             owner.Enter();
-            bool? loaded = null;
-            owner.World.FindObjectOfType<UndergroundComputer>()!.LoadCurrentLocalSaveIntoSlot(
-                new SnapshotEntry { internalName = "Open Windmill", code = code, local = false }, 0, false, ok => loaded = ok);
-            Assert.True(loaded);
+            profile.AssociateLocalSnapshotCode("Open Windmill.c", code);
+            var computer = owner.World.FindObjectOfType<UndergroundComputer>()!;
+            computer.localSaveButtons = [null, null];
+            computer.ShowLocalSaves(["Open Windmill.c"]);
+            var card = Assert.Single(computer.LocalSaveEntries);
+            Assert.Equal(("Open Windmill", code, false), (card.internalName, card.code, card.local));
+            computer.OnSelectLocalSave(0);
+            computer.OnClickPlayNow(null, false);
+            Assert.Equal("Open Windmill", copies[owner][0].levelName!.Text);
             var seen = copies[other][0];
             _net.StepUntil(() => onServer[0].populated && seen.populated && seen.levelName!.Text == "Open Windmill",
                 "the coded level in the server's slot and on the other client");
@@ -300,6 +315,7 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         finally
         {
             profile.portalSnapshotEntries.Clear();
+            profile.localSnapshotCodes.Clear();
         }
     }
 
