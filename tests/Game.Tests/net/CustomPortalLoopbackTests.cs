@@ -301,6 +301,18 @@ public sealed class CustomPortalLoopbackTests : IDisposable
             Assert.Equal(GameState.LevelName.WINDMILL, seen.TargetLevel);
             Assert.Equal("", seen.snapshotXml + seen.snapshotXml2);
 
+            // Played now again, the level already in slot A is not sent a second time.
+            using (var again = new LogCapture())
+            {
+                owner.Enter();
+                computer.ShowLocalSaves(["Open Windmill.c"]);
+                computer.OnSelectLocalSave(0);
+                Assert.NotNull(computer.SelectedEntry);
+                computer.OnClickPlayNow(null, false);
+                _net.StepSeconds(0.2f);
+                Assert.DoesNotContain(again.At(LogLevel.Info), l => l.Contains("发送本地:", StringComparison.Ordinal));
+            }
+
             // The other client's forged upload of a coded level to slot B fills nothing.
             using var log = new LogCapture();
             other.Enter();
