@@ -156,9 +156,10 @@ room() { # room number
 # (tests/smoke/billboard-second.input.json) climbs to slot A too; both votes load the level on every machine, and each
 # player runs it to its goal: the challenge board of each sends its own time to the level's boards ("Velk_Lb_Record"
 # as that player's session) and shows the boards the service gives back ("Velk_Lb_Get"), logging its fastest-time
-# rows. Then the backend restarts on the same data folder, and a third player, a window under Xvfb in local play whose
-# profile's slot A names the level by its code beside the same local copy (tests/smoke/billboard-host.input.json), runs
-# it and its board shows the first two players' times still there.
+# rows. Both boards upload at the run's end, each reading back once its own time is in, so the board whose upload
+# went in last shows both times. Then the backend restarts on the same data folder, and a third player, a window under Xvfb in
+# local play whose profile's slot A names the level by its code beside the same local copy
+# (tests/smoke/billboard-host.input.json), runs it and its board shows the first two players' times still there.
 level=$(python3 -c 'import secrets; print(secrets.token_hex(12))')
 challenge_host() { # name; until its board has shown its rows
     local name=$1 data="$work/$1"
@@ -279,11 +280,16 @@ one=$(persona_of owner)
 two=$(persona_of second)
 [[ -n $one && -n $two && $one != "$two" ]]
 check "the two players upload as their own personas ($one, $two)" 0 $? "$work/second.log"
-for name in owner second; do
-    rows=$(rows_of $name)
-    [[ $rows == *"$one "* && $rows == *"$two "* ]]
-    check "the ${name}'s board shows both players' times from the service ($rows)" 0 $? "$work/$name.log"
-done
+# Both boards send their times at the run's end, each reading the boards back once its own time is in: the board whose
+# upload went in last shows both times, the other its own at least.
+last=second first=owner
+[[ $(uploaded_at owner) > $(uploaded_at second) ]] && last=owner first=second
+rows=$(rows_of $last)
+[[ $rows == *"$one "* && $rows == *"$two "* ]]
+check "the board of the last to upload ($last) shows both players' times from the service ($rows)" 0 $? "$work/$last.log"
+rows=$(rows_of $first)
+[[ $rows == *"$(persona_of $first) "* ]]
+check "the other board ($first) shows its own time from the service ($rows)" 0 $? "$work/$first.log"
 
 kill -TERM "$backend"
 wait "$backend"; check "the backend stops cleanly" 0 $? "$work/backend.log"

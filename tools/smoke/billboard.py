@@ -41,6 +41,8 @@ def signed_in_join(road):
 
 # The workshop computer on the east room's floor: the walk west along the middle shelf (frames), when the jump over
 # the gap onto the room's floor starts, and on its raised screen the first local save's row and the play-now button.
+# A joined player's run east to the wall allows for a slow start (a tablet still closing, a late pick).
+RUN_IN = 420
 COMPUTER_WALK = 145
 COMPUTER_JUMP = 90
 COMPUTER_FIRST_SAVE = (640.0, 230.0)
@@ -91,11 +93,12 @@ def stayer(name, across, animal):
     return road
 
 
-def climb_to_slot_a(road, seat):
+def climb_to_slot_a(road, seat, run_in=330):
     """From the treehouse floor up the east steps to the top shelf, whose first door is custom slot A: east to the
     wall, back a little and jump onto the lowest plank, west onto the lowest shelf; then twice a running jump east
-    from the shelf onto the next plank and back west onto the next shelf; the last walk west ends at slot A."""
-    seat.hold_dir(road, "right", 330, gap=10)
+    from the shelf onto the next plank and back west onto the next shelf; the last walk west ends at slot A. The run
+    east to the wall takes run_in frames: the steps after it are timed from the wall."""
+    seat.hold_dir(road, "right", run_in, gap=10)
     seat.hold_dir(road, "left", 40, gap=0)
     start = road.frame
     seat.hold_dir(road, "right", 60, gap=10)
@@ -119,8 +122,9 @@ def climb_to_slot_a(road, seat):
 
 def climb_to_computer(road, seat):
     """From the treehouse floor up the east steps to the middle shelf as to slot A; then west along it, a jump over the
-    gap at its inner end onto the east room's floor, and a stop at the workshop computer, whose accept opens it."""
-    seat.hold_dir(road, "right", 330, gap=10)
+    gap at its inner end onto the east room's floor, and a stop at the workshop computer, whose accept opens it (a
+    second accept, should the first come as the character still slides, changes nothing once the screen is up)."""
+    seat.hold_dir(road, "right", RUN_IN, gap=10)
     seat.hold_dir(road, "left", 40, gap=0)
     start = road.frame
     seat.hold_dir(road, "right", 60, gap=10)
@@ -145,6 +149,7 @@ def climb_to_computer(road, seat):
     road.frame = start + COMPUTER_JUMP
     seat.hold_jump(road, 12)
     road.frame = start + COMPUTER_WALK + 30
+    seat.tap(road, "accept", gap=30)
     seat.tap(road, "accept", gap=90)
 
 
@@ -191,7 +196,7 @@ def second_player():
     signed_in_join(road)
     pick(road, ANIMAL_X["SQUIRREL"])
     road.wait_for("switch to mode CHALLENGE", timeout=120).wait(30)
-    climb_to_slot_a(road, seat)
+    climb_to_slot_a(road, seat, RUN_IN)
     challenge_run(road, seat)
     return road
 
