@@ -39,6 +39,7 @@ check_label="billboard smoke"
 check_lines='Error|Exception|异常退出|punish|refused'
 source tests/smoke/checks.sh
 source tests/smoke/free-port.sh
+source tests/smoke/backend.sh
 has() { grep -q -- "$2" "$1" 2>/dev/null; } # file, pattern
 # Waits (up to $3 s) until the file $1 holds a line matching $2.
 wait_for() {
@@ -46,23 +47,11 @@ wait_for() {
     return 1
 }
 
-# The backend on its own data folder; it keeps no warm game server.
-start_backend() {
-    # Gone first: the restarted backend's shell may open the file a moment after this reads it.
-    rm -f "$work/backend.out"
-    "${exe[@]}" --service backend --data-dir "$work/backend" >"$work/backend.out" 2>>"$work/backend.log" &
-    backend=$!
-    : >"$work/backend.url"
-    for _ in $(seq 1 600); do
-        grep -m1 '^http://127\.0\.0\.1:' "$work/backend.out" >"$work/backend.url" 2>/dev/null && break
-        sleep 0.1
-    done
-    url=$(cat "$work/backend.url")
-}
 mkdir -p "$work/backend/services"
 echo '{ "Rooms": { "WarmServers": 0 } }' >"$work/backend/services/backend.settings.json"
-start_backend
-[[ -n $url ]]; check "the backend prints its address" 0 $? "$work/backend.log"
+# The backend on its own data folder; it keeps no warm game server.
+start_backend "$work/backend" "$work/backend.out" "$work/backend.log"
+check "the backend prints its address" 0 $? "$work/backend.log"
 
 # The account of an installation by the publisher's quick start, as the game signs in: prints the account session,
 # the persona and the user, or "refused STATUS" for each call of a list of ("function", "pid") made with it.
@@ -98,18 +87,43 @@ install=$(python3 -c 'import uuid; print(uuid.uuid4().hex)')
 read -r token persona user < <(account "$install")
 [[ -n $persona && $user == u-* ]]; check "the leaver's installation has an account and a persona" 0 $? "$work/backend.log"
 
+# A room's server (`--server` with the arguments given) on a free UDP port, its output in $1/server.log, until it
+# listens: sets `server` and `port`. Another process may take the port between its choice and the server's bind; the
+# server then stops at once saying it could not listen, and the start is tried again on another port (three tries).
+# Any other stop, or no listening within 60 s, fails at once.
+start_server() { # folder, then the server's arguments
+    local dir=$1 try
+    shift
+    for try in 1 2 3; do
+        free_udp_port
+        "${exe[@]}" --server --port "$port" "$@" >"$dir/server.log" 2>&1 &
+        server=$!
+        echo "$server" >>"$work/game.pids"
+        for _ in $(seq 1 600); do
+            has "$dir/server.log" 'server: listening on ' && return 0
+            kill -0 "$server" 2>/dev/null || break
+            sleep 0.1
+        done
+        kill -0 "$server" 2>/dev/null && return 1
+        has "$dir/server.log" 'could not listen on port' || return 1
+        echo "billboard smoke: room $k: port $port was taken before the server could listen; trying another"
+    done
+    return 1
+}
+
 # One room: a server on a free port, the signed-in leaver and two guests, until the server has reported the leave.
 room() { # room number
     local k=$1 dir="$work/room-$1" port hexport
-    free_udp_port
     mkdir -p "$dir/server/services" "$dir/leaver"
     cp "$work/backend/services/backend.settings.json" "$dir/server/services/"
     printf '{"installId":"%s"}' "$install" >"$dir/leaver/publisher-sdk.json"
-    "${exe[@]}" --server --port "$port" --scene TreeHouseLobby --data-dir "$dir/server" --backend "$url" \
-        >"$dir/server.log" 2>&1 &
-    local server=$!
-    echo "$server" >>"$work/game.pids"
-    wait_for "$dir/server.log" 'running headless' 60
+    local server
+    if ! start_server "$dir" --scene TreeHouseLobby --data-dir "$dir/server" --backend "$url"; then
+        # Nothing of the room can follow: its verdict is the server's own line.
+        grep -m1 -E 'Error|Exception|could not' "$dir/server.log" >"$dir/failed" || tail -n 1 "$dir/server.log" >"$dir/failed"
+        echo "billboard smoke: room $k: the server did not start: $(cat "$dir/failed")"
+        return 1
+    fi
     "${exe[@]}" --headless --join "127.0.0.1:$port" --backend "$url" --data-dir "$dir/leaver" \
         --input-script tests/smoke/billboard-leaver.input.json >"$dir/leaver.out" 2>"$dir/leaver.log" &
     local leaver=$!
@@ -131,28 +145,25 @@ room() { # room number
     for pid in "$server" "${guests[@]}"; do kill -TERM "$pid" 2>/dev/null; done
     for pid in "$server" "${guests[@]}"; do wait "$pid" 2>/dev/null; done
 }
-# The challenge board over the service, on real runs of a coded level. Each player is a window of its own under Xvfb
-# (its own installation, so its own account and persona) that boots as a person's does, signs in against the
-# backend and starts local play (tests/smoke/billboard-host.input.json, written by tools/smoke/billboard.py). Its data
-# folder holds a profile whose custom slot A names the level by its code, and the level's local copy (a windmill with
-# nothing placed, recorded in the profile as published with that code), so the treehouse fills slot A from it. The
-# tablet switches to challenge, the seat climbs to the top shelf and votes for slot A, and runs the level to its goal;
-# the challenge board sends the time to the level's boards ("Velk_Lb_Record" as the player's session) and shows the
-# boards the service gives back ("Velk_Lb_Get"), logging its fastest-time rows. Two players, the second starting a
-# little later (so that the board of whoever uploads last has both times), then the backend restarts on the same
-# data folder and a third player's run of the level shows the first two players' times still there.
+# The challenge board over the service, on real runs of a coded level in a room. A `--server` (its treehouse, the
+# backend's server credential) and two headless clients that boot as the window does and sign in, each on its own
+# installation, so each its own account and persona. The first to join owns the room; its data folder holds the level's
+# local copy (a windmill with nothing placed), which its profile records as published with a per-run code. Its keys
+# (tests/smoke/billboard-owner.input.json, written by tools/smoke/billboard.py) pick its animal, switch the room to
+# challenge on the tablet and climb to the workshop computer; the computer's local saves page lists the level, and the
+# owner selects it and plays it now: the level goes into slot A and, in parts, to the server, which fills its slot A
+# under the code for every machine, and the owner's character goes to slot A's portal. The second player
+# (tests/smoke/billboard-second.input.json) climbs to slot A too; both votes load the level on every machine, and each
+# player runs it to its goal: the challenge board of each sends its own time to the level's boards ("Velk_Lb_Record"
+# as that player's session) and shows the boards the service gives back ("Velk_Lb_Get"), logging its fastest-time
+# rows. Both boards upload at the run's end, each reading back once its own time is in, so the board whose upload
+# went in last shows both times. Then the backend restarts on the same data folder, and a third player, a window under Xvfb in
+# local play whose profile's slot A names the level by its code beside the same local copy
+# (tests/smoke/billboard-host.input.json), runs it and its board shows the first two players' times still there.
 level=$(python3 -c 'import secrets; print(secrets.token_hex(12))')
 challenge_host() { # name; until its board has shown its rows
     local name=$1 data="$work/$1"
-    mkdir -p "$data/snapshots"
-    echo '<scene levelSceneName="WindMill" saveFormatVersion="1"></scene>' >"$data/snapshots/Open Windmill.c.snapshot"
-    python3 - "$data/saveData.zqm" "$level" <<'PY'
-import base64, sys
-path, code = sys.argv[1], sys.argv[2]
-profile = ('<ZqmSave><localSnapshotCodes><localSnapshotCode filename="Open Windmill.c" code="%s"/></localSnapshotCodes>'
-           '<portalSnapshotEntries><portalSnapshotEntry name="Open Windmill" code="%s"/></portalSnapshotEntries></ZqmSave>')
-open(path, "w").write(base64.b64encode((profile % (code, code)).encode()).decode())
-PY
+    level_profile "$data" slot
     LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --window 1280x720 --language en \
         --backend "$url" --data-dir "$data" --input-script tests/smoke/billboard-host.input.json \
         >"$work/$name.out" 2>"$work/$name.log" &
@@ -164,6 +175,47 @@ PY
     [[ -n $game ]] && kill -TERM $game
     wait "$pid"
 }
+# Writes a data folder's profile: its local copy of the level recorded as published with the code, and with "slot"
+# its custom slot A naming the level.
+level_profile() { # folder, [slot]
+    mkdir -p "$1/snapshots"
+    echo '<scene levelSceneName="WindMill" saveFormatVersion="1"></scene>' >"$1/snapshots/Open Windmill.c.snapshot"
+    python3 - "$1/saveData.zqm" "$level" "${2:-}" <<'PY'
+import base64, sys
+path, code, slot = sys.argv[1:]
+profile = '<localSnapshotCodes><localSnapshotCode filename="Open Windmill.c" code="%s"/></localSnapshotCodes>' % code
+if slot:
+    profile += '<portalSnapshotEntries><portalSnapshotEntry name="Open Windmill" code="%s"/></portalSnapshotEntries>' % code
+open(path, "w").write(base64.b64encode(("<ZqmSave>%s</ZqmSave>" % profile).encode()).decode())
+PY
+}
+# The challenge room, until both players' boards have shown their rows; its logs are $work/owner.log,
+# $work/second.log and $work/challenge/server.log.
+challenge_room() {
+    local k=challenge dir="$work/challenge" port hexport server name
+    mkdir -p "$dir/server/services" "$dir/owner" "$dir/second"
+    cp "$work/backend/services/backend.settings.json" "$dir/server/services/"
+    for name in owner second; do
+        printf '{"installId":"%s"}' "$(python3 -c 'import uuid; print(uuid.uuid4().hex)')" >"$dir/$name/publisher-sdk.json"
+    done
+    level_profile "$dir/owner"
+    if ! start_server "$dir" --scene TreeHouseLobby --data-dir "$dir/server" --backend "$url"; then
+        grep -m1 -E 'Error|Exception|could not' "$dir/server.log" >"$dir/failed" || tail -n 1 "$dir/server.log" >"$dir/failed"
+        echo "billboard smoke: the challenge room's server did not start: $(cat "$dir/failed")"
+        return 1
+    fi
+    for name in owner second; do
+        "${exe[@]}" --headless --join "127.0.0.1:$port" --backend "$url" --data-dir "$dir/$name" \
+            --input-script "tests/smoke/billboard-$name.input.json" >"$work/$name.out" 2>"$work/$name.log" &
+        eval "local $name=\$!"
+        echo "$!" >>"$work/game.pids"
+        # The owner joins first: the first to join owns the room.
+        wait_for "$work/$name.log" 'joining completed' 90
+    done
+    wait_for "$work/owner.log" '排行榜最快时间: ' 240 && wait_for "$work/second.log" '排行榜最快时间: ' 60
+    for pid in "$owner" "$second" "$server"; do kill -TERM "$pid" 2>/dev/null; done
+    for pid in "$owner" "$second" "$server"; do wait "$pid" 2>/dev/null; done
+}
 persona_of() { grep -m1 -oP '将自己的成绩上传到地图排行榜:\Kp-[0-9a-f]+' "$work/$1.log"; }
 rows_of() { grep -m1 -oP '排行榜最快时间: \K.*' "$work/$1.log"; }
 uploaded_at() { grep -m1 -oP '^\S+(?= \[Info\] Core: 上传地图玩家通关时间成功~)' "$work/$1.log"; }
@@ -172,20 +224,15 @@ for k in 1 2 3; do
     room "$k" &
     pids+=($!)
 done
-# The two challenge players play while the rooms do (the second starts a little later).
-challengers=()
-if command -v xvfb-run >/dev/null; then
-    challenge_host one &
-    challengers+=($!)
-    wait_for "$work/one.log" 'Spawning lobby cursor' 90
-    challenge_host two &
-    challengers+=($!)
-fi
+# The challenge room plays while the rooms do.
+challenge_room &
+challenger=$!
 for pid in "${pids[@]}"; do wait "$pid"; done
 pids=()
 echo "billboard smoke: the three rooms took $((SECONDS - start)) s"
 for k in 1 2 3; do
     dir="$work/room-$k"
+    [[ ! -f $dir/failed ]]; check "room $k: its server listens" 0 $? "$dir/failed"
     has "$dir/leaver.log" 'Passport: POST /auth/external 200' && has "$dir/leaver.log" "approval check sent: user=$user " \
         && has "$dir/server.log" "plays as persona $persona of user $user"
     check "room $k: the leaver signs in as the account and joins the server as it" 0 $? "$dir/leaver.log"
@@ -214,42 +261,52 @@ check "a player's session may not report another persona nor lift a ban (403)" 0
 python3 -c 'import json, sys; sys.exit(0 if json.loads(sys.argv[1].split(" ", 1)[1])["isPunished"] else 1)' "$(sed -n 5p "$work/checks")"
 check "the refused reset lifts nothing" 0 $? "$work/checks"
 
-if ! command -v xvfb-run >/dev/null; then
-    echo "billboard smoke: xvfb-run is missing; the challenge board's runs are skipped"
-else
-    for pid in "${challengers[@]}"; do wait "$pid"; done
-    echo "billboard smoke: the rooms and the two challenge runs took $((SECONDS - start)) s"
-    for name in one two; do
-        has "$work/$name.log" 'Applying info for custom portal #0' && has "$work/$name.log" '加载关卡Custom Portal A' \
-            && has "$work/$name.log" 'Match: Setting up Challenge Mode'
-        check "player $name: slot A holds the coded level, the challenge vote loads it" 0 $? "$work/$name.log"
-        has "$work/$name.log" '总时间[0-9]' && has "$work/$name.log" '将自己的成绩上传到地图排行榜:p-[0-9a-f]*_' \
-            && has "$work/$name.log" '上传地图玩家通关时间成功~'
-        check "player $name: the run reaches the goal and the board uploads its time" 0 $? "$work/$name.log"
-    done
-    one=$(persona_of one)
-    two=$(persona_of two)
-    [[ -n $one && -n $two && $one != "$two" ]]
-    check "the two players upload as their own personas ($one, $two)" 0 $? "$work/two.log"
-    last=two
-    [[ $(uploaded_at one) > $(uploaded_at two) ]] && last=one
-    rows=$(rows_of $last)
-    [[ $rows == *"$one "* && $rows == *"$two "* ]]
-    check "the board of the last to upload shows both players' times from the service ($rows)" 0 $? "$work/$last.log"
+wait "$challenger"
+echo "billboard smoke: the rooms and the challenge room took $((SECONDS - start)) s"
+dir="$work/challenge"
+[[ ! -f $dir/failed ]]; check "the challenge room's server listens" 0 $? "$dir/failed"
+has "$work/owner.log" '选中本地关卡Open Windmill' && has "$work/owner.log" '发送本地:'"$level" \
+    && has "$work/owner.log" '传送到传送门0'
+check "the owner selects the coded level on its computer, plays it now and it goes to slot A" 0 $? "$work/owner.log"
+has "$dir/server.log" "同步地图成功$level" && has "$dir/server.log" 'switch to mode CHALLENGE' \
+    && has "$dir/server.log" '加载关卡Custom Portal A' && has "$dir/server.log" 'Match: Setting up Challenge Mode'
+check "the server fills slot A with the level under its code and the votes start its challenge" 0 $? "$dir/server.log"
+for name in owner second; do
+    has "$work/$name.log" 'Match: Setting up Challenge Mode' && has "$work/$name.log" '总时间[0-9]' \
+        && has "$work/$name.log" '将自己的成绩上传到地图排行榜:p-[0-9a-f]*_' && has "$work/$name.log" '上传地图玩家通关时间成功~'
+    check "the $name plays the level to its goal and its board uploads its time" 0 $? "$work/$name.log"
+done
+one=$(persona_of owner)
+two=$(persona_of second)
+[[ -n $one && -n $two && $one != "$two" ]]
+check "the two players upload as their own personas ($one, $two)" 0 $? "$work/second.log"
+# Both boards send their times at the run's end, each reading the boards back once its own time is in: the board whose
+# upload went in last shows both times, the other its own at least.
+last=second first=owner
+[[ $(uploaded_at owner) > $(uploaded_at second) ]] && last=owner first=second
+rows=$(rows_of $last)
+[[ $rows == *"$one "* && $rows == *"$two "* ]]
+check "the board of the last to upload ($last) shows both players' times from the service ($rows)" 0 $? "$work/$last.log"
+rows=$(rows_of $first)
+[[ $rows == *"$(persona_of $first) "* ]]
+check "the other board ($first) shows its own time from the service ($rows)" 0 $? "$work/$first.log"
 
-    kill -TERM "$backend"
-    wait "$backend"; check "the backend stops cleanly" 0 $? "$work/backend.log"
-    backend=
-    start_backend
-    [[ -n $url ]]; check "the backend starts again on the same data folder" 0 $? "$work/backend.log"
+kill -TERM "$backend"
+wait "$backend"; check "the backend stops cleanly" 0 $? "$work/backend.log"
+backend=
+start_backend "$work/backend" "$work/backend.out" "$work/backend.log"
+check "the backend starts again on the same data folder" 0 $? "$work/backend.log"
+if ! command -v xvfb-run >/dev/null; then
+    echo "billboard smoke: xvfb-run is missing; the third player's run after the restart is skipped"
+else
     challenge_host three
     rows=$(rows_of three)
     [[ $rows == *"$one "* && $rows == *"$two "* && $rows == *"$(persona_of three) "* ]]
     check "after the restart a third player's board still shows both players' times ($rows)" 0 $? "$work/three.log"
-    # The opening of a battle record names each player on the error log, as it should; nothing else may be there.
-    ! grep -h '\[Error\]' "$work/one.log" "$work/two.log" "$work/three.log" | grep -qv '开始游戏记录排名'
-    check "the challenge players log no error" 0 $? "$work/three.log"
 fi
+# The opening of a battle record names each player on the error log, as it should; nothing else may be there.
+! grep -h '\[Error\]' "$work/owner.log" "$work/second.log" "$work/three.log" 2>/dev/null | grep -qv '开始游戏记录排名'
+check "the challenge players log no error" 0 $? "$work/owner.log"
 
 kill -TERM "$backend"
 wait "$backend"

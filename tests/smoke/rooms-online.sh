@@ -44,15 +44,13 @@ trap cleanup EXIT
 check_label="rooms online"
 check_lines='Error|Exception|房间|approv|refused'
 source tests/smoke/checks.sh
+source tests/smoke/backend.sh
 has() { grep -q -- "$2" "$1" 2>/dev/null; } # file, pattern
 
 mkdir -p "$out/backend/services"
 echo '{ "Rooms": { "WarmServers": 0 } }' >"$out/backend/services/backend.settings.json"
-"${exe[@]}" --service backend --data-dir "$out/backend" >"$out/backend.out" 2>"$out/backend.log" &
-backend=$!
-for _ in $(seq 1 600); do has "$out/backend.out" '^http://127\.0\.0\.1:' && break; sleep 0.1; done
-url=$(grep -m1 '^http://127\.0\.0\.1:' "$out/backend.out")
-[[ -n $url ]]; check "the backend prints its address" 0 $? "$out/backend.log"
+start_backend "$out/backend" "$out/backend.out" "$out/backend.log"
+check "the backend prints its address" 0 $? "$out/backend.log"
 # A spawned server writes its log in its own folder, which goes when it stops: copies are kept as it runs, each put
 # in place whole, so that a check never reads one half written.
 (while sleep 0.5; do

@@ -11,11 +11,11 @@ if [[ -z "${SMOKE_NO_BUILD:-}" ]]; then
 fi
 exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
 work=$(mktemp -d)
-backend_pid=
+backend=
 cleanup() {
-    if [[ -n "$backend_pid" ]]; then
-        for child in $(pgrep -P "$backend_pid"); do kill -KILL "$child" 2>/dev/null; done
-        kill -KILL "$backend_pid" 2>/dev/null
+    if [[ -n "$backend" ]]; then
+        for child in $(pgrep -P "$backend"); do kill -KILL "$child" 2>/dev/null; done
+        kill -KILL "$backend" 2>/dev/null
     fi
     rm -rf "$work"
 }
@@ -23,26 +23,20 @@ trap cleanup EXIT
 
 check_label="rooms smoke"
 source tests/smoke/checks.sh
+source tests/smoke/backend.sh
 
 mkdir -p "$work/backend/services"
 printf '{"Rooms":{"IdleSeconds":5,"WarmServers":1}}\n' >"$work/backend/services/backend.settings.json"
-# The data folder's own SQLite store, whatever server the run names.
-env -u PLATFORMER_BACKEND_PG "${exe[@]}" --service backend --data-dir "$work/backend" >"$work/backend.out" 2>"$work/backend.log" &
-backend_pid=$!
-for _ in $(seq 1 600); do
-    [[ -s "$work/backend.out" ]] && break
-    sleep 0.1
-done
-address=$(head -n 1 "$work/backend.out")
-[[ "$address" == http://127.0.0.1:* ]]; check "the backend prints its address" 0 $? "$work/backend.log"
+start_backend "$work/backend" "$work/backend.out" "$work/backend.log"
+check "the backend prints its address" 0 $? "$work/backend.log"
 # The warm server is up before the room is made.
 for _ in $(seq 1 300); do
-    [[ -n "$(pgrep -P "$backend_pid")" ]] && break
+    [[ -n "$(pgrep -P "$backend")" ]] && break
     sleep 0.1
 done
-[[ -n "$(pgrep -P "$backend_pid")" ]]; check "the backend starts a warm game server" 0 $? "$work/backend.log"
+[[ -n "$(pgrep -P "$backend")" ]]; check "the backend starts a warm game server" 0 $? "$work/backend.log"
 
-ROOMS_SMOKE_BACKEND="$address" ROOMS_SMOKE_DATA="$work/backend" \
+ROOMS_SMOKE_BACKEND="$url" ROOMS_SMOKE_DATA="$work/backend" \
     dotnet test tests/Game.Tests/Game.Tests.csproj --no-build --filter "FullyQualifiedName~RoomsSmokeTests" >"$work/client.log" 2>&1
 code=$?
 # Run, not skipped: the fact saw the backend.
@@ -52,11 +46,11 @@ check "the client world's room: its own server, the ticket admitted, a made-up o
 grep -q "game server gs-.* started" "$work/backend.log" && grep -q "on udp 127.0.0.1:" "$work/backend.log"
 check "the backend spawned the room's server on a loopback UDP port" 0 $? "$work/backend.log"
 
-children=$(pgrep -P "$backend_pid" | tr '\n' ' ')
-kill -TERM "$backend_pid"
-wait "$backend_pid"; code=$?
+children=$(pgrep -P "$backend" | tr '\n' ' ')
+kill -TERM "$backend"
+wait "$backend"; code=$?
 check "the backend stops cleanly on SIGTERM" 0 $code "$work/backend.log"
-backend_pid=
+backend=
 left=
 for child in $children; do
     kill -0 "$child" 2>/dev/null && left="$left $child"

@@ -39,6 +39,17 @@ def signed_in_join(road):
     road.wait_for(JOINED, timeout=90).wait(60)
 
 
+# The workshop computer on the east room's floor: the walk west along the middle shelf (frames), when the jump over
+# the gap onto the room's floor starts, and on its raised screen the first local save's row and the play-now button.
+# A joined player's run east to the wall allows for a slow start (a tablet still closing, a late pick).
+RUN_IN = 420
+COMPUTER_WALK = 145
+COMPUTER_JUMP = 90
+COMPUTER_FIRST_SAVE = (640.0, 230.0)
+COMPUTER_PLAY_NOW = (640.0, 600.0)
+SAVE_SELECTED = "选中本地关卡"
+SECOND_PICKED = "RpcAssignCharacter] assigned self=3"
+
 # A joined lobby cursor comes out at (x, 7) over the floor's animals: x is -3 for network number 2 and 0 for 3
 # (the server's own player is 1); the animals stand about 6 units lower.
 CURSOR_DROP = 34  # frames of holding down: 6 units at 12 units a second, with the ramp
@@ -82,11 +93,12 @@ def stayer(name, across, animal):
     return road
 
 
-def climb_to_slot_a(road, seat):
+def climb_to_slot_a(road, seat, run_in=330):
     """From the treehouse floor up the east steps to the top shelf, whose first door is custom slot A: east to the
     wall, back a little and jump onto the lowest plank, west onto the lowest shelf; then twice a running jump east
-    from the shelf onto the next plank and back west onto the next shelf; the last walk west ends at slot A."""
-    seat.hold_dir(road, "right", 330, gap=10)
+    from the shelf onto the next plank and back west onto the next shelf; the last walk west ends at slot A. The run
+    east to the wall takes run_in frames: the steps after it are timed from the wall."""
+    seat.hold_dir(road, "right", run_in, gap=10)
     seat.hold_dir(road, "left", 40, gap=0)
     start = road.frame
     seat.hold_dir(road, "right", 60, gap=10)
@@ -106,6 +118,87 @@ def climb_to_slot_a(road, seat):
         road.frame = start + 12
         seat.hold_jump(road, 12)
     road.frame = start + 118 + 10
+
+
+def climb_to_computer(road, seat):
+    """From the treehouse floor up the east steps to the middle shelf as to slot A; then west along it, a jump over the
+    gap at its inner end onto the east room's floor, and a stop at the workshop computer, whose accept opens it (a
+    second accept, should the first come as the character still slides, changes nothing once the screen is up)."""
+    seat.hold_dir(road, "right", RUN_IN, gap=10)
+    seat.hold_dir(road, "left", 40, gap=0)
+    start = road.frame
+    seat.hold_dir(road, "right", 60, gap=10)
+    road.frame = start + 2
+    seat.hold_jump(road, 12)
+    for storey in range(2):
+        start += 70
+        road.frame = start
+        seat.hold_dir(road, "left", 40, gap=0)
+        road.frame = start + 14
+        seat.hold_jump(road, 12)
+        if storey == 1:
+            break
+        start += 60
+        road.frame = start
+        seat.hold_dir(road, "right", 60, gap=0)
+        road.frame = start + 12
+        seat.hold_jump(road, 12)
+    start += 60
+    road.frame = start
+    seat.hold_dir(road, "left", COMPUTER_WALK, gap=0)
+    road.frame = start + COMPUTER_JUMP
+    seat.hold_jump(road, 12)
+    road.frame = start + COMPUTER_WALK + 30
+    seat.tap(road, "accept", gap=30)
+    seat.tap(road, "accept", gap=90)
+
+
+def challenge_run(road, seat):
+    """Once the coded level (the empty windmill) has loaded: Jump starts the clock, the seat walks back to the west
+    wall, then runs for the goal, jumping over both pits and the hay bale."""
+    road.wait_for("Scene change: WindMill", timeout=90).wait(240)
+    seat.tap(road, "jump", gap=240)
+    seat.hold_dir(road, "left", 420, gap=0)
+    run_windmill(road, seat, road.frame)
+
+
+def room_owner():
+    """Network number 2, the room's owner, on an installation whose local saves hold the coded level (its profile
+    records the level as published with its code): the chameleon, the tablet's mode row to challenge, the climb to
+    the workshop computer; its local saves page lists the level, which the owner selects and plays now, so it goes into
+    slot A and the owner's character to slot A's portal; then the run. It climbs once the second player has picked."""
+    seat = Seat("left", "CHAMELEON", LEFT)
+    road = Road("billboard-owner")
+    road.events.clear()
+    signed_in_join(road)
+    pick(road, ANIMAL_X["CHAMELEON"] + 3.0)
+    road.tap("Escape", gap=90)
+    road.click(*CHANGE_MODE, gap=90)
+    road.click(*MODE_CHOICE["CHALLENGE"], gap=90)
+    road.tap("Escape", gap=60)
+    # The climb is timed by frames: it waits until the second player has joined and picked its animal, whose arrival
+    # holds a frame or two up.
+    road.wait_for(SECOND_PICKED, timeout=120).wait(90)
+    climb_to_computer(road, seat)
+    road.click(*COMPUTER_FIRST_SAVE, gap=30)
+    road.wait_for(SAVE_SELECTED, timeout=30).wait(20)
+    road.click(*COMPUTER_PLAY_NOW, gap=30)
+    challenge_run(road, seat)
+    return road
+
+
+def second_player():
+    """Network number 3: the squirrel; once the room is in challenge, the climb to slot A, where its vote counts once
+    the owner has loaded the level there; then the run."""
+    seat = Seat("left", "SQUIRREL", LEFT)
+    road = Road("billboard-second")
+    road.events.clear()
+    signed_in_join(road)
+    pick(road, ANIMAL_X["SQUIRREL"])
+    road.wait_for("switch to mode CHALLENGE", timeout=120).wait(30)
+    climb_to_slot_a(road, seat, RUN_IN)
+    challenge_run(road, seat)
+    return road
 
 
 def challenge_host(name):
@@ -137,7 +230,7 @@ def write(road):
 
 def main():
     for road in (leaver(), stayer("billboard-stayer-3", -0.25, "ROBOT"), stayer("billboard-stayer-4", 0.0, "ELEPHANT"),
-                 challenge_host("billboard-host")):
+                 challenge_host("billboard-host"), room_owner(), second_player()):
         print(write(road))
 
 

@@ -38,6 +38,7 @@ PAGE_SIZE = (18.2, 9.8)
 SLIDE = 24           # how far a page away from the spread slides, world units
 BOOK_DROP = -11      # the lowered book's height
 SCREEN_DROP = -12    # a lowered screen's height
+COMPUTER_ROWS = 4    # the local saves page's rows
 PER_PAGE = 12
 UI_LAYER = 5
 SPAWNS = [(-6, -3.4), (-2, -3.4), (2, -3.4), (6, -3.4)]
@@ -246,6 +247,32 @@ def computer_screen(g):
           [box(120, 80, W - 240, 110), text(64, "MiddleCenter", "#e8f1f8ff"), term("Lobby/Props/Workshop")])
     g.obj(oid + "-number", "Page Number", oid + "-canvas", [box(1250, 950, 550, 70), text(44, "MiddleCenter", INK)],
           active=False)
+    # The local saves page: one row a card, and the play-now button under them.
+    g.obj(oid + "-saves-title", "Local Saves", oid + "-canvas",
+          [box(260, 200, W - 520, 70), text(44, "MiddleLeft", "#b8c7d6ff"), term("UndergroundComputer/LocalSaves")])
+    rows = []
+    for i in range(COMPUTER_ROWS):
+        row = f"{oid}-save{i + 1}"
+        rows.append(row)
+        g.obj(row, f"Local Save {i + 1}", oid + "-canvas",
+              [box(260, 290 + i * 130, W - 520, 110), comp("Image", color="#3b7ad9ff"),
+               comp("Button", targetGraphic=ref(row, "Image"))])
+        g.obj(row + "-label", "Label", row, [comp("RectTransform", anchorMin=[0, 0], anchorMax=[1, 1],
+                                                   sizeDelta=[-60, 0], anchoredPosition=[0, 0]),
+                                              text(44, "MiddleLeft", "#ffffffff")])
+    play = oid + "-play-now"
+    g.obj(play, "Play Now", oid + "-canvas", [box(W / 2 - 300, 840, 600, 120), comp("Image", color="#2f9e5bff"),
+                                              comp("Button", targetGraphic=ref(play, "Image"))])
+    g.obj(play + "-label", "Label", play, [comp("RectTransform", anchorMin=[0, 0], anchorMax=[1, 1], sizeDelta=[0, 0],
+                                                anchoredPosition=[0, 0]),
+                                           text(52, "MiddleCenter", "#ffffffff"), term("UndergroundComputer/PlayNow")])
+    for o in g.objects:
+        if o["id"] == oid:
+            for c in o["components"]:
+                if c["type"] == "Game.Browser.UndergroundComputer":
+                    c["fields"].update(localSaveButtons=[ref(r, "Button") for r in rows],
+                                       localSaveTexts=[ref(r + "-label", "Text") for r in rows],
+                                       playNowButton=ref(play, "Button"))
     return oid
 
 

@@ -11,7 +11,7 @@ namespace Game.Browser;
 /// The treehouse's level browser computer on the rule book's second screen page: the custom portals by slot and
 /// each level's sign picture. The lobby binds it at start-up; its tabs and pages come with the level browser.
 /// </summary>
-public class UndergroundComputer : Behaviour, ILevelComputer
+public partial class UndergroundComputer : Behaviour, ILevelComputer
 {
     /// <summary>The custom portals in slot order, given by the lobby controller.</summary>
     [NonSerializedData]

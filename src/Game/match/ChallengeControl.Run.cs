@@ -326,7 +326,9 @@ public partial class ChallengeControl
             return;
         }
 
-        var finished = win + die + (Online ? 1 : 0) == QueueCount;
+        // The server's own hidden player never finishes: it counts as done where it stands in the queue (a host's;
+        // a dedicated server's does not).
+        var finished = win + die + PlayerQueue.Count(p => p is not null && !Playable(p.PickedAnimal)) == QueueCount;
         if (!finished)
         {
             var dt = Time.UnscaledDeltaTime;

@@ -231,6 +231,12 @@ public partial class LobbyPlayer
             portal.SetLocal(targetLevel, snapshotName, string.Empty, xml, computer.GetSpriteForLevel(targetLevel), null, null, portalIdx);
             code = string.Empty;
         }
+        else
+        {
+            // A level under its code: the server's slot holds it too, so that every machine of the room may vote for
+            // it and play it (a client learns of a filled slot only from the server).
+            portal.ShowArrivedLevel(targetLevel, snapshotName, code, xml, computer.GetSpriteForLevel(targetLevel), portalIdx);
+        }
 
         portal.SetSnapshotInfo(targetLevel, code, snapshotName, xml, levelType);
         xmlEndDic.Clear();

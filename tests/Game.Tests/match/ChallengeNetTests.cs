@@ -185,3 +185,46 @@ public sealed class ChallengeNetTests : IDisposable
         Assert.Equal(9f, boards[2].bestTime);
     }
 }
+
+/// <summary>
+/// The same challenge on a dedicated server as the room servers run it: the server's own player picks no animal, so
+/// only the two runners stand in the queue, and the run still ends once both are at the goal.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class ChallengeOnDedicatedServerNetTests : IDisposable
+{
+    private readonly LobbyNet _net = new(listen: true, allAssets: true);
+
+    public void Dispose()
+    {
+        _net.Dispose();
+        GameStateTestSupport.Reset();
+    }
+
+    [Fact]
+    public void A_run_with_no_hidden_player_in_the_queue_ends_when_both_runners_are_at_the_goal()
+    {
+        var a = _net.Join();
+        var b = _net.Join();
+        _net.OnEveryMachine(rules => rules.gameMode = GameState.GameMode.CHALLENGE);
+        MatchStartNet.Pick(_net, a.LocalNumber, Animals.RACCOON, a);
+        MatchStartNet.Pick(_net, b.LocalNumber, Animals.SHEEP, b);
+        _net.Host.Lobby.ChangeServerScene("Farm");
+        var all = new[] { _net.Host, a, b };
+        ChallengeControl?[] Controls() => [.. all.Select(m => m.World.FindObjectOfType<ChallengeControl>())];
+        _net.StepUntil(() => Controls().All(c => c is { Phase: Phase.PLAY, waitingForCharacters: false, postSetupStart: true }),
+            "PLAY on every machine");
+        Assert.All(Controls(), c => Assert.Equal(2, c!.PlayerQueue.Count(p => p is not null && p.PickedAnimal != Animals.NONE)));
+
+        var control = Controls()[1]!;
+        _net.StepUntil(() => { control.acceptDown = true; return control.countingDown; }, "the countdown");
+        _net.StepUntil(() => Controls().All(c => c!.runStarted), "the run on every machine");
+        foreach (var machine in new[] { a, b })
+        {
+            machine.Enter();
+            MatchStartNet.PlayerOf(machine, machine.LocalNumber).CharacterInstance!.SetSuccess(true);
+        }
+
+        _net.StepUntil(() => Controls().All(c => c!.scoreboard), "the results on every machine");
+    }
+}

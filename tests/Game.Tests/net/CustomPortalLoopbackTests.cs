@@ -218,6 +218,119 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_owner_s_coded_local_save_loaded_at_its_computer_fills_the_server_s_slot_under_its_code_for_every_machine()
+    {
+        const string code = "5f0c3a9b2d7e41c6a8b0e3f1";
+        Engine.Storage.DataPaths.Configure(Directory.CreateTempSubdirectory("coded").FullName);
+        QuickSaver.CheckSaveFolders();
+        File.WriteAllText(Path.Combine(QuickSaver.LocalSavesFolder, "Open Windmill.c" + QuickSaver.SnapshotExtension),
+            "<scene levelSceneName=\"WindMill\" saveFormatVersion=\"1\"></scene>");
+        _net.WriteAsset(Template + ".json", """
+            { "objects": [ { "id": "p", "name": "Custom Portal", "components": [
+              { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "custom-portal" } },
+              { "type": "Game.Lobby.Portals.CustomLevelPortal", "fields": {
+                "levelName": { "ref": "name", "component": "TextRenderer" } } } ] },
+              { "id": "name", "name": "Name", "parent": "p", "components": [ { "type": "TextRenderer" } ] } ] }
+            """);
+        var (owner, other) = _net.JoinOwnerAndOther();
+        foreach (var m in _net.Machines)
+        {
+            m.Module.RegisterPrefab(m.World.Assets.Load<GameObject>(Template));
+        }
+
+        _net.Host.Enter();
+        var onServer = new CustomLevelPortal[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+            _net.Host.Module.Spawn(go);
+            onServer[i] = go.GetComponent<CustomLevelPortal>()!;
+        }
+
+        _net.StepUntil(() => onServer.All(p => owner.Module.FindLocalObject(p.NetId) is not null && other.Module.FindLocalObject(p.NetId) is not null),
+            "the slots on both clients");
+        var copies = new Dictionary<LobbyNet.Machine, CustomLevelPortal[]>();
+        foreach (var m in new[] { _net.Host, owner, other })
+        {
+            var mine = m == _net.Host ? onServer : [.. onServer.Select(m.CopyOf)];
+            mine[0].PortalID = GameState.PortalID.CUSTOMA;
+            mine[1].PortalID = GameState.PortalID.CUSTOMB;
+            Computer(m, mine);
+            copies[m] = mine;
+        }
+
+        owner.Enter();
+        var profile = Game.Save.StatTracker.Instance.GetSaveFileDataForMainUser();
+        try
+        {
+            // The other client's computer lists the saves too, but its play-now loads nothing.
+            other.Enter();
+            var guestComputer = other.World.FindObjectOfType<UndergroundComputer>()!;
+            guestComputer.localSaveButtons = [null];
+            guestComputer.ShowLocalSaves(["Open Windmill.c"]);
+            guestComputer.OnSelectLocalSave(0);
+            guestComputer.OnClickPlayNow(null, false);
+            Assert.Null(guestComputer.SelectedEntry);
+
+            // The owner plays its published windmill, kept as a local file, now: the card shows its code, and the
+            // level goes into slot A.
+            owner.Enter();
+            profile.AssociateLocalSnapshotCode("Open Windmill.c", code);
+            var computer = owner.World.FindObjectOfType<UndergroundComputer>()!;
+            computer.localSaveButtons = [null, null];
+            computer.ShowLocalSaves(["Open Windmill.c"]);
+            var card = Assert.Single(computer.LocalSaveEntries);
+            Assert.Equal(("Open Windmill", code, false), (card.internalName, card.code, card.local));
+            computer.OnSelectLocalSave(0);
+            computer.OnClickPlayNow(null, false);
+            Assert.Equal("Open Windmill", copies[owner][0].levelName!.Text);
+            var seen = copies[other][0];
+            _net.StepUntil(() => onServer[0].populated && seen.populated && seen.levelName!.Text == "Open Windmill",
+                "the coded level in the server's slot and on the other client");
+            _net.Step();
+
+            // The server holds the whole level under its code, so a launch from the slot plays it and names the code.
+            var mine = copies[owner][0].snapshotInfo!;
+            var held = onServer[0].snapshotInfo!;
+            Assert.Equal((code, "Open Windmill", FeaturedQuickFilter.LevelTypes.Challenge), (mine.code, mine.snapshotName, mine.levelType));
+            Assert.Equal((code, GameState.LevelName.WINDMILL, mine.Xml), (held.code, held.targetLevel, held.Xml));
+            Assert.Equal(mine.Xml, LevelSelectController.LevelXmlOf(onServer[0]));
+            Assert.Equal(code, LevelSelectController.PlayedInfoOf(onServer[0], GameState.LevelName.WINDMILL).snapshotCode);
+            Assert.Equal(("Open Windmill", code), (profile.portalSnapshotEntries[0].name, profile.portalSnapshotEntries[0].code));
+            Assert.Equal(GameState.LevelName.WINDMILL, seen.TargetLevel);
+            Assert.Equal("", seen.snapshotXml + seen.snapshotXml2);
+
+            // Played now again, the level already in slot A is not sent a second time.
+            using (var again = new LogCapture())
+            {
+                owner.Enter();
+                computer.ShowLocalSaves(["Open Windmill.c"]);
+                computer.OnSelectLocalSave(0);
+                Assert.NotNull(computer.SelectedEntry);
+                computer.OnClickPlayNow(null, false);
+                _net.StepSeconds(0.2f);
+                Assert.DoesNotContain(again.At(LogLevel.Info), l => l.Contains("发送本地:", StringComparison.Ordinal));
+            }
+
+            // The other client's forged upload of a coded level to slot B fills nothing.
+            using var log = new LogCapture();
+            other.Enter();
+            Own(other).CmdPortal(1, GameState.LevelName.PIER, code, "Forged", "<scene levelSceneName=\"Pier\"/>",
+                FeaturedQuickFilter.LevelTypes.Challenge, 0, 1);
+            _net.StepUntil(() => log.At(LogLevel.Warning).Any(l => l.Contains("from a player who does not own the room", StringComparison.Ordinal)),
+                "the refusal");
+            _net.Step();
+            Assert.False(onServer[1].populated || copies[other][1].populated);
+            Assert.Null(onServer[1].snapshotInfo);
+        }
+        finally
+        {
+            profile.portalSnapshotEntries.Clear();
+            profile.localSnapshotCodes.Clear();
+        }
+    }
+
     private sealed class Listener(List<MsgSetCustomPortalInfo> heard, World on) : IGameEventListener
     {
         public void handleEvent(GameEvent.GameEvent e)

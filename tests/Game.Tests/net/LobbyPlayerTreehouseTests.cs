@@ -100,7 +100,8 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         Assert.True(send.MoveNext());
         Assert.False(send.MoveNext());
         net.StepUntil(() => computer.Portals[1].Calls.Count > 0, "the level on the portal");
-        Assert.Equal(["SetSnapshotInfo PIER CODE1 My level Challenge"], computer.Portals[1].Calls);
+        Assert.Equal(["ShowArrivedLevel PIER CODE1 My level 1 sprite:PIER", "SetSnapshotInfo PIER CODE1 My level Challenge"],
+            computer.Portals[1].Calls);
         Assert.Equal(xml, computer.Portals[1].Xml);
         Assert.Empty(onServer.xmlEndDic);
         Assert.Equal("CODE1", save.portalSnapshotEntries[1].code);
@@ -309,6 +310,13 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
             CustomLevelPortal.AuthorInfo? authorInfo, string? coverUrl, int portalIdx)
         {
             Calls.Add($"SetLocal {targetLevel} {code} {snapshotName} {portalIdx} sprite:{levelImageSprite?.Name}");
+            Xml = xml;
+        }
+
+        public void ShowArrivedLevel(GameState.LevelName targetLevel, string snapshotName, string code, string xml, Sprite? levelImageSprite,
+            int portalIdx)
+        {
+            Calls.Add($"ShowArrivedLevel {targetLevel} {code} {snapshotName} {portalIdx} sprite:{levelImageSprite?.Name}");
             Xml = xml;
         }
 

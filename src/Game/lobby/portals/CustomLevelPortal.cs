@@ -283,6 +283,18 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
         AuthorInfo? authorInfo, string? coverUrl, int portalIdx) =>
         SetContents(targetLevel, snapshotName, code, xml, levelImageSprite, authorInfo, coverUrl, portalIdx, true, true);
 
+    /// <summary>
+    /// Server: shows a level that arrived whole under its code and announces its look (name and code, no author) to
+    /// every client; the cover stays as the room owner set it.
+    /// </summary>
+    public void ShowArrivedLevel(GameState.LevelName targetLevel, string snapshotName, string code, string xml, Sprite? levelImageSprite,
+        int portalIdx)
+    {
+        SetContents(targetLevel, snapshotName, code, xml, levelImageSprite, null, null, portalIdx, false, false);
+        CmdSetAppearance(targetLevel, snapshotName ?? string.Empty, code ?? string.Empty, string.Empty, string.Empty,
+            (int)LobbyPlayer.SocialPlatform.Undefined, string.Empty, coverUrlString);
+    }
+
     /// <summary>Shows a level in the slot on this machine and announces it to the server.</summary>
     public void SetContents(GameState.LevelName targetLevel, string snapshotName, string code, string? xml, Sprite? levelImageSprite,
         AuthorInfo? authorInfo, string? coverUrl, int portalIdx, bool cmdUrl, bool isLocal)

@@ -14,6 +14,13 @@ public interface ICustomLevelPortal
     void SetLocal(GameState.LevelName targetLevel, string snapshotName, string code, string xml, Sprite? levelImageSprite,
         CustomLevelPortal.AuthorInfo? authorInfo, string? coverUrl, int portalIdx);
 
+    /// <summary>
+    /// Server: shows a level that arrived whole under its code on the portal, marks it filled and announces its look
+    /// to every client.
+    /// </summary>
+    void ShowArrivedLevel(GameState.LevelName targetLevel, string snapshotName, string code, string xml, Sprite? levelImageSprite,
+        int portalIdx);
+
     /// <summary>Stores a new level record on the portal.</summary>
     void SetSnapshotInfo(GameState.LevelName targetLevel, string code, string snapshotName, string xml,
         FeaturedQuickFilter.LevelTypes levelType);
