@@ -167,6 +167,9 @@ internal sealed partial class HostedRooms : IGameServerNotices
         var roomUuid = Guid.NewGuid().ToString("D");
         var credential = _keys.Mint(roomUuid);
         var now = _clock.GetUtcNow();
+        // Hashed before the transaction: on SQLite it holds the store's write lock, and every other writer waits on
+        // it with a sleeping thread.
+        var codeHash = string.IsNullOrEmpty(code) ? null : PasswordHash.Make(code);
         await using (var connection = await _store.OpenAsync().ConfigureAwait(false))
         await using (var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false))
         {
@@ -184,7 +187,7 @@ internal sealed partial class HostedRooms : IGameServerNotices
                 ownerId = members[0].PlayerId,
                 ownerUser,
                 name,
-                codeHash = string.IsNullOrEmpty(code) ? null : PasswordHash.Make(code),
+                codeHash,
                 maxPlayers = (long)maxPlayers,
                 visibility,
                 props = JsonSerializer.Serialize(props, Options),

@@ -195,11 +195,11 @@ public sealed class LocalHostingAgent : IDisposable
                 return;
             }
 
-            _ = Task.Run(() => Serve(context));
+            _ = Task.Run(() => ServeAsync(context));
         }
     }
 
-    private void Serve(HttpListenerContext context)
+    private async Task ServeAsync(HttpListenerContext context)
     {
         var request = context.Request;
         var response = context.Response;
@@ -207,11 +207,13 @@ public sealed class LocalHostingAgent : IDisposable
         {
             if (request.ContentLength64 > MaxBodyBytes)
             {
-                Answer(response, 413, "{}");
+                await AnswerAsync(response, 413, "{}").ConfigureAwait(false);
                 return;
             }
 
-            var body = new StreamReader(request.InputStream, Encoding.UTF8).ReadToEnd();
+            // The body is awaited: a server slow to send it holds no worker thread.
+            using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
+            var body = await reader.ReadToEndAsync().ConfigureAwait(false);
             switch (request.HttpMethod + " " + request.Url!.AbsolutePath)
             {
                 case "GET /gameserver":
@@ -222,7 +224,7 @@ public sealed class LocalHostingAgent : IDisposable
                         record = Record().ToJsonString();
                     }
 
-                    Answer(response, 200, record);
+                    await AnswerAsync(response, 200, record).ConfigureAwait(false);
                     return;
                 case "GET /watch/gameserver":
                     response.SendChunked = true;
@@ -239,7 +241,7 @@ public sealed class LocalHostingAgent : IDisposable
 
                     return;
                 case "POST /ready":
-                    Answer(response, 200, "{}");
+                    await AnswerAsync(response, 200, "{}").ConfigureAwait(false);
                     if (State == "Scheduled")
                     {
                         SetState("RequestReady");
@@ -249,15 +251,15 @@ public sealed class LocalHostingAgent : IDisposable
                     return;
                 case "POST /allocate":
                     // Only a room allocates a local server.
-                    Answer(response, 200, "{}");
+                    await AnswerAsync(response, 200, "{}").ConfigureAwait(false);
                     return;
                 case "POST /shutdown":
-                    Answer(response, 200, "{}");
+                    await AnswerAsync(response, 200, "{}").ConfigureAwait(false);
                     SetState("Shutdown");
                     return;
                 case "POST /health":
                     Interlocked.Exchange(ref _lastHealthTicks, _clock.GetUtcNow().UtcTicks);
-                    Answer(response, 200, "{}");
+                    await AnswerAsync(response, 200, "{}").ConfigureAwait(false);
                     return;
                 case "POST /v1beta1/lists/players:addValue":
                 case "POST /v1beta1/lists/players:removeValue":
@@ -278,16 +280,16 @@ public sealed class LocalHostingAgent : IDisposable
                             }
                         }
 
-                        Answer(response, 200, "{}");
+                        await AnswerAsync(response, 200, "{}").ConfigureAwait(false);
                     }
                     else
                     {
-                        Answer(response, 400, "{}");
+                        await AnswerAsync(response, 400, "{}").ConfigureAwait(false);
                     }
 
                     return;
                 default:
-                    Answer(response, 404, "{}");
+                    await AnswerAsync(response, 404, "{}").ConfigureAwait(false);
                     return;
             }
         }
@@ -304,13 +306,13 @@ public sealed class LocalHostingAgent : IDisposable
         }
     }
 
-    private static void Answer(HttpListenerResponse response, int status, string text)
+    private static async Task AnswerAsync(HttpListenerResponse response, int status, string text)
     {
         var bytes = Encoding.UTF8.GetBytes(text);
         response.StatusCode = status;
         response.ContentType = "application/json";
         response.ContentLength64 = bytes.Length;
-        response.OutputStream.Write(bytes);
+        await response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
         response.Close();
     }
 }
