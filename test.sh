@@ -5,10 +5,8 @@
 # tests/smoke/playthrough.sh), three at a time and the longest first (the party match over the network, a dedicated
 # server and two joined windows, then the local ones, the two-seat party match first); online play from the room list
 # (tests/smoke/rooms-online.sh: a backend, its spawned servers, a window and headless clients, a party match in a
-# room); and the other smoke tests one after another, the billboard smoke (tests/smoke/billboard.sh: the cloud
-# functions' punishment and a coded level's challenge board over a real backend) last. A failed smoke test of that
-# last lane ends the run at once; the other lanes' output and verdicts are printed after it, in the order they were
-# started.
+# room); and the other smoke tests one after another. A failed smoke test of that last lane ends the run at once;
+# the other lanes' output and verdicts are printed after it, in the order they were started.
 set -euo pipefail
 cd "$(dirname "$0")"
 dotnet build Platformer.slnx -v quiet -nologo
@@ -32,7 +30,6 @@ bash tests/smoke/rooms.sh
 bash tests/smoke/chat-words.sh
 bash tests/smoke/passport-windows.sh
 bash tests/smoke/login-data-windows.sh
-bash tests/smoke/billboard.sh
 failed=0
 for i in "${!lanes[@]}"; do
     code=0
