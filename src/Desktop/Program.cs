@@ -144,6 +144,8 @@ internal static class Program
             input.Mouse.IsPresent = false;
         }
 
+        // A dedicated server without a script has no input at all: the server seat's touch controls read nothing.
+        input.NeverFed = options.Server && script is null;
         if ((options.Server || options.Headless) && script is not null)
         {
             // Headless: scripted input only. The window adds its real devices first when it opens.

@@ -28,6 +28,12 @@ public sealed class InputModule : WorldModule
     /// <summary>The gamepads.</summary>
     public GamepadSet Gamepads => Devices.Gamepads;
 
+    /// <summary>
+    /// Set by a host that has no input at all (a dedicated server without a script): nothing will ever press,
+    /// touch or point, so what only reads the devices can skip its frame.
+    /// </summary>
+    public bool NeverFed { get; set; }
+
     /// <summary>Adds a source; it reports from the next poll on.</summary>
     public void AddSource(IInputSource source)
     {

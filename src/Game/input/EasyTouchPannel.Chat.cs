@@ -88,9 +88,9 @@ public partial class EasyTouchPannel
     }
 
     // Each frame: the overlay hides the chat and the slider; online games show the chat, others hide it.
-    private void UpdateChat()
+    private void UpdateChat(bool fed)
     {
-        if (GetButton("Chat")?.GetDown() == true)
+        if (fed && GetButton("Chat")?.GetDown() == true)
         {
             ChatButtonDown();
         }

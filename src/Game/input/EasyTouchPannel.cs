@@ -283,10 +283,21 @@ public partial class EasyTouchPannel : Behaviour
             ApplyShown();
         }
 
-        UpdateJoy();
-        UpdateChat();
-        Pinch();
-        if (isSetting)
+        // With no input at all (a dedicated server) no pad, finger or pointer ever comes: only the panel's own
+        // state is kept.
+        bool fed = GameObject.World.GetModule<InputModule>() is not { NeverFed: true };
+        if (fed)
+        {
+            UpdateJoy();
+        }
+
+        UpdateChat(fed);
+        if (fed)
+        {
+            Pinch();
+        }
+
+        if (isSetting && fed)
         {
             UpdateSettingItem();
         }

@@ -50,7 +50,7 @@ public partial class MobilePhoneController
             {
                 justUnlocked = false;
             }
-            else if (!ScanPanel(panel, h, v))
+            else if (!ReadsNothing && !ScanPanel(panel, h, v))
             {
                 return;
             }
@@ -79,6 +79,11 @@ public partial class MobilePhoneController
             _lastPointer = devices.Mouse.Position;
         }
     }
+
+    // On a machine with no input the panel's widgets, the pads and the keys never change, so scanning them would
+    // send nothing: every key state stays released. A scoreboard reset still goes out.
+    private bool ReadsNothing =>
+        !isResetScoreboard && GameObject.World.GetModule<InputModule>() is { NeverFed: true };
 
     /// <summary>The drag threshold of a world touch in pixels: 20, the UI's drag threshold or 0.05 inch.</summary>
     public float GetWorldTouchDragThreshold()

@@ -17,6 +17,7 @@ public partial class LobbyManager
     public Dictionary<NetworkConnection, float> connectionLifetimes { get; } = [];
 
     private readonly List<NetworkConnection> _connectionsToKillCache = new(8);
+    private readonly Dictionary<NetworkConnection, (NetworkIdentity Identity, Component Player)> _validPlayers = [];
 
     /// <summary>Tests run the watchdog on their own clock; the frame step then leaves it alone.</summary>
     internal bool WatchdogOnTestClock { get; set; }
@@ -48,8 +49,7 @@ public partial class LobbyManager
 
             if (IsHostLocalConnection(connection))
             {
-                brokenClientConnections.Remove(connection);
-                connectionLifetimes.Remove(connection);
+                ForgetWatchdogEntries(connection);
                 continue;
             }
 
@@ -115,8 +115,7 @@ public partial class LobbyManager
 
         foreach (var connection in _connectionsToKillCache)
         {
-            brokenClientConnections.Remove(connection);
-            connectionLifetimes.Remove(connection);
+            ForgetWatchdogEntries(connection);
             GameLog.Warning(string.Format(CultureInfo.InvariantCulture,
                 "[DisconnectBrokenClients] Disconnecting broken connection. scene={0}, networkScene={1}, connId={2}, playerControllerCount={3}, timeout={4:F2}",
                 GameObject.World.Scenes.ActiveScene.Name, Module.NetworkSceneName, connection.ConnectionId,
@@ -130,13 +129,34 @@ public partial class LobbyManager
         _connectionsToKillCache.Clear();
     }
 
-    private static bool HasValidPlayer(NetworkConnection connection)
+    // Asked every frame for every watched connection: the player object found last time answers while it is still
+    // one of the connection's players and neither it nor its player component is gone.
+    private bool HasValidPlayer(NetworkConnection connection)
     {
+        if (_validPlayers.TryGetValue(connection, out var seen) && !seen.Identity.IsDestroyed && !seen.Player.IsDestroyed)
+        {
+            foreach (var identity in connection.PlayerControllerList)
+            {
+                if (ReferenceEquals(identity, seen.Identity))
+                {
+                    return true;
+                }
+            }
+        }
+
+        _validPlayers.Remove(connection);
         foreach (var identity in connection.PlayerControllerList)
         {
-            if (identity is { IsDestroyed: false } && (identity.GetComponent<LobbyPlayer>() is not null
-                || identity.GetComponent<GamePlayer>() is not null))
+            if (identity is not { IsDestroyed: false })
             {
+                continue;
+            }
+
+            Component? player = identity.GetComponent<LobbyPlayer>();
+            player ??= identity.GetComponent<GamePlayer>();
+            if (player is not null)
+            {
+                _validPlayers[connection] = (identity, player);
                 return true;
             }
         }
@@ -170,5 +190,6 @@ public partial class LobbyManager
     {
         brokenClientConnections.Remove(connection);
         connectionLifetimes.Remove(connection);
+        _validPlayers.Remove(connection);
     }
 }

@@ -100,6 +100,28 @@ public sealed class TwitchChatConnectionTests
         Directory.Delete(folder, true);
     }
 
+    [Fact]
+    public void The_local_stand_in_reads_a_file_made_after_the_join_and_skips_what_was_written_while_no_channel_was_joined()
+    {
+        var folder = Directory.CreateTempSubdirectory("twitch-chat-").FullName;
+        var path = Path.Combine(folder, LocalTwitchChatClient.FileName);
+        using var client = new LocalTwitchChatClient(path);
+        var lines = new List<(string, string)>();
+        client.ChatLineReceived += (u, x) => lines.Add((u, x));
+        client.JoinChannel("chan");
+        client.Poll();
+        File.WriteAllText(path, "ana: first\n");
+        client.Poll();
+        client.LeaveChannel("chan");
+        File.AppendAllText(path, "bo: while away\n");
+        client.Poll();
+        client.JoinChannel("chan");
+        File.AppendAllText(path, "cy: back\n");
+        client.Poll();
+        Assert.Equal([("ana", " first"), ("cy", " back")], lines);
+        Directory.Delete(folder, true);
+    }
+
     /// <summary>A loopback users API that answers every request with one body and keeps the first request's head.</summary>
     private sealed class UsersApiStub : IDisposable
     {

@@ -112,6 +112,26 @@ public sealed class LeavingServerTests
     }
 
     [Fact]
+    public void A_valid_connection_whose_player_object_loses_its_lobby_player_counts_as_broken()
+    {
+        using var net = new LobbyNet();
+        var valid = net.Join();
+        var lobby = net.Host.Lobby;
+        var connection = valid.ServerSide(net);
+        var clock = new WatchdogClock(net, 50f);
+        clock.Pass(0f);
+        clock.Pass(3f);
+        clock.Pass(0.1f);
+        Assert.False(lobby.brokenClientConnections.ContainsKey(connection));
+
+        // The player object stays the connection's, but without its lobby player it is no valid player any more.
+        var identity = Assert.Single(connection.PlayerControllerList);
+        Engine.Core.EngineObject.DestroyImmediate(identity.GetComponent<LobbyPlayer>());
+        clock.Pass(0.1f);
+        Assert.True(lobby.brokenClientConnections.ContainsKey(connection));
+    }
+
+    [Fact]
     public void A_connection_dropped_for_a_malformed_frame_gives_the_server_error_line()
     {
         using var log = new LogCapture();

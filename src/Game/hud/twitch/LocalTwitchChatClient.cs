@@ -7,7 +7,8 @@ namespace Game.Hud;
 /// <summary>
 /// The chat connection of a machine without the streaming service: it reads "name: text" lines that are appended to
 /// <see cref="FileName"/> in the data folder while a channel is joined, and answers a join with the room-state line
-/// the service would send. Lines already in the file when it starts are not read.
+/// the service would send. Lines already in the file when a channel is joined are not read, and while no channel is
+/// joined the file is not looked at.
 /// </summary>
 public sealed class LocalTwitchChatClient : ITwitchChatClient
 {
@@ -39,6 +40,11 @@ public sealed class LocalTwitchChatClient : ITwitchChatClient
         ArgumentException.ThrowIfNullOrEmpty(channel);
         if (_joined.Add(channel))
         {
+            if (_joined.Count == 1)
+            {
+                StartReadingAtEnd();
+            }
+
             _serverLines.Enqueue(":tmi.local ROOMSTATE #" + channel);
         }
     }
@@ -52,13 +58,13 @@ public sealed class LocalTwitchChatClient : ITwitchChatClient
             ServerLineReceived?.Invoke(line);
         }
 
+        if (_joined.Count == 0)
+        {
+            return;
+        }
+
         foreach (var line in ReadNewLines())
         {
-            if (_joined.Count == 0)
-            {
-                continue;
-            }
-
             int colon = line.IndexOf(':', StringComparison.Ordinal);
             if (colon > 0)
             {
@@ -68,6 +74,23 @@ public sealed class LocalTwitchChatClient : ITwitchChatClient
     }
 
     public void Dispose() => _joined.Clear();
+
+    // What the file holds when the first channel is joined was written before: reading starts past it.
+    private void StartReadingAtEnd()
+    {
+        _partial.Clear();
+        _decoder.Reset();
+        try
+        {
+            var file = new FileInfo(_path);
+            _position = file.Exists ? file.Length : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable now: the first read that succeeds starts from the end.
+            _position = -1;
+        }
+    }
 
     private List<string> ReadNewLines()
     {

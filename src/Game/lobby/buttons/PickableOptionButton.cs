@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Core;
+using Engine.Localization;
 using Engine.Rendering;
 using Game.Core;
 using Game.Input;
@@ -57,7 +58,7 @@ public class PickableOptionButton : BookButton
         nextResolution = Screen.currentResolution;
     }
 
-    private string OnOff(bool on) => Term(on ? "RuleBook/On" : "RuleBook/Off");
+    private static string OnOff(bool on) => on ? "RuleBook/On" : "RuleBook/Off";
 
     protected override void Update()
     {
@@ -70,7 +71,7 @@ public class PickableOptionButton : BookButton
         switch (job)
         {
             case OptionButtonJobs.WindowedToggle:
-                SetLabel(OnOff(!Screen.fullScreen));
+                SetTermLabel(OnOff(!Screen.fullScreen));
                 break;
             case OptionButtonJobs.ResolutionText:
                 SetLabel(ResolutionLabel(nextResolution));
@@ -79,27 +80,48 @@ public class PickableOptionButton : BookButton
                 ShowWith(nextResolution.width != Screen.width || nextResolution.height != Screen.height);
                 break;
             case OptionButtonJobs.VSyncToggle when QualitySettings.vSyncCount is 0 or 1:
-                SetLabel(Term(QualitySettings.vSyncCount == 1 ? "Options/Options/VSyncnOn" : "Options/Options/VSyncOff"));
+                SetTermLabel((QualitySettings.vSyncCount == 1 ? "Options/Options/VSyncnOn" : "Options/Options/VSyncOff"));
                 break;
             case OptionButtonJobs.ShowVersionToggle when MainControllerJoined:
-                SetLabel(OnOff(!Profile.HideVersion));
+                SetTermLabel(OnOff(!Profile.HideVersion));
                 break;
             case OptionButtonJobs.TwitchVotingToggle:
-                SetLabel(OnOff(settings.enableTwitchVoting));
+                SetTermLabel(OnOff(settings.enableTwitchVoting));
                 break;
             case OptionButtonJobs.TwitchChatDisplayToggle:
-                SetLabel(OnOff(settings.showTwitchChat));
+                SetTermLabel(OnOff(settings.showTwitchChat));
                 break;
             case OptionButtonJobs.QualityLabelCurrent when (uint)QualitySettings.masterTextureLimit < (uint)s_qualityTerms.Length:
-                SetLabel(Term(s_qualityTerms[QualitySettings.masterTextureLimit]));
+                SetTermLabel(s_qualityTerms[QualitySettings.masterTextureLimit]);
                 break;
             case OptionButtonJobs.BackgroundAudio when MainControllerJoined:
-                SetLabel(OnOff(Profile.BackgroundAudio));
+                SetTermLabel(OnOff(Profile.BackgroundAudio));
                 break;
         }
     }
 
-    // The label is asked for every frame the page is open; it is written out again only when the choice changed.
+    // The term label is asked for every frame the page is open; it is looked up again only when its term or the
+    // language changed, or something else wrote over the label.
+    private string? _labelTerm;
+    private LanguageInfo? _labelLanguage;
+    private string? _labelText;
+
+    private void SetTermLabel(string term)
+    {
+        var language = Texts?.CurrentLanguage;
+        if (ReferenceEquals(term, _labelTerm) && ReferenceEquals(language, _labelLanguage) && _labelText is not null
+            && (buttonText is null || string.Equals(buttonText.Value, _labelText, StringComparison.Ordinal)))
+        {
+            return;
+        }
+
+        _labelTerm = term;
+        _labelLanguage = language;
+        _labelText = Term(term);
+        SetLabel(_labelText);
+    }
+
+    // The resolution label is asked for every frame the page is open; it is written out again only when the choice changed.
     private Resolution _labelledResolution;
     private string? _resolutionLabel;
 

@@ -116,6 +116,35 @@ public sealed class OptionAndSmallButtonTests : IDisposable
         Screen.fullScreen = false;
     }
 
+    [Fact]
+    public void An_option_label_follows_its_setting_and_the_language_and_comes_back_when_written_over()
+    {
+        var voting = Option(OptionJobs.TwitchVotingToggle);
+        var settings = GameSettings.GetInstance();
+        bool before = settings.enableTwitchVoting;
+        _w.Texts.AddLanguage(new Engine.Localization.LanguageInfo("zh", "Chinese (Simplified)", "zh-CN", "DejaVuSans"),
+            new Dictionary<string, string> { ["RuleBook/On"] = "开", ["RuleBook/Off"] = "关" });
+        try
+        {
+            settings.enableTwitchVoting = true;
+            _w.Step();
+            Assert.Equal("On", voting.buttonText!.Value);
+            settings.enableTwitchVoting = false;
+            _w.Step();
+            Assert.Equal("Off", voting.buttonText.Value);
+            Assert.True(_w.Texts.SetLanguage("zh"));
+            _w.Step();
+            Assert.Equal("关", voting.buttonText.Value);
+            voting.buttonText.Value = "stale";
+            _w.Step();
+            Assert.Equal("关", voting.buttonText.Value);
+        }
+        finally
+        {
+            settings.enableTwitchVoting = before;
+        }
+    }
+
     private (PickableOptionSlider Slider, Transform Knob) Slider()
     {
         var bottom = new GameObject("bottom").Transform;
