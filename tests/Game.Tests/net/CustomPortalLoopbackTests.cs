@@ -45,20 +45,11 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         computer.slotPortals = [.. slots];
     }
 
-    [Fact]
-    public void The_owner_s_saved_farm_level_shows_on_every_machine_reaches_a_later_client_alone_and_forged_commands_change_nothing()
+    // The owner and another client join; the server spawns slots A and B, and every machine's computer holds its own
+    // copies of them.
+    private (LobbyNet.Machine Owner, LobbyNet.Machine Other, CustomLevelPortal[] OnServer,
+        Dictionary<LobbyNet.Machine, CustomLevelPortal[]> Copies) JoinWithTwoSlots()
     {
-        _net.WriteAsset(Template + ".json", """
-            { "objects": [ { "id": "p", "name": "Custom Portal", "components": [
-              { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "custom-portal" } },
-              { "type": "Game.Lobby.Portals.CustomLevelPortal", "fields": {
-                "levelName": { "ref": "name", "component": "TextRenderer" },
-                "levelCode": { "ref": "code", "component": "TextRenderer" },
-                "levelImage": { "ref": "sign", "component": "SpriteRenderer" } } } ] },
-              { "id": "name", "name": "Name", "parent": "p", "components": [ { "type": "TextRenderer" } ] },
-              { "id": "code", "name": "Code", "parent": "p", "components": [ { "type": "TextRenderer" } ] },
-              { "id": "sign", "name": "Sign", "parent": "p", "components": [ { "type": "SpriteRenderer" } ] } ] }
-            """);
         var (owner, other) = _net.JoinOwnerAndOther();
         foreach (var m in _net.Machines)
         {
@@ -85,6 +76,25 @@ public sealed class CustomPortalLoopbackTests : IDisposable
             Computer(m, mine);
             copies[m] = mine;
         }
+
+        return (owner, other, onServer, copies);
+    }
+
+    [Fact]
+    public void The_owner_s_saved_farm_level_shows_on_every_machine_reaches_a_later_client_alone_and_forged_commands_change_nothing()
+    {
+        _net.WriteAsset(Template + ".json", """
+            { "objects": [ { "id": "p", "name": "Custom Portal", "components": [
+              { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "custom-portal" } },
+              { "type": "Game.Lobby.Portals.CustomLevelPortal", "fields": {
+                "levelName": { "ref": "name", "component": "TextRenderer" },
+                "levelCode": { "ref": "code", "component": "TextRenderer" },
+                "levelImage": { "ref": "sign", "component": "SpriteRenderer" } } } ] },
+              { "id": "name", "name": "Name", "parent": "p", "components": [ { "type": "TextRenderer" } ] },
+              { "id": "code", "name": "Code", "parent": "p", "components": [ { "type": "TextRenderer" } ] },
+              { "id": "sign", "name": "Sign", "parent": "p", "components": [ { "type": "SpriteRenderer" } ] } ] }
+            """);
+        var (owner, other, onServer, copies) = JoinWithTwoSlots();
 
         // The owner's computer shows the level at once and uploads it; the server makes the slot a local level.
         const string xml = "<snapshot levelSceneName=\"Farm\"><pieces /></snapshot>";
@@ -233,32 +243,7 @@ public sealed class CustomPortalLoopbackTests : IDisposable
                 "levelName": { "ref": "name", "component": "TextRenderer" } } } ] },
               { "id": "name", "name": "Name", "parent": "p", "components": [ { "type": "TextRenderer" } ] } ] }
             """);
-        var (owner, other) = _net.JoinOwnerAndOther();
-        foreach (var m in _net.Machines)
-        {
-            m.Module.RegisterPrefab(m.World.Assets.Load<GameObject>(Template));
-        }
-
-        _net.Host.Enter();
-        var onServer = new CustomLevelPortal[2];
-        for (var i = 0; i < 2; i++)
-        {
-            var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
-            _net.Host.Module.Spawn(go);
-            onServer[i] = go.GetComponent<CustomLevelPortal>()!;
-        }
-
-        _net.StepUntil(() => onServer.All(p => owner.Module.FindLocalObject(p.NetId) is not null && other.Module.FindLocalObject(p.NetId) is not null),
-            "the slots on both clients");
-        var copies = new Dictionary<LobbyNet.Machine, CustomLevelPortal[]>();
-        foreach (var m in new[] { _net.Host, owner, other })
-        {
-            var mine = m == _net.Host ? onServer : [.. onServer.Select(m.CopyOf)];
-            mine[0].PortalID = GameState.PortalID.CUSTOMA;
-            mine[1].PortalID = GameState.PortalID.CUSTOMB;
-            Computer(m, mine);
-            copies[m] = mine;
-        }
+        var (owner, other, onServer, copies) = JoinWithTwoSlots();
 
         owner.Enter();
         var profile = Game.Save.StatTracker.Instance.GetSaveFileDataForMainUser();
