@@ -93,57 +93,44 @@ def stayer(name, across, animal):
     return road
 
 
-def climb_to_slot_a(road, seat, run_in=330):
-    """From the treehouse floor up the east steps to the top shelf, whose first door is custom slot A: east to the
-    wall, back a little and jump onto the lowest plank, west onto the lowest shelf; then twice a running jump east
-    from the shelf onto the next plank and back west onto the next shelf; the last walk west ends at slot A. The run
-    east to the wall takes run_in frames: the steps after it are timed from the wall."""
+def climb_shelves(road, seat, run_in, shelves, last_walk=40):
+    """From the treehouse floor up the east steps: east to the wall (run_in frames), back a little and a jump onto the
+    lowest plank, west onto the lowest shelf; then, for each further shelf, a running jump east from the shelf onto the
+    next plank and back west onto the next shelf, the walk onto the last shelf last_walk frames long. The steps after
+    the run are timed from the wall; gives the frame the last walk started on."""
     seat.hold_dir(road, "right", run_in, gap=10)
     seat.hold_dir(road, "left", 40, gap=0)
     start = road.frame
     seat.hold_dir(road, "right", 60, gap=10)
     road.frame = start + 2
     seat.hold_jump(road, 12)
-    for storey in range(3):
+    for shelf in range(shelves):
         start += 70
         road.frame = start
-        seat.hold_dir(road, "left", 118 if storey == 2 else 40, gap=0)
+        seat.hold_dir(road, "left", last_walk if shelf == shelves - 1 else 40, gap=0)
         road.frame = start + 14
         seat.hold_jump(road, 12)
-        if storey == 2:
+        if shelf == shelves - 1:
             break
         start += 60
         road.frame = start
         seat.hold_dir(road, "right", 60, gap=0)
         road.frame = start + 12
         seat.hold_jump(road, 12)
+    return start
+
+
+def climb_to_slot_a(road, seat, run_in=330):
+    """Up the east steps to the top shelf, whose first door is custom slot A: the last walk west ends at slot A."""
+    start = climb_shelves(road, seat, run_in, 3, last_walk=118)
     road.frame = start + 118 + 10
 
 
 def climb_to_computer(road, seat):
-    """From the treehouse floor up the east steps to the middle shelf as to slot A; then west along it, a jump over the
-    gap at its inner end onto the east room's floor, and a stop at the workshop computer, whose accept opens it (a
-    second accept, should the first come as the character still slides, changes nothing once the screen is up)."""
-    seat.hold_dir(road, "right", RUN_IN, gap=10)
-    seat.hold_dir(road, "left", 40, gap=0)
-    start = road.frame
-    seat.hold_dir(road, "right", 60, gap=10)
-    road.frame = start + 2
-    seat.hold_jump(road, 12)
-    for storey in range(2):
-        start += 70
-        road.frame = start
-        seat.hold_dir(road, "left", 40, gap=0)
-        road.frame = start + 14
-        seat.hold_jump(road, 12)
-        if storey == 1:
-            break
-        start += 60
-        road.frame = start
-        seat.hold_dir(road, "right", 60, gap=0)
-        road.frame = start + 12
-        seat.hold_jump(road, 12)
-    start += 60
+    """Up the east steps to the middle shelf as to slot A; then west along it, a jump over the gap at its inner end onto
+    the east room's floor, and a stop at the workshop computer, whose accept opens it (a second accept, should the
+    first come as the character still slides, changes nothing once the screen is up)."""
+    start = climb_shelves(road, seat, RUN_IN, 2) + 60
     road.frame = start
     seat.hold_dir(road, "left", COMPUTER_WALK, gap=0)
     road.frame = start + COMPUTER_JUMP
