@@ -36,6 +36,9 @@ public class WorkerThreadManager : Behaviour
     /// <summary>Finished jobs whose completion has not run yet.</summary>
     internal int PendingCompletions => _finishedJobs.Count;
 
+    /// <summary>The file thread runs (the start-up scene starts it; a scene run directly has none).</summary>
+    public bool IsInitialized => _initialized;
+
     /// <summary>Starts the file thread once; later calls do nothing.</summary>
     public void Initialize()
     {
