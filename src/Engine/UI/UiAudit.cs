@@ -220,7 +220,7 @@ public static partial class UiAudit
     private static void CheckContrast(Component text, Color color, float alpha, IEnumerable<UIRect> lines,
         PixelBuffer frame, List<UiAuditFinding> findings, IReadOnlyList<UIRect>? covers = null)
     {
-        if (IsBackdrop(text) || (text.GameObject.TryGetComponent<UiAuditFading>(out var fading) && fading.InPassing))
+        if (IsBackdrop(text) || InPassing(text))
             return;
         (double Ratio, Color Back, UIRect Piece)? worst = null;
         foreach (var line in lines)
@@ -249,6 +249,18 @@ public static partial class UiAudit
     }
 
     // A text's letters must lie on the screen; where the screen's edge cuts them, the player reads part of a word.
+    // A text fades with whatever fades above it: its own marker or one of its parents' (a chat panel fading out).
+    private static bool InPassing(Component text)
+    {
+        for (var node = text.Transform; node is not null; node = node.Parent)
+        {
+            if (node.GameObject.TryGetComponent<UiAuditFading>(out var fading) && fading.InPassing)
+                return true;
+        }
+
+        return false;
+    }
+
     private static void CheckOnScreen(Text text, UIRect whole, UIRect bounds, List<UiAuditFinding> findings)
     {
         foreach (var line in LineBoxes(text, whole, whole))

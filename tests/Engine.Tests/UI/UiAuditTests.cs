@@ -262,4 +262,25 @@ public class UiAuditTests
         var findings = UiAudit.Run(ui.Module, frame).Where(f => f.Kind == UiAuditFinding.LowContrast).ToList();
         Assert.Equal(reported ? ["Canvas/Hint"] : Array.Empty<string>(), findings.Select(f => f.Element));
     }
+
+    // Faint grey letters on a darker grey frame: judged, unless the text or a panel above it is marked as fading in
+    // passing; a marker at rest changes nothing.
+    [Theory]
+    [InlineData("none", false, true)]
+    [InlineData("text", true, false)]
+    [InlineData("panel", true, false)]
+    [InlineData("panel", false, true)]
+    public void TextFadingWithItselfOrAPanelAboveItIsNotJudgedForContrast(string marked, bool inPassing, bool reported)
+    {
+        using var ui = new UIFixture();
+        var panel = ui.Rect("Panel", ui.Canvas, Vector2.Zero, new Vector2(800f, 200f));
+        var label = ui.Rect("Label", panel, Vector2.Zero, new Vector2(400f, 100f)).GameObject.AddComponent<Text>();
+        (label.Value, label.FontSize, label.Color) = ("Label", 40f, Color.FromRgba(0x80, 0x80, 0x80));
+        if (marked != "none")
+            (marked == "text" ? label.GameObject : panel.GameObject).AddComponent<UiAuditFading>().InPassing = inPassing;
+        ui.Step();
+        var frame = UIFixture.Filled(1920, 1080, 0x50, 0x50, 0x50);
+
+        Assert.Equal(reported, UiAudit.Run(ui.Module, frame).Any(f => f.Kind == UiAuditFinding.LowContrast));
+    }
 }

@@ -256,6 +256,8 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
         GameEventManager.ChangeListener<ClearChatEvent>(this, true);
     }
 
+    private UiAuditFading? _fading;
+
     private void Fade(float dt)
     {
         var fieldShown = currentChatInputField is { } field && field.GameObject.ActiveSelf;
@@ -269,6 +271,10 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
             {
                 group.Alpha = alpha;
             }
+
+            // On its way in or out the chat is drawn faint where it does not rest: the layout check leaves it be.
+            _fading ??= group.GameObject.GetComponent<UiAuditFading>() ?? group.GameObject.AddComponent<UiAuditFading>();
+            _fading.InPassing = group.Alpha > 0f && group.Alpha < 1f;
 
             if (group.Alpha <= 0f && !ChatMode && fieldShown)
             {
