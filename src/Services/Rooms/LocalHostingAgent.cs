@@ -241,21 +241,22 @@ public sealed class LocalHostingAgent : IDisposable
 
                     return;
                 case "POST /ready":
-                    await AnswerAsync(response, 200, "{}").ConfigureAwait(false);
+                    // A state change is made before the reply: a caller that has its answer sees the new state.
                     if (State == "Scheduled")
                     {
                         SetState("RequestReady");
                         SetState("Ready");
                     }
 
+                    await AnswerAsync(response, 200, "{}").ConfigureAwait(false);
                     return;
                 case "POST /allocate":
                     // Only a room allocates a local server.
                     await AnswerAsync(response, 200, "{}").ConfigureAwait(false);
                     return;
                 case "POST /shutdown":
-                    await AnswerAsync(response, 200, "{}").ConfigureAwait(false);
                     SetState("Shutdown");
+                    await AnswerAsync(response, 200, "{}").ConfigureAwait(false);
                     return;
                 case "POST /health":
                     Interlocked.Exchange(ref _lastHealthTicks, _clock.GetUtcNow().UtcTicks);
