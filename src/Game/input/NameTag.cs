@@ -51,6 +51,7 @@ public sealed class NameTag : Behaviour
     private Color _colour = Color.White;
     private UiAuditFading? _fading;
     private float _backingAlpha = 1f;
+    private float _lastCap = -1f;
     private Vector3 _baseScale = Vector3.One;
 
     /// <summary>How many times a new alpha was applied; it counts only changes of the alpha.</summary>
@@ -92,7 +93,10 @@ public sealed class NameTag : Behaviour
         }
 
         // Between hidden and as shown as the owner lets it be, the tag is on its way in or out (or waits, half
-        // faded, for a runner to stand still long enough): the layout check does not read it there.
+        // faded, for a runner to stand still long enough); while the cap itself moves, the tag fades with its
+        // character (one fading in as a run starts or out as it turns ghost). The layout check does not read it there.
+        bool capMoving = maxOpacity != _lastCap;
+        _lastCap = maxOpacity;
         if (nameBox is not null)
         {
             if (_fading is null || !ReferenceEquals(_fading.GameObject, nameBox.GameObject))
@@ -100,7 +104,7 @@ public sealed class NameTag : Behaviour
                 _fading = nameBox.GameObject.GetComponent<UiAuditFading>() ?? nameBox.GameObject.AddComponent<UiAuditFading>();
             }
 
-            _fading.InPassing = lastAlpha > 0f && lastAlpha < maxOpacity;
+            _fading.InPassing = lastAlpha > 0f && (lastAlpha < maxOpacity || capMoving);
         }
 
         if (player is not null && Currentname != player.playerName)

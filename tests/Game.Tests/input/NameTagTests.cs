@@ -87,21 +87,24 @@ public sealed class NameTagTests : IDisposable
 
     // A running character's tag fades out with its plate, and a picture may catch it half drawn over the barn. The
     // layout check judges the tag shown whole, and one resting as faint as its character lets it be, but not one on
-    // its way in or out.
+    // its way in or out, nor one whose character is itself fading (its cap moved in the last frame).
     [Theory]
-    [InlineData(1f, 1f, false)]
-    [InlineData(1f, 0.5f, false)] // in passing
-    [InlineData(0.5f, 1f, true)] // resting at its cap: white at half over the barn is 2.9:1
+    [InlineData(1f, 1f, 2, false)]
+    [InlineData(1f, 0.5f, 2, false)] // in passing
+    [InlineData(0.5f, 1f, 2, true)] // resting at its cap: white at half over the barn is 2.9:1
+    [InlineData(0.5f, 1f, 0, false)] // the cap moved from 0.6 to 0.5 this frame: the character fades
     public void The_layout_check_judges_a_tags_contrast_where_it_rests_and_not_while_it_fades(float cap, float alpha,
-        bool reported)
+        int framesAtCap, bool reported)
     {
         var tag = Tag(withBacking: false);
         (tag.nameBox!.Text, tag.nameBox.FontSize) = ("Guest 1427", 0.5f);
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         (camera.Orthographic, camera.OrthographicSize) = (true, 5f);
         camera.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f);
-        (tag.maxOpacity, tag.currentAlpha) = (cap, alpha);
-        _world.Frames();
+        (tag.maxOpacity, tag.currentAlpha) = (MathF.Min(1f, cap + 0.1f), alpha);
+        _world.Frames(2);
+        tag.maxOpacity = cap;
+        _world.Frames(1 + framesAtCap);
         var barn = new PixelBuffer(1280, 720);
         for (var i = 0; i < barn.Rgba.Length; i += 4)
         {
