@@ -22,6 +22,9 @@ lane() {
 }
 export SMOKE_NO_BUILD=1
 lane dotnet test Platformer.slnx --no-build
+# The store suite alone uses the PostgreSQL server the caller names; each smoke test's backend (and each window's own)
+# keeps its store in its own data folder.
+unset PLATFORMER_BACKEND_PG
 lane bash tests/smoke/host.sh
 lane bash tests/smoke/playthrough.sh party-net party-2 party-4 freeplay-2 challenge-2
 lane bash tests/smoke/rooms-online.sh

@@ -10,6 +10,8 @@ if [[ -z "${SMOKE_NO_BUILD:-}" ]]; then
     dotnet build src/Desktop/Desktop.csproj -v quiet -nologo >/dev/null || { echo "login data windows: build failed"; exit 1; }
 fi
 exe=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
+# Each backend keeps its store in its own folder, which the retry runs edit.
+unset PLATFORMER_BACKEND_PG
 work=$(mktemp -d)
 pids=()
 cleanup() {
