@@ -41,7 +41,16 @@ internal static class GameStateTestSupport
         GameSettings.Loader = null;
         WorldState.ForgetModifiers();
         RulesCatalogue.Registered = null;
-        // The last reset's file goes with its store: a run keeps one such file at a time.
+        FreshStore();
+        global::Game.Lobby.PickableButton.ResetMasks();
+        global::Game.Lobby.PickableButton.ResetMaskingLayerStates();
+        global::Game.Players.PickCursor.placementLock = false;
+    }
+
+    /// <summary>Gives the stored values an empty store whose file lies in this test process's folder.</summary>
+    public static void FreshStore()
+    {
+        // The last store's file goes with it: a run keeps one such file at a time.
         if (s_lastFile is { } last)
         {
             File.Delete(last);
@@ -49,9 +58,6 @@ internal static class GameStateTestSupport
 
         s_lastFile = Path.Combine(s_settingsFolder.Value, Guid.NewGuid().ToString("N") + ".json");
         StoredValues.Store = new StoredSettings(s_lastFile);
-        global::Game.Lobby.PickableButton.ResetMasks();
-        global::Game.Lobby.PickableButton.ResetMaskingLayerStates();
-        global::Game.Players.PickCursor.placementLock = false;
     }
 
     private static bool IsRunning(int pid)

@@ -8,8 +8,7 @@ namespace Game.Tests.Framework;
 [Collection(StaticStateCollection.Name)]
 public sealed class SaveKeyTests
 {
-    public SaveKeyTests() => StoredValues.Store = new StoredSettings(
-        Path.Combine(Path.GetTempPath(), "savekey-tests-" + Guid.NewGuid().ToString("N"), "settings.json"));
+    public SaveKeyTests() => GameStateTestSupport.FreshStore();
 
     [Theory]
     [InlineData(SaveKey.VK_LOGINED, "VK_LOGINED", 0)]
