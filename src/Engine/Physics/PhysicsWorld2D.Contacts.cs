@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld2D
     private bool _contactsChanged;
     private bool _allStaying;
 
+    // Whether the last tracking found the events of the step before it unchanged.
+    private bool _eventsRepeated;
+
     /// <summary>
     /// The contact changes of the last step, in a stable order: pairs in the order they first touched (pairs that
     /// started in the same step by shape age), each reported once as enter, stay or exit.
@@ -81,9 +84,12 @@ public sealed partial class PhysicsWorld2D
             // No contact started or ended: every pair still touches and stays, in the same order, as reported last.
             for (int i = 0; i < _pairOrder.Count; i++)
                 _pairOrder[i].BeginStep();
+            _eventsRepeated = true;
             return;
         }
 
+        _eventsRepeated = false;
+        _stayPlanReady = false;
         _contactsChanged = false;
         _allStaying = true;
         _events.Clear();

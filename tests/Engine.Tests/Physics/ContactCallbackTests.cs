@@ -289,6 +289,33 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void InARestingWorldAReceiverAddedDuringAStayCallHearsTheLaterStaysOfThatStep()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var first = scene.Box("First", new Vector2(-2f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        var second = scene.Box("Second", new Vector2(2f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        scene.Run(100);
+        var gone = second.GetComponent<ContactRecorder>()!;
+        ContactRecorder? added = null;
+        first.GetComponent<ContactRecorder>()!.OnCall = (_, _) =>
+        {
+            if (added is null)
+            {
+                added = second.AddComponent<ContactRecorder>();
+                EngineObject.DestroyImmediate(gone);
+            }
+        };
+        int heard = gone.Calls.Count;
+
+        scene.Run(1);
+        Assert.Equal(new[] { "CollisionStay:Floor" }, added!.Calls);
+        Assert.Equal(heard, gone.Calls.Count);
+        scene.Run(2);
+        Assert.Equal(3, added.Calls.Count);
+    }
+
+    [Fact]
     public void ACallbackThatThrowsIsLoggedAndTheOthersStillRun()
     {
         using var scene = new PhysicsScene();
