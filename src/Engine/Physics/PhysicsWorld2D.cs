@@ -98,6 +98,9 @@ public sealed partial class PhysicsWorld2D
     private const int MaxSpareBodies = 256;
     private readonly Stack<Body> _spareBodies = new();
 
+    // The bodies in the world that are not static, the only ones a step can move (see AtRest).
+    private readonly List<Body> _movableBodies = new();
+
     internal Body CreateBody(RigidbodyType2D type, Vector2 position, float angleDegrees, object? owner)
     {
         if (!_spareBodies.TryPop(out var body))
@@ -105,6 +108,8 @@ public sealed partial class PhysicsWorld2D
             body = _world.CreateBody(ShapeGeometry.ToAether(position), angleDegrees * Deg2Rad, ToAether(type));
             body.Tag = owner;
             body.SleepingAllowed = true;
+            if (type != RigidbodyType2D.Static)
+                _movableBodies.Add(body);
             return body;
         }
 
@@ -121,6 +126,8 @@ public sealed partial class PhysicsWorld2D
         body.SleepingAllowed = true;
         body.Awake = false;
         body.Awake = true;
+        if (type != RigidbodyType2D.Static)
+            _movableBodies.Add(body);
         return body;
     }
 
@@ -137,6 +144,8 @@ public sealed partial class PhysicsWorld2D
             shape.Detach();
         shapes.Clear();
         _world.Remove(body);
+        if (body.BodyType != BodyType.Static)
+            _movableBodies.Remove(body);
         if (body.FixtureList.Count == 0 && body.JointList is null && _spareBodies.Count < MaxSpareBodies)
         {
             body.Tag = null;
@@ -149,6 +158,10 @@ public sealed partial class PhysicsWorld2D
         var aetherType = ToAether(type);
         if (body.BodyType == aetherType)
             return;
+        if (aetherType == BodyType.Static)
+            _movableBodies.Remove(body);
+        else if (body.BodyType == BodyType.Static)
+            _movableBodies.Add(body);
         body.BodyType = aetherType;
         float friction = aetherType == BodyType.Kinematic ? 0f : DefaultFriction;
         foreach (var fixture in body.FixtureList)
@@ -242,11 +255,10 @@ public sealed partial class PhysicsWorld2D
     {
         if (_broadPhase.PairsPending || _world.ControllerList.Count != 0)
             return false;
-        var bodies = _world.BodyList;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < _movableBodies.Count; i++)
         {
-            var body = bodies[i];
-            if (body.Awake && body.Enabled && body.BodyType != BodyType.Static)
+            var body = _movableBodies[i];
+            if (body.Awake && body.Enabled)
                 return false;
         }
 

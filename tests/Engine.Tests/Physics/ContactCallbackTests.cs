@@ -289,6 +289,23 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void AStaticBodyMadeDynamicInARestingWorldFalls()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        var block = scene.Box("Block", new Vector2(4f, 3f), Vector2.One, RigidbodyType2D.Static);
+        scene.Run(100);
+        int resting = scene.Physics.RestingSteps;
+
+        block.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Dynamic;
+        scene.Run(20);
+
+        Assert.True(resting > 0);
+        Assert.True(block.Transform.Position.Y < 2.5f, $"block still at {block.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void InARestingWorldAReceiverAddedDuringAStayCallHearsTheLaterStaysOfThatStep()
     {
         using var scene = new PhysicsScene();
