@@ -35,8 +35,15 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public int ProxyCount => _tree.ProxyCount;
 
+    /// <summary>
+    /// Whether a proxy was added, touched or moved out of its fat box since the pairs were last updated: the tree
+    /// then holds moves whose new pairs the next step must look for.
+    /// </summary>
+    internal bool PairsPending { get; private set; }
+
     public int AddProxy(ref AABB aabb)
     {
+        PairsPending = true;
         int id = _tree.AddProxy(ref aabb);
         Grow(id);
         _tree.GetFatAABB(id, out _fat[id]);
@@ -60,6 +67,7 @@ internal sealed class GridBroadPhase : IBroadPhase
             return;
         }
 
+        PairsPending = true;
         _tree.GetFatAABB(proxyId, out var fat);
         ref var stored = ref _fat[proxyId];
         if (fat.LowerBound == stored.LowerBound && fat.UpperBound == stored.UpperBound)
@@ -78,7 +86,11 @@ internal sealed class GridBroadPhase : IBroadPhase
         Insert(proxyId);
     }
 
-    public void TouchProxy(int proxyId) => _tree.TouchProxy(proxyId);
+    public void TouchProxy(int proxyId)
+    {
+        PairsPending = true;
+        _tree.TouchProxy(proxyId);
+    }
 
     public void GetFatAABB(int proxyId, out AABB aabb) => _tree.GetFatAABB(proxyId, out aabb);
 
@@ -88,7 +100,11 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public bool TestOverlap(int proxyIdA, int proxyIdB) => _tree.TestOverlap(proxyIdA, proxyIdB);
 
-    public void UpdatePairs(BroadphaseDelegate callback) => _tree.UpdatePairs(callback);
+    public void UpdatePairs(BroadphaseDelegate callback)
+    {
+        PairsPending = false;
+        _tree.UpdatePairs(callback);
+    }
 
     // A ray cast and a box query ask the tree for what a long ray or a large box crosses.
 
