@@ -41,6 +41,16 @@ internal sealed class GridBroadPhase : IBroadPhase
     /// </summary>
     internal bool PairsPending { get; private set; }
 
+    /// <summary>
+    /// Whether a proxy was touched (its fixture's filter changed) since <see cref="StepTaken"/>. The touch flags the
+    /// fixture's contacts to be filtered again, which only a step does; a teleport's search for new pairs in
+    /// between clears <see cref="PairsPending"/> but leaves those contacts flagged.
+    /// </summary>
+    internal bool Touched { get; private set; }
+
+    /// <summary>The library stepped: the contacts flagged by a touch were filtered again.</summary>
+    internal void StepTaken() => Touched = false;
+
     public int AddProxy(ref AABB aabb)
     {
         PairsPending = true;
@@ -89,6 +99,7 @@ internal sealed class GridBroadPhase : IBroadPhase
     public void TouchProxy(int proxyId)
     {
         PairsPending = true;
+        Touched = true;
         _tree.TouchProxy(proxyId);
     }
 

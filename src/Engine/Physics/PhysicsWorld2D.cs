@@ -236,6 +236,7 @@ public sealed partial class PhysicsWorld2D
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt);
+            _broadPhase.StepTaken();
             LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
@@ -245,7 +246,8 @@ public sealed partial class PhysicsWorld2D
 
     /// <summary>
     /// Whether a library step would change nothing. It looks only at contacts with an awake body that can move
-    /// (and at contacts flagged for filtering, whose fixtures also touched their proxies), solves only islands
+    /// (and at contacts flagged for filtering, whose fixtures also touched their proxies: a touch holds until the
+    /// next library step, as a teleport's pair search in between leaves the flags set), solves only islands
     /// seeded by such a body, and looks for new pairs only among proxies added, touched or moved out of their
     /// fat boxes; with none of these its step keeps every contact, pose and velocity as they are. Forces are
     /// cleared after each step, and one applied to a body wakes it, so a sleeping world holds none. The contacts
@@ -253,7 +255,7 @@ public sealed partial class PhysicsWorld2D
     /// </summary>
     private bool AtRest()
     {
-        if (_broadPhase.PairsPending || _world.ControllerList.Count != 0)
+        if (_broadPhase.PairsPending || _broadPhase.Touched || _world.ControllerList.Count != 0)
             return false;
         for (int i = 0; i < _movableBodies.Count; i++)
         {

@@ -211,6 +211,7 @@ public class ContactCallbackTests
     [Theory]
     [InlineData("add a trigger", "TriggerEnter:Zone")]
     [InlineData("ignore the floor", "CollisionExit:Floor")]
+    [InlineData("ignore the floor and move a part", "CollisionExit:Floor")]
     [InlineData("push", "CollisionStay:Floor")]
     [InlineData("lift", "CollisionExit:Floor")]
     public void AWorldAtRestSkipsTheLibraryStepKeepsItsStayCallsAndStepsAgainOnAChange(string change, string call)
@@ -220,6 +221,9 @@ public class ContactCallbackTests
         var box = scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
         var rb = box.GetComponent<Rigidbody2D>()!;
         var calls = box.GetComponent<ContactRecorder>()!;
+
+        // A kinematic part far off that touches nothing: set on its transform, it stays asleep.
+        var part = scene.Box("Part", new Vector2(10f, 5f), Vector2.One, RigidbodyType2D.Kinematic);
         scene.Run(100);
         Assert.True(rb.IsSleeping);
         int resting = scene.Physics.RestingSteps, stays = calls.Count("CollisionStay");
@@ -230,8 +234,13 @@ public class ContactCallbackTests
         var before = box.Transform.Position;
         if (change == "add a trigger")
             scene.Box("Zone", new Vector2(0f, 0.5f), new Vector2(2f, 2f), trigger: true);
-        else if (change == "ignore the floor")
+        else if (change.StartsWith("ignore the floor", StringComparison.Ordinal))
+        {
+            // The part's teleport looks for new pairs at once; the floor's contact must still be filtered again.
             Physics2D.IgnoreCollision(box.GetComponent<BoxCollider2D>()!, floor.GetComponent<BoxCollider2D>()!);
+            if (change.EndsWith("move a part", StringComparison.Ordinal))
+                part.Transform.Position = new Vector3(12f, 5f, 0f);
+        }
         else if (change == "push")
             rb.AddForce(new Vector2(500f, 0f));
         else
