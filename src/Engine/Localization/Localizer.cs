@@ -24,6 +24,9 @@ public sealed class Localizer : WorldModule
 
     public LanguageInfo? CurrentLanguage => _current;
 
+    /// <summary>Goes up whenever a term may read differently: a language added or replaced, or another one chosen.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The current language's culture (invariant when no language is set).</summary>
     public CultureInfo Culture => _current?.Culture ?? CultureInfo.InvariantCulture;
 
@@ -108,6 +111,7 @@ public sealed class Localizer : WorldModule
         else
             _languages.Add(language);
         _terms[language.Code] = new Dictionary<string, string>(terms, StringComparer.Ordinal);
+        Version++;
     }
 
     /// <summary>Switches the language by code; false (nothing changes) for an unknown code.</summary>
@@ -124,6 +128,7 @@ public sealed class Localizer : WorldModule
             return true;
         var old = _current;
         _current = language;
+        Version++;
         s_log.Info($"Language from {old?.Code ?? "none"} to {language.Code}");
         LanguageChanged?.Invoke(language);
         return true;

@@ -98,6 +98,13 @@ public class NetworkLobbyManager : NetworkManager
         slots[slot] = lobbyPlayer;
         Module.BindNetworkNumber(connection, slot + 1);
         Module.AddPlayerForConnection(connection, go, playerControllerId);
+
+        // A player taken back outside the lobby scene can be asked for after its client said it is ready there (a
+        // client sends its ready and then its player on arriving); that ready made no game player for it.
+        if (!IsLobbyScene() && connection.IsReady)
+        {
+            AddGamePlayer(connection, lobbyPlayer);
+        }
     }
 
     public sealed override void OnServerRemovePlayer(NetworkConnection connection, NetworkIdentity player)
@@ -119,22 +126,28 @@ public class NetworkLobbyManager : NetworkManager
 
         foreach (var lobbyPlayer in LobbyPlayersOf(connection))
         {
-            var controllerId = lobbyPlayer.Identity.PlayerControllerId;
-            var game = OnLobbyServerCreateGamePlayer(connection, controllerId)
-                ?? (GamePlayerPrefab is null ? null : EngineObject.Instantiate(GamePlayerPrefab));
-            if (game is null)
-            {
-                continue;
-            }
+            AddGamePlayer(connection, lobbyPlayer);
+        }
+    }
 
-            if (OnLobbyServerSceneLoadedForPlayer(lobbyPlayer.GameObject, game))
-            {
-                Module.AddPlayerForConnection(connection, game, controllerId);
-            }
-            else
-            {
-                EngineObject.Destroy(game);
-            }
+    // The game player of a lobby player whose client is ready in the play scene.
+    private void AddGamePlayer(NetworkConnection connection, NetworkLobbyPlayer lobbyPlayer)
+    {
+        var controllerId = lobbyPlayer.Identity.PlayerControllerId;
+        var game = OnLobbyServerCreateGamePlayer(connection, controllerId)
+            ?? (GamePlayerPrefab is null ? null : EngineObject.Instantiate(GamePlayerPrefab));
+        if (game is null)
+        {
+            return;
+        }
+
+        if (OnLobbyServerSceneLoadedForPlayer(lobbyPlayer.GameObject, game))
+        {
+            Module.AddPlayerForConnection(connection, game, controllerId);
+        }
+        else
+        {
+            EngineObject.Destroy(game);
         }
     }
 

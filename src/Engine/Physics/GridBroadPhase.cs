@@ -35,8 +35,25 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public int ProxyCount => _tree.ProxyCount;
 
+    /// <summary>
+    /// Whether a proxy was added, touched or moved out of its fat box since the pairs were last updated: the tree
+    /// then holds moves whose new pairs the next step must look for.
+    /// </summary>
+    internal bool PairsPending { get; private set; }
+
+    /// <summary>
+    /// Whether a proxy was touched (its fixture's filter changed) since <see cref="StepTaken"/>. The touch flags the
+    /// fixture's contacts to be filtered again, which only a step does; a teleport's search for new pairs in
+    /// between clears <see cref="PairsPending"/> but leaves those contacts flagged.
+    /// </summary>
+    internal bool Touched { get; private set; }
+
+    /// <summary>The library stepped: the contacts flagged by a touch were filtered again.</summary>
+    internal void StepTaken() => Touched = false;
+
     public int AddProxy(ref AABB aabb)
     {
+        PairsPending = true;
         int id = _tree.AddProxy(ref aabb);
         Grow(id);
         _tree.GetFatAABB(id, out _fat[id]);
@@ -60,6 +77,7 @@ internal sealed class GridBroadPhase : IBroadPhase
             return;
         }
 
+        PairsPending = true;
         _tree.GetFatAABB(proxyId, out var fat);
         ref var stored = ref _fat[proxyId];
         if (fat.LowerBound == stored.LowerBound && fat.UpperBound == stored.UpperBound)
@@ -78,7 +96,12 @@ internal sealed class GridBroadPhase : IBroadPhase
         Insert(proxyId);
     }
 
-    public void TouchProxy(int proxyId) => _tree.TouchProxy(proxyId);
+    public void TouchProxy(int proxyId)
+    {
+        PairsPending = true;
+        Touched = true;
+        _tree.TouchProxy(proxyId);
+    }
 
     public void GetFatAABB(int proxyId, out AABB aabb) => _tree.GetFatAABB(proxyId, out aabb);
 
@@ -88,7 +111,11 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public bool TestOverlap(int proxyIdA, int proxyIdB) => _tree.TestOverlap(proxyIdA, proxyIdB);
 
-    public void UpdatePairs(BroadphaseDelegate callback) => _tree.UpdatePairs(callback);
+    public void UpdatePairs(BroadphaseDelegate callback)
+    {
+        PairsPending = false;
+        _tree.UpdatePairs(callback);
+    }
 
     // A ray cast and a box query ask the tree for what a long ray or a large box crosses.
 

@@ -13,6 +13,14 @@ public sealed partial class PhysicsWorld2D
     private readonly List<ContactPair> _partedPairs = new();
     private readonly Stack<ContactPair> _sparePairs = new();
 
+    // Whether the library reported a contact starting or ending since the pairs were last tracked, and whether the
+    // last tracking found every pair staying; with neither, the events of the last step stand as they are.
+    private bool _contactsChanged;
+    private bool _allStaying;
+
+    // Whether the last tracking found the events of the step before it unchanged.
+    private bool _eventsRepeated;
+
     /// <summary>
     /// The contact changes of the last step, in a stable order: pairs in the order they first touched (pairs that
     /// started in the same step by shape age), each reported once as enter, stay or exit.
@@ -36,6 +44,7 @@ public sealed partial class PhysicsWorld2D
     {
         if (contact.FixtureA.Tag is not PhysicsShape sa || contact.FixtureB.Tag is not PhysicsShape sb || sa == sb)
             return true;
+        _contactsChanged = true;
         bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
         bool swapped = sa.Id > sb.Id;
         var a = swapped ? sb : sa;
@@ -60,6 +69,7 @@ public sealed partial class PhysicsWorld2D
     {
         if (contact.FixtureA?.Tag is not PhysicsShape sa || contact.FixtureB?.Tag is not PhysicsShape sb || sa == sb)
             return;
+        _contactsChanged = true;
         bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
         var pairs = trigger ? _triggerPairs : _pairs;
         if (pairs.TryGetValue(sa.Id < sb.Id ? PairId(sa, sb) : PairId(sb, sa), out var pair))
@@ -69,6 +79,19 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Turns the touching state after a step into enter, stay and exit events.</summary>
     private void TrackContacts()
     {
+        if (!_contactsChanged && _newPairs.Count == 0 && _allStaying)
+        {
+            // No contact started or ended: every pair still touches and stays, in the same order, as reported last.
+            for (int i = 0; i < _pairOrder.Count; i++)
+                _pairOrder[i].BeginStep();
+            _eventsRepeated = true;
+            return;
+        }
+
+        _eventsRepeated = false;
+        _stayPlanReady = false;
+        _contactsChanged = false;
+        _allStaying = true;
         _events.Clear();
         if (_newPairs.Count > 1)
         {
@@ -88,12 +111,14 @@ public sealed partial class PhysicsWorld2D
             pair.BeginStep();
             if (pair.IsTouching)
             {
+                _allStaying &= pair.Entered;
                 _events.Add((pair, pair.Entered ? ContactEventKind.Stay : ContactEventKind.Enter));
                 pair.Entered = true;
                 _pairOrder[kept++] = pair;
             }
             else
             {
+                _allStaying = false;
                 _events.Add((pair, ContactEventKind.Exit));
                 (pair.IsTrigger ? _triggerPairs : _pairs).Remove(PairId(pair.A, pair.B));
                 _partedPairs.Add(pair);

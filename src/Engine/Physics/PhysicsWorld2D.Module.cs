@@ -203,14 +203,163 @@ public sealed partial class PhysicsWorld2D : WorldModule
     /// </summary>
     private void DispatchContacts()
     {
+        if (_eventsRepeated)
+        {
+            // The same stays as last step: their receivers, as found then, are called again unless an object
+            // gained a component since, which could change who takes them.
+            if (!_stayPlanReady || _stayPlanEpoch != GameObject.ComponentsEpoch)
+                PlanStays();
+            ReplayStays();
+            return;
+        }
+
+        DispatchFrom(0, sideB: false);
+    }
+
+    /// <summary>The contact calls of the events from <paramref name="first"/> on (its B side only, if asked).</summary>
+    private void DispatchFrom(int first, bool sideB)
+    {
         var events = ContactEvents;
-        for (int i = 0; i < events.Count; i++)
+        for (int i = first; i < events.Count; i++)
         {
             var (pair, kind) = events[i];
             if (pair.A.Collider is not { } a || pair.B.Collider is not { } b)
                 continue;
-            Deliver(a, b, pair, kind, receiverIsA: true);
+            if (i != first || !sideB)
+                Deliver(a, b, pair, kind, receiverIsA: true);
             Deliver(b, a, pair, kind, receiverIsA: false);
+        }
+    }
+
+    /// <summary>
+    /// One behaviour that takes a stay call of one side of a repeated event, in the order the calls go out. Which
+    /// behaviours take a call depends only on the objects' components, so the plan holds while no object gains one;
+    /// whether each is still there, and on an active object, is asked again at every call, as in a first delivery.
+    /// </summary>
+    private struct PlannedStay
+    {
+        public int Event;
+        public bool SideB;
+        public bool SideStart;
+        public bool ObjectStart;
+        public bool OnBody;
+        public Collider2D Receiver;
+        public Collider2D Other;
+        public ContactPair Pair;
+        public GameObject Object;
+        public Behaviour Behaviour;
+    }
+
+    private readonly List<PlannedStay> _stayPlan = new();
+    private bool _stayPlanReady;
+    private int _stayPlanEpoch;
+
+    private void PlanStays()
+    {
+        _stayPlan.Clear();
+        _stayPlanEpoch = GameObject.ComponentsEpoch;
+        _stayPlanReady = true;
+        var events = ContactEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var pair = events[i].Pair;
+            if (pair.A.Collider is not { } a || pair.B.Collider is not { } b)
+                continue;
+            PlanSide(i, a, b, pair, sideB: false);
+            PlanSide(i, b, a, pair, sideB: true);
+        }
+    }
+
+    private void PlanSide(int index, Collider2D receiver, Collider2D other, ContactPair pair, bool sideB)
+    {
+        int bit = ContactCallbacks.Bit(pair.IsTrigger, ContactEventKind.Stay);
+        if ((receiver.ListenedCalls() & bit) == 0)
+            return;
+        var entry = new PlannedStay
+        {
+            Event = index, SideB = sideB, SideStart = true, Receiver = receiver, Other = other, Pair = pair,
+        };
+        PlanObject(ref entry, receiver.GameObject, receiver.Receivers, bit, onBody: false);
+        var rb = receiver.AttachedRigidbody;
+        if (rb is not null && rb.GameObject != receiver.GameObject)
+            PlanObject(ref entry, rb.GameObject, rb.Receivers, bit, onBody: true);
+    }
+
+    private void PlanObject(ref PlannedStay entry, GameObject go, ContactReceivers receivers, int bit, bool onBody)
+    {
+        entry.ObjectStart = true;
+        entry.OnBody = onBody;
+        entry.Object = go;
+        if (go.IsDestroyed || !receivers.Take(go, bit))
+            return;
+        var behaviours = receivers.Behaviours;
+        var handled = receivers.Handled;
+        for (int i = 0; i < behaviours.Length; i++)
+        {
+            if ((handled[i] & bit) == 0)
+                continue;
+            entry.Behaviour = behaviours[i];
+            _stayPlan.Add(entry);
+            entry.SideStart = false;
+            entry.ObjectStart = false;
+        }
+    }
+
+    /// <summary>
+    /// Makes the planned stay calls. When a call gives an object a component, the calls after it go the first way:
+    /// the rest of that object's receivers as taken (as a first delivery goes on with its snapshot), the body's
+    /// object of that side if it was not called yet, then the later sides.
+    /// </summary>
+    private void ReplayStays()
+    {
+        var call = default(ContactCall);
+        bool sideOpen = false, objectOpen = false;
+        for (int i = 0; i < _stayPlan.Count; i++)
+        {
+            var entry = _stayPlan[i];
+            if (entry.SideStart)
+            {
+                sideOpen = !entry.Receiver.IsDestroyed && !entry.Other.IsDestroyed;
+                if (sideOpen)
+                    call = new ContactCall(entry.Receiver, entry.Other, entry.Pair, ContactEventKind.Stay, !entry.SideB,
+                        entry.Receiver.IsLive);
+            }
+
+            if (!sideOpen)
+                continue;
+            if (entry.ObjectStart)
+                objectOpen = !entry.Object.IsDestroyed && (call.Live || entry.Object.ActiveInHierarchy);
+            if (!objectOpen)
+                continue;
+            CallPlanned(entry, ref call);
+            if (_stayPlanEpoch == GameObject.ComponentsEpoch)
+                continue;
+
+            _stayPlanReady = false;
+            for (int j = i + 1; j < _stayPlan.Count && !_stayPlan[j].SideStart && !_stayPlan[j].ObjectStart; j++)
+                CallPlanned(_stayPlan[j], ref call);
+            var rb = entry.Receiver.AttachedRigidbody;
+            if (!entry.OnBody && rb is not null && rb.GameObject != entry.Receiver.GameObject)
+                DeliverTo(rb.GameObject, rb.Receivers, ref call);
+            if (entry.SideB)
+                DispatchFrom(entry.Event + 1, sideB: false);
+            else
+                DispatchFrom(entry.Event, sideB: true);
+            return;
+        }
+    }
+
+    private static void CallPlanned(in PlannedStay entry, ref ContactCall call)
+    {
+        if (entry.Behaviour.IsDestroyed)
+            return;
+        try
+        {
+            Call(entry.Behaviour, call.Other, call.Report(), ContactEventKind.Stay);
+        }
+        catch (Exception ex)
+        {
+            PhysicsLog.Error($"{entry.Object.Name}.{entry.Behaviour.GetType().Name} contact call failed: {ex}");
         }
     }
 

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld2D
     private static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
     private readonly AWorld _world;
+    private readonly GridBroadPhase _broadPhase = new();
     private readonly Dictionary<int, PhysicsShape> _shapes = new();
     private readonly HashSet<(int, int)> _ignoredPairs = new();
     private int _nextShapeId = 1;
@@ -35,7 +36,7 @@ public sealed partial class PhysicsWorld2D
             gravity = DefaultGravity;
         }
 
-        _world = new AWorld(new GridBroadPhase()) { Gravity = ShapeGeometry.ToAether(gravity) };
+        _world = new AWorld(_broadPhase) { Gravity = ShapeGeometry.ToAether(gravity) };
         _world.ContactManager.ContactFilter = PassesPairFilter;
         QueriesHitTriggers = settings.QueriesHitTriggers;
         QueriesStartInColliders = settings.QueriesStartInColliders;
@@ -74,6 +75,12 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Number of physics steps taken.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>
+    /// Steps of <see cref="StepCount"/> in which the library was not stepped, as it had nothing to do: every body
+    /// that can move asleep and no shape added, moved or refiltered since the last step (see <see cref="AtRest"/>).
+    /// </summary>
+    public int RestingSteps { get; private set; }
+
     /// <summary>Number of rays cast so far (<see cref="Raycast"/> and <see cref="RaycastAll"/>).</summary>
     public long RaycastCount { get; private set; }
 
@@ -91,6 +98,9 @@ public sealed partial class PhysicsWorld2D
     private const int MaxSpareBodies = 256;
     private readonly Stack<Body> _spareBodies = new();
 
+    // The bodies in the world that are not static, the only ones a step can move (see AtRest).
+    private readonly List<Body> _movableBodies = new();
+
     internal Body CreateBody(RigidbodyType2D type, Vector2 position, float angleDegrees, object? owner)
     {
         if (!_spareBodies.TryPop(out var body))
@@ -98,6 +108,8 @@ public sealed partial class PhysicsWorld2D
             body = _world.CreateBody(ShapeGeometry.ToAether(position), angleDegrees * Deg2Rad, ToAether(type));
             body.Tag = owner;
             body.SleepingAllowed = true;
+            if (type != RigidbodyType2D.Static)
+                _movableBodies.Add(body);
             return body;
         }
 
@@ -114,6 +126,8 @@ public sealed partial class PhysicsWorld2D
         body.SleepingAllowed = true;
         body.Awake = false;
         body.Awake = true;
+        if (type != RigidbodyType2D.Static)
+            _movableBodies.Add(body);
         return body;
     }
 
@@ -130,6 +144,8 @@ public sealed partial class PhysicsWorld2D
             shape.Detach();
         shapes.Clear();
         _world.Remove(body);
+        if (body.BodyType != BodyType.Static)
+            _movableBodies.Remove(body);
         if (body.FixtureList.Count == 0 && body.JointList is null && _spareBodies.Count < MaxSpareBodies)
         {
             body.Tag = null;
@@ -142,6 +158,10 @@ public sealed partial class PhysicsWorld2D
         var aetherType = ToAether(type);
         if (body.BodyType == aetherType)
             return;
+        if (aetherType == BodyType.Static)
+            _movableBodies.Remove(body);
+        else if (body.BodyType == BodyType.Static)
+            _movableBodies.Add(body);
         body.BodyType = aetherType;
         float friction = aetherType == BodyType.Kinematic ? 0f : DefaultFriction;
         foreach (var fixture in body.FixtureList)
@@ -208,11 +228,43 @@ public sealed partial class PhysicsWorld2D
     internal void Simulate(float dt)
     {
         RecyclePartedPairs();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Step(dt);
-        LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        if (AtRest())
+        {
+            RestingSteps++;
+        }
+        else
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _world.Step(dt);
+            _broadPhase.StepTaken();
+            LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
         StepCount++;
         TrackContacts();
+    }
+
+    /// <summary>
+    /// Whether a library step would change nothing. It looks only at contacts with an awake body that can move
+    /// (and at contacts flagged for filtering, whose fixtures also touched their proxies: a touch holds until the
+    /// next library step, as a teleport's pair search in between leaves the flags set), solves only islands
+    /// seeded by such a body, and looks for new pairs only among proxies added, touched or moved out of their
+    /// fat boxes; with none of these its step keeps every contact, pose and velocity as they are. Forces are
+    /// cleared after each step, and one applied to a body wakes it, so a sleeping world holds none. The contacts
+    /// therefore stand as they did, and the touching pairs report their stay calls as after a step.
+    /// </summary>
+    private bool AtRest()
+    {
+        if (_broadPhase.PairsPending || _broadPhase.Touched || _world.ControllerList.Count != 0)
+            return false;
+        for (int i = 0; i < _movableBodies.Count; i++)
+        {
+            var body = _movableBodies[i];
+            if (body.Awake && body.Enabled)
+                return false;
+        }
+
+        return true;
     }
 
     internal static BodyType ToAether(RigidbodyType2D type) => type switch

@@ -22,6 +22,8 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
     public const int RegularLevelCount = 19;
 
     private readonly SyncVar<uint> _levelCount;
+    private int _signShown;
+    private int _signMax;
 
     public LevelUnlockCounter()
     {
@@ -105,7 +107,14 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
             levelCount = shown;
         }
 
-        SignText = shown.ToString(CultureInfo.InvariantCulture) + "/" + MaxLevels.ToString(CultureInfo.InvariantCulture);
+        // A count of none or of all is repeated every frame; the text is made again only when it changed.
+        if (SignText.Length == 0 || shown != _signShown || MaxLevels != _signMax)
+        {
+            _signShown = shown;
+            _signMax = MaxLevels;
+            SignText = shown.ToString(CultureInfo.InvariantCulture) + "/" + MaxLevels.ToString(CultureInfo.InvariantCulture);
+        }
+
         if (LevelUnlockSign is { } sign)
         {
             sign.Text = SignText;

@@ -27,6 +27,12 @@ public class NetworkLobbyTests
         [NonSerializedData]
         public List<string> Calls { get; } = [];
 
+        /// <summary>The slot a player asked for outside the lobby scene takes back, or -1 for none.</summary>
+        [NonSerializedData]
+        public int ReturnSlot { get; set; } = -1;
+
+        protected override int ReturningSlot(NetworkConnection connection, short playerControllerId) => ReturnSlot;
+
         public override void OnLobbyClientEnter() => Calls.Add("enter");
 
         public override void OnLobbyClientExit() => Calls.Add("exit");
@@ -185,6 +191,39 @@ public class NetworkLobbyTests
         finally
         {
             foreach (var m in new[] { third, client, host })
+            {
+                m.Module.Shutdown();
+                m.World.Dispose();
+            }
+        }
+    }
+
+    [Fact]
+    public void A_player_taken_back_after_its_client_said_it_is_ready_in_the_play_scene_gets_its_game_player()
+    {
+        using var assets = LobbyAssets();
+        var host = NewMachine(assets, 0);
+        Assert.True(host.Lobby.StartHost(listen: true));
+        StepUntil(() => host.Lobby.LobbySlots[0] is not null, "host lobby player", host);
+        host.Lobby.ServerChangeScene("Play");
+        StepUntil(() => host.World.FindObjectsOfType<Counter>().Length == 1, "the host's game player", host);
+
+        // The client sends its ready and then asks for its player, as a client does on arriving: the ready, taken
+        // first, finds no lobby player of it to make a game player for.
+        host.Lobby.ReturnSlot = 1;
+        var client = NewMachine(assets, host.Module.Server!.Port);
+        try
+        {
+            Assert.True(client.Lobby.StartClient());
+            StepUntil(() => host.Lobby.LobbySlots[1] is not null, "the returning client's lobby player", host, client);
+            StepUntil(() => host.World.FindObjectsOfType<Counter>().Length == 2, "the returning client's game player", host, client);
+            Assert.Contains("loaded for slot 1", host.Lobby.Calls);
+            var connection = host.Module.Server!.Connections.Values.Single(c => !c.IsLocal);
+            Assert.NotNull(connection.PlayerControllers[0].GetComponent<Counter>());
+        }
+        finally
+        {
+            foreach (var m in new[] { client, host })
             {
                 m.Module.Shutdown();
                 m.World.Dispose();

@@ -208,6 +208,53 @@ public class ContactCallbackTests
         Assert.Equal("CollisionExit:Floor", box.GetComponent<ContactRecorder>()!.Calls[^1]);
     }
 
+    [Theory]
+    [InlineData("add a trigger", "TriggerEnter:Zone")]
+    [InlineData("ignore the floor", "CollisionExit:Floor")]
+    [InlineData("ignore the floor and move a part", "CollisionExit:Floor")]
+    [InlineData("push", "CollisionStay:Floor")]
+    [InlineData("lift", "CollisionExit:Floor")]
+    public void AWorldAtRestSkipsTheLibraryStepKeepsItsStayCallsAndStepsAgainOnAChange(string change, string call)
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        var box = scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        var rb = box.GetComponent<Rigidbody2D>()!;
+        var calls = box.GetComponent<ContactRecorder>()!;
+
+        // A kinematic part far off that touches nothing: set on its transform, it stays asleep.
+        var part = scene.Box("Part", new Vector2(10f, 5f), Vector2.One, RigidbodyType2D.Kinematic);
+        scene.Run(100);
+        Assert.True(rb.IsSleeping);
+        int resting = scene.Physics.RestingSteps, stays = calls.Count("CollisionStay");
+        scene.Run(10);
+        Assert.Equal(resting + 10, scene.Physics.RestingSteps);
+        Assert.Equal(stays + 10, calls.Count("CollisionStay"));
+
+        var before = box.Transform.Position;
+        if (change == "add a trigger")
+            scene.Box("Zone", new Vector2(0f, 0.5f), new Vector2(2f, 2f), trigger: true);
+        else if (change.StartsWith("ignore the floor", StringComparison.Ordinal))
+        {
+            // The part's teleport looks for new pairs at once; the floor's contact must still be filtered again.
+            Physics2D.IgnoreCollision(box.GetComponent<BoxCollider2D>()!, floor.GetComponent<BoxCollider2D>()!);
+            if (change.EndsWith("move a part", StringComparison.Ordinal))
+                part.Transform.Position = new Vector3(12f, 5f, 0f);
+        }
+        else if (change == "push")
+            rb.AddForce(new Vector2(500f, 0f));
+        else
+            rb.Velocity = new Vector2(0f, 20f);
+        resting = scene.Physics.RestingSteps;
+        int seen = calls.Calls.Count;
+        scene.Run(3);
+
+        Assert.Equal(resting, scene.Physics.RestingSteps);
+        Assert.Contains(call, calls.Calls.Skip(seen));
+        if (change is "push" or "lift")
+            Assert.NotEqual(before, box.Transform.Position);
+    }
+
     [Fact]
     public void DestroyingDuringACallbackSkipsTheDestroyedObjectAndTellsTheSurvivor()
     {
@@ -248,6 +295,50 @@ public class ContactCallbackTests
 
         Assert.Equal(2, first.Calls.Count);
         Assert.Equal(new[] { "CollisionStay:Floor" }, late.Calls);
+    }
+
+    [Fact]
+    public void AStaticBodyMadeDynamicInARestingWorldFalls()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        scene.Box("Box", new Vector2(0f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        var block = scene.Box("Block", new Vector2(4f, 3f), Vector2.One, RigidbodyType2D.Static);
+        scene.Run(100);
+        int resting = scene.Physics.RestingSteps;
+
+        block.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Dynamic;
+        scene.Run(20);
+
+        Assert.True(resting > 0);
+        Assert.True(block.Transform.Position.Y < 2.5f, $"block still at {block.Transform.Position.Y}");
+    }
+
+    [Fact]
+    public void InARestingWorldAReceiverAddedDuringAStayCallHearsTheLaterStaysOfThatStep()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var first = scene.Box("First", new Vector2(-2f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        var second = scene.Box("Second", new Vector2(2f, 0.49f), Vector2.One, RigidbodyType2D.Dynamic);
+        scene.Run(100);
+        var gone = second.GetComponent<ContactRecorder>()!;
+        ContactRecorder? added = null;
+        first.GetComponent<ContactRecorder>()!.OnCall = (_, _) =>
+        {
+            if (added is null)
+            {
+                added = second.AddComponent<ContactRecorder>();
+                EngineObject.DestroyImmediate(gone);
+            }
+        };
+        int heard = gone.Calls.Count;
+
+        scene.Run(1);
+        Assert.Equal(new[] { "CollisionStay:Floor" }, added!.Calls);
+        Assert.Equal(heard, gone.Calls.Count);
+        scene.Run(2);
+        Assert.Equal(3, added.Calls.Count);
     }
 
     [Fact]

@@ -20,8 +20,30 @@ public abstract class BookButton : PickableButton
 
     protected Localizer? Texts => GameObject.World.GetModule<Localizer>();
 
+    // The term asked for last, as the option labels ask for theirs every frame the page is open.
+    private string? _termKey;
+    private string? _termText;
+    private Localizer? _termTexts;
+    private int _termVersion;
+
     /// <summary>A term in the current language; the key itself when missing.</summary>
-    protected string Term(string key) => Texts?.GetText(key) ?? key;
+    protected string Term(string key)
+    {
+        if (Texts is not { } texts)
+        {
+            return key;
+        }
+
+        if (!ReferenceEquals(key, _termKey) || texts != _termTexts || texts.Version != _termVersion || _termText is null)
+        {
+            _termText = texts.GetText(key);
+            _termKey = key;
+            _termTexts = texts;
+            _termVersion = texts.Version;
+        }
+
+        return _termText;
+    }
 
     /// <summary>Switches the label, every pick collider, the image and the sprite, leaving <see cref="Visible"/>.</summary>
     protected void ShowParts(bool show)
