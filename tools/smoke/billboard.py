@@ -51,6 +51,7 @@ COMPUTER_FIRST_SAVE = (640.0, 230.0)
 COMPUTER_PLAY_NOW = (640.0, 600.0)
 SAVE_SELECTED = "选中本地关卡"
 SECOND_PICKED = "RpcAssignCharacter] assigned self=3"
+LAST_GUEST_PICKED = "RpcAssignCharacter] assigned self=4"
 
 # A joined lobby cursor comes out at (x, 7) over the floor's animals: x is -3 for network number 2 and 0 for 3
 # (the server's own player is 1); the animals stand about 6 units lower.
@@ -69,12 +70,15 @@ def pick(road, across):
 
 
 def leaver():
-    """Network number 2: the chameleon (1.3 units east of its spawn), the tablet's mode row to party, then west onto
-    the farm's door (x -10.5)."""
+    """Network number 2: the chameleon (1.3 units east of its spawn); once both guests have picked, the tablet's mode
+    row to party, then west onto the farm's door (x -10.5)."""
     road = Road("billboard-leaver")
     road.events.clear()
     signed_in_join(road)
     pick(road, ANIMAL_X["CHAMELEON"] + 3.0)
+    # The room goes to party once both guests are in and have picked: a guest still joining as the vote loads the
+    # farm is dropped, and the match the leaver leaves would hold only two players.
+    road.wait_for(LAST_GUEST_PICKED, timeout=150).wait(30)
     road.tap("Escape", gap=90)
     road.click(*CHANGE_MODE, gap=90)
     road.click(*MODE_CHOICE["PARTY"], gap=90)
