@@ -30,6 +30,7 @@ lane bash tests/smoke/playthrough.sh party-net party-2 party-4 freeplay-2 challe
 lane bash tests/smoke/rooms-online.sh
 bash tests/smoke/join.sh
 bash tests/smoke/rooms.sh
+bash tests/smoke/billboard.sh
 bash tests/smoke/chat-words.sh
 bash tests/smoke/passport-windows.sh
 bash tests/smoke/login-data-windows.sh

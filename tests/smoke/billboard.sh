@@ -156,8 +156,9 @@ room() { # room number
 # (tests/smoke/billboard-second.input.json) climbs to slot A too; both votes load the level on every machine, and each
 # player runs it to its goal: the challenge board of each sends its own time to the level's boards ("Velk_Lb_Record"
 # as that player's session) and shows the boards the service gives back ("Velk_Lb_Get"), logging its fastest-time
-# rows. Both boards upload at the run's end, each reading back once its own time is in, so the board whose upload
-# went in last shows both times. Then the backend restarts on the same data folder, and a third player, a window under Xvfb in
+# rows. Both boards upload at the run's end, each reading back once its own time is in; the server passes each
+# upload's news on, and the board that read before the other's time went in reads again, so both show both times.
+# Then the backend restarts on the same data folder, and a third player, a window under Xvfb in
 # local play whose profile's slot A names the level by its code beside the same local copy
 # (tests/smoke/billboard-host.input.json), runs it and its board shows the first two players' times still there.
 level=$(python3 -c 'import secrets; print(secrets.token_hex(12))')
@@ -212,13 +213,29 @@ challenge_room() {
         # The owner joins first: the first to join owns the room.
         wait_for "$work/$name.log" 'joining completed' 90
     done
-    wait_for "$work/owner.log" '排行榜最快时间: ' 240 && wait_for "$work/second.log" '排行榜最快时间: ' 60
+    # Each board reads the level's boards once its own time is in, and again when the other player's is: both show
+    # both times in the end, whatever the order of the two uploads.
+    wait_for "$work/owner.log" '排行榜最快时间: ' 240 && wait_for "$work/second.log" '排行榜最快时间: ' 60 \
+        && wait_until 60 shows_both owner && wait_until 30 shows_both second
     for pid in "$owner" "$second" "$server"; do kill -TERM "$pid" 2>/dev/null; done
     for pid in "$owner" "$second" "$server"; do wait "$pid" 2>/dev/null; done
 }
 persona_of() { grep -m1 -oP '将自己的成绩上传到地图排行榜:\Kp-[0-9a-f]+' "$work/$1.log"; }
-rows_of() { grep -m1 -oP '排行榜最快时间: \K.*' "$work/$1.log"; }
-uploaded_at() { grep -m1 -oP '^\S+(?= \[Info\] Core: 上传地图玩家通关时间成功~)' "$work/$1.log"; }
+# The rows a board showed last.
+rows_of() { grep -oP '排行榜最快时间: \K.*' "$work/$1.log" | tail -n 1; }
+# Whether a board shows both challenge players' times (once both have uploaded).
+shows_both() {
+    local one two rows
+    one=$(persona_of owner) two=$(persona_of second) rows=$(rows_of "$1")
+    [[ -n $one && -n $two && $rows == *"$one "* && $rows == *"$two "* ]]
+}
+# Waits (up to $1 s) until the command given holds.
+wait_until() {
+    local seconds=$1
+    shift
+    for _ in $(seq 1 $((seconds * 10))); do "$@" && return 0; sleep 0.1; done
+    return 1
+}
 start=$SECONDS
 for k in 1 2 3; do
     room "$k" &
@@ -280,16 +297,11 @@ one=$(persona_of owner)
 two=$(persona_of second)
 [[ -n $one && -n $two && $one != "$two" ]]
 check "the two players upload as their own personas ($one, $two)" 0 $? "$work/second.log"
-# Both boards send their times at the run's end, each reading the boards back once its own time is in: the board whose
-# upload went in last shows both times, the other its own at least.
-last=second first=owner
-[[ $(uploaded_at owner) > $(uploaded_at second) ]] && last=owner first=second
-rows=$(rows_of $last)
-[[ $rows == *"$one "* && $rows == *"$two "* ]]
-check "the board of the last to upload ($last) shows both players' times from the service ($rows)" 0 $? "$work/$last.log"
-rows=$(rows_of $first)
-[[ $rows == *"$(persona_of $first) "* ]]
-check "the other board ($first) shows its own time from the service ($rows)" 0 $? "$work/$first.log"
+# Each board shows both players' times from the service, the first to read after the second's upload too.
+for name in owner second; do
+    shows_both $name
+    check "the $name's board shows both players' times from the service ($(rows_of $name))" 0 $? "$work/$name.log"
+done
 
 kill -TERM "$backend"
 wait "$backend"; check "the backend stops cleanly" 0 $? "$work/backend.log"

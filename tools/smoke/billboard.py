@@ -39,16 +39,19 @@ def signed_in_join(road):
     road.wait_for(JOINED, timeout=90).wait(60)
 
 
-# The workshop computer on the east room's floor: the walk west along the middle shelf (frames), when the jump over
-# the gap onto the room's floor starts, and on its raised screen the first local save's row and the play-now button.
+# The workshop computer on the east room's floor: when the jump over the gap onto the room's floor starts on the walk
+# west along the middle shelf (frames), and on its raised screen the first local save's row and the play-now button.
 # A joined player's run east to the wall allows for a slow start (a tablet still closing, a late pick).
 RUN_IN = 420
-COMPUTER_WALK = 145
 COMPUTER_JUMP = 90
+# The computer's prop names the local player on the log once the character reaches it; the walk goes on a few frames.
+AT_COMPUTER = "[UsableProp] Workshop Computer: the local player is at it"
+COMPUTER_PAST = 6
 COMPUTER_FIRST_SAVE = (640.0, 230.0)
 COMPUTER_PLAY_NOW = (640.0, 600.0)
 SAVE_SELECTED = "选中本地关卡"
 SECOND_PICKED = "RpcAssignCharacter] assigned self=3"
+LAST_GUEST_PICKED = "RpcAssignCharacter] assigned self=4"
 
 # A joined lobby cursor comes out at (x, 7) over the floor's animals: x is -3 for network number 2 and 0 for 3
 # (the server's own player is 1); the animals stand about 6 units lower.
@@ -67,12 +70,15 @@ def pick(road, across):
 
 
 def leaver():
-    """Network number 2: the chameleon (1.3 units east of its spawn), the tablet's mode row to party, then west onto
-    the farm's door (x -10.5)."""
+    """Network number 2: the chameleon (1.3 units east of its spawn); once both guests have picked, the tablet's mode
+    row to party, then west onto the farm's door (x -10.5)."""
     road = Road("billboard-leaver")
     road.events.clear()
     signed_in_join(road)
     pick(road, ANIMAL_X["CHAMELEON"] + 3.0)
+    # The room goes to party once both guests are in and have picked: a guest still joining as the vote loads the
+    # farm is dropped, and the match the leaver leaves would hold only two players.
+    road.wait_for(LAST_GUEST_PICKED, timeout=150).wait(30)
     road.tap("Escape", gap=90)
     road.click(*CHANGE_MODE, gap=90)
     road.click(*MODE_CHOICE["PARTY"], gap=90)
@@ -128,14 +134,20 @@ def climb_to_slot_a(road, seat, run_in=330):
 
 def climb_to_computer(road, seat):
     """Up the east steps to the middle shelf as to slot A; then west along it, a jump over the gap at its inner end onto
-    the east room's floor, and a stop at the workshop computer, whose accept opens it (a second accept, should the
-    first come as the character still slides, changes nothing once the screen is up)."""
+    the east room's floor, and on until the character is at the workshop computer (its prop names it on the log): a
+    few frames further, so that the stop, which the floor snaps to half units, is well inside the computer's reach;
+    then its accept opens it (a second accept, should the first come as the character still slides, changes nothing
+    once the screen is up)."""
     start = climb_shelves(road, seat, RUN_IN, 2) + 60
-    road.frame = start
-    seat.hold_dir(road, "left", COMPUTER_WALK, gap=0)
+    left = seat.keys["left"]
+    road.events.append({"frame": start, "device": "keyboard", "key": left, "action": "down"})
     road.frame = start + COMPUTER_JUMP
     seat.hold_jump(road, 12)
-    road.frame = start + COMPUTER_WALK + 30
+    # The wait holds the script's frames, not the game's: the key stays down until the computer is reached.
+    road.frame = start + COMPUTER_JUMP + 14
+    road.events.append({"frame": road.frame, "wait": AT_COMPUTER, "count": 1, "timeout": 20})
+    road.events.append({"frame": road.frame + COMPUTER_PAST, "device": "keyboard", "key": left, "action": "up"})
+    road.frame += COMPUTER_PAST + 30
     seat.tap(road, "accept", gap=30)
     seat.tap(road, "accept", gap=90)
 
@@ -163,8 +175,8 @@ def room_owner():
     road.click(*CHANGE_MODE, gap=90)
     road.click(*MODE_CHOICE["CHALLENGE"], gap=90)
     road.tap("Escape", gap=60)
-    # The climb is timed by frames: it waits until the second player has joined and picked its animal, whose arrival
-    # holds a frame or two up.
+    # The climb up the shelves is timed by frames (only its end waits for the computer): it starts once the second
+    # player has joined and picked its animal, whose arrival holds a frame or two up.
     road.wait_for(SECOND_PICKED, timeout=120).wait(90)
     climb_to_computer(road, seat)
     road.click(*COMPUTER_FIRST_SAVE, gap=30)

@@ -4,7 +4,7 @@ using GameEvent;
 
 namespace Game.Match;
 
-// The controller's seven calls on all clients, arguments in wire order (ints packed, floats 32-bit, bools one byte,
+// The controller's eight calls on all clients, arguments in wire order (ints packed, floats 32-bit, bools one byte,
 // the slot state a 32-bit int). The host sends them.
 public partial class ChallengeControl
 {
@@ -17,6 +17,8 @@ public partial class ChallengeControl
 
     private static readonly uint RpcPassLeaderboardDataId = Rpc(nameof(RpcPassLeaderboardData),
         (c, r) => c.OnRpcPassLeaderboardData(r.ReadString() ?? string.Empty, r.ReadString() ?? string.Empty, r.ReadString() ?? string.Empty));
+
+    private static readonly uint RpcLeaderboardChangedId = Rpc(nameof(RpcLeaderboardChanged), (c, r) => c.OnRpcLeaderboardChanged(Int(r)));
 
     private static readonly uint RpcTriggerStartCountdownId = Rpc(nameof(RpcTriggerStartCountdown), (c, r) => c.OnRpcTriggerStartCountdown(Int(r)));
 
@@ -50,6 +52,8 @@ public partial class ChallengeControl
             w.WriteString(metadataJson);
         });
 
+    public void RpcLeaderboardChanged(int playerNetworkNumber) => ClientRpc(RpcLeaderboardChangedId, w => Int(w, playerNetworkNumber));
+
     public void RpcTriggerStartCountdown(int countdownTime) => ClientRpc(RpcTriggerStartCountdownId, w => Int(w, countdownTime));
 
     public void RpcSetSlotStatus(int playerNetworkNumber, StatusSlot.SlotState newState) => ClientRpc(RpcSetSlotStatusId, w =>
@@ -78,6 +82,15 @@ public partial class ChallengeControl
         if (!IsHostMachine)
         {
             scoreboardInstance?.OnReceiveLeaderboardDataFromHost(noCoins, allCoins, metadata);
+        }
+    }
+
+    /// <summary>A player's time went into the level's boards: every other machine's board reads them again.</summary>
+    protected virtual void OnRpcLeaderboardChanged(int playerNetworkNumber)
+    {
+        if (scoreboardInstance is { } board && board.LocalNetworkNumber != playerNetworkNumber)
+        {
+            board.OnLeaderboardChanged();
         }
     }
 

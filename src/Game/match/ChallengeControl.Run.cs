@@ -490,6 +490,7 @@ public partial class ChallengeControl
     /// <summary>Every machine: the results of the run; the host records the attempt, the others rank and count.</summary>
     protected virtual void OnRpcShowScoreboard(float roundTime, float sumOfTimes, bool success, int win, int die)
     {
+        _uploadsTold.Clear();
         if (scoreboardInstance is { } board)
         {
             board.ShowNewResult(roundTime, sumOfTimes);

@@ -97,6 +97,27 @@ public partial class ChallengeControl : GameControl
     /// <summary>The results' lobby button: this machine's local player asks the server to leave the level.</summary>
     public void LobbyButton() => LocalGamePlayer()?.CmdLobbyButton();
 
+    /// <summary>The board's upload went in: this machine's local player tells the room through the server.</summary>
+    public void LeaderboardUploaded() => LocalGamePlayer()?.CmdLeaderboardUploaded();
+
+    // The players who have told the room of their upload since the last results came.
+    private readonly HashSet<int> _uploadsTold = [];
+
+    /// <summary>
+    /// Server: a player's time went into the level's boards; every machine hears of it, once per player and results.
+    /// </summary>
+    public bool TellLeaderboardUploaded(int playerNetworkNumber)
+    {
+        if (!IsHostMachine || !_uploadsTold.Add(playerNetworkNumber))
+        {
+            GameLog.Warning("[ChallengeControl] a second leaderboard upload of player " + playerNetworkNumber + " for these results is not passed on");
+            return false;
+        }
+
+        CallEverywhere(() => RpcLeaderboardChanged(playerNetworkNumber), () => OnRpcLeaderboardChanged(playerNetworkNumber));
+        return true;
+    }
+
     /// <summary>Server: starts the return of every machine to the treehouse, once.</summary>
     public void ReturnToTreehouse()
     {

@@ -87,6 +87,9 @@ public partial class GamePlayer
     private static readonly uint CmdPassLeaderboardDataId = RemoteCallRegistry.RegisterCommand<GamePlayer>(
         nameof(CmdPassLeaderboardData), static (p, _) => p.Refuse(nameof(CmdPassLeaderboardData)));
 
+    private static readonly uint CmdLeaderboardUploadedId = RemoteCallRegistry.RegisterCommand<GamePlayer>(
+        nameof(CmdLeaderboardUploaded), static (p, _) => p.OnCmdLeaderboardUploaded());
+
     private static readonly uint CmdUserIDId = RemoteCallRegistry.RegisterCommand<GamePlayer>(
         nameof(CmdUserID), static (p, r) => p.OnRemoteUserID(r.ReadString() ?? string.Empty));
 
@@ -153,6 +156,8 @@ public partial class GamePlayer
             w.WriteString(allCoinsListJson);
             w.WriteString(metadataJson);
         });
+
+    public void CmdLeaderboardUploaded() => Send(CmdLeaderboardUploadedId, OnCmdLeaderboardUploaded);
 
     public void CmdUserID(string id) => Send(CmdUserIDId, () => OnCmdUserID(id), w => w.WriteString(id));
 

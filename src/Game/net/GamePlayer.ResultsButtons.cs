@@ -55,6 +55,15 @@ public partial class GamePlayer
         }
     }
 
+    // The player's own time went into the level's boards (a command runs only for the player's own connection).
+    private void OnCmdLeaderboardUploaded()
+    {
+        if (LobbyHere?.CurrentGameController is ChallengeControl challenge)
+        {
+            challenge.TellLeaderboardUploaded(networkNumber);
+        }
+    }
+
     private static void OnCmdRetryButton()
     {
         if (GameObject.Find(ChallengeScoreboardObjectName)?.GetComponentInChildren<ChallengeScoreboard>(true) is { } board)

@@ -73,12 +73,30 @@ public partial class LobbyManagerManager
         return HasLobbyPlayerAt(slots, 0) ? 0 : -1;
     }
 
+    /// <summary>
+    /// The slot whose lobby player the owner index is read from: the host lobby player's in slot 0, else the first
+    /// lobby player's (a dedicated server's own seat, which picks no animal, leaves the slots at the level vote; every
+    /// lobby player holds the same synchronised index). None when every slot is empty.
+    /// </summary>
+    private static int? HostIndexHolder(IReadOnlyList<NetworkLobbyPlayer?> slots)
+    {
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (HasLobbyPlayerAt(slots, i))
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The room owner and its slot index, or (none, −1); changes nothing.</summary>
     public static (LobbyPlayer? Owner, int Index) GetRoomOwnerIndex()
     {
         // As OwnerIn over the lobby's slots, through the lobby's remembered slot players (asked every frame).
         if (LobbyOf(null) is not { LobbySlots: { Count: > 0 } slots } lobby
-            || !HasLobbyPlayerAt(slots, 0) || lobby.LobbyPlayerAt(0) is not { } hostLobby)
+            || HostIndexHolder(slots) is not { } at || lobby.LobbyPlayerAt(at) is not { } hostLobby)
         {
             return (null, -1);
         }
@@ -117,7 +135,7 @@ public partial class LobbyManagerManager
     public static (LobbyPlayer? Owner, int Index) OwnerIn(IReadOnlyList<NetworkLobbyPlayer?> slots)
     {
         ArgumentNullException.ThrowIfNull(slots);
-        if (!HasLobbyPlayerAt(slots, 0) || slots[0]!.GetComponent<LobbyPlayer>() is not { } hostLobby)
+        if (HostIndexHolder(slots) is not { } at || slots[at]!.GetComponent<LobbyPlayer>() is not { } hostLobby)
         {
             return (null, -1);
         }

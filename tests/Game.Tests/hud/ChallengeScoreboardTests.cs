@@ -445,6 +445,49 @@ public sealed class ChallengeScoreboardTests : IDisposable
         Assert.False(board.OfflineMessage!.ActiveSelf);
     }
 
+    [Fact]
+    public void News_of_another_players_time_makes_a_shown_board_read_again_once_and_a_reading_one_after_its_read()
+    {
+        var stored = """ "me_Me":"12345" """;
+        using var functions = Functions(request => new(200, request.Target.StartsWith("/func/Velk_Lb_Get", StringComparison.Ordinal)
+            ? "{\"code\":0,\"Suc\":true,\"LbTime\":{" + stored + "},\"MyTime\":\"1,12345\",\"LbPoint\":{},\"MyPoint\":\"-1,0\"}"
+            : """{"code":0,"Suc":true}"""));
+        int Reads() => functions.Requests.Count(r => r.Target.StartsWith("/func/Velk_Lb_Get", StringComparison.Ordinal));
+        GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
+        var board = MakeBoard();
+        var local = new GameObject("Local").AddComponent<Game.Net.LobbyPlayer>();
+        local.networkNumber = 1;
+        local.IsLocalPlayer = true;
+        Player(board, 1, Animals.CLUCKETT, 12.3456f);
+
+        // News before the board has uploaded is not for this run.
+        board.OnLeaderboardChanged();
+        Assert.Empty(functions.Requests);
+
+        // News while the upload and read are under way: one more read once the first is shown.
+        board.ShowNewResult(20f, 12f);
+        board.OnLeaderboardChanged();
+        board.OnLeaderboardChanged();
+        Until(() => Reads() == 2 && !board.leaderboardLoadSpinner!.ActiveSelf);
+        _world.RunFrames(10, Frame);
+        Assert.Equal(2, Reads());
+
+        // News after the board is shown: it reads again and shows the other player's time.
+        stored = """ "other_Juniper":"9000","me_Me":"12345" """;
+        board.OnLeaderboardChanged();
+        Until(() => board.fastestTimeEntries[1]!.playerNamesText!.Value == "Me");
+        Assert.Equal("Juniper", board.fastestTimeEntries[0]!.playerNamesText!.Value);
+        Assert.Equal(3, Reads());
+
+        // A closed board, or one of a new run not yet uploaded, takes no news.
+        board.Hide(false, true);
+        board.OnLeaderboardChanged();
+        board.ResetRound();
+        board.OnLeaderboardChanged();
+        _world.RunFrames(10, Frame);
+        Assert.Equal(3, Reads());
+    }
+
     // The sign-ins leave the world's context (which only its frames pump), so waiting here for them cannot block them.
     private static T Finished<T>(Task<T> task)
     {

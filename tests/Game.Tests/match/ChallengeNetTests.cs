@@ -1,6 +1,7 @@
 using Game.Core;
 using Game.Match;
 using Game.Net;
+using Game.Services;
 using Game.Tests.Core;
 using Game.Tests.Net;
 using Animals = Game.Character.Character.Animals;
@@ -201,16 +202,17 @@ public sealed class ChallengeOnDedicatedServerNetTests : IDisposable
         GameStateTestSupport.Reset();
     }
 
-    [Fact]
-    public void A_run_with_no_hidden_player_in_the_queue_ends_when_both_runners_are_at_the_goal()
+    // Two runners, the first to join the room owner, to the run's results on every machine.
+    private (LobbyNet.Machine A, LobbyNet.Machine B, ChallengeControl[] Controls) RunToResults(Action<LobbyNet.Machine[]>? beforeRun = null)
     {
         var a = _net.Join();
         var b = _net.Join();
         _net.OnEveryMachine(rules => rules.gameMode = GameState.GameMode.CHALLENGE);
         MatchStartNet.Pick(_net, a.LocalNumber, Animals.RACCOON, a);
         MatchStartNet.Pick(_net, b.LocalNumber, Animals.SHEEP, b);
-        _net.Host.Lobby.ChangeServerScene("Farm");
         var all = new[] { _net.Host, a, b };
+        beforeRun?.Invoke(all);
+        _net.Host.Lobby.ChangeServerScene("Farm");
         ChallengeControl?[] Controls() => [.. all.Select(m => m.World.FindObjectOfType<ChallengeControl>())];
         _net.StepUntil(() => Controls().All(c => c is { Phase: Phase.PLAY, waitingForCharacters: false, postSetupStart: true }),
             "PLAY on every machine");
@@ -226,5 +228,62 @@ public sealed class ChallengeOnDedicatedServerNetTests : IDisposable
         }
 
         _net.StepUntil(() => Controls().All(c => c!.scoreboard), "the results on every machine");
+        return (a, b, [.. Controls().Select(c => c!)]);
+    }
+
+    [Fact]
+    public void A_run_with_no_hidden_player_in_the_queue_ends_when_both_runners_are_at_the_goal_and_only_the_owner_may_retry()
+    {
+        var (a, b, controls) = RunToResults();
+        Assert.True(controls[1].scoreboardInstance!.showingOnHost, "the room owner's board offers retry and the treehouse");
+        Assert.False(controls[2].scoreboardInstance!.showingOnHost);
+    }
+
+    [Fact]
+    public void Each_runners_upload_makes_the_other_runners_board_read_the_level_boards_again_once()
+    {
+        const string Reply = """{"code":0,"Suc":true,"LbTime":{},"MyTime":"-1,0","LbPoint":{},"MyPoint":"-1,0"}""";
+        var services = Enumerable.Range(0, 3).Select(_ => new global::Tests.Shared.LoopbackHttpServer(_ => new(200, Reply))).ToArray();
+        try
+        {
+            int Reads(int machine) => services[machine].Requests.Count(r => r.Target.StartsWith("/func/Velk_Lb_Get", StringComparison.Ordinal));
+            var (a, b, _) = RunToResults(all =>
+            {
+                for (var i = 0; i < all.Length; i++)
+                {
+                    var functions = BillboardManager.Of(all[i].World);
+                    functions.FunParentUrl = services[i].BaseUrl + "/func/";
+                    functions.SignSuffix = "FixtureSuffix";
+                    functions.markCode = "MARKS";
+                }
+
+                _net.OnEveryMachine(_ => GameState.GetInstance().currentSnapshotInfo =
+                    new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "FARM-1" });
+            });
+
+            // Each runner reads once after its own upload and once more on the other's news; the server's board reads
+            // once and hears no news.
+            _net.StepUntil(() => Reads(1) == 2 && Reads(2) == 2, "both runners' second reads");
+            Assert.Equal(1, Reads(0));
+
+            // A runner's second news for the same results goes no further than the server.
+            using (var log = new LogCapture())
+            {
+                a.Enter();
+                MatchStartNet.PlayerOf(a, a.LocalNumber).CmdLeaderboardUploaded();
+                _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Any(w => w.Contains("is not passed on", StringComparison.Ordinal)),
+                    "the refusal of the second news");
+                _net.StepSeconds(0.3f);
+            }
+
+            Assert.Equal(2, Reads(2));
+        }
+        finally
+        {
+            foreach (var service in services)
+            {
+                service.Dispose();
+            }
+        }
     }
 }

@@ -298,6 +298,12 @@ public partial class ChallengeScoreboard
         return (login?.PersonaId ?? string.Empty) + "_" + Sdk.SDKRuntimeData.UserNick;
     }
 
+    // This run's read of the level's boards: the code, member and run ids it reads with; whether a read is under way,
+    // whether another player's time went in while it was, and whether the boards have been shown for the run.
+    private (string Code, string Member, List<string> Ids)? _runRead;
+    private bool _reading;
+    private bool _readAgain;
+
     /// <summary>Sends the local player's finished run to the level's boards, then fetches them.</summary>
     public void UploadRoundTime(float averageTime, bool noUpdate)
     {
@@ -314,6 +320,9 @@ public partial class ChallengeScoreboard
         genericErrorText?.SetActive(false);
         ShowLoadingIndicator(true);
         var member = UserIdAndName();
+        _runRead = (code, member, ids);
+        _reading = true;
+        _readAgain = false;
         if (LocalLobbyPlayer() is null || noUpdate)
         {
             GameLog.Info("失败了 不传");
@@ -325,17 +334,65 @@ public partial class ChallengeScoreboard
         GameLog.Info(string.Format(CultureInfo.InvariantCulture, "将自己的成绩上传到地图排行榜:{0},{1},{2}", member, record.Coins, record.EndTime));
         int ms = (int)(record.EndTime * 1000f);
         var boards = BillboardManager.Of(GameObject.World);
+        // The room hears of a time that went in, so that the boards that read before it read again.
+        void Uploaded()
+        {
+            challengeController?.LeaderboardUploaded();
+            Fetch(code, member, ids);
+        }
+
         // A failed upload still fetches, so the board shows the leaderboard or its error rather than spinning.
         boards.UpLoadMapUserPassTime(code, member, ms, () =>
         {
             if (record.Coins != 0 && record.Coins == TotalCoins)
             {
-                boards.UpLoadMapUserScore(code, member, ms, () => Fetch(code, member, ids), () => Fetch(code, member, ids));
+                boards.UpLoadMapUserScore(code, member, ms, Uploaded, Uploaded);
                 return;
             }
 
-            Fetch(code, member, ids);
+            Uploaded();
         }, () => Fetch(code, member, ids));
+    }
+
+    /// <summary>
+    /// Another player's time went into the level's boards: a board that has read them for this run reads them again,
+    /// and one whose read is under way reads again once it is shown. A board with no runner of this machine on it
+    /// (a server's) shows nobody anything and reads nothing.
+    /// </summary>
+    public void OnLeaderboardChanged()
+    {
+        if (_runRead is not { } run || GetPlayer(LocalNetworkNumber) is not { IsPlayer: true })
+        {
+            return;
+        }
+
+        if (_reading)
+        {
+            _readAgain = true;
+            return;
+        }
+
+        _reading = true;
+        Fetch(run.Code, run.Member, run.Ids);
+    }
+
+    // The run's read is over (shown or failed): a time that went in meanwhile is read at once.
+    private void ReadDone()
+    {
+        _reading = false;
+        if (_readAgain)
+        {
+            _readAgain = false;
+            OnLeaderboardChanged();
+        }
+    }
+
+    // A new run or a closed board: news of the boards is no longer for this one.
+    private void ForgetRunRead()
+    {
+        _runRead = null;
+        _reading = false;
+        _readAgain = false;
     }
 
     private void Fetch(string code, string member, List<string> ids) =>
@@ -343,6 +400,7 @@ public partial class ChallengeScoreboard
         {
             var (time, coins, metadata) = Convert(reply, ids, DeviceRecord);
             PopulateScoreboard(time, coins, metadata);
+            ReadDone();
         }, _ =>
         {
             GameLog.Info("获取排行榜数据失败...1");
@@ -351,6 +409,7 @@ public partial class ChallengeScoreboard
             genericErrorText?.SetActive(true);
             leaderboardContainer?.SetActive(false);
             showingGenericError = true;
+            ReadDone();
         });
 
     /// <summary>A reply as the board's lists (at most five entries each) and metadata (no record flags).</summary>

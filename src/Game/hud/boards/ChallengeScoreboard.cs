@@ -396,6 +396,7 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
         SetText(CoinCounter, "0");
         skip = false;
         waitingForHostData = false;
+        ForgetRunRead();
     }
 
     /// <summary>The local lobby player of this board's world, if any.</summary>
@@ -426,6 +427,7 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
         }
 
         waitingForHostData = false;
+        ForgetRunRead();
         if (challengeController is { IsHostMachine: true, IsNetworked: true } control)
         {
             control.RpcHideScoreboard();

@@ -124,6 +124,7 @@ public class UsableProp : Behaviour
                 // Opened once while the local player's character is at the prop, not again on every physics step.
                 _hint = new UICommonWindowData { Text = HintText() };
                 UIComponent.OpenWindow(UIWindowId.UICommonWindow, _hint, true);
+                GameLog.Info("[UsableProp] " + GameObject.Name + ": the local player is at it");
             }
         }
     }
