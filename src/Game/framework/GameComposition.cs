@@ -94,6 +94,7 @@ public static class GameComposition
         world.AddModule(new Pieces.PiecesModule());
         world.AddModule(new AchievementsModule());
         StatTracker.Of(world);
+        ButtonMasks.Of(world);
         return world;
     }
 
@@ -118,7 +119,7 @@ public static class GameComposition
         notices.MainMenuStarted += LobbyManagerManager.OnMainMenuActive;
         notices.MainMenuStarted += PickableNetworkButton.BackToMainNetworkMenu;
         notices.MainMenuStarted += SaveSystemProtector.UnProtect;
-        notices.ControllerJoined += _ => PickableButton.ResetMasks();
+        notices.ControllerJoined += _ => ButtonMasks.Of(world).Reset();
         notices.MainMenuShown += () => RoomManager.Of(world).IsJoining = false;
         notices.MainMenuUpdating += LobbyManagerManager.OnMainMenuUpdate;
         notices.MainMenuLeft += () => StatTracker.Of(world).SaveGameForAllUsers();

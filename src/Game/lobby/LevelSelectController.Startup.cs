@@ -50,7 +50,7 @@ public partial class LevelSelectController
         }
 
         // Buttons masked by a menu of the last scene are usable again.
-        PickableButton.maskAll = false;
+        ButtonMasks.For(this).MaskAll = false;
 
         lastInstance = this;
         TakeUnlockTables(UnlockInfoLibrary.Existing);

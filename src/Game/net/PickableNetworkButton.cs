@@ -242,7 +242,7 @@ public partial class PickableNetworkButton : PickableButton
     public void JoinGame()
     {
         uiLockedForJoin = true;
-        maskAll = true;
+        ButtonMasks.For(this).MaskAll = true;
         Settings.StartAsHost = false;
         Settings.StartLocal = false;
     }

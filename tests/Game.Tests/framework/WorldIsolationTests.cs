@@ -231,6 +231,42 @@ public sealed class WorldIsolationTests
     }
 
     [Fact]
+    public void Each_world_keeps_its_own_button_masks_and_masking_layers()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        var serverButton = new GameObject("server button").AddComponent<Game.Lobby.PickableButton>();
+        var serverOther = new GameObject("server other").AddComponent<Game.Lobby.PickableButton>();
+        serverOther.maskingLayer = 7;
+        Game.Lobby.PickableButton.AllowOnlyButtons([serverButton]);
+        Game.Lobby.PickableButton.SetMaskingLayerState(7, false);
+        client.MakeCurrent();
+        var clientButton = new GameObject("client button").AddComponent<Game.Lobby.PickableButton>();
+        clientButton.maskingLayer = 7;
+        Game.Lobby.PickableButton.maskAll = true;
+
+        // Each button is judged by its own world's masks, whichever world is current.
+        Assert.Empty(Game.Lobby.PickableButton.allowedButtons);
+        Assert.True(Game.Lobby.PickableButton.maskingLayerStates[7]);
+        Assert.Equal((true, false, false), (serverButton.IsButtonAllowed(), serverOther.IsButtonAllowed(),
+            clientButton.IsButtonAllowed()));
+        server.MakeCurrent();
+        Assert.False(Game.Lobby.PickableButton.maskAll);
+        Assert.Equal([serverButton], Game.Lobby.PickableButton.allowedButtons);
+
+        // The client's controller joining its main menu lifts the client's masks alone.
+        client.MakeCurrent();
+        var menu = new GameObject("client title").AddComponent<MainMenuControl>();
+        menu.JoinControllerToMainMenu(GameState.GetInstance().mobilePhoneController!, popupMainMenuBook: false);
+        Assert.True(clientButton.IsButtonAllowed());
+        Assert.Equal((true, false), (serverButton.IsButtonAllowed(), serverOther.IsButtonAllowed()));
+        Game.Lobby.PickableButton.ResetMaskingLayerStates();
+        Assert.False(serverOther.IsButtonAllowed());
+    }
+
+    [Fact]
     public void Each_world_keeps_its_own_seats_and_live_pieces()
     {
         var root = AssetDatabase.DiscoverRoot()!;
