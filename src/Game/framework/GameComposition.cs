@@ -127,10 +127,10 @@ public static class GameComposition
         notices.MatchLevelEntering += () => LobbyManagerManager.Instance.OnEnterGame();
         notices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
         notices.TreehouseLoaded += TrimThumbnails;
-        notices.TapToGoBackShown += shown => Social.IMComponent.IMDisableReason_Settings = shown;
-        notices.LevelInPlay += inPlay => Social.IMComponent.IMDisableReason_Gaming = inPlay;
+        notices.TapToGoBackShown += shown => IMEntryState.Of(world).Settings = shown;
+        notices.LevelInPlay += inPlay => IMEntryState.Of(world).Gaming = inPlay;
         // A treehouse visit that may count as playing alone does when no lobby runs or the player chose to play alone.
-        notices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(scene,
+        notices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(world, scene,
             singleModeCounts
             && (world.GetModule<LobbyModule>()?.Lobby is null || Hud.LoadingInterstitialSplash.lastClickSingleMode));
         notices.MainControllerLost += StatTracker.OnMainControllerRemoved;

@@ -203,16 +203,16 @@ public sealed class WorldIsolationTests
         var clientHome = new GameObject("client home").AddComponent<Game.Tablet.TabletMainMenuHome>();
 
         // Shown while the client is current: the server's own subscribers hear it, the client's nothing.
-        Game.Social.IMComponent.IMDisableReason_Settings = false;
         tapArea.SetActive(true);
         title.SetActive(true);
         Assert.Equal(["server shown"], heard);
-        Assert.True(Game.Social.IMComponent.IMDisableReason_Settings);
+        Assert.Equal((true, false), (Game.Social.IMEntryState.Of(server).Settings,
+            Game.Social.IMComponent.IMDisableReason_Settings));
         Assert.Equal((false, true),
             (Game.Rooms.RoomManager.Of(server).IsJoining, Game.Rooms.RoomManager.Of(client).IsJoining));
         tapArea.SetActive(false);
         Assert.Equal(["server shown", "server hidden"], heard);
-        Assert.False(Game.Social.IMComponent.IMDisableReason_Settings);
+        Assert.False(Game.Social.IMEntryState.Of(server).Settings);
 
         // A controller joining the server's main menu hands the control to the server's home alone.
         server.MakeCurrent();
@@ -264,6 +264,39 @@ public sealed class WorldIsolationTests
         Assert.Equal((true, false), (serverButton.IsButtonAllowed(), serverOther.IsButtonAllowed()));
         Game.Lobby.PickableButton.ResetMaskingLayerStates();
         Assert.False(serverOther.IsButtonAllowed());
+    }
+
+    [Fact]
+    public void Each_world_keeps_its_own_messaging_switches_and_publishes_its_own_users_presence()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        Game.Sdk.SDKRuntimeData.UserID = "server-user";
+        Game.Social.IMComponent.IMDisableReason_Loading = true;
+        Game.Social.IMComponent.IsWindowOpen = true;
+        client.MakeCurrent();
+
+        // Announced in the server while the client is current: the server's switches and presence change alone.
+        GameNotices.Of(server).RaiseLevelInPlay(true);
+        GameNotices.Of(server).RaiseSceneLoadStarted(SceneManagerWrapper.MainMenuScene, false);
+        Assert.Equal((false, false, false), (Game.Social.IMComponent.IMDisableReason_Loading,
+            Game.Social.IMComponent.IsWindowOpen, Game.Social.IMComponent.IMDisableReason_Gaming));
+        Assert.Equal(string.Empty, Game.Sdk.SDKRuntimeData.PresenceStatus);
+        server.MakeCurrent();
+        Assert.Equal((true, true, true), (Game.Social.IMComponent.IMDisableReason_Loading,
+            Game.Social.IMComponent.IsWindowOpen, Game.Social.IMComponent.IMDisableReason_Gaming));
+        Assert.Equal("Online", Game.Sdk.SDKRuntimeData.PresenceStatus);
+
+        // The client's own user is published from the client's scene change, and the server's status stays.
+        client.MakeCurrent();
+        Game.Sdk.SDKRuntimeData.UserID = "client-user";
+        server.MakeCurrent();
+        GameNotices.Of(client).RaiseSceneLoadStarted(SceneManagerWrapper.TreehouseScene, false);
+        Assert.Equal("Online", Game.Sdk.SDKRuntimeData.PresenceStatus);
+        client.MakeCurrent();
+        Assert.Equal("InRoom", Game.Sdk.SDKRuntimeData.PresenceStatus);
     }
 
     [Fact]
