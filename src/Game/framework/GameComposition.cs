@@ -116,7 +116,7 @@ public static class GameComposition
         notices.StartingUp += () => LobbyManagerManager.Instance.Initialize();
         notices.StartingUp += Hud.TwitchChatController.CreateForRun;
         notices.MainMenuStarted += () => StatTracker.Of(world).Initialize();
-        notices.MainMenuStarted += LobbyManagerManager.OnMainMenuActive;
+        notices.MainMenuStarted += () => LobbyManagerManager.OnMainMenuActive(world);
         notices.MainMenuStarted += PickableNetworkButton.BackToMainNetworkMenu;
         notices.MainMenuStarted += SaveSystemProtector.UnProtect;
         notices.ControllerJoined += _ => ButtonMasks.Of(world).Reset();
@@ -134,7 +134,7 @@ public static class GameComposition
             singleModeCounts
             && (world.GetModule<LobbyModule>()?.Lobby is null || Hud.LoadingInterstitialSplash.lastClickSingleMode));
         notices.MainControllerLost += StatTracker.OnMainControllerRemoved;
-        notices.RulesChanged += () => RoomManager.Registered?.RoomRuleInfoUpdate();
+        notices.RulesChanged += () => RoomManager.RegisteredIn(world)?.RoomRuleInfoUpdate();
         notices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter
             ?.CountLevels(mode == GameState.GameMode.CHALLENGE);
         return notices;

@@ -338,7 +338,7 @@ public partial class LobbyManagerManager
                 }
             }
 
-            if (Rooms.RoomManager.Registered is { } rooms)
+            if (Rooms.RoomManager.RegisteredIn(GameObject.World) is { } rooms)
             {
                 rooms.m_CurRoomData = null;
             }
