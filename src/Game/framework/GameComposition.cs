@@ -117,8 +117,8 @@ public static class GameComposition
         notices.StartingUp += Hud.TwitchChatController.CreateForRun;
         notices.MainMenuStarted += () => StatTracker.Of(world).Initialize();
         notices.MainMenuStarted += () => LobbyManagerManager.OnMainMenuActive(world);
-        notices.MainMenuStarted += PickableNetworkButton.BackToMainNetworkMenu;
-        notices.MainMenuStarted += SaveSystemProtector.UnProtect;
+        notices.MainMenuStarted += () => NetworkMenuState.Of(world).BackToMain();
+        notices.MainMenuStarted += () => SaveSystemProtector.Of(world).Close();
         notices.ControllerJoined += _ => ButtonMasks.Of(world).Reset();
         notices.MainMenuShown += () => RoomManager.Of(world).IsJoining = false;
         notices.MainMenuUpdating += LobbyManagerManager.OnMainMenuUpdate;
@@ -135,7 +135,7 @@ public static class GameComposition
             && (world.GetModule<LobbyModule>()?.Lobby is null || Hud.LoadingInterstitialSplash.lastClickSingleMode));
         notices.MainControllerLost += StatTracker.OnMainControllerRemoved;
         notices.RulesChanged += () => RoomManager.RegisteredIn(world)?.RoomRuleInfoUpdate();
-        notices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter
+        notices.GameModeSet += mode => LevelSelectController.In(world)?.levelUnlockCounter
             ?.CountLevels(mode == GameState.GameMode.CHALLENGE);
         return notices;
     }

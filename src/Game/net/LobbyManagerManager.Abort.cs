@@ -66,7 +66,7 @@ public partial class LobbyManagerManager
             return;
         }
 
-        Save.SaveSystemProtector.Protect(5f);
+        Save.SaveSystemProtector.Of(GameObject.World).Open(5f);
         SetAbortReason(reason);
         _abortSession = lobby;
         abortGameRequested = true;
@@ -78,7 +78,7 @@ public partial class LobbyManagerManager
     {
         GameLog.Warning("AbortGameInProgressGracefully called with reason " + (reason ?? "None"));
         GameLog.Info("中止正在进行的游戏");
-        Save.SaveSystemProtector.Protect(5f);
+        Save.SaveSystemProtector.Of(GameObject.World).Open(5f);
         var lobby = session ?? LobbyOf(null);
         if (lobby is not null)
         {
@@ -279,7 +279,7 @@ public partial class LobbyManagerManager
     private void ForceReturnForKickedOffline(string? reason)
     {
         GameLog.Warning("ForceReturnToMainMenuForKickedOffline called with reason " + (reason ?? "None"));
-        Save.SaveSystemProtector.Protect(5f);
+        Save.SaveSystemProtector.Of(GameObject.World).Open(5f);
         abortGameRequested = false;
         _abortReason = null;
         CleanupLobbyStateForKickedOffline();

@@ -247,7 +247,7 @@ public partial class LobbyManagerManager : Behaviour
         session.LastSceneLoaded = next.Name;
         SceneLoadCounter++;
         GameLog.Info("Scene change: " + next.Name + (next.Name == SceneManagerWrapper.MainMenuScene ? ", destroying lobby manager" : string.Empty));
-        Save.SaveSystemProtector.Protect(5f);
+        Save.SaveSystemProtector.Of(GameObject.World).Open(5f);
         IsInTreeHouse = false;
         switch (next.Name)
         {

@@ -300,6 +300,46 @@ public sealed class WorldIsolationTests
     }
 
     [Fact]
+    public void Each_world_keeps_its_own_save_window_treehouse_controller_and_network_menu()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        foreach (var world in new[] { server, client })
+        {
+            world.MakeCurrent();
+            Game.Save.SaveSystemProtector.Protect(5f);
+            PickableNetworkButton.networkMenuCurrentState = PickableNetworkButton.NetworkPageStates.FindMatch;
+            PickableNetworkButton.currentResultPage = 3;
+        }
+
+        server.MakeCurrent();
+        var treehouse = new Game.Lobby.LevelSelectController();
+        Game.Lobby.LevelSelectController.lastInstance = treehouse;
+        PickableNetworkButton.uiLockedForJoin = true;
+        client.MakeCurrent();
+        Assert.Equal((null, false), (Game.Lobby.LevelSelectController.lastInstance, PickableNetworkButton.uiLockedForJoin));
+
+        // The client's main menu starting, while the server is current, closes the client's window and menu alone.
+        server.MakeCurrent();
+        GameNotices.Of(client).RaiseMainMenuStarted();
+        Assert.True(Game.Save.SaveSystemProtector.Protected);
+        Assert.Equal((PickableNetworkButton.NetworkPageStates.FindMatch, 3, treehouse),
+            (PickableNetworkButton.networkMenuCurrentState, PickableNetworkButton.currentResultPage,
+                Game.Lobby.LevelSelectController.lastInstance));
+        client.MakeCurrent();
+        Assert.False(Game.Save.SaveSystemProtector.Protected);
+        Assert.Equal((PickableNetworkButton.NetworkPageStates.MainNetworkMenu, 0),
+            (PickableNetworkButton.networkMenuCurrentState, PickableNetworkButton.currentResultPage));
+
+        // And the server's, while the client is current, the server's.
+        GameNotices.Of(server).RaiseMainMenuStarted();
+        server.MakeCurrent();
+        Assert.False(Game.Save.SaveSystemProtector.Protected);
+        Assert.Equal(PickableNetworkButton.NetworkPageStates.MainNetworkMenu, PickableNetworkButton.networkMenuCurrentState);
+    }
+
+    [Fact]
     public void Each_world_keeps_its_own_seats_and_live_pieces()
     {
         var root = AssetDatabase.DiscoverRoot()!;
