@@ -305,6 +305,10 @@ public sealed class WorldIsolationTests
         var root = AssetDatabase.DiscoverRoot()!;
         using var server = GameComposition.CreateWorld(new AssetDatabase(root));
         using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+
+        // Asked for while the client is current, the server's window is made in the server.
+        var serverWindow = Game.Save.SaveSystemProtector.Of(server);
+        Assert.Same(server, serverWindow.GameObject.World);
         foreach (var world in new[] { server, client })
         {
             world.MakeCurrent();
@@ -313,7 +317,9 @@ public sealed class WorldIsolationTests
             PickableNetworkButton.currentResultPage = 3;
         }
 
+        Assert.NotSame(serverWindow, Game.Save.SaveSystemProtector.Instance);
         server.MakeCurrent();
+        Assert.Same(serverWindow, Game.Save.SaveSystemProtector.Instance);
         var treehouse = new Game.Lobby.LevelSelectController();
         Game.Lobby.LevelSelectController.lastInstance = treehouse;
         PickableNetworkButton.uiLockedForJoin = true;
