@@ -77,13 +77,13 @@ public static class SDKRuntimeData
     /// <summary>Sets the own status and publishes it; a room status carries the room's properties.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name callers know.")]
     public static Task SetPresenceStatus(string status) =>
-        PublishPresenceAsync(Data, RoomManager.Current, IMLoginState.Current, status);
+        PublishPresenceAsync(Data, RoomManager.Current, IMEntry.IsLogined, status);
 
     /// <summary>Sets the own status of the world's user and publishes it through the world's messaging layer.</summary>
     public static Task SetPresenceStatusIn(Engine.Core.World world, string status)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return PublishPresenceAsync(RuntimeDataModule.Of(world), RoomManager.Of(world), IMLoginState.Of(world), status);
+        return PublishPresenceAsync(RuntimeDataModule.Of(world), RoomManager.Of(world), IMEntry.IsLoggedInIn(world), status);
     }
 
     public static bool ShouldSetRoomProperties(string status) =>
@@ -104,9 +104,9 @@ public static class SDKRuntimeData
     /// <summary>Publishes the own status through the messaging layer; skipped while it is logged out.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name callers know.")]
     public static Task UploadSelfPresenceStatus(string status) =>
-        UploadPresenceAsync(GetSelfPresence(), IMLoginState.Current, status);
+        UploadPresenceAsync(GetSelfPresence(), IMEntry.IsLogined, status);
 
-    private static async Task PublishPresenceAsync(RuntimeDataModule data, RoomManager rooms, IMLoginState messaging,
+    private static async Task PublishPresenceAsync(RuntimeDataModule data, RoomManager rooms, bool messagingLoggedIn,
         string status)
     {
         s_log.Info("设置状态" + status);
@@ -121,7 +121,7 @@ public static class SDKRuntimeData
             ClearRoomProperties(presence);
         }
 
-        await UploadPresenceAsync(presence, messaging, status).ConfigureAwait(true);
+        await UploadPresenceAsync(presence, messagingLoggedIn, status).ConfigureAwait(true);
     }
 
     private static void SetRoomProperties(PresenceRecord presence, RoomManager rooms)
@@ -146,9 +146,9 @@ public static class SDKRuntimeData
         properties["RoomCode"] = PublicRoomCode;
     }
 
-    private static async Task UploadPresenceAsync(PresenceRecord presence, IMLoginState messaging, string status)
+    private static async Task UploadPresenceAsync(PresenceRecord presence, bool messagingLoggedIn, string status)
     {
-        if (!messaging.LoggedIn)
+        if (!messagingLoggedIn)
         {
             return;
         }
