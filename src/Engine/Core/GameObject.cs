@@ -20,6 +20,12 @@ public sealed partial class GameObject : EngineObject
     {
     }
 
+    /// <summary>An object of <paramref name="world"/>'s active scene, whichever world is current.</summary>
+    public GameObject(World world, string name)
+        : this(world ?? throw new ArgumentNullException(nameof(world)), name, placeInScene: true)
+    {
+    }
+
     internal GameObject(World world, string name, bool placeInScene)
     {
         _name = name;

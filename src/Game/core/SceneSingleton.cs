@@ -56,15 +56,22 @@ public static class SceneSingleton
     /// while a scene loads wakes only once that scene is active: until then it is already the world's instance.
     /// </summary>
     public static T CurrentOrMake<T>(string objectName)
+        where T : Behaviour, new() => Current<T>() ?? OfOrMake<T>(World.Current, objectName);
+
+    /// <summary>
+    /// The world's live instance, else one made in that world on a persistent object of its own with that name (see
+    /// <see cref="CurrentOrMake"/>), whichever world is current.
+    /// </summary>
+    public static T OfOrMake<T>(World world, string objectName)
         where T : Behaviour, new()
     {
-        if (Current<T>() is { } live)
+        var held = WorldSingletons.Of(world);
+        if (held.Get<T>() is { } live)
         {
             return live;
         }
 
-        var made = new GameObject(objectName).AddComponent<T>();
-        var held = WorldSingletons.Of(made.GameObject.World);
+        var made = new GameObject(world, objectName).AddComponent<T>();
         if (held.Get<T>() is null)
         {
             held.Set(made);

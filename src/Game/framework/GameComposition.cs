@@ -94,6 +94,7 @@ public static class GameComposition
         world.AddModule(new Pieces.PiecesModule());
         world.AddModule(new AchievementsModule());
         StatTracker.Of(world);
+        ButtonMasks.Of(world);
         return world;
     }
 
@@ -115,10 +116,10 @@ public static class GameComposition
         notices.StartingUp += () => LobbyManagerManager.Instance.Initialize();
         notices.StartingUp += Hud.TwitchChatController.CreateForRun;
         notices.MainMenuStarted += () => StatTracker.Of(world).Initialize();
-        notices.MainMenuStarted += LobbyManagerManager.OnMainMenuActive;
-        notices.MainMenuStarted += PickableNetworkButton.BackToMainNetworkMenu;
-        notices.MainMenuStarted += SaveSystemProtector.UnProtect;
-        notices.ControllerJoined += _ => PickableButton.ResetMasks();
+        notices.MainMenuStarted += () => LobbyManagerManager.OnMainMenuActive(world);
+        notices.MainMenuStarted += () => NetworkMenuState.Of(world).BackToMain();
+        notices.MainMenuStarted += () => SaveSystemProtector.Of(world).Close();
+        notices.ControllerJoined += _ => ButtonMasks.Of(world).Reset();
         notices.MainMenuShown += () => RoomManager.Of(world).IsJoining = false;
         notices.MainMenuUpdating += LobbyManagerManager.OnMainMenuUpdate;
         notices.MainMenuLeft += () => StatTracker.Of(world).SaveGameForAllUsers();
@@ -126,15 +127,15 @@ public static class GameComposition
         notices.MatchLevelEntering += () => LobbyManagerManager.Instance.OnEnterGame();
         notices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
         notices.TreehouseLoaded += TrimThumbnails;
-        notices.TapToGoBackShown += shown => Social.IMComponent.IMDisableReason_Settings = shown;
-        notices.LevelInPlay += inPlay => Social.IMComponent.IMDisableReason_Gaming = inPlay;
+        notices.TapToGoBackShown += shown => IMEntryState.Of(world).Settings = shown;
+        notices.LevelInPlay += inPlay => IMEntryState.Of(world).Gaming = inPlay;
         // A treehouse visit that may count as playing alone does when no lobby runs or the player chose to play alone.
-        notices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(scene,
+        notices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(world, scene,
             singleModeCounts
             && (world.GetModule<LobbyModule>()?.Lobby is null || Hud.LoadingInterstitialSplash.lastClickSingleMode));
         notices.MainControllerLost += StatTracker.OnMainControllerRemoved;
-        notices.RulesChanged += () => RoomManager.Registered?.RoomRuleInfoUpdate();
-        notices.GameModeSet += mode => LevelSelectController.lastInstance?.levelUnlockCounter
+        notices.RulesChanged += () => RoomManager.RegisteredIn(world)?.RoomRuleInfoUpdate();
+        notices.GameModeSet += mode => LevelSelectController.In(world)?.levelUnlockCounter
             ?.CountLevels(mode == GameState.GameMode.CHALLENGE);
         return notices;
     }

@@ -58,6 +58,21 @@ public sealed class GameEntry : Behaviour
     /// <summary>The registered components in registration order.</summary>
     internal static IReadOnlyList<ComponentBase> Registered => s_registered;
 
+    /// <summary>
+    /// The framework's flow when it runs in <paramref name="world"/>, else none: the registry serves the world whose
+    /// framework root started it, and no other world's code reaches it.
+    /// </summary>
+    public static ProcedureComponent? ProcedureOf(World? world) => InWorld(Procedure, world);
+
+    /// <summary>The framework's manager centre when it runs in <paramref name="world"/>, else none.</summary>
+    public static ManagerCenterComponent? ManagerCenterOf(World? world) => InWorld(ManagerCenter, world);
+
+    private static T? InWorld<T>(T? component, World? world)
+        where T : ComponentBase =>
+        world is not null && component is { HasGameObject: true } held && ReferenceEquals(held.GameObject.World, world)
+            ? held
+            : null;
+
     /// <summary>Registers a component under its concrete class unless that class has one already.</summary>
     public static void RegisterComponent(ComponentBase component)
     {

@@ -53,7 +53,7 @@ public sealed partial class MultiverseRoomComponent : ComponentBase
     /// <summary>The room manager whose shared state the facade reads; the registered one unless a test gives its own.</summary>
     public RoomManager? Rooms { get; set; }
 
-    private RoomManager? Manager => Rooms ?? RoomManager.Registered;
+    private RoomManager? Manager => Rooms ?? RoomManager.RegisteredIn(GameObject.World);
 
     /// <summary>The room service's address: the stored setting, else the backend's <c>rooms</c> group (a world answered by a <see cref="LocalRoomTable"/> uses the table's).</summary>
     public static string GOSBaseUrl => StoredOrGroupAddress;

@@ -82,7 +82,7 @@ public sealed class NetworkChecker : Behaviour
     protected override void Update()
     {
         bool offline = IsNotInternet;
-        IMComponent.IMDisableReason_NoNetwork = offline;
+        IMEntryState.For(this).NoNetwork = offline;
         if (offline)
         {
             IsWeakNetwork = true;

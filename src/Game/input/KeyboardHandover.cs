@@ -27,7 +27,7 @@ public sealed class KeyboardHandover : Behaviour
         }
 
         SyncKeyboardHalves(state);
-        bool treehouse = LevelSelectController.lastInstance is { IsDestroyed: false };
+        bool treehouse = LevelSelectController.For(this) is { IsDestroyed: false };
         bool mouseUsed = treehouse && MouseUsed(input);
         var seats = PlayerManager.GetInstance();
         var current = seats.GetPlayer(1)?.UseController;

@@ -50,9 +50,9 @@ public partial class LevelSelectController
         }
 
         // Buttons masked by a menu of the last scene are usable again.
-        PickableButton.maskAll = false;
+        ButtonMasks.For(this).MaskAll = false;
 
-        lastInstance = this;
+        WorldSingletons.Of(GameObject.World).Set(this);
         TakeUnlockTables(UnlockInfoLibrary.Existing);
         snapshotPortalInfo ??= new CustomLevelPortal.SnapshotInfo?[snapshotPortals.Length];
         foreach (var point in StartingPoints)
@@ -72,7 +72,7 @@ public partial class LevelSelectController
     public static void OfferTo(Net.LobbyManager lobby)
     {
         ArgumentNullException.ThrowIfNull(lobby);
-        if (lastInstance is { _started: true, _inert: false, IsDestroyed: false } started
+        if (In(lobby.GameObject.World) is { _started: true, _inert: false, IsDestroyed: false } started
             && lobby.CurrentLevelSelectController is null && ReferenceEquals(Net.LobbyManager.instance, lobby)
             && ReferenceEquals(started.GameObject.World, lobby.GameObject.World))
         {
@@ -733,10 +733,7 @@ public partial class LevelSelectController
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(lastInstance, this))
-        {
-            lastInstance = null;
-        }
+        GameObject.World.GetModule<WorldSingletons>()?.Release(this);
 
         if (_inert || shuttingDown)
         {

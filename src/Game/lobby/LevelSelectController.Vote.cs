@@ -69,7 +69,7 @@ public partial class LevelSelectController
 
         if (Lobby is { } lobby && lobby.HasPlayersLockedForLoad())
         {
-            SaveSystemProtector.Protect(5f);
+            SaveSystemProtector.Of(GameObject.World).Open(5f);
         }
 
         if (GameState.DebugMode)

@@ -48,8 +48,22 @@ public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IG
 
     private static readonly Engine.Diagnostics.Logger _log = Engine.Diagnostics.Log.For("LevelSelect");
 
-    /// <summary>The live controller, none outside the lobby.</summary>
-    public static LevelSelectController? lastInstance;
+    /// <summary>The current world's live controller, none outside the lobby.</summary>
+    public static LevelSelectController? lastInstance
+    {
+        get => In(World.CurrentOrNull);
+        set => WorldSingletons.Current.Set(value);
+    }
+
+    /// <summary>The world's live controller, none outside its lobby.</summary>
+    public static LevelSelectController? In(World? world) => world?.GetModule<WorldSingletons>()?.Get<LevelSelectController>();
+
+    /// <summary>The live controller of the component's world (the current world's for a component on no object).</summary>
+    public static LevelSelectController? For(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return In(component.HasGameObject ? component.GameObject.World : World.CurrentOrNull);
+    }
 
     /// <summary>The custom portals' contents, one per custom portal, kept for the whole run.</summary>
     public static CustomLevelPortal.SnapshotInfo?[]? snapshotPortalInfo;

@@ -78,7 +78,7 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
     public void CountLevels(bool hide)
     {
         LastCountHide = hide;
-        if (LevelSelectController.lastInstance is not { } controller)
+        if (LevelSelectController.For(this) is not { } controller)
         {
             return;
         }

@@ -5,58 +5,36 @@ using Game.Core;
 
 namespace Game.Lobby;
 
-// The process-wide click mask, the masked hover area and the tip elements.
+// The click masks (the current world's, see ButtonMasks), the masked hover area and the tip elements.
 public partial class PickableButton
 {
-    public const int MaskingLayerCount = 8;
+    public const int MaskingLayerCount = ButtonMasks.LayerCount;
 
-    /// <summary>The buttons cursors may still hover; empty means every button.</summary>
-    public static readonly HashSet<PickableButton> allowedButtons = [];
+    /// <summary>The current world's buttons cursors may still hover; empty means every button.</summary>
+    public static HashSet<PickableButton> allowedButtons => ButtonMasks.Current.AllowedButtons;
 
-    /// <summary>While set, no button can be hovered.</summary>
-    public static bool maskAll;
-
-    /// <summary>Whether each masking layer's buttons can be hovered.</summary>
-    public static readonly bool[] maskingLayerStates = [true, true, true, true, true, true, true, true];
-
-    public static void ResetMasks()
+    /// <summary>While set, no button of the current world can be hovered.</summary>
+    public static bool maskAll
     {
-        maskAll = false;
-        allowedButtons.Clear();
+        get => ButtonMasks.Current.MaskAll;
+        set => ButtonMasks.Current.MaskAll = value;
     }
 
-    public static void AllowOnlyButtons(PickableButton[] buttons)
-    {
-        ArgumentNullException.ThrowIfNull(buttons);
-        ResetMasks();
-        allowedButtons.UnionWith(buttons);
-    }
+    /// <summary>Whether each masking layer's buttons of the current world can be hovered.</summary>
+    public static bool[] maskingLayerStates => ButtonMasks.Current.LayerStates;
 
-    public static bool IsButtonAllowed(PickableButton button)
-    {
-        ArgumentNullException.ThrowIfNull(button);
-        if (maskAll || (allowedButtons.Count > 0 && !allowedButtons.Contains(button)))
-        {
-            return false;
-        }
+    public static void ResetMasks() => ButtonMasks.Current.Reset();
 
-        return (uint)button.maskingLayer < MaskingLayerCount && maskingLayerStates[button.maskingLayer];
-    }
+    public static void AllowOnlyButtons(PickableButton[] buttons) => ButtonMasks.Current.AllowOnly(buttons);
+
+    /// <summary>Whether the button can be hovered under the masks of its own world.</summary>
+    public static bool IsButtonAllowed(PickableButton button) => ButtonMasks.For(button).Allows(button);
 
     public bool IsButtonAllowed() => IsButtonAllowed(this);
 
-    public static void SetMaskingLayerState(int layerId, bool enabled)
-    {
-        if ((uint)layerId >= MaskingLayerCount)
-        {
-            GameLog.Error("ERROR: " + layerId.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not a valid layer ID");
-            return;
-        }
+    public static void SetMaskingLayerState(int layerId, bool enabled) => ButtonMasks.Current.SetLayerState(layerId, enabled);
 
-        maskingLayerStates[layerId] = enabled;
-    }
-
-    public static void ResetMaskingLayerStates() => Array.Fill(maskingLayerStates, true);
+    public static void ResetMaskingLayerStates() => ButtonMasks.Current.ResetLayerStates();
 
     /// <summary>Whether the point lies inside the clipping mask over the button; true without a mask.</summary>
     public bool CursorInsideMaskedArea(Vector3 cursorWorldPos) =>

@@ -80,8 +80,8 @@ public class ReportUserDialog : Behaviour
             return;
         }
 
-        PickableButton.AllowOnlyButtons([.. new[] { submitButton, cancelButton }.OfType<PickableButton>()]);
-        Controller.LockInputField(commentInputField, _ => PickableButton.ResetMasks(), true);
+        ButtonMasks.For(this).AllowOnly([.. new[] { submitButton, cancelButton }.OfType<PickableButton>()]);
+        Controller.LockInputField(commentInputField, _ => ButtonMasks.For(this).Reset(), true);
     }
 
     public void OnClickSubmit()

@@ -312,7 +312,7 @@ public partial class LobbyManager
             return;
         }
 
-        if (!Data.LoginManager.IsWellFormedUserId(userId) || RoomManager.Registered?.AdmitsUser(userId) == false)
+        if (!Data.LoginManager.IsWellFormedUserId(userId) || RoomManager.RegisteredIn(GameObject.World)?.AdmitsUser(userId) == false)
         {
             RefuseApproval(connection, admission, "for a user id of " + userId.Length.ToString(CultureInfo.InvariantCulture) + " characters");
             return;

@@ -66,7 +66,7 @@ public partial class LobbyManagerManager
             return;
         }
 
-        Save.SaveSystemProtector.Protect(5f);
+        Save.SaveSystemProtector.Of(GameObject.World).Open(5f);
         SetAbortReason(reason);
         _abortSession = lobby;
         abortGameRequested = true;
@@ -78,7 +78,7 @@ public partial class LobbyManagerManager
     {
         GameLog.Warning("AbortGameInProgressGracefully called with reason " + (reason ?? "None"));
         GameLog.Info("中止正在进行的游戏");
-        Save.SaveSystemProtector.Protect(5f);
+        Save.SaveSystemProtector.Of(GameObject.World).Open(5f);
         var lobby = session ?? LobbyOf(null);
         if (lobby is not null)
         {
@@ -162,7 +162,7 @@ public partial class LobbyManagerManager
     public IEnumerator FadeToLevel(GameControl control, string level, string? abortReason)
     {
         ArgumentNullException.ThrowIfNull(control);
-        IMComponent.IMDisableReason_Loading = true;
+        IMEntryState.For(this).Loading = true;
         if (control.fadeOut is { } splash)
         {
             splash.FadeIn();
@@ -196,7 +196,7 @@ public partial class LobbyManagerManager
         }
 
         yield return new WaitForSeconds(2f);
-        IMComponent.IMDisableReason_Loading = false;
+        IMEntryState.For(this).Loading = false;
     }
 
     // Carries the pending abort out: the session ends, the reason shows, and the game fades to the main menu.
@@ -244,7 +244,7 @@ public partial class LobbyManagerManager
     // Fades the loading screen in, resets the touch panel and loads the main menu gently, stepping the load itself.
     private IEnumerator FadeOutToLoad(bool kickedOffline)
     {
-        IMComponent.IMDisableReason_Loading = true;
+        IMEntryState.For(this).Loading = true;
         if (LoadingInterstitialSplash.Instance is { } splash)
         {
             splash.SkipBool = false;
@@ -268,7 +268,7 @@ public partial class LobbyManagerManager
             yield return null;
         }
 
-        IMComponent.IMDisableReason_Loading = false;
+        IMEntryState.For(this).Loading = false;
         if (kickedOffline)
         {
             _forcedReturnRoutine = null;
@@ -279,7 +279,7 @@ public partial class LobbyManagerManager
     private void ForceReturnForKickedOffline(string? reason)
     {
         GameLog.Warning("ForceReturnToMainMenuForKickedOffline called with reason " + (reason ?? "None"));
-        Save.SaveSystemProtector.Protect(5f);
+        Save.SaveSystemProtector.Of(GameObject.World).Open(5f);
         abortGameRequested = false;
         _abortReason = null;
         CleanupLobbyStateForKickedOffline();
@@ -287,7 +287,7 @@ public partial class LobbyManagerManager
         {
             _forcedReturnRoutine = null;
             forceReturningToMainMenuForKickedOffline = false;
-            IMComponent.IMDisableReason_Loading = false;
+            IMEntryState.For(this).Loading = false;
             return;
         }
 
@@ -338,7 +338,7 @@ public partial class LobbyManagerManager
                 }
             }
 
-            if (Rooms.RoomManager.Registered is { } rooms)
+            if (Rooms.RoomManager.RegisteredIn(GameObject.World) is { } rooms)
             {
                 rooms.m_CurRoomData = null;
             }

@@ -155,12 +155,13 @@ public partial class LobbyManagerManager : Behaviour
     public static void AcknowledgeSceneLoad(string name) => LobbyModule.Existing?.ExpectedSceneLoads.Remove(name);
 
     /// <summary>
-    /// The main menu became active: a flow resting in the game room goes back to the main menu step, which reloads
-    /// the profile and waits for the treehouse again.
+    /// The world's main menu became active: that world's flow, resting in the game room, goes back to the main menu
+    /// step, which reloads the profile and waits for the treehouse again.
     /// </summary>
-    public static void OnMainMenuActive()
+    public static void OnMainMenuActive(World world)
     {
-        if (Framework.GameEntry.Procedure is { ProcedureFsm: not null } flow
+        ArgumentNullException.ThrowIfNull(world);
+        if (Framework.GameEntry.ProcedureOf(world) is { ProcedureFsm: not null } flow
             && flow.CurrentStateIsTarget<GameMain.Procedure.ProcedureGameRoom>())
         {
             flow.ChangeToState<GameMain.Procedure.ProcedureMainMenu>();
@@ -246,7 +247,7 @@ public partial class LobbyManagerManager : Behaviour
         session.LastSceneLoaded = next.Name;
         SceneLoadCounter++;
         GameLog.Info("Scene change: " + next.Name + (next.Name == SceneManagerWrapper.MainMenuScene ? ", destroying lobby manager" : string.Empty));
-        Save.SaveSystemProtector.Protect(5f);
+        Save.SaveSystemProtector.Of(GameObject.World).Open(5f);
         IsInTreeHouse = false;
         switch (next.Name)
         {
@@ -268,7 +269,7 @@ public partial class LobbyManagerManager : Behaviour
                 }
 
                 OnEnterMainMenuScene();
-                OnMainMenuActive();
+                OnMainMenuActive(GameObject.World);
                 break;
             default:
                 OnEnterGame();

@@ -222,7 +222,8 @@ public partial class LobbyPlayer : IGameEventListener
         return -1;
     }
 
-    private static Rooms.RoomData? CurrentRoom() => Rooms.RoomManager.Registered?.m_CurRoomData;
+    // The room this machine knows: its framework's room manager, else its world's own.
+    private Rooms.RoomData? CurrentRoom() => Rooms.RoomManager.Of(GameObject.World).m_CurRoomData;
 
     /// <summary>
     /// A seat's name: its room nickname; a phone's later seats add their number (a second seat shows "Ann 2"), and stay

@@ -459,7 +459,7 @@ public partial class LobbyPlayer
 
     private void OnRpcUpdateRoomInfo(string roomDataJson)
     {
-        if (Rooms.RoomManager.Registered is not { } rooms)
+        if (Rooms.RoomManager.RegisteredIn(GameObject.World) is not { } rooms)
         {
             return;
         }

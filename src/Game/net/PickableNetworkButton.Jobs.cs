@@ -20,16 +20,16 @@ public partial class PickableNetworkButton
                 StartHosting();
                 break;
             case NetworkButtonJobs.FindMatch:
-                networkMenuCurrentState = NetworkPageStates.FindMatch;
-                currentResultPage = 0;
+                Menu.Page = NetworkPageStates.FindMatch;
+                Menu.ResultPage = 0;
                 break;
             case NetworkButtonJobs.ManualConnection:
-                networkMenuCurrentState = NetworkPageStates.ManualConnectionMenu;
+                Menu.Page = NetworkPageStates.ManualConnectionMenu;
                 break;
             case NetworkButtonJobs.RefreshSearch:
                 deactivatedInBook = true;
                 StartRoutine(ClearGreyOut());
-                currentResultPage = 0;
+                Menu.ResultPage = 0;
                 break;
             case NetworkButtonJobs.SearchResult:
                 if (NumberOfPlayersInSocialLobby is >= 1 and <= 3 && MatchProgress == 0)
@@ -44,10 +44,10 @@ public partial class PickableNetworkButton
 
                 break;
             case NetworkButtonJobs.Next:
-                currentResultPage++;
+                Menu.ResultPage++;
                 break;
             case NetworkButtonJobs.Prev:
-                currentResultPage = Math.Max(0, currentResultPage - 1);
+                Menu.ResultPage = Math.Max(0, Menu.ResultPage - 1);
                 break;
             case NetworkButtonJobs.HostGameP2P:
                 Settings.UseRelayService = false;
@@ -69,7 +69,7 @@ public partial class PickableNetworkButton
                 ToggleHosting();
                 break;
             case NetworkButtonJobs.ShowIP:
-                showIp = !showIp;
+                Menu.ShowIp = !Menu.ShowIp;
                 break;
             case NetworkButtonJobs.BugReport:
                 OpenURLWrapper.Open(FormAddress(Settings.BugReportFormUrl));
@@ -78,7 +78,7 @@ public partial class PickableNetworkButton
                 OpenURLWrapper.Open(FormAddress(Settings.FeedbackFormUrl));
                 break;
             case NetworkButtonJobs.Back:
-                BackToMainNetworkMenu();
+                Menu.BackToMain();
                 break;
             case NetworkButtonJobs.RegionCycle:
                 CycleRegion();
@@ -90,7 +90,7 @@ public partial class PickableNetworkButton
                 Settings.RegionFilterIndex = Settings.RegionFilterIndex + 1 >= Regions.Count
                     ? -1
                     : Settings.RegionFilterIndex + 1;
-                currentResultPage = 0;
+                Menu.ResultPage = 0;
                 break;
             case NetworkButtonJobs.LobbyTagCycle:
                 Settings.lobbyTag = Settings.lobbyTag switch
@@ -108,7 +108,7 @@ public partial class PickableNetworkButton
                 Controller.LockInputField(inputField, null, true);
                 break;
             case NetworkButtonJobs.ShowLobbyCode:
-                showCode = !showCode;
+                Menu.ShowCode = !Menu.ShowCode;
                 break;
             case NetworkButtonJobs.PasteLobbyCode:
                 PasteLobbyCode();
@@ -128,15 +128,15 @@ public partial class PickableNetworkButton
                 Show(HasNoManagerOrIsItsHost);
                 break;
             case NetworkButtonJobs.SearchResult:
-                Show(networkMenuCurrentState == NetworkPageStates.FindMatch);
-                if (networkMenuCurrentState == NetworkPageStates.FindMatch)
+                Show(Menu.Page == NetworkPageStates.FindMatch);
+                if (Menu.Page == NetworkPageStates.FindMatch)
                 {
                     deactivatedInBook = MatchProgress != 0 || NumberOfPlayersInSocialLobby is < 1 or > 3;
                 }
 
                 break;
             case NetworkButtonJobs.Next or NetworkButtonJobs.Prev:
-                Show(currentResultPage > 0);
+                Show(Menu.ResultPage > 0);
                 break;
             case NetworkButtonJobs.Help:
             case NetworkButtonJobs.MyIP or NetworkButtonJobs.ShowIP:

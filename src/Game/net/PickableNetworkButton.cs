@@ -40,12 +40,20 @@ public partial class PickableNetworkButton : PickableButton
         ShowIP = 40, ShowLobbyCode = 41, MyLobbyCode = 42, LobbyCodeHelpMessage = 43, PasteLobbyCode = 50,
     }
 
-    public static NetworkPageStates networkMenuCurrentState;
-    public static PickableNetworkButton? backButton;
-    public static int currentResultPage;
-    public static bool showIp;
-    public static bool showCode;
-    public static bool uiLockedForJoin;
+    // The menu's state is the current world's (NetworkMenuState); the button itself asks its own world's.
+    public static NetworkPageStates networkMenuCurrentState { get => NetworkMenuState.Current.Page; set => NetworkMenuState.Current.Page = value; }
+
+    public static PickableNetworkButton? backButton { get => NetworkMenuState.Current.BackButton; set => NetworkMenuState.Current.BackButton = value; }
+
+    public static int currentResultPage { get => NetworkMenuState.Current.ResultPage; set => NetworkMenuState.Current.ResultPage = value; }
+
+    public static bool showIp { get => NetworkMenuState.Current.ShowIp; set => NetworkMenuState.Current.ShowIp = value; }
+
+    public static bool showCode { get => NetworkMenuState.Current.ShowCode; set => NetworkMenuState.Current.ShowCode = value; }
+
+    public static bool uiLockedForJoin { get => NetworkMenuState.Current.UiLockedForJoin; set => NetworkMenuState.Current.UiLockedForJoin = value; }
+
+    private NetworkMenuState Menu => NetworkMenuState.For(this);
 
     public NetworkButtonJobs job;
     public NetworkPageStates networkPage;
@@ -76,7 +84,7 @@ public partial class PickableNetworkButton : PickableButton
         base.Awake();
         if (job == NetworkButtonJobs.Back)
         {
-            backButton = this;
+            Menu.BackButton = this;
         }
 
         if (needsnetworkIdentity && GetComponent<Engine.Networking.NetworkIdentity>() is null)
@@ -113,9 +121,9 @@ public partial class PickableNetworkButton : PickableButton
     {
         if (job == NetworkButtonJobs.RefreshSearch
             && e is GameEvent.SpecialUIEvent { SpecialUIType: GameEvent.SpecialUIEvent.SpecialUI.REFRESHSEARCH }
-            && networkMenuCurrentState == NetworkPageStates.FindMatch)
+            && Menu.Page == NetworkPageStates.FindMatch)
         {
-            currentResultPage = 0;
+            Menu.ResultPage = 0;
         }
     }
 
@@ -134,7 +142,7 @@ public partial class PickableNetworkButton : PickableButton
     public void Show(bool show)
     {
         currentlyShowing = show
-            && (networkPage == NetworkPageStates.AlwaysOn || networkPage == networkMenuCurrentState);
+            && (networkPage == NetworkPageStates.AlwaysOn || networkPage == Menu.Page);
         if (label is not null)
         {
             label.Enabled = currentlyShowing;
@@ -199,9 +207,9 @@ public partial class PickableNetworkButton : PickableButton
     public override void Enable(bool onOff)
     {
         base.Enable(onOff);
-        if (job == NetworkButtonJobs.RefreshSearch && onOff && networkMenuCurrentState == NetworkPageStates.FindMatch)
+        if (job == NetworkButtonJobs.RefreshSearch && onOff && Menu.Page == NetworkPageStates.FindMatch)
         {
-            currentResultPage = 0;
+            Menu.ResultPage = 0;
         }
 
         if (inputField is not null)
@@ -241,8 +249,8 @@ public partial class PickableNetworkButton : PickableButton
 
     public void JoinGame()
     {
-        uiLockedForJoin = true;
-        maskAll = true;
+        Menu.UiLockedForJoin = true;
+        ButtonMasks.For(this).MaskAll = true;
         Settings.StartAsHost = false;
         Settings.StartLocal = false;
     }
@@ -274,13 +282,10 @@ public partial class PickableNetworkButton : PickableButton
     public void StopHosting() =>
         GameLog.Warning("================================ StopHosting ================================");
 
-    public static void BackToMainNetworkMenu()
-    {
-        networkMenuCurrentState = NetworkPageStates.MainNetworkMenu;
-        currentResultPage = 0;
-    }
+    /// <summary>The current world's menu goes back to its main page.</summary>
+    public static void BackToMainNetworkMenu() => NetworkMenuState.Current.BackToMain();
 
-    public void RefreshSearch() => currentResultPage = 0;
+    public void RefreshSearch() => Menu.ResultPage = 0;
 
     public bool TryingToConnect() => false;
 

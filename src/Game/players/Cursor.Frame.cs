@@ -640,7 +640,7 @@ public partial class Cursor
         return null;
     }
 
-    private static bool ChatWindowOpen() => Social.IMComponent.IsWindowOpen;
+    private bool ChatWindowOpen() => Social.IMEntryState.For(this).WindowOpen;
 
     private void UpdateNameTag(float dt)
     {

@@ -224,9 +224,9 @@ public partial class RulePickCursor
             Controller.UnlockInputField();
         }
 
-        if (PickableButton.maskAll || PickableButton.allowedButtons.Count > 0)
+        if (ButtonMasks.Of(active.World) is { AnySet: true } masks)
         {
-            PickableButton.ResetMasks();
+            masks.Reset();
         }
 
         if (eventSystem is { AlreadySelecting: false, CurrentSelected: not null })

@@ -119,7 +119,7 @@ public partial class RulePickCursor : PickCursor
             }
 
             if (screen.ScreenBackButtonTarget != InventoryPage.PageTypes.nonePage && book.ScreenMode
-                && PickableNetworkButton.backButton is { IsDestroyed: false } back)
+                && NetworkMenuState.For(this).BackButton is { IsDestroyed: false } back)
             {
                 back.OnAccept(this);
                 return;

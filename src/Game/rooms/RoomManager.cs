@@ -58,18 +58,25 @@ public sealed partial class RoomManager : ManagerBase
     /// <summary>Modifier part of the filter: 0 any room, 1 only rooms with modifiers, 2 only rooms without.</summary>
     public int modifyInt;
 
-    /// <summary>The registered room manager, or none.</summary>
-    public static RoomManager? Registered => GameEntry.ManagerCenter?.GetManager<RoomManager>();
+    /// <summary>The room manager registered with the current world's framework, or none.</summary>
+    public static RoomManager? Registered => RegisteredIn(World.CurrentOrNull);
 
-    /// <summary>The registered room manager, else the world's own (a machine without the launch steps: a server, a test).</summary>
-    public static RoomManager Current =>
-        World.CurrentOrNull is { } world ? Of(world) : Registered ?? (s_unbound ??= new RoomManager());
+    /// <summary>The room manager registered with the framework running in the world, or none.</summary>
+    public static RoomManager? RegisteredIn(World? world) => GameEntry.ManagerCenterOf(world)?.GetManager<RoomManager>();
 
-    /// <summary>The registered room manager, else the world's own.</summary>
+    /// <summary>
+    /// The current world's room manager (see <see cref="Of"/>); before any world exists, one of no world.
+    /// </summary>
+    public static RoomManager Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new RoomManager();
+
+    /// <summary>
+    /// The room manager registered with the world's framework, else the world's own (a machine without the launch
+    /// steps: a server, a test).
+    /// </summary>
     public static RoomManager Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return Registered ?? (world.GetModule<KeptManager>() ?? world.AddModule(new KeptManager())).Manager;
+        return RegisteredIn(world) ?? (world.GetModule<KeptManager>() ?? world.AddModule(new KeptManager())).Manager;
     }
 
     /// <summary>The room service facade: the framework's unless a test gives its own.</summary>

@@ -9,13 +9,25 @@ namespace Game.Save;
 /// </summary>
 public class SaveSystemProtector : Behaviour
 {
+    private const string ObjectName = "SaveSystemProtector";
+
     private float _protectionTime;
 
     /// <summary>The current world's protector, made on an object of its own on first use.</summary>
-    public static SaveSystemProtector Instance => SceneSingleton.CurrentOrMake<SaveSystemProtector>("SaveSystemProtector");
+    public static SaveSystemProtector Instance => SceneSingleton.CurrentOrMake<SaveSystemProtector>(ObjectName);
+
+    /// <summary>The world's protector, made on an object of its own in that world on first use.</summary>
+    public static SaveSystemProtector Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return SceneSingleton.OfOrMake<SaveSystemProtector>(world, ObjectName);
+    }
+
+    /// <summary>The current world's window is open.</summary>
+    public static bool Protected => Instance.IsOpen;
 
     /// <summary>The window is open.</summary>
-    public static bool Protected => Instance._protectionTime > 0f;
+    public bool IsOpen => _protectionTime > 0f;
 
     /// <summary>Whether a file operation must finish first; never on this platform.</summary>
     public static bool WaitingForSavefileOperations => false;
@@ -23,11 +35,17 @@ public class SaveSystemProtector : Behaviour
     /// <summary>Seconds left in the window.</summary>
     internal float TimeLeft => _protectionTime;
 
+    /// <summary>Sets the time left of the current world's window, replacing a longer one.</summary>
+    public static void Protect(float seconds) => Instance.Open(seconds);
+
+    /// <summary>Closes the current world's window.</summary>
+    public static void UnProtect() => Instance.Close();
+
     /// <summary>Sets the time left, replacing a longer one.</summary>
-    public static void Protect(float seconds) => Instance._protectionTime = seconds;
+    public void Open(float seconds) => _protectionTime = seconds;
 
     /// <summary>Closes the window.</summary>
-    public static void UnProtect() => Instance._protectionTime = 0f;
+    public void Close() => _protectionTime = 0f;
 
     protected override void Awake() => SceneSingleton.Claim(this);
 

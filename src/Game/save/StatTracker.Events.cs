@@ -124,7 +124,7 @@ public partial class StatTracker
 
     private void OnGameEnd(GameEndEvent end)
     {
-        SaveSystemProtector.Protect(MatchEndProtection);
+        ProtectSaves();
         if (!end.GameCompleted)
         {
             return;
@@ -384,7 +384,7 @@ public partial class StatTracker
         }
         while (!levels[level]);
 
-        SaveSystemProtector.Protect(MatchEndProtection);
+        ProtectSaves();
         foreach (var data in GetActiveUserSaveFileDatas())
         {
             CountGamePlayed(data);
@@ -426,4 +426,8 @@ public partial class StatTracker
             controller.CmdSetTreehouseGrowState(TreehouseLevel);
         }
     }
+
+    // The window of this tracker's own world (the current world's for a tracker of none).
+    private void ProtectSaves() =>
+        (World is { } world ? SaveSystemProtector.Of(world) : SaveSystemProtector.Instance).Open(MatchEndProtection);
 }

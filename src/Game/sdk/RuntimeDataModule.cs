@@ -43,7 +43,12 @@ public sealed class RuntimeDataModule : WorldModule
 
     internal PresenceRecord? Presence { get; set; }
 
-    public static RuntimeDataModule Current =>
-        World.CurrentOrNull is { } world ? world.GetModule<RuntimeDataModule>() ?? world.AddModule(new RuntimeDataModule())
-        : s_unbound ??= new RuntimeDataModule();
+    public static RuntimeDataModule Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new RuntimeDataModule();
+
+    /// <summary>The world's user data, made (no one signed in) on first use.</summary>
+    public static RuntimeDataModule Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<RuntimeDataModule>() ?? world.AddModule(new RuntimeDataModule());
+    }
 }

@@ -76,47 +76,23 @@ public static class SDKRuntimeData
 
     /// <summary>Sets the own status and publishes it; a room status carries the room's properties.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name callers know.")]
-    public static async Task SetPresenceStatus(string status)
-    {
-        s_log.Info("设置状态" + status);
-        SetSelfPresenceStats(status);
-        if (ShouldSetRoomProperties(status))
-        {
-            SetRoomProperties();
-        }
-        else
-        {
-            ClearRoomProperties();
-        }
+    public static Task SetPresenceStatus(string status) =>
+        PublishPresenceAsync(Data, RoomManager.Current, IMEntry.IsLogined, status);
 
-        await UploadSelfPresenceStatus(status).ConfigureAwait(true);
+    /// <summary>Sets the own status of the world's user and publishes it through the world's messaging layer.</summary>
+    public static Task SetPresenceStatusIn(Engine.Core.World world, string status)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return PublishPresenceAsync(RuntimeDataModule.Of(world), RoomManager.Of(world), IMEntry.IsLoggedInIn(world), status);
     }
 
     public static bool ShouldSetRoomProperties(string status) =>
         string.Equals(status, nameof(IMUserState.InRoom), StringComparison.Ordinal);
 
     /// <summary>The current room's id and code; nothing changes while there is no room.</summary>
-    public static void SetRoomProperties()
-    {
-        if (RoomManager.Current.m_CurRoomData is not { } room)
-        {
-            return;
-        }
+    public static void SetRoomProperties() => SetRoomProperties(GetSelfPresence(), RoomManager.Current);
 
-        var properties = GetSelfPresence().Properties;
-        properties["RoomID"] = room.RoomUuid;
-        properties["RoomCode"] = GetRoomCode(room);
-        // Written as info: a room status is no fault, and the code says only whether the room is private.
-        s_log.Info("设置状态ROOMID " + properties["RoomID"]);
-        s_log.Info("ROOMCODE " + (properties["RoomCode"] == PublicRoomCode ? "public" : "private"));
-    }
-
-    public static void ClearRoomProperties()
-    {
-        var properties = GetSelfPresence().Properties;
-        properties["RoomID"] = "0";
-        properties["RoomCode"] = PublicRoomCode;
-    }
+    public static void ClearRoomProperties() => ClearRoomProperties(GetSelfPresence());
 
     /// <summary>"1" for a room with a password (friends ask the joiner for it), "-1" for a public one.</summary>
     public static string GetRoomCode(RoomData room)
@@ -127,16 +103,59 @@ public static class SDKRuntimeData
 
     /// <summary>Publishes the own status through the messaging layer; skipped while it is logged out.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name callers know.")]
-    public static async Task UploadSelfPresenceStatus(string status)
+    public static Task UploadSelfPresenceStatus(string status) =>
+        UploadPresenceAsync(GetSelfPresence(), IMEntry.IsLogined, status);
+
+    private static async Task PublishPresenceAsync(RuntimeDataModule data, RoomManager rooms, bool messagingLoggedIn,
+        string status)
     {
-        if (!IMEntry.IsLogined)
+        s_log.Info("设置状态" + status);
+        var presence = data.Presence ??= new PresenceRecord();
+        presence.Status = status;
+        if (ShouldSetRoomProperties(status))
+        {
+            SetRoomProperties(presence, rooms);
+        }
+        else
+        {
+            ClearRoomProperties(presence);
+        }
+
+        await UploadPresenceAsync(presence, messagingLoggedIn, status).ConfigureAwait(true);
+    }
+
+    private static void SetRoomProperties(PresenceRecord presence, RoomManager rooms)
+    {
+        if (rooms.m_CurRoomData is not { } room)
+        {
+            return;
+        }
+
+        var properties = presence.Properties;
+        properties["RoomID"] = room.RoomUuid;
+        properties["RoomCode"] = GetRoomCode(room);
+        // Written as info: a room status is no fault, and the code says only whether the room is private.
+        s_log.Info("设置状态ROOMID " + properties["RoomID"]);
+        s_log.Info("ROOMCODE " + (properties["RoomCode"] == PublicRoomCode ? "public" : "private"));
+    }
+
+    private static void ClearRoomProperties(PresenceRecord presence)
+    {
+        var properties = presence.Properties;
+        properties["RoomID"] = "0";
+        properties["RoomCode"] = PublicRoomCode;
+    }
+
+    private static async Task UploadPresenceAsync(PresenceRecord presence, bool messagingLoggedIn, string status)
+    {
+        if (!messagingLoggedIn)
         {
             return;
         }
 
         try
         {
-            var properties = GetSelfPresence().Properties;
+            var properties = presence.Properties;
             var roomID = properties.TryGetValue("RoomID", out var id) ? id : "0";
             var roomCode = properties.TryGetValue("RoomCode", out var code) ? code : PublicRoomCode;
             await IMEntry.SetSelfStatus(status, roomID, roomCode).ConfigureAwait(true);

@@ -1,23 +1,74 @@
+using Engine.Core;
+
 namespace Game.Social;
 
-/// <summary>The instant-messaging entry of the chat module.</summary>
+/// <summary>
+/// The instant-messaging entry of the chat module. Its switches are the current world's
+/// (<see cref="IMEntryState"/>): a server and a client in one process each keep their own.
+/// </summary>
 public static partial class IMComponent
 {
     /// <summary>The touch panel's tap-to-go-back area is shown; instant messaging stays off meanwhile.</summary>
-    public static bool IMDisableReason_Settings { get; set; }
+    public static bool IMDisableReason_Settings { get => IMEntryState.Current.Settings; set => IMEntryState.Current.Settings = value; }
 
     /// <summary>A level scene is loaded; the instant-messaging entry stays hidden meanwhile.</summary>
-    public static bool IMDisableReason_Gaming { get; set; }
+    public static bool IMDisableReason_Gaming { get => IMEntryState.Current.Gaming; set => IMEntryState.Current.Gaming = value; }
 
     /// <summary>A friend or chat window of the module is open: cursors drop accept presses meanwhile.</summary>
-    public static bool IsWindowOpen { get; set; }
+    public static bool IsWindowOpen { get => IMEntryState.Current.WindowOpen; set => IMEntryState.Current.WindowOpen = value; }
 
     /// <summary>The loading screen is up; the instant-messaging entry stays hidden meanwhile.</summary>
-    public static bool IMDisableReason_Fading { get; set; }
+    public static bool IMDisableReason_Fading { get => IMEntryState.Current.Fading; set => IMEntryState.Current.Fading = value; }
 
     /// <summary>The device reports no network at all; the instant-messaging entry stays off meanwhile.</summary>
-    public static bool IMDisableReason_NoNetwork { get; set; }
+    public static bool IMDisableReason_NoNetwork { get => IMEntryState.Current.NoNetwork; set => IMEntryState.Current.NoNetwork = value; }
 
     /// <summary>A scene change to or from a level is under way; the instant-messaging entry stays hidden meanwhile.</summary>
-    public static bool IMDisableReason_Loading { get; set; }
+    public static bool IMDisableReason_Loading { get => IMEntryState.Current.Loading; set => IMEntryState.Current.Loading = value; }
+}
+
+/// <summary>One world's instant-messaging entry: why it is off or hidden, and whether a window of it is open.</summary>
+public sealed class IMEntryState : WorldModule
+{
+    // Serves code that runs before any world exists on the thread.
+    [ThreadStatic]
+    private static IMEntryState? s_unbound;
+
+    /// <summary>The touch panel's tap-to-go-back area is shown.</summary>
+    public bool Settings { get; set; }
+
+    /// <summary>A level scene is loaded.</summary>
+    public bool Gaming { get; set; }
+
+    /// <summary>A friend or chat window is open.</summary>
+    public bool WindowOpen { get; set; }
+
+    /// <summary>The loading screen is up.</summary>
+    public bool Fading { get; set; }
+
+    /// <summary>The device reports no network at all.</summary>
+    public bool NoNetwork { get; set; }
+
+    /// <summary>A scene change to or from a level is under way.</summary>
+    public bool Loading { get; set; }
+
+    /// <summary>The current world's entry, made on first use; before any world exists, one of no world.</summary>
+    public static IMEntryState Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new IMEntryState();
+
+    /// <summary>The world's entry, made (all switches off) on first use.</summary>
+    public static IMEntryState Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<IMEntryState>() ?? world.AddModule(new IMEntryState());
+    }
+
+    /// <summary>The world's entry if it has one; none is made.</summary>
+    public static IMEntryState? In(World? world) => world?.GetModule<IMEntryState>();
+
+    /// <summary>The entry of the component's world (the current world's for a component on no object).</summary>
+    public static IMEntryState For(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return component.HasGameObject ? Of(component.GameObject.World) : Current;
+    }
 }

@@ -1,15 +1,21 @@
+using Engine.Core;
 using Game.Core;
 using Game.Sdk;
 
 namespace Game.Social;
 
-/// <summary>Tells the publisher's friends service what the signed-in user is doing as scenes change.</summary>
+/// <summary>
+/// Tells the publisher's friends service what a world's signed-in user is doing as that world's scenes change: the
+/// world's own user, room and messaging layer, whichever world is current.
+/// </summary>
 internal static class IMPresence
 {
-    /// <summary>A scene starts loading; <paramref name="playsAlone"/> when a treehouse visit is a game alone.</summary>
-    public static void OnSceneLoadStarted(string sceneName, bool playsAlone)
+    /// <summary>
+    /// A scene of the world starts loading; <paramref name="playsAlone"/> when a treehouse visit is a game alone.
+    /// </summary>
+    public static void OnSceneLoadStarted(World world, string sceneName, bool playsAlone)
     {
-        if (SDKRuntimeData.UserID.Length == 0 || sceneName == SceneManagerWrapper.InitScene)
+        if (RuntimeDataModule.Of(world).UserID.Length == 0 || sceneName == SceneManagerWrapper.InitScene)
         {
             return;
         }
@@ -21,6 +27,6 @@ internal static class IMPresence
             SceneManagerWrapper.TreehouseScene => IMUserState.InRoom,
             _ => IMUserState.Gaming,
         };
-        _ = SDKRuntimeData.SetPresenceStatus(status.ToString());
+        _ = SDKRuntimeData.SetPresenceStatusIn(world, status.ToString());
     }
 }

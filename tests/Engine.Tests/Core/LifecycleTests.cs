@@ -310,6 +310,25 @@ public class LifecycleTests
         static async Task YieldOnce() => await Task.Yield();
     }
 
+    [Fact]
+    public void An_object_made_for_a_world_that_is_not_current_lives_and_steps_in_that_world()
+    {
+        using var mine = new World(new Engine.Scenes.AssetDatabase(null));
+        using var other = new World(new Engine.Scenes.AssetDatabase(null));
+        var log = new List<string>();
+
+        var go = new GameObject(mine, "made");
+        go.AddComponent<Recorder>().Log = log;
+        Assert.Equal((mine, mine.Scenes.ActiveScene), (go.World, go.Scene));
+        Assert.Same(other, World.Current);
+
+        other.Step(1f / 60);
+        Assert.Empty(log);
+        mine.Step(1f / 60);
+        Assert.Equal(["made.Start", "made.Update"], log.Where(l => l is "made.Start" or "made.Update"));
+        Assert.Throws<ArgumentNullException>(() => new GameObject(null!, "none"));
+    }
+
     private static IEnumerator After(object wait, Action then)
     {
         yield return wait;

@@ -42,8 +42,6 @@ internal static class GameStateTestSupport
         WorldState.ForgetModifiers();
         RulesCatalogue.Registered = null;
         FreshStore();
-        global::Game.Lobby.PickableButton.ResetMasks();
-        global::Game.Lobby.PickableButton.ResetMaskingLayerStates();
         global::Game.Players.PickCursor.placementLock = false;
     }
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Scenes;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Net;
@@ -176,12 +177,37 @@ public sealed class RoomProcedureTests : IDisposable
         var (flow, _) = StartFlow(world, "GameMain.Procedure.ProcedureGameRoom");
         Step(world, 2);
 
-        LobbyManagerManager.OnMainMenuActive();
+        LobbyManagerManager.OnMainMenuActive(world);
 
         Assert.True(flow.CurrentStateIsTarget<ProcedureCheckContinue>());
         Assert.Contains(_log.At(EngineLevel.Info), l => l.Contains("进入 => 主菜单流程", StringComparison.Ordinal));
-        LobbyManagerManager.OnMainMenuActive();
+        LobbyManagerManager.OnMainMenuActive(world);
         Assert.True(flow.CurrentStateIsTarget<ProcedureCheckContinue>());
+    }
+
+    [Fact]
+    public void The_framework_running_in_one_world_is_none_of_another_worlds_rooms_or_main_menu()
+    {
+        var root = AssetDatabase.DiscoverRoot();
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        var (flow, center) = StartFlow(server, "GameMain.Procedure.ProcedureGameRoom");
+        Step(server, 2);
+        var registered = center.RoomManager()!;
+
+        // The client runs no framework: its rooms are its own, and its main menu coming up moves no flow.
+        client.MakeCurrent();
+        Assert.Null(RoomManager.Registered);
+        Assert.NotSame(registered, RoomManager.Current);
+        Assert.Same(registered, RoomManager.Of(server));
+        GameNotices.Of(client).RaiseMainMenuStarted();
+        Assert.True(flow.CurrentStateIsTarget<ProcedureGameRoom>());
+
+        // The server's main menu coming up moves the server's flow, whichever world is current.
+        GameNotices.Of(server).RaiseMainMenuStarted();
+        Assert.True(flow.CurrentStateIsTarget<ProcedureCheckContinue>());
+        server.MakeCurrent();
+        Assert.Same(registered, RoomManager.Registered);
     }
 
     // The framework's components in the world, the named start procedure entered, and the managers the room

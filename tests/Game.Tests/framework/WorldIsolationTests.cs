@@ -203,16 +203,16 @@ public sealed class WorldIsolationTests
         var clientHome = new GameObject("client home").AddComponent<Game.Tablet.TabletMainMenuHome>();
 
         // Shown while the client is current: the server's own subscribers hear it, the client's nothing.
-        Game.Social.IMComponent.IMDisableReason_Settings = false;
         tapArea.SetActive(true);
         title.SetActive(true);
         Assert.Equal(["server shown"], heard);
-        Assert.True(Game.Social.IMComponent.IMDisableReason_Settings);
+        Assert.Equal((true, false), (Game.Social.IMEntryState.Of(server).Settings,
+            Game.Social.IMComponent.IMDisableReason_Settings));
         Assert.Equal((false, true),
             (Game.Rooms.RoomManager.Of(server).IsJoining, Game.Rooms.RoomManager.Of(client).IsJoining));
         tapArea.SetActive(false);
         Assert.Equal(["server shown", "server hidden"], heard);
-        Assert.False(Game.Social.IMComponent.IMDisableReason_Settings);
+        Assert.False(Game.Social.IMEntryState.Of(server).Settings);
 
         // A controller joining the server's main menu hands the control to the server's home alone.
         server.MakeCurrent();
@@ -228,6 +228,121 @@ public sealed class WorldIsolationTests
         Assert.Equal((false, false, true), (GameNotices.Session.HasLobby, GameNotices.SessionIn(client).IsInOnlineGame,
             GameNotices.SessionIn(server).IsInOnlineGame));
         Assert.NotSame(GameNotices.Of(server).GameSession, GameNotices.Of(client).GameSession);
+    }
+
+    [Fact]
+    public void Each_world_keeps_its_own_button_masks_and_masking_layers()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        var serverButton = new GameObject("server button").AddComponent<Game.Lobby.PickableButton>();
+        var serverOther = new GameObject("server other").AddComponent<Game.Lobby.PickableButton>();
+        serverOther.maskingLayer = 7;
+        Game.Lobby.PickableButton.AllowOnlyButtons([serverButton]);
+        Game.Lobby.PickableButton.SetMaskingLayerState(7, false);
+        client.MakeCurrent();
+        var clientButton = new GameObject("client button").AddComponent<Game.Lobby.PickableButton>();
+        clientButton.maskingLayer = 7;
+        Game.Lobby.PickableButton.maskAll = true;
+
+        // Each button is judged by its own world's masks, whichever world is current.
+        Assert.Empty(Game.Lobby.PickableButton.allowedButtons);
+        Assert.True(Game.Lobby.PickableButton.maskingLayerStates[7]);
+        Assert.Equal((true, false, false), (serverButton.IsButtonAllowed(), serverOther.IsButtonAllowed(),
+            clientButton.IsButtonAllowed()));
+        server.MakeCurrent();
+        Assert.False(Game.Lobby.PickableButton.maskAll);
+        Assert.Equal([serverButton], Game.Lobby.PickableButton.allowedButtons);
+
+        // The client's controller joining its main menu lifts the client's masks alone.
+        client.MakeCurrent();
+        var menu = new GameObject("client title").AddComponent<MainMenuControl>();
+        menu.JoinControllerToMainMenu(GameState.GetInstance().mobilePhoneController!, popupMainMenuBook: false);
+        Assert.True(clientButton.IsButtonAllowed());
+        Assert.Equal((true, false), (serverButton.IsButtonAllowed(), serverOther.IsButtonAllowed()));
+        Game.Lobby.PickableButton.ResetMaskingLayerStates();
+        Assert.False(serverOther.IsButtonAllowed());
+    }
+
+    [Fact]
+    public void Each_world_keeps_its_own_messaging_switches_and_publishes_its_own_users_presence()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        Game.Sdk.SDKRuntimeData.UserID = "server-user";
+        Game.Social.IMComponent.IMDisableReason_Loading = true;
+        Game.Social.IMComponent.IsWindowOpen = true;
+        client.MakeCurrent();
+
+        // Announced in the server while the client is current: the server's switches and presence change alone.
+        GameNotices.Of(server).RaiseLevelInPlay(true);
+        GameNotices.Of(server).RaiseSceneLoadStarted(SceneManagerWrapper.MainMenuScene, false);
+        Assert.Equal((false, false, false), (Game.Social.IMComponent.IMDisableReason_Loading,
+            Game.Social.IMComponent.IsWindowOpen, Game.Social.IMComponent.IMDisableReason_Gaming));
+        Assert.Equal(string.Empty, Game.Sdk.SDKRuntimeData.PresenceStatus);
+        server.MakeCurrent();
+        Assert.Equal((true, true, true), (Game.Social.IMComponent.IMDisableReason_Loading,
+            Game.Social.IMComponent.IsWindowOpen, Game.Social.IMComponent.IMDisableReason_Gaming));
+        Assert.Equal("Online", Game.Sdk.SDKRuntimeData.PresenceStatus);
+
+        // The client's own user is published from the client's scene change, and the server's status stays.
+        client.MakeCurrent();
+        Game.Sdk.SDKRuntimeData.UserID = "client-user";
+        server.MakeCurrent();
+        GameNotices.Of(client).RaiseSceneLoadStarted(SceneManagerWrapper.TreehouseScene, false);
+        Assert.Equal("Online", Game.Sdk.SDKRuntimeData.PresenceStatus);
+        client.MakeCurrent();
+        Assert.Equal("InRoom", Game.Sdk.SDKRuntimeData.PresenceStatus);
+    }
+
+    [Fact]
+    public void Each_world_keeps_its_own_save_window_treehouse_controller_and_network_menu()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+
+        // Asked for while the client is current, the server's window is made in the server.
+        var serverWindow = Game.Save.SaveSystemProtector.Of(server);
+        Assert.Same(server, serverWindow.GameObject.World);
+        foreach (var world in new[] { server, client })
+        {
+            world.MakeCurrent();
+            Game.Save.SaveSystemProtector.Protect(5f);
+            PickableNetworkButton.networkMenuCurrentState = PickableNetworkButton.NetworkPageStates.FindMatch;
+            PickableNetworkButton.currentResultPage = 3;
+        }
+
+        Assert.NotSame(serverWindow, Game.Save.SaveSystemProtector.Instance);
+        server.MakeCurrent();
+        Assert.Same(serverWindow, Game.Save.SaveSystemProtector.Instance);
+        var treehouse = new Game.Lobby.LevelSelectController();
+        Game.Lobby.LevelSelectController.lastInstance = treehouse;
+        PickableNetworkButton.uiLockedForJoin = true;
+        client.MakeCurrent();
+        Assert.Equal((null, false), (Game.Lobby.LevelSelectController.lastInstance, PickableNetworkButton.uiLockedForJoin));
+
+        // The client's main menu starting, while the server is current, closes the client's window and menu alone.
+        server.MakeCurrent();
+        GameNotices.Of(client).RaiseMainMenuStarted();
+        Assert.True(Game.Save.SaveSystemProtector.Protected);
+        Assert.Equal((PickableNetworkButton.NetworkPageStates.FindMatch, 3, treehouse),
+            (PickableNetworkButton.networkMenuCurrentState, PickableNetworkButton.currentResultPage,
+                Game.Lobby.LevelSelectController.lastInstance));
+        client.MakeCurrent();
+        Assert.False(Game.Save.SaveSystemProtector.Protected);
+        Assert.Equal((PickableNetworkButton.NetworkPageStates.MainNetworkMenu, 0),
+            (PickableNetworkButton.networkMenuCurrentState, PickableNetworkButton.currentResultPage));
+
+        // And the server's, while the client is current, the server's.
+        GameNotices.Of(server).RaiseMainMenuStarted();
+        server.MakeCurrent();
+        Assert.False(Game.Save.SaveSystemProtector.Protected);
+        Assert.Equal(PickableNetworkButton.NetworkPageStates.MainNetworkMenu, PickableNetworkButton.networkMenuCurrentState);
     }
 
     [Fact]

@@ -36,7 +36,8 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
     private static List<ChatMessageDetails> ChatOf(LobbyNet.Machine machine) =>
         [.. machine.World.FindObjectOfType<ChatDisplay>()!.currentMessages.Select(u => u.Details!)];
 
-    // The managers every machine of this process reads: a signed-in user and a room with nicknames by number.
+    // The managers of the framework in the host's world (the sign-in every machine of this process reads) and the
+    // host's room with nicknames by number.
     private void SignIn(LobbyNet net, string nick)
     {
         net.Host.Enter();
@@ -59,8 +60,10 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
 
         var namesAtCreation = new Dictionary<int, string>();
         var listener = new CreatedNames(namesAtCreation);
-        // The phone's lobby players are made in its own world: the listener is on its bus before they are.
+        // The phone's lobby players are made in its own world: the listener is on its bus before they are, and the
+        // phone's own room manager knows the room it joined.
         var a = net.Join(waitForPlayer: false, seats: 2);
+        RoomManager.Of(a.World).m_CurRoomData = _room;
         GameEventModule.Of(a.World).ChangeListener<LobbyPlayerCreatedEvent>(listener, true);
         net.StepUntil(() => a.Own().Count == 2 && a.Own().All(p => p.Initialized), "the phone's two lobby players");
         GameEventModule.Of(a.World).ChangeListener<LobbyPlayerCreatedEvent>(listener, false);

@@ -143,7 +143,7 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
         // A server without the launch steps has no registered managers: the room manager kept for it holds the room,
         // and is registered where a manager center runs, so that its queued update goes out.
         var rooms = RoomManager.Current;
-        if (RoomManager.Registered is null && GameEntry.ManagerCenter is { } center)
+        if (GameEntry.ManagerCenterOf(World.CurrentOrNull) is { } center && center.GetManager<RoomManager>() is null)
         {
             center.RegisterManager(rooms);
         }

@@ -120,7 +120,7 @@ public partial class ChallengeScoreboard
     public void SetFlaggedState(bool flagged) => Flagged?.SetFlagged(flagged);
 
     /// <summary>No pickable button takes a press until the masks are reset.</summary>
-    public void CastVote(PickableButton button) => PickableButton.maskAll = true;
+    public void CastVote(PickableButton button) => ButtonMasks.For(this).MaskAll = true;
 
     public void OnClickReportDialogBack() => ShowReportDialog(false);
 

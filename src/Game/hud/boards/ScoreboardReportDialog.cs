@@ -105,8 +105,8 @@ public class ScoreboardReportDialog : Behaviour
             return;
         }
 
-        PickableButton.AllowOnlyButtons([.. new[] { submitButton, deleteButton }.OfType<PickableButton>()]);
-        Controller.LockInputField(field, _ => PickableButton.ResetMasks(), true);
+        ButtonMasks.For(this).AllowOnly([.. new[] { submitButton, deleteButton }.OfType<PickableButton>()]);
+        Controller.LockInputField(field, _ => ButtonMasks.For(this).Reset(), true);
         SteamDeck.OpenVirtualKeyboard(cursor, 0, 0, 10, 10);
     }
 
@@ -129,7 +129,7 @@ public class ScoreboardReportDialog : Behaviour
 
     private IEnumerator<object?> Submit()
     {
-        PickableButton.maskAll = true;
+        ButtonMasks.For(this).MaskAll = true;
         challengeScoreboard?.ShowLoadingIndicator(true);
         yield return null;
         var text = ReasonText(selectedReason, commentInputField?.Value ?? string.Empty);
@@ -158,7 +158,7 @@ public class ScoreboardReportDialog : Behaviour
             ChallengeBoardButtons.ShowNetworkToast();
         }
 
-        PickableButton.ResetMasks();
+        ButtonMasks.For(this).Reset();
         challengeScoreboard?.ShowLoadingIndicator(false);
     }
 }

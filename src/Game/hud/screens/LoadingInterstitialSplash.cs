@@ -74,7 +74,7 @@ public class LoadingInterstitialSplash : CanvasSplash
 
     public override void FadeIn()
     {
-        IMComponent.IMDisableReason_Fading = true;
+        IMEntryState.For(this).Fading = true;
         if (_canvas is not null)
         {
             _canvas.Enabled = true;
@@ -101,7 +101,7 @@ public class LoadingInterstitialSplash : CanvasSplash
     {
         base.FadeOut();
         EasyTouchPannel.instance?.ShowAll();
-        IMComponent.IMDisableReason_Fading = false;
+        IMEntryState.For(this).Fading = false;
     }
 
     public override void Show()
@@ -110,7 +110,7 @@ public class LoadingInterstitialSplash : CanvasSplash
         if (_canvas is not null)
         {
             _canvas.Enabled = true;
-            IMComponent.IMDisableReason_Fading = true;
+            IMEntryState.For(this).Fading = true;
         }
     }
 
@@ -120,7 +120,7 @@ public class LoadingInterstitialSplash : CanvasSplash
         if (_canvas is not null)
         {
             _canvas.Enabled = false;
-            IMComponent.IMDisableReason_Fading = false;
+            IMEntryState.For(this).Fading = false;
         }
 
         ClearWordFilteredLabels();

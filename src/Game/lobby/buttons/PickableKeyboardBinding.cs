@@ -120,7 +120,7 @@ public class PickableKeyboardBinding : BookButton, InputReceiver
             inventoryBook.FrozenOnPage = true;
         }
 
-        maskAll = true;
+        ButtonMasks.For(this).MaskAll = true;
         GameLog.Info((IsAltKey ? "Alt " : "") + KeyEvent + " Waiting for Rebind");
         StartRoutine(waitForNoKeys());
     }
@@ -191,7 +191,7 @@ public class PickableKeyboardBinding : BookButton, InputReceiver
             inventoryBook.FrozenOnPage = false;
         }
 
-        ResetMasks();
+        ButtonMasks.For(this).Reset();
     }
 
     public void ReceiveEvent(InputEvent e)

@@ -41,7 +41,7 @@ public class CreditMover : Behaviour
     /// <inheritdoc />
     protected override void Start()
     {
-        LevelSelectController ??= LevelSelectController.lastInstance;
+        LevelSelectController ??= LevelSelectController.For(this);
         AllCreditTexts = [.. GetComponentsInChildren<TextRenderer>()];
         AllCreditImages = [.. GetComponentsInChildren<SpriteRenderer>()];
     }

@@ -463,7 +463,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
         void Show() => SetContents(targetLevel, snapshotName, code, null, ComputerSprite(targetLevel), authorInfo, coverUrl,
             GetCustomLevelPortalIndex(), false, false);
 
-        if ((levelSelectController ?? LevelSelectController.lastInstance) is { } controller)
+        if ((levelSelectController ?? LevelSelectController.For(this)) is { } controller)
         {
             controller.ExecuteOnRuleBookInitialized(Show);
         }
@@ -733,7 +733,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
 
     private void CopySoundsOfLevel(GameState.LevelName targetLevel)
     {
-        var portals = (levelSelectController ?? LevelSelectController.lastInstance)?.portals;
+        var portals = (levelSelectController ?? LevelSelectController.For(this))?.portals;
         var regular = portals?.FirstOrDefault(p => p is not CustomLevelPortal && p.TargetLevel == targetLevel);
         if (regular is null)
         {

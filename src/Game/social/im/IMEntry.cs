@@ -23,6 +23,9 @@ public static partial class IMEntry
         set => IMLoginState.Current.LoggedIn = value;
     }
 
+    /// <summary>Whether the world's messaging layer is logged in, whichever world is current.</summary>
+    public static bool IsLoggedInIn(World world) => IMLoginState.Of(world).LoggedIn;
+
     /// <summary>Logs the messaging layer in as a user; any logout still under way is answered as superseded.</summary>
     public static void Login(string userId)
     {

@@ -96,7 +96,12 @@ public sealed class IMLoginState : WorldModule
     [ThreadStatic]
     private static IMLoginState? s_unbound;
 
-    public static IMLoginState Current =>
-        World.CurrentOrNull is { } world ? world.GetModule<IMLoginState>() ?? world.AddModule(new IMLoginState())
-        : s_unbound ??= new IMLoginState();
+    public static IMLoginState Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new IMLoginState();
+
+    /// <summary>The world's messaging state, made (logged out) on first use.</summary>
+    public static IMLoginState Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<IMLoginState>() ?? world.AddModule(new IMLoginState());
+    }
 }

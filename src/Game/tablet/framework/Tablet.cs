@@ -243,7 +243,7 @@ public partial class Tablet : Behaviour
     public void OnBackMenu(PickCursor? cursor) => OnPressBack(cursor);
 
     /// <summary>Opens the lobby rule book at its rules page, through the treehouse's level select.</summary>
-    public void OpenLegacyRuleScreen(PickCursor? cursor) => Lobby.LevelSelectController.lastInstance?.OpenLegacyRulebook(true);
+    public void OpenLegacyRuleScreen(PickCursor? cursor) => Lobby.LevelSelectController.For(this)?.OpenLegacyRulebook(true);
 
     protected override void Awake() => WorldSingletons.Of(GameObject.World).Set<Tablet>(this);
 

@@ -31,7 +31,7 @@ public partial class TabletMainMenuHome
     // Runs on the lobby supervisor, one step a frame, and ends in the treehouse after the settling second.
     private IEnumerator SceneChange()
     {
-        IMComponent.IMDisableReason_Loading = true;
+        IMEntryState.For(this).Loading = true;
         var splash = LoadingInterstitialSplash.Instance;
         bool fadeOutAutomatically = splash?.FadeOutAutomatically ?? true;
         if (splash is not null)
@@ -73,6 +73,6 @@ public partial class TabletMainMenuHome
             HelloComponent.SetBusinessRoom(room);
         }
 
-        IMComponent.IMDisableReason_Loading = false;
+        IMEntryState.For(this).Loading = false;
     }
 }

@@ -28,7 +28,7 @@ public class SaveRulePresets : Behaviour
 
     public void ActivateDescriptionInputField(PickCursor? cursor) => Activate(DescriptionInput, SetPresetDescription);
 
-    private static void Activate(InputField? field, Action<string> store)
+    private void Activate(InputField? field, Action<string> store)
     {
         if (field is null)
         {
@@ -37,7 +37,7 @@ public class SaveRulePresets : Behaviour
 
         Controller.LockInputField(field, text =>
         {
-            PickableButton.ResetMasks();
+            ButtonMasks.For(this).Reset();
             store(text);
         }, true);
     }

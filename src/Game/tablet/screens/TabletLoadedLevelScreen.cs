@@ -199,7 +199,7 @@ public class TabletLoadedLevelScreen : TabletScreen
             return;
         }
 
-        PickableButton.maskAll = true;
+        ButtonMasks.For(this).MaskAll = true;
         XmlDocument doc;
         try
         {
@@ -227,7 +227,7 @@ public class TabletLoadedLevelScreen : TabletScreen
         if (QuickSaver.numLocalSaves >= max)
         {
             SnapshotMessages.LimitReached(max);
-            PickableButton.ResetMasks();
+            ButtonMasks.For(this).Reset();
             return;
         }
 
@@ -256,7 +256,7 @@ public class TabletLoadedLevelScreen : TabletScreen
         saveLocalCopyButton?.SetDisabled(true);
         toggleFavoriteButton?.SetDisabled(false);
         SnapshotMessages.Low(LocalizedTerms.Translate("Snapshot/SavedFileAs") + " " + Path.GetFileName(path));
-        PickableButton.ResetMasks();
+        ButtonMasks.For(this).Reset();
         QuickSaver.numLocalSaves++;
     }
 
@@ -264,7 +264,7 @@ public class TabletLoadedLevelScreen : TabletScreen
     {
         SnapshotMessages.High(LocalizedTerms.Translate("Snapshot/ErrorSavingFile"));
         TabletSound.Post(this, TabletSaveAndShareScreen.ErrorSound);
-        PickableButton.ResetMasks();
+        ButtonMasks.For(this).Reset();
     }
 
     public void OnClickRedditShareButton(PickCursor? pickCursor) => OnClickShareButtonBase(ShareTargets.Reddit, false);
@@ -326,7 +326,7 @@ public class TabletLoadedLevelScreen : TabletScreen
 
         var xml = QuickSaver.lastLoadedXml;
         ShowPage(publishAreaSpinnerRect);
-        PickableButton.maskAll = true;
+        ButtonMasks.For(this).MaskAll = true;
         XmlDocument? doc = null;
         WorkerThreadManager.Instance.AddFileOpJob(() => doc = QuickSaver.GetXmlDocFromString(xml), () =>
         {
@@ -344,7 +344,7 @@ public class TabletLoadedLevelScreen : TabletScreen
 
             // Nothing uploads from here: give the publish area back rather than leave the spinner up.
             ShowPage(publishAreaPublishButtonRect);
-            PickableButton.ResetMasks();
+            ButtonMasks.For(this).Reset();
         });
     }
 

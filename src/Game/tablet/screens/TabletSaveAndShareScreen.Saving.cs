@@ -100,7 +100,7 @@ public partial class TabletSaveAndShareScreen
         if (levelTypeValue == -1)
         {
             s_saveLog.Error("Level type toggle not set");
-            PickableButton.ResetMasks();
+            ButtonMasks.For(this).Reset();
             return;
         }
 
@@ -109,7 +109,7 @@ public partial class TabletSaveAndShareScreen
         {
             SnapshotMessages.High(LocalizedTerms.Translate("Snapshot/NoGoalBlock"));
             s_saveLog.Error("Can't save because there is no goal block!");
-            PickableButton.ResetMasks();
+            ButtonMasks.For(this).Reset();
             return;
         }
 
@@ -117,7 +117,7 @@ public partial class TabletSaveAndShareScreen
         {
             SnapshotMessages.High(LocalizedTerms.Translate("Snapshot/ErrorSavingFile"));
             s_saveLog.Error("Error: where is QuickSaver?");
-            PickableButton.ResetMasks();
+            ButtonMasks.For(this).Reset();
             return;
         }
 
@@ -126,11 +126,11 @@ public partial class TabletSaveAndShareScreen
             return;
         }
 
-        PickableButton.maskAll = true;
+        ButtonMasks.For(this).MaskAll = true;
         var name = GetSnapshotNameForSensitiveCheck(nameEntryField?.Value, saver);
         int localNumber = pickCursor?.localNumber ?? 0;
         CheckSnapshotNameBeforeSubmit(name, checkedName => SaveChecked(saver, checkedName, localNumber),
-            PickableButton.ResetMasks);
+            ButtonMasks.For(this).Reset);
     }
 
     // The name passed its check: count the saves, then write.
@@ -142,7 +142,7 @@ public partial class TabletSaveAndShareScreen
             if (QuickSaver.numLocalSaves >= max)
             {
                 SnapshotMessages.LimitReached(max);
-                PickableButton.ResetMasks();
+                ButtonMasks.For(this).Reset();
                 return;
             }
 
@@ -161,7 +161,7 @@ public partial class TabletSaveAndShareScreen
             Ui.UIExtension.ShowToast(null, LocalizedTerms.Translate(SaveFailedToastTerm), 1f);
             SnapshotMessages.High(LocalizedTerms.Translate("Snapshot/ErrorSavingFile"));
             s_saveLog.Error("Failed to make local save.");
-            PickableButton.ResetMasks();
+            ButtonMasks.For(this).Reset();
             return;
         }
 
@@ -169,7 +169,7 @@ public partial class TabletSaveAndShareScreen
         var name = QuickSaver.GetSnapshotNameWithoutSuffix(Path.GetFileNameWithoutExtension(path));
         nameEntryField?.SetValueWithoutNotify(name);
         SnapshotMessages.Low(LocalizedTerms.Translate("Snapshot/SavedSnapshot") + " " + name);
-        PickableButton.ResetMasks();
+        ButtonMasks.For(this).Reset();
         QuickSaver.numLocalSaves++;
         saver.SaveLocalThumbnail(name);
         lastUploadedSnapshotName = name;
@@ -192,7 +192,7 @@ public partial class TabletSaveAndShareScreen
 
     private IEnumerator FadeAndReloadScene(QuickSaver saver)
     {
-        PickableButton.maskAll = true;
+        ButtonMasks.For(this).MaskAll = true;
         bool omitModifiers = Settings.gameMode == GameState.GameMode.FREEPLAY && !saveModifiers;
         QuickSaver.levelPortalXml = saver.GetCurrentXmlSnapshot(omitModifiers).OuterXml;
         var state = GameState.GetInstance();
@@ -241,10 +241,11 @@ public static class SnapshotReload
     /// </summary>
     public static IEnumerator FadeAndReload(GameState.GameMode mode, LevelSelectController.PlayedSnapshotInfo? info)
     {
-        PickableButton.maskAll = true;
+        var masks = ButtonMasks.Current;
+        masks.MaskAll = true;
         if (LobbyManager.instance is not { IsHost: true } lobby)
         {
-            PickableButton.ResetMasks();
+            masks.Reset();
             yield break;
         }
 
@@ -262,7 +263,7 @@ public static class SnapshotReload
             yield return null;
         }
 
-        PickableButton.ResetMasks();
+        masks.Reset();
         Placeable.SetInitialSequenceID(0);
         lobby.ReloadScene(mode);
     }
