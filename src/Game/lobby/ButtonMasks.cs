@@ -9,13 +9,9 @@ namespace Game.Lobby;
 /// for the world's whole run, across scenes. <see cref="PickableButton"/>'s class members answer from the current
 /// world's.
 /// </summary>
-public sealed class ButtonMasks : WorldModule
+public sealed class ButtonMasks : WorldModule<ButtonMasks>
 {
     public const int LayerCount = 8;
-
-    // Serves code that runs before any world exists on the thread.
-    [ThreadStatic]
-    private static ButtonMasks? s_unbound;
 
     /// <summary>The buttons cursors may still hover; empty means every button.</summary>
     public HashSet<PickableButton> AllowedButtons { get; } = [];
@@ -25,26 +21,6 @@ public sealed class ButtonMasks : WorldModule
 
     /// <summary>Whether each masking layer's buttons can be hovered.</summary>
     public bool[] LayerStates { get; } = [true, true, true, true, true, true, true, true];
-
-    /// <summary>The current world's masks, made on first use; before any world exists, masks of no world.</summary>
-    public static ButtonMasks Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new ButtonMasks();
-
-    /// <summary>The world's masks, made (all open) on first use.</summary>
-    public static ButtonMasks Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<ButtonMasks>() ?? world.AddModule(new ButtonMasks());
-    }
-
-    /// <summary>The world's masks if it has them; none are made.</summary>
-    public static ButtonMasks? In(World? world) => world?.GetModule<ButtonMasks>();
-
-    /// <summary>The masks of the component's world (the current world's for a component on no object).</summary>
-    public static ButtonMasks For(Component component)
-    {
-        ArgumentNullException.ThrowIfNull(component);
-        return component.HasGameObject ? Of(component.GameObject.World) : Current;
-    }
 
     /// <summary>Whether anything is masked beyond the layers (all masked, or an allowed-button set).</summary>
     public bool AnySet => MaskAll || AllowedButtons.Count > 0;

@@ -28,12 +28,8 @@ public static partial class IMComponent
 }
 
 /// <summary>One world's instant-messaging entry: why it is off or hidden, and whether a window of it is open.</summary>
-public sealed class IMEntryState : WorldModule
+public sealed class IMEntryState : WorldModule<IMEntryState>
 {
-    // Serves code that runs before any world exists on the thread.
-    [ThreadStatic]
-    private static IMEntryState? s_unbound;
-
     /// <summary>The touch panel's tap-to-go-back area is shown.</summary>
     public bool Settings { get; set; }
 
@@ -51,24 +47,4 @@ public sealed class IMEntryState : WorldModule
 
     /// <summary>A scene change to or from a level is under way.</summary>
     public bool Loading { get; set; }
-
-    /// <summary>The current world's entry, made on first use; before any world exists, one of no world.</summary>
-    public static IMEntryState Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new IMEntryState();
-
-    /// <summary>The world's entry, made (all switches off) on first use.</summary>
-    public static IMEntryState Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<IMEntryState>() ?? world.AddModule(new IMEntryState());
-    }
-
-    /// <summary>The world's entry if it has one; none is made.</summary>
-    public static IMEntryState? In(World? world) => world?.GetModule<IMEntryState>();
-
-    /// <summary>The entry of the component's world (the current world's for a component on no object).</summary>
-    public static IMEntryState For(Component component)
-    {
-        ArgumentNullException.ThrowIfNull(component);
-        return component.HasGameObject ? Of(component.GameObject.World) : Current;
-    }
 }
