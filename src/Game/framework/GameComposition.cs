@@ -132,8 +132,8 @@ public static class GameComposition
         // A treehouse visit that may count as playing alone does when no lobby runs or the player chose to play alone.
         notices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(world, scene,
             singleModeCounts
-            && (world.GetModule<LobbyModule>()?.Lobby is null || Hud.LoadingInterstitialSplash.lastClickSingleMode));
-        notices.MainControllerLost += StatTracker.OnMainControllerRemoved;
+            && (world.GetModule<LobbyModule>()?.Lobby is null || Hud.PlayModeChoice.Of(world).Single));
+        notices.MainControllerLost += () => StatTracker.Of(world).ForgetMainController();
         notices.RulesChanged += () => RoomManager.RegisteredIn(world)?.RoomRuleInfoUpdate();
         notices.GameModeSet += mode => LevelSelectController.In(world)?.levelUnlockCounter
             ?.CountLevels(mode == GameState.GameMode.CHALLENGE);

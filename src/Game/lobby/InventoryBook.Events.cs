@@ -268,7 +268,7 @@ public partial class InventoryBook
 
         home?.OnClickStartGame(null);
         TabletPage?.SetCanvasShow(false);
-        LoadingInterstitialSplash.lastClickSingleMode = true;
+        PlayModeChoice.For(this).Single = true;
     }
 
     /// <summary>The mobile main menu's online button: online play through the tablet's main-menu home.</summary>
@@ -277,6 +277,6 @@ public partial class InventoryBook
         InventoryManager.Instance?.ClearAll();
         MainMenuHome?.OnClickPlayOnline(null);
         TabletPage?.SetCanvasShow(false);
-        LoadingInterstitialSplash.lastClickSingleMode = false;
+        PlayModeChoice.For(this).Single = false;
     }
 }

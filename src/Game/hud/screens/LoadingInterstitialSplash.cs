@@ -50,8 +50,8 @@ public class LoadingInterstitialSplash : CanvasSplash
 
     private Canvas? _canvas;
 
-    /// <summary>Local (single) play was the last choice made on the book's play button.</summary>
-    public static bool lastClickSingleMode { get; set; }
+    /// <summary>Local (single) play was the last choice made on the book's play button, in the current world.</summary>
+    public static bool lastClickSingleMode { get => PlayModeChoice.Current.Single; set => PlayModeChoice.Current.Single = value; }
 
     /// <summary>The live loading screen, or none.</summary>
     public static LoadingInterstitialSplash? Instance => instance is { IsDestroyed: false } ? instance : null;
@@ -180,7 +180,7 @@ public class LoadingInterstitialSplash : CanvasSplash
         }
         else
         {
-            Notice(LocalizedTerms.Translate(lastClickSingleMode ? TreehouseFailedTerm : NetworkLostTerm));
+            Notice(LocalizedTerms.Translate(PlayModeChoice.For(this).Single ? TreehouseFailedTerm : NetworkLostTerm));
             GFLog.Error("2加入房间失败！");
         }
 
