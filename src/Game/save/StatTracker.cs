@@ -105,8 +105,15 @@ public partial class StatTracker : WorldModule, IGameEventListener
     {
     }
 
-    /// <summary>Raised when the main controller was let go outside the main menu.</summary>
-    public static event Action? MainControllerRemoved;
+    /// <summary>Raised when the current world's main controller was let go outside the main menu.</summary>
+    public static event Action? MainControllerRemoved
+    {
+        add => Instance.MainControllerLost += value;
+        remove => Instance.MainControllerLost -= value;
+    }
+
+    /// <summary>Raised when this world's main controller was let go outside the main menu.</summary>
+    public event Action? MainControllerLost;
 
     /// <summary>Subscribes or unsubscribes the tracker for the events it counts.</summary>
     public void ChangeListeners(bool adding)
@@ -276,17 +283,16 @@ public partial class StatTracker : WorldModule, IGameEventListener
         }
     }
 
-    /// <summary>The main controller was let go: the current world's main profile and every slot are forgotten.</summary>
-    public static void OnMainControllerRemoved()
-    {
-        if ((World.CurrentOrNull is { } world ? world.GetModule<StatTracker>() : s_unbound) is { } tracker)
-        {
-            GFLog.Info("清空当前存档");
-            tracker.mainUserSaveFileData = null;
-            Array.Clear(tracker.saveFiles);
-        }
+    /// <summary>The current world's main controller was let go: see <see cref="ForgetMainController"/>.</summary>
+    public static void OnMainControllerRemoved() => Instance.ForgetMainController();
 
-        MainControllerRemoved?.Invoke();
+    /// <summary>This world's main controller was let go: its main profile and every slot are forgotten.</summary>
+    public void ForgetMainController()
+    {
+        GFLog.Info("清空当前存档");
+        mainUserSaveFileData = null;
+        Array.Clear(saveFiles);
+        MainControllerLost?.Invoke();
     }
 
     /// <summary>Replaces the main profile's key tables with the input subsystem's reset tables.</summary>

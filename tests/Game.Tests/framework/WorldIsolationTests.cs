@@ -396,6 +396,55 @@ public sealed class WorldIsolationTests
             Game.Tablet.Tablet.clickEventReceiver, Game.Input.Pctl.lastCheck));
     }
 
+    [Fact]
+    public void Each_world_keeps_its_own_play_choice_and_its_presence_reads_it()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        foreach (var (world, user) in new[] { (server, "server-user"), (client, "client-user") })
+        {
+            world.MakeCurrent();
+            Game.Sdk.SDKRuntimeData.UserID = user;
+            _ = new GameObject("LobbyManager").AddComponent<LobbyManager>();
+        }
+
+        // The client chose to play alone; the server, with its lobby running, did not.
+        LoadingInterstitialSplash.lastClickSingleMode = true;
+        server.MakeCurrent();
+        Assert.False(LoadingInterstitialSplash.lastClickSingleMode);
+
+        // Each world's treehouse visit counts as playing alone by its own choice, whichever world is current.
+        client.MakeCurrent();
+        GameNotices.Of(server).RaiseSceneLoadStarted(SceneManagerWrapper.TreehouseScene, true);
+        server.MakeCurrent();
+        GameNotices.Of(client).RaiseSceneLoadStarted(SceneManagerWrapper.TreehouseScene, true);
+        Assert.Equal("InRoom", Game.Sdk.SDKRuntimeData.PresenceStatus);
+        client.MakeCurrent();
+        Assert.Equal("SingleMode", Game.Sdk.SDKRuntimeData.PresenceStatus);
+    }
+
+    [Fact]
+    public void A_world_losing_its_main_controller_forgets_its_own_profile_and_tells_its_own_listeners()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        var heard = new List<World>();
+        foreach (var world in new[] { server, client })
+        {
+            world.MakeCurrent();
+            Game.Save.StatTracker.Instance.mainUserSaveFileData = new Game.Save.SaveFileData();
+            Game.Save.StatTracker.MainControllerRemoved += () => heard.Add(world);
+        }
+
+        // The server's controller is let go while the client is current: the server's profile goes, the client's stays.
+        GameNotices.Of(server).RaiseMainControllerLost();
+        Assert.Null(Game.Save.StatTracker.Of(server).mainUserSaveFileData);
+        Assert.NotNull(Game.Save.StatTracker.Of(client).mainUserSaveFileData);
+        Assert.Equal([server], heard);
+    }
+
     private interface IPauseListener
     {
         Action? Heard { get; set; }
