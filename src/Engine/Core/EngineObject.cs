@@ -72,6 +72,14 @@ public abstract class EngineObject
         return ObjectCloner.Clone(original, parent, worldPositionStays, null, null);
     }
 
+    /// <summary>Clones an object (a live one or a prefab template) into the given world, whichever world is current.</summary>
+    public static GameObject Instantiate(World world, GameObject original)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(original);
+        return ObjectCloner.Clone(original, null, false, null, null, world);
+    }
+
     /// <summary>Clones an object and places it at a world position and z rotation.</summary>
     public static GameObject Instantiate(GameObject original, Vector3 position, float rotation, Transform? parent = null)
     {

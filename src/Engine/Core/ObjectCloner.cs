@@ -12,14 +12,14 @@ namespace Engine.Core;
 internal static class ObjectCloner
 {
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays,
-        Vector3? position, float? rotation)
+        Vector3? position, float? rotation, World? into = null)
     {
         if (original.IsDestroyed)
         {
             throw new InvalidOperationException($"Cannot instantiate destroyed object {original.Name}.");
         }
 
-        var world = parent?.GameObject.World ?? World.Current;
+        var world = parent?.GameObject.World ?? into ?? World.Current;
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         world.BeginHold();
         GameObject root;

@@ -23,4 +23,31 @@ public class InstantiateComponentTests
         Assert.Equal(7, copy.SortingOrder);
         Assert.Same(copy, copy.GameObject.GetComponents<SpriteRenderer>()[1]);
     }
+
+    [Fact]
+    public void AnObjectClonedIntoAWorldThatIsNotCurrentLivesAndWakesThereWithItsChildren()
+    {
+        using var other = new World(new Engine.Scenes.AssetDatabase(null));
+        using var current = new World(new Engine.Scenes.AssetDatabase(null));
+        current.MakeCurrent();
+        var template = new GameObject("Template");
+        new GameObject("Child").Transform.SetParent(template.Transform, worldPositionStays: false);
+        template.AddComponent<WorldRecorder>();
+
+        var copy = EngineObject.Instantiate(other, template);
+
+        Assert.Same(other, copy.World);
+        Assert.Same(other, copy.Transform.GetChild(0).GameObject.World);
+        Assert.Same(other, copy.GetComponent<WorldRecorder>()!.AwokeIn);
+        Assert.Single(other.FindObjectsOfType<WorldRecorder>());
+        Assert.Single(current.FindObjectsOfType<WorldRecorder>());
+        Assert.Same(current, World.CurrentOrNull);
+    }
+
+    private sealed class WorldRecorder : Behaviour
+    {
+        public World? AwokeIn { get; private set; }
+
+        protected override void Awake() => AwokeIn = GameObject.World;
+    }
 }

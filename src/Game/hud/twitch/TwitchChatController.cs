@@ -93,8 +93,11 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
     private bool _started;
 
     /// <summary>The controller of the current world, or none.</summary>
-    public static TwitchChatController? instance =>
-        World.CurrentOrNull is { } world && s_instances.TryGetValue(world, out var c) && !c.IsDestroyed ? c : null;
+    public static TwitchChatController? instance => World.CurrentOrNull is { } world ? In(world) : null;
+
+    /// <summary>The world's controller, or none.</summary>
+    public static TwitchChatController? In(World world) =>
+        s_instances.TryGetValue(world, out var c) && !c.IsDestroyed ? c : null;
 
     private static GameSettings Settings => GameSettings.GetInstance();
 
@@ -185,12 +188,22 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
         }
     }
 
-    /// <summary>Makes the run's controller from its template in the current world, unless one exists.</summary>
+    /// <summary>Makes the run's controller in the current world (see <see cref="CreateIn"/>); none without a world.</summary>
     public static void CreateForRun()
     {
-        if (instance is null && World.CurrentOrNull is { } world && world.Assets.Exists(TemplatePath))
+        if (World.CurrentOrNull is { } world)
         {
-            EngineObject.Instantiate(world.Assets.Load<GameObject>(TemplatePath));
+            CreateIn(world);
+        }
+    }
+
+    /// <summary>Makes the run's controller from its template in the world, unless it has one.</summary>
+    public static void CreateIn(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (In(world) is null && world.Assets.Exists(TemplatePath))
+        {
+            EngineObject.Instantiate(world, world.Assets.Load<GameObject>(TemplatePath));
         }
     }
 
