@@ -114,7 +114,7 @@ public static class GameComposition
 
         var notices = world.AddModule(new GameNotices { GameSession = new LobbySession(world) });
         notices.StartingUp += () => LobbyManagerManager.Instance.Initialize();
-        notices.StartingUp += Hud.TwitchChatController.CreateForRun;
+        notices.StartingUp += () => Hud.TwitchChatController.CreateIn(world);
         notices.MainMenuStarted += () => StatTracker.Of(world).Initialize();
         notices.MainMenuStarted += () => LobbyManagerManager.OnMainMenuActive(world);
         notices.MainMenuStarted += () => NetworkMenuState.Of(world).BackToMain();
@@ -123,10 +123,10 @@ public static class GameComposition
         notices.MainMenuShown += () => RoomManager.Of(world).IsJoining = false;
         notices.MainMenuUpdating += LobbyManagerManager.OnMainMenuUpdate;
         notices.MainMenuLeft += () => StatTracker.Of(world).SaveGameForAllUsers();
-        notices.WorkersStarted += () => LevelThumbnailCache.Instance.Initialize();
+        notices.WorkersStarted += () => LevelThumbnailCache.Of(world).Initialize();
         notices.MatchLevelEntering += () => LobbyManagerManager.Instance.OnEnterGame();
         notices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
-        notices.TreehouseLoaded += TrimThumbnails;
+        notices.TreehouseLoaded += () => TrimThumbnails(world);
         notices.TapToGoBackShown += shown => IMEntryState.Of(world).Settings = shown;
         notices.LevelInPlay += inPlay => IMEntryState.Of(world).Gaming = inPlay;
         // A treehouse visit that may count as playing alone does when no lobby runs or the player chose to play alone.
@@ -140,9 +140,9 @@ public static class GameComposition
         return notices;
     }
 
-    private static void TrimThumbnails()
+    private static void TrimThumbnails(World world)
     {
-        if (LevelThumbnailCache.Existing is { } cache)
+        if (LevelThumbnailCache.In(world) is { } cache)
         {
             cache.ClearDeadUsers();
             cache.TrimForMobileMemoryBudget();

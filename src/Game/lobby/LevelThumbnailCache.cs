@@ -41,18 +41,35 @@ public class LevelThumbnailCache : Behaviour
     public int trims;
 
     /// <summary>The current world's cache, created when there is none.</summary>
-    public static LevelThumbnailCache Instance => WorldSingletons.Current.GetOrMake(static () =>
-    {
-        var go = new GameObject("LevelThumbnailCache");
-        EngineObject.DontDestroyOnLoad(go);
-        return go.AddComponent<LevelThumbnailCache>();
-    });
+    public static LevelThumbnailCache Instance => Of(World.Current);
 
     /// <summary>The current world's cache exists (asking does not create it).</summary>
     public static bool HasInstance => Existing is not null;
 
     /// <summary>The current world's cache, or none when it was never made.</summary>
-    public static LevelThumbnailCache? Existing => WorldSingletons.Current.Get<LevelThumbnailCache>();
+    public static LevelThumbnailCache? Existing => In(World.CurrentOrNull);
+
+    /// <summary>The world's cache, created (kept across its scenes) when there is none.</summary>
+    public static LevelThumbnailCache Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return WorldSingletons.Of(world).GetOrMake(() =>
+        {
+            var go = new GameObject(world, "LevelThumbnailCache");
+            EngineObject.DontDestroyOnLoad(go);
+            return go.AddComponent<LevelThumbnailCache>();
+        });
+    }
+
+    /// <summary>The world's cache, or none when it was never made.</summary>
+    public static LevelThumbnailCache? In(World? world) => world?.GetModule<WorldSingletons>()?.Get<LevelThumbnailCache>();
+
+    /// <summary>The cache of the component's world (the current world's for a component on no object).</summary>
+    public static LevelThumbnailCache For(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return component.HasGameObject ? Of(component.GameObject.World) : Instance;
+    }
 
     /// <summary>The number of textures kept when nobody shows them.</summary>
     public static int GetKeepTextureCount() => mobileKeepTextures;

@@ -445,6 +445,49 @@ public sealed class WorldIsolationTests
         Assert.Equal([server], heard);
     }
 
+    [Fact]
+    public void A_world_starting_up_makes_its_own_viewers_vote_controller()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+
+        // The server starts up while the client is current: the controller is the server's, the client has none.
+        client.MakeCurrent();
+        GameNotices.Of(server).RaiseStartingUp();
+        Assert.Null(TwitchChatController.instance);
+        server.MakeCurrent();
+        var controller = TwitchChatController.instance;
+        Assert.Same(server, controller?.GameObject.World);
+
+        // Starting again keeps the one controller; the client's start-up makes the client's own.
+        GameNotices.Of(server).RaiseStartingUp();
+        GameNotices.Of(client).RaiseStartingUp();
+        Assert.Same(controller, TwitchChatController.instance);
+        Assert.Single(server.FindObjectsOfType<TwitchChatController>());
+        client.MakeCurrent();
+        Assert.Same(client, TwitchChatController.instance?.GameObject.World);
+    }
+
+    [Fact]
+    public void A_world_entering_its_treehouse_trims_its_own_thumbnail_cache()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        var onServer = Game.Lobby.LevelThumbnailCache.Instance;
+        client.MakeCurrent();
+        Assert.False(Game.Lobby.LevelThumbnailCache.HasInstance);
+        var onClient = Game.Lobby.LevelThumbnailCache.Instance;
+        Assert.NotSame(onServer, onClient);
+
+        // The server's treehouse loads while the client is current: the server's cache alone is trimmed.
+        GameNotices.Of(server).RaiseTreehouseLoaded();
+        Assert.Equal((1, 0), (onServer.trims, onClient.trims));
+        Assert.Same(server, onServer.GameObject.World);
+    }
+
     private interface IPauseListener
     {
         Action? Heard { get; set; }

@@ -569,7 +569,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
     private void TryLoadLocalSaveThumbnailFromDisk(string snapshotName)
     {
         _askedLocal = snapshotName;
-        LevelThumbnailCache.Instance.LoadLocalSaveThumbnail(snapshotName, OnThumbnail);
+        LevelThumbnailCache.For(this).LoadLocalSaveThumbnail(snapshotName, OnThumbnail);
     }
 
     private void TryLoadThumbnailFromCloud(string code, string name)
@@ -582,7 +582,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
         }
 
         _askedCover = _tempCode + "\n" + _tempName + "\n" + coverUrlString;
-        var cache = LevelThumbnailCache.Instance;
+        var cache = LevelThumbnailCache.For(this);
         cache.StartRoutine(cache.DownloadThumbnailFromCloud(_tempCode, string.IsNullOrEmpty(name) ? _tempCode : name, OnThumbnail, 0,
             coverUrlString));
     }
@@ -615,7 +615,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
         thumbnailRawImage.Sprite = texture;
         thumbnailRawImage.Enabled = true;
         FitInto(thumbnailRawImage, texture, thumbnailSize);
-        var cache = LevelThumbnailCache.Instance;
+        var cache = LevelThumbnailCache.For(this);
         cache.AddTextureUser(texture, this);
         cache.TrimForMobileMemoryBudget();
     }
@@ -627,7 +627,8 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             return;
         }
 
-        if (thumbnailRawImage.Sprite is { } shown && LevelThumbnailCache.Existing is { } cache)
+        if (thumbnailRawImage.Sprite is { } shown
+            && LevelThumbnailCache.In(HasGameObject ? GameObject.World : World.CurrentOrNull) is { } cache)
         {
             cache.RemoveTextureUser(shown, this);
         }
