@@ -170,6 +170,7 @@ public sealed partial class GameObject : EngineObject
         _components.Add(component);
         ComponentsVersion++;
         Interlocked.Increment(ref s_componentsEpoch);
+        Transform.MarkHierarchyChanged();
         World.OnComponentAdded(component);
         if (!World.IsHoldingLifecycle)
         {
@@ -340,5 +341,11 @@ public sealed partial class GameObject : EngineObject
         }
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component))
+        {
+            Transform.MarkHierarchyChanged();
+        }
+    }
 }

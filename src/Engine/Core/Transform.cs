@@ -45,6 +45,21 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever the world pose of this transform may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever an object joins or leaves the tree under this transform or gains a component in it (this
+    /// object included), so what caches the components of a subtree knows when to gather them again.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
+    // Marks this transform and every ancestor: their subtrees changed.
+    internal void MarkHierarchyChanged()
+    {
+        for (var t = this; t != null; t = t._parent)
+        {
+            t.HierarchyVersion++;
+        }
+    }
+
     public Transform GetChild(int index)
     {
         if ((uint)index >= (uint)_children.Count)
@@ -160,6 +175,7 @@ public sealed class Transform : Component
         if (_parent != null)
         {
             _parent._children.Remove(this);
+            _parent.MarkHierarchyChanged();
         }
         else
         {
@@ -170,6 +186,7 @@ public sealed class Transform : Component
         if (parent != null)
         {
             parent._children.Add(this);
+            parent.MarkHierarchyChanged();
             GameObject.SetSceneRecursive(parent.GameObject.Scene);
         }
         else

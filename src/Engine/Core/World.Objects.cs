@@ -236,6 +236,7 @@ public sealed partial class World
         if (parent != null)
         {
             parent.Children.Remove(go.Transform);
+            parent.MarkHierarchyChanged();
         }
         else
         {

@@ -30,8 +30,30 @@ internal sealed class LobbySession(World world) : IGameSession
     public bool IsMatchHeadingForPlay
         => Lobby?.CurrentGameController is { NextPhase: GameControl.GamePhase.PLAY };
 
-    public int? RoomOwnerKickTime
-        => IsInOnlineGame && LobbyManagerManager.GetRoomOwnerIndex().Owner is { } owner ? owner.kickTime : null;
+    public int? RoomOwnerKickTime => IsInOnlineGame && FrameRoomOwner() is { } owner ? owner.kickTime : null;
+
+    // The room owner, found once a frame: every figure reads the kick time each frame. Its kick time is read as it
+    // stands, so only a change of owner waits, for the rest of that frame at most.
+    private LobbyPlayer? _frameOwner;
+    private int _frameOwnerFrame = -1;
+    private World? _frameOwnerWorld;
+
+    /// <summary>How many times the session looked the room owner up in the lobby.</summary>
+    internal int RoomOwnerLookups { get; private set; }
+
+    private LobbyPlayer? FrameRoomOwner()
+    {
+        var current = World.CurrentOrNull;
+        int frame = world.Time.FrameCount;
+        if (frame != _frameOwnerFrame || !ReferenceEquals(current, _frameOwnerWorld) || _frameOwner is { IsDestroyed: true })
+        {
+            _frameOwner = LobbyManagerManager.GetRoomOwnerIndex().Owner;
+            (_frameOwnerFrame, _frameOwnerWorld) = (frame, current);
+            RoomOwnerLookups++;
+        }
+
+        return _frameOwner;
+    }
 
     public int MainUserAFKAutoKickTime => StatTracker.Of(world).GetSaveFileDataForMainUser().AFKAutoKickTime;
 

@@ -9,17 +9,33 @@ namespace Game.Input;
 // The widget operations other parts call by widget name, and the joystick modes.
 public partial class EasyTouchPannel
 {
+    // The widget each name last found and its place in the list: the input reads several by name every frame.
+    private readonly Dictionary<string, (ETCBase Widget, int At)> _widgetsByName = new(StringComparer.Ordinal);
+
+    /// <summary>How many times a name was looked up through the whole widget list.</summary>
+    internal int WidgetSearches { get; private set; }
+
     /// <summary>The first widget of that name; none when none matches.</summary>
     public ETCBase? GetWidget(string name)
     {
-        foreach (var widget in ETCBases)
+        // The one found before stands while it lives, keeps its name and its place (nothing was put before it).
+        if (_widgetsByName.TryGetValue(name, out var known) && !known.Widget.IsDestroyed && known.Widget.Name == name
+            && known.At < ETCBases.Count && ReferenceEquals(ETCBases[known.At], known.Widget))
         {
-            if (widget is not null && !widget.IsDestroyed && widget.Name == name)
+            return known.Widget;
+        }
+
+        WidgetSearches++;
+        for (int i = 0; i < ETCBases.Count; i++)
+        {
+            if (ETCBases[i] is { IsDestroyed: false } widget && widget.Name == name)
             {
+                _widgetsByName[name] = (widget, i);
                 return widget;
             }
         }
 
+        _widgetsByName.Remove(name);
         return null;
     }
 

@@ -29,6 +29,29 @@ public sealed class TouchPanelTests : IDisposable
     private string? Picture(string name) => _panel!.GetButton(name)!.GetComponent<Image>()!.Sprite?.Name;
 
     [Fact]
+    public void A_widget_found_by_name_is_kept_while_it_lives_and_one_gone_is_searched_for_again()
+    {
+        var panel = Panel();
+        var jump = panel.GetWidget("Jump")!;
+        _world.Frames(3);
+        int searches = panel.WidgetSearches;
+
+        // The frame's readers and a caller asking again get the one found, with no walk of the list.
+        _world.Frames(3);
+        Assert.Same(jump, panel.GetWidget("Jump"));
+        Assert.Same(panel.GetButton("Jump"), jump);
+        Assert.Equal(searches, panel.WidgetSearches);
+
+        // Gone, it is not given out; a new widget of that name is found in its stead.
+        Engine.Core.EngineObject.DestroyImmediate(jump.GameObject);
+        Assert.Null(panel.GetWidget("Jump"));
+        var again = new Engine.Core.GameObject("Jump").AddComponent<ETCButton>();
+        panel.ETCBases.Add(again);
+        Assert.Same(again, panel.GetWidget("Jump"));
+        Assert.True(panel.WidgetSearches > searches);
+    }
+
+    [Fact]
     public void The_first_start_stores_the_default_layout_and_places_jump_and_the_joystick_from_it()
     {
         var panel = Panel();

@@ -71,6 +71,24 @@ public sealed class LobbySupervisorTests
         Assert.Equal(1, LobbyManagerManager.GetPlayerCount());
         Assert.Equal(2, LobbyManagerManager.GetRoomOwnerIndex().Index);
         Assert.True(b.Connected);
+
+        // Online, the new owner's kick time is the room's; every figure's read in one frame asks the lobby once, and
+        // the owner's new setting is seen at once.
+        var session = Assert.IsType<Game.Framework.LobbySession>(GameNotices.Session);
+        net.Host.CopyOf(b.Own()[0]).kickTime = 120;
+        net.Host.Lobby.isInOnlineGame = true;
+        var settings = new GameSettings();
+        Assert.Equal(120, settings.CurrentLobbyAFKAutoKickTime);
+        int lookups = session.RoomOwnerLookups;
+        for (int figure = 0; figure < 12; figure++)
+        {
+            Assert.Equal(120, settings.CurrentLobbyAFKAutoKickTime);
+        }
+
+        Assert.Equal(lookups, session.RoomOwnerLookups);
+        net.Host.CopyOf(b.Own()[0]).kickTime = 45;
+        Assert.Equal(45, settings.CurrentLobbyAFKAutoKickTime);
+        net.Host.Lobby.isInOnlineGame = false;
     }
 
     [Fact]

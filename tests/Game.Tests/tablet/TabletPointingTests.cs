@@ -149,6 +149,49 @@ public sealed class TabletPointingTests : IDisposable
         Assert.Equal(new System.Numerics.Vector4(400, 0, 800, 1080), piece.WorldClipRect);
     }
 
+    [Fact]
+    public void The_overlay_is_gathered_again_only_when_its_tree_changes_and_a_new_piece_or_a_moved_clamp_is_still_followed()
+    {
+        var overlay = TabletTestWorld.Stretched(_t.Plain.GameObject, "Piece Buttons");
+        _t.Tablet.PickableBlockButtonsOverlay = overlay;
+        _t.Tablet.contentMask = _t.Tablet.mainLayer!.GetComponent<RectTransform>();
+        var clamp = TabletTestWorld.Child(overlay, "Clamp").AddComponent<RectTransform>();
+        clamp.SetFixed(Vector2.Zero, new Vector2(400, 200), new Vector2(600, 300));
+        _t.Tablet.PickableBlockClampRect = clamp;
+        var holder = TabletTestWorld.Child(overlay, "Piece");
+        var piece = holder.AddComponent<Engine.Rendering.SpriteRenderer>();
+        _t.Frames(1);
+        int gathers = _t.Tablet.ClippedRendererGathers;
+
+        // Frames where nothing changed walk nothing.
+        _t.Frames(5);
+        Assert.Equal(gathers, _t.Tablet.ClippedRendererGathers);
+
+        // A particle two levels down joins: it is cut like the rest from the next frame on.
+        var spark = TabletTestWorld.Child(holder, "Spark").AddComponent<Engine.Rendering.SpriteRenderer>();
+        _t.Frames(1);
+        Assert.Equal(new System.Numerics.Vector4(400, 0, 800, 1080), spark.WorldClipRect);
+        Assert.Equal(gathers + 1, _t.Tablet.ClippedRendererGathers);
+
+        // The clamp moves: every renderer takes the new rectangle, without a new walk.
+        clamp.SetFixed(Vector2.Zero, new Vector2(400, 200), new Vector2(700, 300));
+        _t.Frames(1);
+        var moved = new System.Numerics.Vector4(500, 0, 900, 1080);
+        Assert.Equal((moved, moved), (piece.WorldClipRect!.Value, spark.WorldClipRect!.Value));
+        Assert.Equal(gathers + 1, _t.Tablet.ClippedRendererGathers);
+
+        // With nothing to show the UI (a server), nothing is walked or cut; showing it again cuts what joined.
+        var ui = _t.Tablet.GameObject.World.GetModule<Engine.UI.UIModule>()!;
+        ui.Presented = false;
+        var late = TabletTestWorld.Child(overlay, "Late").AddComponent<Engine.Rendering.SpriteRenderer>();
+        _t.Frames(3);
+        Assert.Null(late.WorldClipRect);
+        Assert.Equal(gathers + 1, _t.Tablet.ClippedRendererGathers);
+        ui.Presented = true;
+        _t.Frames(1);
+        Assert.Equal(moved, late.WorldClipRect);
+    }
+
     private sealed class CountingButton : Behaviour, TabletClickable
     {
         public int Overs { get; private set; }

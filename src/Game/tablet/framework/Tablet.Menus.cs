@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.UI;
@@ -18,6 +19,13 @@ public partial class Tablet
     private static PyxoSDK.PyxoBack? s_supportCallback;
 
     private readonly List<Renderer> _clippedRenderers = [];
+    private GameObject? _clippedOverlay;
+    private int _clippedVersion;
+    private Vector4 _appliedClipRect;
+    private bool _clipApplied;
+
+    /// <summary>How many times the piece overlay's renderers were gathered to be clipped.</summary>
+    internal int ClippedRendererGathers { get; private set; }
 
     /// <summary>The clip rectangle of the piece sprites shown on the tablet, (x0, y0, x1, y1) in world space.</summary>
     public Vector4 PieceClipRect { get; private set; }
@@ -109,21 +117,43 @@ public partial class Tablet
 
     private void UpdateClipRect()
     {
+        // Nothing draws without a window (a dedicated server): the rectangle is cut when something shows it again.
+        if (GameObject.World.GetModule<UIModule>() is { Presented: false })
+        {
+            return;
+        }
+
         if (contentMask is not null && PickableBlockClampRect is not null)
         {
             PieceClipRect = IntersectRects(GetScreenSpaceRect(contentMask), GetScreenSpaceRect(PickableBlockClampRect));
         }
 
-        // The piece sprites and their particles on the piece-button overlay are cut to the rectangle.
-        if (PickableBlockButtonsOverlay is null)
+        // The piece sprites and their particles on the piece-button overlay are cut to the rectangle. The overlay's
+        // renderers are gathered again only when its tree changed, and set only when that or the rectangle did.
+        if (PickableBlockButtonsOverlay is not { } overlay)
         {
             return;
         }
 
-        PickableBlockButtonsOverlay.GetComponentsInChildren(_clippedRenderers, true);
+        int version = overlay.Transform.HierarchyVersion;
+        bool treeChanged = !ReferenceEquals(overlay, _clippedOverlay) || version != _clippedVersion;
+        if (!treeChanged && _clipApplied && PieceClipRect == _appliedClipRect)
+        {
+            return;
+        }
+
+        if (treeChanged)
+        {
+            overlay.GetComponentsInChildren(_clippedRenderers, true);
+            (_clippedOverlay, _clippedVersion) = (overlay, version);
+            ClippedRendererGathers++;
+        }
+
         foreach (var renderer in _clippedRenderers)
         {
             renderer.WorldClipRect = PieceClipRect;
         }
+
+        (_appliedClipRect, _clipApplied) = (PieceClipRect, true);
     }
 }
