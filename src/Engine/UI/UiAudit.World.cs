@@ -67,7 +67,7 @@ public static partial class UiAudit
                     var onScreen = box.Intersect(visible);
                     var covers = CoversAfter(registry, images, camera);
                     if (!Covered(covers, onScreen))
-                        (largest, seenBox, seenCovers) = (pixels, onScreen, covers);
+                        (largest, seenBox, seenCovers) = (pixels, onScreen, SpritesDrawnOver(world, registry, text, camera, projection, covers));
                 }
             }
 
@@ -148,6 +148,43 @@ public static partial class UiAudit
         }
 
         return after;
+    }
+
+    // The world's sprites the camera draws after the text and over it (a barn's front wall, faded part way while a
+    // player is inside): where one lies over the letters, what they are read against there is that sprite drawn over
+    // them, not what lies around them, so those pieces of the text are not judged. The sprites do not hide the text.
+    private static List<UIRect> SpritesDrawnOver(World world, RendererRegistry registry, TextRenderer text, Camera camera,
+        CameraProjection projection, List<UIRect> covers)
+    {
+        var layers = world.GetModule<RenderingModule>()?.SortingLayers;
+        var textLayer = layers?.IndexOf(text.SortingLayerName) ?? 0;
+        List<UIRect>? all = null;
+        foreach (var renderer in registry.Renderers)
+        {
+            if (renderer is not SpriteRenderer { IsVisible: true, Sprite: not null } sprite || sprite.Color.A <= 0.01f
+                || !camera.DrawsLayer(sprite.GameObject.Layer))
+                continue;
+            var layer = layers?.IndexOf(sprite.SortingLayerName) ?? 0;
+            var after = layer != textLayer ? layer > textLayer
+                : sprite.SortingOrder != text.SortingOrder ? sprite.SortingOrder > text.SortingOrder
+                : sprite.CreationOrder > text.CreationOrder;
+            if (!after)
+                continue;
+            var (centre, half) = sprite.Bounds;
+            var z = sprite.Transform.Position.Z;
+            Vector2 Screen(float x, float y)
+            {
+                var p = projection.WorldToScreen(new Vector3(x, y, z));
+                return new Vector2(p.X, p.Y);
+            }
+
+            var min = centre - half;
+            var max = centre + half;
+            all ??= [.. covers];
+            all.Add(UIRect.Bounds(Screen(min.X, min.Y), Screen(min.X, max.Y), Screen(max.X, max.Y), Screen(max.X, min.Y)));
+        }
+
+        return all ?? covers;
     }
 
     // A box is covered when the covers take all of it, each part by one or another (a tablet's panels side by side).

@@ -219,6 +219,31 @@ public class UiAuditWorldTests
         Assert.DoesNotContain(UiAudit.Run(ui.Module), f => f.Kind == UiAuditFinding.LowContrast);
     }
 
+    // A barn's front wall drawn after a name tag and over it, faded part way while a player is inside: the letters
+    // are read through the wall there, so the tag is not judged against what lies around it. A wall drawn before the
+    // tag, one wholly faded out, or one elsewhere on the screen leaves the tag judged.
+    [Theory]
+    [InlineData(5, 0.5f, 0f, false)]
+    [InlineData(-5, 0.5f, 0f, true)] // drawn before the tag
+    [InlineData(5, 0f, 0f, true)] // wholly faded out
+    [InlineData(5, 0.5f, 6f, true)] // beside the tag
+    public void WorldTextUnderASpriteDrawnOverItIsNotJudgedThere(int wallOrder, float wallAlpha, float wallX, bool reported)
+    {
+        using var ui = InLanguage("en");
+        NewCamera(5f);
+        var tag = new GameObject("Name Tag").AddComponent<TextRenderer>();
+        (tag.Text, tag.FontSize, tag.Color) = ("Guest 1427", 0.5f, Rgba(0x3b2a14ffu));
+        var wall = new GameObject("Barn Front");
+        wall.Transform.Position = new Vector3(wallX, 0f, 0f);
+        wall.Transform.LocalScale = new Vector3(4f, 2f, 1f);
+        var sprite = wall.AddComponent<SpriteRenderer>();
+        (sprite.Sprite, sprite.SortingOrder, sprite.Color) = (Sprite.CreatePlaceholder("barn"), wallOrder, Color.White with { A = wallAlpha });
+        ui.Step();
+
+        var findings = UiAudit.Run(ui.Module, Filled(0x2a, 0x14, 0x46)).Where(f => f.Kind == UiAuditFinding.LowContrast);
+        Assert.Equal(reported ? ["Name Tag"] : Array.Empty<string>(), findings.Select(f => f.Element));
+    }
+
     // Half of a sign hangs off the screen's right edge: only what the screen shows of it is judged, so the plate under
     // that half counts and the frame's far edge (a column of another colour) does not.
     [Fact]
