@@ -133,8 +133,8 @@ public sealed class TabletPointingTests : IDisposable
         Assert.True(scroll.Y < 0f);
     }
 
-    [Fact]
-    public void The_piece_sprites_on_the_button_overlay_are_clipped_to_the_content_mask_and_the_clamp_rectangle()
+    // A piece-button overlay under the tablet's content mask, with a clamp rectangle 600 wide and 300 high.
+    private (GameObject Overlay, RectTransform Clamp) ClippedOverlay()
     {
         var overlay = TabletTestWorld.Stretched(_t.Plain.GameObject, "Piece Buttons");
         _t.Tablet.PickableBlockButtonsOverlay = overlay;
@@ -142,6 +142,13 @@ public sealed class TabletPointingTests : IDisposable
         var clamp = TabletTestWorld.Child(overlay, "Clamp").AddComponent<RectTransform>();
         clamp.SetFixed(Vector2.Zero, new Vector2(400, 200), new Vector2(600, 300));
         _t.Tablet.PickableBlockClampRect = clamp;
+        return (overlay, clamp);
+    }
+
+    [Fact]
+    public void The_piece_sprites_on_the_button_overlay_are_clipped_to_the_content_mask_and_the_clamp_rectangle()
+    {
+        var (overlay, _) = ClippedOverlay();
         var piece = TabletTestWorld.Child(overlay, "Piece").AddComponent<Engine.Rendering.SpriteRenderer>();
         _t.Frames(1);
 
@@ -152,12 +159,7 @@ public sealed class TabletPointingTests : IDisposable
     [Fact]
     public void The_overlay_is_gathered_again_only_when_its_tree_changes_and_a_new_piece_or_a_moved_clamp_is_still_followed()
     {
-        var overlay = TabletTestWorld.Stretched(_t.Plain.GameObject, "Piece Buttons");
-        _t.Tablet.PickableBlockButtonsOverlay = overlay;
-        _t.Tablet.contentMask = _t.Tablet.mainLayer!.GetComponent<RectTransform>();
-        var clamp = TabletTestWorld.Child(overlay, "Clamp").AddComponent<RectTransform>();
-        clamp.SetFixed(Vector2.Zero, new Vector2(400, 200), new Vector2(600, 300));
-        _t.Tablet.PickableBlockClampRect = clamp;
+        var (overlay, clamp) = ClippedOverlay();
         var holder = TabletTestWorld.Child(overlay, "Piece");
         var piece = holder.AddComponent<Engine.Rendering.SpriteRenderer>();
         _t.Frames(1);
