@@ -50,35 +50,3 @@ public abstract class WorldModule
     {
     }
 }
-
-/// <summary>
-/// A world's own state of one kind, made on first use: <see cref="Of"/> a world, <see cref="In"/> a world without
-/// making it, <see cref="For"/> a component's world and <see cref="Current"/> for the current world. Code that runs
-/// before any world exists on its thread gets one of no world.
-/// </summary>
-public abstract class WorldModule<T> : WorldModule
-    where T : WorldModule<T>, new()
-{
-    [ThreadStatic]
-    private static T? s_unbound;
-
-    /// <summary>The current world's, made on first use; before any world exists, one of no world.</summary>
-    public static T Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new T();
-
-    /// <summary>The world's, made on first use.</summary>
-    public static T Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<T>() ?? world.AddModule(new T());
-    }
-
-    /// <summary>The world's if it has one; none is made.</summary>
-    public static T? In(World? world) => world?.GetModule<T>();
-
-    /// <summary>The component's world's (the current world's for a component on no object).</summary>
-    public static T For(Component component)
-    {
-        ArgumentNullException.ThrowIfNull(component);
-        return component.HasGameObject ? Of(component.GameObject.World) : Current;
-    }
-}
