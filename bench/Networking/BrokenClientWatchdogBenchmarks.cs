@@ -36,7 +36,13 @@ public class BrokenClientWatchdogBenchmarks
         {
             var connection = new SinkConnection(i);
             server.Accept(connection);
-            _lobby.ApproveForTests(connection, "bench-" + i);
+            var approval = ApprovalFrame("bench-" + i);
+            server.Deliver(connection, approval, 0, approval.Length, NetworkChannels.Reliable);
+            if (_lobby.ApprovedUserId(connection) is null)
+            {
+                throw new InvalidOperationException("connection " + i + " was not approved");
+            }
+
             var player = new GameObject("GamePlayer " + i);
             var identity = player.AddComponent<NetworkIdentity>();
             player.AddComponent<GamePlayer>();
@@ -64,6 +70,16 @@ public class BrokenClientWatchdogBenchmarks
         _connections[3].Players.Clear();
         _lobby.DisconnectBrokenClients(_now, 0f);
         _connections[3].Players[1] = _held;
+    }
+
+    // The approval request a client sends first, as it comes off the wire.
+    private static byte[] ApprovalFrame(string userId)
+    {
+        var writer = new NetworkWriter();
+        writer.StartMessage(NetMsgTypes.ApproveCheck);
+        new MsgApproveCheck { userId = userId }.Serialize(writer);
+        writer.FinishMessage();
+        return writer.ToArray();
     }
 
     private sealed class SinkConnection(int id) : NetworkConnection(id)

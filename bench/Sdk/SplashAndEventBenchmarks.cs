@@ -23,7 +23,6 @@ public class SplashWaitBenchmarks
 {
     private string _assets = "";
     private World _world = null!;
-    private PyxoInvoker? _previous;
 
     [GlobalSetup]
     public void Setup()
@@ -33,7 +32,7 @@ public class SplashWaitBenchmarks
         File.WriteAllText(Path.Combine(_assets, "scenes", "Next.json"), """{ "objects": [] }""");
         _world = new World(new AssetDatabase(_assets));
         _world.MakeCurrent();
-        _previous = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(new PlatformClient()));
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(_world, new PyxoInvoker(new PlatformClient()));
         var sprite = new Sprite("p", new Vector2(1920, 1080), 100, new Vector2(0.5f, 0.5f), null);
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<RectTransform>();
@@ -64,7 +63,6 @@ public class SplashWaitBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previous);
         _world.Dispose();
         Directory.Delete(_assets, true);
     }
@@ -94,7 +92,6 @@ public class AnalyticsEventBenchmarks
 {
     private LoopbackHttpServer _server = null!;
     private World _world = null!;
-    private PyxoInvoker? _previous;
     private string _data = "";
     private PublisherConnection _plain = null!;
     private int _answered;
@@ -119,7 +116,7 @@ public class AnalyticsEventBenchmarks
             World = _world,
             Screens = new ScriptedPublisherScreens(),
         });
-        _previous = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(client));
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(_world, new PyxoInvoker(client));
         PyxoInvoker.ObserveOnCallback = (_, _, _, _) => _answered++;
         _plain = new PublisherConnection(_server.BaseUrl);
         EventEndToEnd();
@@ -129,7 +126,6 @@ public class AnalyticsEventBenchmarks
     public void Cleanup()
     {
         PyxoInvoker.ObserveOnCallback = null;
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previous);
         _plain.Dispose();
         _world.Dispose();
         _server.Dispose();

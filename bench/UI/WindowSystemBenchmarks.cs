@@ -96,7 +96,6 @@ public class WindowSystemBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        UIComponent.ResetForTests();
         _windows.Dispose();
         _empty.Dispose();
         Directory.Delete(_root, true);

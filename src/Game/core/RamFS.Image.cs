@@ -87,8 +87,9 @@ public static partial class RamFS
     // dirty again, so the next idle flush tries once more.
     private static void FlushToDisk()
     {
+        var volume = V;
         var image = GetFSFileAsBytes();
-        _dirty = false;
+        volume.Dirty = false;
         _log.Info("Flushing RamFS to disk...");
         RunOnMainThread(() =>
         {
@@ -101,7 +102,7 @@ public static partial class RamFS
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _log.Error("Exception while trying to flush RamFS to disk: " + ex.Message + "\n" + ex.StackTrace);
-                _dirty = true;
+                volume.Dirty = true;
             }
         });
     }
@@ -110,7 +111,7 @@ public static partial class RamFS
     /// The table as an image: "Zqm0", the index length, the LZMA-compressed index and every file's contents in
     /// table order.
     /// </summary>
-    internal static byte[] GetFSFileAsBytes() => GetFSFileAsBytes(_fileEntries ?? []);
+    internal static byte[] GetFSFileAsBytes() => GetFSFileAsBytes(V.FileEntries ?? []);
 
     internal static byte[] GetFSFileAsBytes(IReadOnlyList<FSFileEntry> entries)
     {

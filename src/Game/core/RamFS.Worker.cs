@@ -50,7 +50,7 @@ public static partial class RamFS
 
     private static void Mount(FSMountOperation op)
     {
-        if (_mounted)
+        if (V.Mounted)
         {
             ErrorOnMainThread("RamFS.Mount: A volume is already mounted. Forcing unmount.");
             Unmount(null);
@@ -62,11 +62,11 @@ public static partial class RamFS
             code = ReadFSFile(op.image, out var entries);
             if (code == FSOperationReturnCode.OK)
             {
-                _fileEntries = entries;
-                _mounted = true;
-                _mountedForUserId = op.userIdentifier;
+                V.FileEntries = entries;
+                V.Mounted = true;
+                V.MountedForUserId = op.userIdentifier;
                 // The table is what the image holds.
-                _dirty = false;
+                V.Dirty = false;
             }
             else
             {
@@ -76,10 +76,10 @@ public static partial class RamFS
         else
         {
             code = CreateNewBlankVFS(out var entries);
-            _fileEntries = entries;
-            _mounted = true;
-            _mountedForUserId = op.userIdentifier;
-            _dirty = false;
+            V.FileEntries = entries;
+            V.Mounted = true;
+            V.MountedForUserId = op.userIdentifier;
+            V.Dirty = false;
             _log.Info("Created new blank VFS for current user.");
         }
 
@@ -94,16 +94,16 @@ public static partial class RamFS
 
     private static void Unmount(FSOperation? op)
     {
-        if (_mounted)
+        if (V.Mounted)
         {
-            if (_dirty)
+            if (V.Dirty)
             {
                 FlushToDisk();
             }
 
-            _fileEntries = null;
-            _mounted = false;
-            _mountedForUserId = null;
+            V.FileEntries = null;
+            V.Mounted = false;
+            V.MountedForUserId = null;
         }
 
         if (op is not null)
@@ -136,7 +136,7 @@ public static partial class RamFS
         }
 
         table.Add(new FSFileEntry { parentPath = parent!, filename = name!, timestamp = op.timestamp, blob = op.blob });
-        _dirty = true;
+        V.Dirty = true;
         Deliver(op, FSOperationReturnCode.OK);
     }
 
@@ -187,7 +187,7 @@ public static partial class RamFS
 
         table[index].parentPath = newParent!;
         table[index].filename = newName!;
-        _dirty = true;
+        V.Dirty = true;
         return FSOperationReturnCode.OK;
     }
 
@@ -204,7 +204,7 @@ public static partial class RamFS
 
     private static void ClassifySnapshot(FSClassifySnapshotOperation op)
     {
-        if (_fileEntries is null)
+        if (V.FileEntries is null)
         {
             ErrorOnMainThread("RamFS.ClassifySnapshot: Error while classifying snapshot -- no filesystem is currently mounted");
             RunOnMainThread(() => op.OnResult(FSOperationReturnCode.NoFSMounted, null));
@@ -244,7 +244,7 @@ public static partial class RamFS
         if (code == FSOperationReturnCode.OK)
         {
             table.RemoveAt(index);
-            _dirty = true;
+            V.Dirty = true;
         }
 
         Deliver(op, code);
@@ -254,7 +254,7 @@ public static partial class RamFS
     {
         FSOperationReturnCode code;
         byte[]? copy = null;
-        if (_fileEntries is null)
+        if (V.FileEntries is null)
         {
             ErrorOnMainThread("RamFS.ReadFile: Error while attempting to read file -- no filesystem is currently mounted");
             code = FSOperationReturnCode.NoFSMounted;
@@ -264,7 +264,7 @@ public static partial class RamFS
             code = FindFile(op.path, out var index);
             if (code == FSOperationReturnCode.OK)
             {
-                copy = (byte[])_fileEntries[index].blob.Clone();
+                copy = (byte[])V.FileEntries[index].blob.Clone();
             }
         }
 
@@ -276,7 +276,7 @@ public static partial class RamFS
 
     private static void CountFiles(FSCountFilesOperation op)
     {
-        if (_fileEntries is null)
+        if (V.FileEntries is null)
         {
             ErrorOnMainThread("RamFS.CountFiles: Error while counting files in: \"" + op.path
                 + "\" -- no filesystem is currently mounted");
@@ -294,14 +294,14 @@ public static partial class RamFS
             return;
         }
 
-        var count = _fileEntries.Count(e => e.parentPath == op.path);
+        var count = V.FileEntries.Count(e => e.parentPath == op.path);
         RunOnMainThread(() => onResult(FSOperationReturnCode.OK, count));
     }
 
     // The table when a volume is mounted; otherwise the error line and NoFSMounted go to the main thread.
     private static bool TryTable(string notMountedError, FSOperation op, out List<FSFileEntry> table)
     {
-        if (_fileEntries is { } entries)
+        if (V.FileEntries is { } entries)
         {
             table = entries;
             return true;
@@ -327,5 +327,5 @@ public static partial class RamFS
     }
 
     private static int FindFileIndex(string parentPath, string filename) =>
-        _fileEntries?.FindIndex(e => e.parentPath == parentPath && e.filename == filename) ?? -1;
+        V.FileEntries?.FindIndex(e => e.parentPath == parentPath && e.filename == filename) ?? -1;
 }

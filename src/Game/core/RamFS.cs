@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Engine.Core;
 using Engine.Diagnostics;
 
 namespace Game.Core;
@@ -34,50 +35,49 @@ public static partial class RamFS
 
     private static readonly Logger _log = Log.For("RamFS");
 
-    // Only the worker thread reads or changes these (a failed image write on the main thread sets _dirty again).
-    private static bool _mounted;
-    private static string? _mountedForUserId;
-    private static volatile bool _dirty;
-    private static int _cyclesSinceIdle;
-    private static List<FSFileEntry>? _fileEntries;
+    // The volume the running worker cycle works on; off the worker thread, the current world's.
+    [ThreadStatic]
+    private static Volume? s_working;
 
-    private static readonly ConcurrentQueue<FSOperation> _pendingOperations = new();
-    private static readonly ConcurrentQueue<Action> _mainThreadActions = new();
-    private static string? _onFlushToDiskMessage;
+    /// <summary>Whether the current world's store is in use; false on this platform (see <see cref="UseIn"/>).</summary>
+    public static bool PlatformUsesRamFS => Volume.Current.InUse;
 
-    /// <summary>Whether the store is in use; false on this platform. Tests switch it on.</summary>
-    public static bool PlatformUsesRamFS => EnabledForTests;
+    internal static bool IsMounted => V.Mounted;
 
-    // Flows with the calling test's execution context, so tests running in parallel never see the store in use.
-    private static readonly AsyncLocal<bool> _enabledForTests = new();
+    internal static bool IsDirty => V.Dirty;
 
-    internal static bool EnabledForTests
+    internal static string? MountedForUserId => V.MountedForUserId;
+
+    internal static string? OnFlushToDiskMessage => V.OnFlushToDiskMessage;
+
+    internal static int PendingMainThreadActions => V.MainThreadActions.Count;
+
+    /// <summary>
+    /// Puts the world's file callers on the store, as a platform that keeps its saves in memory does; none does
+    /// here, so only a world that is given the store uses it.
+    /// </summary>
+    public static void UseIn(World world)
     {
-        get => _enabledForTests.Value;
-        set => _enabledForTests.Value = value;
+        ArgumentNullException.ThrowIfNull(world);
+        Volume.Of(world).InUse = true;
     }
 
-    internal static bool IsMounted => _mounted;
-
-    internal static bool IsDirty => _dirty;
-
-    internal static string? MountedForUserId => _mountedForUserId;
-
-    internal static string? OnFlushToDiskMessage => _onFlushToDiskMessage;
-
-    internal static int PendingMainThreadActions => _mainThreadActions.Count;
-
-    /// <summary>Back to the start state: unmounted, clean, both queues empty.</summary>
-    internal static void ResetForTests()
+    /// <summary>The worker cycle of the world's store, for the thread that runs it.</summary>
+    public static Action WorkerThreadUpdateOf(World world)
     {
-        _mounted = false;
-        _mountedForUserId = null;
-        _dirty = false;
-        _cyclesSinceIdle = 0;
-        _fileEntries = null;
-        _pendingOperations.Clear();
-        _mainThreadActions.Clear();
-        _onFlushToDiskMessage = null;
+        var volume = Volume.Of(world);
+        return () =>
+        {
+            s_working = volume;
+            try
+            {
+                WorkerThreadUpdate();
+            }
+            finally
+            {
+                s_working = null;
+            }
+        };
     }
 
     /// <summary>Mounts <paramref name="image"/>, or a new blank volume when it is none.</summary>
@@ -178,12 +178,12 @@ public static partial class RamFS
     }
 
     /// <summary>Keeps a message for the next save; the store itself never shows it.</summary>
-    public static void PostUserMessageOnFlushToDisk(string message) => _onFlushToDiskMessage = message;
+    public static void PostUserMessageOnFlushToDisk(string message) => V.OnFlushToDiskMessage = message;
 
     /// <summary>Runs at most one waiting result or log line; called once a frame by the worker manager.</summary>
     public static void MainThreadUpdate()
     {
-        if (_mainThreadActions.TryDequeue(out var action))
+        if (V.MainThreadActions.TryDequeue(out var action))
         {
             action();
         }
@@ -198,18 +198,18 @@ public static partial class RamFS
         try
         {
             var done = 0;
-            while (done < MaxOperationsPerCycle && _pendingOperations.TryDequeue(out var op))
+            while (done < MaxOperationsPerCycle && V.PendingOperations.TryDequeue(out var op))
             {
                 done++;
                 _log.Debug("DEBUG: " + op.type);
                 CarryOut(op);
             }
 
-            _cyclesSinceIdle = done == 0 ? _cyclesSinceIdle + 1 : 0;
-            if (_cyclesSinceIdle > IdleCyclesBeforeFlush && _dirty && _mounted)
+            V.CyclesSinceIdle = done == 0 ? V.CyclesSinceIdle + 1 : 0;
+            if (V.CyclesSinceIdle > IdleCyclesBeforeFlush && V.Dirty && V.Mounted)
             {
                 FlushToDisk();
-                _cyclesSinceIdle = 0;
+                V.CyclesSinceIdle = 0;
             }
         }
 #pragma warning disable CA1031 // the worker must outlive any one failing operation
@@ -223,10 +223,10 @@ public static partial class RamFS
     private static void EnqueueOperation(FSOperation op)
     {
         _log.Debug("DEBUG: Enqueuing " + op.type);
-        _pendingOperations.Enqueue(op);
+        V.PendingOperations.Enqueue(op);
     }
 
-    private static void RunOnMainThread(Action action) => _mainThreadActions.Enqueue(action);
+    private static void RunOnMainThread(Action action) => V.MainThreadActions.Enqueue(action);
 
     private static void ErrorOnMainThread(string message) => RunOnMainThread(() => _log.Error(message));
 
@@ -256,5 +256,32 @@ public static partial class RamFS
         parentPath = input[..(last + 1)];
         filename = input[(last + 1)..];
         return FSOperationReturnCode.OK;
+    }
+
+    private static Volume V => s_working ?? Volume.Current;
+
+    // A world's store: its table, its two queues and its state. Only the worker thread reads or changes the table
+    // and the mount state (a failed image write on the main thread sets Dirty again).
+    private sealed class Volume : WorldModule<Volume>
+    {
+        private volatile bool _dirty;
+
+        public bool InUse { get; set; }
+
+        public bool Mounted { get; set; }
+
+        public string? MountedForUserId { get; set; }
+
+        public bool Dirty { get => _dirty; set => _dirty = value; }
+
+        public int CyclesSinceIdle { get; set; }
+
+        public List<FSFileEntry>? FileEntries { get; set; }
+
+        public ConcurrentQueue<FSOperation> PendingOperations { get; } = new();
+
+        public ConcurrentQueue<Action> MainThreadActions { get; } = new();
+
+        public string? OnFlushToDiskMessage { get; set; }
     }
 }

@@ -11,52 +11,49 @@ namespace Game.Core;
 /// </summary>
 public class TreeHouseLobbyPreloadContext : Behaviour
 {
-    /// <summary>The component running the preload.</summary>
-    public static TreeHouseLobbyPreloadContext? instance { get; private set; }
+    /// <summary>The component running the current world's preload.</summary>
+    public static TreeHouseLobbyPreloadContext? instance => PreloadState.Current.Runner;
 
-    /// <summary>A preload was started; never cleared.</summary>
-    public static bool hasStarted { get; private set; }
+    /// <summary>A preload was started in the current world; never cleared.</summary>
+    public static bool hasStarted => PreloadState.Current.Started;
 
-    /// <summary>The preload ended normally.</summary>
-    public static bool hasCompleted { get; private set; }
+    /// <summary>The current world's preload ended normally.</summary>
+    public static bool hasCompleted => PreloadState.Current.Completed;
 
-    /// <summary>The treehouse is loaded for the preload right now.</summary>
-    public static bool IsPreloading { get; set; }
+    /// <summary>The treehouse is loaded for the current world's preload right now.</summary>
+    public static bool IsPreloading
+    {
+        get => PreloadState.Current.Preloading;
+        set => PreloadState.Current.Preloading = value;
+    }
 
-    /// <summary>Starts the preload once per run; later calls do nothing.</summary>
+    /// <summary>Starts the current world's preload once in its life; later calls do nothing.</summary>
     public static void StartPreload()
     {
-        if (hasStarted || hasCompleted)
+        var state = PreloadState.Current;
+        if (state.Started || state.Completed)
         {
             return;
         }
 
         var go = new GameObject("TreeHouseLobbyPreloadContext");
         EngineObject.DontDestroyOnLoad(go);
-        instance = go.AddComponent<TreeHouseLobbyPreloadContext>();
-        hasStarted = true;
-        instance.StartRoutine(instance.Preload());
-    }
-
-    /// <summary>Forgets the run's preload; tests use it.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        hasStarted = false;
-        hasCompleted = false;
-        IsPreloading = false;
+        var runner = state.Runner = go.AddComponent<TreeHouseLobbyPreloadContext>();
+        state.Started = true;
+        runner.StartRoutine(runner.Preload());
     }
 
     private IEnumerator Preload()
     {
         yield return null;
 
+        var state = PreloadState.For(this);
         GFLog.Info("开始预加载 TreeHouseLobby 场景");
-        IsPreloading = true;
+        state.Preloading = true;
         var scenes = GameObject.World.Scenes;
         if (!scenes.SceneExists(SceneManagerWrapper.TreehouseScene))
         {
-            IsPreloading = false;
+            state.Preloading = false;
             GFLog.Error("TreeHouseLobby 场景预加载启动失败");
             yield break;
         }
@@ -76,8 +73,20 @@ public class TreeHouseLobbyPreloadContext : Behaviour
             }
         }
 
-        hasCompleted = true;
-        IsPreloading = false;
+        state.Completed = true;
+        state.Preloading = false;
         GFLog.Info("TreeHouseLobby 场景预加载完成");
+    }
+
+    // A world's preload: its runner and how far it got.
+    private sealed class PreloadState : WorldModule<PreloadState>
+    {
+        public TreeHouseLobbyPreloadContext? Runner { get; set; }
+
+        public bool Started { get; set; }
+
+        public bool Completed { get; set; }
+
+        public bool Preloading { get; set; }
     }
 }

@@ -53,7 +53,7 @@ public class WorkerThreadManager : Behaviour
         if (RamFS.PlatformUsesRamFS)
         {
             _ramFSThread = new WorkerThread(RamFS.WorkerThreadName, AddFinishedJob);
-            _ramFSThread.StartRepeating(RamFS.WorkerThreadUpdate, RamFS.WorkerSleepMilliseconds);
+            _ramFSThread.StartRepeating(RamFS.WorkerThreadUpdateOf(GameObject.World), RamFS.WorkerSleepMilliseconds);
         }
 
         GameLog.Info("Worker Thread Manager initialized.");

@@ -16,8 +16,6 @@ public class ControllerDisconnect : Behaviour, InputReceiver, IGameEventListener
 {
     private const int Seats = 4;
 
-    private static readonly bool[] s_showingPrompts = new bool[Seats];
-
     /// <summary>The prompt of seat n at index n-1.</summary>
     public XboxReconnectPrompt?[] ConnectPrompts = new XboxReconnectPrompt?[Seats];
 
@@ -25,18 +23,18 @@ public class ControllerDisconnect : Behaviour, InputReceiver, IGameEventListener
     private readonly Animals[][] _orphanedCharacters = new Animals[Seats][];
     private readonly Controller?[] _lostControllers = new Controller?[Seats];
 
-    /// <summary>Whether seat n's prompt is to be shown, index n-1; kept across scenes.</summary>
-    public static IReadOnlyList<bool> showingPrompts => s_showingPrompts;
+    /// <summary>Whether seat n's prompt is to be shown in the current world, index n-1; kept across scenes.</summary>
+    public static IReadOnlyList<bool> showingPrompts => PromptsShown.Current.Seats;
 
-    /// <summary>No prompt is to be shown.</summary>
-    public static void ClearAllPrompts() => Array.Clear(s_showingPrompts);
+    /// <summary>No prompt of the current world is to be shown.</summary>
+    public static void ClearAllPrompts() => Array.Clear(PromptsShown.Current.Seats);
 
     /// <summary>Sets whether seat 1 to 4's prompt is to be shown; other numbers are ignored.</summary>
     public static void SetPromptForPlayer(int player, bool shown)
     {
         if (player is >= 1 and <= Seats)
         {
-            s_showingPrompts[player - 1] = shown;
+            PromptsShown.Current.Seats[player - 1] = shown;
         }
     }
 
@@ -135,8 +133,6 @@ public class ControllerDisconnect : Behaviour, InputReceiver, IGameEventListener
         SetPrompt(index, true);
     }
 
-    internal static void ResetForTests() => ClearAllPrompts();
-
     protected override void Start()
     {
         Controller.AddGlobalReceiver(this);
@@ -145,13 +141,13 @@ public class ControllerDisconnect : Behaviour, InputReceiver, IGameEventListener
         {
             if (seat?.UseController is { connected: false })
             {
-                SetPromptForPlayer(seat.Number, true);
+                SetPrompt(seat.Number - 1, true);
             }
         }
 
         for (int i = 0; i < Seats; i++)
         {
-            ShowPrompt(i, s_showingPrompts[i]);
+            ShowPrompt(i, PromptsShown.For(this).Seats[i]);
         }
     }
 
@@ -201,7 +197,7 @@ public class ControllerDisconnect : Behaviour, InputReceiver, IGameEventListener
         }
 
         ShowPrompt(index, shown);
-        s_showingPrompts[index] = shown;
+        PromptsShown.For(this).Seats[index] = shown;
     }
 
     private void ShowPrompt(int index, bool shown)
@@ -219,5 +215,11 @@ public class ControllerDisconnect : Behaviour, InputReceiver, IGameEventListener
         {
             prompt.Hide();
         }
+    }
+
+    // Which of a world's seats are to show their prompt, index n-1.
+    private sealed class PromptsShown : WorldModule<PromptsShown>
+    {
+        public bool[] Seats { get; } = new bool[ControllerDisconnect.Seats];
     }
 }

@@ -177,15 +177,6 @@ public partial class LevelSelectController
         }
     }
 
-    /// <summary>Marks the rule book ready and runs what waited for it; tests of the lobby without a book use it.</summary>
-    internal void MarkRuleBookReadyForTests()
-    {
-        GameRuleBookInitialized = true;
-        var queued = onRuleBookInitialized;
-        onRuleBookInitialized = null;
-        queued?.Invoke();
-    }
-
     /// <summary>
     /// The built level a launch hands to the level start: the portal's own halves, else a custom slot's held level,
     /// else none.

@@ -438,10 +438,6 @@ public partial class LobbyManager
         }
     }
 
-    /// <summary>Marks a connection approved without its request; benchmarks use it for connections they make.</summary>
-    internal void ApproveForTests(NetworkConnection connection, string userId) =>
-        _admissions[connection.ConnectionId] = new Admission(UnscaledNow) { UserId = userId };
-
     private sealed class Admission(float since)
     {
         public float Since { get; } = since;

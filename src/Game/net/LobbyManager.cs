@@ -134,9 +134,6 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
         ? LobbyManagerManager.GetRoomOwnerIndex().Owner is { IsLocalPlayer: true }
         : IsHost;
 
-    /// <summary>Makes a manager with no session count as this machine's host, for tests of host-only paths.</summary>
-    internal void ActAsHostForTests() => IsHost = true;
-
     public static void MarkLocalDisconnecting() => LobbyModule.Current.IsLocalSessionEnding = true;
 
     public static void ClearLocalDisconnecting()

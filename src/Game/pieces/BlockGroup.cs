@@ -15,8 +15,6 @@ public class BlockGroup : Behaviour
     private static readonly int[] StepWeights = [0, 100, 200, 500, 700, 1000, 1500, 2000, 3000, 5000];
     private const int WeightAboveMaxStep = 1000;
 
-    private static readonly HashSet<Placeable> _missingEntriesLogged = [];
-
     /// <summary>Pieces that must be offered.</summary>
     public Placeable[] RequiredBlocks = [];
 
@@ -134,9 +132,6 @@ public class BlockGroup : Behaviour
     public PickableBlock? GetRandomPickableBlockPrefabUnfiltered() =>
         RandomPool[GameRandom.Range(0, RandomPool.Length)].PickableBlock;
 
-    /// <summary>Forgets which missing entries were logged; tests use it.</summary>
-    internal static void ResetForTests() => _missingEntriesLogged.Clear();
-
     private static bool Passes(Placeable piece)
     {
         if (piece.FilterOverride.Length == 0)
@@ -163,7 +158,7 @@ public class BlockGroup : Behaviour
             return true;
         }
 
-        if (_missingEntriesLogged.Add(piece))
+        if (MissingEntriesLogged.For(piece).Pieces.Add(piece))
         {
             PiecesLog.Warning("Item filter has no entry for " + piece.name + "; it weighs 0");
         }
@@ -178,5 +173,11 @@ public class BlockGroup : Behaviour
         {
             filterPool();
         }
+    }
+
+    // The pieces of a world whose missing filter entry was logged: each is logged once in its world's life.
+    private sealed class MissingEntriesLogged : WorldModule<MissingEntriesLogged>
+    {
+        public HashSet<Placeable> Pieces { get; } = [];
     }
 }

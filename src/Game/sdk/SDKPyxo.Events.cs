@@ -245,8 +245,6 @@ public static partial class SDKPyxo
         Send("claim_milestone_reward", ("milestone_target", Number(target)), ("points_when_claim", Number(points)),
             ("uid", Uid()));
 
-    internal static void ClearForTests() => State.ClearEvents();
-
     private static void Send(string name, params (string Key, string? Value)[] members) =>
         LogCustomEvent(name, members.Select(m => new KeyValuePair<string, string>(m.Key, m.Value ?? "")));
 

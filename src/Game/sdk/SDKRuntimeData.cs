@@ -171,12 +171,4 @@ public static class SDKRuntimeData
         ArgumentNullException.ThrowIfNull(error);
         s_log.Info("[腾讯云IM] 设置玩家状态失败：" + error.Message);
     }
-
-    /// <summary>Forgets everything, the platform and the presence too; tests use it.</summary>
-    internal static void ResetForTests()
-    {
-        ClearOnLogout();
-        PlatID = null;
-        Data.Presence = null;
-    }
 }

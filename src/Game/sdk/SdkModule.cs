@@ -58,6 +58,4 @@ public sealed class SdkModule : WorldModule
 
         _events.Add((name, parameters));
     }
-
-    internal void ClearEvents() => _events.Clear();
 }

@@ -36,7 +36,7 @@ public class ModerationShowcase : Behaviour
         LumenFriendChat.CoreEntry.UI.OpenToastWindow();
         _lobby = new GameObject("Showcase Lobby").AddComponent<LobbyManager>();
         LobbyManager.instance = _lobby;
-        _lobby.ActAsHostForTests();
+        _lobby.OnLobbyStartHost();
         var match = new GameObject("Showcase Match");
         match.SetActive(false);
         var control = match.AddComponent<GameControl>();

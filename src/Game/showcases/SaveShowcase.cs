@@ -40,7 +40,7 @@ public class SaveShowcase : Behaviour
     {
         _lobby = new GameObject("Showcase Lobby").AddComponent<LobbyManager>();
         LobbyManager.instance = _lobby;
-        _lobby.ActAsHostForTests();
+        _lobby.OnLobbyStartHost();
 
         // A level with a goal and its snapshot writer, held by an inactive controller (no match runs here).
         var match = new GameObject("Showcase Match");

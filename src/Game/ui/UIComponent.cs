@@ -231,21 +231,4 @@ public sealed partial class UIComponent : ComponentBase
         return view;
     }
 
-    /// <summary>Forgets every window of the current world; tests use it between runs in one world.</summary>
-    internal static void ResetForTests()
-    {
-        var table = Table;
-        foreach (var window in table.Windows.Values)
-        {
-            if (!window.IsDestroyed && !window.GameObject.World.IsDisposed)
-            {
-                EngineObject.DestroyImmediate(window.GameObject);
-            }
-        }
-
-        table.Windows.Clear();
-        table.Data.Clear();
-        table.FallbackRoot = null;
-        (table.LayerAlpha, table.LayerRaycastsEnabled, table.LayerCanvasGroupActive) = (1f, true, true);
-    }
 }

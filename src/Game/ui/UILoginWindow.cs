@@ -85,12 +85,18 @@ public class UILoginWindow : UIWindowBase
     /// <summary>The text the window's own toast line shows, or none.</summary>
     public string? ShownToast => toastItem is { ActiveSelf: true } ? toastText?.Value : null;
 
-    /// <summary>The window shows at the boot's login; only the window client turns this on.</summary>
-    public static bool ShowsAtBoot { get; set; }
+    /// <summary>The window shows at the current world's boot login; only the window client turns this on.</summary>
+    public static bool ShowsAtBoot { get => LoginWindowState.Current.ShowsAtBoot; set => LoginWindowState.Current.ShowsAtBoot = value; }
 
-    /// <summary>Whether the publisher SDK's own login screen is in front of the game; the bridge's client answers.</summary>
-    public static Func<bool> SdkScreenInFront { get; set; } = static () =>
-        PyxoSDK.PyxoSDKApi<PyxoSDK.PyxoSDKClient>.IsOwnScreenInFront;
+    /// <summary>
+    /// Whether the publisher SDK's own login screen is in front of the current world's game; the bridge's client
+    /// answers.
+    /// </summary>
+    public static Func<bool> SdkScreenInFront
+    {
+        get => LoginWindowState.Current.SdkScreenInFront;
+        set => LoginWindowState.Current.SdkScreenInFront = value;
+    }
 
     /// <summary>The login window, once made, or none.</summary>
     public static UILoginWindow? Instance => UIComponent.GetWindow<UILoginWindow>(UIWindowId.UILoginWindow);
@@ -98,8 +104,12 @@ public class UILoginWindow : UIWindowBase
     /// <summary>The shown login window, or none.</summary>
     public static UILoginWindow? Shown => Instance is { Visible: true } w ? w : null;
 
-    /// <summary>Raised when the player has signed in as the local guest through the window.</summary>
-    public static event Action? LoggedIn;
+    /// <summary>Raised in the current world when its player has signed in as the local guest through the window.</summary>
+    public static event Action? LoggedIn
+    {
+        add => LoginWindowState.Current.LoggedIn += value;
+        remove => LoginWindowState.Current.LoggedIn -= value;
+    }
 
     public override UIGroupId GroupId => UIGroupId.Third;
 
@@ -357,7 +367,7 @@ public class UILoginWindow : UIWindowBase
             GFLog.Info("本地游客登录 userId=" + login.UserID);
         }
 
-        LoggedIn?.Invoke();
+        LoginWindowState.For(this).LoggedIn?.Invoke();
     }
 
     /// <summary>The logout button: logged out, the procedure's logout flow runs, the buttons change.</summary>
@@ -398,7 +408,7 @@ public class UILoginWindow : UIWindowBase
         var loggedIn = login?.hasLogined == true;
         // The count runs only while the player waits on the spinner alone: not while the SDK's own login screen or
         // a confirm window (a refusal that already says what is wrong) is in front of it.
-        if (IsLoading && isFocus && !SdkScreenInFront() && !UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow))
+        if (IsLoading && isFocus && !LoginWindowState.For(this).SdkScreenInFront() && !UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow))
         {
             outTimer += Time.UnscaledDeltaTime;
         }
@@ -475,11 +485,15 @@ public class UILoginWindow : UIWindowBase
         isFocus = hasFocus;
     }
 
-    internal static void ResetForTests()
+    // A world's boot switch, its answer to whether the SDK's screen is in front, and its guest login listeners.
+    private sealed class LoginWindowState : WorldModule<LoginWindowState>
     {
-        ShowsAtBoot = false;
-        LoggedIn = null;
-        SdkScreenInFront = static () => PyxoSDK.PyxoSDKApi<PyxoSDK.PyxoSDKClient>.IsOwnScreenInFront;
+        public bool ShowsAtBoot { get; set; }
+
+        public Func<bool> SdkScreenInFront { get; set; } = static () =>
+            PyxoSDK.PyxoSDKApi<PyxoSDK.PyxoSDKClient>.IsOwnScreenInFront;
+
+        public Action? LoggedIn { get; set; }
     }
 }
 

@@ -16,17 +16,18 @@ public sealed class RamFSTests : IDisposable
     private readonly string _data = Directory.CreateTempSubdirectory("ramfs").FullName;
     private readonly LogCapture _log = new();
 
+    // The store is the world's: each test starts from a world's unmounted, clean store with both queues empty.
+    private readonly Engine.Core.World _world = new();
+
     public RamFSTests()
     {
         DataPaths.Configure(_data);
-        RamFS.ResetForTests();
-        RamFS.EnabledForTests = true;
+        RamFS.UseIn(_world);
     }
 
     public void Dispose()
     {
-        RamFS.ResetForTests();
-        RamFS.EnabledForTests = false;
+        _world.Dispose();
         _log.Dispose();
         Directory.Delete(_data, recursive: true);
     }
@@ -412,7 +413,7 @@ public sealed class RamFSTests : IDisposable
     public void In_use_the_worker_manager_runs_the_store_s_thread_and_delivers_its_results_in_its_frame()
     {
         using var world = new Game.Tests.Level.LevelWorld();
-        RamFS.EnabledForTests = true;
+        RamFS.UseIn(world.World);
         WorkerThreadManager.Instance.Initialize();
         try
         {

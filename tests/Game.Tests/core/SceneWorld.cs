@@ -79,13 +79,10 @@ internal sealed class SceneWorld : IDisposable
 
     private static void Reset()
     {
-        SDKRuntimeData.ResetForTests();
-        TreeHouseLobbyPreloadContext.ResetForTests();
         WorldState.ForgetLobbySession();
         TouchPanelHooks.ResetButton = null;
         TouchPanelHooks.CloseSpeakerAndVoice = null;
         Game.Pieces.Placeable.attachmentColliderMask = 0;
-        LoadingInterstitialSplash.ResetForTests();
         LobbyManager.instance = null;
         GFLog.IsEnable = false;
         GFLog.MinLogLevel = Engine.Diagnostics.LogLevel.Debug;

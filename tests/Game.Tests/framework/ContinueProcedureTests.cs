@@ -25,14 +25,12 @@ public sealed class ContinueProcedureTests : IDisposable
     public ContinueProcedureTests()
     {
         FlowStatics.Reset();
-        UIComponent.ResetForTests();
         StoredValues.Store = new Engine.Storage.StoredSettings(Path.Combine(_dir, "settings.json"));
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        UIComponent.ResetForTests();
         StoredValues.Store = null!;
         RoomManager.Current.m_CurRoomData = null;
         TabletMainMenuHome.isJumpToLobbyScene = false;

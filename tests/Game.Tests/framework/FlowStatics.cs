@@ -20,8 +20,6 @@ internal static class FlowStatics
         GFLog.MinLogLevel = LogLevel.Debug;
         GameStateTestSupport.Reset();
         StatTracker.Reset();
-        SDKRuntimeData.ResetForTests();
-        LumenFriendChat.CoreEntry.ResetForTests();
         WorldState.ForgetLobbySession();
         Data.StatManager.Reset();
     }

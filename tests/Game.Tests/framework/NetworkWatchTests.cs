@@ -22,7 +22,6 @@ public sealed class NetworkWatchTests : IDisposable
     private const float Frame = 1f / 60;
 
     private readonly Func<NetworkConnectivityStatus.Reachability> _reachability = NetworkConnectivityStatus.Source;
-    private readonly PyxoInvoker? _previous;
     private readonly FakePyxoClient _client = new();
     private readonly World _world;
 
@@ -30,14 +29,13 @@ public sealed class NetworkWatchTests : IDisposable
     {
         // The invoker is the world's: the test's world exists before the fake client takes its place.
         _world = new World();
-        _previous = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(_client));
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(_world, new PyxoInvoker(_client));
         NetworkConnectivityStatus.Source = () => NetworkConnectivityStatus.Reachability.ReachableViaLocalAreaNetwork;
     }
 
     public void Dispose()
     {
         NetworkConnectivityStatus.Source = _reachability;
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previous);
         IMComponent.IMDisableReason_NoNetwork = false;
         NetWorkListener.LoginWindowExists = static () => UIComponent.HasWindow(UIWindowId.UILoginWindow);
         GameFramework.Util.GFLog.IsEnable = false;

@@ -21,8 +21,6 @@ internal sealed class PassportLoginFixture : IDisposable
     public PassportLoginFixture(IPassportLogin sdk)
     {
         FlowStatics.Reset();
-        UIComponent.ResetForTests();
-        UILoginWindow.ResetForTests();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         World = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         World.MakeCurrent();
@@ -78,8 +76,6 @@ internal sealed class PassportLoginFixture : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        UIComponent.ResetForTests();
-        UILoginWindow.ResetForTests();
         World.Dispose();
         FlowStatics.Reset();
     }

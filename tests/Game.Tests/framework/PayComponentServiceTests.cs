@@ -42,7 +42,6 @@ public sealed class PayComponentServiceTests
     {
         private readonly string _sdkData = Directory.CreateTempSubdirectory("pay-sdk-").FullName;
         private readonly string _stored = Path.Combine(Path.GetTempPath(), "pay-stored-" + Guid.NewGuid().ToString("N") + ".json");
-        private readonly PyxoInvoker? _previousInvoker;
         private readonly FuncAPI _previousFunctions = FuncAPI.Instance;
 
         public Buyer(string? settings = null)
@@ -59,7 +58,7 @@ public sealed class PayComponentServiceTests
                 Screens = Screens,
             });
             var invoker = new PyxoInvoker(client);
-            _previousInvoker = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(invoker);
+            PyxoSDKApi<PyxoSDKClient>.UseInvoker(Fixture.World, invoker);
             new GameObject(Receiver).AddComponent<Holder>().Invoker = invoker;
             Assert.True(invoker.setCallbackDefault(nameof(Holder.OnCallbackPyxo), Receiver));
 
@@ -186,7 +185,6 @@ public sealed class PayComponentServiceTests
             FuncAPI.BASE_URL = null;
             InventoryManager.Instance = null;
             SDKRuntimeData.UserPersona = null;
-            PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previousInvoker);
             StoredValues.Store = null!;
             Fixture.Dispose();
             GameEntry.ResetForTests();

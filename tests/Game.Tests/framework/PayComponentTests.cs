@@ -25,7 +25,6 @@ public sealed class PayComponentTests : IDisposable
     private readonly World _world = new();
     private readonly string _store = Path.Combine(Path.GetTempPath(), "pay-component-" + Guid.NewGuid().ToString("N") + ".json");
     private readonly FakePyxoClient _client = new();
-    private readonly PyxoInvoker? _previousInvoker;
     private readonly FuncAPI _previousFunctions = FuncAPI.Instance;
     private readonly ScriptedOrders _orders = new();
     private readonly PayComponent _pay;
@@ -40,7 +39,7 @@ public sealed class PayComponentTests : IDisposable
         (GameFramework.Util.GFLog.IsEnable, GameFramework.Util.GFLog.MinLogLevel) = (true, Engine.Diagnostics.LogLevel.Debug);
         _world.MakeCurrent();
         StoredValues.Store = new StoredSettings(_store);
-        _previousInvoker = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(_client));
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(_world, new PyxoInvoker(_client));
         FuncAPI.Instance = _orders;
         SDKRuntimeData.UserPersona = new Persona { personaID = "p-buyer", displayName = "Buyer" };
         LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => _toasts.Add(t.Message));
@@ -53,7 +52,6 @@ public sealed class PayComponentTests : IDisposable
     {
         _log.Dispose();
         FuncAPI.Instance = _previousFunctions;
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previousInvoker);
         SDKRuntimeData.UserPersona = null;
         StoredValues.Store = null!;
         _world.Dispose();

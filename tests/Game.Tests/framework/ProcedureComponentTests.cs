@@ -12,16 +12,12 @@ public sealed class ProcedureComponentTests : IDisposable
 {
     private readonly FrameworkWorld _fw = new();
 
-    public void Dispose()
-    {
-        TypeUtility.UnregisterForTests<ProbeProcedure>();
-        _fw.Dispose();
-    }
+    public void Dispose() => _fw.Dispose();
 
     [Fact]
     public void The_entry_procedure_enters_at_the_end_of_the_first_frame_and_steps_from_the_next()
     {
-        TypeUtility.RegisterForTests(() => new ProbeProcedure());
+        TypeUtility.Register(_fw.World, () => new ProbeProcedure());
         ProbeBase.Journal.Clear();
         Start(typeof(ProbeProcedure).FullName!.Replace('+', '.'), probeAfter: true);
 

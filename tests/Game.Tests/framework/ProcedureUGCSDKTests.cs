@@ -40,7 +40,6 @@ public sealed class ProcedureUGCSDKTests
         }
 
         FlowStatics.Reset();
-        UIComponent.ResetForTests();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         using var world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         world.MakeCurrent();
@@ -81,7 +80,6 @@ public sealed class ProcedureUGCSDKTests
         }
         finally
         {
-            UIComponent.ResetForTests();
             FlowStatics.Reset();
             service.World.MakeCurrent();
         }

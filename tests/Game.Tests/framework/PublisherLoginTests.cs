@@ -312,7 +312,6 @@ public sealed class PublisherLoginTests
 /// </summary>
 internal sealed class PublisherLoginFixture : IDisposable
 {
-    private readonly PyxoInvoker? _previousInvoker;
     private readonly FuncAPI _previousFunc;
     private readonly Func<NetworkConnectivityStatus.Reachability> _reachability = NetworkConnectivityStatus.Source;
     private readonly string _folder = Directory.CreateTempSubdirectory("publisher-login-").FullName;
@@ -326,9 +325,6 @@ internal sealed class PublisherLoginFixture : IDisposable
         Game.Backend.Passport.IPassportLogin? passport = null)
     {
         FlowStatics.Reset();
-        UIComponent.ResetForTests();
-        UILoginWindow.ResetForTests();
-        UILoginWindow.ShowsAtBoot = true;
         GFLog.IsEnable = true;
         StoredValues.Store = new StoredSettings(Path.Combine(_folder, "settings.json"));
         StoredValues.SetInt(SaveKey.VK_LOGINED, stored);
@@ -337,6 +333,7 @@ internal sealed class PublisherLoginFixture : IDisposable
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         World = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         World.MakeCurrent();
+        UILoginWindow.ShowsAtBoot = true;
         var localizer = World.AddModule(Engine.Localization.Localizer.Load(World.Assets));
         localizer.SetLanguage("en");
         _terms = key => localizer.TryGetTerm(key, out var text) ? text : null;
@@ -348,7 +345,7 @@ internal sealed class PublisherLoginFixture : IDisposable
         center.RegisterManager<DrawManager>();
         center.RegisterManager<RemoteConfigManager>();
         center.RegisterManager<InviteNewUserManager>();
-        _previousInvoker = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(native ?? Client));
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(World, new PyxoInvoker(native ?? Client));
         _previousFunc = FuncAPI.Instance;
         FuncAPI.Instance = passport is null ? Func : new FuncAPI();
         Procedure = new ProcedurePyxoSDK();
@@ -419,12 +416,9 @@ internal sealed class PublisherLoginFixture : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previousInvoker);
         FuncAPI.Instance = _previousFunc;
         NetworkConnectivityStatus.Source = _reachability;
         PrivacyWindow.QuitApplication = Application.Quit;
-        UIComponent.ResetForTests();
-        UILoginWindow.ResetForTests();
         World.Dispose();
         FlowStatics.Reset();
         LocalizedTerms.Source = null;

@@ -27,7 +27,6 @@ public sealed class SplashSceneTests : IDisposable
     private readonly string _assets = Directory.CreateTempSubdirectory("splash-assets-").FullName;
     private readonly World _world;
     private readonly FakePyxoClient _client = new();
-    private readonly PyxoInvoker? _previous;
     private readonly List<UICommonConfirmData> _fatal = [];
     private readonly Func<long> _memory = DeviceMemory.TotalBytesSource;
     private int _quits;
@@ -41,7 +40,7 @@ public sealed class SplashSceneTests : IDisposable
         File.WriteAllText(Path.Combine(_assets, "scenes", "Next.json"), """{ "objects": [ { "id": "n", "name": "Next Marker", "components": [] } ] }""");
         _world = new World(new AssetDatabase(_assets));
         _world.MakeCurrent();
-        _previous = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(_client));
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(_world, new PyxoInvoker(_client));
         _client.SyncAnswer = api => api == "getPlatformInfo"
             ? "{\"pyxopid\":\"" + (_platformAt is { } at && Time.UnscaledTime >= at ? Platform : "") + "\"}"
             : null;
@@ -55,12 +54,10 @@ public sealed class SplashSceneTests : IDisposable
 
     public void Dispose()
     {
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previous);
         DeviceMemory.TotalBytesSource = _memory;
         LoadScene.ShowFatalMessage = static data => UIComponent.OpenWindow(GameFramework.UI.UIWindowId.UICommonConfirmWindow, data);
         LoadScene.QuitApplication = Application.Quit;
         StoredValues.Store = null!;
-        SDKRuntimeData.ResetForTests();
         _world.Dispose();
         Directory.Delete(_assets, true);
     }

@@ -110,7 +110,6 @@ public sealed class WaitingMaskComponentTests : IDisposable
     public void The_framework_root_carries_the_hidden_mask_and_makes_windows_under_its_UI_root()
     {
         using var fw = new FrameworkWorld();
-        Game.Ui.UIComponent.ResetForTests();
         EngineObject.Instantiate(fw.World.Assets.Load<GameObject>("prefabs/framework/GameEntry"));
         fw.Step(2);
 
@@ -125,6 +124,5 @@ public sealed class WaitingMaskComponentTests : IDisposable
         Game.Ui.UIComponent.OpenWindow(UIWindowId.UICommonWindow, "hint");
         var window = Game.Ui.UIComponent.GetWindow(UIWindowId.UICommonWindow)!;
         Assert.Equal(("Fourth", "UI"), (window.Transform.Parent!.GameObject.Name, window.Transform.Parent.Parent!.GameObject.Name));
-        Game.Ui.UIComponent.ResetForTests();
     }
 }

@@ -515,10 +515,10 @@ public sealed class WorldIsolationTests
         using var client = GameComposition.CreateWorld(new AssetDatabase(root));
         var (serverSide, clientSide) = (new Sdk.FakePyxoClient(), new Sdk.FakePyxoClient());
         server.MakeCurrent();
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(serverSide));
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(server, new PyxoInvoker(serverSide));
         var serverOther = PyxoSDKApi<Sdk.OtherFakePyxoClient>._invoker;
         client.MakeCurrent();
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(clientSide));
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(client, new PyxoInvoker(clientSide));
         var answers = new List<int>();
         PyxoSDK.PyxoSDK.invoke("cmd", null, (code, _, _) => answers.Add(code));
         var holder = PyxoSDK.PyxoSDK.PyxoCallbackHolder.Instance!;

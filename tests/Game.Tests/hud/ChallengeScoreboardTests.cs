@@ -235,14 +235,14 @@ public sealed class ChallengeScoreboardTests : IDisposable
         var own = new GameObject("Lobby").AddComponent<Game.Net.LobbyManager>();
         if (ownHosts)
         {
-            own.ActAsHostForTests();
+            own.OnLobbyStartHost();
         }
 
         using var elsewhere = new World();
         var other = Game.Net.LobbyManager.instance = new GameObject("Other Lobby").AddComponent<Game.Net.LobbyManager>();
         if (otherHosts)
         {
-            other.ActAsHostForTests();
+            other.OnLobbyStartHost();
         }
 
         _world.MakeCurrent();

@@ -50,7 +50,6 @@ public sealed class EmoteSystemTests : IDisposable
         WorldState.ForgetSettings();
         LobbyManager.instance = null;
         RemoteConfigManager.ChatSwitchText = "ok";
-        LumenFriendChat.CoreEntry.ResetForTests();
     }
 
     private MsgChat[] Sent => [.. _client.Sent.Where(s => s.Type == NetMsgTypes.ChatSent).Select(s => (MsgChat)s.Message)];

@@ -26,8 +26,6 @@ public sealed class LoadingScreenTests : IDisposable
     {
         GameStateTestSupport.Reset();
         GameSettings.Loader = static () => new GameSettings { gameMode = GameState.GameMode.PARTY };
-        UIComponent.ResetForTests();
-        LoadingInterstitialSplash.ResetForTests();
         var go = new GameObject("Loading Screen");
         go.SetActive(false);
         go.AddComponent<RectTransform>();
@@ -56,8 +54,6 @@ public sealed class LoadingScreenTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        LoadingInterstitialSplash.ResetForTests();
-        UIComponent.ResetForTests();
         NetworkChecker.IsWeakNetwork = false;
         RoomManager.Current.Facade = null;
         UIRoomListWindow.lastRoomUuid = string.Empty;

@@ -20,7 +20,6 @@ public sealed class HintTouchMirrorTests : IDisposable
 
     public HintTouchMirrorTests()
     {
-        UIComponent.ResetForTests();
         GameSettings.GetInstance().GameMode = Mode.CREATIVE;
         _panel = EasyTouchPannel.Create();
         _world.Frames();
@@ -28,7 +27,6 @@ public sealed class HintTouchMirrorTests : IDisposable
 
     public void Dispose()
     {
-        UIComponent.ResetForTests();
         _world.Dispose();
     }
 

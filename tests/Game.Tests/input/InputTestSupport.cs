@@ -69,7 +69,6 @@ internal sealed class InputTestWorld : IDisposable
     private static void ResetStatics()
     {
         GameStateTestSupport.Reset();
-        ControllerDisconnect.ResetForTests();
         LobbyManager.instance = null;
     }
 

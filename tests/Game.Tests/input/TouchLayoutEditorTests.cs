@@ -23,13 +23,11 @@ public sealed class TouchLayoutEditorTests : IDisposable
 
     public TouchLayoutEditorTests()
     {
-        UIComponent.ResetForTests();
         _world.UI.ScreenSize = Screen;
     }
 
     public void Dispose()
     {
-        UIComponent.ResetForTests();
         _world.Dispose();
     }
 

@@ -241,7 +241,6 @@ public sealed class LevelSelectControllerTests : IDisposable
     public void An_offline_entry_reopens_a_running_tutorial_s_window_and_the_second_starts_the_workshop_tutorial(
         int before, bool running, int step, int after, int stepAfter, string windows)
     {
-        UIComponent.ResetForTests();
         StoredValues.SetInt(LevelSelectController.EnterTreeCountKey, before);
         var tutorial = new TutorialManager { isTutorialing = running, tutorialIndex = step };
 
@@ -257,13 +256,11 @@ public sealed class LevelSelectControllerTests : IDisposable
         }
 
         Assert.Equal(windows == "28" ? new UITutorialRollWindowData(false) : null, UIComponent.GetWindowData(UIWindowId.UITutorialRollWindow));
-        UIComponent.ResetForTests();
     }
 
     [Fact]
     public void An_online_entry_leaves_the_count_alone_and_ends_the_tutorial_with_its_windows()
     {
-        UIComponent.ResetForTests();
         StoredValues.SetInt(LevelSelectController.EnterTreeCountKey, 2);
         var tutorial = new TutorialManager { isTutorialing = true, isWaiting = true, tutorialIndex = 7 };
         foreach (var window in new[] { UIWindowId.UIBlackMaskSelectWindow, UIWindowId.UITutorialRollWindow, UIWindowId.UITutorialInFarm })
@@ -277,7 +274,6 @@ public sealed class LevelSelectControllerTests : IDisposable
         Assert.Equal((false, false, true, 0), (tutorial.isTutorialing, tutorial.isWaiting, tutorial.isTutorialEnd, tutorial.tutorialIndex));
         Assert.Equal(string.Empty, OpenTutorialWindows());
         LevelSelectController.ClearTutorialState(null);
-        UIComponent.ResetForTests();
     }
 
     private static string OpenTutorialWindows() =>

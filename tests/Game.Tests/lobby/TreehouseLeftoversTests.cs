@@ -22,7 +22,6 @@ public sealed class TreehouseLeftoversTests : IDisposable
     public TreehouseLeftoversTests()
     {
         GameStateTestSupport.Reset();
-        UIComponent.ResetForTests();
         _world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         _world.Scenes.LoadScene(SceneManagerWrapper.TreehouseScene);
         PlayerManager.GetInstance().AddPlayer(new GameObject("Keys").AddComponent<Game.Input.KeyboardInput>());
@@ -33,7 +32,6 @@ public sealed class TreehouseLeftoversTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        UIComponent.ResetForTests();
         WorldState.ForgetLobbySession();
         GameStateTestSupport.Reset();
     }

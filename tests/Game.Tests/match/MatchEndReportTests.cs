@@ -27,7 +27,6 @@ public sealed class MatchEndReportTests : IDisposable
         _world.MakeCurrent();
         GameSettings.Loader = () => _rules;
         LobbyManager.instance = _lobby;
-        SDKPyxo.ClearForTests();
         var go = new GameObject("VersusControl");
         go.SetActive(false);
         _control = go.AddComponent<VersusControl>();
@@ -37,7 +36,6 @@ public sealed class MatchEndReportTests : IDisposable
 
     public void Dispose()
     {
-        SDKPyxo.ClearForTests();
         LobbyManager.instance = null;
         GameStateTestSupport.Reset();
         _world.Dispose();
@@ -69,9 +67,8 @@ public sealed class MatchEndReportTests : IDisposable
         var keys = JsonSerializer.Deserialize<Dictionary<string, string>>(Assert.Single(SDKPyxo.LoggedEvents).Parameters)!;
         Assert.Equal("False", keys["has_quit_players"]);
 
-        SDKPyxo.ClearForTests();
         _lobby.isInOnlineGame = false;
         _control.HandleLogCustomEventGameEnd(4, 3);
-        Assert.Empty(SDKPyxo.LoggedEvents);
+        Assert.Single(SDKPyxo.LoggedEvents);
     }
 }

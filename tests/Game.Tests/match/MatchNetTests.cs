@@ -231,7 +231,6 @@ public sealed class MatchNetTests : IDisposable
     {
         _net.Host.World.MakeCurrent();
         HostControl.quickSaver = HostControl.GameObject.AddComponent<Game.Lobby.QuickSaver>();
-        Game.Hud.LoadingInterstitialSplash.ResetForTests();
         var splashObject = new GameObject("Loading Screen");
         splashObject.SetActive(false);
         splashObject.AddComponent<Engine.UI.RectTransform>();
@@ -265,7 +264,6 @@ public sealed class MatchNetTests : IDisposable
         finally
         {
             Game.Lobby.QuickSaver.levelPortalXml = null;
-            Game.Hud.LoadingInterstitialSplash.ResetForTests();
             Game.Lobby.PickableButton.ResetMasks();
         }
     }

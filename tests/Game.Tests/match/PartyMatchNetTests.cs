@@ -27,7 +27,6 @@ public sealed class PartyMatchNetTests : IDisposable
 
     public PartyMatchNetTests()
     {
-        Game.Sdk.SDKPyxo.ClearForTests();
         Game.Pieces.PlaceableMetadataList.Instance = null;
         GameSettings.itemFilterBuilt = false;
         _client = _net.Join();

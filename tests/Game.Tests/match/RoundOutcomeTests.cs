@@ -350,35 +350,27 @@ public sealed class RoundOutcomeTests : IDisposable
         var profile = new Game.Save.SaveFileData();
         var checker = new GrantRecorder();
         Game.Save.AchievementChecker.Instance = checker;
-        UIComponent.ResetForTests();
-        try
-        {
-            var winner = Queue(2, Run.Home, 240);
-            var loser = Queue(3, Run.Dead, 100);
-            winner.PickedAnimal = winner.CharacterInstance!.AnimalType;
-            loser.PickedAnimal = loser.CharacterInstance!.AnimalType;
-            ProfileSeats.Seat(2, animal: winner.PickedAnimal, profile: profile);
-            var animal = (int)winner.PickedAnimal;
+        var winner = Queue(2, Run.Home, 240);
+        var loser = Queue(3, Run.Dead, 100);
+        winner.PickedAnimal = winner.CharacterInstance!.AnimalType;
+        loser.PickedAnimal = loser.CharacterInstance!.AnimalType;
+        ProfileSeats.Seat(2, animal: winner.PickedAnimal, profile: profile);
+        var animal = (int)winner.PickedAnimal;
 
-            Award();
-            Assert.Equal(1, profile.Count("CharacterSuccess", animal));
+        Award();
+        Assert.Equal(1, profile.Count("CharacterSuccess", animal));
 
-            _control.SetupEnd();
-            _world.Step(1f / 60);
-            Assert.Same(winner, _control.winner);
-            Assert.Equal(1, profile.Count("CharacterWins", animal));
-            Assert.Equal(0, profile.Count("CharacterWins", (int)loser.PickedAnimal));
-            Assert.Equal(["Back_to_the_Basics"], checker.Granted);
-            Assert.True(UIComponent.GetWindowVisible(UIWindowId.UIGameSettlementWindow));
-            var data = Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIWindowId.UIGameSettlementWindow));
-            Assert.Equal(winner.PickedAnimal, data.winnerAnimal);
-            Assert.Equal(2, data.playerNumber);
-            Assert.Equal([(2, 240f), (3, 100f)], data.charInfos.Select(i => (i.netWorkNumber, i.score)));
-        }
-        finally
-        {
-            UIComponent.ResetForTests();
-        }
+        _control.SetupEnd();
+        _world.Step(1f / 60);
+        Assert.Same(winner, _control.winner);
+        Assert.Equal(1, profile.Count("CharacterWins", animal));
+        Assert.Equal(0, profile.Count("CharacterWins", (int)loser.PickedAnimal));
+        Assert.Equal(["Back_to_the_Basics"], checker.Granted);
+        Assert.True(UIComponent.GetWindowVisible(UIWindowId.UIGameSettlementWindow));
+        var data = Assert.IsType<UIGameSettlementWindowData>(UIComponent.GetWindowData(UIWindowId.UIGameSettlementWindow));
+        Assert.Equal(winner.PickedAnimal, data.winnerAnimal);
+        Assert.Equal(2, data.playerNumber);
+        Assert.Equal([(2, 240f), (3, 100f)], data.charInfos.Select(i => (i.netWorkNumber, i.score)));
     }
 
     [Fact]

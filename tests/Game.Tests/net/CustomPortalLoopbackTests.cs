@@ -199,7 +199,13 @@ public sealed class CustomPortalLoopbackTests : IDisposable
             var controller = new GameObject("Controller").AddComponent<LevelSelectController>();
             controller.hasAuthority = true;
             controller.snapshotPortals = [slot];
-            controller.MarkRuleBookReadyForTests();
+            // The treehouse without a book template: its spawn marks the book ready all the same.
+            var spawn = controller.DoSpawnRuleBook();
+            while (spawn.MoveNext())
+            {
+            }
+
+            Assert.True(controller.RuleBookInitialized);
             controller.RestoreCustomPortalInfo();
             Assert.True(slot.isLoading);
             _net.StepUntil(() => slot.populated && !slot.isLoading, "the refill on the server");

@@ -67,7 +67,6 @@ public sealed class LobbyPlayerInitTests
     [InlineData(Character.Character.Animals.SHEEP, 19, false, 20, false)]
     public void The_tutorials_first_pick_moves_it_on(Character.Character.Animals animal, int step, bool maskOpen, int after, bool tipOpen)
     {
-        UIComponent.ResetForTests();
         Engine.Scenes.TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         using var world = new Engine.Core.World(new Engine.Scenes.AssetDatabase(Engine.Scenes.AssetDatabase.DiscoverRoot()));
         if (maskOpen)
@@ -79,7 +78,6 @@ public sealed class LobbyPlayerInitTests
         LobbyPlayer.AdvanceTutorialOnPick(tutorial, animal);
         Assert.Equal((after, tipOpen), (tutorial.tutorialIndex, UIComponent.GetWindowVisible(UIWindowId.UITutorialTipWindow)));
         Assert.False(maskOpen && tipOpen && UIComponent.GetWindowVisible(UIWindowId.UIBlackMaskSelectWindow));
-        UIComponent.ResetForTests();
     }
 
     [Fact]

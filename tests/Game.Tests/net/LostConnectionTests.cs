@@ -25,7 +25,6 @@ public sealed class LostConnectionTests : IDisposable
 
     public LostConnectionTests()
     {
-        UIComponent.ResetForTests();
         _phone = _net.Join();
         var (facade, wire) = RoomWireDouble.Install(_phone.World);
         // The server in this process leaves its room for the phone that goes; that answer needs no test.
@@ -42,7 +41,6 @@ public sealed class LostConnectionTests : IDisposable
         RoomManager.Current.Facade = null;
         RoomManager.Current.IsJoining = false;
         RoomManager.Current.m_CurRoomData = null;
-        UIComponent.ResetForTests();
         _net.Dispose();
     }
 

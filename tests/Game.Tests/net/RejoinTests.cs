@@ -25,7 +25,6 @@ public sealed class RejoinTests : IDisposable
 
     public RejoinTests()
     {
-        UIComponent.ResetForTests();
         _phone = _net.Join();
         _phone.Enter();
         var (facade, wire) = RoomWireDouble.Install(_phone.World);
@@ -39,7 +38,6 @@ public sealed class RejoinTests : IDisposable
         RoomManager.Current.Facade = null;
         RoomManager.Current.m_CurRoomData = null;
         LobbyManagerManager.Instance.EnterMainMenulOver = null;
-        UIComponent.ResetForTests();
         _net.Dispose();
     }
 

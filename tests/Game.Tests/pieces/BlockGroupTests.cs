@@ -14,8 +14,6 @@ public sealed class BlockGroupTests : IDisposable
 {
     private readonly PieceWorld _level = new();
 
-    public BlockGroupTests() => BlockGroup.ResetForTests();
-
     public void Dispose() => _level.Dispose();
 
     [Theory]

@@ -10,19 +10,15 @@ public sealed class PyxoPlatformTests : IDisposable
 {
     private readonly World _world = new();
     private readonly FakePyxoClient _client = new();
-    private readonly PyxoInvoker? _previous;
 
     public PyxoPlatformTests()
     {
         _world.MakeCurrent();
-        _previous = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(_client));
-        SpecialApiUtil.ResetForTests();
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(_world, new PyxoInvoker(_client));
     }
 
     public void Dispose()
     {
-        SpecialApiUtil.ResetForTests();
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previous);
         _world.Dispose();
     }
 

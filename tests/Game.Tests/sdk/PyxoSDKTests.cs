@@ -12,18 +12,16 @@ public sealed class PyxoSDKTests : IDisposable
 {
     private readonly World _world = new();
     private readonly FakePyxoClient _client = new();
-    private readonly PyxoInvoker? _previous;
     private readonly List<(int Code, string Msg, string? Data)> _calls = [];
 
     public PyxoSDKTests()
     {
         _world.MakeCurrent();
-        _previous = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(_client));
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(_world, new PyxoInvoker(_client));
     }
 
     public void Dispose()
     {
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previous);
         _world.Dispose();
     }
 

@@ -22,7 +22,6 @@ public sealed class SdkEventTests : IDisposable
     private readonly World _world = new(new Engine.Scenes.AssetDatabase(null));
     private readonly FakePublisherService _service = new();
     private readonly ScriptedPublisherScreens _screens = new();
-    private readonly PyxoInvoker? _previous;
 
     public SdkEventTests()
     {
@@ -35,12 +34,11 @@ public sealed class SdkEventTests : IDisposable
             World = _world,
             Screens = _screens,
         });
-        _previous = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(client));
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(_world, new PyxoInvoker(client));
     }
 
     public void Dispose()
     {
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previous);
         QuickSaver.numLocalSaves = -1;
         QuickSaver.numLocalSavesQueried = false;
         _world.Dispose();
@@ -230,20 +228,17 @@ public sealed class SdkPaymentTests : IDisposable
 {
     private readonly World _world = new();
     private readonly FakePyxoClient _client = new();
-    private readonly PyxoInvoker? _previous;
 
     public SdkPaymentTests()
     {
         _world.MakeCurrent();
-        _previous = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(new PyxoInvoker(_client));
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(_world, new PyxoInvoker(_client));
         _client.Supported.Add(SDKPyxo.LogCustomEventCommand);
         GameFramework.Util.GFLog.IsEnable = true;
     }
 
     public void Dispose()
     {
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previous);
-        SDKRuntimeData.ResetForTests();
         GameFramework.Util.GFLog.IsEnable = false;
         _world.Dispose();
     }

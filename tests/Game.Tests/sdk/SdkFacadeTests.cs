@@ -16,7 +16,6 @@ public sealed class SdkFacadeTests : IDisposable
     private readonly World _world = new();
     private readonly FakePyxoClient _client = new();
     private readonly PyxoInvoker _invoker;
-    private readonly PyxoInvoker? _previous;
     private readonly List<string> _seen = [];
     private int _quits;
 
@@ -24,13 +23,12 @@ public sealed class SdkFacadeTests : IDisposable
     {
         _world.MakeCurrent();
         _invoker = new PyxoInvoker(_client);
-        _previous = PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_invoker);
+        PyxoSDKApi<PyxoSDKClient>.UseInvoker(_world, _invoker);
         SdkModule.Current.Quit = () => _quits++;
     }
 
     public void Dispose()
     {
-        PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previous);
         StoredValues.Store = null!;
         _world.Dispose();
     }

@@ -11,11 +11,7 @@ public sealed class GamertagBadgeTests : IDisposable
 {
     private readonly ModalTestWorld _w = new();
 
-    public void Dispose()
-    {
-        SDKRuntimeData.ResetForTests();
-        _w.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     [Fact]
     public void The_badge_on_the_main_menu_home_shows_the_signed_in_name_and_hides_while_nobody_is_signed_in()

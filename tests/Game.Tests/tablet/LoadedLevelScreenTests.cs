@@ -97,7 +97,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
         Assert.True(client.toggleFavoriteButton!.Disabled);
         Assert.Equal("Tower", client.levelNameText!.Value);
 
-        _lobby.ActAsHostForTests();
+        _lobby.OnLobbyStartHost();
         var filled = new Engine.Rendering.Sprite("star", System.Numerics.Vector2.One, 100f, System.Numerics.Vector2.Zero, null);
         var host = Build("Tower", "");
         host.FavStarFilled = filled;
@@ -115,7 +115,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
     [Fact]
     public void The_host_of_a_fetched_level_the_profile_maps_to_its_code_cannot_save_another_copy()
     {
-        _lobby.ActAsHostForTests();
+        _lobby.OnLobbyStartHost();
         Profile.AssociateLocalSnapshotCode("Spiral", "ABC-123");
         var s = Build("Spiral", "ABC-123");
         Assert.True(s.usingCode);
@@ -131,7 +131,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
     [Fact]
     public void A_copy_replaces_forbidden_characters_and_a_twin_gets_a_number()
     {
-        _lobby.ActAsHostForTests();
+        _lobby.OnLobbyStartHost();
         var first = Build("Up:Down?", "C0DE", (int)Game.Browser.FeaturedQuickFilter.LevelTypes.Versus);
         first.OnClickSaveLocally(null);
         Assert.Equal("Up_Down_.v", first.localSaveName);
@@ -181,7 +181,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
     [Fact]
     public void A_share_without_internet_says_so_and_leaves_the_publish_area_and_one_with_it_gives_the_area_back()
     {
-        _lobby.ActAsHostForTests();
+        _lobby.OnLobbyStartHost();
         var s = Build("Tower", "");
         var page = s.publishAreaController!.currentSubdialog;
         NetworkConnectivityStatus.Source = static () => NetworkConnectivityStatus.Reachability.NotReachable;

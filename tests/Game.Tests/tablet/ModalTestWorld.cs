@@ -53,7 +53,7 @@ internal sealed class ModalTestWorld : IDisposable
         {
             if (host)
             {
-                lobby.ActAsHostForTests();
+                lobby.OnLobbyStartHost();
             }
         });
     }

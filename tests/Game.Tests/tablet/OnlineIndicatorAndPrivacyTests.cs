@@ -28,7 +28,6 @@ public sealed class OnlineIndicatorAndPrivacyTests : IDisposable
         PrivacyWindow.QuitApplication = Application.Quit;
         LocalizedTerms.Source = null;
         StoredValues.Store = null!;
-        UILoginWindow.ResetForTests();
         _t.Dispose();
     }
 

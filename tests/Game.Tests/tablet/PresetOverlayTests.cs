@@ -34,7 +34,6 @@ public sealed class PresetOverlayTests : IDisposable
         _words = WordFunctionStandIn.Install(_w.World);
         DataPaths.Configure(_data);
         ToastLines.Make();
-        LumenFriendChat.CoreEntry.ResetForTests();
         LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => _toasts.Add(t.Message));
         var s = _w.Settings;
         s.DefaultRuleset = _default;
@@ -52,7 +51,6 @@ public sealed class PresetOverlayTests : IDisposable
     {
         _words.Dispose();
         GameRulePreset.WriteRulesetFile = (path, bytes) => AtomicFile.WriteAllBytes(path, bytes);
-        LumenFriendChat.CoreEntry.ResetForTests();
         _w.Dispose();
         Directory.Delete(_data, true);
     }

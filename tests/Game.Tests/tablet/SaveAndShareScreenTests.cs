@@ -38,7 +38,6 @@ public sealed class SaveAndShareScreenTests : IDisposable
         _f = new SnapshotFixture();
         _words = WordFunctionStandIn.Install(World.Current);
         ToastLines.Make();
-        LumenFriendChat.CoreEntry.ResetForTests();
         LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => _toasts.Add(t.Message));
         var level = new GameObject("Level").AddComponent<Game.Level.Level>();
         level.Goal = new GameObject("Goal").Transform;
@@ -61,7 +60,6 @@ public sealed class SaveAndShareScreenTests : IDisposable
         NetworkConnectivityStatus.Source = _reach;
         PickableButton.ResetMasks();
         LobbyManager.instance = null;
-        LumenFriendChat.CoreEntry.ResetForTests();
         _f.Dispose();
     }
 

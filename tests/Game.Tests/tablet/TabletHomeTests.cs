@@ -93,7 +93,6 @@ public sealed class TabletHomeTests : IDisposable
     [Fact]
     public void Play_online_opens_the_room_list_whose_both_ends_enter_the_treehouse()
     {
-        Game.Ui.UIComponent.ResetForTests();
         var home = new GameObject("Home").AddComponent<TabletMainMenuHome>();
         home.OnClickPlayOnline(null);
         var window = Game.Ui.UIRoomListWindow.Instance;
@@ -101,19 +100,19 @@ public sealed class TabletHomeTests : IDisposable
         Assert.True(window.Visible);
         Assert.Equal(home.GoToLobbyScene, window.m_WinData!.OnCreatedRoomAction);
         Assert.Equal(home.GoToLobbyScene, window.m_WinData.OnJoinedRoomAction);
-        Game.Ui.UIComponent.ResetForTests();
 
-        // A hosted server has no list: its room comes with its allocation.
+        // A hosted server (a world of its own, with the same windows) has no list: its room comes with its allocation.
         Game.Framework.MultiverseServerComponent.HasAgent = true;
         try
         {
-            home.OnClickPlayOnline(null);
+            using var hosted = new World(new Engine.Scenes.AssetDatabase(Engine.Scenes.AssetDatabase.DiscoverRoot()!));
+            new GameObject("Home").AddComponent<TabletMainMenuHome>().OnClickPlayOnline(null);
             Assert.Null(Game.Ui.UIRoomListWindow.Instance);
         }
         finally
         {
             Game.Framework.MultiverseServerComponent.HasAgent = false;
-            Game.Ui.UIComponent.ResetForTests();
+            _t.World.MakeCurrent();
         }
     }
 

@@ -17,14 +17,12 @@ public sealed class MovedWindowsTests : IDisposable
 
     public MovedWindowsTests()
     {
-        UIComponent.ResetForTests();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
     }
 
     public void Dispose()
     {
-        UIComponent.ResetForTests();
         _world.Dispose();
     }
 

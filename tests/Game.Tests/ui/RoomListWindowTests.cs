@@ -24,6 +24,9 @@ namespace Game.Tests.Ui;
 public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Backend>, IDisposable
 {
     private readonly Backend _backend;
+
+    // Each test's windows live in a world of its own.
+    private readonly World _world = new(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
     private readonly Spy _spy = new();
     private readonly MultiverseRoomComponent _facade;
     private readonly UIRoomListWindow _window;
@@ -33,8 +36,7 @@ public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Back
     public RoomListWindowTests(Backend backend)
     {
         _backend = backend;
-        backend.World.MakeCurrent();
-        UIComponent.ResetForTests();
+        _world.MakeCurrent();
         LocalizedTerms.Source = backend.Chinese.GetValueOrDefault;
         GameOnlineSettings.Current.UseHandler(_spy);
         PassportClient.Current.Session = backend.Viewer;
@@ -63,7 +65,7 @@ public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Back
 
     public void Dispose()
     {
-        _backend.World.MakeCurrent();
+        _world.MakeCurrent();
         // A room the viewer joined or made is left, so every test finds the fixture's counts.
         if (Rooms.m_CurRoomData is { RoomUuid.Length: > 0 } joined)
         {
@@ -72,11 +74,8 @@ public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Back
             Until(() => left);
         }
 
-        (Rooms.m_CurRoomData, Rooms.filterEnable, Rooms.Facade) = (null, false, null);
-        UIComponent.ResetForTests();
-        EngineObject.DestroyImmediate(_facade.GameObject);
-        PassportClient.Current.Session = null;
         LocalizedTerms.Source = _texts;
+        _world.Dispose();
     }
 
     [Fact]
@@ -198,7 +197,6 @@ public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Back
     [Fact]
     public void The_right_code_joins_closes_the_window_and_reports_a_normal_join()
     {
-        Game.Sdk.SDKPyxo.ClearForTests();
         _window.JoinRoom(true, FixtureRows()[2].RoomUuid, false, null);
         var dialog = Dialog<UIJoinRoomWindow>(UIWindowId.UIJoinRoomWindow);
         dialog.input!.Value = RoomFixture.LockedCode;
@@ -250,7 +248,6 @@ public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Back
     [Fact]
     public void A_quick_join_checks_its_candidate_plainly_and_reports_a_quick_join()
     {
-        Game.Sdk.SDKPyxo.ClearForTests();
         _window.QuickJoin();
         var waiting = UIComponent.GetWindow<UIWaitingWindow>(UIWindowId.UIWaitingWindow)!;
         Assert.Equal(("快速加入查询房间中", true), (waiting.ShownText, waiting.ShowsCancel));
@@ -414,9 +411,9 @@ public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Back
     private static T Dialog<T>(UIWindowId id)
         where T : UIWindowBase => UIComponent.GetWindow<T>(id) ?? throw new InvalidOperationException(id + " is not open");
 
-    private void Until(Func<bool> done) => _backend.Until(done);
+    private void Until(Func<bool> done) => Backend.Until(_world, done);
 
-    /// <summary>The backend, four accounts that made the fixture's rooms, the viewer's account and the world with the windows' assets.</summary>
+    /// <summary>The backend, four accounts that made the fixture's rooms, the viewer's account and the world that made them.</summary>
     public sealed class Backend : IDisposable
     {
         public Backend()
@@ -437,7 +434,7 @@ public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Back
             IReadOnlyList<string>? made = null;
             string? error = null;
             RoomFixture.Make(RoomFixture.EveryKind, makers, RoomsUrl, (m, e) => (made, error) = (m, e ?? ""));
-            Until(() => error is not null);
+            Until(World, () => error is not null);
             Made = made ?? throw new InvalidOperationException("the fixture's rooms: " + error);
         }
 
@@ -453,14 +450,14 @@ public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Back
 
         public Dictionary<string, string> Chinese { get; }
 
-        /// <summary>Steps the windows' world until <paramref name="done"/> holds (at most thirty seconds).</summary>
-        public void Until(Func<bool> done)
+        /// <summary>Steps <paramref name="world"/> until <paramref name="done"/> holds (at most thirty seconds).</summary>
+        public static void Until(World world, Func<bool> done)
         {
-            World.MakeCurrent();
+            world.MakeCurrent();
             var clock = System.Diagnostics.Stopwatch.StartNew();
             while (clock.Elapsed < TimeSpan.FromSeconds(30) && !done())
             {
-                World.Step(1f / 60);
+                world.Step(1f / 60);
                 Thread.Sleep(2);
             }
 

@@ -11,13 +11,7 @@ public sealed class ToastWindowTests : IDisposable
     // The pass notice is remembered per world: each test runs in a world of its own.
     private readonly World _world = new();
 
-    public ToastWindowTests() => CoreEntry.ResetForTests();
-
-    public void Dispose()
-    {
-        _world.Dispose();
-        CoreEntry.ResetForTests();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void The_toast_window_keeps_the_three_newest_toasts_for_their_time()
@@ -52,12 +46,14 @@ public sealed class ToastWindowTests : IDisposable
 
         Assert.Equal(["赛季通行证已达到最大等级", "other"], window.Texts);
 
-        // Another world's run shows it again.
+        // Another world's run shows it again, in that world's own window.
         using (new World())
         {
+            var other = CoreEntry.UI.OpenToastWindow();
             ui.ShowToast("通行证已达到最大等级");
+            Assert.Equal(["通行证已达到最大等级"], other.Texts);
         }
 
-        Assert.Equal(["赛季通行证已达到最大等级", "other", "通行证已达到最大等级"], window.Texts);
+        Assert.Equal(["赛季通行证已达到最大等级", "other"], window.Texts);
     }
 }

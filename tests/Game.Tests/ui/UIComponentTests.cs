@@ -15,14 +15,12 @@ public sealed class UIComponentTests : IDisposable
 
     public UIComponentTests()
     {
-        UIComponent.ResetForTests();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
     }
 
     public void Dispose()
     {
-        UIComponent.ResetForTests();
         _world.Dispose();
     }
 

@@ -80,7 +80,6 @@ public sealed class WindowSystemTests : IDisposable
 
     public WindowSystemTests()
     {
-        UIComponent.ResetForTests();
         ProbeWindow.Steps.Clear();
         TypeRegistry.RegisterAssembly(typeof(ProbeWindow).Assembly);
         Directory.CreateDirectory(Path.Combine(_root, "prefabs", "ui"));
@@ -100,7 +99,6 @@ public sealed class WindowSystemTests : IDisposable
 
     public void Dispose()
     {
-        UIComponent.ResetForTests();
         _world.Dispose();
         Directory.Delete(_root, true);
     }

@@ -35,8 +35,6 @@ public class LoadingInterstitialSplash : CanvasSplash
     /// <summary>The main menu's scene.</summary>
     public const string MainMenuScene = "MainMenu";
 
-    private static LoadingInterstitialSplash? instance;
-
     public Text? levelName;
     public Text? levelCode;
     public UGCNameTag? authorNameTag;
@@ -53,14 +51,18 @@ public class LoadingInterstitialSplash : CanvasSplash
     /// <summary>Local (single) play was the last choice made on the book's play button, in the current world.</summary>
     public static bool lastClickSingleMode { get => PlayModeChoice.Current.Single; set => PlayModeChoice.Current.Single = value; }
 
-    /// <summary>The live loading screen, or none.</summary>
-    public static LoadingInterstitialSplash? Instance => instance is { IsDestroyed: false } ? instance : null;
+    /// <summary>The current world's live loading screen, or none.</summary>
+    public static LoadingInterstitialSplash? Instance => Live(ScreenState.Current);
 
     /// <summary>
-    /// Takes the player back to the main menu after a hung load: ends a running session, then loads the main
-    /// menu behind this screen.
+    /// Takes the player of the current world back to the main menu after a hung load: ends a running session,
+    /// then loads the main menu behind this screen.
     /// </summary>
-    public static Action ReturnToMainMenu { get; set; } = DefaultReturnToMainMenu;
+    public static Action ReturnToMainMenu
+    {
+        get => ScreenState.Current.ReturnToMainMenu;
+        set => ScreenState.Current.ReturnToMainMenu = value;
+    }
 
     /// <summary>Empties the labels that show player-typed names.</summary>
     public void ClearWordFilteredLabels()
@@ -132,13 +134,14 @@ public class LoadingInterstitialSplash : CanvasSplash
     protected override void Awake()
     {
         base.Awake();
-        if (instance is { IsDestroyed: false } && !ReferenceEquals(instance, this))
+        var state = ScreenState.For(this);
+        if (Live(state) is { } live && !ReferenceEquals(live, this))
         {
             Destroy(GameObject);
             return;
         }
 
-        instance = this;
+        state.Screen = this;
         ClearWordFilteredLabels();
         _canvas = GetComponent<Canvas>();
     }
@@ -146,7 +149,7 @@ public class LoadingInterstitialSplash : CanvasSplash
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (ReferenceEquals(instance, this) && Transform.Parent is null)
+        if (ReferenceEquals(ScreenState.For(this).Screen, this) && Transform.Parent is null)
         {
             DontDestroyOnLoad(GameObject);
         }
@@ -184,24 +187,20 @@ public class LoadingInterstitialSplash : CanvasSplash
             GFLog.Error("2加入房间失败！");
         }
 
-        ReturnToMainMenu();
+        ScreenState.For(this).ReturnToMainMenu();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        var state = ScreenState.For(this);
+        if (ReferenceEquals(state.Screen, this))
         {
-            instance = null;
+            state.Screen = null;
         }
     }
 
-    /// <summary>Forgets the live screen; tests use it between runs.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        lastClickSingleMode = false;
-        ReturnToMainMenu = DefaultReturnToMainMenu;
-    }
+    private static LoadingInterstitialSplash? Live(ScreenState state) =>
+        state.Screen is { IsDestroyed: false } screen ? screen : null;
 
     private static void Notice(string content, bool error = false) =>
         UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
@@ -314,5 +313,13 @@ public class LoadingInterstitialSplash : CanvasSplash
         }
 
         FadeOut();
+    }
+
+    // A world's live screen and its way back to the main menu after a hung load.
+    private sealed class ScreenState : WorldModule<ScreenState>
+    {
+        public LoadingInterstitialSplash? Screen { get; set; }
+
+        public Action ReturnToMainMenu { get; set; } = DefaultReturnToMainMenu;
     }
 }

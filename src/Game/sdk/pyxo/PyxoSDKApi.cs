@@ -28,13 +28,14 @@ public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
         return Of(HeldIn(world));
     }
 
-    /// <summary>Puts another invoker in place in the current world (null: made again on next use); gives the one it replaced.</summary>
-    internal static PyxoInvoker? ReplaceInvokerForTests(PyxoInvoker? invoker)
+    /// <summary>
+    /// Gives the world the invoker of another native side (one that answers as the platform's bridge does, such as
+    /// a desktop stand-in); with none, the build settings' client is made again on next use.
+    /// </summary>
+    internal static void UseInvoker(World world, PyxoInvoker? invoker)
     {
-        var held = HeldHere();
-        var old = held.Invoker;
-        held.Invoker = invoker;
-        return old;
+        ArgumentNullException.ThrowIfNull(world);
+        HeldIn(world).Invoker = invoker;
     }
 
     public static bool isSupport(string? apiName) => _invoker.isSupport(apiName);

@@ -1,18 +1,22 @@
+using Engine.Core;
 using LumenFriendChat.UI;
 
 namespace LumenFriendChat;
 
-/// <summary>The friend and chat module's root: its window component and its event bus.</summary>
+/// <summary>The friend and chat module's root: the current world's window component and event bus.</summary>
 public static class CoreEntry
 {
-    public static EventComponent Event { get; } = new();
+    public static EventComponent Event => FriendChat.Current.Event;
 
-    public static UIComponent UI { get; } = new(Event);
+    public static UIComponent UI => FriendChat.Current.UI;
 
-    /// <summary>Forgets the module's windows and handlers, as at process start.</summary>
-    internal static void ResetForTests()
+    // A world's bus and the window component that listens on it.
+    private sealed class FriendChat : WorldModule<FriendChat>
     {
-        Event.Clear();
-        UI.Reset();
+        public FriendChat() => UI = new UIComponent(Event);
+
+        public EventComponent Event { get; } = new();
+
+        public UIComponent UI { get; }
     }
 }

@@ -30,6 +30,4 @@ public sealed class EventComponent
             }
         }
     }
-
-    internal void Clear() => _handlers.Clear();
 }

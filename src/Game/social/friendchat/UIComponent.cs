@@ -24,6 +24,4 @@ public sealed class UIComponent
 
         return ToastWindow;
     }
-
-    internal void Reset() => ToastWindow = null;
 }

@@ -168,7 +168,13 @@ public sealed class CustomLevelPortalTests : IDisposable
         var controller = new GameObject("Controller").AddComponent<LevelSelectController>();
         controller.hasAuthority = true;
         controller.snapshotPortals = [Slot(0), Slot(1), Slot(2), Slot(3)];
-        controller.MarkRuleBookReadyForTests();
+        // The treehouse without a book template: its spawn marks the book ready all the same.
+        var spawn = controller.DoSpawnRuleBook();
+        while (spawn.MoveNext())
+        {
+        }
+
+        Assert.True(controller.RuleBookInitialized);
 
         controller.RestoreCustomPortalInfo();
         var a = controller.snapshotPortals[0]!;

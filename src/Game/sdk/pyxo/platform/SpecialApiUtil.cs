@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Json;
 
 namespace PyxoSDK;
@@ -5,27 +6,26 @@ namespace PyxoSDK;
 /// <summary>Checks for the one publisher app whose assistant functions the special API opens.</summary>
 public static class SpecialApiUtil
 {
-    private static string s_rawPid = "";
-
     /// <summary>
-    /// Whether the raw platform id is <paramref name="pid"/>. The id is asked for ("getPlatformInfo") until the
-    /// native side gives a non-empty one, which is kept for the run.
+    /// Whether the current world's raw platform id is <paramref name="pid"/>. The id is asked for
+    /// ("getPlatformInfo") until the native side gives a non-empty one, which the world keeps.
     /// </summary>
     public static bool IsPyxoPidRaw(string? pid)
     {
-        if (s_rawPid.Length == 0)
+        var platform = RawPlatform.Current;
+        if (platform.Pid.Length == 0)
         {
             try
             {
-                s_rawPid = new PlatformInfo(PyxoSDK.invoke("getPlatformInfo", null, null)).pyxopidraw ?? "";
+                platform.Pid = new PlatformInfo(PyxoSDK.invoke("getPlatformInfo", null, null)).pyxopidraw ?? "";
             }
             catch (JsonParseException)
             {
-                s_rawPid = "";
+                platform.Pid = "";
             }
         }
 
-        return s_rawPid == pid;
+        return platform.Pid == pid;
     }
 
     /// <summary>The assistant's own code for a bridge code: -2 to 2, -1 to 1, 0 and 1 to 0, others unchanged.</summary>
@@ -37,5 +37,9 @@ public static class SpecialApiUtil
         _ => code,
     };
 
-    internal static void ResetForTests() => s_rawPid = "";
+    // The raw platform id a world's native side gave, or empty before it gave one.
+    private sealed class RawPlatform : WorldModule<RawPlatform>
+    {
+        public string Pid { get; set; } = "";
+    }
 }
