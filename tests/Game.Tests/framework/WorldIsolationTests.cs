@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Scenes;
 using Game.Backend;
@@ -590,6 +591,130 @@ public sealed class WorldIsolationTests
         Assert.True(Game.Framework.Hosting.HostedRoom.HasRoomService);
         Game.Framework.Hosting.HostedRoom.Reset();
         Assert.False(Game.Framework.Hosting.HostedRoom.HasRoomServiceIn(server));
+    }
+
+    [Fact]
+    public void Each_world_keeps_its_own_controller_prompts_treehouse_preload_and_loading_screen()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        Game.Input.ControllerDisconnect.SetPromptForPlayer(2, true);
+        TreeHouseLobbyPreloadContext.StartPreload();
+        var preload = TreeHouseLobbyPreloadContext.instance;
+        var screen = new GameObject("Loading Screen").AddComponent<LoadingInterstitialSplash>();
+        var returns = 0;
+        LoadingInterstitialSplash.ReturnToMainMenu = () => returns++;
+
+        // The client sees none of the server's: no prompt, no preload started, no live screen, its own way back.
+        client.MakeCurrent();
+        Assert.DoesNotContain(true, Game.Input.ControllerDisconnect.showingPrompts);
+        Assert.Equal((false, null), (TreeHouseLobbyPreloadContext.hasStarted, TreeHouseLobbyPreloadContext.instance));
+        Assert.Null(LoadingInterstitialSplash.Instance);
+        Assert.NotNull(LoadingInterstitialSplash.ReturnToMainMenu);
+        LoadingInterstitialSplash.ReturnToMainMenu();
+        Assert.Equal(0, returns);
+
+        // Its own preload and screen are its own; the server's stay.
+        TreeHouseLobbyPreloadContext.StartPreload();
+        var clientScreen = new GameObject("Loading Screen").AddComponent<LoadingInterstitialSplash>();
+        Assert.Same(client, TreeHouseLobbyPreloadContext.instance!.GameObject.World);
+        Assert.Same(clientScreen, LoadingInterstitialSplash.Instance);
+        Assert.False(clientScreen.IsDestroyed);
+        server.MakeCurrent();
+        Assert.Equal([false, true, false, false], Game.Input.ControllerDisconnect.showingPrompts);
+        Assert.Same(preload, TreeHouseLobbyPreloadContext.instance);
+        Assert.Same(screen, LoadingInterstitialSplash.Instance);
+    }
+
+    [Fact]
+    public void Each_world_keeps_its_own_toasts_login_window_switches_and_raw_platform_id()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        var toasts = new List<(World, string)>();
+        foreach (var (world, pid) in new[] { (server, "server-pid"), (client, "client-pid") })
+        {
+            world.MakeCurrent();
+            LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => toasts.Add((world, t.Message)));
+            var native = new Sdk.FakePyxoClient { SyncAnswer = api => api == "getPlatformInfo" ? "{\"pyxopidraw\":\"" + pid + "\"}" : null };
+            PyxoSDKApi<PyxoSDKClient>.UseInvoker(world, new PyxoInvoker(native));
+        }
+
+        server.MakeCurrent();
+        var serverWindows = LumenFriendChat.CoreEntry.UI;
+        Game.Ui.UILoginWindow.ShowsAtBoot = true;
+        Game.Ui.UILoginWindow.SdkScreenInFront = static () => true;
+        LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create("to the server", 1f));
+        Assert.True(SpecialApiUtil.IsPyxoPidRaw("server-pid"));
+
+        // The client's switches are as at its start, its id is its own native side's, and its toast is its own.
+        client.MakeCurrent();
+        Assert.Equal((false, false), (Game.Ui.UILoginWindow.ShowsAtBoot, Game.Ui.UILoginWindow.SdkScreenInFront()));
+        Assert.True(SpecialApiUtil.IsPyxoPidRaw("client-pid"));
+        LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create("to the client", 1f));
+        Assert.Equal([(server, "to the server"), (client, "to the client")], toasts);
+        Assert.NotSame(serverWindows, LumenFriendChat.CoreEntry.UI);
+        server.MakeCurrent();
+        Assert.True(Game.Ui.UILoginWindow.ShowsAtBoot && Game.Ui.UILoginWindow.SdkScreenInFront());
+        Assert.False(SpecialApiUtil.IsPyxoPidRaw("client-pid"));
+    }
+
+    [Fact]
+    public void Each_world_keeps_its_own_memory_file_store_and_registered_classes()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        RamFS.UseIn(server);
+        RamFS.AddMountOperation(null, "server-user", null);
+        RamFS.WorkerThreadUpdate();
+        TypeUtility.Register(server, () => new ServerOnlyProcedure());
+        var name = typeof(ServerOnlyProcedure).FullName!.Replace('+', '.');
+        Assert.Same(typeof(ServerOnlyProcedure), TypeUtility.GetType(name));
+
+        // The client's store is not in use and holds nothing; the server's class is no name of the client's.
+        client.MakeCurrent();
+        Assert.Equal((false, false, null), (RamFS.PlatformUsesRamFS, RamFS.IsMounted, RamFS.MountedForUserId));
+        RamFS.WorkerThreadUpdate();
+        Assert.Equal(0, RamFS.PendingMainThreadActions);
+        Assert.Null(TypeUtility.GetType(name));
+        Assert.Null(TypeUtility.CreateInstance(name));
+        Assert.DoesNotContain(name, TypeUtility.GetTypeNames(typeof(ProcedureCoreBase)));
+        server.MakeCurrent();
+        Assert.Equal((true, true, "server-user"), (RamFS.PlatformUsesRamFS, RamFS.IsMounted, RamFS.MountedForUserId));
+        Assert.IsType<ServerOnlyProcedure>(TypeUtility.CreateInstance(name));
+        Assert.Contains(name, TypeUtility.GetTypeNames(typeof(ProcedureCoreBase)));
+    }
+
+    [Fact]
+    public void A_disposed_world_lets_go_of_the_pieces_its_item_filter_warned_about()
+    {
+        var piece = WarnedPieceOfAGoneWorld();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(piece.IsAlive);
+    }
+
+    // A piece the item filter has no entry for, weighed (and so warned about) in a world that is then disposed.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference WarnedPieceOfAGoneWorld()
+    {
+        using var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
+        var piece = new GameObject("Unlisted piece").AddComponent<Game.Pieces.Placeable>();
+        Assert.Equal(0, Game.Pieces.BlockGroup.GetItemFilterWeight(piece, 3));
+        return new WeakReference(piece);
+    }
+
+    private sealed class ServerOnlyProcedure : ProcedureCoreBase
+    {
+        public override string ProcedureName => "server only";
     }
 
     [Fact]
