@@ -31,6 +31,9 @@ public class BrokenClientWatchdogBenchmarks
             throw new InvalidOperationException("the host did not start");
         }
 
+        // The game's handlers, approval among them, as the lobby's own host start registers them.
+        _lobby.RegisterNetMessageHandlers();
+
         var server = _lobby.Module.Server!;
         for (var i = 1; i <= 4; i++)
         {
