@@ -235,14 +235,14 @@ public sealed class ChallengeScoreboardTests : IDisposable
         var own = new GameObject("Lobby").AddComponent<Game.Net.LobbyManager>();
         if (ownHosts)
         {
-            own.OnLobbyStartHost();
+            Assert.True(own.StartHost(listen: false));
         }
 
         using var elsewhere = new World();
         var other = Game.Net.LobbyManager.instance = new GameObject("Other Lobby").AddComponent<Game.Net.LobbyManager>();
         if (otherHosts)
         {
-            other.OnLobbyStartHost();
+            Assert.True(other.StartHost(listen: false));
         }
 
         _world.MakeCurrent();

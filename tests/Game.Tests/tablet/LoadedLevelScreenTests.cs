@@ -37,7 +37,8 @@ public sealed class LoadedLevelScreenTests : IDisposable
         match.SetActive(false);
         var control = match.AddComponent<GameControl>();
         control.quickSaver = _f.Saver;
-        _lobby = new LobbyManager { CurrentGameController = control };
+        _lobby = new GameObject("Lobby").AddComponent<LobbyManager>();
+        _lobby.CurrentGameController = control;
         LobbyManager.instance = _lobby;
         QuickSaver.lastLoadedXml = _f.Saver.GetCurrentXmlSnapshot(false).OuterXml;
         QuickSaver.numLocalSaves = -1;
@@ -97,7 +98,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
         Assert.True(client.toggleFavoriteButton!.Disabled);
         Assert.Equal("Tower", client.levelNameText!.Value);
 
-        _lobby.OnLobbyStartHost();
+        Assert.True(_lobby.StartHost(listen: false));
         var filled = new Engine.Rendering.Sprite("star", System.Numerics.Vector2.One, 100f, System.Numerics.Vector2.Zero, null);
         var host = Build("Tower", "");
         host.FavStarFilled = filled;
@@ -115,7 +116,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
     [Fact]
     public void The_host_of_a_fetched_level_the_profile_maps_to_its_code_cannot_save_another_copy()
     {
-        _lobby.OnLobbyStartHost();
+        Assert.True(_lobby.StartHost(listen: false));
         Profile.AssociateLocalSnapshotCode("Spiral", "ABC-123");
         var s = Build("Spiral", "ABC-123");
         Assert.True(s.usingCode);
@@ -131,7 +132,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
     [Fact]
     public void A_copy_replaces_forbidden_characters_and_a_twin_gets_a_number()
     {
-        _lobby.OnLobbyStartHost();
+        Assert.True(_lobby.StartHost(listen: false));
         var first = Build("Up:Down?", "C0DE", (int)Game.Browser.FeaturedQuickFilter.LevelTypes.Versus);
         first.OnClickSaveLocally(null);
         Assert.Equal("Up_Down_.v", first.localSaveName);
@@ -181,7 +182,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
     [Fact]
     public void A_share_without_internet_says_so_and_leaves_the_publish_area_and_one_with_it_gives_the_area_back()
     {
-        _lobby.OnLobbyStartHost();
+        Assert.True(_lobby.StartHost(listen: false));
         var s = Build("Tower", "");
         var page = s.publishAreaController!.currentSubdialog;
         NetworkConnectivityStatus.Source = static () => NetworkConnectivityStatus.Reachability.NotReachable;
