@@ -32,13 +32,15 @@ public static partial class RamFS
     }
 
     /// <summary>
-    /// Reads the image on the file thread and queues its mount; a missing or unreadable image mounts a new blank
-    /// volume. The user id is not used.
+    /// Reads the image on the file thread and queues its mount in the current world's store; a missing or unreadable
+    /// image mounts a new blank volume. The user id is not used.
     /// </summary>
     public static void LoadFromDisk(string? platformUserId, Action<FSOperationReturnCode>? onFinish)
     {
         _ = platformUserId;
-        WorkerThreadManager.Instance.AddFileOpJob(() => AddMountOperation(ReadImageFromDisk(), null, onFinish), null);
+        var volume = V;
+        WorkerThreadManager.Instance.AddFileOpJob(
+            () => EnqueueOperation(volume, MountOperation(ReadImageFromDisk(), null, onFinish)), null);
     }
 
     // The image file's bytes, or none when there is none or it cannot be read.

@@ -5,10 +5,11 @@ using Engine.Diagnostics;
 namespace Game.Core;
 
 /// <summary>
-/// A small file system held in memory: a flat table of files persisted whole as one image file. Callers queue
-/// operations from any thread; the store's own worker thread carries them out in order and every result comes back
-/// on the main thread, one per frame. Changes are written back after a short idle time and on unmount. Not in use on
-/// this platform (<see cref="PlatformUsesRamFS"/>), so every file caller takes its plain file-system branch.
+/// A small file system held in memory: a flat table of files persisted whole as one image file. Each world has a
+/// store of its own: callers queue operations on the world's thread, the store's own worker thread carries them out
+/// in order and every result comes back on the world's thread, one per frame. Changes are written back after a
+/// short idle time and on unmount. Not in use on this platform (<see cref="PlatformUsesRamFS"/>), so every file
+/// caller takes its plain file-system branch.
 /// </summary>
 public static partial class RamFS
 {
@@ -39,7 +40,9 @@ public static partial class RamFS
     [ThreadStatic]
     private static Volume? s_working;
 
-    /// <summary>Whether the current world's store is in use; false on this platform (see <see cref="UseIn"/>).</summary>
+    /// <summary>
+    /// Whether the current world's store is in use; false on this platform (see <see cref="UseIn"/>).
+    /// </summary>
     public static bool PlatformUsesRamFS => Volume.Current.InUse;
 
     internal static bool IsMounted => V.Mounted;
@@ -56,7 +59,7 @@ public static partial class RamFS
     /// Puts the world's file callers on the store, as a platform that keeps its saves in memory does; none does
     /// here, so only a world that is given the store uses it.
     /// </summary>
-    public static void UseIn(World world)
+    internal static void UseIn(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         Volume.Of(world).InUse = true;
@@ -82,10 +85,7 @@ public static partial class RamFS
 
     /// <summary>Mounts <paramref name="image"/>, or a new blank volume when it is none.</summary>
     public static void AddMountOperation(byte[]? image, string? userIdentifier, Action<FSOperationReturnCode>? onFinish) =>
-        EnqueueOperation(new FSMountOperation
-        {
-            type = FSOperationType.Mount, image = image, userIdentifier = userIdentifier, OnFinish = onFinish,
-        });
+        EnqueueOperation(MountOperation(image, userIdentifier, onFinish));
 
     /// <summary>Writes a dirty table and drops the volume.</summary>
     public static void AddUnmountOperation(Action<FSOperationReturnCode>? onFinish) =>
@@ -220,10 +220,16 @@ public static partial class RamFS
         }
     }
 
-    private static void EnqueueOperation(FSOperation op)
+    private static FSMountOperation MountOperation(byte[]? image, string? userIdentifier,
+        Action<FSOperationReturnCode>? onFinish) =>
+        new() { type = FSOperationType.Mount, image = image, userIdentifier = userIdentifier, OnFinish = onFinish };
+
+    private static void EnqueueOperation(FSOperation op) => EnqueueOperation(V, op);
+
+    private static void EnqueueOperation(Volume volume, FSOperation op)
     {
         _log.Debug("DEBUG: Enqueuing " + op.type);
-        V.PendingOperations.Enqueue(op);
+        volume.PendingOperations.Enqueue(op);
     }
 
     private static void RunOnMainThread(Action action) => V.MainThreadActions.Enqueue(action);

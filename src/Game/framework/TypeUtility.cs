@@ -68,7 +68,7 @@ public static class TypeUtility
     /// Adds a class to the world's own registry, beside the game's: the world's look-ups list and create it, no
     /// other world's do. A game class's name stays the game's.
     /// </summary>
-    public static void Register<T>(World world, Func<T> create)
+    internal static void Register<T>(World world, Func<T> create)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(world);

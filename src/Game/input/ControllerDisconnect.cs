@@ -29,7 +29,9 @@ public class ControllerDisconnect : Behaviour, InputReceiver, IGameEventListener
     /// <summary>No prompt of the current world is to be shown.</summary>
     public static void ClearAllPrompts() => Array.Clear(PromptsShown.Current.Seats);
 
-    /// <summary>Sets whether seat 1 to 4's prompt is to be shown; other numbers are ignored.</summary>
+    /// <summary>
+    /// Sets whether seat 1 to 4's prompt is to be shown in the current world; other numbers are ignored.
+    /// </summary>
     public static void SetPromptForPlayer(int player, bool shown)
     {
         if (player is >= 1 and <= Seats)

@@ -86,7 +86,11 @@ public class UILoginWindow : UIWindowBase
     public string? ShownToast => toastItem is { ActiveSelf: true } ? toastText?.Value : null;
 
     /// <summary>The window shows at the current world's boot login; only the window client turns this on.</summary>
-    public static bool ShowsAtBoot { get => LoginWindowState.Current.ShowsAtBoot; set => LoginWindowState.Current.ShowsAtBoot = value; }
+    public static bool ShowsAtBoot
+    {
+        get => LoginWindowState.Current.ShowsAtBoot;
+        set => LoginWindowState.Current.ShowsAtBoot = value;
+    }
 
     /// <summary>
     /// Whether the publisher SDK's own login screen is in front of the current world's game; the bridge's client
@@ -104,7 +108,9 @@ public class UILoginWindow : UIWindowBase
     /// <summary>The shown login window, or none.</summary>
     public static UILoginWindow? Shown => Instance is { Visible: true } w ? w : null;
 
-    /// <summary>Raised in the current world when its player has signed in as the local guest through the window.</summary>
+    /// <summary>
+    /// Raised in the current world when its player has signed in as the local guest through the window.
+    /// </summary>
     public static event Action? LoggedIn
     {
         add => LoginWindowState.Current.LoggedIn += value;
@@ -408,7 +414,8 @@ public class UILoginWindow : UIWindowBase
         var loggedIn = login?.hasLogined == true;
         // The count runs only while the player waits on the spinner alone: not while the SDK's own login screen or
         // a confirm window (a refusal that already says what is wrong) is in front of it.
-        if (IsLoading && isFocus && !LoginWindowState.For(this).SdkScreenInFront() && !UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow))
+        if (IsLoading && isFocus && !LoginWindowState.For(this).SdkScreenInFront()
+            && !UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow))
         {
             outTimer += Time.UnscaledDeltaTime;
         }

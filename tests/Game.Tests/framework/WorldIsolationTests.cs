@@ -638,8 +638,12 @@ public sealed class WorldIsolationTests
         foreach (var (world, pid) in new[] { (server, "server-pid"), (client, "client-pid") })
         {
             world.MakeCurrent();
-            LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => toasts.Add((world, t.Message)));
-            var native = new Sdk.FakePyxoClient { SyncAnswer = api => api == "getPlatformInfo" ? "{\"pyxopidraw\":\"" + pid + "\"}" : null };
+            LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(
+                t => toasts.Add((world, t.Message)));
+            var native = new Sdk.FakePyxoClient
+            {
+                SyncAnswer = api => api == "getPlatformInfo" ? "{\"pyxopidraw\":\"" + pid + "\"}" : null,
+            };
             PyxoSDKApi<PyxoSDKClient>.UseInvoker(world, new PyxoInvoker(native));
         }
 

@@ -413,7 +413,7 @@ public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Back
 
     private void Until(Func<bool> done) => Backend.Until(_world, done);
 
-    /// <summary>The backend, four accounts that made the fixture's rooms, the viewer's account and the world that made them.</summary>
+    /// <summary>The backend, four accounts that made the fixture's rooms, the viewer's account and their world.</summary>
     public sealed class Backend : IDisposable
     {
         public Backend()
