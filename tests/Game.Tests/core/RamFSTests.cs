@@ -434,6 +434,31 @@ public sealed class RamFSTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_load_from_disk_read_on_the_file_thread_mounts_the_store_of_the_world_that_asked()
+    {
+        using var world = new Game.Tests.Level.LevelWorld();
+        RamFS.UseIn(world.World);
+        WorkerThreadManager.Instance.Initialize();
+        try
+        {
+            var codes = new List<Code>();
+            RamFS.LoadFromDisk(null, codes.Add);
+            for (var i = 0; i < 2500 && codes.Count < 1; i++)
+            {
+                world.Step();
+                Thread.Sleep(2);
+            }
+
+            Assert.Equal([Code.OK], codes);
+            Assert.True(RamFS.IsMounted);
+        }
+        finally
+        {
+            Engine.Core.EngineObject.DestroyImmediate(WorkerThreadManager.Instance.GameObject);
+        }
+    }
+
     private static byte[] Image(byte[] index, byte[]? contents = null)
     {
         var image = new byte[8 + index.Length + (contents?.Length ?? 0)];
