@@ -44,6 +44,7 @@ public sealed partial class Animator
         }
 
         var time = playback.ClipTime;
+        var presented = GameObject.World.GetModule<Engine.UI.UIModule>() is not { Presented: false };
         for (var i = 0; i < clip.Tracks.Count; i++)
         {
             var track = clip.Tracks[i];
@@ -61,6 +62,13 @@ public sealed partial class Animator
                     AnimationLog.Warning($"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Path}', which is not there.");
                 }
 
+                continue;
+            }
+
+            // Where nobody is shown the world, a track whose object and everything under it only draw changes
+            // nothing but a picture: it waits until a window shows the world again. Events and transitions still run.
+            if (!presented && binding.DrawsOnly(target))
+            {
                 continue;
             }
 
@@ -262,6 +270,48 @@ public sealed partial class Animator
         private SpriteRenderer? _renderer;
         private int _rendererVersion;
         private bool _rendererTaken;
+        private bool _drawsOnly;
+        private int _drawsOnlyVersion;
+        private bool _drawsOnlyTaken;
+
+        /// <summary>
+        /// Whether the target and its whole subtree hold nothing but renderers and animators, so what a track sets
+        /// there (a sprite, a colour, a pose, a renderer's switch) reaches no collider, trigger, behaviour or peer;
+        /// worked out again whenever an object joins or leaves that subtree or a component comes or goes in it.
+        /// </summary>
+        public bool DrawsOnly(Transform target)
+        {
+            var version = target.HierarchyVersion;
+            if (!_drawsOnlyTaken || _drawsOnlyVersion != version)
+            {
+                _drawsOnly = OnlyDraws(target);
+                _drawsOnlyVersion = version;
+                _drawsOnlyTaken = true;
+            }
+
+            return _drawsOnly;
+        }
+
+        private static bool OnlyDraws(Transform t)
+        {
+            foreach (var component in t.GameObject.Components)
+            {
+                if (component is not (Engine.Core.Transform or Engine.Rendering.Renderer or Animator))
+                {
+                    return false;
+                }
+            }
+
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                if (!OnlyDraws(t.GetChild(i)))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
 
         public SpriteRenderer? Renderer(Transform target)
         {

@@ -127,6 +127,64 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Where_nobody_is_shown_the_world_only_tracks_on_parts_that_just_draw_wait_and_the_rest_play_on()
+    {
+        var ui = _world.AddModule(new Engine.UI.UIModule { Presented = false });
+        var (animator, receiver) = MakeBomb(Bomb(
+            new AnimationTrack(AnimationTrackKind.Float, "Art", "position.x", [new(0f, Value: 0f), new(1f, Value: 4f)]),
+            new AnimationTrack(AnimationTrackKind.Colour, "Art", string.Empty,
+                [new(0f, Colour: new Vector4(1, 1, 1, 1)), new(1f, Colour: new Vector4(1, 0, 0, 1))]),
+            new AnimationTrack(AnimationTrackKind.Float, "Hitbox", "position.x", [new(0f, Value: 0f), new(1f, Value: 4f)]),
+            new AnimationTrack(AnimationTrackKind.Float, string.Empty, "scale.y", [new(0f, Value: 1f), new(1f, Value: 3f)])));
+        var art = new GameObject("Art");
+        var artRenderer = art.AddComponent<SpriteRenderer>();
+        art.Transform.SetParent(animator.Transform);
+        var glow = new GameObject("Glow");
+        glow.AddComponent<ParticleSystem>();
+        glow.Transform.SetParent(art.Transform);
+        var hitbox = new GameObject("Hitbox");
+        hitbox.AddComponent<SpriteRenderer>();
+        hitbox.AddComponent<Engine.Physics.BoxCollider2D>();
+        hitbox.Transform.SetParent(animator.Transform);
+        animator.SetBool("Armed", true);
+
+        // The drawn part holds still; the collider's part and the animator's own object (a behaviour reads it) move,
+        // and the clip's events still come.
+        _world.RunFrames(1, 0.125f);
+        _world.RunFrames(2, 0.125f);
+        Assert.Equal(0f, art.Transform.LocalPosition.X);
+        Assert.Equal(1f, artRenderer.Color.G);
+        Assert.Equal(1f, hitbox.Transform.LocalPosition.X, 4);
+        Assert.Equal(1.5f, animator.Transform.LocalScale.Y, 4);
+        _world.RunFrames(2, 0.125f);
+        Assert.Equal(["Hit@0.625"], receiver.Calls);
+
+        // Something that does more than draw, put under the drawn part, makes it move again from the next frame, as
+        // does a collider added on it, and it stops again once they are gone.
+        var reader = new GameObject("Reader");
+        reader.AddComponent<Receiver>();
+        reader.Transform.SetParent(glow.Transform);
+        _world.RunFrames(1, 0.125f);
+        Assert.Equal(2.5f, art.Transform.LocalPosition.X, 4);
+        Assert.Equal(0.375f, artRenderer.Color.G, 4);
+        EngineObject.DestroyImmediate(reader);
+        _world.RunFrames(1, 0.125f);
+        Assert.Equal(2.5f, art.Transform.LocalPosition.X, 4);
+        var sensor = art.AddComponent<Engine.Physics.CircleCollider2D>();
+        _world.RunFrames(1, 0.0625f);
+        Assert.Equal(3.25f, art.Transform.LocalPosition.X, 4);
+        EngineObject.DestroyImmediate(sensor);
+        _world.RunFrames(1, 0.0625f);
+        Assert.Equal(3.25f, art.Transform.LocalPosition.X, 4);
+
+        // Shown again, the drawn part takes the clip's pose at once.
+        ui.Presented = true;
+        _world.RunFrames(1, 0.0625f);
+        Assert.Equal(3.75f, art.Transform.LocalPosition.X, 4);
+        Assert.Equal(0.0625f, artRenderer.Color.G, 4);
+    }
+
+    [Fact]
     public void Tracks_follow_the_parts_they_drive_when_those_are_replaced_during_the_clip()
     {
         // The fuse holds each value over its whole clip, so every frame writes the same thing to whatever is there.
