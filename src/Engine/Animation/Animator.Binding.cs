@@ -67,7 +67,8 @@ public sealed partial class Animator
 
             // Where nobody is shown the world, a track whose object and everything under it only draw changes
             // nothing but a picture: it waits until a window shows the world again. Events and transitions still run.
-            if (!presented && binding.DrawsOnly(target))
+            if (!presented && binding.DrawsOnly(target, track.Kind == AnimationTrackKind.Float && track.Number
+                    is >= AnimatedNumber.Rotation and <= AnimatedNumber.ScaleZ))
             {
                 continue;
             }
@@ -270,47 +271,53 @@ public sealed partial class Animator
         private SpriteRenderer? _renderer;
         private int _rendererVersion;
         private bool _rendererTaken;
-        private bool _drawsOnly;
-        private int _drawsOnlyVersion;
-        private bool _drawsOnlyTaken;
+        private Drawing _drawing;
+        private int _drawingVersion;
+        private bool _drawingTaken;
 
         /// <summary>
-        /// Whether the target and its whole subtree hold nothing but renderers and animators, so what a track sets
-        /// there (a sprite, a colour, a pose, a renderer's switch) reaches no collider, trigger, behaviour or peer;
-        /// worked out again whenever an object joins or leaves that subtree or a component comes or goes in it.
+        /// Whether what this track sets reaches nothing but a picture: the target and its whole subtree hold only
+        /// renderers and animators (so a sprite, a colour or a renderer's switch there reaches no collider, trigger,
+        /// behaviour or peer), or, for a pose track, only those and behaviours that read no pose
+        /// (<see cref="IReadsNoPose"/>). Worked out again whenever an object joins or leaves that subtree or a
+        /// component comes or goes in it.
         /// </summary>
-        public bool DrawsOnly(Transform target)
+        public bool DrawsOnly(Transform target, bool pose)
         {
             var version = target.HierarchyVersion;
-            if (!_drawsOnlyTaken || _drawsOnlyVersion != version)
+            if (!_drawingTaken || _drawingVersion != version)
             {
-                _drawsOnly = OnlyDraws(target);
-                _drawsOnlyVersion = version;
-                _drawsOnlyTaken = true;
+                _drawing = Drawing.Only;
+                Look(target, ref _drawing);
+                _drawingVersion = version;
+                _drawingTaken = true;
             }
 
-            return _drawsOnly;
+            return _drawing == Drawing.Only || (pose && _drawing == Drawing.PoseUnread);
         }
 
-        private static bool OnlyDraws(Transform t)
+        private static void Look(Transform t, ref Drawing drawing)
         {
             foreach (var component in t.GameObject.Components)
             {
-                if (component is not (Engine.Core.Transform or Engine.Rendering.Renderer or Animator))
+                if (component is Engine.Core.Transform or Engine.Rendering.Renderer or Animator)
                 {
-                    return false;
+                    continue;
                 }
+
+                if (component is not (Behaviour and IReadsNoPose))
+                {
+                    drawing = Drawing.Acts;
+                    return;
+                }
+
+                drawing = Drawing.PoseUnread;
             }
 
-            for (var i = 0; i < t.ChildCount; i++)
+            for (var i = 0; i < t.ChildCount && drawing != Drawing.Acts; i++)
             {
-                if (!OnlyDraws(t.GetChild(i)))
-                {
-                    return false;
-                }
+                Look(t.GetChild(i), ref drawing);
             }
-
-            return true;
         }
 
         public SpriteRenderer? Renderer(Transform target)
@@ -325,6 +332,14 @@ public sealed partial class Animator
 
             return _renderer;
         }
+    }
+
+    // What a subtree holds, from the least to the most an animated value there can reach.
+    private enum Drawing
+    {
+        Only,
+        PoseUnread,
+        Acts,
     }
 
     /// <summary>A track naming a base type ("Collider2D") switches every component of a derived one.</summary>

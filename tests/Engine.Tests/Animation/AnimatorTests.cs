@@ -159,29 +159,39 @@ public sealed class AnimatorTests : IDisposable
         _world.RunFrames(2, 0.125f);
         Assert.Equal(["Hit@0.625"], receiver.Calls);
 
-        // Something that does more than draw, put under the drawn part, makes it move again from the next frame, as
-        // does a collider added on it, and it stops again once they are gone.
+        // A behaviour that reads no pose, put under the drawn part, lets its pose wait but not its colour (it may
+        // read the renderers); one that may read anything makes the part move again from the next frame, as does a
+        // collider added on it, and it stops again once they are gone.
+        var dresser = new GameObject("Dresser");
+        dresser.AddComponent<PoseBlind>();
+        dresser.Transform.SetParent(glow.Transform);
+        _world.RunFrames(1, 0.125f);
+        Assert.Equal(0f, art.Transform.LocalPosition.X);
+        Assert.Equal(0.375f, artRenderer.Color.G, 4);
         var reader = new GameObject("Reader");
         reader.AddComponent<Receiver>();
-        reader.Transform.SetParent(glow.Transform);
+        reader.Transform.SetParent(dresser.Transform);
         _world.RunFrames(1, 0.125f);
-        Assert.Equal(2.5f, art.Transform.LocalPosition.X, 4);
-        Assert.Equal(0.375f, artRenderer.Color.G, 4);
-        EngineObject.DestroyImmediate(reader);
+        Assert.Equal(3f, art.Transform.LocalPosition.X, 4);
+        EngineObject.DestroyImmediate(dresser);
         _world.RunFrames(1, 0.125f);
-        Assert.Equal(2.5f, art.Transform.LocalPosition.X, 4);
+        Assert.Equal(3f, art.Transform.LocalPosition.X, 4);
         var sensor = art.AddComponent<Engine.Physics.CircleCollider2D>();
-        _world.RunFrames(1, 0.0625f);
-        Assert.Equal(3.25f, art.Transform.LocalPosition.X, 4);
+        _world.RunFrames(1, 0.03125f);
+        Assert.Equal(3.625f, art.Transform.LocalPosition.X, 4);
         EngineObject.DestroyImmediate(sensor);
-        _world.RunFrames(1, 0.0625f);
-        Assert.Equal(3.25f, art.Transform.LocalPosition.X, 4);
+        _world.RunFrames(1, 0.03125f);
+        Assert.Equal(3.625f, art.Transform.LocalPosition.X, 4);
 
         // Shown again, the drawn part takes the clip's pose at once.
         ui.Presented = true;
-        _world.RunFrames(1, 0.0625f);
-        Assert.Equal(3.75f, art.Transform.LocalPosition.X, 4);
-        Assert.Equal(0.0625f, artRenderer.Color.G, 4);
+        _world.RunFrames(1, 0.03125f);
+        Assert.Equal(3.875f, art.Transform.LocalPosition.X, 4);
+        Assert.Equal(0.03125f, artRenderer.Color.G, 4);
+    }
+
+    private sealed class PoseBlind : Behaviour, IReadsNoPose
+    {
     }
 
     [Fact]
