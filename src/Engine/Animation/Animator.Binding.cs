@@ -30,6 +30,11 @@ public sealed partial class Animator
     private AnimationClip? _boundClip;
     private TrackBinding[] _bindings = [];
 
+    // The clip whose every track waited for a picture in its last pass, and this object's hierarchy version then:
+    // until something joins, leaves or gains a component under it, the next unseen pass would wait the same.
+    private AnimationClip? _waitingClip;
+    private int _waitingVersion;
+
     private void Apply(AnimatorPlayback playback)
     {
         if (playback.CurrentClip is not { Tracks.Count: > 0 } clip)
@@ -43,16 +48,34 @@ public sealed partial class Animator
             _bindings = clip.Tracks.Count == 0 ? [] : new TrackBinding[clip.Tracks.Count];
         }
 
-        var time = playback.ClipTime;
         var presented = GameObject.World.GetModule<Engine.UI.UIModule>() is not { Presented: false };
+        if (!presented && ReferenceEquals(clip, _waitingClip) && Transform.HierarchyVersion == _waitingVersion)
+        {
+            return;
+        }
+
+        _waitingClip = null;
+        var waited = 0;
+        var time = playback.ClipTime;
         for (var i = 0; i < clip.Tracks.Count; i++)
         {
             var track = clip.Tracks[i];
             ref var binding = ref _bindings[i];
             if (binding.Target is not { IsDestroyed: false } target)
             {
+                // A path found missing is looked for again only when Target would look again.
+                if (binding.MissedAt is { } missedAt
+                    && GameObject.World.Time.FrameCount - missedAt < MissingPathRetryFrames)
+                {
+                    continue;
+                }
+
                 target = Target(track.Path);
-                binding = new TrackBinding { Target = target };
+                binding = new TrackBinding
+                {
+                    Target = target,
+                    MissedAt = target is null && _missedAt.TryGetValue(track.Path, out var at) ? at : null,
+                };
             }
 
             if (target is null)
@@ -70,6 +93,7 @@ public sealed partial class Animator
             if (!presented && binding.DrawsOnly(target, track.Kind == AnimationTrackKind.Float && track.Number
                     is >= AnimatedNumber.Rotation and <= AnimatedNumber.ScaleZ))
             {
+                waited++;
                 continue;
             }
 
@@ -97,6 +121,11 @@ public sealed partial class Animator
                     SetEnabled(clip, target, track.Property, track.KeyAt(time).On, ref binding);
                     break;
             }
+        }
+
+        if (waited == clip.Tracks.Count)
+        {
+            (_waitingClip, _waitingVersion) = (clip, Transform.HierarchyVersion);
         }
     }
 
@@ -265,6 +294,9 @@ public sealed partial class Animator
     private struct TrackBinding
     {
         public Transform? Target;
+
+        /// <summary>The frame its path was last looked for and not found, while it is missing.</summary>
+        public int? MissedAt;
         public Component? Switch;
         public PropertyInfo? SwitchProperty;
         public int SwitchVersion;

@@ -190,6 +190,51 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0.03125f, artRenderer.Color.G, 4);
     }
 
+    [Fact]
+    public void An_unseen_animator_of_pictures_alone_waits_whole_until_its_tree_changes_and_a_missing_part_is_found_when_it_comes()
+    {
+        _world.AddModule(new Engine.UI.UIModule { Presented = false });
+        var (animator, _) = MakeBomb(Bomb(
+            new AnimationTrack(AnimationTrackKind.Float, "Backing", "scale.x", [new(0f, Value: 1f), new(1f, Value: 3f)]),
+            new AnimationTrack(AnimationTrackKind.Float, "Glint", "scale.y", [new(0f, Value: 1f), new(1f, Value: 3f)])));
+        EngineObject.DestroyImmediate(animator.GetComponent<Receiver>());
+        var backing = new GameObject("Backing");
+        backing.AddComponent<SpriteRenderer>();
+        backing.Transform.SetParent(animator.Transform);
+        animator.SetBool("Armed", true);
+
+        // The glint is not there: said once, and looked for again some frames later, where it is found.
+        _world.RunFrames(1, 1f / 64f);
+        _world.RunFrames(4, 1f / 64f);
+        Assert.Single(_log, l => l.Contains("'Glint'", StringComparison.Ordinal));
+        var glint = new GameObject("Glint");
+        glint.AddComponent<Receiver>();
+        glint.Transform.SetParent(animator.Transform);
+        _world.RunFrames(1, 1f / 64f);
+        Assert.Equal(1f, glint.Transform.LocalScale.Y);
+        _world.RunFrames(30, 1f / 64f);
+        Assert.Equal(1f + (2f * 35f / 64f), glint.Transform.LocalScale.Y, 4);
+        Assert.Equal(1f, backing.Transform.LocalScale.X);
+
+        // With the glint drawing only, every track waits; a collider added two levels down wakes the backing.
+        EngineObject.DestroyImmediate(glint.GetComponent<Receiver>());
+        glint.AddComponent<SpriteRenderer>();
+        _world.RunFrames(3, 1f / 64f);
+        Assert.Equal(1f + (2f * 35f / 64f), glint.Transform.LocalScale.Y, 4);
+        var edge = new GameObject("Edge");
+        edge.Transform.SetParent(backing.Transform);
+        _world.RunFrames(1, 1f / 64f);
+        Assert.Equal(1f, backing.Transform.LocalScale.X);
+        edge.AddComponent<Engine.Physics.BoxCollider2D>();
+        _world.RunFrames(1, 1f / 64f);
+        Assert.Equal(1f + (2f * 40f / 64f), backing.Transform.LocalScale.X, 4);
+
+        // The clip's events still came through the frames that waited (nobody answers this one).
+        _world.RunFrames(10, 1f / 64f);
+        Assert.Equal(2, _log.Count);
+        Assert.Contains("'Hit'", _log[1], StringComparison.Ordinal);
+    }
+
     private sealed class PoseBlind : Behaviour, IReadsNoPose
     {
     }
