@@ -10,7 +10,7 @@
 # waits until each has joined, and 5 s later:
 #  - reads each thread's CPU over SECONDS (utime + stime of /proc/PID/task/TID/stat, percent of one core), so the
 #    frame loop (the main thread) stands apart from the transport's and the runtime's threads;
-#  - samples the main thread for the same SECONDS (perf record -F 499 -g) and prints its TOP methods by their own
+#  - samples the main thread for the same SECONDS (perf record -g, at PERF_HZ samples a second, 499 unless set) and prints its TOP methods by their own
 #    samples, then by samples including callees.
 # Release build expected. perf must be allowed to follow the process (kernel.perf_event_paranoid 2 or less).
 set -uo pipefail
@@ -50,7 +50,7 @@ done
 sleep 5
 
 thread_ticks "$pid" >"$work/t0"; t0=$(date +%s.%N)
-perf record -q -F 499 -g -t "$pid" -o "$work/perf.data" -- sleep "$secs" 2>/dev/null
+perf record -q -F "${PERF_HZ:-499}" -g -t "$pid" -o "$work/perf.data" -- sleep "$secs" 2>/dev/null
 thread_ticks "$pid" >"$work/t1"; t1=$(date +%s.%N)
 
 echo "joined: $(grep -l 'joining completed' "$work"/c*.log 2>/dev/null | wc -l) of $clients"

@@ -30,6 +30,11 @@ public sealed partial class Animator
     private AnimationClip? _boundClip;
     private TrackBinding[] _bindings = [];
 
+    // The clip whose every track waited for a picture in its last pass, and this object's hierarchy version then:
+    // until something joins, leaves or gains a component under it, the next unseen pass would wait the same.
+    private AnimationClip? _waitingClip;
+    private int _waitingVersion;
+
     private void Apply(AnimatorPlayback playback)
     {
         if (playback.CurrentClip is not { Tracks.Count: > 0 } clip)
@@ -43,6 +48,14 @@ public sealed partial class Animator
             _bindings = clip.Tracks.Count == 0 ? [] : new TrackBinding[clip.Tracks.Count];
         }
 
+        var presented = GameObject.World.GetModule<Engine.UI.UIModule>() is not { Presented: false };
+        if (!presented && ReferenceEquals(clip, _waitingClip) && Transform.HierarchyVersion == _waitingVersion)
+        {
+            return;
+        }
+
+        _waitingClip = null;
+        var waited = 0;
         var time = playback.ClipTime;
         for (var i = 0; i < clip.Tracks.Count; i++)
         {
@@ -50,8 +63,19 @@ public sealed partial class Animator
             ref var binding = ref _bindings[i];
             if (binding.Target is not { IsDestroyed: false } target)
             {
+                // A path found missing is looked for again only when Target would look again.
+                if (binding.MissedAt is { } missedAt
+                    && GameObject.World.Time.FrameCount - missedAt < MissingPathRetryFrames)
+                {
+                    continue;
+                }
+
                 target = Target(track.Path);
-                binding = new TrackBinding { Target = target };
+                binding = new TrackBinding
+                {
+                    Target = target,
+                    MissedAt = target is null && _missedAt.TryGetValue(track.Path, out var at) ? at : null,
+                };
             }
 
             if (target is null)
@@ -61,6 +85,15 @@ public sealed partial class Animator
                     AnimationLog.Warning($"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Path}', which is not there.");
                 }
 
+                continue;
+            }
+
+            // Where nobody is shown the world, a track whose object and everything under it only draw changes
+            // nothing but a picture: it waits until a window shows the world again. Events and transitions still run.
+            if (!presented && binding.DrawsOnly(target, track.Kind == AnimationTrackKind.Float && track.Number
+                    is >= AnimatedNumber.Rotation and <= AnimatedNumber.ScaleZ))
+            {
+                waited++;
                 continue;
             }
 
@@ -88,6 +121,11 @@ public sealed partial class Animator
                     SetEnabled(clip, target, track.Property, track.KeyAt(time).On, ref binding);
                     break;
             }
+        }
+
+        if (waited == clip.Tracks.Count)
+        {
+            (_waitingClip, _waitingVersion) = (clip, Transform.HierarchyVersion);
         }
     }
 
@@ -256,12 +294,63 @@ public sealed partial class Animator
     private struct TrackBinding
     {
         public Transform? Target;
+
+        /// <summary>The frame its path was last looked for and not found, while it is missing.</summary>
+        public int? MissedAt;
         public Component? Switch;
         public PropertyInfo? SwitchProperty;
         public int SwitchVersion;
         private SpriteRenderer? _renderer;
         private int _rendererVersion;
         private bool _rendererTaken;
+        private Drawing _drawing;
+        private int _drawingVersion;
+        private bool _drawingTaken;
+
+        /// <summary>
+        /// Whether what this track sets reaches nothing but a picture: the target and its whole subtree hold only
+        /// renderers and animators (so a sprite, a colour or a renderer's switch there reaches no collider, trigger,
+        /// behaviour or peer), or, for a pose track, only those and behaviours that read no pose
+        /// (<see cref="IReadsNoPose"/>). Worked out again whenever an object joins or leaves that subtree or a
+        /// component comes or goes in it.
+        /// </summary>
+        public bool DrawsOnly(Transform target, bool pose)
+        {
+            var version = target.HierarchyVersion;
+            if (!_drawingTaken || _drawingVersion != version)
+            {
+                _drawing = Drawing.Only;
+                Look(target, ref _drawing);
+                _drawingVersion = version;
+                _drawingTaken = true;
+            }
+
+            return _drawing == Drawing.Only || (pose && _drawing == Drawing.PoseUnread);
+        }
+
+        private static void Look(Transform t, ref Drawing drawing)
+        {
+            foreach (var component in t.GameObject.Components)
+            {
+                if (component is Engine.Core.Transform or Engine.Rendering.Renderer or Animator)
+                {
+                    continue;
+                }
+
+                if (component is not (Behaviour and IReadsNoPose))
+                {
+                    drawing = Drawing.Acts;
+                    return;
+                }
+
+                drawing = Drawing.PoseUnread;
+            }
+
+            for (var i = 0; i < t.ChildCount && drawing != Drawing.Acts; i++)
+            {
+                Look(t.GetChild(i), ref drawing);
+            }
+        }
 
         public SpriteRenderer? Renderer(Transform target)
         {
@@ -275,6 +364,14 @@ public sealed partial class Animator
 
             return _renderer;
         }
+    }
+
+    // What a subtree holds, from the least to the most an animated value there can reach.
+    private enum Drawing
+    {
+        Only,
+        PoseUnread,
+        Acts,
     }
 
     /// <summary>A track naming a base type ("Collider2D") switches every component of a derived one.</summary>

@@ -8,7 +8,8 @@ namespace Engine.Animation;
 /// <see cref="Speed"/>, applies the current clip's tracks (sprites, transform values, colours, component enables)
 /// to the object and its children, and calls each clip event's method on the object's behaviours. An event no
 /// behaviour answers, or a controller that could not be loaded, logs one line and never throws; an object whose
-/// controller is missing shows the placeholder sprite.
+/// controller is missing shows the placeholder sprite. Where nobody is shown the world (a dedicated server), the
+/// tracks that could only change a picture wait until a window shows it again; the playhead and events go on.
 /// </summary>
 public sealed partial class Animator : Behaviour
 {

@@ -27,6 +27,12 @@ public sealed class AnimatorPlayback
     private AnimatorState? _waysState;
     private AnimatorWay[] _ways = [];
 
+    // Whether a way out of the current state waits for an exit time; without one, whether a way holds depends on the
+    // parameter values alone, so a search that found none stays right until a value changes (_valuesVersion).
+    private bool _waysTimed;
+    private int _valuesVersion;
+    private int _noWayAtVersion = -1;
+
     public AnimatorPlayback(AnimatorController controller, Action<string>? warn = null)
     {
         Controller = controller;
@@ -200,7 +206,7 @@ public sealed class AnimatorPlayback
             {
                 if (slot >= 0 && Controller.ParameterAt(slot).Type == AnimatorParameterType.Trigger)
                 {
-                    _values[slot] = 0f;
+                    SetValue(slot, 0f);
                 }
             }
 
@@ -268,6 +274,17 @@ public sealed class AnimatorPlayback
         {
             _ways = Controller.TransitionsFrom(_state);
             _waysState = _state;
+            _waysTimed = false;
+            foreach (var way in _ways)
+            {
+                _waysTimed |= way.Transition.HasExitTime;
+            }
+
+            _noWayAtVersion = -1;
+        }
+        else if (!_waysTimed && _noWayAtVersion == _valuesVersion)
+        {
+            return null;
         }
 
         var ways = _ways;
@@ -279,6 +296,7 @@ public sealed class AnimatorPlayback
             }
         }
 
+        _noWayAtVersion = _valuesVersion;
         return null;
     }
 
@@ -364,13 +382,22 @@ public sealed class AnimatorPlayback
             || (declared is AnimatorParameterType.Bool or AnimatorParameterType.Trigger
                 && type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)))
         {
-            _values[number] = value;
+            SetValue(number, value);
             return;
         }
 
         Report($"param:{name}", number >= 0
             ? $"Animator '{Controller.Name}' parameter '{name}' is a {declared}, not a {type}."
             : $"Animator '{Controller.Name}' has no parameter '{name}'.");
+    }
+
+    private void SetValue(int number, float value)
+    {
+        if (_values[number] != value)
+        {
+            _values[number] = value;
+            _valuesVersion++;
+        }
     }
 
     private float Get(string name) => GetNumbered(Controller.ParameterNumber(name), name);

@@ -14,7 +14,7 @@ namespace Game.Lobby;
 /// like it and faded with the character. One instance per character or shop preview, made from its animal's
 /// template; the pass works only when the frame, the body's visibility or the opacity changed.
 /// </summary>
-public class ArtMatcher : Behaviour
+public class ArtMatcher : Behaviour, Engine.Animation.IReadsNoPose
 {
     public Character.Character? character;
     public ShopCharacter? shopCharacter;

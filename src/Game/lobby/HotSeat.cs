@@ -143,7 +143,19 @@ public class HotSeat : Behaviour
         }
     }
 
-    public int GetSeatsTaken() => seats?.Count(s => s.occupied) ?? 0;
+    public int GetSeatsTaken()
+    {
+        var taken = 0;
+        foreach (var seat in seats ?? [])
+        {
+            if (seat.occupied)
+            {
+                taken++;
+            }
+        }
+
+        return taken;
+    }
 
     public bool PlayerSitting(Player player) => player.UseController is { } controller
         && playerControlMap.TryGetValue(controller, out var places) && places.Contains(player);

@@ -342,7 +342,15 @@ public partial class LevelSelectController
         }
 
         var seated = HotSeatCouch?.GetSeatsTaken() ?? 0;
-        var voters = readyCountList.Count(InTheLobby);
+        var voters = 0;
+        foreach (var voter in readyCountList)
+        {
+            if (InTheLobby(voter))
+            {
+                voters++;
+            }
+        }
+
         var inPlay = CharactersInPlay();
         var everyone = VoteOnline ? voters == players - seated - 1 : voters == players - seated && inPlay >= MinPlayers;
         var forced = forceStartTimer >= ForceStartTime && inPlay >= MinPlayers;

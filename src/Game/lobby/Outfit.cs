@@ -13,7 +13,7 @@ namespace Game.Lobby;
 /// (<see cref="outputSprites"/>, indexed like the matcher's frames), where it sorts against the body, its colour
 /// shifts and what it changes on the character when worn.
 /// </summary>
-public partial class Outfit : Behaviour, IGameEventListener
+public partial class Outfit : Behaviour, IGameEventListener, Engine.Animation.IReadsNoPose
 {
     /// <summary>The choosable types (<see cref="OutfitType.Accessory"/> to <see cref="OutfitType.Skin"/>).</summary>
     public static readonly int NumOutfitTypes = 4;

@@ -146,6 +146,47 @@ public class AnimatorPlaybackTests
     }
 
     [Fact]
+    public void A_quiet_state_takes_its_way_out_as_soon_as_a_value_changes_after_many_updates_without_one()
+    {
+        // The Any ways here hold on values alone, so updates with nothing changed find the same nothing; each kind
+        // of change (a number, a bool, a trigger, a trigger spent by the way it fired, a state entered by Play) must
+        // be seen by the next update.
+        var playback = Playback(
+            [
+                new AnimatorTransition(null, "B", [new("Count", AnimatorConditionMode.Equals, 1f)]),
+                new AnimatorTransition(null, "C", [new("Count", AnimatorConditionMode.Equals, 2f), new("On", AnimatorConditionMode.If)]),
+                new AnimatorTransition("C", "A", [new("Go", AnimatorConditionMode.If)]),
+            ],
+            Clip("A", 1f, true), Clip("B", 1f, true), Clip("C", 1f, true));
+        Run(playback, 0.1f, 5);
+        playback.SetInteger("Count", 1);
+        playback.Update(0.1f);
+        Assert.Equal("B", playback.CurrentState.Name);
+
+        playback.SetInteger("Count", 2);
+        Run(playback, 0.1f, 5);
+        Assert.Equal("B", playback.CurrentState.Name);
+        playback.SetBool("On", true);
+        playback.Update(0.1f);
+        Assert.Equal("C", playback.CurrentState.Name);
+
+        playback.SetInteger("Count", 0);
+        Run(playback, 0.1f, 3);
+        playback.SetTrigger("Go");
+        playback.Update(0.1f);
+        Assert.Equal("A", playback.CurrentState.Name);
+        Assert.False(playback.GetBool("Go"));
+
+        // Back in C by Play with the same values: its way back to A waits for a new trigger, then takes it.
+        Assert.True(playback.Play("C"));
+        Run(playback, 0.1f, 3);
+        Assert.Equal("C", playback.CurrentState.Name);
+        playback.SetTrigger("Go");
+        playback.Update(0.1f);
+        Assert.Equal("A", playback.CurrentState.Name);
+    }
+
+    [Fact]
     public void Play_jumps_at_once_and_skips_events_before_the_start_point()
     {
         var playback = Playback([], Clip("A", 1f, true), Clip("B", 1f, false, (0.25f, "Early"), (0.75f, "Late")));

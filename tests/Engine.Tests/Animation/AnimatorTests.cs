@@ -127,6 +127,119 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Where_nobody_is_shown_the_world_only_tracks_on_parts_that_just_draw_wait_and_the_rest_play_on()
+    {
+        var ui = _world.AddModule(new Engine.UI.UIModule { Presented = false });
+        var (animator, receiver) = MakeBomb(Bomb(
+            new AnimationTrack(AnimationTrackKind.Float, "Art", "position.x", [new(0f, Value: 0f), new(1f, Value: 4f)]),
+            new AnimationTrack(AnimationTrackKind.Colour, "Art", string.Empty,
+                [new(0f, Colour: new Vector4(1, 1, 1, 1)), new(1f, Colour: new Vector4(1, 0, 0, 1))]),
+            new AnimationTrack(AnimationTrackKind.Float, "Hitbox", "position.x", [new(0f, Value: 0f), new(1f, Value: 4f)]),
+            new AnimationTrack(AnimationTrackKind.Float, string.Empty, "scale.y", [new(0f, Value: 1f), new(1f, Value: 3f)])));
+        var art = new GameObject("Art");
+        var artRenderer = art.AddComponent<SpriteRenderer>();
+        art.Transform.SetParent(animator.Transform);
+        var glow = new GameObject("Glow");
+        glow.AddComponent<ParticleSystem>();
+        glow.Transform.SetParent(art.Transform);
+        var hitbox = new GameObject("Hitbox");
+        hitbox.AddComponent<SpriteRenderer>();
+        hitbox.AddComponent<Engine.Physics.BoxCollider2D>();
+        hitbox.Transform.SetParent(animator.Transform);
+        animator.SetBool("Armed", true);
+
+        // The drawn part holds still; the collider's part and the animator's own object (a behaviour reads it) move,
+        // and the clip's events still come.
+        _world.RunFrames(1, 0.125f);
+        _world.RunFrames(2, 0.125f);
+        Assert.Equal(0f, art.Transform.LocalPosition.X);
+        Assert.Equal(1f, artRenderer.Color.G);
+        Assert.Equal(1f, hitbox.Transform.LocalPosition.X, 4);
+        Assert.Equal(1.5f, animator.Transform.LocalScale.Y, 4);
+        _world.RunFrames(2, 0.125f);
+        Assert.Equal(["Hit@0.625"], receiver.Calls);
+
+        // A behaviour that reads no pose, put under the drawn part, lets its pose wait but not its colour (it may
+        // read the renderers); one that may read anything makes the part move again from the next frame, as does a
+        // collider added on it, and it stops again once they are gone.
+        var dresser = new GameObject("Dresser");
+        dresser.AddComponent<PoseBlind>();
+        dresser.Transform.SetParent(glow.Transform);
+        _world.RunFrames(1, 0.125f);
+        Assert.Equal(0f, art.Transform.LocalPosition.X);
+        Assert.Equal(0.375f, artRenderer.Color.G, 4);
+        var reader = new GameObject("Reader");
+        reader.AddComponent<Receiver>();
+        reader.Transform.SetParent(dresser.Transform);
+        _world.RunFrames(1, 0.125f);
+        Assert.Equal(3f, art.Transform.LocalPosition.X, 4);
+        EngineObject.DestroyImmediate(dresser);
+        _world.RunFrames(1, 0.125f);
+        Assert.Equal(3f, art.Transform.LocalPosition.X, 4);
+        var sensor = art.AddComponent<Engine.Physics.CircleCollider2D>();
+        _world.RunFrames(1, 0.03125f);
+        Assert.Equal(3.625f, art.Transform.LocalPosition.X, 4);
+        EngineObject.DestroyImmediate(sensor);
+        _world.RunFrames(1, 0.03125f);
+        Assert.Equal(3.625f, art.Transform.LocalPosition.X, 4);
+
+        // Shown again, the drawn part takes the clip's pose at once.
+        ui.Presented = true;
+        _world.RunFrames(1, 0.03125f);
+        Assert.Equal(3.875f, art.Transform.LocalPosition.X, 4);
+        Assert.Equal(0.03125f, artRenderer.Color.G, 4);
+    }
+
+    [Fact]
+    public void An_unseen_animator_of_pictures_alone_waits_whole_until_its_tree_changes_and_a_missing_part_is_found_when_it_comes()
+    {
+        _world.AddModule(new Engine.UI.UIModule { Presented = false });
+        var (animator, _) = MakeBomb(Bomb(
+            new AnimationTrack(AnimationTrackKind.Float, "Backing", "scale.x", [new(0f, Value: 1f), new(1f, Value: 3f)]),
+            new AnimationTrack(AnimationTrackKind.Float, "Glint", "scale.y", [new(0f, Value: 1f), new(1f, Value: 3f)])));
+        EngineObject.DestroyImmediate(animator.GetComponent<Receiver>());
+        var backing = new GameObject("Backing");
+        backing.AddComponent<SpriteRenderer>();
+        backing.Transform.SetParent(animator.Transform);
+        animator.SetBool("Armed", true);
+
+        // The glint is not there: said once, and looked for again some frames later, where it is found.
+        _world.RunFrames(1, 1f / 64f);
+        _world.RunFrames(4, 1f / 64f);
+        Assert.Single(_log, l => l.Contains("'Glint'", StringComparison.Ordinal));
+        var glint = new GameObject("Glint");
+        glint.AddComponent<Receiver>();
+        glint.Transform.SetParent(animator.Transform);
+        _world.RunFrames(1, 1f / 64f);
+        Assert.Equal(1f, glint.Transform.LocalScale.Y);
+        _world.RunFrames(30, 1f / 64f);
+        Assert.Equal(1f + (2f * 35f / 64f), glint.Transform.LocalScale.Y, 4);
+        Assert.Equal(1f, backing.Transform.LocalScale.X);
+
+        // With the glint drawing only, every track waits; a collider added two levels down wakes the backing.
+        EngineObject.DestroyImmediate(glint.GetComponent<Receiver>());
+        glint.AddComponent<SpriteRenderer>();
+        _world.RunFrames(3, 1f / 64f);
+        Assert.Equal(1f + (2f * 35f / 64f), glint.Transform.LocalScale.Y, 4);
+        var edge = new GameObject("Edge");
+        edge.Transform.SetParent(backing.Transform);
+        _world.RunFrames(1, 1f / 64f);
+        Assert.Equal(1f, backing.Transform.LocalScale.X);
+        edge.AddComponent<Engine.Physics.BoxCollider2D>();
+        _world.RunFrames(1, 1f / 64f);
+        Assert.Equal(1f + (2f * 40f / 64f), backing.Transform.LocalScale.X, 4);
+
+        // The clip's events still came through the frames that waited (nobody answers this one).
+        _world.RunFrames(10, 1f / 64f);
+        Assert.Equal(2, _log.Count);
+        Assert.Contains("'Hit'", _log[1], StringComparison.Ordinal);
+    }
+
+    private sealed class PoseBlind : Behaviour, IReadsNoPose
+    {
+    }
+
+    [Fact]
     public void Tracks_follow_the_parts_they_drive_when_those_are_replaced_during_the_clip()
     {
         // The fuse holds each value over its whole clip, so every frame writes the same thing to whatever is there.

@@ -15,6 +15,10 @@ public class VoteArrow : Behaviour
         FLASHING = 2,
     }
 
+    // The animators' parameters, set every frame.
+    private static readonly AnimatorParameterKey EnabledKey = new("Enabled");
+    private static readonly AnimatorParameterKey LightStateKey = new("LightState");
+
     protected Animator? animator;
     protected Animator? lightAnimator;
 
@@ -60,7 +64,7 @@ public class VoteArrow : Behaviour
             lightState = LightState.OFF;
         }
 
-        lightAnimator?.SetInteger("LightState", (int)lightState);
+        lightAnimator?.SetInteger(LightStateKey, (int)lightState);
         srs = GetComponentsInChildren<SpriteRenderer>();
     }
 
@@ -79,10 +83,10 @@ public class VoteArrow : Behaviour
             SetAnimators(true);
         }
 
-        animator?.SetBool("Enabled", on);
+        animator?.SetBool(EnabledKey, on);
         if (lightAnimator is { Enabled: true } lights)
         {
-            lights.SetInteger("LightState", (int)lightState);
+            lights.SetInteger(LightStateKey, (int)lightState);
         }
 
         // Without an animator of its own the arrow shows its state through its sprites.
