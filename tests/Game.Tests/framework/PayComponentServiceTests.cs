@@ -47,7 +47,6 @@ public sealed class PayComponentServiceTests
 
         public Buyer(string? settings = null)
         {
-            GameEntry.ResetForTests();
             Fixture = new AccountServiceFixture(settings: settings);
             StoredValues.Store = new StoredSettings(_stored);
             var client = new PyxoSDKClientDesktop(() => new PublisherDesktopOptions
@@ -189,7 +188,6 @@ public sealed class PayComponentServiceTests
             PyxoSDKApi<PyxoSDKClient>.ReplaceInvokerForTests(_previousInvoker);
             StoredValues.Store = null!;
             Fixture.Dispose();
-            GameEntry.ResetForTests();
             Directory.Delete(_sdkData, true);
             File.Delete(_stored);
         }

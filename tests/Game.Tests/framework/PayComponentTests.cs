@@ -36,7 +36,6 @@ public sealed class PayComponentTests : IDisposable
 
     public PayComponentTests()
     {
-        GameEntry.ResetForTests();
         (GameFramework.Util.GFLog.IsEnable, GameFramework.Util.GFLog.MinLogLevel) = (true, Engine.Diagnostics.LogLevel.Debug);
         _world.MakeCurrent();
         StoredValues.Store = new StoredSettings(_store);
@@ -57,7 +56,6 @@ public sealed class PayComponentTests : IDisposable
         SDKRuntimeData.UserPersona = null;
         StoredValues.Store = null!;
         _world.Dispose();
-        GameEntry.ResetForTests();
         GameFramework.Util.GFLog.IsEnable = false;
         File.Delete(_store);
     }

@@ -1,0 +1,106 @@
+using Engine.Core;
+using Engine.Scenes;
+using Game.Data;
+using Game.Framework;
+using Game.Tests.Core;
+
+namespace Game.Tests.Framework;
+
+/// <summary>
+/// Two worlds composed in one process each run a framework of their own: the registry, the accessors, the root and
+/// its passes are the world's, and what one world registers or holds the other never sees.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class FrameworkWorldIsolationTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+
+    public FrameworkWorldIsolationTests() => FlowStatics.Reset();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        FlowStatics.Reset();
+    }
+
+    // Counts the root's frame passes that reach it.
+    private sealed class Probe : ComponentBase
+    {
+        public int Updates { get; private set; }
+
+        public override void OnUpdate(float deltaTime, float realDeltaTime) => Updates++;
+    }
+
+    private sealed record Framework(GameEntry Root, ManagerCenterComponent Center, ProcedureComponent Flow, Probe Probe);
+
+    // The root and the framework's components in the world, started, signed in as the user.
+    private static Framework Run(World world, string user)
+    {
+        world.MakeCurrent();
+        var root = new GameObject("GameEntry").AddComponent<GameEntry>();
+        foreach (var type in FrameworkWorld.ComponentTypes)
+        {
+            new GameObject(type.Name).AddComponent(type);
+        }
+
+        var probe = new GameObject("Probe").AddComponent<Probe>();
+        world.Step(1f / 60);
+        var center = GameEntry.ManagerCenter;
+        if (center.LoginManager() is null)
+        {
+            center.RegisterManager(new LoginManager());
+        }
+
+        center.LoginManager()!.UserID = user;
+        return new Framework(root, center, GameEntry.Procedure, probe);
+    }
+
+    [Fact]
+    public void Each_world_runs_its_own_framework_and_a_new_world_starts_with_none()
+    {
+        var assets = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(assets));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(assets));
+        var onServer = Run(server, "server-user");
+        var onClient = Run(client, "client-user");
+
+        foreach (var (world, own, other) in new[] { (server, onServer, onClient), (client, onClient, onServer) })
+        {
+            world.MakeCurrent();
+            Assert.Same(own.Root, GameEntry.Root);
+            Assert.Same(own.Center, GameEntry.ManagerCenter);
+            Assert.Same(own.Flow, GameEntry.Procedure);
+            Assert.Same(own.Center, GameEntry.ManagerCenterOf(world));
+            Assert.Same(own.Flow, GameEntry.ProcedureOf(world));
+            Assert.Same(own.Center, GameEntry.GetCoreComponent<ManagerCenterComponent>());
+            Assert.All(GameEntry.Registered, c => Assert.Same(world, c.GameObject.World));
+            Assert.Equal(FrameworkWorld.ComponentTypes.Length + 1, GameEntry.Registered.Count);
+            Assert.DoesNotContain(other.Probe, GameEntry.Registered);
+            Assert.Equal(own == onServer ? "server-user" : "client-user", GameEntry.ManagerCenter.LoginManager()!.UserID);
+        }
+
+        // A world's frames drive its own components alone, whichever world is current.
+        var (serverUpdates, clientUpdates) = (onServer.Probe.Updates, onClient.Probe.Updates);
+        client.MakeCurrent();
+        server.Step(1f / 60);
+        server.Step(1f / 60);
+        Assert.Equal((serverUpdates + 2, clientUpdates), (onServer.Probe.Updates, onClient.Probe.Updates));
+
+        // A slot set to a component goes to that component's world, not to the current one.
+        server.MakeCurrent();
+        var spare = new GameObject("Spare").AddComponent<ManagerCenterComponent>();
+        client.MakeCurrent();
+        GameEntry.ManagerCenter = spare;
+        Assert.Same(onClient.Center, GameEntry.ManagerCenter);
+        Assert.Same(spare, GameEntry.ManagerCenterOf(server));
+
+        // A new world has no framework until its own root starts one.
+        using var fresh = GameComposition.CreateWorld(new AssetDatabase(assets));
+        fresh.MakeCurrent();
+        Assert.Null(GameEntry.Root);
+        Assert.Null(GameEntry.ManagerCenter);
+        Assert.Null(GameEntry.ProcedureOf(fresh));
+        Assert.Empty(GameEntry.Registered);
+        Assert.Throws<KeyNotFoundException>(() => GameEntry.GetCoreComponent<ManagerCenterComponent>());
+    }
+}
