@@ -1,7 +1,9 @@
 using Engine.Core;
 using Engine.Scenes;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
+using Game.Net;
 using Game.Tests.Core;
 
 namespace Game.Tests.Framework;
@@ -102,5 +104,34 @@ public sealed class FrameworkWorldIsolationTests : IDisposable
         Assert.Null(GameEntry.ProcedureOf(fresh));
         Assert.Empty(GameEntry.Registered);
         Assert.Throws<KeyNotFoundException>(() => GameEntry.GetCoreComponent<ManagerCenterComponent>());
+    }
+
+    [Fact]
+    public void A_worlds_start_up_main_menu_level_and_treehouse_notices_reach_its_own_lobby_supervisor_alone()
+    {
+        var assets = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(assets));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(assets));
+        var ran = new List<string>();
+        foreach (var (world, name) in new[] { (server, "server"), (client, "client") })
+        {
+            world.MakeCurrent();
+            LobbyManagerManager.WaitForMainMenu(() => ran.Add(name));
+        }
+
+        // The server's notices, raised while the client is current.
+        var notices = GameNotices.Of(server);
+        notices.RaiseStartingUp();
+        notices.RaiseMainMenuUpdating();
+        notices.RaiseMatchLevelEntering();
+        notices.RaiseTreehouseLoading();
+
+        var supervisor = LobbyModule.Of(server).Supervisor!;
+        Assert.Same(server, supervisor.GameObject.World);
+        Assert.Equal((true, 1, 1), (supervisor.initialized, supervisor.gameEntries, supervisor.treehouseLoads));
+        Assert.Equal(["server"], ran);
+        Assert.Null(LobbyModule.Of(client).Supervisor);
+        Assert.Same(client, World.CurrentOrNull);
+        Assert.Same(supervisor, LobbyManagerManager.Of(server));
     }
 }
