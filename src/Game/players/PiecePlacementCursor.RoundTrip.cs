@@ -111,7 +111,7 @@ public partial class PiecePlacementCursor
     private void TakeFromBlock(PickBlockEvent pick, PickableBlock block, bool party)
     {
         TryLogMultiplayerItemUse(pick);
-        if (block.placeablePrefab is not { } template)
+        if (block.ResolvePiece() is not { } template)
         {
             GameLog.Error("PickBlockEvent: the item block " + block.GameObject.Name + " has no piece");
             return;

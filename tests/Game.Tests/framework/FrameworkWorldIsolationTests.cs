@@ -3,7 +3,9 @@ using Engine.Scenes;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
+using Game.Hud;
 using Game.Net;
+using Game.Pieces;
 using Game.Tests.Core;
 
 namespace Game.Tests.Framework;
@@ -133,5 +135,54 @@ public sealed class FrameworkWorldIsolationTests : IDisposable
         Assert.Null(LobbyModule.Of(client).Supervisor);
         Assert.Same(client, World.CurrentOrNull);
         Assert.Same(supervisor, LobbyManagerManager.Of(server));
+    }
+
+    // A catalogue of one piece whose vote word is the given one, made in the current world.
+    private static PlaceableMetadataList Catalogue(string word)
+    {
+        var catalogue = new GameObject("Catalogue").AddComponent<PlaceableMetadataList>();
+        catalogue.placeables = [new Placeable { name = word, TwitchShortName = word }];
+        return catalogue;
+    }
+
+    [Fact]
+    public void Each_world_keeps_its_own_piece_catalogue_and_vote_words()
+    {
+        var assets = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(assets));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(assets));
+        server.MakeCurrent();
+        var serverCatalogue = Catalogue("bomb");
+        var serverVotes = new GameObject("Twitch").AddComponent<TwitchChatController>();
+
+        // The client has no catalogue until it makes one; then each world answers its own.
+        client.MakeCurrent();
+        Assert.Null(PlaceableMetadataList.Instance);
+        Assert.Empty(TwitchChatController.itemShortNames);
+        var clientCatalogue = Catalogue("spring");
+        var clientVotes = new GameObject("Twitch").AddComponent<TwitchChatController>();
+        Assert.False(clientCatalogue.IsDestroyed);
+
+        foreach (var (world, catalogue, votes, word) in new[]
+                 {
+                     (server, serverCatalogue, serverVotes, "bomb"), (client, clientCatalogue, clientVotes, "spring"),
+                 })
+        {
+            world.MakeCurrent();
+            Assert.Same(catalogue, PlaceableMetadataList.Instance);
+            Assert.Same(catalogue, PlaceableMetadataList.In(world));
+            Assert.Same(catalogue, votes.MetaList);
+            Assert.Same(votes, TwitchChatController.instance);
+            Assert.Equal([word], TwitchChatController.itemShortNames);
+        }
+
+        // The client's vote controller made while the server is current still reads the client's catalogue.
+        EngineObject.DestroyImmediate(clientVotes.GameObject);
+        server.MakeCurrent();
+        var madeForClient = new GameObject(client, "Twitch").AddComponent<TwitchChatController>();
+        Assert.Same(clientCatalogue, madeForClient.MetaList);
+        Assert.Same(madeForClient, TwitchChatController.In(client));
+        Assert.Same(serverVotes, TwitchChatController.instance);
+        Assert.Equal(["bomb"], TwitchChatController.itemShortNames);
     }
 }
