@@ -133,6 +133,10 @@ public sealed class GameEntry : Behaviour
     /// <summary>The framework's manager centre when it runs in <paramref name="world"/>, else none.</summary>
     public static ManagerCenterComponent? ManagerCenterOf(World? world) => FrameworkRegistry.In(world)?.ManagerCenter;
 
+    /// <summary>The framework's manager centre of the component's world (the current world's for one on no object).</summary>
+    public static ManagerCenterComponent? ManagerCenterFor(Component component) =>
+        FrameworkRegistry.For(component).ManagerCenter;
+
     /// <summary>Registers a component in its own world under its concrete class unless that class has one there.</summary>
     public static void RegisterComponent(ComponentBase component)
     {
