@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Localization;
 using Engine.Scenes;
 using Game.Core;
 using Game.Data;
@@ -184,5 +185,29 @@ public sealed class FrameworkWorldIsolationTests : IDisposable
         Assert.Same(madeForClient, TwitchChatController.In(client));
         Assert.Same(serverVotes, TwitchChatController.instance);
         Assert.Equal(["bomb"], TwitchChatController.itemShortNames);
+    }
+
+    [Fact]
+    public void Each_world_maps_the_vote_words_of_its_own_pieces()
+    {
+        var assets = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(assets));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(assets));
+        foreach (var (world, word) in new[] { (server, "bomb"), (client, "spring") })
+        {
+            world.MakeCurrent();
+            world.AddModule(Localizer.Load(world.Assets)).SetLanguage("zh");
+            TwitchTermMapper.Initialize([word]);
+        }
+
+        // Each world's words name its own piece, in every language, whichever world built its maps last.
+        foreach (var (world, word, other, zh) in new[] { (server, "bomb", "spring", "炸弹"), (client, "spring", "bomb", "弹簧") })
+        {
+            world.MakeCurrent();
+            Assert.Equal(word, TwitchTermMapper.GetMasterTerm(word));
+            Assert.Equal(word, TwitchTermMapper.GetMasterTerm(zh));
+            Assert.Null(TwitchTermMapper.GetMasterTerm(other));
+            Assert.Equal(zh, TwitchTermMapper.GetLocalizedShortName(0));
+        }
     }
 }
