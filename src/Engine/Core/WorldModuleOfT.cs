@@ -2,7 +2,8 @@ namespace Engine.Core;
 
 /// <summary>
 /// A world's own state of one kind, made on first use: <see cref="Of"/> a world, <see cref="In"/> a world without
-/// making it, <see cref="For"/> a component's world and <see cref="Current"/> for the current world. Code that runs
+/// making it, <see cref="For"/> a component's world, <see cref="Current"/> for the current world and
+/// <see cref="Existing"/> for the current world without making it. Code that runs
 /// before any world exists on its thread gets one of no world.
 /// </summary>
 public abstract class WorldModule<T> : WorldModule
@@ -13,6 +14,11 @@ public abstract class WorldModule<T> : WorldModule
 
     /// <summary>The current world's, made on first use; before any world exists, one of no world.</summary>
     public static T Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new T();
+
+    /// <summary>
+    /// The current world's if it has one, none made; before any world exists, the one of no world if one was made.
+    /// </summary>
+    public static T? Existing => World.CurrentOrNull is { } world ? world.GetModule<T>() : s_unbound;
 
     /// <summary>The world's, made on first use.</summary>
     public static T Of(World world)

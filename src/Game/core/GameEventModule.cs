@@ -6,23 +6,9 @@ namespace Game.Core;
 /// One world's game event bus: a synchronous publish and subscribe channel, delivering each event to the listeners
 /// of its exact runtime class, in registration order, on the caller's stack. Main thread only.
 /// </summary>
-public sealed class GameEventModule : WorldModule
+public sealed class GameEventModule : WorldModule<GameEventModule>
 {
     private readonly Dictionary<Type, List<IGameEventListener?>> _listeners = [];
-
-    // Serves code that runs before any world exists on the thread (start-up, plain tests of the bus's own logic).
-    [ThreadStatic]
-    private static GameEventModule? s_unbound;
-
-    /// <summary>The bus of the current world, made when the world has none; before any world exists, one of no world.</summary>
-    public static GameEventModule Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new GameEventModule();
-
-    /// <summary>The world's bus; made when the world has none.</summary>
-    public static GameEventModule Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<GameEventModule>() ?? world.AddModule(new GameEventModule());
-    }
 
     /// <summary>
     /// The bus a listener belongs on: a component's world's, a world module's world's, else the current world's. A
@@ -40,7 +26,7 @@ public sealed class GameEventModule : WorldModule
     {
         Component { GameObject.World: { } world } => world.GetModule<GameEventModule>(),
         WorldModule { World: { } world } => world.GetModule<GameEventModule>(),
-        _ => World.CurrentOrNull is { } world ? world.GetModule<GameEventModule>() : s_unbound,
+        _ => Existing,
     };
 
     /// <summary>

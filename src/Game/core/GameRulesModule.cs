@@ -9,7 +9,7 @@ namespace Game.Core;
 /// and the other statics of those types answer from the current world's module, so a server and a client in one
 /// process each keep their own. A world made without one (a bare test world) gets one on first use.
 /// </summary>
-public sealed class GameRulesModule : WorldModule
+public sealed class GameRulesModule : WorldModule<GameRulesModule>
 {
     /// <summary>The world's game state while it lives.</summary>
     public GameState? State { get; internal set; }
@@ -28,26 +28,6 @@ public sealed class GameRulesModule : WorldModule
 
     /// <summary>The world's live modifiers once loaded.</summary>
     public Modifiers? Modifiers { get; internal set; }
-
-    // Serves code that runs before any world exists on the thread (start-up, plain tests of the rules' own logic).
-    [ThreadStatic]
-    private static GameRulesModule? s_unbound;
-
-    /// <summary>
-    /// The module of the current world, made when the world has none; before any world exists, one that belongs to
-    /// no world.
-    /// </summary>
-    public static GameRulesModule Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new GameRulesModule();
-
-    /// <summary>The module of the current world when a world and its module exist; none is made.</summary>
-    public static GameRulesModule? Existing => World.CurrentOrNull is { } world ? world.GetModule<GameRulesModule>() : s_unbound;
-
-    /// <summary>The world's module; made when the world has none.</summary>
-    public static GameRulesModule Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<GameRulesModule>() ?? world.AddModule(new GameRulesModule());
-    }
 
     /// <summary>Uses the given settings in place of the asset's (a world built with the parts a test needs).</summary>
     public GameRulesModule WithSettings(GameSettings settings)

@@ -8,11 +8,8 @@ namespace Game.Data;
 /// statics of <see cref="RemoteConfigManager"/> answer from the current world's module, so a server and a client in
 /// one process each keep their own.
 /// </summary>
-public sealed class RemoteConfigValues : WorldModule
+public sealed class RemoteConfigValues : WorldModule<RemoteConfigValues>
 {
-    [ThreadStatic]
-    private static RemoteConfigValues? s_unbound;
-
     public string DrawTicketSlug = "Ticket_";
     public string DrawSlug = "draw_";
     public string DrawAchievementSlug = "DrawEvent_";
@@ -37,13 +34,4 @@ public sealed class RemoteConfigValues : WorldModule
     /// <summary>The random source of the cooldowns' jitter (tests give a seeded one).</summary>
     public RandomSource Jitter = new();
 
-    /// <summary>The module of the current world, made when it has none; before any world, one of no world.</summary>
-    public static RemoteConfigValues Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new RemoteConfigValues();
-
-    /// <summary>The world's module; made when the world has none.</summary>
-    public static RemoteConfigValues Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<RemoteConfigValues>() ?? world.AddModule(new RemoteConfigValues());
-    }
 }

@@ -23,7 +23,7 @@ public sealed class BootObjects : Behaviour
 
     protected override void Awake()
     {
-        if (frameworkRoot is not null && GameEntry.Root is not { IsDestroyed: false })
+        if (frameworkRoot is not null && FrameworkRegistry.For(this).Root is not { IsDestroyed: false })
         {
             var root = Instantiate(frameworkRoot);
             if (startProcedure.Length > 0 && root.GetComponentInChildren<ProcedureComponent>(true) is { } procedure)

@@ -8,6 +8,9 @@ namespace Game.Framework;
 /// </summary>
 public abstract class ComponentBase : Behaviour
 {
+    /// <summary>The framework of the world this component is on.</summary>
+    protected FrameworkRegistry Framework => FrameworkRegistry.For(this);
+
     /// <summary>The component's own wake step, right after it registered (registered or not).</summary>
     public virtual void OnAwake()
     {

@@ -25,6 +25,13 @@ public sealed class Fsm<T> : FsmBase
         _states = states;
         Name = name;
         FullName = owner.GetType().FullName + "." + name;
+        foreach (var state in states)
+        {
+            if (state is ProcedureCoreBase procedure && owner is ProcedureComponent flow)
+            {
+                procedure.RunsIn(flow);
+            }
+        }
     }
 
     /// <summary>A machine named after the owner's text form.</summary>

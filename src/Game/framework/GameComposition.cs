@@ -113,7 +113,7 @@ public static class GameComposition
         }
 
         var notices = world.AddModule(new GameNotices { GameSession = new LobbySession(world) });
-        notices.StartingUp += () => LobbyManagerManager.Instance.Initialize();
+        notices.StartingUp += () => LobbyManagerManager.Of(world).Initialize();
         notices.StartingUp += () => Hud.TwitchChatController.CreateIn(world);
         notices.MainMenuStarted += () => StatTracker.Of(world).Initialize();
         notices.MainMenuStarted += () => LobbyManagerManager.OnMainMenuActive(world);
@@ -121,11 +121,11 @@ public static class GameComposition
         notices.MainMenuStarted += () => SaveSystemProtector.Of(world).Close();
         notices.ControllerJoined += _ => ButtonMasks.Of(world).Reset();
         notices.MainMenuShown += () => RoomManager.Of(world).IsJoining = false;
-        notices.MainMenuUpdating += LobbyManagerManager.OnMainMenuUpdate;
+        notices.MainMenuUpdating += () => LobbyManagerManager.OnMainMenuUpdate(world);
         notices.MainMenuLeft += () => StatTracker.Of(world).SaveGameForAllUsers();
         notices.WorkersStarted += () => LevelThumbnailCache.Of(world).Initialize();
-        notices.MatchLevelEntering += () => LobbyManagerManager.Instance.OnEnterGame();
-        notices.TreehouseLoading += () => LobbyManagerManager.Instance.BeforeLoadingTreehouse();
+        notices.MatchLevelEntering += () => LobbyManagerManager.Of(world).OnEnterGame();
+        notices.TreehouseLoading += () => LobbyManagerManager.Of(world).BeforeLoadingTreehouse();
         notices.TreehouseLoaded += () => TrimThumbnails(world);
         notices.TapToGoBackShown += shown => IMEntryState.Of(world).Settings = shown;
         notices.LevelInPlay += inPlay => IMEntryState.Of(world).Gaming = inPlay;

@@ -58,7 +58,7 @@ public sealed class MultiverseHostHeartBeatComponent : ComponentBase
     public void ShutdownSelf()
     {
         GFLog.Info("心跳检测 => 调用关闭自己！");
-        if (GameEntry.MultiverseServer is { } server)
+        if (Framework.MultiverseServer is { } server)
         {
             _ = server.ShutDown();
         }

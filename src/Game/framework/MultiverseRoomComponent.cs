@@ -319,7 +319,7 @@ public sealed partial class MultiverseRoomComponent : ComponentBase
 
         EnsureInitialized();
         // The owner is the player id the room was made with (this phone's own id), else the signed-in user.
-        var owner = GameEntry.ManagerCenter?.DataManager()?.SelfPlayerId is { Length: > 0 } self ? self
+        var owner = Framework.ManagerCenter?.DataManager()?.SelfPlayerId is { Length: > 0 } self ? self
             : SDKRuntimeData.UserID is { Length: > 0 } user ? user : "";
         UpdateRoom(new RoomUpdateRequest { CustomProps = map, OwnerId = owner, RoomUUID = roomUuid }, (code, msg, _) =>
         {

@@ -49,7 +49,7 @@ public sealed class MultiverseServerComponent : ComponentBase
     public override void OnAwake()
     {
         // The allocation starts the idle watchdog: a server nobody joins goes away.
-        onAllocated += () => GameEntry.MultiverseHostHeart?.OnServerAllocated();
+        onAllocated += () => Framework.MultiverseHostHeart?.OnServerAllocated();
     }
 
     public void InitSDK()

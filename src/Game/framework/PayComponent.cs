@@ -144,7 +144,7 @@ public sealed class PayComponent : ComponentBase
         {
             // Paid on the sheet, not yet granted by the service: asked about again later, and told when it is.
             KeepPending(outTradeNo, UserDataOf(userData));
-            GameEntry.UI.ShowToast(LocalizedTerms.Translate(ProcessingTerm), 2f);
+            Framework.UI.ShowToast(LocalizedTerms.Translate(ProcessingTerm), 2f);
         }
 
         Complete(success, userData);
@@ -225,7 +225,7 @@ public sealed class PayComponent : ComponentBase
         RemovePayWaiting(purchase.Key);
         var message = error is not null && error.IsValid() ? error.msg! : webError;
         GFLog.Error("创建支付订单失败！error=" + message);
-        GameEntry.UI.ShowToast(LocalizedTerms.Translate(CreateFailedTerm) + message, 1f);
+        Framework.UI.ShowToast(LocalizedTerms.Translate(CreateFailedTerm) + message, 1f);
         Complete(false, purchase.UserData);
     }
 
@@ -235,7 +235,7 @@ public sealed class PayComponent : ComponentBase
         if (payResponse is null)
         {
             GFLog.Error("创建支付订单响应体为空！");
-            GameEntry.UI.ShowToast(LocalizedTerms.Translate(EmptyReplyTerm), 1f);
+            Framework.UI.ShowToast(LocalizedTerms.Translate(EmptyReplyTerm), 1f);
             Complete(false, purchase.UserData);
             return;
         }

@@ -14,6 +14,18 @@ public abstract class ProcedureCoreBase : IFsmState<ProcedureComponent>
     /// <summary>Set only by <see cref="OnInit"/>, which the machine never calls.</summary>
     public ProcedureComponent? Owner { get; private set; }
 
+    // The flow whose machine holds this procedure, set as the machine is made.
+    private ProcedureComponent? _flow;
+
+    /// <summary>
+    /// The framework of the world the procedure's flow runs in, whichever world is current; the current world's
+    /// for a procedure of no flow on an object.
+    /// </summary>
+    protected FrameworkRegistry Framework =>
+        _flow is { HasGameObject: true } flow ? FrameworkRegistry.Of(flow.GameObject.World) : FrameworkRegistry.Current;
+
+    internal void RunsIn(ProcedureComponent flow) => _flow = flow;
+
     /// <summary>The procedure's display name in the enter and leave lines.</summary>
     public abstract string ProcedureName { get; }
 

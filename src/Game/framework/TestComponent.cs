@@ -30,7 +30,7 @@ public sealed class TestComponent : ComponentBase
         };
         PassportServerAPI.IncreasePersonaInventory(persona.personaID, request, _ =>
         {
-            if (GameEntry.ManagerCenter?.InventoryManager() is { } inventory)
+            if (Framework.ManagerCenter?.InventoryManager() is { } inventory)
             {
                 inventory.PersonaId = persona.personaID;
                 inventory.QueryAllInventoryItems();

@@ -265,7 +265,7 @@ public partial class GamePlayer : NetworkBehaviour
         // Only a machine's own players say who plays them; the copies of other machines' players have no say.
         if (_identity is null or { IsLocalPlayer: true })
         {
-            var login = Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>();
+            var login = Framework.GameEntry.ManagerCenterFor(this)?.GetManager<Data.LoginManager>();
             CmdUserID(login?.UserID ?? string.Empty);
         }
 

@@ -56,19 +56,20 @@ public partial class LobbyManagerManager : Behaviour
     /// <summary>
     /// The current world's supervisor; made on the persistent object "LobbyManager Manager" when there is none.
     /// </summary>
-    public static LobbyManagerManager Instance
-    {
-        get
-        {
-            var session = LobbyModule.Current;
-            if (session.Supervisor is { IsDestroyed: false } supervisor)
-            {
-                return supervisor;
-            }
+    public static LobbyManagerManager Instance => Of(World.Current);
 
-            new GameObject("LobbyManager Manager").AddComponent<LobbyManagerManager>();
-            return session.Supervisor!;
+    /// <summary>The world's supervisor; made on the persistent object "LobbyManager Manager" there when there is none.</summary>
+    public static LobbyManagerManager Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var session = LobbyModule.Of(world);
+        if (session.Supervisor is { IsDestroyed: false } supervisor)
+        {
+            return supervisor;
         }
+
+        new GameObject(world, "LobbyManager Manager").AddComponent<LobbyManagerManager>();
+        return session.Supervisor!;
     }
 
     /// <summary>The current world's supervisor when one exists; none makes no new one.</summary>
@@ -124,9 +125,18 @@ public partial class LobbyManagerManager : Behaviour
     }
 
     /// <summary>The main menu's controller calls it every frame: runs every queued action in order, then forgets them.</summary>
-    public static void OnMainMenuUpdate()
+    public static void OnMainMenuUpdate() => RunMainMenuActions(LobbyModule.Existing);
+
+    /// <summary>The world's main menu frame: runs the actions queued in that world in order, then forgets them.</summary>
+    public static void OnMainMenuUpdate(World world)
     {
-        if (LobbyModule.Existing is not { } session)
+        ArgumentNullException.ThrowIfNull(world);
+        RunMainMenuActions(world.GetModule<LobbyModule>());
+    }
+
+    private static void RunMainMenuActions(LobbyModule? session)
+    {
+        if (session is null)
         {
             return;
         }

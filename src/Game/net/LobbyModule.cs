@@ -9,7 +9,7 @@ namespace Game.Net;
 /// statics of those types answer from the current world's module, so a server and a client in one process each
 /// keep their own. A world made without one (a bare test world) gets one on first use.
 /// </summary>
-public sealed class LobbyModule : WorldModule
+public sealed class LobbyModule : WorldModule<LobbyModule>
 {
     /// <summary>The world's lobby network manager, or none.</summary>
     public LobbyManager? Lobby { get; set; }
@@ -31,26 +31,6 @@ public sealed class LobbyModule : WorldModule
 
     /// <summary>The name of the scene that last became active.</summary>
     public string LastSceneLoaded { get; internal set; } = string.Empty;
-
-    // Serves code that runs before any world exists on the thread (start-up, plain tests of the rules' own logic).
-    [ThreadStatic]
-    private static LobbyModule? s_unbound;
-
-    /// <summary>
-    /// The module of the current world, made when the world has none; before any world exists, one that belongs to
-    /// no world.
-    /// </summary>
-    public static LobbyModule Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new LobbyModule();
-
-    /// <summary>The module of the current world when a world and its module exist; none is made.</summary>
-    public static LobbyModule? Existing => World.CurrentOrNull is { } world ? world.GetModule<LobbyModule>() : s_unbound;
-
-    /// <summary>The world's module; made when the world has none.</summary>
-    public static LobbyModule Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<LobbyModule>() ?? world.AddModule(new LobbyModule());
-    }
 
     protected override void Detach()
     {

@@ -160,7 +160,7 @@ public partial class LobbyPlayer : IGameEventListener
             seat.Connected = true;
             localNumber = seat.Number;
             CmdSetPlayerNumber((uint)seat.Number);
-            LocalSetPlatformUniqueID(Framework.GameEntry.ManagerCenter?.GetManager<Data.DataManager>()?.SelfPlayerId ?? string.Empty);
+            LocalSetPlatformUniqueID(Framework.GameEntry.ManagerCenterFor(this)?.GetManager<Data.DataManager>()?.SelfPlayerId ?? string.Empty);
             yield return null;
             if (IsDestroyed)
             {
@@ -169,7 +169,7 @@ public partial class LobbyPlayer : IGameEventListener
 
             BindSeat(seat, seatIndex);
             // Only the seat's own copy says who plays it, and before the join line, which falls back to its nick.
-            var login = Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>();
+            var login = Framework.GameEntry.ManagerCenterFor(this)?.GetManager<Data.LoginManager>();
             CmdUserID(login?.UserID ?? string.Empty, login?.UserNick, Sdk.SDKRuntimeData.AvatarTitleIndex,
                 Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug,
                 (uint)Math.Max(0, StoredValues.GetInt(GameSettings.AutoKickKey, 60)));

@@ -7,14 +7,13 @@ namespace Game.Pieces;
 /// <summary>
 /// The piece catalogue: every kind of piece that can be drawn, placed, saved or sent is known by the index of its
 /// template in <see cref="allBlockPrefabs"/>. Level files, rule presets and messages store that index, so the
-/// order is a stored format: new kinds go at the end. The first catalogue created serves the whole run.
+/// order is a stored format: new kinds go at the end. The first catalogue created in a world serves that world.
 /// </summary>
 public sealed class PlaceableMetadataList : Behaviour
 {
     /// <summary>Where the catalogue is authored.</summary>
     public const string AssetPath = "catalogue/PlaceableMetadataList";
 
-    private static PlaceableMetadataList? _instance;
     private Dictionary<int, GameObject>? _cachedBlockMap;
     private Dictionary<string, int>? _nameToIndexMap;
     private Dictionary<Placeable, List<Placeable>>? _placeableVariants;
@@ -36,11 +35,18 @@ public sealed class PlaceableMetadataList : Behaviour
     /// <summary>The teleporter's record, which the level saver uses for its index and destinations.</summary>
     public PlaceableMetadata? teleporterPrefabMetadata;
 
-    /// <summary>The catalogue of the run, or none before one is created.</summary>
+    /// <summary>The current world's catalogue, or none before one is created there.</summary>
     public static PlaceableMetadataList? Instance
     {
-        get => _instance is { IsDestroyed: false } ? _instance : null;
-        set => _instance = value;
+        get => WorldSingletons.Current.Get<PlaceableMetadataList>();
+        set => WorldSingletons.Current.Set(value);
+    }
+
+    /// <summary>The world's catalogue, or none before one is created there.</summary>
+    public static PlaceableMetadataList? In(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetModule<WorldSingletons>()?.Get<PlaceableMetadataList>();
     }
 
     /// <summary>The templates' pieces in catalogue order, or none when no templates are set.</summary>
@@ -115,7 +121,7 @@ public sealed class PlaceableMetadataList : Behaviour
         }
     }
 
-    /// <summary>The catalogue of the run, created from its asset when none exists yet.</summary>
+    /// <summary>The current world's catalogue, created from its asset when none exists there yet.</summary>
     public static PlaceableMetadataList Load()
     {
         if (Instance is { } existing)
@@ -202,8 +208,10 @@ public sealed class PlaceableMetadataList : Behaviour
         return entry.PickableBlock;
     }
 
-    /// <summary>The first catalogue created becomes the catalogue of the run and outlives scene loads; later ones go.</summary>
-    protected override void Awake() => SceneSingleton.Claim(ref _instance, this);
+    /// <summary>
+    /// The first catalogue created in a world becomes that world's and outlives scene loads; later ones there go.
+    /// </summary>
+    protected override void Awake() => SceneSingleton.Claim(this);
 
     private static List<Placeable> PiecesOf(GameObject[] templates) =>
         templates.Select(t => t.GetComponent<Placeable>()

@@ -111,7 +111,7 @@ public partial class PiecePlacementCursor
     private void TakeFromBlock(PickBlockEvent pick, PickableBlock block, bool party)
     {
         TryLogMultiplayerItemUse(pick);
-        if (block.placeablePrefab is not { } template)
+        if (block.ResolvePiece() is not { } template)
         {
             GameLog.Error("PickBlockEvent: the item block " + block.GameObject.Name + " has no piece");
             return;
@@ -199,7 +199,7 @@ public partial class PiecePlacementCursor
         string itemId = block.placeablePrefab is { } template ? template.name : block.GameObject.Name;
         var state = GameState.GetInstance();
         string mapId = state.currentSnapshotInfo?.snapshotCode is { Length: > 0 } code ? code : state.SelectedLevel.ToString();
-        string account = Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.userId ?? string.Empty;
+        string account = Framework.GameEntry.ManagerCenterFor(this)?.GetManager<Data.LoginManager>()?.userId ?? string.Empty;
         SDKPyxo.LogCustomEvent_MultiplayerItemUse(itemId, mapId, mode, account);
     }
 

@@ -14,7 +14,7 @@ namespace Game.Services;
 /// the backend's <c>/config</c> unless set; every request shows the world's account session, or on a dedicated
 /// server its credential.
 /// </summary>
-public sealed partial class BillboardManager : WorldModule
+public sealed partial class BillboardManager : WorldModule<BillboardManager>
 {
     /// <summary>The time-out of a request whose caller gives none, in seconds.</summary>
     public const int DefaultHttpTimeoutSeconds = 15;
@@ -45,13 +45,6 @@ public sealed partial class BillboardManager : WorldModule
     /// body (none: the request failed). Unset, every call goes to the service.
     /// </summary>
     internal Func<string, string?>? StandIn { get; set; }
-
-    /// <summary>The world's client; made when the world has none.</summary>
-    public static BillboardManager Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<BillboardManager>() ?? world.AddModule(new BillboardManager());
-    }
 
     /// <summary>Milliseconds since 1970-01-01 00:00 UTC.</summary>
     public static long GetTimeStamp() => TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds();

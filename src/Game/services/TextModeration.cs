@@ -14,7 +14,7 @@ namespace Game.Services;
 /// <see cref="InputSensitive"/>, <see cref="WordFilter"/> and <see cref="TextCheckerTovric"/> answer from the current
 /// world's module, so a server and a client in one process each keep their own.
 /// </summary>
-public sealed class TextModeration : WorldModule
+public sealed class TextModeration : WorldModule<TextModeration>
 {
     /// <summary>The largest reply body the moderation clients read.</summary>
     public const int MaxReplyBytes = 64 * 1024;
@@ -30,16 +30,10 @@ public sealed class TextModeration : WorldModule
 
     private static readonly Logger _log = Log.For("Moderation");
 
-    [ThreadStatic]
-    private static TextModeration? s_unbound;
-
     private bool _configRead;
 
     /// <summary>Shows a toast: its text and seconds. The composition root sends it on to the friend module's bus.</summary>
     public static event Action<string, float>? ToastShown;
-
-    /// <summary>The module of the current world, made when the world has none; before any world, one of no world.</summary>
-    public static TextModeration Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new TextModeration();
 
     /// <summary>The address of the sensitive-word function; from <c>/config</c> when not set.</summary>
     public string? SensitiveWordApiUrl { get; set; }
@@ -65,16 +59,8 @@ public sealed class TextModeration : WorldModule
     /// <summary>The platform word filter's queued queries.</summary>
     internal List<WordFilter.WordFilterQuery> BatchedQueries { get; } = new(128);
 
-
     /// <summary>The world's text-audit checker once made.</summary>
     internal TextCheckerTovric? Checker { get; set; }
-
-    /// <summary>The world's module; made when the world has none.</summary>
-    public static TextModeration Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<TextModeration>() ?? world.AddModule(new TextModeration());
-    }
 
     internal static void Toast(string text) => ToastShown?.Invoke(text, 1f);
 

@@ -177,11 +177,8 @@ public sealed class LabelPlate : Behaviour
 }
 
 /// <summary>The label plates enabled in one world, so that a plate kept in view keeps off the others.</summary>
-public sealed class LabelPlates : WorldModule
+public sealed class LabelPlates : WorldModule<LabelPlates>
 {
     /// <summary>The plates, in the order they were enabled.</summary>
     public List<LabelPlate> Plates { get; } = [];
-
-    /// <summary>The world's list, made on first use.</summary>
-    public static LabelPlates Of(World world) => world.GetModule<LabelPlates>() ?? world.AddModule(new LabelPlates());
 }

@@ -15,7 +15,6 @@ internal static class FlowStatics
 {
     public static void Reset()
     {
-        GameEntry.ResetForTests();
         GFLog.IsEnable = false;
         GFLog.MinLogLevel = LogLevel.Debug;
         GameStateTestSupport.Reset();

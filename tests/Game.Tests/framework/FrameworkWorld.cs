@@ -8,8 +8,8 @@ using GameFramework.UI;
 namespace Game.Tests.Framework;
 
 /// <summary>
-/// A world over the real assets with the framework's process-wide state (registry, accessors, log switch and
-/// level) put back to a fresh run, and the engine log captured.
+/// A world over the real assets (a fresh world has no framework registry or accessors yet) with the framework's
+/// process-wide log switch and level put back to a fresh run, and the engine log captured.
 /// </summary>
 internal sealed class FrameworkWorld : IDisposable
 {
@@ -90,7 +90,6 @@ internal sealed class FrameworkWorld : IDisposable
 
     private static void Reset()
     {
-        GameEntry.ResetForTests();
         GFLog.IsEnable = false;
         GFLog.MinLogLevel = Engine.Diagnostics.LogLevel.Debug;
     }

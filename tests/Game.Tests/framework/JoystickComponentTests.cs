@@ -22,7 +22,6 @@ public sealed class JoystickComponentTests : IDisposable
 
     public JoystickComponentTests()
     {
-        GameEntry.ResetForTests();
         _joystick = _world.Make<JoystickComponent>("Joystick");
         _panel = EasyTouchPannel.Create();
         _world.Frames();
@@ -31,7 +30,6 @@ public sealed class JoystickComponentTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        GameEntry.ResetForTests();
     }
 
     // The framework root's frame step of the component, after the world's frames.

@@ -46,7 +46,6 @@ public sealed class PayComponentServiceTests
 
         public Buyer(string? settings = null)
         {
-            GameEntry.ResetForTests();
             Fixture = new AccountServiceFixture(settings: settings);
             StoredValues.Store = new StoredSettings(_stored);
             var client = new PyxoSDKClientDesktop(() => new PublisherDesktopOptions
@@ -187,7 +186,6 @@ public sealed class PayComponentServiceTests
             SDKRuntimeData.UserPersona = null;
             StoredValues.Store = null!;
             Fixture.Dispose();
-            GameEntry.ResetForTests();
             Directory.Delete(_sdkData, true);
             File.Delete(_stored);
         }

@@ -35,7 +35,6 @@ public sealed class PayComponentTests : IDisposable
 
     public PayComponentTests()
     {
-        GameEntry.ResetForTests();
         (GameFramework.Util.GFLog.IsEnable, GameFramework.Util.GFLog.MinLogLevel) = (true, Engine.Diagnostics.LogLevel.Debug);
         _world.MakeCurrent();
         StoredValues.Store = new StoredSettings(_store);
@@ -55,7 +54,6 @@ public sealed class PayComponentTests : IDisposable
         SDKRuntimeData.UserPersona = null;
         StoredValues.Store = null!;
         _world.Dispose();
-        GameEntry.ResetForTests();
         GameFramework.Util.GFLog.IsEnable = false;
         File.Delete(_store);
     }

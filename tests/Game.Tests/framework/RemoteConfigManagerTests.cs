@@ -24,7 +24,6 @@ public sealed class RemoteConfigManagerTests : IDisposable
     public RemoteConfigManagerTests()
     {
         _world.MakeCurrent();
-        GameEntry.ResetForTests();
         GFLog.IsEnable = true;
         SDKRuntimeData.PlatID = null;
         _manager = new RemoteConfigManager { Source = _source, Delay = _ => Task.CompletedTask };
@@ -34,7 +33,6 @@ public sealed class RemoteConfigManagerTests : IDisposable
     {
         SDKRuntimeData.PlatID = null;
         GFLog.IsEnable = false;
-        GameEntry.ResetForTests();
         _log.Dispose();
         _world.Dispose();
     }

@@ -18,7 +18,6 @@ public sealed class WaitingMaskComponentTests : IDisposable
 
     public WaitingMaskComponentTests()
     {
-        GameEntry.ResetForTests();
         _ui = _world.AddModule(new UIModule());
         _ui.ScreenSizeOverride = new Vector2(1280f, 720f);
 
@@ -44,7 +43,6 @@ public sealed class WaitingMaskComponentTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        GameEntry.ResetForTests();
     }
 
     [Fact]

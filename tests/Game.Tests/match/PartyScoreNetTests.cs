@@ -34,14 +34,17 @@ public sealed class PartyScoreNetTests : IDisposable
     {
         Modifiers.Loader = () => new Modifiers();
         TypeRegistry.RegisterAssembly(typeof(PartyScoreNetTests).Assembly);
-        // Each client signs in under its own name as it joins; the machines of this process share one login.
+        // Each client signs in under its own name in its own framework as it joins.
         _net.Host.Enter();
         GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
-        var login = new LoginManager();
-        GameEntry.ManagerCenter.RegisterManager(login);
+        GameEntry.ManagerCenter.RegisterManager(new LoginManager());
         _clients = [.. Names.Select(name =>
         {
-            (login.UserID, login.UserNick) = ("guest-" + name.ToLowerInvariant(), name);
+            _net.PreparingClient = _ =>
+            {
+                GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+                GameEntry.ManagerCenter.RegisterManager(new LoginManager { UserID = "guest-" + name.ToLowerInvariant(), UserNick = name });
+            };
             return _net.Join();
         })];
         foreach (var machine in _net.Machines)

@@ -144,10 +144,17 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     /// A client that joins and waits for its lobby player; <paramref name="seats"/> local seats wait for one. A join
     /// ticket is what it hands the server for its approval.
     /// </summary>
+    /// <summary>
+    /// What a client machine's own start-up gives its world (its sign-in, say), run with the world current before its
+    /// lobby starts: each machine runs its own framework, as each phone does.
+    /// </summary>
+    public Action<World>? PreparingClient { get; set; }
+
     public Machine Join(bool waitForPlayer = true, int seats = 1, bool keyboard = false, string joinTicket = "")
     {
         var world = NewWorld();
         var seatTable = OpenSeats(world, seats);
+        PreparingClient?.Invoke(world);
         if (keyboard)
         {
             // The first seat plays on the keyboard.

@@ -21,14 +21,12 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
 
     public LobbyPlayerPresenceTests()
     {
-        GameEntry.ResetForTests();
         Data.RemoteConfigManager.LevelPassSlug = "";
         Data.RemoteConfigManager.BattlePassSlug = "";
     }
 
     public void Dispose()
     {
-        GameEntry.ResetForTests();
         Data.RemoteConfigManager.LevelPassSlug = "";
         Data.RemoteConfigManager.BattlePassSlug = "";
     }
@@ -36,8 +34,8 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
     private static List<ChatMessageDetails> ChatOf(LobbyNet.Machine machine) =>
         [.. machine.World.FindObjectOfType<ChatDisplay>()!.currentMessages.Select(u => u.Details!)];
 
-    // The managers of the framework in the host's world (the sign-in every machine of this process reads) and the
-    // host's room with nicknames by number.
+    // The managers of the framework in the host's world with the host's room (nicknames by number), and on every
+    // machine that joins later a framework of its own signed in under the same nick.
     private void SignIn(LobbyNet net, string nick)
     {
         net.Host.Enter();
@@ -45,6 +43,11 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         var rooms = new RoomManager { m_CurRoomData = _room };
         GameEntry.ManagerCenter.RegisterManager(rooms);
         GameEntry.ManagerCenter.RegisterManager(new LoginManager { UserID = LoginManager.GuestUserId, UserNick = nick });
+        net.PreparingClient = _ =>
+        {
+            GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+            GameEntry.ManagerCenter.RegisterManager(new LoginManager { UserID = LoginManager.GuestUserId, UserNick = nick });
+        };
     }
 
     [Fact]

@@ -58,11 +58,11 @@ internal sealed class PlacementNet : IDisposable
         var catalogue = _catalogueObject.AddComponent<PlaceableMetadataList>();
         catalogue.allBlockPrefabs = [pieceTemplate];
         _catalogueObject.SetActive(true);
-        PlaceableMetadataList.Instance = catalogue;
-
         foreach (var machine in Net.Machines)
         {
+            // Every machine's catalogue holds the one test piece.
             machine.Enter();
+            PlaceableMetadataList.Instance = catalogue;
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>("prefabs/test/PlacementCursor"));
             var blockObject = new GameObject("NetPiece Block");
             var block = blockObject.AddComponent<PickableBlock>();

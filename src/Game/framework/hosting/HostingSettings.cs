@@ -8,7 +8,7 @@ namespace Game.Framework.Hosting;
 /// service-account folder and the cluster's API server. A value nobody set is the standard one, read from the
 /// environment each time it is asked for; a test puts its own on the world of the server it starts.
 /// </summary>
-public sealed class HostingSettings : WorldModule
+public sealed class HostingSettings : WorldModule<HostingSettings>
 {
     private string? _agentAddress;
     private string? _mappingPath;
@@ -51,12 +51,5 @@ public sealed class HostingSettings : WorldModule
             _clusterApiAddress = value;
             _clusterApiAddressSet = true;
         }
-    }
-
-    /// <summary>The world's settings; a world nobody gave any reads the standard places.</summary>
-    public static HostingSettings Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<HostingSettings>() ?? world.AddModule(new HostingSettings());
     }
 }

@@ -50,7 +50,7 @@ public sealed class ProcedureClientConnectReady : ProcedureCoreBase
             return;
         }
 
-        var data = GameEntry.ManagerCenter?.DataManager();
+        var data = Framework.ManagerCenter?.DataManager();
         var lobby = LobbyManager.instance;
         if (lobby is null && data?.OnlineMode == OnlineModeEnum.LOCAL && GameSettings.GetInstance().StartLocal)
         {
@@ -141,9 +141,9 @@ public sealed class ProcedureClientConnectReady : ProcedureCoreBase
     }
 
     // The room this machine joins, and whether it names its server's UDP address yet.
-    private static bool HasRoomAddress([NotNullWhen(true)] out RoomData? room)
+    private bool HasRoomAddress([NotNullWhen(true)] out RoomData? room)
     {
-        room = GameEntry.ManagerCenter?.RoomManager()?.m_CurRoomData;
+        room = Framework.ManagerCenter?.RoomManager()?.m_CurRoomData;
         return room is not null && !string.IsNullOrEmpty(room.HostIP) && room.HostPort >= 1;
     }
 

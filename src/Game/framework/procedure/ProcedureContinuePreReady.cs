@@ -64,7 +64,7 @@ public sealed class ProcedureContinuePreReady : ProcedureCoreBase
         GFLog.Info("点击-网络对战");
         if (Engine.Core.EngineObject.FindObjectOfType<TabletMainMenuHome>(includeInactive: true) is { } tablet)
         {
-            if (GameEntry.ManagerCenter?.DataManager() is { } data)
+            if (Framework.ManagerCenter?.DataManager() is { } data)
             {
                 data.OnlineMode = OnlineModeEnum.ONLINE;
             }

@@ -63,7 +63,7 @@ public sealed class ProcedureGameRoom : ProcedureCoreBase
         var info = new RoomPlayerInfo
         {
             netId = player.networkNumber,
-            quibUuid = GameEntry.ManagerCenter?.DataManager()?.SelfPlayerId ?? "",
+            quibUuid = Framework.ManagerCenter?.DataManager()?.SelfPlayerId ?? "",
             nickname = SDKRuntimeData.UserNick,
         };
         GameLog.Info("客户端连接id:" + info.netId.ToString(CultureInfo.InvariantCulture));

@@ -10,7 +10,7 @@ public sealed class ProcedureHelloSDK : ProcedureCoreBase
     public override void OnEnter(Fsm<ProcedureComponent> fsm)
     {
         base.OnEnter(fsm);
-        GameEntry.Hello?.Init();
+        Framework.Hello?.Init();
     }
 
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)

@@ -62,7 +62,7 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)
     {
         base.OnUpdate(fsm);
-        var server = GameEntry.MultiverseServer;
+        var server = Framework.MultiverseServer;
         if (!m_IsStatedP2P && LobbyManager.instance is { } lobby)
         {
             m_IsStatedP2P = true;
@@ -90,7 +90,7 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
     private async Task ReportReadyAsync()
     {
         GameLog.Info(Tag + "Calling MultiverseServer.Ready.");
-        if (GameEntry.MultiverseServer is not { } server)
+        if (Framework.MultiverseServer is not { } server)
         {
             return;
         }
@@ -143,7 +143,7 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
         // A server without the launch steps has no registered managers: the room manager kept for it holds the room,
         // and is registered where a manager center runs, so that its queued update goes out.
         var rooms = RoomManager.Current;
-        if (GameEntry.ManagerCenterOf(World.CurrentOrNull) is { } center && center.GetManager<RoomManager>() is null)
+        if (Framework.ManagerCenter is { } center && center.GetManager<RoomManager>() is null)
         {
             center.RegisterManager(rooms);
         }

@@ -49,9 +49,9 @@ public sealed class ProcedureLaunch : ProcedureCoreBase
         CrashReporter.CatchUnhandledExceptions();
     }
 
-    private static void RegisterManagers()
+    private void RegisterManagers()
     {
-        var center = GameEntry.ManagerCenter;
+        var center = Framework.ManagerCenter!;
         center.RegisterManager<RoomManager>();
         center.RegisterManager<DataManager>();
         center.RegisterManager<LoginManager>();

@@ -55,7 +55,7 @@ public sealed class ProcedurePassportSDK : ProcedureCoreBase
         if (isChangeToNext)
         {
             isChangeToNext = false;
-            GameEntry.ManagerCenter?.DrawManager()?.Fetch();
+            Framework.ManagerCenter?.DrawManager()?.Fetch();
             ChangeState<ProcedureRemoteConfigSDK>(fsm);
         }
     }
@@ -92,12 +92,12 @@ public sealed class ProcedurePassportSDK : ProcedureCoreBase
 
     private async Task SelectPersonaAsync(int pass)
     {
-        var login = GameEntry.ManagerCenter?.LoginManager();
+        var login = Framework.ManagerCenter?.LoginManager();
         var user = login?.Pyxo_user;
         if (login is null || user is null || !user.IsAvail())
         {
             // Local play without the publisher's service: nothing to log in to.
-            if (GameEntry.ManagerCenter?.RemoteConfigManager() is { } local)
+            if (Framework.ManagerCenter?.RemoteConfigManager() is { } local)
             {
                 local.isPrepareComplete = true;
             }
@@ -159,7 +159,7 @@ public sealed class ProcedurePassportSDK : ProcedureCoreBase
             return;
         }
 
-        var remote = GameEntry.ManagerCenter?.RemoteConfigManager();
+        var remote = Framework.ManagerCenter?.RemoteConfigManager();
         if (token is not null)
         {
             GFLog.Info("外部登录之后得到的 userID => " + token.UserId);
@@ -195,7 +195,7 @@ public sealed class ProcedurePassportSDK : ProcedureCoreBase
                 _ = FetchRemoteAsync(remote);
             }
 
-            GameEntry.ManagerCenter?.GetManager<InviteNewUserManager>()?.CheckInviter();
+            Framework.ManagerCenter?.GetManager<InviteNewUserManager>()?.CheckInviter();
             FLog.logLoginFinish(login.UserID);
             GameLog.Info("Pyxolog logLoginFinish");
         }

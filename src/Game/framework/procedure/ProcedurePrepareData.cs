@@ -59,7 +59,7 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
         base.OnEnter(fsm);
         _fsm = fsm;
         startInit = false;
-        var login = GameEntry.ManagerCenter?.LoginManager();
+        var login = Framework.ManagerCenter?.LoginManager();
         _guest = !ProcedurePushSDK.HasOnlineLogin;
         if (login is not null && !_guest)
         {
@@ -94,14 +94,14 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
 
         // The local account owns every level, character and outfit; a signed-in persona's fetched inventory is held
         // beside these unlocks until the inventory's items name them.
-        GameEntry.ManagerCenter?.InventoryManager()?.FillLocalAccountUnlocks();
+        Framework.ManagerCenter?.InventoryManager()?.FillLocalAccountUnlocks();
     }
 
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)
     {
         base.OnUpdate(fsm);
-        var remote = GameEntry.ManagerCenter?.RemoteConfigManager();
-        var login = GameEntry.ManagerCenter?.LoginManager();
+        var remote = Framework.ManagerCenter?.RemoteConfigManager();
+        var login = Framework.ManagerCenter?.LoginManager();
         if (_guest)
         {
             login?.IsPersonaDataInited = true;
@@ -153,17 +153,17 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
         _initializationCancellation?.Dispose();
         _initializationCancellation = new CancellationTokenSource();
         var pass = ++initializationGeneration;
-        var personaId = GameEntry.ManagerCenter?.LoginManager()?.PersonaId ?? "";
+        var personaId = Framework.ManagerCenter?.LoginManager()?.PersonaId ?? "";
         failurePromptVisible = isOtherDataPrepared = isMyDataPrepared = initializationFailed = false;
         startInit = true;
-        GameEntry.ManagerCenter?.LoginManager()?.IsPersonaDataInited = false;
+        Framework.ManagerCenter?.LoginManager()?.IsPersonaDataInited = false;
         _initializationTask = RunPipelineAsync(personaId, pass, _initializationCancellation.Token);
     }
 
     /// <summary>Whether the pass is the current one: the newest, still in this procedure, for the same persona.</summary>
     public bool IsCurrentPass(string personaId, int pass) =>
         pass == initializationGeneration && _fsm?.CurrentState == this
-        && string.Equals(personaId, GameEntry.ManagerCenter?.LoginManager()?.PersonaId ?? "", StringComparison.Ordinal);
+        && string.Equals(personaId, Framework.ManagerCenter?.LoginManager()?.PersonaId ?? "", StringComparison.Ordinal);
 
     /// <summary>The attempts a stage makes for a retry count: 1 to 5.</summary>
     public static int Attempts(int loginRetryCount) => loginRetryCount < 2 ? 1 : Math.Min(loginRetryCount, 5);
@@ -247,7 +247,7 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
 
     private async Task RunPipelineAsync(string personaId, int pass, CancellationToken token)
     {
-        var center = GameEntry.ManagerCenter;
+        var center = Framework.ManagerCenter;
         try
         {
             var data = await RunStageAsync(t => FuncAPI.Instance.InitMyDataAsync(personaId, t),
@@ -271,7 +271,7 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
             LogHoldings();
 
             // Orders paid in an earlier run but not yet granted then are asked about again.
-            if (GameEntry.Pay is { } pay)
+            if (Framework.Pay is { } pay)
             {
                 pay.RecheckPendingOrders();
             }
@@ -308,9 +308,9 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
         }
     }
 
-    private static void Apply(FuncInitDataResponse data, string personaId)
+    private void Apply(FuncInitDataResponse data, string personaId)
     {
-        var center = GameEntry.ManagerCenter;
+        var center = Framework.ManagerCenter;
         if (center?.InventoryManager() is { } inventory)
         {
             // Without its persona a later re-read of the inventory (after a purchase) reads nothing.
@@ -326,9 +326,9 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
     }
 
     // One line of what the managers hold once the data is in.
-    private static void LogHoldings()
+    private void LogHoldings()
     {
-        var center = GameEntry.ManagerCenter;
+        var center = Framework.ManagerCenter;
         var items = center?.InventoryManager()?.inventoryItems ?? [];
         var quests = center?.GetManager<QuestManager>()?.questSets ?? [];
         var passes = new[]
@@ -347,7 +347,7 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
     {
         initializationFailed = true;
         isOtherDataPrepared = isMyDataPrepared = false;
-        GameEntry.ManagerCenter?.LoginManager()?.IsPersonaDataInited = false;
+        Framework.ManagerCenter?.LoginManager()?.IsPersonaDataInited = false;
         GameLog.Error("登录数据初始化最终失败：" + error.Message);
         ShowRetryWindow(() =>
         {

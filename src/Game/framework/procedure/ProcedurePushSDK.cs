@@ -241,13 +241,13 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
         isInitFriendDataComplete = false;
         StoredValues.SetInt(SaveKey.VK_LOGINED, 0);
         StoredValues.Store.Save();
-        GameEntry.ManagerCenter?.LoginManager()?.LogoutRuntimeData();
+        Framework.ManagerCenter?.LoginManager()?.LogoutRuntimeData();
         if (Game.Input.EasyTouchPannel.instance is { } panel)
         {
             panel.needClearData = true;
         }
 
-        GameEntry.UI.ShowToast(LocalizedTerms.Translate(KickedOfflineTerm), 2f);
+        Framework.UI.ShowToast(LocalizedTerms.Translate(KickedOfflineTerm), 2f);
         IMEntry.LogoutAndUninit((ok, error) =>
         {
             if (!ok && !IMEntry.IsLogoutSuperseded(error))

@@ -79,7 +79,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
         state.PendingToast = "";
     }
 
-    private static LoginManager? Login => GameEntry.ManagerCenter?.LoginManager();
+    private LoginManager? Login => Framework.ManagerCenter?.LoginManager();
 
     private static string Now => Time.RealtimeSinceStartup.ToString("F3", CultureInfo.InvariantCulture);
 
@@ -360,7 +360,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
         }
     }
 
-    private static void CleanUpServices(string reason)
+    private void CleanUpServices(string reason)
     {
         IMEntry.LogoutAndUninit((ok, error) =>
         {
@@ -369,7 +369,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
                 GameLog.Error("SDK账号状态变化后IM退出失败 reason=" + reason + " err=" + error);
             }
         });
-        GameEntry.Hello?.Logout((ok, _) =>
+        Framework.Hello?.Logout((ok, _) =>
         {
             if (!ok)
             {
@@ -384,7 +384,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
     private void StartLogoutRoutine(bool logoutPlatform, Action? afterCleanup)
     {
         var routine = LogoutRoutine(logoutPlatform, afterCleanup);
-        if (GameEntry.Coroutine is { IsDestroyed: false } runner)
+        if (Framework.Coroutine is { IsDestroyed: false } runner)
         {
             runner.StartRoutine(routine);
         }
@@ -408,7 +408,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
 
             imDone = true;
         });
-        if (GameEntry.Hello is not { IsDestroyed: false } hello)
+        if (Framework.Hello is not { IsDestroyed: false } hello)
         {
             voiceDone = true;
         }

@@ -32,7 +32,7 @@ public sealed class ProcedureUGCSDK : ProcedureCoreBase
         base.OnEnter(fsm);
         isChangeToNextProcedure = false;
         var pass = ++_pass;
-        var login = GameEntry.ManagerCenter?.LoginManager();
+        var login = Framework.ManagerCenter?.LoginManager();
         if (login is null || PassportClient.Current.Session is null || string.IsNullOrEmpty(login.UserID))
         {
             isChangeToNextProcedure = true;

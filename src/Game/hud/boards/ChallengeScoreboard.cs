@@ -162,7 +162,7 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
             averageLineStartFillAmount = line.FillAmount;
         }
 
-        var persona = Framework.GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.PersonaId ?? string.Empty;
+        var persona = Framework.GameEntry.ManagerCenterFor(this)?.GetManager<Data.LoginManager>()?.PersonaId ?? string.Empty;
         if (persona.Length == 0)
         {
             GameLog.Error("没有ID" + persona);

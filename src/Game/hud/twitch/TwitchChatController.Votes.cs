@@ -107,12 +107,12 @@ public partial class TwitchChatController
     /// <summary>Removes the votes for the piece at a catalogue index.</summary>
     public void ClearVotesForItem(int pickableIndex)
     {
-        if ((uint)pickableIndex >= (uint)itemShortNames.Count)
+        if ((uint)pickableIndex >= (uint)ShortNames.Count)
         {
             return;
         }
 
-        var shortName = itemShortNames[pickableIndex];
+        var shortName = ShortNames[pickableIndex];
         var voters = userVotes.Where(v => v.Value == shortName).Select(v => v.Key).ToList();
         if (voters.Count == 0)
         {
@@ -138,14 +138,14 @@ public partial class TwitchChatController
     public void UpdateAllowedItems()
     {
         var catalogue = MetaList?.placeables;
-        int length = catalogue?.Count ?? itemShortNames.Count;
-        if (itemShortNames.Count != length)
+        int length = catalogue?.Count ?? ShortNames.Count;
+        if (ShortNames.Count != length)
         {
             GameLog.Warning("Twitch Chat Controller: The short item name list is not the same size as allPickableBlocks!! "
                 + "This is now coming up as some pickable blocks aren't twitch votable (the set pieces)");
         }
 
-        var enabled = Enumerable.Repeat(true, itemShortNames.Count).ToArray();
+        var enabled = Enumerable.Repeat(true, ShortNames.Count).ToArray();
         if (catalogue is not null)
         {
             foreach (var (piece, entry) in Settings.itemFilter)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Networking;
 using Engine.Scenes;
@@ -37,11 +36,8 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
 
     public const float UsernameInterval = 0.333f;
 
-    private static readonly ConditionalWeakTable<World, TwitchChatController> s_instances = new();
-    private static PlaceableMetadataList? s_namesFrom;
-
-    /// <summary>Per catalogue index the piece's vote word, built by the first controller.</summary>
-    public static List<string> itemShortNames { get; } = [];
+    /// <summary>Per catalogue index the piece's vote word in the current world, built by its first controller.</summary>
+    public static List<string> itemShortNames => TwitchVoteWords.Current.Words;
 
     /// <summary>The active scene is neither the treehouse nor the main menu.</summary>
     public static bool isInGame { get; private set; }
@@ -96,10 +92,12 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
     public static TwitchChatController? instance => World.CurrentOrNull is { } world ? In(world) : null;
 
     /// <summary>The world's controller, or none.</summary>
-    public static TwitchChatController? In(World world) =>
-        s_instances.TryGetValue(world, out var c) && !c.IsDestroyed ? c : null;
+    public static TwitchChatController? In(World world) => world.GetModule<WorldSingletons>()?.Get<TwitchChatController>();
 
     private static GameSettings Settings => GameSettings.GetInstance();
+
+    // This controller's world's vote words.
+    private List<string> ShortNames => TwitchVoteWords.For(this).Words;
 
     private NetworkModule? Network => GameObject.World.GetModule<NetworkModule>();
 
@@ -117,23 +115,18 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
     protected override void Awake()
     {
         var world = GameObject.World;
-        if (s_instances.TryGetValue(world, out var existing) && !existing.IsDestroyed && !ReferenceEquals(existing, this))
+        var held = WorldSingletons.Of(world);
+        if (held.Get<TwitchChatController>() is { } existing && !ReferenceEquals(existing, this))
         {
             EngineObject.Destroy(GameObject);
             return;
         }
 
-        s_instances.AddOrUpdate(world, this);
-        MetaList ??= PlaceableMetadataList.Instance;
-        if (MetaList?.placeables is { } pieces && !ReferenceEquals(s_namesFrom, MetaList))
-        {
-            // Built once per catalogue: a run has one, a test process several.
-            s_namesFrom = MetaList;
-            itemShortNames.Clear();
-            itemShortNames.AddRange(pieces.Select(p => p.TwitchShortName ?? ""));
-        }
-
-        TwitchTermMapper.Initialize(itemShortNames);
+        held.Set(this);
+        MetaList ??= PlaceableMetadataList.In(world);
+        var words = TwitchVoteWords.Of(world);
+        words.BuildFrom(MetaList);
+        TwitchTermMapper.Initialize(words.Words);
         world.Scenes.ActiveSceneChanged += OnActiveSceneChanged;
         OnActiveSceneChanged(world.Scenes.ActiveScene, world.Scenes.ActiveScene);
     }
@@ -146,9 +139,9 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
         }
 
         _started = true;
-        for (int i = 0; i < itemShortNames.Count; i++)
+        for (int i = 0; i < ShortNames.Count; i++)
         {
-            var s = itemShortNames[i];
+            var s = ShortNames[i];
             validItemNames.Add(s);
             voteTally[s] = 0;
             if (!itemGroups.TryGetValue(s, out var group))
@@ -182,10 +175,7 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
         ChangeListeners(false);
         GameObject.World.Scenes.ActiveSceneChanged -= OnActiveSceneChanged;
         chatClient?.Dispose();
-        if (s_instances.TryGetValue(GameObject.World, out var c) && ReferenceEquals(c, this))
-        {
-            s_instances.Remove(GameObject.World);
-        }
+        GameObject.World.GetModule<WorldSingletons>()?.Release(this);
     }
 
     /// <summary>Makes the run's controller in the current world (see <see cref="CreateIn"/>); none without a world.</summary>

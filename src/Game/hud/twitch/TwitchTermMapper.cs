@@ -7,25 +7,20 @@ namespace Game.Hud;
 /// <summary>
 /// Turns the words viewers type, in any language of the game, into the pieces' short names. Each short name s has
 /// the term "Twitch Voting/Terms/" + s; its translation lists the words (split at blanks and "|"), the first being
-/// the word shown for the piece. Built once, from every language in the localization's order.
+/// the word shown for the piece. Built once per world, from every language of its localization in their order; the
+/// statics answer from the current world's maps.
 /// </summary>
 public static class TwitchTermMapper
 {
     public const string TermPrefix = "Twitch Voting/Terms/";
 
     /// <summary>Language code → word → short name.</summary>
-    public static Dictionary<string, Dictionary<string, string>> localizedTerms { get; } = [];
+    public static Dictionary<string, Dictionary<string, string>> localizedTerms => Terms.Current.LocalizedTerms;
 
     /// <summary>Language code → per catalogue index the piece's shown word, none where it has none.</summary>
-    public static Dictionary<string, List<string?>> AllLanguageShortNames { get; } = [];
+    public static Dictionary<string, List<string?>> AllLanguageShortNames => Terms.Current.AllLanguageShortNames;
 
-    // The languages in the localization's order, for the first-language-wins lookup.
-    private static readonly List<string> s_order = [];
-
-    private static string[] s_builtFor = [];
-    private static Localizer? s_builtWith;
-
-    public static bool initialized { get; private set; }
+    public static bool initialized => Terms.Current.Initialized;
 
     /// <summary>
     /// Builds the word maps the first time; later calls change nothing unless the short names or the localization
@@ -35,7 +30,8 @@ public static class TwitchTermMapper
     {
         ArgumentNullException.ThrowIfNull(shortNames);
         var localizer = World.CurrentOrNull?.GetModule<Localizer>();
-        if (!initialized || !ReferenceEquals(localizer, s_builtWith) || !s_builtFor.SequenceEqual(shortNames))
+        var terms = Terms.Current;
+        if (!terms.Initialized || !ReferenceEquals(localizer, terms.BuiltWith) || !terms.BuiltFor.SequenceEqual(shortNames))
         {
             RebuildAllTerms(shortNames);
         }
@@ -45,13 +41,14 @@ public static class TwitchTermMapper
     public static void RebuildAllTerms(IReadOnlyList<string> shortNames)
     {
         ArgumentNullException.ThrowIfNull(shortNames);
-        localizedTerms.Clear();
-        AllLanguageShortNames.Clear();
-        s_order.Clear();
-        initialized = true;
-        s_builtFor = [.. shortNames];
-        s_builtWith = World.CurrentOrNull?.GetModule<Localizer>();
-        if (s_builtWith is not { } localizer)
+        var terms = Terms.Current;
+        terms.LocalizedTerms.Clear();
+        terms.AllLanguageShortNames.Clear();
+        terms.Order.Clear();
+        terms.Initialized = true;
+        terms.BuiltFor = [.. shortNames];
+        terms.BuiltWith = World.CurrentOrNull?.GetModule<Localizer>();
+        if (terms.BuiltWith is not { } localizer)
         {
             return;
         }
@@ -60,7 +57,7 @@ public static class TwitchTermMapper
         {
             foreach (var language in localizer.Languages)
             {
-                BuildLanguage(language.Code, shortNames, key => localizer.GetTerm(language.Code, key));
+                BuildLanguage(terms, language.Code, shortNames, key => localizer.GetTerm(language.Code, key));
             }
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or KeyNotFoundException)
@@ -72,9 +69,10 @@ public static class TwitchTermMapper
     /// <summary>The short name of the first language whose words hold <paramref name="input"/> exactly; none otherwise.</summary>
     public static string? GetMasterTerm(string input)
     {
-        foreach (var code in s_order)
+        var terms = Terms.Current;
+        foreach (var code in terms.Order)
         {
-            if (localizedTerms[code].TryGetValue(input, out var shortName))
+            if (terms.LocalizedTerms[code].TryGetValue(input, out var shortName))
             {
                 return shortName;
             }
@@ -101,7 +99,8 @@ public static class TwitchTermMapper
             : [];
     }
 
-    private static void BuildLanguage(string code, IReadOnlyList<string> shortNames, Func<string, string?> translate)
+    private static void BuildLanguage(Terms terms, string code, IReadOnlyList<string> shortNames,
+        Func<string, string?> translate)
     {
         var display = new List<string?>(shortNames.Count);
         var words = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -151,8 +150,25 @@ public static class TwitchTermMapper
             }
         }
 
-        localizedTerms[code] = words;
-        AllLanguageShortNames[code] = display;
-        s_order.Add(code);
+        terms.LocalizedTerms[code] = words;
+        terms.AllLanguageShortNames[code] = display;
+        terms.Order.Add(code);
+    }
+
+    // One world's word maps and what they were built from.
+    private sealed class Terms : WorldModule<Terms>
+    {
+        public Dictionary<string, Dictionary<string, string>> LocalizedTerms { get; } = [];
+
+        public Dictionary<string, List<string?>> AllLanguageShortNames { get; } = [];
+
+        // The languages in the localization's order, for the first-language-wins lookup.
+        public List<string> Order { get; } = [];
+
+        public string[] BuiltFor { get; set; } = [];
+
+        public Localizer? BuiltWith { get; set; }
+
+        public bool Initialized { get; set; }
     }
 }

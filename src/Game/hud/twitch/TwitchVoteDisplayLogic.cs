@@ -84,7 +84,7 @@ public class TwitchVoteDisplayLogic : Behaviour
         }
 
         pickableBlock = null;
-        var list = catalogue ?? PlaceableMetadataList.Instance;
+        var list = catalogue ?? (HasGameObject ? PlaceableMetadataList.In(GameObject.World) : PlaceableMetadataList.Instance);
         if (placeholderBox is null || list?.GetPickableByIndex(pickableIndex) is not { } template)
         {
             return;

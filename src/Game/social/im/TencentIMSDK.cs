@@ -55,7 +55,7 @@ public static class TencentIMSDK
 }
 
 /// <summary>The messaging layer's state in a world: login generations, the logged-in user, its logins and the queued callbacks.</summary>
-public sealed class IMLoginState : WorldModule
+public sealed class IMLoginState : WorldModule<IMLoginState>
 {
     internal readonly object Gate = new();
 
@@ -92,16 +92,4 @@ public sealed class IMLoginState : WorldModule
     public (string Nick, string Avatar, string Border, string Title)? Profile { get; internal set; }
 
     public bool KickedCallbackRegistered { get; internal set; }
-
-    [ThreadStatic]
-    private static IMLoginState? s_unbound;
-
-    public static IMLoginState Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new IMLoginState();
-
-    /// <summary>The world's messaging state, made (logged out) on first use.</summary>
-    public static IMLoginState Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<IMLoginState>() ?? world.AddModule(new IMLoginState());
-    }
 }

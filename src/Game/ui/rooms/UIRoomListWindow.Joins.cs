@@ -336,7 +336,7 @@ public sealed partial class UIRoomListWindow
     private void OnJoinSuccess(RoomData room)
     {
         GFLog.Info("加入房间成功！roomData:" + room.RoomUuid);
-        var login = GameEntry.ManagerCenter?.LoginManager();
+        var login = GameEntry.ManagerCenterFor(this)?.LoginManager();
         SDKPyxo.LogCustomEvent_MultiplayerRoomJoin(login?.PersonaId ?? "", room.RoomUuid, pendingJoinType, login?.QUIBId ?? "");
         UIExtension.CloseWaiting();
         isQuickJoining = false;
