@@ -5,10 +5,12 @@ namespace Engine.Tests.Networking;
 
 public class NetworkObjectTests
 {
-    [Fact]
-    public void Spawned_object_reaches_every_client_and_a_sync_var_change_arrives_as_a_delta()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Spawned_object_reaches_every_client_and_a_sync_var_change_arrives_as_a_delta(bool hostOnFrameLoop)
     {
-        using var net = new NetHarness(clients: 2);
+        using var net = new NetHarness(clients: 2, hostOnFrameLoop: hostOnFrameLoop);
         net.WaitForPlayers();
         net.Host.World.MakeCurrent();
         var board = net.Host.World.Find("Board")!.GetComponent<Counter>()!;
