@@ -237,6 +237,7 @@ public sealed partial class NetworkServer : IDisposable
     public void Poll()
     {
         _polling = true;
+        var mark = Engine.Core.FrameAllocations.On ? Engine.Core.FrameAllocations.Mark() : 0;
         try
         {
             _manager?.PollEvents();
@@ -244,6 +245,12 @@ public sealed partial class NetworkServer : IDisposable
         finally
         {
             _polling = false;
+        }
+
+        if (Engine.Core.FrameAllocations.On)
+        {
+            // The transport's reads and events, its handlers included (each also counted on its own).
+            Engine.Core.FrameAllocations.Count(typeof(NetManager), "PollEvents", mark);
         }
 
         PaceTransport();
@@ -282,7 +289,12 @@ public sealed partial class NetworkServer : IDisposable
         var now = Stopwatch.GetTimestamp();
         var elapsed = Math.Min(Stopwatch.GetElapsedTime(_updatedAt, now).TotalMilliseconds, MaxUpdateStepMs);
         _updatedAt = now;
+        var mark = Engine.Core.FrameAllocations.On ? Engine.Core.FrameAllocations.Mark() : 0;
         manager.ManualUpdate((float)elapsed);
+        if (Engine.Core.FrameAllocations.On)
+        {
+            Engine.Core.FrameAllocations.Count(typeof(NetManager), "ManualUpdate", mark);
+        }
     }
 
     // The transport thread runs its pass every UpdateMs while someone is connected and every IdleUpdateMs otherwise;
