@@ -217,6 +217,50 @@ public class NetworkObjectTests
     }
 
     [Fact]
+    public void A_server_on_its_frame_loop_takes_commands_and_sends_the_state_they_change_without_allocating()
+    {
+        using var net = new NetHarness(clients: 1, hostOnFrameLoop: true);
+        net.WaitForPlayers();
+        var client = net.Clients[0];
+        var player = client.LocalPlayer();
+        var serverCopy = net.Host.ByNetId(player.NetId)!;
+
+        // A command a frame from the client, each changing a sync var the server sends back.
+        var sent = 0;
+        long allocated = 0;
+        void Frame(bool counted)
+        {
+            client.World.MakeCurrent();
+            player.CmdAdd(1);
+            sent++;
+            client.World.Step(NetHarness.Dt);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            net.Host.World.Step(NetHarness.Dt);
+            if (counted)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Thread.Sleep(1);
+        }
+
+        for (var i = 0; i < 200; i++)
+        {
+            Frame(counted: false);
+        }
+
+        var arrivedBefore = serverCopy.Score;
+        for (var i = 0; i < 300; i++)
+        {
+            Frame(counted: true);
+        }
+
+        net.StepUntil(() => serverCopy.Score == sent && player.Score == sent, "the last command and its state");
+        Assert.True(serverCopy.Score - arrivedBefore >= 250, "commands handled in the counted frames");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void On_a_host_a_command_runs_at_once_and_a_client_call_reaches_the_host_client_too()
     {
         using var net = new NetHarness(clients: 2);
