@@ -122,7 +122,9 @@ internal static class Program
 
         // The server records sound events and plays none; so does a window on a machine without a sound device.
         var sound = options.Server || options.Headless ? null : WindowSound();
-        using var world = GameComposition.CreateWorld(new AssetDatabase(assets), sound, backend: endpoint);
+        // A dedicated server runs its transport on its frame loop, with no network threads of its own.
+        var network = options.Server ? new NetworkSettings { TransportOnFrameLoop = true } : null;
+        using var world = GameComposition.CreateWorld(new AssetDatabase(assets), sound, network, endpoint);
         var localizer = world.AddModule(Localizer.Load(world.Assets));
         // Without --language the run starts in the system's language; the profile's stored choice, made only when
         // the player picks one, replaces it once the profile loads.

@@ -52,7 +52,13 @@ internal sealed class ServerLoop
         while (!stop.IsCancellationRequested && (frames is null || FramesRun < frames))
         {
             var seconds = FrameLength?.Invoke() ?? FrameSeconds;
+            var mark = Engine.Core.FrameAllocations.On ? Engine.Core.FrameAllocations.Mark() : 0;
             _step(seconds);
+            if (Engine.Core.FrameAllocations.On && Engine.Core.FrameAllocations.EndFrame(mark) is { } report)
+            {
+                HostLog.Info(report);
+            }
+
             FramesRun++;
             if (FramesRun == _settleAt)
             {

@@ -109,9 +109,17 @@ internal sealed class BehaviourLoop
         public static void Invoke(Behaviour b) => b.InvokeLateUpdate();
     }
 
+    private static readonly string[] ListNames = ["Update", "FixedUpdate", "LateUpdate"];
+
     // Generic over the call so the JIT emits one tight loop per callback kind.
     private void Run<TCall>(int list) where TCall : struct, ICall
     {
+        if (FrameAllocations.On)
+        {
+            RunCounted<TCall>(list);
+            return;
+        }
+
         var items = _lists[list];
         var count = items.Count;
         var i = 0;
@@ -135,6 +143,35 @@ internal sealed class BehaviourLoop
                 CoreLog.Exception($"{b?.GameObject.Name}.{b?.GetType().Name}", ex);
                 i++;
             }
+        }
+
+        Compact(list);
+    }
+
+    // The same pass, counting what each behaviour's callback allocates to its type (the allocation diagnostic).
+    private void RunCounted<TCall>(int list) where TCall : struct, ICall
+    {
+        var items = _lists[list];
+        var count = items.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b == null || !b.IsStarted || !b.IsLive)
+            {
+                continue;
+            }
+
+            var mark = FrameAllocations.Mark();
+            try
+            {
+                TCall.Invoke(b);
+            }
+            catch (Exception ex)
+            {
+                CoreLog.Exception($"{b.GameObject.Name}.{b.GetType().Name}", ex);
+            }
+
+            FrameAllocations.Count(b.GetType(), ListNames[list], mark);
         }
 
         Compact(list);

@@ -64,6 +64,7 @@ public sealed class MainThreadContext : SynchronizationContext
         var n = _queue.Count;
         for (var i = 0; i < n && _queue.TryDequeue(out var item); i++)
         {
+            var mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
             try
             {
                 item.Callback(item.State);
@@ -71,6 +72,13 @@ public sealed class MainThreadContext : SynchronizationContext
             catch (Exception ex)
             {
                 CoreLog.Exception("Main-thread callback", ex);
+            }
+
+            if (FrameAllocations.On)
+            {
+                // An awaited continuation comes as its state machine's delegate: name the method that awaited.
+                var owner = (item.State as Delegate)?.Target ?? item.Callback.Target;
+                FrameAllocations.Count(owner?.GetType() ?? typeof(MainThreadContext), "Posted", mark);
             }
         }
     }

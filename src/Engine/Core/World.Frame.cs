@@ -26,7 +26,9 @@ public sealed partial class World
             RunModule(_modules[i], static m => m.PollInput(), "PollInput");
         }
 
+        var mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
         Scenes.StepOperations();
+        CountPart(typeof(Scenes.SceneManager), "StepOperations", ref mark);
 
         var fixedDelta = Time.FixedDeltaTime;
         var steps = 0;
@@ -42,10 +44,15 @@ public sealed partial class World
             Time.Accumulator = 0;
         }
 
+        mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
         Loop.RunStarts();
+        CountPart(typeof(BehaviourLoop), "RunStarts", ref mark);
         Loop.Update();
+        mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
         MainThreadContext.Pump();
+        CountPart(typeof(MainThreadContext), "Pump", ref mark);
         Routines.RunFrame();
+        CountPart(typeof(RoutineRunner), "RunFrame", ref mark);
         Loop.LateUpdate();
 
         for (var i = 0; i < _modules.Count; i++)
@@ -53,8 +60,11 @@ public sealed partial class World
             RunModule(_modules[i], static m => m.Draw(), "Draw");
         }
 
+        mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
         Routines.RunEndOfFrame();
+        CountPart(typeof(RoutineRunner), "RunEndOfFrame", ref mark);
         ProcessDestroys();
+        CountPart(typeof(World), "ProcessDestroys", ref mark);
 
         for (var i = 0; i < _modules.Count; i++)
         {
@@ -68,10 +78,14 @@ public sealed partial class World
         Time.AdvanceFixed();
         try
         {
+            var mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
             Routines.BeginFixedStep();
             Loop.RunStarts();
+            CountPart(typeof(BehaviourLoop), "RunStarts", ref mark);
             Loop.FixedUpdate();
+            mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
             Routines.RunFixed();
+            CountPart(typeof(RoutineRunner), "RunFixed", ref mark);
             for (var i = 0; i < _modules.Count; i++)
             {
                 var module = _modules[i];
@@ -83,6 +97,8 @@ public sealed partial class World
                 {
                     CoreLog.Exception($"{module.GetType().Name}.PhysicsStep", ex);
                 }
+
+                CountPart(module.GetType(), "PhysicsStep", ref mark);
             }
         }
         finally
@@ -93,6 +109,7 @@ public sealed partial class World
 
     private static void RunModule(WorldModule module, Action<WorldModule> call, string what)
     {
+        var mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
         try
         {
             call(module);
@@ -100,6 +117,18 @@ public sealed partial class World
         catch (Exception ex)
         {
             CoreLog.Exception($"{module.GetType().Name}.{what}", ex);
+        }
+
+        CountPart(module.GetType(), what, ref mark);
+    }
+
+    // With the allocation diagnostic on, counts what was allocated since the mark to a part and moves the mark on.
+    private static void CountPart(Type type, string part, ref long mark)
+    {
+        if (FrameAllocations.On)
+        {
+            FrameAllocations.Count(type, part, mark);
+            mark = FrameAllocations.Mark();
         }
     }
 }

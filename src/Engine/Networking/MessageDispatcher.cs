@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using Engine.Core;
 
 namespace Engine.Networking;
 
@@ -79,9 +80,15 @@ internal sealed class MessageDispatcher
             _message.Channel = channel;
             _message.Reader.SetBuffer(data, position, length);
             position += length;
+            var mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
             try
             {
                 handler(_message);
+                if (FrameAllocations.On)
+                {
+                    FrameAllocations.Count(handler.Target?.GetType() ?? handler.Method.DeclaringType ?? typeof(MessageDispatcher),
+                        handler.Method.Name, mark);
+                }
             }
             catch (NetworkReadException e)
             {

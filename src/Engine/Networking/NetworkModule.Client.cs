@@ -187,14 +187,14 @@ public sealed partial class NetworkModule
             throw;
         }
 
-        foreach (var behaviour in identity.Behaviours)
+        foreach (var behaviour in identity.BehaviourArray)
         {
             behaviour.OnStartClient();
         }
 
         if (owner)
         {
-            foreach (var behaviour in identity.Behaviours)
+            foreach (var behaviour in identity.BehaviourArray)
             {
                 behaviour.OnStartAuthority();
             }
@@ -202,7 +202,7 @@ public sealed partial class NetworkModule
 
         if (localPlayer)
         {
-            foreach (var behaviour in identity.Behaviours)
+            foreach (var behaviour in identity.BehaviourArray)
             {
                 behaviour.OnStartLocalPlayer();
             }
@@ -211,7 +211,7 @@ public sealed partial class NetworkModule
 
     private static void ReadInitialState(NetworkIdentity identity, NetworkReader reader)
     {
-        foreach (var behaviour in identity.Behaviours)
+        foreach (var behaviour in identity.BehaviourArray)
         {
             behaviour.OnDeserialize(reader, initialState: true);
         }
@@ -225,7 +225,7 @@ public sealed partial class NetworkModule
             return;
         }
 
-        foreach (var behaviour in identity.Behaviours)
+        foreach (var behaviour in identity.BehaviourArray)
         {
             behaviour.OnNetworkDestroy();
         }
@@ -250,7 +250,7 @@ public sealed partial class NetworkModule
         }
 
         identity.HasAuthority = has;
-        foreach (var behaviour in identity.Behaviours)
+        foreach (var behaviour in identity.BehaviourArray)
         {
             if (has)
             {
@@ -311,7 +311,7 @@ public sealed partial class NetworkModule
 
         foreach (var identity in _objects.Values.ToList())
         {
-            foreach (var behaviour in identity.Behaviours)
+            foreach (var behaviour in identity.BehaviourArray)
             {
                 behaviour.OnNetworkDestroy();
             }

@@ -29,7 +29,7 @@ public sealed partial class NetworkModule
         if (hostHas != identity.HasAuthority)
         {
             identity.HasAuthority = hostHas;
-            foreach (var behaviour in identity.Behaviours)
+            foreach (var behaviour in identity.BehaviourArray)
             {
                 if (hostHas)
                 {
@@ -83,7 +83,7 @@ public sealed partial class NetworkModule
         w.WriteSingle(identity.Transform.Rotation);
         try
         {
-            foreach (var behaviour in identity.Behaviours)
+            foreach (var behaviour in identity.BehaviourArray)
             {
                 behaviour.OnSerialize(w, initialState: true);
             }
@@ -109,14 +109,14 @@ public sealed partial class NetworkModule
         }
 
         identity.IsClient = true;
-        foreach (var behaviour in identity.Behaviours)
+        foreach (var behaviour in identity.BehaviourArray)
         {
             behaviour.OnStartClient();
         }
 
         if (identity.HasAuthority && identity.ClientAuthorityOwner is { IsLocal: true })
         {
-            foreach (var behaviour in identity.Behaviours)
+            foreach (var behaviour in identity.BehaviourArray)
             {
                 behaviour.OnStartAuthority();
             }
@@ -124,7 +124,7 @@ public sealed partial class NetworkModule
 
         if (identity.IsLocalPlayer)
         {
-            foreach (var behaviour in identity.Behaviours)
+            foreach (var behaviour in identity.BehaviourArray)
             {
                 behaviour.OnStartLocalPlayer();
             }
@@ -154,7 +154,7 @@ public sealed partial class NetworkModule
             return;
         }
 
-        foreach (var behaviour in identity.Behaviours)
+        foreach (var behaviour in identity.BehaviourArray)
         {
             behaviour.OnNetworkDestroy();
         }

@@ -115,7 +115,7 @@ public sealed partial class NetworkModule
         }
 
         identity.HasAuthority = owner is null || owner.IsLocal;
-        foreach (var behaviour in identity.Behaviours)
+        foreach (var behaviour in identity.BehaviourArray)
         {
             // The spawn carries the whole state; what was written before it needs no update of its own.
             behaviour.SyncVars.ClearDirty();
@@ -355,7 +355,7 @@ public sealed partial class NetworkModule
 
     private static NetworkBehaviour? FindBehaviour(NetworkIdentity identity, Type type)
     {
-        foreach (var behaviour in identity.Behaviours)
+        foreach (var behaviour in identity.BehaviourArray)
         {
             if (type.IsInstanceOfType(behaviour))
             {

@@ -81,6 +81,9 @@ public sealed partial class NetworkModule : WorldModule
         {
             SendStateUpdates();
         }
+
+        // A transport on the frame loop sends the frame's messages now, not on a thread's next pass.
+        Server?.Flush();
     }
 
     /// <summary>Registers a prefab that the server may spawn; its key is its <see cref="NetworkIdentity.AssetId"/>, else its name.</summary>

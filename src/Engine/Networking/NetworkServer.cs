@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using LiteNetLib;
@@ -24,6 +25,16 @@ public sealed partial class NetworkServer : IDisposable
     private NetManager? _stoppingManager;
     private bool _polling;
 
+    // With the transport on the frame loop: when Flush last ran the transport's update (Stopwatch ticks).
+    private long _updatedAt;
+
+    /// <summary>
+    /// The longest time one update of a transport on the frame loop counts (milliseconds). After a stall of the loop (a
+    /// scene's load, a collection) the datagrams the peers sent meanwhile are read first, so counting the whole stall
+    /// afterwards would time out peers that kept talking; a resting room's frame (0.1 s) still counts whole.
+    /// </summary>
+    internal const int MaxUpdateStepMs = 250;
+
     public NetworkServer(NetworkSettings? settings = null, NetworkLog? log = null)
     {
         _settings = settings ?? new NetworkSettings();
@@ -49,6 +60,9 @@ public sealed partial class NetworkServer : IDisposable
 
     /// <summary>Remote peers the transport holds connected (the host's own in-process client is not one).</summary>
     public int RemotePeerCount => _manager?.ConnectedPeersCount ?? 0;
+
+    /// <summary>The transport runs on the thread that polls and flushes it (see <see cref="NetworkSettings.TransportOnFrameLoop"/>).</summary>
+    public bool TransportOnFrameLoop => _manager is not null && _settings.TransportOnFrameLoop;
 
     /// <summary>Milliseconds between the transport thread's passes now (see <see cref="NetworkSettings.IdleUpdateMs"/>).</summary>
     internal int TransportUpdateMs => _manager?.UpdateTime ?? 0;
@@ -134,16 +148,17 @@ public sealed partial class NetworkServer : IDisposable
             return false;
         }
 
+        var onFrameLoop = _settings.TransportOnFrameLoop;
         if (address.Equals(IPAddress.Any))
         {
-            started = manager.Start(IPAddress.Any, IPAddress.IPv6Any, port);
+            started = manager.Start(IPAddress.Any, IPAddress.IPv6Any, port, onFrameLoop);
         }
         else
         {
             manager.IPv6Enabled = address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6;
             started = manager.IPv6Enabled
-                ? manager.Start(IPAddress.None, address, port)
-                : manager.Start(address, IPAddress.IPv6None, port);
+                ? manager.Start(IPAddress.None, address, port, onFrameLoop)
+                : manager.Start(address, IPAddress.IPv6None, port, onFrameLoop);
         }
 
         if (!started)
@@ -153,6 +168,7 @@ public sealed partial class NetworkServer : IDisposable
         }
 
         _manager = manager;
+        _updatedAt = Stopwatch.GetTimestamp();
         Log.Info("listening on " + _settings.ListenAddress + ":" + Port.ToString(CultureInfo.InvariantCulture));
         return true;
     }
@@ -214,10 +230,14 @@ public sealed partial class NetworkServer : IDisposable
 
     public void UnregisterHandler(ushort id) => _dispatcher.Unregister(id);
 
-    /// <summary>Polls the transport and the in-process connection; handlers and events run here.</summary>
+    /// <summary>
+    /// Polls the transport and the in-process connection; handlers and events run here. A transport on the frame loop
+    /// reads its socket here; call <see cref="Flush"/> once the frame's sends are made.
+    /// </summary>
     public void Poll()
     {
         _polling = true;
+        var mark = Engine.Core.FrameAllocations.On ? Engine.Core.FrameAllocations.Mark() : 0;
         try
         {
             _manager?.PollEvents();
@@ -225,6 +245,12 @@ public sealed partial class NetworkServer : IDisposable
         finally
         {
             _polling = false;
+        }
+
+        if (Engine.Core.FrameAllocations.On)
+        {
+            // The transport's reads and events, its handlers included (each also counted on its own).
+            Engine.Core.FrameAllocations.Count(typeof(NetManager), "PollEvents", mark);
         }
 
         PaceTransport();
@@ -248,11 +274,34 @@ public sealed partial class NetworkServer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A transport on the frame loop sends what was queued since the last flush (with the acknowledgements of what the
+    /// last poll read), resends what is due, pings and counts time-outs; a transport with its own threads does that on
+    /// its logic thread, so this does nothing.
+    /// </summary>
+    public void Flush()
+    {
+        if (_manager is not { } manager || !_settings.TransportOnFrameLoop)
+        {
+            return;
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        var elapsed = Math.Min(Stopwatch.GetElapsedTime(_updatedAt, now).TotalMilliseconds, MaxUpdateStepMs);
+        _updatedAt = now;
+        var mark = Engine.Core.FrameAllocations.On ? Engine.Core.FrameAllocations.Mark() : 0;
+        manager.ManualUpdate((float)elapsed);
+        if (Engine.Core.FrameAllocations.On)
+        {
+            Engine.Core.FrameAllocations.Count(typeof(NetManager), "ManualUpdate", mark);
+        }
+    }
+
     // The transport thread runs its pass every UpdateMs while someone is connected and every IdleUpdateMs otherwise;
     // the first peer wakes it at once instead of at the end of its idle sleep.
     private void PaceTransport()
     {
-        if (_manager is not { } manager)
+        if (_manager is not { } manager || _settings.TransportOnFrameLoop)
         {
             return;
         }

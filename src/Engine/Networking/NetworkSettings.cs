@@ -46,6 +46,17 @@ public sealed class NetworkSettings
     /// </summary>
     public int IdleUpdateMs { get; set; } = 100;
 
+    /// <summary>
+    /// The server runs its transport on the thread that polls it, with no threads of its own: <see
+    /// cref="NetworkServer.Poll"/> reads what the socket holds and hands it to the handlers, <see
+    /// cref="NetworkServer.Flush"/> (the end of each world frame) sends what the frame queued, the acknowledgements of
+    /// what it read, pings and resends, and counts time-outs. For a dedicated server: a message still waits for the next
+    /// frame's poll as before, and a reply goes out at the end of the frame that made it instead of on the transport
+    /// thread's next pass; what costs is gone (a receive thread woken for every datagram and a logic thread every
+    /// <see cref="UpdateMs"/>). Off, the transport runs its two threads (a window, a client, the tests' default).
+    /// </summary>
+    public bool TransportOnFrameLoop { get; set; }
+
     /// <summary>Count bytes and packets in the transport (for measurements).</summary>
     internal bool CollectStatistics { get; set; }
 }

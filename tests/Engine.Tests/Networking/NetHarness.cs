@@ -48,7 +48,8 @@ internal sealed class NetHarness : SteppedWorlds, IDisposable
 
     private readonly TempAssets _assets;
 
-    public NetHarness(int clients, bool autoPlayer = true)
+    /// <param name="hostOnFrameLoop">The host runs its transport on its frame loop (as a dedicated server does).</param>
+    public NetHarness(int clients, bool autoPlayer = true, bool hostOnFrameLoop = false)
     {
         TypeRegistry.RegisterAssembly(typeof(NetHarness).Assembly);
         _assets = new TempAssets()
@@ -57,7 +58,7 @@ internal sealed class NetHarness : SteppedWorlds, IDisposable
             .With("prefabs/Beacon.json", BeaconPrefab)
             .With("scenes/Lobby.json", LobbyScene)
             .With("scenes/Play.json", PlayScene);
-        Host = NewEndpoint(autoPlayer);
+        Host = NewEndpoint(autoPlayer, hostOnFrameLoop);
         Host.World.Scenes.LoadScene("Lobby");
         Assert.True(Host.Module.StartHost(listen: true));
         Host.Module.ServerAddPlayer += (connection, controllerId) =>
@@ -69,7 +70,7 @@ internal sealed class NetHarness : SteppedWorlds, IDisposable
         Port = Host.Module.Server!.Port;
         for (var i = 0; i < clients; i++)
         {
-            var client = NewEndpoint(autoPlayer);
+            var client = NewEndpoint(autoPlayer, onFrameLoop: false);
             client.World.Scenes.LoadScene("Lobby");
             Assert.True(client.Module.StartClient("127.0.0.1", Port));
             Clients.Add(client);
@@ -108,10 +109,11 @@ internal sealed class NetHarness : SteppedWorlds, IDisposable
         _assets.Dispose();
     }
 
-    private Endpoint NewEndpoint(bool autoPlayer)
+    private Endpoint NewEndpoint(bool autoPlayer, bool onFrameLoop)
     {
         var world = new World(new AssetDatabase(_assets.Root));
         var settings = NetTestSupport.LoopbackSettings();
+        settings.TransportOnFrameLoop = onFrameLoop;
         var module = world.AddModule(new NetworkModule(settings));
         var prefab = world.Assets.Load<GameObject>("prefabs/Counter");
         module.RegisterPrefab(prefab);

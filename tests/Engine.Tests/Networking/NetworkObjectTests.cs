@@ -5,10 +5,12 @@ namespace Engine.Tests.Networking;
 
 public class NetworkObjectTests
 {
-    [Fact]
-    public void Spawned_object_reaches_every_client_and_a_sync_var_change_arrives_as_a_delta()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Spawned_object_reaches_every_client_and_a_sync_var_change_arrives_as_a_delta(bool hostOnFrameLoop)
     {
-        using var net = new NetHarness(clients: 2);
+        using var net = new NetHarness(clients: 2, hostOnFrameLoop: hostOnFrameLoop);
         net.WaitForPlayers();
         net.Host.World.MakeCurrent();
         var board = net.Host.World.Find("Board")!.GetComponent<Counter>()!;
@@ -212,6 +214,50 @@ public class NetworkObjectTests
         Assert.Contains("refused", line);
         Assert.Equal(5, serverCopy.Score);
         Assert.Equal(3, net.Host.Module.Server!.Connections.Count);
+    }
+
+    [Fact]
+    public void A_server_on_its_frame_loop_takes_commands_and_sends_the_state_they_change_without_allocating()
+    {
+        using var net = new NetHarness(clients: 1, hostOnFrameLoop: true);
+        net.WaitForPlayers();
+        var client = net.Clients[0];
+        var player = client.LocalPlayer();
+        var serverCopy = net.Host.ByNetId(player.NetId)!;
+
+        // A command a frame from the client, each changing a sync var the server sends back.
+        var sent = 0;
+        long allocated = 0;
+        void Frame(bool counted)
+        {
+            client.World.MakeCurrent();
+            player.CmdAdd(1);
+            sent++;
+            client.World.Step(NetHarness.Dt);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            net.Host.World.Step(NetHarness.Dt);
+            if (counted)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Thread.Sleep(1);
+        }
+
+        for (var i = 0; i < 200; i++)
+        {
+            Frame(counted: false);
+        }
+
+        var arrivedBefore = serverCopy.Score;
+        for (var i = 0; i < 300; i++)
+        {
+            Frame(counted: true);
+        }
+
+        net.StepUntil(() => serverCopy.Score == sent && player.Score == sent, "the last command and its state");
+        Assert.True(serverCopy.Score - arrivedBefore >= 250, "commands handled in the counted frames");
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -12,19 +12,36 @@ public class NetworkTransportTests
     {
         var server = new NetworkServer(settings);
         Assert.True(server.Listen(0));
+        Assert.Equal(settings.TransportOnFrameLoop, server.TransportOnFrameLoop);
         var client = new NetworkClient(settings);
         Assert.True(client.Connect("127.0.0.1", server.Port));
         NetTestSupport.PumpUntil(
             () => client.IsConnected && server.Connections.Count == 1,
-            () => { server.Poll(); client.Poll(); },
+            () => { Frame(server); client.Poll(); },
             "connection");
         return (server, client);
     }
 
-    [Fact]
-    public void Client_and_server_exchange_messages_on_both_channels()
+    // One frame of the server: read at its start, send at its end (a no-op for a transport with its own threads).
+    private static void Frame(NetworkServer server)
+    {
+        server.Poll();
+        server.Flush();
+    }
+
+    private static NetworkSettings Settings(bool onFrameLoop)
     {
         var settings = NetTestSupport.LoopbackSettings();
+        settings.TransportOnFrameLoop = onFrameLoop;
+        return settings;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Client_and_server_exchange_messages_on_both_channels(bool onFrameLoop)
+    {
+        var settings = Settings(onFrameLoop);
         var (server, client) = ConnectPair(settings);
         using var s = server;
         using var c = client;
@@ -40,7 +57,7 @@ public class NetworkTransportTests
 
         Assert.True(client.Send(TextId, new TextMessage { Text = "hi", Number = -1 }));
         Assert.True(client.Send(TextId, new TextMessage { Text = "fx", Number = 2 }, NetworkChannels.Unreliable));
-        NetTestSupport.PumpUntil(() => atClient.Count == 2, () => { server.Poll(); client.Poll(); }, "echoes");
+        NetTestSupport.PumpUntil(() => atClient.Count == 2, () => { Frame(server); client.Poll(); }, "echoes");
 
         var serverConnection = Assert.Single(server.Connections.Values);
         Assert.Contains(("hi", -1, 0, serverConnection.ConnectionId), atServer);
@@ -99,10 +116,12 @@ public class NetworkTransportTests
         Assert.Empty(server.Connections);
     }
 
-    [Fact]
-    public void Disconnect_of_one_connection_and_stop_listening_leave_the_rest()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Disconnect_of_one_connection_and_stop_listening_leave_the_rest(bool onFrameLoop)
     {
-        var settings = NetTestSupport.LoopbackSettings();
+        var settings = Settings(onFrameLoop);
         using var server = new NetworkServer(settings);
         Assert.True(server.Listen(0));
         server.Start();
@@ -114,7 +133,7 @@ public class NetworkTransportTests
         b.Connect("127.0.0.1", server.Port);
         void Step()
         {
-            server.Poll();
+            Frame(server);
             a.Poll();
             b.Poll();
             local.Poll();
@@ -180,6 +199,48 @@ public class NetworkTransportTests
         Assert.Single(server.Connections);
         good.Send(TextId, new TextMessage { Text = "still here" });
         NetTestSupport.PumpUntil(() => echoes == 1, () => { server.Poll(); good.Poll(); }, "service after the drop");
+    }
+
+    [Fact]
+    public void A_server_on_its_frame_loop_keeps_a_peer_that_talked_through_a_stall_longer_than_its_time_out()
+    {
+        var settings = Settings(onFrameLoop: true);
+        settings.DisconnectTimeoutMs = 1000;
+        using var server = new NetworkServer(settings);
+        Assert.True(server.Listen(0));
+        var echoes = 0;
+        server.RegisterHandler(TextId, m => server.SendTo(m.Connection, TextId, m.ReadMessage<TextMessage>()));
+
+        // A peer that pings every 0.1 s on its own threads and would wait long for the server.
+        var listener = new EventBasedNetListener();
+        listener.NetworkReceiveEvent += (_, _, _, _) => echoes++;
+        var raw = new NetManager(listener) { ChannelsCount = 2, PingInterval = 100, DisconnectTimeout = 30000 };
+        raw.Start();
+        try
+        {
+            var peer = raw.Connect("127.0.0.1", server.Port, NetTestSupport.ConnectionKey);
+            NetTestSupport.PumpUntil(
+                () => server.Connections.Count == 1 && peer.ConnectionState == ConnectionState.Connected,
+                () => { Frame(server); raw.PollEvents(); },
+                "raw peer");
+
+            // The loop stalls (a scene's load) for well over the time-out; the peer's datagrams wait in the socket.
+            Thread.Sleep(TimeSpan.FromMilliseconds(2500));
+            Frame(server);
+            Assert.Single(server.Connections);
+
+            var writer = new NetworkWriter(64);
+            writer.StartMessage(TextId);
+            new TextMessage { Text = "after the stall" }.Serialize(writer);
+            writer.FinishMessage();
+            peer.Send(writer.WrittenSpan, 0, DeliveryMethod.ReliableOrdered);
+            NetTestSupport.PumpUntil(() => echoes == 1, () => { Frame(server); raw.PollEvents(); }, "the echo");
+            Assert.Single(server.Connections);
+        }
+        finally
+        {
+            raw.Stop();
+        }
     }
 
     [Fact]

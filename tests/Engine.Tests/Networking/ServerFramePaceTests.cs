@@ -32,10 +32,16 @@ public class ServerFramePaceTests
         Assert.Equal(1.0, world.Time.TimeSinceStart - start, 4);
     }
 
-    [Fact]
-    public void A_resting_server_wakes_to_full_rate_when_a_peer_connects_over_a_socket_and_rests_again_when_it_leaves()
+    // On the frame loop the world's own frames (poll at the start, flush at the end) are all the server's transport gets.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resting_server_wakes_to_full_rate_when_a_peer_connects_over_a_socket_and_rests_again_when_it_leaves(
+        bool onFrameLoop)
     {
         var settings = NetTestSupport.LoopbackSettings();
+        settings.TransportOnFrameLoop = onFrameLoop;
+        var expectIdlePass = onFrameLoop ? 0 : settings.IdleUpdateMs;
         using var world = new World();
         var module = world.AddModule(new NetworkModule(settings));
         Assert.True(module.StartServer(listen: true));
@@ -47,7 +53,8 @@ public class ServerFramePaceTests
         }
 
         Assert.Equal(ServerFramePace.IdleFrameSeconds, StepPaced(world, pace));
-        Assert.Equal(settings.IdleUpdateMs, server.TransportUpdateMs);
+        Assert.Equal(onFrameLoop, server.TransportOnFrameLoop);
+        Assert.Equal(expectIdlePass, TransportPass(server));
 
         var client = new NetworkClient(settings);
         try
@@ -60,7 +67,7 @@ public class ServerFramePaceTests
             // its busy pass.
             Assert.Equal(ServerFramePace.FrameSeconds, StepPaced(world, pace));
             Assert.False(pace.Resting);
-            Assert.Equal(settings.UpdateMs, server.TransportUpdateMs);
+            Assert.Equal(onFrameLoop ? 0 : settings.UpdateMs, TransportPass(server));
         }
         finally
         {
@@ -69,6 +76,9 @@ public class ServerFramePaceTests
 
         NetTestSupport.PumpUntil(() => server.RemotePeerCount == 0, () => StepPaced(world, pace), "the disconnect");
         Assert.Equal(ServerFramePace.IdleFrameSeconds, StepPaced(world, pace));
-        Assert.Equal(settings.IdleUpdateMs, server.TransportUpdateMs);
+        Assert.Equal(expectIdlePass, TransportPass(server));
     }
+
+    // The transport thread's pass, or 0 where the transport has no thread.
+    private static int TransportPass(NetworkServer server) => server.TransportOnFrameLoop ? 0 : server.TransportUpdateMs;
 }
