@@ -184,7 +184,8 @@ internal sealed class GridBroadPhase : IBroadPhase
         {
             for (int x = probeRange.MinX; x <= probeRange.MaxX; x++)
             {
-                if (!_cells.TryGetValue(Key(x, y), out var list))
+                bool walked = x >= range.MinX && x <= range.MaxX && y >= range.MinY && y <= range.MaxY;
+                if (walked || !_cells.TryGetValue(Key(x, y), out var list))
                     continue;
                 for (int i = 0; i < list.Count; i++)
                 {
