@@ -83,9 +83,17 @@ public partial class Character
         }
     }
 
-    /// <summary>Turns each ice streak on exactly while the character slides on (or along) ice.</summary>
+    /// <summary>
+    /// Turns each ice streak on exactly while the character slides on (or along) ice. The streaks are only a
+    /// picture: where nothing shows the world (a dedicated server) they are left as they are.
+    /// </summary>
     public void AnimateIceStreaks()
     {
+        if (!Shown)
+        {
+            return;
+        }
+
         float groundSpeed = 0f;
         foreach (var m in physicsModifiers.Values)
         {

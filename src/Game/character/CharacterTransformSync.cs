@@ -76,11 +76,22 @@ public class CharacterTransformSync : NetworkBehaviour
         }
         else if (PoseSendGate.Moved(position, _position.Value, minimumMove))
         {
-            Transform.Position = new Vector3(_position.Value, Transform.Position.Z);
-            if (_body is not null)
+            if (_body is not null && Transform.Parent is null)
             {
+                // The body's teleport moves the transform with it as one rigid move, so the colliders it carries
+                // stay in step with it: a server puts every remote figure back on its pose each frame its physics
+                // moved it, and the next query then need not look at each of the figure's colliders again.
                 _body.Position = _position.Value;
                 _body.Velocity = _velocity.Value;
+            }
+            else
+            {
+                Transform.Position = new Vector3(_position.Value, Transform.Position.Z);
+                if (_body is not null)
+                {
+                    _body.Position = _position.Value;
+                    _body.Velocity = _velocity.Value;
+                }
             }
         }
     }

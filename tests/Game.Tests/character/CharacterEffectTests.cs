@@ -33,6 +33,16 @@ public class CharacterEffectTests
         CharacterScene.Release(c, CharacterInputKey.Right);
         scene.Run(2);
         Assert.False(c.footIceParticleSystem.EmissionEnabled);
+
+        // Where nothing shows the world the streaks are left alone; shown again, they follow the slide at once.
+        var ui = scene.World.GetModule<Engine.UI.UIModule>() ?? scene.World.AddModule(new Engine.UI.UIModule());
+        ui.Presented = false;
+        CharacterScene.Press(c, CharacterInputKey.Right);
+        scene.Run(35);
+        Assert.False(c.footIceParticleSystem.EmissionEnabled);
+        ui.Presented = true;
+        scene.Run(1);
+        Assert.True(c.footIceParticleSystem.EmissionEnabled);
     }
 
     [Fact]

@@ -34,6 +34,35 @@ public class CharacterNetworkTests
     }
 
     [Fact]
+    public void A_remote_copy_put_on_each_new_pose_carries_its_colliders_there_for_the_hosts_queries()
+    {
+        using var net = new CharacterNetHarness(clients: 1);
+        var mine = net.Clients[0].Own();
+        var onHost = net.Host.CopyOf(mine);
+        var hostPhysics = Engine.Physics.PhysicsWorld2D.Of(net.Host.World);
+        var body = onHost.LowerBodyTrigger!;
+        foreach (var place in new[] { new Vector2(6f, 4f), new Vector2(-5f, 3f), new Vector2(-5f, 9f) })
+        {
+            mine.Transform.Position = new Vector3(place, 0f);
+            mine.chrRigidBody!.Position = place;
+            net.StepUntil(() => Vector2.Distance(onHost.Transform.Position2D, place) < 0.01f, "the pose on the host");
+            // Between frames the host's physics moves the copy on; each frame it is put back on the pose it holds.
+            net.StepUntil(() => onHost.chrRigidBody!.Position == onHost.Transform.Position2D, "the body on the pose");
+            var at = body.Transform.Position2D;
+            hostPhysics.QueriesHitTriggers = true;
+            Assert.Equal(onHost.chrRigidBody!.Position, onHost.Transform.Position2D);
+            Assert.Contains(body, Hits(hostPhysics, at));
+            Assert.DoesNotContain(body, Hits(hostPhysics, at + new Vector2(0f, 3f)));
+        }
+    }
+
+    private static Engine.Physics.Collider2D[] Hits(Engine.Physics.PhysicsWorld2D physics, Vector2 at)
+    {
+        var found = new Engine.Physics.Collider2D[64];
+        return found[..physics.OverlapPoint(at, found)];
+    }
+
+    [Fact]
     public void Remote_copies_leave_play_come_back_dress_and_warn_as_their_authority_does()
     {
         using var net = new CharacterNetHarness(clients: 1);
