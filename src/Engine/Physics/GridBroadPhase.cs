@@ -184,8 +184,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         {
             for (int x = probeRange.MinX; x <= probeRange.MaxX; x++)
             {
-                bool walked = x >= range.MinX && x <= range.MaxX && y >= range.MinY && y <= range.MaxY;
-                if (walked || !_cells.TryGetValue(Key(x, y), out var list))
+                if (!_cells.TryGetValue(Key(x, y), out var list))
                     continue;
                 for (int i = 0; i < list.Count; i++)
                 {

@@ -17,7 +17,7 @@ public class RayStartInsideTests
     {
         // name, start x, direction x, length
         { "short ray inside a box, through another", 0.3f, 1f, 6f },
-        { "short ray from just past a cell's edge, leaving it", 4.000005f, 1f, 3f },
+        { "short ray from a box's start on a cell's edge, leaving it", 3.99999f, 1f, 3f },
         { "short ray from a box on a cell's edge, into the cell before", 4.00001f, -1f, 2f },
         { "long ray the tree answers", 0.3f, 1f, 400f },
         { "ray of no length", 0.3f, 1f, 0f },
