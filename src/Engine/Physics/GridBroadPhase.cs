@@ -125,9 +125,6 @@ internal sealed class GridBroadPhase : IBroadPhase
     /// </summary>
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
     {
-        var probe = _probe;
-        _probe = null;
-        ProbeWalked = false;
         var p1 = input.Point1;
         var p2 = input.Point2;
         var r = p2 - p1;
@@ -141,11 +138,6 @@ internal sealed class GridBroadPhase : IBroadPhase
             return;
         }
 
-        var probeRange = probe is null ? CellRange.Wide : RangeOf(_probeBox);
-        if (probeRange.IsWide)
-            probe = null;
-        _walkProbe = probe;
-
         r.Normalize();
         var v = new AVector2(-r.Y, r.X);
         var absV = new AVector2(MathF.Abs(v.X), MathF.Abs(v.Y));
@@ -153,10 +145,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         for (int i = 0; i < _wide.Count; i++)
         {
             if (!Ray(_wide[i], query, callback, p1, p2, v, absV, ref maxFraction, ref segment))
-            {
-                _walkProbe = null;
                 return;
-            }
         }
 
         for (int y = range.MinY; y <= range.MaxY; y++)
@@ -168,66 +157,10 @@ internal sealed class GridBroadPhase : IBroadPhase
                 for (int i = 0; i < list.Count; i++)
                 {
                     if (!Ray(list[i], query, callback, p1, p2, v, absV, ref maxFraction, ref segment))
-                    {
-                        _walkProbe = null;
                         return;
-                    }
                 }
             }
         }
-
-        _walkProbe = null;
-        if (probe is null)
-            return;
-        // The probe's cells the segment's did not cover (its box reaches past the segment's only by its margin).
-        for (int y = probeRange.MinY; y <= probeRange.MaxY; y++)
-        {
-            for (int x = probeRange.MinX; x <= probeRange.MaxX; x++)
-            {
-                if (!_cells.TryGetValue(Key(x, y), out var list))
-                    continue;
-                for (int i = 0; i < list.Count; i++)
-                {
-                    int id = list[i];
-                    if (_met[id] == query)
-                        continue;
-                    _met[id] = query;
-                    if (AABB.TestOverlap(ref _fat[id], ref _probeBox))
-                        probe(id);
-                }
-            }
-        }
-
-        ProbeWalked = true;
-    }
-
-    private AABB _probeBox;
-    private Action<int>? _probe;
-    private Action<int>? _walkProbe;
-
-    /// <summary>
-    /// Asks the next ray cast to hand <paramref name="visit"/> every proxy whose fat box overlaps
-    /// <paramref name="box"/> (each once, as a box query would), from the same walk over the cells: a ray that also
-    /// asks what holds its start then walks the grid once. <see cref="ProbeWalked"/> says whether it did; a ray the
-    /// tree answers (a long one) or a walk a callback ended early leaves the box to a query of its own.
-    /// </summary>
-    internal void ProbeNextRay(in AABB box, Action<int> visit)
-    {
-        _probeBox = box;
-        _probe = visit;
-    }
-
-    /// <summary>Whether the last ray cast handed its probe every proxy over the probe's box.</summary>
-    internal bool ProbeWalked { get; private set; }
-
-    /// <summary>Ends a probe asked for by <see cref="ProbeNextRay"/>: whether the ray's walk covered its box.</summary>
-    internal bool EndProbe()
-    {
-        bool walked = ProbeWalked;
-        _probe = null;
-        _walkProbe = null;
-        ProbeWalked = false;
-        return walked;
     }
 
     private bool Ray(int id, int query, BroadPhaseRayCastCallback callback, AVector2 p1, AVector2 p2, AVector2 v,
@@ -237,8 +170,6 @@ internal sealed class GridBroadPhase : IBroadPhase
             return true;
         _met[id] = query;
         ref var fat = ref _fat[id];
-        if (_walkProbe is not null && AABB.TestOverlap(ref fat, ref _probeBox))
-            _walkProbe(id);
         if (!AABB.TestOverlap(ref fat, ref segment))
             return true;
         var c = fat.Center;

@@ -35,7 +35,6 @@ public sealed partial class PhysicsWorld2D
     {
         _rayCallback = OnRayFixture;
         _aabbCallback = OnAabbFixture;
-        _probeVisit = id => OnAabbFixture(_broadPhase.GetProxy(id).Fixture);
         _byDistance = static (x, y) =>
         {
             int c = x.Distance.CompareTo(y.Distance);
@@ -62,47 +61,17 @@ public sealed partial class PhysicsWorld2D
         _hits.Clear();
         _queryMask = layerMask;
         var dir = SafeNormalize(direction);
-        bool startInside = QueriesStartInColliders;
-        bool probed = false;
+        if (QueriesStartInColliders)
+            CollectPointHits(origin, -dir);
         if (distance > 0f && dir != Vector2.Zero)
         {
             _rayOrigin = origin;
             _rayDelta = dir * distance;
-            // What holds the start is gathered from the ray's own walk over the grid where it can be; the ray's hits
-            // wait in a list of their own so that those of the start still come first, as when asked apart.
-            if (startInside)
-            {
-                BeginPointCandidates(origin, out var box);
-                _broadPhase.ProbeNextRay(box, _probeVisit);
-            }
-
-            _rayHits.Clear();
-            try
-            {
-                _world.RayCast(_rayCallback, ShapeGeometry.ToAether(origin), ShapeGeometry.ToAether(origin + _rayDelta));
-            }
-            finally
-            {
-                probed = _broadPhase.EndProbe();
-            }
+            _world.RayCast(_rayCallback, ShapeGeometry.ToAether(origin), ShapeGeometry.ToAether(origin + _rayDelta));
         }
 
-        if (startInside)
-        {
-            if (probed)
-                AddPointHits(origin, -dir);
-            else
-                CollectPointHits(origin, -dir);
-        }
-
-        foreach (var hit in _rayHits)
-            AddHit(hit);
-        _rayHits.Clear();
         return CopySorted(results);
     }
-
-    private readonly List<RaycastHit2D> _rayHits = new();
-    private Action<int> _probeVisit = null!;
 
     /// <summary>The first collider that a box of <paramref name="size"/> (turned by <paramref name="angle"/> degrees)
     /// touches when swept from <paramref name="origin"/>; distance 0 asks what overlaps the box.</summary>
@@ -243,7 +212,7 @@ public sealed partial class PhysicsWorld2D
             return -1f;
         var shape = (PhysicsShape)fixture.Tag;
         float length = _rayDelta.Length();
-        _rayHits.Add(new RaycastHit2D(shape, ShapeGeometry.FromAether(point), ShapeGeometry.FromAether(normal),
+        AddHit(new RaycastHit2D(shape, ShapeGeometry.FromAether(point), ShapeGeometry.FromAether(normal),
             fraction * length, fraction, ShapeGeometry.FromAether(point)));
         return 1f;
     }
@@ -251,26 +220,10 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Hits at distance 0 for every accepted shape whose inside holds <paramref name="point"/>.</summary>
     private void CollectPointHits(Vector2 point, Vector2 normal)
     {
-        BeginPointCandidates(point, out var aabb);
+        var p = ShapeGeometry.ToAether(point);
+        var aabb = new AABB(p - new AVector2(OverlapTolerance), p + new AVector2(OverlapTolerance));
         // Every hit here is at distance 0 and sorted by shape afterwards, so the candidates' order does not matter.
-        _world.QueryAABB(_aabbCallback, ref aabb);
-        AddPointHits(point, normal);
-    }
-
-    /// <summary>Empties the candidates for a point test at <paramref name="point"/>; its box is the one to search.</summary>
-    private void BeginPointCandidates(Vector2 point, out AABB box)
-    {
-        var p = ShapeGeometry.ToAether(point);
-        box = new AABB(p - new AVector2(OverlapTolerance), p + new AVector2(OverlapTolerance));
-        _candidates.Clear();
-        _candidateSet.Clear();
-        _candidateTriggers = QueriesHitTriggers;
-    }
-
-    /// <summary>Adds a hit at distance 0 for each gathered candidate whose inside holds <paramref name="point"/>.</summary>
-    private void AddPointHits(Vector2 point, Vector2 normal)
-    {
-        var p = ShapeGeometry.ToAether(point);
+        CollectCandidates(aabb, _queryMask, QueriesHitTriggers, inOrder: false);
         foreach (var fixture in _candidates)
         {
             if (fixture.TestPoint(ref p))
