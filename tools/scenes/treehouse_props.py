@@ -36,6 +36,18 @@ def _floor_button(sprite):
     the counter of the characters standing on it and the sign shown while it is locked. The sign is a child
     scaled back to the world's size."""
     sx, sy = 2, 0.3
+    # The sign reads in the chosen language, on a light plate fitted to it.
+    lock = {"id": "mode-lock", "name": "Mode Lock", "parent": "mode-button", "position": [0, round(0.35 / sy, 4)],
+            "scale": [round(1 / sx, 4), round(1 / sy, 4)], "components": [
+                {"type": "TextRenderer", "fields": {"text": "LOCKED", "fontSize": TEXT_SIZE, "color": "#2b2d42ff",
+                                                    "sortingLayerName": "Default", "sortingOrder": 20}},
+                {"type": "Engine.Localization.LocalizedText", "fields": {"term": "Lobby/Locked"}}]}
+
+    def made(oid, name, position=None, components=None, parent=None, scale=None):
+        o = {"id": oid, "name": name, "parent": parent, "position": position, "scale": scale}
+        o["components"] = components or []
+        return o
+
     return [
         {"id": "mode-button", "name": "Party Mode Button", "scale": [sx, sy], "components": [
             sprite("sprites/rounded-box", "#4ea8ffff", "Default", 3),
@@ -53,10 +65,8 @@ def _floor_button(sprite):
         {"id": "mode-button-counter", "name": "Character Counter", "parent": "mode-button", "position": [0, 1.5],
          "components": [{"type": "BoxCollider2D", "fields": {"size": [1, 2], "isTrigger": True}},
                         {"type": "Game.Lobby.Treehouse.characterCounter"}]},
-        {"id": "mode-lock", "name": "Mode Lock", "parent": "mode-button", "position": [0, round(0.35 / sy, 4)],
-         "scale": [round(1 / sx, 4), round(1 / sy, 4)], "components": [
-             {"type": "TextRenderer", "fields": {"text": "LOCKED", "fontSize": TEXT_SIZE, "color": "#2b2d42ff",
-                                                 "sortingLayerName": "Default", "sortingOrder": 20}}]},
+        lock,
+        fitted_plate(made, sprite, lock),
     ]
 
 

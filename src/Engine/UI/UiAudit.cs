@@ -95,7 +95,8 @@ public static partial class UiAudit
                 var (a, ra, _, _, _, _) = shown[i];
                 var (b, rb, _, _, _, _) = shown[j];
                 if (IsBackdrop(a) || IsBackdrop(b) || IsAncestorOrSelf(a.Transform, b.Transform)
-                    || IsAncestorOrSelf(b.Transform, a.Transform))
+                    || IsAncestorOrSelf(b.Transform, a.Transform)
+                    || !ReferenceEquals(UiAuditOverlay.Of(a.Transform), UiAuditOverlay.Of(b.Transform)))
                     continue;
                 var w = MathF.Min(ra.XMax, rb.XMax) - MathF.Max(ra.XMin, rb.XMin);
                 var h = MathF.Min(ra.YMax, rb.YMax) - MathF.Max(ra.YMin, rb.YMin);

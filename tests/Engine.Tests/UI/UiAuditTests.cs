@@ -126,6 +126,32 @@ public class UiAuditTests
     }
 
     [Fact]
+    public void AFloatingOverlaysWidgetsAreCheckedAmongThemselvesButNotAgainstTheScreenUnderThem()
+    {
+        var (ui, clipped, chinese, second) = Fixture();
+        using (ui)
+        {
+            second.AnchoredPosition = new Vector2(-150f, 0f);
+            clipped.RectTransform.SizeDelta = new Vector2(300f, 200f);
+            chinese.Value = "Hint";
+            var feed = ui.Rect("Feed", ui.Canvas, new Vector2(-350f, 0f), new Vector2(400f, 200f)).GameObject;
+            feed.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
+            ui.Widget<Button>("Line", feed.GetComponent<RectTransform>()!, new Vector2(0f, 0f), new Vector2(200f, 60f));
+            ui.Step();
+            Assert.Contains(UiAudit.Run(ui.Module), f => f.Kind == UiAuditFinding.Overlap && f.Detail.Contains("Canvas/Feed", StringComparison.Ordinal));
+
+            // Marked as a floating panel: over the OK button it is fine, two of its own lines on each other are not.
+            feed.AddComponent<UiAuditOverlay>();
+            ui.Step();
+            Assert.Empty(UiAudit.Run(ui.Module));
+            ui.Widget<Button>("Second line", feed.GetComponent<RectTransform>()!, new Vector2(50f, 0f), new Vector2(200f, 60f));
+            ui.Step();
+            Assert.Equal([(UiAuditFinding.Overlap, "Canvas/Feed/Line")],
+                UiAudit.Run(ui.Module).Select(f => (f.Kind, f.Element)));
+        }
+    }
+
+    [Fact]
     public void TheFadeSignatureChangesWhileAGroupFadesAndHoldsWhenOnlyPlacesOrWordsChange()
     {
         using var ui = new UIFixture();

@@ -190,6 +190,12 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
 
     protected override void Awake()
     {
+        // The feed floats over whatever screen is up (an open tablet too): the layout check judges it on its own.
+        if (!GameObject.TryGetComponent<Engine.UI.UiAuditOverlay>(out _))
+        {
+            GameObject.AddComponent<Engine.UI.UiAuditOverlay>();
+        }
+
         // Made on its own it survives scene loads itself; under the game state it goes with that object.
         if (Transform.Parent is null)
         {
