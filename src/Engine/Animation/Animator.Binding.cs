@@ -14,7 +14,9 @@ public sealed partial class Animator
     private static readonly ConcurrentDictionary<Type, PropertyInfo?> EnabledProperties = new();
     private readonly List<Component> _componentScratch = [];
     private readonly Dictionary<string, Transform?> _targets = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    // What was warned about once, by kind and name: looked up without building the warning, which a track or event
+    // met every frame would otherwise make each time.
+    private readonly HashSet<(string Kind, string Name)> _reported = [];
     private readonly List<Behaviour> _receivers = [];
     private readonly Dictionary<string, int> _missedAt = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
@@ -219,8 +221,11 @@ public sealed partial class Animator
                 return;
         }
 
-        Report("prop:" + track.Property, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Property}', "
-            + "which is not a position, rotation, scale or color value.");
+        if (FirstReport("prop", track.Property))
+        {
+            AnimationLog.Warning($"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Property}', "
+                + "which is not a position, rotation, scale or color value.");
+        }
     }
 
     private static Vector3 WithAxis(Vector3 v, int axis, float value) => axis switch
@@ -267,8 +272,11 @@ public sealed partial class Animator
             return;
         }
 
-        Report("enable:" + componentName, $"Clip '{clip.Name}' on '{GameObject.GetPath()}' switches '{componentName}', "
-            + "which is not a component with Enabled there.");
+        if (FirstReport("enable", componentName))
+        {
+            AnimationLog.Warning($"Clip '{clip.Name}' on '{GameObject.GetPath()}' switches '{componentName}', "
+                + "which is not a component with Enabled there.");
+        }
     }
 
     private static void SetSwitch(Component component, PropertyInfo property, bool on)
@@ -411,9 +419,9 @@ public sealed partial class Animator
             }
         }
 
-        if (!called)
+        if (!called && FirstReport("event", e.FunctionName))
         {
-            Report("event:" + e.FunctionName, string.Create(CultureInfo.InvariantCulture,
+            AnimationLog.Warning(string.Create(CultureInfo.InvariantCulture,
                 $"Animation event '{e.FunctionName}' at {e.Time:0.###} s on '{GameObject.GetPath()}' has no receiver: no behaviour there has a method '{e.FunctionName}'."));
         }
     }
@@ -499,11 +507,6 @@ public sealed partial class Animator
         return (r, e) => withEvent((TReceiver)r, e);
     }
 
-    private void Report(string key, string message)
-    {
-        if (_reported.Add(key))
-        {
-            AnimationLog.Warning(message);
-        }
-    }
+    // Whether this is the first time this animator meets the fault; the caller builds its warning only then.
+    private bool FirstReport(string kind, string name) => _reported.Add((kind, name));
 }

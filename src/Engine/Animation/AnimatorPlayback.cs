@@ -12,7 +12,8 @@ public sealed class AnimatorPlayback
     private const int MaxLoopsPerUpdate = 64;
     // Values by the controller's parameter numbers.
     private readonly float[] _values;
-    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    // What was warned about once, by kind and name, looked up before the warning is built.
+    private readonly HashSet<(string Kind, string Name)> _reported = [];
     private readonly Action<string> _warn;
     private AnimatorState _state;
     private float _time;
@@ -170,7 +171,11 @@ public sealed class AnimatorPlayback
         var state = Controller.FindState(stateName);
         if (state is null)
         {
-            Report($"state:{stateName}", $"Animator '{Controller.Name}' has no state '{stateName}'.");
+            if (FirstReport("state", stateName))
+            {
+                _warn($"Animator '{Controller.Name}' has no state '{stateName}'.");
+            }
+
             return false;
         }
 
@@ -361,7 +366,11 @@ public sealed class AnimatorPlayback
             return clip;
         }
 
-        Report($"clip:{state.Clip}", $"Animator '{Controller.Name}' state '{state.Name}' names a missing clip '{state.Clip}'.");
+        if (FirstReport("clip", state.Clip))
+        {
+            _warn($"Animator '{Controller.Name}' state '{state.Name}' names a missing clip '{state.Clip}'.");
+        }
+
         return null;
     }
 
@@ -386,9 +395,12 @@ public sealed class AnimatorPlayback
             return;
         }
 
-        Report($"param:{name}", number >= 0
-            ? $"Animator '{Controller.Name}' parameter '{name}' is a {declared}, not a {type}."
-            : $"Animator '{Controller.Name}' has no parameter '{name}'.");
+        if (FirstReport("param", name))
+        {
+            _warn(number >= 0
+                ? $"Animator '{Controller.Name}' parameter '{name}' is a {declared}, not a {type}."
+                : $"Animator '{Controller.Name}' has no parameter '{name}'.");
+        }
     }
 
     private void SetValue(int number, float value)
@@ -415,16 +427,14 @@ public sealed class AnimatorPlayback
             return _values[number];
         }
 
-        Report($"param:{name}", $"Animator '{Controller.Name}' has no parameter '{name}'.");
+        if (FirstReport("param", name))
+        {
+            _warn($"Animator '{Controller.Name}' has no parameter '{name}'.");
+        }
+
         return 0f;
     }
 
-    /// <summary>Logs a misuse once per animator, so a per-frame call does not flood the log.</summary>
-    private void Report(string key, string message)
-    {
-        if (_reported.Add(key))
-        {
-            _warn(message);
-        }
-    }
+    // A misuse is logged once per animator, so a per-frame call neither floods the log nor builds its warning again.
+    private bool FirstReport(string kind, string name) => _reported.Add((kind, name));
 }

@@ -14,6 +14,10 @@ public sealed class FrameworkRegistry : WorldModule<FrameworkRegistry>
     private readonly Dictionary<Type, ComponentBase> _byType = [];
     private readonly List<ComponentBase> _registered = [];
 
+    // The registered components whose class has a frame step of its own, in registration order: the frame pass
+    // calls only these, as most components leave the step empty.
+    private readonly List<ComponentBase> _updating = [];
+
     public ResourceComponent? Resource { get; set; }
 
     public UIComponent? UI { get; set; }
@@ -66,8 +70,16 @@ public sealed class FrameworkRegistry : WorldModule<FrameworkRegistry>
         if (_byType.TryAdd(component.GetType(), component))
         {
             _registered.Add(component);
+            if (HasFrameStep(component.GetType()))
+            {
+                _updating.Add(component);
+            }
         }
     }
+
+    /// <summary>Whether a component class overrides the frame step (<see cref="ComponentBase.OnUpdate"/>).</summary>
+    internal static bool HasFrameStep(Type type) =>
+        type.GetMethod(nameof(ComponentBase.OnUpdate), [typeof(float), typeof(float)])?.DeclaringType != typeof(ComponentBase);
 
     /// <summary>The component registered under class <typeparamref name="T"/>.</summary>
     /// <exception cref="KeyNotFoundException">No component of that class has registered.</exception>
@@ -117,9 +129,9 @@ public sealed class FrameworkRegistry : WorldModule<FrameworkRegistry>
 
     internal void UpdateAll(float deltaTime, float realDeltaTime)
     {
-        for (var i = 0; i < _registered.Count; i++)
+        for (var i = 0; i < _updating.Count; i++)
         {
-            _registered[i].OnUpdate(deltaTime, realDeltaTime);
+            _updating[i].OnUpdate(deltaTime, realDeltaTime);
         }
     }
 

@@ -139,9 +139,11 @@ public partial class LevelSelectController
             return;
         }
 
-        foreach (var slot in lobby.LobbySlots)
+        // By index: the slots are an interface list, whose enumerator would be made anew every frame.
+        var lobbySlots = lobby.LobbySlots;
+        for (var i = 0; i < lobbySlots.Count; i++)
         {
-            slots.Add(slot is { IsDestroyed: false } s ? s.GetComponent<LobbyPlayer>() : null);
+            slots.Add(lobbySlots[i] is { IsDestroyed: false } s ? s.GetComponent<LobbyPlayer>() : null);
         }
     }
 

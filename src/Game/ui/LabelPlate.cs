@@ -10,7 +10,8 @@ namespace Game.Ui;
 /// whenever the text changes (a custom level's name, a label switched to another language), and hidden while the text
 /// is empty or hidden. The plate stands on the text's own object or a child of it, so it follows the text. A plate
 /// kept in view (<see cref="KeepInView"/>) moves its label in from the edge of the view until it reads whole, and hides
-/// it while its place is out of view or rather than sit on another plate (<see cref="LabelPlacement"/>).
+/// it while its place is out of view or rather than sit on another plate (<see cref="LabelPlacement"/>). Where nothing
+/// shows the world the plate is left as it is until a window shows it again.
 /// </summary>
 public sealed class LabelPlate : Behaviour
 {
@@ -62,9 +63,15 @@ public sealed class LabelPlate : Behaviour
 
     protected override void LateUpdate()
     {
+        // The plate is only a picture: where nothing shows the world (a server, a run without a window) it is neither
+        // fitted nor placed, and the first frame shown again fits it to the text as it reads then.
+        if (GameObject.World.GetModule<UIModule>() is { Presented: false })
+        {
+            return;
+        }
+
         Fit();
-        // Placing the label in a view only matters where a view is shown: a server or a run without a window skips it.
-        if (KeepInView && GameObject.World.GetModule<UIModule>() is not { Presented: false })
+        if (KeepInView)
         {
             KeepLabelInView();
         }

@@ -222,6 +222,19 @@ public class AnimatorPlaybackTests
         Assert.Equal(3, _warnings.Count);
         Assert.Contains("'Missing'", _warnings[0]);
         Assert.Contains("'Nowhere'", _warnings[2]);
+
+        // Once said, the same misuse again neither warns nor builds a warning; another name still warns.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            playback.SetBool("Missing", true);
+            playback.Play("Nowhere");
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        playback.SetBool("Gone", true);
+        Assert.Equal(4, _warnings.Count);
+        Assert.Contains("'Gone'", _warnings[3]);
     }
 
     [Fact]

@@ -310,12 +310,24 @@ public sealed class AnimatorTests : IDisposable
     {
         var go = new GameObject("Lonely");
         var animator = go.AddComponent<Animator>();
-        var clip = new AnimationClip("c", 1f, true, [], [new AnimationEvent(0.25f, "NoSuchMethod")]);
+        var clip = new AnimationClip("c", 1f, true, [],
+            [new AnimationEvent(0.25f, "NoSuchMethod"), new AnimationEvent(0.5f, "NorThisOne")]);
         animator.Controller = new AnimatorController("lonely", [], [new("Loop", "c")], "Loop", [],
             new Dictionary<string, AnimationClip> { ["c"] = clip });
         _world.RunFrames(20, 0.125f);
-        var line = Assert.Single(_log, l => l.Contains("'Lonely'"));
-        Assert.Contains("'NoSuchMethod'", line);
+        Assert.Equal(2, _log.Count(l => l.Contains("'Lonely'")));
+        Assert.Contains(_log, l => l.Contains("'NoSuchMethod'"));
+        Assert.Contains(_log, l => l.Contains("'NorThisOne'"));
+
+        // Said once each, an unanswered event firing again builds no warning.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            animator.Update(1f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, _log.Count(l => l.Contains("'Lonely'")));
     }
 
     [Fact]

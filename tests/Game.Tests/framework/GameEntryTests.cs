@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Core;
 using Game.Framework;
 using Game.Tests.Core;
+using Game.Ui;
 using GameMain.Procedure;
 using EngineLevel = Engine.Diagnostics.LogLevel;
 
@@ -54,6 +55,17 @@ public sealed class GameEntryTests : IDisposable
         Assert.Equal([Ready], _fw.Lines(EngineLevel.Info).Where(l => l.Contains("组件")));
         Assert.Equal(1, last.Starts);
     }
+
+    private sealed class Quiet : ComponentBase;
+
+    // The frame pass calls only the classes with a step of their own, inherited ones included.
+    [Theory]
+    [InlineData(typeof(ProbeA), true)]
+    [InlineData(typeof(UIComponent), true)]
+    [InlineData(typeof(Quiet), false)]
+    [InlineData(typeof(ResourceComponent), false)]
+    public void The_frame_pass_takes_the_classes_that_override_the_step(Type type, bool steps) =>
+        Assert.Equal(steps, FrameworkRegistry.HasFrameStep(type));
 
     [Fact]
     public void A_second_instance_of_a_class_only_runs_its_own_wake_step()

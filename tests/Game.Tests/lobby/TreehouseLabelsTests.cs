@@ -168,6 +168,27 @@ public sealed class TreehouseLabelsTests : IDisposable
         }
 
         Assert.Equal(before, kept.Select(p => (p.Offset, p.HidesLabel, p.Label!.Transform.Position)).ToList());
+
+        // Unseen, a plate is not fitted to a text that changes; the first frame shown again fits it to the text then,
+        // and hides it for an empty text.
+        var plate = LabelPlates.Of(_world).Plates.First(p => !p.KeepInView && p.Label!.Text.Length > 0 && p.Plate!.Enabled);
+        var label = plate.Label!;
+        var scale = plate.Plate!.Transform.LocalScale;
+        label.Text += " and a good deal more";
+        _world.RunFrames(1, 1f / 60f);
+        Assert.Equal(scale, plate.Plate.Transform.LocalScale);
+        _world.GetModule<UIModule>()!.Presented = true;
+        _world.RunFrames(1, 1f / 60f);
+        var measurer = _world.GetModule<UIModule>()?.TextMeasurer ?? ApproximateTextMeasurer.Instance;
+        var width = measurer.MeasureWidth(Text.DefaultFont, 64f, label.Text) * label.FontSize / 64f;
+        Assert.Equal(width + plate.Pad.X, plate.Plate.Transform.LocalScale.X, 2);
+        _world.GetModule<UIModule>()!.Presented = false;
+        label.Text = string.Empty;
+        _world.RunFrames(1, 1f / 60f);
+        Assert.True(plate.Plate.Enabled);
+        _world.GetModule<UIModule>()!.Presented = true;
+        _world.RunFrames(1, 1f / 60f);
+        Assert.False(plate.Plate.Enabled);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.Localization;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Core;
 using Game.Input;
 using Game.Players;
@@ -67,6 +68,20 @@ public class PickableOptionButton : BookButton
             return;
         }
 
+        if (job == OptionButtonJobs.ResolutionApply)
+        {
+            // Shown or not, the apply button is pickable only while there is a change to apply.
+            ShowWith(nextResolution.width != Screen.width || nextResolution.height != Screen.height);
+            return;
+        }
+
+        // The other jobs only write their labels: where nothing shows the world (a server) they wait, and the first
+        // frame shown again writes them as things are then.
+        if (GameObject.World.GetModule<UIModule>() is { Presented: false })
+        {
+            return;
+        }
+
         var settings = GameSettings.GetInstance();
         switch (job)
         {
@@ -75,9 +90,6 @@ public class PickableOptionButton : BookButton
                 break;
             case OptionButtonJobs.ResolutionText:
                 SetLabel(ResolutionLabel(nextResolution));
-                break;
-            case OptionButtonJobs.ResolutionApply:
-                ShowWith(nextResolution.width != Screen.width || nextResolution.height != Screen.height);
                 break;
             case OptionButtonJobs.VSyncToggle when QualitySettings.vSyncCount is 0 or 1:
                 SetTermLabel((QualitySettings.vSyncCount == 1 ? "Options/Options/VSyncnOn" : "Options/Options/VSyncOff"));

@@ -61,10 +61,16 @@ public sealed class OptionAndSmallButtonTests : IDisposable
         var text = Option(OptionJobs.ResolutionText);
         Assert.False(apply.buttonText!.Enabled);
 
+        // Pickable or not by the choice even where nothing shows the world; the size's label waits until shown.
+        var ui = _w.World.GetModule<UIModule>() ?? _w.World.AddModule(new UIModule());
+        ui.Presented = false;
         up.OnAccept(null);
         _w.Step();
         Assert.True(apply.buttonText.Enabled);
-        Assert.Equal(Mid.ToString(), text.buttonText!.Value);
+        Assert.Equal(Small.ToString(), text.buttonText!.Value);
+        ui.Presented = true;
+        _w.Step();
+        Assert.Equal(Mid.ToString(), text.buttonText.Value);
 
         apply.OnAccept(null);
         _w.Step(3);
@@ -138,6 +144,16 @@ public sealed class OptionAndSmallButtonTests : IDisposable
             voting.buttonText.Value = "stale";
             _w.Step();
             Assert.Equal("关", voting.buttonText.Value);
+
+            // Where nothing shows the world the label waits; shown again, it reads the setting as it is then.
+            var ui = _w.World.GetModule<UIModule>() ?? _w.World.AddModule(new UIModule());
+            ui.Presented = false;
+            settings.enableTwitchVoting = true;
+            _w.Step();
+            Assert.Equal("关", voting.buttonText.Value);
+            ui.Presented = true;
+            _w.Step();
+            Assert.Equal("开", voting.buttonText.Value);
         }
         finally
         {
