@@ -12,29 +12,32 @@ internal sealed class BehaviourLoop
     private const int LateList = 2;
 
     private readonly World _world;
-    private readonly List<Behaviour?>[] _lists = { new(), new(), new() };
-    private readonly bool[] _holes = new bool[3];
+    private readonly CallList[] _lists = { new(), new(), new() };
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _startBatch = new();
 
     public BehaviourLoop(World world) => _world = world;
 
+    /// <summary>How many behaviours each list holds (update, fixed, late), removed ones not yet compacted included.</summary>
+    internal (int Update, int Fixed, int Late) Counts => (_lists[0].Count, _lists[1].Count, _lists[2].Count);
+
     public void Register(Behaviour b)
     {
+        // Only the callbacks the type overrides: a behaviour with an empty Update is never visited by that pass.
         var info = b.TypeInfo;
         if (info.HasUpdate)
         {
-            Add(UpdateList, b);
+            _lists[UpdateList].Add(b, ref b.UpdateSlot);
         }
 
         if (info.HasFixedUpdate)
         {
-            Add(FixedList, b);
+            _lists[FixedList].Add(b, ref b.FixedSlot);
         }
 
         if (info.HasLateUpdate)
         {
-            Add(LateList, b);
+            _lists[LateList].Add(b, ref b.LateSlot);
         }
 
         if (!b.IsStarted && !b.StartPending)
@@ -44,20 +47,16 @@ internal sealed class BehaviourLoop
         }
     }
 
+    /// <summary>
+    /// Takes a behaviour off the lists. Every way a behaviour stops being live (disabled, its object or an ancestor
+    /// deactivated, destroyed) comes here before anything else runs, so a listed behaviour is a live one and the
+    /// passes need not ask.
+    /// </summary>
     public void Unregister(Behaviour b)
     {
-        for (var list = 0; list < 3; list++)
-        {
-            var slot = b.ListSlots[list];
-            if (slot < 0)
-            {
-                continue;
-            }
-
-            _lists[list][slot] = null;
-            b.ListSlots[list] = -1;
-            _holes[list] = true;
-        }
+        _lists[UpdateList].Remove(ref b.UpdateSlot);
+        _lists[FixedList].Remove(ref b.FixedSlot);
+        _lists[LateList].Remove(ref b.LateSlot);
     }
 
     /// <summary>Runs Start for every behaviour that became live since the last call and is still live.</summary>
@@ -92,26 +91,37 @@ internal sealed class BehaviourLoop
     private interface ICall
     {
         static abstract void Invoke(Behaviour b);
+
+        static abstract ref int Slot(Behaviour b);
     }
 
     private readonly struct UpdateCall : ICall
     {
         public static void Invoke(Behaviour b) => b.InvokeUpdate();
+
+        public static ref int Slot(Behaviour b) => ref b.UpdateSlot;
     }
 
     private readonly struct FixedCall : ICall
     {
         public static void Invoke(Behaviour b) => b.InvokeFixedUpdate();
+
+        public static ref int Slot(Behaviour b) => ref b.FixedSlot;
     }
 
     private readonly struct LateCall : ICall
     {
         public static void Invoke(Behaviour b) => b.InvokeLateUpdate();
+
+        public static ref int Slot(Behaviour b) => ref b.LateSlot;
     }
 
     private static readonly string[] ListNames = ["Update", "FixedUpdate", "LateUpdate"];
 
-    // Generic over the call so the JIT emits one tight loop per callback kind.
+    // Generic over the call so the JIT emits one tight loop per callback kind. The pass covers the behaviours
+    // listed when it began: one that joins during it (enabled, or disabled and enabled again) is appended and waits
+    // for the next pass; one taken off leaves a hole, skipped here and closed after the pass. A listed behaviour is
+    // live (see Unregister), so the only question per entry is whether it has started.
     private void Run<TCall>(int list) where TCall : struct, ICall
     {
         if (FrameAllocations.On)
@@ -120,8 +130,8 @@ internal sealed class BehaviourLoop
             return;
         }
 
-        var items = _lists[list];
-        var count = items.Count;
+        var calls = _lists[list];
+        var count = calls.Count;
         var i = 0;
         // The try sits outside the hot loop; after a throw the loop resumes with the next behaviour.
         while (i < count)
@@ -130,33 +140,44 @@ internal sealed class BehaviourLoop
             {
                 for (; i < count; i++)
                 {
+                    // Read the array each time: a callback that enables a behaviour may have grown it.
+                    var items = calls.Items;
                     var b = items[i];
-                    if (b != null && b.IsStarted && b.IsLive)
+                    if (b is null || !b.IsStarted)
                     {
-                        TCall.Invoke(b);
+                        continue;
                     }
+
+                    // Touch the next behaviour before this one's call, so that on a frame whose memory went cold
+                    // (a server sleeps between frames) the two fetches overlap instead of queueing.
+                    if (i + 1 < count)
+                    {
+                        calls.Ahead = items[i + 1]?.IsStarted ?? false;
+                    }
+
+                    TCall.Invoke(b);
                 }
             }
             catch (Exception ex)
             {
-                var b = items[i];
+                var b = calls.Items[i];
                 CoreLog.Exception($"{b?.GameObject.Name}.{b?.GetType().Name}", ex);
                 i++;
             }
         }
 
-        Compact(list);
+        calls.Compact<TCall>();
     }
 
     // The same pass, counting what each behaviour's callback allocates to its type (the allocation diagnostic).
     private void RunCounted<TCall>(int list) where TCall : struct, ICall
     {
-        var items = _lists[list];
-        var count = items.Count;
+        var calls = _lists[list];
+        var count = calls.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = items[i];
-            if (b == null || !b.IsStarted || !b.IsLive)
+            var b = calls.Items[i];
+            if (b is null || !b.IsStarted)
             {
                 continue;
             }
@@ -174,43 +195,72 @@ internal sealed class BehaviourLoop
             FrameAllocations.Count(b.GetType(), ListNames[list], mark);
         }
 
-        Compact(list);
+        calls.Compact<TCall>();
     }
 
-    private void Add(int list, Behaviour b)
+    /// <summary>One callback's behaviours in the order they joined, with holes where some left.</summary>
+    private sealed class CallList
     {
-        if (b.ListSlots[list] >= 0)
-        {
-            return;
-        }
+        public Behaviour?[] Items = new Behaviour?[16];
+        public int Count;
 
-        var items = _lists[list];
-        b.ListSlots[list] = items.Count;
-        items.Add(b);
-    }
+        // Written by the pass's look-ahead (its read is what counts), never read.
+        public bool Ahead;
 
-    private void Compact(int list)
-    {
-        if (!_holes[list])
-        {
-            return;
-        }
+        private bool _holes;
 
-        _holes[list] = false;
-        var items = _lists[list];
-        var write = 0;
-        for (var read = 0; read < items.Count; read++)
+        public void Add(Behaviour b, ref int slot)
         {
-            var b = items[read];
-            if (b == null)
+            if (slot >= 0)
             {
-                continue;
+                return;
             }
 
-            b.ListSlots[list] = write;
-            items[write++] = b;
+            if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Items.Length * 2);
+            }
+
+            slot = Count;
+            Items[Count++] = b;
         }
 
-        items.RemoveRange(write, items.Count - write);
+        public void Remove(ref int slot)
+        {
+            if (slot < 0)
+            {
+                return;
+            }
+
+            Items[slot] = null;
+            slot = -1;
+            _holes = true;
+        }
+
+        public void Compact<TCall>() where TCall : struct, ICall
+        {
+            if (!_holes)
+            {
+                return;
+            }
+
+            _holes = false;
+            var items = Items;
+            var write = 0;
+            for (var read = 0; read < Count; read++)
+            {
+                var b = items[read];
+                if (b is null)
+                {
+                    continue;
+                }
+
+                TCall.Slot(b) = write;
+                items[write++] = b;
+            }
+
+            Array.Clear(items, write, Count - write);
+            Count = write;
+        }
     }
 }
