@@ -141,18 +141,10 @@ internal sealed class BehaviourLoop
                 for (; i < count; i++)
                 {
                     // Read the array each time: a callback that enables a behaviour may have grown it.
-                    var items = calls.Items;
-                    var b = items[i];
+                    var b = calls.Items[i];
                     if (b is null || !b.IsStarted)
                     {
                         continue;
-                    }
-
-                    // Touch the next behaviour before this one's call, so that on a frame whose memory went cold
-                    // (a server sleeps between frames) the two fetches overlap instead of queueing.
-                    if (i + 1 < count)
-                    {
-                        calls.Ahead = items[i + 1]?.IsStarted ?? false;
                     }
 
                     TCall.Invoke(b);
@@ -203,9 +195,6 @@ internal sealed class BehaviourLoop
     {
         public Behaviour?[] Items = new Behaviour?[16];
         public int Count;
-
-        // Written by the pass's look-ahead (its read is what counts), never read.
-        public bool Ahead;
 
         private bool _holes;
 
