@@ -15,14 +15,10 @@ public abstract partial class Behaviour : SwitchableComponent
 
     internal bool StartPending { get; set; }
 
-    // Slots in the world's callback lists (update, fixed, late); -1 when not listed.
-    internal int UpdateSlot = -1;
-    internal int FixedSlot = -1;
-    internal int LateSlot = -1;
+    /// <summary>Slots in the world's callback lists (update, fixed, late); -1 when not listed.</summary>
+    internal readonly int[] ListSlots = { -1, -1, -1 };
 
-    private BehaviourTypeInfo? _typeInfo;
-
-    internal BehaviourTypeInfo TypeInfo => _typeInfo ??= BehaviourTypeInfo.Of(GetType());
+    internal BehaviourTypeInfo TypeInfo => BehaviourTypeInfo.Of(GetType());
 
     protected virtual void Awake()
     {

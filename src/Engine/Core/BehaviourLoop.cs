@@ -12,7 +12,8 @@ internal sealed class BehaviourLoop
     private const int LateList = 2;
 
     private readonly World _world;
-    private readonly CallList[] _lists = { new(), new(), new() };
+    private readonly List<Behaviour?>[] _lists = { new(), new(), new() };
+    private readonly bool[] _holes = new bool[3];
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _startBatch = new();
 
@@ -23,21 +24,20 @@ internal sealed class BehaviourLoop
 
     public void Register(Behaviour b)
     {
-        // Only the callbacks the type overrides: a behaviour with an empty Update is never visited by that pass.
         var info = b.TypeInfo;
         if (info.HasUpdate)
         {
-            _lists[UpdateList].Add(b, ref b.UpdateSlot);
+            Add(UpdateList, b);
         }
 
         if (info.HasFixedUpdate)
         {
-            _lists[FixedList].Add(b, ref b.FixedSlot);
+            Add(FixedList, b);
         }
 
         if (info.HasLateUpdate)
         {
-            _lists[LateList].Add(b, ref b.LateSlot);
+            Add(LateList, b);
         }
 
         if (!b.IsStarted && !b.StartPending)
@@ -47,16 +47,20 @@ internal sealed class BehaviourLoop
         }
     }
 
-    /// <summary>
-    /// Takes a behaviour off the lists. Every way a behaviour stops being live (disabled, its object or an ancestor
-    /// deactivated, destroyed) comes here before anything else runs, so a listed behaviour is a live one and the
-    /// passes need not ask.
-    /// </summary>
     public void Unregister(Behaviour b)
     {
-        _lists[UpdateList].Remove(ref b.UpdateSlot);
-        _lists[FixedList].Remove(ref b.FixedSlot);
-        _lists[LateList].Remove(ref b.LateSlot);
+        for (var list = 0; list < 3; list++)
+        {
+            var slot = b.ListSlots[list];
+            if (slot < 0)
+            {
+                continue;
+            }
+
+            _lists[list][slot] = null;
+            b.ListSlots[list] = -1;
+            _holes[list] = true;
+        }
     }
 
     /// <summary>Runs Start for every behaviour that became live since the last call and is still live.</summary>
@@ -91,37 +95,26 @@ internal sealed class BehaviourLoop
     private interface ICall
     {
         static abstract void Invoke(Behaviour b);
-
-        static abstract ref int Slot(Behaviour b);
     }
 
     private readonly struct UpdateCall : ICall
     {
         public static void Invoke(Behaviour b) => b.InvokeUpdate();
-
-        public static ref int Slot(Behaviour b) => ref b.UpdateSlot;
     }
 
     private readonly struct FixedCall : ICall
     {
         public static void Invoke(Behaviour b) => b.InvokeFixedUpdate();
-
-        public static ref int Slot(Behaviour b) => ref b.FixedSlot;
     }
 
     private readonly struct LateCall : ICall
     {
         public static void Invoke(Behaviour b) => b.InvokeLateUpdate();
-
-        public static ref int Slot(Behaviour b) => ref b.LateSlot;
     }
 
     private static readonly string[] ListNames = ["Update", "FixedUpdate", "LateUpdate"];
 
-    // Generic over the call so the JIT emits one tight loop per callback kind. The pass covers the behaviours
-    // listed when it began: one that joins during it (enabled, or disabled and enabled again) is appended and waits
-    // for the next pass; one taken off leaves a hole, skipped here and closed after the pass. A listed behaviour is
-    // live (see Unregister), so the only question per entry is whether it has started.
+    // Generic over the call so the JIT emits one tight loop per callback kind.
     private void Run<TCall>(int list) where TCall : struct, ICall
     {
         if (FrameAllocations.On)
@@ -130,8 +123,8 @@ internal sealed class BehaviourLoop
             return;
         }
 
-        var calls = _lists[list];
-        var count = calls.Count;
+        var items = _lists[list];
+        var count = items.Count;
         var i = 0;
         // The try sits outside the hot loop; after a throw the loop resumes with the next behaviour.
         while (i < count)
@@ -140,36 +133,33 @@ internal sealed class BehaviourLoop
             {
                 for (; i < count; i++)
                 {
-                    // Read the array each time: a callback that enables a behaviour may have grown it.
-                    var b = calls.Items[i];
-                    if (b is null || !b.IsStarted)
+                    var b = items[i];
+                    if (b != null && b.IsStarted && b.IsLive)
                     {
-                        continue;
+                        TCall.Invoke(b);
                     }
-
-                    TCall.Invoke(b);
                 }
             }
             catch (Exception ex)
             {
-                var b = calls.Items[i];
+                var b = items[i];
                 CoreLog.Exception($"{b?.GameObject.Name}.{b?.GetType().Name}", ex);
                 i++;
             }
         }
 
-        calls.Compact<TCall>();
+        Compact(list);
     }
 
     // The same pass, counting what each behaviour's callback allocates to its type (the allocation diagnostic).
     private void RunCounted<TCall>(int list) where TCall : struct, ICall
     {
-        var calls = _lists[list];
-        var count = calls.Count;
+        var items = _lists[list];
+        var count = items.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = calls.Items[i];
-            if (b is null || !b.IsStarted)
+            var b = items[i];
+            if (b == null || !b.IsStarted || !b.IsLive)
             {
                 continue;
             }
@@ -187,69 +177,43 @@ internal sealed class BehaviourLoop
             FrameAllocations.Count(b.GetType(), ListNames[list], mark);
         }
 
-        calls.Compact<TCall>();
+        Compact(list);
     }
 
-    /// <summary>One callback's behaviours in the order they joined, with holes where some left.</summary>
-    private sealed class CallList
+    private void Add(int list, Behaviour b)
     {
-        public Behaviour?[] Items = new Behaviour?[16];
-        public int Count;
-
-        private bool _holes;
-
-        public void Add(Behaviour b, ref int slot)
+        if (b.ListSlots[list] >= 0)
         {
-            if (slot >= 0)
-            {
-                return;
-            }
-
-            if (Count == Items.Length)
-            {
-                Array.Resize(ref Items, Items.Length * 2);
-            }
-
-            slot = Count;
-            Items[Count++] = b;
+            return;
         }
 
-        public void Remove(ref int slot)
-        {
-            if (slot < 0)
-            {
-                return;
-            }
+        var items = _lists[list];
+        b.ListSlots[list] = items.Count;
+        items.Add(b);
+    }
 
-            Items[slot] = null;
-            slot = -1;
-            _holes = true;
+    private void Compact(int list)
+    {
+        if (!_holes[list])
+        {
+            return;
         }
 
-        public void Compact<TCall>() where TCall : struct, ICall
+        _holes[list] = false;
+        var items = _lists[list];
+        var write = 0;
+        for (var read = 0; read < items.Count; read++)
         {
-            if (!_holes)
+            var b = items[read];
+            if (b == null)
             {
-                return;
+                continue;
             }
 
-            _holes = false;
-            var items = Items;
-            var write = 0;
-            for (var read = 0; read < Count; read++)
-            {
-                var b = items[read];
-                if (b is null)
-                {
-                    continue;
-                }
-
-                TCall.Slot(b) = write;
-                items[write++] = b;
-            }
-
-            Array.Clear(items, write, Count - write);
-            Count = write;
+            b.ListSlots[list] = write;
+            items[write++] = b;
         }
+
+        items.RemoveRange(write, items.Count - write);
     }
 }
