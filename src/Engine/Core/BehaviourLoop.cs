@@ -19,6 +19,9 @@ internal sealed class BehaviourLoop
 
     public BehaviourLoop(World world) => _world = world;
 
+    /// <summary>How many behaviours each list holds (update, fixed, late), removed ones not yet compacted included.</summary>
+    internal (int Update, int Fixed, int Late) Counts => (_lists[0].Count, _lists[1].Count, _lists[2].Count);
+
     public void Register(Behaviour b)
     {
         var info = b.TypeInfo;

@@ -19,6 +19,13 @@ public sealed class Transform : Component
     private float _worldRotation;
     private Vector3 _lossyScale = Vector3.One;
     private ITransformWatcher[] _watchers = [];
+    private int _version;
+
+    // Set by a move's mark and kept while nothing looks: this transform is dirty, its watchers have been told and its
+    // version bumped since anyone read it, and the same holds for every descendant. A further move of this transform
+    // or an ancestor then has nothing to tell anyone here, so the mark stops at it. Any read of the version or the
+    // world pose, a new watcher or a new child clears it, here and up the parents that had it.
+    private bool _quiet;
 
     public Transform? Parent
     {
@@ -43,7 +50,18 @@ public sealed class Transform : Component
     public int ChildCount => _children.Count;
 
     /// <summary>Bumped whenever the world pose of this transform may have changed.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            if (_quiet)
+            {
+                Unquiet();
+            }
+
+            return _version;
+        }
+    }
 
     /// <summary>
     /// Bumped whenever an object joins or leaves the tree under this transform or gains a component in it (this
@@ -185,6 +203,8 @@ public sealed class Transform : Component
         _parent = parent;
         if (parent != null)
         {
+            // The newcomer may have been looked at: the new parents can no longer vouch for their whole subtree.
+            parent.Unquiet();
             parent._children.Add(this);
             parent.MarkHierarchyChanged();
             GameObject.SetSceneRecursive(parent.GameObject.Scene);
@@ -422,6 +442,11 @@ public sealed class Transform : Component
             return;
         }
 
+        if (_quiet)
+        {
+            Unquiet();
+        }
+
         var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
                     * Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f))
                     * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
@@ -446,6 +471,7 @@ public sealed class Transform : Component
     /// <summary>Asks for a call whenever this transform's world pose may have changed (its own or an ancestor's move).</summary>
     internal void AddWatcher(ITransformWatcher watcher)
     {
+        Unquiet();
         if (Array.IndexOf(_watchers, watcher) < 0)
         {
             _watchers = [.. _watchers, watcher];
@@ -468,8 +494,15 @@ public sealed class Transform : Component
     // every frame without moving costs its children and watchers (bodies, colliders) nothing.
     private void MarkDirty()
     {
+        if (_quiet)
+        {
+            return;
+        }
+
         _worldDirty = true;
-        Version++;
+        _version++;
+        // Before the watchers: one that reads the version or the pose while it is told clears the flag again.
+        _quiet = true;
         var watchers = _watchers;
         for (var i = 0; i < watchers.Length; i++)
         {
@@ -479,6 +512,15 @@ public sealed class Transform : Component
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();
+        }
+    }
+
+    // A quiet transform's parents are quiet only if it is, so the walk up stops at the first that is not.
+    private void Unquiet()
+    {
+        for (var t = this; t is { _quiet: true }; t = t._parent)
+        {
+            t._quiet = false;
         }
     }
 

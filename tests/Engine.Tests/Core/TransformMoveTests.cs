@@ -43,4 +43,101 @@ public class TransformMoveTests
         Assert.True(parent.Version > versions.Item1 && child.Version > versions.Item2 && watcher.Calls == 1, what);
         Assert.Equal(new Vector3(1.25f, 2f, 0f), parent.Position);
     }
+
+    // Parent P, child C, grandchild G, each watched; P moves, then `between` runs, then P moves again. What the
+    // second move must do for C and G: bump the version and tell the watcher, unless nothing looked since the first.
+    public static TheoryData<string, Action<Transform, Transform, Transform>, bool, bool> Looks => new()
+    {
+        { "nothing looked", (_, _, _) => { }, false, false },
+        { "P's version read", (p, _, _) => _ = p.Version, false, false },
+        { "C's version read", (_, c, _) => _ = c.Version, true, false },
+        { "G's version read", (_, _, g) => _ = g.Version, true, true },
+        { "G's position read", (_, _, g) => _ = g.Position, true, true },
+        { "C's rotation read", (_, c, _) => _ = c.Rotation, true, false },
+        { "a new watcher on G", (_, _, g) => g.AddWatcher(new Watcher()), true, true },
+        { "C moved itself", (_, c, _) => c.LocalPosition += Vector3.UnitX, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void A_second_move_tells_again_only_what_was_looked_at_since_the_first(
+        string what, Action<Transform, Transform, Transform> between, bool childTold, bool grandchildTold)
+    {
+        using var world = new World();
+        var (p, c, g) = Chain();
+        var (cw, gw) = (new Watcher(), new Watcher());
+        c.AddWatcher(cw);
+        g.AddWatcher(gw);
+        _ = g.Position;
+        var before = (c.Version, g.Version);
+
+        p.LocalPosition += Vector3.UnitY;
+        _ = p.Version; // the mover reads its own: that leaves the quiet subtrees under it alone
+        var afterFirst = (cw.Calls, gw.Calls);
+        between(p, c, g);
+        var seen = (cw.Calls, gw.Calls);
+        p.LocalPosition += Vector3.UnitY;
+
+        Assert.Equal((childTold, grandchildTold), (cw.Calls > seen.Item1, gw.Calls > seen.Item2));
+        Assert.Equal((1, 1), afterFirst);
+        // Whatever was skipped, the poses follow both moves and each version differs from the one before any move.
+        Assert.Equal(new Vector3(0f, 2f, 0f) + (what == "C moved itself" ? Vector3.UnitX : Vector3.Zero), g.Position);
+        Assert.True(c.Version != before.Item1 && g.Version != before.Item2, what);
+    }
+
+    [Fact]
+    public void A_child_looked_at_and_then_put_under_a_quiet_parent_is_told_of_the_parent_s_next_move()
+    {
+        using var world = new World();
+        var (p, c, _) = Chain();
+        p.LocalPosition += Vector3.UnitY;
+        var newcomer = new GameObject("N").Transform;
+        var watcher = new Watcher();
+        newcomer.AddWatcher(watcher);
+        newcomer.SetParent(c, worldPositionStays: false);
+        var version = newcomer.Version;
+        var calls = watcher.Calls;
+
+        p.LocalPosition += Vector3.UnitY;
+
+        Assert.True(newcomer.Version != version && watcher.Calls == calls + 1);
+        Assert.Equal(new Vector3(0f, 2f, 0f), newcomer.Position);
+    }
+
+    [Fact]
+    public void A_watcher_that_reads_the_version_while_told_is_told_of_the_next_move()
+    {
+        using var world = new World();
+        var (p, c, _) = Chain();
+        var synced = new Syncing(c);
+        c.AddWatcher(synced);
+
+        p.LocalPosition += Vector3.UnitY;
+        p.LocalPosition += Vector3.UnitY;
+
+        Assert.Equal(2, synced.Calls);
+        Assert.Equal(c.Version, synced.Seen);
+    }
+
+    private static (Transform P, Transform C, Transform G) Chain()
+    {
+        var p = new GameObject("P").Transform;
+        var c = new GameObject("C").Transform;
+        var g = new GameObject("G").Transform;
+        c.SetParent(p, worldPositionStays: false);
+        g.SetParent(c, worldPositionStays: false);
+        return (p, c, g);
+    }
+
+    private sealed class Syncing(Transform watched) : ITransformWatcher
+    {
+        public int Calls;
+        public int Seen;
+
+        public void TransformChanged()
+        {
+            Calls++;
+            Seen = watched.Version;
+        }
+    }
 }
