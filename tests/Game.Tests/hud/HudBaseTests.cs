@@ -2,12 +2,10 @@ using Engine.Core;
 using Engine.UI;
 using Game.Hud;
 using Game.Input;
-using Game.Tests.Core;
 using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class HudBaseTests : IDisposable
 {
     private const float Frame = 0.125f;

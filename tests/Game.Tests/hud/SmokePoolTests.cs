@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Hud;
-using Game.Tests.Core;
 using Smoke = Game.Hud.SmokePool.SmokeType;
 
 namespace Game.Tests.HeadsUp;
@@ -46,7 +45,6 @@ internal static class TestSmokePool
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SmokePoolTests : IDisposable
 {
     // A world of its own, so with no pool yet.

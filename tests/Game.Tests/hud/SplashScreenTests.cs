@@ -2,12 +2,10 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Hud;
-using Game.Tests.Core;
 using State = Game.Hud.UISplashScreen.STATE;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SplashScreenTests : IDisposable
 {
     private const float Frame = 0.125f;

@@ -4,11 +4,9 @@ using Engine.Localization;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Hud;
-using Game.Tests.Core;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TextComponentTests : IDisposable
 {
     private readonly World _world = new();

@@ -1,12 +1,10 @@
 using Engine.Core;
 using Engine.Networking;
 using Game.Hud;
-using Game.Tests.Core;
 
 namespace Game.Tests.Hud;
 
 /// <summary>The shared vote state's wire form: its change mask, the packed rows and the fixed call numbers.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TwitchVoteStateWireTests
 {
     private static TwitchChatClientState NewState()

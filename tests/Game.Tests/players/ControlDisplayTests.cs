@@ -1,11 +1,9 @@
 using Engine.Core;
 using Engine.Rendering;
 using Game.Players;
-using Game.Tests.Core;
 
 namespace Game.Tests.Seats;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ControlDisplayTests : IDisposable
 {
     private readonly World _world = new();

@@ -3,12 +3,10 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Players;
-using Game.Tests.Core;
 
 namespace Game.Tests.Seats;
 
 /// <summary>The placement cursor and its hints stay readable whatever the camera shows, at 1280 × 720.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PlacementCursorScreenSizeTests : IDisposable
 {
     private readonly World _world;

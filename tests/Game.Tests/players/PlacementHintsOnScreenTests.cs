@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Players;
-using Game.Tests.Core;
 using Button = Game.Players.CursorControlHints.Button;
 
 namespace Game.Tests.Seats;
@@ -13,7 +12,6 @@ namespace Game.Tests.Seats;
 /// above the cursor (past an earlier player's hints there), past the top or a side they move back in, and a cursor
 /// out of view keeps them beside it.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PlacementHintsOnScreenTests : IDisposable
 {
     // An orthographic size of 9 (the farm seen whole) at 1280 × 720 shows 16 units either side and 9 up and down.

@@ -4,12 +4,10 @@ using Engine.Input;
 using Engine.UI;
 using Game.Hud;
 using Game.Tablet;
-using Game.Tests.Core;
 
 namespace Game.Tests.Tablets;
 
 /// <summary>The controller diagram pages: the platform's pages, the page number, the arrows and the swipes.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ControllerDiagramTests : IDisposable
 {
     private readonly TabletTestWorld _t = new();

@@ -4,13 +4,11 @@ using Game.Core;
 using Game.Players;
 using Game.Save;
 using Game.Tablet;
-using Game.Tests.Core;
 using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.Tablets;
 
 /// <summary>The statistics screen read from a fresh main profile with a few figures set.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class StatsScreenTests : IDisposable
 {
     private readonly TabletTestWorld _t = new();

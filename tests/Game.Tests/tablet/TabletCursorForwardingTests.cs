@@ -2,13 +2,11 @@ using System.Numerics;
 using Engine.Core;
 using Game.Input;
 using Game.Tablet;
-using Game.Tests.Core;
 using TabletDevice = Game.Tablet.Tablet;
 
 namespace Game.Tests.Tablets;
 
 /// <summary>The book's pick cursor passes back, the turns and the second stick to the tablet the book shows.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletCursorForwardingTests : IDisposable
 {
     private readonly TabletTestWorld _t = new();

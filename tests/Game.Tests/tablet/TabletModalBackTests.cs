@@ -1,12 +1,10 @@
 using System.Numerics;
 using Game.Core;
 using Game.Tablet;
-using Game.Tests.Core;
 
 namespace Game.Tests.Tablets;
 
 /// <summary>The tablet's back press while the modal editor is up, and after its player panel closed itself.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletModalBackTests : IDisposable
 {
     private readonly TabletTestWorld _t = new();

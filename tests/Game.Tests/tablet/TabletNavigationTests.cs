@@ -2,13 +2,11 @@ using System.Numerics;
 using Game.Lobby;
 using Game.Players;
 using Game.Tablet;
-using Game.Tests.Core;
 using TabletDevice = Game.Tablet.Tablet;
 
 namespace Game.Tests.Tablets;
 
 /// <summary>Showing, hiding, back and rotate on a tablet stepped by hand.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletNavigationTests : IDisposable
 {
     private readonly TabletTestWorld _t = new();

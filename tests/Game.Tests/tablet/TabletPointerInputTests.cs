@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Input;
 using Game.Players;
 using Game.Tablet;
-using Game.Tests.Core;
 using Game.Tests.Input;
 using TabletDevice = Game.Tablet.Tablet;
 
@@ -12,7 +11,6 @@ namespace Game.Tests.Tablets;
 /// The seat's rule cursor on a shown tablet, driven through the real mouse and keyboard devices: the mouse points and
 /// presses exactly what is under it, the keys move the cursor and accept and back act on what it is over.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletPointerInputTests : IDisposable
 {
     private readonly TabletTestWorld _t = new();

@@ -3,14 +3,12 @@ using Engine.Scenes;
 using Engine.UI;
 using Game.Core;
 using Game.Framework;
-using Game.Tests.Core;
 using Game.Ui;
 using GameFramework.UI;
 
 namespace Game.Tests.Ui;
 
 /// <summary>The windows the game shows, each on its own asset and class, as their callers see them.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MovedWindowsTests : IDisposable
 {
     private readonly World _world;

@@ -1,11 +1,9 @@
 using Engine.Core;
-using Game.Tests.Core;
 using Game.Ui;
 using LumenFriendChat;
 
 namespace Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ToastWindowTests : IDisposable
 {
     // The pass notice is remembered per world: each test runs in a world of its own.

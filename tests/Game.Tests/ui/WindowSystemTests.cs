@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
-using Game.Tests.Core;
 using Game.Ui;
 using GameFramework.UI;
 
@@ -71,7 +70,6 @@ public sealed class GatedElement : UIElementBase
     public override void RemoveEventListeners() => Listeners--;
 }
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WindowSystemTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "windows-" + Guid.NewGuid().ToString("N"));

@@ -4,13 +4,11 @@ using Engine.Rendering;
 using Game.Match;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
-using Game.Tests.Core;
 using Game.Core;
 using GameEvent;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BlowerParticleTests : IDisposable
 {
     private static readonly Color s_build = new(0f, 0f, 1f, 0.5f);

@@ -3,11 +3,9 @@ using Engine.Core;
 using Engine.Physics;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
-using Game.Tests.Core;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BlowerProjectileTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

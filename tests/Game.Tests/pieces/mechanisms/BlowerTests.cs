@@ -1,10 +1,8 @@
 using System.Numerics;
 using Game.Pieces.Mechanisms;
-using Game.Tests.Core;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BlowerTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

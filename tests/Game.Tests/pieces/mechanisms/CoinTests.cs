@@ -4,11 +4,9 @@ using Game.Core;
 using Game.Net;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
-using Game.Tests.Core;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CoinTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

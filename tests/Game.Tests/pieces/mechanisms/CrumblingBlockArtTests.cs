@@ -1,11 +1,9 @@
 using System.Numerics;
 using Engine.Rendering;
 using Game.Pieces.Mechanisms;
-using Game.Tests.Core;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CrumblingBlockArtTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

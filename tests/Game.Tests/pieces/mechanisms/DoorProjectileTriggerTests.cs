@@ -4,11 +4,9 @@ using Engine.Physics;
 using Game.Core;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
-using Game.Tests.Core;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DoorProjectileTriggerTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

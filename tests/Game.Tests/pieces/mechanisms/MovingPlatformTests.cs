@@ -2,11 +2,9 @@ using System.Numerics;
 using Engine.Physics;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
-using Game.Tests.Core;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class MovingPlatformTests : IDisposable
 {
     private readonly MechanismScene _scene = new();
