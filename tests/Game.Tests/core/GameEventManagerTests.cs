@@ -5,7 +5,6 @@ using GameEvent;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GameEventManagerTests : IDisposable
 {
     private readonly List<string> _trace = [];

@@ -1,23 +1,55 @@
+using Engine.Core;
 using Engine.Diagnostics;
 
 namespace Game.Tests.Core;
 
 /// <summary>Collects the engine log lines written while it lives; console and file stay quiet meanwhile.</summary>
+/// <remarks>
+/// Captures of tests running side by side keep apart: a line logged in a capture's own flow (its test's thread and
+/// the tasks and threads started from it) goes to that capture and the ones it was made inside. A line from no
+/// capture's flow goes to the live captures made in the world current where it was logged, or to all of them from a
+/// thread with no world (a socket's or a pool's), as it did when one capture lived at a time; a line of a world no
+/// capture was made in is another test's. The console, the file and the log's level are set by the first live
+/// capture and put back by the last.
+/// </remarks>
 internal sealed class LogCapture : IDisposable
 {
+    private static readonly object s_liveLock = new();
+    private static readonly AsyncLocal<LogCapture?> s_flow = new();
+    private static volatile List<LogCapture> s_live = [];
+    private static bool s_console;
+    private static bool s_file;
+    private static LogLevel s_minimum;
+
     private readonly object _lock = new();
     private readonly List<(LogLevel Level, string Text)> _lines = [];
-    private readonly bool _console = Log.ConsoleEnabled;
-    private readonly bool _file = Log.FileEnabled;
-    private readonly LogLevel _minimum = Log.MinimumLevel;
+    private readonly LogLevel _minimum;
+    private readonly LogCapture? _outer;
+    private readonly World? _world = World.CurrentOrNull;
+    private bool _disposed;
 
     /// <summary>Captures lines from <paramref name="minimum"/> up (Debug lines included when asked).</summary>
     public LogCapture(LogLevel minimum = LogLevel.Info)
     {
-        Log.MinimumLevel = minimum;
-        Log.ConsoleEnabled = false;
-        Log.FileEnabled = false;
-        Log.MessageLogged += OnLine;
+        _minimum = minimum;
+        _outer = s_flow.Value;
+        lock (s_liveLock)
+        {
+            if (s_live.Count == 0)
+            {
+                s_console = Log.ConsoleEnabled;
+                s_file = Log.FileEnabled;
+                s_minimum = Log.MinimumLevel;
+                Log.ConsoleEnabled = false;
+                Log.FileEnabled = false;
+                Log.MessageLogged += OnAnyLine;
+            }
+
+            s_live = [.. s_live, this];
+            Log.MinimumLevel = s_live.Min(c => c._minimum);
+        }
+
+        s_flow.Value = this;
     }
 
     public IReadOnlyList<(LogLevel Level, string Text)> Lines
@@ -35,14 +67,64 @@ internal sealed class LogCapture : IDisposable
 
     public void Dispose()
     {
-        Log.MessageLogged -= OnLine;
-        Log.ConsoleEnabled = _console;
-        Log.FileEnabled = _file;
-        Log.MinimumLevel = _minimum;
+        lock (s_liveLock)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+            s_live = [.. s_live.Where(c => c != this)];
+            if (s_live.Count == 0)
+            {
+                Log.MessageLogged -= OnAnyLine;
+                Log.ConsoleEnabled = s_console;
+                Log.FileEnabled = s_file;
+                Log.MinimumLevel = s_minimum;
+            }
+            else
+            {
+                Log.MinimumLevel = s_live.Min(c => c._minimum);
+            }
+        }
+
+        if (s_flow.Value == this)
+        {
+            s_flow.Value = _outer;
+        }
     }
 
-    private void OnLine(LogMessage message)
+    private static void OnAnyLine(LogMessage message)
     {
+        var live = s_live;
+        if (s_flow.Value is { } own && live.Contains(own))
+        {
+            for (var capture = own; capture != null; capture = capture._outer)
+            {
+                capture.Take(message);
+            }
+
+            return;
+        }
+
+        var world = World.CurrentOrNull;
+        foreach (var capture in live)
+        {
+            if (world == null || capture._world == world)
+            {
+                capture.Take(message);
+            }
+        }
+    }
+
+    private void Take(LogMessage message)
+    {
+        if (message.Level < _minimum || _disposed)
+        {
+            return;
+        }
+
         lock (_lock)
         {
             _lines.Add((message.Level, message.Text));

@@ -4,7 +4,6 @@ using Game.Core;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SceneHelperTests
 {
     private readonly World _world = new();

@@ -6,7 +6,6 @@ using F = Game.Core.Tweens.Easings.Functions;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TweenerTests
 {
     private const float Dt = 0.1f;

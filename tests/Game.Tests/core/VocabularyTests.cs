@@ -6,7 +6,6 @@ using M = Game.Core.GameState.GameMode;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class VocabularyTests : IDisposable
 {
     // Whether this machine is online is asked of the world's session.

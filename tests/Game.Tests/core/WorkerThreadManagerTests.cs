@@ -5,7 +5,6 @@ using Game.Core;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WorkerThreadManagerTests : IDisposable
 {
     // A bound on waiting for the file thread so that a broken build fails instead of hanging; nothing is timed.

@@ -9,7 +9,6 @@ using SnapshotType = Game.Save.SaveFileData.RecentSnapshotEntry.SnapshotType;
 
 namespace Game.Tests.Save;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SaveFileDataTests
 {
     [Fact]
