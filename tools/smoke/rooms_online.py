@@ -140,7 +140,7 @@ def room_match(name, prefix, k):
         road.shot("level")
     road.expect("the match is set up as a party", r"Match: Setting up VS Mode")
     for n in range(1, ROOM_ROUNDS + SPARE_ROUNDS + 1):
-        pt.net_round(road, k, seat, n, 2, spare=n > ROOM_ROUNDS)
+        pt.net_round(road, k, seat, n, 2, 2, spare=n > ROOM_ROUNDS)
     road.expect("%d rounds are played" % ROOM_ROUNDS, r"To Play phase", ROOM_ROUNDS)
     road.expect("every round ends with its score board", r"ShowScoreBoard", ROOM_ROUNDS)
     road.expect("the match ends with its totals", r"Match totals: ")
