@@ -163,7 +163,7 @@ for step in json.load(open(sys.argv[1]))["expect"]:
 }
 # A failed step of the match shows the match's own lines (its phases, pieces, deaths and totals) rather than the
 # errors of the rounds' scenery.
-check_lines='Exception|Match: (To |Match totals|.*WINS|Player [0-9]+ (done|lose))|placed |死亡|ShowScoreBoard|[Ss]udden'
+check_lines='Exception|Match: (To |Match totals|.*WINS|Player [0-9]+ (done|lose))|placed |死亡|ShowScoreBoard|[Ss]udden|Input script:'
 steps A "$out/a.log" tests/smoke/rooms-online-a.input.json
 steps B "$out/b.log" tests/smoke/rooms-online-b.input.json
 [[ -n $server_log ]]; check "the room's server log is kept" 0 $? "$out/backend.log"
