@@ -797,7 +797,9 @@ def net_box(road, k, seat, j, first, spare, clients):
         road.wait_for("To Place phase", timeout=120, unless=NET_WON)
         road.wait(80)
     else:
-        road.wait_for(" placed ", count=clients, timeout=45, unless=NET_WON)
+        # A piece nobody could put down (too big for the sky and the wall) waits out the placement timer, and the
+        # run may then start before the box before has its pieces: the script goes on to the run.
+        road.wait_for(" placed ", count=clients, timeout=45, unless="To Play phase")
         road.wait(90)
     shot = (lambda label, after=0: None) if spare else road.shot
     shot("box%d" % (j + 1))
