@@ -12,9 +12,6 @@ public partial class Character
     /// <summary>The cursors hovering the character in the lobby.</summary>
     public List<Cursor> HoveredCursors { get; } = [];
 
-    /// <summary>The worn outfits carry their own sounds.</summary>
-    public bool CustomItemSoundFX;
-
     /// <summary>The character's player wears a skin (the game player's, else the lobby player's).</summary>
     public bool WearsSkin;
 

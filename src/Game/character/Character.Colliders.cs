@@ -6,6 +6,8 @@ namespace Game.Character;
 
 public partial class Character
 {
+    public bool playerCollisionMode;
+
     /// <summary>Layers 12 and 26: where the colliders of other characters lie. Triggers are not included.</summary>
     public static readonly ContactFilter2D playerContactFilter = GetHeadCheckContactFilter();
 

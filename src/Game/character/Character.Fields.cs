@@ -8,15 +8,11 @@ using Game.Players;
 
 namespace Game.Character;
 
-// The character's data: identity and replicated state, links, parts of the figure, state flags and timers.
+// The character's state that several concerns write: links, parts of the figure, and the match, life, motion and
+// looks state. A field only one partial file writes is declared in that file.
 public partial class Character
 {
-    // Identity (the replicated state is declared with the network code).
-
-    /// <summary>This machine has authority over the character (simulates it and relays its effects).</summary>
-    public bool hasAuthority = true;
-
-    // Links.
+    // Links (the authority and the replicated state are declared with the network code).
     public Player? LocalPlayer;
 
     /// <summary>The number of the seat that drives the character on this machine; 0 without one.</summary>
@@ -42,20 +38,27 @@ public partial class Character
     public ParticleSystem? leftIceParticleSystem;
     public ParticleSystem? rightIceParticleSystem;
 
-    // State flags.
+    // Switches the match, the lobby and the pieces set on a character (the life cycle and the pause code too).
     public bool Active;
     public bool InMenu;
     public bool Ready;
     public bool Sitting;
     public bool Waiting;
     public bool Visible;
-    public bool bodyHidden;
     public bool disabled;
     public bool frozen;
     public bool paused;
     public bool softPause;
     public bool scoreboard;
     public bool firstFrame;
+    public bool isUnlocked = true;
+    public bool isTeleing;
+    public bool inBlackHole;
+    public bool inCannon;
+    public bool pushedByDoorThisFrame;
+    public Vector2 pauseVel;
+
+    // Life: death, agony, undeath and the goal, written by those steps and reset by the life cycle.
     public bool LocallyDead;
     public bool zombieLocallyDead;
     public bool deathFrozen;
@@ -65,6 +68,18 @@ public partial class Character
     public bool agonyStarted;
     public bool waitingToTurnUndead;
     public bool succeeding;
+    public bool backDownOnEnable;
+    public float invincibleTimer;
+    public float agonyTimer;
+    public float deathTimer;
+    public float deathSettleTimer;
+    public float boringDeathTimer;
+    public float forceAllowSuicideTimer;
+    public Vector2 deathPauseVel;
+    public string LastDeath = "";
+
+    // Motion: what the movement steps (run, jump, gravity, stance, jetpack and the modifiers) carry from one step to
+    // the next; the life cycle resets part of it.
     public bool justLanded;
     public bool onWall;
     public bool canJump;
@@ -73,36 +88,19 @@ public partial class Character
     public bool loGravity;
     public bool walking;
     public bool sprinting;
-    public bool movedFromWall = true;
-    public bool lookingUp;
-    public bool crouchingDown;
     public bool dancing;
     public bool suggestDance;
-    public bool collidingHead;
     public bool wallJumpThisFrame;
     public bool forceNextJump;
-    public bool inBlackHole;
-    public bool inCannon;
-    public bool tempLockInput;
-    public bool playerCollisionMode;
-    public bool pushedByDoorThisFrame;
-    public bool isUnlocked = true;
-    public bool isTeleing;
-    public bool holdingRespawns;
-    public bool backDownOnEnable;
     public bool Jetpacking;
     public bool lastJetpackState;
-    public bool isReplay;
 
     /// <summary>The character carries a jetpack (granted by the pickup code).</summary>
     public bool hasJetpack;
 
-    // Timers and counters.
-    public float invincibleTimer;
     public float forceCrouchTimer;
     public float boostEffectTimer;
     public float impulseAdded;
-    public float jumpGraceTimer;
     public float PreJumpGraceTimer;
     public float timeSinceJump;
     public float gravityTransitionTime;
@@ -111,22 +109,12 @@ public partial class Character
     public float leftResponseTime;
     public float rightResponseTime;
     public float wallStickTimer;
-    public float crouchStandupTimer;
     public int AirJumps;
-    public float AirJumpGraceTimer;
     public int facing;
     public float lastJumpDownTimer = 999f;
+
+    // Looks: the camera's view offsets.
     public float cameraChangeTimeout;
-    public float agonyTimer;
-    public float agonyJumpDelayTimer;
-    public float deathTimer;
-    public float deathSettleTimer;
-    public float boringDeathTimer;
-    public float succeedTimer;
-    public float forceAllowSuicideTimer;
-    public Vector2 deathPauseVel;
-    public Vector2 pauseVel;
     public ViewOffsets moveViewCurrent;
     public ViewOffsets moveViewTimer;
-    public string LastDeath = "";
 }

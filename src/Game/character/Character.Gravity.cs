@@ -5,6 +5,8 @@ namespace Game.Character;
 
 public partial class Character
 {
+    public Vector2 lastInheritedMotion;
+
     /// <summary>One step of gravity, wall-slide and fall limits and vertical ground motion applied to a speed.</summary>
     public float Fall(float vy)
     {

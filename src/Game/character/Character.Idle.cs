@@ -15,9 +15,6 @@ public partial class Character
     public bool AFKWarningEnabled;
     public bool AFKWarningVisible;
 
-    /// <summary>Idle tracking is off for the rest of the match.</summary>
-    public bool ignoreAFK;
-
     public float afkTimer;
 
     /// <summary>The auto-kick time the idle time is counted against, in seconds.</summary>

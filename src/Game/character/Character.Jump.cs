@@ -6,6 +6,8 @@ namespace Game.Character;
 
 public partial class Character
 {
+    public float AirJumpGraceTimer;
+
     /// <summary>Ground and air jumps made by this character.</summary>
     public int JumpCount { get; private set; }
 

@@ -22,7 +22,6 @@ public partial class Character
     public float windX;
     public float windY;
     public Vector2 characterInheritedMotion;
-    public Vector2 lastInheritedMotion;
     public Vector3 previousPosition;
     public float previousVX;
     public float previousVY;
@@ -31,9 +30,6 @@ public partial class Character
 
     /// <summary>The modifiers in force this step, one per source object.</summary>
     public Dictionary<GameObject, PhysicsModifier> physicsModifiers;
-
-    public Vector2 VMax = new(14f, 30f);
-    public Vector2 boostVMax = new(24f, 36f);
 
     private readonly List<PhysicsModifier> _removing = [];
     private readonly Stack<PhysicsModifier> _spareModifiers = new();

@@ -6,6 +6,9 @@ namespace Game.Character;
 
 public partial class Character
 {
+    public float agonyJumpDelayTimer;
+    public float succeedTimer;
+
     /// <summary>The match's run timer has run out (agony hops stop then).</summary>
     public static bool RunTimerHit { get; set; }
 

@@ -6,6 +6,8 @@ namespace Game.Character;
 
 public partial class Character
 {
+    public bool collidingHead;
+
     // Values of the current movement step.
     private float _vx;
     private float _vy;

@@ -8,6 +8,9 @@ namespace Game.Character;
 // write the same value.
 public partial class Character
 {
+    /// <summary>This machine has authority over the character (simulates it and relays its effects).</summary>
+    public bool hasAuthority = true;
+
     private readonly CharacterSyncVars _sync;
 
     public int networkNumber

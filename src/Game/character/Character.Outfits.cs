@@ -11,6 +11,11 @@ namespace Game.Character;
 // art that draws them.
 public partial class Character
 {
+    public bool bodyHidden;
+
+    /// <summary>The worn outfits carry their own sounds.</summary>
+    public bool CustomItemSoundFX;
+
     /// <summary>The sprite matcher templates, one per animal.</summary>
     public GameObject?[] AllArtmatchers = [];
 

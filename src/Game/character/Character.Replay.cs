@@ -10,6 +10,8 @@ namespace Game.Character;
 // shows the recorded states. Its physics step runs the replay in place of the movement.
 public partial class Character
 {
+    public bool isReplay;
+
     private static readonly Logger _replayLog = Log.For("Ghost");
 
     /// <summary>The recording this ghost replays.</summary>

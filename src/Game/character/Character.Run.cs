@@ -4,6 +4,9 @@ namespace Game.Character;
 
 public partial class Character
 {
+    public bool movedFromWall = true;
+    public float jumpGraceTimer;
+
     // The live platforming of one step: preparation, ground run or air steering, jumps, gravity, animation,
     // ground motion and limits, wind and surface corrections, and the result.
     private void AliveMovement(CharacterRules rules)

@@ -2,6 +2,10 @@ namespace Game.Character;
 
 public partial class Character
 {
+    public bool lookingUp;
+    public bool crouchingDown;
+    public float crouchStandupTimer;
+
     // Crouch, look up and dance, on the ground and (dancing only) in the air.
     private void UpdateCrouchLookDance(CharacterRules rules)
     {

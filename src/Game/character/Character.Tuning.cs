@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 
 namespace Game.Character;
@@ -5,6 +6,8 @@ namespace Game.Character;
 public partial class Character
 {
     // Tuning, set on the character template (world units and seconds).
+    public Vector2 VMax = new(14f, 30f);
+    public Vector2 boostVMax = new(24f, 36f);
     public float RunSpeed = 7f;
     public float RunAccel = 8f;
     public float StopSpeed = 0.6f;

@@ -19,6 +19,13 @@ namespace Game.Character;
 /// </summary>
 public partial class Character : NetworkBehaviour, InputReceiver, IGameEventListener
 {
+    // Switches only the driver's own steps and event handlers below write.
+    public bool tempLockInput;
+    public bool holdingRespawns;
+
+    /// <summary>Idle tracking is off for the rest of the match.</summary>
+    public bool ignoreAFK;
+
     private static readonly string[] AnimParamNames =
         ["State", "SecondaryState", "Flip", "DeathTrigger", "VerticalDirFloat", "DeathTriggerForce"];
 

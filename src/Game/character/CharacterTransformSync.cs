@@ -38,20 +38,15 @@ public class CharacterTransformSync : NetworkBehaviour
     private bool Spawned => _identityLookup.Get(GameObject) is { NetId.Value: not 0 };
 
     /// <summary>Sends the authority's pose to the server (runs at once on the server).</summary>
-    public void CmdSyncPose(Vector2 position, Vector2 velocity)
-    {
-        switch (BeginCommand(CmdSyncPoseId, out var w))
+    public void CmdSyncPose(Vector2 position, Vector2 velocity) => Command(
+        CmdSyncPoseId,
+        (self: this, position, velocity),
+        static a => a.self.OnCmdSyncPose(a.position, a.velocity),
+        static (w, a) =>
         {
-            case RemoteCallRoute.RunHere:
-                OnCmdSyncPose(position, velocity);
-                break;
-            case RemoteCallRoute.Send:
-                w.WriteVector2(position);
-                w.WriteVector2(velocity);
-                EndCommand(w);
-                break;
-        }
-    }
+            w.WriteVector2(a.position);
+            w.WriteVector2(a.velocity);
+        });
 
     protected override void Awake() => _body = GetComponent<Rigidbody2D>();
 

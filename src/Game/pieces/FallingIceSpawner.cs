@@ -71,33 +71,19 @@ public sealed class FallingIceSpawner : NetworkBehaviour, IGameEventListener
         }
     }
 
-    public void CmdSpawnIceBlock()
-    {
-        switch (BeginCommand(CmdSpawnIceBlockId, out var writer))
-        {
-            case RemoteCallRoute.RunHere:
-                SpawnOnServer();
-                break;
-            case RemoteCallRoute.Send:
-                EndCommand(writer);
-                break;
-        }
-    }
+    public void CmdSpawnIceBlock() => Command(CmdSpawnIceBlockId, this, static s => s.SpawnOnServer());
 
-    public void RpcSpawnIceBlock(int iceType, Vector3 position, float rotation, float rotateSpeed, float Scale)
-    {
-        if (BeginClientRpc(RpcSpawnIceBlockId, out var writer))
+    public void RpcSpawnIceBlock(int iceType, Vector3 position, float rotation, float rotateSpeed, float Scale) =>
+        ClientRpc(RpcSpawnIceBlockId, (iceType, position, rotation, rotateSpeed, Scale), static (w, a) =>
         {
-            writer.WritePackedUInt32(unchecked((uint)iceType));
-            writer.WriteSingle(position.X);
-            writer.WriteSingle(position.Y);
-            writer.WriteSingle(position.Z);
-            writer.WriteSingle(rotation);
-            writer.WriteSingle(rotateSpeed);
-            writer.WriteSingle(Scale);
-            EndClientRpc(writer);
-        }
-    }
+            w.WritePackedUInt32(unchecked((uint)a.iceType));
+            w.WriteSingle(a.position.X);
+            w.WriteSingle(a.position.Y);
+            w.WriteSingle(a.position.Z);
+            w.WriteSingle(a.rotation);
+            w.WriteSingle(a.rotateSpeed);
+            w.WriteSingle(a.Scale);
+        });
 
     /// <summary>The server's draws for one block, in their fixed order.</summary>
     internal (int IceType, Vector3 Position, float Rotation, float Spin, float Scale) DrawBlock()

@@ -130,6 +130,50 @@ public class CharacterNetworkTests
         Assert.False(victim.dead);
     }
 
+    // Command frames as peers and recorded sessions carry them: the call's fixed id, then its arguments in their
+    // recorded encoding (one byte per bool, a packed int, a 32-bit enum, four floats for a colour).
+    public static TheoryData<string, uint, string> RecordedCommandFrames => new()
+    {
+        { "dead", 0x9435705D, "01" },
+        { "dying", 0xF281D254, "01" },
+        { "last flag", 0x350A68F6, "05" },
+        { "facing", 0x76177A07, "FBFFFFFFFF" },
+        { "animation state", 0x6F0E896F, "00000000" + "08" },
+        { "colour", 0x4A0F1AE9, "0000003F" + "0000803E" + "0000803F" + "0000803F" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordedCommandFrames))]
+    public void A_hand_made_command_frame_in_the_recorded_form_reaches_its_body_from_the_owner_only(
+        string change, uint callId, string argumentsHex)
+    {
+        using var net = new CharacterNetHarness(clients: 2);
+        var owner = net.Clients[0];
+        var victim = owner.Own();
+        var onHost = net.Host.CopyOf(victim);
+        Func<bool> applied = change switch
+        {
+            "dead" => () => onHost.dead,
+            "dying" => () => onHost.dying,
+            "last flag" => () => onHost.LastFlagID == 5,
+            "facing" => () => onHost.flipSpriteX == -1,
+            "animation state" => () => onHost.currentAnim == Game.Character.Character.AnimState.WIN,
+            "colour" => () => onHost.playerColor == new Color(0.5f, 0.25f, 1f, 1f),
+            _ => throw new ArgumentOutOfRangeException(nameof(change)),
+        };
+        var arguments = Convert.FromHexString(argumentsHex);
+        Assert.False(applied());
+
+        var refusal = net.ForgedCommandWarning(net.Clients[1], callId, victim.NetId, w => w.WriteBytes(arguments));
+        Assert.Contains("no authority", refusal, StringComparison.Ordinal);
+        net.StepSeconds(0.2f);
+        Assert.False(applied());
+
+        owner.Module.Send(NetworkMessageIds.Command,
+            new RawCommand { CallId = callId, NetId = victim.NetId.Value, Arguments = w => w.WriteBytes(arguments) });
+        net.StepUntil(applied, "the owner's hand-made " + change + " command to reach its body on the host");
+    }
+
     // Each machine's own rules say party; the host's world is current after.
     private static void PartyOnEveryMachine(CharacterNetHarness net)
     {
