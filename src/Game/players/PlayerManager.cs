@@ -16,11 +16,13 @@ public class PlayerManager : IEnumerable<Player?>
     /// <summary>The number of seats before the manager reads the game-wide settings.</summary>
     public const int DefaultMaxPlayers = 5;
 
+    private readonly PlayersModule _owner;
     private readonly Player?[] _playerList;
     private int _playerCount;
 
     private PlayerManager(PlayersModule owner)
     {
+        _owner = owner;
         owner.MaxPlayers = Math.Max(1, GameSettings.GetInstance().MaxPlayers);
         _playerList = new Player?[owner.MaxPlayers];
     }
@@ -120,7 +122,7 @@ public class PlayerManager : IEnumerable<Player?>
         var player = Vacate(number - 1);
         if (player is not null)
         {
-            ControllerDisconnect.SetPromptForPlayer(number, false);
+            ControllerDisconnect.SetPromptForPlayer(_owner.World, number, false);
         }
 
         return player;
@@ -136,8 +138,8 @@ public class PlayerManager : IEnumerable<Player?>
         }
 
         _playerCount = 0;
-        ControllerMonitor.Instance.ClearAllJoinedControllers();
-        ControllerDisconnect.ClearAllPrompts();
+        (_owner.World is { } world ? ControllerMonitor.Of(world) : ControllerMonitor.Instance).ClearAllJoinedControllers();
+        ControllerDisconnect.ClearAllPrompts(_owner.World);
     }
 
     public void SetFirstLogin() => FirstUserLoggedIn = true;
