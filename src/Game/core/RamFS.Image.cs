@@ -206,7 +206,8 @@ public static partial class RamFS
             }
             catch (Exception ex) when (ex is InvalidDataException or FormatException)
             {
-                ErrorOnMainThread(v, "Error copying contents of file " + filename + ": " + ex.Message + "\n" + ex.StackTrace);
+                ErrorOnMainThread(v,
+                    "Error copying contents of file " + filename + ": " + ex.Message + "\n" + ex.StackTrace);
                 _log.Error("Discarded unreadable file " + filename);
             }
         }

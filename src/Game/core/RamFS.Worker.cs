@@ -142,8 +142,9 @@ public static partial class RamFS
 
     private static void GetExistingFilenames(Volume v, FSGetExistingFilenamesOperation op)
     {
-        if (!TryTable(v, "RamFS.GetExistingFilenames: Error while retrieving filenames -- no filesystem is currently mounted",
-                op, out var table))
+        if (!TryTable(v,
+                "RamFS.GetExistingFilenames: Error while retrieving filenames -- no filesystem is currently mounted", op,
+                out var table))
         {
             return;
         }
@@ -158,7 +159,8 @@ public static partial class RamFS
 
     private static void DoRenameFile(Volume v, FSRenameFileOperation op)
     {
-        if (!TryTable(v, "RamFS.RenameFile: Error while renaming file -- no filesystem is currently mounted", op, out var table))
+        if (!TryTable(v, "RamFS.RenameFile: Error while renaming file -- no filesystem is currently mounted", op,
+                out var table))
         {
             return;
         }
@@ -193,8 +195,9 @@ public static partial class RamFS
 
     private static void CheckFileExists(Volume v, FSFileExistsOperation op)
     {
-        if (!TryTable(v, "RamFS.CheckFileExists: Error while checking file for existence -- no filesystem is currently mounted",
-                op, out _))
+        if (!TryTable(v,
+                "RamFS.CheckFileExists: Error while checking file for existence -- no filesystem is currently mounted", op,
+                out _))
         {
             return;
         }
@@ -206,7 +209,8 @@ public static partial class RamFS
     {
         if (v.FileEntries is null)
         {
-            ErrorOnMainThread(v, "RamFS.ClassifySnapshot: Error while classifying snapshot -- no filesystem is currently mounted");
+            ErrorOnMainThread(v,
+                "RamFS.ClassifySnapshot: Error while classifying snapshot -- no filesystem is currently mounted");
             RunOnMainThread(v, () => op.OnResult(FSOperationReturnCode.NoFSMounted, null));
             return;
         }
@@ -235,7 +239,8 @@ public static partial class RamFS
 
     private static void DoDeleteFile(Volume v, FSDeleteFileOperation op)
     {
-        if (!TryTable(v, "RamFS.DeleteFile: Error while deleting file -- no filesystem is currently mounted", op, out var table))
+        if (!TryTable(v, "RamFS.DeleteFile: Error while deleting file -- no filesystem is currently mounted", op,
+                out var table))
         {
             return;
         }
@@ -256,7 +261,8 @@ public static partial class RamFS
         byte[]? copy = null;
         if (v.FileEntries is null)
         {
-            ErrorOnMainThread(v, "RamFS.ReadFile: Error while attempting to read file -- no filesystem is currently mounted");
+            ErrorOnMainThread(v,
+                "RamFS.ReadFile: Error while attempting to read file -- no filesystem is currently mounted");
             code = FSOperationReturnCode.NoFSMounted;
         }
         else

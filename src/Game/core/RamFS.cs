@@ -171,7 +171,9 @@ public static partial class RamFS
     /// <summary>Runs at most one waiting result or log line of the current world's store.</summary>
     public static void MainThreadUpdate() => MainThreadUpdate(Volume.Current);
 
-    /// <summary>Runs at most one waiting result or log line of the world's store; called once a frame by its worker manager.</summary>
+    /// <summary>
+    /// Runs at most one waiting result or log line of the world's store; called once a frame by its worker manager.
+    /// </summary>
     public static void MainThreadUpdate(World world) => MainThreadUpdate(Volume.Of(world));
 
     /// <summary>One worker cycle of the current world's store (see <see cref="WorkerThreadUpdateOf"/>).</summary>

@@ -24,7 +24,8 @@ public class WorkerThreadManager : Behaviour
     public static WorkerThreadManager Instance => SceneSingleton.CurrentOrMake<WorkerThreadManager>(ObjectName);
 
     /// <summary>The world's manager, made on an object of its own in that world when it has none.</summary>
-    public static WorkerThreadManager Of(World world) => SceneSingleton.OfOrMake<WorkerThreadManager>(world, ObjectName);
+    public static WorkerThreadManager Of(World world) =>
+        SceneSingleton.OfOrMake<WorkerThreadManager>(world, ObjectName);
 
     /// <summary>The manager of the component's world (the current world's for a component on no object).</summary>
     public static WorkerThreadManager For(Component component)

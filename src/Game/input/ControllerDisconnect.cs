@@ -35,7 +35,8 @@ public class ControllerDisconnect : Behaviour, InputReceiver, IGameEventListener
     /// <summary>
     /// Sets whether seat 1 to 4's prompt is to be shown in the current world; other numbers are ignored.
     /// </summary>
-    public static void SetPromptForPlayer(int player, bool shown) => SetPromptForPlayer(World.CurrentOrNull, player, shown);
+    public static void SetPromptForPlayer(int player, bool shown) =>
+        SetPromptForPlayer(World.CurrentOrNull, player, shown);
 
     /// <summary>
     /// Sets whether seat 1 to 4's prompt is to be shown in the world (none: the current world's); other numbers are

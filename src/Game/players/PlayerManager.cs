@@ -138,7 +138,8 @@ public class PlayerManager : IEnumerable<Player?>
         }
 
         _playerCount = 0;
-        (_owner.World is { } world ? ControllerMonitor.Of(world) : ControllerMonitor.Instance).ClearAllJoinedControllers();
+        var monitor = _owner.World is { } world ? ControllerMonitor.Of(world) : ControllerMonitor.Instance;
+        monitor.ClearAllJoinedControllers();
         ControllerDisconnect.ClearAllPrompts(_owner.World);
     }
 

@@ -130,7 +130,8 @@ public sealed class WorkerThreadManagerTests : IDisposable
         var ran = new List<(string Job, World? In)>();
         _manager.AddFileOpJob(null, () => ran.Add(("mine", World.CurrentOrNull)));
         others.AddFileOpJob(null, () => ran.Add(("other's", World.CurrentOrNull)));
-        Assert.True(SpinWait.SpinUntil(() => _manager.PendingCompletions == 1 && others.PendingCompletions == 1, Patience));
+        Assert.True(SpinWait.SpinUntil(
+            () => _manager.PendingCompletions == 1 && others.PendingCompletions == 1, Patience));
 
         other.Step(1f / 60);
         Assert.Equal([("other's", other)], ran);
