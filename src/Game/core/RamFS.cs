@@ -176,7 +176,11 @@ public static partial class RamFS
     /// </summary>
     public static void MainThreadUpdate(World world) => MainThreadUpdate(Volume.Of(world));
 
-    /// <summary>One worker cycle of the current world's store (see <see cref="WorkerThreadUpdateOf"/>).</summary>
+    /// <summary>
+    /// One worker cycle of the current world's store (a file thread runs <see cref="WorkerThreadUpdateOf"/>): up to
+    /// <see cref="MaxOperationsPerCycle"/> operations in order, then the idle count, and the image written in the
+    /// ninth idle cycle in a row after the last change.
+    /// </summary>
     public static void WorkerThreadUpdate() => WorkerCycle(Volume.Current);
 
     private static void MainThreadUpdate(Volume volume)
@@ -187,8 +191,7 @@ public static partial class RamFS
         }
     }
 
-    // One worker cycle: up to MaxOperationsPerCycle operations in order, then the idle count, and the image written
-    // in the ninth idle cycle in a row after the last change.
+    // One worker cycle of the store (see WorkerThreadUpdate); every operation works on the store it is handed.
     private static void WorkerCycle(Volume v)
     {
         try
