@@ -315,7 +315,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
     }
 
     // This menu's own world's seats and controller monitor, whichever world is current.
-    private PlayerManager Seats => PlayersModule.For(this).Seats;
+    private PlayerManager Seats => PlayerManager.Of(GameObject.World);
 
     private ControllerMonitor Monitor => ControllerMonitor.Of(GameObject.World);
 

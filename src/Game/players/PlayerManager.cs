@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Core;
 using Game.Core;
 using Game.Input;
 using GameEvent;
@@ -47,6 +48,9 @@ public class PlayerManager : IEnumerable<Player?>
 
     /// <summary>The current world's table of seats, created on first use.</summary>
     public static PlayerManager GetInstance() => PlayersModule.Current.Seats;
+
+    /// <summary>The world's table of seats, created on first use.</summary>
+    public static PlayerManager Of(World world) => PlayersModule.Of(world).Seats;
 
     /// <summary>The table of the module, made with the number of seats the current settings give.</summary>
     internal static PlayerManager MadeFor(PlayersModule owner) => new(owner);
