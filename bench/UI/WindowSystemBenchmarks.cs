@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.UI;
 using Game;
+using Game.Framework;
 using Game.Ui;
 using GameFramework.UI;
 
@@ -55,10 +56,13 @@ public class WindowSystemBenchmarks
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         TypeRegistry.RegisterAssembly(typeof(BenchWindow).Assembly);
         var ids = Enum.GetValues<UIWindowId>().Take(20).ToArray();
-        Directory.CreateDirectory(Path.Combine(_root, "prefabs", "ui"));
         foreach (var id in ids)
         {
-            File.WriteAllText(Path.Combine(_root, "prefabs", "ui", id + ".json"), $$"""
+            // Where the game looks for the window: the room windows lie in a subfolder of their own.
+            ResourcePath.TryGetAssetPath(ResourcePath.GetUIPrefabPath(id), out var asset);
+            var file = Path.Combine(_root, asset + ".json");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, $$"""
                 { "objects": [
                   { "id": "w", "name": "{{id}}", "components": [ { "type": "RectTransform" },
                     { "type": "Benchmarks.UI.BenchWindow", "fields": { "windowId": "{{id}}", "groupId": "{{(UIGroupId)((int)id % 6)}}" } } ] },

@@ -14,6 +14,8 @@ public abstract class WorldModule
         Attach(world);
     }
 
+    internal void StartWithoutWorld() => AttachToNoWorld();
+
     internal void DetachFrom()
     {
         Detach();
@@ -25,7 +27,15 @@ public abstract class WorldModule
     {
     }
 
-    /// <summary>Called when the world is disposed or the module removed.</summary>
+    /// <summary>
+    /// Called once when a module of no world is made, for code that runs before any world exists on its thread
+    /// (see <see cref="WorldModule{T}.Current"/>).
+    /// </summary>
+    protected virtual void AttachToNoWorld()
+    {
+    }
+
+    /// <summary>Called when the world is disposed or the module removed (or a module of no world forgotten).</summary>
     protected virtual void Detach()
     {
     }

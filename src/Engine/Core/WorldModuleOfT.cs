@@ -13,7 +13,7 @@ public abstract class WorldModule<T> : WorldModule
     private static T? s_unbound;
 
     /// <summary>The current world's, made on first use; before any world exists, one of no world.</summary>
-    public static T Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new T();
+    public static T Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ?? MakeUnbound();
 
     /// <summary>
     /// The current world's if it has one, none made; before any world exists, the one of no world if one was made.
@@ -35,5 +35,25 @@ public abstract class WorldModule<T> : WorldModule
     {
         ArgumentNullException.ThrowIfNull(component);
         return component.HasGameObject ? Of(component.GameObject.World) : Current;
+    }
+
+    /// <summary>
+    /// Forgets the one of no world on this thread, if one was made; it is detached as a removed module is.
+    /// </summary>
+    protected static void ForgetUnbound()
+    {
+        if (s_unbound is { } held)
+        {
+            s_unbound = null;
+            held.DetachFrom();
+        }
+    }
+
+    private static T MakeUnbound()
+    {
+        var made = new T();
+        s_unbound = made;
+        made.StartWithoutWorld();
+        return made;
     }
 }

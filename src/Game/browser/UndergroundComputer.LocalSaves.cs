@@ -89,7 +89,7 @@ public partial class UndergroundComputer : IGameEventListener
     /// <summary>Lists the local saves on the page; the selection is dropped.</summary>
     public void OpenLocalSaves()
     {
-        if (!WorkerThreadManager.Instance.IsInitialized)
+        if (!WorkerThreadManager.For(this).IsInitialized)
         {
             // A scene run directly, without the start-up scene, has no file thread to list the folder on.
             GameLog.Info("Local level saves are not listed: the file thread is not running.");

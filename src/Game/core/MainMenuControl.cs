@@ -64,11 +64,11 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
     {
         ArgumentNullException.ThrowIfNull(controller);
         timeSinceLastDisabled = 0f;
-        ControllerMonitor.Instance.SetMainMenuController(controller);
+        Monitor.SetMainMenuController(controller);
         GameNotices.For(this)?.RaiseControllerJoined(this);
-        if (!PlayerManager.GetInstance().FirstUserLoggedIn)
+        if (!Seats.FirstUserLoggedIn)
         {
-            PlayerManager.GetInstance().SetFirstLogin();
+            Seats.SetFirstLogin();
         }
 
         bool cursor = popupMainMenuBook && (OpenBookForMainMenuPlayer?.Invoke(controller) ?? false);
@@ -163,9 +163,9 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
                 if (menuPlayerNumber != 0 && left.PlayerNumber != 0)
                 {
                     // The menu player only stepped out of a menu: its controller drives the main menu again.
-                    if (PlayerManager.GetInstance().GetPlayer(menuPlayerNumber)?.UseController is { } controller)
+                    if (Seats.GetPlayer(menuPlayerNumber)?.UseController is { } controller)
                     {
-                        ControllerMonitor.Instance.SetMainMenuController(controller);
+                        Monitor.SetMainMenuController(controller);
                     }
                 }
                 else
@@ -207,13 +207,13 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
         skipUsed = false;
         if (!state.PreservePlayers)
         {
-            PlayerManager.GetInstance().ClearAllPlayers();
+            Seats.ClearAllPlayers();
             Controller.ClearPlayersForAllControllers();
-            ControllerDisconnect.ClearAllPrompts();
+            ControllerDisconnect.ClearAllPrompts(GameObject.World);
         }
         else if (state.UsingHotSeat)
         {
-            var seats = PlayerManager.GetInstance();
+            var seats = Seats;
             for (int n = 1; n <= 4; n++)
             {
                 if (seats.GetPlayer(n) is not { } player)
@@ -304,15 +304,20 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
 
     private void ForgetPlayers()
     {
-        var seats = PlayerManager.GetInstance();
+        var seats = Seats;
         seats.ClearAllPlayers();
         if (seats.FirstUserLoggedIn)
         {
             seats.ClearFirstLogin(false);
         }
 
-        ControllerMonitor.Instance.ClearAllJoinedControllers();
+        Monitor.ClearAllJoinedControllers();
     }
+
+    // This menu's own world's seats and controller monitor, whichever world is current.
+    private PlayerManager Seats => PlayerManager.Of(GameObject.World);
+
+    private ControllerMonitor Monitor => ControllerMonitor.Of(GameObject.World);
 
     private bool SplashesHidden =>
         Hidden(blackFade) && Hidden(Splash) && Hidden(AudioSplash);

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using System.Xml;
+using Engine.Core;
 using Engine.Storage;
 using Game.Input;
 
@@ -38,8 +39,8 @@ public static partial class RamFS
     public static void LoadFromDisk(string? platformUserId, Action<FSOperationReturnCode>? onFinish)
     {
         _ = platformUserId;
-        var volume = V;
-        WorkerThreadManager.Instance.AddFileOpJob(
+        var volume = Volume.Current;
+        WorkerThreadManager.Of(volume.World ?? World.Current).AddFileOpJob(
             () => EnqueueOperation(volume, MountOperation(ReadImageFromDisk(), null, onFinish)), null);
     }
 
@@ -87,13 +88,12 @@ public static partial class RamFS
 
     // Builds the image on the worker thread; the write runs on the main thread. A failed write marks the table
     // dirty again, so the next idle flush tries once more.
-    private static void FlushToDisk()
+    private static void FlushToDisk(Volume volume)
     {
-        var volume = V;
-        var image = GetFSFileAsBytes();
+        var image = GetFSFileAsBytes(volume.FileEntries ?? []);
         volume.Dirty = false;
         _log.Info("Flushing RamFS to disk...");
-        RunOnMainThread(() =>
+        RunOnMainThread(volume, () =>
         {
             try
             {
@@ -113,7 +113,7 @@ public static partial class RamFS
     /// The table as an image: "Zqm0", the index length, the LZMA-compressed index and every file's contents in
     /// table order.
     /// </summary>
-    internal static byte[] GetFSFileAsBytes() => GetFSFileAsBytes(V.FileEntries ?? []);
+    internal static byte[] GetFSFileAsBytes() => GetFSFileAsBytes(Volume.Current.FileEntries ?? []);
 
     internal static byte[] GetFSFileAsBytes(IReadOnlyList<FSFileEntry> entries)
     {
@@ -151,7 +151,7 @@ public static partial class RamFS
     /// Reads an image into a table. The index must lie inside the image, decompress within
     /// <see cref="MaxIndexBytes"/> and parse; a file whose contents do not lie inside the image is dropped.
     /// </summary>
-    internal static FSOperationReturnCode ReadFSFile(byte[]? image, out List<FSFileEntry>? entries)
+    private static FSOperationReturnCode ReadFSFile(Volume v, byte[]? image, out List<FSFileEntry>? entries)
     {
         entries = null;
         if (image is null || image.Length < HeaderLength)
@@ -206,7 +206,8 @@ public static partial class RamFS
             }
             catch (Exception ex) when (ex is InvalidDataException or FormatException)
             {
-                ErrorOnMainThread("Error copying contents of file " + filename + ": " + ex.Message + "\n" + ex.StackTrace);
+                ErrorOnMainThread(v,
+                    "Error copying contents of file " + filename + ": " + ex.Message + "\n" + ex.StackTrace);
                 _log.Error("Discarded unreadable file " + filename);
             }
         }

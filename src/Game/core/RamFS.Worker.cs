@@ -5,85 +5,85 @@ public static partial class RamFS
     private static readonly string[] _snapshotSuffixes = ["", ".c", ".v"];
 
     // Carries out one operation on the worker thread.
-    private static void CarryOut(FSOperation op)
+    private static void CarryOut(Volume v, FSOperation op)
     {
         switch (op)
         {
             case FSMountOperation mount:
-                Mount(mount);
+                Mount(v, mount);
                 break;
             case FSAddFileOperation add:
-                AddFile(add);
+                AddFile(v, add);
                 break;
             case FSGetExistingFilenamesOperation list:
-                GetExistingFilenames(list);
+                GetExistingFilenames(v, list);
                 break;
             case FSRenameFileOperation rename:
-                DoRenameFile(rename);
+                DoRenameFile(v, rename);
                 break;
             case FSFileExistsOperation exists:
-                CheckFileExists(exists);
+                CheckFileExists(v, exists);
                 break;
             case FSClassifySnapshotOperation classify:
-                ClassifySnapshot(classify);
+                ClassifySnapshot(v, classify);
                 break;
             case FSDeleteFileOperation delete:
-                DoDeleteFile(delete);
+                DoDeleteFile(v, delete);
                 break;
             case FSReadFileOperation read:
-                DoReadFile(read);
+                DoReadFile(v, read);
                 break;
             case FSCountFilesOperation count:
-                CountFiles(count);
+                CountFiles(v, count);
                 break;
             case { type: FSOperationType.Unmount }:
-                Unmount(op);
+                Unmount(v, op);
                 break;
             case { type: FSOperationType.RunFunc }:
-                Deliver(op, FSOperationReturnCode.OK);
+                Deliver(v, op, FSOperationReturnCode.OK);
                 break;
             default:
-                ErrorOnMainThread("Unknown RamFS Operation!");
+                ErrorOnMainThread(v, "Unknown RamFS Operation!");
                 break;
         }
     }
 
-    private static void Mount(FSMountOperation op)
+    private static void Mount(Volume v, FSMountOperation op)
     {
-        if (V.Mounted)
+        if (v.Mounted)
         {
-            ErrorOnMainThread("RamFS.Mount: A volume is already mounted. Forcing unmount.");
-            Unmount(null);
+            ErrorOnMainThread(v, "RamFS.Mount: A volume is already mounted. Forcing unmount.");
+            Unmount(v, null);
         }
 
         FSOperationReturnCode code;
         if (op.image is not null)
         {
-            code = ReadFSFile(op.image, out var entries);
+            code = ReadFSFile(v, op.image, out var entries);
             if (code == FSOperationReturnCode.OK)
             {
-                V.FileEntries = entries;
-                V.Mounted = true;
-                V.MountedForUserId = op.userIdentifier;
+                v.FileEntries = entries;
+                v.Mounted = true;
+                v.MountedForUserId = op.userIdentifier;
                 // The table is what the image holds.
-                V.Dirty = false;
+                v.Dirty = false;
             }
             else
             {
-                ErrorOnMainThread("RamFS.Mount: Error reading FS file: " + code);
+                ErrorOnMainThread(v, "RamFS.Mount: Error reading FS file: " + code);
             }
         }
         else
         {
             code = CreateNewBlankVFS(out var entries);
-            V.FileEntries = entries;
-            V.Mounted = true;
-            V.MountedForUserId = op.userIdentifier;
-            V.Dirty = false;
+            v.FileEntries = entries;
+            v.Mounted = true;
+            v.MountedForUserId = op.userIdentifier;
+            v.Dirty = false;
             _log.Info("Created new blank VFS for current user.");
         }
 
-        Deliver(op, code);
+        Deliver(v, op, code);
     }
 
     private static FSOperationReturnCode CreateNewBlankVFS(out List<FSFileEntry> entries)
@@ -92,58 +92,59 @@ public static partial class RamFS
         return FSOperationReturnCode.OK;
     }
 
-    private static void Unmount(FSOperation? op)
+    private static void Unmount(Volume v, FSOperation? op)
     {
-        if (V.Mounted)
+        if (v.Mounted)
         {
-            if (V.Dirty)
+            if (v.Dirty)
             {
-                FlushToDisk();
+                FlushToDisk(v);
             }
 
-            V.FileEntries = null;
-            V.Mounted = false;
-            V.MountedForUserId = null;
+            v.FileEntries = null;
+            v.Mounted = false;
+            v.MountedForUserId = null;
         }
 
         if (op is not null)
         {
-            Deliver(op, FSOperationReturnCode.OK);
+            Deliver(v, op, FSOperationReturnCode.OK);
         }
     }
 
-    private static void AddFile(FSAddFileOperation op)
+    private static void AddFile(Volume v, FSAddFileOperation op)
     {
         const string Opening = "RamFS.AddFile: Error while adding file: ";
         var quoted = "\"" + op.filenameWithPath + "\"";
-        if (!TryTable(Opening + quoted + " -- no filesystem is currently mounted", op, out var table))
+        if (!TryTable(v, Opening + quoted + " -- no filesystem is currently mounted", op, out var table))
         {
             return;
         }
 
         if (ExtractParentPathAndFilename(op.filenameWithPath, out var parent, out var name) != FSOperationReturnCode.OK)
         {
-            ErrorOnMainThread(Opening + quoted + " -- path is invalid");
-            Deliver(op, FSOperationReturnCode.InvalidPath);
+            ErrorOnMainThread(v, Opening + quoted + " -- path is invalid");
+            Deliver(v, op, FSOperationReturnCode.InvalidPath);
             return;
         }
 
-        if (FindFileIndex(parent!, name!) >= 0)
+        if (FindFileIndex(v, parent!, name!) >= 0)
         {
-            ErrorOnMainThread(Opening + quoted + " -- file already exists");
-            Deliver(op, FSOperationReturnCode.FileAlreadyExists);
+            ErrorOnMainThread(v, Opening + quoted + " -- file already exists");
+            Deliver(v, op, FSOperationReturnCode.FileAlreadyExists);
             return;
         }
 
         table.Add(new FSFileEntry { parentPath = parent!, filename = name!, timestamp = op.timestamp, blob = op.blob });
-        V.Dirty = true;
-        Deliver(op, FSOperationReturnCode.OK);
+        v.Dirty = true;
+        Deliver(v, op, FSOperationReturnCode.OK);
     }
 
-    private static void GetExistingFilenames(FSGetExistingFilenamesOperation op)
+    private static void GetExistingFilenames(Volume v, FSGetExistingFilenamesOperation op)
     {
-        if (!TryTable("RamFS.GetExistingFilenames: Error while retrieving filenames -- no filesystem is currently mounted",
-                op, out var table))
+        if (!TryTable(v,
+                "RamFS.GetExistingFilenames: Error while retrieving filenames -- no filesystem is currently mounted", op,
+                out var table))
         {
             return;
         }
@@ -153,20 +154,21 @@ public static partial class RamFS
                 && (op.extensionFilter is null || e.filename.EndsWith(op.extensionFilter, StringComparison.Ordinal)))
             .Select(e => e.parentPath + e.filename);
         op.filenames = op.ordered ? names.ToList() : names.ToHashSet(StringComparer.Ordinal);
-        Deliver(op, FSOperationReturnCode.OK);
+        Deliver(v, op, FSOperationReturnCode.OK);
     }
 
-    private static void DoRenameFile(FSRenameFileOperation op)
+    private static void DoRenameFile(Volume v, FSRenameFileOperation op)
     {
-        if (!TryTable("RamFS.RenameFile: Error while renaming file -- no filesystem is currently mounted", op, out var table))
+        if (!TryTable(v, "RamFS.RenameFile: Error while renaming file -- no filesystem is currently mounted", op,
+                out var table))
         {
             return;
         }
 
-        Deliver(op, Rename(table, op.originalPath, op.newPath));
+        Deliver(v, op, Rename(v, table, op.originalPath, op.newPath));
     }
 
-    private static FSOperationReturnCode Rename(List<FSFileEntry> table, string originalPath, string newPath)
+    private static FSOperationReturnCode Rename(Volume v, List<FSFileEntry> table, string originalPath, string newPath)
     {
         if (ExtractParentPathAndFilename(originalPath, out var oldParent, out var oldName) != FSOperationReturnCode.OK
             || ExtractParentPathAndFilename(newPath, out var newParent, out var newName) != FSOperationReturnCode.OK)
@@ -174,12 +176,12 @@ public static partial class RamFS
             return FSOperationReturnCode.InvalidPath;
         }
 
-        if (FindFileIndex(newParent!, newName!) >= 0)
+        if (FindFileIndex(v, newParent!, newName!) >= 0)
         {
             return FSOperationReturnCode.FileAlreadyExists;
         }
 
-        var index = FindFileIndex(oldParent!, oldName!);
+        var index = FindFileIndex(v, oldParent!, oldName!);
         if (index < 0)
         {
             return FSOperationReturnCode.FileNotFound;
@@ -187,35 +189,37 @@ public static partial class RamFS
 
         table[index].parentPath = newParent!;
         table[index].filename = newName!;
-        V.Dirty = true;
+        v.Dirty = true;
         return FSOperationReturnCode.OK;
     }
 
-    private static void CheckFileExists(FSFileExistsOperation op)
+    private static void CheckFileExists(Volume v, FSFileExistsOperation op)
     {
-        if (!TryTable("RamFS.CheckFileExists: Error while checking file for existence -- no filesystem is currently mounted",
-                op, out _))
+        if (!TryTable(v,
+                "RamFS.CheckFileExists: Error while checking file for existence -- no filesystem is currently mounted", op,
+                out _))
         {
             return;
         }
 
-        Deliver(op, FindFile(op.path, out _));
+        Deliver(v, op, FindFile(v, op.path, out _));
     }
 
-    private static void ClassifySnapshot(FSClassifySnapshotOperation op)
+    private static void ClassifySnapshot(Volume v, FSClassifySnapshotOperation op)
     {
-        if (V.FileEntries is null)
+        if (v.FileEntries is null)
         {
-            ErrorOnMainThread("RamFS.ClassifySnapshot: Error while classifying snapshot -- no filesystem is currently mounted");
-            RunOnMainThread(() => op.OnResult(FSOperationReturnCode.NoFSMounted, null));
+            ErrorOnMainThread(v,
+                "RamFS.ClassifySnapshot: Error while classifying snapshot -- no filesystem is currently mounted");
+            RunOnMainThread(v, () => op.OnResult(FSOperationReturnCode.NoFSMounted, null));
             return;
         }
 
-        var (code, suffix) = Classify(op.rootFilename);
-        RunOnMainThread(() => op.OnResult(code, suffix));
+        var (code, suffix) = Classify(v, op.rootFilename);
+        RunOnMainThread(v, () => op.OnResult(code, suffix));
     }
 
-    private static (FSOperationReturnCode Code, string? Suffix) Classify(string rootFilename)
+    private static (FSOperationReturnCode Code, string? Suffix) Classify(Volume v, string rootFilename)
     {
         if (ExtractParentPathAndFilename(rootFilename, out var parent, out var name) != FSOperationReturnCode.OK)
         {
@@ -224,7 +228,7 @@ public static partial class RamFS
 
         foreach (var suffix in _snapshotSuffixes)
         {
-            if (FindFileIndex(parent!, name + suffix + ".snapshot") >= 0)
+            if (FindFileIndex(v, parent!, name + suffix + ".snapshot") >= 0)
             {
                 return (FSOperationReturnCode.OK, suffix);
             }
@@ -233,56 +237,58 @@ public static partial class RamFS
         return (FSOperationReturnCode.FileNotFound, null);
     }
 
-    private static void DoDeleteFile(FSDeleteFileOperation op)
+    private static void DoDeleteFile(Volume v, FSDeleteFileOperation op)
     {
-        if (!TryTable("RamFS.DeleteFile: Error while deleting file -- no filesystem is currently mounted", op, out var table))
+        if (!TryTable(v, "RamFS.DeleteFile: Error while deleting file -- no filesystem is currently mounted", op,
+                out var table))
         {
             return;
         }
 
-        var code = FindFile(op.path, out var index);
+        var code = FindFile(v, op.path, out var index);
         if (code == FSOperationReturnCode.OK)
         {
             table.RemoveAt(index);
-            V.Dirty = true;
+            v.Dirty = true;
         }
 
-        Deliver(op, code);
+        Deliver(v, op, code);
     }
 
-    private static void DoReadFile(FSReadFileOperation op)
+    private static void DoReadFile(Volume v, FSReadFileOperation op)
     {
         FSOperationReturnCode code;
         byte[]? copy = null;
-        if (V.FileEntries is null)
+        if (v.FileEntries is null)
         {
-            ErrorOnMainThread("RamFS.ReadFile: Error while attempting to read file -- no filesystem is currently mounted");
+            ErrorOnMainThread(v,
+                "RamFS.ReadFile: Error while attempting to read file -- no filesystem is currently mounted");
             code = FSOperationReturnCode.NoFSMounted;
         }
         else
         {
-            code = FindFile(op.path, out var index);
+            code = FindFile(v, op.path, out var index);
             if (code == FSOperationReturnCode.OK)
             {
-                copy = (byte[])V.FileEntries[index].blob.Clone();
+                copy = (byte[])v.FileEntries[index].blob.Clone();
             }
         }
 
         if (op.OnResult is { } onResult)
         {
-            RunOnMainThread(() => onResult(code, copy));
+            RunOnMainThread(v, () => onResult(code, copy));
         }
     }
 
-    private static void CountFiles(FSCountFilesOperation op)
+    private static void CountFiles(Volume v, FSCountFilesOperation op)
     {
-        if (V.FileEntries is null)
+        if (v.FileEntries is null)
         {
-            ErrorOnMainThread("RamFS.CountFiles: Error while counting files in: \"" + op.path
+            ErrorOnMainThread(v, "RamFS.CountFiles: Error while counting files in: \"" + op.path
                 + "\" -- no filesystem is currently mounted");
             if (op.OnResult is { } failed)
             {
-                RunOnMainThread(() => failed(FSOperationReturnCode.NoFSMounted, 0));
+                RunOnMainThread(v, () => failed(FSOperationReturnCode.NoFSMounted, 0));
             }
 
             return;
@@ -294,27 +300,27 @@ public static partial class RamFS
             return;
         }
 
-        var count = V.FileEntries.Count(e => e.parentPath == op.path);
-        RunOnMainThread(() => onResult(FSOperationReturnCode.OK, count));
+        var count = v.FileEntries.Count(e => e.parentPath == op.path);
+        RunOnMainThread(v, () => onResult(FSOperationReturnCode.OK, count));
     }
 
     // The table when a volume is mounted; otherwise the error line and NoFSMounted go to the main thread.
-    private static bool TryTable(string notMountedError, FSOperation op, out List<FSFileEntry> table)
+    private static bool TryTable(Volume v, string notMountedError, FSOperation op, out List<FSFileEntry> table)
     {
-        if (V.FileEntries is { } entries)
+        if (v.FileEntries is { } entries)
         {
             table = entries;
             return true;
         }
 
-        ErrorOnMainThread(notMountedError);
-        Deliver(op, FSOperationReturnCode.NoFSMounted);
+        ErrorOnMainThread(v, notMountedError);
+        Deliver(v, op, FSOperationReturnCode.NoFSMounted);
         table = [];
         return false;
     }
 
     // Splits the path and looks the file up: OK with its index, InvalidPath or FileNotFound with -1.
-    private static FSOperationReturnCode FindFile(string path, out int index)
+    private static FSOperationReturnCode FindFile(Volume v, string path, out int index)
     {
         index = -1;
         if (ExtractParentPathAndFilename(path, out var parent, out var name) != FSOperationReturnCode.OK)
@@ -322,10 +328,10 @@ public static partial class RamFS
             return FSOperationReturnCode.InvalidPath;
         }
 
-        index = FindFileIndex(parent!, name!);
+        index = FindFileIndex(v, parent!, name!);
         return index >= 0 ? FSOperationReturnCode.OK : FSOperationReturnCode.FileNotFound;
     }
 
-    private static int FindFileIndex(string parentPath, string filename) =>
-        V.FileEntries?.FindIndex(e => e.parentPath == parentPath && e.filename == filename) ?? -1;
+    private static int FindFileIndex(Volume v, string parentPath, string filename) =>
+        v.FileEntries?.FindIndex(e => e.parentPath == parentPath && e.filename == filename) ?? -1;
 }

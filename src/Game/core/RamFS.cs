@@ -36,24 +36,23 @@ public static partial class RamFS
 
     private static readonly Logger _log = Log.For("RamFS");
 
-    // The volume the running worker cycle works on; off the worker thread, the current world's.
-    [ThreadStatic]
-    private static Volume? s_working;
-
     /// <summary>
     /// Whether the current world's store is in use; false on this platform (see <see cref="UseIn"/>).
     /// </summary>
     public static bool PlatformUsesRamFS => Volume.Current.InUse;
 
-    internal static bool IsMounted => V.Mounted;
+    internal static bool IsMounted => Volume.Current.Mounted;
 
-    internal static bool IsDirty => V.Dirty;
+    internal static bool IsDirty => Volume.Current.Dirty;
 
-    internal static string? MountedForUserId => V.MountedForUserId;
+    internal static string? MountedForUserId => Volume.Current.MountedForUserId;
 
-    internal static string? OnFlushToDiskMessage => V.OnFlushToDiskMessage;
+    internal static string? OnFlushToDiskMessage => Volume.Current.OnFlushToDiskMessage;
 
-    internal static int PendingMainThreadActions => V.MainThreadActions.Count;
+    internal static int PendingMainThreadActions => Volume.Current.MainThreadActions.Count;
+
+    /// <summary>Whether the world's file callers are on its store (none is made for a world without one).</summary>
+    internal static bool IsUsedIn(World world) => Volume.In(world)?.InUse == true;
 
     /// <summary>
     /// Puts the world's file callers on the store, as a platform that keeps its saves in memory does; none does
@@ -69,18 +68,7 @@ public static partial class RamFS
     public static Action WorkerThreadUpdateOf(World world)
     {
         var volume = Volume.Of(world);
-        return () =>
-        {
-            s_working = volume;
-            try
-            {
-                WorkerThreadUpdate();
-            }
-            finally
-            {
-                s_working = null;
-            }
-        };
+        return () => WorkerCycle(volume);
     }
 
     /// <summary>Mounts <paramref name="image"/>, or a new blank volume when it is none.</summary>
@@ -178,38 +166,49 @@ public static partial class RamFS
     }
 
     /// <summary>Keeps a message for the next save; the store itself never shows it.</summary>
-    public static void PostUserMessageOnFlushToDisk(string message) => V.OnFlushToDiskMessage = message;
+    public static void PostUserMessageOnFlushToDisk(string message) => Volume.Current.OnFlushToDiskMessage = message;
 
-    /// <summary>Runs at most one waiting result or log line; called once a frame by the worker manager.</summary>
-    public static void MainThreadUpdate()
+    /// <summary>Runs at most one waiting result or log line of the current world's store.</summary>
+    public static void MainThreadUpdate() => MainThreadUpdate(Volume.Current);
+
+    /// <summary>
+    /// Runs at most one waiting result or log line of the world's store; called once a frame by its worker manager.
+    /// </summary>
+    public static void MainThreadUpdate(World world) => MainThreadUpdate(Volume.Of(world));
+
+    /// <summary>
+    /// One worker cycle of the current world's store (a file thread runs <see cref="WorkerThreadUpdateOf"/>): up to
+    /// <see cref="MaxOperationsPerCycle"/> operations in order, then the idle count, and the image written in the
+    /// ninth idle cycle in a row after the last change.
+    /// </summary>
+    public static void WorkerThreadUpdate() => WorkerCycle(Volume.Current);
+
+    private static void MainThreadUpdate(Volume volume)
     {
-        if (V.MainThreadActions.TryDequeue(out var action))
+        if (volume.MainThreadActions.TryDequeue(out var action))
         {
             action();
         }
     }
 
-    /// <summary>
-    /// One worker cycle: up to <see cref="MaxOperationsPerCycle"/> operations in order, then the idle count, and
-    /// the image written in the ninth idle cycle in a row after the last change.
-    /// </summary>
-    public static void WorkerThreadUpdate()
+    // One worker cycle of the store (see WorkerThreadUpdate); every operation works on the store it is handed.
+    private static void WorkerCycle(Volume v)
     {
         try
         {
             var done = 0;
-            while (done < MaxOperationsPerCycle && V.PendingOperations.TryDequeue(out var op))
+            while (done < MaxOperationsPerCycle && v.PendingOperations.TryDequeue(out var op))
             {
                 done++;
                 _log.Debug("DEBUG: " + op.type);
-                CarryOut(op);
+                CarryOut(v, op);
             }
 
-            V.CyclesSinceIdle = done == 0 ? V.CyclesSinceIdle + 1 : 0;
-            if (V.CyclesSinceIdle > IdleCyclesBeforeFlush && V.Dirty && V.Mounted)
+            v.CyclesSinceIdle = done == 0 ? v.CyclesSinceIdle + 1 : 0;
+            if (v.CyclesSinceIdle > IdleCyclesBeforeFlush && v.Dirty && v.Mounted)
             {
-                FlushToDisk();
-                V.CyclesSinceIdle = 0;
+                FlushToDisk(v);
+                v.CyclesSinceIdle = 0;
             }
         }
 #pragma warning disable CA1031 // the worker must outlive any one failing operation
@@ -224,7 +223,7 @@ public static partial class RamFS
         Action<FSOperationReturnCode>? onFinish) =>
         new() { type = FSOperationType.Mount, image = image, userIdentifier = userIdentifier, OnFinish = onFinish };
 
-    private static void EnqueueOperation(FSOperation op) => EnqueueOperation(V, op);
+    private static void EnqueueOperation(FSOperation op) => EnqueueOperation(Volume.Current, op);
 
     private static void EnqueueOperation(Volume volume, FSOperation op)
     {
@@ -232,15 +231,15 @@ public static partial class RamFS
         volume.PendingOperations.Enqueue(op);
     }
 
-    private static void RunOnMainThread(Action action) => V.MainThreadActions.Enqueue(action);
+    private static void RunOnMainThread(Volume v, Action action) => v.MainThreadActions.Enqueue(action);
 
-    private static void ErrorOnMainThread(string message) => RunOnMainThread(() => _log.Error(message));
+    private static void ErrorOnMainThread(Volume v, string message) => RunOnMainThread(v, () => _log.Error(message));
 
-    private static void Deliver(FSOperation op, FSOperationReturnCode code)
+    private static void Deliver(Volume v, FSOperation op, FSOperationReturnCode code)
     {
         if (op.OnFinish is { } onFinish)
         {
-            RunOnMainThread(() => onFinish(code));
+            RunOnMainThread(v, () => onFinish(code));
         }
     }
 
@@ -263,8 +262,6 @@ public static partial class RamFS
         filename = input[(last + 1)..];
         return FSOperationReturnCode.OK;
     }
-
-    private static Volume V => s_working ?? Volume.Current;
 
     // A world's store: its table, its two queues and its state. Only the worker thread reads or changes the table
     // and the mount state (a failed image write on the main thread sets Dirty again).

@@ -90,24 +90,10 @@ public static class SceneSingleton
 }
 
 /// <summary>The one-per-world objects of one world (scene managers, loaded tables), by type.</summary>
-public sealed class WorldSingletons : WorldModule
+public sealed class WorldSingletons : WorldModule<WorldSingletons>
 {
     // Held under each type's number (TypeSlot<T>): read every frame by many callers, a slot costs no hashing.
     private object?[] _held = [];
-
-    // Serves code that runs before any world exists on the thread.
-    [ThreadStatic]
-    private static WorldSingletons? s_unbound;
-
-    /// <summary>The current world's holder, made when the world has none; before any world exists, one of no world.</summary>
-    public static WorldSingletons Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new WorldSingletons();
-
-    /// <summary>The world's holder; made when the world has none.</summary>
-    public static WorldSingletons Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<WorldSingletons>() ?? world.AddModule(new WorldSingletons());
-    }
 
     /// <summary>The live object of the type, or none (a destroyed scene object counts as none).</summary>
     public T? Get<T>()

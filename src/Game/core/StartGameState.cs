@@ -59,7 +59,7 @@ public class StartGameState : Behaviour
         GameNotices.For(this)?.RaiseStartingUp();
         yield return null;
 
-        WorkerThreadManager.Instance.Initialize();
+        WorkerThreadManager.For(this).Initialize();
         yield return null;
 
         GameNotices.For(this)?.RaiseWorkersStarted();

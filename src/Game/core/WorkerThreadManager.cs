@@ -5,32 +5,33 @@ namespace Game.Core;
 /// <summary>
 /// Runs file jobs one at a time on one background thread and hands each finished job back to the main thread,
 /// where its completion runs in the manager's frame routine. The work must not touch engine objects; the
-/// completion may. Created on first use and kept for the run.
+/// completion may. Each world has its own, made on first use and kept for the world's run, so a job's completion
+/// runs in the frame of the world that queued it.
 /// </summary>
 public class WorkerThreadManager : Behaviour
 {
     /// <summary>The name of the file thread, used in its log lines.</summary>
     public const string FileThreadName = "Worker Thread";
 
-    private static WorkerThreadManager? _instance;
+    private const string ObjectName = "Worker Thread Manager";
+
     private readonly LockedQueue<ThreadJob> _finishedJobs = new();
     private WorkerThread? _fileOpThread;
     private WorkerThread? _ramFSThread;
     private bool _initialized;
 
-    /// <summary>The one manager, made on an object of its own when there is none.</summary>
-    public static WorkerThreadManager Instance
-    {
-        get
-        {
-            if (_instance is { IsDestroyed: false })
-            {
-                return _instance;
-            }
+    /// <summary>The current world's manager, made on an object of its own when it has none.</summary>
+    public static WorkerThreadManager Instance => SceneSingleton.CurrentOrMake<WorkerThreadManager>(ObjectName);
 
-            var made = new GameObject("Worker Thread Manager").AddComponent<WorkerThreadManager>();
-            return _instance ??= made;
-        }
+    /// <summary>The world's manager, made on an object of its own in that world when it has none.</summary>
+    public static WorkerThreadManager Of(World world) =>
+        SceneSingleton.OfOrMake<WorkerThreadManager>(world, ObjectName);
+
+    /// <summary>The manager of the component's world (the current world's for a component on no object).</summary>
+    public static WorkerThreadManager For(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return component.HasGameObject ? Of(component.GameObject.World) : Instance;
     }
 
     /// <summary>Finished jobs whose completion has not run yet.</summary>
@@ -50,7 +51,7 @@ public class WorkerThreadManager : Behaviour
         _initialized = true;
         _fileOpThread = new WorkerThread(FileThreadName, AddFinishedJob);
         _fileOpThread.Start();
-        if (RamFS.PlatformUsesRamFS)
+        if (RamFS.IsUsedIn(GameObject.World))
         {
             _ramFSThread = new WorkerThread(RamFS.WorkerThreadName, AddFinishedJob);
             _ramFSThread.StartRepeating(RamFS.WorkerThreadUpdateOf(GameObject.World), RamFS.WorkerSleepMilliseconds);
@@ -86,23 +87,22 @@ public class WorkerThreadManager : Behaviour
 
     protected override void Awake()
     {
-        if (_instance is { IsDestroyed: false } && _instance != this)
+        var held = WorldSingletons.Of(GameObject.World);
+        if (held.Get<WorkerThreadManager>() is { } live && live != this)
         {
             EngineObject.DestroyImmediate(GameObject);
             return;
         }
 
-        _instance = this;
+        held.Set(this);
         EngineObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-        {
-            StopAllThreads();
-            _instance = null;
-        }
+        // A second manager destroyed in its Awake never started a thread.
+        StopAllThreads();
+        GameObject.World.GetModule<WorldSingletons>()?.Release(this);
     }
 
     /// <summary>
@@ -113,9 +113,9 @@ public class WorkerThreadManager : Behaviour
     protected override void Update()
     {
         DrainFinishedJobs();
-        if (RamFS.PlatformUsesRamFS)
+        if (RamFS.IsUsedIn(GameObject.World))
         {
-            RamFS.MainThreadUpdate();
+            RamFS.MainThreadUpdate(GameObject.World);
         }
     }
 

@@ -16,17 +16,9 @@ public enum OnlineModeEnum
 /// The kind of play chosen last in a world. The network start reads it where no registry exists (a server, a test),
 /// so it lives with the world rather than with the data manager.
 /// </summary>
-public sealed class PlayModeState : WorldModule
+public sealed class PlayModeState : WorldModule<PlayModeState>
 {
-    [ThreadStatic]
-    private static PlayModeState? s_unbound;
-
     public OnlineModeEnum Mode { get; set; }
-
-    /// <summary>The state of the current world, made when it has none.</summary>
-    public static PlayModeState Current => World.CurrentOrNull is { } world
-        ? world.GetModule<PlayModeState>() ?? world.AddModule(new PlayModeState())
-        : s_unbound ??= new PlayModeState();
 }
 
 /// <summary>The player data managers' shared state: the play mode and the own player id of this run.</summary>

@@ -27,6 +27,11 @@ public static class GFLog
     public static LogLevel MinLogLevel { get; set; } = LogLevel.Debug;
 
     /// <summary>The global switch of the level writers; off until the framework root is created.</summary>
+    /// <remarks>
+    /// The process's, like <see cref="MinLogLevel"/> and the engine log's console and file it gates: only these
+    /// writers read it and no game behaviour depends on it, and a line must not be dropped because it was written
+    /// from a thread or world without a framework root.
+    /// </remarks>
     public static bool IsEnable { get; set; }
 
     /// <summary>"[GFLog]: " followed by the text form of <paramref name="msg"/>.</summary>

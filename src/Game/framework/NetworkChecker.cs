@@ -15,18 +15,11 @@ public enum NetworkQualityLevel
 }
 
 /// <summary>The network rating of one world: whether it is weak and its level.</summary>
-public sealed class NetworkWatchModule : WorldModule
+public sealed class NetworkWatchModule : WorldModule<NetworkWatchModule>
 {
-    [ThreadStatic]
-    private static NetworkWatchModule? s_unbound;
-
     public bool IsWeakNetwork { get; set; }
 
     public NetworkQualityLevel Level { get; set; } = NetworkQualityLevel.High;
-
-    public static NetworkWatchModule Current =>
-        World.CurrentOrNull is { } world ? world.GetModule<NetworkWatchModule>() ?? world.AddModule(new NetworkWatchModule())
-        : s_unbound ??= new NetworkWatchModule();
 }
 
 /// <summary>

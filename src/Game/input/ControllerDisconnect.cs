@@ -27,16 +27,26 @@ public class ControllerDisconnect : Behaviour, InputReceiver, IGameEventListener
     public static IReadOnlyList<bool> showingPrompts => PromptsShown.Current.Seats;
 
     /// <summary>No prompt of the current world is to be shown.</summary>
-    public static void ClearAllPrompts() => Array.Clear(PromptsShown.Current.Seats);
+    public static void ClearAllPrompts() => ClearAllPrompts(World.CurrentOrNull);
+
+    /// <summary>No prompt of the world (none: the current world's) is to be shown.</summary>
+    public static void ClearAllPrompts(World? world) => Array.Clear(Shown(world).Seats);
 
     /// <summary>
     /// Sets whether seat 1 to 4's prompt is to be shown in the current world; other numbers are ignored.
     /// </summary>
-    public static void SetPromptForPlayer(int player, bool shown)
+    public static void SetPromptForPlayer(int player, bool shown) =>
+        SetPromptForPlayer(World.CurrentOrNull, player, shown);
+
+    /// <summary>
+    /// Sets whether seat 1 to 4's prompt is to be shown in the world (none: the current world's); other numbers are
+    /// ignored.
+    /// </summary>
+    public static void SetPromptForPlayer(World? world, int player, bool shown)
     {
         if (player is >= 1 and <= Seats)
         {
-            PromptsShown.Current.Seats[player - 1] = shown;
+            Shown(world).Seats[player - 1] = shown;
         }
     }
 
@@ -218,6 +228,8 @@ public class ControllerDisconnect : Behaviour, InputReceiver, IGameEventListener
             prompt.Hide();
         }
     }
+
+    private static PromptsShown Shown(World? world) => world is null ? PromptsShown.Current : PromptsShown.Of(world);
 
     // Which of a world's seats are to show their prompt, index n-1.
     private sealed class PromptsShown : WorldModule<PromptsShown>

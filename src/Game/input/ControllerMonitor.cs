@@ -10,12 +10,16 @@ namespace Game.Input;
 public class ControllerMonitor : Behaviour
 {
     private const string MainMenuScene = "MainMenu";
+    private const string ObjectName = "ControllerMonitor";
 
     /// <summary>The main controller, or none.</summary>
     public JoinedControllerEntry? mainController;
 
     /// <summary>The current world's monitor, made on a persistent object of its own when there is none.</summary>
-    public static ControllerMonitor Instance => SceneSingleton.CurrentOrMake<ControllerMonitor>("ControllerMonitor");
+    public static ControllerMonitor Instance => SceneSingleton.CurrentOrMake<ControllerMonitor>(ObjectName);
+
+    /// <summary>The world's monitor, made on a persistent object of its own in that world when there is none.</summary>
+    public static ControllerMonitor Of(World world) => SceneSingleton.OfOrMake<ControllerMonitor>(world, ObjectName);
 
     /// <summary>A main controller is set.</summary>
     public bool IsMainControllerSet => mainController is not null;

@@ -123,7 +123,7 @@ public partial class LevelSelectController
         portal.isLoading = true;
         var path = Path.Combine(QuickSaver.LocalSavesFolder, filename + QuickSaver.SnapshotExtension);
         XmlDocument? doc = null;
-        WorkerThreadManager.Instance.AddFileOpJob(() => doc = QuickSaver.TryLoadSnapshotXMLFromPath(path), () =>
+        WorkerThreadManager.For(this).AddFileOpJob(() => doc = QuickSaver.TryLoadSnapshotXMLFromPath(path), () =>
         {
             if (portal.IsDestroyed)
             {

@@ -108,7 +108,7 @@ public class LevelThumbnailCache : Behaviour
         }
 
         byte[]? bytes = null;
-        WorkerThreadManager.Instance.AddFileOpJob(
+        WorkerThreadManager.For(this).AddFileOpJob(
             () =>
             {
                 try
@@ -190,7 +190,7 @@ public class LevelThumbnailCache : Behaviour
         if (QuickSaver.GetThumbnailFilenameForCode(snapshotCode ?? string.Empty) is { } path)
         {
             var saved = false;
-            WorkerThreadManager.Instance.AddFileOpJob(() => saved = QuickSaver.SaveBytesToFile(bytes, path), () =>
+            WorkerThreadManager.For(this).AddFileOpJob(() => saved = QuickSaver.SaveBytesToFile(bytes, path), () =>
             {
                 if (!saved)
                 {

@@ -151,7 +151,7 @@ public partial class QuickSaver
         ArgumentNullException.ThrowIfNull(compressedBytes);
         ArgumentNullException.ThrowIfNull(onXmlLoaded);
         XmlDocument? doc = null;
-        WorkerThreadManager.Instance.AddFileOpJob(() => doc = OpenSnapshot(compressedBytes), () => onXmlLoaded(doc));
+        WorkerThreadManager.For(this).AddFileOpJob(() => doc = OpenSnapshot(compressedBytes), () => onXmlLoaded(doc));
     }
 
     /// <summary>

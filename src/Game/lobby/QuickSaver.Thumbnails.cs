@@ -103,7 +103,7 @@ public partial class QuickSaver
             return;
         }
 
-        WorkerThreadManager.Instance.AddFileOpJob(() => SaveBytesToFile(bytes, path), null);
+        WorkerThreadManager.For(this).AddFileOpJob(() => SaveBytesToFile(bytes, path), null);
     }
 
     /// <summary>The world rectangle pictures show: the level's thumbnail bounds, or 10 × 10 at the origin.</summary>

@@ -228,12 +228,8 @@ public partial class PiecePlacementCursor
 }
 
 /// <summary>The placement cursors alive in one world, so that each keeps its hints off the others'.</summary>
-public sealed class LivePlacementCursors : WorldModule
+public sealed class LivePlacementCursors : WorldModule<LivePlacementCursors>
 {
     /// <summary>The cursors, in the order they started.</summary>
     public List<PiecePlacementCursor> Cursors { get; } = [];
-
-    /// <summary>The world's list, made on first use.</summary>
-    public static LivePlacementCursors Of(World world) =>
-        world.GetModule<LivePlacementCursors>() ?? world.AddModule(new LivePlacementCursors());
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Core;
 using Game.Core;
 using Game.Input;
 using GameEvent;
@@ -16,11 +17,13 @@ public class PlayerManager : IEnumerable<Player?>
     /// <summary>The number of seats before the manager reads the game-wide settings.</summary>
     public const int DefaultMaxPlayers = 5;
 
+    private readonly PlayersModule _owner;
     private readonly Player?[] _playerList;
     private int _playerCount;
 
     private PlayerManager(PlayersModule owner)
     {
+        _owner = owner;
         owner.MaxPlayers = Math.Max(1, GameSettings.GetInstance().MaxPlayers);
         _playerList = new Player?[owner.MaxPlayers];
     }
@@ -45,6 +48,9 @@ public class PlayerManager : IEnumerable<Player?>
 
     /// <summary>The current world's table of seats, created on first use.</summary>
     public static PlayerManager GetInstance() => PlayersModule.Current.Seats;
+
+    /// <summary>The world's table of seats, created on first use.</summary>
+    public static PlayerManager Of(World world) => PlayersModule.Of(world).Seats;
 
     /// <summary>The table of the module, made with the number of seats the current settings give.</summary>
     internal static PlayerManager MadeFor(PlayersModule owner) => new(owner);
@@ -120,7 +126,7 @@ public class PlayerManager : IEnumerable<Player?>
         var player = Vacate(number - 1);
         if (player is not null)
         {
-            ControllerDisconnect.SetPromptForPlayer(number, false);
+            ControllerDisconnect.SetPromptForPlayer(_owner.World, number, false);
         }
 
         return player;
@@ -136,8 +142,9 @@ public class PlayerManager : IEnumerable<Player?>
         }
 
         _playerCount = 0;
-        ControllerMonitor.Instance.ClearAllJoinedControllers();
-        ControllerDisconnect.ClearAllPrompts();
+        var monitor = _owner.World is { } world ? ControllerMonitor.Of(world) : ControllerMonitor.Instance;
+        monitor.ClearAllJoinedControllers();
+        ControllerDisconnect.ClearAllPrompts(_owner.World);
     }
 
     public void SetFirstLogin() => FirstUserLoggedIn = true;

@@ -7,15 +7,12 @@ namespace Game.Rooms;
 /// nonce source of the signed headers, and the HTTP client every request goes through (one for the process, unless a
 /// test gives this world a handler of its own).
 /// </summary>
-public sealed class GameOnlineSettings : WorldModule
+public sealed class GameOnlineSettings : WorldModule<GameOnlineSettings>
 {
     /// <summary>How long a request may take before it fails.</summary>
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(100);
 
     private static readonly HttpClient s_shared = new() { Timeout = RequestTimeout };
-
-    [ThreadStatic]
-    private static GameOnlineSettings? s_unbound;
 
     private HttpClient? _own;
 
@@ -38,11 +35,6 @@ public sealed class GameOnlineSettings : WorldModule
     public Func<string> NewNonce { get; set; } = static () => Guid.NewGuid().ToString("D");
 
     public HttpClient Http => _own ?? s_shared;
-
-    /// <summary>The settings of the current world, made when it has none.</summary>
-    public static GameOnlineSettings Current => World.CurrentOrNull is { } world
-        ? world.GetModule<GameOnlineSettings>() ?? world.AddModule(new GameOnlineSettings())
-        : s_unbound ??= new GameOnlineSettings();
 
     /// <summary>Sends this world's requests through <paramref name="handler"/> (tests' own transports).</summary>
     public void UseHandler(HttpMessageHandler handler, TimeSpan? timeout = null)

@@ -35,9 +35,6 @@ public sealed partial class RoomManager : ManagerBase
 
     private static readonly Logger s_log = Log.For(nameof(RoomManager));
 
-    [ThreadStatic]
-    private static RoomManager? s_unbound;
-
     private readonly Dictionary<string, Queue<UpdateRoomRequestOperation>> _cacheUpdateRoomRequest = new(StringComparer.Ordinal);
     private float _lastSendUpdateRoomTime;
     private MultiverseRoomComponent? _facade;
@@ -67,7 +64,7 @@ public sealed partial class RoomManager : ManagerBase
     /// <summary>
     /// The current world's room manager (see <see cref="Of"/>); before any world exists, one of no world.
     /// </summary>
-    public static RoomManager Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new RoomManager();
+    public static RoomManager Current => World.CurrentOrNull is { } world ? Of(world) : KeptManager.Current.Manager;
 
     /// <summary>
     /// The room manager registered with the world's framework, else the world's own (a machine without the launch
@@ -76,7 +73,7 @@ public sealed partial class RoomManager : ManagerBase
     public static RoomManager Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return RegisteredIn(world) ?? (world.GetModule<KeptManager>() ?? world.AddModule(new KeptManager())).Manager;
+        return RegisteredIn(world) ?? KeptManager.Of(world).Manager;
     }
 
     /// <summary>The room service facade: the framework's unless a test gives its own.</summary>
@@ -235,7 +232,7 @@ public sealed partial class RoomManager : ManagerBase
     };
 
     // The room manager of a world whose manager center registered none.
-    private sealed class KeptManager : WorldModule
+    private sealed class KeptManager : WorldModule<KeptManager>
     {
         public RoomManager Manager { get; } = new();
     }

@@ -13,7 +13,7 @@ namespace Game.Save;
 /// The owner of the main player's profile for the whole run: creates it, loads and saves it, knows which local seat
 /// uses it, finds it for a seat, a network number or a character, and counts statistics from game events.
 /// </summary>
-public partial class StatTracker : WorldModule, IGameEventListener
+public partial class StatTracker : WorldModule<StatTracker>, IGameEventListener
 {
     /// <summary>Load and save state of a profile; the profile is saved on request only while READY.</summary>
     public enum SaveFileStatus
@@ -33,10 +33,6 @@ public partial class StatTracker : WorldModule, IGameEventListener
 
     private const int MaxSlots = 4;
 
-    // Serves code that runs before any world exists on the thread.
-    [ThreadStatic]
-    private static StatTracker? s_unbound;
-
     /// <summary>The main player's profile.</summary>
     public SaveFileData? mainUserSaveFileData;
 
@@ -55,31 +51,15 @@ public partial class StatTracker : WorldModule, IGameEventListener
     /// <summary>Music volume read from "lastvol.config"; -1 when not read.</summary>
     public static float defaultVolumeBGM = -1f;
 
-    private StatTracker()
-    {
-    }
-
     /// <summary>
     /// The current world's profile owner, made and subscribed to that world's events on first use; before any
     /// world exists, one of no world.
     /// </summary>
-    public static StatTracker Instance => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= Unbound();
-
-    /// <summary>The world's profile owner, made and subscribed to the world's events on first use.</summary>
-    public static StatTracker Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<StatTracker>() ?? world.AddModule(new StatTracker());
-    }
-
-    private static StatTracker Unbound()
-    {
-        var tracker = new StatTracker();
-        tracker.ChangeListeners(true);
-        return tracker;
-    }
+    public static StatTracker Instance => Current;
 
     protected override void Attach(World world) => ChangeListeners(true);
+
+    protected override void AttachToNoWorld() => ChangeListeners(true);
 
     protected override void Detach() => ChangeListeners(false);
 
@@ -347,8 +327,7 @@ public partial class StatTracker : WorldModule, IGameEventListener
         }
         else
         {
-            s_unbound?.ChangeListeners(false);
-            s_unbound = null;
+            ForgetUnbound();
         }
     }
 }

@@ -17,11 +17,8 @@ public sealed class PresenceRecord
 /// the publisher platform, the account and persona, the nick and avatar choices, the messaging signature and the
 /// own presence. Before any world exists a module that belongs to none serves.
 /// </summary>
-public sealed class RuntimeDataModule : WorldModule
+public sealed class RuntimeDataModule : WorldModule<RuntimeDataModule>
 {
-    [ThreadStatic]
-    private static RuntimeDataModule? s_unbound;
-
     public string UserID { get; set; } = "";
 
     public string? UserSig { get; set; }
@@ -42,13 +39,4 @@ public sealed class RuntimeDataModule : WorldModule
     public string? UserRealmID { get; set; }
 
     internal PresenceRecord? Presence { get; set; }
-
-    public static RuntimeDataModule Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ??= new RuntimeDataModule();
-
-    /// <summary>The world's user data, made (no one signed in) on first use.</summary>
-    public static RuntimeDataModule Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<RuntimeDataModule>() ?? world.AddModule(new RuntimeDataModule());
-    }
 }

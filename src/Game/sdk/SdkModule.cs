@@ -8,13 +8,10 @@ namespace Game.Sdk;
 /// and <see cref="SDKEntry"/> answer from the current world's module, so a server and a client world in one
 /// process keep their own. Before any world exists a module that belongs to none serves.
 /// </summary>
-public sealed class SdkModule : WorldModule
+public sealed class SdkModule : WorldModule<SdkModule>
 {
     /// <summary>Events kept for whoever looks (tests do).</summary>
     public const int KeptEvents = 32;
-
-    [ThreadStatic]
-    private static SdkModule? s_unbound;
 
     private readonly List<(string Name, string Parameters)> _events = [];
 
@@ -43,11 +40,6 @@ public sealed class SdkModule : WorldModule
 
     /// <summary>The events sent in this world, oldest first (the last <see cref="KeptEvents"/>), members as JSON.</summary>
     public IReadOnlyList<(string Name, string Parameters)> Events => _events;
-
-    /// <summary>The module of the current world, made when the world has none.</summary>
-    public static SdkModule Current =>
-        World.CurrentOrNull is { } world ? world.GetModule<SdkModule>() ?? world.AddModule(new SdkModule())
-        : s_unbound ??= new SdkModule();
 
     internal void Keep(string name, string parameters)
     {

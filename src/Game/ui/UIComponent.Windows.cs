@@ -13,9 +13,8 @@ public sealed partial class UIComponent
 
     // The current world's window table, made on first use; a second world in the process keeps its own. Without a
     // world there is nothing to draw: an empty table answers and what is set on it is dropped.
-    private static WindowTable Table => World.CurrentOrNull is { IsDisposed: false } world ? TableOf(world) : new();
-
-    private static WindowTable TableOf(World world) => world.GetModule<WindowTable>() ?? world.AddModule(new WindowTable());
+    private static WindowTable Table =>
+        World.CurrentOrNull is { IsDisposed: false } world ? WindowTable.Of(world) : new();
 
     private static void ResisterWindow(UIWindowBase window) => m_WindowDict.TryAdd(window.WindowId, window);
 
@@ -69,7 +68,7 @@ public sealed partial class UIComponent
             return null;
         }
 
-        var table = TableOf(world);
+        var table = WindowTable.Of(world);
         foreach (var component in table.Live)
         {
             if (component.IsDestroyed || component.m_UIRoot is not { IsDestroyed: false })
@@ -128,7 +127,7 @@ public sealed partial class UIComponent
     }
 
     /// <summary>One world's windows, the data each was last opened with, its window components and UI roots.</summary>
-    private sealed class WindowTable : WorldModule
+    private sealed class WindowTable : WorldModule<WindowTable>
     {
         public Dictionary<UIWindowId, UIWindowBase> Windows { get; } = [];
 

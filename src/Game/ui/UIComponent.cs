@@ -41,7 +41,7 @@ public sealed partial class UIComponent : ComponentBase
     /// <summary>The app UI layer's canvas group is on.</summary>
     public static bool LayerCanvasGroupActive => Table.LayerCanvasGroupActive;
 
-    public override void OnAwake() => TableOf(GameObject.World).Live.Add(this);
+    public override void OnAwake() => WindowTable.Of(GameObject.World).Live.Add(this);
 
     /// <summary>Makes the group layers, unless a window opened before the start made them already.</summary>
     public override void OnStart()
@@ -59,7 +59,7 @@ public sealed partial class UIComponent : ComponentBase
         TickWindows(realDeltaTime);
     }
 
-    public override void OnClear() => TableOf(GameObject.World).Live.Remove(this);
+    public override void OnClear() => WindowTable.Of(GameObject.World).Live.Remove(this);
 
     /// <summary>Empties the UI root and makes one layer per group on it, in drawing order.</summary>
     public void CreateUIGroup()

@@ -12,6 +12,17 @@ public class WorldModuleLookupTests
 
     private sealed class Gamma : WorldModule, IMarked;
 
+    private sealed class Listening : WorldModule<Listening>
+    {
+        public List<string> Calls { get; } = [];
+
+        public static void Forget() => ForgetUnbound();
+
+        protected override void AttachToNoWorld() => Calls.Add("started");
+
+        protected override void Detach() => Calls.Add("detached");
+    }
+
     [Fact]
     public void A_lookup_follows_modules_added_and_removed_after_it_was_answered()
     {
@@ -40,5 +51,31 @@ public class WorldModuleLookupTests
         Assert.Null(other.GetModule<Alpha>());
         world.MakeCurrent();
         Assert.Same(alpha, world.GetModule<Alpha>());
+    }
+
+    [Fact]
+    public void A_module_of_no_world_is_started_once_and_detached_when_forgotten()
+    {
+        // A world's module is attached, not started as one of no world.
+        using (new World())
+        {
+            Assert.Empty(Listening.Current.Calls);
+        }
+
+        (Listening First, Listening Again, Listening? Left)? seen = null;
+        var bare = new Thread(() =>
+        {
+            var first = Listening.Current;
+            var again = Listening.Current;
+            Listening.Forget();
+            seen = (first, again, Listening.Existing);
+        });
+        bare.Start();
+        bare.Join();
+
+        var (made, again, left) = Assert.NotNull(seen);
+        Assert.Same(made, again);
+        Assert.Equal(["started", "detached"], made.Calls);
+        Assert.Null(left);
     }
 }

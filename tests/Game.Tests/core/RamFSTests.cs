@@ -435,6 +435,34 @@ public sealed class RamFSTests : IDisposable
     }
 
     [Fact]
+    public void Two_worlds_in_use_each_run_their_own_store_s_thread_and_get_its_results_in_their_own_frames()
+    {
+        using var first = new Game.Tests.Level.LevelWorld();
+        using var second = new Game.Tests.Level.LevelWorld();
+        var codes = new List<(string User, Code Code)>();
+        foreach (var (machine, user) in new[] { (first, "first"), (second, "second") })
+        {
+            machine.World.MakeCurrent();
+            RamFS.UseIn(machine.World);
+            WorkerThreadManager.Instance.Initialize();
+            RamFS.AddMountOperation(null, user, c => codes.Add((user, c)));
+        }
+
+        for (var i = 0; i < 500 && codes.Count < 2; i++)
+        {
+            first.Step();
+            second.Step();
+            Thread.Sleep(2);
+        }
+
+        Assert.Equal([("first", Code.OK), ("second", Code.OK)], codes.OrderBy(c => c.User, StringComparer.Ordinal));
+        first.World.MakeCurrent();
+        Assert.Equal("first", RamFS.MountedForUserId);
+        second.World.MakeCurrent();
+        Assert.Equal("second", RamFS.MountedForUserId);
+    }
+
+    [Fact]
     public void A_load_from_disk_read_on_the_file_thread_mounts_the_store_of_the_world_that_asked()
     {
         using var world = new Game.Tests.Level.LevelWorld();

@@ -120,6 +120,27 @@ public sealed class WorkerThreadManagerTests : IDisposable
     }
 
     [Fact]
+    public void Each_world_s_jobs_complete_in_that_world_s_own_frame()
+    {
+        using var other = new World();
+        var others = WorkerThreadManager.Instance;
+        Assert.NotSame(_manager, others);
+        _manager.Initialize();
+        others.Initialize();
+        var ran = new List<(string Job, World? In)>();
+        _manager.AddFileOpJob(null, () => ran.Add(("mine", World.CurrentOrNull)));
+        others.AddFileOpJob(null, () => ran.Add(("other's", World.CurrentOrNull)));
+        Assert.True(SpinWait.SpinUntil(
+            () => _manager.PendingCompletions == 1 && others.PendingCompletions == 1, Patience));
+
+        other.Step(1f / 60);
+        Assert.Equal([("other's", other)], ran);
+        _world.Step(1f / 60);
+
+        Assert.Equal([("other's", other), ("mine", _world)], ran);
+    }
+
+    [Fact]
     public void A_throwing_completion_leaves_the_rest_for_the_next_frame()
     {
         _manager.Initialize();

@@ -71,17 +71,12 @@ public sealed class LevelStartLoopbackTests : IDisposable
             ledge.Transform.SetParent(new GameObject("Level Pieces").Transform);
         }
 
-        // The file thread's completions run in the frame step of the world holding the worker: the client's.
+        // Each machine's file thread, as each process's start-up starts its own.
         foreach (var machine in new[] { _net.Host, _client })
         {
-            machine.Enter();
-            if (machine.World.Find("Worker Thread Manager") is { } made)
-            {
-                EngineObject.DestroyImmediate(made);
-            }
+            WorkerThreadManager.Of(machine.World).Initialize();
         }
 
-        WorkerThreadManager.Instance.Initialize();
         _net.Host.World.MakeCurrent();
     }
 
@@ -114,8 +109,8 @@ public sealed class LevelStartLoopbackTests : IDisposable
         QuickSaver.levelPortalXml = null;
         QuickSaver.lastLoadedXml = null;
         PlaceableMetadataList.Instance = null;
-        _client.World.MakeCurrent();
-        EngineObject.DestroyImmediate(WorkerThreadManager.Instance.GameObject);
+        EngineObject.DestroyImmediate(WorkerThreadManager.Of(_net.Host.World).GameObject);
+        EngineObject.DestroyImmediate(WorkerThreadManager.Of(_client.World).GameObject);
         foreach (var link in _links)
         {
             Directory.Delete(link);

@@ -22,6 +22,7 @@ public sealed class PlayerManagerTests
         "links without a controller are stored only",
         "a controller change leaves the lobby player behind",
         "clearing an empty table still forgets the main controller and prompts",
+        "a table clears its own world's prompts and main controller while another world is current",
         "clearing the first login announces only by default",
         "the enumerator covers every seat",
         "seat 5 has no mask bit and no prompt",
@@ -127,6 +128,28 @@ public sealed class PlayerManagerTests
                 Assert.DoesNotContain(true, ControllerDisconnect.showingPrompts);
                 Assert.Equal(0, seats.PlayerCount);
                 Assert.Equal(0, events.Removed);
+                break;
+
+            case "a table clears its own world's prompts and main controller while another world is current":
+                ControllerMonitor.Instance.SetMainMenuController(pad);
+                ControllerDisconnect.SetPromptForPlayer(3, true);
+                seats.AddPlayer(pad);
+                ControllerDisconnect.SetPromptForPlayer(1, true);
+                using (new Engine.Core.World())
+                {
+                    ControllerMonitor.Instance.SetMainMenuController(pad);
+                    ControllerDisconnect.SetPromptForPlayer(1, true);
+                    ControllerDisconnect.SetPromptForPlayer(3, true);
+                    seats.RemovePlayer(1);
+                    Assert.Equal([true, false, true, false], ControllerDisconnect.showingPrompts);
+                    seats.ClearAllPlayers();
+                    Assert.Equal([true, false, true, false], ControllerDisconnect.showingPrompts);
+                    Assert.True(ControllerMonitor.Instance.IsMainControllerSet);
+                }
+
+                world.World.MakeCurrent();
+                Assert.DoesNotContain(true, ControllerDisconnect.showingPrompts);
+                Assert.False(ControllerMonitor.Instance.IsMainControllerSet);
                 break;
 
             case "clearing the first login announces only by default":

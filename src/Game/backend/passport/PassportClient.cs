@@ -12,7 +12,7 @@ namespace Game.Backend.Passport;
 /// SDK goes through (the engine's web requests, completed on the main thread). The SDK's static entry points
 /// answer from the current world's client.
 /// </summary>
-public sealed class PassportClient : WorldModule
+public sealed class PassportClient : WorldModule<PassportClient>
 {
     /// <summary>The header that carries the device's clock (Unix milliseconds), which the service checks.</summary>
     public const string DeviceTimeHeader = "X-Device-Time";
@@ -22,9 +22,6 @@ public sealed class PassportClient : WorldModule
 
     private static readonly Logger _log = Log.For("Passport");
 
-    [ThreadStatic]
-    private static PassportClient? s_unbound;
-
     /// <summary>The options of the last successful set-up; null before.</summary>
     public PassportOptions? Options { get; private set; }
 
@@ -33,11 +30,6 @@ public sealed class PassportClient : WorldModule
 
     /// <summary>The device clock sent with each request (the system's; tests set another).</summary>
     public TimeProvider DeviceClock { get; set; } = TimeProvider.System;
-
-    /// <summary>The client of the current world, made when it has none.</summary>
-    public static PassportClient Current => World.CurrentOrNull is { } world
-        ? world.GetModule<PassportClient>() ?? world.AddModule(new PassportClient())
-        : s_unbound ??= new PassportClient();
 
     internal void Adopt(PassportOptions options)
     {

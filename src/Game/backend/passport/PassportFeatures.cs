@@ -123,7 +123,7 @@ public static partial class PassportFeatureSDK
     public static void SelectPersona(string? personaId)
     {
         var world = World.CurrentOrNull ?? throw new PassportException(ErrorCode.SdkerrorNotInitialized, "no world runs the account SDK");
-        (world.GetModule<PassportPersona>() ?? world.AddModule(new PassportPersona())).PersonaId = personaId;
+        PassportPersona.Of(world).PersonaId = personaId;
     }
 
     private static string PersonaPath(string rest) => PersonaId is { Length: > 0 } persona
@@ -321,7 +321,7 @@ public static partial class PassportFeatureSDK
 }
 
 /// <summary>The persona the account SDK's feature calls act on, in a world.</summary>
-public sealed class PassportPersona : WorldModule
+public sealed class PassportPersona : WorldModule<PassportPersona>
 {
     public string? PersonaId { get; set; }
 }

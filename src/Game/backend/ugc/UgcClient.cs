@@ -15,7 +15,7 @@ namespace Game.Backend.Ugc;
 /// completes the caller's task on the main thread. Every request carries the world's account session; every path
 /// segment and query part is escaped; a reply is read up to 1 MiB.
 /// </summary>
-public sealed class UgcClient : WorldModule
+public sealed class UgcClient : WorldModule<UgcClient>
 {
     /// <summary>The time-out of each request.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
@@ -40,9 +40,6 @@ public sealed class UgcClient : WorldModule
 
     /// <summary>The player <see cref="UgcSDK.Login"/> signed in as; null before.</summary>
     public string? PlayerId { get; internal set; }
-
-    /// <summary>The client of the current world, made when it has none.</summary>
-    public static UgcClient Current => World.Current.GetModule<UgcClient>() ?? World.Current.AddModule(new UgcClient());
 
     internal void Init()
     {

@@ -100,7 +100,7 @@ public partial class MainMenuAnnouncement
     private void ReadCached(string path, string fileName)
     {
         byte[]? bytes = null;
-        WorkerThreadManager.Instance.AddFileOpJob(() =>
+        WorkerThreadManager.For(this).AddFileOpJob(() =>
         {
             try
             {
@@ -171,7 +171,7 @@ public partial class MainMenuAnnouncement
             // Decoded by the download itself, off the main thread.
             if (request.Texture is { } texture)
             {
-                WorkerThreadManager.Instance.AddFileOpJob(() => QuickSaver.SaveBytesToFile(bytes, path), null);
+                WorkerThreadManager.For(this).AddFileOpJob(() => QuickSaver.SaveBytesToFile(bytes, path), null);
                 ReplaceLoadedTexture(texture);
                 lastImageFilename = fileName;
             }

@@ -38,11 +38,8 @@ public static class MultiverseConfig
 }
 
 /// <summary>The values behind <see cref="MultiverseConfig"/> in one world.</summary>
-public sealed class MultiverseConfigSettings : WorldModule
+public sealed class MultiverseConfigSettings : WorldModule<MultiverseConfigSettings>
 {
-    [ThreadStatic]
-    private static MultiverseConfigSettings? s_unbound;
-
     public string AppId { get; set; } = "7b0c1c8e-4a55-4f51-9d3b-2f7f4c6d8a01";
 
     public string ProfileId { get; set; } = "3c9e5a2d-1b7f-4e8a-a6c4-5d2f8b9e0c13";
@@ -50,8 +47,4 @@ public sealed class MultiverseConfigSettings : WorldModule
     public string RegionIdShangHai { get; set; } = "e4a1b7c9-3d2f-4a6b-8c5e-9f0d1a2b3c45";
 
     public string RegionIdUS { get; set; } = "5f6a7b8c-9d0e-4f1a-2b3c-4d5e6f7a8b90";
-
-    public static MultiverseConfigSettings Current => World.CurrentOrNull is { } world
-        ? world.GetModule<MultiverseConfigSettings>() ?? world.AddModule(new MultiverseConfigSettings())
-        : s_unbound ??= new MultiverseConfigSettings();
 }

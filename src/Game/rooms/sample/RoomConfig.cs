@@ -57,19 +57,12 @@ public static class RoomConfig
 }
 
 /// <summary>The settings <see cref="RoomConfig"/> reads, per world.</summary>
-public sealed class RoomConfigSettings : WorldModule
+public sealed class RoomConfigSettings : WorldModule<RoomConfigSettings>
 {
-    [ThreadStatic]
-    private static RoomConfigSettings? s_unbound;
-
     /// <summary>The hosted room service's https endpoint, without a closing slash.</summary>
     public string ServiceBase { get; set; } = "https://rooms.example.invalid";
 
     public string GameName { get; set; } = "Party Platformer";
 
     public string DownloadLink { get; set; } = "https://example.invalid/download";
-
-    public static RoomConfigSettings Current => World.CurrentOrNull is { } world
-        ? world.GetModule<RoomConfigSettings>() ?? world.AddModule(new RoomConfigSettings())
-        : s_unbound ??= new RoomConfigSettings();
 }

@@ -40,7 +40,7 @@ public class PyxoSDK : PyxoSDKApi<PyxoSDKClient>
 
         /// <summary>The current world's receiving object, or none.</summary>
         public static PyxoCallbackHolder? Instance =>
-            World.CurrentOrNull?.GetModule<Held>()?.Holder is { IsDestroyed: false } holder ? holder : null;
+            Held.Existing?.Holder is { IsDestroyed: false } holder ? holder : null;
 
         /// <summary>Sets the current world's object up once (again only when it is gone); false while no world exists.</summary>
         public static bool Init<TClient>() where TClient : PyxoClient, new()
@@ -59,12 +59,12 @@ public class PyxoSDK : PyxoSDKApi<PyxoSDKClient>
             var holder = go.AddComponent<PyxoCallbackHolder>();
             DontDestroyOnLoad(go);
             PyxoSDKApi<TClient>.setCallbackDefault(holder.OnCallbackPyxo, go.Name);
-            (world.GetModule<Held>() ?? world.AddModule(new Held())).Holder = holder;
+            Held.Of(world).Holder = holder;
             return true;
         }
 
         // The world's receiving object.
-        private sealed class Held : WorldModule
+        private sealed class Held : WorldModule<Held>
         {
             public PyxoCallbackHolder? Holder;
         }

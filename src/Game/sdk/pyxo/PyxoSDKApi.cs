@@ -10,22 +10,18 @@ public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
 {
     public const string VERSION_CORE = "3.1.3.4";
 
-    // Serves code that runs before any world exists on the thread.
-    [ThreadStatic]
-    private static Held? s_unbound;
-
     protected PyxoSDKApi()
     {
     }
 
     /// <summary>The current world's invoker of this client type: a new client (as the build settings choose) and its table.</summary>
-    internal static PyxoInvoker _invoker => Of(HeldHere());
+    internal static PyxoInvoker _invoker => Of(Held.Current);
 
     /// <summary>The world's invoker of this client type, made on first use.</summary>
     internal static PyxoInvoker InvokerOf(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return Of(HeldIn(world));
+        return Of(Held.Of(world));
     }
 
     /// <summary>
@@ -35,13 +31,13 @@ public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
     internal static void UseInvoker(World world, PyxoInvoker? invoker)
     {
         ArgumentNullException.ThrowIfNull(world);
-        HeldIn(world).Invoker = invoker;
+        Held.Of(world).Invoker = invoker;
     }
 
     public static bool isSupport(string? apiName) => _invoker.isSupport(apiName);
 
     /// <summary>Whether the native side's own login screen is in front of the game (false before its first command).</summary>
-    public static bool IsOwnScreenInFront => HeldHere().Invoker?.Client?.IsOwnScreenInFront == true;
+    public static bool IsOwnScreenInFront => Held.Current.Invoker?.Client?.IsOwnScreenInFront == true;
 
     public static string? invoke(string? apiName) => _invoker.invoke(apiName, null, null);
 
@@ -62,12 +58,8 @@ public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
     private static PyxoInvoker Of(Held held) =>
         held.Invoker ??= new PyxoInvoker(PyxoBuildSettings.MakeClient<TClient>());
 
-    private static Held HeldIn(World world) => world.GetModule<Held>() ?? world.AddModule(new Held());
-
-    private static Held HeldHere() => World.CurrentOrNull is { } world ? HeldIn(world) : s_unbound ??= new Held();
-
     // One world's invoker of this client type (each client type has its own holder type).
-    private sealed class Held : WorldModule
+    private sealed class Held : WorldModule<Held>
     {
         public PyxoInvoker? Invoker;
     }

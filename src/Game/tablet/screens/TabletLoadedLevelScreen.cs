@@ -328,7 +328,7 @@ public class TabletLoadedLevelScreen : TabletScreen
         ShowPage(publishAreaSpinnerRect);
         ButtonMasks.For(this).MaskAll = true;
         XmlDocument? doc = null;
-        WorkerThreadManager.Instance.AddFileOpJob(() => doc = QuickSaver.GetXmlDocFromString(xml), () =>
+        WorkerThreadManager.For(this).AddFileOpJob(() => doc = QuickSaver.GetXmlDocFromString(xml), () =>
         {
             var limit = GameSettings.GetInstance().LevelFullnessScoreLimit;
             if (doc is null || (metadataList is not null && QuickSaver.CalculateLevelFullnessFromXML(doc, metadataList) > limit))
