@@ -85,7 +85,6 @@ public class GameFolderDirectionTests
         ["character -> level"] = "the character spawns through the level's sandbox and serves its camera's interfaces",
         ["character -> pieces"] = "the character reads collision tags and physics modifiers, rides jetpacks and bees",
         ["pieces -> level"] = "goal blocks, bombs and falling ice find their level and shake its camera",
-        ["character -> hud"] = "the character puffs smoke from the hud's pool and shows its control tips",
         ["character -> lobby"] = "the character wears its outfit and presses the treehouse's props and buttons",
         ["character -> match"] = "the character asks the match for its phase, lives and points",
         ["character -> net"] = "the character reports success and retries to the lobby; it follows its surrogate",
@@ -94,13 +93,10 @@ public class GameFolderDirectionTests
         ["level -> match"] = "scenery and the zoom camera follow the match's phase",
         ["level -> net"] = "the level sends its background, music and destroyed pieces to the other players",
         ["level -> save"] = "the level unlock manager reads and writes the unlocked levels in the save file",
-        ["pieces -> data"] = "coins and teleporters count into the stat manager",
-        ["pieces -> hud"] = "projectiles puff smoke and leave debris from the hud's pools",
         ["pieces -> lobby"] = "a piece knows the pickable block it was taken from in the treehouse book",
         ["pieces -> match"] = "pieces follow the match's phase and draw from the weighted block list",
         ["pieces -> net"] = "pieces send their triggers and destruction to the other players",
         ["pieces -> players"] = "pieces find the players who placed or trigger them",
-        ["pieces -> save"] = "coins, springs and teleporters count into the stat tracker and the achievements",
 
         // The flow: the framework's base is innermost, then data, save, rooms, players, net, lobby, and the match.
         ["framework -> data"] = "the launch procedures and the lobby session fill and read the data managers",

@@ -133,6 +133,7 @@ public partial class StatTracker : WorldModule, IGameEventListener
         GameEventManager.ChangeListener<GameEvent.CharacterJumpedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.CharacterDiedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.CharacterGaveUpEvent>(this, adding);
+        ChangePieceListeners(adding);
     }
 
     /// <summary>Makes a new main profile, READY, stamped with its creation time.</summary>
