@@ -9,5 +9,6 @@ public sealed class UnlockPoppedEvent : GameEvent
     /// <summary>The unlock the box held.</summary>
     public readonly Game.Core.UnLockInfo Unlock;
 
-    public UnlockPoppedEvent(Game.Core.UnLockInfo unlock) => Unlock = unlock;
+    public UnlockPoppedEvent(Game.Core.UnLockInfo unlock) =>
+        Unlock = unlock ?? throw new ArgumentNullException(nameof(unlock));
 }
