@@ -37,7 +37,7 @@ public class SmokePoolBenchmarks
         var tint = new Color(1f, 0.8f, 0.6f, 0.5f);
         for (int i = 0; i < 1000; i++)
         {
-            var type = (SmokePool.SmokeType)(i % 9);
+            var type = (Game.Core.SmokeType)(i % 9);
             var at = new Vector3(i % 40, i % 7, 0f);
             made += (i % 2 == 0 ? _pool.SpawnSmoke(type, at) : _pool.SpawnSmoke(type, at, 1.5f, tint, -1)) is null ? 0 : 1;
         }

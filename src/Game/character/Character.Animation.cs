@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
-using Game.Hud;
+using Game.Core;
 using Game.Pieces;
 using JumpClouds = GameEvent.CharacterJumpedEvent.Clouds;
 
@@ -9,7 +9,7 @@ namespace Game.Character;
 public partial class Character
 {
     /// <summary>Raised for every smoke cloud, with the kind and world position (the relay and tests listen).</summary>
-    public event Action<SmokePool.SmokeType, Vector3>? SmokeSpawned;
+    public event Action<SmokeType, Vector3>? SmokeSpawned;
 
     public void SetAnimatorInt(AnimParam p, int v)
     {
@@ -43,7 +43,7 @@ public partial class Character
         animator?.SetTrigger(AnimToString(p));
     }
 
-    public void SpawnDustCloud() => SpawnSmoke(SmokePool.SmokeType.LAND, Transform.Position);
+    public void SpawnDustCloud() => SpawnSmoke(SmokeType.LAND, Transform.Position);
 
     /// <summary>A jump's cloud alone, counted nowhere (an agony hop's).</summary>
     public void SpawnJumpCloud(bool multiJump) =>
@@ -54,7 +54,7 @@ public partial class Character
         RaiseJumped(offWall: true, rightSide ? JumpClouds.WallRight : JumpClouds.WallLeft, Transform.Position, counts: false);
 
     /// <summary>Tells the listeners of <see cref="SmokeSpawned"/> of a cloud put up for this character.</summary>
-    public void OnSmokeSpawned(SmokePool.SmokeType kind, Vector3 position) => SmokeSpawned?.Invoke(kind, position);
+    public void OnSmokeSpawned(SmokeType kind, Vector3 position) => SmokeSpawned?.Invoke(kind, position);
 
     private Vector3 JumpCloudPosition()
     {
@@ -68,11 +68,9 @@ public partial class Character
         return position;
     }
 
-    private void SpawnSmoke(SmokePool.SmokeType kind, Vector3 position)
-    {
-        SmokePool.Of(GameObject.World)?.SpawnSmoke(kind, position);
-        OnSmokeSpawned(kind, position);
-    }
+    // The smoke pool of this character's world puts it up and tells the character.
+    private void SpawnSmoke(SmokeType kind, Vector3 position) => GameEventModule.Of(GameObject.World).SendEvent(
+        new GameEvent.SmokePuffEvent(kind, position, 1f, Engine.Core.Color.White, this));
 
     /// <summary>Every honey piece the character is in contact with sticks a blob to it (at ground and wall jumps).</summary>
     public void SpawnHoneyStickers()

@@ -137,7 +137,7 @@ public partial class Character
             return;
         }
 
-        SpawnSmoke(SmokePool.SmokeType.LAND, position);
+        SpawnSmoke(SmokeType.LAND, position);
     }
 
     public void RpcSpawnJumpCloud(Vector3 position, bool multiJump) => SendClientCall(

@@ -120,7 +120,7 @@ public partial class Character
 
         if (mode == Mode.FREEPLAY)
         {
-            SpawnSmoke(SmokePool.SmokeType.POOF, Transform.Position);
+            SpawnSmoke(SmokeType.POOF, Transform.Position);
             Disable(true);
             GameEventManager.SendEvent(new GameEvent.FreePlayPlayerSwitchEvent(networkNumber, GameControl.GamePhase.PLACE));
             CmdSwitchFreeMode();

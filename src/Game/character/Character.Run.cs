@@ -177,7 +177,12 @@ public partial class Character
         {
             PostSound("_Sprint_Start");
             sprinting = true;
-            Core.GameState.Existing?.controlTips.ReceiveInput(networkNumber, Hud.ControlTipData.KnowledgeType.SPRINT);
+            // The control tips count it.
+            var bus = Core.GameEventModule.Of(GameObject.World);
+            if (bus.HasListeners<GameEvent.CharacterSprintedEvent>())
+            {
+                bus.SendEvent(new GameEvent.CharacterSprintedEvent(networkNumber));
+            }
         }
 
         if (!walking && !sprinting)

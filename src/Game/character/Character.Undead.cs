@@ -219,7 +219,7 @@ public partial class Character
         level?.SpawnCharacter(this, 0f);
         if (AnimalType is not (Animals.NONE or Animals.HOST_USE))
         {
-            SpawnSmoke(SmokePool.SmokeType.POOF, Transform.Position);
+            SpawnSmoke(SmokeType.POOF, Transform.Position);
         }
 
         Enable(true);

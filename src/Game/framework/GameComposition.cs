@@ -88,8 +88,8 @@ public static class GameComposition
         world.AddModule(backend ?? new BackendEndpoint());
         AddNotices(world);
         var events = world.AddModule(new GameEventModule());
-        // The world's jumps put up their smoke.
-        Hud.JumpSmoke.Listen(events, world);
+        // The world's jumps and puffs put up their smoke.
+        Hud.WorldSmoke.Listen(events, world);
         world.AddModule(new Players.PlayersModule());
         world.AddModule(new Pieces.PiecesModule());
         world.AddModule(new AchievementsModule());

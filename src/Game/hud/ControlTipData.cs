@@ -24,6 +24,7 @@ public class ControlTipData : IGameEventListener
         GameEventManager.ChangeListener<GameEvent.StartPhaseEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.LobbyPlayerCreatedEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.LobbyPlayerRemovedEvent>(this, true);
+        GameEventManager.ChangeListener<GameEvent.CharacterSprintedEvent>(this, true);
     }
 
     /// <summary>The controls a tip teaches.</summary>
@@ -98,6 +99,9 @@ public class ControlTipData : IGameEventListener
                     buildRounds = 0;
                 }
 
+                break;
+            case GameEvent.CharacterSprintedEvent sprinted:
+                ReceiveInput(sprinted.NetworkNumber, KnowledgeType.SPRINT);
                 break;
             case GameEvent.LobbyPlayerRemovedEvent removed:
                 playerKnowledgeDictionary.Remove(removed.PlayerNumber);

@@ -76,7 +76,7 @@ public static class ModeControls
     }
 
     /// <summary>A smoke puff of the given scale.</summary>
-    public static void Poof(Vector3 at, float scale = 1f) => SmokePool.Instance.SpawnSmoke(SmokePool.SmokeType.POOF, at, scale);
+    public static void Poof(Vector3 at, float scale = 1f) => SmokePool.Instance.SpawnSmoke(SmokeType.POOF, at, scale);
 
     /// <summary>
     /// Takes the first player with the number out of the queue (the others keep their order); his character and

@@ -102,7 +102,7 @@ public partial class VersusControl
 
             if (player.CharacterInstance is { IsDestroyed: false } c)
             {
-                SmokePool.Instance.SpawnSmoke(SmokePool.SmokeType.POOF, c.Transform.Position, 0.5f);
+                SmokePool.Instance.SpawnSmoke(SmokeType.POOF, c.Transform.Position, 0.5f);
                 c.Disable(false);
                 MainCamera?.RemoveTarget(c);
             }

@@ -256,16 +256,20 @@ public partial class AnimalCannon : ActiveBlock
     {
         if (smokeTransform is not null)
         {
-            Hud.SmokePool.Instance.SpawnSmoke(Hud.SmokePool.SmokeType.ANIMALCANNON_SMOKE, smokeTransform.Position);
+            Puff(SmokeType.ANIMALCANNON_SMOKE, smokeTransform.Position, Color.White);
         }
 
         if (blurTransform is not null)
         {
-            Hud.SmokePool.Instance.SpawnSmoke(Hud.SmokePool.SmokeType.ANIMLACANNON_BLUR, blurTransform.Position, 1f, nextSmokeColor);
+            Puff(SmokeType.ANIMLACANNON_BLUR, blurTransform.Position, nextSmokeColor);
         }
 
         nextSmokeColor = defaultSmokeColor;
     }
+
+    // The smoke pool of the cannon's world puts it up.
+    private void Puff(SmokeType kind, Vector3 position, Color tint) =>
+        GameEventModule.Of(GameObject.World).SendEvent(new GameEvent.SmokePuffEvent(kind, position, 1f, tint));
 
     /// <summary>A projectile entered the projectile trigger.</summary>
     public void OnProjectileEnterTrigger(Collider2D collision)

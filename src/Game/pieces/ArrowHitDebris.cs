@@ -59,7 +59,7 @@ public class ArrowHitDebris : Behaviour
 
         var pool = _returnTo;
         _returnTo = null;
-        if (GetComponent<Game.Hud.ProjectileDebris>() is { Exploded: true })
+        if (GetComponent<ProjectileDebris>() is { Exploded: true })
         {
             // Its explosion went off into the level and is gone; a copy without one is not handed out again.
             Destroy(GameObject);

@@ -202,7 +202,7 @@ public partial class Projectile
         if (idle > 0)
         {
             // A copy from the pool was woken long ago; what a fresh one does as it wakes is done again here.
-            left.GetComponent<Game.Hud.ProjectileDebris>()?.Leave();
+            left.GetComponent<ProjectileDebris>()?.Leave();
         }
 
         left.GetComponent<ArrowHitDebris>()?.Stay(pool);

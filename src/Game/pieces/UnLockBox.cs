@@ -112,7 +112,8 @@ public partial class UnLockBox : ActiveBlock
         zoomCamera?.AddTarget(Transform);
         if (currentUnLockInfo is { IsLocal: true } unlock)
         {
-            RecordInProfile(unlock);
+            // The profile owner records it in the player's profile.
+            GameEventModule.Of(GameObject.World).SendEvent(new GameEvent.UnlockPoppedEvent(unlock));
         }
     }
 

@@ -303,7 +303,7 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
         yield return null;
         if (at.GameObject is { IsDestroyed: false })
         {
-            Hud.SmokePool.Instance.SpawnSmoke(Hud.SmokePool.SmokeType.POOF, at.Position, uniformScale,
+            Hud.SmokePool.Instance.SpawnSmoke(Core.SmokeType.POOF, at.Position, uniformScale,
                 useCursorColor ? CursorColor : Color.White, GameObject.Layer);
         }
     }

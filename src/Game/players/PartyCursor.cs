@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
+using Game.Core;
 using Game.Hud;
 using Game.Lobby;
 
@@ -137,5 +138,5 @@ public class PartyCursor : PiecePlacementCursor
         }
     }
 
-    private static void Puff(Vector3 at) => SmokePool.Existing?.SpawnSmoke(SmokePool.SmokeType.UIPOOF, at, 0.7f, Color.White);
+    private static void Puff(Vector3 at) => SmokePool.Existing?.SpawnSmoke(SmokeType.UIPOOF, at, 0.7f, Color.White);
 }

@@ -187,7 +187,7 @@ public partial class PickCursor : Cursor
 
     // The UI smoke puff at the cursor, in the cursor's colour for the plain cursor.
     private void Puff(float scale = 0.8f) =>
-        SmokePool.Existing?.SpawnSmoke(SmokePool.SmokeType.UIPOOF, Transform.Position, scale,
+        SmokePool.Existing?.SpawnSmoke(SmokeType.UIPOOF, Transform.Position, scale,
             PlayerAnimal == Animals.NONE ? cursorColor : Color.White);
 
     public override void OnAccept()

@@ -25,6 +25,9 @@ public partial class StatTracker
             case CharacterJumpedEvent jumped:
                 OnCharacterJumped(jumped);
                 break;
+            case CoinTakenEvent or CoinLostEvent or SpringBouncedEvent or CharacterTeleportedEvent or UnlockPoppedEvent:
+                OnPieceEvent(e);
+                break;
             case CharacterDiedEvent died:
                 OnCharacterDied(died);
                 break;

@@ -113,6 +113,7 @@ public partial class StatTracker : WorldModule<StatTracker>, IGameEventListener
         GameEventManager.ChangeListener<GameEvent.CharacterJumpedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.CharacterDiedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.CharacterGaveUpEvent>(this, adding);
+        ChangePieceListeners(adding);
     }
 
     /// <summary>Makes a new main profile, READY, stamped with its creation time.</summary>
@@ -160,7 +161,8 @@ public partial class StatTracker : WorldModule<StatTracker>, IGameEventListener
     {
         // Asked on every teleport: the seats are walked by index (a foreach over the list's interface makes
         // an enumerator) and the line is built only when it is heard.
-        var seats = PlayerManager.GetInstance().Seats;
+        // The seats are this tracker's world's, whichever world is current.
+        var seats = (World is { } own ? PlayersModule.Of(own).Seats : PlayerManager.GetInstance()).Seats;
         for (int i = 0; i < seats.Count; i++)
         {
             var seat = seats[i];

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Core;
 using Game.Hud;
 using Game.Match;
 using Game.Net;
@@ -133,7 +134,7 @@ public class BoardShowcase : Behaviour
         {
             // Dust along the farm's floor, as running players would raise it.
             float x = -14f + _frame / 4 * 7 % 28;
-            SmokePool.Instance.SpawnSmoke(_frame % 8 == 0 ? SmokePool.SmokeType.JUMP : SmokePool.SmokeType.LAND,
+            SmokePool.Instance.SpawnSmoke(_frame % 8 == 0 ? SmokeType.JUMP : SmokeType.LAND,
                 new System.Numerics.Vector3(x, 1.2f, 0f), 2f);
         }
     }

@@ -2,6 +2,7 @@ using Game.Hud;
 using System.Numerics;
 using Engine.Core;
 using Game.Character;
+using Game.Core;
 using Game.Pieces;
 using Game.Tests.Core;
 using Kind = Game.Pieces.PhysicsModifier.ModType;
@@ -52,17 +53,17 @@ public class CharacterEffectTests
         var pool = Game.Tests.HeadsUp.TestSmokePool.Filled(scene.World);
         scene.Floor();
         var c = scene.Spawn(new Vector2(0f, 4f));
-        var clouds = new List<SmokePool.SmokeType>();
+        var clouds = new List<SmokeType>();
         c.SmokeSpawned += (kind, _) => clouds.Add(kind);
         scene.RunUntil(() => c.onGround, 200);
         scene.Run(3);
         CharacterScene.Press(c, CharacterInputKey.Jump);
         scene.Run(1);
 
-        Assert.Equal(new[] { SmokePool.SmokeType.LAND, SmokePool.SmokeType.JUMP }, clouds);
+        Assert.Equal(new[] { SmokeType.LAND, SmokeType.JUMP }, clouds);
         // The clouds come from the shared pool: its last land and jump effects are showing.
-        Assert.True(pool.Ring(SmokePool.SmokeType.LAND)!.Last().effectSprite!.Enabled);
-        Assert.True(pool.Ring(SmokePool.SmokeType.JUMP)!.Last().effectSprite!.Enabled);
+        Assert.True(pool.Ring(SmokeType.LAND)!.Last().effectSprite!.Enabled);
+        Assert.True(pool.Ring(SmokeType.JUMP)!.Last().effectSprite!.Enabled);
     }
 
     [Fact]

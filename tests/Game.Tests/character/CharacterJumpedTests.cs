@@ -8,7 +8,7 @@ using Game.Tests.Core;
 using Game.Tests.HeadsUp;
 using Game.Tests.Save;
 using Clouds = GameEvent.CharacterJumpedEvent.Clouds;
-using Smoke = Game.Hud.SmokePool.SmokeType;
+using Smoke = Game.Core.SmokeType;
 
 namespace Game.Tests.Characters;
 

@@ -60,7 +60,7 @@ public class CharacterMotionTests
         Assert.True(c.onGround);
 
         var hops = new List<int>();
-        c.SmokeSpawned += (kind, _) => hops.Add(kind == SmokePool.SmokeType.JUMP ? 1 : 0);
+        c.SmokeSpawned += (kind, _) => hops.Add(kind == SmokeType.JUMP ? 1 : 0);
         CharacterScene.Press(c, CharacterInputKey.Jump);
         scene.Run(1);
         Assert.True(c.chrRigidBody!.Velocity.Y > 5f, "hopped");

@@ -21,8 +21,8 @@ internal sealed class CharacterScene : IDisposable
         Game.Character.Character.AllCharacters.Clear();
         World = new World();
         Physics = PhysicsWorld2D.Of(World);
-        // The jumps put up their smoke, as in a world the game composes.
-        Game.Hud.JumpSmoke.Listen(Game.Core.GameEventModule.Of(World), World);
+        // The jumps and puffs put up their smoke, as in a world the game composes.
+        Game.Hud.WorldSmoke.Listen(Game.Core.GameEventModule.Of(World), World);
         Template = World.Assets.Load<GameObject>("prefabs/character/Character");
     }
 

@@ -131,7 +131,7 @@ public sealed class CharacterUndeadTests : IDisposable
         var c = _scene.Spawn(Vector2.Zero);
         c.associatedGamePlayer!.lives = 1;
         c.AnimalType = Animals.SHEEP;
-        var smoke = new List<SmokePool.SmokeType>();
+        var smoke = new List<SmokeType>();
         c.SmokeSpawned += (kind, _) => smoke.Add(kind);
         _scene.Run(2);
 
@@ -142,7 +142,7 @@ public sealed class CharacterUndeadTests : IDisposable
         Assert.Equal(0, c.associatedGamePlayer.lives);
         Assert.Equal(level.GetSpawnPosition(0f).X, c.Transform.Position.X, 3);
         Assert.True(c.invincibleTimer > 0.9f);
-        Assert.Contains(SmokePool.SmokeType.POOF, smoke);
+        Assert.Contains(SmokeType.POOF, smoke);
 
         // No life left: the next death is final.
         c.KillCharacter("Saw", false, 0, true);

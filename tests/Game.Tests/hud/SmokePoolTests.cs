@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Hud;
-using Smoke = Game.Hud.SmokePool.SmokeType;
+using Smoke = Game.Core.SmokeType;
 
 namespace Game.Tests.HeadsUp;
 

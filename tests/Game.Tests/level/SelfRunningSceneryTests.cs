@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Level.Scenery;
+using Game.Lobby;
 using Game.Tests.Characters;
 using Game.Tests.Core;
 

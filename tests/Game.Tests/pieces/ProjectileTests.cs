@@ -144,7 +144,7 @@ public sealed class ProjectileTests : IDisposable
         FireNextStep(launcher);
         _world.Run(30);
         var left = Assert.Single(LaidDebris(template));
-        Assert.True(left.GetComponent<Game.Hud.ProjectileDebris>()!.Exploded);
+        Assert.True(left.GetComponent<Game.Pieces.ProjectileDebris>()!.Exploded);
         _world.Run(30);
         Assert.True(left.IsDestroyed);
         Assert.Empty(launcher.debrisPool!.poolQueue);
@@ -161,7 +161,7 @@ public sealed class ProjectileTests : IDisposable
             var blast = new GameObject("Explosion");
             blast.SetActive(false);
             blast.Transform.SetParent(template.Transform);
-            template.AddComponent<Game.Hud.ProjectileDebris>().ExplosionParticle = blast;
+            template.AddComponent<Game.Pieces.ProjectileDebris>().ExplosionParticle = blast;
         }
 
         return template;

@@ -10,20 +10,6 @@ namespace Game.Hud;
 /// </summary>
 public class SmokePool : Behaviour
 {
-    /// <summary>The kinds of effect.</summary>
-    public enum SmokeType
-    {
-        POOF = 0,
-        JUMP = 1,
-        WALL_L = 2,
-        WALL_R = 3,
-        LAND = 4,
-        UIPOOF = 5,
-        MULTIJUMP = 6,
-        ANIMALCANNON_SMOKE = 7,
-        ANIMLACANNON_BLUR = 8,
-    }
-
     private const int TypeCount = 9;
 
     private static readonly SmokeType[] s_fillOrder =

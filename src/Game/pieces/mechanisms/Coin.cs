@@ -5,9 +5,8 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Game.Core;
-using Game.Data;
 using Game.Net;
-using Game.Save;
+using GameEvent;
 
 namespace Game.Pieces.Mechanisms;
 
@@ -127,16 +126,10 @@ public partial class Coin : ActiveBlock
         _handedIn = false;
         _pickupRequested = false;
         _pickupRequester = null;
-        if (_atSpawnPoint)
-        {
-            _atSpawnPoint = false;
-        }
-        else
-        {
-            // Taken from where another carrier dropped it.
-            StatTracker.Instance.GetSaveFileDataFromNetworkNumber(character.networkNumber, false)
-                ?.IncrementStat("CoinsStolen");
-        }
+        // Taken from its spawn, or stolen from where another carrier dropped it.
+        bool stolen = !_atSpawnPoint;
+        _atSpawnPoint = false;
+        GameEventModule.Of(GameObject.World).SendEvent(new CoinTakenEvent(character.networkNumber, stolen));
 
         if (CoinPickUpSFX.Length > 0)
         {
@@ -158,7 +151,7 @@ public partial class Coin : ActiveBlock
     {
         if (_carrier is { } carrier)
         {
-            CountDrop(carrier);
+            GameEventModule.Of(GameObject.World).SendEvent(new CoinLostEvent(carrier.networkNumber));
         }
 
         _carrier = null;
@@ -167,20 +160,6 @@ public partial class Coin : ActiveBlock
         if (returnToRespawn)
         {
             StartRoutine(returnCoinToSpawn());
-        }
-    }
-
-    private static void CountDrop(Character.Character carrier)
-    {
-        if (LobbyManager.instance?.IsLocalNetworkNumber(carrier.networkNumber) == true)
-        {
-            StatManager.Instance.IncreaseStat(StatTypeEnum.Droppin_Bills, 1);
-        }
-
-        if (StatTracker.Instance.GetSaveFileDataFromNetworkNumber(carrier.networkNumber, false) is { } save)
-        {
-            save.IncrementStat("CoinsLost");
-            AchievementChecker.Instance.Droppin_Bills_AchievementCheck(save);
         }
     }
 

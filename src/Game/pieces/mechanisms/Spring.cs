@@ -3,8 +3,9 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
+using Game.Core;
 using Game.Net;
-using Game.Save;
+using GameEvent;
 
 namespace Game.Pieces.Mechanisms;
 
@@ -82,11 +83,8 @@ public class Spring : Placeable
         if (character.AddImpulse(impulse.X, impulse.Y, 0.1f, true))
         {
             Post("SFX_Pieces_Spring");
-            if (character.associatedGamePlayer is { IsLocalPlayer: true })
-            {
-                StatTracker.Instance.GetSaveFileDataFromNetworkNumber(character.networkNumber, false)
-                    ?.IncrementStat("SpringBounces");
-            }
+            GameEventModule.Of(GameObject.World).SendEvent(new SpringBouncedEvent(character.networkNumber,
+                character.associatedGamePlayer is { IsLocalPlayer: true }));
         }
 
         SpringAnimator?.SetTrigger("Triggered");

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Game.Data;
-using Game.Save;
+using Game.Core;
 
 namespace Game.Pieces.Mechanisms;
 
@@ -78,7 +77,8 @@ public partial class Teleporter
                     ChrInTeleport.PositionCharacter(p.X, p.Y, p.Z, false);
                 }
 
-                CountTeleport(ChrInTeleport);
+                GameEventModule.Of(GameObject.World).SendEvent(new GameEvent.CharacterTeleportedEvent(
+                    ChrInTeleport.networkNumber, ChrInTeleport.associatedGamePlayer is { IsLocalPlayer: true }));
                 CancelTeleport();
             }
         }
@@ -258,24 +258,6 @@ public partial class Teleporter
 
         float z = ((Transform.Rotation % 360f) + 360f) % 360f;
         TeleportPosition.LocalPosition = new Vector3(0f, (1f - MathF.Abs((z / 180f) - 1f)) * TeleportTargetRange, 0f);
-    }
-
-    private static void CountTeleport(Game.Character.Character c)
-    {
-        var save = StatTracker.Instance.GetSaveFileDataFromNetworkNumber(c.networkNumber, true);
-        if (save is null)
-        {
-            PiecesLog.Info("saveFileData空的");
-            return;
-        }
-
-        save.IncrementStat("TimesTeleported");
-        if (c.associatedGamePlayer is { IsLocalPlayer: true })
-        {
-            StatManager.Instance.IncreaseStat(StatTypeEnum.TimesTeleported, 1);
-        }
-
-        AchievementChecker.Instance.Space_Time_Cadet_AchievementCheck(save);
     }
 
     private readonly List<SendSteps> _sends = [];

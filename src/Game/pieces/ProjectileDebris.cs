@@ -2,7 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Game.Core;
 
-namespace Game.Hud;
+namespace Game.Pieces;
 
 /// <summary>
 /// What a projectile leaves behind: with exploding projectiles on, it sets off its explosion (a blast area with
