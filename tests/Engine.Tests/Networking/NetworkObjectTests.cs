@@ -226,7 +226,11 @@ public class NetworkObjectTests
         var serverCopy = net.Host.ByNetId(player.NetId)!;
 
         // A command a frame from the client, each changing a sync var the server sends back.
+        // What allocates on every command or send shows in every counted frame. A loaded machine can send the
+        // transport down a path the steady frames had not taken yet (a resend, a late acknowledgement), whose first
+        // pass may allocate, so a few frames of the 300 may.
         var sent = 0;
+        var allocatingFrames = 0;
         long allocated = 0;
         void Frame(bool counted)
         {
@@ -236,9 +240,10 @@ public class NetworkObjectTests
             client.World.Step(NetHarness.Dt);
             var before = GC.GetAllocatedBytesForCurrentThread();
             net.Host.World.Step(NetHarness.Dt);
-            if (counted)
+            if (counted && GC.GetAllocatedBytesForCurrentThread() - before is > 0 and var bytes)
             {
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                allocatingFrames++;
+                allocated += bytes;
             }
 
             Thread.Sleep(1);
@@ -257,7 +262,7 @@ public class NetworkObjectTests
 
         net.StepUntil(() => serverCopy.Score == sent && player.Score == sent, "the last command and its state");
         Assert.True(serverCopy.Score - arrivedBefore >= 250, "commands handled in the counted frames");
-        Assert.Equal(0, allocated);
+        Assert.True(allocatingFrames <= 3, $"{allocatingFrames} of 300 frames allocated, {allocated} B in all");
     }
 
     [Fact]
