@@ -231,34 +231,6 @@ public sealed class LevelPortalTests
     }
 
     [Fact]
-    public void A_worlds_portals_read_the_unlocks_once_a_frame_and_a_new_unlock_table_the_next_frame()
-    {
-        using var w = new VoteWorld();
-        var pier = w.Portal(LevelName.PIER);
-        var mansion = w.Portal(LevelName.OLDMANSION);
-        Array.Clear(Levels);
-        Levels[(int)LevelName.PIER] = true;
-        var view = PortalFrame.Of(w.World);
-        var reads = view.Reads;
-        w.World.Step(VoteWorld.Frame);
-        Assert.Equal(reads + 1, view.Reads);
-        Assert.Equal((true, false), (pier.HaveMap, mansion.HaveMap));
-
-        // A value changed in place is read as it stands; a new table is taken the next frame.
-        var unlocks = new SaveFileData();
-        unlocks.UnlockEverything();
-        Game.Data.InventoryManager.Instance!.unlockSaveData!.GetStat<StatBoolArray>("LevelsUnlocked")!.values[(int)LevelName.PIER] = false;
-        Game.Data.InventoryManager.Instance!.unlockSaveData = unlocks;
-        pier.Locked = false;
-        pier.FrameStep();
-        mansion.FrameStep();
-        Assert.Equal((true, false), (pier.Locked, mansion.HaveMap));
-        w.World.Step(VoteWorld.Frame);
-        Assert.Equal(reads + 2, view.Reads);
-        Assert.True(mansion.HaveMap);
-    }
-
-    [Fact]
     public void Online_the_room_owner_s_bits_decide_and_without_an_owner_every_regular_portal_is_shut()
     {
         using var net = new Game.Tests.Net.LobbyNet(hostSeats: 1);

@@ -311,7 +311,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
         HighLightCountDown?.SetBool(ButtonPressedKey, Votes.Count > 0);
         UpdateAvailability();
-        if (_gameModePortalLock is { } modeLock && Array.IndexOf(modeLock.allowInModes, Frame.Mode) < 0)
+        if (_gameModePortalLock is { } modeLock && Array.IndexOf(modeLock.allowInModes, GameSettings.GetInstance().gameMode) < 0)
         {
             Locked = true;
         }
@@ -321,7 +321,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             Locked = true;
         }
 
-        if (TargetLevel != GameState.LevelName.FARM && Frame.TutorialRunning)
+        if (TargetLevel != GameState.LevelName.FARM && TutorialRunning)
         {
             Locked = true;
         }
@@ -334,8 +334,6 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
     private static bool TutorialRunning => Ui.TutorialManager.Registered is { isTutorialing: true };
 
-    private PortalFrame? _frame;
-
     private void UpdateAvailability()
     {
         if (IsCustomSlot)
@@ -345,10 +343,9 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             return;
         }
 
-        var frame = Frame;
-        var unlocked = frame.Unlocked;
+        var unlocked = InventoryManager.Instance?.unlockSaveData?.GetStat<StatBoolArray>("LevelsUnlocked")?.values ?? [];
         var target = (int)TargetLevel;
-        if (frame.Lobby is { IsDestroyed: false, isInOnlineGame: true } lobby)
+        if (LobbyManager.instance is { IsDestroyed: false, isInOnlineGame: true } lobby)
         {
             var owner = RoomOwner(lobby);
             if (owner is null && Time.RealtimeSinceStartup - lastUpdateCheckOwnerTs >= updateCheckOwnerInterval)
@@ -399,9 +396,6 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         _haveMap = owned;
         Locked = !owned;
     }
-
-    // What the portals of this world read each frame, once a frame for all of them.
-    private PortalFrame Frame => _frame ??= PortalFrame.Of(GameObject.World);
 
     // The owner's slot is the host index of the last lobby player with IsHost set.
     private static LobbyPlayer? RoomOwner(LobbyManager lobby)
