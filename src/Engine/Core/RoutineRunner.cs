@@ -194,9 +194,15 @@ public sealed class RoutineRunner
             var top = r.Stack[^1];
             bool moved;
             r.Stepping = true;
+            var mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
             try
             {
                 moved = top.MoveNext();
+                if (FrameAllocations.On)
+                {
+                    // Each routine's steps are counted under its body's type, so the report names the routine.
+                    FrameAllocations.Count(top.GetType(), "MoveNext", mark);
+                }
             }
             catch (Exception ex)
             {

@@ -89,16 +89,27 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>The first module that is a <typeparamref name="T"/>, in the order they were added; null if none.</summary>
+    /// <remarks>
+    /// The kept answer is read inline at the caller: where the caller names the type, its number is a constant there,
+    /// so a lookup is one array read. The search runs out of line.
+    /// </remarks>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T? GetModule<T>() where T : class
     {
         var slot = TypeSlot<T>.Number;
         var answers = _moduleAnswers;
-        if (slot < answers.Length && answers[slot] is { } known)
+        if ((uint)slot < (uint)answers.Length && answers[slot] is { } known)
         {
             // Only a T or the no-module mark is kept under T's number.
             return ReferenceEquals(known, NoModule) ? null : System.Runtime.CompilerServices.Unsafe.As<T>(known);
         }
 
+        return FindModule<T>(slot);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private T? FindModule<T>(int slot) where T : class
+    {
         T? found = null;
         foreach (var m in _modules)
         {
@@ -109,6 +120,7 @@ public sealed partial class World : IDisposable
             }
         }
 
+        var answers = _moduleAnswers;
         if (slot >= answers.Length)
         {
             Array.Resize(ref _moduleAnswers, Math.Max(slot + 1, answers.Length * 2));

@@ -125,7 +125,12 @@ public sealed class GameEventModule : WorldModule<GameEventModule>
 
             try
             {
+                var mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
                 listener.handleEvent(e);
+                if (FrameAllocations.On)
+                {
+                    FrameAllocations.Count(listener.GetType(), "handleEvent", mark);
+                }
             }
 #pragma warning disable CA1031 // a failing listener must never reach the sender or the other listeners
             catch (Exception ex)

@@ -90,17 +90,22 @@ public partial class Level
         }
     }
 
+    // Its own method, so that the closure over the id is made only for this message and not for every other.
+    private void ForgetGoalBlock(int id)
+    {
+        var index = goalBlocks.FindIndex(b => b.ID == id);
+        if (index >= 0)
+        {
+            goalBlocks.RemoveAt(index);
+        }
+    }
+
     private void HandleMessage(ushort msgType, MessageBase message)
     {
         switch (msgType)
         {
             case NetMsgTypes.PieceDestroyed when message is MsgPieceDestroyed destroyed:
-                var index = goalBlocks.FindIndex(b => b.ID == destroyed.BlockID);
-                if (index >= 0)
-                {
-                    goalBlocks.RemoveAt(index);
-                }
-
+                ForgetGoalBlock(destroyed.BlockID);
                 break;
             case NetMsgTypes.SetCustomBackground when message is MsgSetCustomBackground background:
                 SetBackground(background.newBackground);

@@ -294,7 +294,7 @@ public partial class LobbyManager
             for (var i = 0; i < LobbySlots.Count; i++)
             {
                 GameLog.Info("设置ID" + m.NetworkPlayerVoting.ToString(CultureInfo.InvariantCulture));
-                WriteVote(v => v.CmdVoteCount(count));
+                WritableVote()?.CmdVoteCount(count);
             }
         }
         else
@@ -380,7 +380,7 @@ public partial class LobbyManager
         if (hostplayer is { IsDestroyed: false, IsLocalPlayer: true } && votingTime > 0f)
         {
             votingTime -= _attached ? GameObject.World.Time.DeltaTime : 0f;
-            WriteVote(v => v.CmdVoteTimer(votingTime));
+            WritableVote()?.CmdVoteTimer(votingTime);
         }
         else if (kickVote is { } vote)
         {
@@ -417,7 +417,7 @@ public partial class LobbyManager
     private void StartVoteCooldown()
     {
         voteIntervalTimer = voteIntervalcd;
-        WriteVote(v => v.CmdVoteCD(voteIntervalcd));
+        WritableVote()?.CmdVoteCD(voteIntervalcd);
     }
 
     // The vote countdown and the cooldown, in scaled time, once a frame.
@@ -427,30 +427,40 @@ public partial class LobbyManager
         if (IsHost && voteIntervalTimer >= 0f)
         {
             voteIntervalTimer -= dt;
-            WriteVote(v => v.CmdVoteCD(voteIntervalTimer));
+            WritableVote()?.CmdVoteCD(voteIntervalTimer);
         }
 
         if (hostplayer is not { IsDestroyed: false })
         {
-            hostplayer = GetLobbyPlayers().FirstOrDefault(p => p.IsHost);
+            hostplayer = HostLobbyPlayer();
         }
 
         if (hostplayer is { } host && votingTime > 0f && host.Identity is { IsServer: true })
         {
             votingTime -= dt;
-            WriteVote(v => v.CmdVoteTimer(votingTime));
+            WritableVote()?.CmdVoteTimer(votingTime);
         }
 
         voteWindow.Step();
     }
 
     // Only the server and the object's owner can change the vote state; other machines would only be refused.
-    private void WriteVote(Action<LobbyKickVote> write)
+    // (No delegate per write: the vote timers write every frame while they run.)
+    private LobbyKickVote? WritableVote() =>
+        kickVote is { IsDestroyed: false } vote && (Module.IsServerActive || vote.HasAuthority) ? vote : null;
+
+    // Asked every frame while no host player is known, so walked without an enumerator box.
+    private LobbyPlayer? HostLobbyPlayer()
     {
-        if (kickVote is { IsDestroyed: false } vote && (Module.IsServerActive || vote.HasAuthority))
+        foreach (var p in GetLobbyPlayers())
         {
-            write(vote);
+            if (p.IsHost)
+            {
+                return p;
+            }
         }
+
+        return null;
     }
 
     private NetworkConnection? ConnectionOf(LobbyPlayer player) => player.Identity.ConnectionToClient;

@@ -186,7 +186,7 @@ public partial class LobbyManager
         }
 
         var count = 0;
-        foreach (var connection in server.Connections.Values)
+        foreach (var connection in server.ConnectionList)
         {
             if (!connection.IsLocal)
             {
@@ -205,7 +205,7 @@ public partial class LobbyManager
         }
 
         var best = int.MaxValue;
-        foreach (var connection in Module.Server!.Connections.Values)
+        foreach (var connection in Module.Server!.ConnectionList)
         {
             if (!connection.IsLocal)
             {
@@ -220,7 +220,7 @@ public partial class LobbyManager
     {
         long sum = 0;
         var count = 0;
-        foreach (var connection in Module.Server!.Connections.Values)
+        foreach (var connection in Module.Server!.ConnectionList)
         {
             if (!connection.IsLocal)
             {

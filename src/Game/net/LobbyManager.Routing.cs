@@ -20,6 +20,16 @@ public partial class LobbyManager
 
     private readonly EchoRules _rules = new();
 
+    // Each player's connection report arrives every second: on each side it is decoded into one kept message, as
+    // every handler of it reads the message during its call and keeps no reference (the echo's checks, the online
+    // list's bars, the tablet's player rows). A delivery made inside another (a handler whose send comes back at
+    // once) decodes into a new one, so the outer handlers never see their message change.
+    private readonly MsgConnectionQuality _qualityToEcho = new();
+    private readonly MsgConnectionQuality _qualityToDeliver = new();
+    private readonly NetworkMessageReceivedEvent _delivery = new(0, null, new MsgConnectionQuality());
+    private int _echoDepth;
+    private int _deliveryDepth;
+
     /// <summary>The server's handlers: the checked echo, approval, and the ids it takes from nobody.</summary>
     public void RegisterServerHandlers()
     {
@@ -65,10 +75,13 @@ public partial class LobbyManager
     }
 
     /// <summary>Decodes a game message into a new object of its class; none for an id without decoder.</summary>
-    public static MessageBase? readMessage(NetworkMessage message)
+    public static MessageBase? readMessage(NetworkMessage message) => Decode(message, null);
+
+    // Decodes into the kept message given for the steady ids, else into a new object.
+    private static MessageBase? Decode(NetworkMessage message, MsgConnectionQuality? kept)
     {
         ArgumentNullException.ThrowIfNull(message);
-        var decoded = NewMessage(message.MsgType);
+        var decoded = kept is not null && message.MsgType == NetMsgTypes.ConnectionQuality ? kept : NewMessage(message.MsgType);
         if (decoded is null)
         {
             GameLog.Error("读取到存在无法识别的消息类型: " + message.MsgType.ToString(CultureInfo.InvariantCulture) + " - "
@@ -87,7 +100,20 @@ public partial class LobbyManager
     public void distributeServerMessage(NetworkMessage message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (readMessage(message) is not { } decoded)
+        _echoDepth++;
+        try
+        {
+            Echo(message);
+        }
+        finally
+        {
+            _echoDepth--;
+        }
+    }
+
+    private void Echo(NetworkMessage message)
+    {
+        if (Decode(message, _echoDepth == 1 ? _qualityToEcho : null) is not { } decoded)
         {
             return;
         }
@@ -111,9 +137,19 @@ public partial class LobbyManager
     public void distributeClientMessage(NetworkMessage message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (readMessage(message) is { } decoded)
+        _deliveryDepth++;
+        try
         {
-            GameEventManager.SendEvent(new NetworkMessageReceivedEvent(message, decoded));
+            var outermost = _deliveryDepth == 1;
+            if (Decode(message, outermost ? _qualityToDeliver : null) is { } decoded)
+            {
+                GameEventManager.SendEvent(outermost ? _delivery.Refill(message, decoded)
+                    : new NetworkMessageReceivedEvent(message, decoded));
+            }
+        }
+        finally
+        {
+            _deliveryDepth--;
         }
     }
 

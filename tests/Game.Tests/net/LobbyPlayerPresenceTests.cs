@@ -10,6 +10,7 @@ using Game.Rooms;
 using Game.Tests.Characters;
 using Game.Tests.Core;
 using GameEvent;
+using Tests.Shared;
 using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.Net;
@@ -190,6 +191,44 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         reports = Reports();
         net.StepSeconds(1f);
         Assert.InRange(Reports() - reports, 0, 2);
+    }
+
+    [Fact]
+    public void Steady_frames_of_the_server_and_its_clients_with_every_players_connection_reports_allocate_nothing()
+    {
+        using var net = new LobbyNet();
+        net.Join();
+        net.Join();
+        int Reports() => net.Machines.Sum(m => m.Delivered.Count(id => id == NetMsgTypes.ConnectionQuality));
+        var reports = Reports();
+        net.StepUntil(() => Reports() >= reports + 12, "every machine's reports, twice");
+        // Past the broken-client watchdog's first look at each connection (3 s after it appears), which records it.
+        net.StepSeconds(4f);
+        foreach (var machine in net.Machines)
+        {
+            machine.Delivered.EnsureCapacity(machine.Delivered.Count + 1000);
+        }
+
+        // The reports are decoded, echoed and delivered in kept objects: frames with several of them make nothing.
+        reports = Reports();
+        long allocated = 0;
+        var frames = 0;
+        var machines = net.Machines.ToArray();
+        while (Reports() < reports + 12)
+        {
+            foreach (var machine in machines)
+            {
+                machine.Enter();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                machine.World.Step(SteppedWorlds.Dt);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Thread.Sleep(1);
+            Assert.True(++frames < 10_000, "the reports stopped");
+        }
+
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

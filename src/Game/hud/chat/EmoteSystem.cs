@@ -294,6 +294,8 @@ public partial class EmoteSystem : Behaviour, InputReceiver, IGameEventListener
     // One emote back every 60 / MaxEmotesPerMinute seconds, up to the full reserve.
     private IEnumerator Refill()
     {
+        // One wait serves while the rate stays the same.
+        WaitForSecondsRealtime? wait = null;
         while (true)
         {
             if (EmoteLimitRemaining <= ReserveSize - 1)
@@ -301,7 +303,13 @@ public partial class EmoteSystem : Behaviour, InputReceiver, IGameEventListener
                 EmoteLimitRemaining++;
             }
 
-            yield return new WaitForSecondsRealtime(60f / Math.Max(1, GameSettings.GetInstance().MaxEmotesPerMinute));
+            var seconds = 60f / Math.Max(1, GameSettings.GetInstance().MaxEmotesPerMinute);
+            if (wait is null || wait.Seconds != seconds)
+            {
+                wait = new WaitForSecondsRealtime(seconds);
+            }
+
+            yield return wait;
         }
     }
 }

@@ -164,12 +164,29 @@ public class handicap : Behaviour, IGameEventListener
         }
 
         // The pressing machine played its press already.
-        if (LobbyHere?.GetLobbyPlayers().Any(p => p.IsLocalPlayer && p.networkNumber == message.NetworkPlayerNumber) == true)
+        if (!PressedHere(message.NetworkPlayerNumber))
         {
-            return;
+            PlayPress(message.Action);
+        }
+    }
+
+    // Whether the player of the number is local here (no closure: every received message passes the check above).
+    private bool PressedHere(int number)
+    {
+        if (LobbyHere is not { } lobby)
+        {
+            return false;
         }
 
-        PlayPress(message.Action);
+        foreach (var p in lobby.GetLobbyPlayers())
+        {
+            if (p.IsLocalPlayer && p.networkNumber == number)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The button's "press" animation and sound; nothing for NONE.</summary>

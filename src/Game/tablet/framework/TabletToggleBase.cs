@@ -47,9 +47,9 @@ public abstract class TabletToggleBase : TabletStyledObject, TabletClickable
     public override void ResetStyles()
     {
         base.ResetStyles();
-        foreach (var label in Labels())
+        for (var i = 0; i < LabelCount; i++)
         {
-            if (label is not null)
+            if (LabelAt(i) is { } label)
             {
                 label.colorScheme ??= colorScheme;
                 label.ResetStyles();
@@ -65,9 +65,9 @@ public abstract class TabletToggleBase : TabletStyledObject, TabletClickable
     public override void SetDisabled(bool disabled)
     {
         Disabled = disabled;
-        foreach (var label in Labels())
+        for (var i = 0; i < LabelCount; i++)
         {
-            label?.SetDisabled(disabled);
+            LabelAt(i)?.SetDisabled(disabled);
         }
 
         if (colorScheme is not null)
@@ -82,8 +82,8 @@ public abstract class TabletToggleBase : TabletStyledObject, TabletClickable
     {
     }
 
-    protected virtual IEnumerable<TabletTextLabel?> Labels()
-    {
-        yield return textLabel;
-    }
+    // The labels the toggle styles, by index (no iterator: a disable group applies itself every second).
+    protected virtual int LabelCount => 1;
+
+    protected virtual TabletTextLabel? LabelAt(int index) => textLabel;
 }

@@ -14,9 +14,7 @@ public class TabletToggleText : TabletToggleBase
         textLabelB?.GameObject.SetActive(!value);
     }
 
-    protected override IEnumerable<TabletTextLabel?> Labels()
-    {
-        yield return textLabel;
-        yield return textLabelB;
-    }
+    protected override int LabelCount => 2;
+
+    protected override TabletTextLabel? LabelAt(int index) => index == 0 ? textLabel : textLabelB;
 }

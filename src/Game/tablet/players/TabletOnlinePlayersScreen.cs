@@ -65,9 +65,23 @@ public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListene
         playerSlotsDirty = true;
     }
 
+    // The shown row of a player number, walked by index: every player's connection report asks each second.
+    private TabletOnlinePlayer? ActiveRow(int networkNumber)
+    {
+        for (var i = 0; i < activePlayerSlots.Count; i++)
+        {
+            if (activePlayerSlots[i].networkNumber == networkNumber)
+            {
+                return activePlayerSlots[i];
+            }
+        }
+
+        return null;
+    }
+
     public void RemovePlayer(int networkNumber)
     {
-        if (activePlayerSlots.FirstOrDefault(r => r.networkNumber == networkNumber) is not { } row)
+        if (ActiveRow(networkNumber) is not { } row)
         {
             RefreshAllKickButtons();
             s_log.Warning("Could not find player slot with network number " + networkNumber);
@@ -233,10 +247,10 @@ public partial class TabletOnlinePlayersScreen : TabletScreen, IGameEventListene
                 RemovePlayer(removed.PlayerNumber);
                 break;
             case NetworkMessageReceivedEvent { ReadMessage: MsgUpdateVoteKickCounts counts }:
-                activePlayerSlots.FirstOrDefault(r => r.networkNumber == counts.networkNumber)?.SetVoteKickCount(counts.votes);
+                ActiveRow(counts.networkNumber)?.SetVoteKickCount(counts.votes);
                 break;
             case NetworkMessageReceivedEvent { ReadMessage: MsgConnectionQuality quality }:
-                if (activePlayerSlots.FirstOrDefault(r => r.networkNumber == quality.NetworkPlayerNumber)?.connectionQualityBars is { } bars)
+                if (ActiveRow(quality.NetworkPlayerNumber)?.connectionQualityBars is { } bars)
                 {
                     bars.Quality = quality.Quality;
                 }

@@ -60,19 +60,24 @@ public partial class TabletRulesScreen
 
                 break;
             case MsgApplyRuleset apply when !IsRulesHost:
-                if (Lobby?.CurrentLevelSelectController is { } treehouse)
-                {
-                    treehouse.ExecuteOnRuleBookInitialized(() => ApplyRulesetFromMessage(apply));
-                }
-                else
-                {
-                    ApplyRulesetFromMessage(apply);
-                }
-
+                ApplyOnceRuleBookReady(apply);
                 break;
             case MsgGameRuleSet rule:
                 OnGameRuleSet(rule);
                 break;
+        }
+    }
+
+    // Its own method, so that the closure over the message is made only for this message and not for every other.
+    private void ApplyOnceRuleBookReady(MsgApplyRuleset apply)
+    {
+        if (Lobby?.CurrentLevelSelectController is { } treehouse)
+        {
+            treehouse.ExecuteOnRuleBookInitialized(() => ApplyRulesetFromMessage(apply));
+        }
+        else
+        {
+            ApplyRulesetFromMessage(apply);
         }
     }
 
