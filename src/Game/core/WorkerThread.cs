@@ -3,11 +3,12 @@ namespace Game.Core;
 /// <summary>One background thread and its job queue.</summary>
 public sealed class WorkerThread
 {
-    private const int IdleSleepMilliseconds = 32;
-
     private readonly LockedQueue<ThreadJob> _jobQueue = new();
     private readonly Action<ThreadJob> _finished;
     private readonly ManualResetEventSlim _stopSignal = new(false);
+
+    /// <summary>Set when a job is queued or the thread is asked to stop; the idle file thread sleeps on it.</summary>
+    private readonly ManualResetEventSlim _wake = new(false);
     private volatile bool _stopping;
     private Thread? _threadReference;
 
@@ -25,7 +26,11 @@ public sealed class WorkerThread
 #pragma warning restore IDE1006
 
     /// <summary>Appends a job to the queue.</summary>
-    public void AddJob(ThreadJob job) => _jobQueue.Enqueue(job);
+    public void AddJob(ThreadJob job)
+    {
+        _jobQueue.Enqueue(job);
+        _wake.Set();
+    }
 
     /// <summary>Starts an operating-system thread running <see cref="DoWork"/>.</summary>
     internal void Start()
@@ -49,18 +54,21 @@ public sealed class WorkerThread
     {
         _stopping = true;
         _stopSignal.Set();
+        _wake.Set();
         _threadReference?.Join();
     }
 
-    /// <summary>The file thread's loop: one job at a time, a short wait when the queue is empty.</summary>
+    /// <summary>The file thread's loop: one job at a time, asleep while the queue is empty.</summary>
     public void DoWork()
     {
         while (!_stopping)
         {
+            // Cleared before the queue is read: a job queued after this sets it again, so the wait below cannot miss
+            // it. An idle thread wakes only for a job or a stop, not dozens of times a second to look.
+            _wake.Reset();
             if (!_jobQueue.TryDequeue(out var job))
             {
-                // Waiting on the stop signal rather than sleeping lets a stop end the wait at once.
-                _stopSignal.Wait(IdleSleepMilliseconds);
+                _wake.Wait();
                 continue;
             }
 

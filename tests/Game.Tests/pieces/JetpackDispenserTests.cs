@@ -70,6 +70,38 @@ public class JetpackDispenserTests
         Assert.Equal(0, dispenser.JetpacksLeft);
     }
 
+    // Without its shared value the dispenser produces nothing; the error is written once while it waits (a server
+    // stepping 60 times a second wrote it on every step), and again if the value goes missing after it came.
+    [Fact]
+    public void A_dispenser_without_its_shared_value_makes_nothing_and_says_so_once_while_it_waits()
+    {
+        using var scene = new CharacterScene();
+        GameSettings.GetInstance().gameMode = GameState.GameMode.PARTY;
+        var dispenser = MakeDispenser(scene);
+        var surrogate = dispenser.NetSurrogate;
+        dispenser.NetSurrogate = null;
+        scene.Run(1);
+        dispenser.Activate();
+        using var log = new LogCapture();
+
+        int Errors() => log.Lines.Count(l => l.Text.Contains("Net surrogate for jetpack dispenser is null!"));
+        for (var i = 0; i < 30; i++)
+        {
+            dispenser.Act(0.1f);
+        }
+
+        Assert.Null(dispenser.CurrentJetpack);
+        Assert.Equal(1, Errors());
+
+        dispenser.NetSurrogate = surrogate;
+        dispenser.Act(0.1f);
+        Assert.NotNull(dispenser.CurrentJetpack);
+        dispenser.NetSurrogate = null;
+        dispenser.Act(0.1f);
+        dispenser.Act(0.1f);
+        Assert.Equal(2, Errors());
+    }
+
     // A bomb or the delete tool removes the machine: the jetpack waiting in it goes with it rather than hanging in
     // the air where the machine was.
     [Fact]

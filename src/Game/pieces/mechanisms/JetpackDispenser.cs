@@ -32,6 +32,9 @@ public class JetpackDispenser : ActiveBlock
     private bool _firstJetPack = true;
     private int _lastNetIDofJetpack;
 
+    /// <summary>Whether the missing shared value was reported since the dispenser last had one.</summary>
+    private bool _reportedNoSurrogate;
+
     public Jetpack? CurrentJetpack => _currentJetpack;
 
     public int JetpacksLeft => _jetpacksLeft;
@@ -52,9 +55,17 @@ public class JetpackDispenser : ActiveBlock
         base.Act(deltaTime);
         if (NetSurrogate is null)
         {
-            PiecesLog.Error("Net surrogate for jetpack dispenser is null!");
+            // Said once, not every step: the dispenser waits for its shared value in silence after that.
+            if (!_reportedNoSurrogate)
+            {
+                _reportedNoSurrogate = true;
+                PiecesLog.Error("Net surrogate for jetpack dispenser is null!");
+            }
+
             return;
         }
+
+        _reportedNoSurrogate = false;
 
         if (JetpackPrefab is null)
         {
