@@ -13,7 +13,6 @@ public partial class PickCursor
 {
     private static readonly Collider2D[] s_overlaps = new Collider2D[64];
     private static readonly ContactFilter2D s_pickFilter = new() { UseTriggers = true };
-    private static PickCursor? s_lockHolder;
 
     protected override void FixedUpdate()
     {
@@ -104,19 +103,14 @@ public partial class PickCursor
 
     protected void TakeLock()
     {
-        placementLock = true;
+        PlayersModule.For(this).PickLock.Take(this);
         lockSet = true;
-        s_lockHolder = this;
     }
 
     private void ReleaseLock()
     {
         lockSet = false;
-        if (ReferenceEquals(s_lockHolder, this) || s_lockHolder is null)
-        {
-            placementLock = false;
-            s_lockHolder = null;
-        }
+        PlayersModule.For(this).PickLock.Release(this);
     }
 
     // A holder that stops running never reaches its next physics step: it lets go of the lock when it stops.

@@ -33,7 +33,6 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         GameStateTestSupport.Reset();
         WorldState.ForgetLobbySession();
         Data.DataManager.IsLocalMode = false;
-        GameSettings.Loader = () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         var real = AssetDatabase.DiscoverRoot()!;
         _allAssets = allAssets;
@@ -272,6 +271,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     private World NewWorld()
     {
         var world = new World(new AssetDatabase(_root));
+        GameSettings.Loader = static () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         global::Game.Framework.GameComposition.AddNotices(world);
 
         // With the whole game's assets, the layer names come from its physics settings, as in the game.
