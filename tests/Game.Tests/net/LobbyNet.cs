@@ -149,6 +149,23 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     /// </summary>
     public Action<World>? PreparingClient { get; set; }
 
+    /// <summary>
+    /// Runs <paramref name="prepare"/> in every machine's world, current for it: the machines running now and the
+    /// clients that join later (before their lobby starts).
+    /// </summary>
+    public void PrepareEveryWorld(Action<World> prepare)
+    {
+        var current = World.CurrentOrNull;
+        foreach (var machine in _machines)
+        {
+            machine.World.MakeCurrent();
+            prepare(machine.World);
+        }
+
+        current?.MakeCurrent();
+        PreparingClient += prepare;
+    }
+
     public Machine Join(bool waitForPlayer = true, int seats = 1, bool keyboard = false, string joinTicket = "")
     {
         var world = NewWorld();

@@ -26,8 +26,7 @@ public sealed class RulesPresetsNetTests : IDisposable
     public RulesPresetsNetTests()
     {
         var catalogue = new RulesFixture.TestCatalogue(Enumerable.Repeat(1000, 6).ToArray(), (_, _) => []);
-        GameRulesModule.Of(_net.Host.World).Catalogue = catalogue;
-        _net.PreparingClient += world => GameRulesModule.Of(world).Catalogue = catalogue;
+        _net.PrepareEveryWorld(world => GameRulesModule.Of(world).Catalogue = catalogue);
     }
 
     public void Dispose() => _net.Dispose();
