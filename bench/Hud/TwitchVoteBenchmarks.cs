@@ -28,6 +28,7 @@ public class TwitchVoteBenchmarks
         "wood", "plank", "炸弹", "弹簧"];
 
     private World _host = null!;
+    private GameSettings _settings = null!;
     private World _client = null!;
     private NetworkModule _hostModule = null!;
     private TwitchChatController _controller = null!;
@@ -43,7 +44,7 @@ public class TwitchVoteBenchmarks
     public void Setup()
     {
         var settings = new GameSettings { gameMode = GameState.GameMode.PARTY, enableTwitchVoting = true, twitchChannelName = "bench" };
-        GameSettings.Loader = () => settings;
+        _settings = settings;
         _host = NewWorld(out _hostModule);
         LobbyManager.instance = new GameObject("Lobby").AddComponent<LobbyManager>();
         _hostModule.StartHost(listen: true);
@@ -136,13 +137,15 @@ public class TwitchVoteBenchmarks
         _client.Step(Dt);
     }
 
-    private static World NewWorld(out NetworkModule module)
+    // Both machines play by the one settings object.
+    private World NewWorld(out NetworkModule module)
     {
         var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault(), network: new NetworkSettings
         {
             ListenAddress = "127.0.0.1", NetworkAddress = "127.0.0.1", NetworkPort = 0, ConnectionKey = "twitch-bench",
         });
         world.MakeCurrent();
+        GameSettings.Loader = () => _settings;
         world.AddModule(Localizer.Load(world.Assets)).SetLanguage("en");
         PlaceableMetadataList.Load();
         GameSettings.EnsureItemFilterBuilt();

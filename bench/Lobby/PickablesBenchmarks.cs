@@ -32,14 +32,14 @@ public class PickablesBenchmarks
     {
         TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
         var catalogue = new TenPieces();
-        RulesCatalogue.Registered = catalogue;
         var settings = new GameSettings { hoverScaledAmount = 1.1f, hoverScaledSpeed = 8f, hoverHighlightSpeed = 8f,
             pickableButtonDefaultHoverColor = new Color(1f, 0.95f, 0.5f), neutralColor = Color.White,
             highlightColor = Color.Yellow, highlightColor2 = Color.Cyan };
-        GameSettings.Loader = () => settings;
         PickableButton.gameSettings = settings;
         _world = new World(AssetDatabase.CreateDefault());
         _world.MakeCurrent();
+        RulesCatalogue.Registered = catalogue;
+        GameSettings.Loader = () => settings;
         for (int i = 0; i < Count; i++)
         {
             Button(Spot(i));

@@ -25,7 +25,6 @@ public class MatchControllerBenchmarks
     {
         Engine.Diagnostics.Log.ConsoleEnabled = false;
         TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
-        Game.Core.GameSettings.Loader = () => new Game.Core.GameSettings { gameMode = Game.Core.GameState.GameMode.PARTY };
         Placeable.AllPlaceables.Clear();
         (_world, _control) = Build();
     }
@@ -49,6 +48,7 @@ public class MatchControllerBenchmarks
     {
         var world = new World();
         world.MakeCurrent();
+        Game.Core.GameSettings.Loader = () => new Game.Core.GameSettings { gameMode = Game.Core.GameState.GameMode.PARTY };
         var holder = new GameObject("GameControl");
         holder.SetActive(false);
         var control = holder.AddComponent<GameControl>();

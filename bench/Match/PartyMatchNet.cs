@@ -35,6 +35,7 @@ internal sealed class PartyMatchNet : IDisposable
 
     private readonly string _root;
     private readonly string _data;
+    private readonly Engine.Storage.StoredSettings _store;
     private readonly List<Machine> _machines = [];
     private int _frame;
 
@@ -46,12 +47,11 @@ internal sealed class PartyMatchNet : IDisposable
         _root = AssetRoot();
         _data = Directory.CreateTempSubdirectory("party-net-data").FullName;
         Engine.Storage.DataPaths.Configure(_data);
-        StoredValues.Store = new Engine.Storage.StoredSettings(Path.Combine(_data, "settings.json"));
+        _store = new Engine.Storage.StoredSettings(Path.Combine(_data, "settings.json"));
         Game.Data.DataManager.IsLocalMode = false;
         PlaceableMetadataList.Instance = null;
         GameSettings.itemFilterBuilt = false;
         Placeable.AllPlaceables.Clear();
-        GameSettings.Loader = () => new GameSettings { PlayerColors = Colors, SystemAlertColor = new Color(1, 0.2f, 0.2f) };
 
         var world = NewWorld();
         var lobby = LobbyLauncher.StartDedicatedServer(world, 0) ?? throw new InvalidOperationException("the host did not start");
@@ -276,10 +276,13 @@ internal sealed class PartyMatchNet : IDisposable
         return root;
     }
 
+    // Every machine keeps its values in the run's one settings file and plays with the run's colours.
     private World NewWorld()
     {
         var world = new World(new AssetDatabase(_root));
         world.MakeCurrent();
+        StoredValues.Use(world, _store);
+        GameSettings.Loader = () => new GameSettings { PlayerColors = Colors, SystemAlertColor = new Color(1, 0.2f, 0.2f) };
         PhysicsWorld2D.Of(world);
         world.Scenes.LoadScene("Lobby");
         var chat = EngineObject.Instantiate(world.Assets.Load<GameObject>("prefabs/ChatSystemPrefab"));

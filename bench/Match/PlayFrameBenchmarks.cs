@@ -26,9 +26,9 @@ public class PlayFrameBenchmarks
     {
         Engine.Diagnostics.Log.ConsoleEnabled = false;
         TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
-        Game.Core.GameSettings.Loader = () => new Game.Core.GameSettings { gameMode = Game.Core.GameState.GameMode.PARTY };
         _world = new World();
         _world.MakeCurrent();
+        Game.Core.GameSettings.Loader = () => new Game.Core.GameSettings { gameMode = Game.Core.GameState.GameMode.PARTY };
         _characters = Benchmarks.Character.FourRunners.OnFloor(_world);
 
         var holder = new GameObject("VersusControl");

@@ -7,5 +7,9 @@ internal static class GameTestsSetup
 {
     // Every test starts from the game as the executable puts it together.
     [ModuleInitializer]
-    internal static void ComposeGame() => GameComposition.Install();
+    internal static void ComposeGame()
+    {
+        GameComposition.Install();
+        Core.GameStateTestSupport.GiveEachWorldItsOwnStore();
+    }
 }

@@ -29,6 +29,21 @@ public sealed class GameRulesModule : WorldModule<GameRulesModule>
     /// <summary>The world's live modifiers once loaded.</summary>
     public Modifiers? Modifiers { get; internal set; }
 
+    /// <summary>Where the world's settings load from; by default the world's assets.</summary>
+    internal Func<GameSettings>? SettingsLoader { get; set; }
+
+    /// <summary>Where the world's modifiers load from; by default the world's assets.</summary>
+    internal Func<Modifiers>? ModifiersLoader { get; set; }
+
+    /// <summary>The catalogue view registered in this world, or none to use its catalogue's piece list.</summary>
+    public IRulesCatalogue? Catalogue { get; set; }
+
+    // The view of the catalogue's piece list, kept while the catalogue keeps its list.
+    internal IRulesCatalogue? ListView { get; set; }
+
+    /// <summary>The world's debug switches (see <see cref="GameState.DebugMode"/>).</summary>
+    public DebugSwitches Debug { get; } = new();
+
     /// <summary>Uses the given settings in place of the asset's (a world built with the parts a test needs).</summary>
     public GameRulesModule WithSettings(GameSettings settings)
     {
@@ -53,5 +68,68 @@ public sealed class GameRulesModule : WorldModule<GameRulesModule>
         Chat = null;
         Settings = null;
         Modifiers = null;
+        SettingsLoader = null;
+        ModifiersLoader = null;
+        Catalogue = null;
+        ListView = null;
+        Debug.Clear();
+    }
+
+    /// <summary>The debug switches of one world and the lines its debug overlay keeps.</summary>
+    public sealed class DebugSwitches
+    {
+        private readonly List<string> _lines = [];
+
+        // Log lines may arrive from the file thread, so the overlay's list is guarded.
+        private readonly object _lock = new();
+
+        public bool DebugMode { get; set; }
+
+        public bool DebugModeUI { get; set; }
+
+        public bool OnlineDebugMode { get; set; }
+
+        public bool ExtraDataDebugMode { get; set; }
+
+        public bool FlagsDontWin { get; set; }
+
+        /// <summary>Rows of the debug log overlay.</summary>
+        public int TextRows { get; set; }
+
+        /// <summary>The overlay's lines, oldest first.</summary>
+        public IReadOnlyList<string> Lines
+        {
+            get
+            {
+                lock (_lock)
+                {
+                    return [.. _lines];
+                }
+            }
+        }
+
+        /// <summary>Appends a line, dropping the oldest beyond <see cref="GameState.MaxDebugStringLines"/>.</summary>
+        public void Write(string line)
+        {
+            lock (_lock)
+            {
+                _lines.Add(line);
+                if (_lines.Count > GameState.MaxDebugStringLines)
+                {
+                    _lines.RemoveRange(0, _lines.Count - GameState.MaxDebugStringLines);
+                }
+            }
+        }
+
+        /// <summary>Every switch off and the overlay's lines gone.</summary>
+        public void Clear()
+        {
+            DebugMode = DebugModeUI = OnlineDebugMode = ExtraDataDebugMode = FlagsDontWin = false;
+            TextRows = 0;
+            lock (_lock)
+            {
+                _lines.Clear();
+            }
+        }
     }
 }

@@ -70,8 +70,12 @@ public partial class GameSettings : DataAsset
         set => GameRulesModule.Current.ItemFilterBuilt = value;
     }
 
-    /// <summary>Where <see cref="GetInstance"/> loads the settings from; by default the world's assets.</summary>
-    internal static Func<GameSettings>? Loader { get; set; }
+    /// <summary>Where <see cref="GetInstance"/> loads the current world's settings from; by default its assets.</summary>
+    internal static Func<GameSettings>? Loader
+    {
+        get => GameRulesModule.Existing?.SettingsLoader;
+        set => GameRulesModule.Current.SettingsLoader = value;
+    }
 
     /// <summary>Crossplay can never be switched off on this platform.</summary>
     public static bool PlatformCanDisableCrossPlay => false;
@@ -150,7 +154,7 @@ public partial class GameSettings : DataAsset
             return settings;
         }
 
-        return Adopt(rules, Loader is not null ? Loader() : (rules.World ?? World.Current).Assets.Load<GameSettings>(AssetName));
+        return Adopt(rules, rules.SettingsLoader is { } loader ? loader() : (rules.World ?? World.Current).Assets.Load<GameSettings>(AssetName));
     }
 
     // Makes loaded settings the world's: the preset list and the default preset's rules, points and modifiers are

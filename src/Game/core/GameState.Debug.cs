@@ -10,25 +10,15 @@ public partial class GameState
     /// </summary>
     public const int MaxDebugStringLines = 500;
 
-    private static readonly List<string> _debugStringList = [];
-
-    // Log lines may arrive from the file thread, so the overlay's list is guarded.
-    private static readonly object _debugLock = new();
-
-    /// <summary>Rows of the debug log overlay.</summary>
-    public static int numberOfTextRows { get; set; }
-
-    /// <summary>Lines kept for the debug log overlay, oldest first.</summary>
-    public static IReadOnlyList<string> debugStringList
+    /// <summary>Rows of the current world's debug log overlay.</summary>
+    public static int numberOfTextRows
     {
-        get
-        {
-            lock (_debugLock)
-            {
-                return [.. _debugStringList];
-            }
-        }
+        get => GameRulesModule.Existing?.Debug.TextRows ?? 0;
+        set => GameRulesModule.Current.Debug.TextRows = value;
     }
+
+    /// <summary>Lines kept for the current world's debug log overlay, oldest first.</summary>
+    public static IReadOnlyList<string> debugStringList => GameRulesModule.Existing?.Debug.Lines ?? [];
 
     /// <summary>Inverts debug mode, lets the special debug UI follow it, and tells the players.</summary>
     public static void ToggleDebugMode()
@@ -46,27 +36,11 @@ public partial class GameState
         GameNotices.Session.ShowUserMessage("Debug Mode No Special UI " + EnabledText(DebugMode), 1f, 1, false);
     }
 
-    /// <summary>Appends a line to the debug overlay's list.</summary>
-    public static void writeOnline(string line)
-    {
-        lock (_debugLock)
-        {
-            _debugStringList.Add(line);
-            if (_debugStringList.Count > MaxDebugStringLines)
-            {
-                _debugStringList.RemoveRange(0, _debugStringList.Count - MaxDebugStringLines);
-            }
-        }
-    }
+    /// <summary>Appends a line to the current world's debug overlay.</summary>
+    public static void writeOnline(string line) => GameRulesModule.Current.Debug.Write(line);
 
-    /// <summary>Empties the debug overlay's list.</summary>
-    internal static void ClearDebugStrings()
-    {
-        lock (_debugLock)
-        {
-            _debugStringList.Clear();
-        }
-    }
+    // The overlay of this state's world, taken when it starts listening: log lines arrive from any thread.
+    private GameRulesModule.DebugSwitches? _debugLines;
 
     private static string EnabledText(bool on) => on ? "Enabled" : "Disabled";
 
@@ -77,7 +51,7 @@ public partial class GameState
         {
             if (text.StartsWith(prefix, StringComparison.Ordinal))
             {
-                writeOnline(text);
+                _debugLines?.Write(text);
                 return;
             }
         }

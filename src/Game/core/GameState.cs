@@ -32,20 +32,40 @@ public partial class GameState : Behaviour
         set => GameRulesModule.Current.StateDestroyed = value;
     }
 
-    /// <summary>The game-wide debug switch.</summary>
-    public static bool DebugMode { get; set; }
+    /// <summary>The current world's debug switch.</summary>
+    public static bool DebugMode
+    {
+        get => GameRulesModule.Existing?.Debug.DebugMode ?? false;
+        set => GameRulesModule.Current.Debug.DebugMode = value;
+    }
 
     /// <summary>The debug switch for special debug UI; follows <see cref="DebugMode"/> on the normal toggle.</summary>
-    public static bool DebugModeUI { get; set; }
+    public static bool DebugModeUI
+    {
+        get => GameRulesModule.Existing?.Debug.DebugModeUI ?? false;
+        set => GameRulesModule.Current.Debug.DebugModeUI = value;
+    }
 
     /// <summary>Further debug switches; nothing in the game sets them.</summary>
-    public static bool OnlineDebugMode { get; set; }
+    public static bool OnlineDebugMode
+    {
+        get => GameRulesModule.Existing?.Debug.OnlineDebugMode ?? false;
+        set => GameRulesModule.Current.Debug.OnlineDebugMode = value;
+    }
 
     /// <inheritdoc cref="OnlineDebugMode"/>
-    public static bool ExtraDataDebugMode { get; set; }
+    public static bool ExtraDataDebugMode
+    {
+        get => GameRulesModule.Existing?.Debug.ExtraDataDebugMode ?? false;
+        set => GameRulesModule.Current.Debug.ExtraDataDebugMode = value;
+    }
 
     /// <inheritdoc cref="OnlineDebugMode"/>
-    public static bool FlagsDontWin { get; set; }
+    public static bool FlagsDontWin
+    {
+        get => GameRulesModule.Existing?.Debug.FlagsDontWin ?? false;
+        set => GameRulesModule.Current.Debug.FlagsDontWin = value;
+    }
 
     /// <summary>The current world's chat display, made with its game state.</summary>
     public static ChatDisplay? ChatSystem => GameRulesModule.Existing?.Chat;
@@ -263,7 +283,11 @@ public partial class GameState : Behaviour
     }
 
     // Only the lines the overlay keeps are asked for, so the others are not even built for its sake.
-    protected override void OnEnable() => Log.AddPrefixListener(OnLogLine, () => onscreenPrefixes);
+    protected override void OnEnable()
+    {
+        _debugLines = GameRulesModule.For(this).Debug;
+        Log.AddPrefixListener(OnLogLine, () => onscreenPrefixes);
+    }
 
     protected override void OnDisable() => Log.RemovePrefixListener(OnLogLine);
 

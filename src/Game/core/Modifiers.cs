@@ -135,8 +135,12 @@ public partial class Modifiers : DataAsset
     /// <summary>The class-wide record with every mode 0 and every flag false.</summary>
     public static ModSource DefaultModSource => s_defaultModSource;
 
-    /// <summary>Where <see cref="GetInstance"/> loads the modifiers from; by default the world's assets.</summary>
-    internal static Func<Modifiers>? Loader { get; set; }
+    /// <summary>Where <see cref="GetInstance"/> loads the current world's modifiers from; by default its assets.</summary>
+    internal static Func<Modifiers>? Loader
+    {
+        get => GameRulesModule.Existing?.ModifiersLoader;
+        set => GameRulesModule.Current.ModifiersLoader = value;
+    }
 
     /// <summary>Modifiers act now: in a match, in the treehouse with the preview option, or always in debug.</summary>
     [NonSerializedData]
@@ -159,7 +163,7 @@ public partial class Modifiers : DataAsset
     public static Modifiers GetInstance()
     {
         var rules = GameRulesModule.Current;
-        return rules.Modifiers ??= Loader is not null ? Loader() : (rules.World ?? World.Current).Assets.Load<Modifiers>(AssetName);
+        return rules.Modifiers ??= rules.ModifiersLoader is { } loader ? loader() : (rules.World ?? World.Current).Assets.Load<Modifiers>(AssetName);
     }
 
     /// <summary>The first lava settings of <paramref name="level"/>, or none.</summary>

@@ -8,25 +8,35 @@ namespace Game.Core;
 /// </summary>
 public static class RulesCatalogue
 {
-    // Per thread: each thread steps its own worlds, and a view one sets is not another's.
-    [ThreadStatic]
-    private static IRulesCatalogue? t_registered;
-
-    [ThreadStatic]
-    private static ListCatalogue? t_listView;
-
-    /// <summary>The view registered on this thread, or none to use the loaded catalogue's piece list.</summary>
+    /// <summary>The view registered in the current world, or none to use its catalogue's piece list.</summary>
     public static IRulesCatalogue? Registered
     {
-        get => t_registered;
-        set => t_registered = value;
+        get => GameRulesModule.Existing?.Catalogue;
+        set => GameRulesModule.Current.Catalogue = value;
     }
 
-    /// <summary>The catalogue's view, or none while no catalogue exists.</summary>
+    /// <summary>The current world's catalogue view, or none while no catalogue exists there.</summary>
+    public static IRulesCatalogue? Current => In(GameRulesModule.Current);
+
+    /// <summary>The view of a world's rules: the registered one, else its catalogue's piece list, else none.</summary>
     // The list view is kept while the catalogue keeps its list: item blocks ask for it every frame.
-    public static IRulesCatalogue? Current => Registered ?? (PlaceableMetadataList.Instance is { placeables: { } list }
-        ? t_listView is { } view && ReferenceEquals(view.Pieces, list) ? view : t_listView = new ListCatalogue(list)
-        : null);
+    public static IRulesCatalogue? In(GameRulesModule rules)
+    {
+        if (rules.Catalogue is { } registered)
+        {
+            return registered;
+        }
+
+        var catalogue = rules.World is { } world ? PlaceableMetadataList.In(world) : PlaceableMetadataList.Instance;
+        if (catalogue is not { placeables: { } list })
+        {
+            return null;
+        }
+
+        return rules.ListView is ListCatalogue view && ReferenceEquals(view.Pieces, list)
+            ? view
+            : rules.ListView = new ListCatalogue(list);
+    }
 
     /// <summary>The frequency step a piece starts at, from its rarity.</summary>
     public static int GetStepValueFromRarity(int rarity) => rarity switch

@@ -5,14 +5,12 @@ namespace Game.Input;
 
 public abstract partial class Controller
 {
-    // Scratch lists shared by every delivery, so delivering allocates nothing.
-    private static readonly List<InputReceiver> _receiverListCache = new(256);
-    private static readonly List<int> _nullReceiverCache = new(32);
-    private static readonly List<InputEvent> _deferredInputEvents = new(32);
-    private static int _deliveryDepth;
-
-    /// <summary>Receivers of other subsystems ignore game input while a full-screen computer is shown.</summary>
-    public static bool FullScreenComputerIsActive { get; set; }
+    /// <summary>Receivers of other subsystems ignore game input while the current world shows a full-screen computer.</summary>
+    public static bool FullScreenComputerIsActive
+    {
+        get => Routing.Existing?.FullScreenComputerIsActive ?? false;
+        set => Routing.Current.FullScreenComputerIsActive = value;
+    }
 
     /// <summary>
     /// Hands the event to the receivers in order until one consumes it; the event always ends consumed, which
@@ -32,10 +30,11 @@ public abstract partial class Controller
 
         // A receiver may notify another controller while it handles this event; that nested delivery walks a
         // copy of its own, so it cannot overwrite the shared copy this delivery is walking.
-        var copy = _deliveryDepth == 0 ? _receiverListCache : new List<InputReceiver>(_receivers.Count);
+        var routing = WorldRouting;
+        var copy = routing.DeliveryDepth == 0 ? routing.ReceiverListCache : new List<InputReceiver>(_receivers.Count);
         copy.Clear();
         copy.AddRange(_receivers);
-        _deliveryDepth++;
+        routing.DeliveryDepth++;
         try
         {
             foreach (var receiver in copy)
@@ -50,7 +49,7 @@ public abstract partial class Controller
         }
         finally
         {
-            _deliveryDepth--;
+            routing.DeliveryDepth--;
             copy.Clear();
         }
 
@@ -63,11 +62,11 @@ public abstract partial class Controller
         }
     }
 
-    /// <summary>Queues an event for the next per-frame step of whichever controller runs first.</summary>
+    /// <summary>Queues an event for the next per-frame step of whichever controller of the current world runs first.</summary>
     public static void NotifyNextFrame(InputEvent e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        _deferredInputEvents.Add(e);
+        Routing.Current.DeferredEvents.Add(e);
     }
 
     /// <summary>The step every controller runs each frame before it sends events of its own.</summary>
@@ -89,42 +88,44 @@ public abstract partial class Controller
             }
         }
 
-        if (_deferredInputEvents.Count == 0)
+        var deferred = WorldRouting.DeferredEvents;
+        if (deferred.Count == 0)
         {
             return;
         }
 
         // By index: an event queued while the queue is delivered goes out in this same pass instead of failing.
-        for (int i = 0; i < _deferredInputEvents.Count; i++)
+        for (int i = 0; i < deferred.Count; i++)
         {
-            Notify(_deferredInputEvents[i]);
+            Notify(deferred[i]);
         }
 
-        _deferredInputEvents.Clear();
+        deferred.Clear();
     }
 
     private void ReportAway() => GameNotices.SessionFor(this).ReportAway(IsAFK, PossibleNetWorkNumber);
 
     private void DropDestroyedReceivers()
     {
-        _nullReceiverCache.Clear();
+        var dropped = WorldRouting.NullReceiverCache;
+        dropped.Clear();
         for (int i = 0; i < _receivers.Count; i++)
         {
             if (_receivers[i] is EngineObject { IsDestroyed: true })
             {
-                _nullReceiverCache.Add(i);
+                dropped.Add(i);
             }
         }
 
         // Swap-removal from the highest index down: the last receiver moves into each freed slot.
-        for (int j = _nullReceiverCache.Count - 1; j >= 0; j--)
+        for (int j = dropped.Count - 1; j >= 0; j--)
         {
-            int index = _nullReceiverCache[j];
+            int index = dropped[j];
             int last = _receivers.Count - 1;
             _receivers[index] = _receivers[last];
             _receivers.RemoveAt(last);
         }
 
-        _nullReceiverCache.Clear();
+        dropped.Clear();
     }
 }

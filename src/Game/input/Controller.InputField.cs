@@ -5,10 +5,12 @@ namespace Game.Input;
 
 public abstract partial class Controller
 {
-    private static InputField? _lockedInputField;
-
     /// <summary>A lock was just released; the next key scan of the keyboard or touch controller is skipped.</summary>
-    public static bool justUnlocked { get; set; }
+    public static bool justUnlocked
+    {
+        get => Routing.Existing?.JustUnlocked ?? false;
+        set => Routing.Current.JustUnlocked = value;
+    }
 
     /// <summary>The field game input is locked to, while its object exists.</summary>
     public static InputField? LockedInputField => LiveLockedField();
@@ -23,7 +25,7 @@ public abstract partial class Controller
         {
             // Only the keyboard controller is of the keyboard type; asking the others could fail (a gamepad
             // controller without a device cannot tell its type).
-            foreach (var controller in _allControllers)
+            foreach (var controller in Routing.Current.AllControllers)
             {
                 if (controller is KeyboardInput keyboard)
                 {
@@ -82,7 +84,7 @@ public abstract partial class Controller
         return null;
     }
 
-    private static InputField? LiveLockedField() => _lockedInputField is { IsDestroyed: false } f ? f : null;
+    private static InputField? LiveLockedField() => Routing.Existing?.LockedField is { IsDestroyed: false } f ? f : null;
 
     private static void SetLockedField(InputField? field)
     {
@@ -106,7 +108,7 @@ public abstract partial class Controller
                 }
             }
 
-            _lockedInputField = field;
+            Routing.Current.LockedField = field;
             field?.ActivateInputField();
         }
         else if (current is { IsFocused: false })
@@ -120,11 +122,45 @@ public abstract partial class Controller
         }
     }
 
-    private static void ResetInputFieldLock()
-    {
-        _lockedInputField = null;
-        justUnlocked = false;
-    }
-
     private static EventSystem? CurrentEventSystem() => World.CurrentOrNull?.GetModule<UIModule>()?.EventSystem;
+
+    /// <summary>
+    /// The input routing of one world: the receivers every controller gets, the controllers that started, the
+    /// events queued for the next frame, the text field game input is locked to and the delivery's scratch lists.
+    /// </summary>
+    private sealed class Routing : WorldModule<Routing>
+    {
+        public List<InputReceiver> GlobalReceivers { get; } = [];
+
+        public List<Controller> AllControllers { get; } = [];
+
+        public List<InputEvent> DeferredEvents { get; } = new(32);
+
+        // Scratch lists shared by the world's deliveries, so delivering allocates nothing.
+        public List<InputReceiver> ReceiverListCache { get; } = new(256);
+
+        public List<int> NullReceiverCache { get; } = new(32);
+
+        public int DeliveryDepth { get; set; }
+
+        public bool FullScreenComputerIsActive { get; set; }
+
+        public InputField? LockedField { get; set; }
+
+        public bool JustUnlocked { get; set; }
+
+        public void Clear()
+        {
+            GlobalReceivers.Clear();
+            AllControllers.Clear();
+            DeferredEvents.Clear();
+            ReceiverListCache.Clear();
+            NullReceiverCache.Clear();
+            FullScreenComputerIsActive = false;
+            LockedField = null;
+            JustUnlocked = false;
+        }
+
+        protected override void Detach() => Clear();
+    }
 }

@@ -5,10 +5,9 @@ namespace Game.Input;
 
 public abstract partial class Controller
 {
-    private static readonly List<InputReceiver> _globalReceivers = [];
-    private static readonly List<Controller> _allControllers = [];
-
     private readonly List<InputReceiver> _receivers = [];
+
+    private Routing? _routing;
 
     /// <summary>Names of the receivers present at the last clearing, kept in development builds only.</summary>
     public List<string>? ClearedReceivers;
@@ -27,10 +26,13 @@ public abstract partial class Controller
     public IReadOnlyList<InputReceiver> Receivers => _receivers;
 
     /// <summary>The receivers every controller passes input to, also those created later.</summary>
-    public static IReadOnlyList<InputReceiver> GlobalReceivers => _globalReceivers;
+    public static IReadOnlyList<InputReceiver> GlobalReceivers => Routing.Current.GlobalReceivers;
 
-    /// <summary>Every controller that ever started; nothing removes entries.</summary>
-    public static IReadOnlyList<Controller> AllControllers => _allControllers;
+    /// <summary>Every controller of the current world that ever started; nothing removes entries.</summary>
+    public static IReadOnlyList<Controller> AllControllers => Routing.Current.AllControllers;
+
+    // The input routing of this controller's world, which never changes.
+    private Routing WorldRouting => _routing ??= Routing.For(this);
 
     /// <summary>
     /// Appends a receiver that is not yet listed. A character or cursor with a network number teaches the
@@ -69,7 +71,8 @@ public abstract partial class Controller
 
         if (keepGlobal)
         {
-            _receivers.RemoveAll(static r => !_globalReceivers.Contains(r));
+            var global = WorldRouting.GlobalReceivers;
+            _receivers.RemoveAll(r => !global.Contains(r));
         }
         else
         {
@@ -159,46 +162,39 @@ public abstract partial class Controller
         }
     }
 
-    /// <summary>Makes a receiver reach every controller, also those that start later.</summary>
+    /// <summary>Makes a receiver reach every controller of the current world, also those that start later.</summary>
     public static void AddGlobalReceiver(InputReceiver receiver)
     {
-        if (_globalReceivers.Contains(receiver))
+        var routing = Routing.Current;
+        if (routing.GlobalReceivers.Contains(receiver))
         {
             return;
         }
 
-        _globalReceivers.Add(receiver);
-        foreach (var controller in _allControllers)
+        routing.GlobalReceivers.Add(receiver);
+        foreach (var controller in routing.AllControllers)
         {
             controller.AddReceiver(receiver);
         }
     }
 
-    /// <summary>Takes a global receiver from every controller.</summary>
+    /// <summary>Takes a global receiver from every controller of the current world.</summary>
     public static void RemoveGlobalReceiver(InputReceiver receiver)
     {
-        if (!_globalReceivers.Remove(receiver))
+        var routing = Routing.Current;
+        if (!routing.GlobalReceivers.Remove(receiver))
         {
             return;
         }
 
-        foreach (var controller in _allControllers)
+        foreach (var controller in routing.AllControllers)
         {
             controller.RemoveReceiver(receiver);
         }
     }
 
-    /// <summary>Forgets every static list and the text-field lock; tests start from a fresh run with it.</summary>
-    internal static void ClearGlobalReceivers()
-    {
-        _globalReceivers.Clear();
-        _allControllers.Clear();
-        _deferredInputEvents.Clear();
-        _receiverListCache.Clear();
-        _nullReceiverCache.Clear();
-        ResetInputFieldLock();
-        FullScreenComputerIsActive = false;
-    }
+    /// <summary>The current world forgets its global receivers, controllers, queued events and text-field lock.</summary>
+    internal static void ClearGlobalReceivers() => Routing.Existing?.Clear();
 
     private static string? ReceiverName(InputReceiver receiver) =>
         receiver is EngineObject { IsDestroyed: false } engineObject ? engineObject.Name : null;

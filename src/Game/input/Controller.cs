@@ -120,7 +120,7 @@ public abstract partial class Controller : Behaviour, InputMethod
     /// <summary>Clears the players of every controller that ever started.</summary>
     public static void ClearPlayersForAllControllers()
     {
-        foreach (var controller in _allControllers)
+        foreach (var controller in Routing.Current.AllControllers)
         {
             controller.ClearPlayers();
         }
@@ -230,7 +230,7 @@ public abstract partial class Controller : Behaviour, InputMethod
     /// <summary>The first controller that ever started whose pad index matches; none when none does.</summary>
     public static Controller? GetControllerAtPadIndex(int padIndex)
     {
-        foreach (var controller in _allControllers)
+        foreach (var controller in Routing.Current.AllControllers)
         {
             if (controller.PadIndex == padIndex)
             {
@@ -251,14 +251,15 @@ public abstract partial class Controller : Behaviour, InputMethod
 
     protected override void Start()
     {
-        foreach (var receiver in _globalReceivers)
+        var routing = WorldRouting;
+        foreach (var receiver in routing.GlobalReceivers)
         {
             AddReceiver(receiver);
         }
 
-        if (!_allControllers.Contains(this))
+        if (!routing.AllControllers.Contains(this))
         {
-            _allControllers.Add(this);
+            routing.AllControllers.Add(this);
         }
     }
 

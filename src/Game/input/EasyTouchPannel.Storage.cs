@@ -12,7 +12,7 @@ public partial class EasyTouchPannel
     /// </summary>
     public void MakeSureDefaultConfigExist()
     {
-        var store = StoredValues.Store;
+        var store = StoredValues.For(this);
         if (!store.HasKey(UISettingPanelWindow.SaveName))
         {
             var defaults = UISettingPanelWindow.DefaultConfig(CanvasSize);
@@ -70,15 +70,15 @@ public partial class EasyTouchPannel
     public void OnSaveResize(ResizeConfigData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        StoredValues.Store.SetString(UISettingPanelWindow.SaveName, TouchLayoutJson.Write(data));
-        StoredValues.Store.Save();
+        StoredValues.For(this).SetString(UISettingPanelWindow.SaveName, TouchLayoutJson.Write(data));
+        StoredValues.For(this).Save();
         UpdateBtnPosFromSave();
     }
 
     /// <summary>The stored layout with every button position scaled from the saved screen to this one.</summary>
     public ResizeConfigData? ReadScaled()
     {
-        string json = StoredValues.Store.GetString(UISettingPanelWindow.SaveName, "");
+        string json = StoredValues.For(this).GetString(UISettingPanelWindow.SaveName, "");
         if (!TouchLayoutJson.TryRead(json, out var data))
         {
             GameLog.Warning("The stored touch layout could not be read; the defaults stay in use.");

@@ -213,7 +213,7 @@ public partial class EasyTouchPannel
             leftJoystick.thumbSensitivity = value;
         }
 
-        StoredValues.Store.SetFloat(SaveKey.ThumbSensitivity, value);
+        StoredValues.For(this).SetFloat(SaveKey.ThumbSensitivity, value);
     }
 
     private static bool Near(Color a, Color b)

@@ -103,7 +103,7 @@ public partial class UISettingPanelWindow : UIWindowBase
     {
         base.OnOpen(data);
         resizeConfigDataInit = DefaultConfig(CanvasSize);
-        var store = StoredValues.Store;
+        var store = StoredValues.For(this);
         ResizeConfigData record;
         if (store.HasKey(SaveName) && TouchLayoutJson.TryRead(store.GetString(SaveName, ""), out var stored))
         {

@@ -166,7 +166,7 @@ public partial class OutfitController : Behaviour, InputReceiver
             lobby.CmdSetOutfitsFromArray(characterUsing.GetOutfitsAsArray());
         }
 
-        StoredValues.Store.Save();
+        StoredValues.For(this).Save();
         UseController = null;
         if (unFreeze && characterUsing is not null)
         {

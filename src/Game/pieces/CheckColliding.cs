@@ -14,8 +14,12 @@ public partial class CheckColliding : ColliderModeControl, IGameEventListener
 {
     private const int OverlapCapacity = 32;
 
-    // Overlap results are shared scratch: sensors run one after the other on the main thread.
-    private static readonly Collider2D[] s_overlaps = new Collider2D[OverlapCapacity];
+    // Overlap results are shared scratch: sensors run one after the other on their world's thread, and each thread
+    // has its own, as worlds may step on parallel threads.
+    [ThreadStatic]
+    private static Collider2D[]? t_overlaps;
+
+    private static Collider2D[] Overlaps => t_overlaps ??= new Collider2D[OverlapCapacity];
 
     /// <summary>Touched something that counts during this physics step.</summary>
     [NonSerializedData]
@@ -280,11 +284,12 @@ public partial class CheckColliding : ColliderModeControl, IGameEventListener
                 LayerMask = Physics2D.GetLayerCollisionMask(own.GameObject.Layer),
                 UseTriggers = true,
             };
-            var count = own.OverlapCollider(filter, s_overlaps);
+            var overlaps = Overlaps;
+            var count = own.OverlapCollider(filter, overlaps);
             for (var i = 0; i < count; i++)
             {
-                var other = s_overlaps[i];
-                s_overlaps[i] = null!;
+                var other = overlaps[i];
+                overlaps[i] = null!;
                 if (other == own || other.GameObject == GameObject || Physics2D.GetIgnoreCollision(own, other))
                 {
                     continue;

@@ -16,9 +16,11 @@ namespace Game.Players;
 public class PartyCursor : PiecePlacementCursor
 {
     /// <summary>A party cursor of this machine is grabbing a piece.</summary>
-    public static bool placementLock;
-
-    private static PartyCursor? s_lockHolder;
+    public static bool placementLock
+    {
+        get => PlayersModule.Existing?.PartyLock.Held ?? false;
+        set => PlayersModule.Current.PartyLock.Held = value;
+    }
 
     /// <summary>This cursor holds <see cref="placementLock"/>.</summary>
     public bool lockSet;
@@ -97,14 +99,14 @@ public class PartyCursor : PiecePlacementCursor
     public IEnumerator tryPickPiece()
     {
         // A holder that is gone can no longer release the lock at its physics step.
-        while (placementLock && s_lockHolder is { IsDestroyed: false, lockSet: true })
+        var turn = PlayersModule.For(this).PartyLock;
+        while (turn.Held && turn.Holder is PartyCursor { IsDestroyed: false, lockSet: true })
         {
             yield return null;
         }
 
-        placementLock = true;
+        turn.Take(this);
         lockSet = true;
-        s_lockHolder = this;
         if (Piece is not null || hoveredPiece is not { } hovered || hovered.pickedUp)
         {
             yield break;
@@ -131,11 +133,7 @@ public class PartyCursor : PiecePlacementCursor
     public void ReleaseLock()
     {
         lockSet = false;
-        if (ReferenceEquals(s_lockHolder, this) || s_lockHolder is null)
-        {
-            placementLock = false;
-            s_lockHolder = null;
-        }
+        PlayersModule.For(this).PartyLock.Release(this);
     }
 
     private static void Puff(Vector3 at) => SmokePool.Existing?.SpawnSmoke(SmokeType.UIPOOF, at, 0.7f, Color.White);

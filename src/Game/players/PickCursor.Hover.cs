@@ -11,9 +11,12 @@ namespace Game.Players;
 // the cursor passes on to the tablet its book shows.
 public partial class PickCursor
 {
-    private static readonly Collider2D[] s_overlaps = new Collider2D[64];
+    // Scratch for one query at a time, one per thread: worlds may step on parallel threads.
+    [ThreadStatic]
+    private static Collider2D[]? t_pickOverlaps;
+
+    private static Collider2D[] PickOverlaps => t_pickOverlaps ??= new Collider2D[64];
     private static readonly ContactFilter2D s_pickFilter = new() { UseTriggers = true };
-    private static PickCursor? s_lockHolder;
 
     protected override void FixedUpdate()
     {
@@ -47,11 +50,12 @@ public partial class PickCursor
         // Buttons and blocks are static bodies, and static pairs report no contacts: ask for the overlaps instead.
         if (SelectionCollider is { Enabled: true, IsDestroyed: false } trigger)
         {
-            int count = trigger.OverlapCollider(s_pickFilter, s_overlaps);
+            var overlaps = PickOverlaps;
+            int count = trigger.OverlapCollider(s_pickFilter, overlaps);
             for (int i = 0; i < count; i++)
             {
-                checkHoveredPickAdd(s_overlaps[i]);
-                s_overlaps[i] = null!;
+                checkHoveredPickAdd(overlaps[i]);
+                overlaps[i] = null!;
             }
         }
     }
@@ -104,19 +108,14 @@ public partial class PickCursor
 
     protected void TakeLock()
     {
-        placementLock = true;
+        PlayersModule.For(this).PickLock.Take(this);
         lockSet = true;
-        s_lockHolder = this;
     }
 
     private void ReleaseLock()
     {
         lockSet = false;
-        if (ReferenceEquals(s_lockHolder, this) || s_lockHolder is null)
-        {
-            placementLock = false;
-            s_lockHolder = null;
-        }
+        PlayersModule.For(this).PickLock.Release(this);
     }
 
     // A holder that stops running never reaches its next physics step: it lets go of the lock when it stops.

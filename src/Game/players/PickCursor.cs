@@ -40,7 +40,11 @@ public partial class PickCursor : Cursor
     public bool ignoreDirectPauseEvents;
 
     /// <summary>A pick cursor of this machine is taking a piece.</summary>
-    public static bool placementLock;
+    public static bool placementLock
+    {
+        get => PlayersModule.Existing?.PickLock.Held ?? false;
+        set => PlayersModule.Current.PickLock.Held = value;
+    }
 
     public PickCursor()
     {
@@ -293,7 +297,8 @@ public partial class PickCursor : Cursor
     /// <summary>Waits a frame at a time while a pick cursor of this machine holds the lock, then takes it.</summary>
     protected IEnumerator WaitAndTakeLock()
     {
-        while (placementLock)
+        var turn = PlayersModule.For(this).PickLock;
+        while (turn.Held)
         {
             yield return null;
         }

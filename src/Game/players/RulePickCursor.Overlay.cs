@@ -14,7 +14,11 @@ public partial class RulePickCursor
     public static readonly Vector2[] overlayRaycastOffsets =
         [new(0f, 0f), new(-8f, -8f), new(-16f, -16f), new(-24f, -8f), new(-8f, -24f)];
 
-    private static readonly List<RaycastResult> overlayRaycastResults = new(64);
+    // Scratch for one query at a time, one per thread: worlds may step on parallel threads.
+    [ThreadStatic]
+    private static List<RaycastResult>? t_overlayRaycastResults;
+
+    private static List<RaycastResult> OverlayRaycastResults => t_overlayRaycastResults ??= new(64);
 
     // One pointer event for the clicks of all rule cursors, made again only for another event system.
     private static PointerEventData? s_pointer;
@@ -94,15 +98,16 @@ public partial class RulePickCursor
         foreach (var offset in overlayRaycastOffsets)
         {
             var data = Pointer(events, p + offset);
-            overlayRaycastResults.Clear();
+            var results = OverlayRaycastResults;
+            results.Clear();
             OverlayRaycastCount++;
-            events.RaycastAll(p + offset, overlayRaycastResults);
-            if (overlayRaycastResults.Count == 0)
+            events.RaycastAll(p + offset, results);
+            if (results.Count == 0)
             {
                 continue;
             }
 
-            var target = overlayRaycastResults[0].GameObject;
+            var target = results[0].GameObject;
             data.PointerCurrentRaycast = target;
             if (ShouldUseControllerInputFieldRaycast()
                 && target.GetComponentInParent<InputField>() is { IsActiveAndEnabled: true } field && field.IsInteractable())

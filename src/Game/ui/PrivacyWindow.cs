@@ -44,7 +44,7 @@ public class PrivacyWindow : Behaviour
     public void OnClickYesButton()
     {
         StoredValues.SetInt(SaveKey.PRIVACY_WINDOW, 1);
-        StoredValues.Store.Save();
+        StoredValues.For(this).Save();
         GameObject.SetActive(false);
     }
 
@@ -52,7 +52,7 @@ public class PrivacyWindow : Behaviour
     {
         StoredValues.SetInt(SaveKey.PRIVACY_WINDOW, 0);
         GameObject.SetActive(false);
-        StoredValues.Store.Save();
+        StoredValues.For(this).Save();
         QuitApplication();
     }
 

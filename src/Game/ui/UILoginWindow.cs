@@ -338,7 +338,7 @@ public class UILoginWindow : UIWindowBase
             return false;
         }
 
-        StoredValues.Store.Save();
+        StoredValues.For(this).Save();
         if (windowData?.loginCallback is not { } login)
         {
             if (windowData is not null)

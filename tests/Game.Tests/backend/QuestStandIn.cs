@@ -26,10 +26,12 @@ internal sealed class QuestStandIn : IDisposable
     private readonly ConcurrentDictionary<string, int> _reports = new();
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("quest-stand-in-");
 
+    private readonly StoredSettings _store;
+
     public QuestStandIn()
     {
-        StoredValues.Store = new StoredSettings(Path.Combine(_folder.FullName, "settings.json"));
-        StoredValues.Store.SetString(Data.LoginManager.GuestIdKey, UserId);
+        _store = new StoredSettings(Path.Combine(_folder.FullName, "settings.json"));
+        _store.SetString(Data.LoginManager.GuestIdKey, UserId);
         _server = new LoopbackHttpServer(request =>
         {
             var parts = request.Target.Split('/');
@@ -65,6 +67,9 @@ internal sealed class QuestStandIn : IDisposable
         BackendEndpoint.Publish(null, Credential);
     }
 
+    /// <summary>The world's machine joins as <see cref="UserId"/>: it keeps its values in the stand-in's store.</summary>
+    public void SignIn(Engine.Core.World world) => StoredValues.Use(world, _store);
+
     /// <summary>How many progress reports of the quest the service took for <see cref="PersonaId"/>.</summary>
     public int Reports(string slugName) => _reports.GetValueOrDefault(PersonaId + "/" + slugName);
 
@@ -73,7 +78,6 @@ internal sealed class QuestStandIn : IDisposable
         PassportAPIConfig.BASE_URL = null;
         BackendEndpoint.Reset();
         _server.Dispose();
-        StoredValues.Store = null!;
         _folder.Delete(recursive: true);
     }
 }

@@ -7,7 +7,6 @@ namespace Game.Tests.Core;
 public sealed class DisplayTextTests : IDisposable
 {
     // The session answers from the world's notices: the test's own world carries the test's session.
-    private readonly World _world = new();
     private readonly RulesFixture _rules = new();
     private readonly TestSession _session = new();
 
@@ -23,14 +22,13 @@ public sealed class DisplayTextTests : IDisposable
             "RuleBook/RoundSingular" => "{0} round {1}",
             _ => null,
         };
-        GameNotices.Of(_world).GameSession = _session;
+        GameNotices.Of(_rules.World).GameSession = _session;
     }
 
     public void Dispose()
     {
         LocalizedTerms.Source = null;
         _rules.Dispose();
-        _world.Dispose();
     }
 
     [Theory]

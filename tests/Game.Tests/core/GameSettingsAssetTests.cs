@@ -9,7 +9,6 @@ using Game.Core;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GameSettingsAssetTests : IDisposable
 {
     // The length-limit bounds are the one set of code defaults the asset replaces on purpose: the defaults (1 to

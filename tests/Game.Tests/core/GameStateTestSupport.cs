@@ -7,7 +7,10 @@ using Game.Pieces;
 
 namespace Game.Tests.Core;
 
-/// <summary>Puts the game's static state back to a fresh run.</summary>
+/// <summary>
+/// Puts the current world's game state back to a fresh world's (the thread's own when no world is current), and
+/// gives every world of the test run a settings store of its own in this process's folder.
+/// </summary>
 internal static class GameStateTestSupport
 {
     private const string SettingsFolderPrefix = "game-tests-settings-";
@@ -29,7 +32,12 @@ internal static class GameStateTestSupport
         return folder;
     });
 
-    private static string? s_lastFile;
+    /// <summary>A new empty store whose file lies in this test process's folder; nothing is written until saved.</summary>
+    public static StoredSettings NewStore() =>
+        new(Path.Combine(s_settingsFolder.Value, Guid.NewGuid().ToString("N") + ".json"));
+
+    /// <summary>Every world that is given no store keeps its values in one of its own (set up with the game).</summary>
+    public static void GiveEachWorldItsOwnStore() => StoredValues.StoreSource = static _ => NewStore();
 
     public static void Reset()
     {
@@ -45,18 +53,8 @@ internal static class GameStateTestSupport
         global::Game.Players.PickCursor.placementLock = false;
     }
 
-    /// <summary>Gives the stored values an empty store whose file lies in this test process's folder.</summary>
-    public static void FreshStore()
-    {
-        // The last store's file goes with it: a run keeps one such file at a time.
-        if (s_lastFile is { } last)
-        {
-            File.Delete(last);
-        }
-
-        s_lastFile = Path.Combine(s_settingsFolder.Value, Guid.NewGuid().ToString("N") + ".json");
-        StoredValues.Store = new StoredSettings(s_lastFile);
-    }
+    /// <summary>Gives the current world an empty store whose file lies in this test process's folder.</summary>
+    public static void FreshStore() => StoredValues.Store = NewStore();
 
     private static bool IsRunning(int pid)
     {

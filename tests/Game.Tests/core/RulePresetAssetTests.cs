@@ -4,7 +4,6 @@ using Game.Match;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class RulePresetAssetTests : IDisposable
 {
     public RulePresetAssetTests() => GameStateTestSupport.Reset();

@@ -159,7 +159,6 @@ public sealed class RulePresetTests : IDisposable
     [Fact]
     public void Treehouse_start_takes_the_current_preset_modifiers_unless_the_rules_are_dirty()
     {
-        _ = new Engine.Core.World();
         _f.Presets[1].mods.JumpSpeedMode = 2;
         _f.Presets[1].mods.PreviewModsInTreehouse = true;
         S.ToPreset(1);

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Core;
 using Game.Match;
 using Game.Pieces;
@@ -10,8 +11,12 @@ namespace Game.Tests.Core;
 /// </summary>
 internal sealed class RulesFixture : IDisposable
 {
-    public RulesFixture()
+    /// <param name="world">The world the rules live in; by default one of the fixture's own.</param>
+    public RulesFixture(World? world = null)
     {
+        _ownWorld = world is null;
+        World = world ?? new World();
+        World.MakeCurrent();
         GameStateTestSupport.Reset();
         Catalogue = new TestCatalogue();
         RulesCatalogue.Registered = Catalogue;
@@ -31,6 +36,10 @@ internal sealed class RulesFixture : IDisposable
         GameSettings.Loader = () => Settings;
         GameSettings.GetInstance();
     }
+
+    private readonly bool _ownWorld;
+
+    public World World { get; }
 
     public Modifiers Mods { get; } = new();
 
@@ -64,7 +73,14 @@ internal sealed class RulesFixture : IDisposable
     public static GameRulePreset.PointData Point(PointBlock.pointBlockType type, int value)
         => new() { Type = type, Enabled = true, Value = value, RequiresWin = true, HotseatAllowed = true };
 
-    public void Dispose() => GameStateTestSupport.Reset();
+    public void Dispose()
+    {
+        GameStateTestSupport.Reset();
+        if (_ownWorld)
+        {
+            World.Dispose();
+        }
+    }
 
     /// <summary>
     /// By default pieces 0 to 4 with rarities Rare, Normal, Normal, Common and 500. Pieces 1 and 2 are stood for by

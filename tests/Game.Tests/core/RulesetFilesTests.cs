@@ -16,7 +16,6 @@ public sealed class RulesetFilesTests : IDisposable
     // A bound on waiting for the file thread so that a broken build fails instead of hanging; nothing is timed.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly World _world = new();
     private readonly RulesFixture _f = new();
     private readonly WorkerThreadManager _worker;
     private readonly string _folder;
@@ -24,7 +23,7 @@ public sealed class RulesetFilesTests : IDisposable
 
     public RulesetFilesTests()
     {
-        global::Game.Framework.GameComposition.AddNotices(_world);
+        global::Game.Framework.GameComposition.AddNotices(_f.World);
         ToastLines.Make();
         DataPaths.Configure(_dataFolder);
         _folder = RulesetFiles.RuleSavesFolder;
@@ -214,7 +213,7 @@ public sealed class RulesetFilesTests : IDisposable
             _worker.AddFileOpJob(null, () => done = true);
             Assert.True(SpinWait.SpinUntil(() =>
             {
-                _world.Step(1f / 60);
+                _f.World.Step(1f / 60);
                 return done;
             }, Patience));
         }

@@ -1,8 +1,10 @@
 namespace Game.Tests.Core;
 
 /// <summary>
-/// Tests that touch process-wide state (the stored settings file, the console, the statics the game keeps outside its
-/// worlds) run one at a time, after the others. A test whose state is all its own world's runs in parallel.
+/// Tests that touch process-wide state (the real stored settings file or one store shared by worlds of several tests,
+/// the console, the data folder, the statics the game keeps outside its worlds) run one at a time, after the others.
+/// A test whose state is all its own world's runs in parallel: every test world keeps its rules, stored values, input
+/// routing and cursor turns, and is given a settings store of its own.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class StaticStateCollection

@@ -4,7 +4,6 @@ using Game.Tests.Input;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TimekeeperTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

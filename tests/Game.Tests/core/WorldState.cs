@@ -23,11 +23,8 @@ internal static class WorldState
             rules.State = null;
             rules.Chat = null;
             rules.StateDestroyed = false;
+            rules.Debug.Clear();
         }
-
-        GameState.DebugMode = GameState.DebugModeUI = GameState.OnlineDebugMode = GameState.ExtraDataDebugMode = false;
-        GameState.FlagsDontWin = false;
-        GameState.ClearDebugStrings();
     }
 
     /// <summary>The world's settings load again on their next use.</summary>
@@ -46,9 +43,8 @@ internal static class WorldState
         if (GameRulesModule.Existing is { } rules)
         {
             rules.Modifiers = null;
+            rules.ModifiersLoader = null;
         }
-
-        Modifiers.Loader = null;
     }
 
     /// <summary>The world's lobby supervisor, main-menu queue, expected loads and last scene are forgotten.</summary>

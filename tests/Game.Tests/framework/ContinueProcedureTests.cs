@@ -25,13 +25,19 @@ public sealed class ContinueProcedureTests : IDisposable
     public ContinueProcedureTests()
     {
         FlowStatics.Reset();
-        StoredValues.Store = new Engine.Storage.StoredSettings(Path.Combine(_dir, "settings.json"));
+    }
+
+    // A composed world whose stored values live in the test's folder.
+    private World NewWorld()
+    {
+        var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()));
+        StoredValues.Use(world, new Engine.Storage.StoredSettings(Path.Combine(_dir, "settings.json")));
+        return world;
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        StoredValues.Store = null!;
         RoomManager.Current.m_CurRoomData = null;
         TabletMainMenuHome.isJumpToLobbyScene = false;
         FlowStatics.Reset();
@@ -76,8 +82,8 @@ public sealed class ContinueProcedureTests : IDisposable
     [Fact]
     public void No_empties_the_stored_record_and_goes_on_to_the_treehouse_wait()
     {
+        using var world = NewWorld();
         RecordDataManager.SaveData(RecordDataManager.ContinueKey, Record());
-        using var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()));
         var flow = StartFlow(world, "ProcedureContinuePreReady");
         Step(world, 2);
 
@@ -98,8 +104,8 @@ public sealed class ContinueProcedureTests : IDisposable
     public void Yes_connects_to_the_record_s_server_whatever_the_stand_in_room_says_and_rests_in_the_game_room()
     {
         using var net = new LobbyNet();
+        using var world = NewWorld();
         RecordDataManager.SaveData(RecordDataManager.ContinueKey, Record(port: net.Port));
-        using var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()));
         var flow = StartFlow(world, "ProcedureContinuePreReady");
         Step(world, 2);
         UIComponent.AnswerConfirmWindow(true);
@@ -139,8 +145,8 @@ public sealed class ContinueProcedureTests : IDisposable
     [Fact]
     public void A_record_that_counts_as_none_leaves_the_reconnect_waiting_in_the_treehouse_with_one_line()
     {
+        using var world = NewWorld();
         RecordDataManager.SaveData(RecordDataManager.ContinueKey, Record(local: "nothex"));
-        using var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()));
         var flow = StartFlow(world, "ProcedureContinue");
         TabletMainMenuHome.isJumpToLobbyScene = true;
         Step(world, 30);

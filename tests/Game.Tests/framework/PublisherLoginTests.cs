@@ -326,13 +326,13 @@ internal sealed class PublisherLoginFixture : IDisposable
     {
         FlowStatics.Reset();
         GFLog.IsEnable = true;
-        StoredValues.Store = new StoredSettings(Path.Combine(_folder, "settings.json"));
-        StoredValues.SetInt(SaveKey.VK_LOGINED, stored);
-        StoredValues.SetInt(SaveKey.PRIVACY_AGREE, 1);
         NetworkConnectivityStatus.Source = static () => NetworkConnectivityStatus.Reachability.ReachableViaLocalAreaNetwork;
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         World = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         World.MakeCurrent();
+        StoredValues.Store = new StoredSettings(Path.Combine(_folder, "settings.json"));
+        StoredValues.SetInt(SaveKey.VK_LOGINED, stored);
+        StoredValues.SetInt(SaveKey.PRIVACY_AGREE, 1);
         UILoginWindow.ShowsAtBoot = true;
         var localizer = World.AddModule(Engine.Localization.Localizer.Load(World.Assets));
         localizer.SetLanguage("en");

@@ -5,7 +5,6 @@ using GameMain.Const;
 
 namespace Game.Tests.Framework;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SaveKeyTests
 {
     public SaveKeyTests() => GameStateTestSupport.FreshStore();

@@ -8,7 +8,6 @@ using GameEvent;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GraphpaperTests : IDisposable
 {
     private const float Frame = 0.1f;

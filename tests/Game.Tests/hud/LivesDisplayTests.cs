@@ -13,7 +13,6 @@ using Animals = Game.Character.Character.Animals;
 namespace Game.Tests.HeadsUp;
 
 /// <summary>The lives boxes, their controller's rules over matches and rounds, and the modifiers banner's fade.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LivesDisplayTests : IDisposable
 {
     private const float Frame = 1f / 60;

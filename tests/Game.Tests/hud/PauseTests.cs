@@ -10,7 +10,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PauseTests : IDisposable
 {
     private const float Frame = 0.05f;

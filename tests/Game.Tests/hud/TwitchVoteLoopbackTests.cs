@@ -127,8 +127,6 @@ public sealed class TwitchVoteLoopbackTests
         {
             GameStateTestSupport.Reset();
             Settings = new GameSettings { gameMode = GameState.GameMode.PARTY, enableTwitchVoting = true };
-            GameSettings.Loader = () => Settings;
-            Modifiers.Loader = () => new Modifiers();
             _previousTexts = LocalizedTerms.Source;
             LocalizedTerms.Source = term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term);
             Host = NewMachine("host");
@@ -177,11 +175,14 @@ public sealed class TwitchVoteLoopbackTests
             GameStateTestSupport.Reset();
         }
 
-        private static Machine NewMachine(string name)
+        // Every machine plays by the one settings object the test changes.
+        private Machine NewMachine(string name)
         {
             var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!),
                 network: CharacterNetHarness.LoopbackSettings());
             world.MakeCurrent();
+            GameSettings.Loader = () => Settings;
+            Modifiers.Loader = () => new Modifiers();
             world.AddModule(Localizer.Load(world.Assets)).SetLanguage("en");
             PlaceableMetadataList.Load();
             var chat = new FakeChatClient();

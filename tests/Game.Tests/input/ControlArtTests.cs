@@ -7,7 +7,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ControlArtTests : IDisposable
 {
     // A world of its own, so with the library freshly loaded.

@@ -10,7 +10,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ControllerLossTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

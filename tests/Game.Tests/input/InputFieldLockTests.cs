@@ -4,7 +4,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class InputFieldLockTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

@@ -19,13 +19,13 @@ internal sealed class InputTestWorld : IDisposable
     public InputTestWorld(Action<GameSettings>? settings = null)
     {
         ResetStatics();
+        World = new World();
         GameSettings.Loader = () =>
         {
             var loaded = new GameSettings();
             settings?.Invoke(loaded);
             return loaded;
         };
-        World = new World();
         global::Game.Framework.GameComposition.AddNotices(World);
         Input = World.AddModule(new InputModule());
         UI = World.AddModule(new UIModule { ScreenSize = new System.Numerics.Vector2(1920f, 1080f) });

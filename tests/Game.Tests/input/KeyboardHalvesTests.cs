@@ -8,7 +8,6 @@ namespace Game.Tests.Input;
 /// Two seats on one keyboard: the left half keeps the letters, Space, Escape and the mouse; the right half reads the
 /// arrows and the keys around them and never the mouse; the whole keyboard comes back as it was.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class KeyboardHalvesTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

@@ -6,7 +6,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Input;
 
 /// <summary>The window's keyboard and touch screen handing the seats to each other.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class KeyboardHandoverTests : IDisposable
 {
     private const string KeyDown = """[{ "frame": 0, "device": "keyboard", "key": "D", "action": "down" }]""";

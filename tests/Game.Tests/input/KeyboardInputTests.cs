@@ -5,7 +5,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class KeyboardInputTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

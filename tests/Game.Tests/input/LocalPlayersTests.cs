@@ -6,7 +6,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LocalPlayersTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

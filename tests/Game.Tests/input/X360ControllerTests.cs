@@ -6,7 +6,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class X360ControllerTests : IDisposable
 {
     private InputTestWorld _world = new();

@@ -7,7 +7,6 @@ using Game.Level;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AuxiliaryCameraTests : IDisposable
 {
     private static readonly Sprite Square = Sprite.FromShape("square", new SpriteShape(), 8f, new Vector2(0.5f));

@@ -8,7 +8,6 @@ using Game.Pieces;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DoomsdayTests
 {
     private sealed class Match : Behaviour, IDoomsdayMatch

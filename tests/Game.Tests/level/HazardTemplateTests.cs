@@ -6,7 +6,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class HazardTemplateTests : IDisposable
 {
     private readonly LevelWorld _level = new(withAssets: true);

@@ -66,11 +66,11 @@ internal sealed class LevelWorld : IDisposable
         Engine.Scenes.AssetDatabase? assets = null)
     {
         GameStateTestSupport.Reset();
-        Modifiers.Loader = () => new Modifiers();
-        GameSettings.Loader = () => new GameSettings { gameMode = mode };
         World = new World(assets ?? (withAssets ? Engine.Scenes.AssetDatabase.CreateDefault() : null));
         global::Game.Framework.GameComposition.AddNotices(World);
         World.MakeCurrent();
+        Modifiers.Loader = () => new Modifiers();
+        GameSettings.Loader = () => new GameSettings { gameMode = mode };
     }
 
     public World World { get; }

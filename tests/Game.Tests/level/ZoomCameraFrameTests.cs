@@ -6,7 +6,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ZoomCameraFrameTests : IDisposable
 {
     private LevelWorld _world = new();

@@ -166,17 +166,20 @@ public sealed class ZoomCameraTargetsTests : IDisposable
     }
 
     // The stored follow mode holds from the start: a world reads it the first time it asks, and each world keeps its
-    // own from then on.
+    // own from then on (two worlds of one machine, on its one settings file).
     [Fact]
     public void A_world_reads_the_stored_follow_mode_the_first_time_it_asks()
     {
-        StoredValues.SetInt(ZoomCamera.CameraFollowKey, 0);
+        var store = GameStateTestSupport.NewStore();
+        store.SetInt(ZoomCamera.CameraFollowKey, 0);
         using var first = new World();
+        StoredValues.Use(first, store);
         Assert.False(ZoomCamera.LocalOnly);
 
-        StoredValues.SetInt(ZoomCamera.CameraFollowKey, 1);
+        store.SetInt(ZoomCamera.CameraFollowKey, 1);
         Assert.False(ZoomCamera.LocalOnly);
         using var second = new World();
+        StoredValues.Use(second, store);
         Assert.True(ZoomCamera.LocalOnly);
         first.MakeCurrent();
         Assert.False(ZoomCamera.LocalOnly);

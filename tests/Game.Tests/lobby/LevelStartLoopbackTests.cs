@@ -29,7 +29,7 @@ public sealed class LevelStartLoopbackTests : IDisposable
 
     public LevelStartLoopbackTests()
     {
-        Modifiers.Loader = () => new Modifiers();
+        _net.PrepareEveryWorld(static _ => Modifiers.Loader = static () => new Modifiers());
         var real = AssetDatabase.DiscoverRoot()!;
         var root = _net.Host.World.Assets.Root!;
         foreach (var folder in new[] { "catalogue", "sprites", "animations", "audio", "prefabs/pieces", "prefabs/blocks" })

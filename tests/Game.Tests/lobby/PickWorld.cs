@@ -33,7 +33,6 @@ internal sealed class PickWorld : IDisposable
     public PickWorld(GameState.GameMode mode = GameState.GameMode.PARTY)
     {
         GameStateTestSupport.Reset();
-        RulesCatalogue.Registered = Catalogue;
         Settings = new GameSettings
         {
             gameMode = mode,
@@ -47,10 +46,11 @@ internal sealed class PickWorld : IDisposable
             highlightColor3 = Highlight3,
             highlightColor4 = Highlight4,
         };
-        GameSettings.Loader = () => Settings;
         PickableButton.gameSettings = Settings;
         World = new World();
         World.MakeCurrent();
+        RulesCatalogue.Registered = Catalogue;
+        GameSettings.Loader = () => Settings;
         World.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(World.Assets), Sound));
         Input = World.AddModule(new InputModule());
     }

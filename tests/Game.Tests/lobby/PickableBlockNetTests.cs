@@ -35,8 +35,13 @@ public sealed class PickableBlockNetTests
         // On a dedicated server the first joined player owns the room; the second does not.
         var stranger = net.Join();
         net.StopPlayerRoutines();
+        // Every machine's rules see the same six pieces.
         var catalogue = PickWorld.SixPieces();
-        RulesCatalogue.Registered = catalogue;
+        foreach (var machine in net.Machines)
+        {
+            GameRulesModule.Of(machine.World).Catalogue = catalogue;
+        }
+
         net.WriteAsset("prefabs/test/Block.json", BlockTemplate);
         foreach (var machine in net.Machines)
         {

@@ -28,9 +28,9 @@ public sealed class TreehousePropTests : IDisposable
     public TreehousePropTests()
     {
         GameStateTestSupport.Reset();
-        Modifiers.Loader = () => new Modifiers();
         _world = new World();
         _world.MakeCurrent();
+        Modifiers.Loader = () => new Modifiers();
     }
 
     public void Dispose()

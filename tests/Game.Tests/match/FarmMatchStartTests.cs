@@ -23,11 +23,11 @@ public sealed class FarmMatchStartTests : IDisposable
     {
         GameStateTestSupport.Reset();
         WorldState.ForgetLobbySession();
-        Modifiers.Loader = () => new Modifiers();
-        GameSettings.Loader = () => new GameSettings { gameMode = GameState.GameMode.PARTY };
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         _world.MakeCurrent();
+        Modifiers.Loader = () => new Modifiers();
+        GameSettings.Loader = () => new GameSettings { gameMode = GameState.GameMode.PARTY };
         PlayerManager.GetInstance().AddPlayer(null);
         PlayerManager.GetInstance().AddPlayer(null);
         _steps = new Stepper(_world);

@@ -26,7 +26,7 @@ public sealed class MatchNetTests : IDisposable
 
     public MatchNetTests()
     {
-        Modifiers.Loader = () => new Modifiers();
+        _net.PrepareEveryWorld(static _ => Modifiers.Loader = static () => new Modifiers());
         _client = _net.Join();
         var picked = _net.Host.Lobby.GetLobbyPlayer(2)!;
         picked.playerStatus = LobbyPlayer.Status.CHARACTER;

@@ -22,7 +22,6 @@ public sealed class MatchSceneSearchTests : IDisposable
     {
         GameStateTestSupport.Reset();
         WorldState.ForgetLobbySession();
-        Modifiers.Loader = () => new Modifiers();
     }
 
     public void Dispose()
@@ -47,6 +46,7 @@ public sealed class MatchSceneSearchTests : IDisposable
         using var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         world.AddModule(Localizer.Load(world.Assets)).SetLanguage("en");
         world.MakeCurrent();
+        Modifiers.Loader = () => new Modifiers();
         world.Scenes.LoadScene(scene);
         var searched = new List<string>();
         world.ObjectSearched += type => searched.Add(type.Name);

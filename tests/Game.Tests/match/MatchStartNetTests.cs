@@ -31,9 +31,8 @@ public sealed class MatchStartNetTests : IDisposable
 
     public MatchStartNetTests()
     {
-        Modifiers.Loader = () => new Modifiers();
+        _net.PrepareEveryWorld(static _ => Modifiers.Loader = static () => new Modifiers());
         TypeRegistry.RegisterAssembly(typeof(MatchStartNetTests).Assembly);
-        StoredValues.Store = new Engine.Storage.StoredSettings(Path.Combine(_net.Host.World.Assets.Root!, "settings.json"));
     }
 
     // Joins clients (the first of them this test's own), picks animals for the first `picked` of them, moves every
@@ -120,7 +119,6 @@ public sealed class MatchStartNetTests : IDisposable
 
         _net.Dispose();
         WorldState.ForgetModifiers();
-        StoredValues.Store = null!;
         GameEntry.ManagerCenter = null!;
     }
 
@@ -254,8 +252,7 @@ public sealed class MatchStartNetTests : IDisposable
         _net.Host.Lobby.isInOnlineGame = true;
         Host.Go = true;
 
-        // The machines share this process's one store, and a client stepped in the same round as the host's set-up
-        // may already have written its own copy over the host's: the host steps alone until it has stored its own.
+        // Each machine keeps its record in its own world's store; the host steps alone until it has stored its own.
         for (var i = 0; i < SteppedWorlds.MaxSteps && Host.SetUps == 0; i++)
         {
             _net.Host.Enter();
@@ -263,14 +260,15 @@ public sealed class MatchStartNetTests : IDisposable
         }
 
         Assert.Equal(1, Host.SetUps);
-        var hostRecord = ContinueRoomInfo.FromJson(StoredValues.Store.GetString(ContinueRoomInfo.StoreKey))!;
+        var hostRecord = ContinueRoomInfo.FromJson(StoredValues.Of(_net.Host.World).GetString(ContinueRoomInfo.StoreKey))!;
         Assert.Equal(("room-9", "10.0.0.9", 7777), (hostRecord.roomUUID, hostRecord.hostIP, hostRecord.hostPort));
         Assert.Equal(_net.Host.Lobby.LobbySlots.Count, hostRecord.playerIDList.Count);
         Assert.All(hostRecord.playerIDList, id => Assert.Matches("^[0-9a-f]{32}$", id));
         Assert.Equal(hostRecord.playerIDList.Count, hostRecord.playerIDList.Distinct().Count());
 
-        _net.StepUntil(() => StoredValues.Store.GetString(ContinueRoomInfo.StoreKey) != hostRecord.ToJson(), "the client's record");
-        var clientRecord = ContinueRoomInfo.FromJson(StoredValues.Store.GetString(ContinueRoomInfo.StoreKey))!;
+        var clientStore = StoredValues.Of(_clients[0].World);
+        _net.StepUntil(() => clientStore.GetString(ContinueRoomInfo.StoreKey).Length > 0, "the client's record");
+        var clientRecord = ContinueRoomInfo.FromJson(clientStore.GetString(ContinueRoomInfo.StoreKey))!;
         Assert.Equal("room-9", clientRecord.roomUUID);
         Assert.Equal(hostRecord.playerIDList[1], clientRecord.localPlayerID);
         Assert.Equal("SHEEP", clientRecord.localSelectPlayer);

@@ -29,6 +29,7 @@ public sealed class PartyMatchNetTests : IDisposable
     {
         Game.Pieces.PlaceableMetadataList.Instance = null;
         GameSettings.itemFilterBuilt = false;
+        _net.PrepareEveryWorld(_quests.SignIn);
         _client = _net.Join();
         // The host's seat counts as the online game's own player: a plain win is counted only when always awarded.
         _net.OnEveryMachine(rules => TwoRoundParty(rules).SetAlwaysAwardPointType(Type.win, true));

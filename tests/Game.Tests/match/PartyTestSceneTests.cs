@@ -21,10 +21,10 @@ public sealed class PartyTestSceneTests : IDisposable
     {
         GameStateTestSupport.Reset();
         WorldState.ForgetLobbySession();
-        Modifiers.Loader = () => new Modifiers();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         _world.MakeCurrent();
+        Modifiers.Loader = () => new Modifiers();
         _steps = new Stepper(_world);
     }
 

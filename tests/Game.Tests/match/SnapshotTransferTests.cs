@@ -25,7 +25,7 @@ public sealed class SnapshotTransferTests : IDisposable
 
     public SnapshotTransferTests()
     {
-        Modifiers.Loader = () => new Modifiers();
+        _net.PrepareEveryWorld(static _ => Modifiers.Loader = static () => new Modifiers());
         TypeRegistry.RegisterAssembly(typeof(SnapshotTransferTests).Assembly);
         _client = _net.Join();
         var picked = _net.Host.Lobby.GetLobbyPlayer(2)!;

@@ -23,6 +23,7 @@ public sealed class VersusNetTests : IDisposable
 
     public VersusNetTests()
     {
+        _net.PrepareEveryWorld(_quests.SignIn);
         _client = _net.Join();
         _net.OnEveryMachine(rules =>
         {

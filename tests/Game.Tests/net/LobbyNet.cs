@@ -33,7 +33,6 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         GameStateTestSupport.Reset();
         WorldState.ForgetLobbySession();
         Data.DataManager.IsLocalMode = false;
-        GameSettings.Loader = () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         var real = AssetDatabase.DiscoverRoot()!;
         _allAssets = allAssets;
@@ -149,6 +148,23 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     /// lobby starts: each machine runs its own framework, as each phone does.
     /// </summary>
     public Action<World>? PreparingClient { get; set; }
+
+    /// <summary>
+    /// Runs <paramref name="prepare"/> in every machine's world, current for it: the machines running now and the
+    /// clients that join later (before their lobby starts).
+    /// </summary>
+    public void PrepareEveryWorld(Action<World> prepare)
+    {
+        var current = World.CurrentOrNull;
+        foreach (var machine in _machines)
+        {
+            machine.World.MakeCurrent();
+            prepare(machine.World);
+        }
+
+        current?.MakeCurrent();
+        PreparingClient += prepare;
+    }
 
     public Machine Join(bool waitForPlayer = true, int seats = 1, bool keyboard = false, string joinTicket = "")
     {
@@ -272,6 +288,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     private World NewWorld()
     {
         var world = new World(new AssetDatabase(_root));
+        GameSettings.Loader = static () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         global::Game.Framework.GameComposition.AddNotices(world);
 
         // With the whole game's assets, the layer names come from its physics settings, as in the game.

@@ -269,8 +269,13 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         a.Module.Send(NetworkMessageIds.Command, UserId(pa, "someone-else", "bad slug!", "battle_a-1"));
         net.StepUntil(() => net.Host.CopyOf(pa).kickTime == 90 && net.Host.CopyOf(pb).kickTime == 90, "both frames");
 
-        Assert.Equal(LoginManager.GuestUserId, net.Host.CopyOf(pa).userID);
-        Assert.Equal(LoginManager.GuestUserId, net.Host.CopyOf(pb).userID);
+        // Each phone is approved as its own guest, the id kept in its own world's store.
+        a.Enter();
+        var guestA = LoginManager.GuestUserId;
+        b.Enter();
+        var guestB = LoginManager.GuestUserId;
+        Assert.NotEqual(guestA, guestB);
+        Assert.Equal((guestA, guestB), (net.Host.CopyOf(pa).userID, net.Host.CopyOf(pb).userID));
         Assert.Equal(("Nick", "7"), (net.Host.CopyOf(pa).playerNameNEW, net.Host.CopyOf(pa).avatarTitleIndex));
         // The server keeps them in its own world's configuration.
         var server = Data.RemoteConfigValues.Of(net.Host.World);

@@ -18,12 +18,11 @@ public sealed class PickableNetworkButtonTests : IDisposable
     public PickableNetworkButtonTests()
     {
         GameStateTestSupport.Reset();
-        GameSettings.Loader = () => new GameSettings { RelayRegions = ["eu", "us"], versionNumber = "1.2.3.4" };
         Game.Save.StatTracker.Reset();
         PickableNetworkButton.BackToMainNetworkMenu();
         PickableButton.maskAll = false;
         _world = new World();
-        _world.MakeCurrent();
+        GameSettings.Loader = () => new GameSettings { RelayRegions = ["eu", "us"], versionNumber = "1.2.3.4" };
     }
 
     public void Dispose()

@@ -16,8 +16,8 @@ public sealed class RegionPingerTests : IDisposable
     public RegionPingerTests()
     {
         GameStateTestSupport.Reset();
-        GameSettings.Loader = () => new GameSettings { RelayRegions = ["eu", "us", "asia"] };
         _world = new World();
+        GameSettings.Loader = () => new GameSettings { RelayRegions = ["eu", "us", "asia"] };
         ZqmOnlineConnector.Service = _relay;
     }
 

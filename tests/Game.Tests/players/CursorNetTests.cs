@@ -23,7 +23,6 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
     public CursorNet()
     {
         GameStateTestSupport.Reset();
-        Game.Core.GameSettings.Loader = () => new Game.Core.GameSettings();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         Host = NewEndpoint("host");
         _endpoints.Add(Host);
@@ -106,6 +105,7 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
     {
         var world = new World();
         world.MakeCurrent();
+        Game.Core.GameSettings.Loader = static () => new Game.Core.GameSettings();
         var module = world.AddModule(new NetworkModule(CharacterNetHarness.LoopbackSettings()));
         var audio = new NullAudioBackend();
         world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), audio));

@@ -8,7 +8,6 @@ using Game.Tests.Level;
 namespace Game.Tests.Seats;
 
 /// <summary>The cursor scene driven as the window drives it: two keyboard seats join and move their cursors.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class CursorSceneTests : IDisposable
 {
     private readonly LevelWorld _world = new(withAssets: true);

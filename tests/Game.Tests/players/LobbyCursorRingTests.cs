@@ -8,7 +8,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Seats;
 
 /// <summary>The lobby cursor's template, the hold-to-leave ring it makes and its size under the zooming camera.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyCursorRingTests : AssetWorldTest
 {
     [Fact]

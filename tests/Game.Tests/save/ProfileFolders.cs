@@ -23,9 +23,9 @@ internal sealed class ProfileFolders : IDisposable
     {
         GameStateTestSupport.Reset();
         StatTracker.Reset();
-        GameSettings.Loader = () => new GameSettings { versionNumber = "1.0.0.1" };
         World = new World();
         World.MakeCurrent();
+        GameSettings.Loader = () => new GameSettings { versionNumber = "1.0.0.1" };
         Persistent = Directory.CreateDirectory(Path.Combine(_root, "P")).FullName;
         Old = Directory.CreateDirectory(Path.Combine(_root, "D")).FullName;
         DataPaths.Configure(Persistent);

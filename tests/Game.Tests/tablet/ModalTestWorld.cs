@@ -29,9 +29,9 @@ internal sealed class ModalTestWorld : IDisposable
             maxRounds = 3, minMaxRounds = 1, maxMaxRounds = 20, MaxPlaceTime = 60, PlaceTime = 30, RunTimerLimit = 60,
             minRunTimer = 0, maxRunTimer = 300, MaxCreativePieces = 5, minRespawns = 1, maxRespawns = 20,
         };
+        World = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         GameSettings.Loader = () => Settings;
         Modifiers.Loader = () => new Modifiers();
-        World = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
 
         // The English texts, as the window shows them.
         var path = Path.Combine(AssetDatabase.DiscoverRoot()!, "texts", "en.json");

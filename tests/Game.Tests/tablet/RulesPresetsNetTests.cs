@@ -22,14 +22,14 @@ public sealed class RulesPresetsNetTests : IDisposable
 {
     private readonly LobbyNet _net = new();
 
-    public RulesPresetsNetTests() => RulesCatalogue.Registered = new RulesFixture.TestCatalogue(
-        Enumerable.Repeat(1000, 6).ToArray(), (_, _) => []);
-
-    public void Dispose()
+    // Every machine's rules see the same six pieces.
+    public RulesPresetsNetTests()
     {
-        RulesCatalogue.Registered = null;
-        _net.Dispose();
+        var catalogue = new RulesFixture.TestCatalogue(Enumerable.Repeat(1000, 6).ToArray(), (_, _) => []);
+        _net.PrepareEveryWorld(world => GameRulesModule.Of(world).Catalogue = catalogue);
     }
+
+    public void Dispose() => _net.Dispose();
 
     private static TabletRulesScreen Screen(LobbyNet.Machine machine)
     {

@@ -10,7 +10,6 @@ using TabletDevice = Game.Tablet.Tablet;
 namespace Game.Tests.Tablets;
 
 /// <summary>The piece-sprite clip rectangle and the in-game modifiers screen's scrolling.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletClipAndModsTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

@@ -107,7 +107,7 @@ public sealed partial class GameServerController : Behaviour
 
     private void StartUdpServer()
     {
-        var token = (Settings ?? StoredValues.Store).GetString(TokenSetting);
+        var token = (Settings ?? StoredValues.For(this)).GetString(TokenSetting);
         if (token.Length == 0)
         {
             Log.Warning($"[GameServerController] no console token stored in '{TokenSetting}': the console does not listen");

@@ -9,7 +9,11 @@ namespace Game.Pieces.Hazards;
 /// <summary>A bomb's blast zone: collects and tints the pieces it covers.</summary>
 public class BombKillzone : Behaviour
 {
-    private static readonly Collider2D[] s_hits = new Collider2D[128];
+    // Scratch for one query at a time, one per thread: worlds may step on parallel threads.
+    [ThreadStatic]
+    private static Collider2D[]? t_hits;
+
+    private static Collider2D[] Hits => t_hits ??= new Collider2D[128];
     private readonly HashSet<GameObject> _present = [];
 
     /// <summary>The pieces (their objects) currently in the zone.</summary>
@@ -55,11 +59,12 @@ public class BombKillzone : Behaviour
 
         Physics2D.QueriesHitTriggers = true;
         var centre = Transform.Position2D + killzoneCollider.Offset;
-        var count = Physics2D.OverlapBox(centre, killzoneCollider.Size, 0f, s_hits);
+        var hits = Hits;
+        var count = Physics2D.OverlapBox(centre, killzoneCollider.Size, 0f, hits);
         for (var i = 0; i < count; i++)
         {
-            Add(s_hits[i]);
-            s_hits[i] = null!;
+            Add(hits[i]);
+            hits[i] = null!;
         }
     }
 
@@ -95,11 +100,12 @@ public class BombKillzone : Behaviour
             LayerMask = Physics2D.GetLayerCollisionMask(GameObject.Layer),
             UseTriggers = true,
         };
-        var count = zone.OverlapCollider(filter, s_hits);
+        var hits = Hits;
+        var count = zone.OverlapCollider(filter, hits);
         for (var i = 0; i < count; i++)
         {
-            var other = s_hits[i];
-            s_hits[i] = null!;
+            var other = hits[i];
+            hits[i] = null!;
             if (other.GameObject == GameObject)
             {
                 continue;

@@ -38,13 +38,14 @@ public partial class Tablet
         var screen = canvas.WorldCamera is { } camera
             ? camera.WorldToScreenPoint(world)
             : world;
-        eventSystem.RaycastAll(new Vector2(screen.X, screen.Y), s_raycastResultCache);
-        if (s_raycastResultCache.Count == 0)
+        var results = RaycastResults;
+        eventSystem.RaycastAll(new Vector2(screen.X, screen.Y), results);
+        if (results.Count == 0)
         {
             return null;
         }
 
-        var top = s_raycastResultCache[0].GameObject;
+        var top = results[0].GameObject;
         var layer = top.GetComponentInParent<TabletClickableLayer>(true);
         return layer is not null && LayerAccepted(layer) ? top : null;
     }

@@ -51,7 +51,11 @@ public partial class Tablet : Behaviour
     public TabletTreehouseMenuHome? tabletTreehouseMenuHome;
     public GameObject? DeleteBtn;
 
-    private static readonly List<RaycastResult> s_raycastResultCache = new(128);
+    // Scratch for one query at a time, one per thread: worlds may step on parallel threads.
+    [ThreadStatic]
+    private static List<RaycastResult>? t_raycastResults;
+
+    private static List<RaycastResult> RaycastResults => t_raycastResults ??= new(128);
 
     private TabletScreen? _currentScreen;
     private TabletScreen? _lastBackedScreen;

@@ -207,14 +207,14 @@ public partial class TabletOptionsScreen : TabletScreen, IGameEventListener
         }
         else
         {
-            StoredValues.Store.SetFloat(SaveKey.ThumbSensitivity, s);
+            StoredValues.For(this).SetFloat(SaveKey.ThumbSensitivity, s);
         }
     }
 
     /// <summary>The thumb sensitivity row, then every value label in the refresh order.</summary>
     public void UpdateAllSettingsButtons()
     {
-        float sensitivity = Math.Clamp(StoredValues.Store.GetFloat(SaveKey.ThumbSensitivity, 5f), 0f, 10f);
+        float sensitivity = Math.Clamp(StoredValues.For(this).GetFloat(SaveKey.ThumbSensitivity, 5f), 0f, 10f);
         SetText(thumbSensitivityText, FormatSensitivity(sensitivity));
         thumbSensitivitySilder?.SetValue(sensitivity / 10f, false);
         foreach (var rule in RefreshOrder)

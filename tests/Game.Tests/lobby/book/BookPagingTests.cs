@@ -8,7 +8,6 @@ using GameEvent;
 
 namespace Game.Tests.Lobby.Book;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BookPagingTests
 {
     [Theory]

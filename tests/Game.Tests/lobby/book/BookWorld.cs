@@ -30,9 +30,9 @@ internal sealed class BookWorld : IDisposable
     {
         GameStateTestSupport.Reset();
         Settings = new GameSettings { gameMode = mode, hoverScaledAmount = 1.1f };
-        GameSettings.Loader = () => Settings;
         World = new World();
         World.MakeCurrent();
+        GameSettings.Loader = () => Settings;
         PlayerManager.GetInstance().ClearAllPlayers();
         World.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(World.Assets), Sound));
         Camera = new GameObject("UI Camera").AddComponent<Camera>();

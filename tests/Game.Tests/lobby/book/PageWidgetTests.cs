@@ -12,7 +12,6 @@ using GameEvent;
 
 namespace Game.Tests.Lobby.Book;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PageWidgetTests
 {
     [Fact]

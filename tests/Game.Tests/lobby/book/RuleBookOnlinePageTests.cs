@@ -11,7 +11,6 @@ using Game.Tests.Net;
 namespace Game.Tests.Lobby.Book;
 
 /// <summary>The treehouse rule book's online player page, through the book made from its template.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RuleBookOnlinePageTests : IDisposable
 {
     private readonly World _world;

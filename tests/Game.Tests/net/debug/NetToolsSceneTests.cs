@@ -9,7 +9,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Net.Debug;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class NetToolsSceneTests : AssetWorldTest
 {
     [Fact]
