@@ -79,7 +79,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
             GameEventManager.SendEvent(new PlayerInGameRuleEvent(true, 1, false));
         }
 
-        EasyTouchPannel.instance?.ResetButton();
+        EasyTouchPannel.For(this)?.ResetButton();
     }
 
     /// <summary>The play and settings buttons: world taps accept again and the next frame brings an Accept.</summary>
@@ -91,7 +91,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
             touch.mainMenuBegin = true;
         }
 
-        EasyTouchPannel.instance?.ClickToBackImageShow(isShow, false, false);
+        EasyTouchPannel.For(this)?.ClickToBackImageShow(isShow, false, false);
 
         GameObject.World.GetModule<AudioModule>()?.PostEvent("UI_UPad_Open", GameObject);
     }
@@ -138,7 +138,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
         }
 
         if (press && timeSinceLastDisabled > JoinDelay
-            && EasyTouchPannel.instance is { mainMenuOpenBook: true } panel && e.Sender is { } sender)
+            && EasyTouchPannel.For(this) is { mainMenuOpenBook: true } panel && e.Sender is { } sender)
         {
             panel.mainMenuOpenBook = false;
             GameLog.Info("开");
@@ -198,7 +198,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
             touch.isMouseAccept = false;
         }
 
-        EasyTouchPannel.instance?.ResetButton();
+        EasyTouchPannel.For(this)?.ResetButton();
         Time.TimeScale = 1f;
         GameNotices.For(this)?.RaiseMainMenuStarted();
         SetShown(JoinButton, false);

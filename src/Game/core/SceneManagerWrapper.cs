@@ -21,12 +21,12 @@ public static class SceneManagerWrapper
     /// <summary>Loads a scene at once, replacing every loaded scene.</summary>
     public static void LoadScene(string sceneName)
     {
+        var world = World.Current;
         if (sceneName == MainMenuScene)
         {
-            TouchPanelHooks.ResetButton?.Invoke();
+            TouchPanelHooks.Of(world).ResetButton?.Invoke();
         }
 
-        var world = World.Current;
         world.Scenes.LoadScene(sceneName);
         AfterLoadStarted(world, sceneName, singleModeCounts: true);
     }
@@ -34,13 +34,14 @@ public static class SceneManagerWrapper
     /// <summary>Loads a scene in the background, replacing every loaded scene.</summary>
     public static SceneLoadOperation LoadSceneAsync(string sceneName)
     {
+        var world = World.Current;
         if (sceneName == MainMenuScene)
         {
-            TouchPanelHooks.ResetButton?.Invoke();
-            TouchPanelHooks.CloseSpeakerAndVoice?.Invoke();
+            var hooks = TouchPanelHooks.Of(world);
+            hooks.ResetButton?.Invoke();
+            hooks.CloseSpeakerAndVoice?.Invoke();
         }
 
-        var world = World.Current;
         var operation = world.Scenes.LoadSceneAsync(sceneName);
         AfterLoadStarted(world, sceneName, singleModeCounts: false);
         return operation;

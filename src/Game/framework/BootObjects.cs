@@ -32,7 +32,7 @@ public sealed class BootObjects : Behaviour
             }
         }
 
-        if (touchPanel is not null && EasyTouchPannel.instance is not { IsDestroyed: false })
+        if (touchPanel is not null && EasyTouchPannel.For(this) is not { IsDestroyed: false })
         {
             Instantiate(touchPanel);
         }

@@ -114,7 +114,7 @@ public sealed class JoystickComponent : ComponentBase
             }
 
             _fakeLeftJoystick = found.GameObject;
-            _leftJoystick = EasyTouchPannel.instance?.GetWidget(LeftJoystickName) as ETCJoystick;
+            _leftJoystick = EasyTouchPannel.For(this)?.GetWidget(LeftJoystickName) as ETCJoystick;
             _fakeLeftJoystick.SetActive(false);
             if (_leftJoystick is not null)
             {

@@ -209,7 +209,7 @@ public sealed partial class MultiverseRoomComponent : ComponentBase
         {
             if (code == ErrCode.Success && data?.roomInfo is { } room)
             {
-                if (Game.Input.EasyTouchPannel.instance is { } panel)
+                if (Game.Input.EasyTouchPannel.For(this) is { } panel)
                 {
                     panel.isCreatedRoom = true;
                 }

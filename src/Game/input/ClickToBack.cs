@@ -81,7 +81,7 @@ public sealed class ClickToBack : Behaviour, IPointerClickHandler, IPointerEnter
 
     public void OnClick()
     {
-        var panel = EasyTouchPannel.instance;
+        var panel = EasyTouchPannel.For(this);
         if (panel is { settingTimer: > 0f })
         {
             GameLog.Info("11111");

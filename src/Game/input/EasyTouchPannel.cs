@@ -10,8 +10,8 @@ namespace Game.Input;
 
 /// <summary>
 /// The on-screen touch panel: a joystick, a d-pad and named buttons that the touch controller reads, the zoom by
-/// pinch, and the shared flags of the mobile interface. One panel per run, kept across scene loads and reached
-/// through <see cref="instance"/>.
+/// pinch, and the shared flags of the mobile interface. One panel per world, kept across scene loads and reached
+/// through <see cref="For"/> from an object of that world (<see cref="instance"/> for the current world).
 /// </summary>
 public partial class EasyTouchPannel : Behaviour
 {
@@ -24,8 +24,14 @@ public partial class EasyTouchPannel : Behaviour
     private const float PinchDeadPixels = 3f;
     private const float PinchPixelsPerStep = 500f;
 
-    /// <summary>The panel, or none before its creation.</summary>
-    public static EasyTouchPannel? instance { get; private set; }
+    /// <summary>The current world's panel, or none before its creation.</summary>
+    public static EasyTouchPannel? instance => PanelSlot.Existing?.Panel;
+
+    /// <summary>The panel of the world <paramref name="component"/> lives in, or none before its creation.</summary>
+    public static EasyTouchPannel? For(Component component) => PanelSlot.For(component).Panel;
+
+    /// <summary>The panel of <paramref name="world"/>, or none before its creation.</summary>
+    public static EasyTouchPannel? In(World world) => PanelSlot.In(world)?.Panel;
 
     /// <summary>Every widget of the panel; a widget is found by its object name, first match in list order.</summary>
     public List<ETCBase> ETCBases = [];
@@ -219,7 +225,7 @@ public partial class EasyTouchPannel : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        PanelSlot.For(this).Panel = this;
         if (ETCBases.Count == 0)
         {
             ETCBases.AddRange(GetComponentsInChildren<ETCBase>(true));
@@ -227,8 +233,9 @@ public partial class EasyTouchPannel : Behaviour
 
         leftJoystick ??= GetWidget("Left Joystick") as ETCJoystick;
         leftDpad ??= GetWidget("New DPad") as ETCDPad;
-        TouchPanelHooks.ResetButton = ResetButton;
-        TouchPanelHooks.CloseSpeakerAndVoice = CloseSpeakerAndVoice;
+        var hooks = TouchPanelHooks.For(this);
+        hooks.ResetButton = ResetButton;
+        hooks.CloseSpeakerAndVoice = CloseSpeakerAndVoice;
     }
 
     protected override void Start()
@@ -265,7 +272,7 @@ public partial class EasyTouchPannel : Behaviour
     /// <summary>Makes the panel from its prefab; the one already made when there is one.</summary>
     public static EasyTouchPannel Create()
     {
-        if (instance is { IsDestroyed: false } existing)
+        if (PanelSlot.Current.Panel is { IsDestroyed: false } existing)
         {
             return existing;
         }
@@ -318,11 +325,13 @@ public partial class EasyTouchPannel : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        var slot = PanelSlot.For(this);
+        if (ReferenceEquals(slot.Panel, this))
         {
-            instance = null;
-            TouchPanelHooks.ResetButton = null;
-            TouchPanelHooks.CloseSpeakerAndVoice = null;
+            slot.Panel = null;
+            var hooks = TouchPanelHooks.For(this);
+            hooks.ResetButton = null;
+            hooks.CloseSpeakerAndVoice = null;
         }
     }
 
@@ -345,4 +354,10 @@ public partial class EasyTouchPannel : Behaviour
 
     /// <summary>The screen size in pixels.</summary>
     public Vector2 ScreenSize => GameObject.World.GetModule<UIModule>()?.ScreenSize ?? new Vector2(1920f, 1080f);
+
+    // The panel of one world.
+    private sealed class PanelSlot : WorldModule<PanelSlot>
+    {
+        public EasyTouchPannel? Panel { get; set; }
+    }
 }

@@ -23,7 +23,7 @@ public class GMEditorTest : Behaviour
 
     protected override void OnEnable()
     {
-        if (EasyTouchPannel.instance is not { } panel)
+        if (EasyTouchPannel.For(this) is not { } panel)
         {
             return;
         }
@@ -45,7 +45,7 @@ public class GMEditorTest : Behaviour
     /// </summary>
     public void ApplyGMSettings()
     {
-        if (EasyTouchPannel.instance is not { } panel)
+        if (EasyTouchPannel.For(this) is not { } panel)
         {
             return;
         }

@@ -29,7 +29,7 @@ public partial class MobilePhoneController
     {
         float dt = Time.DeltaTime;
         touchCDTimer += dt;
-        var panel = EasyTouchPannel.instance;
+        var panel = EasyTouchPannel.For(this);
         float h = 0f, v = 0f;
         if (panel is { hasJoy: true } && Devices is { } devices)
         {
@@ -63,7 +63,7 @@ public partial class MobilePhoneController
     {
         if (mainMenuBegin)
         {
-            if (EasyTouchPannel.instance is { } panel)
+            if (EasyTouchPannel.For(this) is { } panel)
             {
                 panel.mainMenuOpenBook = true;
             }

@@ -104,7 +104,7 @@ public partial class MobilePhoneController : InControlController
     {
         if (!_mouseActive)
         {
-            var stick = EasyTouchPannel.instance?.leftJoystick;
+            var stick = EasyTouchPannel.For(this)?.leftJoystick;
             if (stick is null)
             {
                 return Vector2.Zero;
@@ -194,7 +194,7 @@ public partial class MobilePhoneController : InControlController
         }
 
         InputLog.Info("8888888");
-        var panel = EasyTouchPannel.instance;
+        var panel = EasyTouchPannel.For(this);
         int inventory = keys[Key.Inventory];
         bool invDown = panel?.GetButton("Inventory")?.GetDown() ?? false;
         Notify(getFreeEvent(Player, Key.Inventory, true, invDown || !State(inventory)));

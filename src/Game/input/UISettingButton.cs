@@ -21,7 +21,7 @@ public class UISettingButton : Behaviour, IPointerDownHandler
             return;
         }
 
-        if (EasyTouchPannel.instance is { IsDestroyed: false } panel)
+        if (EasyTouchPannel.For(this) is { IsDestroyed: false } panel)
         {
             panel.isSensitiving = false;
         }

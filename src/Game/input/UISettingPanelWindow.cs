@@ -132,7 +132,7 @@ public partial class UISettingPanelWindow : UIWindowBase
     {
         base.OnClose();
         UIComponent.SetCanvasGroupActive(true);
-        if (_hidTouchPanel && EasyTouchPannel.instance is { IsDestroyed: false } panel)
+        if (_hidTouchPanel && EasyTouchPannel.For(this) is { IsDestroyed: false } panel)
         {
             panel.ShowAll();
         }
@@ -151,7 +151,7 @@ public partial class UISettingPanelWindow : UIWindowBase
         UIComponent.SetCanvasGroupActive(false);
 
         // The touch panel's own buttons would lie over the copies being edited.
-        if (EasyTouchPannel.instance is { IsDestroyed: false, isHideAll: false } panel)
+        if (EasyTouchPannel.For(this) is { IsDestroyed: false, isHideAll: false } panel)
         {
             panel.HideAll();
             _hidTouchPanel = true;
@@ -224,7 +224,7 @@ public partial class UISettingPanelWindow : UIWindowBase
     {
         get
         {
-            if (EasyTouchPannel.instance is { IsDestroyed: false } panel)
+            if (EasyTouchPannel.For(this) is { IsDestroyed: false } panel)
             {
                 return panel.CanvasSize;
             }

@@ -123,8 +123,8 @@ public class HotSeat : Behaviour
                 seat.occupied = false;
                 character.Ready = false;
                 character.Sitting = false;
-                EasyTouchPannel.instance?.SetCharacterVisibleETC(true);
-                EasyTouchPannel.instance?.SetButtonVisible(true, "Back");
+                EasyTouchPannel.For(this)?.SetCharacterVisibleETC(true);
+                EasyTouchPannel.For(this)?.SetButtonVisible(true, "Back");
                 SetSortingLayer(character, "Player");
                 seat.character = null;
                 PostSound("UI_Lobby_Shared_Couch_Deelected", character);

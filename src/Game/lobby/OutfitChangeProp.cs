@@ -104,7 +104,7 @@ public class OutfitChangeProp : UsableProp
         wardrobe.characterUsing = character;
         wardrobe.Transform.Position = character.Transform.Position;
         wardrobe.UseController = lobbyPlayer!.LocalPlayer?.UseController;
-        if (EasyTouchPannel.instance is { } panel)
+        if (EasyTouchPannel.For(this) is { } panel)
         {
             panel.setOutfitsCamera = true;
         }
@@ -120,7 +120,7 @@ public class OutfitChangeProp : UsableProp
     {
         base.Release(unFreeze);
         Post(exitAudioString);
-        if (EasyTouchPannel.instance is { } panel)
+        if (EasyTouchPannel.For(this) is { } panel)
         {
             panel.setOutfitsCamera = false;
         }

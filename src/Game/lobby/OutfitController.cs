@@ -90,7 +90,7 @@ public partial class OutfitController : Behaviour, InputReceiver
         UIComponent.SetCanvasGroupActive(true);
         UIComponent.SetAlpha(0f);
         UIComponent.SetRayCastEnable(false);
-        if (EasyTouchPannel.instance is { } panel)
+        if (EasyTouchPannel.For(this) is { } panel)
         {
             panel.HideAll();
             panel.setOutfitsCamera = true;
@@ -190,7 +190,7 @@ public partial class OutfitController : Behaviour, InputReceiver
 
         closeBG?.SetActive(false);
         UIComponent.SetAlpha(1f);
-        if (EasyTouchPannel.instance is { } panel)
+        if (EasyTouchPannel.For(this) is { } panel)
         {
             panel.ShowAll();
             panel.setOutfitsCamera = false;

@@ -299,7 +299,7 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
     {
         GameLog.Info("OnSelect");
         isSelect = true;
-        if (EasyTouchPannel.instance is not { IsDeviceController: false })
+        if (EasyTouchPannel.For(this) is not { IsDeviceController: false } panel)
         {
             if (tartgetCursor is not null)
             {
@@ -310,7 +310,7 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
             return;
         }
 
-        if (EasyTouchPannel.instance.ClickToBackImage is { } overlay)
+        if (panel.ClickToBackImage is { } overlay)
         {
             if (tartgetCursor is not null)
             {
@@ -330,7 +330,7 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
         }
 
         isSelect = false;
-        if (EasyTouchPannel.instance?.ClickToBackImage is { } overlay)
+        if (EasyTouchPannel.For(this)?.ClickToBackImage is { } overlay)
         {
             overlay.selectCursor = null;
         }

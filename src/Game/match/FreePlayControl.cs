@@ -42,7 +42,7 @@ public class FreePlayControl : GameControl
 
     private AudioModule? Audio => GameObject.World.GetModule<AudioModule>();
 
-    private EasyTouchPannel? Touch => TouchPanel ?? EasyTouchPannel.instance;
+    private EasyTouchPannel? Touch => TouchPanel ?? EasyTouchPannel.For(this);
 
     public override void ChangeListener(bool adding)
     {

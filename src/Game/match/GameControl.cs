@@ -250,7 +250,7 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     /// <summary>The controller has been spawned on a network.</summary>
     public bool IsNetworked => GameObject?.GetComponent<NetworkIdentity>() is { NetId.Value: not 0 };
 
-    private EasyTouchPannel? Panel => TouchPanel ?? EasyTouchPannel.instance;
+    private EasyTouchPannel? Panel => TouchPanel ?? EasyTouchPannel.For(this);
 
     /// <summary>Runs <see cref="SetupStart"/>; nothing in the system calls it.</summary>
     public void SetPhase(GameState.GameMode mode) => SetupStart(mode);

@@ -322,7 +322,7 @@ public partial class PartyBox
             hideCounter -= Time.UnscaledDeltaTime;
         }
 
-        if (Visible && !_panelControlsHidden && EasyTouchPannel.instance is { } panel)
+        if (Visible && !_panelControlsHidden && EasyTouchPannel.For(this) is { } panel)
         {
             panel.SetCharacterVisibleETC(false);
             _panelControlsHidden = true;

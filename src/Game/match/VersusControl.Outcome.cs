@@ -53,7 +53,7 @@ public partial class VersusControl
         graphScoreBoardInstance?.displayNewScore(keeper.newPointBlocks.ToList());
         keeper.TallyPointBlockAllPlayers(checkStreaks);
         graphScoreBoardInstance?.Show(showScoreTime, true);
-        (TouchPanel ?? Input.EasyTouchPannel.instance)?.SetCharacterVisibleETC(false);
+        (TouchPanel ?? Input.EasyTouchPannel.For(this))?.SetCharacterVisibleETC(false);
         scoreboard = true;
         runTimer?.OnEndRun();
         GameEventManager.SendEvent(new PlayersDoneRunning());

@@ -340,7 +340,7 @@ public partial class VersusControl : GameControl
                 scoreboardHeld += dt;
             }
 
-            var touch = (TouchPanel ?? EasyTouchPannel.instance) is { isShowScoreBoard: true };
+            var touch = (TouchPanel ?? EasyTouchPannel.For(this)) is { isShowScoreBoard: true };
             if ((scoreboardHeld > ScorePeekHold || touch) && scoreTimer <= 0f
                 && board is { DrawingScore: false, GameShowingScore: false })
             {

@@ -255,8 +255,9 @@ public partial class LobbyManagerManager
             }
         }
 
-        TouchPanelHooks.ResetButton?.Invoke();
-        TouchPanelHooks.CloseSpeakerAndVoice?.Invoke();
+        var hooks = TouchPanelHooks.For(this);
+        hooks.ResetButton?.Invoke();
+        hooks.CloseSpeakerAndVoice?.Invoke();
         if (kickedOffline)
         {
             CleanupLobbyStateForKickedOffline();

@@ -317,7 +317,7 @@ public partial class LobbyManagerManager : Behaviour
         }
 
         SceneLoadCounter = 0;
-        Input.EasyTouchPannel.instance?.InLobby();
+        Input.EasyTouchPannel.For(this)?.InLobby();
     }
 
     /// <summary>Main-menu entry: every lobby and game player goes, and the network session is shut down.</summary>

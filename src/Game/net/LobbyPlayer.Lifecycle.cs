@@ -258,7 +258,7 @@ public partial class LobbyPlayer : IGameEventListener
         {
             seat.UseController?.AddReceiver(emotes);
             if (LobbyHere is { isInOnlineGame: true }
-                && Input.EasyTouchPannel.instance?.chatButtonPanel?.GetComponent<Hud.ChatButtonPanel>() is { } panel)
+                && Input.EasyTouchPannel.For(this)?.chatButtonPanel?.GetComponent<Hud.ChatButtonPanel>() is { } panel)
             {
                 panel.emoteSystem = emotes;
             }

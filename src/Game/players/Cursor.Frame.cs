@@ -63,7 +63,7 @@ public partial class Cursor
         ResolveScreenPositionController();
         // A pad plugged in turns the touch following off, but a keyboard's own mouse still points for its seat.
         followingMouse = UseCamera is not null && UseScreenPosition && ScreenPositionController is not null
-            && !isLockByTutorial && (PointsWithMouse || EasyTouchPannel.instance is not { IsDeviceController: true })
+            && !isLockByTutorial && (PointsWithMouse || EasyTouchPannel.For(this) is not { IsDeviceController: true })
             && CanFollowLocalScreenInput() && HasPointerPosition();
         if (followingMouse)
         {
@@ -588,7 +588,7 @@ public partial class Cursor
 
     // The offset of a carried piece on touch screens, for placement cursors whose pick trigger is off.
     private Vector3 ItemOffset() =>
-        EasyTouchPannel.instance is { isSetItemOffset: true } && GetType() == typeof(PiecePlacementCursor)
+        EasyTouchPannel.For(this) is { isSetItemOffset: true } && GetType() == typeof(PiecePlacementCursor)
             ? new Vector3(3f, 1.5f, 0f)
             : Vector3.Zero;
 

@@ -182,7 +182,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
     // 3: creation.
     protected override void Awake()
     {
-        if (EasyTouchPannel.instance is { } panel)
+        if (EasyTouchPannel.For(this) is { } panel)
         {
             panel.ChangeInputMode += SetCursorSprite;
         }
@@ -233,7 +233,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
     protected override void OnDestroy()
     {
         ChangeListener(false);
-        if (EasyTouchPannel.instance is { } panel)
+        if (EasyTouchPannel.For(this) is { } panel)
         {
             panel.ChangeInputMode -= SetCursorSprite;
         }
@@ -548,7 +548,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
         }
 
         bool show;
-        if (EasyTouchPannel.instance is not { IsDeviceController: false })
+        if (EasyTouchPannel.For(this) is not { IsDeviceController: false })
         {
             show = !disabled;
         }

@@ -56,7 +56,7 @@ public class CursorControlHintButton : Behaviour
     {
         // With the touch panel the hints themselves stay invisible and the touch buttons do the showing; without
         // it (keyboard and gamepads in the window) the hints are what the player reads.
-        bool mirrored = MirroredBy(EasyTouchPannel.instance) is not null;
+        bool mirrored = MirroredBy(EasyTouchPannel.For(this)) is not null;
         image ??= GetComponent<Image>() ?? GetComponentInChildren<Image>();
         if (image is not null)
         {
@@ -109,7 +109,7 @@ public class CursorControlHintButton : Behaviour
             FitPlate();
         }
 
-        if (MirroredBy(EasyTouchPannel.instance) is { } panel)
+        if (MirroredBy(EasyTouchPannel.For(this)) is { } panel)
         {
             MirrorOnTouchPanel(panel, visible);
         }

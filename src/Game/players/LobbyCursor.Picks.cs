@@ -99,7 +99,7 @@ public partial class LobbyCursor
         MakeMagicSmoke(Transform, 1f, true);
         Disable(true, false);
         over = null;
-        EasyTouchPannel.instance?.SetCharacterVisibleETC(true);
+        EasyTouchPannel.For(this)?.SetCharacterVisibleETC(true);
     }
 
     /// <summary>

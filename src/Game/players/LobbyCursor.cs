@@ -161,7 +161,7 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
     {
         ArgumentNullException.ThrowIfNull(ring);
         if (!back || !Enabled || waitForEnableToBeDone
-            || (EasyTouchPannel.instance is { IsDeviceController: true } && LocalPlayer is not { HotseatPlayer: true }))
+            || (EasyTouchPannel.For(this) is { IsDeviceController: true } && LocalPlayer is not { HotseatPlayer: true }))
         {
             leaveTimer = 0f;
             ring.Visible = false;
@@ -312,7 +312,7 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
     // seat, shows its back button.
     private void ShowTouchBack()
     {
-        if (!CanFollowLocalScreenInput() || EasyTouchPannel.instance is not { } panel)
+        if (!CanFollowLocalScreenInput() || EasyTouchPannel.For(this) is not { } panel)
         {
             return;
         }

@@ -98,7 +98,7 @@ public class PartyPickCursor : PickCursor
     /// <summary>Picks a hovered item block, or accepts a hovered button; subclasses of either are not taken.</summary>
     public override void OnAccept()
     {
-        if (EasyTouchPannel.instance is { isHideAll: true } || hoveredPick is null)
+        if (EasyTouchPannel.For(this) is { isHideAll: true } || hoveredPick is null)
         {
             return;
         }

@@ -70,7 +70,7 @@ public partial class PickCursor
         overlayCanvas.Enabled = !disabled;
         overlayCursorImage.Enabled = !disabled && (tabletCamera is not null && !ShouldUseOverlayCursor()
             ? !PointerShowsItself
-            : EasyTouchPannel.instance is not { IsDeviceController: false });
+            : EasyTouchPannel.For(this) is not { IsDeviceController: false });
         if (disabled)
         {
             RestoreWorldCursor();

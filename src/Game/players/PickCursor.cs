@@ -248,7 +248,7 @@ public partial class PickCursor : Cursor
     /// <summary>Unselects the selected block, unless the finger is on the tap-to-go-back area.</summary>
     public void ClickBlank()
     {
-        if (lastClickPick is { } block && EasyTouchPannel.instance?.ClickToBackImage is not { isHover: true })
+        if (lastClickPick is { } block && EasyTouchPannel.For(this)?.ClickToBackImage is not { isHover: true })
         {
             block.UnSelect();
         }

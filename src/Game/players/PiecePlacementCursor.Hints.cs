@@ -63,7 +63,7 @@ public partial class PiecePlacementCursor
             ShowTurnHints(hints, piece);
             if (piece is Pieces.Hazards.SwingingAxe)
             {
-                EasyTouchPannel.instance?.SetButtonVisible(false, "Rotate");
+                EasyTouchPannel.For(this)?.SetButtonVisible(false, "Rotate");
             }
         }
         else
@@ -136,7 +136,7 @@ public partial class PiecePlacementCursor
     public bool ShouldSyncToLocalScreenInput()
     {
         if (!UseScreenPosition || UseCamera is null || ScreenPositionController is null
-            || EasyTouchPannel.instance is { IsDeviceController: true })
+            || EasyTouchPannel.For(this) is { IsDeviceController: true })
         {
             return false;
         }
@@ -173,7 +173,7 @@ public partial class PiecePlacementCursor
             world -= new Vector3(box.Offset.X * scale.X, box.Offset.Y * scale.Y, 0f);
         }
 
-        if (applyPlacementOffset && EasyTouchPannel.instance is { isSetItemOffset: true })
+        if (applyPlacementOffset && EasyTouchPannel.For(this) is { isSetItemOffset: true })
         {
             world += new Vector3(3f, 1.5f, 0f);
         }

@@ -574,7 +574,7 @@ public partial class PiecePlacementCursor
         SetPiece(p, false, false);
 
         // Only the owning machine reads its own batch delete: its clear then removes the piece everywhere.
-        if (Authority && EasyTouchPannel.instance is { isDestoryMode: true })
+        if (Authority && EasyTouchPannel.For(this) is { isDestoryMode: true })
         {
             ClearCurrentPiece();
             return;

@@ -144,7 +144,7 @@ public partial class PiecePlacementCursor : Cursor
     public virtual void SetPiece(Placeable? piece, bool destroyPrevious, bool pickup)
     {
         GameLog.Info("SetPiece");
-        if (EasyTouchPannel.instance is { } panel && panel.nowPiecePlacementCursor is not { IsDestroyed: false } && IsLocalNumber)
+        if (EasyTouchPannel.For(this) is { } panel && panel.nowPiecePlacementCursor is not { IsDestroyed: false } && IsLocalNumber)
         {
             panel.nowPiecePlacementCursor = this;
         }
@@ -313,7 +313,7 @@ public partial class PiecePlacementCursor : Cursor
         SetPieceSpritesShown(true);
         SetPlacementsLeftShown(true);
         SetSelectionCollider(SelectionColliderLastState, remember: false);
-        if (EasyTouchPannel.instance is not { } panel)
+        if (EasyTouchPannel.For(this) is not { } panel)
         {
             return;
         }

@@ -80,8 +80,6 @@ internal sealed class SceneWorld : IDisposable
     private static void Reset()
     {
         WorldState.ForgetLobbySession();
-        TouchPanelHooks.ResetButton = null;
-        TouchPanelHooks.CloseSpeakerAndVoice = null;
         Game.Pieces.Placeable.attachmentColliderMask = 0;
         LobbyManager.instance = null;
         GFLog.IsEnable = false;

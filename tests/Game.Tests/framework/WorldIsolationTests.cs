@@ -5,6 +5,7 @@ using Game.Backend;
 using Game.Core;
 using Game.Framework;
 using Game.Hud;
+using Game.Input;
 using Game.Net;
 using Game.Tests.Core;
 using GameEvent;
@@ -106,6 +107,50 @@ public sealed class WorldIsolationTests
         server.MakeCurrent();
         Assert.Same(onServer.Lobby, LobbyManager.instance);
     }
+
+    [Fact]
+    public void Each_world_keeps_its_own_touch_panel_and_the_hooks_scene_loads_call()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        var panels = new Dictionary<World, EasyTouchPannel>();
+        foreach (var world in new[] { server, client })
+        {
+            world.MakeCurrent();
+            panels[world] = EasyTouchPannel.Create();
+            world.Step(1f / 60);
+        }
+
+        Assert.NotSame(panels[server], panels[client]);
+        var probe = new GameObject("Probe");
+        foreach (var (world, other) in new[] { (server, client), (client, server) })
+        {
+            world.MakeCurrent();
+            var own = panels[world];
+            Assert.Same(world, own.GameObject.World);
+            Assert.Same(own, EasyTouchPannel.instance);
+            Assert.Same(own, EasyTouchPannel.In(world));
+            Assert.Same(own, TouchPanelHooks.ResetButton?.Target);
+            Assert.Same(own, TouchPanelHooks.CloseSpeakerAndVoice?.Target);
+            Assert.Same(panels[other], EasyTouchPannel.For(panels[other]));
+        }
+
+        // An object asks its own world's panel whichever world is current; a panel destroyed in the client is
+        // forgotten there alone, with the client's hooks.
+        server.MakeCurrent();
+        Assert.Same(panels[client], EasyTouchPannel.For(probe.AddComponent<Probe>()));
+        EngineObject.DestroyImmediate(panels[client].GameObject);
+        Assert.Same(panels[server], EasyTouchPannel.instance);
+        client.MakeCurrent();
+        Assert.Null(EasyTouchPannel.instance);
+        Assert.Null(TouchPanelHooks.ResetButton);
+        server.MakeCurrent();
+        Assert.Same(panels[server], EasyTouchPannel.instance);
+        Assert.Same(panels[server], TouchPanelHooks.ResetButton?.Target);
+    }
+
+    private sealed class Probe : Behaviour;
 
     [Fact]
     public async Task Each_world_reads_the_backend_its_host_told_it_of()

@@ -95,7 +95,7 @@ public class BaseScoreboard : Behaviour, IGameEventListener
         animator?.SetBool("OnScreen", true);
         PostSound(showAudioEvent);
         showing = true;
-        if (EasyTouchPannel.instance is { } touch)
+        if (EasyTouchPannel.For(this) is { } touch)
         {
             touch.isShowScoreBoard = false;
         }
@@ -123,7 +123,7 @@ public class BaseScoreboard : Behaviour, IGameEventListener
         animator?.SetBool("OnScreen", false);
         PostSound(hideAudioEvent);
         showing = false;
-        if (EasyTouchPannel.instance is { } touch)
+        if (EasyTouchPannel.For(this) is { } touch)
         {
             touch.isShowScoreBoard = false;
         }
@@ -141,7 +141,7 @@ public class BaseScoreboard : Behaviour, IGameEventListener
     public void FinishedHiding()
     {
         actuallyHidden = true;
-        EasyTouchPannel.instance?.ShowAll();
+        EasyTouchPannel.For(this)?.ShowAll();
     }
 
     public virtual void handleEvent(GameEvent.GameEvent e)

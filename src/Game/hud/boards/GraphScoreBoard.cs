@@ -379,12 +379,12 @@ public partial class GraphScoreBoard : BaseScoreboard
         timed = time > 0f;
         ShowScoreLineTextbacking(GameShowing);
         UIComponent.SetWindowCanvasGroupAlpha(UIWindowId.UICommonWindow, 0f);
-        EasyTouchPannel.instance?.HideAll();
+        EasyTouchPannel.For(this)?.HideAll();
     }
 
     protected override void Update()
     {
-        bool touchAsked = EasyTouchPannel.instance is { isShowScoreBoard: true };
+        bool touchAsked = EasyTouchPannel.For(this) is { isShowScoreBoard: true };
         if ((timed || touchAsked) && actuallyVisible && !DrawingScore)
         {
             scoreTimer -= Time.UnscaledDeltaTime;

@@ -212,7 +212,7 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
         if (!isHower && !picker && PointerWentDown())
         {
             emojiPannel?.Close();
-            if (EasyTouchPannel.instance is { } touch)
+            if (EasyTouchPannel.For(this) is { } touch)
             {
                 touch.ChatButtonDown();
             }

@@ -96,13 +96,13 @@ public class LoadingInterstitialSplash : CanvasSplash
             SetShown(authorNameTag, false);
         }
 
-        EasyTouchPannel.instance?.HideAll();
+        EasyTouchPannel.For(this)?.HideAll();
     }
 
     public override void FadeOut()
     {
         base.FadeOut();
-        EasyTouchPannel.instance?.ShowAll();
+        EasyTouchPannel.For(this)?.ShowAll();
         IMEntryState.For(this).Fading = false;
     }
 

@@ -88,7 +88,7 @@ public class GameRuleProp : UsableProp
             return false;
         }
 
-        var sinceMenu = Time.RealtimeSinceStartup - (EasyTouchPannel.instance?.LastMenuTime ?? float.NegativeInfinity);
+        var sinceMenu = Time.RealtimeSinceStartup - (EasyTouchPannel.For(this)?.LastMenuTime ?? float.NegativeInfinity);
         if (sinceMenu < MenuSettleTime || lobbyPlayer.characterInstance is { InMenu: true } || hidden
             || RuleBook is not { } book)
         {

@@ -54,7 +54,7 @@ public class TreehouseGrow : Behaviour
         base.OnEnable();
         if (!TreeHouseLobbyPreloadContext.IsPreloading)
         {
-            Input.EasyTouchPannel.instance?.InLobby();
+            Input.EasyTouchPannel.For(this)?.InLobby();
         }
     }
 

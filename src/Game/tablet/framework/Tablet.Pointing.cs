@@ -231,7 +231,7 @@ public partial class Tablet
             UpdateHoverEffects();
         }
 
-        if (EasyTouchPannel.instance is { tabletShouldEmpty: true } touch)
+        if (EasyTouchPannel.For(this) is { tabletShouldEmpty: true } touch)
         {
             tabletSidebar?.Open();
             touch.tabletShouldEmpty = false;

@@ -150,7 +150,7 @@ public class TabletButton : TabletStyledObject, TabletClickable
 
     public virtual void OnAccept(PickCursor? cursor)
     {
-        if (EasyTouchPannel.instance is { isSensitiving: true })
+        if (EasyTouchPannel.For(this) is { isSensitiving: true })
         {
             s_log.Info("正在检测和谐");
             return;

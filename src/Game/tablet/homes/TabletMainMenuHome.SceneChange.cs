@@ -52,7 +52,7 @@ public partial class TabletMainMenuHome
         var supervisor = Net.LobbyManagerManager.Instance;
         supervisor.GameObject.World.GetModule<AudioModule>()
             ?.PostEvent(LobbyMusic(GameSettings.GetInstance().gameMode), supervisor.GameObject);
-        EasyTouchPannel.instance?.InLobby();
+        EasyTouchPannel.For(this)?.InLobby();
         var load = SceneManagerWrapper.DoGentleSceneLoad(SceneManagerWrapper.TreehouseScene);
         while (load.MoveNext())
         {

@@ -201,7 +201,7 @@ public partial class TabletOptionsScreen : TabletScreen, IGameEventListener
     {
         float s = (thumbSensitivitySilder?.Value ?? 0f) * 10f;
         SetText(thumbSensitivityText, FormatSensitivity(s));
-        if (EasyTouchPannel.instance is { } panel)
+        if (EasyTouchPannel.For(this) is { } panel)
         {
             panel.SetLeftJoystickSensitivity(s);
         }
@@ -227,7 +227,7 @@ public partial class TabletOptionsScreen : TabletScreen, IGameEventListener
     public void UpdateButtonValue(TabletRule rule)
     {
         var settings = GameSettings.GetInstance();
-        var panel = EasyTouchPannel.instance;
+        var panel = EasyTouchPannel.For(this);
         switch (rule)
         {
             case TabletRule.OptionResolution:
