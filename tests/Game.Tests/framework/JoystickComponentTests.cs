@@ -13,7 +13,6 @@ namespace Game.Tests.Framework;
 /// The framework's joystick over the touch panel's left joystick, on a touch phone's seat and on a desktop seat
 /// whose mouse makes the touches.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class JoystickComponentTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

@@ -5,7 +5,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class MobilePhoneControllerTests : IDisposable
 {
     private static readonly Vector2 Level = new(900f, 500f);

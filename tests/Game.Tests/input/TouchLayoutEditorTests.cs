@@ -15,7 +15,6 @@ namespace Game.Tests.Input;
 /// The touch layout editor window driven by a scripted mouse: clicks on its buttons and on the layout's buttons,
 /// drags of the layout's buttons, and what is stored after Save, Cancel and Revert.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TouchLayoutEditorTests : IDisposable
 {
     private static readonly Vector2 Screen = new(1920f, 1080f);

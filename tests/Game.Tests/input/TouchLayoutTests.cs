@@ -4,7 +4,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TouchLayoutTests : IDisposable
 {
     public TouchLayoutTests() => GameStateTestSupport.Reset();

@@ -7,7 +7,6 @@ using Key = Game.Input.InputEvent.InputKey;
 namespace Game.Tests.Input;
 
 /// <summary>The touch controller reading a real panel: touches on its widgets at 1920 × 1080.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TouchPanelInputTests : IDisposable
 {
     // The static joystick's centre from the default layout, and its radius in screen pixels (125 × 360 / 250).

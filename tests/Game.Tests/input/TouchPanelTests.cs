@@ -8,7 +8,6 @@ using Mode = Game.Core.GameState.GameMode;
 
 namespace Game.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TouchPanelTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

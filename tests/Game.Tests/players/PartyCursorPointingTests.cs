@@ -18,7 +18,6 @@ namespace Game.Tests.Seats;
 /// takes the block under the pointer; the right half's arrows move seat 2's cursor, which the mouse never drags, and
 /// Return takes the block under it.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyCursorPointingTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

@@ -11,7 +11,6 @@ using PickableButton = Game.Lobby.PickableButton;
 
 namespace Game.Tests.Seats;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyPickCursorTests : IDisposable
 {
     private readonly PickWorld _w = new();

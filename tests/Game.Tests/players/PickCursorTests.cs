@@ -10,7 +10,6 @@ using InventoryBook = Game.Lobby.InventoryBook;
 
 namespace Game.Tests.Seats;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PickCursorTests : IDisposable
 {
     private readonly PickWorld _w = new();
