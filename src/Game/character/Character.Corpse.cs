@@ -61,8 +61,8 @@ public partial class Character
             return;
         }
 
-        var corpse = AllCharacters.FirstOrDefault(c => c != this && c.isExtraCorpse && c.networkNumber == networkNumber
-                                                       && !c.IsDestroyed);
+        var corpse = CharactersModule.For(this).Characters.FirstOrDefault(c => c != this && c.isExtraCorpse
+            && c.networkNumber == networkNumber && !c.IsDestroyed);
         if (corpse is null)
         {
             return;

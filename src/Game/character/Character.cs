@@ -35,8 +35,8 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     /// <summary>The animation parameter ids were computed (by the first character created).</summary>
     public static bool animHashSetup { get; private set; }
 
-    /// <summary>The live characters, in creation order.</summary>
-    public static List<Character> AllCharacters { get; } = new(32);
+    /// <summary>The current world's live characters, in creation order.</summary>
+    public static List<Character> AllCharacters => CharactersModule.Current.Characters;
 
     private bool _firstRunDone;
     private bool _sensedAtRest;
@@ -170,7 +170,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
 
     protected override void Awake()
     {
-        AllCharacters.Add(this);
+        CharactersModule.Of(GameObject.World).Characters.Add(this);
         if (!animHashSetup)
         {
             s_animParamIds = AnimParamNames.Select(Animator.StringToHash).ToArray();
@@ -229,7 +229,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
 
     protected override void OnDestroy()
     {
-        AllCharacters.Remove(this);
+        GameObject.World.GetModule<CharactersModule>()?.Characters.Remove(this);
         GameEventManager.RemoveListenerFromAll(this);
         CharacterSounds.StopAll(this);
     }

@@ -354,7 +354,7 @@ public partial class LevelSelectController
         SendAllRules(player);
         SendToPlayer(player, NetMsgTypes.GameRuleSet,
             new MsgGameRuleSet { NewRule = TabletRule.OnlineSettingsAFKKickTime, Value = settings.AFKAutoKickTime });
-        foreach (var character in Character.Character.AllCharacters.Where(c => !c.IsDestroyed && WearsOutfits(c)))
+        foreach (var character in Character.CharactersModule.For(this).Characters.Where(c => !c.IsDestroyed && WearsOutfits(c)))
         {
             SendToPlayer(player, NetMsgTypes.CommunicateCharacterOutfits,
                 new MsgCommunicateCharacterOutfits { Animal = character.AnimalType, OutfitArray = character.GetOutfitsAsArray() });

@@ -69,7 +69,7 @@ public class CursorArtMatcher : Behaviour
 
         character = null;
         artMatcher = null;
-        foreach (var c in Character.Character.AllCharacters)
+        foreach (var c in Character.CharactersModule.For(this).Characters)
         {
             if (c is { IsDestroyed: false } && cursor is not null && c.networkNumber == cursor.networkNumber)
             {

@@ -18,7 +18,7 @@ public class BeamShowcase : Engine.Core.Behaviour
             return;
         }
 
-        foreach (var character in Game.Character.Character.AllCharacters)
+        foreach (var character in Game.Character.CharactersModule.For(this).Characters)
         {
             if (character is { IsDestroyed: false } && _given.Add(character))
             {

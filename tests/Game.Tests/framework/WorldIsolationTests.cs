@@ -417,6 +417,28 @@ public sealed class WorldIsolationTests
     }
 
     [Fact]
+    public void Each_world_keeps_its_own_live_characters()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        server.MakeCurrent();
+        var serverCharacter = new GameObject("server character").AddComponent<Game.Character.Character>();
+        client.MakeCurrent();
+        var clientCharacter = new GameObject("client character").AddComponent<Game.Character.Character>();
+
+        Assert.Equal([clientCharacter], Game.Character.Character.AllCharacters);
+        server.MakeCurrent();
+        Assert.Equal([serverCharacter], Game.Character.Character.AllCharacters);
+
+        // A character destroyed while the other world is current leaves its own world's list.
+        client.MakeCurrent();
+        EngineObject.DestroyImmediate(serverCharacter.GameObject);
+        Assert.Empty(Game.Character.CharactersModule.Of(server).Characters);
+        Assert.Equal([clientCharacter], Game.Character.CharactersModule.Of(client).Characters);
+    }
+
+    [Fact]
     public void Each_world_keeps_its_own_slow_motion_tablet_run_checks_and_notices()
     {
         var root = AssetDatabase.DiscoverRoot()!;

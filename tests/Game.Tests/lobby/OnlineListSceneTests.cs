@@ -10,7 +10,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Lobby;
 
 /// <summary>The online player list's page and row templates, through the showcase scene that uses them.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class OnlineListSceneTests : AssetWorldTest
 {
     [Fact]

@@ -6,7 +6,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Lobby;
 
 /// <summary>The developer's main-menu quick start: it waits for what it needs, then presses start once.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class QuickStartTests : IDisposable
 {
     private readonly World _world = new();

@@ -8,7 +8,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Lobby;
 
 /// <summary>Thumbnail names and formats, and the size rules of every level picture.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ThumbnailTests
 {
     [Fact]

@@ -17,7 +17,6 @@ namespace Game.Tests.Lobby;
 /// hidden signs too, which show at times) at least as high as a player reads; a custom slot's name and code, known only
 /// once a level fills it, stand on plates as the other labels do.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TreehouseTextSizeTests : IDisposable
 {
     private readonly World _world;

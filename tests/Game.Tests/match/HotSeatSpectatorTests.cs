@@ -17,7 +17,6 @@ namespace Game.Tests.Match;
 /// outfits, idle ones at the start's spots and cheering ones at the goal they reached; dead figures stay away, and
 /// the round's end puts every outfit back on its character.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class HotSeatSpectatorTests : IDisposable
 {
     private readonly World _world = new();

@@ -13,7 +13,6 @@ namespace Game.Tests.Match;
 /// The end of a round match as the publisher's SDK hears it: one event with its ten keys for an online match,
 /// nothing offline; the analytics gate stays shut on this platform.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MatchEndReportTests : IDisposable
 {
     private readonly World _world = new();

@@ -6,7 +6,6 @@ using Xunit;
 namespace Game.Tests.Match;
 
 /// <summary>Every match controller's template carries a lives display wired to it and the modifiers banner.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ModeTemplateLivesTests : IDisposable
 {
     private readonly World _world = new();

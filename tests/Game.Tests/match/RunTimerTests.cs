@@ -6,7 +6,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Match;
 
 /// <summary>The run clock on a clock of the test's own: its show window, colour, text, pause and time-out.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RunTimerTests : IDisposable
 {
     private static readonly Color Start = new(1f, 1f, 1f);

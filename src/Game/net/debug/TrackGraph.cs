@@ -65,9 +65,9 @@ public sealed class TrackGraph : Behaviour
         lineRenderer.StartWidth = lineRenderer.EndWidth = lineWidth;
         lineRenderer.StartColor = lineRenderer.EndColor = lineColor;
         data = new float[graphPoints];
-        foreach (var c in Game.Character.Character.AllCharacters)
+        foreach (var c in Game.Character.CharactersModule.For(this).Characters)
         {
-            if (c is { IsDestroyed: false } && ReferenceEquals(c.GameObject.World, GameObject.World))
+            if (c is { IsDestroyed: false })
             {
                 trackedObjects.Add(c.GameObject);
             }
