@@ -626,9 +626,10 @@ def windmill_level():
     # Section 2: a barn on the middle field; its front wall fades while a runner is inside.
     s.deco("sprites/level/windmill/barn-back", (0, 0), "Main Background", 3)
     s.add(obj("barn-front", "Barn Front", position=(0, 0), components=[sprite("sprites/level/windmill/barn-front", "Foreground Background", 1)]))
+    # Like every trigger a held piece may touch, it carries a collision tag: a piece is refused inside, as in water.
     s.add(obj("barn-inside", "Barn Inside", position=(0, 1.3), components=[
-        box((6.6, 2.6), trigger=True), comp("Game.Level.Scenery.InsideBarnTrigger", barnfront=ref("barn-front", "SpriteRenderer"),
-                                           fadeSpeed=3)]))
+        box((6.6, 2.6), trigger=True), tag("Untagged"),
+        comp("Game.Level.Scenery.InsideBarnTrigger", barnfront=ref("barn-front", "SpriteRenderer"), fadeSpeed=3)]))
     # Section 3: hay bales to hop on the east field
     s.solid(19, 20.4, 1.0, 0, "#e3c25cff", "#f0d67aff", name="Hay Bale")
     s.start(-28.5, -21)

@@ -442,13 +442,20 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         Assert.Empty(pool.splashingObjects);
     }
 
-    [Fact]
-    public void A_piece_carried_over_the_waterfalls_pool_is_refused_there_without_an_error()
+    // A trigger of the level a held piece touches refuses it quietly: each carries the collision tag placement reads.
+    [Theory]
+    [InlineData(GameState.LevelName.WATERFALL)] // the first pool
+    [InlineData(GameState.LevelName.WINDMILL)] // inside the barn
+    public void A_piece_carried_over_a_levels_pool_or_into_its_barn_is_refused_there_without_an_error(
+        GameState.LevelName name)
     {
-        Load(GameState.LevelName.WATERFALL);
-        var pool = EngineObject.FindObjectsOfType<Game.Level.Scenery.WaterPool>().MinBy(p => p.Transform.Position.X)!;
+        Load(name);
+        var spot = name == GameState.LevelName.WINDMILL
+            ? EngineObject.FindObjectOfType<Game.Level.Scenery.InsideBarnTrigger>()!.Transform.Position
+            : EngineObject.FindObjectsOfType<Game.Level.Scenery.WaterPool>().MinBy(p => p.Transform.Position.X)!
+                .Transform.Position;
         var piece = EngineObject.Instantiate(_scene.World.Assets.Load<GameObject>("prefabs/pieces/SmallBlock"),
-            pool.Transform.Position, 0f).GetComponent<Game.Pieces.Placeable>()!;
+            spot, 0f).GetComponent<Game.Pieces.Placeable>()!;
         piece.DetachChildrenForPickup(true);
         piece.EnablePlacement(true);
         piece.PickUp();
