@@ -114,6 +114,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     private readonly SyncVar<bool> _levelHasUnlock;
     private GameModePortalLock? _gameModePortalLock;
     private bool _locked;
+    private bool _lockShown;
     private bool _haveMap;
     private bool _shouldPlayClickSound;
     private bool _shouldPlayAmbientSound;
@@ -310,20 +311,18 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
 
         HighLightCountDown?.SetBool(ButtonPressedKey, Votes.Count > 0);
-        UpdateAvailability();
-        if (_gameModePortalLock is { } modeLock && Array.IndexOf(modeLock.allowInModes, GameSettings.GetInstance().gameMode) < 0)
+        // The frame's lock is worked out whole and set once: a portal shut by its mode, the tutorial or being the
+        // random door would otherwise be opened by its availability and shut again within the frame, its sign
+        // switched off and on.
+        var locked = Availability() ?? _locked;
+        if (IsShutThisFrame)
         {
-            Locked = true;
+            locked = true;
         }
 
-        if (PortalID == GameState.PortalID.RANDOM)
+        if (locked != _locked || !_lockShown || LockedOutAnimator is not null || (locked && Votes.Count > 0))
         {
-            Locked = true;
-        }
-
-        if (TargetLevel != GameState.LevelName.FARM && TutorialRunning)
-        {
-            Locked = true;
+            SetLocked(locked);
         }
 
         if (NewSign is { ActiveSelf: true } sign)
@@ -332,15 +331,23 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
     }
 
+    // Shut whatever its level's availability: outside the modes its lock allows, the random door, and every level but
+    // the first while the tutorial runs.
+    private bool IsShutThisFrame =>
+        (_gameModePortalLock is { } modeLock && Array.IndexOf(modeLock.allowInModes, GameSettings.GetInstance().gameMode) < 0)
+        || PortalID == GameState.PortalID.RANDOM
+        || (TargetLevel != GameState.LevelName.FARM && TutorialRunning);
+
     private static bool TutorialRunning => Ui.TutorialManager.Registered is { isTutorialing: true };
 
-    private void UpdateAvailability()
+    // Whether the level may be chosen, by its unlocks and the room owner's: the lock it asks for, or null where it
+    // leaves the lock as it is. Sets whether the player has the map.
+    private bool? Availability()
     {
         if (IsCustomSlot)
         {
             _haveMap = true;
-            Locked = false;
-            return;
+            return false;
         }
 
         var unlocked = InventoryManager.Instance?.unlockSaveData?.GetStat<StatBoolArray>("LevelsUnlocked")?.values ?? [];
@@ -359,17 +366,17 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
             if (owner is null || owner.levelUnlockInt == 0)
             {
-                Locked = true;
                 _haveMap = false;
-                return;
+                return true;
             }
 
             if (target < unlocked.Length)
             {
-                SetOwned(target < 2 || UnlockBit(owner.levelUnlockInt, target));
+                _haveMap = target < 2 || UnlockBit(owner.levelUnlockInt, target);
+                return !_haveMap;
             }
 
-            return;
+            return null;
         }
 
         // The first two levels need no unlock, also before the account's unlocks arrived.
@@ -385,16 +392,12 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             }
             else
             {
-                Locked = true;
                 _haveMap = false;
+                return true;
             }
         }
-    }
 
-    private void SetOwned(bool owned)
-    {
-        _haveMap = owned;
-        Locked = !owned;
+        return null;
     }
 
     // The owner's slot is the host index of the last lobby player with IsHost set.
@@ -439,6 +442,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
 
         _locked = value;
+        _lockShown = true;
         if (!value)
         {
             return;
