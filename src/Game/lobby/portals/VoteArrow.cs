@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Game.Lobby.Portals;
 
@@ -71,6 +72,15 @@ public class VoteArrow : Behaviour
     protected override void Update()
     {
         base.Update();
+        // Without animators the arrow only switches its sprites: where nothing shows the world (a server) it rests
+        // until a window shows it, and its first frame shown sets them as things are then.
+        if (animator is null && lightAnimator is null
+            && GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
+            return;
+        }
+
         FrameStep();
     }
 
