@@ -42,6 +42,7 @@ public sealed class LevelPortalTests
         "the host's hidden avatar votes without an arrow",
         "the first voter makes the hint pending; a click waits for a vote",
         "while paused the arrows keep their button and no sound plays until after",
+        "an arrow with a character follows the votes with its button, also after its portal's votes were emptied",
         "locking a portal with voters ends each vote with one event",
         "turning off an arrow when every arrow is held off changes nothing",
         "the new-level sign is hidden by the first frame's step",
@@ -181,6 +182,27 @@ public sealed class LevelPortalTests
                 farm.handleEvent(new PauseEvent(false, 1));
                 farm.PhysicsStep();
                 Assert.Equal(2, w.Sound.PlayedNames.Count());
+                break;
+            }
+
+            case "an arrow with a character follows the votes with its button, also after its portal's votes were emptied":
+            {
+                var farm = w.Portal(LevelName.FARM);
+                farm.FrameStep();
+                farm.EnterStep(character);
+                var arrow = farm.Votes[character];
+                farm.PhysicsStep();
+                Assert.True(arrow.ButtonPressed);
+                farm.Votes.Clear();
+                farm.PhysicsStep();
+                Assert.Equal((true, false), (arrow.ChrPresent, arrow.ButtonPressed));
+                arrow.ButtonPressed = true;
+                arrow.characterLeft();
+                farm.PhysicsStep();
+                Assert.True(arrow.ButtonPressed);
+                arrow.characterPresent();
+                farm.PhysicsStep();
+                Assert.False(arrow.ButtonPressed);
                 break;
             }
 

@@ -115,6 +115,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     private GameModePortalLock? _gameModePortalLock;
     private bool _locked;
     private bool _lockShown;
+    private int _presentArrows;
     private bool _haveMap;
     private bool _shouldPlayClickSound;
     private bool _shouldPlayAmbientSound;
@@ -264,12 +265,17 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     public void CollectArrows()
     {
         _arrows.Clear();
+        _presentArrows = 0;
         foreach (var arrow in GetComponentsInChildren<VoteArrow>(true))
         {
             _arrows.Add(arrow);
             arrow.levelPortal = this;
+            _presentArrows += arrow.ChrPresent ? 1 : 0;
         }
     }
+
+    // One of the arrows took a character (+1) or lost it (-1).
+    internal void CountPresentArrow(int change) => _presentArrows += change;
 
     protected override void OnDestroy()
     {
@@ -334,9 +340,22 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     // Shut whatever its level's availability: outside the modes its lock allows, the random door, and every level but
     // the first while the tutorial runs.
     private bool IsShutThisFrame =>
-        (_gameModePortalLock is { } modeLock && Array.IndexOf(modeLock.allowInModes, GameSettings.GetInstance().gameMode) < 0)
-        || PortalID == GameState.PortalID.RANDOM
+        PortalID == GameState.PortalID.RANDOM
+        || (_gameModePortalLock is { } modeLock && !Allows(modeLock.allowInModes, GameSettings.GetInstance().gameMode))
         || (TargetLevel != GameState.LevelName.FARM && TutorialRunning);
+
+    private static bool Allows(GameState.GameMode[] modes, GameState.GameMode mode)
+    {
+        foreach (var allowed in modes)
+        {
+            if (allowed == mode)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool TutorialRunning => Ui.TutorialManager.Registered is { isTutorialing: true };
 
@@ -470,11 +489,14 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             return;
         }
 
-        foreach (var arrow in _arrows)
+        if (_presentArrows > 0)
         {
-            if (arrow.ChrPresent)
+            foreach (var arrow in _arrows)
             {
-                arrow.ButtonPressed = Votes.Count > 0;
+                if (arrow.ChrPresent)
+                {
+                    arrow.ButtonPressed = Votes.Count > 0;
+                }
             }
         }
 

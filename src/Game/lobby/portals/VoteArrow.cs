@@ -59,7 +59,7 @@ public class VoteArrow : Behaviour
         base.Start();
         animator = GetComponent<Animator>();
         lightAnimator = Transform.ChildCount > 0 ? Transform.GetChild(0).GetComponentInChildren<Animator>() : null;
-        chrPresent = false;
+        SetPresent(false);
         if (!VoteLocked)
         {
             lightState = LightState.OFF;
@@ -67,6 +67,17 @@ public class VoteArrow : Behaviour
 
         lightAnimator?.SetInteger(LightStateKey, (int)lightState);
         srs = GetComponentsInChildren<SpriteRenderer>();
+    }
+
+    // The portal counts the arrows with a character, so that its physics step walks them only while there are any.
+    private void SetPresent(bool present)
+    {
+        if (chrPresent != present)
+        {
+            levelPortal?.CountPresentArrow(present ? 1 : -1);
+        }
+
+        chrPresent = present;
     }
 
     protected override void Update()
@@ -117,13 +128,13 @@ public class VoteArrow : Behaviour
 
     public void characterPresent()
     {
-        chrPresent = true;
+        SetPresent(true);
         tempDisabled = false;
     }
 
     public void characterLeft()
     {
-        chrPresent = false;
+        SetPresent(false);
         if (!VoteLocked)
         {
             lightState = LightState.OFF;
