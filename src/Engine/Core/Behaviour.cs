@@ -18,7 +18,35 @@ public abstract partial class Behaviour : SwitchableComponent
     /// <summary>Slots in the world's callback lists (update, fixed, late); -1 when not listed.</summary>
     internal readonly int[] ListSlots = { -1, -1, -1 };
 
+    /// <summary>The behaviour's place in the world's passes: the order in which it last joined them.</summary>
+    internal long LoopOrder { get; set; }
+
+    /// <summary>Left the passes by <see cref="Rest"/> until <see cref="Wake"/>.</summary>
+    internal bool Resting { get; set; }
+
     internal BehaviourTypeInfo TypeInfo => BehaviourTypeInfo.Of(GetType());
+
+    /// <summary>Whether the behaviour has left the frame, fixed and late passes by <see cref="Rest"/>.</summary>
+    public bool IsResting => Resting;
+
+    /// <summary>
+    /// Leaves the world's frame, fixed and late passes until <see cref="Wake"/>: for a behaviour whose callbacks have
+    /// nothing to do in its present state, so that a pass walks only live work. Whatever changes that state must wake
+    /// it. Leaving the passes otherwise (a disable, a deactivation) ends the rest: it joins them again when live.
+    /// </summary>
+    protected void Rest() => GameObject.World.Loop.Rest(this);
+
+    /// <summary>
+    /// Puts a resting behaviour back in the passes, at the place it had: woken during a pass by a behaviour before
+    /// it, it is called later in that same pass. Nothing happens to a behaviour that is not resting.
+    /// </summary>
+    public void Wake()
+    {
+        if (Resting && !IsDestroyed)
+        {
+            GameObject.World.Loop.Wake(this);
+        }
+    }
 
     protected virtual void Awake()
     {

@@ -3,7 +3,8 @@ namespace Engine.Core;
 /// <summary>
 /// The world's callback lists. Behaviours join when they become live and leave when they stop; a behaviour that
 /// joins during a pass waits for the next pass. Removed slots are cleared and compacted after the pass, so a
-/// steady frame allocates nothing.
+/// steady frame allocates nothing. Each list keeps the order in which its behaviours joined; a behaviour may rest
+/// out of the lists and be woken back into its place.
 /// </summary>
 internal sealed class BehaviourLoop
 {
@@ -16,6 +17,14 @@ internal sealed class BehaviourLoop
     private readonly bool[] _holes = new bool[3];
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _startBatch = new();
+    private long _joined;
+
+    // The pass under way: its list, the entry it calls and the end of what it calls, so that a behaviour woken into
+    // its place during the pass moves them along.
+    private int _runningList = -1;
+    private int _cursor;
+    private int _end;
+    private long _joinedBeforePass;
 
     public BehaviourLoop(World world) => _world = world;
 
@@ -23,6 +32,22 @@ internal sealed class BehaviourLoop
     internal (int Update, int Fixed, int Late) Counts => (_lists[0].Count, _lists[1].Count, _lists[2].Count);
 
     public void Register(Behaviour b)
+    {
+        b.Resting = false;
+        if (b.ListSlots[UpdateList] < 0 && b.ListSlots[FixedList] < 0 && b.ListSlots[LateList] < 0)
+        {
+            b.LoopOrder = ++_joined;
+        }
+
+        Join(b);
+        if (!b.IsStarted && !b.StartPending)
+        {
+            b.StartPending = true;
+            _pendingStarts.Add(b);
+        }
+    }
+
+    private void Join(Behaviour b)
     {
         var info = b.TypeInfo;
         if (info.HasUpdate)
@@ -39,15 +64,94 @@ internal sealed class BehaviourLoop
         {
             Add(LateList, b);
         }
-
-        if (!b.IsStarted && !b.StartPending)
-        {
-            b.StartPending = true;
-            _pendingStarts.Add(b);
-        }
     }
 
     public void Unregister(Behaviour b)
+    {
+        b.Resting = false;
+        Leave(b);
+    }
+
+    /// <summary>Takes a live behaviour out of the lists until <see cref="Wake"/>; its start, if due, still runs.</summary>
+    public void Rest(Behaviour b)
+    {
+        if (!b.IsLive || b.Resting)
+        {
+            return;
+        }
+
+        b.Resting = true;
+        Leave(b);
+    }
+
+    /// <summary>Puts a resting behaviour back into each list at its place by join order.</summary>
+    public void Wake(Behaviour b)
+    {
+        if (!b.Resting)
+        {
+            return;
+        }
+
+        b.Resting = false;
+        if (!b.IsLive)
+        {
+            return;
+        }
+
+        var info = b.TypeInfo;
+        if (info.HasUpdate)
+        {
+            Insert(UpdateList, b);
+        }
+
+        if (info.HasFixedUpdate)
+        {
+            Insert(FixedList, b);
+        }
+
+        if (info.HasLateUpdate)
+        {
+            Insert(LateList, b);
+        }
+    }
+
+    // After the last listed behaviour that joined before it; the slots behind move up by one.
+    private void Insert(int list, Behaviour b)
+    {
+        if (b.ListSlots[list] >= 0)
+        {
+            return;
+        }
+
+        var items = _lists[list];
+        var at = items.Count;
+        while (at > 0 && (items[at - 1] is not { } before || before.LoopOrder > b.LoopOrder))
+        {
+            at--;
+        }
+
+        items.Insert(at, b);
+        for (var i = at; i < items.Count; i++)
+        {
+            if (items[i] is { } moved)
+            {
+                moved.ListSlots[list] = i;
+            }
+        }
+
+        if (_runningList == list && at <= _end && b.LoopOrder <= _joinedBeforePass)
+        {
+            // Within what the pass calls: behind the entry under way it would have had nothing to do; ahead, it is
+            // called in this pass as it would have been had it not rested.
+            _end++;
+            if (at <= _cursor)
+            {
+                _cursor++;
+            }
+        }
+    }
+
+    private void Leave(Behaviour b)
     {
         for (var list = 0; list < 3; list++)
         {
@@ -124,16 +228,17 @@ internal sealed class BehaviourLoop
         }
 
         var items = _lists[list];
-        var count = items.Count;
-        var i = 0;
+        var outer = (_runningList, _cursor, _end, _joinedBeforePass);
+        (_runningList, _end, _joinedBeforePass) = (list, items.Count, _joined);
+        _cursor = 0;
         // The try sits outside the hot loop; after a throw the loop resumes with the next behaviour.
-        while (i < count)
+        while (_cursor < _end)
         {
             try
             {
-                for (; i < count; i++)
+                for (; _cursor < _end; _cursor++)
                 {
-                    var b = items[i];
+                    var b = items[_cursor];
                     if (b != null && b.IsStarted && b.IsLive)
                     {
                         TCall.Invoke(b);
@@ -142,12 +247,13 @@ internal sealed class BehaviourLoop
             }
             catch (Exception ex)
             {
-                var b = items[i];
+                var b = items[_cursor];
                 CoreLog.Exception($"{b?.GameObject.Name}.{b?.GetType().Name}", ex);
-                i++;
+                _cursor++;
             }
         }
 
+        (_runningList, _cursor, _end, _joinedBeforePass) = outer;
         Compact(list);
     }
 
@@ -155,10 +261,11 @@ internal sealed class BehaviourLoop
     private void RunCounted<TCall>(int list) where TCall : struct, ICall
     {
         var items = _lists[list];
-        var count = items.Count;
-        for (var i = 0; i < count; i++)
+        var outer = (_runningList, _cursor, _end, _joinedBeforePass);
+        (_runningList, _end, _joinedBeforePass) = (list, items.Count, _joined);
+        for (_cursor = 0; _cursor < _end; _cursor++)
         {
-            var b = items[i];
+            var b = items[_cursor];
             if (b == null || !b.IsStarted || !b.IsLive)
             {
                 continue;
@@ -177,6 +284,7 @@ internal sealed class BehaviourLoop
             FrameAllocations.Count(b.GetType(), ListNames[list], mark);
         }
 
+        (_runningList, _cursor, _end, _joinedBeforePass) = outer;
         Compact(list);
     }
 

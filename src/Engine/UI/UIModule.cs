@@ -91,7 +91,46 @@ public sealed class UIModule : WorldModule
     /// Whether something shows this world's UI (a window does): when false the frame builds no draw list and lays
     /// nothing out, and only what reads a rectangle or hit-tests lays out the canvases it needs.
     /// </summary>
-    public bool Presented { get; set; } = true;
+    public bool Presented
+    {
+        get => _presented;
+        set
+        {
+            _presented = value;
+            if (!value || _restingUnseen.Count == 0)
+                return;
+            foreach (var b in _restingUnseen)
+                b.Wake();
+            _restingUnseen.Clear();
+        }
+    }
+
+    private bool _presented = true;
+
+    // Behaviours that only show something, resting while nothing shows the world.
+    private readonly HashSet<Behaviour> _restingUnseen = new();
+    private int _restingPruneAt = 64;
+
+    /// <summary>
+    /// Takes a behaviour whose callbacks only show something out of the world's passes while nothing shows the world
+    /// (<see cref="Presented"/> off), and wakes it when something does; a live behaviour only. Shown, it changes nothing.
+    /// </summary>
+    public void RestUntilPresented(Behaviour behaviour)
+    {
+        ArgumentNullException.ThrowIfNull(behaviour);
+        if (_presented || behaviour.IsResting || !behaviour.IsLive)
+            return;
+        behaviour.GameObject.World.Loop.Rest(behaviour);
+        if (!behaviour.IsResting)
+            return;
+        if (_restingUnseen.Count >= _restingPruneAt)
+        {
+            // Those gone or woken otherwise since (a scene's objects left with it) are let go.
+            _restingUnseen.RemoveWhere(static b => b.IsDestroyed || !b.IsResting);
+            _restingPruneAt = Math.Max(64, _restingUnseen.Count * 2);
+        }
+        _restingUnseen.Add(behaviour);
+    }
 
     public override void PollInput()
     {

@@ -64,9 +64,11 @@ public sealed class LabelPlate : Behaviour
     protected override void LateUpdate()
     {
         // The plate is only a picture: where nothing shows the world (a server, a run without a window) it is neither
-        // fitted nor placed, and the first frame shown again fits it to the text as it reads then.
-        if (GameObject.World.GetModule<UIModule>() is { Presented: false })
+        // fitted nor placed, and rests out of the frame's passes; the first frame shown again fits it to the text as it
+        // reads then.
+        if (GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
         {
+            unseen.RestUntilPresented(this);
             return;
         }
 

@@ -132,6 +132,137 @@ public class BehaviourLoopTests
         Assert.Equal((5, 5, 6), world.Loop.Counts);
     }
 
+    // Objects A, B, C, D in that order, each a recorder that can rest; before the second frame the named ones rest,
+    // and in its Update B does the case's action. The Updates of the second and third frames.
+    public static TheoryData<string, string, string[], string[]> RestCases => new()
+    {
+        { "C", "nothing", ["A", "B", "D"], ["A", "B", "D"] },
+        { "C", "wake C", ["A", "B", "C", "D"], ["A", "B", "C", "D"] },
+        { "A", "wake A", ["B", "C", "D"], ["A", "B", "C", "D"] },
+        { "AC", "wake C then A", ["B", "C", "D"], ["A", "B", "C", "D"] },
+        { "C", "disable and enable C", ["A", "B", "D"], ["A", "B", "D", "C"] },
+        { "C", "deactivate and wake C", ["A", "B", "D"], ["A", "B", "D"] },
+        { "", "rest C", ["A", "B", "D"], ["A", "B", "D"] },
+        { "", "rest A and C, wake them", ["A", "B", "C", "D"], ["A", "B", "C", "D"] },
+        { "", "rest itself", ["A", "B", "C", "D"], ["A", "C", "D"] },
+        { "C", "wake C, add E", ["A", "B", "C", "D"], ["A", "B", "C", "D", "E"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RestCases))]
+    public void A_resting_behaviour_is_left_out_of_every_pass_until_woken_into_its_own_place(
+        string resting, string action, string[] second, string[] third)
+    {
+        var world = new World(new Engine.Scenes.AssetDatabase(null));
+        world.Time.FixedDeltaTime = Step;
+        var log = new List<string>();
+        var r = new Dictionary<string, Sleeper>();
+        foreach (var name in new[] { "A", "B", "C", "D" })
+        {
+            r[name] = new GameObject(name).AddComponent<Sleeper>();
+            r[name].Log = log;
+        }
+
+        world.Step(Step);
+        foreach (var name in resting)
+        {
+            r[name.ToString()].Sleep();
+        }
+
+        r["B"].Act = () => RestAction(action, r, log);
+        log.Clear();
+        world.Step(Step);
+        Assert.Equal(second, Calls(log, "Update"));
+
+        log.Clear();
+        world.Step(Step);
+        Assert.Equal(third, Calls(log, "Update"));
+        Assert.Equal(third, Calls(log, "FixedUpdate"));
+        Assert.Equal(third, Calls(log, "LateUpdate"));
+        Assert.All(r.Values, s => Assert.Equal(third.Contains(s.GameObject.Name) || !s.IsActiveAndEnabled, !s.IsResting));
+    }
+
+    private static IEnumerable<string> Calls(List<string> log, string call) =>
+        log.Where(l => l.EndsWith("." + call, StringComparison.Ordinal)).Select(l => l[..l.IndexOf('.')]);
+
+    private static void RestAction(string action, Dictionary<string, Sleeper> r, List<string> log)
+    {
+        switch (action)
+        {
+            case "wake C": r["C"].Wake(); break;
+            case "wake A": r["A"].Wake(); break;
+            case "wake C then A": r["C"].Wake(); r["A"].Wake(); break;
+            case "disable and enable C": r["C"].Enabled = false; r["C"].Enabled = true; break;
+            case "deactivate and wake C": r["C"].GameObject.SetActive(false); r["C"].Wake(); break;
+            case "rest C": r["C"].Sleep(); break;
+            case "rest A and C, wake them": r["A"].Sleep(); r["C"].Sleep(); r["C"].Wake(); r["A"].Wake(); break;
+            case "rest itself": r["B"].Sleep(); break;
+            case "wake C, add E":
+                r["C"].Wake();
+                var e = new GameObject("E").AddComponent<Sleeper>();
+                e.Log = log;
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_resting_while_nothing_shows_the_world_is_woken_when_something_does()
+    {
+        var world = new World(new Engine.Scenes.AssetDatabase(null));
+        var ui = world.AddModule(new Engine.UI.UIModule { Presented = false });
+        var log = new List<string>();
+        var plate = new GameObject("P").AddComponent<Sleeper>();
+        plate.Log = log;
+        plate.Act = () => ui.RestUntilPresented(plate);
+        plate.ActAlways = true;
+        var other = new GameObject("Q").AddComponent<Sleeper>();
+        other.Log = log;
+        world.Step(Step);
+        world.Step(Step);
+        world.Step(Step);
+        Assert.Equal(["P", "Q", "Q", "Q"], Calls(log, "Update"));
+        Assert.True(plate.IsResting);
+
+        // Shown: back in its place, and resting is asked in vain while shown.
+        ui.Presented = true;
+        log.Clear();
+        world.Step(Step);
+        world.Step(Step);
+        Assert.Equal(["P", "Q", "P", "Q"], Calls(log, "Update"));
+        Assert.False(plate.IsResting);
+
+        // Hidden again, disabled while resting and enabled again: it rests again at its next frame.
+        ui.Presented = false;
+        world.Step(Step);
+        plate.Enabled = false;
+        plate.Enabled = true;
+        log.Clear();
+        world.Step(Step);
+        world.Step(Step);
+        Assert.Equal(["Q", "P", "Q"], Calls(log, "Update"));
+    }
+
+    private sealed class Sleeper : Recorder
+    {
+        public Action? Act { get; set; }
+
+        public bool ActAlways { get; set; }
+
+        public void Sleep() => Rest();
+
+        protected override void Update()
+        {
+            base.Update();
+            var act = Act;
+            if (!ActAlways)
+            {
+                Act = null;
+            }
+
+            act?.Invoke();
+        }
+    }
+
     private static void Do(string action, Dictionary<string, Recorder> r, GameObject parent, List<string> log)
     {
         switch (action)

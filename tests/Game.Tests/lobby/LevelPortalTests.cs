@@ -42,6 +42,7 @@ public sealed class LevelPortalTests
         "the host's hidden avatar votes without an arrow",
         "the first voter makes the hint pending; a click waits for a vote",
         "while paused the arrows keep their button and no sound plays until after",
+        "an arrow with a character follows the votes with its button, also after its portal's votes were emptied",
         "locking a portal with voters ends each vote with one event",
         "turning off an arrow when every arrow is held off changes nothing",
         "the new-level sign is hidden by the first frame's step",
@@ -181,6 +182,27 @@ public sealed class LevelPortalTests
                 farm.handleEvent(new PauseEvent(false, 1));
                 farm.PhysicsStep();
                 Assert.Equal(2, w.Sound.PlayedNames.Count());
+                break;
+            }
+
+            case "an arrow with a character follows the votes with its button, also after its portal's votes were emptied":
+            {
+                var farm = w.Portal(LevelName.FARM);
+                farm.FrameStep();
+                farm.EnterStep(character);
+                var arrow = farm.Votes[character];
+                farm.PhysicsStep();
+                Assert.True(arrow.ButtonPressed);
+                farm.Votes.Clear();
+                farm.PhysicsStep();
+                Assert.Equal((true, false), (arrow.ChrPresent, arrow.ButtonPressed));
+                arrow.ButtonPressed = true;
+                arrow.characterLeft();
+                farm.PhysicsStep();
+                Assert.True(arrow.ButtonPressed);
+                arrow.characterPresent();
+                farm.PhysicsStep();
+                Assert.False(arrow.ButtonPressed);
                 break;
             }
 
@@ -398,5 +420,74 @@ public sealed class LevelPortalTests
         Assert.Equal([1, 1], writer.ToArray());
         farm.FrameStep();
         Assert.True(farm.ExclamationPoint.ActiveSelf);
+    }
+
+    private sealed class SignProbe : Behaviour
+    {
+        public int Shown { get; private set; }
+
+        public int Hidden { get; private set; }
+
+        protected override void OnEnable() => Shown++;
+
+        protected override void OnDisable() => Hidden++;
+    }
+
+    public static TheoryData<string, LevelName, PortalID, bool, bool, int> LockSignRows => new()
+    {
+        // row, level, portal id, shut by its mode, its level unlocked, the sign's shows in three frames
+        { "the random door", LevelName.RANDOM, PortalID.RANDOM, false, true, 1 },
+        { "an unlocked level outside its modes", LevelName.PIER, PortalID.PIER, true, true, 1 },
+        { "a custom slot outside its modes", LevelName.PIER, PortalID.CUSTOMA, true, true, 1 },
+        { "a locked level", LevelName.PIER, PortalID.PIER, false, false, 1 },
+        { "an unlocked level", LevelName.PIER, PortalID.PIER, false, true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LockSignRows))]
+    public void A_shut_portal_s_sign_and_door_are_set_once_and_not_switched_off_and_on_each_frame(
+        string row, LevelName level, PortalID id, bool modeShut, bool unlocked, int shows)
+    {
+        using var w = new VoteWorld();
+        try
+        {
+            var index = Math.Min((int)level, Levels.Length - 1);
+            Levels[index] = unlocked;
+            var portal = w.Portal(level, id);
+            var sign = new GameObject("Lock sign");
+            sign.Transform.SetParent(portal.Transform);
+            sign.SetActive(false);
+            var probe = sign.AddComponent<SignProbe>();
+            portal.LockDisplay = sign;
+            portal.DimOnLock = true;
+            if (modeShut)
+            {
+                portal.GameObject.AddComponent<GameModePortalLock>().allowInModes = [GameState.GameMode.PARTY];
+            }
+
+            var open = portal.LightDisplay!.Color;
+            for (var i = 0; i < 3; i++)
+            {
+                w.World.Step(VoteWorld.Frame);
+            }
+
+            var locked = shows > 0;
+            Assert.True(locked == portal.Locked, row);
+            Assert.Equal(locked, sign.ActiveSelf);
+            Assert.Equal((shows, 0), (probe.Shown, probe.Hidden));
+            Assert.Equal(locked, portal.LightDisplay.Color != open);
+
+            // The level's unlock flips: a shut portal stays shut, an open one shuts once, and in local play the lock
+            // outlives its cause.
+            Levels[index] = !unlocked;
+            w.World.Step(VoteWorld.Frame);
+            w.World.Step(VoteWorld.Frame);
+            Assert.Equal((true, true), (portal.Locked, sign.ActiveSelf));
+            Assert.Equal((1, 0), (probe.Shown, probe.Hidden));
+        }
+        finally
+        {
+            GameSettings.GetInstance().gameMode = GameState.GameMode.FREEPLAY;
+        }
     }
 }

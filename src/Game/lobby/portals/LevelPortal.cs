@@ -114,6 +114,8 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     private readonly SyncVar<bool> _levelHasUnlock;
     private GameModePortalLock? _gameModePortalLock;
     private bool _locked;
+    private bool _lockShown;
+    private int _presentArrows;
     private bool _haveMap;
     private bool _shouldPlayClickSound;
     private bool _shouldPlayAmbientSound;
@@ -263,12 +265,17 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     public void CollectArrows()
     {
         _arrows.Clear();
+        _presentArrows = 0;
         foreach (var arrow in GetComponentsInChildren<VoteArrow>(true))
         {
             _arrows.Add(arrow);
             arrow.levelPortal = this;
+            _presentArrows += arrow.ChrPresent ? 1 : 0;
         }
     }
+
+    // One of the arrows took a character (+1) or lost it (-1).
+    internal void CountPresentArrow(int change) => _presentArrows += change;
 
     protected override void OnDestroy()
     {
@@ -310,20 +317,18 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
 
         HighLightCountDown?.SetBool(ButtonPressedKey, Votes.Count > 0);
-        UpdateAvailability();
-        if (_gameModePortalLock is { } modeLock && Array.IndexOf(modeLock.allowInModes, GameSettings.GetInstance().gameMode) < 0)
+        // The frame's lock is worked out whole and set once: a portal shut by its mode, the tutorial or being the
+        // random door would otherwise be opened by its availability and shut again within the frame, its sign
+        // switched off and on.
+        var locked = Availability() ?? _locked;
+        if (IsShutThisFrame)
         {
-            Locked = true;
+            locked = true;
         }
 
-        if (PortalID == GameState.PortalID.RANDOM)
+        if (locked != _locked || !_lockShown || LockedOutAnimator is not null || (locked && Votes.Count > 0))
         {
-            Locked = true;
-        }
-
-        if (TargetLevel != GameState.LevelName.FARM && TutorialRunning)
-        {
-            Locked = true;
+            SetLocked(locked);
         }
 
         if (NewSign is { ActiveSelf: true } sign)
@@ -332,15 +337,36 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
     }
 
+    // Shut whatever its level's availability: outside the modes its lock allows, the random door, and every level but
+    // the first while the tutorial runs.
+    private bool IsShutThisFrame =>
+        PortalID == GameState.PortalID.RANDOM
+        || (_gameModePortalLock is { } modeLock && !Allows(modeLock.allowInModes, GameSettings.GetInstance().gameMode))
+        || (TargetLevel != GameState.LevelName.FARM && TutorialRunning);
+
+    private static bool Allows(GameState.GameMode[] modes, GameState.GameMode mode)
+    {
+        foreach (var allowed in modes)
+        {
+            if (allowed == mode)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static bool TutorialRunning => Ui.TutorialManager.Registered is { isTutorialing: true };
 
-    private void UpdateAvailability()
+    // Whether the level may be chosen, by its unlocks and the room owner's: the lock it asks for, or null where it
+    // leaves the lock as it is. Sets whether the player has the map.
+    private bool? Availability()
     {
         if (IsCustomSlot)
         {
             _haveMap = true;
-            Locked = false;
-            return;
+            return false;
         }
 
         var unlocked = InventoryManager.Instance?.unlockSaveData?.GetStat<StatBoolArray>("LevelsUnlocked")?.values ?? [];
@@ -359,17 +385,17 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
             if (owner is null || owner.levelUnlockInt == 0)
             {
-                Locked = true;
                 _haveMap = false;
-                return;
+                return true;
             }
 
             if (target < unlocked.Length)
             {
-                SetOwned(target < 2 || UnlockBit(owner.levelUnlockInt, target));
+                _haveMap = target < 2 || UnlockBit(owner.levelUnlockInt, target);
+                return !_haveMap;
             }
 
-            return;
+            return null;
         }
 
         // The first two levels need no unlock, also before the account's unlocks arrived.
@@ -385,16 +411,12 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             }
             else
             {
-                Locked = true;
                 _haveMap = false;
+                return true;
             }
         }
-    }
 
-    private void SetOwned(bool owned)
-    {
-        _haveMap = owned;
-        Locked = !owned;
+        return null;
     }
 
     // The owner's slot is the host index of the last lobby player with IsHost set.
@@ -439,6 +461,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
 
         _locked = value;
+        _lockShown = true;
         if (!value)
         {
             return;
@@ -466,11 +489,14 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             return;
         }
 
-        foreach (var arrow in _arrows)
+        if (_presentArrows > 0)
         {
-            if (arrow.ChrPresent)
+            foreach (var arrow in _arrows)
             {
-                arrow.ButtonPressed = Votes.Count > 0;
+                if (arrow.ChrPresent)
+                {
+                    arrow.ButtonPressed = Votes.Count > 0;
+                }
             }
         }
 

@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Game.Lobby.Portals;
 
@@ -58,7 +59,7 @@ public class VoteArrow : Behaviour
         base.Start();
         animator = GetComponent<Animator>();
         lightAnimator = Transform.ChildCount > 0 ? Transform.GetChild(0).GetComponentInChildren<Animator>() : null;
-        chrPresent = false;
+        SetPresent(false);
         if (!VoteLocked)
         {
             lightState = LightState.OFF;
@@ -68,9 +69,29 @@ public class VoteArrow : Behaviour
         srs = GetComponentsInChildren<SpriteRenderer>();
     }
 
+    // The portal counts the arrows with a character, so that its physics step walks them only while there are any.
+    private void SetPresent(bool present)
+    {
+        if (chrPresent != present)
+        {
+            levelPortal?.CountPresentArrow(present ? 1 : -1);
+        }
+
+        chrPresent = present;
+    }
+
     protected override void Update()
     {
         base.Update();
+        // Without animators the arrow only switches its sprites: where nothing shows the world (a server) it rests
+        // until a window shows it, and its first frame shown sets them as things are then.
+        if (animator is null && lightAnimator is null
+            && GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
+            return;
+        }
+
         FrameStep();
     }
 
@@ -107,13 +128,13 @@ public class VoteArrow : Behaviour
 
     public void characterPresent()
     {
-        chrPresent = true;
+        SetPresent(true);
         tempDisabled = false;
     }
 
     public void characterLeft()
     {
-        chrPresent = false;
+        SetPresent(false);
         if (!VoteLocked)
         {
             lightState = LightState.OFF;

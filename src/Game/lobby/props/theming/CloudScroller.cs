@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Input;
+using Engine.UI;
 using Game.Core;
 
 namespace Game.Lobby.Props.Theming;
@@ -62,6 +63,14 @@ public class CloudScroller : Behaviour
     protected override void Update()
     {
         base.Update();
+        // The clouds are only a picture: where nothing shows the world (a server) they rest where they are until a
+        // window shows it.
+        if (GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
+            return;
+        }
+
         if (GameState.DebugMode && GameObject.World.GetModule<InputModule>()?.Keyboard.GetKeyDown(KeyCode.C) == true)
         {
             SetCloudHolderVisible(!cloudsEnabled);
