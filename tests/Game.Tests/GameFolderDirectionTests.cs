@@ -105,7 +105,6 @@ public class GameFolderDirectionTests
         ["framework -> players"] = "the client connect procedure waits for the local players",
         ["framework -> rooms"] = "the composition root and the launch procedures make the room manager",
         ["framework -> save"] = "the composition root and the main menu procedure load the save file and its stats",
-        ["data -> lobby"] = "the inventory manager hands out the owned outfits",
         ["data -> save"] = "the inventory manager keeps the owned items in the save file",
         ["save -> lobby"] = "the save file and the stat tracker keep the level list's and custom portals' records",
         ["save -> match"] = "the stat tracker follows the match's phase",
