@@ -40,7 +40,6 @@ public class GameFolderDirectionTests
         ["Game.Hud.ControlTipData"] = "the game state keeps the control-tip table",
         ["Game.Hud.UISplashScreen"] = "the main menu's title screen holds its three opening splashes and skips them",
         ["Game.Hud.AllowedOnPlatform"] = "the gamepad viewer keeps only the holders allowed on this platform",
-        ["Game.Services.AvailableRegion"] = "the settings hold the closest and the selected relay region",
         ["Game.Services.WordFilter"] = "the game state pumps the word filter's queue each frame",
         ["Game.Tablet.UserReports"] = "the account service and the report file take the tablet's report record",
         ["Game.Data.LoginManager"] = "the analytics events name the signed-in persona and its store account",
