@@ -40,7 +40,6 @@ public class GameFolderDirectionTests
         ["Game.Hud.ControlTipData"] = "the game state keeps the control-tip table",
         ["Game.Hud.UISplashScreen"] = "the main menu's title screen holds its three opening splashes and skips them",
         ["Game.Hud.AllowedOnPlatform"] = "the gamepad viewer keeps only the holders allowed on this platform",
-        ["Game.Services.WordFilter"] = "the game state pumps the word filter's queue each frame",
         ["Game.Tablet.UserReports"] = "the account service and the report file take the tablet's report record",
         ["Game.Data.LoginManager"] = "the analytics events name the signed-in persona and its store account",
         ["Game.Framework.GameEntry"] = "the analytics events and the SDK's start read the game's managers",
@@ -78,7 +77,6 @@ public class GameFolderDirectionTests
     {
         // The foundation: core innermost.
         ["core -> input"] = "the game state, the settings and the main menu own the controllers",
-        ["core -> services"] = "the game state and the settings hold the word filter and the relay regions",
 
         // The world.
         ["character -> level"] = "the character spawns through the level's sandbox and serves its camera's interfaces",

@@ -12,6 +12,7 @@ using Game.Lobby;
 using Game.Net;
 using Game.Rooms;
 using Game.Save;
+using Game.Services;
 using Game.Social;
 
 namespace Game.Framework;
@@ -122,6 +123,7 @@ public static class GameComposition
         notices.ControllerJoined += _ => ButtonMasks.Of(world).Reset();
         notices.MainMenuShown += () => RoomManager.Of(world).IsJoining = false;
         notices.MainMenuUpdating += () => LobbyManagerManager.OnMainMenuUpdate(world);
+        notices.GameStateUpdating += PumpWordFilter;
         notices.MainMenuLeft += () => StatTracker.Of(world).SaveGameForAllUsers();
         notices.WorkersStarted += () => LevelThumbnailCache.Of(world).Initialize();
         notices.MatchLevelEntering += () => LobbyManagerManager.Of(world).OnEnterGame();
@@ -138,6 +140,15 @@ public static class GameComposition
         notices.GameModeSet += mode => LevelSelectController.In(world)?.levelUnlockCounter
             ?.CountLevels(mode == GameState.GameMode.CHALLENGE);
         return notices;
+    }
+
+    // The word filter's queued queries go out in batches, once a frame, where the platform has a filter.
+    private static void PumpWordFilter()
+    {
+        if (WordFilter.PlatformHasWordFilter)
+        {
+            WordFilter.ProcessBatchedWordFilterQueue();
+        }
     }
 
     private static void TrimThumbnails(World world)
