@@ -32,7 +32,6 @@ public class GameFolderDirectionTests
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
         ["Game.Match.PointBlock"] = "presets and settings hold the point table's entries",
         ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
-        ["Game.Level.BackgroundType"] = "the custom-background event carries the background kind",
         ["Game.Level.ZoomCamera"] = "the name tag keeps its name readable in what the level's game camera shows",
         ["Game.Lobby.LevelSelectController"] = "the game state keeps the played snapshot's record (its nested type)",
         ["Game.Lobby.PickableBlock"] = "the pick-block event carries the picked block",
