@@ -122,7 +122,6 @@ public class GameFolderDirectionTests
         ["lobby -> ui"] = "the treehouse's props, portals and wardrobe open the windows and tutorials",
         ["match -> hud"] = "the match shows its messages, scoreboards and status displays",
         ["match -> ui"] = "the match opens the settlement window and the tutorials",
-        ["net -> browser"] = "a lobby player's portal info carries the browser's level kind",
         ["net -> hud"] = "the lobby manager and the players show chat, emotes, scoreboards and splashes",
         ["net -> social"] = "the lobby manager listens to the messaging toasts and invites",
         ["net -> ui"] = "the lobby manager and the players open the confirm and vote windows",
@@ -131,7 +130,7 @@ public class GameFolderDirectionTests
         ["players -> social"] = "a cursor stops while the messaging window is open",
         ["players -> tablet"] = "cursors drive the tablet and its quit screen",
         ["players -> ui"] = "cursors open the windows and tutorials",
-        ["save -> browser"] = "the save file keeps the browser's level kind and its computer's snapshot codes",
+        ["save -> browser"] = "the stat tracker has the computer drop the snapshot codes of deleted local saves",
 
         // The face: browser below the hud, the hud below the tablet.
         ["browser -> hud"] = "the browser's high-score rows and user popups open the challenge scoreboard",
