@@ -127,7 +127,6 @@ public class GameFolderDirectionTests
         ["net -> ui"] = "the lobby manager and the players open the confirm and vote windows",
         ["players -> browser"] = "the rule cursor keeps still while a browser dropdown is open",
         ["players -> hud"] = "cursors draw their control tips, smoke and pictures through the hud",
-        ["players -> social"] = "a cursor stops while the messaging window is open",
         ["players -> tablet"] = "cursors drive the tablet and its quit screen",
         ["players -> ui"] = "cursors open the windows and tutorials",
         ["save -> browser"] = "the stat tracker has the computer drop the snapshot codes of deleted local saves",
