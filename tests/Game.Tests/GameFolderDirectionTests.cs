@@ -95,7 +95,6 @@ public class GameFolderDirectionTests
         // The flow: the framework's base is innermost, then data, save, rooms, players, net, lobby, and the match.
         ["framework -> data"] = "the launch procedures and the lobby session fill and read the data managers",
         ["framework -> lobby"] = "the composition root wires the level list, its thumbnails and its unlock counter",
-        ["framework -> match"] = "the lobby session hands the match its settings",
         ["framework -> net"] = "the composition root and the connect and room procedures start the lobby manager; the "
             + "network queries count the lobby server's connections",
         ["framework -> players"] = "the client connect procedure waits for the local players",
