@@ -131,7 +131,6 @@ public class GameFolderDirectionTests
         ["save -> browser"] = "the stat tracker has the computer drop the snapshot codes of deleted local saves",
 
         // The face: browser below the hud, the hud below the tablet.
-        ["browser -> hud"] = "the browser's high-score rows and user popups open the challenge scoreboard",
         ["hud -> tablet"] = "the challenge scoreboard and the chat open tablet screens",
     };
 
