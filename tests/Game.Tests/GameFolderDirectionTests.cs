@@ -110,7 +110,6 @@ public class GameFolderDirectionTests
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",
         ["lobby -> match"] = "the treehouse book's blocks and buttons open party boxes and start matches",
-        ["data -> ui"] = "the remote config manager reads the windows' settings",
         ["framework -> hud"] = "the composition root makes the smoke pool, the user messages and the stream chat",
         ["framework -> social"] = "the composition root and the launch procedure start messaging and presence",
         ["framework -> tablet"] = "the hosted server's and the reconnect's procedures go through the main menu tablet and broadcast the room's tag",

@@ -59,6 +59,8 @@ public static class GameComposition
             LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(text, seconds));
         // The function client sits in the foundation: the data load's pass names come from the remote configuration.
         Services.FuncAPI.PassSlugs = () => (Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug);
+        // The remote configuration sits below the windows: its toasts and activity videos show through them.
+        Data.RemoteConfigManager.Windows = new Ui.RemoteConfigWindows();
         LocalizedTerms.Source = term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term);
     }
 
