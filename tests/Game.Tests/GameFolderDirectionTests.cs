@@ -21,7 +21,6 @@ public class GameFolderDirectionTests
         ["Game.Players.Cursor"] = "a controller owns its player's cursor",
         ["Game.Players.PickCursor"] = "the tap-to-go-back area keeps the pick cursor that selected a book item",
         ["Game.Players.PiecePlacementCursor"] = "the touch panel keeps the local placement cursor for its delete picture",
-        ["Game.Players.PartyPickCursor"] = "the cursor-spawned event carries the party cursor",
         ["Game.Players.PlayerManager"] = "the game state and the controllers find the local players through it",
         ["Game.Net.GamePlayer"] = "a controller knows the game player it feeds",
         ["Game.Net.LobbyPlayer"] = "controllers and the main menu map local players to lobby players",
