@@ -33,7 +33,6 @@ public class GameFolderDirectionTests
         ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
         ["Game.Level.ZoomCamera"] = "the name tag keeps its name readable in what the level's game camera shows",
         ["Game.Lobby.LevelSelectController"] = "the game state keeps the played snapshot's record (its nested type)",
-        ["Game.Lobby.PickableBlock"] = "the pick-block event carries the picked block",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         ["Game.Hud.ControlTipData"] = "the game state keeps the control-tip table",
         ["Game.Hud.UISplashScreen"] = "the main menu's title screen holds its three opening splashes and skips them",
