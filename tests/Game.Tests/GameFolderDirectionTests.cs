@@ -25,7 +25,6 @@ public class GameFolderDirectionTests
         ["Game.Net.GamePlayer"] = "a controller knows the game player it feeds",
         ["Game.Net.LobbyPlayer"] = "controllers and the main menu map local players to lobby players",
         ["Game.Net.MsgApplyRuleset"] = "a rule preset writes itself as the apply-ruleset message",
-        ["Game.Net.TimeController"] = "the game state object gets its time controller when it is made",
         ["Game.Save.Viewer.Debugger"] = "the game state object gets its log-file writer when it is made",
         ["Game.Pieces.Placeable"] = "rules, presets and piece events name the pieces",
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",

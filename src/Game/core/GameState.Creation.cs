@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Input;
 using Game.Hud;
 using Game.Input;
-using Game.Net;
 using Game.Pieces;
 
 namespace Game.Core;
