@@ -92,7 +92,7 @@ public partial class GameState
         GameObject.AddComponent<TimeController>();
         if (GameSettings.GetInstance().IsDevelopmentBuildOutsideEditor)
         {
-            GameObject.AddComponent<Save.Viewer.Debugger>();
+            GameObject.AddComponent<Debugger>();
         }
 
         EngineObject.DontDestroyOnLoad(GameObject);
