@@ -24,7 +24,6 @@ public class GameFolderDirectionTests
         ["Game.Players.PlayerManager"] = "the game state and the controllers find the local players through it",
         ["Game.Net.GamePlayer"] = "a controller knows the game player it feeds",
         ["Game.Net.LobbyPlayer"] = "controllers and the main menu map local players to lobby players",
-        ["Game.Net.MsgApplyRuleset"] = "a rule preset writes itself as the apply-ruleset message",
         ["Game.Pieces.Placeable"] = "rules, presets and piece events name the pieces",
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
         ["Game.Match.PointBlock"] = "presets and settings hold the point table's entries",
