@@ -116,7 +116,6 @@ public class GameFolderDirectionTests
         ["match -> hud"] = "the match shows its messages, scoreboards and status displays",
         ["match -> ui"] = "the match opens the settlement window and the tutorials",
         ["net -> hud"] = "the lobby manager and the players show chat, emotes, scoreboards and splashes",
-        ["net -> social"] = "the lobby manager listens to the messaging toasts and invites",
         ["net -> ui"] = "the lobby manager and the players open the confirm and vote windows",
         ["players -> browser"] = "the rule cursor keeps still while a browser dropdown is open",
         ["players -> hud"] = "cursors draw their control tips, smoke and pictures through the hud",

@@ -57,6 +57,9 @@ public static class GameComposition
         // module's bus from here.
         Services.TextModeration.ToastShown += (text, seconds) =>
             LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(text, seconds));
+        // The lobby manager's notices (kick votes, cancelled votes) reach the same toast.
+        LobbyManager.ToastShown += (text, seconds) =>
+            LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(text, seconds));
         // The function client sits in the foundation: the data load's pass names come from the remote configuration.
         Services.FuncAPI.PassSlugs = () => (Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug);
         // The remote configuration sits below the windows: its toasts and activity videos show through them.
