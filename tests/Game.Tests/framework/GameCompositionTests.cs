@@ -67,4 +67,17 @@ public sealed class GameCompositionTests
         Assert.True(GameNotices.Session.IsInOnlineGame);
         Assert.False(GameNotices.Session.IsInMatch);
     }
+
+    [Fact]
+    public void The_lobby_managers_notices_show_as_the_friend_modules_toasts()
+    {
+        using var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault());
+        var toasts = new List<(string, float)>();
+        LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(
+            t => toasts.Add((t.Message, t.ShowTime)));
+
+        LobbyManager.Toast("Vote cancelled");
+
+        Assert.Equal([("Vote cancelled", 1f)], toasts);
+    }
 }
