@@ -23,7 +23,7 @@ public sealed partial class RemoteConfigManager : ManagerBase
     /// <summary>How long a closing toggle's own text shows, in seconds.</summary>
     public const float ChatClosedToastSeconds = 1f;
 
-    /// <summary>Where the toasts and the activities' videos show; the composition root installs the windows' own.</summary>
+    /// <summary>Where the toasts and the activities' videos show; the composition root installs the windows.</summary>
     public static IRemoteConfigWindows Windows { get; set; } = new NoWindows();
 
     private const int SettingsRetryPauseMilliseconds = 500;

@@ -71,7 +71,7 @@ public sealed class CustomLevelPortalTests : IDisposable
         Assert.Equal(xml, a + b);
 
         var slot = Slot(0);
-        slot.SetSnapshotInfo(GameState.LevelName.FARM, "", "Hill", xml, Game.Save.FeaturedQuickFilter.LevelTypes.Versus);
+        slot.SetSnapshotInfo(GameState.LevelName.FARM, "", "Hill", xml, FeaturedQuickFilter.LevelTypes.Versus);
         Assert.Equal((a, b), (slot.snapshotInfo!.xml, slot.snapshotInfo.xml2));
     }
 
@@ -83,7 +83,7 @@ public sealed class CustomLevelPortalTests : IDisposable
             (author.GSID, author.displayName, author.platformID, author.platform));
 
         var slot = Slot(0);
-        slot.SetSnapshotInfo(GameState.LevelName.FARM, "C", "Hill", "<x/>", Game.Save.FeaturedQuickFilter.LevelTypes.Any);
+        slot.SetSnapshotInfo(GameState.LevelName.FARM, "C", "Hill", "<x/>", FeaturedQuickFilter.LevelTypes.Any);
         slot.SetAuthorInfo("", "Nobody", null);
         Assert.Null(slot.snapshotInfo!.authorInfo);
         slot.SetAuthorInfo("gs-2", "Bo", null);
@@ -183,7 +183,7 @@ public sealed class CustomLevelPortalTests : IDisposable
         Assert.False(a.isLoading);
         Assert.True(a.populated);
         Assert.Equal("Hill", a.levelName!.Text);
-        Assert.Equal((GameState.LevelName.FARM, Game.Save.FeaturedQuickFilter.LevelTypes.Challenge), (a.snapshotInfo!.targetLevel, a.snapshotInfo.levelType));
+        Assert.Equal((GameState.LevelName.FARM, FeaturedQuickFilter.LevelTypes.Challenge), (a.snapshotInfo!.targetLevel, a.snapshotInfo.levelType));
         Assert.StartsWith("<snapshot", a.snapshotXml + a.snapshotXml2, StringComparison.Ordinal);
         Assert.Equal("", a.snapshotInfo.code);
         // The level service's level with a local copy comes from that copy and keeps its code (a launch of it
