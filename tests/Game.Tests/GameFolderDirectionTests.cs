@@ -26,7 +26,6 @@ public class GameFolderDirectionTests
         ["Game.Net.LobbyPlayer"] = "controllers and the main menu map local players to lobby players",
         ["Game.Pieces.Placeable"] = "rules, presets and piece events name the pieces",
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
-        ["Game.Match.PointBlock"] = "presets and settings hold the point table's entries",
         ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
         ["Game.Level.ZoomCamera"] = "the name tag keeps its name readable in what the level's game camera shows",
         ["Game.Lobby.LevelSelectController"] = "the game state keeps the played snapshot's record (its nested type)",

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Scenes;
-using Game.Match;
 using Game.Pieces;
 
 namespace Game.Core;
