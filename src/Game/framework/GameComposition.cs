@@ -51,6 +51,8 @@ public static class GameComposition
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
         Backend.PassportClientAPI.Host = new PassportClientGameHost();
         Services.BillboardManager.Host = new BillboardGameHost();
+        // The SDK's analytics events sit in the foundation: their "uid" is the login manager's persona.
+        Sdk.SDKPyxo.PersonaId = () => GameEntry.ManagerCenter?.LoginManager()?.PersonaId ?? "";
         Backend.PassportServerAPI.DailyTaskCompleted = (task, persona) => Sdk.SDKPyxo.LogCustomEvent_DailyTaskComplete(task, persona,
             GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.QUIBId ?? string.Empty, 0);
         // The moderation clients sit in the foundation and name no social type: their toasts reach the friend

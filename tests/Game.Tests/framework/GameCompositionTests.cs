@@ -80,4 +80,18 @@ public sealed class GameCompositionTests
 
         Assert.Equal([("Vote cancelled", 1f)], toasts);
     }
+
+    [Fact]
+    public void The_analytics_events_carry_the_signed_in_persona_of_the_login_manager()
+    {
+        using var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault());
+        world.MakeCurrent();
+        GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+        GameEntry.ManagerCenter.RegisterManager(new Game.Data.LoginManager
+        {
+            userPersona = new Game.Backend.Passport.Persona { personaID = "p-7" },
+        });
+
+        Assert.Equal("p-7", Game.Sdk.SDKPyxo.PersonaId());
+    }
 }
