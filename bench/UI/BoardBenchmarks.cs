@@ -4,11 +4,12 @@ using BenchmarkDotNet.Engines;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
+using Game.Core;
 using Game.Hud;
 using Game.Match;
 using Game.Net;
 using Animals = Game.Character.Character.Animals;
-using Type = Game.Match.PointBlock.pointBlockType;
+using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Benchmarks.UI;
 

@@ -22,7 +22,27 @@ public class HighscoreDisplayEntry : Behaviour
         inComputer = computer;
         Fill(numberText, rank.ToString(CultureInfo.InvariantCulture) + ".", colour);
         Fill(timeText, time, colour);
-        Fill(playerNamesText, Hud.ChallengeScoreboard.JoinPlayerNames([.. users.Select(u => u.Id)], [.. users.Select(u => u.Name)]), colour);
+        Fill(playerNamesText, JoinPlayerNames([.. users.Select(u => u.Id)], [.. users.Select(u => u.Name)]), colour);
+    }
+
+    /// <summary>The names joined by ", "; a run of one id is its name once with " (n)".</summary>
+    public static string JoinPlayerNames(IReadOnlyList<string> ids, IReadOnlyList<string> names)
+    {
+        var parts = new List<string>();
+        int i = 0;
+        while (i < ids.Count && i < names.Count)
+        {
+            int run = 1;
+            while (i + run < ids.Count && i + run < names.Count && ids[i + run] == ids[i])
+            {
+                run++;
+            }
+
+            parts.Add(run > 1 ? names[i] + " (" + run + ")" : names[i]);
+            i += run;
+        }
+
+        return string.Join(", ", parts);
     }
 
     private static void Fill(Engine.UI.Text? text, string value, Color colour)

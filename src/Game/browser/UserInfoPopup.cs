@@ -22,21 +22,6 @@ public class UserInfoPopup : Behaviour
 
     public readonly List<GameObject> entries = [];
 
-    /// <summary>The players of an entry, id by id (a name or platform record missing shows empty).</summary>
-    public static List<User> GetUserListFromChallengeTimeData(Hud.ChallengeScoreboard.ChallengeTimeData data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        var ids = data.playerIds ?? [];
-        var users = new List<User>(ids.Count);
-        for (int i = 0; i < ids.Count; i++)
-        {
-            users.Add(new User(ids[i], data.playerNames is { } n && i < n.Count ? n[i] : string.Empty,
-                data.platformIds is { } p && i < p.Count ? p[i] : new Dictionary<string, string>()));
-        }
-
-        return users;
-    }
-
     public void Show(List<User> users, Action? closed)
     {
         foreach (var old in entries)

@@ -87,7 +87,7 @@ public partial class Character
         }
 
         Game.Match.ScoreKeeper.Instance.AwardPoint(
-            new Game.Match.PointBlock(Game.Match.PointBlock.pointBlockType.coin, networkNumber), false);
+            new Game.Core.PointBlock(Game.Core.PointBlock.pointBlockType.coin, networkNumber), false);
         RpcFinishedWithCoin(netSurrogateId);
     }
 

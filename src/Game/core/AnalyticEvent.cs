@@ -1,4 +1,3 @@
-using Game.Level;
 using Animals = Game.Character.Character.Animals;
 
 namespace Game.Core;

@@ -83,6 +83,9 @@ public sealed class GameNotices : WorldModule
     /// <summary>A frame of the main menu's title screen: work queued for the main menu runs.</summary>
     public event Action? MainMenuUpdating;
 
+    /// <summary>A frame of the game state: work queued for the next frame runs.</summary>
+    public event Action? GameStateUpdating;
+
     /// <summary>The player left the main menu's in-world menus: its profile is saved before the seats are cleared.</summary>
     public event Action? MainMenuLeft;
 
@@ -110,6 +113,8 @@ public sealed class GameNotices : WorldModule
     internal void RaiseMainMenuShown() => MainMenuShown?.Invoke();
 
     internal void RaiseMainMenuUpdating() => MainMenuUpdating?.Invoke();
+
+    internal void RaiseGameStateUpdating() => GameStateUpdating?.Invoke();
 
     internal void RaiseMainMenuLeft() => MainMenuLeft?.Invoke();
 
@@ -146,6 +151,7 @@ public sealed class GameNotices : WorldModule
         ControllerJoined = null;
         MainMenuShown = null;
         MainMenuUpdating = null;
+        GameStateUpdating = null;
         MainMenuLeft = null;
         MainControllerLost = null;
         RulesChanged = null;

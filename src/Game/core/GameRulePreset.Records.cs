@@ -1,4 +1,3 @@
-using Game.Match;
 using Game.Pieces;
 
 namespace Game.Core;

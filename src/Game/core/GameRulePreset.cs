@@ -1,7 +1,5 @@
 using Engine.Core;
 using Engine.Scenes;
-using Game.Match;
-using Game.Net;
 using Game.Pieces;
 
 namespace Game.Core;
@@ -174,25 +172,6 @@ public partial class GameRulePreset : DataAsset
         }
 
         return !checkMods || mods.IsCurrentlyApplied();
-    }
-
-    /// <summary>The message that tells the other machines to apply this preset.</summary>
-    public MsgApplyRuleset GenerateApplyRulesetMessage(bool loadRules, bool loadPoints, bool loadBlocks, bool loadMods)
-    {
-        var message = new MsgApplyRuleset
-        {
-            applyRules = loadRules, applyPoints = loadPoints, applyBlocks = loadBlocks, applyMods = loadMods,
-        };
-        if (IsPremade)
-        {
-            message.premadeIdx = GameSettings.GetInstance().GetRulesetIndex(this);
-        }
-        else
-        {
-            message.rulesetXML = GetRulesetXmlString();
-        }
-
-        return message;
     }
 
     private bool RulesApplied(GameSettings s)

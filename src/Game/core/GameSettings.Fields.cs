@@ -1,5 +1,4 @@
 using Engine.Core;
-using Game.Services;
 
 namespace Game.Core;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Core;
-using Game.Match;
 using Game.Pieces;
 
 namespace Game.Core;

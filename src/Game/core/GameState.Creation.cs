@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Input;
 using Game.Hud;
 using Game.Input;
-using Game.Net;
 using Game.Pieces;
 
 namespace Game.Core;
@@ -93,7 +92,7 @@ public partial class GameState
         GameObject.AddComponent<TimeController>();
         if (GameSettings.GetInstance().IsDevelopmentBuildOutsideEditor)
         {
-            GameObject.AddComponent<Save.Viewer.Debugger>();
+            GameObject.AddComponent<Debugger>();
         }
 
         EngineObject.DontDestroyOnLoad(GameObject);

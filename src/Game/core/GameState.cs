@@ -8,7 +8,6 @@ using Game.Lobby;
 using Game.Net;
 using Game.Pieces;
 using Game.Players;
-using Game.Services;
 
 namespace Game.Core;
 
@@ -276,10 +275,7 @@ public partial class GameState : Behaviour
         ActiveCharacterCount = GameNotices.SessionFor(this).CountActiveCharacters();
         GameObject.World.GetModule<AudioModule>()?.SetGameParameter("NumberOfActiveCharacters", ActiveCharacterCount);
 
-        if (WordFilter.PlatformHasWordFilter)
-        {
-            WordFilter.ProcessBatchedWordFilterQueue();
-        }
+        GameNotices.For(this)?.RaiseGameStateUpdating();
     }
 
     // Only the lines the overlay keeps are asked for, so the others are not even built for its sake.

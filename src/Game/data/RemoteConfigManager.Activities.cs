@@ -3,7 +3,6 @@ using Engine.Rendering;
 using Game.Core;
 using Game.Framework;
 using Game.Sdk;
-using Game.Ui;
 using GameFramework.Util;
 
 #pragma warning disable IDE1006 // the fetch's handlers keep their own names (no Async suffix)
@@ -19,6 +18,10 @@ public sealed partial class RemoteConfigManager
 
     /// <summary>The login-bonus activity manager where no manager center runs (tests).</summary>
     public static LoginBonesAcitivityManager? StandaloneActivityManager { get; set; }
+
+    /// <summary>The fault of a video that finds no activities window open.</summary>
+    public static InvalidOperationException NoActivitiesWindow(string url)
+        => new("the activities window is not open to take the video " + url);
 
     /// <summary>The seven-day sign-in of <see cref="SevenDayLoginBonusData"/>; any fault ends it silently.</summary>
     public void HandleSevenDayLoginActivities()
@@ -189,9 +192,7 @@ public sealed partial class RemoteConfigManager
         if (url.EndsWith(".mp4", StringComparison.OrdinalIgnoreCase))
         {
             activity.videoUrl = url;
-            var window = UIComponent.GetWindow<UIActivitiesWindow>(GameFramework.UI.UIWindowId.UIActivitiesWindow)
-                ?? throw new InvalidOperationException("the activities window is not open to take the video " + url);
-            window.AddVideo(url);
+            Windows.AddActivityVideo(url);
             return;
         }
 

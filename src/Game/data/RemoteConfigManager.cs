@@ -5,7 +5,6 @@ using Game.Core;
 using Game.Framework;
 using Game.Sdk;
 using Game.Services;
-using Game.Ui;
 using GameFramework.Util;
 
 namespace Game.Data;
@@ -23,6 +22,9 @@ public sealed partial class RemoteConfigManager : ManagerBase
 
     /// <summary>How long a closing toggle's own text shows, in seconds.</summary>
     public const float ChatClosedToastSeconds = 1f;
+
+    /// <summary>Where the toasts and the activities' videos show; the composition root installs the windows.</summary>
+    public static IRemoteConfigWindows Windows { get; set; } = new NoWindows();
 
     private const int SettingsRetryPauseMilliseconds = 500;
 
@@ -146,7 +148,7 @@ public sealed partial class RemoteConfigManager : ManagerBase
             return true;
         }
 
-        GameEntry.UI.ShowToast(toggleValue, ChatClosedToastSeconds);
+        Windows.ShowToast(toggleValue, ChatClosedToastSeconds);
         return false;
     }
 
@@ -525,5 +527,15 @@ public sealed partial class RemoteConfigManager : ManagerBase
     {
         ApplyPositiveCooldown(value, ref cooldown);
         return cooldown;
+    }
+
+    // Before the composition root installs the windows: a toast shows nowhere and no activities window is open.
+    private sealed class NoWindows : IRemoteConfigWindows
+    {
+        public void ShowToast(string text, float seconds)
+        {
+        }
+
+        public void AddActivityVideo(string url) => throw NoActivitiesWindow(url);
     }
 }

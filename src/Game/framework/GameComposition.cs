@@ -12,6 +12,7 @@ using Game.Lobby;
 using Game.Net;
 using Game.Rooms;
 using Game.Save;
+using Game.Services;
 using Game.Social;
 
 namespace Game.Framework;
@@ -50,14 +51,21 @@ public static class GameComposition
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
         Backend.PassportClientAPI.Host = new PassportClientGameHost();
         Services.BillboardManager.Host = new BillboardGameHost();
+        // The SDK's analytics events sit in the foundation: their "uid" is the login manager's persona.
+        Sdk.SDKPyxo.PersonaId = () => GameEntry.ManagerCenter?.LoginManager()?.PersonaId ?? "";
         Backend.PassportServerAPI.DailyTaskCompleted = (task, persona) => Sdk.SDKPyxo.LogCustomEvent_DailyTaskComplete(task, persona,
             GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.QUIBId ?? string.Empty, 0);
         // The moderation clients sit in the foundation and name no social type: their toasts reach the friend
         // module's bus from here.
         Services.TextModeration.ToastShown += (text, seconds) =>
             LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(text, seconds));
+        // The lobby manager's notices (kick votes, cancelled votes) reach the same toast.
+        LobbyManager.ToastShown += (text, seconds) =>
+            LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(text, seconds));
         // The function client sits in the foundation: the data load's pass names come from the remote configuration.
         Services.FuncAPI.PassSlugs = () => (Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug);
+        // The remote configuration sits below the windows: its toasts and activity videos show through them.
+        Data.RemoteConfigManager.Windows = new Ui.RemoteConfigWindows();
         LocalizedTerms.Source = term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term);
     }
 
@@ -122,6 +130,7 @@ public static class GameComposition
         notices.ControllerJoined += _ => ButtonMasks.Of(world).Reset();
         notices.MainMenuShown += () => RoomManager.Of(world).IsJoining = false;
         notices.MainMenuUpdating += () => LobbyManagerManager.OnMainMenuUpdate(world);
+        notices.GameStateUpdating += PumpWordFilter;
         notices.MainMenuLeft += () => StatTracker.Of(world).SaveGameForAllUsers();
         notices.WorkersStarted += () => LevelThumbnailCache.Of(world).Initialize();
         notices.MatchLevelEntering += () => LobbyManagerManager.Of(world).OnEnterGame();
@@ -138,6 +147,15 @@ public static class GameComposition
         notices.GameModeSet += mode => LevelSelectController.In(world)?.levelUnlockCounter
             ?.CountLevels(mode == GameState.GameMode.CHALLENGE);
         return notices;
+    }
+
+    // The word filter's queued queries go out in batches, once a frame, where the platform has a filter.
+    private static void PumpWordFilter()
+    {
+        if (WordFilter.PlatformHasWordFilter)
+        {
+            WordFilter.ProcessBatchedWordFilterQueue();
+        }
     }
 
     private static void TrimThumbnails(World world)

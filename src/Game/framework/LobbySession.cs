@@ -1,7 +1,6 @@
 using Engine.Core;
 using Game.Core;
 using Game.Hud;
-using Game.Match;
 using Game.Net;
 using Game.Save;
 using Game.Sdk;
@@ -27,8 +26,7 @@ internal sealed class LobbySession(World world) : IGameSession
 
     public bool IsInMatch => Lobby?.CurrentGameController is not null;
 
-    public bool IsMatchHeadingForPlay
-        => Lobby?.CurrentGameController is { NextPhase: GameControl.GamePhase.PLAY };
+    public bool IsMatchHeadingForPlay => Lobby is { IsMatchHeadingForPlay: true };
 
     public int? RoomOwnerKickTime => IsInOnlineGame && FrameRoomOwner() is { } owner ? owner.kickTime : null;
 

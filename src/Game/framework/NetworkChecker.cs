@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Web;
 using Game.Backend;
 using Game.Core;
-using Game.Social;
 
 namespace Game.Framework;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Xml;
-using Game.Browser;
 using Game.Core;
 using Game.Lobby.Portals;
 using Game.Net;

@@ -556,7 +556,7 @@ public partial class LevelSelectController
             preset = temporary;
         }
 
-        var message = preset.GenerateApplyRulesetMessage(true, true, true, true);
+        var message = MsgApplyRuleset.For(preset, true, true, true, true);
         message.temporary = true;
         SendToPlayer(lobbyPl, NetMsgTypes.ApplyRuleset, message);
     }

@@ -15,7 +15,7 @@ public partial class OutfitController
     public static string SavedOutfitKey(Animals animal) => SDKRuntimeData.UserID + animal;
 
     /// <summary>Stores a choice under its animal's key.</summary>
-    public static void SaveOutfitRecord(InventoryManager.CharacterOutfitDataJson record)
+    public static void SaveOutfitRecord(CharacterOutfitDataJson record)
     {
         ArgumentNullException.ThrowIfNull(record);
         var key = SavedOutfitKey(record.animal);
@@ -30,7 +30,7 @@ public partial class OutfitController
     public static Dictionary<OutfitType, string>? LoadSavedInventoryOutfits(Animals animal)
     {
         var text = StoredValues.Store.GetString(SavedOutfitKey(animal));
-        return text.Length == 0 ? null : InventoryManager.CharacterOutfitDataJson.TryParse(text)?.outfitDic;
+        return text.Length == 0 ? null : CharacterOutfitDataJson.TryParse(text)?.outfitDic;
     }
 
     /// <summary>

@@ -33,7 +33,7 @@ public partial class OutfitController : Behaviour, InputReceiver
     public int numRows = 4;
     public int[] numOutfits = new int[4];
     public InputEvent inputEvent = new(0, Key.Accept, true, true);
-    public InventoryManager.CharacterOutfitDataJson saveJson = new();
+    public CharacterOutfitDataJson saveJson = new();
 
     private Controller? _useController;
     private int[]? _lastSent;

@@ -2,8 +2,8 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Xml;
 using Engine.Storage;
-using Game.Browser;
 using Game.Core;
+using Game.Save;
 
 namespace Game.Lobby;
 

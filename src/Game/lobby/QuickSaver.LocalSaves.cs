@@ -1,9 +1,8 @@
 using System.Globalization;
 using Engine.Storage;
-using Game.Browser;
 using Game.Core;
-using Game.Sdk;
 using Game.Save;
+using Game.Sdk;
 
 namespace Game.Lobby;
 

@@ -5,7 +5,7 @@ using Game.Data;
 using Game.Net;
 using Game.Save;
 using GameMain.API.Request;
-using Type = Game.Match.PointBlock.pointBlockType;
+using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Game.Match;
 

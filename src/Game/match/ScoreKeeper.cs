@@ -6,7 +6,7 @@ using Engine.Networking;
 using Game.Core;
 using Game.Net;
 using GameEvent;
-using Type = Game.Match.PointBlock.pointBlockType;
+using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Game.Match;
 

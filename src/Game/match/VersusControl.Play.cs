@@ -4,7 +4,7 @@ using Engine.Core;
 using Game.Core;
 using Game.Net;
 using GameEvent;
-using Type = Game.Match.PointBlock.pointBlockType;
+using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Game.Match;
 

@@ -7,6 +7,7 @@ using Game.Hud;
 using Game.Input;
 using Game.Net;
 using Game.Pieces;
+using Game.Players;
 using GameEvent;
 
 namespace Game.Match;

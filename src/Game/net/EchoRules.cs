@@ -1,5 +1,5 @@
 using Engine.Networking;
-using Game.Match;
+using Game.Core;
 
 namespace Game.Net;
 

@@ -467,10 +467,15 @@ public partial class LobbyManager
 
     private Hud.ChatDisplay? Chat => _attached ? LiveComponents<Hud.ChatDisplay>.FirstIn(GameObject.World) : null;
 
+    /// <summary>
+    /// A short notice is to show, with its seconds; the composition root passes it to the friend module's toast.
+    /// </summary>
+    public static event Action<string, float>? ToastShown;
+
     /// <summary>A short notice through the friend module's toast.</summary>
     internal static void Toast(string text)
     {
         GameLog.Info("toast: " + text);
-        LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(text, 1f));
+        ToastShown?.Invoke(text, 1f);
     }
 }

@@ -108,6 +108,9 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
     /// <summary>The match controller while a match runs, or none.</summary>
     public Game.Match.GameControl? CurrentGameController { get; set; }
 
+    /// <summary>A match runs and its next phase is play.</summary>
+    public bool IsMatchHeadingForPlay => CurrentGameController is { NextPhase: Game.Match.GameControl.GamePhase.PLAY };
+
     /// <summary>The table of the players' network ids (a networked child of the lobby manager's template), or none.</summary>
     public NetworkPlayerTracker? PlayerTracker { get; set; }
 

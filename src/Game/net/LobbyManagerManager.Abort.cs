@@ -5,7 +5,6 @@ using Engine.Networking;
 using Game.Core;
 using Game.Hud;
 using Game.Match;
-using Game.Social;
 
 namespace Game.Net;
 

@@ -2,10 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Engine.Networking;
-using Game.Browser;
 using Game.Core;
 using Game.Data;
 using Game.Lobby.Portals;
+using Game.Save;
 
 namespace Game.Net;
 

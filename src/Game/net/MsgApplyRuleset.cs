@@ -1,4 +1,5 @@
 using Engine.Networking;
+using Game.Core;
 
 namespace Game.Net;
 
@@ -12,6 +13,27 @@ public sealed class MsgApplyRuleset : MessageBase
     public bool applyBlocks;
     public bool applyMods;
     public bool temporary;
+
+    /// <summary>The message that tells the other machines to apply <paramref name="preset"/>.</summary>
+    public static MsgApplyRuleset For(GameRulePreset preset, bool loadRules, bool loadPoints, bool loadBlocks,
+        bool loadMods)
+    {
+        ArgumentNullException.ThrowIfNull(preset);
+        var message = new MsgApplyRuleset
+        {
+            applyRules = loadRules, applyPoints = loadPoints, applyBlocks = loadBlocks, applyMods = loadMods,
+        };
+        if (preset.IsPremade)
+        {
+            message.premadeIdx = GameSettings.GetInstance().GetRulesetIndex(preset);
+        }
+        else
+        {
+            message.rulesetXML = preset.GetRulesetXmlString();
+        }
+
+        return message;
+    }
 
     public override void Serialize(NetworkWriter writer)
     {

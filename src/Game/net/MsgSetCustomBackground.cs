@@ -1,5 +1,5 @@
 using Engine.Networking;
-using Game.Level;
+using Game.Core;
 
 namespace Game.Net;
 

@@ -640,7 +640,7 @@ public partial class Cursor
         return null;
     }
 
-    private bool ChatWindowOpen() => Social.IMEntryState.For(this).WindowOpen;
+    private bool ChatWindowOpen() => IMEntryState.For(this).WindowOpen;
 
     private void UpdateNameTag(float dt)
     {

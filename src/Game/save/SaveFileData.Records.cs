@@ -1,4 +1,3 @@
-using Game.Browser;
 
 namespace Game.Save;
 

@@ -1,5 +1,4 @@
 using System.Xml;
-using Game.Browser;
 
 namespace Game.Save;
 

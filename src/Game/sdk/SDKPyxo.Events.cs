@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Game.Core;
-using Game.Framework;
 using GameFramework.Util;
 using PyxoSDK;
 using Mode = Game.Core.GameState.GameMode;
@@ -252,7 +251,13 @@ public static partial class SDKPyxo
 
     private static string Flag(bool value) => value ? "True" : "False";
 
-    private static string Uid() => GameEntry.ManagerCenter?.LoginManager()?.PersonaId ?? "";
+    /// <summary>
+    /// The signed-in persona's id the events carry as "uid"; empty before sign-in. The composition root points it at
+    /// the login manager.
+    /// </summary>
+    public static Func<string> PersonaId { get; set; } = static () => "";
+
+    private static string Uid() => PersonaId();
 
     // This edition's inventory and pass managers hold no counts of their own yet: their counts read 0.
     private static string Gold() => "0";

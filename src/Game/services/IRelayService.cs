@@ -1,3 +1,5 @@
+using Game.Core;
+
 namespace Game.Services;
 
 /// <summary>The client of the older online service's relay: what the region pinger asks of it.</summary>

@@ -1,3 +1,5 @@
+using Game.Core;
+
 namespace Game.Services;
 
 /// <summary>The older online service's client. This edition has no relay: its stand-in answers no ping.</summary>

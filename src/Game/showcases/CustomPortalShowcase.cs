@@ -5,6 +5,7 @@ using Game.Core;
 using Game.Level;
 using Game.Lobby;
 using Game.Lobby.Portals;
+using Game.Save;
 
 namespace Game.Showcases;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Game.Browser;
 using Game.Lobby;
 using Game.Pieces;
+using Game.Save;
 
 namespace Game.Showcases;
 

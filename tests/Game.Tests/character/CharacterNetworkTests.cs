@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Networking;
+using Game.Core;
 using Game.Lobby;
 using Game.Match;
 using Game.Net;

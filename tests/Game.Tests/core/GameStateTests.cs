@@ -130,7 +130,7 @@ public sealed class GameStateTests : IDisposable
         var before = Directory.GetFiles(folder, "Log *.txt").ToHashSet();
         try
         {
-            var debugger = GameState.GetInstance().GameObject.GetComponent<Game.Save.Viewer.Debugger>();
+            var debugger = GameState.GetInstance().GameObject.GetComponent<Game.Core.Debugger>();
             Assert.Equal(copies, debugger is not null);
             if (debugger is not null)
             {

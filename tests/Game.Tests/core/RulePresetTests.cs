@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Game.Core;
 using Game.Match;
+using Game.Net;
 
 namespace Game.Tests.Core;
 
@@ -192,8 +193,8 @@ public sealed class RulePresetTests : IDisposable
     [Fact]
     public void A_premade_preset_message_names_its_index_and_a_custom_one_carries_its_xml()
     {
-        var premade = _f.Presets[2].GenerateApplyRulesetMessage(true, false, true, false);
-        var custom = new GameRulePreset { Name = "Mine" }.GenerateApplyRulesetMessage(true, true, true, true);
+        var premade = MsgApplyRuleset.For(_f.Presets[2], true, false, true, false);
+        var custom = MsgApplyRuleset.For(new GameRulePreset { Name = "Mine" }, true, true, true, true);
 
         Assert.Equal((2, null, true, false, true, false), (premade.premadeIdx, premade.rulesetXML, premade.applyRules,
             premade.applyPoints, premade.applyBlocks, premade.applyMods));

@@ -67,4 +67,31 @@ public sealed class GameCompositionTests
         Assert.True(GameNotices.Session.IsInOnlineGame);
         Assert.False(GameNotices.Session.IsInMatch);
     }
+
+    [Fact]
+    public void The_lobby_managers_notices_show_as_the_friend_modules_toasts()
+    {
+        using var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault());
+        var toasts = new List<(string, float)>();
+        LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(
+            t => toasts.Add((t.Message, t.ShowTime)));
+
+        LobbyManager.Toast("Vote cancelled");
+
+        Assert.Equal([("Vote cancelled", 1f)], toasts);
+    }
+
+    [Fact]
+    public void The_analytics_events_carry_the_signed_in_persona_of_the_login_manager()
+    {
+        using var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault());
+        world.MakeCurrent();
+        GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+        GameEntry.ManagerCenter.RegisterManager(new Game.Data.LoginManager
+        {
+            userPersona = new Game.Backend.Passport.Persona { personaID = "p-7" },
+        });
+
+        Assert.Equal("p-7", Game.Sdk.SDKPyxo.PersonaId());
+    }
 }

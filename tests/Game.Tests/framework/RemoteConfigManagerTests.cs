@@ -73,6 +73,18 @@ public sealed class RemoteConfigManagerTests : IDisposable
     }
 
     [Fact]
+    public void In_the_composed_game_a_closing_toggle_shows_its_reason_as_a_toast()
+    {
+        GameComposition.Install();
+        var toasts = new List<string>();
+        LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => toasts.Add(t.Message));
+
+        Assert.False(RemoteConfigManager.IsToggleEnabledAndToastIfClosed("聊天维护中"));
+        Assert.True(RemoteConfigManager.IsToggleEnabledAndToastIfClosed("ok"));
+        Assert.Equal(["聊天维护中"], toasts);
+    }
+
+    [Fact]
     public void Before_any_overrides_the_toggles_are_closed_and_a_key_that_disappears_closes_its_toggle_again()
     {
         Assert.False(_manager.IsUserRenameEnabledAndToastIfClosed());

@@ -252,13 +252,13 @@ public sealed class WorldIsolationTests
         tapArea.SetActive(true);
         title.SetActive(true);
         Assert.Equal(["server shown"], heard);
-        Assert.Equal((true, false), (Game.Social.IMEntryState.Of(server).Settings,
+        Assert.Equal((true, false), (Game.Core.IMEntryState.Of(server).Settings,
             Game.Social.IMComponent.IMDisableReason_Settings));
         Assert.Equal((false, true),
             (Game.Rooms.RoomManager.Of(server).IsJoining, Game.Rooms.RoomManager.Of(client).IsJoining));
         tapArea.SetActive(false);
         Assert.Equal(["server shown", "server hidden"], heard);
-        Assert.False(Game.Social.IMEntryState.Of(server).Settings);
+        Assert.False(Game.Core.IMEntryState.Of(server).Settings);
 
         // A controller joining the server's main menu hands the control to the server's home alone.
         server.MakeCurrent();

@@ -4,7 +4,7 @@ using Game.Match;
 using Game.Net;
 using Game.Tests.Core;
 using Animals = Game.Character.Character.Animals;
-using Type = Game.Match.PointBlock.pointBlockType;
+using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Game.Tests.HeadsUp;
 

@@ -20,7 +20,7 @@ internal sealed class BoardFixture : IDisposable
         World.AddModule(new InputModule()).AddSource(_taps);
         var settings = GameSettings.GetInstance();
         settings.maxScore = maxScore;
-        var win = Game.Match.PointBlock.pointBlockType.win;
+        var win = Game.Core.PointBlock.pointBlockType.win;
         var points = settings.DefaultRuleset!.Points;
         points[win] = points[win] with { Value = winValue };
         Root = EngineObject.Instantiate(World.Assets.Load<GameObject>("prefabs/hud/boards/GraphScoreBoard"));
@@ -74,7 +74,7 @@ internal sealed class BoardFixture : IDisposable
     }
 
     /// <summary>Shows the board as the game does and steps until its drawing has ended.</summary>
-    public void DrawRound(params Game.Match.PointBlock[] blocks)
+    public void DrawRound(params Game.Core.PointBlock[] blocks)
     {
         Board.displayNewScore(blocks);
         if (!Board.Showing)

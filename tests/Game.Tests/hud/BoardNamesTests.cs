@@ -7,7 +7,7 @@ using Game.Match;
 using Game.Tests.Core;
 using Game.Ui;
 using Animals = Game.Character.Character.Animals;
-using Type = Game.Match.PointBlock.pointBlockType;
+using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Game.Tests.HeadsUp;
 

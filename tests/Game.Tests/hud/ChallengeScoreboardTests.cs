@@ -369,8 +369,8 @@ public sealed class ChallengeScoreboardTests : IDisposable
     [Fact]
     public void Names_of_one_id_in_a_row_show_once_with_their_count()
     {
-        Assert.Equal("Blue (2), Red", Board.JoinPlayerNames(["a", "a", "b"], ["Blue", "Blue", "Red"]));
-        Assert.Equal("Blue, Red, Blue", Board.JoinPlayerNames(["a", "b", "a"], ["Blue", "Red", "Blue"]));
+        Assert.Equal("Blue (2), Red", HighscoreDisplayEntry.JoinPlayerNames(["a", "a", "b"], ["Blue", "Blue", "Red"]));
+        Assert.Equal("Blue, Red, Blue", HighscoreDisplayEntry.JoinPlayerNames(["a", "b", "a"], ["Blue", "Red", "Blue"]));
     }
 
     // A board's world with its cloud functions at a loopback stub.

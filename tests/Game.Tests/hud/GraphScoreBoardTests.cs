@@ -9,7 +9,7 @@ using Game.Net;
 using Game.Tests.Core;
 using GameEvent;
 using Animals = Game.Character.Character.Animals;
-using Type = Game.Match.PointBlock.pointBlockType;
+using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Game.Tests.HeadsUp;
 

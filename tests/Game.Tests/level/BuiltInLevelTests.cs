@@ -371,7 +371,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
     {
         var level = Load(GameState.LevelName.BLANKLEVEL);
         Assert.Empty(EngineObject.FindObjectsOfType<Game.Level.CustomBackground>());
-        foreach (var type in Enum.GetValues<Game.Level.BackgroundType>().Where(t => t != Game.Level.BackgroundType.None))
+        foreach (var type in Enum.GetValues<Game.Core.BackgroundType>().Where(t => t != Game.Core.BackgroundType.None))
         {
             level.SetBackground(type);
             _scene.Run(1);
@@ -380,7 +380,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
             Assert.NotNull(shown.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite);
         }
 
-        level.SetBackground(Game.Level.BackgroundType.None);
+        level.SetBackground(Game.Core.BackgroundType.None);
         _scene.Run(1);
         Assert.Empty(EngineObject.FindObjectsOfType<Game.Level.CustomBackground>());
     }

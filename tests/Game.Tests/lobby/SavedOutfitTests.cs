@@ -13,7 +13,7 @@ namespace Game.Tests.Lobby;
 public sealed class SavedOutfitTests
 {
     private static void Save(Animals animal, Dictionary<OutfitType, string> map) =>
-        OutfitController.SaveOutfitRecord(new InventoryManager.CharacterOutfitDataJson { animal = animal, outfitDic = map });
+        OutfitController.SaveOutfitRecord(new CharacterOutfitDataJson { animal = animal, outfitDic = map });
 
     [Fact]
     public void The_record_is_keyed_by_user_and_animal_and_written_as_the_stored_json()

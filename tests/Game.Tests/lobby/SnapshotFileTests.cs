@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text;
 using Engine.Diagnostics;
 using Engine.Storage;
-using Game.Browser;
 using Game.Core;
 using Game.Lobby;
 using Game.Save;

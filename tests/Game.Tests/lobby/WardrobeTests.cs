@@ -153,7 +153,7 @@ public sealed class WardrobeTests
     public void An_unowned_stored_name_is_not_selected_when_the_wardrobe_opens()
     {
         using var f = new OutfitFixture();
-        OutfitController.SaveOutfitRecord(new InventoryManager.CharacterOutfitDataJson
+        OutfitController.SaveOutfitRecord(new CharacterOutfitDataJson
         {
             animal = Animals.BREVVIN,
             outfitDic = new() { [OutfitType.Head] = "TopHat", [OutfitType.Accessory] = "Bowtie" },

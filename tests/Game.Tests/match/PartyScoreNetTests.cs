@@ -11,7 +11,7 @@ using Game.Tests.Core;
 using Game.Tests.Net;
 using GameEvent;
 using Tests.Shared;
-using Type = Game.Match.PointBlock.pointBlockType;
+using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Game.Tests.Match;
 

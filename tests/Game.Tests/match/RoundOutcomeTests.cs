@@ -11,7 +11,7 @@ using Game.Tests.Save;
 using Game.Ui;
 using Animals = Game.Character.Character.Animals;
 using Phase = Game.Match.GameControl.GamePhase;
-using Type = Game.Match.PointBlock.pointBlockType;
+using Type = Game.Core.PointBlock.pointBlockType;
 using GameFramework.UI;
 
 namespace Game.Tests.Match;

@@ -9,7 +9,7 @@ using Game.Tests.Core;
 using Game.Tests.Net;
 using Game.Tests.Save;
 using GameEvent;
-using Type = Game.Match.PointBlock.pointBlockType;
+using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Game.Tests.Match;
 

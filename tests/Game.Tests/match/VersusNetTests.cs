@@ -6,7 +6,7 @@ using Game.Tests.Core;
 using Game.Tests.Net;
 using Animals = Game.Character.Character.Animals;
 using Phase = Game.Match.GameControl.GamePhase;
-using Type = Game.Match.PointBlock.pointBlockType;
+using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Game.Tests.Match;
 

@@ -7,6 +7,7 @@ using Game.Core;
 using Game.Lobby;
 using Game.Lobby.Portals;
 using Game.Net;
+using Game.Save;
 using Game.Tests.Core;
 
 namespace Game.Tests.Net;

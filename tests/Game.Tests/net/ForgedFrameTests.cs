@@ -1,5 +1,5 @@
 using Engine.Networking;
-using Game.Level;
+using Game.Core;
 using Game.Match;
 using Game.Net;
 using Game.Tests.Core;

@@ -103,7 +103,7 @@ public sealed class LobbyPlayerPickTests
             outfit.Unlocked = true;
         }
 
-        OutfitController.SaveOutfitRecord(new Game.Data.InventoryManager.CharacterOutfitDataJson
+        OutfitController.SaveOutfitRecord(new Game.Lobby.CharacterOutfitDataJson
         {
             animal = Animals.SHEEP,
             outfitDic = new() { [Outfit.OutfitType.Accessory] = "Sash", [Outfit.OutfitType.Skin] = "BlackSheep" },

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Networking;
 using Engine.Rendering;
-using Game.Browser;
 using Game.Core;
 using Game.Data;
 using Game.Lobby;

@@ -3,7 +3,6 @@ using Game.Core;
 using Game.Lobby;
 using Game.Net;
 using Game.Net.Skill;
-using Game.Services;
 using Game.Tests.Core;
 using Jobs = Game.Net.PickableNetworkButton.NetworkButtonJobs;
 using Pages = Game.Net.PickableNetworkButton.NetworkPageStates;

@@ -161,13 +161,13 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         {
             // The slot's saved level goes to the level start, which hands it to every client (shown by the transfer tests).
             Assert.Equal(SavedFarm, QuickSaver.levelPortalXml);
-            Assert.Equal(("My Farm", (int)Game.Browser.FeaturedQuickFilter.LevelTypes.Versus, "Mia"),
+            Assert.Equal(("My Farm", (int)Game.Save.FeaturedQuickFilter.LevelTypes.Versus, "Mia"),
                 (record.snapshotName, record.snapshotType, record.authorDisplayName));
         }
         else
         {
             Assert.Null(QuickSaver.levelPortalXml);
-            Assert.Equal(("", (int)Game.Browser.FeaturedQuickFilter.LevelTypes.Any), (record.snapshotName, record.snapshotType));
+            Assert.Equal(("", (int)Game.Save.FeaturedQuickFilter.LevelTypes.Any), (record.snapshotName, record.snapshotType));
         }
 
         _net.StepUntil(() => client.World.Scenes.ActiveScene.Name == "Farm" && _net.Host.World.Scenes.ActiveScene.Name == "Farm",
@@ -180,7 +180,7 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
     {
         var slot = new GameObject("Custom Portal A").AddComponent<CustomLevelPortal>();
         slot.PortalID = GameState.PortalID.CUSTOMA;
-        slot.SetSnapshotInfo(LevelName.FARM, "", "My Farm", SavedFarm, Game.Browser.FeaturedQuickFilter.LevelTypes.Versus);
+        slot.SetSnapshotInfo(LevelName.FARM, "", "My Farm", SavedFarm, Game.Save.FeaturedQuickFilter.LevelTypes.Versus);
         slot.SetAuthorInfo("", "Mia", null);
         (slot.snapshotXml, slot.snapshotXml2) = CustomLevelPortal.SplitXml(SavedFarm);
         slot.CmdSetPopulated(true);

@@ -39,7 +39,7 @@ public sealed class ProjectileTests : IDisposable
 
         // The launcher's placer earns the kill: a trap point goes to the server for every machine to count.
         var point = Assert.IsType<MsgPointAwarded>(Assert.Single(client.Sent, s => s.Message is MsgPointAwarded).Message);
-        Assert.Equal((Game.Match.PointBlock.pointBlockType.trap, 2), (point.PointType, point.PlayerNumber));
+        Assert.Equal((Game.Core.PointBlock.pointBlockType.trap, 2), (point.PointType, point.PlayerNumber));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
+using Game.Core;
 using Game.Save.Viewer;
 using Game.Tests.Core;
 
@@ -46,11 +47,11 @@ public sealed class DeveloperLogTests : IDisposable
     {
         var debugger = Debugger(_folder);
         Log.Warning("low fuel");
-        debugger.HandleLog("boom", "at A\nat B", Game.Save.Viewer.Debugger.LogType.Exception);
-        debugger.HandleLog("kept", "", Game.Save.Viewer.Debugger.LogType.Assert);
+        debugger.HandleLog("boom", "at A\nat B", Game.Core.Debugger.LogType.Exception);
+        debugger.HandleLog("kept", "", Game.Core.Debugger.LogType.Assert);
         debugger.GameObject.SetActive(false);
         Log.Info("after closing");
-        Debugger(_folder).HandleLog("again", "", Game.Save.Viewer.Debugger.LogType.Log);
+        Debugger(_folder).HandleLog("again", "", Game.Core.Debugger.LogType.Log);
 
         string text = File.ReadAllText(LogFile);
         Assert.Contains("[12/28/2026 17:05:09]  Warning: low fuel\r\n", text, StringComparison.Ordinal);
@@ -89,7 +90,7 @@ public sealed class DeveloperLogTests : IDisposable
             var missing = Path.Combine(_folder, "missing");
             var debugger = Debugger(missing);
             Assert.Null(debugger.logFile);
-            debugger.HandleLog("nowhere", "", Game.Save.Viewer.Debugger.LogType.Log);
+            debugger.HandleLog("nowhere", "", Game.Core.Debugger.LogType.Log);
             Assert.False(Directory.Exists(missing));
             Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Text.Contains("missing", StringComparison.Ordinal));
         }

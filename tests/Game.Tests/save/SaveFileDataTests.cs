@@ -1,5 +1,4 @@
 using Engine.Diagnostics;
-using Game.Browser;
 using Game.Input;
 using Game.Lobby.Portals;
 using Game.Save;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
-using Game.Browser;
 using Game.Core;
 using Game.Save;
 using Game.Tests.Core;

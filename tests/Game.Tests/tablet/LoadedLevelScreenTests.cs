@@ -133,7 +133,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
     public void A_copy_replaces_forbidden_characters_and_a_twin_gets_a_number()
     {
         Assert.True(_lobby.StartHost(listen: false));
-        var first = Build("Up:Down?", "C0DE", (int)Game.Browser.FeaturedQuickFilter.LevelTypes.Versus);
+        var first = Build("Up:Down?", "C0DE", (int)Game.Save.FeaturedQuickFilter.LevelTypes.Versus);
         first.OnClickSaveLocally(null);
         Assert.Equal("Up_Down_.v", first.localSaveName);
         Assert.True(first.saveLocalCopyButton!.Disabled);
@@ -141,7 +141,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
         Assert.Equal("Snapshot/SavedFileAs Up_Down_.v.snapshot", ToastLines.Shown(Priority.lo));
         Assert.False(PickableButton.maskAll);
 
-        var second = Build("Up:Down?", "C0DE", (int)Game.Browser.FeaturedQuickFilter.LevelTypes.Versus);
+        var second = Build("Up:Down?", "C0DE", (int)Game.Save.FeaturedQuickFilter.LevelTypes.Versus);
         second.OnClickSaveLocally(null);
         Assert.Equal("Up_Down_ (1).v", second.localSaveName);
         var saved = QuickSaver.TryLoadSnapshotXMLFromPath(Path.Combine(QuickSaver.LocalSavesFolder, "Up_Down_ (1).v.snapshot"));

@@ -203,9 +203,9 @@ public sealed class SaveAndShareScreenTests : IDisposable
         ChooseLevelType(1);
         Assert.True(_s.localSaveButtonContainer.GameObject.ActiveSelf);
         Assert.False(_s.publishButtonsContainer!.GameObject.ActiveSelf);
-        Assert.Equal(Game.Browser.FeaturedQuickFilter.LevelTypes.Versus, _s.GetSelectedLevelType());
+        Assert.Equal(Game.Save.FeaturedQuickFilter.LevelTypes.Versus, _s.GetSelectedLevelType());
         ChooseLevelType(0);
-        Assert.Equal(Game.Browser.FeaturedQuickFilter.LevelTypes.Challenge, _s.GetSelectedLevelType());
+        Assert.Equal(Game.Save.FeaturedQuickFilter.LevelTypes.Challenge, _s.GetSelectedLevelType());
     }
 
     public enum SavePath

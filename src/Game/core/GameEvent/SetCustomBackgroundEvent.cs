@@ -1,4 +1,4 @@
-using Game.Level;
+using Game.Core;
 
 namespace GameEvent;
 

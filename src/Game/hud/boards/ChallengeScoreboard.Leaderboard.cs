@@ -468,7 +468,7 @@ public partial class ChallengeScoreboard
             if (r < list.Count)
             {
                 row.Initialize(r + 1, HighscoreDisplayEntry.GetTimeString(list[r].time), RowColour(r, index, newPersonalBest),
-                    UserInfoPopup.GetUserListFromChallengeTimeData(list[r]), false);
+                    GetUserListFromChallengeTimeData(list[r]), false);
             }
             else
             {
@@ -539,24 +539,19 @@ public partial class ChallengeScoreboard
         }
     }
 
-    /// <summary>The names joined by ", "; a run of one id is its name once with " (n)".</summary>
-    public static string JoinPlayerNames(IReadOnlyList<string> ids, IReadOnlyList<string> names)
+    /// <summary>The players of an entry, id by id (a name or platform record missing shows empty).</summary>
+    public static List<UserInfoPopup.User> GetUserListFromChallengeTimeData(ChallengeTimeData data)
     {
-        var parts = new List<string>();
-        int i = 0;
-        while (i < ids.Count && i < names.Count)
+        ArgumentNullException.ThrowIfNull(data);
+        var ids = data.playerIds ?? [];
+        var users = new List<UserInfoPopup.User>(ids.Count);
+        for (int i = 0; i < ids.Count; i++)
         {
-            int run = 1;
-            while (i + run < ids.Count && i + run < names.Count && ids[i + run] == ids[i])
-            {
-                run++;
-            }
-
-            parts.Add(run > 1 ? names[i] + " (" + run + ")" : names[i]);
-            i += run;
+            users.Add(new UserInfoPopup.User(ids[i], data.playerNames is { } n && i < n.Count ? n[i] : string.Empty,
+                data.platformIds is { } p && i < p.Count ? p[i] : new Dictionary<string, string>()));
         }
 
-        return string.Join(", ", parts);
+        return users;
     }
 
     /// <summary>Ghost uploads are not kept: ends at once.</summary>

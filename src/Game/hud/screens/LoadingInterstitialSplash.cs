@@ -7,7 +7,6 @@ using Game.Input;
 using Game.Lobby;
 using Game.Net;
 using Game.Rooms;
-using Game.Social;
 using Game.Ui;
 using GameFramework.Util;
 using GameFramework.UI;

@@ -2,6 +2,7 @@ using Engine.Core;
 using Game.Core;
 using Game.Match;
 using Game.Net;
+using Game.Players;
 using GameEvent;
 
 namespace Game.Hud;

@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.Core;
 using Game.Net;
 using Game.Pieces;
+using Game.Players;
 using GameEvent;
 
 namespace Game.Hud;

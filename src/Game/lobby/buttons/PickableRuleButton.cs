@@ -1,5 +1,5 @@
 using Engine.UI;
-using Game.Match;
+using Game.Core;
 
 namespace Game.Lobby;
 

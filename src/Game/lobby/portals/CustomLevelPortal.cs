@@ -7,6 +7,7 @@ using Game.Browser;
 using Game.Core;
 using Game.Hud;
 using Game.Net;
+using Game.Save;
 using Game.Services;
 using GameEvent;
 using GameFramework.Util;

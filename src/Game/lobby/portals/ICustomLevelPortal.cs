@@ -1,6 +1,6 @@
 using Engine.Rendering;
-using Game.Browser;
 using Game.Core;
+using Game.Save;
 
 namespace Game.Lobby.Portals;
 

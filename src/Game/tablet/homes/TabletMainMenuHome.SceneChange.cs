@@ -7,7 +7,6 @@ using Game.Framework;
 using Game.Hud;
 using Game.Input;
 using Game.Save;
-using Game.Social;
 
 namespace Game.Tablet;
 

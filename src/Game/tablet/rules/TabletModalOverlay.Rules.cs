@@ -296,8 +296,8 @@ public partial class TabletModalOverlay
         var type = currentPointType;
         SetTitleTerm("RuleBook/Presets/EnablePoint");
         Show(pointOnOffContainer);
-        bool solo = type == Match.PointBlock.pointBlockType.soloWin;
-        bool coin = type == Match.PointBlock.pointBlockType.coin;
+        bool solo = type == Core.PointBlock.pointBlockType.soloWin;
+        bool coin = type == Core.PointBlock.pointBlockType.coin;
         pointAlwaysAwardButtonDisableGroup?.SetDisabled(solo);
         pointOnButtonDisableGroup?.SetDisabled(coin);
         int state = !s.PointTypeEnabled(type) ? 0 : s.AlwaysAwardPointType(type) ? 2 : 1;

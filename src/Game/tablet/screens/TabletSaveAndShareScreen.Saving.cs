@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Engine.Core;
 using Engine.Diagnostics;
-using Game.Browser;
 using Game.Core;
 using Game.Core.Tweens;
 using Game.Hud;
@@ -10,6 +9,7 @@ using Game.Lobby;
 using Game.Net;
 using Game.Pieces;
 using Game.Players;
+using Game.Save;
 using Game.Services;
 
 namespace Game.Tablet;

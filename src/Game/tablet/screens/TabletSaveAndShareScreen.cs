@@ -1,12 +1,12 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.UI;
-using Game.Browser;
 using Game.Core;
 using Game.Hud;
 using Game.Lobby;
 using Game.Net;
 using Game.Pieces;
+using Game.Save;
 using GameEvent;
 
 namespace Game.Tablet;

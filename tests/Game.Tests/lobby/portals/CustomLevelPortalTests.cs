@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Storage;
-using Game.Browser;
 using Game.Core;
 using Game.Lobby;
 using Game.Lobby.Portals;
@@ -72,7 +71,7 @@ public sealed class CustomLevelPortalTests : IDisposable
         Assert.Equal(xml, a + b);
 
         var slot = Slot(0);
-        slot.SetSnapshotInfo(GameState.LevelName.FARM, "", "Hill", xml, Browser.FeaturedQuickFilter.LevelTypes.Versus);
+        slot.SetSnapshotInfo(GameState.LevelName.FARM, "", "Hill", xml, FeaturedQuickFilter.LevelTypes.Versus);
         Assert.Equal((a, b), (slot.snapshotInfo!.xml, slot.snapshotInfo.xml2));
     }
 
@@ -84,7 +83,7 @@ public sealed class CustomLevelPortalTests : IDisposable
             (author.GSID, author.displayName, author.platformID, author.platform));
 
         var slot = Slot(0);
-        slot.SetSnapshotInfo(GameState.LevelName.FARM, "C", "Hill", "<x/>", Browser.FeaturedQuickFilter.LevelTypes.Any);
+        slot.SetSnapshotInfo(GameState.LevelName.FARM, "C", "Hill", "<x/>", FeaturedQuickFilter.LevelTypes.Any);
         slot.SetAuthorInfo("", "Nobody", null);
         Assert.Null(slot.snapshotInfo!.authorInfo);
         slot.SetAuthorInfo("gs-2", "Bo", null);
@@ -184,7 +183,7 @@ public sealed class CustomLevelPortalTests : IDisposable
         Assert.False(a.isLoading);
         Assert.True(a.populated);
         Assert.Equal("Hill", a.levelName!.Text);
-        Assert.Equal((GameState.LevelName.FARM, Browser.FeaturedQuickFilter.LevelTypes.Challenge), (a.snapshotInfo!.targetLevel, a.snapshotInfo.levelType));
+        Assert.Equal((GameState.LevelName.FARM, FeaturedQuickFilter.LevelTypes.Challenge), (a.snapshotInfo!.targetLevel, a.snapshotInfo.levelType));
         Assert.StartsWith("<snapshot", a.snapshotXml + a.snapshotXml2, StringComparison.Ordinal);
         Assert.Equal("", a.snapshotInfo.code);
         // The level service's level with a local copy comes from that copy and keeps its code (a launch of it

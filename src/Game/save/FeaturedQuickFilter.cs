@@ -1,4 +1,4 @@
-namespace Game.Browser;
+namespace Game.Save;
 
 /// <summary>The level browser's quick filter.</summary>
 public class FeaturedQuickFilter

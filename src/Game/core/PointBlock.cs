@@ -1,6 +1,4 @@
-using Game.Core;
-
-namespace Game.Match;
+namespace Game.Core;
 
 /// <summary>
 /// One earned point of one kind for one player. Its worth is not stored: it is read from the live rules each time,

@@ -1,9 +1,7 @@
-using Game.Players;
-
-namespace GameEvent;
+namespace Game.Players;
 
 /// <summary>A party pick cursor started.</summary>
-public sealed class PartyCursorSpawnedEvent : GameEvent
+public sealed class PartyCursorSpawnedEvent : GameEvent.GameEvent
 {
     public readonly PartyPickCursor SpawnedCursor;
 

@@ -1,8 +1,7 @@
 using Engine.Core;
 using Engine.Input;
-using Game.Core;
 
-namespace Game.Net;
+namespace Game.Core;
 
 /// <summary>
 /// A developer's time-scale keys on the game state's object, live only in debug mode and never while left shift

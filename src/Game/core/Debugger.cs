@@ -2,9 +2,8 @@ using System.Globalization;
 using System.Text;
 using Engine.Core;
 using Engine.Diagnostics;
-using Game.Core;
 
-namespace Game.Save.Viewer;
+namespace Game.Core;
 
 /// <summary>
 /// Copies the engine log into "Log yyyy-MM-dd HH.mm.ss.txt" in the current folder while enabled, errors with the

@@ -1,4 +1,4 @@
-namespace Game.Level;
+namespace Game.Core;
 
 /// <summary>The custom backgrounds of built levels; stored in snapshots and messages.</summary>
 public enum BackgroundType

@@ -1,6 +1,4 @@
-using Game.Core;
-
-namespace Game.Services;
+namespace Game.Core;
 
 /// <summary>A relay region.</summary>
 public class AvailableRegion
