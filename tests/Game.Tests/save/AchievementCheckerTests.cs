@@ -6,7 +6,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Save;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AchievementCheckerTests : IDisposable
 {
     private readonly GrantingChecker _checker = new();
