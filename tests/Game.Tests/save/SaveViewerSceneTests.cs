@@ -36,6 +36,15 @@ public sealed class SaveViewerSceneTests : AssetWorldTest, IDisposable
     private static string Fixture => Path.Combine(Path.GetDirectoryName(AssetDatabase.DiscoverRoot()!)!, "tests",
         "Game.Tests", "save", "Fixtures", "viewer", "saveData.zqm");
 
+    // The lines so far; other tests' threads may log while a test reads them.
+    private List<string> Logged()
+    {
+        lock (_log)
+        {
+            return [.. _log];
+        }
+    }
+
     private void OnLine(LogMessage line)
     {
         lock (_log)
@@ -93,7 +102,7 @@ public sealed class SaveViewerSceneTests : AssetWorldTest, IDisposable
         File.WriteAllText(Path.Combine(Persistent, StatTracker.saveFileName), "not base64 at all!");
         EngineObject.FindObjectOfType<SaveFileReader>()!.LoadSave();
         Assert.Same(kept, StatTracker.Instance.mainUserSaveFileData);
-        Assert.Contains(_log, l => l.StartsWith("Could not load save file: (FormatException) ", StringComparison.Ordinal));
+        Assert.Contains(Logged(), l => l.StartsWith("Could not load save file: (FormatException) ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -142,7 +151,7 @@ public sealed class SaveViewerSceneTests : AssetWorldTest, IDisposable
         load.OnPointerClick(1);
         Assert.False(settings.useSecondarySaveFile);
         Assert.Equal(12, StatTracker.Instance.GetSaveFileDataForMainUser().GetStat<StatCount>("GamesPlayed")!.count);
-        Assert.Contains(_log, l => l.StartsWith("<ZqmSave", StringComparison.Ordinal));
+        Assert.Contains(Logged(), l => l.StartsWith("<ZqmSave", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(Persistent, StatTracker.saveFileName)));
 
         StatTracker.Instance.GetSaveFileDataForMainUser().GetStat<StatCount>("Jumps")!.Set(99);
