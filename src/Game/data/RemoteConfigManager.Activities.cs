@@ -16,8 +16,12 @@ public sealed partial class RemoteConfigManager
     private static LoginBonesAcitivityManager? ActivityManager =>
         GameEntry.ManagerCenter?.GetManager<LoginBonesAcitivityManager>() ?? StandaloneActivityManager;
 
-    /// <summary>The login-bonus activity manager where no manager center runs (tests).</summary>
-    public static LoginBonesAcitivityManager? StandaloneActivityManager { get; set; }
+    /// <summary>The current world's login-bonus activity manager where no manager center runs (tests).</summary>
+    public static LoginBonesAcitivityManager? StandaloneActivityManager
+    {
+        get => WorldSingletons.Existing?.Get<LoginBonesAcitivityManager>();
+        set => WorldSingletons.Current.Set(value);
+    }
 
     /// <summary>The fault of a video that finds no activities window open.</summary>
     public static InvalidOperationException NoActivitiesWindow(string url)

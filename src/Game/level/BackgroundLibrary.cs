@@ -6,21 +6,22 @@ namespace Game.Level;
 /// <summary>The one library of the built level's selectable background templates.</summary>
 public class BackgroundLibrary : Behaviour
 {
-    private static BackgroundLibrary? _instance;
-
     public List<CustomBackground>? Backgrounds;
 
-    /// <summary>The library; an empty one is made when the scene has none.</summary>
+    /// <summary>The current world's library; an empty one is made when the scene has none.</summary>
     public static BackgroundLibrary Instance
     {
         get
         {
-            if (_instance is null || _instance.IsDestroyed)
+            var held = WorldSingletons.Current;
+            if (held.Get<BackgroundLibrary>() is { } live)
             {
-                _instance = new GameObject("BackgroundLibrary").AddComponent<BackgroundLibrary>();
+                return live;
             }
 
-            return _instance;
+            var made = new GameObject("BackgroundLibrary").AddComponent<BackgroundLibrary>();
+            held.Set(made);
+            return made;
         }
     }
 
@@ -30,21 +31,16 @@ public class BackgroundLibrary : Behaviour
 
     protected override void Awake()
     {
-        if (_instance is null || _instance.IsDestroyed)
+        var held = WorldSingletons.Of(GameObject.World);
+        if (held.Get<BackgroundLibrary>() is null)
         {
-            _instance = this;
+            held.Set(this);
         }
-        else if (_instance != this)
+        else if (held.Get<BackgroundLibrary>() != this)
         {
             Destroy(GameObject);
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroy() => WorldSingletons.In(GameObject.World)?.Release(this);
 }

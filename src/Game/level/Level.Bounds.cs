@@ -12,8 +12,16 @@ public partial class Level
 
     private AxisBox? _playBox;
 
-    /// <summary>The level loaded last and still there; what flies or falls checks it is still inside it.</summary>
-    public static Level? InPlay { get; private set; }
+    /// <summary>
+    /// The current world's level loaded last and still there; what flies or falls checks it is still inside it.
+    /// </summary>
+    public static Level? InPlay => WorldSingletons.Existing?.Get<InPlayLevel>()?.Level;
+
+    // A world's level in play, held apart from any other one-per-world object.
+    private sealed class InPlayLevel
+    {
+        public Level? Level;
+    }
 
     /// <summary>
     /// Whether <paramref name="position"/> has left the level in play: outside its camera box grown by

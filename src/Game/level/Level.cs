@@ -169,7 +169,7 @@ public partial class Level : Behaviour, IGameEventListener
 
     protected override void Awake()
     {
-        InPlay = this;
+        WorldSingletons.Of(GameObject.World).GetOrMake(static () => new InPlayLevel()).Level = this;
         CursorBounds ??= CameraBounds;
         GameEventManager.ChangeListener<GameEvent.PiecePlacedEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(this, true);
@@ -206,9 +206,9 @@ public partial class Level : Behaviour, IGameEventListener
 
     protected override void OnDestroy()
     {
-        if (InPlay == this)
+        if (WorldSingletons.In(GameObject.World)?.Get<InPlayLevel>() is { } inPlay && inPlay.Level == this)
         {
-            InPlay = null;
+            inPlay.Level = null;
         }
 
         GameEventManager.RemoveListenerFromAll(this);

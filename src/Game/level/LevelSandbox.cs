@@ -13,11 +13,28 @@ namespace Game.Level;
 /// </summary>
 public class LevelSandbox : Behaviour
 {
-    /// <summary>Makes the joining players' characters; until one is set, joins are only counted.</summary>
-    public static ISandboxPlayerSpawner? PlayerSpawner { get; set; }
+    /// <summary>
+    /// Makes the joining players' characters in the current world; until one is set, joins are only counted.
+    /// </summary>
+    public static ISandboxPlayerSpawner? PlayerSpawner
+    {
+        get => WorldHooks.Spawner;
+        set => WorldHooks.Spawner = value;
+    }
 
-    /// <summary>Finds a piece template by catalogue name; by default the piece catalogue answers.</summary>
-    public static Func<string, GameObject?>? PieceTemplates { get; set; }
+    /// <summary>
+    /// Finds a piece template by catalogue name in the current world; by default the piece catalogue answers.
+    /// </summary>
+    public static Func<string, GameObject?>? PieceTemplates
+    {
+        get => WorldHooks.Templates;
+        set => WorldHooks.Templates = value;
+    }
+
+    // The current world's spawner and template finder, and this sandbox's own world's.
+    private static Hooks WorldHooks => WorldSingletons.Current.GetOrMake(static () => new Hooks());
+
+    private Hooks OwnHooks => WorldSingletons.Of(GameObject.World).GetOrMake(static () => new Hooks());
 
     public string levelScene = "Farm";
     public string piecesFile = "sandbox/pieces";
@@ -81,7 +98,7 @@ public class LevelSandbox : Behaviour
         var fraction = (join.Seat - 1) / (float)Math.Max(maxPlayers - 1, 1);
         var spawn = LoadedLevel.GetSpawnPosition(fraction);
         var device = join.Gamepad is { } pad ? "gamepad " + pad.Name : "key " + join.JoinKey;
-        if (PlayerSpawner?.SpawnLocalPlayer(join, spawn) is not { } character)
+        if (OwnHooks.Spawner?.SpawnLocalPlayer(join, spawn) is not { } character)
         {
             GameLog.Info($"Sandbox: player {join.Seat} joined with {device}; no character can be made yet");
             return;
@@ -108,7 +125,7 @@ public class LevelSandbox : Behaviour
             return;
         }
 
-        var templates = PieceTemplates ?? (name => Pieces.PlaceableMetadataList.Load().GetPrefabFormName(name));
+        var templates = OwnHooks.Templates ?? (name => Pieces.PlaceableMetadataList.Load().GetPrefabFormName(name));
         foreach (var piece in list.pieces)
         {
             if (templates(piece.name) is not { } template)
@@ -143,5 +160,11 @@ public class LevelSandbox : Behaviour
         var holder = new GameObject("NetSurrogate");
         holder.Transform.SetParent(piece.Transform, worldPositionStays: false);
         piece.NetSurrogate = holder.AddComponent<Net.NetworkSurrogate>();
+    }
+
+    private sealed class Hooks
+    {
+        public ISandboxPlayerSpawner? Spawner;
+        public Func<string, GameObject?>? Templates;
     }
 }

@@ -55,11 +55,11 @@ public partial class ZoomCamera
         UpdateFrameSizes();
         if (CanTrackAllPlayers())
         {
-            GlobalCameraTime += Time.UnscaledDeltaTime;
+            OwnState.GlobalTime += Time.UnscaledDeltaTime;
         }
         else
         {
-            LocalCameraTime += Time.UnscaledDeltaTime;
+            OwnState.LocalTime += Time.UnscaledDeltaTime;
         }
 
         var keyboard = GameObject.World.GetModule<InputModule>()?.Keyboard;

@@ -305,6 +305,8 @@ public partial class ZoomCamera
         public ZoomCamera? Active;
         public Engine.Rendering.Camera? ActiveCamera;
         public bool? LocalOnly;
+        public float GlobalTime;
+        public float LocalTime;
 
         public bool ReadLocalOnly() => LocalOnly ??= StoredLocalOnly();
     }

@@ -140,16 +140,20 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
     /// <summary>The screen's aspect ratio, width over height.</summary>
     public float Aspect => useCamera is { } cam && cam.Aspect is > 0f and var a && float.IsFinite(a) ? a : 16f / 9f;
 
-    /// <summary>Seconds the level's camera has framed every player, since the camera was made.</summary>
-    public static float GlobalCameraTime { get; private set; }
+    /// <summary>
+    /// Seconds the current world's level camera has framed every player, since the camera was made.
+    /// </summary>
+    public static float GlobalCameraTime => WorldState.GlobalTime;
 
-    /// <summary>Seconds the level's camera has framed only this machine's players, since the camera was made.</summary>
-    public static float LocalCameraTime { get; private set; }
+    /// <summary>
+    /// Seconds the current world's level camera has framed only this machine's players, since the camera was made.
+    /// </summary>
+    public static float LocalCameraTime => WorldState.LocalTime;
 
     protected override void Awake()
     {
-        GlobalCameraTime = 0f;
-        LocalCameraTime = 0f;
+        OwnState.GlobalTime = 0f;
+        OwnState.LocalTime = 0f;
         useCamera ??= GameObject.GetComponent<Camera>();
         initialMinFrameHeightMoving = MinFrameHeightMoving;
         initialMinFrameHeightStill = MinFrameHeightStill;

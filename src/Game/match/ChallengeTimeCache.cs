@@ -15,8 +15,6 @@ public sealed class ChallengeTimeCache : Behaviour
     /// <summary>The limit of attempts to hand on one time.</summary>
     public const int maxScoreUploadRetryCount = 5;
 
-    private static ChallengeTimeCache? s_instance;
-
     /// <summary>One waiting time: the players of the run, the level, the time, whether every coin was taken, the attempts so far.</summary>
     public sealed record PostedScore(List<string> playerIds, string code, float time, bool allCoins, int retryCount = 0);
 
@@ -30,37 +28,40 @@ public sealed class ChallengeTimeCache : Behaviour
     {
         get
         {
-            if (s_instance is { IsDestroyed: false } live)
+            var held = WorldSingletons.Current;
+            if (held.Get<ChallengeTimeCache>() is { } live)
             {
                 return live;
             }
 
             var cache = new GameObject(ObjectName).AddComponent<ChallengeTimeCache>();
-            return s_instance = cache;
+            held.Set(cache);
+            return cache;
         }
     }
 
     /// <summary>Times are waiting, or being uploaded.</summary>
     public static bool HasDataLeftToUpload =>
-        s_instance is { IsDestroyed: false } cache && (cache.purging || cache.HasEntries);
+        WorldSingletons.Existing?.Get<ChallengeTimeCache>() is { } cache && (cache.purging || cache.HasEntries);
 
     private bool HasEntries => postedScoreList.Values.Any(list => list.Count > 0);
 
     protected override void Awake()
     {
-        if (s_instance is { IsDestroyed: false } && !ReferenceEquals(s_instance, this))
+        var held = WorldSingletons.Of(GameObject.World);
+        if (held.Get<ChallengeTimeCache>() is { } live && !ReferenceEquals(live, this))
         {
             Destroy(GameObject);
             return;
         }
 
-        s_instance = this;
+        held.Set(this);
         DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(s_instance, this))
+        if (WorldSingletons.In(GameObject.World) is not { } held || !ReferenceEquals(held.Get<ChallengeTimeCache>(), this))
         {
             return;
         }
@@ -75,7 +76,7 @@ public sealed class ChallengeTimeCache : Behaviour
             GameLog.Error("ChallengeTimeCache: Destroyed while scores were being purged");
         }
 
-        s_instance = null;
+        held.Release(this);
     }
 
     /// <summary>Keeps a time for later; the same players with the same coin result keep their best time.</summary>
@@ -99,6 +100,6 @@ public sealed class ChallengeTimeCache : Behaviour
         list.Add(new PostedScore(playerIds, levelCode, time, allCoins));
     }
 
-    /// <summary>Forgets the registered cache without destroying it (tests that drop their world).</summary>
-    internal static void Reset() => s_instance = null;
+    /// <summary>Forgets the current world's cache without destroying it (tests that drop their world).</summary>
+    internal static void Reset() => WorldSingletons.Existing?.Set<ChallengeTimeCache>(null);
 }

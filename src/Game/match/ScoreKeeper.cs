@@ -23,7 +23,9 @@ public partial class ScoreKeeper : IGameEventListener
     // One keeper per world: a run has one world, and a test that runs a host and its clients in one process keeps
     // each machine's score apart.
     private static readonly ConditionalWeakTable<World, ScoreKeeper> s_perWorld = new();
-    private static ScoreKeeper? s_worldless;
+    // The keeper of code that runs on a thread of no world: each such thread its own, as each world is apart.
+    [ThreadStatic]
+    private static ScoreKeeper? t_worldless;
 
     private readonly WeakReference<World>? _world;
     private readonly OrderedDictionary<GamePlayer, scoreInfo> _playerTotal = [];
@@ -56,7 +58,7 @@ public partial class ScoreKeeper : IGameEventListener
 
             // It never leaves the bus, even when the bus was emptied since (a test's reset): registering again
             // keeps its place.
-            var keeper = s_worldless ??= new ScoreKeeper();
+            var keeper = t_worldless ??= new ScoreKeeper();
             GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(keeper, true);
             return keeper;
         }
@@ -227,7 +229,7 @@ public partial class ScoreKeeper : IGameEventListener
         }
         else
         {
-            s_worldless = new ScoreKeeper((World?)null);
+            t_worldless = new ScoreKeeper((World?)null);
         }
 
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, false);

@@ -19,7 +19,7 @@ public partial class AnimalCannon : ActiveBlock
     private const float LifespanPerBoost = 0.05f;
 
     /// <summary>Every cannon alive.</summary>
-    public static readonly List<AnimalCannon> AllAnimalCannon = new(128);
+    public static List<AnimalCannon> AllAnimalCannon => PiecesModule.Current.AnimalCannons;
 
     /// <summary>The cannon's animations ("Add", "Launch", "ShootProjectile").</summary>
     public Animator? cannonAnimator;
@@ -99,7 +99,7 @@ public partial class AnimalCannon : ActiveBlock
     /// <summary>Every cannon holding the respawned character lets it go.</summary>
     public static void OnCharacterRespawned(Chr chr)
     {
-        foreach (var cannon in AllAnimalCannon.ToArray())
+        foreach (var cannon in PiecesModule.For(chr).AnimalCannons.ToArray())
         {
             if (cannon.chrsInCannonData.ContainsKey(chr))
             {
@@ -295,14 +295,14 @@ public partial class AnimalCannon : ActiveBlock
     {
         base.Awake();
         nextSmokeColor = defaultSmokeColor;
-        AllAnimalCannon.Add(this);
+        PiecesModule.For(this).AnimalCannons.Add(this);
     }
 
     /// <summary>The destruction step: the cannon leaves the list of cannons.</summary>
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        AllAnimalCannon.Remove(this);
+        PiecesModule.In(GameObject.World)?.AnimalCannons.Remove(this);
     }
 
     private Vector2 Aim => LaunchTarget is null ? Vector2.Zero : LaunchTarget.Position2D - Transform.Position2D;

@@ -9,8 +9,12 @@ namespace Game.Pieces;
 /// </summary>
 public sealed partial class AttachmentGroup
 {
-    /// <summary>Next serial number, taken by every constructor.</summary>
-    public static int sequenceNumber;
+    /// <summary>The current world's next serial number, taken by every constructor.</summary>
+    public static int sequenceNumber
+    {
+        get => PiecesModule.Current.NextGroupNumber;
+        set => PiecesModule.Current.NextGroupNumber = value;
+    }
 
     /// <summary>Every link of the group, in insertion order.</summary>
     public readonly List<AttachmentLink> links = [];
@@ -28,7 +32,7 @@ public sealed partial class AttachmentGroup
     public int id;
 
     /// <summary>An empty group.</summary>
-    public AttachmentGroup() => id = sequenceNumber++;
+    public AttachmentGroup() => id = PiecesModule.Current.NextGroupNumber++;
 
     /// <summary>A group of two pieces; a mobile one of them becomes the top parent, the top piece first.</summary>
     public AttachmentGroup(Placeable top, Placeable bottom)
@@ -38,7 +42,7 @@ public sealed partial class AttachmentGroup
         top.Group = this;
         bottom.Group = this;
         PieceCount = 2;
-        id = sequenceNumber++;
+        id = PiecesModule.For(top).NextGroupNumber++;
         topNode = top.IsMobileBlock ? link.Top : bottom.IsMobileBlock ? link.Bottom : null;
     }
 

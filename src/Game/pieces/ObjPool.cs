@@ -15,8 +15,14 @@ public sealed class ObjPool : Behaviour
     // Each world's holder: a copy can only be parented under an object of its own world.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, GameObject> s_holders = new();
 
-    /// <summary>The holder made or found last, under which the pools of its world keep their idle copies.</summary>
-    public static GameObject? poolHolder;
+    /// <summary>
+    /// The current world's holder made or found last, under which the pools of the world keep their idle copies.
+    /// </summary>
+    public static GameObject? poolHolder
+    {
+        get => PiecesModule.Existing?.PoolHolder;
+        set => PiecesModule.Current.PoolHolder = value;
+    }
 
     /// <summary>The idle copies ready for use.</summary>
     [NonSerializedData]
@@ -39,7 +45,7 @@ public sealed class ObjPool : Behaviour
             s_holders.AddOrUpdate(world, holder);
         }
 
-        poolHolder = holder;
+        PiecesModule.Of(world).PoolHolder = holder;
         pooledObjectPrefab = template;
         IncreasePoolSize(size);
     }

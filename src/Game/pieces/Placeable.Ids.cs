@@ -5,8 +5,12 @@ public partial class Placeable
     private const int PlayerIdRange = 1_000_000;
     private const int SequenceStep = 10;
 
-    /// <summary>The highest piece ID handed out or seen.</summary>
-    public static int idCount;
+    /// <summary>The highest piece ID handed out or seen in the current world.</summary>
+    public static int idCount
+    {
+        get => PiecesModule.Current.LastPieceId;
+        set => PiecesModule.Current.LastPieceId = value;
+    }
 
     /// <summary>
     /// Numbers a piece picked by a player: network number × 1,000,000 + sequence × 10, then its active descendant
@@ -34,18 +38,19 @@ public partial class Placeable
 
     private void AssignCreationID()
     {
+        var pieces = PiecesModule.For(this);
         if (ID != 0)
         {
-            if (ID > idCount)
+            if (ID > pieces.LastPieceId)
             {
-                idCount = ID;
+                pieces.LastPieceId = ID;
             }
 
             return;
         }
 
-        idCount += 2;
-        ID = idCount;
+        pieces.LastPieceId += 2;
+        ID = pieces.LastPieceId;
     }
 
     private void NumberDescendants(int baseId)

@@ -250,7 +250,7 @@ public partial class Placeable
         try
         {
             count = Physics2D.BoxCastAll(centre, size, box.Transform.Rotation, Vector2.Zero, raycastResultCache, 0f,
-                attachmentColliderMask);
+                PiecesModule.For(this).AttachmentColliderMask);
         }
         finally
         {

@@ -21,13 +21,26 @@ public partial class Placeable : Behaviour, IGameEventListener
     public static List<Placeable> AllPlaceables => PiecesModule.Current.Pieces;
 
     /// <summary>Tags a plain placement sensor may overlap without blocking placement.</summary>
-    public static TagComparer.Tag canPlaceAttachmentMask = TagComparer.Tag.Attachment | TagComparer.Tag.AttachedPiece;
+    public static readonly TagComparer.Tag canPlaceAttachmentMask = TagComparer.Tag.Attachment | TagComparer.Tag.AttachedPiece;
 
-    /// <summary>Shared scratch for the casts of the piece framework, so casts allocate nothing.</summary>
-    public static readonly RaycastHit2D[] raycastResultCache = new RaycastHit2D[128];
+    // Each thread's scratch, as worlds may step on parallel threads.
+    [ThreadStatic]
+    private static RaycastHit2D[]? t_raycastResults;
 
-    /// <summary>The layers "Placed" and "Fixed", set once at boot; searched for pieces at attach points.</summary>
-    public static int attachmentColliderMask;
+    /// <summary>
+    /// Shared scratch for the casts of the piece framework, so casts allocate nothing; filled and read within one
+    /// call on the world's thread, and each thread has its own.
+    /// </summary>
+    public static RaycastHit2D[] raycastResultCache => t_raycastResults ??= new RaycastHit2D[128];
+
+    /// <summary>
+    /// The layers "Placed" and "Fixed", set once at the current world's boot; searched for pieces at attach points.
+    /// </summary>
+    public static int attachmentColliderMask
+    {
+        get => PiecesModule.Current.AttachmentColliderMask;
+        set => PiecesModule.Current.AttachmentColliderMask = value;
+    }
 
     // Identity and catalogue data
 

@@ -58,7 +58,8 @@ public sealed class TagComparer
         "StartProtection",
     ];
 
-    private static Dictionary<string, HashSet<Tag>>? _compoundTags;
+    // Built on first use and grown by any thread's worlds; reads and writes of the cache take its lock.
+    private static readonly Lazy<Dictionary<string, HashSet<Tag>>> _compoundTags = new(BuildCompoundTags);
 
     /// <summary>What the owner is.</summary>
     public int myTagsMask;
@@ -69,8 +70,11 @@ public sealed class TagComparer
     /// <summary>What the owner ignores.</summary>
     public int ignoreTagsMask;
 
-    /// <summary>Tag name to its set of flags; built from <see cref="PossibleTags"/> on first use, grown later.</summary>
-    public static Dictionary<string, HashSet<Tag>> CompoundTags => _compoundTags ??= BuildCompoundTags();
+    /// <summary>
+    /// Tag name to its set of flags; built from <see cref="PossibleTags"/> on first use, grown later. Lock it to read
+    /// or change it while worlds may run.
+    /// </summary>
+    public static Dictionary<string, HashSet<Tag>> CompoundTags => _compoundTags.Value;
 
     /// <summary>Stores the owner's masks.</summary>
     public void Initialize(int myTags, int checkTags, int ignoreTags)
@@ -144,15 +148,19 @@ public sealed class TagComparer
             return null;
         }
 
-        if (CompoundTags.TryGetValue(compoundTag, out var known))
+        var tags = CompoundTags;
+        lock (tags)
         {
-            return known;
-        }
+            if (tags.TryGetValue(compoundTag, out var known))
+            {
+                return known;
+            }
 
-        PiecesLog.Error("Warning! Compound tag " + compoundTag + " was not in PossibleTags -- rectifying");
-        var set = Split(compoundTag);
-        CompoundTags[compoundTag] = set;
-        return set;
+            PiecesLog.Error("Warning! Compound tag " + compoundTag + " was not in PossibleTags -- rectifying");
+            var set = Split(compoundTag);
+            tags[compoundTag] = set;
+            return set;
+        }
     }
 
     /// <summary>The union of the masks of names separated by ",".</summary>

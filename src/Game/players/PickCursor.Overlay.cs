@@ -11,7 +11,11 @@ namespace Game.Players;
 // (whose interface draws over the world, so only the copy can show the cursor there).
 public partial class PickCursor
 {
-    private protected static readonly Vector2[] overlayCursorCorners = new Vector2[4];
+    // Scratch for one corner query at a time, one per thread: worlds may step on parallel threads.
+    [ThreadStatic]
+    private static Vector2[]? t_overlayCursorCorners;
+
+    private protected static Vector2[] overlayCursorCorners => t_overlayCursorCorners ??= new Vector2[4];
 
     // The rule cursor whose copy the shared overlay shows now, or none.
     private RulePickCursorOverlay? _overlayOwner;

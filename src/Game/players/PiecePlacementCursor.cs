@@ -32,8 +32,15 @@ public partial class PiecePlacementCursor : Cursor
     /// <summary>A back press held this long switches a free-play builder to running.</summary>
     public const float SwitchHoldThreshold = 0.02f;
 
-    /// <summary>Shared result buffer of the hover box cast: filled and read within one call, never kept.</summary>
-    public static readonly RaycastHit2D[] raycastResultCache = new RaycastHit2D[128];
+    // Each thread's buffer, as worlds may step on parallel threads.
+    [ThreadStatic]
+    private static RaycastHit2D[]? t_raycastResults;
+
+    /// <summary>
+    /// Shared result buffer of the hover box cast: filled and read within one call, never kept; each thread has its
+    /// own.
+    /// </summary>
+    public static RaycastHit2D[] raycastResultCache => t_raycastResults ??= new RaycastHit2D[128];
 
     // Object template values.
     public CursorControlHints? cursorControlHints;

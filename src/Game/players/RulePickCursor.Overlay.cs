@@ -20,12 +20,16 @@ public partial class RulePickCursor
 
     private static List<RaycastResult> OverlayRaycastResults => t_overlayRaycastResults ??= new(64);
 
-    // One pointer event for the clicks of all rule cursors, made again only for another event system.
-    private static PointerEventData? s_pointer;
-    private static EventSystem? s_pointerEvents;
+    // One pointer event for the clicks of the rule cursors of a thread, made again only for another event system.
+    [ThreadStatic]
+    private static PointerEventData? t_pointer;
+    [ThreadStatic]
+    private static EventSystem? t_pointerEvents;
+    [ThreadStatic]
+    private static int t_overlayRaycastCount;
 
-    /// <summary>The UI ray casts made by gamepad accepts, for the benchmarks.</summary>
-    public static int OverlayRaycastCount { get; private set; }
+    /// <summary>The UI ray casts made by gamepad accepts on this thread, for the benchmarks.</summary>
+    public static int OverlayRaycastCount => t_overlayRaycastCount;
 
     public static bool ShouldUseControllerPointerRaycast() =>
         ActiveSceneName is MainMenuSceneName or TreeHouseLobbySceneName;
@@ -100,7 +104,7 @@ public partial class RulePickCursor
             var data = Pointer(events, p + offset);
             var results = OverlayRaycastResults;
             results.Clear();
-            OverlayRaycastCount++;
+            t_overlayRaycastCount++;
             events.RaycastAll(p + offset, results);
             if (results.Count == 0)
             {
@@ -159,20 +163,20 @@ public partial class RulePickCursor
 
     private static PointerEventData Pointer(EventSystem events, Vector2 position)
     {
-        if (s_pointer is null || !ReferenceEquals(s_pointerEvents, events))
+        if (t_pointer is null || !ReferenceEquals(t_pointerEvents, events))
         {
-            s_pointer = new PointerEventData(events);
-            s_pointerEvents = events;
+            t_pointer = new PointerEventData(events);
+            t_pointerEvents = events;
         }
 
-        s_pointer.Position = position;
-        s_pointer.PressPosition = position;
-        s_pointer.PointerCurrentRaycast = null;
-        s_pointer.PointerPress = null;
-        s_pointer.PointerDrag = null;
-        s_pointer.PointerClick = null;
-        s_pointer.EligibleForClick = false;
-        return s_pointer;
+        t_pointer.Position = position;
+        t_pointer.PressPosition = position;
+        t_pointer.PointerCurrentRaycast = null;
+        t_pointer.PointerPress = null;
+        t_pointer.PointerDrag = null;
+        t_pointer.PointerClick = null;
+        t_pointer.EligibleForClick = false;
+        return t_pointer;
     }
 
     /// <summary>One full press and release on the target at once; false when nothing there takes a click.</summary>

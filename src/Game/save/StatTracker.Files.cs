@@ -298,9 +298,9 @@ public partial class StatTracker
                 return;
             }
 
-            defaultVolumeBGM = ReadNumber(json.RootElement, "bgmVolume") ?? defaultVolumeBGM;
-            defaultVolumeSFX = ReadNumber(json.RootElement, "sfxVolume") ?? defaultVolumeSFX;
-            SaveFileData.ApplySoundVolumes(defaultVolumeBGM, defaultVolumeSFX);
+            DefaultMusicVolume = ReadNumber(json.RootElement, "bgmVolume") ?? DefaultMusicVolume;
+            DefaultSoundVolume = ReadNumber(json.RootElement, "sfxVolume") ?? DefaultSoundVolume;
+            SaveFileData.ApplySoundVolumes(DefaultMusicVolume, DefaultSoundVolume);
         }
         catch (System.Text.Json.JsonException ex)
         {

@@ -45,11 +45,25 @@ public partial class StatTracker : WorldModule<StatTracker>, IGameEventListener
     /// <summary>Load and save state per seat.</summary>
     public readonly SaveFileStatus[] saveStatuses = new SaveFileStatus[MaxSlots];
 
+    /// <summary>The current world's sound volume read from "lastvol.config"; -1 when not read.</summary>
+    public static float defaultVolumeSFX
+    {
+        get => Instance.DefaultSoundVolume;
+        set => Instance.DefaultSoundVolume = value;
+    }
+
+    /// <summary>The current world's music volume read from "lastvol.config"; -1 when not read.</summary>
+    public static float defaultVolumeBGM
+    {
+        get => Instance.DefaultMusicVolume;
+        set => Instance.DefaultMusicVolume = value;
+    }
+
     /// <summary>Sound volume read from "lastvol.config"; -1 when not read.</summary>
-    public static float defaultVolumeSFX = -1f;
+    public float DefaultSoundVolume { get; set; } = -1f;
 
     /// <summary>Music volume read from "lastvol.config"; -1 when not read.</summary>
-    public static float defaultVolumeBGM = -1f;
+    public float DefaultMusicVolume { get; set; } = -1f;
 
     /// <summary>
     /// The current world's profile owner, made and subscribed to that world's events on first use; before any

@@ -33,14 +33,22 @@ public static partial class XMLSaver
         NewLineHandling = NewLineHandling.Entitize,
     };
 
-    /// <summary>The document last built or parsed; none before the first use.</summary>
-    public static XmlDocument? xmlDoc;
+    /// <summary>The current world's document last built or parsed; none before the first use.</summary>
+    public static XmlDocument? xmlDoc
+    {
+        get => XmlSaverState.Current.Document;
+        set => XmlSaverState.Current.Document = value;
+    }
 
-    /// <summary>Extra values for the extra section; never cleared.</summary>
-    public static readonly Dictionary<string, string> extraData = [];
+    /// <summary>The current world's extra values for the extra section; never cleared.</summary>
+    public static Dictionary<string, string> extraData => XmlSaverState.Current.ExtraData;
 
-    /// <summary>The clock of the save stamp; tests fix it.</summary>
-    internal static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    /// <summary>The current world's clock of the save stamp; tests fix it.</summary>
+    internal static Func<DateTime> UtcNow
+    {
+        get => XmlSaverState.Current.UtcNow;
+        set => XmlSaverState.Current.UtcNow = value;
+    }
 
     /// <summary>The document text of the profile.</summary>
     public static string GetSaveText(SaveFileData data)

@@ -12,7 +12,6 @@ using GameEvent;
 namespace Game.Tests.Level;
 
 /// <summary>The beams of a host and a client connected over 127.0.0.1.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class BeamNetworkTests
 {
     [Fact]

@@ -10,6 +10,7 @@ namespace Game.Tests.Level;
 /// A shipped level with one fault put into its file: loading it fails with one error that names the file and the
 /// JSON path of the fault, and leaves nothing of the level in the world.
 /// </summary>
+// Asserts the log holds no warning at all, and the warnings of other tests' worldless pool threads reach every capture.
 [Collection(StaticStateCollection.Name)]
 public sealed class BrokenLevelFileTests : IDisposable
 {

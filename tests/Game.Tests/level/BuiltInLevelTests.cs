@@ -12,7 +12,6 @@ using GameEvent;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
 {
     private readonly CharacterScene _scene = new();

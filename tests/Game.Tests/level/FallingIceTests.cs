@@ -7,7 +7,6 @@ using Game.Pieces;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FallingIceTests : IDisposable
 {
     private readonly LevelWorld _level = new();

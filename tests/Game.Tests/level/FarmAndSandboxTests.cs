@@ -9,7 +9,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FarmAndSandboxTests : IDisposable
 {
     private readonly LevelWorld _world = new(withAssets: true);

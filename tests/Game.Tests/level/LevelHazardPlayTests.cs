@@ -12,7 +12,6 @@ using GameEvent;
 namespace Game.Tests.Level;
 
 // Hazards and pieces met in a shipped level, with the shipped character running into them.
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelHazardPlayTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

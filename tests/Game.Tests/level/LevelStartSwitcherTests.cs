@@ -9,7 +9,6 @@ using static Game.Match.GameControl;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelStartSwitcherTests : IDisposable
 {
     private readonly World _world = new();

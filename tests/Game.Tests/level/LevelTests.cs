@@ -13,7 +13,6 @@ using GameEvent;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelTests : IDisposable
 {
     private static readonly Vector3 Feet = new(0f, 0.43f, 0f);

@@ -10,7 +10,6 @@ using GameEvent;
 namespace Game.Tests.Level;
 
 /// <summary>The floor-button lift on a host and a client connected over 127.0.0.1.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LiftNetworkTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LightGradientTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

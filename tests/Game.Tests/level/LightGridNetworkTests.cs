@@ -11,7 +11,6 @@ using static Game.Match.GameControl;
 namespace Game.Tests.Level;
 
 /// <summary>A light grid on a host and a client connected over 127.0.0.1.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LightGridNetworkTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using static Game.Match.GameControl;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LightGridTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

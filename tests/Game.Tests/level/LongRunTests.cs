@@ -13,7 +13,6 @@ namespace Game.Tests.Level;
 /// FARM through the sandbox with 200 pieces and four scripted players for 15,000 frames (over four minutes of
 /// play): what flies or falls is taken away again, so the live object count stays near where it settled.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LongRunTests
 {
     private const int Frames = 15_000;

@@ -11,7 +11,6 @@ using GameEvent;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ModeAmbienceTests : IDisposable
 {
     private static readonly Color Party = new(1f, 0f, 0f, 1f);

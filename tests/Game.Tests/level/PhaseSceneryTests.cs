@@ -12,7 +12,6 @@ using static Game.Match.GameControl;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PhaseSceneryTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

@@ -13,7 +13,6 @@ using Game.Tests.Save;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SandboxCharacterTests : IDisposable, IGameEventListener
 {
     private readonly LevelWorld _world = new(withAssets: true);

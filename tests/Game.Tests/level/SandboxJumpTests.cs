@@ -14,7 +14,6 @@ namespace Game.Tests.Level;
 /// The sandbox driven as the window drives it: scripted device input reaches the seats' controllers, which move
 /// real characters on the farm.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class SandboxJumpTests : IDisposable
 {
     // The window's smoke test replays the same keyboard script.

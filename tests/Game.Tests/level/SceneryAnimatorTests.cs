@@ -6,7 +6,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public class SceneryAnimatorTests
 {
     private static readonly Sprite[] Frames = [Frame("a"), Frame("b"), Frame("c")];

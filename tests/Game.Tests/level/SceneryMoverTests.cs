@@ -13,7 +13,6 @@ using Game.Tests.Pieces.Mechanisms;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SceneryMoverTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

@@ -9,7 +9,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SelfRunningSceneryTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

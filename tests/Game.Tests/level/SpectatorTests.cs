@@ -8,7 +8,6 @@ using State = Game.Level.Spectator.SpectatorState;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SpectatorTests : IDisposable
 {
     private readonly LevelWorld _level = new(withAssets: true);

@@ -9,7 +9,6 @@ using Game.Tests.Pieces;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class UnLockBoxTests : IDisposable
 {
     private readonly PieceWorld _world = new();

@@ -9,7 +9,6 @@ using Game.Tests.Characters;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WindAreaTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

@@ -9,7 +9,6 @@ using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.Level;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ZoomCameraTargetsTests : IDisposable
 {
     private LevelWorld _world = new();

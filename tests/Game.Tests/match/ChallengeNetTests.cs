@@ -15,7 +15,6 @@ namespace Game.Tests.Match;
 /// with a runner each, the first of them the room owner. The run counts down after a ready message, ends when both are at the goal, and its results
 /// show on every machine; what a client forges reaches no controller.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ChallengeNetTests : IDisposable
 {
     private readonly LobbyNet _net = new(listen: true, allAssets: true);
@@ -48,6 +47,13 @@ public sealed class ChallengeNetTests : IDisposable
     private ChallengeControl?[] All => [.. new[] { _net.Host, _a, _b }.Select(Control)];
 
     private static ChallengeControl? Control(LobbyNet.Machine machine) => machine.World.FindObjectOfType<ChallengeControl>();
+
+    // The challenge plays each machine's statistics store holds: the host's, A's, B's.
+    private int[] Plays() => [.. new[] { _net.Host, _a, _b }.Select(machine =>
+    {
+        machine.Enter();
+        return Game.Data.StatManager.Instance.Increases.Count(i => i.Type == Game.Data.StatTypeEnum.Stats_PlayCount_Challenge);
+    })];
 
     // Accept pressed on a machine for one frame step.
     private void Accept(LobbyNet.Machine machine)
@@ -82,11 +88,11 @@ public sealed class ChallengeNetTests : IDisposable
             MatchStartNet.PlayerOf(machine, machine.LocalNumber).CharacterInstance!.SetSuccess(true);
         }
 
-        var counted = Game.Data.StatManager.Instance.Increases.Count;
+        var counted = Plays();
         _net.StepUntil(() => All.All(c => c!.scoreboard), "the results on every machine");
 
-        // The two clients count a play each (the machines share one statistics store here); the host counts none.
-        Assert.Equal(2, Game.Data.StatManager.Instance.Increases.Skip(counted).Count(i => i.Type == Game.Data.StatTypeEnum.Stats_PlayCount_Challenge));
+        // The two clients count a play each, each in its own statistics store; the host counts none.
+        Assert.Equal([0, 1, 1], Plays().Zip(counted, (after, before) => after - before));
         Assert.All(All, c => Assert.True(c!.scoreboardInstance!.Showing));
         Assert.True(host.PlayerQueue.All(p => p!.PickedAnimal == Animals.HOST_USE || p.CharacterInstance!.success));
         Assert.Equal(["success,attempt", "success,attempt"], host.levelCounterCalls.Select(c => string.Join(",", c.Fields)));
@@ -191,7 +197,6 @@ public sealed class ChallengeNetTests : IDisposable
 /// The same challenge on a dedicated server as the room servers run it: the server's own player picks no animal, so
 /// only the two runners stand in the queue, and the run still ends once both are at the goal.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ChallengeOnDedicatedServerNetTests : IDisposable
 {
     private readonly LobbyNet _net = new(listen: true, allAssets: true);

@@ -12,7 +12,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 namespace Game.Tests.Match;
 
 /// <summary>A local match on the farm: one phone hosts with two seats that picked their animals.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class FarmMatchStartTests : IDisposable
 {
     private readonly World _world;

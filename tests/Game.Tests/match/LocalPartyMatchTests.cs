@@ -14,7 +14,6 @@ namespace Game.Tests.Match;
 /// A PARTY match of two rounds in local play (one machine, two seats, no socket) from its start to its winner and
 /// back to the treehouse: in each run seat 1 reaches the goal and seat 2 dies.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LocalPartyMatchTests : IDisposable
 {
     private readonly LobbyNet _net = new(listen: false, hostSeats: 2, allAssets: true);

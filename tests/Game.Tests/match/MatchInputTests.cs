@@ -9,7 +9,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 namespace Game.Tests.Match;
 
 /// <summary>How the local seats' keys become the controller's flags, and who may pause or hold the scoreboard.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MatchInputTests : IDisposable, IGameEventListener
 {
     private readonly MatchWorld _match = new();

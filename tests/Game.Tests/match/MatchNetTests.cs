@@ -15,7 +15,6 @@ namespace Game.Tests.Match;
 /// The match controller on a dedicated server and a joined client over 127.0.0.1: the host's phase changes reach
 /// the client through the phase call, and what a client forges reaches no controller.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MatchNetTests : IDisposable
 {
     private const string Template = "prefabs/match/GameControl";

@@ -13,7 +13,6 @@ namespace Game.Tests.Match;
 /// The match scenes played headless in the real world for 3,000 frames, from the launcher's first frame to the
 /// match's end and the treehouse it returns to: no frame searches the whole world for objects of a type.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MatchSceneSearchTests : IDisposable
 {
     private const int Frames = 3000;

@@ -20,7 +20,6 @@ namespace Game.Tests.Match;
 /// A match start between a dedicated server and a joined client over 127.0.0.1: the host sets the players up, hands
 /// the level over and announces START once the client confirmed it; surrogates, the reconnect record and leaving.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MatchStartNetTests : IDisposable
 {
     private const string Template = "prefabs/match/StartControl";

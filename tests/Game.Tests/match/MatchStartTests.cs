@@ -10,7 +10,6 @@ using GameEvent;
 namespace Game.Tests.Match;
 
 /// <summary>The match controller's start, turn orders, orphaned surrogates and leaving on one machine.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MatchStartTests : IDisposable
 {
     private readonly MatchWorld _match = new();

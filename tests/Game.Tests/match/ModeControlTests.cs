@@ -13,7 +13,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 namespace Game.Tests.Match;
 
 /// <summary>The free-play host's phase decision, cursor ring and player removal; the challenge's counts and results.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ModeControlTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -12,7 +12,6 @@ namespace Game.Tests.Match;
 /// The match-start handshake over loopback: game players initialise on every machine, the host waits for every
 /// client's scene report with its ready beacon, and the late are kicked after 30 s of unscaled time.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class NetworkPlayerWaitTests
 {
     [Fact]

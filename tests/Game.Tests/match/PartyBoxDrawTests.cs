@@ -11,7 +11,6 @@ using PTag = Game.Pieces.Placeable.Tag;
 
 namespace Game.Tests.Match;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyBoxDrawTests : IDisposable
 {
     private readonly PartyBoxWorld _w = new();

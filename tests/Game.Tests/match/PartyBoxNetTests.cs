@@ -18,7 +18,6 @@ namespace Game.Tests.Match;
 /// party cursors spawn on every machine, the box opens everywhere, each pick reaches every machine and the host
 /// closes the box after the last one. Each machine has its own box, as the round controller makes one per machine.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyBoxNetTests : IDisposable
 {
     private const string Template = "prefabs/match/GameControl";

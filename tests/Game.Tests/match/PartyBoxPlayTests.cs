@@ -14,7 +14,6 @@ using GameEvent;
 namespace Game.Tests.Match;
 
 /// <summary>The party box on one machine, driven directly: opening, counting picks, closing, removals and the reward.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyBoxPlayTests : IDisposable
 {
     private readonly PartyBoxWorld _w = new();

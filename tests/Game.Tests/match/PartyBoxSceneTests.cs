@@ -11,7 +11,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Match;
 
 /// <summary>The party box scene headless, over the real assets: a local host, two players, the box's own animation.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyBoxSceneTests : IDisposable
 {
     private readonly World _world;

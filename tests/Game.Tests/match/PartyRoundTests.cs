@@ -13,7 +13,6 @@ namespace Game.Tests.Match;
 /// The host's composition of a party round's boxes on one machine: what the last run's deaths, the lose streak
 /// and the level's density make of the box, with the engine's random source seeded.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyRoundTests : IDisposable
 {
     private readonly PartyBoxWorld _w = new();

@@ -21,7 +21,6 @@ namespace Game.Tests.Match;
 /// client signed in under a name of its own), and the round one client wins and the other loses is tallied alike on
 /// every machine.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyScoreNetTests : IDisposable
 {
     private const string Template = "prefabs/match/ScoreControl";

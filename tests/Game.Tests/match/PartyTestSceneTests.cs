@@ -11,7 +11,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 namespace Game.Tests.Match;
 
 /// <summary>The party test scene: local play with two keyboard seats reaches the farm's first place phase.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyTestSceneTests : IDisposable
 {
     private readonly World _world;

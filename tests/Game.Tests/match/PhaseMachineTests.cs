@@ -12,7 +12,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 namespace Game.Tests.Match;
 
 /// <summary>The controller's frame step and physics-step deferral, stepped by hand.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PhaseMachineTests : IDisposable, IGameEventListener
 {
     private readonly MatchWorld _match = new();
@@ -327,7 +326,6 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
 }
 
 /// <summary>The controller's debug overlay and the failure of a set-up.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MatchDebugTests : IDisposable
 {
     private readonly MatchWorld _match = new(stepItself: true);

@@ -17,7 +17,6 @@ namespace Game.Tests.Match;
 /// the host's timer and warning, the change to PLAY, the cursor circles, hot-seat turns, the start slots, the
 /// respawn's push and the queue after a leave.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PlacePhaseTests : IDisposable
 {
     private const float Frame = 1f / 60f;

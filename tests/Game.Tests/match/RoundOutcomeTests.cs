@@ -20,7 +20,6 @@ namespace Game.Tests.Match;
 /// The round controller's award of a run, its choice of the next phase, the last-rounds bookkeeping and the sudden
 /// death's leader watch on one machine; the points the host sends to the server are recorded.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RoundOutcomeTests : IDisposable
 {
     private readonly World _world = new();

@@ -14,7 +14,6 @@ using Type = Game.Core.PointBlock.pointBlockType;
 namespace Game.Tests.Match;
 
 /// <summary>The score keeper on one machine: awards, the round's tally with handicaps and streaks, the comeback test.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ScoreKeeperTests : IDisposable
 {
     private readonly World _world;

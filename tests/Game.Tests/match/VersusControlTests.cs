@@ -9,7 +9,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 namespace Game.Tests.Match;
 
 /// <summary>The versus controller on one machine: its synchronised block, start slots, scores and START step.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class VersusControlTests : IDisposable
 {
     private readonly World _world = new();

@@ -7,7 +7,6 @@ using Tag = Game.Pieces.Placeable.Tag;
 
 namespace Game.Tests.Match;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WeightedBlockListTests
 {
     private static Placeable P(Tag tag = Tag.None, float area = 1f) => new() { placeableTag = tag, Area = area };

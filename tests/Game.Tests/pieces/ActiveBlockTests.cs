@@ -6,7 +6,6 @@ using GameEvent;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ActiveBlockTests : IDisposable
 {
     private readonly PieceWorld _level = new();

@@ -9,7 +9,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AttachmentIndicatorTests : IDisposable
 {
     private readonly PieceWorld _level = new();

@@ -9,7 +9,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BlockGroupTests : IDisposable
 {
     private readonly PieceWorld _level = new();

@@ -10,7 +10,6 @@ using CTag = Game.Pieces.TagComparer.Tag;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CheckCollidingTests : IDisposable
 {
     private readonly PieceWorld _level = new();

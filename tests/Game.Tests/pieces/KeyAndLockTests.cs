@@ -7,7 +7,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public class KeyAndLockTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using Game.Tests.Net;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class MultipieceBlockTests : IDisposable
 {
     private readonly PieceWorld _level = new();

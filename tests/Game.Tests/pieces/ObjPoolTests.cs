@@ -5,7 +5,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ObjPoolTests : IDisposable
 {
     private readonly PieceWorld _level = new();

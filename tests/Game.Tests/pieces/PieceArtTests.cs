@@ -8,7 +8,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Pieces;
 
 /// <summary>The catalogue's pictures: one of its own per piece kind, and big enough for the piece's body.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PieceArtTests : IDisposable
 {
     private readonly PieceWorld _level = new();

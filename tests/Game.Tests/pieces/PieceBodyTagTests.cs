@@ -6,7 +6,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public class PieceBodyTagTests
 {
     // A piece being placed reads the collision tag of whatever its sensors touch; a placed piece whose own body has

@@ -6,7 +6,6 @@ using ModType = Game.Pieces.PhysicsModifier.ModType;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PieceMassTests : IDisposable
 {
     private readonly PieceWorld _level = new();

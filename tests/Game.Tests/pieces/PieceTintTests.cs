@@ -8,7 +8,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PieceTintTests : IDisposable
 {
     private readonly PieceWorld _level = new();

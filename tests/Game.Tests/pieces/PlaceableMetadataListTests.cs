@@ -6,7 +6,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PlaceableMetadataListTests : IDisposable
 {
     private readonly PieceWorld _level = new();

@@ -10,7 +10,6 @@ using ModType = Game.Pieces.PhysicsModifier.ModType;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PlaceableTests : IDisposable
 {
     private readonly PieceWorld _level = new();

@@ -6,7 +6,6 @@ using CTag = Game.Pieces.TagComparer.Tag;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PlacementCheckTests : IDisposable
 {
     private readonly PieceWorld _level = new();

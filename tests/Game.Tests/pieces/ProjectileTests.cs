@@ -12,7 +12,6 @@ using Game.Tests.Net;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ProjectileTests : IDisposable
 {
     private readonly PieceWorld _world = new();

@@ -4,7 +4,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ShowcaseSceneTests : IDisposable
 {
     private readonly PieceWorld _level = new();

@@ -10,7 +10,6 @@ using GameMain;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class StopwatchTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

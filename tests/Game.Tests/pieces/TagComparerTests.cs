@@ -6,7 +6,6 @@ using Tag = Game.Pieces.TagComparer.Tag;
 
 namespace Game.Tests.Pieces;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TagComparerTests
 {
     [Theory]
@@ -37,14 +36,20 @@ public sealed class TagComparerTests
     {
         using var log = new LogCapture();
         var name = "NoPlace_Solid";
-        TagComparer.CompoundTags.Remove(name);
+        lock (TagComparer.CompoundTags)
+        {
+            TagComparer.CompoundTags.Remove(name);
+        }
 
         Assert.Equal(1152, TagComparer.GetMaskFromTagString(name));
         Assert.Equal(1152, TagComparer.GetMaskFromTagString(name));
 
         var line = "Warning! Compound tag NoPlace_Solid was not in PossibleTags -- rectifying";
         Assert.Single(log.At(LogLevel.Error), line);
-        Assert.True(TagComparer.CompoundTags.ContainsKey(name));
+        lock (TagComparer.CompoundTags)
+        {
+            Assert.True(TagComparer.CompoundTags.ContainsKey(name));
+        }
     }
 
     [Fact]

@@ -129,7 +129,6 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CursorNetTests : IDisposable
 {
     private readonly CursorNet _net = new();
@@ -330,7 +329,6 @@ public sealed class CursorNetTests : IDisposable
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CursorStateLayerTests
 {
     /// <summary>A subclass level with a field of its own and one that shares the base's bit 8.</summary>

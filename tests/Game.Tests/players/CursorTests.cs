@@ -13,7 +13,6 @@ using Key = Game.Input.InputEvent.InputKey;
 namespace Game.Tests.Seats;
 
 /// <summary>The cursor base stepped by hand: movement, action timing, states and the name tag.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class CursorTests : IDisposable
 {
     private const float Step = 0.02f;

@@ -8,7 +8,6 @@ using Button = Game.Players.CursorControlHints.Button;
 namespace Game.Tests.Seats;
 
 /// <summary>The hold ring's fades and pulse, and the hint row's visibility rules, stepped by hand.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class HoldBToGiveUpTests : IDisposable
 {
     private const float Dt = 0.1f;
@@ -174,7 +173,6 @@ public sealed class HoldBToGiveUpTests : IDisposable
 }
 
 /// <summary>The match's placement cursor template, as authored.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PlacementCursorTemplateTests
 {
     [Fact]

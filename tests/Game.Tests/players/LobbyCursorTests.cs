@@ -14,7 +14,6 @@ using Key = Game.Input.InputEvent.InputKey;
 namespace Game.Tests.Seats;
 
 /// <summary>The lobby cursor on one machine: hovering, the hold-to-leave ring, the flip and the computer screen.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyCursorTests : IDisposable
 {
     private readonly InputTestWorld _world;
@@ -198,7 +197,6 @@ public sealed class LobbyCursorTests : IDisposable
 }
 
 /// <summary>A join sign on one machine without a network: its state rules and its language change.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class JoinSignTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

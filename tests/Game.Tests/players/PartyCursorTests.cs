@@ -11,7 +11,6 @@ using Key = Game.Input.InputEvent.InputKey;
 namespace Game.Tests.Seats;
 
 /// <summary>The party placement cursor: grabbing under its own lock, and never the refusal sprite.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyCursorTests : IDisposable
 {
     private readonly PieceWorld _world = new();

@@ -18,7 +18,6 @@ using OrientMode = Game.Pieces.Placeable.OrientMode;
 namespace Game.Tests.Seats;
 
 /// <summary>The placement cursor on one machine, off the network: grid, mirror and turn, buttons, hover and hints.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PiecePlacementCursorTests : IDisposable
 {
     private readonly PieceWorld _world = new();

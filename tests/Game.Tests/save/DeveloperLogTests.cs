@@ -8,7 +8,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Save;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DeveloperLogTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 12, 28, 17, 5, 9);

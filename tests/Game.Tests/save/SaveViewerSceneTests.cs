@@ -13,6 +13,7 @@ using Levels = Game.Core.GameState.LevelName;
 namespace Game.Tests.Save;
 
 /// <summary>The save viewer scene over the real assets, with the save file folders in a temporary folder.</summary>
+// Sets the process's account inventory (InventoryManager.Instance), which loopback machines share.
 [Collection(StaticStateCollection.Name)]
 public sealed class SaveViewerSceneTests : AssetWorldTest, IDisposable
 {
@@ -36,6 +37,15 @@ public sealed class SaveViewerSceneTests : AssetWorldTest, IDisposable
 
     private static string Fixture => Path.Combine(Path.GetDirectoryName(AssetDatabase.DiscoverRoot()!)!, "tests",
         "Game.Tests", "save", "Fixtures", "viewer", "saveData.zqm");
+
+    // The lines so far; other tests' threads may log while a test reads them.
+    private List<string> Logged()
+    {
+        lock (_log)
+        {
+            return [.. _log];
+        }
+    }
 
     private void OnLine(LogMessage line)
     {
@@ -94,7 +104,7 @@ public sealed class SaveViewerSceneTests : AssetWorldTest, IDisposable
         File.WriteAllText(Path.Combine(Persistent, StatTracker.saveFileName), "not base64 at all!");
         EngineObject.FindObjectOfType<SaveFileReader>()!.LoadSave();
         Assert.Same(kept, StatTracker.Instance.mainUserSaveFileData);
-        Assert.Contains(_log, l => l.StartsWith("Could not load save file: (FormatException) ", StringComparison.Ordinal));
+        Assert.Contains(Logged(), l => l.StartsWith("Could not load save file: (FormatException) ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -143,7 +153,7 @@ public sealed class SaveViewerSceneTests : AssetWorldTest, IDisposable
         load.OnPointerClick(1);
         Assert.False(settings.useSecondarySaveFile);
         Assert.Equal(12, StatTracker.Instance.GetSaveFileDataForMainUser().GetStat<StatCount>("GamesPlayed")!.count);
-        Assert.Contains(_log, l => l.StartsWith("<ZqmSave", StringComparison.Ordinal));
+        Assert.Contains(Logged(), l => l.StartsWith("<ZqmSave", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(Persistent, StatTracker.saveFileName)));
 
         StatTracker.Instance.GetSaveFileDataForMainUser().GetStat<StatCount>("Jumps")!.Set(99);

@@ -10,6 +10,7 @@ using Status = Game.Save.StatTracker.SaveFileStatus;
 
 namespace Game.Tests.Save;
 
+// Points the process's data folder at its own (DataPaths), switches the process's development-run flag and fails atomic writes.
 [Collection(StaticStateCollection.Name)]
 public sealed class StatTrackerFileTests : IDisposable
 {

@@ -8,7 +8,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Save;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class XMLSaverTests : IDisposable
 {
     private static readonly DateTime FixedClock = new(2026, 12, 18, 9, 36, 38, DateTimeKind.Utc);

@@ -50,7 +50,8 @@ public partial class HoneyPiece
     private bool IsCoveredAt(BoxCollider2D box)
     {
         var at = new Vector2(Transform.Position.X, Transform.Position.Y) + box.Offset;
-        int count = Physics2D.BoxCastAll(at, box.Size, 0f, Vector2.Zero, raycastResultCache, 0f, attachmentColliderMask);
+        int count = Physics2D.BoxCastAll(at, box.Size, 0f, Vector2.Zero, raycastResultCache, 0f,
+            PiecesModule.For(this).AttachmentColliderMask);
         Placeable? p = null;
         for (int i = 0; i < count && p is null; i++)
         {

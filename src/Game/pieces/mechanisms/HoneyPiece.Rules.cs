@@ -122,7 +122,7 @@ public partial class HoneyPiece
 
         var centre = box.Transform.TransformPoint(box.Offset);
         int count = Physics2D.BoxCastAll(centre, box.Size, box.Transform.Rotation, System.Numerics.Vector2.Zero,
-            raycastResultCache, 0f, attachmentColliderMask);
+            raycastResultCache, 0f, PiecesModule.For(this).AttachmentColliderMask);
         var satisfied = false;
         for (int i = 0; i < count && !satisfied; i++)
         {

@@ -28,7 +28,7 @@ public partial class Teleporter
         }
         else
         {
-            foreach (var t in AllTeleporters)
+            foreach (var t in OwnPieces.Teleporters)
             {
                 if (!t.IsDestroyed && !t.markedForDestruction && t.Destination is null && t != this && t.placed
                     && t.ID != ignoreMe)
@@ -45,7 +45,7 @@ public partial class Teleporter
         }
 
         var colour = DrawColour();
-        lastColorUsed = colour;
+        OwnPieces.LastTeleporterColour = colour;
         Link(partner, colour);
         if (_surrogate is not null && _surrogate.hasAuthority)
         {
@@ -94,16 +94,17 @@ public partial class Teleporter
     {
         if (colorOptions.Length == 0)
         {
-            return lastColorUsed;
+            return OwnPieces.LastTeleporterColour;
         }
 
-        bool alternative = colorOptions.Any(c => !SameColour(c, lastColorUsed));
+        var last = OwnPieces.LastTeleporterColour;
+        bool alternative = colorOptions.Any(c => !SameColour(c, last));
         Color drawn;
         do
         {
             drawn = colorOptions[GameRandom.Range(0, colorOptions.Length)];
         }
-        while (alternative && SameColour(drawn, lastColorUsed));
+        while (alternative && SameColour(drawn, last));
 
         return drawn;
     }
@@ -155,11 +156,11 @@ public partial class Teleporter
 
         int id = _surrogate.IntVal;
         TryParseColourText(_surrogate.StringVal, out var colour);
-        foreach (var t in AllTeleporters.ToArray())
+        foreach (var t in OwnPieces.Teleporters.ToArray())
         {
             if (t.ID == id)
             {
-                lastColorUsed = colour;
+                OwnPieces.LastTeleporterColour = colour;
                 Link(t, colour);
             }
         }

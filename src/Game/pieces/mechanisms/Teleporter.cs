@@ -18,11 +18,18 @@ namespace Game.Pieces.Mechanisms;
 /// </summary>
 public partial class Teleporter : ActiveBlock
 {
-    /// <summary>Every teleporter alive.</summary>
-    public static readonly List<Teleporter> AllTeleporters = new(128);
+    /// <summary>Every teleporter alive in the current world.</summary>
+    public static List<Teleporter> AllTeleporters => PiecesModule.Current.Teleporters;
 
-    /// <summary>The colour handed to the last pair.</summary>
-    public static Color lastColorUsed = new(0f, 0f, 0f, 0f);
+    /// <summary>The colour handed to the current world's last pair.</summary>
+    public static Color lastColorUsed
+    {
+        get => PiecesModule.Current.LastTeleporterColour;
+        set => PiecesModule.Current.LastTeleporterColour = value;
+    }
+
+    // The pieces of this end's own world: its teleporters and the colour of its last pair.
+    private PiecesModule OwnPieces => PiecesModule.For(this);
 
     /// <summary>The partner end.</summary>
     [NonSerializedData]
@@ -115,7 +122,7 @@ public partial class Teleporter : ActiveBlock
     /// <summary>Ends any character transits from ends holding <paramref name="character"/>; called on its respawn.</summary>
     public static void OnCharacterRespawned(Game.Character.Character character)
     {
-        foreach (var t in AllTeleporters)
+        foreach (var t in PiecesModule.For(character).Teleporters)
         {
             if (t.ChrInTeleport == character)
             {
@@ -158,7 +165,7 @@ public partial class Teleporter : ActiveBlock
     protected override void Awake()
     {
         base.Awake();
-        AllTeleporters.Add(this);
+        OwnPieces.Teleporters.Add(this);
         _surrogate = GetComponent<NetworkSurrogate>();
     }
 
@@ -173,7 +180,7 @@ public partial class Teleporter : ActiveBlock
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        AllTeleporters.Remove(this);
+        PiecesModule.In(GameObject.World)?.Teleporters.Remove(this);
     }
 
     /// <inheritdoc />

@@ -14,8 +14,12 @@ public sealed class SFROutfitSelectLogic : Behaviour
     /// <summary>The highest outfit number a mask can hold.</summary>
     public const int MaxOutfitNumber = 31;
 
-    /// <summary>The selector of the open viewer.</summary>
-    public static SFROutfitSelectLogic? Instance;
+    /// <summary>The selector of the current world's open viewer.</summary>
+    public static SFROutfitSelectLogic? Instance
+    {
+        get => WorldSingletons.Existing?.Get<SFROutfitSelectLogic>();
+        set => WorldSingletons.Current.Set(value);
+    }
 
     public Text? titleName;
 
@@ -33,17 +37,14 @@ public sealed class SFROutfitSelectLogic : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        WorldSingletons.Of(GameObject.World).Set(this);
         okButton?.OnClick.AddListener(OnClickOK);
         GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        WorldSingletons.In(GameObject.World)?.Release(this);
     }
 
     /// <summary>Shows the selector for the character; OK refreshes <paramref name="statReader"/>.</summary>

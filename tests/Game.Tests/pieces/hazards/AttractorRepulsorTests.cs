@@ -10,7 +10,6 @@ using Xunit;
 
 namespace Game.Tests.Pieces.Hazards;
 
-[Collection(StaticStateCollection.Name)]
 public class AttractorRepulsorTests
 {
     private static AttractorRepulsor Field(HazardWorld w, float pushAccel)

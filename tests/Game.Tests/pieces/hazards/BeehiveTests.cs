@@ -11,7 +11,6 @@ using Chr = Game.Character.Character;
 
 namespace Game.Tests.Pieces.Hazards;
 
-[Collection(StaticStateCollection.Name)]
 public class BeehiveTests
 {
     private static Beehive Hive(HazardWorld w, int beeCount = 5)

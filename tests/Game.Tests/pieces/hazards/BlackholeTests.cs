@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Game.Tests.Pieces.Hazards;
 
-[Collection(StaticStateCollection.Name)]
 public class BlackholeTests
 {
     private static HazardWorld NewWorld(float pull) => new(s =>

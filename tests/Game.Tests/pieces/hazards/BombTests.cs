@@ -11,7 +11,6 @@ using CTag = Game.Pieces.TagComparer.Tag;
 
 namespace Game.Tests.Pieces.Hazards;
 
-[Collection(StaticStateCollection.Name)]
 public class BombTests
 {
     private sealed class Events : IGameEventListener

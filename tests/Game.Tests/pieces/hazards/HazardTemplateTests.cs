@@ -13,7 +13,6 @@ using Chr = Game.Character.Character;
 namespace Game.Tests.Pieces.Hazards;
 
 /// <summary>The shipped hazard templates, placed and run through the play phase with a character nearby.</summary>
-[Collection(StaticStateCollection.Name)]
 public class HazardTemplateTests
 {
     public static TheoryData<string, float, float, int> Cases => new()
@@ -35,9 +34,7 @@ public class HazardTemplateTests
     public void PlacedHazardActsDuringARun(string kind, float x, float y, int frames)
     {
         using var w = new HazardWorld();
-        var logs = new List<string>();
-        void Listen(Engine.Diagnostics.LogMessage m) => logs.Add(m.Text);
-        Engine.Diagnostics.Log.MessageLogged += Listen;
+        using var log = new LogCapture();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         var template = w.World.Assets.Load<GameObject>("prefabs/pieces/" + kind);
         var piece = EngineObject.Instantiate(template, Vector3.Zero, 0f).GetComponent<Placeable>()!;
@@ -71,8 +68,7 @@ public class HazardTemplateTests
         w.Run(frames);
 
         Assert.True(((ActiveBlock)piece).isActive);
-        Engine.Diagnostics.Log.MessageLogged -= Listen;
-        Assert.True(Acted(piece, chr), kind + string.Join("\n", logs.Distinct()));
+        Assert.True(Acted(piece, chr), kind + string.Join("\n", log.Lines.Select(l => l.Text).Distinct()));
     }
 
     private static bool Acted(Placeable piece, Chr chr) => piece switch

@@ -11,7 +11,6 @@ using CTag = Game.Pieces.TagComparer.Tag;
 
 namespace Game.Tests.Pieces.Hazards;
 
-[Collection(StaticStateCollection.Name)]
 public class HockeyShooterTests
 {
     private static HockeyShooter Shooter(HazardWorld w)
@@ -145,19 +144,12 @@ public class HockeyShooterTests
         a.Destination = Teleporter(w, new Vector2(20f, 0f));
         c.Destination = Teleporter(w, new Vector2(-10f, 0f));
         w.Run();
-        var lines = new List<string>();
-        void Listen(LogMessage m) => lines.Add(m.Text);
-        Log.MessageLogged += Listen;
-        try
+        using (var log = new LogCapture())
         {
             shooter.ThrowPuck(new Vector3(1f, 0f, 0f), Vector3.UnitX, 0);
-        }
-        finally
-        {
-            Log.MessageLogged -= Listen;
+            Assert.Contains("Puck went through too many teleporters and disintegrated into thin air!", log.At(LogLevel.Warning));
         }
 
-        Assert.Contains("Puck went through too many teleporters and disintegrated into thin air!", lines);
         Assert.Null(Puck());
     }
 

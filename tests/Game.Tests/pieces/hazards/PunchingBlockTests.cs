@@ -13,7 +13,6 @@ using CTag = Game.Pieces.TagComparer.Tag;
 
 namespace Game.Tests.Pieces.Hazards;
 
-[Collection(StaticStateCollection.Name)]
 public class PunchingBlockTests
 {
     private static (PunchingBlock Block, RecordingClient Client) Block(HazardWorld w)

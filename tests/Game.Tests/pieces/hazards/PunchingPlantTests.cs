@@ -8,7 +8,6 @@ using CTag = Game.Pieces.TagComparer.Tag;
 
 namespace Game.Tests.Pieces.Hazards;
 
-[Collection(StaticStateCollection.Name)]
 public class PunchingPlantTests
 {
     private static PunchingPlant Plant(HazardWorld w)

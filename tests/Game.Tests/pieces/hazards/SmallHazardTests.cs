@@ -10,7 +10,6 @@ using Xunit;
 
 namespace Game.Tests.Pieces.Hazards;
 
-[Collection(StaticStateCollection.Name)]
 public class SmallHazardTests
 {
     private const float Step = PieceWorld.Step;

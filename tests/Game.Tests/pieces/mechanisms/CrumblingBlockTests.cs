@@ -7,7 +7,6 @@ using GameEvent;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CrumblingBlockTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

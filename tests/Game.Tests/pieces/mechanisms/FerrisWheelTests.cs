@@ -7,7 +7,6 @@ using GameEvent;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FerrisWheelTests : IDisposable
 {
     private const float Step = 0.02f;

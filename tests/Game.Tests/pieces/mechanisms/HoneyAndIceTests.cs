@@ -7,7 +7,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class HoneyAndIceTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

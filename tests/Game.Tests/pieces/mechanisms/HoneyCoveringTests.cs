@@ -6,17 +6,14 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class HoneyCoveringTests : IDisposable
 {
     private readonly MechanismScene _scene = new();
-    private readonly int _mask = Placeable.attachmentColliderMask;
 
     public HoneyCoveringTests() => Placeable.attachmentColliderMask = Layers.GetMask("Placed", "Fixed");
 
     public void Dispose()
     {
-        Placeable.attachmentColliderMask = _mask;
         _scene.Dispose();
     }
 

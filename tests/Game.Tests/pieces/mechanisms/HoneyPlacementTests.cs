@@ -8,17 +8,14 @@ using CTag = Game.Pieces.TagComparer.Tag;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class HoneyPlacementTests : IDisposable
 {
     private readonly MechanismScene _scene = new();
-    private readonly int _mask = Placeable.attachmentColliderMask;
 
     public HoneyPlacementTests() => Placeable.attachmentColliderMask = Layers.GetMask("Placed", "Fixed");
 
     public void Dispose()
     {
-        Placeable.attachmentColliderMask = _mask;
         _scene.Dispose();
     }
 

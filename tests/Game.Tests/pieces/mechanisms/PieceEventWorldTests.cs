@@ -15,7 +15,6 @@ namespace Game.Tests.Pieces.Mechanisms;
 /// What the pieces and the character tell their own world's bus, heard by that world's profile owner, smoke pool and
 /// control tips once per telling; with two worlds side by side in one process, each seating the same network number.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PieceEventWorldTests : IDisposable
 {
     private readonly Side _a;

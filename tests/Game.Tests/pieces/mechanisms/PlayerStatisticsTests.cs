@@ -10,7 +10,6 @@ using Game.Tests.Save;
 namespace Game.Tests.Pieces.Mechanisms;
 
 /// <summary>What the pieces and the character count on the players' profiles and account statistics.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PlayerStatisticsTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

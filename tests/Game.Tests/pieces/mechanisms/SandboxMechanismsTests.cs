@@ -8,7 +8,6 @@ using Game.Tests.Level;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SandboxMechanismsTests : IDisposable
 {
     private readonly LevelWorld _world = new(withAssets: true);

@@ -4,7 +4,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SpringTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

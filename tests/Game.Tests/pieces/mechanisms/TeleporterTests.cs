@@ -7,7 +7,6 @@ using Game.Tests.Save;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TeleporterTests : IDisposable
 {
     private readonly MechanismScene _scene = new();
