@@ -48,8 +48,8 @@ public static class GameComposition
         // A dedicated server never makes some of the objects whose commands its clients send (their party cursors):
         // it learns every id here, not when it first touches a class.
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
-        Backend.PassportClientAPI.Host = new PassportClientGameHost();
-        Services.BillboardManager.Host = new BillboardGameHost();
+        Backend.PassportClientAPI.InstallHost(new PassportClientGameHost());
+        Services.BillboardManager.InstallHost(new BillboardGameHost());
         Backend.PassportServerAPI.DailyTaskCompleted = (task, persona) => Sdk.SDKPyxo.LogCustomEvent_DailyTaskComplete(task, persona,
             GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.QUIBId ?? string.Empty, 0);
         // The moderation clients sit in the foundation and name no social type: their toasts reach the friend
