@@ -41,8 +41,24 @@ public static class PassportClientAPI
 
     private static readonly Logger _engineLog = Log.For("Passport");
 
-    /// <summary>The game around the client; the composition root sets it at start.</summary>
-    public static IPassportClientHost Host { get; set; } = new NoPassportClientHost();
+    private static IPassportClientHost s_installedHost = new NoPassportClientHost();
+
+    /// <summary>
+    /// The game around the current world's client: the one the composition root installs at start, unless the world
+    /// was given its own.
+    /// </summary>
+    public static IPassportClientHost Host
+    {
+        get => PassportClient.Current.Host ?? s_installedHost;
+        set => PassportClient.Current.Host = value;
+    }
+
+    /// <summary>Installs the game around the client of every world not given its own (the composition root's).</summary>
+    public static void InstallHost(IPassportClientHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        s_installedHost = host;
+    }
 
     /// <summary>The working copy of the current persona's custom properties.</summary>
     public static Dictionary<string, string?> customProperties => Own().CustomProperties;

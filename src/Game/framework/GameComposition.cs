@@ -49,8 +49,8 @@ public static class GameComposition
         // A dedicated server never makes some of the objects whose commands its clients send (their party cursors):
         // it learns every id here, not when it first touches a class.
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
-        Backend.PassportClientAPI.Host = new PassportClientGameHost();
-        Services.BillboardManager.Host = new BillboardGameHost();
+        Backend.PassportClientAPI.InstallHost(new PassportClientGameHost());
+        Services.BillboardManager.InstallHost(new BillboardGameHost());
         // The SDK's analytics events sit in the foundation: their "uid" is the login manager's persona.
         Sdk.SDKPyxo.PersonaId = () => GameEntry.ManagerCenter?.LoginManager()?.PersonaId ?? "";
         Backend.PassportServerAPI.DailyTaskCompleted = (task, persona) => Sdk.SDKPyxo.LogCustomEvent_DailyTaskComplete(task, persona,
@@ -66,7 +66,7 @@ public static class GameComposition
         Services.FuncAPI.PassSlugs = () => (Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug);
         // The remote configuration sits below the windows: its toasts and activity videos show through them.
         Data.RemoteConfigManager.Windows = new Ui.RemoteConfigWindows();
-        LocalizedTerms.Source = term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term);
+        LocalizedTerms.Install(term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term));
     }
 
     /// <summary>

@@ -66,13 +66,25 @@ public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IG
     }
 
     /// <summary>The custom portals' contents, one per custom portal, kept for the whole run.</summary>
-    public static CustomLevelPortal.SnapshotInfo?[]? snapshotPortalInfo;
+    public static CustomLevelPortal.SnapshotInfo?[]? snapshotPortalInfo
+    {
+        get => LobbyCarryOver.Current.SnapshotPortalInfo;
+        set => LobbyCarryOver.Current.SnapshotPortalInfo = value;
+    }
 
     /// <summary>The rule preset the next lobby set-up restores; -1 for none. The first lobby of a run restores 0.</summary>
-    public static int lastLobbyRulesetIdx;
+    public static int lastLobbyRulesetIdx
+    {
+        get => LobbyCarryOver.Current.LastLobbyRulesetIndex;
+        set => LobbyCarryOver.Current.LastLobbyRulesetIndex = value;
+    }
 
     /// <summary>A copy of live rules that matched no preset when the last level was launched.</summary>
-    public static GameRulePreset? lastLobbyRulesetCopy;
+    public static GameRulePreset? lastLobbyRulesetCopy
+    {
+        get => LobbyCarryOver.Current.LastLobbyRulesetCopy;
+        set => LobbyCarryOver.Current.LastLobbyRulesetCopy = value;
+    }
 
     public int MaxPlayers;
     public int MinPlayers;

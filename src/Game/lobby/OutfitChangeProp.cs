@@ -20,9 +20,6 @@ public class OutfitChangeProp : UsableProp
     public const string AvailableTip = "点击屏幕空白处进行交互";
     public const string UnavailableTip = "暂未获得服装";
 
-    private static readonly List<OutfitChangeProp> s_props = [];
-    private static readonly Dictionary<Character.Character, OutfitController> s_controllers = [];
-
     public OutfitManager? OutfitManager;
     public GameObject? outfitControllerPrefab;
     public string audioString = "";
@@ -34,10 +31,10 @@ public class OutfitChangeProp : UsableProp
     public OutfitController? nowController;
 
     /// <summary>Every changing room alive, in creation order.</summary>
-    public static IReadOnlyList<OutfitChangeProp> OutfitChangeProps => s_props;
+    public static IReadOnlyList<OutfitChangeProp> OutfitChangeProps => LobbyCarryOver.Current.ChangingRooms;
 
     /// <summary>The wardrobe of each character that has used a changing room.</summary>
-    public static IReadOnlyDictionary<Character.Character, OutfitController> OutfitControllers => s_controllers;
+    public static IReadOnlyDictionary<Character.Character, OutfitController> OutfitControllers => LobbyCarryOver.Current.Wardrobes;
 
     /// <summary>The player owns at least one outfit.</summary>
     public static bool OutfitsAvailable() =>
@@ -46,18 +43,21 @@ public class OutfitChangeProp : UsableProp
     protected override void Start()
     {
         base.Start();
-        s_props.Add(this);
+        LobbyCarryOver.For(this).ChangingRooms.Add(this);
         ShowAvailability();
     }
 
     protected override void OnDestroy()
     {
-        s_props.Remove(this);
-        foreach (var (character, controller) in s_controllers.ToList())
+        if (LobbyCarryOver.In(HasGameObject ? GameObject.World : null) is { } kept)
         {
-            if (character.IsDestroyed || controller.IsDestroyed)
+            kept.ChangingRooms.Remove(this);
+            foreach (var (character, controller) in kept.Wardrobes.ToList())
             {
-                s_controllers.Remove(character);
+                if (character.IsDestroyed || controller.IsDestroyed)
+                {
+                    kept.Wardrobes.Remove(character);
+                }
             }
         }
 
@@ -92,11 +92,11 @@ public class OutfitChangeProp : UsableProp
             manager.BuildFor(character);
         }
 
-        if (!s_controllers.TryGetValue(character, out var wardrobe) || wardrobe.IsDestroyed)
+        if (!LobbyCarryOver.For(this).Wardrobes.TryGetValue(character, out var wardrobe) || wardrobe.IsDestroyed)
         {
             wardrobe = Instantiate(outfitControllerPrefab).GetComponent<OutfitController>()!;
             wardrobe.OutfitManager = OutfitManager;
-            s_controllers[character] = wardrobe;
+            LobbyCarryOver.For(this).Wardrobes[character] = wardrobe;
         }
 
         wardrobe.outfitChangeProp = this;
@@ -129,7 +129,7 @@ public class OutfitChangeProp : UsableProp
     /// <summary>Uses the first free changing room for the player and closes its wardrobe at once.</summary>
     public static void UseEmpty(LobbyPlayer lobbyPlayer)
     {
-        foreach (var room in s_props)
+        foreach (var room in LobbyCarryOver.For(lobbyPlayer).ChangingRooms)
         {
             if (room is { IsDestroyed: false, InUse: false } && OutfitsAvailable())
             {

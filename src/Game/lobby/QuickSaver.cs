@@ -23,16 +23,32 @@ public partial class QuickSaver : Behaviour
     public PlaceableMetadataList? metadataList;
 
     /// <summary>Snapshot text queued for the next level start; consumed there.</summary>
-    public static string? levelPortalXml;
+    public static string? levelPortalXml
+    {
+        get => LobbyCarryOver.Current.LevelPortalXml;
+        set => LobbyCarryOver.Current.LevelPortalXml = value;
+    }
 
     /// <summary>Text of the snapshot applied last on this machine.</summary>
-    public static string? lastLoadedXml;
+    public static string? lastLoadedXml
+    {
+        get => LobbyCarryOver.Current.LastLoadedXml;
+        set => LobbyCarryOver.Current.LastLoadedXml = value;
+    }
 
     /// <summary>The number of local snapshot files as last counted; -1 until counted.</summary>
-    public static int numLocalSaves = -1;
+    public static int numLocalSaves
+    {
+        get => LobbyCarryOver.Current.LocalSaveCount;
+        set => LobbyCarryOver.Current.LocalSaveCount = value;
+    }
 
     /// <summary>The local snapshot files were counted once.</summary>
-    public static bool numLocalSavesQueried;
+    public static bool numLocalSavesQueried
+    {
+        get => LobbyCarryOver.Current.LocalSavesCounted;
+        set => LobbyCarryOver.Current.LocalSavesCounted = value;
+    }
 
     /// <summary>The level's own pieces as they were at level start.</summary>
     public List<SaveablePiece> initialLevelPlaceables = [];
@@ -41,7 +57,11 @@ public partial class QuickSaver : Behaviour
     public List<string> initialDestroyedPaths = [];
 
     /// <summary>The component created last.</summary>
-    public static QuickSaver? lastInstance;
+    public static QuickSaver? lastInstance
+    {
+        get => LobbyCarryOver.Current.LastSaver;
+        set => LobbyCarryOver.Current.LastSaver = value;
+    }
 
     /// <summary>Text of the snapshot applied last (the same as <see cref="lastLoadedXml"/>).</summary>
     public string? lastLoadedSnapshot

@@ -25,8 +25,26 @@ public sealed partial class BillboardManager : WorldModule<BillboardManager>
     /// <summary>How long a call waits for the backend's address while the window starts it, in seconds.</summary>
     public const double BackendWaitSeconds = 5;
 
-    /// <summary>The game around the client; the composition root sets the game's own.</summary>
-    public static IBillboardHost Host { get; set; } = new NoBillboardHost();
+    private static IBillboardHost s_installedHost = new NoBillboardHost();
+
+    private IBillboardHost? _host;
+
+    /// <summary>
+    /// The game around the current world's client: the one the composition root installs for every world, unless
+    /// the world was given its own.
+    /// </summary>
+    public static IBillboardHost Host
+    {
+        get => Current._host ?? s_installedHost;
+        set => Current._host = value;
+    }
+
+    /// <summary>Installs the game around the client of every world not given its own (the composition root's).</summary>
+    public static void InstallHost(IBillboardHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        s_installedHost = host;
+    }
 
     /// <summary>The current world's client, made when the world has none.</summary>
     public static BillboardManager Instance => Of(World.Current);

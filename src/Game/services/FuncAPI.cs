@@ -26,7 +26,11 @@ public partial class FuncAPI
     public const int TimeoutSeconds = 15;
 
     /// <summary>How long a call waits for its reply (<see cref="TimeoutSeconds"/> unless a test sets it).</summary>
-    public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(TimeoutSeconds);
+    public static TimeSpan RequestTimeout
+    {
+        get => ServiceOverrides.Current.RequestTimeout;
+        set => ServiceOverrides.Current.RequestTimeout = value;
+    }
 
     /// <summary>The cloud function that loads the persona's data at login.</summary>
     public const string InitDataFunction = "Velk_Init_Data";
@@ -50,24 +54,21 @@ public partial class FuncAPI
     protected const string Cloud = "func";
     protected const string GameService = "game";
 
-    private static string? s_baseUrl;
-    private static string? s_tencentUrl;
-
     /// <summary>
     /// The cloud-function service's address (no closing slash): set by the deployment, else the <c>func</c> group that
     /// the backend's <c>/config</c> names; null while there is no backend.
     /// </summary>
     public static string? BASE_URL
     {
-        get => s_baseUrl ?? FuncServiceAddresses.Current?.Group(Cloud);
-        set => s_baseUrl = value?.TrimEnd('/');
+        get => ServiceOverrides.Current.CloudAddress ?? FuncServiceAddresses.Current?.Group(Cloud);
+        set => ServiceOverrides.Current.CloudAddress = value?.TrimEnd('/');
     }
 
     /// <summary>The game service's address (no closing slash): set by the deployment, else the <c>game</c> group of <c>/config</c>.</summary>
     public static string? TENCENT_URL
     {
-        get => s_tencentUrl ?? FuncServiceAddresses.Current?.Group(GameService);
-        set => s_tencentUrl = value?.TrimEnd('/');
+        get => ServiceOverrides.Current.GameAddress ?? FuncServiceAddresses.Current?.Group(GameService);
+        set => ServiceOverrides.Current.GameAddress = value?.TrimEnd('/');
     }
 
     /// <summary>The current world's service, made on first use.</summary>
@@ -536,7 +537,8 @@ public partial class FuncAPI
     private static IEnumerator Send(string service, string name, string method, string query, string? body,
         IReadOnlyList<(string Name, string Value)>? headers, Action<FuncReply> done, bool anonymous)
     {
-        var explicitBase = service == Cloud ? s_baseUrl : s_tencentUrl;
+        var overrides = ServiceOverrides.Current;
+        var explicitBase = service == Cloud ? overrides.CloudAddress : overrides.GameAddress;
         if (explicitBase is null && FuncServiceAddresses.Of(World.Current) is { } addresses)
         {
             yield return addresses.Ensure();

@@ -37,7 +37,11 @@ public static class RemotePictures
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
 
     /// <summary>The origins pictures may come from: the backend's and the listed ones (tests put in their own).</summary>
-    public static Func<IReadOnlyList<string>> AllowedOrigins { get; set; } = DefaultOrigins;
+    public static Func<IReadOnlyList<string>> AllowedOrigins
+    {
+        get => ServiceOverrides.Current.PictureOrigins;
+        set => ServiceOverrides.Current.PictureOrigins = value;
+    }
 
     /// <summary>The decoded picture, or why there is none.</summary>
     public static async Task<(ImageTexture? Texture, string? Error)> DownloadAsync(string url)
@@ -104,7 +108,7 @@ public static class RemotePictures
     public static Sprite ToSprite(ImageTexture texture, string name) =>
         texture.CreateSprite(name, 100f, new Vector2(0.5f, 0.5f));
 
-    private static IReadOnlyList<string> DefaultOrigins()
+    internal static IReadOnlyList<string> DefaultOrigins()
     {
         var listed = PictureSettings.Current.PictureOrigins;
         return BackendEndpoint.BaseAddress is { Length: > 0 } backend ? [backend, .. listed] : listed;

@@ -5,9 +5,14 @@ namespace Game.Services;
 /// <summary>The older online service's client. This edition has no relay: its stand-in answers no ping.</summary>
 public static class ZqmOnlineConnector
 {
-    public static IRelayService Service { get; set; } = new NoRelayService();
+    /// <summary>The current world's relay service.</summary>
+    public static IRelayService Service
+    {
+        get => ServiceOverrides.Current.Relay;
+        set => ServiceOverrides.Current.Relay = value;
+    }
 
-    private sealed class NoRelayService : IRelayService
+    internal sealed class NoRelayService : IRelayService
     {
         public Task GetServerPing(AvailableRegion region) =>
             Task.FromException(new InvalidOperationException("This edition has no relay service to ping "

@@ -5,7 +5,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Backend;
 
 /// <summary>The function client against the real backend on 127.0.0.1, signed in as a persona of its own.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class FuncAPIServiceTests
 {
     [Fact]

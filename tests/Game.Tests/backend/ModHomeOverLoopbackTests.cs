@@ -10,7 +10,6 @@ namespace Game.Tests.Backend;
 /// The level browser's home data against the real backend: its banner, featured collection and random levels name
 /// the content store's seeded demo levels, the store finds each one, and the pictures come from the backend's own.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ModHomeOverLoopbackTests
 {
     private static async Task<bool> Done(Task task)

@@ -7,14 +7,17 @@ using Tests.Shared;
 namespace Game.Tests.Backend;
 
 /// <summary>The account client's façade against the real service, and against a stand-in for failures the service never gives.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class PassportClientApiTests : IDisposable
+public sealed class PassportClientApiTests
 {
     private readonly FakeHost _host = new();
 
-    public PassportClientApiTests() => PassportClientAPI.Host = _host;
-
-    public void Dispose() => PassportClientAPI.Host = new NoPassportClientHost();
+    // The service's stand-in with this test's host around its world's client.
+    private AccountServiceFixture Fixture()
+    {
+        var f = new AccountServiceFixture();
+        PassportClient.Of(f.World).Host = _host;
+        return f;
+    }
 
     private sealed class FakeHost : IPassportClientHost
     {
@@ -47,7 +50,7 @@ public sealed class PassportClientApiTests : IDisposable
     [Fact]
     public void The_inbox_comes_whole_in_pages_of_fifty()
     {
-        using var f = new AccountServiceFixture();
+        using var f = Fixture();
         foreach (var (messages, pages) in new[] { (0, 1), (50, 1), (51, 2), (100, 2), (101, 3) })
         {
             var persona = SignInAs(f);
@@ -77,7 +80,7 @@ public sealed class PassportClientApiTests : IDisposable
     [Fact]
     public void A_claim_all_reports_the_season_level_a_redeem_passes_the_slug_and_a_bulk_call_ends_with_an_empty_error()
     {
-        using var f = new AccountServiceFixture();
+        using var f = Fixture();
         var persona = SignInAs(f);
         _host.SeasonPassLevel = 7;
 
@@ -120,7 +123,7 @@ public sealed class PassportClientApiTests : IDisposable
     [Fact]
     public void After_a_logout_another_persona_sends_none_of_the_first_ones_properties()
     {
-        using var f = new AccountServiceFixture();
+        using var f = Fixture();
         SignInAs(f);
         bool? done = null;
         _ = PassportClientAPI.UpdatePersonaIcon("", "Border_1", null, ok => done = ok);
@@ -160,6 +163,7 @@ public sealed class PassportClientApiTests : IDisposable
         });
         using var world = new Engine.Core.World(new Engine.Scenes.AssetDatabase(null));
         world.MakeCurrent();
+        PassportClientAPI.Host = _host;
         void Until(Func<bool> done)
         {
             for (var i = 0; i < 3000 && !done(); i++)
@@ -233,6 +237,7 @@ public sealed class PassportClientApiTests : IDisposable
         });
         using var world = new Engine.Core.World(new Engine.Scenes.AssetDatabase(null));
         world.MakeCurrent();
+        PassportClientAPI.Host = _host;
         void Until(Func<bool> done)
         {
             for (var i = 0; i < 3000 && !done(); i++)

@@ -11,6 +11,7 @@ namespace Game.Tests.Backend;
 /// The account service's REST client against the real service (a session, the server credential) and against a
 /// loopback stand-in for the answers the service never gives.
 /// </summary>
+// Switches the process's framework log writers (GFLog.IsEnable).
 [Collection(StaticStateCollection.Name)]
 public sealed class PassportServerApiTests
 {

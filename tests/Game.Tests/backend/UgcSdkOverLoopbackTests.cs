@@ -17,7 +17,6 @@ namespace Game.Tests.Backend;
 /// The content client against the real backend over loopback: the sixteen operations, the login's session check,
 /// escaping, the reply cap, the results board's like, favourite and report buttons, and a stopped service.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class UgcSdkOverLoopbackTests
 {
     private const string Snapshot = """<scene levelSceneName="Farm" saveFormatVersion="1"><block sceneID="1" blockID="0" /></scene>""";

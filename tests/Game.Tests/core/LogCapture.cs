@@ -9,8 +9,8 @@ namespace Game.Tests.Core;
 /// the tasks and threads started from it) goes to that capture and the ones it was made inside. A line from no
 /// capture's flow goes to the live captures made in the world current where it was logged, or to all of them from a
 /// thread with no world (a socket's or a pool's), as it did when one capture lived at a time; a line of a world no
-/// capture was made in is another test's. The console, the file and the log's level are set by the first live
-/// capture and put back by the last.
+/// capture was made in is another test's. The console and the file are silenced by the first live capture and put back by the last; the log's
+/// level is lowered to the lowest a live capture asks for, never raised, and put back by the last.
 /// </remarks>
 internal sealed class LogCapture : IDisposable
 {
@@ -46,7 +46,7 @@ internal sealed class LogCapture : IDisposable
             }
 
             s_live = [.. s_live, this];
-            Log.MinimumLevel = s_live.Min(c => c._minimum);
+            Log.MinimumLevel = LiveMinimum();
         }
 
         s_flow.Value = this;
@@ -85,7 +85,7 @@ internal sealed class LogCapture : IDisposable
             }
             else
             {
-                Log.MinimumLevel = s_live.Min(c => c._minimum);
+                Log.MinimumLevel = LiveMinimum();
             }
         }
 
@@ -93,6 +93,14 @@ internal sealed class LogCapture : IDisposable
         {
             s_flow.Value = _outer;
         }
+    }
+
+    // The lowest level a live capture asks for, never above the log's own: a capture asking for fewer lines must not
+    // silence the lines other tests running beside it listen for (each capture drops the lines below its own level).
+    private static LogLevel LiveMinimum()
+    {
+        var lowest = s_live.Min(c => c._minimum);
+        return lowest < s_minimum ? lowest : s_minimum;
     }
 
     private static void OnAnyLine(LogMessage message)

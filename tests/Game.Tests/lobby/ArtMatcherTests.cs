@@ -10,7 +10,6 @@ using OutfitType = Game.Lobby.Outfit.OutfitType;
 
 namespace Game.Tests.Lobby;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ArtMatcherTests
 {
     [Fact]

@@ -14,7 +14,6 @@ using OutfitType = Game.Lobby.Outfit.OutfitType;
 namespace Game.Tests.Lobby;
 
 /// <summary>The changing room, the outfit database and the network terminal: one row per edge case.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ChangingRoomAndTerminalTests
 {
     public static TheoryData<string> Rows =>

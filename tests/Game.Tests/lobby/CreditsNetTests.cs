@@ -7,7 +7,6 @@ using Game.Tests.Net;
 namespace Game.Tests.Lobby;
 
 /// <summary>The credits button over loopback: a dedicated server and two clients, each with its own credits.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class CreditsNetTests : IDisposable
 {
     private readonly LobbyNet _net = new();

@@ -11,7 +11,6 @@ using GameEvent;
 
 namespace Game.Tests.Lobby;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CreditsTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

@@ -6,7 +6,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Lobby;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CursorArtMatcherTests
 {
     // A cursor of the given kind for the fixture's player (network number 1), showing the animal's cursor picture.

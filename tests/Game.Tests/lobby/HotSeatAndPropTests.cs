@@ -9,7 +9,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Lobby;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class HotSeatAndPropTests : IDisposable
 {
     private readonly World _world = new();

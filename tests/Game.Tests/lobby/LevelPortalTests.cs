@@ -14,7 +14,6 @@ using GameFramework.UI;
 namespace Game.Tests.Lobby;
 
 /// <summary>The level portal's availability, votes and sounds: one row per edge case of the portal.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelPortalTests
 {
     private sealed class Votes : IGameEventListener

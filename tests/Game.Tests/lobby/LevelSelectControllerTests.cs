@@ -12,7 +12,6 @@ using GameFramework.UI;
 
 namespace Game.Tests.Lobby;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelSelectControllerTests : IDisposable
 {
     private readonly World _world = new();

@@ -13,7 +13,6 @@ using PortalID = Game.Core.GameState.PortalID;
 namespace Game.Tests.Lobby;
 
 /// <summary>The lobby fixtures: one row per edge case of the level counter, mode lock, arrow, underground and start point.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyFixtureTests
 {
     public static TheoryData<string> Rows =>

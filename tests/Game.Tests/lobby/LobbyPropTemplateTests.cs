@@ -11,7 +11,6 @@ using Tag = Game.Pieces.TagComparer.Tag;
 namespace Game.Tests.Lobby;
 
 /// <summary>The rule prop and floor button templates: each comes wired to its own parts.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyPropTemplateTests : AssetWorldTest
 {
     private GameObject Make(string template) => EngineObject.Instantiate(_world.Assets.Load<GameObject>(template));

@@ -15,7 +15,6 @@ using GameMode = Game.Core.GameState.GameMode;
 namespace Game.Tests.Lobby;
 
 /// <summary>The mode switch and the treehouse's theming, on one machine without a lobby: one row per edge case.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyModeToggleTests : IDisposable
 {
     private const float Frame = 0.1f;

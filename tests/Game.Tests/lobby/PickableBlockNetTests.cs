@@ -11,7 +11,6 @@ using PickableBlock = Game.Lobby.PickableBlock;
 namespace Game.Tests.Lobby;
 
 /// <summary>Item blocks on a dedicated server and a client over 127.0.0.1.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PickableBlockNetTests
 {
     // A bare block of catalogue piece 3, with one art sprite and its cross-out mark.

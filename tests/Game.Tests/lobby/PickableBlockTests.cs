@@ -11,7 +11,6 @@ using PickableBlock = Game.Lobby.PickableBlock;
 
 namespace Game.Tests.Lobby;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PickableBlockTests : IDisposable
 {
     private PickWorld _w = new();

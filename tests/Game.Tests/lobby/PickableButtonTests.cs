@@ -7,7 +7,6 @@ using PickableButton = Game.Lobby.PickableButton;
 
 namespace Game.Tests.Lobby;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PickableButtonTests : IDisposable
 {
     private readonly PickWorld _w = new();

@@ -9,7 +9,6 @@ using PickablesShowcase = Game.Showcases.PickablesShowcase;
 namespace Game.Tests.Lobby;
 
 /// <summary>The pickables scene from the shipped templates, stepped headless.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PickablesSceneTests : IDisposable
 {
     private readonly LevelWorld _world = new(GameState.GameMode.PARTY, withAssets: true);

@@ -9,7 +9,6 @@ using TimerMessage = Game.Hud.countDownStart.TimerMessage;
 namespace Game.Tests.Lobby;
 
 /// <summary>The server's vote on a hand-stepped clock with a seeded draw: countdown, split vote, cancel and launch.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PortalVoteTests
 {
     [Fact]

@@ -18,7 +18,6 @@ namespace Game.Tests.Lobby;
 /// The tap hint of a prop that a local player's character stands at, through the physics step: it opens once, goes
 /// while the prop is in use (the rule book or the terminal open counts as in use) and comes back once it is free.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PropHintTests : IDisposable
 {
     public enum Kind

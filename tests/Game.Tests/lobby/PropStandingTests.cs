@@ -14,7 +14,6 @@ namespace Game.Tests.Lobby;
 /// A character of the shipped template at a prop's trigger area, through the physics step: the colliders sit on
 /// the character's body parts, and the prop must still find the character they belong to.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PropStandingTests
 {
     public enum Move

@@ -15,7 +15,6 @@ namespace Game.Tests.Lobby;
 /// The developer's treehouse quick start headless, over the real treehouse in local play with the quick level scene
 /// loaded on top: its picks go through the server, the couch takes every pick but the last, and the level launches.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class QuickLevelSceneTests : IDisposable
 {
     private readonly World _world;

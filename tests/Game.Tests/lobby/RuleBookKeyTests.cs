@@ -16,7 +16,6 @@ namespace Game.Tests.Lobby;
 /// The treehouse's rule-book key: Start, Scoreboard or Esc going down opens the rule book for the sender's player, a
 /// second press takes the player out again, and a couch seat, a frozen book or any other key does nothing.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RuleBookKeyTests : IDisposable
 {
     private readonly World _world;

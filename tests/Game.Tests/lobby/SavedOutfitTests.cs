@@ -9,7 +9,6 @@ using OutfitType = Game.Lobby.Outfit.OutfitType;
 
 namespace Game.Tests.Lobby;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SavedOutfitTests
 {
     private static void Save(Animals animal, Dictionary<OutfitType, string> map) =>

@@ -7,6 +7,7 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Lobby;
 
+// Points the process's one data folder at a temporary folder of its own.
 [Collection(StaticStateCollection.Name)]
 public sealed class SnapshotDocumentTests
 {

@@ -20,7 +20,6 @@ namespace Game.Tests.Lobby;
 /// the steps at the end of a shelf stack, jumps up plank by plank onto a shelf, walks in front of a portal there, and
 /// its vote lights the arrow and starts the countdown that launches the level.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TreehouseClimbTests : IDisposable
 {
     private readonly World _world;
@@ -30,10 +29,10 @@ public sealed class TreehouseClimbTests : IDisposable
     public TreehouseClimbTests()
     {
         GameStateTestSupport.Reset();
+        _world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         var account = new Game.Data.InventoryManager(); // the local account, which owns every level
         account.FillLocalAccountUnlocks();
         Game.Data.InventoryManager.Instance = account;
-        _world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         _world.GetModule<InputModule>()!.AddSource(_hand);
         _treehouse = LocalTreehouse.Start(_world);
         StepUntil(() => _treehouse.RuleBookInitialized, "the treehouse set up");

@@ -7,7 +7,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Lobby;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TreehouseGrowTests : IDisposable
 {
     private readonly World _world = new();

@@ -14,7 +14,6 @@ using GameFramework.UI;
 namespace Game.Tests.Lobby;
 
 /// <summary>Back in the treehouse after a level: no book left in view and no empty tutorial window.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TreehouseLeftoversTests : IDisposable
 {
     private readonly World _world;

@@ -20,7 +20,6 @@ using GameFramework.UI;
 namespace Game.Tests.Lobby;
 
 /// <summary>The treehouse's small props: the rule props, the floor button, the spinner, the tape and the editing aids.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TreehousePropTests : IDisposable
 {
     private readonly World _world;

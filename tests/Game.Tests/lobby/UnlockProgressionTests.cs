@@ -11,7 +11,6 @@ using PortalID = Game.Core.GameState.PortalID;
 namespace Game.Tests.Lobby;
 
 /// <summary>The unlock check and the server's question marks: one row per edge case of the unlock progression.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class UnlockProgressionTests
 {
     /// <summary>A controller whose local players, profiles and lobby are the test's, and whose marks are recorded.</summary>

@@ -13,7 +13,6 @@ using OutfitType = Game.Lobby.Outfit.OutfitType;
 
 namespace Game.Tests.Lobby;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WardrobeTests
 {
     private const int Head = (int)OutfitType.Head;

@@ -258,6 +258,7 @@ public sealed class MatchNetTests : IDisposable
             _net.StepUntil(() => _net.Host.Lobby.reloadingScene, "the host's reload");
             Assert.Equal(Game.Hud.UISplashScreen.STATE.SHOW, splash.State);
             Assert.False(Game.Lobby.PickableButton.maskAll);
+            _net.Host.World.MakeCurrent(); // the host's level start takes the saved level
             Assert.NotNull(Game.Lobby.QuickSaver.levelPortalXml);
         }
         finally

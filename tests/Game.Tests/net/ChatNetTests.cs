@@ -7,7 +7,6 @@ using Game.Tests.HeadsUp;
 namespace Game.Tests.Net;
 
 /// <summary>Chat lines between a host and a client over loopback, and the server's checks on forged ones.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ChatNetTests : IDisposable
 {
     private readonly LobbyNet _net = new();

@@ -10,7 +10,6 @@ namespace Game.Tests.Net;
 /// Frames a modified client could send, over a real socket: the server drops each one that breaks what its sender
 /// may say, with one warning, and keeps the sender; the same message told truthfully is echoed.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class ForgedFrameTests
 {
     // Forged by the client holding number 2 (naming 3 where a number is bound), and the truthful form when there is one.

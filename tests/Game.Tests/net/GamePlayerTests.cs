@@ -9,7 +9,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 namespace Game.Tests.Net;
 
 /// <summary>The game player's wire form, its off-network rules and its commands over loopback.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class GamePlayerTests
 {
     private static byte[] Serialize(GamePlayer player, bool initial)

@@ -17,7 +17,6 @@ namespace Game.Tests.Net;
 /// The treehouse's handicap panel between a server and two clients on 127.0.0.1: a press changes the presser's
 /// handicap and replays the button on the other machine; a forged press for another player is refused.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class HandicapPanelNetTests
 {
     private sealed class Panel

@@ -22,6 +22,7 @@ namespace Game.Tests.Net;
 /// the member the service names, and the messages behind the request wait for the redemption. On a cluster the
 /// credential comes from the room's Secret, read from a stand-in of the API server over TLS.
 /// </summary>
+// Marks the process as started by the hosting agent (MultiverseServerComponent.HasAgent).
 [Collection(StaticStateCollection.Name)]
 public sealed class HostedAdmissionTests : IDisposable
 {

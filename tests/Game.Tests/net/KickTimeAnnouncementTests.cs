@@ -7,7 +7,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Net;
 
 /// <summary>The host's idle-kick time reaches a client over a real socket and its options screen shows it.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class KickTimeAnnouncementTests
 {
     [Fact]

@@ -12,7 +12,6 @@ namespace Game.Tests.Net;
 /// The host's side of players leaving, over loopback: the broken-client watchdog on a clock the test drives,
 /// closed connections with lobby and game players, and the early-leave report.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LeavingServerTests
 {
     [Fact]

@@ -12,7 +12,6 @@ namespace Game.Tests.Net;
 /// A lobby cursor's leave between a hosting machine and clients on 127.0.0.1: one seat of several goes alone, the
 /// host's only player ends the game for every machine, a client phone's only player takes only its own phone back.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyCursorLeaveNetTests
 {
     private sealed class EndWatch(World world) : IGameEventListener

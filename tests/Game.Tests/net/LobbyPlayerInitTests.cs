@@ -12,7 +12,6 @@ namespace Game.Tests.Net;
 /// which a leaving player makes no chat line, the tutorial's first pick, and the lobby manager's report of a phone
 /// that arrives in a game scene without a character.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyPlayerInitTests
 {
     private static List<ChatMessageDetails> ChatOf(LobbyNet.Machine machine) =>

@@ -5,7 +5,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Net;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyPlayerNetTests
 {
     private static LobbyPlayer Own(LobbyNet.Machine machine) => machine.Lobby.GetLobbyPlayers().Single(p => p.IsLocalPlayer);

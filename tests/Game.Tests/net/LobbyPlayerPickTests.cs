@@ -8,7 +8,6 @@ using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.Net;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyPlayerPickTests
 {
     private static bool Settled(LobbyPlayer player) => player.requestedCharacterInstance is null;

@@ -15,6 +15,7 @@ using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.Net;
 
+// Counts the bytes its frames allocate, which holds only for the steady frames of an unloaded machine.
 [Collection(StaticStateCollection.Name)]
 public sealed class LobbyPlayerPresenceTests : IDisposable
 {

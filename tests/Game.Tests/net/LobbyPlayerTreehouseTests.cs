@@ -12,7 +12,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Net;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyPlayerTreehouseTests : IDisposable
 {
     private const string Chinese = "树屋关卡数据";
@@ -80,7 +79,7 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         var a = net.Join();
         var computer = ComputerOn(net.Host);
         var save = new SaveFileData();
-        InventoryManager.Instance = new InventoryManager { unlockSaveData = save };
+        GiveEveryMachine(net, new InventoryManager { unlockSaveData = save });
         var xml = chinese ? string.Concat(Enumerable.Repeat(Chinese, 5_000)) : new string('a', 60_000);
         var player = Own(a);
         var onServer = CopyOn(net.Host, player);
@@ -167,7 +166,7 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         var levels = save.GetStat<StatBoolArray>("LevelsUnlocked")!.values;
         Array.Fill(levels, false);
         levels[0] = levels[1] = levels[5] = true;
-        InventoryManager.Instance = new InventoryManager { unlockSaveData = save };
+        GiveEveryMachine(net, new InventoryManager { unlockSaveData = save });
         var playerA = Own(a);
         var playerB = Own(b);
 
@@ -331,5 +330,18 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
             Calls.Add($"CmdSetAppearance {targetLevel} {snapshotName} {code} {authorGSID} {authorDisplayName} {authorPlatform} {authorPlatformID} {coverUrl ?? "none"}");
 
         public void CmdSetPopulated(bool populated) => Calls.Add("CmdSetPopulated " + populated);
+    }
+
+    // The account's inventory on every machine's world, the current world staying current.
+    private static void GiveEveryMachine(LobbyNet net, InventoryManager inventory)
+    {
+        var current = World.Current;
+        foreach (var machine in net.Machines)
+        {
+            machine.Enter();
+            InventoryManager.Instance = inventory;
+        }
+
+        current.MakeCurrent();
     }
 }

@@ -5,7 +5,6 @@ using GameEvent;
 
 namespace Game.Tests.Net;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyPointCounterTests
 {
     private static LobbyPointCounter Counter(LobbyNet net)

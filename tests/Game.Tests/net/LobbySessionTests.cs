@@ -5,7 +5,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Net;
 
-[Collection(StaticStateCollection.Name)]
 public class LobbySessionTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using GameEvent;
 
 namespace Game.Tests.Net;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbySkillTrackerNetTests
 {
     private static LobbySkillTracker Tracker(LobbyNet.Machine machine) =>

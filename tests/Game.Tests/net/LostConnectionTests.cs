@@ -15,7 +15,6 @@ namespace Game.Tests.Net;
 /// A phone that loses its server: the loss while joining is classified against a room service the test answers
 /// by hand over its wire, on a real-time clock the test drives.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LostConnectionTests : IDisposable
 {
     private readonly LobbyNet _net = new();

@@ -21,7 +21,6 @@ namespace Game.Tests.Net;
 /// templates: a picked character landing on the treehouse's floor button, and the tablet's mode row. Either one
 /// switches every machine through the server's echo.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ModeChoiceLoopbackTests
 {
     private const float ButtonY = 0.85f;

@@ -21,7 +21,6 @@ namespace Game.Tests.Net;
 /// later; under the room owner's mode lock a forged switch from the client that does not own the room changes nothing,
 /// and the lock ends with its release or when its owner leaves.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ModeSwitchLoopbackTests
 {
     private sealed class House

@@ -10,7 +10,6 @@ namespace Game.Tests.Net;
 /// The network terminal's host and join panel: hidden until shown, its buttons offered by whether this machine's
 /// client runs, each button doing its part; on a client joined over 127.0.0.1 Disconnect stops the client.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class NetworkPanelTests
 {
     private static (NetworkTerminal Terminal, NetworkUI Panel) Build()

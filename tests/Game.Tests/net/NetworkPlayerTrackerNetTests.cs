@@ -3,7 +3,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Net;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class NetworkPlayerTrackerNetTests
 {
     [Fact]

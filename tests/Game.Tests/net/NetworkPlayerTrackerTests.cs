@@ -7,7 +7,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Net;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class NetworkPlayerTrackerTests : IDisposable
 {
     private readonly LogCapture _log = new();

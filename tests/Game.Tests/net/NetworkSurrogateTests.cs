@@ -10,7 +10,6 @@ namespace Game.Tests.Net;
 /// A piece's shared value on a dedicated server and two clients over 127.0.0.1: the host decides, a client's write
 /// goes through the host, and a trigger is read once on every machine.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class NetworkSurrogateTests : IDisposable
 {
     private const string Template = "prefabs/net/NetworkSurrogate";

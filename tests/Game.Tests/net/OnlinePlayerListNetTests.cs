@@ -9,7 +9,6 @@ namespace Game.Tests.Net;
 /// The book's online player list over loopback: a dedicated server and four clients on 127.0.0.1 (two votes would
 /// kick), a list in two clients' worlds.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class OnlinePlayerListNetTests : IDisposable
 {
     private readonly LobbyNet _net = new();

@@ -9,6 +9,7 @@ using Pages = Game.Net.PickableNetworkButton.NetworkPageStates;
 
 namespace Game.Tests.Net;
 
+// Replaces the process's link opener (OpenURLWrapper.Opener).
 [Collection(StaticStateCollection.Name)]
 public sealed class PickableNetworkButtonTests : IDisposable
 {

@@ -13,7 +13,6 @@ namespace Game.Tests.Net;
 /// prop vanishes with its canvases while the others stay, and a changing room marked local-only stays shown. Once
 /// the client leaves the room its local-only prop comes back with its sprites, its canvases left off.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PropLobbyKindLoopbackTests
 {
     private sealed record Props(UsableProp All, UsableProp Local, UsableProp Online, UsableProp ChangingRoom);

@@ -6,7 +6,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Net;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class RegionPingerTests : IDisposable
 {
     private readonly FakeRelay _relay = new();

@@ -15,7 +15,6 @@ namespace Game.Tests.Net;
 /// A phone in an online treehouse leaves its room's server and joins the room again from the main menu, against
 /// a room service the test answers; and the dedicated server's shut-down request.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RejoinTests : IDisposable
 {
     private const string RoomId = "r-rejoin";

@@ -10,7 +10,6 @@ using Animals = Game.Character.Character.Animals;
 namespace Game.Tests.Net;
 
 /// <summary>A rule prop used by a client's character, between a server and two clients on 127.0.0.1.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RulePropNetTests
 {
     private sealed record Room(InventoryBook Book, GameRuleProp Prop);

@@ -16,7 +16,6 @@ namespace Game.Tests.Net;
 /// match, which ends nobody's game, and back in the treehouse the server has a seat and a local lobby player of its
 /// own again, so the treehouse's start-up there gets past its wait for one.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ServerOwnPlayerVoteTests : IDisposable
 {
     private const string Template = "prefabs/test/VoteController";
@@ -45,9 +44,10 @@ public sealed class ServerOwnPlayerVoteTests : IDisposable
         var house = new Treehouse(_net, Animals.SHEEP);
         var account = new Game.Data.InventoryManager();
         account.FillLocalAccountUnlocks();
-        Game.Data.InventoryManager.Instance = account;
         foreach (var m in _net.Machines)
         {
+            m.Enter();
+            Game.Data.InventoryManager.Instance = account;
             m.Module.RegisterPrefab(m.World.Assets.Load<GameObject>(Template));
         }
 

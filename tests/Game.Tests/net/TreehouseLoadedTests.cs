@@ -11,7 +11,6 @@ namespace Game.Tests.Net;
 /// A client that has loaded the treehouse over loopback: the server answers its report with the lobby's state, and
 /// the server-only messages a client forges change nothing anywhere.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TreehouseLoadedTests : IDisposable
 {
     private readonly LobbyNet _net = new();

@@ -9,7 +9,6 @@ namespace Game.Tests.Net;
 /// The treehouse skin over 127.0.0.1: the first joined player's saved skin becomes the lobby's on the server and on
 /// every client, and a later request changes it nowhere.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TreehouseSkinLoopbackTests : IDisposable
 {
     private const string Template = "prefabs/test/SkinController";

@@ -16,7 +16,6 @@ namespace Game.Tests.Net;
 /// character stand on the farm portal, the server counts down and launches, and the client follows the server's
 /// calls into the farm. A client's unlock mark for the host's number is refused on the way.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TreehouseVoteLoopbackTests : IDisposable
 {
     private const string Template = "prefabs/test/VoteController";
@@ -51,9 +50,10 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         var house = new Treehouse(_net, Animals.HOST_USE, Animals.SHEEP);
         var account = new Game.Data.InventoryManager();
         account.FillLocalAccountUnlocks();
-        Game.Data.InventoryManager.Instance = account;
         foreach (var m in _net.Machines)
         {
+            m.Enter();
+            Game.Data.InventoryManager.Instance = account;
             m.Module.RegisterPrefab(m.World.Assets.Load<GameObject>(Template));
         }
 
@@ -159,14 +159,21 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
             (record.snapshotName, record.snapshotCode, record.authorDisplayName));
         if (customSlot)
         {
-            // The slot's saved level goes to the level start, which hands it to every client (shown by the transfer tests).
+            // The slot's saved level goes to the server's level start, which hands it to every client (shown by the
+            // transfer tests).
+            _net.Host.Enter();
             Assert.Equal(SavedFarm, QuickSaver.levelPortalXml);
             Assert.Equal(("My Farm", (int)Game.Save.FeaturedQuickFilter.LevelTypes.Versus, "Mia"),
                 (record.snapshotName, record.snapshotType, record.authorDisplayName));
         }
         else
         {
-            Assert.Null(QuickSaver.levelPortalXml);
+            foreach (var machine in _net.Machines)
+            {
+                machine.Enter();
+                Assert.Null(QuickSaver.levelPortalXml);
+            }
+
             Assert.Equal(("", (int)Game.Save.FeaturedQuickFilter.LevelTypes.Any), (record.snapshotName, record.snapshotType));
         }
 

@@ -12,7 +12,6 @@ namespace Game.Tests.Net;
 /// A joined client walks the treehouse figure it picked, over 127.0.0.1 with the shipped character template: its
 /// keyboard drives its own copy, the server's copy follows, and the free figure in the way is passed, not shoved.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TreehouseWalkLoopbackTests
 {
     private const float SquirrelX = -0.25f;

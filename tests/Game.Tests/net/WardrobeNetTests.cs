@@ -7,7 +7,6 @@ using OutfitType = Game.Lobby.Outfit.OutfitType;
 
 namespace Game.Tests.Net;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WardrobeNetTests
 {
     private static readonly (string Name, OutfitType Type)[] Pieces =

@@ -14,7 +14,6 @@ namespace Game.Tests.Rooms;
 /// The room service facade over its wire, answered by the test: the coalescing synchronisers, the list's first-query
 /// adjustment, the create request, the conversions and the wording of failures (the Chinese table in force).
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MultiverseRoomComponentTests : IDisposable
 {
     private static readonly Dictionary<string, string> s_zh = ReadTable("zh.json");

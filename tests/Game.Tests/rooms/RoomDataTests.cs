@@ -69,8 +69,10 @@ public sealed class RoomDataTests
         Assert.Equal(new RoomPlayerInfo { netId = 2, quibUuid = "a", nickname = "x" }, new RoomPlayerInfo { netId = 2, quibUuid = "a", nickname = "y" });
         Assert.Equal(new RoomPlayerInfo { netId = 2, quibUuid = "a" }.GetHashCode(), new RoomPlayerInfo { netId = 2, quibUuid = "a", nickname = "y" }.GetHashCode());
         Assert.NotEqual(new RoomPlayerInfo { netId = 2, quibUuid = "a" }, new RoomPlayerInfo { netId = 3, quibUuid = "a" });
-        // A room without a list answers nothing.
+        // A room without a list answers nothing and says so in its own log, which tests beside this one do not hear.
+        using var log = new Game.Tests.Core.LogCapture(Engine.Diagnostics.LogLevel.Error);
         Assert.Equal(("", ""), (new RoomData().GetNetIDNickname(2), new RoomData().GetNetIDPlayerId(2)));
+        Assert.Contains("GetNetIDNickname:2时,AllPlayerInfo为空", log.At(Engine.Diagnostics.LogLevel.Error));
     }
 
     [Fact]

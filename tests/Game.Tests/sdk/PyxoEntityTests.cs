@@ -5,7 +5,6 @@ using PyxoSDK;
 
 namespace Game.Tests.Sdk;
 
-[Collection(StaticStateCollection.Name)]
 public class PyxoEntityTests
 {
     public enum Mood

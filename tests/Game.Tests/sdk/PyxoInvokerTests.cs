@@ -5,6 +5,7 @@ using PyxoSDK;
 
 namespace Game.Tests.Sdk;
 
+// Watches every command of the process's Pyxo invokers (PyxoInvoker.ObserveOnInvoke and ObserveOnCallback).
 [Collection(StaticStateCollection.Name)]
 public sealed class PyxoInvokerTests : IDisposable
 {

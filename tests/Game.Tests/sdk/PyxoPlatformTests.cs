@@ -5,7 +5,6 @@ using PyxoSDK;
 namespace Game.Tests.Sdk;
 
 /// <summary>The platform records, the special assistant API and the two log channels over a fake native side.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PyxoPlatformTests : IDisposable
 {
     private readonly World _world = new();

@@ -7,7 +7,6 @@ using IMSDK;
 namespace Game.Tests.Sdk;
 
 /// <summary>The runtime user data: platform ids, the logout's clearing, and the presence with its room properties.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RuntimeDataTests : IDisposable
 {
     private readonly World _world = new();

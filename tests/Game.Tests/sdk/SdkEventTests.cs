@@ -15,6 +15,7 @@ namespace Game.Tests.Sdk;
 /// The analytics events and the payment: members and their order read back from the publisher service over
 /// loopback through the desktop SDK, and the payment's parameters over a fake native side.
 /// </summary>
+// Switches the process's framework log writers (GFLog.IsEnable).
 [Collection(StaticStateCollection.Name)]
 public sealed class SdkEventTests : IDisposable
 {
@@ -223,7 +224,6 @@ public sealed class SdkEventTests : IDisposable
 }
 
 /// <summary>The payment's parameters and an event's failure over a fake native side.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class SdkPaymentTests : IDisposable
 {
     private readonly World _world = new();

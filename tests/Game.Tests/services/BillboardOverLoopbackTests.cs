@@ -14,7 +14,6 @@ namespace Game.Tests.Services;
 /// players' worlds and a dedicated server's world, each with its own client; boards that outlive a restart of the
 /// service, the ban three server-reported exits earn, and level codes.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class BillboardOverLoopbackTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("billboard-loopback-").FullName;
@@ -171,10 +170,10 @@ public sealed class BillboardOverLoopbackTests : IDisposable
             && log.At(Engine.Diagnostics.LogLevel.Error).Count(l => l.StartsWith("异常退出记录失败：", StringComparison.Ordinal)) == 3);
 
         var host = new Host();
-        BillboardManager.Host = host;
         host.PersonaId = player.PersonaId;
         string? punished = null;
         player.World.MakeCurrent();
+        BillboardManager.Host = host;
         player.Client.CheckPunished(t => punished = t, () => punished = "no");
         Until(() => punished is not null);
         Assert.True(host.IsPunished);
@@ -184,6 +183,7 @@ public sealed class BillboardOverLoopbackTests : IDisposable
         player.Client.resetInvalidExitAndBan(player.UserId);
         host.PersonaId = other.PersonaId;
         other.World.MakeCurrent();
+        BillboardManager.Host = host;
         string? otherAnswer = null;
         other.Client.CheckPunished(t => otherAnswer = t, () => otherAnswer = "no");
         Until(() => otherAnswer is not null);

@@ -11,7 +11,6 @@ namespace Game.Tests.Services;
 /// The payment calls against a server on 127.0.0.1: a done order with a message is no error, a refusal reaches the
 /// error callback with its record, a failed call without one; the headers, and a log that never holds a body.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class FuncAPIPaymentTests : IDisposable
 {
     private const string Secret = "secret-body-text";

@@ -13,7 +13,6 @@ namespace Game.Tests.Services;
 /// Each reply style of the function client against a server on 127.0.0.1 that answers a success, a business
 /// refusal, a server error, a body that is no JSON, or never.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class FuncAPIReplyStyleTests : IDisposable
 {
     private readonly World _world = new();

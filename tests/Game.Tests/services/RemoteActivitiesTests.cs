@@ -12,6 +12,7 @@ namespace Game.Tests.Services;
 /// The remote configuration's activity entries turned into activities, with scripted pictures: the four kinds, the
 /// platform filter, video backgrounds and the promotional pass fetched once.
 /// </summary>
+// Switches the process's framework log writers (GFLog.IsEnable).
 [Collection(StaticStateCollection.Name)]
 public sealed class RemoteActivitiesTests : IDisposable
 {

@@ -13,7 +13,6 @@ namespace Game.Tests.Services;
 /// The remote pictures against a picture server on 127.0.0.1 that fails a path a set number of times: four attempts,
 /// one download for a URL two loaders name, the loaders' lists, and the checks made before a picture is decoded.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RemotePicturesTests : IDisposable
 {
     private static readonly byte[] Png = new ImageTexture(new PixelBuffer(4, 2)).EncodeToPng();

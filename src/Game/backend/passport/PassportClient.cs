@@ -28,6 +28,9 @@ public sealed class PassportClient : WorldModule<PassportClient>
     /// <summary>The signed-in session; null before a login and after a logout.</summary>
     public PassportSession? Session { get; internal set; }
 
+    /// <summary>The game around this world's client when it was given its own, else none (the installed one serves).</summary>
+    public IPassportClientHost? Host { get; set; }
+
     /// <summary>The device clock sent with each request (the system's; tests set another).</summary>
     public TimeProvider DeviceClock { get; set; } = TimeProvider.System;
 

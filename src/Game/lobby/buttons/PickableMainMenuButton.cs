@@ -38,7 +38,11 @@ public class PickableMainMenuButton : BookButton
     }
 
     /// <summary>The quit question is up.</summary>
-    public static bool showExitgameMessage;
+    public static bool showExitgameMessage
+    {
+        get => LobbyCarryOver.Current.ExitQuestionUp;
+        set => LobbyCarryOver.Current.ExitQuestionUp = value;
+    }
 
     public MenuButtonJobs job;
     public InventoryPage.PageTypes targetPageType;

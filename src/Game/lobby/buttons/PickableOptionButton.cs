@@ -47,7 +47,11 @@ public class PickableOptionButton : BookButton
         ["Options/Options/QualityHi", "Options/Options/QualityMed", "Options/Options/QualityLo"];
 
     /// <summary>The resolution the next apply sets, shared by all option buttons.</summary>
-    public static Resolution nextResolution;
+    public static Resolution nextResolution
+    {
+        get => LobbyCarryOver.Current.NextResolution;
+        set => LobbyCarryOver.Current.NextResolution = value;
+    }
 
     public OptionButtonJobs job;
 

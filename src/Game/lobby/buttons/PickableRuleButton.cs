@@ -52,7 +52,11 @@ public class PickableRuleButton : BookButton
     }
 
     /// <summary>The level-select controller that made the rule book.</summary>
-    public static LevelSelectController? levelSelectController;
+    public static LevelSelectController? levelSelectController
+    {
+        get => LobbyCarryOver.Current.RuleBookController;
+        set => LobbyCarryOver.Current.RuleBookController = value;
+    }
 
     public ButtonJobs job;
     public PointBlock.pointBlockType PointType;

@@ -20,10 +20,18 @@ public class PickableStatButton : StatPageButton
     }
 
     /// <summary>The first question is up.</summary>
-    public static bool showShowClearGameMessage;
+    public static bool showShowClearGameMessage
+    {
+        get => LobbyCarryOver.Current.ClearQuestionUp;
+        set => LobbyCarryOver.Current.ClearQuestionUp = value;
+    }
 
     /// <summary>The second question is up.</summary>
-    public static bool showShowClearGameMessageConfirm;
+    public static bool showShowClearGameMessageConfirm
+    {
+        get => LobbyCarryOver.Current.ClearConfirmUp;
+        set => LobbyCarryOver.Current.ClearConfirmUp = value;
+    }
 
     public StatButtonJobs job;
 

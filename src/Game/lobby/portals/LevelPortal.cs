@@ -32,7 +32,11 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     public static float updateCheckOwnerInterval = 1f;
 
     /// <summary>Real time of the last room-owner re-check.</summary>
-    public static float lastUpdateCheckOwnerTs;
+    public static float lastUpdateCheckOwnerTs
+    {
+        get => LobbyCarryOver.Current.LastOwnerCheck;
+        set => LobbyCarryOver.Current.LastOwnerCheck = value;
+    }
 
     /// <summary>The click of a character stepping in.</summary>
     public const string ClickSound = "UI_Lobby_Level_VoteButtonPressed";

@@ -26,7 +26,11 @@ public class GameRuleProp : UsableProp
     public const float TutorialTipTime = 2f;
 
     /// <summary>The treehouse rule book; the level-select controller stores it when it makes the book.</summary>
-    public static InventoryBook? GameRuleBook;
+    public static InventoryBook? GameRuleBook
+    {
+        get => LobbyCarryOver.Current.RuleBook;
+        set => LobbyCarryOver.Current.RuleBook = value;
+    }
 
     /// <summary>The page the prop opens.</summary>
     public InventoryPage.PageTypes targetPage;

@@ -11,7 +11,6 @@ using GameEvent;
 
 namespace Game.Tests.Lobby.Book;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BookCursorTests
 {
     private static void Enter(int player) => BookWorld.Send(new PlayerInventoryEvent(true, player, false));

@@ -7,7 +7,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Lobby.Book;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BookSceneTests : IDisposable
 {
     private readonly World _world;

@@ -18,7 +18,6 @@ namespace Game.Tests.Lobby.Book;
 /// The treehouse's rules table, made from the same template as the scene's, used by a character who stands at it
 /// and presses accept: the rule book opens on its rule page, which shows the rules in force and follows a change.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RulePageTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

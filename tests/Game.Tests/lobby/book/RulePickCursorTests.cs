@@ -10,6 +10,7 @@ using GameEvent;
 
 namespace Game.Tests.Lobby.Book;
 
+// Opens the process's one dropdown (DropdownMenu.dropdownDeployed).
 [Collection(StaticStateCollection.Name)]
 public sealed class RulePickCursorTests
 {

@@ -20,7 +20,6 @@ namespace Game.Tests.Lobby.Book;
 /// step: the terminal raises the rule book's computer screen and takes the player out of the book when it closes,
 /// so the rules table opens a book that is raised and shows its rule page.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TerminalThenRulesTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

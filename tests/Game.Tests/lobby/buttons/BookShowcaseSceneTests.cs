@@ -8,6 +8,7 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Lobby.Buttons;
 
+// Sets the process's music volume (GameSettings.Music).
 [Collection(StaticStateCollection.Name)]
 public sealed class BookShowcaseSceneTests : IDisposable
 {

@@ -9,7 +9,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Lobby.Buttons;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class KeyBindingButtonTests : IDisposable
 {
     private readonly ButtonWorld _w = new();

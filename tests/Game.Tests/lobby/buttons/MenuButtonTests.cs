@@ -11,6 +11,7 @@ using LevelName = Game.Core.GameState.LevelName;
 
 namespace Game.Tests.Lobby.Buttons;
 
+// Replaces the process's link opener (OpenURLWrapper.Opener).
 [Collection(StaticStateCollection.Name)]
 public sealed class MenuButtonTests : IDisposable
 {

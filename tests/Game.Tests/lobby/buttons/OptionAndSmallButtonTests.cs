@@ -13,6 +13,7 @@ using OptionJobs = Game.Lobby.PickableOptionButton.OptionButtonJobs;
 
 namespace Game.Tests.Lobby.Buttons;
 
+// Points the process's one data folder at a temporary folder of its own.
 [Collection(StaticStateCollection.Name)]
 public sealed class OptionAndSmallButtonTests : IDisposable
 {

@@ -10,7 +10,6 @@ using StatJobs = Game.Lobby.PickableStatButton.StatButtonJobs;
 
 namespace Game.Tests.Lobby.Buttons;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class StatButtonTests : IDisposable
 {
     private readonly ButtonWorld _w = new();

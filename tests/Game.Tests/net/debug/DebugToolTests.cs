@@ -12,7 +12,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Net.Debug;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DebugToolTests : IDisposable
 {
     private readonly World _world = new();
