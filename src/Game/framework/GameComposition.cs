@@ -58,7 +58,7 @@ public static class GameComposition
             LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(text, seconds));
         // The function client sits in the foundation: the data load's pass names come from the remote configuration.
         Services.FuncAPI.PassSlugs = () => (Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug);
-        LocalizedTerms.Source = term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term);
+        LocalizedTerms.DefaultSource = term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term);
     }
 
     /// <summary>

@@ -12,7 +12,6 @@ using Game.Tests.Save;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CharacterDeathTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

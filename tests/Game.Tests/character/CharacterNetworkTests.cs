@@ -9,7 +9,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public class CharacterNetworkTests
 {
     [Fact]

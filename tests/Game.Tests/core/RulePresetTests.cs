@@ -4,7 +4,6 @@ using Game.Match;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class RulePresetTests : IDisposable
 {
     private readonly RulesFixture _f = new();

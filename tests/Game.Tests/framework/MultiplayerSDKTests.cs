@@ -8,7 +8,6 @@ namespace Game.Tests.Framework;
 /// The hosting agent wrapper against a stand-in agent on loopback: initialization and the port-mapping file, the
 /// record's labels and annotations, the watch relay, the lifecycle and list calls, and calls before initialization.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MultiplayerSDKTests
 {
     private const string Invalid = "[MultiplayerSDK.Initialize] ❌ CLB mapping JSON array is empty or invalid";
