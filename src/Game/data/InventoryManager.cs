@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Framework;
 using Game.Input;
 using Game.Save;
@@ -7,13 +8,14 @@ namespace Game.Data;
 /// <summary>The account's inventory; it holds the account's unlocks in the profile's form.</summary>
 public sealed partial class InventoryManager : ManagerBase
 {
-    private static InventoryManager? s_standalone;
-
-    /// <summary>The registered inventory manager, or one set without a registry (server, tests), or none.</summary>
+    /// <summary>
+    /// The registered inventory manager, or the one the current world was given without a registry (server, tests), or
+    /// none.
+    /// </summary>
     public static InventoryManager? Instance
     {
-        get => GameEntry.ManagerCenter?.GetManager<InventoryManager>() ?? s_standalone;
-        set => s_standalone = value;
+        get => GameEntry.ManagerCenter?.GetManager<InventoryManager>() ?? WorldSingletons.Current.Get<InventoryManager>();
+        set => WorldSingletons.Current.Set(value);
     }
 
     /// <summary>The account's unlocks (characters, levels, outfits), or none before they arrived.</summary>

@@ -50,25 +50,26 @@ public partial class FuncAPI
     protected const string Cloud = "func";
     protected const string GameService = "game";
 
-    private static string? s_baseUrl;
-    private static string? s_tencentUrl;
 
     /// <summary>
-    /// The cloud-function service's address (no closing slash): set by the deployment, else the <c>func</c> group that
-    /// the backend's <c>/config</c> names; null while there is no backend.
+    /// The current world's cloud-function service's address (no closing slash): set by the deployment, else the
+    /// <c>func</c> group that the backend's <c>/config</c> names; null while there is no backend.
     /// </summary>
     public static string? BASE_URL
     {
-        get => s_baseUrl ?? FuncServiceAddresses.Current?.Group(Cloud);
-        set => s_baseUrl = value?.TrimEnd('/');
+        get => SetAddresses?.Cloud ?? FuncServiceAddresses.Current?.Group(Cloud);
+        set => WorldSingletons.Current.GetOrMake(static () => new ExplicitAddresses()).Cloud = value?.TrimEnd('/');
     }
 
     /// <summary>The game service's address (no closing slash): set by the deployment, else the <c>game</c> group of <c>/config</c>.</summary>
     public static string? TENCENT_URL
     {
-        get => s_tencentUrl ?? FuncServiceAddresses.Current?.Group(GameService);
-        set => s_tencentUrl = value?.TrimEnd('/');
+        get => SetAddresses?.Game ?? FuncServiceAddresses.Current?.Group(GameService);
+        set => WorldSingletons.Current.GetOrMake(static () => new ExplicitAddresses()).Game = value?.TrimEnd('/');
     }
+
+    // The addresses the current world was given in place of the backend's configuration.
+    private static ExplicitAddresses? SetAddresses => WorldSingletons.Current.Get<ExplicitAddresses>();
 
     /// <summary>The current world's service, made on first use.</summary>
     public static FuncAPI Instance
@@ -536,7 +537,7 @@ public partial class FuncAPI
     private static IEnumerator Send(string service, string name, string method, string query, string? body,
         IReadOnlyList<(string Name, string Value)>? headers, Action<FuncReply> done, bool anonymous)
     {
-        var explicitBase = service == Cloud ? s_baseUrl : s_tencentUrl;
+        var explicitBase = service == Cloud ? SetAddresses?.Cloud : SetAddresses?.Game;
         if (explicitBase is null && FuncServiceAddresses.Of(World.Current) is { } addresses)
         {
             yield return addresses.Ensure();
@@ -581,4 +582,11 @@ public partial class FuncAPI
     private static string? Credential() =>
         BackendEndpoint.ServerAuthorization
         ?? (World.CurrentOrNull is not null && PassportClient.Current.Session is { } session ? "Bearer " + session.AccessToken : null);
+
+    private sealed class ExplicitAddresses
+    {
+        public string? Cloud { get; set; }
+
+        public string? Game { get; set; }
+    }
 }
