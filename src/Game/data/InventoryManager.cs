@@ -1,4 +1,3 @@
-using Game.Core;
 using Game.Framework;
 using Game.Input;
 using Game.Save;
@@ -8,14 +7,13 @@ namespace Game.Data;
 /// <summary>The account's inventory; it holds the account's unlocks in the profile's form.</summary>
 public sealed partial class InventoryManager : ManagerBase
 {
-    /// <summary>
-    /// The registered inventory manager, or the one the current world was given without a registry (server, tests), or
-    /// none.
-    /// </summary>
+    private static InventoryManager? s_standalone;
+
+    /// <summary>The registered inventory manager, or one set without a registry (server, tests), or none.</summary>
     public static InventoryManager? Instance
     {
-        get => GameEntry.ManagerCenter?.GetManager<InventoryManager>() ?? WorldSingletons.Current.Get<InventoryManager>();
-        set => WorldSingletons.Current.Set(value);
+        get => GameEntry.ManagerCenter?.GetManager<InventoryManager>() ?? s_standalone;
+        set => s_standalone = value;
     }
 
     /// <summary>The account's unlocks (characters, levels, outfits), or none before they arrived.</summary>

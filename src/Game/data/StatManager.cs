@@ -10,13 +10,12 @@ namespace Game.Data;
 /// </summary>
 public sealed class StatManager : ManagerBase
 {
+    private static StatManager? s_instance;
     private readonly List<(StatTypeEnum Type, int Amount, int ItemId)> _increases = [];
 
-    /// <summary>
-    /// The registered statistics manager; without a registry (server, tests) the current world's, made on first use.
-    /// </summary>
+    /// <summary>The registered statistics manager; without a registry (server, tests) one made on first use.</summary>
     public static StatManager Instance =>
-        GameEntry.ManagerCenter?.GetManager<StatManager>() ?? WorldSingletons.Current.GetOrMake(static () => new StatManager());
+        GameEntry.ManagerCenter?.GetManager<StatManager>() ?? (s_instance ??= new StatManager());
 
     /// <summary>The increases recorded so far.</summary>
     public IReadOnlyList<(StatTypeEnum Type, int Amount, int ItemId)> Increases => _increases;
@@ -35,6 +34,6 @@ public sealed class StatManager : ManagerBase
         _increases.Add((type, amount, itemId));
     }
 
-    /// <summary>Forgets the current world's manager made without a registry (a fresh run).</summary>
-    public static void Reset() => WorldSingletons.Current.Set<StatManager>(null);
+    /// <summary>Forgets the manager made without a registry (a fresh run).</summary>
+    public static void Reset() => s_instance = null;
 }
