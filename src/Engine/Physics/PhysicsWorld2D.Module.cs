@@ -16,8 +16,8 @@ public sealed partial class PhysicsWorld2D : WorldModule
 
     /// <summary>
     /// The world's physics module. When it has none yet, one is added with the project's settings, whose layer
-    /// names then become the engine's (<see cref="Engine.Core.Layers"/>) when they come from a settings file. Boot code calls this before loading
-    /// scenes, since scene files name layers.
+    /// names then become the engine's (<see cref="Engine.Core.Layers"/>) when they come from a settings file. Boot code
+    /// calls this before loading scenes, since scene files name layers.
     /// </summary>
     public static PhysicsWorld2D Of(World world)
     {

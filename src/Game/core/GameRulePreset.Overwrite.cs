@@ -12,7 +12,8 @@ public partial class GameRulePreset
         set => WorldSingletons.Current.GetOrMake(static () => new RulesetWriter()).WriteRulesetFile = value;
     }
 
-    private static readonly Action<string, byte[]> s_defaultWriteRulesetFile = (path, bytes) => Engine.Storage.AtomicFile.WriteAllBytes(path, bytes);
+    private static readonly Action<string, byte[]> s_defaultWriteRulesetFile =
+        (path, bytes) => Engine.Storage.AtomicFile.WriteAllBytes(path, bytes);
 
     /// <summary>
     /// Saves the live rules under <paramref name="nameInput"/> over the file of <paramref name="old"/>. On success the

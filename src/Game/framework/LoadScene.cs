@@ -97,7 +97,8 @@ public sealed class LoadScene : Behaviour
         set => WorldSingletons.Current.GetOrMake(static () => new FatalHooks()).ShowFatalMessage = value;
     }
 
-    private static readonly Action<UICommonConfirmData> s_defaultShowFatalMessage = static data => UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, data);
+    private static readonly Action<UICommonConfirmData> s_defaultShowFatalMessage =
+        static data => UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, data);
 
     private static float Now => Time.UnscaledTime;
 

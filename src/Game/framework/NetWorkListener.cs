@@ -23,7 +23,8 @@ public sealed class NetWorkListener : Behaviour
         set => WorldSingletons.Current.GetOrMake(static () => new ListenerHooks()).LoginWindowExists = value;
     }
 
-    private static readonly Func<bool> s_defaultLoginWindowExists = static () => UIComponent.HasWindow(UIWindowId.UILoginWindow);
+    private static readonly Func<bool> s_defaultLoginWindowExists =
+        static () => UIComponent.HasWindow(UIWindowId.UILoginWindow);
 
     /// <summary>The current world's first listener.</summary>
     public static NetWorkListener? instance => SceneSingleton.Current<NetWorkListener>();

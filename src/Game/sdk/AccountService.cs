@@ -6,7 +6,7 @@ namespace Game.Sdk;
 /// </summary>
 public class AccountService
 {
-    /// <summary>The current world's service in use, the stand-in until one is put in; tests put in one that fails.</summary>
+    /// <summary>The current world's service in use (the stand-in until one is put in); tests put in a failing one.</summary>
     public static AccountService Current
     {
         get => Game.Core.WorldSingletons.Current.GetOrMake(static () => new AccountService());

@@ -36,22 +36,22 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
     /// <summary>The SDK was set up and the login started. Each world's.</summary>
     public static bool isInitPushSuccess
     {
-        get => Game.Core.WorldSingletons.Current.Get<PushLogin>()?.IsInitPushSuccess ?? false;
-        set => Game.Core.WorldSingletons.Current.GetOrMake(static () => new PushLogin()).IsInitPushSuccess = value;
+        get => WorldSingletons.Current.Get<PushLogin>()?.IsInitPushSuccess ?? false;
+        set => WorldSingletons.Current.GetOrMake(static () => new PushLogin()).IsInitPushSuccess = value;
     }
 
     /// <summary>The messaging login succeeded. Each world's.</summary>
     public static bool isInitPushLoginSuccess
     {
-        get => Game.Core.WorldSingletons.Current.Get<PushLogin>()?.IsInitPushLoginSuccess ?? false;
-        set => Game.Core.WorldSingletons.Current.GetOrMake(static () => new PushLogin()).IsInitPushLoginSuccess = value;
+        get => WorldSingletons.Current.Get<PushLogin>()?.IsInitPushLoginSuccess ?? false;
+        set => WorldSingletons.Current.GetOrMake(static () => new PushLogin()).IsInitPushLoginSuccess = value;
     }
 
     /// <summary>The messaging component loaded its data after the login. Each world's.</summary>
     public static bool isInitFriendDataComplete
     {
-        get => Game.Core.WorldSingletons.Current.Get<PushLogin>()?.IsInitFriendDataComplete ?? false;
-        set => Game.Core.WorldSingletons.Current.GetOrMake(static () => new PushLogin()).IsInitFriendDataComplete = value;
+        get => WorldSingletons.Current.Get<PushLogin>()?.IsInitFriendDataComplete ?? false;
+        set => WorldSingletons.Current.GetOrMake(static () => new PushLogin()).IsInitFriendDataComplete = value;
     }
 
     /// <summary>The procedure machine, kept at entry.</summary>

@@ -34,7 +34,8 @@ public partial class TabletRulesScreen
         set => WorldSingletons.Current.GetOrMake(static () => new PresetWeights()).PairWeight = value;
     }
 
-    private static readonly Func<TabletRule, TabletRule, float> s_defaultPairWeight = (first, other) => ModifierPairMatrix.GetValue(first, other, true);
+    private static readonly Func<TabletRule, TabletRule, float> s_defaultPairWeight =
+        (first, other) => ModifierPairMatrix.GetValue(first, other, true);
 
     // ---- preset buttons ----
 
