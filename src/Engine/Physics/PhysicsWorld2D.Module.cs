@@ -16,8 +16,8 @@ public sealed partial class PhysicsWorld2D : WorldModule
 
     /// <summary>
     /// The world's physics module. When it has none yet, one is added with the project's settings, whose layer
-    /// names then become the engine's (<see cref="Engine.Core.Layers"/>). Boot code calls this before loading
-    /// scenes, since scene files name layers.
+    /// names then become the engine's (<see cref="Engine.Core.Layers"/>) when they come from a settings file. Boot code
+    /// calls this before loading scenes, since scene files name layers.
     /// </summary>
     public static PhysicsWorld2D Of(World world)
     {
@@ -25,7 +25,10 @@ public sealed partial class PhysicsWorld2D : WorldModule
         if (physics is not null)
             return physics;
         physics = world.AddModule(new PhysicsWorld2D(PhysicsSettings.LoadOrDefault(world.Assets)));
-        physics.PublishLayerNames();
+        // A world with no settings file (bare assets) has only the default layer: publishing it would unname the
+        // layers that every other world's scene files name.
+        if (world.Assets.Exists(PhysicsSettings.DefaultPath))
+            physics.PublishLayerNames();
         return physics;
     }
 

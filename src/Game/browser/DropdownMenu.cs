@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Core;
 
 namespace Game.Browser;
 
@@ -9,8 +10,14 @@ namespace Game.Browser;
 /// </summary>
 public class DropdownMenu : Behaviour
 {
-    /// <summary>A popup of some dropdown is open (one flag for every dropdown).</summary>
-    public static bool dropdownDeployed;
+    /// <summary>A popup of some dropdown of the current world is open (one flag for every dropdown).</summary>
+#pragma warning disable IDE1006 // the flag keeps its established name
+    public static bool dropdownDeployed
+#pragma warning restore IDE1006
+    {
+        get => WorldSingletons.Current.Get<DeployedMark>() is not null;
+        set => WorldSingletons.Current.Set(value ? new DeployedMark() : null);
+    }
 
     /// <summary>The parent of the entries; shown while open.</summary>
     public Transform? popupBox;
@@ -41,5 +48,10 @@ public class DropdownMenu : Behaviour
         deployed = show;
         dropdownDeployed = show;
         popupBox?.GameObject.SetActive(show);
+    }
+
+    // Marks a world with an open dropdown popup.
+    private sealed class DeployedMark
+    {
     }
 }

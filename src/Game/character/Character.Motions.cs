@@ -10,7 +10,11 @@ public partial class Character
     public float succeedTimer;
 
     /// <summary>The match's run timer has run out (agony hops stop then).</summary>
-    public static bool RunTimerHit { get; set; }
+    public static bool RunTimerHit
+    {
+        get => WorldSingletons.Current.Get<MotionFlags>()?.RunTimerHit ?? false;
+        set => WorldSingletons.Current.GetOrMake(static () => new MotionFlags()).RunTimerHit = value;
+    }
 
     /// <summary>Raised once, on the first success step.</summary>
     public event Action<Character>? Succeeded;
@@ -298,5 +302,10 @@ public partial class Character
         previousPreviousVY = previousVY;
         previousVX = _vx;
         previousVY = _vy;
+    }
+
+    private sealed class MotionFlags
+    {
+        public bool RunTimerHit { get; set; }
     }
 }

@@ -16,7 +16,11 @@ public class AnimationTriggersSoundLimited : AnimationTriggersSound
     public float doNotPlayTime;
 
     /// <summary>Set while the limited instances stay quiet; shared by every instance.</summary>
-    public static bool DonotPlay { get; set; }
+    public static bool DonotPlay
+    {
+        get => WorldSingletons.Current.Get<SoundLimit>()?.DonotPlay ?? false;
+        set => WorldSingletons.Current.GetOrMake(static () => new SoundLimit()).DonotPlay = value;
+    }
 
     /// <summary>Plays <see cref="AnimationTriggersSound.EventName"/> on this object; the slot gates do not apply.</summary>
     public override void playSound()
@@ -43,5 +47,10 @@ public class AnimationTriggersSoundLimited : AnimationTriggersSound
     {
         yield return new WaitForSeconds(doNotPlayTime);
         DonotPlay = false;
+    }
+
+    private sealed class SoundLimit
+    {
+        public bool DonotPlay { get; set; }
     }
 }

@@ -5,7 +5,15 @@ namespace Game.Core;
 public partial class GameRulePreset
 {
     /// <summary>Writes a ruleset file atomically; tests swap it for a failing one.</summary>
-    internal static Action<string, byte[]> WriteRulesetFile { get; set; } = (path, bytes) => Engine.Storage.AtomicFile.WriteAllBytes(path, bytes);
+    /// <remarks>Each world may be given its own; one given none writes the file atomically.</remarks>
+    internal static Action<string, byte[]> WriteRulesetFile
+    {
+        get => WorldSingletons.Current.Get<RulesetWriter>()?.WriteRulesetFile ?? s_defaultWriteRulesetFile;
+        set => WorldSingletons.Current.GetOrMake(static () => new RulesetWriter()).WriteRulesetFile = value;
+    }
+
+    private static readonly Action<string, byte[]> s_defaultWriteRulesetFile =
+        (path, bytes) => Engine.Storage.AtomicFile.WriteAllBytes(path, bytes);
 
     /// <summary>
     /// Saves the live rules under <paramref name="nameInput"/> over the file of <paramref name="old"/>. On success the
@@ -59,5 +67,10 @@ public partial class GameRulePreset
         settings.RemoveRulePreset(old);
         settings.AddRulePreset(preset, true);
         onRulesetCreated?.Invoke(preset);
+    }
+
+    private sealed class RulesetWriter
+    {
+        public Action<string, byte[]>? WriteRulesetFile { get; set; }
     }
 }

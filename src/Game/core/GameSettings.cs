@@ -29,19 +29,41 @@ public partial class GameSettings : DataAsset
     private string? _parsedVersionNumberToShow;
 
     /// <summary>Music volume 0..1 as last set on the options screen.</summary>
-    public static float Music { get; set; } = 1.0f;
+    /// <remarks>The current world's.</remarks>
+    public static float Music
+    {
+        get => WorldSingletons.Current.Get<RunSettings>()?.Music ?? 1.0f;
+        set => WorldSingletons.Current.GetOrMake(static () => new RunSettings()).Music = value;
+    }
 
     /// <summary>Sound-effect volume 0..1 as last set on the options screen.</summary>
-    public static float Sound { get; set; } = 1.0f;
+    /// <remarks>The current world's.</remarks>
+    public static float Sound
+    {
+        get => WorldSingletons.Current.Get<RunSettings>()?.Sound ?? 1.0f;
+        set => WorldSingletons.Current.GetOrMake(static () => new RunSettings()).Sound = value;
+    }
 
     /// <summary>Together with <see cref="DebugOutsideEditor"/> selects the development version string.</summary>
-    public static bool Debug { get; set; } = true;
+    /// <remarks>The current world's.</remarks>
+    public static bool Debug
+    {
+        get => WorldSingletons.Current.Get<RunSettings>()?.Debug ?? true;
+        set => WorldSingletons.Current.GetOrMake(static () => new RunSettings()).Debug = value;
+    }
 
     /// <summary>
     /// This is a development run: the game built for development (the Debug configuration that the source tree's
     /// runs and tests use). The switches named "in editor" act only here; a release build is a device build.
     /// </summary>
-    public static bool InEditor { get; set; } =
+    /// <remarks>The current world's; one told nothing follows the build.</remarks>
+    public static bool InEditor
+    {
+        get => WorldSingletons.Current.Get<RunSettings>()?.InEditor ?? IsDebugBuild;
+        set => WorldSingletons.Current.GetOrMake(static () => new RunSettings()).InEditor = value;
+    }
+
+    private const bool IsDebugBuild =
 #if DEBUG
         true;
 #else
@@ -233,5 +255,17 @@ public partial class GameSettings : DataAsset
         }
 
         return string.Join('.', shown);
+    }
+
+    // The current world's volumes and development switches.
+    private sealed class RunSettings
+    {
+        public bool? InEditor { get; set; }
+
+        public bool Debug { get; set; } = true;
+
+        public float Sound { get; set; } = 1.0f;
+
+        public float Music { get; set; } = 1.0f;
     }
 }

@@ -38,7 +38,14 @@ public class LanguageDataManager : Singleton<LanguageDataManager>
 {
     public const string LANGUAGE_TXT_PATH = "LanguageTxt/";
 
-    public static Language currentLanguage = Language.English;
+    /// <summary>The current world's language of the labels; English until it is set.</summary>
+#pragma warning disable IDE1006 // the language keeps its established name
+    public static Language currentLanguage
+#pragma warning restore IDE1006
+    {
+        get => WorldSingletons.Current.Get<LabelLanguage>()?.Language ?? Language.English;
+        set => WorldSingletons.Current.GetOrMake(static () => new LabelLanguage()).Language = value;
+    }
 
     public Dictionary<string, string> ChineseDictionary = new(StringComparer.Ordinal);
     public Dictionary<string, string> EnglishDictionary = new(StringComparer.Ordinal);
@@ -50,7 +57,11 @@ public class LanguageDataManager : Singleton<LanguageDataManager>
     }
 
     /// <summary>The folder the text files are read from; by default the assets' <c>texts</c> folder.</summary>
-    public static string? TextFolder { get; set; }
+    public static string? TextFolder
+    {
+        get => WorldSingletons.Current.Get<LabelLanguage>()?.TextFolder;
+        set => WorldSingletons.Current.GetOrMake(static () => new LabelLanguage()).TextFolder = value;
+    }
 
     public void Init()
     {
@@ -124,6 +135,14 @@ public class LanguageDataManager : Singleton<LanguageDataManager>
         GameLog.Error(missing);
         return string.Empty;
     }
+}
+
+// One world's language of the labels and the folder their texts are read from.
+internal sealed class LabelLanguage
+{
+    public Language Language { get; set; } = Language.English;
+
+    public string? TextFolder { get; set; }
 }
 
 /// <summary>A label that shows the text of its key in the current language.</summary>

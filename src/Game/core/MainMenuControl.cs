@@ -21,7 +21,13 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
     private const float JoinDelay = 0.2f;
 
     /// <summary>Unscaled seconds since the menus were last left or joined; a join needs more than 0.2.</summary>
-    public static float timeSinceLastDisabled = 999f;
+#pragma warning disable IDE1006 // the counter keeps its established name
+    public static float timeSinceLastDisabled
+#pragma warning restore IDE1006
+    {
+        get => WorldSingletons.Current.Get<MainMenuHooks>()?.TimeSinceLastDisabled ?? 999f;
+        set => WorldSingletons.Current.GetOrMake(static () => new MainMenuHooks()).TimeSinceLastDisabled = value;
+    }
 
     public Text? startText;
     public Text? startTextShadow;
@@ -57,7 +63,11 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
     public int menuPlayerNumber;
 
     /// <summary>Opens the in-world book on its tablet page for a joined player; set by the book when it exists.</summary>
-    public static Func<Controller, bool>? OpenBookForMainMenuPlayer { get; set; }
+    public static Func<Controller, bool>? OpenBookForMainMenuPlayer
+    {
+        get => WorldSingletons.Current.Get<MainMenuHooks>()?.OpenBookForMainMenuPlayer;
+        set => WorldSingletons.Current.GetOrMake(static () => new MainMenuHooks()).OpenBookForMainMenuPlayer = value;
+    }
 
     /// <summary>Joins a controller to the main menu, with the book shown when <paramref name="popupMainMenuBook"/>.</summary>
     public void JoinControllerToMainMenu(Controller controller, bool popupMainMenuBook)
@@ -365,5 +375,13 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
         {
             button.GameObject.SetActive(shown);
         }
+    }
+
+    // Each world's: the book's opener and the seconds since its menus were last left or joined.
+    private sealed class MainMenuHooks
+    {
+        public float TimeSinceLastDisabled { get; set; } = 999f;
+
+        public Func<Controller, bool>? OpenBookForMainMenuPlayer { get; set; }
     }
 }

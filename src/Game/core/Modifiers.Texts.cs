@@ -39,11 +39,21 @@ public partial class Modifiers
     private static readonly string[] InvisibilityTerms =
         [OffTerm, "Modifiers/WhenMoving", "Modifiers/WhenStationary", "RuleBook/Always"];
 
-    /// <summary>The summary being built; one at a time, on the main thread.</summary>
-    public static StringBuilder? stringBuilder;
+#pragma warning disable IDE1006 // the summary's slots keep their established names
+    /// <summary>The summary being built; one at a time in each world, on its main thread.</summary>
+    public static StringBuilder? stringBuilder
+    {
+        get => WorldSingletons.Current.Get<ModSummary>()?.Builder;
+        set => WorldSingletons.Current.GetOrMake(static () => new ModSummary()).Builder = value;
+    }
 
     /// <summary>A line was added since the builder was begun.</summary>
-    public static bool anyModsPrinted;
+    public static bool anyModsPrinted
+    {
+        get => WorldSingletons.Current.Get<ModSummary>()?.AnyPrinted ?? false;
+        set => WorldSingletons.Current.GetOrMake(static () => new ModSummary()).AnyPrinted = value;
+    }
+#pragma warning restore IDE1006
 
     public static string GetGravityValueString(int mode) => ModeText(GravityTerms, mode);
 
@@ -191,4 +201,12 @@ public partial class Modifiers
     private static string DoomsdayText(int mode, int delay) => mode == 0 ? T(OffTerm)
         : delay.ToString(CultureInfo.InvariantCulture) + " " + T("RuleBook/secondsAbbreviation") + " "
           + T("RuleBook/Delay");
+
+    // One world's summary being built.
+    private sealed class ModSummary
+    {
+        public StringBuilder? Builder { get; set; }
+
+        public bool AnyPrinted { get; set; }
+    }
 }

@@ -17,13 +17,20 @@ public static class NetworkConnectivityStatus
     /// Answers the device's reachability. A desktop has no carrier data: it is on a local network while one of its
     /// network interfaces other than the loopback is up. Tests replace it.
     /// </summary>
-    internal static Func<Reachability> Source { get; set; } = ReadAtMostOnceASecond;
+    /// <remarks>Each world may be given its own; one given none reads the device.</remarks>
+    internal static Func<Reachability> Source
+    {
+        get => WorldSingletons.Current.Get<ReachabilitySource>()?.Read ?? s_device;
+        set => WorldSingletons.Current.GetOrMake(static () => new ReachabilitySource()).Read = value;
+    }
 
     /// <summary>The device's reachability now.</summary>
     public static Reachability InternetReachability => Source();
 
     /// <summary>True when the internet is reachable by carrier data or a local network.</summary>
     public static bool Connected => InternetReachability != Reachability.NotReachable;
+
+    private static readonly Func<Reachability> s_device = ReadAtMostOnceASecond;
 
     private static long s_readAt;
     private static bool s_read;
@@ -68,5 +75,11 @@ public static class NetworkConnectivityStatus
         }
 
         return Reachability.NotReachable;
+    }
+
+    // The reachability one world was given in place of the device's.
+    private sealed class ReachabilitySource
+    {
+        public Func<Reachability>? Read { get; set; }
     }
 }

@@ -11,10 +11,24 @@ namespace Game.Core;
 public static class OpenURLWrapper
 {
     /// <summary>Hands a checked address to the platform; tests replace it.</summary>
-    internal static Action<string> Opener { get; set; } = OpenWithPlatform;
+    /// <remarks>Each world may be given its own; one given none opens with the platform.</remarks>
+    internal static Action<string> Opener
+    {
+        get => WorldSingletons.Current.Get<OpenerHook>()?.Opener ?? s_defaultOpener;
+        set => WorldSingletons.Current.GetOrMake(static () => new OpenerHook()).Opener = value;
+    }
+
+    private static readonly Action<string> s_defaultOpener = OpenWithPlatform;
 
     /// <summary>The listed hosts: those of the current world's "settings/Links"; tests replace it.</summary>
-    internal static Func<IReadOnlyList<string>> AllowedHosts { get; set; } = () => LinkSettings.Current.AllowedHosts;
+    /// <remarks>Each world may be given its own; one given none reads the link settings.</remarks>
+    internal static Func<IReadOnlyList<string>> AllowedHosts
+    {
+        get => WorldSingletons.Current.Get<OpenerHook>()?.AllowedHosts ?? s_defaultAllowedHosts;
+        set => WorldSingletons.Current.GetOrMake(static () => new OpenerHook()).AllowedHosts = value;
+    }
+
+    private static readonly Func<IReadOnlyList<string>> s_defaultAllowedHosts = () => LinkSettings.Current.AllowedHosts;
 
     /// <summary>Opens <paramref name="url"/>; false (with one log line) when it is refused or fails to open.</summary>
     public static bool Open(string? url) => Open(url, AllowedHosts());
@@ -84,5 +98,12 @@ public static class OpenURLWrapper
         {
             GameLog.Warning("could not open the browser for " + url + ": " + e.Message);
         }
+    }
+
+    private sealed class OpenerHook
+    {
+        public Func<IReadOnlyList<string>>? AllowedHosts { get; set; }
+
+        public Action<string>? Opener { get; set; }
     }
 }

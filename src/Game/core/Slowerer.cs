@@ -9,7 +9,14 @@ namespace Game.Core;
 /// </summary>
 public class Slowerer : Behaviour
 {
-    public static Slowerer? instance;
+    /// <summary>The current world's live one (set to none: the world forgets it).</summary>
+#pragma warning disable IDE1006 // the slot keeps its established name
+    public static Slowerer? instance
+#pragma warning restore IDE1006
+    {
+        get => SceneSingleton.Current<Slowerer>();
+        set => WorldSingletons.Current.Set(value);
+    }
 
     /// <summary>Hold every frame.</summary>
     public bool delayFrame;
@@ -20,7 +27,7 @@ public class Slowerer : Behaviour
     /// <summary>How long each hold lasts.</summary>
     public int minimumDelayMilliseconds = 20;
 
-    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
+    protected override void Awake() => SceneSingleton.Claim(this);
 
     protected override void Update()
     {
@@ -38,13 +45,7 @@ public class Slowerer : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => WorldSingletons.Of(GameObject.World).Release(this);
 
     // The point is to block the main thread, so this spins rather than yielding to a routine.
     private void Hold()

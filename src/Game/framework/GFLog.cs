@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Core;
 using EngineLog = Engine.Diagnostics.Log;
 using LogLevel = Engine.Diagnostics.LogLevel;
 
@@ -23,16 +24,36 @@ public static class GFLog
     private static readonly Color Debug3Color = new(0f, 1f, 1f, 1f);
     private static readonly Color InfoColor = new(0f, 1f, 0f, 1f);
 
+    private static LogLevel s_minLogLevel = LogLevel.Debug;
+    private static bool s_isEnable;
+
     /// <summary>The lowest level the level writers write; Debug at start, raised to Info by the launch.</summary>
-    public static LogLevel MinLogLevel { get; set; } = LogLevel.Debug;
+    /// <remarks>Held like <see cref="IsEnable"/>.</remarks>
+    public static LogLevel MinLogLevel
+    {
+        get => CurrentWorlds()?.MinLogLevel ?? s_minLogLevel;
+        set
+        {
+            s_minLogLevel = value;
+            CurrentWorldsToSet()?.MinLogLevel = value;
+        }
+    }
 
     /// <summary>The global switch of the level writers; off until the framework root is created.</summary>
     /// <remarks>
-    /// The process's, like <see cref="MinLogLevel"/> and the engine log's console and file it gates: only these
-    /// writers read it and no game behaviour depends on it, and a line must not be dropped because it was written
-    /// from a thread or world without a framework root.
+    /// Setting it sets the current world's and the process's: a world that has set it writes by its own, so worlds
+    /// side by side switch their lines alone; a line written from a thread without a world, or in a world that never
+    /// set it, follows the last one set anywhere, so it is not dropped for want of a framework root in its world.
     /// </remarks>
-    public static bool IsEnable { get; set; }
+    public static bool IsEnable
+    {
+        get => CurrentWorlds()?.IsEnable ?? s_isEnable;
+        set
+        {
+            s_isEnable = value;
+            CurrentWorldsToSet()?.IsEnable = value;
+        }
+    }
 
     /// <summary>"[GFLog]: " followed by the text form of <paramref name="msg"/>.</summary>
     public static string GetFormatMsg(object? msg) => Prefix + msg;
@@ -128,5 +149,18 @@ public static class GFLog
         {
             Log(msg, color);
         }
+    }
+
+    private static Switches? CurrentWorlds() => World.CurrentOrNull?.GetModule<WorldSingletons>()?.Get<Switches>();
+
+    private static Switches? CurrentWorldsToSet() =>
+        World.CurrentOrNull is { } world ? WorldSingletons.Of(world).GetOrMake(static () => new Switches()) : null;
+
+    // The switches one world has set.
+    private sealed class Switches
+    {
+        public LogLevel? MinLogLevel { get; set; }
+
+        public bool? IsEnable { get; set; }
     }
 }

@@ -80,10 +80,24 @@ public sealed class LoadScene : Behaviour
     public SceneLoadOperation? InitLoad => _asyncLoadSceneOp;
 
     /// <summary>Ends the app from the fatal message; tests put a recorder in its place.</summary>
-    public static Action QuitApplication { get; set; } = Application.Quit;
+    /// <remarks>Each world may be given its own; one given none quits the application.</remarks>
+    public static Action QuitApplication
+    {
+        get => WorldSingletons.Current.Get<FatalHooks>()?.QuitApplication ?? s_defaultQuitApplication;
+        set => WorldSingletons.Current.GetOrMake(static () => new FatalHooks()).QuitApplication = value;
+    }
+
+    private static readonly Action s_defaultQuitApplication = Application.Quit;
 
     /// <summary>Opens the fatal message through the window system; tests without windows put a recorder in its place.</summary>
-    public static Action<UICommonConfirmData> ShowFatalMessage { get; set; } =
+    /// <remarks>Each world may be given its own; one given none opens the window.</remarks>
+    public static Action<UICommonConfirmData> ShowFatalMessage
+    {
+        get => WorldSingletons.Current.Get<FatalHooks>()?.ShowFatalMessage ?? s_defaultShowFatalMessage;
+        set => WorldSingletons.Current.GetOrMake(static () => new FatalHooks()).ShowFatalMessage = value;
+    }
+
+    private static readonly Action<UICommonConfirmData> s_defaultShowFatalMessage =
         static data => UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, data);
 
     private static float Now => Time.UnscaledTime;
@@ -370,4 +384,11 @@ public sealed class LoadScene : Behaviour
     }
 
     private static string Flag(bool value) => value ? "True" : "False";
+
+    private sealed class FatalHooks
+    {
+        public Action<UICommonConfirmData>? ShowFatalMessage { get; set; }
+
+        public Action? QuitApplication { get; set; }
+    }
 }

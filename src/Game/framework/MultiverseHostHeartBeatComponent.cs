@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Core;
+using Game.Core;
 using GameFramework.Util;
 
 namespace Game.Framework;
@@ -28,7 +29,14 @@ public sealed class MultiverseHostHeartBeatComponent : ComponentBase
     public static float WaitSeconds { get; set; } = ReadWaitSeconds();
 
     /// <summary>How many connections the lobby server holds; tests put their own count in place.</summary>
-    internal static Func<int> ConnectedCount { get; set; } = NetUtil.GetServerConnectedClientCount;
+    /// <remarks>Each world may be given its own; one given none counts the server's clients.</remarks>
+    internal static Func<int> ConnectedCount
+    {
+        get => WorldSingletons.Current.Get<HeartBeatHooks>()?.ConnectedCount ?? s_defaultConnectedCount;
+        set => WorldSingletons.Current.GetOrMake(static () => new HeartBeatHooks()).ConnectedCount = value;
+    }
+
+    private static readonly Func<int> s_defaultConnectedCount = NetUtil.GetServerConnectedClientCount;
 
     public float WaitTimer => _waitTimer;
 
@@ -100,4 +108,9 @@ public sealed class MultiverseHostHeartBeatComponent : ComponentBase
     private static float ReadWaitSeconds() =>
         int.TryParse(Environment.GetEnvironmentVariable(WaitVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var seconds)
         && seconds > 0 ? seconds : WAIT_DURATION_SECONDS;
+
+    private sealed class HeartBeatHooks
+    {
+        public Func<int>? ConnectedCount { get; set; }
+    }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
+using Game.Core;
 using Game.Framework.Hosting;
 using GameFramework.Util;
 
@@ -18,11 +19,38 @@ public sealed class MultiverseServerComponent : ComponentBase
     private const string Prefix = "[MultiverseServer] ";
     private static readonly Logger s_log = Log.For("Hosting");
 
+    private static bool s_hasAgent;
+
     /// <summary>Whether this process was started with the hosting agent's settings (and boots the hosted chain).</summary>
-    public static bool HasAgent { get; set; }
+    /// <remarks>
+    /// Set with no world current it is the process's (read from the environment at start); set while a world is
+    /// current, that world's alone, which then answers it over the process's.
+    /// </remarks>
+    public static bool HasAgent
+    {
+        get => World.CurrentOrNull?.GetModule<WorldSingletons>()?.Get<AgentMark>()?.HasAgent ?? s_hasAgent;
+        set
+        {
+            if (World.CurrentOrNull is { } world)
+            {
+                WorldSingletons.Of(world).GetOrMake(static () => new AgentMark()).HasAgent = value;
+            }
+            else
+            {
+                s_hasAgent = value;
+            }
+        }
+    }
 
     /// <summary>How the process ends once the agent has shut the server down; tests put their own in place.</summary>
-    internal static Action EndProcess { get; set; } = Application.Quit;
+    /// <remarks>Each world may be given its own; one given none quits the application.</remarks>
+    internal static Action EndProcess
+    {
+        get => WorldSingletons.Current.Get<ServerHooks>()?.EndProcess ?? s_defaultEndProcess;
+        set => WorldSingletons.Current.GetOrMake(static () => new ServerHooks()).EndProcess = value;
+    }
+
+    private static readonly Action s_defaultEndProcess = Application.Quit;
 
     private bool _isReady;
     private bool _isConnected;
@@ -81,8 +109,8 @@ public sealed class MultiverseServerComponent : ComponentBase
 
         // Listening before the connect: an agent that goes away during the (unlimited) wait for the mapping file
         // still ends this server.
-        MultiplayerSDK.AgentLost -= OnAgentLost;
-        MultiplayerSDK.AgentLost += OnAgentLost;
+        _multiverse.AgentLost -= OnAgentLost;
+        _multiverse.AgentLost += OnAgentLost;
         s_log.Info(Prefix + "EnsureConnected calling MultiplayerSDK.Initialize.");
         _isConnected = await _multiverse.Initialize();
         s_log.Info(F(Prefix + "EnsureConnected initialize result={0}", _isConnected));
@@ -285,7 +313,23 @@ public sealed class MultiverseServerComponent : ComponentBase
         }
     }
 
-    public override void OnClear() => MultiplayerSDK.AgentLost -= OnAgentLost;
+    public override void OnClear()
+    {
+        if (_multiverse is not null)
+        {
+            _multiverse.AgentLost -= OnAgentLost;
+        }
+    }
 
     private static string F(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+
+    private sealed class AgentMark
+    {
+        public bool? HasAgent { get; set; }
+    }
+
+    private sealed class ServerHooks
+    {
+        public Action? EndProcess { get; set; }
+    }
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Core;
 using Game.Framework;
 using Game.Net;
 using Game.Ui;
@@ -15,19 +16,28 @@ public sealed class NetWorkListener : Behaviour
     private float _timer;
 
     /// <summary>Whether the window system holds a login window; tests without windows answer it themselves.</summary>
-    internal static Func<bool> LoginWindowExists { get; set; } = static () => UIComponent.HasWindow(UIWindowId.UILoginWindow);
+    /// <remarks>Each world may be given its own; one given none asks its UI.</remarks>
+    internal static Func<bool> LoginWindowExists
+    {
+        get => WorldSingletons.Current.Get<ListenerHooks>()?.LoginWindowExists ?? s_defaultLoginWindowExists;
+        set => WorldSingletons.Current.GetOrMake(static () => new ListenerHooks()).LoginWindowExists = value;
+    }
 
-    /// <summary>The first listener.</summary>
-    public static NetWorkListener? instance { get; private set; }
+    private static readonly Func<bool> s_defaultLoginWindowExists =
+        static () => UIComponent.HasWindow(UIWindowId.UILoginWindow);
+
+    /// <summary>The current world's first listener.</summary>
+    public static NetWorkListener? instance => SceneSingleton.Current<NetWorkListener>();
 
     protected override void Start()
     {
-        if (instance is { IsDestroyed: false })
+        var held = WorldSingletons.Of(GameObject.World);
+        if (held.Get<NetWorkListener>() is not null)
         {
             return;
         }
 
-        instance = this;
+        held.Set(this);
         DontDestroyOnLoad(GameObject);
     }
 
@@ -60,12 +70,11 @@ public sealed class NetWorkListener : Behaviour
         GFLog.Info("断网了 Login");
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => WorldSingletons.Of(GameObject.World).Release(this);
+
+    private sealed class ListenerHooks
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        public Func<bool>? LoginWindowExists { get; set; }
     }
 }
 

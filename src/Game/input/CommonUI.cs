@@ -6,7 +6,14 @@ namespace Game.Input;
 /// <summary>The phone's tip line: a text on an optional background, kept across scenes.</summary>
 public class CommonUI : Behaviour
 {
-    public static CommonUI? instance;
+    /// <summary>The current world's live one (set to none: the world forgets it).</summary>
+#pragma warning disable IDE1006 // the slot keeps its established name
+    public static CommonUI? instance
+#pragma warning restore IDE1006
+    {
+        get => Core.SceneSingleton.Current<CommonUI>();
+        set => Core.WorldSingletons.Current.Set(value);
+    }
 
     public GameObject? tipsNode;
     public Image? tipsBg;
@@ -32,17 +39,11 @@ public class CommonUI : Behaviour
 
     protected override void Awake()
     {
-        if (!Core.SceneSingleton.Claim(ref instance, this))
+        if (!Core.SceneSingleton.Claim(this))
         {
             Core.GameLog.Error("不应该再次进初始化场景");
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Core.WorldSingletons.Of(GameObject.World).Release(this);
 }

@@ -15,7 +15,14 @@ public abstract partial class Controller
     private Controller? _redirect;
 
     /// <summary>Whether clearing records the receivers' names, so a reconnect can warn about lost ones.</summary>
-    internal static bool IsDevelopmentBuild { get; set; } =
+    /// <remarks>Each world may be told its own; one told nothing follows the build.</remarks>
+    internal static bool IsDevelopmentBuild
+    {
+        get => WorldSingletons.Current.Get<BuildKind>()?.IsDevelopmentBuild ?? IsDebugBuild;
+        set => WorldSingletons.Current.GetOrMake(static () => new BuildKind()).IsDevelopmentBuild = value;
+    }
+
+    private const bool IsDebugBuild =
 #if DEBUG
         true;
 #else
@@ -220,5 +227,10 @@ public abstract partial class Controller
                 InputLog.Error("Error while recording cleared receivers: " + e.Message + "\n" + e.StackTrace);
             }
         }
+    }
+
+    private sealed class BuildKind
+    {
+        public bool? IsDevelopmentBuild { get; set; }
     }
 }

@@ -9,7 +9,14 @@ namespace Game.Input;
 /// </summary>
 public class OrderButton : Behaviour
 {
-    public static OrderButton? instance;
+    /// <summary>The current world's button (set to none: the world forgets it).</summary>
+#pragma warning disable IDE1006 // the slot keeps its established name
+    public static OrderButton? instance
+#pragma warning restore IDE1006
+    {
+        get => Core.WorldSingletons.Current.Get<OrderButton>();
+        set => Core.WorldSingletons.Current.Set(value);
+    }
 
     /// <summary>The book has been shown once.</summary>
     public bool firstDiscard;
@@ -45,7 +52,7 @@ public class OrderButton : Behaviour
 
     protected override void Start()
     {
-        instance = this;
+        Core.WorldSingletons.Of(GameObject.World).Set(this);
         image = GetComponent<Image>();
     }
 

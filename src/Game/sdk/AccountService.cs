@@ -6,8 +6,12 @@ namespace Game.Sdk;
 /// </summary>
 public class AccountService
 {
-    /// <summary>The service in use; tests put in one that fails.</summary>
-    public static AccountService Current { get; set; } = new();
+    /// <summary>The current world's service in use (the stand-in until one is put in); tests put in a failing one.</summary>
+    public static AccountService Current
+    {
+        get => Game.Core.WorldSingletons.Current.GetOrMake(static () => new AccountService());
+        set => Game.Core.WorldSingletons.Current.Set(value);
+    }
 
     /// <summary>Deletes the signed-in persona; fails with an <see cref="AccountServiceException"/> carrying the reason.</summary>
     public virtual Task DeletePersonaAsync() => Task.CompletedTask;

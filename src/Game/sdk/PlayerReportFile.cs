@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Storage;
+using Game.Core;
 using Game.Tablet;
 
 namespace Game.Sdk;
@@ -17,7 +18,14 @@ public static class PlayerReportFile
     private static readonly JsonSerializerOptions s_options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     /// <summary>The folder the file is kept in; tests use their own.</summary>
-    public static Func<string> Folder { get; set; } = static () => DataPaths.PersistentDataPath;
+    /// <remarks>Each world may be given its own; one given none uses the data folder.</remarks>
+    public static Func<string> Folder
+    {
+        get => WorldSingletons.Current.Get<ReportFolder>()?.Folder ?? s_defaultFolder;
+        set => WorldSingletons.Current.GetOrMake(static () => new ReportFolder()).Folder = value;
+    }
+
+    private static readonly Func<string> s_defaultFolder = static () => DataPaths.PersistentDataPath;
 
     public static string PathOfFile => Path.Combine(Folder(), FileName);
 
@@ -70,5 +78,10 @@ public static class PlayerReportFile
         public string Comments { get; set; } = string.Empty;
         public string ChatLog { get; set; } = string.Empty;
         public string LevelCode { get; set; } = string.Empty;
+    }
+
+    private sealed class ReportFolder
+    {
+        public Func<string>? Folder { get; set; }
     }
 }

@@ -30,8 +30,12 @@ public interface ILevelContent
 /// <summary>The level operations the game uses.</summary>
 public static class LevelContent
 {
-    /// <summary>The content service's client; tests put in a stand-in.</summary>
-    public static ILevelContent Current { get; set; } = new UgcLevelContent();
+    /// <summary>The current world's content service client, made on first use; tests put in a stand-in.</summary>
+    public static ILevelContent Current
+    {
+        get => Game.Core.WorldSingletons.Current.GetOrMake<ILevelContent>(static () => new UgcLevelContent());
+        set => Game.Core.WorldSingletons.Current.Set(value);
+    }
 }
 
 /// <summary>The level operations kept in this process; every request completes at once. Tests use it as a stand-in.</summary>

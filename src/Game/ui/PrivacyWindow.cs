@@ -20,7 +20,14 @@ public class PrivacyWindow : Behaviour
     private Toggle? _bound;
 
     /// <summary>Ends the application; tests replace it.</summary>
-    internal static Action QuitApplication { get; set; } = Application.Quit;
+    /// <remarks>Each world may be given its own; one given none quits the application.</remarks>
+    internal static Action QuitApplication
+    {
+        get => WorldSingletons.Current.Get<QuitHook>()?.QuitApplication ?? s_defaultQuitApplication;
+        set => WorldSingletons.Current.GetOrMake(static () => new QuitHook()).QuitApplication = value;
+    }
+
+    private static readonly Action s_defaultQuitApplication = Application.Quit;
 
     protected override void OnEnable()
     {
@@ -61,4 +68,9 @@ public class PrivacyWindow : Behaviour
     public void OnClickHttpUser() => OpenURLWrapper.Open(userAgreementUrl);
 
     public void OnClickHttpICP() => OpenURLWrapper.Open(icpRecordUrl);
+
+    private sealed class QuitHook
+    {
+        public Action? QuitApplication { get; set; }
+    }
 }

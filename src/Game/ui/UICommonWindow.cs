@@ -1,3 +1,4 @@
+using Game.Core;
 using GameFramework.UI;
 
 namespace Game.Ui;
@@ -6,9 +7,18 @@ namespace Game.Ui;
 public sealed class UICommonWindow : UIPanelWindow
 {
     /// <summary>Shrink every window panel to nothing (an overlay that must not be covered is open).</summary>
-    public static bool forceHide { get; set; }
+    public static bool forceHide
+    {
+        get => WorldSingletons.Current.Get<CommonWindowFlags>()?.ForceHide ?? false;
+        set => WorldSingletons.Current.GetOrMake(static () => new CommonWindowFlags()).ForceHide = value;
+    }
 
     public override UIGroupId GroupId => UIGroupId.Fourth;
 
     public override UIWindowId WindowId => UIWindowId.UICommonWindow;
+
+    private sealed class CommonWindowFlags
+    {
+        public bool ForceHide { get; set; }
+    }
 }

@@ -109,6 +109,16 @@ public class ColliderTests
     }
 
     [Fact]
+    public void AWorldWithoutASettingsFileLeavesTheProjectsLayerNames()
+    {
+        using var scene = new PhysicsScene();
+        using var bare = new World(new Engine.Scenes.AssetDatabase(null));
+
+        Assert.Equal(-1, PhysicsWorld2D.Of(bare).Layers.NameToLayer("Placed"));
+        Assert.Equal(9, Layers.NameToLayer("Placed"));
+    }
+
+    [Fact]
     public void ProjectSettingsNameTheGameLayersAndMatrix()
     {
         using var scene = new PhysicsScene();

@@ -7,7 +7,6 @@ using State = Game.Character.Character.ColliderStates;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public class CharacterColliderTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Kind = Game.Pieces.PhysicsModifier.ModType;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public class CharacterEffectTests
 {
     [Fact]

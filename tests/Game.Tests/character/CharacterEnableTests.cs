@@ -7,7 +7,6 @@ using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CharacterEnableTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

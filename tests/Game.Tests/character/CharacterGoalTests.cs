@@ -13,7 +13,6 @@ using Game.Tests.Save;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CharacterGoalTests : IDisposable, IGameEventListener
 {
     private readonly CharacterScene _scene = new();

@@ -9,7 +9,6 @@ using Mode = Game.Core.GameState.GameMode;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CharacterIdleTests : IDisposable
 {
     private const int KickSeconds = 5;

@@ -4,7 +4,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public class CharacterInputTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Kind = Game.Pieces.PhysicsModifier.ModType;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public class CharacterModifierTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using AnimState = Game.Character.Character.AnimState;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public class CharacterMotionTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public class CharacterNetworkTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using OutfitType = Game.Lobby.Outfit.OutfitType;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CharacterOutfitTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

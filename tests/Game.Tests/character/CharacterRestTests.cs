@@ -11,7 +11,6 @@ namespace Game.Tests.Characters;
 /// A figure nobody drives stands still for free once its body is at rest, as the treehouse's free figures do while
 /// the players choose, and is itself again the moment a player takes it or something pushes it.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class CharacterRestTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public class CharacterSceneTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Tag = Game.Pieces.TagComparer.Tag;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public class CharacterSensorTests
 {
     public static TheoryData<Tag, bool, bool, bool, bool> FeetContacts => new()

@@ -5,7 +5,6 @@ using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public class CharacterSpriteManagerTests
 {
     [Fact]

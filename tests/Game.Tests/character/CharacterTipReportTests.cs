@@ -6,7 +6,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public class CharacterTipReportTests
 {
     [Fact]

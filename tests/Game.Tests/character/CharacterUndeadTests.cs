@@ -10,7 +10,6 @@ using Mode = Game.Core.GameState.GameMode;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CharacterUndeadTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

@@ -7,7 +7,6 @@ using static Game.Character.Character;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public class CharacterWireTests
 {
     private static string ChangeBlock(Character.Character c)

@@ -9,7 +9,6 @@ using GhostEvent = Game.Character.GhostData.GhostEvent;
 
 namespace Game.Tests.Characters;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GhostTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

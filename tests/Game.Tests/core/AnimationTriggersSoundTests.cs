@@ -5,7 +5,6 @@ using Game.Core;
 namespace Game.Tests.Core;
 
 /// <summary>Sounds played by animation events: slots, the start-up silence, the one-shot toggle and the shared limit.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class AnimationTriggersSoundTests : IDisposable
 {
     private const float Frame = 0.1f;

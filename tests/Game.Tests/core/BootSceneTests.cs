@@ -8,7 +8,6 @@ using Game.Sdk;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BootSceneTests : IDisposable
 {
     private readonly SceneWorld _scenes = new("MainMenu");

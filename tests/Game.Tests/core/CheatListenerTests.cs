@@ -7,7 +7,6 @@ using Key = Game.Input.InputEvent.InputKey;
 namespace Game.Tests.Core;
 
 /// <summary>Cheat sequences fed key by key into a listener, with the events they raise.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class CheatListenerTests : IDisposable
 {
     private readonly World _world = new();

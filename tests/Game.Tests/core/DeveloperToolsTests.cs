@@ -8,7 +8,6 @@ using Game.Pieces;
 namespace Game.Tests.Core;
 
 /// <summary>The developer components placed by a scene file.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class DeveloperToolsTests : IDisposable
 {
     private readonly World _world;

@@ -3,7 +3,6 @@ using Game.Core;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DisplayTextTests : IDisposable
 {
     // The session answers from the world's notices: the test's own world carries the test's session.

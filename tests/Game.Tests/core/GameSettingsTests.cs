@@ -6,7 +6,6 @@ using Game.Save;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GameSettingsTests : IDisposable
 {
     public GameSettingsTests() => GameStateTestSupport.Reset();

@@ -5,7 +5,6 @@ using Game.Core;
 namespace Game.Tests.Core;
 
 /// <summary>The tests' reset of the game's static state leaves a settings store that can be saved.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class GameStateTestSupportTests
 {
     [Fact]

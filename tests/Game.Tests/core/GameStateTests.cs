@@ -13,7 +13,6 @@ using Game.Pieces;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GameStateTests : IDisposable
 {
     private readonly World _world = new();

@@ -5,7 +5,6 @@ using Game.Core;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LanguageTextTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("language-txt").FullName;

@@ -6,7 +6,6 @@ using Game.Tests.Input;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class MainMenuControlTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

@@ -4,7 +4,6 @@ using Game.Core;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ModSourceTests : IDisposable
 {
     private readonly Modifiers _mods = new();

@@ -6,7 +6,6 @@ using Game.Net;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ModifiersTests : IDisposable
 {
     private readonly Modifiers _mods = new();

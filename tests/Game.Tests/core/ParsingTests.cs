@@ -3,7 +3,6 @@ using Game.Core;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ParsingTests
 {
     [Theory]

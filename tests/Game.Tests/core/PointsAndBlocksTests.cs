@@ -5,7 +5,6 @@ using Game.Pieces;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PointsAndBlocksTests : IDisposable
 {
     private const string End = ". Type does not exist in dictionary. If this is not one of the unused types, verify "

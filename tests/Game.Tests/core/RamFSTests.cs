@@ -10,6 +10,7 @@ using Code = Game.Core.RamFS.FSOperationReturnCode;
 namespace Game.Tests.Core;
 
 /// <summary>The in-memory file store, switched on and stepped by hand: worker cycles and main-thread frames.</summary>
+// Points the process's data folder at a folder of its own for the file store.
 [Collection(StaticStateCollection.Name)]
 public sealed class RamFSTests : IDisposable
 {

@@ -5,7 +5,6 @@ using Game.Net;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class RulePresetTests : IDisposable
 {
     private readonly RulesFixture _f = new();

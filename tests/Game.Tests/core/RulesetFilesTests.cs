@@ -10,6 +10,7 @@ using Game.Tests.HeadsUp;
 
 namespace Game.Tests.Core;
 
+// Points the process's data folder at a folder of its own for the rules files.
 [Collection(StaticStateCollection.Name)]
 public sealed class RulesetFilesTests : IDisposable
 {

@@ -5,7 +5,6 @@ using Game.Match;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class RulesetXmlTests : IDisposable
 {
     private readonly RulesFixture _f = new();

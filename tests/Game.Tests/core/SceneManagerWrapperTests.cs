@@ -9,7 +9,6 @@ using Game.Sdk;
 
 namespace Game.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SceneManagerWrapperTests : IDisposable
 {
     private readonly SceneWorld _scenes = new("MainMenu", "TreeHouseLobby", "Farm");

@@ -5,7 +5,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 namespace Game.Tests.Framework;
 
 /// <summary>The coordinator stepped by the engine's main-thread queue and a clock that moves only when told.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class AsyncRefreshCoordinatorTests : IDisposable
 {
     private readonly FrameworkWorld _fw = new();

@@ -15,7 +15,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 namespace Game.Tests.Framework;
 
 /// <summary>The reconnect question, the bounded stored record, and the reconnect to the record's server over loopback.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ContinueProcedureTests : IDisposable
 {
     private const string Id = "0123456789abcdef0123456789ABCDEF";

@@ -15,7 +15,6 @@ namespace Game.Tests.Framework;
 /// Two worlds composed in one process each run a framework of their own: the registry, the accessors, the root and
 /// its passes are the world's, and what one world registers or holds the other never sees.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class FrameworkWorldIsolationTests : IDisposable
 {
     private readonly LogCapture _log = new();

@@ -3,7 +3,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Framework;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FsmTests : IDisposable
 {
     private static readonly Dictionary<string, Action<Scenario>> Scenarios = new()

@@ -8,7 +8,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 namespace Game.Tests.Framework;
 
 /// <summary>The login check as the game sends it, against a server on 127.0.0.1 standing in for the function group.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class FuncAPILoginCheckTests : IDisposable
 {
     private const string LoginData = """{"uid":"u1","name":"Nia","ext":"","token":"secret-token"}""";

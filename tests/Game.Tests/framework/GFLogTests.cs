@@ -6,7 +6,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 
 namespace Game.Tests.Framework;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GFLogTests : IDisposable
 {
     private readonly LogCapture _log = new(EngineLevel.Debug);

@@ -13,7 +13,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Framework;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GameCompositionTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 
 namespace Game.Tests.Framework;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GameEntryTests : IDisposable
 {
     private const string Ready = "<color=#00FF00FF>[GFLog]: 组件初始化完成！</color>";

@@ -5,7 +5,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Framework;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GameTimerTests : IDisposable
 {
     private readonly FrameworkWorld _fw = new();

@@ -3,7 +3,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Framework;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ManagerCenterComponentTests : IDisposable
 {
     private static readonly List<string> Journal = [];

@@ -8,6 +8,7 @@ namespace Game.Tests.Framework;
 /// The hosting agent wrapper against a stand-in agent on loopback: initialization and the port-mapping file, the
 /// record's labels and annotations, the watch relay, the lifecycle and list calls, and calls before initialization.
 /// </summary>
+// Listens to the hosting SDK's room-credential event, which is the process's: other servers' credentials reach it.
 [Collection(StaticStateCollection.Name)]
 public sealed class MultiplayerSDKTests
 {

@@ -6,7 +6,6 @@ using Reach = Game.Core.NetworkConnectivityStatus.Reachability;
 
 namespace Game.Tests.Framework;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class NetUtilTests
 {
     [Fact]

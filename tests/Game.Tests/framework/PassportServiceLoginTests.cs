@@ -12,7 +12,6 @@ namespace Game.Tests.Framework;
 /// The account login against the real backend on loopback, one row of its failure table each: what the player
 /// sees and where the flow stops. The store is edited as operations staff would (a ban, a removed persona).
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PassportServiceLoginTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("passport-login-").FullName;

@@ -25,6 +25,7 @@ namespace Game.Tests.Framework;
 /// desktop publisher SDK signs in, its payment sheet answers from a script, and the order service, the provider's
 /// notification and the account's inventory are the service's own; the next login's data pass runs as the game runs it.
 /// </summary>
+// Beside other classes a purchase now and then never ends (shared state not yet found); it stays one at a time.
 [Collection(StaticStateCollection.Name)]
 public sealed class PayComponentServiceTests
 {

@@ -17,7 +17,6 @@ namespace Game.Tests.Framework;
 /// A purchase's steps against a scripted order service and SDK on the world's game clock: the polling schedule and
 /// its edge cases, the failures' toasts and log lines, the mask keys of purchases at once and the pending list.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PayComponentTests : IDisposable
 {
     private const float Dt = 0.1f;

@@ -6,7 +6,6 @@ using GameMain.Procedure;
 namespace Game.Tests.Framework;
 
 /// <summary>The data step's stage runner on a clock the test moves: attempts, time-outs, pauses and late answers.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PrepareDataStageTests : IDisposable
 {
     private readonly World _world = new();

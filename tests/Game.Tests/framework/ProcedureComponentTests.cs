@@ -7,7 +7,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 
 namespace Game.Tests.Framework;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ProcedureComponentTests : IDisposable
 {
     private readonly FrameworkWorld _fw = new();

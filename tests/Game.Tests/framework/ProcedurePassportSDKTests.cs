@@ -11,7 +11,6 @@ using GameMain.Procedure;
 namespace Game.Tests.Framework;
 
 /// <summary>The account login's rules over a stand-in SDK: persona selection, bans, the clock, and the draw data.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ProcedurePassportSDKTests
 {
     private static Dictionary<string, string> Ban(string name, string unbanAt, string reason) => new()

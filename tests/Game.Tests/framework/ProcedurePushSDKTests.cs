@@ -14,7 +14,6 @@ using PyxoSDK;
 namespace Game.Tests.Framework;
 
 /// <summary>The messaging login against the messaging layer's least form: generations, 6208, the profile and the voice start.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ProcedurePushSDKTests : IDisposable
 {
     private readonly World _world;
@@ -27,11 +26,11 @@ public sealed class ProcedurePushSDKTests : IDisposable
 
     public ProcedurePushSDKTests()
     {
-        FlowStatics.Reset();
-        GameFramework.Util.GFLog.IsEnable = true;
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         _world.MakeCurrent();
+        FlowStatics.Reset();
+        GameFramework.Util.GFLog.IsEnable = true;
         Directory.CreateDirectory(_storeFolder);
         StoredValues.Store = new Engine.Storage.StoredSettings(Path.Combine(_storeFolder, "settings.json"));
         var center = new GameObject("managers").AddComponent<ManagerCenterComponent>();

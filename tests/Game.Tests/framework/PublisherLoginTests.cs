@@ -24,7 +24,6 @@ namespace Game.Tests.Framework;
 /// The publisher login procedure over a scripted native side: each answer of the SDK's login callback, the entry
 /// with and without the automatic login, the account switch, overlapping logouts and the kicked-offline recovery.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PublisherLoginTests
 {
     private const string LoginData = "{\"uid\":\"pub-1\",\"token\":\"t0ken\"}";
@@ -324,12 +323,12 @@ internal sealed class PublisherLoginFixture : IDisposable
     public PublisherLoginFixture(int stored, PyxoClient? native = null, string backend = "http://127.0.0.1:9",
         Game.Backend.Passport.IPassportLogin? passport = null)
     {
-        FlowStatics.Reset();
-        GFLog.IsEnable = true;
-        NetworkConnectivityStatus.Source = static () => NetworkConnectivityStatus.Reachability.ReachableViaLocalAreaNetwork;
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         World = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         World.MakeCurrent();
+        FlowStatics.Reset();
+        GFLog.IsEnable = true;
+        NetworkConnectivityStatus.Source = static () => NetworkConnectivityStatus.Reachability.ReachableViaLocalAreaNetwork;
         StoredValues.Store = new StoredSettings(Path.Combine(_folder, "settings.json"));
         StoredValues.SetInt(SaveKey.VK_LOGINED, stored);
         StoredValues.SetInt(SaveKey.PRIVACY_AGREE, 1);

@@ -13,7 +13,6 @@ namespace Game.Tests.Framework;
 /// The publisher login end to end against the real backend on loopback: the SDK's stand-in with a scripted quick
 /// start, the login check and the account login after it; a restart on the same data folder; forged login data.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PublisherServiceLoginTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("publisher-service-").FullName;

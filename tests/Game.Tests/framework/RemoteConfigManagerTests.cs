@@ -13,7 +13,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 namespace Game.Tests.Framework;
 
 /// <summary>The remote configuration's fetch, key rules, toggles, cooldowns and periodic refresh, over a scripted source.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RemoteConfigManagerTests : IDisposable
 {
     private readonly World _world = new();

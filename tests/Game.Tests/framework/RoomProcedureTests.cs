@@ -15,7 +15,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 namespace Game.Tests.Framework;
 
 /// <summary>The treehouse's network start and the game room's player record, on real lobby sessions.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RoomProcedureTests : IDisposable
 {
     private readonly LogCapture _log = new();

@@ -7,7 +7,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Framework;
 
 /// <summary>The agent simulator's answers and notifications, and its scripted test flow, on the engine clock.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class SDKSulatorTests
 {
     private const float Dt = 1f / 60;

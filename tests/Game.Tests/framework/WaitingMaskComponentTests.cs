@@ -7,7 +7,6 @@ using GameFramework.UI;
 
 namespace Game.Tests.Framework;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WaitingMaskComponentTests : IDisposable
 {
     private readonly World _world = new();

@@ -9,7 +9,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 namespace Game.Tests.Framework;
 
 /// <summary>The framework's HTTP component against a real server on 127.0.0.1, stepped a frame at a time.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class WebRequestComponentTests : IDisposable
 {
     private readonly FrameworkWorld _w = new();

@@ -17,7 +17,6 @@ namespace Game.Tests.Framework;
 /// A server world and a client world composed in one process keep their own rules state and lobby session: each
 /// static answers from the world that is current, and what happens in one world reaches nothing of the other.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class WorldIsolationTests
 {
     // What the statics answer in one world.

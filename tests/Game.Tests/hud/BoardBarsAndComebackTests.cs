@@ -9,7 +9,6 @@ using Type = Game.Core.PointBlock.pointBlockType;
 namespace Game.Tests.HeadsUp;
 
 /// <summary>The points board's bars stay on the paper at any score; its comeback label follows the keeper's test.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class BoardBarsAndComebackTests
 {
     // The fixture's rules: five wins of 50 to the goal, so 250 fiftieths fill the line up to the goal mark.

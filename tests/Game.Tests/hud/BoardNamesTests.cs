@@ -15,7 +15,6 @@ namespace Game.Tests.HeadsUp;
 /// The points board, the winner banner and the match results in the shipped languages: one name per animal (the
 /// join sign's), scores in points, and every word from the player's language.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class BoardNamesTests : IDisposable
 {
     private readonly Func<string, string?>? _previous = LocalizedTerms.Source;
@@ -40,8 +39,8 @@ public sealed class BoardNamesTests : IDisposable
     public void The_board_the_banner_and_the_results_name_the_animal_as_the_join_sign_does(string code, string chicken,
         string success, string fail, string line1, string line2, string results)
     {
-        UseTable(code);
         using var f = new BoardFixture(maxScore: 100);
+        UseTable(code);
         f.Players([Animals.CLUCKETT, Animals.RACCOON]);
         f.DrawRound(new PointBlock(Type.win, 1), new PointBlock(Type.first, 1));
         var banner = EngineObject.Instantiate(f.World.Assets.Load<GameObject>("prefabs/hud/messages/WinMessage"))

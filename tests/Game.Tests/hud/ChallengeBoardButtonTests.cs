@@ -10,7 +10,6 @@ using Game.Tests.Core;
 namespace Game.Tests.HeadsUp;
 
 /// <summary>The results board's buttons: host-only look, the return, like, favourite and the level report.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ChallengeBoardButtonTests : IDisposable
 {
     private const float Frame = 1f / 60;

@@ -12,7 +12,6 @@ using Animals = Game.Character.Character.Animals;
 namespace Game.Tests.HeadsUp;
 
 /// <summary>The authored results board: what its layout does once a result is shown.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ChallengeBoardTemplateTests : IDisposable
 {
     private const float Frame = 1f / 60;

@@ -10,7 +10,6 @@ using SlotState = Game.Hud.StatusSlot.SlotState;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ChallengePanelTests : IDisposable
 {
     private const float Frame = 0.05f;

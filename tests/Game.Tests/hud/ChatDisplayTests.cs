@@ -11,7 +11,6 @@ using Animals = Game.Character.Character.Animals;
 namespace Game.Tests.HeadsUp;
 
 /// <summary>The chat box on its own: the send limit over time, the shown lines, and the log.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ChatDisplayTests : IDisposable
 {
     // An exact binary fraction, so that timers reach their marks on the frame they should.

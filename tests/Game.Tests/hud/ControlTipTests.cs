@@ -9,7 +9,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ControlTipTests : IDisposable
 {
     private const float Frame = 0.25f;

@@ -9,7 +9,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CountdownAndIndicatorTests : IDisposable
 {
     private const float Frame = 0.1f;

@@ -13,7 +13,6 @@ using Key = Game.Input.InputEvent.InputKey;
 namespace Game.Tests.HeadsUp;
 
 /// <summary>The emote menu and the touch chat panel, sending through the chat box to a recording connection.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class EmoteSystemTests : IDisposable
 {
     private const float Frame = 0.125f;

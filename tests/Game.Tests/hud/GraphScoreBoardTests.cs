@@ -13,7 +13,6 @@ using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GraphScoreBoardTests
 {
     private static readonly Animals[] Four = [Animals.CLUCKETT, Animals.SHEEP, Animals.MONKEY, Animals.ELEPHANT];

@@ -10,7 +10,6 @@ using Xunit;
 namespace Game.Tests.HeadsUp;
 
 /// <summary>The run's prompts name the keys the seats of this machine press.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class KeyPromptTests : IDisposable
 {
     private readonly World _world;

@@ -14,7 +14,6 @@ using GameFramework.UI;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LoadingScreenTests : IDisposable
 {
     private const float Frame = 0.25f;

@@ -14,6 +14,7 @@ using Tests.Shared;
 
 namespace Game.Tests.HeadsUp;
 
+// Points the process's data folder at a folder of its own.
 [Collection(StaticStateCollection.Name)]
 public sealed class MainMenuAnnouncementTests : IDisposable
 {

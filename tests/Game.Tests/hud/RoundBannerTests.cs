@@ -9,7 +9,6 @@ using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class RoundBannerTests : IDisposable
 {
     private const float Frame = 0.25f;

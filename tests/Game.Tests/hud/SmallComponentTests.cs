@@ -13,7 +13,6 @@ using GameEvent;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SmallComponentTests : IDisposable
 {
     private readonly World _world;

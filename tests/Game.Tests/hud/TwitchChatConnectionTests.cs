@@ -8,7 +8,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Hud;
 
 /// <summary>The channel check against a loopback users API, and the local chat stand-in's file.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TwitchChatConnectionTests
 {
     private const string ClientId = "abcdefghijklmnopqrstuvwxyz0123";

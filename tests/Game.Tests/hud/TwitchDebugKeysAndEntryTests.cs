@@ -13,7 +13,6 @@ using TabletDevice = Game.Tablet.Tablet;
 namespace Game.Tests.Hud;
 
 /// <summary>The vote controller's debug keys, and the options screen's Twitch entry with its host-only note.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TwitchDebugKeysAndEntryTests : IDisposable
 {
     public void Dispose()

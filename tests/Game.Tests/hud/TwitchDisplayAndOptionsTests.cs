@@ -6,7 +6,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Hud;
 
 /// <summary>The vote list and its cards as the shared state feeds them, and the Twitch options screen.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TwitchDisplayAndOptionsTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Hud;
 
 /// <summary>The voters' names flying out of a placed piece.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TwitchNameFireworksTests
 {
     [Fact]

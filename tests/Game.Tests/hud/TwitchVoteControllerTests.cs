@@ -7,7 +7,6 @@ using GameEvent;
 namespace Game.Tests.Hud;
 
 /// <summary>The host's vote controller: counting chat lines, moving votes, the ranking, clearing and the box.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TwitchVoteControllerTests
 {
     // Lines from one viewer each, and the tallies they leave (short name → votes); none when nothing counts.

@@ -20,7 +20,6 @@ namespace Game.Tests.Hud;
 /// A host and a client, each a world with the vote controller from its template, connected over 127.0.0.1: the
 /// host counts the chat of its channel and the client shows what the shared state carries.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TwitchVoteLoopbackTests
 {
     [Fact]

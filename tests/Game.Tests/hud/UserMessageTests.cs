@@ -7,7 +7,6 @@ using Priority = Game.Hud.UserMessageManager.UserMsgPriority;
 
 namespace Game.Tests.HeadsUp;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class UserMessageTests : IDisposable
 {
     // An exact binary fraction, so that timers reach 0 on the frame they should.

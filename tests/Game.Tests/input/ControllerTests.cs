@@ -7,7 +7,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ControllerTests : IDisposable
 {
     private readonly InputTestWorld _world = new(s => s.AFKThreshold = 30f);

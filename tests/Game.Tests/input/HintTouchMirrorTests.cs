@@ -12,7 +12,6 @@ using GameFramework.UI;
 namespace Game.Tests.Input;
 
 /// <summary>The placement hints mirrored on the shipped touch panel.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class HintTouchMirrorTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

@@ -8,7 +8,6 @@ using Chr = Game.Character.Character;
 
 namespace Game.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class NameTagTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

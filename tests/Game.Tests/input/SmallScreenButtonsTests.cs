@@ -10,7 +10,6 @@ using Key = Game.Input.InputEvent.InputKey;
 namespace Game.Tests.Input;
 
 /// <summary>The small pieces of the phone's screen beside the touch panel.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class SmallScreenButtonsTests : IDisposable
 {
     private readonly InputTestWorld _w = new();

@@ -13,7 +13,6 @@ namespace Game.Tests.Tablets;
 /// The block frequency list on controls built in code over a test catalogue whose pieces are all of normal rarity
 /// (step 5), with a recording lobby that counts as the host unless a test says otherwise.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class BlockListTests : IDisposable
 {
     private Fixture? _f;

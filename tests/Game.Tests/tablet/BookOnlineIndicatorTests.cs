@@ -11,7 +11,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Tablets;
 
 /// <summary>The online indicator of the main menu's front page: its play-online entry, grey until it may be pressed.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class BookOnlineIndicatorTests : IDisposable
 {
     private World? _world;

@@ -6,7 +6,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Tablets;
 
 /// <summary>The player's badge on the tablet's main-menu home, over the real tablet page.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class GamertagBadgeTests : IDisposable
 {
     private readonly ModalTestWorld _w = new();

@@ -15,7 +15,6 @@ namespace Game.Tests.Tablets;
 /// The modal editor's rule broadcast over loopback: a dedicated server and two clients, one of them the room's owner,
 /// each with the editor from its real template in its own world.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ModalBroadcastNetTests : IDisposable
 {
     private readonly LobbyNet _net = new();

@@ -9,7 +9,6 @@ using GameMain.Const;
 namespace Game.Tests.Tablets;
 
 /// <summary>The modal editor's modifier, touch-control and display rows, and its player panel.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ModalOverlayModifierTests : IDisposable
 {
     private readonly ModalTestWorld _t = new();

@@ -6,7 +6,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Tablets;
 
 /// <summary>The modal editor's match rule rows from its real template: open, press, label, accept, message.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ModalOverlayRuleTests : IDisposable
 {
     private readonly ModalTestWorld _t = new();

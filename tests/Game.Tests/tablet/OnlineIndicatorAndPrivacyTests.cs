@@ -10,7 +10,6 @@ using GameMain.Const;
 
 namespace Game.Tests.Tablets;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class OnlineIndicatorAndPrivacyTests : IDisposable
 {
     private readonly InputTestWorld _t = new();

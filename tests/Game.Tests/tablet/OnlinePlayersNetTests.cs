@@ -13,7 +13,6 @@ namespace Game.Tests.Tablets;
 /// The players and lobby options screens over loopback: a dedicated server and client machines on 127.0.0.1, each
 /// screen in its own machine's world; forged frames go over the clients' sockets.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class OnlinePlayersNetTests : IDisposable
 {
     private readonly LobbyNet _net = new();

@@ -11,7 +11,6 @@ using GameMain.Const;
 namespace Game.Tests.Tablets;
 
 /// <summary>The options screen's rows, setters, sliders and language buttons, with the modal editor that edits them.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class OptionsScreenTests : IDisposable
 {
     private readonly OptionsTestWorld _t = new();

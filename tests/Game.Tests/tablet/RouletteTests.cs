@@ -7,7 +7,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Tablets;
 
 /// <summary>The modifier roulette over many seeded draws, its weights and its lock after a draw.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RouletteTests : IDisposable
 {
     private readonly ModalTestWorld _w = new();

@@ -13,7 +13,6 @@ namespace Game.Tests.Tablets;
 /// own world. The machines share one settings object in this process, so the owner sends its edits without
 /// writing them first, and what changes the settings is the second client's screen applying the echo.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RulesScreenNetTests : IDisposable
 {
     private readonly LobbyNet _net = new();

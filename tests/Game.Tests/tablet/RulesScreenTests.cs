@@ -12,7 +12,6 @@ namespace Game.Tests.Tablets;
 /// The rules screen's rows, ruleset panel, dirty state and incoming rule messages, on a screen built in code whose
 /// every row is a caption and a value label under one row object. The default ruleset is index 0 of the list.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RulesScreenTests : IDisposable
 {
     private readonly ModalTestWorld _w;

@@ -17,7 +17,6 @@ namespace Game.Tests.Tablets;
 /// The options showcase with the real tablet page, driven by the smoke test's own tour at 1280x720: the option pages
 /// one by one, a key capture, the statistics pages of the sample profile and the two controller diagrams.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ShowcaseOptionsSceneTests : IDisposable
 {
     private readonly World _world;

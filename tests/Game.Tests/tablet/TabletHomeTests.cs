@@ -8,7 +8,6 @@ using GameEvent;
 
 namespace Game.Tests.Tablets;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletHomeTests : IDisposable
 {
     private readonly TabletTestWorld _t = new(withLoadingScreen: false);
@@ -102,10 +101,10 @@ public sealed class TabletHomeTests : IDisposable
         Assert.Equal(home.GoToLobbyScene, window.m_WinData.OnJoinedRoomAction);
 
         // A hosted server (a world of its own, with the same windows) has no list: its room comes with its allocation.
-        Game.Framework.MultiverseServerComponent.HasAgent = true;
         try
         {
             using var hosted = new World(new Engine.Scenes.AssetDatabase(Engine.Scenes.AssetDatabase.DiscoverRoot()!));
+            Game.Framework.MultiverseServerComponent.HasAgent = true;
             new GameObject("Home").AddComponent<TabletMainMenuHome>().OnClickPlayOnline(null);
             Assert.Null(Game.Ui.UIRoomListWindow.Instance);
         }

@@ -10,7 +10,6 @@ using TabletDevice = Game.Tablet.Tablet;
 namespace Game.Tests.Tablets;
 
 /// <summary>Hover counts, clicks and scroll from the book's cursors.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletPointingTests : IDisposable
 {
     private readonly TabletTestWorld _t = new();

@@ -10,7 +10,6 @@ using Mode = Game.Tablet.TabletQuitScreen.DisplayMode;
 
 namespace Game.Tests.Tablets;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletQuitScreenTests : IDisposable
 {
     private readonly TabletTestWorld _t = new(withLoadingScreen: false);

@@ -8,7 +8,6 @@ using TabletDevice = Game.Tablet.Tablet;
 namespace Game.Tests.Tablets;
 
 /// <summary>Screen fades, the sidebar slide and the sub-page stack.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletScreenTests : IDisposable
 {
     private readonly TabletTestWorld _t = new();

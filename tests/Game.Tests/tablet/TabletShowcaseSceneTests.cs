@@ -10,7 +10,6 @@ using TabletDevice = Game.Tablet.Tablet;
 namespace Game.Tests.Tablets;
 
 /// <summary>The showcase scene with the real tablet page template, driven by a scripted mouse.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletShowcaseSceneTests : IDisposable
 {
     private readonly World _world;

@@ -5,7 +5,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Tablets;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletTreehouseHomeTests : IDisposable
 {
     private readonly TabletTestWorld _t = new(withLoadingScreen: false);

@@ -11,7 +11,6 @@ using Game.Tests.Input;
 namespace Game.Tests.Tablets;
 
 /// <summary>The styled widgets on their own, under one colour scheme.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletWidgetTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

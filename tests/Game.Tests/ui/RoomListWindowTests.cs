@@ -20,7 +20,6 @@ namespace Game.Tests.Ui;
 /// address): the fixture's rooms of every row kind, the Chinese texts, and the window's timers stepped by hand.
 /// Every request the window sends is noted on its way out.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Backend>, IDisposable
 {
     private readonly Backend _backend;

@@ -8,7 +8,6 @@ using GameFramework.UI;
 
 namespace Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class UIComponentTests : IDisposable
 {
     private readonly World _world;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Core;
 using Engine.Diagnostics;
+using Game.Core;
 
 namespace Game.Framework.Hosting;
 
@@ -44,7 +45,6 @@ public sealed class MultiplayerSDK : Behaviour
 
     private const string Init = "[MultiplayerSDK.Initialize] ";
     private static readonly Logger s_log = Log.For("Hosting");
-    private static MultiplayerSDK? s_instance;
 
     private AgentClient? _agent;
     private bool _isInitialized;
@@ -54,9 +54,9 @@ public sealed class MultiplayerSDK : Behaviour
     public static event Action<string, string>? RoomCredentialArrived;
 
     /// <summary>Raised on a worker thread when the agent has stopped answering (see <see cref="AgentClient.AgentLost"/>).</summary>
-    public static event Action? AgentLost;
+    public event Action? AgentLost;
 
-    /// <summary>The singleton, on a persistent object of its own made on first use.</summary>
+    /// <summary>The current world's, on a persistent object of its own made on first use.</summary>
     public static MultiplayerSDK Instance
     {
         get
@@ -72,9 +72,9 @@ public sealed class MultiplayerSDK : Behaviour
         }
     }
 
-    /// <summary>The singleton when one lives, without making one.</summary>
+    /// <summary>The current world's when one lives, without making one.</summary>
     public static MultiplayerSDK? Existing =>
-        s_instance is { IsDestroyed: false } live && !live.GameObject.World.IsDisposed ? live : null;
+        SceneSingleton.Current<MultiplayerSDK>() is { } live && !live.GameObject.World.IsDisposed ? live : null;
 
     public bool isEks { get; } = true;
 
@@ -96,23 +96,21 @@ public sealed class MultiplayerSDK : Behaviour
 
     protected override void Awake()
     {
-        if (Existing is { } other && !ReferenceEquals(other, this))
+        var held = WorldSingletons.Of(GameObject.World);
+        if (held.Get<MultiplayerSDK>() is { } other && !ReferenceEquals(other, this))
         {
             Destroy(GameObject);
             return;
         }
 
-        s_instance = this;
+        held.Set(this);
         _world = GameObject.World;
         EngineObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this))
-        {
-            s_instance = null;
-        }
+        WorldSingletons.Of(GameObject.World).Release(this);
 
         _agent?.Dispose();
     }

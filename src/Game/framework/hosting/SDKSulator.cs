@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine.Core;
 using Engine.Diagnostics;
+using Game.Core;
 
 namespace Game.Framework.Hosting;
 
@@ -16,7 +17,6 @@ public sealed class SDKSulator : Behaviour
 
     private const float NotifyDelay = 0.5f;
     private static readonly Logger s_log = Log.For("Hosting");
-    private static SDKSulator? s_instance;
 
     private ServerInfo? _serverInfo;
     private bool _isInitialized;
@@ -28,12 +28,12 @@ public sealed class SDKSulator : Behaviour
 
     public IReadOnlyCollection<string> ConnectedPlayers => _connectedPlayers;
 
-    /// <summary>The one simulator, on a persistent object of its own made on first use.</summary>
+    /// <summary>The current world's simulator, on a persistent object of its own made on first use.</summary>
     public static SDKSulator Instance
     {
         get
         {
-            if (s_instance is { IsDestroyed: false } live && !live.GameObject.World.IsDisposed)
+            if (SceneSingleton.Current<SDKSulator>() is { } live && !live.GameObject.World.IsDisposed)
             {
                 return live;
             }
@@ -46,22 +46,20 @@ public sealed class SDKSulator : Behaviour
 
     protected override void Awake()
     {
-        if (s_instance is { IsDestroyed: false } other && !other.GameObject.World.IsDisposed && !ReferenceEquals(other, this))
+        var held = WorldSingletons.Of(GameObject.World);
+        if (held.Get<SDKSulator>() is { } other && !ReferenceEquals(other, this))
         {
             Destroy(GameObject);
             return;
         }
 
-        s_instance = this;
+        held.Set(this);
         EngineObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this))
-        {
-            s_instance = null;
-        }
+        WorldSingletons.Of(GameObject.World).Release(this);
     }
 
     public Task<bool> Initialize()

@@ -30,8 +30,14 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
     public const string RetryContentTerm = "LoginData/RetryContent";
     public const string RetryButtonTerm = "LoginData/Retry";
 
-    /// <summary>The app-start report was sent in this run.</summary>
-    public static bool FristOpen;
+    /// <summary>The app-start report was sent in this run (the current world's).</summary>
+#pragma warning disable IDE1006 // the flag keeps its established name
+    public static bool FristOpen
+#pragma warning restore IDE1006
+    {
+        get => WorldSingletons.Current.Get<StartReport>() is not null;
+        set => WorldSingletons.Current.Set(value ? new StartReport() : null);
+    }
 
     public bool isMyDataPrepared;
     public bool isOtherDataPrepared;
@@ -379,5 +385,10 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
                 retry();
             },
         });
+    }
+
+    // Marks a world whose app-start report was sent.
+    private sealed class StartReport
+    {
     }
 }

@@ -33,14 +33,26 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
     /// <summary>The messaging SDK's app id, a build setting (a decimal number as text).</summary>
     public static string sdkappid = "1400800001";
 
-    /// <summary>The SDK was set up and the login started.</summary>
-    public static bool isInitPushSuccess;
+    /// <summary>The SDK was set up and the login started. Each world's.</summary>
+    public static bool isInitPushSuccess
+    {
+        get => WorldSingletons.Current.Get<PushLogin>()?.IsInitPushSuccess ?? false;
+        set => WorldSingletons.Current.GetOrMake(static () => new PushLogin()).IsInitPushSuccess = value;
+    }
 
-    /// <summary>The messaging login succeeded.</summary>
-    public static bool isInitPushLoginSuccess;
+    /// <summary>The messaging login succeeded. Each world's.</summary>
+    public static bool isInitPushLoginSuccess
+    {
+        get => WorldSingletons.Current.Get<PushLogin>()?.IsInitPushLoginSuccess ?? false;
+        set => WorldSingletons.Current.GetOrMake(static () => new PushLogin()).IsInitPushLoginSuccess = value;
+    }
 
-    /// <summary>The messaging component loaded its data after the login.</summary>
-    public static bool isInitFriendDataComplete;
+    /// <summary>The messaging component loaded its data after the login. Each world's.</summary>
+    public static bool isInitFriendDataComplete
+    {
+        get => WorldSingletons.Current.Get<PushLogin>()?.IsInitFriendDataComplete ?? false;
+        set => WorldSingletons.Current.GetOrMake(static () => new PushLogin()).IsInitFriendDataComplete = value;
+    }
 
     /// <summary>The procedure machine, kept at entry.</summary>
     public Fsm<ProcedureComponent>? nowFsm;
@@ -276,5 +288,15 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
             imLoginSessionVersion = 0;
             imLoginSessionUserId = "";
         }
+    }
+
+    // One world's progress through the messaging start.
+    private sealed class PushLogin
+    {
+        public bool IsInitPushSuccess { get; set; }
+
+        public bool IsInitPushLoginSuccess { get; set; }
+
+        public bool IsInitFriendDataComplete { get; set; }
     }
 }

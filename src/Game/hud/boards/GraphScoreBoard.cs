@@ -69,7 +69,14 @@ public partial class GraphScoreBoard : BaseScoreboard
     /// Whether a player (by network number) is in a losing streak worth the comeback label. The scoring answers
     /// it once it keeps lose streaks; until then nobody is.
     /// </summary>
-    public static Func<int, bool> IsPlayerInLoseStreak { get; set; } = _ => false;
+    /// <remarks>Each world's; none in a world that was given none.</remarks>
+    public static Func<int, bool> IsPlayerInLoseStreak
+    {
+        get => WorldSingletons.Current.Get<LoseStreakTest>()?.IsPlayerInLoseStreak ?? s_defaultIsPlayerInLoseStreak;
+        set => WorldSingletons.Current.GetOrMake(static () => new LoseStreakTest()).IsPlayerInLoseStreak = value;
+    }
+
+    private static readonly Func<int, bool> s_defaultIsPlayerInLoseStreak = _ => false;
 
     private float _closeTimer;
     private readonly List<GameObject> _gridLines = [];
@@ -432,5 +439,10 @@ public partial class GraphScoreBoard : BaseScoreboard
         }
 
         go.Transform.LocalPosition = local;
+    }
+
+    private sealed class LoseStreakTest
+    {
+        public Func<int, bool>? IsPlayerInLoseStreak { get; set; }
     }
 }

@@ -45,8 +45,8 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
     /// <summary>The text field whose end of editing is already watched.</summary>
     public InputField? boundLocalPlayerInput;
 
-    /// <summary>The touch HUD's live chat panel, if one is open or was opened.</summary>
-    public static ChatButtonPanel? Current { get; private set; }
+    /// <summary>The current world's touch HUD's live chat panel, if one is open or was opened.</summary>
+    public static ChatButtonPanel? Current => SceneSingleton.Current<ChatButtonPanel>();
 
     private int SpeakerNumber => emoteSystem?.LobbyPlayer?.networkNumber ?? ChatInputField.GetFirstLocalLobbyPlayerNetworkNumber();
 
@@ -171,7 +171,7 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
 
     protected override void Awake()
     {
-        Current = this;
+        WorldSingletons.Of(GameObject.World).Set(this);
         for (var i = 0; i < ButtonTexts.Length; i++)
         {
             var index = i;
@@ -187,7 +187,7 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
 
     protected override void OnEnable()
     {
-        Current = this;
+        WorldSingletons.Of(GameObject.World).Set(this);
         SetButtonText();
         GameState.ChatSystem?.DisplayAllMessages();
     }
@@ -198,13 +198,7 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
         GameState.ChatSystem?.DisplayLastTwoMessages();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Current, this))
-        {
-            Current = null;
-        }
-    }
+    protected override void OnDestroy() => WorldSingletons.Of(GameObject.World).Release(this);
 
     protected override void Update()
     {

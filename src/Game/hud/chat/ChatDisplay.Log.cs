@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Game.Core;
 
 namespace Game.Hud;
 
@@ -11,7 +12,14 @@ public partial class ChatDisplay
     private static readonly Queue<string> chatLog = new();
 
     /// <summary>The local wall clock the log stamps lines with; tests set a fixed one.</summary>
-    public static Func<DateTime> LogClock { get; set; } = static () => DateTime.UtcNow.ToLocalTime();
+    /// <remarks>Each world may be given its own; one given none reads the local time.</remarks>
+    public static Func<DateTime> LogClock
+    {
+        get => WorldSingletons.Current.Get<LogClockHook>()?.LogClock ?? s_defaultLogClock;
+        set => WorldSingletons.Current.GetOrMake(static () => new LogClockHook()).LogClock = value;
+    }
+
+    private static readonly Func<DateTime> s_defaultLogClock = static () => DateTime.UtcNow.ToLocalTime();
 
     /// <summary>Appends "h:mm:ss tt &lt;name&gt; text" and a line feed, in the current culture; keeps the last 30.</summary>
     public static void LogChat(string? playerName, string? message)
@@ -36,5 +44,10 @@ public partial class ChatDisplay
         }
 
         return all.ToString();
+    }
+
+    private sealed class LogClockHook
+    {
+        public Func<DateTime>? LogClock { get; set; }
     }
 }

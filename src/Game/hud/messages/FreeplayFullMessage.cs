@@ -29,7 +29,14 @@ public class FreeplayFullMessage : Behaviour, IGameEventListener
     public int opsSinceLastCount;
 
     /// <summary>The full sum of the level; until level snapshots sum it, every saveable piece put down.</summary>
-    public static Func<int> CalculateLevelFullness { get; set; } = SumPlacedPieces;
+    /// <remarks>Each world may be given its own; one given none sums the placed pieces.</remarks>
+    public static Func<int> CalculateLevelFullness
+    {
+        get => WorldSingletons.Current.Get<FullnessSource>()?.CalculateLevelFullness ?? s_defaultCalculateLevelFullness;
+        set => WorldSingletons.Current.GetOrMake(static () => new FullnessSource()).CalculateLevelFullness = value;
+    }
+
+    private static readonly Func<int> s_defaultCalculateLevelFullness = SumPlacedPieces;
 
     /// <summary>The summed placement cost of every saveable piece that is not being carried.</summary>
     public static int SumPlacedPieces() =>
@@ -109,5 +116,10 @@ public class FreeplayFullMessage : Behaviour, IGameEventListener
                 text.Color = textColor;
             }
         }
+    }
+
+    private sealed class FullnessSource
+    {
+        public Func<int>? CalculateLevelFullness { get; set; }
     }
 }

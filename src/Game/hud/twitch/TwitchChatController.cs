@@ -41,7 +41,11 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
     public static List<string> itemShortNames => TwitchVoteWords.Current.Words;
 
     /// <summary>The active scene is neither the treehouse nor the main menu.</summary>
-    public static bool isInGame { get; private set; }
+    public static bool isInGame
+    {
+        get => WorldSingletons.Current.Get<TwitchRun>()?.IsInGame ?? false;
+        private set => WorldSingletons.Current.GetOrMake(static () => new TwitchRun()).IsInGame = value;
+    }
 
     public PlaceableMetadataList? MetaList;
     public GameObject? twitchChatterPrefab;
@@ -326,5 +330,10 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
         GameEventManager.ChangeListener<PiecePlacedEvent>(this, adding);
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, adding);
         GameEventManager.ChangeListener<LanguageChangeEvent>(this, adding);
+    }
+
+    private sealed class TwitchRun
+    {
+        public bool IsInGame { get; set; }
     }
 }

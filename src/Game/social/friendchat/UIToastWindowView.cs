@@ -16,7 +16,11 @@ public sealed class UIToastWindowView : Behaviour
     public Text[] texts = [];
 
     /// <summary>The view of the current world's toast window, made from its template once.</summary>
-    public static UIToastWindowView? Instance { get; private set; }
+    public static UIToastWindowView? Instance
+    {
+        get => Game.Core.SceneSingleton.Current<UIToastWindowView>();
+        private set => Game.Core.WorldSingletons.Current.Set(value);
+    }
 
     internal static void EnsureMade()
     {

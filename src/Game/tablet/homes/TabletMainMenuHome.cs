@@ -28,7 +28,11 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener
     public string? pendingVoiceRoomId;
 
     /// <summary>The treehouse was reached from this page; the reconnect step waits for it and clears it.</summary>
-    public static bool isJumpToLobbyScene { get; set; }
+    public static bool isJumpToLobbyScene
+    {
+        get => WorldSingletons.Current.Get<HomeRun>()?.IsJumpToLobbyScene ?? false;
+        set => WorldSingletons.Current.GetOrMake(static () => new HomeRun()).IsJumpToLobbyScene = value;
+    }
 
     /// <summary>Stores the main menu's control and switches the online indicator on.</summary>
     public void Initialize(MainMenuControl control)
@@ -188,5 +192,10 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener
             splash.SkipOff();
             splash.FadeIn();
         }
+    }
+
+    private sealed class HomeRun
+    {
+        public bool IsJumpToLobbyScene { get; set; }
     }
 }

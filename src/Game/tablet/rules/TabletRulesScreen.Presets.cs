@@ -28,7 +28,13 @@ public partial class TabletRulesScreen
     private IEnumerator? _rouletteLock;
 
     /// <summary>The pair weight the roulette uses; tests put in their own matrix.</summary>
-    internal static Func<TabletRule, TabletRule, float> PairWeight { get; set; } =
+    internal static Func<TabletRule, TabletRule, float> PairWeight
+    {
+        get => WorldSingletons.Current.Get<PresetWeights>()?.PairWeight ?? s_defaultPairWeight;
+        set => WorldSingletons.Current.GetOrMake(static () => new PresetWeights()).PairWeight = value;
+    }
+
+    private static readonly Func<TabletRule, TabletRule, float> s_defaultPairWeight =
         (first, other) => ModifierPairMatrix.GetValue(first, other, true);
 
     // ---- preset buttons ----
@@ -199,5 +205,10 @@ public partial class TabletRulesScreen
         {
             _rouletteLock = null;
         }
+    }
+
+    private sealed class PresetWeights
+    {
+        public Func<TabletRule, TabletRule, float>? PairWeight { get; set; }
     }
 }

@@ -60,8 +60,8 @@ public class TabletLoadedLevelScreen : TabletScreen
 
     public TabletLoadedLevelScreen() => interactable = true;
 
-    /// <summary>The screen made last.</summary>
-    public static TabletLoadedLevelScreen? Instance { get; private set; }
+    /// <summary>The current world's screen made last.</summary>
+    public static TabletLoadedLevelScreen? Instance => SceneSingleton.Current<TabletLoadedLevelScreen>();
 
     public bool CurrentlyInSnapshot => currentlyInSnapshot;
 
@@ -72,7 +72,7 @@ public class TabletLoadedLevelScreen : TabletScreen
     protected override void Awake()
     {
         base.Awake();
-        Instance = this;
+        WorldSingletons.Of(GameObject.World).Set(this);
         if (LobbyManager.instance is not null && Info is { } info)
         {
             currentlyInSnapshot = !string.IsNullOrEmpty(info.snapshotName);

@@ -50,7 +50,14 @@ public partial class TabletQuitScreen : TabletScreen
     public DisplayMode currentDisplayMode;
 
     /// <summary>Ends the application; tests replace it.</summary>
-    internal static Action QuitApplication { get; set; } = Application.Quit;
+    /// <remarks>Each world may be given its own; one given none quits the application.</remarks>
+    internal static Action QuitApplication
+    {
+        get => WorldSingletons.Current.Get<QuitHook>()?.QuitApplication ?? s_defaultQuitApplication;
+        set => WorldSingletons.Current.GetOrMake(static () => new QuitHook()).QuitApplication = value;
+    }
+
+    private static readonly Action s_defaultQuitApplication = Application.Quit;
 
     /// <summary>Sets the buttons up for a mode.</summary>
     public void Initialize(DisplayMode displayMode)
@@ -253,4 +260,9 @@ public partial class TabletQuitScreen : TabletScreen
     }
 
     private static void SetShown(TabletButton? button, bool shown) => button?.GameObject.SetActive(shown);
+
+    private sealed class QuitHook
+    {
+        public Action? QuitApplication { get; set; }
+    }
 }

@@ -47,7 +47,11 @@ public sealed partial class UIRoomListWindow : UIWindowBase, IRecyclingListSourc
     public const string QuickJoinFullTerm = "Rooms/QuickJoinFull";
 
     /// <summary>The id of the room the window last tried to join (the loading screen asks for it again).</summary>
-    public static string lastRoomUuid { get; set; } = string.Empty;
+    public static string lastRoomUuid
+    {
+        get => WorldSingletons.Current.Get<RoomListMemory>()?.LastRoomUuid ?? string.Empty;
+        set => WorldSingletons.Current.GetOrMake(static () => new RoomListMemory()).LastRoomUuid = value;
+    }
 
     public Button? m_BtnQuickJoin;
     public Button? m_BtnCreate;
@@ -384,5 +388,10 @@ public sealed partial class UIRoomListWindow : UIWindowBase, IRecyclingListSourc
         {
             LobbyLauncher.CreateDedicatedServer(world, LobbyLauncher.DedicatedServerPort);
         }
+    }
+
+    private sealed class RoomListMemory
+    {
+        public string? LastRoomUuid { get; set; }
     }
 }

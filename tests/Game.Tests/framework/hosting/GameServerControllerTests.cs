@@ -5,7 +5,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Framework.Hosting;
 
 /// <summary>The server console over real UDP on loopback, against a scripted wrapper and the agent stand-in.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class GameServerControllerTests
 {
     // One admitted operator's requests in order, each with the one reply it gets, on a console whose start-up

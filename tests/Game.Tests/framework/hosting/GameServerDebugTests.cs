@@ -6,7 +6,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Framework.Hosting;
 
 /// <summary>The server self-test against the agent stand-in, on the world's stepped clock.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class GameServerDebugTests
 {
     [Fact]

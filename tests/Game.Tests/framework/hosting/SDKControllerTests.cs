@@ -8,7 +8,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Framework.Hosting;
 
 /// <summary>The agent control panel's scene against the agent stand-in, in Chinese.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class SDKControllerTests : IDisposable
 {
     private readonly HostingAgent _host = new();
