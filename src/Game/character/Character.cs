@@ -41,6 +41,11 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     private bool _firstRunDone;
     private bool _sensedAtRest;
 
+    // Where a remote copy's feet last cast their rays while its body rested (see FeetRestOnServer).
+    private Vector3 _feetRestPosition;
+    private float _feetRestScale;
+    private bool _feetSensedAtRest;
+
     /// <summary>Creates a character with its constructor defaults.</summary>
     public Character()
     {
@@ -285,7 +290,10 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             Right?.RaycastUpdate();
         }
 
-        Feet?.RaycastUpdate();
+        if (!FeetRestOnServer(remote))
+        {
+            Feet?.RaycastUpdate();
+        }
 
         if (IsOwned && !remote)
         {
@@ -342,6 +350,34 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A remote player's copy where nothing shows its world (a dedicated server) whose body the simulation has put
+    /// to rest keeps what its feet sensed the step before: its body, its feet and the sensor's switch are where and
+    /// as they were then, nothing it stands on handed it a modifier (those hold for one step), so the same rays
+    /// would meet the same floor. The pose its player sends moves or wakes the body, and the next step casts again.
+    /// </summary>
+    private bool FeetRestOnServer(bool remote)
+    {
+        if (Feet is not { } feet || !remote || isReplay || dying || chrRigidBody is not { IsSleeping: true }
+            || !feet.Enabled || !feet.raycastEnabled || feet.HandedModifiers || Shown)
+        {
+            _feetSensedAtRest = false;
+            return false;
+        }
+
+        var at = feet.Transform.Position;
+        float scale = CharacterRules.Current.CharacterRelativeScale;
+        if (_feetSensedAtRest && at == _feetRestPosition && scale == _feetRestScale)
+        {
+            return true;
+        }
+
+        _feetSensedAtRest = true;
+        _feetRestPosition = at;
+        _feetRestScale = scale;
+        return false;
     }
 
     protected override void Update()
