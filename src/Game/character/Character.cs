@@ -42,7 +42,8 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     private bool _sensedAtRest;
 
     // Where a remote copy's feet last cast their rays while its body rested (see FeetRestOnServer).
-    private Vector3 _feetRestPosition;
+    private Vector2 _feetRestStart;
+    private Vector2 _feetRestEnd;
     private float _feetRestScale;
     private bool _feetSensedAtRest;
 
@@ -354,9 +355,10 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
 
     /// <summary>
     /// A remote player's copy where nothing shows its world (a dedicated server) whose body the simulation has put
-    /// to rest keeps what its feet sensed the step before: its body, its feet and the sensor's switch are where and
-    /// as they were then, nothing it stands on handed it a modifier (those hold for one step), so the same rays
-    /// would meet the same floor. The pose its player sends moves or wakes the body, and the next step casts again.
+    /// to rest keeps what its feet sensed the step before: its body is asleep, the rays' ends, the figures' scale and
+    /// the sensor's switch are as they were then, and nothing it stands on handed it a modifier (those hold for one
+    /// step), so the same rays would meet the same floor. Once its player's pose moves it, something wakes its body
+    /// or it is enabled again, the next step casts.
     /// </summary>
     private bool FeetRestOnServer(bool remote)
     {
@@ -367,16 +369,16 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             return false;
         }
 
-        var at = feet.Transform.Position;
+        var start = feet.raycastStartAnchor?.Position2D ?? feet.Transform.Position2D;
+        var end = feet.raycastEndAnchor?.Position2D ?? start;
         float scale = CharacterRules.Current.CharacterRelativeScale;
-        if (_feetSensedAtRest && at == _feetRestPosition && scale == _feetRestScale)
+        if (_feetSensedAtRest && start == _feetRestStart && end == _feetRestEnd && scale == _feetRestScale)
         {
             return true;
         }
 
         _feetSensedAtRest = true;
-        _feetRestPosition = at;
-        _feetRestScale = scale;
+        (_feetRestStart, _feetRestEnd, _feetRestScale) = (start, end, scale);
         return false;
     }
 
