@@ -73,6 +73,7 @@ public partial class Character
         ClearRayContacts(Left);
         ClearRayContacts(Right);
         ClearRayContacts(Feet);
+        _feetSensedAtRest = false;
 
         EnablePiece(Head);
         EnablePiece(HazardHead);

@@ -41,6 +41,12 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     private bool _firstRunDone;
     private bool _sensedAtRest;
 
+    // Where a remote copy's feet last cast their rays while its body rested (see FeetRestOnServer).
+    private Vector2 _feetRestStart;
+    private Vector2 _feetRestEnd;
+    private float _feetRestScale;
+    private bool _feetSensedAtRest;
+
     /// <summary>Creates a character with its constructor defaults.</summary>
     public Character()
     {
@@ -285,7 +291,10 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             Right?.RaycastUpdate();
         }
 
-        Feet?.RaycastUpdate();
+        if (!FeetRestOnServer(remote))
+        {
+            Feet?.RaycastUpdate();
+        }
 
         if (IsOwned && !remote)
         {
@@ -342,6 +351,35 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A remote player's copy where nothing shows its world (a dedicated server) whose body the simulation has put
+    /// to rest keeps what its feet sensed the step before: its body is asleep, the rays' ends, the figures' scale and
+    /// the sensor's switch are as they were then, and nothing it stands on handed it a modifier (those hold for one
+    /// step), so the same rays would meet the same floor. Once its player's pose moves it, something wakes its body
+    /// or it is enabled again, the next step casts.
+    /// </summary>
+    private bool FeetRestOnServer(bool remote)
+    {
+        if (Feet is not { } feet || !remote || isReplay || dying || chrRigidBody is not { IsSleeping: true }
+            || !feet.Enabled || !feet.raycastEnabled || feet.HandedModifiers || Shown)
+        {
+            _feetSensedAtRest = false;
+            return false;
+        }
+
+        var start = feet.raycastStartAnchor?.Position2D ?? feet.Transform.Position2D;
+        var end = feet.raycastEndAnchor?.Position2D ?? start;
+        float scale = CharacterRules.Current.CharacterRelativeScale;
+        if (_feetSensedAtRest && start == _feetRestStart && end == _feetRestEnd && scale == _feetRestScale)
+        {
+            return true;
+        }
+
+        _feetSensedAtRest = true;
+        (_feetRestStart, _feetRestEnd, _feetRestScale) = (start, end, scale);
+        return false;
     }
 
     protected override void Update()

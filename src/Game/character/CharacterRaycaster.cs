@@ -40,6 +40,9 @@ public sealed class CharacterRaycaster : Behaviour
     public bool CollidingSpecialButton;
     public int NumberRayHits;
 
+    /// <summary>The last cast handed its character a piece's physics modifiers (they hold for one step only).</summary>
+    public bool HandedModifiers { get; private set; }
+
     private readonly RaycastHit2D[] _hit = new RaycastHit2D[4];
     // Sized for the few modifiers a piece hands out, so the first piece with some does not grow it in play.
     private readonly List<PhysicsModifier> _modifiers = new(4);
@@ -61,6 +64,7 @@ public sealed class CharacterRaycaster : Behaviour
         approachDistance = 1000f;
         Colliding = CollidingWall = CollidingHazard = CollidingSpecialButton = false;
         NumberRayHits = 0;
+        HandedModifiers = false;
         if (!raycastEnabled)
         {
             return;
@@ -124,6 +128,7 @@ public sealed class CharacterRaycaster : Behaviour
             if (foundModifiers && Colliding && character is not null
                 && !(NoPhysicsModifiersIfOnGround && character.onGround))
             {
+                HandedModifiers |= _modifiers.Count > 0;
                 foreach (var pm in _modifiers)
                 {
                     character.ApplyPhysicsModifier(pm);

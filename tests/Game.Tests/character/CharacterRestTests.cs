@@ -80,6 +80,75 @@ public sealed class CharacterRestTests
         Assert.False(body.IsSleeping);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_remote_players_copy_at_rest_keeps_what_its_feet_sensed_where_nothing_shows_its_world(bool shown)
+    {
+        using var scene = new CharacterScene();
+        scene.World.AddModule(new Engine.UI.UIModule { Presented = shown });
+        scene.Floor();
+        var (copy, body) = RestingCopy(scene, new Vector2(1f, 0f));
+        var rays = scene.Physics.RaycastCount;
+        var position = copy.Transform.Position;
+
+        scene.Run(120);
+
+        Assert.Equal(shown ? 120 * 9 : 0, scene.Physics.RaycastCount - rays);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(position, copy.Transform.Position);
+        Assert.True(copy.onGround);
+        // What the feet keep is what a cast now would find.
+        var kept = Sensed(copy.Feet!);
+        copy.Feet!.RaycastUpdate();
+        Assert.Equal(kept, Sensed(copy.Feet));
+    }
+
+    [Fact]
+    public void A_resting_copy_senses_again_once_its_players_pose_moves_it_or_it_is_enabled_again()
+    {
+        using var scene = new CharacterScene();
+        scene.World.AddModule(new Engine.UI.UIModule { Presented = false });
+        scene.Floor();
+        var (copy, body) = RestingCopy(scene, new Vector2(1f, 0f));
+
+        // The pose sync moves a remote copy's body as the pose its player sent says; here over empty space, with
+        // no speed, so the body may stay asleep where it is put.
+        body.Position = new Vector2(80f, body.Position.Y);
+        var rays = scene.Physics.RaycastCount;
+        scene.Run(1);
+        Assert.Equal(3, scene.Physics.RaycastCount - rays);
+        Assert.False(copy.Feet!.Colliding);
+        Assert.False(copy.onGround);
+
+        body.Position = new Vector2(1f, body.Position.Y);
+        scene.RunUntil(() => body.IsSleeping && copy.onGround, max: 300);
+        scene.Run(2);
+        Assert.True(copy.onGround);
+        rays = scene.Physics.RaycastCount;
+        // Each respawn enables the figure again, which clears its rays' contacts.
+        copy.Enable(false);
+        scene.Run(1);
+        Assert.True(scene.Physics.RaycastCount > rays, "cleared contacts are cast again");
+        Assert.True(copy.Feet!.Colliding);
+    }
+
+    private static (float, float, bool, bool, bool, int) Sensed(CharacterRaycaster ray) =>
+        (ray.lastCollisionDistance, ray.approachDistance, ray.Colliding, ray.CollidingWall, ray.CollidingHazard,
+            ray.NumberRayHits);
+
+    // A copy of another machine's player, at rest on its floor once it has sensed its resting place.
+    private static (Game.Character.Character Copy, Rigidbody2D Body) RestingCopy(CharacterScene scene, Vector2 feet)
+    {
+        var copy = scene.Spawn(feet);
+        copy.associatedGamePlayer = new GamePlayer { CharacterInstance = copy, IsLocalPlayer = false };
+        var body = copy.GetComponent<Rigidbody2D>()!;
+        scene.RunUntil(() => body.IsSleeping, max: 300);
+        Assert.True(body.IsSleeping, "the copy's body never came to rest");
+        scene.Run(2);
+        return (copy, body);
+    }
+
     // A free figure as the treehouse has one (nobody's, unfrozen, its sensors on), once its body has come to rest
     // and it has sensed its resting place.
     private static (Game.Character.Character Figure, Rigidbody2D Body) RestingFigure(CharacterScene scene, Vector2 feet)

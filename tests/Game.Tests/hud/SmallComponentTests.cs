@@ -128,6 +128,25 @@ public sealed class SmallComponentTests : IDisposable
     }
 
     [Fact]
+    public void Slow_motion_leaves_the_look_alone_where_nothing_shows_the_world_and_takes_it_up_once_shown()
+    {
+        var rendering = _world.GetModule<RenderingModule>() ?? _world.AddModule(new RenderingModule(new NullRenderBackend(new Vector2(1280f, 720f))));
+        var ui = _world.GetModule<Engine.UI.UIModule>() ?? _world.AddModule(new Engine.UI.UIModule());
+        ui.Presented = false;
+        var effect = new GameObject("Camera").AddComponent<SlowMoImageEffect>();
+        effect.Apply(0.5f);
+        var (fisheye, saturation) = (effect.currFisheye, effect.currSat);
+        _world.RunFrames(3, 0.02f);
+        Assert.Equal((fisheye, saturation), (effect.currFisheye, effect.currSat));
+        Assert.Null(rendering.ScreenWarp);
+
+        ui.Presented = true;
+        _world.RunFrames(1, 0.02f);
+        Assert.Equal((0f, 1f), (effect.currFisheye, effect.currSat));
+        Assert.NotNull(rendering.ScreenWarp);
+    }
+
+    [Fact]
     public void The_sound_trigger_hears_only_living_tagged_bodies()
     {
         using var scene = new CharacterScene();

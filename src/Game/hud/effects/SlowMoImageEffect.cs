@@ -25,6 +25,12 @@ public class SlowMoImageEffect : Behaviour
 
     protected override void Update()
     {
+        if (GameObject.World.GetModule<Engine.UI.UIModule>() is { Presented: false })
+        {
+            // Nothing shows this world (a dedicated server): there is no picture to bend.
+            return;
+        }
+
         var mods = Modifiers.GetInstance();
         float t = Timekeeper.Slowing ? Time.TimeScale : mods.GameSpeed;
         Apply(t / mods.GameSpeed);
