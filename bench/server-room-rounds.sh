@@ -38,11 +38,12 @@ cpu_percent() {
     echo "scale=2; ($c1 - $c0) * 100 / $hz / ($t1 - $t0)" | bc
 }
 
-# Runs a build: a DLL under the dotnet host, a native executable by itself.
+# Runs a build: a DLL under the dotnet host, a native executable by itself. It replaces the shell it runs in, so
+# `host ... &` leaves the build's own process in $!.
 host() {
     local dll=$1
     shift
-    if [[ $dll == *.dll ]]; then dotnet "$dll" "$@"; else "$dll" "$@"; fi
+    if [[ $dll == *.dll ]]; then exec dotnet "$dll" "$@"; else exec "$dll" "$@"; fi
 }
 
 run() {
