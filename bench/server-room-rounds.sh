@@ -4,7 +4,8 @@
 #   bench/server-room-rounds.sh BEFORE_DLL AFTER_DLL [ROUNDS] [SECONDS]
 #
 # Each DLL is a Release build's Desktop.dll (a copy of the output folder with an assets folder above it, or
-# GAME_ASSETS set). A round runs BEFORE, then AFTER; each run:
+# GAME_ASSETS set), or a native ahead-of-time publish's executable (`Desktop`, no .dll: run as it is, with GAME_ASSETS
+# set). A round runs BEFORE, then AFTER; each run:
 #  - starts `--server --scene TreeHouseLobby` on a free port and times it from launch to its "running headless" line
 #    (ready to take players);
 #  - 5 s later reads its CPU time (utime + stime, /proc/PID/stat) over SECONDS and its resident set (VmRSS,
@@ -37,19 +38,27 @@ cpu_percent() {
     echo "scale=2; ($c1 - $c0) * 100 / $hz / ($t1 - $t0)" | bc
 }
 
+# Runs a build: a DLL under the dotnet host, a native executable by itself. It replaces the shell it runs in, so
+# `host ... &` leaves the build's own process in $!.
+host() {
+    local dll=$1
+    shift
+    if [[ $dll == *.dll ]]; then exec dotnet "$dll" "$@"; else exec "$dll" "$@"; fi
+}
+
 run() {
     local dll=$1 label=$2 work pid t0 t1 idle_cpu idle_rss idle_priv four_cpu four_rss four_priv clients=()
     work=$(mktemp -d)
     free_udp_port
     t0=$(date +%s.%N)
-    dotnet "$dll" --server --scene TreeHouseLobby --port "$port" --data-dir "$work/server" >"$work/server.log" 2>&1 &
+    host "$dll" --server --scene TreeHouseLobby --port "$port" --data-dir "$work/server" >"$work/server.log" 2>&1 &
     pid=$!
     for _ in $(seq 1 2000); do grep -q 'running headless' "$work/server.log" 2>/dev/null && break; sleep 0.005; done
     t1=$(date +%s.%N)
     sleep 5
     idle_cpu=$(cpu_percent "$pid"); idle_rss=$(rss_mb "$pid"); idle_priv=$(private_mb "$pid")
     for i in 1 2 3 4; do
-        dotnet "$dll" --join "127.0.0.1:$port" --headless --scene TreeHouseLobby --data-dir "$work/c$i" >"$work/c$i.log" 2>&1 &
+        host "$dll" --join "127.0.0.1:$port" --headless --scene TreeHouseLobby --data-dir "$work/c$i" >"$work/c$i.log" 2>&1 &
         clients+=($!)
     done
     for i in 1 2 3 4; do

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Storage;
@@ -125,6 +126,8 @@ internal static class BackendStart
     }
 
     /// <summary>Starts game servers as this same executable (<c>dotnet Desktop.dll</c> when run that way).</summary>
+    [UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "The assembly's file is asked for only "
+        + "under the dotnet host, which loads it from one; a native executable starts itself.")]
     private static Services.Rooms.ProcessServerLauncher SameExecutable()
     {
         var exe = Environment.ProcessPath ?? "dotnet";

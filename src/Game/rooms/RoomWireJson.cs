@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Game.Rooms;
 
@@ -34,6 +35,8 @@ public static class RoomWireJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         PropertyNameCaseInsensitive = false,
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict,
+        // The service's own messages from their compiled readers and writers; any other type by reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(RoomWireJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     public static string Write<T>(T value) => EscapeBeyondAscii(JsonSerializer.Serialize(value, Options));

@@ -83,7 +83,7 @@ internal sealed class EntityProperty
             var declared = t.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
                 .Where(p => p.GetIndexParameters().Length == 0 && p.Name != "Item"
                             && p.GetMethod is { IsPublic: true })
-                .OrderBy(p => p.MetadataToken);
+                .OrderBy(p => p.HasMetadataToken() ? p.GetMetadataToken() : 0);
             foreach (var p in declared)
             {
                 // A property a subclass declares again stands where the base class had it.
