@@ -200,7 +200,7 @@ public sealed class AssetDatabase
     internal JsonDocument ReadJson(string path, out string file)
     {
         file = ResolveFile(path, ".json");
-        return ObjectGraphReader.Parse(DisplayName(file), File.ReadAllText(file));
+        return ObjectGraphReader.Parse(DisplayName(file), File.ReadAllBytes(file));
     }
 
     internal string DisplayName(string fullPath) =>

@@ -10,11 +10,18 @@ namespace Engine.Scenes;
 /// </summary>
 internal static class ObjectGraphReader
 {
-    public static JsonDocument Parse(string file, string text)
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>
+    /// Parses a file's UTF-8 bytes as they are (after a byte order mark, if any): the document reads them in place, so
+    /// a large prefab costs neither a string of its text nor a pooled copy of it that the pool keeps afterwards.
+    /// </summary>
+    public static JsonDocument Parse(string file, byte[] utf8)
     {
+        var start = utf8.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
         try
         {
-            return JsonDocument.Parse(text, new JsonDocumentOptions
+            return JsonDocument.Parse(utf8.AsMemory(start), new JsonDocumentOptions
             {
                 AllowTrailingCommas = true,
                 CommentHandling = JsonCommentHandling.Skip,

@@ -15,8 +15,9 @@ public sealed class Text : Graphic, ILayoutElement
 
     private readonly TextLayout _layout = new();
 
-    // Measuring for layout groups uses its own layout so that it does not undo the drawn one every frame.
-    private readonly TextLayout _measure = new();
+    // Measuring for layout groups uses its own layout so that it does not undo the drawn one every frame; made on the
+    // first measure, as most labels are never measured (and none where nothing draws).
+    private TextLayout? _measure;
     private readonly List<string> _runs = new();
     private int _runsVersion = -1;
     private string _text = "";
@@ -312,6 +313,13 @@ public sealed class Text : Graphic, ILayoutElement
     {
         EnsureSource();
         var key = new LayoutKey(measurer, Font, size, LineSpacing, wrap ? width : -1f);
+        if (_measure is null)
+        {
+            _measure = new TextLayout();
+            _measure.SetText(_text, _parsedRichText);
+            _measureKey = default;
+        }
+
         if (key != _measureKey)
         {
             _measureKey = key;
@@ -341,7 +349,7 @@ public sealed class Text : Graphic, ILayoutElement
         _sourceDirty = false;
         _parsedRichText = RichText;
         _layout.SetText(_text, RichText);
-        _measure.SetText(_text, RichText);
+        _measure?.SetText(_text, RichText);
         _sourceVersion++;
         _key = default;
         _measureKey = default;

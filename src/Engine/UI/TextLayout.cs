@@ -9,7 +9,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly StringBuilder _plain = new();
+    // Only text with colour tags needs a copy without them; most labels never make one.
+    private StringBuilder? _plain;
     private readonly List<int> _colorOfChar = new();
     private readonly List<Color> _colors = new();
     private readonly List<TextLine> _lines = new();
@@ -44,7 +45,6 @@ public sealed class TextLayout
     /// <summary>Sets the source text; colour tags are parsed when <paramref name="richText"/> is set.</summary>
     public void SetText(string text, bool richText)
     {
-        _plain.Clear();
         _colorOfChar.Clear();
         _colors.Clear();
 
@@ -58,6 +58,8 @@ public sealed class TextLayout
             return;
         }
 
+        var plain = _plain ??= new StringBuilder(text.Length);
+        plain.Clear();
         var stack = new Stack<int>();
         var i = 0;
         while (i < text.Length)
@@ -68,12 +70,12 @@ public sealed class TextLayout
                 continue;
             }
 
-            _plain.Append(text[i]);
+            plain.Append(text[i]);
             _colorOfChar.Add(stack.Count > 0 ? stack.Peek() : -1);
             i++;
         }
 
-        PlainText = _plain.ToString();
+        PlainText = plain.ToString();
         Version++;
     }
 

@@ -113,6 +113,27 @@ public class SceneLoadingTests
         Assert.NotNull(GameObject.Find("Other"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_file_loads_from_its_bytes_with_or_without_a_byte_order_mark(bool bom)
+    {
+        using var assets = new TempAssets();
+        var text = """
+            // saved by an editor
+            { "objects": [ { "name": "Größe 木" }, { "name": "Last", }, ] }
+            """;
+        Directory.CreateDirectory(Path.Combine(assets.Root, "scenes"));
+        File.WriteAllText(Path.Combine(assets.Root, "scenes", "Marked.json"), text,
+            new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: bom));
+        var world = NewWorld(assets);
+
+        world.Scenes.LoadScene("Marked");
+
+        Assert.Equal(new[] { "Größe 木", "Last" },
+            world.Scenes.ActiveScene.GetRootGameObjects().Select(g => g.Name));
+    }
+
     [Fact]
     public void A_background_load_holds_at_ninety_percent_until_activation_is_allowed()
     {

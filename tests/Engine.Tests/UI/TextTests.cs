@@ -53,6 +53,28 @@ public class TextTests
     }
 
     [Fact]
+    public void PreferredWidthMeasuresThePlainTextWhetherFirstAskedBeforeOrAfterADraw()
+    {
+        using var ui = new UIFixture();
+        var measurer = ui.Module.TextMeasurer;
+        var drawnFirst = ui.Rect("Drawn", ui.Canvas, Vector2.Zero, new Vector2(800f, 60f)).GameObject.AddComponent<Text>();
+        var measuredFirst = ui.Rect("Measured", ui.Canvas, Vector2.Zero, new Vector2(800f, 60f)).GameObject.AddComponent<Text>();
+        drawnFirst.Value = measuredFirst.Value = "ab <color=#ff0000>cd</color>";
+        var plainWidth = measurer.MeasureWidth(Text.DefaultFont, drawnFirst.FontSize, "ab cd");
+        Assert.Equal(plainWidth, measuredFirst.PreferredWidth, 3);
+        ui.Step();
+        Assert.Equal(plainWidth, drawnFirst.PreferredWidth, 3);
+
+        foreach (var text in new[] { drawnFirst, measuredFirst })
+        {
+            text.Value = "ab <color=#ff0000>cdef</color> gh";
+            Assert.Equal(measurer.MeasureWidth(Text.DefaultFont, text.FontSize, "ab cdef gh"), text.PreferredWidth, 3);
+            text.RichText = false;
+            Assert.Equal(measurer.MeasureWidth(Text.DefaultFont, text.FontSize, text.Value), text.PreferredWidth, 3);
+        }
+    }
+
+    [Fact]
     public void PreferredSizesDriveAVerticalLayout()
     {
         using var ui = new UIFixture();
