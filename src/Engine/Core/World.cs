@@ -12,6 +12,11 @@ public sealed partial class World : IDisposable
     [ThreadStatic]
     private static World? s_current;
 
+    // The world made last in this flow of work (a test's, a program's start), which the tasks and threads started
+    // from it carry along: what they log, with no current world of their own, can be told apart by it. Held weakly, so
+    // that a thread or task outliving its world keeps none of it.
+    private static readonly AsyncLocal<WeakReference<World>?> s_madeInFlow = new();
+
     private readonly List<GameObject> _objects = new();
     private readonly List<WorldModule> _modules = new();
     // GetModule's answers by the asked type's number (TypeSlot<T>): the module, NoModule when none matches, null
@@ -33,6 +38,7 @@ public sealed partial class World : IDisposable
         Assets = assets ?? AssetDatabase.CreateDefault();
         Assets.BindWorld(this);
         Scenes = new SceneManager(this);
+        s_madeInFlow.Value = new WeakReference<World>(this);
         MakeCurrent();
     }
 
@@ -41,6 +47,14 @@ public sealed partial class World : IDisposable
         s_current ?? throw new InvalidOperationException("No world exists yet; create one with new World().");
 
     public static World? CurrentOrNull => s_current;
+
+    /// <summary>
+    /// The world made last in the flow of work this code runs in (its thread's, or the one that started its task or
+    /// thread); none before a world is made there or once it is disposed. Not a current world: nothing but attribution
+    /// reads it.
+    /// </summary>
+    public static World? MadeInFlowOrNull =>
+        s_madeInFlow.Value is { } made && made.TryGetTarget(out var world) && !world.IsDisposed ? world : null;
 
     public WorldTime Time { get; }
 

@@ -13,6 +13,8 @@ using Game.Pieces;
 
 namespace Game.Tests.Core;
 
+// The game state's debug overlay takes the lines of every world's log in the process, other tests' included.
+[Collection(StaticStateCollection.Name)]
 public sealed class GameStateTests : IDisposable
 {
     private readonly World _world = new();

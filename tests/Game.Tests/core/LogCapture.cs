@@ -7,8 +7,9 @@ namespace Game.Tests.Core;
 /// <remarks>
 /// Captures of tests running side by side keep apart: a line logged in a capture's own flow (its test's thread and
 /// the tasks and threads started from it) goes to that capture and the ones it was made inside. A line from no
-/// capture's flow goes to the live captures made in the world current where it was logged, or to all of them from a
-/// thread with no world (a socket's or a pool's), as it did when one capture lived at a time; a line of a world no
+/// capture's flow goes to the live captures made in the world current where it was logged; from a thread with no
+/// world (a socket's or a pool's), to those made in the world last made in the flow that started that thread or task,
+/// or to all of them when no world was made there, as it did when one capture lived at a time; a line of a world no
 /// capture was made in is another test's. The console and the file are silenced by the first live capture and put back by the last; the log's
 /// level is lowered to the lowest a live capture asks for, never raised, and put back by the last.
 /// </remarks>
@@ -116,7 +117,7 @@ internal sealed class LogCapture : IDisposable
             return;
         }
 
-        var world = World.CurrentOrNull;
+        var world = World.CurrentOrNull ?? World.MadeInFlowOrNull;
         foreach (var capture in live)
         {
             if (world == null || capture._world == world)
