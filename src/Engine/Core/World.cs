@@ -50,11 +50,11 @@ public sealed partial class World : IDisposable
 
     /// <summary>
     /// The world made last in the flow of work this code runs in (its thread's, or the one that started its task or
-    /// thread); none before a world is made there or once it is disposed. Not a current world: nothing but attribution
-    /// reads it.
+    /// thread), disposed or not; none before a world is made there. Not a current world: nothing but attribution reads
+    /// it.
     /// </summary>
     public static World? MadeInFlowOrNull =>
-        s_madeInFlow.Value is { } made && made.TryGetTarget(out var world) && !world.IsDisposed ? world : null;
+        s_madeInFlow.Value is { } made && made.TryGetTarget(out var world) ? world : null;
 
     public WorldTime Time { get; }
 
@@ -173,23 +173,29 @@ public sealed partial class World : IDisposable
             return;
         }
 
-        foreach (var go in _objects.ToArray())
+        // Its objects' and modules' last callbacks run in their own world, whichever was current on this thread; that
+        // one is current again after (none, if it was this).
+        var previous = s_current;
+        s_current = this;
+        try
         {
-            if (go.Transform.Parent == null)
+            foreach (var go in _objects.ToArray())
             {
-                DestroyNow(go);
+                if (go.Transform.Parent == null)
+                {
+                    DestroyNow(go);
+                }
+            }
+
+            foreach (var m in _modules.ToArray())
+            {
+                RemoveModule(m);
             }
         }
-
-        foreach (var m in _modules.ToArray())
+        finally
         {
-            RemoveModule(m);
-        }
-
-        IsDisposed = true;
-        if (s_current == this)
-        {
-            s_current = null;
+            IsDisposed = true;
+            s_current = previous == this ? null : previous;
         }
 
         // Nothing pumps this world's queue any more: an await on this thread after its end would never resume.
