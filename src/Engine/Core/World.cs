@@ -12,10 +12,10 @@ public sealed partial class World : IDisposable
     [ThreadStatic]
     private static World? s_current;
 
-    // The world made last in this flow of work (a test's, a program's start), which the tasks and threads started
-    // from it carry along: what they log, with no current world of their own, can be told apart by it. Held weakly, so
-    // that a thread or task outliving its world keeps none of it.
-    private static readonly AsyncLocal<WeakReference<World>?> s_madeInFlow = new();
+    // The first world made in this flow of work (a test's, a program's start), which the tasks and threads started
+    // from it carry along: what they log, whichever world is current on their thread, can be told apart by it. Held
+    // weakly, so that a thread or task outliving its worlds keeps none of them.
+    private static readonly AsyncLocal<WeakReference<World>?> s_flowRoot = new();
 
     private readonly List<GameObject> _objects = new();
     private readonly List<WorldModule> _modules = new();
@@ -38,7 +38,12 @@ public sealed partial class World : IDisposable
         Assets = assets ?? AssetDatabase.CreateDefault();
         Assets.BindWorld(this);
         Scenes = new SceneManager(this);
-        s_madeInFlow.Value = new WeakReference<World>(this);
+        FlowRoot = FlowRootOrNull ?? this;
+        if (FlowRoot == this)
+        {
+            s_flowRoot.Value = new WeakReference<World>(this);
+        }
+
         MakeCurrent();
     }
 
@@ -49,12 +54,15 @@ public sealed partial class World : IDisposable
     public static World? CurrentOrNull => s_current;
 
     /// <summary>
-    /// The world made last in the flow of work this code runs in (its thread's, or the one that started its task or
-    /// thread), disposed or not; none before a world is made there. Not a current world: nothing but attribution reads
-    /// it.
+    /// The first world made in the flow of work this code runs in (its thread's, or the one that started its task or
+    /// thread) and still alive, disposed or not; none before a world is made there. Not a current world: nothing but
+    /// attribution reads it.
     /// </summary>
-    public static World? MadeInFlowOrNull =>
-        s_madeInFlow.Value is { } made && made.TryGetTarget(out var world) ? world : null;
+    public static World? FlowRootOrNull =>
+        s_flowRoot.Value is { } root && root.TryGetTarget(out var world) ? world : null;
+
+    /// <summary>The first world of the flow of work this one was made in (itself, if it was the first).</summary>
+    public World FlowRoot { get; }
 
     public WorldTime Time { get; }
 

@@ -7,10 +7,10 @@ namespace Game.Tests.Core;
 /// <remarks>
 /// Captures of tests running side by side keep apart: a line logged in a capture's own flow (its test's thread and
 /// the tasks and threads started from it) goes to that capture and the ones it was made inside. A line from no
-/// capture's flow goes to the live captures made in the world current where it was logged; from a thread with no
-/// world (a socket's or a pool's), to those made in the world last made in the flow that started that thread or task,
-/// or to all of them when no world was made there, as it did when one capture lived at a time; a line of a world no
-/// capture was made in is another test's. The console and the file are silenced by the first live capture and put back by the last; the log's
+/// capture's flow goes to the captures made in the same flow of work (the flow that made its first world: a test's,
+/// with the tasks and threads it started), those made in the world current where it was logged if that world is the
+/// flow's own; where either flow made no world, to the captures made in the world current where it was logged, or to
+/// all of them from a thread with no world, as it did when one capture lived at a time. The console and the file are silenced by the first live capture and put back by the last; the log's
 /// level is lowered to the lowest a live capture asks for, never raised, and put back by the last.
 /// </remarks>
 internal sealed class LogCapture : IDisposable
@@ -27,6 +27,7 @@ internal sealed class LogCapture : IDisposable
     private readonly LogLevel _minimum;
     private readonly LogCapture? _outer;
     private readonly World? _world = World.CurrentOrNull;
+    private readonly World? _root = World.FlowRootOrNull;
     private bool _disposed;
 
     /// <summary>Captures lines from <paramref name="minimum"/> up (Debug lines included when asked).</summary>
@@ -117,10 +118,20 @@ internal sealed class LogCapture : IDisposable
             return;
         }
 
-        var world = World.CurrentOrNull ?? World.MadeInFlowOrNull;
+        var world = World.CurrentOrNull;
+        var root = World.FlowRootOrNull;
         foreach (var capture in live)
         {
-            if (world == null || capture._world == world)
+            if (root != null && capture._root != null)
+            {
+                // A flow's lines are its own test's: a world current on the thread that another flow made is left
+                // there from another test.
+                if (capture._root == root && (world == null || capture._world == world || world.FlowRoot != root))
+                {
+                    capture.Take(message);
+                }
+            }
+            else if (world == null || capture._world == world)
             {
                 capture.Take(message);
             }

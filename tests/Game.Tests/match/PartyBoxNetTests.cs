@@ -217,7 +217,9 @@ public sealed class PartyBoxNetTests : IDisposable
         _net.StepUntil(() => _boxes.Values.All(b => !b.Visible), "the box closed everywhere");
         Assert.All(_picks.Values, p => Assert.Equal(2, p.Count));
         Assert.Contains(NetMsgTypes.PartyBoxOpen, _clients[0].Delivered);
-        Assert.All(_clients, c => Assert.False(Own(c).Enabled));
+        // Each client turns its own cursor off when the host's word of the closed box reaches it, which may be a
+        // frame after its box closed.
+        _net.StepUntil(() => _clients.All(c => !Own(c).Enabled), "every client's own party cursor off");
     }
 
     [Fact]
