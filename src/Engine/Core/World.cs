@@ -12,11 +12,6 @@ public sealed partial class World : IDisposable
     [ThreadStatic]
     private static World? s_current;
 
-    // The first world made in this flow of work (a test's, a program's start), which the tasks and threads started
-    // from it carry along: what they log, whichever world is current on their thread, can be told apart by it. Held
-    // weakly, so that a thread or task outliving its worlds keeps none of them.
-    private static readonly AsyncLocal<WeakReference<World>?> s_flowRoot = new();
-
     private readonly List<GameObject> _objects = new();
     private readonly List<WorldModule> _modules = new();
     // GetModule's answers by the asked type's number (TypeSlot<T>): the module, NoModule when none matches, null
@@ -38,12 +33,6 @@ public sealed partial class World : IDisposable
         Assets = assets ?? AssetDatabase.CreateDefault();
         Assets.BindWorld(this);
         Scenes = new SceneManager(this);
-        FlowRoot = FlowRootOrNull ?? this;
-        if (FlowRoot == this)
-        {
-            s_flowRoot.Value = new WeakReference<World>(this);
-        }
-
         MakeCurrent();
     }
 
@@ -52,17 +41,6 @@ public sealed partial class World : IDisposable
         s_current ?? throw new InvalidOperationException("No world exists yet; create one with new World().");
 
     public static World? CurrentOrNull => s_current;
-
-    /// <summary>
-    /// The first world made in the flow of work this code runs in (its thread's, or the one that started its task or
-    /// thread) and still alive, disposed or not; none before a world is made there. Not a current world: nothing but
-    /// attribution reads it.
-    /// </summary>
-    public static World? FlowRootOrNull =>
-        s_flowRoot.Value is { } root && root.TryGetTarget(out var world) ? world : null;
-
-    /// <summary>The first world of the flow of work this one was made in (itself, if it was the first).</summary>
-    public World FlowRoot { get; }
 
     public WorldTime Time { get; }
 

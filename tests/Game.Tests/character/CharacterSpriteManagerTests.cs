@@ -5,6 +5,8 @@ using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.Characters;
 
+// Reads its log lines, which other tests' lines running beside it may reach.
+[Collection(StaticStateCollection.Name)]
 public class CharacterSpriteManagerTests
 {
     [Fact]

@@ -7,11 +7,10 @@ namespace Game.Tests.Core;
 /// <remarks>
 /// Captures of tests running side by side keep apart: a line logged in a capture's own flow (its test's thread and
 /// the tasks and threads started from it) goes to that capture and the ones it was made inside. A line from no
-/// capture's flow goes, if that flow made worlds (a test's, with the tasks and threads it started), to the captures
-/// made in the same flow (those of the world current where it was logged, if any; a world another flow left current
-/// on a thread does not count), and otherwise to every capture, as it did when one capture lived at a time. The
-/// console and the file are silenced by the first live capture and put back by the last; the log's level is lowered
-/// to the lowest a live capture asks for, never raised, and put back by the last.
+/// capture's flow goes to the live captures made in the world current where it was logged, or to all of them from a
+/// thread with no world (a socket's or a pool's), as it did when one capture lived at a time; a line of a world no
+/// capture was made in is another test's. The console and the file are silenced by the first live capture and put back by the last; the log's
+/// level is lowered to the lowest a live capture asks for, never raised, and put back by the last.
 /// </remarks>
 internal sealed class LogCapture : IDisposable
 {
@@ -26,12 +25,7 @@ internal sealed class LogCapture : IDisposable
     private readonly List<(LogLevel Level, string Text)> _lines = [];
     private readonly LogLevel _minimum;
     private readonly LogCapture? _outer;
-    // The flow of work the capture was made in (its first world), and the world current then if it is that flow's: a
-    // world another flow left current on the thread is not the capture's.
-    private readonly World? _root = World.FlowRootOrNull;
-    private readonly World? _world = World.CurrentOrNull is { } current && current.FlowRoot == World.FlowRootOrNull
-        ? current
-        : null;
+    private readonly World? _world = World.CurrentOrNull;
     private bool _disposed;
 
     /// <summary>Captures lines from <paramref name="minimum"/> up (Debug lines included when asked).</summary>
@@ -122,20 +116,10 @@ internal sealed class LogCapture : IDisposable
             return;
         }
 
-        var root = World.FlowRootOrNull;
         var world = World.CurrentOrNull;
-        if (world != null && world.FlowRoot != root)
-        {
-            // Left current on the thread by another flow of work (another test's).
-            world = null;
-        }
-
         foreach (var capture in live)
         {
-            // A flow that made worlds is one test's: its lines go to that test's captures (those of the world current
-            // where it was logged, if any); a flow that made none (a fixture's server, a socket opened before any
-            // world) is nobody's in particular, and its lines go to every capture.
-            if (root == null || (capture._root == root && (world == null || capture._world == world)))
+            if (world == null || capture._world == world)
             {
                 capture.Take(message);
             }

@@ -5,6 +5,8 @@ using Game.Match;
 
 namespace Game.Tests.Core;
 
+// Reads its log lines, which other tests' lines running beside it may reach.
+[Collection(StaticStateCollection.Name)]
 public sealed class RulesetXmlTests : IDisposable
 {
     private readonly RulesFixture _f = new();

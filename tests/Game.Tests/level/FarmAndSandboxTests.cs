@@ -9,6 +9,8 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Level;
 
+// Reads its log lines, which other tests' lines running beside it may reach.
+[Collection(StaticStateCollection.Name)]
 public sealed class FarmAndSandboxTests : IDisposable
 {
     private readonly LevelWorld _world = new(withAssets: true);

@@ -9,6 +9,8 @@ using static Game.Match.GameControl;
 
 namespace Game.Tests.Level;
 
+// Reads its log lines, which other tests' lines running beside it may reach.
+[Collection(StaticStateCollection.Name)]
 public sealed class LevelStartSwitcherTests : IDisposable
 {
     private readonly World _world = new();

@@ -5,6 +5,8 @@ using PyxoSDK;
 
 namespace Game.Tests.Sdk;
 
+// Reads its log lines, which other tests' lines running beside it may reach.
+[Collection(StaticStateCollection.Name)]
 public class PyxoEntityTests
 {
     public enum Mood
