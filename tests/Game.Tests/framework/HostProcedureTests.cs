@@ -17,6 +17,8 @@ namespace Game.Tests.Framework;
 /// The hosted server's start steps over the local hosting agent and the local room table: the allocation
 /// wait and its back-off, the room's addresses and player count, the host character and the room's mode and tag.
 /// </summary>
+// Reads the process's log lines, other tests' included.
+[Collection(StaticStateCollection.Name)]
 public sealed class HostProcedureTests : IDisposable
 {
     private const string RoomId = "room-host";

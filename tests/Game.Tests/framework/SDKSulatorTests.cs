@@ -7,6 +7,8 @@ using Game.Tests.Core;
 namespace Game.Tests.Framework;
 
 /// <summary>The agent simulator's answers and notifications, and its scripted test flow, on the engine clock.</summary>
+// Reads the process's log lines, other tests' included.
+[Collection(StaticStateCollection.Name)]
 public sealed class SDKSulatorTests
 {
     private const float Dt = 1f / 60;

@@ -9,6 +9,8 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces;
 
+// Reads the process's log lines, other tests' included.
+[Collection(StaticStateCollection.Name)]
 public sealed class BlockGroupTests : IDisposable
 {
     private readonly PieceWorld _level = new();

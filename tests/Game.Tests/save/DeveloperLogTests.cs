@@ -8,6 +8,8 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Save;
 
+// Reads the process's log lines, other tests' included.
+[Collection(StaticStateCollection.Name)]
 public sealed class DeveloperLogTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 12, 28, 17, 5, 9);
@@ -91,7 +93,10 @@ public sealed class DeveloperLogTests : IDisposable
             Assert.Null(debugger.logFile);
             debugger.HandleLog("nowhere", "", Game.Core.Debugger.LogType.Log);
             Assert.False(Directory.Exists(missing));
-            Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Text.Contains("missing", StringComparison.Ordinal));
+            lock (lines)
+            {
+                Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Text.Contains("missing", StringComparison.Ordinal));
+            }
         }
         finally
         {

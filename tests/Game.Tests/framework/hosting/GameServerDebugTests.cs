@@ -6,6 +6,8 @@ using Game.Tests.Core;
 namespace Game.Tests.Framework.Hosting;
 
 /// <summary>The server self-test against the agent stand-in, on the world's stepped clock.</summary>
+// Reads the process's log lines, other tests' included.
+[Collection(StaticStateCollection.Name)]
 public sealed class GameServerDebugTests
 {
     [Fact]
