@@ -6,6 +6,8 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 
 namespace Game.Tests.Framework;
 
+/// <summary>Its lines come from no world: it reads the process's log, one test at a time.</summary>
+[Collection(StaticStateCollection.Name)]
 public sealed class GFLogTests : IDisposable
 {
     private readonly LogCapture _log = new(EngineLevel.Debug);

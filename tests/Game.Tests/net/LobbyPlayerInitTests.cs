@@ -91,7 +91,8 @@ public sealed class LobbyPlayerInitTests
         net.Host.Lobby.ChangeServerScene("Play");
         net.StepUntil(() => net.Host.Lobby.IssuedKicks.Count == 1, "the phone's report");
         Assert.Equal((number, KickReasons.NONE), net.Host.Lobby.IssuedKicks[0]);
-        net.StepUntil(() => !a.Connected, "the phone leaving");
+        // The phone drops its connection first and carries the abort out on a later frame.
+        net.StepUntil(() => !a.Connected && aborts.Count > 0, "the phone leaving with its reason");
         Assert.Equal([Game.Core.LocalizedTerms.Translate("Network/XB1/LostConnection")], aborts);
     }
 }
