@@ -68,6 +68,8 @@ public sealed class SDKControllerTests : IDisposable
     public void Each_player_click_draws_a_fresh_id_and_a_record_without_status_reads_unknown()
     {
         Connect();
+        // The watch stream opens with the record, whose state would write over the connect's text if it came later.
+        _host.Until(() => Status == "服务器状态: Scheduled", "the watch's opening record");
         _panel.btnPlayerConnect!.OnClick.Invoke();
         _host.Until(() => _host.Agent.Players.Count == 1, "the joined player");
         var joined = _host.Agent.Players[0];
