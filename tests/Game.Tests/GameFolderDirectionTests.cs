@@ -31,8 +31,6 @@ public class GameFolderDirectionTests
         ["Game.Lobby.LevelSelectController"] = "the game state keeps the played snapshot's record (its nested type)",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         ["Game.Hud.ControlTipData"] = "the game state keeps the control-tip table",
-        ["Game.Hud.UISplashScreen"] = "the main menu's title screen holds its three opening splashes and skips them",
-        ["Game.Tablet.UserReports"] = "the account service and the report file take the tablet's report record",
         ["Game.Lobby.QuickSaver"] = "the workshop event waits for the local saves' recount",
         ["Game.Rooms.RoomData"] = "the own presence carries the current room's id and code",
         ["Game.Rooms.RoomManager"] = "the own presence reads the current room",
@@ -117,7 +115,6 @@ public class GameFolderDirectionTests
         ["save -> browser"] = "the stat tracker has the computer drop the snapshot codes of deleted local saves",
 
         // The face: browser below the hud, the hud below the tablet.
-        ["hud -> tablet"] = "the challenge scoreboard and the chat open tablet screens",
     };
 
     private static readonly Lazy<IReadOnlyDictionary<string, IReadOnlySet<string>>> _references =
