@@ -108,11 +108,9 @@ public class GameFolderDirectionTests
         ["match -> ui"] = "the match opens the settlement window and the tutorials",
         ["net -> hud"] = "the lobby manager and the players show chat, emotes, scoreboards and splashes",
         ["net -> ui"] = "the lobby manager and the players open the confirm and vote windows",
-        ["players -> browser"] = "the rule cursor keeps still while a browser dropdown is open",
         ["players -> hud"] = "cursors draw their control tips, smoke and pictures through the hud",
         ["players -> tablet"] = "cursors drive the tablet and its quit screen",
         ["players -> ui"] = "cursors open the windows and tutorials",
-        ["save -> browser"] = "the stat tracker has the computer drop the snapshot codes of deleted local saves",
 
         // The face: browser below the hud, the hud below the tablet.
     };
