@@ -27,7 +27,6 @@ public class GameFolderDirectionTests
         ["Game.Pieces.Placeable"] = "rules, presets and piece events name the pieces",
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
         ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
-        ["Game.Level.ZoomCamera"] = "the name tag keeps its name readable in what the level's game camera shows",
         ["Game.Lobby.LevelSelectController"] = "the game state keeps the played snapshot's record (its nested type)",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         ["Game.Hud.ControlTipData"] = "the game state keeps the control-tip table",
