@@ -27,19 +27,14 @@ public class GameFolderDirectionTests
         ["Game.Pieces.Placeable"] = "rules, presets and piece events name the pieces",
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
         ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
-        ["Game.Level.ZoomCamera"] = "the name tag keeps its name readable in what the level's game camera shows",
         ["Game.Lobby.LevelSelectController"] = "the game state keeps the played snapshot's record (its nested type)",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         ["Game.Hud.ControlTipData"] = "the game state keeps the control-tip table",
-        ["Game.Hud.UISplashScreen"] = "the main menu's title screen holds its three opening splashes and skips them",
-        ["Game.Hud.AllowedOnPlatform"] = "the gamepad viewer keeps only the holders allowed on this platform",
-        ["Game.Tablet.UserReports"] = "the account service and the report file take the tablet's report record",
         ["Game.Lobby.QuickSaver"] = "the workshop event waits for the local saves' recount",
         ["Game.Rooms.RoomData"] = "the own presence carries the current room's id and code",
         ["Game.Rooms.RoomManager"] = "the own presence reads the current room",
         ["IMSDK.IMEntry"] = "the own presence is published through the messaging gateway",
         ["GameFramework.Util.GFLog"] = "the start-up state, preload context and presets write to the framework log",
-        ["GameMain.Const.SaveKey"] = "the touch panel and the settings window keep their stored keys in the key table",
         ["GameFramework.UI.UIWindowBase"] = "the touch layout editor is a window of the window system",
         ["GameFramework.UI.UIElementBase"] = "the touch layout editor is a window of the window system",
         ["GameFramework.UI.UIGroupId"] = "the touch layout editor names its window group",
@@ -55,7 +50,6 @@ public class GameFolderDirectionTests
         ["Game.Input.KeyboardInput"] = "the game state keeps the keyboard controller",
         ["Game.Input.MobilePhoneController"] = "the game state makes the phone's controller; the main menu joins it",
         ["Game.Input.MultiControllerButton"] = "the main menu's join button listens for any controller's press",
-        ["Game.Input.MultiControllerUIManager"] = "the settings hold the forced controller type",
         ["Game.Input.X360Controller"] = "the game state makes and finds the gamepad controllers",
         ["Game.Input.EasyTouchPannel"] = "the main menu resets the touch panel and its back picture",
     };
@@ -113,14 +107,11 @@ public class GameFolderDirectionTests
         ["match -> ui"] = "the match opens the settlement window and the tutorials",
         ["net -> hud"] = "the lobby manager and the players show chat, emotes, scoreboards and splashes",
         ["net -> ui"] = "the lobby manager and the players open the confirm and vote windows",
-        ["players -> browser"] = "the rule cursor keeps still while a browser dropdown is open",
         ["players -> hud"] = "cursors draw their control tips, smoke and pictures through the hud",
         ["players -> tablet"] = "cursors drive the tablet and its quit screen",
         ["players -> ui"] = "cursors open the windows and tutorials",
-        ["save -> browser"] = "the stat tracker has the computer drop the snapshot codes of deleted local saves",
 
         // The face: browser below the hud, the hud below the tablet.
-        ["hud -> tablet"] = "the challenge scoreboard and the chat open tablet screens",
     };
 
     private static readonly Lazy<IReadOnlyDictionary<string, IReadOnlySet<string>>> _references =

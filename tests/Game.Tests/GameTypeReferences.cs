@@ -41,7 +41,6 @@ internal sealed class GameTypeReferences
     [
         ("GameEvent", "core"),
         ("GameMain.Procedure", "framework"),
-        ("GameMain.Const", "framework"),
         ("GameFramework", "framework"),
         ("GameMain.ManagerCenter", "data"),
         ("GameMain.API", "backend"),

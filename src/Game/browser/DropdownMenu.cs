@@ -1,5 +1,5 @@
 using Engine.Core;
-using Game.Core;
+using Game.Players;
 
 namespace Game.Browser;
 
@@ -15,8 +15,8 @@ public class DropdownMenu : Behaviour
     public static bool dropdownDeployed
 #pragma warning restore IDE1006
     {
-        get => WorldSingletons.Current.Get<DeployedMark>() is not null;
-        set => WorldSingletons.Current.Set(value ? new DeployedMark() : null);
+        get => RulePickCursor.DropdownOpen;
+        set => RulePickCursor.DropdownOpen = value;
     }
 
     /// <summary>The parent of the entries; shown while open.</summary>
@@ -48,10 +48,5 @@ public class DropdownMenu : Behaviour
         deployed = show;
         dropdownDeployed = show;
         popupBox?.GameObject.SetActive(show);
-    }
-
-    // Marks a world with an open dropdown popup.
-    private sealed class DeployedMark
-    {
     }
 }

@@ -194,7 +194,7 @@ public partial class GameSettings
     // Platform.
     public bool DidIzidodBuild;
     public bool forcedControllerVisual;
-    public Input.MultiControllerUIManager.ControllerType forcedControllerType;
+    public ControllerType forcedControllerType;
     public AnimationCurve SecondaryCameraSpeedVsFOV = new();
 
     /// <summary>The colours of one playable animal.</summary>

@@ -3,7 +3,6 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
 using GameEvent;
-using Game.Hud;
 using Game.Input;
 using Game.Lobby;
 using Game.Players;
@@ -40,9 +39,9 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
     public Animator? CameraAnimator;
 
     /// <summary>The three opening splash screens; a missing one counts as hidden.</summary>
-    public UISplashScreen? blackFade;
-    public UISplashScreen? Splash;
-    public UISplashScreen? AudioSplash;
+    public ISplashScreen? blackFade;
+    public ISplashScreen? Splash;
+    public ISplashScreen? AudioSplash;
 
     /// <summary>A join button, hidden on this screen.</summary>
     public MultiControllerButton? JoinButton;
@@ -332,7 +331,7 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
     private bool SplashesHidden =>
         Hidden(blackFade) && Hidden(Splash) && Hidden(AudioSplash);
 
-    private static bool Hidden(UISplashScreen? splash) => splash is null || splash.State == UISplashScreen.STATE.HIDE;
+    private static bool Hidden(ISplashScreen? splash) => splash is null || splash.IsHidden;
 
     private void SkipSplashes()
     {

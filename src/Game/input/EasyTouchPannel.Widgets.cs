@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Game.Core;
-using GameMain.Const;
 
 namespace Game.Input;
 

@@ -4,7 +4,6 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
-using GameMain.Const;
 
 namespace Game.Input;
 

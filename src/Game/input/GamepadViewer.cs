@@ -1,5 +1,4 @@
 using Engine.Core;
-using Game.Hud;
 
 namespace Game.Input;
 
@@ -40,7 +39,7 @@ public class GamepadViewer : Behaviour
 
         foreach (var holder in gamepadHolders)
         {
-            if (holder.GetComponent<AllowedOnPlatform>() is not { } gate || gate.GetAllowed)
+            if (holder.GetComponent<IPlatformGate>() is not { } gate || gate.GetAllowed)
             {
                 allowedGamePads.Add(holder);
             }

@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
-using GlyphKind = Game.Input.MultiControllerUIManager.ControllerType;
+using GlyphKind = Game.Core.ControllerType;
 
 namespace Game.Input;
 

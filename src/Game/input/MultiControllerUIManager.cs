@@ -12,18 +12,6 @@ namespace Game.Input;
 /// </summary>
 public partial class MultiControllerUIManager : Behaviour
 {
-    /// <summary>The glyph kinds.</summary>
-    public enum ControllerType
-    {
-        KeyboardAndMouse = 0,
-        KeyboardAndMouseAlt = 1,
-        Xbox = 2,
-        DualShock4 = 3,
-        Switch = 4,
-        SingleJoyconL = 5,
-        SingleJoyconR = 6,
-    }
-
     private const string TreehouseScene = "TreeHouseLobby";
 
     private static readonly ControllerType[] s_padKinds =

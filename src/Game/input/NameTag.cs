@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Core;
 using Game.Net;
 using Game.Players;
 
@@ -115,8 +116,8 @@ public sealed class NameTag : Behaviour
 
     // A level's game camera shows the tag; elsewhere (the treehouse) the main camera does.
     protected override void LateUpdate() =>
-        KeepReadable(Level.ZoomCamera.CurrentZoomCamera is { IsDestroyed: false } zoom && zoom.GameObject.World == GameObject.World
-            ? zoom
+        KeepReadable(ActiveGameCamera.Current is { IsDestroyed: false } game && game.GameObject.World == GameObject.World
+            ? game
             : Camera.Main);
 
     /// <summary>

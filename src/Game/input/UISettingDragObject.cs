@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
-using GameMain.Const;
+using Game.Core;
 
 namespace Game.Input;
 

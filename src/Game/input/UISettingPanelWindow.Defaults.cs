@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Core;
-using GameMain.Const;
 
 namespace Game.Input;
 

@@ -303,7 +303,6 @@ public partial class ZoomCamera
     private sealed class CameraState
     {
         public ZoomCamera? Active;
-        public Engine.Rendering.Camera? ActiveCamera;
         public bool? LocalOnly;
         public float GlobalTime;
         public float LocalTime;

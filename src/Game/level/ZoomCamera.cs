@@ -32,7 +32,7 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
     }
 
     /// <summary>The camera of the current world's active game camera, set when it first runs.</summary>
-    public static Camera? CurrentZoomCamera => WorldState.ActiveCamera;
+    public static Camera? CurrentZoomCamera => ActiveGameCamera.Current;
 
     /// <summary>The current world's active game camera itself.</summary>
     public static ZoomCamera? Current => WorldState.Active;
@@ -185,7 +185,7 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
         GameEventManager.ChangeListener<GameEvent.PauseEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.StartPhaseEvent>(this, true);
         currentLeftBuffer = LeftBuffer;
-        OwnState.ActiveCamera = useCamera;
+        ActiveGameCamera.Of(GameObject.World).Camera = useCamera;
         OwnState.Active = this;
         BuildMinFrameHeightMoving = 25f;
         BuildMinFrameHeightStill = 25f;
@@ -199,7 +199,7 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
         if (OwnState.Active == this)
         {
             OwnState.Active = null;
-            OwnState.ActiveCamera = null;
+            ActiveGameCamera.Of(GameObject.World).Camera = null;
         }
     }
 

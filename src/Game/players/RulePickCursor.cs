@@ -22,6 +22,16 @@ public partial class RulePickCursor : PickCursor
 
     private bool _preserveCurrentPositionOnNextEnable;
 
+    /// <summary>
+    /// A dropdown popup of the current world is open (the browser's dropdowns set it); the back key closes it before it
+    /// leaves the computer's page.
+    /// </summary>
+    public static bool DropdownOpen
+    {
+        get => WorldSingletons.Current.Get<DropdownOpenMark>() is not null;
+        set => WorldSingletons.Current.Set(value ? new DropdownOpenMark() : null);
+    }
+
     /// <summary>The next enable keeps the cursor where it is.</summary>
     public void PreserveCurrentPositionOnNextEnable() => _preserveCurrentPositionOnNextEnable = true;
 
@@ -107,7 +117,7 @@ public partial class RulePickCursor : PickCursor
         {
             if (ReferenceEquals(screen, book.SecondScreenPage)
                 && screen.GetComponentInChildren<IBookComputerScreen>(true) is { } computer
-                && (computer.IsInSubmenu || Browser.DropdownMenu.dropdownDeployed))
+                && (computer.IsInSubmenu || DropdownOpen))
             {
                 computer.BackOutOfSubmenu(false);
                 return;
@@ -199,5 +209,10 @@ public partial class RulePickCursor : PickCursor
         }
 
         return false;
+    }
+
+    // Marks a world with an open dropdown popup.
+    private sealed class DropdownOpenMark
+    {
     }
 }

@@ -20,7 +20,7 @@ public class AccountService
     /// Reports a player with a reason text; this edition keeps the report as one line of the data folder's report
     /// file. Fails when the line cannot be written.
     /// </summary>
-    public virtual Task ReportPlayerAsync(Tablet.UserReports.ReportInformation report, string reasonText) =>
+    public virtual Task ReportPlayerAsync(IPlayerReport report, string reasonText) =>
         PlayerReportFile.Append(report, reasonText);
 }
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Engine.Storage;
 using Game.Core;
-using Game.Tablet;
 
 namespace Game.Sdk;
 
@@ -30,7 +29,7 @@ public static class PlayerReportFile
     public static string PathOfFile => Path.Combine(Folder(), FileName);
 
     /// <summary>Appends the report's line; a completed task once it is written, a failed one when it could not be.</summary>
-    public static Task Append(UserReports.ReportInformation report, string reasonText)
+    public static Task Append(IPlayerReport report, string reasonText)
     {
         ArgumentNullException.ThrowIfNull(report);
         try
@@ -38,17 +37,17 @@ public static class PlayerReportFile
             var line = JsonSerializer.Serialize(new Line
             {
                 Time = DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
-                ReporterName = report.reporterUsername,
-                ReporterId = report.reporterGSID,
-                ReporterPlatformId = report.reporterPlatformID,
-                ReportedName = report.reportedUsername,
-                ReportedId = report.reportedGSID,
-                ReportedUserId = report.reportedUserID,
-                ReportedPlatformId = report.reportedPlatformID,
+                ReporterName = report.ReporterName,
+                ReporterId = report.ReporterId,
+                ReporterPlatformId = report.ReporterPlatformId,
+                ReportedName = report.ReportedName,
+                ReportedId = report.ReportedId,
+                ReportedUserId = report.ReportedUserId,
+                ReportedPlatformId = report.ReportedPlatformId,
                 Reason = reasonText,
-                Comments = report.reportComments,
-                ChatLog = report.reportChatlog,
-                LevelCode = report.reportLevelCode,
+                Comments = report.Comments,
+                ChatLog = report.ChatLog,
+                LevelCode = report.LevelCode,
             }, s_options);
             lock (s_lock)
             {

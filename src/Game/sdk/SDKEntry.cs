@@ -1,5 +1,4 @@
 using Game.Core;
-using GameMain.Const;
 
 namespace Game.Sdk;
 

@@ -6,7 +6,6 @@ using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Ui;
-using GameMain.Const;
 
 namespace Game.Showcases;
 

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.UI;
 using Game.Core;
-using GameMain.Const;
 
 namespace Game.Ui;
 

@@ -7,7 +7,6 @@ using Game.Core;
 using Game.Framework;
 using GameFramework.UI;
 using GameFramework.Util;
-using GameMain.Const;
 
 namespace Game.Ui;
 

@@ -14,7 +14,6 @@ using Game.Services;
 using Game.Tests.Backend;
 using Game.Tests.Core;
 using GameFramework.UI;
-using GameMain.Const;
 using GameMain.Procedure;
 using PyxoSDK;
 

@@ -6,7 +6,6 @@ using Game.Framework;
 using Game.Sdk;
 using Game.Services;
 using Game.Tests.Core;
-using GameMain.Const;
 using GameMain.Procedure;
 using IMSDK;
 using PyxoSDK;

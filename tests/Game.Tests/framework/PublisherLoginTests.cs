@@ -12,7 +12,6 @@ using Game.Tests.Sdk;
 using Game.Ui;
 using GameFramework.UI;
 using GameFramework.Util;
-using GameMain.Const;
 using GameMain.Procedure;
 using IMSDK;
 using PyxoSDK;

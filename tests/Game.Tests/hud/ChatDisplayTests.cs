@@ -167,10 +167,13 @@ public sealed class ChatDisplayTests : IDisposable
             Assert.StartsWith("3:05:09 PM <Blue> n2\n", log, StringComparison.Ordinal);
             Assert.EndsWith("<Blue> n31\n", log, StringComparison.Ordinal);
 
+            // A cleared chat takes the reports drawn from it along.
             _chat.DisplayNewMessage(Line("Blue", "shown"));
+            Game.Tablet.UserReports.NotifyReportedUser("gs-reported-from-chat");
             GameEventManager.SendEvent(new GameEvent.ClearChatEvent());
             Assert.Empty(_chat.currentMessages);
             Assert.Equal(string.Empty, ChatDisplay.GetChatLogAsString());
+            Assert.DoesNotContain("gs-reported-from-chat", Game.Tablet.UserReports.Reported);
         }
         finally
         {

@@ -5,7 +5,7 @@ using Engine.UI;
 using Game.Core;
 using Game.Input;
 using Game.Tests.Core;
-using Glyph = Game.Input.MultiControllerUIManager.ControllerType;
+using Glyph = Game.Core.ControllerType;
 using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Input;

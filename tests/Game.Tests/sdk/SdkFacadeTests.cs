@@ -4,7 +4,6 @@ using Engine.Storage;
 using Game.Core;
 using Game.Sdk;
 using Game.Tests.Core;
-using GameMain.Const;
 using PyxoSDK;
 
 namespace Game.Tests.Sdk;

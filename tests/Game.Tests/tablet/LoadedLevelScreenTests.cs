@@ -215,6 +215,22 @@ public sealed class LoadedLevelScreenTests : IDisposable
         Assert.False(PickableButton.maskAll);
     }
 
+    [Fact]
+    public void The_challenge_board_shares_through_the_loaded_level_screen_of_its_world()
+    {
+        Assert.True(_lobby.StartHost(listen: false));
+        var board = new GameObject("Board").AddComponent<Game.Hud.ChallengeScoreboard>();
+        NetworkConnectivityStatus.Source = static () => NetworkConnectivityStatus.Reachability.NotReachable;
+
+        // Without the screen the buttons do nothing; with it they go through its checks.
+        board.OnClickChallengeTwitterShare();
+        Assert.NotEqual("Snapshot/ErrorUploadingSnapshotNoConnection", ToastLines.Shown(Priority.hi));
+
+        Build("Tower", "");
+        board.OnClickChallengeRedditShare();
+        Assert.Equal("Snapshot/ErrorUploadingSnapshotNoConnection", ToastLines.Shown(Priority.hi));
+    }
+
     public static TheoryData<string, bool, string?, string?> Replies => new()
     {
         { """{"success":true,"data":{"id":"aB3dE"}}""", false, "https://imgur.test/aB3dE", null },

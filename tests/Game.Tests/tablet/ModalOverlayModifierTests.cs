@@ -4,7 +4,6 @@ using Game.Core;
 using Game.Input;
 using Game.Tablet;
 using Game.Tests.Core;
-using GameMain.Const;
 
 namespace Game.Tests.Tablets;
 

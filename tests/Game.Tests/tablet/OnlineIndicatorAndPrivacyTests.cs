@@ -6,7 +6,6 @@ using Game.Tablet;
 using Game.Tests.Core;
 using Game.Tests.Input;
 using Game.Ui;
-using GameMain.Const;
 
 namespace Game.Tests.Tablets;
 

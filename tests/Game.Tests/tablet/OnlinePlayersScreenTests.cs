@@ -510,7 +510,7 @@ public sealed class OnlinePlayersScreenTests : IDisposable
     {
         public int Calls { get; private set; }
 
-        public override Task ReportPlayerAsync(UserReports.ReportInformation report, string reasonText)
+        public override Task ReportPlayerAsync(IPlayerReport report, string reasonText)
         {
             Calls++;
             return answer;

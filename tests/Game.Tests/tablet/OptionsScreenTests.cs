@@ -6,7 +6,6 @@ using Game.Net;
 using Game.Save;
 using Game.Tablet;
 using Game.Tests.Core;
-using GameMain.Const;
 
 namespace Game.Tests.Tablets;
 

@@ -7,7 +7,6 @@ using Game.Services;
 using Game.Ui;
 using GameFramework.UI;
 using GameFramework.Util;
-using GameMain.Const;
 using GameMain.ManagerCenter.Achievement;
 using GameMain.API.Response;
 

@@ -10,7 +10,6 @@ using Game.Sdk;
 using Game.Social;
 using Game.Ui;
 using GameFramework.Util;
-using GameMain.Const;
 using IMSDK;
 
 /// <summary>

@@ -12,7 +12,6 @@ using Game.Services;
 using Game.Ui;
 using GameFramework.UI;
 using GameFramework.Util;
-using GameMain.Const;
 using IMSDK;
 using LumenFriendChat;
 using PyxoSDK;

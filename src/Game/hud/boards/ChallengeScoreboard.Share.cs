@@ -143,9 +143,13 @@ public partial class ChallengeScoreboard
         userInfoPopup?.Show(users, null);
     }
 
-    public void OnClickChallengeTwitterShare() => Tablet.TabletLoadedLevelScreen.Instance?.OnClickChallengeTwitterShareButton(this);
+    public void OnClickChallengeTwitterShare() => ShareTarget?.OnClickChallengeTwitterShareButton(this);
 
-    public void OnClickChallengeRedditShare() => Tablet.TabletLoadedLevelScreen.Instance?.OnClickChallengeRedditShareButton(this);
+    public void OnClickChallengeRedditShare() => ShareTarget?.OnClickChallengeRedditShareButton(this);
+
+    // The current world's loaded-level screen, when one was made.
+    private static IChallengeShareTarget? ShareTarget =>
+        World.CurrentOrNull?.GetModule<WorldSingletons>()?.Get<IChallengeShareTarget>();
 
     /// <summary>
     /// The share text: the best time (when there is one) and the level code; the microblog's has a blank before

@@ -4,7 +4,6 @@ using Engine.UI;
 using Game.Core;
 using Game.Input;
 using Game.Net;
-using Game.Tablet;
 using GameEvent;
 using Color = Engine.Core.Color;
 
@@ -141,6 +140,11 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
             line.GameObject.SetActive(true);
         }
     }
+
+    /// <summary>
+    /// A chat display was cleared; what was drawn from the chat (the players reported from it) is forgotten with it.
+    /// </summary>
+    public static event Action? ChatCleared;
 
     /// <summary>In debug mode only, a white system line.</summary>
     public static void DebugChatSystemMessage(string message)
@@ -334,7 +338,7 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
         ChatMode = false;
         currentChatInputField?.DeactivateInputField();
         ClearChatLog();
-        UserReports.ClearReportedUserLog();
+        ChatCleared?.Invoke();
     }
 
     // This display's own lobby network manager: the one in its world (a process may hold several worlds), else the

@@ -1,9 +1,10 @@
 using Engine.Core;
+using Game.Input;
 
 namespace Game.Hud;
 
 /// <summary>Keeps its object only on the platforms it is allowed on; this build runs as the Android edition.</summary>
-public class AllowedOnPlatform : Behaviour
+public class AllowedOnPlatform : Behaviour, IPlatformGate
 {
     public const int WINDOWS = 1;
     public const int OSX = 2;

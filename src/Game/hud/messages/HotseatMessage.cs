@@ -5,7 +5,7 @@ using Engine.UI;
 using Game.Character;
 using Game.Input;
 using Game.Players;
-using GlyphKind = Game.Input.MultiControllerUIManager.ControllerType;
+using GlyphKind = Game.Core.ControllerType;
 
 namespace Game.Hud;
 

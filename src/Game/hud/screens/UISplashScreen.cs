@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Core;
+using Game.Core;
 
 namespace Game.Hud;
 
@@ -8,7 +9,7 @@ namespace Game.Hud;
 /// It may hand over to a next splash when it hides, open a menu when it fades out, and be hurried by a skip.
 /// Drawing is left to the subclasses through <see cref="Fade"/>.
 /// </summary>
-public abstract class UISplashScreen : Behaviour
+public abstract class UISplashScreen : Behaviour, ISplashScreen
 {
     /// <summary>The time a skip sets every state to: long enough to finish any of them.</summary>
     public const float SkipTime = 50f;
@@ -45,6 +46,8 @@ public abstract class UISplashScreen : Behaviour
         SHOW = 2,
         HIDE = 3,
     }
+
+    public bool IsHidden => State == STATE.HIDE;
 
     public void Skip() => SkipBool = true;
 

@@ -1,4 +1,5 @@
 using Game.Net;
+using Game.Sdk;
 
 namespace Game.Tablet;
 
@@ -12,6 +13,10 @@ public static partial class UserReports
     public const int MaxCommentLength = 500;
 
     private static readonly HashSet<string> s_reported = [];
+
+    // A cleared chat forgets who was reported from it. Nobody is reported before this type first runs, so no clear
+    // that mattered comes before the subscription.
+    static UserReports() => Hud.ChatDisplay.ChatCleared += ClearReportedUserLog;
 
     public enum ReportReason
     {
@@ -68,7 +73,7 @@ public static partial class UserReports
         comment is null ? string.Empty : comment.Length <= MaxCommentLength ? comment : comment[..MaxCommentLength];
 
     /// <summary>A report being prepared: who reports whom, why, and what is attached.</summary>
-    public sealed class ReportInformation
+    public sealed class ReportInformation : IPlayerReport
     {
         public string reporterUsername = string.Empty;
         public string reporterGSID = string.Empty;
@@ -99,5 +104,16 @@ public static partial class UserReports
             reportChatlog = Hud.ChatDisplay.GetChatLogAsString(),
             reportLevelCode = Core.GameState.GetInstance().currentSnapshotInfo?.snapshotCode ?? string.Empty,
         };
+
+        string IPlayerReport.ReporterName => reporterUsername;
+        string IPlayerReport.ReporterId => reporterGSID;
+        string IPlayerReport.ReporterPlatformId => reporterPlatformID;
+        string IPlayerReport.ReportedName => reportedUsername;
+        string IPlayerReport.ReportedId => reportedGSID;
+        string IPlayerReport.ReportedUserId => reportedUserID;
+        string IPlayerReport.ReportedPlatformId => reportedPlatformID;
+        string IPlayerReport.Comments => reportComments;
+        string IPlayerReport.ChatLog => reportChatlog;
+        string IPlayerReport.LevelCode => reportLevelCode;
     }
 }

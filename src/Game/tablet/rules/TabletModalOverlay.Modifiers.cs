@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
 using Game.Input;
-using GameMain.Const;
 
 namespace Game.Tablet;
 

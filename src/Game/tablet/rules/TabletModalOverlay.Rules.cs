@@ -214,7 +214,7 @@ public partial class TabletModalOverlay
                 Show(nameVisibilityContainer);
                 StyleChoices([nameVisibilityAlwaysOnButton, nameVisibilityAutoButton, nameVisibilityAlwaysOffButton],
                     (int)s.OnlinePlayerNames);
-                s.OnlinePlayerNames = (OnlinePlayerNames)GameMain.Const.SaveKey.GetOnlineSettingsNameDisplay((int)s.OnlinePlayerNames);
+                s.OnlinePlayerNames = (OnlinePlayerNames)SaveKey.GetOnlineSettingsNameDisplay((int)s.OnlinePlayerNames);
                 copy.Set("NameVisibility", (int)s.OnlinePlayerNames);
                 break;
             case TabletRule.OnlineSettingsEmotes:

@@ -21,7 +21,7 @@ namespace Game.Tablet;
 /// and code, the favourite mark, a local copy of a fetched level, the code copy, and the host's replay in the
 /// current mode. The share buttons' path stops after its checks.
 /// </summary>
-public class TabletLoadedLevelScreen : TabletScreen
+public class TabletLoadedLevelScreen : TabletScreen, IChallengeShareTarget
 {
     private static readonly Logger s_loadLog = Log.For("LoadedLevel");
 
@@ -72,7 +72,9 @@ public class TabletLoadedLevelScreen : TabletScreen
     protected override void Awake()
     {
         base.Awake();
-        WorldSingletons.Of(GameObject.World).Set(this);
+        var held = WorldSingletons.Of(GameObject.World);
+        held.Set(this);
+        held.Set<IChallengeShareTarget>(this);
         if (LobbyManager.instance is not null && Info is { } info)
         {
             currentlyInSnapshot = !string.IsNullOrEmpty(info.snapshotName);

@@ -10,7 +10,6 @@ using Game.Level;
 using Game.Net;
 using Game.Save;
 using GameEvent;
-using GameMain.Const;
 
 namespace Game.Tablet;
 

@@ -1,6 +1,4 @@
-using Game.Core;
-
-namespace GameMain.Const;
+namespace Game.Core;
 
 /// <summary>
 /// The names of the stored key-value settings shared by the framework and the phone's screens, with readers that

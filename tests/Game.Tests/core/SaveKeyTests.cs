@@ -1,9 +1,7 @@
 using Engine.Storage;
 using Game.Core;
-using Game.Tests.Core;
-using GameMain.Const;
 
-namespace Game.Tests.Framework;
+namespace Game.Tests.Core;
 
 public sealed class SaveKeyTests
 {

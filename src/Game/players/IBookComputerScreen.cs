@@ -1,4 +1,4 @@
-namespace Game.Lobby;
+namespace Game.Players;
 
 /// <summary>A computer screen of the book with submenus that the back key leaves one at a time.</summary>
 public interface IBookComputerScreen
