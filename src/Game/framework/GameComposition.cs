@@ -100,15 +100,24 @@ public static class GameComposition
         Sdk.SdkModule.Of(world).PersonaId = () => GameEntry.ManagerCenter?.LoginManager()?.PersonaId ?? "";
         Backend.PassportServerAPI.SetDailyTaskCompleted(world, (task, persona) => Sdk.SDKPyxo.LogCustomEvent_DailyTaskComplete(
             task, persona, GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.QUIBId ?? string.Empty, 0));
-        // The moderation clients sit in the foundation and name no social type: their toasts reach the friend
-        // module's bus from here. The lobby manager's notices (kick votes, cancelled votes) reach the same toast.
-        Services.TextModeration.Of(world).Toasted += (text, seconds) => ShowFriendToast(world, text, seconds);
-        LobbyManager.Toasts.Of(world).Shown += (text, seconds) => ShowFriendToast(world, text, seconds);
+        RouteToasts(world);
         // The function client sits in the foundation: the data load's pass names come from the remote configuration.
         Services.ServiceOverrides.Of(world).PassSlugs =
             () => (Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug);
         // The remote configuration sits below the windows: its toasts and activity videos show through them.
         Data.RemoteConfigValues.Of(world).Windows = new Ui.RemoteConfigWindows();
+    }
+
+    /// <summary>
+    /// Sends the world's moderation and lobby toasts to its friend module's bus, as in every world the composition
+    /// root makes; a test calls it on a bare world that shows them.
+    /// </summary>
+    internal static void RouteToasts(World world)
+    {
+        // The moderation clients sit in the foundation and name no social type: their toasts reach the friend
+        // module's bus from here. The lobby manager's notices (kick votes, cancelled votes) reach the same toast.
+        Services.TextModeration.Of(world).Toasted += (text, seconds) => ShowFriendToast(world, text, seconds);
+        LobbyManager.Toasts.Of(world).Shown += (text, seconds) => ShowFriendToast(world, text, seconds);
     }
 
     private static void ShowFriendToast(World world, string text, float seconds) =>
