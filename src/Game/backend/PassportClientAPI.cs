@@ -41,23 +41,21 @@ public static class PassportClientAPI
 
     private static readonly Logger _engineLog = Log.For("Passport");
 
-    private static IPassportClientHost s_installedHost = new NoPassportClientHost();
-
     /// <summary>
-    /// The game around the current world's client: the one the composition root installs at start, unless the world
-    /// was given its own.
+    /// The game around the current world's client: the one the composition root installs in each world it makes, or
+    /// the world's own; a world given none has one without a game around it.
     /// </summary>
     public static IPassportClientHost Host
     {
-        get => PassportClient.Current.Host ?? s_installedHost;
+        get => PassportClient.Current.Host ??= new NoPassportClientHost();
         set => PassportClient.Current.Host = value;
     }
 
-    /// <summary>Installs the game around the client of every world not given its own (the composition root's).</summary>
-    public static void InstallHost(IPassportClientHost host)
+    /// <summary>Installs the game around the client of <paramref name="world"/> (the composition root's).</summary>
+    public static void InstallHost(World world, IPassportClientHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        s_installedHost = host;
+        PassportClient.Of(world).Host = host;
     }
 
     /// <summary>The working copy of the current persona's custom properties.</summary>

@@ -69,10 +69,18 @@ public static class PassportServerAPI
     };
 
     /// <summary>
-    /// The analytics event of a completed daily quest (task id, persona id); set by the composition root, none in
-    /// tests that do not set it.
+    /// The current world's analytics event of a completed daily quest (task id, persona id); the composition root
+    /// sets each world's, none in a world it did not make.
     /// </summary>
-    public static Action<string, string>? DailyTaskCompleted { get; set; }
+    public static Action<string, string>? DailyTaskCompleted
+    {
+        get => DailyTaskHook.Existing?.Completed;
+        set => DailyTaskHook.Current.Completed = value;
+    }
+
+    /// <summary>Sets the analytics event of a completed daily quest of <paramref name="world"/>.</summary>
+    public static void SetDailyTaskCompleted(World world, Action<string, string>? completed) =>
+        DailyTaskHook.Of(world).Completed = completed;
 
     /// <summary>The caller's authorization: the server credential on a dedicated server, else the persona session.</summary>
     public static string? GetAuthorization() =>
@@ -213,13 +221,15 @@ public static class PassportServerAPI
         ArgumentNullException.ThrowIfNull(request);
         _ = direct;
         var body = ApiJson.Write(request);
+        // The reply comes frames later: the quest counts in the world that reported it.
+        var hook = DailyTaskHook.Current;
         GFLog.Info("ServerAPI => 更新玩家任务！personaId=" + personaId + " slugName=" + slugName + " body参数=" + body);
         Send<UpdatePersonaQuestResponse>(WebRequest.MethodPut,
             "/v1/personas/" + Part(personaId) + "/quests/items/" + Part(slugName), body, reply =>
             {
                 if (reply?.questItem is { completed: true, redeemed: false })
                 {
-                    DailyTaskCompleted?.Invoke(slugName, personaId);
+                    hook.Completed?.Invoke(slugName, personaId);
                 }
 
                 onSuccess?.Invoke(reply!);
@@ -361,5 +371,11 @@ public static class PassportServerAPI
         }
 
         onSuccess?.Invoke(reply);
+    }
+
+    // The analytics event of one world's completed daily quests.
+    private sealed class DailyTaskHook : WorldModule<DailyTaskHook>
+    {
+        public Action<string, string>? Completed { get; set; }
     }
 }

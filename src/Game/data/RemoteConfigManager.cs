@@ -23,8 +23,15 @@ public sealed partial class RemoteConfigManager : ManagerBase
     /// <summary>How long a closing toggle's own text shows, in seconds.</summary>
     public const float ChatClosedToastSeconds = 1f;
 
-    /// <summary>Where the toasts and the activities' videos show; the composition root installs the windows.</summary>
-    public static IRemoteConfigWindows Windows { get; set; } = new NoWindows();
+    /// <summary>
+    /// Where the current world's toasts and activities' videos show; the composition root installs each world's
+    /// windows.
+    /// </summary>
+    public static IRemoteConfigWindows Windows
+    {
+        get => RemoteConfigValues.Current.Windows ??= new NoWindows();
+        set => RemoteConfigValues.Current.Windows = value;
+    }
 
     private const int SettingsRetryPauseMilliseconds = 500;
 

@@ -28,6 +28,9 @@ public sealed class RemoteConfigValues : WorldModule<RemoteConfigValues>
     /// <summary>The chat switch the chat reads; open until a fetch applies the remote one, so local play has chat.</summary>
     public string ChatSwitchText = "ok";
 
+    /// <summary>Where this world's toasts and activity videos show, once the composition root installed them.</summary>
+    public IRemoteConfigWindows? Windows;
+
     public string LevelPassSlug = "";
     public string BattlePassSlug = "";
 

@@ -30,8 +30,8 @@ public static class GameComposition
 
     /// <summary>
     /// Registers the game's types with the data loader and its remote calls with the network layer, and points the
-    /// foundation's process-wide hooks (the backend clients' hosts, the moderation toasts, the translated terms) at the
-    /// folders that answer them. Later calls do nothing.
+    /// translated terms at each world's localizer. Later calls do nothing. The foundation's other hooks belong to
+    /// each world: <see cref="CreateWorld"/> sets them.
     /// </summary>
     public static void Install()
     {
@@ -49,23 +49,6 @@ public static class GameComposition
         // A dedicated server never makes some of the objects whose commands its clients send (their party cursors):
         // it learns every id here, not when it first touches a class.
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
-        Backend.PassportClientAPI.InstallHost(new PassportClientGameHost());
-        Services.BillboardManager.InstallHost(new BillboardGameHost());
-        // The SDK's analytics events sit in the foundation: their "uid" is the login manager's persona.
-        Sdk.SDKPyxo.PersonaId = () => GameEntry.ManagerCenter?.LoginManager()?.PersonaId ?? "";
-        Backend.PassportServerAPI.DailyTaskCompleted = (task, persona) => Sdk.SDKPyxo.LogCustomEvent_DailyTaskComplete(task, persona,
-            GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.QUIBId ?? string.Empty, 0);
-        // The moderation clients sit in the foundation and name no social type: their toasts reach the friend
-        // module's bus from here.
-        Services.TextModeration.ToastShown += (text, seconds) =>
-            LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(text, seconds));
-        // The lobby manager's notices (kick votes, cancelled votes) reach the same toast.
-        LobbyManager.ToastShown += (text, seconds) =>
-            LumenFriendChat.CoreEntry.Event.SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(text, seconds));
-        // The function client sits in the foundation: the data load's pass names come from the remote configuration.
-        Services.FuncAPI.PassSlugs = () => (Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug);
-        // The remote configuration sits below the windows: its toasts and activity videos show through them.
-        Data.RemoteConfigManager.Windows = new Ui.RemoteConfigWindows();
         LocalizedTerms.Install(term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term));
     }
 
@@ -73,7 +56,8 @@ public static class GameComposition
     /// A world with the modules the game runs on, in frame order: input (polled first), UI (reads this frame's
     /// devices), audio, physics (publishes the layer names that scene files use) and networking; then the game's
     /// own: the rules state, the lobby session, where the backend answers, the event bus, the player seats and the live
-    /// pieces, which the game's statics of those answer from. The caller owns
+    /// pieces, which the game's statics of those answer from; the foundation's hooks (backend hosts, toasts, analytics
+    /// persona) point at the same world's folders. The caller owns
     /// the world and disposes it.
     /// </summary>
     /// <param name="assets">Where scenes, prefabs and settings come from.</param>
@@ -94,6 +78,7 @@ public static class GameComposition
         world.AddModule(new GameRulesModule());
         world.AddModule(new LobbyModule());
         world.AddModule(backend ?? new BackendEndpoint());
+        InstallHooks(world);
         AddNotices(world);
         var events = world.AddModule(new GameEventModule());
         // The world's jumps and puffs put up their smoke.
@@ -105,6 +90,39 @@ public static class GameComposition
         ButtonMasks.Of(world);
         return world;
     }
+
+    // Points the world's foundation hooks (the backend clients' hosts, the analytics' persona, the toasts) at the
+    // folders of the same world that answer them.
+    private static void InstallHooks(World world)
+    {
+        Backend.PassportClientAPI.InstallHost(world, new PassportClientGameHost());
+        Services.BillboardManager.InstallHost(world, new BillboardGameHost());
+        // The SDK's analytics events sit in the foundation: their "uid" is the login manager's persona.
+        Sdk.SdkModule.Of(world).PersonaId = () => GameEntry.ManagerCenter?.LoginManager()?.PersonaId ?? "";
+        Backend.PassportServerAPI.SetDailyTaskCompleted(world, (task, persona) => Sdk.SDKPyxo.LogCustomEvent_DailyTaskComplete(
+            task, persona, GameEntry.ManagerCenter?.GetManager<Data.LoginManager>()?.QUIBId ?? string.Empty, 0));
+        RouteToasts(world);
+        // The function client sits in the foundation: the data load's pass names come from the remote configuration.
+        Services.ServiceOverrides.Of(world).PassSlugs =
+            () => (Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug);
+        // The remote configuration sits below the windows: its toasts and activity videos show through them.
+        Data.RemoteConfigValues.Of(world).Windows = new Ui.RemoteConfigWindows();
+    }
+
+    /// <summary>
+    /// Sends the world's moderation and lobby toasts to its friend module's bus, as in every world the composition
+    /// root makes; a test calls it on a bare world that shows them.
+    /// </summary>
+    internal static void RouteToasts(World world)
+    {
+        // The moderation clients sit in the foundation and name no social type: their toasts reach the friend
+        // module's bus from here. The lobby manager's notices (kick votes, cancelled votes) reach the same toast.
+        Services.TextModeration.Of(world).Toasted += (text, seconds) => ShowFriendToast(world, text, seconds);
+        LobbyManager.Toasts.Of(world).Shown += (text, seconds) => ShowFriendToast(world, text, seconds);
+    }
+
+    private static void ShowFriendToast(World world, string text, float seconds) =>
+        LumenFriendChat.CoreEntry.EventOf(world).SendEvent(LumenFriendChat.ToastUpdatedEvent.Create(text, seconds));
 
     /// <summary>
     /// Gives the world its notices, with the session its foundation asks, wired to the world's lobby, rooms,

@@ -302,7 +302,7 @@ public partial class LobbyManager
             voteWindow.Close();
             if (!target.IsLocalPlayer)
             {
-                Toast(LocalizedTerms.Translate("Network/VoteToKickFailed"));
+                ToastHere(LocalizedTerms.Translate("Network/VoteToKickFailed"));
             }
 
             if (IsHost)
@@ -400,7 +400,7 @@ public partial class LobbyManager
         };
         if (players > 2)
         {
-            Toast(string.Format(CultureInfo.CurrentCulture, LocalizedTerms.Translate("Network/VoteToKickStartedFor"), target.playerName));
+            ToastHere(string.Format(CultureInfo.CurrentCulture, LocalizedTerms.Translate("Network/VoteToKickStartedFor"), target.playerName));
         }
 
         voteWindow.Open(data);
@@ -468,14 +468,37 @@ public partial class LobbyManager
     private Hud.ChatDisplay? Chat => _attached ? LiveComponents<Hud.ChatDisplay>.FirstIn(GameObject.World) : null;
 
     /// <summary>
-    /// A short notice is to show, with its seconds; the composition root passes it to the friend module's toast.
+    /// A short notice of the current world is to show, with its seconds (see <see cref="Toasts.Shown"/>).
     /// </summary>
-    public static event Action<string, float>? ToastShown;
+    public static event Action<string, float>? ToastShown
+    {
+        add => Toasts.Current.Shown += value;
+        remove => Toasts.Current.Shown -= value;
+    }
 
-    /// <summary>A short notice through the friend module's toast.</summary>
-    internal static void Toast(string text)
+    /// <summary>A short notice of the current world through the friend module's toast.</summary>
+    internal static void Toast(string text) => Toast(Toasts.Current, text);
+
+    private static void Toast(Toasts toasts, string text)
     {
         GameLog.Info("toast: " + text);
-        ToastShown?.Invoke(text, 1f);
+        toasts.Raise(text, 1f);
+    }
+
+    // A notice of this manager's own world.
+    private void ToastHere(string text) => Toast(_attached ? Toasts.Of(GameObject.World) : Toasts.Current, text);
+
+    /// <summary>One world's short notices of the lobby (kick votes, cancelled votes).</summary>
+    public sealed class Toasts : WorldModule<Toasts>
+    {
+        /// <summary>
+        /// A short notice is to show, with its seconds; the composition root passes it to the world's friend module's
+        /// toast.
+        /// </summary>
+        public event Action<string, float>? Shown;
+
+        internal void Raise(string text, float seconds) => Shown?.Invoke(text, seconds);
+
+        protected override void Detach() => Shown = null;
     }
 }

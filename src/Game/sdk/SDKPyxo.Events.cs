@@ -251,11 +251,12 @@ public static partial class SDKPyxo
 
     private static string Flag(bool value) => value ? "True" : "False";
 
-    /// <summary>
-    /// The signed-in persona's id the events carry as "uid"; empty before sign-in. The composition root points it at
-    /// the login manager.
-    /// </summary>
-    public static Func<string> PersonaId { get; set; } = static () => "";
+    /// <summary>The current world's signed-in persona's id the events carry as "uid" (see <see cref="SdkModule.PersonaId"/>).</summary>
+    public static Func<string> PersonaId
+    {
+        get => SdkModule.Current.PersonaId;
+        set => SdkModule.Current.PersonaId = value;
+    }
 
     private static string Uid() => PersonaId();
 

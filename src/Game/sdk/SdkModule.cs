@@ -29,6 +29,12 @@ public sealed class SdkModule : WorldModule<SdkModule>
 
     internal SDKBase? PlatformSdk { get; set; }
 
+    /// <summary>
+    /// The signed-in persona's id the events carry as "uid"; empty before sign-in. The composition root points each
+    /// world's at its login manager.
+    /// </summary>
+    public Func<string> PersonaId { get; set; } = static () => "";
+
     /// <summary>Ends the app (a cancelled forced update); tests put a recorder in its place.</summary>
     public Action Quit { get; set; } = Application.Quit;
 

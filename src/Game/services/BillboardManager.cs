@@ -25,25 +25,23 @@ public sealed partial class BillboardManager : WorldModule<BillboardManager>
     /// <summary>How long a call waits for the backend's address while the window starts it, in seconds.</summary>
     public const double BackendWaitSeconds = 5;
 
-    private static IBillboardHost s_installedHost = new NoBillboardHost();
-
     private IBillboardHost? _host;
 
     /// <summary>
-    /// The game around the current world's client: the one the composition root installs for every world, unless
-    /// the world was given its own.
+    /// The game around the current world's client: the one the composition root installs in each world it makes, or
+    /// the world's own; a world given none has one without a game around it.
     /// </summary>
     public static IBillboardHost Host
     {
-        get => Current._host ?? s_installedHost;
+        get => Current._host ??= new NoBillboardHost();
         set => Current._host = value;
     }
 
-    /// <summary>Installs the game around the client of every world not given its own (the composition root's).</summary>
-    public static void InstallHost(IBillboardHost host)
+    /// <summary>Installs the game around the client of <paramref name="world"/> (the composition root's).</summary>
+    public static void InstallHost(World world, IBillboardHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        s_installedHost = host;
+        Of(world)._host = host;
     }
 
     /// <summary>The current world's client, made when the world has none.</summary>

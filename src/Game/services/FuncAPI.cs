@@ -44,8 +44,15 @@ public partial class FuncAPI
     /// <summary>The content type of a call with a body.</summary>
     public const string JsonContentType = "application/json;charset=utf-8";
 
-    /// <summary>The pass names the data load asks for: the party level pass and the season pass (none unless set).</summary>
-    public static Func<(string Party, string Stage)> PassSlugs { get; set; } = static () => ("", "");
+    /// <summary>
+    /// The pass names the current world's data load asks for: the party level pass and the season pass (none unless
+    /// set).
+    /// </summary>
+    public static Func<(string Party, string Stage)> PassSlugs
+    {
+        get => ServiceOverrides.Current.PassSlugs;
+        set => ServiceOverrides.Current.PassSlugs = value;
+    }
 
     /// <summary>The promotional event the event check asks about.</summary>
     public const string PromotionalSlug = "Promotional_Marlowendekuizeng";

@@ -25,4 +25,7 @@ public sealed class ServiceOverrides : WorldModule<ServiceOverrides>
 
     /// <summary>The older online service's relay (this edition's stand-in that answers no ping unless set).</summary>
     public IRelayService Relay { get; set; } = new ZqmOnlineConnector.NoRelayService();
+
+    /// <summary>The pass names the data load asks for: the party level pass and the season pass (none unless set).</summary>
+    public Func<(string Party, string Stage)> PassSlugs { get; set; } = static () => ("", "");
 }

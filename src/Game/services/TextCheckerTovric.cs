@@ -140,20 +140,20 @@ public class TextCheckerTovric : Behaviour
 
         if (request.Result != WebRequestResult.Success)
         {
-            ShowError(NetworkFailedTerm);
+            ShowError(moderation, NetworkFailedTerm);
             callback(placeHolder);
             yield break;
         }
 
         try
         {
-            Judge(request.Text, text, callback, placeHolder);
+            Judge(moderation, request.Text, text, callback, placeHolder);
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or NotSupportedException
                                        or ArgumentException or FormatException or KeyNotFoundException)
         {
             _log.Error(ex.Message);
-            ShowError(NetworkFailedTerm);
+            ShowError(moderation, NetworkFailedTerm);
             callback(placeHolder);
         }
     }
@@ -166,7 +166,7 @@ public class TextCheckerTovric : Behaviour
     public static string HmacMD5(string source, string key) =>
         Convert.ToHexString(HMACMD5.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(source)));
 
-    private static void Judge(string reply, string? text, Action<string?> callback, string? placeHolder)
+    private static void Judge(TextModeration moderation, string reply, string? text, Action<string?> callback, string? placeHolder)
     {
         var response = JsonSerializer.Deserialize<JsonResponse>(reply, JsonRecords.Options)
             ?? throw new JsonException("the audit's reply is empty");
@@ -180,40 +180,40 @@ public class TextCheckerTovric : Behaviour
                         callback(verdict.FixText(text));
                         break;
                     case 1:
-                        Show(RiskTerm);
+                        Show(moderation, RiskTerm);
                         callback(verdict.FixText(text));
                         break;
                     case 2:
-                        Show(ViolationTerm);
+                        Show(moderation, ViolationTerm);
                         callback(placeHolder);
                         break;
                 }
 
                 break;
             case 999:
-                Show(TooFrequentTerm);
+                Show(moderation, TooFrequentTerm);
                 callback(placeHolder);
                 break;
             default:
-                Show(ErrorTerm);
+                Show(moderation, ErrorTerm);
                 _log.Error("response.code = " + response.code.ToString(CultureInfo.InvariantCulture));
                 callback(placeHolder);
                 break;
         }
     }
 
-    private static void Show(string term)
+    private static void Show(TextModeration moderation, string term)
     {
         var message = LocalizedTerms.Translate(term);
         _log.Info(message);
-        TextModeration.Toast(message);
+        moderation.Toast(message);
     }
 
-    private static void ShowError(string term)
+    private static void ShowError(TextModeration moderation, string term)
     {
         var message = LocalizedTerms.Translate(term);
         _log.Error(message);
-        TextModeration.Toast(message);
+        moderation.Toast(message);
     }
 
     /// <summary>The audit request's body.</summary>

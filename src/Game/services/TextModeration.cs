@@ -32,8 +32,20 @@ public sealed class TextModeration : WorldModule<TextModeration>
 
     private bool _configRead;
 
-    /// <summary>Shows a toast: its text and seconds. The composition root sends it on to the friend module's bus.</summary>
-    public static event Action<string, float>? ToastShown;
+    /// <summary>
+    /// Shows a toast of the current world's moderation: its text and seconds (see <see cref="Toasted"/>).
+    /// </summary>
+    public static event Action<string, float>? ToastShown
+    {
+        add => Current.Toasted += value;
+        remove => Current.Toasted -= value;
+    }
+
+    /// <summary>
+    /// Shows a toast of this world's moderation: its text and seconds. The composition root sends it on to the
+    /// world's friend module's bus.
+    /// </summary>
+    public event Action<string, float>? Toasted;
 
     /// <summary>The address of the sensitive-word function; from <c>/config</c> when not set.</summary>
     public string? SensitiveWordApiUrl { get; set; }
@@ -62,7 +74,7 @@ public sealed class TextModeration : WorldModule<TextModeration>
     /// <summary>The world's text-audit checker once made.</summary>
     internal TextCheckerTovric? Checker { get; set; }
 
-    internal static void Toast(string text) => ToastShown?.Invoke(text, 1f);
+    internal void Toast(string text) => Toasted?.Invoke(text, 1f);
 
     /// <summary>
     /// Resumable: reads the addresses and the audit key from the backend's <c>/config</c> once, unless what the check
@@ -140,5 +152,6 @@ public sealed class TextModeration : WorldModule<TextModeration>
         ActiveCheckLease = null;
         Checker = null;
         BatchedQueries.Clear();
+        Toasted = null;
     }
 }

@@ -70,7 +70,7 @@ public static class WordFilterTovric
         {
             _log.Error("the sensitive-word request cannot be started: " + ex.Message);
             request?.Dispose();
-            Fail(callback, showToast);
+            Fail(moderation, callback, showToast);
             yield break;
         }
 
@@ -96,7 +96,7 @@ public static class WordFilterTovric
 
             if (showToast && toast)
             {
-                TextModeration.Toast(LocalizedTerms.Translate(result is null ? CheckFailedTerm : SensitiveTerm));
+                moderation.Toast(LocalizedTerms.Translate(result is null ? CheckFailedTerm : SensitiveTerm));
             }
 
             callback?.Invoke(result);
@@ -307,11 +307,11 @@ public static class WordFilterTovric
         return null;
     }
 
-    private static void Fail(Action<string?>? callback, bool showToast)
+    private static void Fail(TextModeration moderation, Action<string?>? callback, bool showToast)
     {
         if (showToast)
         {
-            TextModeration.Toast(LocalizedTerms.Translate(CheckFailedTerm));
+            moderation.Toast(LocalizedTerms.Translate(CheckFailedTerm));
         }
 
         callback?.Invoke(null);

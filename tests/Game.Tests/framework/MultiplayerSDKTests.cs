@@ -132,6 +132,11 @@ public sealed class MultiplayerSDKTests
         string? credential = null;
         void OnCredential(string keyId, string secret) => credential = keyId + "/" + secret;
         MultiplayerSDK.RoomCredentialArrived += OnCredential;
+        // A second world in the process listens too: the agent's credential is none of its business.
+        using var other = new Engine.Core.World(new Engine.Scenes.AssetDatabase(null));
+        string? otherCredential = null;
+        MultiplayerSDK.RoomCredentialArrived += (keyId, _) => otherCredential = keyId;
+        host.World.MakeCurrent();
         try
         {
             host.Sdk.WatchGameServer(record => seen.Add((record.Status!.State!, host.Sdk.serverInfo.RoomUUID,
@@ -151,7 +156,7 @@ public sealed class MultiplayerSDKTests
             host.Agent.SetState("Allocated");
             host.Until(() => seen.Count == 3, "the allocation");
             Assert.Equal(("Allocated", "room-7", "red,blue", true), seen[2]);
-            Assert.Equal("rk-1/secret-1", credential);
+            Assert.Equal(("rk-1/secret-1", null), (credential, otherCredential));
             var ticket = host.Sdk.serverInfo.Match!.Teams["red"].Groups[0].Tickets[0];
             Assert.Equal(("t1", "p1", ""), (ticket.Id, ticket.Players[0].Id, ticket.Players[0].Attributes!["a"]));
             Assert.Empty(host.Sdk.serverInfo.Match.Teams["blue"].Groups);
@@ -166,6 +171,7 @@ public sealed class MultiplayerSDKTests
         }
         finally
         {
+            host.World.MakeCurrent();
             MultiplayerSDK.RoomCredentialArrived -= OnCredential;
         }
     }

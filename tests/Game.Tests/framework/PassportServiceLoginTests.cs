@@ -61,6 +61,13 @@ public sealed class PassportServiceLoginTests : IDisposable
         command.ExecuteNonQuery();
     }
 
+    // The login's world has the game around its account client, as in a world the composition root makes.
+    private static void GameHostAndPlatform(PassportLoginFixture f)
+    {
+        Game.Backend.PassportClientAPI.InstallHost(f.World, new Game.Framework.PassportClientGameHost());
+        SDKRuntimeData.PlatID = "1314";
+    }
+
     private static PassportLoginFixture Run(PassportOptions options, string uid, string ticket,
         Action<PassportLoginFixture>? before = null, Func<PassportLoginFixture, bool>? until = null)
     {
@@ -119,41 +126,32 @@ public sealed class PassportServiceLoginTests : IDisposable
     public void After_the_login_the_account_client_acts_for_the_signed_in_persona_and_its_platform_is_written_once()
     {
         var (uid, ticket) = Verified();
-        var host = Game.Backend.PassportClientAPI.Host;
-        Game.Backend.PassportClientAPI.Host = new Game.Framework.PassportClientGameHost();
-        try
+        using (var f = Run(Options(), uid, ticket, before: GameHostAndPlatform,
+            until: f => f.Lines.Any(l => l.StartsWith("更新平台信息", StringComparison.Ordinal))))
         {
-            using (var f = Run(Options(), uid, ticket, before: _ => SDKRuntimeData.PlatID = "1314",
-                until: f => f.Lines.Any(l => l.StartsWith("更新平台信息", StringComparison.Ordinal))))
-            {
-                Assert.Contains("更新平台信息成功1314", f.Lines);
-                var personaId = f.Login.PersonaId;
-                Assert.Equal(personaId, PassportFeatureSDK.PersonaId);
-                // The answer of the update becomes the app-wide persona; the login manager keeps the record it chose.
-                Assert.Equal((personaId, "1314"), (SDKRuntimeData.UserPersona!.personaID, SDKRuntimeData.UserPersona.properties["PersonaPlat"]));
+            Assert.Contains("更新平台信息成功1314", f.Lines);
+            var personaId = f.Login.PersonaId;
+            Assert.Equal(personaId, PassportFeatureSDK.PersonaId);
+            // The answer of the update becomes the app-wide persona; the login manager keeps the record it chose.
+            Assert.Equal((personaId, "1314"), (SDKRuntimeData.UserPersona!.personaID, SDKRuntimeData.UserPersona.properties["PersonaPlat"]));
 
-                // The service holds the mark, and the persona's own inbox answers with its welcome mail.
-                var stored = Get("/passport/realms/realm-main/persona", AuthTokenManager.Session!.AccessToken).GetProperty("persona");
-                Assert.Equal((personaId, "1314"), (stored.GetProperty("personaId").GetString(),
-                    stored.GetProperty("properties").GetProperty("PersonaPlat").GetString()));
-                InboxPage? inbox = null;
-                Game.Backend.PassportClientAPI.ReceiveMessages(page => inbox = page, e => Assert.Fail(e.ErrorMessage));
-                f.Run(() => inbox is not null, 10);
-                Assert.NotEmpty(inbox!.Messages);
+            // The service holds the mark, and the persona's own inbox answers with its welcome mail.
+            var stored = Get("/passport/realms/realm-main/persona", AuthTokenManager.Session!.AccessToken).GetProperty("persona");
+            Assert.Equal((personaId, "1314"), (stored.GetProperty("personaId").GetString(),
+                stored.GetProperty("properties").GetProperty("PersonaPlat").GetString()));
+            InboxPage? inbox = null;
+            Game.Backend.PassportClientAPI.ReceiveMessages(page => inbox = page, e => Assert.Fail(e.ErrorMessage));
+            f.Run(() => inbox is not null, 10);
+            Assert.NotEmpty(inbox!.Messages);
 
-                f.Login.LogoutRuntimeData();
-                Assert.Null(PassportFeatureSDK.PersonaId);
-            }
-
-            // The same persona on its next login already carries the mark: nothing is sent.
-            using var again = Run(Options(), uid, (Verified("install-passport-0001")).Ticket, before: _ => SDKRuntimeData.PlatID = "1314",
-                until: f => f.Lines.Any(l => l.StartsWith("平台信息未变化", StringComparison.Ordinal)));
-            Assert.Contains("平台信息未变化，跳过角色写回1314", again.Lines);
+            f.Login.LogoutRuntimeData();
+            Assert.Null(PassportFeatureSDK.PersonaId);
         }
-        finally
-        {
-            Game.Backend.PassportClientAPI.Host = host;
-        }
+
+        // The same persona on its next login already carries the mark: nothing is sent.
+        using var again = Run(Options(), uid, (Verified("install-passport-0001")).Ticket, before: GameHostAndPlatform,
+            until: f => f.Lines.Any(l => l.StartsWith("平台信息未变化", StringComparison.Ordinal)));
+        Assert.Contains("平台信息未变化，跳过角色写回1314", again.Lines);
     }
 
     private JsonElement Get(string path, string token)

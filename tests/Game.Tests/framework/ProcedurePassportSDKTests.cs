@@ -75,27 +75,19 @@ public sealed class ProcedurePassportSDKTests
     [Fact]
     public void The_selected_persona_is_the_account_sdks_and_a_failing_platform_mark_is_only_logged()
     {
-        var host = Game.Backend.PassportClientAPI.Host;
-        Game.Backend.PassportClientAPI.Host = new PassportClientGameHost();
-        try
-        {
-            using var f = new PassportLoginFixture(new FakePassportLogin());
-            f.Remote.Source = new NoRemoteConfig();
-            SDKRuntimeData.PlatID = SDKRuntimeData.AppStorePlatform;
+        using var f = new PassportLoginFixture(new FakePassportLogin());
+        Game.Backend.PassportClientAPI.InstallHost(f.World, new PassportClientGameHost());
+        f.Remote.Source = new NoRemoteConfig();
+        SDKRuntimeData.PlatID = SDKRuntimeData.AppStorePlatform;
 
-            // The stand-in SDK opens no account session, so the persona update is refused.
-            f.Enter(() => f.Procedure.isChangeToNext && f.Lines.Any(l => l.StartsWith("选择角色成功", StringComparison.Ordinal)), 2);
+        // The stand-in SDK opens no account session, so the persona update is refused.
+        f.Enter(() => f.Procedure.isChangeToNext && f.Lines.Any(l => l.StartsWith("选择角色成功", StringComparison.Ordinal)), 2);
 
-            Assert.True(f.Procedure.isChangeToNext);
-            Assert.Equal("p-1", PassportFeatureSDK.PersonaId);
-            Assert.Contains(f.Lines, l => l.StartsWith("选择角色成功，但平台属性同步失败：", StringComparison.Ordinal));
-            f.Login.LogoutRuntimeData();
-            Assert.Null(PassportFeatureSDK.PersonaId);
-        }
-        finally
-        {
-            Game.Backend.PassportClientAPI.Host = host;
-        }
+        Assert.True(f.Procedure.isChangeToNext);
+        Assert.Equal("p-1", PassportFeatureSDK.PersonaId);
+        Assert.Contains(f.Lines, l => l.StartsWith("选择角色成功，但平台属性同步失败：", StringComparison.Ordinal));
+        f.Login.LogoutRuntimeData();
+        Assert.Null(PassportFeatureSDK.PersonaId);
     }
 
     [Fact]

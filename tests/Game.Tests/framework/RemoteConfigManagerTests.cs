@@ -74,7 +74,7 @@ public sealed class RemoteConfigManagerTests : IDisposable
     [Fact]
     public void In_the_composed_game_a_closing_toggle_shows_its_reason_as_a_toast()
     {
-        GameComposition.Install();
+        using var world = GameComposition.CreateWorld(Engine.Scenes.AssetDatabase.CreateDefault());
         var toasts = new List<string>();
         LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => toasts.Add(t.Message));
 

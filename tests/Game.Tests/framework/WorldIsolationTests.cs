@@ -598,9 +598,57 @@ public sealed class WorldIsolationTests
         Assert.Empty(PyxoSDKApi<PyxoSDKClient>._invoker.PendingIds);
         Assert.Same(serverOther, PyxoSDKApi<Sdk.OtherFakePyxoClient>._invoker);
 
-        // The native side answers while the server is current: the answer still reaches the client's table.
+        // The native side answers while the server is current: the answer still reaches the client's table, and
+        // the client's watchers alone see it.
+        var watched = new List<string>();
+        PyxoInvoker.ObserveOnCallback = (_, code, _, _) => watched.Add("server " + code);
+        client.MakeCurrent();
+        PyxoInvoker.ObserveOnCallback = (_, code, _, _) => watched.Add("client " + code);
+        server.MakeCurrent();
         holder.OnCallbackPyxo(Sdk.FakePyxoClient.Result(clientSide.LastId, 1));
         Assert.Equal([1], answers);
+        Assert.Equal(["client 1"], watched);
+    }
+
+    [Fact]
+    public void A_foundation_toast_raised_in_one_world_shows_in_that_world_alone_and_each_world_has_its_own_hooks()
+    {
+        var root = AssetDatabase.DiscoverRoot()!;
+        using var server = GameComposition.CreateWorld(new AssetDatabase(root));
+        using var client = GameComposition.CreateWorld(new AssetDatabase(root));
+        var toasts = new List<(World, string)>();
+        var heard = new List<(World, string)>();
+        foreach (var world in new[] { server, client })
+        {
+            world.MakeCurrent();
+            LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(
+                t => toasts.Add((world, t.Message)));
+            Game.Services.TextModeration.ToastShown += (text, _) => heard.Add((world, text));
+            LobbyManager.ToastShown += (text, _) => heard.Add((world, text));
+        }
+
+        // Raised on the server's own objects while the client is current: only the server's bus and listeners hear.
+        client.MakeCurrent();
+        Game.Services.TextModeration.Of(server).Toast("word");
+        LobbyManager.Toasts.Of(server).Raise("vote failed", 1f);
+        LobbyManager.Toast("vote cancelled");
+        Assert.Equal([(server, "word"), (server, "vote failed"), (client, "vote cancelled")], toasts);
+        Assert.Equal([(server, "word"), (server, "vote failed"), (client, "vote cancelled")], heard);
+
+        // Each world is given its own backend hosts and windows, and its analytics persona, quest event and pass names.
+        var hooks = new[] { server, client }.Select(world =>
+        {
+            world.MakeCurrent();
+            Assert.NotNull(Game.Sdk.SDKPyxo.PersonaId);
+            Assert.NotNull(PassportServerAPI.DailyTaskCompleted);
+            Assert.NotNull(Game.Services.FuncAPI.PassSlugs);
+            return new object[]
+            {
+                PassportClientAPI.Host, Game.Services.BillboardManager.Host, Game.Data.RemoteConfigManager.Windows,
+            };
+        }).ToArray();
+        Assert.Empty(hooks[0].Intersect(hooks[1], ReferenceEqualityComparer.Instance));
+        Assert.IsType<PassportClientGameHost>(hooks[0][0]);
     }
 
     [Fact]

@@ -197,6 +197,8 @@ public sealed class EmoteSystemTests : IDisposable
     public void The_remote_switch_opens_chat_for_one_or_two_characters_and_shows_a_longer_text_as_its_reason(
         string text, bool open, string? toast)
     {
+        // The reason shows through the windows, as in a world the composition root makes.
+        RemoteConfigManager.Windows = new Game.Ui.RemoteConfigWindows();
         RemoteConfigManager.ChatSwitchText = text;
         var window = LumenFriendChat.CoreEntry.UI.OpenToastWindow();
         Assert.Equal(open, ChatButtonPanel.CanUseInGameChat());

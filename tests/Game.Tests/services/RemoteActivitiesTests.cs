@@ -28,6 +28,8 @@ public sealed class RemoteActivitiesTests : IDisposable
         _world.MakeCurrent();
         GameFramework.Util.GFLog.IsEnable = true;
         RemoteConfigManager.StandaloneActivityManager = _manager;
+        // The activity videos show through the windows, as in a world the composition root makes.
+        RemoteConfigManager.Windows = new RemoteConfigWindows();
         _remote.PictureSource = url =>
         {
             _pictures.Add(url);

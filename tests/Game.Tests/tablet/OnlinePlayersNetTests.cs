@@ -160,6 +160,7 @@ public sealed class OnlinePlayersNetTests : IDisposable
     private static List<string> RecordToasts()
     {
         var toasts = new List<string>();
+        Game.Framework.GameComposition.RouteToasts(World.Current);
         LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => toasts.Add(t.Message));
         return toasts;
     }

@@ -28,7 +28,7 @@ public sealed class PassportClient : WorldModule<PassportClient>
     /// <summary>The signed-in session; null before a login and after a logout.</summary>
     public PassportSession? Session { get; internal set; }
 
-    /// <summary>The game around this world's client when it was given its own, else none (the installed one serves).</summary>
+    /// <summary>The game around this world's client once installed or given, else none.</summary>
     public IPassportClientHost? Host { get; set; }
 
     /// <summary>The device clock sent with each request (the system's; tests set another).</summary>

@@ -28,7 +28,6 @@ public static class HostedRoom
     public const string RoomsPath = "/rooms";
 
     private static readonly Logger s_log = Log.For("Hosting");
-    private static bool s_attached;
 
     /// <summary>
     /// Whether the room service stands behind the current world's server (its credential arrived with the
@@ -58,15 +57,15 @@ public static class HostedRoom
     public static bool CredentialWithheldIn(Engine.Core.World world) =>
         WorldSingletons.Of(world).Get<CredentialWithheldMark>() is not null;
 
-    /// <summary>Listens for the room's credential in the agent's records; once per process.</summary>
+    /// <summary>Listens for the room's credential in the agent's records of the current world; once per world.</summary>
     public static void Attach()
     {
-        if (s_attached)
+        if (WorldSingletons.Current.Get<ListeningMark>() is not null)
         {
             return;
         }
 
-        s_attached = true;
+        WorldSingletons.Current.Set(new ListeningMark());
         MultiplayerSDK.RoomCredentialArrived += OnCredential;
     }
 
@@ -171,4 +170,7 @@ public static class HostedRoom
 
     // Held in a world whose server's allocation named a credential it does not hold.
     private sealed class CredentialWithheldMark;
+
+    // The world's gateway has the credential's listener.
+    private sealed class ListeningMark;
 }

@@ -50,8 +50,15 @@ public sealed class MultiplayerSDK : Behaviour
     private bool _isInitialized;
     private World? _world;
 
-    /// <summary>Raised on the main thread when the agent brings the room's server credential (key id, secret).</summary>
-    public static event Action<string, string>? RoomCredentialArrived;
+    /// <summary>
+    /// Raised on the main thread when the agent of the current world's server brings the room's server credential
+    /// (key id, secret); a world's gateway raises it for its own world's listeners only.
+    /// </summary>
+    public static event Action<string, string>? RoomCredentialArrived
+    {
+        add => CredentialListeners.Current.Arrived += value;
+        remove => CredentialListeners.Current.Arrived -= value;
+    }
 
     /// <summary>Raised on a worker thread when the agent has stopped answering (see <see cref="AgentClient.AgentLost"/>).</summary>
     public event Action? AgentLost;
@@ -501,7 +508,7 @@ public sealed class MultiplayerSDK : Behaviour
             && map.GetValueOrDefault(AnnotationRoomKeySecret) is { Length: > 0 } secret && keyId != _credentialKeyId)
         {
             _credentialKeyId = keyId;
-            RoomCredentialArrived?.Invoke(keyId, secret);
+            CredentialArrived(keyId, secret);
         }
         else if (_credentialKeyId is null && _credentialSecretName is null
                  && map.GetValueOrDefault(AnnotationRoomKeyRef) is { Length: > 0 } where)
@@ -547,8 +554,11 @@ public sealed class MultiplayerSDK : Behaviour
 
         _credentialKeyId = read.KeyId;
         HostedRoom.CredentialWithheld = false;
-        RoomCredentialArrived?.Invoke(read.KeyId, read.Secret);
+        CredentialArrived(read.KeyId, read.Secret);
     }
+
+    private void CredentialArrived(string keyId, string secret) =>
+        CredentialListeners.Of(_world ?? World.Current).Arrived?.Invoke(keyId, secret);
 
     internal static Match ParseMatch(JsonObject json)
     {
@@ -628,4 +638,12 @@ public sealed class MultiplayerSDK : Behaviour
     private string RoomOrNull => serverInfo.RoomUUID.Length > 0 ? serverInfo.RoomUUID : "null";
 
     private static string F(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+
+    // Who listens for the room's credential in one world.
+    private sealed class CredentialListeners : WorldModule<CredentialListeners>
+    {
+        public Action<string, string>? Arrived { get; set; }
+
+        protected override void Detach() => Arrived = null;
+    }
 }

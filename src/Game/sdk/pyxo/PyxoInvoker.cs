@@ -23,19 +23,36 @@ public sealed class PyxoInvoker
     public PyxoInvoker(PyxoClient? client)
     {
         _client = client;
+        World = Engine.Core.World.CurrentOrNull;
         // A client for running without the Android side answers commands itself and needs the invoker for that.
         client?.GetType()
             .GetMethod("setInvoker", BindingFlags.Public | BindingFlags.Instance, [typeof(PyxoInvoker)])
             ?.Invoke(client, [this]);
     }
 
-    /// <summary>Sees every command (name, parameters) before any check.</summary>
-    public static Action<string?, PyxoParam?>? ObserveOnInvoke { get; set; }
+    /// <summary>Sees every command (name, parameters) of the current world's invokers before any check.</summary>
+    public static Action<string?, PyxoParam?>? ObserveOnInvoke
+    {
+        get => Observers.Existing?.OnInvoke;
+        set => Observers.Current.OnInvoke = value;
+    }
 
-    /// <summary>Sees every callback that finds its registration: (command, code, message, payload or null).</summary>
-    public static Action<string?, int, string, string?>? ObserveOnCallback { get; set; }
+    /// <summary>
+    /// Sees every callback of the current world's invokers that finds its registration: (command, code, message,
+    /// payload or null).
+    /// </summary>
+    public static Action<string?, int, string, string?>? ObserveOnCallback
+    {
+        get => Observers.Existing?.OnCallback;
+        set => Observers.Current.OnCallback = value;
+    }
+
+    /// <summary>The world whose observers see this invoker's commands: the one current when it was made, or the one it serves.</summary>
+    internal World? World { get; set; }
 
     public PyxoClient? Client => _client;
+
+    private Observers? OwnObservers => World is { } world ? Observers.In(world) : Observers.Existing;
 
     /// <summary>The ids of the registrations waiting for a result.</summary>
     internal IReadOnlyCollection<string> PendingIds => _backs.Keys;
@@ -43,7 +60,7 @@ public sealed class PyxoInvoker
     /// <summary>Sends a command; the client's synchronous answer, or null (nothing sent for an empty name).</summary>
     public string? invoke(string? apiName, PyxoParam? param, PyxoBack? callback)
     {
-        ObserveOnInvoke?.Invoke(apiName, param);
+        OwnObservers?.OnInvoke?.Invoke(apiName, param);
         if (string.IsNullOrEmpty(apiName))
         {
             return null;
@@ -117,7 +134,7 @@ public sealed class PyxoInvoker
 
         var msg = result.msg ?? "";
         var data = result.data?.toJson();
-        ObserveOnCallback?.Invoke(result.get(PyxoParam.KEY_API), result.code, msg, data);
+        OwnObservers?.OnCallback?.Invoke(result.get(PyxoParam.KEY_API), result.code, msg, data);
         item.Callback(result.code, msg, data);
     }
 
@@ -131,4 +148,12 @@ public sealed class PyxoInvoker
 
     /// <summary>A registered callback with the command it was sent with.</summary>
     public sealed record InvokeItem(string ApiName, PyxoBack Callback);
+
+    // One world's watchers of its invokers.
+    private sealed class Observers : WorldModule<Observers>
+    {
+        public Action<string?, PyxoParam?>? OnInvoke { get; set; }
+
+        public Action<string?, int, string, string?>? OnCallback { get; set; }
+    }
 }

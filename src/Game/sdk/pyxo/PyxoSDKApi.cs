@@ -32,6 +32,7 @@ public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
     {
         ArgumentNullException.ThrowIfNull(world);
         Held.Of(world).Invoker = invoker;
+        invoker?.World = world;
     }
 
     public static bool isSupport(string? apiName) => _invoker.isSupport(apiName);
@@ -56,7 +57,7 @@ public class PyxoSDKApi<TClient> where TClient : PyxoClient, new()
     public static void onCallbackDefault(string? jsonStr) => _invoker.onCallback(jsonStr);
 
     private static PyxoInvoker Of(Held held) =>
-        held.Invoker ??= new PyxoInvoker(PyxoBuildSettings.MakeClient<TClient>());
+        held.Invoker ??= new PyxoInvoker(PyxoBuildSettings.MakeClient<TClient>()) { World = held.World };
 
     // One world's invoker of this client type (each client type has its own holder type).
     private sealed class Held : WorldModule<Held>

@@ -10,6 +10,9 @@ public static class CoreEntry
 
     public static UIComponent UI => FriendChat.Current.UI;
 
+    /// <summary>The event bus of <paramref name="world"/>.</summary>
+    public static EventComponent EventOf(World world) => FriendChat.Of(world).Event;
+
     // A world's bus and the window component that listens on it.
     private sealed class FriendChat : WorldModule<FriendChat>
     {
