@@ -107,7 +107,8 @@ public sealed class HandicapPanelNetTests
             b.Enter();
             var line = Line(a.LocalNumber);
             var empty = Line(5);
-            net.Step();
+            // The pick reaches the other machine over the network, a frame or more after the picker sees it.
+            net.StepUntil(() => line.currentlyShown, "the sheep's line on the other machine");
             Assert.Equal(("100%", 1f), (line.HandicapNumber!.Text, line.currentHandicapFloat));
             Assert.False(empty.currentlyShown);
             Assert.False(empty.ScorelineStretcher!.ActiveSelf);
