@@ -9,7 +9,8 @@ namespace Game.Tests.Core;
 /// <summary>Collects the engine log lines written while it lives; console and file stay quiet meanwhile.</summary>
 /// <remarks>
 /// Each test's flow of work (its thread, and the tasks, threads, timers and socket callbacks started from it) carries a
-/// mark of its own, set before its method runs or by the first capture, test world or helper made in its constructor.
+/// mark of its own, set before its method runs, or earlier by a capture made in its constructor or a helper there that
+/// calls <see cref="MarkTest"/>.
 /// A capture takes only the lines logged under its own test's mark: the lines of its own flow go to it and the
 /// captures it was made inside, the test's other lines to all its live captures. A line under no test's mark (a
 /// thread or fixture no test started, work a test started before it was marked) is nobody's: only a capture made with
