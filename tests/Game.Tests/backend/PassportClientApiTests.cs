@@ -7,8 +7,6 @@ using Tests.Shared;
 namespace Game.Tests.Backend;
 
 /// <summary>The account client's façade against the real service, and against a stand-in for failures the service never gives.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PassportClientApiTests
 {
     private readonly FakeHost _host = new();

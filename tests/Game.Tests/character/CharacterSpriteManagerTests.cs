@@ -5,8 +5,6 @@ using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.Characters;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public class CharacterSpriteManagerTests
 {
     [Fact]

@@ -9,8 +9,6 @@ using GhostEvent = Game.Character.GhostData.GhostEvent;
 
 namespace Game.Tests.Characters;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class GhostTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

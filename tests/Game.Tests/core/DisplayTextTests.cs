@@ -3,8 +3,6 @@ using Game.Core;
 
 namespace Game.Tests.Core;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class DisplayTextTests : IDisposable
 {
     // The session answers from the world's notices: the test's own world carries the test's session.

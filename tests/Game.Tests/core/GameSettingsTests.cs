@@ -6,8 +6,6 @@ using Game.Save;
 
 namespace Game.Tests.Core;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class GameSettingsTests : IDisposable
 {
     public GameSettingsTests() => GameStateTestSupport.Reset();

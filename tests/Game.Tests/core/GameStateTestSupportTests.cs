@@ -5,8 +5,6 @@ using Game.Core;
 namespace Game.Tests.Core;
 
 /// <summary>The tests' reset of the game's static state leaves a settings store that can be saved.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class GameStateTestSupportTests
 {
     [Fact]

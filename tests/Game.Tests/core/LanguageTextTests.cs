@@ -5,8 +5,6 @@ using Game.Core;
 
 namespace Game.Tests.Core;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LanguageTextTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("language-txt").FullName;

@@ -4,8 +4,6 @@ using Game.Core;
 
 namespace Game.Tests.Core;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ModSourceTests : IDisposable
 {
     private readonly Modifiers _mods = new();

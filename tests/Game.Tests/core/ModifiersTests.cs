@@ -6,8 +6,6 @@ using Game.Net;
 
 namespace Game.Tests.Core;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ModifiersTests : IDisposable
 {
     private readonly Modifiers _mods = new();

@@ -5,8 +5,6 @@ using Game.Pieces;
 
 namespace Game.Tests.Core;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PointsAndBlocksTests : IDisposable
 {
     private const string End = ". Type does not exist in dictionary. If this is not one of the unused types, verify "

@@ -5,8 +5,6 @@ using Game.Net;
 
 namespace Game.Tests.Core;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class RulePresetTests : IDisposable
 {
     private readonly RulesFixture _f = new();

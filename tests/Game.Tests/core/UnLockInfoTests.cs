@@ -6,8 +6,6 @@ using Type = Game.Core.UnLockInfo.UnlockType;
 namespace Game.Tests.Core;
 
 /// <summary>The unlock descriptions' texts and the catalogue's look-ups.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class UnLockInfoTests : IDisposable
 {
     private readonly World _world = new();

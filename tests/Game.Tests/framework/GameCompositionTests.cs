@@ -13,8 +13,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Framework;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class GameCompositionTests
 {
     [Fact]

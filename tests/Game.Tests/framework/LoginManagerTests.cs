@@ -6,8 +6,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 
 namespace Game.Tests.Framework;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LoginManagerTests : IDisposable
 {
     public LoginManagerTests() => FlowStatics.Reset();

@@ -9,8 +9,6 @@ using GameMain.ManagerCenter.Achievement;
 namespace Game.Tests.Framework;
 
 /// <summary>The manager accessors, the play mode and own player id, and the login state with its mirrors and logout.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LoginStateTests : IDisposable
 {
     private readonly World _world = new(new Engine.Scenes.AssetDatabase(null));

@@ -10,8 +10,6 @@ namespace Game.Tests.Framework;
 /// The dedicated server component over the wrapper and a stand-in agent: the address choice, the allocation flag
 /// and event, the agent's shut-down ending the process, and the idle watchdog on the engine clock.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class MultiverseServerComponentTests
 {
     private static AddressInfo A(string? ip, string? name, long port) => new() { Ip = ip, Port = new GameServerStatusPort { Name = name, Port = port } };

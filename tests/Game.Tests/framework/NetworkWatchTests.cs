@@ -16,8 +16,6 @@ namespace Game.Tests.Framework;
 /// The network checker's rating against a loopback server that answers late, and the network-drop listener's
 /// logins while the device reports no network.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class NetworkWatchTests : IDisposable
 {
     private const float Frame = 1f / 60;

@@ -14,8 +14,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 namespace Game.Tests.Framework;
 
 /// <summary>The content-service login step against the real backend: where it goes on, and the fatal window.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ProcedureUGCSDKTests
 {
     public enum Case

@@ -19,8 +19,6 @@ namespace Game.Tests.Framework;
 /// The splash script on the world's clock (stepped a sixtieth of a second a frame) with a scripted SDK: when "Init"
 /// takes over, the branded pictures, the frame rate, and the fatal message.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class SplashSceneTests : IDisposable
 {
     private const float Frame = 1f / 60;

@@ -10,8 +10,6 @@ using Game.Tests.Core;
 namespace Game.Tests.HeadsUp;
 
 /// <summary>The results board's buttons: host-only look, the return, like, favourite and the level report.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ChallengeBoardButtonTests : IDisposable
 {
     private const float Frame = 1f / 60;

@@ -10,8 +10,6 @@ using SlotState = Game.Hud.StatusSlot.SlotState;
 
 namespace Game.Tests.HeadsUp;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ChallengePanelTests : IDisposable
 {
     private const float Frame = 0.05f;

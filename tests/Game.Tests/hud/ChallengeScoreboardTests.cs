@@ -16,8 +16,6 @@ using Record = Game.Hud.ChallengeScoreboard.NewRecordType;
 namespace Game.Tests.HeadsUp;
 
 /// <summary>The challenge results board: the tally, the leaderboard and its record decision, the relay and sharing.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ChallengeScoreboardTests : IDisposable
 {
     private const float Frame = 1f / 60;

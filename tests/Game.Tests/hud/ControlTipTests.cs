@@ -9,8 +9,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.HeadsUp;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ControlTipTests : IDisposable
 {
     private const float Frame = 0.25f;

@@ -9,8 +9,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.HeadsUp;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class CountdownAndIndicatorTests : IDisposable
 {
     private const float Frame = 0.1f;

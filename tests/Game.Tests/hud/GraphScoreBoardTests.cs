@@ -13,8 +13,6 @@ using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Game.Tests.HeadsUp;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class GraphScoreBoardTests
 {
     private static readonly Animals[] Four = [Animals.CLUCKETT, Animals.SHEEP, Animals.MONKEY, Animals.ELEPHANT];

@@ -8,8 +8,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Hud;
 
 /// <summary>The channel check against a loopback users API, and the local chat stand-in's file.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class TwitchChatConnectionTests
 {
     private const string ClientId = "abcdefghijklmnopqrstuvwxyz0123";

@@ -7,8 +7,6 @@ using Priority = Game.Hud.UserMessageManager.UserMsgPriority;
 
 namespace Game.Tests.HeadsUp;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class UserMessageTests : IDisposable
 {
     // An exact binary fraction, so that timers reach 0 on the frame they should.

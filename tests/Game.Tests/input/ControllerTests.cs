@@ -7,8 +7,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Input;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ControllerTests : IDisposable
 {
     private readonly InputTestWorld _world = new(s => s.AFKThreshold = 30f);

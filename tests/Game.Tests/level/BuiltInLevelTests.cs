@@ -12,8 +12,6 @@ using GameEvent;
 
 namespace Game.Tests.Level;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
 {
     private readonly CharacterScene _scene = new();

@@ -9,8 +9,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Level;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class FarmAndSandboxTests : IDisposable
 {
     private readonly LevelWorld _world = new(withAssets: true);

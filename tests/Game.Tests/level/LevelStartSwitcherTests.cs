@@ -9,8 +9,6 @@ using static Game.Match.GameControl;
 
 namespace Game.Tests.Level;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelStartSwitcherTests : IDisposable
 {
     private readonly World _world = new();

@@ -13,8 +13,6 @@ using GameEvent;
 
 namespace Game.Tests.Level;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelTests : IDisposable
 {
     private static readonly Vector3 Feet = new(0f, 0.43f, 0f);

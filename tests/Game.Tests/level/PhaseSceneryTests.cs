@@ -12,8 +12,6 @@ using static Game.Match.GameControl;
 
 namespace Game.Tests.Level;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PhaseSceneryTests : IDisposable
 {
     private readonly MechanismScene _scene = new();

@@ -9,8 +9,6 @@ using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.Level;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ZoomCameraTargetsTests : IDisposable
 {
     private LevelWorld _world = new();

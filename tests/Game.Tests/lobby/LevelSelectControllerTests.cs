@@ -12,8 +12,6 @@ using GameFramework.UI;
 
 namespace Game.Tests.Lobby;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelSelectControllerTests : IDisposable
 {
     private readonly World _world = new();

@@ -19,8 +19,6 @@ namespace Game.Tests.Lobby;
 /// the right half joins with Return, a pad with A, each through the next free join sign that names its key; each
 /// seat's cursor moves on its own device only, and holding back on its own device frees the seat and its sign.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LocalJoinSceneTests : IDisposable
 {
     private readonly World _world;

@@ -19,8 +19,6 @@ namespace Game.Tests.Lobby;
 /// The book's online player list in a world stepped by hand, with stand-in lobby players (no session) and a lobby
 /// that records what it sends to the server.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class OnlinePlayerListTests : IDisposable
 {
     private readonly World _world;

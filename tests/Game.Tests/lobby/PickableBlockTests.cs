@@ -11,8 +11,6 @@ using PickableBlock = Game.Lobby.PickableBlock;
 
 namespace Game.Tests.Lobby;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PickableBlockTests : IDisposable
 {
     private PickWorld _w = new();

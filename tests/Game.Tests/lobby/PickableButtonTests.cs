@@ -7,8 +7,6 @@ using PickableButton = Game.Lobby.PickableButton;
 
 namespace Game.Tests.Lobby;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PickableButtonTests : IDisposable
 {
     private readonly PickWorld _w = new();

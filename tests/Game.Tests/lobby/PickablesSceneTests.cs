@@ -9,8 +9,6 @@ using PickablesShowcase = Game.Showcases.PickablesShowcase;
 namespace Game.Tests.Lobby;
 
 /// <summary>The pickables scene from the shipped templates, stepped headless.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PickablesSceneTests : IDisposable
 {
     private readonly LevelWorld _world = new(GameState.GameMode.PARTY, withAssets: true);

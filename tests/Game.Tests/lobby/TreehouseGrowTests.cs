@@ -7,8 +7,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Lobby;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class TreehouseGrowTests : IDisposable
 {
     private readonly World _world = new();

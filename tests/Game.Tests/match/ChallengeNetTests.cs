@@ -15,8 +15,6 @@ namespace Game.Tests.Match;
 /// with a runner each, the first of them the room owner. The run counts down after a ready message, ends when both are at the goal, and its results
 /// show on every machine; what a client forges reaches no controller.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ChallengeNetTests : IDisposable
 {
     private readonly LobbyNet _net = new(listen: true, allAssets: true);
@@ -199,8 +197,6 @@ public sealed class ChallengeNetTests : IDisposable
 /// The same challenge on a dedicated server as the room servers run it: the server's own player picks no animal, so
 /// only the two runners stand in the queue, and the run still ends once both are at the goal.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ChallengeOnDedicatedServerNetTests : IDisposable
 {
     private readonly LobbyNet _net = new(listen: true, allAssets: true);

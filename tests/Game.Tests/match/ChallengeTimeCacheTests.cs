@@ -7,8 +7,6 @@ using Xunit;
 namespace Game.Tests.Match;
 
 /// <summary>The time cache's own object: made on first use, kept across loads, one only, and what it says when it goes.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ChallengeTimeCacheTests : IDisposable
 {
     private readonly World _world = new();

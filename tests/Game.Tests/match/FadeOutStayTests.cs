@@ -5,8 +5,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Match;
 
 /// <summary>The supervisor's stay-and-clean fade, stepped by hand.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class FadeOutStayTests : IDisposable
 {
     private readonly MatchWorld _match = new();

@@ -15,8 +15,6 @@ namespace Game.Tests.Match;
 /// when its own player does, every machine builds when anybody does, and the host moves back to PLAY only once
 /// nobody builds and every machine has reported building.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class FreePlayNetTests : IDisposable
 {
     private readonly LobbyNet _net = new(listen: true, allAssets: true);

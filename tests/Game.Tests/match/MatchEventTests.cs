@@ -12,8 +12,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 namespace Game.Tests.Match;
 
 /// <summary>The controller's base handling of the event bus and of the game messages the server echoes.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class MatchEventTests : IDisposable
 {
     private readonly MatchWorld _match = new();

@@ -12,8 +12,6 @@ namespace Game.Tests.Match;
 /// The match-start handshake over loopback: game players initialise on every machine, the host waits for every
 /// client's scene report with its ready beacon, and the late are kicked after 30 s of unscaled time.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class NetworkPlayerWaitTests
 {
     [Fact]

@@ -11,8 +11,6 @@ using PTag = Game.Pieces.Placeable.Tag;
 
 namespace Game.Tests.Match;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyBoxDrawTests : IDisposable
 {
     private readonly PartyBoxWorld _w = new();

@@ -14,8 +14,6 @@ using GameEvent;
 namespace Game.Tests.Match;
 
 /// <summary>The party box on one machine, driven directly: opening, counting picks, closing, removals and the reward.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyBoxPlayTests : IDisposable
 {
     private readonly PartyBoxWorld _w = new();

@@ -19,8 +19,6 @@ namespace Game.Tests.Match;
 /// placement cursors come out only once both machines have reported their pieces. Every machine bounds every
 /// placement cursor, the other player's copy included, so a piece it holds never counts the level's cursor box.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyRoundNetTests : IDisposable
 {
     private readonly LobbyNet _net = new(listen: true, allAssets: true);

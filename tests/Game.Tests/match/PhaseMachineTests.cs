@@ -12,8 +12,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 namespace Game.Tests.Match;
 
 /// <summary>The controller's frame step and physics-step deferral, stepped by hand.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PhaseMachineTests : IDisposable, IGameEventListener
 {
     private readonly MatchWorld _match = new();
@@ -328,8 +326,6 @@ public sealed class PhaseMachineTests : IDisposable, IGameEventListener
 }
 
 /// <summary>The controller's debug overlay and the failure of a set-up.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class MatchDebugTests : IDisposable
 {
     private readonly MatchWorld _match = new(stepItself: true);

@@ -6,8 +6,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Match;
 
 /// <summary>The phase machine's waits on one machine: the level's own pieces and the holds behind set-up.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PhaseWaitTests : IDisposable
 {
     private static readonly List<string> s_placed = [];

@@ -17,8 +17,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 namespace Game.Tests.Match;
 
 /// <summary>The controller's lists of placed pieces, destructions by message, and the glue pass.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PlacedPiecesTests : IDisposable
 {
     private readonly MatchWorld _match = new(lobby: l => l.localNetworkNumber = 2);

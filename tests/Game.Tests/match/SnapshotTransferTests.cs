@@ -15,8 +15,6 @@ namespace Game.Tests.Match;
 /// The level hand-off between a dedicated server and a joined client over 127.0.0.1: the snapshot goes in one call
 /// or in chunks, the client confirms its load, and what a hostile host sends is refused without harm.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class SnapshotTransferTests : IDisposable
 {
     private const string Template = "prefabs/match/TransferControl";

@@ -7,8 +7,6 @@ using Tag = Game.Pieces.Placeable.Tag;
 
 namespace Game.Tests.Match;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class WeightedBlockListTests
 {
     private static Placeable P(Tag tag = Tag.None, float area = 1f) => new() { placeableTag = tag, Area = area };

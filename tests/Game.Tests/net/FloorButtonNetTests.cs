@@ -8,8 +8,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Net;
 
 /// <summary>The treehouse's floor button locked from the room owner's phone, between a server and two clients on 127.0.0.1.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class FloorButtonNetTests
 {
     private static ButtonSlide Button(LobbyNet.Machine machine)

@@ -9,8 +9,6 @@ using Phase = Game.Match.GameControl.GamePhase;
 namespace Game.Tests.Net;
 
 /// <summary>The game player's wire form, its off-network rules and its commands over loopback.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class GamePlayerTests
 {
     private static byte[] Serialize(GamePlayer player, bool initial)

@@ -7,8 +7,6 @@ using Game.Tests.Match;
 namespace Game.Tests.Net;
 
 /// <summary>The graceful abort leaves through the match controller, else the treehouse, else aborts at once.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class GracefulAbortTests : IDisposable
 {
     private readonly MatchWorld _match = new();

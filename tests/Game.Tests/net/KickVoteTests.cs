@@ -9,8 +9,6 @@ namespace Game.Tests.Net;
 /// Kicks and kick votes over loopback: the dedicated server and four one-seat phones (numbers 2 to 5), the votes
 /// sent as the tablet and the window send them.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class KickVoteTests : IDisposable
 {
     private readonly LobbyNet _net = new();

@@ -12,8 +12,6 @@ namespace Game.Tests.Net;
 /// The host's side of players leaving, over loopback: the broken-client watchdog on a clock the test drives,
 /// closed connections with lobby and game players, and the early-leave report.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LeavingServerTests
 {
     [Fact]

@@ -14,8 +14,6 @@ namespace Game.Tests.Net;
 /// The lobby cursor and the join signs between a server and clients on 127.0.0.1: the pick asked for by a
 /// cursor's accept, the room owner's return to the treehouse and the signs' synced state, with forged frames.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyCursorNetTests
 {
     private const string SignTemplate = "prefabs/test/JoinSign";

@@ -8,8 +8,6 @@ using Animals = Game.Character.Character.Animals;
 
 namespace Game.Tests.Net;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyPlayerPickTests
 {
     private static bool Settled(LobbyPlayer player) => player.requestedCharacterInstance is null;

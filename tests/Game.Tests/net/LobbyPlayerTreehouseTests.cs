@@ -12,8 +12,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Net;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbyPlayerTreehouseTests : IDisposable
 {
     private const string Chinese = "树屋关卡数据";

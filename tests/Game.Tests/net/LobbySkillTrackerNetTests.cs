@@ -7,8 +7,6 @@ using GameEvent;
 
 namespace Game.Tests.Net;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbySkillTrackerNetTests
 {
     private static LobbySkillTracker Tracker(LobbyNet.Machine machine) =>

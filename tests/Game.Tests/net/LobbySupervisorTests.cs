@@ -10,8 +10,6 @@ using Priority = Game.Hud.UserMessageManager.UserMsgPriority;
 namespace Game.Tests.Net;
 
 /// <summary>The lobby supervisor: the room owner, the lookups, removals, aborts and the kicked-offline return.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class LobbySupervisorTests
 {
     [Theory]

@@ -16,8 +16,6 @@ namespace Game.Tests.Net;
 /// match, which ends nobody's game, and back in the treehouse the server has a seat and a local lobby player of its
 /// own again, so the treehouse's start-up there gets past its wait for one.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ServerOwnPlayerVoteTests : IDisposable
 {
     private const string Template = "prefabs/test/VoteController";

@@ -6,8 +6,6 @@ using ModType = Game.Pieces.PhysicsModifier.ModType;
 
 namespace Game.Tests.Pieces;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class AttachmentGroupTests : IDisposable
 {
     private readonly PieceWorld _level = new();

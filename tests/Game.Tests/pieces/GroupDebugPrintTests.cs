@@ -7,8 +7,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Pieces;
 
 /// <summary>The developer dump of the attachment groups and its consistency checks.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class GroupDebugPrintTests : IDisposable
 {
     private readonly PieceWorld _world = new();

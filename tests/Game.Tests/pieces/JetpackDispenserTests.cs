@@ -8,8 +8,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public class JetpackDispenserTests
 {
     // The placement cursor asks the server for a shared value only for networked pieces; a dispenser without one

@@ -5,8 +5,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Pieces;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class ObjPoolTests : IDisposable
 {
     private readonly PieceWorld _level = new();

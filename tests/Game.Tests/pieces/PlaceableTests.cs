@@ -10,8 +10,6 @@ using ModType = Game.Pieces.PhysicsModifier.ModType;
 
 namespace Game.Tests.Pieces;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PlaceableTests : IDisposable
 {
     private readonly PieceWorld _level = new();

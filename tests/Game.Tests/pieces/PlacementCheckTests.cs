@@ -6,8 +6,6 @@ using CTag = Game.Pieces.TagComparer.Tag;
 
 namespace Game.Tests.Pieces;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PlacementCheckTests : IDisposable
 {
     private readonly PieceWorld _level = new();

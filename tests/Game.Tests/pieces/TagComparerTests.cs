@@ -6,8 +6,6 @@ using Tag = Game.Pieces.TagComparer.Tag;
 
 namespace Game.Tests.Pieces;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class TagComparerTests
 {
     [Theory]

@@ -129,8 +129,6 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
     }
 }
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class CursorNetTests : IDisposable
 {
     private readonly CursorNet _net = new();
@@ -331,8 +329,6 @@ public sealed class CursorNetTests : IDisposable
     }
 }
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class CursorStateLayerTests
 {
     /// <summary>A subclass level with a field of its own and one that shares the base's bit 8.</summary>

@@ -8,8 +8,6 @@ using Button = Game.Players.CursorControlHints.Button;
 namespace Game.Tests.Seats;
 
 /// <summary>The hold ring's fades and pulse, and the hint row's visibility rules, stepped by hand.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class HoldBToGiveUpTests : IDisposable
 {
     private const float Dt = 0.1f;
@@ -175,8 +173,6 @@ public sealed class HoldBToGiveUpTests : IDisposable
 }
 
 /// <summary>The match's placement cursor template, as authored.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PlacementCursorTemplateTests
 {
     [Fact]

@@ -15,8 +15,6 @@ namespace Game.Tests.Seats;
 /// Taking, placing, putting back, skipping, picking up and clearing pieces between a dedicated server and two
 /// clients over 127.0.0.1: every machine ends with the same pieces, ids and transforms.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PlacementRoundTripTests : IDisposable
 {
     private readonly PlacementNet _f = new();

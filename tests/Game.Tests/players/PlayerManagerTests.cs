@@ -10,8 +10,6 @@ using GameEvent;
 namespace Game.Tests.Seats;
 
 /// <summary>The seat table: numbering, limits, events and how links follow the seat's controller.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PlayerManagerTests
 {
     public static TheoryData<string> Cases =>

@@ -15,8 +15,6 @@ namespace Game.Tests.Rooms;
 /// one fixed loopback server): create and the update queue, the list pages and the filtered list. Every request the
 /// manager sends is also noted on its way out.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class RoomManagerOverLoopbackTests : IClassFixture<RoomManagerOverLoopbackTests.Backend>, IDisposable
 {
     private readonly Backend _backend;

@@ -11,8 +11,6 @@ namespace Game.Tests.Rooms;
 /// The room manager's choices over a room list the test serves on the wire: the quick join's paging, weights and
 /// exclusions, and the filtered list's paging when rooms close between its pages.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class RoomManagerTests : IDisposable
 {
     private readonly World _world = new(new Engine.Scenes.AssetDatabase(null));

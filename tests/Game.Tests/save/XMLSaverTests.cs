@@ -8,8 +8,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Save;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class XMLSaverTests : IDisposable
 {
     private static readonly DateTime FixedClock = new(2026, 12, 18, 9, 36, 38, DateTimeKind.Utc);

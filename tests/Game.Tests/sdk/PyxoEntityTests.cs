@@ -5,8 +5,6 @@ using PyxoSDK;
 
 namespace Game.Tests.Sdk;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public class PyxoEntityTests
 {
     public enum Mood

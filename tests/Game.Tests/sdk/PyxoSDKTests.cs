@@ -7,8 +7,6 @@ using PyxoSDK;
 namespace Game.Tests.Sdk;
 
 /// <summary>The platform SDK's entry over a fake native side, its receiving object, and the Android client.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PyxoSDKTests : IDisposable
 {
     private readonly World _world = new();

@@ -7,8 +7,6 @@ using IMSDK;
 namespace Game.Tests.Sdk;
 
 /// <summary>The runtime user data: platform ids, the logout's clearing, and the presence with its room properties.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class RuntimeDataTests : IDisposable
 {
     private readonly World _world = new();

@@ -9,8 +9,6 @@ using PyxoSDK;
 namespace Game.Tests.Sdk;
 
 /// <summary>The SDK facade's start, update checks and pages over a fake native side.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class SdkFacadeTests : IDisposable
 {
     private readonly World _world = new();

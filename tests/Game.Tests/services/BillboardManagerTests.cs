@@ -13,8 +13,6 @@ namespace Game.Tests.Services;
 /// The cloud-function client against a loopback stub: signed texts and their MD5s, the headers of each route kind,
 /// time-outs, failure records, level-code conversion and the punishment check's four outcomes.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class BillboardManagerTests : IDisposable
 {
     private const string Suffix = "FixtureSuffix";

@@ -14,8 +14,6 @@ namespace Game.Tests.Services;
 /// players' worlds and a dedicated server's world, each with its own client; boards that outlive a restart of the
 /// service, the ban three server-reported exits earn, and level codes.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class BillboardOverLoopbackTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("billboard-loopback-").FullName;

@@ -19,8 +19,6 @@ namespace Game.Tests.Tablets;
 /// The online players screen, its report page, the book's report dialog and the lobby options screen in a tablet
 /// world stepped by hand, with stand-in lobby players (no session) and a lobby that records what it sends.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class OnlinePlayersScreenTests : IDisposable
 {
     private readonly TabletTestWorld _t = new();

@@ -13,8 +13,6 @@ namespace Game.Tests.Tablets;
 /// The point widgets on a point page built in code: one widget per point type with its bar, value text, cross-out,
 /// always-award box and bar button, under a rules screen whose setters they call.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class PointWidgetTests : IDisposable
 {
     private ModalTestWorld? _w;

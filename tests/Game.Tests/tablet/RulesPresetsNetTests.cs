@@ -17,8 +17,6 @@ namespace Game.Tests.Tablets;
 /// client, each with a rules screen in its own world. The machines share one settings object in this process, so
 /// what shows the second client took a change is its own screen: its piece controls and its ruleset panel.
 /// </summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class RulesPresetsNetTests : IDisposable
 {
     private readonly LobbyNet _net = new();

@@ -7,8 +7,6 @@ using Game.Tests.Input;
 namespace Game.Tests.Tablets;
 
 /// <summary>The legal screen's links and customer service, with the platform's browser replaced.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletLinkTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

@@ -8,8 +8,6 @@ using TabletDevice = Game.Tablet.Tablet;
 namespace Game.Tests.Tablets;
 
 /// <summary>Screen fades, the sidebar slide and the sub-page stack.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletScreenTests : IDisposable
 {
     private readonly TabletTestWorld _t = new();

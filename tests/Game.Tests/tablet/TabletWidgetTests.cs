@@ -11,8 +11,6 @@ using Game.Tests.Input;
 namespace Game.Tests.Tablets;
 
 /// <summary>The styled widgets on their own, under one colour scheme.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class TabletWidgetTests : IDisposable
 {
     private readonly InputTestWorld _world = new();

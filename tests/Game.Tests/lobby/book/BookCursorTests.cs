@@ -11,8 +11,6 @@ using GameEvent;
 
 namespace Game.Tests.Lobby.Book;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class BookCursorTests
 {
     private static void Enter(int player) => BookWorld.Send(new PlayerInventoryEvent(true, player, false));

@@ -12,8 +12,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Net.Debug;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class DebugToolTests : IDisposable
 {
     private readonly World _world = new();

@@ -11,8 +11,6 @@ using Chr = Game.Character.Character;
 
 namespace Game.Tests.Pieces.Hazards;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public class BeehiveTests
 {
     private static Beehive Hive(HazardWorld w, int beeCount = 5)

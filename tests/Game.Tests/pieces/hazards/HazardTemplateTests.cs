@@ -13,8 +13,6 @@ using Chr = Game.Character.Character;
 namespace Game.Tests.Pieces.Hazards;
 
 /// <summary>The shipped hazard templates, placed and run through the play phase with a character nearby.</summary>
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public class HazardTemplateTests
 {
     public static TheoryData<string, float, float, int> Cases => new()

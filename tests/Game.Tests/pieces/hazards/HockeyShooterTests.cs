@@ -11,8 +11,6 @@ using CTag = Game.Pieces.TagComparer.Tag;
 
 namespace Game.Tests.Pieces.Hazards;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public class HockeyShooterTests
 {
     private static HockeyShooter Shooter(HazardWorld w)

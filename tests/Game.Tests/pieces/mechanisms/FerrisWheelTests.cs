@@ -7,8 +7,6 @@ using GameEvent;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class FerrisWheelTests : IDisposable
 {
     private const float Step = 0.02f;

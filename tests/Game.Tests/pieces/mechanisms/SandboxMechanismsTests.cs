@@ -8,8 +8,6 @@ using Game.Tests.Level;
 
 namespace Game.Tests.Pieces.Mechanisms;
 
-// Reads its log lines, which other tests' lines running beside it may reach.
-[Collection(StaticStateCollection.Name)]
 public sealed class SandboxMechanismsTests : IDisposable
 {
     private readonly LevelWorld _world = new(withAssets: true);
