@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Core;
 using Engine.Networking;
 using Engine.Rendering;
 using Game.Core;
@@ -24,6 +25,9 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
     private readonly SyncVar<uint> _levelCount;
     private int _signShown;
     private int _signMax;
+
+    // A count of none or of all is recounted every frame: the identity is looked up once, not each time.
+    private CachedComponent<NetworkIdentity> _identity;
 
     public LevelUnlockCounter()
     {
@@ -102,7 +106,7 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
             }
         }
 
-        if (HasGameObject && GetComponent<NetworkIdentity>() is not { IsClient: true, IsServer: false })
+        if (HasGameObject && _identity.Get(GameObject) is not { IsClient: true, IsServer: false })
         {
             levelCount = shown;
         }
