@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Core;
 using Engine.Networking;
 using Engine.Rendering;
 using Game.Core;
@@ -25,9 +24,6 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
     private readonly SyncVar<uint> _levelCount;
     private int _signShown;
     private int _signMax;
-
-    // A count of none or of all is recounted every frame: the identity is looked up once, not each time.
-    private CachedComponent<NetworkIdentity> _identity;
 
     public LevelUnlockCounter()
     {
@@ -106,7 +102,7 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
             }
         }
 
-        if (HasGameObject && _identity.Get(GameObject) is not { IsClient: true, IsServer: false })
+        if (HasGameObject && GetComponent<NetworkIdentity>() is not { IsClient: true, IsServer: false })
         {
             levelCount = shown;
         }
