@@ -180,6 +180,13 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
 
     protected override void LateUpdate()
     {
+        // The tint only draws: while nothing shows the world it rests, and the first frame shown tints as things are.
+        if (_module is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
+            return;
+        }
+
         if (TargetGraphic == null)
             return;
         TargetGraphic.Tint = CurrentState switch

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 using Game.Core;
 
 namespace Game.Character;
@@ -20,6 +21,14 @@ public sealed class CharacterOpacityController : Behaviour
     {
         if (character is null)
         {
+            return;
+        }
+
+        // The fade only draws (the sprite's alpha, which the outfits and the name tag follow): where nothing shows the
+        // world it rests, and the first frame shown fades from where it was towards the character's state then.
+        if (GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
             return;
         }
 

@@ -147,6 +147,10 @@ public partial class GameState : Behaviour
     /// <summary>The number of active, living characters counted in the last frame.</summary>
     public int ActiveCharacterCount { get; private set; }
 
+    // The audio that heard the active count last, and the count it heard.
+    private AudioModule? _countHeard;
+    private int _countSent;
+
     /// <summary>
     /// Reading advances the sort-order counter by 100 and returns it; outside -29999 to 12999 it wraps to 0.
     /// Writing stores the value, or 0 when it lies outside that range.
@@ -273,7 +277,13 @@ public partial class GameState : Behaviour
         }
 
         ActiveCharacterCount = GameNotices.SessionFor(this).CountActiveCharacters();
-        GameObject.World.GetModule<AudioModule>()?.SetGameParameter("NumberOfActiveCharacters", ActiveCharacterCount);
+        // The sound's parameter is set when the count changes (or the audio does), not every frame: nothing else sets it.
+        if (GameObject.World.GetModule<AudioModule>() is { } audio
+            && (!ReferenceEquals(audio, _countHeard) || _countSent != ActiveCharacterCount))
+        {
+            (_countHeard, _countSent) = (audio, ActiveCharacterCount);
+            audio.SetGameParameter("NumberOfActiveCharacters", ActiveCharacterCount);
+        }
 
         GameNotices.For(this)?.RaiseGameStateUpdating();
     }

@@ -171,6 +171,12 @@ public partial class PickableButton : Behaviour, IPickable, IGameEventListener
             return;
         }
 
+        bool hovered = HoveredCursors.Count > 0;
+        if (!hovered && AtRest())
+        {
+            return;
+        }
+
         if (isHoverBTN && TouchCount() != 1)
         {
             hoverTimer = 0f;
@@ -181,7 +187,6 @@ public partial class PickableButton : Behaviour, IPickable, IGameEventListener
         float colourSpeed = settings.hoverHighlightSpeed * dt * outlineHighlightSpeedModifier;
         var target = scaleTarget ?? Transform;
         Color colour;
-        bool hovered = HoveredCursors.Count > 0;
         if (!hovered)
         {
             if (target.LocalScale.X != initialScale.X)
@@ -205,6 +210,14 @@ public partial class PickableButton : Behaviour, IPickable, IGameEventListener
             ShowTip(isHoverBTN ? hoverTimer > 0.5f : hovered);
         }
     }
+
+    // Unhovered, a button whose scale, outline and tip have settled has nothing to step: each would be set to what it
+    // is. (A touch hover button keeps its timer until a touch count other than one clears it; at 0 there is none.)
+    private bool AtRest() =>
+        (!isHoverBTN || hoverTimer == 0f)
+        && (tipContainer is null || !tipShown)
+        && (scaleTarget ?? Transform).LocalScale.X == initialScale.X
+        && HoverStep.DistanceSquared(currentOutlineColor, outlineHighlight with { A = 0f }) < 1e-10f;
 
     private int TouchCount() => GameObject.World.GetModule<InputModule>()?.Touches.Count ?? 0;
 

@@ -59,6 +59,7 @@ public class HoldBToGiveUp : Behaviour
         SetParts(true);
         Visible = true;
         FadeActive = true;
+        Wake();
     }
 
     /// <summary>Lets the fade run out; <paramref name="instanthide"/> changes nothing.</summary>
@@ -91,7 +92,19 @@ public class HoldBToGiveUp : Behaviour
     /// <summary>The glyph shows the buttons of that controller's type.</summary>
     public void SetLocalController(Controller? controller) => multiControllerButton?.ForceController(controller);
 
-    protected override void Update() => Step(Time.UnscaledTime, Time.UnscaledDeltaTime);
+    protected override void Update()
+    {
+        // Out of a fade the ring only draws: where nothing shows the world (a server, a run without a window) it rests
+        // until a show starts a fade or a window shows it, which fades and sizes it as things are then. A fade runs
+        // as before, so its parts go off when it runs out.
+        if (!FadeActive && GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
+            return;
+        }
+
+        Step(Time.UnscaledTime, Time.UnscaledDeltaTime);
+    }
 
     protected override void LateUpdate()
     {

@@ -123,4 +123,23 @@ public class EventSystemTests
         public void OnDrag(PointerEventData eventData) => Calls.Add("drag");
         public void OnEndDrag(PointerEventData eventData) => Calls.Add("end");
     }
+
+    [Fact]
+    public void AButtonsTintRestsWhileNothingShowsTheWorldAndIsRightOnTheFirstFrameShown()
+    {
+        using var ui = new UIFixture();
+        var button = ui.Widget<Button>("Button", ui.Canvas, Vector2.Zero, new Vector2(100f, 100f));
+        ui.Module.Presented = false;
+        ui.Step();
+        Assert.True(button.IsResting);
+
+        // Disabled unseen: the tint waits, and shows with the first frame shown.
+        button.Interactable = false;
+        ui.Step();
+        Assert.Equal(Color.White, button.TargetGraphic!.Tint);
+        ui.Module.Presented = true;
+        ui.Step();
+        Assert.False(button.IsResting);
+        Assert.Equal(button.DisabledColor, button.TargetGraphic.Tint);
+    }
 }

@@ -69,5 +69,27 @@ public class CharacterSpriteManagerTests
         Assert.True(fade.currentOpacity > 0.9f);
     }
 
+    [Fact]
+    public void UnseenTheFadeRestsAndTheFirstFrameShownFadesFromWhereItWasTowardsTheStateThen()
+    {
+        using var scene = new CharacterScene();
+        var ui = scene.World.GetModule<Engine.UI.UIModule>() ?? scene.World.AddModule(new Engine.UI.UIModule());
+        scene.Floor();
+        var c = scene.Spawn(Vector2Zero);
+        var fade = c.GetComponent<CharacterOpacityController>()!;
+        ui.Presented = false;
+        scene.Rules.ModsApplied = true;
+        scene.Rules.invisibilityMode = 3;
+        scene.Run(10);
+        Assert.True(fade.IsResting);
+        Assert.Equal(1f, fade.currentOpacity);
+
+        // The character hid while nobody saw it: shown, it counts its frames hidden and fades from full as before.
+        ui.Presented = true;
+        scene.Run(4);
+        Assert.False(fade.IsResting);
+        Assert.Equal(1f - fade.transitionSpeed * CharacterScene.Step, fade.currentOpacity, 4);
+    }
+
     private static System.Numerics.Vector2 Vector2Zero => System.Numerics.Vector2.Zero;
 }

@@ -212,6 +212,15 @@ public sealed class GameStateTests : IDisposable
         _world.Step(1f / 60);
 
         Assert.Equal(1f, _audio.GetGameParameter("NumberOfActiveCharacters"));
+
+        // The parameter follows the count as it changes, frame by frame.
+        lobby.LocalGamePlayers[2]!.CharacterInstance!.dead = false;
+        _world.Step(1f / 60);
+        Assert.Equal(2f, _audio.GetGameParameter("NumberOfActiveCharacters"));
+        lobby.LocalGamePlayers[1]!.CharacterInstance!.dead = true;
+        lobby.LocalGamePlayers[2]!.CharacterInstance!.dead = true;
+        _world.Step(1f / 60);
+        Assert.Equal(0f, _audio.GetGameParameter("NumberOfActiveCharacters"));
     }
 
     [Fact]

@@ -154,10 +154,10 @@ public sealed class RoomProcedureTests : IDisposable
         player.CmdSendAddPlayerInfo("{\"netId\":5,\"quibUuid\":\"1\",\"nickname\":\"x\"}");
         player.CmdSendAddPlayerInfo(new string(' ', LobbyPlayer.MaxRoomRecordBytes) + "{}");
         player.CmdSendAddPlayerInfo("not json");
-        for (var i = 0; i < 20; i++)
-        {
-            net.Step();
-        }
+        // The oversized record travels in fragments and may come frames after the others.
+        IEnumerable<string> Refusals() => _log.At(EngineLevel.Warning).Where(l => l.StartsWith("player record", StringComparison.Ordinal));
+        net.StepUntil(() => Refusals().Count() >= 2, "the two refusals");
+        net.StepSeconds(0.1f);
 
         var number = client.LocalNumber;
         Assert.Equal([$"player record from network number {number}: {{\"netId\":5,\"quibUuid\":\"1\",\"nickname\":\"x\"}}"],
@@ -166,7 +166,7 @@ public sealed class RoomProcedureTests : IDisposable
         [
             $"player record of network number {number} refused: longer than {LobbyPlayer.MaxRoomRecordBytes}",
             $"player record of network number {number} refused: not JSON",
-        ], _log.At(EngineLevel.Warning).Where(l => l.StartsWith("player record", StringComparison.Ordinal)));
+        ], Refusals());
     }
 
     [Fact]

@@ -115,6 +115,54 @@ public sealed class PickableButtonTests : IDisposable
         Assert.False(tipLine.Enabled);
     }
 
+    [Theory]
+    [InlineData("grown")]
+    [InlineData("outlined")]
+    [InlineData("tip shown")]
+    [InlineData("touch timer running")]
+    [InlineData("settled")]
+    public void An_unhovered_button_settles_from_any_state_and_once_settled_a_frame_changes_nothing(string state)
+    {
+        var tipRoot = new GameObject("Tip");
+        tipRoot.AddComponent<RectTransform>();
+        var tipLine = tipRoot.AddComponent<Text>();
+        var button = _w.Button("Idle", Vector2.Zero, b =>
+        {
+            b.tipContainer = tipRoot.Transform;
+            b.isHoverBTN = state == "touch timer running";
+        });
+        _w.Frames(1);
+        switch (state)
+        {
+            case "grown":
+                button.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+                break;
+            case "outlined":
+                button.SetOutlineColor(PickWorld.Hover);
+                break;
+            case "tip shown":
+                button.ShowTip(true);
+                break;
+            case "touch timer running":
+                (button.hoverTimer, button.tipShown) = (0.8f, true);
+                tipLine.Enabled = true;
+                break;
+        }
+
+        _w.Frames(60);
+        Assert.Equal(1f, button.Transform.LocalScale.X);
+        Assert.Equal(0f, button.currentOutlineColor.A);
+        Assert.False(button.tipShown || tipLine.Enabled);
+        Assert.Equal(0f, button.hoverTimer);
+
+        // Settled, the step leaves alone what others set: the outlines and the scale's other axes.
+        button.outlines[0].effectColor = PickWorld.Hover;
+        button.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        _w.Frames(2);
+        Assert.Equal(PickWorld.Hover, button.outlines[0].effectColor);
+        Assert.Equal(new Vector3(1f, 2f, 1f), button.Transform.LocalScale);
+    }
+
     [Fact]
     public void Enabling_with_an_empty_collider_entry_warns_each_time_and_a_cant_click_button_stays_silent_and_still()
     {

@@ -140,6 +140,41 @@ public sealed class HoldBToGiveUpTests : IDisposable
     }
 
     [Fact]
+    public void Unseen_the_ring_rests_out_of_a_fade_a_show_wakes_it_and_its_fade_still_switches_the_parts_off()
+    {
+        _world.UI.Presented = false;
+        var ring = Ring();
+        _world.Frames(1);
+        Assert.True(ring.IsResting);
+
+        // A show wakes it: the fade runs as in a window, and a hide that runs out switches the parts off.
+        ring.Show();
+        Assert.False(ring.IsResting);
+        _world.Frames(3);
+        Assert.Equal(3 * InputTestWorld.Frame, ring.fadeT, 4);
+        ring.Hide();
+        while (ring.FadeActive)
+        {
+            _world.Frames(1);
+        }
+
+        Assert.False(ring.text!.GameObject.ActiveSelf || ring.buttonImage!.GameObject.ActiveSelf);
+        _world.Frames(1);
+        Assert.True(ring.IsResting);
+
+        // Shown again, it sizes itself under its parent as things are then.
+        var parent = new GameObject("cursor");
+        parent.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 1f);
+        ring.Transform.SetParent(parent.Transform, false);
+        _world.Frames(1);
+        Assert.Equal(System.Numerics.Vector3.One, ring.Transform.LocalScale);
+        _world.UI.Presented = true;
+        _world.Frames(1);
+        Assert.False(ring.IsResting);
+        Assert.Equal(new System.Numerics.Vector3(0.5f, 0.5f, 0.5f), ring.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_hint_changes_only_when_its_arguments_do_and_a_missing_button_is_logged()
     {
         var rowObject = new GameObject("hints");

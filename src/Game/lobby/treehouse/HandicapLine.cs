@@ -122,7 +122,7 @@ public class HandicapLine : Behaviour, IGameEventListener
         var slots = lobby.LobbySlots;
         for (var i = 0; i < slots.Count; i++)
         {
-            if (slots[i]?.GetComponent<LobbyPlayer>() is not { IsDestroyed: false } p
+            if (lobby.LobbyPlayerAt(i) is not { IsDestroyed: false } p
                 || (i == 0 && p.PickedAnimal == Animals.HOST_USE && slots.Count > 1 && slots[1] is { IsDestroyed: false })
                 || p.networkNumber != PlayerNetworkNumber || p.PickedAnimal == Animals.NONE)
             {
