@@ -15,6 +15,9 @@ public sealed partial class PhysicsWorld2D
     // Casts with no length limit stop here; far beyond any level.
     private const float MaxCastDistance = 100_000f;
 
+    // A ray up to this long reads one box query for its start and its whole length (see ShortRaycast).
+    private const float ShortRayDistance = 4f;
+
     private readonly List<RaycastHit2D> _hits = new();
     private readonly List<Fixture> _candidates = new();
     private readonly HashSet<Fixture> _candidateSet = new();
@@ -61,6 +64,8 @@ public sealed partial class PhysicsWorld2D
         _hits.Clear();
         _queryMask = layerMask;
         var dir = SafeNormalize(direction);
+        if (distance <= ShortRayDistance && dir != Vector2.Zero)
+            return ShortRaycast(origin, dir, distance, results);
         if (QueriesStartInColliders)
             CollectPointHits(origin, -dir);
         if (distance > 0f && dir != Vector2.Zero)
@@ -215,6 +220,41 @@ public sealed partial class PhysicsWorld2D
         AddHit(new RaycastHit2D(shape, ShapeGeometry.FromAether(point), ShapeGeometry.FromAether(normal),
             fraction * length, fraction, ShapeGeometry.FromAether(point)));
         return 1f;
+    }
+
+    /// <summary>
+    /// A short ray (a character's sensors cast many a step): one box query over the whole segment finds every shape
+    /// the ray could meet, its start's inside test included, since a shape's broad-phase box holds the shape. Where
+    /// the box holds none (a body falling through open space) the ray is not walked at all; otherwise the start's
+    /// test reads the same candidates and the walk runs as for any ray, so the hits are the same.
+    /// </summary>
+    private int ShortRaycast(Vector2 origin, Vector2 dir, float distance, Span<RaycastHit2D> results)
+    {
+        var start = ShapeGeometry.ToAether(origin);
+        var end = ShapeGeometry.ToAether(origin + dir * MathF.Max(distance, 0f));
+        AVector2.Min(ref start, ref end, out var lower);
+        AVector2.Max(ref start, ref end, out var upper);
+        var tolerance = new AVector2(OverlapTolerance);
+        CollectCandidates(new AABB(lower - tolerance, upper + tolerance), _queryMask, QueriesHitTriggers, inOrder: false);
+        if (_candidates.Count == 0)
+            return 0;
+        if (QueriesStartInColliders)
+        {
+            foreach (var fixture in _candidates)
+            {
+                if (fixture.TestPoint(ref start))
+                    AddHit(new RaycastHit2D((PhysicsShape)fixture.Tag, origin, -dir, 0f, 0f, origin));
+            }
+        }
+
+        if (distance > 0f)
+        {
+            _rayOrigin = origin;
+            _rayDelta = dir * distance;
+            _world.RayCast(_rayCallback, start, end);
+        }
+
+        return CopySorted(results);
     }
 
     /// <summary>Hits at distance 0 for every accepted shape whose inside holds <paramref name="point"/>.</summary>

@@ -270,6 +270,12 @@ public partial class Character
     /// <summary>Subtracts every stored modifier and empties the map.</summary>
     public void RemoveAllPhysicsModifers()
     {
+        // Every step of every figure ends here, and most steps handed it none.
+        if (physicsModifiers.Count == 0)
+        {
+            return;
+        }
+
         _removing.Clear();
         _removing.AddRange(physicsModifiers.Values);
         foreach (var m in _removing)

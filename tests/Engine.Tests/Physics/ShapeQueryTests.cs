@@ -231,4 +231,54 @@ public class ShapeQueryTests
         Assert.Single(lines);
         Assert.StartsWith("Raycast refused", lines[0]);
     }
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void ShortRaysFindWhatTheSameRayCastFurtherFindsWithinTheirLength(bool startInColliders, bool triggers)
+    {
+        // Boxes of several sizes and turns, a trigger and one on another layer, with open space between them; rays
+        // from a grid of starts (some inside a box, most in the open) in eight directions.
+        var world = new PhysicsWorld2D(new PhysicsSettings { Gravity = Vector2.Zero });
+        world.QueriesStartInColliders = startInColliders;
+        world.QueriesHitTriggers = triggers;
+        Box(world, RigidbodyType2D.Static, new Vector2(0f, -0.5f), new Vector2(12f, 1f));
+        Box(world, RigidbodyType2D.Static, new Vector2(3f, 2f), new Vector2(1f, 2f), angle: 0.5f);
+        Box(world, RigidbodyType2D.Dynamic, new Vector2(-2.5f, 1.5f), new Vector2(0.6f, 0.6f));
+        Box(world, RigidbodyType2D.Static, new Vector2(-1f, 4f), new Vector2(3f, 0.3f), trigger: true);
+        Box(world, RigidbodyType2D.Static, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), layer: 3);
+        var shortHits = new RaycastHit2D[16];
+        var longHits = new RaycastHit2D[16];
+        int rays = 0, hit = 0;
+        for (float x = -5f; x <= 5f; x += 0.7f)
+        {
+            for (float y = -1.3f; y <= 5.5f; y += 0.45f)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    var dir = new Vector2(MathF.Cos(k * MathF.PI / 4f + 0.1f), MathF.Sin(k * MathF.PI / 4f + 0.1f));
+                    foreach (float length in new[] { 0.25f, 1.1f, 3.5f })
+                    {
+                        foreach (int mask in new[] { PhysicsWorld2D.AllLayers, ~(1 << 3) })
+                        {
+                            var origin = new Vector2(x, y);
+                            int n = world.RaycastAll(origin, dir, shortHits, length, mask);
+                            int m = world.RaycastAll(origin, dir, longHits, 60f, mask);
+                            Assert.All(shortHits.Take(n), h => Assert.True(h.Distance <= length + 1e-4f));
+                            var within = longHits.Take(m).Where(h => h.Distance < length - 1e-3f)
+                                .Select(h => (h.Shape, MathF.Round(h.Distance, 3), MathF.Round(h.Point.X, 3), MathF.Round(h.Point.Y, 3)));
+                            var found = shortHits.Take(n).Where(h => h.Distance < length - 1e-3f)
+                                .Select(h => (h.Shape, MathF.Round(h.Distance, 3), MathF.Round(h.Point.X, 3), MathF.Round(h.Point.Y, 3)));
+                            Assert.Equal(within, found);
+                            rays++;
+                            hit += n > 0 ? 1 : 0;
+                        }
+                    }
+                }
+            }
+        }
+
+        // Both kinds of ray were asked: ones that met something and ones in the open.
+        Assert.InRange(hit, rays / 10, rays - rays / 10);
+    }
 }
