@@ -98,13 +98,22 @@ public sealed class NetworkSurrogateTests : IDisposable
         _copies[_a].TriggerVal = true;
         Assert.False(_copies[_a].TriggerVal);
         var reads = _net.Machines.ToDictionary(m => m, _ => 0);
-        for (var i = 0; i < 60; i++)
+        bool Read()
         {
-            _net.Step();
             foreach (var machine in _net.Machines)
             {
                 reads[machine] += _copies[machine].TriggerVal ? 1 : 0;
             }
+
+            return reads.Values.All(n => n > 0);
+        }
+
+        // The trigger goes through the host to the other machines, each a socket away; a second one must not follow.
+        _net.StepUntil(Read, "the trigger read on every machine");
+        for (var i = 0; i < 60; i++)
+        {
+            _net.Step();
+            Read();
         }
 
         Assert.All(_net.Machines, m => Assert.Equal(1, reads[m]));
