@@ -125,6 +125,9 @@ public sealed class NetworkSurrogateTests : IDisposable
         _net.Host.World.MakeCurrent();
         _copies[_net.Host].TriggerVal = false;
         _copies[_net.Host].TriggerVal = true;
+        // The clients' copies fire a socket away; wait for that without reading the trigger, which would spend it.
+        var fired = typeof(NetworkSurrogate).GetField("_trigger", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        _net.StepUntil(() => _net.Machines.All(m => (bool)fired.GetValue(_copies[m])!), "the trigger on every machine");
         _net.StepSeconds(0.3f);
         Assert.All(_net.Machines, m => Assert.Equal((true, false), (_copies[m].TriggerVal, _copies[m].TriggerVal)));
 
