@@ -324,8 +324,15 @@ public class CharacterNetworkTests
         net.Host.CopyOf(net.Clients[0].Own()).AnimalType = Game.Character.Character.Animals.SHEEP;
         net.Clients[0].Own().CmdAudioEvent(name);
         net.Clients[0].Own().CmdAudioEventExact("SFX_Sheep_Jump");
+        int Unknown() => warnings.Count(w => w.Contains("unknown sound event", StringComparison.Ordinal));
+        if (dropped)
+        {
+            // The refusal is the server's, a socket away.
+            net.StepUntil(() => Unknown() > 0, "the server's refusal");
+        }
+
         net.StepSeconds(0.3f);
-        Assert.Equal(dropped ? 1 : 0, warnings.Count(w => w.Contains("unknown sound event", StringComparison.Ordinal)));
+        Assert.Equal(dropped ? 1 : 0, Unknown());
     }
 
     /// <summary>A placed, active coin on every machine, named by one spawned surrogate (as the match flow does).</summary>

@@ -421,7 +421,7 @@ public sealed class RamFSTests : IDisposable
             var codes = new List<Code>();
             RamFS.AddMountOperation(null, null, codes.Add);
             RamFS.AddAddFileOperation("/s/a", [1, 2], codes.Add);
-            for (var i = 0; i < 500 && codes.Count < 2; i++)
+            for (var clock = System.Diagnostics.Stopwatch.StartNew(); codes.Count < 2 && clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait;)
             {
                 world.Step();
                 Thread.Sleep(2);
@@ -449,7 +449,7 @@ public sealed class RamFSTests : IDisposable
             RamFS.AddMountOperation(null, user, c => codes.Add((user, c)));
         }
 
-        for (var i = 0; i < 500 && codes.Count < 2; i++)
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); codes.Count < 2 && clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait;)
         {
             first.Step();
             second.Step();

@@ -116,23 +116,14 @@ public sealed class ContinueProcedureTests : IDisposable
 
         // The treehouse load is the tablet's; here the treehouse is up already.
         TabletMainMenuHome.isJumpToLobbyScene = true;
-        for (var i = 0; i < 600 && flow.ProcedureFsm?.CurrentState is not ProcedureGameRoom; i++)
-        {
-            net.Step();
-            world.MakeCurrent();
-            world.Step(1f / 60);
-        }
+        StepWithServer(net, world, () => flow.ProcedureFsm?.CurrentState is ProcedureGameRoom);
 
         Assert.True(flow.ProcedureFsm?.CurrentState is ProcedureGameRoom, string.Join("\n", _log.At(EngineLevel.Info)));
         Assert.False(TabletMainMenuHome.isJumpToLobbyScene);
         world.MakeCurrent();
         Assert.Equal(("127.0.0.1", net.Port), (LobbyManager.instance!.NetworkAddress, LobbyManager.instance.NetworkPort));
-        for (var i = 0; i < 600 && !_log.At(EngineLevel.Info).Any(l => l.StartsWith("接受到ReadyMsg: " + Record(port: net.Port).Length, StringComparison.Ordinal)); i++)
-        {
-            net.Step();
-            world.MakeCurrent();
-            world.Step(1f / 60);
-        }
+        StepWithServer(net, world,
+            () => _log.At(EngineLevel.Info).Any(l => l.StartsWith("接受到ReadyMsg: " + Record(port: net.Port).Length, StringComparison.Ordinal)));
 
         // The server logs the ready text (the record) by its length only.
         Assert.Contains(_log.At(EngineLevel.Info), l => l.StartsWith("接受到ReadyMsg: " + Record(port: net.Port).Length + " characters", StringComparison.Ordinal));
@@ -174,6 +165,18 @@ public sealed class ContinueProcedureTests : IDisposable
         center.RegisterManager<Game.Data.DataManager>();
         center.RegisterManager<RoomManager>();
         return GameEntry.GetCoreComponent<ProcedureComponent>();
+    }
+
+    // Steps the server and the world over its socket until done, or a generous wall-clock bound has passed.
+    private static void StepWithServer(LobbyNet net, World world, Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; (i < 600 || clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait) && !done(); i++)
+        {
+            net.Step();
+            world.MakeCurrent();
+            world.Step(1f / 60);
+        }
     }
 
     private static void Step(World world, int frames)

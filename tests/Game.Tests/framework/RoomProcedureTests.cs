@@ -115,11 +115,9 @@ public sealed class RoomProcedureTests : IDisposable
         var (flow, center) = StartFlow(client.World, "GameMain.Procedure.ProcedureGameRoom");
         var selfId = center.DataManager()!.SelfPlayerId;
 
-        for (var i = 0; i < 30; i++)
-        {
-            net.Step();
-        }
-
+        // The record reaches the server over the socket; a few frames after it show that no second one follows.
+        net.StepUntil(() => Records() >= 1, "the client's record on the server");
+        net.StepSeconds(0.5f);
         var records = _log.At(EngineLevel.Info).Where(l => l.StartsWith("player record from", StringComparison.Ordinal)).ToList();
         var number = client.LocalNumber;
         Assert.Equal(
@@ -130,11 +128,8 @@ public sealed class RoomProcedureTests : IDisposable
         // A new visit sends again; the server's own lobby manager never sends.
         flow.ChangeToState<ProcedureMainMenu>();
         flow.ProcedureFsm!.ChangeState<ProcedureGameRoom>();
-        for (var i = 0; i < 30; i++)
-        {
-            net.Step();
-        }
-
+        net.StepUntil(() => Records() >= 2, "the second visit's record on the server");
+        net.StepSeconds(0.5f);
         Assert.Equal(2, _log.At(EngineLevel.Info).Count(l => l.StartsWith("player record from", StringComparison.Ordinal)));
         LobbyManager.instance = net.Host.Lobby;
         net.Host.World.MakeCurrent();
@@ -143,6 +138,8 @@ public sealed class RoomProcedureTests : IDisposable
         net.Step();
         Assert.Equal(2, _log.At(EngineLevel.Info).Count(l => l.StartsWith("客户端连接id:", StringComparison.Ordinal)));
     }
+
+    private int Records() => _log.At(EngineLevel.Info).Count(l => l.StartsWith("player record from", StringComparison.Ordinal));
 
     [Fact]
     public void The_server_names_the_sending_connection_s_player_whatever_the_record_claims_and_reads_no_oversized_record()

@@ -160,7 +160,8 @@ public sealed class LoadingScreenTests : IDisposable
         _screen.reciveFriendInvited = true;
         ShowFor(31f);
         // The room service answers on a later frame.
-        for (var i = 0; i < 4000 && _returns == 0; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (_returns == 0 && clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait)
         {
             Thread.Sleep(1);
             _world.RunFrames(1, Frame);

@@ -29,7 +29,7 @@ public sealed class TwitchChatConnectionTests
         Assert.Equal(["my chan"], t.Chat.Joined);
         Assert.True(t.Controller.tryingToConnect);
         Assert.True(SpinWait.SpinUntil(() => api.Request is not null, 10000));
-        for (int i = 0; i < 600 && t.Controller.invalidChannelFlag != invalid; i++)
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); t.Controller.invalidChannelFlag != invalid && clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait;)
         {
             t.Frames();
             SpinWait.SpinUntil(() => false, 5);

@@ -194,7 +194,8 @@ public sealed class LevelStartLoopbackTests : IDisposable
         Launch("<scene levelSceneName=\"Play\"><block sceneID=\"1\" blockID=\"0\" pX=\"1,5\" /></scene>");
         _net.StepSeconds(20);
         Assert.NotEqual(GameControl.GamePhase.START, Host.Phase);
-        Assert.Contains("Loading decompressed snapshot XML failed!", log.At(LogLevel.Error));
+        // The snapshot reaches the client over the socket; on a busy machine its failed load may come later still.
+        _net.StepUntil(() => log.At(LogLevel.Error).Contains("Loading decompressed snapshot XML failed!"), "the client's failed load");
 
         _net.StepSeconds(11);
         Assert.Equal(GameControl.GamePhase.START, Host.Phase);

@@ -191,7 +191,8 @@ public sealed class SnapshotFileTests : IDisposable
                 thread = Environment.CurrentManagedThreadId;
             });
             Assert.Null(names);
-            for (var i = 0; i < 2000 && names is null; i++)
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (names is null && clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait)
             {
                 Thread.Sleep(1);
                 _f.Step();

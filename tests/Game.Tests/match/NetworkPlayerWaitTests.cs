@@ -169,7 +169,8 @@ public sealed class NetworkPlayerWaitTests
         aOnA.CmdSetPlayerNumber(9);
         aOnA.CmdSetInPhase((GameControl.GamePhase)77);
         aOnA.CmdUserID("someone-else");
-        match.Net.StepUntil(() => aOnHost.Handicap == 100, "the clamped handicap");
+        int Refusals() => log.At(Engine.Diagnostics.LogLevel.Warning).Count(l => l.StartsWith("[GamePlayer]", StringComparison.Ordinal));
+        match.Net.StepUntil(() => aOnHost.Handicap == 100 && Refusals() >= 4, "the clamped handicap and the refusals");
         match.Net.StepSeconds(0.2f);
 
         Assert.Same(bConnection, character.GetComponent<NetworkIdentity>()!.ClientAuthorityOwner);

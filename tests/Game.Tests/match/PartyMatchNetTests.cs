@@ -258,6 +258,8 @@ public sealed class PartyMatchNetTests : IDisposable
         _client.Enter();
         Own(_client, _client.LocalNumber).CharacterInstance!.SetSuccess(true);
         _net.StepUntil(() => Both.All(m => Control(m).Phase == Phase.END), "END on both machines");
+        // The point reaches the phone over the socket; no second one follows.
+        _net.StepUntil(() => Totals(_client).SequenceEqual(Totals(_net.Host)) && Totals(_net.Host)[1] > before[1], "the point on both machines");
         _net.StepSeconds(0.5f);
         Assert.Equal([before[0], before[1] + 1], Totals(_net.Host));
         Assert.Equal(Totals(_net.Host), Totals(_client));

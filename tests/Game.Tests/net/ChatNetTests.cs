@@ -94,14 +94,14 @@ public sealed class ChatNetTests : IDisposable
 
         // Muted on the host: its lines are neither shown nor logged there.
         PlayerOf(_net.Host, client.LocalNumber).Muted = true;
-        var logged = ChatDisplay.GetChatLogAsString();
         client.World.MakeCurrent();
         clientChat.NewChatMessage("second", EmoteMeanings.CHAT_Text, client.LocalNumber);
         var hostLines = hostChat.currentMessages.Count;
         _net.StepUntil(() => clientChat.currentMessages[^1].chatText!.Value == "second", "the second line on the client");
         _net.StepSeconds(0.1f);
         Assert.Equal(hostLines, hostChat.currentMessages.Count);
-        Assert.Equal(logged.Split('\n').Length + 1, ChatDisplay.GetChatLogAsString().Split('\n').Length);
+        // The log is the process's, so classes beside this one add their own lines to it: count this line's copies.
+        Assert.Equal(1, ChatDisplay.GetChatLogAsString().Split('\n').Count(l => l.EndsWith("<Blue> second", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -104,7 +104,9 @@ public sealed class KickVoteTests : IDisposable
         _net.StepUntil(() => A.Lobby.GetVoteCD() < 0f, "the cooldown over");
         Start(A, C);
         _net.StepUntil(() => B.Lobby.voteWindow.Visible, "the second vote's window");
+        // The server's vote runs out on its own clock; the close reaches each phone over the socket after it.
         _net.StepSeconds(LobbyManagerDefaults.VoteTime + 0.5f);
+        _net.StepUntil(() => _phones.All(p => !p.Lobby.voteWindow.Visible), "every window closing");
         Assert.All(_phones, p => Assert.False(p.Lobby.voteWindow.Visible));
         Assert.True(A.Lobby.GetVoteCD() < 0f);
         Assert.Equal(1, _net.Host.Lobby.kickTracker.CountVotes(C.LocalNumber));

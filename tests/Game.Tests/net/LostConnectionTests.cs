@@ -54,7 +54,7 @@ public sealed class LostConnectionTests : IDisposable
         Assert.False(RoomManager.Current.IsJoining);
         Assert.True(_phone.Lobby.isHandlingPendingJoinDisconnect);
         _rooms.Answer("closed");
-        _net.StepSeconds(0.1f);
+        _net.StepUntil(() => UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow), "the dialog");
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow));
         Assert.Equal((LocalizedTerms.Translate(LobbyManager.PromptTitleTerm), LocalizedTerms.Translate(LobbyManager.RoomGoneTextTerm),
                 LocalizedTerms.Translate(LobbyManager.BackHomeLabelTerm), true),

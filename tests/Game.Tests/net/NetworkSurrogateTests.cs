@@ -98,13 +98,22 @@ public sealed class NetworkSurrogateTests : IDisposable
         _copies[_a].TriggerVal = true;
         Assert.False(_copies[_a].TriggerVal);
         var reads = _net.Machines.ToDictionary(m => m, _ => 0);
-        for (var i = 0; i < 60; i++)
+        bool Read()
         {
-            _net.Step();
             foreach (var machine in _net.Machines)
             {
                 reads[machine] += _copies[machine].TriggerVal ? 1 : 0;
             }
+
+            return reads.Values.All(n => n > 0);
+        }
+
+        // The trigger goes through the host to the other machines, each a socket away; a second one must not follow.
+        _net.StepUntil(Read, "the trigger read on every machine");
+        for (var i = 0; i < 60; i++)
+        {
+            _net.Step();
+            Read();
         }
 
         Assert.All(_net.Machines, m => Assert.Equal(1, reads[m]));
@@ -116,6 +125,9 @@ public sealed class NetworkSurrogateTests : IDisposable
         _net.Host.World.MakeCurrent();
         _copies[_net.Host].TriggerVal = false;
         _copies[_net.Host].TriggerVal = true;
+        // The clients' copies fire a socket away; wait for that without reading the trigger, which would spend it.
+        var fired = typeof(NetworkSurrogate).GetField("_trigger", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        _net.StepUntil(() => _net.Machines.All(m => (bool)fired.GetValue(_copies[m])!), "the trigger on every machine");
         _net.StepSeconds(0.3f);
         Assert.All(_net.Machines, m => Assert.Equal((true, false), (_copies[m].TriggerVal, _copies[m].TriggerVal)));
 

@@ -160,7 +160,7 @@ public sealed class PublisherDesktopSdkTests : IDisposable
         Assert.Equal("true", sdk.Next(sdk.Send("Quib_loadBillBoardStatus"))["data"]!["unread"]!.GetValue<string>());
         Assert.Equal(1, Code(sdk.Next(sdk.Send("Quib_openBillBoardPanel"))));
         Assert.Contains("board 2", sdk.Screens.Shown);
-        for (var i = 0; i < 400 && _service.Requests.Count(r => r.Route.EndsWith("/read")) < 2; i++)
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); _service.Requests.Count(r => r.Route.EndsWith("/read")) < 2 && clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait;)
         {
             Thread.Sleep(TimeSpan.FromMilliseconds(5));
         }
@@ -175,7 +175,7 @@ public sealed class PublisherDesktopSdkTests : IDisposable
         var id = sdk.Send("Quib_logCustomEvent", new JsonObject { ["eventName"] = "click_x", ["uid"] = "7" });
         sdk.Send("logEnterGame", new JsonObject { ["roleId"] = "7" });
         sdk.Send("tlog", new JsonObject { ["code"] = "12", ["value"] = "v" });
-        for (var i = 0; i < 400 && _service.Requests.Count(r => r.Route.EndsWith("/analytics")) < 3; i++)
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); _service.Requests.Count(r => r.Route.EndsWith("/analytics")) < 3 && clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait;)
         {
             Thread.Sleep(TimeSpan.FromMilliseconds(5));
         }

@@ -199,7 +199,8 @@ public sealed class LoadedLevelScreenTests : IDisposable
             s.OnClickRedditShareButton(null);
             Assert.Same(s.publishAreaSpinnerRect, s.publishAreaController.currentSubdialog);
             Assert.True(PickableButton.maskAll);
-            for (var i = 0; i < 2000 && PickableButton.maskAll; i++)
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (PickableButton.maskAll && clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait)
             {
                 Thread.Sleep(1);
                 _f.Step();

@@ -333,8 +333,9 @@ public sealed class SaveAndShareScreenTests : IDisposable
         Assert.True(_s.nameSensitiveChecking);
         Assert.True(PickableButton.maskAll);
         _words.Release();
-        // The held answer may arrive off this thread: frames pass until it has.
-        for (var i = 0; i < 1000 && SavedFiles().Length == 0; i++)
+        // The held answer may arrive off this thread: frames pass until it has and the save has let the buttons go.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while ((SavedFiles().Length == 0 || PickableButton.maskAll) && clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait)
         {
             _f.Step();
             Thread.Sleep(1);

@@ -68,13 +68,24 @@ public sealed class CoverDownloadTests : IDisposable
 
     private static ICoverDownload Wait(ICoverDownload download)
     {
-        for (var i = 0; i < 400 && !download.IsDone; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!download.IsDone && clock.Elapsed < SteppedWorlds.MinWait)
         {
             Thread.Sleep(10);
         }
 
         Assert.True(download.IsDone);
         return download;
+    }
+
+    private static void StepWhile(LevelWorld world, Func<bool> waiting)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (waiting() && clock.Elapsed < SteppedWorlds.MinWait)
+        {
+            world.Step();
+            Thread.Sleep(2);
+        }
     }
 
     [Theory]
@@ -125,6 +136,8 @@ public sealed class CoverDownloadTests : IDisposable
             slot.thumbnailRawImage.Transform.SetParent(slot.Transform);
             slot.coverUrlString = Origin + "/missing";
             slot.SetContents(GameState.LevelName.FARM, "Hill", "LONGCODE", "<snapshot/>", null, null, null, 0, false, false);
+            // The request crosses a socket and a pool thread: wait for it on the server, then a little more for a retry.
+            StepWhile(world, () => !_requests.ContainsKey("/missing"));
             for (var i = 0; i < 60; i++)
             {
                 world.Step();
@@ -135,11 +148,7 @@ public sealed class CoverDownloadTests : IDisposable
             Assert.Null(slot.ThumbnailTexture);
 
             slot.coverUrlString = Origin + "/cover.png";
-            for (var i = 0; i < 200 && slot.ThumbnailTexture is null; i++)
-            {
-                world.Step();
-                Thread.Sleep(2);
-            }
+            StepWhile(world, () => slot.ThumbnailTexture is null);
 
             Assert.NotNull(slot.ThumbnailTexture);
             world.Step(20);

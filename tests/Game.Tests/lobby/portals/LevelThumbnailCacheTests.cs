@@ -44,7 +44,8 @@ public sealed class LevelThumbnailCacheTests : IDisposable
 
     private void StepUntil(Func<bool> done, string what)
     {
-        for (var i = 0; i < 500 && !done(); i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait)
         {
             _world.Step();
             Thread.Sleep(2);
