@@ -10,8 +10,6 @@ namespace Game.Tests.Level;
 /// A shipped level with one fault put into its file: loading it fails with one error that names the file and the
 /// JSON path of the fault, and leaves nothing of the level in the world.
 /// </summary>
-// Asserts the log holds no warning at all, and the warnings of other tests' worldless pool threads reach every capture.
-[Collection(StaticStateCollection.Name)]
 public sealed class BrokenLevelFileTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "broken-level-" + Guid.NewGuid().ToString("N"));
@@ -45,6 +43,8 @@ public sealed class BrokenLevelFileTests : IDisposable
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         using var world = new World(new AssetDatabase(Path.Combine(_root, "assets")));
         world.MakeCurrent();
+        // As the boot does before any scene: the level's objects name their layers.
+        Engine.Physics.PhysicsWorld2D.Of(world);
         using var log = new LogCapture(LogLevel.Warning);
 
         var error = Assert.Throws<AssetLoadException>(() => world.Scenes.LoadScene("Pier"));

@@ -79,8 +79,8 @@ public sealed class ChatNetTests : IDisposable
         // The sender's own line keeps every line shown; elsewhere only the last two stay.
         Assert.True(clientChat.hadSendMessage);
         Assert.False(hostChat.hadSendMessage);
-        // The log is the process's: every chat box of this one process logs the line, so both machines did.
-        Assert.True(ChatDisplay.GetChatLogAsString().Split('\n').Count(l => l.EndsWith("<Blue> hello there *****", StringComparison.Ordinal)) >= 2);
+        // Each machine logs the line it showed, in its own log.
+        Assert.All(new[] { _net.Host, client }, m => Assert.Equal(1, Logged(m, "<Blue> hello there *****")));
 
         // After its own line, the client keeps every line shown while the host speaks.
         _net.Host.World.MakeCurrent();
@@ -100,9 +100,11 @@ public sealed class ChatNetTests : IDisposable
         _net.StepUntil(() => clientChat.currentMessages[^1].chatText!.Value == "second", "the second line on the client");
         _net.StepSeconds(0.1f);
         Assert.Equal(hostLines, hostChat.currentMessages.Count);
-        // The log is the process's, so classes beside this one add their own lines to it: count this line's copies.
-        Assert.Equal(1, ChatDisplay.GetChatLogAsString().Split('\n').Count(l => l.EndsWith("<Blue> second", StringComparison.Ordinal)));
+        Assert.Equal((0, 1), (Logged(_net.Host, "<Blue> second"), Logged(client, "<Blue> second")));
     }
+
+    private static int Logged(LobbyNet.Machine machine, string line) =>
+        ChatDisplay.GetChatLogAsString(machine.World).Split('\n').Count(l => l.EndsWith(line, StringComparison.Ordinal));
 
     [Fact]
     public void With_the_word_function_stopped_a_clients_line_goes_out_as_typed()

@@ -1,53 +1,65 @@
 using System.Globalization;
 using System.Text;
+using Engine.Core;
 using Game.Core;
 
 namespace Game.Hud;
 
-// The process-wide log of received lines that user reports attach.
+// The log of received lines that user reports attach: each world keeps its own, as it keeps its chat boxes.
 public partial class ChatDisplay
 {
     public const int MaxChatLogItems = 30;
 
-    private static readonly Queue<string> chatLog = new();
+    private static readonly Func<DateTime> s_defaultLogClock = static () => DateTime.UtcNow.ToLocalTime();
 
     /// <summary>The local wall clock the log stamps lines with; tests set a fixed one.</summary>
     /// <remarks>Each world may be given its own; one given none reads the local time.</remarks>
     public static Func<DateTime> LogClock
     {
-        get => WorldSingletons.Current.Get<LogClockHook>()?.LogClock ?? s_defaultLogClock;
-        set => WorldSingletons.Current.GetOrMake(static () => new LogClockHook()).LogClock = value;
+        get => WorldSingletons.Current.Get<ChatLogState>()?.LogClock ?? s_defaultLogClock;
+        set => LogOf(WorldSingletons.Current).LogClock = value;
     }
-
-    private static readonly Func<DateTime> s_defaultLogClock = static () => DateTime.UtcNow.ToLocalTime();
 
     /// <summary>Appends "h:mm:ss tt &lt;name&gt; text" and a line feed, in the current culture; keeps the last 30.</summary>
-    public static void LogChat(string? playerName, string? message)
-    {
-        var stamp = LogClock().ToString("h:mm:ss tt", CultureInfo.CurrentCulture);
-        chatLog.Enqueue(stamp + " <" + playerName + "> " + message + "\n");
-        while (chatLog.Count > MaxChatLogItems)
-        {
-            chatLog.Dequeue();
-        }
-    }
+    public static void LogChat(string? playerName, string? message) => LogOf(WorldSingletons.Current).Add(playerName, message);
 
-    public static void ClearChatLog() => chatLog.Clear();
+    public static void ClearChatLog() => LogOf(WorldSingletons.Current).Lines.Clear();
 
     /// <summary>Every logged line, oldest first, each ending in its own line feed.</summary>
-    public static string GetChatLogAsString()
-    {
-        var all = new StringBuilder();
-        foreach (var line in chatLog)
-        {
-            all.Append(line);
-        }
+    public static string GetChatLogAsString() => LogOf(WorldSingletons.Current).Joined();
 
-        return all.ToString();
-    }
+    /// <summary>Every line <paramref name="world"/> logged, oldest first, each ending in its own line feed.</summary>
+    public static string GetChatLogAsString(World world) => LogOf(WorldSingletons.Of(world)).Joined();
 
-    private sealed class LogClockHook
+    private static ChatLogState LogOf(WorldSingletons held) => held.GetOrMake(static () => new ChatLogState());
+
+    private ChatLogState OwnLog => LogOf(WorldSingletons.Of(GameObject.World));
+
+    private sealed class ChatLogState
     {
         public Func<DateTime>? LogClock { get; set; }
+
+        public Queue<string> Lines { get; } = new();
+
+        public void Add(string? playerName, string? message)
+        {
+            var stamp = (LogClock ?? s_defaultLogClock)().ToString("h:mm:ss tt", CultureInfo.CurrentCulture);
+            Lines.Enqueue(stamp + " <" + playerName + "> " + message + "\n");
+            while (Lines.Count > MaxChatLogItems)
+            {
+                Lines.Dequeue();
+            }
+        }
+
+        public string Joined()
+        {
+            var all = new StringBuilder();
+            foreach (var line in Lines)
+            {
+                all.Append(line);
+            }
+
+            return all.ToString();
+        }
     }
 }

@@ -324,7 +324,7 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
             DisplayLastTwoMessages();
         }
 
-        LogChat(speaker.playerName, text);
+        OwnLog.Add(speaker.playerName, text);
     }
 
     private void ClearChat()
@@ -337,7 +337,7 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
         currentMessages.Clear();
         ChatMode = false;
         currentChatInputField?.DeactivateInputField();
-        ClearChatLog();
+        OwnLog.Lines.Clear();
         ChatCleared?.Invoke();
     }
 
