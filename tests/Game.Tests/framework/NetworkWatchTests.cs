@@ -54,7 +54,9 @@ public sealed class NetworkWatchTests : IDisposable
     }
 
     [Theory]
-    [InlineData(300, NetworkQualityLevel.Middle, false, 15f)]
+    // A late answer is rated from its real latency: the middle row's answer comes at the near end of its band, so a
+    // loaded machine's own delay (the request's setup, a frame's wait) keeps it in the band.
+    [InlineData(150, NetworkQualityLevel.Middle, false, 15f)]
     [InlineData(600, NetworkQualityLevel.Low, true, 5f)]
     public void A_late_answer_rates_the_network_and_sets_the_next_probe(int delayMs, NetworkQualityLevel level,
         bool weak, float nextAfter)
