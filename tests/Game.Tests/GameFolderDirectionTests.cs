@@ -84,8 +84,8 @@ public class GameFolderDirectionTests
             + "network queries count the lobby server's connections",
         ["framework -> players"] = "the client connect procedure waits for the local players",
         ["framework -> rooms"] = "the composition root and the launch procedures make the room manager",
-        ["framework -> save"] = "the composition root and the main menu procedure load the save file and its stats",
-        ["data -> save"] = "the inventory manager keeps the owned items in the save file",
+        ["framework -> save"] = "the composition root and the main menu procedure load the save file and its stats; the "
+            + "launch procedures and the pay component register, fill and refresh the inventory manager",
         ["save -> lobby"] = "the save file and the stat tracker keep the level list's and custom portals' records",
         ["save -> match"] = "the stat tracker follows the match's phase",
         ["save -> net"] = "the stat tracker sends the skill updates and reads the lobby players",
