@@ -86,9 +86,8 @@ public class GameFolderDirectionTests
         ["framework -> rooms"] = "the composition root and the launch procedures make the room manager",
         ["framework -> save"] = "the composition root and the main menu procedure load the save file and its stats; the "
             + "launch procedures and the pay component register, fill and refresh the inventory manager",
-        ["save -> lobby"] = "the stat tracker grows the treehouse through the current level list's controller",
         ["save -> match"] = "the stat tracker follows the match's phase",
-        ["save -> net"] = "the stat tracker sends the skill updates and reads the lobby players",
+        ["save -> net"] = "the stat tracker sends the skill updates, reads the lobby players and grows the treehouse",
         ["players -> lobby"] = "cursors pick the treehouse book's blocks, pages and buttons",
         ["players -> match"] = "cursors and players follow the match's phase",
         ["players -> net"] = "cursors and players send their picks and placements through the lobby manager",
