@@ -1,5 +1,5 @@
 using Engine.Core;
-using Game.Data;
+using Game.Save;
 
 namespace Benchmarks.Lobby;
 

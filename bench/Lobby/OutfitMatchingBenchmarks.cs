@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Rendering;
-using Game.Data;
+using Game.Save;
 using Game.Lobby;
 using Game.Players;
 using Animals = Game.Character.Character.Animals;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Game.Core;
-using Game.Data;
+using Game.Save;
 using Game.Lobby;
 using Game.Lobby.Portals;
 using Game.Net;

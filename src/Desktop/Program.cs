@@ -207,13 +207,13 @@ internal static class Program
             Game.Core.GameSettings.EnsureItemFilterBuilt();
         }
 
-        if ((options.Scene is not null || options.Server) && Game.Data.InventoryManager.Instance is not { unlockSaveData: not null })
+        if ((options.Scene is not null || options.Server) && Game.Save.InventoryManager.Instance is not { unlockSaveData: not null })
         {
             // A run that starts in a named scene skips the boot's data step, yet the local account owns every level:
             // without its unlocks the levels a player publishes online are none, and every portal stays locked. A
             // dedicated server has no account of its own: a room's portals open by its owner's unlocks, read against
             // this machine's list of levels, which must be there for any portal to take a vote.
-            (Game.Data.InventoryManager.Instance ??= new Game.Data.InventoryManager()).FillLocalAccountUnlocks();
+            (Game.Save.InventoryManager.Instance ??= new Game.Save.InventoryManager()).FillLocalAccountUnlocks();
         }
 
         if (!options.Server && (!options.Headless || options.InputScript is not null))

@@ -203,11 +203,17 @@ public partial class Character
         dying = false;
         dead = false;
         LocallyDead = true;
-        Respawned?.Invoke(this);
+        CharactersModule.For(this).RaiseRespawned(this);
     }
 
-    /// <summary>Raised when the character was told it respawned (teleporters and cannons let go of it).</summary>
-    public static event Action<Character>? Respawned;
+    /// <summary>
+    /// Raised when a character of the current world was told it respawned (<see cref="CharactersModule.Respawned"/>).
+    /// </summary>
+    public static event Action<Character>? Respawned
+    {
+        add => CharactersModule.Current.Respawned += value;
+        remove => CharactersModule.Current.Respawned -= value;
+    }
 
     /// <summary>Every machine: back on the start line, one life less.</summary>
     public void Respawn()

@@ -12,5 +12,14 @@ public sealed class CharactersModule : WorldModule<CharactersModule>
     /// <summary>The world's live characters, oldest first.</summary>
     public List<Character> Characters { get; } = new(32);
 
-    protected override void Detach() => Characters.Clear();
+    /// <summary>Raised when a character of this world was told it respawned (teleporters and cannons let go of it).</summary>
+    public event Action<Character>? Respawned;
+
+    internal void RaiseRespawned(Character character) => Respawned?.Invoke(character);
+
+    protected override void Detach()
+    {
+        Characters.Clear();
+        Respawned = null;
+    }
 }

@@ -63,7 +63,7 @@ internal sealed class LobbySession(World world) : IGameSession
             : null;
 
     public int OutfitsUnlockedCount =>
-        (Data.InventoryManager.Unlocks.GetStat<StatCountArray>("OutfitsUnlocked")?.values ?? [])
+        (Save.InventoryManager.Unlocks.GetStat<StatCountArray>("OutfitsUnlocked")?.values ?? [])
         .Sum(mask => System.Numerics.BitOperations.PopCount((uint)(mask & 0xFF)));
 
     public int CountActiveCharacters()

@@ -1,5 +1,6 @@
 using Game.Data;
 using Game.Rooms;
+using Game.Save;
 using GameMain.ManagerCenter.Achievement;
 
 namespace Game.Framework;

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Engine.Core;
 using Game.Backend.Passport;
 using Game.Core;
-using Game.Data;
+using Game.Save;
 using Game.Sdk;
 using Game.Services;
 using Game.Ui;

@@ -1,5 +1,5 @@
 using Game.Backend;
-using Game.Data;
+using Game.Save;
 using Game.Sdk;
 using GameFramework.Util;
 using GameMain.API.Request;

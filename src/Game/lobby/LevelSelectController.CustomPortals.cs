@@ -32,7 +32,7 @@ public partial class LevelSelectController
         }
 
         var author = string.IsNullOrEmpty(info.authorGSID) ? null
-            : new CustomLevelPortal.AuthorInfo(info.authorGSID, info.authorDisplayName ?? string.Empty, info.authorPlatformID ?? string.Empty,
+            : new AuthorInfo(info.authorGSID, info.authorDisplayName ?? string.Empty, info.authorPlatformID ?? string.Empty,
                 (int)info.authorPlatform);
         portal.SetAppearanceForClient(info.targetLevel, info.snapshotName ?? string.Empty, info.code ?? string.Empty, author, info.XmlString);
     }
@@ -93,7 +93,7 @@ public partial class LevelSelectController
     }
 
     // One remembered entry per slot, kept for the whole run.
-    private static CustomLevelPortal.SnapshotInfo?[] RememberedSlots(int count)
+    private static SnapshotInfo?[] RememberedSlots(int count)
     {
         var infos = snapshotPortalInfo ?? [];
         if (infos.Length < count)
@@ -105,7 +105,7 @@ public partial class LevelSelectController
         return infos;
     }
 
-    private CustomLevelPortal.SnapshotInfo?[] RememberedSlots() => RememberedSlots(snapshotPortals.Length);
+    private SnapshotInfo?[] RememberedSlots() => RememberedSlots(snapshotPortals.Length);
 
     // The local level file the profile records as published with the code (its first, by file name), or none.
     private static string? LocalCopyOf(string code) =>
@@ -132,7 +132,7 @@ public partial class LevelSelectController
             if (doc?.DocumentElement is { } root)
             {
                 var (first, second) = CustomLevelPortal.SplitXml(doc.OuterXml);
-                var info = new CustomLevelPortal.SnapshotInfo
+                var info = new SnapshotInfo
                 {
                     snapshotName = name,
                     code = code,
@@ -148,7 +148,7 @@ public partial class LevelSelectController
         });
     }
 
-    private void ApplyCustomPortalSnapshotInfo(int portalIdx, CustomLevelPortal.SnapshotInfo info)
+    private void ApplyCustomPortalSnapshotInfo(int portalIdx, SnapshotInfo info)
     {
         _log.Info("Applying info for custom portal #" + portalIdx.ToString(CultureInfo.InvariantCulture));
         ExecuteOnRuleBookInitialized(() =>

@@ -54,7 +54,7 @@ public partial class LevelSelectController
 
         WorldSingletons.Of(GameObject.World).Set(this);
         TakeUnlockTables(UnlockInfoLibrary.Existing);
-        snapshotPortalInfo ??= new CustomLevelPortal.SnapshotInfo?[snapshotPortals.Length];
+        snapshotPortalInfo ??= new SnapshotInfo?[snapshotPortals.Length];
         foreach (var point in StartingPoints)
         {
             if (point?.Character is { } character && !StartPointCharacters.Contains(character))

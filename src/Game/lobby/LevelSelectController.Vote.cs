@@ -706,7 +706,7 @@ public partial class LevelSelectController
     /// <summary>The random portal's draw: one among the unlocked levels whose scene this build has, else FARM.</summary>
     public GameState.LevelName DrawRandomLevel()
     {
-        var unlocked = Data.InventoryManager.Instance?.unlockSaveData?.GetStat<StatBoolArray>("LevelsUnlocked")?.values;
+        var unlocked = Save.InventoryManager.Instance?.unlockSaveData?.GetStat<StatBoolArray>("LevelsUnlocked")?.values;
         var candidates = new List<GameState.LevelName>();
         foreach (var level in Enum.GetValues<GameState.LevelName>())
         {

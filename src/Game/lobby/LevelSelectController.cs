@@ -10,6 +10,7 @@ using Game.Level;
 using Game.Lobby.Portals;
 using Game.Lobby.Treehouse;
 using Game.Players;
+using Game.Save;
 using Animals = Game.Character.Character.Animals;
 
 namespace Game.Lobby;
@@ -66,7 +67,7 @@ public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IG
     }
 
     /// <summary>The custom portals' contents, one per custom portal, kept for the whole run.</summary>
-    public static CustomLevelPortal.SnapshotInfo?[]? snapshotPortalInfo
+    public static SnapshotInfo?[]? snapshotPortalInfo
     {
         get => LobbyCarryOver.Current.SnapshotPortalInfo;
         set => LobbyCarryOver.Current.SnapshotPortalInfo = value;

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Game.Character;
 using Game.Lobby.Portals;
 using Game.Net;
+using Game.Save;
 
 namespace Game.Lobby;
 
@@ -31,7 +32,7 @@ public sealed class LobbyCarryOver : WorldModule<LobbyCarryOver>
     public QuickSaver? LastSaver { get; set; }
 
     /// <summary>The custom portals' contents, one per custom portal, kept for the whole run.</summary>
-    public CustomLevelPortal.SnapshotInfo?[]? SnapshotPortalInfo { get; set; }
+    public SnapshotInfo?[]? SnapshotPortalInfo { get; set; }
 
     /// <summary>The rule preset the next lobby set-up restores; -1 for none. The first lobby of a run restores 0.</summary>
     public int LastLobbyRulesetIndex { get; set; }

@@ -105,6 +105,15 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
     /// <summary>The treehouse's level-select controller while the treehouse lobby runs, or none.</summary>
     public Game.Lobby.LevelSelectController? CurrentLevelSelectController { get; set; }
 
+    /// <summary>Where this machine runs the treehouse, asks it to show the growth stage (the stats grew it).</summary>
+    public void GrowTreehouse(int treehouseLevel)
+    {
+        if (CurrentLevelSelectController is { hasAuthority: true } controller)
+        {
+            controller.CmdSetTreehouseGrowState(treehouseLevel);
+        }
+    }
+
     /// <summary>The match controller while a match runs, or none.</summary>
     public Game.Match.GameControl? CurrentGameController { get; set; }
 

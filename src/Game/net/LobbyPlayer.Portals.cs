@@ -241,7 +241,7 @@ public partial class LobbyPlayer
         portal.SetSnapshotInfo(targetLevel, code, snapshotName, xml, levelType);
         xmlEndDic.Clear();
         InventoryManager.Instance?.unlockSaveData?.SetPortalInfo(portalIdx,
-            new CustomLevelPortal.SnapshotInfo { snapshotName = snapshotName, code = code, levelType = levelType });
+            new SnapshotInfo { snapshotName = snapshotName, code = code, levelType = levelType });
     }
 
     private void DropPortalPart(string code, uint index, string why) =>

@@ -35,11 +35,27 @@ public sealed class PiecesModule : WorldModule<PiecesModule>
     /// <summary>The pool holder made or found last in the world (<see cref="ObjPool.poolHolder"/>).</summary>
     public GameObject? PoolHolder { get; set; }
 
+    // A respawned character is let go by the world's teleporters and cannons.
+    protected override void Attach(World world) => Character.CharactersModule.Of(world).Respawned += LetGo;
+
+    protected override void AttachToNoWorld() => Character.CharactersModule.Current.Respawned += LetGo;
+
     protected override void Detach()
     {
+        if (Character.CharactersModule.In(World) is { } characters)
+        {
+            characters.Respawned -= LetGo;
+        }
+
         Pieces.Clear();
         Teleporters.Clear();
         AnimalCannons.Clear();
         PoolHolder = null;
+    }
+
+    private static void LetGo(Character.Character character)
+    {
+        Teleporter.OnCharacterRespawned(character);
+        AnimalCannon.OnCharacterRespawned(character);
     }
 }

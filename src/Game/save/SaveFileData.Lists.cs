@@ -122,7 +122,7 @@ public partial class SaveFileData
         localSnapshotCodes.TryGetValue(AsStored(fileName), out var stored) && stored == AsStored(code);
 
     /// <summary>Replaces the portal entries with one per element; an absent element gives an empty entry.</summary>
-    public void SetPortalInfo(CustomLevelPortal.SnapshotInfo?[] infos)
+    public void SetPortalInfo(SnapshotInfo?[] infos)
     {
         portalSnapshotEntries = [.. infos.Select(i => i is null
             ? new PortalSnapshotEntry()
@@ -134,7 +134,7 @@ public partial class SaveFileData
     }
 
     /// <summary>Sets one portal's entry, first adding empty entries up to it.</summary>
-    public void SetPortalInfo(int portalIndex, CustomLevelPortal.SnapshotInfo info)
+    public void SetPortalInfo(int portalIndex, SnapshotInfo info)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(portalIndex);
         ArgumentNullException.ThrowIfNull(info);

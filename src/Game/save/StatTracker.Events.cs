@@ -422,13 +422,7 @@ public partial class StatTracker
     private static void UnlockAllOutfits(SaveFileData data) =>
         Array.Fill(data.GetStat<StatCountArray>("OutfitsUnlocked")!.values, AllOutfitsMask);
 
-    private void GrowTreehouse()
-    {
-        if (LobbyManager.instance?.CurrentLevelSelectController is { hasAuthority: true } controller)
-        {
-            controller.CmdSetTreehouseGrowState(TreehouseLevel);
-        }
-    }
+    private void GrowTreehouse() => LobbyManager.instance?.GrowTreehouse(TreehouseLevel);
 
     // The window of this tracker's own world (the current world's for a tracker of none).
     private void ProtectSaves() =>

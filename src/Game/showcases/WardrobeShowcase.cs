@@ -2,11 +2,11 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Character;
-using Game.Data;
 using Game.Input;
 using Game.Lobby;
 using Game.Net;
 using Game.Players;
+using Game.Save;
 using Animals = Game.Character.Character.Animals;
 
 namespace Game.Showcases;

@@ -8,6 +8,7 @@ using Game.Backend.Passport;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
+using Game.Save;
 using Game.Sdk;
 using Game.Sdk.Desktop;
 using Game.Services;

@@ -182,6 +182,35 @@ public sealed class ChatDisplayTests : IDisposable
     }
 
     [Fact]
+    public void Each_world_keeps_its_own_reported_players_and_a_cleared_chat_forgets_only_its_own()
+    {
+        var other = new World();
+        try
+        {
+            other.AddModule(new UIModule { ScreenSize = new System.Numerics.Vector2(1920f, 1080f) });
+            // A shown line starts each box, which is when it starts listening for the clear.
+            MakeChat().DisplayNewMessage(Line("Red", "there"));
+            Game.Tablet.UserReports.NotifyReportedUser("gs-there");
+            _world.MakeCurrent();
+            _chat.DisplayNewMessage(Line("Blue", "here"));
+            Game.Tablet.UserReports.NotifyReportedUser("gs-here");
+            Assert.Equal(["gs-here"], Game.Tablet.UserReports.Reported);
+
+            GameEventManager.SendEvent(new GameEvent.ClearChatEvent());
+            Assert.Empty(Game.Tablet.UserReports.Reported);
+            other.MakeCurrent();
+            Assert.Equal(["gs-there"], Game.Tablet.UserReports.Reported);
+            GameEventManager.SendEvent(new GameEvent.ClearChatEvent());
+            Assert.Empty(Game.Tablet.UserReports.Reported);
+        }
+        finally
+        {
+            other.Dispose();
+            _world.MakeCurrent();
+        }
+    }
+
+    [Fact]
     public void The_box_fades_out_when_idle_the_left_trigger_holds_it_and_shifting_mirrors_the_holder()
     {
         var group = _chat.ChatCanvasGroup!;

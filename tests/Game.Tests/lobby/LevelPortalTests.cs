@@ -29,7 +29,7 @@ public sealed class LevelPortalTests
         }
     }
 
-    private static bool[] Levels => Game.Data.InventoryManager.Instance!.unlockSaveData!.GetStat<StatBoolArray>("LevelsUnlocked")!.values;
+    private static bool[] Levels => Game.Save.InventoryManager.Instance!.unlockSaveData!.GetStat<StatBoolArray>("LevelsUnlocked")!.values;
 
     public static TheoryData<string> Rows =>
     [

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Game.Data;
 using Game.Lobby;
+using Game.Save;
 using Game.Tests.Characters;
 using Animals = Game.Character.Character.Animals;
 

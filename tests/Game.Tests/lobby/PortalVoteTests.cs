@@ -295,7 +295,7 @@ public sealed class PortalVoteTests
     public void RANDOM_launches_an_unlocked_level_of_the_build_and_says_so_and_takes_FARM_when_none_qualifies()
     {
         using var w = new VoteWorld(seed: 3);
-        var levels = Game.Data.InventoryManager.Instance!.unlockSaveData!.GetStat<Game.Save.StatBoolArray>("LevelsUnlocked")!.values;
+        var levels = Game.Save.InventoryManager.Instance!.unlockSaveData!.GetStat<Game.Save.StatBoolArray>("LevelsUnlocked")!.values;
         Array.Clear(levels);
         levels[(int)LevelName.PIER] = levels[(int)LevelName.VOLCANO] = levels[(int)LevelName.BLANKLEVEL] = true;
         w.Controller.MissingScenes.Add("Volcano");

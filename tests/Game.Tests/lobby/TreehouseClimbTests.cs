@@ -30,9 +30,9 @@ public sealed class TreehouseClimbTests : IDisposable
     {
         GameStateTestSupport.Reset();
         _world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
-        var account = new Game.Data.InventoryManager(); // the local account, which owns every level
+        var account = new Game.Save.InventoryManager(); // the local account, which owns every level
         account.FillLocalAccountUnlocks();
-        Game.Data.InventoryManager.Instance = account;
+        Game.Save.InventoryManager.Instance = account;
         _world.GetModule<InputModule>()!.AddSource(_hand);
         _treehouse = LocalTreehouse.Start(_world);
         StepUntil(() => _treehouse.RuleBookInitialized, "the treehouse set up");
@@ -41,7 +41,7 @@ public sealed class TreehouseClimbTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        Game.Data.InventoryManager.Instance = null;
+        Game.Save.InventoryManager.Instance = null;
         WorldState.ForgetLobbySession();
         GameStateTestSupport.Reset();
     }

@@ -70,7 +70,7 @@ public sealed class UnlockProgressionTests
             ];
             library.BuildTables();
             Controller.TakeUnlockTables(library);
-            Owned = Game.Data.InventoryManager.Instance!.unlockSaveData!.GetStat<StatCountArray>("OutfitsUnlocked")!.values;
+            Owned = Game.Save.InventoryManager.Instance!.unlockSaveData!.GetStat<StatCountArray>("OutfitsUnlocked")!.values;
             Array.Clear(Owned);
         }
 

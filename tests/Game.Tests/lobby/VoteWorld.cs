@@ -42,9 +42,9 @@ internal sealed class VoteWorld : IDisposable
         Controller.VoteRandom = new RandomSource(seed);
         GameSettings.GetInstance().gameMode = GameState.GameMode.FREEPLAY;
         AllowPieces(true);
-        var account = new Game.Data.InventoryManager();
+        var account = new Game.Save.InventoryManager();
         account.FillLocalAccountUnlocks();
-        Game.Data.InventoryManager.Instance = account;
+        Game.Save.InventoryManager.Instance = account;
     }
 
     public RecordingController Controller { get; }
@@ -68,7 +68,7 @@ internal sealed class VoteWorld : IDisposable
 
     public void Dispose()
     {
-        Game.Data.InventoryManager.Instance = null;
+        Game.Save.InventoryManager.Instance = null;
         World.Dispose();
     }
 

@@ -32,7 +32,7 @@ public sealed class CustomPortalLoopbackTests : IDisposable
     public void Dispose()
     {
         LevelSelectController.lastInstance = null;
-        Game.Data.InventoryManager.Instance = null;
+        Game.Save.InventoryManager.Instance = null;
         _net.Dispose();
     }
 

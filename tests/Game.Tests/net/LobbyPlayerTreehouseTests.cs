@@ -305,7 +305,7 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         public string coverUrlString { get; set; } = string.Empty;
 
         public void SetLocal(GameState.LevelName targetLevel, string snapshotName, string code, string xml, Sprite? levelImageSprite,
-            CustomLevelPortal.AuthorInfo? authorInfo, string? coverUrl, int portalIdx)
+            AuthorInfo? authorInfo, string? coverUrl, int portalIdx)
         {
             Calls.Add($"SetLocal {targetLevel} {code} {snapshotName} {portalIdx} sprite:{levelImageSprite?.Name}");
             Xml = xml;

@@ -24,7 +24,7 @@ public sealed class ServerOwnPlayerVoteTests : IDisposable
 
     public void Dispose()
     {
-        Game.Data.InventoryManager.Instance = null;
+        Game.Save.InventoryManager.Instance = null;
         LobbyManager.instance = null;
         _net.Dispose();
     }
@@ -42,12 +42,12 @@ public sealed class ServerOwnPlayerVoteTests : IDisposable
             """);
         _net.WriteAsset("scenes/Farm.json", """{ "objects": [ { "id": "farm", "name": "Farm Ground" } ] }""");
         var house = new Treehouse(_net, Animals.SHEEP);
-        var account = new Game.Data.InventoryManager();
+        var account = new Game.Save.InventoryManager();
         account.FillLocalAccountUnlocks();
         foreach (var m in _net.Machines)
         {
             m.Enter();
-            Game.Data.InventoryManager.Instance = account;
+            Game.Save.InventoryManager.Instance = account;
             m.Module.RegisterPrefab(m.World.Assets.Load<GameObject>(Template));
         }
 

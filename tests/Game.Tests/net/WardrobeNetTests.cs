@@ -68,9 +68,9 @@ public sealed class WardrobeNetTests
             "the pick");
 
         a.World.MakeCurrent();
-        var inventory = new Game.Data.InventoryManager();
+        var inventory = new Game.Save.InventoryManager();
         inventory.FillLocalAccountUnlocks(); // the account owns outfits, so the changing room opens
-        Game.Data.InventoryManager.Instance = inventory;
+        Game.Save.InventoryManager.Instance = inventory;
         var roomObject = new GameObject("Changing Room");
         var room = roomObject.AddComponent<OutfitChangeProp>();
         room.OutfitManager = roomObject.AddComponent<OutfitManager>();
@@ -87,6 +87,6 @@ public sealed class WardrobeNetTests
         net.StepUntil(() => net.Machines.All(m => m.CopyOf(player).characterOutfitsList.SequenceEqual([-1, -1, 0, -1, -1, -1])),
             "the final outfits in every copy of the lobby player");
         Assert.False(treehouse.Figure(a, Animals.SHEEP).InMenu);
-        Game.Data.InventoryManager.Instance = null;
+        Game.Save.InventoryManager.Instance = null;
     }
 }

@@ -89,6 +89,31 @@ public sealed class AnimalCannonTests : IDisposable
     }
 
     [Fact]
+    public void RespawnLetsTheCharacterGoAndReachesOnlyItsOwnWorldsListeners()
+    {
+        var cannon = Cannon(new Vector2(3f, 0f));
+        var chr = TestCharacter.Build(Vector2.Zero);
+        StepUntil(() => cannon.chrsInCannonData.ContainsKey(chr));
+        var heard = new List<string>();
+        Game.Character.Character.Respawned += _ => heard.Add("own");
+        var other = new World();
+        try
+        {
+            Game.Character.Character.Respawned += _ => heard.Add("other");
+            chr.SetupClientRespawn();
+        }
+        finally
+        {
+            other.Dispose();
+            _level.World.MakeCurrent();
+        }
+
+        Assert.Equal(["own"], heard);
+        Assert.False(chr.frozen);
+        Assert.Empty(cannon.chrsInCannonData);
+    }
+
+    [Fact]
     public void ProjectileInTheBoosterIsRedirectedOncePerCooldownAndLosesLifespan()
     {
         var cannon = Cannon(new Vector2(0f, 3f));

@@ -157,7 +157,7 @@ public sealed class SaveFileDataTests
     {
         var data = new SaveFileData();
 
-        data.SetPortalInfo(3, new CustomLevelPortal.SnapshotInfo
+        data.SetPortalInfo(3, new SnapshotInfo
             { snapshotName = "n", code = "c", levelType = FeaturedQuickFilter.LevelTypes.Challenge });
 
         Assert.Equal(4, data.portalSnapshotEntries.Count);

@@ -234,7 +234,7 @@ public sealed class XMLSaverTests : IDisposable
         data.AddFavoriteSnapshotCode("F" + text, "C" + text);
         data.snapshotSequenceNumbers["S" + text] = 3;
         data.AssociateLocalSnapshotCode("L" + text, "K" + text);
-        data.SetPortalInfo(0, new Game.Lobby.Portals.CustomLevelPortal.SnapshotInfo { snapshotName = "P" + text, code = "Q" + text });
+        data.SetPortalInfo(0, new SnapshotInfo { snapshotName = "P" + text, code = "Q" + text });
         var loaded = new SaveFileData();
 
         XMLSaver.Load(XMLSaver.GetSaveText(data), loaded);
@@ -329,7 +329,7 @@ public sealed class XMLSaverTests : IDisposable
         data.AddFavoriteSnapshotCode("Published", "CODE2");
         data.snapshotSequenceNumbers["Farm"] = 4;
         data.AssociateLocalSnapshotCode("farm.v.snapshot", "CODE3");
-        data.SetPortalInfo(1, new Game.Lobby.Portals.CustomLevelPortal.SnapshotInfo { snapshotName = "p", code = "CODE4" });
+        data.SetPortalInfo(1, new SnapshotInfo { snapshotName = "p", code = "CODE4" });
         return data;
     }
 }

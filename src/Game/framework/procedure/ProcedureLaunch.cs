@@ -2,6 +2,7 @@ using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Rooms;
+using Game.Save;
 using LumenFriendChat;
 using Game.Ui;
 using GameFramework.Util;

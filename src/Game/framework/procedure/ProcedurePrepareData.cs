@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
+using Game.Save;
 using Game.Sdk;
 using Game.Services;
 using Game.Ui;

@@ -31,6 +31,12 @@ public partial class ChatDisplay
     /// <summary>Every line <paramref name="world"/> logged, oldest first, each ending in its own line feed.</summary>
     public static string GetChatLogAsString(World world) => LogOf(WorldSingletons.Of(world)).Joined();
 
+    /// <summary>
+    /// Calls <paramref name="forget"/> whenever a chat display of the world <paramref name="held"/> belongs to is
+    /// cleared: what was drawn from that world's chat (the players reported from it) is forgotten with it.
+    /// </summary>
+    public static void WhenChatCleared(WorldSingletons held, Action forget) => LogOf(held).Cleared += forget;
+
     private static ChatLogState LogOf(WorldSingletons held) => held.GetOrMake(static () => new ChatLogState());
 
     private ChatLogState OwnLog => LogOf(WorldSingletons.Of(GameObject.World));
@@ -40,6 +46,14 @@ public partial class ChatDisplay
         public Func<DateTime>? LogClock { get; set; }
 
         public Queue<string> Lines { get; } = new();
+
+        public event Action? Cleared;
+
+        public void ClearChat()
+        {
+            Lines.Clear();
+            Cleared?.Invoke();
+        }
 
         public void Add(string? playerName, string? message)
         {

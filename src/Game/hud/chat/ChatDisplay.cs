@@ -141,11 +141,6 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
         }
     }
 
-    /// <summary>
-    /// A chat display was cleared; what was drawn from the chat (the players reported from it) is forgotten with it.
-    /// </summary>
-    public static event Action? ChatCleared;
-
     /// <summary>In debug mode only, a white system line.</summary>
     public static void DebugChatSystemMessage(string message)
     {
@@ -337,8 +332,7 @@ public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
         currentMessages.Clear();
         ChatMode = false;
         currentChatInputField?.DeactivateInputField();
-        OwnLog.Lines.Clear();
-        ChatCleared?.Invoke();
+        OwnLog.ClearChat();
     }
 
     // This display's own lobby network manager: the one in its world (a process may hold several worlds), else the

@@ -45,63 +45,6 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             p.OnRpcSetAppearance(targetLevel, snapshotName, code, authorGSID, authorDisplayName, authorPlatform, authorPlatformID, coverUrl);
         }, NetworkChannels.Reliable, RpcSetAppearanceId);
 
-    /// <summary>A built level held by a custom portal.</summary>
-    public class SnapshotInfo
-    {
-        public GameState.LevelName targetLevel;
-
-        /// <summary>The level's published code; empty or none for a local level.</summary>
-        public string? code;
-
-        /// <summary>The level's name (a local save's file name without ending).</summary>
-        public string? snapshotName;
-
-        /// <summary>The first half of the level's XML.</summary>
-        public string xml = string.Empty;
-
-        /// <summary>The second half of the level's XML.</summary>
-        public string xml2 = string.Empty;
-
-        /// <summary>Versus, challenge or either.</summary>
-        public FeaturedQuickFilter.LevelTypes levelType;
-
-        /// <summary>The author; none when not given.</summary>
-        public AuthorInfo? authorInfo;
-
-        /// <summary>The two halves joined.</summary>
-        public string Xml => xml + xml2;
-    }
-
-    /// <summary>Who made a level held by a custom portal. This edition always records the author as on Android.</summary>
-    public class AuthorInfo
-    {
-        public string GSID = string.Empty;
-
-        public string displayName = string.Empty;
-
-        public string platformID = string.Empty;
-
-        public int platform;
-
-        public AuthorInfo()
-        {
-        }
-
-        /// <summary>The platform-ids record is not used.</summary>
-        public AuthorInfo(string gsid, string displayName, object? platformIds)
-            : this(gsid, displayName, string.Empty, (int)LobbyPlayer.SocialPlatform.Undefined)
-        {
-        }
-
-        public AuthorInfo(string gsid, string displayName, string platformID, int platform)
-        {
-            GSID = gsid ?? string.Empty;
-            this.displayName = displayName ?? string.Empty;
-            this.platform = (int)LobbyPlayer.SocialPlatform.Android;
-            this.platformID = "5";
-        }
-    }
-
     public string authorName = string.Empty;
     public TextRenderer? levelName;
 

@@ -12,7 +12,7 @@ public interface ICustomLevelPortal
 
     /// <summary>Shows a level from a local save on the portal.</summary>
     void SetLocal(GameState.LevelName targetLevel, string snapshotName, string code, string xml, Sprite? levelImageSprite,
-        CustomLevelPortal.AuthorInfo? authorInfo, string? coverUrl, int portalIdx);
+        AuthorInfo? authorInfo, string? coverUrl, int portalIdx);
 
     /// <summary>
     /// Server: shows a level that arrived whole under its code on the portal, marks it filled and announces its look

@@ -12,11 +12,9 @@ public static partial class UserReports
     /// <summary>The longest comment a report carries; a longer one is cut.</summary>
     public const int MaxCommentLength = 500;
 
-    private static readonly HashSet<string> s_reported = [];
-
-    // A cleared chat forgets who was reported from it. Nobody is reported before this type first runs, so no clear
-    // that mattered comes before the subscription.
-    static UserReports() => Hud.ChatDisplay.ChatCleared += ClearReportedUserLog;
+    // Each world keeps its own set; a cleared chat of that world forgets who was reported from it. The set is made
+    // (and the clearing subscribed) before anyone of the world is reported, so no clear that mattered comes earlier.
+    private static HashSet<string> Own => ReportedIn(Core.WorldSingletons.Current);
 
     public enum ReportReason
     {
@@ -27,24 +25,34 @@ public static partial class UserReports
         Other = 4,
     }
 
-    /// <summary>The ids of the players reported this run.</summary>
-    public static IReadOnlyCollection<string> Reported => s_reported;
+    /// <summary>The ids of the players reported from the current world this run.</summary>
+    public static IReadOnlyCollection<string> Reported => Own;
 
-    public static void NotifyReportedUser(string? gsid) => s_reported.Add(gsid ?? string.Empty);
+    public static void NotifyReportedUser(string? gsid) => Own.Add(gsid ?? string.Empty);
 
     public static bool PlayerReportedThisSession(LobbyPlayer? lobbyPlayer) =>
-        lobbyPlayer is not null && s_reported.Contains(lobbyPlayer.GSID ?? string.Empty);
+        lobbyPlayer is not null && Own.Contains(lobbyPlayer.GSID ?? string.Empty);
 
     public static void RemovePlayerReportedThisSession(LobbyPlayer? lobbyPlayer)
     {
         if (lobbyPlayer is not null)
         {
-            s_reported.Remove(lobbyPlayer.GSID ?? string.Empty);
+            Own.Remove(lobbyPlayer.GSID ?? string.Empty);
         }
     }
 
     /// <summary>Forgets who was reported (the chat was cleared).</summary>
-    public static void ClearReportedUserLog() => s_reported.Clear();
+    public static void ClearReportedUserLog() => Own.Clear();
+
+    private static HashSet<string> ReportedIn(Core.WorldSingletons held) =>
+        held.GetOrMake(() => MakeReported(held)).Ids;
+
+    private static ReportedPlayers MakeReported(Core.WorldSingletons held)
+    {
+        var made = new ReportedPlayers();
+        Hud.ChatDisplay.WhenChatCleared(held, made.Ids.Clear);
+        return made;
+    }
 
     /// <summary>The label term of a reason on the report page; none for a value outside the reasons.</summary>
     public static string? ReasonTerm(ReportReason reason) => reason switch
@@ -71,6 +79,12 @@ public static partial class UserReports
     /// <summary>A comment as a report carries it: at most <see cref="MaxCommentLength"/> characters.</summary>
     public static string CutComment(string? comment) =>
         comment is null ? string.Empty : comment.Length <= MaxCommentLength ? comment : comment[..MaxCommentLength];
+
+    // The players reported from one world.
+    private sealed class ReportedPlayers
+    {
+        public HashSet<string> Ids { get; } = [];
+    }
 
     /// <summary>A report being prepared: who reports whom, why, and what is attached.</summary>
     public sealed class ReportInformation : IPlayerReport

@@ -239,8 +239,8 @@ public sealed class BookCursorTests
     {
         using var w = new BookWorld();
         var panel = new GameObject("Touch Panel").AddComponent<EasyTouchPannel>();
-        var inventory = new Game.Data.InventoryManager();
-        Game.Data.InventoryManager.Instance = inventory;
+        var inventory = new Game.Save.InventoryManager();
+        Game.Save.InventoryManager.Instance = inventory;
         try
         {
             inventory.FillLocalAccountUnlocks();
@@ -256,7 +256,7 @@ public sealed class BookCursorTests
         }
         finally
         {
-            Game.Data.InventoryManager.Instance = null;
+            Game.Save.InventoryManager.Instance = null;
         }
     }
 }

@@ -79,7 +79,7 @@ public sealed class CustomLevelPortalTests : IDisposable
     [Fact]
     public void An_author_always_reads_as_android_with_platform_id_five_and_an_empty_id_records_none()
     {
-        var author = new CustomLevelPortal.AuthorInfo("gs-1", "Ann", "steam-7", (int)Game.Net.LobbyPlayer.SocialPlatform.Steam);
+        var author = new AuthorInfo("gs-1", "Ann", "steam-7", (int)Game.Net.LobbyPlayer.SocialPlatform.Steam);
         Assert.Equal(("gs-1", "Ann", "5", (int)Game.Net.LobbyPlayer.SocialPlatform.Android),
             (author.GSID, author.displayName, author.platformID, author.platform));
 
@@ -203,7 +203,7 @@ public sealed class CustomLevelPortalTests : IDisposable
         File.Delete(Path.Combine(QuickSaver.LocalSavesFolder, "Hill.c" + QuickSaver.SnapshotExtension));
         a.ClearContents(false);
         LevelSelectController.snapshotPortalInfo =
-            [new CustomLevelPortal.SnapshotInfo { snapshotName = "Hill", code = "", xml = "<snap", xml2 = "shot/>" }, null, null, null];
+            [new SnapshotInfo { snapshotName = "Hill", code = "", xml = "<snap", xml2 = "shot/>" }, null, null, null];
         controller.RestoreCustomPortalInfo();
         Assert.True(a.populated);
         Assert.False(a.isLoading);
@@ -213,7 +213,7 @@ public sealed class CustomLevelPortalTests : IDisposable
         // A remembered level with another code is not taken from memory: the save is read (and is gone).
         a.ClearContents(false);
         LevelSelectController.snapshotPortalInfo =
-            [new CustomLevelPortal.SnapshotInfo { snapshotName = "Hill", code = "OTHER" }, null, null, null];
+            [new SnapshotInfo { snapshotName = "Hill", code = "OTHER" }, null, null, null];
         controller.RestoreCustomPortalInfo();
         StepWhileLoading(a);
 

@@ -1,8 +1,7 @@
 using Game.Framework;
 using Game.Input;
-using Game.Save;
 
-namespace Game.Data;
+namespace Game.Save;
 
 /// <summary>The account's inventory; it holds the account's unlocks in the profile's form.</summary>
 public sealed partial class InventoryManager : ManagerBase

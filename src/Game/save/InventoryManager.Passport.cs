@@ -2,7 +2,7 @@ using Game.Backend;
 using GameMain.API.Request;
 using GameMain.API.Response.Economy;
 
-namespace Game.Data;
+namespace Game.Save;
 
 public sealed partial class InventoryManager
 {
