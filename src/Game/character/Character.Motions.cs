@@ -12,8 +12,8 @@ public partial class Character
     /// <summary>The match's run timer has run out (agony hops stop then).</summary>
     public static bool RunTimerHit
     {
-        get => WorldSingletons.Current.Get<MotionFlags>()?.RunTimerHit ?? false;
-        set => WorldSingletons.Current.GetOrMake(static () => new MotionFlags()).RunTimerHit = value;
+        get => MotionFlags.Existing?.RunTimerHit ?? false;
+        set => MotionFlags.Current.RunTimerHit = value;
     }
 
     /// <summary>Raised once, on the first success step.</summary>
@@ -304,7 +304,7 @@ public partial class Character
         previousVY = _vy;
     }
 
-    private sealed class MotionFlags
+    private sealed class MotionFlags : WorldModule<MotionFlags>
     {
         public bool RunTimerHit { get; set; }
     }

@@ -18,8 +18,8 @@ public class AnimationTriggersSoundLimited : AnimationTriggersSound
     /// <summary>Set while the limited instances stay quiet; shared by every instance.</summary>
     public static bool DonotPlay
     {
-        get => WorldSingletons.Current.Get<SoundLimit>()?.DonotPlay ?? false;
-        set => WorldSingletons.Current.GetOrMake(static () => new SoundLimit()).DonotPlay = value;
+        get => SoundLimit.Existing?.DonotPlay ?? false;
+        set => SoundLimit.Current.DonotPlay = value;
     }
 
     /// <summary>Plays <see cref="AnimationTriggersSound.EventName"/> on this object; the slot gates do not apply.</summary>
@@ -49,7 +49,7 @@ public class AnimationTriggersSoundLimited : AnimationTriggersSound
         DonotPlay = false;
     }
 
-    private sealed class SoundLimit
+    private sealed class SoundLimit : WorldModule<SoundLimit>
     {
         public bool DonotPlay { get; set; }
     }

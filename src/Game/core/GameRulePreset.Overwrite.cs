@@ -8,8 +8,8 @@ public partial class GameRulePreset
     /// <remarks>Each world may be given its own; one given none writes the file atomically.</remarks>
     internal static Action<string, byte[]> WriteRulesetFile
     {
-        get => WorldSingletons.Current.Get<RulesetWriter>()?.WriteRulesetFile ?? s_defaultWriteRulesetFile;
-        set => WorldSingletons.Current.GetOrMake(static () => new RulesetWriter()).WriteRulesetFile = value;
+        get => RulesetWriter.Existing?.WriteRulesetFile ?? s_defaultWriteRulesetFile;
+        set => RulesetWriter.Current.WriteRulesetFile = value;
     }
 
     private static readonly Action<string, byte[]> s_defaultWriteRulesetFile =
@@ -69,7 +69,7 @@ public partial class GameRulePreset
         onRulesetCreated?.Invoke(preset);
     }
 
-    private sealed class RulesetWriter
+    private sealed class RulesetWriter : Engine.Core.WorldModule<RulesetWriter>
     {
         public Action<string, byte[]>? WriteRulesetFile { get; set; }
     }

@@ -32,24 +32,24 @@ public partial class GameSettings : DataAsset
     /// <remarks>The current world's.</remarks>
     public static float Music
     {
-        get => WorldSingletons.Current.Get<RunSettings>()?.Music ?? 1.0f;
-        set => WorldSingletons.Current.GetOrMake(static () => new RunSettings()).Music = value;
+        get => RunSettings.Existing?.Music ?? 1.0f;
+        set => RunSettings.Current.Music = value;
     }
 
     /// <summary>Sound-effect volume 0..1 as last set on the options screen.</summary>
     /// <remarks>The current world's.</remarks>
     public static float Sound
     {
-        get => WorldSingletons.Current.Get<RunSettings>()?.Sound ?? 1.0f;
-        set => WorldSingletons.Current.GetOrMake(static () => new RunSettings()).Sound = value;
+        get => RunSettings.Existing?.Sound ?? 1.0f;
+        set => RunSettings.Current.Sound = value;
     }
 
     /// <summary>Together with <see cref="DebugOutsideEditor"/> selects the development version string.</summary>
     /// <remarks>The current world's.</remarks>
     public static bool Debug
     {
-        get => WorldSingletons.Current.Get<RunSettings>()?.Debug ?? true;
-        set => WorldSingletons.Current.GetOrMake(static () => new RunSettings()).Debug = value;
+        get => RunSettings.Existing?.Debug ?? true;
+        set => RunSettings.Current.Debug = value;
     }
 
     /// <summary>
@@ -59,8 +59,8 @@ public partial class GameSettings : DataAsset
     /// <remarks>The current world's; one told nothing follows the build.</remarks>
     public static bool InEditor
     {
-        get => WorldSingletons.Current.Get<RunSettings>()?.InEditor ?? IsDebugBuild;
-        set => WorldSingletons.Current.GetOrMake(static () => new RunSettings()).InEditor = value;
+        get => RunSettings.Existing?.InEditor ?? IsDebugBuild;
+        set => RunSettings.Current.InEditor = value;
     }
 
     private const bool IsDebugBuild =
@@ -258,7 +258,7 @@ public partial class GameSettings : DataAsset
     }
 
     // The current world's volumes and development switches.
-    private sealed class RunSettings
+    private sealed class RunSettings : WorldModule<RunSettings>
     {
         public bool? InEditor { get; set; }
 

@@ -116,7 +116,7 @@ public sealed class NameTag : Behaviour
 
     // A level's game camera shows the tag; elsewhere (the treehouse) the main camera does.
     protected override void LateUpdate() =>
-        KeepReadable(ActiveGameCamera.Current is { IsDestroyed: false } game && game.GameObject.World == GameObject.World
+        KeepReadable(ActiveGameCamera.Existing?.Camera is { IsDestroyed: false } game && game.GameObject.World == GameObject.World
             ? game
             : Camera.Main);
 

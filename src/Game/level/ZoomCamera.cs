@@ -32,7 +32,7 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
     }
 
     /// <summary>The camera of the current world's active game camera, set when it first runs.</summary>
-    public static Camera? CurrentZoomCamera => ActiveGameCamera.Current;
+    public static Camera? CurrentZoomCamera => ActiveGameCamera.Existing?.Camera;
 
     /// <summary>The current world's active game camera itself.</summary>
     public static ZoomCamera? Current => WorldState.Active;
