@@ -5,7 +5,6 @@ using Game.Net;
 using Game.Pieces;
 using Game.Players;
 using GameEvent;
-using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Save;
 
@@ -39,7 +38,7 @@ public partial class StatTracker
                 OnSkillUpdated(skill);
                 break;
             case StartPhaseEvent start when IsRoundMode():
-                OnStartPhase(start.Phase);
+                OnStartPhase(start);
                 break;
             case GameEndEvent end:
                 OnGameEnd(end);
@@ -104,9 +103,9 @@ public partial class StatTracker
         }
     }
 
-    private void OnStartPhase(Phase phase)
+    private void OnStartPhase(StartPhaseEvent start)
     {
-        if (phase == Phase.PLACE)
+        if (start.StartsPlacing)
         {
             int level = (int)GameState.GetInstance().SelectedLevel;
             foreach (var data in GetActiveUserSaveFileDatas())
@@ -115,7 +114,7 @@ public partial class StatTracker
                 data.IncrementStat("TotalLevelRounds", level);
             }
         }
-        else if (phase == Phase.SUDDENDEATH)
+        else if (start.StartsSuddenDeath)
         {
             foreach (var data in GetActiveUserSaveFileDatas())
             {
