@@ -86,7 +86,6 @@ public class GameFolderDirectionTests
         ["framework -> rooms"] = "the composition root and the launch procedures make the room manager",
         ["framework -> save"] = "the composition root and the main menu procedure load the save file and its stats; the "
             + "launch procedures and the pay component register, fill and refresh the inventory manager",
-        ["save -> net"] = "the stat tracker sends the skill updates, reads the lobby players and grows the treehouse",
         ["players -> lobby"] = "cursors pick the treehouse book's blocks, pages and buttons",
         ["players -> match"] = "cursors and players follow the match's phase",
         ["players -> net"] = "cursors and players send their picks and placements through the lobby manager",

@@ -145,6 +145,11 @@ public partial class LobbyManager
             {
                 GameEventManager.SendEvent(outermost ? _delivery.Refill(message, decoded)
                     : new NetworkMessageReceivedEvent(message, decoded));
+                if (decoded is MsgPlayerSkillUpdated skill && message.MsgType == NetMsgTypes.PlayerSkillUpdated)
+                {
+                    GameEventManager.SendEvent(
+                        new PlayerSkillUpdatedEvent(skill.NetworkPlayerNumber, skill.SkillMean, skill.SkillStdDev));
+                }
             }
         }
         finally

@@ -9,7 +9,7 @@ namespace Game.Net;
 /// statics of those types answer from the current world's module, so a server and a client in one process each
 /// keep their own. A world made without one (a bare test world) gets one on first use.
 /// </summary>
-public sealed class LobbyModule : WorldModule<LobbyModule>
+public sealed class LobbyModule : WorldModule<LobbyModule>, Game.Save.IStatLobby
 {
     /// <summary>The world's lobby network manager, or none.</summary>
     public LobbyManager? Lobby { get; set; }
@@ -31,6 +31,13 @@ public sealed class LobbyModule : WorldModule<LobbyModule>
 
     /// <summary>The name of the scene that last became active.</summary>
     public string LastSceneLoaded { get; internal set; } = string.Empty;
+
+    bool Game.Save.IStatLobby.IsLocalNetworkNumber(int networkNumber) =>
+        Lobby?.IsLocalNetworkNumber(networkNumber) == true;
+
+    int? Game.Save.IStatLobby.ALocalNetworkNumber() => Lobby?.ALocalNetworkNumber();
+
+    void Game.Save.IStatLobby.GrowTreehouse(int treehouseLevel) => Lobby?.GrowTreehouse(treehouseLevel);
 
     protected override void Detach()
     {

@@ -109,6 +109,24 @@ public class Player
         }
     }
 
+    /// <summary>The network number of the seat's lobby identity, or none without one.</summary>
+    public int? LobbyNetworkNumber => _assocLobbyPlayer?.networkNumber;
+
+    /// <summary>The seat's lobby identity is this machine's player.</summary>
+    public bool IsLocalInLobby => _assocLobbyPlayer is { IsLocalPlayer: true };
+
+    /// <summary>The character the seat's lobby identity picked, or none without one.</summary>
+    public Character.Character.Animals? PickedAnimal => _assocLobbyPlayer?.PickedAnimal;
+
+    /// <summary>The seat's lobby identity no longer waits for a guaranteed unlock (one went to its profile).</summary>
+    public void ClearGuaranteedUnlock()
+    {
+        if (_assocLobbyPlayer is { } lobbyPlayer)
+        {
+            Game.Core.GameState.GetInstance().guaranteedUnlocks[lobbyPlayer] = false;
+        }
+    }
+
     /// <summary>The seat's match player, or none; never an input receiver.</summary>
     public GamePlayer? AssociatedGamePlayer
     {

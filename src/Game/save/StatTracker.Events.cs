@@ -1,7 +1,6 @@
 using Engine.Core;
 using Game.Core;
 using Game.Data;
-using Game.Net;
 using Game.Pieces;
 using Game.Players;
 using GameEvent;
@@ -33,8 +32,7 @@ public partial class StatTracker
             case CharacterGaveUpEvent gaveUp:
                 GetSaveFileDataForLocalPlayer(gaveUp.LocalNumber, true)?.IncrementStat("DeathsBySuicide");
                 break;
-            case NetworkMessageReceivedEvent { ReadMessage: MsgPlayerSkillUpdated skill } received
-                when received.MsgType == NetMsgTypes.PlayerSkillUpdated:
+            case PlayerSkillUpdatedEvent skill:
                 OnSkillUpdated(skill);
                 break;
             case StartPhaseEvent start when IsRoundMode():
@@ -78,11 +76,11 @@ public partial class StatTracker
     private static bool IsRoundMode() =>
         GameSettings.GetInstance().GameMode is GameState.GameMode.CREATIVE or GameState.GameMode.PARTY;
 
-    private void OnSkillUpdated(MsgPlayerSkillUpdated msg)
+    private void OnSkillUpdated(PlayerSkillUpdatedEvent msg)
     {
         foreach (var seat in PlayerManager.GetInstance().Seats)
         {
-            if (seat?.AssociatedLobbyPlayer?.networkNumber != msg.NetworkPlayerNumber)
+            if (seat?.LobbyNetworkNumber != msg.NetworkNumber)
             {
                 continue;
             }
@@ -91,7 +89,7 @@ public partial class StatTracker
             {
                 data.SkillMean = msg.SkillMean;
                 data.SkillStdDev = msg.SkillStdDev;
-                SaveLog.Info("Skill for player " + msg.NetworkPlayerNumber + " updated to: [" + msg.SkillMean + ", "
+                SaveLog.Info("Skill for player " + msg.NetworkNumber + " updated to: [" + msg.SkillMean + ", "
                     + msg.SkillStdDev + "]");
             }
             else
@@ -180,8 +178,7 @@ public partial class StatTracker
         }
 
         // The jumper's world is this tracker's: its lobby and achievements are asked, whichever world is current.
-        var lobby = World is { } world ? world.GetModule<LobbyModule>()?.Lobby : LobbyManager.instance;
-        if (lobby?.IsLocalNetworkNumber(jumped.NetworkNumber) == true)
+        if (OwnLobby?.IsLocalNetworkNumber(jumped.NetworkNumber) == true)
         {
             StatManager.Instance.WallJumpsCache++;
         }
@@ -240,9 +237,9 @@ public partial class StatTracker
     }
 
     // Account statistics: a local player's trap that killed another machine's player, or a local victim's death.
-    private static void CountAccountStatistics(string cause, int killer, bool victimLocal)
+    private void CountAccountStatistics(string cause, int killer, bool victimLocal)
     {
-        bool killerLocal = killer != 0 && killer == LobbyManager.instance?.ALocalNetworkNumber();
+        bool killerLocal = killer != 0 && killer == OwnLobby?.ALocalNetworkNumber();
         var stat = cause switch
         {
             "Falling" or "Drowning" or "Drowning_In_Lava" when victimLocal => StatTypeEnum.Wilhelm_Audition,
@@ -294,7 +291,7 @@ public partial class StatTracker
             case Placeable.PieceCategory.PLATFORM: data.IncrementStat("PlatformsPlaced"); break;
             case Placeable.PieceCategory.TRAP:
                 data.IncrementStat("TrapsPlaced");
-                if (LobbyManager.instance?.IsLocalNetworkNumber(networkNumber) == true)
+                if (OwnLobby?.IsLocalNetworkNumber(networkNumber) == true)
                 {
                     StatManager.Instance.IncreaseStat(StatTypeEnum.TrapsPlaced, 1);
                 }
@@ -421,7 +418,7 @@ public partial class StatTracker
     private static void UnlockAllOutfits(SaveFileData data) =>
         Array.Fill(data.GetStat<StatCountArray>("OutfitsUnlocked")!.values, AllOutfitsMask);
 
-    private void GrowTreehouse() => LobbyManager.instance?.GrowTreehouse(TreehouseLevel);
+    private void GrowTreehouse() => OwnLobby?.GrowTreehouse(TreehouseLevel);
 
     // The window of this tracker's own world (the current world's for a tracker of none).
     private void ProtectSaves() =>

@@ -208,7 +208,7 @@ public partial class StatTracker
     public void SaveGameForAnimal(Character.Character.Animals animal, SaveFileData data)
     {
         int number = Players.PlayerManager.GetInstance().Seats
-            .FirstOrDefault(s => s?.AssociatedLobbyPlayer?.PickedAnimal == animal)?.Number ?? -1;
+            .FirstOrDefault(s => s?.PickedAnimal == animal)?.Number ?? -1;
         if (number is < 1 or > MaxSlots)
         {
             SaveLog.Error("Could not save game for " + animal + " - no local player found with that animal.");

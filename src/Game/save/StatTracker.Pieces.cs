@@ -1,6 +1,5 @@
 using Game.Core;
 using Game.Data;
-using Game.Net;
 using Game.Players;
 using GameEvent;
 
@@ -42,7 +41,8 @@ public partial class StatTracker
         }
     }
 
-    private LobbyManager? OwnLobby => World is { } world ? world.GetModule<LobbyModule>()?.Lobby : LobbyManager.instance;
+    // The lobby of this tracker's own world (the current world's for a tracker of none).
+    private IStatLobby? OwnLobby => (World ?? Engine.Core.World.CurrentOrNull)?.GetModule<IStatLobby>();
 
     private AchievementChecker OwnAchievements => World is { } world ? AchievementChecker.Of(world) : AchievementChecker.Instance;
 
@@ -113,10 +113,7 @@ public partial class StatTracker
                 break;
         }
 
-        if (PlayerManager.GetInstance().GetPlayer(unlock.forPlayerLocalNumber)?.AssociatedLobbyPlayer is { } lobbyPlayer)
-        {
-            GameState.GetInstance().guaranteedUnlocks[lobbyPlayer] = false;
-        }
+        PlayerManager.GetInstance().GetPlayer(unlock.forPlayerLocalNumber)?.ClearGuaranteedUnlock();
 
         unlock.SendUnlockedAnalytic();
         SaveGameForAllUsers();

@@ -120,7 +120,7 @@ public partial class StatTracker : WorldModule<StatTracker>, IGameEventListener
         GameEventManager.ChangeListener<GameEvent.CheatUnlockHalfEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.CheatUnlockOutFitEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.CheatRandomGamePlayedEvent>(this, adding);
-        GameEventManager.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.PlayerSkillUpdatedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.LocalPlayerAddedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.LocalPlayerRemovedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.LanguageChangeEvent>(this, adding);
@@ -180,8 +180,7 @@ public partial class StatTracker : WorldModule<StatTracker>, IGameEventListener
         for (int i = 0; i < seats.Count; i++)
         {
             var seat = seats[i];
-            if (seat?.AssociatedLobbyPlayer is { } lobbyPlayer && lobbyPlayer.networkNumber == networkNumber
-                && lobbyPlayer.IsLocalPlayer)
+            if (seat is { IsLocalInLobby: true } && seat.LobbyNetworkNumber == networkNumber)
             {
                 if (SaveLog.InfoHeardFor("p.Number,获取存档"))
                 {
@@ -200,7 +199,7 @@ public partial class StatTracker : WorldModule<StatTracker>, IGameEventListener
     {
         foreach (var seat in PlayerManager.GetInstance().Seats)
         {
-            if (seat?.AssociatedLobbyPlayer is { } lobbyPlayer && lobbyPlayer.PickedAnimal == animal)
+            if (seat?.PickedAnimal == animal)
             {
                 return GetSaveFileDataForLocalPlayer(seat.Number, fallback);
             }
@@ -233,7 +232,7 @@ public partial class StatTracker : WorldModule<StatTracker>, IGameEventListener
 
         foreach (var seat in PlayerManager.GetInstance().Seats)
         {
-            if (seat?.AssociatedLobbyPlayer is not { IsLocalPlayer: true })
+            if (seat is not { IsLocalInLobby: true })
             {
                 continue;
             }

@@ -51,6 +51,14 @@ public sealed class LobbySkillTrackerNetTests
             }
         });
         net.ListenEverywhere<NetworkMessageReceivedEvent>(listener, true);
+        // Each machine also tells its own bus of every rating that came in, for the profiles.
+        var rated = machines.ToDictionary(m => m, _ => new List<PlayerSkillUpdatedEvent>());
+        var raters = machines.ToDictionary(m => m, m => new Recorder(e => rated[m].Add((PlayerSkillUpdatedEvent)e)));
+        foreach (var (machine, rater) in raters)
+        {
+            GameEventModule.Of(machine.World).ChangeListener<PlayerSkillUpdatedEvent>(rater, true);
+        }
+
         try
         {
             // Turn order 4, 2, 1, 3 with scores 5, 2, 0, 5: ranks 1, 3, (unrated), 1.
@@ -66,6 +74,10 @@ public sealed class LobbySkillTrackerNetTests
         finally
         {
             net.ListenEverywhere<NetworkMessageReceivedEvent>(listener, false);
+            foreach (var (machine, rater) in raters)
+            {
+                GameEventModule.Of(machine.World).ChangeListener<PlayerSkillUpdatedEvent>(rater, false);
+            }
         }
 
         var expected = new TrueSkillCalculator().CalculateNewRatings(
@@ -77,6 +89,8 @@ public sealed class LobbySkillTrackerNetTests
             {
                 var message = received.Single(r => r.Machine == machine && r.Message.NetworkPlayerNumber == number).Message;
                 Assert.Equal((rating.Mean, rating.StandardDeviation), (message.SkillMean, message.SkillStdDev));
+                var told = rated[machine].Single(e => e.NetworkNumber == number);
+                Assert.Equal((rating.Mean, rating.StandardDeviation), (told.SkillMean, told.SkillStdDev));
             }
         }
 

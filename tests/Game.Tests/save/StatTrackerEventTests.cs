@@ -259,9 +259,8 @@ public sealed class StatTrackerEventTests : IDisposable
         Assert.Equal((40.0, 2.0), (_main.SkillMean, _main.SkillStdDev));
     }
 
-    private static NetworkMessageReceivedEvent Skill(int number, double mean, double deviation) => new(
-        NetMsgTypes.PlayerSkillUpdated, null,
-        new MsgPlayerSkillUpdated { NetworkPlayerNumber = number, SkillMean = mean, SkillStdDev = deviation });
+    private static PlayerSkillUpdatedEvent Skill(int number, double mean, double deviation) =>
+        new(number, mean, deviation);
 
     private static void Send(GameEvent.GameEvent e) => GameEventManager.SendEvent(e);
 
