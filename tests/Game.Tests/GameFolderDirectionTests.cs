@@ -29,7 +29,6 @@ public class GameFolderDirectionTests
         ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
         ["Game.Lobby.LevelSelectController"] = "the game state keeps the played snapshot's record (its nested type)",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
-        ["Game.Hud.ControlTipData"] = "the game state keeps the control-tip table",
         ["Game.Lobby.QuickSaver"] = "the workshop event waits for the local saves' recount",
         ["Game.Rooms.RoomData"] = "the own presence carries the current room's id and code",
         ["Game.Rooms.RoomManager"] = "the own presence reads the current room",
@@ -92,7 +91,8 @@ public class GameFolderDirectionTests
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",
         ["lobby -> match"] = "the treehouse book's blocks and buttons open party boxes and start matches",
-        ["framework -> hud"] = "the composition root makes the smoke pool, the user messages and the stream chat",
+        ["framework -> hud"] = "the composition root makes the smoke pool, the control tips, the user messages and the "
+            + "stream chat",
         ["framework -> social"] = "the composition root and the launch procedure start messaging and presence",
         ["framework -> tablet"] = "the hosted server's and the reconnect's procedures go through the main menu tablet and broadcast the room's tag",
         ["framework -> ui"] = "the launch procedures open the login window and start the tutorials",

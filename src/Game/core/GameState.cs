@@ -114,9 +114,6 @@ public partial class GameState : Behaviour
     /// <summary>A counter for every known piece, by piece name.</summary>
     public readonly Dictionary<string, int> pieceCount = [];
 
-    /// <summary>The control-tip state.</summary>
-    public ControlTipData controlTips = new();
-
     /// <summary>Keep the local players when returning to the main menu.</summary>
     public bool PreservePlayers;
 

@@ -83,6 +83,8 @@ public static class GameComposition
         var events = world.AddModule(new GameEventModule());
         // The world's jumps and puffs put up their smoke.
         Hud.WorldSmoke.Listen(events, world);
+        // The control tips count the world's phases, local players and sprints from the start.
+        Hud.ControlTipData.Of(world);
         world.AddModule(new Players.PlayersModule());
         world.AddModule(new Pieces.PiecesModule());
         world.AddModule(new AchievementsModule());

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Core;
 using Game.Match;
 using Game.Net;
@@ -6,9 +7,10 @@ namespace Game.Hud;
 
 /// <summary>
 /// What the local players know of two controls, sprinting and rotating a piece, and how many play and place phases
-/// went by since the last local player joined. Made with the game state and kept, subscribed, for the whole run.
+/// went by since the last local player joined. One a world, made with the world and subscribed to its events while
+/// it lives.
 /// </summary>
-public class ControlTipData : IGameEventListener
+public class ControlTipData : WorldModule<ControlTipData>, IGameEventListener
 {
     /// <summary>What one local player has used, by lobby network number.</summary>
     public readonly Dictionary<int, playerKnowledge> playerKnowledgeDictionary = [];
@@ -19,12 +21,18 @@ public class ControlTipData : IGameEventListener
     public int roundsTillNextBuildRound;
     public GameControl.GamePhase lastPhase;
 
-    public ControlTipData()
+    protected override void Attach(World world) => ChangeListeners(true);
+
+    protected override void AttachToNoWorld() => ChangeListeners(true);
+
+    protected override void Detach() => ChangeListeners(false);
+
+    private void ChangeListeners(bool adding)
     {
-        GameEventManager.ChangeListener<GameEvent.StartPhaseEvent>(this, true);
-        GameEventManager.ChangeListener<GameEvent.LobbyPlayerCreatedEvent>(this, true);
-        GameEventManager.ChangeListener<GameEvent.LobbyPlayerRemovedEvent>(this, true);
-        GameEventManager.ChangeListener<GameEvent.CharacterSprintedEvent>(this, true);
+        GameEventManager.ChangeListener<GameEvent.StartPhaseEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.LobbyPlayerCreatedEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.LobbyPlayerRemovedEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.CharacterSprintedEvent>(this, adding);
     }
 
     /// <summary>The controls a tip teaches.</summary>

@@ -363,7 +363,7 @@ public partial class PiecePlacementCursor
     {
         if (Authority)
         {
-            GameState.Existing?.controlTips.ReceiveInput(networkNumber, ControlTipData.KnowledgeType.ROTATE);
+            ControlTipData.For(this).ReceiveInput(networkNumber, ControlTipData.KnowledgeType.ROTATE);
         }
     }
 

@@ -14,7 +14,7 @@ public class CharacterTipReportTests
         using var scene = new CharacterScene();
         scene.Floor();
         var c = scene.Spawn(Vector2.Zero);
-        var tips = GameState.GetInstance().controlTips;
+        var tips = ControlTipData.Current;
         var knowledge = new ControlTipData.playerKnowledge();
         tips.playerKnowledgeDictionary[c.networkNumber] = knowledge;
         scene.Run(5);

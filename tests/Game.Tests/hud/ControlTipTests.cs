@@ -50,7 +50,7 @@ public sealed class ControlTipTests : IDisposable
     [Fact]
     public void The_sprint_tip_is_due_after_the_third_play_phase_while_one_local_player_has_not_sprinted_enough()
     {
-        var data = new ControlTipData();
+        var data = ControlTipData.Current;
         Join(1);
         Join(2);
         Join(3, local: false);
@@ -87,7 +87,7 @@ public sealed class ControlTipTests : IDisposable
     public void Back_to_back_play_phases_count_as_runs_only_in_challenge_play(GameState.GameMode mode, int runs)
     {
         _settings.gameMode = mode;
-        var data = new ControlTipData();
+        var data = ControlTipData.Current;
         Phases(Phase.PLAY, Phase.PLAY, Phase.PLAY);
         Assert.Equal(runs, data.runRounds);
     }
@@ -95,7 +95,7 @@ public sealed class ControlTipTests : IDisposable
     [Fact]
     public void A_new_local_player_resets_the_phase_counts_but_one_already_known_does_not()
     {
-        var data = new ControlTipData();
+        var data = ControlTipData.Current;
         Join(1);
         Phases(Phase.PLAY, Phase.PLACE, Phase.PLAY);
         Join(1);
@@ -117,7 +117,7 @@ public sealed class ControlTipTests : IDisposable
     {
         var tip = Panel();
         var data = tip.controlTipData!;
-        Assert.Same(GameState.GetInstance().controlTips, data);
+        Assert.Same(ControlTipData.Current, data);
         Join(1);
         Phases(Phase.PLAY, Phase.PLACE, Phase.PLAY, Phase.PLACE);
         Assert.False(tip.tipShowing);

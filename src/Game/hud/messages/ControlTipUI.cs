@@ -148,7 +148,7 @@ public class ControlTipUI : UIGraphic, IGameEventListener
         Hide(true);
 
         // The record counts each phase before the panel asks about it, so it is taken (and made) first.
-        controlTipData = GameState.GetInstance().controlTips;
+        controlTipData = ControlTipData.For(this);
         GameEventManager.ChangeListener<GameEvent.GameStartEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.StartPhaseEvent>(this, true);
         GameEventManager.ChangeListener<GameEvent.PartyBoxEvent>(this, true);

@@ -149,10 +149,10 @@ public sealed class PieceEventWorldTests : IDisposable
     public void A_sprint_counts_once_for_its_own_worlds_control_tips_alone()
     {
         _a.Scene.World.MakeCurrent();
-        var tipsA = GameState.GetInstance().controlTips;
+        var tipsA = ControlTipData.Current;
         tipsA.playerKnowledgeDictionary[3] = new ControlTipData.playerKnowledge();
         _b.Scene.World.MakeCurrent();
-        var tipsB = GameState.GetInstance().controlTips;
+        var tipsB = ControlTipData.Current;
         tipsB.playerKnowledgeDictionary[3] = new ControlTipData.playerKnowledge();
 
         _a.Bus.SendEvent(new CharacterSprintedEvent(3));
