@@ -29,7 +29,6 @@ public class GameFolderDirectionTests
         ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
         ["Game.Lobby.LevelSelectController"] = "the game state keeps the played snapshot's record (its nested type)",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
-        ["Game.Lobby.QuickSaver"] = "the workshop event waits for the local saves' recount",
         ["Game.Rooms.RoomData"] = "the own presence carries the current room's id and code",
         ["Game.Rooms.RoomManager"] = "the own presence reads the current room",
         ["IMSDK.IMEntry"] = "the own presence is published through the messaging gateway",
@@ -78,7 +77,8 @@ public class GameFolderDirectionTests
 
         // The flow: the framework's base is innermost, then data, save, rooms, players, net, lobby, and the match.
         ["framework -> data"] = "the launch procedures and the lobby session fill and read the data managers",
-        ["framework -> lobby"] = "the composition root wires the level list, its thumbnails and its unlock counter",
+        ["framework -> lobby"] = "the composition root wires the level list, its thumbnails and its unlock counter; "
+            + "the lobby session counts the local saves",
         ["framework -> net"] = "the composition root and the connect and room procedures start the lobby manager; the "
             + "network queries count the lobby server's connections",
         ["framework -> players"] = "the client connect procedure waits for the local players",

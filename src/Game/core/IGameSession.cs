@@ -54,6 +54,12 @@ public interface IGameSession
     /// <summary>The account's unlocked outfits: the set bits 0 to 7 of every entry of its "OutfitsUnlocked".</summary>
     int OutfitsUnlockedCount => 0;
 
+    /// <summary>The local level saves as the level store last counted them; none before it counted them.</summary>
+    int? LocalSaveCount => null;
+
+    /// <summary>Has the level store count the local saves again, then calls <paramref name="done"/>.</summary>
+    void RecountLocalSaves(Action done) => done();
+
     /// <summary>Shows a short message to the players.</summary>
     void ShowUserMessage(string text, float seconds, int priority, bool tiedToCurrentScene);
 }

@@ -53,6 +53,11 @@ internal sealed class LobbySession(World world) : IGameSession
         return _frameOwner;
     }
 
+    public int? LocalSaveCount => Game.Lobby.QuickSaver.numLocalSavesQueried && Game.Lobby.QuickSaver.numLocalSaves >= 0
+        ? Game.Lobby.QuickSaver.numLocalSaves : null;
+
+    public void RecountLocalSaves(Action done) => Game.Lobby.QuickSaver.RecountLocalSaves(done);
+
     public int MainUserAFKAutoKickTime => StatTracker.Of(world).GetSaveFileDataForMainUser().AFKAutoKickTime;
 
     public bool IsStartUpReady => SmokePool.Instance.initialized;

@@ -145,9 +145,10 @@ public static partial class SDKPyxo
     public static void LogCustomEvent_ClickWorkshop(string personaId, string storeId)
     {
         void SendNow() => Send(ClickWorkshopEvent, ("uid", personaId),
-            ("draft_count", Number(Lobby.QuickSaver.numLocalSaves)), ("player_level", PartyLevel()), ("quib_uid", storeId));
+            ("draft_count", Number(GameNotices.Session.LocalSaveCount ?? -1)), ("player_level", PartyLevel()),
+            ("quib_uid", storeId));
 
-        if (Lobby.QuickSaver.numLocalSavesQueried && Lobby.QuickSaver.numLocalSaves >= 0)
+        if (GameNotices.Session.LocalSaveCount is not null)
         {
             SendNow();
         }

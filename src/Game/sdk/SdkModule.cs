@@ -39,10 +39,10 @@ public sealed class SdkModule : WorldModule<SdkModule>
     public Action Quit { get; set; } = Application.Quit;
 
     /// <summary>
-    /// Asks the level store to count the local saves again and calls back when the count is known; tests put a
-    /// slower one in its place.
+    /// Asks the level store (through the current world's session) to count the local saves again and calls back when
+    /// the count is known; tests put a slower one in its place.
     /// </summary>
-    public Action<Action> RecountLocalSaves { get; set; } = static done => Lobby.QuickSaver.RecountLocalSaves(done);
+    public Action<Action> RecountLocalSaves { get; set; } = static done => Game.Core.GameNotices.Session.RecountLocalSaves(done);
 
     /// <summary>The events sent in this world, oldest first (the last <see cref="KeptEvents"/>), members as JSON.</summary>
     public IReadOnlyList<(string Name, string Parameters)> Events => _events;

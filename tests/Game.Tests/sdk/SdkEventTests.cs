@@ -27,6 +27,8 @@ public sealed class SdkEventTests : IDisposable
     public SdkEventTests()
     {
         _world.MakeCurrent();
+        // The workshop event asks the world's session for the level store's count of the local saves.
+        Game.Framework.GameComposition.AddNotices(_world);
         var client = new PyxoSDKClientDesktop(() => new PublisherDesktopOptions
         {
             BackendAddress = _service.BaseAddress,
