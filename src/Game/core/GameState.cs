@@ -121,7 +121,7 @@ public partial class GameState : Behaviour
     public int LastLobbyScore;
 
     /// <summary>Which built level (snapshot) is being played.</summary>
-    public LevelSelectController.PlayedSnapshotInfo? currentSnapshotInfo;
+    public PlayedSnapshotInfo? currentSnapshotInfo;
 
     /// <summary>The scene name of the level last entered from the treehouse.</summary>
     public string lastLevelPlayed = "";

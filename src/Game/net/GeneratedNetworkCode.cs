@@ -1,4 +1,5 @@
 using Engine.Networking;
+using Game.Core;
 using Game.Lobby;
 using Game.Hud;
 
@@ -11,10 +12,10 @@ namespace Game.Net;
 public static class GeneratedNetworkCode
 {
     /// <summary>Writes the record; an absent one goes out as a record of defaults.</summary>
-    public static void WritePlayedSnapshotInfo(NetworkWriter writer, LevelSelectController.PlayedSnapshotInfo? info)
+    public static void WritePlayedSnapshotInfo(NetworkWriter writer, PlayedSnapshotInfo? info)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        info ??= new LevelSelectController.PlayedSnapshotInfo();
+        info ??= new PlayedSnapshotInfo();
         writer.WriteInt32((int)info.nextLevel);
         writer.WriteString(info.snapshotName);
         writer.WriteString(info.snapshotCode);
@@ -25,10 +26,10 @@ public static class GeneratedNetworkCode
         writer.WriteString(info.authorDisplayName);
     }
 
-    public static LevelSelectController.PlayedSnapshotInfo ReadPlayedSnapshotInfo(NetworkReader reader)
+    public static PlayedSnapshotInfo ReadPlayedSnapshotInfo(NetworkReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        return new LevelSelectController.PlayedSnapshotInfo
+        return new PlayedSnapshotInfo
         {
             nextLevel = (Game.Core.GameState.LevelName)reader.ReadInt32(),
             snapshotName = reader.ReadString(),

@@ -8,7 +8,7 @@ namespace Game.Net;
 public sealed class MsgPrepareToReloadScene : MessageBase
 {
     public GameState.GameMode reloadToMode;
-    public LevelSelectController.PlayedSnapshotInfo? snapshotInfo;
+    public PlayedSnapshotInfo? snapshotInfo;
 
     public override void Serialize(NetworkWriter writer)
     {

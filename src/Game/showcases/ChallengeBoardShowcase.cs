@@ -63,7 +63,7 @@ public class ChallengeBoardShowcase : Behaviour
         }.ToJsonString();
         BillboardManager.Of(GameObject.World).StandIn = route =>
             route.StartsWith("Velk_Lb_Get", StringComparison.Ordinal) ? boards : """{"code":0,"Suc":true}""";
-        GameState.GetInstance().currentSnapshotInfo = new Lobby.LevelSelectController.PlayedSnapshotInfo
+        GameState.GetInstance().currentSnapshotInfo = new PlayedSnapshotInfo
         {
             snapshotName = "Windmill Dash", snapshotCode = LevelCode, authorDisplayName = "Juniper",
         };

@@ -49,7 +49,7 @@ public class HudShowcase : Behaviour
 
         if (keyboard.GetKeyDown(KeyCode.L) && LoadingInterstitialSplash.Instance is { } loading)
         {
-            GameState.GetInstance().currentSnapshotInfo = new LevelSelectController.PlayedSnapshotInfo
+            GameState.GetInstance().currentSnapshotInfo = new PlayedSnapshotInfo
             {
                 nextLevel = (int)GameState.LevelName.FARM, snapshotName = levelName, snapshotCode = levelCode,
                 authorDisplayName = authorName, authorID = "showcase-author",

@@ -92,7 +92,7 @@ public class SaveShowcase : Behaviour
                 var profile = StatTracker.Instance.GetSaveFileDataForMainUser();
                 profile.AssociateLocalSnapshotCode(LevelName, LevelCode);
                 profile.RemoveFavoriteSnapshotCode(LevelName, LevelCode);
-                GameState.GetInstance().currentSnapshotInfo = new LevelSelectController.PlayedSnapshotInfo
+                GameState.GetInstance().currentSnapshotInfo = new PlayedSnapshotInfo
                 {
                     snapshotName = LevelName, snapshotCode = LevelCode, authorID = "gs-mia", authorDisplayName = "Mia",
                 };

@@ -159,7 +159,7 @@ public sealed class UgcSdkOverLoopbackTests
 
         BackendEndpoint.Of(world).Tell(f.BaseAddress);
         UgcSDK.Init();
-        GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo
+        GameState.GetInstance().currentSnapshotInfo = new Game.Core.PlayedSnapshotInfo
         {
             snapshotCode = id,
             snapshotName = "Board Level",

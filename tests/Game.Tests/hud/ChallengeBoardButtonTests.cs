@@ -23,7 +23,7 @@ public sealed class ChallengeBoardButtonTests : IDisposable
         _world = new World();
         _world.MakeCurrent();
         LocalLevelContent.Current = _content;
-        GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "LVL-1", snapshotName = "Hills" };
+        GameState.GetInstance().currentSnapshotInfo = new Game.Core.PlayedSnapshotInfo { snapshotCode = "LVL-1", snapshotName = "Hills" };
     }
 
     public void Dispose()
@@ -54,11 +54,11 @@ public sealed class ChallengeBoardButtonTests : IDisposable
         Assert.False(copy.GameObject.ActiveSelf);
 
         board.CopyCode = copy;
-        board.SetLevelInfo(new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "LVL-1", snapshotName = "Hills" });
+        board.SetLevelInfo(new Game.Core.PlayedSnapshotInfo { snapshotCode = "LVL-1", snapshotName = "Hills" });
         Assert.True(copy.GameObject.ActiveSelf);
         Assert.Equal("LVL-1", copy.buttonText.Value);
 
-        board.SetLevelInfo(new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotName = "Farm" });
+        board.SetLevelInfo(new Game.Core.PlayedSnapshotInfo { snapshotName = "Farm" });
         Assert.False(copy.GameObject.ActiveSelf);
     }
 
@@ -210,7 +210,7 @@ public sealed class ChallengeBoardButtonTests : IDisposable
     [Fact]
     public void A_level_without_a_code_hides_rating_report_and_favourite()
     {
-        GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo();
+        GameState.GetInstance().currentSnapshotInfo = new Game.Core.PlayedSnapshotInfo();
         var (board, star) = Make<FavouriteButton>();
         board.Favourite = star;
         board.VoteContainer = new GameObject("Vote");

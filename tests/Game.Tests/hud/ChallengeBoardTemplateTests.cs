@@ -272,7 +272,7 @@ public sealed class ChallengeBoardTemplateTests : IDisposable
         var texts = _world.AddModule(Engine.Localization.Localizer.Load(_world.Assets));
         texts.SetLanguage("en");
         var board = Board();
-        board.SetLevelInfo(new Game.Lobby.LevelSelectController.PlayedSnapshotInfo
+        board.SetLevelInfo(new Game.Core.PlayedSnapshotInfo
         {
             nextLevel = GameState.LevelName.WINDMILL, snapshotName = savedName,
         });

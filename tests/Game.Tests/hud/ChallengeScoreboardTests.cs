@@ -403,7 +403,7 @@ public sealed class ChallengeScoreboardTests : IDisposable
         using var functions = Functions(request => new(200, request.Target.StartsWith("/func/Velk_Lb_Get", StringComparison.Ordinal)
             ? """{"code":0,"Suc":true,"LbTime":{"id1_Fast":"9000","me_Me":"12345"},"MyTime":"2,12345","LbPoint":{},"MyPoint":"-1,0"}"""
             : """{"code":0,"Suc":true}"""));
-        GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
+        GameState.GetInstance().currentSnapshotInfo = new Game.Core.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
         var board = MakeBoard(total);
         var local = new GameObject("Local").AddComponent<Game.Net.LobbyPlayer>();
         local.networkNumber = 1;
@@ -429,7 +429,7 @@ public sealed class ChallengeScoreboardTests : IDisposable
     public void A_failed_upload_still_fetches_and_a_failed_fetch_shows_the_error(int status, string body)
     {
         using var functions = Functions(_ => new(status, body));
-        GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
+        GameState.GetInstance().currentSnapshotInfo = new Game.Core.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
         var board = MakeBoard();
         var local = new GameObject("Local").AddComponent<Game.Net.LobbyPlayer>();
         local.networkNumber = 1;
@@ -452,7 +452,7 @@ public sealed class ChallengeScoreboardTests : IDisposable
             ? "{\"code\":0,\"Suc\":true,\"LbTime\":{" + stored + "},\"MyTime\":\"1,12345\",\"LbPoint\":{},\"MyPoint\":\"-1,0\"}"
             : """{"code":0,"Suc":true}"""));
         int Reads() => functions.Requests.Count(r => r.Target.StartsWith("/func/Velk_Lb_Get", StringComparison.Ordinal));
-        GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
+        GameState.GetInstance().currentSnapshotInfo = new Game.Core.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
         var board = MakeBoard();
         var local = new GameObject("Local").AddComponent<Game.Net.LobbyPlayer>();
         local.networkNumber = 1;
@@ -532,7 +532,7 @@ public sealed class ChallengeScoreboardTests : IDisposable
             GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
             GameEntry.ManagerCenter.RegisterManager(new Game.Data.LoginManager { UserID = host.PersonaId, hasLogined = true, userPersona = new Game.Backend.Passport.Persona { personaID = host.PersonaId } });
             Game.Sdk.SDKRuntimeData.UserNick = "Maple";
-            GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
+            GameState.GetInstance().currentSnapshotInfo = new Game.Core.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
             var board = MakeBoard();
             var local = new GameObject("Local").AddComponent<Game.Net.LobbyPlayer>();
             local.networkNumber = 1;

@@ -88,7 +88,7 @@ public sealed class LoadingScreenTests : IDisposable
     public void The_level_information_shows_before_a_snapshot_level(string snapshot, string code, string author,
         string name, string? codeLabel, bool tagShown)
     {
-        GameState.GetInstance().currentSnapshotInfo = new LevelSelectController.PlayedSnapshotInfo
+        GameState.GetInstance().currentSnapshotInfo = new PlayedSnapshotInfo
         {
             nextLevel = (int)GameState.LevelName.FARM, snapshotName = snapshot, snapshotCode = code,
             authorDisplayName = author, authorID = snapshot.Length > 0 ? "gs-1" : "",

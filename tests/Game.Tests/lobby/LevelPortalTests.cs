@@ -357,7 +357,7 @@ public sealed class LevelPortalTests
             farm.EnterStep(body);
             Assert.False(Game.Ui.UIComponent.GetWindowVisible(window));
             w.Controller.levelChosen = false;
-            w.Controller.ReceivedNextLevel = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { nextLevel = LevelName.FARM };
+            w.Controller.ReceivedNextLevel = new Game.Core.PlayedSnapshotInfo { nextLevel = LevelName.FARM };
             farm.StayStep(body);
             Assert.False(Game.Ui.UIComponent.GetWindowVisible(window));
 

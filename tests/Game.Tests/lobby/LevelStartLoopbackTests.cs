@@ -169,7 +169,7 @@ public sealed class LevelStartLoopbackTests : IDisposable
         DataPaths.Configure(data);
         QuickSaver.CheckSaveFolders();
         _net.Host.World.AddModule(new Engine.Rendering.RenderingModule(new Engine.Rendering.NullRenderBackend(new Vector2(1280, 720))));
-        GameState.GetInstance().currentSnapshotInfo = new LevelSelectController.PlayedSnapshotInfo { snapshotName = "Play.001" };
+        GameState.GetInstance().currentSnapshotInfo = new PlayedSnapshotInfo { snapshotName = "Play.001" };
         try
         {
             using var log = new LogCapture();

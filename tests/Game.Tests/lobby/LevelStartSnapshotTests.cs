@@ -55,7 +55,7 @@ public sealed class LevelStartSnapshotTests : IDisposable
     public void Without_a_queued_snapshot_the_level_starts_at_once_and_makes_no_thumbnail()
     {
         var started = 0;
-        GameState.GetInstance().currentSnapshotInfo = new LevelSelectController.PlayedSnapshotInfo { snapshotName = "Farm.001" };
+        GameState.GetInstance().currentSnapshotInfo = new PlayedSnapshotInfo { snapshotName = "Farm.001" };
         _f.Saver.OnSetupStartLevel(() => started++);
         Assert.Equal(1, started);
         Assert.Equal(2, _f.Saver.initialLevelPlaceables.Count);
@@ -69,7 +69,7 @@ public sealed class LevelStartSnapshotTests : IDisposable
         _f.World.AddModule(new Engine.Rendering.RenderingModule(new Engine.Rendering.NullRenderBackend(new Vector2(1280, 720))));
         var xml = "<scene levelSceneName=\"Farm\"><block sceneID=\"0\" blockID=\"0\" pX=\"-8\" pY=\"1\" placeableID=\"7\" /></scene>";
         QuickSaver.levelPortalXml = xml;
-        GameState.GetInstance().currentSnapshotInfo = new LevelSelectController.PlayedSnapshotInfo { snapshotName = "Farm.001.v" };
+        GameState.GetInstance().currentSnapshotInfo = new PlayedSnapshotInfo { snapshotName = "Farm.001.v" };
         var started = 0;
         _f.Saver.OnSetupStartLevel(() => started++);
 

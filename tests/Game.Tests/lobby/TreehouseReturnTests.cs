@@ -42,7 +42,7 @@ public sealed class TreehouseReturnTests : IDisposable
         string? snapshot, string lastLevel, Status status, bool underground)
     {
         var state = GameState.GetInstance();
-        state.currentSnapshotInfo = snapshot is null ? null : new LevelSelectController.PlayedSnapshotInfo { snapshotName = snapshot };
+        state.currentSnapshotInfo = snapshot is null ? null : new PlayedSnapshotInfo { snapshotName = snapshot };
         state.lastLevelPlayed = lastLevel;
         var lobby = new GameObject("Lobby").AddComponent<LobbyManager>();
         LobbyManager.instance = lobby;

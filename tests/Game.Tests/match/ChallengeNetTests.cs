@@ -28,7 +28,7 @@ public sealed class ChallengeNetTests : IDisposable
         _net.OnEveryMachine(rules =>
         {
             rules.gameMode = GameState.GameMode.CHALLENGE;
-            GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "FARM-1" };
+            GameState.GetInstance().currentSnapshotInfo = new Game.Core.PlayedSnapshotInfo { snapshotCode = "FARM-1" };
         });
         MatchStartNet.Pick(_net, 1, Animals.HOST_USE, _net.Host);
         MatchStartNet.Pick(_net, _a.LocalNumber, Animals.RACCOON, _a);
@@ -263,7 +263,7 @@ public sealed class ChallengeOnDedicatedServerNetTests : IDisposable
                 }
 
                 _net.OnEveryMachine(_ => GameState.GetInstance().currentSnapshotInfo =
-                    new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "FARM-1" });
+                    new Game.Core.PlayedSnapshotInfo { snapshotCode = "FARM-1" });
             });
 
             // Each runner reads once after its own upload and once more on the other's news; the server's board reads

@@ -84,7 +84,7 @@ public sealed class MatchEventTests : IDisposable
         var mine = _match.Queue(1, 1);
         var theirs = _match.Queue(2, 2, local: false);
         mine.SceneInitDone = theirs.SceneInitDone = true;
-        var snapshot = new global::Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = "ABC" };
+        var snapshot = new global::Game.Core.PlayedSnapshotInfo { snapshotCode = "ABC" };
         Message(NetMsgTypes.PrepareToReloadScene, new MsgPrepareToReloadScene { reloadToMode = GameState.GameMode.CREATIVE, snapshotInfo = snapshot });
         Assert.Equal(GameState.GameMode.CREATIVE, _match.Settings.gameMode);
         Assert.Same(snapshot, GameState.GetInstance().currentSnapshotInfo);

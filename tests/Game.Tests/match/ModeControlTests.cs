@@ -199,7 +199,7 @@ public sealed class ModeControlTests : IDisposable
     [InlineData("ABCD", false, 2, 1, new[] { "attempt" })]
     public void A_retry_records_the_attempts_online_by_the_run_and_offline_as_one_failure(string code, bool online, int win, int die, string[] calls)
     {
-        GameState.GetInstance().currentSnapshotInfo = new Game.Lobby.LevelSelectController.PlayedSnapshotInfo { snapshotCode = code };
+        GameState.GetInstance().currentSnapshotInfo = new Game.Core.PlayedSnapshotInfo { snapshotCode = code };
         var lobby = new GameObject("Lobby").AddComponent<LobbyManager>();
         lobby.isInOnlineGame = online;
         var control = Control<ChallengeControl>();

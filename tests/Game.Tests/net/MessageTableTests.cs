@@ -58,9 +58,9 @@ public class MessageTableTests
         {
             var expected = field.GetValue(message);
             var actual = field.GetValue(read);
-            if (expected is LevelSelectController.PlayedSnapshotInfo info)
+            if (expected is PlayedSnapshotInfo info)
             {
-                var back = (LevelSelectController.PlayedSnapshotInfo)actual!;
+                var back = (PlayedSnapshotInfo)actual!;
                 Assert.Equal((info.nextLevel, info.snapshotName, info.snapshotCode, info.snapshotType, info.authorID,
                     info.authorPlatform, info.authorPlatformID, info.authorDisplayName), (back.nextLevel, back.snapshotName,
                     back.snapshotCode, back.snapshotType, back.authorID, back.authorPlatform, back.authorPlatformID,
@@ -191,7 +191,7 @@ public class MessageTableTests
             _ when type == typeof(Engine.Core.Color) => new Engine.Core.Color(0.1f, 0.2f, 0.3f, 0.4f),
             _ when type == typeof(NetworkInstanceId) => new NetworkInstanceId((uint)(300 + seed)),
             _ when type == typeof(int[]) => new[] { seed, -1, 250 },
-            _ when type == typeof(LevelSelectController.PlayedSnapshotInfo) => new LevelSelectController.PlayedSnapshotInfo
+            _ when type == typeof(PlayedSnapshotInfo) => new PlayedSnapshotInfo
             {
                 nextLevel = Game.Core.GameState.LevelName.WATERFALL, snapshotName = "n", snapshotCode = "c", snapshotType = 2, authorID = "a", authorPlatform = 5,
                 authorPlatformID = "p", authorDisplayName = "显示",

@@ -60,7 +60,7 @@ public sealed class LoadedLevelScreenTests : IDisposable
 
     private TabletLoadedLevelScreen Build(string name, string code, int type = 0)
     {
-        GameState.GetInstance().currentSnapshotInfo = new LevelSelectController.PlayedSnapshotInfo
+        GameState.GetInstance().currentSnapshotInfo = new PlayedSnapshotInfo
         {
             snapshotName = name, snapshotCode = code, snapshotType = type,
         };

@@ -234,7 +234,7 @@ public sealed class OnlinePlayersScreenTests : IDisposable
             global::Game.Hud.ChatDisplay.LogChat("Kai", "line " + i);
         }
 
-        GameState.GetInstance().currentSnapshotInfo = new LevelSelectController.PlayedSnapshotInfo { snapshotCode = "LVL-123" };
+        GameState.GetInstance().currentSnapshotInfo = new PlayedSnapshotInfo { snapshotCode = "LVL-123" };
         RoomManager.Current.m_CurRoomData = new RoomData { RoomUuid = "ROOM", RoomPassword = "s3cret-pass" };
         using var log = new LogCapture();
         Row(screen, 2).OnClickReport(cursor);

@@ -27,7 +27,7 @@ public partial class ChallengeScoreboard
     public GameObject? ReportContainer;
 
     /// <summary>The played level: its title, its report code and its author's tag.</summary>
-    public void SetLevelInfo(Lobby.LevelSelectController.PlayedSnapshotInfo? info)
+    public void SetLevelInfo(PlayedSnapshotInfo? info)
     {
         levelInfo = info;
         if (info is null)

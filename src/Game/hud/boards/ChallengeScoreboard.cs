@@ -137,7 +137,7 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
     public bool Paused;
     public bool isHasCode;
     public NewRecordType TriggerNewRecordAnimation;
-    public Lobby.LevelSelectController.PlayedSnapshotInfo? levelInfo;
+    public PlayedSnapshotInfo? levelInfo;
 
     private bool _started;
 

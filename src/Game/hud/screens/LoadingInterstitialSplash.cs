@@ -84,7 +84,7 @@ public class LoadingInterstitialSplash : CanvasSplash
         base.FadeIn();
         if (showLevelInfoNextLoad)
         {
-            ShowLevelInfo(GameState.GetInstance().currentSnapshotInfo ?? new LevelSelectController.PlayedSnapshotInfo());
+            ShowLevelInfo(GameState.GetInstance().currentSnapshotInfo ?? new PlayedSnapshotInfo());
             showLevelInfoNextLoad = false;
         }
         else
@@ -246,7 +246,7 @@ public class LoadingInterstitialSplash : CanvasSplash
         }
     }
 
-    private void ShowLevelInfo(LevelSelectController.PlayedSnapshotInfo info)
+    private void ShowLevelInfo(PlayedSnapshotInfo info)
     {
         if (string.IsNullOrEmpty(info.snapshotName))
         {

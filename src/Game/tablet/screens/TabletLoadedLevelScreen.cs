@@ -65,7 +65,7 @@ public class TabletLoadedLevelScreen : TabletScreen, IChallengeShareTarget
 
     public bool CurrentlyInSnapshot => currentlyInSnapshot;
 
-    private static LevelSelectController.PlayedSnapshotInfo? Info => GameState.GetInstance().currentSnapshotInfo;
+    private static PlayedSnapshotInfo? Info => GameState.GetInstance().currentSnapshotInfo;
 
     private static SaveFileData Profile => StatTracker.Instance.GetSaveFileDataForMainUser();
 
@@ -100,7 +100,7 @@ public class TabletLoadedLevelScreen : TabletScreen, IChallengeShareTarget
             return;
         }
 
-        var info = Info ?? new LevelSelectController.PlayedSnapshotInfo();
+        var info = Info ?? new PlayedSnapshotInfo();
         if (string.IsNullOrEmpty(info.authorID))
         {
             TabletSaveAndShareScreen.SetShown(authorNametag, false);
@@ -220,7 +220,7 @@ public class TabletLoadedLevelScreen : TabletScreen, IChallengeShareTarget
         s_loadLog.Error("levelFullnessLimit" + limit.ToString(CultureInfo.InvariantCulture));
 
         QuickSaver.CheckSaveFolders();
-        var info = Info ?? new LevelSelectController.PlayedSnapshotInfo();
+        var info = Info ?? new PlayedSnapshotInfo();
         var fileName = QuickSaver.SanitizePath(info.snapshotName, "_")
                        + QuickSaver.GetLocalSaveSuffixForLevelType((FeaturedQuickFilter.LevelTypes)info.snapshotType)
                        + QuickSaver.SnapshotExtension;

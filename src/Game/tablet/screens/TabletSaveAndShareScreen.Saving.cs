@@ -196,7 +196,7 @@ public partial class TabletSaveAndShareScreen
         bool omitModifiers = Settings.gameMode == GameState.GameMode.FREEPLAY && !saveModifiers;
         QuickSaver.levelPortalXml = saver.GetCurrentXmlSnapshot(omitModifiers).OuterXml;
         var state = GameState.GetInstance();
-        var info = state.currentSnapshotInfo ??= new LevelSelectController.PlayedSnapshotInfo();
+        var info = state.currentSnapshotInfo ??= new PlayedSnapshotInfo();
         info.snapshotName = lastUploadedSnapshotName ?? "";
         info.snapshotType = (int)((levelTypeToggleGroup?.selectedIndex ?? -1) switch
         {
@@ -239,7 +239,7 @@ public static class SnapshotReload
     /// Resumable, on the host: every client is told to get ready; once the loading screen covers the game, the
     /// masks are released, piece numbering starts over and the scene reloads in <paramref name="mode"/>.
     /// </summary>
-    public static IEnumerator FadeAndReload(GameState.GameMode mode, LevelSelectController.PlayedSnapshotInfo? info)
+    public static IEnumerator FadeAndReload(GameState.GameMode mode, PlayedSnapshotInfo? info)
     {
         var masks = ButtonMasks.Current;
         masks.MaskAll = true;
