@@ -27,8 +27,6 @@ public class GameFolderDirectionTests
         ["Game.Pieces.Placeable"] = "rules, presets and piece events name the pieces",
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
         ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
-        ["Game.Lobby.LevelSelectController"] = "the main menu forgets the last lobby's rules copy; the keyboard handover "
-            + "asks whether the treehouse runs",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         ["Game.Rooms.RoomData"] = "the own presence carries the current room's id and code",
         ["Game.Rooms.RoomManager"] = "the own presence reads the current room",

@@ -16,6 +16,9 @@ public interface IGameSession
     /// <summary>The lobby shows the treehouse's level select.</summary>
     bool IsInTreehouse { get; }
 
+    /// <summary>The treehouse's level select lives in this world, whether or not a lobby took it yet.</summary>
+    bool HasLevelSelect => false;
+
     /// <summary>A lobby session exists (local or online).</summary>
     bool HasLobby { get; }
 

@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.UI;
 using GameEvent;
 using Game.Input;
-using Game.Lobby;
 using Game.Players;
 using Key = Game.Input.InputEvent.InputKey;
 
@@ -250,7 +249,6 @@ public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
         state.lastLevelPlayed = "";
         state.guaranteedUnlocks.Clear();
         GameSettings.GetInstance().ResetModsToDefaults();
-        LevelSelectController.ClearLastLobbyRulesetCopy();
         if (state.mobilePhoneController is { } mobile)
         {
             mobile.mainMenuBegin = true;

@@ -147,6 +147,7 @@ public static class GameComposition
         notices.MainMenuStarted += () => LobbyManagerManager.OnMainMenuActive(world);
         notices.MainMenuStarted += () => NetworkMenuState.Of(world).BackToMain();
         notices.MainMenuStarted += () => SaveSystemProtector.Of(world).Close();
+        notices.MainMenuStarted += () => LobbyCarryOver.Of(world).LastLobbyRulesetCopy = null;
         notices.ControllerJoined += _ => ButtonMasks.Of(world).Reset();
         notices.MainMenuShown += () => RoomManager.Of(world).IsJoining = false;
         notices.MainMenuUpdating += () => LobbyManagerManager.OnMainMenuUpdate(world);

@@ -22,6 +22,8 @@ internal sealed class LobbySession(World world) : IGameSession
 
     public bool IsInTreehouse => Lobby?.CurrentLevelSelectController is not null;
 
+    public bool HasLevelSelect => Game.Lobby.LevelSelectController.In(world) is { IsDestroyed: false };
+
     public bool HasLobby => Lobby is not null;
 
     public bool IsInMatch => Lobby?.CurrentGameController is not null;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Game.Core;
-using Game.Lobby;
 using Game.Players;
 
 namespace Game.Input;
@@ -27,7 +26,7 @@ public sealed class KeyboardHandover : Behaviour
         }
 
         SyncKeyboardHalves(state);
-        bool treehouse = LevelSelectController.For(this) is { IsDestroyed: false };
+        bool treehouse = GameNotices.SessionFor(this).HasLevelSelect;
         bool mouseUsed = treehouse && MouseUsed(input);
         var seats = PlayerManager.GetInstance();
         var current = seats.GetPlayer(1)?.UseController;

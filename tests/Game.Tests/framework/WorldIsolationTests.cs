@@ -371,10 +371,18 @@ public sealed class WorldIsolationTests
         client.MakeCurrent();
         Assert.Equal((null, false), (Game.Lobby.LevelSelectController.lastInstance, PickableNetworkButton.uiLockedForJoin));
 
-        // The client's main menu starting, while the server is current, closes the client's window and menu alone.
+        // The client's main menu starting, while the server is current, closes the client's window and menu alone,
+        // and forgets the client's last lobby rules copy.
+        foreach (var world in new[] { server, client })
+        {
+            Game.Lobby.LobbyCarryOver.Of(world).LastLobbyRulesetCopy = new GameRulePreset();
+        }
+
         server.MakeCurrent();
         GameNotices.Of(client).RaiseMainMenuStarted();
         Assert.True(Game.Save.SaveSystemProtector.Protected);
+        Assert.Equal((true, false), (Game.Lobby.LobbyCarryOver.Of(server).LastLobbyRulesetCopy is not null,
+            Game.Lobby.LobbyCarryOver.Of(client).LastLobbyRulesetCopy is not null));
         Assert.Equal((PickableNetworkButton.NetworkPageStates.FindMatch, 3, treehouse),
             (PickableNetworkButton.networkMenuCurrentState, PickableNetworkButton.currentResultPage,
                 Game.Lobby.LevelSelectController.lastInstance));
