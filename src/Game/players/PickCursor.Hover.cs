@@ -141,9 +141,12 @@ public partial class PickCursor
     }
 
     // The tablet of the book's tablet page, while the book shows it.
-    protected Game.Tablet.Tablet? ShownTablet =>
+    protected ICursorTablet? ShownTablet =>
         InventoryBookMenu is { ScreenMode: true } book && book.TabletPage is not null
-        && ReferenceEquals(book.CurrentScreenpage, book.TabletPage) ? book.tablet : null;
+        && ReferenceEquals(book.CurrentScreenpage, book.TabletPage) ? TabletOf(book) : null;
+
+    // The tablet the book holds, as the cursor drives it.
+    private protected static ICursorTablet? TabletOf(InventoryBook book) => book.tablet;
 
     // With the camera mirrored on X the turns and the tablet's rotations swap sides.
     private static bool MirroredOnX => Game.Core.Modifiers.GetInstance().CameraFlippedOnX;
@@ -242,7 +245,7 @@ public partial class PickCursor
         }
 
         if (book.TabletPage is not null && ReferenceEquals(book.CurrentScreenpage, book.TabletPage)
-            && book.tablet is { } tablet && tablet.OnPressBack(this))
+            && TabletOf(book) is { } tablet && tablet.OnPressBack(this))
         {
             return;
         }

@@ -10,7 +10,6 @@ using Game.Input;
 using Game.Lobby;
 using GameEvent;
 using Animals = Game.Character.Character.Animals;
-using TabletDevice = Game.Tablet.Tablet;
 
 namespace Game.Players;
 
@@ -202,7 +201,7 @@ public partial class PickCursor : Cursor
         }
 
         base.OnAccept();
-        if (TabletDevice.PropagateClick(this))
+        if (WorldSingletons.Of(GameObject.World).Get<ICursorTablet>()?.OnClick(this) == true)
         {
             ClickBlank();
             return;

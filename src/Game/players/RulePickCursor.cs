@@ -123,7 +123,7 @@ public partial class RulePickCursor : PickCursor
                 return;
             }
 
-            if (ReferenceEquals(screen, book.TabletPage) && book.tablet is { } tablet && tablet.OnPressBack(this))
+            if (ReferenceEquals(screen, book.TabletPage) && TabletOf(book) is { } tablet && tablet.OnPressBack(this))
             {
                 return;
             }

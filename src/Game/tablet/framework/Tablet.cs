@@ -15,7 +15,7 @@ namespace Game.Tablet;
 /// and the preset overlay, turns the book's pick cursors into hover and click calls on the widgets under them,
 /// runs the back and rotate navigation the cursors forward to it and collects their scroll input.
 /// </summary>
-public partial class Tablet : Behaviour
+public partial class Tablet : Behaviour, ICursorTablet
 {
     public const string MainMenuScene = "MainMenu";
 
@@ -249,13 +249,20 @@ public partial class Tablet : Behaviour
     /// <summary>Opens the lobby rule book at its rules page, through the treehouse's level select.</summary>
     public void OpenLegacyRuleScreen(PickCursor? cursor) => Lobby.LevelSelectController.For(this)?.OpenLegacyRulebook(true);
 
-    protected override void Awake() => WorldSingletons.Of(GameObject.World).Set<Tablet>(this);
+    protected override void Awake()
+    {
+        var singletons = WorldSingletons.Of(GameObject.World);
+        singletons.Set<Tablet>(this);
+        singletons.Set<ICursorTablet>(this);
+    }
 
     protected override void OnDestroy()
     {
         if (!GameObject.World.IsDisposed)
         {
-            WorldSingletons.Of(GameObject.World).Release<Tablet>(this);
+            var singletons = WorldSingletons.Of(GameObject.World);
+            singletons.Release<Tablet>(this);
+            singletons.Release<ICursorTablet>(this);
         }
     }
 
