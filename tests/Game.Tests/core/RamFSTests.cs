@@ -22,7 +22,7 @@ public sealed class RamFSTests : IDisposable
 
     public RamFSTests()
     {
-        DataPaths.Configure(_data);
+        DataPaths.Configure(_world, _data);
         RamFS.UseIn(_world);
     }
 

@@ -26,7 +26,7 @@ public sealed class RulesetFilesTests : IDisposable
     {
         global::Game.Framework.GameComposition.AddNotices(_f.World);
         ToastLines.Make();
-        DataPaths.Configure(_dataFolder);
+        DataPaths.Configure(_f.World, _dataFolder);
         _folder = RulesetFiles.RuleSavesFolder;
         _worker = WorkerThreadManager.Instance;
         _worker.Initialize();

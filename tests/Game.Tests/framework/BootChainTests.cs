@@ -38,10 +38,10 @@ public sealed partial class BootChainTests : IDisposable
     public BootChainTests()
     {
         FlowStatics.Reset();
-        DataPaths.Configure(_data);
         StatTracker.Instance.PersistentDataPath = () => _data;
         StatTracker.Instance.OldDataPath = () => _data;
         _world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()));
+        DataPaths.Configure(_world, _data);
         _world.Scenes.LoadScene("Init");
     }
 

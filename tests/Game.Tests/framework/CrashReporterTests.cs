@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Storage;
 using Game.Framework;
 using Game.Tests.Core;
@@ -10,10 +11,15 @@ namespace Game.Tests.Framework;
 public sealed class CrashReporterTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("crash-data-").FullName;
+    private readonly World _world = new();
 
-    public CrashReporterTests() => DataPaths.Configure(_data);
+    public CrashReporterTests() => DataPaths.Configure(_world, _data);
 
-    public void Dispose() => Directory.Delete(_data, true);
+    public void Dispose()
+    {
+        _world.Dispose();
+        Directory.Delete(_data, true);
+    }
 
     [Fact]
     public void A_crash_goes_to_the_log_and_to_its_own_file_in_the_data_folder()

@@ -26,7 +26,7 @@ public sealed class MainMenuAnnouncementTests : IDisposable
 
     public MainMenuAnnouncementTests()
     {
-        DataPaths.Configure(_data);
+        DataPaths.Configure(_t.World, _data);
         WorkerThreadManager.Instance.Initialize();
         PlayerManager.GetInstance().SetFirstLogin();
         ControllerMonitor.Instance.mainController = new ControllerMonitor.JoinedControllerEntry();

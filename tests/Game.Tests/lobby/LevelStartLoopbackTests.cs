@@ -166,7 +166,7 @@ public sealed class LevelStartLoopbackTests : IDisposable
     {
         // The host here draws through the null renderer, which would make a flat picture of the clear colour.
         var data = Directory.CreateTempSubdirectory("server-thumbnails").FullName;
-        DataPaths.Configure(data);
+        _net.PrepareEveryWorld(world => DataPaths.Configure(world, data));
         QuickSaver.CheckSaveFolders();
         _net.Host.World.AddModule(new Engine.Rendering.RenderingModule(new Engine.Rendering.NullRenderBackend(new Vector2(1280, 720))));
         GameState.GetInstance().currentSnapshotInfo = new LevelSelectController.PlayedSnapshotInfo { snapshotName = "Play.001" };

@@ -33,7 +33,7 @@ public sealed class PresetOverlayTests : IDisposable
     {
         _w = new ModalTestWorld();
         _words = WordFunctionStandIn.Install(_w.World);
-        DataPaths.Configure(_data);
+        DataPaths.Configure(_w.World, _data);
         ToastLines.Make();
         LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => _toasts.Add(t.Message));
         var s = _w.Settings;

@@ -125,7 +125,7 @@ public sealed class CoverDownloadTests : IDisposable
     {
         using var world = new LevelWorld();
         var folder = Directory.CreateTempSubdirectory("covers").FullName;
-        DataPaths.Configure(folder);
+        DataPaths.Configure(world.World, folder);
         WorkerThreadManager.Instance.Initialize();
         HttpCoverDownloader.Current = Downloader(Origin);
         try

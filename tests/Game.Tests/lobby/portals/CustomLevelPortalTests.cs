@@ -22,7 +22,7 @@ public sealed class CustomLevelPortalTests : IDisposable
 
     public CustomLevelPortalTests()
     {
-        DataPaths.Configure(_folder);
+        DataPaths.Configure(_world.World, _folder);
         QuickSaver.CheckSaveFolders();
         LevelSelectController.lastInstance = null;
         LevelSelectController.snapshotPortalInfo = null;

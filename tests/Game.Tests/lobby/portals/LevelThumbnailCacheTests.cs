@@ -21,7 +21,7 @@ public sealed class LevelThumbnailCacheTests : IDisposable
 
     public LevelThumbnailCacheTests()
     {
-        DataPaths.Configure(_folder);
+        DataPaths.Configure(_world.World, _folder);
         QuickSaver.CheckSaveFolders();
         WorkerThreadManager.Instance.Initialize();
     }
